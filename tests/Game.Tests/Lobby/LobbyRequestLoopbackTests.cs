@@ -130,7 +130,6 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         { "asynchronous PvP", p => NPPGameAIPvpHistory.Request(null, p.Respond), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
         { "friends", p => NPPFriendDelete.Request(1, _ => p.Ok(), p.Fail), FirstError<Friends.ErrorCode>(), NetworkErrorTypeConverter.Convert((Friends.ErrorCode)FirstError<Friends.ErrorCode>()) },
         { "push alarm", p => NPPGamePushAlarm.Request(0, p.Ok, p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
-        { "language", p => NPPGameChangeLanguage.Request("en", _ => p.Ok(), p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
         { "chat", p => NPPChatClanSend.Request("x", _ => p.Ok(), p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
     };
 
@@ -143,6 +142,19 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         call(probe);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
         Assert.True(probe.Heard.Single() == expected + "/" + raw, area + ": " + probe.Heard.Single());
+    }
+
+    [Theory]
+    [InlineData(102000001)]
+    [InlineData(102000002)]
+    [InlineData(7)]
+    public void A_refused_language_change_is_a_plain_failure_whatever_the_server_said(int raw)
+    {
+        _Answer("{\"ErrorCode\":" + raw + "}");
+        var probe = new CallProbe();
+        NPPGameChangeLanguage.Request("en", _ => probe.Ok(), probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal("FAIL/-1", probe.Heard.Single());
     }
 
     private sealed class RewardPopups : Game.Contracts.IRewardPopups

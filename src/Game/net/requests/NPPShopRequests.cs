@@ -228,18 +228,23 @@ public static class NPPShopBuySkinItemV2
         {
             ShopIndex = shopIndex_, UseFamilyGoldCardFlag = familyCard, UseSkinCoinFlag = skinCoin, UseSuperSkinCoin = useSuperSkinCoin == -1 ? null : useSuperSkinCoin,
         };
-        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.SKIN_BUY);
+        // the skin this purchase is for: its answer reports it, and the spending is booked under it
+        int _skinRecordID = skinRecordID_;
         Send<Shop.SA_BuySkinItemV2, Shop.CQ_BuySkinItemV2>(URL, query, () => new(), answer =>
         {
             // the super-coin choice belongs to one purchase: any answer ends it
             if (answer != null) useSuperSkinCoin = -1;
             if (!Accept(answer, "NPPShopBuySkinItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail)) return;
+            // only a purchase that went through is booked: a refused one spent nothing
+            var analytics = Game.Services.AnalysisLogManager.instance;
+            string skinText = _skinRecordID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            analytics.CurrencySpentReady(Game.Services.MoneySpentType.SKIN_BUY, skinText);
             var money = localUser?.money;
             if (answer!.CurPrice != null) money?.ResetFromServer(answer.CurPrice, true);
             if (answer.FamilyCoin != null) money?.ResetFromServer(answer.FamilyCoin);
             if (answer.SkinCoin != null) money?.ResetFromServer(answer.SkinCoin);
-            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.SKIN_BUY);
-            onSuccess?.Invoke(skinRecordID_);
+            onSuccess?.Invoke(_skinRecordID);
+            analytics.CurrencySpentResult(Game.Services.MoneySpentType.SKIN_BUY, skinText);
             QuestManager.instance.questProgress.CollectQuest(QuestTaskType.BUY_SKIN);
         });
     }
@@ -249,16 +254,17 @@ public static class NPPShopBuySkinItemV2
 public static class NPPShopReadRotationShopInfo
 {
     public const string URL = "Shop/ReadRotationShopInfo";
-    private static int _inFlight;
+    private static bool _isRequesting;
 
-    public static bool isRequesting => _inFlight > 0;
+    /// <summary>A read was sent and its answer has not come back yet; the shop screen starts no second one meanwhile.</summary>
+    public static bool isRequesting => _isRequesting;
 
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        _inFlight++;
+        _isRequesting = true;
         Send<Shop.SA_ReadRotationShopInfo, Shop.CQ_ReadRotationShopInfo>(URL, new(), static () => new(), answer =>
         {
-            if (_inFlight > 0) _inFlight--;
+            _isRequesting = false;
             if (!Accept(answer, "NPPShopReadRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             ShopManager.instance.rotationShopMgr.ResetFromServer(answer);
             delegateOnSuccess_?.Invoke();
