@@ -157,6 +157,20 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         Assert.Equal("FAIL/-1", probe.Heard.Single());
     }
 
+    [Fact]
+    public void While_a_mail_list_is_on_its_way_a_second_ask_sends_nothing()
+    {
+        _Answer("{\"ErrorCode\":0,\"MailListInfo\":[]}");
+        var heard = new List<string>();
+        MailBoxManager.instance.RequestResetMailList(() => heard.Add("first"), null);
+        Assert.True(NPPMailBoxGetMailList.isRequesting);
+        MailBoxManager.instance.RequestResetMailList(() => heard.Add("second"), null);
+        VirtualFrames.RunUntil(() => heard.Count > 0);
+        Assert.Equal(["first"], heard);
+        Assert.Single(_server.Calls, c => c.Path == "/Mailbox/GetMailList");
+        Assert.False(NPPMailBoxGetMailList.isRequesting);
+    }
+
     private sealed class RewardPopups : Game.Contracts.IRewardPopups
     {
         public readonly List<(Game.User.Rewards.LevelReward? reward, long gold)> opened = new();
