@@ -171,6 +171,20 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         Assert.False(NPPMailBoxGetMailList.isRequesting);
     }
 
+    // the server's answer -> whether the rotation refresh is booked as spending
+    [Theory]
+    [InlineData("{\"ErrorCode\":0,\"CurPrice\":{\"FreeGem\":10}}", 1)]
+    [InlineData("{\"ErrorCode\":103000001}", 0)]
+    public void Only_a_rotation_refresh_that_went_through_is_booked_as_spending(string answer, int booked)
+    {
+        _Answer(answer);
+        using var capture = new Game.Tests.Services.AnalyticsCapture("currency_spent");
+        var probe = new CallProbe();
+        NPPShopRefreshRotationShopInfo.Request(probe.Ok, probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal(booked, capture.Values("currency_spent", "spend_event").Count);
+    }
+
     private sealed class RewardPopups : Game.Contracts.IRewardPopups
     {
         public readonly List<(Game.User.Rewards.LevelReward? reward, long gold)> opened = new();

@@ -56,13 +56,15 @@ internal static class ShopRequestFlow
         ShopManager.instance.lastBuyReward = reward;
     }
 
-    /// <summary>The same, and the bought box is presented (see <see cref="GachaRewardPresentation"/>).</summary>
-    public static void ApplyPriceAndReward(GameArea.Money? curPrice, GameArea.ItemReward? reward, ShopData? data)
+    /// <summary>
+    /// The price and the reward applied, the reward read first against the user model as it was before the answer;
+    /// the bought box is presented once the shop's own state is updated too (<see cref="GachaRewardPresentation"/>).
+    /// </summary>
+    public static Game.User.Rewards.LevelReward? TakePriceAndReward(GameArea.Money? curPrice, GameArea.ItemReward? reward)
     {
-        // the reward is read against the user model as it was before the answer
         var levelReward = GachaRewardPresentation.Build(reward);
         ApplyPriceAndReward(curPrice, reward);
-        GachaRewardPresentation.Present(levelReward, data);
+        return levelReward;
     }
 
     /// <summary>A limited-edition entry's counts start again after any successful buy of it.</summary>
@@ -91,11 +93,13 @@ public static class NPPShopBuyCommonItem
             {
                 if (!Accept(answer, "NPPShopBuyCommonItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(categoryType_, shopIndex_);
-                ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(categoryType_, shopIndex_));
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(categoryType_, shopIndex_);
+                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
                 ShopManager.instance.ResetFromServer(answer.CountLimitInfo);
                 ShopManager.instance.ResetFromServer(answer.ExtraInfo);
-                ShopRequestFlow.ResetLimited(ShopManager.instance.GetDataSearchByID(categoryType_, shopIndex_));
+                var bought = ShopManager.instance.GetDataSearchByID(categoryType_, shopIndex_);
+                GachaRewardPresentation.Present(reward, bought);
+                ShopRequestFlow.ResetLimited(bought);
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(categoryType_, shopIndex_);
                 delegateOnSuccess_?.Invoke();
             });
     }
@@ -120,9 +124,10 @@ public static class NPPShopBuyRotationItem
             {
                 if (!Accept(answer, "NPPShopBuyRotationItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.ROTATION, slotNo_);
-                ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(categoryType_, slotNo_));
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.ROTATION, slotNo_);
+                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
                 ShopManager.instance.rotationShopMgr.ResetFromServer(answer.RotationShopInfo);
+                GachaRewardPresentation.Present(reward, ShopManager.instance.GetDataSearchByID(categoryType_, slotNo_));
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.ROTATION, slotNo_);
                 delegateOnSuccess_?.Invoke();
             });
     }
@@ -145,10 +150,11 @@ public static class NPPShopBuySequenceItem
             static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
             {
                 if (!Accept(answer, "NPPShopBuySequenceItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(shopIndex_));
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.SEQUENCE, shopIndex_);
+                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
                 ShopManager.instance.ResetFromServer(answer.CountLimitInfo);
+                GachaRewardPresentation.Present(reward, ShopManager.instance.GetDataSearchByID(shopIndex_));
                 ShopRequestFlow.ResetLimited(data);
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.SEQUENCE, shopIndex_);
                 delegateOnSuccess_?.Invoke();
             });
     }
@@ -172,10 +178,12 @@ public static class NPPShopFreeShopBuyItem
             {
                 if (!Accept(answer, "NPPShopFreeShopBuyItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.FREE_SHOP, shopIndex_);
-                ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(shopIndex_));
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.FREE_SHOP, shopIndex_);
+                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
                 ShopManager.instance.freeShopMgr.ResetFromServer(answer.ExtraArrayInfo);
-                ShopRequestFlow.ResetLimited(ShopManager.instance.GetDataSearchByID(shopIndex_));
+                var bought = ShopManager.instance.GetDataSearchByID(shopIndex_);
+                GachaRewardPresentation.Present(reward, bought);
+                ShopRequestFlow.ResetLimited(bought);
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.FREE_SHOP, shopIndex_);
                 delegateOnSuccess_?.Invoke();
             });
     }
@@ -279,14 +287,16 @@ public static class NPPShopRefreshRotationShopInfo
 
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
         Send<Shop.SA_RefreshRotationItem, Shop.CQ_RefreshRotationItem>(URL, new(), static () => new(), answer =>
         {
             if (!Accept(answer, "NPPShopRefreshRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            // only a refresh that went through is booked: the balance before it, then the one after
+            var analytics = Game.Services.AnalysisLogManager.instance;
+            analytics.CurrencySpentReady(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
             localUser?.money?.ResetFromServer(answer!.CurPrice, true);
-            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
             ShopManager.instance.rotationShopMgr.ResetFromServer(answer);
             delegateOnSuccess_?.Invoke();
+            analytics.CurrencySpentResult(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
         });
     }
 }
