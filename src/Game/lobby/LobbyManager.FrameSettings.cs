@@ -86,9 +86,41 @@ public sealed partial class LobbyManager
             LogManager.LogError("LobbyManager::_MainRefreshDepth layerType is None");
             return;
         }
-        var screen = UIManager.Instance.GetUILayer(layerType_);
+        var ui = UIManager.Instance;
+        var screen = ui.GetUILayer(layerType_);
         if (screen == null) return;
-        UIManager.Instance.RefreshDepth(UILayerType.LOBBY_MAIN, screen.biggestDepth + 1);
+        int screenTop = screen.biggestDepth;
+        ui.RefreshDepth(UILayerType.LOBBY_MAIN, screenTop + 1);
+        _KeepOverFrame(ui, screenTop);
+    }
+
+    private static readonly List<UILayerAbstract> _overScreen = new();
+
+    /// <summary>
+    /// A layer that was over the screen stays over the frame: a popup the screen opened while it came in (a grade
+    /// change waiting for the real-time PvP screen) would otherwise lie under the frame, its backdrop drawn beneath
+    /// the top bar while it still takes the taps there. They keep their order among themselves.
+    /// </summary>
+    private void _KeepOverFrame(UIManager ui, int screenTop)
+    {
+        var frame = _mainLayer;
+        if (frame == null) return;
+        _overScreen.Clear();
+        ui.ForEachLayer(l =>
+        {
+            if (l != frame && l.IsActive() && l.GetDepth() > screenTop) _overScreen.Add(l);
+        });
+        _overScreen.Sort(static (a, b) => a.GetDepth().CompareTo(b.GetDepth()));
+        if (_overScreen.Count > 0 && _overScreen[0].GetDepth() <= frame.biggestDepth)
+        {
+            int next = frame.biggestDepth + 1;
+            foreach (var layer in _overScreen)
+            {
+                ui.RefreshDepth(layer.uiLayerType, next);
+                next = layer.biggestDepth + 1;
+            }
+        }
+        _overScreen.Clear();
     }
 
     public int GetMainLayerDepth() => _mainLayer?.biggestDepth ?? 0;

@@ -130,7 +130,6 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         { "asynchronous PvP", p => NPPGameAIPvpHistory.Request(null, p.Respond), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
         { "friends", p => NPPFriendDelete.Request(1, _ => p.Ok(), p.Fail), FirstError<Friends.ErrorCode>(), NetworkErrorTypeConverter.Convert((Friends.ErrorCode)FirstError<Friends.ErrorCode>()) },
         { "push alarm", p => NPPGamePushAlarm.Request(0, p.Ok, p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
-        { "language", p => NPPGameChangeLanguage.Request("en", _ => p.Ok(), p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
         { "chat", p => NPPChatClanSend.Request("x", _ => p.Ok(), p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
     };
 
@@ -143,6 +142,47 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         call(probe);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
         Assert.True(probe.Heard.Single() == expected + "/" + raw, area + ": " + probe.Heard.Single());
+    }
+
+    [Theory]
+    [InlineData(102000001)]
+    [InlineData(102000002)]
+    [InlineData(7)]
+    public void A_refused_language_change_is_a_plain_failure_whatever_the_server_said(int raw)
+    {
+        _Answer("{\"ErrorCode\":" + raw + "}");
+        var probe = new CallProbe();
+        NPPGameChangeLanguage.Request("en", _ => probe.Ok(), probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal("FAIL/-1", probe.Heard.Single());
+    }
+
+    [Fact]
+    public void While_a_mail_list_is_on_its_way_a_second_ask_sends_nothing()
+    {
+        _Answer("{\"ErrorCode\":0,\"MailListInfo\":[]}");
+        var heard = new List<string>();
+        MailBoxManager.instance.RequestResetMailList(() => heard.Add("first"), null);
+        Assert.True(NPPMailBoxGetMailList.isRequesting);
+        MailBoxManager.instance.RequestResetMailList(() => heard.Add("second"), null);
+        VirtualFrames.RunUntil(() => heard.Count > 0);
+        Assert.Equal(["first"], heard);
+        Assert.Single(_server.Calls, c => c.Path == "/Mailbox/GetMailList");
+        Assert.False(NPPMailBoxGetMailList.isRequesting);
+    }
+
+    // the server's answer -> whether the rotation refresh is booked as spending
+    [Theory]
+    [InlineData("{\"ErrorCode\":0,\"CurPrice\":{\"FreeGem\":10}}", 1)]
+    [InlineData("{\"ErrorCode\":103000001}", 0)]
+    public void Only_a_rotation_refresh_that_went_through_is_booked_as_spending(string answer, int booked)
+    {
+        _Answer(answer);
+        using var capture = new Game.Tests.Services.AnalyticsCapture("currency_spent");
+        var probe = new CallProbe();
+        NPPShopRefreshRotationShopInfo.Request(probe.Ok, probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal(booked, capture.Values("currency_spent", "spend_event").Count);
     }
 
     private sealed class RewardPopups : Game.Contracts.IRewardPopups

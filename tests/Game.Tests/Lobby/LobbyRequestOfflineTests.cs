@@ -230,4 +230,39 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         Assert.Equal(freeLeft, Local.money.freeGem);
         Assert.Equal(paidLeft, Local.money.realGem);
     }
+    [Theory]
+    [InlineData(UserItemPointType.REAL_GEM, true)]
+    [InlineData(UserItemPointType.FREE_GEM, true)]
+    [InlineData(UserItemPointType.FATIGUE_ITEM, false)]
+    public void Only_a_fatigue_charge_paid_with_gems_is_booked_as_spending(UserItemPointType paidWith, bool booked)
+    {
+        Game.Data.Tables.GameData.instance.gameConfigRecord = new Game.Data.Tables.GameConfigRecord { Root = new() { FatigueRecoveryGem = 50, FatigueRecoveryAmount = 130 } };
+        Local.money!.SetGem(new GameArea.Money { FreeGem = 500, RealGem = 500 });
+        using var capture = new Game.Tests.Services.AnalyticsCapture("currency_spent");
+        var probe = new CallProbe();
+        NPPCharacterChargeFatigue.Request(paidWith, 1, probe.Ok, probe.Fail);
+        Assert.Equal(["ok"], probe.Heard);
+        Assert.Equal(booked ? ["character_fatigue_charge"] : [], capture.Values("currency_spent", "spend_event"));
+    }
+
+    [Fact]
+    public void A_bought_skin_is_booked_as_spending_under_its_own_id()
+    {
+        using var capture = new Game.Tests.Services.AnalyticsCapture("currency_spent");
+        var probe = new CallProbe();
+        NPPShopBuySkinItemV2.Request(SKIN_SHOP, SKIN, s => probe.Ok(s), probe.Fail);
+        Assert.Equal([$"ok:{SKIN}"], probe.Heard);
+        Assert.Equal([$"skin_buy_{SKIN}"], capture.Values("currency_spent", "spend_event"));
+    }
+
+    [Fact]
+    public void Claiming_one_mail_with_a_reward_counts_as_cashing_in_the_mail_box()
+    {
+        using var _ = Game.App.ContractRegistry.Override<IRewardPopups>(new RewardPopups());
+        using var capture = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
+        var probe = new CallProbe();
+        NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => probe.Ok(), probe.Fail);
+        Assert.Equal(["ok"], probe.Heard);
+        Assert.Equal(["econ_inbox_cash_in"], capture.Values("feature_engagement", "feature"));
+    }
 }

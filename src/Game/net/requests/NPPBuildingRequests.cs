@@ -322,19 +322,21 @@ public static class NPPBuildingAcquireItem
             Refuse(delegateOnFail_, check);
             return;
         }
+        // the building this harvest is from: its answer counts the harvest for it
+        var _buildingType = buildingType_;
         var query = new Building.CQ_AcquireItem
         {
-            BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = BuildingRequestFlow.Component(buildingType_)!.level, ReceiveAllItemInStack = receiveAll_,
+            BuildType = NetworkTypeConverter.ClientToServerBuildingType(_buildingType), Level = BuildingRequestFlow.Component(_buildingType)!.level, ReceiveAllItemInStack = receiveAll_,
         };
-        Send<Building.SA_AcquireItem, Building.CQ_AcquireItem>(URL, query, () => BuildingRequestFlow.OfflineAcquire(buildingType_, receiveAll_), answer =>
+        Send<Building.SA_AcquireItem, Building.CQ_AcquireItem>(URL, query, () => BuildingRequestFlow.OfflineAcquire(_buildingType, receiveAll_), answer =>
             {
                 BuildingRequestFlow.HideWaiting();
                 if (!Accept(answer, "NPPBuildingAcquireItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
                 if (answer.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
-                Game.Services.AnalysisLogManager.instance.BaseHarvestItem(buildingType_);
+                Game.Services.AnalysisLogManager.instance.BaseHarvestItem(_buildingType);
                 Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_ACQUIRE, answer.ItemReward, null);
-                QuestManager.instance.HandleOnBasementAcquireItem(BuildingRequestFlow.Component(buildingType_)?.ownedFacility?.facilityType == FacilityType.RESEARCH,
+                QuestManager.instance.HandleOnBasementAcquireItem(BuildingRequestFlow.Component(_buildingType)?.ownedFacility?.facilityType == FacilityType.RESEARCH,
                     answer.ItemReward, answer.RewardCount);
                 delegateOnSuccess_?.Invoke(answer);
             });
@@ -484,7 +486,8 @@ public static class NPPBuildingEndDispatch
             Refuse(delegateOnFail_, check);
             return;
         }
-        var slot = BuildingRequestFlow.Base.dispatchHandler.GetDispatchSlot(slotIndex_);
+        // the slot this collection is for: its answer fills that slot's rewards
+        var _dispatchSlot = BuildingRequestFlow.Base.dispatchHandler.GetDispatchSlot(slotIndex_);
         var query = new Building.CQ_EndDispatch
         {
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = buildingLevel_, SocketNo = NetworkTypeConverter.ClientToServerDispatchSocketNo(slotIndex_),
@@ -494,7 +497,7 @@ public static class NPPBuildingEndDispatch
         {
             BuildingRequestFlow.HideWaiting();
             if (!Accept(answer, "NPPBuildingEndDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            slot?.rewards.ResetFromServer(answer!.ItemReward);
+            _dispatchSlot?.rewards.ResetFromServer(answer!.ItemReward);
             localUser?.ResetCharactersExpInfosFromServer(answer!.Infos);
             localUser?.ResetFromServer(answer!.ItemReward);
             Game.Services.AnalysisLogManager.instance.BaseHarvestMission();

@@ -151,18 +151,25 @@ public static class NPPCharacterChargeFatigue
 
     public static bool IsGem(UserItemPointType item) => item is UserItemPointType.FREE_GEM or UserItemPointType.REAL_GEM;
 
+    /// <summary>How one charge is paid and how many it buys; its answer books and counts exactly these.</summary>
+    private sealed record SentCharge(UserItemPointType _chargeItem, int fatigueItemCount);
+
     public static void Request(UserItemPointType chargeItem_, int itemCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var query = new GameArea.CQ_ChargeFatigue { UseFatiueInfo = new GameArea.UseFatiue { isUseGem = IsGem(chargeItem_), FatigueItemCnt = itemCount_ } };
-        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.CHARACTER_FATIGUE_CHARGE);
-        Send<GameArea.SA_ChargeFatigue, GameArea.CQ_ChargeFatigue>(URL, query, () => OfflineAnswer(chargeItem_, itemCount_), answer =>
+        var sent = new SentCharge(chargeItem_, itemCount_);
+        var query = new GameArea.CQ_ChargeFatigue { UseFatiueInfo = new GameArea.UseFatiue { isUseGem = IsGem(sent._chargeItem), FatigueItemCnt = sent.fatigueItemCount } };
+        Send<GameArea.SA_ChargeFatigue, GameArea.CQ_ChargeFatigue>(URL, query, () => OfflineAnswer(sent._chargeItem, sent.fatigueItemCount), answer =>
         {
             if (!Accept(answer, "NPPCharacterChargeFatigue::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            // only gems are currency: a charge paid with fatigue items is no spending
+            bool gem = IsGem(sent._chargeItem);
+            var analytics = Game.Services.AnalysisLogManager.instance;
+            if (gem) analytics.CurrencySpentReady(Game.Services.MoneySpentType.CHARACTER_FATIGUE_CHARGE);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer!.FatigueInfo);
             localUser?.money?.ResetFromServer(answer!.Money, true);
-            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.CHARACTER_FATIGUE_CHARGE);
             delegateOnSuccess_?.Invoke();
-            if (answer!.FatigueInfo != null) QuestManager.instance.questProgress.CollectQuest(QuestTaskType.STAMINA_RECOVERY, itemCount_);
+            if (answer!.FatigueInfo != null) QuestManager.instance.questProgress.CollectQuest(QuestTaskType.STAMINA_RECOVERY, sent.fatigueItemCount);
+            if (gem) analytics.CurrencySpentResult(Game.Services.MoneySpentType.CHARACTER_FATIGUE_CHARGE);
         });
     }
 
@@ -203,11 +210,15 @@ public static class NPPCharacterChangeTitleCharIndex
     public const string URL = "Character/ChangeTitleCharIndex";
 
     public static void RequestSetTitleSkinIndex(int skinIndex_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<Character.SA_ChangeTitleCharIndex, Character.CQ_ChangeTitleCharIndex>(URL, new() { SkinIndex = skinIndex_ }, () => new(), answer =>
+    {
+        // the skin this call asked for: its answer tells its own caller which title was taken
+        int _skinIndex = skinIndex_;
+        Send<Character.SA_ChangeTitleCharIndex, Character.CQ_ChangeTitleCharIndex>(URL, new() { SkinIndex = _skinIndex }, () => new(), answer =>
         {
             if (Accept(answer, "NPPCharacterChangeTitleCharIndex::_HandleOnResponse responseProtocol_ is null  ", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke(skinIndex_);
+                delegateOnSuccess_?.Invoke(_skinIndex);
         });
+    }
 }
 
 /// <summary>Fetches a skin's ranking; the request carries the overall of that very skin.</summary>

@@ -16,6 +16,9 @@ public static class NPPGameAIPvpGameStart
     public const string URL = "GamePvp/AIPvpGameStart";
     public const int MAIN_SLOT_COUNT = 3;
 
+    /// <summary>The revenge entry (-1 for none) and the start info of one start; its answer applies exactly these.</summary>
+    private sealed record SentStart(long _revengeHistoryID, AIPvpGameStartInfo _startInfo);
+
     public static GameArea.CQ_AIPvpGameStart BuildRequest(int areaIndex_, int stageIndex_, AIPvpGameStartInfo startInfo_)
     {
         bool revenge = startInfo_.RevengeHistoryNo.HasValue;
@@ -63,13 +66,13 @@ public static class NPPGameAIPvpGameStart
             Refuse(delegateOnResponse_, ClientErrorType.GAME_ERROR_DISABLE_AI_PVP);
             return;
         }
-        long revengeHistoryID = startInfo_.RevengeHistoryNo ?? -1;
-        Send<GameArea.SA_AIPvpGameStart, GameArea.CQ_AIPvpGameStart>(URL, BuildRequest(areaIndex_, stageIndex_, startInfo_),
+        var sent = new SentStart(startInfo_.RevengeHistoryNo ?? -1, startInfo_);
+        Send<GameArea.SA_AIPvpGameStart, GameArea.CQ_AIPvpGameStart>(URL, BuildRequest(areaIndex_, stageIndex_, sent._startInfo),
             () => AIPvpOfflineOpponents.StartAnswer(areaIndex_, stageIndex_, startInfo_, localUser), answer =>
         {
             if (!Accept(answer, "NPPGameAIPVPGameStart::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
             var user = localUser;
-            if (revengeHistoryID != -1 && user?.aiRankingPVP.GetHistoryInfo(revengeHistoryID) is { } history) UserAIRankingPVP.SetFlag(history, true);
+            if (sent._revengeHistoryID != -1 && user?.aiRankingPVP.GetHistoryInfo(sent._revengeHistoryID) is { } history) UserAIRankingPVP.SetFlag(history, true);
             user?.gamePlayBoardMgr.ResetFromServer(answer!.gamePlayBoard);
             user?.money?.ResetFromServer(answer!.CurPrice, true);
             var detail = answer!.AIPVPBattleUserDetail;
@@ -82,7 +85,7 @@ public static class NPPGameAIPvpGameStart
             PvpManager.instance.enemyUserServerID = detail!.UserInfo!.UserNo;
             UserManager.Instance.CreateEnemyUser(detail.UserInfo, detail.Parties, false);
             user?.aiRankingPVP.ResetFromServer(detail);
-            user?.aiRankingPVP.ResetFromServerRefreshUserSummary(startInfo_, detail);
+            user?.aiRankingPVP.ResetFromServerRefreshUserSummary(sent._startInfo, detail);
             (LevelManager.instance.levelLogic as Game.Battle.Modes.LevelLogicAIRankingPvp)?.ResetFromServer(answer);
             delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
         });
@@ -112,7 +115,9 @@ public static class NPPGameAIPvpGameEnd
         {
             SeasonNo = seasonNo_, GameNo = gameNo_, SectorIndex = areaIndex_, MissionIndex = stageIndex_, Clear = clear_, PlayTimeSec = playTime_, UsedCharExpInfos = UsedHeroes(),
         };
-        Send<GameArea.SA_AIPvpGameEnd, GameArea.CQ_AIPvpGameEnd>(URL, query, () => AIPvpOfflineOpponents.EndAnswer(targetRank_, clear_, localUser), answer =>
+        // whether this call's battle was won: its answer raises the rank only then
+        bool _clear = clear_;
+        Send<GameArea.SA_AIPvpGameEnd, GameArea.CQ_AIPvpGameEnd>(URL, query, () => AIPvpOfflineOpponents.EndAnswer(targetRank_, _clear, localUser), answer =>
         {
             if (!Accept(answer, "NPPGameAIPVPGameEnd::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
             var level = LevelManager.instance;
@@ -125,7 +130,7 @@ public static class NPPGameAIPvpGameEnd
                 oldMax = record.MaxRank;
             }
             localUser?.ResetFromServer(answer!.ItemReward);
-            ranking?.ResetFromServer(answer!, clear_);
+            ranking?.ResetFromServer(answer!, _clear);
             if (ranking?.aiPVPRecord is { } after && after.MaxRank < oldMax) level.levelLogic?.SetHighScore(true);
             var quests = QuestManager.instance.questProgress;
             quests.CollectQuest(QuestTaskType.AI_PVP_RANK);

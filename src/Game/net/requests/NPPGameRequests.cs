@@ -88,12 +88,16 @@ public static class NPPGameBuffRefresh
     public const string URL = "Game/BuffRefresh";
 
     public static void Request(bool buffRefresh_, bool primiumRefresh_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<GameArea.SA_BuffRefresh, GameArea.CQ_BuffRefresh>(URL, new(), () => new(), answer =>
+    {
+        // whether this call's answer is to replace the normal buffs
+        bool _buffRefresh = buffRefresh_;
+        Send<GameArea.SA_BuffRefresh, GameArea.CQ_BuffRefresh>(URL, new(), () => new(), answer =>
         {
             if (!Accept(answer, "NPPGameBuffRefresh :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            if (buffRefresh_) GameBuffManager.instance.ResetFromServer(answer!.NormalBuffInfo, GameBuffSourceType.NORMAL_BUFF);
+            if (_buffRefresh) GameBuffManager.instance.ResetFromServer(answer!.NormalBuffInfo, GameBuffSourceType.NORMAL_BUFF);
             delegateOnSuccess_?.Invoke();
         });
+    }
 }
 
 /// <summary>Stores the client's three values on the server.</summary>
@@ -134,10 +138,13 @@ public static class NPPGameChangeLanguage
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
-        Send<GameArea.SA_ChangeGameLanguage, GameArea.CQ_ChangeGameLanguage>(URL, new() { Language = languageCode_ }, () => new(), answer =>
+        string _languageCode = languageCode_;
+        Send<GameArea.SA_ChangeGameLanguage, GameArea.CQ_ChangeGameLanguage>(URL, new() { Language = _languageCode }, () => new(), answer =>
         {
-            if (Accept(answer, "NPPGameChangeLanguage::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke(languageCode_);
+            // the server's own code means nothing to the option screen: any refusal is a plain failure
+            if (Accept(answer, "NPPGameChangeLanguage::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert,
+                    delegateOnFail_ == null ? null : (_, _) => delegateOnFail_(ClientErrorType.FAIL, NoServerCode)))
+                delegateOnSuccess_?.Invoke(_languageCode);
         });
     }
 }
@@ -165,11 +172,12 @@ public static class NPPGameChangePartyFamilyIndex
             Refuse(delegateOnFail_, check);
             return;
         }
-        Send<GameArea.SA_ChangeFamilyIndex, GameArea.CQ_ChangeFamilyIndex>(URL, new() { FamilyIndex = requestFamilyIndex_, PartyIndex = partyIndex_ },
+        int _requestFamilyIndex = requestFamilyIndex_;
+        Send<GameArea.SA_ChangeFamilyIndex, GameArea.CQ_ChangeFamilyIndex>(URL, new() { FamilyIndex = _requestFamilyIndex, PartyIndex = partyIndex_ },
             () => new(), answer =>
             {
                 if (!Accept(answer, "NPPGameChangePartyFamilyIndex::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                delegateOnSuccess_?.Invoke(requestFamilyIndex_);
+                delegateOnSuccess_?.Invoke(_requestFamilyIndex);
                 QuestManager.instance.questProgress.CollectQuest(QuestTaskType.FAMILY_EFFECT_EQUIP);
             });
     }

@@ -39,9 +39,10 @@ public static class NPPMailBoxGetMailList
     public const int OFFLINE_MAIL_AMOUNT = 5;
     /// <summary>The offline mails came in this long before the box is opened, dated by the clock of the day.</summary>
     public const int OFFLINE_MAIL_AGE_HOURS = 2;
-    private static int _inFlight;
+    private static bool _isRequesting;
 
-    public static bool isRequesting => _inFlight > 0;
+    /// <summary>A list request was sent and its answer has not come back yet; the mail box sends no second one meanwhile.</summary>
+    public static bool isRequesting => _isRequesting;
 
     public static void Request(string language_, long lastMailNo_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
@@ -50,10 +51,10 @@ public static class NPPMailBoxGetMailList
             Refuse(delegateOnFail_, ClientErrorType.MAILBOX_ERROR_INVALID_MAILNO);
             return;
         }
-        _inFlight++;
+        _isRequesting = true;
         Send<Mail.SA_GetMailList, Mail.CQ_GetMailList>(URL, new() { language = language_, LastMailNo = lastMailNo_ }, OfflineList, answer =>
         {
-            if (_inFlight > 0) _inFlight--;
+            _isRequesting = false;
             if (!Accept(answer, "NPPMailBoxGetMailList::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             MailBoxManager.instance.ResetFromServer(answer!.MailListInfo);
             delegateOnSuccess_?.Invoke();
@@ -157,6 +158,8 @@ public static class NPPMailBoxReceiveMailRewardInfo
             Refuse(delegateOnFail_, check);
             return;
         }
+        // the item type of this claim chooses how its reward is presented
+        var _REWARD_TYPE = NetworkTypeConverter.ServerToClientUserItemType(itemType_);
         Send<Mail.SA_ReceiveMailRewardInfo, Mail.CQ_ReceiveMailRewardInfo>(URL,
             new() { MailNo = mailNo_, ItemType = (int)itemType_, ItemID = itemID_, ItemAmount = itemAmount_ },
             () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
@@ -165,16 +168,16 @@ public static class NPPMailBoxReceiveMailRewardInfo
                 // the reward is read against the user model as it was before the answer
                 var reward = GachaRewardPresentation.Build(answer!.ItemReward);
                 localUser?.ResetFromServer(answer.ItemReward);
-                var mailType = NetworkTypeConverter.ServerToClientUserItemType(itemType_);
-                if (GachaRewardPresentation.ChooseForMail(mailType, itemID_, reward) != GachaRewardPresentation.Kind.NONE)
-                    GachaRewardPresentation.PresentMail(reward, mailType, itemID_);
+                if (GachaRewardPresentation.ChooseForMail(_REWARD_TYPE, itemID_, reward) != GachaRewardPresentation.Kind.NONE)
+                    GachaRewardPresentation.PresentMail(reward, _REWARD_TYPE, itemID_);
                 else if (reward != null && reward.IsItemReward())
                 {
                     // a building stack buff is in effect at once: a short notice says so instead of a reward list
-                    if (mailType == UserItemType.BUILDING_STACK_BUFF_ITEM)
+                    if (_REWARD_TYPE == UserItemType.BUILDING_STACK_BUFF_ITEM)
                         Game.App.SeamCheck.Required(NetworkDialogs.current).ShowFadeText(Game.Data.Strings.StringRecord.Get(STRING_BUILDING_STACK_BUFF), FADE_SECONDS);
                     else Game.App.ContractRegistry.Get<Game.Contracts.IRewardPopups>().OpenRewardPopup(reward, null);
                 }
+                if (answer.ItemReward != null) Game.Services.AnalysisLogManager.instance.MailboxCashIn();
                 delegateOnSuccess_?.Invoke(answer.ItemReward);
             });
     }

@@ -91,13 +91,15 @@ public static class NPPPartyChangeParty
             Refuse(delegateOnFail_, check);
             return;
         }
+        // the party asked for, kept by this call for its own answer
+        int _PartyIndex = requestPartyIndex_;
         Send<Party.SA_ChangeParty, Party.CQ_ChangeParty>(URL, new()
         {
-            PartyIndex = requestPartyIndex_, HPartyIndex = requestHeroPartyIndex_, VPartyIndex = requestVillainPartyIndex_, UPartyIndex = requestUnitedPartyIndex_,
+            PartyIndex = _PartyIndex, HPartyIndex = requestHeroPartyIndex_, VPartyIndex = requestVillainPartyIndex_, UPartyIndex = requestUnitedPartyIndex_,
         }, () => new(), answer =>
         {
             if (Accept(answer, "NPPPartyChangeParty::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke(requestPartyIndex_);
+                delegateOnSuccess_?.Invoke(_PartyIndex);
         });
     }
 }
@@ -107,6 +109,9 @@ public static class NPPPartyPartyReset
 {
     public const string URL = "Party/PartyReset";
     public const int SLOT_COUNT = (int)UserPartySlotType.SUPPORT_3 + 1;
+
+    /// <summary>What one reset sent; its answer hands exactly these back to its own caller.</summary>
+    private sealed record SentReset(int _PartyIndex, long[] _CharacterServerIDs, int _FamilyIndex);
 
     public static long[] CharNoes(long[] characterServerIDs_)
     {
@@ -123,13 +128,14 @@ public static class NPPPartyPartyReset
             Refuse(delegateOnFail_, ClientErrorType.REQUEST_TARGET_NULL);
             return;
         }
+        var sent = new SentReset(requestPartyIndex_, characterServerIDs_, familyIndex_);
         Send<Party.SA_PartyReset, Party.CQ_PartyReset>(URL, new()
         {
-            PartyIndex = requestPartyIndex_, CharNoes = CharNoes(characterServerIDs_), FamilyIndex = familyIndex_, PartyOverall = partyOverall_,
+            PartyIndex = sent._PartyIndex, CharNoes = CharNoes(sent._CharacterServerIDs), FamilyIndex = sent._FamilyIndex, PartyOverall = partyOverall_,
         }, () => new(), answer =>
         {
             if (Accept(answer, "NPPPartyPartyReset::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke(requestPartyIndex_, characterServerIDs_, familyIndex_);
+                delegateOnSuccess_?.Invoke(sent._PartyIndex, sent._CharacterServerIDs, sent._FamilyIndex);
         });
     }
 }
@@ -138,6 +144,9 @@ public static class NPPPartyPartyReset
 public static class NPPPartySwapSlot
 {
     public const string URL = "Party/SwapSlot_v2";
+
+    /// <summary>What one swap sent; its answer reports exactly these to its own caller.</summary>
+    private sealed record SentSwap(int _requestPartyIndex, UserPartySlotType _requestSlotType1, UserPartySlotType _requestSlotType2);
 
     public static ClientErrorType _CheckError(int requestPartyIndex_, UserPartySlotType requestSlotType1_, UserPartySlotType requestSlotType2_)
     {
@@ -160,17 +169,18 @@ public static class NPPPartySwapSlot
             Refuse(delegateOnFail_, check);
             return;
         }
+        var sent = new SentSwap(requestPartyIndex_, requestSlotType1_, requestSlotType2_);
         Send<Party.SA_SwapSlot, Party.CQ_SwapSlot>(URL, new()
         {
-            PartyIndex = requestPartyIndex_,
-            SlotIndexA = NetworkTypeConverter.ClientToServerPartySlotType(requestSlotType1_),
-            SlotIndexB = NetworkTypeConverter.ClientToServerPartySlotType(requestSlotType2_),
+            PartyIndex = sent._requestPartyIndex,
+            SlotIndexA = NetworkTypeConverter.ClientToServerPartySlotType(sent._requestSlotType1),
+            SlotIndexB = NetworkTypeConverter.ClientToServerPartySlotType(sent._requestSlotType2),
         }, () => new(), answer =>
         {
             if (!Accept(answer, "NPPPartySwapSlot::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            delegateOnSuccess_?.Invoke(requestPartyIndex_, requestSlotType1_, requestSlotType2_);
-            PartyRequestFlow.CountSlotQuests(requestPartyIndex_,
-                UserPartySlotTypeUtil.IsSupport(requestSlotType1_) || UserPartySlotTypeUtil.IsSupport(requestSlotType2_));
+            delegateOnSuccess_?.Invoke(sent._requestPartyIndex, sent._requestSlotType1, sent._requestSlotType2);
+            PartyRequestFlow.CountSlotQuests(sent._requestPartyIndex,
+                UserPartySlotTypeUtil.IsSupport(sent._requestSlotType1) || UserPartySlotTypeUtil.IsSupport(sent._requestSlotType2));
         });
     }
 }
@@ -180,6 +190,9 @@ public static class NPPPartyUpdateSlot
 {
     public const string URL = "Party/UpdateSlot_v2";
     public const int REMOVE_CHARACTER_INDEX = 0;
+
+    /// <summary>What one slot change sent (the slot after the leader rule); its answer reports exactly these.</summary>
+    private sealed record SentSlot(int _requestCharacterIndex, int _requestPartyIndex, UserPartySlotType _requestSlotType);
 
     public static ClientErrorType _CheckError(int requestCharacterIndex_, int requestPartyIndex_, UserPartySlotType slotType_)
     {
@@ -215,16 +228,16 @@ public static class NPPPartyUpdateSlot
             Refuse(delegateOnFail_, check);
             return;
         }
-        var slot = slotType_;
+        var sent = new SentSlot(requestCharacterIndex_, requestPartyIndex_, slotType_);
         Send<Party.SA_UpdateSlot, Party.CQ_UpdateSlot>(URL, new()
         {
-            CharIndex = requestCharacterIndex_, PartyIndex = requestPartyIndex_, SlotIndex = NetworkTypeConverter.ClientToServerPartySlotType(slot),
+            CharIndex = sent._requestCharacterIndex, PartyIndex = sent._requestPartyIndex, SlotIndex = NetworkTypeConverter.ClientToServerPartySlotType(sent._requestSlotType),
         }, () => new(), answer =>
         {
             if (!Accept(answer, "NPPPartyUpdateSlot::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            delegateOnSuccess_?.Invoke(requestCharacterIndex_, requestPartyIndex_, slot);
-            Game.Services.AnalysisLogManager.instance.ChangePartyInfo(slot, requestCharacterIndex_);
-            PartyRequestFlow.CountSlotQuests(requestPartyIndex_, UserPartySlotTypeUtil.IsSupport(slot));
+            delegateOnSuccess_?.Invoke(sent._requestCharacterIndex, sent._requestPartyIndex, sent._requestSlotType);
+            PartyRequestFlow.CountSlotQuests(sent._requestPartyIndex, UserPartySlotTypeUtil.IsSupport(sent._requestSlotType));
+            Game.Services.AnalysisLogManager.instance.ChangePartyInfo(sent._requestSlotType, sent._requestCharacterIndex);
         });
     }
 }

@@ -56,13 +56,15 @@ internal static class ShopRequestFlow
         ShopManager.instance.lastBuyReward = reward;
     }
 
-    /// <summary>The same, and the bought box is presented (see <see cref="GachaRewardPresentation"/>).</summary>
-    public static void ApplyPriceAndReward(GameArea.Money? curPrice, GameArea.ItemReward? reward, ShopData? data)
+    /// <summary>
+    /// The price and the reward applied, the reward read first against the user model as it was before the answer;
+    /// the bought box is presented once the shop's own state is updated too (<see cref="GachaRewardPresentation"/>).
+    /// </summary>
+    public static Game.User.Rewards.LevelReward? TakePriceAndReward(GameArea.Money? curPrice, GameArea.ItemReward? reward)
     {
-        // the reward is read against the user model as it was before the answer
         var levelReward = GachaRewardPresentation.Build(reward);
         ApplyPriceAndReward(curPrice, reward);
-        GachaRewardPresentation.Present(levelReward, data);
+        return levelReward;
     }
 
     /// <summary>A limited-edition entry's counts start again after any successful buy of it.</summary>
@@ -91,11 +93,13 @@ public static class NPPShopBuyCommonItem
             {
                 if (!Accept(answer, "NPPShopBuyCommonItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(categoryType_, shopIndex_);
-                ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(categoryType_, shopIndex_));
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(categoryType_, shopIndex_);
+                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
                 ShopManager.instance.ResetFromServer(answer.CountLimitInfo);
                 ShopManager.instance.ResetFromServer(answer.ExtraInfo);
-                ShopRequestFlow.ResetLimited(ShopManager.instance.GetDataSearchByID(categoryType_, shopIndex_));
+                var bought = ShopManager.instance.GetDataSearchByID(categoryType_, shopIndex_);
+                GachaRewardPresentation.Present(reward, bought);
+                ShopRequestFlow.ResetLimited(bought);
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(categoryType_, shopIndex_);
                 delegateOnSuccess_?.Invoke();
             });
     }
@@ -120,9 +124,10 @@ public static class NPPShopBuyRotationItem
             {
                 if (!Accept(answer, "NPPShopBuyRotationItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.ROTATION, slotNo_);
-                ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(categoryType_, slotNo_));
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.ROTATION, slotNo_);
+                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
                 ShopManager.instance.rotationShopMgr.ResetFromServer(answer.RotationShopInfo);
+                GachaRewardPresentation.Present(reward, ShopManager.instance.GetDataSearchByID(categoryType_, slotNo_));
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.ROTATION, slotNo_);
                 delegateOnSuccess_?.Invoke();
             });
     }
@@ -145,10 +150,11 @@ public static class NPPShopBuySequenceItem
             static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
             {
                 if (!Accept(answer, "NPPShopBuySequenceItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(shopIndex_));
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.SEQUENCE, shopIndex_);
+                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
                 ShopManager.instance.ResetFromServer(answer.CountLimitInfo);
+                GachaRewardPresentation.Present(reward, ShopManager.instance.GetDataSearchByID(shopIndex_));
                 ShopRequestFlow.ResetLimited(data);
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.SEQUENCE, shopIndex_);
                 delegateOnSuccess_?.Invoke();
             });
     }
@@ -172,10 +178,12 @@ public static class NPPShopFreeShopBuyItem
             {
                 if (!Accept(answer, "NPPShopFreeShopBuyItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.FREE_SHOP, shopIndex_);
-                ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(shopIndex_));
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.FREE_SHOP, shopIndex_);
+                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
                 ShopManager.instance.freeShopMgr.ResetFromServer(answer.ExtraArrayInfo);
-                ShopRequestFlow.ResetLimited(ShopManager.instance.GetDataSearchByID(shopIndex_));
+                var bought = ShopManager.instance.GetDataSearchByID(shopIndex_);
+                GachaRewardPresentation.Present(reward, bought);
+                ShopRequestFlow.ResetLimited(bought);
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.FREE_SHOP, shopIndex_);
                 delegateOnSuccess_?.Invoke();
             });
     }
@@ -228,18 +236,23 @@ public static class NPPShopBuySkinItemV2
         {
             ShopIndex = shopIndex_, UseFamilyGoldCardFlag = familyCard, UseSkinCoinFlag = skinCoin, UseSuperSkinCoin = useSuperSkinCoin == -1 ? null : useSuperSkinCoin,
         };
-        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.SKIN_BUY);
+        // the skin this purchase is for: its answer reports it, and the spending is booked under it
+        int _skinRecordID = skinRecordID_;
         Send<Shop.SA_BuySkinItemV2, Shop.CQ_BuySkinItemV2>(URL, query, () => new(), answer =>
         {
             // the super-coin choice belongs to one purchase: any answer ends it
             if (answer != null) useSuperSkinCoin = -1;
             if (!Accept(answer, "NPPShopBuySkinItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail)) return;
+            // only a purchase that went through is booked: a refused one spent nothing
+            var analytics = Game.Services.AnalysisLogManager.instance;
+            string skinText = _skinRecordID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            analytics.CurrencySpentReady(Game.Services.MoneySpentType.SKIN_BUY, skinText);
             var money = localUser?.money;
             if (answer!.CurPrice != null) money?.ResetFromServer(answer.CurPrice, true);
             if (answer.FamilyCoin != null) money?.ResetFromServer(answer.FamilyCoin);
             if (answer.SkinCoin != null) money?.ResetFromServer(answer.SkinCoin);
-            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.SKIN_BUY);
-            onSuccess?.Invoke(skinRecordID_);
+            onSuccess?.Invoke(_skinRecordID);
+            analytics.CurrencySpentResult(Game.Services.MoneySpentType.SKIN_BUY, skinText);
             QuestManager.instance.questProgress.CollectQuest(QuestTaskType.BUY_SKIN);
         });
     }
@@ -249,16 +262,17 @@ public static class NPPShopBuySkinItemV2
 public static class NPPShopReadRotationShopInfo
 {
     public const string URL = "Shop/ReadRotationShopInfo";
-    private static int _inFlight;
+    private static bool _isRequesting;
 
-    public static bool isRequesting => _inFlight > 0;
+    /// <summary>A read was sent and its answer has not come back yet; the shop screen starts no second one meanwhile.</summary>
+    public static bool isRequesting => _isRequesting;
 
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        _inFlight++;
+        _isRequesting = true;
         Send<Shop.SA_ReadRotationShopInfo, Shop.CQ_ReadRotationShopInfo>(URL, new(), static () => new(), answer =>
         {
-            if (_inFlight > 0) _inFlight--;
+            _isRequesting = false;
             if (!Accept(answer, "NPPShopReadRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             ShopManager.instance.rotationShopMgr.ResetFromServer(answer);
             delegateOnSuccess_?.Invoke();
@@ -273,14 +287,16 @@ public static class NPPShopRefreshRotationShopInfo
 
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
         Send<Shop.SA_RefreshRotationItem, Shop.CQ_RefreshRotationItem>(URL, new(), static () => new(), answer =>
         {
             if (!Accept(answer, "NPPShopRefreshRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            // only a refresh that went through is booked: the balance before it, then the one after
+            var analytics = Game.Services.AnalysisLogManager.instance;
+            analytics.CurrencySpentReady(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
             localUser?.money?.ResetFromServer(answer!.CurPrice, true);
-            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
             ShopManager.instance.rotationShopMgr.ResetFromServer(answer);
             delegateOnSuccess_?.Invoke();
+            analytics.CurrencySpentResult(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
         });
     }
 }

@@ -179,12 +179,14 @@ public static class NPPSkillApplyToCharacter
     public static void Request(long characterServerID_, UserCharacterSkinSkillSlotType[] skillIndexes_, Action<UserCharacterSkinSkillSlotType[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var query = new Skill.CQ_ApplyToCharacter { CharNo = characterServerID_, SkillIndexex = SkillRequestFlow.SkillIndexes(characterServerID_, skillIndexes_, skillIndexes_.Length) };
+        // the slots as this call sent them, handed back unchanged
+        var _skillIndexes = skillIndexes_;
         Send<Skill.SA_ApplyToCharacter, Skill.CQ_ApplyToCharacter>(URL, query, () => new(), answer =>
         {
             if (!Accept(answer, "NPPSkillApplyToCharacter::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            delegateOnSuccess_?.Invoke(skillIndexes_);
-            Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
+            delegateOnSuccess_?.Invoke(_skillIndexes);
             QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
+            Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
         });
     }
 }
@@ -198,12 +200,13 @@ public static class NPPSKillApplyToCharacterPassive
     public static void Request(long characterServerID_, UserCharacterSkinSkillSlotType[] skillIndexes_, Action<UserCharacterSkinSkillSlotType[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var query = new Skill.CQ_ApplyToCharacterPassive { CharNo = characterServerID_, SkillIndexex = SkillRequestFlow.SkillIndexes(characterServerID_, skillIndexes_, PASSIVE_SLOT_COUNT) };
+        var _skillIndexes = skillIndexes_;
         Send<Skill.SA_ApplyToCharacterPassive, Skill.CQ_ApplyToCharacterPassive>(URL, query, () => new(), answer =>
         {
             if (!Accept(answer, "NPPSKillApplyToCharacterPassive::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            delegateOnSuccess_?.Invoke(skillIndexes_);
-            Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
+            delegateOnSuccess_?.Invoke(_skillIndexes);
             QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
+            Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
         });
     }
 }
@@ -213,16 +216,19 @@ public static class NPPSkinEquipSkin
 {
     public const string URL = "Skin/EquipSkin";
 
+    /// <summary>What one equip sent, and whether it was on the title hero; its answer reports and applies exactly these.</summary>
+    private sealed record SentEquip(int _equipSkinID, int _showSkinID, bool _isChangeTitle);
+
     public static void Request(int characterID_, int skinID_, int viewID_, Action<Skin.SA_EquipSkin, int, int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var user = localUser;
         var titleHero = user == null ? null : GameData.instance.heroRecord?.FindHeroRecordFromSkinID(user.titleSkinRecordID);
-        bool isChangeTitle = titleHero != null && titleHero.id == characterID_;
-        Send<Skin.SA_EquipSkin, Skin.CQ_EquipSkin>(URL, new() { CharIndex = characterID_, SkinIndex = skinID_, ViewSkinIndex = viewID_ }, () => new(), answer =>
+        var sent = new SentEquip(skinID_, viewID_, titleHero != null && titleHero.id == characterID_);
+        Send<Skin.SA_EquipSkin, Skin.CQ_EquipSkin>(URL, new() { CharIndex = characterID_, SkinIndex = sent._equipSkinID, ViewSkinIndex = sent._showSkinID }, () => new(), answer =>
         {
             if (!Accept(answer, "NPPSkinEquipSkin :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            delegateOnSuccess_?.Invoke(answer!, skinID_, viewID_);
-            if (isChangeTitle) localUser?.SetSkinChange(viewID_);
+            delegateOnSuccess_?.Invoke(answer!, sent._equipSkinID, sent._showSkinID);
+            if (sent._isChangeTitle) localUser?.SetSkinChange(sent._showSkinID);
         });
     }
 }
@@ -232,19 +238,23 @@ public static class NPPSkinTierUnlock
 {
     public const string URL = "Skin/SkinTierUnlock";
 
+    /// <summary>The skin and tier one tier-up sent; its answer books exactly these.</summary>
+    private sealed record SentTier(int _skinRecordID, int _currentTier);
+
     public static void Request(int requestSkinRecordID_, int requestCurrentTier_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
+        var sent = new SentTier(requestSkinRecordID_, requestCurrentTier_);
         var query = new Skin.CQ_IncreaseSkinTier
         {
-            SkinIndex = requestSkinRecordID_, CurrentTier = requestCurrentTier_, UseSuperSkinCoinAmount = 0,
-            UpdateTitleRank = requestSkinRecordID_ == localUser?.titleSkinRecordID,
+            SkinIndex = sent._skinRecordID, CurrentTier = sent._currentTier, UseSuperSkinCoinAmount = 0,
+            UpdateTitleRank = sent._skinRecordID == localUser?.titleSkinRecordID,
         };
         Send<Skin.SA_IncreaseSkinTier, Skin.CQ_IncreaseSkinTier>(URL, query, () => new(), answer =>
         {
             if (!Accept(answer, "NPPSkinTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.money?.ResetFromServer(answer!.SkinCoin);
             localUser?.money?.ResetFromServer(answer!.Money, true);
-            Game.Services.AnalysisLogManager.instance.EquipmentSkinTierUnlock(requestSkinRecordID_, requestCurrentTier_);
+            Game.Services.AnalysisLogManager.instance.EquipmentSkinTierUnlock(sent._skinRecordID, sent._currentTier);
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -255,13 +265,19 @@ public static class NPPTutorialCompleteTutorial
 {
     public const string URL = "Tutorial/CompleteTutorial";
 
-    public static void Request(int tutorialID_, int skipFromTutorialID, Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<Tutorial.SA_CompleteTutorial, Tutorial.CQ_CompleteTutorial>(URL, new() { TutorialID = tutorialID_, SkipTutorialID = skipFromTutorialID }, () => new(), answer =>
+    /// <summary>The step one report completed and the step it skipped from; its answer advances and books exactly these.</summary>
+    private sealed record SentStep(int _completeTutorialID, int _skipTutorialID);
+
+    public static void Request(int tutorialID_, int skipFromTutorialID_, Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var sent = new SentStep(tutorialID_, skipFromTutorialID_);
+        Send<Tutorial.SA_CompleteTutorial, Tutorial.CQ_CompleteTutorial>(URL, new() { TutorialID = sent._completeTutorialID, SkipTutorialID = sent._skipTutorialID }, () => new(), answer =>
         {
             if (!Accept(answer, "NPPTutorialCompleteTutorial::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             if (answer!.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
-            TutorialManager.instance.ResetTutorialStepFromServer(tutorialID_);
-            Game.Services.AnalysisLogManager.instance.TutorialSuccess(tutorialID_, skipFromTutorialID);
+            TutorialManager.instance.ResetTutorialStepFromServer(sent._completeTutorialID);
             delegateOnSuccess_?.Invoke(answer.ItemReward);
+            Game.Services.AnalysisLogManager.instance.TutorialSuccess(sent._completeTutorialID, sent._skipTutorialID);
         });
+    }
 }
