@@ -2,6 +2,7 @@ using Engine;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Clan;
+using Game.Data.UI;
 using Game.Features.Clan.UI;
 using Game.Net;
 using P = Ulmo.Shared.Protocol.Clan;
@@ -90,6 +91,25 @@ public sealed class ClanViewTests : IDisposable
         Assert.Equal(StringRecord.Get(UIClannerListView.STRING_LEVEL) + "33", row.levelValueLabel!.Text);
         Assert.Equal(Engine.Gui.Markup.Escape("Bram[b]"), row.nickNameValueLabel!.Text);
         Assert.Equal(StringRecord.Get(UIClannerListView.STRING_ONLINE), row.finalConnectionValueLabel!.Text);
+    }
+
+    // a title hero the skin table knows shows its picture in the member's row; an unknown one shows none
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_member_row_shows_the_member_s_title_hero(bool known)
+    {
+        int skin = known ? GameData.instance.heroSkinRecord!.GetSkinInfoDicEnuerator().First(e => UIData.GetCharacterTexture(e.Key) != null).Key : 999_999;
+        var member = new ClannerInfo();
+        member.Initialize(null);
+        member.ResetFromServerData(new P.ClannerInfo { UserNo = 2003, ClanNo = 2, ClannerGrade = G.NORMAL, NickName = "Ines", TitleCharIndex = skin, TitleCharTierUnlock = 3 });
+        var row = UIClannerListView.Create(_parent, "Member");
+        row.Init();
+        row.SetView(member);
+        var picture = row.userView!.titleCharacterTexture!;
+        Assert.Equal(known, picture.Object.ActiveSelf);
+        Assert.Equal(known ? UIData.GetCharacterTexture(skin) : null, string.IsNullOrEmpty(picture.TexturePath) ? null : picture.TexturePath);
+        Assert.Equal(UIData.GetTierColor(3), row.userView.slotBgSprite!.Color);
     }
 
     [Fact]
