@@ -112,6 +112,24 @@ public sealed class ClanViewTests : IDisposable
         Assert.Equal(UIData.GetTierColor(3), row.userView.slotBgSprite!.Color);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_application_row_shows_the_applicant_s_title_hero(bool known)
+    {
+        int skin = known ? GameData.instance.heroSkinRecord!.GetSkinInfoDicEnuerator().First(e => UIData.GetCharacterTexture(e.Key) != null).Key : 999_999;
+        var form = new ClanApplicationForm();
+        form.ResetFromServerData(new P.ApplicationInfo { ApplicationNo = 77, UserNo = 9, ClanNo = 2, NickName = "Ayla", UserLevel = 37, TitleCharIndex = skin, TitleCharTierUnlock = 2 });
+        var o = new SceneObject("Application");
+        o.Placement.SetParent(_parent, false);
+        var row = o.AddComponent<UIApplicationView>();
+        row.Init();
+        row.SetAppInfo(form);
+        var picture = row.userView!.titleCharacterTexture!;
+        Assert.Equal(known, picture.Object.ActiveSelf);
+        Assert.Equal(UIData.GetTierColor(2), row.userView.slotBgSprite!.Color);
+    }
+
     [Fact]
     public void An_offline_member_shows_the_time_since_his_login_and_without_one_the_caption_and_a_space()
     {
