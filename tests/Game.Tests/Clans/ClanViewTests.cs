@@ -58,6 +58,8 @@ public sealed class ClanViewTests : IDisposable
         Assert.Equal(newInSearchColour ? search : plain, row.clanBeginnerCountValueLabel!.Color);
         Assert.Equal(newInSearchColour ? plain : search, row.clannerCountValueLabel!.Color);
         Assert.Equal(("4", "2", "Clan2"), (row.clannerCountValueLabel.Text, row.clanBeginnerCountValueLabel.Text, row.clanNameValueLabel!.Text));
+        // the count captions speak the player's language, as the member page's counts do
+        Assert.Equal((StringRecord.Get(8190644), StringRecord.Get(8190645)), (row.clannerLabel!.Text, row.clanBeginnerLabel!.Text));
         // the clan applied to shows only the cancel button
         row.SetClanSearchType(type, true);
         Assert.True(row.applicationCancelView.Object.ActiveSelf);

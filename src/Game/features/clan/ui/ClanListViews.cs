@@ -72,6 +72,9 @@ public sealed class UIClanListView : UIViewBase
     public const int STRING_JOIN = 8190300;
     public const int STRING_APPLY = 8190353;
     public const int STRING_CANCEL = 8110020;
+    // the two count captions are the widget's own text from the string table; the refresh leaves them
+    public const int STRING_MEMBER = 8190644;
+    public const int STRING_NEWCOMER = 8190645;
     public static readonly Color SEARCH_OPTION_COLOR = new(0, 108, 255, 255);
     public static readonly Color NOT_SEARCH_OPTION_COLOR = new(0, 0, 0, 255);
     public const int WIDTH = 900;
@@ -110,9 +113,9 @@ public sealed class UIClanListView : UIViewBase
         clanMasterNameLabel = LobbyWidgets.Label(p, "MasterCaption", string.Empty, 13, LobbyWidgets.Secondary, -60, 24, 160, 22, 6, alignment: TextAlignment.Left);
         clanMasterNameValueLabel = LobbyWidgets.Label(p, "Master", string.Empty, 17, LobbyWidgets.Text, -60, 0, 160, 26, 6, alignment: TextAlignment.Left);
         clanPropensityValueLabel = LobbyWidgets.Label(p, "Propensity", string.Empty, 14, LobbyWidgets.Cyan, -250, -28, 180, 22, 6, alignment: TextAlignment.Left);
-        clannerLabel = LobbyWidgets.Label(p, "MemberCaption", "Members", 13, LobbyWidgets.Secondary, 90, 18, 90, 22, 6);
+        clannerLabel = LobbyWidgets.StringLabel(p, "MemberCaption", STRING_MEMBER, 13, LobbyWidgets.Secondary, 90, 18, 90, 22, 6);
         clannerCountValueLabel = LobbyWidgets.Label(p, "MemberCount", string.Empty, 18, LobbyWidgets.Text, 90, -8, 90, 26, 6, bold: true);
-        clanBeginnerLabel = LobbyWidgets.Label(p, "NewCaption", "New", 13, LobbyWidgets.Secondary, 180, 18, 90, 22, 6);
+        clanBeginnerLabel = LobbyWidgets.StringLabel(p, "NewCaption", STRING_NEWCOMER, 13, LobbyWidgets.Secondary, 180, 18, 90, 22, 6);
         clanBeginnerCountValueLabel = LobbyWidgets.Label(p, "NewCount", string.Empty, 18, LobbyWidgets.Text, 180, -8, 90, 26, 6, bold: true);
         // the counts stand on light chips so the two option colours read on the dark card
         LobbyWidgets.Sprite(p, "MemberChip", "white", 90, -8, 70, 28, 5, Color.FromHex("DDE3F2"), SpriteType.Simple);
