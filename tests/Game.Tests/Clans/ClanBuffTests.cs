@@ -26,7 +26,9 @@ public sealed class ClanBuffTests : IDisposable
         var root = JsonNode.Parse(ClanUnit.ShippedTable())!;
         foreach (var p in root["PropensityBuffInfo"]!["PropensityBuffs"]!.AsArray())
         {
-            if ((string?)p!["PropensityType"] != "COOPERATION") continue;
+            // a buff type may stand in one propensity's list only: the solo propensity gives up its experience row
+            if ((string?)p!["PropensityType"] == "SOLO") p["LevelBuffs"] = new JsonArray();
+            if ((string?)p["PropensityType"] != "COOPERATION") continue;
             p["LevelBuffs"] = JsonNode.Parse("""
                 [{"Type":"CLAN_COMMON_BUFF_UP","Levels":[{"Level":1,"Value":2}]},
                  {"Type":"EXP_UP_PERCENT","Levels":[{"Level":1,"Value":0}]},

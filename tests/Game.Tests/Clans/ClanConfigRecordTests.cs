@@ -101,4 +101,32 @@ public sealed class ClanConfigRecordTests
         Assert.Equal(1, t.buffInfo!.FindBuffByType(GameBuffType.GOLD_UP_PERCENT)!.index);
         Assert.Null(t.buffInfo.FindBuffByType(GameBuffType.EXP_UP_PERCENT));
     }
+
+    // a table text with one key given twice -> the map it breaks; the loader reports the thrown failure as a failed load
+    [Theory]
+    [InlineData("{\"SupportInfo\":{\"Supports\":[{\"Type\":\"FATIGUE_ITEM\"},{\"Type\":\"FATIGUE_ITEM\"}]}}", "supportInfo")]
+    [InlineData("{\"BuffInfo\":{\"Buffs\":[{\"Index\":2},{\"Index\":2}]}}", "buffInfo")]
+    [InlineData("{\"ClannerGrade\":[{\"Grade\":\"NEW\"},{\"Grade\":\"NEW\"}]}", "clannerGrade")]
+    [InlineData("{\"ClanMarks\":[{\"Index\":3,\"Type\":\"BACK\"},{\"Index\":3,\"Type\":\"BACK\"}]}", "clanMarkBack")]
+    [InlineData("{\"PropensityBuffInfo\":{\"PropensityBuffs\":[{\"PropensityType\":\"PVP\"},{\"PropensityType\":\"PVP\"}]}}", "propensityBuff")]
+    [InlineData("{\"PropensityBuffInfo\":{\"PropensityBuffs\":[{\"PropensityType\":\"PVP\",\"LevelBuffs\":[{\"Type\":\"GOLD_UP_PERCENT\"}]},"
+                + "{\"PropensityType\":\"SOLO\",\"LevelBuffs\":[{\"Type\":\"GOLD_UP_PERCENT\"}]}]}}", "propensityLevelBuff")]
+    public void A_key_given_twice_fails_the_indexing(string json, string map)
+    {
+        var table = Read<ClanConfigRecord>(json);
+        var failure = Assert.Throws<InvalidDataException>(() => table.HandleOnLoadComplete(null));
+        Assert.Contains(map + " duplicate key", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void One_index_for_an_icon_and_a_background_and_one_buff_type_twice_in_a_propensity_are_no_repeats()
+    {
+        var t = Indexed<ClanConfigRecord>("{\"ClanMarks\":[{\"Index\":3,\"Type\":\"ICON\"},{\"Index\":3,\"Type\":\"BACK\"},{\"Index\":3,\"Type\":\"NONE\"}],"
+            + "\"PropensityBuffInfo\":{\"PropensityBuffs\":[{\"PropensityType\":\"PVP\",\"LevelBuffs\":[{\"Type\":\"GOLD_UP_PERCENT\",\"Levels\":[{\"Level\":1,\"Value\":0}]},"
+            + "{\"Type\":\"GOLD_UP_PERCENT\",\"Levels\":[{\"Level\":1,\"Value\":4}]}]}]}}");
+        Assert.NotNull(t.GetClanMarkInfo(Game.App.ClanMarkType.ICON, 3));
+        Assert.NotNull(t.GetClanMarkInfo(Game.App.ClanMarkType.BACK, 3));
+        Assert.Equal(new[] { 0, 4 }, t.GetPropensityBuffLevelInfos(PropensityType.PVP)!.Select(b => b.GetBuffValue(1)));
+        Assert.Equal(0, t.GetPropensityBuffLevelInfo(GameBuffType.GOLD_UP_PERCENT)!.GetBuffValue(1));
+    }
 }

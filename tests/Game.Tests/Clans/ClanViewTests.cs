@@ -2,6 +2,7 @@ using Engine;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Clan;
+using Game.Data.UI;
 using Game.Features.Clan.UI;
 using Game.Net;
 using P = Ulmo.Shared.Protocol.Clan;
@@ -57,6 +58,8 @@ public sealed class ClanViewTests : IDisposable
         Assert.Equal(newInSearchColour ? search : plain, row.clanBeginnerCountValueLabel!.Color);
         Assert.Equal(newInSearchColour ? plain : search, row.clannerCountValueLabel!.Color);
         Assert.Equal(("4", "2", "Clan2"), (row.clannerCountValueLabel.Text, row.clanBeginnerCountValueLabel.Text, row.clanNameValueLabel!.Text));
+        // the count captions speak the player's language, as the member page's counts do
+        Assert.Equal((StringRecord.Get(8190644), StringRecord.Get(8190645)), (row.clannerLabel!.Text, row.clanBeginnerLabel!.Text));
         // the clan applied to shows only the cancel button
         row.SetClanSearchType(type, true);
         Assert.True(row.applicationCancelView.Object.ActiveSelf);
@@ -90,6 +93,43 @@ public sealed class ClanViewTests : IDisposable
         Assert.Equal(StringRecord.Get(UIClannerListView.STRING_LEVEL) + "33", row.levelValueLabel!.Text);
         Assert.Equal(Engine.Gui.Markup.Escape("Bram[b]"), row.nickNameValueLabel!.Text);
         Assert.Equal(StringRecord.Get(UIClannerListView.STRING_ONLINE), row.finalConnectionValueLabel!.Text);
+    }
+
+    // a title hero the skin table knows shows its picture in the member's row; an unknown one shows none
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_member_row_shows_the_member_s_title_hero(bool known)
+    {
+        int skin = known ? GameData.instance.heroSkinRecord!.GetSkinInfoDicEnuerator().First(e => UIData.GetCharacterTexture(e.Key) != null).Key : 999_999;
+        var member = new ClannerInfo();
+        member.Initialize(null);
+        member.ResetFromServerData(new P.ClannerInfo { UserNo = 2003, ClanNo = 2, ClannerGrade = G.NORMAL, NickName = "Ines", TitleCharIndex = skin, TitleCharTierUnlock = 3 });
+        var row = UIClannerListView.Create(_parent, "Member");
+        row.Init();
+        row.SetView(member);
+        var picture = row.userView!.titleCharacterTexture!;
+        Assert.Equal(known, picture.Object.ActiveSelf);
+        Assert.Equal(known ? UIData.GetCharacterTexture(skin) : null, string.IsNullOrEmpty(picture.TexturePath) ? null : picture.TexturePath);
+        Assert.Equal(UIData.GetTierColor(3), row.userView.slotBgSprite!.Color);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_application_row_shows_the_applicant_s_title_hero(bool known)
+    {
+        int skin = known ? GameData.instance.heroSkinRecord!.GetSkinInfoDicEnuerator().First(e => UIData.GetCharacterTexture(e.Key) != null).Key : 999_999;
+        var form = new ClanApplicationForm();
+        form.ResetFromServerData(new P.ApplicationInfo { ApplicationNo = 77, UserNo = 9, ClanNo = 2, NickName = "Ayla", UserLevel = 37, TitleCharIndex = skin, TitleCharTierUnlock = 2 });
+        var o = new SceneObject("Application");
+        o.Placement.SetParent(_parent, false);
+        var row = o.AddComponent<UIApplicationView>();
+        row.Init();
+        row.SetAppInfo(form);
+        var picture = row.userView!.titleCharacterTexture!;
+        Assert.Equal(known, picture.Object.ActiveSelf);
+        Assert.Equal(UIData.GetTierColor(2), row.userView.slotBgSprite!.Color);
     }
 
     [Fact]

@@ -325,16 +325,30 @@ public sealed class ClanConfigRecord : IRecord
                     if (lb == null) continue;
                     if (!holder.clanPropensityLevelBuffInfoDicByPropensityType.TryGetValue(p.PropensityType, out var list))
                         holder.clanPropensityLevelBuffInfoDicByPropensityType[p.PropensityType] = list = new List<LevelBuff>();
+                    // one propensity may list a type in several rows (the clan buffs walk them all); the map keeps the
+                    // first, and only a type listed by two propensities is a repeat
+                    bool ownRepeat = holder.clanPropensityLevelBuffInfoDicByGameBuffType.ContainsKey(lb.Type) && _ListedBefore(list, lb);
                     list.Add(lb);
-                    _Add(holder.clanPropensityLevelBuffInfoDicByGameBuffType, lb.Type, lb, "propensityLevelBuff");
+                    if (!ownRepeat) _Add(holder.clanPropensityLevelBuffInfoDicByGameBuffType, lb.Type, lb, "propensityLevelBuff");
                 }
             }
         return true;
     }
 
+    private static bool _ListedBefore(List<LevelBuff> list, LevelBuff row)
+    {
+        foreach (var other in list)
+            if (other.Type == row.Type) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A repeated key is a data error: the indexing stops with an exception, which the table loader reports as a
+    /// failed load, rather than one of the two rows silently answering for both.
+    /// </summary>
     private static void _Add<TKey, TValue>(Dictionary<TKey, TValue> map, TKey key, TValue value, string what) where TKey : notnull
     {
-        if (!map.TryAdd(key, value)) LogManager.LogError("ClanConfigRecord::HandleOnLoadComplete {0} duplicate key : {1}", what, key);
+        if (!map.TryAdd(key, value)) throw new InvalidDataException("ClanConfigRecord::HandleOnLoadComplete " + what + " duplicate key : " + key);
     }
 
     /// <summary>Whether every section a clan needs is present; only informative.</summary>

@@ -78,37 +78,37 @@ public class ClanApplicationForm
 public sealed class ClanApplicationFormManager
 {
     public ClanInfo? ownerClan { get; private set; }
-    private Dictionary<long, ClanApplicationForm>? _clanApplicationInfoDic;
+    private Dictionary<long, ClanApplicationForm>? clanApplicationInfoDic;
 
     public void Initialize(ClanInfo owner_)
     {
         ownerClan = owner_;
-        _clanApplicationInfoDic = new Dictionary<long, ClanApplicationForm>();
+        clanApplicationInfoDic = new Dictionary<long, ClanApplicationForm>();
     }
 
     public void UnInitialize()
     {
         Clear();
-        _clanApplicationInfoDic = null;
+        clanApplicationInfoDic = null;
         ownerClan = null;
     }
 
     public void Clear()
     {
-        if (_clanApplicationInfoDic == null) return;
-        foreach (var a in _clanApplicationInfoDic.Values) a.UnInitialize();
-        _clanApplicationInfoDic.Clear();
+        if (clanApplicationInfoDic == null) return;
+        foreach (var a in clanApplicationInfoDic.Values) a.UnInitialize();
+        clanApplicationInfoDic.Clear();
     }
 
-    public int count => _clanApplicationInfoDic?.Count ?? 0;
+    public int count => clanApplicationInfoDic?.Count ?? 0;
 
     public ClanApplicationForm? Find(long applicationNo_)
-        => _clanApplicationInfoDic != null && _clanApplicationInfoDic.TryGetValue(applicationNo_, out var a) ? a : null;
+        => clanApplicationInfoDic != null && clanApplicationInfoDic.TryGetValue(applicationNo_, out var a) ? a : null;
 
     /// <summary>A list read: the applications it holds replace the known ones, and the store forgets those it lacks.</summary>
     public void ResetFromServerData(P.SA_ApplicationListRead? answer_)
     {
-        if (answer_ == null || _clanApplicationInfoDic == null) return;
+        if (answer_ == null || clanApplicationInfoDic == null) return;
         Clear();
         if (answer_.ApplicationInfos == null) return;
         foreach (var info in answer_.ApplicationInfos)
@@ -117,15 +117,15 @@ public sealed class ClanApplicationFormManager
             var form = new ClanApplicationForm();
             form.Initialize();
             form.ResetFromServerData(info);
-            _clanApplicationInfoDic.TryAdd(form.applicationServerID, form);
+            clanApplicationInfoDic.TryAdd(form.applicationServerID, form);
         }
-        PlayerPrefsManager.Instance.RemoveByApplicationInfos(_clanApplicationInfoDic.Keys);
+        PlayerPrefsManager.Instance.RemoveByApplicationInfos(clanApplicationInfoDic.Keys);
     }
 
     /// <summary>An application answered or withdrawn; when no unseen one is left the pending new-applicant event drops.</summary>
     public void Remove(long applicationNo_)
     {
-        if (_clanApplicationInfoDic != null && _clanApplicationInfoDic.Remove(applicationNo_, out var form))
+        if (clanApplicationInfoDic != null && clanApplicationInfoDic.Remove(applicationNo_, out var form))
         {
             form.RemoveApplication();
             form.UnInitialize();
@@ -136,8 +136,8 @@ public sealed class ClanApplicationFormManager
     /// <summary>The applicant joined the clan: his first application found goes.</summary>
     public void RemoveByUserServerID(long userNo_)
     {
-        if (_clanApplicationInfoDic == null) return;
-        foreach (var pair in _clanApplicationInfoDic)
+        if (clanApplicationInfoDic == null) return;
+        foreach (var pair in clanApplicationInfoDic)
         {
             if (pair.Value.userServerID != userNo_) continue;
             Remove(pair.Key);
@@ -148,30 +148,30 @@ public sealed class ClanApplicationFormManager
     /// <summary>An application the online service announced: only its number is known until the next list read.</summary>
     public void AddFromWebSokect(long applicationNo_)
     {
-        if (_clanApplicationInfoDic == null || _clanApplicationInfoDic.ContainsKey(applicationNo_)) return;
+        if (clanApplicationInfoDic == null || clanApplicationInfoDic.ContainsKey(applicationNo_)) return;
         var form = new ClanApplicationForm();
         form.Initialize();
         form.SetServerID(applicationNo_);
-        _clanApplicationInfoDic.Add(applicationNo_, form);
+        clanApplicationInfoDic.Add(applicationNo_, form);
     }
 
     public void RemoveFromWebSokect(long applicationNo_) => Remove(applicationNo_);
 
     public List<ClanApplicationForm>? GetAppList()
     {
-        if (_clanApplicationInfoDic == null)
+        if (clanApplicationInfoDic == null)
         {
             LogManager.LogError("clanApplicationInfoDic is null");
             return null;
         }
-        return new List<ClanApplicationForm>(_clanApplicationInfoDic.Values);
+        return new List<ClanApplicationForm>(clanApplicationInfoDic.Values);
     }
 
     /// <summary>Whether an application is unseen; the ones it meets for the first time are stored unseen.</summary>
     public bool HaveNewApplication()
     {
-        if (_clanApplicationInfoDic == null) return false;
-        foreach (var a in _clanApplicationInfoDic.Values)
+        if (clanApplicationInfoDic == null) return false;
+        foreach (var a in clanApplicationInfoDic.Values)
             if (!a.DidCheckApplication()) return true;
         return false;
     }
@@ -182,8 +182,8 @@ public sealed class ClanApplicationFormManager
     /// </summary>
     public void UserCheckNewApplicetion()
     {
-        if (_clanApplicationInfoDic == null) return;
-        foreach (var a in _clanApplicationInfoDic.Values)
+        if (clanApplicationInfoDic == null) return;
+        foreach (var a in clanApplicationInfoDic.Values)
         {
             a.DidCheckApplication();
             a.LocalUserCheckApplication();

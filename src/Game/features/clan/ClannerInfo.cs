@@ -235,31 +235,31 @@ public sealed class ClannerManager
     public enum ClannerSortType { ON_OFF_LINE = 0, ONLINE = 1, ONLY_GRADE = 2 }
 
     public LocalUserClanInfo? ownerClan { get; private set; }
-    private Dictionary<long, ClannerInfo>? _clannerInfoDic;
+    private Dictionary<long, ClannerInfo>? clannerInfoDic;
 
     public void Initialize(LocalUserClanInfo? owner_)
     {
         ownerClan = owner_;
-        _clannerInfoDic = new Dictionary<long, ClannerInfo>();
+        clannerInfoDic = new Dictionary<long, ClannerInfo>();
     }
 
     public void UnInitialize()
     {
         Clear();
         ownerClan = null;
-        _clannerInfoDic = null;
+        clannerInfoDic = null;
     }
 
     public void Clear()
     {
-        if (_clannerInfoDic == null) return;
-        foreach (var c in _clannerInfoDic.Values) c.UnInitialize();
-        _clannerInfoDic.Clear();
+        if (clannerInfoDic == null) return;
+        foreach (var c in clannerInfoDic.Values) c.UnInitialize();
+        clannerInfoDic.Clear();
     }
 
-    public int count => _clannerInfoDic?.Count ?? 0;
+    public int count => clannerInfoDic?.Count ?? 0;
 
-    public IEnumerable<ClannerInfo> clanners => _clannerInfoDic?.Values ?? Enumerable.Empty<ClannerInfo>();
+    public IEnumerable<ClannerInfo> clanners => clannerInfoDic?.Values ?? Enumerable.Empty<ClannerInfo>();
 
     /// <summary>
     /// Adds or refreshes the listed members; members the list leaves out stay (only leave events remove). The
@@ -267,12 +267,12 @@ public sealed class ClannerManager
     /// </summary>
     public void ResetFromServerData(P.ClannerInfo?[]? infos_)
     {
-        if (infos_ == null || _clannerInfoDic == null) return;
+        if (infos_ == null || clannerInfoDic == null) return;
         long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
         foreach (var info in infos_)
         {
             if (info == null) continue;
-            if (!_clannerInfoDic.TryGetValue(info.UserNo, out var clanner))
+            if (!clannerInfoDic.TryGetValue(info.UserNo, out var clanner))
             {
                 if (info.UserNo == me)
                 {
@@ -283,7 +283,7 @@ public sealed class ClannerManager
                 }
                 else clanner = new ClannerInfo();
                 clanner.Initialize(this);
-                _clannerInfoDic.Add(info.UserNo, clanner);
+                clannerInfoDic.Add(info.UserNo, clanner);
             }
             clanner.ResetFromServerData(info);
         }
@@ -303,33 +303,33 @@ public sealed class ClannerManager
         ResetFromServerData(answer_.ClannerInfos);
     }
 
-    public ClannerInfo? FindClanner(long userNo_) => _clannerInfoDic != null && _clannerInfoDic.TryGetValue(userNo_, out var c) ? c : null;
-    public bool IsExistClanner(long userNo_) => _clannerInfoDic?.ContainsKey(userNo_) == true;
-    public bool IsNullClannerDic() => _clannerInfoDic == null;
-    public Dictionary<long, ClannerInfo>.Enumerator GetClannerInfoEnumerator() => (_clannerInfoDic ?? _empty).GetEnumerator();
+    public ClannerInfo? FindClanner(long userNo_) => clannerInfoDic != null && clannerInfoDic.TryGetValue(userNo_, out var c) ? c : null;
+    public bool IsExistClanner(long userNo_) => clannerInfoDic?.ContainsKey(userNo_) == true;
+    public bool IsNullClannerDic() => clannerInfoDic == null;
+    public Dictionary<long, ClannerInfo>.Enumerator GetClannerInfoEnumerator() => (clannerInfoDic ?? _empty).GetEnumerator();
     private static readonly Dictionary<long, ClannerInfo> _empty = new();
 
     public List<ClannerInfo>? GetClannerList(ClannerSortType sortType_)
     {
-        if (_clannerInfoDic == null)
+        if (clannerInfoDic == null)
         {
             LogManager.LogError("clannerInfoDic is null");
             return null;
         }
-        var list = new List<ClannerInfo>(_clannerInfoDic.Count);
+        var list = new List<ClannerInfo>(clannerInfoDic.Count);
         switch (sortType_)
         {
             case ClannerSortType.ON_OFF_LINE:
-                list.AddRange(_clannerInfoDic.Values);
+                list.AddRange(clannerInfoDic.Values);
                 list.Sort(SortOnOff);
                 break;
             case ClannerSortType.ONLINE:
-                foreach (var c in _clannerInfoDic.Values)
+                foreach (var c in clannerInfoDic.Values)
                     if (c.isOnline) list.Add(c);
                 list.Sort(SortOnOff);
                 break;
             case ClannerSortType.ONLY_GRADE:
-                list.AddRange(_clannerInfoDic.Values);
+                list.AddRange(clannerInfoDic.Values);
                 list.Sort(SortGrade);
                 break;
             default:
@@ -367,16 +367,16 @@ public sealed class ClannerManager
 
     public bool haveNewClanner()
     {
-        if (_clannerInfoDic == null) return false;
-        foreach (var c in _clannerInfoDic.Values)
+        if (clannerInfoDic == null) return false;
+        foreach (var c in clannerInfoDic.Values)
             if (!c.DidCheckClannerInfo()) return true;
         return false;
     }
 
     public void UserCheckNewClanner()
     {
-        if (_clannerInfoDic == null) return;
-        foreach (var c in _clannerInfoDic.Values) c.LocalUserCheckClanner();
+        if (clannerInfoDic == null) return;
+        foreach (var c in clannerInfoDic.Values) c.LocalUserCheckClanner();
     }
 
     public bool isFullNewClanner() => ownerClan != null && ownerClan.CalculateNewClannerVacancy() == 0;
@@ -396,8 +396,8 @@ public sealed class ClannerManager
 
     public void JoinClanner(long userNo_, string nick_, byte grade_, int level_, int titleHero_, DateTime joinTime_)
     {
-        if (_clannerInfoDic == null) return;
-        if (_clannerInfoDic.ContainsKey(userNo_))
+        if (clannerInfoDic == null) return;
+        if (clannerInfoDic.ContainsKey(userNo_))
         {
             LogManager.LogError("the Add user already add joinUserID : " + userNo_ + " nick : " + nick_);
             return;
@@ -405,7 +405,7 @@ public sealed class ClannerManager
         var clanner = new ClannerInfo();
         clanner.Initialize(this);
         clanner.SetUserInfoForClannerJoinOnWebsocket(userNo_, ownerClan?.clanServerID ?? 0, grade_, level_, joinTime_, nick_, titleHero_);
-        _clannerInfoDic.Add(userNo_, clanner);
+        clannerInfoDic.Add(userNo_, clanner);
         _CountMember(clanner.clannerGrade, +1);
     }
 
@@ -419,7 +419,7 @@ public sealed class ClannerManager
 
     public void Remove(long userNo_)
     {
-        if (_clannerInfoDic != null && _clannerInfoDic.Remove(userNo_, out var clanner))
+        if (clannerInfoDic != null && clannerInfoDic.Remove(userNo_, out var clanner))
         {
             clanner.RemoveClannerInfo();
             _CountMember(clanner.clannerGrade, -1);

@@ -72,6 +72,9 @@ public sealed class UIClanListView : UIViewBase
     public const int STRING_JOIN = 8190300;
     public const int STRING_APPLY = 8190353;
     public const int STRING_CANCEL = 8110020;
+    // the two count captions are the widget's own text from the string table; the refresh leaves them
+    public const int STRING_MEMBER = 8190644;
+    public const int STRING_NEWCOMER = 8190645;
     public static readonly Color SEARCH_OPTION_COLOR = new(0, 108, 255, 255);
     public static readonly Color NOT_SEARCH_OPTION_COLOR = new(0, 0, 0, 255);
     public const int WIDTH = 900;
@@ -110,9 +113,9 @@ public sealed class UIClanListView : UIViewBase
         clanMasterNameLabel = LobbyWidgets.Label(p, "MasterCaption", string.Empty, 13, LobbyWidgets.Secondary, -60, 24, 160, 22, 6, alignment: TextAlignment.Left);
         clanMasterNameValueLabel = LobbyWidgets.Label(p, "Master", string.Empty, 17, LobbyWidgets.Text, -60, 0, 160, 26, 6, alignment: TextAlignment.Left);
         clanPropensityValueLabel = LobbyWidgets.Label(p, "Propensity", string.Empty, 14, LobbyWidgets.Cyan, -250, -28, 180, 22, 6, alignment: TextAlignment.Left);
-        clannerLabel = LobbyWidgets.Label(p, "MemberCaption", "Members", 13, LobbyWidgets.Secondary, 90, 18, 90, 22, 6);
+        clannerLabel = LobbyWidgets.StringLabel(p, "MemberCaption", STRING_MEMBER, 13, LobbyWidgets.Secondary, 90, 18, 90, 22, 6);
         clannerCountValueLabel = LobbyWidgets.Label(p, "MemberCount", string.Empty, 18, LobbyWidgets.Text, 90, -8, 90, 26, 6, bold: true);
-        clanBeginnerLabel = LobbyWidgets.Label(p, "NewCaption", "New", 13, LobbyWidgets.Secondary, 180, 18, 90, 22, 6);
+        clanBeginnerLabel = LobbyWidgets.StringLabel(p, "NewCaption", STRING_NEWCOMER, 13, LobbyWidgets.Secondary, 180, 18, 90, 22, 6);
         clanBeginnerCountValueLabel = LobbyWidgets.Label(p, "NewCount", string.Empty, 18, LobbyWidgets.Text, 180, -8, 90, 26, 6, bold: true);
         // the counts stand on light chips so the two option colours read on the dark card
         LobbyWidgets.Sprite(p, "MemberChip", "white", 90, -8, 70, 28, 5, Color.FromHex("DDE3F2"), SpriteType.Simple);
@@ -231,6 +234,8 @@ public sealed class UIClannerListView : UIViewBase
     public const int WIDTH = 900;
     public const int HEIGHT = 64;
 
+    /// <summary>The member's title hero: its picture and its tier's colour.</summary>
+    public UIUserView? userView;
     public Sprite? masterGradeSprite, normalGradeSprite;
     public Label? clannerGradeValueLabel, levelValueLabel, nickNameValueLabel, finalConnectionValueLabel, supportedAmountLabel, supportedAmountValueLabel;
     public Button? kickView, upgradeView, downgradeView, mandateMasterView;
@@ -238,7 +243,7 @@ public sealed class UIClannerListView : UIViewBase
     public SceneObject? newClannerObj;
     public OnClickCallBack? onClickKickView, onClickUpgradeView, onClickDowngradeView, onClickMandateMaster;
     public ClannerInfo? clannerInfo { get; private set; }
-    private readonly StringBuilderBinder _levelSBB = new(6), loginTimeSBB = new(50), _supportSBB = new(10);
+    private readonly StringBuilderBinder levelSBB = new(6), loginTimeSBB = new(50), _supportSBB = new(10);
     private StringBuilderBinder loginTimeValueSBB = new(20);
 
     public static UIClannerListView Create(Placement parent_, string name_)
@@ -255,11 +260,20 @@ public sealed class UIClannerListView : UIViewBase
         var p = Placement;
         // the row itself takes the taps (the member's details)
         ClanViewLook.RootSprite(this, "card", WIDTH, HEIGHT, 5);
-        masterGradeSprite = LobbyWidgets.Sprite(p, "MasterBadge", "white", -420, 0, 34, 34, 6, null, SpriteType.Simple);
-        normalGradeSprite = LobbyWidgets.Sprite(p, "NormalBadge", "white", -420, 0, 26, 26, 6, null, SpriteType.Simple);
-        clannerGradeValueLabel = LobbyWidgets.Label(p, "Grade", string.Empty, 15, LobbyWidgets.Text, -340, 0, 100, 26, 6, bold: true);
-        levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -250, 0, 70, 26, 6);
-        nickNameValueLabel = LobbyWidgets.Label(p, "NickName", string.Empty, 18, LobbyWidgets.Text, -120, 0, 180, 28, 6, bold: true, alignment: TextAlignment.Left);
+        masterGradeSprite = LobbyWidgets.Sprite(p, "MasterBadge", "white", -425, 0, 30, 30, 6, null, SpriteType.Simple);
+        normalGradeSprite = LobbyWidgets.Sprite(p, "NormalBadge", "white", -425, 0, 24, 24, 6, null, SpriteType.Simple);
+        var card = LobbyWidgets.Sprite(p, "Card", "round", -375, 0, HEIGHT - 10, HEIGHT - 10, 6, LobbyWidgets.Secondary, SpriteType.Simple);
+        userView = card.Object.AddComponent<UIUserView>();
+        userView.slotBgSprite = card;
+        var portrait = LobbyWidgets.Node(card.Placement, "Hero").AddComponent<TextureWidget>();
+        portrait.SetDimensions(HEIGHT - 16, HEIGHT - 16);
+        portrait.Depth = 7;
+        // no picture until a title hero the skin table knows gives one
+        portrait.Object.SetActive(false);
+        userView.titleCharacterTexture = portrait;
+        clannerGradeValueLabel = LobbyWidgets.Label(p, "Grade", string.Empty, 15, LobbyWidgets.Text, -300, 0, 90, 26, 6, bold: true);
+        levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -228, 0, 56, 26, 6);
+        nickNameValueLabel = LobbyWidgets.Label(p, "NickName", string.Empty, 18, LobbyWidgets.Text, -100, 0, 180, 28, 6, bold: true, alignment: TextAlignment.Left);
         finalConnectionValueLabel = LobbyWidgets.Label(p, "LastLogin", string.Empty, 14, LobbyWidgets.Secondary, 60, 0, 180, 26, 6);
         supportedAmountLabel = LobbyWidgets.Label(p, "SupportCaption", string.Empty, 13, LobbyWidgets.Secondary, 190, 12, 100, 20, 6);
         supportedAmountValueLabel = LobbyWidgets.Label(p, "Support", string.Empty, 16, LobbyWidgets.Gold, 190, -12, 100, 24, 6, bold: true);
@@ -303,7 +317,12 @@ public sealed class UIClannerListView : UIViewBase
             clannerGradeValueLabel.Text = UIData.GetClannerGradeStirng(grade);
             clannerGradeValueLabel.Color = colour;
         }
-        if (levelValueLabel != null) levelValueLabel.Text = _levelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(clanner_.clannerLevel).sharedString;
+        if (userView != null)
+        {
+            userView.SetView(clanner_);
+            if (userView.titleCharacterTexture is { } picture) picture.Object.SetActive(!string.IsNullOrEmpty(picture.TexturePath));
+        }
+        if (levelValueLabel != null) levelValueLabel.Text = levelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(clanner_.clannerLevel).sharedString;
         nickNameValueLabel?.SetPlainText(clanner_.userNickName);
         SetClannerLastLoginTime(false);
         if (supportedAmountLabel != null) supportedAmountLabel.Text = StringRecord.Get(STRING_SUPPORT);

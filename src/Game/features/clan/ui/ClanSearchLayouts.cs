@@ -145,7 +145,7 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
     public const string SPRITE_EMPTY_SEARCHED = "common_icon_ex";
     public const string SPRITE_EMPTY_NOT_SEARCHED = "common_icon_search";
 
-    private StringBuilderBinder _remainTimeSBB = new(6);
+    private StringBuilderBinder remainTimeSBB = new(6);
     public readonly ClanCardList cards = new(ClanSearchManager.SearchType.RECOMMEND);
     public List<ClanInfo> currentSearchList => cards.clans;
     public Label? remainAutoMatchTimeLabel, notSearchDisplayLabel;
@@ -212,8 +212,8 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
             return;
         }
         var span = (search.autonmatchingFinishTime ?? ServerTime.utcNow) - ServerTime.utcNow;
-        Game.Data.UI.UIData.GetTimeString(ref _remainTimeSBB, span);
-        string text = _remainTimeSBB.sharedString;
+        Game.Data.UI.UIData.GetTimeString(ref remainTimeSBB, span);
+        string text = remainTimeSBB.sharedString;
         if (!ReferenceEquals(text, remainAutoMatchTimeLabel.Text) && text != remainAutoMatchTimeLabel.Text) remainAutoMatchTimeLabel.Text = text;
         remainAutoMatchTimeLabel.Object.SetActive(true);
         notSearchDisplayLabel?.Object.SetActive(false);

@@ -34,8 +34,17 @@ public sealed class UIApplicationView : UIViewBase
         var p = Placement;
         ClanViewLook.RootSprite(this, "card", WIDTH, HEIGHT, 5);
         appListView = this;
-        userNameValueLabel = LobbyWidgets.Label(p, "NickName", string.Empty, 18, LobbyWidgets.Text, -200, 12, 220, 26, 6, bold: true, alignment: TextAlignment.Left);
-        userLevelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, -200, -14, 220, 22, 6, alignment: TextAlignment.Left);
+        var card = LobbyWidgets.Sprite(p, "Card", "round", -296, 0, HEIGHT - 12, HEIGHT - 12, 6, LobbyWidgets.Secondary, SpriteType.Simple);
+        userView = card.Object.AddComponent<UIUserView>();
+        userView.slotBgSprite = card;
+        var portrait = LobbyWidgets.Node(card.Placement, "Hero").AddComponent<TextureWidget>();
+        portrait.SetDimensions(HEIGHT - 18, HEIGHT - 18);
+        portrait.Depth = 7;
+        // no picture until a title hero the skin table knows gives one
+        portrait.Object.SetActive(false);
+        userView.titleCharacterTexture = portrait;
+        userNameValueLabel = LobbyWidgets.Label(p, "NickName", string.Empty, 18, LobbyWidgets.Text, -140, 12, 220, 26, 6, bold: true, alignment: TextAlignment.Left);
+        userLevelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, -140, -14, 220, 22, 6, alignment: TextAlignment.Left);
         applicationTimeLabel = LobbyWidgets.Label(p, "TimeCaption", string.Empty, 13, LobbyWidgets.Secondary, 20, 12, 160, 22, 6);
         applicationTimeVlaueLabel = LobbyWidgets.Label(p, "Time", string.Empty, 14, LobbyWidgets.Gold, 20, -12, 160, 22, 6);
         appAcceptView = _Button(p, "Accept", 180);
@@ -89,7 +98,11 @@ public sealed class UIApplicationView : UIViewBase
             applicationTimeVlaueLabel.SetText(sbb.sharedString, true);
         }
         applicationTimeLabel?.SetPlainText(StringRecord.Get(STRING_TIME_CAPTION));
-        userView?.SetView(GameData.instance.heroSkinRecord?.FindSkinInfo(app.userTitleCharacterID)?.id ?? -1, app.titleTier, app.prevPvpGrade, app.prevPvpRank);
+        if (userView != null)
+        {
+            userView.SetView(GameData.instance.heroSkinRecord?.FindSkinInfo(app.userTitleCharacterID)?.id ?? -1, app.titleTier, app.prevPvpGrade, app.prevPvpRank);
+            if (userView.titleCharacterTexture is { } picture) picture.Object.SetActive(!string.IsNullOrEmpty(picture.TexturePath));
+        }
         appAcceptView?.mainLabel?.SetPlainText(StringRecord.Get(STRING_ACCEPT));
         appRefuseView?.mainLabel?.SetPlainText(StringRecord.Get(STRING_REFUSE));
         // drawing does not mark it seen: the clan screens do that when the player looks at the list

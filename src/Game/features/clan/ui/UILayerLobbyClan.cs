@@ -61,7 +61,7 @@ public sealed class UILayerLobbyClan : UILayerAbstract
     /// <summary>The mark pair of a clan being founded; -1 until chosen.</summary>
     public short markIcon = -1;
     public short markBack = -1;
-    private UILayoutAbstract?[] _childLayoutArray = [];
+    private UILayoutAbstract?[] childLayoutArray = [];
     private bool _isOpenMenuPopup;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_CLAN;
@@ -109,7 +109,7 @@ public sealed class UILayerLobbyClan : UILayerAbstract
         clannerListLayout = _FindLayoutComponent<UILLCClannerList>();
         clanBuffLayout = _FindLayoutComponent<UILLCSetClanBuff>();
         commonLayout = _FindLayoutComponent<UILLCCommon>();
-        _childLayoutArray = GetChildLayoutArray();
+        childLayoutArray = GetChildLayoutArray();
         _usingActiveGroup = true;
         SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_CLAN, _Exit);
     }
@@ -119,7 +119,7 @@ public sealed class UILayerLobbyClan : UILayerAbstract
         _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
         bool coinReset = ClanManager.instance.clanEventController?.GetClanEvent(ClanEventType.RESET_CLAN_COIN_TIEM) == true;
         // the layer's opening shows every layout's object: only those of the state come back
-        foreach (var layout in _childLayoutArray)
+        foreach (var layout in childLayoutArray)
             if (layout.IsAlive() && layout != commonLayout && !layout!.isActive) layout.Object.SetActive(false);
         commonLayout?.Activate();
         Reset();
@@ -130,7 +130,7 @@ public sealed class UILayerLobbyClan : UILayerAbstract
     {
         clanRecommendLayout?.ResetSearched();
         // each visit starts its layouts afresh
-        foreach (var layout in _childLayoutArray)
+        foreach (var layout in childLayoutArray)
             if (layout.IsAlive() && layout != commonLayout) layout!.DeActivate(true);
         noneClanState = NoneClanUIStateType.NONE;
         haveClanState = HaveClanUIStateType.NONE;
@@ -339,7 +339,7 @@ public sealed class UILayerLobbyClan : UILayerAbstract
                 Refresh();
                 break;
             default:
-                foreach (var layout in _childLayoutArray)
+                foreach (var layout in childLayoutArray)
                     if (layout is UIClanLayoutAbstract clanLayout && clanLayout.IsAlive() && clanLayout.isActive) clanLayout.ClanEvent(type_);
                 break;
         }
@@ -396,13 +396,12 @@ public sealed class UILayerLobbyClan : UILayerAbstract
     public static string GetTimeStr(DateTime? moment_)
     {
         if (moment_ is not { } moment) return string.Empty;
-        {
-            var span = UIData.GetRemainingTime(moment);
-            var inv = CultureInfo.InvariantCulture;
-            if (span.TotalDays >= 1) return StringFormat.Format(STRING_REMAIN_DAY, ((int)span.TotalDays).ToString("00", inv), span.Hours.ToString("00", inv));
-            if (span.TotalHours >= 1) return StringFormat.Format(STRING_REMAIN_HOUR, span.Hours.ToString("00", inv), span.Minutes.ToString("00", inv));
-            if (span.TotalMinutes >= 1) return StringFormat.Format(STRING_REMAIN_MINUTE, span.Minutes.ToString("00", inv), span.Seconds.ToString("00", inv));
-            return StringFormat.Format(STRING_REMAIN_SECOND, Math.Max(0, span.Seconds).ToString("00", inv));
-        }
+        // a text that does not take its numbers is logged by the formatter and comes back empty
+        var span = UIData.GetRemainingTime(moment);
+        var inv = CultureInfo.InvariantCulture;
+        if (span.TotalDays >= 1) return StringFormat.Format(STRING_REMAIN_DAY, ((int)span.TotalDays).ToString("00", inv), span.Hours.ToString("00", inv));
+        if (span.TotalHours >= 1) return StringFormat.Format(STRING_REMAIN_HOUR, span.Hours.ToString("00", inv), span.Minutes.ToString("00", inv));
+        if (span.TotalMinutes >= 1) return StringFormat.Format(STRING_REMAIN_MINUTE, span.Minutes.ToString("00", inv), span.Seconds.ToString("00", inv));
+        return StringFormat.Format(STRING_REMAIN_SECOND, Math.Max(0, span.Seconds).ToString("00", inv));
     }
 }
