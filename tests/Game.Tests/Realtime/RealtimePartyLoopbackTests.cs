@@ -31,10 +31,23 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Zephra.Infra.Static.Ticker = _ticker;
         VelmoraManager.instance.selectedAreaID = 4;
         VelmoraManager.instance.selectedDifficultType = 2;
+        // the members' lines are the chat's party lines
+        if (!Game.App.ObjectPoolManager.IsRegistered(typeof(Game.Features.Chat.ChatMessageData)))
+            Game.App.ObjectPoolManager.RegistObjectPool<Game.Features.Chat.ChatMessageData>(601);
+        Game.Features.Chat.ChatManager.instance.Initialize();
+    }
+
+    private static (long, string)[] PartyLines()
+    {
+        var chat = Game.Features.Chat.ChatManager.instance;
+        const Game.Features.Chat.ChatManager.ChatCategory party = Game.Features.Chat.ChatManager.ChatCategory.PARTY;
+        return Enumerable.Range(0, chat.GetChatDataCount(party)).Select(i => chat.GetChatMessageData(i, party)!)
+            .Select(l => (l.sendUserID, l.message)).ToArray();
     }
 
     public void Dispose()
     {
+        Game.Features.Chat.ChatManager.instance.UnInitialize();
         VelmoraManager.instance.UnInitialize();
         _partyPeer.Dispose();
         _matchPeer.Dispose();
@@ -109,7 +122,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         party.Send(Party.NN_Broadcast, Bytes(21L, "spam"));
         party.Send(Party.SN_Master, Bytes(9L));
         Pump(() => PartyMgr.partyMasterID == 9, "master moved");
-        Assert.Equal(new[] { (9L, "hello") }, PartyMgr.chatLines);
+        Assert.Equal(new[] { (9L, "hello") }, PartyLines());
     }
 
     [Theory]
