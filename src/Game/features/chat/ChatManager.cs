@@ -230,6 +230,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     public void AddPartyLine(UserBase sender, string message)
     {
         int tier = sender.userID == _LocalUserID ? sender.GetTitleCharacterTier() : sender.titleSkinTier;
+        EngineLog.Info("ChatManager: party line from " + sender.userID.ToString(CultureInfo.InvariantCulture));
         AddMessage(ChatCategory.PARTY, ChatMessageType.PARTY, sender.userID, sender.nickName, message, sender.titleSkinRecordID,
             (byte)Math.Clamp(tier, 0, 255), 0, -1);
     }
