@@ -310,4 +310,18 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         Assert.Equal(Cards(), shown);
         Assert.DoesNotContain(leaving, shown[..2]);
     }
+
+    [Fact]
+    public void The_deck_s_main_heroes_show_their_power_in_the_deck_and_an_emptied_main_slot_shows_none()
+    {
+        var defense = HeroLobby.user.aiRankingPVP.GetDefenseParty()!;
+        var deck = OpenDeck();
+        var third = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_3)!;
+        int power = (int)MathF.Round(third.GetOverallOnParty(defense.partyIndex), MidpointRounding.AwayFromZero);
+        Assert.True(power > 0);
+        Assert.Equal(power.ToString(), deck.mainPowerLabels[2]!.Text);
+        deck.OnDropSlotAtListView(deck.characterListView[(int)UserPartySlotType.MAIN_3]!);
+        _lobby.f.Frames(3);
+        Assert.Equal(string.Empty, deck.mainPowerLabels[2]!.Text);
+    }
 }

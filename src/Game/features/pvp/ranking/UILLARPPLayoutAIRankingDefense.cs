@@ -174,6 +174,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 
     public UIViewBase?[] characterListView = Array.Empty<UIViewBase?>();
     public Label?[] slotLabels = Array.Empty<Label?>();
+    /// <summary>Each main hero's power in the deck, under his name.</summary>
+    public readonly Label?[] mainPowerLabels = new Label?[3];
     public Sprite?[] equipFxs = Array.Empty<Sprite?>();
     public Button? deckTestView, requestDeckView, _openCardListView, _cardlist_close;
     /// <summary>The deck's family effect (its slot opens the family-effect screen for the deck) and team effects, as they stand with the slots now.</summary>
@@ -220,6 +222,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             equipFxs[i]!.Object.SetActive(false);
             LobbyWidgets.Label(back.Placement, "Kind", StringFormat.Format(main ? STRING_MAIN_SLOT : STRING_SUPPORT_SLOT, main ? i + 1 : i - 2), 14, LobbyWidgets.Secondary, 0, main ? 50 : 36, 220, 22, 4);
             slotLabels[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, -4, 220, 28, 4, bold: true);
+            if (main) mainPowerLabels[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 16, LobbyWidgets.Gold, 0, -40, 220, 24, 4);
         }
         LobbyWidgets.StringLabel(p, "OverallTitle", STRING_OVERALL, 16, LobbyWidgets.Secondary, -300, -170, 120, 24, 3);
         overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 24, LobbyWidgets.Gold, -180, -170, 140, 32, 3, bold: true);
@@ -383,11 +386,19 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         var party = defenseDeckParty;
         if (party == null) return;
         for (int i = 0; i < slotLabels.Length; i++)
-            if (slotLabels[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(party.GetUserCharacterBySlot((UserPartySlotType)i));
+        {
+            var hero = party.GetUserCharacterBySlot((UserPartySlotType)i);
+            if (slotLabels[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(hero);
+            if (i < mainPowerLabels.Length && mainPowerLabels[i] is { } power)
+                power.Text = hero == null ? string.Empty : MainPowerText(hero.GetOverallOnParty(party.partyIndex));
+        }
         if (overallLabel != null) overallLabel.Text = party.displayOverall.ToString();
         partyBuffSettingView?.SetView(party);
         _TintCardListButton(party.partyType);
     }
+
+    /// <summary>A main hero's power in the deck, rounded to the nearest whole number.</summary>
+    public static string MainPowerText(float overall) => ((long)MathF.Round(overall, MidpointRounding.AwayFromZero)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The list button wears the party's camp colour; the defense party has no camp of its own, so the united one.</summary>
     public static (Color normal, Color pressed) PartyColors(UserPartyType partyType) => partyType switch
