@@ -203,6 +203,12 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         var line = GetLineColor(_currentParty.partyType);
         if (_sprite_Line != null) _sprite_Line.Color = line;
         LobbyWidgets.SetButtonColor(_openCardListView, line);
+        if (_openCardListView != null) _openCardListView.PressedColor = _currentParty.partyType switch
+        {
+            UserPartyType.HERO => UIData.LOBBY_PATRY_HERO_COLOR_DISABLE,
+            UserPartyType.VILLAIN => UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE,
+            _ => UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE,
+        };
     }
 
     private void _RefreshParytTap()
