@@ -1,4 +1,5 @@
 using Game.App;
+using Game.User;
 
 namespace Game.Contracts;
 
@@ -26,6 +27,12 @@ public interface IChat
 
     /// <summary>A clan line: the sender as chat lines show him, then the text.</summary>
     void ClanLine(long fromUserNo, string fromNick, int titleCharIndex, byte titleCharTier, byte prevPvpGrade, long prevPvpRank, string msg);
+
+    /// <summary>A line of the co-op party's chat, the player's own included, under its sender's name and title.</summary>
+    void PartyLine(UserBase sender, string msg);
+
+    /// <summary>Empties the co-op party's lines: the party is gone.</summary>
+    void ResetPartyChatData();
 
     /// <summary>Another player's whisper: sender, nickname, text.</summary>
     void WhisperReceived(long fromUserNo, string fromNick, string msg);

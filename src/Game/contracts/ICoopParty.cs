@@ -19,6 +19,12 @@ public interface ICoopParty
     /// <summary>Warns that a move leaves the party; <paramref name="yes"/> runs when the player goes on.</summary>
     void ShowBreakPartyWarning(Action yes);
 
+    /// <summary>
+    /// Says a line to the party: to the party server in the lobby, into the battle's broadcast in a co-op battle (where
+    /// the player's own line is shown at once); nothing without either connection.
+    /// </summary>
+    void SendChatMessage(string message);
+
     /// <summary>Leaves the party.</summary>
     void LeaveParty();
 

@@ -60,6 +60,39 @@ public sealed class BoxPresentationTests : IDisposable
         Assert.Empty(_f.ErrorTexts());
     }
 
+    public static TheoryData<bool, bool, int, string> Kinds => new()
+    {
+        { false, false, 0, "DailyBox" },
+        { false, true, 0, "DailyBox" },
+        { true, false, 1, "GuildBox" },
+        { true, false, 3, "GuildBox" },
+    };
+
+    /// <summary>
+    /// Every box opens with the screen's own opening, its clip that of its kind; a clan box adds its effects and
+    /// the clan box sound on top.
+    /// </summary>
+    [Theory, MemberData(nameof(Kinds))]
+    public void A_clan_box_adds_its_effects_and_its_sound_to_the_opening_every_box_plays(bool clan, bool weekly, int level, string clip)
+    {
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
+        if (clan) UILayerZorbixBox.OpenClanBoxPopup(reward, level);
+        else UILayerZorbixBox.OpenPopup(reward, weekly);
+        _f.Frames(3);
+        var model = Box.layoutZorbixBoxBG!.zorbixBox!;
+        Assert.Equal(clan, model.GetComponent<Game.Features.Clan.ClanBox>() != null);
+        Engine.Audio.SoundSystem.StopAll();
+        UITouchBlocker.Reset();
+        Box.layerZorbixBoxTouchArea!.OpenBox();
+        Assert.True(_f.RunUntil(() => _f.Messages.Contains("UILayoutZorbixBoxBG: box open"), 120));
+        Assert.True(model.GetComponent<ZorbixBox>()!._cachingAnimation!.IsPlaying(clip));
+        Assert.Equal(clan, _f.Messages.Contains("ClanBox: opened without a clip"));
+        Assert.Equal(clan, Engine.Audio.SoundSystem.Playing.Any(h => h.Item.Name == "ui_clan_box_open"));
+        Assert.True(_f.RunUntil(() => Box.layoutZorbixBoxItem!.open, 600));
+        Assert.Empty(_f.ErrorTexts());
+    }
+
     public static TheoryData<UserItemType, int, int> CardCounts => new()
     {
         // a family card reward is as many cards as its amount, none for nothing; anything else one card

@@ -220,4 +220,108 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         Assert.False(LobbyHeroList.isShown());
         Assert.Null(LobbyManager.instance.cardListLayer!.characterListLayout!.OnDropAtListView);
     }
+
+    private UILLARPPLayoutAIRankingDefenseDeck OpenDeck()
+    {
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _lobby.f.Frames(3);
+        UITouchBlocker.Reset();
+        return SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
+    }
+
+    private static UILayerLobbyAIRankingPVPPopup DeckPopup => (UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!;
+
+    private static UILayerPopupMessage? OpenMessage() => PopupMessageManager.popupMessageTypes
+        .Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).SingleOrDefault(l => l?.IsActive() == true);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_defense_frame_s_close_asks_before_unsaved_edits_go_and_closes_at_once_without_them(bool swapped)
+    {
+        var defense = HeroLobby.user.aiRankingPVP.GetDefenseParty()!;
+        var first = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+        var deck = OpenDeck();
+        if (swapped) deck.OnDropCharacterSlot(deck.characterListView[1]!, deck.characterListView[0]!);
+        DeckPopup.defenseCommonLayout!.closeView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        var ask = OpenMessage();
+        Assert.Equal(swapped, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
+        Assert.Equal(swapped, ask != null);
+        if (!swapped) return;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLARPPLayoutAIRankingDefenseDeck.STRING_LEAVE_QUESTION), ask!.description);
+        // confirming leaves and puts the two heroes back
+        ask.delegateOnClickFirstButton!.Invoke();
+        _lobby.f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
+        Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
+    }
+
+    [Fact]
+    public void A_slot_tapped_with_the_list_out_opens_its_hero_and_the_way_back_keeps_the_edit_and_the_list()
+    {
+        var model = HeroLobby.user.aiRankingPVP;
+        var defense = model.GetDefenseParty()!;
+        var first = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        var deck = OpenDeck();
+        deck.OnDropCharacterSlot(deck.characterListView[1]!, deck.characterListView[0]!);
+        // the first tap only brings the list out
+        deck.OnClickCharacterSlot(deck.characterListView[1]!);
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
+
+        deck.OnClickCharacterSlot(deck.characterListView[1]!);
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        var info = (Game.Features.Hero.UILayerLobbyCharacterInfo)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!;
+        Assert.Equal(first.heroRecordID, info.currentShowHeroRecord?.id);
+        Assert.True(defense.requestBlock);
+
+        _lobby.f.Frames(30);
+        UITouchBlocker.Reset();
+        info.HandleOnBackSpace();
+        Assert.True(_lobby.f.RunUntil(() => deck.isActive && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 600));
+        _lobby.f.Frames(10);
+        Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
+        Assert.True(model.NeedReset());
+        Assert.True(LobbyHeroList.isShown());
+        Assert.Equal(deck.moveObjectYPos, deck.moveObject!.Placement.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void A_hero_taken_out_of_the_deck_is_no_longer_sorted_among_its_members()
+    {
+        var defense = HeroLobby.user.aiRankingPVP.GetDefenseParty()!;
+        var deck = OpenDeck();
+        deck._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        int[] Cards() => Enumerable.Range(0, 4).Select(i => LobbyHeroList.heroOfCard(i)).ToArray();
+        // the list opens with the deck's main heroes first; the third leaves the deck
+        int leaving = defense.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_3);
+        Assert.Contains(leaving, Cards()[..3]);
+        deck.OnDropSlotAtListView(deck.characterListView[(int)UserPartySlotType.MAIN_3]!);
+        _lobby.f.Frames(3);
+        Assert.Equal(-1, defense.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_3));
+        var shown = Cards();
+        // the list already stands as a fresh sort for the deck would put it
+        Game.Features.Team.UITeamController.Instance.SortPartyType(UserPartyType.AI_DEFENSE, true, false, false, false);
+        LobbyHeroList.refresh();
+        _lobby.f.Frames(3);
+        Assert.Equal(Cards(), shown);
+        Assert.DoesNotContain(leaving, shown[..2]);
+    }
+
+    [Fact]
+    public void The_deck_s_main_heroes_show_their_power_in_the_deck_and_an_emptied_main_slot_shows_none()
+    {
+        var defense = HeroLobby.user.aiRankingPVP.GetDefenseParty()!;
+        var deck = OpenDeck();
+        var third = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_3)!;
+        int power = (int)MathF.Round(third.GetOverallOnParty(defense.partyIndex), MidpointRounding.AwayFromZero);
+        Assert.True(power > 0);
+        Assert.Equal(power.ToString(), deck.mainPowerLabels[2]!.Text);
+        deck.OnDropSlotAtListView(deck.characterListView[(int)UserPartySlotType.MAIN_3]!);
+        _lobby.f.Frames(3);
+        Assert.Equal(string.Empty, deck.mainPowerLabels[2]!.Text);
+    }
 }

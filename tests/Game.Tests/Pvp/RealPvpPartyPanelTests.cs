@@ -208,4 +208,18 @@ public sealed class RealPvpPartyPanelTests : IDisposable
         Assert.Null(list.OnDragStartView);
         Assert.Null(list.OnDropAtListView);
     }
+
+    [Fact]
+    public void A_hero_lifted_out_of_a_main_slot_brings_the_list_out_to_be_dropped_on()
+    {
+        LobbyHeroList.hide();
+        Assert.True(_lobby.f.RunUntil(() => !LobbyHeroList.isShown(), 300));
+        _lobby.f.Frames(30);
+        Assert.False(_panel._cardlist_close!.Object.ActiveSelf);
+        var leader = _panel._mainSlots[0]!;
+        leader.OnDragStartView!(leader);
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        Assert.True(_panel._cardlist_close!.Object.ActiveSelf);
+    }
 }

@@ -224,6 +224,20 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_redraw_of_the_open_ranking_keeps_the_row_scrolled_to_in_sight()
+    {
+        var ranking = Open();
+        var rows = ranking.rankingInfos!;
+        ranking.rankingList!.OnMove_ImmediateItemPos(rows.Length - 1);
+        _lobby.f.Frames(3);
+        Assert.Contains(ranking.rowViews, v => v.dataIndex == rows.Length - 1 && v.Object.ActiveSelf);
+        ranking.Refresh();
+        _lobby.f.Frames(3);
+        Assert.Contains(ranking.rowViews, v => v.dataIndex == rows.Length - 1 && v.Object.ActiveSelf);
+        Assert.DoesNotContain(ranking.rowViews, v => v.dataIndex == 0 && v.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void The_reward_table_brings_the_player_s_row_into_sight_and_shows_each_row_s_items()
     {
         UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.REWARD, null);

@@ -31,10 +31,23 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Zephra.Infra.Static.Ticker = _ticker;
         VelmoraManager.instance.selectedAreaID = 4;
         VelmoraManager.instance.selectedDifficultType = 2;
+        // the members' lines are the chat's party lines
+        if (!Game.App.ObjectPoolManager.IsRegistered(typeof(Game.Features.Chat.ChatMessageData)))
+            Game.App.ObjectPoolManager.RegistObjectPool<Game.Features.Chat.ChatMessageData>(601);
+        Game.Features.Chat.ChatManager.instance.Initialize();
+    }
+
+    private static (long, string)[] PartyLines()
+    {
+        var chat = Game.Features.Chat.ChatManager.instance;
+        const Game.Features.Chat.ChatManager.ChatCategory party = Game.Features.Chat.ChatManager.ChatCategory.PARTY;
+        return Enumerable.Range(0, chat.GetChatDataCount(party)).Select(i => chat.GetChatMessageData(i, party)!)
+            .Select(l => (l.sendUserID, l.message)).ToArray();
     }
 
     public void Dispose()
     {
+        Game.Features.Chat.ChatManager.instance.UnInitialize();
         VelmoraManager.instance.UnInitialize();
         _partyPeer.Dispose();
         _matchPeer.Dispose();
@@ -109,7 +122,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         party.Send(Party.NN_Broadcast, Bytes(21L, "spam"));
         party.Send(Party.SN_Master, Bytes(9L));
         Pump(() => PartyMgr.partyMasterID == 9, "master moved");
-        Assert.Equal(new[] { (9L, "hello") }, PartyMgr.chatLines);
+        Assert.Equal(new[] { (9L, "hello") }, PartyLines());
     }
 
     [Theory]
@@ -199,5 +212,45 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Assert.False(M.IsConnected(ServerType.COOP_MATCH));
         Assert.Equal(Hex(H(U7 + "4D 00 00 00 00 00 00 00 00 00 00 00")), Hex(Expect(play, CoOpPlay.NN_EnterRoom).Body));
         Assert.Equal(Hex(H(U7 + "01")), Hex(Expect(play, CoOpPlay.NN_CharacterInfos).Body[..9]));
+    }
+
+    private sealed class Scene(Game.App.SceneType type) : Game.App.IScene
+    {
+        public Game.App.SceneType sceneType => type;
+    }
+
+    /// <summary>
+    /// In a co-op battle the party's lines travel inside the battle's broadcast, which brings the player none of his
+    /// own: his line shows at once and waits for the next broadcast. Without the play connection nothing happens.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_co_op_battle_a_party_line_shows_at_once_and_waits_for_the_next_broadcast(bool connected)
+    {
+        var scenes = Game.App.SceneManager.instance;
+        var kept = scenes.currentScene;
+        scenes.currentScene = new Scene(Game.App.SceneType.GAME_SCENE);
+        try
+        {
+            Game.Realtime.Sync.NZPPBroadcastBridge.Initialize(ServerType.COOP_PLAY);
+            PeerConnection? play = null;
+            if (connected)
+            {
+                M.Connect(ServerType.COOP_PLAY, "127.0.0.1", (ushort)_playPeer.Port, LOCAL_ID, CoOpPlay.NN_EnterRoom);
+                play = Open(_playPeer, ServerType.COOP_PLAY);
+            }
+            using (play)
+            {
+                Game.Features.Chat.ChatManager.instance.SendChatMessage(Game.Features.Chat.ChatManager.ChatCategory.PARTY, "gg", 0, string.Empty);
+                Assert.Equal(connected ? new[] { (LOCAL_ID, "gg") } : Array.Empty<(long, string)>(), PartyLines());
+                Assert.Equal(connected ? 1 : 0, Game.Realtime.Sync.NZPPBroadcastBridge.partyChatQueuedCount);
+            }
+        }
+        finally
+        {
+            Game.Realtime.Sync.NZPPBroadcastBridge.Reset();
+            scenes.currentScene = kept;
+        }
     }
 }

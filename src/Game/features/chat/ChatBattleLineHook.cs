@@ -14,7 +14,6 @@ internal static class ChatBattleLineHook
     internal static void Install()
     {
         SeamCheck.Register(Install);
-        NZPPBroadcastBridge.delegateOnReceivePartyChat = static (user, text) => ChatManager.instance.AddMessage(ChatManager.ChatCategory.PARTY,
-            ChatMessageType.PARTY, user.userID, user.nickName, text, user.titleSkinRecordID, (byte)user.titleSkinTier, 0, -1);
+        NZPPBroadcastBridge.delegateOnReceivePartyChat = static (user, text) => ChatManager.instance.AddPartyLine(user, text);
     }
 }

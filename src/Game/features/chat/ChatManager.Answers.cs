@@ -1,4 +1,5 @@
 using Game.Contracts;
+using Game.User;
 
 namespace Game.Features.Chat;
 
@@ -18,6 +19,10 @@ public sealed partial class ChatManager : IChat
 
     void IChat.ClanLine(long fromUserNo, string fromNick, int titleCharIndex, byte titleCharTier, byte prevPvpGrade, long prevPvpRank, string msg)
         => AddMessage(ChatCategory.CLAN, ChatMessageType.CLAN, fromUserNo, fromNick, msg, titleCharIndex, titleCharTier, prevPvpGrade, prevPvpRank);
+
+    void IChat.PartyLine(UserBase sender, string msg) => AddPartyLine(sender, msg);
+
+    void IChat.ResetPartyChatData() => ResetPartyChatData();
 
     void IChat.WhisperReceived(long fromUserNo, string fromNick, string msg) => AddWhisperMessage(ChatMessageType.WHISPER, fromUserNo, fromNick, msg, false);
 

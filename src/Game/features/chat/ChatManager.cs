@@ -223,6 +223,18 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         _TellLayer(messageType, sendUserID != _LocalUserID);
     }
 
+    /// <summary>
+    /// A co-op party line under its sender's name and title. Another player's title tier is the one his client sent
+    /// with his information; the player's own is read off his heroes, which only this client holds.
+    /// </summary>
+    public void AddPartyLine(UserBase sender, string message)
+    {
+        int tier = sender.userID == _LocalUserID ? sender.GetTitleCharacterTier() : sender.titleSkinTier;
+        EngineLog.Info("ChatManager: party line from " + sender.userID.ToString(CultureInfo.InvariantCulture));
+        AddMessage(ChatCategory.PARTY, ChatMessageType.PARTY, sender.userID, sender.nickName, message, sender.titleSkinRecordID,
+            (byte)Math.Clamp(tier, 0, 255), 0, -1);
+    }
+
     /// <summary>A line of another player marks its tab, and the open chat takes the line into its window.</summary>
     private void _TellLayer(ChatMessageType type, bool counts)
     {
@@ -497,11 +509,24 @@ public sealed partial class ChatManager : Singleton<ChatManager>
                 UILayerWaiting.Show();
                 NPPChatWhisperSend.Request(sendUserID, message, _HandleOnSendChatWhisperMessage, _HandleOnFail);
                 break;
+            case ChatCategory.PARTY:
+                // the party hears it from the party server in the lobby, inside the battle's broadcast in a co-op battle
+                if (PartyLinked() == true) ContractRegistry.Get<ICoopParty>().SendChatMessage(message);
+                break;
             case ChatCategory.CLAN:
                 UILayerWaiting.Show();
                 NPPChatClanSend.Request(message, _HandleOnSendClanMessage, _HandleOnFail);
                 break;
         }
+    }
+
+    /// <summary>The party's line: the party connection in the lobby, the co-op play connection in a battle; null without a scene.</summary>
+    public static bool? PartyLinked()
+    {
+        var scenes = SceneManager.instance;
+        if (scenes.currentScene == null) return null;
+        if (scenes.IsLobbyScene()) return ContractRegistry.Get<ICoopParty>().isPartyConnected;
+        return scenes.IsGameScene() && Game.Realtime.ZephraNetworkManager.instance.IsConnected(Game.Realtime.ZephraNetworkManager.ServerType.COOP_PLAY);
     }
 
     /// <summary>The chat-ban popup text: string 9210074 with the ban's end, or 9200116 when that string is empty.</summary>

@@ -234,15 +234,6 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _ => false,
     };
 
-    /// <summary>The party's line: the party connection in the lobby, the co-op play connection in a battle; null without a scene.</summary>
-    private static bool? _PartyLinked()
-    {
-        var scenes = SceneManager.instance;
-        if (scenes.currentScene == null) return null;
-        if (scenes.IsLobbyScene()) return ContractRegistry.Get<ICoopParty>().isPartyConnected;
-        return scenes.IsGameScene() && Game.Realtime.ZephraNetworkManager.instance.IsConnected(Game.Realtime.ZephraNetworkManager.ServerType.COOP_PLAY);
-    }
-
     private void _SettingInput()
     {
         if (_masterLayer == null) return;
@@ -274,7 +265,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
             _SetWhisper();
             return;
         }
-        if (IsUsable(menu, _masterLayer.whisperState, UILayerChat.HasClan, _PartyLinked()) is { } use) _SetInputUse(use);
+        if (IsUsable(menu, _masterLayer.whisperState, UILayerChat.HasClan, ChatManager.PartyLinked()) is { } use) _SetInputUse(use);
     }
 
     /// <summary>The whisper controls of a whisper state: which partner source is open, and whether the line is usable.</summary>

@@ -214,6 +214,8 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
     public const int MODEL_DAILY = 53995, MODEL_WEEKLY = 53996, MODEL_GUILD_1 = 53992, MODEL_GUILD_2 = 53993, MODEL_GUILD_3 = 53994;
     public const int FX_GLOW_DAILY = 40023, FX_GLOW_WEEKLY = 40022, FX_GLOW_GUILD_1 = 40024, FX_GLOW_GUILD_2 = 40025, FX_GLOW_GUILD_3 = 40026;
     public const int SOUND_OPEN_1 = 96, SOUND_OPEN_2 = 97;
+    /// <summary>A clan box sounds its own opening over the screen's two.</summary>
+    public const int SOUND_CLAN_BOX_OPEN = 117;
     public const float TURN_SECONDS = 0.15f, OPEN_SECONDS = 1.2f, GONE_SECONDS = 0.1f, CARDS_SECONDS = 0.5f;
     public static readonly Vector3 defaultZorbixBoxScale = new(400f, 400f, 400f);
     public static readonly Vector3 defaultZorbixBoxEulerAngles = new(0f, 130f, 0f);
@@ -226,6 +228,7 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
     private TaskHandle? _presentation;
     private SceneObject? _openFx;
     private bool _locked;
+    private readonly List<IBoxModelOpening> _openings = new();
 
     public TextureWidget? textureBG { get; private set; }
     public Sprite? whiteSprite { get; private set; }
@@ -360,6 +363,12 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
             if (box.IsAlive())
             {
                 box.Placement.LocalEulerAngles = defaultZorbixBoxEulerAngles;
+                // a part of the model with a show of its own (the clan box's effects) goes first, so the model's
+                // opening clip of this box kind is the one that plays
+                _openings.Clear();
+                box.GetComponents(_openings);
+                foreach (var part in _openings) part.OpenBox();
+                _openings.Clear();
                 box.GetComponent<ZorbixBox>()?.OpenBox();
             }
         }
@@ -367,6 +376,7 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
         if (_openFx != null) SetLayerRecursive(_openFx, RENDER_LAYER);
         AudioFacade.instance.Play(SOUND_OPEN_1);
         AudioFacade.instance.Play(SOUND_OPEN_2);
+        if (_owner?.clanBox == true) AudioFacade.instance.Play(SOUND_CLAN_BOX_OPEN);
         EngineLog.Info("UILayoutZorbixBoxBG: box open");
         yield return new WaitSeconds(OPEN_SECONDS);
         _DestroyBox();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Realtime;
 using Game.UI.Framework;
 using static Game.Realtime.ZephraNetworkManager;
@@ -185,7 +186,7 @@ public sealed class VelmoraClose
         v_.ClearCooperationUser();
         v_.ClearLocalCooperationUser();
         v_.SetProgress(VelmoraProgressType.SINGLE, false);
-        v_.partyMgr.chatLines.Clear();
+        ContractRegistry.Get<IChat>().ResetPartyChatData();
     }
 
     private static void _HideMatchingPopup()

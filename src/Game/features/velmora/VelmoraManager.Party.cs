@@ -15,6 +15,8 @@ public sealed partial class VelmoraManager : ICoopParty
 
     void ICoopParty.LeaveParty() => partyMgr.LeaveParty(null);
 
+    void ICoopParty.SendChatMessage(string message) => partyMgr.SendChatMessage(message);
+
     void ICoopParty.CloseParty() => Close(CloseType.PARTY_OUT, null);
 
     void ICoopParty.CancelWaiting()

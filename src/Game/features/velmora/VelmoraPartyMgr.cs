@@ -80,9 +80,6 @@ public sealed class VelmoraPartyMgr
 
     public int GetPartyUserCount() => _partyUserDic.Count;
 
-    /// <summary>Chat lines of the party, oldest first: (sender, text).</summary>
-    public List<(long userID, string text)> chatLines { get; } = new();
-
     /// <summary>Opens the party server and creates a new party once it is open.</summary>
     public void CreateParty(string ip_, ushort port_, Action<ClientErrorType, int>? onFail_ = null)
     {
@@ -267,7 +264,6 @@ public sealed class VelmoraPartyMgr
         if (_subscribed) ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectPartyServer;
         _subscribed = false;
         _partyUserDic.Clear();
-        chatLines.Clear();
         partyIndex = INVAILD_N_PARTY_INDEX;
         partyMasterID = INVALID_PARTY_MASTER_ID;
         partyRandomMatchMinOverallStage = null;
@@ -541,11 +537,17 @@ public sealed class VelmoraPartyMgr
         v.RefreshUserInfo();
     }
 
-    /// <summary>Only members of this party speak in its chat; anyone else's line is dropped.</summary>
+    /// <summary>
+    /// Only members of this party speak in its chat; anyone else's line is dropped. The server relays the player's own
+    /// line back too, and that is when he sees it.
+    /// </summary>
     private void _HandleOnReceiveBroadcast(long userID_, string text_)
     {
-        if (!_partyUserDic.ContainsKey(userID_) && userID_ != partyMasterID) return;
-        chatLines.Add((userID_, text_));
+        if (!_partyUserDic.ContainsKey(userID_)) return;
+        var users = UserManager.Instance;
+        UserBase? sender = userID_ == localUserID ? users.localUser : users.FindUser(userID_);
+        if (sender == null) return;
+        ContractRegistry.Get<IChat>().PartyLine(sender, text_);
     }
 
     public const float PAUSE_NOTICE_DELAY_SECONDS = 0.2f;
@@ -819,7 +821,24 @@ public sealed class VelmoraPartyMgr
         if (IsConnectParty()) NZPPPartyCQSALeaveParty.Send(delegateOnLeaveParty);
     }
 
-    public void SendChatMessage(string message_) => NZPPPartyNNBroadcast.Send(message_);
+    /// <summary>
+    /// A party chat line. In the lobby it goes to the party server, which hands it to every member, the sender too;
+    /// in a co-op battle the other players get it inside the battle's broadcast, so the player's own line is shown
+    /// here at once.
+    /// </summary>
+    public void SendChatMessage(string message_)
+    {
+        var scenes = SceneManager.instance;
+        if (scenes.currentScene == null || message_ == null) return;
+        if (scenes.IsLobbyScene())
+        {
+            if (IsConnectParty()) NZPPPartyNNBroadcast.Send(message_);
+            return;
+        }
+        if (!scenes.IsGameScene() || !ZephraNetworkManager.instance.IsConnected(ServerType.COOP_PLAY)) return;
+        if (UserManager.Instance.localUser is { } local) ContractRegistry.Get<IChat>().PartyLine(local, message_);
+        Game.Realtime.Sync.NZPPBroadcastBridge.WritePartyChatSyncInfo(message_);
+    }
 
     public void SetOnlyPartyMember(bool only_)
     {

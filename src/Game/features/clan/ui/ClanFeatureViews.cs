@@ -23,7 +23,6 @@ public sealed class UIClanBuffSkillView : UIViewBase
 
     public StringBuilderBinder? skillCountSBB => _skillCountSBB;
 
-    /// <summary>A slot row built in code: icon, name, points, maximum marker, minus and plus.</summary>
     /// <summary>A column of buff rows that only show the clan's buffs: no plus or minus, scaled down, one under another.</summary>
     public static UIClanBuffSkillView?[] CreateReadOnlyColumn(Placement parent_, int count_, float x_, float top_, float step_, float scale_)
     {
@@ -40,6 +39,7 @@ public sealed class UIClanBuffSkillView : UIViewBase
         return views;
     }
 
+    /// <summary>A slot row built in code: icon, name, points, maximum marker, minus and plus.</summary>
     public static UIClanBuffSkillView Create(Placement parent_, string name_, float x_, float y_)
     {
         var o = LobbyWidgets.Node(parent_, name_, x_, y_);

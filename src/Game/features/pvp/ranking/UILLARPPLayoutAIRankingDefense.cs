@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
+using Game.Data.UI;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -30,20 +31,31 @@ public sealed class UILLARPPLayoutAIRankingDefenseCommon : UILayoutAbstract
             menuToggleView[i] = LobbyWidgets.Button(p, names[i] + "Tab", "button", -330 + i * 180, 260, 170, 44, 2, () => _OnClickTab(type));
             LobbyWidgets.Label(menuToggleView[i]!.Placement, "Label", names[i], 18, LobbyWidgets.Dark, 0, 0, 160, 30, 3, bold: true);
         }
-        closeView = LobbyWidgets.Button(p, "CloseButton", "button", 410, 260, 60, 44, 2, () => popupLayer?.ForceClose());
+        closeView = LobbyWidgets.Button(p, "CloseButton", "button", 410, 260, 60, 44, 2, OnClickCloseView);
         LobbyWidgets.Label(closeView.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 30, 3, bold: true);
     }
 
+    public const int SOUND_TAB = 70;
+
     private void _OnClickTab(UILayerLobbyAIRankingPVPPopup.DefenseType type)
     {
-        if (popupLayer == null || popupLayer.defenseType == type) return;
-        // leaving the deck by its tab puts the edits back without a question
-        popupLayer.SetUI(type, true);
+        // leaving the deck by its tab puts the edits back without a question; the tab shown is not opened again,
+        // which would drop the deck's edits the same way
+        if (popupLayer != null && popupLayer.defenseType != type) popupLayer.SetUI(type, true);
+        AudioFacade.instance.Play(SOUND_TAB);
+    }
+
+    /// <summary>The deck asks before its unsaved edits go; the history just closes.</summary>
+    public void OnClickCloseView()
+    {
+        if (popupLayer == null) return;
+        if (popupLayer.defenseType == UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING && popupLayer.defenseDeckLayout is { } deck) deck.ResetNotification();
+        else popupLayer.ForceClose();
     }
 
     protected override void _OnRefresh()
     {
-        if (popupLayer == null) return;
+        if (popupLayer == null || popupLayer.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.NONE) return;
         LobbyWidgets.HighlightTab(menuToggleView, (int)popupLayer.defenseType);
     }
 }
@@ -162,6 +174,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 
     public UIViewBase?[] characterListView = Array.Empty<UIViewBase?>();
     public Label?[] slotLabels = Array.Empty<Label?>();
+    /// <summary>Each main hero's power in the deck, under his name.</summary>
+    public readonly Label?[] mainPowerLabels = new Label?[3];
     public Sprite?[] equipFxs = Array.Empty<Sprite?>();
     public Button? deckTestView, requestDeckView, _openCardListView, _cardlist_close;
     /// <summary>The deck's family effect (its slot opens the family-effect screen for the deck) and team effects, as they stand with the slots now.</summary>
@@ -200,7 +214,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             view.OnClickView = OnClickCharacterSlot;
             view.OnDragStartView = OnDragStartCharacterSlot;
             view.OnDragEndView = _ => _ClearDrag();
-            view.OnDragOverView = (v, d) => _SetEquipFx(v.dataIndex, d.viewType == UIViewBase.ViewType.SLOT || (d.viewType == UIViewBase.ViewType.LIST && _draggedCard != -1));
+            view.OnDragOverView = _OnDragOver;
             view.OnDragOutView = _ => _SetEquipFx(-1, false);
             view.OnDropView = OnDropCharacterSlot;
             characterListView[i] = view;
@@ -208,6 +222,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             equipFxs[i]!.Object.SetActive(false);
             LobbyWidgets.Label(back.Placement, "Kind", StringFormat.Format(main ? STRING_MAIN_SLOT : STRING_SUPPORT_SLOT, main ? i + 1 : i - 2), 14, LobbyWidgets.Secondary, 0, main ? 50 : 36, 220, 22, 4);
             slotLabels[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, -4, 220, 28, 4, bold: true);
+            if (main) mainPowerLabels[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 16, LobbyWidgets.Gold, 0, -40, 220, 24, 4);
         }
         LobbyWidgets.StringLabel(p, "OverallTitle", STRING_OVERALL, 16, LobbyWidgets.Secondary, -300, -170, 120, 24, 3);
         overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 24, LobbyWidgets.Gold, -180, -170, 140, 32, 3, bold: true);
@@ -226,6 +241,19 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 
     /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
     private int _draggedCard = -1;
+
+    /// <summary>A slot lights under a hero card lifted out of the list, or under a slot that carries a hero.</summary>
+    private void _OnDragOver(UIViewBase slot, UIViewBase dragged)
+    {
+        bool counts = dragged.viewType switch
+        {
+            UIViewBase.ViewType.LIST => _draggedCard != -1 && LobbyHeroList.isDragging(),
+            UIViewBase.ViewType.SLOT => dragged.dataIndex is >= 0 and < UserAIRankingPVP.DEFENSE_SLOT_COUNT
+                && defenseDeckParty?.GetUserCharacterBySlot((UserPartySlotType)dragged.dataIndex) != null,
+            _ => false,
+        };
+        if (counts && slot.dataIndex >= 0 && slot.dataIndex < equipFxs.Length) equipFxs[slot.dataIndex]?.Object.SetActive(true);
+    }
 
     // the defense deck is edited like any party: its members first, the other PvP party's not singled out
     private static void _SortHeroList(UserPartyType partyType)
@@ -312,7 +340,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         var party = defenseDeckParty;
         if (party == null) return;
         party.SetRequestBlock(true);
-        LobbyHeroList.setCallbacks(null, i => _draggedCard = i, () => _draggedCard = -1, OnDropSlotAtListView, CloseCardListEffect);
+        LobbyHeroList.setCallbacks(_OnClickCardList, i => _draggedCard = i, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
         _SortHeroList(UserPartyType.AI_DEFENSE);
         SetOpenCardList(LobbyHeroList.isShown());
         var model = UserManager.Instance.localUser!.aiRankingPVP;
@@ -321,20 +349,35 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         _SetEquipFx(-1, false);
     }
 
-    // the popup layer closes under the deck (a save closes it): the hero list goes with it
+    // the popup layer closes under the deck (a save closes it): the hero list goes with it, and edits not kept for a
+    // hero visit are put back
     protected override void _OnDeActivateLayer()
     {
-        if (!isActive) return;
-        LobbyHeroList.resetCallbacks();
-        _draggedCard = -1;
+        _SetEquipFx(-1, false);
+        if (isActive)
+        {
+            LobbyHeroList.resetCallbacks();
+            _draggedCard = -1;
+        }
+        var model = UserManager.Instance.localUser?.aiRankingPVP;
+        if (model is { resetTempPartyData: true }) model.TempDataToDefenseParty();
     }
 
     protected override void _OnDeActivate()
     {
         LobbyHeroList.resetCallbacks();
+        LobbyHeroList.hide();
         _draggedCard = -1;
         var model = UserManager.Instance.localUser?.aiRankingPVP;
         if (model is { resetTempPartyData: true }) model.TempDataToDefenseParty();
+    }
+
+    /// <summary>A drag out of the list ended: the highlights go and the popup is drawn again.</summary>
+    public void OnCardListDragEnd()
+    {
+        _draggedCard = -1;
+        _ClearDrag();
+        popupLayer?.Refresh();
     }
 
     protected override void _OnRefresh()
@@ -343,9 +386,35 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         var party = defenseDeckParty;
         if (party == null) return;
         for (int i = 0; i < slotLabels.Length; i++)
-            if (slotLabels[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(party.GetUserCharacterBySlot((UserPartySlotType)i));
+        {
+            var hero = party.GetUserCharacterBySlot((UserPartySlotType)i);
+            if (slotLabels[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(hero);
+            if (i < mainPowerLabels.Length && mainPowerLabels[i] is { } power)
+                power.Text = hero == null ? string.Empty : MainPowerText(hero.GetOverallOnParty(party.partyIndex));
+        }
         if (overallLabel != null) overallLabel.Text = party.displayOverall.ToString();
         partyBuffSettingView?.SetView(party);
+        _TintCardListButton(party.partyType);
+    }
+
+    /// <summary>A main hero's power in the deck, rounded to the nearest whole number.</summary>
+    public static string MainPowerText(float overall) => ((long)MathF.Round(overall, MidpointRounding.AwayFromZero)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The list button wears the party's camp colour; the defense party has no camp of its own, so the united one.</summary>
+    public static (Color normal, Color pressed) PartyColors(UserPartyType partyType) => partyType switch
+    {
+        UserPartyType.HERO => (UIData.LOBBY_PATRY_HERO_COLOR, UIData.LOBBY_PATRY_HERO_COLOR_DISABLE),
+        UserPartyType.VILLAIN => (UIData.LOBBY_PATRY_VILLAIN_COLOR, UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
+        _ => (UIData.LOBBY_PATRY_UNITED_COLOR, UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE),
+    };
+
+    private void _TintCardListButton(UserPartyType partyType)
+    {
+        if (_openCardListView == null) return;
+        var (normal, pressed) = PartyColors(partyType);
+        if (_openCardListView.Object.GetComponent<Sprite>() is { } sprite) sprite.Color = normal;
+        _openCardListView.DefaultColor = _openCardListView.HoverColor = normal;
+        _openCardListView.PressedColor = pressed;
     }
 
     private void _SetEquipFx(int index, bool on)
@@ -360,10 +429,30 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         _SetEquipFx(-1, false);
     }
 
-    /// <summary>A slot tapped while the hero list is closed opens it.</summary>
+    /// <summary>A slot tapped while the hero list is closed opens it; with the list open, its hero's screen.</summary>
     public void OnClickCharacterSlot(UIViewBase view)
     {
-        if (!LobbyHeroList.isShown()) _OpenCardList();
+        if (!LobbyHeroList.isShown())
+        {
+            _OpenCardList();
+            return;
+        }
+        int heroRecordID = defenseDeckParty?.GetHeroRecordIDBySlot((UserPartySlotType)view.dataIndex) ?? -1;
+        if (heroRecordID != -1) _VisitHero(heroRecordID);
+    }
+
+    private void _OnClickCardList(UserCharacter hero) => _VisitHero(hero.heroRecordID);
+
+    /// <summary>
+    /// A hero's screen over the deck. The edits stay as they are, the party still held on the client, and the way
+    /// back opens the deck with the hero list and without a new snapshot.
+    /// </summary>
+    private void _VisitHero(int heroRecordID)
+    {
+        UserManager.Instance.localUser?.aiRankingPVP.SetResetTempData(false);
+        UILayerScreenFader.Show(0f, true, false, 255, false);
+        EngineLog.Info("UILLARPPLayoutAIRankingDefenseDeck: hero " + heroRecordID);
+        LobbyHeroList.characterInfoMove(heroRecordID, UILayerType.LOBBY_AI_RANKING_PVP_POPUP, UILayerLobbyAIRankingPVPPopup.CreateIntParameter(false));
     }
 
     /// <summary>
@@ -401,6 +490,9 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public void OnSuccessPartyChange(int partyIndex)
     {
         UILayerWaiting.Hide();
+        // the list marks the deck's members: it follows the edit
+        _SortHeroList(UserPartyType.AI_DEFENSE);
+        LobbyHeroList.refresh();
         popupLayer?.Refresh();
         _OnRefresh();
     }

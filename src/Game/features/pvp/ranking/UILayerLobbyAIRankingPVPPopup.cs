@@ -67,6 +67,8 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
     {
         if (move != "AIPVPPopupMove") return false;
         SetUI(DefenseType.SETTING, arguments.Length > 1 && arguments[1] is true);
+        // back from a hero visit the list comes out again, and the deck stands where the open list puts it
+        if (arguments.Length > 0 && arguments[0] is true) defenseDeckLayout?.SetOpenCardList(true);
         return true;
     }
 

@@ -91,7 +91,10 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
             var back = LobbyWidgets.Sprite(pp, "Slot" + i, "panel", -200 + i * 132, -28, 124, 92, 3, LobbyWidgets.Dark);
-            slotEdit.AddSlot(back, i, 5, dragStartOpensList: false);
+            // a hero lifted out of a slot may go onto the list, so the list comes out for it; when the drag ends the
+            // panel and the 3D heroes show the party as the answer left it
+            var slot = slotEdit.AddSlot(back, i, 5, dragStartOpensList: true);
+            slot.OnDragEndView = _ => _OnDragEndCharacterSlot();
             _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 118, 40, 4, bold: true);
             _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -26, 118, 20, 4);
         }
@@ -200,6 +203,12 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         var line = GetLineColor(_currentParty.partyType);
         if (_sprite_Line != null) _sprite_Line.Color = line;
         LobbyWidgets.SetButtonColor(_openCardListView, line);
+        if (_openCardListView != null) _openCardListView.PressedColor = _currentParty.partyType switch
+        {
+            UserPartyType.HERO => UIData.LOBBY_PATRY_HERO_COLOR_DISABLE,
+            UserPartyType.VILLAIN => UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE,
+            _ => UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE,
+        };
     }
 
     private void _RefreshParytTap()
@@ -355,6 +364,12 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         UILayerLobbyRealPvpPractice => UILayerLobbyRealPvpPractice.CreateIntParametar(),
         _ => new[] { 1 },
     };
+
+    private void _OnDragEndCharacterSlot()
+    {
+        _OnRefresh();
+        LobbyHeroList.resetMain3D();
+    }
 
     public void OnCardListDragStart(int dataIndex) => slotEdit.OnCardListDragStart(dataIndex);
 

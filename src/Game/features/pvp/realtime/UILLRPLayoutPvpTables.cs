@@ -190,16 +190,18 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
     protected override void _OnRefresh()
     {
         SetLocalRankingView();
-        if (isRequest) _ShowRows();
+        // a redraw of the popup leaves the player where he scrolled to
+        if (isRequest) _ShowRows(fromTop: false);
     }
 
     /// <summary>The rows the PvP manager holds; the notice says so when it holds none.</summary>
-    private void _ShowRows()
+    private void _ShowRows(bool fromTop = true)
     {
         rankingInfos = PvpManager.instance.GetRealPvpUserRankingInfoToArray(false);
         int count = rankingInfos?.Length ?? 0;
-        // a new answer starts at the top
-        rankingList?.Reset();
+        // a showing and a new answer start at the top
+        if (fromTop) rankingList?.Reset();
+        else rankingList?.Refresh();
         SetNotice(count == 0 ? StringRecord.Get(STRING_NO_RANKING) : null);
         EngineLog.Info("UILLRPLayoutPvpRanking: " + count + " rows");
     }
