@@ -504,6 +504,8 @@ public sealed partial class VelmoraMatchMgr
             ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
             return;
         }
+        // a co-op game takes no battle supporter: one chosen on a stage screen before is not kept for later
+        Game.App.ContractRegistry.Get<Game.Contracts.IFriends>().ResetCompanion();
         levels.RequestGameStartToServer(_HandleOnResponseGameStart, (byte)Math.Max(1, _matchUserDic.Count), 0, 0, 0, 0, null, false, null);
     }
 
