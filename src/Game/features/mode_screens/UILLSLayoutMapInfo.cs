@@ -374,9 +374,11 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private void _BuildRewardRow()
     {
         if (_rewardRow == null || rewardScrollView != null) return;
-        rewardScrollView = UIReuseScrollView.CreateClipped(_rewardRow.Placement, "List", System.Numerics.Vector3.Zero, REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT,
-            ScrollMovement.Horizontal, holder_ => _MakeRewardView(holder_).Object, new System.Numerics.Vector2(REWARD_STEP - 100 * REWARD_SCALE, 0), 1);
         var sample = _MakeRewardView(_rewardRow.Placement);
+        // the list steps by the card's own unscaled bounds: the gap makes one step the scaled card's pitch
+        var bounds = Widget.CalculateRelativeBounds(sample.Object.Placement, sample.Object.Placement, true);
+        rewardScrollView = UIReuseScrollView.CreateClipped(_rewardRow.Placement, "List", System.Numerics.Vector3.Zero, REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT,
+            ScrollMovement.Horizontal, holder_ => _MakeRewardView(holder_).Object, new System.Numerics.Vector2(REWARD_STEP - bounds.Size.X, 0), 1);
         rewardScrollView.Init(sample.Object, () => _expectedRewardItemDataList.Count, _UpdateRewardView);
         SceneObject.Destroy(sample.Object);
     }

@@ -97,6 +97,8 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         LobbyWidgets.SetButtonColor(b, LobbyWidgets.Gold);
         LobbyWidgets.Label(b.Object.Placement, "Caption", StringRecord.Get(caption_), 22, LobbyWidgets.Dark, 0, 10, 156, 32, 11, bold: true);
         price_ = UIPriceView.Create(b.Object.Placement, "Price", 0, -20, 16, 18, 11);
+        // the fatigue icon lives in whichever atlas draws it
+        if (price_.itemSprite is { } icon) LobbyWidgets.SetIcon(icon, Game.Data.UI.UIData.GetFatigueImageName());
         if (price_.itemAmountLabel != null) price_.itemAmountLabel.Color = LobbyWidgets.Dark;
         price_.Init();
         return b;
