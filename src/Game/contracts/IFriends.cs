@@ -74,4 +74,7 @@ public interface IFriends
     void SendInviteRemoved(long userNo);
 
     void FriendDeleted(long userNo);
+
+    /// <summary>Drops the battle supporter chosen in the supporter choice (its screen was left, or a game starts without one).</summary>
+    void ResetCompanion();
 }

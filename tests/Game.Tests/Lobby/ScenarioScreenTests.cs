@@ -464,6 +464,26 @@ public sealed class ScenarioScreenTests : IDisposable
     }
 
     [Fact]
+    public void Every_reward_of_a_first_visit_reaches_the_map_info_s_row_the_last_one_by_scrolling()
+    {
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        var board = layer.mapInfoBoard!;
+        int count = board._expectedRewardItemDataList.Count;
+        // the first stage offers more rewards than the row is wide
+        Assert.True(count > 5, "rewards " + count);
+        var list = board.rewardScrollView!;
+        Assert.Equal(count, list.GetDataCount());
+        list.OnMove_ImmediateItemPos(count - 1);
+        _f.Frames(2);
+        var last = list.viewInfos!.Select(v => v.viewObject?.GetComponent<Game.UI.Battle.Result.UILGRewardView>())
+            .Single(v => v != null && v.Object.ActiveSelf && v.dataIndex == count - 1)!;
+        var reward = board._expectedRewardItemDataList[^1];
+        Assert.True(last.Object.ActiveInHierarchy);
+        Assert.Equal(reward.spriteName, last.itemSprite!.SpriteName);
+    }
+
+    [Fact]
     public void The_start_sends_the_scenario_start_for_the_chosen_stage_and_camp_and_loads_the_battle()
     {
         var layer = OpenFromHub();

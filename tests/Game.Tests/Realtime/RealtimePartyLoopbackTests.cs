@@ -180,15 +180,18 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
     [Fact]
     public void A_member_joins_readies_and_follows_the_hand_over_through_the_match_room_onto_the_play_server()
     {
+        // a shipped co-op area: the member offers its match stage to the room
+        VelmoraManager.instance.selectedAreaID = 401;
+        VelmoraManager.instance.selectedDifficultType = 0;
         PartyMgr.JoinParty("127.0.0.1", (ushort)_partyPeer.Port, 7, 5);
         using var party = Open(_partyPeer, ServerType.PARTY);
         Assert.Equal(Hex(H(U7 + "07 00 00 00 05 00 00 00 00 00 00 00" + NICK)), Hex(Expect(party, Party.CQ_JoinParty).Body));
         party.Send(Party.SA_JoinParty, Bytes(0));
         Expect(party, Party.NN_UserInfo);
-        party.Send(Party.NN_UserInfo, Bytes(5L, 4, 2, (byte)0, Summary(5, "Boss")));
+        party.Send(Party.NN_UserInfo, Bytes(5L, 401, 0, (byte)0, Summary(5, "Boss")));
         Pump(() => PartyMgr.partyUserDic.ContainsKey(5), "master's info");
 
-        var handOver = Bytes("127.0.0.1", (ushort)_matchPeer.Port, 12, 1, 4, (byte)2);
+        var handOver = Bytes("127.0.0.1", (ushort)_matchPeer.Port, 12, 401001, 401, (byte)0);
         // before the member is ready a hand-over is not its own: ignored
         party.Send(Party.NN_MatchStart, handOver);
         Pump(() => _kit.Errors.Any(e => e.Contains("NZPPPartyNNMatchStart::HandleOnReceive ignored")), "early hand-over");
@@ -200,11 +203,12 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
 
         using var match = Open(_matchPeer, ServerType.COOP_MATCH);
         var start = Expect(match, CoOpMatch.CQ_MatchStart);
-        Assert.Equal(Hex(H(U7 + "0C 00 00 00" + NICK + "00 00 00 00 00 00")), Hex(start.Body));
+        // a private room at location 0, asked with the member's one match stage 401001
+        Assert.Equal(Hex(H(U7 + "0C 00 00 00" + NICK + "00 00 01 00 00 00 69 1E 06 00")), Hex(start.Body));
         match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
         match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
         var userInfo = Expect(match, CoOpMatch.NN_UserInfo);
-        Assert.Equal(Hex(H(U7 + "00 00 00 00 FF FF FF FF")), Hex(userInfo.Body[..16]));
+        Assert.Equal(Hex(H(U7 + "01 00 00 00 69 1E 06 00 FF FF FF FF")), Hex(userInfo.Body[..20]));
         Assert.Equal(12, VelmoraManager.instance.matchMgr.matchRoomID);
 
         match.Send(CoOpMatch.SN_PlayServerInfo, Bytes("127.0.0.1", (ushort)_playPeer.Port, 77UL, 3u));

@@ -55,6 +55,23 @@ public sealed class RewardAndBookCardTests : IDisposable
     private static LevelReward.ItemReward Gems(int amount, LevelReward.ItemReward? exchangeTo = null)
         => new(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, amount, 0, exchangeTo);
 
+    public static TheoryData<int, int, int, string> AmountTexts => new()
+    {
+        // (text id, least, most, shown): the shipped range text names both ends; no text writes the range plainly
+        { 3800001, 100, 200, "100 ~ 200" },
+        { -1, 100, 200, "100 ~ 200" },
+        { -1, 5, -1, "5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AmountTexts))]
+    public void An_expected_amount_reads_its_range_through_the_reward_s_text(int textID, int min, int max, string expected)
+    {
+        var card = RewardCard();
+        card.SetViewItemAmountLabel(textID, min, max);
+        Assert.Equal(expected, card.itemAmountLabel!.Text);
+    }
+
     public static TheoryData<int, string> Amounts => new()
     {
         // above the cap an ordinary card writes "999,999+"; a reward card writes what was given

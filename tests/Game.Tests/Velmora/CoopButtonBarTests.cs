@@ -1,5 +1,7 @@
 using Game.Features.Velmora;
 using Game.Features.Velmora.UI;
+using Game.UI.Framework;
+using Game.User;
 using Game.Tests.Scenes;
 using static Game.Tests.Velmora.CoopLobbyBoot;
 
@@ -85,5 +87,35 @@ public sealed class CoopButtonBarTests : IDisposable
         });
         Bar.RefreshEventInfo();
         Assert.All(Bar.eventObjects, o => Assert.True(o.ActiveSelf));
+    }
+
+    public static TheoryData<string, bool, int, bool> Prices => new()
+    {
+        // (why, another player leads, fatigue held, the price shows red)
+        { "alone with fatigue to spare", false, 500, false },
+        { "alone and short of it", false, 0, true },
+        // a guest's ready commits him to the price of the game as a start does
+        { "a guest short of it", true, 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Prices))]
+    public void Every_shown_start_names_the_game_s_fatigue_and_turns_red_when_the_player_is_short_of_it(string why, bool guest, int held, bool red)
+    {
+        UILayerLobbyVelmoraPopup.ClosePopup();
+        if (guest) _SetMaster(5L);
+        V.SetProgress(guest ? VelmoraProgressType.CUSTOM_PARTY : VelmoraProgressType.SINGLE, false);
+        UserManager.Instance.localUser!.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard { CoinType = Ulmo.Shared.Protocol.Game.CoinType.FATIGUE, Coin = held });
+        Bar.Refresh();
+        var area = V.GetSelectedAreaInfo()!;
+        var stage = Game.Data.Tables.GameData.instance.mapRecord!.FindFirstStageOfDifficultTypeInArea(area.id, (Game.Data.Tables.MapStageInfo.DifficultType)V.selectedDifficultType)!;
+        string cost = Game.Battle.Level.LevelManager.GetCalculationFatigue(area, stage).ToString();
+        var shown = Bar.Placement.Object.GetComponentsInChildren<UIPriceView>().Where(p => p.Object.ActiveInHierarchy && p.Object.Placement.Parent!.Object.Name != "SkipMission").ToArray();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, p =>
+        {
+            Assert.Equal(cost, p.itemAmountLabel!.Text);
+            Assert.True(red == (p.itemAmountLabel.Color == Game.Data.UI.UIData.GetRedPriceLabelColor()), why);
+        });
     }
 }

@@ -36,4 +36,25 @@ public sealed class CoopMatchBarLobbyTests : IDisposable
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
         Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT, UILayerLobbyVelmoraPopup.popupType);
     }
+
+    [Fact]
+    public void A_bonus_table_shorter_than_the_rows_offers_nothing_on_the_rows_beyond_it()
+    {
+        var info = Game.Data.Tables.GameData.instance.mapRecord!.baseInfo!;
+        var (gold, exp) = (info.CoopBonusGoldRatePlayer, info.CoopBonusExpRatePlayer);
+        try
+        {
+            info.CoopBonusGoldRatePlayer = [1f, 1.05f];
+            info.CoopBonusExpRatePlayer = [1f];
+            var bonus = UILayerLobbyVelmora.GetMasterLayer()!.partyBonusLayout!;
+            bonus.Refresh();
+            static bool Shown(UIUserItemView? item) => item!.Object.Placement.Parent!.Object.ActiveSelf;
+            var rows = bonus.partyBonusViews.Select(r => (Shown(r!.firstItemView), Shown(r.secondItemView), Shown(r.leaguePointView))).ToArray();
+            Assert.Equal(new[] { (true, true, true), (true, false, false), (false, false, false) }, rows);
+        }
+        finally
+        {
+            (info.CoopBonusGoldRatePlayer, info.CoopBonusExpRatePlayer) = (gold, exp);
+        }
+    }
 }

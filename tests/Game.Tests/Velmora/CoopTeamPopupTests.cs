@@ -45,6 +45,19 @@ public sealed class CoopTeamPopupTests : IDisposable
         throw new InvalidOperationException("no card shows list position " + listIndex);
     }
 
+    [Fact]
+    public void A_chosen_area_without_a_stage_at_the_difficulty_leaves_the_powers_wanted_empty()
+    {
+        V.data.SetRandomMatch(false);
+        Press(UILayerLobbyVelmora.GetMasterLayer()!.characterLayout!, "Place0/Info/TeamButton");
+        _f.Frames(2);
+        V.selectedAreaID = 999;
+        Popup.teamSettingLayout!.Refresh();
+        var box = Popup.teamSettingLayout.Object.FindChild("Box")!;
+        string Text(string name) => box.FindChild(name)!.GetComponent<Engine.Gui.Label>()!.Text;
+        Assert.Equal((string.Empty, string.Empty), (Text("Recommended"), Text("RecommendedCoop")));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

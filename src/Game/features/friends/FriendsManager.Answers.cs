@@ -1,5 +1,6 @@
 using Game.Contracts;
 using Game.Net;
+using Game.UI.Framework;
 using Game.User;
 
 namespace Game.Features.Friends;
@@ -57,4 +58,9 @@ public sealed partial class FriendsManager : IFriends
     void IFriends.SendInviteRemoved(long userNo) => OnHandleWebSocketSendFriendInviteRemove(userNo);
 
     void IFriends.FriendDeleted(long userNo) => OnHandleWebSocketDeleteFriend(userNo);
+
+    void IFriends.ResetCompanion()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION) is UILayerLobbyCompanion companion) companion.Reset();
+    }
 }

@@ -74,7 +74,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public readonly List<Label> _mainPartyCharacterInfo = new();
     public Widget? _rewardViewObject;
     private SceneObject? _rewardRow;
-    public readonly List<UILGRewardView> rewardViews = new();
+    /// <summary>Every reward of the stage, first-clear ones first: a row that a drag scrolls, its cards recycled.</summary>
+    public UIReuseScrollView? rewardScrollView { get; private set; }
     public readonly List<Sprite> _overallBgSprite = new();
     public Color _overallBgEasyColor = Color.FromHex("2E7D4FFF"), _overallBgHardColor = Color.FromHex("9E3A3AFF");
     public Label? _overallTeamValueLabel, _overallEnemyValueLabel;
@@ -192,6 +193,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
             LogManager.LogError("Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : " + REWARD_VIEW_TEMPLATE_ID);
             return;
         }
+        _BuildRewardRow();
         if (partySlotView is { } slots)
         {
             slots.delegateOnClickCharacterSlot = _OnClickCharacterSlot;
@@ -255,6 +257,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
             slots.delegateOnDragEndCharacterSlot = null;
         }
         partyBuffListView?.UnInit();
+        rewardScrollView?.UnInit();
+        rewardScrollView = null;
     }
 
     protected override void _OnBackSpace()
@@ -343,7 +347,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         var stage = layer?.currentStageInfo;
         if (area == null || stage == null) return;
         BuildRewardList(area, stage, layer!.currentCampType, _expectedRewardItemDataList, _firstClearRewardIndexList);
-        _RefreshRewardViews();
+        rewardScrollView?.Reset();
     }
 
     /// <summary>The rewards a stage offers: its first-clear rewards first while the camp has not cleared it, then its normal ones.</summary>
@@ -363,34 +367,42 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         if (table?.Find(stage_.expectedRewardID)?.expectedRewardInfos is { } normal) rewards_.AddRange(normal);
     }
 
-    private const int REWARD_STEP = 84, REWARD_SHOWN = 5;
+    private const int REWARD_STEP = 84, REWARD_CLIP_WIDTH = 430, REWARD_CLIP_HEIGHT = 90;
+    private const float REWARD_SCALE = 0.7f;
 
-    private void _RefreshRewardViews()
+    // a stage may offer more rewards than the panel is wide: the row scrolls instead of dropping the last ones
+    private void _BuildRewardRow()
     {
-        if (_rewardRow == null) return;
-        int count = Math.Min(_expectedRewardItemDataList.Count, REWARD_SHOWN);
-        while (rewardViews.Count < count)
-        {
-            var card = ResourceManager.instance.Instantiate<SceneObject>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.UNMANAGED, _rewardRow.Placement);
-            var view = card?.GetComponent<UILGRewardView>();
-            if (card == null || view == null) break;
-            card.Name = "Reward" + rewardViews.Count;
-            card.Placement.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1f);
-            view.Init();
-            rewardViews.Add(view);
-        }
-        for (int i = 0; i < rewardViews.Count; i++)
-        {
-            var view = rewardViews[i];
-            bool show = i < count;
-            view.Object.SetActive(show);
-            if (!show) continue;
-            view.Placement.LocalPosition = new System.Numerics.Vector3((i - (count - 1) / 2f) * REWARD_STEP, 0, 0);
-            view.dataIndex = i;
-            if (_firstClearRewardIndexList.Contains(i)) view.SetView(_expectedRewardItemDataList[i], RewardOriginType.FIRST_CLEAR);
-            else view.SetView(_expectedRewardItemDataList[i], LevelModeType.SCENARIO);
-        }
+        if (_rewardRow == null || rewardScrollView != null) return;
+        var sample = _MakeRewardView(_rewardRow.Placement);
+        // the list steps by the card's own unscaled bounds: the gap makes one step the scaled card's pitch
+        var bounds = Widget.CalculateRelativeBounds(sample.Object.Placement, sample.Object.Placement, true);
+        rewardScrollView = UIReuseScrollView.CreateClipped(_rewardRow.Placement, "List", System.Numerics.Vector3.Zero, REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT,
+            ScrollMovement.Horizontal, holder_ => _MakeRewardView(holder_).Object, new System.Numerics.Vector2(REWARD_STEP - bounds.Size.X, 0), 1);
+        rewardScrollView.Init(sample.Object, () => _expectedRewardItemDataList.Count, _UpdateRewardView);
+        SceneObject.Destroy(sample.Object);
     }
+
+    private static UILGRewardView _MakeRewardView(Placement holder_)
+    {
+        var card = ResourceManager.instance.Instantiate<SceneObject>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.UNMANAGED, holder_)!;
+        card.Name = "Reward";
+        card.Placement.LocalScale = new System.Numerics.Vector3(REWARD_SCALE, REWARD_SCALE, 1f);
+        var view = card.GetComponent<UILGRewardView>()!;
+        view.Init();
+        view.SetUseTooltip(true);
+        return view;
+    }
+
+    private void _UpdateRewardView(int dataIndex_, UIViewBase view_)
+    {
+        if (view_ is not UILGRewardView reward || dataIndex_ < 0 || dataIndex_ >= _expectedRewardItemDataList.Count) return;
+        reward.dataIndex = dataIndex_;
+        if (_firstClearRewardIndexList.Contains(dataIndex_)) reward.SetView(_expectedRewardItemDataList[dataIndex_], RewardOriginType.FIRST_CLEAR);
+        else reward.SetView(_expectedRewardItemDataList[dataIndex_], LevelModeType.SCENARIO);
+    }
+
+    private void _RefreshRewardViews() => rewardScrollView?.Refresh();
 
     private void _RefreshParytTap()
     {

@@ -3,6 +3,7 @@ using Game.Data.Tables;
 using Game.Net;
 using Game.Realtime;
 using Game.Realtime.Packets;
+using Game.UI.Framework;
 using Game.User;
 using static Game.Realtime.ZephraNetworkManager;
 
@@ -42,8 +43,16 @@ public sealed partial class VelmoraMatchMgr
 
     public byte location { get; set; }
 
-    // the stage ids this player can play: the keys the match server matches this player on
+    // the keys the match server matches this player on, in the drawn order the room was asked with
+    private readonly List<int> _matchKeyList = new();
+    // the stage ids this player can play, as the room's other players are told them
     private readonly List<int> _selfMatchKeyList = new();
+
+    /// <summary>Draws the order of the match keys; a test puts a seeded one in its place.</summary>
+    public Engine.Randomness.LocalRandom random { get; set; } = Engine.Randomness.LocalRandom.Shared;
+
+    /// <summary>No stage can be matched: the player's offer came out empty.</summary>
+    public const int STRING_NO_MATCH_STAGE = 9220001;
 
     private Action? _delegateOnMatchServerCancel;
     private Action<ClientErrorType, int>? _delegateOnFailPlayGame;
@@ -61,9 +70,6 @@ public sealed partial class VelmoraMatchMgr
         var v = VelmoraManager.instance;
         // alone the player is matched with strangers; a party's master opens a room for his members first
         isPublicRoom = !v.partyMgr.IsConnectParty();
-        // the keys the match server matches this player on: the stages the player offers
-        _selfMatchKeyList.Clear();
-        foreach (var key in v.data.GetPlayableMatchStageIDList()) if (key >= 0) _selfMatchKeyList.Add(key);
         RequestStartMatch(v.selectedAreaID, (MapStageInfo.DifficultType)v.selectedDifficultType, _FailPlayGame);
     }
 
@@ -146,6 +152,7 @@ public sealed partial class VelmoraMatchMgr
         _awaitingPlayServer = false;
         delegateOnSuccessMatchRoom = null;
         // the next match offers its own stages from its own server's place
+        _matchKeyList.Clear();
         _selfMatchKeyList.Clear();
         location = 0;
         SetMatchDelegate(null, null);
@@ -184,7 +191,26 @@ public sealed partial class VelmoraMatchMgr
             _HandleOnConnectingMatchServerCancel(ClientErrorType.SUCCESS, -1);
             return;
         }
-        NZPPCoOpMatchCQSAMatchStart.Send(_requestedMatchIndex, _selfMatchKeyList, isPublicRoom, location, _HandleOnReceiveMatchStart);
+        // the stages offered now, not at the button: a guest's master may have changed area or difficulty since
+        _matchKeyList.Clear();
+        var v = VelmoraManager.instance;
+        v.data.ResetPlayableMatchStageIDList();
+        // an area without a stage of the difficulty offers -1, which names no stage to be matched on
+        foreach (var key in v.data.GetPlayableMatchStageIDList()) if (key >= 0) _matchKeyList.Add(key);
+        if (_matchKeyList.Count == 0)
+        {
+            PopupMessageManager.ShowOneButton(string.Empty, Game.Data.Strings.StringRecord.Get(STRING_NO_MATCH_STAGE), string.Empty, null);
+            v.Close(VelmoraManager.CloseType.PARTY_OUT, null);
+            return;
+        }
+        // the server tries the keys in the order sent: drawn, so that players offering the same stages spread
+        // over them instead of all landing on the first
+        for (int i = 0; i < _matchKeyList.Count; i++)
+        {
+            int j = random.Range(i, _matchKeyList.Count);
+            (_matchKeyList[i], _matchKeyList[j]) = (_matchKeyList[j], _matchKeyList[i]);
+        }
+        NZPPCoOpMatchCQSAMatchStart.Send(_requestedMatchIndex, _matchKeyList, isPublicRoom, location, _HandleOnReceiveMatchStart);
         NZPPCoOpMatchSNEnterMatchRoom.delegateOnReceive = _HandleOnReceiveSNEnterMatchRoom;
     }
 
@@ -215,7 +241,34 @@ public sealed partial class VelmoraMatchMgr
     private void _HandleOnReceiveSNEnterMatchRoom() => _SendMatchUserInfo(-1);
 
     /// <summary>This player's entry in the room: its match keys and its final stage candidate (-1 none yet).</summary>
-    private void _SendMatchUserInfo(int finalStageID_) => NZPPCoOpMatchNNUserInfo.Send(_selfMatchKeyList, finalStageID_);
+    private void _SendMatchUserInfo(int finalStageID_)
+    {
+        _selfMatchKeyList.Clear();
+        foreach (var key in VelmoraManager.instance.data.GetPlayableMatchStageIDList()) if (key >= 0) _selfMatchKeyList.Add(key);
+        // the room matched this player on the keys it asked with; an offer that has moved since makes the final
+        // stage choice disagree between the players, so it is written down (the entry goes out all the same)
+        if (_IsKeyListOutOfStep()) LogManager.LogError(_KeyListText());
+        NZPPCoOpMatchNNUserInfo.Send(_selfMatchKeyList, finalStageID_);
+    }
+
+    private bool _IsKeyListOutOfStep()
+    {
+        if (_matchKeyList.Count != _selfMatchKeyList.Count || _matchKeyList.Count == 0 || _selfMatchKeyList.Count == 0) return true;
+        foreach (var key in _selfMatchKeyList) if (!_matchKeyList.Contains(key)) return true;
+        return false;
+    }
+
+    private string _KeyListText()
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("VelmoraMatchMgr::_SendMatchUserInfo matchKeyList count : ").Append(_matchKeyList.Count)
+            .Append(", selfMatchKeyList count : ").Append(_selfMatchKeyList.Count).Append(" \n");
+        text.Append("matchKeyList : ");
+        foreach (var key in _matchKeyList) text.Append(key).Append(',');
+        text.Append('\n').Append("selfMatchKeyList : ");
+        foreach (var key in _selfMatchKeyList) text.Append(key).Append(',');
+        return text.ToString();
+    }
 
     /// <summary>
     /// A player's entry in the room (the own one comes back too). Once the room holds the players the game needs,
@@ -451,6 +504,8 @@ public sealed partial class VelmoraMatchMgr
             ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
             return;
         }
+        // a co-op game takes no battle supporter: one chosen on a stage screen before is not kept for later
+        Game.App.ContractRegistry.Get<Game.Contracts.IFriends>().ResetCompanion();
         levels.RequestGameStartToServer(_HandleOnResponseGameStart, (byte)Math.Max(1, _matchUserDic.Count), 0, 0, 0, 0, null, false, null);
     }
 

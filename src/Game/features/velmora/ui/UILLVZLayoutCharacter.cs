@@ -354,7 +354,9 @@ public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
             row.SetActiveSecondtemView(exp);
             if (gold) row.SetFirstItemView(UserItemType.POINT, GOLD_POINT, info!.FindCoopBonusGoldRatePlayerByIndex(i));
             if (exp) row.SetSecondItemView(UserItemType.CHARACTER_EXP, -1, info!.FindCoopBonusExpRatePlayerByIndex(i));
-            row.SetLeaguePointView(UserItemType.POINT, LEAGUE_POINT, 0);
+            // the league points follow the experience table: a row beyond it offers no bonus of any kind
+            row.SetActiveLeaguePointView(exp);
+            if (exp) row.SetLeaguePointView(UserItemType.POINT, LEAGUE_POINT, 0);
             row.SetItemGridReposition();
         }
     }

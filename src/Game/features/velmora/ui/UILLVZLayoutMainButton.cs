@@ -25,7 +25,8 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     public const float LEFT_CELL_WIDTH = 160;
 
     private Button? singleView, onlyPartyView, _match, _ready, inviteView, _skip;
-    private Label? _singlePrice, _onlyPartyPrice, _matchPrice, _readyCaption, _skipCaption;
+    private Label? _readyCaption, _skipCaption;
+    private UIPriceView? _singlePrice, _onlyPartyPrice, _matchPrice, _readyPrice;
     /// <summary>The auto-play toggles: on, a single game repeats.</summary>
     public readonly List<UIToggleView> autoPlayBtnViews = new();
     /// <summary>The skip's ticket price for one run of the selected difficulty's first stage.</summary>
@@ -40,7 +41,6 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     public SceneObject? rightGuestWidget { get; private set; }
     /// <summary>Invite and skip, side by side from the left edge: a hidden one leaves no gap.</summary>
     public Grid? leftGrid { get; private set; }
-    private readonly StringBuilderBinder _priceSBB = new(8);
     public UILayerLobbyVelmora? velmoraLayer { get; private set; }
     public bool repeat { get; private set; }
     private string _lastClickButtonString = string.Empty;
@@ -65,7 +65,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
             mark.SetActive(false);
             eventObjects.Add(mark);
         }
-        _ready = _StartButton(rightGuestWidget.Placement, "Ready", STRING_READY, 540, -290, _OnClickReady, out _);
+        _ready = _StartButton(rightGuestWidget.Placement, "Ready", STRING_READY, 540, -290, _OnClickReady, out _readyPrice);
         _readyCaption = _ready.Object.FindChild("Caption")?.GetComponent<Label>();
         var left = LobbyWidgets.Node(p, "Left", -520, -290);
         leftGrid = left.AddComponent<Grid>();
@@ -91,12 +91,16 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         repeat = false;
     }
 
-    private static Button _StartButton(Placement parent_, string name_, int caption_, float x_, float y_, Action onClick_, out Label price_)
+    private static Button _StartButton(Placement parent_, string name_, int caption_, float x_, float y_, Action onClick_, out UIPriceView price_)
     {
         var b = LobbyWidgets.Button(parent_, name_, "button", x_, y_, 168, 72, 10, onClick_, LobbyWidgets.Gold);
         LobbyWidgets.SetButtonColor(b, LobbyWidgets.Gold);
         LobbyWidgets.Label(b.Object.Placement, "Caption", StringRecord.Get(caption_), 22, LobbyWidgets.Dark, 0, 10, 156, 32, 11, bold: true);
-        price_ = LobbyWidgets.Label(b.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 0, -20, 156, 22, 11, bold: true);
+        price_ = UIPriceView.Create(b.Object.Placement, "Price", 0, -20, 16, 18, 11);
+        // the fatigue icon lives in whichever atlas draws it
+        if (price_.itemSprite is { } icon) LobbyWidgets.SetIcon(icon, Game.Data.UI.UIData.GetFatigueImageName());
+        if (price_.itemAmountLabel != null) price_.itemAmountLabel.Color = LobbyWidgets.Dark;
+        price_.Init();
         return b;
     }
 
@@ -166,11 +170,11 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         var area = _v.GetSelectedAreaInfo();
         var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, (MapStageInfo.DifficultType)_v.selectedDifficultType);
         if (area == null || stage == null) return;
-        _priceSBB.Clear();
-        _priceSBB.Append(LevelManager.GetCalculationFatigue(area, stage));
-        string price = _priceSBB.sharedString;
-        foreach (var label in new[] { _singlePrice, _onlyPartyPrice, _matchPrice })
-            if (label != null && !ReferenceEquals(label.Text, price)) label.Text = price;
+        // a guest's ready commits him to the same price as a start: it shows it too, red while he is short of it
+        _singlePrice?.SetFatigue(area, stage, 1);
+        _onlyPartyPrice?.SetFatigue(area, stage, 1);
+        _matchPrice?.SetFatigue(area, stage, 1);
+        _readyPrice?.SetFatigue(area, stage, 1);
     }
 
     public void ResetRepeatButton()

@@ -178,9 +178,11 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
             LogManager.LogError("Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : " + REWARD_VIEW_TEMPLATE_ID);
             return;
         }
-        rewardScrollView = UIReuseScrollView.CreateClipped(_rewardDefaultWidget.Placement, "List", Vector3.Zero, REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT,
-            ScrollMovement.Horizontal, holder_ => _MakeRewardView(holder_).Object, new Vector2(REWARD_STEP - 100 * REWARD_SCALE, 0), 1);
         var sample = _MakeRewardView(_rewardDefaultWidget.Placement);
+        // the list steps by the card's own unscaled bounds: the gap makes one step the scaled card's pitch
+        var bounds = Widget.CalculateRelativeBounds(sample.Object.Placement, sample.Object.Placement, true);
+        rewardScrollView = UIReuseScrollView.CreateClipped(_rewardDefaultWidget.Placement, "List", Vector3.Zero, REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT,
+            ScrollMovement.Horizontal, holder_ => _MakeRewardView(holder_).Object, new Vector2(REWARD_STEP - bounds.Size.X, 0), 1);
         rewardScrollView.Init(sample.Object, _GetRewardDataCount, _UpdateRewardView);
         SceneObject.Destroy(sample.Object);
     }

@@ -176,6 +176,12 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
             recommendOverallSBB.Append("~");
             recommendCoopOverallSBB.Append("~");
         }
+        // a chosen area without a stage at the difficulty has nothing to recommend (the match bar says 0 there)
+        else if (!v.data.isRandomMatch && stage == null)
+        {
+            recommendOverallSBB.Clear();
+            recommendCoopOverallSBB.Clear();
+        }
         VelmoraPopupBox.Set(_recommendOverallValueLabel, recommendOverallSBB.sharedString);
         VelmoraPopupBox.Set(_recommendOverallCoopValueLabel, recommendCoopOverallSBB.sharedString);
     }

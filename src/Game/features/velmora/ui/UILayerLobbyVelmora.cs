@@ -9,6 +9,7 @@ using Game.Data.Tables;
 using Game.Net;
 using Game.Realtime;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Progress;
 
@@ -99,15 +100,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        if (!_v.partyMgr.IsConnectParty() && !invitedEnter)
-        {
-            if (isFirstEnterContent)
-            {
-                isFirstEnterContent = false;
-                UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT);
-            }
-            else UILayerLobbyVelmoraPopup.ClosePopup();
-        }
+        _EntryGuidance();
         characterLayout?.Activate();
         matchBarLayout?.Activate();
         dailyRewardLayout?.Activate();
@@ -128,6 +121,50 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
 
     private Action? _refreshEventInfo;
 
+    // The co-op guide shows the area choice over its own area; a plain first visit offers the area choice, unless
+    // the first skip-mission guide is due, which needs its area chosen instead. An entry into a party (connected or
+    // invited) leaves the popups as the party has them.
+    private static void _EntryGuidance()
+    {
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        if (tutorial.IsActiveSpecialGuide((int)TutorialType.MISSION_VELMORA, false))
+        {
+            _MoveToGuideArea();
+            UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT);
+            return;
+        }
+        if (_v.partyMgr.IsConnectParty() || invitedEnter) return;
+        bool skipGuide = ContractRegistry.Get<IQuestProgress>().CanPlayableSpecialGuid((int)TutorialType.USE_MISSION_SKIP_FIRST);
+        if (isFirstEnterContent)
+        {
+            isFirstEnterContent = false;
+            if (skipGuide) _MoveToGuideArea();
+            else UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT);
+            return;
+        }
+        if (skipGuide) _MoveToGuideArea();
+        UILayerLobbyVelmoraPopup.ClosePopup();
+    }
+
+    private static void _MoveToGuideArea()
+    {
+        if (GuideAreaID() is { } area) ContractRegistry.Get<ILobbyMoves>().VelmoraMove(area, MapStageInfo.DifficultType.NORMAL, false, false);
+    }
+
+    /// <summary>The area the co-op guide and the first skip-mission guide teach on: the first co-op area of the map table.</summary>
+    public static int? GuideAreaID()
+        => GameData.instance.mapRecord?.GetAreaInfosArray(LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON) is { Length: > 0 } areas ? areas[0]?.id : null;
+
+    /// <summary>Plays the first skip-mission guide when it is due and nothing else is being taught.</summary>
+    public void StartHelpTutorial()
+    {
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        tutorial.guideIDExecuteFrom = -1;
+        if (UserManager.Instance.localUser == null || tutorial.isPlaying) return;
+        if (ContractRegistry.Get<IQuestProgress>().CanPlayableSpecialGuid((int)TutorialType.USE_MISSION_SKIP_FIRST))
+            tutorial.PlaySpecialGuide((int)TutorialType.USE_MISSION_SKIP_FIRST);
+    }
+
     protected override void _OnDeActivate()
     {
         if (_refreshEventInfo != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
@@ -141,7 +178,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
 
     private static void _ReportPartyOverall() => UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
 
-    protected override void _OnActivatePrevLayer() { }
+    protected override void _OnActivatePrevLayer() => ContractRegistry.Get<ILobbyMoves>().ActivateLayerOfMainMenu(prevLayerType);
 
     protected override void _OnBackSpace()
     {
@@ -181,7 +218,20 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
             });
             while (!done) yield return StaticTask.waitForEndOfFrame;
         }
+        if (!_v.partyMgr.IsConnectParty() && !invitedEnter) StartHelpTutorial();
         yield return StaticTask.waitForEndOfFrame;
+        _SwitchToPlayablePartyForTutorial();
+    }
+
+    // a guide that walks the player into a co-op start needs a party with a leader; a player whose current party
+    // is an empty one is put on the first hero party for it
+    private void _SwitchToPlayablePartyForTutorial()
+    {
+        if (!ContractRegistry.Get<ITutorialGate>().isPlaying) return;
+        var parties = UserManager.Instance.localUser?.partyMgr;
+        if (parties?.currentParty is not { } party || party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) != null) return;
+        parties.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(),
+            (error, code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true));
     }
 
     /// <summary>Selects another area; one without a stage of the difficulty, or locked at it, falls back to NORMAL.</summary>
@@ -253,6 +303,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     private void _OnExit()
     {
         _v.matchMgr.DisConnectPlayServer();
+        // the supporter chosen for a co-op start is not carried to another mode's screen
+        ContractRegistry.Get<IFriends>().ResetCompanion();
         VelmoraHooks.setPopupMenuButton(true);
         VelmoraHooks.exit3DLobby();
         isLobbyCharacterEnter = false;

@@ -312,6 +312,12 @@ public class UIUserItemView : UIViewBase
         var format = StringRecord.Get(stringID);
         if (min >= 0 && max >= 0)
         {
+            // a range text names both ends itself ("{0} ~ {1}"); one with a single place takes the range whole
+            if (format.Contains("{1}"))
+            {
+                SetViewItemAmountLabel(_Format(format, min, max));
+                return;
+            }
             itemAmountSBB.Append(min).Append(" ~ ").Append(max);
             SetViewItemAmountLabel(_Format(format, itemAmountSBB.sharedString));
             return;
@@ -323,6 +329,12 @@ public class UIUserItemView : UIViewBase
     private static string _Format(string format, string value)
     {
         try { return string.Format(System.Globalization.CultureInfo.CurrentCulture, format, value); }
+        catch (FormatException) { return format; }
+    }
+
+    private static string _Format(string format, int min, int max)
+    {
+        try { return string.Format(System.Globalization.CultureInfo.CurrentCulture, format, min, max); }
         catch (FormatException) { return format; }
     }
 
