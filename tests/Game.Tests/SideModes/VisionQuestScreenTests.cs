@@ -169,6 +169,9 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.Null(layer.GetVisionQuestInfo(1));
         var page = layer.missionListLayout!.visionQuestInfoViewList.Single();
         Assert.Equal(1001, page.visionQuestAreaInfo?.id);
+        // the page stands on its area's picture
+        Assert.True(page.bgTexture!.Object.ActiveSelf);
+        Assert.EndsWith("AreaVisionQuest.png", page.bgTexture.TexturePath);
         Assert.NotEqual(string.Empty, page.remainTimeText);
         Assert.Equal(new[] { false, true, true }, page.visionQuestStageInfoView.Select(v => v!.isLock));
         // each stage card shows its stage's picture, dimmed while the stage is locked
