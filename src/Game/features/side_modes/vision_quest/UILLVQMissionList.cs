@@ -227,6 +227,8 @@ public sealed class UIVisionQuestInfoView : UIViewBase
             card.viewID = i;
             card.dataIndex = i;
             card.OnClickView = v.OnClickVisionStageInfoView;
+            foreach (var reward in card.visionQuestRewardView)
+                if (reward != null) reward.OnClickView = v.OnClickRewardView;
             v.visionQuestStageInfoView[i] = card;
         }
         LobbyWidgets.Label(p, "HeroesTitle", StringRecord.Get(SideModeWidgets.STRING_HEROES), 18, LobbyWidgets.Secondary, 420, 150, 200, 26, depth_ + 1);
@@ -323,6 +325,13 @@ public sealed class UIVisionQuestInfoView : UIViewBase
     }
 
     public void SetBGSpriteColor(bool selected_) => SideModeWidgets.Show(selectSprite?.Object, selected_);
+
+    /// <summary>A reward of a page off the centre counts as a tap on the page, which brings it over.</summary>
+    public void OnClickRewardView(UIViewBase? view_)
+    {
+        if (masterLayout == null || dataIndex == masterLayout.centerIndex) return;
+        OnClickView?.Invoke(this);
+    }
 
     /// <summary>A stage card tapped: the centred page enters a stage that is open, another page comes to the centre.</summary>
     public void OnClickVisionStageInfoView(UIViewBase? view_)
