@@ -100,6 +100,28 @@ public sealed class VisionQuestScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_of_a_page_off_the_centre_brings_that_page_over_and_one_of_the_centred_page_moves_nothing()
+    {
+        var layer = _Open();
+        _ListCopies(3);
+        _Reopen(layer);
+        var list = layer.missionListLayout!;
+        var centred = list.visionQuestInfoViewList[0];
+        UITouchBlocker.Reset();
+        centred.visionQuestStageInfoView[0]!.visionQuestRewardView[0]!.OnClick();
+        _f!.Frames(2);
+        Assert.Equal(0, list.centerIndex);
+        var second = list.visionQuestInfoViewList[1];
+        UITouchBlocker.Reset();
+        second.visionQuestStageInfoView[1]!.visionQuestRewardView[2]!.OnClick();
+        Assert.Equal(1, list.centerIndex);
+        Assert.True(_f.RunUntil(() => !list.visionQuestGrid!.isSpringing, 300));
+        _f.Frames(1);
+        Assert.Equal(1, list.litToggle);
+        Assert.False(layer.enterMissionLayout!.isActive);
+    }
+
+    [Fact]
     public void A_prepared_heroes_skills_row_opens_its_board_alone_and_its_skill_opens_the_description()
     {
         var layer = _Open();
@@ -169,6 +191,9 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.Null(layer.GetVisionQuestInfo(1));
         var page = layer.missionListLayout!.visionQuestInfoViewList.Single();
         Assert.Equal(1001, page.visionQuestAreaInfo?.id);
+        // the page stands on its area's picture
+        Assert.True(page.bgTexture!.Object.ActiveSelf);
+        Assert.EndsWith("AreaVisionQuest.png", page.bgTexture.TexturePath);
         Assert.NotEqual(string.Empty, page.remainTimeText);
         Assert.Equal(new[] { false, true, true }, page.visionQuestStageInfoView.Select(v => v!.isLock));
         // each stage card shows its stage's picture, dimmed while the stage is locked

@@ -93,6 +93,25 @@ public sealed class WaveTicketChargeTests : IDisposable
     }
 
     [Fact]
+    public void A_party_of_two_main_heroes_leaves_the_third_card_empty_unmarked_and_unpriced()
+    {
+        WaveMapInfoTests.SpendTickets(0, 5, 2);
+        _layer.Refresh();
+        UITouchBlocker.Reset();
+        Board._startButtonView!.OnClick();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_TICKET_CHARGE), 300));
+        var charge = ((UILayerLobbyWaveTicketCharge)UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_TICKET_CHARGE)!).waveTicketChargeLayout!;
+        var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
+        charge.SetCharacters([party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!, party.GetUserCharacterBySlot(UserPartySlotType.MAIN_2)!]);
+        charge.Refresh();
+        Assert.Equal(50, charge.totalPrice);
+        Assert.True(charge.characterViews[2]!.Object.ActiveSelf);
+        Assert.False(charge.useTicketObjects[2]!.ActiveSelf);
+        Assert.False(charge.chargePriceViews[2]!.Object.ActiveSelf);
+        Assert.True(charge.useTicketObjects[1]!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_player_who_cannot_pay_the_total_gets_the_money_notice_and_nothing_is_sent()
     {
         WaveMapInfoTests.SpendTickets(2, 2, 2);

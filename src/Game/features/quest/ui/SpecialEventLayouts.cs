@@ -102,7 +102,10 @@ public abstract class UILLSELaoutEventBase : UILayoutAbstract
         if (view is not UISpecialEventQuestView row || index < 0 || index >= _currentEventQuestList.Count) return;
         row.dataIndex = index;
         row.SetView(_currentEventQuestList[index]);
+        _OnFill(row, _currentEventQuestList[index]);
     }
+
+    protected virtual void _OnFill(UISpecialEventQuestView row, QuestData quest) { }
 
     public void OnClickEventQuestView(UIViewBase view)
     {
@@ -490,6 +493,16 @@ public sealed class UILLSELaoutEventRewardType : UILLSELaoutEventBase
     }
 
     protected override void _PlayRewardFx(UIViewBase view) => PlayFX();
+
+    protected override void _OnFill(UISpecialEventQuestView row, QuestData quest) => MarkGuideTarget(row, quest);
+
+    /// <summary>The daily dungeon's first guide points at the static event quest that links to it, on whichever row shows it.</summary>
+    public static void MarkGuideTarget(UISpecialEventQuestView row, QuestData quest)
+    {
+        var linked = quest.info == null ? null : QuestManager.instance.GetSpcialGuideLinkQuestBySpecialGuideID(QuestCategoryType.STATIC_EVENT_QUEST,
+            ContractRegistry.Get<ITutorialGate>().SpecialGuideIDOf((int)TutorialType.DAILY_DUNGEON_FIRST));
+        row.SetGuideTarget(TutorialObjectMarkerType.LOBBY_EVENT_QUEST_DAILY_DUNGEON, linked != null && linked.id == quest.id);
+    }
 
     public void PlayFX() => _fX = SpecialEventFx.Play(FxPos, _fX);
 

@@ -84,6 +84,8 @@ public sealed class UISpecialEventQuestView : UIViewBase
     public SceneObject? FxPos;
     public SceneObject? _fX { get; private set; }
     public OnClickResetTimeView? onClickResetTimeView;
+    /// <summary>The guide's target on the row; which guide points at it is the owning layout's rule.</summary>
+    public Game.UI.Framework.Tutorial.TutorialObjectMarker? tutorialMarker;
     public QuestData? questData { get; private set; }
     /// <summary>The reset day found for the shown quest; -1 when none.</summary>
     public int resetDay { get; private set; } = -1;
@@ -177,6 +179,23 @@ public sealed class UISpecialEventQuestView : UIViewBase
         DestroyFX();
     }
 
+    /// <summary>
+    /// Makes the row a guide's target, or lets it go: a recycled row that showed the target quest gives up only its own
+    /// registration, so a row now showing that quest keeps it whatever order the rows are filled in.
+    /// </summary>
+    public void SetGuideTarget(Game.UI.Framework.Tutorial.TutorialObjectMarkerType markerType_, bool isTarget_)
+    {
+        if (tutorialMarker == null) return;
+        if (tutorialMarker.markerType != Game.UI.Framework.Tutorial.TutorialObjectMarkerType.NONE)
+            Game.UI.Framework.Tutorial.TutorialObjectRegistry.Unregister(tutorialMarker.markerType, tutorialMarker.identifier, tutorialMarker);
+        if (!isTarget_) return;
+        tutorialMarker.SetObjectMarker(markerType_, true, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
+        // another row may still hold the target it showed before the rows scrolled: this row takes it over
+        if (ReferenceEquals(Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(markerType_, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID), tutorialMarker)) return;
+        Game.UI.Framework.Tutorial.TutorialObjectRegistry.Register(markerType_, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID, tutorialMarker);
+        Game.UI.Framework.Tutorial.TutorialObjectRegistry.NotifyChanged();
+    }
+
     public void OnClickResetTimeDetailView(UIViewBase view_)
     {
         if (onClickResetTimeView == null || resetTimeDetailView == null) return;
@@ -190,6 +209,7 @@ public sealed class UISpecialEventQuestView : UIViewBase
         var p = row_.Placement;
         var bg = LobbyWidgets.Sprite(p, "Bg", "card", 0, 0, 720, 96, 3);
         bg.AcceptsPointer = true;
+        view.tutorialMarker = bg.Object.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>();
         view.questDescriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 18, LobbyWidgets.Text, -80, 20, 420, 30, 5, alignment: TextAlignment.Left);
         var track = LobbyWidgets.Sprite(p, "Track", "white", -80, -16, 420, 14, 4, Color.FromHex("2B3350FF"), SpriteType.Simple);
         var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 420, 14, 5, LobbyWidgets.Cyan, SpriteType.Simple);

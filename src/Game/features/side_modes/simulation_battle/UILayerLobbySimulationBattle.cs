@@ -96,7 +96,11 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         isOnCenterCallbackCalled = false;
-        LobbyManager.instance.SetCharacterListCallback(_OnClickCardList, null);
+        // the list's drags land on this floor's party slots, not on those of the screen that used the list before
+        var map = mapInfoLayout;
+        SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, map == null ? null : map.partySetup.OnCardListDragStart, map == null ? null : map.partySetup.OnCardListDragEnd,
+            map == null ? null : map.OnDropSlotAtListView, _CloseCardListEffect);
+        _SortCardList();
         LobbyManager.instance.ActiveMainLayer(UILayerType.LOBBY_SIMULATION_BATTLE);
         if (_selectStageIndex < 0 && !isForce && simulationCombatInfo?.GetNeedClearStageInfo() is { } next && _simulationBattleStageInfos != null)
             _selectStageIndex = _simulationBattleStageInfos.FindIndex(s => s.id == next.id);
@@ -128,9 +132,25 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         SideModeServices.ListenToBuffRefresh(map.RefreshEventInfo, on_);
     }
 
+    // the list comes in the order of whatever screen sorted it last: here the party's own side, its members first
+    private static void _SortCardList()
+    {
+        if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party)
+            ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
+    }
+
+    private void _CloseCardListEffect()
+    {
+        mapInfoLayout?.CloseCardListEffect();
+        Refresh();
+    }
+
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        // a screen coming up over the setup ends a drag: the dragged hero's panel goes with it
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) ui.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, false);
         mapInfoLayout?.ResetTouchInfo();
     }
 
@@ -219,6 +239,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
         Refresh();
+        _SortCardList();
         LobbyManager.instance.RefreshCharacterList();
         SideModePartyStage.Change3DParty();
         mapInfoLayout?.ResetTouchInfo();
@@ -237,6 +258,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
     private void _OnClickCardList(UserCharacter hero_)
     {
         if (selectStageInfo == null) return;
+        UILayerScreenFader.Show(0f, true, false, 255, false);
         LobbyManager.instance.HideCharacterListImmediately();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SIMULATION_BATTLE, true);
         LobbyManager.instance.CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_SIMULATION_BATTLE, CreateIntParameter(UIType.ENTER, true));

@@ -193,6 +193,8 @@ public sealed class UIVisionQuestInfoView : UIViewBase
     public VisionQuestEntry? visionQuestInfo { get; private set; }
     public MapAreaInfo? visionQuestAreaInfo { get; private set; }
     public Sprite? selectSprite;
+    // the area's picture behind the page's texts and cards
+    public TextureWidget? bgTexture;
     public Label? remainTimeValueLabel, areaNameValueLabel, areaDescriptionLabel;
     public UIVisionQuestStageInfoView?[] visionQuestStageInfoView = new UIVisionQuestStageInfoView?[STAGE_CARDS];
     public readonly List<UICharacterView> characterViewList = new();
@@ -209,6 +211,11 @@ public sealed class UIVisionQuestInfoView : UIViewBase
         back.AcceptsPointer = true;
         var v = back.Object.AddComponent<UIVisionQuestInfoView>();
         var p = back.Placement;
+        v.bgTexture = LobbyWidgets.Node(p, "Background", 0, 0).AddComponent<TextureWidget>();
+        v.bgTexture.Depth = depth_;
+        v.bgTexture.SetDimensions(1100, 500);
+        v.bgTexture.Color = new Color(255, 255, 255, 110);
+        v.bgTexture.Object.SetActive(false);
         v.selectSprite = LobbyWidgets.Sprite(p, "Select", "white", 0, 257, 1110, 6, depth_ + 1, LobbyWidgets.Gold, SpriteType.Simple);
         v.areaNameValueLabel = LobbyWidgets.Label(p, "AreaName", string.Empty, 28, LobbyWidgets.Gold, -250, 220, 560, 40, depth_ + 1, bold: true, alignment: TextAlignment.Left);
         v.areaDescriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 16, LobbyWidgets.Text, -250, 180, 560, 40, depth_ + 1, alignment: TextAlignment.Left);
@@ -220,6 +227,8 @@ public sealed class UIVisionQuestInfoView : UIViewBase
             card.viewID = i;
             card.dataIndex = i;
             card.OnClickView = v.OnClickVisionStageInfoView;
+            foreach (var reward in card.visionQuestRewardView)
+                if (reward != null) reward.OnClickView = v.OnClickRewardView;
             v.visionQuestStageInfoView[i] = card;
         }
         LobbyWidgets.Label(p, "HeroesTitle", StringRecord.Get(SideModeWidgets.STRING_HEROES), 18, LobbyWidgets.Secondary, 420, 150, 200, 26, depth_ + 1);
@@ -278,6 +287,7 @@ public sealed class UIVisionQuestInfoView : UIViewBase
         if (visionQuestAreaInfo == null) return;
         if (areaNameValueLabel != null) areaNameValueLabel.Text = StringRecord.Get(visionQuestAreaInfo.nameStringID);
         if (areaDescriptionLabel != null) areaDescriptionLabel.Text = StringRecord.Get(visionQuestAreaInfo.descriptionStringID);
+        SideModeWidgets.ShowTexture(bgTexture, visionQuestAreaInfo.backGroundTextureID);
     }
 
     public void RefreshStageInfos()
@@ -315,6 +325,13 @@ public sealed class UIVisionQuestInfoView : UIViewBase
     }
 
     public void SetBGSpriteColor(bool selected_) => SideModeWidgets.Show(selectSprite?.Object, selected_);
+
+    /// <summary>A reward of a page off the centre counts as a tap on the page, which brings it over.</summary>
+    public void OnClickRewardView(UIViewBase? view_)
+    {
+        if (masterLayout == null || dataIndex == masterLayout.centerIndex) return;
+        OnClickView?.Invoke(this);
+    }
 
     /// <summary>A stage card tapped: the centred page enters a stage that is open, another page comes to the centre.</summary>
     public void OnClickVisionStageInfoView(UIViewBase? view_)

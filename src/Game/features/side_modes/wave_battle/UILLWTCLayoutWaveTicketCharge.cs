@@ -152,7 +152,7 @@ public sealed class UILLWTCLayoutWaveTicketCharge : UILayoutAbstract
         {
             if (characterViews[i] is not { } view) continue;
             var hero = _Hero(i);
-            SideModeWidgets.Show(view.Object, hero != null);
+            // a slot without a main hero keeps its card, in the empty look
             if (hero == null)
             {
                 view.SetEmpty(true);

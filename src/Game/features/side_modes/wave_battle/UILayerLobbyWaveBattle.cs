@@ -4,6 +4,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.SideModes.WaveBattle;
 
@@ -44,13 +45,19 @@ public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
         var setup = mapInfoBoard?.partySetup;
         SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, setup == null ? null : setup.OnCardListDragStart, setup == null ? null : setup.OnCardListDragEnd,
             setup == null ? null : setup.OnDropSlotAtListView, _CloseCardListEffect);
+        // the list comes in the order of whatever screen sorted it last: here the party's own side, its members first
+        if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party)
+            ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
         Refresh();
+        // the overalls the party screens changed go to the server on the way in and out (nothing is sent when none did)
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         EngineLog.Info("UILayerLobbyWaveBattle: opened on " + (areaInfo?.id.ToString() ?? "none") + "-" + (stageInfo?.id.ToString() ?? "none")
                        + " operation " + (enterWaveInfo?.serverID.ToString() ?? "none"));
     }
 
     protected override void _OnDeActivate()
     {
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         SideModeLobby.ResetCharacterListCallBack();
         SideModeLobby.HideCharacterList();
     }
@@ -58,6 +65,9 @@ public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        // a screen coming up over the setup ends a drag: the dragged hero's panel goes with it
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) ui.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, false);
         mapInfoBoard?.partySetup.ResetTouchInfo();
     }
 
