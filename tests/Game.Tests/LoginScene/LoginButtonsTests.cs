@@ -14,11 +14,12 @@ namespace Game.Tests.LoginScene;
 public sealed class LoginButtonsTests : IDisposable
 {
     private readonly SceneFixture _f = new();
+    private readonly bool _devRun = Game.App.Dev.DevOptions.enabled;
 
     public void Dispose()
     {
         LoginSceneUIComponents.devLoginAnswer = null;
-        Game.App.Dev.DevOptions.enabled = false;
+        Game.App.Dev.DevOptions.enabled = _devRun;
         _f.Dispose();
     }
 

@@ -129,6 +129,8 @@ public sealed partial class LoginScene : Component, IScene
         if (LoginSceneHooks.playTutorial(TUTORIAL_STAGE_START))
         {
             _Step("the tutorial takes over");
+            // the login's waiting indicator would stay over the tutorial: nothing of this scene runs after here
+            UILayerWaiting.Hide();
             ui.Object.SetActive(false);
             yield break;
         }
