@@ -169,10 +169,11 @@ public sealed class LoginButtonsTests : IDisposable
         Assert.True(_f.RunUntil(() =>
         {
             furthest = MathF.Max(furthest, (screen.LocalPosition - home).Length());
-            Assert.True((screen.LocalPosition - home).Length() <= LoginSceneUIComponents.DEFAULT_CAMERA_SHAKE_INTENSITY + 1e-4f);
+            // the strength counts in the camera's units, half of the 720 design pixels each
+            Assert.True((screen.LocalPosition - home).Length() <= LoginSceneUIComponents.DEFAULT_CAMERA_SHAKE_INTENSITY * 360f + 1e-3f);
             return !ui.cameraShaking;
         }, 60));
-        Assert.True(furthest > 0f);
+        Assert.True(furthest > 1f, $"the interface moved {furthest} pixels at most");
         Assert.Equal(home, screen.LocalPosition);
     }
 }

@@ -56,8 +56,10 @@ public sealed class LoginSceneUIComponents : Component
     private SceneObject? _devModeParent;
     private Button? _devLoginButton, _tutorialLoginButton, _loginButton;
     private TextInput? _idInput;
-    // the interface camera the shake moves: the screen panel, whose shift is what the camera's would show
+    // the interface camera the shake moves: the screen panel, whose shift is what the camera's would show; the shake's
+    // strengths are in the camera's units, half the screen's height each
     private Placement? _uiCameraTM;
+    private float _uiCameraUnit = 360f;
     [Engine.Content.ContentField] private float _cameraShakeIntensity = DEFAULT_CAMERA_SHAKE_INTENSITY;
     [Engine.Content.ContentField] private float _cameraShakeAttenuation = DEFAULT_CAMERA_SHAKE_ATTENUATION;
     /// <summary>The sound the shake plays (an audio id or name of the sound table); none when empty.</summary>
@@ -208,6 +210,7 @@ public sealed class LoginSceneUIComponents : Component
         _tutorialLoginButton = _Get<Button>("DevMode/TutorialLoginButton");
         _tutorialLoginButton?.OnClick.Add(_HandleOnClickTutorialLogin);
         _uiCameraTM = v.Screen.Placement;
+        _uiCameraUnit = v.Root.ManualHeight / 2f;
 
         _popupRoot = _Find("Popup");
         _popupBackGroundSprite = _Get<Widget>("Popup/Window");
@@ -707,7 +710,7 @@ public sealed class LoginSceneUIComponents : Component
         cameraShaking = true;
         while (strength > 0f)
         {
-            camera.LocalPosition = home + _InsideUnitSphere() * strength;
+            camera.LocalPosition = home + _InsideUnitSphere() * (strength * _uiCameraUnit);
             strength -= _cameraShakeAttenuation * Time.Delta;
             yield return null;
         }
