@@ -104,6 +104,11 @@ public sealed class LoginSceneFlowTests : IDisposable
         // blocked until the name changes
         layout._HandleOnClickCreateNicKName();
         Assert.True(layout.isClickButton);
+        // the next refusal shows its own text alone
+        layout.SetNickNameText("a");
+        layout._HandleOnClickCreateNicKName();
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Game.Data.Strings.StringRecord.Get(UICreateNickNameLayout.LENGTH),
+            layout.minLimit, layout.maxLimit), layout.errorText);
 
         layout.SetNickNameText("Ranger7");
         Assert.Equal("", layout.errorText);
