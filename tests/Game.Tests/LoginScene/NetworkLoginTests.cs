@@ -183,4 +183,38 @@ public sealed class NetworkLoginTests : IAsyncLifetime
         Assert.True(_f.RunUntil(() => scene.step == "the tutorial takes over", 900), scene.step);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
     }
+
+    private static UILayerPopupMessage OpenPopup() => PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t))
+        .OfType<UILayerPopupMessage>().Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+
+    [Theory]
+    // the restore's answer, how many member logins the server sees in the end
+    [InlineData("{\"ErrorCode\":0}", 2)]
+    [InlineData("{\"ErrorCode\":101000001}", 1)]
+    public void A_withdrawn_account_is_restored_and_logged_in_again_or_the_buttons_come_back(string restoreAnswer, int memberLogins)
+    {
+        _server.Answer = c => new ServerAnswer(200, c.Path switch
+        {
+            "/Login/MemberLogin" => "{\"ErrorCode\":101000009,\"UserNo\":55}",
+            "/Login/Restore" => restoreAnswer,
+            _ => "{\"ErrorCode\":0}",
+        });
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 1500));
+        var ui = SceneObject.FindFirst<Scene>()!.ui!;
+        ui.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.IsUILayerActive(t)), 600));
+
+        // the question to undo the withdrawal: its first button restores
+        OpenPopup().messageBoxLayout!.ClickFirst();
+        Assert.True(_f.RunUntil(() => _server.Calls.Any(c => c.Path == "/Login/Restore")
+            && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+        Assert.True(_f.RunUntil(() => PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.IsUILayerActive(t)), 120));
+        Assert.Contains("\"UserNo\":55", _server.Calls.Single(c => c.Path == "/Login/Restore").Json);
+        OpenPopup().messageBoxLayout!.ClickFirst();
+        Assert.True(_f.RunUntil(() => _server.Calls.Count(c => c.Path == "/Login/MemberLogin") == memberLogins
+            && (memberLogins == 2 || ui.loginButtonsShown), 600));
+        _f.Frames(30);
+        Assert.Equal(memberLogins, _server.Calls.Count(c => c.Path == "/Login/MemberLogin"));
+    }
 }

@@ -837,7 +837,19 @@ public sealed class LoginSceneUIComponents : Component
     {
         UILayerWaiting.Show();
         ShowLoginEventButtons(false);
-        NPPLoginRestore.Request(NPPLogin.unreguserID, _HandleOnSuccessRestoreUnregUser);
+        NPPLoginRestore.Request(NPPLogin.unreguserID, _HandleOnSuccessRestoreUnregUser, _HandleOnFailRestoreUnregUser);
+    }
+
+    /// <summary>
+    /// The withdrawal could not be undone: the standard notice, and the buttons back, since the press hid them and the
+    /// waiting indicator would otherwise stay over a screen with nothing to press.
+    /// </summary>
+    private void _HandleOnFailRestoreUnregUser(ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        EngineLog.Warning($"LoginScene: the account {NPPLogin.unreguserID} was not restored: {error} ({errorCode})");
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+        ShowLoginEventButtons(true);
     }
 
     private void _HandleOnSuccessRestoreUnregUser()
