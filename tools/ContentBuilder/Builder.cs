@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Assets;
 using Engine.Content;
+using Game.Data.Resources;
 
 namespace ContentBuilder;
 
@@ -205,19 +206,17 @@ public static class Builder
     {
         var dir = Path.Combine(bundleRoot, IntroDirectory);
         Directory.CreateDirectory(dir);
-        var infos = new List<object>();
+        var bundles = new List<(string name, string hash128String, uint crc)>();
         foreach (var (name, assets) in groups)
         {
             var bytes = AssetBundle.Pack(assets);
             File.WriteAllBytes(Path.Combine(dir, name), bytes);
-            infos.Add(new { _bundleName = name, _hash128String = AssetBundle.ContentHash(bytes), _crc = Crc32.Compute(bytes), _fileSize = (long)bytes.Length });
+            bundles.Add((name, AssetBundle.ContentHash(bytes), Crc32.Compute(bytes)));
         }
-        var doc = new
-        {
-            _sceneInfos = scenes.Select(s => new { _scenePath = s.scenePath, _playRate = s.playRate }).ToArray(),
-            _bundleInfos = infos.ToArray(),
-        };
-        File.WriteAllText(Path.Combine(dir, IntroManifestName), JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
+        var manifest = new ResourceBundleIntroManifest();
+        manifest.SerializeEventData(scenes.Select(s => (s.scenePath, s.playRate)).ToArray());
+        manifest.SerializeBundleData(dir, bundles);
+        File.WriteAllText(Path.Combine(dir, IntroManifestName), manifest.ToJson());
     }
 
     /// <summary>The first rule whose prefix matches; scenes by themselves; otherwise the first folder below "Assets/GameResources".</summary>

@@ -188,23 +188,32 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal(0, answer.ClientData1);
     }
 
-    [Fact]
-    public void The_development_answer_is_refused_once_a_game_server_is_set()
+    private static readonly Func<Action?, bool>[] DeviceAnswers =
+    {
+        onSuccess => NPPLogin.RequestDev(onSuccess),
+        onSuccess => NPPLogin.RequestTutorial(onSuccess),
+    };
+
+    [Theory]
+    [InlineData(0, "NPPLogin::RequestDev refused")]
+    [InlineData(1, "NPPLogin::RequestTutorial refused")]
+    public void A_device_answer_is_refused_once_a_game_server_is_set(int answer, string refusal)
     {
         _fx.Data.LoadAllRecords();
         var server = _Connect();
+        var request = DeviceAnswers[answer];
         int successes = 0;
-        Assert.False(NPPLogin.RequestDev(() => successes++));
+        Assert.False(request(() => successes++));
         Assert.Equal(0, successes);
         Assert.Equal(0, UserManager.Instance.localUser!.userID);
-        Assert.Contains(_fx.Messages, m => m.Contains("NPPLogin::RequestDev refused", StringComparison.Ordinal));
+        Assert.Contains(_fx.Messages, m => m.Contains(refusal, StringComparison.Ordinal));
 
         // nor after a real login has switched the network mode on
         server.Answer = _ => new ServerAnswer(200, LoginAnswer(0));
         bool done = false;
         NPPLogin.Request(new NPPLogin.RequestData(), () => done = true, null);
         VirtualFrames.RunUntil(() => done);
-        Assert.False(NPPLogin.RequestDev(null));
+        Assert.False(request(null));
         Assert.True(NetworkManager.instance.isNetworkMode);
         Assert.Equal(424242, UserManager.Instance.localUser!.userID);
     }

@@ -37,4 +37,64 @@ public sealed class IntroEventTests : IDisposable
         Assert.True(ui.introPicturesShown);
         Assert.Null(LoginIntroEventPlayer.delegateOnFinishCutScene);
     }
+
+    // a cut-scene intro: the cut-scene of the given length with one animated child, a director camera off at (3, 4, 5)
+    private static (LoginIntroEventPlayer player, Engine.World3D.Camera main) CutsceneIntro(float seconds)
+    {
+        var mainObject = new SceneObject("MainCamera");
+        var main = mainObject.AddComponent<Engine.World3D.Camera>();
+        main.FieldOfView = 60f;
+        var director = new SceneObject("DirectorCamera");
+        director.AddComponent<Engine.World3D.Camera>().FieldOfView = 35f;
+        director.AddComponent<Engine.Sequencing.CutsceneDirectorCamera>();
+        director.Placement.Position = new System.Numerics.Vector3(3, 4, 5);
+        var cutscene = new SceneObject("IntroCutscene").AddComponent<Engine.Sequencing.Cutscene>();
+        cutscene.duration = seconds;
+        var player = new SceneObject("IntroEventPlayer").AddComponent<LoginIntroEventPlayer>();
+        player._eventType = LoginIntroEventPlayer.IntroEventType.ANIMATE_CUTSCENE;
+        return (player, main);
+    }
+
+    [Fact]
+    public void A_cut_scene_intro_ends_with_its_cut_scene_once_and_leaves_the_main_camera_where_the_cut_scene_looked()
+    {
+        int finished = 0;
+        LoginIntroEventPlayer.delegateOnFinishCutScene = () => finished++;
+        var (_, main) = CutsceneIntro(1.5f);
+        double start = Time.Now;
+        Assert.True(_f.RunUntil(() => finished > 0, 300));
+        Assert.InRange(Time.Now - start, 1.4, 1.7);
+        Assert.Equal(new System.Numerics.Vector3(3, 4, 5), main.Placement.Position);
+        Assert.Equal(35f, main.FieldOfView);
+        Assert.Null(LoginIntroEventPlayer.delegateOnFinishCutScene);
+        _f.Frames(30);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void A_cut_scene_intro_without_a_cut_scene_never_ends_by_itself()
+    {
+        int finished = 0;
+        LoginIntroEventPlayer.delegateOnFinishCutScene = () => finished++;
+        var player = new SceneObject("IntroEventPlayer").AddComponent<LoginIntroEventPlayer>();
+        player._eventType = LoginIntroEventPlayer.IntroEventType.ANIMATE_CUTSCENE;
+        _f.Frames(300);
+        Assert.Equal(0, finished);
+        LoginIntroEventPlayer.delegateOnFinishCutScene = null;
+    }
+
+    [Fact]
+    public void The_title_music_plays_at_the_stored_music_volume()
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 1200));
+        OptionManager.instance.SaveMusicVolume(0.4f, true);
+        var player = new SceneObject("IntroEventPlayer").AddComponent<LoginIntroEventPlayer>();
+        player._eventType = LoginIntroEventPlayer.IntroEventType.ANIMATE_CUTSCENE;
+        player._title_BGM = "ui_click";
+        _f.Frames(2);
+        Assert.NotNull(player.titleMusic);
+        Assert.Equal(0.4f, player.titleMusic!.Volume);
+        Assert.True(player.titleMusic.IsMusic);
+    }
 }

@@ -3,6 +3,7 @@ using Game.App;
 using Game.Net.LoginScene;
 using Game.Services;
 using Game.Tests.Scenes;
+using Game.User;
 using Game.UI.Framework;
 
 using Scene = Game.Net.LoginScene.LoginScene;
@@ -13,10 +14,12 @@ namespace Game.Tests.LoginScene;
 public sealed class LoginButtonsTests : IDisposable
 {
     private readonly SceneFixture _f = new();
+    private readonly bool _devRun = Game.App.Dev.DevOptions.enabled;
 
     public void Dispose()
     {
         LoginSceneUIComponents.devLoginAnswer = null;
+        Game.App.Dev.DevOptions.enabled = _devRun;
         _f.Dispose();
     }
 
@@ -86,5 +89,91 @@ public sealed class LoginButtonsTests : IDisposable
         var logo = SceneObject.Find("CI")!;
         foreach (var form in new[] { "KR", "JP", "US", "CN", "Default" })
             Assert.Equal(form == shown, logo.FindChild(form)!.ActiveSelf);
+    }
+
+    [Theory]
+    // development run, last sign-in (none: a manual choice), whether the developer's logins stand
+    [InlineData(false, null, false)]
+    [InlineData(true, null, true)]
+    [InlineData(true, PlatformType.GUEST, false)]
+    public void The_developers_logins_join_a_manual_choice_of_a_development_run_only(bool dev, PlatformType? stored, bool shown)
+    {
+        Game.App.Dev.DevOptions.enabled = dev;
+        if (stored is { } platform)
+        {
+            KeyValueStore.Default.SetInt(PlayerPrefsKey.FORCE_AUTO_LOGIN, 1);
+            KeyValueStore.Default.SetInt(PlayerPrefsKey.LAST_LOGIN_PLATFORM_TYPE, (int)platform);
+        }
+        var ui = ReachLoginScreen();
+        Assert.Equal(shown, ui.devModeShown);
+    }
+
+    [Fact]
+    public void The_id_login_keeps_the_typed_id_and_an_empty_id_logs_in_nobody()
+    {
+        Game.App.Dev.DevOptions.enabled = true;
+        LoginSceneUIComponents.devLoginAnswer = "full";
+        var ui = ReachLoginScreen();
+        var idLogin = SceneObject.Find("IdLoginButton")!.GetComponent<Engine.Gui.Button>()!;
+        UITouchBlocker.Reset();
+
+        ui.idInput!.Value = "   ";
+        idLogin.OnClick.Invoke();
+        Assert.True(ui.loginButtonsShown);
+        Assert.False(UserManager.Instance.localUser?.loginCompleted ?? false);
+        Assert.False(KeyValueStore.Default.HasKey(PlayerPrefsKey.ID));
+
+        ui.idInput.Value = "tester7";
+        idLogin.OnClick.Invoke();
+        Assert.Equal("tester7", KeyValueStore.Default.GetString(PlayerPrefsKey.ID, string.Empty));
+        Assert.True(UserManager.Instance.localUser!.loginCompleted);
+        Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 600));
+    }
+
+    [Fact]
+    public void The_next_login_screen_offers_the_id_typed_last()
+    {
+        Game.App.Dev.DevOptions.enabled = true;
+        KeyValueStore.Default.SetString(PlayerPrefsKey.ID, "tester8");
+        var ui = ReachLoginScreen();
+        Assert.Equal("tester8", ui.idInput!.Value);
+    }
+
+    [Theory]
+    // the button, whether the account logged in has a nickname already (the tutorial account chooses one later)
+    [InlineData("DevLoginButton", true)]
+    [InlineData("TutorialLoginButton", false)]
+    public void The_development_and_tutorial_logins_make_their_accounts_on_the_device(string button, bool named)
+    {
+        Game.App.Dev.DevOptions.enabled = true;
+        ReachLoginScreen();
+        UITouchBlocker.Reset();
+        SceneObject.Find(button)!.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        var user = UserManager.Instance.localUser!;
+        Assert.True(user.loginCompleted);
+        Assert.Equal(named, !string.IsNullOrEmpty(user.nickName));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
+
+    [Fact]
+    public void The_camera_shake_called_by_name_moves_the_interface_and_puts_it_back_when_spent()
+    {
+        var ui = ReachLoginScreen();
+        var screen = SceneObject.Find("LoginSceneUIRoot")!.FindChild("Screen")!.Placement;
+        var home = screen.LocalPosition;
+
+        Assert.True(ui.Object.SendMessage("_ShakeUICamera"));
+        Assert.True(ui.cameraShaking);
+        float furthest = 0f;
+        // 0.3 falling by 2 a second: spent within a fifth of a second
+        Assert.True(_f.RunUntil(() =>
+        {
+            furthest = MathF.Max(furthest, (screen.LocalPosition - home).Length());
+            // the strength counts in the camera's units, half of the 720 design pixels each
+            Assert.True((screen.LocalPosition - home).Length() <= LoginSceneUIComponents.DEFAULT_CAMERA_SHAKE_INTENSITY * 360f + 1e-3f);
+            return !ui.cameraShaking;
+        }, 60));
+        Assert.True(furthest > 1f, $"the interface moved {furthest} pixels at most");
+        Assert.Equal(home, screen.LocalPosition);
     }
 }

@@ -104,6 +104,11 @@ public sealed class LoginSceneFlowTests : IDisposable
         // blocked until the name changes
         layout._HandleOnClickCreateNicKName();
         Assert.True(layout.isClickButton);
+        // the next refusal shows its own text alone
+        layout.SetNickNameText("a");
+        layout._HandleOnClickCreateNicKName();
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Game.Data.Strings.StringRecord.Get(UICreateNickNameLayout.LENGTH),
+            layout.minLimit, layout.maxLimit), layout.errorText);
 
         layout.SetNickNameText("Ranger7");
         Assert.Equal("", layout.errorText);
@@ -190,6 +195,17 @@ public sealed class LoginSceneFlowTests : IDisposable
         SceneManager.instance.GoToLoginScene();
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 300));
         Assert.Equal(tableLoads, _f.Messages.Count(m => m.Contains("patch: loading tables", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_hand_over_to_the_background_download_is_reported_once_as_the_patch_skip()
+    {
+        ReachLoginScreen();
+        var names = Game.Services.AnalysisLogManager.instance.analysisUnity!.lastEvents.Select(e => e.ToString().Split(' ')[0]).ToList();
+        Assert.Equal(1, names.Count(n => n == "PatchSkip"));
+        // the skip closes the patch for the engine's analytics too, and nothing else does
+        Assert.Equal(1, names.Count(n => n == "PatchEnd"));
+        Assert.True(names.IndexOf("PatchSkip") < names.IndexOf("PatchEnd"));
     }
 }
 

@@ -88,6 +88,29 @@ public sealed class NetworkLoginTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_developer_id_login_sends_the_typed_id_as_a_developer_login()
+    {
+        _server.Answer = _ => new ServerAnswer(200, "{\"ErrorCode\":101000099}");
+        bool devRun = Game.App.Dev.DevOptions.enabled;
+        Game.App.Dev.DevOptions.enabled = true;
+        try
+        {
+            ClientBoot.Start();
+            Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 1500));
+            var ui = SceneObject.FindFirst<Scene>()!.ui!;
+            Assert.True(ui.devModeShown);
+            ui.idInput!.Value = "tester9";
+            SceneObject.Find("IdLoginButton")!.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+            Assert.True(_f.RunUntil(() => _server.Calls.Any(c => c.Path == "/Login/MemberLogin"), 600));
+        }
+        finally { Game.App.Dev.DevOptions.enabled = devRun; }
+
+        var sent = ProtocolJson.Deserialize<Login.CQ_Login>(Encoding.UTF8.GetBytes(_server.Calls.Single(c => c.Path == "/Login/MemberLogin").Json));
+        Assert.Equal((Login.PlatformType.DEV, "tester9"), (sent.PlatformType, sent.PlatformUserID));
+        Assert.Equal(OptionManager.instance.languageISOCode, sent.Language);
+    }
+
+    [Fact]
     public void A_network_login_hands_the_chat_lines_and_the_new_nickname_over_and_waits_for_the_managers_in_order()
     {
         var login = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "fixtures", "network", "Login", "MemberLogin.json")))!;
@@ -143,5 +166,55 @@ public sealed class NetworkLoginTests : IAsyncLifetime
             LoginSceneHooks.connectOnlineService = connect;
             LoginSceneHooks.changeNickName = changeNickName;
         }
+    }
+
+    [Fact]
+    public void A_new_account_whose_tutorial_takes_over_is_not_left_under_the_waiting_indicator()
+    {
+        var login = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "fixtures", "network", "Login", "MemberLogin.json")))!;
+        login["Tutorial"] = 0;
+        string loginJson = login.ToJsonString();
+        _server.Answer = c => new ServerAnswer(200, c.Path == "/Login/MemberLogin" ? loginJson : "{\"ErrorCode\":0}");
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 1500));
+        var scene = SceneObject.FindFirst<Scene>()!;
+        scene.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.True(_f.RunUntil(() => scene.step == "the tutorial takes over", 900), scene.step);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
+
+    private static UILayerPopupMessage OpenPopup() => PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t))
+        .OfType<UILayerPopupMessage>().Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+
+    [Theory]
+    // the restore's answer, how many member logins the server sees in the end
+    [InlineData("{\"ErrorCode\":0}", 2)]
+    [InlineData("{\"ErrorCode\":101000001}", 1)]
+    public void A_withdrawn_account_is_restored_and_logged_in_again_or_the_buttons_come_back(string restoreAnswer, int memberLogins)
+    {
+        _server.Answer = c => new ServerAnswer(200, c.Path switch
+        {
+            "/Login/MemberLogin" => "{\"ErrorCode\":101000009,\"UserNo\":55}",
+            "/Login/Restore" => restoreAnswer,
+            _ => "{\"ErrorCode\":0}",
+        });
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 1500));
+        var ui = SceneObject.FindFirst<Scene>()!.ui!;
+        ui.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.IsUILayerActive(t)), 600));
+
+        // the question to undo the withdrawal: its first button restores
+        OpenPopup().messageBoxLayout!.ClickFirst();
+        Assert.True(_f.RunUntil(() => _server.Calls.Any(c => c.Path == "/Login/Restore")
+            && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+        Assert.True(_f.RunUntil(() => PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.IsUILayerActive(t)), 120));
+        Assert.Contains("\"UserNo\":55", _server.Calls.Single(c => c.Path == "/Login/Restore").Json);
+        OpenPopup().messageBoxLayout!.ClickFirst();
+        Assert.True(_f.RunUntil(() => _server.Calls.Count(c => c.Path == "/Login/MemberLogin") == memberLogins
+            && (memberLogins == 2 || ui.loginButtonsShown), 600));
+        _f.Frames(30);
+        Assert.Equal(memberLogins, _server.Calls.Count(c => c.Path == "/Login/MemberLogin"));
     }
 }

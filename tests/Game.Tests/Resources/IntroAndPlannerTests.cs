@@ -109,6 +109,38 @@ public class IntroAndPlannerTests
         Assert.NotNull(SceneLoader.GetLoaded("IntroB"));
     }
 
+    [Fact]
+    public async Task The_packed_intro_is_downloaded_checked_and_played_as_the_login_reads_it()
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Write("Settings/bundles.json", """
+        { "passPhrase": "pvmaltuznewhb2741jqxgosyba", "version": 3, "includedStreamingAssets": true,
+          "introBundles": [ { "name": "intro_a.bundle", "include": ["Assets/Intro/"] } ],
+          "introScenes": [ { "scenePath": "Assets/Intro/IntroC.scene", "playRate": 7 } ] }
+        """);
+        fx.Write("Assets/Intro/IntroC.scene.json", """{ "objects": [ { "name": "Intro Camera" } ] }""");
+        fx.Pack();
+
+        var written = ResourceBundleIntroManifest.FromJson(File.ReadAllText(Path.Combine(fx.CdnDir, "intro", ResourceBundleIntroManifest.FILE_FULL_NAME)))!;
+        var scene = Assert.Single(written._sceneInfos!);
+        Assert.Equal(("Assets/Intro/IntroC.scene", 7), (scene.scenePath, scene.playRate));
+        var info = Assert.Single(written._bundleInfos!);
+        var bytes = File.ReadAllBytes(Path.Combine(fx.CdnDir, "intro", "intro_a.bundle"));
+        Assert.Equal(("intro_a.bundle", (long)bytes.Length, Crc32.Compute(bytes)), (info.bundleName, info.fileSize, info.crc));
+        Assert.NotEqual(UInt128.Zero, info.bundleHash);
+
+        var server = fx.StartServer();
+        SceneManager.instance.currentScene = new LoginSceneRoot();
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadIntroAssetBundlesFromCacheOrDownload());
+        Assert.Equal(1, server.Hits("intro/intro_a.bundle"));
+        bool succeeded = false;
+        ResourceFixture.Run(fx.Manager.LoadIntroSceneAsync(() => succeeded = true));
+        Assert.True(succeeded);
+        Assert.NotNull(SceneLoader.GetLoaded("IntroC"));
+    }
+
     [Theory]
     [InlineData(new[] { 0, 5 }, 0.2)]
     [InlineData(new[] { 0, 0 }, 1.0)]

@@ -58,6 +58,39 @@ public sealed class ResourceBundleIntroManifest
 
     public int bundleCount => _bundleInfos?.Length ?? 0;
 
+    /// <summary>Writing side: the intro scenes of a list with their weights; an absent or empty list leaves the scenes as they are.</summary>
+    public void SerializeEventData(IReadOnlyList<(string scenePath, int playRate)>? eventData)
+    {
+        if (eventData == null || eventData.Count == 0) return;
+        _sceneInfos = new IntroEventSceneInfo[eventData.Count];
+        for (int i = 0; i < eventData.Count; i++)
+            _sceneInfos[i] = new IntroEventSceneInfo { _scenePath = eventData[i].scenePath, _playRate = eventData[i].playRate };
+    }
+
+    /// <summary>
+    /// Writing side: one entry per bundle of a bundle build, by its name and content hash, sized from its file below
+    /// <paramref name="outputPath"/>. Its checksum is kept rather than left 0, so the download still checks what it got.
+    /// </summary>
+    public void SerializeBundleData(string outputPath, IReadOnlyList<(string name, string hash128String, uint crc)> assetBundleManifest)
+    {
+        _bundleInfos = new IntroEventBundleInfo[assetBundleManifest.Count];
+        for (int i = 0; i < assetBundleManifest.Count; i++)
+        {
+            var (name, hash, crc) = assetBundleManifest[i];
+            _bundleInfos[i] = new IntroEventBundleInfo
+            {
+                _bundleName = name,
+                _hash128String = hash,
+                _crc = crc,
+                _fileSize = new FileInfo(Path.Combine(outputPath, name)).Length,
+            };
+        }
+    }
+
+    /// <summary>The manifest as the bundle build writes it: its members by name, indented.</summary>
+    public string ToJson() => System.Text.Json.JsonSerializer.Serialize(this,
+        new System.Text.Json.JsonSerializerOptions { IncludeFields = true, WriteIndented = true, IgnoreReadOnlyProperties = true });
+
     public IntroEventBundleInfo? GetBundleInfo(int index) =>
         _bundleInfos == null || index < 0 || index >= _bundleInfos.Length ? null : _bundleInfos[index];
 

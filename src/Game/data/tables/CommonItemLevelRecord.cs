@@ -53,7 +53,10 @@ public sealed class CommonItemLevelRecord : KeyedRecord<CommonItemLevelRecord, C
         public TierUpInfo? itemUpgradeInfo => ItemUpgradeInfo;
         public IReadOnlyList<LevelInfo> sortedLevelInfoList => (IReadOnlyList<LevelInfo>?)_sortedLevelInfoList ?? Array.Empty<LevelInfo>();
 
-        internal void Initialize() => _sortedLevelInfoList = LevelRows.Sorted(LevelInfos);
+        internal void Initialize() => _sortedLevelInfoList = LevelRows.Sorted(LevelInfos, _ComparisonRequireExpInfo);
+
+        // the valorium level rows by level, as the experience tables sort theirs
+        private static int _ComparisonRequireExpInfo(LevelInfo a, LevelInfo b) => a.Level.CompareTo(b.Level);
 
         internal void UnInitialize()
         {

@@ -108,12 +108,14 @@ public sealed class ExperienceRecord : KeyedRecord<ExperienceRecord, ExperienceR
 
         internal void Initialize()
         {
-            _sortedLevelInfoList = LevelRows.Sorted(LevelInfos);
+            _sortedLevelInfoList = LevelRows.Sorted(LevelInfos, _ComparisonByLevel);
             _maxLevel = 0;
             foreach (var row in _sortedLevelInfoList) if (row.Level > _maxLevel) _maxLevel = row.Level;
         }
 
         internal void UnInitialize() => _sortedLevelInfoList = null;
+
+        private static int _ComparisonByLevel(LevelInfo a, LevelInfo b) => a.Level.CompareTo(b.Level);
 
         public bool IsMaxLevel(int level) => level >= _maxLevel;
 

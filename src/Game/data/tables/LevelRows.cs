@@ -10,12 +10,13 @@ public interface ILevelRow
 /// <summary>What the level tables share: their rows in level order, the row that answers a level, and sums.</summary>
 internal static class LevelRows
 {
-    public static List<T> Sorted<T>(T[]? rows) where T : class, ILevelRow
+    /// <summary>The present rows in the order the table's comparison gives (by level; equal levels keep no defined order).</summary>
+    public static List<T> Sorted<T>(T[]? rows, Comparison<T> comparison) where T : class, ILevelRow
     {
         var list = new List<T>();
         if (rows != null)
             foreach (var row in rows) if (row != null) list.Add(row);
-        list.Sort(static (a, b) => a.level.CompareTo(b.level));
+        list.Sort(comparison);
         return list;
     }
 

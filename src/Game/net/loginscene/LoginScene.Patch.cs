@@ -177,17 +177,18 @@ public sealed partial class LoginScene
             yield return _CoroutineWaitForInternetReachabilityOfResourcePatch();
         }
         EngineLog.Info($"LoginScene: bundles loaded ({resources.resourceBundleMgr?.bundles.Count ?? 0}), total {ui.totalProgressText}");
-        if (_patchStartTime > 0f) Game.Services.AnalysisLogManager.instance.PatchEnd((int)(Time.RealSinceStartup - _patchStartTime));
     }
 
     /// <summary>The rest of the bundles come in the background; the progress shown stops following the pass for play.</summary>
-    private static void _HandOverToTheBackgroundDownload(LoginSceneUIComponents ui, ResourceManager resources)
+    private void _HandOverToTheBackgroundDownload(LoginSceneUIComponents ui, ResourceManager resources)
     {
         ui.ShowStartBackgroundDownload(false);
         resources.delegateOnChangeFileProgressValue = null;
         resources.delegateOnChangeTotalProgressValue = null;
         resources.delegateOnChangeTotalProgressMessage = null;
         if (resources.enablePatchProcess) RootScript.StartRootTask(resources.CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload());
+        // the seconds from the accepted download to the hand-over; with none accepted, from the program's start
+        Game.Services.AnalysisLogManager.instance.PatchSkip((int)(Time.RealSinceStartup - _patchStartTime));
         if (resources.IsCachedAllAssetBundles())
         {
             ui.HandleOnChangeTotalProgressValue(1f);

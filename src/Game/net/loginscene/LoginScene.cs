@@ -129,6 +129,8 @@ public sealed partial class LoginScene : Component, IScene
         if (LoginSceneHooks.playTutorial(TUTORIAL_STAGE_START))
         {
             _Step("the tutorial takes over");
+            // the login's waiting indicator would stay over the tutorial: nothing of this scene runs after here
+            UILayerWaiting.Hide();
             ui.Object.SetActive(false);
             yield break;
         }
@@ -332,8 +334,10 @@ public sealed partial class LoginScene : Component, IScene
 }
 
 /// <summary>
-/// Sits in an intro scene and plays it. A picture intro hands its two pictures to the login scene, which brings the
-/// title in a second later, and tells the login scene three seconds after its start that the presentation is over.
+/// Sits in an intro scene and plays it. A cut-scene intro plays the scene's cut-scene and tells the login scene when
+/// it ends, leaving the main camera where the cut-scene's camera stopped. A picture intro hands its two pictures to
+/// the login scene, which brings the title in a second later, and tells it three seconds after its start that the
+/// presentation is over. The title music, when the scene has one, plays at the player's music volume.
 /// </summary>
 public sealed class LoginIntroEventPlayer : Component
 {
@@ -346,17 +350,71 @@ public sealed class LoginIntroEventPlayer : Component
     /// <summary>The picture intro's background and title pictures (content paths).</summary>
     [Engine.Content.ContentField] internal string _bgTexture = string.Empty;
     [Engine.Content.ContentField] internal string _mainTexture = string.Empty;
+    /// <summary>The title music's sound name; none when empty.</summary>
+    [Engine.Content.ContentField] internal string _title_BGM = string.Empty;
+
+    private Engine.World3D.Camera? _mainCamera;
+    private Engine.Sequencing.Cutscene? _cutScene;
+    // the animations under the cut-scene's object, played once it has ended so the scene rests in its last pose
+    private readonly List<Engine.World3D.ClipPlayer> _animation = new();
+
+    /// <summary>The title music playing, for the log and tests.</summary>
+    public Engine.Audio.SoundHandle? titleMusic { get; private set; }
 
     /// <summary>What to call when the intro has finished; called at most once, then cleared.</summary>
     public static Action? delegateOnFinishCutScene;
 
     protected override IEnumerator? OnStart()
     {
-        if (_eventType != IntroEventType.IMAGE_SHOT) return null;
-        if (SceneManager.instance.currentScene is LoginScene login) login.PlayImageShotIntroEvent(_bgTexture, _mainTexture);
-        // on the root object: the intro scene may be gone by then, the login must still hear the end
-        ApplicationManager.instance.DelayCall(IMAGE_SHOT_SECONDS, _FinishCutScene);
+        _mainCamera = Engine.World3D.Camera.Main;
+        var options = OptionManager.instance;
+        if (!string.IsNullOrEmpty(_title_BGM))
+        {
+            // the stored volume, not applied to the music player: the login's own music keeps its level
+            options.LoadMusicVolume(false);
+            titleMusic = AudioFacade.instance.muteSound ? null : Engine.Audio.SoundSystem.PlayMusic(_title_BGM, options.musicVolume);
+        }
+        options.LoadSfxVolume();
+
+        switch (_eventType)
+        {
+            case IntroEventType.ANIMATE_CUTSCENE:
+                _cutScene = SceneObject.FindFirst<Engine.Sequencing.Cutscene>();
+                if (_cutScene != null)
+                {
+                    _cutScene.Object.GetComponentsInChildren(_animation, true);
+                    EngineLog.Info("LoginIntroEventPlayer: cut-scene " + _cutScene.Object.Name);
+                    _cutScene.Play(_HandleOnFinishCutScene);
+                }
+                break;
+            case IntroEventType.IMAGE_SHOT:
+                if (SceneManager.instance.currentScene is LoginScene login) login.PlayImageShotIntroEvent(_bgTexture, _mainTexture);
+                // on the root object: the intro scene may be gone by then, the login must still hear the end
+                ApplicationManager.instance.DelayCall(IMAGE_SHOT_SECONDS, _FinishCutScene);
+                break;
+        }
         return null;
+    }
+
+    /// <summary>The cut-scene's end: the main camera takes the cut-scene camera's view, the animations play, the login hears of it.</summary>
+    private void _HandleOnFinishCutScene()
+    {
+        if (_mainCamera.IsAlive() && Engine.Sequencing.CutsceneDirectorCamera.current?.camera is { } director)
+            _CopyCamera(director, _mainCamera!);
+        foreach (var animation in _animation)
+            if (animation.IsAlive() && animation.DefaultClip is { } clip) animation.Play(clip);
+        _FinishCutScene();
+    }
+
+    private static void _CopyCamera(Engine.World3D.Camera from, Engine.World3D.Camera to)
+    {
+        to.Placement.Position = from.Placement.Position;
+        to.Placement.Rotation = from.Placement.Rotation;
+        to.Projection = from.Projection;
+        to.FieldOfView = from.FieldOfView;
+        to.OrthographicSize = from.OrthographicSize;
+        to.NearClip = from.NearClip;
+        to.FarClip = from.FarClip;
     }
 
     private static void _FinishCutScene()

@@ -51,6 +51,21 @@ public sealed class LoginSceneUIComponents : Component
     private SceneObject? _googleSprite;
     private SceneObject? _popupCancelRoot;
     private bool _popupActiveSelfStateAtActiveQuitPopup;
+    // the developer's own logins: an account by its typed id, the development account, a new account's tutorial;
+    // shown only in a development run, under the manual choice of buttons
+    private SceneObject? _devModeParent;
+    private Button? _devLoginButton, _tutorialLoginButton, _loginButton;
+    private TextInput? _idInput;
+    // the interface camera the shake moves: the screen panel, whose shift is what the camera's would show; the shake's
+    // strengths are in the camera's units, half the screen's height each
+    private Placement? _uiCameraTM;
+    private float _uiCameraUnit = 360f;
+    [Engine.Content.ContentField] private float _cameraShakeIntensity = DEFAULT_CAMERA_SHAKE_INTENSITY;
+    [Engine.Content.ContentField] private float _cameraShakeAttenuation = DEFAULT_CAMERA_SHAKE_ATTENUATION;
+    /// <summary>The sound the shake plays (an audio id or name of the sound table); none when empty.</summary>
+    [Engine.Content.ContentField] private string _effectSound = string.Empty;
+
+    public const float DEFAULT_CAMERA_SHAKE_INTENSITY = 0.3f, DEFAULT_CAMERA_SHAKE_ATTENUATION = 2.0f;
 
     public bool activePopup { get; private set; }
     public bool activeQuitPopup { get; private set; }
@@ -68,6 +83,8 @@ public sealed class LoginSceneUIComponents : Component
     public bool loginButtonsShown => _loginEventButtonsRoot?.ActiveSelf ?? false;
     public bool patchInfoShown => _patchInfoRoot?.ActiveSelf ?? false;
     public bool titleShown => _titleRoot?.ActiveSelf ?? false;
+    public bool devModeShown => _devModeParent?.ActiveSelf ?? false;
+    public TextInput? idInput => _idInput;
     public Button? loginButton => _guestLoginButton;
     /// <summary>Which of the login screen's choices stand, for the log and tests: Google, Facebook, Game Center, guest, touch-to-start.</summary>
     public (bool google, bool facebook, bool gameCenter, bool guest, bool touchToStart) shownLogins
@@ -94,6 +111,7 @@ public sealed class LoginSceneUIComponents : Component
 
     protected override void OnEnable()
     {
+        _devModeParent?.SetActive(false);
         startBackgroundDownload = false;
         _CheckLogoSpriteActiveByRuntimePlatform();
         var resources = ResourceManager.instance;
@@ -182,6 +200,17 @@ public sealed class LoginSceneUIComponents : Component
         _appleGameCenterLoginButton?.OnClick.Add(_HandleOnClickGameCenterLogin);
         _autoLoginTouchView = _Get<Button>("AutoLoginTouch");
         _autoLoginTouchView?.OnClick.Add(_HandleOnClickAutoLoginTouchLabelView);
+        _devModeParent = _Find("DevMode");
+        _idInput = _Get<TextInput>("DevMode/IdInput");
+        if (_idInput != null) _idInput.Label = _Get<Label>("DevMode/IdInput/Text");
+        _loginButton = _Get<Button>("DevMode/IdLoginButton");
+        _loginButton?.OnClick.Add(_HandleOnClickLogin);
+        _devLoginButton = _Get<Button>("DevMode/DevLoginButton");
+        _devLoginButton?.OnClick.Add(_HandleOnClickDevLogin);
+        _tutorialLoginButton = _Get<Button>("DevMode/TutorialLoginButton");
+        _tutorialLoginButton?.OnClick.Add(_HandleOnClickTutorialLogin);
+        _uiCameraTM = v.Screen.Placement;
+        _uiCameraUnit = v.Root.ManualHeight / 2f;
 
         _popupRoot = _Find("Popup");
         _popupBackGroundSprite = _Get<Widget>("Popup/Window");
@@ -443,6 +472,7 @@ public sealed class LoginSceneUIComponents : Component
         }
         if (_facebookLoginLabel != null) _facebookLoginLabel.Text = StringRecord.Get(STRING_FACEBOOK_LOGIN);
         if (_appleGameCenterLoginLabel != null) _appleGameCenterLoginLabel.Text = StringRecord.Get(STRING_GAME_CENTER_LOGIN);
+        if (_idInput != null) _idInput.Value = KeyValueStore.Default.GetString(PlayerPrefsKey.ID, string.Empty);
         _CheckActiveButtonByPlatformType();
     }
 
@@ -472,6 +502,9 @@ public sealed class LoginSceneUIComponents : Component
         _facebookLoginButton?.Object.SetActive(set.facebook);
         _appleGameCenterLoginButton?.Object.SetActive(set.gameCenter);
         _guestLoginButton?.Object.SetActive(set.guest);
+        // the developer's logins join a manual choice in a development run only
+        bool devMode = Game.App.Dev.DevOptions.enabled && set.loginGroup && !set.touchToStart && !set.switchAccount;
+        _devModeParent?.SetActive(devMode);
         _StackShownButtons();
         EngineLog.Info($"LoginScene: buttons google {set.google} facebook {set.facebook} gamecenter {set.gameCenter} guest {set.guest} touch {set.touchToStart}");
         if (!set.switchAccount) return;
@@ -601,6 +634,100 @@ public sealed class LoginSceneUIComponents : Component
         NPPLogin.Request(data, _HandleOnLoginSuccess, _HandleOnLoginFail);
     }
 
+    /// <summary>
+    /// The developer id login: the typed id is kept for the next visit and logs in as a developer account. Without a
+    /// game server only the device's answers exist, so it takes the one the login button takes.
+    /// </summary>
+    private void _HandleOnClickLogin()
+    {
+        string id = _idInput?.Value.Trim() ?? string.Empty;
+        if (id.Length == 0) return;
+        AnalysisLogManager.instance.PlatformLoginStart(PlatformType.DEV);
+        KeyValueStore.Default.SetString(PlayerPrefsKey.ID, id);
+        KeyValueStore.Default.Flush();
+        UILayerWaiting.Show();
+        ShowLoginEventButtons(false);
+        platformType = PlatformType.DEV;
+        AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
+        if (string.IsNullOrEmpty(NetworkManager.instance.serverURI))
+        {
+            EngineLog.Info($"LoginScene: id login {id} offline, answer {(string.IsNullOrEmpty(devLoginAnswer) ? NPPLogin.AnswerNames.NEW : devLoginAnswer)}");
+            UILayerWaiting.Hide();
+            if (!NPPLogin.RequestOffline(devLoginAnswer, _HandleOnLoginSuccess, Game.App.Dev.DevOptions.StoryCleared != null))
+                _HandleOnLoginFail(ClientErrorType.FAIL, -1);
+            return;
+        }
+        EngineLog.Info("LoginScene: id login " + id);
+        var data = CommonRequestData();
+        data.platformUSerID = id;
+        data.platformType = Login.PlatformType.DEV;
+        NPPLogin.Request(data, _HandleOnLoginSuccess, _HandleOnLoginFail);
+    }
+
+    /// <summary>The development account, made on the device; refused once a game server is set.</summary>
+    private void _HandleOnClickDevLogin()
+    {
+        AnalysisLogManager.instance.PlatformLoginStart(PlatformType.DEV);
+        _DeviceLogin("development account", static onSuccess => NPPLogin.RequestDev(onSuccess));
+    }
+
+    /// <summary>A new account with the tutorial ahead, made on the device; refused once a game server is set.</summary>
+    private void _HandleOnClickTutorialLogin() => _DeviceLogin("tutorial account", static onSuccess => NPPLogin.RequestTutorial(onSuccess));
+
+    private void _DeviceLogin(string what, Func<Action, bool> request)
+    {
+        UILayerWaiting.Show();
+        ShowLoginEventButtons(false);
+        platformType = PlatformType.DEV;
+        EngineLog.Info("LoginScene: " + what + " login pressed");
+        AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
+        bool sent = request(_HandleOnLoginSuccess);
+        UILayerWaiting.Hide();
+        if (!sent) _HandleOnLoginFail(ClientErrorType.FAIL, -1);
+    }
+
+    // ---- camera shake ----
+
+    /// <summary>Whether a shake is under way, for the log and tests.</summary>
+    public bool cameraShaking { get; private set; }
+
+    /// <summary>
+    /// Shakes the interface camera: its sound plays, then each frame the camera stands at a random point around its
+    /// place, the strength falling by the attenuation per second, and it goes back to its place when the strength is
+    /// spent. The scene's presentation calls it by name.
+    /// </summary>
+    private void _ShakeUICamera()
+    {
+        if (_uiCameraTM == null) return;
+        StartTask(_CoroutineShakeUICamera(_uiCameraTM));
+    }
+
+    private System.Collections.IEnumerator _CoroutineShakeUICamera(Placement camera)
+    {
+        if (!string.IsNullOrEmpty(_effectSound)) AudioFacade.instance.Play(_effectSound);
+        var home = camera.LocalPosition;
+        float strength = _cameraShakeIntensity;
+        cameraShaking = true;
+        while (strength > 0f)
+        {
+            camera.LocalPosition = home + _InsideUnitSphere() * (strength * _uiCameraUnit);
+            strength -= _cameraShakeAttenuation * Time.Delta;
+            yield return null;
+        }
+        camera.LocalPosition = home;
+        cameraShaking = false;
+    }
+
+    private static Vector3 _InsideUnitSphere()
+    {
+        var random = Engine.Randomness.LocalRandom.Shared;
+        while (true)
+        {
+            var p = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
+            if (p.LengthSquared() <= 1f) return p;
+        }
+    }
+
     /// <summary>A platform signed in: its token and user id go to the game server's login.</summary>
     private void _HandleOnSuccessAuthenticate(PlatformType platform, string authToken) => _RequestPlatformLogin(platform, authToken, 0);
 
@@ -710,7 +837,19 @@ public sealed class LoginSceneUIComponents : Component
     {
         UILayerWaiting.Show();
         ShowLoginEventButtons(false);
-        NPPLoginRestore.Request(NPPLogin.unreguserID, _HandleOnSuccessRestoreUnregUser);
+        NPPLoginRestore.Request(NPPLogin.unreguserID, _HandleOnSuccessRestoreUnregUser, _HandleOnFailRestoreUnregUser);
+    }
+
+    /// <summary>
+    /// The withdrawal could not be undone: the standard notice, and the buttons back, since the press hid them and the
+    /// waiting indicator would otherwise stay over a screen with nothing to press.
+    /// </summary>
+    private void _HandleOnFailRestoreUnregUser(ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        EngineLog.Warning($"LoginScene: the account {NPPLogin.unreguserID} was not restored: {error} ({errorCode})");
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+        ShowLoginEventButtons(true);
     }
 
     private void _HandleOnSuccessRestoreUnregUser()

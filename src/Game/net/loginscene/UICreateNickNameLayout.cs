@@ -139,17 +139,17 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
         }
         AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
         _isClickButton = true;
-        string error = string.Empty;
+        errorSBB.Clear();
         switch (_CheckString())
         {
             case ClientErrorType.LOGIN_ERROR_STRING_OUT_OF_RANGE_NICKNAME:
                 var config = GameData.instance.gameConfigRecord?.root;
                 if (config != null && !config.IsNullNicknameLength())
-                    error = _Format(StringRecord.Get(LENGTH), config.FindNickNameLengthInfoByIndex(0), config.FindNickNameLengthInfoByIndex(1));
+                    errorSBB.Append(_Format(StringRecord.Get(LENGTH), config.FindNickNameLengthInfoByIndex(0), config.FindNickNameLengthInfoByIndex(1)));
                 break;
-            case ClientErrorType.LOGIN_ERROR_NICKNAME_FILTER: error = StringRecord.Get(EMPTY_NAME); break;
-            case ClientErrorType.STRING_ERROR_CONTAINS_SLANG: error = StringRecord.Get(SLANG); break;
-            case ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED: error = StringRecord.Get(LETTERS_ONLY); break;
+            case ClientErrorType.LOGIN_ERROR_NICKNAME_FILTER: errorSBB.Append(StringRecord.Get(EMPTY_NAME)); break;
+            case ClientErrorType.STRING_ERROR_CONTAINS_SLANG: errorSBB.Append(StringRecord.Get(SLANG)); break;
+            case ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED: errorSBB.Append(StringRecord.Get(LETTERS_ONLY)); break;
             case ClientErrorType.STRING_USABLE_NAME:
                 EngineLog.Info($"UICreateNickNameLayout: asking to confirm \"{_nickNameInput.Value}\"");
                 if (!UILayerFactory.IsRegistered(UILayerType.POPUP_MESSAGE_0))
@@ -162,7 +162,7 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
                     string.Empty, _RequestNickName, _SetClickButton);
                 return;
         }
-        if (_errorLabel != null) _errorLabel.Text = error;
+        if (_errorLabel != null) _errorLabel.Text = errorSBB.ToString();
     }
 
     public void _RequestNickName()

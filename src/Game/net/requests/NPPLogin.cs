@@ -116,12 +116,22 @@ public static partial class NPPLogin
         return true;
     }
 
-    /// <summary>Logs in on the device with the new account's answer: the tutorial ahead, three starting heroes.</summary>
-    public static void RequestTutorial(Action? onSuccess)
+    /// <summary>
+    /// Logs in on the device with the new account's answer: the tutorial ahead, three starting heroes. Refused, as
+    /// <see cref="RequestDev"/> is, once a game server is set.
+    /// </summary>
+    public static bool RequestTutorial(Action? onSuccess)
     {
-        NetworkManager.instance.isNetworkMode = false;
+        var network = NetworkManager.instance;
+        if (network.isNetworkMode || !string.IsNullOrEmpty(network.serverURI))
+        {
+            LogManager.LogError("NPPLogin::RequestTutorial refused: a game server is set, so only the server can log in");
+            return false;
+        }
+        network.isNetworkMode = false;
         delegateOnSuccess = onSuccess;
         _HandleOnResponse(BuildTutorialAnswer());
+        return true;
     }
 
     /// <summary>
