@@ -58,8 +58,10 @@ public sealed class UserDailyDungeonRankInfo
     private Dictionary<DayOfWeek, int>? _dailyStageIDDic;
     private StringBuilderBinder? _dailyDungeonIDsSBB;
     public int dayCount { get; set; } = 7;
-    /// <summary>Bonus heroes by weekday (Sunday 0 … Saturday 6).</summary>
-    private int[]?[] _bonusPointCharacterIDArrays = new int[]?[7];
+    /// <summary>The bonus heroes of each weekday, drawn again when the ranking week changes.</summary>
+    private int[]? _mondayBonusPointCharacterIDArray, _tuesdayBonusPointCharacterIDArray, _wednesdayBonusPointCharacterIDArray,
+        _thursdayBonusPointCharacterIDArray, _fridayBonusPointCharacterIDArray, _saturdayBonusPointCharacterIDArray,
+        _sundayBonusPointCharacterIDArray;
     private int[]? _restrictionIndexArray;
     private bool _isRefreshed;
     private int _firstRewardPointPointMinValue;
@@ -96,8 +98,13 @@ public sealed class UserDailyDungeonRankInfo
         _dailyStageIDDic = new Dictionary<DayOfWeek, int>();
         dayCount = 7;
         int amount = Math.Max(0, GameData.instance.mapRecord?.dailyDungeonInfo?.dailyDungeonBonusCharacterAmount ?? 0);
-        _bonusPointCharacterIDArrays = new int[]?[7];
-        for (int d = 0; d < 7; d++) _bonusPointCharacterIDArrays[d] = new int[amount];
+        _mondayBonusPointCharacterIDArray = new int[amount];
+        _tuesdayBonusPointCharacterIDArray = new int[amount];
+        _wednesdayBonusPointCharacterIDArray = new int[amount];
+        _thursdayBonusPointCharacterIDArray = new int[amount];
+        _fridayBonusPointCharacterIDArray = new int[amount];
+        _saturdayBonusPointCharacterIDArray = new int[amount];
+        _sundayBonusPointCharacterIDArray = new int[amount];
         _restrictionIndexArray = new int[dayCount];
         _isRefreshed = false;
         _firstRewardPointPointMinValue = 0;
@@ -108,7 +115,9 @@ public sealed class UserDailyDungeonRankInfo
         _dailyMaxPointArray = null;
         _dailyStageIDDic?.Clear();
         _dailyStageIDDic = null;
-        for (int d = 0; d < _bonusPointCharacterIDArrays.Length; d++) _bonusPointCharacterIDArrays[d] = null;
+        _mondayBonusPointCharacterIDArray = _tuesdayBonusPointCharacterIDArray = _wednesdayBonusPointCharacterIDArray = null;
+        _thursdayBonusPointCharacterIDArray = _fridayBonusPointCharacterIDArray = _saturdayBonusPointCharacterIDArray = null;
+        _sundayBonusPointCharacterIDArray = null;
         _restrictionIndexArray = null;
     }
 
@@ -312,11 +321,17 @@ public sealed class UserDailyDungeonRankInfo
         return info?.FindDailyDungeonBonusBenefitRatesByIndex(GetBonusPointCharacterCount() - 1) ?? 1f;
     }
 
-    private int[]? _BonusArray(DayOfWeek day)
+    private int[]? _BonusArray(DayOfWeek day) => day switch
     {
-        int d = (int)day;
-        return d >= 0 && d < _bonusPointCharacterIDArrays.Length ? _bonusPointCharacterIDArrays[d] : null;
-    }
+        DayOfWeek.Monday => _mondayBonusPointCharacterIDArray,
+        DayOfWeek.Tuesday => _tuesdayBonusPointCharacterIDArray,
+        DayOfWeek.Wednesday => _wednesdayBonusPointCharacterIDArray,
+        DayOfWeek.Thursday => _thursdayBonusPointCharacterIDArray,
+        DayOfWeek.Friday => _fridayBonusPointCharacterIDArray,
+        DayOfWeek.Saturday => _saturdayBonusPointCharacterIDArray,
+        DayOfWeek.Sunday => _sundayBonusPointCharacterIDArray,
+        _ => null,
+    };
 
     /// <summary>The bonus hero at a position of the selected weekday's list; -1 outside it.</summary>
     public int FindBonusPointHeroIDByIndex(int index)
