@@ -197,10 +197,11 @@ public sealed class UserCharacterEquipments
     }
 
     // The slot-unlock analytics entry goes out with the answer itself, where the price is known.
-    private void _HandleOnSuccessAddValoriumSlot(int oldCount, Action? delegateOnSuccess)
+    // The callback is this request's own: an overlapping second request answers only its caller.
+    private void _HandleOnSuccessAddValoriumSlot(int oldCount, Action? _delegateOnSuccessSlot)
     {
         _valoriumSlotUnlockCount = oldCount + 1;
-        delegateOnSuccess?.Invoke();
+        _delegateOnSuccessSlot?.Invoke();
     }
 
     public void RequestEquipValoriumItem(int slotIndex, long itemServerID, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)

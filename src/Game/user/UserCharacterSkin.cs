@@ -15,6 +15,8 @@ public sealed class UserCharacterSkin
     private int _masterCharacterDefaultSkinID = -1;
     private int _equipSkinTier = 1;
 
+    /// <summary>The hero's own default skin, copied from its record when the skin is made; -1 without a record.</summary>
+    public int masterCharacterDefaultSkinID => _masterCharacterDefaultSkinID;
     public UserCharacter? masterCharacter { get; set; }
     public int skinID { get; set; }
     public HeroSkinRecord.Info? skinRecordInfo { get; set; }

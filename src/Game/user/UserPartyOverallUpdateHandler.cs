@@ -98,7 +98,7 @@ public sealed class UserPartyOverallUpdateHandler
                 {
                     if (skin.status == null) continue;
                     int shown = skin.status.displayOverall;
-                    bool isDefault = skin.IsDefaultSkinInMasterCharacter();
+                    bool isDefault = skin.skinID == skin.masterCharacterDefaultSkinID;
                     var memory = isDefault ? characterOverallInfoDic : equipSkinOverallInfoDic;
                     int key = isDefault ? hero.heroRecordID : skin.skinID;
                     if (memory.TryGetValue(key, out int last) && last == shown) continue;

@@ -124,6 +124,24 @@ public sealed class DailyDungeonReceiveRewardTests : IDisposable
         Assert.Matches(@"^UILLDDPLayoutReceiveReward: WEEKLY rank 150 reward POINT [31] x100$", lines[1]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_claims_in_flight_each_answer_their_own_caller_and_mail_rewards_light_the_mail_badge(bool toMail)
+    {
+        var mail = Game.Features.Mail.MailBoxManager.instance;
+        mail.SetIsNewNotice(false);
+        _loop = new LoopbackSession();
+        _loop.Server.Answer = _ => new ServerAnswer(200, toMail ? "{\"ErrorCode\":0,\"IsNeedRefreshMail\":true}" : "{\"ErrorCode\":0}");
+        var answered = new List<string>();
+        Rank.RequestReceiveRankingReward(() => answered.Add("first"), null);
+        Rank.RequestReceiveRankingReward(() => answered.Add("second"), null);
+        VirtualFrames.RunUntil(() => answered.Count == 2);
+        Assert.Equal(new[] { "first", "second" }, answered.Order());
+        Assert.Equal(toMail, mail.isNewNotice);
+        mail.SetIsNewNotice(false);
+    }
+
     private void Close(UILLDDPLayoutReceiveReward layout, bool byBackKey)
     {
         if (byBackKey) layout.HandleOnBackSpace();

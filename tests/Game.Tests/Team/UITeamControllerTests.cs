@@ -178,4 +178,27 @@ public sealed class UITeamControllerTests
         Assert.Equal(ClientErrorType.TRY_LEADER_CHARACTER_REMOVE, refused);
         Assert.Equal(501, party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1));
     }
+
+    // the hero list comes as a reward's (marked new) or as a plain fill; only the first re-sorts the open list
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reward_that_brought_a_hero_re_sorts_the_list_for_the_current_party(bool fromReward)
+    {
+        using var lobby = new HeroLobby();
+        var team = UITeamController.Instance;
+        var user = HeroLobby.user;
+        var party = user.partyMgr!.currentParty!;
+        var inParty = Enumerable.Range(0, 6).Select(i => party.GetHeroRecordIDBySlot((UserPartySlotType)i)).ToHashSet();
+        team.SortPartyType(party.partyType, true, false, false, false);
+        // the development account owns every hero: one outside the party is given up first, to come back
+        int newcomer = team.userCharacterList.First(id => !inParty.Contains(id));
+        user.heroRecordIDToCharacterDic!.Remove(newcomer);
+        team.SortPartyType(party.partyType, true, false, false, false);
+        int owned = team.hasCount;
+        user.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Character.Info { CharIndex = newcomer, CharNo = 900001, Level = 1 } }, fromReward);
+        user.ResetFromServer(Array.Empty<Ulmo.Shared.Protocol.Item.RewardItemStruct?>());
+        Assert.Equal(fromReward ? owned + 1 : owned, team.hasCount);
+        while (user.FindNextNewCharacter() != 0) { }
+    }
 }

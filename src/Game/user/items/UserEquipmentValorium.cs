@@ -243,35 +243,37 @@ public sealed class UserEquipmentValorium
         NPPEquipmentCommonEnchant.Request(serverID, buildTime => _HandleOnSuccessUpgrade(buildTime, delegateOnSuccess), delegateOnFail);
     }
 
-    private void _HandleOnSuccessUpgrade(DateTime? buildTime, Action? delegateOnSuccess)
+    // Each request keeps its own success callback: a second request sent before the first one's answer
+    // must not answer the first caller.
+    private void _HandleOnSuccessUpgrade(DateTime? buildTime, Action? _delegateOnSuccessUpgrade)
     {
         // only an upgrade the server took counts
         Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
         buildCompleteTime = buildTime;
         ownedUser?.inventory?.RegisterUpgradingItem(this);
-        delegateOnSuccess?.Invoke();
+        _delegateOnSuccessUpgrade?.Invoke();
     }
 
     public void RequestUpgradeImmediate(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
         => NPPEquipmentCommonEnchantImmediate.Request(serverID, newLevel => _HandleOnSuccessAddExp(newLevel, delegateOnSuccess), delegateOnFail);
 
     // The stone leaves the inventory's upgrading list at the inventory's next update, since it no longer upgrades.
-    private void _HandleOnSuccessAddExp(int newLevel, Action? delegateOnSuccess)
+    private void _HandleOnSuccessAddExp(int newLevel, Action? _delegateOnSuccessAddExp)
     {
         int old = level;
         _SetLevel(newLevel);
         _ReportLevelUp(old);
-        delegateOnSuccess?.Invoke();
+        _delegateOnSuccessAddExp?.Invoke();
     }
 
     public void RequestUpgradeCancel(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
         => NPPEquipmentCommonEnchantCancel.Request(serverID, () => _HandleOnSuccessUpgradeCancel(delegateOnSuccess), delegateOnFail);
 
-    private void _HandleOnSuccessUpgradeCancel(Action? delegateOnSuccess)
+    private void _HandleOnSuccessUpgradeCancel(Action? _delegateOnSuccessUpgradeCancel)
     {
         buildCompleteTime = null;
         ownedUser?.inventory?.CancelRegistrationUpgradingItem(this);
-        delegateOnSuccess?.Invoke();
+        _delegateOnSuccessUpgradeCancel?.Invoke();
     }
 
     public void RequestTierUnlock(Action<bool>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
@@ -279,7 +281,7 @@ public sealed class UserEquipmentValorium
             (isSuccess, newRecordID, newLevel, bonus) => _HandleOnSuccessTierUnlock(isSuccess, newRecordID, newLevel, bonus, delegateOnSuccess), delegateOnFail);
 
     // A failed attempt is still a successful answer: only the bonus changes.
-    private void _HandleOnSuccessTierUnlock(bool isSuccess, int newRecordID, int newLevel, int bonus, Action<bool>? delegateOnSuccess)
+    private void _HandleOnSuccessTierUnlock(bool isSuccess, int newRecordID, int newLevel, int bonus, Action<bool>? _delegateOnSuccessTierUnlock)
     {
         if (isSuccess)
         {
@@ -287,7 +289,7 @@ public sealed class UserEquipmentValorium
             _SetLevel(newLevel);
         }
         SetFailSuccessBonus(bonus);
-        delegateOnSuccess?.Invoke(isSuccess);
+        _delegateOnSuccessTierUnlock?.Invoke(isSuccess);
     }
 
     public void SetFailSuccessBonus(int bonus) => failSuccessBonus = Math.Max(0, bonus);

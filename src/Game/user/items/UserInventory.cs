@@ -484,7 +484,9 @@ public sealed class UserInventory
         NPPCoverCombine.Request(coverRecordID, (answer, id) => _HandleOnSuccessCoverCombine(answer, id, delegateOnSuccess), delegateOnFail);
     }
 
-    private void _HandleOnSuccessCoverCombine(Cover.SA_Combine? answer, int coverRecordID, Action<int, bool>? onSuccess)
+    // Combine and sell answers call the callback of their own request, so an overlapping second request never
+    // answers the first caller.
+    private void _HandleOnSuccessCoverCombine(Cover.SA_Combine? answer, int coverRecordID, Action<int, bool>? _delegateOnSuccessCombine)
     {
         if (answer == null)
         {
@@ -497,12 +499,12 @@ public sealed class UserInventory
         var cover = GetCoverItmeInfoByRecordID(coverRecordID);
         if (cover != null) cover.LevelUp();
         else _FindOrAddCover(coverRecordID)?.SetFirstCombineCoverData(coverRecordID);
-        onSuccess?.Invoke(coverRecordID, false);
+        _delegateOnSuccessCombine?.Invoke(coverRecordID, false);
         analytics.CurrencySpentResult(Game.Services.MoneySpentType.COVER_LEVEL_UP);
         ContractRegistry.Get<Game.Contracts.ILobbyMoves>().RefreshMain();
     }
 
-    private void _HandleOnSuccessCoverSell(Cover.SA_Sell? answer, int coverRecordID, Action<int, bool>? onSuccess)
+    private void _HandleOnSuccessCoverSell(Cover.SA_Sell? answer, int coverRecordID, Action<int, bool>? _delegateOnSuccessCombine)
     {
         if (answer == null)
         {
@@ -511,7 +513,7 @@ public sealed class UserInventory
         }
         if (answer.CurPrice != null) masterUser?.money?.ResetFromServer(answer.CurPrice, true);
         GetCoverItmeInfoByRecordID(coverRecordID)?.SellCover();
-        onSuccess?.Invoke(coverRecordID, true);
+        _delegateOnSuccessCombine?.Invoke(coverRecordID, true);
         ContractRegistry.Get<Game.Contracts.ILobbyMoves>().RefreshMain();
     }
 

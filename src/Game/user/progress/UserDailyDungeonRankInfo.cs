@@ -53,13 +53,13 @@ public sealed class UserDailyDungeonRankInfo
     public int firstRewardPoint { get; set; }
     private DateTime _currentWeekRankInfoValidTime = DateTime.MinValue;
     private DateTime _loginWeekRankInfoValidTime = DateTime.MinValue;
-    private Action? _delegateOnSuccess;
-    private Action<ClientErrorType, int>? _delegateOnFail;
     private Dictionary<DayOfWeek, int>? _dailyStageIDDic;
     private StringBuilderBinder? _dailyDungeonIDsSBB;
     public int dayCount { get; set; } = 7;
-    /// <summary>Bonus heroes by weekday (Sunday 0 … Saturday 6).</summary>
-    private int[]?[] _bonusPointCharacterIDArrays = new int[]?[7];
+    /// <summary>The bonus heroes of each weekday, drawn again when the ranking week changes.</summary>
+    private int[]? _mondayBonusPointCharacterIDArray, _tuesdayBonusPointCharacterIDArray, _wednesdayBonusPointCharacterIDArray,
+        _thursdayBonusPointCharacterIDArray, _fridayBonusPointCharacterIDArray, _saturdayBonusPointCharacterIDArray,
+        _sundayBonusPointCharacterIDArray;
     private int[]? _restrictionIndexArray;
     private bool _isRefreshed;
     private int _firstRewardPointPointMinValue;
@@ -91,13 +91,16 @@ public sealed class UserDailyDungeonRankInfo
         firstRewardPoint = 0;
         _currentWeekRankInfoValidTime = DateTime.MinValue;
         _loginWeekRankInfoValidTime = DateTime.MinValue;
-        _delegateOnSuccess = null;
-        _delegateOnFail = null;
         _dailyStageIDDic = new Dictionary<DayOfWeek, int>();
         dayCount = 7;
         int amount = Math.Max(0, GameData.instance.mapRecord?.dailyDungeonInfo?.dailyDungeonBonusCharacterAmount ?? 0);
-        _bonusPointCharacterIDArrays = new int[]?[7];
-        for (int d = 0; d < 7; d++) _bonusPointCharacterIDArrays[d] = new int[amount];
+        _mondayBonusPointCharacterIDArray = new int[amount];
+        _tuesdayBonusPointCharacterIDArray = new int[amount];
+        _wednesdayBonusPointCharacterIDArray = new int[amount];
+        _thursdayBonusPointCharacterIDArray = new int[amount];
+        _fridayBonusPointCharacterIDArray = new int[amount];
+        _saturdayBonusPointCharacterIDArray = new int[amount];
+        _sundayBonusPointCharacterIDArray = new int[amount];
         _restrictionIndexArray = new int[dayCount];
         _isRefreshed = false;
         _firstRewardPointPointMinValue = 0;
@@ -108,7 +111,9 @@ public sealed class UserDailyDungeonRankInfo
         _dailyMaxPointArray = null;
         _dailyStageIDDic?.Clear();
         _dailyStageIDDic = null;
-        for (int d = 0; d < _bonusPointCharacterIDArrays.Length; d++) _bonusPointCharacterIDArrays[d] = null;
+        _mondayBonusPointCharacterIDArray = _tuesdayBonusPointCharacterIDArray = _wednesdayBonusPointCharacterIDArray = null;
+        _thursdayBonusPointCharacterIDArray = _fridayBonusPointCharacterIDArray = _saturdayBonusPointCharacterIDArray = null;
+        _sundayBonusPointCharacterIDArray = null;
         _restrictionIndexArray = null;
     }
 
@@ -149,35 +154,29 @@ public sealed class UserDailyDungeonRankInfo
     }
 
     // ---- requests ----
+    // Each request's callbacks travel with it: a second request sent before the first one's answer must not take
+    // over the first caller's answer.
 
     public void RequestDailyDungeonRefresh(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-    {
-        _delegateOnSuccess = delegateOnSuccess;
-        _delegateOnFail = delegateOnFail;
-        NPPGameDailyDungeonRefresh.Request(_HandleOnDailyDungeonRefresh, (kind, code) => _delegateOnFail?.Invoke(kind, code));
-    }
+        => NPPGameDailyDungeonRefresh.Request(answer => _HandleOnDailyDungeonRefresh(answer, delegateOnSuccess, delegateOnFail), delegateOnFail);
 
     public void RequestDailyDungeonRefreshRankInfo(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        _delegateOnSuccess = delegateOnSuccess;
-        _delegateOnFail = delegateOnFail;
         NPPGameDailyDungeonRefreshRankInfo.Request(curWeekNo,
             () => new ProtocolGame.SA_DailyDungeonRefreshRankInfo
             {
                 ErrorCode = ProtocolGame.ErrorCode.Success, WeekRank = weekRank, WeekRankPercent = weekRankPercent,
                 CurDayNo = curDayNo, DayRank = dayRank, DayRankPercent = dayRankPercent,
             },
-            _HandleOnDailyDungeonRefreshRankInfo, (kind, code) => _delegateOnFail?.Invoke(kind, code));
+            answer => _HandleOnDailyDungeonRefreshRankInfo(answer, delegateOnSuccess, delegateOnFail), delegateOnFail);
     }
 
     public void RequestReceiveRankingReward(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-    {
-        _delegateOnSuccess = delegateOnSuccess;
-        _delegateOnFail = delegateOnFail;
-        NPPGameReceiveDailyDungeonRankingReward.Request(curDayNo, curWeekNo, _HandleOnReceiveRankingReward, (kind, code) => _delegateOnFail?.Invoke(kind, code));
-    }
+        => NPPGameReceiveDailyDungeonRankingReward.Request(curDayNo, curWeekNo,
+            answer => _HandleOnReceiveRankingReward(answer, delegateOnSuccess, delegateOnFail), delegateOnFail);
 
-    internal void _HandleOnDailyDungeonRefresh(ProtocolGame.SA_DailyDungeonRefresh? answer)
+    internal void _HandleOnDailyDungeonRefresh(ProtocolGame.SA_DailyDungeonRefresh? answer,
+        Action? _delegateOnSuccess = null, Action<ClientErrorType, int>? _delegateOnFail = null)
     {
         _isRefreshed = true;
         if (answer == null)
@@ -218,7 +217,8 @@ public sealed class UserDailyDungeonRankInfo
         _delegateOnSuccess?.Invoke();
     }
 
-    internal void _HandleOnDailyDungeonRefreshRankInfo(ProtocolGame.SA_DailyDungeonRefreshRankInfo? answer)
+    internal void _HandleOnDailyDungeonRefreshRankInfo(ProtocolGame.SA_DailyDungeonRefreshRankInfo? answer,
+        Action? _delegateOnSuccess, Action<ClientErrorType, int>? _delegateOnFail)
     {
         if (answer == null)
         {
@@ -233,7 +233,8 @@ public sealed class UserDailyDungeonRankInfo
         _delegateOnSuccess?.Invoke();
     }
 
-    internal void _HandleOnReceiveRankingReward(ProtocolGame.SA_ReceiveDailyDungeonRankingReward? answer)
+    internal void _HandleOnReceiveRankingReward(ProtocolGame.SA_ReceiveDailyDungeonRankingReward? answer,
+        Action? _delegateOnSuccess, Action<ClientErrorType, int>? _delegateOnFail)
     {
         if (answer == null)
         {
@@ -241,8 +242,10 @@ public sealed class UserDailyDungeonRankInfo
             return;
         }
         _delegateOnSuccess?.Invoke();
-        if (answer.IsNeedRefreshMail)
-            PopupMessageManager.ShowFadeText(StringRecord.Get(RECEIVE_MAIL_STRING_ID), null, RECEIVE_MAIL_FADE_SECONDS);
+        if (!answer.IsNeedRefreshMail) return;
+        // the rewards went to the mail box: its badge lights before the note says so
+        ContractRegistry.Get<Game.Contracts.IMailBox>().SetIsNewNotice(true);
+        PopupMessageManager.ShowFadeText(StringRecord.Get(RECEIVE_MAIL_STRING_ID), null, RECEIVE_MAIL_FADE_SECONDS);
     }
 
     // ---- questions ----
@@ -312,11 +315,17 @@ public sealed class UserDailyDungeonRankInfo
         return info?.FindDailyDungeonBonusBenefitRatesByIndex(GetBonusPointCharacterCount() - 1) ?? 1f;
     }
 
-    private int[]? _BonusArray(DayOfWeek day)
+    private int[]? _BonusArray(DayOfWeek day) => day switch
     {
-        int d = (int)day;
-        return d >= 0 && d < _bonusPointCharacterIDArrays.Length ? _bonusPointCharacterIDArrays[d] : null;
-    }
+        DayOfWeek.Monday => _mondayBonusPointCharacterIDArray,
+        DayOfWeek.Tuesday => _tuesdayBonusPointCharacterIDArray,
+        DayOfWeek.Wednesday => _wednesdayBonusPointCharacterIDArray,
+        DayOfWeek.Thursday => _thursdayBonusPointCharacterIDArray,
+        DayOfWeek.Friday => _fridayBonusPointCharacterIDArray,
+        DayOfWeek.Saturday => _saturdayBonusPointCharacterIDArray,
+        DayOfWeek.Sunday => _sundayBonusPointCharacterIDArray,
+        _ => null,
+    };
 
     /// <summary>The bonus hero at a position of the selected weekday's list; -1 outside it.</summary>
     public int FindBonusPointHeroIDByIndex(int index)

@@ -72,6 +72,22 @@ public sealed class RotorViewTests : IDisposable
         Assert.Equal(_depths.Values.Max(), _depths[r.activeList[0].viewBase!]);
     }
 
+    [Fact]
+    public void Depths_rank_the_items_front_to_back_again_after_every_turn()
+    {
+        var r = Rotor(4, 4);
+        for (int turn = 0; turn < 3; turn++)
+        {
+            // front, the two side items, back: one rank each, whatever the last pass ranked
+            var byRatio = r.activeList.OrderBy(e => r.DepthRatio(e.viewTrans!.LocalPosition.Y)).Select(e => _depths[e.viewBase!]).ToArray();
+            int top = byRatio[0];
+            Assert.Equal(new[] { 0, 1, 2, 3 }, byRatio.Select(d => (top - d) / r.depthFactor));
+            _depths.Clear();
+            r.DoAction(UIRotorView.MoveType.RIGHT, 0f);
+            r.Step(1f);
+        }
+    }
+
     [Theory]
     [InlineData(15f, false)]
     [InlineData(-15f, false)]

@@ -41,9 +41,11 @@ public sealed class UIRotorView : Component
     [Engine.Content.NonContent] public float actionStartTime;
     [Engine.Content.NonContent] public Vector2 dragingDistance;
 
-    // the depth pass's scratch: every active entry's ratio, sorted, reused every frame
+    // the depth pass's scratch, cleared at each pass: the entries grouped by depth ratio and every entry's ratio,
+    // sorted; the group lists are kept for reuse so that a turning rotor allocates nothing
+    private readonly Dictionary<float, List<UIViewinfo>> depthSortDic = new();
     private readonly List<float> sortRatioList = new();
-    private readonly List<float> _entryRatios = new();
+    private readonly Stack<List<UIViewinfo>> _depthGroupPool = new();
 
     public int LAST_INDEX => _CheckList() ? activeList.Count - 1 : -1;
     public int FIRST_INDEX => _CheckList() ? 0 : -1;
@@ -289,22 +291,29 @@ public sealed class UIRotorView : Component
         }
         if (OnUpdateDepth == null || activeList.Count == 0) return;
         sortRatioList.Clear();
-        _entryRatios.Clear();
+        foreach (var group in depthSortDic.Values)
+        {
+            group.Clear();
+            _depthGroupPool.Push(group);
+        }
+        depthSortDic.Clear();
         foreach (var info in activeList)
         {
             float r = info.viewTrans == null ? 0f : DepthRatio(info.viewTrans.LocalPosition.Y);
-            _entryRatios.Add(r);
+            if (!depthSortDic.TryGetValue(r, out var group))
+            {
+                group = _depthGroupPool.Count > 0 ? _depthGroupPool.Pop() : new List<UIViewinfo>();
+                depthSortDic.Add(r, group);
+            }
+            group.Add(info);
             sortRatioList.Add(r);
         }
         sortRatioList.Sort();
         int baseDepth = centerDepth + (myPanel?.Depth ?? 0);
         // each occurrence of a ratio reports every entry of that ratio, so mirror-image items end on the larger rank
         for (int k = 0; k < sortRatioList.Count; k++)
-        {
-            float r = sortRatioList[k];
-            for (int i = 0; i < activeList.Count; i++)
-                if (_entryRatios[i] == r && activeList[i].viewBase is { } v) OnUpdateDepth(baseDepth - k * depthFactor, v);
-        }
+            foreach (var info in depthSortDic[sortRatioList[k]])
+                if (info.viewBase is { } v) OnUpdateDepth(baseDepth - k * depthFactor, v);
     }
 
     public void OnClickInputTrigger(UIViewBase view)
