@@ -185,6 +185,19 @@ public sealed class ItemCardTests : IDisposable
         Assert.Equal(expected, _card.itemAmountLabel!.Text);
     }
 
+    [Theory]
+    // a one-slot format holds the range text or the minimum
+    [InlineData(9200351, 5, 10, "Top 5 ~ 10%")]
+    [InlineData(9200351, 5, -1, "Top 5%")]
+    // a two-slot format of the reward previews takes each end; with the minimum alone it shows the minimum
+    [InlineData(3800001, 100, 200, "100 ~ 200")]
+    [InlineData(3800001, 100, -1, "100")]
+    public void A_range_with_a_format_fills_its_slots_and_never_shows_them_bare(int stringID, int min, int max, string expected)
+    {
+        _card.SetViewItemAmountLabel(stringID, min, max);
+        Assert.Equal(expected, _card.itemAmountLabel!.Text);
+    }
+
     [Fact]
     public void A_failed_reward_shows_its_mark_and_no_amount()
     {

@@ -310,19 +310,28 @@ public class UIUserItemView : UIViewBase
             return;
         }
         var format = StringRecord.Get(stringID);
+        // a format with a slot for each end ("{0} ~ {1}") takes the two ends; a one-slot format takes the range text,
+        // and with only the minimum known the two-slot one gives way to the minimum alone
+        bool twoEnds = format.Contains("{1}", StringComparison.Ordinal);
         if (min >= 0 && max >= 0)
         {
+            if (twoEnds) { SetViewItemAmountLabel(_Format(format, min, max)); return; }
             itemAmountSBB.Append(min).Append(" ~ ").Append(max);
             SetViewItemAmountLabel(_Format(format, itemAmountSBB.sharedString));
             return;
         }
-        if (min >= 0) { itemAmountSBB.Append(min); SetViewItemAmountLabel(_Format(format, itemAmountSBB.sharedString)); return; }
+        if (min >= 0)
+        {
+            itemAmountSBB.Append(min);
+            SetViewItemAmountLabel(twoEnds ? itemAmountSBB.sharedString : _Format(format, itemAmountSBB.sharedString));
+            return;
+        }
         SetViewItemAmountLabel(format);
     }
 
-    private static string _Format(string format, string value)
+    private static string _Format(string format, params object[] values)
     {
-        try { return string.Format(System.Globalization.CultureInfo.CurrentCulture, format, value); }
+        try { return string.Format(System.Globalization.CultureInfo.CurrentCulture, format, values); }
         catch (FormatException) { return format; }
     }
 
