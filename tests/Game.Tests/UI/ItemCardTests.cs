@@ -103,6 +103,19 @@ public sealed class ItemCardTests : IDisposable
         Assert.True(_card.itemSubSprite.Depth < _card.itemSprite!.Depth);
     }
 
+    [Theory]
+    // the picture's depth against the icon's: the amount stands above both
+    [InlineData(2)]
+    // a hidden picture of a template that has not taken its depth yet stands at 0, under the icon
+    [InlineData(0)]
+    public void The_amount_is_drawn_over_the_icon_and_the_picture(int pictureDepth)
+    {
+        _card.itemTexture!.Depth = pictureDepth;
+        _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 1500, 0);
+        Assert.True(_card.itemAmountLabel!.Depth > _card.itemSprite!.Depth);
+        Assert.True(_card.itemAmountLabel.Depth > _card.itemTexture.Depth);
+    }
+
     [Fact]
     public void A_family_card_sizes_its_background_from_the_frame()
     {

@@ -355,7 +355,9 @@ public class UIUserItemView : UIViewBase
     {
         if (itemAmountLabel == null) return;
         itemAmountLabel.SetText(text, true);
-        if (itemTexture != null) itemAmountLabel.Depth = itemTexture.Depth + 1;
+        // one above the picture, and never under the icon: a card whose hidden picture has not taken its template's
+        // depth yet (0) put the amount under the icon and under the panel the card stands on
+        if (itemTexture != null) itemAmountLabel.Depth = Math.Max(itemTexture.Depth, itemSprite?.Depth ?? 0) + 1;
     }
 
     private static readonly char[] _digits = new char[48];
