@@ -147,7 +147,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         LobbyWidgets.Label(enemyBack.Placement, "Title", StringRecord.Get(STRING_ENEMY), 15, LobbyWidgets.Text, -70, 0, 120, 30, 4, alignment: TextAlignment.Left);
         _overallEnemyValueLabel = LobbyWidgets.Label(enemyBack.Placement, "Value", string.Empty, 20, LobbyWidgets.Text, 70, 0, 120, 30, 4, bold: true);
 
-        _rewardViewObject = LobbyWidgets.Sprite(p, "Rewards", "panel", -380, -200, 460, 130, 2, LobbyWidgets.Panel);
+        // the panel stands under the reward cards, whose backs (in the probability colour) start at depth 0
+        _rewardViewObject = LobbyWidgets.Sprite(p, "Rewards", "panel", -380, -200, 460, 130, -1, LobbyWidgets.Panel);
         LobbyWidgets.Label(_rewardViewObject.Placement, "Title", StringRecord.Get(STRING_REWARDS), 15, LobbyWidgets.Secondary, -150, 50, 140, 24, 3, bold: true, alignment: TextAlignment.Left);
         _rewardRow = LobbyWidgets.Node(_rewardViewObject.Placement, "Row", 0, -12);
 
