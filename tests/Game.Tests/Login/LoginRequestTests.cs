@@ -184,6 +184,8 @@ public sealed class LoginRequestTests : IAsyncLifetime
         var answer = NPPLogin.BuildTutorialAnswer();
         Assert.Equal(new[] { 501, 131, 162 }, answer.Characters!.Select(c => c.CharIndex));
         Assert.All(answer.Characters!, c => Assert.Equal(GameData.instance.heroRecord!.GetHeroData(c.CharIndex)!.defaultSkinID, c.SkinIndex));
+        // the lobby's portrait is drawn from the first hero's skin, which the account owns
+        Assert.Equal(answer.Characters![0].SkinIndex, answer.TitleCharIndex);
         Assert.Equal(0, answer.Tutorial);
         Assert.Equal(0, answer.ClientData1);
     }

@@ -200,6 +200,31 @@ public sealed class TutorialLayerTests : IDisposable
     }
 
     [Fact]
+    public void In_the_first_battle_the_back_key_asks_the_skip_question_and_holds_the_game_and_a_second_press_plays_on()
+    {
+        // contents of a step that enter no level of their own (the shipped home help), so the prepared battle stays the one played
+        Steps(Row(10000, -1, TutorialTriggerType.TUTORIAL_STAGE_START, contents: 59802));
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.True(Manager.PlayTutorial(TutorialTriggerType.TUTORIAL_STAGE_START));
+        Assert.True(Game.Battle.Level.LevelManager.instance.PrepareLevel(901, 901001, false, LevelModeType.MAX, false));
+        _f.Frames(2);
+        var question = _f.Layer!.skipQuestionLayout!;
+        Assert.False(question.isActive);
+        // the device's back key, as the player presses it: the root object hands it to the tutorial in a first battle
+        UITouchBlocker.Reset();
+        _f.Scene.Host.Script.PressKey(Key.Escape);
+        _f.Frames(2);
+        Assert.True(question.isActive);
+        Assert.Equal(0f, Time.Scale);
+        UITouchBlocker.Reset();
+        _f.Scene.Host.Script.PressKey(Key.Escape);
+        _f.Frames(2);
+        Assert.False(question.isActive);
+        Assert.Equal(1f, Time.Scale);
+        Assert.True(Manager.isPlaying);
+    }
+
+    [Fact]
     public void The_skip_button_of_a_first_run_step_asks_first_and_a_skip_stops_the_step()
     {
         Steps(Row(30000, -1, TutorialTriggerType.ENTER_LOBBY, contents: 59030));

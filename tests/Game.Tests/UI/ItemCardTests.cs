@@ -103,6 +103,19 @@ public sealed class ItemCardTests : IDisposable
         Assert.True(_card.itemSubSprite.Depth < _card.itemSprite!.Depth);
     }
 
+    [Theory]
+    // the picture's depth against the icon's: the amount stands above both
+    [InlineData(2)]
+    // a hidden picture of a template that has not taken its depth yet stands at 0, under the icon
+    [InlineData(0)]
+    public void The_amount_is_drawn_over_the_icon_and_the_picture(int pictureDepth)
+    {
+        _card.itemTexture!.Depth = pictureDepth;
+        _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 1500, 0);
+        Assert.True(_card.itemAmountLabel!.Depth > _card.itemSprite!.Depth);
+        Assert.True(_card.itemAmountLabel.Depth > _card.itemTexture.Depth);
+    }
+
     [Fact]
     public void A_family_card_sizes_its_background_from_the_frame()
     {
@@ -182,6 +195,19 @@ public sealed class ItemCardTests : IDisposable
     public void A_range_without_a_format_shows_its_bounds(int min, int max, string expected)
     {
         _card.SetViewItemAmountLabel(-1, min, max);
+        Assert.Equal(expected, _card.itemAmountLabel!.Text);
+    }
+
+    [Theory]
+    // a one-slot format holds the range text or the minimum
+    [InlineData(9200351, 5, 10, "Top 5 ~ 10%")]
+    [InlineData(9200351, 5, -1, "Top 5%")]
+    // a two-slot format of the reward previews takes each end; with the minimum alone it shows the minimum
+    [InlineData(3800001, 100, 200, "100 ~ 200")]
+    [InlineData(3800001, 100, -1, "100")]
+    public void A_range_with_a_format_fills_its_slots_and_never_shows_them_bare(int stringID, int min, int max, string expected)
+    {
+        _card.SetViewItemAmountLabel(stringID, min, max);
         Assert.Equal(expected, _card.itemAmountLabel!.Text);
     }
 

@@ -115,7 +115,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         mapInfoView.Init();
         _clearGradeView = UIGradeView.Create(p, "GradeBack", -190, 180, 56, 6);
 
-        LobbyWidgets.Label(p, "PartyTitle", StringRecord.Get(STRING_PARTY), 18, LobbyWidgets.Secondary, 150, 210, 300, 28, 3, bold: true, alignment: TextAlignment.Left);
+        // the title stands right of the party's buff column, left of the presets
+        LobbyWidgets.Label(p, "PartyTitle", StringRecord.Get(STRING_PARTY), 18, LobbyWidgets.Secondary, 230, 210, 140, 28, 3, bold: true, alignment: TextAlignment.Left);
         for (int i = 0; i < PRESET_COUNT; i++)
         {
             int order = i;
@@ -137,16 +138,18 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         LobbyWidgets.Label(_openCardListView!.Placement, "Label", StringRecord.Get(8128160), 16, LobbyWidgets.Text, 0, 0, 100, 36, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "Support", "reddot", 50, 16, 14, 14, 5, null, SpriteType.Simple).Object;
 
-        var teamBack = LobbyWidgets.Sprite(p, "TeamOverall", "panel", 170, -20, 280, 44, 3, _overallBgEasyColor);
+        // the overalls stand in the strip under the start button, clear of the figures and their name plates
+        var teamBack = LobbyWidgets.Sprite(p, "TeamOverall", "panel", 170, -290, 280, 44, 3, _overallBgEasyColor);
         _overallBgSprite.Add(teamBack);
         LobbyWidgets.Label(teamBack.Placement, "Title", StringRecord.Get(STRING_OVERALL), 15, LobbyWidgets.Text, -70, 0, 120, 30, 4, alignment: TextAlignment.Left);
         _overallTeamValueLabel = LobbyWidgets.Label(teamBack.Placement, "Value", string.Empty, 20, LobbyWidgets.Text, 70, 0, 120, 30, 4, bold: true);
-        var enemyBack = LobbyWidgets.Sprite(p, "EnemyOverall", "panel", 470, -20, 280, 44, 3, _overallBgEasyColor);
+        var enemyBack = LobbyWidgets.Sprite(p, "EnemyOverall", "panel", 470, -290, 280, 44, 3, _overallBgEasyColor);
         _overallBgSprite.Add(enemyBack);
         LobbyWidgets.Label(enemyBack.Placement, "Title", StringRecord.Get(STRING_ENEMY), 15, LobbyWidgets.Text, -70, 0, 120, 30, 4, alignment: TextAlignment.Left);
         _overallEnemyValueLabel = LobbyWidgets.Label(enemyBack.Placement, "Value", string.Empty, 20, LobbyWidgets.Text, 70, 0, 120, 30, 4, bold: true);
 
-        _rewardViewObject = LobbyWidgets.Sprite(p, "Rewards", "panel", -380, -200, 460, 130, 2, LobbyWidgets.Panel);
+        // the panel stands under the reward cards, whose backs (in the probability colour) start at depth 0
+        _rewardViewObject = LobbyWidgets.Sprite(p, "Rewards", "panel", -380, -200, 460, 130, -1, LobbyWidgets.Panel);
         LobbyWidgets.Label(_rewardViewObject.Placement, "Title", StringRecord.Get(STRING_REWARDS), 15, LobbyWidgets.Secondary, -150, 50, 140, 24, 3, bold: true, alignment: TextAlignment.Left);
         _rewardRow = LobbyWidgets.Node(_rewardViewObject.Placement, "Row", 0, -12);
 

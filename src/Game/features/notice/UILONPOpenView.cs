@@ -224,7 +224,9 @@ public sealed class UILONPOpenView : Component
         // a default skin's passive shows no level: its name takes the level's place
         bool hideLevel = passive && isDefault;
         skillLevelLabel?.Object.SetActive(!hideLevel);
-        if (skillNameLabel != null) skillNameLabel.Placement.LocalPosition = hideLevel ? _skillLevelPos : _skillNameDefaultPos;
+        // the name is wider than the level: it starts where the level starts, clear of the icon on its left
+        if (skillNameLabel != null)
+            skillNameLabel.Placement.LocalPosition = hideLevel ? _skillLevelPos + new Vector3((skillNameLabel.Width - (skillLevelLabel?.Width ?? 0)) / 2f, 0, 0) : _skillNameDefaultPos;
         var info = UserData.Skill(skill.baseSkillRecordID);
         if (skillView != null) skillView.TexturePath = _Picture(info?.skillTextureID);
         string colour = isUnLock ? "000000" : "FFFFFF";

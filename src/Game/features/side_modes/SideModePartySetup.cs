@@ -71,6 +71,8 @@ public sealed class SideModePartySetup
 
     private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
 
+    public const float BUFF_LIST_X = -600, BUFF_LIST_Y = -20;
+
     public SideModePartySetup(UILayerType ownerLayer_, string logName_, Func<MapStageInfo?> stage_, Action refreshOwner_, Func<int[]?> returnParameter_)
     {
         _ownerLayer = ownerLayer_;
@@ -106,7 +108,8 @@ public sealed class SideModePartySetup
         overallTeamValueLabel = LobbyWidgets.Label(overall.Placement, "TeamValue", string.Empty, 30, LobbyWidgets.Text, -75, -12, 140, 40, 3, bold: true);
         overallEnemyValueLabel = LobbyWidgets.Label(overall.Placement, "EnemyValue", string.Empty, 30, LobbyWidgets.Text, 75, -12, 140, 40, 3, bold: true);
         partyBuffListView = UIPartyBuffListView.Build(p_, "PartyBuffList");
-        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(overallX_ - 190, overallY_ - 50, 0);
+        // the buff column stands at the left edge, where neither the figures nor the edit slots reach
+        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(BUFF_LIST_X, BUFF_LIST_Y, 0);
     }
 
     /// <summary>Wires the taps; the step calls it at its first activation.</summary>

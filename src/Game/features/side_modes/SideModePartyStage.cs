@@ -16,11 +16,21 @@ namespace Game.Features.SideModes;
 /// </summary>
 public sealed class SideModePartyStage
 {
-    public const int MAIN_VIEW_COUNT = 3, MAIN_VIEW_WIDTH = 170, MAIN_VIEW_HEIGHT = 64;
+    public const int MAIN_VIEW_COUNT = 3, MAIN_VIEW_WIDTH = 140, MAIN_VIEW_HEIGHT = 60;
 
-    // under the three figures of the mission background's party, leader in the middle
-    private static readonly float[] MAIN_VIEW_X = [0, -235, 235];
-    private const float MAIN_VIEW_Y = -170;
+    // under the feet of the three figures of the mission background's party, which stand right of the screen's
+    // middle, the leader in front in the middle and the others either side of it (as on the story stage's setup);
+    // the figures stand 150 apart, so a view is no wider than that
+    private static readonly float[] MAIN_VIEW_X = [320, 170, 470];
+    private const float MAIN_VIEW_Y = -150;
+
+    /// <summary>
+    /// Where the companion's slot waits while the figures stand: left of them, clear of the figures and their views;
+    /// with the hero list out it goes back beside the third main slot.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 COMPANION_REST_AT = new(20, -20);
+    private Placement? _companion;
+    private System.Numerics.Vector3 _companionEditAt, _companionRestAt;
     private static readonly Color MAIN_VIEW_TINT = new(14, 18, 32, 200);
 
     /// <summary>Shown only while the hero list is open: the six hero slots.</summary>
@@ -34,6 +44,13 @@ public sealed class SideModePartyStage
     {
         for (int i = (int)UserPartySlotType.MAIN_1; i <= (int)UserPartySlotType.SUPPORT_3; i++)
             if (slots_.GetSlot(i)?.view is { } slot) partyEditPanels.Add(slot.Object);
+        if (slots_.GetSlot((int)UserPartySlotType.FIREND_1)?.view is { } companion)
+        {
+            _companion = companion.Object.Placement;
+            _companionEditAt = _companion.LocalPosition;
+            var origin = slots_.Object.Placement.LocalPosition;
+            _companionRestAt = new System.Numerics.Vector3(COMPANION_REST_AT.X - origin.X, COMPANION_REST_AT.Y - origin.Y, _companionEditAt.Z);
+        }
         for (int i = 0; i < MAIN_VIEW_COUNT; i++)
         {
             var back = LobbyWidgets.Sprite(p_, "Main" + i, "panel", MAIN_VIEW_X[i], y_, MAIN_VIEW_WIDTH, MAIN_VIEW_HEIGHT, 4, MAIN_VIEW_TINT);
@@ -61,6 +78,7 @@ public sealed class SideModePartyStage
     {
         foreach (var panel in partyEditPanels) SideModeWidgets.Show(panel, editing_);
         foreach (var main in mainPartyCharacterInfo) SideModeWidgets.Show(main?.Object, !editing_);
+        if (_companion != null) _companion.LocalPosition = editing_ ? _companionEditAt : _companionRestAt;
     }
 
     /// <summary>The party on the mission background, in its editing place while the hero list is out.</summary>

@@ -77,7 +77,8 @@ public static partial class NPPLogin
             CurHPartyIndex = 0,
             CurVPartyIndex = 10,
             CurUPartyIndex = -1,
-            TitleCharIndex = 0,
+            // the account's portrait is its first hero's, as a server gives a new account (a skin nobody owns drew no portrait)
+            TitleCharIndex = characters.Length > 0 ? characters[0].SkinIndex : GameData.INVALID_RECORD_ID,
             Missions = hasAreas ? Array.Empty<ProtocolGame.Mission>() : null,
             GamePlayBoards = _NewAccountPlayBoards(),
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),

@@ -119,7 +119,8 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 
         partySetup.Build(p, 440, 200);
 
-        _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 440, 60);
+        // the rewards and the coin line keep clear of the party's figures, which stand right of the middle
+        _rewardViewObject = LobbyWidgets.Node(p, "Rewards", -300, -50);
         _rewardScrollView = UIReuseScrollView.CreateClipped(_rewardViewObject.Placement, "List", new System.Numerics.Vector3(0, -REWARD_STEP / 2f, 0),
             REWARD_STEP * 3, REWARD_STEP * 2, ScrollMovement.Vertical,
             holder_ => SideModeWidgets.ItemCard<UILGRewardView>(holder_, "Reward", 0, 0, REWARD_CARD, 4).Object,
@@ -128,7 +129,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         _rewardScrollView.Init(sample, _GetDataCount, _UpdateRewardView);
         SceneObject.Destroy(sample);
         partySetup.hiddenWhileCardList = _rewardViewObject;
-        coinLimitObject = LobbyWidgets.Node(p, "ClanCoin", 440, -120);
+        coinLimitObject = LobbyWidgets.Node(p, "ClanCoin", 440, -200);
         coinLimitLabel = LobbyWidgets.Label(coinLimitObject.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 300, 24, 4);
         _eventObject = LobbyWidgets.Sprite(p, "FatigueEvent", "disc", 590, -190, 22, 22, 8, LobbyWidgets.Gold, SpriteType.Simple).Object;
         _eventObject.SetActive(false);

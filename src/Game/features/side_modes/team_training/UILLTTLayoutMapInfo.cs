@@ -79,7 +79,8 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
 
         partySetup.Build(p, 440, 200);
 
-        _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 440, 15);
+        // the experience, the enemies and the rewards keep clear of the party's figures, which stand right of the middle
+        _rewardViewObject = LobbyWidgets.Node(p, "Rewards", -330, -40);
         expLabel = LobbyWidgets.Label(_rewardViewObject.Placement, "ExpTitle", StringRecord.Get(STRING_EXP), 15, LobbyWidgets.Secondary, -100, 100, 100, 22, 3, alignment: TextAlignment.Left);
         expValueLabel = LobbyWidgets.Label(_rewardViewObject.Placement, "ExpValue", string.Empty, 15, LobbyWidgets.Text, 100, 100, 120, 22, 3, alignment: TextAlignment.Right);
         var track = LobbyWidgets.Sprite(_rewardViewObject.Placement, "ExpTrack", "track", 0, 80, 300, 10, 3);

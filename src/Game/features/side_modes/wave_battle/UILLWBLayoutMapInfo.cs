@@ -81,13 +81,14 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
 
         partySetup.Build(p, 440, 200);
 
-        _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 440, 60);
+        // the reward and the buttons keep clear of the party's figures, which stand right of the middle
+        _rewardViewObject = LobbyWidgets.Node(p, "Rewards", -380, -40);
         _rewardTitle = LobbyWidgets.Label(_rewardViewObject.Placement, "Title", StringRecord.Get(STRING_REWARD), 16, LobbyWidgets.Secondary, 0, 62, 300, 22, 3);
         _rewardView = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "Reward", 0, 0, 92, 4);
         partySetup.hiddenWhileCardList = _rewardViewObject;
 
-        _waveShopView = SideModeWidgets.TextButton(p, "ShopButton", StringRecord.Get(STRING_SHOP), 350, -95, 150, 50, 4, LobbyWidgets.Secondary);
-        _rankingView = SideModeWidgets.TextButton(p, "RankingButton", StringRecord.Get(STRING_TOP_RANK), 520, -95, 150, 50, 4, LobbyWidgets.Secondary);
+        _waveShopView = SideModeWidgets.TextButton(p, "ShopButton", StringRecord.Get(STRING_SHOP), 170, -250, 150, 50, 4, LobbyWidgets.Secondary);
+        _rankingView = SideModeWidgets.TextButton(p, "RankingButton", StringRecord.Get(STRING_TOP_RANK), 340, -250, 150, 50, 4, LobbyWidgets.Secondary);
         _startButtonView = SideModeWidgets.TextButton(p, "StartButton", StringRecord.Get(SideModeWidgets.STRING_START), 510, -250, 170, 60, 4, LobbyWidgets.Gold, 20);
 
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)

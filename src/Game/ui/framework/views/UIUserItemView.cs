@@ -310,25 +310,28 @@ public class UIUserItemView : UIViewBase
             return;
         }
         var format = StringRecord.Get(stringID);
+        // a format with a slot for each end ("{0} ~ {1}") takes the two ends; a one-slot format takes the range text,
+        // and with only the minimum known the two-slot one gives way to the minimum alone
+        bool twoEnds = format.Contains("{1}", StringComparison.Ordinal);
         if (min >= 0 && max >= 0)
         {
-            // a range text names both ends itself ("{0} ~ {1}"); one with a single place takes the range whole
-            if (format.Contains("{1}"))
-            {
-                SetViewItemAmountLabel(_Format(format, min, max));
-                return;
-            }
+            if (twoEnds) { SetViewItemAmountLabel(_Format(format, min, max)); return; }
             itemAmountSBB.Append(min).Append(" ~ ").Append(max);
             SetViewItemAmountLabel(_Format(format, itemAmountSBB.sharedString));
             return;
         }
-        if (min >= 0) { itemAmountSBB.Append(min); SetViewItemAmountLabel(_Format(format, itemAmountSBB.sharedString)); return; }
+        if (min >= 0)
+        {
+            itemAmountSBB.Append(min);
+            SetViewItemAmountLabel(twoEnds ? itemAmountSBB.sharedString : _Format(format, itemAmountSBB.sharedString));
+            return;
+        }
         SetViewItemAmountLabel(format);
     }
 
-    private static string _Format(string format, string value)
+    private static string _Format(string format, params object[] values)
     {
-        try { return string.Format(System.Globalization.CultureInfo.CurrentCulture, format, value); }
+        try { return string.Format(System.Globalization.CultureInfo.CurrentCulture, format, values); }
         catch (FormatException) { return format; }
     }
 
@@ -358,7 +361,9 @@ public class UIUserItemView : UIViewBase
     {
         if (itemAmountLabel == null) return;
         itemAmountLabel.SetText(text, true);
-        if (itemTexture != null) itemAmountLabel.Depth = itemTexture.Depth + 1;
+        // one above the picture, and never under the icon: a card whose hidden picture has not taken its template's
+        // depth yet (0) put the amount under the icon and under the panel the card stands on
+        if (itemTexture != null) itemAmountLabel.Depth = Math.Max(itemTexture.Depth, itemSprite?.Depth ?? 0) + 1;
     }
 
     private static readonly char[] _digits = new char[48];
