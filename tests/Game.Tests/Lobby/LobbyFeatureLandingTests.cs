@@ -209,6 +209,24 @@ public sealed class LobbyFeatureLandingTests
         var layer = Assert.IsType<UILayerLobbyAchievement>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT));
         Assert.Equal(page, layer.GetCurrentMenuType());
     }
+
+    [Fact]
+    public void The_daily_dungeon_move_fetches_stale_rankings_before_the_day_choice_so_it_does_not_ask_the_player_to_leave()
+    {
+        using var lobby = new HeroLobby();
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        Assert.True(rank.IsNeedRefreshRankingInfo());
+        bool followed = false;
+        Assert.True(Moves.DailyDungeonMove(() => followed = true));
+        Assert.True(lobby.f.RunUntil(() => followed, 300));
+        Assert.False(rank.IsNeedRefreshRankingInfo());
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+        Assert.Equal(Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.StepType.STAGE,
+            ((Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!).currentStepType);
+        lobby.f.Frames(5);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.False(PopupMessageManager.IsActive());
+    }
 }
 
 /// <summary>The notice queue's moves the lobby carries out: a valorium's hero and a cover's collection.</summary>
