@@ -154,4 +154,25 @@ public sealed class BattleHubTests : IDisposable
         Assert.True(SceneObject.FindFirst<UILLRPLayoutPvpRanking>()!.isActive);
         Assert.True(Active(UILayerType.LOBBY_BATTLE));
     }
+    [Fact]
+    public void Sent_home_by_a_season_change_the_next_real_time_entry_asks_for_the_new_seasons_data()
+    {
+        PvpManager.instance.isNeedRequestRefresh = false;
+        SceneObject.FindFirst<UILLBLayoutBattleContents>()!.MoveHomeLobby();
+        Until(() => Active(UILayerType.LOBBY_HOME) && !Active(UILayerType.LOBBY_BATTLE));
+        Assert.True(PvpManager.instance.CheckRefreshRealPVP());
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_received_ai_season_reward_opens_the_ranking_popup_on_what_was_received(bool received, bool opens)
+    {
+        SceneObject.FindFirst<UILLBLayoutBattleContents>()!.OnResponseRequestTakePrevSeasonReward(Game.Net.ClientErrorType.SUCCESS, 0, received);
+        _f.Frames(3);
+        Assert.Equal(opens, Active(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
+        if (opens)
+            Assert.Equal(Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVPPopup.RewardType.RECEIVE_REWARD,
+                ((Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!).rewardType);
+    }
 }

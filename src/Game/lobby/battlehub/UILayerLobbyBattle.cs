@@ -402,6 +402,8 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     }
 
     public const int SOUND_ENTER = 60;
+    /// <summary>The AI ranking popup's page of a reward just received.</summary>
+    public const string MOVE_RECEIVE_REWARD = "RECEIVE_REWARD";
 
     public static LevelModeType _ConvertContentTypeToLevelModeType(ContentType type_) => type_ switch
     {
@@ -799,7 +801,10 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         }
         isUpdateAIPVP = true;
         EngineLog.Info("UILLBLayoutBattleContents: AI season reward " + (result ? "received" : "not sent"));
-        if (result) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
+        if (!result) return;
+        // the popup shows what was just received, not the page it was last left on
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP) is IUILayerMoveTarget popup) popup.TakeMove(MOVE_RECEIVE_REWARD, []);
     }
 
     /// <summary>The AI ranking moved to a new season while the tab is shown: the cards are out of date, so home.</summary>
@@ -841,8 +846,10 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             StringRecord.Get(StringRecord.StringID.PVP_GO_MAINLOBBY), MoveHomeLobby);
     }
 
+    /// <summary>Home after a season changed under the hub; the next entry fetches the new season's data.</summary>
     public void MoveHomeLobby()
     {
+        ContractRegistry.Get<IPvp>().isNeedRequestRefresh = true;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BATTLE, false);
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
         LobbyManager.instance.RefreshMain();
