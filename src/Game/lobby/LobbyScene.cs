@@ -170,6 +170,7 @@ public sealed class LobbyScene : Component, IScene
         if (!NetworkManager.instance.isNetworkMode && !visionQuests.filled)
             visionQuests.ResetFromServerData(Net.Requests.NPPServiceOperationDynamicTableInfo.OfflineAnswer().VisionQuestOperationContexts);
         ContractRegistry.Get<IShop>().StartLobby();
+        Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnStartLobby();
         NoticeManager.Instance.StartLobby();
         Battle.Avatar.AvatarManager.instance.UnInitialize();
 
@@ -421,7 +422,6 @@ public sealed class LobbyScene : Component, IScene
     private void _Ready()
     {
         LobbyManager.instance.isStartLobbyOK = true;
-        Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnStartLobby();
         EngineLog.Info("LobbyScene: lobby ready");
         if (DevOptions.LobbyPresentation is { } presentation) this.StartTask<object>(Stage.Lobby3DPresentations.Run(presentation));
     }
