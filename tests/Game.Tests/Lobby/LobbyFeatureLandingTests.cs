@@ -210,6 +210,29 @@ public sealed class LobbyFeatureLandingTests
         Assert.Equal(page, layer.GetCurrentMenuType());
     }
 
+    public static TheoryData<string, Func<LobbyManager, bool>, UILayerType, bool> PartySetupReturns => new()
+    {
+        { "wave battle, list out", m => m.WaveBattleMoveUseIntParameter([1]), UILayerType.LOBBY_WAVE_BATTLE, true },
+        { "wave battle, list in", m => m.WaveBattleMoveUseIntParameter([0]), UILayerType.LOBBY_WAVE_BATTLE, false },
+        { "defense mission, list out", m => { ServiceOperationManager.instance.defenseBattleHasEvent = true; return m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_ENTER_MISSION, 0, 1]); }, UILayerType.LOBBY_DEFENSE_BATTLE, true },
+        { "defense mission, list in", m => { ServiceOperationManager.instance.defenseBattleHasEvent = true; return m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_ENTER_MISSION, 0, 0]); }, UILayerType.LOBBY_DEFENSE_BATTLE, false },
+    };
+
+    [Theory, MemberData(nameof(PartySetupReturns))]
+    public void Back_from_the_hero_screen_a_party_setup_reopens_with_the_hero_list_only_when_it_was_out(string _, Func<LobbyManager, bool> move, UILayerType screen, bool listOut)
+    {
+        using var lobby = new HeroLobby();
+        bool hadEvent = ServiceOperationManager.instance.defenseBattleHasEvent;
+        try
+        {
+            Assert.True(move(Moves));
+            lobby.f.Frames(5);
+            Assert.True(UIManager.Instance.IsUILayerActive(screen));
+            Assert.Equal(listOut, Moves.IsShowCharacterList());
+        }
+        finally { ServiceOperationManager.instance.defenseBattleHasEvent = hadEvent; }
+    }
+
     [Fact]
     public void The_daily_dungeon_move_fetches_stale_rankings_before_the_day_choice_so_it_does_not_ask_the_player_to_leave()
     {
