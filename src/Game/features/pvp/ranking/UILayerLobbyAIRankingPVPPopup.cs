@@ -72,6 +72,8 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         }
         if (move != "AIPVPPopupMove") return false;
         SetUI(DefenseType.SETTING, arguments.Length > 1 && arguments[1] is true);
+        // back from a hero visit with the hero list out: the deck stands raised over the list the lobby opens next
+        if (arguments.Length > 0 && arguments[0] is true) defenseDeckLayout?.SetOpenCardList(true);
         return true;
     }
 
