@@ -42,6 +42,19 @@ public sealed class LobbyFeatureLandingTests
     }
 
     [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Back_on_the_co_op_team_choice_the_team_block_stands_raised_only_over_a_hero_list_that_was_out(int listOut, bool raised)
+    {
+        using var lobby = new HeroLobby();
+        Assert.True(Moves.VelmoraMove([1, listOut]));
+        lobby.f.Frames(5);
+        var popup = Assert.IsType<Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA_POPUP));
+        Assert.Equal(raised, Moves.IsShowCharacterList());
+        Assert.Equal(raised ? Game.Features.Velmora.UI.UILLVZPLayoutTeam.MOVE_OBJECT_Y : 0f, popup.teamSettingLayout!.moveObject!.Placement.LocalPosition.Y, 3);
+    }
+
+    [Theory]
     [InlineData("simulation floor")]
     [InlineData("simulation floor from the hero screen")]
     public void The_simulation_floor_moves_land_on_the_built_screen_at_that_floors_party_setup(string move)
