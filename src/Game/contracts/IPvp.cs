@@ -15,6 +15,9 @@ public interface IPvp
 
     /// <summary>How a season's grade of a rank-point count looks (the current season, or the one before); none when the table has no such grade.</summary>
     PVPRankRecord.GradeUIInfo? GetGradeInfo(int rankPoint, bool isPrevSeason);
+    /// <summary>When set, the next entry into real-time PvP asks the server for its data again.</summary>
+    bool isNeedRequestRefresh { get; set; }
+
     /// <summary>The next battle is a friendly AI battle against the shown player's party of this index.</summary>
     void SetFriendAIBattle(int partyIndex);
 

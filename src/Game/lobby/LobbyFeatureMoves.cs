@@ -213,10 +213,22 @@ public sealed partial class LobbyManager
         _OpenFeature(UILayerType.LOBBY_MISSION_CONTENTS, UILayerTransitionOutType.NONE);
     }
 
+    /// <summary>
+    /// The daily dungeon's day choice, then the follow-up. Stale rankings are fetched first behind the waiting
+    /// layer: the day choice checks them every frame and would otherwise ask the player to leave at once. The
+    /// move counts as gone ahead while the fetch is out.
+    /// </summary>
     public bool DailyDungeonMove(Action? delegateMove_)
     {
         if (!_CheckCompleteProcess(LobbyLevelMode.DAILY_DUNGEON, -1)) return false;
-        _EnterDailyDungeon(delegateMove_);
+        var rank = UserManager.Instance.localUser?.dailyDungeonRankInfo;
+        if (rank == null || !rank.IsNeedRefreshRankingInfo())
+        {
+            _EnterDailyDungeon(delegateMove_);
+            return true;
+        }
+        UILayerWaiting.Show();
+        rank.RequestDailyDungeonRefresh(() => _EnterDailyDungeon(delegateMove_), _OnFailRefreshDailyDungeonRankingInfo);
         return true;
     }
 

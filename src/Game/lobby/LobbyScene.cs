@@ -170,6 +170,7 @@ public sealed class LobbyScene : Component, IScene
         if (!NetworkManager.instance.isNetworkMode && !visionQuests.filled)
             visionQuests.ResetFromServerData(Net.Requests.NPPServiceOperationDynamicTableInfo.OfflineAnswer().VisionQuestOperationContexts);
         ContractRegistry.Get<IShop>().StartLobby();
+        Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnStartLobby();
         NoticeManager.Instance.StartLobby();
         Battle.Avatar.AvatarManager.instance.UnInitialize();
 
@@ -202,7 +203,13 @@ public sealed class LobbyScene : Component, IScene
         lobby.LobbySceneActive();
 
         _Step(15);
-        // widgets keep their anchors up to date themselves on the next interface update
+        // the screen the return layer opened sits where the frame's anchors put it before its first frame is drawn
+        var widgetArray = SceneObject.FindAll<Widget>();
+        foreach (var widget in widgetArray)
+        {
+            widget.ResetAnchors();
+            widget.UpdateAnchors();
+        }
 
         _Step(16);
         if (uiCamera != null)
@@ -284,24 +291,19 @@ public sealed class LobbyScene : Component, IScene
             user.preUserLevel = user.userLevel;
         }
 
-        // the first lobby of a service day shows the running special event that still has quests to do
-        if (newServiceDay && OpenNewDaySpecialEvent())
-            yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), "the special event");
-        // and, once the event is closed, offers the starter pack to a player who has bought none of it yet
-        if (newServiceDay && OpenNewDayStarterPack())
-            yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP), "the starter pack");
-
         _Step(29);
-        // the new-hero popup shows newly obtained heroes; none are listed until the gacha lands
+        // heroes a battle or a reward brought are announced here, unless the newcomer's tier-up guide comes first
+        if (!lobby.tierUpSpecialGuideForNewbie) ui.OpenNewCharPopup();
 
         _Step(30);
-        // the download layer opens while a background download runs; every resource ships with the client
+        if (ResourceManager.instance.backgroundDownloadStateType == ResourceManager.BackGroundDownloadStateType.LOADING)
+            ui.ActivateUILayer(UILayerType.DOWNLOADING);
 
         _Step(31);
         lobby.LobbySceneStartingEndProc();
 
         _Step(32);
-        yield return _LayerShowing();
+        yield return _LayerShowing(newServiceDay);
         startupFinished = true;
     }
 
@@ -315,9 +317,15 @@ public sealed class LobbyScene : Component, IScene
         if (!NetworkManager.instance.isNetworkMode) return false;
         var tutorial = TutorialManager.instance;
         if (!tutorial.isTutorialCompleteAll || tutorial.isPlaying) return false;
-        if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is not { } first) return false;
-        Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(first);
-        return true;
+        var questEventContextDataEnumerator = QuestEventContext.instance.GetQuestEventContextEnumerator();
+        while (questEventContextDataEnumerator.MoveNext())
+        {
+            var context = questEventContextDataEnumerator.Current.Value;
+            if (!context.IsActiveEvent() || context.IsAllCompleteQuest()) continue;
+            Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(context);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -329,8 +337,9 @@ public sealed class LobbyScene : Component, IScene
         var tutorial = TutorialManager.instance;
         if (!tutorial.isTutorialCompleteAll || tutorial.isPlaying || !tutorial.IsCompletedForcedSpecialGuide()) return false;
         var shop = ShopManager.instance;
+        var shopStarterDataContainer = shop.GetCategoryDataContainer(ShopCategoryType.SEQUENCE);
         if (shop.IsBuyHistoryByLimitKeyData(ShopCategoryType.SEQUENCE)) return false;
-        if (shop.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() is not { } first) return false;
+        if (shopStarterDataContainer?.GetBuyAvailableItemData() is not { } first) return false;
         Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, first);
         return UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP);
     }
@@ -352,32 +361,67 @@ public sealed class LobbyScene : Component, IScene
         UIManager.openUserLevelUpPopup(user.preUserLevel);
     }
 
-    private IEnumerator _LayerShowing()
+    /// <summary>
+    /// The first popups and the special guide. The first lobby of a service day (entered on one, or the day turned
+    /// while the lobby came up) shows the running special event with quests left and then offers the starter pack,
+    /// once the forced guides are done. The guides that hand out mailed tickets read a fresh mail list first.
+    /// </summary>
+    private IEnumerator _LayerShowing(bool enteredOnNewDay_)
     {
         var options = OptionManager.instance;
+        var tutorial = TutorialManager.instance;
         int currentDayNum = currentServiceDay();
-        if (currentDayNum != options.LoadLastEnterLobbyServiceTimeDayNum())
+        int lastEnterLobbyServiceDayNum = options.LoadLastEnterLobbyServiceTimeDayNum();
+        bool newDay = enteredOnNewDay_;
+        if (currentDayNum != lastEnterLobbyServiceDayNum)
         {
             // the service day changed while the lobby came up: with the tutorial incomplete no guide may start, but
             // the lobby is still ready, or the events that wait for it would wait forever
-            if (!TutorialManager.instance.isTutorialCompleteAll)
+            if (!tutorial.isTutorialCompleteAll)
             {
                 _Ready();
                 yield break;
             }
             options.SaveLastEnterLobbyServiceTimeDayNum(currentDayNum);
+            newDay = true;
+        }
+        if (newDay && tutorial.IsCompletedForcedSpecialGuide())
+        {
+            if (OpenNewDaySpecialEvent())
+                yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), "the special event");
+            if (OpenNewDayStarterPack())
+                yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP), "the starter pack");
         }
         var mail = MailBoxManager.instance;
+        if (NeedsFreshMailForGuides())
+        {
+            UILayerWaiting.Show();
+            mail.RequestResetMailList();
+        }
         if (!mail.requestMail)
             yield return _WaitWhile(() => !MailBoxManager.instance.requestMail, "the mail list");
         if (_PlaySpecialGuide() is { } guide) EngineLog.Info("LobbyScene: special guide " + guide);
         _Ready();
     }
 
+    /// <summary>
+    /// Whether the guides that hand out mailed tickets may still run and need the mail list as it is now: not while
+    /// a tutorial plays, not once all three are done, not before the first of their story stages is cleared.
+    /// </summary>
+    public static bool NeedsFreshMailForGuides()
+    {
+        var tutorial = TutorialManager.instance;
+        if (tutorial.isPlaying) return false;
+        var quests = QuestManager.instance;
+        if (quests.IsCompleteTutorialGameGuidQusetByTutorialType((int)GuideType.SILVER_CARD)
+            && quests.IsCompleteTutorialGameGuidQusetByTutorialType((int)GuideType.CHARACTER_CHOICE_TICKET)
+            && quests.IsCompleteTutorialGameGuidQusetByTutorialType((int)GuideType.BUY_CHAR_TICKET)) return false;
+        return tutorial.IsStoryMissionClear(2, 2) || tutorial.IsStoryMissionClear(1, 2) || tutorial.IsStoryMissionClear(1, 5);
+    }
+
     private void _Ready()
     {
         LobbyManager.instance.isStartLobbyOK = true;
-        Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnStartLobby();
         EngineLog.Info("LobbyScene: lobby ready");
         if (DevOptions.LobbyPresentation is { } presentation) this.StartTask<object>(Stage.Lobby3DPresentations.Run(presentation));
     }

@@ -26,6 +26,8 @@ public sealed class BattleHubTests : IDisposable
     private readonly SceneFixture _f = LobbyBoot.Start();
     private LoopbackSession? _loop;
     private readonly Dictionary<string, string> _answers = new();
+    private readonly Func<(bool, bool, float)> _battleScenes = UILLBLayoutSceneDownloadProgress.completeCheckProcessOfBattle;
+    private readonly Game.Data.Resources.NetworkReachability _network = Game.Data.Resources.DeviceNetwork.current;
 
     public BattleHubTests()
     {
@@ -37,6 +39,8 @@ public sealed class BattleHubTests : IDisposable
 
     public void Dispose()
     {
+        UILLBLayoutSceneDownloadProgress.completeCheckProcessOfBattle = _battleScenes;
+        Game.Data.Resources.DeviceNetwork.current = _network;
         _loop?.Dispose();
         _f.Dispose();
     }
@@ -153,5 +157,51 @@ public sealed class BattleHubTests : IDisposable
         Assert.Equal(UILayerLobbyPvpPopup.PopupType.RANKING, UILayerLobbyPvpPopup.popupType);
         Assert.True(SceneObject.FindFirst<UILLRPLayoutPvpRanking>()!.isActive);
         Assert.True(Active(UILayerType.LOBBY_BATTLE));
+    }
+    [Fact]
+    public void Sent_home_by_a_season_change_the_next_real_time_entry_asks_for_the_new_seasons_data()
+    {
+        PvpManager.instance.isNeedRequestRefresh = false;
+        SceneObject.FindFirst<UILLBLayoutBattleContents>()!.MoveHomeLobby();
+        Until(() => Active(UILayerType.LOBBY_HOME) && !Active(UILayerType.LOBBY_BATTLE));
+        Assert.True(PvpManager.instance.CheckRefreshRealPVP());
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_received_ai_season_reward_opens_the_ranking_popup_on_what_was_received(bool received, bool opens)
+    {
+        SceneObject.FindFirst<UILLBLayoutBattleContents>()!.OnResponseRequestTakePrevSeasonReward(Game.Net.ClientErrorType.SUCCESS, 0, received);
+        _f.Frames(3);
+        Assert.Equal(opens, Active(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
+        if (opens)
+            Assert.Equal(Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVPPopup.RewardType.RECEIVE_REWARD,
+                ((Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!).rewardType);
+    }
+    public static TheoryData<string, bool, Game.Data.Resources.NetworkReachability, bool, bool> SceneDownloads => new()
+    {
+        { "scenes in", true, Game.Data.Resources.NetworkReachability.ReachableViaCarrierDataNetwork, false, false },
+        { "downloading over the local network", false, Game.Data.Resources.NetworkReachability.ReachableViaLocalAreaNetwork, true, false },
+        { "downloading over the carrier's network", false, Game.Data.Resources.NetworkReachability.ReachableViaCarrierDataNetwork, true, true },
+    };
+
+    [Theory, MemberData(nameof(SceneDownloads))]
+    public void The_shared_scenes_progress_shows_while_they_download_and_asks_before_using_the_carriers_network(
+        string _, bool complete, Game.Data.Resources.NetworkReachability network, bool shown, bool asks)
+    {
+        UILLBLayoutSceneDownloadProgress.completeCheckProcessOfBattle = () => (complete, !complete, 0.42f);
+        Game.Data.Resources.DeviceNetwork.current = network;
+        Game.Data.Resources.ResourceManager.instance.ConfirmDownloadViaCarrierDataNetwork(false);
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        Until(() => Active(UILayerType.LOBBY_HOME) && !Active(UILayerType.LOBBY_BATTLE));
+        int shownBefore = MessagesShown();
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
+        Until(() => Active(UILayerType.LOBBY_BATTLE));
+        _f.Frames(2);
+        var layout = SceneObject.FindFirst<UILLBLayoutSceneDownloadProgress>(true)!;
+        Assert.Equal(shown, layout.isActive);
+        if (shown) Assert.Equal(0.42f, layout.Object.GetComponentsInChildren<Engine.Gui.ProgressBar>()[0].Value, 3);
+        Assert.Equal(asks ? shownBefore + 1 : shownBefore, MessagesShown());
     }
 }

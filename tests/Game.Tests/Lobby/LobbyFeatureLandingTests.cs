@@ -42,6 +42,19 @@ public sealed class LobbyFeatureLandingTests
     }
 
     [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Back_on_the_co_op_team_choice_the_team_block_stands_raised_only_over_a_hero_list_that_was_out(int listOut, bool raised)
+    {
+        using var lobby = new HeroLobby();
+        Assert.True(Moves.VelmoraMove([1, listOut]));
+        lobby.f.Frames(5);
+        var popup = Assert.IsType<Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA_POPUP));
+        Assert.Equal(raised, Moves.IsShowCharacterList());
+        Assert.Equal(raised ? Game.Features.Velmora.UI.UILLVZPLayoutTeam.MOVE_OBJECT_Y : 0f, popup.teamSettingLayout!.moveObject!.Placement.LocalPosition.Y, 3);
+    }
+
+    [Theory]
     [InlineData("simulation floor")]
     [InlineData("simulation floor from the hero screen")]
     public void The_simulation_floor_moves_land_on_the_built_screen_at_that_floors_party_setup(string move)
@@ -208,6 +221,47 @@ public sealed class LobbyFeatureLandingTests
         lobby.f.Frames(3);
         var layer = Assert.IsType<UILayerLobbyAchievement>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT));
         Assert.Equal(page, layer.GetCurrentMenuType());
+    }
+
+    public static TheoryData<string, Func<LobbyManager, bool>, UILayerType, bool> PartySetupReturns => new()
+    {
+        { "wave battle, list out", m => m.WaveBattleMoveUseIntParameter([1]), UILayerType.LOBBY_WAVE_BATTLE, true },
+        { "wave battle, list in", m => m.WaveBattleMoveUseIntParameter([0]), UILayerType.LOBBY_WAVE_BATTLE, false },
+        { "defense mission, list out", m => { ServiceOperationManager.instance.defenseBattleHasEvent = true; return m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_ENTER_MISSION, 0, 1]); }, UILayerType.LOBBY_DEFENSE_BATTLE, true },
+        { "defense mission, list in", m => { ServiceOperationManager.instance.defenseBattleHasEvent = true; return m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_ENTER_MISSION, 0, 0]); }, UILayerType.LOBBY_DEFENSE_BATTLE, false },
+    };
+
+    [Theory, MemberData(nameof(PartySetupReturns))]
+    public void Back_from_the_hero_screen_a_party_setup_reopens_with_the_hero_list_only_when_it_was_out(string _, Func<LobbyManager, bool> move, UILayerType screen, bool listOut)
+    {
+        using var lobby = new HeroLobby();
+        bool hadEvent = ServiceOperationManager.instance.defenseBattleHasEvent;
+        try
+        {
+            Assert.True(move(Moves));
+            lobby.f.Frames(5);
+            Assert.True(UIManager.Instance.IsUILayerActive(screen));
+            Assert.Equal(listOut, Moves.IsShowCharacterList());
+        }
+        finally { ServiceOperationManager.instance.defenseBattleHasEvent = hadEvent; }
+    }
+
+    [Fact]
+    public void The_daily_dungeon_move_fetches_stale_rankings_before_the_day_choice_so_it_does_not_ask_the_player_to_leave()
+    {
+        using var lobby = new HeroLobby();
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        Assert.True(rank.IsNeedRefreshRankingInfo());
+        bool followed = false;
+        Assert.True(Moves.DailyDungeonMove(() => followed = true));
+        Assert.True(lobby.f.RunUntil(() => followed, 300));
+        Assert.False(rank.IsNeedRefreshRankingInfo());
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+        Assert.Equal(Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.StepType.STAGE,
+            ((Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!).currentStepType);
+        lobby.f.Frames(5);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.False(PopupMessageManager.IsActive());
     }
 }
 

@@ -258,6 +258,69 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.True(LobbyManager.instance.isStartLobbyOK, name);
     }
 
+    private void EnterAgain()
+    {
+        SceneManager.instance.GoToLobbyScene();
+        Assert.True(_f.RunUntil(() => Steps().Length == 64 && SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_hero_a_battle_brought_is_announced_on_entry_unless_the_newcomers_tier_up_guide_is_due(bool tierUpDue, bool announced)
+    {
+        ReachLobby();
+        var user = UserManager.Instance.localUser!;
+        const int hero = 162;
+        user.newCharacterList!.Add(hero);
+        user.AddNewCharDic(hero, 0);
+        LobbyManager.instance.tierUpSpecialGuideForNewbie = tierUpDue;
+        EnterAgain();
+        var popup = UIManager.Instance.GetUILayer(UILayerType.NEW_CHARACTER) as Game.Features.Hero.UILayerNewCharacter;
+        Assert.Equal(announced, UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER));
+        if (announced) Assert.Equal(hero, popup!.heroRecordID);
+    }
+
+    [Fact]
+    public void Entering_while_a_background_download_runs_shows_the_download_notice()
+    {
+        ReachLobby();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.DOWNLOADING));
+        var resources = Game.Data.Resources.ResourceManager.instance;
+        var before = resources.backgroundDownloadStateType;
+        try
+        {
+            resources.backgroundDownloadStateType = Game.Data.Resources.ResourceManager.BackGroundDownloadStateType.LOADING;
+            EnterAgain();
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.DOWNLOADING));
+        }
+        finally
+        {
+            resources.backgroundDownloadStateType = before;
+        }
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(5, true)]
+    public void The_ticket_guides_read_a_fresh_mail_list_on_entry_once_their_first_story_stage_is_cleared(int clearedStage, bool fetched)
+    {
+        Game.App.Dev.DevOptions.StoryCleared = (1, clearedStage);
+        try
+        {
+            ReachLobby();
+            // the list the first entry fetched is minutes old: the lobby's own fifteen-minute refresh leaves it
+            var before = MailBoxManager.instance.refreshMailDataTime;
+            Assert.NotNull(before);
+            EnterAgain();
+            Assert.Equal(fetched, MailBoxManager.instance.refreshMailDataTime != before);
+            Assert.True(MailBoxManager.instance.requestMail);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        }
+        finally { Game.App.Dev.DevOptions.StoryCleared = null; }
+    }
+
     [Fact]
     public void A_service_day_change_during_start_up_with_the_tutorial_open_still_makes_the_lobby_ready()
     {

@@ -147,6 +147,23 @@ public sealed class LobbyScreenMoveTests
         Assert.Equal("LOBBY_AI_RANKING_PVP_POPUP reset False card list False", Moves.lastMove);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Back_from_a_hero_visit_the_defence_deck_stands_raised_over_the_hero_list_only_when_it_was_out(int listOut, bool raised)
+    {
+        using var lobby = new HeroLobby();
+        // the log-in's ranking data is fetched again first; the answer carries the move on with the list flag
+        Moves.AIPvpPopupMoveUseIntParameter([listOut, 0]);
+        Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP), 300));
+        lobby.f.Frames(5);
+        var deck = ((Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!).defenseDeckLayout!;
+        Assert.True(deck.isActive);
+        Assert.Equal(raised, Moves.IsShowCharacterList());
+        Assert.Equal(raised, deck._cardlist_close!.Object.ActiveSelf);
+        Assert.Equal(raised ? deck.moveObjectYPos : 0f, deck.moveObject!.Placement.LocalPosition.Y, 3);
+    }
+
     [Fact]
     public void A_failed_ranking_refresh_shows_the_error_and_opens_nothing()
     {

@@ -45,7 +45,7 @@ public sealed partial class PvpManager : Singleton<PvpManager>
     public int lastRewardLeagueNum { get; set; }
 
     /// <summary>When set, the next refresh check asks the server.</summary>
-    public bool isNeedRequestRefresh;
+    public bool isNeedRequestRefresh { get; set; }
 
     /// <summary>Set by the real-time PvP layer before a refresh it starts itself at the season's end.</summary>
     public bool isSeasonEndRefresh;

@@ -50,7 +50,6 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
             Features.Buff.GameBuffManager.instance.AddRefreshCallBack(battleContentsLayout.RefreshEventInfo);
         }
         battleContentsLayout?.Activate();
-        _sceneDownloadProgressLayout?.Activate();
     }
 
     protected override void _OnDeActivate()
@@ -402,6 +401,8 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     }
 
     public const int SOUND_ENTER = 60;
+    /// <summary>The AI ranking popup's page of a reward just received.</summary>
+    public const string MOVE_RECEIVE_REWARD = "RECEIVE_REWARD";
 
     public static LevelModeType _ConvertContentTypeToLevelModeType(ContentType type_) => type_ switch
     {
@@ -799,7 +800,10 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         }
         isUpdateAIPVP = true;
         EngineLog.Info("UILLBLayoutBattleContents: AI season reward " + (result ? "received" : "not sent"));
-        if (result) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
+        if (!result) return;
+        // the popup shows what was just received, not the page it was last left on
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP) is IUILayerMoveTarget popup) popup.TakeMove(MOVE_RECEIVE_REWARD, []);
     }
 
     /// <summary>The AI ranking moved to a new season while the tab is shown: the cards are out of date, so home.</summary>
@@ -841,8 +845,10 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             StringRecord.Get(StringRecord.StringID.PVP_GO_MAINLOBBY), MoveHomeLobby);
     }
 
+    /// <summary>Home after a season changed under the hub; the next entry fetches the new season's data.</summary>
     public void MoveHomeLobby()
     {
+        ContractRegistry.Get<IPvp>().isNeedRequestRefresh = true;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BATTLE, false);
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
         LobbyManager.instance.RefreshMain();
@@ -880,16 +886,41 @@ public sealed class UILLBLayoutSceneDownloadProgress : UILayoutAbstract
         return (complete, needDownload, progress);
     };
 
+    private ProgressBar? _downloadProgress;
     private Label? _downloadDescriptionLabel;
     private Label? _downloadProgressLabel;
     private readonly StringBuilderBinder _progressSBB = new(8);
+    // one confirmation for every instance: it only lets the download use the carrier's data network
+    private static readonly Action _confirmDownloadViaCarrier = static () => Game.Data.Resources.ResourceManager.instance.ConfirmDownloadViaCarrierDataNetwork(true);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
         LobbyWidgets.Sprite(p, "Back", "panel", 0, -270, 700, 60, 2);
-        _downloadDescriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 16, LobbyWidgets.Text, -100, -270, 440, 40, 3);
-        _downloadProgressLabel = LobbyWidgets.Label(p, "Progress", string.Empty, 18, LobbyWidgets.Gold, 260, -270, 120, 40, 3, bold: true);
+        _downloadDescriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 16, LobbyWidgets.Text, -100, -262, 440, 30, 3);
+        _downloadProgressLabel = LobbyWidgets.Label(p, "Progress", string.Empty, 18, LobbyWidgets.Gold, 260, -262, 120, 30, 3, bold: true);
+        var track = LobbyWidgets.Sprite(p, "Track", "track", 0, -286, 660, 10, 3);
+        _downloadProgress = track.Object.AddComponent<ProgressBar>();
+        _downloadProgress.Background = track;
+        _downloadProgress.Foreground = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 660, 10, 4, LobbyWidgets.Gold);
+    }
+
+    /// <summary>
+    /// When the hub opens: gone once the shared scenes are in; otherwise shown, and a download that would run over
+    /// the carrier's data network first asks the player once.
+    /// </summary>
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        var (complete, need, _) = completeCheckProcessOfBattle();
+        if (complete)
+        {
+            DeActivate(true);
+            return;
+        }
+        Activate();
+        UpdateCustom();
+        if (need && Game.Data.Resources.ResourceManager.instance.NeedConfirmDownloadViaCarrierDataNetwork())
+            PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.Patch.NOTICE_DOWNLOAD_ADDITION_RESOURCE), null, _confirmDownloadViaCarrier);
     }
 
     protected override void _OnActivate() => UpdateCustom();
@@ -901,6 +932,7 @@ public sealed class UILLBLayoutSceneDownloadProgress : UILayoutAbstract
         if (complete) { DeActivate(true); return; }
         if (_downloadDescriptionLabel != null)
             _downloadDescriptionLabel.Text = StringRecord.Get(need ? StringRecord.StringID.Patch.DOWNLOADING_RESOURCE_SUMMARY : StringRecord.StringID.Patch.LOADING_RESOURCE);
+        if (_downloadProgress != null) _downloadProgress.Value = progress;
         if (_downloadProgressLabel != null) _downloadProgressLabel.Text = AppendPercent(_progressSBB.Clear(), progress).sharedString;
     }
 

@@ -65,6 +65,11 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
     /// <summary>The lobby's move to the defense deck, with the snapshot taken afresh or kept from before a hero visit.</summary>
     public bool TakeMove(string move, object?[] arguments)
     {
+        if (move == nameof(RewardType.RECEIVE_REWARD))
+        {
+            SetUI(RewardType.RECEIVE_REWARD);
+            return true;
+        }
         if (move != "AIPVPPopupMove") return false;
         SetUI(DefenseType.SETTING, arguments.Length > 1 && arguments[1] is true);
         // back from a hero visit the list comes out again, and the deck stands where the open list puts it

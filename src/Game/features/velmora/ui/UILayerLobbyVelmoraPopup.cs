@@ -191,6 +191,8 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     {
         if (move_ != "VelmoraMove" || arguments_.Length < 1 || arguments_[0] is not int page) return false;
         if (page >= 0 && page < (int)PopupType.NONE) Show((PopupType)page);
+        // the hero list the lobby opens next comes back out: the team block stands raised over it
+        if (arguments_.Length > 1 && arguments_[1] is true) teamSettingLayout?.SetOpenCardList(true);
         return true;
     }
 }
