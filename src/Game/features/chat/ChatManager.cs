@@ -287,7 +287,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
             _RefreshLocalUserSupport();
             return;
         }
-        if (_oldClanSupportList == null || !_oldClanSupportList.Contains(requestServerID)) AddNewChatCount(ChatMessageType.CLAN_SUPPORT);
+        if (_oldClanSupportList == null || !_oldClanSupportList.Contains(requestServerID)) AddNewChatCount(ChatMessageType.CLAN);
         if (_clanSupportList != null && !_clanSupportList.Contains(userServerID)) _clanSupportList.Add(userServerID);
         _clanChatData?.RemoveClanSupport(userServerID);
         var line = _NewLine(ChatCategory.CLAN, ChatMessageType.CLAN_SUPPORT, userServerID, NetworkManager.INVALID_SERVER_ID, string.Empty);
