@@ -288,6 +288,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
                 {
                     _updateTime = workEnd;
                     _remainTime = TimeSpan.MinValue;
+                    EngineLog.Info("UILCChatGuildRequestView: " + _clanSupportType + " counts down to " + workEnd.ToString("u", CultureInfo.InvariantCulture));
                     _UpdateRemainTime();
                 }
                 break;
