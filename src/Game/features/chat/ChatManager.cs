@@ -343,7 +343,11 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         }
         if (!found && escape) message = Markup.Escape(message);
         keywoardNewChat = false;
-        if (found && IsNoticeKeyword()) keywoardNewChat = true;
+        if (found && IsNoticeKeyword())
+        {
+            NotificationManager.instance.Vibrate();
+            keywoardNewChat = true;
+        }
         return found;
     }
 
