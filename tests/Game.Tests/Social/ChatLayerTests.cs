@@ -147,6 +147,7 @@ public sealed class ChatLayerTests : IDisposable
         var chat = _s.Open();
         chat.ChangeMenu(MenuType.CHANNEL);
         chat.chatingWindowLayout!.ChangeMenuTab((int)MenuType.CHANNEL);
+        Assert.False(chat.chatingWindowLayout.IsNewNoticeShown((int)MenuType.GUILD));
         ChatScreen.Chat.AddClanSupportMsg(77, "Ann", 5001);
         Assert.True(chat.chatingWindowLayout.IsNewNoticeShown((int)MenuType.GUILD));
         Assert.False(chat.chatingWindowLayout.IsNewNoticeShown((int)MenuType.WHISPER));

@@ -345,7 +345,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         keywoardNewChat = false;
         if (found && IsNoticeKeyword())
         {
-            NotificationManager.instance.Vibrate();
+            Game.Services.NotificationManager.instance.Vibrate();
             keywoardNewChat = true;
         }
         return found;
