@@ -22,9 +22,14 @@ public sealed class ChatClanSmokeTests : ScriptSmokeBase
             // the network run's clock stands at the evening of the fixtures' day (the service tables say 19:59:50)
             if (call.Path == "/Clan/ClannerSupportRequest")
                 return new ServerAnswer(200, "{\"ErrorCode\":0,\"NextClannerSupportRequestTime\":\"2026-12-28T22:03:00Z\"}");
-            // the member holds the clan coins a support costs
+            // the member holds the clan coins a support costs, and the research's producer is at work from that
+            // clock on (its first run lasts a minute), so that its support card counts down
             if (call.Path == "/Login/MemberLogin" && fixtures(call) is { Json: { } login } answer)
-                return answer with { Json = login.Replace("\"ClanCoin\": null", "\"ClanCoin\": 50", StringComparison.Ordinal) };
+                return answer with
+                {
+                    Json = login.Replace("\"ClanCoin\": null", "\"ClanCoin\": 50", StringComparison.Ordinal)
+                        .Replace("\"BuildingInfo\": null", "\"BuildingInfo\": [{\"BuildType\": 1, \"Level\": 1, \"StartRewardTime\": \"2026-12-28T19:59:50Z\"}]", StringComparison.Ordinal),
+                };
             string? name = call.Path switch
             {
                 "/Clan/ClannerLogin" => "ClannerLogin",

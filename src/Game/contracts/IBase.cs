@@ -34,8 +34,11 @@ public interface IBase
     /// <summary>How many base upgrades the player could start now (the home's recommendation counts them).</summary>
     int upgradeConditions { get; }
 
-    /// <summary>The production of a facility: absent, idle while its producing part is not built, else its state and production time.</summary>
-    (ChatFacilityState state, int productionSeconds) ProductionOf(FacilityType facility);
+    /// <summary>
+    /// The production of a facility: absent, idle while its producing part is not built, else its state, production
+    /// time and, while it works, the server moment its run ends (<see cref="DateTime.MinValue"/> otherwise).
+    /// </summary>
+    (ChatFacilityState state, int productionSeconds, DateTime workEnd) ProductionOf(FacilityType facility);
 
     /// <summary>The production time of a producing component; 0 for one absent or producing nothing.</summary>
     int ProductionSecondsOf(FacilityComponentType component);

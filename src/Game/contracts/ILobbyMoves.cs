@@ -19,6 +19,12 @@ public interface ILobbyMoves
     /// <summary>The base, open at a facility's view (<see cref="FacilityType.NONE"/>: the base alone).</summary>
     void BaseManagementDetailMove(FacilityType facility);
 
+    /// <summary>
+    /// The base at a facility's view, where leaving the facility runs <paramref name="prevMode"/> instead of going
+    /// back to the base's overview.
+    /// </summary>
+    void BaseManagementDetailMove(FacilityType facility, Action? prevMode);
+
     /// <summary>The base at the mission facility with its dispatch slots open.</summary>
     void ActiveBaseManagementDispatchMove();
 

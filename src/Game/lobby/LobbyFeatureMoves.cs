@@ -485,13 +485,20 @@ public sealed partial class LobbyManager
         _OpenFeature(UILayerType.LOBBY_GROWTH_GUIDE, UILayerTransitionOutType.NONE);
     }
 
-    public void BaseManagementDetailMove(int type_)
+    public void BaseManagementDetailMove(int type_) => BaseManagementDetailMove(type_, null);
+
+    public void BaseManagementDetailMove(int type_, Action? prevMode_)
     {
         if (_OpenBaseLayer() == null || type_ == (int)FacilityType.NONE) return;
+        // a return step left from an earlier visit would take the place of this facility's view
+        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "SetPrevMode", (Action?)null);
         _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", (FacilityType)type_);
+        if (prevMode_ != null) _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "SetPrevMode", prevMode_);
     }
 
     void Contracts.ILobbyMoves.BaseManagementDetailMove(FacilityType facility) => BaseManagementDetailMove((int)facility);
+
+    void Contracts.ILobbyMoves.BaseManagementDetailMove(FacilityType facility, Action? prevMode) => BaseManagementDetailMove((int)facility, prevMode);
 
     void Contracts.ILobbyMoves.OpenFatigue(Action? onRefresh, Action? onAllCharge) => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(onRefresh, onAllCharge);
 

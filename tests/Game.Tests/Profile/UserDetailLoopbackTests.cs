@@ -63,6 +63,19 @@ public sealed class UserDetailLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_friend_request_accepted_while_the_profile_is_open_takes_the_add_button_away()
+    {
+        var friends = Game.Features.Friends.FriendsManager.instance;
+        friends.ResetFromServer(Game.Features.Friends.FriendsCategory.SEND, [new FP.InviteInfo { UserNo = OTHER, NickName = "Ana", PassedSec = 5 }]);
+        Open();
+        var page = Popup.detailInfoLayout!;
+        Assert.True(page.friendButtonShown);
+        friends.OnHandleWebSocketAcceptFriend(OTHER);
+        Assert.True(friends.IsFriend(OTHER));
+        Assert.False(page.friendButtonShown);
+    }
+
+    [Fact]
     public void The_profile_loads_once_a_minute_and_shows_the_players_own_names_as_typed()
     {
         Open();

@@ -54,26 +54,19 @@ public sealed class ChatSendTests : IDisposable
     public void Dispose() => _s.Dispose();
 
     [Fact]
-    public void Without_a_joined_channel_a_channel_line_is_refused_and_the_field_is_cleared()
+    public void Without_a_joined_channel_a_channel_line_still_goes_to_the_online_service_and_the_field_is_cleared()
     {
         var chat = _s.Open();
         chat.ChangeMenu(MenuType.CHANNEL);
+        Assert.True(ChatScreen.Chat.channel < 0);
         var input = chat.InputLayout!;
         input._commonInput!.Value = "hello";
-        var lines = new List<string>();
-        void Log(Engine.LogNotice e) { if (e.Text.Contains("UILCLayoutChattingInput", StringComparison.Ordinal)) lines.Add(e.Text); }
-        Engine.EngineLog.AnyThread += Log;
-        try
-        {
+        var sent = new List<string>();
+        using (Game.Tests.ContractFake<IOnline>.Override((nameof(IOnline.SendChatMsg), (string msg, int title, byte tier, byte grade, long rank) => sent.Add(msg))))
             input._sendButton!.OnClick.Invoke();
-        }
-        finally
-        {
-            Engine.EngineLog.AnyThread -= Log;
-        }
-        Assert.Contains("UILCLayoutChattingInput: not sent, no online service", lines);
+        // the online service decides what becomes of the line; the input neither refuses nor reports it
+        Assert.Equal(new[] { "hello" }, sent);
         Assert.Equal("", input._commonInput.Value);
-        Assert.Equal(0, ChatScreen.Chat.GetChatDataCount(ChatManager.ChatCategory.CHANNEL));
     }
 
     [Theory]

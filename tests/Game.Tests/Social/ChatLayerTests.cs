@@ -142,6 +142,18 @@ public sealed class ChatLayerTests : IDisposable
     }
 
     [Fact]
+    public void A_support_request_arriving_while_the_channel_is_shown_marks_the_clan_tab()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.CHANNEL);
+        chat.chatingWindowLayout!.ChangeMenuTab((int)MenuType.CHANNEL);
+        Assert.False(chat.chatingWindowLayout.IsNewNoticeShown((int)MenuType.GUILD));
+        ChatScreen.Chat.AddClanSupportMsg(77, "Ann", 5001);
+        Assert.True(chat.chatingWindowLayout.IsNewNoticeShown((int)MenuType.GUILD));
+        Assert.False(chat.chatingWindowLayout.IsNewNoticeShown((int)MenuType.WHISPER));
+    }
+
+    [Fact]
     public void The_options_page_hides_the_lines_and_tabs_and_its_back_button_returns_to_the_tab_before()
     {
         var chat = _s.Open();

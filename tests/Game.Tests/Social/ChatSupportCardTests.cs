@@ -32,11 +32,14 @@ public sealed class ChatSupportCardTests : IDisposable
     }
 
     /// <summary>The research producer at a level, started long enough ago to be done or just now.</summary>
-    private void Research(int level, bool done)
+    private void Research(int level, bool done) => Research(level, done ? -60 : null);
+
+    /// <summary>The research producer at a level whose run ends some seconds from now (below 0: ended); null: started just now.</summary>
+    private void Research(int level, int? endsIn)
     {
         var producer = (FacilityComponentAcquirable)BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!;
         int seconds = Math.Max(1, producer.GetProductionTime());
-        var start = ServerTime.utcNow.AddSeconds(done ? -seconds - 60 : -1);
+        var start = ServerTime.utcNow.AddSeconds(endsIn is { } e ? e - seconds : -1);
         BaseManagement.instance.ResetFromServer(new Ulmo.Shared.Protocol.Building.BuildingInfo
         {
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(FacilityComponentType.VALORIUM_COUPLER), Level = level, StartRewardTime = start,
@@ -75,7 +78,7 @@ public sealed class ChatSupportCardTests : IDisposable
     }
 
     [Fact]
-    public void A_working_research_keeps_its_request_and_counts_no_time()
+    public void A_working_research_keeps_its_request()
     {
         var panel = OpenPanel();
         Research(1, done: false);
@@ -127,5 +130,61 @@ public sealed class ChatSupportCardTests : IDisposable
         Assert.Equal(stageCleared, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
         // a locked base is explained in a message
         Assert.Equal(!stageCleared, ClanLobbyLoopback.OpenPopup() != null);
+    }
+
+    [Fact]
+    public void A_working_research_counts_down_its_run_and_then_offers_the_way_to_it()
+    {
+        var panel = OpenPanel();
+        Research(1, endsIn: 3);
+        panel.Refresh();
+        var card = Card(panel, ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD);
+        string seconds = StringRecord.Get(UILCChatGuildRequestView.STRING_REMAIN_SECOND);
+        Assert.True(card.isCanRequest);
+        // the seconds text of the time left, and the bar nearly full
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, seconds, "02"), card.timeValueLabel!.Text);
+        Assert.InRange(card.timeSlier!.Value, 0.01f, 0.999f);
+        float before = card.timeSlier.Value;
+        Assert.True(_c.f.RunUntil(() => card.timeValueLabel.Text != string.Format(System.Globalization.CultureInfo.InvariantCulture, seconds, "02")));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, seconds, "01"), card.timeValueLabel.Text);
+        Assert.True(card.timeSlier.Value > before);
+        Assert.True(_c.f.RunUntil(() => !card.isCanRequest));
+        Assert.Equal(StringRecord.Get(UILCChatGuildRequestView.STRING_MOVE), card.requestLabel!.Text);
+        Assert.Equal(StringRecord.Get(UILCChatGuildRequestView.STRING_WORK_DONE), card.timeValueLabel.Text);
+        Assert.Equal(1f, card.timeSlier.Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_a_party_waiting_leaving_the_facility_brings_back_the_party_and_the_chat(bool party)
+    {
+        var panel = OpenPanel();
+        Research(1, done: true);
+        panel.Refresh();
+        var user = Game.User.UserManager.Instance.localUser!;
+        if (Game.Data.Tables.GameData.instance.mapRecord?.baseInfo is { } b)
+            user.InsertCleardStageGrade(Game.Data.Tables.MapAreaInfo.CampType.HERO, b.GetBaseManagementContentsUnlockAreaID(), b.GetBaseManagementContentsUnlockStageID(), 3);
+        using var coop = ContractFake<Game.Contracts.ICoopParty>.Override((nameof(Game.Contracts.ICoopParty.isPartyConnected), () => party));
+        Card(panel, ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD).requestView!.OnClick.Invoke();
+        _c.f.Frames(3);
+        var baseLayer = (Game.Features.Base.Screens.UILayerLobbyBaseManagement)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT)!;
+        Assert.Equal(FacilityType.RESEARCH, baseLayer.currentFacility);
+        Assert.Null(UILayerChat.active);
+        // leaving the facility: back to the party with the chat open, or the base's overview
+        baseLayer.OpenFacilityView(-1);
+        _c.f.Frames(3);
+        Assert.Equal(party ? 1 : 0, _c.Logs("UILCChatGuildRequestView: back to the party").Length);
+        Assert.Equal(party, UILayerChat.active != null);
+        Assert.Equal(party ? FacilityType.RESEARCH : FacilityType.NONE, baseLayer.currentFacility);
+        // a second visit without a party is not sent back by the first one's step
+        UIManager.Instance.DeactivateUILayer(UILayerType.CHAT, false);
+        _c.f.Frames(2);
+        Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>().BaseManagementDetailMove(FacilityType.RELIC);
+        _c.f.Frames(2);
+        baseLayer.OpenFacilityView(-1);
+        _c.f.Frames(2);
+        Assert.Equal(FacilityType.NONE, baseLayer.currentFacility);
+        Assert.Equal(party ? 1 : 0, _c.Logs("UILCChatGuildRequestView: back to the party").Length);
     }
 }

@@ -275,6 +275,38 @@ public sealed class ChatStoreTests : IDisposable
         Assert.Equal("5002", OptionManager.instance.LoadReadSupportList());
     }
 
+    public static TheoryData<string, ChatMessageType> CountedLines() => new()
+    {
+        { "channel", ChatMessageType.CHANNEL },
+        { "whisper", ChatMessageType.WHISPER },
+        { "system", ChatMessageType.SYSTEM },
+        // a support request is a clan line to the frame: its kind names the clan, as the clan tab it lands on
+        { "support", ChatMessageType.CLAN },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountedLines))]
+    public void A_counted_line_refreshes_the_lobby_frame_with_its_kind(string line, ChatMessageType kind)
+    {
+        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(new Dictionary<long, long> { [77] = 5001 }));
+        var seen = new List<(int count, ChatMessageType type)>();
+        using var lobby = ContractFake<ILobbyMoves>.Override((nameof(ILobbyMoves.RefreshMain), () => seen.Add((Chat.newChatCount, Chat.newChatType))));
+        switch (line)
+        {
+            case "channel": Channel(77, "Ann", "hi"); break;
+            case "whisper": Chat.AddWhisperMessage(ChatMessageType.WHISPER, 77, "Ann", "w", false); break;
+            case "system": Chat.AddSystemMsg(ChatCategory.SYSTEM, "s"); break;
+            case "support": Chat.AddClanSupportMsg(77, "Ann", 5001); break;
+        }
+        Assert.Equal(new[] { (1, kind) }, seen);
+        // the player's own line and a kind whose notice is off leave the frame alone
+        Channel(Me, "Hero", "mine");
+        Chat.SetChatNotice(ChatNoticeFlag.CHANNEL, false);
+        Channel(78, "Bo", "quiet");
+        Chat.SetChatNotice(ChatNoticeFlag.CHANNEL, true);
+        Assert.Single(seen);
+    }
+
     [Theory]
     // who the user is to the player, the name a private talk opens with
     [InlineData(true, true, "FriendName")]

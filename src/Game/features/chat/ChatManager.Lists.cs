@@ -179,6 +179,8 @@ public sealed partial class ChatManager
 
     public void AddNewChatCount(ChatMessageType messageType)
     {
+        // the open chat marks the line's tab even when its kind raises no notice
+        if (_ChatLayer() is { } layer) layer.SetTabNewNotice((int)UILayerChat.MenuOf(messageType));
         if (UIManager.Instance.currentActiveMainLayerType == UILayerType.CHAT || !IsNotice(messageType)) return;
         if (_newChatCountArray == null) return;
         var counter = _ChatMessageTypeToNewChatCountType(messageType);
@@ -189,6 +191,10 @@ public sealed partial class ChatManager
         int sum = 0;
         foreach (int c in _newChatCountArray) sum += c;
         newChatCount = sum;
+        // the lobby frame's and the battle buttons' chat dots show the newest kind and the count
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.GAME) && ui.GetUILayer(UILayerType.GAME) is Game.UI.Battle.UILayerGame game) game.eventHandlerLayout?.Refresh();
     }
 
     public void ResetAddNewChat() => addNewChat = false;

@@ -299,7 +299,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
             _RefreshLocalUserSupport();
             return;
         }
-        if (_oldClanSupportList == null || !_oldClanSupportList.Contains(requestServerID)) AddNewChatCount(ChatMessageType.CLAN_SUPPORT);
+        if (_oldClanSupportList == null || !_oldClanSupportList.Contains(requestServerID)) AddNewChatCount(ChatMessageType.CLAN);
         if (_clanSupportList != null && !_clanSupportList.Contains(userServerID)) _clanSupportList.Add(userServerID);
         _clanChatData?.RemoveClanSupport(userServerID);
         var line = _NewLine(ChatCategory.CLAN, ChatMessageType.CLAN_SUPPORT, userServerID, NetworkManager.INVALID_SERVER_ID, string.Empty);
@@ -355,7 +355,11 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         }
         if (!found && escape) message = Markup.Escape(message);
         keywoardNewChat = false;
-        if (found && IsNoticeKeyword()) keywoardNewChat = true;
+        if (found && IsNoticeKeyword())
+        {
+            Game.Services.NotificationManager.instance.Vibrate();
+            keywoardNewChat = true;
+        }
         return found;
     }
 

@@ -579,13 +579,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
                 AudioFacade.instance.Play(UILayerChat.SOUND_REFUSE);
                 return;
             }
-            if (menu == UILayerChat.MenuType.CHANNEL && chat.channel < 0)
-            {
-                // no channel was ever joined: the online service is not there to take the line
-                EngineLog.Info("UILCLayoutChattingInput: not sent, no online service");
-                ClientErrorTypeUtil.OpenPupup(ClientErrorType.NEED_NETWORK, null, null, null, -1, null, true);
-            }
-            else chat.SendChatMessage(UILayerChat.MenuTypeToChatCategory(menu), text, 0, string.Empty);
+            chat.SendChatMessage(UILayerChat.MenuTypeToChatCategory(menu), text, 0, string.Empty);
         }
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
         _ClearInputs();

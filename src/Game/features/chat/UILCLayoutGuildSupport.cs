@@ -137,6 +137,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
     public const int STRING_FORMAT_TIME = 8190698, STRING_FORMAT_ITEM = 8190697;
     public const int STRING_NOT_IN_LOBBY = 9210059, STRING_ASK_AGAIN = 9210060, STRING_PARTY_READY = 9210061, STRING_BASE_LOCKED = 8140001;
     public const int SOUND_BUTTON = 60;
+    public const int STRING_REMAIN_DAY = 8180065, STRING_REMAIN_HOUR = 8180066, STRING_REMAIN_MINUTE = 8180067, STRING_REMAIN_SECOND = 8180068;
 
     public Label? timeValueLabel, descriptionLabel, requestLabel;
     public Button? requestView;
@@ -146,6 +147,9 @@ public sealed class UILCChatGuildRequestView : UIViewBase
     private ClanSupportType _clanSupportType = ClanSupportType.NONE;
     private int _totalTime;
     private DateTime _updateTime = DateTime.MinValue;
+    private TimeSpan _remainTime = TimeSpan.MinValue;
+    private readonly StringBuilderBinder _remainSBB = new(32);
+    private static readonly string[] _twoDigits = Enumerable.Range(0, 100).Select(static n => n.ToString("00", CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>Runs after a request succeeded; set by the panel.</summary>
     public Action? delegateSuccessRequest;
@@ -268,7 +272,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
             _SetIdle();
             return;
         }
-        var (state, seconds) = ContractRegistry.Get<IBase>().ProductionOf(FacilityOf(_clanSupportType));
+        var (state, seconds, workEnd) = ContractRegistry.Get<IBase>().ProductionOf(FacilityOf(_clanSupportType));
         switch (state)
         {
             case ChatFacilityState.WORK_DONE:
@@ -278,14 +282,64 @@ public sealed class UILCChatGuildRequestView : UIViewBase
                 break;
             case ChatFacilityState.READY:
             case ChatFacilityState.WORKING:
-                // a working facility keeps its bar and text: no end moment is kept to count down to
                 _totalTime = seconds;
+                // a working facility counts down to the end of its run; one not started yet keeps its bar and text
+                if (state == ChatFacilityState.WORKING && workEnd != DateTime.MinValue)
+                {
+                    _updateTime = workEnd;
+                    _remainTime = TimeSpan.MinValue;
+                    EngineLog.Info("UILCChatGuildRequestView: " + _clanSupportType + " counts down to " + workEnd.ToString("u", CultureInfo.InvariantCulture));
+                    _UpdateRemainTime();
+                }
                 break;
             default:
                 _SetIdle();
                 break;
         }
     }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        _UpdateRemainTime();
+    }
+
+    /// <summary>
+    /// The time left of the facility's run, written only when its whole seconds change; at the end the card offers
+    /// the way to the facility.
+    /// </summary>
+    private void _UpdateRemainTime()
+    {
+        if (_updateTime == DateTime.MinValue) return;
+        var left = _updateTime - ServerTime.utcNow;
+        if (left <= TimeSpan.Zero)
+        {
+            _updateTime = DateTime.MinValue;
+            _remainTime = TimeSpan.MinValue;
+            _SetCanRequest(false);
+            if (timeSlier != null) timeSlier.Value = 1;
+            timeValueLabel?.SetText(StringRecord.Get(STRING_WORK_DONE), false);
+            return;
+        }
+        left = TimeSpan.FromSeconds(Math.Truncate(left.TotalSeconds));
+        if (left == _remainTime) return;
+        _remainTime = left;
+        if (_totalTime < 1)
+        {
+            if (timeSlier != null) timeSlier.Value = 0;
+            timeValueLabel?.SetText(StringRecord.Get(STRING_WORK_DONE), false);
+            return;
+        }
+        _remainSBB.Clear();
+        if (left.TotalDays >= 1) _remainSBB.AppendFormat(StringRecord.Get(STRING_REMAIN_DAY), _Two((int)left.TotalDays), _Two(left.Hours));
+        else if (left.TotalHours >= 1) _remainSBB.AppendFormat(StringRecord.Get(STRING_REMAIN_HOUR), _Two(left.Hours), _Two(left.Minutes));
+        else if (left.TotalMinutes >= 1) _remainSBB.AppendFormat(StringRecord.Get(STRING_REMAIN_MINUTE), _Two(left.Minutes), _Two(left.Seconds));
+        else _remainSBB.AppendFormat(StringRecord.Get(STRING_REMAIN_SECOND), _Two(left.Seconds), null);
+        timeValueLabel?.SetText(_remainSBB.sharedString, false);
+        if (timeSlier != null) timeSlier.Value = Math.Clamp((float)(_totalTime - left.TotalSeconds) / _totalTime, 0f, 1f);
+    }
+
+    private static string _Two(int n) => n is >= 0 and < 100 ? _twoDigits[n] : n.ToString("00", CultureInfo.InvariantCulture);
 
     private void _SetIdle()
     {
@@ -347,7 +401,17 @@ public sealed class UILCChatGuildRequestView : UIViewBase
         var facility = FacilityOf(_clanSupportType);
         if (facility == FacilityType.NONE) return;
         EngineLog.Info("UILCChatGuildRequestView: to the base at " + facility);
-        ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(facility);
+        var moves = ContractRegistry.Get<ILobbyMoves>();
+        // with a co-op party waiting, leaving the facility brings the player back to the party and the chat
+        if (ContractRegistry.Get<ICoopParty>().isPartyConnected) moves.BaseManagementDetailMove(facility, _backToParty);
+        else moves.BaseManagementDetailMove(facility);
         UIManager.Instance.DeactivateUILayer(UILayerType.CHAT, false);
     }
+
+    private static readonly Action _backToParty = static () =>
+    {
+        EngineLog.Info("UILCChatGuildRequestView: back to the party");
+        ContractRegistry.Get<ILobbyMoves>().VelmoraMove(null);
+        UILayerChat.OpenChat();
+    };
 }

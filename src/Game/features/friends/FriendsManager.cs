@@ -610,6 +610,8 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         _RemoveFromCategory(FriendsCategory.SEND, userNo);
         SetCategoryUpdate(true, FriendsCategory.LIST);
         _FriendListChanged();
+        // any open screen may show this user as a stranger (a profile's add button, a list's request mark)
+        UIManager.Instance.RefreshUILayerActive();
     }
 
     public void OnHandleWebSocketSendFriendInviteRemove(long userNo)

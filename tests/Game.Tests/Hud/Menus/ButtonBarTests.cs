@@ -142,6 +142,31 @@ public sealed class ButtonBarTests : IDisposable
     }
 
     [Fact]
+    public void A_new_chat_line_during_the_battle_lights_the_chat_dot_at_once()
+    {
+        var chat = Game.Features.Chat.ChatManager.instance;
+        ObjectPoolManager.RegistObjectPool<Game.Features.Chat.ChatMessageData>(601);
+        chat.Initialize();
+        OptionManager.instance.UserOptionLoad();
+        try
+        {
+            var bar = Bar(LevelModeType.SCENARIO);
+            ShowUI(UIGameVisibleFlag.CHAT, true);
+            bar.Refresh();
+            var dot = bar._newChatNotice!;
+            Assert.False(dot._newNoticeDotSprite!.Object.ActiveSelf);
+            chat.AddMessage(Game.Features.Chat.ChatManager.ChatCategory.CHANNEL, ChatMessageType.CHANNEL, 77, "Ann", "hi", 1, 2, 3, 4);
+            Assert.True(dot._newNoticeDotSprite.Object.ActiveSelf);
+            Assert.Equal(Game.Data.Tables.GameData.instance.stringRecord!.GetChatTypeString(ChatMessageType.CHANNEL), dot._newNoticeTypeLabel!.Text);
+        }
+        finally
+        {
+            chat.UnInitialize();
+            ObjectPoolManager.UnRegistObjectPools();
+        }
+    }
+
+    [Fact]
     public void The_camera_button_cycles_the_views_and_the_label_follows()
     {
         var bar = Bar(LevelModeType.SCENARIO);

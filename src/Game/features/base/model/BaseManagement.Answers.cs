@@ -22,16 +22,16 @@ public sealed partial class BaseManagement : IBase
 
     int IBase.upgradeConditions => BaseUpgradeScan.Conditions(this);
 
-    (ChatFacilityState state, int productionSeconds) IBase.ProductionOf(FacilityType facilityType)
+    (ChatFacilityState state, int productionSeconds, DateTime workEnd) IBase.ProductionOf(FacilityType facilityType)
     {
-        if (facilityType == FacilityType.NONE || FindFacility(facilityType) is not { } facility) return (ChatFacilityState.ABSENT, 0);
-        if (facility.acquirableComponent is not { } producing || !producing.IsConstructed()) return (ChatFacilityState.IDLE, 0);
+        if (facilityType == FacilityType.NONE || FindFacility(facilityType) is not { } facility) return (ChatFacilityState.ABSENT, 0, DateTime.MinValue);
+        if (facility.acquirableComponent is not { } producing || !producing.IsConstructed()) return (ChatFacilityState.IDLE, 0, DateTime.MinValue);
         return facility.state switch
         {
-            FacilityState.WORK_DONE => (ChatFacilityState.WORK_DONE, producing.GetProductionTime()),
-            FacilityState.READY => (ChatFacilityState.READY, producing.GetProductionTime()),
-            FacilityState.WORKING => (ChatFacilityState.WORKING, producing.GetProductionTime()),
-            _ => (ChatFacilityState.IDLE, 0),
+            FacilityState.WORK_DONE => (ChatFacilityState.WORK_DONE, producing.GetProductionTime(), DateTime.MinValue),
+            FacilityState.READY => (ChatFacilityState.READY, producing.GetProductionTime(), DateTime.MinValue),
+            FacilityState.WORKING => (ChatFacilityState.WORKING, producing.GetProductionTime(), producing.workCompleteTime),
+            _ => (ChatFacilityState.IDLE, 0, DateTime.MinValue),
         };
     }
 

@@ -17,6 +17,7 @@ namespace Game.Features.Base.Screens;
 public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTarget
 {
     public const string OPEN_FACILITY_VIEW = "OpenFacilityView";
+    public const string SET_PREV_MODE = "SetPrevMode";
     public const string OPEN_DISPATCH_MISSION_POPUP = "OpenDispatchMissionPopup";
     public const string OPEN_SELECT_DISPATCH_MEMBER = "OpenSelectDispatchMemberUI";
     public const int UI_BASE_ZOOM_IN = 75, UI_BASE_ZOOM_OUT = 76;
@@ -169,6 +170,9 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         {
             case OPEN_FACILITY_VIEW when arguments is [FacilityType type]:
                 OpenFacilityView((int)type);
+                return true;
+            case SET_PREV_MODE when arguments is [var step] && step is null or Action:
+                SetPrevMode(step as Action);
                 return true;
             case OPEN_DISPATCH_MISSION_POPUP:
                 OpenDispatchMissionPopup();
