@@ -21,6 +21,9 @@ public sealed class SideModePartySetup
 {
     public const int PRESET_COUNT = 5;
     public const float TOUCH_LOCK_SECONDS = 0.4f;
+    public const int OVERALL_WIDTH = 320, OVERALL_HEIGHT = 110, BUFF_COLUMN_GAP = 12;
+    // the slots sit far enough left that the friend's slot fits between the third main slot and the buff column
+    public const float SLOTS_X = -240, SLOTS_Y = -40, FRIEND_SLOT_X = 145, FRIEND_SLOT_Y = -30;
 
     public UIViewBase? campSelectDropDownButton;
     public SceneObject? campSelectObj;
@@ -92,21 +95,28 @@ public sealed class SideModePartySetup
         campSelectObj.SetActive(false);
         for (int i = 0; i < partyPresets.Length; i++)
             partyPresets[i] = UIPartyPresetSlotView.Build(p_, "Preset" + i, -416 + i * 64, 130, 60, 44, 4);
-        partySlotView = new UIPartySlotView(p_, "PartySlots", -170, -40, 4);
+        partySlotView = new UIPartySlotView(p_, "PartySlots", SLOTS_X, SLOTS_Y, 4);
+        // on this screen the friend supporter's slot stays in both looks: it stands between the third main slot and
+        // the buff column, high enough to clear the third hero's view under the figures
+        if (partySlotView.GetSlot((int)UserPartySlotType.FIREND_1)?.view is { } friend)
+            friend.Object.Placement.LocalPosition = new System.Numerics.Vector3(FRIEND_SLOT_X - SLOTS_X, FRIEND_SLOT_Y - SLOTS_Y, 0);
         stage.Build(p_, partySlotView);
         cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         cardListClose.Object.SetActive(false);
         openCardListView = SideModeWidgets.TextButton(p_, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -250, 150, 50, 4);
         _partySupport = LobbyWidgets.Sprite(openCardListView.Placement, "SupportHint", "disc", 68, 20, 16, 16, 6, LobbyWidgets.Gold, SpriteType.Simple).Object;
 
-        var overall = LobbyWidgets.Sprite(p_, "Overall", "panel", overallX_, overallY_, 320, 110, 2, LobbyWidgets.Panel);
+        var overall = LobbyWidgets.Sprite(p_, "Overall", "panel", overallX_, overallY_, OVERALL_WIDTH, OVERALL_HEIGHT, 2, LobbyWidgets.Panel);
         overallBgSprite = overall;
         LobbyWidgets.Label(overall.Placement, "TeamTitle", StringRecord.Get(SideModeWidgets.STRING_TEAM_OVERALL), 15, LobbyWidgets.Secondary, -75, 28, 140, 22, 3);
         LobbyWidgets.Label(overall.Placement, "EnemyTitle", StringRecord.Get(SideModeWidgets.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 75, 28, 140, 22, 3);
         overallTeamValueLabel = LobbyWidgets.Label(overall.Placement, "TeamValue", string.Empty, 30, LobbyWidgets.Text, -75, -12, 140, 40, 3, bold: true);
         overallEnemyValueLabel = LobbyWidgets.Label(overall.Placement, "EnemyValue", string.Empty, 30, LobbyWidgets.Text, 75, -12, 140, 40, 3, bold: true);
         partyBuffListView = UIPartyBuffListView.Build(p_, "PartyBuffList");
-        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(overallX_ - 190, overallY_ - 50, 0);
+        // left of the overall box with a gap, its fold button level with the box's top; the icons hang below it
+        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(
+            overallX_ - OVERALL_WIDTH / 2f - BUFF_COLUMN_GAP - UIPartyBuffListView.COLUMN_WIDTH / 2f,
+            overallY_ + OVERALL_HEIGHT / 2f - UIPartyBuffListView.SHOW_BUTTON_TOP, 0);
     }
 
     /// <summary>Wires the taps; the step calls it at its first activation.</summary>
