@@ -239,11 +239,11 @@ public sealed class UIVisionQuestInfoView : UIViewBase
             v.visionQuestStageInfoView[i] = card;
         }
         LobbyWidgets.Label(p, "HeroesTitle", StringRecord.Get(SideModeWidgets.STRING_HEROES), 18, LobbyWidgets.Secondary, 420, 150, 200, 26, depth_ + 1);
-        var (scrollObj, _, scroll) = UIReuseScrollView.MakeClip(p, "HeroScroll", new Vector3(420, -5, 0), HERO_SCROLL_WIDTH, HERO_SCROLL_HEIGHT, ScrollMovement.Vertical);
+        var (scrollObj, _, scroll) = UIReuseScrollView.MakeClip(p, "HeroScroll", new Vector3(420, -18, 0), HERO_SCROLL_WIDTH, HERO_SCROLL_HEIGHT, ScrollMovement.Vertical);
         scroll.DisableDragIfFits = true;
         v.needCharacterScrollView = scroll;
         // the area over the list takes the finger (the cards let it through); it stays put while the list scrolls
-        var area = LobbyWidgets.Node(p, "HeroDragArea", 420, -5).AddComponent<Widget>();
+        var area = LobbyWidgets.Node(p, "HeroDragArea", 420, -18).AddComponent<Widget>();
         area.SetDimensions(HERO_SCROLL_WIDTH, HERO_SCROLL_HEIGHT);
         area.AcceptsPointer = true;
         area.Depth = depth_ + 1;
