@@ -95,4 +95,14 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("UIPartySlotView: party 0 501,131,162/214,233,305", r.Output);
     }
+
+    [Fact]
+    public void A_hero_card_dragged_onto_the_wave_battles_empty_support_slot_joins_the_party_there()
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--story-cleared", "1-3", "--script", Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", "wave-party-screenshots.txt")], null, 300_000);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("UIPartySlotView: party 0 501,131,162/214,233,305", r.Output);
+    }
 }

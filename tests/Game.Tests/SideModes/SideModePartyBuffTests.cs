@@ -83,4 +83,50 @@ public sealed class SideModePartyBuffTests : IDisposable
         _f!.Frames(2);
         Assert.Equal(UIData.GetEventDescriptionLabelColor(), price.Color);
     }
+
+    // apart by at least this much, in design pixels, so nothing reads as standing on something else's edge
+    private const float MIN_GAP = 6;
+
+    [Theory]
+    [InlineData(UILayerType.LOBBY_SIMULATION_BATTLE)]
+    [InlineData(UILayerType.LOBBY_TEAM_TRAINNING)]
+    [InlineData(UILayerType.LOBBY_WAVE_BATTLE)]
+    public void The_friend_slot_the_open_buff_column_the_overall_box_and_the_heroes_keep_apart_in_both_looks(UILayerType screen)
+    {
+        var setup = OpenSetup(screen);
+        var buffs = setup.partyBuffListView!;
+        buffs.Open();
+        Assert.True(buffs.shownIcons >= 1, "the party shows its buffs: " + buffs.shownIcons);
+        var host = setup.overallBgSprite!.Object.Placement.Parent!;
+        var friend = setup.partySlotView!.GetSlot((int)UserPartySlotType.FIREND_1)!.view.Object;
+        foreach (bool editing in new[] { false, true })
+        {
+            setup.stage.ShowEditing(editing);
+            var parts = new List<(string name, Engine.Gui.GuiBounds box)>
+            {
+                ("friend slot", Bounds(host, friend)),
+                ("buff column", Bounds(host, buffs.Object)),
+                ("overall box", Bounds(host, setup.overallBgSprite.Object)),
+            };
+            if (editing)
+                for (int slot = 0; slot <= (int)UserPartySlotType.SUPPORT_3; slot++)
+                    parts.Add(("slot " + slot, Bounds(host, setup.partySlotView.GetSlot(slot)!.view.Object)));
+            else
+                for (int i = 0; i < setup.mainPartyCharacterInfo.Length; i++)
+                    parts.Add(("hero view " + i, Bounds(host, setup.mainPartyCharacterInfo[i]!.Object)));
+            for (int a = 0; a < parts.Count; a++)
+                for (int b = a + 1; b < parts.Count; b++)
+                    Assert.False(Near(parts[a].box, parts[b].box),
+                        $"{(editing ? "editing" : "closed")}: {parts[a].name} {parts[a].box} is within {MIN_GAP} of {parts[b].name} {parts[b].box}");
+        }
+    }
+
+    private static Engine.Gui.GuiBounds Bounds(Engine.Placement host, Engine.SceneObject part)
+    {
+        Assert.True(part.ActiveInHierarchy, part.Name + " is shown");
+        return Engine.Gui.Widget.CalculateRelativeBounds(host, part.Placement);
+    }
+
+    private static bool Near(Engine.Gui.GuiBounds a, Engine.Gui.GuiBounds b)
+        => a.Min.X < b.Max.X + MIN_GAP && b.Min.X < a.Max.X + MIN_GAP && a.Min.Y < b.Max.Y + MIN_GAP && b.Min.Y < a.Max.Y + MIN_GAP;
 }

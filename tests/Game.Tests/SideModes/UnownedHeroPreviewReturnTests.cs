@@ -1,4 +1,5 @@
 using Game.Features.SideModes.DailyDungeon;
+using Game.Features.SideModes.DefenseBattle;
 using Game.Features.SideModes.SimulationBattle;
 using Game.Features.Team;
 using Game.Lobby;
@@ -19,12 +20,14 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    public static TheoryData<string> Screens => new() { "daily dungeon", "simulation" };
+    public static TheoryData<string> Screens => new() { "daily dungeon", "simulation", "defense" };
 
     private bool OnPartySetup(string screen_) => screen_ switch
     {
         "daily dungeon" => UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) is UILayerLobbyDailyDungeon { } d && d.IsActive()
             && d.currentStepType == UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO,
+        "defense" => UIManager.Instance.GetUILayer(UILayerType.LOBBY_DEFENSE_BATTLE) is UILayerLobbyDefenseBattle { } b && b.IsActive()
+            && b.currentState == UILayerLobbyDefenseBattle.UIState.ENTER_MISSION && b.selectStageIndex == 0,
         _ => UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE) is UILayerLobbySimulationBattle { } s && s.IsActive()
             && s.currentUIType == UILayerLobbySimulationBattle.UIType.ENTER && s.selectStageIndex == 0,
     };
@@ -48,6 +51,8 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
             _f.Frames(30);
             board._areaViews[board.todayAreaViewIndex]!.OnClick();
         }
+        else if (screen == "defense")
+            Assert.True(LobbyManager.instance.WaveDefenseEnterMissionMove(0, false));
         else
         {
             Assert.True(LobbyManager.instance.SimulationCombatMove());
@@ -65,6 +70,14 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
 
         card._OnClickPreviewView(card);
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
+        if (screen == "defense")
+        {
+            // the way back is the defense battle's own move, which also asks whether the battle still runs (this
+            // fixture's schedule has none): the preview carries the difficulty's setup with the list out
+            var preview = (Game.Features.Hero.UILayerCharacterPreview)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW)!;
+            Assert.Equal(new[] { (int)UILayerLobbyDefenseBattle.UIState.ENTER_MISSION, 0, 1 }, preview.intParameter);
+            return;
+        }
         UIManager.Instance.OnClickBackSpace(false);
         Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
         _f.Frames(5);

@@ -100,6 +100,60 @@ public sealed class VisionQuestScreenTests : IDisposable
     }
 
     [Fact]
+    public void More_prepared_heroes_than_fit_scroll_up_and_down_inside_the_page_and_a_sideways_swipe_over_them_turns_the_page()
+    {
+        var layer = _Open();
+        // the first stage lends every hero of the account: more cards than the page shows at once
+        var area = Game.Data.Tables.GameData.instance.mapRecord!.FindAreaInfo(layer.GetVisionQuestInfo(0)!.recordID)!;
+        var stage = area.GetStageByIndex(0)!;
+        var kept = stage.PreparedCharacter;
+        try
+        {
+            stage.PreparedCharacter = Game.User.UserManager.Instance.localUser!.GetUserCharacterList()!
+                .Select(h => new Game.Data.Tables.MapStageInfo.PreparedCharacterInfo { SkinID = h.heroRecord!.defaultSkinID })
+                .Concat(kept ?? []).ToArray();
+            _ListCopies(2);
+            _Reopen(layer);
+            var list = layer.missionListLayout!;
+            var page = list.visionQuestInfoViewList[0];
+            int shown = page.characterViewList.Count(c => c.Object.ActiveSelf);
+            Assert.True(shown > UIVisionQuestInfoView.HERO_CARDS, "cards shown: " + shown);
+            var heroes = page.needCharacterScrollView!;
+            var rows = list.visionQuestGrid!.scrollView!;
+            var area_ = page.Object.FindChild("HeroDragArea")!;
+            System.Numerics.Vector3 heroesAt = heroes.Placement.LocalPosition, rowAt = rows.Placement.LocalPosition;
+
+            // an upward drag over the cards scrolls them and leaves the pages where they are
+            Engine.Gui.GuiInput.SendPress(area_, true);
+            for (int i = 0; i < 6; i++) { Engine.Gui.GuiInput.SendDrag(area_, new System.Numerics.Vector2(0, 25)); _f!.Frames(1); }
+            Assert.True(heroes.Placement.LocalPosition.Y > heroesAt.Y + 100, "the hero list scrolled: " + heroes.Placement.LocalPosition);
+            Assert.Equal(rowAt, rows.Placement.LocalPosition);
+            Engine.Gui.GuiInput.SendPress(area_, false);
+            Assert.True(_f!.RunUntil(() => !rows.IsDragging && !heroes.IsDragging, 60));
+            _f.Frames(30);
+            Assert.Equal(0, list.centerIndex);
+            float scrolledY = heroes.Placement.LocalPosition.Y;
+            Assert.True(scrolledY > heroesAt.Y, "the last cards stay in sight after the release");
+
+            // a sideways swipe over the same cards turns to the next page and moves the hero list only along its axis
+            Engine.Gui.GuiInput.SendPress(area_, true);
+            for (int i = 0; i < 10; i++) { Engine.Gui.GuiInput.SendDrag(area_, new System.Numerics.Vector2(-0.07f * UILLVQMissionList.PAGE_SPACING, 0)); _f.Frames(1); }
+            Assert.Equal(heroesAt.X, heroes.Placement.LocalPosition.X);
+            Assert.Equal(scrolledY, heroes.Placement.LocalPosition.Y, 3);
+            Engine.Gui.GuiInput.SendPress(area_, false);
+            Assert.True(_f.RunUntil(() => !list.visionQuestGrid.isSpringing && list.centerIndex == 1, 300));
+
+            // the next opening shows the hero list from its top again
+            _Reopen(layer);
+            Assert.Equal(heroesAt.Y, page.needCharacterScrollView!.Placement.LocalPosition.Y, 3);
+        }
+        finally
+        {
+            stage.PreparedCharacter = kept;
+        }
+    }
+
+    [Fact]
     public void A_reward_of_a_page_off_the_centre_brings_that_page_over_and_one_of_the_centred_page_moves_nothing()
     {
         var layer = _Open();

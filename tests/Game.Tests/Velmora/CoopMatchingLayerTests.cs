@@ -69,4 +69,38 @@ public sealed class CoopMatchingLayerTests : IDisposable
         Assert.Equal(UILayerCoopNoticePopup.PopupType.NONE, UILayerCoopNoticePopup.popupType);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.COOP_NOTICE_POPUP));
     }
+
+    [Theory]
+    [InlineData(new[] { "Ready" }, "Ready")]
+    [InlineData(new[] { "" }, "")]
+    // a later opener without a text of its own does not inherit the previous opener's
+    [InlineData(new[] { "Ready", "" }, "")]
+    public void The_fatigue_notice_tells_of_the_stamina_and_its_start_button_reads_the_openers_text_or_its_own(string[] openers, string caption)
+    {
+        UICNPLayoutFatigue? fatigue = null;
+        foreach (var label in openers)
+        {
+            UILayerCoopNoticePopup.OpenPopup(UILayerCoopNoticePopup.PopupType.FATIGUE, null, null, label);
+            _f.Frames(2);
+            fatigue = ((UILayerCoopNoticePopup)UIManager.Instance.GetUILayer(UILayerType.COOP_NOTICE_POPUP)!).fatigueLayout!;
+            Assert.True(fatigue.isActive);
+            fatigue._OnClickImmediatelyStart();
+            _f.Frames(1);
+            UILayerCoopNoticePopup.OpenPopup(UILayerCoopNoticePopup.PopupType.FATIGUE, null, null, label);
+            _f.Frames(2);
+        }
+        var box = fatigue!.Object.FindChild("Box")!;
+        string Text(params string[] path_)
+        {
+            var o = box;
+            foreach (var name in path_) o = o!.FindChild(name);
+            return o!.GetComponent<Engine.Gui.Label>()!.Text;
+        }
+        Assert.Equal(caption == "" ? Game.Data.Strings.StringRecord.Get(UICNPLayoutFatigue.STRING_START) : caption, Text("StartButton", "Caption"));
+        // the notice and the charge caption are the popup's own, not the texts its openers hand the start button
+        Assert.Contains("stamina", Text("Notice"), StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("Recharge", Text("ChargeButton", "Caption"));
+        fatigue._OnClickImmediatelyStart();
+        _f.Frames(2);
+    }
 }

@@ -152,6 +152,8 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
             case UIState.ENTER_MISSION:
                 missionListLayout?.DeActivate(false);
                 mapInfoBoard?.Activate();
+                // the preview of a hero the player lacks, opened from the list here, comes back to this difficulty
+                SideModeLobby.SetUnownedReturnParameter(CreateIntParameter(UIState.ENTER_MISSION, true));
                 break;
             case UIState.MISSION_LIST:
                 missionListLayout?.Activate();

@@ -82,6 +82,7 @@ public sealed class UILLVQMissionList : UILayoutAbstract
         for (int i = 0; i < visionQuestInfoViewList.Count; i++)
         {
             var page = visionQuestInfoViewList[i];
+            page.Reset();
             page.dataIndex = i;
             page.OnClickView = OnClickToggleView;
         }
@@ -95,6 +96,9 @@ public sealed class UILLVQMissionList : UILayoutAbstract
         int count = visionQuestLayer.MissionCount;
         if (centerIndex >= count) centerIndex = 0;
         visionQuestGrid.SetCount(count);
+        // each page's hero list clips above the page row's panel, or the row would draw over it
+        if (visionQuestGrid.panel is { } row)
+            foreach (var page in visionQuestInfoViewList) page.CharacterScrollViewDepth(row.Depth + 1);
         _SetVisionQuestViewBGColor();
         RefreshToggleView();
     }
@@ -186,6 +190,7 @@ public sealed class UILLVQMissionList : UILayoutAbstract
 public sealed class UIVisionQuestInfoView : UIViewBase
 {
     public const int STAGE_CARDS = 3, HERO_CARDS = 4;
+    public const int HERO_COLUMNS = 2, HERO_PITCH_X = 120, HERO_PITCH_Y = 150, HERO_SCROLL_WIDTH = 250, HERO_SCROLL_HEIGHT = 300;
     public const int STRING_NOT_OPEN = 9200098, STRING_STAGE_LOCKED = 8150140;
     public const int SOUND_ENTER = 60, SOUND_OTHER = 70;
     public const float FADE_TEXT_SECONDS = 1.5f;
@@ -198,6 +203,8 @@ public sealed class UIVisionQuestInfoView : UIViewBase
     public Label? remainTimeValueLabel, areaNameValueLabel, areaDescriptionLabel;
     public UIVisionQuestStageInfoView?[] visionQuestStageInfoView = new UIVisionQuestStageInfoView?[STAGE_CARDS];
     public readonly List<UICharacterView> characterViewList = new();
+    /// <summary>The prepared heroes scroll up and down inside the page; sideways swipes over them still turn the pages.</summary>
+    public ScrollView? needCharacterScrollView;
     public SceneObject? characterViewGrid;
     public UILLVQMissionList? masterLayout { get; private set; }
 
@@ -232,7 +239,16 @@ public sealed class UIVisionQuestInfoView : UIViewBase
             v.visionQuestStageInfoView[i] = card;
         }
         LobbyWidgets.Label(p, "HeroesTitle", StringRecord.Get(SideModeWidgets.STRING_HEROES), 18, LobbyWidgets.Secondary, 420, 150, 200, 26, depth_ + 1);
-        v.characterViewGrid = LobbyWidgets.Node(p, "Heroes", 420, 70);
+        var (scrollObj, _, scroll) = UIReuseScrollView.MakeClip(p, "HeroScroll", new Vector3(420, -18, 0), HERO_SCROLL_WIDTH, HERO_SCROLL_HEIGHT, ScrollMovement.Vertical);
+        scroll.DisableDragIfFits = true;
+        v.needCharacterScrollView = scroll;
+        // the area over the list takes the finger (the cards let it through); it stays put while the list scrolls
+        var area = LobbyWidgets.Node(p, "HeroDragArea", 420, -18).AddComponent<Widget>();
+        area.SetDimensions(HERO_SCROLL_WIDTH, HERO_SCROLL_HEIGHT);
+        area.AcceptsPointer = true;
+        area.Depth = depth_ + 1;
+        area.Object.AddComponent<UINestedDragScrollView>().inner = scroll;
+        v.characterViewGrid = LobbyWidgets.Node(scrollObj.Placement, "Heroes", 0, HERO_SCROLL_HEIGHT / 2f - HERO_PITCH_Y / 2f);
         v.Init();
         return v;
     }
@@ -311,7 +327,7 @@ public sealed class UIVisionQuestInfoView : UIViewBase
         while (characterViewList.Count < skins.Count)
         {
             int i = characterViewList.Count;
-            var card = VisionQuestHeroCard.Make(characterViewGrid.Placement, "Hero" + i, (i % 2) * 120 - 60, -(i / 2) * 150);
+            var card = VisionQuestHeroCard.Make(characterViewGrid.Placement, "Hero" + i, (i % HERO_COLUMNS) * HERO_PITCH_X - HERO_PITCH_X / 2, -(i / HERO_COLUMNS) * HERO_PITCH_Y);
             card.viewID = i;
             card.dataIndex = i;
             characterViewList.Add(card);
@@ -322,6 +338,22 @@ public sealed class UIVisionQuestInfoView : UIViewBase
             SideModeWidgets.Show(characterViewList[i].Object, skin != null);
             if (skin != null) characterViewList[i].SetView(skin);
         }
+        needCharacterScrollView?.InvalidateBounds();
+    }
+
+    /// <summary>The hero list's clip panel draws at <paramref name="depth_"/> (above the page row's panel).</summary>
+    public void CharacterScrollViewDepth(int depth_)
+    {
+        if (needCharacterScrollView?.Object.GetComponent<Panel>() is { } panel) panel.Depth = depth_;
+    }
+
+    /// <summary>The hero list back at its top.</summary>
+    public void Reset()
+    {
+        if (needCharacterScrollView is not { } scroll) return;
+        SpringPanel.Stop(scroll.Object);
+        scroll.CurrentMomentum = Vector3.Zero;
+        scroll.ResetPosition();
     }
 
     public void SetBGSpriteColor(bool selected_) => SideModeWidgets.Show(selectSprite?.Object, selected_);

@@ -329,7 +329,9 @@ public sealed class UILayerCoopNoticePopup : UILayerAbstract
 /// <summary>The fatigue notice: the league-point bonus with its remaining plays, charge, start anyway and close.</summary>
 public sealed class UICNPLayoutFatigue : UILayoutAbstract
 {
-    public const int STRING_NOTICE = 8162010, STRING_CHARGE = 9190212, SOUND_CLICK = 60, SOUND_CLOSE = 73;
+    // the notice and the two captions are this popup's own; 8162010 (ready) and 9190212 (one more play) are texts
+    // its openers hand over for the start button
+    public const int STRING_NOTICE = 8162090, STRING_CHARGE = 8162091, STRING_START = 8162092, SOUND_CLICK = 60, SOUND_CLOSE = 73;
     private Action? _delegateOnChargeFatigue, _delegateOnImmediatelyStart;
     private string _immediatelyStartLabelString = string.Empty;
     public Button? _closeView { get; private set; }
@@ -354,7 +356,7 @@ public sealed class UICNPLayoutFatigue : UILayoutAbstract
         _fatigueChargeView = LobbyWidgets.Button(box, "ChargeButton", "button2", -130, -90, 220, 52, 3, _OnClickFatigueCharge);
         LobbyWidgets.Label(_fatigueChargeView.Object.Placement, "Caption", StringRecord.Get(STRING_CHARGE), 16, LobbyWidgets.Text, 0, 0, 210, 30, 4, bold: true);
         _immediatelyStartView = LobbyWidgets.Button(box, "StartButton", "button", 130, -90, 220, 52, 3, _OnClickImmediatelyStart, LobbyWidgets.Gold);
-        _immediatelyStartLabel = LobbyWidgets.Label(_immediatelyStartView.Object.Placement, "Caption", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 210, 30, 4, bold: true);
+        _immediatelyStartLabel = LobbyWidgets.Label(_immediatelyStartView.Object.Placement, "Caption", StringRecord.Get(STRING_START), 16, LobbyWidgets.Dark, 0, 0, 210, 30, 4, bold: true);
         _closeView = LobbyWidgets.Button(box, "CloseButton", "button2", 240, 130, 48, 48, 3, _OnClickClose);
         LobbyWidgets.Label(_closeView.Object.Placement, "Caption", "x", 18, LobbyWidgets.Text, 0, 0, 40, 30, 4, bold: true);
     }
@@ -416,7 +418,8 @@ public sealed class UICNPLayoutFatigue : UILayoutAbstract
 
     private void _RefreshRewardImmediatelyStart()
     {
-        if (!string.IsNullOrEmpty(_immediatelyStartLabelString)) VelmoraPopupBox.Set(_immediatelyStartLabel, _immediatelyStartLabelString);
+        // an opener without a text of its own gets the button's own caption, not the one a previous opener left
+        VelmoraPopupBox.Set(_immediatelyStartLabel, string.IsNullOrEmpty(_immediatelyStartLabelString) ? StringRecord.Get(STRING_START) : _immediatelyStartLabelString);
     }
 
     public void _OnClickImmediatelyStart()

@@ -79,6 +79,9 @@ public class UIPartyBuffListView : UIViewBase
     public enum ViewState { NONE = -1, OPEN_BUFF_LIST = 0, OPEN_EMPTY_BUFF = 1, CLOSE = 2 }
 
     public const int DEFAULT_SIZE = 46, BUFF_VIEW_PADDING = 2, BUFF_BG_OFFSET = 10, SOUND_CLOSE = 73, SOUND_OPEN = 74, LEVEL_PREFIX = 8120140;
+    /// <summary>The column's width (its background) and the top of its fold button above the first icon's centre.</summary>
+    public const int COLUMN_WIDTH = 56, SHOW_BUTTON_TOP = 54;
+
     public static readonly Color closeColor = new(89, 116, 164, 255), openColor = new(0, 108, 255, 255);
 
     public UIPartyBuffView? partyBuffView;
@@ -103,11 +106,11 @@ public class UIPartyBuffListView : UIViewBase
     {
         var root = LobbyWidgets.Node(parent, name);
         var view = root.AddComponent<UIPartyBuffListView>();
-        view.showView = LobbyWidgets.Sprite(root.Placement, "ShowButton", "panel", 0, 40, 46, 28, 20, closeColor);
+        view.showView = LobbyWidgets.Sprite(root.Placement, "ShowButton", "panel", 0, SHOW_BUTTON_TOP - 14, 46, 28, 20, closeColor);
         view.showView.AcceptsPointer = true;
         view.showView.Object.AddComponent<EventTrigger>().OnClicked.Add(view.OnClickShow);
         view.arrawSprite = LobbyWidgets.Sprite(view.showView.Placement, "Arrow", "arrow", 0, 0, 16, 16, 21, LobbyWidgets.Text, SpriteType.Simple);
-        view.buffBg = LobbyWidgets.Sprite(root.Placement, "Background", "panel", 0, 5, 56, 58, 18, LobbyWidgets.Panel);
+        view.buffBg = LobbyWidgets.Sprite(root.Placement, "Background", "panel", 0, 5, COLUMN_WIDTH, 58, 18, LobbyWidgets.Panel);
         view.buffObject = LobbyWidgets.Node(root.Placement, "Buffs");
         view.emptyObject = LobbyWidgets.Label(root.Placement, "Empty", "-", 18, LobbyWidgets.Secondary, 0, 0, 46, 40, 21).Object;
         view.partyBuffView = UIPartyBuffView.Build(view.buffObject.Placement, "Buff0", DEFAULT_SIZE);
@@ -188,8 +191,10 @@ public class UIPartyBuffListView : UIViewBase
         shownIcons = shown;
         if (buffBg != null)
         {
-            buffBg.Object.Placement.LocalPosition = new Vector3(0, 5, 0);
             buffBg.Height = buffBGOffset + _infos.Count * size + (_infos.Count - 1) * buffViewPadding;
+            // its top edge stays where one icon's background has it, so more icons lengthen it downwards with them
+            float top = 5 + (buffBGOffset + size) / 2f;
+            buffBg.Object.Placement.LocalPosition = new Vector3(0, top - buffBg.Height / 2f, 0);
         }
     }
 
