@@ -174,6 +174,33 @@ public sealed class LevelManagerTests : IDisposable
     public void The_stamina_cost_is_lowered_by_the_buffs_and_never_below_one(int use, int down, int efficiency, int cost)
         => Assert.Equal(cost, LevelManager.CalculateFatigue(use, down, efficiency));
 
+    // the stage costs 6; its mode's fatigue-down event and an efficiency buff of every mode lower it together
+    [Theory]
+    [InlineData(LevelModeType.SCENARIO, 0, 0, 6)]
+    [InlineData(LevelModeType.SCENARIO, 40, 0, 4)]
+    [InlineData(LevelModeType.SCENARIO, 40, 10, 3)]
+    [InlineData(LevelModeType.PVP, 40, 0, 6)]
+    public void A_stage_costs_less_stamina_while_its_modes_fatigue_buffs_run(LevelModeType buffMode, int down, int efficiency, int cost)
+    {
+        var buffs = Game.Features.Buff.GameBuffManager.instance;
+        try
+        {
+            if (down > 0)
+                buffs.AddBuff(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN,
+                    new Game.Features.Buff.GameBuff { buffType = GameBuffType.USE_FATIGUE_DOWN, levelModeType = buffMode, value = down });
+            if (efficiency > 0)
+                buffs.AddBuff(GameBuffSourceType.NORMAL_BUFF,
+                    new Game.Features.Buff.GameBuff { buffType = GameBuffType.FATIGUE_EFFICIENCY_PERCENT, levelModeType = LevelModeType.MAX, value = efficiency });
+            var map = _fx.Data.mapRecord!;
+            Assert.Equal(cost, LevelManager.GetCalculationFatigue(map.FindAreaInfo(101), map.FindStageInfo(101001)));
+        }
+        finally
+        {
+            buffs.Clear(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN);
+            buffs.Clear(GameBuffSourceType.NORMAL_BUFF);
+        }
+    }
+
     [Fact]
     public void A_cost_that_cannot_be_computed_is_the_largest_number()
     {

@@ -295,7 +295,9 @@ public sealed class LevelManager : Singleton<LevelManager>
             LogManager.LogError("Wrong Data");
             return FATIGUE_UNKNOWN;
         }
-        return CalculateFatigue(stageInfo.useFatigue, 0, 0);
+        var buffs = ContractRegistry.Get<IGameBuffs>();
+        var mode = areaInfo.levelType;
+        return CalculateFatigue(stageInfo.useFatigue, buffs.GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, mode), buffs.GetBuffValue(GameBuffType.FATIGUE_EFFICIENCY_PERCENT, mode));
     }
 
     /// <summary>cost = max(U − floor(U × (D + E) × 0.01), 1), the product taken in whole numbers first.</summary>
