@@ -99,6 +99,33 @@ public sealed class LevelManagerTests : IDisposable
         else Assert.Equal((expected, -1), answer);
     }
 
+    // the hero camp cleared the first stage of area 101 only; the account's last cleared stage lies further on
+    [Theory]
+    [InlineData(MapAreaInfo.CampType.HERO, 101002, true)]
+    [InlineData(MapAreaInfo.CampType.HERO, 101001, false)]
+    [InlineData(MapAreaInfo.CampType.VILLAIN, 101001, true)]
+    public void A_first_scenario_entry_is_judged_by_the_clears_of_the_area_and_camp(MapAreaInfo.CampType camp, int stage, bool first)
+    {
+        _fx.User.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Game.ClearGameInfo { SectorIndex = 101, MissionIndex = 101001, HeroPartyGrade = 1 } });
+        _fx.User.clearedScenarioStageID = 101005;
+        Assert.True(Levels.PrepareLevel(101, stage, false, M.MAX, false));
+        Levels.SetScenarioCampType(camp);
+        Assert.Equal(first, Levels._IsFirstEnterStage(101, stage, camp));
+    }
+
+    // the defense battle's own coin is asked after the party and before the stamina
+    [Fact]
+    public void A_defense_battle_refuses_a_start_without_its_coin()
+    {
+        const ClientErrorType expected = ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN;
+        var area = _fx.Data.mapRecord!.FindFirstAreaInfoByLevelModeType(M.DEFENSE_BATTLE)!;
+        Assert.True(Levels.PrepareLevel(area.id, area.GetFirstStageInfo()!.id, false, M.MAX, false));
+        // no coin of any kind: the defense battle's own coin is missing, and so is the stamina asked after it
+        _fx.User.gamePlayBoardMgr.Clear();
+        Assert.Equal(expected, Levels.CheckGameStartCondition());
+        Assert.Equal((expected, -1), Start());
+    }
+
     [Fact]
     public void A_start_refused_for_stamina_is_counted_as_exhausted_stamina()
     {
