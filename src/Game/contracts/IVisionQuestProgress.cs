@@ -17,6 +17,9 @@ public interface IVisionQuestProgress
     /// <summary>Whether the stage of a quest is open to play.</summary>
     bool CanPlayStage(int serverID, int recordID, MapStageInfo? stage);
 
+    /// <summary>Whether the local user has cleared the stage of a quest.</summary>
+    bool IsClearedStage(int serverID, int recordID, MapStageInfo? stage);
+
     /// <summary>Whether a clear of the stage of a quest pays a reward not taken yet.</summary>
     bool CanGetReward(int serverID, int recordID, MapStageInfo? stage);
 

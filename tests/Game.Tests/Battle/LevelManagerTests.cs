@@ -99,6 +99,33 @@ public sealed class LevelManagerTests : IDisposable
         else Assert.Equal((expected, -1), answer);
     }
 
+    // the hero camp cleared the first stage of area 101 only; the account's last cleared stage lies further on
+    [Theory]
+    [InlineData(MapAreaInfo.CampType.HERO, 101002, true)]
+    [InlineData(MapAreaInfo.CampType.HERO, 101001, false)]
+    [InlineData(MapAreaInfo.CampType.VILLAIN, 101001, true)]
+    public void A_first_scenario_entry_is_judged_by_the_clears_of_the_area_and_camp(MapAreaInfo.CampType camp, int stage, bool first)
+    {
+        _fx.User.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Game.ClearGameInfo { SectorIndex = 101, MissionIndex = 101001, HeroPartyGrade = 1 } });
+        _fx.User.clearedScenarioStageID = 101005;
+        Assert.True(Levels.PrepareLevel(101, stage, false, M.MAX, false));
+        Levels.SetScenarioCampType(camp);
+        Assert.Equal(first, Levels._IsFirstEnterStage(101, stage, camp));
+    }
+
+    // the defense battle's own coin is asked after the party and before the stamina
+    [Fact]
+    public void A_defense_battle_refuses_a_start_without_its_coin()
+    {
+        const ClientErrorType expected = ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN;
+        var area = _fx.Data.mapRecord!.FindFirstAreaInfoByLevelModeType(M.DEFENSE_BATTLE)!;
+        Assert.True(Levels.PrepareLevel(area.id, area.GetFirstStageInfo()!.id, false, M.MAX, false));
+        // no coin of any kind: the defense battle's own coin is missing, and so is the stamina asked after it
+        _fx.User.gamePlayBoardMgr.Clear();
+        Assert.Equal(expected, Levels.CheckGameStartCondition());
+        Assert.Equal((expected, -1), Start());
+    }
+
     [Fact]
     public void A_start_refused_for_stamina_is_counted_as_exhausted_stamina()
     {
@@ -173,6 +200,33 @@ public sealed class LevelManagerTests : IDisposable
     [InlineData(0, 0, 0, 1)]
     public void The_stamina_cost_is_lowered_by_the_buffs_and_never_below_one(int use, int down, int efficiency, int cost)
         => Assert.Equal(cost, LevelManager.CalculateFatigue(use, down, efficiency));
+
+    // the stage costs 6; its mode's fatigue-down event and an efficiency buff of every mode lower it together
+    [Theory]
+    [InlineData(LevelModeType.SCENARIO, 0, 0, 6)]
+    [InlineData(LevelModeType.SCENARIO, 40, 0, 4)]
+    [InlineData(LevelModeType.SCENARIO, 40, 10, 3)]
+    [InlineData(LevelModeType.PVP, 40, 0, 6)]
+    public void A_stage_costs_less_stamina_while_its_modes_fatigue_buffs_run(LevelModeType buffMode, int down, int efficiency, int cost)
+    {
+        var buffs = Game.Features.Buff.GameBuffManager.instance;
+        try
+        {
+            if (down > 0)
+                buffs.AddBuff(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN,
+                    new Game.Features.Buff.GameBuff { buffType = GameBuffType.USE_FATIGUE_DOWN, levelModeType = buffMode, value = down });
+            if (efficiency > 0)
+                buffs.AddBuff(GameBuffSourceType.NORMAL_BUFF,
+                    new Game.Features.Buff.GameBuff { buffType = GameBuffType.FATIGUE_EFFICIENCY_PERCENT, levelModeType = LevelModeType.MAX, value = efficiency });
+            var map = _fx.Data.mapRecord!;
+            Assert.Equal(cost, LevelManager.GetCalculationFatigue(map.FindAreaInfo(101), map.FindStageInfo(101001)));
+        }
+        finally
+        {
+            buffs.Clear(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN);
+            buffs.Clear(GameBuffSourceType.NORMAL_BUFF);
+        }
+    }
 
     [Fact]
     public void A_cost_that_cannot_be_computed_is_the_largest_number()

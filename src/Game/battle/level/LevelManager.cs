@@ -248,6 +248,9 @@ public sealed class LevelManager : Singleton<LevelManager>
             if (party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null) return ClientErrorType.MUST_BE_SET_LEADER;
         }
 
+        var modeRefusal = _CheckModeStartCondition(user, area);
+        if (modeRefusal != ClientErrorType.NONE) return modeRefusal;
+
         switch (areaMode)
         {
             case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE or LevelModeType.DAILY_DUNGEON:
@@ -273,6 +276,15 @@ public sealed class LevelManager : Singleton<LevelManager>
         return ClientErrorType.NONE;
     }
 
+    /// <summary>What a mode needs besides the party and the stamina: the defense battle its event and a coin.</summary>
+    private static ClientErrorType _CheckModeStartCondition(UserLocal? user, MapAreaInfo area)
+    {
+        if (area.levelType != LevelModeType.DEFENSE_BATTLE) return ClientErrorType.NONE;
+        if (!ContractRegistry.Get<ILiveOps>().HasPlayableDefenseEvent()) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
+        if ((user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0) < 1) return ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN;
+        return ClientErrorType.NONE;
+    }
+
     private static bool _HasFatigue(UserLocal? user, MapAreaInfo area, MapStageInfo stage)
     {
         int cost = GetCalculationFatigue(area, stage);
@@ -295,7 +307,9 @@ public sealed class LevelManager : Singleton<LevelManager>
             LogManager.LogError("Wrong Data");
             return FATIGUE_UNKNOWN;
         }
-        return CalculateFatigue(stageInfo.useFatigue, 0, 0);
+        var buffs = ContractRegistry.Get<IGameBuffs>();
+        var mode = areaInfo.levelType;
+        return CalculateFatigue(stageInfo.useFatigue, buffs.GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, mode), buffs.GetBuffValue(GameBuffType.FATIGUE_EFFICIENCY_PERCENT, mode));
     }
 
     /// <summary>cost = max(U − floor(U × (D + E) × 0.01), 1), the product taken in whole numbers first.</summary>
@@ -677,13 +691,20 @@ public sealed class LevelManager : Singleton<LevelManager>
         switch (area.levelType)
         {
             case LevelModeType.SCENARIO:
-                int cleared = UserManager.Instance.localUser?.clearedScenarioStageID ?? -1;
+                int cleared = UserManager.Instance.localUser?.GetScenarioClearedStageID(enteringCampType, enteringAreaID) ?? -1;
                 var map = firstPlayStageIDs;
                 if (cleared == -1) return !map.ContainsKey(enteringAreaID);
                 if (cleared < enteringStageID) return !map.TryGetValue(enteringAreaID, out var entry) || entry < enteringStageID;
                 return false;
             case LevelModeType.SIMULATION_COMBAT or LevelModeType.TUTORIAL:
                 return true;
+            case LevelModeType.VISION_QUEST:
+            {
+                // a stage of the quest not cleared yet is entered for the first time, whatever the visits before
+                if (ContractRegistry.Get<ILiveOps>().VisionQuestAreaOf(visionQuestServerID) is not { } questArea) return false;
+                var stage = GameData.instance.mapRecord?.FindAreaInfo(questArea)?.FindStageInfoByID(enteringStageID);
+                return stage != null && !ContractRegistry.Get<IVisionQuestProgress>().IsClearedStage(visionQuestServerID, questArea, stage);
+            }
             default:
                 return false;
         }

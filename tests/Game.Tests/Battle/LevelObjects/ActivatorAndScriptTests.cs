@@ -231,6 +231,42 @@ public sealed class ScriptObjectTests : IDisposable
         Assert.True(Game.UI.Battle.UILayerGame.IsShowUI(Game.UI.Battle.UILayerGame.UIGameVisibleFlag.CAMERA));
     }
 
+    [Theory]
+    [InlineData(true, 1010011)]
+    [InlineData(false, -1)]
+    public void A_dialogue_that_ends_without_opening_leaves_a_pause_it_did_not_take(bool realTime, int dialogueID)
+    {
+        _logic.realTime = realTime;
+        var time = Game.Battle.AI.TimeScale.instance;
+        var dialogue = LevelKit.Kind<LevelObjectShowDialogue>($$""" "_zephraSyncUID": 3, "completionEventType": "NONE", "heroDialogueResourceID": {{dialogueID}} """);
+        dialogue.HandleOnGameStart(false);
+        // a lost connection holds the battle still
+        time.Pause();
+        try
+        {
+            dialogue.ForceActive();
+            Assert.True(dialogue.IsComplete());
+            Assert.Equal(1, time.refCount);
+            Assert.Equal(0f, Time.Scale);
+        }
+        finally { time.RestoreForced(); }
+    }
+
+    [Fact]
+    public void A_dialogue_object_gives_its_dialogue_back_when_it_goes()
+    {
+        var dialogues = Game.Battle.Presentation.Dialogue.DialogueManager.instance;
+        var dialogue = LevelKit.Kind<LevelObjectShowDialogue>(""" "_zephraSyncUID": 3, "heroDialogueResourceID": 1010011 """);
+        dialogue.HandleOnGameStart(false);
+        var loaded = dialogues.LoadDialogue(1010011);
+        Assert.NotNull(loaded);
+        Assert.Same(loaded, dialogues.LoadDialogue(1010011));
+        dialogue.UnInitialize();
+        var again = dialogues.LoadDialogue(1010011);
+        Assert.NotSame(loaded, again);
+        dialogues.UnloadDialogue(1010011);
+    }
+
     [Fact]
     public void The_hud_hider_hides_until_deactivated()
     {

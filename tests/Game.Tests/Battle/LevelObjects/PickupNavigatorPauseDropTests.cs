@@ -137,6 +137,24 @@ public sealed class ItemPickupTests : IDisposable
     }
 
     [Fact]
+    public void An_item_waiting_for_the_masters_answer_still_runs_out()
+    {
+        _logic.master = false;
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
+        d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
+        AvatarManager.instance.player = (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity,
+            Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+        // item 1001 lies for 60 s; the touch asks the master, whose answer never comes
+        var item = Item(Vector3.Zero, Vector3.Zero);
+        LevelKit.Steps(3);
+        Assert.Equal(LevelObjectStateType.DEACTIVE, item.stateType);
+        Assert.False(item.IsComplete());
+        LevelKit.Steps(3000);
+        Assert.True(item.IsComplete());
+        Assert.True(item.untouchableItem);
+    }
+
+    [Fact]
     public void On_another_client_a_request_only_stores_the_picker()
     {
         var item = Item(Vector3.Zero, Vector3.Zero);

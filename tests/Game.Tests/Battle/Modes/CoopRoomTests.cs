@@ -99,6 +99,27 @@ public sealed class CoopRoomTests : IDisposable
         Assert.Equal(ZephraUserStateType.ENTERED_MATCH_ROOM, Entry(20).stateType);
     }
 
+    // ---- a cut door record ----
+
+    // sender, where the door takes the player, the report
+    [Theory]
+    [InlineData(20L, 5f, "Find Sender:20 True")]
+    [InlineData(99L, 9f, "Find Sender:99 False")]
+    public void A_cut_door_record_of_a_partner_closes_the_door_at_the_partners_hero(long sender, float x, string report)
+    {
+        Room(10, 20);
+        var player = Hero(10, AvatarControllerType.LOCAL);
+        player.SetPosition(new Vector3(9, 0, 0));
+        Hero(20).SetPosition(new Vector3(5, 0, 3));
+        var door = Game.Tests.Battle.LevelObjects.LevelKit.Kind<Game.Battle.Level.Objects.LevelObjectBlocker>(""" "_zephraSyncUID": 4 """);
+        // the flag says a place follows, but the record ends there
+        Game.Tests.Battle.LevelObjects.LevelKit.Receive(door, new byte[] { (byte)Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType.ACTIVE, 1 }, sender);
+        Assert.Equal(Game.Battle.Level.Objects.LevelObjectStateType.ACTIVE, door.stateType);
+        Assert.Equal(new Vector3(x, 0, x == 5f ? 3 : 0), door.activatedPosition);
+        Assert.Equal(1, _f.Body.Count(report));
+        Assert.Equal(1, _f.Body.Count("[ENTERED][10,20,] [PLAYING][10,20,]"));
+    }
+
     // ---- who performs a level action ----
 
     public static TheoryData<long, long, long[], int, bool> Actions => new()

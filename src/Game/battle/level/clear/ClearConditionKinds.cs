@@ -37,7 +37,6 @@ public sealed class ClearConditionPlayTime : ClearConditionKeep
     }
 }
 
-/// <summary>The bit mask's active skills stay unused: 1 SKILL_1, 2 SKILL_2, 4 SKILL_3.</summary>
 /// <summary>The active skills a NOT_USE_ACTIVE_SKILL condition forbids, as a mask.</summary>
 [Flags]
 public enum ClearConditionNotUseActiveSkillType
@@ -45,6 +44,7 @@ public enum ClearConditionNotUseActiveSkillType
     NONE = 0, ACTIVE_SKILL_1 = 1, ACTIVE_SKILL_2 = 2, ACTIVE_SKILL_1_2 = 3, ACTIVE_SKILL_3 = 4, ACTIVE_SKILL_1_3 = 5, ACTIVE_SKILL_2_3 = 6, ACTIVE_SKILL_ALL = 7,
 }
 
+/// <summary>The bit mask's active skills stay unused: 1 SKILL_1, 2 SKILL_2, 4 SKILL_3.</summary>
 public sealed class ClearConditionNotUseActiveSkill : ClearConditionKeep
 {
     private static readonly (ClearConditionNotUseActiveSkillType bit, SkillSlotType slot)[] _slots =

@@ -133,7 +133,6 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
         LevelManager.instance.levelLogic?.HandleOnBlockerBlock();
     }
 
-    /// <summary>A living player is moved; a fallen one only in a co-op battle while a party member is reviving it.</summary>
     /// <summary>
     /// Whether a closing door takes the player to its side: a living player, or in a co-op battle a fallen one whom
     /// the party is reviving, who must not come back on the wrong side of the door.
@@ -252,6 +251,28 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
 
     private static bool _IsLogicMaster() => LevelManager.instance.levelLogic?.IsLogicMaster() ?? true;
 
+    /// <summary>
+    /// In the co-op area mode a cut record is reported with the room's players, and the door takes the sending
+    /// player's hero as the place it was closed at; whether that hero was found.
+    /// </summary>
+    private bool _TakeSenderPositionForCutRecord(long userID, BinaryReader reader)
+    {
+        if (LevelManager.instance.levelLogic is not Game.Battle.Modes.LevelLogicVelmoraCooperation coop) return false;
+        var sender = coop.FindPlayingZephraUser(userID);
+        var senderAvatar = sender?.avatarUnit as AvatarAbstract;
+        if (senderAvatar != null) _activatedPosition = senderAvatar.GetPosition();
+        var users = new System.Text.StringBuilder("[ENTERED][");
+        var entered = coop.GetEnteredZephraUserEnumerator();
+        while (entered.MoveNext()) users.Append(entered.Current.Key).Append(',');
+        users.Append("] [PLAYING][");
+        var playing = coop.GetPlayingZephraUserEnumerator();
+        while (playing.MoveNext()) users.Append(playing.Current.Key).Append(',');
+        users.Append(']');
+        LogManager.LogError("LevelObjectBlocker::ZephraSyncType.ACTIVE Find Sender:{0} {1} UID:{2} Length:{3} {4} {5}", userID, sender != null, zephraSyncUID,
+            reader.BaseStream.Length, LogManager.BinaryReaderToString(reader), users);
+        return senderAvatar != null;
+    }
+
     // ---- records ----
 
     protected override void _OnWriteToZephraServer(BinaryWriter writer, ZephraSyncType zephraSyncType)
@@ -284,10 +305,14 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
                 }
                 catch (EndOfStreamException)
                 {
-                    // a cut record still closes the door, at the player's place, and tells the others it was wrong
-                    _activatedPosition = AvatarManager.instance.player?.GetPosition() ?? _activatedPosition;
-                    LogManager.LogError("LevelObjectBlocker::ZephraSyncType.ACTIVE UID:{0} Length:{1} {2} ", zephraSyncUID, reader.BaseStream.Length,
-                        LogManager.BinaryReaderToString(reader));
+                    // a cut record still closes the door, at the sender's hero in a co-op room (it closed the door
+                    // where it stands) or else at the player's place, and tells the others it was wrong
+                    if (!_TakeSenderPositionForCutRecord(userID, reader))
+                    {
+                        _activatedPosition = AvatarManager.instance.player?.GetPosition() ?? _activatedPosition;
+                        LogManager.LogError("LevelObjectBlocker::ZephraSyncType.ACTIVE UID:{0} Length:{1} {2} ", zephraSyncUID, reader.BaseStream.Length,
+                            LogManager.BinaryReaderToString(reader));
+                    }
                     NZPPBroadcastBridge.WriteLevelObjectUpdateSyncInfo(this, ZephraSyncType.INVALID);
                 }
                 if (stateType != LevelObjectStateType.ACTIVE) _Active();

@@ -244,7 +244,9 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
     protected override void _OnFixedUpdateCustom()
     {
         var info = _levelObjectItemInfo;
-        if (info == null || IsComplete() || stateType != LevelObjectStateType.ACTIVE) return;
+        // an item waiting for the master's answer still runs out: should the answer never come (the master's copy
+        // expired first), it would otherwise lie there for good, untakeable yet sought by the units' AI
+        if (info == null || IsComplete()) return;
         if (Time.Now < _activatedTime + info.Duration) return;
         _PlayCompleteEffects();
         _DoComplete();

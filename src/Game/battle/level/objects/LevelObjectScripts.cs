@@ -243,8 +243,11 @@ public sealed class LevelObjectShowDialogue : LevelObjectAbstract
     public int heroDialogueResourceID = -1;
     public int villainDialogueResourceID = -1;
     private int _dialogueResourceID = -1;
+    private bool _isTimeScalePause;
 
     public int dialogueResourceID => _dialogueResourceID;
+
+    protected override void _OnUnInitialize() => Game.Battle.Presentation.Dialogue.DialogueManager.instance.UnloadDialogue(_dialogueResourceID);
 
     protected override void _OnStartGame()
     {
@@ -271,14 +274,19 @@ public sealed class LevelObjectShowDialogue : LevelObjectAbstract
         if (Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(_dialogueResourceID, _End))
         {
             TimeScale.instance.Pause();
+            _isTimeScalePause = true;
             return;
         }
         _End();
     }
 
+    // only the pause this object took is given back: a dialogue that never opened (or any in a real-time battle)
+    // must not release the pause a lost connection or an open menu holds
     private void _End()
     {
         _DoComplete();
+        if (!_isTimeScalePause) return;
+        _isTimeScalePause = false;
         TimeScale.instance.Restore();
     }
 }
