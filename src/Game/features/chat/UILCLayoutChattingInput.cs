@@ -579,7 +579,13 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
                 AudioFacade.instance.Play(UILayerChat.SOUND_REFUSE);
                 return;
             }
-            chat.SendChatMessage(UILayerChat.MenuTypeToChatCategory(menu), text, 0, string.Empty);
+            if (menu == UILayerChat.MenuType.CHANNEL && !Game.Net.NetworkManager.instance.isNetworkMode)
+            {
+                // offline there is no online service to take the line: say so rather than drop it unseen
+                EngineLog.Info("UILCLayoutChattingInput: not sent, no online service");
+                ClientErrorTypeUtil.OpenPupup(ClientErrorType.NEED_NETWORK, null, null, null, -1, null, true);
+            }
+            else chat.SendChatMessage(UILayerChat.MenuTypeToChatCategory(menu), text, 0, string.Empty);
         }
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
         _ClearInputs();
