@@ -157,6 +157,40 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         Assert.Equal("FAIL/-1", probe.Heard.Single());
     }
 
+    private const string OPPONENT_USER = "\"UserInfo\":{\"UserNo\":4242,\"NickName\":\"Rival\",\"UserLevel\":30,\"FamilyIndex\":-1,"
+        + "\"Characters\":[{\"CharNo\":1,\"CharIndex\":501,\"Level\":30,\"TierUnlock\":5,\"SkinIndex\":50101}]}";
+
+    // the opponent the server put up -> what the start reports, and the game number kept for ending it unplayed
+    [Theory]
+    [InlineData("{" + OPPONENT_USER + ",\"Parties\":[{\"PartyIndex\":20,\"SlotIndex\":0,\"CharNo\":1}]}", "ok", 0L)]
+    [InlineData("{" + OPPONENT_USER + "}", "NOT_PLAY_WIN/-1", 9L)]
+    [InlineData("{" + OPPONENT_USER + ",\"Parties\":[]}", "NOT_PLAY_WIN/-1", 9L)]
+    [InlineData("{" + OPPONENT_USER + ",\"Parties\":[null]}", "NOT_PLAY_WIN/-1", 9L)]
+    [InlineData("{\"UserInfo\":{\"UserNo\":OWN},\"Parties\":[{\"PartyIndex\":20,\"SlotIndex\":0,\"CharNo\":1}]}", "NOT_PLAY_WIN/-1", 9L)]
+    [InlineData(null, "NOT_PLAY_WIN/-1", 9L)]
+    public void A_start_without_someone_else_to_fight_is_won_unplayed_and_keeps_its_game_number(string? detail, string heard, long kept)
+    {
+        _Answer("{\"ErrorCode\":0,\"GameNo\":9" + (detail == null ? "" : ",\"AIPVPBattleUserDetail\":" + detail.Replace("OWN", Local.userID.ToString(System.Globalization.CultureInfo.InvariantCulture))) + "}");
+        var probe = new CallProbe();
+        NPPGameAIPvpGameStart.Request(1, 2, new AIPvpGameStartInfo { SeasonNo = 1, Rank = 40, TargetRank = 39 }, probe.Respond);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal(heard, probe.Heard.Single());
+        Assert.Equal(kept, Local.aiRankingPVP.notPlayWinGameNo);
+    }
+
+    [Fact]
+    public void A_revenge_start_asks_for_no_rank_and_no_robot_and_marks_its_entry_tried_once_accepted()
+    {
+        Local.aiRankingPVP.ResetFromServer(new GameArea.SA_AIPvpHistory { AIPVPHistories = [new() { HistoryNo = 12, SeasonNo = 1, TargetUserNo = 4242, TargetRankNo = 25, ExpireTime = ServerTime.utcNow.AddHours(1) }] });
+        _Answer("{\"ErrorCode\":0,\"GameNo\":9}");
+        var probe = new CallProbe();
+        NPPGameAIPvpGameStart.Request(1, 2, new AIPvpGameStartInfo { SeasonNo = 1, Rank = 40, TargetRank = 25, IsNPC = true, RevengeHistoryNo = 12 }, probe.Respond);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        var sent = Sent(Assert.Single(_server.Calls, c => c.Path == "/GamePvp/AIPvpGameStart"));
+        Assert.Equal((0, false, 12L), (sent.GetProperty("TargetRank").GetInt32(), sent.GetProperty("IsNPC").GetBoolean(), sent.GetProperty("RevengeHistoryNo").GetInt64()));
+        Assert.True(Local.aiRankingPVP.GetHistoryInfo(12)!.IsRevengeTry());
+    }
+
     [Fact]
     public void While_a_mail_list_is_on_its_way_a_second_ask_sends_nothing()
     {
