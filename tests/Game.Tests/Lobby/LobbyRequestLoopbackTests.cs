@@ -192,6 +192,23 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_collected_dispatch_keeps_each_heros_gain_for_its_result_screen()
+    {
+        var hero = Local.FindUserCharacterByHeroRecordID(HERO)!;
+        int level = hero.level;
+        long exp = hero.exp;
+        _Answer("{\"ErrorCode\":0,\"TotalSuccessCount\":1,\"Infos\":[{\"CharIndex\":" + HERO + ",\"Level\":" + level + ",\"Exp\":" + (exp + 50) + ",\"TierUnlock\":" + hero.tier + "}]}");
+        var probe = new CallProbe();
+        NPPBuildingEndDispatch.Request(FacilityComponentType.DISPATCH, 2, DISPATCH_SLOT, MISSION, 0, 100, true, _ => probe.Ok(), probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal("ok", probe.Heard.Single());
+        var gain = Assert.Single(Game.Features.Base.Model.BaseManagement.instance.dispatchHandler.GetDispatchSlot(DISPATCH_SLOT)!.rewards.characterRewards);
+        Assert.Equal((HERO, level), (gain.heroID, gain.heroOrignLevel));
+        Assert.Equal(50, gain.addExp);
+        Assert.Equal(exp + 50, hero.exp);
+    }
+
+    [Fact]
     public void While_a_mail_list_is_on_its_way_a_second_ask_sends_nothing()
     {
         _Answer("{\"ErrorCode\":0,\"MailListInfo\":[]}");

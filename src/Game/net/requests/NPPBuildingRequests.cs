@@ -427,6 +427,14 @@ public static class NPPBuildingBeginDispatch
         return ClientErrorType.SUCCESS;
     }
 
+    /// <summary>The device's answer: refused for a building or mission the table does not have, otherwise accepted without slot data.</summary>
+    public static Building.SA_BeginDispatch OfflineAnswer(FacilityComponentType buildingType_, int missionID_)
+    {
+        var info = GameData.instance.baseBuildingConfigRecord?.Find(buildingType_);
+        if (info == null) return new() { ErrorCode = Building.ErrorCode.NotFoundBuilding };
+        return info.FindMissionInfo(missionID_) == null ? new() { ErrorCode = Building.ErrorCode.NotFoundDispatch } : new();
+    }
+
     /// <summary>Exactly three ids; an empty place, or one past the list, sends 0.</summary>
     public static long[] CharNoes(IReadOnlyList<UserCharacter?> heroes)
     {
@@ -449,7 +457,7 @@ public static class NPPBuildingBeginDispatch
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = buildingLevel_, SocketNo = slotID_, DispatchIndex = missionID_,
             CharNoes = CharNoes(dispatchHeroes_!),
         };
-        Send<Building.SA_BeginDispatch, Building.CQ_BeginDispatch>(URL, query, () => new(), answer =>
+        Send<Building.SA_BeginDispatch, Building.CQ_BeginDispatch>(URL, query, () => OfflineAnswer(buildingType_, missionID_), answer =>
         {
             BuildingRequestFlow.HideWaiting();
             if (!Accept(answer, "NPPBuildingBeginDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
@@ -499,7 +507,8 @@ public static class NPPBuildingEndDispatch
         {
             BuildingRequestFlow.HideWaiting();
             if (!Accept(answer, "NPPBuildingEndDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            _dispatchSlot?.rewards.ResetFromServer(answer!.ItemReward);
+            // the result screen shows each hero's gain, measured before the heroes take the answer's experience
+            _dispatchSlot?.rewards.ResetFromServer(answer);
             localUser?.ResetCharactersExpInfosFromServer(answer!.Infos);
             localUser?.ResetFromServer(answer!.ItemReward);
             delegateOnSuccess_?.Invoke(answer!);
