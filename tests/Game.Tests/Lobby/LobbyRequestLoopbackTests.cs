@@ -208,6 +208,54 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         Assert.Equal(exp + 50, hero.exp);
     }
 
+    // the hero's tier, whether the tutorial grants a free tier-up -> whether the request asks for it
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(2, true, false)]
+    [InlineData(1, false, false)]
+    public void Only_a_tier_one_hero_asks_for_the_tutorials_free_tier_up(int tier, bool free, bool asked)
+    {
+        var tutorial = Game.Features.Tutorial.TutorialManager.instance;
+        bool held = tutorial.canFreeTierUp;
+        try
+        {
+            tutorial.canFreeTierUp = free;
+            Local.FindUserCharacterByHeroRecordID(HERO)!.SetTier(tier);
+            _Answer("{\"ErrorCode\":0,\"TierUnlock\":" + (tier + 1) + "}");
+            var probe = new CallProbe();
+            NPPCharacterIncreaseTierUnlock.Request(HERO, false, false, probe.Ok, probe.Fail);
+            VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+            var sent = Sent(Assert.Single(_server.Calls, c => c.Path == "/Character/IncreaseTierUnlock"));
+            Assert.Equal((asked, tier), (sent.GetProperty("isTutorialTierUp").GetBoolean(), sent.GetProperty("TierUnlock").GetInt32()));
+        }
+        finally { tutorial.canFreeTierUp = held; }
+    }
+
+    [Fact]
+    public void An_unlock_paid_by_substitute_without_an_event_for_the_hero_sends_the_flag_alone()
+    {
+        _Answer("{\"ErrorCode\":0}");
+        var probe = new CallProbe();
+        NPPCharacterUnlock.Request(SECOND_HERO, true, probe.Ok, probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        var sent = Sent(Assert.Single(_server.Calls, c => c.Path == "/Character/CharacterUnlock"));
+        Assert.True(sent.GetProperty("UsePointFlag").GetBoolean());
+        Assert.True(!sent.TryGetProperty("SubstituteResourceInfo", out var info) || info.ValueKind == JsonValueKind.Null, sent.ToString());
+    }
+
+    [Fact]
+    public void A_fatigue_answer_without_fatigue_still_applies_its_money_and_counts_no_recovery()
+    {
+        int coin = Local.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE);
+        _Answer("{\"ErrorCode\":0,\"Money\":{\"FatigueItem\":3}}");
+        var probe = new CallProbe();
+        NPPCharacterChargeFatigue.Request(UserItemPointType.FATIGUE_ITEM, 2, probe.Ok, probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal("ok", probe.Heard.Single());
+        Assert.Equal((3, coin, 0), (Local.money!.fatigueItem, Local.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE),
+            QuestManager.instance.questProgress.GetReportedAmount(QuestTaskType.STAMINA_RECOVERY)));
+    }
+
     [Fact]
     public void While_a_mail_list_is_on_its_way_a_second_ask_sends_nothing()
     {
