@@ -157,6 +157,105 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         Assert.Equal("FAIL/-1", probe.Heard.Single());
     }
 
+    private const string OPPONENT_USER = "\"UserInfo\":{\"UserNo\":4242,\"NickName\":\"Rival\",\"UserLevel\":30,\"FamilyIndex\":-1,"
+        + "\"Characters\":[{\"CharNo\":1,\"CharIndex\":501,\"Level\":30,\"TierUnlock\":5,\"SkinIndex\":50101}]}";
+
+    // the opponent the server put up -> what the start reports, and the game number kept for ending it unplayed
+    [Theory]
+    [InlineData("{" + OPPONENT_USER + ",\"Parties\":[{\"PartyIndex\":20,\"SlotIndex\":0,\"CharNo\":1}]}", "ok", 0L)]
+    [InlineData("{" + OPPONENT_USER + "}", "NOT_PLAY_WIN/-1", 9L)]
+    [InlineData("{" + OPPONENT_USER + ",\"Parties\":[]}", "NOT_PLAY_WIN/-1", 9L)]
+    [InlineData("{" + OPPONENT_USER + ",\"Parties\":[null]}", "NOT_PLAY_WIN/-1", 9L)]
+    [InlineData("{\"UserInfo\":{\"UserNo\":OWN},\"Parties\":[{\"PartyIndex\":20,\"SlotIndex\":0,\"CharNo\":1}]}", "NOT_PLAY_WIN/-1", 9L)]
+    [InlineData(null, "NOT_PLAY_WIN/-1", 9L)]
+    public void A_start_without_someone_else_to_fight_is_won_unplayed_and_keeps_its_game_number(string? detail, string heard, long kept)
+    {
+        _Answer("{\"ErrorCode\":0,\"GameNo\":9" + (detail == null ? "" : ",\"AIPVPBattleUserDetail\":" + detail.Replace("OWN", Local.userID.ToString(System.Globalization.CultureInfo.InvariantCulture))) + "}");
+        var probe = new CallProbe();
+        NPPGameAIPvpGameStart.Request(1, 2, new AIPvpGameStartInfo { SeasonNo = 1, Rank = 40, TargetRank = 39 }, probe.Respond);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal(heard, probe.Heard.Single());
+        Assert.Equal(kept, Local.aiRankingPVP.notPlayWinGameNo);
+    }
+
+    [Fact]
+    public void A_revenge_start_asks_for_no_rank_and_no_robot_and_marks_its_entry_tried_once_accepted()
+    {
+        Local.aiRankingPVP.ResetFromServer(new GameArea.SA_AIPvpHistory { AIPVPHistories = [new() { HistoryNo = 12, SeasonNo = 1, TargetUserNo = 4242, TargetRankNo = 25, ExpireTime = ServerTime.utcNow.AddHours(1) }] });
+        _Answer("{\"ErrorCode\":0,\"GameNo\":9}");
+        var probe = new CallProbe();
+        NPPGameAIPvpGameStart.Request(1, 2, new AIPvpGameStartInfo { SeasonNo = 1, Rank = 40, TargetRank = 25, IsNPC = true, RevengeHistoryNo = 12 }, probe.Respond);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        var sent = Sent(Assert.Single(_server.Calls, c => c.Path == "/GamePvp/AIPvpGameStart"));
+        Assert.Equal((0, false, 12L), (sent.GetProperty("TargetRank").GetInt32(), sent.GetProperty("IsNPC").GetBoolean(), sent.GetProperty("RevengeHistoryNo").GetInt64()));
+        Assert.True(Local.aiRankingPVP.GetHistoryInfo(12)!.IsRevengeTry());
+    }
+
+    [Fact]
+    public void A_collected_dispatch_keeps_each_heros_gain_for_its_result_screen()
+    {
+        var hero = Local.FindUserCharacterByHeroRecordID(HERO)!;
+        int level = hero.level;
+        long exp = hero.exp;
+        _Answer("{\"ErrorCode\":0,\"TotalSuccessCount\":1,\"Infos\":[{\"CharIndex\":" + HERO + ",\"Level\":" + level + ",\"Exp\":" + (exp + 50) + ",\"TierUnlock\":" + hero.tier + "}]}");
+        var probe = new CallProbe();
+        NPPBuildingEndDispatch.Request(FacilityComponentType.DISPATCH, 2, DISPATCH_SLOT, MISSION, 0, 100, true, _ => probe.Ok(), probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal("ok", probe.Heard.Single());
+        var gain = Assert.Single(Game.Features.Base.Model.BaseManagement.instance.dispatchHandler.GetDispatchSlot(DISPATCH_SLOT)!.rewards.characterRewards);
+        Assert.Equal((HERO, level), (gain.heroID, gain.heroOrignLevel));
+        Assert.Equal(50, gain.addExp);
+        Assert.Equal(exp + 50, hero.exp);
+    }
+
+    // the hero's tier, whether the tutorial grants a free tier-up -> whether the request asks for it
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(2, true, false)]
+    [InlineData(1, false, false)]
+    public void Only_a_tier_one_hero_asks_for_the_tutorials_free_tier_up(int tier, bool free, bool asked)
+    {
+        var tutorial = Game.Features.Tutorial.TutorialManager.instance;
+        bool held = tutorial.canFreeTierUp;
+        try
+        {
+            tutorial.canFreeTierUp = free;
+            Local.FindUserCharacterByHeroRecordID(HERO)!.SetTier(tier);
+            _Answer("{\"ErrorCode\":0,\"TierUnlock\":" + (tier + 1) + "}");
+            var probe = new CallProbe();
+            NPPCharacterIncreaseTierUnlock.Request(HERO, false, false, probe.Ok, probe.Fail);
+            VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+            var sent = Sent(Assert.Single(_server.Calls, c => c.Path == "/Character/IncreaseTierUnlock"));
+            Assert.Equal((asked, tier), (sent.GetProperty("isTutorialTierUp").GetBoolean(), sent.GetProperty("TierUnlock").GetInt32()));
+        }
+        finally { tutorial.canFreeTierUp = held; }
+    }
+
+    [Fact]
+    public void An_unlock_paid_by_substitute_without_an_event_for_the_hero_sends_the_flag_alone()
+    {
+        _Answer("{\"ErrorCode\":0}");
+        var probe = new CallProbe();
+        NPPCharacterUnlock.Request(SECOND_HERO, true, probe.Ok, probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        var sent = Sent(Assert.Single(_server.Calls, c => c.Path == "/Character/CharacterUnlock"));
+        Assert.True(sent.GetProperty("UsePointFlag").GetBoolean());
+        Assert.True(!sent.TryGetProperty("SubstituteResourceInfo", out var info) || info.ValueKind == JsonValueKind.Null, sent.ToString());
+    }
+
+    [Fact]
+    public void A_fatigue_answer_without_fatigue_still_applies_its_money_and_counts_no_recovery()
+    {
+        int coin = Local.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE);
+        _Answer("{\"ErrorCode\":0,\"Money\":{\"FatigueItem\":3}}");
+        var probe = new CallProbe();
+        NPPCharacterChargeFatigue.Request(UserItemPointType.FATIGUE_ITEM, 2, probe.Ok, probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal("ok", probe.Heard.Single());
+        Assert.Equal((3, coin, 0), (Local.money!.fatigueItem, Local.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE),
+            QuestManager.instance.questProgress.GetReportedAmount(QuestTaskType.STAMINA_RECOVERY)));
+    }
+
     [Fact]
     public void While_a_mail_list_is_on_its_way_a_second_ask_sends_nothing()
     {

@@ -125,6 +125,30 @@ public sealed class ResetPopupTests : LobbyPopupTest
         Assert.False(button.Object.ActiveSelf);
     }
 
+    private static UserEquipmentUniqueGear HeldGearOfFirstSkill()
+    {
+        List<EquipmentGearItemRecord.Info>? list = null;
+        GameData.instance.equipmentGearItemRecord!.GetGearItemsBySkillBaseID(HERO, Skin.skillMgr!.GetUserSkill(SlotType.ACTIVE_SKILL_1)!.baseSkillRecordID, ref list);
+        var inventory = UserManager.Instance.localUser!.inventory!;
+        return list!.Select(r => inventory.FindUniqueItem<UserEquipmentUniqueGear>(r.id)).First(g => g != null)!;
+    }
+
+    // what the server confirmed -> the raised gear's and the raised skill's levels afterwards
+    [Theory]
+    [InlineData(Ulmo.Shared.Protocol.Game.CharacterResetEventType.EQUIP_UNIQUE, 1, 4)]
+    [InlineData(Ulmo.Shared.Protocol.Game.CharacterResetEventType.SKILL, 3, 1)]
+    public void A_confirmed_reset_sets_back_only_what_it_was_for(Ulmo.Shared.Protocol.Game.CharacterResetEventType type, int gearAfter, int skillAfter)
+    {
+        var gear = HeldGearOfFirstSkill();
+        gear.SetLevelFromServer(3);
+        SkillLevels((SlotType.ACTIVE_SKILL_1, 4));
+        var heard = new List<string>();
+        Game.Net.Requests.NPPCharacterReset.Request(HERO, EVENT_INDEX, [], type, (o, h) => heard.Add($"{o},{h}"), (t, r) => heard.Add(t + "/" + r));
+        Assert.Equal([$"{EVENT_INDEX},{HERO}"], heard);
+        Assert.Equal(gearAfter, gear.level);
+        Assert.Equal(skillAfter, Skin.skillMgr!.GetUserSkill(SlotType.ACTIVE_SKILL_1)!.level);
+    }
+
     [Fact]
     public void The_skill_screen_offers_the_reset_only_while_an_event_runs_and_the_reset_goes_to_the_server_with_the_raised_skills()
     {

@@ -135,6 +135,8 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         var end = JsonDocument.Parse(Last("AIPvpGameEnd").Json).RootElement;
         Assert.Equal((555L, true, 0, 1), (end.GetProperty("GameNo").GetInt64(), end.GetProperty("Clear").GetBoolean(), end.GetProperty("PlayTimeSec").GetInt32(), end.GetProperty("SeasonNo").GetInt32()));
         Assert.Equal(0, UserManager.Instance.localUser!.aiRankingPVP.notPlayWinGameNo);
+        // the end carries the player's battle options like every other battle end
+        Assert.Equal(JsonValueKind.Object, end.GetProperty("BattleOptionInfo").ValueKind);
         // the revenge counts as tried with the start's success
         Assert.True(Layer.selectHistoryInfo!.IsRevengeTry());
         int refreshes = Calls("AIPvpRefresh");

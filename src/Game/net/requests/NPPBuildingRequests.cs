@@ -197,7 +197,6 @@ public static class NPPBuildingUpgradeBuilding
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, BuildingCount = (byte)Math.Clamp(BuildingRequestFlow.Base.buildingCount, 0, byte.MaxValue),
             UseGemFlag = useGemFlag_, buildCostSaleInfo = BuildingRequestFlow.BuildCostSaleInfo(),
         };
-        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE);
         Send<Building.SA_UpgradeBuilding, Building.CQ_UpgradeBuilding>(URL, query, () =>
         {
             var (code, info, _) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
@@ -205,10 +204,12 @@ public static class NPPBuildingUpgradeBuilding
         }, answer =>
         {
             if (!Accept(answer, "NPPBuildingUpgradeBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            // the spending bracket opens only for an accepted upgrade, so a refused one leaves none open
+            Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE);
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
             localUser?.money?.ResetFromServer(answer.CurMoney, true);
-            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE);
             delegateOnSuccess_?.Invoke();
+            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE);
         });
     }
 }
@@ -239,9 +240,9 @@ public static class NPPBuildingUpgradeCompletebuilding
             if (!Accept(answer, "NPPBuildingUpgradeCompletebuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
             GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
-            QuestManager.instance.HandleOnBasementUpgrade();
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
             delegateOnSuccess_?.Invoke();
+            QuestManager.instance.HandleOnBasementUpgrade();
         });
     }
 }
@@ -267,7 +268,6 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, buildCostSaleInfo = BuildingRequestFlow.BuildCostSaleInfo(),
             UpgradeEndTime = upgradeEndTime_,
         };
-        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
         Send<Building.SA_ImmediateUpgradeCompleteBuilding, Building.CQ_ImmediateUpgradeCompleteBuilding>(URL, query, () =>
         {
             var (code, info, buff) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
@@ -277,11 +277,13 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
             if (!Accept(answer, "NPPBuildingImmediateUpgradeCompleteBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
             GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
-            QuestManager.instance.HandleOnBasementUpgrade();
+            var analytics = Game.Services.AnalysisLogManager.instance;
+            analytics.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
             localUser?.money?.ResetFromServer(answer.Money, true);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
-            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
             delegateOnSuccess_?.Invoke();
+            QuestManager.instance.HandleOnBasementUpgrade();
+            analytics.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
         });
     }
 }
@@ -334,11 +336,11 @@ public static class NPPBuildingAcquireItem
                 if (!Accept(answer, "NPPBuildingAcquireItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
                 if (answer.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
-                Game.Services.AnalysisLogManager.instance.BaseHarvestItem(_buildingType);
-                Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_ACQUIRE, answer.ItemReward, null);
+                delegateOnSuccess_?.Invoke(answer);
                 QuestManager.instance.HandleOnBasementAcquireItem(BuildingRequestFlow.Component(_buildingType)?.ownedFacility?.facilityType == FacilityType.RESEARCH,
                     answer.ItemReward, answer.RewardCount);
-                delegateOnSuccess_?.Invoke(answer);
+                Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_ACQUIRE, answer.ItemReward, null);
+                Game.Services.AnalysisLogManager.instance.BaseHarvestItem(_buildingType);
             });
     }
 }
@@ -385,9 +387,9 @@ public static class NPPBuildingBuyPeriodBuff
             {
                 GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
                 localUser?.money?.ResetFromServer(answer.CurMoney, true);
-                if (component.componentInfo?.FindLevel(component.level)?.buff is { } bought) Game.Services.AnalysisLogManager.instance.BasePeriodBuff(bought.type);
             }
             delegateOnSuccess_?.Invoke();
+            if (answer.BuffInfo != null) Game.Services.AnalysisLogManager.instance.BasePeriodBuff(NetworkTypeConverter.ServerToClientGameBuffType(answer.BuffInfo.BuffType));
         });
     }
 
@@ -425,6 +427,14 @@ public static class NPPBuildingBeginDispatch
         return ClientErrorType.SUCCESS;
     }
 
+    /// <summary>The device's answer: refused for a building or mission the table does not have, otherwise accepted without slot data.</summary>
+    public static Building.SA_BeginDispatch OfflineAnswer(FacilityComponentType buildingType_, int missionID_)
+    {
+        var info = GameData.instance.baseBuildingConfigRecord?.Find(buildingType_);
+        if (info == null) return new() { ErrorCode = Building.ErrorCode.NotFoundBuilding };
+        return info.FindMissionInfo(missionID_) == null ? new() { ErrorCode = Building.ErrorCode.NotFoundDispatch } : new();
+    }
+
     /// <summary>Exactly three ids; an empty place, or one past the list, sends 0.</summary>
     public static long[] CharNoes(IReadOnlyList<UserCharacter?> heroes)
     {
@@ -447,13 +457,13 @@ public static class NPPBuildingBeginDispatch
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = buildingLevel_, SocketNo = slotID_, DispatchIndex = missionID_,
             CharNoes = CharNoes(dispatchHeroes_!),
         };
-        Send<Building.SA_BeginDispatch, Building.CQ_BeginDispatch>(URL, query, () => new(), answer =>
+        Send<Building.SA_BeginDispatch, Building.CQ_BeginDispatch>(URL, query, () => OfflineAnswer(buildingType_, missionID_), answer =>
         {
             BuildingRequestFlow.HideWaiting();
             if (!Accept(answer, "NPPBuildingBeginDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.dispatchHandler.ResetFromServer(answer!.DispatchInfos);
-            Game.Services.AnalysisLogManager.instance.BaseMissionDispatch();
             delegateOnSuccess_?.Invoke();
+            Game.Services.AnalysisLogManager.instance.BaseMissionDispatch();
         });
     }
 }
@@ -497,13 +507,14 @@ public static class NPPBuildingEndDispatch
         {
             BuildingRequestFlow.HideWaiting();
             if (!Accept(answer, "NPPBuildingEndDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            _dispatchSlot?.rewards.ResetFromServer(answer!.ItemReward);
+            // the result screen shows each hero's gain, measured before the heroes take the answer's experience
+            _dispatchSlot?.rewards.ResetFromServer(answer);
             localUser?.ResetCharactersExpInfosFromServer(answer!.Infos);
             localUser?.ResetFromServer(answer!.ItemReward);
-            Game.Services.AnalysisLogManager.instance.BaseHarvestMission();
-            Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_END_DISPATCH, answer!.ItemReward, null);
             delegateOnSuccess_?.Invoke(answer!);
             QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SUCCESS_DISPATCH, answer!.TotalSuccessCount + answer.TotalExcellentCount);
+            Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_END_DISPATCH, answer.ItemReward, null);
+            Game.Services.AnalysisLogManager.instance.BaseHarvestMission();
         });
     }
 }

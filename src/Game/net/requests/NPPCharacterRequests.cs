@@ -80,9 +80,8 @@ public static class NPPCharacterIncreaseTierUnlock
                 LogManager.LogError("NPPCharacterIncreaseTierUnlock::_HandleOnResponse UserCharacter is NULL HeroRecordID : " + heroRecordID_);
             else
             {
-                int fromTier = target.tier;
-                target.SetTier(answer!.TierUnlock);
-                Game.Services.AnalysisLogManager.instance.CharacterTierUp(heroRecordID_, answer.TierUnlock, fromTier);
+                Game.Services.AnalysisLogManager.instance.CharacterTierUp(heroRecordID_, answer!.TierUnlock, target.tier);
+                target.SetTier(answer.TierUnlock);
                 target.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
                 localUser?.money?.ResetFromServer(answer.FamilyCoin);
             }
@@ -137,8 +136,9 @@ public static class NPPCharacterReset
             if (!Accept(answer, "NPPCharacterReset::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             var user = localUser;
             if (resetType_ == GameArea.CharacterResetEventType.SKILL) user?.ResetSkill(heroID_);
+            else if (resetType_ == GameArea.CharacterResetEventType.EQUIP_UNIQUE) user?.ResetGear(heroID_);
             user?.ResetFromServer(answer!.ItemReward);
-            user?.ResetFromServer(new[] { answer!.ExtraArrayInfo });
+            user?.CharacterResetInfo(answer!.ExtraArrayInfo);
             delegateOnSuccess_?.Invoke(serviceOperationIndex_, heroID_);
         });
     }
@@ -221,7 +221,7 @@ public static class NPPCharacterChangeTitleCharIndex
     }
 }
 
-/// <summary>Fetches a skin's ranking; the request carries the overall of that very skin.</summary>
+/// <summary>Fetches a skin's ranking; the request carries the overall of the hero's default skin, whichever skin is ranked.</summary>
 public static class NPPCharacterRankingInfo
 {
     public const string URL = "Character/CharacterRankingInfo";

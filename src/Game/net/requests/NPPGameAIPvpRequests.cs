@@ -114,6 +114,7 @@ public static class NPPGameAIPvpGameEnd
         var query = new GameArea.CQ_AIPvpGameEnd
         {
             SeasonNo = seasonNo_, GameNo = gameNo_, SectorIndex = areaIndex_, MissionIndex = stageIndex_, Clear = clear_, PlayTimeSec = playTime_, UsedCharExpInfos = UsedHeroes(),
+            BattleOptionInfo = Game.Battle.Modes.BattleEndReport.BattleOptionInfo(), BattleEndInfo = Game.Battle.Modes.BattleEndReport.BattleEndInfo(LevelModeType.REAL_PVP),
         };
         // whether this call's battle was won: its answer raises the rank only then
         bool _clear = clear_;
@@ -121,7 +122,10 @@ public static class NPPGameAIPvpGameEnd
         {
             if (!Accept(answer, "NPPGameAIPVPGameEnd::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
             var level = LevelManager.instance;
-            level.levelLogic?.SetLevelReward(answer!.ItemReward);
+            // the result screens read a level reward, measured before the answer's items reach the user
+            var reward = new Game.User.Rewards.LevelReward();
+            reward.ResetFromServer(answer);
+            level.levelLogic?.SetLevelReward(reward);
             var ranking = localUser?.aiRankingPVP;
             int oldMax = 0;
             if (ranking?.aiPVPRecord is { } record)

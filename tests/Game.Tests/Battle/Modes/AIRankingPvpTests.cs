@@ -154,6 +154,23 @@ public sealed class AIRankingPvpTests : IDisposable
         Assert.Equal(0, logic.resultShownCount);
     }
 
+    // the beaten opponent's rank, whether the battle was won -> whether the best rank improved (it was 120)
+    [Theory]
+    [InlineData(80, true, true)]
+    [InlineData(120, true, false)]
+    [InlineData(80, false, false)]
+    public void A_battle_end_hands_the_result_screens_a_level_reward_and_flags_only_a_better_best_rank(int targetRank, bool clear, bool highScore)
+    {
+        var logic = Prepared();
+        Ranking.aiPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 1, Rank = 120, MaxRank = 120 };
+        var heard = new List<ClientErrorType>();
+        NPPGameAIPvpGameEnd.Request(501, 501001, targetRank, 1, clear, 60, 7, (t, _) => heard.Add(t));
+        Assert.Equal([ClientErrorType.SUCCESS], heard);
+        Assert.IsType<Game.User.Rewards.LevelReward>(logic.reward);
+        Assert.Equal(highScore, logic.isHighScore);
+        Assert.Equal(120, LevelManager.instance.userAiRankingPVPOld);
+    }
+
     [Fact]
     public void The_offline_refresh_keeps_the_held_record_and_offers_three_generated_opponents()
     {
