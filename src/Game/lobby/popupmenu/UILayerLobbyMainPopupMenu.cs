@@ -222,22 +222,13 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         LobbyWidgets.Label(p, "Title", "Menu", 22, LobbyWidgets.Gold, 0, 226, 400, 36, 3, bold: true);
         _closeButton = LobbyWidgets.Button(p, "CloseButton", "iconbutton", 400, 226, 40, 40, 3, _OnClickClose);
         LobbyWidgets.Label(_closeButton.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
-        // the entries stand five to a line in menu order; a hidden one leaves no hole
-        var gridObj = LobbyWidgets.Node(p, "Entries", 0, -30);
-        var grid = gridObj.AddComponent<Grid>();
-        grid.CellWidth = ENTRY_STEP_X;
-        grid.CellHeight = ENTRY_STEP_Y;
-        grid.MaxPerLine = 5;
-        grid.Pivot = Pivot.Center;
-        gridArray = [grid];
-        for (int i = 0; i < Entries.Length; i++) _popupMenuViews[i] = _BuildEntry(gridObj.Placement, (MenuType)i, 0, 0);
-        grid.Reposition();
+        for (int i = 0; i < Entries.Length; i++)
+        {
+            int col = i % 5, row = i / 5;
+            var view = _BuildEntry(p, (MenuType)i, -320 + col * 160, 110 - row * 140);
+            _popupMenuViews[i] = view;
+        }
     }
-
-    private const float ENTRY_STEP_X = 160, ENTRY_STEP_Y = 140;
-
-    /// <summary>The grids that arrange the entries.</summary>
-    public Grid[] gridArray { get; private set; } = [];
 
     private UILLMainPopupMenuView _BuildEntry(Placement parent, MenuType type, float x, float y)
     {
@@ -280,7 +271,6 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
     {
         _OnRefresh();
         foreach (var v in _popupMenuViews) v?.SetColor();
-        foreach (var g in gridArray) g.Reposition();
     }
 
     protected override void _OnRefresh()
