@@ -577,4 +577,24 @@ public sealed class LobbyHomeMenuTests : IDisposable
         }
         finally { guide.guideIDExecuteFrom = -1; }
     }
+
+    // a hidden entry (the notice board in a store-review build) leaves no hole: the others close up from the
+    // first cell, five to a line, at the menu's next opening
+    [Theory]
+    [InlineData(null, Menu.NOTICE, 320f)]
+    [InlineData(Menu.NOTICE, Menu.OPTION, 160f)]
+    [InlineData(Menu.CLAN, Menu.NOTICE, 160f)]
+    public void The_menu_entries_close_up_over_a_hidden_one(Menu? hidden, Menu first, float lastX)
+    {
+        var menu = OpenMenu();
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, true);
+        if (hidden is { } h) menu._popupMenuViews[(int)h]!.SetActive(false);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        _f!.Frames(30);
+        var shown = menu._popupMenuViews.Where(v => v!.Object.ActiveSelf).Select(v => v!.Placement.LocalPosition).ToList();
+        Assert.Equal(hidden == null ? 15 : 14, shown.Count);
+        Assert.Equal(new System.Numerics.Vector3(-320, 110, 0), menu._popupMenuViews[(int)first]!.Placement.LocalPosition);
+        Assert.Equal(shown.Count, shown.Distinct().Count());
+        Assert.Equal(lastX, menu._popupMenuViews[(int)Menu.USER_ACCOUNT_SKILL]!.Placement.LocalPosition.X);
+    }
 }

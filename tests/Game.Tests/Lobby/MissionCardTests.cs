@@ -24,6 +24,8 @@ public sealed class MissionCardTests : IDisposable
     {
         UILLMCLayoutMissionContents.completeCheckByLevelModeType = static _ => (true, false, 1f);
         LobbyContentLocks.overrideUnlockType = static _ => null;
+        Game.Data.Resources.DeviceNetwork.current = Game.Data.Resources.NetworkReachability.ReachableViaLocalAreaNetwork;
+        Game.Data.Resources.ResourceManager.instance.ConfirmDownloadViaCarrierDataNetwork(false);
         _f?.Dispose();
     }
 
@@ -171,5 +173,30 @@ public sealed class MissionCardTests : IDisposable
         Assert.True(_f!.RunUntil(() => card.loadingStateType == UIMissionContentView.LoadingStateType.NONE, 300));
         Assert.False(card._loadingProgress.Object.ActiveSelf);
         Assert.False(card.lockObj.ActiveSelf);
+    }
+
+    private static IEnumerable<UILayerPopupMessage> OpenMessages() => PopupMessageManager.popupMessageTypes
+        .Where(t => UIManager.Instance.IsUILayerActive(t)).Select(t => (UILayerPopupMessage)UIManager.Instance.GetUILayer(t)!);
+
+    // the network the phone is on, whether a card waits for a download, whether the player said yes before
+    [Theory]
+    [InlineData(Game.Data.Resources.NetworkReachability.ReachableViaCarrierDataNetwork, true, false, true)]
+    [InlineData(Game.Data.Resources.NetworkReachability.ReachableViaCarrierDataNetwork, false, false, false)]
+    [InlineData(Game.Data.Resources.NetworkReachability.ReachableViaCarrierDataNetwork, true, true, false)]
+    [InlineData(Game.Data.Resources.NetworkReachability.ReachableViaLocalAreaNetwork, true, false, false)]
+    public void Opening_the_hub_asks_before_a_card_downloads_over_the_data_plan(Game.Data.Resources.NetworkReachability network, bool download, bool agreed, bool asks)
+    {
+        ReachLobby();
+        PopupMessageManager.HideAll();
+        _f!.Frames(2);
+        Game.Data.Resources.DeviceNetwork.current = network;
+        Game.Data.Resources.ResourceManager.instance.ConfirmDownloadViaCarrierDataNetwork(agreed);
+        UILLMCLayoutMissionContents.completeCheckByLevelModeType = m => m == LevelModeType.WAVE_BATTLE ? (false, download, 0.5f) : (true, false, 1f);
+        OpenMission();
+        var message = OpenMessages().SingleOrDefault(m => m.description == S(StringRecord.StringID.Patch.NOTICE_DOWNLOAD_ADDITION_RESOURCE));
+        Assert.Equal(asks, message != null);
+        if (message == null) return;
+        message.delegateOnClickFirstButton!.Invoke();
+        Assert.False(Game.Data.Resources.ResourceManager.instance.NeedConfirmDownloadViaCarrierDataNetwork());
     }
 }

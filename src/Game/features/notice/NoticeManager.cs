@@ -33,7 +33,7 @@ public interface INoticeLayer
     bool IsCanShowNormalNotice();
     bool IsCanShowGameInvitation();
     void RemoveGameInvitationNotice(Invitation invitation);
-    void RemoveGameInvitationNotice(long userID);
+    void _RemoveGameInvitationNotice(long userID);
     void ResetInvitationNotice();
     void Refresh();
     bool isActive { get; }
@@ -419,7 +419,7 @@ public sealed partial class NoticeManager
                     _invitationInfoList.RemoveAt(i);
                     return;
                 }
-        _NoticeLayer()?.RemoveGameInvitationNotice(userID);
+        _NoticeLayer()?._RemoveGameInvitationNotice(userID);
     }
 
     public void RefreshNoticeLayer() => _NoticeLayer()?.Refresh();

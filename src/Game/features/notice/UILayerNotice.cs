@@ -44,7 +44,7 @@ public sealed class UILayerNotice : UILayerAbstract, INoticeLayer
 
     public void RemoveGameInvitationNotice(Invitation invitation) => _noticeLayout?.RemoveGameInvitationNotice(invitation);
 
-    public void RemoveGameInvitationNotice(long userID) => _noticeLayout?.RemoveGameInvitationNotice(userID);
+    public void _RemoveGameInvitationNotice(long userID) => _noticeLayout?.RemoveGameInvitationNotice(userID);
 
     public bool IsCanShowGameInvitation() => _noticeLayout != null && !_noticeLayout.IsShowGameInvitation();
     public bool IsCanShowNormalNotice() => _noticeLayout != null && !_noticeLayout.isShowing;

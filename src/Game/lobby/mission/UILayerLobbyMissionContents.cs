@@ -559,7 +559,12 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         _needCheckingLoadComplete = true;
         _OnRefresh();
         CheckLoadComplete();
+        // a card that waits for a download asks once for consent before it runs over the phone's data plan
+        if (_needDownload && Game.Data.Resources.ResourceManager.instance.NeedConfirmDownloadViaCarrierDataNetwork())
+            PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.Patch.NOTICE_DOWNLOAD_ADDITION_RESOURCE), null, _confirmCarrierDownload);
     }
+
+    private static readonly Action _confirmCarrierDownload = static () => Game.Data.Resources.ResourceManager.instance.ConfirmDownloadViaCarrierDataNetwork(true);
 
     protected override void _OnRefresh()
     {

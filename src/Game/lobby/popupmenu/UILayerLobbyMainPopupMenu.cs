@@ -222,11 +222,19 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         LobbyWidgets.Label(p, "Title", "Menu", 22, LobbyWidgets.Gold, 0, 226, 400, 36, 3, bold: true);
         _closeButton = LobbyWidgets.Button(p, "CloseButton", "iconbutton", 400, 226, 40, 40, 3, _OnClickClose);
         LobbyWidgets.Label(_closeButton.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
-        for (int i = 0; i < Entries.Length; i++)
+        for (int i = 0; i < Entries.Length; i++) _popupMenuViews[i] = _BuildEntry(p, (MenuType)i, 0, 0);
+        RepositionEntries();
+    }
+
+    /// <summary>The shown entries stand five to a line in menu order; a hidden one (the notice board in a store-review build) leaves no hole.</summary>
+    public void RepositionEntries()
+    {
+        int n = 0;
+        foreach (var v in _popupMenuViews)
         {
-            int col = i % 5, row = i / 5;
-            var view = _BuildEntry(p, (MenuType)i, -320 + col * 160, 110 - row * 140);
-            _popupMenuViews[i] = view;
+            if (v == null || !v.Object.ActiveSelf) continue;
+            v.Placement.LocalPosition = new System.Numerics.Vector3(-320 + n % 5 * 160, 110 - n / 5 * 140, v.Placement.LocalPosition.Z);
+            n++;
         }
     }
 
@@ -271,6 +279,7 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
     {
         _OnRefresh();
         foreach (var v in _popupMenuViews) v?.SetColor();
+        RepositionEntries();
     }
 
     protected override void _OnRefresh()
