@@ -515,4 +515,22 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             UILLARPPLayoutAIRankingDefenseDeck.currentTouch = kept;
         }
     }
+
+    [Fact]
+    public void An_owned_hero_tapped_in_the_deck_s_list_opens_his_screen_and_no_offer_of_another_card()
+    {
+        var deck = OpenDeck();
+        deck._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        int index = Enumerable.Range(0, 50).Last(i => list.ViewShowing(i) != null && LobbyHeroList.heroOfCard(i) != -1);
+        var card = list.ViewShowing(index)!;
+        int hero = LobbyHeroList.heroOfCard(index);
+        card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        Assert.Equal(hero, ((Game.Features.Hero.UILayerLobbyCharacterInfo)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!).currentShowHeroRecord?.id);
+        _lobby.f.Frames(5);
+        Assert.DoesNotContain(_lobby.f.Messages, m => m.Contains("UILLCLLayoutCharacterList: unowned", StringComparison.Ordinal));
+        Assert.False(HeroLobby.user.aiRankingPVP.resetTempPartyData);
+    }
 }

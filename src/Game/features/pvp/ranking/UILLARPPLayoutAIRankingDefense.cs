@@ -407,7 +407,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         var party = defenseDeckParty;
         if (party == null) return;
         party.SetRequestBlock(true);
-        LobbyHeroList.setCallbacks(null, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
+        LobbyHeroList.setCallbacks(hero => _VisitHero(hero.heroRecordID), OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
         // an unowned hero's preview comes back to this deck with its edits and the list out, as a hero's screen does
         LobbyHeroList.setCardTap(_OnClickCardList, UILayerType.LOBBY_AI_RANKING_PVP_POPUP, UILayerLobbyAIRankingPVPPopup.CreateIntParameter(false));
         _SortHeroList(UserPartyType.AI_DEFENSE);
@@ -518,14 +518,10 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     }
 
     /// <summary>
-    /// A card of the list tapped: an owned hero opens his screen; for one the player lacks the list opens its offer,
-    /// whose preview comes back here. Either way the edits are kept for the way back.
+    /// A card of the list tapped, before the list acts on it: an owned hero's screen or, for one the player lacks,
+    /// the list's offer, whose preview comes back here. Either way the edits are kept for the way back.
     /// </summary>
-    private void _OnClickCardList(int dataIndex)
-    {
-        UserManager.Instance.localUser?.aiRankingPVP.SetResetTempData(false);
-        if (ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(dataIndex) is { } hero) _VisitHero(hero.heroRecordID);
-    }
+    private void _OnClickCardList(int dataIndex) => UserManager.Instance.localUser?.aiRankingPVP.SetResetTempData(false);
 
     /// <summary>
     /// A hero's screen over the deck. The edits stay as they are, the party still held on the client, and the way
