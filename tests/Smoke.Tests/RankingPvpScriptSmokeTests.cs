@@ -28,7 +28,22 @@ public sealed class RankingPvpScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILayerLobbyAIRankingPVP: back to the battle hub", r.Output);
     }
 
+    [Fact]
+    public void An_unowned_hero_s_preview_from_the_deck_s_list_comes_back_to_the_deck_with_the_swap_unsaved_headless()
+    {
+        // the growth account lacks one hero, so the list offers it
+        var r = ClientRun.Run(["--headless", "--auto", "--data", Path.Combine(_dir, "data"), "--script", TestScript("ranking-pvp-deck-unowned.txt")],
+            new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "growth" });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("UILLCLLayoutCharacterList: preview 162 back to LOBBY_AI_RANKING_PVP_POPUP", r.Output);
+        int back = r.Output.IndexOf("LobbyManager: AI PvP defence setting, reset False, card list True", StringComparison.Ordinal);
+        Assert.True(back > 0, "the preview did not come back to the deck");
+        Assert.True(r.Output.IndexOf("Leave without saving the defense party?", back, StringComparison.Ordinal) > back, "the swap did not survive the visit");
+    }
+
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_ranking_screens_picture_info_ready_deck_and_reward_table()
-        => InAWindow("ranking-pvp-screenshots.txt", ["--auto"], "shots", "ranking-pvp-info.png", "ranking-pvp-league-info.png", "ranking-pvp-ready.png", "ranking-pvp-ready-heroes.png", "ranking-pvp-deck.png", "ranking-pvp-deck-leave.png", "ranking-pvp-season-reward.png");
+        => InAWindow("ranking-pvp-screenshots.txt", ["--auto"], "shots", "ranking-pvp-info.png", "ranking-pvp-league-info.png", "ranking-pvp-ready.png", "ranking-pvp-ready-heroes.png", "ranking-pvp-deck.png", "ranking-pvp-deck-leave.png", "ranking-pvp-deck-drag.png", "ranking-pvp-deck-released.png", "ranking-pvp-season-reward.png");
 }

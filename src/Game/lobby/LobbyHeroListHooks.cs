@@ -22,6 +22,13 @@ internal static class LobbyHeroListHooks
             LobbyManager.instance.SetCharacterListCallback(onClick, null);
             LobbyManager.instance.SetCharacterListDragCallback(onDragStart, onDragEnd, onDrop, onClose);
         };
+        LobbyHeroList.setCardTap = static (onTap, returnLayer, returnParameter) =>
+        {
+            if (LobbyManager.instance.cardListLayer?.characterListLayout is not { } list) return;
+            list.OnClickView = onTap;
+            list.unownedReturnLayer = returnLayer;
+            list.unownedReturnParameter = returnParameter;
+        };
         LobbyHeroList.heroOfCard = static dataIndex => LobbyManager.instance.cardListLayer?.characterListLayout?.HeroIdOfData(dataIndex) ?? -1;
         LobbyHeroList.sortForPvpParty = static partyType_ => LobbyManager.instance.SortCharacterListForPvp(partyType_);
         LobbyHeroList.resetCallbacks = static () => LobbyManager.instance.ResetCharacaterListCallBack();

@@ -36,6 +36,22 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         return card;
     }
 
+    /// <summary>A slot's hero lifted and let go on another slot, as a player swaps them (the lift brings the list out).</summary>
+    private static void Swap(UILLARPPLayoutAIRankingDefenseDeck deck, int from, int to)
+    {
+        deck.characterListView[from]!.OnDragStartView!(deck.characterListView[from]!);
+        deck.OnDropCharacterSlot(deck.characterListView[to]!, deck.characterListView[from]!);
+    }
+
+    /// <summary>A slot's hero lifted and let go on the hero list.</summary>
+    private static void DropOnList(UILLARPPLayoutAIRankingDefenseDeck deck, UserPartySlotType slot)
+    {
+        var view = deck.characterListView[(int)slot]!;
+        view.OnDragStartView!(view);
+        deck.OnDropSlotAtListView(view);
+        view.OnDragEndView!(view);
+    }
+
     private void EmptyPreset()
     {
         _ready._ChangeParty(1, UserPartyType.HERO);
@@ -167,11 +183,12 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         int hero = LobbyHeroList.heroOfCard(card);
         var before = Enumerable.Range(0, 6).Select(k => defense.GetHeroRecordIDBySlot((UserPartySlotType)k)).ToArray();
 
+        deck.OnCardListDragStart(card);
         deck.OnDropCharacterSlot(slot, ListCard(card));
         Assert.Equal(hero, defense.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));
         Assert.Same(defense, deck.partyBuffSettingView!.showParty);
         Assert.True(model.NeedReset());
-        deck.OnDropSlotAtListView(slot);
+        DropOnList(deck, UserPartySlotType.SUPPORT_3);
         Assert.Equal(-1, defense.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));
 
         // leaving without the save puts the deck back as the server holds it
@@ -242,7 +259,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         var defense = HeroLobby.user.aiRankingPVP.GetDefenseParty()!;
         var first = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
         var deck = OpenDeck();
-        if (swapped) deck.OnDropCharacterSlot(deck.characterListView[1]!, deck.characterListView[0]!);
+        if (swapped) Swap(deck, 0, 1);
         DeckPopup.defenseCommonLayout!.closeView!.OnClick.Invoke();
         _lobby.f.Frames(3);
         var ask = OpenMessage();
@@ -264,7 +281,9 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         var defense = model.GetDefenseParty()!;
         var first = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
         var deck = OpenDeck();
-        deck.OnDropCharacterSlot(deck.characterListView[1]!, deck.characterListView[0]!);
+        Swap(deck, 0, 1);
+        LobbyHeroList.hide();
+        _lobby.f.Frames(3);
         // the first tap only brings the list out
         deck.OnClickCharacterSlot(deck.characterListView[1]!);
         _lobby.f.Frames(3);
@@ -299,7 +318,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         // the list opens with the deck's main heroes first; the third leaves the deck
         int leaving = defense.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_3);
         Assert.Contains(leaving, Cards()[..3]);
-        deck.OnDropSlotAtListView(deck.characterListView[(int)UserPartySlotType.MAIN_3]!);
+        DropOnList(deck, UserPartySlotType.MAIN_3);
         _lobby.f.Frames(3);
         Assert.Equal(-1, defense.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_3));
         var shown = Cards();
@@ -320,8 +339,198 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         int power = (int)MathF.Round(third.GetOverallOnParty(defense.partyIndex), MidpointRounding.AwayFromZero);
         Assert.True(power > 0);
         Assert.Equal(power.ToString(), deck.mainPowerLabels[2]!.Text);
-        deck.OnDropSlotAtListView(deck.characterListView[(int)UserPartySlotType.MAIN_3]!);
+        DropOnList(deck, UserPartySlotType.MAIN_3);
         _lobby.f.Frames(3);
         Assert.Equal(string.Empty, deck.mainPowerLabels[2]!.Text);
+    }
+
+    private static int[] DeckSlots(UserParty defense) => Enumerable.Range(0, 6).Select(k => defense.GetHeroRecordIDBySlot((UserPartySlotType)k)).ToArray();
+
+    [Fact]
+    public void An_unowned_hero_previewed_from_the_deck_s_list_comes_back_to_the_deck_with_its_edits_and_the_list()
+    {
+        var model = HeroLobby.user.aiRankingPVP;
+        var defense = model.GetDefenseParty()!;
+        // the development account owns every hero: one outside both parties is given back so the list offers it
+        var user = HeroLobby.user;
+        int lacking = user.heroRecordIDToCharacterDic!.Keys.Where(id => !DeckSlots(defense).Contains(id) && !Slots(6).Contains(id)).Max();
+        user.heroRecordIDToCharacterDic.Remove(lacking);
+        var first = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        var deck = OpenDeck();
+        Swap(deck, 0, 1);
+        _lobby.f.Frames(5);
+        Assert.True(LobbyHeroList.isShown());
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        var card = list.ViewShowing(Game.Features.Team.UITeamController.Instance.userCharacterList.IndexOf(lacking));
+        Assert.NotNull(card);
+        card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.True(card.unownedPanel!.Object.ActiveSelf);
+
+        card._OnClickPreviewView(card);
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
+        Assert.True(defense.requestBlock);
+        _lobby.f.Frames(30);
+        UITouchBlocker.Reset();
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.True(_lobby.f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
+        Assert.True(_lobby.f.RunUntil(() => deck.isActive, 600));
+        _lobby.f.Frames(10);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
+        Assert.Equal(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, DeckPopup.defenseType);
+        Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
+        Assert.True(model.NeedReset());
+        Assert.True(LobbyHeroList.isShown());
+    }
+
+    private static Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel? DragPicture()
+        => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)
+            ? UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL) as Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel
+            : null;
+
+    private static string HeroName(UserCharacter hero)
+    {
+        var skin = hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin();
+        return Game.Data.Strings.StringRecord.Get(skin!.skinRecordInfo!.NameID);
+    }
+
+    [Theory]
+    [InlineData("slot", "end")]
+    [InlineData("slot", "drop on a slot")]
+    [InlineData("slot", "drop on the list")]
+    [InlineData("list", "end")]
+    [InlineData("list", "drop on a slot")]
+    public void A_dragged_hero_s_picture_follows_the_drag_and_goes_when_it_ends(string from, string end)
+    {
+        var defense = HeroLobby.user.aiRankingPVP.GetDefenseParty()!;
+        var deck = OpenDeck();
+        deck._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        var target = deck.characterListView[(int)UserPartySlotType.SUPPORT_3]!;
+        UIViewBase dragged;
+        UserCharacter hero;
+        if (from == "slot")
+        {
+            dragged = deck.characterListView[(int)UserPartySlotType.MAIN_2]!;
+            hero = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_2)!;
+            dragged.OnDragStartView!(dragged);
+        }
+        else
+        {
+            int index = Enumerable.Range(0, 50).First(i => LobbyHeroList.heroOfCard(i) is var id and not -1 && !DeckSlots(defense).Contains(id));
+            dragged = ListCard(index);
+            hero = HeroLobby.user.FindUserCharacterByHeroRecordID(LobbyHeroList.heroOfCard(index))!;
+            deck.OnCardListDragStart(index);
+        }
+        _lobby.f.Frames(3);
+        Assert.Equal(HeroName(hero), DragPicture()?.characterView?.nameLabel?.Text);
+
+        // the toolkit hands a drop to its target before the dragged card hears its drag end
+        if (end == "drop on a slot") deck.OnDropCharacterSlot(target, dragged);
+        else if (end == "drop on the list") deck.OnDropSlotAtListView(dragged);
+        if (from == "slot") dragged.OnDragEndView!(dragged);
+        else deck.OnCardListDragEnd();
+        Assert.True(_lobby.f.RunUntil(() => DragPicture() == null, 120));
+        // and the drop did what it asked
+        if (end == "drop on a slot") Assert.Equal(hero.heroRecordID, defense.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));
+        if (end == "drop on the list") Assert.Equal(-1, defense.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2));
+    }
+
+    public static TheoryData<string, bool> EarlierDrags => new()
+    {
+        { "under way", false },
+        { "a removal asked", false },
+        { "ended without a drop", true },
+    };
+
+    [Theory, MemberData(nameof(EarlierDrags))]
+    public void A_second_finger_s_slot_drag_is_taken_only_once_the_first_finger_s_drag_has_ended(string earlier, bool taken)
+    {
+        var defense = HeroLobby.user.aiRankingPVP.GetDefenseParty()!;
+        defense.RemoveCharacter(UserPartySlotType.SUPPORT_3);
+        var deck = OpenDeck();
+        var (first, second) = (new Engine.Gui.GuiTouch(), new Engine.Gui.GuiTouch());
+        var kept = UILLARPPLayoutAIRankingDefenseDeck.currentTouch;
+        try
+        {
+            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => first;
+            var main1 = deck.characterListView[0]!;
+            var empty = deck.characterListView[(int)UserPartySlotType.SUPPORT_3]!;
+            if (earlier == "a removal asked")
+            {
+                // the empty slot lifted onto the list: nothing to remove, so no answer ends the drag
+                empty.OnDragStartView!(empty);
+                deck.OnDropSlotAtListView(empty);
+            }
+            else
+            {
+                main1.OnDragStartView!(main1);
+                if (earlier == "ended without a drop") main1.OnDragEndView!(main1);
+            }
+            var before = DeckSlots(defense);
+
+            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => second;
+            var main2 = deck.characterListView[1]!;
+            main2.OnDragStartView!(main2);
+            Assert.Equal(taken ? 1 : earlier == "a removal asked" ? -1 : 0, deck.draggedSlot);
+            deck.OnDropCharacterSlot(deck.characterListView[3]!, main2);
+            var after = DeckSlots(defense);
+            if (taken) (before[1], before[3]) = (before[3], before[1]);
+            Assert.Equal(before, after);
+        }
+        finally
+        {
+            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = kept;
+        }
+    }
+
+    [Theory]
+    [InlineData(1, UIPartySlotView.TouchState.NORMAL)]
+    [InlineData(2, UIPartySlotView.TouchState.START)]
+    public void A_release_on_an_empty_slot_forgets_the_drag_only_while_one_finger_is_down(int fingers, UIPartySlotView.TouchState state)
+    {
+        var defense = HeroLobby.user.aiRankingPVP.GetDefenseParty()!;
+        defense.RemoveCharacter(UserPartySlotType.SUPPORT_3);
+        var deck = OpenDeck();
+        var finger = new Engine.Gui.GuiTouch();
+        var kept = UILLARPPLayoutAIRankingDefenseDeck.currentTouch;
+        try
+        {
+            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => finger;
+            var empty = deck.characterListView[(int)UserPartySlotType.SUPPORT_3]!;
+            empty.OnDragStartView!(empty);
+            using (new Game.Tests.UI.FingersDown(fingers))
+            {
+                _lobby.f.Frames(1);
+                empty.OnPressView!(empty, false);
+            }
+            Assert.Equal(state, deck.touchStateInfo);
+            // with the drag forgotten, another finger's drag starts at once
+            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => new Engine.Gui.GuiTouch();
+            var main1 = deck.characterListView[0]!;
+            main1.OnDragStartView!(main1);
+            Assert.Equal(fingers == 1 ? 0 : (int)UserPartySlotType.SUPPORT_3, deck.draggedSlot);
+        }
+        finally
+        {
+            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = kept;
+        }
+    }
+
+    [Fact]
+    public void An_owned_hero_tapped_in_the_deck_s_list_opens_his_screen_and_no_offer_of_another_card()
+    {
+        var deck = OpenDeck();
+        deck._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        int index = Enumerable.Range(0, 50).Last(i => list.ViewShowing(i) != null && LobbyHeroList.heroOfCard(i) != -1);
+        var card = list.ViewShowing(index)!;
+        int hero = LobbyHeroList.heroOfCard(index);
+        card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        Assert.Equal(hero, ((Game.Features.Hero.UILayerLobbyCharacterInfo)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!).currentShowHeroRecord?.id);
+        _lobby.f.Frames(5);
+        Assert.DoesNotContain(_lobby.f.Messages, m => m.Contains("UILLCLLayoutCharacterList: unowned", StringComparison.Ordinal));
+        Assert.False(HeroLobby.user.aiRankingPVP.resetTempPartyData);
     }
 }

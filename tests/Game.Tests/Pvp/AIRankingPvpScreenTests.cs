@@ -156,6 +156,8 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
         _f.Frames(3);
         var deck = Popup.defenseDeckLayout!;
+        // the swap as a player makes it: the first slot's hero lifted (the list comes out) and let go on the second
+        deck.characterListView[0]!.OnDragStartView!(deck.characterListView[0]!);
         deck.OnDropCharacterSlot(deck.characterListView[1]!, deck.characterListView[0]!);
         Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
         Assert.True(Model.NeedReset());

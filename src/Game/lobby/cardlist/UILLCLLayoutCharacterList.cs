@@ -248,6 +248,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     {
         OnClick = onClick_;
         OnClickExitButton = onClickExit_;
+        // a tap callback and a return of the last screen must not carry over to the next one
+        OnClickView = null;
+        unownedReturnLayer = UILayerType.MAX;
         unownedReturnParameter = null;
     }
 
@@ -568,7 +571,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     /// <summary>Opens a card's offer for a hero the player lacks, under the cover, coming back to the screen shown now.</summary>
     public void ShowUnownedPanel(int dataIndex_)
     {
-        var here = UIManager.Instance.currentActiveMainLayerType;
+        var here = unownedReturnLayer != UILayerType.MAX ? unownedReturnLayer : UIManager.Instance.currentActiveMainLayerType;
         if (cardListLayer is { } layer) layer.OpenUnownedLayout(dataIndex_, here, unownedReturnParameter);
         else ShowUnownedPanel(dataIndex_, here, unownedReturnParameter);
     }
@@ -578,6 +581,12 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     /// member selection's slot and mission); none for a screen that stands on its own.
     /// </summary>
     public int[]? unownedReturnParameter { get; set; }
+
+    /// <summary>
+    /// The screen an offer's preview comes back to when it is not the main screen shown now (a popup over it that
+    /// edits a party); MAX for the main screen.
+    /// </summary>
+    public UILayerType unownedReturnLayer { get; set; } = UILayerType.MAX;
 
     /// <summary>Opens the offer of the card at a data index; its preview comes back to <paramref name="layerType_"/> with <paramref name="intParameter_"/>.</summary>
     public void ShowUnownedPanel(int dataIndex_, UILayerType layerType_, int[]? intParameter_)

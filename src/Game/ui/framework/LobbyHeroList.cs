@@ -21,6 +21,11 @@ public static class LobbyHeroList
     /// the drag ended, a view dropped on the list, and the start of the list's close.
     /// </summary>
     [Seam("lobby")] public static Action<Action<UserCharacter>?, Action<int>?, Action?, Action<UIViewBase>?, Action?> setCallbacks = null!;
+    /// <summary>
+    /// For a screen that takes every tap on a card itself (its data index, owned or not): the tap, and the screen with
+    /// its parameters that the preview of a hero the player lacks comes back to. Set after <see cref="setCallbacks"/>.
+    /// </summary>
+    [Seam("lobby")] public static Action<Action<int>?, UILayerType, int[]?> setCardTap = null!;
     /// <summary>The hero record a card of the list carries, by the card's data index; -1 for none.</summary>
     [Seam("lobby")] public static Func<int, int> heroOfCard = null!;
     /// <summary>Opens a hero's information screen (at its menu board), which comes back to the given screen with its parameters.</summary>

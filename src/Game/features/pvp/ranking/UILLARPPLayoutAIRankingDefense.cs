@@ -185,6 +185,14 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public UserParty? defenseDeckParty => UserManager.Instance.localUser?.aiRankingPVP.GetDefenseParty();
     /// <summary>The slot a drag in progress started on, -1 for none.</summary>
     public int draggedSlot { get; private set; } = -1;
+
+    /// <summary>The touch that sends the events: the toolkit's current one; a test of two fingers puts its own in its place.</summary>
+    [Seam("features/pvp", Optional = "the toolkit's current touch; a test of two fingers puts its own in its place")]
+    public static Func<GuiTouch?> currentTouch = static () => GuiInput.CurrentTouch;
+
+    /// <summary>The finger whose drag this screen follows; a second finger's drag steps are not this drag's.</summary>
+    private GuiTouch? _touchInfo;
+    public UIPartySlotView.TouchState touchStateInfo { get; private set; } = UIPartySlotView.TouchState.NORMAL;
     /// <summary>The panel that slides up while the hero list is open, and where it then stands.</summary>
     public SceneObject? moveObject;
     public float moveObjectYPos = MOVE_OBJECT_OPEN_Y;
@@ -213,10 +221,11 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             view.dataIndex = view.viewID = i;
             view.OnClickView = OnClickCharacterSlot;
             view.OnDragStartView = OnDragStartCharacterSlot;
-            view.OnDragEndView = _ => _ClearDrag();
+            view.OnDragEndView = OnDragEndCharacterSlot;
             view.OnDragOverView = _OnDragOver;
-            view.OnDragOutView = _ => _SetEquipFx(-1, false);
+            view.OnDragOutView = _OnDragOut;
             view.OnDropView = OnDropCharacterSlot;
+            view.OnPressView = _OnPress;
             characterListView[i] = view;
             equipFxs[i] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, 248, main ? 148 : 118, 5, LobbyWidgets.Cyan);
             equipFxs[i]!.Object.SetActive(false);
@@ -245,6 +254,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     /// <summary>A slot lights under a hero card lifted out of the list, or under a slot that carries a hero.</summary>
     private void _OnDragOver(UIViewBase slot, UIViewBase dragged)
     {
+        if (!_IsRememberedTouch()) return;
         bool counts = dragged.viewType switch
         {
             UIViewBase.ViewType.LIST => _draggedCard != -1 && LobbyHeroList.isDragging(),
@@ -310,11 +320,66 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         _OnRefresh();
     }
 
-    /// <summary>A drag from a slot opens the hero list when it is closed, so the hero can be dropped on it.</summary>
+    /// <summary>
+    /// A drag from a slot: its hero follows the finger, and the hero list opens when it is closed, so the hero can be
+    /// dropped on it. While another finger's drag is still under way this one is not taken; a drag that ended
+    /// without a drop is over.
+    /// </summary>
     public void OnDragStartCharacterSlot(UIViewBase view)
     {
+        if (touchStateInfo == UIPartySlotView.TouchState.END) _touchInfo = null;
+        else if (_touchInfo != null) return;
+        _touchInfo = currentTouch();
+        touchStateInfo = UIPartySlotView.TouchState.START;
         draggedSlot = view.dataIndex;
+        if (view.dataIndex is >= 0 and < UserAIRankingPVP.DEFENSE_SLOT_COUNT
+            && defenseDeckParty?.GetUserCharacterBySlot((UserPartySlotType)view.dataIndex) is { } hero)
+            UIPartySlotView.editor.ShowDragPicture(hero);
         if (!LobbyHeroList.isShown()) _OpenCardList();
+    }
+
+    /// <summary>A card lifted out of the hero list: this finger's drag, with the card's hero following it.</summary>
+    public void OnCardListDragStart(int dataIndex)
+    {
+        _draggedCard = dataIndex;
+        _touchInfo = currentTouch();
+        touchStateInfo = UIPartySlotView.TouchState.START;
+        if (ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(dataIndex) is { } hero) UIPartySlotView.editor.ShowDragPicture(hero);
+    }
+
+    /// <summary>The drag in progress is this finger's (a drag step of any other finger is ignored).</summary>
+    private bool _IsRememberedTouch()
+        => (_touchInfo != null || touchStateInfo != UIPartySlotView.TouchState.NORMAL) && ReferenceEquals(_touchInfo, currentTouch());
+
+    public void ResetTouchInfo()
+    {
+        _touchInfo = null;
+        touchStateInfo = UIPartySlotView.TouchState.NORMAL;
+    }
+
+    private void _OnDragOut(UIViewBase slot)
+    {
+        if (_IsRememberedTouch()) _SetEquipFx(-1, false);
+    }
+
+    /// <summary>A slot's drag let go without a drop on a slot: the picture and the highlights go, and a new drag may start.</summary>
+    public void OnDragEndCharacterSlot(UIViewBase view)
+    {
+        if (!_IsRememberedTouch()) return;
+        touchStateInfo = UIPartySlotView.TouchState.END;
+        _ClearDrag();
+    }
+
+    /// <summary>
+    /// A release on a slot with no hero, while it is the only input down, forgets the drag: one started on an empty
+    /// slot ends there without a request. A second finger's release says nothing of the first one's drag.
+    /// </summary>
+    private void _OnPress(UIViewBase view, bool pressed)
+    {
+        if (pressed || Math.Max(1, Input.PointerCount) != 1) return;
+        if (view.dataIndex is >= 0 and < UserAIRankingPVP.DEFENSE_SLOT_COUNT
+            && defenseDeckParty?.GetUserCharacterBySlot((UserPartySlotType)view.dataIndex) == null)
+            ResetTouchInfo();
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -328,7 +393,9 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public void OnDropSlotAtListView(UIViewBase view)
     {
         var party = defenseDeckParty;
-        if (party == null || view.viewType != UIViewBase.ViewType.SLOT || !characterListView.Contains(view)) return;
+        if (party == null || !_IsRememberedTouch() || view.viewType != UIViewBase.ViewType.SLOT || !characterListView.Contains(view)) return;
+        touchStateInfo = UIPartySlotView.TouchState.REQUEST;
+        _ClearDrag();
         var slot = (UserPartySlotType)view.dataIndex;
         if (party.GetUserCharacterBySlot(slot) == null) return;
         party.RequestRemovePartySlot(slot, OnSuccessPartyChange, OnfailPartyChange);
@@ -340,7 +407,9 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         var party = defenseDeckParty;
         if (party == null) return;
         party.SetRequestBlock(true);
-        LobbyHeroList.setCallbacks(_OnClickCardList, i => _draggedCard = i, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
+        LobbyHeroList.setCallbacks(hero => _VisitHero(hero.heroRecordID), OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
+        // an unowned hero's preview comes back to this deck with its edits and the list out, as a hero's screen does
+        LobbyHeroList.setCardTap(_OnClickCardList, UILayerType.LOBBY_AI_RANKING_PVP_POPUP, UILayerLobbyAIRankingPVPPopup.CreateIntParameter(false));
         _SortHeroList(UserPartyType.AI_DEFENSE);
         SetOpenCardList(LobbyHeroList.isShown());
         var model = UserManager.Instance.localUser!.aiRankingPVP;
@@ -353,7 +422,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     // hero visit are put back
     protected override void _OnDeActivateLayer()
     {
-        _SetEquipFx(-1, false);
+        _ClearDrag();
+        ResetTouchInfo();
         if (isActive)
         {
             LobbyHeroList.resetCallbacks();
@@ -368,6 +438,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         LobbyHeroList.resetCallbacks();
         LobbyHeroList.hide();
         _draggedCard = -1;
+        _ClearDrag();
+        ResetTouchInfo();
         var model = UserManager.Instance.localUser?.aiRankingPVP;
         if (model is { resetTempPartyData: true }) model.TempDataToDefenseParty();
     }
@@ -376,6 +448,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public void OnCardListDragEnd()
     {
         _draggedCard = -1;
+        if (!_IsRememberedTouch()) return;
+        touchStateInfo = UIPartySlotView.TouchState.END;
         _ClearDrag();
         popupLayer?.Refresh();
     }
@@ -423,10 +497,12 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             if (equipFxs[i] is { } fx && (index < 0 || i == index)) fx.Object.SetActive(on && i == index);
     }
 
+    /// <summary>The drag is over on this screen: its picture and the highlights go.</summary>
     private void _ClearDrag()
     {
         draggedSlot = -1;
         _SetEquipFx(-1, false);
+        LobbyHeroList.closeFloatingPanel();
     }
 
     /// <summary>A slot tapped while the hero list is closed opens it; with the list open, its hero's screen.</summary>
@@ -441,7 +517,11 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         if (heroRecordID != -1) _VisitHero(heroRecordID);
     }
 
-    private void _OnClickCardList(UserCharacter hero) => _VisitHero(hero.heroRecordID);
+    /// <summary>
+    /// A card of the list tapped, before the list acts on it: an owned hero's screen or, for one the player lacks,
+    /// the list's offer, whose preview comes back here. Either way the edits are kept for the way back.
+    /// </summary>
+    private void _OnClickCardList(int dataIndex) => UserManager.Instance.localUser?.aiRankingPVP.SetResetTempData(false);
 
     /// <summary>
     /// A hero's screen over the deck. The edits stay as they are, the party still held on the client, and the way
@@ -461,6 +541,9 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     /// </summary>
     public void OnDropCharacterSlot(UIViewBase view, UIViewBase dropView)
     {
+        if (!LobbyHeroList.isShown() || !_IsRememberedTouch()) return;
+        // the drop ends the drag whatever it asks: the drag's end that follows it is not this drag's any more
+        ResetTouchInfo();
         var party = defenseDeckParty;
         if (party != null && dropView.viewType == UIViewBase.ViewType.LIST)
         {
@@ -490,6 +573,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public void OnSuccessPartyChange(int partyIndex)
     {
         UILayerWaiting.Hide();
+        ResetTouchInfo();
         // the list marks the deck's members: it follows the edit
         _SortHeroList(UserPartyType.AI_DEFENSE);
         LobbyHeroList.refresh();
@@ -500,6 +584,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public void OnfailPartyChange(ClientErrorType error, int code)
     {
         UILayerWaiting.Hide();
+        ResetTouchInfo();
         ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
         _OnRefresh();
     }
