@@ -20,6 +20,7 @@ public sealed class UILLVZLayoutDailyReward : UILayoutAbstract
     public UIUserItemView? _selectCardItemView { get; private set; }
     public int selectFamilyCardID => _selectFamilyCardID;
     private int _selectFamilyCardID = -1;
+    private readonly StringBuilder _countSBB = new(8);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -55,6 +56,7 @@ public sealed class UILLVZLayoutDailyReward : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
         _selectCardItemView?.UnInit();
+        _countSBB.Clear();
     }
 
     /// <summary>Chooses the family: a stored one the table knows, else the party leader's, else the table's first.</summary>
@@ -99,7 +101,9 @@ public sealed class UILLVZLayoutDailyReward : UILayoutAbstract
             _selectCardItemView.SetViewItemAmountLabel(string.Empty);
         }
         var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
-        VelmoraPopupBox.Set(_count, (board?.GetCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0) + "/" + (board?.GetMaxCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0));
+        _countSBB.Clear().Append(board?.GetCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0).Append('/')
+            .Append(board?.GetMaxCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0);
+        VelmoraPopupBox.Set(_count, _countSBB.ToString());
     }
 
     private void _OnClickDailyReward()
