@@ -152,11 +152,12 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
             var e = families.GetFamilyInfoDicEnumerator();
             while (e.MoveNext()) if (e.Current.Value != null) _familyInfoList.Add(e.Current.Value);
         }
-        // the table may hold more families than the box is wide: the row scrolls instead of leaving them out
+        // the table may hold more families than the box is wide: the row scrolls instead of leaving them out;
+        // two spare entries let a drag that stops right at the row's end still bring the next family in
         // a table that fits stands centred in the box: the row is only as wide as its families
         int width = Math.Min(LIST_WIDTH, Math.Max(1, _familyInfoList.Count) * VIEW_STEP);
         _reuseScrollView = UIReuseScrollView.CreateClipped(bp, "Families", new System.Numerics.Vector3(0, 60, 0), width, LIST_HEIGHT,
-            ScrollMovement.Horizontal, holder_ => UIDailyRewardFamilyView.Create(holder_).Object, new System.Numerics.Vector2(VIEW_STEP - UIDailyRewardFamilyView.OUTER_WIDTH, 0), 1);
+            ScrollMovement.Horizontal, holder_ => UIDailyRewardFamilyView.Create(holder_).Object, new System.Numerics.Vector2(VIEW_STEP - UIDailyRewardFamilyView.OUTER_WIDTH, 0), 2);
         _scrollViewObject = _reuseScrollView.scrollView?.Object;
         var sample = UIDailyRewardFamilyView.Create(bp);
         _reuseScrollView.Init(sample.Object, _GetScrollDataCount, _UpdataScorllView);
