@@ -24,6 +24,11 @@ public sealed class CoopDailyRewardCardTests : IDisposable
         Assert.NotEqual(-1, next);
         card._ChangeData(next);
         Assert.Equal(next, icon.itemIndex);
+        // the card is the family's picture on the silver frame, not the frame alone
+        var picture = Game.Data.UI.UIData.GetFamilyCardIconTexture(Game.User.UserItemType.FAMILY_SILVER_CARD, next);
+        Assert.NotNull(picture);
+        Assert.Equal(picture, icon.itemTexture?.TexturePath);
+        Assert.True(icon.itemTexture!.Object.ActiveInHierarchy);
         // a tap on the icon reaches the card under it: the family choice opens
         Assert.All(icon.Object.GetComponentsInChildren<Engine.Gui.Widget>(true), w => Assert.False(w.AcceptsPointer));
     }

@@ -63,7 +63,7 @@ public sealed class CoopDailyRewardPopupTests : IDisposable
     {
         var popup = Open();
         int second = Families()[1];
-        Press(popup, "Box/Families/Family" + second);
+        Press(popup, "Box/Families/Content/1");
         _f.Frames(1);
         Assert.Equal(second, popup.selectFamilyID);
         Press(popup, button);

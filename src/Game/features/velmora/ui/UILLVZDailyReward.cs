@@ -20,18 +20,43 @@ public sealed class UILLVZLayoutDailyReward : UILayoutAbstract
     public UIUserItemView? _selectCardItemView { get; private set; }
     public int selectFamilyCardID => _selectFamilyCardID;
     private int _selectFamilyCardID = -1;
+    private readonly StringBuilder _countSBB = new(8);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         _eventTrigger = LobbyWidgets.Button(Placement, "Card", "button2", 520, 230, 200, 90, 6, _OnClickDailyReward);
         var p = _eventTrigger.Object.Placement;
-        _selectCardItemView = UIShopItemIconView.Create<UIUserItemView>(p, "FamilyCard", -62, 0, 64, 7);
-        _selectCardItemView.Init();
-        // the whole card answers the tap: the icon lets it through
-        foreach (var w in _selectCardItemView.Object.GetComponentsInChildren<Widget>(true)) w.AcceptsPointer = false;
+        _selectCardItemView = FamilyCard(p, "FamilyCard", -62, 0, 64, 7);
         LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 14, LobbyWidgets.Gold, 32, 28, 124, 22, 7, bold: true);
         _family = LobbyWidgets.Label(p, "Family", string.Empty, 16, LobbyWidgets.Text, 32, 2, 124, 26, 7);
         _count = LobbyWidgets.Label(p, "Count", string.Empty, 16, LobbyWidgets.Secondary, 32, -26, 124, 24, 7);
+    }
+
+    /// <summary>
+    /// A family card: the silver or gold frame and the family's picture, which a family card draws as a texture
+    /// over its frame. It lets taps through to what holds it.
+    /// </summary>
+    public static UIUserItemView FamilyCard(Placement parent_, string name_, float x_, float y_, int size_, int depth_)
+    {
+        var o = new SceneObject(name_);
+        o.Placement.SetParent(parent_, false);
+        o.Placement.LocalPosition = new System.Numerics.Vector3(x_, y_, 0);
+        var view = o.AddComponent<UIUserItemView>();
+        view.itemSprite = LobbyWidgets.Sprite(o.Placement, "Icon", "white", 0, 0, size_, size_, depth_, null, SpriteType.Simple);
+        view.itemSprite.Atlas = Game.Data.UI.UIData.GetUserItemAtlas();
+        view.widget = view.itemSprite;
+        view.itemTexture = LobbyWidgets.Node(o.Placement, "Picture").AddComponent<TextureWidget>();
+        view.itemTexture.Depth = depth_ + 1;
+        view.itemTexture.SetDimensions(size_ * 2 / 3, size_ * 2 / 3);
+        view.Init();
+        foreach (var w in o.GetComponentsInChildren<Widget>(true)) w.AcceptsPointer = false;
+        return view;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _selectCardItemView?.UnInit();
+        _countSBB.Clear();
     }
 
     /// <summary>Chooses the family: a stored one the table knows, else the party leader's, else the table's first.</summary>
@@ -76,7 +101,9 @@ public sealed class UILLVZLayoutDailyReward : UILayoutAbstract
             _selectCardItemView.SetViewItemAmountLabel(string.Empty);
         }
         var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
-        VelmoraPopupBox.Set(_count, (board?.GetCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0) + "/" + (board?.GetMaxCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0));
+        _countSBB.Clear().Append(board?.GetCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0).Append('/')
+            .Append(board?.GetMaxCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0);
+        VelmoraPopupBox.Set(_count, _countSBB.ToString());
     }
 
     private void _OnClickDailyReward()
@@ -101,9 +128,16 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
 {
     public const int STRING_TITLE = 8161992, STRING_SELECT = 8192630, STRING_CANCEL = 8192631;
     public const int SOUND_CLICK = 60;
+    public const int LIST_WIDTH = 780, LIST_HEIGHT = 150, VIEW_STEP = 130;
+    public Color enableButtonColor = new(0, 108, 255, 255);
     private readonly List<FamilyRecord.Info> _familyInfoList = new();
-    private readonly List<UIDailyRewardFamilyView> _views = new();
+    /// <summary>The holder of the family list.</summary>
+    private SceneObject? _scrollViewObject;
+    /// <summary>Every family of the table in a row that a drag scrolls, its cards recycled.</summary>
+    public UIReuseScrollView? _reuseScrollView { get; private set; }
     private Label? _resetRemainTimeLabel;
+    private Button? _selectView, _cancelView;
+    private Label? _selectCaption, _cancelCaption;
     private Action<int>? _delegateResetData;
     private readonly StringBuilder _resetRemainTimeSBB = new(32);
     private int _lastSeconds = int.MinValue;
@@ -118,19 +152,49 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
             var e = families.GetFamilyInfoDicEnumerator();
             while (e.MoveNext()) if (e.Current.Value != null) _familyInfoList.Add(e.Current.Value);
         }
-        var list = LobbyWidgets.Node(bp, "Families", 0, 70);
-        for (int i = 0; i < _familyInfoList.Count && i < 6; i++)
-        {
-            int index = i;
-            var b = LobbyWidgets.Button(list.Placement, "Family" + _familyInfoList[i].ID, "button2", (i - (Math.Min(_familyInfoList.Count, 6) - 1) / 2f) * 130, 0, 120, 110, 4, () => _OnClickItemView(index));
-            var view = new UIDailyRewardFamilyView(b, LobbyWidgets.Label(b.Object.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 110, 90, 5));
-            _views.Add(view);
-        }
-        _resetRemainTimeLabel = LobbyWidgets.Label(bp, "Remain", string.Empty, 16, LobbyWidgets.Secondary, 0, -40, 700, 26, 4);
-        var select = LobbyWidgets.Button(bp, "SelectButton", "button", 200, -110, 160, 52, 4, _OnClickSelect, new Color(0, 108, 255, 255));
-        LobbyWidgets.Label(select.Object.Placement, "Caption", StringRecord.Get(STRING_SELECT), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
-        var cancel = LobbyWidgets.Button(bp, "CancelButton", "button2", -200, -110, 160, 52, 4, _OnClickCancel);
-        LobbyWidgets.Label(cancel.Object.Placement, "Caption", StringRecord.Get(STRING_CANCEL), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
+        // the table may hold more families than the box is wide: the row scrolls instead of leaving them out;
+        // two spare entries let a drag that stops right at the row's end still bring the next family in
+        // a table that fits stands centred in the box: the row is only as wide as its families
+        int width = Math.Min(LIST_WIDTH, Math.Max(1, _familyInfoList.Count) * VIEW_STEP);
+        _reuseScrollView = UIReuseScrollView.CreateClipped(bp, "Families", new System.Numerics.Vector3(0, 60, 0), width, LIST_HEIGHT,
+            ScrollMovement.Horizontal, holder_ => UIDailyRewardFamilyView.Create(holder_).Object, new System.Numerics.Vector2(VIEW_STEP - UIDailyRewardFamilyView.OUTER_WIDTH, 0), 2);
+        _scrollViewObject = _reuseScrollView.scrollView?.Object;
+        var sample = UIDailyRewardFamilyView.Create(bp);
+        _reuseScrollView.Init(sample.Object, _GetScrollDataCount, _UpdataScorllView);
+        SceneObject.Destroy(sample.Object);
+        if (_reuseScrollView.GetViewInfoArray is { } infos)
+            for (int i = 0; i < infos.Length; i++)
+                if (infos[i].viewBase is UIDailyRewardFamilyView view)
+                {
+                    view.Init();
+                    view.dataIndex = i;
+                    view.OnClickView = _OnClickItemView;
+                }
+        _resetRemainTimeLabel = LobbyWidgets.Label(bp, "Remain", string.Empty, 16, LobbyWidgets.Secondary, 0, -50, 700, 26, 4);
+        _selectView = LobbyWidgets.Button(bp, "SelectButton", "button", 200, -130, 160, 52, 4, _OnClickSelect, enableButtonColor);
+        _selectCaption = LobbyWidgets.Label(_selectView.Object.Placement, "Caption", string.Empty, 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
+        _cancelView = LobbyWidgets.Button(bp, "CancelButton", "button2", -200, -130, 160, 52, 4, _OnClickCancel);
+        _cancelCaption = LobbyWidgets.Label(_cancelView.Object.Placement, "Caption", string.Empty, 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
+        _scrollViewObject?.SetActive(true);
+        _reuseScrollView.Reset();
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _reuseScrollView?.UnInit();
+        _reuseScrollView = null;
+        _resetRemainTimeSBB.Clear();
+        _familyInfoList.Clear();
+    }
+
+    private int _GetScrollDataCount() => _familyInfoList.Count;
+
+    private void _UpdataScorllView(int realIndex_, UIViewBase view_)
+    {
+        view_.dataIndex = realIndex_;
+        if (view_ is not UIDailyRewardFamilyView view || realIndex_ < 0 || realIndex_ >= _familyInfoList.Count) return;
+        var family = _familyInfoList[realIndex_];
+        view.SetView(family, UserItemType.FAMILY_SILVER_CARD, family.ID == selectFamilyID);
     }
 
     public void SetData(int familyID_, Action<int>? delegateResetData)
@@ -143,7 +207,10 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        for (int i = 0; i < _views.Count; i++) _views[i].SetView(_familyInfoList[i], _familyInfoList[i].ID == selectFamilyID);
+        if (masterLayer != null) _reuseScrollView?.Refresh();
+        VelmoraPopupBox.Set(_selectCaption, StringRecord.Get(STRING_SELECT));
+        if (_selectView != null) LobbyWidgets.SetButtonColor(_selectView, enableButtonColor);
+        VelmoraPopupBox.Set(_cancelCaption, StringRecord.Get(STRING_CANCEL));
     }
 
     /// <summary>The remaining seconds as days, hours and minutes when above 0, and the seconds always.</summary>
@@ -168,10 +235,12 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
         _resetRemainTimeLabel.Text = _resetRemainTimeSBB.ToString();
     }
 
-    private void _OnClickItemView(int index_)
+    private void _OnClickItemView(UIViewBase view_)
     {
-        if (!UITouchBlocker.TryLock(0.4f) || index_ < 0 || index_ >= _familyInfoList.Count) return;
-        _selectFamilyID = _familyInfoList[index_].ID;
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        int index = view_.dataIndex;
+        if (index < 0 || index >= _familyInfoList.Count) return;
+        _selectFamilyID = _familyInfoList[index].ID;
         Refresh();
     }
 
@@ -190,25 +259,57 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
     }
 }
 
-/// <summary>One family of the daily reward choice: its name on the card, gold when marked.</summary>
-public sealed class UIDailyRewardFamilyView
+/// <summary>One family of the daily reward choice: the card the reward pays, its name, and a mark when chosen.</summary>
+public sealed class UIDailyRewardFamilyView : UIViewBase
 {
-    private readonly Button _button;
-    private readonly Label _name;
+    public const int WIDTH = 120, HEIGHT = 140, CARD_SIZE = 80, SELECT_MARGIN = 4;
+    /// <summary>The entry's width with its selection mark, which the list steps by.</summary>
+    public const int OUTER_WIDTH = WIDTH + 2 * SELECT_MARGIN;
+    public UIUserItemView? _userItemView;
+    private Sprite? _selectSprite, _bgSprite;
+    private Label? _name;
+    public Color _selectBgColor = Color.White, _unselectBgColor = Color.White;
     public bool isSelected { get; private set; }
 
-    public UIDailyRewardFamilyView(Button button_, Label name_)
+    /// <summary>The view as the list's entries are made: the whole entry takes the tap, its parts let it through.</summary>
+    public static UIDailyRewardFamilyView Create(Placement parent_)
     {
-        _button = button_;
-        _name = name_;
+        var bg = LobbyWidgets.Sprite(parent_, "Family", "button2", 0, 0, WIDTH, HEIGHT, 4);
+        bg.AcceptsPointer = true;
+        var view = bg.Object.AddComponent<UIDailyRewardFamilyView>();
+        view._bgSprite = bg;
+        view._selectBgColor = LobbyWidgets.Gold;
+        view._selectSprite = LobbyWidgets.Sprite(bg.Placement, "Select", "card", 0, 0, OUTER_WIDTH, HEIGHT + 2 * SELECT_MARGIN, 3, LobbyWidgets.Gold);
+        view._userItemView = UILLVZLayoutDailyReward.FamilyCard(bg.Placement, "Card", 0, 14, CARD_SIZE, 5);
+        view._name = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -50, WIDTH - 8, 24, 7);
+        foreach (var w in bg.Object.GetComponentsInChildren<Widget>(true)) if (w != bg) w.AcceptsPointer = false;
+        view._selectSprite.Object.SetActive(false);
+        return view;
     }
 
-    public void SetView(FamilyRecord.Info family_, bool isSelected_)
+    public override void UnInit()
     {
-        isSelected = isSelected_;
-        VelmoraPopupBox.Set(_name, StringRecord.Get(family_.NameID));
-        if (_button.Object.GetComponent<Sprite>() is { } sprite) sprite.SpriteName = isSelected_ ? "button" : "button2";
-        LobbyWidgets.SetButtonColor(_button, isSelected_ ? LobbyWidgets.Gold : Color.White);
-        _name.Color = isSelected_ ? LobbyWidgets.Dark : LobbyWidgets.Text;
+        base.UnInit();
+        _userItemView?.UnInit();
+        _userItemView = null;
+    }
+
+    public void SetView(FamilyRecord.Info? familyRecordInfo_, UserItemType userItemType_, bool isSelect_)
+    {
+        if (familyRecordInfo_ == null) return;
+        isSelected = isSelect_;
+        if (_userItemView != null)
+        {
+            _userItemView.SetView(userItemType_, familyRecordInfo_.ID, 0, 0);
+            _userItemView.SetViewItemAmountLabel(string.Empty);
+        }
+        VelmoraPopupBox.Set(_name, StringRecord.Get(familyRecordInfo_.NameID));
+        if (_name != null) _name.Color = isSelect_ ? LobbyWidgets.Dark : LobbyWidgets.Text;
+        if (_bgSprite != null)
+        {
+            _bgSprite.SpriteName = isSelect_ ? "button" : "button2";
+            _bgSprite.Color = isSelect_ ? _selectBgColor : _unselectBgColor;
+        }
+        _selectSprite?.Object.SetActive(isSelect_);
     }
 }

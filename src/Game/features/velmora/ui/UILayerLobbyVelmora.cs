@@ -320,9 +320,18 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     public bool TakeMove(string move_, object?[] arguments_)
     {
         if (move_ != "VelmoraMove" || arguments_.Length < 2 || arguments_[0] is not int area || arguments_[1] is not MapStageInfo.DifficultType difficult) return false;
+        bool isRandom = arguments_.Length > 2 && arguments_[2] is true;
         SetCurrentArea(area);
         SetCurrentDifficultType(difficult);
         Refresh();
+        // the members play what their master chose: a choice he did not make on the match screen still reaches them
+        if (_v.partyMgr.IsConnectParty() && _v.IsPartyMaster()) _v.partyMgr.ChangeUserInfo();
+        if ((UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA_POPUP) as UILayerLobbyVelmoraPopup)?.matchSelectLayout is { } select && GameData.instance.mapRecord?.FindAreaInfo(area) is { } info)
+        {
+            select.ChangeDifficult(difficult);
+            select.ResetArea(isRandom, info);
+            select.Refresh();
+        }
         return true;
     }
 }
