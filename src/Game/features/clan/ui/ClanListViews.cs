@@ -202,6 +202,23 @@ public sealed class UIClanListView : UIViewBase
 /// <summary>The look the clan views share.</summary>
 internal static class ClanViewLook
 {
+    /// <summary>
+    /// A row's title-hero card: the round back that takes the member's tier colour, with the hero's picture on it,
+    /// hidden until a title hero the skin table knows gives one.
+    /// </summary>
+    public static UIUserView TitleHeroCard(Placement parent_, float x_, int cardSize_, int pictureSize_)
+    {
+        var card = LobbyWidgets.Sprite(parent_, "Card", "round", x_, 0, cardSize_, cardSize_, 6, LobbyWidgets.Secondary, SpriteType.Simple);
+        var view = card.Object.AddComponent<UIUserView>();
+        view.slotBgSprite = card;
+        var portrait = LobbyWidgets.Node(card.Placement, "Hero").AddComponent<TextureWidget>();
+        portrait.SetDimensions(pictureSize_, pictureSize_);
+        portrait.Depth = 7;
+        portrait.Object.SetActive(false);
+        view.titleCharacterTexture = portrait;
+        return view;
+    }
+
     /// <summary>A sprite on the view's own object, so the view hears the presses on it.</summary>
     public static Sprite RootSprite(Component view_, string sprite_, int width_, int height_, int depth_)
     {
@@ -262,15 +279,7 @@ public sealed class UIClannerListView : UIViewBase
         ClanViewLook.RootSprite(this, "card", WIDTH, HEIGHT, 5);
         masterGradeSprite = LobbyWidgets.Sprite(p, "MasterBadge", "white", -425, 0, 30, 30, 6, null, SpriteType.Simple);
         normalGradeSprite = LobbyWidgets.Sprite(p, "NormalBadge", "white", -425, 0, 24, 24, 6, null, SpriteType.Simple);
-        var card = LobbyWidgets.Sprite(p, "Card", "round", -375, 0, HEIGHT - 10, HEIGHT - 10, 6, LobbyWidgets.Secondary, SpriteType.Simple);
-        userView = card.Object.AddComponent<UIUserView>();
-        userView.slotBgSprite = card;
-        var portrait = LobbyWidgets.Node(card.Placement, "Hero").AddComponent<TextureWidget>();
-        portrait.SetDimensions(HEIGHT - 16, HEIGHT - 16);
-        portrait.Depth = 7;
-        // no picture until a title hero the skin table knows gives one
-        portrait.Object.SetActive(false);
-        userView.titleCharacterTexture = portrait;
+        userView = ClanViewLook.TitleHeroCard(p, -375, HEIGHT - 10, HEIGHT - 16);
         clannerGradeValueLabel = LobbyWidgets.Label(p, "Grade", string.Empty, 15, LobbyWidgets.Text, -300, 0, 90, 26, 6, bold: true);
         levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -228, 0, 56, 26, 6);
         nickNameValueLabel = LobbyWidgets.Label(p, "NickName", string.Empty, 18, LobbyWidgets.Text, -100, 0, 180, 28, 6, bold: true, alignment: TextAlignment.Left);

@@ -34,15 +34,7 @@ public sealed class UIApplicationView : UIViewBase
         var p = Placement;
         ClanViewLook.RootSprite(this, "card", WIDTH, HEIGHT, 5);
         appListView = this;
-        var card = LobbyWidgets.Sprite(p, "Card", "round", -296, 0, HEIGHT - 12, HEIGHT - 12, 6, LobbyWidgets.Secondary, SpriteType.Simple);
-        userView = card.Object.AddComponent<UIUserView>();
-        userView.slotBgSprite = card;
-        var portrait = LobbyWidgets.Node(card.Placement, "Hero").AddComponent<TextureWidget>();
-        portrait.SetDimensions(HEIGHT - 18, HEIGHT - 18);
-        portrait.Depth = 7;
-        // no picture until a title hero the skin table knows gives one
-        portrait.Object.SetActive(false);
-        userView.titleCharacterTexture = portrait;
+        userView = ClanViewLook.TitleHeroCard(p, -296, HEIGHT - 12, HEIGHT - 18);
         userNameValueLabel = LobbyWidgets.Label(p, "NickName", string.Empty, 18, LobbyWidgets.Text, -140, 12, 220, 26, 6, bold: true, alignment: TextAlignment.Left);
         userLevelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, -140, -14, 220, 22, 6, alignment: TextAlignment.Left);
         applicationTimeLabel = LobbyWidgets.Label(p, "TimeCaption", string.Empty, 13, LobbyWidgets.Secondary, 20, 12, 160, 22, 6);
