@@ -79,10 +79,35 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     /// <summary>Plays the tuning on the lobby's selected hero, as a skill level-up would.</summary>
     public void TestStart() => Lobby3DCharacterManager.instance.SkinSkillZoomInStart(GetToolInfo());
 
-    private static readonly System.Text.Json.JsonSerializerOptions _entryJson = new() { IncludeFields = true };
-
-    /// <summary>The tuning written as a data entry, ready to be put into the hero-skin lobby data.</summary>
-    public string GetJsonString() => System.Text.Json.JsonSerializer.Serialize(GetToolInfo(), _entryJson);
+    /// <summary>
+    /// The tuning written as a data entry, ready to be put into the hero-skin lobby data: one member a line, in the
+    /// entry's order, the body part by its name.
+    /// </summary>
+    public string GetJsonString()
+    {
+        static string V(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        static float At(float[] a, int i) => i < a.Length ? a[i] : 0f;
+        var sb = new System.Text.StringBuilder();
+        sb.Append("{\n");
+        sb.Append("\"CamMovePosition\": \"").Append(camPos.ToString()).Append("\",\n");
+        sb.Append("\"FxID\": ").Append(fxID.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(" ,\n");
+        sb.Append("\"ZoomInMoveTime\": ").Append(V(zoomInMoveTime)).Append(" ,\n");
+        sb.Append("\"ZoomOutMoveTime\": ").Append(V(zoomOutMoveTime)).Append(" ,\n");
+        sb.Append("\"ZoomInDist\": ").Append(V(zoomInDist)).Append(",\n");
+        sb.Append("\"ZoomInStartTime\": ").Append(V(zoomInStartTime)).Append(",\n");
+        sb.Append("\"Fx3DStartTime\": ").Append(V(character3DFxTime)).Append(",\n");
+        sb.Append("\"Fx2DStartTime\": ").Append(V(uiFxTime)).Append(",\n");
+        sb.Append("\"ZoomInDurationTime\": ").Append(V(zoomOutStartTime)).Append(",\n");
+        sb.Append("\"AddCamPosX\": [ ").Append(V(At(addCamPosX, 0))).Append(", ").Append(V(At(addCamPosX, 1))).Append(" ],\n");
+        sb.Append("\"AddCamPosY\": [").Append(V(At(addCamPosY, 0))).Append(", ").Append(V(At(addCamPosY, 1))).Append("],\n");
+        sb.Append("\"FxMoveRight\":").Append(V(fxMoveRight)).Append(",\n");
+        sb.Append("\"FxMoveUp\":").Append(V(fxMoveUp)).Append(",\n");
+        sb.Append("\"PauseStartTime\":").Append(V(pauseAnimationTime)).Append(",\n");
+        sb.Append("\"ResumStartTime\":").Append(V(resumAnimationTime)).Append(",\n");
+        sb.Append("\"UIFxID\":").Append(uiFxID.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("}\n");
+        return sb.ToString();
+    }
 
     public Vector3 targetPos => _targetPos;
     public Vector3 characterFxPos => _characterFxPos;

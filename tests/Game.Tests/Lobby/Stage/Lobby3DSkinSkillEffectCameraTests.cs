@@ -99,7 +99,15 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
         (_zoom.character3DFxTime, _zoom.uiFxTime, _zoom.fxMoveRight, _zoom.fxMoveUp) = (0.8f, 0.9f, 1.1f, 1.2f);
         _zoom.addCamPosX = [1.3f, 1.4f];
         _zoom.addCamPosY = [1.5f, 1.6f];
-        var e = System.Text.Json.JsonSerializer.Deserialize<UISkinSkillLevelUpEffectInfo>(_zoom.GetJsonString(), new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+        string json = _zoom.GetJsonString();
+        // one member a line in the entry's order, the body part by its name, the whole ending in a line break
+        var lines = json.Split('\n');
+        Assert.Equal(19, lines.Length);
+        Assert.Equal(["{", "\"CamMovePosition\": \"R_FOOT\",", "\"FxID\": 11 ,"], lines[..3]);
+        Assert.Equal(["\"UIFxID\":12", "}", ""], lines[^3..]);
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        options.Converters.Add(new System.Text.Json.Serialization.JsonStringEnumConverter());
+        var e = System.Text.Json.JsonSerializer.Deserialize<UISkinSkillLevelUpEffectInfo>(json, options)!;
         Assert.Equal((CamMovePositionType.R_FOOT, 11, 12), (e.CamMovePosition, e.FxID, e.UIFxID));
         Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1.1f, 1.2f],
             [e.ZoomInMoveTime, e.ZoomOutMoveTime, e.ZoomInDist, e.ZoomInStartTime, e.ZoomInDurationTime, e.PauseStartTime, e.ResumStartTime,
