@@ -104,13 +104,14 @@ public sealed class SplashAnimation : Component
     private float _time;
     private float _from = 1f;
     private bool _playing;
+    private ImageSplashComponent? _step;
 
     public bool isPlaying => _playing;
     public float playTime => _time;
 
     public void Play()
     {
-        var step = Object.GetComponent<ImageSplashComponent>();
+        var step = _step = Object.GetComponent<ImageSplashComponent>();
         _from = step?.mainImage?.Alpha ?? step?.mainLabel?.Alpha ?? 1f;
         _time = 0;
         _playing = true;
@@ -125,7 +126,7 @@ public sealed class SplashAnimation : Component
         float d = Math.Max(0.01f, duration);
         float t = Math.Clamp(_time / d, 0, 1);
         float alpha = t < 0.25f ? _from + (1 - _from) * (t / 0.25f) : t > 0.8f ? Math.Max(0, 1 - (t - 0.8f) / 0.2f) : 1f;
-        var step = Object.GetComponent<ImageSplashComponent>();
+        var step = _step;
         if (step?.mainImage != null) step.mainImage.Alpha = alpha;
         if (step?.mainLabel != null) step.mainLabel.Alpha = alpha;
         if (_time < d) return;

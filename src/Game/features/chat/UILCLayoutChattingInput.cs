@@ -579,7 +579,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
                 AudioFacade.instance.Play(UILayerChat.SOUND_REFUSE);
                 return;
             }
-            if (menu == UILayerChat.MenuType.CHANNEL && !Game.Net.NetworkManager.instance.isNetworkMode)
+            if (menu == UILayerChat.MenuType.CHANNEL && !NetworkManager.instance.isNetworkMode)
             {
                 // offline there is no online service to take the line: say so rather than drop it unseen
                 EngineLog.Info("UILCLayoutChattingInput: not sent, no online service");
