@@ -134,7 +134,7 @@ public sealed class AIItemBehaviourTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private static AIAgent Hero(UserCharacter? userCharacter)
+    private static void Tables()
     {
         var skins = new HeroSkinRecord
         {
@@ -145,10 +145,31 @@ public sealed class AIItemBehaviourTests : IDisposable
         var items = new AIItemRecord
         {
             SlotDefault = 1,
-            DefaultItemInfos = new[] { new AIItemRecord.AIItemInfo { ID = 4, BehaviourID = 300 }, new AIItemRecord.AIItemInfo { ID = 5, BehaviourID = 301 } },
+            DefaultItemInfos = new[] { new AIItemRecord.AIItemInfo { ID = 4, BehaviourID = 300 } },
+            Infos = new[] { new AIItemRecord.AIItemInfo { ID = 5, BehaviourID = 301 }, new AIItemRecord.AIItemInfo { ID = 6, BehaviourID = 302 } },
         };
         items.HandleOnLoadComplete(null);
         GameData.instance.aiItemRecord = items;
+    }
+
+    /// <summary>A hero whose AI item slots hold the given item ids (0 for an empty slot), slot 0 first.</summary>
+    private static UserCharacter HeroWith(params int[] slotItems)
+    {
+        var hero = new UserCharacter();
+        hero.Initialize(new UserBase(), 1);
+        for (int slot = 0; slot < slotItems.Length; slot++)
+            if (slotItems[slot] != 0)
+                hero.equipmentMgr!.aiItemSlot!.ResetFromServer(new Ulmo.Shared.Protocol.Character.EquipInfo
+                {
+                    EquipType = Ulmo.Shared.Protocol.Character.EquipType.AI,
+                    Slot = Game.Net.NetworkTypeConverter.ClientToServerEquipmentSlotIndex(slot),
+                    ItemNo = slotItems[slot],
+                });
+        return hero;
+    }
+
+    private static AIAgent Agent(UserCharacter? userCharacter)
+    {
         var create = new AvatarCreateData();
         create.mainCharacterDataList.Add(new AvatarCreateData.CharacterData { slotType = CharacterSlotType.MAIN_1, skinID = 7001, userCharacter = userCharacter });
         var agent = new AIAgent(null);
@@ -161,8 +182,9 @@ public sealed class AIItemBehaviourTests : IDisposable
     {
         // the item's behaviour fails, so the base still gets its turn after it
         _f.Use(N.Table((500, N.Sel(N.Act(1))), (501, N.Sel(N.Act(2))), (300, N.Sel(N.Act(30))), (301, N.Sel(N.Act(31)))));
+        Tables();
         TestAction.answers[30] = () => false;
-        var agent = Hero(new UserCharacter());
+        var agent = Agent(HeroWith(4));
         var behaviour = agent.currentBehaviour!;
         Assert.Equal(2, behaviour.phaseList.Count);
 
@@ -171,17 +193,44 @@ public sealed class AIItemBehaviourTests : IDisposable
         behaviour.ChangePhase(501);
         behaviour.Do();
         Assert.Equal((2, 1), (TestAction.Runs(30), TestAction.Runs(2)));
-        // only the first default item fits the one open slot
         Assert.Equal(0, TestAction.Runs(31));
         Assert.True(behaviour.IsEquipedAIItem(4));
         Assert.False(behaviour.IsEquipedAIItem(5));
+    }
+
+    public static TheoryData<int[], int[], int[]> Slots => new()
+    {
+        // items in slots 0.., the item actions that run (in order), the items remembered as equipped
+        { new[] { 0, 5 }, new[] { 31 }, new[] { 5 } },
+        { new[] { 6, 0, 5 }, new[] { 32, 31 }, new[] { 6, 5 } },
+        { new[] { 5, 5 }, new[] { 31, 31 }, new[] { 5 } },
+        { new int[0], new int[0], new int[0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void The_items_the_player_placed_decide_the_behaviours_in_slot_order(int[] slotItems, int[] runs, int[] equipped)
+    {
+        _f.Use(N.Table((500, N.Sel(N.Act(1))), (501, N.Sel(N.Act(2))), (300, N.Sel(N.Act(30))), (301, N.Sel(N.Act(31))), (302, N.Sel(N.Act(32)))));
+        Tables();
+        var order = new List<int>();
+        foreach (int id in new[] { 30, 31, 32 })
+        {
+            int action = id;
+            TestAction.answers[action] = () => { order.Add(action); return false; };
+        }
+        var behaviour = Agent(HeroWith(slotItems)).currentBehaviour!;
+        behaviour.Do();
+        Assert.Equal(runs, order);
+        foreach (int id in new[] { 4, 5, 6 }) Assert.Equal(equipped.Contains(id), behaviour.IsEquipedAIItem(id));
     }
 
     [Fact]
     public void A_unit_without_a_user_hero_carries_no_items()
     {
         _f.Use(N.Table((500, N.Sel(N.Act(1))), (501, N.Sel(N.Act(2))), (300, N.Sel(N.Act(30)))));
-        var behaviour = Hero(null).currentBehaviour!;
+        Tables();
+        var behaviour = Agent(null).currentBehaviour!;
         behaviour.Do();
         Assert.Equal((0, 1), (TestAction.Runs(30), TestAction.Runs(1)));
         Assert.False(behaviour.IsEquipedAIItem(4));

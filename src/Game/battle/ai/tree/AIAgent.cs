@@ -55,10 +55,7 @@ public sealed partial class AIAgent
         {
             var table = GameData.instance.aiItemRecord;
             if (userCharacter == null || table == null) return;
-            int count = 0;
-            for (int slot = 0; slot < table.slotMax; slot++)
-                if (EquipedAIItem(userCharacter, slot) != null) count++;
-            if (count < 1) return;
+            if ((userCharacter.equipmentMgr?.aiItemSlot?.count ?? 0) < 1) return;
             _equipedAIItemIDs ??= new List<int>(table.slotMax);
             _equipedAIItemIDs.Clear();
             for (int slot = 0; slot < table.slotMax; slot++)
@@ -185,12 +182,9 @@ public sealed partial class AIAgent
         return root;
     }
 
-    /// <summary>
-    /// The AI item in a hero's slot. The user model does not keep AI item slots yet, so every hero carries the
-    /// items a new hero starts with.
-    /// </summary>
+    /// <summary>The AI item the player placed in one of the hero's slots, or null for an empty or missing slot.</summary>
     public static AIItemRecord.AIItemInfo? EquipedAIItem(UserCharacter userCharacter, int slotIndex)
-        => GameData.instance.aiItemRecord?.GetStarterItem(slotIndex);
+        => userCharacter.equipmentMgr?.aiItemSlot?[slotIndex];
 
     private static void _AddAIItemBehaviour(UserCharacter userCharacter, AIRootTask rootTask)
     {
