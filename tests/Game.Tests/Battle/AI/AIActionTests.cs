@@ -360,6 +360,30 @@ public sealed class AIActionTests : IDisposable
         Assert.True(attack.Do());
     }
 
+    [Theory]
+    [InlineData(SkillInputType.PRESS_AND_ROTATE, 0f)]
+    [InlineData(SkillInputType.PRESS_AND_ROTATE, 90f)]
+    [InlineData(SkillInputType.PRESS_AND_HOLD, -135f)]
+    public void A_steered_skill_aims_at_its_target_whichever_way_the_camera_looks(SkillInputType input, float cameraYaw)
+    {
+        Grid();
+        var camera = new SceneObject(GameScene.MAIN_CAMERA_NAME);
+        camera.AddComponent<Engine.World3D.Camera>();
+        camera.AddComponent<Game.Battle.Presentation.CameraController>();
+        new SceneObject("Battle").AddComponent<GameScene>().PrerequsiteObjectSetting();
+        camera.Placement.Rotation = MathConventions.FromEuler(30f, cameraYaw, 0f);
+        var unit = Unit(P, 0, 0);
+        unit.SetCurrentTarget(Unit(E, 1, 1));
+        unit.formula!.currentStatus!.GetSkill(SkillSlotType.SKILL_1)!.skillInfo!.SkillInputType = input;
+        var agent = Agent(unit);
+        Assert.True(Action(agent, A.CAST_SKILL_1).Do());
+        var state = Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        agent.actionUpdate!();
+        var aim = state.skillProcessor.lookAtDirectionByVirtualPad;
+        Assert.Equal(MathF.Sqrt(0.5f), aim.X, 3);
+        Assert.Equal(MathF.Sqrt(0.5f), aim.Z, 3);
+    }
+
     public static TheoryData<A, int, int?, int?> ChargeFlags => new()
     {
         // action, parameter, stored value (none), value after (none)

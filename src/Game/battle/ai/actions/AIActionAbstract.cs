@@ -73,10 +73,7 @@ public abstract class AIActionAbstract : AITask, IAIActionTask
         blackBoard?.WriteAISearchedTarget(found);
     }
 
-    /// <summary>
-    /// A level object that has to be destroyed before others. Level-object avatars carry that mark and this build
-    /// fields none yet, so no object is one.
-    /// </summary>
+    /// <summary>A level object that has to be destroyed before others (a destructible object marks its avatar so).</summary>
     protected static bool _IsMustDestroyObject(ITargetSearchAvatar? avatar) => avatar is Game.Battle.Avatar.AvatarLevelObject o && o.IsMustDestoryObject();
 
     protected static bool _IsUnit(ITargetSearchAvatar? avatar) => avatar is AvatarAbstract a && a.IsAvatarUnit();

@@ -208,8 +208,9 @@ public sealed class AIActionCastSkill : AIActionAbstract
         }
         var toTarget = target.GetPosition() - unit.GetPosition();
         if (toTarget.LengthSquared() > 0f) toTarget = Vector3.Normalize(toTarget);
-        // the pad is read flat: the AI aims in world directions, not through the camera
-        state.HandleOnVirtualPadMoving(new Vector2(toTarget.X, toTarget.Z), false);
+        // a state reads the pad through the camera's turn, so the world direction goes in as the pad the player
+        // would push: the aim then lands on the target whichever way the camera looks
+        state.HandleOnVirtualPadMoving(AvatarUnitStateVPadMove.CalculateWorldToPadDirection(toTarget), false);
         (state as AvatarUnitStateSkill)?.skillProcessor.SetRotateModeTargetInAutoPlay(target);
     }
 }
