@@ -263,20 +263,15 @@ public sealed class AIActionMoveToPlayer : AIActionAbstract
     }
 
     /// <summary>
-    /// A walkable node the gap in front of (1) or behind (-1) the player, else the first walkable node next to the
-    /// player; the player's own spot when the grid has neither.
+    /// The free node the avatar manager finds in front of (1) or behind (-1) the player, at the distance teammates
+    /// keep; <paramref name="fallback"/> when the grid has none there.
     /// </summary>
     internal static Vector3 _FreeSpotBeside(AvatarAbstract player, float side, Vector3 fallback)
     {
-        var graph = Pathfinder.Active?.FirstGraph;
-        if (graph == null) return fallback;
-        var facing = Vector3.Transform(Vector3.UnitZ, player.GetRotation());
-        var wanted = graph.GetNearest(player.GetPosition() + facing * (side * DISTANCE_FROM_PLAYER));
-        if (wanted is { Walkable: true }) return wanted.WorldPosition;
-        var centre = graph.GetNearest(player.GetPosition());
-        for (int dir = 0; centre != null && dir < 8; dir++)
-            if (centre.QX_GetConnections(dir, 1) is { Walkable: true } next) return next.WorldPosition;
-        return fallback;
+        LevelGridNode? node = null;
+        AvatarManager.instance.GetBestNearstPosition(player, side > 0f ? Game.Data.Tables.DrivingDirectionType.FORWARD : Game.Data.Tables.DrivingDirectionType.BACKWARD,
+            DISTANCE_FROM_PLAYER, ref node);
+        return node?.WorldPosition ?? fallback;
     }
 
     private void _ActionUpdate()

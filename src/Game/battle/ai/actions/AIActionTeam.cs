@@ -14,7 +14,7 @@ public sealed class AIActionTag : AIActionAbstract
     private readonly AIActionType _tagActionType;
     private List<CharacterSlotType>? _temp;
 
-    public AIActionTag(AIActionType tagActionType) => _tagActionType = tagActionType;
+    public AIActionTag(AIActionType tagActionType) => _tagActionType = AIActionTypeHelper.Clamp(tagActionType, AIActionType.TAG_START, AIActionType.TAG_END);
 
     public override AIActionType actionType => _tagActionType;
     public AIActionType tagActionType => _tagActionType;
