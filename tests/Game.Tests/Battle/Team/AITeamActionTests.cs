@@ -101,6 +101,20 @@ public sealed class AITeamActionTests : IDisposable
         Assert.Equal(S.MAIN_2, unit.currentCharacterSlotType); // the warrior beats the assassin target
     }
 
+    [Fact]
+    public void Looking_for_the_reference_enemy_think_after_think_allocates_nothing()
+    {
+        var unit = Team((162, S.MAIN_1), (501, S.MAIN_2), (131, S.MAIN_3));
+        _f.Unit(AvatarGroupType.ENEMY, AvatarUnitType.BOSS, heroes: (501, S.MAIN_1, -1)).Die(true);
+        _f.Unit(AvatarGroupType.ENEMY, AvatarUnitType.ELITE, heroes: (131, S.MAIN_1, -1)).Die(true);
+        Assert.Single(AvatarManager.instance.avatarEliteUnitEnumerator);
+        var advantage = Action(unit, A.TAG_ADVANTAGE_PROPERTY);
+        advantage.Do();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) advantage.Do();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(A.TAG_SLOT_2, 1, false)]
     [InlineData(A.TAG_SLOT_2, 2, true)]

@@ -86,8 +86,10 @@ public sealed class AIActionTag : AIActionAbstract
     private static AvatarUnitBase? _ReferenceEnemy(AvatarUnitBase unit)
     {
         if (AvatarManager.instance.GetBossAvatar() is AvatarUnitBase boss && !boss.IsDead()) return boss;
-        foreach (var e in AvatarManager.instance.avatarEliteUnitEnumerator)
-            if (e is AvatarUnitBase elite && !elite.IsDead()) return elite;
+        // by index: walking the read-only list through its interface would box an enumerator at every think
+        var elites = AvatarManager.instance.avatarEliteUnitEnumerator;
+        for (int i = 0; i < elites.Count; i++)
+            if (elites[i] is AvatarUnitBase elite && !elite.IsDead()) return elite;
         return unit.GetCurrentTarget() as AvatarUnitBase;
     }
 
