@@ -7,6 +7,8 @@ using Game.Contracts;
 using Game.Data.Tables;
 using Zephra.Infra.IO;
 
+using CasterType = Game.Battle.Skill.ImpactCreateData.CasterType;
+
 namespace Game.Realtime.Sync;
 
 /// <summary>An impact started on an avatar, asked of the target's client, or removed by record id.</summary>
@@ -18,14 +20,6 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
         CREATE_REQUEST = 1,
         REMOVE = 2,
         NONE = 3,
-    }
-
-    /// <summary>Who caused an impact; the record carries different ids for each.</summary>
-    public enum CasterType : byte
-    {
-        SKILL = 0,
-        PROJECTILE = 1,
-        LEVEL_OBJECT_ITEM = 2,
     }
 
     private SyncType _syncType = SyncType.NONE;
@@ -85,8 +79,7 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
     {
         Clear();
         _syncType = SyncType.CREATE;
-        _impactCasterType = impact.forceLevelObjectImpactRecordID != -1 ? CasterType.LEVEL_OBJECT_ITEM
-            : impact.castProjectile != null ? CasterType.PROJECTILE : CasterType.SKILL;
+        _impactCasterType = impact.casterType;
         _forceLevelObjectImpactRecordID = impact.forceLevelObjectImpactRecordID;
         _forceLevelObjectImpactArrayIndex = impact.forceLevelObjectImpactArrayIndex;
         _targetAvatarUID = impact.masterAvatarFormula?.masterAvatar?.uniqueID ?? 0;
@@ -140,8 +133,7 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
     {
         Clear();
         _syncType = SyncType.CREATE_REQUEST;
-        _impactCasterType = impactCreateData.forceLevelObjectImpactRecordID != -1 ? CasterType.LEVEL_OBJECT_ITEM
-            : impactCreateData.castProjectile != null ? CasterType.PROJECTILE : CasterType.SKILL;
+        _impactCasterType = impactCreateData.casterType;
         _forceLevelObjectImpactRecordID = impactCreateData.forceLevelObjectImpactRecordID;
         _forceLevelObjectImpactArrayIndex = impactCreateData.forceLevelObjectImpactArrayIndex;
         _targetAvatarUID = targetAvatarUID;
@@ -155,9 +147,9 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
             _castProjectileUIDInCastAvatar = projectile.projectileUIDInCastAvatar;
             _projectileRecordID = impactCreateData.projectileRecordID;
         }
-        _skillRecordID = impactCreateData.castSkillRecordID;
+        _skillRecordID = impactCreateData.skillRecordID;
         _actionRecordIndex = (byte)Math.Clamp(impactCreateData.actionRecordIndex, 0, byte.MaxValue);
-        _impactRecordID = impactCreateData.impactRecord?.ID ?? -1;
+        _impactRecordID = impactCreateData.impactRecordID;
         _castSkillLevel = (byte)Math.Clamp(impactCreateData.forceCastSkillLevel, 0, byte.MaxValue);
         _castCharacterSkillSlotType = impactCreateData.castCharacterSkill?.slotType ?? SkillSlotType.NONE;
     }
@@ -263,10 +255,8 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
         switch (_impactCasterType)
         {
             case CasterType.PROJECTILE:
-                result.SetFromSkill(castCharacter, _skillRecordID, _actionRecordIndex,
+                result.SetFromProjectile(castCharacter, projectile, _skillRecordID, _actionRecordIndex, _projectileRecordID,
                     skills?.GetProjectileImpactInfo(_skillRecordID, _actionRecordIndex, _projectileRecordID, _impactRecordID), skill);
-                result.castProjectile = projectile;
-                result.projectileRecordID = _projectileRecordID;
                 break;
             case CasterType.SKILL:
                 result.SetFromSkill(castCharacter, _skillRecordID, _actionRecordIndex, skills?.FindImpactInfo(_skillRecordID, _actionRecordIndex, _impactRecordID), skill);
