@@ -127,4 +127,32 @@ public sealed class ImpactSyncTests : IDisposable
         var d = Assert.Single(copy.damageResults);
         Assert.Equal((false, 30, true), (d.canDodge, d.calculatedDamage, d.canCritical));
     }
+
+    // the receiving side has only the ids of a record: the skill's own impacts, its projectile's and a picked item's differ
+    [Theory]
+    [InlineData(ImpactCreateData.CasterType.SKILL, 1, 1)]
+    [InlineData(ImpactCreateData.CasterType.SKILL, 9, -1)]
+    [InlineData(ImpactCreateData.CasterType.PROJECTILE, 1, 41)]
+    [InlineData(ImpactCreateData.CasterType.PROJECTILE, 2, -1)]
+    [InlineData(ImpactCreateData.CasterType.LEVEL_OBJECT_ITEM, 1, 52)]
+    [InlineData(ImpactCreateData.CasterType.LEVEL_OBJECT_ITEM, 2, -1)]
+    public void Ids_alone_find_the_record_of_what_cast_the_impact(ImpactCreateData.CasterType caster, int id, int found)
+    {
+        var projectile = new Game.Data.Tables.SkillProjectile { ID = 7, Impacts = new[] { Fixed(41, 5f) } };
+        var action = new Game.Data.Tables.SkillAction { ID = 1, Impacts = new[] { Fixed(1, 30f) }, Projectiles = new[] { projectile } };
+        new Game.Data.Tables.SkillRecord { Skills = new[] { new Game.Data.Tables.SkillRecord.SkillInfo { ID = 990072, Actions = new[] { action } } } }
+            .HandleOnLoadComplete(_fx.Data.skillRecord);
+        new Game.Data.Tables.LevelObjectItemRecord { Infos = new[] { new Game.Data.Tables.LevelObjectItemRecord.Info { ID = 78, Impacts = new[] { Fixed(51, 1f), Fixed(52, 2f) } } } }
+            .HandleOnLoadComplete(_fx.Data.levelObjectItemRecord);
+        var data = new ImpactCreateData();
+        switch (caster)
+        {
+            case ImpactCreateData.CasterType.SKILL: data.SetFromSkill(null, 990072, 0, id, null); break;
+            case ImpactCreateData.CasterType.PROJECTILE: data.SetFromProjectile(null, null, 990072, 0, 7, 40 + id, null); break;
+            default: data.SetFromLevelObject(null, 78, (byte)id, 1); break;
+        }
+
+        Assert.Equal(found, data.GetImpactRecordInfo()?.ID ?? -1);
+        Assert.Equal(caster, data.casterType);
+    }
 }

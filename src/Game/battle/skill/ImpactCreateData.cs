@@ -34,18 +34,28 @@ public sealed class ImpactCreateData : IPoolObject
     public int forceLevelObjectImpactRecordID { get; set; } = -1;
     public byte forceLevelObjectImpactArrayIndex { get; set; }
 
-    // the record of the ids above; callers hand over the one they already looked up, so no table is searched twice
+    // the record of the ids: a caller that already holds it hands it over, one that has only the ids (another
+    // client's record) leaves it to be found by caster type on first use
     private SkillImpact? _impactRecord;
+    private int _impactRecordID = -1;
 
-    public int impactRecordID => _impactRecord?.ID ?? -1;
+    public int impactRecordID => _impactRecord?.ID ?? _impactRecordID;
 
     public void SetFromSkill(Character? castCharacter, int skillRecordID, int skillActionIndex, SkillImpact? impactRecord, CharacterSkill? castCharacterSkill)
+        => _SetFromSkill(castCharacter, skillRecordID, skillActionIndex, impactRecord?.ID ?? -1, impactRecord, castCharacterSkill);
+
+    /// <summary>A skill's impact named by its ids only; its record is looked up in the skill table.</summary>
+    public void SetFromSkill(Character? castCharacter, int skillRecordID, int skillActionIndex, int impactRecordID, CharacterSkill? castCharacterSkill)
+        => _SetFromSkill(castCharacter, skillRecordID, skillActionIndex, impactRecordID, null, castCharacterSkill);
+
+    private void _SetFromSkill(Character? castCharacter, int skillRecordID, int skillActionIndex, int impactRecordID, SkillImpact? impactRecord, CharacterSkill? castCharacterSkill)
     {
         casterType = CasterType.SKILL;
         this.castCharacter = castCharacter;
         this.skillRecordID = skillRecordID;
         actionRecordIndex = skillActionIndex;
         _impactRecord = impactRecord;
+        _impactRecordID = impactRecordID;
         this.castCharacterSkill = castCharacterSkill;
         castProjectile = null;
         projectileRecordID = -1;
@@ -58,6 +68,16 @@ public sealed class ImpactCreateData : IPoolObject
         int projectileRecordID, SkillImpact? impactRecord, CharacterSkill? castCharacterSkill)
     {
         SetFromSkill(castCharacter, skillRecordID, skillActionIndex, impactRecord, castCharacterSkill);
+        casterType = CasterType.PROJECTILE;
+        this.castProjectile = castProjectile;
+        this.projectileRecordID = projectileRecordID;
+    }
+
+    /// <summary>A projectile's impact named by its ids only; its record is looked up in the projectile's definition.</summary>
+    public void SetFromProjectile(Character? castCharacter, Projectile.ProjectileAbstract? castProjectile, int skillRecordID, int skillActionIndex,
+        int projectileRecordID, int impactRecordID, CharacterSkill? castCharacterSkill)
+    {
+        SetFromSkill(castCharacter, skillRecordID, skillActionIndex, impactRecordID, castCharacterSkill);
         casterType = CasterType.PROJECTILE;
         this.castProjectile = castProjectile;
         this.projectileRecordID = projectileRecordID;
@@ -76,10 +96,21 @@ public sealed class ImpactCreateData : IPoolObject
         forceLevelObjectImpactArrayIndex = impactArrayIndex;
     }
 
-    public FormulaTargetType sourceFormula => _impactRecord?.SourceFormula ?? FormulaTargetType.CASTER;
-    public FormulaTargetType targetFormula => _impactRecord?.TargetFormula ?? FormulaTargetType.TARGET;
+    /// <summary>A level item's impact named by the item and the impact's index only; its record is looked up in the item table.</summary>
+    public void SetFromLevelObject(Character? castCharacter, int levelObjectItemRecordID, byte impactArrayIndex, int forceCastSkillLevel)
+        => SetFromLevelObject(castCharacter, levelObjectItemRecordID, impactArrayIndex, null, forceCastSkillLevel);
 
-    public SkillImpact? GetImpactRecordInfo() => _impactRecord;
+    public FormulaTargetType sourceFormula => GetImpactRecordInfo()?.SourceFormula ?? FormulaTargetType.CASTER;
+    public FormulaTargetType targetFormula => GetImpactRecordInfo()?.TargetFormula ?? FormulaTargetType.TARGET;
+
+    /// <summary>The record of the ids, found by what cast the impact; none when the ids name nothing here.</summary>
+    public SkillImpact? GetImpactRecordInfo() => _impactRecord ??= casterType switch
+    {
+        CasterType.SKILL => GetActionRecordInfo()?.GetSkillImpact(_impactRecordID),
+        CasterType.PROJECTILE => GetProjectileRecordInfo()?.GetProjectilImpact(_impactRecordID),
+        CasterType.LEVEL_OBJECT_ITEM => GameData.instance.levelObjectItemRecord?.FindImpact(forceLevelObjectImpactRecordID, forceLevelObjectImpactArrayIndex),
+        _ => null,
+    };
 
     public SkillRecord.SkillInfo? GetSkillRecordInfo() => GameData.instance.skillRecord?.FindSkillInfo(skillRecordID);
     public SkillAction? GetActionRecordInfo() => GameData.instance.skillRecord?.FindActionInfo(skillRecordID, actionRecordIndex);
@@ -94,6 +125,7 @@ public sealed class ImpactCreateData : IPoolObject
         actionRecordIndex = 0;
         projectileRecordID = -1;
         _impactRecord = null;
+        _impactRecordID = -1;
         castCharacterSkill = null;
         forceCastSkillLevel = 1;
         forceLevelObjectImpactRecordID = -1;

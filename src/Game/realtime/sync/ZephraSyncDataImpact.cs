@@ -251,19 +251,17 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
         var castCharacter = _castCharacterSlotType == CharacterSlotType.NONE ? null : casterUnit?.GetCharacter(_castCharacterSlotType);
         var skill = _castCharacterSkillSlotType == SkillSlotType.NONE ? null : castCharacter?.status?.GetSkill(_castCharacterSkillSlotType);
         var projectile = _castProjectileUIDInCastAvatar == 0 ? null : casterUnit?.FindProjectile(_castProjectileUIDInCastAvatar);
-        var skills = GameData.instance.skillRecord;
+        // the create data finds the record of the ids in this client's own tables
         switch (_impactCasterType)
         {
             case CasterType.PROJECTILE:
-                result.SetFromProjectile(castCharacter, projectile, _skillRecordID, _actionRecordIndex, _projectileRecordID,
-                    skills?.GetProjectileImpactInfo(_skillRecordID, _actionRecordIndex, _projectileRecordID, _impactRecordID), skill);
+                result.SetFromProjectile(castCharacter, projectile, _skillRecordID, _actionRecordIndex, _projectileRecordID, _impactRecordID, skill);
                 break;
             case CasterType.SKILL:
-                result.SetFromSkill(castCharacter, _skillRecordID, _actionRecordIndex, skills?.FindImpactInfo(_skillRecordID, _actionRecordIndex, _impactRecordID), skill);
+                result.SetFromSkill(castCharacter, _skillRecordID, _actionRecordIndex, _impactRecordID, skill);
                 break;
             case CasterType.LEVEL_OBJECT_ITEM:
-                result.SetFromLevelObject(castCharacter, _forceLevelObjectImpactRecordID, _forceLevelObjectImpactArrayIndex,
-                    GameData.instance.levelObjectItemRecord?.FindImpact(_forceLevelObjectImpactRecordID, _forceLevelObjectImpactArrayIndex), _castSkillLevel);
+                result.SetFromLevelObject(castCharacter, _forceLevelObjectImpactRecordID, _forceLevelObjectImpactArrayIndex, _castSkillLevel);
                 break;
         }
     }
