@@ -20,7 +20,7 @@ public sealed class ImpactSyncTests : IDisposable
     public ImpactSyncTests()
     {
         World.Reset();
-        AddSkill(_fx.Data, Fixed(1, 30f), Fixed(2, -20f, allCharacters: true));
+        AddSkill(_fx.Data, Fixed(1, 30f), Fixed(2, -20f, allCharacters: true), Fixed(3, 30f, allCharacters: true));
     }
 
     public void Dispose()
@@ -154,5 +154,16 @@ public sealed class ImpactSyncTests : IDisposable
 
         Assert.Equal(found, data.GetImpactRecordInfo()?.ID ?? -1);
         Assert.Equal(caster, data.casterType);
+    }
+
+    // a party-wide hit on two heroes: healing reaches the one waiting in the party, damage only the one on the field
+    [Theory]
+    [InlineData(2, new[] { CharacterSlotType.MAIN_1, CharacterSlotType.MAIN_2 })]
+    [InlineData(3, new[] { CharacterSlotType.MAIN_1 })]
+    public void A_party_wide_hit_keeps_a_result_for_each_healed_character_but_damages_only_the_current_one(int impactID, CharacterSlotType[] struck)
+    {
+        var (_, body, target) = Pair(_fx.Data, new Vector3(3, 0, 0), TwoHeroes);
+        var impact = Start(body, target, impactID, LAND, PLAIN, LAND, PLAIN);
+        Assert.Equal(struck, impact.damageResults.Select(d => d.slotType).ToArray());
     }
 }
