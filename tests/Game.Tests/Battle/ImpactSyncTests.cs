@@ -20,7 +20,9 @@ public sealed class ImpactSyncTests : IDisposable
     public ImpactSyncTests()
     {
         World.Reset();
-        AddSkill(_fx.Data, Fixed(1, 30f), Fixed(2, -20f, allCharacters: true), Fixed(3, 30f, allCharacters: true));
+        var delayed = Fixed(4, 30f);
+        delayed.ApplyDelayTime = 0.5f;
+        AddSkill(_fx.Data, Fixed(1, 30f), Fixed(2, -20f, allCharacters: true), Fixed(3, 30f, allCharacters: true), delayed);
     }
 
     public void Dispose()
@@ -165,5 +167,23 @@ public sealed class ImpactSyncTests : IDisposable
         var (_, body, target) = Pair(_fx.Data, new Vector3(3, 0, 0), TwoHeroes);
         var impact = Start(body, target, impactID, LAND, PLAIN, LAND, PLAIN);
         Assert.Equal(struck, impact.damageResults.Select(d => d.slotType).ToArray());
+    }
+
+    // the delay already spent on the way counts: a hit that waits half a second lands at once after 0.6 s of travel
+    [Theory]
+    [InlineData(0.6f, true)]
+    [InlineData(0.4f, false)]
+    public void A_received_delayed_hit_lands_at_once_when_its_travel_took_longer_than_its_delay(float latency, bool landed)
+    {
+        var (_, body, sent) = Pair(_fx.Data, new Vector3(3, 0, 0));
+        var (_, _, received) = Pair(_fx.Data, new Vector3(3, 0, 0));
+        var blob = Blob(Start(body, sent, 4, LAND, PLAIN));
+        int hp = received.formula!.currentStatus!.GetHP();
+        var copy = new ImpactBase();
+
+        Assert.True(copy.ReadCreateDataFromZephraServer(latency, received.formula, CreateData(body, 4), new Reader(new Header(1, blob))));
+
+        Assert.Equal(landed, copy.doesApplied);
+        Assert.Equal(landed ? hp - 30 : hp, received.formula.currentStatus.GetHP());
     }
 }
