@@ -149,7 +149,7 @@ public static class Readers
             _Set(new Game.Realtime.Sync.ZephraSyncDataAvatar(), r => r.SetNonPlayerCreateData(5, null, Game.Battle.Avatar.AvatarUnitType.BOSS, Vector3.One, Quaternion.Identity, Vector3.One)),
             _Set(new Game.Realtime.Sync.ZephraSyncDataGrabAction(), r => r.SetRemoveTargetData(5, new ushort[] { 7, 8 })),
             _Set(new Game.Realtime.Sync.ZephraSyncDataLevelObject(), r => r.SetCreateData(9, Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType.HN_CREATE, 5, 100, 2, Vector3.One, Quaternion.Identity, Vector3.Zero)),
-            _Set(new Game.Realtime.Sync.ZephraSyncDataImpact(), r => r.SetCreateData(Game.Realtime.Sync.ZephraSyncDataImpact.CasterType.PROJECTILE, 3, 5,
+            _Set(new Game.Realtime.Sync.ZephraSyncDataImpact(), r => r.SetCreateData(global::Game.Battle.Skill.ImpactCreateData.CasterType.PROJECTILE, 3, 5,
                 Game.Battle.Skill.CharacterSlotType.MAIN_2, 2000, 1, 1000, Game.Contracts.SkillSlotType.SKILL_1, 7, 11)),
             _Set(new Game.Realtime.Sync.ZephraSyncDataProjectile(), r => r.SetRemoveData(3, 7)),
             _Set(new Game.Realtime.Sync.ZephraSyncDataStatusEffect(), r => r.SetCreateData(5, 300,

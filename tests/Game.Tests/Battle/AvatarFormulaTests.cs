@@ -258,7 +258,11 @@ public sealed class AvatarFormulaTests : IDisposable
     // ---- impacts ----
 
     private static ImpactCreateData Impact(int id, SkillImpact.ImpactDuplicateProcessType duplicate)
-        => new() { impactRecord = new SkillImpact { ID = id, Type = SkillImpact.ImpactType.ACTIVE, DuplicateProcessType = duplicate } };
+    {
+        var data = new ImpactCreateData();
+        data.SetFromSkill(null, -1, 0, new SkillImpact { ID = id, Type = SkillImpact.ImpactType.ACTIVE, DuplicateProcessType = duplicate }, null);
+        return data;
+    }
 
     [Theory]
     [InlineData(100, SkillImpact.ImpactDuplicateProcessType.IGNORE, true, 2)]
@@ -273,6 +277,28 @@ public sealed class AvatarFormulaTests : IDisposable
         Assert.True(first);
         Assert.Equal(secondAccepted, f.ApplyImpact(Impact(id, duplicate)));
         Assert.Equal(running, f.acquiredImpacts.Count);
+    }
+
+    [Theory]
+    [InlineData(ImpactCreateData.CasterType.SKILL, new[] { 12, 13 })]
+    [InlineData(ImpactCreateData.CasterType.PROJECTILE, new[] { 11, 13 })]
+    [InlineData(ImpactCreateData.CasterType.LEVEL_OBJECT_ITEM, new[] { 11, 12 })]
+    public void Impacts_are_removed_by_what_cast_them(ImpactCreateData.CasterType removed, int[] left)
+    {
+        var f = Avatar().formula!;
+        // every impact takes its record from its target, as a hero's own skill hit would
+        SkillImpact Record(int id) => new() { ID = id, Type = SkillImpact.ImpactType.ACTIVE, SourceFormula = FormulaTargetType.TARGET, TargetFormula = FormulaTargetType.TARGET };
+        var bySkill = new ImpactCreateData();
+        bySkill.SetFromSkill(null, -1, 0, Record(11), null);
+        var byProjectile = new ImpactCreateData();
+        byProjectile.SetFromProjectile(null, null, -1, 0, 4, Record(12), null);
+        var byItem = new ImpactCreateData();
+        byItem.SetFromLevelObject(null, 77, 1, Record(13), 1);
+        foreach (var data in new[] { bySkill, byProjectile, byItem }) Assert.True(f.ApplyImpact(data));
+
+        f.RemoveImpactByCasterType(removed);
+
+        Assert.Equal(left, f.acquiredImpacts.Select(i => i.impactRecordID).ToArray());
     }
 
     [Fact]

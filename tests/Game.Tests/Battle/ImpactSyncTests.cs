@@ -20,7 +20,9 @@ public sealed class ImpactSyncTests : IDisposable
     public ImpactSyncTests()
     {
         World.Reset();
-        AddSkill(_fx.Data, Fixed(1, 30f), Fixed(2, -20f, allCharacters: true));
+        var delayed = Fixed(4, 30f);
+        delayed.ApplyDelayTime = 0.5f;
+        AddSkill(_fx.Data, Fixed(1, 30f), Fixed(2, -20f, allCharacters: true), Fixed(3, 30f, allCharacters: true), delayed);
     }
 
     public void Dispose()
@@ -126,5 +128,62 @@ public sealed class ImpactSyncTests : IDisposable
         WithDraws(() => Assert.True(copy.ReadCreateDataFromZephraServer(0f, received.formula!, CreateData(body, 1), back.scratchReader)), DODGE);
         var d = Assert.Single(copy.damageResults);
         Assert.Equal((false, 30, true), (d.canDodge, d.calculatedDamage, d.canCritical));
+    }
+
+    // the receiving side has only the ids of a record: the skill's own impacts, its projectile's and a picked item's differ
+    [Theory]
+    [InlineData(ImpactCreateData.CasterType.SKILL, 1, 1)]
+    [InlineData(ImpactCreateData.CasterType.SKILL, 9, -1)]
+    [InlineData(ImpactCreateData.CasterType.PROJECTILE, 1, 41)]
+    [InlineData(ImpactCreateData.CasterType.PROJECTILE, 2, -1)]
+    [InlineData(ImpactCreateData.CasterType.LEVEL_OBJECT_ITEM, 1, 52)]
+    [InlineData(ImpactCreateData.CasterType.LEVEL_OBJECT_ITEM, 2, -1)]
+    public void Ids_alone_find_the_record_of_what_cast_the_impact(ImpactCreateData.CasterType caster, int id, int found)
+    {
+        var projectile = new Game.Data.Tables.SkillProjectile { ID = 7, Impacts = new[] { Fixed(41, 5f) } };
+        var action = new Game.Data.Tables.SkillAction { ID = 1, Impacts = new[] { Fixed(1, 30f) }, Projectiles = new[] { projectile } };
+        new Game.Data.Tables.SkillRecord { Skills = new[] { new Game.Data.Tables.SkillRecord.SkillInfo { ID = 990072, Actions = new[] { action } } } }
+            .HandleOnLoadComplete(_fx.Data.skillRecord);
+        new Game.Data.Tables.LevelObjectItemRecord { Infos = new[] { new Game.Data.Tables.LevelObjectItemRecord.Info { ID = 78, Impacts = new[] { Fixed(51, 1f), Fixed(52, 2f) } } } }
+            .HandleOnLoadComplete(_fx.Data.levelObjectItemRecord);
+        var data = new ImpactCreateData();
+        switch (caster)
+        {
+            case ImpactCreateData.CasterType.SKILL: data.SetFromSkill(null, 990072, 0, id, null); break;
+            case ImpactCreateData.CasterType.PROJECTILE: data.SetFromProjectile(null, null, 990072, 0, 7, 40 + id, null); break;
+            default: data.SetFromLevelObject(null, 78, (byte)id, 1); break;
+        }
+
+        Assert.Equal(found, data.GetImpactRecordInfo()?.ID ?? -1);
+        Assert.Equal(caster, data.casterType);
+    }
+
+    // a party-wide hit on two heroes: healing reaches the one waiting in the party, damage only the one on the field
+    [Theory]
+    [InlineData(2, new[] { CharacterSlotType.MAIN_1, CharacterSlotType.MAIN_2 })]
+    [InlineData(3, new[] { CharacterSlotType.MAIN_1 })]
+    public void A_party_wide_hit_keeps_a_result_for_each_healed_character_but_damages_only_the_current_one(int impactID, CharacterSlotType[] struck)
+    {
+        var (_, body, target) = Pair(_fx.Data, new Vector3(3, 0, 0), TwoHeroes);
+        var impact = Start(body, target, impactID, LAND, PLAIN, LAND, PLAIN);
+        Assert.Equal(struck, impact.damageResults.Select(d => d.slotType).ToArray());
+    }
+
+    // the delay already spent on the way counts: a hit that waits half a second lands at once after 0.6 s of travel
+    [Theory]
+    [InlineData(0.6f, true)]
+    [InlineData(0.4f, false)]
+    public void A_received_delayed_hit_lands_at_once_when_its_travel_took_longer_than_its_delay(float latency, bool landed)
+    {
+        var (_, body, sent) = Pair(_fx.Data, new Vector3(3, 0, 0));
+        var (_, _, received) = Pair(_fx.Data, new Vector3(3, 0, 0));
+        var blob = Blob(Start(body, sent, 4, LAND, PLAIN));
+        int hp = received.formula!.currentStatus!.GetHP();
+        var copy = new ImpactBase();
+
+        Assert.True(copy.ReadCreateDataFromZephraServer(latency, received.formula, CreateData(body, 4), new Reader(new Header(1, blob))));
+
+        Assert.Equal(landed, copy.doesApplied);
+        Assert.Equal(landed ? hp - 30 : hp, received.formula.currentStatus.GetHP());
     }
 }

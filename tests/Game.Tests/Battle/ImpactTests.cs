@@ -74,6 +74,39 @@ public sealed class ImpactTests : IDisposable
         Assert.Equal(hp - damage, target.formula.currentStatus.GetHP());
     }
 
+    // the skill at level 2 widens the record's range [-1.2, -1.0] by 0.1 below and 0.2 above; the draw gives the range's low end
+    [Theory]
+    [InlineData(false, false, "range -1.2 -1", -1.2f)]
+    [InlineData(true, false, "range -1.1 -0.8", -1.1f)]
+    [InlineData(false, true, "range -1.2 -1", -1.0f)]
+    [InlineData(true, true, "range -1.1 -0.8", -0.8f)]
+    public void The_factor_is_drawn_from_the_widened_range_and_a_forced_maximum_takes_its_top(bool withSkill, bool forceMax, string drawn, float factor)
+    {
+        var (caster, body, target) = Duel();
+        new SkillRecord { Skills = new[] { new SkillRecord.SkillInfo { ID = 990075, AdditionImpactValueMinRangePerLevel = 0.1f, AdditionImpactValueMaxRangePerLevel = 0.2f } } }
+            .HandleOnLoadComplete(_fx.Data.skillRecord);
+        var skill = new CharacterSkill();
+        skill.Initialzie(990075, caster.formula!.currentStatus, SkillSlotType.SKILL_1, 2);
+        var effects = new Game.Tests.Battle.States.SettableEffects();
+        var mgr = caster.formula.statusEffectMgr;
+        mgr.UnInitialize();
+        mgr.holderFactory = () => effects;
+        mgr.Initialize(caster.formula);
+        if (forceMax) effects.active.Add(StatusEffectType.FORCE_IMPACT_VALUE_MAX);
+        var record = Hit(min: -1.2f, max: -1.0f);
+        var data = new ImpactCreateData();
+        data.SetFromSkill(body, -1, 0, record, withSkill ? skill : null);
+
+        Assert.True(target.formula!.ApplyImpact(data));
+
+        Assert.Equal(drawn, _draws[0]);
+        var impact = target.formula.acquiredImpacts.Single();
+        // the same hit worked out again at the expected factor, with the same dodge and critical draws
+        target.formula.CalculateDamageWithTargetStatus(body, target.formula.currentStatus, true, impact.sourceValue, record.DamageType, factor,
+            out int expected, out _, out _);
+        Assert.Equal(expected, impact.damageResults.Single().calculatedDamage);
+    }
+
     [Theory]
     [InlineData(0f, 0f, true)]     // lands at once
     [InlineData(0.5f, 0.49f, false)] // not yet

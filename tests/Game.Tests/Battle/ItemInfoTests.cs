@@ -1,5 +1,5 @@
-using Game.Battle.Skill;
 using Game.User;
+using Game.User.Items;
 
 namespace Game.Tests.Battle;
 

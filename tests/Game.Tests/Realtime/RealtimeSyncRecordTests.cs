@@ -6,7 +6,7 @@ using Game.Contracts;
 using Game.Realtime.Sync;
 using Zephra.Infra.Network.Packet;
 using static Game.Tests.Realtime.RealtimeFixtureKit;
-using Caster = Game.Realtime.Sync.ZephraSyncDataImpact.CasterType;
+using Caster = Game.Battle.Skill.ImpactCreateData.CasterType;
 using Slot = Game.Battle.Skill.CharacterSlotType;
 
 namespace Game.Tests.Realtime;

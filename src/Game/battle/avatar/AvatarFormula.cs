@@ -240,7 +240,7 @@ public sealed class AvatarFormula : IPoolObject
         for (int i = _acquiredImpactList.Count - 1; i >= 0; i--)
         {
             _acquiredImpactList[i].HandleOnMasterAvatarTag();
-            if (_acquiredImpactList[i].isDone) _RemoveImpact(i);
+            if (_acquiredImpactList[i].done) _RemoveImpact(i);
         }
     }
 
@@ -260,7 +260,7 @@ public sealed class AvatarFormula : IPoolObject
         for (int i = _acquiredImpactList.Count - 1; i >= 0; i--)
         {
             _acquiredImpactList[i].HandleOnMasterAvatarSkinTransform();
-            if (_acquiredImpactList[i].isDone) _RemoveImpact(i);
+            if (_acquiredImpactList[i].done) _RemoveImpact(i);
         }
     }
 
@@ -418,7 +418,7 @@ public sealed class AvatarFormula : IPoolObject
     private void _RemoveImpact(int index)
     {
         var impact = _acquiredImpactList[index];
-        if (!impact.isDone) impact.End();
+        if (!impact.done) impact.End();
         ObjectPoolManager.Restore(impact);
         _acquiredImpactList.RemoveAt(index);
     }
@@ -429,7 +429,7 @@ public sealed class AvatarFormula : IPoolObject
             if (_acquiredImpactList[i].impactRecordID == impactRecordID) _RemoveImpact(i);
     }
 
-    public void RemoveImpactByCasterType(FormulaTargetType casterType)
+    public void RemoveImpactByCasterType(ImpactCreateData.CasterType casterType)
     {
         for (int i = _acquiredImpactList.Count - 1; i >= 0; i--)
             if (_acquiredImpactList[i].casterType == casterType) _RemoveImpact(i);

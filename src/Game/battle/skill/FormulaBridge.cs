@@ -276,7 +276,8 @@ public static partial class FormulaBridge
         // a projectile that waits on response projectiles applies only the impact group of this run's outcome
         if (projectile.hasResponseProjectile && impact.GroupID != projectile.activeResponseImpactGroupID) return 0;
         var createData = StatPool.Take<ImpactCreateData>();
-        createData.SetFromProjectile(projectile, impact);
+        createData.SetFromProjectile(projectile.castCharacter, projectile, projectile.castSkillRecordID, projectile.castActionRecordIndex,
+            projectile.projectileRecordID, impact, projectile.castCharacterSkill);
         int applied = 0;
         if (impact.TargetFormula == FormulaTargetType.TARGET) targetAvatar.HandleOnImpact(createData, ref applied);
         else if (projectile.castCharacter?.masterAvatarUnit is AvatarAbstract master)

@@ -63,7 +63,7 @@ public partial class ImpactBase
             entry.skillSlotType = (SkillSlotType)skillSlot;
             entry.calculatedDamage = damage;
             entry.canCritical = critical;
-            entry.ResetAcquirePointFromCasterSkillRecordID(createData.castSkillRecordID);
+            entry.ResetAcquirePointFromCasterSkillRecordID(createData.skillRecordID);
             _formulaDamageDataList.Add(entry);
         }
 
@@ -75,8 +75,8 @@ public partial class ImpactBase
         _startTime = t - latency;
         _applyTime = t - latency + (impactRecordInfo?.ApplyDelayTime ?? 0f);
         _sourceValue = source;
-        var d = thrust.GetVector3(true);
-        if (d.LengthSquared() > 0f) _thrustDirection = System.Numerics.Vector3.Normalize(d);
+        // the sender's direction as it travelled, in hundredths: the hit reaction here pushes the way it did there
+        _thrustDirection = thrust.GetVector3(true);
         if (_applyTime <= now()) _ApplyWithEffects();
         return true;
     }

@@ -45,10 +45,9 @@ public partial class ImpactBase : IPoolObject
     private const int CHARACTER_SLOT_COUNT = 6;
 
     public SkillImpact? impactRecordInfo { get; protected set; }
-    public FormulaTargetType casterType { get; protected set; } = FormulaTargetType.CASTER;
-    /// <summary>The character of the receiving avatar the impact belongs to.</summary>
-    public CharacterStatus? ownerStatus { get; protected set; }
-    public bool isDone { get; protected set; }
+    public ImpactCreateData.CasterType casterType { get; protected set; } = ImpactCreateData.CasterType.SKILL;
+    /// <summary>The impact has ended; its owner removes it and returns it to the pool.</summary>
+    public bool done { get; protected set; }
     public AvatarFormula? masterAvatarFormula { get; protected set; }
     public Character? castCharacter { get; protected set; }
     public CharacterSkill? castCharacterSkill { get; protected set; }
@@ -98,16 +97,15 @@ public partial class ImpactBase : IPoolObject
 
     private void _Prepare(AvatarFormula receiverFormula, ImpactCreateData createData, bool isResponseImpact)
     {
-        isDone = false;
+        done = false;
         _isResponseImpact = isResponseImpact;
         _startTime = now();
         masterAvatarFormula = receiverFormula;
         impactRecordInfo = createData.GetImpactRecordInfo();
-        casterType = createData.sourceFormula;
-        ownerStatus = receiverFormula.currentStatus;
+        casterType = createData.casterType;
         castCharacter = createData.castCharacter;
         castCharacterSkill = createData.castCharacterSkill;
-        casterSkillRecordID = createData.castSkillRecordID;
+        casterSkillRecordID = createData.skillRecordID;
         casterActionRecordIndex = createData.actionRecordIndex;
         castProjectile = createData.castProjectile;
         casterProjectileRecordID = createData.projectileRecordID;
@@ -426,10 +424,10 @@ public partial class ImpactBase : IPoolObject
     /// <summary>One physics step: a delayed impact lands when its time comes; true once the impact is done.</summary>
     public virtual bool FixedUpdateCustom()
     {
-        if (isDone) return true;
+        if (done) return true;
         if (!_doesApplied && _applyTime <= now()) _ApplyWithEffects();
         _OnFixedUpdateCheckEndCondition();
-        return isDone;
+        return done;
     }
 
     // the first condition that holds ends the impact
@@ -450,7 +448,7 @@ public partial class ImpactBase : IPoolObject
         _RevertFormula();
         if (impactRecordInfo != null) FormulaBridge.PlayFxAndForget(masterAvatarFormula?.masterAvatar, impactRecordInfo.EndFxID);
         _ReleaseLoopFx();
-        isDone = true;
+        done = true;
         masterAvatarFormula = null;
         castCharacter = null;
         impactRecordInfo = null;
@@ -460,17 +458,17 @@ public partial class ImpactBase : IPoolObject
     {
         if (status == null) return false;
         foreach (var s in _ownerCharacterStatusList) if (ReferenceEquals(s, status)) return true;
-        return ReferenceEquals(ownerStatus, status);
+        return false;
     }
 
     public virtual void HandleOnMasterAvatarTag()
     {
-        if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.TAG) != 0 && !isDone) End();
+        if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.TAG) != 0 && !done) End();
     }
 
     public virtual void HandleOnMasterAvatarSkinTransform()
     {
-        if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.SKIN_TRANSFORM) != 0 && !isDone) End();
+        if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.SKIN_TRANSFORM) != 0 && !done) End();
     }
 
     // a loop effect someone else already ended is skipped
@@ -485,7 +483,6 @@ public partial class ImpactBase : IPoolObject
     public virtual void OnEnterPool()
     {
         impactRecordInfo = null;
-        ownerStatus = null;
         masterAvatarFormula = null;
         castCharacter = null;
         castCharacterSkill = null;
@@ -494,7 +491,7 @@ public partial class ImpactBase : IPoolObject
         _ownerCharacterStatusList.Clear();
         _formulaDamageDataList.Clear();
         _ReleaseLoopFx();
-        isDone = false;
+        done = false;
     }
 
     public virtual void OnRemove() { }

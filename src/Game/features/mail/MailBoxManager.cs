@@ -7,6 +7,7 @@ using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Items;
 using Game.User.Rewards;
 using MailProtocol = Ulmo.Shared.Protocol.Mail;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -208,7 +209,7 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
             }
             ShowWaiting();
             NPPMailBoxReceiveSelectTypeMailRewardInfo.Request(mail.mailNo, serverType, mail.itemID,
-                [new NPPMailBoxReceiveSelectTypeMailRewardInfo.SelectItemInfo(0, mail.originAmount, 0)],
+                [new SelectItemInfo(0, mail.originAmount, 0)],
                 HandleOnSuccessMailSelectRewardInfo, HandleOnFailReceiveMailRewardInfo);
             return;
         }

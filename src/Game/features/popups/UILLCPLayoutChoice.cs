@@ -10,6 +10,7 @@ using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 using Game.User;
+using Game.User.Items;
 using Game.User.Rewards;
 using Color = Engine.Color;
 using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
@@ -42,14 +43,6 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         COVER = 1,
         MAX = 2,
         NONE = 2,
-    }
-
-    /// <summary>One picked candidate: its record id, its units and the list position it was first picked at.</summary>
-    public sealed class SelectItemInfo(int itemIndex_, int itemAmount_, int viewIndex_)
-    {
-        public int itemIndex = itemIndex_;
-        public int itemAmount = itemAmount_;
-        public int viewIndex = viewIndex_;
     }
 
     public const int SOUND_CONFIRM = 60, SOUND_PICK = 70;
@@ -750,7 +743,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     {
         if (masterChoiceLayer == null || _mailBoxData is not { } mail || _selectItemList is not { Count: > 0 } list) return;
         UILayerWaiting.Show();
-        var picks = list.Select(s => new NPPMailBoxReceiveSelectTypeMailRewardInfo.SelectItemInfo(s.itemIndex, s.itemAmount, s.viewIndex)).ToArray();
+        var picks = list.ToArray();
         EngineLog.Info("UILLCPLayoutChoice: claim mail " + mail.mailNo + " picks [" + string.Join(" ", picks.Select(s => s.itemIndex + "x" + s.itemAmount)) + "]");
         NPPMailBoxReceiveSelectTypeMailRewardInfo.Request(mail.mailNo, NetworkTypeConverter.ClientToServerUserItemType(mail.itemType), mail.itemID, picks,
             _OnHandleSuccess, _OnHandleFail);
@@ -766,7 +759,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         if (heroes.Count == 1) _selectItemList.Add(new SelectItemInfo(heroes.First(), 1, 0));
         UILayerWaiting.Show();
         NPPMailBoxReceiveSelectTypeMailRewardInfo.Request(mail_.mailNo, NetworkTypeConverter.ClientToServerUserItemType(mail_.itemType), mail_.itemID,
-            _selectItemList.Select(s => new NPPMailBoxReceiveSelectTypeMailRewardInfo.SelectItemInfo(s.itemIndex, s.itemAmount, s.viewIndex)).ToArray(),
+            _selectItemList.ToArray(),
             _OnHandleSuccess, _OnHandleFail);
     }
 

@@ -1,5 +1,6 @@
 using Game.Features.Mail;
 using Game.User;
+using Game.User.Items;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
 using GameArea = Ulmo.Shared.Protocol.Game;
@@ -189,9 +190,6 @@ public static class NPPMailBoxReceiveSelectTypeMailRewardInfo
     public const string URL = "Mailbox/ReceiveSelectTypeMailRewardInfo";
     /// <summary>The total item amount of the last reward received.</summary>
     public static int itemAmount;
-
-    /// <summary>One chosen reward: the item and how many.</summary>
-    public readonly record struct SelectItemInfo(int itemIndex, int itemAmount, int viewIndex);
 
     public static void Request(long mailNo_, Item.ItemType itemType_, int itemID_, SelectItemInfo[]? selectItemIndex_,
         Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)

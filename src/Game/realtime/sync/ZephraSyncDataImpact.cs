@@ -7,6 +7,8 @@ using Game.Contracts;
 using Game.Data.Tables;
 using Zephra.Infra.IO;
 
+using CasterType = Game.Battle.Skill.ImpactCreateData.CasterType;
+
 namespace Game.Realtime.Sync;
 
 /// <summary>An impact started on an avatar, asked of the target's client, or removed by record id.</summary>
@@ -18,14 +20,6 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
         CREATE_REQUEST = 1,
         REMOVE = 2,
         NONE = 3,
-    }
-
-    /// <summary>Who caused an impact; the record carries different ids for each.</summary>
-    public enum CasterType : byte
-    {
-        SKILL = 0,
-        PROJECTILE = 1,
-        LEVEL_OBJECT_ITEM = 2,
     }
 
     private SyncType _syncType = SyncType.NONE;
@@ -85,8 +79,7 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
     {
         Clear();
         _syncType = SyncType.CREATE;
-        _impactCasterType = impact.forceLevelObjectImpactRecordID != -1 ? CasterType.LEVEL_OBJECT_ITEM
-            : impact.castProjectile != null ? CasterType.PROJECTILE : CasterType.SKILL;
+        _impactCasterType = impact.casterType;
         _forceLevelObjectImpactRecordID = impact.forceLevelObjectImpactRecordID;
         _forceLevelObjectImpactArrayIndex = impact.forceLevelObjectImpactArrayIndex;
         _targetAvatarUID = impact.masterAvatarFormula?.masterAvatar?.uniqueID ?? 0;
@@ -140,8 +133,7 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
     {
         Clear();
         _syncType = SyncType.CREATE_REQUEST;
-        _impactCasterType = impactCreateData.forceLevelObjectImpactRecordID != -1 ? CasterType.LEVEL_OBJECT_ITEM
-            : impactCreateData.castProjectile != null ? CasterType.PROJECTILE : CasterType.SKILL;
+        _impactCasterType = impactCreateData.casterType;
         _forceLevelObjectImpactRecordID = impactCreateData.forceLevelObjectImpactRecordID;
         _forceLevelObjectImpactArrayIndex = impactCreateData.forceLevelObjectImpactArrayIndex;
         _targetAvatarUID = targetAvatarUID;
@@ -155,9 +147,9 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
             _castProjectileUIDInCastAvatar = projectile.projectileUIDInCastAvatar;
             _projectileRecordID = impactCreateData.projectileRecordID;
         }
-        _skillRecordID = impactCreateData.castSkillRecordID;
+        _skillRecordID = impactCreateData.skillRecordID;
         _actionRecordIndex = (byte)Math.Clamp(impactCreateData.actionRecordIndex, 0, byte.MaxValue);
-        _impactRecordID = impactCreateData.impactRecord?.ID ?? -1;
+        _impactRecordID = impactCreateData.impactRecordID;
         _castSkillLevel = (byte)Math.Clamp(impactCreateData.forceCastSkillLevel, 0, byte.MaxValue);
         _castCharacterSkillSlotType = impactCreateData.castCharacterSkill?.slotType ?? SkillSlotType.NONE;
     }
@@ -259,21 +251,17 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
         var castCharacter = _castCharacterSlotType == CharacterSlotType.NONE ? null : casterUnit?.GetCharacter(_castCharacterSlotType);
         var skill = _castCharacterSkillSlotType == SkillSlotType.NONE ? null : castCharacter?.status?.GetSkill(_castCharacterSkillSlotType);
         var projectile = _castProjectileUIDInCastAvatar == 0 ? null : casterUnit?.FindProjectile(_castProjectileUIDInCastAvatar);
-        var skills = GameData.instance.skillRecord;
+        // the create data finds the record of the ids in this client's own tables
         switch (_impactCasterType)
         {
             case CasterType.PROJECTILE:
-                result.SetFromSkill(castCharacter, _skillRecordID, _actionRecordIndex,
-                    skills?.GetProjectileImpactInfo(_skillRecordID, _actionRecordIndex, _projectileRecordID, _impactRecordID), skill);
-                result.castProjectile = projectile;
-                result.projectileRecordID = _projectileRecordID;
+                result.SetFromProjectile(castCharacter, projectile, _skillRecordID, _actionRecordIndex, _projectileRecordID, _impactRecordID, skill);
                 break;
             case CasterType.SKILL:
-                result.SetFromSkill(castCharacter, _skillRecordID, _actionRecordIndex, skills?.FindImpactInfo(_skillRecordID, _actionRecordIndex, _impactRecordID), skill);
+                result.SetFromSkill(castCharacter, _skillRecordID, _actionRecordIndex, _impactRecordID, skill);
                 break;
             case CasterType.LEVEL_OBJECT_ITEM:
-                result.SetFromLevelObject(castCharacter, _forceLevelObjectImpactRecordID, _forceLevelObjectImpactArrayIndex,
-                    GameData.instance.levelObjectItemRecord?.FindImpact(_forceLevelObjectImpactRecordID, _forceLevelObjectImpactArrayIndex), _castSkillLevel);
+                result.SetFromLevelObject(castCharacter, _forceLevelObjectImpactRecordID, _forceLevelObjectImpactArrayIndex, _castSkillLevel);
                 break;
         }
     }

@@ -99,6 +99,38 @@ public sealed class ThrustActionTests : IDisposable
         Assert.Equal(1.5f, unit.GetPosition().Z, 3);
     }
 
+    // the unit stands at (1.5, 1.5); the target along +x, or on the unit's own spot, alive or dead
+    [Theory]
+    [InlineData("stops a unit short of the target", 6.5f, false, -1f, true, 5.5f, 0.5f)]
+    [InlineData("goes two units past it", 6.5f, false, 2f, true, 8.5f, 0.5f)]
+    [InlineData("a target on the unit's own spot", 1.5f, false, 0f, false, 1.5f, 0f)]
+    [InlineData("a dead target outside the approach state", 6.5f, true, -1f, false, 1.5f, 0f)]
+    public void An_approach_dashes_to_its_target_and_past_or_short_of_it_by_its_value(string _, float targetX, bool dead, float past, bool runs, float endX, float duration)
+    {
+        _f.Floor(20);
+        var unit = UnitAt(1.5f, 1.5f);
+        var target = _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(targetX, 0, 1.5f));
+        if (dead)
+        {
+            target.formula!.currentStatus!.AddHP(-target.formula.currentStatus.GetHP());
+            _f.Frames(2);
+            Assert.True(target.IsDead());
+        }
+        var impact = Impact(past, 0.5f);
+        impact.Type = SkillImpact.ImpactType.APPROACH;
+
+        unit.actionController!.Approach(target, impact);
+
+        var thrust = Thrust(unit);
+        Assert.Equal(runs, thrust.running);
+        if (!runs) return;
+        Assert.Equal(endX, thrust.endPosition.X, 3);
+        // the planned way is the distance to the end point, so a way that ends where it was planned keeps the record's time
+        Assert.Equal(duration, thrust.duration, 4);
+        Run(duration + FRAME);
+        Assert.Equal(endX, unit.GetPosition().X, 3);
+    }
+
     [Fact]
     public void Each_frame_the_unit_stands_where_the_curve_puts_it()
     {

@@ -4,6 +4,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Grab;
+using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime.Sync;
@@ -157,5 +158,51 @@ public sealed class GrabTests : IDisposable
         {
             GrabAction.logGrabs = false;
         }
+    }
+
+    [Fact]
+    public void A_riding_grab_draws_the_casters_model_onto_the_target_over_its_attach_time_and_keeps_it_there()
+    {
+        // the caster rides the first held unit, a unit above its root; no sockets, so the model's root and the target's own place meet
+        var ride = new SkillGrabImpact { ID = 1, PivotTargetType = FormulaTargetType.TARGET, AttachDuration = 0.5f, OffsetY = 1f };
+        new SkillRecord { Skills = new[] { new SkillRecord.SkillInfo { ID = 990074, Actions = new[] { new SkillAction { ID = 1, GrabImpacts = new[] { ride } } } } } }
+            .HandleOnLoadComplete(_f.Data.skillRecord);
+        var caster = _f.Unit(controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 5), heroes: new[] { (162, CharacterSlotType.MAIN_1, -1) });
+        var target = Enemy(7, AvatarControllerType.NONE);
+        var model = caster.currentCharacter!.GetSceneObject()!.Placement;
+        Assert.True(Action(caster).Grab(990074, 0, 1, new List<AvatarAbstract> { target }));
+
+        _f.Frames(1);
+        // a twenty-fifth of the way in the first physics step
+        Assert.InRange(model.Position.X, 5.01f, 5.5f);
+        _f.Frames(25);
+        Assert.Equal(new Vector3(7, 1, 6), model.Position, new Vector3Near(1e-3f));
+        // the avatar itself stays where it stood while its model rides
+        Assert.Equal(5f, caster.GetPosition().X, 3);
+
+        target.SetPosition(new Vector3(8, 0, 6));
+        _f.Frames(1);
+        Assert.Equal(new Vector3(8, 1, 6), model.Position, new Vector3Near(1e-3f));
+    }
+
+    [Fact]
+    public void Another_clients_grab_ends_here_once_the_battle_leaves_play_while_its_caster_casts_nothing()
+    {
+        var caster = Grabber();
+        caster.ChangeControllerType(AvatarControllerType.REMOTE);
+        var held = Enemy(4);
+        Action(caster).ReadFromZephraServer(Activate(caster, GRAB_ON, held));
+        _f.Frames(1);
+        Assert.True(Action(caster).running);
+
+        _f.logic.ChangeState(LevelLogicStateType.RESULT, false);
+        _f.Frames(1);
+        Assert.False(Action(caster).running);
+    }
+
+    private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
     }
 }

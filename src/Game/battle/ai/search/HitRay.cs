@@ -77,7 +77,8 @@ public sealed class HitRay
     {
         if (stopped) return false;
         accumulateTime += deltaTime;
-        float s = accumulateTime / duration;
+        // a definition without a sweep time places the point at the far end at once
+        float s = duration > 0f ? accumulateTime / duration : 1f;
         position = _bezier.GetBezierPoint(s);
         if (s >= 1f) stopped = true;
         return !stopped;

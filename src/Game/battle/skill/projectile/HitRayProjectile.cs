@@ -45,10 +45,10 @@ public sealed class HitRayProjectile : ProjectileAbstract
     protected override void MoveProcess(float deltaTime)
     {
         // the base's frame step has counted this frame already; the sweep counts it again, so it ends after half its duration
-        _accumulateTime += deltaTime;
-        float duration = projectileRecordInfo!.Duration;
-        float s = duration > 0f ? _accumulateTime / duration : 1f;
-        var p = _ray.bezier.GetBezierPoint(s);
+        _ray.accumulateTime = _accumulateTime;
+        bool sweeping = _ray.MoveProcess(deltaTime, projectileRecordInfo!.Duration);
+        _accumulateTime = _ray.accumulateTime;
+        var p = _ray.position;
         SetPosition(p);
         if (_loopLineRenderer != null && _lineRendererStartTransfom != null && _lineRendererStartTransfom.Object.IsAlive)
         {
@@ -57,7 +57,7 @@ public sealed class HitRayProjectile : ProjectileAbstract
             points.Add(_lineRendererStartTransfom.Position);
             points.Add(p);
         }
-        if (s >= 1f) Stop();
+        if (!sweeping) Stop();
     }
 
     protected override void _OnWriteToZephraServer(AWriter writer) => _ray.WriteToZephraServer(writer);
