@@ -175,6 +175,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             _hasPickingCollider = true;
         }
         _tagLock[0] = _tagLock[1] = false;
+        // a leader whose chosen look is its skin form enters the battle in it, quietly
+        if (GetCharacter(CharacterSlotType.SKIN_1) is { status.isSkinSelect: true } chosenSkin) ForceSkinTransformCharacter(chosenSkin, true, true);
         _CreateIdentifyGuideFx();
     }
 
@@ -450,8 +452,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     /// <summary>Hands the hit's packet on: to the DAMAGE state when the unit reacts, else to the action controller.</summary>
     protected virtual void _OnReactToHit(bool changeToDamageState, InGameDataPacket packet) => _ReactToHitPilot(changeToDamageState, packet);
 
-    // the rim flash of a hit belongs to the damage effector, which has no effect to run yet
-    protected override void _OnPlayDamageEffect(ColorType color, float duration) { }
+    protected override void _OnPlayDamageEffect(ColorType color, float duration)
+        => currentCharacter?.damageEffector?.RunEffect(QX_Color.GetColor(color), duration);
 
     // ---- death and revival ----
 
