@@ -221,6 +221,26 @@ public sealed class TagSupporterSkinTests : IDisposable
     }
 
     [Fact]
+    public void A_form_that_timed_out_while_frozen_mid_combo_drops_the_booked_hit()
+    {
+        var unit = Party();
+        SkinTimes(1f, 0f, unit);
+        Assert.True(unit.ApplySkinTransform(false));
+        Game.Tests.Battle.States.SkillStage.GiveClips(unit, BodyFixture.Clip("ATTACK001", 5f), BodyFixture.Clip("ATTACK002", 5f));
+        var attack = (AvatarUnitStateAttack)unit.pilot!.GetState(AvatarUnitStateType.ATTACK)!;
+        Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK));
+        _f.Wait(0.6f);
+        Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK)); // the press books the next hit
+        Assert.True(attack.reservation);
+        unit.pilot!.Pause(AvatarUnitPilotPauseFlags.FREEZE);
+        _f.Wait(0.6f); // the form's time runs out; a frozen unit cannot change back yet
+        Assert.True(unit.restoreSkinReservation);
+        Assert.Equal(CharacterSlotType.SKIN_1, unit.currentCharacterSlotType);
+        Assert.Equal(AvatarUnitStateType.ATTACK, unit.GetCurrentStateType());
+        Assert.False(attack.reservation);
+    }
+
+    [Fact]
     public void The_form_change_asks_for_a_record_only_on_the_driving_client()
     {
         var unit = Party();

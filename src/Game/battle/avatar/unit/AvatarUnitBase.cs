@@ -234,25 +234,11 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         {
             if (m == null) continue;
             m.ShaderName = ELITE_SHADER;
-            m.SetColor("_BaseRimColor", EliteRimColor(eliteColor));
+            m.SetColor("_BaseRimColor", QX_Color.GetColor(eliteColor));
             m.SetFloat("_BaseRimPower", ELITE_RIM_POWER);
         }
     }
 
-    /// <summary>The display colour of a colour name.</summary>
-    public static Color EliteRimColor(ColorType color) => color switch
-    {
-        ColorType.BLACK => new Color(0, 0, 0),
-        ColorType.GRAY => new Color(128, 128, 128),
-        ColorType.WHITE => new Color(255, 255, 255),
-        ColorType.RED => new Color(255, 0, 0),
-        ColorType.BLUE => new Color(0, 0, 255),
-        ColorType.GREEN => new Color(0, 255, 0),
-        ColorType.YELLOW => new Color(255, 235, 4),
-        ColorType.PINK => new Color(255, 105, 180),
-        ColorType.CYAN => new Color(0, 255, 255),
-        _ => new Color(255, 255, 255),
-    };
 
     private void _CreateIdentifyGuideFx()
     {
@@ -381,6 +367,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             SetupPickingCollider(root.Placement.LocalPosition, skin.Height, skin.Radius);
         var target = GetCurrentTarget() as ITargetSearchAvatar;
         if (target != null && (!target.isAlive || target.excludingTargetSearch)) SetCurrentTarget(null);
+        _HoldAttackChainWhileSkinRestores();
         if (!_AnyPilotPauseFlag()) _FixedUpdateCurrentState();
         _FixedUpdateSkinTimeout();
         if (deathStateType == AvatarDeathStateType.ALIVE && comboCount != 0 && Time.Now >= lastChangedComboCountTime + _GetComoboResetDuration()) _ResetCombo();
