@@ -50,7 +50,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     private bool _leaderAndPassiveSkillActiated;
     private bool _hasPickingCollider;
 
-    public AvatarUnitType unitType { get; private set; } = AvatarUnitType.NORMAL;
+    public AvatarUnitType unitType { get; protected set; } = AvatarUnitType.NORMAL;
     /// <summary>Set by the level logic and the HUD's auto button: the unit's own agent then stays still.</summary>
     public bool semiAutoMode { get; set; }
     public bool canCurrentCharacterUnHiding { get; set; } = true;
