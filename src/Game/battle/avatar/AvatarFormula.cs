@@ -606,7 +606,9 @@ public sealed class AvatarFormula : IPoolObject
     private void _PlayCritical(int criticalSoundFxID, int criticalCameraShakingID)
     {
         if (criticalSoundFxID != -1) AudioFacade.instance.Play(criticalSoundFxID);
-        // the camera shake comes with the battle camera
+        // only a critical the player takes shakes the player's camera
+        if (criticalCameraShakingID != -1 && masterAvatar != null && masterAvatar.IsLocalPlayer())
+            Game.App.GameScene.instance?.cameraController?.CameraShake(criticalCameraShakingID);
     }
 
     private int _HealToStatus(AvatarAbstract? casterAvatar, CharacterStatus targetStatus, ref FormulaDamageData data, int criticalSoundFxID, int criticalCameraShakingID)
