@@ -167,6 +167,24 @@ public sealed class ImpactPresentationTests : IDisposable
     }
 
     [Fact]
+    public void A_skills_culling_change_ends_with_the_skill_while_another_casters_stays()
+    {
+        var (player, monster) = Pair();
+        var camera = _s.Scene.cameraController!;
+        int mask = camera.camera!.CullingMask;
+        camera.ApplyCameraCullingImpact(new SkillCameraCullingImpact { On = true, CullingMask = 0x01 }, player.uniqueID);
+        camera.ApplyCameraCullingImpact(new SkillCameraCullingImpact { On = true, CullingMask = 0x01 }, monster.uniqueID);
+        var skill = (Game.Battle.Avatar.States.AvatarUnitStateSkill)player.pilot!.GetState(Game.Battle.Avatar.States.AvatarUnitStateType.SKILL)!;
+        skill.skillProcessor.DeActivate();
+        Assert.Equal(new[] { monster.uniqueID }, camera.cameraCullingCasters);
+        Assert.Equal(0x01, camera.camera.CullingMask);
+        var attack = (Game.Battle.Avatar.States.AvatarUnitStateAttack)monster.pilot!.GetState(Game.Battle.Avatar.States.AvatarUnitStateType.ATTACK)!;
+        attack.skillProcessor.DeActivate();
+        Assert.Empty(camera.cameraCullingCasters);
+        Assert.Equal(mask, camera.camera.CullingMask);
+    }
+
+    [Fact]
     public void A_drain_heals_its_caster_by_the_life_taken_and_shows_the_number()
     {
         var drain = Fixed(1, 30f, type: SkillImpact.ImpactType.DRAIN);

@@ -274,6 +274,8 @@ public sealed partial class AvatarUnitSkillProcessor
         }
         // a grab lasts as long as the skill that made it
         if (unit?.pilot?.actionController is { isGrabRunning: true } controller) controller.StopGrab();
+        // a culling change lasts no longer than the skill that made it, however the skill ended
+        if (unit != null) GameScene.instance?.cameraController?.ApplyCameraCullingImpact(null, unit.uniqueID);
         if (unit != null && ReferenceEquals(AvatarManager.instance.player, unit))
         {
             var current = unit.currentCharacter;
