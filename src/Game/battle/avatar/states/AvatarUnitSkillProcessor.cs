@@ -83,6 +83,7 @@ public sealed partial class AvatarUnitSkillProcessor
     // condition cost nothing; the draws are the same as if it had been made at activation.
     private bool _randomPending;
     private readonly LegacyAnimationController.AnimationCallBack _onAnimationComplete;
+    private readonly Action<Engine.Gestures.Gesture> _onTap;
 
     public AvatarUnitSkillProcessor()
     {
@@ -95,6 +96,7 @@ public sealed partial class AvatarUnitSkillProcessor
         _damageAnimationSpeedMultiply = 1.0f;
         _damageAnimationName = string.Empty;
         _onAnimationComplete = _HandleOnAnimationComplete;
+        _onTap = HandleOnTap;
     }
 
     public SkillRecord.SkillInfo? skillInfo => _skillInfo;
@@ -286,6 +288,7 @@ public sealed partial class AvatarUnitSkillProcessor
             }
             (unit as AvatarUnitLocal)?.OnDeActivateSkillProcessor();
         }
+        _ListenForTaps(false);
         _ReleaseInput();
     }
 
@@ -353,6 +356,7 @@ public sealed partial class AvatarUnitSkillProcessor
     private bool _PlayNextAction(bool forceIgnoreNextActionID)
     {
         _animationCompleted = false;
+        _ListenForTaps(false);
         if (_skillInfo == null)
         {
             _CompleteSkill();
@@ -527,6 +531,7 @@ public sealed partial class AvatarUnitSkillProcessor
             return false;
         }
         if (action.rootMotion) _ResetRootMovement(name);
+        if (action.type == SkillAction.ActionType.TURRET_MODE_WAIT_FOR_CLICK) _ListenForTaps(true);
         return true;
     }
 
