@@ -656,13 +656,13 @@ public sealed class AvatarFormula : IPoolObject
         var victim = targetStatus.masterAvatarformula?.masterAvatar;
         f._statusEffectMgr.HandleOnKill(victim);
         // the kill counts wherever the victim's death was learnt: from this client's hit or from its owner's record
-        if (victim is not Unit.AvatarUnitBase killed) return;
+        if (victim == null || !victim.IsAvatarUnit()) return;
         if (casterAvatar!.IsLocalPlayer())
         {
-            SeamCheck.Required(AvatarFormula.questKill)(killed, skillSlotType);
+            if (victim is Unit.AvatarUnitBase unitKilled) SeamCheck.Required(AvatarFormula.questKill)(unitKilled, skillSlotType);
             LevelManager.instance.levelLogic?.clearConditionManager?.MonsterKill();
         }
-        if (casterAvatar is not Unit.AvatarUnitBase) return;
+        if (casterAvatar is not Unit.AvatarUnitBase || victim is not Unit.AvatarUnitBase killed) return;
         SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_COUNT, casterAvatar);
         if (killed.unitType == AvatarUnitType.ELITE) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_ELITE, casterAvatar);
     }
