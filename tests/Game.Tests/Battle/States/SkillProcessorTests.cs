@@ -132,8 +132,15 @@ public sealed class SkillProcessorTests : IDisposable
         var camera = new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.Placement.Position = new Vector3(0, 30, 0);
         camera.Placement.Rotation = MathConventions.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
-        var (unit, p) = Caster();
-        Assert.True(Start(unit, p, _s.Skill(SKILL, A(1, "a", type: ActionType.TURRET_MODE_WAIT_FOR_CLICK), A(2, "b"))));
+        var (other, otherTurret) = Caster();
+        var turret = _s.Skill(SKILL, A(1, "a", type: ActionType.TURRET_MODE_WAIT_FOR_CLICK), A(2, "b"));
+        Assert.True(Start(other, otherTurret, turret));
+        Assert.False(otherTurret.listeningForTaps); // taps are the player's, not another unit's
+        var unit = _s.Unit(local: true, controller: AvatarControllerType.LOCAL);
+        GiveClips(unit, Clips.Select(c => BodyFixture.Clip(c, 0.1f)).ToArray());
+        var p = new AvatarUnitSkillProcessor();
+        p.Initialize(unit);
+        Assert.True(Start(unit, p, turret));
         Assert.True(p.listeningForTaps);
         _s.Run(p, maxFrames: 20); // the wait replays its clip while nobody taps
         Assert.Equal("a", p.playedAnimationName);

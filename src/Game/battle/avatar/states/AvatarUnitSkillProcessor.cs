@@ -531,7 +531,8 @@ public sealed partial class AvatarUnitSkillProcessor
             return false;
         }
         if (action.rootMotion) _ResetRootMovement(name);
-        if (action.type == SkillAction.ActionType.TURRET_MODE_WAIT_FOR_CLICK) _ListenForTaps(true);
+        // the screen's taps are the player's: another unit's turret waits for its own driver's click
+        if (action.type == SkillAction.ActionType.TURRET_MODE_WAIT_FOR_CLICK && _masterAvatarUnit is { } owner && owner.IsLocalPlayer()) _ListenForTaps(true);
         return true;
     }
 
