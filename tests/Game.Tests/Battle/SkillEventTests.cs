@@ -141,4 +141,31 @@ public sealed class SkillEventTests : IDisposable
         if (kind == "GRAB_IMPACT") Assert.Equal(nameof(AvatarUnitStateType.GRABBED), last);
         if (kind == "CHANGE_MATERIAL_IMPACT") Assert.Equal("own", last);
     }
+
+    [Fact]
+    public void A_clip_can_hand_the_camera_to_the_body_and_the_skills_end_gives_it_back_to_the_unit()
+    {
+        DevOptions.DevEnemyStop = true;
+        var info = AddSkill();
+        var caster = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: true);
+        AvatarManager.instance.player = caster; // the skill's end hands the camera back for the player's unit only
+        var clip = new AnimationClip("ev", 1f, 30, ClipWrap.Once);
+        clip.AddEvent(new AnimationEvent { FunctionName = "ChangeCameraCharacterBase", Time = EVENT_TIME });
+        SkillStage.GiveClips(caster, clip);
+        _s.F.Frames(2);
+        var cam = _s.Scene.cameraController!;
+        var root = caster.currentCharacter!.null2Transform!.Placement;
+        Assert.True(caster.ChangeState(AvatarUnitStateType.SKILL, SkillPacket(info)));
+        var followed = new List<Placement?>();
+        for (int i = 0; i < 180 && caster.GetCurrentStateType() == AvatarUnitStateType.SKILL; i++)
+        {
+            _s.F.Frames(1);
+            followed.Add(cam.currentTargetObjectTransform);
+        }
+        Assert.NotEqual(AvatarUnitStateType.SKILL, caster.GetCurrentStateType());
+        Assert.Contains(root, followed);
+        _s.F.Frames(1);
+        Assert.Same(caster.Placement, cam.currentTargetObjectTransform);
+        AvatarManager.instance.player = null;
+    }
 }
