@@ -187,7 +187,7 @@ public class StatusEffectChangeHeroClassType : StatusEffectActionBase
     }
 
     private static bool _Parse(string text, out HeroSkinClassType type)
-        => Enum.TryParse(text, true, out type) && type is >= HeroSkinClassType.WARRIOR and < HeroSkinClassType.MAX;
+        => EnumNames.TryParseName(text, true, out type) && type is >= HeroSkinClassType.WARRIOR and < HeroSkinClassType.MAX;
 
     protected override void _OnApply()
     {
