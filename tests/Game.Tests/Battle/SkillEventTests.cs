@@ -168,4 +168,23 @@ public sealed class SkillEventTests : IDisposable
         Assert.Same(caster.Placement, cam.currentTargetObjectTransform);
         AvatarManager.instance.player = null;
     }
+
+    [Fact]
+    public void A_searching_grab_leaves_the_casters_target_list_holding_what_it_took()
+    {
+        DevOptions.DevEnemyStop = true;
+        var info = AddSkill(); // its grab searches, one target at most
+        var caster = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: true);
+        var near = _s.Unit(AvatarGroupType.ENEMY, new Vector3(0, 0, 1.5f));
+        var beside = _s.Unit(AvatarGroupType.ENEMY, new Vector3(0.4f, 0, 1.5f));
+        _s.F.Frames(2);
+        var body = caster.currentCharacter!;
+        body.targetList.Add(caster); // left from an earlier search: the grab's own search replaces it
+
+        FormulaBridge.DoGrabImpact(body, info, 0, 1);
+
+        var taken = Assert.Single(body.targetList);
+        Assert.Contains(taken, new object[] { near, beside });
+        Assert.Equal(AvatarUnitStateType.GRABBED, ((AvatarUnitBase)taken).GetCurrentStateType());
+    }
 }
