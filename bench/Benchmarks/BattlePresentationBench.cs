@@ -78,7 +78,7 @@ public class BattlePresentationBench
                 },
             });
         }
-        UILayerGame.statusEffectsOf = _ => _effects;
+        UILayerGame.statusEffectsOf = _ => new StatusEffectListEnumerator(_effects);
 
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.GAME) { transitionType = UILayerTransitionType.IMMEDIATELY });
         for (int i = 0; i < 5; i++)

@@ -11,7 +11,7 @@ internal sealed class TestAvatar : AvatarAbstract, ICharacterUnit
 {
     bool ICharacterUnit.isLocalPlayer => localPlayer;
     bool ICharacterUnit.isAlive => !IsDead();
-    Character? ICharacterUnit.currentCharacter => null;
+    Character? ICharacterUnit.currentCharacter => shownCharacter;
     bool ICharacterUnit.canCurrentCharacterUnHiding => true;
     bool ICharacterUnit.hasPilot => false;
     ICharacterUnitState? ICharacterUnit.currentState => null;
@@ -22,6 +22,8 @@ internal sealed class TestAvatar : AvatarAbstract, ICharacterUnit
     void ICharacterUnit.KillAllSummonedAvatar() { }
 
     public bool unit = true;
+    /// <summary>The character on the field; none unless a test puts one there.</summary>
+    public Character? shownCharacter;
     public bool localPlayer;
     public int dieCalls;
     public override bool IsAvatarUnit() => unit;

@@ -10,7 +10,11 @@ namespace Game.Tests.Battle;
 
 public sealed class CharacterStatusTests : IDisposable
 {
-    private sealed class TestAvatar : AvatarAbstract { }
+    private sealed class TestAvatar : AvatarAbstract
+    {
+        public bool local;
+        public override bool IsLocalPlayer() => local;
+    }
 
     private readonly BattleFixture _fx = new();
     private ushort _lastUID;
@@ -27,9 +31,10 @@ public sealed class CharacterStatusTests : IDisposable
 
     /// <summary>A status of hero 501 (base row 100: max HP 1200, attack 100) held by an avatar's formula.</summary>
     private CharacterStatus Status(ushort level = 1, AvatarControllerType controller = AvatarControllerType.LOCAL,
-        Dictionary<T, float>? extra = null, bool ignoreTier = false, Game.User.UserCharacter? hero = null)
+        Dictionary<T, float>? extra = null, bool ignoreTier = false, Game.User.UserCharacter? hero = null, bool local = false)
     {
         var avatar = new SceneObject("avatar").AddComponent<TestAvatar>();
+        avatar.local = local;
         avatar.controllerType = controller;
         avatar.uniqueID = ++_lastUID;
         var formula = new AvatarFormula { masterAvatar = avatar };
@@ -263,6 +268,55 @@ public sealed class CharacterStatusTests : IDisposable
         Assert.Equal(held + 3, categories.storedCount);
         Assert.Null(s.masterAvatarformula);
         Assert.Equal(0, s.GetHP());
+    }
+
+    public static TheoryData<string, bool, int, int> Heals => new()
+    {
+        { "a heal of the local player's character", true, 300, 1 },
+        { "damage to it", true, -300, 0 },
+        { "a heal of another avatar's character", false, 300, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Heals))]
+    public void Only_a_heal_of_the_local_players_character_plays_the_huds_recovery_effect(string change, bool local, int value, int shown)
+    {
+        var saved = CharacterStatus.onRecoveredHP;
+        var seen = new List<CharacterStatus>();
+        try
+        {
+            CharacterStatus.onRecoveredHP = seen.Add;
+            var s = Status(local: local);
+            s.AddHP(-500);
+            s.AddHP(value);
+            Assert.True(shown == seen.Count, change);
+            Assert.All(seen, x => Assert.Same(s, x));
+        }
+        finally
+        {
+            CharacterStatus.onRecoveredHP = saved;
+        }
+    }
+
+    [Fact]
+    public void A_class_change_and_its_return_both_redraw_the_class_the_avatar_shows()
+    {
+        var saved = CharacterStatus.onChangedClassType;
+        var seen = new List<(AvatarAbstract avatar, HeroSkinClassType shown)>();
+        try
+        {
+            var s = Status();
+            CharacterStatus.onChangedClassType = a => seen.Add((a, s.heroSkinClassType));
+            var own = s.heroSkinClassType;
+            s.ChangeHeroSkinClassType(HeroSkinClassType.BLASTER);
+            s.ResotreHeroSkinClassType();
+            var avatar = s.masterAvatarformula!.masterAvatar!;
+            Assert.Equal(new[] { (avatar, HeroSkinClassType.BLASTER), (avatar, own) }, seen);
+        }
+        finally
+        {
+            CharacterStatus.onChangedClassType = saved;
+        }
     }
 }
 

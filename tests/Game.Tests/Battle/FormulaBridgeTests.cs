@@ -61,6 +61,8 @@ public sealed class FormulaBridgeTests : IDisposable
         { "two target impacts both land", 1, new[] { Impact(1), Impact(2) }, 60, 0f },
         { "a select count of zero hits nobody", 0, new[] { Impact(1) }, 0, 0f },
         { "an impact kept out of the action is skipped", 1, new[] { Impact(1, exceptDoAction: true) }, 0, 0f },
+        { "an impact id the action repeats runs once, as its later entry", 1, new[] { Impact(1), Impact(1) }, 30, 0f },
+        { "a repeated id kept out of the action by its later entry is skipped", 1, new[] { Impact(1), Impact(1, exceptDoAction: true) }, 0, 0f },
         { "a caster impact lands on the caster, not the target", 1, new[] { Impact(1, FormulaTargetType.CASTER) }, 0, 25f },
         { "a thrust is the caster's movement, never an impact", 1, new[] { Impact(1, type: SkillImpact.ImpactType.THRUST) }, 0, 0f },
         { "a creature spawn makes a creature, never an impact", 1, new[] { Spawn(1, 7, 20, 5) }, 0, 0f },
@@ -76,6 +78,7 @@ public sealed class FormulaBridgeTests : IDisposable
         AddSkill(selectTargetCount, impacts);
         var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY);
         var body = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        caster.shownCharacter = body;
         var target = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
         var casterStatus = caster.formula.currentStatus!;
         int hp = target.formula!.currentStatus!.GetHP();
@@ -160,13 +163,15 @@ public sealed class FormulaBridgeTests : IDisposable
         => Assert.Equal(rate, FormulaBridge.SpawnRate(baseRate, perLevel, level));
 
     [Theory]
-    [InlineData(AvatarControllerType.AI, true)]
-    [InlineData(AvatarControllerType.REMOTE, false)] // the owner's client spawns it
-    public void A_creature_is_spawned_by_the_client_that_drives_the_caster(AvatarControllerType controller, bool spawned)
+    [InlineData(AvatarControllerType.AI, true, true)]
+    [InlineData(AvatarControllerType.REMOTE, true, false)] // the owner's client spawns it
+    [InlineData(AvatarControllerType.AI, false, false)]    // tagged out while its skill ran
+    public void A_creature_is_spawned_by_the_client_that_drives_the_caster(AvatarControllerType controller, bool onField, bool spawned)
     {
         AddSkill(1, Spawn(1, 7, 20, 5));
         var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY, controller);
         var body = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        caster.shownCharacter = onField ? body : AvatarKit.Body(caster.formula.currentStatus!, caster);
         var target = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
         var calls = new List<(int creature, int level, int rate)>();
         FormulaBridge.spawnCreature = (master, creature, _, _, level, rate) =>
@@ -184,7 +189,7 @@ public sealed class FormulaBridgeTests : IDisposable
     {
         var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY);
         var projectile = new SceneObject("projectile").AddComponent<TestProjectile>();
-        projectile.castCharacter = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        projectile.castCharacter = caster.shownCharacter = AvatarKit.Body(caster.formula!.currentStatus!, caster);
         projectile.projectileRecordInfo = new SkillProjectile { ID = 1, HitCount = 3, TargetSearchID = 424242, Impacts = new[] { Spawn(1, 7, 20, 5) } };
         projectile.hitCount = 1;
         var spawnedAt = new List<Placement?>();

@@ -141,4 +141,50 @@ public sealed class SkillEventTests : IDisposable
         if (kind == "GRAB_IMPACT") Assert.Equal(nameof(AvatarUnitStateType.GRABBED), last);
         if (kind == "CHANGE_MATERIAL_IMPACT") Assert.Equal("own", last);
     }
+
+    [Fact]
+    public void A_clip_can_hand_the_camera_to_the_body_and_the_skills_end_gives_it_back_to_the_unit()
+    {
+        DevOptions.DevEnemyStop = true;
+        var info = AddSkill();
+        var caster = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: true);
+        AvatarManager.instance.player = caster; // the skill's end hands the camera back for the player's unit only
+        var clip = new AnimationClip("ev", 1f, 30, ClipWrap.Once);
+        clip.AddEvent(new AnimationEvent { FunctionName = "ChangeCameraCharacterBase", Time = EVENT_TIME });
+        SkillStage.GiveClips(caster, clip);
+        _s.F.Frames(2);
+        var cam = _s.Scene.cameraController!;
+        var root = caster.currentCharacter!.null2Transform!.Placement;
+        Assert.True(caster.ChangeState(AvatarUnitStateType.SKILL, SkillPacket(info)));
+        var followed = new List<Placement?>();
+        for (int i = 0; i < 180 && caster.GetCurrentStateType() == AvatarUnitStateType.SKILL; i++)
+        {
+            _s.F.Frames(1);
+            followed.Add(cam.currentTargetObjectTransform);
+        }
+        Assert.NotEqual(AvatarUnitStateType.SKILL, caster.GetCurrentStateType());
+        Assert.Contains(root, followed);
+        _s.F.Frames(1);
+        Assert.Same(caster.Placement, cam.currentTargetObjectTransform);
+        AvatarManager.instance.player = null;
+    }
+
+    [Fact]
+    public void A_searching_grab_leaves_the_casters_target_list_holding_what_it_took()
+    {
+        DevOptions.DevEnemyStop = true;
+        var info = AddSkill(); // its grab searches, one target at most
+        var caster = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: true);
+        var near = _s.Unit(AvatarGroupType.ENEMY, new Vector3(0, 0, 1.5f));
+        var beside = _s.Unit(AvatarGroupType.ENEMY, new Vector3(0.4f, 0, 1.5f));
+        _s.F.Frames(2);
+        var body = caster.currentCharacter!;
+        body.targetList.Add(caster); // left from an earlier search: the grab's own search replaces it
+
+        FormulaBridge.DoGrabImpact(body, info, 0, 1);
+
+        var taken = Assert.Single(body.targetList);
+        Assert.Contains(taken, new object[] { near, beside });
+        Assert.Equal(AvatarUnitStateType.GRABBED, ((AvatarUnitBase)taken).GetCurrentStateType());
+    }
 }

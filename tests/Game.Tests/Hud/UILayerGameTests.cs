@@ -34,7 +34,7 @@ public sealed class UILayerGameTests : IDisposable
         LevelManager.instance.ResetForTests();
         PvpManager.instance.SetPvpType(PvpType.NONE);
         ResetShowFlags();
-        statusEffectsOf = _ => _effects;
+        statusEffectsOf = _ => new StatusEffectListEnumerator(_effects);
     }
 
     public void Dispose()

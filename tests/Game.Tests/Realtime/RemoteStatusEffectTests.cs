@@ -58,12 +58,12 @@ public sealed class RemoteStatusEffectTests : IDisposable
         caster.controllerType = AvatarControllerType.REMOTE;
         struck.controllerType = AvatarControllerType.LOCAL;
         var holder = mgr.GetCurrentCharacterStatusEffects()!;
-        foreach (var e in holder.GetStatusEffectList().ToList()) holder.RemoveStatusEfectByUID(e!.effectUIDInCharacter);
+        foreach (var e in Game.Tests.Battle.Status.StatusFixture.Effects(holder)) holder.RemoveStatusEfectByUID(e!.effectUIDInCharacter);
         Assert.Equal(0, holder.GetStatusEffectCount());
         _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, RoomRelay.AsRelayedTo9(sent.Body));
         Eventually.True(() => { M.Update(); return holder.GetStatusEffectCount() > 0; }, "the relayed effect");
 
-        var copy = (StatusEffectBase)holder.GetStatusEffectList().Single()!;
+        var copy = (StatusEffectBase)Game.Tests.Battle.Status.StatusFixture.Effects(holder).Single()!;
         Assert.Same(body, copy.castCharacter);
         Assert.NotNull(skill);
         Assert.Same(skill, copy.castCharacterSkill);

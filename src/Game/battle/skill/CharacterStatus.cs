@@ -68,6 +68,14 @@ public sealed partial class CharacterStatus : IPoolObject
 
     public CharacterStatus() => _onCategoryItemChanged = _HandleOnCategoryItemChanged;
 
+    /// <summary>A heal reached the local player's character: the HUD plays its recovery effect on that character.</summary>
+    [Seam("ui/battle")]
+    public static Action<CharacterStatus>? onRecoveredHP { get; set; }
+
+    /// <summary>A character's class changed or came back: the HUD redraws the class the avatar shows.</summary>
+    [Seam("ui/battle")]
+    public static Action<AvatarAbstract>? onChangedClassType { get; set; }
+
     public ushort killedAvatarUID => _killedAvatarUID;
     public int killedAvatarAcquireHPOnKill => _killedAvatarAcquireHPOnKill;
     public float killedAvatarAcquireSPOnKill => _killedAvatarAcquireSPOnKill;
@@ -367,7 +375,8 @@ public sealed partial class CharacterStatus : IPoolObject
     {
         if (isDead || GetHP() > 0 || _isRemote) return;
         isDead = true;
-        // a skin slot in a skin transform ends the transform: that belongs to the avatar units
+        // a fallen skin form gives the field back to its main character, which fights on
+        if (CharacterSlotTypeUtil.IsSkin(slotType) && _avatar is Avatar.Unit.AvatarUnitBase unit && unit.IsSkinTransforming()) unit.RestoreSkinTransform(true);
     }
 
     /// <summary>Heals (value ≥ 1) or damages (value ≤ 0) the character; false when nothing could change.</summary>
@@ -385,6 +394,7 @@ public sealed partial class CharacterStatus : IPoolObject
             }
             _SetHP(GetHPWithOutAdditionShieldHP() + value);
             _CheckDie();
+            if (value >= 1 && _avatar!.IsLocalPlayer()) SeamCheck.Required(CharacterStatus.onRecoveredHP)(this);
         }
         return true;
     }
@@ -427,11 +437,21 @@ public sealed partial class CharacterStatus : IPoolObject
 
     // ---- class and skin ----
 
-    public void ChangeHeroSkinClassType(HeroSkinClassType classType) => heroSkinClassType = classType;
+    public void ChangeHeroSkinClassType(HeroSkinClassType classType)
+    {
+        heroSkinClassType = classType;
+        _RefreshClassType();
+    }
 
     public void ResotreHeroSkinClassType()
     {
         if (heroSkinInfo != null) heroSkinClassType = heroSkinInfo.heroClassType;
+        _RefreshClassType();
+    }
+
+    private void _RefreshClassType()
+    {
+        if (_avatar is { } avatar) SeamCheck.Required(CharacterStatus.onChangedClassType)(avatar);
     }
 
     public void ForceSkinSwitchMode() => skinDurationTimeLevel = 6;

@@ -24,22 +24,23 @@ public static partial class FormulaBridge
             unit.StopGrab();
             return;
         }
-        _grabTargets.Clear();
+        // the grab works on the character's target list: a search refills it, and it keeps what was taken
+        var targets = castCharacter.targetList;
         if (impact.SearchTarget)
         {
+            targets.Clear();
             _grabFound.Clear();
             TargetSearch.UnitSearch(action.TargetSearchID, unit, _grabFound, null, TargetSearch.TargetSearchPurpose.TARGET_SEARCH, false);
             foreach (var t in _grabFound)
-                if (t is AvatarAbstract a) _grabTargets.Add(a);
+                if (t is ICharacterTarget ct) targets.Add(ct);
             _grabFound.Clear();
         }
-        else
-            foreach (var t in castCharacter.targetList)
-                if (t is AvatarAbstract a) _grabTargets.Add(a);
-        for (int i = _grabTargets.Count - 1; i >= 0; i--)
-            if (_grabTargets[i].GetSceneObject() is not { IsAlive: true } || !_grabTargets[i].CanGrabbedState()) _grabTargets.RemoveAt(i);
+        for (int i = targets.Count - 1; i >= 0; i--)
+            if (targets[i] is not AvatarAbstract a || a.GetSceneObject() is not { IsAlive: true } || !a.CanGrabbedState()) targets.RemoveAt(i);
         int keep = action.SelectTargetCount;
-        if (_grabTargets.Count > keep) _grabTargets.RemoveRange(keep, _grabTargets.Count - keep);
+        if (targets.Count > keep) targets.RemoveRange(keep, targets.Count - keep);
+        _grabTargets.Clear();
+        foreach (var t in targets) _grabTargets.Add((AvatarAbstract)t);
         if (_grabTargets.Count > 0) unit.Grab(skillInfo.id, actionIndex, grabImpactID, _grabTargets);
         // a grab that catches nobody ends the skill
         else unit.ChangeState(AvatarUnitStateType.IDLE);

@@ -37,10 +37,11 @@ public static partial class FormulaBridge
         CharacterSkill? castCharacterSkill, Vector3 thrustDirection)
     {
         var action = GameData.instance.skillRecord?.FindActionInfo(skillRecordID, actionIndex);
-        if (action == null || castCharacter == null || action.Impacts == null) return;
-        foreach (var impact in action.Impacts)
+        if (action == null || castCharacter == null) return;
+        // by the action's index: an id the table repeats runs once, as its later entry
+        foreach (var impact in action.GetImpactValues())
         {
-            if (impact == null || impact.ExceptDoAction) continue;
+            if (impact.ExceptDoAction) continue;
             DoImpact(castCharacter, forceTargetAvatar, skillRecordID, actionIndex, impact.ID, castCharacterSkill, thrustDirection);
         }
         if (action.GetProjectilesLength() > 0) DoAllProjectiles(castCharacter, forceTargetAvatar, skillRecordID, actionIndex, castCharacterSkill);
@@ -262,11 +263,14 @@ public static partial class FormulaBridge
     /// <summary>One impact of a projectile's record, by id, on one avatar (a wall shock's follow-up hits); an unknown id does nothing.</summary>
     public static int DoProjectileImpactToTarget(ProjectileAbstract? projectile, AvatarAbstract? targetAvatar, int impactID)
     {
-        var impacts = projectile?.projectileRecordInfo?.Impacts;
-        if (impacts == null || targetAvatar == null) return 0;
-        foreach (var impact in impacts)
-            if (impact != null && impact.ID == impactID) return DoProjectileImpactToTarget(projectile!, targetAvatar, impact);
-        return 0;
+        var record = projectile?.projectileRecordInfo;
+        if (projectile == null || record == null || targetAvatar == null)
+        {
+            LogManager.LogError("FormulaBridge::DoProjectileImpactTarget projectile_ == null || projectile_.projectileRecordInfo == null || targetAvatar_ == null");
+            return 0;
+        }
+        var impact = record.GetProjectilImpact(impactID);
+        return impact == null ? 0 : DoProjectileImpactToTarget(projectile, targetAvatar, impact);
     }
 
     private static int DoProjectileImpactToTarget(ProjectileAbstract projectile, AvatarAbstract targetAvatar, SkillImpact impact)
@@ -305,7 +309,7 @@ public static partial class FormulaBridge
     /// </summary>
     public static bool SpecialCasterImpactProcess(Character? castCharacter, AvatarAbstract? targetAvatar, SkillImpact? impact, Vector3 thrustDirection)
     {
-        if (impact == null || castCharacter?.masterAvatarUnit is not Game.Battle.Avatar.Unit.AvatarUnitBase unit) return false;
+        if (impact == null || castCharacter?.masterAvatarUnit is not Game.Battle.Avatar.Unit.AvatarUnitBase unit || !_OnField(castCharacter)) return false;
         switch (impact.Type)
         {
             case SkillImpact.ImpactType.THRUST:
@@ -333,7 +337,7 @@ public static partial class FormulaBridge
     /// </summary>
     public static bool SpecialImpactProcess(Character? castCharacter, Placement? casterTransform, SkillImpact? impact, int skillLevel)
     {
-        if (impact == null || castCharacter == null) return false;
+        if (impact == null || castCharacter == null || !_OnField(castCharacter)) return false;
         var master = castCharacter.masterAvatarUnit as AvatarAbstract;
         bool local = master != null && master.controllerType != AvatarControllerType.REMOTE;
         int n = impact.IntValues?.Length ?? 0;
@@ -357,6 +361,10 @@ public static partial class FormulaBridge
                 return false;
         }
     }
+
+    // a character tagged out while its skill still runs moves, spawns and drops nothing for the one now on the field
+    private static bool _OnField(Character castCharacter)
+        => castCharacter.masterAvatarUnit is { } unit && ReferenceEquals(unit.currentCharacter, castCharacter);
 
     /// <summary>A spawn's rate: base plus growth per skill level above 1, each taken as a byte, the sum kept within a byte.</summary>
     public static int SpawnRate(int baseRate, int ratePerLevel, int skillLevel)

@@ -31,7 +31,6 @@ public static class ProjectileFacade
         }
     }
 
-    // the hit ray has no class in this build yet: it is not pooled, so its launches are skipped
     private static readonly KindRow[] Kinds =
     {
         new(SkillProjectile.ProjectileType.BULLET, o => o.AddComponent<Bullet>(), 50, 5),

@@ -14,7 +14,7 @@ public sealed partial class UILayerGame
     internal static void _InstallStatusEffectHooks()
     {
         Game.App.SeamCheck.Register(_InstallStatusEffectHooks);
-        statusEffectsOf = static avatar => avatar.formula?.statusEffectMgr.currentHolder?.statusEffects!;
+        statusEffectsOf = static avatar => avatar.formula?.statusEffectMgr.currentHolder?.GetStatusEffectListEnumerator() ?? default;
         CharacterStatusEffects.onCurrentEffectsChanged = static avatar =>
         {
             if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.RequestChangeStatusEffectIcon(avatar);

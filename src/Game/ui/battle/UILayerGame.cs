@@ -34,10 +34,11 @@ public sealed partial class UILayerGame : UILayerAbstract
     public enum NoticeType { AUTO = 0, SEMI_AUTO = 1 }
 
     /// <summary>
-    /// The status effects an avatar shows, in list order; none until the skills give avatars their effects.
+    /// The status effects an avatar shows, in list order (the walk of its current holder); nothing to walk
+    /// until the skills give avatars their effects.
     /// </summary>
     [Seam("ui/battle")]
-    public static Func<AvatarAbstract, IReadOnlyList<StatusEffectBase>?>? statusEffectsOf { get; set; }
+    public static Func<AvatarAbstract, StatusEffectListEnumerator>? statusEffectsOf { get; set; }
 
     private static readonly int[] _preLoadFxIDs = { 60000, 60001, 60002, 60003, 60004, 60005, 60006, 60007, 60008, 60009, 60010 };
     private static readonly int[] _preLoadBurstModeFxIDS = { 60011, 60012, 60013, 60014, 60015, 60016, 60017 };
@@ -470,33 +471,29 @@ public sealed partial class UILayerGame : UILayerAbstract
     /// Fills an icon row: one icon per icon sprite of each active effect, in list order, as many as the row holds;
     /// the more-view shows when the effects wanted more icons than the row has.
     /// </summary>
-    public static void _RefreshStatusEffectIcons(AvatarAbstract? avatar, IReadOnlyList<StatusEffectBase>? effects, UILGStatusEffectIcon?[]? icons, SceneObject? moreView)
+    public static void _RefreshStatusEffectIcons(AvatarAbstract? avatar, StatusEffectListEnumerator effects, UILGStatusEffectIcon?[]? icons, SceneObject? moreView)
     {
         if (avatar == null || icons == null) return;
         foreach (var icon in icons) icon?.ClearStatusEffect();
         int slot = 0, total = 0;
-        if (effects != null)
+        foreach (var effect in effects)
         {
-            for (int e = 0; e < effects.Count; e++)
+            var info = effect?.statusEffectRecordInfo;
+            if (info == null || effect!.stateType != StatusEffectStateType.ACTIVE) continue;
+            int n = info.GetStatusEffectIconSpriteNamesLength();
+            for (int i = 0; i < n; i++)
             {
-                var effect = effects[e];
-                var info = effect?.statusEffectRecordInfo;
-                if (info == null || effect!.stateType != StatusEffectStateType.ACTIVE) continue;
-                int n = info.GetStatusEffectIconSpriteNamesLength();
-                for (int i = 0; i < n; i++)
-                {
-                    if (slot >= icons.Length) break;
-                    var icon = icons[slot];
-                    if (icon == null) continue;
-                    icon.SetStatusEffect(effect);
-                    icon.SetIcon(info.FindStatusEffectIconSpriteNameByIndex(i));
-                    bool stacking = info.statusEffectDuplicateType == StatusEffectDuplicateType.INCREASE_STACK;
-                    icon.SetStackCount(stacking);
-                    if (stacking) icon.SetStackCount(effect.stackCount);
-                    slot++;
-                }
-                total += n;
+                if (slot >= icons.Length) break;
+                var icon = icons[slot];
+                if (icon == null) continue;
+                icon.SetStatusEffect(effect);
+                icon.SetIcon(info.FindStatusEffectIconSpriteNameByIndex(i));
+                bool stacking = info.statusEffectDuplicateType == StatusEffectDuplicateType.INCREASE_STACK;
+                icon.SetStackCount(stacking);
+                if (stacking) icon.SetStackCount(effect.stackCount);
+                slot++;
             }
+            total += n;
         }
         // every icon the refill did not reach is hidden; the filled ones stay shown rather than being hidden and
         // shown again in the same frame
@@ -505,7 +502,6 @@ public sealed partial class UILayerGame : UILayerAbstract
             var icon = icons[i];
             if (icon != null && icon.Object.ActiveSelf) icon.Object.SetActive(false);
         }
-        if (effects == null) return;
         if (moreView != null)
         {
             bool more = total > icons.Length;

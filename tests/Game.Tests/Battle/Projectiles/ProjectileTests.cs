@@ -162,4 +162,19 @@ public sealed class ProjectileTests : IDisposable
         Assert.True(Vector3.Distance(Vector3.UnitX, p.moveDirection) < 1e-4f, p.moveDirection.ToString());
         Assert.Equal(1, _kit.caster.projectileCount);
     }
+
+    [Theory]
+    [InlineData(Game.Contracts.AvatarGroupType.ENEMY, 1)]
+    [InlineData(Game.Contracts.AvatarGroupType.PARTY, 0)] // the enemy's extra loop effect is the enemy's alone
+    public void An_enemys_projectile_shows_its_area_in_the_enemy_area_colour(Game.Contracts.AvatarGroupType side, int tinted)
+    {
+        var caster = _kit.Avatar(side, Vector3.Zero);
+        var body = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        _kit.AddSkill(Definition(1, Kind.MINE, d => d.LoopFxIDOfEnemy = 500010));
+        var p = _kit.Launch(1, by: body)!;
+        var area = Engine.Color.FromHex(_kit.fx.Data.globalValueRecord!.enemyAreaFXColorString.TrimStart('#'));
+        var emitters = p.Object.GetComponentsInChildren<Engine.World3D.ParticleEmitter>(true);
+        Assert.Equal(tinted, emitters.Count(e => e.StartColor == area));
+        Assert.Equal(tinted, emitters.Count);
+    }
 }

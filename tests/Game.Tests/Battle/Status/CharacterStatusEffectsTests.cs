@@ -212,7 +212,7 @@ public sealed class CharacterStatusEffectsTests : IDisposable
         var holder = StatusFixture.Holder(unit);
         holder.ActivateStatusEffectFromRemote(7, ADD, null, -1, 0, null, 1);
         StatusFixture.Step(unit);
-        var e = holder.GetStatusEffectList()[0]!;
+        var e = StatusFixture.Effects(holder)[0]!;
         Assert.Equal((7, StatusEffectStateType.READY), (e.effectUIDInCharacter, e.stateType));
         holder.ForceActivateStatusEffectByUID(7);
         Assert.Equal(StatusEffectStateType.ACTIVE, e.stateType);
@@ -229,5 +229,29 @@ public sealed class CharacterStatusEffectsTests : IDisposable
     {
         var unit = _f.Unit();
         Assert.Equal(StatusEffectActivateResultType.FAILED, StatusFixture.Ask(unit, 424242));
+    }
+
+    [Fact]
+    public void The_walk_gives_every_effect_in_creation_order_follows_removals_and_allocates_nothing()
+    {
+        var unit = _f.Unit();
+        var holder = StatusFixture.Holder(unit);
+        var a = StatusFixture.Give(unit, ADD)!;
+        var b = StatusFixture.Give(unit, LONG)!;
+        var c = StatusFixture.Give(unit, ADD)!;
+        Assert.Equal(new[] { a, b, c }, StatusFixture.Effects(holder));
+
+        holder.RemoveStatusEfectByUID(b.effectUIDInCharacter);
+        Assert.Equal(new[] { a, c }, StatusFixture.Effects(holder));
+
+        var walk = holder.GetStatusEffectListEnumerator();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int seen = 0;
+        while (walk.MoveNext()) if (walk.Current != null) seen++;
+        walk.Reset();
+        while (walk.MoveNext()) seen++;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, seen);
+        Assert.False(default(StatusEffectListEnumerator).MoveNext());
     }
 }

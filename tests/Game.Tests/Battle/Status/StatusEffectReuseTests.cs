@@ -11,12 +11,13 @@ namespace Game.Tests.Battle.Status;
 /// <summary>Ended effects are kept and handed out again: what a reused one carries must be what a new one would.</summary>
 public sealed class StatusEffectReuseTests : IDisposable
 {
-    private const int GUARD = 1, PAID = 2, PLAIN = 3;
+    private const int GUARD = 1, PAID = 2, PLAIN = 3, AIM = 4;
     private static readonly SkillRecord.SkillInfo Skill = new() { ID = 1 };
     private readonly StatusFixture _f = new(
         new SkillStatusEffectRecord.Info { ID = GUARD, Duration = 60f, StatusEffectType = T.REDUCE_DAMAGE, IntValues = new[] { 1, 40 } },
         new SkillStatusEffectRecord.Info { ID = PAID, Duration = 60f, StatusEffectType = T.ADDITION_IMPACT_SOURCE_VALUE_BY_SP, FloatValues = new[] { 5f, 20f }, BoolValues = new[] { true, true } },
-        new SkillStatusEffectRecord.Info { ID = PLAIN, Duration = 60f });
+        new SkillStatusEffectRecord.Info { ID = PLAIN, Duration = 60f },
+        new SkillStatusEffectRecord.Info { ID = AIM, Duration = 60f, StatusEffectType = T.ADDITION_ACCURACY, FloatValues = new[] { 5f }, BoolValues = new[] { true, true } });
 
     public void Dispose() => _f.Dispose();
 
@@ -98,5 +99,18 @@ public sealed class StatusEffectReuseTests : IDisposable
             Assert.IsNotType<StatusEffectReduceDamage>(made);
         }
         finally { StatusEffectFactory.Register(T.REDUCE_DAMAGE, before); }
+    }
+
+    [Theory]
+    [InlineData(AIM, T.ADDITION_ACCURACY)] // the first kind by number
+    [InlineData(GUARD, T.REDUCE_DAMAGE)]
+    public void An_ended_effect_of_any_pooled_kind_serves_the_next_cast(int id, T type)
+    {
+        var unit = _f.Unit();
+        var first = StatusFixture.Give(unit, id)!;
+        StatusFixture.Step(unit);
+        EndAndRetire(unit, first);
+        Assert.Equal(1, StatusEffectFactory.PooledCount(type));
+        Assert.Same(first, StatusFixture.Give(unit, id));
     }
 }

@@ -19,7 +19,7 @@ public sealed class StatusEffectSyncTests
         var create = new ZephraSyncDataStatusEffect();
         create.SetCreateData(unit.uniqueID, 5, new Dictionary<Slot, byte> { [Slot.MAIN_1] = 42 });
         NZPPBroadcastBridge.ApplyStatusEffect(create);
-        var e = StatusFixture.Holder(unit).GetStatusEffectList().Single()!;
+        var e = StatusFixture.Effects(StatusFixture.Holder(unit)).Single()!;
         Assert.Equal((42, StatusEffectStateType.READY), (e.effectUIDInCharacter, e.stateType));
         var active = new ZephraSyncDataStatusEffect();
         active.SetActiveDataByUID(unit.uniqueID, Slot.MAIN_1, 42);

@@ -88,6 +88,14 @@ internal sealed class StatusFixture : IDisposable
     /// <summary>One physics step of every holder of the avatar.</summary>
     public static void Step(AvatarAbstract avatar) => avatar.formula!.statusEffectMgr.FixedUpdate();
 
+    /// <summary>A holder's effects as its walk hands them out, in order.</summary>
+    public static List<StatusEffectBase?> Effects(CharacterStatusEffects holder)
+    {
+        var list = new List<StatusEffectBase?>();
+        foreach (var e in holder.GetStatusEffectListEnumerator()) list.Add(e);
+        return list;
+    }
+
     /// <summary>Advances the clock by frames (no physics of the units themselves matters here).</summary>
     public void Wait(float seconds)
     {

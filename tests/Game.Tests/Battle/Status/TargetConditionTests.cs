@@ -41,6 +41,8 @@ public sealed class TargetConditionTests : IDisposable
     [InlineData(new[] { "warrior", "" }, true)]
     [InlineData(new[] { "BLASTER", "nobody" }, false)]
     [InlineData(new string[0], false)]
+    [InlineData(new[] { "0" }, false)]                // a number names no class
+    [InlineData(new[] { "warrior, warrior" }, false)] // nor does a list
     public void A_class_condition_accepts_the_classes_it_names_case_ignored(string[] names, bool accepted)
     {
         var unit = _f.Unit(); // 501, a warrior

@@ -160,6 +160,21 @@ public sealed class TagSupporterSkinTests : IDisposable
         Assert.Equal(CharacterSlotType.SKIN_1, leaving[^1]);
     }
 
+    [Fact]
+    public void A_fallen_skin_form_ends_and_its_fall_is_the_main_heros()
+    {
+        var unit = Party();
+        SkinTimes(30f, 5f, unit);
+        Assert.True(unit.ApplySkinTransform(false));
+        var skin = unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!;
+        Assert.True(skin.AddHP(-skin.GetHP()));
+        Assert.True(skin.isDead);
+        // the main body takes the field back with the skin's share of hit points: none, so the party's death
+        // handling meets the main hero rather than a skin body
+        Assert.Equal((CharacterSlotType.MAIN_1, CharacterSlotType.MAIN_1, true),
+            (unit.currentCharacterSlotType, unit.formula.currentSlotType, unit.formula.currentStatus!.isDead));
+    }
+
     public static TheoryData<string, float, bool, bool, float> SkinModes => new()
     {
         // name, duration value, use counted, ends by time, cool time after the change

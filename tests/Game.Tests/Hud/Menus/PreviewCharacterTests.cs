@@ -156,7 +156,7 @@ public sealed class PreviewCharacterTests : IDisposable
         var before = UILayerGame.statusEffectsOf;
         try
         {
-            UILayerGame.statusEffectsOf = _ => effects;
+            UILayerGame.statusEffectsOf = _ => new Game.Battle.Skill.Status.StatusEffectListEnumerator(effects);
             _k.Battle(LevelModeType.PREVIEW_CHARACTER);
             var game = _k.OpenGame();
             PreviewBattle();

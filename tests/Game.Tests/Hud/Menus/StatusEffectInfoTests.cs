@@ -22,7 +22,7 @@ public sealed class StatusEffectInfoTests : IDisposable
     {
         _k.Battle(LevelModeType.SCENARIO);
         _k.player!.formula = new AvatarFormula();
-        UILayerGame.statusEffectsOf = _ => _effects;
+        UILayerGame.statusEffectsOf = _ => new StatusEffectListEnumerator(_effects);
         UILayerGameStatusEffectInfo.ResetNeedRefreshStatusEffect();
     }
 

@@ -16,12 +16,12 @@ public sealed class AvatarInfoBarTests : IDisposable
 {
     private const float Duration = 3f;
     private readonly List<StatusEffectBase> _effects = new();
-    private readonly Func<AvatarAbstract, IReadOnlyList<StatusEffectBase>?>? _previousEffectsOf = UILayerGame.statusEffectsOf;
+    private readonly Func<AvatarAbstract, StatusEffectListEnumerator>? _previousEffectsOf = UILayerGame.statusEffectsOf;
 
     public AvatarInfoBarTests()
     {
         World.Reset();
-        UILayerGame.statusEffectsOf = _ => _effects;
+        UILayerGame.statusEffectsOf = _ => new StatusEffectListEnumerator(_effects);
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.World3D;
 using Engine.Randomness;
 using Game.App;
 using Game.Battle.AI;
@@ -238,12 +239,27 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         var fx = FxManager.instance;
         if (record.StartFxID != -1) fx.PlayFx(Placement, record.StartFxID, null, true);
         if (record.LoopFxID != -1) _loopFxObject = fx.PlayFx(Placement, record.LoopFxID, Placement, false);
-        // the enemy's tint of the loop effect is the effect's own; only the extra effect is started here
         if (casterMasterAvatar?.avatarGroupType == AvatarGroupType.ENEMY && record.LoopFxIDOfEnemy != -1)
+        {
             _loopFxObjectOfEnemy = fx.PlayFx(Placement, record.LoopFxIDOfEnemy, Placement, false);
+            _TintEnemyArea(_loopFxObjectOfEnemy);
+        }
         if (record.SoundFxID != -1) AudioFacade.instance.Play(record.SoundFxID);
         _OnPlay();
         state = ProjectileStateType.PLAYING;
+    }
+
+    // the area an enemy's projectile covers shows in the battle's one enemy-area colour
+    private static readonly List<ParticleEmitter> _tinted = new(8);
+
+    private static void _TintEnemyArea(SceneObject? effect)
+    {
+        if (!effect.IsAlive() || GameData.instance.globalValueRecord?.enemyAreaFXColorString is not { Length: > 0 } html
+            || !Color.TryFromHex(html.AsSpan().TrimStart('#'), out var color)) return;
+        _tinted.Clear();
+        effect!.GetComponentsInChildren(_tinted, true);
+        for (int i = 0; i < _tinted.Count; i++) _tinted[i].StartColor = color;
+        _tinted.Clear();
     }
 
     private void _DestroyLoopFx()

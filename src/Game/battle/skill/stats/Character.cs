@@ -463,8 +463,26 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     }
 
     public void CameraActionMoveRestore(int restoreTimeMS) => _LocalCamera()?.RestoreCameraActionMove(restoreTimeMS * 0.001f);
-    public void ChangeCameraCharacterBase() { }
-    public void ChangeCameraAvatarBase() { }
+    /// <summary>The camera follows this body's root node while a skill moves the body away from its unit.</summary>
+    public void ChangeCameraCharacterBase()
+    {
+        if (_CurrentLocalCamera() is { } camera && _null2Transform is { IsAlive: true } root) _Follow(camera, root.Placement);
+    }
+
+    /// <summary>The camera goes back to following the unit (a skill's end).</summary>
+    public void ChangeCameraAvatarBase()
+    {
+        if (_CurrentLocalCamera() is { } camera && _masterAvatarUnit is Component unit) _Follow(camera, unit.Placement);
+    }
+
+    // only the body on the field of the local player's unit may move the view
+    private Game.Battle.Presentation.CameraController? _CurrentLocalCamera()
+        => _masterAvatarUnit is { isLocalPlayer: true } unit && ReferenceEquals(unit.currentCharacter, this) ? GameScene.instance?.cameraController : null;
+
+    private static void _Follow(Game.Battle.Presentation.CameraController camera, Placement target)
+    {
+        if (!ReferenceEquals(camera.currentTargetObjectTransform, target)) camera.SetTargetTransform(target);
+    }
 
     public void AnimationCancel()
     {

@@ -49,8 +49,6 @@ public class CharacterStatusEffects
 
     public CharacterStatus? masterCharacterStatus { get; private set; }
 
-    /// <summary>The effects held, in the order they came; an ended effect's slot may be empty.</summary>
-    public IReadOnlyList<StatusEffectBase?> statusEffects => _statusEffectList;
     /// <summary>For a skin, the status of the main character it belongs to; a main character is its own main.</summary>
     public CharacterStatus? mainCharacterStatus { get; private set; }
     public AvatarFormula? masterAvatarFormula { get; private set; }
@@ -412,7 +410,7 @@ public class CharacterStatusEffects
     public virtual int GetStatusEffectCount() => _statusEffectList.Count;
 
     /// <summary>Every effect in creation order, in any state; the HUD's icons read records, states and stacks through it.</summary>
-    public IReadOnlyList<StatusEffectBase?> GetStatusEffectList() => _statusEffectList;
+    public StatusEffectListEnumerator GetStatusEffectListEnumerator() => new(_statusEffectList);
 
     // ---- presentation ----
 

@@ -437,7 +437,7 @@ public sealed class StatusEffectApplyConditionFormationType : StatusEffectApplyC
 
     protected override void _OnInitialize() => _formationType = ParseFormation(StringAt(0));
 
-    internal static HeroFormationType ParseFormation(string s) => Enum.TryParse<HeroFormationType>(s, true, out var t) ? t : HeroFormationType.HERO;
+    internal static HeroFormationType ParseFormation(string s) => EnumNames.TryParseName<HeroFormationType>(s, true, out var t) ? t : HeroFormationType.HERO;
 
     protected override bool _OnCanApply() => formula?.currentStatus?.heroRecord is { } h && h.formationType == _formationType;
 }
@@ -463,7 +463,7 @@ public sealed class StatusEffectApplyConditionLevelElementType : StatusEffectApp
         for (int i = 0; i < r.GetApplyConditionStringValuesLength(); i++)
         {
             var s = r.FindApplyConditionStringValuesByIndex(i);
-            if (s.Length == 0 || !Enum.TryParse<LevelElementType>(s, true, out var e) || e == LevelElementType.NONE) continue;
+            if (s.Length == 0 || !EnumNames.TryParseName<LevelElementType>(s, true, out var e) || e == LevelElementType.NONE) continue;
             _conditionElementTypeList.Add(e);
         }
     }
@@ -477,7 +477,7 @@ public sealed class StatusEffectApplyConditionOneClassType : StatusEffectApplyCo
     private HeroSkinClassType _conditionSkinClassType = HeroSkinClassType.NONE;
 
     protected override void _OnInitialize()
-        => _conditionSkinClassType = Enum.TryParse<HeroSkinClassType>(StringAt(0), false, out var c) ? c : HeroSkinClassType.NONE;
+        => _conditionSkinClassType = EnumNames.TryParseName<HeroSkinClassType>(StringAt(0), false, out var c) ? c : HeroSkinClassType.NONE;
 
     protected override bool _OnCanApply()
     {
@@ -524,7 +524,7 @@ public sealed class StatusEffectApplyConditionSkinClassType : StatusEffectApplyC
     private HeroSkinClassType _classType = HeroSkinClassType.WARRIOR;
 
     protected override void _OnInitialize()
-        => _classType = Enum.TryParse<HeroSkinClassType>(StringAt(0), true, out var c) ? c : HeroSkinClassType.WARRIOR;
+        => _classType = EnumNames.TryParseName<HeroSkinClassType>(StringAt(0), true, out var c) ? c : HeroSkinClassType.WARRIOR;
 
     protected override bool _OnCanApply() => formula?.currentStatus?.heroSkinInfo is { } skin && skin.heroClassType == _classType;
 }
@@ -534,7 +534,7 @@ public sealed class StatusEffectApplyConditionSkinGenderType : StatusEffectApply
     private HeroSkinGenderType _genderType = HeroSkinGenderType.FEMALE;
 
     protected override void _OnInitialize()
-        => _genderType = Enum.TryParse<HeroSkinGenderType>(StringAt(0), true, out var g) ? g : HeroSkinGenderType.FEMALE;
+        => _genderType = EnumNames.TryParseName<HeroSkinGenderType>(StringAt(0), true, out var g) ? g : HeroSkinGenderType.FEMALE;
 
     protected override bool _OnCanApply() => formula?.currentStatus?.heroSkinInfo is { } skin && skin.heroGenderType == _genderType;
 }

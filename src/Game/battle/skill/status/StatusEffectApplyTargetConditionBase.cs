@@ -43,7 +43,7 @@ public sealed class StatusEffectApplyTargetConditionHeroClassType : StatusEffect
         for (int i = 0; i < r.GetApplyTargetConditionStringValuesLength(); i++)
         {
             var s = r.FindApplyTargetConditionStringValuesByIndex(i);
-            if (s.Length == 0 || !Enum.TryParse<HeroSkinClassType>(s, true, out var c) || c == HeroSkinClassType.NONE) continue;
+            if (s.Length == 0 || !EnumNames.TryParseName<HeroSkinClassType>(s, true, out var c) || c == HeroSkinClassType.NONE) continue;
             _classTypeList.Add(c);
         }
     }

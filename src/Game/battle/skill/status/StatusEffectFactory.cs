@@ -63,7 +63,7 @@ public static class StatusEffectFactory
         if (effect == null) return;
         int key = (int)effect.poolKey;
         effect.poolKey = StatusEffectType.NONE;
-        if (key <= 0 || key >= (int)StatusEffectType.MAX) return;
+        if (key < 0 || key >= (int)StatusEffectType.MAX) return;
         var cls = effect.GetType();
         if (cls != _madeClasses[key] || !_reusable.Contains(cls)) return;
         // sized to its limit at once: growing as more effects of a kind end at once was an allocation in the middle of play

@@ -148,22 +148,19 @@ public sealed class UILayerGameStatusEffectInfo : UILayerAbstract
         }
         int next = 0;
         var effects = SeamCheck.Required(UILayerGame.statusEffectsOf)(avatar);
-        if (effects != null)
+        while (next < entries.Length && effects.MoveNext())
         {
-            for (int e = 0; e < effects.Count && next < entries.Length; e++)
+            var effect = effects.Current;
+            var info = effect?.statusEffectRecordInfo;
+            if (info == null || effect!.stateType != StatusEffectStateType.ACTIVE) continue;
+            int icons = info.GetStatusEffectIconSpriteNamesLength();
+            for (int j = 0; j < icons && next < entries.Length; j++)
             {
-                var effect = effects[e];
-                var info = effect?.statusEffectRecordInfo;
-                if (info == null || effect!.stateType != StatusEffectStateType.ACTIVE) continue;
-                int icons = info.GetStatusEffectIconSpriteNamesLength();
-                for (int j = 0; j < icons && next < entries.Length; j++)
-                {
-                    var entry = entries[next++];
-                    if (entry == null) continue;
-                    entry.Object.SetActive(true);
-                    entry.dataIndex = j;
-                    entry.SetView(effect);
-                }
+                var entry = entries[next++];
+                if (entry == null) continue;
+                entry.Object.SetActive(true);
+                entry.dataIndex = j;
+                entry.SetView(effect);
             }
         }
         if (next > 0) layer._statusEffectInfo!.SetBGSize();

@@ -90,7 +90,7 @@ public class StatusEffectCastStatusEffectToTargetAtCriticalHit : StatusEffectAct
     public enum FloatValueType { RANDOM_RATE = 0, MAX }
 
     /// <summary>The uniform draw in [0, 1]; replaceable so a test can fix it.</summary>
-    [Seam("lobby", Optional = "draws from the shared generator itself; tests fix the draw")]
+    [Seam("battle/skill", Optional = "draws from the shared generator itself; tests fix the draw")]
     public static Func<float> random01 { get; set; } = static () => LocalRandom.Shared.Range(0f, 1f);
 
     private int _statusEffectID = -1;
@@ -187,7 +187,7 @@ public class StatusEffectChangeHeroClassType : StatusEffectActionBase
     }
 
     private static bool _Parse(string text, out HeroSkinClassType type)
-        => Enum.TryParse(text, true, out type) && type is >= HeroSkinClassType.WARRIOR and < HeroSkinClassType.MAX;
+        => EnumNames.TryParseName(text, true, out type) && type is >= HeroSkinClassType.WARRIOR and < HeroSkinClassType.MAX;
 
     protected override void _OnApply()
     {
@@ -231,7 +231,7 @@ public class StatusEffectDie : StatusEffectActionBase
     public enum IntValueType { NEGATIVE_HUD_STRING_ID = 0, MAX }
 
     /// <summary>The uniform draw in [0, 1]; replaceable so a test can fix it.</summary>
-    [Seam("lobby", Optional = "draws from the shared generator itself; tests fix the draw")]
+    [Seam("battle/skill", Optional = "draws from the shared generator itself; tests fix the draw")]
     public static Func<float> random01 { get; set; } = static () => LocalRandom.Shared.Range(0f, 1f);
 
     protected override void _OnApply()

@@ -262,23 +262,19 @@ public sealed class HUDAvatarInfo : HidingComponent
             return;
         }
         int buff = 0, debuff = 0;
-        var effects = _targetAvatar is { } t ? SeamCheck.Required(UILayerGame.statusEffectsOf)(t) : null;
-        if (effects != null)
+        var effects = _targetAvatar is { } t ? SeamCheck.Required(UILayerGame.statusEffectsOf)(t) : default;
+        foreach (var effect in effects)
         {
-            for (int e = 0; e < effects.Count; e++)
+            var info = effect?.statusEffectRecordInfo;
+            if (info == null || effect!.stateType != StatusEffectStateType.ACTIVE) continue;
+            bool toDebuff = debuffs.Length > 0 && info.EqualGroupID(DEBUFF_GROUP_ID);
+            bool stacking = info.statusEffectDuplicateType == StatusEffectDuplicateType.INCREASE_STACK;
+            int n = info.GetStatusEffectIconSpriteNamesLength();
+            for (int i = 0; i < n; i++)
             {
-                var effect = effects[e];
-                var info = effect?.statusEffectRecordInfo;
-                if (info == null || effect!.stateType != StatusEffectStateType.ACTIVE) continue;
-                bool toDebuff = debuffs.Length > 0 && info.EqualGroupID(DEBUFF_GROUP_ID);
-                bool stacking = info.statusEffectDuplicateType == StatusEffectDuplicateType.INCREASE_STACK;
-                int n = info.GetStatusEffectIconSpriteNamesLength();
-                for (int i = 0; i < n; i++)
-                {
-                    var name = info.FindStatusEffectIconSpriteNameByIndex(i);
-                    if (toDebuff) _FillSlot(debuffs, _debuffStackCountSBB, ref debuff, name, stacking, effect.stackCount);
-                    else _FillSlot(buffs, _buffStackCountSBB, ref buff, name, stacking, effect.stackCount);
-                }
+                var name = info.FindStatusEffectIconSpriteNameByIndex(i);
+                if (toDebuff) _FillSlot(debuffs, _debuffStackCountSBB, ref debuff, name, stacking, effect.stackCount);
+                else _FillSlot(buffs, _buffStackCountSBB, ref buff, name, stacking, effect.stackCount);
             }
         }
         // slots the rebuild did not reach are hidden; the filled ones stay shown instead of blinking off and on

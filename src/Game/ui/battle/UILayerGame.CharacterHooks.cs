@@ -1,0 +1,29 @@
+using System.Runtime.CompilerServices;
+using Game.Battle.Skill;
+using Game.UI.Framework;
+
+namespace Game.UI.Battle;
+
+public sealed partial class UILayerGame
+{
+    // a character's heals and class changes reach the panels that show that character, whichever is open
+    [ModuleInitializer]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before a battle runs, tests included")]
+    internal static void _InstallCharacterHooks()
+    {
+        Game.App.SeamCheck.Register(_InstallCharacterHooks);
+        CharacterStatus.onRecoveredHP = static status =>
+        {
+            if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.PlayRecoveryHPFx(status);
+        };
+        CharacterStatus.onChangedClassType = static avatar =>
+        {
+            if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game)
+            {
+                if (avatar.IsLocalPlayer()) game.RefreshLocalPlayerInfo();
+                if (avatar.isBoss) game.RefreshLTargetInfo();
+            }
+            avatar.hudAvatarInfo?.Refresh();
+        };
+    }
+}
