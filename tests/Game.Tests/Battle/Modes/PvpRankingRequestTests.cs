@@ -68,6 +68,16 @@ public sealed class PvpRankingRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_previous_season_reward_without_an_answer_is_a_failure_that_marks_nothing()
+    {
+        Ranking.aiPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 5, SeasonRewardSeasonNo = 2 };
+        (ClientErrorType, int, bool)? heard = null;
+        NPPGameAIPvpTakerewardPrevSeason.HandleOnResponse(null, (k, c, m) => heard = (k, c, m));
+        Assert.Equal((ClientErrorType.UNKNOWN_ERROR, -1, false), heard);
+        Assert.Equal(2, Ranking.aiPVPRecord!.SeasonRewardSeasonNo);
+    }
+
+    [Fact]
     public void The_offline_ranking_lists_generated_players_around_the_player()
     {
         Ranking.aiPVPRecord = new ProtocolGame.AIPVPRecord { Rank = 30 };
