@@ -516,7 +516,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             UILayerGamePVPReady.ClosePVPLoadingPopup();
         }
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
-        // the opening shows the two players, not the player's marker; the base's opening brings it back
+        // the opening shows the two players, not the player's marker; the battle's start brings it back
         (AvatarManager.instance.player as AvatarUnitLocal)?.ShowCharacterMarker(false);
         AvatarManager.instance.ShowGuideFx(false);
         // the own hero is always framed as the host frames it; the other's with this client's side
@@ -647,6 +647,8 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     protected override void _OnEnterInGameState()
     {
         GameScene.instance?.UsePlayerInput(true);
+        // this mode plays no base opening that would show the marker again
+        (AvatarManager.instance.player as AvatarUnitLocal)?.ShowCharacterMarker(true);
         enemyAvatar?.ShowGuideFx(true);
     }
 }
