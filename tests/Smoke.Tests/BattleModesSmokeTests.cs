@@ -33,6 +33,21 @@ public sealed class BattleModesSmokeTests : TempFolderTest
         Assert.Contains("current scene LOBBY_SCENE", r.Output[end..]);
     }
 
+    [Theory]
+    [InlineData("GRADE_UP_TEST_AI", "LevelLogicPvp")]
+    [InlineData("RANKING_AI", "LevelLogicAIRankingPvp")]
+    public void An_arena_battle_starts_its_clock_only_after_the_count_down_has_run(string kind, string logic)
+    {
+        var r = ClientRun.Run(["--headless", "--frames", "18000", "--auto", "--seed", "1", "--data", Path.Combine(_dir, "data"), "--pvp", kind, "--battle", "501-501001"]);
+        _out.WriteLine(r.Output);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("battle end: " + logic + " mode 5", r.Output);
+        int start = r.Output.IndexOf("LevelLogic: START", StringComparison.Ordinal);
+        int counted = r.Output.IndexOf("UILayerGameReadyCount: done", StringComparison.Ordinal);
+        int play = r.Output.IndexOf("LevelLogic: IN_GAME", StringComparison.Ordinal);
+        Assert.True(start >= 0 && start < counted && counted < play, $"START {start}, count-down {counted}, IN_GAME {play}");
+    }
+
     [Fact]
     public void Without_an_arena_kind_known_to_the_client_the_run_is_refused()
     {

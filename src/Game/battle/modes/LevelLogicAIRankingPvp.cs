@@ -197,14 +197,19 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
             yield break;
         }
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
+        // the opening shows the two teams, not the player's marker; the base's opening brings it back
+        (AvatarManager.instance.player as AvatarUnitLocal)?.ShowCharacterMarker(false);
         _enemyAvatar?.ShowGuideFx(false);
         _ApplyPlayerCamera();
+        // the opening splits the screen: the main camera on the player, the second on the opponent, both in the PvP opening shot
+        GameScene.instance?.cameraController?.ApplyPvpOpenningCamera(true);
         var second = GameScene.instance?.cameraControllerSub;
         var enemyAt = _enemyAvatar?.GetTransform();
         if (second != null && enemyAt != null)
         {
             second.SetTargetTransform(enemyAt);
             second.ResetCamera();
+            second.ApplyPvpOpenningCamera(true);
         }
         if (ui)
         {
@@ -217,7 +222,9 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
         if (ui) UILayerScreenFader.Show(0.15f, false, true, 255, false);
         yield return Wait.Seconds(0.15f);
         if (ui) UILayerGamePVPOpening.ClosePVPOpeningPopup();
-        GameScene.instance?.cameraController?.ResetCamera();
+        var mainCamera = GameScene.instance?.cameraController;
+        if (mainCamera?.camera != null) mainCamera.camera.Viewport = new RectF(0, 0, 1, 1);
+        mainCamera?.ResetCamera();
         GameScene.instance?.DestroySubCamera();
         if (currentStateType == LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.START, false);
     }
@@ -233,20 +240,26 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
         if (UIManager.HasInstance) UIManager.Instance.ActivateUILayer(UILayerType.GAME);
         _RefreshAuto();
         _RefreshEnemyUserInfo();
-        yield return Wait.Seconds(LevelLogicPvp.COUNT_DOWN_SECONDS);
-        if (currentStateType == LevelLogicStateType.START) _HandleOnExitCountDown();
+        if (UIManager.HasInstance) UILayerGameReadyCount.OpenCountDown((int)LevelLogicPvp.COUNT_DOWN_SECONDS, false, _HandleOnExitCountDown, true, false, -1, false);
+        else
+        {
+            yield return Wait.Seconds(LevelLogicPvp.COUNT_DOWN_SECONDS);
+            _HandleOnExitCountDown();
+        }
     }
 
     private void _RefreshEnemyUserInfo()
     {
         if (_GameLayer() is not { } game) return;
-        if (game.enemyPlayerInfo != null) game.enemyPlayerInfo.enemyAvatarUnit = _enemyAvatar;
+        if (_enemyUser != null) game.enemyPlayerInfo?.SetEnemyUser(_enemyUser);
+        game.enemyPlayerInfo?.SetEnemyAvatar(_enemyAvatar);
         _timeLayout = game.timeLayout;
     }
 
     private void _HandleOnExitCountDown()
     {
-        if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_READY_COUNT, false);
+        if (currentStateType != LevelLogicStateType.START) return;
+        UILayerGameReadyCount.CloseCountDown();
         _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
     }
 

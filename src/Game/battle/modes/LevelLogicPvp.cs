@@ -99,9 +99,17 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
         GameScene.instance?.UsePlayerInput(false);
         _SpawnLocalPlayer();
         _SpawnEnemyPlayer();
-        // the defense test's own limit comes with the AI PvP season table; until then every kind keeps the stage's
+        if (_pvpType == PvpType.RANKING_DEFENSE_TEST_AI && DefenseTestLimitSeconds(UserManager.Instance.localUser) is int limit) gameOverLimitSeconds = limit;
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, false);
         RootScript.StartRootTask(_CoroutinePlayMotion());
+    }
+
+    /// <summary>The defense test is fought for the AI ranking season's play time; none without a record or its season.</summary>
+    public static int? DefenseTestLimitSeconds(UserLocal? user)
+    {
+        var record = user?.aiRankingPVP.aiPVPRecord;
+        if (record == null) return null;
+        return Game.Data.Tables.GameData.instance.aiPVPConfigRecord?.GetCurrentSeasonInfo(record.SeasonNo)?.maxPlayTimeSecondsExcludeLoadingTime;
     }
 
     private IEnumerator _CoroutinePlayMotion()
@@ -127,6 +135,8 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
             UILayerGamePVPReady.ClosePVPLoadingPopup();
         }
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
+        // the opening shows the two teams, not the player's marker; the base's opening brings it back
+        (AvatarManager.instance.player as AvatarUnitLocal)?.ShowCharacterMarker(false);
         _enemyAvatar?.ShowGuideFx(false);
         _ApplyPlayerCamera();
         // the opening splits the screen: the main camera on the player, the second on the enemy, both in the PvP opening shot
@@ -256,12 +266,6 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
         if (_resultShown) return;
         _resultShown = true;
         RootScript.StartRootTask(_CoroutinePlayResult());
-    }
-
-    private void _HandleOnResponse(ClientErrorType error, int errorCode)
-    {
-        if (error == ClientErrorType.SUCCESS) _HandleOnResponseSuccessMissionEnd();
-        else _HandleOnResponseFailMissionEnd(error, errorCode);
     }
 
     private void _HandleOnResponseSuccessMissionEnd()

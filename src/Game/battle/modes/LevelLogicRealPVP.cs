@@ -516,14 +516,17 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             UILayerGamePVPReady.ClosePVPLoadingPopup();
         }
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
+        // the opening shows the two players, not the player's marker; the battle's start brings it back
+        (AvatarManager.instance.player as AvatarUnitLocal)?.ShowCharacterMarker(false);
         AvatarManager.instance.ShowGuideFx(false);
+        // the own hero is always framed as the host frames it; the other's with this client's side
         var main = GameScene.instance?.cameraController;
-        if (main != null && AvatarManager.instance.player?.GetTransform() is { } own) { main.SetTargetTransform(own); main.ResetCamera(); main.ApplyPvpOpenningCamera(_isHost); }
+        if (main != null && AvatarManager.instance.player?.GetTransform() is { } own) { main.SetTargetTransform(own); main.ResetCamera(); main.ApplyPvpOpenningCamera(true); }
         else LogManager.LogError("realpvp playmotion cameracontroller is null");
         if (enemyAvatar?.GetTransform() is { } other)
         {
             var sub = GameScene.instance?.cameraControllerSub;
-            if (sub != null) { sub.SetTargetTransform(other); sub.ResetCamera(); sub.ApplyPvpOpenningCamera(!_isHost); }
+            if (sub != null) { sub.SetTargetTransform(other); sub.ResetCamera(); sub.ApplyPvpOpenningCamera(_isHost); }
             else LogManager.LogError("realpvp playmotion cameracontrollersub is null");
         }
         else LogManager.LogError("realpvp enemyuser currentcharacter is null {0} {1}", _LocalUserID, enemyUserID);
@@ -644,6 +647,8 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     protected override void _OnEnterInGameState()
     {
         GameScene.instance?.UsePlayerInput(true);
+        // this mode plays no base opening that would show the marker again
+        (AvatarManager.instance.player as AvatarUnitLocal)?.ShowCharacterMarker(true);
         enemyAvatar?.ShowGuideFx(true);
     }
 }

@@ -94,7 +94,8 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
 
     protected override void _OnUpdateInGameState()
     {
-        // the open dialogue holds the judgement; dialogues come with the dialogue manager
+        // the open dialogue holds the judgement
+        if (Game.Battle.Presentation.Dialogue.DialogueManager.instance.isOpened) return;
         var avatars = AvatarManager.instance;
         var player = avatars.player;
         // the loss is tested first: a frame that has both ends in a loss

@@ -47,6 +47,7 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
     public const int STRING_LOW_FRAME_LOWER = 8190330;
     public const int STRING_LOW_FRAME_KEEP = 8190340;
     public const float TUTORIAL_READY_WAIT_LIMIT = 10f;
+    public const float TUTORIAL_CAMERA_SWITCH_SECONDS = 1f;
     /// <summary>"Your heroes have fallen. The battle starts again."</summary>
     public const int STRING_FALLEN_RETRY = 8123317;
     /// <summary>How long the fallen party's message stays before the battle starts again, in real seconds.</summary>
@@ -270,7 +271,8 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
         if (ui && UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL)
             && UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is UILayerTutorial layer && layer.IsShowEndTutorial())
         {
-            // the end presentation runs its course, then the new player goes back to the login for a nickname
+            // the end presentation runs its course with the camera on the hero, then the new player goes back to the login for a nickname
+            GameScene.instance?.cameraController?.ApplyTutorialCamera((AvatarManager.instance.player as AvatarUnitBase)?.currentCharacter?.chestTransform?.Placement, TUTORIAL_CAMERA_SWITCH_SECONDS);
             while (layer.IsPlayingEndTutorial()) yield return StaticTask.waitForEndOfFrame;
             UILayerScreenFader.Show(0.3f, false, true, UILayerScreenFader.NO_CURVE, false);
             yield return Wait.RealSeconds(0.3f);

@@ -77,25 +77,30 @@ public static class NPPGameAIPvpTakerewardPrevSeason
     public const string URL = "GamePvp/AIPvpTakeRewardPrevSeason";
 
     public static void Request(int seasonNo_, Action<ClientErrorType, int, bool>? delegateOnResponse_)
-        => Send<GameArea.SA_AIPvpTakeRewardPrevSeason, GameArea.CQ_AIPvpTakeRewardPrevSeason>(URL, new() { SeasonNo = seasonNo_ }, () => new(), answer =>
+        => Send<GameArea.SA_AIPvpTakeRewardPrevSeason, GameArea.CQ_AIPvpTakeRewardPrevSeason>(URL, new() { SeasonNo = seasonNo_ }, () => new(),
+            answer => HandleOnResponse(answer, delegateOnResponse_));
+
+    internal static void HandleOnResponse(GameArea.SA_AIPvpTakeRewardPrevSeason? answer, Action<ClientErrorType, int, bool>? delegateOnResponse_)
+    {
+        if (answer == null)
         {
-            if (answer == null)
-            {
-                Game.App.LogManager.LogError("NPPGameAIPVPTakerewardPrevSeason::HandleOnResponse responseProtocol_ is NULL");
-                return;
-            }
-            int raw = answer.GetError();
-            if (raw != 0)
-            {
-                delegateOnResponse_?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), raw, false);
-                return;
-            }
-            if (answer.IsNeedRefreshMail)
-            {
-                MailBoxManager.instance.SetIsNewNotice(true);
-                var ranking = localUser?.aiRankingPVP;
-                if (ranking?.aiPVPRecord != null) ranking.aiPVPRecord.SeasonRewardSeasonNo = ranking.currentAIPVPSeasonNum - 1;
-            }
-            delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode, answer.IsNeedRefreshMail);
-        });
+            // a failure too, as the other ranking requests report it: the season popup waits on this answer
+            Game.App.LogManager.LogError("NPPGameAIPVPTakerewardPrevSeason::HandleOnResponse responseProtocol_ is NULL");
+            delegateOnResponse_?.Invoke(ClientErrorType.UNKNOWN_ERROR, NoServerCode, false);
+            return;
+        }
+        int raw = answer.GetError();
+        if (raw != 0)
+        {
+            delegateOnResponse_?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), raw, false);
+            return;
+        }
+        if (answer.IsNeedRefreshMail)
+        {
+            MailBoxManager.instance.SetIsNewNotice(true);
+            var ranking = localUser?.aiRankingPVP;
+            if (ranking?.aiPVPRecord != null) ranking.aiPVPRecord.SeasonRewardSeasonNo = ranking.currentAIPVPSeasonNum - 1;
+        }
+        delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode, answer.IsNeedRefreshMail);
+    }
 }

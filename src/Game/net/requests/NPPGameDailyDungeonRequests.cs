@@ -44,13 +44,11 @@ public static class NPPGameDailyDungeonStart
 
     internal static void HandleOnResponse(ProtocolGame.SA_DailyDungeonStart? answer)
     {
-        if (answer == null)
-        {
-            LogManager.LogError("NPPGameDailyDungeonStart::HandleOnResponse responseProtocol_ is NULL");
-            return;
-        }
+        // a missing answer is a failure: the level manager waits on the start to load the run or to give up
+        if (IsMissing(answer, "NPPGameDailyDungeonStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        long gameNo = answer!.GameNo;
         var logic = LevelManager.instance.levelLogic;
-        if (logic != null) logic.gameNo = answer.GameNo;
+        if (logic != null) logic.gameNo = gameNo;
         var user = UserManager.Instance.localUser;
         user?.UpdateSupprotExpireTime(_supportUserID, answer.SupporterExpireTime);
         if (answer.CurPrice != null) user?.money?.ResetFromServer(answer.CurPrice, true);

@@ -49,14 +49,11 @@ public static class NPPGameDefenseBattleOpen
         ClearGameType = NetworkTypeConverter.ClientToServerLevelModeType(levelModeType_),
     };
 
-    private static void _HandleOnResponse(ProtocolGame.SA_DefenseBattleOpen? answer)
+    internal static void _HandleOnResponse(ProtocolGame.SA_DefenseBattleOpen? answer)
     {
-        if (answer == null)
-        {
-            LogManager.LogError("NPPGameDefenseBattleOpen::HandleOnResponse responseProtocol_ is NULL");
-            return;
-        }
-        if (IsRefused(answer, _delegateOnFail)) return;
+        // a missing answer is a failure: the result presentation waits to hear whether a battle opened
+        if (IsMissing(answer, "NPPGameDefenseBattleOpen::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsRefused(answer!, _delegateOnFail)) return;
         _delegateOnSuccess?.Invoke(answer);
     }
 }
@@ -92,14 +89,11 @@ public static class NPPGameDefenseBattleStart
 
     internal static void HandleOnResponse(ProtocolGame.SA_DefenseBattleStart? answer)
     {
-        if (answer == null)
-        {
-            LogManager.LogError("NPPGameDefenseBattleStart::HandleOnResponse responseProtocol_ is NULL");
-            return;
-        }
-        if (IsRefused(answer, _delegateOnResponse)) return;
+        // a missing answer is a failure: the level manager waits on the start to load the battle or to give up
+        if (IsMissing(answer, "NPPGameDefenseBattleStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        if (IsRefused(answer!, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        QuestManager.instance.HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        QuestManager.instance.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var logic = LevelManager.instance.levelLogic;
         if (logic != null) logic.gameNo = answer.GameNo;
@@ -157,14 +151,11 @@ public static class NPPGameDefenseBattleEnd
 
     internal static void HandleOnResponse(ProtocolGame.SA_DefenseBattleEnd? answer)
     {
-        if (answer == null)
-        {
-            LogManager.LogError("NPPGameDefenseBattleEnd::HandleOnResponse responseProtocol_ is NULL");
-            return;
-        }
-        if (IsRefused(answer, _delegateOnFail)) return;
+        // a missing answer is a failure: the battle's result waits on the end exchange
+        if (IsMissing(answer, "NPPGameDefenseBattleEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsRefused(answer!, _delegateOnFail)) return;
         var reward = new LevelReward();
-        reward.ResetFromServer(answer.ContributePoint, answer.ClanBox);
+        reward.ResetFromServer(answer!.ContributePoint, answer.ClanBox);
         reward.ResetFromServer(answer.UserLevelInfo);
         reward.ResetFromServer(answer.ItemReward);
         reward.ResetFromServer(answer.Infos);

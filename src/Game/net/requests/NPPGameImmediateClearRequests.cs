@@ -84,10 +84,13 @@ public static class NPPGameImmediateDailyDungeonEnd
 
     internal static void _HandleOnResponse(ProtocolGame.SA_ImmediateDailyDunGeonEnd? answer)
     {
-        if (answer == null || IsRefused(answer, _delegateOnFail)) return;
+        // a missing answer is a failure too: the popup waits on one of its callbacks to hide its waiting indicator
+        if (IsMissing(answer, "NPPGameImmediateDailyDungeonEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        var price = answer!.CurPrice;
+        if (IsRefused(answer, _delegateOnFail)) return;
         var user = ImmediateClear.LocalUserOrFail(_delegateOnFail);
         if (user == null) return;
-        user.money?.ResetFromServer(answer.CurPrice, true);
+        user.money?.ResetFromServer(price, true);
         LevelManager.instance.userLevelOld = user.userLevel;
         var total = new LevelReward();
         ImmediateClear.ApplyItems(user, total, answer.ItemRewards, LevelModeType.DAILY_DUNGEON);
@@ -148,10 +151,13 @@ public static class NPPGameIfScenarioImmediateIFScenarioEnd
 
     internal static void _HandleOnResponse(ProtocolGame.SA_ImmediateIFScneraioEnd? answer)
     {
-        if (answer == null || IsRefused(answer, _delegateOnFail)) return;
+        // a missing answer is a failure too: the popup waits on one of its callbacks to hide its waiting indicator
+        if (IsMissing(answer, "NPPGameIfScenarioImmediateIFScenarioEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        var price = answer!.CurPrice;
+        if (IsRefused(answer, _delegateOnFail)) return;
         var user = ImmediateClear.LocalUserOrFail(_delegateOnFail);
         if (user == null) return;
-        user.money?.ResetFromServer(answer.CurPrice, true);
+        user.money?.ResetFromServer(price, true);
         var total = new LevelReward();
         var clanner = ClanManager.instance.localUserClannerInfo;
         for (int i = 0; answer.ContributePointInfo != null && i < answer.ContributePointInfo.Length; i++)

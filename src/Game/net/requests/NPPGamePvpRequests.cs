@@ -65,8 +65,13 @@ public static class NPPGameFriendPvpGameStart
         if (answer!.UserInfo is { } info)
         {
             PvpManager.instance.enemyUserServerID = info.UserNo;
-            // the chosen party's team and family effects are refreshed once the party keeps its effects
-            UserManager.Instance.CreateEnemyUser(info, null, false);
+            // the answer brings no party: the friend's chosen party, known from before, takes the answer's family and its team effects
+            var party = UserManager.Instance.CreateEnemyUser(info, null, false)?.partyMgr?.GetPartyInstance((int)_partyIndex);
+            if (party != null)
+            {
+                party.RefreshAvailableTeamEffectList();
+                party.SetFamilyEffect(info.FamilyIndex);
+            }
         }
         _delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NO_SERVER_CODE);
     }
@@ -173,12 +178,25 @@ public static class NPPGamePvpUserSearch
         var heroes = GameData.instance.heroRecord;
         var candidates = new List<int>();
         if (heroes != null)
+        {
+            var open = UserContentsExcludeManager.instance;
             foreach (var (id, hero) in heroes.GetHeroDicEnumerator())
-                if (hero.formationType != HeroFormationType.ENEMY) candidates.Add(id);
-        int level = 1, tier = 1;
+                if (hero.formationType != HeroFormationType.ENEMY && open.IsOpenCharacterByHeroID(id)) candidates.Add(id);
+        }
+        int level = PVPRankRecord.GRADE_RANKING_TEST_DEFAULT_LEVEL, tier = PVPRankRecord.GRADE_RANKING_TEST_DEFAULT_TIER;
         var local = UserManager.Instance.localUser;
-        // the placement level and tier per league and battle count come with the PvP rank table; until then 1 and 1
-        if (local != null) userInfo.UserLevel = local.userLevel;
+        if (local != null)
+        {
+            userInfo.UserLevel = local.userLevel;
+            // the opponent grows with the player's placement battles, per league
+            int league = local.pvpRankInfo?.currentLeagueNumber ?? 0, played = local.pvpRankInfo?.GetGradeRankingTestBattleCount() ?? 0;
+            var ranks = GameData.instance.pvpRankRecord;
+            if (ranks != null)
+            {
+                level = ranks.FindInitUserAIMatchCharacterLevelByCount(league, played);
+                tier = ranks.FindInitUserAIMatchCharacterTierByCount(league, played);
+            }
+        }
         var characters = new List<CharacterArea.Info>(3);
         var slots = new List<PartyArea.Info>(3);
         for (int slot = 0; slot < 3 && candidates.Count > 0; slot++)

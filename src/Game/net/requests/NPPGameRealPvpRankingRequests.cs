@@ -9,18 +9,15 @@ namespace Game.Net.Requests;
 
 /// <summary>
 /// The answer road of the real-time PvP lobby's requests: they apply nothing themselves, the callers do. A
-/// missing answer is logged and calls nothing; a refusal reaches only the failure callback.
+/// missing answer is logged and reaches the failure callback as an unknown error, so a matchmaking or a screen
+/// waiting on it can end; a refusal reaches only the failure callback.
 /// </summary>
 internal static class RealPvpLobbyAnswer
 {
     public static bool Accept(Response<ProtocolGame.ErrorCode>? answer, string nullText, Action<ClientErrorType, int>? onFail)
     {
-        if (answer == null)
-        {
-            LogManager.LogError(nullText);
-            return false;
-        }
-        return !IsRefused(answer, onFail);
+        if (IsMissing(answer, nullText, onFail)) return false;
+        return !IsRefused(answer!, onFail);
     }
 }
 
@@ -41,7 +38,7 @@ public static class NPPGameRealPvpMatchStart
         else _HandleOnResponse(new ProtocolGame.SA_RealPvpMatchStart { ErrorCode = ProtocolGame.ErrorCode.Success });
     }
 
-    private static void _HandleOnResponse(ProtocolGame.SA_RealPvpMatchStart? answer)
+    internal static void _HandleOnResponse(ProtocolGame.SA_RealPvpMatchStart? answer)
     {
         if (!RealPvpLobbyAnswer.Accept(answer, "NPPGameRealPvpMatchStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
         _delegateOnSuccess?.Invoke(answer!);
@@ -65,7 +62,7 @@ public static class NPPGameRealPvpPracticeMatchStart
         else _HandleOnResponse(new ProtocolGame.SA_RealPvpPracticeMatchStart { ErrorCode = ProtocolGame.ErrorCode.Success });
     }
 
-    private static void _HandleOnResponse(ProtocolGame.SA_RealPvpPracticeMatchStart? answer)
+    internal static void _HandleOnResponse(ProtocolGame.SA_RealPvpPracticeMatchStart? answer)
     {
         if (!RealPvpLobbyAnswer.Accept(answer, "NPPGameRealPvpPracticeMatchStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
         _delegateOnSuccess?.Invoke(answer!);
@@ -138,7 +135,7 @@ public static class NPPGameRealPvpRankRefresh
         return table;
     }
 
-    private static void _HandleOnResponse(ProtocolGame.SA_RealPvpRankRefresh? answer)
+    internal static void _HandleOnResponse(ProtocolGame.SA_RealPvpRankRefresh? answer)
     {
         if (!RealPvpLobbyAnswer.Accept(answer, "NPPGameRealPvpRankRefresh::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
         _delegateOnSuccess?.Invoke(answer!);
@@ -161,7 +158,7 @@ public static class NPPGameRealPvpReceiveRankingReward
         else _HandleOnResponse(new ProtocolGame.SA_ReceiveRankingReward { ErrorCode = ProtocolGame.ErrorCode.Success, IsNeedRefreshMail = true });
     }
 
-    private static void _HandleOnResponse(ProtocolGame.SA_ReceiveRankingReward? answer)
+    internal static void _HandleOnResponse(ProtocolGame.SA_ReceiveRankingReward? answer)
     {
         if (!RealPvpLobbyAnswer.Accept(answer, "NPPGameReceiveRankingReward::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
         // the reward goes to the mail box; the PvP manager keeps the rewarded league
@@ -204,7 +201,7 @@ public static class NPPGameRealPvpTopRank
         return new ProtocolGame.SA_RealPvpTopRank { ErrorCode = ProtocolGame.ErrorCode.Success, TopRankInfos = list };
     }
 
-    private static void _HandleOnResponse(ProtocolGame.SA_RealPvpTopRank? answer)
+    internal static void _HandleOnResponse(ProtocolGame.SA_RealPvpTopRank? answer)
     {
         if (!RealPvpLobbyAnswer.Accept(answer, "NPPGameRealPvpTopRank::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
         _delegateOnSuccess?.Invoke(answer!, _isPreSeason);

@@ -92,6 +92,25 @@ public sealed class AsyncPvpModeTests : IDisposable
         Assert.Equal(1, Presentations);
     }
 
+    [Theory]
+    [InlineData(PvpType.RANKING_DEFENSE_TEST_AI, true, true)]
+    [InlineData(PvpType.RANKING_DEFENSE_TEST_AI, false, false)]  // no ranking record: the stage's limit stays
+    [InlineData(PvpType.GRADE_UP_TEST_AI, true, false)]
+    public void Only_the_defense_test_is_fought_for_the_ranking_seasons_play_time(PvpType type, bool record, bool seasonLimit)
+    {
+        var ranking = _fx.User.aiRankingPVP;
+        ranking.aiPVPRecord = record ? new Ulmo.Shared.Protocol.Game.AIPVPRecord { SeasonNo = 1, Rank = 40 } : null;
+        int season = GameData.instance.aiPVPConfigRecord!.GetCurrentSeasonInfo(1)!.maxPlayTimeSecondsExcludeLoadingTime;
+        var logic = Prepared(type);
+        var levels = LevelManager.instance;
+        logic.HandleOnEnterGameScene(levels.lastSelectedStageInfo, levels.lastSelectedAreaInfo, MapAreaInfo.CampType.HERO);
+        float stage = logic.gameOverLimitSeconds;
+        Assert.NotEqual(stage, season);
+        PvpManager.instance.enemyUserServerID = _fx.User.userID;
+        logic.ChangeState(S.PREPARE, false);
+        Assert.Equal(seasonLimit ? season : stage, logic.gameOverLimitSeconds);
+    }
+
     [Fact]
     public void The_grade_test_reports_its_end_as_a_disconnected_ranked_end()
     {

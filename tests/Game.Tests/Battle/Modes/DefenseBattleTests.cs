@@ -175,6 +175,41 @@ public sealed class DefenseBattleTests : IDisposable
         Assert.Contains(_fx.Errors, e => e.Contains("protocol is null"));
     }
 
+    [Theory]
+    [InlineData("open")]
+    [InlineData("start")]
+    [InlineData("end")]
+    [InlineData("daily dungeon start")]
+    public void A_missing_answer_reaches_the_waiting_caller_as_a_failure(string request)
+    {
+        var heard = new List<(Game.Net.ClientErrorType, int)>();
+        void Fail(Game.Net.ClientErrorType kind, int code) => heard.Add((kind, code));
+        Action missing;
+        switch (request)
+        {
+            case "open":
+                NPPGameDefenseBattleOpen.Request(LevelModeType.SCENARIO, 601, null, Fail);
+                missing = () => NPPGameDefenseBattleOpen._HandleOnResponse(null);
+                break;
+            case "start":
+                NPPGameDefenseBattleStart.Request(601, 601001, 0, Fail, null);
+                missing = () => NPPGameDefenseBattleStart.HandleOnResponse(null);
+                break;
+            case "end":
+                NPPGameDefenseBattleEnd.Request(601, 601001, 0, false, 10, 1, 0, null, Fail);
+                missing = () => NPPGameDefenseBattleEnd.HandleOnResponse(null);
+                break;
+            default:
+                NPPGameDailyDungeonStart.Request(1, 1001, 0, false, Fail);
+                missing = () => NPPGameDailyDungeonStart.HandleOnResponse(null);
+                break;
+        }
+        heard.Clear();
+        missing();
+        Assert.Equal([(Game.Net.ClientErrorType.UNKNOWN_ERROR, -1)], heard);
+        Assert.Contains(_fx.Errors, e => e.Contains("HandleOnResponse responseProtocol_ is NULL"));
+    }
+
     // ---- the mode ----
 
     private (LevelLogicDefenseBattle logic, WaveGate end, WaveGate fail) InPlay()

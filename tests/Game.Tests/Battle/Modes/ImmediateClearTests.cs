@@ -92,6 +92,24 @@ public sealed class ImmediateClearTests : IDisposable
         Assert.Contains(_fx.Errors, e => e.Contains("LocalUser is null"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_missing_answer_reaches_the_failure_callback_and_applies_nothing(bool dailyDungeon)
+    {
+        bool succeeded = false;
+        (ClientErrorType, int)? failed = null;
+        if (dailyDungeon) NPPGameImmediateDailyDungeonEnd.Request(201, 201001, 1, _ => succeeded = true, (k, c) => failed = (k, c));
+        else NPPGameIfScenarioImmediateIFScenarioEnd.Request(101, 101001, 0, 1, _ => succeeded = true, (k, c) => failed = (k, c));
+        succeeded = false;
+        long clears = Game.Features.Quest.QuestManager.instance.questProgress.GetCount(Game.Data.Tables.QuestTaskType.MISSION_CLEAR);
+        if (dailyDungeon) NPPGameImmediateDailyDungeonEnd._HandleOnResponse(null);
+        else NPPGameIfScenarioImmediateIFScenarioEnd._HandleOnResponse(null);
+        Assert.False(succeeded);
+        Assert.Equal((ClientErrorType.UNKNOWN_ERROR, -1), failed);
+        Assert.Equal(clears, Game.Features.Quest.QuestManager.instance.questProgress.GetCount(Game.Data.Tables.QuestTaskType.MISSION_CLEAR));
+    }
+
     public static TheoryData<int, bool, int> Families => new()
     {
         // stored family, a party whose leader is hero 501 (family 1): the family sent

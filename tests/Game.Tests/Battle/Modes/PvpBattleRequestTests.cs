@@ -85,6 +85,28 @@ public sealed class PvpBattleRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_friend_start_answer_gives_the_chosen_party_the_friends_family()
+    {
+        var heroes = Party.slots.Values.Where(h => h != null).Take(2).ToArray();
+        var friend = UserManager.Instance.CreateEnemyUser(new ProtocolGame.PvpUserInfo
+        {
+            UserNo = 4242,
+            Characters = heroes.Select((h, i) => new CharacterArea.Info { CharNo = 11 + i, CharIndex = h!.heroRecordID, Level = 1, TierUnlock = 1 }).ToArray(),
+        }, new[] { new PartyArea.Info { PartyIndex = 2, SlotIndex = 0, CharNo = 11 }, new PartyArea.Info { PartyIndex = 2, SlotIndex = 1, CharNo = 12 } }, false)!;
+        int family = _fx.Data.familyRecord!.GetFamilyRecordIDByHeroRecordID(heroes[0]!.heroRecordID);
+        Assert.NotEqual(GameData.INVALID_RECORD_ID, family);
+        Assert.Equal(-1, friend.partyMgr!.GetPartyInstance(2)!.GetEquippedFamilyEffectRecordID());
+        _wire = new LoopbackSession();
+        _wire.Answer("{\"ErrorCode\":0,\"UserInfo\":{\"UserNo\":4242,\"FamilyIndex\":" + family + ",\"FamilyLevel\":1}}");
+        var heard = new CallProbe();
+        NPPGameFriendPvpGameStart.Request(3, 12, 4242, 2, heard.Respond);
+        VirtualFrames.RunUntil(() => heard.Heard.Count > 0);
+        Assert.Equal(new[] { "ok" }, heard.Heard);
+        Assert.Equal(4242, PvpManager.instance.enemyUserServerID);
+        Assert.Equal(family, friend.partyMgr!.GetPartyInstance(2)!.GetEquippedFamilyEffectRecordID());
+    }
+
+    [Fact]
     public void A_placement_search_rewrites_the_opponent_into_three_drawn_heroes_of_party_twenty()
     {
         _wire = new LoopbackSession();
@@ -93,14 +115,31 @@ public sealed class PvpBattleRequestTests : IDisposable
             + "\"Parties\":[{\"PartyIndex\":0,\"SlotIndex\":0,\"CharNo\":90}]}");
         // every draw takes the first candidate, so one hero stands three times
         NPPGamePvpUserSearch.draw = (min, _) => min;
+        // on the network only the families and heroes the live service releases are open: here every shipped one
+        var hub = Game.Features.LiveOps.ServiceOperationManager.instance;
+        var cardGroup = UserLocal.characterCardGroup;
+        hub.activeFamilyCardContext.SetVisibleFamilies(_fx.Data.familyRecord!.Infos!.Where(f => f != null).Select(f => f!.ID));
+        UserLocal.characterCardGroup = _ => (true, _fx.Data.heroRecord!.GetHeroDicEnumerator().Select(h => h.Key).ToArray());
+        hub.heroAvailabilityContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.IllustratedBookCardContext { ServiceOperationIdx = 1, CardGroupInfoGroupIndex = 1 }]);
         (string kind, long enemy)? heard = null;
-        NPPGamePvpUserSearch.Request((k, e, _) => heard = (k.ToString(), e), true);
-        VirtualFrames.RunUntil(() => heard != null);
+        try
+        {
+            NPPGamePvpUserSearch.Request((k, e, _) => heard = (k.ToString(), e), true);
+            VirtualFrames.RunUntil(() => heard != null);
+        }
+        finally
+        {
+            hub.activeFamilyCardContext.SetVisibleFamilies(null);
+            hub.heroAvailabilityContext.UnInitialize();
+            hub.heroAvailabilityContext.Initialize();
+            UserLocal.characterCardGroup = cardGroup;
+        }
 
         Assert.Equal(("SUCCESS", 777L), heard);
         Assert.True(LoopbackSession.Members(_wire.Single(NPPGamePvpUserSearch.URL)).SequenceEqual(new[] { "PartyOverall", "TargetUserNo" }));
         var info = NPPGamePvpUserSearch.GetPvpUserInfo()!;
-        int first = _fx.Data.heroRecord!.GetHeroDicEnumerator().First(h => h.Value.formationType != HeroFormationType.ENEMY).Key;
+        int first = _fx.Data.heroRecord!.GetHeroDicEnumerator().First(h => h.Value.formationType != HeroFormationType.ENEMY
+            && _fx.Data.familyRecord!.GetFamilyRecordIDByHeroRecordID(h.Key) != GameData.INVALID_RECORD_ID).Key;
         Assert.Equal(new[] { (0L, first), (1L, first), (2L, first) }, info.Characters!.Select(c => (c.CharNo, c.CharIndex)));
         Assert.Equal((-1, "Rival", _fx.User.userLevel), (info.FamilyIndex, info.NickName, info.UserLevel));
         Assert.Null(info.EquipmentCommons);
@@ -108,6 +147,32 @@ public sealed class PvpBattleRequestTests : IDisposable
         Assert.NotNull(rival);
         Assert.Null(UserManager.Instance.FindUser(777));
         Assert.Equal(NPPGamePvpUserSearch.GENERATED_PARTY_INDEX, rival!.partyMgr!.currentParty!.partyIndex);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, 1)]      // below every league of the table: the defaults
+    [InlineData(3, 0, 30, 3)]
+    [InlineData(3, 2, 32, 5)]     // the third placement battle
+    [InlineData(4, 9, 32, 5)]     // past the presets: the last one
+    public void A_placement_opponent_is_drawn_from_the_open_heroes_at_the_players_placement_level_and_tier(int league, int played, int level, int tier)
+    {
+        // one family in service, holding one hero: every draw falls on it, whatever it picks
+        var families = new FamilyRecord { Infos = [new FamilyRecord.Info { ID = 40, Visible = true, HeroIDs = [501] }] };
+        families.HandleOnLoadComplete(null);
+        GameData.instance.familyRecord = families;
+        GameData.instance.pvpRankRecord = new PVPRankRecord
+        {
+            Infos = [new PVPRankRecord.Info { UseStartLeagueNum = 3, InitUserAIPresets = [new() { Level = 30, Tier = 3 }, new() { Level = 31, Tier = 4 }, new() { Level = 32, Tier = 5 }] }],
+        };
+        var rank = _fx.User.pvpRankInfo!;
+        rank.currentLeagueNumber = league;
+        rank.totalWinCount = played;
+        NPPGamePvpUserSearch.draw = (_, max) => max - 1;
+        var info = new ProtocolGame.PvpUserInfo { UserNo = 777 };
+        PartyArea.Info[]? parties = null;
+        NPPGamePvpUserSearch.CreateUserInfo(info, ref parties);
+        Assert.Equal(Enumerable.Repeat((501, level, tier), 3), info.Characters!.Select(c => (c.CharIndex, c.Level, c.TierUnlock)));
+        Assert.Equal(3, parties!.Length);
     }
 
     [Fact]

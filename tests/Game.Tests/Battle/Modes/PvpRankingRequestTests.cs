@@ -67,6 +67,57 @@ public sealed class PvpRankingRequestTests : IDisposable
         Assert.Contains("\"SeasonNo\":5", _wire.Single(NPPGameAIPvpTakerewardPrevSeason.URL).Json);
     }
 
+    [Theory]
+    [InlineData("ranked match")]
+    [InlineData("practice match")]
+    [InlineData("rank refresh")]
+    [InlineData("league reward")]
+    [InlineData("top ranking")]
+    public void A_real_time_lobby_request_without_an_answer_reaches_only_its_failure_callback(string request)
+    {
+        var heard = new List<string>();
+        void Fail(ClientErrorType kind, int code) => heard.Add(kind + "/" + code);
+        Action missing;
+        switch (request)
+        {
+            case "ranked match":
+                NPPGameRealPvpMatchStart.Request(501, 501001, _ => heard.Add("ok"), Fail);
+                missing = () => NPPGameRealPvpMatchStart._HandleOnResponse(null);
+                break;
+            case "practice match":
+                NPPGameRealPvpPracticeMatchStart.Request(501, 501001, _ => heard.Add("ok"), Fail);
+                missing = () => NPPGameRealPvpPracticeMatchStart._HandleOnResponse(null);
+                break;
+            case "rank refresh":
+                NPPGameRealPvpRankRefresh.Request(_ => heard.Add("ok"), Fail);
+                missing = () => NPPGameRealPvpRankRefresh._HandleOnResponse(null);
+                break;
+            case "league reward":
+                NPPGameRealPvpReceiveRankingReward.Request(_ => heard.Add("ok"), Fail);
+                missing = () => NPPGameRealPvpReceiveRankingReward._HandleOnResponse(null);
+                break;
+            default:
+                NPPGameRealPvpTopRank.Request((_, _) => heard.Add("ok"), Fail, false);
+                missing = () => NPPGameRealPvpTopRank._HandleOnResponse(null);
+                break;
+        }
+        Assert.Equal(["ok"], heard);
+        heard.Clear();
+        missing();
+        Assert.Equal(["UNKNOWN_ERROR/-1"], heard);
+        Assert.Contains(_fx.Errors, e => e.Contains("HandleOnResponse responseProtocol_ is NULL"));
+    }
+
+    [Fact]
+    public void A_previous_season_reward_without_an_answer_is_a_failure_that_marks_nothing()
+    {
+        Ranking.aiPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 5, SeasonRewardSeasonNo = 2 };
+        (ClientErrorType, int, bool)? heard = null;
+        NPPGameAIPvpTakerewardPrevSeason.HandleOnResponse(null, (k, c, m) => heard = (k, c, m));
+        Assert.Equal((ClientErrorType.UNKNOWN_ERROR, -1, false), heard);
+        Assert.Equal(2, Ranking.aiPVPRecord!.SeasonRewardSeasonNo);
+    }
+
     [Fact]
     public void The_offline_ranking_lists_generated_players_around_the_player()
     {

@@ -367,6 +367,17 @@ public sealed class RealPvpModeTests : IDisposable
     }
 
     [Fact]
+    public void The_player_s_marker_hidden_for_the_opening_is_back_when_the_battle_starts()
+    {
+        var logic = Room();
+        var player = new Game.Battle.Avatar.Unit.AvatarUnitLocal();
+        AvatarManager.instance.player = player;
+        player.ShowCharacterMarker(false);
+        InGame(logic);
+        Assert.True(player.isShowCharacterMarker);
+    }
+
+    [Fact]
     public void After_its_result_the_battle_ignores_the_other_player_leaving_and_a_repeated_announcement()
     {
         var logic = Room();

@@ -118,6 +118,21 @@ public sealed class ScenarioModeTests : IDisposable
         Assert.Equal(1, QuestManager.instance.questProgress.GetCount(QuestTaskType.MISSION_FAIL));
     }
 
+    [Fact]
+    public void An_open_dialogue_holds_the_judgement_until_it_closes()
+    {
+        var logic = InPlay(NetworkManager.INVALID_SERVER_ID);
+        AvatarManager.instance.player = null;
+        var dialogues = Game.Battle.Presentation.Dialogue.DialogueManager.instance;
+        Assert.True(dialogues.OpenDialogue(1010011, null));
+        logic.UpdateCustom();
+        Assert.Equal(S.IN_GAME, logic.currentStateType);
+        dialogues.CloseDialogue();
+        VirtualFrames.RunUntil(() => !dialogues.isOpened, 30);
+        logic.UpdateCustom();
+        Assert.Equal((S.RESULT, LevelLogicResultType.LOSE), (logic.currentStateType, logic.resultType));
+    }
+
     [Theory]
     [InlineData(59.9f, 59)]
     [InlineData(12.9f, 12)]
