@@ -429,10 +429,11 @@ public sealed class AvatarFormula : IPoolObject
             if (_acquiredImpactList[i].impactRecordID == impactRecordID) _RemoveImpact(i);
     }
 
-    public void RemoveImpactByCasterType(FormulaTargetType casterType)
+    /// <summary>Ends every impact that kind of caster put on this avatar (a skill's hits, a projectile's, a picked item's).</summary>
+    public void RemoveImpactByCasterType(ZephraSyncDataImpact.CasterType casterType)
     {
         for (int i = _acquiredImpactList.Count - 1; i >= 0; i--)
-            if (_acquiredImpactList[i].casterType == casterType) _RemoveImpact(i);
+            if (_acquiredImpactList[i].impactCasterType == casterType) _RemoveImpact(i);
     }
 
     public ImpactBase? FindImpactByIDInCurrentCharacter(int impactRecordID)

@@ -8,6 +8,11 @@ namespace Game.Battle.Skill;
 
 public partial class ImpactBase
 {
+    /// <summary>What cast the impact: a picked level item, a projectile, or a skill's own hit.</summary>
+    public ZephraSyncDataImpact.CasterType impactCasterType
+        => forceLevelObjectImpactRecordID != -1 ? ZephraSyncDataImpact.CasterType.LEVEL_OBJECT_ITEM
+            : castProjectile != null ? ZephraSyncDataImpact.CasterType.PROJECTILE : ZephraSyncDataImpact.CasterType.SKILL;
+
     /// <summary>
     /// The impact's own part of its creation record: the source value and the thrust direction the caster's client
     /// computed, then per struck character its slot, whether it dodged, the caster's skill slot and, when it did

@@ -85,8 +85,7 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
     {
         Clear();
         _syncType = SyncType.CREATE;
-        _impactCasterType = impact.forceLevelObjectImpactRecordID != -1 ? CasterType.LEVEL_OBJECT_ITEM
-            : impact.castProjectile != null ? CasterType.PROJECTILE : CasterType.SKILL;
+        _impactCasterType = impact.impactCasterType;
         _forceLevelObjectImpactRecordID = impact.forceLevelObjectImpactRecordID;
         _forceLevelObjectImpactArrayIndex = impact.forceLevelObjectImpactArrayIndex;
         _targetAvatarUID = impact.masterAvatarFormula?.masterAvatar?.uniqueID ?? 0;
