@@ -99,6 +99,18 @@ public sealed class WaveHudTests : IDisposable
     private static BuffData Buff(int name, bool used = false, bool displayTime = false, int effect = 10005)
         => new(new MapWaveBattleMode.BuffInfo { NameID = name, StatusEffectID = effect, DisplayTime = displayTime }) { used = used };
 
+    [Theory]
+    [InlineData(MapWaveBattleMode.FxDisplayType.FX_EX, 1, 0)]
+    [InlineData(MapWaveBattleMode.FxDisplayType.FX_SP, 0, 1)]
+    [InlineData(MapWaveBattleMode.FxDisplayType.NONE, 0, 0)]
+    public void A_picked_buff_plays_the_recovery_effect_its_record_names_on_the_player_panel(MapWaveBattleMode.FxDisplayType shown, int exFx, int spFx)
+    {
+        var panel = _k.OpenGame().localPlayerInfo!;
+        int ex = panel._exFxPos!.Placement.ChildCount, sp = panel._spFxPos!.Placement.ChildCount;
+        _layer.HandleOnBuffPicked(new BuffData(new MapWaveBattleMode.BuffInfo { NameID = 7130001, StatusEffectID = 10005, DisplayType = shown }));
+        Assert.Equal((exFx, spFx), (panel._exFxPos.Placement.ChildCount - ex, panel._spFxPos.Placement.ChildCount - sp));
+    }
+
     [Fact]
     public void When_the_choice_time_ends_without_a_tap_the_first_buff_not_used_is_taken()
     {

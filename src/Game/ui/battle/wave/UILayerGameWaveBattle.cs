@@ -163,8 +163,13 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
     public void HandleOnBuffPicked(BuffDataSet.BuffData buff)
     {
         _buffLayout?.DeActivate(false);
-        if (!buff.buffInfo.buffTooltipDisplay) return;
         var game = UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame;
+        switch (buff.buffInfo.displayType)
+        {
+            case MapWaveBattleMode.FxDisplayType.FX_EX: game?.PlayRecoveryEXFx(); break;
+            case MapWaveBattleMode.FxDisplayType.FX_SP: game?.PlayRecoverySPFx(); break;
+        }
+        if (!buff.buffInfo.buffTooltipDisplay) return;
         var icon = game?.localPlayerInfo?.statusEffectIcons.FirstOrDefault();
         UILayerGameStatusEffectInfo.ShowStatusEffectInfo(icon?.Placement.Position ?? System.Numerics.Vector3.Zero, true, true, null);
     }
