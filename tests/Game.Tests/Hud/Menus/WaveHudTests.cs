@@ -112,6 +112,20 @@ public sealed class WaveHudTests : IDisposable
     }
 
     [Fact]
+    public void The_grade_end_banner_shows_after_the_tenth_wave_until_its_pause_is_over()
+    {
+        var notice = _layer.noticeLayout!;
+        _layer.HandleOnWaveEnded(1, 9, 0f);
+        Assert.False(notice.Object.ActiveSelf);
+        _layer.HandleOnWaveEnded(1, 10, 3f);
+        _k.f.Frame(1);
+        Assert.True(notice.Object.ActiveSelf);
+        _layer.HandleOnGradeEndNoticeEnded(1, 10);
+        _k.f.Frame(1);
+        Assert.False(notice.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void When_the_choice_time_ends_without_a_tap_the_first_buff_not_used_is_taken()
     {
         var buffs = _layer.buffLayout!;
