@@ -98,6 +98,16 @@ public sealed class HeroPreviewTests : IDisposable
         Assert.Contains(_fx.Errors, e => e.Contains("Can't find heroRecord ID : 123"));
     }
 
+    [Fact]
+    public void A_skin_the_skin_list_withholds_is_not_offered()
+    {
+        var list = new Game.Data.Tables.SkinListRecord { ExcludeSkins = [new() { SkinID = OTHER_SKIN }] };
+        list.HandleOnLoadComplete(null);
+        Game.Data.Tables.GameData.instance.skinListRecord = list;
+        var logic = Prepared();
+        Assert.Empty(logic.userSelectableSkinIDList!);
+    }
+
     [Theory]
     [InlineData(true, 10)]
     [InlineData(false, 60)]
