@@ -254,6 +254,27 @@ public abstract partial class LevelLogicAbstract
 
     // ---- result ----
 
+    /// <summary>
+    /// A won battle may open a dynamic defense battle; the result board tells the player, and only of this
+    /// battle's: the mark is cleared first and set by the answer.
+    /// </summary>
+    protected IEnumerator _CoroutineTryMakeDefenseBattle()
+    {
+        var contents = Game.User.UserManager.Instance.localUser?.gameContentMgr;
+        if (contents != null) contents.makeNewDefense = false;
+        bool waitForDefenseMode = true;
+        bool made = false;
+        Game.Features.LiveOps.ServiceOperationManager.instance.defenseBattleOperationContext.TryMakeDynamicDefenseBattle(
+            LevelManager.instance.lastSelectedLevelModeType, resultType, opened =>
+            {
+                made = opened;
+                if (contents != null) contents.makeNewDefense = opened;
+                waitForDefenseMode = false;
+            });
+        while (waitForDefenseMode) yield return StaticTask.waitForEndOfFrame;
+        if (made) EngineLog.Info("result presentation: a defense battle opened");
+    }
+
     protected IEnumerator _CoroutinePlayResult()
     {
         EngineLog.Info($"result presentation: {GetType().Name} {ResultName(resultType)}");
@@ -281,20 +302,7 @@ public abstract partial class LevelLogicAbstract
             waitForCloseExitDialogue = Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(exitDialogue, () => waitForCloseExitDialogue = false);
             while (waitForCloseExitDialogue) yield return StaticTask.waitForEndOfFrame;
         }
-        // a won battle may open a dynamic defense battle; the result board tells the player, and only of this battle's
-        var contents = Game.User.UserManager.Instance.localUser?.gameContentMgr;
-        if (contents != null) contents.makeNewDefense = false;
-        bool waitForDefenseMode = true;
-        bool made = false;
-        Game.Features.LiveOps.ServiceOperationManager.instance.defenseBattleOperationContext.TryMakeDynamicDefenseBattle(
-            LevelManager.instance.lastSelectedLevelModeType, resultType, opened =>
-            {
-                made = opened;
-                if (contents != null) contents.makeNewDefense = opened;
-                waitForDefenseMode = false;
-            });
-        while (waitForDefenseMode) yield return StaticTask.waitForEndOfFrame;
-        if (made) EngineLog.Info("result presentation: a defense battle opened");
+        for (var defense = _CoroutineTryMakeDefenseBattle(); defense.MoveNext();) yield return defense.Current;
         yield return Wait.RealSeconds(1f);
 
         if (UIManager.HasInstance)

@@ -11,6 +11,7 @@ using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Features.Shop;
+using Game.Realtime.Sync;
 using Game.UI.Battle;
 using Game.UI.Framework;
 using Game.User;
@@ -182,10 +183,23 @@ public sealed class LevelLogicPreviewCharacter : LevelLogicAbstract
         {
             _Calm(hero);
             ProjectileFacade.AllRestore();
+            _RemoveCastImpacts(hero);
             hero.formula?.currentStatus?.ChangeSkillData(skills);
             _FillPoints(hero);
         }
+        if (_spawnAvatarList != null)
+            foreach (var info in _spawnAvatarList)
+                if (info.avatar != null) _RemoveCastImpacts(info.avatar);
         ResetGameUI();
+    }
+
+    /// <summary>The hits of skills and projectiles end, so an old skill set leaves nothing running on the stage.</summary>
+    private static void _RemoveCastImpacts(AvatarAbstract avatar)
+    {
+        var formula = avatar.formula;
+        if (formula == null) return;
+        formula.RemoveImpactByCasterType(ImpactCreateData.CasterType.PROJECTILE);
+        formula.RemoveImpactByCasterType(ImpactCreateData.CasterType.SKILL);
     }
 
     private static void _Calm(AvatarUnitBase unit)
@@ -259,9 +273,11 @@ public sealed class LevelLogicPreviewCharacter : LevelLogicAbstract
             _Calm(enemy);
             enemy.SetPosition(info.position);
             enemy.Object.Placement.LocalRotation = info.rotation;
+            _RemoveCastImpacts(enemy);
             i++;
         }
         ProjectileFacade.AllRestore();
+        _RemoveCastImpacts(hero);
         ResetGameUI();
     }
 
@@ -309,7 +325,7 @@ public sealed class LevelLogicPreviewCharacter : LevelLogicAbstract
         {
             int id = hero.GetHeroSkinIDByIndex(i);
             if (id == -1 || id == hero.defaultSkinID || shop.GetSkinShopData(id) == null) continue;
-            // the content exclusion of heroes comes with its manager; until then every hero is open
+            if (!UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(id)) continue;
             if (skins?.FindSkinInfo(id) == null) continue;
             _userSelectableSkinIDList?.Add(id);
         }

@@ -201,14 +201,12 @@ public sealed partial class LevelLogicVelmoraCooperation
         foreach (long userID in _tempIDs) _LeaveUserFromRoom(userID);
     }
 
-    private static int _PickRetryStage()
+    /// <summary>A stage of the area at the difficulty played, drawn from the game's seeded generator; -1 when there is none.</summary>
+    internal static int _PickRetryStage()
     {
         var levels = LevelManager.instance;
-        if (levels.lastSelectedAreaInfo is not { } area || levels.lastSelectedStageInfo is not { } stage || area.Stages == null) return -1;
-        var candidates = new List<int>();
-        foreach (var s in area.Stages)
-            if (s != null && s.LogicDifficultType == stage.LogicDifficultType) candidates.Add(s.id);
-        return candidates.Count == 0 ? -1 : candidates[Random.Shared.Next(candidates.Count)];
+        if (levels.lastSelectedAreaInfo is not { } area || levels.lastSelectedStageInfo is not { } stage) return -1;
+        return VelmoraData.GetRandomStageInfoByAreaIDAndDifficultType(area.id, stage.logicDifficultType)?.id ?? -1;
     }
 
     public void HandleOnReceiveReadyToPlay(long userID, int retryStageID, long readyGameNo, int lastSelectedStageID)
@@ -421,7 +419,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         RootScript.StartRootTask(_CoroutinePlayResultCustom());
     }
 
-    private IEnumerator _CoroutinePlayResultCustom()
+    internal IEnumerator _CoroutinePlayResultCustom()
     {
         EngineLog.Info($"result presentation: {GetType().Name} {ResultName(resultType)}");
         yield return Wait.RealSeconds(1f);
@@ -433,6 +431,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         }
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, false);
         yield return Wait.RealSeconds(1f);
+        for (var defense = _CoroutineTryMakeDefenseBattle(); defense.MoveNext();) yield return defense.Current;
         nextGameSelectionLimitTime = serverUtcNow().AddSeconds(GameData.instance.globalValueRecord?.coopNextGameLimitSecTime ?? 0);
         EngineLog.Info($"LevelLogicVelmoraCooperation: the next game is chosen by {nextGameSelectionLimitTime:HH:mm:ss} (frame {Time.FrameCount})");
         if (UIManager.HasInstance)
@@ -446,7 +445,7 @@ public sealed partial class LevelLogicVelmoraCooperation
     protected override void _OnClosePlayServer()
     {
         var velmora = VelmoraManager.instance;
-        if (velmora.partyMgr.IsConnectParty()) velmora.UnInitialize();
+        if (velmora.partyMgr.IsConnectParty()) velmora.Close(VelmoraManager.CloseType.PARTY_OUT, null);
         _zephraPauseMgr?.End();
         if (currentStateType != LevelLogicStateType.IN_GAME || _localZephraUser?.user == null) return;
         _ChangeHost(_LocalUserID);

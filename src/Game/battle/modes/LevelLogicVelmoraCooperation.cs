@@ -147,7 +147,11 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     {
         _zephraPauseMgr?.UnInitialize();
         _zephraPauseMgr = null;
-        if (UIManager.HasInstance) PopupMessageManager.HideAll();
+        if (UIManager.HasInstance)
+        {
+            if (UIManager.Instance.IsUILayerActive(UILayerType.COOP_MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.COOP_MATCHING_POPUP, false);
+            PopupMessageManager.HideAll();
+        }
         _playingZephraUserDic.Clear();
         _enteredZephraUserDic.Clear();
         _localZephraUser = null;
@@ -287,7 +291,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
             NZPPBroadcastBridge.WritePlayerAvatarCreateSyncInfo(user.userID, hero.uniqueID, position, rotation);
         }
         if (local) _ApplyPlayerCamera();
-        else if (hero != null) hero.hudOutScreenAvatarInfo?.SetTargetUser(user);
+        else if (hero != null) _ShowPartnerHud(hero, user);
     }
 
     public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar zephraSyncAvatarData) => _SpawnRemoteAvatar(userID, zephraSyncAvatarData);
@@ -321,7 +325,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
                 if (created != null)
                 {
                     created.InitializePartyResurrection();
-                    if (owner.user != null) created.hudOutScreenAvatarInfo?.SetTargetUser(owner.user);
+                    _ShowPartnerHud(created, owner.user);
                 }
             }
             _RefreshZephraUserGameUI();
@@ -345,6 +349,13 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
                 ResourceManagementType.UNTIL_SCENE_END) as AvatarUnitBase;
         }
         if (created != null) _AddDependency(sender, created.uniqueID);
+    }
+
+    /// <summary>A partner's hero shows its whole head-up info, and its off-screen marker names the partner.</summary>
+    private static void _ShowPartnerHud(AvatarUnitBase hero, UserBase? user)
+    {
+        hero.hudAvatarInfo?.SetState(Game.UI.Battle.Hud.World.HUDAvatarInfo.StageType.SHOW_ALL);
+        if (user != null) hero.hudOutScreenAvatarInfo?.SetTargetUser(user);
     }
 
     public void HandleOnSpawnLocalSummonAvatar(ushort avatarUID)

@@ -89,6 +89,8 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     public event Action<int, int, int>? waveStarted;
     /// <summary>A wave was cleared: grade, wave, and the seconds of the END_GRADE notice (0 when the wave ended no grade).</summary>
     public event Action<int, int, float>? waveEnded;
+    /// <summary>The END_GRADE notice of a grade's last wave has been shown for its time: grade, wave.</summary>
+    public event Action<int, int>? gradeEndNoticeEnded;
     /// <summary>A buff choice opened: the offer and the seconds to choose.</summary>
     public event Action<BuffDataSet, float>? buffChoiceOpened;
     /// <summary>A buff choice closed with the buff applied.</summary>
@@ -321,6 +323,7 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
         {
             AudioFacade.instance.PlayMusic(LevelLogicScenario.MUSIC_BGM);
             yield return Wait.Seconds(delay);
+            gradeEndNoticeEnded?.Invoke(_currnetGradeNumber, _currnetWaveNumberPerGrade);
         }
         yield return Wait.Seconds(delay);
         _waitingForWaveEnd = false;

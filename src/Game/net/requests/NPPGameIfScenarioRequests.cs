@@ -230,7 +230,8 @@ public static class NPPGameIfScenarioEnd
         {
             int area = levels.lastSelectedAreaRecordID;
             var difficulty = levels.lastSelectedStageInfo?.logicDifficultType ?? MapStageInfo.DifficultType.MAX;
-            // the content unlocks a first clear opens are queued by the content manager, which comes with the lobby contents
+            // a first clear at this difficulty may open contents; the lobby tells them on the way back
+            if (!user.IsIfScenarioCleared(area, difficulty)) user.gameContentMgr.CheckUnlockContentIfScenario(area, difficulty);
             var record = user.FindIfScenarioClearData(area, difficulty);
             if (record == null || _playTime < record.clearTime) logic.SetHighScore(true);
             user.ResetIfScenarioClearData(area, difficulty, _playTime, _heroRecordIDs);

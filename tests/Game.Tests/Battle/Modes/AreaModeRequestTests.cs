@@ -90,6 +90,38 @@ public sealed class AreaModeRequestTests : IDisposable
         Assert.NotNull(logic.reward);
     }
 
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void A_first_single_clear_at_a_difficulty_opens_the_contents_it_unlocks(bool clearedBefore, bool room, int opened)
+    {
+        var map = GameData.instance.mapRecord!;
+        var area = map.FindAreaInfo(AREA)!;
+        var stage = area.FindStageInfoByID(STAGE)!;
+        var held = map.LevelModeUnlockInfo;
+        map.LevelModeUnlockInfo = [new MapContentUnlockInfo
+        {
+            ContentType = Game.User.Progress.UserGameContentMgr.ContentType.WAVE_BATTLE, ReleaseContentType = Game.User.Progress.UserGameContentMgr.ReleaseContentType.ENTER,
+            UnlockInfos = [new() { LevelUnlockType = ContentUnlockType.CLEARED_IF_SCENARIO, IntValues = [AREA, (int)stage.logicDifficultType] }],
+        }];
+        var contents = _fx.User.gameContentMgr;
+        try
+        {
+            while (contents.DequeueUnlockContent() != null) { }
+            LevelLogicAbstract logic = room ? new RoomLogic() : new LevelLogicVelmora();
+            LevelManager.instance.SetSelectionForTest(area, stage, LevelModeType.IF_SCENARIO, logic);
+            if (clearedBefore) _fx.User.ResetIfScenarioClearData(AREA, stage.logicDifficultType, 120, new[] { 501 });
+            NPPGameIfScenarioEnd.Request(AREA, STAGE, 0, true, 95, 1, 2, false, false, null, null);
+            Assert.Equal(opened, contents.unlockContent.Count);
+        }
+        finally
+        {
+            map.LevelModeUnlockInfo = held;
+            while (contents.DequeueUnlockContent() != null) { }
+        }
+    }
+
     public static TheoryData<int, bool, int> Families => new()
     {
         // stored family, the leader stays in the party, sent

@@ -208,6 +208,45 @@ public sealed class CoopRoomTests : IDisposable
     }
 
     [Fact]
+    public void The_proposed_retry_stage_is_a_stage_of_the_area_and_difficulty_drawn_from_the_seeded_generator()
+    {
+        var map = GameData.instance.mapRecord!;
+        var area = map.FindAreaInfo(401)!;
+        var stage = area.FindStageInfoByID(401001)!;
+        LevelManager.instance.SetSelectionForTest(area, stage, LevelModeType.IF_SCENARIO, _logic);
+        var held = area.Stages;
+        // the shipped area has one stage a difficulty; two more of this one's make the draw a choice
+        area.Stages = [.. held!, new MapStageInfo { ID = 401901, LogicDifficultType = stage.logicDifficultType },
+            new MapStageInfo { ID = 401902, LogicDifficultType = stage.logicDifficultType }];
+        try
+        {
+            var allowed = map.FindStagesOfDifficultTypeInVelmoraArea(401, stage.logicDifficultType)!.Select(s => s.id).ToHashSet();
+            int[] Draws()
+            {
+                Engine.Randomness.LocalRandom.Shared.InitState(4242);
+                return Enumerable.Range(0, 16).Select(_ => LevelLogicVelmoraCooperation._PickRetryStage()).ToArray();
+            }
+            var first = Draws();
+            Assert.All(first, id => Assert.Contains(id, allowed));
+            Assert.True(first.Distinct().Count() > 1);
+            Assert.Equal(first, Draws());
+        }
+        finally { area.Stages = held; }
+    }
+
+    [Fact]
+    public void The_result_of_a_co_op_game_clears_a_new_defense_mark_left_by_an_earlier_battle()
+    {
+        var room = Room(10, 20);
+        var contents = UserManager.Instance.localUser!.gameContentMgr;
+        contents.makeNewDefense = true;
+        room.resultType = LevelLogicResultType.LOSE;
+        for (var presentation = room._CoroutinePlayResultCustom(); presentation.MoveNext();) { }
+        Assert.False(contents.makeNewDefense);
+        Assert.NotNull(room.nextGameSelectionLimitTime);
+    }
+
+    [Fact]
     public void Of_two_equal_game_numbers_the_first_applied_keeps_its_stage()
     {
         var room = Room(10, 20);

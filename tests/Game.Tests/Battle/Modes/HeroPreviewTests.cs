@@ -98,6 +98,16 @@ public sealed class HeroPreviewTests : IDisposable
         Assert.Contains(_fx.Errors, e => e.Contains("Can't find heroRecord ID : 123"));
     }
 
+    [Fact]
+    public void A_skin_the_skin_list_withholds_is_not_offered()
+    {
+        var list = new Game.Data.Tables.SkinListRecord { ExcludeSkins = [new() { SkinID = OTHER_SKIN }] };
+        list.HandleOnLoadComplete(null);
+        Game.Data.Tables.GameData.instance.skinListRecord = list;
+        var logic = Prepared();
+        Assert.Empty(logic.userSelectableSkinIDList!);
+    }
+
     [Theory]
     [InlineData(true, 10)]
     [InlineData(false, 60)]
@@ -145,6 +155,37 @@ public sealed class HeroPreviewTests : IDisposable
         Assert.False(reborn.IsDead());
         Assert.Equal(new Vector3(-3, 0, 0), reborn.GetPosition());
         Assert.Contains(dead.uniqueID, AvatarManager.instance.destroyQueue);
+    }
+
+    [Theory]
+    [InlineData("reset")]
+    [InlineData("gear")]
+    public void Resetting_or_changing_skills_ends_the_hits_of_skills_but_not_a_picked_items(string change)
+    {
+        var logic = Prepared();
+        var hero = Assert.IsAssignableFrom<AvatarUnitBase>(AvatarManager.instance.player);
+        var enemy = Enemy(new Vector3(3, 0, 0));
+        Game.Tests.Battle.ImpactKit.AddSkill(_fx.Data, Game.Tests.Battle.ImpactKit.Fixed(1, 0f, duration: 100f));
+        var item = new LevelObjectItemRecord.Info { ID = 77, Impacts = new[] { Game.Tests.Battle.ImpactKit.Fixed(1, 0f, duration: 100f) } };
+        new LevelObjectItemRecord { Infos = new[] { item } }.HandleOnLoadComplete(_fx.Data.levelObjectItemRecord);
+        foreach (var target in new AvatarAbstract[] { hero, enemy })
+        {
+            var fromSkill = new Game.Battle.Skill.ImpactBase();
+            fromSkill.Start(target.formula!, Game.Tests.Battle.ImpactKit.CreateData(hero.currentCharacter!, 1));
+            target.formula!.AddImpact(fromSkill);
+        }
+        var itemData = new Game.Battle.Skill.ImpactCreateData();
+        itemData.SetFromLevelObject(hero.currentCharacter, 77, 0, item.FindImpactByIndex(0), 1);
+        var fromItem = new Game.Battle.Skill.ImpactBase();
+        fromItem.Start(hero.formula!, itemData);
+        hero.formula!.AddImpact(fromItem);
+        Assert.Equal((2, 1), (hero.formula.acquiredImpacts.Count, enemy.formula!.acquiredImpacts.Count));
+
+        if (change == "reset") logic.Reset();
+        else logic.SetGearIndex(0);
+
+        Assert.Same(fromItem, Assert.Single(hero.formula.acquiredImpacts));
+        Assert.Empty(enemy.formula.acquiredImpacts);
     }
 
     [Fact]

@@ -165,6 +165,23 @@ public sealed class WaveBattleTests : IDisposable
     }
 
     [Fact]
+    public void A_grade_s_last_wave_shows_the_grade_end_for_one_pause_and_the_next_grade_is_announced_after_two()
+    {
+        var run = InPlay(10, 1);
+        float ended = -1, hidden = -1, announced = -1;
+        run.logic.waveEnded += (g, w, shown) => { if (w == 10) ended = run.logic.GetGameTime(); };
+        run.logic.gradeEndNoticeEnded += (g, w) => hidden = run.logic.GetGameTime();
+        run.logic.waveAnnounced += (g, w, _) => { if (g == 2) announced = run.logic.GetGameTime(); };
+        for (int n = 0; n < 10; n++) ClearNextWave(run, 2f);
+        Frames(run.logic, 10f);
+
+        float delay = run.logic.waveBattleMode!.waveEndDelay;
+        Assert.True(ended >= 0 && hidden >= 0 && announced >= 0, $"{ended} {hidden} {announced}");
+        Assert.Equal(delay, hidden - ended, 1);
+        Assert.Equal(2 * delay, announced - ended, 1);
+    }
+
+    [Fact]
     public void A_tapped_buff_is_applied_and_a_used_one_is_refused()
     {
         var run = InPlay(10);

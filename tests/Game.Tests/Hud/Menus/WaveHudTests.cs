@@ -99,6 +99,32 @@ public sealed class WaveHudTests : IDisposable
     private static BuffData Buff(int name, bool used = false, bool displayTime = false, int effect = 10005)
         => new(new MapWaveBattleMode.BuffInfo { NameID = name, StatusEffectID = effect, DisplayTime = displayTime }) { used = used };
 
+    [Theory]
+    [InlineData(MapWaveBattleMode.FxDisplayType.FX_EX, 1, 0)]
+    [InlineData(MapWaveBattleMode.FxDisplayType.FX_SP, 0, 1)]
+    [InlineData(MapWaveBattleMode.FxDisplayType.NONE, 0, 0)]
+    public void A_picked_buff_plays_the_recovery_effect_its_record_names_on_the_player_panel(MapWaveBattleMode.FxDisplayType shown, int exFx, int spFx)
+    {
+        var panel = _k.OpenGame().localPlayerInfo!;
+        int ex = panel._exFxPos!.Placement.ChildCount, sp = panel._spFxPos!.Placement.ChildCount;
+        _layer.HandleOnBuffPicked(new BuffData(new MapWaveBattleMode.BuffInfo { NameID = 7130001, StatusEffectID = 10005, DisplayType = shown }));
+        Assert.Equal((exFx, spFx), (panel._exFxPos.Placement.ChildCount - ex, panel._spFxPos.Placement.ChildCount - sp));
+    }
+
+    [Fact]
+    public void The_grade_end_banner_shows_after_the_tenth_wave_until_its_pause_is_over()
+    {
+        var notice = _layer.noticeLayout!;
+        _layer.HandleOnWaveEnded(1, 9, 0f);
+        Assert.False(notice.Object.ActiveSelf);
+        _layer.HandleOnWaveEnded(1, 10, 3f);
+        _k.f.Frame(1);
+        Assert.True(notice.Object.ActiveSelf);
+        _layer.HandleOnGradeEndNoticeEnded(1, 10);
+        _k.f.Frame(1);
+        Assert.False(notice.Object.ActiveSelf);
+    }
+
     [Fact]
     public void When_the_choice_time_ends_without_a_tap_the_first_buff_not_used_is_taken()
     {

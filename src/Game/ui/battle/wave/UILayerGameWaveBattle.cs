@@ -28,6 +28,7 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
     private readonly Action<int, int, int> _onStarted;
     private readonly Action<BuffDataSet, float> _onChoice;
     private readonly Action<BuffDataSet.BuffData> _onPicked;
+    private readonly Action<int, int> _onGradeEndShown;
 
     public UILayerGameWaveBattle()
     {
@@ -36,6 +37,7 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
         _onEnded = HandleOnWaveEnded;
         _onChoice = HandleOnBuffChoiceOpened;
         _onPicked = HandleOnBuffPicked;
+        _onGradeEndShown = HandleOnGradeEndNoticeEnded;
     }
 
     public override UILayerType uiLayerType => UILayerType.GAME_WAVE_BATTLE;
@@ -98,6 +100,7 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
             _logic.waveEnded -= _onEnded;
             _logic.buffChoiceOpened -= _onChoice;
             _logic.buffPicked -= _onPicked;
+            _logic.gradeEndNoticeEnded -= _onGradeEndShown;
         }
         _logic = logic;
         if (logic == null) return;
@@ -106,6 +109,7 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
         logic.waveEnded += _onEnded;
         logic.buffChoiceOpened += _onChoice;
         logic.buffPicked += _onPicked;
+        logic.gradeEndNoticeEnded += _onGradeEndShown;
     }
 
     // ---- the logic's waves ----
@@ -150,6 +154,9 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
         _noticeLayout.SetNotice(UILGWBLayoutNotice.NoticeType.END_GRADE, gradeNumber, waveNumberPerGrade, 0);
     }
 
+    /// <summary>The grade's end has been shown for its time; the second pause before the next grade is quiet.</summary>
+    public void HandleOnGradeEndNoticeEnded(int gradeNumber, int waveNumberPerGrade) => _noticeLayout?.DeActivate(false);
+
     public void HandleOnBuffChoiceOpened(BuffDataSet set, float selectSeconds)
     {
         if (_buffLayout == null) return;
@@ -163,8 +170,13 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
     public void HandleOnBuffPicked(BuffDataSet.BuffData buff)
     {
         _buffLayout?.DeActivate(false);
-        if (!buff.buffInfo.buffTooltipDisplay) return;
         var game = UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame;
+        switch (buff.buffInfo.displayType)
+        {
+            case MapWaveBattleMode.FxDisplayType.FX_EX: game?.PlayRecoveryEXFx(); break;
+            case MapWaveBattleMode.FxDisplayType.FX_SP: game?.PlayRecoverySPFx(); break;
+        }
+        if (!buff.buffInfo.buffTooltipDisplay) return;
         var icon = game?.localPlayerInfo?.statusEffectIcons.FirstOrDefault();
         UILayerGameStatusEffectInfo.ShowStatusEffectInfo(icon?.Placement.Position ?? System.Numerics.Vector3.Zero, true, true, null);
     }
