@@ -65,6 +65,8 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
 
     public enum TouchBlockShape { SHAPE_16X9, SHAPE_4X3, SHAPE_19_5X9, SHAPE_18_5X9 }
 
+    /// <summary>Holds the depth every banner's own panel takes: one step above the carousel's clip.</summary>
+    public UIPanelExtension? emptyPanel { get; private set; }
     public Widget? sizeWidget { get; private set; }
     public UIEventBoard? eventBoard { get; private set; }
     public SceneObject? eventToggleGrid { get; private set; }
@@ -95,6 +97,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         boardObject = LobbyWidgets.Node(area.Placement, "Board");
         eventBoard = new UIEventBoard { itemDistance = 360 };
         eventBoard.CreatePanel(boardObject.Placement, "Panel", 360, 170);
+        emptyPanel = _LayerPanel(LobbyWidgets.Node(area.Placement, "EmptyPanel").AddComponent<UIPanelExtension>(), masterLayer);
         infoWidgetObject = LobbyWidgets.Node(area.Placement, "Info", 0, -110);
         centerTypeLabel = LobbyWidgets.Label(infoWidgetObject.Placement, "Title", string.Empty, 16, LobbyWidgets.Gold, 0, 10, 340, 22, 4, bold: true);
         centerDescriptionLabel = LobbyWidgets.Label(infoWidgetObject.Placement, "Description", string.Empty, 13, LobbyWidgets.Secondary, 0, -12, 340, 20, 4);
@@ -111,12 +114,29 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().AddBannerRefreshCallBack(_onChangeData);
     }
 
+    /// <summary>
+    /// A panel of this layout in the layer's depth order, one step above the carousel's clip, so a later depth
+    /// refresh of the layer moves it along.
+    /// </summary>
+    private UIPanelExtension _LayerPanel(UIPanelExtension panel, UILayerAbstract? layer)
+    {
+        if (eventBoard?.scrollPanel is UIPanelExtension board)
+        {
+            panel.SetDepthOffset(board.depthOffsetFromParentPanel + 1);
+            panel.Depth = board.Depth + 1;
+        }
+        layer?.AddChildPanel(panel);
+        return panel;
+    }
+
     private UIViewBase _MakeView()
     {
         var host = eventBoard!.itemParent!;
         var card = LobbyWidgets.Sprite(host, "Banner", "card", 0, 0, 360, 170, 2, null, SpriteType.Simple);
         card.AcceptsPointer = true;
         var view = card.Object.AddComponent<UIEventView>();
+        // each banner draws in a panel of its own inside the carousel's clip, at the depth the empty panel holds
+        view.mainPanel = _LayerPanel(card.Object.AddComponent<UIPanelExtension>(), masterLayer);
         view.mainWidget = card;
         view.mainBGSprite = card;
         view.mainBGTexture = LobbyWidgets.Node(card.Placement, "BGTexture").AddComponent<TextureWidget>();
@@ -265,6 +285,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         e.dataIndex = dataIndex;
         e.SetView(bannerInfos[dataIndex]);
         e.Object.Name = realIndex >= 0 && realIndex < _names.Length ? _names[realIndex] : realIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (emptyPanel != null) e.SetPanelDepth(emptyPanel.Depth);
     }
 
     public void RefreshCenter(int dataIndex, UIViewBase view)

@@ -16,6 +16,7 @@ namespace Game.Lobby.Home;
 public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
 {
     public const int SOUND_TOGGLE = 70;
+    public const int STRING_TITLE = 8120069, STRING_GO = 8140137;
     public const int CARD_WIDTH = 340, CARD_HEIGHT = 86;
     private static readonly string[] _names = Enumerable.Range(0, 16).Select(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
@@ -41,12 +42,12 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         var area = LobbyWidgets.Node(p, "Recommend", -420, -150);
         LobbyWidgets.Sprite(area.Placement, "Panel", "panel", 0, 0, 380, 210, 1);
         LobbyWidgets.Sprite(area.Placement, "Header", "header", 0, 86, 380, 36, 2);
-        LobbyWidgets.Label(area.Placement, "Title", "Recommended", 16, LobbyWidgets.Gold, 0, 86, 340, 26, 3, bold: true);
+        LobbyWidgets.StringLabel(area.Placement, "Title", STRING_TITLE, 16, LobbyWidgets.Gold, 0, 86, 340, 26, 3, bold: true);
         boardObject = LobbyWidgets.Node(area.Placement, "Board", 0, 10);
         // the centred card's name stands inside the card, beside its icon
         centerTypeLabel = LobbyWidgets.Label(area.Placement, "Name", string.Empty, 20, LobbyWidgets.Text, 30, 10, 250, 30, 6, bold: true, alignment: TextAlignment.Left);
         goView = LobbyWidgets.Button(area.Placement, "GoButton", "button", 130, -76, 90, 34, 4, () => OnClickGoView(goView));
-        LobbyWidgets.Label(goView.Placement, "Label", "GO", 16, LobbyWidgets.Dark, 0, 0, 80, 30, 5, bold: true);
+        LobbyWidgets.StringLabel(goView.Placement, "Label", STRING_GO, 16, LobbyWidgets.Dark, 0, 0, 80, 30, 5, bold: true);
         goViewScale = goView.Object.AddComponent<TweenScale>();
         goViewScale.From = new System.Numerics.Vector3(0.8f, 0.8f, 1);
         goViewScale.To = System.Numerics.Vector3.One;
