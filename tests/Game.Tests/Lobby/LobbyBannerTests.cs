@@ -114,6 +114,8 @@ public sealed class LobbyBannerTests : IDisposable
         menu.OnChangeData();
         menu.Refresh();
         _f.Frames(1);
+        // the row of page toggles stands centred under the banners
+        Assert.Equal([-9f, 9f], menu.toggleViewList.Where(t => t.Object.ActiveSelf).Select(t => t.Placement.LocalPosition.X));
         var board = menu.eventBoard!.scrollPanel!;
         var views = menu.eventViewArray!.Where(v => v != null && v.dataIndex >= 0).ToArray();
         Assert.NotEmpty(views);

@@ -69,7 +69,8 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     public UIPanelExtension? emptyPanel { get; private set; }
     public Widget? sizeWidget { get; private set; }
     public UIEventBoard? eventBoard { get; private set; }
-    public SceneObject? eventToggleGrid { get; private set; }
+    /// <summary>The page toggles in a centred row; a hidden toggle leaves no gap.</summary>
+    public Grid? eventToggleGrid { get; private set; }
     public SceneObject? infoWidgetObject { get; private set; }
     public SceneObject? boardObject { get; private set; }
     public SceneObject? eventLoadingObject { get; private set; }
@@ -89,6 +90,15 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     private Action? _onChangeData;
     private static readonly string[] _names = Enumerable.Range(0, 8).Select(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
+    private static Grid _ToggleRow(SceneObject node)
+    {
+        var grid = node.AddComponent<Grid>();
+        grid.Arrangement = GridArrangement.Horizontal;
+        grid.CellWidth = 18;
+        grid.Pivot = Pivot.Center;
+        return grid;
+    }
+
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
@@ -103,7 +113,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         centerDescriptionLabel = LobbyWidgets.Label(infoWidgetObject.Placement, "Description", string.Empty, 13, LobbyWidgets.Secondary, 0, -12, 340, 20, 4);
         eventLoadingObject = LobbyWidgets.Label(area.Placement, "Loading", "…", 24, LobbyWidgets.Text, 0, 0, 60, 30, 6).Object;
         eventLoadingObject.SetActive(false);
-        eventToggleGrid = LobbyWidgets.Node(area.Placement, "Toggles", 0, -150);
+        eventToggleGrid = _ToggleRow(LobbyWidgets.Node(area.Placement, "Toggles", 0, -150));
         SceneObject Block(string name, int width) => LobbyWidgets.Sprite(area.Placement, name, "white", 0, 0, width, 170, 0, Color.FromHex("00000000")).Object;
         touchBlock_16x9 = Block("TouchBlock16x9", 360);
         touchBlock_4x3 = Block("TouchBlock4x3", 368);
@@ -183,13 +193,10 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         if (bannerInfos == null) return;
         // a toggle that cannot be made still counts, so the loop ends after as many tries as toggles are missing
         for (int missing = bannerInfos.Length - toggleViewList.Count; missing > 0; missing--) AddToggleView(MakeNewToggleView());
-        int shown = 0;
-        for (int i = 0; i < toggleViewList.Count; i++)
-        {
-            bool on = i < bannerInfos.Length;
-            toggleViewList[i].Object.SetActive(on);
-            if (on) toggleViewList[i].Placement.LocalPosition = new System.Numerics.Vector3((shown++ - (bannerInfos.Length - 1) / 2f) * 18, 0, 0);
-        }
+        for (int i = 0; i < toggleViewList.Count; i++) toggleViewList[i].Object.SetActive(i < bannerInfos.Length);
+        if (eventToggleGrid == null) return;
+        eventToggleGrid.HideInactive = true;
+        eventToggleGrid.Reposition();
     }
 
     /// <summary>A new page toggle under the toggle row; none without the row.</summary>

@@ -25,7 +25,8 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     public Button? goView { get; private set; }
     public TweenScale? goViewScale { get; private set; }
     public TweenAlpha? goViewAlpha { get; private set; }
-    public SceneObject? eventToggleGrid { get; private set; }
+    /// <summary>The page toggles in a centred row; a hidden toggle leaves no gap.</summary>
+    public Grid? eventToggleGrid { get; private set; }
     public SceneObject? boardObject { get; private set; }
     public Label? centerTypeLabel { get; private set; }
     public int centerIndex { get; private set; }
@@ -34,6 +35,15 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     public readonly List<Sprite> toggleViewList = new();
     /// <summary>How many times the go button's animation has started; it replays when the centred content kind changes.</summary>
     public int goAnimationCount { get; private set; }
+
+    private static Grid _ToggleRow(SceneObject node)
+    {
+        var grid = node.AddComponent<Grid>();
+        grid.Arrangement = GridArrangement.Horizontal;
+        grid.CellWidth = 18;
+        grid.Pivot = Pivot.Center;
+        return grid;
+    }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -56,7 +66,7 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         goViewAlpha.From = 0;
         goViewAlpha.To = 1;
         goViewAlpha.Duration = 0.3f;
-        eventToggleGrid = LobbyWidgets.Node(area.Placement, "Toggles", -60, -76);
+        eventToggleGrid = _ToggleRow(LobbyWidgets.Node(area.Placement, "Toggles", -60, -76));
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -126,12 +136,10 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
             t.Object.AddComponent<Button>().OnClick.Add(() => OnClickToggleView(index));
             toggleViewList.Add(t);
         }
-        for (int i = 0; i < toggleViewList.Count; i++)
-        {
-            bool on = i < currentUserRecommendInfos.Length;
-            toggleViewList[i].Object.SetActive(on);
-            if (on) toggleViewList[i].Placement.LocalPosition = new System.Numerics.Vector3((i - (currentUserRecommendInfos.Length - 1) / 2f) * 18, 0, 0);
-        }
+        for (int i = 0; i < toggleViewList.Count; i++) toggleViewList[i].Object.SetActive(i < currentUserRecommendInfos.Length);
+        if (eventToggleGrid == null) return;
+        eventToggleGrid.HideInactive = true;
+        eventToggleGrid.Reposition();
     }
 
     public int GetDataCount() => currentUserRecommendInfos?.Length ?? 0;
