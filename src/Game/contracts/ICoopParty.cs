@@ -49,6 +49,9 @@ public interface ICoopParty
     /// <summary>The player of a party slot (1 and 2) once he joined and came back from the battle; none before.</summary>
     UserBase? LobbyMemberOf(int slot);
 
+    /// <summary>The player of a party slot (1 and 2) whatever his state (still invited or not back yet alike); none for an empty slot.</summary>
+    UserBase? MemberOf(int slot);
+
     /// <summary>Opens the co-op lobby (as an invited player when asked).</summary>
     void OpenLobby(bool invited);
 

@@ -235,6 +235,13 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, UserBase?> cooperationUser = static slot => ContractRegistry.Get<ICoopParty>().LobbyMemberOf(slot);
 
+    /// <summary>
+    /// The co-op member of a party slot (1 or 2) whatever his state, or none for an empty slot: a single slot is
+    /// rebuilt for whoever holds it, while the whole line-up leaves out members not in the lobby yet.
+    /// </summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
+    public static Func<int, UserBase?> cooperationMember = static slot => ContractRegistry.Get<ICoopParty>().MemberOf(slot);
+
     public const int COOPERATION_SLOT_COUNT = 3;
 
     /// <summary>Shows the local player's leader beside the leaders of the two other co-op members, on the local party's background.</summary>
@@ -279,7 +286,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     public void ResetCharacterByCooperationSlot(int slotIndex_)
     {
         if (slotIndex_ < 0 || slotIndex_ >= COOPERATION_SLOT_COUNT) return;
-        var user = slotIndex_ == 0 ? UserManager.Instance.localUser : cooperationUser(slotIndex_);
+        var user = slotIndex_ == 0 ? UserManager.Instance.localUser : cooperationMember(slotIndex_);
         var party = user?.partyMgr?.currentParty;
         if (party == null) return;
         var hero = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);

@@ -984,7 +984,7 @@ internal sealed class DispatchMemberLobby : Features.Base.Screens.IDispatchMembe
     public void ShowDragged(UserCharacter hero)
     {
         var skin = hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin();
-        if (skin?.skinRecordInfo != null) Layers.FloatingPanel.UILayerLobbyFloatingPanel.ShowCharacter(StringRecord.Get(skin.skinRecordInfo.NameID));
+        if (skin?.skinRecordInfo != null) Layers.FloatingPanel.UILayerLobbyFloatingPanel.ShowCharacter(skin.skinID);
     }
 
     public void HideDragged() => Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();

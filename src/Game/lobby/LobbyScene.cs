@@ -37,7 +37,7 @@ public sealed class LobbyScene : Component, IScene
     public const float AI_PVP_REFRESH_LIMIT = 5.0f;
     public const float CLAN_WAIT_STEP = 0.3f;
     public const float CLAN_WAIT_LIMIT = 30.0f;
-    /// <summary>The longest any other start-up wait may hold the lobby, in game seconds; then it warns and goes on.</summary>
+    /// <summary>The longest a start-up wait on the game's own work may hold the lobby, in game seconds; then it warns and goes on.</summary>
     public const float WAIT_LIMIT = 30.0f;
 
     public SceneType sceneType => SceneType.LOBBY_SCENE;
@@ -85,7 +85,19 @@ public sealed class LobbyScene : Component, IScene
         EngineLog.Info("LobbyScene: step " + n + " " + StepNames[n]);
     }
 
-    /// <summary>Waits a frame at a time while <paramref name="waiting"/> holds, at most <see cref="WAIT_LIMIT"/> game seconds.</summary>
+    /// <summary>
+    /// Waits a frame at a time while a screen of the player's is open (the daily reward, the special event, the starter
+    /// pack): the player closes it whenever he likes, so no time limit holds here.
+    /// </summary>
+    private static IEnumerator _WaitWhileOpen(UILayerType layer)
+    {
+        while (UIManager.Instance.IsUILayerActive(layer)) yield return StaticTask.waitForEndOfFrame;
+    }
+
+    /// <summary>
+    /// Waits a frame at a time while <paramref name="waiting"/> holds, at most <see cref="WAIT_LIMIT"/> game seconds: what it
+    /// waits for is the game's own work, and one that never reports must not keep the lobby from coming up.
+    /// </summary>
     private static IEnumerator _WaitWhile(Func<bool> waiting, string what)
     {
         float deadline = Time.Now + WAIT_LIMIT;
@@ -261,7 +273,7 @@ public sealed class LobbyScene : Component, IScene
         if (newServiceDay) options.SaveLastEnterLobbyServiceTimeDayNum(currentDayNum);
 
         _Step(24);
-        yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_REWARD), "the daily reward (step 24)");
+        yield return _WaitWhileOpen(UILayerType.LOBBY_DAILY_REWARD);
 
         _Step(25);
         var tutorial = TutorialManager.instance;
@@ -388,9 +400,9 @@ public sealed class LobbyScene : Component, IScene
         if (newDay && tutorial.IsCompletedForcedSpecialGuide())
         {
             if (OpenNewDaySpecialEvent())
-                yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), "the special event");
+                yield return _WaitWhileOpen(UILayerType.LOBBY_SPECIAL_EVENT);
             if (OpenNewDayStarterPack())
-                yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP), "the starter pack");
+                yield return _WaitWhileOpen(UILayerType.LOBBY_QUICK_BUY_POPUP);
         }
         var mail = MailBoxManager.instance;
         if (NeedsFreshMailForGuides())

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Game.Data.Strings;
 using Game.Features.Hero.Growth;
 using Game.Lobby.Layers.FloatingPanel;
@@ -14,12 +15,20 @@ public sealed class FloatingPanelTests : IDisposable
 
     public void Dispose() => _lobby.Dispose();
 
+    /// <summary>Whether the dragged card shows the skin's picture: its shipped one, or the drawn portrait where none ships.</summary>
+    public static bool ShowsSkin(UILLFPLayoutCharacter? view, int skinID)
+    {
+        if (view == null || !view.isActive) return false;
+        if (view.drawnPortrait is { } drawn) return drawn.shownSkinID == skinID;
+        return view._texture?.TexturePath is { } path && path == Game.Data.UI.UIData.GetCharacterTexture(skinID);
+    }
+
     private static UserCharacterSkinSkill LeaderSkill(UserCharacter hero)
         => hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(UserCharacterSkinSkillSlotType.LEADER_SKILL)!;
 
     private UILLFPLayoutCharacter Dragged()
     {
-        UILayerLobbyFloatingPanel.ShowCharacter("Hero");
+        UILayerLobbyFloatingPanel.ShowCharacter(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).GetDefaultCharacterSkin()!.skinID);
         _lobby.f.Frames(2);
         return ((UILayerLobbyFloatingPanel)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL)!).characterView!;
     }
@@ -55,7 +64,7 @@ public sealed class FloatingPanelTests : IDisposable
         UILayerLobbyFloatingPanel.ShowCharacterPartySkill(skill, false, true);
         Assert.Equal(StringRecord.Get(UILLFPLayoutCharacter.STRING_TEAM_SKILL), view._titleLabel.Text);
         // a new drag starts without the box
-        UILayerLobbyFloatingPanel.ShowCharacter("Other");
+        UILayerLobbyFloatingPanel.ShowCharacter(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).GetDefaultCharacterSkin()!.skinID);
         Assert.False(view.skillShown);
     }
 
@@ -77,5 +86,54 @@ public sealed class FloatingPanelTests : IDisposable
             if (!locked) Assert.Contains(skill.level.ToString(System.Globalization.CultureInfo.InvariantCulture), view.skillLevelLabel!.Text);
             if (skill.IsSlotLock() && skill.IsSlotLockTier()) Assert.True(view.showsGrade && !view.showsUnlockLevel);
         }
+    }
+
+    private static UILayerLobbyFloatingPanel Panel => (UILayerLobbyFloatingPanel)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL)!;
+
+    [Fact]
+    public void A_dragged_stone_or_ai_item_shows_its_own_card_without_its_background_and_taking_no_pointer()
+    {
+        var stone = new Game.User.Items.UserEquipmentValorium(UserManager.Instance.localUser, 1101, 9) { level = 3 };
+        UILayerLobbyFloatingPanel.ShowValorium(stone);
+        _lobby.f.Frames(2);
+        var panel = Panel;
+        var view = panel.valoriumView!;
+        Assert.True(view.Object.ActiveSelf);
+        Assert.False(panel.aiItemView!.Object.ActiveSelf);
+        Assert.Same(stone, view.valoriumInfo);
+        Assert.True(view.isFloatingPanel);
+        Assert.False(view.backGroundSprite!.Object.ActiveSelf);
+        Assert.False(view.newObject!.ActiveSelf);
+        Assert.Equal(Game.Features.Items.UIValoriumView.NameOf(1101), view.valueNameLabel!.Text);
+        Assert.EndsWith("3", view.levelLabel!.Text);
+        Assert.DoesNotContain(view.Object.GetComponentsInChildren<Engine.Gui.Widget>(true), w => w.AcceptsPointer);
+
+        // the next drag is an AI item: the panel opens again with the stone's card hidden
+        UILayerLobbyFloatingPanel.Deactive();
+        _lobby.f.Frames(2);
+        var item = GameData.instance.aiItemRecord!.FindItem(1)!;
+        UILayerLobbyFloatingPanel.ShowAIItem(item);
+        _lobby.f.Frames(2);
+        var card = panel.aiItemView;
+        Assert.True(card.Object.ActiveSelf);
+        Assert.False(view.Object.ActiveSelf);
+        Assert.Equal(1, card.dataIndex);
+        Assert.Equal(Game.Features.Items.AIItemTexts.Name(item), card._itemNameLabel!.Text);
+        Assert.False(card._moveIcon!.ActiveSelf);
+        Assert.DoesNotContain(card.Object.GetComponentsInChildren<Engine.Gui.Widget>(true), w => w.AcceptsPointer);
+
+        UILayerLobbyFloatingPanel.ShowValorium(null);
+        UILayerLobbyFloatingPanel.ShowAIItem(null);
+        Assert.False(view.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_dragged_hero_shows_the_picture_of_its_skin()
+    {
+        var skin = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).GetDefaultCharacterSkin()!.skinID;
+        UILayerLobbyFloatingPanel.ShowCharacter(skin);
+        _lobby.f.Frames(2);
+        Assert.True(ShowsSkin(Panel.characterView, skin));
+        Assert.False(Panel.valoriumView!.Object.ActiveSelf);
     }
 }

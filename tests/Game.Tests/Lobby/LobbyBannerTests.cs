@@ -104,6 +104,38 @@ public sealed class LobbyBannerTests : IDisposable
         Assert.False(menu.boardObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Every_banner_draws_in_its_own_panel_inside_the_carousels_clip_at_the_depth_the_empty_panel_holds()
+    {
+        _f = LobbyBoot.Start();
+        var home = (UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!;
+        var menu = home.dynamicLayout!;
+        UILLHLayoutDynamicMenu.bannerSource = () => [new LobbyBannerInfo { eventBannerType = ServiceOperationEventBannerCategoryType.GEM }, new LobbyBannerInfo()];
+        menu.OnChangeData();
+        menu.Refresh();
+        _f.Frames(1);
+        // the row of page toggles stands centred under the banners
+        Assert.Equal([-9f, 9f], menu.toggleViewList.Where(t => t.Object.ActiveSelf).Select(t => t.Placement.LocalPosition.X));
+        var board = menu.eventBoard!.scrollPanel!;
+        var views = menu.eventViewArray!.Where(v => v != null && v.dataIndex >= 0).ToArray();
+        Assert.NotEmpty(views);
+        foreach (var depth in new[] { 0, 400 })
+        {
+            if (depth > 0)
+            {
+                // the layer moves above others: its panels move along and the next fill keeps the banners with them
+                home.RefreshDepth(depth);
+                menu.RefreshScrolLView();
+            }
+            Assert.True(menu.emptyPanel!.Depth > board.Depth);
+            foreach (var view in views)
+            {
+                Assert.Equal(menu.emptyPanel.Depth, view!.mainPanel!.Depth);
+                Assert.Same(board, view.mainPanel.ParentPanel);
+            }
+        }
+    }
+
     private static ServiceOperation.GameShopBannerMainOperationContext Entry(int index, ServiceOperation.EventBannerCategory kind) => new()
     {
         ServiceOperationIdx = index,

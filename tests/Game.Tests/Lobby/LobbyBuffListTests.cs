@@ -218,4 +218,44 @@ public sealed class LobbyBuffListTests : IDisposable
         _f.Frames(30);
         Assert.False(list.isActive);
     }
+
+    [Fact]
+    public void A_row_whose_title_does_not_fit_stays_in_its_open_group_and_the_texts_follow_the_string_table()
+    {
+        _f = LobbyBoot.Start();
+        var main = (UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        var list = main.buffExplainLayout!;
+        main.ShowBuffInfo(true);
+        _f.Frames(2);
+        Assert.True(list._uiEmptyLabel!.Object.ActiveSelf);
+        Assert.Equal("No buff is active.", list._uiEmptyLabel.Text);
+        var buff = new GameBuff { buffType = GameBuffType.COVER_ACQUIRE_PERCENT, value = 10 };
+        GameBuffManager.instance.AddBuff(GameBuffSourceType.BUILDING_BUFF, buff);
+        var strings = GameData.instance.stringRecord!;
+        int explain = buff.buffInfo!.buffExplainID, header = UILLMainLayoutBuffExplain.HeaderTextIDs[(int)BuffCategoryType.BASE];
+        string oldExplain = strings.GetString(explain), oldHeader = strings.GetString(header);
+        try
+        {
+            strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = explain, TransText = "{0} and {1}" });
+            OptionManager.instance.SaveBuffExplain(true, (int)BuffCategoryType.BASE, true);
+            main.ShowBuffInfo(true);
+            _f.Frames(2);
+            var group = list._categoryArray[(int)BuffCategoryType.BASE]!;
+            var row = group._buffViewList[0];
+            Assert.True(row.Object.ActiveSelf);
+            Assert.Equal(string.Empty, row._buffTitleLabel!.Text);
+            Assert.False(row.Enabled);
+            Assert.Equal("1", group._viewAmount!.Text);
+
+            // a text the table changes (a new language, a server's replacement) reaches the headers as they stand
+            strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = header, TransText = "Camp" });
+            UILabelExtension.RefreshAll();
+            Assert.Equal("Camp", group._viewTitle!.Text);
+        }
+        finally
+        {
+            strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = explain, TransText = oldExplain });
+            strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = header, TransText = oldHeader });
+        }
+    }
 }

@@ -222,7 +222,7 @@ public sealed class LobbyCommonLayerTests : IDisposable
     {
         _f = LobbyBoot.Start();
         int top = UI.biggestDepth;
-        UILayerLobbyFloatingPanel.ShowValorium("Red valorium");
+        UILayerLobbyFloatingPanel.ShowValorium(new Game.User.Items.UserEquipmentValorium(Game.User.UserManager.Instance.localUser, 1101, 9));
         var panel = (UILayerLobbyFloatingPanel)UI.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL)!;
         Assert.True(panel.valoriumView!.Object.ActiveSelf);
         Assert.True(panel.panel!.Depth > top);

@@ -258,6 +258,31 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.True(LobbyManager.instance.isStartLobbyOK, name);
     }
 
+    [Fact]
+    public void The_daily_reward_holds_the_start_up_for_as_long_as_the_player_keeps_it_open()
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        // the clan step comes just before the daily reward's: there today's board is made not taken yet
+        LobbyScene.clanEventEntryRunning = static () =>
+        {
+            if (UserManager.Instance.localUser?.attendance is { } attendance) attendance.boardAttendanceTime = null;
+            return false;
+        };
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => Steps().Contains(24), 4000));
+        var ui = UIManager.Instance;
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_DAILY_REWARD));
+        float until = Time.Now + LobbyScene.WAIT_LIMIT + 5;
+        Assert.True(_f.RunUntil(() => Time.Now >= until, 4000));
+        Assert.DoesNotContain(25, Steps());
+        Assert.False(LobbyManager.instance.isStartLobbyOK);
+        Assert.DoesNotContain(_f.Messages, m => m.Contains("LobbyScene: gave up waiting for", StringComparison.Ordinal));
+        ui.DeactivateUILayer(UILayerType.LOBBY_DAILY_REWARD, true);
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        Assert.Contains(25, Steps());
+    }
+
     private void EnterAgain()
     {
         SceneManager.instance.GoToLobbyScene();

@@ -387,11 +387,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             ? UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL) as Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel
             : null;
 
-    private static string HeroName(UserCharacter hero)
-    {
-        var skin = hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin();
-        return Game.Data.Strings.StringRecord.Get(skin!.skinRecordInfo!.NameID);
-    }
+    private static int ShownSkin(UserCharacter hero) => (hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin())!.skinID;
 
     [Theory]
     [InlineData("slot", "end")]
@@ -422,7 +418,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             deck.OnCardListDragStart(index);
         }
         _lobby.f.Frames(3);
-        Assert.Equal(HeroName(hero), DragPicture()?.characterView?.nameLabel?.Text);
+        Assert.True(Game.Tests.Lobby.FloatingPanelTests.ShowsSkin(DragPicture()?.characterView, ShownSkin(hero)));
 
         // the toolkit hands a drop to its target before the dragged card hears its drag end
         if (end == "drop on a slot") deck.OnDropCharacterSlot(target, dragged);

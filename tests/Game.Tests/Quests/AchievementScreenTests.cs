@@ -64,6 +64,30 @@ public sealed class AchievementScreenTests
         }
     }
 
+    [Fact]
+    public void A_tab_button_switches_the_list_through_the_tab_control_and_takes_no_tap_lock()
+    {
+        using var lobby = new HeroLobby();
+        var layer = _Open(lobby);
+        var control = layer.menuLayoutComponent!;
+        var common = layer.commonLayout!;
+        Assert.Equal(0, control.currentMenuIndex);
+        UITouchBlocker.Reset();
+        // two tabs one after the other in the same frame: a lock taken by the first would refuse the second
+        foreach (var tab in new[] { AchievementCategoryType.ITINERARY, AchievementCategoryType.COMMUNITY })
+        {
+            common.menuBtns[(int)tab]!.OnClick.Invoke();
+            Assert.Equal((int)tab, control.GetCurrentMenuIndex());
+            Assert.Equal(tab, layer.categoryLayout!.category);
+            Assert.True(layer.categoryLayout.isActive);
+        }
+        Assert.Equal((int)AchievementCategoryType.ITINERARY, control.prevMenuIndex);
+        Assert.False(UITouchBlocker.IsTimedLockRunning());
+        // the quest move's category goes through the same control
+        layer.ChangeCategory(AchievementCategoryType.BATTLE);
+        Assert.Equal(AchievementCategoryType.BATTLE, layer.GetCurrentMenuType());
+    }
+
     private static UILayerLobbyAchievement _Open(HeroLobby lobby)
     {
         LobbyManager.instance.QuestMove((int)QuestCategoryType.ACHIEVEMENT_DAILY);

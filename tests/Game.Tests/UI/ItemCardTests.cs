@@ -223,7 +223,7 @@ public sealed class ItemCardTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_opens_the_items_name_and_a_second_tap_within_the_guard_opens_nothing()
+    public void A_tap_opens_the_items_name_and_the_open_tooltip_lets_the_next_tap_through_at_once()
     {
         _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 7, 0);
         _card.SetUseTooltip(true);
@@ -235,7 +235,10 @@ public sealed class ItemCardTests : IDisposable
         Assert.StartsWith(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.GOLD, -1) + "\n", tooltip.itemNameLayout!.itemNameLabel!.Text);
         UILayerLobbyToolTip.Close();
         ui.Frame();
+        // the tooltip gave the guard back when it opened: a second tap within its time opens the name again
         _card.OnClick();
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+        UILayerLobbyToolTip.Close();
+        UITouchBlocker.Reset();
     }
 }

@@ -55,6 +55,24 @@ public sealed class CoopPlaceCardTests : IDisposable
         _f.Frames(1);
     }
 
+    // still invited, not back from the battle yet -> the lobby line-up shows him
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_lobby_line_up_leaves_out_a_member_not_in_the_lobby_yet_while_his_slot_still_names_him(bool inviting, bool away, bool inLineUp)
+    {
+        PartyWithMember(Local);
+        var member = V.FindCooperationUser(OTHER)!;
+        member.isInviting = inviting;
+        member.isComeBackLobbyWaiting = away;
+        var party = ContractRegistry.Get<ICoopParty>();
+        int slot = (int)VelmoraManager.UserSlotType.OTHER_USER_1;
+        Assert.Same(member.user, party.MemberOf(slot));
+        Assert.Equal(inLineUp, party.LobbyMemberOf(slot) != null);
+        Assert.Null(party.MemberOf((int)VelmoraManager.UserSlotType.OTHER_USER_2));
+    }
+
     [Fact]
     public void Alone_the_middle_card_is_the_player_as_master_and_the_places_beside_invite()
     {

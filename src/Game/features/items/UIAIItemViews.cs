@@ -105,7 +105,7 @@ public static class AIItemTexts
     /// <summary>The drag card of the floating panel and the slot row's edge zones come up together.</summary>
     public static void ShowDragCard(AIItemRecord.AIItemInfo? item)
     {
-        UILayerLobbyFloatingPanel.ShowAIItem(Name(item));
+        UILayerLobbyFloatingPanel.ShowAIItem(item);
         board?.UseEquipmentScrollController(true);
     }
 

@@ -105,7 +105,7 @@ public abstract class UILLVLayoutValoriumState
             LogManager.LogError("EquipmentCommonItemRecord.ItemInfo is null");
             return false;
         }
-        UILayerLobbyFloatingPanel.ShowValorium(UIData.GetItemName(UserItemType.EQUIP_COMMON, stone.recordID, -1));
+        UILayerLobbyFloatingPanel.ShowValorium(stone);
         return true;
     }
 }

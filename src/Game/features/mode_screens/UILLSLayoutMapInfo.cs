@@ -533,7 +533,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList) partySlotView?.RecordTouch();
         if (ScenarioHooks.listHeroAt(listIndex_) is not { } hero) return;
         var skin = hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin();
-        if (skin?.skinRecordInfo != null) UILayerLobbyFloatingPanel.ShowCharacter(StringRecord.Get(skin.skinRecordInfo.NameID));
+        if (skin?.skinRecordInfo != null) UILayerLobbyFloatingPanel.ShowCharacter(skin.skinID);
     }
 
     public void OnCardListDragEnd()

@@ -229,7 +229,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
         public static void ResetCharacterByCurrentPartySlot(UserPartySlotType slot_) => Lobby3DCharacterManager.instance.ResetCharacterByCurrentPartySlot(slot_);
 
-        public static void ShowDragged(string heroName_) => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.ShowCharacter(heroName_);
+        public static void ShowDragged(int skinID_) => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.ShowCharacter(skinID_);
 
         public static void HideDragged() => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
 

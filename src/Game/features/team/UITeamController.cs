@@ -455,6 +455,6 @@ public sealed class UITeamController : ITeamList
         if (hero_ == null) return;
         var skin = hero_.FindCharacterSkin(hero_.showSkinID) ?? hero_.GetDefaultCharacterSkin();
         if (skin?.skinRecordInfo == null) return;
-        UILayerLobbyTeam.Lobby.ShowDragged(StringRecord.Get(skin.skinRecordInfo.NameID));
+        UILayerLobbyTeam.Lobby.ShowDragged(skin.skinID);
     }
 }

@@ -42,6 +42,8 @@ public sealed partial class VelmoraManager : ICoopParty
     UserBase? ICoopParty.LobbyMemberOf(int slot)
         => FindCooperationUserBySlot((UserSlotType)slot) is { isInviting: false, isComeBackLobbyWaiting: false } member ? member.user : null;
 
+    UserBase? ICoopParty.MemberOf(int slot) => FindCooperationUserBySlot((UserSlotType)slot)?.user;
+
     void ICoopParty.OpenLobby(bool invited) => UI.UILayerLobbyVelmora.OpenLayer(invited);
 
     void ICoopParty.SetRandomMatch(bool random) => data.SetRandomMatch(random);

@@ -98,6 +98,7 @@ public sealed class BuffServiceInfo
 public sealed class UILLMainLayoutBuffExplain : UILayoutAbstract
 {
     public const int SOUND_TAP = 70;
+    public const int STRING_TITLE = 8130680, STRING_EMPTY = 8130681;
 
     public static readonly int[] HeaderTextIDs = [8130710, 8130709, 8112400, 8130680, 8161540, 8140000];
 
@@ -130,10 +131,10 @@ public sealed class UILLMainLayoutBuffExplain : UILayoutAbstract
         var panel = LobbyWidgets.Sprite(p, "BuffPanel", "panel", -420, -20, PANEL_WIDTH, PANEL_HEIGHT + 60, 1);
         panel.AcceptsPointer = true;
         LobbyWidgets.Sprite(panel.Placement, "Header", "header", 0, PANEL_HEIGHT / 2 + 6, PANEL_WIDTH, 44, 2);
-        LobbyWidgets.Label(panel.Placement, "Title", StringRecord.Get(8130680), 20, LobbyWidgets.Gold, 0, PANEL_HEIGHT / 2 + 6, 300, 32, 3, bold: true);
+        LobbyWidgets.StringLabel(panel.Placement, "Title", STRING_TITLE, 20, LobbyWidgets.Gold, 0, PANEL_HEIGHT / 2 + 6, 300, 32, 3, bold: true);
         _exitView = LobbyWidgets.Button(panel.Placement, "CloseButton", "iconbutton", PANEL_WIDTH / 2 - 26, PANEL_HEIGHT / 2 + 6, 36, 36, 3, () => _ExitLayout());
         LobbyWidgets.Label(_exitView.Placement, "X", "✕", 18, LobbyWidgets.Text, 0, 0, 32, 32, 4, bold: true);
-        _uiEmptyLabel = LobbyWidgets.Label(panel.Placement, "Empty", "No buff is active.", 16, LobbyWidgets.Secondary, 0, 0, 340, 30, 3);
+        _uiEmptyLabel = LobbyWidgets.StringLabel(panel.Placement, "Empty", STRING_EMPTY, 16, LobbyWidgets.Secondary, 0, 0, 340, 30, 3);
         // the clipping panel comes with the template, so the layer keeps its depth above the panel's
         var clip = Object.FindChild("Scroll")?.GetComponent<Panel>() ?? LobbyWidgets.Node(p, "Scroll").AddComponent<Panel>();
         clip.Placement.LocalPosition = new Vector3(-420, SCROLL_Y, 0);
@@ -275,7 +276,7 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
         _viewBG = header.Object.GetComponent<Sprite>();
         var hp = header.Placement;
         _viewArrow = LobbyWidgets.Sprite(hp, "Arrow", "icon_back", -168, 0, 22, 22, 6, null, SpriteType.Simple);
-        _viewTitle = LobbyWidgets.Label(hp, "Title", StringRecord.Get(UILLMainLayoutBuffExplain.HeaderTextIDs[(int)type]), 16, LobbyWidgets.Dark, -20, 0, 240, 30, 6, bold: true, alignment: TextAlignment.Left);
+        _viewTitle = LobbyWidgets.StringLabel(hp, "Title", UILLMainLayoutBuffExplain.HeaderTextIDs[(int)type], 16, LobbyWidgets.Dark, -20, 0, 240, 30, 6, bold: true, alignment: TextAlignment.Left);
         _viewAmount = LobbyWidgets.Label(hp, "Amount", "0", 16, LobbyWidgets.Dark, 160, 0, 50, 30, 6, bold: true);
         _listGrid = LobbyWidgets.Node(hp, "Rows", 0, -HEADER_HEIGHT / 2f - ROW_HEIGHT / 2f);
     }
@@ -436,7 +437,7 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
             else if (d.buff != null && d.buff.IsValid())
             {
                 row.SetView(d.sourceType, d.buff, d.diplayValue, d.secondDisplayValue);
-                row.Object.SetActive(isSelect && row.isTitleValid);
+                row.Object.SetActive(isSelect);
             }
             if (d.buff != null && d.buff.IsReady()) _dataReadyList.Add(d);
         }
@@ -484,7 +485,7 @@ public sealed class UILLMainBuffView : UIViewBase
     public Label? _buffTimeLabel;
     public StringBuilderBinder _buffTitleTextSBB = new(64);
     public StringBuilderBinder _buffTimeTextSBB = new(64);
-    /// <summary>False when the title's format did not fit: the row is then never half-drawn.</summary>
+    /// <summary>False when the title's format did not fit: the row stays in its list with an empty title and its view switched off.</summary>
     public bool isTitleValid { get; private set; } = true;
 
     public const int ROW_TEMPLATE = ResourceRecord.ResourceID.UI_LOBBYBUFF_VIEW_PREFAB;
@@ -515,6 +516,7 @@ public sealed class UILLMainBuffView : UIViewBase
         sourceType = GameBuffSourceType.NONE;
         gameBuff = null;
         isTitleValid = true;
+        Enabled = true;
     }
 
     public void SetView(GameBuffSourceType type, GameBuff buff, int value, int secondValue)
@@ -530,11 +532,13 @@ public sealed class UILLMainBuffView : UIViewBase
         {
             _buffTitleTextSBB.Append(Title(type, buff, info, value, secondValue));
             isTitleValid = true;
+            Enabled = true;
         }
         catch (FormatException e)
         {
             _buffTitleTextSBB.Clear();
             isTitleValid = false;
+            Enabled = false;
             if (type == GameBuffSourceType.BUILDING_BUFF || type >= GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS) LogManager.LogError("UILLMainBuffView::SetView " + buff.buffType + " title does not fit its format: " + e.Message);
         }
         if (_buffTitleLabel != null) _buffTitleLabel.Text = _buffTitleTextSBB.bindedString;

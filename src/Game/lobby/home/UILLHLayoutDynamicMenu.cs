@@ -65,9 +65,12 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
 
     public enum TouchBlockShape { SHAPE_16X9, SHAPE_4X3, SHAPE_19_5X9, SHAPE_18_5X9 }
 
+    /// <summary>Holds the depth every banner's own panel takes: one step above the carousel's clip.</summary>
+    public UIPanelExtension? emptyPanel { get; private set; }
     public Widget? sizeWidget { get; private set; }
     public UIEventBoard? eventBoard { get; private set; }
-    public SceneObject? eventToggleGrid { get; private set; }
+    /// <summary>The page toggles in a centred row; a hidden toggle leaves no gap.</summary>
+    public Grid? eventToggleGrid { get; private set; }
     public SceneObject? infoWidgetObject { get; private set; }
     public SceneObject? boardObject { get; private set; }
     public SceneObject? eventLoadingObject { get; private set; }
@@ -87,6 +90,15 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     private Action? _onChangeData;
     private static readonly string[] _names = Enumerable.Range(0, 8).Select(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
+    private static Grid _ToggleRow(SceneObject node)
+    {
+        var grid = node.AddComponent<Grid>();
+        grid.Arrangement = GridArrangement.Horizontal;
+        grid.CellWidth = 18;
+        grid.Pivot = Pivot.Center;
+        return grid;
+    }
+
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
@@ -95,12 +107,13 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         boardObject = LobbyWidgets.Node(area.Placement, "Board");
         eventBoard = new UIEventBoard { itemDistance = 360 };
         eventBoard.CreatePanel(boardObject.Placement, "Panel", 360, 170);
+        emptyPanel = _LayerPanel(LobbyWidgets.Node(area.Placement, "EmptyPanel").AddComponent<UIPanelExtension>(), masterLayer);
         infoWidgetObject = LobbyWidgets.Node(area.Placement, "Info", 0, -110);
         centerTypeLabel = LobbyWidgets.Label(infoWidgetObject.Placement, "Title", string.Empty, 16, LobbyWidgets.Gold, 0, 10, 340, 22, 4, bold: true);
         centerDescriptionLabel = LobbyWidgets.Label(infoWidgetObject.Placement, "Description", string.Empty, 13, LobbyWidgets.Secondary, 0, -12, 340, 20, 4);
         eventLoadingObject = LobbyWidgets.Label(area.Placement, "Loading", "…", 24, LobbyWidgets.Text, 0, 0, 60, 30, 6).Object;
         eventLoadingObject.SetActive(false);
-        eventToggleGrid = LobbyWidgets.Node(area.Placement, "Toggles", 0, -150);
+        eventToggleGrid = _ToggleRow(LobbyWidgets.Node(area.Placement, "Toggles", 0, -150));
         SceneObject Block(string name, int width) => LobbyWidgets.Sprite(area.Placement, name, "white", 0, 0, width, 170, 0, Color.FromHex("00000000")).Object;
         touchBlock_16x9 = Block("TouchBlock16x9", 360);
         touchBlock_4x3 = Block("TouchBlock4x3", 368);
@@ -111,12 +124,29 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().AddBannerRefreshCallBack(_onChangeData);
     }
 
+    /// <summary>
+    /// A panel of this layout in the layer's depth order, one step above the carousel's clip, so a later depth
+    /// refresh of the layer moves it along.
+    /// </summary>
+    private UIPanelExtension _LayerPanel(UIPanelExtension panel, UILayerAbstract? layer)
+    {
+        if (eventBoard?.scrollPanel is UIPanelExtension board)
+        {
+            panel.SetDepthOffset(board.depthOffsetFromParentPanel + 1);
+            panel.Depth = board.Depth + 1;
+        }
+        layer?.AddChildPanel(panel);
+        return panel;
+    }
+
     private UIViewBase _MakeView()
     {
         var host = eventBoard!.itemParent!;
         var card = LobbyWidgets.Sprite(host, "Banner", "card", 0, 0, 360, 170, 2, null, SpriteType.Simple);
         card.AcceptsPointer = true;
         var view = card.Object.AddComponent<UIEventView>();
+        // each banner draws in a panel of its own inside the carousel's clip, at the depth the empty panel holds
+        view.mainPanel = _LayerPanel(card.Object.AddComponent<UIPanelExtension>(), masterLayer);
         view.mainWidget = card;
         view.mainBGSprite = card;
         view.mainBGTexture = LobbyWidgets.Node(card.Placement, "BGTexture").AddComponent<TextureWidget>();
@@ -163,13 +193,10 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         if (bannerInfos == null) return;
         // a toggle that cannot be made still counts, so the loop ends after as many tries as toggles are missing
         for (int missing = bannerInfos.Length - toggleViewList.Count; missing > 0; missing--) AddToggleView(MakeNewToggleView());
-        int shown = 0;
-        for (int i = 0; i < toggleViewList.Count; i++)
-        {
-            bool on = i < bannerInfos.Length;
-            toggleViewList[i].Object.SetActive(on);
-            if (on) toggleViewList[i].Placement.LocalPosition = new System.Numerics.Vector3((shown++ - (bannerInfos.Length - 1) / 2f) * 18, 0, 0);
-        }
+        for (int i = 0; i < toggleViewList.Count; i++) toggleViewList[i].Object.SetActive(i < bannerInfos.Length);
+        if (eventToggleGrid == null) return;
+        eventToggleGrid.HideInactive = true;
+        eventToggleGrid.Reposition();
     }
 
     /// <summary>A new page toggle under the toggle row; none without the row.</summary>
@@ -265,6 +292,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         e.dataIndex = dataIndex;
         e.SetView(bannerInfos[dataIndex]);
         e.Object.Name = realIndex >= 0 && realIndex < _names.Length ? _names[realIndex] : realIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (emptyPanel != null) e.SetPanelDepth(emptyPanel.Depth);
     }
 
     public void RefreshCenter(int dataIndex, UIViewBase view)

@@ -16,6 +16,7 @@ namespace Game.Lobby.Home;
 public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
 {
     public const int SOUND_TOGGLE = 70;
+    public const int STRING_TITLE = 8120069, STRING_GO = 8140137;
     public const int CARD_WIDTH = 340, CARD_HEIGHT = 86;
     private static readonly string[] _names = Enumerable.Range(0, 16).Select(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
@@ -24,7 +25,8 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     public Button? goView { get; private set; }
     public TweenScale? goViewScale { get; private set; }
     public TweenAlpha? goViewAlpha { get; private set; }
-    public SceneObject? eventToggleGrid { get; private set; }
+    /// <summary>The page toggles in a centred row; a hidden toggle leaves no gap.</summary>
+    public Grid? eventToggleGrid { get; private set; }
     public SceneObject? boardObject { get; private set; }
     public Label? centerTypeLabel { get; private set; }
     public int centerIndex { get; private set; }
@@ -34,6 +36,15 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     /// <summary>How many times the go button's animation has started; it replays when the centred content kind changes.</summary>
     public int goAnimationCount { get; private set; }
 
+    private static Grid _ToggleRow(SceneObject node)
+    {
+        var grid = node.AddComponent<Grid>();
+        grid.Arrangement = GridArrangement.Horizontal;
+        grid.CellWidth = 18;
+        grid.Pivot = Pivot.Center;
+        return grid;
+    }
+
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         homeLayer = masterLayer as UILayerLobbyHome;
@@ -41,12 +52,12 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         var area = LobbyWidgets.Node(p, "Recommend", -420, -150);
         LobbyWidgets.Sprite(area.Placement, "Panel", "panel", 0, 0, 380, 210, 1);
         LobbyWidgets.Sprite(area.Placement, "Header", "header", 0, 86, 380, 36, 2);
-        LobbyWidgets.Label(area.Placement, "Title", "Recommended", 16, LobbyWidgets.Gold, 0, 86, 340, 26, 3, bold: true);
+        LobbyWidgets.StringLabel(area.Placement, "Title", STRING_TITLE, 16, LobbyWidgets.Gold, 0, 86, 340, 26, 3, bold: true);
         boardObject = LobbyWidgets.Node(area.Placement, "Board", 0, 10);
         // the centred card's name stands inside the card, beside its icon
         centerTypeLabel = LobbyWidgets.Label(area.Placement, "Name", string.Empty, 20, LobbyWidgets.Text, 30, 10, 250, 30, 6, bold: true, alignment: TextAlignment.Left);
         goView = LobbyWidgets.Button(area.Placement, "GoButton", "button", 130, -76, 90, 34, 4, () => OnClickGoView(goView));
-        LobbyWidgets.Label(goView.Placement, "Label", "GO", 16, LobbyWidgets.Dark, 0, 0, 80, 30, 5, bold: true);
+        LobbyWidgets.StringLabel(goView.Placement, "Label", STRING_GO, 16, LobbyWidgets.Dark, 0, 0, 80, 30, 5, bold: true);
         goViewScale = goView.Object.AddComponent<TweenScale>();
         goViewScale.From = new System.Numerics.Vector3(0.8f, 0.8f, 1);
         goViewScale.To = System.Numerics.Vector3.One;
@@ -55,7 +66,7 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         goViewAlpha.From = 0;
         goViewAlpha.To = 1;
         goViewAlpha.Duration = 0.3f;
-        eventToggleGrid = LobbyWidgets.Node(area.Placement, "Toggles", -60, -76);
+        eventToggleGrid = _ToggleRow(LobbyWidgets.Node(area.Placement, "Toggles", -60, -76));
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -125,12 +136,10 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
             t.Object.AddComponent<Button>().OnClick.Add(() => OnClickToggleView(index));
             toggleViewList.Add(t);
         }
-        for (int i = 0; i < toggleViewList.Count; i++)
-        {
-            bool on = i < currentUserRecommendInfos.Length;
-            toggleViewList[i].Object.SetActive(on);
-            if (on) toggleViewList[i].Placement.LocalPosition = new System.Numerics.Vector3((i - (currentUserRecommendInfos.Length - 1) / 2f) * 18, 0, 0);
-        }
+        for (int i = 0; i < toggleViewList.Count; i++) toggleViewList[i].Object.SetActive(i < currentUserRecommendInfos.Length);
+        if (eventToggleGrid == null) return;
+        eventToggleGrid.HideInactive = true;
+        eventToggleGrid.Reposition();
     }
 
     public int GetDataCount() => currentUserRecommendInfos?.Length ?? 0;

@@ -13,6 +13,7 @@ public sealed class Lobby3DResetTests : IDisposable
 {
     private readonly Lobby3DStageFixture _f = new();
     private readonly Func<int, UserBase?> _cooperationUser = Lobby3DCharacterManager.cooperationUser;
+    private readonly Func<int, UserBase?> _cooperationMember = Lobby3DCharacterManager.cooperationMember;
     private static Lobby3DCharacterManager Mgr => Lobby3DCharacterManager.instance;
 
     public Lobby3DResetTests()
@@ -25,6 +26,7 @@ public sealed class Lobby3DResetTests : IDisposable
     public void Dispose()
     {
         Lobby3DCharacterManager.cooperationUser = _cooperationUser;
+        Lobby3DCharacterManager.cooperationMember = _cooperationMember;
         UserManager.Instance.UnInitialize();
         _f.Dispose();
     }
@@ -106,6 +108,7 @@ public sealed class Lobby3DResetTests : IDisposable
     {
         // a member standing in slot 2 only; slot 1 is empty or still invited
         Lobby3DCharacterManager.cooperationUser = slot => slot == 2 ? UserManager.Instance.localUser : null;
+        Lobby3DCharacterManager.cooperationMember = Lobby3DCharacterManager.cooperationUser;
         Mgr.ResetFromCooperationData();
         Assert.Same(_f.Background, Mgr.currentBackGround);
         int leader = Shown(UserPartySlotType.MAIN_1);
@@ -120,5 +123,19 @@ public sealed class Lobby3DResetTests : IDisposable
         Assert.Equal(new[] { leader, -1, -1 }, Line());
         Mgr.ResetCharacterByCooperationSlot(2);
         Assert.Equal(new[] { leader, -1, leader }, Line());
+    }
+
+    [Fact]
+    public void A_co_op_slot_is_rebuilt_for_a_member_the_line_up_still_leaves_out()
+    {
+        // slot 1 holds a member who is still invited: the line-up shows nobody there, the slot's own reset stands him
+        Lobby3DCharacterManager.cooperationUser = _ => null;
+        Lobby3DCharacterManager.cooperationMember = slot => slot == 1 ? UserManager.Instance.localUser : null;
+        Mgr.ResetFromCooperationData();
+        int leader = Shown(UserPartySlotType.MAIN_1);
+        Assert.Equal(new[] { leader, -1, -1 }, Line());
+        Mgr.ResetCharacterByCooperationSlot(1);
+        Mgr.ResetCharacterByCooperationSlot(2);
+        Assert.Equal(new[] { leader, leader, -1 }, Line());
     }
 }

@@ -243,6 +243,27 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_whose_run_ended_before_the_freeze_does_not_play_again_at_the_resume()
+    {
+        Start(new UISkinSkillLevelUpEffectInfo { ZoomInStartTime = 0.5f, ZoomInDurationTime = 1f });
+        var o = new SceneObject("spent");
+        var spent = o.AddComponent<Engine.World3D.ParticleEmitter>();
+        spent.Duration = 0.1f;
+        spent.Play();
+        Hero.GetCurrentCharacter()!.delegateOnPlayFX!(o);
+        _f.Seconds(0.3f);
+        Assert.False(spent.IsPlaying);   // over before the zoom froze the hero
+        _f.Seconds(0.5f);
+        Assert.True(_zoom.isAnimationPause);
+        // up to the frame of the resume: a play given to every collected effect would start this one over
+        for (int frame = 0; frame < 600 && _zoom.isAnimationPause; frame++) _f.Frames(1);
+        Assert.False(_zoom.isAnimationPause);
+        Assert.False(spent.IsPlaying);
+        RunToEnd();
+        SceneObject.Destroy(o);
+    }
+
+    [Fact]
     public void A_move_ends_on_time_even_when_its_curve_stops_short_of_1()
     {
         _zoom.zoomInCurve = t => 0.9f * t;

@@ -19,12 +19,13 @@ public sealed class UILayerLobbyAchievement : UILayerAbstract
     public const int HELP_QUEST = 68;
     public const int SOUND_BACK = 62;
 
+    /// <summary>The six tabs: each tab's button shows the one category list and colours itself as chosen.</summary>
+    public UIMenuControl? menuLayoutComponent { get; private set; }
     public UILLAchievementCommonLayout? commonLayout { get; private set; }
     public UILLAchievementCategoryLayout? categoryLayout { get; private set; }
     public UILayerType _backLayer { get; private set; } = UILayerType.MAX;
     private bool _isOpenMenuPopup;
     public bool isOpenMenuPopup => _isOpenMenuPopup;
-    public int currentMenu { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_ACHIEVEMENT;
     public override int GetHelperTutorialType() => HELP_QUEST;
@@ -35,9 +36,24 @@ public sealed class UILayerLobbyAchievement : UILayerAbstract
         _usingActiveGroup = true;
         commonLayout = _FindLayoutComponent<UILLAchievementCommonLayout>();
         commonLayout?.Object.SetActive(true);
-        if (commonLayout != null) commonLayout.delegateOnTab = t => ChangeCategory(t);
+        menuLayoutComponent = new UIMenuControl();
+        var buttons = commonLayout?.GetMenuBtns().Where(static b => b != null).Select(static b => b!).ToArray() ?? [];
+        menuLayoutComponent.Initialize(buttons, CallbackChangeMenu, null, null);
+        if (commonLayout != null)
+        {
+            menuLayoutComponent.defaultColor = commonLayout.tabNormalColor;
+            menuLayoutComponent.disEnableColor = commonLayout.tabSelectColor;
+        }
         categoryLayout = _FindLayoutComponent<UILLAchievementCategoryLayout>();
+        // every tab shows the same list, filled for its category
+        for (int i = 0; i < (int)AchievementCategoryType.MAX; i++) menuLayoutComponent.AddMenu(categoryLayout);
         UILobbyFrame.addStandardSetting(UILayerType.LOBBY_ACHIEVEMENT, OnClickExit);
+    }
+
+    protected override void _OnUnInitialize()
+    {
+        menuLayoutComponent?.UnInitialize();
+        menuLayoutComponent = null;
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -49,20 +65,19 @@ public sealed class UILayerLobbyAchievement : UILayerAbstract
             _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
         }
         commonLayout?.Activate();
-        categoryLayout?.Activate();
-        currentMenu = 0;
+        menuLayoutComponent?.StartMenu();
         ChangeCategory(AchievementCategoryType.DAILY);
     }
 
     public void ChangeCategory(AchievementCategoryType category)
     {
         Refresh();
-        currentMenu = (int)category;
+        menuLayoutComponent?.ChangeMenu((int)category);
         CallbackChangeMenu();
     }
 
     public void ChangeRecentMenu() => ChangeCategory(GetCurrentMenuType());
-    public AchievementCategoryType GetCurrentMenuType() => (AchievementCategoryType)currentMenu;
+    public AchievementCategoryType GetCurrentMenuType() => (AchievementCategoryType)(menuLayoutComponent?.currentMenuIndex ?? 0);
 
     public void CallbackChangeMenu()
     {
@@ -104,7 +119,6 @@ public sealed class UILLAchievementCommonLayout : UILayoutAbstract
     public Color labelNormalColor = LobbyWidgets.Text, labelSelectColor = LobbyWidgets.Gold;
     public readonly int[] _menuStringIDs = { 8191010, 8191011, 8191012, 8191013, 8191014, 8191015 };
     public int[]? depthArray;
-    public Action<AchievementCategoryType>? delegateOnTab;
 
     private void _Build()
     {
@@ -117,14 +131,12 @@ public sealed class UILLAchievementCommonLayout : UILayoutAbstract
         menuViews = new UISimpleLabelView?[TAB_COUNT];
         for (int i = 0; i < TAB_COUNT; i++)
         {
-            int tab = i;
             // the tabs stand under the panel's header (its lower edge is at 167), clear of it and of the list below
             var face = LobbyWidgets.Node(Placement, "Tab" + i, -350 + i * 140, 135);
             face.AddComponent<Panel>();
-            var b = LobbyWidgets.Button(face.Placement, "Button", "button2", 0, 0, 130, 40, 4, () =>
-            {
-                if (UITouchBlocker.TryLock(0.4f)) delegateOnTab?.Invoke((AchievementCategoryType)tab);
-            });
+            // the screen's tab control takes the button's taps
+            var b = LobbyWidgets.Button(face.Placement, "Button", "button2", 0, 0, 130, 40, 4, static () => { });
+            b.OnClick.Clear();
             var label = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 15, labelNormalColor, 0, 0, 124, 30, 5, bold: true);
             var view = face.AddComponent<UISimpleLabelView>();
             view.mainSprite = b.Object.GetComponent<Sprite>();

@@ -7,12 +7,15 @@ namespace Game.Lobby.Layers.FloatingPanel;
 
 /// <summary>
 /// The card that follows the finger while a hero, a valorium or an AI item is dragged on the party and item
-/// screens. Its item views are plain name cards until the item screens bring theirs.
+/// screens: the hero's picture, or the stone's or item's own card as its list shows it, without taking taps.
 /// </summary>
 public sealed class UILayerLobbyFloatingPanel : UILayerAbstract
 {
-    public Label? valoriumView { get; set; }
-    public Label? aiItemView { get; set; }
+    public const int VALORIUM_VIEW_TEMPLATE = Game.Data.Tables.ResourceRecord.ResourceID.UI_CARD_LIST_ESSENCE_PREFAB;
+    public const int AI_ITEM_VIEW_TEMPLATE = Game.Data.Tables.ResourceRecord.ResourceID.UI_LAYER_LOBBY_AI_DRAG_VIEW;
+
+    public Features.Items.UIValoriumListView? valoriumView { get; set; }
+    public Features.Items.UIAIItemView? aiItemView { get; set; }
     public UILLFPLayoutCharacter? characterView { get; private set; }
     public Placement? _cachedTransform { get; private set; }
 
@@ -25,10 +28,39 @@ public sealed class UILayerLobbyFloatingPanel : UILayerAbstract
     protected override void _OnInitialize()
     {
         _cachedTransform = panel?.Placement;
-        if (_cachedTransform == null) return;
-        valoriumView = LobbyWidgets.Label(_cachedTransform, "Valorium", string.Empty, 16, LobbyWidgets.Text, 0, 0, 200, 40, 3, bold: true);
-        aiItemView = LobbyWidgets.Label(_cachedTransform, "AIItem", string.Empty, 16, LobbyWidgets.Text, 0, 0, 200, 40, 3, bold: true);
+        if (_cachedTransform != null)
+        {
+            valoriumView = _MakeView<Features.Items.UIValoriumListView>(VALORIUM_VIEW_TEMPLATE, _cachedTransform);
+            if (valoriumView != null)
+            {
+                valoriumView.Init();
+                valoriumView.SetBackGroundSprite(false);
+                valoriumView.SetIsFloatingPanel(true);
+            }
+            aiItemView = _MakeView<Features.Items.UIAIItemView>(AI_ITEM_VIEW_TEMPLATE, _cachedTransform);
+            aiItemView?.Initialize(Features.Items.UIAIItemView.FLOATING_PANEL_VIEW_ID);
+        }
         characterView = _FindLayoutComponent<UILLFPLayoutCharacter>();
+    }
+
+    /// <summary>
+    /// A copy of an item view's template under the panel, or none when the template is missing. The copy takes no
+    /// pointer: it hangs under the finger, and the drop must reach what lies beneath it.
+    /// </summary>
+    private static T? _MakeView<T>(int templateID, Placement parent) where T : Component
+    {
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(templateID, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        if (template == null) return null;
+        var copy = template.Instantiate(parent);
+        var view = copy.GetComponent<T>();
+        if (view == null)
+        {
+            Game.App.LogManager.LogError("UILayerLobbyFloatingPanel::_OnInitialize template " + templateID + " has no " + typeof(T).Name);
+            SceneObject.Destroy(copy);
+            return null;
+        }
+        foreach (var widget in copy.GetComponentsInChildren<Widget>(true)) widget.AcceptsPointer = false;
+        return view;
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -50,10 +82,11 @@ public sealed class UILayerLobbyFloatingPanel : UILayerAbstract
         return ui.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL) as UILayerLobbyFloatingPanel;
     }
 
-    public static void ShowCharacter(string heroName)
+    /// <summary>A drag of a hero starts: the picture of the skin its card shows follows the finger.</summary>
+    public static void ShowCharacter(int skinID, int tier = 1)
     {
         if (_Open()?.characterView is not { } view) return;
-        view.SetCharacter(heroName);
+        view.SetCharacter(skinID, tier);
         view.Activate();
     }
 
@@ -68,21 +101,25 @@ public sealed class UILayerLobbyFloatingPanel : UILayerAbstract
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL) is UILayerLobbyFloatingPanel { characterView: { } view }) view.SetSkillObject(false);
     }
 
-    public static void ShowValorium(string? valoriumName)
+    public static void ShowValorium(Game.User.Items.UserEquipmentValorium? item)
     {
-        if (valoriumName == null || _Open() is not { } layer) return;
+        if (item == null || _Open() is not { } layer) return;
         // a drag during a tutorial stays above the tutorial's own panels
         int biggest = UIManager.Instance.biggestDepth;
         layer.RefreshDepth(biggest + (Features.Tutorial.TutorialManager.instance.isPlaying ? 101 : 1));
-        layer.valoriumView?.Object.SetActive(true);
-        layer.valoriumView?.SetPlainText(valoriumName);
+        if (layer.valoriumView is not { } view) return;
+        view.Object.SetActive(true);
+        view.SetData(item, null);
+        view.Refresh();
+        view.SetNewObject(false);
     }
 
-    public static void ShowAIItem(string? itemName)
+    public static void ShowAIItem(Game.Data.Tables.AIItemRecord.AIItemInfo? item)
     {
-        if (itemName == null || _Open() is not { } layer) return;
-        layer.aiItemView?.Object.SetActive(true);
-        layer.aiItemView?.SetPlainText(itemName);
+        if (item == null || _Open() is not { } layer || layer.aiItemView is not { } view) return;
+        view.Object.SetActive(true);
+        view.ResetData(item.id);
+        view.RefreshUI();
     }
 
     public static void Deactive()
@@ -96,16 +133,20 @@ public sealed class UILLFPLayoutCharacter : UILayoutAbstract
 {
     public const int STRING_LEADER_SKILL = 8120076, STRING_TEAM_SKILL = 8120077;
 
-    public Label? nameLabel { get; private set; }
     public Sprite? _characterWidget { get; private set; }
+    public TextureWidget? _texture { get; private set; }
     public Sprite? _skillWidget { get; private set; }
     public Label? _titleLabel { get; private set; }
     public Label? _desctiptionLabel { get; private set; }
+    private HeroPortraitView? _drawnPortrait;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _characterWidget = LobbyWidgets.Sprite(Placement, "Card", "card", 0, 0, 120, 160, 1, null, SpriteType.Simple);
-        nameLabel = LobbyWidgets.Label(Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -60, 116, 24, 2, bold: true);
+        _characterWidget = LobbyWidgets.Sprite(Placement, "Card", "card", 0, 0, 120, 160, 1, LobbyWidgets.Dark);
+        _texture = LobbyWidgets.Node(_characterWidget.Placement, "Picture").AddComponent<TextureWidget>();
+        _texture.SetDimensions(112, 152);
+        _texture.Depth = 2;
+        LobbyWidgets.Sprite(_characterWidget.Placement, "Frame", "cardframe", 0, 0, 120, 160, 3);
         _skillWidget = LobbyWidgets.Sprite(Placement, "Skill", "panel", 0, 0, 260, 150, 1, LobbyWidgets.Panel);
         _titleLabel = LobbyWidgets.Label(_skillWidget.Placement, "Title", string.Empty, 16, LobbyWidgets.Gold, 0, 52, 240, 24, 2, bold: true);
         _desctiptionLabel = LobbyWidgets.Label(_skillWidget.Placement, "Description", string.Empty, 14, LobbyWidgets.Text, 0, -12, 240, 100, 2);
@@ -114,12 +155,15 @@ public sealed class UILLFPLayoutCharacter : UILayoutAbstract
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
-    /// <summary>A drag starts: the hero's card, and no skill box until a slot is hovered.</summary>
-    public void SetCharacter(string heroName)
+    /// <summary>A drag starts: the skin's picture (drawn where none ships), and no skill box until a slot is hovered.</summary>
+    public void SetCharacter(int skinID, int tier = 1)
     {
-        nameLabel?.SetPlainText(heroName);
+        HeroPicture.Show(_texture, skinID, tier, ref _drawnPortrait);
         SetSkillObject(false);
     }
+
+    /// <summary>The drawn portrait standing in for a skin without a shipped picture; none while the picture shows.</summary>
+    public HeroPortraitView? drawnPortrait => _drawnPortrait is { Object.ActiveSelf: true } drawn ? drawn : null;
 
     public bool skillShown => _skillWidget?.Object.ActiveSelf == true;
 

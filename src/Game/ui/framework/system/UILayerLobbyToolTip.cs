@@ -77,7 +77,10 @@ public sealed class UILayerLobbyToolTip : UILayerAbstract
         _descriptionSBB = null;
     }
 
-    protected override void _OnDeActive() => current = ToolTipType.NONE;
+    // a tooltip answers a look, not an action: the tap that opened it must not hold back the next one
+    protected override void _OnActivate(UILayerDataBase layerData) => UITouchBlocker.Unlock();
+
+    protected override void _OnDeActivate() => current = ToolTipType.NONE;
 
     protected override void _OnBackSpace()
     {
