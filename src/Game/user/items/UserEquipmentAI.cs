@@ -148,8 +148,11 @@ public sealed class UserCharacterEquipmentAIItemSlot : IEnumerable<AIItemRecord.
         var table = _table;
         if (table == null) return;
         int i = 0;
-        var e = table.defaultItemInfoDicEtor;
-        while (e.MoveNext() && i < table.slotDefault && i < _aiSlot.Length) _aiSlot[i++] = e.Current.Value;
+        foreach (var info in table.defaultItemInfoDic.Values)
+        {
+            if (i >= table.slotDefault || i >= _aiSlot.Length) break;
+            _aiSlot[i++] = info;
+        }
     }
 
     private static void _Refuse(Action<ClientErrorType, int>? onFail) => onFail?.Invoke(ClientErrorType.EQUIPMENT_AI_ERROR_WRONG_SLOT_INDEX, LobbyRequestFlow.NoServerCode);
