@@ -214,11 +214,17 @@ public sealed class LookAtCamera : Component
 public sealed class PositionFollow : Component
 {
     public SceneObject? followTarget;
+    private Placement? _cachingTransform;
+
+    /// <summary>Its own placement, kept from the moment it wakes.</summary>
+    public Placement? cachingTransform => _cachingTransform;
+
+    protected override void OnCreate() => _cachingTransform = Placement;
 
     protected override void OnUpdate()
     {
         if (EngineObjectExtension.IsDestroyed(followTarget)) return;
-        Placement.Position = followTarget!.Placement.Position;
+        (_cachingTransform ??= Placement).Position = followTarget!.Placement.Position;
     }
 }
 
