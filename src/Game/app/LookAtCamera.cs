@@ -214,11 +214,17 @@ public sealed class LookAtCamera : Component
 public sealed class PositionFollow : Component
 {
     public SceneObject? followTarget;
+    private Placement? _cachingTransform;
+
+    /// <summary>Its own placement, kept from the moment it wakes.</summary>
+    public Placement? cachingTransform => _cachingTransform;
+
+    protected override void OnCreate() => _cachingTransform = Placement;
 
     protected override void OnUpdate()
     {
         if (EngineObjectExtension.IsDestroyed(followTarget)) return;
-        Placement.Position = followTarget!.Placement.Position;
+        (_cachingTransform ??= Placement).Position = followTarget!.Placement.Position;
     }
 }
 
@@ -229,17 +235,26 @@ public sealed class FreezeTransform : Component
     public bool freezePosition;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _position;
+    private Placement? _objectTransform;
+
+    /// <summary>Its own placement, kept from the moment it wakes.</summary>
+    public Placement? objectTransform => _objectTransform;
+
+    protected override void OnCreate() => _objectTransform = Placement;
 
     protected override System.Collections.IEnumerator? OnStart()
     {
-        _rotation = Placement.Rotation;
-        _position = Placement.Position;
+        var own = _objectTransform ??= Placement;
+        _rotation = own.Rotation;
+        _position = own.Position;
         return null;
     }
 
     protected override void OnLateUpdate()
     {
-        if (freezeRotation) Placement.Rotation = _rotation;
-        if (freezePosition) Placement.Position = _position;
+        var own = _objectTransform;
+        if (own == null) return;
+        if (freezeRotation) own.Rotation = _rotation;
+        if (freezePosition) own.Position = _position;
     }
 }

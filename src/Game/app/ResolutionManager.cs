@@ -109,14 +109,16 @@ public sealed class ResizeWithScreenRatio : Component
 {
     public const float DEFAULT_RESOLUTION_RATIO = 1.7777778f;
     private Vector3 _defaultScale = Vector3.One;
+    private Placement? _cachedTransfrom;
 
     protected override void OnCreate()
     {
-        _defaultScale = Placement.LocalScale;
+        _cachedTransfrom = Placement;
+        _defaultScale = _cachedTransfrom.LocalScale;
         float aspect = (float)Screen.Width / Screen.Height;
         if (Approximately(aspect, DEFAULT_RESOLUTION_RATIO)) return;
         float factor = aspect > DEFAULT_RESOLUTION_RATIO ? aspect / DEFAULT_RESOLUTION_RATIO : DEFAULT_RESOLUTION_RATIO / aspect;
-        Placement.LocalScale = _defaultScale * factor;
+        _cachedTransfrom.LocalScale = _defaultScale * factor;
     }
 
     internal static bool Approximately(float a, float b) =>

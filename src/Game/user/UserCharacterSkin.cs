@@ -306,9 +306,16 @@ public sealed partial class UserCharacterSkinStatus
     private readonly float[] _final = new float[BASE_TYPE_COUNT];
     private readonly float[] _basis = new float[BASE_TYPE_COUNT];
 
-    private float _Compute(bool withParty) => _Compute(withParty, GetTier(), _CalculateEquippedSkinBonusOverall());
+    private float _Compute(bool withParty)
+    {
+        float skinBonus = _CalculateEquippedSkinBonusOverall();
+        _CombineFormulaValues(withParty);
+        _GetFinalAndBaseFormulaValues(_combined, _final, _basis);
+        return _OverallOfFinalAndBase(skinBonus);
+    }
 
-    private float _Compute(bool withParty, int tier, float skinBonus)
+    /// <summary>The base, equipment and buff values of every type summed; the party's team and family parts only on a party.</summary>
+    private void _CombineFormulaValues(bool withParty)
     {
         var combined = _combined;
         Array.Clear(combined);
@@ -320,18 +327,25 @@ public sealed partial class UserCharacterSkinStatus
             _Add(combined, _familyEffectAdditionFormulaItemsValueDic);
         }
         _Add(combined, _accountBuffAdditionFormulaItemsValueDic);
-        _GetFinalAndBaseFormulaValues(combined, tier, _final, _basis);
+    }
+
+    private float _OverallOfFinalAndBase(float skinBonus)
+    {
         float o = _CalculateCharacterOverallByFormulaItems(_final, _basis);
         return o * (skinBonus
             + ((_equippedActiveSkillLevelTotal * OverallFactor.ACTIVE_SKILL_LEVEL + 1f) + _equippedGearCount * OverallFactor.GEAR_COUNT));
     }
+
+    /// <summary>The final and base values of the 32 base types at the hero's own tier.</summary>
+    private void _GetFinalAndBaseFormulaValues(float[] combined, float[] final, float[] basis)
+        => _GetSimulateTotalAndResultFormulaValues(combined, GetTier(), final, basis);
 
     /// <summary>
     /// The final and base values of the 32 base types from the combined values. A second type grows from the final
     /// value of its first type at <paramref name="tier"/> (the previews pass another tier than the hero's), so its own
     /// combined base value is not used.
     /// </summary>
-    private static void _GetFinalAndBaseFormulaValues(float[] combined, int tier, float[] final, float[] basis)
+    private static void _GetSimulateTotalAndResultFormulaValues(float[] combined, int tier, float[] final, float[] basis)
     {
         for (int t = 0; t < BASE_TYPE_COUNT; t++)
         {

@@ -60,7 +60,9 @@ public sealed partial class UserCharacterSkinStatus
         _CalculateAdditionFormulaByEquippedItems();
         _CalculateAdditionFormulaByAccountBuff();
         float bonus = equipSkinTier == -1 ? _CalculateEquippedSkinBonusOverall() : GetSimulateCalculateEquippedSkinBonusOverall(equipSkinTier);
-        return (int)MathF.Round(_Compute(false, defaultSkinTier, bonus), MidpointRounding.ToEven);
+        _CombineFormulaValues(withParty: false);
+        _GetSimulateTotalAndResultFormulaValues(_combined, defaultSkinTier, _final, _basis);
+        return (int)MathF.Round(_OverallOfFinalAndBase(bonus), MidpointRounding.ToEven);
     }
 
     /// <summary>The skin bonus this skin would give at <paramref name="equipSkinTier"/>, counting the skills that open exactly there.</summary>

@@ -126,6 +126,9 @@ public sealed partial class UserPartyMgr
         _currentParty = GetPartyInstance(currentPartyIndex);
         if (_currentParty == null)
             LogManager.LogError("UserPartyMgr::ResetFromServer currentPartyIndex_ is invalid. currentPartyIndex_ : " + currentPartyIndex);
+        // a rebuilt party shows its team effects and combat power at once: another player's parties get no later pass
+        if (_partyDic != null)
+            foreach (var party in _partyDic.Values) party.RefreshPartyInfo();
     }
 
     private void _ClearParties()

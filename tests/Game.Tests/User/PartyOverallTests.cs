@@ -56,6 +56,19 @@ public sealed class PartyOverallTests : IDisposable
         Assert.Equal(UserParty.AddLeaderSkillBonus(sum, leader), party.overall);
     }
 
+    [Fact]
+    public void Parties_rebuilt_from_slot_records_carry_their_overall_at_once()
+    {
+        var heroes = new[] { Slot.MAIN_1, Slot.MAIN_2, Slot.MAIN_3 }.Select(s => Party(0).GetUserCharacterBySlot(s)!).ToArray();
+        var records = heroes.Select((h, i) => new Ulmo.Shared.Protocol.Party.Info { PartyIndex = 2, SlotIndex = i, CharNo = h.heroServerID }).ToList();
+        _fx.User.partyMgr!.ResetFromServer(2, records);
+        var rebuilt = _fx.User.partyMgr.currentParty!;
+        float before = rebuilt.overall;
+        Assert.True(before > 0f);
+        rebuilt.RefreshPartyInfo();
+        Assert.Equal(rebuilt.overall, before);
+    }
+
     public static TheoryData<int> BuffValues => new() { 0, 10 };
 
     /// <summary>

@@ -72,6 +72,8 @@ public sealed class AIItemRecord : IRecord
 
     /// <summary>Every item, default ones first, in table order (the maps are only ever added to).</summary>
     public Dictionary<int, AIItemInfo>.Enumerator itemInfoDicEtor => _itemInfoDic.GetEnumerator();
+    /// <summary>The default item kinds by id, in table order; what the user model hands every new hero and player.</summary>
+    public IReadOnlyDictionary<int, AIItemInfo> defaultItemInfoDic => _defaultItemInfoDic;
     /// <summary>The default items in table order.</summary>
     public Dictionary<int, AIItemInfo>.Enumerator defaultItemInfoDicEtor => _defaultItemInfoDic.GetEnumerator();
 

@@ -74,10 +74,10 @@ public sealed class UserCharacterEquipmentAIItemSlot : IEnumerable<AIItemRecord.
 
     public int slotMax => _aiSlot.Length;
 
-    private bool _InRow(int slotIndex, string caller)
+    private bool _InRow(int slotIndex)
     {
         if (slotIndex >= 0 && slotIndex < _aiSlot.Length) return true;
-        LogManager.LogError(string.Format("UserCharacterEquipmentAIItemSlot : wrong index {0} ({1})", slotIndex, caller));
+        LogManager.LogAssert(true, string.Format("UserCharacterEquipmentAIItemSlot : wrong index {0}", slotIndex));
         return false;
     }
 
@@ -123,11 +123,11 @@ public sealed class UserCharacterEquipmentAIItemSlot : IEnumerable<AIItemRecord.
     {
         var table = _table;
         if (table?.slotUnlockCondition == null) return true;
-        if (!_InRow(slotIndex, "IsLock")) return true;
+        if (!_InRow(slotIndex)) return true;
         return !table.IsSlotOpen(slotIndex, ownedCharacter?.level ?? 0, ownedCharacter?.masterUser?.userLevel ?? 0);
     }
 
-    public bool IsEmpty(int slotIndex) => !_InRow(slotIndex, "IsEmpty") || _aiSlot[slotIndex] == null;
+    public bool IsEmpty(int slotIndex) => !_InRow(slotIndex) || _aiSlot[slotIndex] == null;
 
     public bool IsEquip(int recordID)
     {
@@ -139,7 +139,7 @@ public sealed class UserCharacterEquipmentAIItemSlot : IEnumerable<AIItemRecord.
     {
         if (equipInfo == null) return;
         int slot = NetworkTypeConverter.ServerToClientEquipmentSlotIndex(equipInfo.Slot);
-        if (!_InRow(slot, "ResetFromServer")) return;
+        if (!_InRow(slot)) return;
         _aiSlot[slot] = _table?.FindItem(unchecked((int)equipInfo.ItemNo));
     }
 
@@ -148,8 +148,11 @@ public sealed class UserCharacterEquipmentAIItemSlot : IEnumerable<AIItemRecord.
         var table = _table;
         if (table == null) return;
         int i = 0;
-        var e = table.defaultItemInfoDicEtor;
-        while (e.MoveNext() && i < table.slotDefault && i < _aiSlot.Length) _aiSlot[i++] = e.Current.Value;
+        foreach (var info in table.defaultItemInfoDic.Values)
+        {
+            if (i >= table.slotDefault || i >= _aiSlot.Length) break;
+            _aiSlot[i++] = info;
+        }
     }
 
     private static void _Refuse(Action<ClientErrorType, int>? onFail) => onFail?.Invoke(ClientErrorType.EQUIPMENT_AI_ERROR_WRONG_SLOT_INDEX, LobbyRequestFlow.NoServerCode);

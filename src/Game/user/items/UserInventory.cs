@@ -45,9 +45,8 @@ public sealed class UserInventory
         var table = GameData.instance.aiItemRecord;
         if (table != null)
         {
-            var defaults = table.defaultItemInfoDicEtor;
-            while (defaults.MoveNext())
-                _aiItemDic.TryAdd(defaults.Current.Key, new UserEquipmentAI(ownedUser, defaults.Current.Key, true));
+            foreach (int kind in table.defaultItemInfoDic.Keys)
+                _aiItemDic.TryAdd(kind, new UserEquipmentAI(ownedUser, kind, true));
             var all = table.itemInfoDicEtor;
             while (all.MoveNext())
                 if (!_aiItemDic.ContainsKey(all.Current.Key)) _aiItemDic.Add(all.Current.Key, new UserEquipmentAI(ownedUser, all.Current.Key, false));

@@ -90,6 +90,7 @@ public sealed class AIItemSlotTests : IDisposable
         Assert.Null(slots[-1]);
         Assert.Null(slots[6]);
         Assert.True(slots.IsEmpty(-1));
+        Assert.Contains(_fx.Messages, m => m.EndsWith("UserCharacterEquipmentAIItemSlot : wrong index -1"));
         Assert.True(slots.IsLock(6));
         slots.RequestEquip(_fx.Inventory.FindAIItem(1), -1, null, (t, c) => heard.Add(t));
         slots.RequestUnequip(_fx.Inventory.FindAIItem(1)!.recordInfo, 6, null, (t, c) => heard.Add(t));
