@@ -107,6 +107,68 @@ public sealed class AvatarBaseTests : IDisposable
         Assert.Equal(AvatarDeathStateType.ALIVE, boss.deathStateType);
     }
 
+    private sealed class CoopLogic : Game.Battle.Level.LevelLogicAbstract, Game.Battle.Level.ILevelLogicCooperation
+    {
+        public bool otherPlayerAlive;
+        public override LevelModeType modeType => LevelModeType.SCENARIO;
+        public bool HasAliveOtherPlayer() => otherPlayerAlive;
+    }
+
+    private static int DeathFxCount()
+    {
+        int n = 0;
+        foreach (var root in World.ActiveScene.Roots)
+            if (root.IsAlive && root.Name.Contains("HitSpark")) n++;
+        return n;
+    }
+
+    public static TheoryData<string, bool, bool, bool, int, AvatarDeathStateType, bool> Farewells => new()
+    {
+        // case, local player, boss under direction, co-op with another player alive: death effects, state, hidden
+        { "a monster", false, false, false, 1, AvatarDeathStateType.WAITING_FOR_DESTROY, false },
+        { "a boss kept for its closing", false, true, false, 0, AvatarDeathStateType.PAUSING_DESTROY, false },
+        { "the player, nobody else", true, false, false, 0, AvatarDeathStateType.PAUSING_DESTROY, false },
+        { "the player, a partner alive", true, false, true, 1, AvatarDeathStateType.PAUSING_DESTROY, true },
+    };
+
+    [Theory, MemberData(nameof(Farewells))]
+    public void An_avatar_asked_to_go_shows_its_death_unless_it_stays_and_a_co_op_player_hides_until_revived(
+        string _, bool local, bool directing, bool partnerAlive, int fx, AvatarDeathStateType state, bool hidden)
+    {
+        var coop = new CoopLogic { otherPlayerAlive = partnerAlive };
+        Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, new MapStageInfo { ID = 1 }, LevelModeType.SCENARIO, coop);
+        var avatar = AvatarKit.Avatar(_fx.Data, local: local);
+        avatar.bossDirectingUnit = directing;
+        int before = DeathFxCount();
+        avatar.HandleOnRequestDestroyAvatar();
+        avatar.HandleOnRequestDestroyAvatar(); // a second request changes nothing
+        Assert.Equal(fx, DeathFxCount() - before);
+        Assert.Equal(state, avatar.deathStateType);
+        Assert.Equal(hidden, avatar.excludingTargetSearch);
+        Assert.Equal(hidden ? AvatarAbstract.HIDING_LAYER : AvatarAbstract.AVATAR_LAYER, avatar.Object.Layer);
+        avatar.HandleOnRevive(1f);
+        Assert.Equal(AvatarDeathStateType.ALIVE, avatar.deathStateType);
+        Assert.False(avatar.excludingTargetSearch);
+    }
+
+    [Fact]
+    public void The_boss_bar_follows_the_boss_the_player_hit_last()
+    {
+        var player = AvatarKit.Avatar(_fx.Data, local: true);
+        var ally = AvatarKit.Avatar(_fx.Data);
+        var boss = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY, unitType: AvatarUnitType.BOSS);
+        var other = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY, unitType: AvatarUnitType.BOSS);
+        var monster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
+        var hit = new Game.Battle.Skill.FormulaDamageData();
+        boss.DamageToStatus(ally, boss.formula!.currentStatus, ref hit, -1, -1);
+        Assert.Null(AvatarManager.instance.GetBossHPBarTarget()); // an ally's hit is not the player's
+        boss.DamageToStatus(player, boss.formula!.currentStatus, ref hit, -1, -1);
+        monster.DamageToStatus(player, monster.formula!.currentStatus, ref hit, -1, -1);
+        Assert.Same(boss, AvatarManager.instance.GetBossHPBarTarget());
+        other.DamageToStatus(player, other.formula!.currentStatus, ref hit, -1, -1);
+        Assert.Same(other, AvatarManager.instance.GetBossHPBarTarget());
+    }
+
     [Fact]
     public void Uninitialising_twice_returns_the_formula_once()
     {

@@ -73,6 +73,29 @@ public sealed class AvatarManagerTests : IDisposable
         Assert.Equal(1, _f.Count("aready contains _avatarUnitDic 7"));
     }
 
+    [Fact]
+    public void A_level_object_is_filed_among_the_level_objects_and_a_clash_there_is_logged()
+    {
+        var first = M.CreateAvatarByCharacterStatus(9, Data(AvatarType.LEVEL_OBJECT), Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+            ResourceManagementType.UNTIL_SCENE_END)!;
+        Assert.Same(first, M.avatarLevelObjectDic[9]);
+        var second = M.CreateAvatarByCharacterStatus(9, Data(AvatarType.LEVEL_OBJECT), Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+            ResourceManagementType.UNTIL_SCENE_END)!;
+        Assert.Same(second, M.avatarLevelObjectDic[9]);
+        Assert.Equal(1, _f.Count("aready contains _avatarLevelObjectDic 9"));
+        Assert.Equal(0, _f.Count("aready contains _avatarUnitDic 9"));
+        var unit = Create(10);
+        Assert.False(M.avatarLevelObjectDic.ContainsKey(10));
+        M.RequestDestroyAvatar(9, true);
+        M.UpdateCustom();
+        Assert.Empty(M.avatarLevelObjectDic);
+        Assert.Same(unit, M.avatarUnitDic[10]);
+        Create(11);
+        M.CreateAvatarByCharacterStatus(12, Data(AvatarType.LEVEL_OBJECT), Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END);
+        M.UnInitialize();
+        Assert.Empty(M.avatarLevelObjectDic);
+    }
+
     public static TheoryData<bool, bool, bool> Destroys => new()
     {
         // local player, forced, still registered after the next update

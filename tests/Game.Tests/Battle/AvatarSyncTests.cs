@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Contracts;
 using Slot = Game.Battle.Skill.CharacterSlotType;
@@ -98,6 +99,48 @@ public sealed class AvatarSyncTests : IDisposable
         Assert.True(copy.isDead);
         Assert.Equal((ushort)42, copy.killedAvatarUID);
         Assert.Equal(SkillSlotType.SKILL_3, copy.killedAvatarSkillSlotType);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_death_learnt_from_its_owner_counts_as_the_local_players_kill_once(bool byLocalPlayer, int kills)
+    {
+        AvatarUnitBase Unit(AvatarType type, AvatarGroupType group, AvatarControllerType controller)
+        {
+            var d = new AvatarCreateData { avatarType = type, avatarGroupType = group, controllerType = controller };
+            d.mainCharacterDataList.Add(AvatarKit.Hero(_fx.Data, 501, Slot.MAIN_1));
+            return (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity,
+                System.Numerics.Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+        }
+        var player = Unit(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarControllerType.LOCAL);
+        var ally = Unit(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarControllerType.AI);
+        var owner = Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarControllerType.AI);
+        var copy = Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarControllerType.REMOTE);
+        var counted = new List<(ushort, SkillSlotType)>();
+        var installed = AvatarFormula.questKill;
+        AvatarFormula.questKill = (victim, slot) => counted.Add((victim.uniqueID, slot));
+        try
+        {
+            var s = owner.formula!.currentStatus!;
+            s.SetKilldAvatar((byLocalPlayer ? player : ally).uniqueID, SkillSlotType.SKILL_2, 0, 0f, 0f);
+            s.ForceSetHP(0);
+            owner.formula.RequestSync(AvatarFormulaZephraSyncFlags.HP);
+            owner.IsChangedZephraSyncData();
+            Carry(owner, copy);
+            Assert.True(copy.formula!.currentStatus!.isDead);
+            Assert.Equal(kills, counted.Count);
+            if (kills > 0) Assert.Equal((copy.uniqueID, SkillSlotType.SKILL_2), counted[0]);
+            // a second record of the same death pays nothing again
+            owner.formula.RequestSync(AvatarFormulaZephraSyncFlags.HP);
+            owner.IsChangedZephraSyncData();
+            Carry(owner, copy);
+            Assert.Equal(kills, counted.Count);
+        }
+        finally
+        {
+            AvatarFormula.questKill = installed;
+        }
     }
 
     [Fact]

@@ -228,10 +228,26 @@ public sealed class AvatarUnitTests : IDisposable
             Assert.All(materials, m => Assert.Equal(AvatarUnitBase.ELITE_SHADER, m.ShaderName));
             Assert.All(materials, m => Assert.Equal(2.0f, m.GetFloat("_BaseRimPower")));
         }
-        Assert.Equal(AvatarUnitBase.EliteRimColor(Game.Contracts.ColorType.BLUE),
+        Assert.Equal(Game.Battle.Presentation.QX_Color.GetColor(Game.Contracts.ColorType.BLUE),
             elite.GetCharacter(CharacterSlotType.MAIN_1)!.characterMeshRenderer!.SharedMaterials[0].GetColor("_BaseRimColor"));
         Assert.All(elite.GetCharacter(CharacterSlotType.SKIN_1)!.characterMeshRenderer!.SharedMaterials, m => Assert.NotEqual(AvatarUnitBase.ELITE_SHADER, m.ShaderName));
         Assert.All(plain.currentCharacter!.characterMeshRenderer!.SharedMaterials, m => Assert.NotEqual(AvatarUnitBase.ELITE_SHADER, m.ShaderName));
+    }
+
+    [Fact]
+    public void A_hit_lights_the_rim_of_the_body_in_play_in_the_hits_colour_for_its_time()
+    {
+        var unit = Probe();
+        var rim = unit.currentCharacter!.damageEffector!;
+        var material = unit.currentCharacter.characterMeshRenderer!.SharedMaterial!;
+        Assert.False(rim.isRunning);
+        unit.PlayDamageEffect(Game.Contracts.ColorType.GREEN, 0.4f);
+        Assert.True(rim.isRunning);
+        rim.Step(0f);
+        Assert.Equal(Game.Battle.Presentation.QX_Color.GetColor(Game.Contracts.ColorType.GREEN), material.GetColor(Engine.World3D.Renderer.RimAddColor));
+        rim.Step(0.5f);
+        Assert.False(rim.isRunning);
+        Assert.Equal(Game.Battle.Presentation.RimLightEffectController.Black, material.GetColor(Engine.World3D.Renderer.RimAddColor));
     }
 
     [Fact]

@@ -145,6 +145,45 @@ public sealed class ImpactPresentationTests : IDisposable
         if (moved) Assert.Equal(0.6f, camera.cameraShakeDuration);
     }
 
+    public static TheoryData<string, bool, bool, int, bool> CriticalShakes => new()
+    {
+        // row, the player is the one hit, the hit is critical, its shake id, the camera shakes
+        { "a critical on the player", true, true, SHAKE, true },
+        { "a critical on the player without a shake", true, true, -1, false },
+        { "a plain hit on the player", true, false, SHAKE, false },
+        { "a critical on a monster", false, true, SHAKE, false },
+    };
+
+    [Theory, MemberData(nameof(CriticalShakes))]
+    public void A_critical_shakes_the_camera_only_when_the_player_takes_it(string row, bool onPlayer, bool critical, int shake, bool shakes)
+    {
+        var (player, monster) = Pair();
+        var camera = _s.Scene.cameraController!;
+        var data = new FormulaDamageData { calculatedDamage = 5, canCritical = critical };
+        var (caster, target) = onPlayer ? ((AvatarUnitBase)monster, player) : (player, monster);
+        target.DamageToStatus(caster, target.formula!.currentStatus, ref data, -1, shake);
+        Assert.True(shakes == camera.isCameraShaking, row);
+        if (shakes) Assert.Equal(0.6f, camera.cameraShakeDuration);
+    }
+
+    [Fact]
+    public void A_skills_culling_change_ends_with_the_skill_while_another_casters_stays()
+    {
+        var (player, monster) = Pair();
+        var camera = _s.Scene.cameraController!;
+        int mask = camera.camera!.CullingMask;
+        camera.ApplyCameraCullingImpact(new SkillCameraCullingImpact { On = true, CullingMask = 0x01 }, player.uniqueID);
+        camera.ApplyCameraCullingImpact(new SkillCameraCullingImpact { On = true, CullingMask = 0x01 }, monster.uniqueID);
+        var skill = (Game.Battle.Avatar.States.AvatarUnitStateSkill)player.pilot!.GetState(Game.Battle.Avatar.States.AvatarUnitStateType.SKILL)!;
+        skill.skillProcessor.DeActivate();
+        Assert.Equal(new[] { monster.uniqueID }, camera.cameraCullingCasters);
+        Assert.Equal(0x01, camera.camera.CullingMask);
+        var attack = (Game.Battle.Avatar.States.AvatarUnitStateAttack)monster.pilot!.GetState(Game.Battle.Avatar.States.AvatarUnitStateType.ATTACK)!;
+        attack.skillProcessor.DeActivate();
+        Assert.Empty(camera.cameraCullingCasters);
+        Assert.Equal(mask, camera.camera.CullingMask);
+    }
+
     [Fact]
     public void A_drain_heals_its_caster_by_the_life_taken_and_shows_the_number()
     {

@@ -332,6 +332,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         _OnDie(forceDeadState);
         if (!forceDeadState) EngineLog.Info("avatar " + uniqueID + " died (killed by " + (formula?.currentStatus?.killedAvatarUID ?? 0) + ")");
         graphNodeController?.Use(false);
+        hudOutScreenAvatarInfo?.RefreshTargetInfo();
         if (!forceDeadState) LevelManager.instance.levelLogic?.HandleOnDieAvatar(this);
     }
 
@@ -339,19 +340,37 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     {
         if (_Frozen) return;
         deathStateType = AvatarDeathStateType.PAUSING_DESTROY;
+        hudAvatarInfo?.SetState(Game.UI.Battle.Hud.World.HUDAvatarInfo.StageType.HIDE_ALL);
         if (IsLocalPlayer())
         {
-            // only the co-op area mode keeps a fallen player hidden until a party member revives it; it does not exist yet
+            // the co-op area mode keeps a fallen player, hidden, until a living party member revives it
+            if (LevelManager.instance.levelLogic is ILevelLogicCooperation coop && coop.HasAliveOtherPlayer())
+            {
+                _PlayDeathFx();
+                Hiding(true);
+            }
         }
-        else if (!bossDirectingUnit) deathStateType = AvatarDeathStateType.WAITING_FOR_DESTROY;
+        else if (!bossDirectingUnit)
+        {
+            _PlayDeathFx();
+            deathStateType = AvatarDeathStateType.WAITING_FOR_DESTROY;
+        }
         LevelManager.instance.levelLogic?.HandleOnRequestDestroyAvatar(uniqueID);
         _OnRequestDestroyAvatar();
+    }
+
+    private void _PlayDeathFx()
+    {
+        // a unit's effect follows its body; a level object has none, so the effect stands where it was
+        if (FxManager.instance.PlayFx(this, DEATH_FX_ID, true) == null) FxManager.instance.PlayFx(GetPosition(), DEATH_FX_ID, true);
     }
 
     public void HandleOnRevive(float recoveryRate)
     {
         formula?.HandleOnRevive(recoveryRate);
         graphNodeController?.Use(false);
+        hudAvatarInfo?.SetState(Game.UI.Battle.Hud.World.HUDAvatarInfo.StageType.SHOW_ALL);
+        hudOutScreenAvatarInfo?.RefreshTargetInfo();
         _OnRevive();
         deathStateType = AvatarDeathStateType.ALIVE;
         if (bossDirectingUnit) AvatarManager.instance.HandleOnReviveAvatar(uniqueID);
@@ -371,6 +390,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     {
         int result = _OnDamage(casterAvatar, targetStatus, ref formulaDamageData, criticalSoundFxID, criticalCameraShakingID);
         _lastDamagedTime = Time.Now;
+        if (isBoss && casterAvatar != null && casterAvatar.IsLocalPlayer()) AvatarManager.instance.SetRecentDamagedHPBarTargetBossFromPlayer(this);
         return result;
     }
 

@@ -577,13 +577,7 @@ public sealed class AvatarFormula : IPoolObject
                     {
                         targetStatus.SetKilldAvatar(casterAvatar.uniqueID, data.skillSlotType, data.AcquireHPOnKill, data.AcquireSPOnKill, data.AcquireExOnKill);
                         LevelManager.instance.levelLogic?.HandleOnKill(casterAvatar);
-                        if (casterAvatar is Unit.AvatarUnitBase && masterAvatar is Unit.AvatarUnitBase killed)
-                        {
-                            SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_COUNT, casterAvatar);
-                            if (killed.unitType == AvatarUnitType.ELITE) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_ELITE, casterAvatar);
-                        }
                         _DeadFromCasterAvatar(casterAvatar, targetStatus, data.skillSlotType, data.AcquireHPOnKill, data.AcquireSPOnKill, data.AcquireExOnKill);
-                        if (casterAvatar.IsLocalPlayer() && masterAvatar is Unit.AvatarUnitBase victim) SeamCheck.Required(AvatarFormula.questKill)(victim, data.skillSlotType);
                     }
                 }
                 if (data.canCritical) _PlayCritical(criticalSoundFxID, criticalCameraShakingID);
@@ -606,7 +600,9 @@ public sealed class AvatarFormula : IPoolObject
     private void _PlayCritical(int criticalSoundFxID, int criticalCameraShakingID)
     {
         if (criticalSoundFxID != -1) AudioFacade.instance.Play(criticalSoundFxID);
-        // the camera shake comes with the battle camera
+        // only a critical the player takes shakes the player's camera
+        if (criticalCameraShakingID != -1 && masterAvatar != null && masterAvatar.IsLocalPlayer())
+            Game.App.GameScene.instance?.cameraController?.CameraShake(criticalCameraShakingID);
     }
 
     private int _HealToStatus(AvatarAbstract? casterAvatar, CharacterStatus targetStatus, ref FormulaDamageData data, int criticalSoundFxID, int criticalCameraShakingID)
@@ -650,8 +646,6 @@ public sealed class AvatarFormula : IPoolObject
     {
         var f = casterAvatar?.formula;
         if (f == null || targetStatus == null) return;
-        if (casterAvatar!.IsLocalPlayer() && targetStatus.masterAvatarformula?.masterAvatar?.IsAvatarUnit() == true)
-            LevelManager.instance.levelLogic?.clearConditionManager?.MonsterKill();
         _ApplyResource(f, 1f, KillPoint);
         var own = f.currentStatus;
         float k = own?.GetFormulaItemValue(FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP) ?? 0f;
@@ -659,7 +653,18 @@ public sealed class AvatarFormula : IPoolObject
         f.RecoveryHPOfCurrentStatus(acquireHPOnKill);
         f.AddSpiritPoint(acquireSPOnKill);
         f.AddExPoint(acquireExOnKill);
-        f._statusEffectMgr.HandleOnKill(targetStatus.masterAvatarformula?.masterAvatar);
+        var victim = targetStatus.masterAvatarformula?.masterAvatar;
+        f._statusEffectMgr.HandleOnKill(victim);
+        // the kill counts wherever the victim's death was learnt: from this client's hit or from its owner's record
+        if (victim == null || !victim.IsAvatarUnit()) return;
+        if (casterAvatar!.IsLocalPlayer())
+        {
+            if (victim is Unit.AvatarUnitBase unitKilled) SeamCheck.Required(AvatarFormula.questKill)(unitKilled, skillSlotType);
+            LevelManager.instance.levelLogic?.clearConditionManager?.MonsterKill();
+        }
+        if (casterAvatar is not Unit.AvatarUnitBase || victim is not Unit.AvatarUnitBase killed) return;
+        SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_COUNT, casterAvatar);
+        if (killed.unitType == AvatarUnitType.ELITE) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_ELITE, casterAvatar);
     }
 
     /// <summary>Before a heal of the unit's active character that fills it up (shield included): the chatter's full-heal event.</summary>

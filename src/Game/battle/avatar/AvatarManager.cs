@@ -31,6 +31,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     private ushort _lastGeneratedAvatarUID;
     private readonly Dictionary<ushort, AvatarAbstract> _avatarDic = new();
     private readonly Dictionary<ushort, AvatarUnitBase> _avatarUnitDic = new();
+    private readonly Dictionary<ushort, AvatarLevelObject> _avatarLevelObjectDic = new();
     private readonly List<ushort> _destroyAvatarUIDList = new();
     // boss-directing enemies whose death is over but whose body stays for the closing presentation: they no longer count as enemies left
     private readonly HashSet<ushort> _uncountedBossUIDs = new();
@@ -50,6 +51,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     internal List<ITargetSearchAvatar> battleAvatarList => _battleAvatars;
     public IReadOnlyDictionary<ushort, AvatarAbstract> avatarDic => _avatarDic;
     public IReadOnlyDictionary<ushort, AvatarUnitBase> avatarUnitDic => _avatarUnitDic;
+    public IReadOnlyDictionary<ushort, AvatarLevelObject> avatarLevelObjectDic => _avatarLevelObjectDic;
     // walks that run during play take the dictionaries' own enumerators: an interface's would be boxed every walk
     /// <summary>Every registered avatar (units and level objects) with its unique id, in filing order.</summary>
     public Dictionary<ushort, AvatarAbstract>.Enumerator avatarDicEnumerator => _avatarDic.GetEnumerator();
@@ -441,6 +443,12 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
                 EngineLog.Error(string.Format("AvatarManager::_AddAvatar aready contains _avatarUnitDic {0} {1} {2}", id, mode, stage));
             _avatarUnitDic[id] = unit;
         }
+        else if (avatar is AvatarLevelObject levelObject)
+        {
+            if (_avatarLevelObjectDic.Remove(id))
+                EngineLog.Error(string.Format("AvatarManager::_AddAvatar aready contains _avatarLevelObjectDic {0} {1} {2}", id, mode, stage));
+            _avatarLevelObjectDic[id] = levelObject;
+        }
         RegisterBattleAvatar(avatar);
     }
 
@@ -450,6 +458,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         bool filed = _avatarDic.TryGetValue(avatar.uniqueID, out var a) && ReferenceEquals(a, avatar);
         if (filed) _avatarDic.Remove(avatar.uniqueID);
         if (_avatarUnitDic.TryGetValue(avatar.uniqueID, out var u) && ReferenceEquals(u, avatar)) _avatarUnitDic.Remove(avatar.uniqueID);
+        if (_avatarLevelObjectDic.TryGetValue(avatar.uniqueID, out var l) && ReferenceEquals(l, avatar)) _avatarLevelObjectDic.Remove(avatar.uniqueID);
         if (filed && avatar.IsAvatarUnit() && avatar.avatarGroupType == AvatarGroupType.ENEMY && !_uncountedBossUIDs.Remove(avatar.uniqueID)) enemyCounter--;
         _avatarBossList.Remove(avatar);
         _bossHpBarShowUpList.Remove(avatar);
@@ -522,6 +531,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
             SceneObject.Destroy(o);
         }
         _avatarUnitDic.Clear();
+        _avatarLevelObjectDic.Clear();
         _avatarBossList.Clear();
         _avatarEliteUnitList.Clear();
         _avatarDic.Clear();

@@ -75,6 +75,23 @@ public sealed class ThrustActionTests : IDisposable
         return o;
     }
 
+    [Fact]
+    public void A_standing_unit_pushed_by_a_thrust_sends_its_place_only_once_the_thrust_is_over()
+    {
+        _f.Floor(10);
+        var unit = UnitAt(1.5f, 1.5f);
+        var idle = unit.pilot!.GetState(AvatarUnitStateType.IDLE)!;
+        Assert.Equal(AvatarUnitStateType.IDLE, unit.GetCurrentStateType());
+        Run(0.2f);
+        unit.actionController!.Thrust(Impact(4f, 0.4f), Vector3.UnitX);
+        Run(0.2f);
+        Assert.True(Thrust(unit).running);
+        Assert.False(idle.IsChangedZephraSyncData());
+        Run(0.3f);
+        Assert.False(Thrust(unit).running);
+        Assert.True(idle.IsChangedZephraSyncData());
+    }
+
     public static TheoryData<string, string[], float, float, float> ThrustCases => new()
     {
         // case, grid, start x, wanted end x, wanted duration (distance 4 along +x in 0.4 s)

@@ -57,6 +57,18 @@ public sealed class LocalPlayerUnitTests : IDisposable
 
     private static Vector3 Destination(AvatarUnitBase unit) => ((AvatarUnitStateMove)unit.pilot!.GetState(S.MOVE)!).destPosition;
 
+    [Theory]
+    [InlineData(AvatarControllerType.AI)]
+    [InlineData(AvatarControllerType.NONE)]
+    public void The_players_unit_is_a_hero_the_player_drives_whatever_it_was_created_as(AvatarControllerType created)
+    {
+        var unit = (AvatarUnitLocal)_f.Unit(local: true, controller: created);
+        Assert.Equal(AvatarUnitType.HERO, unit.unitType);
+        Assert.Equal(AvatarControllerType.LOCAL, unit.controllerType);
+        Assert.Equal(CharacterSlotType.MAX, unit.tagReservationSlotType);
+        Assert.False(unit.pressedAttackInput);
+    }
+
     [Fact]
     public void A_held_touch_moves_at_most_every_tenth_of_a_second_and_only_the_first_shows_the_marker()
     {

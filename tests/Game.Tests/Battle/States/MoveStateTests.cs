@@ -15,11 +15,12 @@ namespace Game.Tests.Battle.States;
 public sealed class MoveStateTests : IDisposable
 {
     private readonly UnitStateFixture _f = new();
+    private readonly Func<uint> _syncTime = AvatarUnitStateVPadMove.syncTime;
 
     public void Dispose()
     {
         AvatarUnitStateIdle.randomValue = static () => Engine.Randomness.LocalRandom.Shared.Value;
-        AvatarUnitStateVPadMove.syncTime = static () => (uint)Time.TickCount;
+        AvatarUnitStateVPadMove.syncTime = _syncTime;
         LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX;
         _f.Dispose();
     }
@@ -216,6 +217,23 @@ public sealed class MoveStateTests : IDisposable
         var pad = (AvatarUnitStateVPadMove)copy.GetCurrentState()!;
         Assert.Equal(8f + copy.GetMoveSpeed() * 0.2f, pad.predictionPosition.X, 2);
         Assert.True(pad.predictionProcess);
+    }
+
+    [Fact]
+    public void A_pad_record_is_stamped_with_the_real_time_channels_clock_not_the_machines()
+    {
+        _f.Floor();
+        var unit = _f.Unit(controller: AvatarControllerType.LOCAL, position: new Vector3(2.5f, 0, 2.5f));
+        var packet = new Game.Realtime.InGameDataPacket();
+        packet.Write(new Vector2(1, 0));
+        packet.Commit();
+        Assert.True(unit.ChangeState(S.V_PAD_MOVE, packet));
+        _f.Frames(30); // the machine's tick count is well past zero by now
+        var stream = new MemoryStream();
+        unit.pilot!.WriteToZephraServer(new BinaryWriter(stream), AvatarZephraSyncFlags.STATE);
+        var r = new BinaryReader(new MemoryStream(stream.ToArray()));
+        Assert.Equal((byte)S.V_PAD_MOVE, r.ReadByte());
+        Assert.Equal(Game.Realtime.Sync.NZPPBroadcastBridge.GetSyncTime(), r.ReadUInt32());
     }
 
     private static byte[] PadBody(uint time, Vector3 position)

@@ -121,6 +121,43 @@ public sealed class SkillProcessorTests : IDisposable
         A(6, "f", type: ActionType.CHARGING_END, aect: ActionExecutionConditionType.VALID_CHARGING_STACK_COUNT, intValue: 2),
         A(7, "g"));
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_waiting_turret_hears_screen_taps_until_one_lands_on_the_ground_or_the_skill_ends(bool tapped)
+    {
+        var ground = new SceneObject("Ground") { Layer = 9 };
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40, 0.2f, 40);
+        ground.Placement.Position = new Vector3(0, -0.1f, 0);
+        var camera = new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.Placement.Position = new Vector3(0, 30, 0);
+        camera.Placement.Rotation = MathConventions.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        var (other, otherTurret) = Caster();
+        var turret = _s.Skill(SKILL, A(1, "a", type: ActionType.TURRET_MODE_WAIT_FOR_CLICK), A(2, "b"));
+        Assert.True(Start(other, otherTurret, turret));
+        Assert.False(otherTurret.listeningForTaps); // taps are the player's, not another unit's
+        var unit = _s.Unit(local: true, controller: AvatarControllerType.LOCAL);
+        GiveClips(unit, Clips.Select(c => BodyFixture.Clip(c, 0.1f)).ToArray());
+        var p = new AvatarUnitSkillProcessor();
+        p.Initialize(unit);
+        Assert.True(Start(unit, p, turret));
+        Assert.True(p.listeningForTaps);
+        _s.Run(p, maxFrames: 20); // the wait replays its clip while nobody taps
+        Assert.Equal("a", p.playedAnimationName);
+        Assert.True(p.listeningForTaps);
+        if (tapped)
+        {
+            var s = camera.WorldToScreenPoint(new Vector3(20, 0, 0)); // beside the ground: no click
+            p.HandleOnTap(new Engine.Gestures.Gesture(0, new Vector2(s.X, s.Y) + new Vector2(10000, 0), Vector2.Zero, 1, false));
+            Assert.Equal("a", p.playedAnimationName);
+            var onGround = camera.WorldToScreenPoint(new Vector3(3, 0, 4));
+            p.HandleOnTap(new Engine.Gestures.Gesture(0, new Vector2(onGround.X, onGround.Y), Vector2.Zero, 1, false));
+            Assert.Equal("b", p.playedAnimationName);
+        }
+        else p.DeActivate();
+        Assert.False(p.listeningForTaps);
+    }
+
     [Fact]
     public void A_held_charge_gathers_every_stack_and_ends_on_the_matching_end()
     {

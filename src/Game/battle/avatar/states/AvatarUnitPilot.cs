@@ -293,7 +293,7 @@ public sealed class AvatarUnitPilot
     private bool _ReadState(BinaryReader reader)
     {
         byte received = reader.ReadByte();
-        if (received > (byte)AvatarUnitStateType.REMOTE_ATTACK && received != (byte)AvatarUnitStateType.NONE)
+        if (!AvatarUnitStateTypeUtil.IsValid((AvatarUnitStateType)received) && received != (byte)AvatarUnitStateType.NONE)
         {
             EngineLog.Warning("AvatarUnitPilot::ReadFromZephraServer unknown state " + received + " of avatar " + (_masterAvatarUnit?.uniqueID ?? 0) + ", record ignored");
             return false;

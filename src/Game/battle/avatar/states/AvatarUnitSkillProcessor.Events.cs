@@ -143,6 +143,38 @@ public sealed partial class AvatarUnitSkillProcessor
 
     // ---- turret mode ----
 
+    private const float TAP_RAY_LENGTH = 1000f;
+
+    private bool _listeningForTaps;
+
+    /// <summary>Whether a waiting turret action hears the screen's taps now.</summary>
+    internal bool listeningForTaps => _listeningForTaps;
+
+    // taken off first so a replayed wait listens once
+    private void _ListenForTaps(bool listen)
+    {
+        if (!listen && !_listeningForTaps) return;
+        Engine.Gestures.TouchGestures.OnTouchEnd -= _onTap;
+        if (listen) Engine.Gestures.TouchGestures.OnTouchEnd += _onTap;
+        _listeningForTaps = listen;
+    }
+
+    /// <summary>A tap on the screen while a turret action waits: the ground under it becomes the click.</summary>
+    internal void HandleOnTap(Engine.Gestures.Gesture gesture)
+    {
+        // a processor whose unit went away mid-wait stops listening at the first tap it hears
+        if (_isCompleted || _curActionInfo?.type != SkillAction.ActionType.TURRET_MODE_WAIT_FOR_CLICK)
+        {
+            _ListenForTaps(false);
+            return;
+        }
+        var camera = Engine.World3D.Camera.Main;
+        if (camera == null) return;
+        var ray = camera.ScreenPointToRay(gesture.position);
+        if (Engine.Physics.PhysicsQuery.Raycast(ray.Origin, ray.Direction, out var hit, TAP_RAY_LENGTH, Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND))
+            HandleOnClickInput(hit.Point);
+    }
+
     public void HandleOnClickInput(Vector3 position)
     {
         if (_curActionInfo?.type != SkillAction.ActionType.TURRET_MODE_WAIT_FOR_CLICK) return;

@@ -83,6 +83,7 @@ public sealed partial class AvatarUnitSkillProcessor
     // condition cost nothing; the draws are the same as if it had been made at activation.
     private bool _randomPending;
     private readonly LegacyAnimationController.AnimationCallBack _onAnimationComplete;
+    private readonly Action<Engine.Gestures.Gesture> _onTap;
 
     public AvatarUnitSkillProcessor()
     {
@@ -95,6 +96,7 @@ public sealed partial class AvatarUnitSkillProcessor
         _damageAnimationSpeedMultiply = 1.0f;
         _damageAnimationName = string.Empty;
         _onAnimationComplete = _HandleOnAnimationComplete;
+        _onTap = HandleOnTap;
     }
 
     public SkillRecord.SkillInfo? skillInfo => _skillInfo;
@@ -274,6 +276,8 @@ public sealed partial class AvatarUnitSkillProcessor
         }
         // a grab lasts as long as the skill that made it
         if (unit?.pilot?.actionController is { isGrabRunning: true } controller) controller.StopGrab();
+        // a culling change lasts no longer than the skill that made it, however the skill ended
+        if (unit != null) GameScene.instance?.cameraController?.ApplyCameraCullingImpact(null, unit.uniqueID);
         if (unit != null && ReferenceEquals(AvatarManager.instance.player, unit))
         {
             var current = unit.currentCharacter;
@@ -284,6 +288,7 @@ public sealed partial class AvatarUnitSkillProcessor
             }
             (unit as AvatarUnitLocal)?.OnDeActivateSkillProcessor();
         }
+        _ListenForTaps(false);
         _ReleaseInput();
     }
 
@@ -351,6 +356,7 @@ public sealed partial class AvatarUnitSkillProcessor
     private bool _PlayNextAction(bool forceIgnoreNextActionID)
     {
         _animationCompleted = false;
+        _ListenForTaps(false);
         if (_skillInfo == null)
         {
             _CompleteSkill();
@@ -525,6 +531,8 @@ public sealed partial class AvatarUnitSkillProcessor
             return false;
         }
         if (action.rootMotion) _ResetRootMovement(name);
+        // the screen's taps are the player's: another unit's turret waits for its own driver's click
+        if (action.type == SkillAction.ActionType.TURRET_MODE_WAIT_FOR_CLICK && _masterAvatarUnit is { } owner && owner.IsLocalPlayer()) _ListenForTaps(true);
         return true;
     }
 

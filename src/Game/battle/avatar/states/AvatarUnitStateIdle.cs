@@ -113,7 +113,9 @@ public sealed class AvatarUnitStateIdle : AvatarUnitStateBase
     protected override bool _OnIsChangedZephraSyncData()
     {
         var unit = masterAvatarUnit;
-        if (unit == null || (float)Time.RealSinceStartup < _lastSendTime + ZephraNetworkManager.instance.syncMinInterval) return false;
+        // a thrust sends its own record; the places it passes through are not the unit's standing place
+        if (unit == null || unit.actionController?.isThrustRunning == true) return false;
+        if ((float)Time.RealSinceStartup < _lastSendTime + ZephraNetworkManager.instance.syncMinInterval) return false;
         return !new ZephraPosition(unit.GetPosition()).Equals(_lastSendPosition) || !new ZephraRotation(unit.GetRotation()).Equals(_lastSendRotation);
     }
 

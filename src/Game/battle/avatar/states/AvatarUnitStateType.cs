@@ -21,6 +21,12 @@ public enum AvatarUnitStateType : byte
     NONE = 14,
 }
 
+public static class AvatarUnitStateTypeUtil
+{
+    /// <summary>One of the thirteen states a unit can be in (MAX and NONE are not).</summary>
+    public static bool IsValid(AvatarUnitStateType stateType) => stateType < AvatarUnitStateType.MAX;
+}
+
 /// <summary>Why a pilot is paused; the unit acts again once no flag is left.</summary>
 [Flags]
 public enum AvatarUnitPilotPauseFlags : byte

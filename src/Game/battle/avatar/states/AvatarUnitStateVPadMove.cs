@@ -25,9 +25,12 @@ public sealed class AvatarUnitStateVPadMove : AvatarUnitStateBase
     private bool _predictionProcess;
     private Vector3 _predictionPosition, _receivedDirection;
 
-    /// <summary>The clock the time stamps of pad records are read against, in milliseconds.</summary>
+    /// <summary>
+    /// The clock pad records are stamped and read against, in milliseconds: the real-time channel's synchronised
+    /// one, the same on every client, so a record's age is the same wherever it is read.
+    /// </summary>
     [Seam("battle/avatar", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<uint> syncTime { get; set; } = static () => (uint)Time.TickCount;
+    public static Func<uint> syncTime { get; set; } = static () => Game.Realtime.Sync.NZPPBroadcastBridge.GetSyncTime();
 
     public AvatarUnitStateVPadMove(AvatarUnitPilot pilot)
     {

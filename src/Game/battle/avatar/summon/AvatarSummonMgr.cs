@@ -38,7 +38,6 @@ public sealed class AvatarSummonMgr
 
     public AvatarSummonMgr() => _checkPathComplete = _HandleOnCheckPathComplete;
 
-
     public AvatarAbstract? masterAvatar => _masterAvatar;
     public IReadOnlyList<SummonedAvatarData> summonedAvatarDataList => _summonedAvatarDataList;
     public int count => _summonedAvatarDataList.Count;
@@ -194,10 +193,6 @@ public sealed class AvatarSummonMgr
         }
     }
 
-    /// <summary>
-    /// A blocker closed: a summon that can no longer reach its summoner over the path graph joins it. The graph's
-    /// connected areas answer at once what a path search would find after a few frames.
-    /// </summary>
     /// <summary>
     /// A blocker of the level closed: each living summon is asked a path from its summoner; one the search cannot
     /// bring back (or that cannot be asked for) is set beside its summoner.

@@ -214,6 +214,12 @@ public partial class AvatarUnitBase
         RestoreSkinTransform(false);
     }
 
+    // a timed-out form waits for the combo to end: no further hit may be queued meanwhile
+    private void _HoldAttackChainWhileSkinRestores()
+    {
+        if (_restoreSkinReservation && GetCurrentState() is AvatarUnitStateAttack attack) attack.ReleaseReservation();
+    }
+
     /// <summary>The form another client reports: its skin body, or the main body even where a state would refuse it.</summary>
     private void _ReadSkinTransform(bool transformed)
     {

@@ -50,7 +50,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     private bool _leaderAndPassiveSkillActiated;
     private bool _hasPickingCollider;
 
-    public AvatarUnitType unitType { get; private set; } = AvatarUnitType.NORMAL;
+    public AvatarUnitType unitType { get; protected set; } = AvatarUnitType.NORMAL;
     /// <summary>Set by the level logic and the HUD's auto button: the unit's own agent then stays still.</summary>
     public bool semiAutoMode { get; set; }
     public bool canCurrentCharacterUnHiding { get; set; } = true;
@@ -175,6 +175,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             _hasPickingCollider = true;
         }
         _tagLock[0] = _tagLock[1] = false;
+        // a leader whose chosen look is its skin form enters the battle in it, quietly
+        if (GetCharacter(CharacterSlotType.SKIN_1) is { status.isSkinSelect: true } chosenSkin) ForceSkinTransformCharacter(chosenSkin, true, true);
         _CreateIdentifyGuideFx();
     }
 
@@ -232,25 +234,11 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         {
             if (m == null) continue;
             m.ShaderName = ELITE_SHADER;
-            m.SetColor("_BaseRimColor", EliteRimColor(eliteColor));
+            m.SetColor("_BaseRimColor", QX_Color.GetColor(eliteColor));
             m.SetFloat("_BaseRimPower", ELITE_RIM_POWER);
         }
     }
 
-    /// <summary>The display colour of a colour name.</summary>
-    public static Color EliteRimColor(ColorType color) => color switch
-    {
-        ColorType.BLACK => new Color(0, 0, 0),
-        ColorType.GRAY => new Color(128, 128, 128),
-        ColorType.WHITE => new Color(255, 255, 255),
-        ColorType.RED => new Color(255, 0, 0),
-        ColorType.BLUE => new Color(0, 0, 255),
-        ColorType.GREEN => new Color(0, 255, 0),
-        ColorType.YELLOW => new Color(255, 235, 4),
-        ColorType.PINK => new Color(255, 105, 180),
-        ColorType.CYAN => new Color(0, 255, 255),
-        _ => new Color(255, 255, 255),
-    };
 
     private void _CreateIdentifyGuideFx()
     {
@@ -379,6 +367,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             SetupPickingCollider(root.Placement.LocalPosition, skin.Height, skin.Radius);
         var target = GetCurrentTarget() as ITargetSearchAvatar;
         if (target != null && (!target.isAlive || target.excludingTargetSearch)) SetCurrentTarget(null);
+        _HoldAttackChainWhileSkinRestores();
         if (!_AnyPilotPauseFlag()) _FixedUpdateCurrentState();
         _FixedUpdateSkinTimeout();
         if (deathStateType == AvatarDeathStateType.ALIVE && comboCount != 0 && Time.Now >= lastChangedComboCountTime + _GetComoboResetDuration()) _ResetCombo();
@@ -450,8 +439,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     /// <summary>Hands the hit's packet on: to the DAMAGE state when the unit reacts, else to the action controller.</summary>
     protected virtual void _OnReactToHit(bool changeToDamageState, InGameDataPacket packet) => _ReactToHitPilot(changeToDamageState, packet);
 
-    // the rim flash of a hit belongs to the damage effector, which has no effect to run yet
-    protected override void _OnPlayDamageEffect(ColorType color, float duration) { }
+    protected override void _OnPlayDamageEffect(ColorType color, float duration)
+        => currentCharacter?.damageEffector?.RunEffect(QX_Color.GetColor(color), duration);
 
     // ---- death and revival ----
 

@@ -71,7 +71,7 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
         touchModeAssistAI = _CreateAgent(AIRecord.IDs.INVALID_BEHAVIOUR, TOUCH_ASSIST_BASE_AI);
         semiAutoAI = _CreateAgent(SEMI_AUTO_SEARCH_AI, SEMI_AUTO_BASE_AI);
         ChangeControllerType(AvatarControllerType.LOCAL);
-        // party resurrection comes with the co-op modes; the unit base has none to initialise yet
+        unitType = AvatarUnitType.HERO;
         SetPressedAttackInput(false);
         tagReservationSlotType = CharacterSlotType.MAX;
         skinReservation = false;
