@@ -14,8 +14,22 @@ public sealed class LocalRandom
     /// <summary>The generator shared by the whole game (main thread only).</summary>
     public static LocalRandom Shared { get; } = new();
 
+    private int? _seed;
+
     /// <summary>Restarts the sequence from a seed.</summary>
-    public void InitState(int seed) => _rng = new System.Random(seed);
+    public void InitState(int seed)
+    {
+        _seed = seed;
+        _rng = new System.Random(seed);
+    }
+
+    /// <summary>
+    /// A generator of its own for draws that must not move when another part of the game draws more or fewer
+    /// numbers from <see cref="Shared"/> (a battle's AI between two lobby draws, say): seeded from the shared
+    /// generator's seed and the stream's number, so a seeded run repeats it; unseeded when the shared one is.
+    /// </summary>
+    public static LocalRandom Stream(int number)
+        => Shared._seed is int seed ? new LocalRandom(unchecked(seed * 0x2F0B3 + number)) : new LocalRandom();
 
     /// <summary>An integer in [min, max): the upper bound is never returned; min when max is not above min.</summary>
     public int Range(int min, int max) => max <= min ? min : _rng.Next(min, max);

@@ -123,7 +123,7 @@ public sealed class SpecialMissionResultRoadTests : IDisposable
         DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
         _context.Clear();
         _context.ResetUserDynamicBattleInfo();
-        _context.random = LocalRandom.Shared;
+        _context.random = null;
         MissionBoardFixture.SetRepeat(false);
         _fx.Dispose();
     }

@@ -76,8 +76,17 @@ public sealed class DefenseBattleOperationContext
     private Action<bool>? _delegateOnDefenseBattleOpen;
     private Action? _delegateOnSuccess;
 
-    /// <summary>The generator of the open draw; tests seed their own.</summary>
-    public LocalRandom random { get; set; } = LocalRandom.Shared;
+    private LocalRandom? _random;
+
+    /// <summary>
+    /// The generator of the open draw; tests seed their own. A stream of its own, made at the first draw (after the
+    /// run has seeded the shared one), so whether a won battle opens a defense battle depends on the draws before it
+    /// and not on how many numbers the battle itself drew. Setting none goes back to that stream.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public LocalRandom random { get => _random ??= LocalRandom.Stream(OpenDrawStream); set => _random = value; }
+
+    private const int OpenDrawStream = 0xDEF;
     /// <summary>Server time now; tests set their own clock.</summary>
     public Func<DateTime> serverNow { get; set; } = () => ServerTime.utcNow;
 

@@ -57,7 +57,7 @@ public sealed class DefenseBattleTests : IDisposable
         _context.Clear();
         _context.ResetUserDynamicBattleInfo();
         _context.serverNow = () => Game.Net.ServerTime.utcNow;
-        _context.random = LocalRandom.Shared;
+        _context.random = null;
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
         World.Reset();
