@@ -10,7 +10,7 @@ using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Net;
-using Game.UI.Battle;
+using Game.Battle.Presentation;
 using Game.UI.Battle.Hud.World;
 using Game.UI.Framework;
 using Game.User;
@@ -353,7 +353,7 @@ public abstract partial class LevelLogicAbstract
         var user = UserManager.Instance.localUser;
         if (user != null) LevelManager.instance.userLevelOld = user.userLevel;
         // a mode may open its battle layer its own way; the balloons go on whichever way it was opened
-        _GameLayer()?.SetShowSpeechBallon(true);
+        BattleHud.current?.SetShowSpeechBallon(true);
     }
 
     /// <summary>Opens the battle layer over the play; the opening presentations that come first belong to the modes.</summary>
@@ -366,7 +366,7 @@ public abstract partial class LevelLogicAbstract
             transitionType = UILayerTransitionType.IMMEDIATELY,
             transitionOutType = UILayerTransitionOutType.NONE,
         });
-        (ui.GetUILayer(UILayerType.GAME) as UILayerGame)?.SetShowSpeechBallon(true);
+        BattleHud.current?.SetShowSpeechBallon(true);
     }
 
     private void _EnterResultState()
