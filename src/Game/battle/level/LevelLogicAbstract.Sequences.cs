@@ -257,6 +257,7 @@ public abstract partial class LevelLogicAbstract
     protected IEnumerator _CoroutinePlayResult()
     {
         EngineLog.Info($"result presentation: {GetType().Name} {ResultName(resultType)}");
+        Game.UI.Battle.Hud.UILayerGameReadyCount.CloseCountDown();
         var game = BattleHud.current;
         if (game != null)
         {
@@ -319,6 +320,8 @@ public abstract partial class LevelLogicAbstract
     {
         bool ui = UIManager.HasInstance;
         var clock = TimeScale.instance;
+        // the board on screen opens no further popup over the way out
+        if (ui && UIManager.Instance.GetUILayer(UILayerType.GAME_RESULT) is Game.UI.Battle.Result.UILayerGameResult result) result.StopResultBoradBase();
         if (exitCutSceneResourceID != -1)
         {
             if (ui) UILayerScreenFader.Show(0.1f, false, true, UILayerScreenFader.NO_CURVE, false);
