@@ -159,6 +159,7 @@ public abstract partial class LevelLogicAbstract
         _ResetStatistics();
         isHighScore = false;
         _OnInitialize();
+        _ClearNewDefenseMark();
     }
 
     public void UnInitialzie()
@@ -166,8 +167,16 @@ public abstract partial class LevelLogicAbstract
         _OnUnInitialize();
         reward = null;
         masterLevel = null;
+        dropItemPointInfo = null;
         clearConditionManager?.UnInitialize();
         clearConditionManager = null;
+        _ClearNewDefenseMark();
+    }
+
+    // the mark belongs to the battle whose result made the defense battle: none before it, none after it
+    private static void _ClearNewDefenseMark()
+    {
+        if (UserManager.Instance.localUser?.gameContentMgr is { } contents) contents.makeNewDefense = false;
     }
 
     public void HandleOnEnterGameScene(MapStageInfo? sceneInfo, MapAreaInfo? area, MapAreaInfo.CampType camp)
@@ -188,10 +197,10 @@ public abstract partial class LevelLogicAbstract
     public void HandleOnLoadingComplete(Level.Objects.Level levelComponent)
     {
         masterLevel = levelComponent;
-        _MakeNavigator(levelComponent);
         _OnLoadingComplete();
         var stage = LevelManager.instance.lastSelectedStageInfo;
         if (stage != null) _LoadAudioControllers(stage);
+        _MakeNavigator(levelComponent);
         if (currentStateType != LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.PREPARE, false);
     }
 
