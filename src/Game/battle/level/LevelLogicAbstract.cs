@@ -383,11 +383,12 @@ public abstract partial class LevelLogicAbstract
         EngineLog.Info("LevelLogic: RESULT " + ResultName(_resultType));
         EngineLog.Info(StatisticsLine());
         EngineLog.Info(BattleEndLine());
-        var levels = LevelManager.instance;
-        Game.Services.AnalysisLogManager.instance.GameEnd(levels.lastSelectedStageInfo, modeType, levels.lastSelectedCampType, IsZephraMultiplay(), _resultType, GetClearConditionCount());
         StopBattleSounds();
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_STATUS_INFO, false);
         _OnEnterResultState();
+        // after the mode's entry: its end request may still settle the result and the conditions it reports
+        var levels = LevelManager.instance;
+        Game.Services.AnalysisLogManager.instance.GameEnd(levels.lastSelectedStageInfo, modeType, levels.lastSelectedCampType, IsZephraMultiplay(), _resultType, GetClearConditionCount());
     }
 
     private void _EnterEndState()
