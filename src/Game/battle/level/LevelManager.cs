@@ -113,7 +113,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         levelLogic = logic;
         logic.Initialize();
         this.repeatMission = repeatMission;
-        UILayerGame.ResetShowFlags();
+        _ResetBattleScreens();
         EngineLog.Info($"LevelManager: prepared area {areaRecordID} stage {stageRecordID} {LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType)}");
         return true;
     }
@@ -123,11 +123,9 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         LevelModeType.SCENARIO => new LevelLogicScenario(),
         LevelModeType.TUTORIAL => new LevelLogicTutorial(),
-        // the real-time and AI ranking kinds come with their own logics; until then they play the development logic
+        // the real-time kinds play over the play server; every asynchronous kind but the AI ranking plays the plain PvP logic
         LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
-            when pvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.GRADE_UP_TEST_AI or PvpType.FRIEND_AI => new LevelLogicPvp(),
-        LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
-            when pvpType is PvpType.GRADE_UP_REAL or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL => new LevelLogicRealPVP(pvpType != PvpType.GRADE_UP_REAL),
+            when PvpTypeUtil.IsRealTimeBattle(pvpType) => new LevelLogicRealPVP(pvpType != PvpType.GRADE_UP_REAL),
         LevelModeType.IF_SCENARIO when !isCooperation => new LevelLogicVelmora(),
         LevelModeType.IF_SCENARIO => new LevelLogicVelmoraCooperation(),
         LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
@@ -137,50 +135,72 @@ public sealed class LevelManager : Singleton<LevelManager>
         LevelModeType.SIMULATION_COMBAT => new LevelLogicSimulationBattle(),
         LevelModeType.TEAM_TRAINNING => new LevelLogicTeamTrainning(),
         LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE when pvpType == PvpType.RANKING_AI => new LevelLogicAIRankingPvp(),
+        LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE => new LevelLogicPvp(),
         LevelModeType.LOOK_AROUND => new LevelLogicLookAround(),
         _ => new LevelLogicDevelopment(),
     };
 
     /// <summary>
     /// Readies the hero preview stage for a skin: the skin must be a hero's, and a skin other than the hero's
-    /// default one must be on sale; false when it is not, or the map table has no preview stage.
+    /// default one must be on sale; false when it is not, or the map table's preview stage is missing or unusable.
+    /// It is asked from the lobby, so no scene goes here.
     /// </summary>
     public bool PreparePreviewCharacterLevelBySkinID(int skinID)
     {
+        if (skinID == -1) return false;
         var data = GameData.instance;
-        var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinID);
-        if (data.heroSkinRecord?.FindSkinInfo(skinID) == null || hero == null)
+        if (data.heroSkinRecord?.FindSkinInfo(skinID) == null)
         {
-            LogManager.LogError("LevelManager: no hero wears skin {0}", skinID);
+            LogManager.LogError("LevelManager : failed to find HeroSkinRecord.Info. SkinRecord ID : ({0}) ", skinID);
+            return false;
+        }
+        var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinID);
+        if (hero == null)
+        {
+            LogManager.LogError("LevelManager : failed to find HeroRecord.Info. SkinRecord ID : ({0}) ", skinID);
             return false;
         }
         if (skinID != hero.defaultSkinID && Game.Features.Shop.ShopManager.instance.GetSkinShopData(skinID) == null)
         {
-            LogManager.LogError("LevelManager: skin {0} is not on sale", skinID);
+            LogManager.LogError("LevelManager : Can not show skin ID : ({0}) ", skinID);
             return false;
         }
         var entry = data.mapRecord?.priviewCharacterInfo;
         if (entry == null)
         {
-            LogManager.LogError("LevelManager: the map table has no preview stage");
+            LogManager.LogError("LevelManager : failed to find priviewCharacterInfo");
             return false;
         }
-        if (levelLogic != null)
+        if (string.IsNullOrEmpty(entry.scenePath))
         {
-            if (level.IsAlive()) level!.HandleOnDestroyLevelObject();
-            level = null;
-            SceneManager.instance.UnloadCurrentScene();
+            LogManager.LogError("GameData.instance.mapRecord.priviewCharacterInfo.scenePath is Empty");
+            return false;
+        }
+        if (entry.logicResourceID < 1)
+        {
+            LogManager.LogError("Wrong GameData.instance.mapRecord.priviewCharacterInfo.logicResourceID : " + entry.logicResourceID);
+            return false;
         }
         var logic = new LevelLogicPreviewCharacter();
         EngineLog.Info("LevelManager: level logic " + logic.GetType().Name);
+        // a preview prepared before and never loaded gives way to this one
         levelLogic?.UnInitialzie();
         levelLogic = logic;
         logic.Initialize();
         logic.Prepare(skinID, entry.scenePath, entry.logicResourceID);
         ForgetSelection();
+        repeatMission = false;
         lastSelectedLevelModeType = LevelModeType.PREVIEW_CHARACTER;
         lastSelectedStageScenePath = entry.scenePath;
+        _ResetBattleScreens();
         return true;
+    }
+
+    // a new battle starts with every HUD part shown and without the in-game quest notices
+    private static void _ResetBattleScreens()
+    {
+        ContractRegistry.Get<INotices>().SetUnlockNotiInGameQuest(false);
+        UILayerGame.ResetShowFlags();
     }
 
     /// <summary>Loads the scene of the prepared preview stage; false when none is prepared.</summary>
