@@ -126,6 +126,45 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal((expected, -1), Start());
     }
 
+    // (operation listed, its window holds now, the answer of the start check)
+    [Theory]
+    [InlineData(false, false, ClientErrorType.SERVICE_OPERATION_TABLE_ERROR)]
+    [InlineData(true, false, ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME)]
+    [InlineData(true, true, ClientErrorType.NONE)]
+    public void A_wave_battle_starts_only_within_the_running_operation_it_names(bool listed, bool open, ClientErrorType expected)
+    {
+        const int operation = 7701;
+        var waves = Game.Features.LiveOps.ServiceOperationManager.instance.waveBattleOperationContext;
+        var area = _fx.Data.mapRecord!.FindFirstAreaInfoByLevelModeType(M.WAVE_BATTLE)!;
+        var now = ServerTime.utcNow;
+        waves.Clear();
+        try
+        {
+            if (listed)
+                waves.ResetFromServerData(new Ulmo.Shared.Protocol.ServiceOperation.WaveBattleOperationContext
+                {
+                    ServiceOperationIdx = operation, SectorIndex = area.id, LimitType = Ulmo.Shared.Protocol.Shop.LimitType.PERIOD,
+                    LimitStartTime = open ? now.AddDays(-1) : now.AddDays(-3), LimitEndTime = open ? now.AddDays(1) : now.AddDays(-2),
+                });
+            Assert.True(Levels.PrepareLevel(area.id, area.GetFirstStageInfo()!.id, false, M.MAX, false));
+            (ClientErrorType, int)? answer = null;
+            Levels.RequestGameStartToServer((k, c) => answer = (k, c), 0, 0, 0, 0, operation, null, false, null);
+            Assert.Equal(expected, Levels.CheckGameStartCondition());
+            if (expected != ClientErrorType.NONE) Assert.Equal((expected, -1), answer);
+        }
+        finally { waves.Clear(); }
+    }
+
+    [Fact]
+    public void A_vision_quest_of_no_listed_operation_is_refused_before_its_heroes_are_looked_at()
+    {
+        var area = _fx.Data.mapRecord!.FindFirstAreaInfoByLevelModeType(M.VISION_QUEST)!;
+        Assert.True(Levels.PrepareLevel(area.id, area.GetFirstStageInfo()!.id, false, M.MAX, false));
+        (ClientErrorType, int)? answer = null;
+        Levels.RequestGameStartToServer((k, c) => answer = (k, c), 0, 0, 0, 424242, 0, null, false, null);
+        Assert.Equal((ClientErrorType.SERVICE_OPERATION_TABLE_ERROR, -1), answer);
+    }
+
     [Fact]
     public void A_start_refused_for_stamina_is_counted_as_exhausted_stamina()
     {

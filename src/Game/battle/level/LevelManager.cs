@@ -268,7 +268,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             if (party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null) return ClientErrorType.MUST_BE_SET_LEADER;
         }
 
-        var modeRefusal = _CheckModeStartCondition(user, area);
+        var modeRefusal = _CheckModeStartCondition(user, area, visionQuestServerID, waveBattleServerID);
         if (modeRefusal != ClientErrorType.NONE) return modeRefusal;
 
         switch (areaMode)
@@ -296,12 +296,32 @@ public sealed class LevelManager : Singleton<LevelManager>
         return ClientErrorType.NONE;
     }
 
-    /// <summary>What a mode needs besides the party and the stamina: the defense battle its event and a coin.</summary>
-    private static ClientErrorType _CheckModeStartCondition(UserLocal? user, MapAreaInfo area)
+    /// <summary>
+    /// What a mode needs besides the party and the stamina: the defense battle its event and a coin, the team
+    /// training an effect not yet at its top level, the vision quest and the wave battle their running operation.
+    /// </summary>
+    private static ClientErrorType _CheckModeStartCondition(UserLocal? user, MapAreaInfo area, int visionQuestServerID, int waveBattleServerID)
     {
-        if (area.levelType != LevelModeType.DEFENSE_BATTLE) return ClientErrorType.NONE;
-        if (!ContractRegistry.Get<ILiveOps>().HasPlayableDefenseEvent()) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
-        if ((user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0) < 1) return ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN;
+        switch (area.levelType)
+        {
+            case LevelModeType.DEFENSE_BATTLE:
+                if (!ContractRegistry.Get<ILiveOps>().HasPlayableDefenseEvent()) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
+                if ((user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0) < 1) return ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN;
+                break;
+            case LevelModeType.TEAM_TRAINNING:
+                if (user?.teamEffectMgr?.IsMaxLevel(area.teamEffectID) == true) return ClientErrorType.TEAM_TRAINING_MAX_LEVEL;
+                break;
+            case LevelModeType.VISION_QUEST:
+                var ops = ContractRegistry.Get<ILiveOps>();
+                if (ops.VisionQuestAreaOf(visionQuestServerID) == null) return ClientErrorType.SERVICE_OPERATION_TABLE_ERROR;
+                if (!ops.VisionQuestCanPlay(visionQuestServerID)) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
+                break;
+            case LevelModeType.WAVE_BATTLE:
+                var wave = Game.Features.LiveOps.ServiceOperationManager.instance.waveBattleOperationContext.GetWaveBattleInfo(waveBattleServerID);
+                if (wave == null) return ClientErrorType.SERVICE_OPERATION_TABLE_ERROR;
+                if (!wave.IsCanPlay()) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
+                break;
+        }
         return ClientErrorType.NONE;
     }
 
@@ -372,11 +392,14 @@ public sealed class LevelManager : Singleton<LevelManager>
         long supportUserServerID, int visionQuestServerID, int waveBattleServerID, object? waveTicketChargeItem, bool usePrice, object? aiPvpStartInfo)
     {
         _StoreStartArguments(delegateOnResponse, cooperationPlayerCount, pvpTargetUserServerID, supportUserServerID, visionQuestServerID, waveBattleServerID);
+        // the party as the player left it goes first, so the battle starts with the heroes the server knows
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         var pvpType = PvpManager.instance.selectedPvpType;
         switch (lastSelectedLevelModeType)
         {
             case LevelModeType.SCENARIO:
-                NPPGameMissionStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart, null);
+                NPPGameMissionStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
+                    _FatigueEvent(lastSelectedLevelModeType));
                 break;
             case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType == PvpType.RANKING_DEFENSE_TEST_AI:
                 // the defense test is fought against the player's own defense party and needs no server
@@ -422,7 +445,7 @@ public sealed class LevelManager : Singleton<LevelManager>
                 break;
             case LevelModeType.IF_SCENARIO:
                 NPPGameIfScenarioStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
-                    _HandleOnResponseLevelStart, null);
+                    _HandleOnResponseLevelStart, _FatigueEvent(lastSelectedLevelModeType));
                 break;
             case LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
                 or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
@@ -455,6 +478,9 @@ public sealed class LevelManager : Singleton<LevelManager>
             LoadLevel();
             return;
         }
+        // the lobby fetches the operations anew before the player picks the next battle
+        if (clientErrorType == ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH)
+            Game.Features.LiveOps.ServiceOperationManager.instance.SetNeedRefrechServiceOperationInfoInHome(true);
         string? text = clientErrorType == ClientErrorType.DAILY_DUNGEON_ERROR_DAY_REFRESH
             ? StringRecord.Get(StringRecord.StringID.ClientError.DAY_CHANGE_MOVE_HOME)
             : GameData.instance.stringRecord?.ClientErrorTypeToString(clientErrorType);
