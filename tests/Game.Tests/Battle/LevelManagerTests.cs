@@ -166,6 +166,45 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_solo_co_op_area_battle_is_retried_on_a_stage_of_its_area_and_difficulty()
+    {
+        // the co-op area gets a second stage of its first stage's difficulty (the tables are this test's own)
+        var map = _fx.Data.mapRecord!;
+        var area = map.FindFirstAreaInfoByLevelModeType(M.IF_SCENARIO)!;
+        var first = area.GetFirstStageInfo()!;
+        var twin = new MapStageInfo { ID = first.id + 900, LogicDifficultType = first.logicDifficultType, ScenePath = first.scenePath };
+        area.Stages = area.Stages!.Append(twin).ToArray();
+        var same = map.FindStagesOfDifficultTypeInVelmoraArea(area.id, first.logicDifficultType)!.Select(st => st.id).ToArray();
+        Assert.Contains(twin.id, same);
+        Assert.True(Levels.PrepareLevel(area.id, first.id, false, M.MAX, false));
+        Assert.IsType<LevelLogicVelmora>(Levels.levelLogic);
+        var drawn = new HashSet<int>();
+        Engine.Randomness.LocalRandom.Shared.InitState(5);
+        try
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                Assert.True(Levels.RequestRetryGameStart());
+                Assert.Equal(area.id, Levels.lastSelectedAreaRecordID);
+                Assert.Contains(Levels.lastSelectedStageRecordID, same);
+                drawn.Add(Levels.lastSelectedStageRecordID);
+            }
+        }
+        finally { Engine.Randomness.LocalRandom.Shared.InitState(1); }
+        Assert.True(drawn.Count > 1, "every retry played the same stage");
+    }
+
+    [Fact]
+    public void Entering_the_battle_scene_counts_a_play_of_the_areas_mode()
+    {
+        int before = _fx.User.GetLevelModePlayCount(M.SCENARIO);
+        Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
+        Levels.HandleOnGameSceneAwake();
+        Assert.Equal(before + 1, _fx.User.GetLevelModePlayCount(M.SCENARIO));
+        Levels.HandleOnGameSceneDestory();
+    }
+
+    [Fact]
     public void A_start_refused_for_stamina_is_counted_as_exhausted_stamina()
     {
         using var analytics = new Game.Tests.Services.AnalyticsCapture("feature_engagement");

@@ -506,7 +506,15 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         if (lastSelectedAreaInfo == null || lastSelectedStageInfo == null) return false;
         var before = lastSelectedLevelModeType;
-        if (!PrepareLevel(lastSelectedAreaRecordID, lastSelectedStageRecordID, false, LevelModeType.MAX, repeatMission)) return false;
+        int stageID = lastSelectedStageRecordID;
+        // a solo co-op area battle is retried on a stage drawn anew from its area and difficulty
+        if (before == LevelModeType.IF_SCENARIO && levelLogic is { } played && !played.IsZephraMultiplay())
+        {
+            var drawn = Game.Features.Velmora.VelmoraData.GetRandomStageInfoByAreaIDAndDifficultType(lastSelectedAreaRecordID, lastSelectedStageInfo.logicDifficultType);
+            if (drawn == null) return false;
+            stageID = drawn.id;
+        }
+        if (!PrepareLevel(lastSelectedAreaRecordID, stageID, false, LevelModeType.MAX, repeatMission)) return false;
         UILayerWaiting.Show();
         RequestGameStartToServer(_HandleOnResponseGameStart, 0, 0, 0, before == LevelModeType.VISION_QUEST ? visionQuestServerID : 0, 0, null, false, null);
         return true;
@@ -592,6 +600,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     private IEnumerator _CoroutineLoadLevelOfPVP(bool isSetUserInfo)
     {
+        Game.Services.AnalysisLogManager.instance.InGameStartLoad();
         loadLevelUtcTime = DateTime.UtcNow;
         if (UIManager.HasInstance)
         {
@@ -647,6 +656,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         quests.HandleOnEnterInGame(levelLogic);
         quests.inGameData.Reset();
         levelLogic.HandleOnEnterGameScene(lastSelectedStageInfo, lastSelectedAreaInfo, lastSelectedCampType);
+        // the guides that wait for a number of plays of a mode count this one
+        if (lastSelectedAreaInfo != null) UserManager.Instance.localUser?.AddLevelModePlayCount(lastSelectedAreaInfo.levelType);
     }
 
     /// <summary>The stage's level announces itself when its scene is created.</summary>
