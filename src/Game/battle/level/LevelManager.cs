@@ -602,6 +602,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         Game.Services.AnalysisLogManager.instance.InGameStartLoad();
         loadLevelUtcTime = DateTime.UtcNow;
+        Engine.Audio.SoundSystem.FadeOutAllMusic(0.3f);
         if (UIManager.HasInstance)
         {
             UILayerScreenFader.Show(0.1f, false, true, 255, false);
