@@ -100,13 +100,15 @@ public abstract partial class LevelLogicAbstract
 
     /// <summary>
     /// Hands the player to its AI when auto play is on for the mode: its own agent (auto), or the semi-auto agent.
-    /// The HUD's auto button will switch the controller itself; until it does, the player is switched here.
+    /// The battle screen's control panel takes the change, so its auto button and a battle that waits to begin keep
+    /// it; with no screen the player is switched directly.
     /// </summary>
     protected void _RefreshAuto()
     {
         if (!IsAutoPlay() || AvatarManager.instance.player is not Game.Battle.Avatar.Unit.AvatarUnitBase player) return;
         player.semiAutoMode = IsSemiAuto();
-        player.ChangeControllerType(AvatarControllerType.AI);
+        if (BattleHud.current is not { } hud || !hud.ChangeAvatarController(AvatarControllerType.AI)) player.ChangeControllerType(AvatarControllerType.AI);
+        if (UIManager.HasInstance) UIManager.Instance.RefreshUILayer(UILayerType.GAME);
         EngineLog.Info($"LevelLogic: auto play ({(player.semiAutoMode ? "semi-auto" : "auto")})");
     }
 

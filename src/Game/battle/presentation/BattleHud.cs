@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.App;
+using Game.Battle.Avatar;
 using Game.Battle.Skill.Stats;
 using Game.Contracts;
 using Game.UI.Framework;
@@ -36,6 +37,12 @@ public interface IBattleHud
     void ShowSpeechBubble(int speechStringID, int bubblePositionType, int bubbleType, float speechTime, Character? target, int heroID);
 
     UILayoutAbstract? eventHandlerLayout { get; }
+
+    /// <summary>
+    /// Hands the player to a controller through the control panel, which remembers it for a battle that waits to
+    /// begin; false when the layer has no control panel.
+    /// </summary>
+    bool ChangeAvatarController(AvatarControllerType controllerType);
 
     /// <summary>Every layout but the result banner goes.</summary>
     void SetGameResultMode();

@@ -28,6 +28,13 @@ public sealed partial class UILayerGame : IBattleHud
     void IBattleHud.RefreshClearConditionInfo() => _clearConditionLayout?.RefreshClearConditionInfo();
     void IBattleHud.SetWaitingMessage(string text) => _waitingMessageLayout?.SetMessage(text);
 
+    bool IBattleHud.ChangeAvatarController(Game.Battle.Avatar.AvatarControllerType controllerType)
+    {
+        if (_eventHandlerLayout == null) return false;
+        _eventHandlerLayout.ChangeAvatarController(controllerType);
+        return true;
+    }
+
     bool IBattleHud.ShowResultBanner(LevelLogicResultType resultType)
     {
         if (_resultLayout == null) return false;

@@ -34,6 +34,7 @@ public sealed class BattleHudTests : IDisposable
         public UILayoutAbstract? speechBubbleLayout => null;
         public void ShowSpeechBubble(int speechStringID, int bubblePositionType, int bubbleType, float speechTime, Character? target, int heroID) => asks.Add("bubble " + speechStringID);
         public UILayoutAbstract? eventHandlerLayout => null;
+        public bool ChangeAvatarController(Game.Battle.Avatar.AvatarControllerType controllerType) { asks.Add("controller " + controllerType); return true; }
         public void SetGameResultMode() => asks.Add("result mode");
         public bool ShowResultBanner(LevelLogicResultType resultType) { asks.Add("banner " + resultType); return false; }
         public void RefreshClearConditionInfo() => asks.Add("conditions");
@@ -100,6 +101,36 @@ public sealed class BattleHudTests : IDisposable
         Assert.Equal(1, conditions.refreshCount);
         Assert.Equal(screen, _screen.canShowSpeechBalloon);
         Assert.Equal(screen ? 1 : 0, _screen.asks.Count(a => a == "conditions"));
+    }
+
+    private sealed class AutoLogic : LevelLogicAbstract
+    {
+        public override LevelModeType modeType => LevelModeType.SCENARIO;
+        public override bool IsAutoPlay() => true;
+        public void RefreshAuto() => _RefreshAuto();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Auto_play_goes_through_the_screens_control_panel_when_there_is_one_and_straight_to_the_player_without(bool screen)
+    {
+        Screen(screen);
+        var data = new Game.Battle.Avatar.AvatarCreateData
+        {
+            avatarType = Game.Battle.Avatar.AvatarType.UNIT_LOCAL, avatarGroupType = Game.Contracts.AvatarGroupType.PARTY,
+            controllerType = Game.Battle.Avatar.AvatarControllerType.LOCAL,
+        };
+        data.mainCharacterDataList.Add(AvatarKit.Hero(_fx.Data, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
+        var player = Game.Battle.Avatar.AvatarManager.instance.CreateAvatarByCharacterStatus(data, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+            Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+        Assert.Same(player, Game.Battle.Avatar.AvatarManager.instance.player);
+        var logic = new AutoLogic();
+        LevelManager.instance.PrepareLevelLogic(logic);
+        logic.RefreshAuto();
+        // the panel remembers the choice and gives it to the player itself
+        Assert.Equal(screen ? new[] { "controller AI" } : Array.Empty<string>(), _screen.asks.ToArray());
+        Assert.Equal(screen ? Game.Battle.Avatar.AvatarControllerType.LOCAL : Game.Battle.Avatar.AvatarControllerType.AI, player.controllerType);
     }
 
     [Theory]
