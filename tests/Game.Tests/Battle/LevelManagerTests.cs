@@ -151,6 +151,13 @@ public sealed class LevelManagerTests : IDisposable
             Levels.RequestGameStartToServer((k, c) => answer = (k, c), 0, 0, 0, 0, operation, null, false, null);
             Assert.Equal(expected, Levels.CheckGameStartCondition());
             if (expected != ClientErrorType.NONE) Assert.Equal((expected, -1), answer);
+            // a retry from the wave board starts within the same operation
+            else
+            {
+                Assert.True(Levels.RequestRetryGameStart());
+                Assert.Equal(operation, Levels.waveBattleServerID);
+                Assert.Equal(ClientErrorType.NONE, Levels.CheckGameStartCondition());
+            }
         }
         finally { waves.Clear(); }
     }

@@ -498,7 +498,9 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (nextArea == -1 || nextStage == -1) return false;
         var before = lastSelectedLevelModeType;
         if (!PrepareLevel(nextArea, nextStage, false, LevelModeType.MAX, false)) return false;
-        RequestGameStartToServer(_HandleOnResponseGameStart, 0, 0, 0, before == LevelModeType.VISION_QUEST ? visionQuestServerID : 0, 0, null, false, null);
+        // the wave battle keeps its operation as the vision quest does: its start check asks for it
+        RequestGameStartToServer(_HandleOnResponseGameStart, 0, 0, 0, before == LevelModeType.VISION_QUEST ? visionQuestServerID : 0,
+            before == LevelModeType.WAVE_BATTLE ? waveBattleServerID : 0, null, false, null);
         return true;
     }
 
@@ -516,7 +518,9 @@ public sealed class LevelManager : Singleton<LevelManager>
         }
         if (!PrepareLevel(lastSelectedAreaRecordID, stageID, false, LevelModeType.MAX, repeatMission)) return false;
         UILayerWaiting.Show();
-        RequestGameStartToServer(_HandleOnResponseGameStart, 0, 0, 0, before == LevelModeType.VISION_QUEST ? visionQuestServerID : 0, 0, null, false, null);
+        // the wave battle keeps its operation as the vision quest does: its start check asks for it
+        RequestGameStartToServer(_HandleOnResponseGameStart, 0, 0, 0, before == LevelModeType.VISION_QUEST ? visionQuestServerID : 0,
+            before == LevelModeType.WAVE_BATTLE ? waveBattleServerID : 0, null, false, null);
         return true;
     }
 
