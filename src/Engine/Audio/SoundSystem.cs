@@ -35,8 +35,33 @@ public sealed class SoundHandle
     public bool IsPlaying => !Stopped && SoundSystem.Now < EndTime;
     public bool IsWaiting => !Stopped && SoundSystem.Now < StartTime;
 
-    /// <summary>The volume the listener should hear now: call × item × bank × distance.</summary>
-    public float EffectiveVolume => Math.Clamp(Volume * Item.Volume * (Bank?.Volume ?? 1f) * SoundSystem.Attenuation(Position), 0, 1);
+    /// <summary>The volume the listener should hear now: call × item × bank × distance × the fade-out under way.</summary>
+    public float EffectiveVolume => Math.Clamp(Volume * Item.Volume * (Bank?.Volume ?? 1f) * SoundSystem.Attenuation(Position) * Fade, 0, 1);
+
+    internal bool IsFading => _fadeEnd > 0 && !Stopped;
+
+    /// <summary>1, falling to 0 over a fade-out; the sound stops when it reaches 0.</summary>
+    public float Fade { get; private set; } = 1f;
+    private double _fadeStart, _fadeEnd;
+
+    /// <summary>Lowers the sound to silence over <paramref name="seconds"/> of real time, then stops it; 0 or less stops it at once.</summary>
+    public void FadeOut(float seconds)
+    {
+        if (Stopped) return;
+        if (seconds <= 0f) { Stop(); return; }
+        _fadeStart = SoundSystem.Now;
+        _fadeEnd = _fadeStart + seconds;
+    }
+
+    /// <summary>One step of a fade-out under way; false when the sound has just gone silent and stopped.</summary>
+    internal bool StepFade()
+    {
+        if (_fadeEnd <= 0 || Stopped) return true;
+        Fade = (float)Math.Clamp(1.0 - (SoundSystem.Now - _fadeStart) / (_fadeEnd - _fadeStart), 0.0, 1.0);
+        if (Fade > 0f) return true;
+        Stop();
+        return false;
+    }
 
     public void Stop()
     {
@@ -168,6 +193,13 @@ public static class SoundSystem
         Prune();
     }
 
+    /// <summary>Fades every music out over <paramref name="seconds"/> of real time (see <see cref="SoundHandle.FadeOut"/>).</summary>
+    public static void FadeOutAllMusic(float seconds)
+    {
+        foreach (var h in Live.ToArray()) if (h.IsMusic) h.FadeOut(seconds);
+        Prune();
+    }
+
     /// <summary>Stops every sound and music.</summary>
     public static void StopAll()
     {
@@ -191,7 +223,11 @@ public static class SoundSystem
     {
         var cam = World3D.Camera.Main;
         if (cam != null) ListenerPosition = cam.Placement.Position;
-        foreach (var h in Live) if (!h.IsPlaying && !h.Stopped) _backend.Stop(h);
+        foreach (var h in Live)
+        {
+            if (!h.IsPlaying && !h.Stopped) _backend.Stop(h);
+            else if (h.IsFading && h.StepFade()) _backend.SetVolume(h, h.EffectiveVolume);
+        }
         Prune();
         _backend.Update(Live);
     }

@@ -68,6 +68,25 @@ public class SoundSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_music_fade_out_lowers_it_on_real_time_and_stops_it_while_effects_play_on()
+    {
+        Bank();
+        var fx = SoundSystem.Play("hum")!;
+        var m = SoundSystem.PlayMusic("theme")!;
+        Time.Scale = 0f;
+        SoundSystem.FadeOutAllMusic(0.3f);
+        Run(0.15f);
+        Assert.True(m.IsPlaying);
+        Assert.InRange(m.Fade, 0.4f, 0.6f);
+        Assert.InRange(m.EffectiveVolume, 0.4f, 0.6f);
+        Run(0.2f);
+        Assert.False(m.IsPlaying);
+        Assert.True(fx.IsPlaying);
+        Assert.Equal(1f, fx.Fade);
+        Time.Scale = 1f;
+    }
+
+    [Fact]
     public void Stop_all_music_keeps_effects_and_stop_all_ends_everything()
     {
         Bank();

@@ -65,6 +65,23 @@ public sealed class LevelLogicTests : IDisposable
         return logic;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_new_defense_mark_of_an_earlier_battle_goes_when_a_battle_is_set_up_and_when_it_is_torn_down(bool setUp)
+    {
+        Game.User.UserManager.Instance.Initialize();
+        var contents = Game.User.UserManager.Instance.localUser!.gameContentMgr!;
+        var logic = Prepared();
+        logic.ResetDropItemPointInfo(new Ulmo.Shared.Protocol.Game.DropItemPointInfo());
+        contents.makeNewDefense = true;
+        if (setUp) logic.Initialize();
+        else logic.UnInitialzie();
+        Assert.False(contents.makeNewDefense);
+        // a torn-down battle keeps no drop offer for the next one to find
+        Assert.Equal(setUp, logic.dropItemPointInfo != null);
+    }
+
     [Fact]
     public void A_state_is_entered_once_unless_forced_and_max_runs_no_entry()
     {

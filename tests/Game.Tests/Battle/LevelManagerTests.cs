@@ -126,6 +126,91 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal((expected, -1), Start());
     }
 
+    // (operation listed, its window holds now, the answer of the start check)
+    [Theory]
+    [InlineData(false, false, ClientErrorType.SERVICE_OPERATION_TABLE_ERROR)]
+    [InlineData(true, false, ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME)]
+    [InlineData(true, true, ClientErrorType.NONE)]
+    public void A_wave_battle_starts_only_within_the_running_operation_it_names(bool listed, bool open, ClientErrorType expected)
+    {
+        const int operation = 7701;
+        var waves = Game.Features.LiveOps.ServiceOperationManager.instance.waveBattleOperationContext;
+        var area = _fx.Data.mapRecord!.FindFirstAreaInfoByLevelModeType(M.WAVE_BATTLE)!;
+        var now = ServerTime.utcNow;
+        waves.Clear();
+        try
+        {
+            if (listed)
+                waves.ResetFromServerData(new Ulmo.Shared.Protocol.ServiceOperation.WaveBattleOperationContext
+                {
+                    ServiceOperationIdx = operation, SectorIndex = area.id, LimitType = Ulmo.Shared.Protocol.Shop.LimitType.PERIOD,
+                    LimitStartTime = open ? now.AddDays(-1) : now.AddDays(-3), LimitEndTime = open ? now.AddDays(1) : now.AddDays(-2),
+                });
+            Assert.True(Levels.PrepareLevel(area.id, area.GetFirstStageInfo()!.id, false, M.MAX, false));
+            (ClientErrorType, int)? answer = null;
+            Levels.RequestGameStartToServer((k, c) => answer = (k, c), 0, 0, 0, 0, operation, null, false, null);
+            Assert.Equal(expected, Levels.CheckGameStartCondition());
+            if (expected != ClientErrorType.NONE) Assert.Equal((expected, -1), answer);
+            // a retry from the wave board starts within the same operation
+            else
+            {
+                Assert.True(Levels.RequestRetryGameStart());
+                Assert.Equal(operation, Levels.waveBattleServerID);
+                Assert.Equal(ClientErrorType.NONE, Levels.CheckGameStartCondition());
+            }
+        }
+        finally { waves.Clear(); }
+    }
+
+    [Fact]
+    public void A_vision_quest_of_no_listed_operation_is_refused_before_its_heroes_are_looked_at()
+    {
+        var area = _fx.Data.mapRecord!.FindFirstAreaInfoByLevelModeType(M.VISION_QUEST)!;
+        Assert.True(Levels.PrepareLevel(area.id, area.GetFirstStageInfo()!.id, false, M.MAX, false));
+        (ClientErrorType, int)? answer = null;
+        Levels.RequestGameStartToServer((k, c) => answer = (k, c), 0, 0, 0, 424242, 0, null, false, null);
+        Assert.Equal((ClientErrorType.SERVICE_OPERATION_TABLE_ERROR, -1), answer);
+    }
+
+    [Fact]
+    public void A_solo_co_op_area_battle_is_retried_on_a_stage_of_its_area_and_difficulty()
+    {
+        // the co-op area gets a second stage of its first stage's difficulty (the tables are this test's own)
+        var map = _fx.Data.mapRecord!;
+        var area = map.FindFirstAreaInfoByLevelModeType(M.IF_SCENARIO)!;
+        var first = area.GetFirstStageInfo()!;
+        var twin = new MapStageInfo { ID = first.id + 900, LogicDifficultType = first.logicDifficultType, ScenePath = first.scenePath };
+        area.Stages = area.Stages!.Append(twin).ToArray();
+        var same = map.FindStagesOfDifficultTypeInVelmoraArea(area.id, first.logicDifficultType)!.Select(st => st.id).ToArray();
+        Assert.Contains(twin.id, same);
+        Assert.True(Levels.PrepareLevel(area.id, first.id, false, M.MAX, false));
+        Assert.IsType<LevelLogicVelmora>(Levels.levelLogic);
+        var drawn = new HashSet<int>();
+        Engine.Randomness.LocalRandom.Shared.InitState(5);
+        try
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                Assert.True(Levels.RequestRetryGameStart());
+                Assert.Equal(area.id, Levels.lastSelectedAreaRecordID);
+                Assert.Contains(Levels.lastSelectedStageRecordID, same);
+                drawn.Add(Levels.lastSelectedStageRecordID);
+            }
+        }
+        finally { Engine.Randomness.LocalRandom.Shared.InitState(1); }
+        Assert.True(drawn.Count > 1, "every retry played the same stage");
+    }
+
+    [Fact]
+    public void Entering_the_battle_scene_counts_a_play_of_the_areas_mode()
+    {
+        int before = _fx.User.GetLevelModePlayCount(M.SCENARIO);
+        Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
+        Levels.HandleOnGameSceneAwake();
+        Assert.Equal(before + 1, _fx.User.GetLevelModePlayCount(M.SCENARIO));
+        Levels.HandleOnGameSceneDestory();
+    }
+
     [Fact]
     public void A_start_refused_for_stamina_is_counted_as_exhausted_stamina()
     {

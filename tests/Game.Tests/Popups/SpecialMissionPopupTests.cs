@@ -139,12 +139,13 @@ public sealed class SpecialMissionResultRoadTests : IDisposable
         DefenseBattleOperationContext.openRequest = static (mode, area, ok, _) => NPPGameDefenseBattleOpen.Request(mode, area, ok, null);
         _fx.local.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.DEFENSE_BATTLE, Coin = 1 });
         GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 100;
+        // the battle is set up first; its result then makes the defense battle
+        _fx.Select(LevelModeType.SCENARIO);
         bool? made = null;
         _context.TryMakeDynamicDefenseBattle(LevelModeType.SCENARIO, LevelLogicResultType.WIN, m => made = m);
         Assert.True(made);
         Assert.True(_fx.local.gameContentMgr.makeNewDefense);
 
-        _fx.Select(LevelModeType.SCENARIO);
         var board = _fx.Open<UILGRLayoutMissionClearBoard>(MissionBoardFixture.CLEAR);
         UITouchBlocker.Reset();
         board.OnClickSkip(null);

@@ -134,6 +134,22 @@ public sealed class CameraActionTests : IDisposable
     }
 
     [Fact]
+    public void A_template_asking_for_the_pvp_opening_gets_the_hosts_shot_at_the_next_frame_once()
+    {
+        _target.Placement.EulerAngles = new Vector3(0, 30, 0);
+        _cam.pvpOpenningCameraSetting = Shot(CameraModeType.ORBIT, Vector3.Zero, new Vector3(15, 200, 0), 8);
+        _cam.applyPVPOpeningCamera = true;
+        Frames(1);
+        Assert.False(_cam.applyPVPOpeningCamera);
+        Assert.Equal(230f, _cam.currentCameraSetting.eulerAngle.Y, 3);
+        Assert.Equal(CameraModeType.ORBIT, _cam.currentCameraSetting.mode);
+        // the shot is a copy: a later turn of the followed object does not apply it again
+        _target.Placement.EulerAngles = new Vector3(0, 60, 0);
+        Frames(1);
+        Assert.Equal(230f, _cam.currentCameraSetting.eulerAngle.Y, 3);
+    }
+
+    [Fact]
     public void Culling_changes_of_two_casters_last_until_the_second_ends_and_the_first_saved_mask_returns()
     {
         var camera = _cam.camera!;

@@ -97,6 +97,58 @@ public sealed class MeshHidingTests : IDisposable
         if (!stillFading) Assert.Equal(0f, g.processValue);
     }
 
+    // a banner on a pillar: its cloth swings on a looping clip while the pillar's block stands still
+    private static (HideMeshGroupObject group, Model figure, MeshRenderer block) PillarWithBanner()
+    {
+        var o = new SceneObject("Pillar");
+        o.Placement.Position = new Vector3(0, 0, -5);
+        o.AddComponent<BoxCollider>().Size = new Vector3(2, 4, 2);
+        var shaft = new SceneObject("Shaft");
+        shaft.Placement.SetParent(o.Placement, false);
+        var block = shaft.AddComponent<MeshRenderer>();
+        block.SetPrimitive(PrimitiveShape.Box, Vector3.One);
+        block.SharedMaterial = new Material("Stone", "Lit/Rim") { Color = new Color(140, 138, 128) };
+        var def = new ModelDefinition { Name = "Banner", ShadowRadius = 0, DefaultClip = "Sway" };
+        def.Materials["cloth"] = new Material("cloth", "Lit/Rim") { Color = new Color(158, 43, 37) };
+        def.Root.Add(new ModelNode { Name = "Rod", Shape = PrimitiveShape.Box, Size = new Vector3(0.9f, 0.06f, 0.06f), Material = "cloth" });
+        def.Root.Add(new ModelNode { Name = "Cloth", Shape = PrimitiveShape.Box, Size = new Vector3(0.7f, 1.4f, 0.03f), Material = "cloth" });
+        def.Clips.Add(new AnimationClip("Sway", 3f, 30f, ClipWrap.Loop));
+        var banner = ModelBuilder.Instantiate(def, new Vector3(0, 3.3f, -0.5f), null, o.Placement);
+        var g = o.AddComponent<HideMeshGroupObject>();
+        World.Frame(0.001f);
+        return (g, banner.GetComponent<Model>()!, block);
+    }
+
+    [Fact]
+    public void A_figure_posed_by_its_clips_inside_a_group_fades_with_the_still_meshes_and_gets_its_own_materials_back()
+    {
+        var (g, figure, block) = PillarWithBanner();
+        Assert.NotNull(figure.Clips);
+        var figureBases = figure.Renderers.Select(r => r.SharedMaterial).ToArray();
+        var blockBase = block.SharedMaterial;
+        Assert.Equal(2, figureBases.Length);
+
+        g.Hide();
+        foreach (var r in figure.Renderers)
+        {
+            Assert.Equal(GraphicUtility.QXGraphic.worldSimpleBlendedShader, r.SharedMaterial!.ShaderName);
+            Assert.Equal(new Color(158, 43, 37), r.SharedMaterial.Color);
+        }
+        // each renderer of the figure has its own copy, even where two nodes share one material
+        Assert.NotSame(figure.Renderers[0].SharedMaterial, figure.Renderers[1].SharedMaterial);
+        Assert.NotSame(blockBase, block.SharedMaterial);
+        for (int i = 0; i < 10; i++) World.Frame(0.02f);
+        Assert.False(g.process);
+        foreach (var r in figure.Renderers) Assert.Equal(0.15f, r.SharedMaterial!.GetFloat("_Alpha"), 4);
+        Assert.Equal(0.15f, block.SharedMaterial!.GetFloat("_Alpha"), 4);
+
+        g.UnHide();
+        for (int i = 0; i < 10; i++) World.Frame(0.02f);
+        Assert.True(g.showsBaseMaterials);
+        for (int i = 0; i < figureBases.Length; i++) Assert.Same(figureBases[i], figure.Renderers[i].SharedMaterial);
+        Assert.Same(blockBase, block.SharedMaterial);
+    }
+
     [Fact]
     public void A_group_without_a_box_collider_removes_itself_and_never_registers()
     {

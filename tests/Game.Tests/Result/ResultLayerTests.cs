@@ -99,6 +99,17 @@ public sealed class ResultLayerTests : IDisposable
         Assert.True(layer.activeLayout!.eventPopupSkip);
     }
 
+    [Fact]
+    public void Leaving_the_battle_stops_the_popups_of_the_board_on_screen_at_once()
+    {
+        var logic = _fx.Select(LevelModeType.SCENARIO, LevelLogicResultType.WIN);
+        var layer = Open();
+        Assert.False(layer.activeLayout!.eventPopupSkip);
+        logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.LOBBY);
+        Assert.True(logic.ChangeState(LevelLogicStateType.END, false));
+        Assert.True(layer.activeLayout!.eventPopupSkip);
+    }
+
     [Theory]
     [InlineData(LevelModeType.PVP)]
     [InlineData(LevelModeType.WAVE_BATTLE)]

@@ -290,6 +290,18 @@ public sealed class BattleSequenceTests : IDisposable
     }
 
     [Fact]
+    public void The_result_closes_a_ready_count_down_still_on_screen_before_its_banner()
+    {
+        Load();
+        Game.UI.Battle.Hud.UILayerGameReadyCount.OpenCountDown(3, false, null, true, false, -1, false);
+        _f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.GAME_READY_COUNT));
+        var handle = RootScript.StartRootTask(_logic.Result());
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.GAME_READY_COUNT));
+        handle.Stop();
+    }
+
+    [Fact]
     public void The_result_opens_its_board_after_a_second_and_leaves_the_next_scene_to_it()
     {
         Load();

@@ -53,6 +53,11 @@ public sealed class MeshHidingSceneTests : IDisposable
         Assert.NotNull(south);
         Assert.True(_f.RunUntil(() => south!.hideFlag && !south.process, 120), "the pillar between the hero and the camera did not fade out");
         Assert.Equal(0.15f, south!.currentAlpha, 3);
+        // the banner hanging on the pillar swings on its clip and fades with it
+        var banner = south.Object.GetComponentsInChildren<Engine.World3D.Model>(true).Single();
+        Assert.True(banner.Clips is { IsPlayingAny: true });
+        Assert.NotEmpty(banner.Renderers);
+        foreach (var r in banner.Renderers) Assert.Equal(0.15f, r.SharedMaterial!.GetFloat("_Alpha"), 3);
 
         SceneManager.instance.GoToLobbyScene();
         Assert.Equal(0, HideMeshManager.count);

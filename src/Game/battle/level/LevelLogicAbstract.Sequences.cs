@@ -127,7 +127,7 @@ public abstract partial class LevelLogicAbstract
         {
             _OpenGameLayerForPlay();
             // the scenario switches the control panel on when its entry dialogue is over
-            if (modeType == LevelModeType.SCENARIO) _GameLayer()?.eventHandlerLayout?.DeActivate(true);
+            if (modeType == LevelModeType.SCENARIO) BattleHud.current?.eventHandlerLayout?.DeActivate(true);
         }
     }
 
@@ -227,7 +227,7 @@ public abstract partial class LevelLogicAbstract
         clock.PauseSlerp(gameClosingEventPauseTime, gameClosingEventDelay);
         yield return Wait.RealSeconds(gameClosingEventPauseTime + gameClosingEventDelay);
 
-        _GameLayer()?.SetGameResultMode();
+        BattleHud.current?.SetGameResultMode();
         AudioFacade.instance.PlayMusic(resultType == LevelLogicResultType.WIN ? MUSIC_WIN : MUSIC_LOSE);
         OpenningCurtain.Create(OpenningCurtain.CLOSING_TEMPLATE_ID);
         OpenningCurtain.SetSubtitle(null, null, 0, null);
@@ -278,7 +278,8 @@ public abstract partial class LevelLogicAbstract
     protected IEnumerator _CoroutinePlayResult()
     {
         EngineLog.Info($"result presentation: {GetType().Name} {ResultName(resultType)}");
-        var game = _GameLayer();
+        Game.UI.Battle.Hud.UILayerGameReadyCount.CloseCountDown();
+        var game = BattleHud.current;
         if (game != null)
         {
             if (game.speechBubbleLayout != null)
@@ -286,12 +287,7 @@ public abstract partial class LevelLogicAbstract
                 game.SetShowSpeechBallon(false);
                 game.speechBubbleLayout.DeActivate(true);
             }
-            if (game.resultLayout != null)
-            {
-                game.resultLayout.SetResult(resultType);
-                game.resultLayout.Activate();
-                yield return Wait.RealSeconds(2f);
-            }
+            if (game.ShowResultBanner(resultType)) yield return Wait.RealSeconds(2f);
         }
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, false);
         _ConfirmFirstClearFlag();
@@ -332,6 +328,8 @@ public abstract partial class LevelLogicAbstract
     {
         bool ui = UIManager.HasInstance;
         var clock = TimeScale.instance;
+        // the board on screen opens no further popup over the way out
+        if (ui && UIManager.Instance.GetUILayer(UILayerType.GAME_RESULT) is Game.UI.Battle.Result.UILayerGameResult result) result.StopResultBoradBase();
         if (exitCutSceneResourceID != -1)
         {
             if (ui) UILayerScreenFader.Show(0.1f, false, true, UILayerScreenFader.NO_CURVE, false);

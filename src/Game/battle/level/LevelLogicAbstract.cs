@@ -10,7 +10,7 @@ using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Net;
-using Game.UI.Battle;
+using Game.Battle.Presentation;
 using Game.UI.Battle.Hud.World;
 using Game.UI.Framework;
 using Game.User;
@@ -100,13 +100,15 @@ public abstract partial class LevelLogicAbstract
 
     /// <summary>
     /// Hands the player to its AI when auto play is on for the mode: its own agent (auto), or the semi-auto agent.
-    /// The HUD's auto button will switch the controller itself; until it does, the player is switched here.
+    /// The battle screen's control panel takes the change, so its auto button and a battle that waits to begin keep
+    /// it; with no screen the player is switched directly.
     /// </summary>
     protected void _RefreshAuto()
     {
         if (!IsAutoPlay() || AvatarManager.instance.player is not Game.Battle.Avatar.Unit.AvatarUnitBase player) return;
         player.semiAutoMode = IsSemiAuto();
-        player.ChangeControllerType(AvatarControllerType.AI);
+        if (BattleHud.current is not { } hud || !hud.ChangeAvatarController(AvatarControllerType.AI)) player.ChangeControllerType(AvatarControllerType.AI);
+        if (UIManager.HasInstance) UIManager.Instance.RefreshUILayer(UILayerType.GAME);
         EngineLog.Info($"LevelLogic: auto play ({(player.semiAutoMode ? "semi-auto" : "auto")})");
     }
 
@@ -159,6 +161,7 @@ public abstract partial class LevelLogicAbstract
         _ResetStatistics();
         isHighScore = false;
         _OnInitialize();
+        _ClearNewDefenseMark();
     }
 
     public void UnInitialzie()
@@ -166,8 +169,16 @@ public abstract partial class LevelLogicAbstract
         _OnUnInitialize();
         reward = null;
         masterLevel = null;
+        dropItemPointInfo = null;
         clearConditionManager?.UnInitialize();
         clearConditionManager = null;
+        _ClearNewDefenseMark();
+    }
+
+    // the mark belongs to the battle whose result made the defense battle: none before it, none after it
+    private static void _ClearNewDefenseMark()
+    {
+        if (UserManager.Instance.localUser?.gameContentMgr is { } contents) contents.makeNewDefense = false;
     }
 
     public void HandleOnEnterGameScene(MapStageInfo? sceneInfo, MapAreaInfo? area, MapAreaInfo.CampType camp)
@@ -188,10 +199,10 @@ public abstract partial class LevelLogicAbstract
     public void HandleOnLoadingComplete(Level.Objects.Level levelComponent)
     {
         masterLevel = levelComponent;
-        _MakeNavigator(levelComponent);
         _OnLoadingComplete();
         var stage = LevelManager.instance.lastSelectedStageInfo;
         if (stage != null) _LoadAudioControllers(stage);
+        _MakeNavigator(levelComponent);
         if (currentStateType != LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.PREPARE, false);
     }
 
@@ -353,7 +364,7 @@ public abstract partial class LevelLogicAbstract
         var user = UserManager.Instance.localUser;
         if (user != null) LevelManager.instance.userLevelOld = user.userLevel;
         // a mode may open its battle layer its own way; the balloons go on whichever way it was opened
-        _GameLayer()?.SetShowSpeechBallon(true);
+        BattleHud.current?.SetShowSpeechBallon(true);
     }
 
     /// <summary>Opens the battle layer over the play; the opening presentations that come first belong to the modes.</summary>
@@ -366,7 +377,7 @@ public abstract partial class LevelLogicAbstract
             transitionType = UILayerTransitionType.IMMEDIATELY,
             transitionOutType = UILayerTransitionOutType.NONE,
         });
-        (ui.GetUILayer(UILayerType.GAME) as UILayerGame)?.SetShowSpeechBallon(true);
+        BattleHud.current?.SetShowSpeechBallon(true);
     }
 
     private void _EnterResultState()
@@ -374,11 +385,12 @@ public abstract partial class LevelLogicAbstract
         EngineLog.Info("LevelLogic: RESULT " + ResultName(_resultType));
         EngineLog.Info(StatisticsLine());
         EngineLog.Info(BattleEndLine());
-        var levels = LevelManager.instance;
-        Game.Services.AnalysisLogManager.instance.GameEnd(levels.lastSelectedStageInfo, modeType, levels.lastSelectedCampType, IsZephraMultiplay(), _resultType, GetClearConditionCount());
         StopBattleSounds();
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_STATUS_INFO, false);
         _OnEnterResultState();
+        // after the mode's entry: its end request may still settle the result and the conditions it reports
+        var levels = LevelManager.instance;
+        Game.Services.AnalysisLogManager.instance.GameEnd(levels.lastSelectedStageInfo, modeType, levels.lastSelectedCampType, IsZephraMultiplay(), _resultType, GetClearConditionCount());
     }
 
     private void _EnterEndState()

@@ -113,7 +113,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         levelLogic = logic;
         logic.Initialize();
         this.repeatMission = repeatMission;
-        UILayerGame.ResetShowFlags();
+        _ResetBattleScreens();
         EngineLog.Info($"LevelManager: prepared area {areaRecordID} stage {stageRecordID} {LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType)}");
         return true;
     }
@@ -123,11 +123,9 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         LevelModeType.SCENARIO => new LevelLogicScenario(),
         LevelModeType.TUTORIAL => new LevelLogicTutorial(),
-        // the real-time and AI ranking kinds come with their own logics; until then they play the development logic
+        // the real-time kinds play over the play server; every asynchronous kind but the AI ranking plays the plain PvP logic
         LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
-            when pvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.GRADE_UP_TEST_AI or PvpType.FRIEND_AI => new LevelLogicPvp(),
-        LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
-            when pvpType is PvpType.GRADE_UP_REAL or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL => new LevelLogicRealPVP(pvpType != PvpType.GRADE_UP_REAL),
+            when PvpTypeUtil.IsRealTimeBattle(pvpType) => new LevelLogicRealPVP(pvpType != PvpType.GRADE_UP_REAL),
         LevelModeType.IF_SCENARIO when !isCooperation => new LevelLogicVelmora(),
         LevelModeType.IF_SCENARIO => new LevelLogicVelmoraCooperation(),
         LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
@@ -137,50 +135,72 @@ public sealed class LevelManager : Singleton<LevelManager>
         LevelModeType.SIMULATION_COMBAT => new LevelLogicSimulationBattle(),
         LevelModeType.TEAM_TRAINNING => new LevelLogicTeamTrainning(),
         LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE when pvpType == PvpType.RANKING_AI => new LevelLogicAIRankingPvp(),
+        LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE => new LevelLogicPvp(),
         LevelModeType.LOOK_AROUND => new LevelLogicLookAround(),
         _ => new LevelLogicDevelopment(),
     };
 
     /// <summary>
     /// Readies the hero preview stage for a skin: the skin must be a hero's, and a skin other than the hero's
-    /// default one must be on sale; false when it is not, or the map table has no preview stage.
+    /// default one must be on sale; false when it is not, or the map table's preview stage is missing or unusable.
+    /// It is asked from the lobby, so no scene goes here.
     /// </summary>
     public bool PreparePreviewCharacterLevelBySkinID(int skinID)
     {
+        if (skinID == -1) return false;
         var data = GameData.instance;
-        var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinID);
-        if (data.heroSkinRecord?.FindSkinInfo(skinID) == null || hero == null)
+        if (data.heroSkinRecord?.FindSkinInfo(skinID) == null)
         {
-            LogManager.LogError("LevelManager: no hero wears skin {0}", skinID);
+            LogManager.LogError("LevelManager : failed to find HeroSkinRecord.Info. SkinRecord ID : ({0}) ", skinID);
+            return false;
+        }
+        var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinID);
+        if (hero == null)
+        {
+            LogManager.LogError("LevelManager : failed to find HeroRecord.Info. SkinRecord ID : ({0}) ", skinID);
             return false;
         }
         if (skinID != hero.defaultSkinID && Game.Features.Shop.ShopManager.instance.GetSkinShopData(skinID) == null)
         {
-            LogManager.LogError("LevelManager: skin {0} is not on sale", skinID);
+            LogManager.LogError("LevelManager : Can not show skin ID : ({0}) ", skinID);
             return false;
         }
         var entry = data.mapRecord?.priviewCharacterInfo;
         if (entry == null)
         {
-            LogManager.LogError("LevelManager: the map table has no preview stage");
+            LogManager.LogError("LevelManager : failed to find priviewCharacterInfo");
             return false;
         }
-        if (levelLogic != null)
+        if (string.IsNullOrEmpty(entry.scenePath))
         {
-            if (level.IsAlive()) level!.HandleOnDestroyLevelObject();
-            level = null;
-            SceneManager.instance.UnloadCurrentScene();
+            LogManager.LogError("GameData.instance.mapRecord.priviewCharacterInfo.scenePath is Empty");
+            return false;
+        }
+        if (entry.logicResourceID < 1)
+        {
+            LogManager.LogError("Wrong GameData.instance.mapRecord.priviewCharacterInfo.logicResourceID : " + entry.logicResourceID);
+            return false;
         }
         var logic = new LevelLogicPreviewCharacter();
         EngineLog.Info("LevelManager: level logic " + logic.GetType().Name);
+        // a preview prepared before and never loaded gives way to this one
         levelLogic?.UnInitialzie();
         levelLogic = logic;
         logic.Initialize();
         logic.Prepare(skinID, entry.scenePath, entry.logicResourceID);
         ForgetSelection();
+        repeatMission = false;
         lastSelectedLevelModeType = LevelModeType.PREVIEW_CHARACTER;
         lastSelectedStageScenePath = entry.scenePath;
+        _ResetBattleScreens();
         return true;
+    }
+
+    // a new battle starts with every HUD part shown and without the in-game quest notices
+    private static void _ResetBattleScreens()
+    {
+        ContractRegistry.Get<INotices>().SetUnlockNotiInGameQuest(false);
+        UILayerGame.ResetShowFlags();
     }
 
     /// <summary>Loads the scene of the prepared preview stage; false when none is prepared.</summary>
@@ -248,7 +268,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             if (party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null) return ClientErrorType.MUST_BE_SET_LEADER;
         }
 
-        var modeRefusal = _CheckModeStartCondition(user, area);
+        var modeRefusal = _CheckModeStartCondition(user, area, visionQuestServerID, waveBattleServerID);
         if (modeRefusal != ClientErrorType.NONE) return modeRefusal;
 
         switch (areaMode)
@@ -276,12 +296,29 @@ public sealed class LevelManager : Singleton<LevelManager>
         return ClientErrorType.NONE;
     }
 
-    /// <summary>What a mode needs besides the party and the stamina: the defense battle its event and a coin.</summary>
-    private static ClientErrorType _CheckModeStartCondition(UserLocal? user, MapAreaInfo area)
+    /// <summary>
+    /// What a mode needs besides the party and the stamina: the defense battle its event and a coin, the vision
+    /// quest and the wave battle their running operation.
+    /// </summary>
+    private static ClientErrorType _CheckModeStartCondition(UserLocal? user, MapAreaInfo area, int visionQuestServerID, int waveBattleServerID)
     {
-        if (area.levelType != LevelModeType.DEFENSE_BATTLE) return ClientErrorType.NONE;
-        if (!ContractRegistry.Get<ILiveOps>().HasPlayableDefenseEvent()) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
-        if ((user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0) < 1) return ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN;
+        switch (area.levelType)
+        {
+            case LevelModeType.DEFENSE_BATTLE:
+                if (!ContractRegistry.Get<ILiveOps>().HasPlayableDefenseEvent()) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
+                if ((user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0) < 1) return ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN;
+                break;
+            case LevelModeType.VISION_QUEST:
+                var ops = ContractRegistry.Get<ILiveOps>();
+                if (ops.VisionQuestAreaOf(visionQuestServerID) == null) return ClientErrorType.SERVICE_OPERATION_TABLE_ERROR;
+                if (!ops.VisionQuestCanPlay(visionQuestServerID)) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
+                break;
+            case LevelModeType.WAVE_BATTLE:
+                var wave = Game.Features.LiveOps.ServiceOperationManager.instance.waveBattleOperationContext.GetWaveBattleInfo(waveBattleServerID);
+                if (wave == null) return ClientErrorType.SERVICE_OPERATION_TABLE_ERROR;
+                if (!wave.IsCanPlay()) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
+                break;
+        }
         return ClientErrorType.NONE;
     }
 
@@ -352,11 +389,14 @@ public sealed class LevelManager : Singleton<LevelManager>
         long supportUserServerID, int visionQuestServerID, int waveBattleServerID, object? waveTicketChargeItem, bool usePrice, object? aiPvpStartInfo)
     {
         _StoreStartArguments(delegateOnResponse, cooperationPlayerCount, pvpTargetUserServerID, supportUserServerID, visionQuestServerID, waveBattleServerID);
+        // the party as the player left it goes first, so the battle starts with the heroes the server knows
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         var pvpType = PvpManager.instance.selectedPvpType;
         switch (lastSelectedLevelModeType)
         {
             case LevelModeType.SCENARIO:
-                NPPGameMissionStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart, null);
+                NPPGameMissionStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
+                    _FatigueEvent(lastSelectedLevelModeType));
                 break;
             case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType == PvpType.RANKING_DEFENSE_TEST_AI:
                 // the defense test is fought against the player's own defense party and needs no server
@@ -402,7 +442,7 @@ public sealed class LevelManager : Singleton<LevelManager>
                 break;
             case LevelModeType.IF_SCENARIO:
                 NPPGameIfScenarioStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
-                    _HandleOnResponseLevelStart, null);
+                    _HandleOnResponseLevelStart, _FatigueEvent(lastSelectedLevelModeType));
                 break;
             case LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
                 or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
@@ -435,6 +475,9 @@ public sealed class LevelManager : Singleton<LevelManager>
             LoadLevel();
             return;
         }
+        // the lobby fetches the operations anew before the player picks the next battle
+        if (clientErrorType == ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH)
+            Game.Features.LiveOps.ServiceOperationManager.instance.SetNeedRefrechServiceOperationInfoInHome(true);
         string? text = clientErrorType == ClientErrorType.DAILY_DUNGEON_ERROR_DAY_REFRESH
             ? StringRecord.Get(StringRecord.StringID.ClientError.DAY_CHANGE_MOVE_HOME)
             : GameData.instance.stringRecord?.ClientErrorTypeToString(clientErrorType);
@@ -452,7 +495,9 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (nextArea == -1 || nextStage == -1) return false;
         var before = lastSelectedLevelModeType;
         if (!PrepareLevel(nextArea, nextStage, false, LevelModeType.MAX, false)) return false;
-        RequestGameStartToServer(_HandleOnResponseGameStart, 0, 0, 0, before == LevelModeType.VISION_QUEST ? visionQuestServerID : 0, 0, null, false, null);
+        // the wave battle keeps its operation as the vision quest does: its start check asks for it
+        RequestGameStartToServer(_HandleOnResponseGameStart, 0, 0, 0, before == LevelModeType.VISION_QUEST ? visionQuestServerID : 0,
+            before == LevelModeType.WAVE_BATTLE ? waveBattleServerID : 0, null, false, null);
         return true;
     }
 
@@ -460,9 +505,19 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         if (lastSelectedAreaInfo == null || lastSelectedStageInfo == null) return false;
         var before = lastSelectedLevelModeType;
-        if (!PrepareLevel(lastSelectedAreaRecordID, lastSelectedStageRecordID, false, LevelModeType.MAX, repeatMission)) return false;
+        int stageID = lastSelectedStageRecordID;
+        // a solo co-op area battle is retried on a stage drawn anew from its area and difficulty
+        if (before == LevelModeType.IF_SCENARIO && levelLogic is { } played && !played.IsZephraMultiplay())
+        {
+            var drawn = Game.Features.Velmora.VelmoraData.GetRandomStageInfoByAreaIDAndDifficultType(lastSelectedAreaRecordID, lastSelectedStageInfo.logicDifficultType);
+            if (drawn == null) return false;
+            stageID = drawn.id;
+        }
+        if (!PrepareLevel(lastSelectedAreaRecordID, stageID, false, LevelModeType.MAX, repeatMission)) return false;
         UILayerWaiting.Show();
-        RequestGameStartToServer(_HandleOnResponseGameStart, 0, 0, 0, before == LevelModeType.VISION_QUEST ? visionQuestServerID : 0, 0, null, false, null);
+        // the wave battle keeps its operation as the vision quest does: its start check asks for it
+        RequestGameStartToServer(_HandleOnResponseGameStart, 0, 0, 0, before == LevelModeType.VISION_QUEST ? visionQuestServerID : 0,
+            before == LevelModeType.WAVE_BATTLE ? waveBattleServerID : 0, null, false, null);
         return true;
     }
 
@@ -546,7 +601,9 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     private IEnumerator _CoroutineLoadLevelOfPVP(bool isSetUserInfo)
     {
+        Game.Services.AnalysisLogManager.instance.InGameStartLoad();
         loadLevelUtcTime = DateTime.UtcNow;
+        Engine.Audio.SoundSystem.FadeOutAllMusic(0.3f);
         if (UIManager.HasInstance)
         {
             UILayerScreenFader.Show(0.1f, false, true, 255, false);
@@ -601,6 +658,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         quests.HandleOnEnterInGame(levelLogic);
         quests.inGameData.Reset();
         levelLogic.HandleOnEnterGameScene(lastSelectedStageInfo, lastSelectedAreaInfo, lastSelectedCampType);
+        // the guides that wait for a number of plays of a mode count this one
+        if (lastSelectedAreaInfo != null) UserManager.Instance.localUser?.AddLevelModePlayCount(lastSelectedAreaInfo.levelType);
     }
 
     /// <summary>The stage's level announces itself when its scene is created.</summary>

@@ -156,10 +156,14 @@ public sealed class OpenningCurtain : Component
     private void _CreateScreenEffecter()
     {
         var camera = GameScene.instance?.cameraController?.camera;
-        if (camera == null) return;
-        _cameraEffecter = camera.Object.GetComponent<QXCameraFilter_Curtain>() ?? camera.Object.AddComponent<QXCameraFilter_Curtain>();
-        // the view waits behind the full veil until the opening's fade lifts it
-        if (!_isPlaying) _cameraEffecter.blendAmount = _screenEffectFactor;
+        if (camera != null)
+        {
+            _cameraEffecter = camera.Object.GetComponent<QXCameraFilter_Curtain>() ?? camera.Object.AddComponent<QXCameraFilter_Curtain>();
+            // the view waits behind the full veil until the opening's fade lifts it
+            if (!_isPlaying) _cameraEffecter.blendAmount = _screenEffectFactor;
+        }
+        // a count-down still on screen would stand over the curtain
+        Game.UI.Battle.Hud.UILayerGameReadyCount.CloseCountDown();
     }
 
     protected override void OnDestroyed()

@@ -48,6 +48,21 @@ public sealed class ReadyCountDownTests : IDisposable
     }
 
     [Fact]
+    public void A_curtain_coming_in_closes_a_count_down_still_on_screen()
+    {
+        Open(3, false);
+        _f.Frames(0.5f);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.GAME_READY_COUNT));
+        try
+        {
+            Assert.NotNull(Game.Battle.Presentation.OpenningCurtain.Create(Game.Battle.Presentation.OpenningCurtain.CLOSING_TEMPLATE_ID));
+            _f.Frames(0.1f);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.GAME_READY_COUNT));
+        }
+        finally { Game.Battle.Presentation.OpenningCurtain.Destroy(); }
+    }
+
+    [Fact]
     public void With_end_hide_the_layer_closes_itself_after_the_callback()
     {
         Open(1, true);

@@ -2,11 +2,10 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Battle.Presentation;
 using Game.Battle.Skill.Stats;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.UI.Battle;
-using Game.UI.Framework;
 using Game.User;
 
 namespace Game.Battle.Level.Clear;
@@ -155,8 +154,7 @@ public sealed class ClearConditionMgr
     public void RefreshIngameLayer()
     {
         refreshCount++;
-        if (!UIManager.HasInstance) return;
-        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.clearConditionLayout?.RefreshClearConditionInfo();
+        BattleHud.current?.RefreshClearConditionInfo();
     }
 
     public void SetCompleteClearCodition()

@@ -1,9 +1,9 @@
 using Game.App;
 using Game.Battle.AI;
+using Game.Battle.Presentation;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Realtime;
-using Game.UI.Battle;
 using Game.UI.Framework;
 
 namespace Game.Battle.Level.Objects;
@@ -22,7 +22,7 @@ public sealed class LevelZephraPauseMgr
 
     private readonly System.Text.StringBuilder _pauseMessageSBB;
     private bool _isTimeScalePause;
-    private UILayerGame? _cachedGameLayer;
+    private IBattleHud? _cachedGameLayer;
     private readonly Action<ZephraNetworkManager.ServerType> _onPause, _onResume;
 
     public bool isPause { get; set; }
@@ -42,16 +42,7 @@ public sealed class LevelZephraPauseMgr
         _onResume = _HandleOnResumeServer;
     }
 
-    public UILayerGame? gameLayer
-    {
-        get
-        {
-            if (_cachedGameLayer != null) return _cachedGameLayer;
-            if (!UIManager.HasInstance) return null;
-            _cachedGameLayer = UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame;
-            return _cachedGameLayer;
-        }
-    }
+    public IBattleHud? gameLayer => _cachedGameLayer ??= BattleHud.current;
 
     public void Initialize()
     {
@@ -87,7 +78,7 @@ public sealed class LevelZephraPauseMgr
         if (!_IsPlayServer(serverType) || !isConnected(serverType)) return;
         isPause = true;
         _WriteMessage();
-        gameLayer?.waitingMessageLayout?.SetMessage(_pauseMessageSBB.ToString());
+        gameLayer?.SetWaitingMessage(_pauseMessageSBB.ToString());
         Game.Services.AnalysisLogManager.instance.InGameDisconnect();
     }
 
@@ -114,7 +105,7 @@ public sealed class LevelZephraPauseMgr
         var logic = LevelManager.instance.levelLogic;
         var layer = gameLayer;
         var layout = layer?.waitingMessageLayout;
-        if (logic == null || !logic.IsZephraMultiplay() || layer == null || !layer.IsActive() || layout == null) return;
+        if (logic == null || !logic.IsZephraMultiplay() || layer == null || !layer.isOpen || layout == null) return;
         if (isPause && !layout.isActive) layout.Activate();
         else if (!isPause && layout.isActive) layout.DeActivate(true);
     }
@@ -124,7 +115,7 @@ public sealed class LevelZephraPauseMgr
         isPause = false;
         _pauseMessageSBB.Clear();
         var layer = gameLayer;
-        if (layer != null && layer.IsActive() && layer.waitingMessageLayout is { } layout && layout.isActive) layout.DeActivate(true);
+        if (layer != null && layer.isOpen && layer.waitingMessageLayout is { } layout && layout.isActive) layout.DeActivate(true);
         if (_isTimeScalePause)
         {
             TimeScale.instance.Restore();

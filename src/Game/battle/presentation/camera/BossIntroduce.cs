@@ -9,7 +9,6 @@ using Game.Battle.AI;
 using Game.Battle.Avatar;
 using Game.Data.Resources;
 using Game.Data.Tables;
-using Game.UI.Battle;
 using Game.UI.Framework;
 
 namespace Game.Battle.Presentation;
@@ -99,7 +98,7 @@ public sealed class BossIntroduce : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    private static UILayerGame? _GameLayer() => UIManager.HasInstance ? UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame : null;
+    private static IBattleHud? _GameLayer() => BattleHud.current;
 
     private void _Play(Placement? from, Placement? to, Placement? indicatorTarget)
     {

@@ -161,7 +161,13 @@ public sealed partial class CameraController : HidingComponent
     /// <summary>One frame of the camera: the mode routine, then the move towards its pose.</summary>
     public void LateUpdateCamera()
     {
-        if (applyPVPOpeningCamera) applyPVPOpeningCamera = false; // the PvP opening shot comes with the special shots
+        // a template that asks for it starts on the PvP opening shot, taken as the host's
+        // (cleared first: the shot runs this same late call to be in place at once)
+        if (applyPVPOpeningCamera)
+        {
+            applyPVPOpeningCamera = false;
+            ApplyPvpOpenningCamera(true);
+        }
         if (isCheckPlayer)
         {
             CheckPlayer();

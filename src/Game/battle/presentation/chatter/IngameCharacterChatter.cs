@@ -5,7 +5,6 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Data.Tables;
-using Game.UI.Battle;
 using Game.UI.Framework;
 using static Game.Data.Tables.CharacterChatRecord;
 
@@ -76,8 +75,7 @@ public sealed class IngameCharacterChatter
         _conditionSensor.Uninitialize();
     }
 
-    private static UILayerGame? _GameLayer()
-        => UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame g ? g : null;
+    private static IBattleHud? _GameLayer() => BattleHud.current;
 
     private static bool _IsBusy()
     {

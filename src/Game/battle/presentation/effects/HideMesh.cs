@@ -99,9 +99,12 @@ public sealed class HideMeshGroupObject : Component
     public float hideTimeSpeed = 8f;
     public float hideAlphaLimit = 0.15f;
 
-    private MeshRenderer[]? _mrs;
+    // figures whose clips pose their meshes stand apart from the still meshes, as they do in the scenes' authoring
+    private MeshRenderer[]? smr;
+    private Material?[]? smrBaseMaterials, smrHideMaterials;
+    private MeshRenderer[]? mrs;
     private Material?[]? baseMaterials, hideMaterials;
-    private ParticleEmitter[]? _psr;
+    private ParticleEmitter[]? psr;
     private Material?[]? psrBaseMaterials, psrHideMaterials;
     private int _hideReferenceCount;
     private float _processValue = 1f;
@@ -126,18 +129,25 @@ public sealed class HideMeshGroupObject : Component
     public void Prepare()
     {
         process = false;
-        var mrs = Object.GetComponentsInChildren<MeshRenderer>(true);
-        var psr = Object.GetComponentsInChildren<ParticleEmitter>(true);
-        _mrs = mrs.Count > 0 ? mrs.ToArray() : null;
-        _psr = psr.Count > 0 ? psr.ToArray() : null;
+        var posed = new List<MeshRenderer>();
+        foreach (var model in Object.GetComponentsInChildren<Model>(true))
+            if (model.Clips != null)
+                foreach (var r in model.Renderers) if (r.IsAlive() && !posed.Contains(r)) posed.Add(r);
+        var still = Object.GetComponentsInChildren<MeshRenderer>(true);
+        still.RemoveAll(posed.Contains);
+        var particles = Object.GetComponentsInChildren<ParticleEmitter>(true);
+        smr = posed.Count > 0 ? posed.ToArray() : null;
+        mrs = still.Count > 0 ? still.ToArray() : null;
+        psr = particles.Count > 0 ? particles.ToArray() : null;
         boxCollider = Object.GetComponent<BoxCollider>();
         if (boxCollider == null)
         {
             Component.Destroy(this);
             return;
         }
-        _MakeMaterials(_mrs, out baseMaterials, out hideMaterials);
-        _MakeMaterials(_psr, out psrBaseMaterials, out psrHideMaterials);
+        _MakeMaterials(smr, out smrBaseMaterials, out smrHideMaterials);
+        _MakeMaterials(mrs, out baseMaterials, out hideMaterials);
+        _MakeMaterials(psr, out psrBaseMaterials, out psrHideMaterials);
     }
 
     private static void _MakeMaterials(Renderer[]? renderers, out Material?[]? bases, out Material?[]? hides)
@@ -159,8 +169,9 @@ public sealed class HideMeshGroupObject : Component
         if (hideFlag) return;
         hideFlag = true;
         process = true;
-        _Assign(_mrs, hideMaterials);
-        _Assign(_psr, psrHideMaterials);
+        _Assign(smr, smrHideMaterials);
+        _Assign(mrs, hideMaterials);
+        _Assign(psr, psrHideMaterials);
         _processValue = 1f;
     }
 
@@ -196,14 +207,16 @@ public sealed class HideMeshGroupObject : Component
             {
                 _processValue = 1f;
                 process = false;
-                _Assign(_mrs, baseMaterials);
-                _Assign(_psr, psrBaseMaterials);
+                _Assign(smr, smrBaseMaterials);
+                _Assign(mrs, baseMaterials);
+                _Assign(psr, psrBaseMaterials);
                 return;
             }
         }
         float a = ALPHA_LIMIT + (Math.Min(hideAlphaLimit, ALPHA_LIMIT) - ALPHA_LIMIT) * (1f - _processValue);
-        _SetAlpha(_mrs, a);
-        _SetAlpha(_psr, a);
+        _SetAlpha(smr, a);
+        _SetAlpha(mrs, a);
+        _SetAlpha(psr, a);
     }
 
     /// <summary>The "_Alpha" the group's renderers show now (1 while they wear their own materials).</summary>
@@ -211,7 +224,9 @@ public sealed class HideMeshGroupObject : Component
     {
         get
         {
-            var m = _mrs is { Length: > 0 } ? _mrs[0].SharedMaterial : _psr is { Length: > 0 } ? _psr[0].SharedMaterial : null;
+            var m = smr is { Length: > 0 } ? smr[0].SharedMaterial
+                : mrs is { Length: > 0 } ? mrs[0].SharedMaterial
+                : psr is { Length: > 0 } ? psr[0].SharedMaterial : null;
             return m?.GetFloat(HideMeshMaterials.ALPHA, 1f) ?? 1f;
         }
     }
@@ -221,10 +236,15 @@ public sealed class HideMeshGroupObject : Component
     {
         get
         {
-            if (_mrs != null && baseMaterials != null)
-                for (int i = 0; i < _mrs.Length; i++) if (!ReferenceEquals(_mrs[i].SharedMaterial, baseMaterials[i])) return false;
-            return true;
+            return _Wears(smr, smrBaseMaterials) && _Wears(mrs, baseMaterials);
         }
+    }
+
+    private static bool _Wears(Renderer[]? renderers, Material?[]? materials)
+    {
+        if (renderers == null || materials == null) return true;
+        for (int i = 0; i < renderers.Length; i++) if (!ReferenceEquals(renderers[i].SharedMaterial, materials[i])) return false;
+        return true;
     }
 
     private static void _Assign(Renderer[]? renderers, Material?[]? materials)

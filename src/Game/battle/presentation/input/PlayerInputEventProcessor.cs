@@ -174,7 +174,7 @@ public sealed class PlayerInputEventProcessor
         TouchGestures.OnTouchEnd2Fingers -= _onTouchEnd2;
     }
 
-    private static UILayerGame? _BattleLayer() => UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame;
+    private static IBattleHud? _BattleLayer() => BattleHud.current;
 
     private static TouchGesture _Convert(in Gesture g) => new(g.fingerIndex, g.position);
 
@@ -246,7 +246,7 @@ public sealed class PlayerInputEventProcessor
             return;
         }
         if (_lastMoveCompleteStateOfVirtualPad) return;
-        if (_BattleLayer()?.virtualPad is { } pad && pad.padDirection != Vector2.Zero) return;
+        if (_BattleLayer() is { } hud && hud.virtualPadDirection != Vector2.Zero) return;
         unit.HandleOnVirtualPadMoving(Vector2.Zero, false, true);
         _lastMoveCompleteStateOfVirtualPad = true;
     }
@@ -372,12 +372,12 @@ public sealed class PlayerInputEventProcessor
             {
                 // as the hero button does, a tag refused mid-attack is booked instead of lost
                 if (unit.formula?.GetStatus(slot) is { } status && UILGLayoutLocalPlayerInfo.BookTag(unit, status))
-                    _BattleLayer()?.localPlayerInfo?.RefreshTagBooking();
+                    _BattleLayer()?.RefreshTagBooking();
                 continue;
             }
             keyCommands++;
             keyTags++;
-            _BattleLayer()?.localPlayerInfo?.ResetHeroesInfo();
+            _BattleLayer()?.ResetHeroesInfo();
             return true;
         }
         // 4, 5 and 6 call the supporters of the three support slots, as the HUD's supporter buttons do
