@@ -229,12 +229,18 @@ public sealed class OptionScreenTests : IDisposable
     public void The_camera_shake_reaches_the_disk_when_the_drag_ends()
     {
         var graphic = Open().graphicLayout!;
-        graphic._cameraShakingSlider!.Value = 0.5f;
-        Assert.Equal(0.5f, Options.cameraShakingPow);
-        Assert.Equal("50", graphic._cameraShakingLabel!.Text);
-        Assert.False(OnDisk().HasKey(OptionManager.CAMERA_SHAKING_POW));
-        graphic._cameraShakingSlider.OnPress(false);
-        Assert.Equal(0.5f, OnDisk().GetFloat(OptionManager.CAMERA_SHAKING_POW));
+        float held = Options.cameraShakingPow;
+        try
+        {
+            graphic._cameraShakingSlider!.Value = 0.5f;
+            Assert.Equal(0.5f, Options.cameraShakingPow);
+            Assert.Equal("50", graphic._cameraShakingLabel!.Text);
+            Assert.False(OnDisk().HasKey(OptionManager.CAMERA_SHAKING_POW));
+            graphic._cameraShakingSlider.OnPress(false);
+            Assert.Equal(0.5f, OnDisk().GetFloat(OptionManager.CAMERA_SHAKING_POW));
+        }
+        // the camera's own tests shake by the option: a halved shake must not outlive this test
+        finally { Options.SaveCameraShanking(held, true); }
     }
 
     private static void ListLanguages(params (string code, string name, bool show)[] entries)
