@@ -324,7 +324,9 @@ public sealed class BattleScript : Component
                 var shown = limits.resultList?.ToArray() ?? Array.Empty<Game.User.Progress.UserItemLimitMgr.LimitData>();
                 limits.SetUserLimitCheck(shown);
                 EngineLog.Info($"item limits: acknowledged {shown.Length}");
-                levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, 0, 0, null, false, null);
+                // the same start again, with the event operations it went with
+                var live = Game.Features.LiveOps.ServiceOperationManager.instance;
+                levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, live.visionQuestServerID, live.waveBattleServerID, null, false, null);
             }
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
@@ -369,9 +371,12 @@ public sealed class BattleScript : Component
                         }), started);
                 return;
         }
-        // as the event screens do: the running vision quest's and wave battle's operation go with their starts
+        // as the event screens do: the running vision quest's and wave battle's operation go with their starts, and
+        // those starts are refused without it, so their live tables are fetched first (the lobby may not have them yet)
         var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
-        levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, ops.visionQuestServerID, ops.waveBattleServerID, null, false, null);
+        void Send() => levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, ops.visionQuestServerID, ops.waveBattleServerID, null, false, null);
+        if (levels.lastSelectedAreaInfo?.levelType is LevelModeType.VISION_QUEST or LevelModeType.WAVE_BATTLE) ops.RequestServiceOperationDynamicInfo(Send, started);
+        else Send();
     }
 
     /// <summary>Confirms the item holding warnings of a start, as the popup's OK would, and logs how many there were.</summary>
