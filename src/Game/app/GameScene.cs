@@ -105,7 +105,6 @@ public sealed partial class GameScene : Component, IScene
         while (!ApplicationManager.instance.initialized) yield return StaticTask.waitFixedUpdate;
 
         PrerequsiteObjectSetting();
-        devSetting.ApplyGameOptions();
         yield return StaticTask.waitForEndOfFrame;
 
         GameData.instance.LoadAllRecords();
@@ -119,6 +118,7 @@ public sealed partial class GameScene : Component, IScene
 
         LevelManager.instance.HandleOnGameSceneAwake();
         _PreloadParty();
+        devSetting.ApplyGameOptions();
 
         bool released = false;
         ResourceManager.instance.UnloadAssets(ResourceManagementType.INSTANTLY, true, () => released = true);

@@ -185,21 +185,25 @@ public sealed class LoadingScreen : Component
         LoadingMessageRecord.MessageInfo? entry = null;
         if (loadingMode != LoadingModeType.COMMON)
         {
+            // a mode of its own without its tips is a table fault: it shows as an empty tip, not as a common one
             entry = table?.FindMessagInfo(loadingMode);
-            if (entry != null && random.NextDouble() >= entry.exclusivePossibility) entry = null;
+            if (entry == null || entry.GetMessageIDsLength() == 0) return _NoTip(loadingMode);
+            if (random.NextDouble() >= entry.exclusivePossibility) entry = null;
         }
         entry ??= table?.FindMessagInfo(LoadingModeType.COMMON);
         int length = entry?.GetMessageIDsLength() ?? 0;
-        if (entry == null || length == 0)
-        {
-            LogManager.LogError("LoadingScreen::PickTip no tip for {0}", loadingMode.ToString());
-            return (-1, string.Empty);
-        }
+        if (entry == null || length == 0) return _NoTip(LoadingModeType.COMMON);
         int pick = random.Next(length);
         if (length > 1)
             while (pick == level.pickLoadingTipIndex) pick = random.Next(length);
         level.pickLoadingTipIndex = pick;
         int id = entry.FindMessageIDByIndex(pick);
         return (id, StringRecord.Get(id));
+    }
+
+    private static (int, string) _NoTip(LoadingModeType loadingMode)
+    {
+        LogManager.LogError("LoadingScreen::PickTip no tip for {0}", loadingMode.ToString());
+        return (-1, string.Empty);
     }
 }

@@ -161,9 +161,9 @@ public sealed class SceneManager : Singleton<SceneManager>
     {
         _EnsureSceneLoadedNotice();
         _delegateOnSceneChangeEvent?.Invoke();
-        Preloader.instance.CleanUp();
         ProjectileFacade.AllRestore();
         HideMeshManager.CleanUp();
+        Preloader.instance.CleanUp();
         ResourceManager.instance.UnloadAssets(ResourceManagementType.UNTIL_SCENE_END, false, null);
     }
 

@@ -64,6 +64,23 @@ public sealed class TableTests
         Assert.All(Enumerable.Range(0, 3), _ => Assert.Equal("three", LoadingScreen.PickTip(tips, level, random).text));
     }
 
+    // tables: COMMON holds "one"; SCENARIO may be missing, empty or sure to show "three"
+    [Theory]
+    [InlineData("missing entry of the mode", "", "", true)]
+    [InlineData("entry of the mode without ids", ",{\"LoadingType\":\"SCENARIO\",\"ExclusiveMessagePossibility\":1,\"MessageIDs\":[]}", "", true)]
+    [InlineData("entry of the mode never drawn", ",{\"LoadingType\":\"SCENARIO\",\"ExclusiveMessagePossibility\":0,\"MessageIDs\":[3]}", "one", false)]
+    [InlineData("entry of the mode always drawn", ",{\"LoadingType\":\"SCENARIO\",\"ExclusiveMessagePossibility\":1,\"MessageIDs\":[3]}", "three", false)]
+    public void A_mode_without_its_own_tips_shows_an_empty_tip_and_says_so(string name, string scenarioEntry, string expected, bool logged)
+    {
+        using var f = new TableFixture();
+        var tips = Load<LoadingMessageRecord>(f, GameData.DataType.LOADING_MESSAGE,
+            "{\"MessageInfos\":[{\"LoadingType\":\"COMMON\",\"MessageIDs\":[1]}" + scenarioEntry + "]}");
+        var level = new LevelManager { lastSelectedLevelModeType = LevelModeType.SCENARIO };
+        int before = f.Messages.Count(m => m.Contains("PickTip no tip for SCENARIO"));
+        Assert.True(expected == LoadingScreen.PickTip(tips, level, new Random(3)).text, name);
+        Assert.Equal(logged, f.Messages.Count(m => m.Contains("PickTip no tip for SCENARIO")) > before);
+    }
+
     [Theory]
     [InlineData(LevelModeType.SCENARIO, LoadingModeType.SCENARIO)]
     [InlineData(LevelModeType.DEFENSE_BATTLE, LoadingModeType.DEFENSE_BATTLE)]

@@ -430,7 +430,15 @@ public sealed partial class SROptions
 
     private int _teamEffectLevel = 1;
     [Category("Development"), Sort(21), NumberRange(1, 5)]
-    public int TeamEffectLevel { get => _teamEffectLevel; set => _teamEffectLevel = value; }
+    public int TeamEffectLevel
+    {
+        get => _teamEffectLevel;
+        set
+        {
+            _teamEffectLevel = value;
+            Game.User.UserManager.Instance.localUser?.teamEffectMgr?.SetLevel_DEV(value);
+        }
+    }
 
     [Category("Development"), Sort(22)]
     public void ReloadTable() { }

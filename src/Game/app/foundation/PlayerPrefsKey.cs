@@ -23,9 +23,6 @@ public static class PlayerPrefsKey
     public const string FRIEND_RECEIVED_SEND_LIST = "FriendReceivedSendList";
     public const string FRIEND_RECENTLY_USERS_LIST = "FriendRecentlyUsersList";
 
-    /// <summary>Kept by the local notification service for its pending notifications (shared form).</summary>
-    public const string NOTIFICATION_MANAGER_KEY = "NotificationManagerKey";
-
     /// <summary>The account id last typed on the login screen: the data folder path followed by "id".</summary>
     public static readonly string ID = EnginePaths.DataRoot + "id";
 
