@@ -77,6 +77,16 @@ public class StatTextTests : IDisposable
         Assert.Equal("* Crit [FEAD00]1~3[-]", sbb!.bindedString);
     }
 
+    [Fact]
+    public void A_missing_option_entry_shows_no_line_and_no_line_break()
+    {
+        StringBuilderBinder? sbb = new(128);
+        var options = Options((FormulaItemType.CRITICAL_ADD, 1, 3), (FormulaItemType.ATTACK_POWER_ADD, 5, 6));
+        options.Values = new[] { null!, options.Values![0], null!, options.Values[1] };
+        UIData.GetItemStatusString(ref sbb, options);
+        Assert.Equal("* Crit [FEAD00]1~3[-]\n* Attack [FEAD00]5~6[-]", sbb!.bindedString);
+    }
+
     [Theory]
     [InlineData(FormulaItemType.MAGICAL_DEFENSE_RATE, "resource_ingame_buff_3_01")]
     [InlineData(FormulaItemType.TECHNIQUE, "")]

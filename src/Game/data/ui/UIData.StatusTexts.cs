@@ -97,13 +97,16 @@ public static partial class UIData
         if (itemDynamicInfo_ == null || itemDynamicInfo_.IsNullValues() || sbb_ == null) return;
         sbb_.Clear();
         int count = itemDynamicInfo_.GetValueLength();
+        bool first = true;
         for (int i = 0; i < count; i++)
         {
             var v = itemDynamicInfo_.FindValueByIndex(i);
             if (v == null) continue;
             var define = _StatDefine(v.type);
             if (define == null) return;
-            if (i > 0) sbb_.Append("\n");
+            // a missing entry shows no line, so the break goes between shown lines only
+            if (!first) sbb_.Append("\n");
+            first = false;
             sbb_.Append(STAT_LINE_START).Append(StringRecord.Get(define.nameStringID)).Append(STAT_VALUE_COLOR_START)
                 .Append(v.valueRandomMin).Append("~").Append(v.valueRandomMax).Append(COLOR_END);
         }
