@@ -77,6 +77,28 @@ public class StatTextTests : IDisposable
         Assert.Equal("* Crit [FEAD00]1~3[-]", sbb!.bindedString);
     }
 
+    public static TheoryData<FormulaItemType, float, string?, bool, string> Values => new()
+    {
+        // whole-number stats: hit points as stored, the others ten times the value, sign dropped
+        { FormulaItemType.MAX_HP_ADD, 120f, null, true, "+120" },
+        { FormulaItemType.ATTACK_POWER_ADD, 4.5f, "[c][004CFFFF]", true, "[c][004CFFFF]+45[-][/c]" },
+        { FormulaItemType.ATTACK_POWER_ADD, -3f, "", false, "30" },
+        // percent stats: two decimals at most, trailing zeros dropped
+        { FormulaItemType.CRITICAL_DAMAGE_ADD, 0.125f, null, true, "12.5%" },
+        { FormulaItemType.CRITICAL_DAMAGE_ADD, 0.125f, null, false, "12.5" },
+        { FormulaItemType.MAX_HP_RATE_PER_DEFENSE, 0.5f, null, true, "5%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_stat_value_is_appended_in_its_display_form(FormulaItemType type, float value, string? colour, bool symbol, string expected)
+    {
+        var sbb = new StringBuilderBinder(64);
+        sbb.Append("> ");
+        UIData.GetFormulaItemValueString(ref sbb, type, value, colour, symbol);
+        Assert.Equal("> " + expected, sbb.bindedString);
+    }
+
     [Fact]
     public void A_missing_option_entry_shows_no_line_and_no_line_break()
     {

@@ -112,6 +112,28 @@ public static partial class UIData
         }
     }
 
+    /// <summary>
+    /// A stat value in display form, appended: the colour mark-up first when given; a whole-number stat as its sign
+    /// and shown value, any other with at most two decimals and the percent sign; "[-][/c]" after a colour.
+    /// </summary>
+    public static void GetFormulaItemValueString(ref StringBuilderBinder sbb_, FormulaItemType formulaItemType_, float value_,
+        string? colorStr_ = null, bool showSymbol_ = true)
+    {
+        bool coloured = !string.IsNullOrEmpty(colorStr_);
+        if (coloured) sbb_.Append(colorStr_!);
+        if (FormulaItem.IsIntValue(formulaItemType_))
+        {
+            if (showSymbol_) sbb_.Append(StringRecord.Get(STAT_ADD_SIGN_STRING_ID));
+            sbb_.Append(FormulaItem.GetUIIntValue(formulaItemType_, value_));
+        }
+        else
+        {
+            sbb_.Append(FormulaItem.GetUIFloatValue(formulaItemType_, value_, false), 2, false);
+            if (showSymbol_) sbb_.Append(StringRecord.Get(STAT_RATE_UNIT_STRING_ID));
+        }
+        if (coloured) sbb_.Append(VALORIUM_OPTION_COLOR_END);
+    }
+
     /// <summary>The icon sprite of a stat; its additive and rate forms share the base stat's sprite.</summary>
     public static string GetFormulaItemTypeSpriteName(FormulaItemType formulaItemtType_)
     {
