@@ -141,6 +141,21 @@ public sealed class UIDataItemTests : IDisposable
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void A_skin_without_a_row_of_its_own_shows_its_heros_default_skin()
+    {
+        var data = GameData.instance;
+        int shown = data.heroSkinRecord!.GetSkinInfoDicEnuerator().First(e => UIData.GetCharacterTexture(e.Key) != null).Key;
+        Game.Tests.Data.RecordJson.Indexed<HeroRecord>(
+            $$"""{ "ID": 990000, "DefaultSkinID": {{shown}}, "HeroSkinIDs": [ 990001 ] }""", data.heroRecord);
+
+        Assert.Null(data.heroSkinRecord.FindSkinInfo(990001));
+        Assert.Equal(UIData.GetCharacterTexture(shown), UIData.GetCharacterTexture(990001));
+        // the hero's own id reaches the same picture; an id nobody knows shows none
+        Assert.Equal(UIData.GetCharacterTexture(shown), UIData.GetCharacterTexture(990000));
+        Assert.Null(UIData.GetCharacterTexture(990002));
+    }
+
     [Theory]
     [InlineData(CommonItemColorType.RED, 1, "resource_icon_valorium_red_01")]
     [InlineData(CommonItemColorType.GREEN, 5, "resource_icon_valorium_green_05")]
