@@ -7,6 +7,18 @@ namespace Game.Contracts;
 /// <summary>A hero skin on sale in the skin shop: its price, when paying with another item opens, and the product.</summary>
 public readonly record struct SkinOnSale(int heroRecordID, double price, DateTime? alternativePaymentStartTime, int shopIndex);
 
+/// <summary>The catalogue's kinds of offer and group that items name themselves after.</summary>
+public enum ShopEntryKind
+{
+    PACKAGE,
+    PACKAGE_GACHA,
+    CHARACTER_GROUP,
+    FAMILY_GROUP,
+}
+
+/// <summary>How the catalogue names an offer or group: its name and description string ids (-1 for none) and its picture.</summary>
+public readonly record struct ShopEntryTexts(int stringID, int descriptionID, string? spriteName);
+
 /// <summary>
 /// What the other folders ask of the shop: the skins on sale, the free offers, the starter pack, the family card
 /// groups, and the shop's own screens they open (the building-stack offer, a product card a guide shows).
@@ -37,6 +49,9 @@ public interface IShop
 
     /// <summary>The families of a family card group; none for an unknown group.</summary>
     IReadOnlyList<int>? FamilyGroupOf(int groupIndex);
+
+    /// <summary>The texts the catalogue gives an offer or group of a kind; none while the shop holds no entry of that index.</summary>
+    ShopEntryTexts? EntryTextsOf(ShopEntryKind kind, int index);
 
     /// <summary>Whether the base's daily building-stack offer is on sale and unlocked.</summary>
     bool hasBuildingStackOffer { get; }

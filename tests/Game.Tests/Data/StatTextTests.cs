@@ -77,6 +77,38 @@ public class StatTextTests : IDisposable
         Assert.Equal("* Crit [FEAD00]1~3[-]", sbb!.bindedString);
     }
 
+    public static TheoryData<FormulaItemType, float, string?, bool, string> Values => new()
+    {
+        // whole-number stats: hit points as stored, the others ten times the value, sign dropped
+        { FormulaItemType.MAX_HP_ADD, 120f, null, true, "+120" },
+        { FormulaItemType.ATTACK_POWER_ADD, 4.5f, "[c][004CFFFF]", true, "[c][004CFFFF]+45[-][/c]" },
+        { FormulaItemType.ATTACK_POWER_ADD, -3f, "", false, "30" },
+        // percent stats: two decimals at most, trailing zeros dropped
+        { FormulaItemType.CRITICAL_DAMAGE_ADD, 0.125f, null, true, "12.5%" },
+        { FormulaItemType.CRITICAL_DAMAGE_ADD, 0.125f, null, false, "12.5" },
+        { FormulaItemType.MAX_HP_RATE_PER_DEFENSE, 0.5f, null, true, "5%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_stat_value_is_appended_in_its_display_form(FormulaItemType type, float value, string? colour, bool symbol, string expected)
+    {
+        var sbb = new StringBuilderBinder(64);
+        sbb.Append("> ");
+        UIData.GetFormulaItemValueString(ref sbb, type, value, colour, symbol);
+        Assert.Equal("> " + expected, sbb.bindedString);
+    }
+
+    [Fact]
+    public void A_missing_option_entry_shows_no_line_and_no_line_break()
+    {
+        StringBuilderBinder? sbb = new(128);
+        var options = Options((FormulaItemType.CRITICAL_ADD, 1, 3), (FormulaItemType.ATTACK_POWER_ADD, 5, 6));
+        options.Values = new[] { null!, options.Values![0], null!, options.Values[1] };
+        UIData.GetItemStatusString(ref sbb, options);
+        Assert.Equal("* Crit [FEAD00]1~3[-]\n* Attack [FEAD00]5~6[-]", sbb!.bindedString);
+    }
+
     [Theory]
     [InlineData(FormulaItemType.MAGICAL_DEFENSE_RATE, "resource_ingame_buff_3_01")]
     [InlineData(FormulaItemType.TECHNIQUE, "")]

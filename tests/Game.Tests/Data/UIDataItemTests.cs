@@ -4,6 +4,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.Shop;
+using ShopProtocol = Ulmo.Shared.Protocol.Shop;
 using Game.User;
 
 namespace Game.Tests.Data;
@@ -23,6 +24,9 @@ public sealed class UIDataItemTests : IDisposable
     public void Dispose()
     {
         ShopManager.instance.familyGroupMgr.Clear();
+        ShopManager.instance.packageMgr.UnInitialize();
+        ShopManager.instance.gachaPackageMgr.UnInitialize();
+        ShopManager.instance.characterGroupMgr.UnInitialize();
         _fx.Dispose();
         World.Reset();
     }
@@ -98,6 +102,58 @@ public sealed class UIDataItemTests : IDisposable
 
         Assert.Equal("", UIData.GetItemSummaryDescription(UserItemType.CHOICE_FAMILY_GOLD_CARD, 7));
         Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void Shop_offers_and_hero_groups_name_themselves_after_the_catalogue_entry()
+    {
+        var now = new DateTime(2026, 1, 1);
+        ShopManager.instance.packageMgr.ResetFromServer(new ShopProtocol.PackageItemV2?[] {
+            new() { PackageIndex = 700, StringID = 8238013 }, new() { PackageIndex = 701, StringID = -1 } }, now);
+        ShopManager.instance.gachaPackageMgr.ResetFromServer(new ShopProtocol.PackageGachaItemV2?[] {
+            new() { PackageGachaIndex = 800, StringID = 8238013 } }, now);
+        ShopManager.instance.characterGroupMgr.ResetFromServer(new ShopProtocol.CardGroupInfoV2?[] {
+            new() { GroupIndex = 900, CharIndexes = new[] { 501 }, StringID = 8238013, DescriptionStringID = 8200000, SpriteName = "icon_pack_orrin" },
+            new() { GroupIndex = 901, CharIndexes = new[] { 501 } } }, now);
+        string S(int id) => id == 0 ? "" : StringRecord.Get(id);
+
+        // type, index: name, icon, summary (string ids; 0 for the empty text)
+        var cases = new (UserItemType type, int index, int name, string icon, int summary)[]
+        {
+            (UserItemType.PACKAGE, 700, 8238013, UIData.PACKAGE_ITEM_IMAGE_NAME, 9200728),
+            (UserItemType.PACKAGE, 701, 8130294, UIData.PACKAGE_ITEM_IMAGE_NAME, 9200728),
+            (UserItemType.PACKAGE, 999, 8130294, UIData.PACKAGE_ITEM_IMAGE_NAME, 9200728),
+            (UserItemType.PACKAGE_GACHA, 800, 8238013, UIData.PACKAGE_GACHA_ITEM_IMAGE_NAME, 0),
+            (UserItemType.PACKAGE_GACHA, -1, 8130285, UIData.PACKAGE_GACHA_ITEM_IMAGE_NAME, 0),
+            (UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 900, 8238013, "icon_pack_orrin", 8200000),
+            // a group the catalogue sends without texts or picture of its own shows the kind's
+            (UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 901, 8192701, UIData.CHOICE_CHARACTER_UNLOCK_ITEM_IMAGE_NAME, 9200781),
+            (UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 999, 8192701, UIData.CHOICE_CHARACTER_UNLOCK_ITEM_IMAGE_NAME, 9200781),
+            (UserItemType.CHOICE_SKIN_COIN, 900, 8238013, "icon_pack_orrin", 8200000),
+            (UserItemType.CHOICE_SKIN_COIN, 999, 0, UIData.SKIN_COIN_CHOICE_IMAGE_NAME, 8238023),
+        };
+        foreach (var c in cases)
+        {
+            Assert.True(S(c.name) == UIData.GetItemName(c.type, c.index), $"name of {c.type} {c.index}");
+            Assert.True(c.icon == UIData.GetItemIconImageName(c.type, c.index), $"icon of {c.type} {c.index}");
+            Assert.True(S(c.summary) == UIData.GetItemSummaryDescription(c.type, c.index), $"summary of {c.type} {c.index}");
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_skin_without_a_row_of_its_own_shows_its_heros_default_skin()
+    {
+        var data = GameData.instance;
+        int shown = data.heroSkinRecord!.GetSkinInfoDicEnuerator().First(e => UIData.GetCharacterTexture(e.Key) != null).Key;
+        Game.Tests.Data.RecordJson.Indexed<HeroRecord>(
+            $$"""{ "ID": 990000, "DefaultSkinID": {{shown}}, "HeroSkinIDs": [ 990001 ] }""", data.heroRecord);
+
+        Assert.Null(data.heroSkinRecord.FindSkinInfo(990001));
+        Assert.Equal(UIData.GetCharacterTexture(shown), UIData.GetCharacterTexture(990001));
+        // the hero's own id reaches the same picture; an id nobody knows shows none
+        Assert.Equal(UIData.GetCharacterTexture(shown), UIData.GetCharacterTexture(990000));
+        Assert.Null(UIData.GetCharacterTexture(990002));
     }
 
     [Theory]

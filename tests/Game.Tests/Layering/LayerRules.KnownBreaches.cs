@@ -111,7 +111,6 @@ public static partial class LayerRules
         // below the features: net, data and the user model, and the battle interface
         ("net, data and the user model name no feature", "data/tables/LevelUpGuideRecord.cs"),
         ("net, data and the user model name no feature", "data/ui/UIData.Colors.cs"),
-        ("net, data and the user model name no feature", "data/ui/UIData.Items.cs"),
         ("net, data and the user model name no feature", "data/ui/UIData.Texts.cs"),
         ("net, data and the user model name no feature", "net/NetworkManager.cs"),
         ("net, data and the user model name no feature", "net/NetworkTypeConverter.Game.cs"),

@@ -1,6 +1,6 @@
 using Engine;
 using Game.App;
-using Game.Features.Shop;
+using Game.Contracts;
 using Game.User;
 
 // Item names, icons and summaries by item type and index, prices, combined names, valorium gems, the item
@@ -147,8 +147,8 @@ public static partial class UIData
                 if (itemIndex_ == -1) return T(8130286);
                 return data.expBookItemRecord?.GetExperienceBookItemInfo(itemIndex_) is { } book ? T(book.nameStringID)
                     : _Error("UIData::GetItemName itemType Invaild value. itemType : {0}", itemType_);
-            case UserItemType.PACKAGE: return T(8130294);
-            case UserItemType.PACKAGE_GACHA: return T(8130285);
+            case UserItemType.PACKAGE: return _ShopText(ShopEntryKind.PACKAGE, itemIndex_, 8130294);
+            case UserItemType.PACKAGE_GACHA: return _ShopText(ShopEntryKind.PACKAGE_GACHA, itemIndex_, 8130285);
             case UserItemType.STATIC_PACKAGE_GACHA: return _StaticPackageGachaName(itemIndex_);
             case UserItemType.EQUIP_AI_GACHA: return T(8130287);
             case UserItemType.COVER_GACHA: return _CoverGachaName(itemIndex_);
@@ -159,7 +159,7 @@ public static partial class UIData
             case UserItemType.CHOICE_FAMILY_SILVER_CARD: return T(8192720);
             case UserItemType.FAMILY_CARD_GACHA:
                 return data.familyCardGachaRecord?.Find(itemIndex_) is { stringTableID: not -1 } fg ? T(fg.stringTableID) : T(8136320);
-            case UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM: return T(8192701);
+            case UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM: return _ShopText(ShopEntryKind.CHARACTER_GROUP, itemIndex_, 8192701);
             case UserItemType.PREMIUM_SERVICE_ITEM: return string.Empty;
             case UserItemType.BUFF_ITEM: return T(8190413);
             case UserItemType.DAILY_ATTEND_ITEM:
@@ -172,7 +172,7 @@ public static partial class UIData
                 var def = _DefaultSkin(itemIndex_);
                 return def == null ? string.Empty : _composedName.Clear().Append(T(def.nameID)).Append(" ").Append(T(8130307)).sharedString;
             case UserItemType.SKIN_COIN_GACHA: return T(8138013);
-            case UserItemType.CHOICE_SKIN_COIN: return string.Empty;
+            case UserItemType.CHOICE_SKIN_COIN: return _ShopEntry(ShopEntryKind.CHARACTER_GROUP, itemIndex_) is { } coins ? T(coins.stringID) : string.Empty;
             case UserItemType.BUILDING_STACK_BUFF_ITEM: return T(8130309);
             case UserItemType.CHARACTER_EXP: return T(8130284);
             case UserItemType.REAL_PVP_RANK_POINT: return T(8130293);
@@ -310,7 +310,8 @@ public static partial class UIData
             case UserItemType.CHOICE_FAMILY_SILVER_CARD: return _FamilyGroupSprite(itemIndex_) ?? CHOICE_SILVER_CARD_IMAGE_NAME;
             case UserItemType.FAMILY_CARD_GACHA:
                 return data.familyCardGachaRecord?.Find(itemIndex_) is { } fg && !string.IsNullOrEmpty(fg.productImage) ? fg.productImage : FAMILY_CARD_GACHA_ITEM_IMAGE_NAME;
-            case UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM: return CHOICE_CHARACTER_UNLOCK_ITEM_IMAGE_NAME;
+            case UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM:
+                return _ShopEntry(ShopEntryKind.CHARACTER_GROUP, itemIndex_)?.spriteName is { Length: > 0 } pack ? pack : CHOICE_CHARACTER_UNLOCK_ITEM_IMAGE_NAME;
             case UserItemType.PREMIUM_SERVICE_ITEM: return string.Empty;
             case UserItemType.BUFF_ITEM: return BUFFITEM_IMAGE_NAME;
             case UserItemType.DAILY_ATTEND_ITEM:
@@ -322,7 +323,8 @@ public static partial class UIData
                     _skinCoinIconNames[itemIndex_] = own = SKIN_COIN_IMAGE_NAME + "_" + itemIndex_.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 return GetSkinCoinAtlas()?.GetSprite(own) != null ? own : SKIN_COIN_IMAGE_NAME;
             case UserItemType.SKIN_COIN_GACHA: return SKIN_COIN_GACHA_IMAGE_NAME;
-            case UserItemType.CHOICE_SKIN_COIN: return SKIN_COIN_CHOICE_IMAGE_NAME;
+            case UserItemType.CHOICE_SKIN_COIN:
+                return _ShopEntry(ShopEntryKind.CHARACTER_GROUP, itemIndex_) is { } coinGroup ? coinGroup.spriteName ?? string.Empty : SKIN_COIN_CHOICE_IMAGE_NAME;
             case UserItemType.BUILDING_STACK_BUFF_ITEM: return BUILDING_STACK_BUFF_ITEM_IMAGE_NAME;
             case UserItemType.CHARACTER_EXP: return EXP_ICON_IMAGE_NAME;
             case UserItemType.REAL_PVP_RANK_POINT: return BATTLE_CLASS;
@@ -335,8 +337,15 @@ public static partial class UIData
     // a group the catalogue sends without a picture of its own shows the choice card's
     private static string? _FamilyGroupSprite(int index) => _FamilyGroup(index)?.spriteName is { Length: > 0 } name ? name : null;
 
-    private static FamilyGroup? _FamilyGroup(int index)
-        => ShopManager.instance.familyGroupMgr.FindFamilyGroup(index) is { descriptionID: not -1 } g ? g : null;
+    private static ShopEntryTexts? _FamilyGroup(int index)
+        => _ShopEntry(ShopEntryKind.FAMILY_GROUP, index) is { descriptionID: not -1 } g ? g : null;
+
+    private static ShopEntryTexts? _ShopEntry(ShopEntryKind kind, int index)
+        => index == -1 ? null : ContractRegistry.Get<IShop>().EntryTextsOf(kind, index);
+
+    // the catalogue's own name of the offer or group, else the kind's generic name
+    private static string _ShopText(ShopEntryKind kind, int index, int fallbackStringID)
+        => _ShopEntry(kind, index) is { stringID: not -1 } entry ? T(entry.stringID) : T(fallbackStringID);
 
     private static string _PointIcon(int index) => (UserItemPointType)index switch
     {
@@ -392,14 +401,15 @@ public static partial class UIData
             case UserItemType.CHOICE_FAMILY_SILVER_CARD:
                 return _FamilyGroup(itemIndex_) is { } sg ? _Format(T(sg.descriptionID), T(8192610)) : T(9200779);
             case UserItemType.FAMILY_CARD_GACHA: return T(9200752);
-            case UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM: return T(9200781);
+            case UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM:
+                return _ShopEntry(ShopEntryKind.CHARACTER_GROUP, itemIndex_) is { descriptionID: not -1 } unlock ? T(unlock.descriptionID) : T(9200781);
             case UserItemType.BUFF_ITEM: return data.buffItemRecord?.FindInfo(itemIndex_) is { } buff ? T(buff.toolExplainID) : string.Empty;
             case UserItemType.DAILY_ATTEND_ITEM: return data.dailyAttendItemRecord?.GetDailyAttendItem(itemIndex_) is { } a ? T(a.itemTooltipID) : string.Empty;
             case UserItemType.CHOICE_EQUIPMENT_COMMON:
                 return data.equipmentCommonItemRecrod?.FindGroupInfo(itemIndex_) is { } group ? T(group.descriptionStringID) : T(8192640);
             case UserItemType.SKIN_COIN: return T(9200800);
             case UserItemType.SKIN_COIN_GACHA: return T(8238013);
-            case UserItemType.CHOICE_SKIN_COIN: return T(8238023);
+            case UserItemType.CHOICE_SKIN_COIN: return _ShopEntry(ShopEntryKind.CHARACTER_GROUP, itemIndex_) is { } coinText ? T(coinText.descriptionID) : T(8238023);
             case UserItemType.BUILDING_STACK_BUFF_ITEM: return T(9200784);
             case UserItemType.CHARACTER_EXP: return T(9200725);
             case UserItemType.USER_STAMINER: return T(9200735);

@@ -221,15 +221,22 @@ public static partial class UIData
 
     /// <summary>
     /// The picture of a skin's hero, as a content path: the skin's own texture record when the content holds it,
-    /// else the generated portrait of the hero; none when the skin and its hero are unknown. An id that names a hero
-    /// rather than a skin gives the hero's default skin's picture.
+    /// else the generated portrait of the hero; none when the skin and its hero are unknown. A skin without a row
+    /// of its own, and an id that names a hero rather than a skin, give the hero's default skin's picture.
     /// </summary>
     public static string? GetCharacterTexture(int skinId)
     {
         var data = GameData.instance;
         var skin = data.heroSkinRecord?.FindSkinInfo(skinId);
-        if (skin == null && data.heroRecord?.GetHeroData(skinId) is { } hero && hero.defaultSkinID != skinId) return GetCharacterTexture(hero.defaultSkinID);
-        if (skin == null) return null;
+        if (skin == null)
+        {
+            // a skin a hero lists without a row of its own, or a hero's id: the hero's default skin stands in
+            var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinId) ?? data.heroRecord?.GetHeroData(skinId);
+            if (hero == null || hero.defaultSkinID == skinId) return null;
+            skinId = hero.defaultSkinID;
+            skin = data.heroSkinRecord?.FindSkinInfo(skinId);
+            if (skin == null) return null;
+        }
         var path = skin.heroTextureID >= 0 ? data.resourceRecord?.GetFullPathRelativeToTherProject(skin.heroTextureID) : null;
         if (!string.IsNullOrEmpty(path) && Engine.Gui.GuiTextures.IdOf(path) > 0) return path;
         if (_portraits.TryGetValue(skinId, out var known)) return known;

@@ -97,16 +97,41 @@ public static partial class UIData
         if (itemDynamicInfo_ == null || itemDynamicInfo_.IsNullValues() || sbb_ == null) return;
         sbb_.Clear();
         int count = itemDynamicInfo_.GetValueLength();
+        bool first = true;
         for (int i = 0; i < count; i++)
         {
             var v = itemDynamicInfo_.FindValueByIndex(i);
             if (v == null) continue;
             var define = _StatDefine(v.type);
             if (define == null) return;
-            if (i > 0) sbb_.Append("\n");
+            // a missing entry shows no line, so the break goes between shown lines only
+            if (!first) sbb_.Append("\n");
+            first = false;
             sbb_.Append(STAT_LINE_START).Append(StringRecord.Get(define.nameStringID)).Append(STAT_VALUE_COLOR_START)
                 .Append(v.valueRandomMin).Append("~").Append(v.valueRandomMax).Append(COLOR_END);
         }
+    }
+
+    /// <summary>
+    /// A stat value in display form, appended: the colour mark-up first when given; a whole-number stat as its sign
+    /// and shown value, any other with at most two decimals and the percent sign; "[-][/c]" after a colour.
+    /// </summary>
+    public static void GetFormulaItemValueString(ref StringBuilderBinder sbb_, FormulaItemType formulaItemType_, float value_,
+        string? colorStr_ = null, bool showSymbol_ = true)
+    {
+        bool coloured = !string.IsNullOrEmpty(colorStr_);
+        if (coloured) sbb_.Append(colorStr_!);
+        if (FormulaItem.IsIntValue(formulaItemType_))
+        {
+            if (showSymbol_) sbb_.Append(StringRecord.Get(STAT_ADD_SIGN_STRING_ID));
+            sbb_.Append(FormulaItem.GetUIIntValue(formulaItemType_, value_));
+        }
+        else
+        {
+            sbb_.Append(FormulaItem.GetUIFloatValue(formulaItemType_, value_, false), 2, false);
+            if (showSymbol_) sbb_.Append(StringRecord.Get(STAT_RATE_UNIT_STRING_ID));
+        }
+        if (coloured) sbb_.Append(VALORIUM_OPTION_COLOR_END);
     }
 
     /// <summary>The icon sprite of a stat; its additive and rate forms share the base stat's sprite.</summary>

@@ -275,7 +275,8 @@ public sealed class UILONPOpenView : Component
         slotNameLabel?.SetPlainText(_slotNameSBB.Clear().Append(strings?.ColorTypeToString(socket.socketColor) ?? string.Empty).Append(' ')
             .Append(StringRecord.Get(SLOT_NAME_SUFFIX)).ToString());
         _descriptionSBB.Clear().Append("[c][000000FF]").Append(strings?.FormulaItemTypeToDescriptionString(socket.paramType) ?? string.Empty).Append("[-][/c]").Append(' ');
-        GetFormulaItemValueString(_descriptionSBB, socket.paramType, socket.paramValue, "[c][006CFFFF]", true);
+        var description = _descriptionSBB;
+        UIData.GetFormulaItemValueString(ref description, socket.paramType, socket.paramValue, "[c][006CFFFF]", true);
         if (slotDescriptionLabel != null) slotDescriptionLabel.Text = _descriptionSBB.ToString();
     }
 
@@ -317,27 +318,6 @@ public sealed class UILONPOpenView : Component
         userSkillLevel?.SetPlainText(_skillLevelSBB.Clear().Append(StringRecord.Get(LV)).Append(1).ToString());
         userSkillName?.SetPlainText(info != null ? _Text(info.skillNameID) : string.Empty);
         userSkillDescription?.SetPlainText(info != null ? _Text(info.summaryDescID) : string.Empty);
-    }
-
-    /// <summary>
-    /// A stat value in display form, appended: the colour mark-up first when given; a whole-number stat as a sign and
-    /// its shown value, any other with at most two decimals and the percent sign; "[-][/c]" after a colour.
-    /// </summary>
-    public static void GetFormulaItemValueString(StringBuilderBinder sbb, FormulaItemType formulaItemType, float originalValue, string? colorStr, bool showSymbol)
-    {
-        bool coloured = !string.IsNullOrEmpty(colorStr);
-        if (coloured) sbb.Append(colorStr!);
-        if (FormulaItem.IsIntValue(formulaItemType))
-        {
-            if (showSymbol) sbb.Append(StringRecord.Get(9100120));
-            sbb.Append(FormulaItem.GetUIIntValue(formulaItemType, originalValue));
-        }
-        else
-        {
-            sbb.Append(FormulaItem.GetUIFloatValue(formulaItemType, originalValue, false), 2, false);
-            if (showSymbol) sbb.Append(StringRecord.Get(9100140));
-        }
-        if (coloured) sbb.Append("[-][/c]");
     }
 
     /// <summary>No badge: the portrait's level shows. A tier: the badge with its grade on its colour, and no level.</summary>

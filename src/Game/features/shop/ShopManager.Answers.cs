@@ -43,6 +43,16 @@ public sealed partial class ShopManager : IShop
 
     IReadOnlyList<int>? IShop.FamilyGroupOf(int groupIndex) => familyGroupMgr.FindFamilyGroup(groupIndex)?.familyIDs;
 
+    ShopEntryTexts? IShop.EntryTextsOf(ShopEntryKind kind, int index) => kind switch
+    {
+        ShopEntryKind.PACKAGE => packageMgr.FindItemPackage(index) is { } p ? new ShopEntryTexts(p.stringID, -1, null) : null,
+        ShopEntryKind.PACKAGE_GACHA => gachaPackageMgr.FindGachaPackage(index) is { } g ? new ShopEntryTexts(g.stringID, -1, null) : null,
+        ShopEntryKind.CHARACTER_GROUP => characterGroupMgr.FindCharacterCardGroup(index) is { } c
+            ? new ShopEntryTexts(c.stringID, c.descriptionID, c.spriteName) : null,
+        ShopEntryKind.FAMILY_GROUP => familyGroupMgr.FindFamilyGroup(index) is { } f ? new ShopEntryTexts(-1, f.descriptionID, f.spriteName) : null,
+        _ => null,
+    };
+
     bool IShop.hasBuildingStackOffer
         => GetActiveFirstShopData(UILayerType.LOBBY_BASE_MANAGEMENT) is { } offer
            && FindCountLimitKeyData(offer.categoryType, offer.limitKey) is { } limit && limit.IsUnlock();
