@@ -59,6 +59,21 @@ public sealed class ExpChargeConditionTests
         Assert.True(c.isLevelUp);
         Assert.Equal(2, c.calculateLevel);
     }
+
+    [Fact]
+    public void The_top_level_and_a_closed_screen_refuse_more_books()
+    {
+        var c = new ExpChargeCondition();
+        c.SetData(Table(), 3, 0);
+        Assert.False(c.IsMaxLevel());
+        Assert.True(c.CalculateExpInfo(300));
+        Assert.True(c.IsMaxLevel());
+
+        c.SetData(Table(), 1, 0);
+        c.Uninit();
+        Assert.False(c.CalculateExpInfo(50));
+        Assert.Equal((1, 0L), (c.calculateLevel, c.calculateExp));
+    }
 }
 
 /// <summary>The book screen against the growth account: picks, the level cap, books not owned and a server's answer.</summary>
