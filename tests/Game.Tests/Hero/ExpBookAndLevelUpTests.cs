@@ -38,6 +38,8 @@ public sealed class ExpChargeConditionTests
         { 1, 0, [700, 10], 4, 100, true, [true, false] },
         { 2, 0, [-1], 2, 0, false, [false] },
         { 1, 90, [20, -20], 1, 90, false, [true, true] },
+        // a level the table has no row for takes no books
+        { 0, 0, [50], 0, 0, false, [false] },
     };
 
     [Theory, MemberData(nameof(Walks))]

@@ -77,6 +77,8 @@ public sealed class ExpChargeCondition
         if (expTableInfo == null) return false;
         if (amount_ > 0 && (!CanAddExp() || IsMaxLevel())) return false;
         if (totalExp + amount_ < 0) return false;
+        // a hero on a level the table lacks has no step to walk from: the books would vanish into no preview
+        if (expTableInfo.GetLevelInfoByLevel(_baseLevel) == null) return false;
         totalExp += amount_;
         _Walk();
         return true;
