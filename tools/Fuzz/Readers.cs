@@ -33,6 +33,7 @@ public static class Readers
         new FuzzReader("picture", "null from Texture2D.FromBytes", PictureSeeds, ReadPicture, text: false),
         new FuzzReader("bundle", "null from AssetBundle.LoadFromMemory or AssetBundle.LoadBytes (logged)", BundleSeeds, ReadBundle, text: false),
         new FuzzReader("manifest", "null from ResourceBundleManifestData.FromJson, ContentFormatException from ResourceListManifestData.FromJson", ManifestSeeds, ReadManifest),
+        new FuzzReader("intro-manifest", "null from ResourceBundleIntroManifest.FromJson (that copy is absent, logged)", IntroManifestSeeds, ReadIntroManifest),
         new FuzzReader("table", "RecordFormatException from JsonRecordLoader.LoadFromJSON", TableSeeds, ReadTable),
         new FuzzReader("ai-table", "RecordFormatException from JsonRecordLoader.LoadFromJSON; a behaviour left out of AIRecord's rebuilt trees (logged)",
             AITableSeeds, ReadAITable),
@@ -423,6 +424,37 @@ public static class Readers
             new FuzzSeed("bundle manifest", Encoding.UTF8.GetBytes(m.ToJson()), "bundles"),
             new FuzzSeed("resource list", Encoding.UTF8.GetBytes(list.ToJson()), "list"),
         };
+    }
+
+    private static IReadOnlyList<FuzzSeed> IntroManifestSeeds()
+    {
+        var m = new ResourceBundleIntroManifest();
+        m.SerializeEventData(new[] { ("Assets/Scenes/IntroA.unity", 0), ("Assets/Scenes/IntroB.unity", 5), ("Assets/Scenes/IntroC.unity", 3) });
+        m._bundleInfos = Enumerable.Range(0, 3).Select(i => new ResourceBundleIntroManifest.IntroEventBundleInfo
+        {
+            _bundleName = $"intro_{i}.bundle",
+            _hash128String = "00112233445566778899aabbccddeeff",
+            _crc = 777u + (uint)i,
+            _fileSize = 2048 + i,
+        }).ToArray();
+        return new[] { new FuzzSeed("intro manifest", Encoding.UTF8.GetBytes(m.ToJson())) };
+    }
+
+    // the intro reader only asks whether a bundle is kept; a folder that is never made answers "not kept"
+    private static readonly BundleCache NoIntroCache = new(Path.Combine(Path.GetTempPath(), "fuzz-intro-cache-never-made"));
+
+    private static bool ReadIntroManifest(byte[] input, object? kind)
+    {
+        var m = ResourceBundleIntroManifest.FromJson(Text(input));
+        if (m == null) return false;
+        m.GetDownloadFileTotalCountAndTotalSize("https://cdn.invalid/root/intro", NoIntroCache, out _, out _);
+        for (int i = 0; i < m.bundleCount; i++)
+        {
+            var info = m.GetBundleInfo(i);
+            if (info != null) _ = ("https://cdn.invalid/root/intro/" + info.bundleName).Length + info.bundleHash.GetHashCode();
+        }
+        _ = m.PickRandomScene();
+        return true;
     }
 
     private static bool ReadManifest(byte[] input, object? kind)

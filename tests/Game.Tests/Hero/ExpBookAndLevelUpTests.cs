@@ -38,6 +38,8 @@ public sealed class ExpChargeConditionTests
         { 1, 0, [700, 10], 4, 100, true, [true, false] },
         { 2, 0, [-1], 2, 0, false, [false] },
         { 1, 90, [20, -20], 1, 90, false, [true, true] },
+        // a level the table has no row for takes no books
+        { 0, 0, [50], 0, 0, false, [false] },
     };
 
     [Theory, MemberData(nameof(Walks))]
@@ -58,6 +60,21 @@ public sealed class ExpChargeConditionTests
         c.SetData(Table(), 2, 50);
         Assert.True(c.isLevelUp);
         Assert.Equal(2, c.calculateLevel);
+    }
+
+    [Fact]
+    public void The_top_level_and_a_closed_screen_refuse_more_books()
+    {
+        var c = new ExpChargeCondition();
+        c.SetData(Table(), 3, 0);
+        Assert.False(c.IsMaxLevel());
+        Assert.True(c.CalculateExpInfo(300));
+        Assert.True(c.IsMaxLevel());
+
+        c.SetData(Table(), 1, 0);
+        c.Uninit();
+        Assert.False(c.CalculateExpInfo(50));
+        Assert.Equal((1, 0L), (c.calculateLevel, c.calculateExp));
     }
 }
 

@@ -143,6 +143,26 @@ public class TextureDownloadTests
         Assert.Equal(1, server.Hits("event/banner.jpg"));
     }
 
+    [Fact]
+    public async Task A_broken_local_copy_is_logged_and_the_picture_is_downloaded_and_kept_again()
+    {
+        var (fx, server) = await Start(("shop/icon.png", Png(32, 32)));
+        await using var _ = fx;
+        var url = server.BaseUrl + "/shop/icon.png";
+        var copy = ResourceBundleDirectDownloadHelper.LocalCopyPath(url, 2);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        await File.WriteAllBytesAsync(copy, "not a picture"u8.ToArray());
+
+        var tex = Load(fx, url, 2, ResourceManagementType.UNTIL_SCENE_END);
+
+        Assert.Equal(32, tex!.width);
+        Assert.Equal(1, server.Hits("shop/icon.png"));
+        Assert.Contains(fx.Log.Items, n => n.Kind == Engine.LogKind.Error
+            && n.Text.Contains("LoadTexture : failed to read cached texture file - " + Path.GetFileName(copy) + ", [Exception Message]: ", StringComparison.Ordinal));
+        Assert.True(fx.Manager.IsCachedResource(url));
+        Assert.Equal(Png(32, 32), await File.ReadAllBytesAsync(copy));
+    }
+
     [Theory]
     [InlineData("fault-truncated.png", "more than the file holds")]
     [InlineData("fault-signature.png", "no PNG, JPEG, GIF, BMP or TGA file")]

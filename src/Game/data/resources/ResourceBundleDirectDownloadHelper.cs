@@ -171,7 +171,9 @@ public sealed class ResourceBundleDirectDownloadHelper
             texture.name = displayName;
             request.fromLocalCopy = true;
         }
-        else LogManager.LogError("LoadTexture : the local copy {0} is refused, downloading again - {1}", Path.GetFileName(file), error);
+        // the picture is fetched again and kept as it would be on a first download: a broken copy must not
+        // leave the address uncached for the rest of the scene
+        else LogManager.LogError("LoadTexture : failed to read cached texture file - {0}, [Exception Message]: {1}", Path.GetFileName(file), error);
     }
 
     /// <summary>The picture from the web, kept on the device under a temporary name first so a cut write leaves no broken copy.</summary>

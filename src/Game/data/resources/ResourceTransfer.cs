@@ -14,6 +14,15 @@ public sealed class ResourceTransfer : AsyncOperation
     /// <summary>Longest silence between two reads of a body before the transfer counts as failed.</summary>
     public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// The largest body a transfer takes: the largest bundle (its inflated bound plus room for the archive's own
+    /// records). A longer body, or one whose stated length is longer, fails the transfer before it fills memory.
+    /// </summary>
+    public const long MaxBodyBytes = Engine.Assets.AssetBundle.MaxInflatedBytes + (16L << 20);
+
+    // a stated length is only a claim: the buffer starts at most this large and grows with what arrives
+    private const int InitialBufferBytes = 1 << 20;
+
     // no limit on the whole transfer: a large bundle may take long, only silence between reads fails it
     private static readonly HttpUse Use = new() { connectTimeout = ConnectTimeout, overallTimeout = null, followRedirects = true };
 
@@ -128,9 +137,12 @@ public sealed class ResourceTransfer : AsyncOperation
         Finish(status, body, err);
     }
 
+    private static string TooLarge(long length) => $"body of {length} bytes, more than the largest taken, {MaxBodyBytes}";
+
     private async Task<byte[]> ReadAll(Stream s, long length)
     {
-        using var ms = length > 0 && length < int.MaxValue ? new MemoryStream((int)length) : new MemoryStream();
+        if (length > MaxBodyBytes) throw new IOException(TooLarge(length));
+        using var ms = new MemoryStream((int)Math.Clamp(length, 0, InitialBufferBytes));
         var buffer = new byte[81920];
         while (true)
         {
@@ -138,6 +150,7 @@ public sealed class ResourceTransfer : AsyncOperation
             idle.CancelAfter(ReadTimeout);
             int n = await s.ReadAsync(buffer, idle.Token).ConfigureAwait(false);
             if (n == 0) break;
+            if (ms.Length + n > MaxBodyBytes) throw new IOException(TooLarge(ms.Length + n));
             ms.Write(buffer, 0, n);
             if (length > 0) Progress = Math.Clamp((float)ms.Length / length, 0f, 0.99f);
         }

@@ -46,14 +46,39 @@ public sealed class ExpChargeCondition
     public bool CanAddExp() => expTableInfo != null && calculateLevel < expTableInfo.maxLevel;
 
     /// <summary>
+    /// Whether the preview stands at the top level. A calculator that holds no table takes the hero table first;
+    /// without one there is no level to climb to, so the preview counts as at the top.
+    /// </summary>
+    public bool IsMaxLevel()
+    {
+        if (expTableInfo == null)
+        {
+            var table = GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.HERO_EXP_RECORD_ID);
+            if (table == null) return true;
+            _CacheRequirements(table);
+            expTableInfo = table;
+        }
+        return calculateLevel >= expTableInfo.maxLevel;
+    }
+
+    /// <summary>Lets go of the hero's table when the screen closes; the next hero starts from <see cref="SetData(UserCharacter?)"/>.</summary>
+    public void Uninit()
+    {
+        expTableInfo = null;
+        _require = [];
+    }
+
+    /// <summary>
     /// Adds (or with a negative amount removes) experience and walks the preview again. Refused: an addition while
     /// the preview stands at the top level, and a removal that would leave less than nothing.
     /// </summary>
     public bool CalculateExpInfo(long amount_)
     {
         if (expTableInfo == null) return false;
-        if (amount_ > 0 && !CanAddExp()) return false;
+        if (amount_ > 0 && (!CanAddExp() || IsMaxLevel())) return false;
         if (totalExp + amount_ < 0) return false;
+        // a hero on a level the table lacks has no step to walk from: the books would vanish into no preview
+        if (expTableInfo.GetLevelInfoByLevel(_baseLevel) == null) return false;
         totalExp += amount_;
         _Walk();
         return true;

@@ -121,6 +121,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         bookItemScrollView?.UnInit();
         bookViews = [];
         expSlider?.UnInit();
+        currentExpCondition.Uninit();
         userCharacter = null;
         bookInfoList.Clear();
         userSelectItemRecrod = null;
