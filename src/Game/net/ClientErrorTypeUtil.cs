@@ -94,8 +94,16 @@ public static class ClientErrorTypeUtil
             case Row.CALLER_OR_TEXT_ONE: message.Append(caller.Length > 0 ? caller : text); break;
             case Row.CALLER_SPACE_TEXT_FADE: message.Append(caller).Append(" ").Append(text); type = UILayerPopupMessageType.FADE_TEXT; break;
             case Row.CLAN_NAME_LENGTH:
-                // the clan configuration table does not exist yet, so the shortest and longest names are unknown
-                return false;
+            {
+                // without the clan configuration the limits are unknown, and a rule with made-up numbers would mislead
+                var clanBase = GameData.instance.clanConfigRecord?.baseInfo;
+                if (clanBase == null || text.Length == 0) return false;
+                int lengths = clanBase.GetClanNameLength();
+                int shortest = lengths > 0 ? clanBase.FindClanNameLengthDataByIndex(0) : 0;
+                int longest = lengths > 1 ? clanBase.FindClanNameLengthDataByIndex(1) : 0;
+                message.Append(StringFormat.FormatText(text, (int)kind, shortest, longest));
+                break;
+            }
             case Row.CALLER_FORMAT_ONE:
                 if (caller.Length > 0 && text.Length > 0) message.Append(StringFormat.FormatText(text, (int)kind, caller));
                 break;

@@ -450,7 +450,7 @@ public sealed partial class WebService
     public void ErrorReport(long userNo, string text, string stackTrace)
     {
         if (BaseUrl.Length == 0) return;
-        var report = new ErrorReportRecord
+        var report = new Ulmo.Shared.Protocol.UserLog.CN_ErrorReport
         {
             UserNo = userNo,
             Text = text,
@@ -464,13 +464,4 @@ public sealed partial class WebService
     private static readonly Lazy<string> ClientVersion = new(() => ApplicationInfoData.InstantiateVersionData()?.ToDetailWithMarketString() ?? "");
 
     private static string ClientVersionText() => ClientVersion.Value;
-
-    /// <summary>The error report record as the server reads it (member order matters).</summary>
-    private sealed class ErrorReportRecord
-    {
-        public long UserNo;
-        public string? Text;
-        public string? StackTrace;
-        public string? ClientVersion;
-    }
 }

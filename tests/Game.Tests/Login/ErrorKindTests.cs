@@ -117,14 +117,15 @@ public sealed class ErrorPopupTests : IDisposable
     {
         // no interface is up: the popups report that they have no layer, which shows they were reached
         Game.App.ResetRegistry.ResetAll();
-        _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"));
+        _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"), (GameData.DataType.CLAN_CONFIG, "ClanConfig"));
         _fx.Table("GameConfig", "{\"Root\":{\"NickNameLength\":[2,12]}}");
+        _fx.Table("ClanConfig", "{\"BaseInfo\":{\"ClanNameLength\":[2,8]}}");
         _fx.Table("String_en", "{\"Strings\":[" + string.Join(",", new (int id, string text)[]
         {
             (9400000, "Failed."), (9200003, "Unknown error."), (9400701, "No such user."), (9200010, "No target."),
             (9400931, "Withdraw?"), (9200009, "Open a slot?"), (9400300, "Clan not found."), (9400700, "Friend list full."),
             (9200008, "Added."), (9400930, "Linked to {0}."), (9400907, "Use {0} to {1} letters."), (9400917, "Bad word."),
-            (9400915, "'{0}' is not allowed."), (9400002, "Done."), (9200036, "Name is free."),
+            (9400915, "'{0}' is not allowed."), (8190669, "Clan names have {0} to {1} letters."), (9400002, "Done."), (9200036, "Name is free."),
         }.Select(r => $"{{\"ID\":{r.id},\"Value\":\"{r.text}\"}}")) + "]}");
         _fx.Data.LoadAllRecords();
     }
@@ -151,6 +152,7 @@ public sealed class ErrorPopupTests : IDisposable
     [InlineData(E.LOGIN_ERROR_PLATFORM_REGIST_FAIL, "Facebook", -1, null, P.OK, "Linked to Facebook.", "")]
     [InlineData(E.LOGIN_ERROR_PLATFORM_REGIST_FAIL, "", -1, null, P.OK, "", "")]
     [InlineData(E.LOGIN_ERROR_STRING_OUT_OF_RANGE_NICKNAME, null, -1, null, P.OK, "Use 2 to 12 letters.", "")]
+    [InlineData(E.CLAN_ERROR_OVER_STRING_CAPACITY, null, 105000013, null, P.OK, "Clan names have 2 to 8 letters.", "105x000013")]
     [InlineData(E.STRING_ERROR_CONTAINS_SLANG, "\0bad\0", 7, null, P.OK, "'bad' is not allowed.", "0x000007")]
     [InlineData(E.STRING_ERROR_CONTAINS_SLANG, null, 7, null, P.OK, "Bad word.", "")]
     public void Each_kind_shows_its_text_form_and_code_line(E kind, string? caller, int code, string? subCode, P type, string message, string sub)
@@ -166,6 +168,8 @@ public sealed class ErrorPopupTests : IDisposable
     {
         Assert.False(ClientErrorTypeUtil.TryBuildPopup(E.NONE, "x", 1, null, out _));
         Assert.False(ClientErrorTypeUtil.TryBuildPopup((E)250, "x", 1, null, out _));
+        GameData.instance.clanConfigRecord = null;
+        Assert.False(ClientErrorTypeUtil.TryBuildPopup(E.CLAN_ERROR_OVER_STRING_CAPACITY, null, 1, null, out _));
         GameData.instance.stringRecord = null;
         Assert.False(ClientErrorTypeUtil.TryBuildPopup(E.FAIL, null, 1, null, out _));
     }
