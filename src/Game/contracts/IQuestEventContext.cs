@@ -18,4 +18,7 @@ public interface IQuestEventContext
 
     /// <summary>The events forget the player; their tables stay for the next login.</summary>
     void LogOut();
+
+    /// <summary>Whether the live tables define the event of this service operation, running or not.</summary>
+    bool HoldsEvent(int serviceOperationIdx);
 }

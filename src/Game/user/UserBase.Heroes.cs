@@ -126,13 +126,15 @@ public partial class UserBase
 
     public int GetTitleCharacterLevel() => GetTitleUserCharacter()?.level ?? 0;
 
+    /// <summary>Whether every hero the player may be shown is owned; a hero withheld from this account is not asked for.</summary>
     public bool HaveAllCharacters()
     {
         var heroes = UserData.data.heroRecord;
         if (heroes == null) return true;
+        var exclude = UserContentsExcludeManager.instance;
         foreach (var (id, record) in heroes.GetHeroDicEnumerator())
         {
-            if (record == null || record.formationType == HeroFormationType.ENEMY) continue;
+            if (record == null || !exclude.IsOpenCharacterByHeroID(id)) continue;
             if (FindUserCharacterByHeroRecordID(id) == null) return false;
         }
         return true;

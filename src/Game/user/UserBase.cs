@@ -218,7 +218,8 @@ public partial class UserBase
 
     /// <summary>
     /// One hero of another player in full, as the user detail popup asks for it: its skins, skills, gear, valorium
-    /// and covers join what the profile already held. The profile's skin count is the whole account's and stays.
+    /// and covers join what the profile already held. The profile's skin count and total power are the whole account's
+    /// and stay: only the asked hero works out its own power again.
     /// </summary>
     public void ResetFromServer(Friends.CharacterInfoDetail? detail)
     {
@@ -237,7 +238,7 @@ public partial class UserBase
         inventory?.ResetCoversSummaryInfoFromServer(detail.CoverSummaryInfos);
         ResetEquipsInfosFromServer(detail.CharacterEquipInfos);
         RefreshAllCharactersSkillLinkInfo();
-        CalculateAllCharactersStatus(true);
+        FindUserCharacterByServerID(NPPFriendCharacterDetail.requestCharacterNo)?.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(true);
     }
 
     public void ResetFromServer(long userID, int userLevel, string? nickName)

@@ -108,7 +108,9 @@ public sealed partial class UserLocal
         switch (NetworkTypeConverter.ServerToClientExtraArrayType(info.InfoType))
         {
             case NetworkGameExtraArrayType.DAILY_ATTEND_ITEM_EFFECT:
-                _DailyAttendItem(unchecked((int)info.Val1)).ResetFromServer(info);
+                // an item the table does not know could be neither shown nor mailed
+                var row = Data.Tables.GameData.instance.dailyAttendItemRecord?.GetDailyAttendItem(unchecked((int)info.Val1));
+                if (row != null) _DailyAttendItem(row.id).ResetFromServer(info);
                 break;
             case NetworkGameExtraArrayType.CHARACTER_RESET_EVENT:
                 CharacterResetInfo(info);

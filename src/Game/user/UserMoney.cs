@@ -349,13 +349,16 @@ public sealed class UserMoney
         return false;
     }
 
-    /// <summary>The quest points of a service event; 0 while the event is not known.</summary>
-    public long GetEventQuestPoint(int serviceOperationIndex)
-        => eventQuestPointDic != null && eventQuestPointDic.TryGetValue(serviceOperationIndex, out long v) ? v : 0;
+    /// <summary>The quest points of a service event; 0 while the live tables do not define the event.</summary>
+    public long GetEventQuestPoint(int serviceOperationIndex) => _EventValue(eventQuestPointDic, serviceOperationIndex);
 
-    /// <summary>How often the service event's quests were all cleared; 0 while the event is not known.</summary>
-    public long GetEventQuestAllClearCount(int serviceOperationIndex)
-        => eventQuestAllClearCountDic != null && eventQuestAllClearCountDic.TryGetValue(serviceOperationIndex, out long v) ? v : 0;
+    /// <summary>How often the service event's quests were all cleared; 0 while the live tables do not define the event.</summary>
+    public long GetEventQuestAllClearCount(int serviceOperationIndex) => _EventValue(eventQuestAllClearCountDic, serviceOperationIndex);
+
+    // a value kept from an event the live tables have since dropped counts for nothing
+    private static long _EventValue(Dictionary<int, long>? dic, int serviceOperationIndex)
+        => ContractRegistry.Get<Game.Contracts.IQuestEventContext>().HoldsEvent(serviceOperationIndex)
+           && dic != null && dic.TryGetValue(serviceOperationIndex, out long v) ? v : 0;
 
     public void SetEventQuestPoint(int serviceOperationIndex, long value)
         => _SetEventValue(eventQuestPointDic, serviceOperationIndex, value, "eventQuestPointDic is null");

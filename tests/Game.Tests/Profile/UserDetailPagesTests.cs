@@ -24,6 +24,7 @@ namespace Game.Tests.Profile;
 public sealed class UserDetailPagesTests : IDisposable
 {
     private const long OTHER = 778, HERO_NO = 9101, GEAR_NO = 4001, STONE_NO = 5001;
+    private const int TOTAL_OVERALL = 48250;
     private const int HERO = 501, DEFAULT_SKIN = 50101, SECOND_SKIN = 50102, SKILL = 5010111, GEAR = 70001, STONE = 1101, COVER = 50101, AI_ITEM = 101;
     private readonly SceneFixture _f;
     private readonly Game.Data.Tables.SkinListRecord? _skinList = Game.Data.Tables.GameData.instance.skinListRecord;
@@ -44,7 +45,7 @@ public sealed class UserDetailPagesTests : IDisposable
             {
                 UserInfoDetail = new FP.UserInfoDetail
                 {
-                    UserNo = OTHER, NickName = "Ben", UserLevel = 25, IsOnline = true, CharacterCount = 1, CurPartyIndex = 0,
+                    UserNo = OTHER, NickName = "Ben", UserLevel = 25, TotalOverall = TOTAL_OVERALL, SkinCnt = 7, IsOnline = true, CharacterCount = 1, CurPartyIndex = 0,
                     Parties = [new PP.TargetUserPartyInfo { TargetPartyInfo = _emptyParty ? [] : [new PP.Info { PartyIndex = 0, SlotIndex = 0, CharNo = HERO_NO }], FamilyIndex = -1 }],
                     Characters = [new CP.Info { CharNo = HERO_NO, CharIndex = HERO, Level = 12, TierUnlock = 2, SkinIndex = DEFAULT_SKIN, ViewSkinIndex = DEFAULT_SKIN }],
                 },
@@ -184,6 +185,15 @@ public sealed class UserDetailPagesTests : IDisposable
         header._skinSlots[0]!.OnClick();
         Assert.True(header.characterInfoButtonView[4]!.Object.ActiveSelf);
         Assert.True(Popup.detailCharacterSkillLayout!.showsDefault);
+    }
+
+    [Fact]
+    public void A_hero_page_keeps_the_players_total_power_the_profile_showed()
+    {
+        OpenHero();
+        var user = Game.User.UserManager.Instance.FindUser(OTHER)!;
+        Assert.Equal(TOTAL_OVERALL, user.displayCharactersTotalOverall);
+        Assert.Equal(7, user.totalUniqueCharacterSkinCount);
     }
 
     [Fact]

@@ -54,13 +54,20 @@ public sealed class QuestBaseEventTaskTests
     }
 
     [Theory]
-    [InlineData(T.SERVICE_EVENT_QUEST_POINT_COUNT, 39, 0)]
-    [InlineData(T.SERVICE_EVENT_QUEST_POINT_COUNT, 40, 40)]
-    [InlineData(T.SERVICE_EVENT_ALL_CLEAR_COUNT, 0, 0)]
-    [InlineData(T.SERVICE_EVENT_ALL_CLEAR_COUNT, 3, 3)]
-    public void An_event_summary_follows_the_players_points_and_all_clear_count(T task, long standing, int count)
+    [InlineData(T.SERVICE_EVENT_QUEST_POINT_COUNT, 39, true, 0)]
+    [InlineData(T.SERVICE_EVENT_QUEST_POINT_COUNT, 40, true, 40)]
+    [InlineData(T.SERVICE_EVENT_QUEST_POINT_COUNT, 40, false, 0)]
+    [InlineData(T.SERVICE_EVENT_ALL_CLEAR_COUNT, 0, true, 0)]
+    [InlineData(T.SERVICE_EVENT_ALL_CLEAR_COUNT, 3, true, 3)]
+    [InlineData(T.SERVICE_EVENT_ALL_CLEAR_COUNT, 3, false, 0)]
+    public void An_event_summary_follows_the_players_points_and_all_clear_count(T task, long standing, bool eventDefined, int count)
     {
         using var fx = Fixture(Row(1, task, goal: 40, extra: "\"IntValues\":[9]"));
+        // the live tables define event 9, or have dropped it and with it what the player collected there
+        QuestEventContext.instance.ResetFromServer(new Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo
+        {
+            QuestEventContext = eventDefined ? [new() { ServiceOperationIdx = 9 }] : [],
+        });
         var money = UserManager.Instance.localUser!.money!;
         if (task == T.SERVICE_EVENT_QUEST_POINT_COUNT) money.SetEventQuestPoint(9, standing);
         else money.SetEventQuestAllClearCount(9, standing);

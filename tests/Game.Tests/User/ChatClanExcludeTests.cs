@@ -133,4 +133,34 @@ public sealed class ChatClanExcludeTests : IDisposable
         Assert.True(exclude.IsOpenCharacterByHeroID(305));
         Assert.False(exclude.IsOpenCharacterByHeroID(9001));
     }
+
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(false, 1, false)]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 1, false)]
+    public void Every_hero_means_every_hero_that_may_be_shown(bool onlineWithOneHeroOut, int openLeftOut, bool all)
+    {
+        if (onlineWithOneHeroOut)
+        {
+            NetworkManager.instance.SetServerURI("http://127.0.0.1:9");
+            NetworkManager.instance.isNetworkMode = true;
+            var ops = ServiceOperationManager.instance;
+            ops.activeFamilyCardContext.SetVisibleFamilies([Game.Data.Tables.GameData.instance.familyRecord!.GetFamilyRecordIDByHeroRecordID(501)]);
+            Game.Features.Shop.ShopManager.instance.characterGroupMgr.ResetFromServer(
+                [new Ulmo.Shared.Protocol.Shop.CardGroupInfoV2 { GroupIndex = 77, CharIndexes = [501] }], DateTime.MinValue);
+            ops.heroAvailabilityContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.IllustratedBookCardContext { ServiceOperationIdx = 1, CardGroupInfoGroupIndex = 77 }]);
+        }
+        var heroes = Game.Data.Tables.GameData.instance.heroRecord!.GetHeroDicEnumerator().Select(p => p.Key).ToList();
+        var open = heroes.Where(UserContentsExcludeManager.instance.IsOpenCharacterByHeroID).ToList();
+        Assert.NotEmpty(open);
+        Assert.NotEqual(heroes.Count, open.Count);
+        // a player with no hero yet, so only the heroes given here are owned
+        UserManager.Instance.UnInitialize();
+        UserManager.Instance.Initialize();
+        var user = UserManager.Instance.localUser!;
+        user.ResetFromServer(open.Skip(openLeftOut).Select((id, n) => new Character.Info { CharIndex = id, CharNo = 7000 + n, Level = 1 }).ToArray(), false);
+
+        Assert.Equal(all, user.HaveAllCharacters());
+    }
 }

@@ -279,4 +279,18 @@ public sealed class PremiumAttendanceTests : IDisposable
             WebService.UnInstall();
         }
     }
+
+    [Fact]
+    public void An_attendance_item_arrives_only_for_an_item_the_table_knows()
+    {
+        var user = _fx.User;
+        user.ResetFromServer(new ProtocolGame.ExtraArrayInfo?[]
+        {
+            new() { InfoType = ProtocolGame.ExtraArrayType.DailyAttendItemEffect, Val1 = 40001, Val2 = 7, TimeVal1 = Now.AddDays(3) },
+            new() { InfoType = ProtocolGame.ExtraArrayType.DailyAttendItemEffect, Val1 = 99, Val2 = 7, TimeVal1 = Now.AddDays(3) },
+        });
+
+        Assert.Equal(40001, user.FindAttendService(40001)?.serviceID);
+        Assert.Null(user.FindAttendService(99));
+    }
 }

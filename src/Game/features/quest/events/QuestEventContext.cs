@@ -305,6 +305,8 @@ public sealed class QuestEventContext : IQuestEventContext
     public QuestEventContextData? FindQuestEventContext(int serviceOperationIdx_)
         => _questEventContextDataDic != null && _questEventContextDataDic.TryGetValue(serviceOperationIdx_, out var context) ? context : null;
 
+    public bool HoldsEvent(int serviceOperationIdx) => FindQuestEventContext(serviceOperationIdx) != null;
+
     public QuestEventTableData? FindQuestTableInfo(int serviceOperationIdx_)
         => _questTableDataDic != null && _questTableDataDic.TryGetValue(serviceOperationIdx_, out var table) ? table : null;
 
