@@ -199,6 +199,18 @@ public sealed class ItemCardTests : IDisposable
     }
 
     [Theory]
+    // a probability preview writes its range short, without the spaces of the range form above
+    [InlineData(true, 5, 10, 0, "5~10")]
+    [InlineData(false, 0, 0, 7, "7")]
+    public void A_probability_entry_shows_its_range_or_its_amount(bool range, int min, int max, int amount, string expected)
+    {
+        var reward = new Game.User.Rewards.LevelReward.ProbabilityItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = amount };
+        if (range) reward.SetMinMax(min, max);
+        _card.SetView(reward);
+        Assert.Equal(expected, _card.itemAmountLabel!.Text);
+    }
+
+    [Theory]
     // a one-slot format holds the range text or the minimum
     [InlineData(9200351, 5, 10, "Top 5 ~ 10%")]
     [InlineData(9200351, 5, -1, "Top 5%")]

@@ -50,4 +50,33 @@ public class LoadingScreenTests
         Assert.Equal(0, UILoadingTips.PickIndex(1));
         Assert.Equal(2, Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex);
     }
+
+    [Theory]
+    [InlineData(UILayerType.LOADING)]
+    [InlineData(UILayerType.LOBBY_SUBLOADING)]
+    public void A_loading_screen_clears_the_notices_on_screen_and_stops_quest_unlock_notices(UILayerType screen)
+    {
+        using var fx = new OverlayFixture();
+        var hub = Game.Features.Notice.NoticeManager.Instance;
+        try
+        {
+            hub.SetUnlockNotiInGameQuest(true);
+            UIManager.Instance.ActivateUILayer(UILayerType.NOTICE);
+            var notices = (Game.Features.Notice.UILayerNotice)UIManager.Instance.GetUILayer(UILayerType.NOTICE)!;
+            var kicked = new Game.Features.Notice.NoticeManager.NoticeUIData();
+            kicked.SetNoticeType(Game.Features.Notice.NoticeManager.NoticeType.CLAN_KICK);
+            notices.ShowNotice(kicked);
+            Assert.True(notices.noticeLayout!.isShowing);
+
+            if (screen == UILayerType.LOADING) UILayerLoading.OpenLoadingPopup(true);
+            else UILayerSubLoading.OpenSubLoadingPopup();
+
+            Assert.False(notices.noticeLayout.isShowing);
+            Assert.False(hub.isUnlockNotiInGameQuest);
+        }
+        finally
+        {
+            hub.SetUnlockNotiInGameQuest(false);
+        }
+    }
 }

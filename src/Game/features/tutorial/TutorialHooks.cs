@@ -30,6 +30,7 @@ internal static class TutorialHooks
         UITutorial.playHelpGuide = static type => TutorialManager.instance.ForcePlaySpecailGuide(type, TutorialCategoryType.HELP);
         UITutorial.isPlaying = static () => TutorialManager.instance.isPlaying;
         UITutorial.currentSpecialGuideID = static () => TutorialManager.instance.currentSpecialGuideID;
+        UITutorial.isActiveSpecialGuide = static (type, showFadePopup) => TutorialManager.instance.IsActiveSpecialGuide(type, showFadePopup);
         UITutorial.enableUITouch = static on_ =>
         {
             if (UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is UILayerTutorial layer) layer.EnableUITouch(on_);

@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Content;
 using Engine.Gui;
+using Game.App;
 using Game.Data.Strings;
+using Game.UI.Framework.Tutorial;
 namespace Game.UI.Framework;
 
 /// <summary>The message box of a popup-message layer: a title, two texts and one or two buttons, or the platform-login button.</summary>
@@ -91,9 +93,21 @@ public sealed class UILPMLayoutMessageBox : UILayoutAbstract
         _SetViewActive(_twoTypeSecondButtonView, true);
         _SetViewActive(_gameCenterButtonView, false);
         _SetViewActive(_closeButtonView, true);
+        _MarkFirstButtonForGuide();
         if (_masterLayer == null) return;
         _SetCaption(_twoTypeFirstButtonView, _masterLayer.firstButtonStringRecordID, _normalButtonColor);
         _SetCaption(_twoTypeSecondButtonView, _masterLayer.secondButtonStringRecordID, _twoTypeSecondButtonColor);
+    }
+
+    // the skin purchase asks through this box, and its guide points at the confirm button while it runs; any other
+    // question must not leave that button marked from an earlier one
+    private void _MarkFirstButtonForGuide()
+    {
+        var marker = _twoTypeFirstButtonView?.Object.GetComponent<TutorialObjectMarker>();
+        if (marker == null) return;
+        if (marker.markerType != TutorialObjectMarkerType.NONE) TutorialObjectRegistry.Unregister(marker.markerType, TutorialObjectMarker.DEFAULT_ID);
+        if (SeamCheck.Required(UITutorial.isActiveSpecialGuide)((int)TutorialType.SKIN_BUY, false))
+            marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_MESSAGE_POPUP_TWO_TYPE_FIRST_BUTTON, true, TutorialObjectMarker.DEFAULT_ID);
     }
 
     public void SetGameCenterLoginPopup()

@@ -26,9 +26,17 @@ public sealed class UILayerLoading : UILayerAbstract
 
     protected override void _OnInitialize() => loadingLayout = _FindLayoutComponent<UILayoutLoading>();
 
+    /// <summary>
+    /// Quiets the notices while a loading screen covers a scene change: no quest unlock notice from the battle left
+    /// behind, and none of the notices on screen carried over. The notices install it.
+    /// </summary>
+    [Seam("features/notice")]
+    public static Action quietNotices = null!;
+
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         currentProgress = fromProgress = toProgress = 0f;
+        SeamCheck.Required(UILayerLoading.quietNotices)();
     }
 
     protected override void _OnDeActivate()
@@ -284,6 +292,8 @@ public sealed class UILayerSubLoading : UILayerAbstract
     public override UILayerType uiLayerType => UILayerType.LOBBY_SUBLOADING;
 
     protected override void _OnInitialize() => subLoadingLayout = _FindLayoutComponent<UILayoutSubLoading>();
+
+    protected override void _OnActivate(UILayerDataBase layerData) => SeamCheck.Required(UILayerLoading.quietNotices)();
 
     public static void OpenSubLoadingPopup()
     {

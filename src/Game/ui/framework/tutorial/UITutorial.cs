@@ -17,6 +17,10 @@ public static class UITutorial
     [Seam("features/tutorial")]
     public static Func<int> currentSpecialGuideID = null!;
 
+    /// <summary>Whether the special guide of a tutorial type plays now; with the flag the player is told that it does.</summary>
+    [Seam("features/tutorial")]
+    public static Func<int, bool, bool> isActiveSpecialGuide = null!;
+
     /// <summary>Lets touches through the tutorial's cover (true) or holds them again (false); nothing without its layer.</summary>
     [Seam("features/tutorial")]
     public static Action<bool> enableUITouch = null!;

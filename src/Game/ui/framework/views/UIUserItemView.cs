@@ -122,12 +122,14 @@ public class UIUserItemView : UIViewBase
         _SetFailedSprite(reward.isFailed);
     }
 
-    /// <summary>A probability entry: "minimum ~ maximum" for a range, else its single amount.</summary>
+    /// <summary>A probability entry: "minimum~maximum" for a range (the preview's short form), else its single amount.</summary>
     public virtual void SetView(LevelReward.ProbabilityItemReward? reward)
     {
         if (reward == null) return;
         SetView(reward.itemType, reward.index, reward.isRangeAmount ? reward.minAmount : reward.GetItemAmount(), reward.GetApplyPeriod());
-        if (reward.isRangeAmount) SetViewItemAmountLabel(-1, reward.minAmount, reward.maxAmount);
+        if (!reward.isRangeAmount || itemAmountSBB == null) return;
+        itemAmountSBB.Clear().Append(reward.minAmount).Append('~').Append(reward.maxAmount);
+        SetViewItemAmountLabel(itemAmountSBB.sharedString);
     }
 
     public void SetView(string spriteName, string name, int amount)
