@@ -284,7 +284,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         _Fill<UILLSShopItemView>(dataIndex, view);
         if (view.Object.GetComponent<TutorialObjectMarker>() is not { } marker) return;
         if (marker.markerType != TutorialObjectMarkerType.NONE) TutorialObjectRegistry.Unregister(marker.markerType, marker.identifier, marker);
-        if (UITutorial.isPlaying?.Invoke() != true || _ProductAt(dataIndex) is not { rewardItem: { } reward } data) return;
+        if (!SeamCheck.Required(UITutorial.isPlaying)() || _ProductAt(dataIndex) is not { rewardItem: { } reward } data) return;
         if (reward.itemType != UserItemType.POINT) return;
         if (reward.index == (int)UserItemPointType.SKIP_MISSION_TICKET)
             marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_SHOP_ITEM_MISSION_CLEAR, true, TutorialObjectMarker.DEFAULT_ID);
