@@ -65,7 +65,6 @@ public static partial class LayerRules
         ("the lobby names no feature", "lobby/LobbyHeroHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyItemHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyManager.HeroMoves.cs"),
-        ("the lobby names no feature", "lobby/LobbyManager.cs"),
         ("the lobby names no feature", "lobby/LobbyQuestHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyScenarioHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyScene.cs"),
@@ -84,13 +83,9 @@ public static partial class LayerRules
         ("the lobby names no feature", "lobby/layers/assignment/UILLSpecialGuideLayout.cs"),
         ("the lobby names no feature", "lobby/layers/assignment/UILayerLobbyAssignment.cs"),
         ("the lobby names no feature", "lobby/layers/assignment/UILayerLobbySpecialAssignment.cs"),
-        ("the lobby names no feature", "lobby/layers/exchange/UILLELayoutCardExchange.cs"),
         ("the lobby names no feature", "lobby/layers/assignment/UISpecialGuideView.cs"),
-        ("the lobby names no feature", "lobby/layers/etc/UILayerLobbyPopupETC.cs"),
         ("the lobby names no feature", "lobby/layers/exchange/UILayerLobbyExchange.cs"),
-        ("the lobby names no feature", "lobby/mission/UILayerLobbyMissionContents.cs"),
         ("the lobby names no feature", "lobby/popupmenu/UILayerLobbyMainPopupMenu.cs"),
-        ("the lobby names no feature", "lobby/stage/Lobby3DBase.cs"),
         ("the lobby names no feature", "lobby/stage/Lobby3DStageEffects.cs"),
         // moved with their screens from the lobby's folder: the same names, now counted from the feature's side
         ("a feature names no other feature", "features/hero/growth/UILayerLobbyExpBook.cs"),
@@ -104,9 +99,7 @@ public static partial class LayerRules
         ("the lobby names no feature", "lobby/MailBoxHooks.cs"),
         ("the lobby names no feature", "lobby/NoticeLobbyHooks.cs"),
         // named relative to the lobby's namespace (Features.X), read in full since the check reads names as the compiler does
-        ("the lobby names no feature", "lobby/LobbyMoneyNoticeHooks.cs"),
         ("the lobby names no feature", "lobby/layers/floatingpanel/UILayerLobbyFloatingPanel.cs"),
-        ("the lobby names no feature", "lobby/layers/inventory/UILayerInventory.cs"),
         ("the lobby names no feature", "lobby/stage/Lobby3DPresentations.cs"),
         // below the features: net, data and the user model, and the battle interface
         ("net, data and the user model name no feature", "data/tables/LevelUpGuideRecord.cs"),
