@@ -88,6 +88,18 @@ public interface ILobbyMoves
     /// <summary>A hero's page of a kind, coming back to a layer with its parameters.</summary>
     void CharacterInfoMove(int uiType, int heroRecordID, UILayerType prevLayerType, int[]? intParameter);
 
+    /// <summary>The same, with the hero shown wearing the skin <paramref name="skinID"/> rather than the one it wears.</summary>
+    void CharacterInfoMove(int uiType, int heroRecordID, UILayerType prevLayerType, int[]? intParameter, int skinID);
+
+    /// <summary>The skin screen of a hero the player does not own, on the skin <paramref name="skinID"/>, coming back to a layer with its parameters.</summary>
+    void CharacterSkinMove(int skinID, UILayerType prevLayerType, int[]? intParameter);
+
+    /// <summary>The hero card list starts over from its first card.</summary>
+    void ResetCharacterCardList();
+
+    /// <summary>Registers the standard frame of a lobby screen (its back button calls <paramref name="onBack"/>); the first registration of a type wins.</summary>
+    void AddStandardMainLayerSetting(UILayerType layerType, Action? onBack);
+
     /// <summary>The hero's page opened from the team screen.</summary>
     void CharacterInfoMove(UserCharacter? hero);
 
