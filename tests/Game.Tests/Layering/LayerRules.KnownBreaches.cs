@@ -74,9 +74,7 @@ public static partial class LayerRules
         ("the lobby names no feature", "lobby/layers/assignment/UILayerLobbyAssignment.cs"),
         ("the lobby names no feature", "lobby/layers/assignment/UILayerLobbySpecialAssignment.cs"),
         ("the lobby names no feature", "lobby/layers/assignment/UISpecialGuideView.cs"),
-        ("the lobby names no feature", "lobby/layers/exchange/UILayerLobbyExchange.cs"),
         ("the lobby names no feature", "lobby/popupmenu/UILayerLobbyMainPopupMenu.cs"),
-        ("the lobby names no feature", "lobby/stage/Lobby3DStageEffects.cs"),
         // moved with their screens from the lobby's folder: the same names, now counted from the feature's side
         ("a feature names no other feature", "features/hero/growth/UILayerLobbyExpBook.cs"),
         ("a feature names no other feature", "features/items/UILayerLobbyValorium.cs"),
