@@ -20,6 +20,9 @@ public interface IPvp
     /// <summary>Asks for the player's real-time standing when forced or due; otherwise <paramref name="onSuccess"/> runs at once.</summary>
     void RequestRealPvpRankRefresh(Action? onSuccess, Action<ClientErrorType, int>? onFail, bool force);
 
+    /// <summary>Brings the real-time and the AI ranking data up to date for the battle hub, then calls <paramref name="onDone"/>; a failure shows its error and drops it.</summary>
+    void RequestAllPVP(Action? onDone);
+
     /// <summary>When set, the next entry into real-time PvP asks the server for its data again.</summary>
     bool isNeedRequestRefresh { get; set; }
 
