@@ -810,8 +810,8 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         // the co-op lobby opens its own way: it also puts the co-op party into the 3D lobby
         if (type == UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) ContractRegistry.Get<ICoopParty>().OpenLobby(false);
         // the scenario opens at its stage step on the camp last played, with nothing chosen yet
-        else if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO && LobbyManager.scenarioShowStageSelect is { } showStageSelect)
-            showStageSelect((int)MapAreaInfo.CampType.MAX, -1, -1, false);
+        else if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO)
+            SeamCheck.Required(LobbyManager.scenarioShowStageSelect)((int)MapAreaInfo.CampType.MAX, -1, -1, false);
         else UIManager.Instance.ActivateUILayer(layer);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MISSION_CONTENTS, false);
     }

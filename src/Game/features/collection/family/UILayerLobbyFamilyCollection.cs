@@ -895,13 +895,13 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
         var hero = GameData.instance.heroRecord?.GetHeroData(_selectedHeroID);
         _Stage?.Leave();
         AudioFacade.instance.Play(SOUND_PREVIEW);
-        if (hero == null || UICharacterView.openPreview == null)
+        if (hero == null)
         {
             UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FAMILY_COLLECTION, false);
             return;
         }
         // the preview closes this screen and comes back to it
-        UICharacterView.openPreview(hero, UILayerType.LOBBY_FAMILY_COLLECTION, null);
+        SeamCheck.Required(UICharacterView.openPreview)(hero, UILayerType.LOBBY_FAMILY_COLLECTION, null);
     }
 
     private void _OnClickBuyView()
