@@ -47,7 +47,6 @@ public static partial class LayerRules
         ("no feature names the lobby", "features/mode_screens/UILLSLayoutMapInfo.cs"),
         ("no feature names the lobby", "features/mode_screens/UILayerLobbyScenario.cs"),
         ("no feature names the lobby", "features/rewards/UILayerItemLimitPopup.cs"),
-        ("no feature names the lobby", "features/shop/ui/UILayerLobbyPremiumService.cs"),
         ("no feature names the lobby", "features/shop/ui/UILayerLobbyShop.cs"),
         ("no feature names the lobby", "features/side_modes/SideModeLobby.cs"),
         ("the lobby names no feature", "lobby/LobbyFeatureMoves.cs"),
