@@ -45,4 +45,10 @@ public interface IBase
 
     /// <summary>Whether the base holds a component of the kind.</summary>
     bool HasComponent(FacilityComponentType component);
+
+    /// <summary>The level of the base's component of the kind (0 while not built); none when the base holds no such component.</summary>
+    int? ComponentLevelOf(FacilityComponentType component);
+
+    /// <summary>Whether something in the base waits for the player: a finished production or dispatch, or a finished upgrade.</summary>
+    bool IsShowNew();
 }

@@ -36,4 +36,7 @@ public interface IHeroScreens
 
     /// <summary>The stat popup of a hero record.</summary>
     void ShowCharacterStatus(int heroRecordID);
+
+    /// <summary>Plays a flat effect at the skin level-up anchor of the hero information or skin screen; nothing when that screen is not open.</summary>
+    void PlaySkinLevelUpFx(UILayerType screen, int fxID);
 }

@@ -1,10 +1,11 @@
 using Game.App;
+using Game.Data.Strings;
 using Game.User;
 using Game.User.Items;
 
 namespace Game.Contracts;
 
-/// <summary>What the other folders open of the item screens: the valorium screen, a stone's description and the AI setting.</summary>
+/// <summary>What the other folders open of the item screens (the valorium screen, a stone's description, the AI setting) and the stones' option texts they show.</summary>
 [Contract("features/items")]
 public interface IItemScreens
 {
@@ -16,4 +17,10 @@ public interface IItemScreens
 
     /// <summary>The AI setting of a hero.</summary>
     void OpenAISetting(UserCharacter? hero);
+
+    /// <summary>
+    /// Appends a stone's option values at its level, <paramref name="valueCount"/> of them, one per <paramref name="newLine"/>;
+    /// with a hero, an option that depends on the hero's own values shows what it gives that hero.
+    /// </summary>
+    void AppendValoriumOptions(StringBuilderBinder sbb, int valueCount, UserEquipmentValorium stone, string newLine, UserCharacter? hero);
 }

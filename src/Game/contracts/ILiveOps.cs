@@ -34,11 +34,20 @@ public interface ILiveOps
     /// <summary>Whether the last tables opened a defense battle event.</summary>
     bool defenseBattleHasEvent { get; }
 
+    /// <summary>Whether a wave battle is open now (always offline, where no operation tables come).</summary>
+    bool waveBattleOpenNow { get; }
+
+    /// <summary>Whether a scheduled vision quest is inside its window now.</summary>
+    bool visionQuestIsOpenTime { get; }
+
     /// <summary>Whether a defense battle may be played as an event now (offline always).</summary>
     bool HasPlayableDefenseEvent();
 
     /// <summary>The vision quests playable now, the one ending first first; none without a schedule.</summary>
     LiveVisionQuest[]? PlayableVisionQuests();
+
+    /// <summary>The vision quest that opens next: not started yet (starting now counts), not ended, the earliest start; none without one.</summary>
+    LiveVisionQuest? NextVisionQuest();
 
     /// <summary>The area of the scheduled vision quest of a server id; none for an unknown one.</summary>
     int? VisionQuestAreaOf(int serverID);

@@ -88,6 +88,63 @@ public interface ILobbyMoves
     /// <summary>A hero's page of a kind, coming back to a layer with its parameters.</summary>
     void CharacterInfoMove(int uiType, int heroRecordID, UILayerType prevLayerType, int[]? intParameter);
 
+    /// <summary>The same, with the hero shown wearing the skin <paramref name="skinID"/> rather than the one it wears.</summary>
+    void CharacterInfoMove(int uiType, int heroRecordID, UILayerType prevLayerType, int[]? intParameter, int skinID);
+
+    /// <summary>The skin screen of a hero the player does not own, on the skin <paramref name="skinID"/>, coming back to a layer with its parameters.</summary>
+    void CharacterSkinMove(int skinID, UILayerType prevLayerType, int[]? intParameter);
+
+    /// <summary>The hero card list starts over from its first card.</summary>
+    void ResetCharacterCardList();
+
+    /// <summary>Shows the lobby's frame as a registered screen's setting asks; false outside the lobby scene.</summary>
+    bool ActiveMainLayer(UILayerType layerType);
+
+    /// <summary>The text beside the frame's back button.</summary>
+    void SetBackButtonLabel(string? label);
+
+    /// <summary>Whether a popup screen that labels the back button itself is open (the assignments, quests, clan, friends, mail, …).</summary>
+    bool IsActiveUseBackButtonLabelPopupLayer();
+
+    /// <summary>Shows or hides the frame's top menu.</summary>
+    void ShowTopMenu(bool show);
+
+    /// <summary>Shows or hides the frame's money counters.</summary>
+    void ShowGoodsInfo(bool show);
+
+    /// <summary>Whether the hero card list is shown.</summary>
+    bool IsShowCharacterList();
+
+    /// <summary>Slides the hero card list away.</summary>
+    void HideCharacterList();
+
+    /// <summary>Takes the hero card list away at once.</summary>
+    void HideCharacterListImmediately();
+
+    /// <summary>Slides the hero card list in (from its first card when <paramref name="resetScroll"/>).</summary>
+    void ShowChacarterList(bool resetScroll, bool deactiveButtonActive, bool enableNoticeBar);
+
+    /// <summary>Shows the hero card list at once.</summary>
+    void ShowChacarterListImmediately(bool resetScroll, bool deactiveButtonActive);
+
+    /// <summary>Closes the hero card list and drops the screen's card and drag callbacks.</summary>
+    void ResetCharacaterListCallBack();
+
+    /// <summary>Draws the hero card list's cards again.</summary>
+    void RefreshCharacterList();
+
+    /// <summary>The lobby screen the frame shows now.</summary>
+    UILayerType currentActiveLayer { get; }
+
+    /// <summary>Sets a screen's counter of the frame at <paramref name="index"/> to one of the player's items.</summary>
+    void UpdataSubGoodsInfo(UILayerType layerType, int index, UserItemType itemType, int itemIndex);
+
+    /// <summary>What a tap on a hero card and the card list's close button do; null for the list's own.</summary>
+    void SetCharacterListCallback(Action<UserCharacter>? onClick, Action? onClickExit);
+
+    /// <summary>Registers the standard frame of a lobby screen (its back button calls <paramref name="onBack"/>); the first registration of a type wins.</summary>
+    void AddStandardMainLayerSetting(UILayerType layerType, Action? onBack);
+
     /// <summary>The hero's page opened from the team screen.</summary>
     void CharacterInfoMove(UserCharacter? hero);
 

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Data.Tables;
+using Game.Net;
 
 namespace Game.Contracts;
 
@@ -15,6 +16,13 @@ public interface IPvp
 
     /// <summary>How a season's grade of a rank-point count looks (the current season, or the one before); none when the table has no such grade.</summary>
     PVPRankRecord.GradeUIInfo? GetGradeInfo(int rankPoint, bool isPrevSeason);
+
+    /// <summary>Asks for the player's real-time standing when forced or due; otherwise <paramref name="onSuccess"/> runs at once.</summary>
+    void RequestRealPvpRankRefresh(Action? onSuccess, Action<ClientErrorType, int>? onFail, bool force);
+
+    /// <summary>Brings the real-time and the AI ranking data up to date for the battle hub, then calls <paramref name="onDone"/>; a failure shows its error and drops it.</summary>
+    void RequestAllPVP(Action? onDone);
+
     /// <summary>When set, the next entry into real-time PvP asks the server for its data again.</summary>
     bool isNeedRequestRefresh { get; set; }
 

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Data.Tables;
+using Game.User;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Contracts;
@@ -67,4 +68,7 @@ public interface IQuestProgress
 
     /// <summary>The player's own clan grade changed (old, new; the protocol's numbers).</summary>
     void HandleOnChangeClannerGrade(int oldGrade, int newGrade);
+
+    /// <summary>A card exchange went through (what it consumed, what it gave): counts towards the quests of card exchanges.</summary>
+    void HandleOnExchange(UserItemType consumeItemType, UserItemType rewardItemType);
 }

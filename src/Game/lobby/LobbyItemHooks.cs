@@ -27,7 +27,6 @@ internal static class LobbyItemHooks
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO) { prevLayerType = UILayerType.LOBBY_VALORIUM });
             (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.SetCharacter(hero_, -1, true);
         };
-        UILLVLayoutCharacterInfo.openHeroStatus = static heroRecordID_ => UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(User.UserData.Hero(heroRecordID_));
         // the marks over hero cards are made in code under the card
         UICharacterView.createIndicator = UIHeroCardIndicator.Create;
         // the stones' and the inventory's new marks are the new-item manager's

@@ -40,6 +40,8 @@ public sealed partial class LobbyManager
     private UILayerType _currentActiveLayer = UILayerType.MAX;
     public UILayerType currentActiveLayer => _currentActiveLayer;
 
+    void Contracts.ILobbyMoves.AddStandardMainLayerSetting(UILayerType layerType, Action? onBack) => AddMainLayerSetting(CreateStandardSetting(layerType, onBack));
+
     /// <summary>The first registration of a type wins; later ones are ignored.</summary>
     public void AddMainLayerSetting(MainLayerSettingData? settingData_)
     {

@@ -1,6 +1,5 @@
 using Game.App;
 using Game.Contracts;
-using Game.Features.LiveOps;
 using Game.Lobby.Frame;
 using Game.Net;
 using Game.Realtime;
@@ -120,11 +119,11 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
 
     public void SetActiveLayer(UILayerType layerType_)
     {
-        var ops = ServiceOperationManager.instance;
+        var ops = ContractRegistry.Get<ILiveOps>();
         layerType_ = layerType_ switch
         {
             UILayerType.LOBBY_DEFENSE_BATTLE when !ops.defenseBattleHasEvent => UILayerType.LOBBY_MISSION_CONTENTS,
-            UILayerType.LOBBY_WAVE_BATTLE when !ops.waveBattleOperationContext.IsOpenTime() => UILayerType.LOBBY_MISSION_CONTENTS,
+            UILayerType.LOBBY_WAVE_BATTLE when !ops.waveBattleOpenNow => UILayerType.LOBBY_MISSION_CONTENTS,
             UILayerType.LOBBY_VISION_QUEST when !ops.visionQuestIsOpenTime => UILayerType.LOBBY_MISSION_CONTENTS,
             _ => layerType_,
         };

@@ -25,7 +25,7 @@ internal static class LobbyMoneyNoticeHooks
 
     /// <summary>Asks for the real-time standing before the PvP screen shows it; not forced, so a fresh one is not asked again.</summary>
     internal static Action<Action?, Action<Net.ClientErrorType, int>?> refreshRealPvpRank =
-        static (ok, fail) => Features.Pvp.PvpManager.instance.RequestRealPvpRankRefresh(ok, fail, false);
+        static (ok, fail) => Game.App.ContractRegistry.Get<Game.Contracts.IPvp>().RequestRealPvpRankRefresh(ok, fail, false);
 
     // the real-time screen shows the player's standing, so it opens only once the standing is fresh; a failed
     // refresh explains itself and leaves the lobby where it was (the notice has closed by then)

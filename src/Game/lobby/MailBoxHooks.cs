@@ -17,17 +17,6 @@ internal static class MailBoxHooks
     {
         Game.App.SeamCheck.Register(Install);
         _InstallChoicePopup();
-        MailBoxManager.resetMailScrollView = static () => _OpenMailBox()?.ResetMailScrollView();
-        MailBoxScreenHooks.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
-        MailBoxScreenHooks.checkItemLimits = static mails =>
-        {
-            var limits = UserManager.Instance.localUser?.limitMgr;
-            if (limits == null) return (false, new List<MailBoxData>(mails));
-            var mailArray = new MailBoxData?[mails.Length];
-            Array.Copy(mails, mailArray, mails.Length);
-            bool limited = limits.IsLimitByGetMail(mailArray, out var fitting);
-            return (limited, fitting);
-        };
     }
 
     // a choice mail is picked and claimed in the choice popup; what the claim brought goes to the reward popup,
@@ -61,7 +50,4 @@ internal static class MailBoxHooks
     }
 
     private static MailBoxData? _choiceMail;
-
-    private static UILayerLobbyMailBox? _OpenMailBox()
-        => UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIL_BOX) as UILayerLobbyMailBox;
 }

@@ -407,7 +407,7 @@ public partial class UserBase
     public void SetSkinChange(int skinIndex)
     {
         _titleSkinRecordID = skinIndex;
-        UILobbyFrame.refreshMain?.Invoke();
+        SeamCheck.Required(UILobbyFrame.refreshMain)();
         if (UIManager.HasInstance) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_USER_INFO);
     }
 }

@@ -352,7 +352,7 @@ public sealed class SkinLayerTests
         using var lobby = new HeroLobby();
         var layer = OwnedDefaultSkin(lobby);
         var anchor = layer.skinLayout!.skinLevelUpFxTransform!;
-        Game.Lobby.Stage.Lobby3DSkinSkillEffectCamera.play2DFx!(UILayerType.LOBBY_CHARACTER_SKIN, HeroUiFx.FX_BUY);
+        Game.App.ContractRegistry.Get<IHeroScreens>().PlaySkinLevelUpFx(UILayerType.LOBBY_CHARACTER_SKIN, HeroUiFx.FX_BUY);
         Assert.Contains(anchor.Children, c => c.Object.Name == "Fx" + HeroUiFx.FX_BUY);
     }
 

@@ -617,7 +617,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.VISION_QUEST]!;
         Assert.True(card.isLock);
-        Assert.Equal(2, hub.recentVisionQuest!.serverID);
+        Assert.Equal(2, hub.recentVisionQuest?.serverID);
         Assert.StartsWith("01" + S(StringRecord.StringID.HOUR) + " 05", card.lockTimeLabel!.Text);
         Assert.True(card.lockTimeLabel.Object.ActiveSelf);
 
@@ -628,7 +628,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.Equal(string.Empty, hub.visionQuestRemainTime);
         Assert.False(card.lockTimeLabel.Object.ActiveSelf);
         hub.RefreshContent(MissionType.VISION_QUEST);
-        Assert.Equal(3, hub.recentVisionQuest!.serverID);
+        Assert.Equal(3, hub.recentVisionQuest?.serverID);
         Assert.StartsWith("2" + S(StringRecord.StringID.DATE), card.lockTimeLabel.Text);
     }
 

@@ -45,4 +45,13 @@ internal sealed class HeroScreensAnswers : IHeroScreens
     }
 
     public void ShowCharacterStatus(int heroRecordID) => UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(UserData.Hero(heroRecordID));
+
+    // the information screen's menu board and the skin screen's layout hold the anchor
+    public void PlaySkinLevelUpFx(UILayerType screen, int fxID)
+    {
+        if (screen == UILayerType.LOBBY_CHARACTER_INFO && UIManager.Instance.GetUILayer(screen) is UILayerLobbyCharacterInfo info)
+            info.menuBoard?.PlaySkinLevelUpFx(fxID);
+        else if (screen == UILayerType.LOBBY_CHARACTER_SKIN && UIManager.Instance.GetUILayer(screen) is Growth.UILayerLobbyCharacterSkin skin)
+            skin.PlaySkinLevelUpFx(fxID);
+    }
 }

@@ -9,7 +9,6 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.Hero.Growth;
-using Game.Lobby;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;
@@ -220,8 +219,8 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         var layer = _masterLayer;
         if (layer?.currentShowCharacter == null || layer.currentShowHeroRecord == null) return;
         storyScrollView?.ResetPosition();
-        LobbyManager.instance.ShowTopMenu(true);
-        LobbyManager.instance.ShowGoodsInfo(true);
+        ContractRegistry.Get<ILobbyMoves>().ShowTopMenu(true);
+        ContractRegistry.Get<ILobbyMoves>().ShowGoodsInfo(true);
         Refresh();
     }
 
@@ -325,7 +324,7 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         _SetTab(growInfoView, growInfoSelectSprite, growInfoLabel, currentMode == ModeType.GROW_INFO, tierColor);
         _SetTab(storyView, storySelectSprite, storyLabel, currentMode == ModeType.STORY, tierColor);
         _SetTab(statusView, statusSelectSprite, statusLabel, currentMode == ModeType.STATUS, tierColor);
-        var lobby = LobbyManager.instance;
+        var lobby = ContractRegistry.Get<ILobbyMoves>();
         if (!lobby.IsActiveUseBackButtonLabelPopupLayer()) lobby.SetBackButtonLabel(StringRecord.Get(captionID));
     }
 

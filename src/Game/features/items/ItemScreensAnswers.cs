@@ -1,4 +1,5 @@
 using Game.Contracts;
+using Game.Data.Strings;
 using Game.User.Items;
 using Game.UI.Framework;
 using Game.User;
@@ -24,4 +25,7 @@ internal sealed class ItemScreensAnswers : IItemScreens
     }
 
     public void OpenAISetting(UserCharacter? hero) => UILayerLobbyAISetting.OpenUI(hero);
+
+    public void AppendValoriumOptions(StringBuilderBinder sbb, int valueCount, UserEquipmentValorium stone, string newLine, UserCharacter? hero)
+        => ValoriumTexts.GetValoriumOptionString(sbb, valueCount, stone.recordID, stone.level, newLine, hero);
 }

@@ -549,9 +549,6 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
     /// <summary>The state of a hero's dispatch slot (one of the DISPATCH_ values).</summary>
     private static int _DispatchStateOf(long heroServerID) => (int)ContractRegistry.Get<IBase>().DispatchOf(heroServerID).state;
     private static Action? _openBaseScreen;
-    /// <summary>Opens the hero stat popup for a hero record id.</summary>
-    [Seam("lobby")]
-    public static Action<int>? openHeroStatus;
 
     public new UILayerLobbyValorium? masterLayer => _valoriumLayer;
     public string nameText => characterNameLabel?.Text ?? string.Empty;
@@ -663,7 +660,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
     private void _OnClickStatsView()
     {
         if (!UITouchBlocker.TryLock(0.4f) || _valoriumLayer?.selectUserCharacter is not { } hero) return;
-        SeamCheck.Required(UILLVLayoutCharacterInfo.openHeroStatus)(hero.heroRecordID);
+        ContractRegistry.Get<IHeroScreens>().ShowCharacterStatus(hero.heroRecordID);
     }
 
     private void _OnClickDispatchBtn()

@@ -207,7 +207,7 @@ public sealed class DefenseBattleOperationContext
             && userDynamicBattleInfo?.IsCanPlay() != true
             && (user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0) > 0;
         int area = allowed ? GetRandomDefenscBattleAreaID() : -1;
-        if (area == -1 || openRequest == null)
+        if (area == -1)
         {
             _Answer(false);
             return;
@@ -234,7 +234,7 @@ public sealed class DefenseBattleOperationContext
     public void RequestDefenscBattleOpne(LevelModeType levelModeType, int areaID, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
         _delegateOnSuccess = onSuccess;
-        openRequest?.Invoke(levelModeType, areaID, _HandleOnSuccessDefenscBattleOpne, onFail);
+        SeamCheck.Required(openRequest)(levelModeType, areaID, _HandleOnSuccessDefenscBattleOpne, onFail);
     }
 
     private void _HandleOnSuccessDefenscBattleOpne(ProtocolGame.SA_DefenseBattleOpen? answer)

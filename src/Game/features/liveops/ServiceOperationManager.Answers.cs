@@ -19,10 +19,15 @@ public sealed partial class ServiceOperationManager : ILiveOps
 
     bool ILiveOps.HasPlayableDefenseEvent() => defenseBattleOperationContext.HasEvent();
 
+    bool ILiveOps.waveBattleOpenNow => waveBattleOperationContext.IsOpenTime();
+
     LiveVisionQuest[]? ILiveOps.PlayableVisionQuests()
         => visionQuestOperationContext.GetCanPlayVisionQuestInfoToArraySortTime() is { } quests
             ? Array.ConvertAll(quests, static q => new LiveVisionQuest(q.serverID, q.recordID, q.startTime, q.endTime))
             : null;
+
+    LiveVisionQuest? ILiveOps.NextVisionQuest()
+        => visionQuestOperationContext.GetRecentOpenVisionQuest() is { } q ? new LiveVisionQuest(q.serverID, q.recordID, q.startTime, q.endTime) : null;
 
     int? ILiveOps.VisionQuestAreaOf(int serverID) => visionQuestOperationContext.GetVisionQuestInfo(serverID)?.recordID;
 

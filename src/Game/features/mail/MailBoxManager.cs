@@ -284,10 +284,6 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
         NPPMailBoxReceiveAll.Request(numbers, HandleOnSuccessReceiveAll, HandleOnFailReceiveAll);
     }
 
-    /// <summary>Set by the mail box screen while it is open, so a receive-all resets its list.</summary>
-    [Seam("lobby")]
-    public static Action? resetMailScrollView;
-
     public void HandleOnSuccessReceiveAll(ProtocolGame.ItemReward? answer, long[]? received)
     {
         var reward = _Reward(answer);
@@ -298,7 +294,8 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
                     GetCategoryDataContainer(mail.categoryType)?.RemoveData(no);
                     totalDataContainer.RemoveData(mail);
                 }
-        SeamCheck.Required(MailBoxManager.resetMailScrollView)();
+        // an open mail box starts its list over
+        (UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIL_BOX) as UI.UILayerLobbyMailBox)?.ResetMailScrollView();
         if (reward != null && (reward.IsAllSendMailReward() || reward.IsSendMailReward()))
         {
             SetIsNewNotice(true);

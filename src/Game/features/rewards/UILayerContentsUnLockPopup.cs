@@ -6,7 +6,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Data.Strings;
-using Game.Lobby;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Progress;
@@ -387,7 +386,7 @@ public sealed class UILayoutCharacterContentsUnLockPopup : UILayoutAbstract
         if (hero != null)
         {
             ContractRegistry.Get<ITutorialGate>().guideIDExecuteFrom = GUIDE_FROM;
-            LobbyManager.instance.SetActiveLayerCharacterInfo(HERO_TAB_GEAR, hero.heroRecordID);
+            ContractRegistry.Get<ILobbyMoves>().SetActiveLayerCharacterInfo(HERO_TAB_GEAR, hero.heroRecordID);
             var logic = LevelManager.instance.levelLogic;
             if (logic != null)
             {

@@ -5,7 +5,6 @@ using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Net;
-using Game.Features.Tutorial;
 using Game.Services;
 using Game.UI.Framework;
 
@@ -63,7 +62,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
 
     /// <summary>Whether scenario area 1, stage 5 is cleared: the shop opens from then on.</summary>
     [Seam("features/shop", Optional = "asks the tutorial's story progress itself; tests put their answer in its place")]
-    public static Func<bool> isShopUnlocked = static () => TutorialManager.instance.IsStoryMissionClear(1, 5);
+    public static Func<bool> isShopUnlocked = static () => ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5);
     /// <summary>Whether the base management contents are unlocked for the local user (their unlock stage is cleared).</summary>
     public static bool isBaseUnlocked() => Game.User.UserManager.Instance.localUser?.CheckBaseManagementContentsUnlock() == true;
 
@@ -141,7 +140,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     protected override void _OnRefresh()
     {
         OnRefreshText();
-        _newNoticeBase = Features.Base.Model.BaseManagement.instance.IsShowNew();
+        _newNoticeBase = ContractRegistry.Get<IBase>().IsShowNew();
         _newNoticeTeam = Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpAll();
         _newNoticeCollection = ContractRegistry.Get<INewItems>().newCharacterCount > 0;
         _views[(int)MainMenu.BASE].SetNewNotice(_newNoticeBase, 0);
@@ -324,7 +323,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     public void HandleOnClickShop() => _OpenEntry(UILayerType.LOBBY_SHOP, _GetTransitionType(UILayerType.LOBBY_SHOP));
 
     /// <summary>The PvP information is brought up to date first (behind the waiting indicator when stale), then the battle screen opens.</summary>
-    public void HandleOnClickBattle() => Features.Pvp.PvpManager.instance.RequestAllPVP(EnterBattle);
+    public void HandleOnClickBattle() => ContractRegistry.Get<IPvp>().RequestAllPVP(EnterBattle);
 
     public void HandleOnClickMission() => _OpenEntry(UILayerType.LOBBY_MISSION_CONTENTS, _GetTransitionType(UILayerType.LOBBY_MISSION_CONTENTS));
 

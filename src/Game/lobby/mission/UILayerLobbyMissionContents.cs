@@ -7,7 +7,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Features.LiveOps;
 using Game.Lobby.Contents;
 using Game.UI.Framework;
 
@@ -621,13 +620,13 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     }
 
     /// <summary>The vision quest whose start the card counts down to; kept until that start has passed.</summary>
-    public VisionQuestOperationContext.VisionQuestOperationInfo? recentVisionQuest { get; private set; }
+    public LiveVisionQuest? recentVisionQuest { get; private set; }
     private readonly StringBuilderBinder _visionQuestRemainTimeSBB = new(20);
     public string visionQuestRemainTime => _visionQuestRemainTimeSBB.bindedString;
 
     private void _RefreshVisionQuestRemainTime()
     {
-        recentVisionQuest ??= ServiceOperationManager.instance.visionQuestOperationContext.GetRecentOpenVisionQuest();
+        recentVisionQuest ??= ContractRegistry.Get<ILiveOps>().NextVisionQuest();
         var now = Game.Net.ServerTime.utcNow;
         if (recentVisionQuest?.startTime is DateTime start && start > now)
         {
@@ -811,8 +810,8 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         // the co-op lobby opens its own way: it also puts the co-op party into the 3D lobby
         if (type == UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) ContractRegistry.Get<ICoopParty>().OpenLobby(false);
         // the scenario opens at its stage step on the camp last played, with nothing chosen yet
-        else if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO && LobbyManager.scenarioShowStageSelect is { } showStageSelect)
-            showStageSelect((int)MapAreaInfo.CampType.MAX, -1, -1, false);
+        else if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO)
+            SeamCheck.Required(LobbyManager.scenarioShowStageSelect)((int)MapAreaInfo.CampType.MAX, -1, -1, false);
         else UIManager.Instance.ActivateUILayer(layer);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MISSION_CONTENTS, false);
     }

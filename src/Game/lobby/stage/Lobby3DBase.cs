@@ -2,7 +2,7 @@ using Engine;
 using Engine.Content;
 using Engine.World3D;
 using Game.App;
-using Game.Features.Base.Model;
+using Game.Contracts;
 using Game.Net;
 using Game.UI.Framework;
 
@@ -143,10 +143,9 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
     private static void _RefreshFacilityComponent(BaseFacilityComponent3DModel? model)
     {
         if (model == null) return;
-        var live = BaseManagement.instance.FindFacilityComponent(model._type);
-        if (live == null || model._upgradeParts is not { Length: > 0 } parts) return;
-        for (int i = 0; i < parts.Length; i++) parts[i]?._model?.SetActive(live.level > i);
-        model._noUpgradeFxObject?.SetActive(live.level < 1);
+        if (ContractRegistry.Get<IBase>().ComponentLevelOf(model._type) is not { } level || model._upgradeParts is not { Length: > 0 } parts) return;
+        for (int i = 0; i < parts.Length; i++) parts[i]?._model?.SetActive(level > i);
+        model._noUpgradeFxObject?.SetActive(level < 1);
     }
 
     public void ZoomIn(FacilityType facilityType)
@@ -172,9 +171,7 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
     public bool PlayBuildCompleteEvent(FacilityComponentType type)
     {
         if (!_facilityComponentModelDic.TryGetValue(type, out var model)) return false;
-        var live = BaseManagement.instance.FindFacilityComponent(type);
-        if (live == null || model._upgradeParts == null) return false;
-        int level = live.level;
+        if (ContractRegistry.Get<IBase>().ComponentLevelOf(type) is not { } level || model._upgradeParts == null) return false;
         if (level < 1 || level > model._upgradeParts.Length) return false;
         var part = model._upgradeParts[level - 1];
         if (part?._model == null || part._buildCompleteFx == -1) return false;

@@ -24,9 +24,6 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     /// <summary>Plays a 3D effect parented to a node, destroying itself when done (the effect manager's seam); none until effects exist.</summary>
     [Game.App.Seam("lobby")]
     public static Func<int, Placement, SceneObject?>? playFx;
-    /// <summary>Plays a 2D effect on a hero screen; none until those screens exist.</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<UILayerType, int>? play2DFx;
     /// <summary>The common 3D effect when an entry names none: the skin settings' skill level-up effect.</summary>
     public static int CommonFxID() => GameData.instance.globalValueRecord?.characterSkinInfo?.uiSkinSkillLevelUpFxID ?? -1;
 
@@ -209,7 +206,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
 
     private void _Play2D(int id)
     {
-        if (_activeUILayerType is UILayerType.LOBBY_CHARACTER_INFO or UILayerType.LOBBY_CHARACTER_SKIN) SeamCheck.Required(Lobby3DSkinSkillEffectCamera.play2DFx)(_activeUILayerType, id);
+        if (_activeUILayerType is UILayerType.LOBBY_CHARACTER_INFO or UILayerType.LOBBY_CHARACTER_SKIN) ContractRegistry.Get<Contracts.IHeroScreens>().PlaySkinLevelUpFx(_activeUILayerType, id);
     }
 
     public void ZoomInStart()

@@ -1,8 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Battle.Presentation;
-using Game.Features.Hero;
-using Game.UI.Framework;
 
 namespace Game.Lobby.Stage;
 
@@ -22,13 +20,5 @@ internal static class Lobby3DStageEffects
         Lobby3DBase.playFx = static (id, position, rotation) => FxManager.instance.PlayFx(position, rotation, id, true);
         // the zoom's burst follows the body part it opens on and ends by itself
         Lobby3DSkinSkillEffectCamera.playFx = static (id, at) => FxManager.instance.PlayFx(at, id, at, true);
-        // the information screen's menu board and the skin screen's layout hold the 2D effect's anchor
-        Lobby3DSkinSkillEffectCamera.play2DFx = static (screen, id) =>
-        {
-            if (screen == UILayerType.LOBBY_CHARACTER_INFO && UIManager.Instance.GetUILayer(screen) is UILayerLobbyCharacterInfo info)
-                info.menuBoard?.PlaySkinLevelUpFx(id);
-            else if (screen == UILayerType.LOBBY_CHARACTER_SKIN && UIManager.Instance.GetUILayer(screen) is Game.Features.Hero.Growth.UILayerLobbyCharacterSkin skin)
-                skin.PlaySkinLevelUpFx(id);
-        };
     }
 }

@@ -52,5 +52,5 @@ public static class UIFamilyStage
     public static IFamilyStage? current;
 
     /// <summary>The interface point over a world point seen by the lobby's 3D camera; none without it.</summary>
-    public static Vector3? WorldToInterface(Vector3 world) => UIFamilySlot.heroWorldToInterface?.Invoke(world);
+    public static Vector3? WorldToInterface(Vector3 world) => SeamCheck.Required(UIFamilySlot.heroWorldToInterface)(world);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Lobby.Stage;
 using Game.UI.Framework;
@@ -19,12 +20,12 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     private readonly Func<int, Placement, SceneObject?>? _installedFx = Lobby3DSkinSkillEffectCamera.playFx;
     // the game's own hooks go back in place, or later tests would play without them
     private readonly Func<UILayerType> _installedScreen = Lobby3DSkinSkillEffectCamera.activeScreen;
-    private readonly Action<UILayerType, int>? _installed2D = Lobby3DSkinSkillEffectCamera.play2DFx;
+    private readonly IDisposable _heroScreens;
 
     public Lobby3DSkinSkillEffectCameraTests()
     {
         _zoom = _f.Camera.Object.AddComponent<Lobby3DSkinSkillEffectCamera>();
-        Lobby3DSkinSkillEffectCamera.play2DFx = (s, id) => _played2D.Add((s, id));
+        _heroScreens = ContractFake<IHeroScreens>.Override((nameof(IHeroScreens.PlaySkinLevelUpFx), (UILayerType s, int id) => _played2D.Add((s, id))));
         Lobby3DSkinSkillEffectCamera.playFx = (id, at) =>
         {
             _played3D.Add(id);
@@ -38,7 +39,7 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
 
     public void Dispose()
     {
-        Lobby3DSkinSkillEffectCamera.play2DFx = _installed2D;
+        _heroScreens.Dispose();
         Lobby3DSkinSkillEffectCamera.playFx = _installedFx;
         Lobby3DSkinSkillEffectCamera.activeScreen = _installedScreen;
         _f.Dispose();

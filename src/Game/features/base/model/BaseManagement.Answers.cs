@@ -39,4 +39,6 @@ public sealed partial class BaseManagement : IBase
         => component != FacilityComponentType.NONE && FindFacilityComponent(component) is FacilityComponentAcquirable producing ? producing.GetProductionTime() : 0;
 
     bool IBase.HasComponent(FacilityComponentType component) => FindFacilityComponent(component) != null;
+
+    int? IBase.ComponentLevelOf(FacilityComponentType component) => FindFacilityComponent(component)?.level;
 }

@@ -102,7 +102,7 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
     protected override void _OnDeActivate()
     {
         ContractRegistry.Get<INewItems>().ResetNewCharacterList();
-        UILobbyFrame.refreshMain?.Invoke();
+        SeamCheck.Required(UILobbyFrame.refreshMain)();
     }
 
     protected override void _OnBackSpace() => _Home();
@@ -338,7 +338,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     {
         RefreshFamilyInfo();
         RefreshSimbolViewList();
-        UILobbyFrame.refreshMain?.Invoke();
+        SeamCheck.Required(UILobbyFrame.refreshMain)();
     }
 
     /// <summary>The open families in table order; the first becomes the shown one when none is chosen yet.</summary>
@@ -524,8 +524,8 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     /// <summary>The frame's first goods slot shows the shown family's silver cards, unless a popup with its own back label is open.</summary>
     private static void _UpdateFamilyCard(FamilyRecord.Info row)
     {
-        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() == true) return;
-        UILobbyFrame.updateSubGoods?.Invoke(UILayerType.LOBBY_FAMILY_COLLECTION, 0, UserItemType.FAMILY_SILVER_CARD, row.id);
+        if (SeamCheck.Required(UILobbyFrame.isBackLabelPopupOpen)()) return;
+        SeamCheck.Required(UILobbyFrame.updateSubGoods)(UILayerType.LOBBY_FAMILY_COLLECTION, 0, UserItemType.FAMILY_SILVER_CARD, row.id);
     }
 
     private void _UpdateOverall(FamilyRecord.Info row)
@@ -583,7 +583,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
             return;
         }
         var exclude = UserContentsExcludeManager.instance;
-        bool tutorial = UITutorial.isPlaying?.Invoke() == true;
+        bool tutorial = SeamCheck.Required(UITutorial.isPlaying)();
         for (int i = 0; i < row.GetHeroIDsLength() && i < _familySlotArray.Length; i++)
         {
             int heroID = row.FindHeroIDByIndex(i);
@@ -855,7 +855,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
         _SetUnownedCharacterName();
         _SetUnOwnedObjectPosition();
         _SetEventdObject();
-        if (UITutorial.isPlaying?.Invoke() == true) UIManager.Instance.RefreshDepth(UILayerType.TUTORIAL, unownedPanel.Depth + 1);
+        if (SeamCheck.Required(UITutorial.isPlaying)()) UIManager.Instance.RefreshDepth(UILayerType.TUTORIAL, unownedPanel.Depth + 1);
     }
 
     private void _SetUnownedCharacterName()
@@ -895,19 +895,19 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
         var hero = GameData.instance.heroRecord?.GetHeroData(_selectedHeroID);
         _Stage?.Leave();
         AudioFacade.instance.Play(SOUND_PREVIEW);
-        if (hero == null || UICharacterView.openPreview == null)
+        if (hero == null)
         {
             UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FAMILY_COLLECTION, false);
             return;
         }
         // the preview closes this screen and comes back to it
-        UICharacterView.openPreview(hero, UILayerType.LOBBY_FAMILY_COLLECTION, null);
+        SeamCheck.Required(UICharacterView.openPreview)(hero, UILayerType.LOBBY_FAMILY_COLLECTION, null);
     }
 
     private void _OnClickBuyView()
     {
         SetUnownedPanel(false);
-        UICharacterView.openBuy?.Invoke(_selectedHeroID);
+        SeamCheck.Required(UICharacterView.openBuy)(_selectedHeroID);
     }
 
     private void _Exit() => SetUnownedPanel(false);

@@ -5,7 +5,6 @@ using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -45,13 +44,13 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
     {
         _usingActiveGroup = true;
         gearLayout = _FindLayoutComponent<UILLCGLayoutGear>();
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_CHARACTER_GEAR, _Exit));
+        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_CHARACTER_GEAR, _Exit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        LobbyManager.instance.SetCharacterListCallback(_OnClickCharacterList, static () => LobbyManager.instance.HideCharacterList());
-        LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_GEAR));
+        ContractRegistry.Get<ILobbyMoves>().SetCharacterListCallback(_OnClickCharacterList, static () => ContractRegistry.Get<ILobbyMoves>().HideCharacterList());
+        ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_GEAR));
         StartFirstEnterLayer();
     }
 
@@ -73,13 +72,13 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
 
     protected override void _OnDeActivate()
     {
-        LobbyManager.instance.SetCharacterListCallback(null, null);
-        LobbyManager.instance.HideCharacterList();
+        ContractRegistry.Get<ILobbyMoves>().SetCharacterListCallback(null, null);
+        ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
     }
 
     protected override void _OnRefresh()
     {
-        if (!LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer()) LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_GEAR));
+        if (!ContractRegistry.Get<ILobbyMoves>().IsActiveUseBackButtonLabelPopupLayer()) ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_GEAR));
     }
 
     protected override void _OnBackSpace()
@@ -108,8 +107,8 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
         if (selectHeroRecord != null)
         {
             int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(selectHeroRecord.id) ?? GameData.INVALID_RECORD_ID;
-            LobbyManager.instance.UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_GEAR, 0, UserItemType.FAMILY_SILVER_CARD, family);
-            LobbyManager.instance.UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_GEAR, 1, UserItemType.FAMILY_GOLD_CARD, family);
+            ContractRegistry.Get<ILobbyMoves>().UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_GEAR, 0, UserItemType.FAMILY_SILVER_CARD, family);
+            ContractRegistry.Get<ILobbyMoves>().UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_GEAR, 1, UserItemType.FAMILY_GOLD_CARD, family);
         }
         _SetData();
         EngineLog.Info("UILayerLobbyCharacterGear: hero " + character_.heroRecordID + " tab " + currentSelectSkillIndex + " rows " + gearRecordInfos.Count);
@@ -525,7 +524,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         // the list of the current party's side, in plain order: the gear screen ranks no party first
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
         ContractRegistry.Get<ITeamList>().SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, false, false, false, false);
-        LobbyManager.instance.ShowChacarterList(false, true, true);
+        ContractRegistry.Get<ILobbyMoves>().ShowChacarterList(false, true, true);
     }
 }
 

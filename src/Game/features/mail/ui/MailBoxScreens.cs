@@ -20,10 +20,6 @@ public static class MailBoxScreenHooks
     /// <summary>Whether a special guide of a tutorial type is running, so its mail is listed first.</summary>
     public static bool IsGuideActive(int tutorialType) => ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide(tutorialType, false);
 
-    /// <summary>Sets the lobby frame's back-button text.</summary>
-    [Seam("lobby")]
-    public static Action<string>? setBackButtonLabel;
-
     /// <summary>Whether a building stack buff is running (a purchased one must not stack on it while the base waits).</summary>
     public static bool HasBuildingStackBuff()
         => ContractRegistry.Get<IGameBuffs>().BuffOf(GameBuffSourceType.BUILDING_BUFF, Game.Net.GameBuffType.BUILDING_STACK_BUFF)?.isValid == true;
@@ -31,8 +27,15 @@ public static class MailBoxScreenHooks
 
 
     /// <summary>The holding-limit check over mails: true when a limit was hit; the mails that fit come back.</summary>
-    [Seam("lobby")]
-    public static Func<MailBoxData[], (bool limited, List<MailBoxData> accepted)>? checkItemLimits;
+    public static (bool limited, List<MailBoxData> accepted) CheckItemLimits(MailBoxData[] mails)
+    {
+        var limits = UserManager.Instance.localUser?.limitMgr;
+        if (limits == null) return (false, new List<MailBoxData>(mails));
+        var mailArray = new MailBoxData?[mails.Length];
+        Array.Copy(mails, mailArray, mails.Length);
+        bool limited = limits.IsLimitByGetMail(mailArray, out var fitting);
+        return (limited, fitting);
+    }
 }
 
 /// <summary>The scrolling list of one category's mails.</summary>
@@ -209,7 +212,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
 
     public void ChangeLocalizationString()
     {
-        SeamCheck.Required(MailBoxScreenHooks.setBackButtonLabel)(StringRecord.Get(BACK_BUTTON_TEXT));
+        ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(BACK_BUTTON_TEXT));
         if (categoryLabels != null && categoryNameIDArray != null)
             for (int i = 0; i < categoryLabels.Length && i < categoryNameIDArray.Length; i++)
             {
@@ -261,7 +264,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
             PopupMessageManager.ShowOneButton(null, StringRecord.Get(NothingToReceiveText(container.GetDataCount(), false)), string.Empty, null);
             return;
         }
-        var (limited, accepted) = SeamCheck.Required(MailBoxScreenHooks.checkItemLimits)(receivable);
+        var (limited, accepted) = MailBoxScreenHooks.CheckItemLimits(receivable);
         if (limited && accepted.Count == 0)
         {
             ActiveLimitLayer();
@@ -480,7 +483,7 @@ public sealed class UIMailBoxView : UIViewBase
                 return;
             }
         }
-        var (limited, accepted) = SeamCheck.Required(MailBoxScreenHooks.checkItemLimits)([mail]);
+        var (limited, accepted) = MailBoxScreenHooks.CheckItemLimits([mail]);
         if (limited)
         {
             ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(null, null);

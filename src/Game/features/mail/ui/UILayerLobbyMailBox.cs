@@ -7,7 +7,6 @@ using Game.Features.Tutorial;
 using Game.Net;
 using Game.UI.Framework;
 
-using Game.Lobby;
 namespace Game.Features.Mail.UI;
 
 /// <summary>
@@ -43,7 +42,7 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
         if (panel != null)
             foreach (var l in panel.Object.GetComponentsInChildren<UILLMailBoxCategoryLayout>(true)) categoryLayoutList.Add(l);
         if (categoryLayoutList.Count > 0) categoryLayoutList[0].SetScrollView(MailBoxCategoryType.SYSTEM);
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_MAIL_BOX, OnClickExit));
+        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_MAIL_BOX, OnClickExit);
     }
 
     protected override void _OnUnInitialize()

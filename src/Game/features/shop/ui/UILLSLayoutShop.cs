@@ -5,7 +5,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -284,7 +283,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         _Fill<UILLSShopItemView>(dataIndex, view);
         if (view.Object.GetComponent<TutorialObjectMarker>() is not { } marker) return;
         if (marker.markerType != TutorialObjectMarkerType.NONE) TutorialObjectRegistry.Unregister(marker.markerType, marker.identifier, marker);
-        if (UITutorial.isPlaying?.Invoke() != true || _ProductAt(dataIndex) is not { rewardItem: { } reward } data) return;
+        if (!SeamCheck.Required(UITutorial.isPlaying)() || _ProductAt(dataIndex) is not { rewardItem: { } reward } data) return;
         if (reward.itemType != UserItemType.POINT) return;
         if (reward.index == (int)UserItemPointType.SKIP_MISSION_TICKET)
             marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_SHOP_ITEM_MISSION_CLEAR, true, TutorialObjectMarker.DEFAULT_ID);
@@ -412,7 +411,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         int[] back = [(int)ShopMenuType.SKIN];
         if (skin.GetPurchaseConditionType() == ShopDataSkin.PurchaseConditionType.IMPOSSIBLE_NOT_OWN_CHARACTER)
         {
-            LobbyManager.instance.CharacterSkinMove(skin.skinIndex, UILayerType.LOBBY_SHOP, back);
+            ContractRegistry.Get<ILobbyMoves>().CharacterSkinMove(skin.skinIndex, UILayerType.LOBBY_SHOP, back);
             AudioFacade.instance.Play(SOUND_BUY);
             EngineLog.Info("UILLSLayoutShop: skin " + skin.skinIndex + " of a hero not owned");
             return;
@@ -420,7 +419,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skin.skinIndex);
         if (hero == null || UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id) == null) return;
         // the hero is shown wearing the skin on offer, not the one it shows now
-        LobbyManager.instance.CharacterInfoMove(0, hero.id, UILayerType.LOBBY_SHOP, back, skin.skinIndex);
+        ContractRegistry.Get<ILobbyMoves>().CharacterInfoMove(0, hero.id, UILayerType.LOBBY_SHOP, back, skin.skinIndex);
         AudioFacade.instance.Play(SOUND_BUY);
         EngineLog.Info("UILLSLayoutShop: skin " + skin.skinIndex + " of hero " + hero.id);
     }

@@ -3,11 +3,11 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
-using Game.Lobby;
 using Game.UI.Framework;
 
 namespace Game.Features.Shop.UI;
@@ -30,15 +30,14 @@ public sealed class UILayerLobbyPremiumService : UILayerAbstract
         _usingActiveGroup = true;
         premiumServiceLayout = _FindLayoutComponent<UILLPSLayoutBenefit>();
         premiumServiceLayout?.DeActivate(true);
-        var setting = new LobbyManager.MainLayerSettingData(UILayerType.LOBBY_PREMIUM_SERVICE) { showGoodsInfo = true, showTopMenu = true, showTopLine = true, delegateOnClickBack = Exit };
-        LobbyManager.instance.AddMainLayerSetting(setting);
+        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_PREMIUM_SERVICE, Exit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_BACK_LABEL));
+        ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_BACK_LABEL));
         premiumServiceLayout?.Activate();
-        LobbyManager.instance.ActiveMainLayer(UILayerType.LOBBY_PREMIUM_SERVICE);
+        ContractRegistry.Get<ILobbyMoves>().ActiveMainLayer(UILayerType.LOBBY_PREMIUM_SERVICE);
     }
 
     protected override void _OnBackSpace()

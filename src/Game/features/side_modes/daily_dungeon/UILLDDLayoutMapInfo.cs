@@ -2,11 +2,11 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.SideModes.PartyMapInfo;
-using Game.Lobby;
 using Game.Net;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
@@ -71,7 +71,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         overallBgHardColor = Color.FromHex("8A2E3CFF");
         bonusPointRateLabelColors = [Color.White, Color.FromHex("7CFC8AFF"), Color.FromHex("F2C14EFF"), Color.FromHex("FF9A3CFF")];
         _Build();
-        if (cardlist_close != null) cardlist_close.OnClickView = _ => LobbyManager.instance.HideCharacterList();
+        if (cardlist_close != null) cardlist_close.OnClickView = _ => ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
         if (restrictionView != null) restrictionView.OnClickView = _OnClickRestrictionView;
         if (mapEffectView != null) mapEffectView.OnClickView = _OnClickMapEffectView;
         if (openCardListView != null) openCardListView.OnClickView = _ => _OpenCardList();
@@ -177,7 +177,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
             if (masterLayer.needSetStageIndex) _SetCurrentStageIndex();
             else masterLayer.SetNeedSetStageindex(true);
         }
-        SideModeWidgets.Show(cardlist_close?.Object, LobbyManager.instance.IsShowCharacterList());
+        SideModeWidgets.Show(cardlist_close?.Object, ContractRegistry.Get<ILobbyMoves>().IsShowCharacterList());
         _OnRefresh();
         _ResetStageList();
         _SetEquipFxAll(false);
@@ -264,7 +264,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     {
         UILayerWaiting.Hide();
         // another camp's party lists that camp's heroes, with the day's bonus heroes marked
-        LobbyManager.instance.ResetCharacterCardList();
+        ContractRegistry.Get<ILobbyMoves>().ResetCharacterCardList();
         masterLayer?.Refresh();
         _OnRefresh();
         EngineLog.Info("UILLDDLayoutMapInfo: party " + partyIndex_);
@@ -286,7 +286,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
             UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { prevLayerType = UILayerType.LOBBY_DAILY_DUNGEON });
             return;
         }
-        if (!LobbyManager.instance.IsShowCharacterList())
+        if (!ContractRegistry.Get<ILobbyMoves>().IsShowCharacterList())
         {
             _OpenCardList();
             return;
@@ -294,8 +294,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         int hero = _currentParty?.GetHeroRecordIDBySlot((UserPartySlotType)slotType_) ?? -1;
         if (hero == -1 || masterLayer == null) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        LobbyManager.instance.HideCharacterListImmediately();
-        LobbyManager.instance.CharacterInfoMove(0, hero, UILayerType.LOBBY_DAILY_DUNGEON, masterLayer.CreateIntParameter(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, true));
+        ContractRegistry.Get<ILobbyMoves>().HideCharacterListImmediately();
+        ContractRegistry.Get<ILobbyMoves>().CharacterInfoMove(0, hero, UILayerType.LOBBY_DAILY_DUNGEON, masterLayer.CreateIntParameter(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, true));
     }
 
     public void OnCardListDragStart(UIViewBase dragStartView_) => OnCardListDragStart(dragStartView_?.dataIndex ?? -1);
@@ -327,7 +327,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, 255, true);
         _OnRefresh();
-        LobbyManager.instance.ResetCharacterCardList();
+        ContractRegistry.Get<ILobbyMoves>().ResetCharacterCardList();
         partySlotView?.ResetTouchInfo();
     }
 
@@ -368,8 +368,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
     private void _OpenCardList()
     {
-        if (LobbyManager.instance.IsShowCharacterList()) return;
-        LobbyManager.instance.ShowChacarterList(false, true, true);
+        if (ContractRegistry.Get<ILobbyMoves>().IsShowCharacterList()) return;
+        ContractRegistry.Get<ILobbyMoves>().ShowChacarterList(false, true, true);
         OpenCardListEffect(false);
     }
 
@@ -377,7 +377,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
     public void CloseCardListEffect()
     {
-        if (LobbyManager.instance.IsShowCharacterList()) SideModeWidgets.Show(cardlist_close?.Object, false);
+        if (ContractRegistry.Get<ILobbyMoves>().IsShowCharacterList()) SideModeWidgets.Show(cardlist_close?.Object, false);
     }
 
     private void _RefreshColor()

@@ -4,7 +4,6 @@ using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.SideModes.PartyMapInfo;
-using Game.Lobby;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -60,7 +59,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_DAILY_DUNGEON, _OnExit));
+        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_DAILY_DUNGEON, _OnExit);
         stageBoard = _FindLayoutComponent<UILLDDLayoutStage>();
         mapInfoBoard = _FindLayoutComponent<UILLDDLayoutMapInfo>();
         stageInfoArray = null;
@@ -92,7 +91,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
         OpenStep(StepType.STAGE);
     }
 
-    protected override void _OnDeActivate() => LobbyManager.instance.ResetCharacaterListCallBack();
+    protected override void _OnDeActivate() => ContractRegistry.Get<ILobbyMoves>().ResetCharacaterListCallBack();
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
@@ -127,7 +126,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
 
     private void _RefreshTitle()
     {
-        if (!LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer()) LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
+        if (!ContractRegistry.Get<ILobbyMoves>().IsActiveUseBackButtonLabelPopupLayer()) ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
     }
 
     /// <summary>Today's area by the service clock's weekday, told to the rank info with its first-reward threshold.</summary>
@@ -151,7 +150,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     public void OpenStep(StepType step_)
     {
         currentStepType = step_;
-        LobbyManager.instance.HideCharacterList();
+        ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
         switch (step_)
         {
             case StepType.PARTY_MAP_INFO:
@@ -191,7 +190,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
         OpenStep(StepType.PARTY_MAP_INFO);
         if (showCardList_)
         {
-            LobbyManager.instance.ShowChacarterListImmediately(false, true);
+            ContractRegistry.Get<ILobbyMoves>().ShowChacarterListImmediately(false, true);
             mapInfoBoard?.OpenCardListEffect(true);
         }
         _RefreshTitle();
@@ -268,7 +267,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
 
     public void MissionContentsMove()
     {
-        LobbyManager.instance.HideCharacterListImmediately();
+        ContractRegistry.Get<ILobbyMoves>().HideCharacterListImmediately();
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)
         {
             transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN,
@@ -285,7 +284,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     public static void ShowDaySelect()
     {
         var ui = UIManager.Instance;
-        if (LobbyManager.instance.currentActiveLayer != UILayerType.LOBBY_DAILY_DUNGEON)
+        if (ContractRegistry.Get<ILobbyMoves>().currentActiveLayer != UILayerType.LOBBY_DAILY_DUNGEON)
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_DAILY_DUNGEON) { transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN });
         if (ui.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) is not UILayerLobbyDailyDungeon layer) return;
         layer.OpenStep(StepType.STAGE);
@@ -296,7 +295,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     public static void ShowMapInfo(int areaID_, int stageID_, bool showCardList_)
     {
         var ui = UIManager.Instance;
-        if (LobbyManager.instance.currentActiveLayer != UILayerType.LOBBY_DAILY_DUNGEON)
+        if (ContractRegistry.Get<ILobbyMoves>().currentActiveLayer != UILayerType.LOBBY_DAILY_DUNGEON)
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_DAILY_DUNGEON)
             {
                 prevLayerType = UILayerType.LOBBY_MISSION_CONTENTS, transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN,
@@ -309,8 +308,8 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     {
         if (currentAreaInfo == null || currentStageInfo == null) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        LobbyManager.instance.HideCharacterListImmediately();
+        ContractRegistry.Get<ILobbyMoves>().HideCharacterListImmediately();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_DAILY_DUNGEON, true);
-        LobbyManager.instance.CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_DAILY_DUNGEON, CreateIntParameter(StepType.PARTY_MAP_INFO, true));
+        ContractRegistry.Get<ILobbyMoves>().CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_DAILY_DUNGEON, CreateIntParameter(StepType.PARTY_MAP_INFO, true));
     }
 }

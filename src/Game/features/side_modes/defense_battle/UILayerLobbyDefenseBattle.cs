@@ -3,7 +3,6 @@ using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.SideModes.PartyMapInfo;
-using Game.Lobby;
 using Game.UI.Framework;
 using Game.User;
 using Game.Contracts;
@@ -49,7 +48,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
         missionListLayout = _FindLayoutComponent<UILLDBLayoutMissionList>();
         mapInfoBoard = _FindLayoutComponent<UILLDBLayoutMapInfo>();
         // the frame's back button acts exactly like the device back key
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_DEFENSE_BATTLE, _OnExit));
+        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_DEFENSE_BATTLE, _OnExit);
         delegateOnSucessChangeParty = _OpenPartyMapInfo;
         expectedRewardItemDataList = new List<ExpectedRewardRecord.Info.RewardInfo>();
     }
@@ -68,7 +67,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
         SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, map == null ? null : map.partySetup.OnCardListDragStart, map == null ? null : map.partySetup.OnCardListDragEnd,
             map == null ? null : map.OnDropSlotAtListView, _CloseCardListEffect);
         // the current party's heroes lead the list, as for every screen that edits it
-        LobbyManager.instance.ResetCharacterCardList();
+        ContractRegistry.Get<ILobbyMoves>().ResetCharacterCardList();
         GetCurrentDefenseBattleData();
         SetUI(UIState.MISSION_LIST);
         _OnRefresh();
@@ -85,7 +84,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     {
         expectedRewardItemDataList?.Clear();
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
-        LobbyManager.instance.ResetCharacaterListCallBack();
+        ContractRegistry.Get<ILobbyMoves>().ResetCharacaterListCallBack();
         _ListenToBuffs(false);
     }
 
@@ -111,7 +110,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     {
         if (missionListLayout is { isActive: true }) missionListLayout.Refresh();
         if (mapInfoBoard is { isActive: true }) mapInfoBoard.Refresh();
-        if (!LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer()) LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
+        if (!ContractRegistry.Get<ILobbyMoves>().IsActiveUseBackButtonLabelPopupLayer()) ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
     }
 
     protected override void _OnActivatePrevLayer() => OnExit();
@@ -146,7 +145,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     public void SetUI(UIState state_)
     {
         currentState = state_;
-        LobbyManager.instance.HideCharacterList();
+        ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
         switch (state_)
         {
             case UIState.ENTER_MISSION:
@@ -203,7 +202,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
             _OpenMissionContents();
             return;
         }
-        if (LobbyManager.instance.IsShowCharacterList()) LobbyManager.instance.HideCharacterList();
+        if (ContractRegistry.Get<ILobbyMoves>().IsShowCharacterList()) ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
         SetUI(UIState.MISSION_LIST);
         UserManager.Instance.localUser?.ResetFriendSupproter();
     }
@@ -228,8 +227,8 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     {
         if (selectStageInfo == null) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        LobbyManager.instance.HideCharacterListImmediately();
+        ContractRegistry.Get<ILobbyMoves>().HideCharacterListImmediately();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_DEFENSE_BATTLE, true);
-        LobbyManager.instance.CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_DEFENSE_BATTLE, CreateIntParameter(UIState.ENTER_MISSION, true));
+        ContractRegistry.Get<ILobbyMoves>().CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_DEFENSE_BATTLE, CreateIntParameter(UIState.ENTER_MISSION, true));
     }
 }

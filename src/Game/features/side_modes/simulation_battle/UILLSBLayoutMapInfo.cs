@@ -7,7 +7,6 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.SideModes.PartyMapInfo;
-using Game.Lobby;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -119,7 +118,7 @@ public sealed class UILLSBLayoutMapInfo : UILLPartyMapInfoBase
         if (masterLayer is { } layer) mgr_.RequestRemoveCurrentPartySlot(slot_, layer.OnSuccessPartyChange, layer.OnfailPartyChange);
     }
 
-    protected override void _BeforeCardListRefresh() => LobbyManager.instance.ResetCharacterCardList();
+    protected override void _BeforeCardListRefresh() => ContractRegistry.Get<ILobbyMoves>().ResetCharacterCardList();
 
     protected override void _OnClickRepeatMissionView(bool on_)
     {

@@ -5,7 +5,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -66,7 +65,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         _usingActiveGroup = true;
         missionListLayout = _FindLayoutComponent<UILLSBLayoutMissionList>();
         mapInfoLayout = _FindLayoutComponent<UILLSBLayoutMapInfo>();
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_SIMULATION_BATTLE, _OnExit));
+        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_SIMULATION_BATTLE, _OnExit);
         _selectStageIndex = -1;
         isForce = false;
         _LoadFloors();
@@ -101,7 +100,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, map == null ? null : map.partySetup.OnCardListDragStart, map == null ? null : map.partySetup.OnCardListDragEnd,
             map == null ? null : map.OnDropSlotAtListView, _CloseCardListEffect);
         _SortCardList();
-        LobbyManager.instance.ActiveMainLayer(UILayerType.LOBBY_SIMULATION_BATTLE);
+        ContractRegistry.Get<ILobbyMoves>().ActiveMainLayer(UILayerType.LOBBY_SIMULATION_BATTLE);
         if (_selectStageIndex < 0 && !isForce && simulationCombatInfo?.GetNeedClearStageInfo() is { } next && _simulationBattleStageInfos != null)
             _selectStageIndex = _simulationBattleStageInfos.FindIndex(s => s.id == next.id);
         SetUI(UIType.LIST);
@@ -116,7 +115,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
 
     protected override void _OnDeActivate()
     {
-        LobbyManager.instance.ResetCharacaterListCallBack();
+        ContractRegistry.Get<ILobbyMoves>().ResetCharacaterListCallBack();
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         isForce = false;
         _ListenToBuffs(false);
@@ -158,7 +157,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
     {
         if (missionListLayout is { isActive: true }) missionListLayout.Refresh();
         if (mapInfoLayout is { isActive: true }) mapInfoLayout.Refresh();
-        if (!LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer()) LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
+        if (!ContractRegistry.Get<ILobbyMoves>().IsActiveUseBackButtonLabelPopupLayer()) ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
     }
 
     protected override void _OnBackSpace()
@@ -221,7 +220,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
     /// <summary>Leaves a floor for the floors, or the floors for the mission hub.</summary>
     public void OnExit()
     {
-        LobbyManager.instance.HideCharacterList();
+        ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
         if (currentUIType == UIType.ENTER && IsActive())
         {
             SetUI(UIType.LIST);
@@ -240,7 +239,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
         Refresh();
         _SortCardList();
-        LobbyManager.instance.RefreshCharacterList();
+        ContractRegistry.Get<ILobbyMoves>().RefreshCharacterList();
         SideModePartyStage.Change3DParty();
         mapInfoLayout?.ResetTouchInfo();
     }
@@ -259,8 +258,8 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
     {
         if (selectStageInfo == null) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        LobbyManager.instance.HideCharacterListImmediately();
+        ContractRegistry.Get<ILobbyMoves>().HideCharacterListImmediately();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SIMULATION_BATTLE, true);
-        LobbyManager.instance.CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_SIMULATION_BATTLE, CreateIntParameter(UIType.ENTER, true));
+        ContractRegistry.Get<ILobbyMoves>().CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_SIMULATION_BATTLE, CreateIntParameter(UIType.ENTER, true));
     }
 }

@@ -1,8 +1,8 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby;
 using Game.UI.Framework;
 
 namespace Game.Features.SideModes.VisionQuest;
@@ -41,13 +41,13 @@ public sealed class UILayerLobbyVisionQuest : UILayerAbstract
         _usingActiveGroup = true;
         missionListLayout = _FindLayoutComponent<UILLVQMissionList>();
         enterMissionLayout = _FindLayoutComponent<UILLVQEnterMission>();
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_VISION_QUEST, Exit));
+        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_VISION_QUEST, Exit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         isOnCenterCallbackCalled = false;
-        LobbyManager.instance.ActiveMainLayer(UILayerType.LOBBY_VISION_QUEST);
+        ContractRegistry.Get<ILobbyMoves>().ActiveMainLayer(UILayerType.LOBBY_VISION_QUEST);
         _visionQuestInfo = SideModeServices.PlayableVisionQuests();
         enterMissionLayout?.DeActivate(false);
         missionListLayout?.Activate();
@@ -65,7 +65,7 @@ public sealed class UILayerLobbyVisionQuest : UILayerAbstract
     protected override void _OnRefresh()
     {
         if (missionListLayout is { isActive: true }) missionListLayout.Refresh();
-        if (!LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer()) LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
+        if (!ContractRegistry.Get<ILobbyMoves>().IsActiveUseBackButtonLabelPopupLayer()) ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
     }
 
     protected override void _OnBackSpace()

@@ -1,7 +1,8 @@
 using Engine;
 using Engine.Gui;
+using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
-using Game.Features.Tutorial;
 using Game.UI.Framework;
 using Game.User;
 
@@ -68,7 +69,7 @@ public sealed class UILayerLobbyPopupETC : UILayerAbstract
 
     public static void ShowReview(Action? goCallback, Action? lateCallback)
     {
-        if (TutorialManager.instance.isPlaying) return;
+        if (ContractRegistry.Get<ITutorialGate>().isPlaying) return;
         _Open()?.SetReview(goCallback, lateCallback);
     }
 

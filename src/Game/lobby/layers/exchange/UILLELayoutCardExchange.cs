@@ -2,10 +2,10 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Quest;
 using Game.Net;
 using Game.Net.Requests;
 using Game.Services;
@@ -933,7 +933,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
             _masterLayer.ChangeStep(UILayerLobbyExchange.StepType.MAIN);
             LobbyManager.instance.UpdataSubGoodsInfo(UILayerType.LOBBY_EXCHANGE, 0, UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT);
         }
-        QuestManager.instance.HandleOnExchange(consumeType, rewardType);
+        ContractRegistry.Get<IQuestProgress>().HandleOnExchange(consumeType, rewardType);
         AnalysisLogManager.instance.ExchangeForCard(rewardType);
     }
 

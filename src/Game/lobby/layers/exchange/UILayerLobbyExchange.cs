@@ -1,8 +1,8 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Tutorial;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Layers.Exchange;
@@ -43,7 +43,7 @@ public sealed class UILayerLobbyExchange : UILayerAbstract
         cardExchangeLayout?.DeActivate(true);
         ChangeStep(StepType.MAIN);
         Refresh();
-        if (!StartFirstEnterLayOut()) TutorialManager.instance.PlaySpecialGuide(TUTORIAL_EXCHANGE_GOLDCARD);
+        if (!StartFirstEnterLayOut()) ContractRegistry.Get<ITutorialGate>().PlaySpecialGuide(TUTORIAL_EXCHANGE_GOLDCARD);
     }
 
     protected override void _OnRefresh()
@@ -56,14 +56,14 @@ public sealed class UILayerLobbyExchange : UILayerAbstract
     /// <summary>Plays the exchange guide the first time the screen is entered after story stage 1-6; false otherwise.</summary>
     public static bool StartFirstEnterLayOut()
     {
-        var tutorial = TutorialManager.instance;
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
         if (User.UserManager.Instance.localUser == null || tutorial.isPlaying || tutorial.IsTutorialPause()) return false;
-        if (tutorial.IsStoryMissionClear(1, 6) && !Features.Quest.QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType(TUTORIAL_EXCHANGE))
+        if (tutorial.IsStoryMissionClear(1, 6) && !ContractRegistry.Get<IQuestProgress>().IsCompleteTutorialGameGuidQusetByTutorialType(TUTORIAL_EXCHANGE))
         {
             tutorial.PlaySpecialGuide(TUTORIAL_EXCHANGE);
             return true;
         }
-        LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
+        tutorial.guideIDExecuteFrom = -1;
         return false;
     }
 

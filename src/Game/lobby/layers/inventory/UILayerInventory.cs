@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -585,6 +586,6 @@ public class UIInventoryView : UIUserItemView
     {
         sbb_.Append(StringRecord.Get(OPTION_STRING_ID)).Append(" : ");
         var stone = UserManager.Instance.localUser?.inventory?.FindValoriumItem(itemInfo!.itemSubIndex);
-        if (stone != null) Features.Items.ValoriumTexts.GetValoriumOptionString(sbb_, row_.GetValueInfosLength(), stone.recordID, stone.level, ", ", null);
+        if (stone != null) ContractRegistry.Get<IItemScreens>().AppendValoriumOptions(sbb_, row_.GetValueInfosLength(), stone, ", ", null);
     }
 }

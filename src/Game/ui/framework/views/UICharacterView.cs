@@ -61,10 +61,10 @@ public class UICharacterView : UIViewBase
     [Seam("lobby")]
     public static Func<UICharacterView, int, IHeroCardIndicator?>? createIndicator;
     /// <summary>Opens the preview of a hero the player lacks, returning to the given layer with its parameters.</summary>
-    [Seam("lobby")]
+    [Seam("features/hero")]
     public static Action<HeroRecord, UILayerType, int[]?>? openPreview;
     /// <summary>Opens the buy popup of a hero id.</summary>
-    [Seam("lobby")]
+    [Seam("features/hero")]
     public static Action<int>? openBuy;
 
     // ---- widgets ----

@@ -329,7 +329,7 @@ public sealed class UIFamilySlot : Component
     /// <summary>Over the hero: its head plus the offset, seen by the lobby's camera, on the interface at z 0.</summary>
     public void UpdateInfoPosition()
     {
-        if (_heroTrans == null || heroWorldToInterface?.Invoke(_heroTrans.Position + offSet) is not { } at) return;
+        if (_heroTrans == null || SeamCheck.Required(heroWorldToInterface)(_heroTrans.Position + offSet) is not { } at) return;
         Placement.Position = new System.Numerics.Vector3(at.X, at.Y, 0f);
     }
 
