@@ -90,15 +90,6 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     private Action? _onChangeData;
     private static readonly string[] _names = Enumerable.Range(0, 8).Select(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
-    private static Grid _ToggleRow(SceneObject node)
-    {
-        var grid = node.AddComponent<Grid>();
-        grid.Arrangement = GridArrangement.Horizontal;
-        grid.CellWidth = 18;
-        grid.Pivot = Pivot.Center;
-        return grid;
-    }
-
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
@@ -113,7 +104,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         centerDescriptionLabel = LobbyWidgets.Label(infoWidgetObject.Placement, "Description", string.Empty, 13, LobbyWidgets.Secondary, 0, -12, 340, 20, 4);
         eventLoadingObject = LobbyWidgets.Label(area.Placement, "Loading", "…", 24, LobbyWidgets.Text, 0, 0, 60, 30, 6).Object;
         eventLoadingObject.SetActive(false);
-        eventToggleGrid = _ToggleRow(LobbyWidgets.Node(area.Placement, "Toggles", 0, -150));
+        eventToggleGrid = LobbyWidgets.ToggleRow(area.Placement, "Toggles", 0, -150);
         SceneObject Block(string name, int width) => LobbyWidgets.Sprite(area.Placement, name, "white", 0, 0, width, 170, 0, Color.FromHex("00000000")).Object;
         touchBlock_16x9 = Block("TouchBlock16x9", 360);
         touchBlock_4x3 = Block("TouchBlock4x3", 368);

@@ -36,15 +36,6 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     /// <summary>How many times the go button's animation has started; it replays when the centred content kind changes.</summary>
     public int goAnimationCount { get; private set; }
 
-    private static Grid _ToggleRow(SceneObject node)
-    {
-        var grid = node.AddComponent<Grid>();
-        grid.Arrangement = GridArrangement.Horizontal;
-        grid.CellWidth = 18;
-        grid.Pivot = Pivot.Center;
-        return grid;
-    }
-
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         homeLayer = masterLayer as UILayerLobbyHome;
@@ -66,7 +57,7 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         goViewAlpha.From = 0;
         goViewAlpha.To = 1;
         goViewAlpha.Duration = 0.3f;
-        eventToggleGrid = _ToggleRow(LobbyWidgets.Node(area.Placement, "Toggles", -60, -76));
+        eventToggleGrid = LobbyWidgets.ToggleRow(area.Placement, "Toggles", -60, -76);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)

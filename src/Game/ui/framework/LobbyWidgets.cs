@@ -37,6 +37,16 @@ public static class LobbyWidgets
         return o;
     }
 
+    /// <summary>A centred row of page toggles (a banner carousel's dots) at the given place.</summary>
+    public static Grid ToggleRow(Placement parent, string name, float x, float y)
+    {
+        var grid = Node(parent, name, x, y).AddComponent<Grid>();
+        grid.Arrangement = GridArrangement.Horizontal;
+        grid.CellWidth = 18;
+        grid.Pivot = Pivot.Center;
+        return grid;
+    }
+
     public static Sprite Sprite(Placement parent, string name, string sprite, float x, float y, int w, int h, int depth, Color? tint = null, SpriteType type = SpriteType.Sliced)
     {
         var s = Node(parent, name, x, y).AddComponent<Sprite>();
