@@ -15,8 +15,11 @@ public sealed partial class UILayerGame : IBattleHud
     internal static void InstallBattleHud()
     {
         SeamCheck.Register(InstallBattleHud);
-        BattleHud.find = static () => UIManager.HasInstance ? UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame : null;
+        BattleHud.find = static () => inUI;
     }
+
+    /// <summary>The battle screen the interface holds, open or not; none before the interface or when GAME is another layer.</summary>
+    internal static UILayerGame? inUI => UIManager.HasInstance ? UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame : null;
 
     bool IBattleHud.isOpen => IsActive();
     Vector2 IBattleHud.virtualPadDirection => _virtualPad?.padDirection ?? Vector2.Zero;

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Game.Battle.Skill;
-using Game.UI.Framework;
 
 namespace Game.UI.Battle;
 
@@ -14,11 +13,11 @@ public sealed partial class UILayerGame
         Game.App.SeamCheck.Register(_InstallCharacterHooks);
         CharacterStatus.onRecoveredHP = static status =>
         {
-            if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.PlayRecoveryHPFx(status);
+            if (inUI is { } game) game.PlayRecoveryHPFx(status);
         };
         CharacterStatus.onChangedClassType = static avatar =>
         {
-            if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game)
+            if (inUI is { } game)
             {
                 if (avatar.IsLocalPlayer()) game.RefreshLocalPlayerInfo();
                 if (avatar.isBoss) game.RefreshLTargetInfo();

@@ -17,7 +17,7 @@ public sealed partial class UILayerGame
         statusEffectsOf = static avatar => avatar.formula?.statusEffectMgr.currentHolder?.GetStatusEffectListEnumerator() ?? default;
         CharacterStatusEffects.onCurrentEffectsChanged = static avatar =>
         {
-            if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.RequestChangeStatusEffectIcon(avatar);
+            if (inUI is { } game) game.RequestChangeStatusEffectIcon(avatar);
         };
     }
 
