@@ -174,6 +174,29 @@ public sealed class GrowUpTrackingTests : IDisposable
         Assert.True(UserCharacterGrowUpUtil.ShowGrowUpTier(hero, true, false));
     }
 
+    // the shipped tier rows ask levels 1, 10, 20, 30, 40 (and 50 at the top tier): a row's level is the one needed to leave it
+    public static TheoryData<int, int, bool> TierLevels => new()
+    {
+        { 1, 1, true },
+        { 2, 9, false },
+        { 2, 10, true },
+        { 3, 19, false },
+        { 3, 20, true },
+        { 5, 40, true },
+        { 6, 60, false },
+    };
+
+    [Theory, MemberData(nameof(TierLevels))]
+    public void The_tier_hint_asks_the_same_level_as_the_tier_up(int tier, int level, bool can)
+    {
+        _fx.User.money!.AddFamilySilverCard(1, 100);
+        _fx.User.money!.AddFamilyGoldCard(1, 10);
+        var hero = Hero(tier, level);
+        Assert.Equal(can, hero.IsCanUpTier());
+        Assert.Equal(can, UserCharacterGrowUpUtil.CanGrowUpTier(hero, false));
+        Assert.Equal(can, UserCharacterGrowUpUtil.ShowGrowUpTier(hero, true, true));
+    }
+
     [Fact]
     public void A_recorded_skill_hint_returns_at_the_recorded_level()
     {

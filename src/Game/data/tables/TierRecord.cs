@@ -34,6 +34,7 @@ public sealed class TierRecord : IRecord
         }
 
         public int CharacterTier = 1;
+        /// <summary>The hero level a hero of this tier needs before it may rise to the next one.</summary>
         public int RequireLevel;
         public RequireItemInfo[]? ItemInfos;
         public bool ChoiceGemFlag;

@@ -19,16 +19,10 @@ public static class UserCharacterGrowUpUtil
     private static bool _HoldsCard(UserItemType type, int family, int amount)
         => type is UserItemType.FAMILY_GOLD_CARD or UserItemType.FAMILY_SILVER_CARD && Local?.money?.IsSufficiency(type, family, amount) == true;
 
-    /// <summary>Whether the hero can leave its tier: a next tier exists and the hero's level reaches it.</summary>
-    private static bool _IsCanUpTier(UserCharacter hero)
-    {
-        var next = GameData.instance.tierRecord?.GetTierInfo(hero.tier + 1);
-        return next != null && hero.level >= next.requireLevel;
-    }
-
     public static bool CanGrowUpTier(UserCharacter? hero, bool money)
     {
-        if (hero == null || !_IsCanUpTier(hero)) return false;
+        // the same test as the tier-up popup's lock and the hero lists: the level asked by the hero's current tier row
+        if (hero == null || !hero.IsCanUpTier()) return false;
         var row = GameData.instance.tierRecord?.GetTierInfo(hero.tier);
         if (row == null || row.GetRequireItemInfoLength() == 0) return false;
         if (!money) return true;
