@@ -51,6 +51,22 @@ public sealed class ExpChargeConditionTests
         Assert.Equal((toLevel, toExp, up), (c.calculateLevel, c.calculateExp, c.isLevelUp));
     }
 
+    [Theory]
+    // levels 1 to 5 asking 100, 0, 300, 400 and (the top) 0: the free level 2 is passed on the way
+    [InlineData(100, 3, 0)]
+    [InlineData(450, 4, 50)]
+    [InlineData(99, 1, 99)]
+    public void A_level_that_asks_nothing_is_passed_on_the_way(long add, int toLevel, long toExp)
+    {
+        long[] needs = [100, 0, 300, 400, 0];
+        var table = new ExperienceRecord.Info { ID = 1000, LevelInfos = needs.Select((n, i) => new ExperienceRecord.Info.LevelInfo { Level = i + 1, RequireExp = n }).ToArray() };
+        table.Initialize();
+        var c = new ExpChargeCondition();
+        c.SetData(table, 1, 0);
+        Assert.True(c.CalculateExpInfo(add));
+        Assert.Equal((toLevel, toExp), (c.calculateLevel, c.calculateExp));
+    }
+
     [Fact]
     public void Restarting_the_preview_keeps_the_last_level_up_mark()
     {

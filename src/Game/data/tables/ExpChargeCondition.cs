@@ -84,14 +84,15 @@ public sealed class ExpChargeCondition
         return true;
     }
 
-    // each level's need, by level, read once per table so that a walk is array steps only; 0 for a level without a row
+    // each level's need, by level, read once per table so that a walk is array steps only; -1 for a level without a row
     private long[] _require = [];
 
     private void _CacheRequirements(ExperienceRecord.Info? table_)
     {
         int max = table_?.maxLevel ?? 0;
         _require = new long[max + 1];
-        for (int level = 1; level <= max; level++) _require[level] = table_!.GetLevelInfoByLevel(level)?.requireExp ?? 0;
+        _require[0] = -1;
+        for (int level = 1; level <= max; level++) _require[level] = table_!.GetLevelInfoByLevel(level)?.requireExp ?? -1;
     }
 
     private void _Walk()
@@ -104,7 +105,8 @@ public sealed class ExpChargeCondition
         while (level < max && level >= 0 && level < _require.Length)
         {
             long need = _require[level];
-            if (need <= 0 || rest < need) break;
+            // a level that asks nothing is passed at once; one the table lacks ends the walk
+            if (need < 0 || rest < need) break;
             rest -= need;
             level++;
             up = true;
