@@ -109,4 +109,15 @@ public sealed class CoopTopRankLoopbackTests : IDisposable
         var first = rank._rankingScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UITopRankView>().Single(v => v.dataIndex == 0);
         Assert.Equal(("1", "01:01"), (first._rankingLabel!.Text, first._clearTimeLabel!.Text));
     }
+
+    /// <summary>The ranking opens over the area choice: the area row and reward list (clipped lists of their own) stay under it.</summary>
+    [Fact]
+    public void The_ranking_draws_over_every_list_of_the_area_choice()
+    {
+        var rank = OpenRanking(MapStageInfo.DifficultType.HARD);
+        var choice = Popup.matchSelectLayout!;
+        int under = choice.Object.GetComponentsInChildren<UIPanelExtension>(true).Max(p => p.Depth);
+        int over = rank.Object.GetComponentsInChildren<UIPanelExtension>(true).Min(p => p.Depth);
+        Assert.True(over > under, $"ranking {over} over area choice {under}");
+    }
 }
