@@ -56,7 +56,7 @@ public sealed class CoopLobbyScriptSmokeTests : ScriptSmokeBase
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_co_op_popups_are_pictured()
-        => InAWindow("coop-lobby-popups-screenshots.txt", [], "shots", "coop-places.png", "coop-area-402-hard.png", "coop-team.png", "coop-invite.png", "coop-daily-reward.png");
+        => InAWindow("coop-lobby-popups-screenshots.txt", [], "shots", "coop-places.png", "coop-area-402-hard.png", "coop-ranking.png", "coop-team.png", "coop-invite.png", "coop-daily-reward.png");
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_hub_and_the_co_op_lobby_are_pictured()

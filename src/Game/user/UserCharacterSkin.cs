@@ -249,12 +249,18 @@ public sealed partial class UserCharacterSkinStatus
         if (defaultSkin == null) return;
         var equipment = _hero.equipmentMgr;
         if (equipment == null) return;
-        equipment.AddEquippedStatuses(defaultSkin.skillMgr, _equippedAdditionFormulaItemsValueDic);
-        // Stones that give hit points by defense need the defense the first pass produced; the second pass
-        // then carries their values.
-        equipment.RefreshMaxHPRatePerDefenseValoriumStatuses();
-        _equippedAdditionFormulaItemsValueDic.Clear();
-        equipment.AddEquippedStatuses(defaultSkin.skillMgr, _equippedAdditionFormulaItemsValueDic);
+        // every skin takes the gear of the default skin's four active places, locks or not
+        var skills = defaultSkin.skillMgr;
+        if (skills != null)
+        {
+            for (var e = UserCharacterSkinSkillEquipSlotType.ACTIVE_1; e <= UserCharacterSkinSkillEquipSlotType.ACTIVE_4; e++)
+            {
+                var skill = skills.GetEquipUserSkill(e);
+                if (skill != null) equipment.GetEquippedGearItem(skill.userCharacterSkillSlotType)?.GetStatus(_equippedAdditionFormulaItemsValueDic);
+            }
+        }
+        equipment.GetValoriumStatusesWithActivatedSlotEffect(_equippedAdditionFormulaItemsValueDic);
+        equipment.GetCoverStatuses(_equippedAdditionFormulaItemsValueDic);
     }
 
     private void _CalculateAdditionFormulaByAccountBuff()
@@ -432,9 +438,19 @@ public sealed partial class UserCharacterSkinStatus
         _characterOverallOnPartyDic[userParty.partyIndex] = _Compute(withParty: true);
     }
 
+    /// <summary>
+    /// After a change of level, equipment or buffs: stones that give hit points by defense take the defense of the
+    /// whole stat block, buffs included, and the equipment sums are taken again with their values. Only this
+    /// moves the stones; overalls and previews read them as they stand.
+    /// </summary>
     public void HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(bool recalculateOverall)
     {
         _RefreshCharacterAndEquippedItemsFormulaItems();
+        if (_hero?.equipmentMgr is { } equipment)
+        {
+            equipment.RefreshMaxHPRatePerDefenseValoriumStatuses();
+            _CalculateAdditionFormulaByEquippedItems();
+        }
         if (recalculateOverall) CalculateOverall();
     }
 

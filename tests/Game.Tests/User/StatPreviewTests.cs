@@ -83,4 +83,59 @@ public sealed class StatPreviewTests : IDisposable
         Assert.True(defense > 0f);
         Assert.Equal(defense * 1f, Status.GetCharacterFormulaFinalValue(T.MAX_HP, false), 2);
     }
+
+    private float Defense => Status.GetCharacterFormulaFinalValue(T.PHYSICAL_DEFENSE, true) + Status.GetCharacterFormulaFinalValue(T.MAGICAL_DEFENSE, true);
+
+    private Game.User.Items.UserEquipmentValorium WearHitPointsByDefense()
+    {
+        var stone = _fx.AddStone(2, 3101, 2);
+        _fx.Wear(501, 2, 3);
+        _fx.Hero(501).HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
+        return stone;
+    }
+
+    [Fact]
+    public void A_buff_that_raises_defense_reaches_the_hit_points_by_defense_without_an_overall()
+    {
+        var stone = WearHitPointsByDefense();
+        var shipped = UserCharacterSkinStatus.gameBuffStatus;
+        try
+        {
+            UserCharacterSkinStatus.gameBuffStatus = d => d[T.PHYSICAL_DEFENSE_ADD] = 100f;
+            Status.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(false);
+            Assert.Equal(Defense, stone.FindFormulaItemCalculatedValueByIndex(0), 2);
+        }
+        finally { UserCharacterSkinStatus.gameBuffStatus = shipped; }
+    }
+
+    // the hero's physical toughness, and so its defense, grows with its level
+    private static void GrowingToughness()
+    {
+        var data = GameData.instance;
+        var bases = new FormulaBaseRecord { Infos = new[] { new FormulaBaseRecord.Info { ID = 1, physical_toughness = 100f } } };
+        bases.HandleOnLoadComplete(null);
+        data.formulaBaseRecord = bases;
+        var growth = new FormulaRatePerLevelRecord
+        {
+            Infos = new[] { new FormulaRatePerLevelRecord.BaseInfo { ID = 1, DefaultInfo = new FormulaRatePerLevelRecord.Info { physical_toughness_add = 10f } } },
+        };
+        growth.HandleOnLoadComplete(null);
+        data.formulaRPLRecord = growth;
+        var skin = data.heroSkinRecord!.FindSkinInfo(5011)!;
+        skin.FormulaBaseReferenceRecords = new[] { new HeroSkinFormulaReferenceInfo { Level = 1, RecordIndex = 1 } };
+        skin.FormulaRPLReferenceRecords = new[] { new HeroSkinFormulaReferenceInfo { Level = 1, RecordIndex = 1 } };
+    }
+
+    [Fact]
+    public void A_preview_at_another_level_leaves_the_stones_as_they_were()
+    {
+        GrowingToughness();
+        var stone = WearHitPointsByDefense();
+        var hero = _fx.Hero(501);
+        float worn = stone.FindFormulaItemCalculatedValueByIndex(0);
+        Assert.Equal(Defense, worn, 2);
+        int current = Status.displayOverall;
+        Assert.NotEqual(current, Status.GetSimulateCalculateCharacterOverall(hero.tier, hero.level + 40, -1));
+        Assert.Equal(worn, stone.FindFormulaItemCalculatedValueByIndex(0));
+    }
 }

@@ -87,7 +87,9 @@ public sealed class CoopMatchSelectTests : IDisposable
         var rank = Popup.topRankLayout!;
         Assert.Equal((UILayerLobbyVelmoraPopup.PopupType.TOP_RANK, 402, 0), (UILayerLobbyVelmoraPopup.popupType, rank.areaID, rank.entryCount));
         Assert.True(rank.Object.FindChild("Box")!.FindChild("Empty")!.ActiveSelf);
-        Assert.Equal(UserManager.Instance.localUser!.nickName, rank.Object.FindChild("Box")!.FindChild("Mine")!.GetComponent<Engine.Gui.Label>()!.Text[3..]);
+        // the player's own line: no place and, never cleared, no record
+        var mine = rank._localRankingView!;
+        Assert.Equal((true, true, false), (mine._rankingNoneLabel!.Object.ActiveSelf, mine._emptyInfoLabel!.Object.ActiveSelf, mine._userInfoObject!.ActiveSelf));
         Popup.HandleOnBackSpace();
         _f.Frames(2);
         Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT, UILayerLobbyVelmoraPopup.popupType);

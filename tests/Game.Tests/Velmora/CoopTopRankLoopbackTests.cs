@@ -25,8 +25,8 @@ public sealed class CoopTopRankLoopbackTests : IDisposable
         {
             IFScenarioTopRankInfos = new[]
             {
-                new ProtocolGame.IFScenarioTopRankInfo { Rank = 1, UserNo = OTHER, UserLevel = 40, NickName = "Vex", ClearTime = 61000 },
-                new ProtocolGame.IFScenarioTopRankInfo { Rank = 2, UserNo = me, UserLevel = 30, NickName = "Me", ClearTime = 75000 },
+                new ProtocolGame.IFScenarioTopRankInfo { Rank = 1, UserNo = OTHER, UserLevel = 40, NickName = "Vex", ClearTime = 61 },
+                new ProtocolGame.IFScenarioTopRankInfo { Rank = 2, UserNo = me, UserLevel = 30, NickName = "Me", ClearTime = 75 },
             },
             IFScenarioMyRankInfo = new ProtocolGame.IFScenarioMyRankInfo { Rank = 2, RankPercent = 10 },
         });
@@ -75,7 +75,7 @@ public sealed class CoopTopRankLoopbackTests : IDisposable
     public void Every_entry_of_a_long_answer_has_its_row()
     {
         var rank = OpenRanking(MapStageInfo.DifficultType.HARD);
-        var many = Enumerable.Range(1, 20).Select(i => new ProtocolGame.IFScenarioTopRankInfo { Rank = i, UserNo = 7000 + i, UserLevel = 10, NickName = "P" + i, ClearTime = 60000 }).ToArray();
+        var many = Enumerable.Range(1, 20).Select(i => new ProtocolGame.IFScenarioTopRankInfo { Rank = i, UserNo = 7000 + i, UserLevel = 10, NickName = "P" + i, ClearTime = 60 }).ToArray();
         rank.Show(null, many);
         var list = rank._rankingScrollView!;
         Assert.Equal(20, list.GetDataCount());
@@ -89,12 +89,35 @@ public sealed class CoopTopRankLoopbackTests : IDisposable
     {
         var local = UserManager.Instance.localUser!;
         local.ResetIfScenarioClearData(402, MapStageInfo.DifficultType.HARD, 75, null);
-        var mine = OpenRanking(MapStageInfo.DifficultType.HARD).Object.FindChild("Box")!.FindChild("Mine")!.GetComponent<Engine.Gui.Label>()!;
-        Assert.Equal("2  " + local.nickName + "  01:15", mine.Text);
+        var mine = OpenRanking(MapStageInfo.DifficultType.HARD)._localRankingView!;
+        Assert.Equal(("2", local.nickName, "01:15"), (mine._rankingLabel!.Text, mine._nameLabel!.Text, mine._clearTimeLabel!.Text));
+        Assert.True(mine._userInfoObject!.ActiveSelf);
 
         UILayerLobbyVelmoraPopup.ClosePopup();
         _f.Frames(3);
         OpenRanking(MapStageInfo.DifficultType.EXTREME);
-        Assert.Equal("2  " + local.nickName, mine.Text);
+        Assert.Equal("2", mine._rankingLabel.Text);
+        Assert.False(mine._userInfoObject.ActiveSelf);
+        Assert.True(mine._emptyInfoLabel!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_row_shows_the_entry_s_clear_time_in_seconds()
+    {
+        var rank = OpenRanking(MapStageInfo.DifficultType.HARD);
+        _f.Frames(3);
+        var first = rank._rankingScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UITopRankView>().Single(v => v.dataIndex == 0);
+        Assert.Equal(("1", "01:01"), (first._rankingLabel!.Text, first._clearTimeLabel!.Text));
+    }
+
+    /// <summary>The ranking opens over the area choice: the area row and reward list (clipped lists of their own) stay under it.</summary>
+    [Fact]
+    public void The_ranking_draws_over_every_list_of_the_area_choice()
+    {
+        var rank = OpenRanking(MapStageInfo.DifficultType.HARD);
+        var choice = Popup.matchSelectLayout!;
+        int under = choice.Object.GetComponentsInChildren<UIPanelExtension>(true).Max(p => p.Depth);
+        int over = rank.Object.GetComponentsInChildren<UIPanelExtension>(true).Min(p => p.Depth);
+        Assert.True(over > under, $"ranking {over} over area choice {under}");
     }
 }

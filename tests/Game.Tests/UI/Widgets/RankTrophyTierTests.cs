@@ -120,6 +120,32 @@ public sealed class RankTrophyTierTests : IDisposable
         Assert.Equal("12", line._rankingLabel.Text);
     }
 
+    // clear time of the co-op record (none: no record), whether the line shows it, and the time shown
+    [Theory]
+    [InlineData(null, false, "")]
+    [InlineData(0, false, "")]
+    [InlineData(Game.User.Progress.UserIfScenarioClearData.NO_CLEAR_TIME, false, "")]
+    [InlineData(75, true, "01:15")]
+    public void A_coop_area_record_shows_its_time_without_a_grade_and_a_record_never_cleared_shows_the_empty_line(int? clearTime, bool shown, string time)
+    {
+        if (UserManager.Instance.localUser == null) UserManager.Instance.Initialize();
+        var line = RankLine();
+        line.RefreshTopRankingView(new ProtocolGame.WaveTopRankInfo { Rank = 3, UserNo = 5, ClearSec = 30, WaveNo = 101 });
+        Game.User.Progress.UserIfScenarioClearData? data = null;
+        if (clearTime is int t)
+        {
+            data = new Game.User.Progress.UserIfScenarioClearData();
+            data.Initialize(402, MapStageInfo.DifficultType.HARD);
+            data.clearTime = t;
+        }
+        line.RefreshLocalClearUserDataView(data);
+        Assert.Equal((shown, !shown), (line._userInfoObject!.ActiveSelf, line._emptyInfoLabel!.Object.ActiveSelf));
+        if (!shown) return;
+        Assert.Equal(time, line._clearTimeLabel!.Text);
+        Assert.False(line._clearGradeLabel!.Object.ActiveSelf);
+        Assert.Equal(Select, line._bgSprite!.Color);
+    }
+
     private sealed class Box
     {
         public UITrophyBoxView view = null!;

@@ -17,7 +17,7 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
 {
-    public const int ROW_COUNT = 5, ROW_HEIGHT = 70, ROW_GAP = 8;
+    public const int ROW_COUNT = 5, ROW_HEIGHT = UITopRankView.LOBBY_ROW_HEIGHT, ROW_GAP = 8;
     public const int SOUND_CANCEL = 61;
     public const int STRING_TITLE = 8159713, STRING_NOT_EXIST_RANKING_INFO = 9201217;
     public const string MOVE_OPEN_USER_DETAIL = "OpenPopup";
@@ -61,42 +61,18 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
         var sample = _MakeRow(_rankingScrollObject.Placement);
         _rankingScrollView.Init(sample, _GetDataCount, _UpdateRankingView);
         SceneObject.Destroy(sample);
-        _localRankingView = _Row(b, "Mine", 0, -230);
+        _localRankingView = UITopRankView.CreateLobbyRow(b, "Mine", 0, -230);
     }
 
     private SceneObject _MakeRow(Placement holder_)
     {
-        var row = _Row(holder_, "Row", 0, 0);
+        var row = UITopRankView.CreateLobbyRow(holder_, "Row", 0, 0);
         row.Init();
         row.OnClickView = _OnClickUserView;
         return row.Object;
     }
 
     private int _GetDataCount() => _topRankList.Count;
-
-    /// <summary>One ranking line: rank, level, name, clan, clear time, grade and wave, and the three heroes.</summary>
-    private static UITopRankView _Row(Placement parent_, string name_, float x_, float y_)
-    {
-        var bg = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, 840, ROW_HEIGHT, 2, LobbyWidgets.Dark);
-        bg.AcceptsPointer = true;
-        var view = bg.Object.AddComponent<UITopRankView>();
-        var p = bg.Placement;
-        view._bgSprite = bg;
-        view.selectColor = Color.FromHex("3A4A7AFF");
-        view.normalColor = LobbyWidgets.Dark;
-        view._rankingLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 22, LobbyWidgets.Gold, -370, 0, 80, 40, 3, bold: true);
-        view._rankingNoneLabel = LobbyWidgets.Label(p, "NoRank", "-", 22, LobbyWidgets.Secondary, -370, 0, 80, 40, 3, bold: true);
-        var info = LobbyWidgets.Node(p, "Info", 0, 0);
-        view._userInfoObject = info;
-        var ip = info.Placement;
-        view._levelLabel = LobbyWidgets.Label(ip, "Level", string.Empty, 15, LobbyWidgets.Secondary, -280, 14, 80, 22, 3, alignment: TextAlignment.Left);
-        view._nameLabel = LobbyWidgets.Label(ip, "Name", string.Empty, 17, LobbyWidgets.Text, -190, 14, 180, 24, 3, bold: true, alignment: TextAlignment.Left);
-        view._guildLabel = LobbyWidgets.Label(ip, "Clan", string.Empty, 14, LobbyWidgets.Cyan, -190, -14, 180, 22, 3, alignment: TextAlignment.Left);
-        view._clearGradeLabel = LobbyWidgets.Label(ip, "Grade", string.Empty, 18, LobbyWidgets.Gold, 60, 0, 90, 30, 3, bold: true);
-        view._clearTimeLabel = LobbyWidgets.Label(ip, "Time", string.Empty, 16, LobbyWidgets.Text, 160, 0, 110, 30, 3);
-        view._emptyInfoLabel = LobbyWidgets.Label(p, "Empty", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 400, 30, 3);
-        return view;
-    }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {

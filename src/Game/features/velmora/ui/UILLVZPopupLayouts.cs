@@ -51,11 +51,12 @@ internal static class VelmoraPopupBox
 public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 {
     public const int STRING_TITLE = 8161991, STRING_NO_RANK = 8150154;
-    public const int ROWS = 8, ROW_HEIGHT = 28, ROW_GAP = 2;
-    // every entry of the answer has its row; eight are in view at once
+    public const int ROWS = 5, ROW_HEIGHT = UITopRankView.LOBBY_ROW_HEIGHT, ROW_GAP = 8;
+    // every entry of the answer has its row; five are in view at once
     public UIReuseScrollView? _rankingScrollView;
-    private SceneObject? _rowsObject;
-    private Label? _empty, _mine;
+    public UITopRankView? _localRankingView;
+    private SceneObject? _rankingScrollObject;
+    private Label? _noticeLabel;
     private ProtocolGame.IFScenarioTopRankInfo[] _topRankList = [];
     public int areaID { get; private set; } = -1;
     public MapStageInfo.DifficultType difficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
@@ -66,35 +67,33 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 640, 460, static () => UILayerLobbyVelmoraPopup.ClosePopup());
-        _rowsObject = LobbyWidgets.Node(bp, "Rows");
+        _usingActiveGroup = true;
+        var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 900, 590, static () => UILayerLobbyVelmoraPopup.ClosePopup(), cornerClose_: true);
+        _noticeLabel = LobbyWidgets.Label(bp, "Empty", StringRecord.Get(STRING_NO_RANK), 20, LobbyWidgets.Secondary, 0, 60, 700, 40, 4);
+        _rankingScrollObject = LobbyWidgets.Node(bp, "Rows", 0, 180);
         const int step = ROW_HEIGHT + ROW_GAP;
-        _rankingScrollView = UIReuseScrollView.CreateClipped(_rowsObject.Placement, "RankingScrollView", new System.Numerics.Vector3(0, 160 - (ROWS - 1) * step / 2f, 0), 580,
-            ROWS * step, ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
-        var sample = _MakeRow(_rowsObject.Placement);
+        _rankingScrollView = UIReuseScrollView.CreateClipped(_rankingScrollObject.Placement, "RankingScrollView", new System.Numerics.Vector3(0, -(ROWS - 1) * step / 2f, 0),
+            UITopRankView.LOBBY_ROW_WIDTH, ROWS * step, ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        var sample = _MakeRow(_rankingScrollObject.Placement);
         _rankingScrollView.Init(sample, () => _topRankList.Length, _UpdateRow);
         SceneObject.Destroy(sample);
-        _empty = LobbyWidgets.Label(bp, "Empty", StringRecord.Get(STRING_NO_RANK), 18, LobbyWidgets.Secondary, 0, 60, 580, 30, 4);
-        _mine = LobbyWidgets.Label(bp, "Mine", string.Empty, 18, LobbyWidgets.Gold, 0, -120, 580, 30, 4, bold: true);
+        _localRankingView = UITopRankView.CreateLobbyRow(bp, "Mine", 0, -230);
+        _localRankingView.Init();
     }
 
     private SceneObject _MakeRow(Placement holder_)
     {
-        var row = LobbyWidgets.Sprite(holder_, "Row", "white", 0, 0, 580, ROW_HEIGHT, 3, Color.FromHex("FFFFFF10"), SpriteType.Simple);
-        row.AcceptsPointer = true;
-        var view = row.Object.AddComponent<UIViewBase>();
-        view.OnClickView = v => OnClickRow(v.dataIndex);
-        LobbyWidgets.Label(row.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, 570, 26, 4, alignment: TextAlignment.Left);
+        var row = UITopRankView.CreateLobbyRow(holder_, "Row", 0, 0);
+        row.Init();
+        row.OnClickView = v => OnClickRow(v.dataIndex);
         return row.Object;
     }
 
     private void _UpdateRow(int dataIndex_, UIViewBase view_)
     {
-        if (dataIndex_ < 0 || dataIndex_ >= _topRankList.Length) return;
-        var r = _topRankList[dataIndex_];
-        view_.dataIndex = dataIndex_;
-        VelmoraPopupBox.Set(view_.Object.FindChild("Text")?.GetComponent<Label>(),
-            r.Rank + "  " + Markup.Escape(r.NickName ?? string.Empty) + "  Lv." + r.UserLevel + "  " + TimeSpan.FromMilliseconds(Math.Max(0, r.ClearTime)).ToString(@"mm\:ss"));
+        if (view_ is not UITopRankView row || dataIndex_ < 0 || dataIndex_ >= _topRankList.Length) return;
+        row.dataIndex = dataIndex_;
+        row.RefreshTopRankingView(_topRankList[dataIndex_]);
     }
 
     protected override void _OnBackSpace() => UILayerLobbyVelmoraPopup.ClosePopup();
@@ -103,6 +102,8 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
     {
         _rankingScrollView?.UnInit();
         _rankingScrollView = null;
+        _localRankingView?.UnInit();
+        _localRankingView = null;
     }
 
     protected override void _OnDeActivate()
@@ -122,9 +123,9 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
             UILayerLobbyVelmoraPopup.ClosePopup();
             return;
         }
-        _empty?.Object.SetActive(false);
-        _mine?.Object.SetActive(false);
-        _rowsObject?.SetActive(false);
+        _noticeLabel?.Object.SetActive(false);
+        _localRankingView?.Object.SetActive(false);
+        _rankingScrollObject?.SetActive(false);
         UILayerWaiting.Show();
         NPPGameIfScenarioTopRank.Request(areaID_, (mine_, ranks_) =>
         {
@@ -137,26 +138,22 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
         });
     }
 
+    /// <summary>The player's own line (his best clear at the chosen difficulty and his place), then the rows in the answer's order.</summary>
     public void Show(ProtocolGame.IFScenarioMyRankInfo? mine_, ProtocolGame.IFScenarioTopRankInfo[]? ranks_)
     {
+        if (_localRankingView != null)
+        {
+            _localRankingView.Object.SetActive(true);
+            _localRankingView.RefreshLocalClearUserDataView(UserManager.Instance.localUser?.FindIfScenarioClearData(areaID, difficultType));
+            _localRankingView.RefreshLocalRankingView(mine_);
+        }
         _topRankList = ranks_ ?? [];
         entryCount = _topRankList.Length;
-        _rowsObject?.SetActive(entryCount > 0);
+        _rankingScrollObject?.SetActive(entryCount > 0);
         _rankingScrollView?.Reset();
-        _empty?.Object.SetActive(entryCount == 0);
-        _mine?.Object.SetActive(true);
-        VelmoraPopupBox.Set(_mine, MineText(mine_, UserManager.Instance.localUser?.nickName ?? string.Empty,
-            UserManager.Instance.localUser?.FindIfScenarioClearData(areaID, difficultType)));
+        _noticeLabel?.Object.SetActive(entryCount == 0);
+        _rankingScrollView?.Refresh();
         EngineLog.Info("UILLVZPLayoutTopRank: area " + areaID + " entries " + entryCount);
-    }
-
-    /// <summary>The player's own line: his rank or "-", his nickname and, once cleared at the difficulty, his best time.</summary>
-    public static string MineText(ProtocolGame.IFScenarioMyRankInfo? mine_, string nick_, Game.User.Progress.UserIfScenarioClearData? clear_)
-    {
-        var text = (mine_ is { Rank: > 0 } ? mine_.Rank.ToString() : "-") + "  " + Markup.Escape(nick_);
-        if (clear_ is { clearTime: > 0 } c && c.clearTime != Game.User.Progress.UserIfScenarioClearData.NO_CLEAR_TIME)
-            text += "  " + UIIfScenarioAreaBoxView.HighScoreText(c.clearTime);
-        return text;
     }
 
     /// <summary>Another player's row opens his profile; the player's own row and an empty one open nothing.</summary>

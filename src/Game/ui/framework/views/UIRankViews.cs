@@ -111,6 +111,32 @@ public sealed class UITopRankView : UIViewBase
         if (clan != null) _guildLabel?.SetPlainText(clan);
     }
 
+    /// <summary>
+    /// The local player's best co-op area record at one difficulty: the heroes of that clear, no grade. A missing
+    /// record, a clear time of 0 and a record never cleared (its time still the "no clear" mark) show the empty line.
+    /// </summary>
+    public void RefreshLocalClearUserDataView(Game.User.Progress.UserIfScenarioClearData? data)
+    {
+        if (data == null || data.clearTime == 0 || data.clearTime == Game.User.Progress.UserIfScenarioClearData.NO_CLEAR_TIME)
+        {
+            _userInfoObject?.SetActive(false);
+            _Show(_emptyInfoLabel, true);
+            return;
+        }
+        _userInfoObject?.SetActive(true);
+        _Show(_emptyInfoLabel, false);
+        if (_bgSprite != null) _bgSprite.Color = selectColor;
+        _SetClearTimeLabel(data.clearTime);
+        var user = UserManager.Instance.localUser;
+        _SetLevel(user?.userLevel ?? 0);
+        _nameLabel?.SetPlainText(user?.nickName ?? string.Empty);
+        string? clan = localClanName();
+        _Show(_guildLabel, clan != null);
+        _SetCharacterImage(data.playHeroIDList);
+        _Show(_clearGradeLabel, false);
+        if (clan != null) _guildLabel?.SetPlainText(clan);
+    }
+
     public void RefreshLocalRankingView(ProtocolGame.WaveMyRankInfo? info)
     {
         if (info != null && info.Rank != -1) _RefreshLocalRankingView(true, info.Rank);
@@ -177,10 +203,10 @@ public sealed class UITopRankView : UIViewBase
         return sbb.Append(value);
     }
 
-    private void _SetCharacterImage(int[]? heroIDs)
+    private void _SetCharacterImage(IReadOnlyList<int>? heroIDs)
     {
         for (int i = 0; i < _chracterViews.Length; i++)
-            _ShowCard(_chracterViews[i], heroIDs != null && i < heroIDs.Length ? heroIDs[i] : -1);
+            _ShowCard(_chracterViews[i], heroIDs != null && i < heroIDs.Count ? heroIDs[i] : -1);
     }
 
     private void _SetCharacterImage(int index, int skinID)
@@ -202,6 +228,32 @@ public sealed class UITopRankView : UIViewBase
     }
 
     private static void _Show(Label? label, bool show) => label?.Object.SetActive(show);
+
+    public const int LOBBY_ROW_WIDTH = 840, LOBBY_ROW_HEIGHT = 70;
+
+    /// <summary>A ranking line in the lobby's look: rank (or "-"), level, name, clan, grade and clear time.</summary>
+    public static UITopRankView CreateLobbyRow(Placement parent_, string name_, float x_, float y_)
+    {
+        var bg = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, LOBBY_ROW_WIDTH, LOBBY_ROW_HEIGHT, 2, LobbyWidgets.Dark);
+        bg.AcceptsPointer = true;
+        var view = bg.Object.AddComponent<UITopRankView>();
+        var p = bg.Placement;
+        view._bgSprite = bg;
+        view.selectColor = Color.FromHex("3A4A7AFF");
+        view.normalColor = LobbyWidgets.Dark;
+        view._rankingLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 22, LobbyWidgets.Gold, -370, 0, 80, 40, 3, bold: true);
+        view._rankingNoneLabel = LobbyWidgets.Label(p, "NoRank", "-", 22, LobbyWidgets.Secondary, -370, 0, 80, 40, 3, bold: true);
+        var info = LobbyWidgets.Node(p, "Info", 0, 0);
+        view._userInfoObject = info;
+        var ip = info.Placement;
+        view._levelLabel = LobbyWidgets.Label(ip, "Level", string.Empty, 15, LobbyWidgets.Secondary, -280, 14, 80, 22, 3, alignment: TextAlignment.Left);
+        view._nameLabel = LobbyWidgets.Label(ip, "Name", string.Empty, 17, LobbyWidgets.Text, -190, 14, 180, 24, 3, bold: true, alignment: TextAlignment.Left);
+        view._guildLabel = LobbyWidgets.Label(ip, "Clan", string.Empty, 14, LobbyWidgets.Cyan, -190, -14, 180, 22, 3, alignment: TextAlignment.Left);
+        view._clearGradeLabel = LobbyWidgets.Label(ip, "Grade", string.Empty, 18, LobbyWidgets.Gold, 60, 0, 90, 30, 3, bold: true);
+        view._clearTimeLabel = LobbyWidgets.Label(ip, "Time", string.Empty, 16, LobbyWidgets.Text, 160, 0, 110, 30, 3);
+        view._emptyInfoLabel = LobbyWidgets.Label(p, "Empty", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 400, 30, 3);
+        return view;
+    }
 }
 
 /// <summary>One trophy goal of the simulation battle: the trophies to reach, its rewards and a claim button that follows its state.</summary>
