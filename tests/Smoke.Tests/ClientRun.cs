@@ -53,6 +53,10 @@ public static class ClientRun
     /// </summary>
     public const string Date = "2026-03-04T03:00:00Z";
 
+    /// <summary><see cref="Date"/> as a time, for what a test's server answers relative to the client's clock.</summary>
+    public static readonly DateTime StartTime = DateTime.Parse(Date, System.Globalization.CultureInfo.InvariantCulture,
+        System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal);
+
     /// <summary>The software renderer's count of drawing threads (Mesa's llvmpipe).</summary>
     public const string SoftwareRendererThreads = "LP_NUM_THREADS";
 
