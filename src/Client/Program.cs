@@ -66,7 +66,7 @@ public static class Program
         }
 
         IPlatformHost host;
-        try { host = o.Headless ? new HeadlessHost() : new RaylibHost(title: "Client"); }
+        try { host = o.Headless ? new HeadlessHost() : new RaylibHost(title: "Client", multisample: o.Multisample); }
         catch (Exception e)
         {
             Console.Error.WriteLine("error: the window could not be opened: " + e.Message);
@@ -149,6 +149,8 @@ public sealed class ClientOptions
     public bool DevPanel { get; private set; }
     public int DemoLayersFrame { get; private set; }
     public (int width, int height)? RenderSize { get; private set; }
+    /// <summary>The window's edges drawn with 4x multisampling (off with --no-multisample).</summary>
+    public bool Multisample { get; private set; } = true;
     /// <summary>Play the shipped login script first.</summary>
     public bool ScriptLogin { get; private set; }
     /// <summary>A play script to run (after the login script when both are asked for).</summary>
@@ -367,6 +369,9 @@ public sealed class ClientOptions
                 case "--demo-layers":
                     if (!int.TryParse(Next(), out var d) || d <= 0) throw new ArgumentException("--demo-layers takes a frame number above 0");
                     o.DemoLayersFrame = d;
+                    break;
+                case "--no-multisample":
+                    o.Multisample = false;
                     break;
                 case "--render-size":
                     var size = Next().Split('x', 'X');

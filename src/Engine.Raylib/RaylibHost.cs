@@ -11,10 +11,14 @@ public sealed class RaylibHost : IPlatformHost
     private readonly RaylibInput _input = new();
     private readonly RaylibRenderer _renderer = new();
 
-    public RaylibHost(int width = 1280, int height = 720, string title = "Client", int targetFps = 60)
+    /// <param name="multisample">4x multisampling of the window's edges; a software renderer spends about half of
+    /// each frame on it.</param>
+    public RaylibHost(int width = 1280, int height = 720, string title = "Client", int targetFps = 60, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         DeviceInfo.GraphicsDeviceType = Rlgl.GetVersion().ToString();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"

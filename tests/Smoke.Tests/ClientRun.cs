@@ -53,6 +53,10 @@ public static class ClientRun
     /// </summary>
     public const string Date = "2026-03-04T03:00:00Z";
 
+    /// <summary><see cref="Date"/> as a time, for what a test's server answers relative to the client's clock.</summary>
+    public static readonly DateTime StartTime = DateTime.Parse(Date, System.Globalization.CultureInfo.InvariantCulture,
+        System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal);
+
     /// <summary>The software renderer's count of drawing threads (Mesa's llvmpipe).</summary>
     public const string SoftwareRendererThreads = "LP_NUM_THREADS";
 
@@ -65,8 +69,11 @@ public static class ClientRun
     /// </summary>
     public const string DevAccount = "full";
 
+    /// <summary>The client option that opens the window without multisampling.</summary>
+    public const string NoMultisample = "--no-multisample";
+
     public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
-        string? workingDirectory = null)
+        string? workingDirectory = null, bool multisample = false)
     {
         if (!args.Contains("--date")) args = ["--date", Date, .. args];
         var env = environment == null ? new Dictionary<string, string?>() : new Dictionary<string, string?>(environment);
@@ -76,6 +83,10 @@ public static class ClientRun
         // the same frames in the same time on one and a half, and several windows side by side starve the rest
         if (env.ContainsKey("DISPLAY") && !env.ContainsKey(SoftwareRendererThreads) && Environment.GetEnvironmentVariable(SoftwareRendererThreads) == null)
             env[SoftwareRendererThreads] = "2";
+        // the software renderer spends about half of each frame on the window's multisampled edges; a window run
+        // that waits on its road's steps and game seconds draws twice the frames without it, and leaves the
+        // processors to the runs beside it. The window's own smoke test keeps the product's default.
+        if (env.ContainsKey("DISPLAY") && !multisample && !args.Contains(NoMultisample)) args = [NoMultisample, .. args];
         // runs side by side must not share the per-user data folder (stored options, first-run flags): a run that
         // names no folder of its own gets a fresh one
         if (args.Contains("--data") || env.ContainsKey("RPGCLIENT_DATA"))

@@ -45,5 +45,5 @@ public sealed class RankingPvpScriptSmokeTests : ScriptSmokeBase
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_ranking_screens_picture_info_ready_deck_and_reward_table()
-        => InAWindow("ranking-pvp-screenshots.txt", ["--auto"], "shots", "ranking-pvp-info.png", "ranking-pvp-league-info.png", "ranking-pvp-ready.png", "ranking-pvp-ready-heroes.png", "ranking-pvp-deck.png", "ranking-pvp-deck-leave.png", "ranking-pvp-deck-drag.png", "ranking-pvp-deck-released.png", "ranking-pvp-season-reward.png");
+        => InAWindow("ranking-pvp-screenshots.txt", ["--dev", "--auto"], "shots", "ranking-pvp-info.png", "ranking-pvp-league-info.png", "ranking-pvp-ready.png", "ranking-pvp-ready-heroes.png", "ranking-pvp-deck.png", "ranking-pvp-deck-leave.png", "ranking-pvp-deck-drag.png", "ranking-pvp-deck-released.png", "ranking-pvp-season-reward.png");
 }

@@ -43,5 +43,5 @@ public sealed class RealPvpScriptSmokeTests : ScriptSmokeBase
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_info_screen_pictures_the_placement_phase_and_the_refused_ranked_start()
-        => InAWindow("realpvp-screenshots.txt", ["--auto"], "shots", "realpvp-info-placement.png", "realpvp-info-counted.png", "realpvp-ranked-refused.png");
+        => InAWindow("realpvp-screenshots.txt", ["--dev", "--auto"], "shots", "realpvp-info-placement.png", "realpvp-info-counted.png", "realpvp-ranked-refused.png");
 }

@@ -2,9 +2,8 @@ namespace Smoke.Tests;
 
 /// <summary>
 /// The trait of the tests whose clients keep their clocks to real time (play-server rooms, and every window, whose
-/// frames come as fast as the machine draws them): the test command runs them in a run of their own once the
-/// other test projects are done, so a busy machine does not stretch their real seconds, while they still run beside
-/// each other.
+/// frames come as fast as the machine draws them): the test command runs them in a run of their own, started
+/// first beside the others, as their roads' game seconds make it the longest run.
 /// </summary>
 public static class RealTime
 {

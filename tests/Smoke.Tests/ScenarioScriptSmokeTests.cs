@@ -23,6 +23,6 @@ public sealed class ScenarioScriptSmokeTests : ScriptSmokeBase
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_scenario_script_takes_pictures_of_the_board_and_the_map_info()
     {
-        InAWindow("scenario-screenshots.txt", ["--skip-story"], "shots", "scenario-board.png", "scenario-map-info.png", "scenario-item-limit.png", "scenario-clear-board.png");
+        InAWindow("scenario-screenshots.txt", ["--dev", "--skip-story"], "shots", "scenario-board.png", "scenario-map-info.png", "scenario-item-limit.png", "scenario-clear-board.png");
     }
 }

@@ -98,7 +98,7 @@ public sealed class SocialScreensSmokeTests : ScriptSmokeBase
         private readonly object _lock = new();
 
         private static string Friend((long no, string nick, int hoursAgo) f)
-            => $"{{\"UserNo\":{f.no},\"NickName\":\"{f.nick}\",\"UserLevel\":20,\"LoginTime\":\"{DateTime.UtcNow.AddHours(-f.hoursAgo):O}\"}}";
+            => $"{{\"UserNo\":{f.no},\"NickName\":\"{f.nick}\",\"UserLevel\":20,\"LoginTime\":\"{ClientRun.StartTime.AddHours(-f.hoursAgo):O}\"}}";
 
         private static string Invite((long no, string nick, int hoursAgo) f)
             => $"{{\"UserNo\":{f.no},\"NickName\":\"{f.nick}\",\"UserLevel\":20,\"PassedSec\":{f.hoursAgo * 3600}}}";

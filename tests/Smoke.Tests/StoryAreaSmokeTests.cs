@@ -44,10 +44,10 @@ public sealed class StoryAreaSmokeTests : ScriptSmokeBase
         Assert.Contains("INFO UILayerLobbyScenario: STAGE area 102 stage 102001", r.Output);
     }
 
-    // a window keeps to real time, so its auto battles may end either way: the window pictures the boss stage alone,
-    // from the command line, whatever its end; the road through the board is the headless test's
+    // a window keeps to real time: it pictures the boss stage alone, from the command line, and wins it by the
+    // development key once the fight is pictured; the road through the board is the headless test's
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_boss_stage_pictures_its_introduction_the_fight_and_the_result()
-        => InAWindow("story-boss-screenshots.txt", ["--battle", "101-101005", "--auto", "--skip-story"], "shots",
+        => InAWindow("story-boss-screenshots.txt", ["--dev", "--battle", "101-101005", "--auto", "--skip-story"], "shots",
             "story-boss-introduction.png", "story-boss-fight.png", "story-boss-result.png");
 }

@@ -18,7 +18,7 @@ public sealed class UserDetailSmokeTests : ScriptSmokeBase
         + "\"CharacterEquipInfos\":[{\"CharNo\":9001,\"EquipType\":2,\"Slot\":1,\"ItemNo\":5001},{\"CharNo\":9001,\"EquipType\":6,\"Slot\":1,\"ItemNo\":101}],"
         + "\"CoverSummaryInfos\":[{\"CoverIndex\":50101,\"Level\":2}]}}";
     private static string Friends => "{\"ErrorCode\":0,\"Friends\":[{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"LoginTime\":\""
-        + DateTime.UtcNow.AddHours(-1).ToString("O", System.Globalization.CultureInfo.InvariantCulture) + "\"}]}";
+        + ClientRun.StartTime.AddHours(-1).ToString("O", System.Globalization.CultureInfo.InvariantCulture) + "\"}]}";
 
     /// <summary>The live service's tables with the first family's cards in play, so its heroes and their skins are shown.</summary>
     private static string LiveService()

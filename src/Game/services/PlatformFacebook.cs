@@ -108,7 +108,7 @@ public sealed class PlatformFacebook : PlatformAbstract
             sdk.LogInWithReadPermissions(_HandleOnLoginResult);
             return;
         }
-        if (token!.expirationTimeUtc < DateTime.UtcNow) isNeedRefreshToken = true;
+        if (token!.expirationTimeUtc < Time.UtcNow) isNeedRefreshToken = true;
         _ReportSuccess(text);
     }
 

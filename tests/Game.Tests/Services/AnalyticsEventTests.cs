@@ -195,7 +195,7 @@ public sealed class AnalyticsEventTests : IDisposable
     public void Each_download_start_gets_a_new_id_and_its_end_carries_the_first()
     {
         var kq = _front.analysisKQ!;
-        var now = DateTime.UtcNow;
+        var now = new DateTime(2026, 3, 4, 23, 59, 58, DateTimeKind.Utc);
         kq.utcNow = () => now;
         kq.DownloadStart(7, 100);
         kq.DownloadComplete("success", 3);

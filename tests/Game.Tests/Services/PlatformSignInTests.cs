@@ -80,7 +80,7 @@ public sealed class PlatformSignInTests : IDisposable
         public void LogOut() { Asked.Add("logout"); IsLoggedIn = false; }
     }
 
-    private static SocialAccessToken Token(string text, int hoursLeft) => new(text, "fb-user-" + text, DateTime.UtcNow.AddHours(hoursLeft));
+    private static SocialAccessToken Token(string text, int hoursLeft) => new(text, "fb-user-" + text, Time.UtcNow.AddHours(hoursLeft));
 
     [Fact]
     public void A_logged_in_social_user_hands_over_the_token_and_a_second_sign_in_is_refused_until_sign_out()

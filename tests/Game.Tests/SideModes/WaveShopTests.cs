@@ -66,7 +66,7 @@ public sealed class WaveShopTests : IDisposable
         ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo
         {
             ShopItemDetailInfoV2 = new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2 { CommonItemInfos = products },
-            ShopTableRefreshTime = DateTime.UtcNow,
+            ShopTableRefreshTime = ServerTime.utcNow,
         });
         Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP));
         _f.Frames(2);
@@ -87,7 +87,7 @@ public sealed class WaveShopTests : IDisposable
         ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo
         {
             ShopItemDetailInfoV2 = new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2 { CommonItemInfos = [] },
-            ShopTableRefreshTime = DateTime.UtcNow,
+            ShopTableRefreshTime = ServerTime.utcNow,
         });
         Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP));
         _f.Frames(2);

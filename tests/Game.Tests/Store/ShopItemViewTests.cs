@@ -23,7 +23,7 @@ public sealed class ShopItemViewTests : LobbyPopupTest
         => ShopManager.instance.ResetFromServer(new ServiceOperation.SA_DynamicTableInfo
         {
             ShopItemDetailInfoV2 = new ShopProtocol.ShopItemDetailInfoV2 { CommonItemInfos = products },
-            ShopTableRefreshTime = DateTime.UtcNow,
+            ShopTableRefreshTime = ServerTime.utcNow,
         });
 
     private static UILLSShopItemView Card(ShopData data, UIViewBase.OnClickCallBack? onBuy = null)
