@@ -47,6 +47,70 @@ public static class MetadataNames
         catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).Select(t => t!); }
     }
 
+    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, string[]>?> Derived = new();
+
+    /// <summary>
+    /// The types of the base type's own assembly that derive from it (directly, through generic instances of its
+    /// descendants, or deeper), by short name to their full names, read from the metadata without loading a type;
+    /// null when the metadata cannot be read in place.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string[]>? DerivedByShortName(Type baseType)
+        => Derived.GetOrAdd(baseType, static b => _ReadDerived(b));
+
+    private static unsafe IReadOnlyDictionary<string, string[]>? _ReadDerived(Type baseType)
+    {
+        var assembly = baseType.Assembly;
+        if (assembly.IsDynamic || !System.Reflection.Metadata.AssemblyExtensions.TryGetRawMetadata(assembly, out byte* blob, out int length))
+            return null;
+        var reader = new MetadataReader(blob, length);
+        string baseName = baseType.FullName!;
+        var parentOf = new Dictionary<TypeDefinitionHandle, TypeDefinitionHandle>();
+        TypeDefinitionHandle root = default;
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var definition = reader.GetTypeDefinition(handle);
+            if (root.IsNil && FullName(reader, definition) == baseName) root = handle;
+            if (_SameAssemblyBase(reader, definition.BaseType) is { IsNil: false } parent) parentOf[handle] = parent;
+        }
+        if (root.IsNil) return null;
+        var verdict = new Dictionary<TypeDefinitionHandle, bool> { [root] = false };
+        var lists = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            if (!_Derives(handle, root, parentOf, verdict)) continue;
+            var definition = reader.GetTypeDefinition(handle);
+            string shortName = reader.GetString(definition.Name);
+            if (!lists.TryGetValue(shortName, out var list)) lists[shortName] = list = new List<string>(1);
+            list.Add(FullName(reader, definition));
+        }
+        return lists.ToDictionary(kv => kv.Key, kv => kv.Value.ToArray(), StringComparer.Ordinal);
+    }
+
+    private static bool _Derives(TypeDefinitionHandle handle, TypeDefinitionHandle root,
+        Dictionary<TypeDefinitionHandle, TypeDefinitionHandle> parentOf, Dictionary<TypeDefinitionHandle, bool> verdict)
+    {
+        if (verdict.TryGetValue(handle, out bool known)) return known;
+        // a base chain inside one assembly is finite and free of cycles (the runtime refuses anything else); the
+        // verdict is kept for every type on the way
+        bool result = parentOf.TryGetValue(handle, out var parent) && (parent == root || _Derives(parent, root, parentOf, verdict));
+        verdict[handle] = result;
+        return result;
+    }
+
+    // the base's definition when it is in the same assembly: a plain definition, or the generic type a generic
+    // instance names
+    private static TypeDefinitionHandle _SameAssemblyBase(MetadataReader reader, EntityHandle baseType)
+    {
+        if (baseType.IsNil) return default;
+        if (baseType.Kind == HandleKind.TypeDefinition) return (TypeDefinitionHandle)baseType;
+        if (baseType.Kind != HandleKind.TypeSpecification) return default;
+        var signature = reader.GetBlobReader(reader.GetTypeSpecification((TypeSpecificationHandle)baseType).Signature);
+        if (signature.ReadSignatureTypeCode() != SignatureTypeCode.GenericTypeInstance) return default;
+        signature.ReadSignatureTypeCode();
+        var generic = signature.ReadTypeHandle();
+        return generic.Kind == HandleKind.TypeDefinition ? (TypeDefinitionHandle)generic : default;
+    }
+
     private static unsafe IReadOnlyDictionary<string, string[]>? _ReadShortNames(Assembly assembly)
     {
         if (assembly.IsDynamic || !System.Reflection.Metadata.AssemblyExtensions.TryGetRawMetadata(assembly, out byte* blob, out int length))

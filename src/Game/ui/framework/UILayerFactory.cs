@@ -165,14 +165,22 @@ public static class UILayerFactory
     /// <summary>The class name the table gives a type, or null when the type names no layer.</summary>
     public static string? GetClassName(UILayerType layerType_) => Table.TryGetValue(layerType_, out var row) ? row.className : null;
 
-    // the concrete layer classes of a name that can be made without arguments; only the types of the asked names are
-    // loaded, found in the assembly's metadata
+    // the concrete layer classes of a name that can be made without arguments; only the layer classes of the asked
+    // names are loaded, found in the assembly's metadata
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Type[]> _classesNamed = new(StringComparer.Ordinal);
 
     private static Type[] _ClassesNamed(string className_) => _classesNamed.GetOrAdd(className_, static name =>
-        Engine.Content.MetadataNames.TypesNamed(typeof(UILayerAbstract).Assembly, name)
-            .Where(t => t.IsClass && !t.IsAbstract && typeof(UILayerAbstract).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
+        _Candidates(name).Where(t => t.IsClass && !t.IsAbstract && typeof(UILayerAbstract).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
             .ToArray());
+
+    private static IEnumerable<Type> _Candidates(string name)
+    {
+        var assembly = typeof(UILayerAbstract).Assembly;
+        if (Engine.Content.MetadataNames.DerivedByShortName(typeof(UILayerAbstract)) is not { } derived)
+            return Engine.Content.MetadataNames.AllTypes(assembly).Where(t => t.Name == name);
+        if (!derived.TryGetValue(name, out var fullNames)) return Array.Empty<Type>();
+        return fullNames.Select(n => assembly.GetType(n, throwOnError: false)).Where(t => t != null).Select(t => t!);
+    }
 
     /// <summary>The class a name stands for: the one layer class of that name; null when there is none or more than one.</summary>
     public static Type? ResolveClass(string className_)
@@ -181,14 +189,12 @@ public static class UILayerFactory
         return found.Length == 1 ? found[0] : null;
     }
 
-    /// <summary>The class names that more than one layer class carries.</summary>
+    /// <summary>The names more than one layer class claims.</summary>
     public static IEnumerable<string> ClaimedTwice()
     {
-        var assembly = typeof(UILayerAbstract).Assembly;
-        var shared = Engine.Content.MetadataNames.ByShortName(assembly) is { } names
-            // a compiler-made name ("<>c", a state machine's) is never a layer class's
-            ? names.Where(n => n.Value.Length > 1 && !n.Key.StartsWith('<')).Select(n => n.Key)
-            : Engine.Content.MetadataNames.AllTypes(assembly).GroupBy(t => t.Name).Where(g => g.Count() > 1).Select(g => g.Key);
+        var shared = Engine.Content.MetadataNames.DerivedByShortName(typeof(UILayerAbstract)) is { } derived
+            ? derived.Where(n => n.Value.Length > 1).Select(n => n.Key)
+            : Engine.Content.MetadataNames.AllTypes(typeof(UILayerAbstract).Assembly).GroupBy(t => t.Name).Where(g => g.Count() > 1).Select(g => g.Key);
         return shared.Where(n => _ClassesNamed(n).Length > 1).ToArray();
     }
 
