@@ -42,6 +42,7 @@ public static class Program
 
     public static int Run(ClientOptions o)
     {
+        StartAhead.Begin();
         ClientSettings.Read().Apply();
         if (o.DataDir != null) EnginePaths.DataRoot = o.DataDir;
         EngineLog.AddSink(new ConsoleLogSink(verbose: !o.Quiet));

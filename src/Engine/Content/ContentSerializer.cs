@@ -379,6 +379,17 @@ public static class ContentTypes
 
     public static Type? Resolve(string name, Type baseType) => _Find(name, baseType).Type;
 
+    /// <summary>
+    /// Reads the assembly's name index ahead, on any thread: the first scene's lookups then find it made. Only the
+    /// metadata is read, no type is loaded, so a start can run this beside its own work.
+    /// </summary>
+    public static void PrepareNames(Assembly asm)
+    {
+        if (asm.IsDynamic || _IsFrameworkAssembly(asm)) return;
+        _ = _ReferencesNonFramework(asm);
+        _ = _NamesIn(asm);
+    }
+
     public static bool IsAmbiguous(string name, Type baseType) => _Find(name, baseType).Ambiguous;
 
     private static Answer _Find(string name, Type baseType)
