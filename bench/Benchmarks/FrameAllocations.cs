@@ -31,6 +31,8 @@ internal static class FrameAllocations
         for (int i = 0; i < 3; i++) call();
         long total = 0;
         int allocating = 0;
+        // the harness counts every thread's bytes: a pool thread's work the calls start counts too
+        long allThreadsBefore = GC.GetTotalAllocatedBytes(true);
         var shown = new List<string>();
         for (int i = 0; i < count; i++)
         {
@@ -42,7 +44,8 @@ internal static class FrameAllocations
             allocating++;
             if (shown.Count < 20) shown.Add($"#{i}: {bytes} B");
         }
-        Console.WriteLine($"{className}.{methodName}: {count} calls, {total} B in all, {(double)total / count:F3} B a call, {allocating} calls allocated");
+        long allThreads = GC.GetTotalAllocatedBytes(true) - allThreadsBefore;
+        Console.WriteLine($"{className}.{methodName}: {count} calls, {total} B in all, {(double)total / count:F3} B a call, {allocating} calls allocated; all threads {allThreads} B, {(double)allThreads / count:F3} B a call");
         if (shown.Count > 0) Console.WriteLine("  " + string.Join(", ", shown));
     }
 
