@@ -409,7 +409,11 @@ public static class ContentTypes
     // A full name wins, then the full name with '.' for '+', then a short name that only one type carries.
     private static Answer _Search(string name, Type baseType)
     {
-        var candidates = new List<Type>(Explicit.Keys.Where(t => baseType.IsAssignableFrom(t) && _Names(t).Contains(name)));
+        // walked without taking every lock of the set (its Keys take them all, and the first time that builds the
+        // collections' tracing source, milliseconds of the first scene)
+        var candidates = new List<Type>();
+        foreach (var (t, _) in Explicit)
+            if (baseType.IsAssignableFrom(t) && _Names(t).Contains(name)) candidates.Add(t);
         bool frameworkBase = _IsFrameworkAssembly(baseType.Assembly);
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
