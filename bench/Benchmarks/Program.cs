@@ -14,10 +14,16 @@ public static class Program
             return;
         }
         // `arena-cold MONSTERS SECONDS`: a fresh process's first game seconds, each on its own line, with no
-        // warm-up: how the runtime settings in force (or a ready-to-run published copy) reach the warm cost
+        // warm-up, then the warm figure of the same process and how many of those seconds cost over twice it: how the
+        // runtime settings in force (or a ready-to-run published copy) reach the warm cost
         if (args.Length > 0 && args[0] == "arena-cold")
         {
             ColdRun(args.Length > 1 ? int.Parse(args[1]) : 20, args.Length > 2 ? int.Parse(args[2]) : 40);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "frames")
+        {
+            FrameAllocations.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3]) : 10000);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
@@ -31,6 +37,7 @@ public static class Program
         Console.WriteLine($"setup {start.Elapsed.TotalMilliseconds:F0} ms");
         var watch = new System.Diagnostics.Stopwatch();
         var line = new System.Text.StringBuilder();
+        var cold = new List<double>(seconds);
         double worstAfterFirst = 0, sum = 0;
         for (int i = 0; i < seconds; i++)
         {
@@ -39,6 +46,7 @@ public static class Program
             watch.Stop();
             double ms = watch.Elapsed.TotalMilliseconds;
             sum += ms;
+            cold.Add(ms);
             if (i > 0) worstAfterFirst = Math.Max(worstAfterFirst, ms);
             line.Append(ms.ToString("F1")).Append(' ');
         }
@@ -47,6 +55,18 @@ public static class Program
         crc.Stop();
         Console.WriteLine(line.ToString());
         Console.WriteLine($"{monsters} monsters, first {seconds} s: mean {sum / seconds:F2} ms, worst after the first {worstAfterFirst:F2} ms, CRC {crc.Elapsed.TotalMilliseconds:F2} ms");
+        // the warm figure in the same process, under the same load: the battle played on until the runtime has
+        // recompiled its hot code, its quickest block of seconds
+        double warm = double.MaxValue;
+        for (int block = 0; block < 40; block++)
+        {
+            watch.Restart();
+            for (int i = 0; i < 5; i++) arena.Second();
+            watch.Stop();
+            warm = Math.Min(warm, watch.Elapsed.TotalMilliseconds / 5);
+        }
+        int over = cold.Count(ms => ms > 2 * warm);
+        Console.WriteLine($"warm {warm:F2} ms a second; cold seconds over twice that: {over} of {seconds} (first {cold[0] / warm:F1}x, worst after the first {worstAfterFirst / warm:F1}x)");
     }
 
     private static void ArenaRun(int monsters, int seconds)

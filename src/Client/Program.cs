@@ -44,6 +44,8 @@ public static class Program
     {
         ClientSettings.Read().Apply();
         if (o.DataDir != null) EnginePaths.DataRoot = o.DataDir;
+        // after the settings: the fonts read ahead come from the content folder they name
+        StartAhead.Begin();
         EngineLog.AddSink(new ConsoleLogSink(verbose: !o.Quiet));
         try { EngineLog.AddSink(new RollingFileLogSink(Path.Combine(EnginePaths.DataRoot, "logs"))); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

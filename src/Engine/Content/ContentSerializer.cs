@@ -379,6 +379,17 @@ public static class ContentTypes
 
     public static Type? Resolve(string name, Type baseType) => _Find(name, baseType).Type;
 
+    /// <summary>
+    /// Reads the assembly's name index ahead, on any thread: the first scene's lookups then find it made. Only the
+    /// metadata is read, no type is loaded, so a start can run this beside its own work.
+    /// </summary>
+    public static void PrepareNames(Assembly asm)
+    {
+        if (asm.IsDynamic || _IsFrameworkAssembly(asm)) return;
+        _ = _ReferencesNonFramework(asm);
+        _ = _NamesIn(asm);
+    }
+
     public static bool IsAmbiguous(string name, Type baseType) => _Find(name, baseType).Ambiguous;
 
     private static Answer _Find(string name, Type baseType)
@@ -398,7 +409,11 @@ public static class ContentTypes
     // A full name wins, then the full name with '.' for '+', then a short name that only one type carries.
     private static Answer _Search(string name, Type baseType)
     {
-        var candidates = new List<Type>(Explicit.Keys.Where(t => baseType.IsAssignableFrom(t) && _Names(t).Contains(name)));
+        // walked without taking every lock of the set (its Keys take them all, and the first time that builds the
+        // collections' tracing source, milliseconds of the first scene)
+        var candidates = new List<Type>();
+        foreach (var (t, _) in Explicit)
+            if (baseType.IsAssignableFrom(t) && _Names(t).Contains(name)) candidates.Add(t);
         bool frameworkBase = _IsFrameworkAssembly(baseType.Assembly);
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {

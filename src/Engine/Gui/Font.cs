@@ -347,6 +347,19 @@ public static class GuiFonts
         }
     }
 
+    /// <summary>
+    /// Reads a font ahead, on any thread, so its first label does not wait on the file: kept only when it reads
+    /// well; a font that cannot be read is left to <see cref="Get"/>, which stands the shipped face in and logs it.
+    /// </summary>
+    public static void Prepare(int id)
+    {
+        lock (Loaded)
+        {
+            if (Loaded.ContainsKey(id)) return;
+            if (TryLoad(FullPath(id), out _) is { } metrics) Loaded[id] = new GuiFont(id, metrics);
+        }
+    }
+
     /// <summary>The face that stands in for a font that cannot be read.</summary>
     public const string ShippedFace = "fonts/DejaVuSans.ttf";
 

@@ -61,6 +61,16 @@ public sealed class ApplicationInfoData
     /// </summary>
     public static string? lastLoadError { get; private set; }
 
+    /// <summary>
+    /// Builds the readers of the version and localisation data ahead, on any thread (the serializer's metadata is made
+    /// once, under its own lock); the first start-up step then finds them made.
+    /// </summary>
+    public static void PrepareReaders()
+    {
+        ContentJsonContext.Default.Options.GetTypeInfo(typeof(ApplicationInfoData));
+        ContentJsonContext.Default.Options.GetTypeInfo(typeof(ApplicationLocalizationData));
+    }
+
     /// <summary>Loads the shipped version data; none when it is missing or unreadable (see <see cref="lastLoadError"/>).</summary>
     public static ApplicationInfoData? InstantiateVersionData() => InstantiateVersionData(AssetStore.Default);
 

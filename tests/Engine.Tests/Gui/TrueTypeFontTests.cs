@@ -68,6 +68,31 @@ public class TrueTypeFontTests
         finally { EngineLog.RemoveSink(log); }
     }
 
+    [Fact]
+    public void A_font_read_ahead_is_the_one_its_first_label_gets_and_an_unreadable_one_still_fails_at_that_label()
+    {
+        var bad = Path.Combine(Path.GetTempPath(), $"font-ahead-bad-{Environment.ProcessId}.ttf");
+        File.WriteAllBytes(bad, new byte[] { 1, 2, 3 });
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            GuiFonts.Register(12, Path.Combine(EnginePaths.ContentRoot, GuiFonts.ShippedFace));
+            GuiFonts.Prepare(12);
+            var read = GuiFonts.Get(12);
+            Assert.Same(read, GuiFonts.Get(12));
+            Assert.Equal(Path.Combine(EnginePaths.ContentRoot, GuiFonts.ShippedFace), read.Metrics.Path);
+
+            GuiFonts.Register(13, bad);
+            GuiFonts.Prepare(13);
+            // reading ahead says nothing; the label that first asks stands the shipped face in and logs it, as without
+            Assert.Empty(log.Items);
+            Assert.True(GuiFonts.Get(13).Metrics.HasGlyph('A'));
+            Assert.Single(log.Items, n => n.Text.StartsWith("GuiFonts::Get font 13 unreadable, using the shipped face", StringComparison.Ordinal));
+        }
+        finally { EngineLog.RemoveSink(log); }
+    }
+
     private static int KernAt(byte[] font)
     {
         int n = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));

@@ -68,10 +68,12 @@ public sealed class StringBuilderBinder
         return _Appended();
     }
 
-    // the arguments go as a span on the stack: four would otherwise make an array each time
+    // the arguments go as a span over a buffer on the stack: four would otherwise make an array each time (a span
+    // made with its constructor from a collection expression takes an array, and that array is made on the heap)
     public StringBuilderBinder AppendFormat(string format, string? arg0, string? arg1, string? arg2, string? arg3)
     {
-        _stringBuilder.AppendFormat(null, format, new ReadOnlySpan<object?>([arg0, arg1, arg2, arg3]));
+        ReadOnlySpan<object?> args = [arg0, arg1, arg2, arg3];
+        _stringBuilder.AppendFormat(null, format, args);
         return _Appended();
     }
 

@@ -459,17 +459,21 @@ public sealed partial class GameData
     private static Dictionary<DataType, Type> RecordTypes()
     {
         if (_recordTypes != null) return _recordTypes;
-        var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
-        foreach (var t in typeof(GameData).Assembly.GetTypes())
-        {
-            if (!t.IsClass || t.IsAbstract || !typeof(IRecord).IsAssignableFrom(t) || t.IsNested) continue;
-            if (t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) continue;
-            if (!byName.TryAdd(t.Name, t))
-                LogManager.LogCriticalError("two record classes are named {0}: {1} and {2}", t.Name, byName[t.Name].FullName!, t.FullName!);
-        }
+        // only the classes named as a kind's record are loaded, found by name in the assembly's metadata
+        var assembly = typeof(GameData).Assembly;
         var map = new Dictionary<DataType, Type>();
         for (var kind = DataType.START; kind < DataType.MAX; kind++)
-            map[kind] = byName.TryGetValue(RecordClassName(kind), out var t) ? t : typeof(PendingRecord);
+        {
+            Type? found = null;
+            foreach (var t in Engine.Content.MetadataNames.TypesNamed(assembly, RecordClassName(kind)))
+            {
+                if (!t.IsClass || t.IsAbstract || !typeof(IRecord).IsAssignableFrom(t) || t.IsNested) continue;
+                if (t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) continue;
+                if (found == null) found = t;
+                else LogManager.LogCriticalError("two record classes are named {0}: {1} and {2}", t.Name, found.FullName!, t.FullName!);
+            }
+            map[kind] = found ?? typeof(PendingRecord);
+        }
         return _recordTypes = map;
     }
 

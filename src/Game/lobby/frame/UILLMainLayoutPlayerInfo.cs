@@ -402,6 +402,9 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         if (userExpProgress != null) userExpProgress.Value = value_;
     }
 
+    private string? _letterOf;
+    private string _letter = "?";
+
     /// <summary>The portrait card of the local player: the first letter of the nickname over the drawn face.</summary>
     public void SetTitleTexture()
     {
@@ -416,7 +419,13 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         bool pictured = playerProfile?.titleCharacterTexture is { } t && !string.IsNullOrEmpty(t.TexturePath);
         playerProfile?.titleCharacterTexture?.Object.SetActive(pictured);
         _portraitFace?.SetActive(!pictured);
-        portraitLetter?.SetPlainText(user.nickName.Length > 0 ? user.nickName.Substring(0, 1).ToUpperInvariant() : "?");
+        if (!ReferenceEquals(_letterOf, user.nickName))
+        {
+            // a redraw of the panel keeps the letter it made for the same name
+            _letterOf = user.nickName;
+            _letter = user.nickName.Length > 0 ? user.nickName.Substring(0, 1).ToUpperInvariant() : "?";
+        }
+        portraitLetter?.SetPlainText(_letter);
     }
 
     /// <summary>The per-frame redraw: the event-quest button follows the running events, the stamina counter its recharge.</summary>

@@ -165,23 +165,38 @@ public static class UILayerFactory
     /// <summary>The class name the table gives a type, or null when the type names no layer.</summary>
     public static string? GetClassName(UILayerType layerType_) => Table.TryGetValue(layerType_, out var row) ? row.className : null;
 
-    private static Dictionary<string, List<Type>>? _classes;
+    // the concrete layer classes of a name that can be made without arguments; only the layer classes of the asked
+    // names are loaded, found in the assembly's metadata
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Type[]> _classesNamed = new(StringComparer.Ordinal);
 
-    // Every concrete layer class of the game that can be made without arguments, by class name.
-    private static Dictionary<string, List<Type>> Classes => _classes ??= typeof(UILayerAbstract).Assembly.GetTypes()
-        .Where(t => t.IsClass && !t.IsAbstract && typeof(UILayerAbstract).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
-        .GroupBy(t => t.Name)
-        .ToDictionary(g => g.Key, g => g.ToList());
+    private static Type[] _ClassesNamed(string className_) => _classesNamed.GetOrAdd(className_, static name =>
+        _Candidates(name).Where(t => t.IsClass && !t.IsAbstract && typeof(UILayerAbstract).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
+            .ToArray());
+
+    private static IEnumerable<Type> _Candidates(string name)
+    {
+        var assembly = typeof(UILayerAbstract).Assembly;
+        if (Engine.Content.MetadataNames.DerivedByShortName(typeof(UILayerAbstract)) is not { } derived)
+            return Engine.Content.MetadataNames.AllTypes(assembly).Where(t => t.Name == name);
+        if (!derived.TryGetValue(name, out var fullNames)) return Array.Empty<Type>();
+        return fullNames.Select(n => assembly.GetType(n, throwOnError: false)).Where(t => t != null).Select(t => t!);
+    }
 
     /// <summary>The class a name stands for: the one layer class of that name; null when there is none or more than one.</summary>
     public static Type? ResolveClass(string className_)
     {
-        if (!Classes.TryGetValue(className_, out var found)) return null;
-        return found.Count == 1 ? found[0] : null;
+        var found = _ClassesNamed(className_);
+        return found.Length == 1 ? found[0] : null;
     }
 
     /// <summary>The names more than one layer class claims.</summary>
-    public static IEnumerable<string> ClaimedTwice() => Classes.Where(c => c.Value.Count > 1).Select(c => c.Key);
+    public static IEnumerable<string> ClaimedTwice()
+    {
+        var shared = Engine.Content.MetadataNames.DerivedByShortName(typeof(UILayerAbstract)) is { } derived
+            ? derived.Where(n => n.Value.Length > 1).Select(n => n.Key)
+            : Engine.Content.MetadataNames.AllTypes(typeof(UILayerAbstract).Assembly).GroupBy(t => t.Name).Where(g => g.Count() > 1).Select(g => g.Key);
+        return shared.Where(n => _ClassesNamed(n).Length > 1).ToArray();
+    }
 
     /// <summary>
     /// The table's rows whose class cannot be made: no layer class of that name (or two), or none made without
