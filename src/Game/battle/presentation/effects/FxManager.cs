@@ -135,6 +135,12 @@ public sealed class FxManager : ICharacterFxPlayer
     IReadOnlyList<SceneObject> ICharacterFxPlayer.PlayFx(Character character, int fxRecordID, bool autoDestroy)
         => (IReadOnlyList<SceneObject>?)PlayFx(character, fxRecordID, autoDestroy) ?? Array.Empty<SceneObject>();
 
+    void ICharacterFxPlayer.RecycleAtEnd(IReadOnlyList<SceneObject> made)
+    {
+        for (int i = 0; i < made.Count; i++)
+            if (made[i].GetComponent<ParticleSelfDestroy>() is { } timer) timer.recycle = true;
+    }
+
     // ---- the character and avatar forms ----
 
     public List<SceneObject>? PlayFx(Character? character_, int fxRecordID_, bool autoDestory_)
