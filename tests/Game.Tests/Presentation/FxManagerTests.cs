@@ -227,6 +227,21 @@ public sealed class FxManagerTests : IDisposable
         Assert.Equal(0, FxManager.instance.ParkedCount(Timed));
     }
 
+    public static TheoryData<string> ForgetForms() => new() { "position", "placement" };
+
+    [Theory]
+    [MemberData(nameof(ForgetForms))]
+    public void A_play_nobody_keeps_waits_for_reuse_at_its_end(string form)
+    {
+        if (form == "position") FxManager.instance.PlayFxAndForget(new Vector3(3, 0, 1), 201);
+        else FxManager.instance.PlayFxAndForget(_root.Placement, 201);
+        var fx = Assert.Single(SceneObject.FindAll<FxReuse>(), r => r.path == Timed).Object;
+        Frames(4f); // the system's duration, then the longest particle life
+        Assert.True(fx.IsAlive, "the effect was destroyed at its end");
+        Assert.False(fx.ActiveSelf);
+        Assert.Equal(1, FxManager.instance.ParkedCount(Timed));
+    }
+
     [Fact]
     public void A_template_that_brings_its_own_timer_keeps_its_settings()
     {

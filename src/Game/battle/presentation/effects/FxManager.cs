@@ -103,6 +103,17 @@ public sealed class FxManager : ICharacterFxPlayer
     /// <inheritdoc cref="PlayFxAndForget(AvatarAbstract?, int)"/>
     public void PlayFxAndForget(Character? character_, int fxRecordID_) => _Forget(PlayFx(character_, fxRecordID_, true));
 
+    /// <inheritdoc cref="PlayFxAndForget(AvatarAbstract?, int)"/>
+    public void PlayFxAndForget(Vector3 worldPos_, int fxRecordID_) => _ForgetOne(PlayFx(worldPos_, fxRecordID_, true));
+
+    /// <inheritdoc cref="PlayFxAndForget(AvatarAbstract?, int)"/>
+    public void PlayFxAndForget(Placement? target_, int fxRecordID_) => _ForgetOne(PlayFx(target_, fxRecordID_, null, true));
+
+    private static void _ForgetOne(SceneObject? made)
+    {
+        if (made?.GetComponent<ParticleSelfDestroy>() is { } timer) timer.recycle = true;
+    }
+
     /// <summary>
     /// Lets the effects of a play that end by their own timer wait for reuse at their end; a holder that keeps
     /// them tells its copy from a later play by <see cref="FxReuse.generation"/>.
