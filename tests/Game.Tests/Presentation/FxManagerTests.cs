@@ -207,6 +207,42 @@ public sealed class FxManagerTests : IDisposable
     }
 
     [Fact]
+    public void Overlapping_plays_build_copies_in_doubling_rounds_and_a_second_wave_of_the_same_size_builds_none()
+    {
+        // after each of nine plays that nobody hands back: the copies waiting switched off
+        int[] expected = { 0, 1, 0, 3, 2, 1, 0, 7, 6 };
+        var held = new List<SceneObject>();
+        for (int i = 0; i < expected.Length; i++)
+        {
+            held.Add(FxManager.instance.PlayFx(Vector3.Zero, 201, false)!);
+            Assert.Equal(expected[i], FxManager.instance.ParkedCount(Timed));
+        }
+        Assert.Equal(held.Count, held.Distinct().Count());
+        Assert.All(held, fx => Assert.True(fx.ActiveSelf));
+        foreach (var fx in held) FxManager.instance.Release(fx);
+        Assert.Equal(15, FxManager.instance.ParkedCount(Timed));
+        var again = new HashSet<SceneObject>();
+        for (int i = 0; i < 15; i++) again.Add(FxManager.instance.PlayFx(Vector3.Zero, 201, false)!);
+        Assert.Equal(15, again.Count);
+        Assert.Equal(0, FxManager.instance.ParkedCount(Timed));
+    }
+
+    public static TheoryData<string> ForgetForms() => new() { "position", "placement" };
+
+    [Theory]
+    [MemberData(nameof(ForgetForms))]
+    public void A_play_nobody_keeps_waits_for_reuse_at_its_end(string form)
+    {
+        if (form == "position") FxManager.instance.PlayFxAndForget(new Vector3(3, 0, 1), 201);
+        else FxManager.instance.PlayFxAndForget(_root.Placement, 201);
+        var fx = Assert.Single(SceneObject.FindAll<FxReuse>(), r => r.path == Timed).Object;
+        Frames(4f); // the system's duration, then the longest particle life
+        Assert.True(fx.IsAlive, "the effect was destroyed at its end");
+        Assert.False(fx.ActiveSelf);
+        Assert.Equal(1, FxManager.instance.ParkedCount(Timed));
+    }
+
+    [Fact]
     public void A_template_that_brings_its_own_timer_keeps_its_settings()
     {
         var fx = FxManager.instance.PlayFx(Vector3.Zero, 202, true)!;

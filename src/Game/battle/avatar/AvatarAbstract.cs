@@ -362,7 +362,10 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     private void _PlayDeathFx()
     {
         // a unit's effect follows its body; a level object has none, so the effect stands where it was
-        if (FxManager.instance.PlayFx(this, DEATH_FX_ID, true) == null) FxManager.instance.PlayFx(GetPosition(), DEATH_FX_ID, true);
+        // nobody keeps it: it waits for the next death at its end
+        var fx = FxManager.instance;
+        if (fx.PlayFx(this, DEATH_FX_ID, true) is { } made) FxManager.RecycleAtEnd(made);
+        else fx.PlayFxAndForget(GetPosition(), DEATH_FX_ID);
     }
 
     public void HandleOnRevive(float recoveryRate)

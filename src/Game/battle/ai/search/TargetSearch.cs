@@ -399,9 +399,16 @@ public static partial class TargetSearch
         public bool best, mark;
         public int priority;
         public float distance, facing;
+        public int index;
     }
 
     private static SortKey[] _keys = new SortKey[32];
+
+    // From this many finds on, a rule whose comparisons form a consistent order sorts them by halves: the
+    // insertion sort's steps grow with the square of the finds, and a crowded fight finds dozens.
+    private const int ORDERED_SORT_FROM = 12;
+    private static readonly Comparison<SortKey> _inOrder = _CompareInOrder;
+    private static readonly Comparison<SortKey> _byIndex = static (a, b) => a.index.CompareTo(b.index);
 
     private static void _SortByKeys(List<ITargetSearchAvatar> list, ResultComparer c)
     {
@@ -409,6 +416,69 @@ public static partial class TargetSearch
         if (_keys.Length < n) _keys = new SortKey[Math.Max(n, _keys.Length * 2)];
         var keys = _keys;
         for (int i = 0; i < n; i++) keys[i] = c.KeyOf(list[i]);
+        if (n < ORDERED_SORT_FROM || !_SortInOrder(keys, n, c)) _InsertionSort(keys, n, c);
+        for (int i = 0; i < n; i++)
+        {
+            list[i] = keys[i].item!;
+            keys[i].item = null;
+        }
+    }
+
+    // When no two finds of a group (same best mark, same priority) stand within the comparison's distance
+    // tolerance without standing at exactly the same distance, the comparison is a consistent order and the
+    // insertion sort's result is the stable sort's: a sort by halves with the find's place as the last key gives
+    // it. Otherwise (or with the marked rules, whose mark is read only between distinct distances) the finds go
+    // back to their places and the insertion sort decides.
+    private static bool _SortInOrder(SortKey[] keys, int n, ResultComparer c)
+    {
+        if (c.targetSelectType is TargetPriorityType.IMPACT_NEAREST or TargetPriorityType.STATUS_EFFECT_NEAREST) return false;
+        bool facing = c.targetSelectType == TargetPriorityType.CASTER_FORWARD_NEAREST;
+        for (int i = 0; i < n; i++)
+        {
+            if (keys[i].item == null || !float.IsFinite(facing ? keys[i].facing : keys[i].distance)) return false;
+            keys[i].index = i;
+        }
+        var span = keys.AsSpan(0, n);
+        span.Sort(_inOrder);
+        if (facing) return true;
+        for (int i = 1; i < n; i++)
+        {
+            ref var a = ref keys[i - 1];
+            ref var b = ref keys[i];
+            if (c.bestTarget != null && a.best != b.best) continue;
+            if (c.sortPriorityType != SortPriorityType.NONE && a.priority != b.priority) continue;
+            if (a.distance != b.distance && MathF.Abs(a.distance - b.distance) <= CommonUtility.QXMath.Epsilon)
+            {
+                span.Sort(_byIndex);
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static int _CompareInOrder(SortKey a, SortKey b)
+    {
+        var c = resultComparer;
+        if (c.bestTarget != null && a.best != b.best) return a.best ? -1 : 1;
+        if (c.sortPriorityType != SortPriorityType.NONE && a.priority != b.priority)
+        {
+            if (c.sortPriorityType == SortPriorityType.DESCENDING) return a.priority > b.priority ? -1 : 1;
+            return a.priority < b.priority ? -1 : 1;
+        }
+        if (c.targetSelectType == TargetPriorityType.CASTER_FORWARD_NEAREST)
+        {
+            if (c.baseUnit != null && a.facing != b.facing) return a.facing > b.facing ? -1 : 1;
+        }
+        else if (a.distance != b.distance)
+        {
+            if (c.targetSelectType == TargetPriorityType.FARTHEST) return a.distance > b.distance ? -1 : 1;
+            return a.distance < b.distance ? -1 : 1;
+        }
+        return a.index.CompareTo(b.index);
+    }
+
+    private static void _InsertionSort(SortKey[] keys, int n, ResultComparer c)
+    {
         for (int i = 1; i < n; i++)
         {
             var item = keys[i];
@@ -419,11 +489,6 @@ public static partial class TargetSearch
                 j--;
             }
             keys[j + 1] = item;
-        }
-        for (int i = 0; i < n; i++)
-        {
-            list[i] = keys[i].item!;
-            keys[i].item = null;
         }
     }
 

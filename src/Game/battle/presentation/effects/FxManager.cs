@@ -30,7 +30,7 @@ public sealed class FxManager : ICharacterFxPlayer
     // effects handed back by their owners wait here, switched off, for the next play of the same asset: a status
     // effect's loop was otherwise built anew at every cast
     private readonly Dictionary<string, Stack<SceneObject>> _parked = new(StringComparer.Ordinal);
-    // copies made of each asset: as many may wait, since a crowded fight had that many in play at once, and a
+    // copies of each asset alive: as many may wait, since a crowded fight had that many in play at once, and a
     // fixed limit let the copies over it go only to build them again at the next blows
     private readonly Dictionary<string, int> _made = new(StringComparer.Ordinal);
     /// <summary>How many copies of one asset may wait at least, whatever was made of it.</summary>
@@ -43,6 +43,11 @@ public sealed class FxManager : ICharacterFxPlayer
     });
 
     private FxManager() => _instance = this;
+
+    internal void CopyGone(string path)
+    {
+        if (_made.TryGetValue(path, out int n) && n > 0) _made[path] = n - 1;
+    }
 
     /// <summary>How many handed-back effects of an asset wait for reuse.</summary>
     public int ParkedCount(string path) => _parked.TryGetValue(path, out var s) ? s.Count : 0;
@@ -98,6 +103,17 @@ public sealed class FxManager : ICharacterFxPlayer
     /// <inheritdoc cref="PlayFxAndForget(AvatarAbstract?, int)"/>
     public void PlayFxAndForget(Character? character_, int fxRecordID_) => _Forget(PlayFx(character_, fxRecordID_, true));
 
+    /// <inheritdoc cref="PlayFxAndForget(AvatarAbstract?, int)"/>
+    public void PlayFxAndForget(Vector3 worldPos_, int fxRecordID_) => _ForgetOne(PlayFx(worldPos_, fxRecordID_, true));
+
+    /// <inheritdoc cref="PlayFxAndForget(AvatarAbstract?, int)"/>
+    public void PlayFxAndForget(Placement? target_, int fxRecordID_) => _ForgetOne(PlayFx(target_, fxRecordID_, null, true));
+
+    private static void _ForgetOne(SceneObject? made)
+    {
+        if (made?.GetComponent<ParticleSelfDestroy>() is { } timer) timer.recycle = true;
+    }
+
     /// <summary>
     /// Lets the effects of a play that end by their own timer wait for reuse at their end; a holder that keeps
     /// them tells its copy from a later play by <see cref="FxReuse.generation"/>.
@@ -129,6 +145,12 @@ public sealed class FxManager : ICharacterFxPlayer
 
     IReadOnlyList<SceneObject> ICharacterFxPlayer.PlayFx(Character character, int fxRecordID, bool autoDestroy)
         => (IReadOnlyList<SceneObject>?)PlayFx(character, fxRecordID, autoDestroy) ?? Array.Empty<SceneObject>();
+
+    void ICharacterFxPlayer.RecycleAtEnd(IReadOnlyList<SceneObject> made)
+    {
+        for (int i = 0; i < made.Count; i++)
+            if (made[i].GetComponent<ParticleSelfDestroy>() is { } timer) timer.recycle = true;
+    }
 
     // ---- the character and avatar forms ----
 
@@ -357,6 +379,26 @@ public sealed class FxManager : ICharacterFxPlayer
                 parked.GetComponent<FxReuse>()?.Replay();
                 return parked;
             }
+        int made = _made.GetValueOrDefault(path);
+        var fx = _Make(path);
+        if (fx == null) return null;
+        // every copy made is in play: as many again wait switched off, so that a fight growing more crowded builds
+        // copies a few times over a battle instead of at each new peak of blows in flight
+        for (int i = 0; i < made; i++)
+        {
+            var spare = _Make(path);
+            if (spare == null) break;
+            if (!_Park(spare, spare.GetComponent<FxReuse>()!))
+            {
+                SceneObject.Destroy(spare);
+                break;
+            }
+        }
+        return fx;
+    }
+
+    private SceneObject? _Make(string path)
+    {
         var fx = ResourceTemplates.Instantiate(path, ResourceManagementType.UNTIL_SCENE_END);
         if (fx == null) return null;
         fx.AddComponent<FxReuse>().Capture(path);

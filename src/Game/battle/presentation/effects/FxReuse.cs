@@ -50,6 +50,12 @@ public sealed class FxReuse : Component
         if (follow != null) follow.followTarget = null;
     }
 
+    // the manager counts the copies alive, not those ever made: a scene's end takes its copies along
+    protected override void OnDestroyed()
+    {
+        if (path.Length > 0) FxManager.instance.CopyGone(path);
+    }
+
     /// <summary>Back in its made pose, switched on, its emitters playing from the start.</summary>
     public void Replay()
     {

@@ -229,7 +229,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         _DestroyLoopFx();
         var record = projectileRecordInfo;
         if (record != null && record.EndFxID != -1 && state != ProjectileStateType.STOPPED)
-            FxManager.instance.PlayFx(Placement, record.EndFxID, null, true);
+            FxManager.instance.PlayFxAndForget(Placement, record.EndFxID);
         state = ProjectileStateType.STOPPED;
     }
 
@@ -237,7 +237,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     {
         var record = projectileRecordInfo!;
         var fx = FxManager.instance;
-        if (record.StartFxID != -1) fx.PlayFx(Placement, record.StartFxID, null, true);
+        if (record.StartFxID != -1) fx.PlayFxAndForget(Placement, record.StartFxID);
         if (record.LoopFxID != -1) _loopFxObject = fx.PlayFx(Placement, record.LoopFxID, Placement, false);
         if (casterMasterAvatar?.avatarGroupType == AvatarGroupType.ENEMY && record.LoopFxIDOfEnemy != -1)
         {
@@ -344,7 +344,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
                 if (ProjectileFacade.FindResponseProjectile(GetPosition(), record.FindResponseProjectileIDByIndex(i), record.FindResponseDistanceByIndex(i)) == null) continue;
                 existResponseProjectiles = true;
                 int fxID = record.FindResponseRunFxIDByIndex(i);
-                if (fxID != -1) FxManager.instance.PlayFx(Placement, fxID, null, true);
+                if (fxID != -1) FxManager.instance.PlayFxAndForget(Placement, fxID);
                 break;
             }
         }
@@ -356,9 +356,9 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
 
     protected void _PlayRunPresentation(SkillProjectile record, bool withRandom)
     {
-        if (record.RunFxID != -1) FxManager.instance.PlayFx(Placement, record.RunFxID, null, true);
+        if (record.RunFxID != -1) FxManager.instance.PlayFxAndForget(Placement, record.RunFxID);
         if (withRandom && record.GetRunRandomFxIDLength() > 0)
-            FxManager.instance.PlayFx(Placement, record.FindRunRandomFxIDByIndex(LocalRandom.Shared.Range(0, record.GetRunRandomFxIDLength())), null, true);
+            FxManager.instance.PlayFxAndForget(Placement, record.FindRunRandomFxIDByIndex(LocalRandom.Shared.Range(0, record.GetRunRandomFxIDLength())));
         if (record.RunSoundFxID != -1) AudioFacade.instance.Play(record.RunSoundFxID);
     }
 

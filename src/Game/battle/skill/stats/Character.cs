@@ -404,9 +404,11 @@ public sealed class Character : HidingComponent, IClipEventReceiver
         var unit = _masterAvatarUnit;
         if (unit != null && unit.hasPilot)
         {
+            // the state that keeps them knows its own play by the objects' play count, so they may be reused
             var state = unit.currentState;
-            if (state == null) return;
-            for (int i = 0; i < played.Count; i++) state.AddPlayedFxID(referenceiD, played[i]);
+            if (state != null)
+                for (int i = 0; i < played.Count; i++) state.AddPlayedFxID(referenceiD, played[i]);
+            player.RecycleAtEnd(played);
             return;
         }
         var report = delegateOnPlayFX;

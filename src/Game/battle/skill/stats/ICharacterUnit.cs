@@ -45,4 +45,10 @@ public interface ICharacterUnitState
 public interface ICharacterFxPlayer
 {
     IReadOnlyList<SceneObject> PlayFx(Character character, int fxRecordID, bool autoDestroy);
+
+    /// <summary>
+    /// The objects of a play that end by their own timer wait for the next play at their end instead of going; for
+    /// holders that tell a later play of the same object from theirs.
+    /// </summary>
+    void RecycleAtEnd(IReadOnlyList<SceneObject> made) { }
 }

@@ -250,7 +250,7 @@ public class StatusEffectBase : IStatusEffectInstance
         var record = statusEffectRecordInfo;
         bool current = IsCurrentCharacterStatus();
         if (record != null && current && record.endFxID != -1 && masterAvatar != null)
-            Presentation.FxManager.instance.PlayFx(masterAvatar, record.endFxID, true);
+            Presentation.FxManager.instance.PlayFxAndForget(masterAvatar, record.endFxID);
         if (record != null && current && record.endSkillID != -1)
         {
             var player = AvatarManager.instance.player as AvatarUnitBase;
@@ -453,7 +453,7 @@ public class StatusEffectBase : IStatusEffectInstance
     {
         var record = statusEffectRecordInfo;
         if (record == null || record.fxID == -1 || !IsCurrentCharacterStatus() || masterAvatar == null) return;
-        Presentation.FxManager.instance.PlayFx(masterAvatar, record.fxID, true);
+        Presentation.FxManager.instance.PlayFxAndForget(masterAvatar, record.fxID);
     }
 
     protected void _ActiveLoopFx(bool show)
@@ -470,7 +470,7 @@ public class StatusEffectBase : IStatusEffectInstance
         var record = statusEffectRecordInfo;
         if (record == null || !IsCurrentCharacterStatus() || masterAvatar == null) return false;
         bool shown = false;
-        if (record.startFxID != -1) { Presentation.FxManager.instance.PlayFx(masterAvatar, record.startFxID, true); shown = true; }
+        if (record.startFxID != -1) { Presentation.FxManager.instance.PlayFxAndForget(masterAvatar, record.startFxID); shown = true; }
         if (record.startAudioID != -1) { AudioFacade.instance.Play(record.startAudioID); shown = true; }
         return shown;
     }
@@ -486,7 +486,7 @@ public class StatusEffectBase : IStatusEffectInstance
             if (list != null) _loopFxGoList.AddRange(list);
             shown = true;
         }
-        if (record.activeFxID != -1) { Presentation.FxManager.instance.PlayFx(masterAvatar, record.activeFxID, true); shown = true; }
+        if (record.activeFxID != -1) { Presentation.FxManager.instance.PlayFxAndForget(masterAvatar, record.activeFxID); shown = true; }
         shown |= ShowStatusText(record.activeHUDEffectStringID, PLAYER_STATUS_FONT, ENEMY_STATUS_FONT);
         return shown;
     }
@@ -496,7 +496,7 @@ public class StatusEffectBase : IStatusEffectInstance
         var record = statusEffectRecordInfo;
         if (record == null || !IsCurrentCharacterStatus() || masterAvatar == null) return false;
         bool shown = false;
-        if (record.applyFxID != -1) { Presentation.FxManager.instance.PlayFx(masterAvatar, record.applyFxID, true); shown = true; }
+        if (record.applyFxID != -1) { Presentation.FxManager.instance.PlayFxAndForget(masterAvatar, record.applyFxID); shown = true; }
         if (record.applyAudioID != -1) { AudioFacade.instance.Play(record.applyAudioID); shown = true; }
         shown |= ShowStatusText(record.applyHUDEffectStringID, PLAYER_STATUS_FONT, ENEMY_STATUS_FONT);
         return shown;
