@@ -358,7 +358,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     {
         if (record.RunFxID != -1) FxManager.instance.PlayFx(Placement, record.RunFxID, null, true);
         if (withRandom && record.GetRunRandomFxIDLength() > 0)
-            FxManager.instance.PlayFx(Placement, record.FindRunRandomFxIDByIndex(LocalRandom.Shared.Range(0, record.GetRunRandomFxIDLength())), null, true);
+            FxManager.instance.PlayFx(Placement, record.FindRunRandomFxIDByIndex(FxManager.instance.random.Range(0, record.GetRunRandomFxIDLength())), null, true);
         if (record.RunSoundFxID != -1) AudioFacade.instance.Play(record.RunSoundFxID);
     }
 
