@@ -68,7 +68,9 @@ public static class Program
         }
 
         IPlatformHost host;
-        try { host = o.Headless ? new HeadlessHost() : new RaylibHost(title: "Client", multisample: o.Multisample); }
+        // drawn headless, every frame is drawn into a list nobody shows: cameras cull, figures in view are posed and
+        // particles placed as in a window, on the headless clock
+        try { host = o.Headless ? new HeadlessHost { Renderer = o.Draw ? new RecordingRenderBackend() : null } : new RaylibHost(title: "Client", multisample: o.Multisample); }
         catch (Exception e)
         {
             Console.Error.WriteLine("error: the window could not be opened: " + e.Message);
@@ -78,6 +80,20 @@ public static class Program
         {
             var options = new GameLoopOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot };
             if (o.Headless) options.AfterFrame = o.PvpRoom == null && o.CoopRoom == null ? HeadlessPacing.AfterFrame : RealTimePacing.AfterFrame;
+            BattleTrace? trace = null;
+            if (o.BattleTrace != null)
+            {
+                try { trace = new BattleTrace(o.BattleTrace, host.Renderer); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"error: no battle trace at {o.BattleTrace}: {e.Message}");
+                    EngineLog.ClearSinks();
+                    return 2;
+                }
+                // after the pacing: the frame's reads and transfers have landed when the battle is written down
+                var paced = options.AfterFrame;
+                options.AfterFrame = frame => { paced?.Invoke(frame); trace.AfterFrame(frame); };
+            }
             if (o.DevUserNo > 0) Game.Net.Requests.NPPLogin.devUserNo = o.DevUserNo;
             foreach (var (frame, file) in o.ScreenshotsAt) options.ScreenshotsAt[frame] = file;
             if (host is RaylibHost rh) { rh.OverlayCaption = o.Mode; rh.ShowOverlay = o.Mode != "game"; } // the game shows its own version tag there
@@ -123,6 +139,7 @@ public static class Program
             if (o.Mode == "game" && o.Battle == null && o.PreviewSkin > 0) BattleScript.InstallPreview(o.PreviewSkin);
             int code = GameLoop.Run(host, options);
             code = ScriptedPlay.Finish(runner, code);
+            trace?.Dispose();
             EngineLog.Info($"client stopped with code {code}");
             EngineLog.ClearSinks();
             return code;
@@ -160,6 +177,10 @@ public sealed class ClientOptions
     /// <summary>The stage a development run plays ("1-1"); null for a normal run.</summary>
     public string? Battle { get; private set; }
     public bool HoldBattle { get; private set; }
+    /// <summary>Headless: draw every frame into a list nobody shows.</summary>
+    public bool Draw { get; private set; }
+    /// <summary>The file a battle's frames are written to, one line each; null for none.</summary>
+    public string? BattleTrace { get; private set; }
     public bool SkinExperience { get; private set; }
     public bool SkipStory { get; private set; }
     /// <summary>A story stage (area, stage) the tutorial counts as cleared.</summary>
@@ -288,6 +309,8 @@ public sealed class ClientOptions
                     o.LobbyFocusSkin = skin;
                     break;
                 case "--hold-battle": o.HoldBattle = true; break;
+                case "--draw": o.Draw = true; break;
+                case "--battle-trace": o.BattleTrace = Next(); break;
                 case "--skin-experience": o.SkinExperience = true; break;
                 case "--skip-story": o.SkipStory = true; break;
                 case "--story-cleared":
@@ -394,6 +417,7 @@ public sealed class ClientOptions
         }
         if (o.Screenshot != null && o.Frames == 0) throw new ArgumentException("--screenshot needs --frames N");
         if (o.Headless && (o.Screenshot != null || o.ScreenshotsAt.Count > 0)) throw new ArgumentException("screenshots need a window; leave out --headless");
+        if (o.Draw && !o.Headless) throw new ArgumentException("--draw is for --headless runs (a window draws anyway)");
         return o;
     }
 }

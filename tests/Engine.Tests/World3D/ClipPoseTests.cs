@@ -93,6 +93,44 @@ public class ClipPoseTests : IDisposable
         Assert.True(inView.player.HasPendingPose);
     }
 
+    // the turn between two rotations in degrees, measured in doubles (a float arc cosine near 1 alone errs by 0.02 degrees)
+    private static double DegreesApart(Quaternion a, Quaternion b)
+    {
+        var d = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        return 2 * Math.Atan2(Math.Sqrt((double)d.X * d.X + (double)d.Y * d.Y + (double)d.Z * d.Z), Math.Abs((double)d.W)) * 180 / Math.PI;
+    }
+
+    [Fact]
+    public void Every_shipped_rotation_curve_poses_within_a_hundredth_of_a_degree_of_the_spherical_blend()
+    {
+        var files = Directory.GetFiles(EnginePaths.ContentRoot, "*.clips.json", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        int closeSegments = 0;
+        foreach (var file in files)
+            foreach (var clip in WorldJson.ReadClips(File.ReadAllText(file)))
+                foreach (var curve in clip.Curves)
+                {
+                    if (curve.Property != CurveProperty.Rotation) continue;
+                    var keys = curve.Keys;
+                    var rotations = Array.ConvertAll(keys, k => MathConventions.FromEuler(new Vector3(k.Value.X, k.Value.Y, k.Value.Z)));
+                    for (int i = 0; i + 1 < keys.Length; i++)
+                    {
+                        if (keys[i + 1].Time <= keys[i].Time) continue;
+                        if (DegreesApart(rotations[i], rotations[i + 1]) < ClipCurve.CloseKeyDegrees) closeSegments++;
+                        for (int step = 0; step <= 20; step++)
+                        {
+                            float f = step / 20f;
+                            float t = keys[i].Time + (keys[i + 1].Time - keys[i].Time) * f;
+                            var want = Quaternion.Slerp(rotations[i], rotations[i + 1], f);
+                            double apart = DegreesApart(want, curve.EvaluateRotation(t));
+                            Assert.True(apart <= 0.01, $"{Path.GetFileName(file)} {clip.Name} {curve.Path} keys {i}-{i + 1} at {f}: {apart} degrees from the spherical blend");
+                        }
+                    }
+                }
+        // the shipped clips do take the linear road somewhere, or this proves nothing about it
+        Assert.True(closeSegments > 0, "no shipped rotation segment is close enough to blend linearly");
+    }
+
     [Fact]
     public void Close_rotation_keys_blend_within_a_hundredth_of_a_degree_of_the_spherical_blend()
     {

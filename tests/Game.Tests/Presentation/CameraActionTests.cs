@@ -73,6 +73,26 @@ public sealed class CameraActionTests : IDisposable
     }
 
     [Fact]
+    public void A_random_boss_shot_leaves_the_battles_draws_as_they_were()
+    {
+        // a controller as the battle scene makes it, with no stream given: the shot must draw from its own
+        var o = new SceneObject("Shipped Camera");
+        o.AddComponent<Camera>();
+        var cam = o.AddComponent<CameraController>();
+        cam.bossKillCameraSettings = new[] { Boss(0, default), Boss(90), Boss(180) };
+        cam.bossKillCameraSettings[1].randomAdditionalRotation = new Vector3(4, 8, 0);
+        try
+        {
+            LocalRandom.Shared.InitState(23);
+            var battle = new LocalRandom(23);
+            cam.ApplyBossKillCamera(_target.Placement, 0.2f, -1);
+            cam.ChangePrevBossKillCamera();
+            Assert.Equal(battle.Range(0, 1_000_000), LocalRandom.Shared.Range(0, 1_000_000));
+        }
+        finally { LocalRandom.Shared.InitState(1); }
+    }
+
+    [Fact]
     public void Stepping_back_from_the_first_shot_picks_a_random_one_and_forward_wraps()
     {
         _cam.bossKillCameraSettings = new[] { Boss(0), Boss(90), Boss(180) };

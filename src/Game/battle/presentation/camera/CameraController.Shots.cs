@@ -45,8 +45,13 @@ public sealed partial class CameraController
     private bool _changedSkyBoxMaterial;
     private Material? _oldSkyBoxMaterial;
 
-    /// <summary>Where the boss shots draw their random first shot and extra angles; tests seed their own.</summary>
-    public LocalRandom bossShotRandom { get; set; } = LocalRandom.Shared;
+    /// <summary>
+    /// Where the boss shots draw their random first shot and extra angles: a stream of the camera's own, so a shot
+    /// taken (or a shot list changed) never moves the battle's next draws; tests seed their own.
+    /// </summary>
+    public LocalRandom bossShotRandom { get => _bossShotRandom ??= LocalRandom.Stream(BOSS_SHOT_STREAM); set => _bossShotRandom = value; }
+    private LocalRandom? _bossShotRandom;
+    private const int BOSS_SHOT_STREAM = 0xB05;
 
     public int currentBossKillCamIndex => _currentBossKillCamIndex;
     public bool useBossDieCameraSet => _useBossDieCameraSet;

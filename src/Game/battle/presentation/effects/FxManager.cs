@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Randomness;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Avatar;
@@ -36,10 +37,19 @@ public sealed class FxManager : ICharacterFxPlayer
     /// <summary>How many copies of one asset may wait at least, whatever was made of it.</summary>
     public const int PARKED_PER_ASSET = 16;
 
+    /// <summary>
+    /// The effects' own draws (which of several effects plays): never the battle's generator, so what is shown cannot
+    /// move the battle's next draws. Seeded from the shared seed, so a seeded run shows the same effects.
+    /// </summary>
+    public LocalRandom random { get => _random ??= LocalRandom.Stream(EFFECT_DRAW_STREAM); set => _random = value; }
+    private LocalRandom? _random;
+    private const int EFFECT_DRAW_STREAM = 0xEFF;
+
     static FxManager() => ResetRegistry.Join(nameof(FxManager), static () =>
     {
         _instance?._parked.Clear();
         _instance?._made.Clear();
+        if (_instance != null) _instance._random = null;
     });
 
     private FxManager() => _instance = this;

@@ -358,7 +358,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     {
         if (record.RunFxID != -1) FxManager.instance.PlayFxAndForget(Placement, record.RunFxID);
         if (withRandom && record.GetRunRandomFxIDLength() > 0)
-            FxManager.instance.PlayFxAndForget(Placement, record.FindRunRandomFxIDByIndex(LocalRandom.Shared.Range(0, record.GetRunRandomFxIDLength())));
+            FxManager.instance.PlayFxAndForget(Placement, record.FindRunRandomFxIDByIndex(FxManager.instance.random.Range(0, record.GetRunRandomFxIDLength())));
         if (record.RunSoundFxID != -1) AudioFacade.instance.Play(record.RunSoundFxID);
     }
 
