@@ -8,6 +8,7 @@ using Game.Features.Mail;
 using Game.Features.Mail.UI;
 using Game.Features.Popups;
 using Game.Net;
+using Game.Net.Requests;
 using Game.Tests.Base;
 using Game.Tests.Net;
 using Game.Tests.Scenes;
@@ -29,9 +30,12 @@ public sealed class MailChoiceTests : IDisposable
     private SceneFixture? _f;
     private LoopbackSession? _loop;
     private TutorialFixture? _tutorial;
+    // the last choice claim's amount is process-wide; the claims here leave it as they found it
+    private readonly int _itemAmountBefore = NPPMailBoxReceiveSelectTypeMailRewardInfo.itemAmount;
 
     public void Dispose()
     {
+        NPPMailBoxReceiveSelectTypeMailRewardInfo.itemAmount = _itemAmountBefore;
         _loop?.Dispose();
         _f?.Dispose();
         _tutorial?.Dispose();
@@ -115,6 +119,29 @@ public sealed class MailChoiceTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP));
         Assert.Null(Box.GetDataSearchByMailNo(8));
         Assert.Contains(Messages(), m => m != null && m.Contains("300", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string, string> ReplacementAnswers => new()
+    {
+        // how the replacement came back, its reward's JSON, the amount the message names
+        { "handed over", "{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":300}]}", "300" },
+        { "sent on to the mail box, the holding limit full", "{\"SendMailItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":250}]}", "250" },
+        { "part handed over, part sent on", "{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":120}],\"SendMailItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":80}]}", "200" },
+    };
+
+    [Theory, MemberData(nameof(ReplacementAnswers))]
+    public void The_replacement_message_names_the_whole_amount_however_it_came(string name, string reward, string amount)
+    {
+        Lobby(Info(1, UserItemType.POINT, 1, 10), Info(8, UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 1, 2));
+        _loop = new LoopbackSession();
+        _loop.Server.Answer = call => new ServerAnswer(200, call.Path.EndsWith("ReceiveSelectTypeMailRewardInfo", StringComparison.Ordinal)
+            ? "{\"ErrorCode\":0,\"ItemReward\":" + reward + "}"
+            : "{\"ErrorCode\":0}");
+        Box.RequestReceiveRewardInfo(Box.GetDataSearchByMailNo(8));
+        Assert.True(_f!.RunUntil(() => Box.activeMailNo == -1, 600), name);
+        _f.Frames(3);
+        Assert.Equal(int.Parse(amount, System.Globalization.CultureInfo.InvariantCulture), NPPMailBoxReceiveSelectTypeMailRewardInfo.itemAmount);
+        Assert.Contains(Messages(), m => m != null && m.Contains(amount, StringComparison.Ordinal));
     }
 
     // ---- a running guide's mails first ----

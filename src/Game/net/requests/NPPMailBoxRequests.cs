@@ -215,7 +215,11 @@ public static class NPPMailBoxReceiveSelectTypeMailRewardInfo
                 else MailBoxManager.instance.RemoveByMailNo(mailNo_);
                 localUser?.ResetFromServer(answer.ItemReward);
                 localUser?.ResetFromServer(answer.Characters, true);
-                itemAmount = answer.ItemReward?.ItemStructs?.Sum(s => s?.Amount ?? 0) ?? 0;
+                // the amount counts every entry the reward lists, so a replacement that was exchanged or sent on to
+                // the mail box (the holding limit is full) is counted as well as one handed over at once
+                var reward = new Game.User.Rewards.LevelReward();
+                reward.ResetFromServer(answer.ItemReward);
+                itemAmount = reward.GetItemRewardAmount();
                 delegateOnSuccess_?.Invoke(answer.ItemReward);
             });
     }
