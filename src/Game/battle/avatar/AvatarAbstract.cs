@@ -361,8 +361,11 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
 
     private void _PlayDeathFx()
     {
-        // a unit's effect follows its body; a level object has none, so the effect stands where it was
-        if (FxManager.instance.PlayFx(this, DEATH_FX_ID, true) == null) FxManager.instance.PlayFx(GetPosition(), DEATH_FX_ID, true);
+        // a unit's effect follows its body; a level object has none, so the effect stands where it was. Nobody keeps
+        // it: at its end it waits for the next death instead of being destroyed and built anew (an allocation a death)
+        var made = FxManager.instance.PlayFx(this, DEATH_FX_ID, true);
+        if (made != null) FxManager.RecycleAtEnd(made);
+        else FxManager.RecycleAtEnd(FxManager.instance.PlayFx(GetPosition(), DEATH_FX_ID, true));
     }
 
     public void HandleOnRevive(float recoveryRate)

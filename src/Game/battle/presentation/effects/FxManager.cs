@@ -114,6 +114,12 @@ public sealed class FxManager : ICharacterFxPlayer
     /// </summary>
     public static void RecycleAtEnd(List<SceneObject>? made) => _Forget(made);
 
+    /// <inheritdoc cref="RecycleAtEnd(List{SceneObject}?)"/>
+    public static void RecycleAtEnd(SceneObject? made)
+    {
+        if (made.IsAlive() && made!.GetComponent<ParticleSelfDestroy>() is { } timer) timer.recycle = true;
+    }
+
     private static void _Forget(List<SceneObject>? made)
     {
         if (made == null) return;
