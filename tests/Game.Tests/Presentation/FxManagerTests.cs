@@ -207,6 +207,26 @@ public sealed class FxManagerTests : IDisposable
         Assert.Same(fx, FxManager.instance.PlayFx(Vector3.Zero, 201, false));
     }
 
+    // the forms that hand back one object, as the passing effects of buttons and touches play them
+    public static TheoryData<string> SingleForms => new() { "point", "point and turn", "transform" };
+
+    [Theory, MemberData(nameof(SingleForms))]
+    public void A_single_effect_handed_to_reuse_at_its_end_comes_back_for_the_next_play(string form)
+    {
+        SceneObject? Play() => form switch
+        {
+            "point" => FxManager.instance.PlayFx(new Vector3(1, 0, 0), 201, true),
+            "point and turn" => FxManager.instance.PlayFx(new Vector3(1, 0, 0), Quaternion.Identity, 201, true),
+            _ => FxManager.instance.PlayFx(_root.Placement, 201, null, true),
+        };
+        var first = Play();
+        FxManager.RecycleAtEnd(first);
+        Frames(3.6f);
+        Assert.True(first!.IsAlive, $"{form}: destroyed at its end");
+        Assert.False(first.ActiveSelf);
+        Assert.Same(first, Play());
+    }
+
     private sealed class Fallen : Game.Battle.Avatar.AvatarAbstract { }
 
     [Fact]
