@@ -64,6 +64,7 @@ public sealed class FxManagerTests : IDisposable
         rows.Add(new FxRecord.FxInfo { ID = 201, Path = Timed, Position = PositionType.AVATAR });
         rows.Add(new FxRecord.FxInfo { ID = 202, Path = OwnTimer, Position = PositionType.AVATAR });
         rows.Add(new FxRecord.FxInfo { ID = 203, Path = Spark, Position = (PositionType)77 });
+        rows.Add(new FxRecord.FxInfo { ID = Game.Battle.Avatar.AvatarAbstract.DEATH_FX_ID, Path = Timed, Position = PositionType.AVATAR });
         var table = new FxRecord { FxInfos = rows! };
         table.HandleOnLoadComplete(null);
         GameData.instance.fxRecord = table;
@@ -204,6 +205,47 @@ public sealed class FxManagerTests : IDisposable
         Assert.False(fx.ActiveSelf);
         Assert.Equal(1, FxManager.instance.ParkedCount(Timed));
         Assert.Same(fx, FxManager.instance.PlayFx(Vector3.Zero, 201, false));
+    }
+
+    // the forms that hand back one object, as the passing effects of buttons and touches play them
+    public static TheoryData<string> SingleForms => new() { "point", "point and turn", "transform" };
+
+    [Theory, MemberData(nameof(SingleForms))]
+    public void A_single_effect_handed_to_reuse_at_its_end_comes_back_for_the_next_play(string form)
+    {
+        SceneObject? Play() => form switch
+        {
+            "point" => FxManager.instance.PlayFx(new Vector3(1, 0, 0), 201, true),
+            "point and turn" => FxManager.instance.PlayFx(new Vector3(1, 0, 0), Quaternion.Identity, 201, true),
+            _ => FxManager.instance.PlayFx(_root.Placement, 201, null, true),
+        };
+        var first = Play();
+        FxManager.RecycleAtEnd(first);
+        Frames(3.6f);
+        Assert.True(first!.IsAlive, $"{form}: destroyed at its end");
+        Assert.False(first.ActiveSelf);
+        Assert.Same(first, Play());
+    }
+
+    private sealed class Fallen : Game.Battle.Avatar.AvatarAbstract { }
+
+    [Fact]
+    public void A_death_effect_nobody_keeps_waits_for_the_next_death_instead_of_being_built_anew()
+    {
+        SceneObject? Die()
+        {
+            var avatar = new SceneObject("Fallen").AddComponent<Fallen>();
+            avatar.Placement.Position = new Vector3(3, 0, 1);
+            avatar.HandleOnRequestDestroyAvatar();
+            return SceneObject.Find("Timed");
+        }
+        var first = Die();
+        Assert.NotNull(first);
+        Near(new Vector3(3, 0, 1), first!.Placement.Position);
+        Frames(3.6f); // its system duration and longest particle life
+        Assert.True(first.IsAlive, "the death effect was destroyed at its end");
+        Assert.Equal(1, FxManager.instance.ParkedCount(Timed));
+        Assert.Same(first, Die());
     }
 
     [Fact]

@@ -174,7 +174,8 @@ public sealed class HPRecoveryPotion
         amount--;
         if (_additionPotionMax >= 1) _additionPotionMax--;
         else _basePotionMax--;
-        if (unit.currentCharacter != null) FxManager.instance.PlayFx(unit.currentCharacter, FX_HP_RECOVERY, true);
+        // nobody keeps the effect: at its end it waits for the next drink
+        if (unit.currentCharacter != null) FxManager.instance.PlayFxAndForget(unit.currentCharacter, FX_HP_RECOVERY);
         AudioFacade.instance.Play(SOUND_HP_RECOVER_POTION_USE);
         formula?.statusEffectMgr.HandleOnUseHPRecoveryPotion();
         if (unit.IsLocalPlayer())

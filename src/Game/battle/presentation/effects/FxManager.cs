@@ -108,33 +108,31 @@ public sealed class FxManager : ICharacterFxPlayer
     /// Plays an effect that ends by itself and that the caller does not keep: at its end it waits for reuse, so
     /// effects of every hit cost nothing once each asset has enough copies.
     /// </summary>
-    public void PlayFxAndForget(AvatarAbstract? avatar_, int fxRecordID_) => _Forget(PlayFx(avatar_, fxRecordID_, true));
+    public void PlayFxAndForget(AvatarAbstract? avatar_, int fxRecordID_) => RecycleAtEnd(PlayFx(avatar_, fxRecordID_, true));
 
     /// <inheritdoc cref="PlayFxAndForget(AvatarAbstract?, int)"/>
-    public void PlayFxAndForget(Character? character_, int fxRecordID_) => _Forget(PlayFx(character_, fxRecordID_, true));
+    public void PlayFxAndForget(Character? character_, int fxRecordID_) => RecycleAtEnd(PlayFx(character_, fxRecordID_, true));
 
     /// <inheritdoc cref="PlayFxAndForget(AvatarAbstract?, int)"/>
-    public void PlayFxAndForget(Vector3 worldPos_, int fxRecordID_) => _ForgetOne(PlayFx(worldPos_, fxRecordID_, true));
+    public void PlayFxAndForget(Vector3 worldPos_, int fxRecordID_) => RecycleAtEnd(PlayFx(worldPos_, fxRecordID_, true));
 
     /// <inheritdoc cref="PlayFxAndForget(AvatarAbstract?, int)"/>
-    public void PlayFxAndForget(Placement? target_, int fxRecordID_) => _ForgetOne(PlayFx(target_, fxRecordID_, null, true));
-
-    private static void _ForgetOne(SceneObject? made)
-    {
-        if (made?.GetComponent<ParticleSelfDestroy>() is { } timer) timer.recycle = true;
-    }
+    public void PlayFxAndForget(Placement? target_, int fxRecordID_) => RecycleAtEnd(PlayFx(target_, fxRecordID_, null, true));
 
     /// <summary>
     /// Lets the effects of a play that end by their own timer wait for reuse at their end; a holder that keeps
     /// them tells its copy from a later play by <see cref="FxReuse.generation"/>.
     /// </summary>
-    public static void RecycleAtEnd(List<SceneObject>? made) => _Forget(made);
-
-    private static void _Forget(List<SceneObject>? made)
+    public static void RecycleAtEnd(IReadOnlyList<SceneObject>? made)
     {
         if (made == null) return;
-        for (int i = 0; i < made.Count; i++)
-            if (made[i].GetComponent<ParticleSelfDestroy>() is { } timer) timer.recycle = true;
+        for (int i = 0; i < made.Count; i++) RecycleAtEnd(made[i]);
+    }
+
+    /// <inheritdoc cref="RecycleAtEnd(IReadOnlyList{SceneObject}?)"/>
+    public static void RecycleAtEnd(SceneObject? made)
+    {
+        if (made.IsAlive() && made!.GetComponent<ParticleSelfDestroy>() is { } timer) timer.recycle = true;
     }
 
     private bool _Park(SceneObject fx, FxReuse reuse)
@@ -156,11 +154,7 @@ public sealed class FxManager : ICharacterFxPlayer
     IReadOnlyList<SceneObject> ICharacterFxPlayer.PlayFx(Character character, int fxRecordID, bool autoDestroy)
         => (IReadOnlyList<SceneObject>?)PlayFx(character, fxRecordID, autoDestroy) ?? Array.Empty<SceneObject>();
 
-    void ICharacterFxPlayer.RecycleAtEnd(IReadOnlyList<SceneObject> made)
-    {
-        for (int i = 0; i < made.Count; i++)
-            if (made[i].GetComponent<ParticleSelfDestroy>() is { } timer) timer.recycle = true;
-    }
+    void ICharacterFxPlayer.RecycleAtEnd(IReadOnlyList<SceneObject> made) => RecycleAtEnd(made);
 
     // ---- the character and avatar forms ----
 

@@ -31,6 +31,7 @@ public sealed class UITouchFxPlayer : Component
         if (camera == null) return;
         var point = GetScreenPoint();
         point.Z = camera.Orthographic ? point.Z : PERSPECTIVE_DEPTH;
-        FxManager.instance.PlayFx(camera.ScreenToWorld(point), Quaternion.Identity, TOUCH_FX_ID, true);
+        // nobody keeps a touch's effect: at its end it waits for the next touch
+        FxManager.RecycleAtEnd(FxManager.instance.PlayFx(camera.ScreenToWorld(point), Quaternion.Identity, TOUCH_FX_ID, true));
     }
 }

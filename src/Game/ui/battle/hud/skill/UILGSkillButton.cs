@@ -511,7 +511,8 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         bool visible = Placement.LocalScale != System.Numerics.Vector3.Zero;
         bool avoid = _IsAvoidSlot(_skillSlot);
         AudioFacade.instance.Play(avoid ? SOUND_AVOID_READY : SOUND_SKILL_READY);
-        if (visible) FxManager.instance.PlayFx(Placement, avoid ? FX_AVOID_READY : _coolTimeAlarmFxID, null, true);
+        // the button keeps none of its passing effects: each waits at its end for the next play of its kind
+        if (visible) FxManager.RecycleAtEnd(FxManager.instance.PlayFx(Placement, avoid ? FX_AVOID_READY : _coolTimeAlarmFxID, null, true));
         if (_skillSlot == SkillSlotType.SKIN_BURST_MODE && !burstModeReadyGo.IsAlive() && visible)
             burstModeReadyGo = FxManager.instance.PlayFx(Placement, FX_BURST_READY, null, false);
         if (_isBurstModeOn) _StartBurstGaugeEffect();
@@ -804,7 +805,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         {
             if (unit.burstMode is not { } burst || !burst.BurstModeOn()) return;
             _DestroyBurstModeReady();
-            FxManager.instance.PlayFx(Placement, FX_BURST_ON, null, true);
+            FxManager.RecycleAtEnd(FxManager.instance.PlayFx(Placement, FX_BURST_ON, null, true));
             pressCount++;
             return;
         }
@@ -812,7 +813,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         if (_IsAvoidSlot(_skillSlot))
         {
             if (!unit.CastAvoidSkill()) return;
-            FxManager.instance.PlayFx(Placement, FX_AVOID_CAST, null, true);
+            FxManager.RecycleAtEnd(FxManager.instance.PlayFx(Placement, FX_AVOID_CAST, null, true));
             LevelManager.instance.levelLogic?.clearConditionManager?.Avoid();
             pressCount++;
             return;
