@@ -232,6 +232,7 @@ public sealed class ExpBookScreenTests
         int largeID = layout.bookInfoList[LARGE].ID, smallID = layout.bookInfoList[SMALL].ID;
         loop.Answer("{\"ErrorCode\":0,\"BookInfos\":[{\"BookID\":" + largeID + ",\"Amount\":2},{\"BookID\":" + smallID + ",\"Amount\":29}],"
             + "\"CharInfo\":{\"CharIndex\":501,\"Level\":31,\"Exp\":3250,\"TierUnlock\":5}}");
+        float total = HeroLobby.user.charactersTotalOverall;
         UITouchBlocker.Reset();
         layout.OnClickUseView();
         VirtualFrames.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CHARACTER_LVUP));
@@ -241,6 +242,8 @@ public sealed class ExpBookScreenTests
         Assert.Equal([1, 1], sent.GetProperty("BookInfos").EnumerateArray().Select(b => b.GetProperty("Amount").GetInt32()).ToArray());
         Assert.Equal(30, sent.GetProperty("UsedCharExpInfos").GetProperty("Level").GetInt32());
         Assert.Equal((31, 3250), (hero.level, (long)hero.exp));
+        // the account's total power follows the hero's new level
+        Assert.True(HeroLobby.user.charactersTotalOverall > total, total + " -> " + HeroLobby.user.charactersTotalOverall);
         Assert.Equal(2, HeroLobby.user.inventory!.GetExpBookItemAmount(largeID));
         Assert.All(layout.userSelectList, u => Assert.Equal(0, u.itemAmount));
         var lvUp = Assert.IsType<UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP));

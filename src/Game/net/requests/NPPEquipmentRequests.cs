@@ -596,6 +596,8 @@ public static class NPPExperienceBookUseExperienceBook
             if (!Accept(answer, "NPPExperienceBookUseExperienceBook :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             EquipmentRequestFlow.inventory?.ResetFromServer(answer!.BookInfos);
             if (answer!.CharInfo != null) localUser?.ResetCharacterExpInfoFromServer(answer.CharInfo);
+            // the hero's new level moves the account's total power, which the profile and the league guide show
+            localUser?.UpdateAllCharacterOverall();
             int used = 0;
             foreach (var book in books) used += book.Amount;
             EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.USE_EXPERIENCE_BOOK, used);
