@@ -174,7 +174,7 @@ public sealed class HPRecoveryPotion
         amount--;
         if (_additionPotionMax >= 1) _additionPotionMax--;
         else _basePotionMax--;
-        if (unit.currentCharacter != null) FxManager.instance.PlayFx(unit.currentCharacter, FX_HP_RECOVERY, true);
+        if (unit.currentCharacter != null) FxManager.instance.PlayFxAndForget(unit.currentCharacter, FX_HP_RECOVERY);
         AudioFacade.instance.Play(SOUND_HP_RECOVER_POTION_USE);
         formula?.statusEffectMgr.HandleOnUseHPRecoveryPotion();
         if (unit.IsLocalPlayer())
