@@ -79,7 +79,7 @@ public sealed class AlphaStrikeAction : IComparer<ITargetSearchAvatar>
         _moveFxRecordID = _currentDrivingInfo.intParam1;
         _moveSpeed = Math.Clamp(_currentDrivingInfo.floatParam1, 0f, MAX_MOVE_SPEED);
         _maxDistanceOfTarget = _currentDrivingInfo.floatParam2;
-        if (_moveFxRecordID != -1) FxManager.instance.PlayFx(unit, _moveFxRecordID, true);
+        if (_moveFxRecordID != -1) FxManager.instance.PlayFxAndForget(unit, _moveFxRecordID);
         _targetChangeTerm = 0f;
         _savedPosition = unit.GetPosition();
         _running = true;
@@ -140,7 +140,7 @@ public sealed class AlphaStrikeAction : IComparer<ITargetSearchAvatar>
         }
         if (_canPlayFx && _moveFxRecordID != -1)
         {
-            FxManager.instance.PlayFx(unit, _moveFxRecordID, true);
+            FxManager.instance.PlayFxAndForget(unit, _moveFxRecordID);
             _canPlayFx = false;
         }
         var u = unit.GetPosition();

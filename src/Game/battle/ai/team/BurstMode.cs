@@ -113,7 +113,7 @@ public sealed class BurstMode
             holder.SetSpiritPoint(holder.maxSpiritPoint);
         }
         skill.StartCoolTime();
-        if (unit.currentCharacter != null) FxManager.instance.PlayFx(unit.currentCharacter, FX_BURST_MODE_START, true);
+        if (unit.currentCharacter != null) FxManager.instance.PlayFxAndForget(unit.currentCharacter, FX_BURST_MODE_START);
         return true;
     }
 

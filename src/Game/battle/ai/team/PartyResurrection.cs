@@ -270,7 +270,7 @@ public sealed class PartyResurrection
         _helpPartyzephraData.Clear();
         _helpParytInfoList.Clear();
         var g = GameData.instance.globalValueRecord;
-        if (unit.currentCharacter != null) FxManager.instance.PlayFx(unit.currentCharacter, g?.partyResurrectionFxID ?? -1, true);
+        if (unit.currentCharacter != null) FxManager.instance.PlayFxAndForget(unit.currentCharacter, g?.partyResurrectionFxID ?? -1);
         _DestroyFx();
         if (!_IsRemote)
         {

@@ -144,7 +144,7 @@ public partial class AvatarUnitBase
         if (this is AvatarUnitLocal local) local.SwitchGuideFx(slot);
         else _SetupPickingColliderForCurrent();
         var info = transformTargetCharacter.status?.heroSkinInfo;
-        if (!fxsOff && info != null && info.skinChangeFxID != -1) FxManager.instance.PlayFx(this, info.skinChangeFxID, true);
+        if (!fxsOff && info != null && info.skinChangeFxID != -1) FxManager.instance.PlayFxAndForget(this, info.skinChangeFxID);
         if (!soundsOff && info != null && info.skinChangeAudioID != -1) AudioFacade.instance.Play(info.skinChangeAudioID);
         if (controllerType != AvatarControllerType.REMOTE) _requestSkinTransformZephraSync = true;
         hudAvatarInfo?.Refresh();

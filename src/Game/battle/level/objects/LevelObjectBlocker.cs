@@ -188,7 +188,7 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
     protected override void _OnDeactive()
     {
         _DestroyStartFx();
-        FxManager.instance.PlayFx(fxTransform ?? Placement, endFxID, null, true);
+        FxManager.instance.PlayFxAndForget(fxTransform ?? Placement, endFxID);
         var clip = _DefaultClip();
         if (clip != null)
         {

@@ -107,7 +107,7 @@ public sealed class LevelObjectDamageZone : LevelObjectAbstract
 
     private void _PlayHitEffects()
     {
-        if (_hitFxRecordID != -1) FxManager.instance.PlayFx(Placement, _hitFxRecordID, null, true);
+        if (_hitFxRecordID != -1) FxManager.instance.PlayFxAndForget(Placement, _hitFxRecordID);
         if (_hitSoundFxRecordID != -1) AudioFacade.instance.Play(_hitSoundFxRecordID);
     }
 

@@ -242,7 +242,7 @@ public sealed class LevelObjectDestruction
     public void HandleOnDamage(int avatarHP)
     {
         var master = _masterLevelObject;
-        if (_damageFxID != -1 && master != null) FxManager.instance.PlayFx(master.Placement, _damageFxID, null, true);
+        if (_damageFxID != -1 && master != null) FxManager.instance.PlayFxAndForget(master.Placement, _damageFxID);
         if (_eventTriggers is not { Length: > 0 } || !_IsLogicMaster()) return;
         float ratio = _hp < 1 ? 1f : Math.Clamp((float)avatarHP / _hp, 0f, 1f);
         while (_eventTriggerCursor < _eventTriggers.Length)
@@ -260,7 +260,7 @@ public sealed class LevelObjectDestruction
         ResetBlock();
         var master = _masterLevelObject;
         if (master == null || _formulaType == FormulaType.NONE) return;
-        if (_destroyFxID != -1) FxManager.instance.PlayFx(master.Placement, _destroyFxID, null, true);
+        if (_destroyFxID != -1) FxManager.instance.PlayFxAndForget(master.Placement, _destroyFxID);
         if (_destroySoundFxID != -1) AudioFacade.instance.Play(_destroySoundFxID);
         if (_IsLogicMaster()) _Switch(_destroyActivateEventTargets, _destroyDeactivateEventTargets);
     }

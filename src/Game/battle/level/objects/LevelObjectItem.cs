@@ -237,7 +237,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
     {
         var info = _levelObjectItemInfo;
         if (info == null) return;
-        if (info.DestoryFxID != -1) FxManager.instance.PlayFx(Placement.Position, info.DestoryFxID, true);
+        if (info.DestoryFxID != -1) FxManager.instance.PlayFxAndForget(Placement.Position, info.DestoryFxID);
         if (info.DestorySoundFxID != -1) AudioFacade.instance.Play(info.DestorySoundFxID);
     }
 

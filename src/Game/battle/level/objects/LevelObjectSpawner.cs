@@ -362,7 +362,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
         levels.levelLogic?.HandleOnSpawnWithZephraDependencyAvatar(activatorAvatarUID, avatar.uniqueID);
         _lastSpawnedAvatarUID = avatar.uniqueID;
         avatar.SetTargetSearchSortPriorityType(targetSearchSortPriorityType);
-        FxManager.instance.PlayFx(avatar, spawnFXID == -1 ? DEFAULT_SPAWN_FX_ID : spawnFXID, true);
+        FxManager.instance.PlayFxAndForget(avatar, spawnFXID == -1 ? DEFAULT_SPAWN_FX_ID : spawnFXID);
         if (excludingTargetOnSpawn) avatar.ExcludingTargetSearch(true, TargetSearch.ExcludingSourceFlags.OBJECT_CONTROL);
         if (showBossDieEvent) avatar.bossDirectingUnit = true;
         if (spawnSkillID != -1) (avatar as AvatarUnitBase)?.ForceCastSkillWithSkillState(spawnSkillID);
