@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.App;
-using Game.Features.Shop;
 
 namespace Game.Lobby;
 

@@ -51,7 +51,6 @@ public static partial class LayerRules
         ("no feature names the lobby", "features/side_modes/SideModeLobby.cs"),
         ("the lobby names no feature", "lobby/LobbyFeatureMoves.cs"),
         ("the lobby names no feature", "lobby/LobbyHeroHooks.cs"),
-        ("the lobby names no feature", "lobby/LobbyItemHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyManager.HeroMoves.cs"),
         ("the lobby names no feature", "lobby/LobbyQuestHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyScenarioHooks.cs"),
@@ -80,7 +79,6 @@ public static partial class LayerRules
         ("a feature names no other feature", "features/rewards/UILayerItemLimitPopup.cs"),
         ("a feature names no other feature", "features/team/UILayerLobbyTeam.cs"),
         ("no feature names the lobby", "features/team/UILayerLobbyTeam.cs"),
-        ("the lobby names no feature", "lobby/MailBoxHooks.cs"),
         ("the lobby names no feature", "lobby/NoticeLobbyHooks.cs"),
         // named relative to the lobby's namespace (Features.X), read in full since the check reads names as the compiler does
         ("the lobby names no feature", "lobby/layers/floatingpanel/UILayerLobbyFloatingPanel.cs"),

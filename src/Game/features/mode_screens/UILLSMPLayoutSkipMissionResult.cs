@@ -218,7 +218,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         var (heroes, startLevels) = LevelledHeroes(user?.partyMgr?.currentParty, _resultDataList.Count > 0 ? _resultDataList[0].reward : null);
         if (heroes.Count > 0)
         {
-            SkipMissionHooks.openCharacterLevelUp(heroes.ToArray(), startLevels.ToArray());
+            ContractRegistry.Get<IHeroScreens>().OpenCharacterLevelUp(heroes.ToArray(), startLevels.ToArray());
             user!.UpdateAllCharacterOverall();
         }
         if (_Showing(UILayerType.CHARACTER_LVUP))
@@ -230,7 +230,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         {
             var skins = new List<UserCharacterSkin?>(heroes.Count);
             foreach (var hero in heroes) skins.Add(hero.GetDefaultCharacterSkin());
-            SkipMissionHooks.openLevelNotices(skins, startLevels);
+            ContractRegistry.Get<INotices>().ShowLevelOpenNotice(skins, startLevels);
         }
         if (_Showing(UILayerType.OPEN_NOTICE))
         {

@@ -180,12 +180,4 @@ public static class SkipMissionHooks
     /// <summary>The lobby holds the tier-up special guide of new players back for later; the level-ups wait too.</summary>
     [Seam("lobby")]
     public static Func<bool> tierUpGuideForNewPlayers = null!;
-
-    /// <summary>The hero level-up popup for heroes and the levels they started from.</summary>
-    [Seam("lobby")]
-    public static Action<UserCharacter[], int[]> openCharacterLevelUp = null!;
-
-    /// <summary>The notices of contents the heroes' new levels opened.</summary>
-    [Seam("lobby")]
-    public static Action<List<UserCharacterSkin?>, List<int>> openLevelNotices = null!;
 }

@@ -268,7 +268,7 @@ public sealed class QuestData
             noticeType = QuestHooks.NOTICE_SPECIAL_GUIDE_REWARD;
         }
         else return;
-        QuestHooks.addQuestNotice(noticeType, info.ID);
+        ContractRegistry.Get<INotices>().AddQuestNotice(noticeType, info.ID);
     }
 
     private static bool _IsLayerActive(UILayerType type) => UIManager.HasInstance && UIManager.Instance.IsUILayerActive(type);

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Engine;
 using Engine.Content;
 using Game.App;
@@ -217,7 +218,7 @@ public abstract class TutorialEventAbstract : Component
         TutorialEventCompleteConditionType.WAIT_FOR_MOVE_LOBBY => SceneManager.instance.GetCurrentSceneType() != SceneType.GAME_SCENE
                                                                   && _NoFadeOrLoading() && TutorialManager.isLobbyStarted() && _Delay(),
         TutorialEventCompleteConditionType.WAIT_FOR_REQUEST_SERVER => tutorial.isTutoringRequestServerOK,
-        TutorialEventCompleteConditionType.WAIT_FOR_JOIN_VALORIUM_SLOT => TutorialManager.isFirstValoriumSlotFilled(),
+        TutorialEventCompleteConditionType.WAIT_FOR_JOIN_VALORIUM_SLOT => ContractRegistry.Get<IItemScreens>().isFirstValoriumSlotFilled,
         TutorialEventCompleteConditionType.WAIT_FOR_OPEN_MESSAGE_BOX => _Delay() && (IsLayerActive(UILayerType.POPUP_MESSAGE_0)
             || IsLayerActive(UILayerType.POPUP_MESSAGE_1) || IsLayerActive(UILayerType.POPUP_MESSAGE_2)),
         _ => true,

@@ -442,7 +442,7 @@ public sealed class UserDailyDungeonRankInfo
     }
 
     /// <summary>Puts the daily dungeon's reward notice among the lobby's notices.</summary>
-    [Seam("lobby")]
+    [Seam("features/notice")]
     public static Action addRewardNotice = null!;
 
     /// <summary>When the lobby home opens: a reward waiting to be received gets its notice.</summary>

@@ -104,7 +104,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     protected override void _OnActivate()
     {
         LobbyHeroList.setCallbacks(_OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
-        if (_currentParty is { } party) VelmoraHooks.sortCharacterListForParty(party.partyType);
+        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
         SetOpenCardList(LobbyHeroList.isShown());
         _draggedCard = -1;
         if (_currentParty == null) return;
@@ -300,7 +300,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     public void OnSuccessChangeParty(int partyIndex_)
     {
         UILayerWaiting.Hide();
-        if (_currentParty is { } party) VelmoraHooks.sortCharacterListForParty(party.partyType);
+        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
         LobbyHeroList.refresh();
         _PartyChanged();
     }
@@ -347,7 +347,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     {
         _draggedCard = -1;
         SetEquipFxAll(false);
-        if (_currentParty is { } party) VelmoraHooks.sortCharacterListForParty(party.partyType);
+        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
         _PartyChanged();
     }
 
@@ -399,7 +399,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     private void _OpenCardList()
     {
         if (LobbyHeroList.isShown()) return;
-        if (_currentParty is { } party) VelmoraHooks.sortCharacterListForParty(party.partyType);
+        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
         LobbyHeroList.show();
         _MoveBlock(new Vector3(0, MOVE_OBJECT_Y, 0));
         _openCardListView?.Object.SetActive(false);
@@ -469,7 +469,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     public void OnSuccessPartyChange(int partyIndex_)
     {
         UILayerWaiting.Hide();
-        if (UserManager.Instance.localUser?.partyMgr?.GetPartyInstance(partyIndex_) is { } changed) VelmoraHooks.sortCharacterListForParty(changed.partyType);
+        if (UserManager.Instance.localUser?.partyMgr?.GetPartyInstance(partyIndex_) is { } changed) ContractRegistry.Get<ITeamList>().SortPartyType(changed.partyType, true, false, false, false);
         LobbyHeroList.refresh();
         partySlotView?.ResetTouchInfo();
         _PartyChanged();
