@@ -270,7 +270,7 @@ public sealed partial class LobbyManager
             return;
         }
         lastMove = UILayerType.LOBBY_SCENARIO.ToString();
-        scenarioShowStageSelect(campType_, areaID_, stageID_, isNext_);
+        SeamCheck.Required(scenarioShowStageSelect)(campType_, areaID_, stageID_, isNext_);
     }
 
     public void ScenarioMapInfoMove(int campType_, int areaID_ = -1, int stageID_ = -1, bool isNext_ = false, bool isShowCardList_ = false)
@@ -283,7 +283,7 @@ public sealed partial class LobbyManager
             return;
         }
         lastMove = UILayerType.LOBBY_SCENARIO.ToString();
-        scenarioShowMapInfo(campType_, areaID_, stageID_, isNext_, isShowCardList_);
+        SeamCheck.Required(scenarioShowMapInfo)(campType_, areaID_, stageID_, isNext_, isShowCardList_);
     }
 
     /// <summary>The co-op area mode's screen: the resource check and the mode's unlock notice first; false when either refuses.</summary>

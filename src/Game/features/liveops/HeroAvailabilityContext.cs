@@ -98,7 +98,7 @@ public sealed class HeroAvailabilityContext
 
     private void _SetAvailableRecordIDList(int cardGroupIndex)
     {
-        if (UserLocal.characterCardGroup(cardGroupIndex) is not (true, { } heroes)) return;
+        if (SeamCheck.Required(UserLocal.characterCardGroup)(cardGroupIndex) is not (true, { } heroes)) return;
         foreach (int id in heroes)
             if (!_heroAvailableRecordIDList!.Contains(id)) _heroAvailableRecordIDList.Add(id);
     }

@@ -193,12 +193,12 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         var user = UserManager.Instance.localUser;
         var levels = LevelManager.instance;
         var ui = UIManager.Instance;
-        if (user != null && !ContractRegistry.Get<ITutorialGate>().isPlaying && !SkipMissionHooks.tierUpGuideForNewPlayers())
+        if (user != null && !ContractRegistry.Get<ITutorialGate>().isPlaying && !SeamCheck.Required(SkipMissionHooks.tierUpGuideForNewPlayers)())
         {
             if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
             if (user.preUserLevel < user.userLevel)
             {
-                UIManager.openUserLevelUpPopup(user.preUserLevel);
+                SeamCheck.Required(UIManager.openUserLevelUpPopup)(user.preUserLevel);
                 yield return _WaitFor(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
                 yield return Wait.RealSeconds(FOLLOW_UP_GAP);
             }

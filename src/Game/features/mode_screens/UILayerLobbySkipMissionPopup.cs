@@ -131,14 +131,14 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
         // opened by layer type: the opening screen is the previous layer, and the stage is the one it holds
         var opener = layerData.prevLayerType;
         currentMainLayerType = opener;
-        skipMissionUseLayout?.SetData(SkipMissionHooks.openerStage(opener), SubDescriptionOf(opener));
+        skipMissionUseLayout?.SetData(SeamCheck.Required(SkipMissionHooks.openerStage)(opener), SubDescriptionOf(opener));
         Show(PopupType.SKIP_MISSION_USE);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
-        SkipMissionHooks.closeFloatingPanel();
+        SeamCheck.Required(SkipMissionHooks.closeFloatingPanel)();
     }
 
     protected override void _OnRefresh()

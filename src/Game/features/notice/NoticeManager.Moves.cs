@@ -215,7 +215,7 @@ public sealed partial class NoticeManager
     private void _MoveIfScenario(NoticeUIData data)
     {
         if (data.invitation == null || data.invitation == _invitation) return;
-        InvitationRelay.cancelPvpMatch();
+        SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
         if (UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.MATCHING_POPUP, false);
         switch (_Scene)
         {
@@ -271,8 +271,8 @@ public sealed partial class NoticeManager
     private void _ComfirmPvpInvite(NoticeUIData data)
     {
         if (data.invitation is not { } invitation || _Scene != SceneType.LOBBY_SCENE) return;
-        InvitationRelay.cancelPvpMatch();
-        void confirm() => InvitationRelay.confirmPvpInvite(invitation.fromUserNo);
+        SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
+        void confirm() => SeamCheck.Required(InvitationRelay.confirmPvpInvite)(invitation.fromUserNo);
         if (ContractRegistry.Get<ICoopParty>().isPartyConnected)
             ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() =>
             {

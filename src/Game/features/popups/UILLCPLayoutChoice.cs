@@ -789,7 +789,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
 
     private void _Exit()
     {
-        if (UITutorial.isPlaying() || _currentChoiceType == ChoiceType.MAX) return;
+        if (SeamCheck.Required(UITutorial.isPlaying)() || _currentChoiceType == ChoiceType.MAX) return;
         if (_currentChoiceType == ChoiceType.CHOICE_COVER)
         {
             switch (_currentCoverShowType)

@@ -213,7 +213,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         quorrelInfo = null;
         quorrelReward = null;
         _dayNum = INVALID_DAY_NUM;
-        LevelReward.findShopPackageContents = _FindPackageContents;
     }
 
     public void UnInitialize()
@@ -236,7 +235,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         Initialize();
     }
 
-    private static LevelReward? _FindPackageContents(UserItemType type_, int id_) => type_ switch
+    internal static LevelReward? FindPackageContents(UserItemType type_, int id_) => type_ switch
     {
         UserItemType.PACKAGE => instance.packageMgr.FindItemPackage(id_)?.levelReward,
         UserItemType.PACKAGE_GACHA => instance.gachaPackageMgr.FindGachaPackage(id_)?.levelReward,

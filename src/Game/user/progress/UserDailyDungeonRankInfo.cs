@@ -448,7 +448,7 @@ public sealed class UserDailyDungeonRankInfo
     /// <summary>When the lobby home opens: a reward waiting to be received gets its notice.</summary>
     public void ShowRewardNotice()
     {
-        if (HasReward()) addRewardNotice();
+        if (HasReward()) SeamCheck.Required(addRewardNotice)();
     }
 
     /// <summary>Hook through which the daily dungeon screen shows the receive popup (daily part when true).</summary>
