@@ -11,7 +11,6 @@ public static partial class LayerRules
         ("battle names no feature", "battle/level/LevelLogicAbstract.Sequences.cs"),
         ("battle names no feature", "battle/level/LevelLogicAbstract.cs"),
         ("battle names no feature", "battle/level/LevelManager.cs"),
-        ("battle names no feature", "battle/modes/BattleEndReport.cs"),
         ("battle names no feature", "battle/modes/LevelLogicAIRankingPvp.cs"),
         ("battle names no feature", "battle/modes/LevelLogicDailyDungeon.cs"),
         ("battle names no feature", "battle/modes/LevelLogicPartyStage.cs"),
