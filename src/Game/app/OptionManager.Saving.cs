@@ -66,7 +66,7 @@ public sealed partial class OptionManager
         languageISOCode = languageCode ?? string.Empty;
         SaveString(OPTION_LOCALIZATION, languageISOCode, playerPrefsSaveBool, false);
         NaverGlobalCafeManager.instance.SetChannel(languageISOCode);
-        chatRandomJoin(languageISOCode);
+        SeamCheck.Required(chatRandomJoin)(languageISOCode);
     }
 
     public bool IsKorean() => string.Equals(languageISOCode, "ko", StringComparison.OrdinalIgnoreCase);

@@ -55,4 +55,10 @@ public interface IClan
 
     /// <summary>Asks the player's clan for support of a kind; without a membership the failure runs at once.</summary>
     void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure);
+
+    /// <summary>The player's clan takes the coin counts a battle's end reported; nothing without a clan.</summary>
+    void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo);
+
+    /// <summary>The player's membership takes the contribution and clan box a battle's end reported; nothing without one.</summary>
+    void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate);
 }

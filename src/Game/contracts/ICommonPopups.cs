@@ -1,4 +1,5 @@
 using Game.App;
+using Game.User;
 using Game.User.Rewards;
 
 namespace Game.Contracts;
@@ -9,4 +10,10 @@ public interface ICommonPopups
 {
     /// <summary>The list of the items a purchase or an offer gave, under <paramref name="title"/>.</summary>
     void OpenItemsInfoPopup(LevelReward? reward, string? title);
+
+    /// <summary>The choice popup of a choice mail (its number, item kind, item id and amount): the player picks, then claims.</summary>
+    void ShowChoice(long mailNo, UserItemType itemType, int itemID, int itemAmount);
+
+    /// <summary>Whether the choice popup has an entry chosen.</summary>
+    bool choiceHasSelection { get; }
 }

@@ -39,4 +39,16 @@ public interface IHeroScreens
 
     /// <summary>Plays a flat effect at the skin level-up anchor of the hero information or skin screen; nothing when that screen is not open.</summary>
     void PlaySkinLevelUpFx(UILayerType screen, int fxID);
+
+    /// <summary>The hero the hero information screen shows; none while it shows none.</summary>
+    UserCharacter? heroOnInformationScreen { get; }
+
+    /// <summary>The hero information screen opened on a hero, coming back to the screen it was left for.</summary>
+    void OpenHeroScreenOn(UserCharacter? hero, UILayerType from);
+
+    /// <summary>Puts a hero on the hero information screen with the move parameters its exit returns by; false when the screen is missing.</summary>
+    bool ShowOnInformationScreen(UserCharacter hero, int[] parameters);
+
+    /// <summary>The hero level-up popup for heroes and the levels they started from.</summary>
+    void OpenCharacterLevelUp(UserCharacter[] heroes, int[] startLevels);
 }

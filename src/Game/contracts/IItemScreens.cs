@@ -23,4 +23,7 @@ public interface IItemScreens
     /// with a hero, an option that depends on the hero's own values shows what it gives that hero.
     /// </summary>
     void AppendValoriumOptions(StringBuilderBinder sbb, int valueCount, UserEquipmentValorium stone, string newLine, UserCharacter? hero);
+
+    /// <summary>The valorium screen is open and the hero on it holds a stone in its first slot.</summary>
+    bool isFirstValoriumSlotFilled { get; }
 }

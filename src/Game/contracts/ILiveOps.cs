@@ -7,6 +7,14 @@ namespace Game.Contracts;
 public readonly record struct LiveVisionQuest(int serverID, int recordID, DateTime? startTime, DateTime? endTime);
 
 /// <summary>
+/// A lobby banner as the live-operation service publishes it: its kind, its three numbers (title, description, link),
+/// its atlas pictures (empty when it names none), whether its pictures are downloaded and how many have an address,
+/// and the downloaded pictures' texture ids (0 while not arrived).
+/// </summary>
+public readonly record struct LiveBanner(ServiceOperationEventBannerCategoryType kind, int firstIntValue, int secondIntValue, int thirdIntValue,
+    string mainSpriteName_1, string mainSpriteName_2, bool isURLTexture, int urlCount, int mainImgTexture, int mainBGTexture);
+
+/// <summary>
 /// What the other folders ask of the live operations: the reload of their tables, and what the running schedules
 /// hold (the player's defense battle, the vision quests, the wave battles, the reset and choice events, the heroes
 /// on offer).
@@ -71,4 +79,13 @@ public interface ILiveOps
     void AddBannerRefreshCallBack(Action refresh);
 
     void RemoveBannerRefreshCallBack(Action refresh);
+
+    /// <summary>The string ids of the notices the service publishes now; none while none shows.</summary>
+    int[]? NoticeStringIDs();
+
+    /// <summary>The lobby banners valid now, in the service's order; none without them.</summary>
+    LiveBanner[]? MainLobbyBanners();
+
+    /// <summary>The shop category a banner of a kind leads to; NONE for a kind that leads to no shop page.</summary>
+    ShopCategoryType ShopCategoryOfBanner(ServiceOperationEventBannerCategoryType kind);
 }

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.User;
+using Game.User.Rewards;
 
 namespace Game.Contracts;
 
@@ -24,4 +25,7 @@ public interface IMailBox
 
     /// <summary>On entering the lobby: asks for the mail list when it is due.</summary>
     void RequestResetMailListByLobby();
+
+    /// <summary>A choice mail (its number) was claimed in the choice popup with this reward.</summary>
+    void AfterChoiceClaim(LevelReward reward, long mailNo);
 }

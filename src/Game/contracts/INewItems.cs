@@ -1,4 +1,5 @@
 using Game.App;
+using Game.User;
 
 namespace Game.Contracts;
 
@@ -34,4 +35,16 @@ public interface INewItems
 
     /// <summary>Whether any mark waits that the inventory shows: goods got and not yet looked at, a stone or an AI item.</summary>
     bool FindAllNewItem();
+
+    /// <summary>Whether an item (kind, index) was got and not yet looked at.</summary>
+    bool FindNewItemInfo(UserItemType type, int index);
+
+    /// <summary>Marks an item (kind, index) as looked at.</summary>
+    void CheckNewItemList(UserItemType type, int index);
+
+    /// <summary>Whether any item got and not yet looked at answers the question (kind, index).</summary>
+    bool AnyGotNew(Func<UserItemType, int, bool> which);
+
+    /// <summary>Keeps the items' marks in the stored values.</summary>
+    void SaveNewItemList();
 }

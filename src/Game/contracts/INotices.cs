@@ -51,4 +51,7 @@ public interface INotices
 
     /// <summary>Takes the player to the co-op lobby a notice points at.</summary>
     void MoveVelmora();
+
+    /// <summary>The shop's daily free box is ready.</summary>
+    void FreeBoxReady();
 }

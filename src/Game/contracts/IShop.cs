@@ -78,4 +78,10 @@ public interface IShop
 
     /// <summary>The lobby has started: the products' timers start again.</summary>
     void StartLobby();
+
+    /// <summary>The shop page a shop category is shown on.</summary>
+    ShopMenuType MenuOf(Game.Net.ShopCategoryType category);
+
+    /// <summary>The quick buy popup on the starter pack's first step on sale, over the screen it returns to.</summary>
+    void OpenStarterPackQuickBuy(UILayerType back);
 }

@@ -1,3 +1,4 @@
+using Game.UI.Framework;
 using Game.App;
 using Game.Data.Tables;
 
@@ -67,4 +68,7 @@ public interface ITutorialGate
 
     /// <summary>The next lobby entry raises no level-up guide notice.</summary>
     void SkipGuideNotice();
+
+    /// <summary>Shows a recommended hero (record id, description string id) on a row the guides' recommendations made; false for another view.</summary>
+    bool ShowRecommendedHero(UIViewBase view, int heroRecordID, int descriptionID);
 }

@@ -232,12 +232,6 @@ public sealed partial class LobbyManager
         return true;
     }
 
-    /// <summary>The daily dungeon screen's own entries: its day choice, and one stage's party setup (area, stage, card list shown).</summary>
-    [Seam("lobby")]
-    public static Action? dailyDungeonShowDaySelect;
-    [Seam("lobby")]
-    public static Action<int, int, bool>? dailyDungeonShowMapInfo;
-
     /// <summary>The daily dungeon's day choice, once its ranking data is fresh.</summary>
     public void _EnterDailyDungeon(Action? delegateMove_)
     {
@@ -245,7 +239,7 @@ public sealed partial class LobbyManager
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         HideCharacterListImmediately();
         lastMove = UILayerType.LOBBY_DAILY_DUNGEON.ToString();
-        SeamCheck.Required(dailyDungeonShowDaySelect)();
+        ContractRegistry.Get<ISideModes>().ShowDailyDungeonDaySelect();
         EngineLog.Info("LobbyManager: daily dungeon day select");
         delegateMove_?.Invoke();
     }
@@ -258,7 +252,7 @@ public sealed partial class LobbyManager
 
     /// <summary>One stage's party setup: the day choice first, then the stage as it was left.</summary>
     public bool DailyDungeonMapInfoMove(int areaRecordID_, int stageRecordID_, bool isShowCardList_)
-        => DailyDungeonMove(() => SeamCheck.Required(dailyDungeonShowMapInfo)(areaRecordID_, stageRecordID_, isShowCardList_));
+        => DailyDungeonMove(() => ContractRegistry.Get<ISideModes>().ShowDailyDungeonMapInfo(areaRecordID_, stageRecordID_, isShowCardList_));
 
     /// <summary>The scenario screen's stage step (camp, area, stage, show next); installed by the screen.</summary>
     [Seam("features/mode_screens")]
@@ -276,7 +270,7 @@ public sealed partial class LobbyManager
             return;
         }
         lastMove = UILayerType.LOBBY_SCENARIO.ToString();
-        scenarioShowStageSelect(campType_, areaID_, stageID_, isNext_);
+        SeamCheck.Required(scenarioShowStageSelect)(campType_, areaID_, stageID_, isNext_);
     }
 
     public void ScenarioMapInfoMove(int campType_, int areaID_ = -1, int stageID_ = -1, bool isNext_ = false, bool isShowCardList_ = false)
@@ -289,7 +283,7 @@ public sealed partial class LobbyManager
             return;
         }
         lastMove = UILayerType.LOBBY_SCENARIO.ToString();
-        scenarioShowMapInfo(campType_, areaID_, stageID_, isNext_, isShowCardList_);
+        SeamCheck.Required(scenarioShowMapInfo)(campType_, areaID_, stageID_, isNext_, isShowCardList_);
     }
 
     /// <summary>The co-op area mode's screen: the resource check and the mode's unlock notice first; false when either refuses.</summary>

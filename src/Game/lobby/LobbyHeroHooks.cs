@@ -3,10 +3,6 @@ using System.Runtime.CompilerServices;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Hero;
-using Game.Features.Base.Model;
-using Game.Features.Quest;
-using Game.Features.Shop;
-using Game.Features.Tutorial;
 using Game.App;
 
 namespace Game.Lobby;
@@ -27,12 +23,6 @@ internal static class LobbyHeroHooks
             stage.ApplyCameraPoint(LobbyCameraPointType.SKIN);
             stage.Enter3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
             stage.SelectCharacter(skinID_);
-        };
-        Features.Hero.Growth.UILLLSLeaderSkillPage.showRecommendedHero = static (view_, heroID_, descriptionID_) =>
-        {
-            if (view_ is not UIRecommendCharacterView row_) return false;
-            row_.SetView(heroID_, descriptionID_);
-            return true;
         };
         Game.App.ResetRegistry.Join("LobbyFeatureMoves", LobbyManager._ResetMoveHooks);
         UILayerLobbyCharacterInfo.modeMove = static (mode_, parameters_) => mode_ switch

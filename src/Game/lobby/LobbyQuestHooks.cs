@@ -1,18 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Contracts;
-using Game.Features.Base.Model;
-using Game.Features.Clan;
-using Game.Features.LiveOps;
-using Game.Features.Pvp;
-using Game.Features.Quest;
-using Game.Features.Shop;
+using Game.App;
 using Game.Features.Tutorial;
-using Game.Net;
 
 namespace Game.Lobby;
 
-/// <summary>Connects the quests with the tutorial, the guides, the live operations, the clans and the PvP side.</summary>
+/// <summary>The lobby's answers to what the tutorial asks of its screens, and the home's ticker and banners from the live operations.</summary>
 internal static class LobbyQuestHooks
 {
     [ModuleInitializer]
@@ -37,8 +31,7 @@ internal static class LobbyQuestHooks
             if (type == UI.Framework.UILayerType.LOBBY_QUICK_BUY_POPUP)
             {
                 Game.App.AudioFacade.instance.Play(Home.UILLHLayoutSideMenu.SOUND_STARTER);
-                Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UI.Framework.UILayerType.LOBBY_HOME,
-                    ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData());
+                ContractRegistry.Get<IShop>().OpenStarterPackQuickBuy(UI.Framework.UILayerType.LOBBY_HOME);
                 return true;
             }
             if (type is not (UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT or UI.Framework.UILayerType.LOBBY_BATTLE or UI.Framework.UILayerType.LOBBY_HOME
@@ -54,36 +47,28 @@ internal static class LobbyQuestHooks
             && list.characterListLayout?.IsOpenCompletely() == true;
         TutorialManager.isLevelModeDownloaded = static mode => Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType(mode).complete;
         TutorialManager.isHeroListShown = static () => LobbyManager.instance.IsShowCharacterList();
-        TutorialManager.isFirstValoriumSlotFilled = static () =>
-            UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_VALORIUM) is Features.Items.UILayerLobbyValorium valorium
-            && valorium.valoriumLayout?.IsValoriumSlotItem(0) == true;
     }
 
-    // the home's ticker, banners and the party editing follow the live-operation contexts
+    // the home's ticker and banners follow the live-operation contexts
     private static void InstallLiveOpsContexts()
     {
         // none while nothing shows, so the ticker stays still and hidden
-        Home.UILLHLayoutBaseMenu.noticeSource = static () => ServiceOperationManager.instance.noticeServiceOperationContext.GetNoticeToArray() is { Length: > 0 } notices
-            ? Array.ConvertAll(notices, static n => n.noticeStringID)
-            : null;
-        HeroAvailabilityContext.onRefreshed = static () => Features.Team.UITeamController.Instance.RefreshCharacterData();
-        Home.UILLHLayoutDynamicMenu.bannerSource = static () => ServiceOperationManager.instance.gameShopBannerMainOperationContext.GetMainLobbyBannerValidateInfos() is { } banners
+        Home.UILLHLayoutBaseMenu.noticeSource = static () => ContractRegistry.Get<ILiveOps>().NoticeStringIDs();
+        Home.UILLHLayoutDynamicMenu.bannerSource = static () => ContractRegistry.Get<ILiveOps>().MainLobbyBanners() is { } banners
             ? Array.ConvertAll(banners, static b => new Home.LobbyBannerInfo
             {
-                eventBannerType = b.eventBannerType,
+                eventBannerType = b.kind,
                 firstIntValue = b.firstIntValue,
                 secondIntValue = b.secondIntValue,
                 thirdIntValue = b.thirdIntValue,
                 spriteName = b.mainSpriteName_2.Length > 0 ? b.mainSpriteName_2 : "card",
                 mainSpriteName_1 = b.mainSpriteName_1.Length > 0 ? b.mainSpriteName_1 : "card",
                 mainSpriteName_2 = b.mainSpriteName_2,
-                isURLTexture = b.IsURLTexture(),
-                urlCount = b.URLCount(),
-                mainImgTexture = b.mainImgTexture?.GetTextureId() ?? 0,
-                mainBGTexture = b.mainBGTexture?.GetTextureId() ?? 0,
+                isURLTexture = b.isURLTexture,
+                urlCount = b.urlCount,
+                mainImgTexture = b.mainImgTexture,
+                mainBGTexture = b.mainBGTexture,
             })
             : null;
-        Home.UILLHLayoutDynamicMenu.shopMenuOf = static kind =>
-            Features.Shop.UI.UILayerLobbyShop.ConvertShopCategoryTypeToMenuType(ServiceOperationEventBannerCategoryTypeUtil.ConvertShopCategoryType(kind));
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.App;
+using Game.Contracts;
 using Game.Features.ModeScreens;
 using Game.UI.Framework;
 
@@ -15,7 +16,6 @@ internal static class LobbyScenarioHooks
     {
         SeamCheck.Register(Install);
         ScenarioHooks.openCharacterInfo = _OpenCharacterInfo;
-        ScenarioHooks.listHeroAt = static index_ => Features.Team.UITeamController.Instance.GetUserCharacterByIndex(index_);
         SkipMissionHooks.openerStage = static opener_ => _OpenerStage(opener_);
         SkipMissionHooks.onDayChanged = static () =>
         {
@@ -27,21 +27,18 @@ internal static class LobbyScenarioHooks
         };
         SkipMissionHooks.closeFloatingPanel = static () => Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
         SkipMissionHooks.tierUpGuideForNewPlayers = static () => LobbyManager.instance.tierUpSpecialGuideForNewbie;
-        SkipMissionHooks.openCharacterLevelUp = static (heroes_, levels_) => Features.Hero.UILayerCharacterLvUp.OpenPopup(heroes_, levels_, true, null);
-        SkipMissionHooks.openLevelNotices = static (skins_, levels_) => Features.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(skins_, levels_);
     }
 
     /// <summary>The stage the daily dungeon shows, or the first stage of the co-op mode's chosen area and difficulty.</summary>
     private static Data.Tables.MapStageInfo? _OpenerStage(UILayerType opener_)
     {
-        var ui = UIManager.Instance;
         switch (opener_)
         {
             case UILayerType.LOBBY_DAILY_DUNGEON:
-                return (ui.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) as Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon)?.currentStageInfo;
+                return ContractRegistry.Get<ISideModes>().dailyDungeonStage;
             case UILayerType.LOBBY_VELMORA:
-                var coop = Features.Velmora.VelmoraManager.instance;
-                return Data.Tables.GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(coop.selectedAreaID, (Data.Tables.MapStageInfo.DifficultType)coop.selectedDifficultType);
+                var (area, difficulty) = ContractRegistry.Get<ICoopParty>().selection;
+                return Data.Tables.GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(area, (Data.Tables.MapStageInfo.DifficultType)difficulty);
             default:
                 LogManager.LogError("UILayerLobbySkipMissionPopup: no stage from " + opener_);
                 return null;
@@ -62,12 +59,6 @@ internal static class LobbyScenarioHooks
         {
             transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = UILayerType.LOBBY_SCENARIO,
         });
-        if (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is not Features.Hero.UILayerLobbyCharacterInfo info)
-        {
-            LogManager.LogError("UILayerLobbyCharacterInfo is null");
-            return;
-        }
-        info.SetCharacter(hero_, -1, true);
-        info.SetIntParameter(parameter_);
+        if (!ContractRegistry.Get<IHeroScreens>().ShowOnInformationScreen(hero_, parameter_)) LogManager.LogError("UILayerLobbyCharacterInfo is null");
     }
 }

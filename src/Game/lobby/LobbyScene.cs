@@ -370,7 +370,7 @@ public sealed class LobbyScene : Component, IScene
         if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
         if (user.preUserLevel >= user.userLevel) return;
         EngineLog.Info("LobbyScene: level up from " + user.preUserLevel + " to " + user.userLevel);
-        UIManager.openUserLevelUpPopup(user.preUserLevel);
+        SeamCheck.Required(UIManager.openUserLevelUpPopup)(user.preUserLevel);
     }
 
     /// <summary>

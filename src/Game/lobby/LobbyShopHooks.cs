@@ -1,11 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.App;
-using Game.Features.Shop;
 
 namespace Game.Lobby;
 
-/// <summary>What the other features ask of the shop, answered here because a feature does not name another.</summary>
+/// <summary>The lobby's answers to what the base screens ask of its 3D base and its hero list.</summary>
 internal static class LobbyShopHooks
 {
     [ModuleInitializer]
@@ -13,9 +12,6 @@ internal static class LobbyShopHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
-        // a bought box is presented by the gacha screens
-        Net.Requests.GachaRewardPresentation.openGacha = static reward => SeamCheck.Required(UI.Framework.UIGachaStage.openGacha)(reward);
-        Net.Requests.GachaRewardPresentation.openSkinGacha = static (reward, shop) => SeamCheck.Required(UI.Framework.UIGachaStage.openSkinGacha)(reward, shop);
         InstallBaseScreenHooks();
     }
 

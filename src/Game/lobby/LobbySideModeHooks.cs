@@ -1,10 +1,8 @@
-using Game.Features.LiveOps;
-using Game.Features.SideModes.PartyMapInfo;
-
 using Game.Features.SideModes;
+
 namespace Game.Lobby;
 
-/// <summary>The lobby hands the side-mode screens what they need of the other features.</summary>
+/// <summary>The lobby's answers to what the side-mode and co-op screens ask of its frame and its 3D stage.</summary>
 internal static class LobbySideModeHooks
 {
     internal static void Install()
@@ -15,13 +13,6 @@ internal static class LobbySideModeHooks
             var level = Battle.Level.LevelManager.instance;
             return (level.lastSelectedAreaRecordID, level.lastSelectedStageRecordID, (int)level.lastSelectedCampType);
         };
-        // what a new special mission pays is read from its area's first stage, as the defense screen reads it
-        Features.Popups.UILayoutSpecialMissionUnLockPopup.dynamicDefenseMissionType = static ()
-            => SideModeServices.DynamicDefenseBattle()?.GetMissionType();
-        LobbyManager.dailyDungeonShowDaySelect = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowDaySelect;
-        LobbyManager.dailyDungeonShowMapInfo = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowMapInfo;
-        SideModeServices.openSkillPopup = static skillID => Features.Hero.Growth.UILayerLobbySkillPopup.OpenSkinSkillPopup(
-            Data.Tables.GameData.instance.skillRecord?.FindSkillInfo(skillID), null, Features.Hero.Growth.UILayerLobbySkill.SkillType.ACTIVE);
         SideModeServices.showHeroesIn3D = static heroes =>
         {
             Lobby3DCharacterManager.instance.ResetFromData(heroes, User.UserPartyType.NONE, true, true);
@@ -31,7 +22,7 @@ internal static class LobbySideModeHooks
         _InstallVelmora();
     }
 
-    /// <summary>What the co-op lobby and its starts need of the lobby frame and of the other features.</summary>
+    /// <summary>What the co-op lobby and its starts need of the lobby frame and its 3D stage.</summary>
     private static void _InstallVelmora()
     {
         Features.Velmora.VelmoraHooks.openClan = static () => LobbyManager.instance.OpenClan();
@@ -41,8 +32,6 @@ internal static class LobbySideModeHooks
             if (!LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer()) LobbyManager.instance.SetBackButtonLabel(text);
         };
         Features.Velmora.VelmoraHooks.openFatigueLayer = static (area, stage, onRefresh, onAllCharge) => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(area, stage, onRefresh, onAllCharge);
-        Features.Velmora.VelmoraHooks.openSkipMission = static stage => Features.ModeScreens.UILayerLobbySkipMissionPopup.OpenPopup(
-            Features.ModeScreens.UILayerLobbySkipMissionPopup.PopupType.SKIP_MISSION_USE, stage, UI.Framework.UILayerType.LOBBY_VELMORA, -1);
         Features.Velmora.VelmoraHooks.setPopupMenuButton = static enable =>
         {
             if (UI.Framework.UIManager.Instance.IsUILayerActive(UI.Framework.UILayerType.LOBBY_MAIN)
@@ -50,9 +39,7 @@ internal static class LobbySideModeHooks
                 main.SetPopupMenuButton(enable);
         };
         Features.Velmora.VelmoraHooks.exit3DLobby = static () => Lobby3DCharacterManager.instance.Exit3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
-        Features.Velmora.VelmoraHooks.clanCoinCount = static () => Features.Clan.ClanManager.instance.localUserClan?.limitedClanCoinCount;
         Features.Velmora.VelmoraHooks.resetCharacterListCallBack = static () => LobbyManager.instance.ResetCharacaterListCallBack();
-        Features.Velmora.VelmoraHooks.sortCharacterListForParty = static type => Features.Team.UITeamController.Instance.SortPartyType(type, true, false, false, false);
         Features.Velmora.VelmoraHooks.enterCooperation3DLobby = static () =>
         {
             var stage = Lobby3DCharacterManager.instance;

@@ -2,8 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine.Gui;
 using Game.Contracts;
-using Game.Features.Tutorial;
-using Game.Features.Velmora;
 using Game.UI.Framework;
 
 using Game.Features.Notice;
@@ -32,8 +30,6 @@ internal static class NoticeLobbyHooks
             return ui.GetUILayer(UILayerType.NOTICE) as UILayerNotice;
         };
         NoticeHooks.isLobbyStartDone = static () => LobbyManager.instance.isEndStartProc;
-        NoticeHooks.findFriendNickname = static id => Features.Friends.FriendsManager.instance.GetDataSearchByUserServerID(id) == null ? null
-            : User.UserManager.Instance.FindUser(id)?.nickName ?? string.Empty;
 
         NoticeMoveHooks.clearLobby = _ClearLobby;
         NoticeMoveHooks.goHome = static () =>
@@ -64,13 +60,6 @@ internal static class NoticeLobbyHooks
 
         NoticeViewHooks.buildView = _BuildView;
 
-        Features.Quest.QuestHooks.addQuestNotice = static (type, questID) => NoticeManager.Instance.AddQuestNotice((NoticeManager.NoticeType)type, questID);
-        Features.Shop.ShopManager.delegateOnQuorrelReady = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.SHOP_NORMAL_QUORREL_BOX);
-        User.Progress.UserDailyDungeonRankInfo.addRewardNotice = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.DAILY_DUNGEON_REWARD);
-        User.Items.UserInventory.delegateOnValoriumUpgradeNotice = static serverID => NoticeManager.Instance.AddValoriumNotice(serverID);
-        NoticeMoveHooks.questCategoryOf = static id => Features.Quest.QuestManager.instance.GetDataSearchByID(id)?.info is { } row ? (int)row.CategoryType : null;
-        LevelUpGuideManager.raiseNotice = static special
-            => NoticeManager.Instance.AddNotice(special ? NoticeManager.NoticeType.SPECIAL_GUIDE_NEW : NoticeManager.NoticeType.GUIDE_NEW);
     }
 
     private static void _ClearLobby()

@@ -64,9 +64,9 @@ public sealed class KVNServiceInduceReview
     {
         yield return Wait.Seconds(PROMPT_DELAY);
         var data = ClientDataWithServerManager.Instance;
-        if (!requestReview || data.IsOn(ClientDataWithServerManager.DataFlags.REVIEW_COMPLETE) || !isOnLobbyHome()) yield break;
+        if (!requestReview || data.IsOn(ClientDataWithServerManager.DataFlags.REVIEW_COMPLETE) || !SeamCheck.Required(isOnLobbyHome)()) yield break;
         EngineLog.Info("KVNServiceInduceReview: review: shown");
-        showReview(_HandleOnClickGood, _HandleOnClickBad);
+        SeamCheck.Required(showReview)(_HandleOnClickGood, _HandleOnClickBad);
         // the mark is kept even when a running tutorial kept the popup from opening: the prompt is asked once per account
         data.SetOn(ClientDataWithServerManager.DataFlags.REVIEW_COMPLETE, true);
         data.SaveToServer();

@@ -179,7 +179,7 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
     {
         if (!isInit) return;
         var last = ReadShownDate(KeyValueStore.Default.GetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, string.Empty));
-        if (isTutorialCompleteAll == null || !isTutorialCompleteAll()) return;
+        if (isTutorialCompleteAll == null || !SeamCheck.Required(isTutorialCompleteAll)()) return;
         var today = ServerTime.localNow.Date;
         if (today == last) return;
         KeyValueStore.Default.SetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, today.ToString(DAILY_NOTICE_DATE_FORMAT, CultureInfo.InvariantCulture));

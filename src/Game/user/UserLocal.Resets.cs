@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Data.Tables;
 using Game.Features.LiveOps;
 using Game.User.Heroes;
@@ -48,7 +49,7 @@ public sealed partial class UserLocal
     {
         var resetEvent = ServiceOperationManager.instance.characterResetEventOperationContext.GetRecentOpenCharacterResetEvent();
         if (resetEvent == null) return null;
-        var (held, heroes) = characterCardGroup(resetEvent.cardGroupInfoGroupIndex);
+        var (held, heroes) = SeamCheck.Required(characterCardGroup)(resetEvent.cardGroupInfoGroupIndex);
         if (held && (heroes == null || !heroes.Contains(heroRecordID))) return null;
         foreach (var record in records)
         {

@@ -113,7 +113,7 @@ public sealed partial class UserLocal
 
     /// <summary>The heroes of the shop's character card group, or none when the shop holds no such group.</summary>
     public IReadOnlyCollection<int>? GetInfoByCardPack(int cardPackIndex)
-        => characterCardGroup(cardPackIndex) is (true, var heroes) ? heroes : null;
+        => SeamCheck.Required(characterCardGroup)(cardPackIndex) is (true, var heroes) ? heroes : null;
 
     /// <summary>Whether the player lacks some hero of the card group; false when the group or its list is missing.</summary>
     public bool IsNotHasCharacterByCardPack(int cardPackIndex)

@@ -58,6 +58,8 @@ public static class ContractScopeTests
 
     private sealed class EveryoneIsAMember : IClan
     {
+        public void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo) { }
+        public void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate) { }
         public bool IsShowNew() => false;
         public bool isMember => true;
         public string? clanName => "Everyone";

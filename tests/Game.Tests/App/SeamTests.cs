@@ -57,7 +57,8 @@ public class SeamTests
     {
         var e = Assert.Throws<MissingSeamException>(() => SeamCheck.Required(Fixture.requiredEmpty)());
         Assert.Equal("Fixture.requiredEmpty", e.seam);
-        Assert.Equal("Fixture.requiredEmpty is not installed", e.Message);
+        Assert.Equal("Fixture.requiredEmpty is not installed (owner features/a)", e.Message);
+        Assert.Equal("features/a", e.owner);
         Assert.Same(Fixture.requiredSet, SeamCheck.Required(Fixture.requiredSet));
     }
 

@@ -196,12 +196,11 @@ public sealed class MailBoxTests : IDisposable
     {
         var manager = MailBoxManager.instance;
         manager.ResetFromServer([Info(1, Item.ItemType.CHOICE_SKIN_COIN, 1)]);
-        MailBoxData? chosen = null;
-        var before = MailBoxManager.openChoicePopup;
-        MailBoxManager.openChoicePopup = m => chosen = m;
-        try { manager.RequestReceiveRewardInfo(manager.GetDataSearchByMailNo(1)); }
-        finally { MailBoxManager.openChoicePopup = before; }
-        Assert.Equal(1, chosen?.mailNo);
+        long? chosen = null;
+        using (ContractFake<Game.Contracts.ICommonPopups>.Override((nameof(Game.Contracts.ICommonPopups.ShowChoice),
+                   (Action<long, UserItemType, int, int>)((mailNo, _, _, _) => chosen = mailNo))))
+            manager.RequestReceiveRewardInfo(manager.GetDataSearchByMailNo(1));
+        Assert.Equal(1, chosen);
         Assert.NotNull(manager.GetDataSearchByMailNo(1));
     }
 

@@ -64,7 +64,7 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
     private static int OutsiderIndex()
     {
         for (int i = 0; i < 64; i++)
-            if (ScenarioHooks.listHeroAt(i) is { } hero && party.FindSlot(hero.heroRecordID) == UserPartySlotType.MAX) return i;
+            if (ScenarioHooks.ListHeroAt(i) is { } hero && party.FindSlot(hero.heroRecordID) == UserPartySlotType.MAX) return i;
         throw new InvalidOperationException("the offline account has no hero outside its party");
     }
 
@@ -109,7 +109,7 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
     {
         var board = OpenMapInfoWithList();
         int index = OutsiderIndex();
-        var hero = ScenarioHooks.listHeroAt(index)!;
+        var hero = ScenarioHooks.ListHeroAt(index)!;
         var slots = board.partySlotView!;
         CardListLift.Lift(index);
         Assert.Equal(UIPartySlotView.TouchState.START, slots.touchStateInfo);

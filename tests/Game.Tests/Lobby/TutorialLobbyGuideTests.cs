@@ -80,7 +80,7 @@ public sealed class TutorialLobbyGuideTests : IDisposable
         _f.Frames(3);
         Assert.False(TutorialManager.isHeroListShown());
         // no valorium screen is open
-        Assert.False(TutorialManager.isFirstValoriumSlotFilled());
+        Assert.False(Game.App.ContractRegistry.Get<Game.Contracts.IItemScreens>().isFirstValoriumSlotFilled);
     }
 }
 

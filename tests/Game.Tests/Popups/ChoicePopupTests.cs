@@ -124,7 +124,7 @@ public sealed class ChoicePopupTests : IDisposable
         Assert.Equal(0, layer!.GetSelectCount());
         _s.Tap(0);
         Assert.Equal(1, layer.GetSelectCount());
-        Assert.True(Game.Features.Tutorial.TutorialManager.choicePopupHasSelection());
+        Assert.True(Game.App.ContractRegistry.Get<Game.Contracts.ICommonPopups>().choiceHasSelection);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHOICE_POP_UP, true);
         _s.f.Frames(3);
         Assert.Equal(0, layer.GetSelectCount());

@@ -22,13 +22,20 @@ namespace Game.Tests.Popups;
 /// <summary>The special mission popup: what each mission kind shows, the new-mission mark, and the result boards' road to it.</summary>
 public sealed class SpecialMissionPopupTests : IDisposable
 {
-    private readonly Func<int?> _missionType = UILayoutSpecialMissionUnLockPopup.dynamicDefenseMissionType;
+    private IDisposable? _missionType;
     private SceneFixture? _f;
 
     public void Dispose()
     {
-        UILayoutSpecialMissionUnLockPopup.dynamicDefenseMissionType = _missionType;
+        _missionType?.Dispose();
         _f?.Dispose();
+    }
+
+    /// <summary>The side modes answer this mission kind for the rest of the test.</summary>
+    private void _MissionType(Func<int?> answer)
+    {
+        _missionType?.Dispose();
+        _missionType = ContractFake<ISideModes>.Override((nameof(ISideModes.dynamicDefenseMissionType), answer));
     }
 
     private static UIManager UI => UIManager.Instance;
@@ -43,7 +50,7 @@ public sealed class SpecialMissionPopupTests : IDisposable
     public void Each_mission_kind_shows_its_picture_and_text_after_the_presentation(Mission type, bool picture, string text)
     {
         _f = LobbyBoot.Start();
-        UILayoutSpecialMissionUnLockPopup.dynamicDefenseMissionType = () => (int)type;
+        _MissionType(() => (int)type);
         UserManager.Instance.localUser!.gameContentMgr.makeNewDefense = true;
         UILayerSpecialMissionUnLockPopup.OpenPopup();
         Assert.False(UserManager.Instance.localUser!.gameContentMgr.makeNewDefense);
@@ -64,7 +71,7 @@ public sealed class SpecialMissionPopupTests : IDisposable
     {
         _f = LobbyBoot.Start();
         int type = (int)Mission.GOLD;
-        UILayoutSpecialMissionUnLockPopup.dynamicDefenseMissionType = () => type;
+        _MissionType(() => type);
         UILayerSpecialMissionUnLockPopup.OpenPopup();
         Assert.True(_f.RunUntil(() => Layout.buttonOK!.ActiveSelf, 600));
         Assert.NotEqual(0, Layout.bgTexture!.TextureId);
@@ -82,7 +89,7 @@ public sealed class SpecialMissionPopupTests : IDisposable
     public void The_back_key_waits_for_the_presentation()
     {
         _f = LobbyBoot.Start();
-        UILayoutSpecialMissionUnLockPopup.dynamicDefenseMissionType = () => (int)Mission.GOLD;
+        _MissionType(() => (int)Mission.GOLD);
         UILayerSpecialMissionUnLockPopup.OpenPopup();
         _f.Frames(2);
         var layer = UI.GetUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP)!;
@@ -99,7 +106,7 @@ public sealed class SpecialMissionPopupTests : IDisposable
     public void While_a_dialogue_is_shown_nothing_opens_and_the_mission_stays_new()
     {
         _f = LobbyBoot.Start();
-        UILayoutSpecialMissionUnLockPopup.dynamicDefenseMissionType = () => (int)Mission.GOLD;
+        _MissionType(() => (int)Mission.GOLD);
         var contents = UserManager.Instance.localUser!.gameContentMgr;
         contents.makeNewDefense = true;
         UI.ActivateUILayer(new UILayerDataBase(UILayerType.DIALOGUE) { transitionType = UILayerTransitionType.IMMEDIATELY });

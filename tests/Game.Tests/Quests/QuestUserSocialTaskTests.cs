@@ -118,6 +118,8 @@ public sealed class QuestUserSocialTaskTests
     // a member of half an hour who never attended, standing in for the clan's own answers
     private sealed class HalfHourMember : IClan
     {
+        public void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo) { }
+        public void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate) { }
         public bool IsShowNew() => false;
         public bool isMember => true;
         public string? clanName => "Clan";

@@ -229,6 +229,8 @@ public sealed class ChatStoreTests : IDisposable
     /// <summary>A clan whose members' open support requests are given by number.</summary>
     private sealed class RequestingClan(Dictionary<long, long> requests) : IClan
     {
+        public void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo) { }
+        public void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate) { }
         public bool IsShowNew() => false;
         public bool isMember => true;
         public string? clanName => "Helpers";

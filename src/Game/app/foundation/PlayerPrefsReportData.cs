@@ -25,9 +25,9 @@ public sealed class PlayerPrefsReportData
     [Seam("net")]
     public static Func<DateTime, int> serviceDayNum = null!;
 
-    private static int DayNum(DateTime utc) => serviceDayNum(utc);
+    private static int DayNum(DateTime utc) => SeamCheck.Required(serviceDayNum)(utc);
 
-    private static int TodayDayNum() => DayNum(utcNow());
+    private static int TodayDayNum() => DayNum(SeamCheck.Required(utcNow)());
 
     public static PlayerPrefsReportData? Load()
     {

@@ -6,10 +6,20 @@ namespace Game.App;
 /// <summary>A required seam was called while nobody had installed it; the message names the seam.</summary>
 public sealed class MissingSeamException : InvalidOperationException
 {
-    public MissingSeamException(string seam) : base(seam + " is not installed") => this.seam = seam;
+    public MissingSeamException(string seam) : this(seam, null) { }
+
+    public MissingSeamException(string seam, string? owner)
+        : base(seam + " is not installed" + (owner == null ? string.Empty : " (owner " + owner + ")"))
+    {
+        this.seam = seam;
+        this.owner = owner;
+    }
 
     /// <summary>The seam as the call site names it (Type.member).</summary>
     public string seam { get; }
+
+    /// <summary>The folder its mark names as its installer; none when the name leads to no marked member.</summary>
+    public string? owner { get; }
 }
 
 /// <summary>
@@ -50,7 +60,30 @@ public static class SeamCheck
     /// is the call site's own expression, fixed when it compiles.
     /// </summary>
     public static T Required<T>(T? seam, [CallerArgumentExpression(nameof(seam))] string name = "") where T : class
-        => seam ?? throw new MissingSeamException(name);
+        => seam ?? throw new MissingSeamException(name, OwnerOf(name));
+
+    /// <summary>
+    /// The owner the mark of a seam names, found from the call site's expression (its last two names, the type and
+    /// the member) among the loaded assemblies; none when no marked member answers to it. Only a failing call asks.
+    /// </summary>
+    public static string? OwnerOf(string expression)
+    {
+        var parts = expression.Split('.');
+        if (parts.Length < 2) return null;
+        string type = parts[^2].Trim(), member = parts[^1].Trim();
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.IsDynamic) continue;
+            foreach (var t in AllTypesOf(assembly))
+            {
+                if (t == null || t.Name != type) continue;
+                foreach (var m in t.GetMember(member, flags))
+                    if (m.GetCustomAttribute<SeamAttribute>() is { } mark) return mark.owner;
+            }
+        }
+        return null;
+    }
 
     /// <summary>
     /// Records an installer (a module initialiser calls this with itself). Registering the same routine again

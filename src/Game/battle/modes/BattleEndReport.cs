@@ -1,7 +1,7 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Clan;
 using Game.Services;
 using Game.User;
 using Game.User.Rewards;
@@ -71,11 +71,10 @@ public static class BattleEndReport
 
     public static void ApplyClanCoins(ProtocolGame.ExtraInfo? clanCoinInfo)
     {
-        var clan = ClanManager.instance.localUserClan;
-        if (clanCoinInfo == null || clan == null) return;
-        clan.ResetFromServerData(clanCoinInfo);
+        if (clanCoinInfo == null) return;
+        ContractRegistry.Get<IClan>().ResetClanCoins(clanCoinInfo);
     }
 
     public static void ApplyClanContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate)
-        => ClanManager.instance.localUserClannerInfo?.ResetFromServerData(contributePoint, contributePointUptDate, clanBox, clanBoxAddDate);
+        => ContractRegistry.Get<IClan>().ResetContribution(contributePoint, contributePointUptDate, clanBox, clanBoxAddDate);
 }

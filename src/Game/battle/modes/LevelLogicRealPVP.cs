@@ -10,7 +10,6 @@ using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
 using Game.Contracts;
 using Game.Data.Resources;
-using Game.Features.Quest;
 using Game.Net;
 using Game.Realtime;
 using Game.Realtime.Packets;

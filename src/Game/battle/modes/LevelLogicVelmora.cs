@@ -5,8 +5,6 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Resources;
-using Game.Features.Clan;
-using Game.Features.Quest;
 using Game.Net;
 using Game.UI.Framework;
 using Game.Net.Requests;

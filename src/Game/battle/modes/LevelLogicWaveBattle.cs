@@ -7,8 +7,6 @@ using Game.Battle.Level.Objects;
 using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
-using Game.Features.Clan;
-using Game.Features.Quest;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;

@@ -5,7 +5,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Buff;
 using Game.User;
 
 namespace Game.Battle.Modes;
@@ -34,7 +33,7 @@ public static class ModePlacement
     /// <summary>The supporter's stat rate: the support buff's value for the mode while it runs, else the global value; both are percents.</summary>
     public static float SupporterRate(LevelModeType mode)
     {
-        var buffs = GameBuffManager.instance;
+        var buffs = ContractRegistry.Get<IGameBuffs>();
         if (buffs.ContainsBuffByType(Game.Net.GameBuffType.BATTLE_SUPPORT_SPEC_RATE))
             return buffs.GetBuffValue(Game.Net.GameBuffType.BATTLE_SUPPORT_SPEC_RATE, mode) * 0.01f;
         return (GameData.instance.globalValueRecord?.supporterSpecRate ?? 0f) * 0.01f;

@@ -1,4 +1,3 @@
-using Game.Features.Tutorial;
 using Game.Contracts;
 
 namespace Game.Data.Tables;

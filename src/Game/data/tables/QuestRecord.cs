@@ -101,7 +101,7 @@ public sealed class QuestRecord : IRecord
             AccumulateType = QuestAccumulateType.NONE;
             MissionLocationType = MissionLocationType.NONE;
             GoalCount = tableInfo_.Value;
-            fillEventQuestRow(this, tableInfo_);
+            SeamCheck.Required(fillEventQuestRow)(this, tableInfo_);
             if (requireIDList is { Count: > 0 }) RequireIDs = requireIDList.ToArray();
             // a point quest gives points, not items
             if (tableInfo_.Point != 0) return;

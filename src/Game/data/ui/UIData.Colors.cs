@@ -1,8 +1,6 @@
 using Engine;
 using Game.App;
 using Game.Contracts;
-using Game.Features.Chat;
-using Game.Features.Clan;
 using Game.Net;
 using Game.User;
 

@@ -1,7 +1,6 @@
 // Texts for times, grades and enumerations.
 using Game.App;
 using Game.Contracts;
-using Game.Features.Chat;
 using Game.Net;
 using Game.User;
 

@@ -11,6 +11,11 @@ namespace Game.Features.Clan;
 /// <summary>The clan's answers to the other folders.</summary>
 public sealed partial class ClanManager
 {
+    public void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo) => localUserClan?.ResetFromServerData(clanCoinInfo);
+
+    public void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate)
+        => localUserClannerInfo?.ResetFromServerData(contributePoint, contributePointUptDate, clanBox, clanBoxAddDate);
+
     public bool isMember => localUserClannerInfo != null;
 
     public string? clanName => localUserClan?.clanName;

@@ -222,7 +222,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         long me = local!.userID;
         foreach (var (userNo, _, _) in _clanMembers)
             if (userNo != me && (!filter || local.GetSupporterExpireTime(userNo) == null)) _clanUserList.Add(userNo);
-        SortCandidates(_clanUserList, static id => UIUserView.findClannerCard(id)?.titleLevel ?? 0, id => local.GetSupporterExpireTime(id));
+        SortCandidates(_clanUserList, static id => SeamCheck.Required(UIUserView.findClannerCard)(id)?.titleLevel ?? 0, id => local.GetSupporterExpireTime(id));
         if (_currentTapType == TapType.CLAN) EngineLog.Info("UILLCLayoutCompanion: clan " + _clanUserList.Count);
     }
 
@@ -349,7 +349,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         var friends = FriendsManager.instance;
         long chosen = _masterLayer?.selectUserServerID ?? NetworkManager.INVALID_SERVER_ID;
         if (friends.IsFriend(id) && friends.GetDataSearchByUserServerID(id) is { } data) row.SetView(data, _Local?.GetSupporterExpireTime(id));
-        else if (friends.IsClanner(id) && UIUserView.findClannerCard(id) is { } member)
+        else if (friends.IsClanner(id) && SeamCheck.Required(UIUserView.findClannerCard)(id) is { } member)
             row.SetView(id, member.nickName ?? string.Empty, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
         else LogManager.LogError("UILLSLayout::_OnUpdateList wrong userServerID " + id);
         row.SetBlock(false);
@@ -371,7 +371,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
                 selectHeroTier = data.titleCharacterTier;
                 _masterLayer.SetSelectUserServerID(id);
             }
-            else if (_currentTapType == TapType.CLAN && FriendsManager.instance.IsClanner(id) && UIUserView.findClannerCard(id) is { } member)
+            else if (_currentTapType == TapType.CLAN && FriendsManager.instance.IsClanner(id) && SeamCheck.Required(UIUserView.findClannerCard)(id) is { } member)
             {
                 selectHeroSkinID = member.titleSkinID;
                 selectHeroTier = member.titleTier;

@@ -9,6 +9,26 @@ internal sealed class HeroScreensAnswers : IHeroScreens
 {
     public static readonly HeroScreensAnswers instance = new();
 
+    private static UILayerLobbyCharacterInfo? _InformationScreen => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo;
+
+    public UserCharacter? heroOnInformationScreen => _InformationScreen?.currentShowCharacter;
+
+    public void OpenHeroScreenOn(UserCharacter? hero, UILayerType from)
+    {
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO) { prevLayerType = from });
+        _InformationScreen?.SetCharacter(hero, -1, true);
+    }
+
+    public bool ShowOnInformationScreen(UserCharacter hero, int[] parameters)
+    {
+        if (_InformationScreen is not { } info) return false;
+        info.SetCharacter(hero, -1, true);
+        info.SetIntParameter(parameters);
+        return true;
+    }
+
+    public void OpenCharacterLevelUp(UserCharacter[] heroes, int[] startLevels) => UILayerCharacterLvUp.OpenPopup(heroes, startLevels, true, null);
+
     public int heroOfInformationScreen
         => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.currentShowHeroRecord?.id ?? -1;
 

@@ -197,7 +197,7 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_SKIN);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW, false);
         UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_PREVIEW)?.SetShowCharacter(hero, skin.id, PrevMode.MAX, null);
-        showSkinOnStage(skin.id, (_characterPreviewLayer?.currentMode ?? PrevMode.TEAM) != PrevMode.TEAM);
+        SeamCheck.Required(showSkinOnStage)(skin.id, (_characterPreviewLayer?.currentMode ?? PrevMode.TEAM) != PrevMode.TEAM);
     }
 
     /// <summary>

@@ -11,6 +11,9 @@ internal sealed class ItemScreensAnswers : IItemScreens
 {
     public static readonly ItemScreensAnswers instance = new();
 
+    public bool isFirstValoriumSlotFilled
+        => UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM) is UILayerLobbyValorium valorium && valorium.valoriumLayout?.IsValoriumSlotItem(0) == true;
+
     public void OpenValoriumDescription(UserEquipmentValorium stone) => UILayerLobbyValoriumPopup.OpenSlotValoriumPopup(stone, null, null, null, null, false);
 
     public void OpenValoriumOf(UserCharacter hero)

@@ -48,7 +48,7 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
     protected override void _OnActive(UILayerDataBase layerData)
     {
         // the hero information screen opens the page without naming its hero
-        if (selectedCharacter == null && SeamCheck.Required(UILayerLobbyValorium.heroOfLayer)(prevLayerType) is { } hero) _Show(hero);
+        if (selectedCharacter == null && UILayerLobbyValorium.HeroOfLayer(prevLayerType) is { } hero) _Show(hero);
     }
 
     /// <summary>Opens the screen for a hero (at once when it is not open yet) and shows its board.</summary>
@@ -101,7 +101,7 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
         var hero = selectedCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_SETTING, false);
         EngineLog.Info("UILayerLobbyAISetting: left");
-        if (hero != null) SeamCheck.Required(UILayerLobbyValorium.returnToCharacterInfo)(hero);
+        if (hero != null) UILayerLobbyValorium.ReturnToCharacterInfo(hero);
         else LobbyManager.instance.GoHomeWhenNoScreenIsLeft();
     }
 }

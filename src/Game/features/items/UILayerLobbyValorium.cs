@@ -34,11 +34,11 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 
     // ---- hooks of the lobby ----
     /// <summary>The hero the screen that opened this one shows, for an opening that names none.</summary>
-    [Seam("lobby")]
-    public static Func<UILayerType, UserCharacter?>? heroOfLayer;
+    internal static UserCharacter? HeroOfLayer(UILayerType type_)
+        => type_ == UILayerType.LOBBY_CHARACTER_INFO ? ContractRegistry.Get<IHeroScreens>().heroOnInformationScreen : null;
+
     /// <summary>Takes the player back to the hero information screen of a hero.</summary>
-    [Seam("lobby")]
-    public static Action<UserCharacter?>? returnToCharacterInfo;
+    internal static void ReturnToCharacterInfo(UserCharacter? hero_) => ContractRegistry.Get<IHeroScreens>().OpenHeroScreenOn(hero_, UILayerType.LOBBY_VALORIUM);
 
     private readonly Dictionary<UILLVLayoutValoriumState.State, UILLVLayoutValoriumState> _stateInfo = new();
     private UILLVLayoutValoriumState? _currentState;
@@ -81,7 +81,7 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
     protected override void _OnActive(UILayerDataBase layerData)
     {
         // the hero information screen opens the page without naming its hero
-        if (_selectUserCharacter == null) SetSelectCharacter(SeamCheck.Required(UILayerLobbyValorium.heroOfLayer)(prevLayerType));
+        if (_selectUserCharacter == null) SetSelectCharacter(HeroOfLayer(prevLayerType));
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
@@ -117,7 +117,7 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
         var hero = _selectUserCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM, false);
         EngineLog.Info("UILayerLobbyValorium: left");
-        if (back == UILayerType.LOBBY_CHARACTER_INFO) SeamCheck.Required(UILayerLobbyValorium.returnToCharacterInfo)(hero);
+        if (back == UILayerType.LOBBY_CHARACTER_INFO) ReturnToCharacterInfo(hero);
     }
 
     public static void ShowValorium(UserCharacter? selectCharacter, UILayerType prevLayerType)

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Net;
 using Game.User;
@@ -40,10 +41,6 @@ public sealed class HeroAvailabilityContext
             return endTime is not DateTime end || now_ <= end;
         }
     }
-
-    /// <summary>Told when the released heroes were rebuilt, so the party editing can rebuild its lists.</summary>
-    [Seam("lobby", Optional = "nothing to tell before the party editing is connected")]
-    public static Action onRefreshed { get; set; } = static () => { };
 
     private List<int>? _heroAvailableRecordIDList;
     private Dictionary<int, HeroAvailabilityContextInfo>? _heroAvailabilityContextInfos;
@@ -88,7 +85,8 @@ public sealed class HeroAvailabilityContext
             info.ResetFromServerData(record);
             _Evaluate(info, now);
         }
-        onRefreshed();
+        // the party editing rebuilds its lists from the released heroes
+        ContractRegistry.Get<ITeamList>().RefreshCharacterData();
     }
 
     private void _Evaluate(HeroAvailabilityContextInfo info, DateTime now)
@@ -100,7 +98,7 @@ public sealed class HeroAvailabilityContext
 
     private void _SetAvailableRecordIDList(int cardGroupIndex)
     {
-        if (UserLocal.characterCardGroup(cardGroupIndex) is not (true, { } heroes)) return;
+        if (SeamCheck.Required(UserLocal.characterCardGroup)(cardGroupIndex) is not (true, { } heroes)) return;
         foreach (int id in heroes)
             if (!_heroAvailableRecordIDList!.Contains(id)) _heroAvailableRecordIDList.Add(id);
     }
@@ -112,7 +110,8 @@ public sealed class HeroAvailabilityContext
         _refreshTime = DateTime.MaxValue;
         _heroAvailableRecordIDList!.Clear();
         foreach (var info in _heroAvailabilityContextInfos.Values) _Evaluate(info, now);
-        onRefreshed();
+        // the party editing rebuilds its lists from the released heroes
+        ContractRegistry.Get<ITeamList>().RefreshCharacterData();
     }
 
     public bool IsAvailabilityHero(int heroRecordID)

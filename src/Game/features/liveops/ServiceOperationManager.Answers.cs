@@ -46,4 +46,15 @@ public sealed partial class ServiceOperationManager : ILiveOps
     void ILiveOps.AddBannerRefreshCallBack(Action refresh) => gameShopBannerMainOperationContext.AddRefreshCallBack(refresh);
 
     void ILiveOps.RemoveBannerRefreshCallBack(Action refresh) => gameShopBannerMainOperationContext.RemoveRefreshCallBack(refresh);
+
+    int[]? ILiveOps.NoticeStringIDs() => noticeServiceOperationContext.GetNoticeToArray() is { Length: > 0 } notices
+        ? Array.ConvertAll(notices, static n => n.noticeStringID)
+        : null;
+
+    LiveBanner[]? ILiveOps.MainLobbyBanners() => gameShopBannerMainOperationContext.GetMainLobbyBannerValidateInfos() is { } banners
+        ? Array.ConvertAll(banners, static b => new LiveBanner(b.eventBannerType, b.firstIntValue, b.secondIntValue, b.thirdIntValue,
+            b.mainSpriteName_1, b.mainSpriteName_2, b.IsURLTexture(), b.URLCount(), b.mainImgTexture?.GetTextureId() ?? 0, b.mainBGTexture?.GetTextureId() ?? 0))
+        : null;
+
+    ShopCategoryType ILiveOps.ShopCategoryOfBanner(ServiceOperationEventBannerCategoryType kind) => ServiceOperationEventBannerCategoryTypeUtil.ConvertShopCategoryType(kind);
 }

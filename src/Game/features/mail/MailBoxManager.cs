@@ -32,9 +32,6 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
     public const int ITEM_TO_HAS_CHARACTER_MAIL_TEXT = 8130784;
     public const float ITEM_TO_MAIL_TEXT_DURATION = 1.5f;
 
-    /// <summary>Choice mails are received through the choice popup, which picks and then receives.</summary>
-    [Seam("lobby")]
-    public static Action<MailBoxData>? openChoicePopup;
 
     /// <summary>Tells the analytics the currencies a mail's reward brought (one mail, or the chosen reward of a choice mail).</summary>
     public static void ReportCurrencyEarned(LevelReward? reward, MailBoxData? mail)
@@ -192,7 +189,7 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
         if (mail == null) return;
         if (IsChoiceItem(mail.itemType))
         {
-            SeamCheck.Required(MailBoxManager.openChoicePopup)(mail);
+            MailBoxHooks.OpenChoicePopup(mail);
             return;
         }
         activeMailNo = mail.mailNo;
@@ -204,7 +201,7 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
             // a hero of the item's card pack still missing opens the choice; with every one owned the replacement comes
             if (UserManager.Instance.localUser?.IsNotHasCharacterByCardPack(mail.itemID) ?? true)
             {
-                SeamCheck.Required(MailBoxManager.openChoicePopup)(mail);
+                MailBoxHooks.OpenChoicePopup(mail);
                 return;
             }
             ShowWaiting();

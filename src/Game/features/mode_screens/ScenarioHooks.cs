@@ -22,8 +22,7 @@ public static class ScenarioHooks
     public static Action<UserCharacter, int[]> openCharacterInfo = null!;
 
     /// <summary>The owned hero at a position of the lobby's hero list; none for an unowned card or a position past the list.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<int, UserCharacter?> listHeroAt = null!;
+    public static UserCharacter? ListHeroAt(int index_) => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(index_);
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the lobby's scenario moves must reach the screen before any code of the game runs, tests included")]

@@ -505,7 +505,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         }
         if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)slot_) is not { } hero || masterLayer is not { } layer) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        ScenarioHooks.openCharacterInfo(hero, layer.CreateIntParameter(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, false, true));
+        SeamCheck.Required(ScenarioHooks.openCharacterInfo)(hero, layer.CreateIntParameter(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, false, true));
     }
 
     private void _OnDragCharacterSlot(int slot_)
@@ -531,7 +531,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public void OnCardListDragStart(int listIndex_)
     {
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList) partySlotView?.RecordTouch();
-        if (ScenarioHooks.listHeroAt(listIndex_) is not { } hero) return;
+        if (ScenarioHooks.ListHeroAt(listIndex_) is not { } hero) return;
         var skin = hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin();
         if (skin?.skinRecordInfo != null) UILayerLobbyFloatingPanel.ShowCharacter(skin.skinID);
     }
@@ -568,7 +568,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         if (partySlotView is not { } slots || !slots.IsRecordedTouch()) return;
         var party = _currentParty;
         if (DragCounts(dragged_.viewType, LobbyManager.instance.IsDragCharacterList(), dragged_.dataIndex,
-                static index_ => ScenarioHooks.listHeroAt(index_) != null, slot_ => party?.GetUserCharacterBySlot((UserPartySlotType)slot_) != null)
+                static index_ => ScenarioHooks.ListHeroAt(index_) != null, slot_ => party?.GetUserCharacterBySlot((UserPartySlotType)slot_) != null)
             && slot_.dataIndex >= 0 && slot_.dataIndex <= (int)UserPartySlotType.SUPPORT_3)
             slots.SetHighlight(slot_.dataIndex, true);
     }

@@ -193,12 +193,12 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         var user = UserManager.Instance.localUser;
         var levels = LevelManager.instance;
         var ui = UIManager.Instance;
-        if (user != null && !ContractRegistry.Get<ITutorialGate>().isPlaying && !SkipMissionHooks.tierUpGuideForNewPlayers())
+        if (user != null && !ContractRegistry.Get<ITutorialGate>().isPlaying && !SeamCheck.Required(SkipMissionHooks.tierUpGuideForNewPlayers)())
         {
             if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
             if (user.preUserLevel < user.userLevel)
             {
-                UIManager.openUserLevelUpPopup(user.preUserLevel);
+                SeamCheck.Required(UIManager.openUserLevelUpPopup)(user.preUserLevel);
                 yield return _WaitFor(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
                 yield return Wait.RealSeconds(FOLLOW_UP_GAP);
             }
@@ -218,7 +218,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         var (heroes, startLevels) = LevelledHeroes(user?.partyMgr?.currentParty, _resultDataList.Count > 0 ? _resultDataList[0].reward : null);
         if (heroes.Count > 0)
         {
-            SkipMissionHooks.openCharacterLevelUp(heroes.ToArray(), startLevels.ToArray());
+            ContractRegistry.Get<IHeroScreens>().OpenCharacterLevelUp(heroes.ToArray(), startLevels.ToArray());
             user!.UpdateAllCharacterOverall();
         }
         if (_Showing(UILayerType.CHARACTER_LVUP))
@@ -230,7 +230,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         {
             var skins = new List<UserCharacterSkin?>(heroes.Count);
             foreach (var hero in heroes) skins.Add(hero.GetDefaultCharacterSkin());
-            SkipMissionHooks.openLevelNotices(skins, startLevels);
+            ContractRegistry.Get<INotices>().ShowLevelOpenNotice(skins, startLevels);
         }
         if (_Showing(UILayerType.OPEN_NOTICE))
         {

@@ -219,7 +219,7 @@ public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
         UILayerWaiting.Hide();
         if (error_ == ClientErrorType.DAILY_DUNGEON_ERROR_DAY_REFRESH)
         {
-            PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_DAY_CHANGE), null, static () => SkipMissionHooks.onDayChanged());
+            PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_DAY_CHANGE), null, static () => SeamCheck.Required(SkipMissionHooks.onDayChanged)());
             return;
         }
         ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);

@@ -131,14 +131,14 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
         // opened by layer type: the opening screen is the previous layer, and the stage is the one it holds
         var opener = layerData.prevLayerType;
         currentMainLayerType = opener;
-        skipMissionUseLayout?.SetData(SkipMissionHooks.openerStage(opener), SubDescriptionOf(opener));
+        skipMissionUseLayout?.SetData(SeamCheck.Required(SkipMissionHooks.openerStage)(opener), SubDescriptionOf(opener));
         Show(PopupType.SKIP_MISSION_USE);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
-        SkipMissionHooks.closeFloatingPanel();
+        SeamCheck.Required(SkipMissionHooks.closeFloatingPanel)();
     }
 
     protected override void _OnRefresh()
@@ -180,12 +180,4 @@ public static class SkipMissionHooks
     /// <summary>The lobby holds the tier-up special guide of new players back for later; the level-ups wait too.</summary>
     [Seam("lobby")]
     public static Func<bool> tierUpGuideForNewPlayers = null!;
-
-    /// <summary>The hero level-up popup for heroes and the levels they started from.</summary>
-    [Seam("lobby")]
-    public static Action<UserCharacter[], int[]> openCharacterLevelUp = null!;
-
-    /// <summary>The notices of contents the heroes' new levels opened.</summary>
-    [Seam("lobby")]
-    public static Action<List<UserCharacterSkin?>, List<int>> openLevelNotices = null!;
 }

@@ -21,6 +21,13 @@ public sealed class NewItemManager : INewItems
     bool INewItems.hasNewValorium => newValoriumList.Count > 0;
     bool INewItems.hasNewAI => newAIList.Count > 0;
 
+    bool INewItems.AnyGotNew(Func<UserItemType, int, bool> which)
+    {
+        foreach (var e in _newItemList)
+            if (e.checkInfo == CheckInfo.GET && which(e.type, e.index)) return true;
+        return false;
+    }
+
     public enum CheckInfo { GET = 0, CHECK = 1 }
 
     /// <summary>One goods entry: its item type and index, and whether it was seen.</summary>

@@ -406,7 +406,7 @@ public sealed class UILNNoticeView : Component
     public void _OnRejectParty(InviteRejectReasonType reason)
     {
         if (uiData?.invitation is not { } inv) return;
-        if (inv.invitationType == Invitation.InvitationType.PVP) InvitationRelay.rejectPvpInvite(inv.fromUserNo, reason);
+        if (inv.invitationType == Invitation.InvitationType.PVP) SeamCheck.Required(InvitationRelay.rejectPvpInvite)(inv.fromUserNo, reason);
         else ContractRegistry.Get<ICoopParty>().RejectInvitation(inv, InviteRejectReasonType.NONE);
     }
 
@@ -457,7 +457,7 @@ public sealed class UILNNoticeView : Component
         }
         PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(ask), null, () =>
         {
-            InvitationRelay.cancelPvpMatch();
+            SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
             ContractRegistry.Get<ICoopParty>().CancelWaiting();
             _RunMove(data);
         }, null);

@@ -16,6 +16,8 @@ public sealed partial class NoticeManager : INotices
 
     void INotices.FriendRequestAnswered(long userNo) => AddFriendRequestResultNotice(NoticeType.FRIEND_REQUST_RESULT, userNo);
 
+    void INotices.FreeBoxReady() => AddNotice(NoticeType.SHOP_NORMAL_QUORREL_BOX);
+
     void INotices.GuideWaiting(bool special) => AddNotice(special ? NoticeType.SPECIAL_GUIDE_NEW : NoticeType.GUIDE_NEW);
 
     void INotices.ShowLevelOpenNotice(UserCharacterSkin? skin, int startLevel) => UILayerOpenNoticePopup.LevelShowOpenNotice(skin, startLevel);

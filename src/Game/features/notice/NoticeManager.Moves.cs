@@ -26,9 +26,6 @@ public static class NoticeMoveHooks
     /// <summary>Opens the hero that wears (or the party leader for) a valorium; false when the valorium is gone.</summary>
     [Seam("lobby")]
     public static Func<long, bool>? openValorium;
-    /// <summary>The category of a quest, none when no such quest exists.</summary>
-    [Seam("lobby")]
-    public static Func<int, int?>? questCategoryOf;
     [Seam("lobby")]
     public static Action<int>? openQuests;
     [Seam("lobby")]
@@ -164,7 +161,7 @@ public sealed partial class NoticeManager
 
     private void _MoveQuest(NoticeUIData data)
     {
-        var category = SeamCheck.Required(NoticeMoveHooks.questCategoryOf)(data.recordID);
+        var category = (int?)ContractRegistry.Get<IQuestProgress>().CategoryOf(data.recordID);
         if (_Scene != SceneType.GAME_SCENE)
         {
             _Home();
@@ -218,7 +215,7 @@ public sealed partial class NoticeManager
     private void _MoveIfScenario(NoticeUIData data)
     {
         if (data.invitation == null || data.invitation == _invitation) return;
-        InvitationRelay.cancelPvpMatch();
+        SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
         if (UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.MATCHING_POPUP, false);
         switch (_Scene)
         {
@@ -274,8 +271,8 @@ public sealed partial class NoticeManager
     private void _ComfirmPvpInvite(NoticeUIData data)
     {
         if (data.invitation is not { } invitation || _Scene != SceneType.LOBBY_SCENE) return;
-        InvitationRelay.cancelPvpMatch();
-        void confirm() => InvitationRelay.confirmPvpInvite(invitation.fromUserNo);
+        SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
+        void confirm() => SeamCheck.Required(InvitationRelay.confirmPvpInvite)(invitation.fromUserNo);
         if (ContractRegistry.Get<ICoopParty>().isPartyConnected)
             ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() =>
             {

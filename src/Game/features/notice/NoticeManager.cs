@@ -17,9 +17,6 @@ public static class NoticeHooks
     [Seam("lobby")]
     public static Func<bool>? isLobbyStartDone;
 
-    /// <summary>The nickname of a friend by user server id; none when no such friend is known.</summary>
-    [Seam("lobby")]
-    public static Func<long, string?>? findFriendNickname;
 
     /// <summary>Finds the layer that shows notices, opening it when needed; none when there is no such layer.</summary>
     [Seam("lobby")]
@@ -310,7 +307,7 @@ public sealed partial class NoticeManager
     {
         if (_noticeQueue == null) return;
         if (!CanDuplicateNotice(type) && _noticeQueue.Contains(type)) return;
-        var nick = SeamCheck.Required(NoticeHooks.findFriendNickname)(serverID);
+        var nick = ContractRegistry.Get<IFriends>().FriendNickname(serverID);
         if (nick == null) return;
         var data = _noticeQueue.GetNoticeUIData();
         data.SetNoticeType(NoticeType.FRIEND_REQUST_RESULT);

@@ -1,3 +1,5 @@
+using Game.UI.Framework;
+using Game.User;
 using Game.Contracts;
 using Game.User.Rewards;
 
@@ -9,4 +11,10 @@ internal sealed class CommonPopupsAnswers : ICommonPopups
     public static readonly CommonPopupsAnswers instance = new();
 
     public void OpenItemsInfoPopup(LevelReward? reward, string? title) => UILayerLobbyItemsInfoPopup.OpenPopup(reward, title);
+
+    public void ShowChoice(long mailNo, UserItemType itemType, int itemID, int itemAmount)
+        => UILayerLobbyChoicePopup.Show(new ChoiceMail(mailNo, itemType, itemID, itemAmount));
+
+    public bool choiceHasSelection
+        => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) is UILayerLobbyChoicePopup popup && popup.GetSelectCount() > 0;
 }

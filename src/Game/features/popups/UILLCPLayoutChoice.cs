@@ -52,9 +52,6 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     public const string NO_COVER_LIST = "UILLCPLayoutChoice::_SetCoverPiece coverInfoList is null heroRecordID";
     public const int LIST_WIDTH = 1000, LIST_HEIGHT = 300;
 
-    /// <summary>What the mail box does once a choice mail was claimed: report the earned currency, mark or redraw the mail box.</summary>
-    [Seam("lobby")]
-    public static Action<LevelReward, ChoiceMail> afterClaim = null!;
 
     /// <summary>The skin shop's price of a skin; none while the shop does not sell it.</summary>
     private static double? _SkinShopPrice(int skinID) => ContractRegistry.Get<IShop>().SkinSaleOf(skinID)?.price;
@@ -771,7 +768,8 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         if (reward.itemRewards.Count > 0) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward.itemRewards, null, false);
         UIManager.Instance.OpenNewCharPopup();
         UILayerWaiting.Hide();
-        if (mail != null) afterClaim(reward, mail);
+        // the mail box reports the earned currency and marks or redraws itself
+        if (mail != null) ContractRegistry.Get<IMailBox>().AfterChoiceClaim(reward, mail.mailNo);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHOICE_POP_UP, false);
     }
 
@@ -791,7 +789,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
 
     private void _Exit()
     {
-        if (UITutorial.isPlaying() || _currentChoiceType == ChoiceType.MAX) return;
+        if (SeamCheck.Required(UITutorial.isPlaying)() || _currentChoiceType == ChoiceType.MAX) return;
         if (_currentChoiceType == ChoiceType.CHOICE_COVER)
         {
             switch (_currentCoverShowType)

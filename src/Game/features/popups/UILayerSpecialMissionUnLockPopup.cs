@@ -1,3 +1,4 @@
+using Game.Contracts;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -78,10 +79,6 @@ public sealed class UILayoutSpecialMissionUnLockPopup : UILayoutAbstract
     public const int TEXTURE_STAMINA = 5600056, TEXTURE_GOLD = 5600053;
     public const int FX_OPEN = 40067, SOUND_SHOW = 98, SOUND_OK = 60;
     public const int PICTURE_WIDTH = 400, PICTURE_HEIGHT = 170;
-
-    /// <summary>The mission type of the player's dynamic defense battle, null without one; installed by the lobby.</summary>
-    [Seam("lobby")]
-    public static Func<int?> dynamicDefenseMissionType = null!;
 
     public SceneObject? buttonOK;
     public Label? titleLabel, descLabel;
@@ -167,7 +164,7 @@ public sealed class UILayoutSpecialMissionUnLockPopup : UILayoutAbstract
     public void SetInfo()
     {
         widget_WaveDefense?.SetActive(true);
-        if (dynamicDefenseMissionType() is not int value) return;
+        if (ContractRegistry.Get<ISideModes>().dynamicDefenseMissionType is not int value) return;
         var type = value is >= -1 and <= 1 ? (MissionType)value : MissionType.NONE;
         if (bgTexture != null)
         {

@@ -91,7 +91,7 @@ public sealed class PvpInviteManager
     public void RemoveInviteData(long fromUserID)
     {
         if (GetInviteData(fromUserID) is not { } data) return;
-        InvitationRelay.removeInviteNotice(data);
+        SeamCheck.Required(InvitationRelay.removeInviteNotice)(data);
         inviteDataDic!.Remove(fromUserID);
     }
 
@@ -126,7 +126,7 @@ public sealed class PvpInviteManager
         if (inviteDataDic.TryGetValue(fromUserNo, out var data))
         {
             // the renewed invitation takes the place of its first notice rather than standing beside it
-            InvitationRelay.removeInviteNotice(data);
+            SeamCheck.Required(InvitationRelay.removeInviteNotice)(data);
         }
         else
         {
@@ -148,7 +148,7 @@ public sealed class PvpInviteManager
                 InviteReject(fromUserNo, InviteRejectReasonType.IN_GAME_BATTLE);
                 return;
             }
-            InvitationRelay.addInviteNotice(data);
+            SeamCheck.Required(InvitationRelay.addInviteNotice)(data);
             return;
         }
         InviteReject(fromUserNo, RejectReasonOfMode(LevelManager.instance.levelLogic?.modeType));

@@ -85,7 +85,7 @@ public sealed class PvpPartySlotEdit
     /// <summary>A slot opens the list while it is closed, else its hero's information.</summary>
     public void OnClickSlot(int slotIndex)
     {
-        if (!LobbyHeroList.isShown())
+        if (!SeamCheck.Required(LobbyHeroList.isShown)())
         {
             _openCardList();
             return;
@@ -98,7 +98,7 @@ public sealed class PvpPartySlotEdit
     {
         if (_returnTo() is not var (layer, parameters)) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        LobbyHeroList.characterInfoMove(heroRecordID, layer, parameters);
+        SeamCheck.Required(LobbyHeroList.characterInfoMove)(heroRecordID, layer, parameters);
     }
 
     private bool _IsSlot(UIViewBase view) => view.viewType == UIViewBase.ViewType.SLOT && Array.IndexOf(slotViews, view) >= 0;
@@ -124,7 +124,7 @@ public sealed class PvpPartySlotEdit
         switch (dropped.viewType)
         {
             case UIViewBase.ViewType.LIST:
-                int heroRecordID = LobbyHeroList.heroOfCard(dropped.dataIndex);
+                int heroRecordID = SeamCheck.Required(LobbyHeroList.heroOfCard)(dropped.dataIndex);
                 _draggedCard = -1;
                 if (heroRecordID == -1 || UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID) == null) return;
                 if (mgr.currentParty.GetHeroRecordIDBySlot(slot) == heroRecordID) return;
@@ -154,9 +154,9 @@ public sealed class PvpPartySlotEdit
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, 255, true);
         _refresh();
-        if (_partyMgr?.GetPartyInstance(partyIndex) is { } changed) LobbyHeroList.sortForPvpParty(changed.partyType);
-        LobbyHeroList.refresh();
-        LobbyHeroList.showParty3D();
+        if (_partyMgr?.GetPartyInstance(partyIndex) is { } changed) SeamCheck.Required(LobbyHeroList.sortForPvpParty)(changed.partyType);
+        SeamCheck.Required(LobbyHeroList.refresh)();
+        SeamCheck.Required(LobbyHeroList.showParty3D)();
         onEdited?.Invoke(partyIndex);
     }
 

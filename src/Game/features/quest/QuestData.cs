@@ -75,7 +75,7 @@ public sealed class QuestData
     private static List<int>? _EventRequireIDs(ServiceOperation.QuestEventTableInfo tableInfo_)
         => tableInfo_.QuestType is ServiceOperation.EventQuestType.QUEST_POINT_COUNT or ServiceOperation.EventQuestType.ALL_CLEAR
             ? null
-            : QuestHooks.eventRequireIDs(tableInfo_);
+            : SeamCheck.Required(QuestHooks.eventRequireIDs)(tableInfo_);
 
     private void _InitializeFields(QuestRecord.Info info_)
     {
@@ -268,7 +268,7 @@ public sealed class QuestData
             noticeType = QuestHooks.NOTICE_SPECIAL_GUIDE_REWARD;
         }
         else return;
-        QuestHooks.addQuestNotice(noticeType, info.ID);
+        ContractRegistry.Get<INotices>().AddQuestNotice(noticeType, info.ID);
     }
 
     private static bool _IsLayerActive(UILayerType type) => UIManager.HasInstance && UIManager.Instance.IsUILayerActive(type);
@@ -478,7 +478,7 @@ public sealed class QuestData
     private bool _CheckEventRepeat()
     {
         if (_serviceEventTableInfo == null) return false;
-        var window = QuestHooks.eventRepeatInfo(_serviceEventTableInfo.ServiceOperationIdx, id);
+        var window = SeamCheck.Required(QuestHooks.eventRepeatInfo)(_serviceEventTableInfo.ServiceOperationIdx, id);
         if (window is not { mayReset: true } w) return false;
         int period = w.eventResetDay ?? _serviceEventTableInfo.ResetDay ?? 0;
         if (period <= 0 || w.limitStartTime == null || uptTime == null) return false;
@@ -566,7 +566,7 @@ public sealed class QuestData
     public int GetGoalCount() => info?.GoalCount ?? 0;
 
     /// <summary>Takes the player to the quest's place through the quest screens' move (they install it at start).</summary>
-    public void MoveMissionLocation() => QuestManager.moveMissionLocation(this);
+    public void MoveMissionLocation() => SeamCheck.Required(QuestManager.moveMissionLocation)(this);
 }
 
 /// <summary>The quests of one category (or of all), by id and in the order they were added.</summary>

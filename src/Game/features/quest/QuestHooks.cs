@@ -21,9 +21,6 @@ public static class QuestHooks
     [Game.App.Seam("features/quest")]
     public static Func<ServiceOperation.QuestEventTableInfo, List<int>?> eventRequireIDs { get; set; } = null!;
 
-    /// <summary>Queues a lobby notice for a quest (notice type, quest id).</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<int, int> addQuestNotice { get; set; } = null!;
 
     /// <summary>Notice types the quests queue.</summary>
     public const int NOTICE_QUEST_REWARD = 15, NOTICE_SPECIAL_GUIDE_REWARD = 18;

@@ -240,7 +240,7 @@ public sealed class QuestProgress
             if (quest.isServiceOperationEventQuest)
             {
                 // an ended event takes no more reports; its count stays unconfirmed
-                if (QuestHooks.isEventActive(quest.serviceEventTableInfo!.ServiceOperationIdx)) _serverTableRequestQuestList.Add(quest);
+                if (SeamCheck.Required(QuestHooks.isEventActive)(quest.serviceEventTableInfo!.ServiceOperationIdx)) _serverTableRequestQuestList.Add(quest);
                 continue;
             }
             _localTableRequestQuestList.Add(quest);
@@ -355,7 +355,7 @@ public sealed class QuestProgress
             for (int i = _serverTableRequestQuestList.Count - 1; i >= 0; i--)
             {
                 var quest = _serverTableRequestQuestList[i];
-                if (quest?.serviceEventTableInfo == null || !QuestHooks.isEventActive(quest.serviceEventTableInfo.ServiceOperationIdx)) continue;
+                if (quest?.serviceEventTableInfo == null || !SeamCheck.Required(QuestHooks.isEventActive)(quest.serviceEventTableInfo.ServiceOperationIdx)) continue;
                 _serverTableRequestQuestList.RemoveAt(i);
                 if (i < _serverTableRequestCounts.Count) _serverTableRequestCounts.RemoveAt(i);
                 if (_spareQuestDic.TryAdd(quest.id, quest)) _spareQuestOrder.Add(quest);

@@ -279,7 +279,7 @@ public sealed class UILayerLobbyUserLevelUpPopup : UILayerAbstract
         var ui = UIManager.Instance;
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_LEVEL_UP_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
         if (ui.GetUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP) is UILayerLobbyUserLevelUpPopup layer) layer.ShowPopup(preLevel_);
-        if (UITutorial.isPlaying() && UITutorial.currentSpecialGuideID() == PAID_UNLOCK_GUIDE_ID) UITutorial.enableUITouch(true);
+        if (SeamCheck.Required(UITutorial.isPlaying)() && SeamCheck.Required(UITutorial.currentSpecialGuideID)() == PAID_UNLOCK_GUIDE_ID) SeamCheck.Required(UITutorial.enableUITouch)(true);
     }
 
     public static void ClosePopup() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP, false);

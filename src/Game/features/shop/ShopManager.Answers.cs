@@ -10,6 +10,12 @@ namespace Game.Features.Shop;
 // What the other folders ask of the shop; the start of the lobby is the manager's own public one.
 public sealed partial class ShopManager : IShop
 {
+    public ShopMenuType MenuOf(ShopCategoryType category) => UI.UILayerLobbyShop.ConvertShopCategoryTypeToMenuType(category);
+
+    public void OpenStarterPackQuickBuy(UILayerType back)
+        => UI.UILayerLobbyQuickBuyPopup.OpenPopup(UI.UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, back,
+            GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData());
+
     SkinOnSale? IShop.SkinSaleOf(int skinID)
         => GetSkinShopData(skinID) is { } data
             ? new SkinOnSale(data.heroRecord?.id ?? GameData.INVALID_RECORD_ID, data.price, data.alternativePaymentStartTime, data.shopIndex)

@@ -146,9 +146,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
 
     static ShopManager() => ResetRegistry.Join(nameof(ShopManager), () => instance.UnInitialize());
 
-    // Upward needs, installed by the lobby: a feature does not name another.
-    /// <summary>Announces that the daily free box is ready.</summary>
-    public static Action? delegateOnQuorrelReady;
 
     public LevelReward? reward { get; private set; }
     private readonly List<ShopDataContainer> categoryDataContainerList = new(CATEGORY_CONTAINER_COUNT);
@@ -216,7 +213,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         quorrelInfo = null;
         quorrelReward = null;
         _dayNum = INVALID_DAY_NUM;
-        LevelReward.findShopPackageContents = _FindPackageContents;
     }
 
     public void UnInitialize()
@@ -239,7 +235,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         Initialize();
     }
 
-    private static LevelReward? _FindPackageContents(UserItemType type_, int id_) => type_ switch
+    internal static LevelReward? FindPackageContents(UserItemType type_, int id_) => type_ switch
     {
         UserItemType.PACKAGE => instance.packageMgr.FindItemPackage(id_)?.levelReward,
         UserItemType.PACKAGE_GACHA => instance.gachaPackageMgr.FindGachaPackage(id_)?.levelReward,
@@ -281,7 +277,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     {
         if (normalQuorrelCount != 0) return;
         normalQuorrelCount = 1;
-        delegateOnQuorrelReady?.Invoke();
+        ContractRegistry.Get<INotices>().FreeBoxReady();
         ContractRegistry.Get<ILobbyMoves>().RefreshMain();
         normalQuorrelTime = DateTime.MinValue;
     }
@@ -348,7 +344,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         normalQuorrelTime = info_.UptTime;
         normalQuorrelOpenCount = info_.Count;
         normalQuorrelCount = (byte)(ServerTime.UtcToDayNumServiceTime(info_.UptTime) < _Today ? 1 : 0);
-        if (normalQuorrelCount == 1) delegateOnQuorrelReady?.Invoke();
+        if (normalQuorrelCount == 1) ContractRegistry.Get<INotices>().FreeBoxReady();
         ContractRegistry.Get<ILobbyMoves>().RefreshMain();
     }
 

@@ -19,6 +19,8 @@ internal static class ShopUserHooks
             : (false, null);
         PopupMessageManager.openUseGemPopup = static (challenge, mode, title, description, view)
             => UI.UILayerLobbyUseGemPopup.OpenUseGemPopup(challenge, (Game.Contracts.LevelModeType)mode, title, description, view);
+        // a reward's package contents are read from the shop's catalogue, which a reward may ask before the shop starts
+        User.Rewards.LevelReward.findShopPackageContents = ShopManager.FindPackageContents;
         ShopRelay.shopGoodsTitleOf = static index => ShopManager.instance.GetDataSearchByID(index)?.GetTitle();
         Game.Services.AnalysisLogKQ.rotationSlotItemCode = static slot
             => ShopManager.instance.rotationShopMgr.FindRotationData(slot)?.recordItemInfo is { } item

@@ -267,22 +267,22 @@ public sealed class SideModePartySetup
     public void OnCardListDragStart(int dragIndex_)
     {
         // the camera's move to the editing place holds the drags until it is over
-        if (UIPartySlotView.is3DMoving()) return;
+        if (SeamCheck.Required(UIPartySlotView.is3DMoving)()) return;
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) partySlotView?.RecordTouch();
-        if (UIPartySlotView.editor.HeroAt(dragIndex_) is { } hero) UIPartySlotView.editor.ShowDragPicture(hero);
+        if (SeamCheck.Required(UIPartySlotView.editor).HeroAt(dragIndex_) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
     }
 
     public void OnCardListDragEnd()
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
-        if (!SideModeLobby.IsShowCharacterList() || UIPartySlotView.is3DMoving() || partySlotView == null || !partySlotView.IsRecordedTouch()) return;
+        if (!SideModeLobby.IsShowCharacterList() || SeamCheck.Required(UIPartySlotView.is3DMoving)() || partySlotView == null || !partySlotView.IsRecordedTouch()) return;
         _refreshOwner();
     }
 
     /// <summary>A party slot dropped on the hero list: the hero leaves the party.</summary>
     public void OnDropSlotAtListView(UIViewBase dropScript_)
     {
-        if (partySlotView == null || UIPartySlotView.is3DMoving() || partySlotView.GetTouchInfo() == null || !partySlotView.IsRecordedTouch()) return;
+        if (partySlotView == null || SeamCheck.Required(UIPartySlotView.is3DMoving)() || partySlotView.GetTouchInfo() == null || !partySlotView.IsRecordedTouch()) return;
         UILayerWaiting.Show();
         if (_partyMgr is not { } mgr) return;
         var slot = (UserPartySlotType)dropScript_.dataIndex;

@@ -84,23 +84,23 @@ public sealed class SideModePartyStage
     /// <summary>The party on the mission background, in its editing place while the hero list is out.</summary>
     public static void Change3DParty()
     {
-        LobbyHeroList.showParty3D();
-        if (SideModeLobby.IsShowCharacterList()) LobbyHeroList.editPlacement3D(true, true);
+        SeamCheck.Required(LobbyHeroList.showParty3D)();
+        if (SideModeLobby.IsShowCharacterList()) SeamCheck.Required(LobbyHeroList.editPlacement3D)(true, true);
     }
 
     /// <summary>The list opens or starts to close: the looks swap and the figures move.</summary>
     public void SetEditing(bool editing_, bool applyImmediately_)
     {
         ShowEditing(editing_);
-        LobbyHeroList.editPlacement3D(editing_, applyImmediately_);
+        SeamCheck.Required(LobbyHeroList.editPlacement3D)(editing_, applyImmediately_);
     }
 
-    public static void Exit3D() => LobbyHeroList.exit3D();
+    public static void Exit3D() => SeamCheck.Required(LobbyHeroList.exit3D)();
 
     /// <summary>A hero placed or swapped by a drop on a slot: the main figures and views follow.</summary>
     public void OnSlotDropped(UserParty? party_)
     {
-        LobbyHeroList.resetMain3D();
+        SeamCheck.Required(LobbyHeroList.resetMain3D)();
         Refresh(party_);
     }
 

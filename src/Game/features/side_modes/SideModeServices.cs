@@ -29,8 +29,8 @@ public static class SideModeServices
         => _liveOps.defenseBattle is var (recordID, endTime) ? new DefenseBattleInfo { recordID = recordID, endTime = endTime } : null;
 
     /// <summary>The description popup of a skill of a hero the player does not own (a vision quest's prepared hero).</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<int> openSkillPopup = null!;
+    public static void OpenSkillPopup(int skillID)
+        => ContractRegistry.Get<IHeroScreens>().OpenUnownedSkillPopup(GameData.instance.skillRecord?.FindSkillInfo(skillID));
 
     /// <summary>The lobby's 3D stage shows these heroes on the mission background (a vision quest's prepared heroes).</summary>
     [Game.App.Seam("lobby")]

@@ -77,9 +77,6 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
     public static Func<LevelUpGuideCategoryType, bool> isCategoryUnlocked { get; set; } = DefaultIsCategoryUnlocked;
 
     /// <summary>Raised where the new-guide notices are queued; the notice owner installs them.</summary>
-    /// <summary>Raises the short notice of a new guide (true: a special one); the lobby hands it to the notice hub. Tests' resets keep it.</summary>
-    [Seam("lobby")]
-    public static Action<bool>? raiseNotice;
 
     [Seam("features/tutorial", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action onNewGuide { get; set; } = static () => { };
@@ -175,7 +172,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
             if (!_IsLayerActive(UILayerType.LOBBY_ASSIGNMENT))
             {
                 onNewGuide();
-                SeamCheck.Required(LevelUpGuideManager.raiseNotice)(false);
+                ContractRegistry.Get<INotices>().GuideWaiting(false);
             }
             newGuide = false;
         }
@@ -211,7 +208,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         if (added && !skipNotice && !_IsLayerActive(UILayerType.LOBBY_SPECIAL_ASSIGNMENT))
         {
             onNewSpecialGuide();
-            SeamCheck.Required(LevelUpGuideManager.raiseNotice)(true);
+            ContractRegistry.Get<INotices>().GuideWaiting(true);
         }
         skipNotice = false;
     }

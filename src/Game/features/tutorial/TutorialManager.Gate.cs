@@ -6,6 +6,13 @@ namespace Game.Features.Tutorial;
 // guides' are their manager's.
 public sealed partial class TutorialManager : ITutorialGate
 {
+    public bool ShowRecommendedHero(UI.Framework.UIViewBase view, int heroRecordID, int descriptionID)
+    {
+        if (view is not UIRecommendCharacterView row) return false;
+        row.SetView(heroRecordID, descriptionID);
+        return true;
+    }
+
     bool ITutorialGate.allowsNotices => IsCompletedForcedSpecialGuide() && isTutorialCompleteAll && !isPlaying;
 
     bool ITutorialGate.PlaySpecialGuide(int tutorialType, Action onComplete)

@@ -29,13 +29,6 @@ public sealed partial class TutorialManager
     [Seam("lobby")]
     public static Func<bool> isHeroListShown { get; set; } = null!;
 
-    /// <summary>The valorium screen is open and the hero on it holds a valorium in its first slot.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isFirstValoriumSlotFilled { get; set; } = null!;
-
-    /// <summary>Whether the choice popup has an entry chosen.</summary>
-    [Seam("lobby")]
-    public static Func<bool> choicePopupHasSelection { get; set; } = null!;
 
     public void ActivateDailyReward()
     {

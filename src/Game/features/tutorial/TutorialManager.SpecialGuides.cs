@@ -147,7 +147,7 @@ public sealed partial class TutorialManager
         (int)TutorialType.EXCHANGE_GOLDCARD => IsStoryMissionClear(3, 2),
         (int)TutorialType.GROWTH_INFO => IsStoryMissionClear(2, 12),
         (int)TutorialType.MISSION_VELMORA => IsStoryMissionClear(1, 6)
-            && (isLevelModeDownloaded(Game.Contracts.LevelModeType.IF_SCENARIO) || _Cleared(tutorialType)),
+            && (SeamCheck.Required(isLevelModeDownloaded)(Game.Contracts.LevelModeType.IF_SCENARIO) || _Cleared(tutorialType)),
         (int)TutorialType.OPEN_MISSION_SPECIAL => IsStoryMissionClear(2, 1)
             && (_ModeOpenAndDownloaded(Game.Contracts.LevelModeType.DEFENSE_BATTLE) || _Cleared(tutorialType)),
         (int)TutorialType.OPEN_MISSION_VIRTUAL => IsStoryMissionClear(2, 5)
@@ -174,7 +174,7 @@ public sealed partial class TutorialManager
     private static Game.User.Items.UserInventory? _Inventory() => UserManager.Instance.localUser?.inventory;
 
     private static bool _ModeOpenAndDownloaded(Game.Contracts.LevelModeType mode)
-        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(mode) == ContentUnlockType.MAX && isLevelModeDownloaded(mode);
+        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(mode) == ContentUnlockType.MAX && SeamCheck.Required(isLevelModeDownloaded)(mode);
 
     // records the guide as done and refuses it
     private static bool _Cleared(int tutorialType)
@@ -189,7 +189,7 @@ public sealed partial class TutorialManager
     /// <summary>The daily dungeon is open to the player, its resources are in place, and the quests still allow its first guide.</summary>
     public bool CanPlayDailyDungeonGuide()
         => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(Game.Contracts.LevelModeType.DAILY_DUNGEON) == ContentUnlockType.NONE
-           && isLevelModeDownloaded(Game.Contracts.LevelModeType.DAILY_DUNGEON)
+           && SeamCheck.Required(isLevelModeDownloaded)(Game.Contracts.LevelModeType.DAILY_DUNGEON)
            && _quests.CanPlayableSpecialGuidBySpecialGuideID(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)TutorialType.DAILY_DUNGEON_FIRST));
 
     /// <summary>Whether a mode's resources are downloaded; the lobby's mission screen keeps that check.</summary>

@@ -1,3 +1,5 @@
+using Game.App;
+using Game.Contracts;
 using System.Numerics;
 using Engine;
 using Engine.Gui;
@@ -165,6 +167,6 @@ public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler
     public static bool Check(TutorialObjectMarkerActiveType activeType)
     {
         if (activeType != TutorialObjectMarkerActiveType.CHARACTER_CHIOCE_POPUP) return true;
-        return UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) != null && TutorialManager.choicePopupHasSelection();
+        return UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) != null && ContractRegistry.Get<ICommonPopups>().choiceHasSelection;
     }
 }

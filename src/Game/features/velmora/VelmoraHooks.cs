@@ -22,10 +22,6 @@ public static class VelmoraHooks
     [Seam("lobby")]
     public static Action<MapAreaInfo, MapStageInfo, Action?, Action?> openFatigueLayer = null!;
 
-    /// <summary>Opens the skip-mission popup's use page for a co-op stage (the co-op lobby is its opener).</summary>
-    [Seam("lobby")]
-    public static Action<MapStageInfo> openSkipMission { get; set; } = null!;
-
     /// <summary>Enables or disables the lobby frame's popup-menu button while the frame is open.</summary>
     [Seam("lobby")]
     public static Action<bool> setPopupMenuButton = null!;
@@ -46,16 +42,7 @@ public static class VelmoraHooks
     [Seam("lobby")]
     public static Action resetCharacterListCallBack = null!;
 
-    /// <summary>Sorts the lobby's hero card list for a camp, the party's members first (no PvP order).</summary>
-    [Seam("lobby")]
-    public static Action<Game.User.UserPartyType> sortCharacterListForParty = null!;
-
     /// <summary>The clan screen, after the clan login, for a player the invitation list found without a clan.</summary>
     [Seam("lobby")]
     public static Action openClan = null!;
-
-    /// <summary>The clan coins the player's clan may still earn from plays; none without a clan.</summary>
-    [Seam("lobby")]
-    public static Func<int?> clanCoinCount = null!;
-
 }

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -58,10 +59,6 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     /// <summary>Whether the running platform is a phone, where the community cafe opens.</summary>
     [Seam("lobby", Optional = "the desktop client is never a phone; tests put their answer in its place")]
     public static Func<bool> isPhonePlatform = static () => false;
-
-    /// <summary>The shop page a banner of a shop kind opens.</summary>
-    [Seam("lobby")]
-    public static Func<ServiceOperationEventBannerCategoryType, Game.Contracts.ShopMenuType>? shopMenuOf;
 
     public enum TouchBlockShape { SHAPE_16X9, SHAPE_4X3, SHAPE_19_5X9, SHAPE_18_5X9 }
 
@@ -338,7 +335,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
             case ServiceOperationEventBannerCategoryType.NONE:
                 return;
             default:
-                lobby.ShopDetailMove(SeamCheck.Required(shopMenuOf)(banner.eventBannerType));
+                lobby.ShopDetailMove(ContractRegistry.Get<IShop>().MenuOf(ContractRegistry.Get<ILiveOps>().ShopCategoryOfBanner(banner.eventBannerType)));
                 return;
         }
     }

@@ -166,7 +166,7 @@ public static class Lobby3DPresentations
         reward.itemRewards.Add(new(UserItemType.POINT, (int)UserItemPointType.SKIN_ITEM, 1, 1, RewardOriginType.NONE));
         reward.itemRewards.Add(new(UserItemType.FAMILY_GOLD_CARD, 1, 1, 2, RewardOriginType.NONE));
         reward.itemRewards.Add(new(UserItemType.FAMILY_SILVER_CARD, 1, 3, 3, RewardOriginType.NONE));
-        UI.Framework.UIGachaStage.openGacha(reward);
+        SeamCheck.Required(UI.Framework.UIGachaStage.openGacha)(reward);
         var ui = UI.Framework.UIManager.Instance;
         if (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_GACHA) is not UI.Framework.IUILayerMoveTarget screen) { EngineLog.Warning("Lobby3DGacha: the gacha screen did not open"); yield break; }
         yield return new WaitSeconds(gachaStepSeconds);

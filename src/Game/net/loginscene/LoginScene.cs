@@ -118,7 +118,7 @@ public sealed partial class LoginScene : Component, IScene
 
         if (!_patchProcessComplete) yield return _CoroutinePatchStart();
         if (_gameDataLoadFailed) yield break;
-        if (LoginSceneHooks.isTutorialCompleteAll() && ApplicationManager.instance.showIntroEvent)
+        if (SeamCheck.Required(LoginSceneHooks.isTutorialCompleteAll)() && ApplicationManager.instance.showIntroEvent)
             yield return _CoroutineDownloadAndPlayIntroEventScene();
 
         bool hasServer = _ShowTitleAndAskForTheVersion(ui);
@@ -126,7 +126,7 @@ public sealed partial class LoginScene : Component, IScene
         while (step.MoveNext()) yield return step.Current;
         step = _CoroutineLogIn(ui, hasServer);
         while (step.MoveNext()) yield return step.Current;
-        if (LoginSceneHooks.playTutorial(TUTORIAL_STAGE_START))
+        if (SeamCheck.Required(LoginSceneHooks.playTutorial)(TUTORIAL_STAGE_START))
         {
             _Step("the tutorial takes over");
             // the login's waiting indicator would stay over the tutorial: nothing of this scene runs after here
@@ -223,20 +223,20 @@ public sealed partial class LoginScene : Component, IScene
             // the nickname layout starts the tutorial's nickname trigger itself when the name is accepted
             _Step("nickname");
             yield return _CoroutineWaitForCreateNickNameComplete();
-            if (!string.IsNullOrEmpty(user.nickName) && NetworkManager.instance.isNetworkMode) LoginSceneHooks.changeNickName(user.nickName);
+            if (!string.IsNullOrEmpty(user.nickName) && NetworkManager.instance.isNetworkMode) SeamCheck.Required(LoginSceneHooks.changeNickName)(user.nickName);
         }
-        else LoginSceneHooks.playTutorial(TUTORIAL_CREATE_NICKNAME);
-        var tutorialWait = LoginSceneHooks.waitForTutorialExecutable();
+        else SeamCheck.Required(LoginSceneHooks.playTutorial)(TUTORIAL_CREATE_NICKNAME);
+        var tutorialWait = SeamCheck.Required(LoginSceneHooks.waitForTutorialExecutable)();
         if (tutorialWait != null) yield return tutorialWait;
 
         if (NetworkManager.instance.isNetworkMode)
         {
-            LoginSceneHooks.connectOnlineService();
+            SeamCheck.Required(LoginSceneHooks.connectOnlineService)();
             yield return _CoroutineWaitForServiceOperationDynamicInfo();
             yield return _CoroutineWaitForFrinedLoginComplete();
             yield return _CoroutineWaitForRealPvpRankRefresh();
             yield return _CoroutineWaitForClannerLoginComplete();
-            LoginSceneHooks.refreshChatServerData();
+            SeamCheck.Required(LoginSceneHooks.refreshChatServerData)();
         }
         NaverGlobalCafeManager.instance.SyncGameUserIDToNaverGlobalCafe(user.userID.ToString(CultureInfo.InvariantCulture));
     }
@@ -306,11 +306,11 @@ public sealed partial class LoginScene : Component, IScene
         var text = KeyValueStore.Default.GetString(DAILY_NOTICE_LAST_SHOW_TIME_KEY, string.Empty);
         var last = DateTime.MinValue;
         if (!string.IsNullOrEmpty(text) && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed)) last = parsed;
-        return LoginSceneHooks.isTutorialCompleteAll() && ServerTime.localNow.Date != last.Date;
+        return SeamCheck.Required(LoginSceneHooks.isTutorialCompleteAll)() && ServerTime.localNow.Date != last.Date;
     }
 
     public static bool _CheckGuesetLoginShow() =>
-        LoginSceneHooks.isTutorialCompleteAll() && Requests.NPPLogin.lastRequestedPlatformType == Ulmo.Shared.Protocol.Login.PlatformType.GUEST;
+        SeamCheck.Required(LoginSceneHooks.isTutorialCompleteAll)() && Requests.NPPLogin.lastRequestedPlatformType == Ulmo.Shared.Protocol.Login.PlatformType.GUEST;
 
     // ---- back key ----
 

@@ -177,10 +177,10 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
     private void _HandleOnCreateNickNameSuccess(string obj)
     {
         if (string.IsNullOrEmpty(obj)) return;
-        LoginSceneHooks.playTutorial(LoginScene.TUTORIAL_CREATE_NICKNAME);
+        SeamCheck.Required(LoginSceneHooks.playTutorial)(LoginScene.TUTORIAL_CREATE_NICKNAME);
         UserManager.Instance.localUser?.SetNickName(obj);
         // the heroes a new player starts with are all new to them
-        LoginSceneHooks.addTutorialCharacterIndex();
+        SeamCheck.Required(LoginSceneHooks.addTutorialCharacterIndex)();
         EngineLog.Info($"UICreateNickNameLayout: nickname \"{obj}\" accepted");
     }
 

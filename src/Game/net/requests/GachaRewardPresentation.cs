@@ -14,12 +14,12 @@ public static class GachaRewardPresentation
 {
     public const int GACHA_SHOP_INDEX = 203, SKIN_GACHA_SHOP_INDEX = 204;
 
-    /// <summary>Opens the gacha presentation for a reward; installed by the lobby.</summary>
-    [Game.App.Seam("lobby")]
+    /// <summary>Opens the gacha presentation for a reward; installed by the gacha screen.</summary>
+    [Game.App.Seam("features/collection")]
     public static Action<LevelReward>? openGacha;
 
-    /// <summary>Opens the skin gacha presentation for a reward (the flag: from a shop purchase); installed by the lobby.</summary>
-    [Game.App.Seam("lobby")]
+    /// <summary>Opens the skin gacha presentation for a reward (the flag: from a shop purchase); installed by the skin gacha screen.</summary>
+    [Game.App.Seam("features/collection")]
     public static Action<LevelReward, bool>? openSkinGacha;
 
     public enum Kind { NONE, GACHA, SKIN_GACHA }

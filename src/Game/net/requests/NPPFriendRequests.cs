@@ -1,5 +1,6 @@
+using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Quest;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
 
@@ -137,7 +138,7 @@ public static class NPPFriendRequestFriend
 
     public static void Request(long userNo_, Action<Friends.SA_RequestFriend>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => FriendRequestFlow.SendOnline<Friends.SA_RequestFriend, Friends.CQ_RequestFriend>(URL, "NNPFriendRequestFriend", new() { TargetUserNo = userNo_ },
-            delegateOnSuccess_, delegateOnFail_, () => QuestManager.instance.questProgress.CollectQuest(QuestTaskType.FRIEND_REQUEST));
+            delegateOnSuccess_, delegateOnFail_, () => ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.FRIEND_REQUEST));
 }
 
 /// <summary>Accepts an invitation; counts a friend held only when someone listens for the success.</summary>
@@ -147,7 +148,7 @@ public static class NPPFriendAccept
 
     public static void Request(long userNo_, Action<Friends.SA_Accept>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => FriendRequestFlow.SendOnline<Friends.SA_Accept, Friends.CQ_Accept>(URL, "NNPFriendAccept", new() { TargetUserNo = userNo_ }, delegateOnSuccess_, delegateOnFail_,
-            delegateOnSuccess_ == null ? null : () => QuestManager.instance.questProgress.CollectQuest(QuestTaskType.FRIEND_HOLDING));
+            delegateOnSuccess_ == null ? null : () => ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.FRIEND_HOLDING));
 }
 
 public static class NPPFriendInviteReject

@@ -1,4 +1,5 @@
-using Game.Features.Mail;
+using Game.App;
+using Game.Contracts;
 using Game.User;
 using static Game.Net.Requests.LobbyRequestFlow;
 using GameArea = Ulmo.Shared.Protocol.Game;
@@ -97,7 +98,7 @@ public static class NPPGameAIPvpTakerewardPrevSeason
         }
         if (answer.IsNeedRefreshMail)
         {
-            MailBoxManager.instance.SetIsNewNotice(true);
+            ContractRegistry.Get<IMailBox>().SetIsNewNotice(true);
             var ranking = localUser?.aiRankingPVP;
             if (ranking?.aiPVPRecord != null) ranking.aiPVPRecord.SeasonRewardSeasonNo = ranking.currentAIPVPSeasonNum - 1;
         }

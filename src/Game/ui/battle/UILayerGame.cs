@@ -12,7 +12,6 @@ using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Pvp;
 using Game.Realtime;
 using Game.UI.Framework;
 using Game.UI.Battle.Hud;
@@ -158,7 +157,7 @@ public sealed partial class UILayerGame : UILayerAbstract
         _virtualPad?.SetVPadButtonScale(DevOptions.virtualPadPanelToggle ? 1f : 0f);
         SetInputMode(OptionManager.instance.isVirtualPadMode);
 
-        if (mode == LevelModeType.PVP && PvpManager.instance.selectedPvpType is PvpType.RANKING_AI or PvpType.RANKING_DEFENSE_TEST_AI)
+        if (mode == LevelModeType.PVP && ContractRegistry.Get<IPvp>().selectedPvpType is PvpType.RANKING_AI or PvpType.RANKING_DEFENSE_TEST_AI)
         {
             // a battle that plays itself: the player watches, every control is blocked
             _Hide(_localPlayerInfo); _Hide(_comboLayout); _Hide(_supportLayout); _Hide(_cooperationPlayerInfo);

@@ -66,7 +66,7 @@ public static class LobbyLayerMoves
     public static void ReturnTo(UILayerType backLayer, ref bool isOpenMenuPopup)
     {
         var ui = UIManager.Instance;
-        if (IsReturnableMainLayer(backLayer) && !ui.IsUILayerActive(backLayer)) activateMainLayer(backLayer);
+        if (IsReturnableMainLayer(backLayer) && !ui.IsUILayerActive(backLayer)) SeamCheck.Required(activateMainLayer)(backLayer);
         if (!isOpenMenuPopup) return;
         ui.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
         isOpenMenuPopup = false;

@@ -152,7 +152,7 @@ public sealed class PopupMessageManager : Singleton<PopupMessageManager>
 
     /// <summary>Asks whether to pay the gems of a mode (a level mode number); <paramref name="delegateOnChallenge_"/> runs once the question has closed.</summary>
     public static void ShowUseGemPopup(Action? delegateOnChallenge_, int levelMode_, string? title_, string? description_, string? viewStr_)
-        => openUseGemPopup(delegateOnChallenge_, levelMode_, title_, description_, viewStr_);
+        => SeamCheck.Required(openUseGemPopup)(delegateOnChallenge_, levelMode_, title_, description_, viewStr_);
 
     /// <summary>Opens the question whether to cover a shortfall of an item with a substitute; the common popups own it.</summary>
     [Seam("features/popups")]
@@ -165,7 +165,7 @@ public sealed class PopupMessageManager : Singleton<PopupMessageManager>
     /// </summary>
     public static void ShowUseSubstitutePopup(UserItemType baseItemType_, int baseItemIndex_, int baseItemUseAmount_, UserItemType subItemType_, int subItemIndex_,
         int subItemUseAmount_, Action? delegateOnClickOk_, Action? delegateOnClickNo_)
-        => openUseSubstitutePopup(baseItemType_, baseItemIndex_, baseItemUseAmount_, subItemType_, subItemIndex_, subItemUseAmount_, delegateOnClickOk_, delegateOnClickNo_);
+        => SeamCheck.Required(openUseSubstitutePopup)(baseItemType_, baseItemIndex_, baseItemUseAmount_, subItemType_, subItemIndex_, subItemUseAmount_, delegateOnClickOk_, delegateOnClickNo_);
 
     /// <summary>Opens the reset question of a hero (0 its skills, 1 its gear); the common popups own it.</summary>
     [Seam("features/popups")]
@@ -173,7 +173,7 @@ public sealed class PopupMessageManager : Singleton<PopupMessageManager>
 
     public const int RESET_SKILL = 0, RESET_GEAR = 1;
 
-    public static void ShowResetPopup(int resetType_, int heroRecordID_) => openResetPopup(resetType_, heroRecordID_);
+    public static void ShowResetPopup(int resetType_, int heroRecordID_) => SeamCheck.Required(openResetPopup)(resetType_, heroRecordID_);
 
     /// <summary>The lobby's rules for a locked mode's notice; installed by the lobby when the game assembly loads.</summary>
     [Seam("lobby")]

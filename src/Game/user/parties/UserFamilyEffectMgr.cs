@@ -2,7 +2,6 @@ using Game.App;
 using Game.Battle.Skill;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Quest;
 
 namespace Game.User.Parties;
 
@@ -104,7 +103,7 @@ public sealed class UserFamilyEffectMgr
                 completed = owned.ContainsKey(record.FindHeroIDByIndex(i));
             effect.SetCollectCharacterCompleted(completed);
         }
-        if (_masterUser!.isLocalUser) QuestManager.instance.questProgress.CollectQuest(QuestTaskType.FAMILY_EFFECT_CONDITION_COMPLETE_COUNT);
+        if (_masterUser!.isLocalUser) ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.FAMILY_EFFECT_CONDITION_COMPLETE_COUNT);
     }
 
     /// <summary>Queues the family of a newly obtained hero for its announcement when that hero completed it.</summary>

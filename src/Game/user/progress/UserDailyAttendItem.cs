@@ -1,7 +1,7 @@
+using Game.Contracts;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Mail;
 using Game.Net;
 using Game.Net.Requests;
 using Ulmo.Shared.Protocol;
@@ -96,7 +96,7 @@ public sealed class UserDailyAttendItem
 
     private static void _RequestMemberAttendanceByStartService()
     {
-        _onSuccessMemberAttend ??= static () => MailBoxManager.instance.SetIsNewNotice(true);
+        _onSuccessMemberAttend ??= static () => ContractRegistry.Get<IMailBox>().SetIsNewNotice(true);
         NPPLoginMemberAttend.Request(_onSuccessMemberAttend, _OnFailResponse);
     }
 

@@ -442,13 +442,13 @@ public sealed class UserDailyDungeonRankInfo
     }
 
     /// <summary>Puts the daily dungeon's reward notice among the lobby's notices.</summary>
-    [Seam("lobby")]
+    [Seam("features/notice")]
     public static Action addRewardNotice = null!;
 
     /// <summary>When the lobby home opens: a reward waiting to be received gets its notice.</summary>
     public void ShowRewardNotice()
     {
-        if (HasReward()) addRewardNotice();
+        if (HasReward()) SeamCheck.Required(addRewardNotice)();
     }
 
     /// <summary>Hook through which the daily dungeon screen shows the receive popup (daily part when true).</summary>

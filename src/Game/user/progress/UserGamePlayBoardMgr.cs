@@ -1,7 +1,7 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Buff;
 using Game.Net;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
@@ -36,15 +36,15 @@ public sealed class UserGamePlayBoardMgr
     /// <summary>What active buffs add to a coin's maximum: fatigue, co-op area entries and defense entries have one.</summary>
     public Func<UserGameCoinType, int> maxCoinBonus { get; set; } = static type => type switch
     {
-        UserGameCoinType.FATIGUE => GameBuffManager.instance.GetBuffValue(GameBuffType.ADD_MAX_FATIGUE, LevelModeType.MAX),
-        UserGameCoinType.IFSCENARIO_COOP => GameBuffManager.instance.GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, LevelModeType.IF_SCENARIO),
-        UserGameCoinType.DEFENSE_BATTLE => GameBuffManager.instance.GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, LevelModeType.DEFENSE_BATTLE),
+        UserGameCoinType.FATIGUE => ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.ADD_MAX_FATIGUE, LevelModeType.MAX),
+        UserGameCoinType.IFSCENARIO_COOP => ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, LevelModeType.IF_SCENARIO),
+        UserGameCoinType.DEFENSE_BATTLE => ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, LevelModeType.DEFENSE_BATTLE),
         _ => 0,
     };
 
     /// <summary>The seconds active buffs take off a coin's recharge period; only fatigue has such a buff.</summary>
     public Func<UserGameCoinType, int> chargeSecondBonus { get; set; } = static type => type == UserGameCoinType.FATIGUE
-        ? GameBuffManager.instance.GetBuffValue(GameBuffType.PERIOD_SEC_PER_FATIGUE_BONUS, LevelModeType.MAX) : 0;
+        ? ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.PERIOD_SEC_PER_FATIGUE_BONUS, LevelModeType.MAX) : 0;
 
     public void Clear() => Array.Clear(_coinDataArray);
 

@@ -1,8 +1,8 @@
+using Game.Contracts;
 using System.Globalization;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Mail;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -127,7 +127,7 @@ public sealed class UserPremiumService
     private void _RequestMemberAttendanceByStartPremiumService()
     {
         // the service's gifts arrive as mail
-        _onSuccessMemberAttend ??= static () => MailBoxManager.instance.SetIsNewNotice(true);
+        _onSuccessMemberAttend ??= static () => ContractRegistry.Get<IMailBox>().SetIsNewNotice(true);
         NPPLoginMemberAttend.Request(_onSuccessMemberAttend, _OnFailResponse);
     }
 

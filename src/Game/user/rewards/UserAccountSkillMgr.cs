@@ -1,5 +1,6 @@
+using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Notice;
 using SkillProtocol = Ulmo.Shared.Protocol.Skill;
 
 namespace Game.User.Rewards;
@@ -132,7 +133,7 @@ public sealed class UserAccountSkillMgr
         {
             if (record.requirementOverall > _masterUser.maxCharacterTotalOverall || !_unlockAccountSkillHashSet.Add(id)) continue;
             _accountSkillFirstUnlockList.Add(id);
-            NoticeManager.Instance.AddAccountSkill(id);
+            ContractRegistry.Get<INotices>().AddAccountSkill(id);
             added = true;
         }
         return added;

@@ -1,6 +1,7 @@
+using Game.App;
+using Game.Contracts;
 using Game.Battle.Skill;
 using Game.Data.Tables;
-using Game.Features.Buff;
 using Game.Net;
 using Game.User.Items;
 using Slot = Game.User.UserCharacterSkinSkillSlotType;
@@ -274,7 +275,7 @@ public static class UserCharacterGrowthInfoTypeUtil
     {
         if (levelRow == null) return 0;
         int e = unchecked((int)levelRow.GetMaxExp(level));
-        int b = GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
+        int b = ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
         return RefineStonesFor(e, b, GameData.instance.gameConfigRecord?.root.refineStoneExp ?? 0);
     }
 

@@ -114,7 +114,7 @@ public partial class AvatarUnitBase
 
     public float _GetFriendSummonTime()
     {
-        if (battleSupportBuffActive()) return FRIEND_SUMMON_TIME_WITH_BUFF;
+        if (SeamCheck.Required(battleSupportBuffActive)()) return FRIEND_SUMMON_TIME_WITH_BUFF;
         float t = GameData.instance.globalValueRecord?.friendSummonTime ?? 0f;
         return formula?.currentStatus is { } s ? t * s.GetFormulaItemValue(FormulaItemType.FRIEND_CALL_TIME) : t;
     }

@@ -233,7 +233,7 @@ public sealed partial class BaseManagement : Singleton<BaseManagement>
     public void _BuildingReset()
     {
         resetCount++;
-        BaseHooks.clearBuildingBuffs();
+        SeamCheck.Required(BaseHooks.clearBuildingBuffs)();
         var inventory = UserManager.Instance.localUser?.inventory;
         if (inventory != null) foreach (var (_, valorium) in inventory.valoriumItemEtor) valorium.SetFailSuccessBonus(0);
         int slots = 0;
@@ -243,7 +243,7 @@ public sealed partial class BaseManagement : Singleton<BaseManagement>
             {
                 if (type == FacilityComponentType.DISPATCH && info.FindLevel(1) is { } first) slots = first.unLockSocket;
                 if (info.FindLevel(0)?.buff is { isValid: true } buff)
-                    BaseHooks.resetBuildingBuff(new ProtocolGame.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(buff.type), Value = buff.value });
+                    SeamCheck.Required(BaseHooks.resetBuildingBuff)(new ProtocolGame.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(buff.type), Value = buff.value });
             }
         dispatchHandler.DispatchReset(slots);
         foreach (var f in _facilities) f.FacilityReset();

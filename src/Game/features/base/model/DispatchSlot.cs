@@ -118,7 +118,7 @@ public sealed class DispatchSlot
         if (state == DispatchSlotState.DISPATCHED && completeTime is { } complete && now >= complete)
         {
             _UpdateState();
-            if (BaseClock.notificationsOn) BaseHooks.addNotice(BASE_DISPATCH_NOTICE);
+            if (BaseClock.notificationsOn) SeamCheck.Required(BaseHooks.addNotice)(BASE_DISPATCH_NOTICE);
         }
         if (state == DispatchSlotState.READY && startTime != null) _UpdateState();
     }
@@ -147,7 +147,7 @@ public sealed class DispatchSlot
         var mission = GameData.instance.baseBuildingConfigRecord?.FindMissionInfo(missionID_);
         if (mission == null) return 0;
         int p = mission.periodSec;
-        int b = BaseHooks.buffValue(GameBuffType.COMPLEX_DISPATCH_PROGRESS_PERIOD_PERCENT);
+        int b = SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.COMPLEX_DISPATCH_PROGRESS_PERIOD_PERCENT);
         return p - (int)MathF.Round((float)p * ((float)b / 100f), MidpointRounding.ToEven);
     }
 

@@ -103,7 +103,7 @@ public class FacilityComponentAbstract
     public int GetUpgradeRequireTimeSeconds()
         => IsUpgrading() ? BaseClock.WholeSeconds(upgradeCompleteTime - upgradeStartTime) : _GetUpgradeRequireTimeSecondsByTable();
 
-    public static bool IsUpgradeBuff() => BaseHooks.buffValue(GameBuffType.BASE_UPGRADE_PERIOD_PERCENT) > 0;
+    public static bool IsUpgradeBuff() => SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.BASE_UPGRADE_PERIOD_PERCENT) > 0;
 
     /// <summary>
     /// The table time of the next construction or research step, shortened by the upgrade buff; a buff of more than
@@ -116,7 +116,7 @@ public class FacilityComponentAbstract
         int baseTime = level < 1
             ? table?.FindBuildingRequirePriceInfo(b.buildingCount + 1)?.requireTime ?? 0
             : table?.FindTechRequirePriceInfo(b.techCount + 1)?.requireTime ?? 0;
-        return UpgradeTime(baseTime, BaseHooks.buffValue(GameBuffType.BASE_UPGRADE_PERIOD_PERCENT));
+        return UpgradeTime(baseTime, SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.BASE_UPGRADE_PERIOD_PERCENT));
     }
 
     /// <summary>Base time minus the buff's share: single precision, one decimal, then whole seconds, halves to even; never below 0.</summary>
@@ -195,7 +195,7 @@ public class FacilityComponentAbstract
     {
         BaseClock.HideWaiting();
         _OnUpgradeComponentSuccess();
-        playBuildCompleteEvent(type);
+        SeamCheck.Required(playBuildCompleteEvent)(type);
         var onSuccess = _delegateOnUpgradeCompleteRequestSuccess;
         _delegateOnUpgradeCompleteRequestSuccess = null;
         onSuccess?.Invoke();

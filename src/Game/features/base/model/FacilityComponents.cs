@@ -47,7 +47,7 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
     {
         int period = componentInfo?.acquire?.periodSec ?? 0;
         var buff = Producing(type).buff;
-        int percent = buff == GameBuffType.NONE ? 0 : BaseHooks.buffValue(buff);
+        int percent = buff == GameBuffType.NONE ? 0 : SeamCheck.Required(BaseHooks.buffValue)(buff);
         return Math.Max(1, BaseClock.Shortened(period, percent));
     }
 
@@ -105,7 +105,7 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
     private void _SetNotice()
     {
         int notice = Producing(type).notice;
-        if (notice >= 0 && BaseClock.notificationsOn) BaseHooks.addNotice(notice);
+        if (notice >= 0 && BaseClock.notificationsOn) SeamCheck.Required(BaseHooks.addNotice)(notice);
     }
 
     protected override void _OnResetFromServer(Building.BuildingInfo info)
@@ -157,7 +157,7 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
         if (answer.ItemReward != null)
         {
             _acquireReward.ResetFromServer(answer.ItemReward);
-            if (_acquireReward.GetItemRewardCount() > 0) openRewardPopup(this);
+            if (_acquireReward.GetItemRewardCount() > 0) SeamCheck.Required(openRewardPopup)(this);
         }
         var onSuccess = _delegateOnSuccessAcquireItem;
         _delegateOnSuccessAcquireItem = null;
@@ -173,7 +173,7 @@ public sealed class FacilityComponentBuffSet : FacilityComponentAbstract
     private BaseBuildingConfigRecord.BuffInfo? _CurrentBuff() => componentInfo?.FindLevel(level)?.buff is { isValid: true } b ? b : null;
 
     /// <summary>Whether the building buff of the current level runs, and its window.</summary>
-    public BuildingBuffWindow FindCurrentBuffSet() => _CurrentBuff() is { } b ? BaseHooks.buildingBuff(b.type) : default;
+    public BuildingBuffWindow FindCurrentBuffSet() => _CurrentBuff() is { } b ? SeamCheck.Required(BaseHooks.buildingBuff)(b.type) : default;
 
     public void RequestBuyPeriodBuff(int id, bool useGem, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
@@ -188,7 +188,7 @@ public sealed class FacilityComponentBuffSet : FacilityComponentAbstract
     protected override void _OnUpdate()
     {
         if (_CurrentBuff() is not { } buff) return;
-        var running = BaseHooks.buildingBuff(buff.type);
+        var running = SeamCheck.Required(BaseHooks.buildingBuff)(buff.type);
         if (running.exists)
         {
             if (running.valid && _ChangeState(FacilityState.WORKING)) BaseClock.RefreshLayer(UILayerType.LOBBY_BASE_MANAGEMENT);

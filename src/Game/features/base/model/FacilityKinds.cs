@@ -43,7 +43,7 @@ public static class BaseClock
     /// </summary>
     public static StackedRuns EvaluateRuns(DateTime start, DateTime now, int period, int max)
     {
-        var stack = BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF);
+        var stack = SeamCheck.Required(BaseHooks.buildingBuff)(GameBuffType.BUILDING_STACK_BUFF);
         if (stack.exists && stack.valid)
         {
             var (n, end) = _Stacked(start, WholeSeconds(now - start), period, max);

@@ -94,7 +94,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
     private static void _RefreshAll()
     {
         UIManager.Instance.RefreshUILayerActive();
-        UILobbyFrame.refreshMain();
+        SeamCheck.Required(UILobbyFrame.refreshMain)();
     }
 
     private static void _OnFailRequest(ClientErrorType error, int errorCode) => UIBaseComponentStateView.OnFailRequest(error, errorCode);
@@ -103,7 +103,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
     {
         var b = BaseManagement.instance;
         if (OptionManager.instance.firstEnterBaseManagerment || b.buildingCount != 0 || b.IsShowNew()) _OpenBuildingStackBuffPopup();
-        else UITutorial.playSpecialGuide((int)TutorialType.BASE_FIRST, onCompleteTutorialfirstEnterBaseGuide);
+        else SeamCheck.Required(UITutorial.playSpecialGuide)((int)TutorialType.BASE_FIRST, onCompleteTutorialfirstEnterBaseGuide);
         ContractRegistry.Get<ITutorialGate>().guideIDExecuteFrom = -1;
     }
 
@@ -112,8 +112,8 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
     /// <summary>The daily building-stack offer: not while a tutorial plays or the stack buff runs; the day is stored once it was looked at.</summary>
     public static void _OpenBuildingStackBuffPopup()
     {
-        if (UITutorial.isPlaying()) return;
-        var stack = BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF);
+        if (SeamCheck.Required(UITutorial.isPlaying)()) return;
+        var stack = SeamCheck.Required(BaseHooks.buildingBuff)(GameBuffType.BUILDING_STACK_BUFF);
         if (stack.exists && stack.valid) return;
         int day = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
         var options = OptionManager.instance;
@@ -293,13 +293,13 @@ public sealed class UILLBMLayoutBaseInfoPanel : UILayoutAbstract
     protected override void _OnRefresh()
     {
         var c = currentFacilityComponent;
-        if (c == null || UILobbyFrame.isBackLabelPopupOpen()) return;
+        if (c == null || SeamCheck.Required(UILobbyFrame.isBackLabelPopupOpen)()) return;
         var main = UIManager.Instance.currentActiveMainLayerType;
         if (main is UILayerType.LOBBY_BASE_MANAGEMENT or UILayerType.TUTORIAL or UILayerType.POPUP_MONEY_NOTICE)
         {
-            UILobbyFrame.showMenu(false);
-            UILobbyFrame.showBackButton(_backAction);
-            UILobbyFrame.setBackButtonLabel(UIBaseBuildingIcon.FacilityName(c.ownedFacility));
+            SeamCheck.Required(UILobbyFrame.showMenu)(false);
+            SeamCheck.Required(UILobbyFrame.showBackButton)(_backAction);
+            SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(UIBaseBuildingIcon.FacilityName(c.ownedFacility));
         }
         _stateView?.RefreshUI();
         _upgradeView?.RefreshUI();
@@ -396,14 +396,14 @@ public sealed class UILLBMLayoutBaseConstructionInfo : UILayoutAbstract
         BaseTexts.Show(_techToolTip, !build);
         AudioFacade.instance.Play(UI_OPEN_POPUP);
         // the frame's help button is greyed while a tooltip is up
-        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN)) UILobbyFrame.setHelpButton(false);
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN)) SeamCheck.Required(UILobbyFrame.setHelpButton)(false);
     }
 
     public void CloseClickView()
     {
         BaseTexts.Show(_ToolTip, false);
         AudioFacade.instance.Play(UI_CLOSE_POPUP);
-        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN)) UILobbyFrame.setHelpButton(true);
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN)) SeamCheck.Required(UILobbyFrame.setHelpButton)(true);
     }
 }
 
@@ -460,7 +460,7 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
     /// <summary>The time left of a running building-stack buff, or nothing while none runs.</summary>
     private void _UpdateRemainBuildingStackBuffTime()
     {
-        var buff = BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF);
+        var buff = SeamCheck.Required(BaseHooks.buildingBuff)(GameBuffType.BUILDING_STACK_BUFF);
         // a stack buff without an end time shows no time
         if (buff is { exists: true, valid: true, endTime: { } end })
         {

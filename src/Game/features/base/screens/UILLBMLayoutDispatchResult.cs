@@ -373,7 +373,7 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
         if (s.IsWork())
         {
             _currentDispatchSlot = null;
-            UILobbyFrame.refreshMain();
+            SeamCheck.Required(UILobbyFrame.refreshMain)();
             _CollectNextSlot();
             return;
         }
@@ -388,11 +388,11 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
                 _CollectNextSlot();
             }, ClientErrorTypeUtil.ShowErrorPopUp);
             _currentDispatchSlot = null;
-            UILobbyFrame.refreshMain();
+            SeamCheck.Required(UILobbyFrame.refreshMain)();
         }, () =>
         {
             _currentDispatchSlot = null;
-            UILobbyFrame.refreshMain();
+            SeamCheck.Required(UILobbyFrame.refreshMain)();
             _CollectNextSlot();
         });
     }

@@ -228,8 +228,8 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        UILobbyFrame.showBackButton(_OnExit);
-        UILobbyFrame.setBackButtonLabel(StringRecord.Get(BACK_LABEL));
+        SeamCheck.Required(UILobbyFrame.showBackButton)(_OnExit);
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(BACK_LABEL));
         _ShowEditing(lobby.isCardListShown);
         lobby.SortForDispatch(missionPartyType);
         // a card of a hero the player lacks opens its offer; leaving the offer's preview comes back to this slot and mission
@@ -255,7 +255,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        if (!isActive || UILobbyFrame.isBackLabelPopupOpen()) return;
+        if (!isActive || SeamCheck.Required(UILobbyFrame.isBackLabelPopupOpen)()) return;
         _RefreshAll();
     }
 
@@ -360,7 +360,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 
     private void _RefreshStaticUIs()
     {
-        UILobbyFrame.showBackButton(_OnExit);
+        SeamCheck.Required(UILobbyFrame.showBackButton)(_OnExit);
         var slot = _currentDispatchSlot;
         if (slot == null || _Mission() is not { } row) return;
         BaseTexts.Set(_missionNameLabel, row.nameStringID >= 0 ? StringRecord.Get(row.nameStringID) : string.Empty);
@@ -392,7 +392,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 
     private void _RefreshEventObject()
     {
-        _eventOn = BaseHooks.buffValue(GameBuffType.DISPATCH_SUCCESS_RATE_UP) >= 1;
+        _eventOn = SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.DISPATCH_SUCCESS_RATE_UP) >= 1;
         BaseTexts.Show(eventObject, _eventOn);
     }
 
@@ -465,7 +465,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         if (_Mission() is not { } row) return;
         if (_possibilityPercentLabel == null && _possibilityPercentBuffValueLabel == null) return;
         int p = _CalculatePartyOverall();
-        int buff = p >= 1 ? BaseHooks.buffValue(GameBuffType.COMPLEX_DISPATCH_SUCCESS_PERCENT) + BaseHooks.buffValue(GameBuffType.DISPATCH_SUCCESS_RATE_UP) : 0;
+        int buff = p >= 1 ? SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.COMPLEX_DISPATCH_SUCCESS_PERCENT) + SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.DISPATCH_SUCCESS_RATE_UP) : 0;
         var (chance, bonus) = Possibility(p, row.recommanedOverall, buff);
         shownChance = p < 1 ? 0 : Whole(chance);
         _sbbPossibilityPercent.Clear().Append(shownChance);
@@ -556,7 +556,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     {
         BaseClock.HideWaiting();
         UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_BASE_MANAGEMENT);
-        UILobbyFrame.refreshMain();
+        SeamCheck.Required(UILobbyFrame.refreshMain)();
         EngineLog.Info("UILLBMLayoutSelectDispatchMember: dispatched slot " + (_currentDispatchSlot?.slotIndex ?? -1));
         _OnBackSpace();
     }

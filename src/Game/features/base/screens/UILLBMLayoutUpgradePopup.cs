@@ -441,7 +441,7 @@ public sealed class UIBaseComponentUpgradeView : Component
         var c = _currentComponent;
         if (c == null) return;
         int caption = c.IsUpgradeTimeComplete() ? BUILDING_UPGRADE_COMPLETE
-            : c.IsUpgrading() ? (UITutorial.isPlaying() ? BUILDING_UPGRADE_COMPLETE : IMMEDIATE_UPGRADE)
+            : c.IsUpgrading() ? (SeamCheck.Required(UITutorial.isPlaying)() ? BUILDING_UPGRADE_COMPLETE : IMMEDIATE_UPGRADE)
             : c.level == 0 ? UILLBMLayoutUpgradePopup.BUILD_BUILDING : GEAR_UPGRADE;
         _SetID(_upgradeLabel, caption);
         _SetID(_upgradeTitleLabel, c.level == 0 ? BUILD_EFFECT : UPGRADE_EFFECT);

@@ -119,7 +119,7 @@ public sealed class UILLBMLayoutUpgradeProgressPopup : UILayoutAbstract
             BaseTexts.Set(_buildDescLabel, _sbbCurrentDesc);
             BaseTexts.Set(_buildCountLabel, BaseTexts.Count(_sbbCount, b.buildingCount, b.GetConstructibleCount()));
         }
-        _ShowButtons(c.IsUpgradeTimeComplete() || UITutorial.isPlaying());
+        _ShowButtons(c.IsUpgradeTimeComplete() || SeamCheck.Required(UITutorial.isPlaying)());
         _RefreshDynamicUI();
     }
 
@@ -151,7 +151,7 @@ public sealed class UILLBMLayoutUpgradeProgressPopup : UILayoutAbstract
             _ShowButtons(true);
             return;
         }
-        float progress = UITutorial.isPlaying() ? 1f : c.GetUpgradeProgress();
+        float progress = SeamCheck.Required(UITutorial.isPlaying)() ? 1f : c.GetUpgradeProgress();
         if (_slider != null) _slider.FillAmount = progress;
         BaseTexts.Set(_progressPercent, PercentText(_sbbProgressPercent, progress));
         var end = c.GetUpgradeCompleteTime();

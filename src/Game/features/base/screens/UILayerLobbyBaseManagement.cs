@@ -84,7 +84,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     {
         EngineLog.Info("UILayerLobbyBaseManagement: opened over the 3D base");
         // the 3D base shows the parts of the levels reached, not every part it holds
-        BaseScreenHooks.lobby3dBaseController.Refresh();
+        SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).Refresh();
         baseConstructionInfo?.Activate();
         baseManagement?.Activate();
         _buildingStackInfoLayout?.Activate();
@@ -106,11 +106,11 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
 
     protected override void _OnRefresh()
     {
-        UILobbyFrame.refreshMain();
-        BaseScreenHooks.lobby3dBaseController.Refresh();
+        SeamCheck.Required(UILobbyFrame.refreshMain)();
+        SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).Refresh();
     }
 
-    private static void _GoHome() => LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_HOME);
+    private static void _GoHome() => SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_HOME);
 
     public void SetPrevMode(Action? callback) => _delegatePrevMode = callback;
 
@@ -132,7 +132,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
             if (layout != null && !layout.isActive) layout.Activate();
             _currentFacility = layout;
             SelectFacilityComponent(FirstComponent(facility));
-            BaseScreenHooks.lobby3dBaseController.ZoomIn(facility);
+            SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).ZoomIn(facility);
             AudioFacade.instance.Play(UI_BASE_ZOOM_IN);
             EngineLog.Info("UILayerLobbyBaseManagement: facility " + facility);
         }
@@ -142,10 +142,10 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
             for (var t = BaseManagement.FACILITY_TYPE_START; t < BaseManagement.FACILITY_TYPE_END; t++) _Layout(t)?.DeActivate(false);
             _infoPanelLayout?.DeActivate(false);
             _currentFacility = null;
-            UILobbyFrame.setBackButtonLabel(string.Empty);
-            UILobbyFrame.showBackButton(null);
-            UILobbyFrame.showMenu(true);
-            BaseScreenHooks.lobby3dBaseController.ZoomOut();
+            SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(string.Empty);
+            SeamCheck.Required(UILobbyFrame.showBackButton)(null);
+            SeamCheck.Required(UILobbyFrame.showMenu)(true);
+            SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).ZoomOut();
             AudioFacade.instance.Play(UI_BASE_ZOOM_OUT);
             EngineLog.Info("UILayerLobbyBaseManagement: overview");
         }
@@ -507,7 +507,7 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
         component.RequestAcquireItem(_receiveAll, static () =>
         {
             UIManager.Instance.RefreshUILayerActive();
-            UILobbyFrame.refreshMain();
+            SeamCheck.Required(UILobbyFrame.refreshMain)();
         }, ClientErrorTypeUtil.ShowErrorPopUp);
         _receiveAll = false;
     }

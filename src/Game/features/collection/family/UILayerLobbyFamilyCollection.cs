@@ -61,7 +61,7 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
             return;
         }
         showFamilyRcordID = recordID;
-        UILobbyFrame.activeMainLayer(UILayerType.LOBBY_FAMILY_COLLECTION);
+        SeamCheck.Required(UILobbyFrame.activeMainLayer)(UILayerType.LOBBY_FAMILY_COLLECTION);
     }
 
     public bool TakeMove(string move, object?[] arguments)
@@ -138,7 +138,7 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
             return;
         }
         EngineLog.Info("UILayerLobbyFamilyCollection: hero " + heroRecordID + " information");
-        LobbyHeroList.characterInfoMove(heroRecordID, UILayerType.LOBBY_FAMILY_COLLECTION, null);
+        SeamCheck.Required(LobbyHeroList.characterInfoMove)(heroRecordID, UILayerType.LOBBY_FAMILY_COLLECTION, null);
     }
 }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -322,7 +323,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     public void LevelShowOpenNotice()
     {
         if (userCharacter == null) return;
-        Game.Features.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(userCharacter.GetDefaultCharacterSkin(), startLevel);
+        ContractRegistry.Get<INotices>().ShowLevelOpenNotice(userCharacter.GetDefaultCharacterSkin(), startLevel);
         startLevel = userCharacter.level;
     }
 

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -114,12 +115,6 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
     public const int RECOMMEND_ROW_TEMPLATE = ResourceRecord.ResourceID.UI_LAYER_LOBBY_RECOMMEND_CHARACTER_VIEW;
     public const int RECOMMEND_LIST_WIDTH = 620, RECOMMEND_LIST_HEIGHT = 250;
 
-    /// <summary>
-    /// Shows a recommended hero (record id, description string id) on a row of the list; false when the row is not a
-    /// recommended-hero view. The row view belongs to the guides' recommendations, which this screen does not name.
-    /// </summary>
-    [Seam("lobby")]
-    public static Func<UIViewBase, int, int, bool>? showRecommendedHero;
     /// <summary>The recommendation rows in view at once; the list scrolls through the rest.</summary>
     public const int RECOMMEND_VISIBLE_ROWS = 4;
 
@@ -219,7 +214,8 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         if (dataIndex_ < 0 || dataIndex_ >= _recommendedCharacterInfoList.Count) return;
         var entry = _recommendedCharacterInfoList[dataIndex_];
         view_.dataIndex = dataIndex_;
-        if (SeamCheck.Required(UILLLSLeaderSkillPage.showRecommendedHero)(view_, entry.ID, entry.DescriptionID) != true) LogManager.LogError("Can't find UIRecommendCharacterView");
+        // the row view belongs to the guides' recommendations, which this screen does not name
+        if (!ContractRegistry.Get<ITutorialGate>().ShowRecommendedHero(view_, entry.ID, entry.DescriptionID)) LogManager.LogError("Can't find UIRecommendCharacterView");
     }
 
     /// <summary>The level and effect part under the skill name; the upgrade page sets current and next side by side.</summary>

@@ -1,3 +1,4 @@
+using Game.App;
 using Engine;
 using Engine.Gui;
 using Game.UI.Framework;
@@ -28,7 +29,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
         _openCardListView = LobbyWidgets.Button(mp, "OpenCardList", "button", 200, -200, 120, 44, 3, OpenCardList, LobbyWidgets.Secondary);
         LobbyWidgets.Label(_openCardListView.Placement, "Label", "Heroes", 16, LobbyWidgets.Dark, 0, 0, 110, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 52, 18, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
-        _cardlist_close = LobbyWidgets.Button(mp, "CloseCardList", "button", 200, -200, 120, 44, 5, () => LobbyHeroList.hide(), LobbyWidgets.Gold);
+        _cardlist_close = LobbyWidgets.Button(mp, "CloseCardList", "button", 200, -200, 120, 44, 5, () => SeamCheck.Required(LobbyHeroList.hide)(), LobbyWidgets.Gold);
         LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 16, LobbyWidgets.Dark, 0, 0, 110, 30, 6, bold: true);
         _cardlist_close.Object.SetActive(false);
     }
@@ -39,20 +40,20 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
 
     private void _OnActivateHeroList()
     {
-        if (slotEdit is { } edit) LobbyHeroList.setCallbacks(edit.OnClickCardList, edit.OnCardListDragStart, edit.OnCardListDragEnd, edit.OnDropSlotAtListView, CloseCardListEffect);
+        if (slotEdit is { } edit) SeamCheck.Required(LobbyHeroList.setCallbacks)(edit.OnClickCardList, edit.OnCardListDragStart, edit.OnCardListDragEnd, edit.OnDropSlotAtListView, CloseCardListEffect);
         if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) _SortHeroList(party.partyType);
-        bool shown = LobbyHeroList.isShown();
+        bool shown = SeamCheck.Required(LobbyHeroList.isShown)();
         _cardlist_close?.Object.SetActive(shown);
         _openCardListView?.Object.SetActive(!shown);
-        LobbyHeroList.showParty3D();
+        SeamCheck.Required(LobbyHeroList.showParty3D)();
         SetEquipFxAll(false);
     }
 
     protected override void _OnDeActivate()
     {
-        LobbyHeroList.exit3D();
+        SeamCheck.Required(LobbyHeroList.exit3D)();
         // the list closes and its callbacks go, so another screen's cards scroll unless it takes them
-        LobbyHeroList.resetCallbacks();
+        SeamCheck.Required(LobbyHeroList.resetCallbacks)();
         slotEdit?.ForgetDrag();
     }
 
@@ -66,12 +67,12 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
 
     public void OpenCardList()
     {
-        if (LobbyHeroList.isShown()) return;
+        if (SeamCheck.Required(LobbyHeroList.isShown)()) return;
         if (_currentParty is { } party) _SortHeroList(party.partyType);
-        LobbyHeroList.show();
+        SeamCheck.Required(LobbyHeroList.show)();
         _cardlist_close?.Object.SetActive(true);
         _openCardListView?.Object.SetActive(false);
-        LobbyHeroList.editPlacement3D(true, false);
+        SeamCheck.Required(LobbyHeroList.editPlacement3D)(true, false);
     }
 
     /// <summary>The list's close: the screen takes its normal look again.</summary>
@@ -79,7 +80,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
     {
         _cardlist_close?.Object.SetActive(false);
         _openCardListView?.Object.SetActive(true);
-        LobbyHeroList.editPlacement3D(false, false);
+        SeamCheck.Required(LobbyHeroList.editPlacement3D)(false, false);
         slotEdit?.OnCardListClosed();
         Refresh();
     }

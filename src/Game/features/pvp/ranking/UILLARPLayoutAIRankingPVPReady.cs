@@ -330,8 +330,8 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
             UILayerWaiting.Hide();
             EngineLog.Info("UILLARPLayoutAIRankingPVPReady: party " + index);
             // the hero list and the party standing in the lobby follow the party now chosen
-            LobbyHeroList.refresh();
-            LobbyHeroList.showParty3D();
+            SeamCheck.Required(LobbyHeroList.refresh)();
+            SeamCheck.Required(LobbyHeroList.showParty3D)();
             Refresh();
         }, (error, code) =>
         {

@@ -241,7 +241,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         LobbyWidgets.StringLabel(requestDeckView.Placement, "Label", STRING_SAVE, 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
         _openCardListView = LobbyWidgets.Button(p, "OpenCardList", "button", -160, -220, 160, 56, 3, _OnClickOpenCardList, LobbyWidgets.Secondary);
         LobbyWidgets.StringLabel(_openCardListView.Placement, "Label", STRING_HEROES, 18, LobbyWidgets.Dark, 0, 0, 150, 36, 4, bold: true);
-        _cardlist_close = LobbyWidgets.Button(p, "CloseCardList", "button", -160, -220, 160, 56, 5, () => LobbyHeroList.hide(), LobbyWidgets.Gold);
+        _cardlist_close = LobbyWidgets.Button(p, "CloseCardList", "button", -160, -220, 160, 56, 5, () => SeamCheck.Required(LobbyHeroList.hide)(), LobbyWidgets.Gold);
         LobbyWidgets.StringLabel(_cardlist_close.Placement, "Label", STRING_DONE, 18, LobbyWidgets.Dark, 0, 0, 150, 36, 6, bold: true);
         _cardlist_close.Object.SetActive(false);
         partyBuffSettingView = UIPartyBuffSettingView.Build(p, "PartyBuffSetting", -40, -160);
@@ -257,7 +257,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         if (!_IsRememberedTouch()) return;
         bool counts = dragged.viewType switch
         {
-            UIViewBase.ViewType.LIST => _draggedCard != -1 && LobbyHeroList.isDragging(),
+            UIViewBase.ViewType.LIST => _draggedCard != -1 && SeamCheck.Required(LobbyHeroList.isDragging)(),
             UIViewBase.ViewType.SLOT => dragged.dataIndex is >= 0 and < UserAIRankingPVP.DEFENSE_SLOT_COUNT
                 && defenseDeckParty?.GetUserCharacterBySlot((UserPartySlotType)dragged.dataIndex) != null,
             _ => false,
@@ -277,9 +277,9 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 
     private void _OpenCardList()
     {
-        if (LobbyHeroList.isShown()) return;
+        if (SeamCheck.Required(LobbyHeroList.isShown)()) return;
         _SortHeroList(UserPartyType.AI_DEFENSE);
-        LobbyHeroList.show();
+        SeamCheck.Required(LobbyHeroList.show)();
         _SetCardListButtons(true);
         _Slide(new Vector3(0, moveObjectYPos, 0));
     }
@@ -334,8 +334,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         draggedSlot = view.dataIndex;
         if (view.dataIndex is >= 0 and < UserAIRankingPVP.DEFENSE_SLOT_COUNT
             && defenseDeckParty?.GetUserCharacterBySlot((UserPartySlotType)view.dataIndex) is { } hero)
-            UIPartySlotView.editor.ShowDragPicture(hero);
-        if (!LobbyHeroList.isShown()) _OpenCardList();
+            SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
+        if (!SeamCheck.Required(LobbyHeroList.isShown)()) _OpenCardList();
     }
 
     /// <summary>A card lifted out of the hero list: this finger's drag, with the card's hero following it.</summary>
@@ -344,7 +344,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         _draggedCard = dataIndex;
         _touchInfo = currentTouch();
         touchStateInfo = UIPartySlotView.TouchState.START;
-        if (ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(dataIndex) is { } hero) UIPartySlotView.editor.ShowDragPicture(hero);
+        if (ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(dataIndex) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
     }
 
     /// <summary>The drag in progress is this finger's (a drag step of any other finger is ignored).</summary>
@@ -407,11 +407,11 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         var party = defenseDeckParty;
         if (party == null) return;
         party.SetRequestBlock(true);
-        LobbyHeroList.setCallbacks(hero => _VisitHero(hero.heroRecordID), OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
+        SeamCheck.Required(LobbyHeroList.setCallbacks)(hero => _VisitHero(hero.heroRecordID), OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
         // an unowned hero's preview comes back to this deck with its edits and the list out, as a hero's screen does
-        LobbyHeroList.setCardTap(_OnClickCardList, UILayerType.LOBBY_AI_RANKING_PVP_POPUP, UILayerLobbyAIRankingPVPPopup.CreateIntParameter(false));
+        SeamCheck.Required(LobbyHeroList.setCardTap)(_OnClickCardList, UILayerType.LOBBY_AI_RANKING_PVP_POPUP, UILayerLobbyAIRankingPVPPopup.CreateIntParameter(false));
         _SortHeroList(UserPartyType.AI_DEFENSE);
-        SetOpenCardList(LobbyHeroList.isShown());
+        SetOpenCardList(SeamCheck.Required(LobbyHeroList.isShown)());
         var model = UserManager.Instance.localUser!.aiRankingPVP;
         if (model.resetTempPartyData) model.CreateTempData(party);
         _OnRefresh();
@@ -426,7 +426,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         ResetTouchInfo();
         if (isActive)
         {
-            LobbyHeroList.resetCallbacks();
+            SeamCheck.Required(LobbyHeroList.resetCallbacks)();
             _draggedCard = -1;
         }
         var model = UserManager.Instance.localUser?.aiRankingPVP;
@@ -435,8 +435,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        LobbyHeroList.resetCallbacks();
-        LobbyHeroList.hide();
+        SeamCheck.Required(LobbyHeroList.resetCallbacks)();
+        SeamCheck.Required(LobbyHeroList.hide)();
         _draggedCard = -1;
         _ClearDrag();
         ResetTouchInfo();
@@ -502,13 +502,13 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     {
         draggedSlot = -1;
         _SetEquipFx(-1, false);
-        LobbyHeroList.closeFloatingPanel();
+        SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
     }
 
     /// <summary>A slot tapped while the hero list is closed opens it; with the list open, its hero's screen.</summary>
     public void OnClickCharacterSlot(UIViewBase view)
     {
-        if (!LobbyHeroList.isShown())
+        if (!SeamCheck.Required(LobbyHeroList.isShown)())
         {
             _OpenCardList();
             return;
@@ -532,7 +532,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         UserManager.Instance.localUser?.aiRankingPVP.SetResetTempData(false);
         UILayerScreenFader.Show(0f, true, false, 255, false);
         EngineLog.Info("UILLARPPLayoutAIRankingDefenseDeck: hero " + heroRecordID);
-        LobbyHeroList.characterInfoMove(heroRecordID, UILayerType.LOBBY_AI_RANKING_PVP_POPUP, UILayerLobbyAIRankingPVPPopup.CreateIntParameter(false));
+        SeamCheck.Required(LobbyHeroList.characterInfoMove)(heroRecordID, UILayerType.LOBBY_AI_RANKING_PVP_POPUP, UILayerLobbyAIRankingPVPPopup.CreateIntParameter(false));
     }
 
     /// <summary>
@@ -541,13 +541,13 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     /// </summary>
     public void OnDropCharacterSlot(UIViewBase view, UIViewBase dropView)
     {
-        if (!LobbyHeroList.isShown() || !_IsRememberedTouch()) return;
+        if (!SeamCheck.Required(LobbyHeroList.isShown)() || !_IsRememberedTouch()) return;
         // the drop ends the drag whatever it asks: the drag's end that follows it is not this drag's any more
         ResetTouchInfo();
         var party = defenseDeckParty;
         if (party != null && dropView.viewType == UIViewBase.ViewType.LIST)
         {
-            int heroRecordID = LobbyHeroList.heroOfCard(dropView.dataIndex);
+            int heroRecordID = SeamCheck.Required(LobbyHeroList.heroOfCard)(dropView.dataIndex);
             _draggedCard = -1;
             if (heroRecordID != -1 && UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID) != null
                 && party.GetHeroRecordIDBySlot((UserPartySlotType)view.dataIndex) != heroRecordID)
@@ -576,7 +576,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         ResetTouchInfo();
         // the list marks the deck's members: it follows the edit
         _SortHeroList(UserPartyType.AI_DEFENSE);
-        LobbyHeroList.refresh();
+        SeamCheck.Required(LobbyHeroList.refresh)();
         popupLayer?.Refresh();
         _OnRefresh();
     }

@@ -72,7 +72,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     {
         _refreshTried = _rewardTried = _partyTried = false;
         // the first visit's guide: the tutorial decides whether it may play now
-        UITutorial.playSpecialGuide((int)TutorialType.AI_RANKING_PVP_FIRST, null);
+        SeamCheck.Required(UITutorial.playSpecialGuide)((int)TutorialType.AI_RANKING_PVP_FIRST, null);
         OpenPopupSeasonStartAndEnd();
     }
 
@@ -103,7 +103,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         selectHistoryInfo = null;
         failResetParty = false;
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
-        if (LobbyHeroList.isShown()) LobbyHeroList.hide();
+        if (SeamCheck.Required(LobbyHeroList.isShown)()) SeamCheck.Required(LobbyHeroList.hide)();
     }
 
     protected override void _OnUpdate()
@@ -120,7 +120,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     private void _MoveBattle()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP, false);
-        LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_BATTLE);
+        SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_BATTLE);
         EngineLog.Info("UILayerLobbyAIRankingPVP: back to the battle hub");
     }
 
@@ -197,14 +197,14 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         }
         if (!_rewardTried && model.CanGetSeasonReward())
         {
-            if (UITutorial.isPlaying()) return;
+            if (SeamCheck.Required(UITutorial.isPlaying)()) return;
             _rewardTried = true;
             UILayerWaiting.Show();
             model.RequestTakePrevSeasonReward(_OnResponseRequestTakePrevSeasonReward);
             return;
         }
         var record = model.aiPVPRecord;
-        if (record == null || record.Rank != 0 || UITutorial.isPlaying()) return;
+        if (record == null || record.Rank != 0 || SeamCheck.Required(UITutorial.isPlaying)()) return;
         if (OptionManager.instance.LoadAIPvpSeasonStartCheck(record.SeasonNo)) return;
         OpenPopup()?.SetUISeasonStartNotification();
     }
@@ -322,6 +322,6 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         seasonEnd = false;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP, false);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP, false);
-        LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_HOME);
+        SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_HOME);
     }
 }

@@ -101,7 +101,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 190, -28, 90, 60, 3, () => _OnClickOpenCardList());
         LobbyWidgets.Label(_openCardListView.Placement, "Label", "Heroes", 15, LobbyWidgets.Text, 0, 0, 86, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 38, 24, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
-        _cardlist_close = LobbyWidgets.Button(pp, "CloseCardList", "button", 190, -28, 90, 60, 6, () => LobbyHeroList.hide(), LobbyWidgets.Secondary);
+        _cardlist_close = LobbyWidgets.Button(pp, "CloseCardList", "button", 190, -28, 90, 60, 6, () => SeamCheck.Required(LobbyHeroList.hide)(), LobbyWidgets.Secondary);
         LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 15, LobbyWidgets.Dark, 0, 0, 86, 30, 7, bold: true);
         _cardlist_close.Object.SetActive(false);
         partyBuffListView = UIPartyBuffListView.Build(pp, "PartyBuffList");
@@ -136,13 +136,13 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        LobbyHeroList.setCallbacks(slotEdit.OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
-        if (_partyMgr?.currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
-        bool shown = LobbyHeroList.isShown();
+        SeamCheck.Required(LobbyHeroList.setCallbacks)(slotEdit.OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
+        if (_partyMgr?.currentParty is { } party) SeamCheck.Required(LobbyHeroList.sortForPvpParty)(party.partyType);
+        bool shown = SeamCheck.Required(LobbyHeroList.isShown)();
         _PlacePanel(shown);
         _cardlist_close?.Object.SetActive(shown);
         _openCardListView?.Object.SetActive(!shown);
-        LobbyHeroList.showParty3D();
+        SeamCheck.Required(LobbyHeroList.showParty3D)();
         _OnRefresh();
         SetEquipFxAll(false);
     }
@@ -150,14 +150,14 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     protected override void _OnDeActivate()
     {
         slotEdit.ForgetDrag();
-        LobbyHeroList.exit3D();
+        SeamCheck.Required(LobbyHeroList.exit3D)();
     }
 
     // the screen's layer closes: the 3D set is left with it
     protected override void _OnDeActivateLayer()
     {
         SetEquipFxAll(false);
-        LobbyHeroList.exit3D();
+        SeamCheck.Required(LobbyHeroList.exit3D)();
     }
 
     /// <summary>Another layer came over the screen or left it: a drag begun under it is forgotten.</summary>
@@ -286,7 +286,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         int owned = 0;
         for (int i = 0; i < 1000; i++)
         {
-            int id = LobbyHeroList.heroOfCard(i);
+            int id = SeamCheck.Required(LobbyHeroList.heroOfCard)(i);
             if (id == -1) break;
             if (user?.FindUserCharacterByHeroRecordID(id) != null) owned++;
         }
@@ -317,10 +317,10 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 
     public void OpenCardList()
     {
-        if (LobbyHeroList.isShown()) return;
+        if (SeamCheck.Required(LobbyHeroList.isShown)()) return;
         // the list may have been sorted for another screen's party since this one opened
-        if (_currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
-        LobbyHeroList.show();
+        if (_currentParty is { } party) SeamCheck.Required(LobbyHeroList.sortForPvpParty)(party.partyType);
+        SeamCheck.Required(LobbyHeroList.show)();
         OpenCardListEffect();
     }
 
@@ -336,7 +336,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _PlacePanel(true);
         _cardlist_close?.Object.SetActive(true);
         _openCardListView?.Object.SetActive(false);
-        LobbyHeroList.editPlacement3D(true, false);
+        SeamCheck.Required(LobbyHeroList.editPlacement3D)(true, false);
     }
 
     /// <summary>The list's close: the panel takes its normal look again.</summary>
@@ -345,7 +345,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _PlacePanel(false);
         _cardlist_close?.Object.SetActive(false);
         _openCardListView?.Object.SetActive(true);
-        LobbyHeroList.editPlacement3D(false, false);
+        SeamCheck.Required(LobbyHeroList.editPlacement3D)(false, false);
         slotEdit.OnCardListClosed();
         _OnRefresh();
     }
@@ -368,7 +368,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     private void _OnDragEndCharacterSlot()
     {
         _OnRefresh();
-        LobbyHeroList.resetMain3D();
+        SeamCheck.Required(LobbyHeroList.resetMain3D)();
     }
 
     public void OnCardListDragStart(int dataIndex) => slotEdit.OnCardListDragStart(dataIndex);
@@ -419,9 +419,9 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     private void _OnSuccessChangeParty(int partyIndex)
     {
         UILayerWaiting.Hide();
-        if (_partyMgr?.currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
-        LobbyHeroList.refresh();
-        LobbyHeroList.showParty3D();
+        if (_partyMgr?.currentParty is { } party) SeamCheck.Required(LobbyHeroList.sortForPvpParty)(party.partyType);
+        SeamCheck.Required(LobbyHeroList.refresh)();
+        SeamCheck.Required(LobbyHeroList.showParty3D)();
         _OnRefresh();
     }
 

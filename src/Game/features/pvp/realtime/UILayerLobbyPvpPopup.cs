@@ -120,7 +120,7 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
         PvpManager.instance.RequestAllPVP(static () =>
         {
             ClosePopup();
-            LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_BATTLE);
+            SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_BATTLE);
         });
     }
 

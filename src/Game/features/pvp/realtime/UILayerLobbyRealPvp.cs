@@ -44,7 +44,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         isSeasonEnd = false;
         _localUserInfo = UserManager.Instance.localUser?.pvpRankInfo;
         SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
-        if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
+        if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) SeamCheck.Required(LobbyHeroList.sortForPvpParty)(party.partyType);
         // a party edited elsewhere reaches the server before this screen shows it
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         var pvp = PvpManager.instance;
@@ -93,8 +93,8 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     protected override void _OnDeActivate()
     {
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
-        LobbyHeroList.resetCallbacks();
-        LobbyHeroList.closeFloatingPanel();
+        SeamCheck.Required(LobbyHeroList.resetCallbacks)();
+        SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType) => _OnOtherLayerMoved(otherLayerType);
@@ -108,7 +108,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     private void _OnOtherLayerMoved(UILayerType otherLayerType)
     {
         if (!IsActive() || !EndsDrag(otherLayerType, uiLayerType)) return;
-        LobbyHeroList.closeFloatingPanel();
+        SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
         partyInfo?.ResetTouchInfo();
     }
 
@@ -127,7 +127,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     private void _MoveBattle()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, false);
-        LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_BATTLE);
+        SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_BATTLE);
     }
 
     /// <summary>The lobby's move into this screen; coming back from a hero's information reopens the card list it was on.</summary>
@@ -182,7 +182,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         var ui = UIManager.Instance;
         ui.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
         ui.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, false);
-        LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_HOME);
+        SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_HOME);
     }
 
     /// <summary>The return parameters of this screen.</summary>

@@ -47,7 +47,7 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     protected override void _OnDeActivate()
     {
         Game.User.UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
-        LobbyHeroList.resetCallbacks();
+        SeamCheck.Required(LobbyHeroList.resetCallbacks)();
         pvpPracticeLayout?.DeActivate(false);
         partyInfo?.DeActivate(false);
     }
@@ -69,7 +69,7 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     private void _MoveBattle()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP_PRACTICE, false);
-        LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_BATTLE);
+        SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_BATTLE);
     }
 
     public bool TakeMove(string move, object?[] arguments)

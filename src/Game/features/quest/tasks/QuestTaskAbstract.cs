@@ -129,7 +129,7 @@ public abstract class QuestTaskAbstract
         if (quest_.isServiceOperationEventQuest)
         {
             if (!QuestManager.instance.questProgress.isServerTableCollect) return false;
-            if (!QuestHooks.isEventActive(quest_.serviceEventTableInfo!.ServiceOperationIdx)) return false;
+            if (!SeamCheck.Required(QuestHooks.isEventActive)(quest_.serviceEventTableInfo!.ServiceOperationIdx)) return false;
         }
         if (!_IsCollectByConditionEnterMission(quest_)) return false;
         return IsCollect(quest_);

@@ -207,7 +207,7 @@ public sealed class QuestTaskOneOfManyConditionsOneCounting : QuestTaskAbstract
         {
             int index = quest_.info!.GetIntValueByIndex(i);
             if (index == -1) continue;
-            var title = Game.User.ShopRelay.shopGoodsTitleOf(index);
+            var title = SeamCheck.Required(Game.User.ShopRelay.shopGoodsTitleOf)(index);
             if (title == null || _descriptionStringList.Contains(title)) continue;
             _descriptionStringList.Add(title);
             if (title.Length == 0) continue;

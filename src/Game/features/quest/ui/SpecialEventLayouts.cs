@@ -135,7 +135,7 @@ public abstract class UILLSELaoutEventBase : UILayoutAbstract
             case QuestStateType.PROGRESS:
                 if (ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide((int)TutorialType.EVENT_QUEST, false))
                 {
-                    LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_HOME);
+                    SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_HOME);
                     _eventLayer?.Close();
                 }
                 else quest.MoveMissionLocation();

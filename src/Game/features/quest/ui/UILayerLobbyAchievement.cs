@@ -47,7 +47,7 @@ public sealed class UILayerLobbyAchievement : UILayerAbstract
         categoryLayout = _FindLayoutComponent<UILLAchievementCategoryLayout>();
         // every tab shows the same list, filled for its category
         for (int i = 0; i < (int)AchievementCategoryType.MAX; i++) menuLayoutComponent.AddMenu(categoryLayout);
-        UILobbyFrame.addStandardSetting(UILayerType.LOBBY_ACHIEVEMENT, OnClickExit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_ACHIEVEMENT, OnClickExit);
     }
 
     protected override void _OnUnInitialize()
@@ -205,7 +205,7 @@ public sealed class UILLAchievementCommonLayout : UILayoutAbstract
 
     public void ChangeLocalizationString()
     {
-        UILobbyFrame.setBackButtonLabel(StringRecord.Get(STRING_BACK));
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK));
         for (int i = 0; i < menuViews.Length && i < _menuStringIDs.Length; i++)
         {
             if (menuViews[i] is not { } face) continue;

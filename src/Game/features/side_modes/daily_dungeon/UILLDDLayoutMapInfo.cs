@@ -304,7 +304,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     public void OnCardListDragStart(int listIndex_)
     {
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) partySlotView?.RecordTouch();
-        if (UIPartySlotView.editor.HeroAt(listIndex_) is { } hero) UIPartySlotView.editor.ShowDragPicture(hero);
+        if (SeamCheck.Required(UIPartySlotView.editor).HeroAt(listIndex_) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
     }
 
     public void OnCardListDragEnd()
@@ -345,7 +345,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         // a card of the hero list counts only for a hero the player owns; a dragged slot only when it holds one
         bool heroExists = dragged_.viewType switch
         {
-            UIViewBase.ViewType.LIST => UIPartySlotView.editor.HeroAt(dragged_.dataIndex) != null,
+            UIViewBase.ViewType.LIST => SeamCheck.Required(UIPartySlotView.editor).HeroAt(dragged_.dataIndex) != null,
             UIViewBase.ViewType.SLOT => _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null,
             _ => false,
         };

@@ -119,7 +119,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
     {
         enterStage = null;
         _setupList.Clear();
-        SideModeServices.leave3D();
+        SeamCheck.Required(SideModeServices.leave3D)();
     }
 
     private void _GetData()
@@ -182,7 +182,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
             card.SetView(skin);
             _setupList.Add(hero);
         }
-        SideModeServices.showHeroesIn3D(_setupList);
+        SeamCheck.Required(SideModeServices.showHeroesIn3D)(_setupList);
     }
 
     private void _RefreshBG()

@@ -175,6 +175,6 @@ public sealed class UIVisionQuestSkillView : UIViewBase
             LogManager.LogError("Can't find SkillInfo ID : {0}", dataIndex);
             return;
         }
-        SideModeServices.openSkillPopup(dataIndex);
+        SideModeServices.OpenSkillPopup(dataIndex);
     }
 }

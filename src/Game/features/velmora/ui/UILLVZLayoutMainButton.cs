@@ -341,7 +341,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         if (UserManager.Instance.localUser?.IsIfScenarioCleared(_v.selectedAreaID, difficulty) == true || !_IsSpecialReward())
         {
             var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, difficulty);
-            if (stage != null) VelmoraHooks.openSkipMission(stage);
+            if (stage != null) ContractRegistry.Get<IModeScreens>().OpenSkipMissionUse(stage, UILayerType.LOBBY_VELMORA);
             return;
         }
         PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_NOT_CLEAR), null, VelmoraManager.FADE_TEXT_SECONDS);

@@ -406,7 +406,7 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     private void _RefreshClanCoin()
     {
         if (_clanCoin == null) return;
-        var coin = ClanCoinText(VelmoraHooks.clanCoinCount(), GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0,
+        var coin = ClanCoinText(ContractRegistry.Get<IClan>().coinsToday?.count, GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0,
             GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0);
         _Show(_clanCoin.Object, coin != null);
         if (coin != null && _clanCoin.Text != coin) _clanCoin.Text = coin;

@@ -103,9 +103,9 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     /// <summary>The hero list's taps and drags come here while the popup shows; the list shows the camp, party first.</summary>
     protected override void _OnActivate()
     {
-        LobbyHeroList.setCallbacks(_OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
-        if (_currentParty is { } party) VelmoraHooks.sortCharacterListForParty(party.partyType);
-        SetOpenCardList(LobbyHeroList.isShown());
+        SeamCheck.Required(LobbyHeroList.setCallbacks)(_OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
+        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
+        SetOpenCardList(SeamCheck.Required(LobbyHeroList.isShown)());
         _draggedCard = -1;
         if (_currentParty == null) return;
         Refresh();
@@ -115,8 +115,8 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     protected override void _OnDeActivate()
     {
         // the list closes and its callbacks go, so the co-op lobby's cards scroll again
-        LobbyHeroList.resetCallbacks();
-        LobbyHeroList.hide();
+        SeamCheck.Required(LobbyHeroList.resetCallbacks)();
+        SeamCheck.Required(LobbyHeroList.hide)();
         _draggedCard = -1;
         SetEquipFxAll(false);
     }
@@ -138,7 +138,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         partySlotView?.SetView(party);
         _RefreshOverall(party);
         _RefreshPartyBuff(party);
-        VelmoraHooks.refreshCooperation3DLobby();
+        SeamCheck.Required(VelmoraHooks.refreshCooperation3DLobby)();
     }
 
     private void _RefreshColor(UserParty? party_)
@@ -300,8 +300,8 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     public void OnSuccessChangeParty(int partyIndex_)
     {
         UILayerWaiting.Hide();
-        if (_currentParty is { } party) VelmoraHooks.sortCharacterListForParty(party.partyType);
-        LobbyHeroList.refresh();
+        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
+        SeamCheck.Required(LobbyHeroList.refresh)();
         _PartyChanged();
     }
 
@@ -347,7 +347,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     {
         _draggedCard = -1;
         SetEquipFxAll(false);
-        if (_currentParty is { } party) VelmoraHooks.sortCharacterListForParty(party.partyType);
+        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
         _PartyChanged();
     }
 
@@ -398,9 +398,9 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
 
     private void _OpenCardList()
     {
-        if (LobbyHeroList.isShown()) return;
-        if (_currentParty is { } party) VelmoraHooks.sortCharacterListForParty(party.partyType);
-        LobbyHeroList.show();
+        if (SeamCheck.Required(LobbyHeroList.isShown)()) return;
+        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
+        SeamCheck.Required(LobbyHeroList.show)();
         _MoveBlock(new Vector3(0, MOVE_OBJECT_Y, 0));
         _openCardListView?.Object.SetActive(false);
     }
@@ -441,7 +441,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         _draggedCard = dataIndex_;
         if (partySlotView is not { } slots) return;
         slots.RecordTouch();
-        if (UIPartySlotView.editor.HeroAt(dataIndex_) is { } hero) UIPartySlotView.editor.ShowDragPicture(hero);
+        if (SeamCheck.Required(UIPartySlotView.editor).HeroAt(dataIndex_) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
     }
 
     public void OnCardListDragEnd()
@@ -449,7 +449,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         if (partySlotView is { } slots && !slots.IsRecordedTouch()) return;
         _draggedCard = -1;
         partySlotView?.SetTouchStateInfo(UIPartySlotView.TouchState.END);
-        LobbyHeroList.closeFloatingPanel();
+        SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
         SetEquipFxAll(false);
         Refresh();
     }
@@ -469,8 +469,8 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     public void OnSuccessPartyChange(int partyIndex_)
     {
         UILayerWaiting.Hide();
-        if (UserManager.Instance.localUser?.partyMgr?.GetPartyInstance(partyIndex_) is { } changed) VelmoraHooks.sortCharacterListForParty(changed.partyType);
-        LobbyHeroList.refresh();
+        if (UserManager.Instance.localUser?.partyMgr?.GetPartyInstance(partyIndex_) is { } changed) ContractRegistry.Get<ITeamList>().SortPartyType(changed.partyType, true, false, false, false);
+        SeamCheck.Required(LobbyHeroList.refresh)();
         partySlotView?.ResetTouchInfo();
         _PartyChanged();
     }
@@ -489,7 +489,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         DeActivate(true);
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA) == null) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        LobbyHeroList.characterInfoMove(hero_.heroRecordID, UILayerType.LOBBY_VELMORA, UILayerLobbyVelmora.CreateParameter(1));
+        SeamCheck.Required(LobbyHeroList.characterInfoMove)(hero_.heroRecordID, UILayerType.LOBBY_VELMORA, UILayerLobbyVelmora.CreateParameter(1));
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA, false);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, false);
     }

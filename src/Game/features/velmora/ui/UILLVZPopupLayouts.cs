@@ -372,7 +372,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private void _OnMoveClanMenu()
     {
         AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
-        VelmoraHooks.openClan();
+        SeamCheck.Required(VelmoraHooks.openClan)();
     }
 
     private void _RefreshUser() => _Fill();
@@ -536,7 +536,7 @@ public sealed class UIInviteView : Component
     {
         _userID = userID_;
         _nickName = nickName_ ?? string.Empty;
-        var card = userID_ == -1 ? null : UIUserView.findFriendCard(userID_) ?? UIUserView.findClannerCard(userID_);
+        var card = userID_ == -1 ? null : SeamCheck.Required(UIUserView.findFriendCard)(userID_) ?? SeamCheck.Required(UIUserView.findClannerCard)(userID_);
         _titleHeroSkinID = card?.titleSkinID ?? -1;
         if (userID_ == -1)
         {

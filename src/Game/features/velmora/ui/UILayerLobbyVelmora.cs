@@ -81,7 +81,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         if (isFirstEnterContent) delay = delay.AddMilliseconds(100);
         isLobbyCharacterEnter = false;
         while (!CanActiveLobby3DCharacter(delay)) yield return StaticTask.waitForEndOfFrame;
-        VelmoraHooks.enterCooperation3DLobby();
+        SeamCheck.Required(VelmoraHooks.enterCooperation3DLobby)();
         isLobbyCharacterEnter = true;
         EngineLog.Info("UILayerLobbyVelmora: co-op party in the 3D lobby");
     }
@@ -95,7 +95,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         blockLayout = _FindLayoutComponent<UILLVZLayoutBlock>();
         dailyRewardLayout = _FindLayoutComponent<UILLVZLayoutDailyReward>();
         partyBonusLayout = _FindLayoutComponent<UILLVZLayoutPartyBonus>();
-        VelmoraHooks.addMainLayerSetting(UILayerType.LOBBY_VELMORA, static () => GetMasterLayer()?.OnExit(false));
+        SeamCheck.Required(VelmoraHooks.addMainLayerSetting)(UILayerType.LOBBY_VELMORA, static () => GetMasterLayer()?.OnExit(false));
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -169,7 +169,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     {
         if (_refreshEventInfo != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
         mainButtonLayout?.ResetRepeatButton();
-        VelmoraHooks.resetCharacterListCallBack();
+        SeamCheck.Required(VelmoraHooks.resetCharacterListCallBack)();
         if (UIManager.Instance.IsUILayerActive(UILayerType.COOP_MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.COOP_MATCHING_POPUP, false);
         // a question about this screen (the break-party warning, a start check) means nothing once it is gone
         PopupMessageManager.HideAll();
@@ -188,7 +188,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
 
     protected override void _OnRefresh()
     {
-        VelmoraHooks.setBackButtonLabel(StringRecord.Get(STRING_TITLE));
+        SeamCheck.Required(VelmoraHooks.setBackButtonLabel)(StringRecord.Get(STRING_TITLE));
         bool block = _v.progressType == VelmoraProgressType.MATCHING || ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY);
         if (blockLayout != null)
         {
@@ -196,8 +196,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
             else if (!block && blockLayout.isActive) blockLayout.DeActivate(true);
         }
         // a guest who declared ready stays on this screen until the start or his withdrawal
-        VelmoraHooks.setPopupMenuButton(_v.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY });
-        if (isLobbyCharacterEnter) VelmoraHooks.refreshCooperation3DLobby();
+        SeamCheck.Required(VelmoraHooks.setPopupMenuButton)(_v.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY });
+        if (isLobbyCharacterEnter) SeamCheck.Required(VelmoraHooks.refreshCooperation3DLobby)();
         if (mainButtonLayout == null) return;
         bool hide = _v.progressType == VelmoraProgressType.MATCHING
             || (_v.progressType == VelmoraProgressType.CUSTOM_PARTY && _v.partyMgr.isServerConnecting);
@@ -305,8 +305,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         _v.matchMgr.DisConnectPlayServer();
         // the supporter chosen for a co-op start is not carried to another mode's screen
         ContractRegistry.Get<IFriends>().ResetCompanion();
-        VelmoraHooks.setPopupMenuButton(true);
-        VelmoraHooks.exit3DLobby();
+        SeamCheck.Required(VelmoraHooks.setPopupMenuButton)(true);
+        SeamCheck.Required(VelmoraHooks.exit3DLobby)();
         isLobbyCharacterEnter = false;
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)
         {

@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Strings;
@@ -41,7 +42,7 @@ public static class CoopNextGame
         // the notice's two choices: start at once, or charge first and then start
         void delegateOnJustStart() => CastRetryVote(board, room, refresh);
         void delegateOnChargeFatigue() => UILayerLobbyFatigue.OpenFatigueLayer(area, stage, refresh, delegateOnJustStart);
-        if (openFatigueNotice != null) openFatigueNotice(StringRecord.StringID.ONE_MORE_PLAY, delegateOnJustStart, delegateOnChargeFatigue);
+        if (openFatigueNotice != null) SeamCheck.Required(openFatigueNotice)(StringRecord.StringID.ONE_MORE_PLAY, delegateOnJustStart, delegateOnChargeFatigue);
         else delegateOnChargeFatigue();
     }
 

@@ -7,7 +7,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Features.Buff;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -82,7 +81,7 @@ public class UILGRHero : UICharacterView
         var hero = status?.heroRecord != null ? local?.FindUserCharacterByHeroRecordID(status.heroRecord.id) : null;
         isLevelUp = hero != null && startLevel_ < hero.level;
         var mode = LevelManager.instance.lastSelectedLevelModeType;
-        var buffs = GameBuffManager.instance;
+        var buffs = ContractRegistry.Get<IGameBuffs>();
         _eventOn = buffs.GetBuffValue(GameBuffType.MISSION_CHARACTER_EXP_UP_PERCENT, mode) + buffs.GetBuffValue(GameBuffType.EXP_UP_PERCENT, mode) > 0;
         SetLevelLabel(startLevel_);
         _Setup(hero, status?.heroSkinInfo, addExp, startLevel_, startExp);
@@ -106,7 +105,7 @@ public class UILGRHero : UICharacterView
         _heroStatus = null;
         var hero = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
         isLevelUp = hero != null && startLevel_ < hero.level;
-        _eventOn = GameBuffManager.instance.GetBuffValue(GameBuffType.DISPATCH_CHARACTER_EXP_UP_PERCENT, LevelModeType.SCENARIO) > 0;
+        _eventOn = ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.DISPATCH_CHARACTER_EXP_UP_PERCENT, LevelModeType.SCENARIO) > 0;
         SetLevelLabel(startLevel_);
         var skin = hero?.heroRecord != null ? GameData.instance.heroSkinRecord?.FindSkinInfo(hero.heroRecord.defaultSkinID) : null;
         _Setup(hero, skin, addExp, startLevel_, startExp);

@@ -388,7 +388,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     /// <summary>The holding-limit popup with its OK and move choices; without that screen the OK goes on at once.</summary>
     internal static void _OpenItemLimitPopup(Action ok, Action move)
     {
-        if (openItemLimitPopup != null) openItemLimitPopup(ok, move);
+        if (openItemLimitPopup != null) SeamCheck.Required(openItemLimitPopup)(ok, move);
         else
         {
             // without the item-limit screen the warnings count as confirmed, as its OK would confirm them

@@ -5,7 +5,6 @@ using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Pvp;
 using Game.Lobby;
 using Game.Lobby.Contents;
 using Game.UI.Framework;
@@ -99,7 +98,7 @@ public class UILGRLayoutPvPResultBoard : UILGRLayoutResultBoradBase
     public int loseCountValue => _loseCountValue;
     public string rankAddPointText => _rankAddPointSbb.bindedString;
 
-    private static PvpType _Type => PvpManager.instance.selectedPvpType;
+    private static PvpType _Type => ContractRegistry.Get<IPvp>().selectedPvpType;
 
     protected override void _OnActivate()
     {
@@ -259,7 +258,7 @@ public sealed class UILGRLayoutPvPDrawBoard : UILGRLayoutResultBoradBase
     private int _winCountValue, _loseCountValue;
     private readonly StringBuilderBinder _winCountSbb = new(20), _loseCountSbb = new(20);
 
-    private static PvpType _Type => PvpManager.instance.selectedPvpType;
+    private static PvpType _Type => ContractRegistry.Get<IPvp>().selectedPvpType;
 
     protected override void _OnActivate()
     {

@@ -67,9 +67,9 @@ public partial class UILGRLayoutResultBoradBase
         if (logic == null) return false;
         if (logic.resultType == LevelLogicResultType.WIN)
         {
-            _nextSpecialGuideTutorialType = ResultGuideSource.pausedSpecialGuide();
+            _nextSpecialGuideTutorialType = SeamCheck.Required(ResultGuideSource.pausedSpecialGuide)();
             if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone && logic.firstClear)
-                _nextSpecialGuideTutorialType = ResultGuideSource.nextForcedSpecialGuide();
+                _nextSpecialGuideTutorialType = SeamCheck.Required(ResultGuideSource.nextForcedSpecialGuide)();
             if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone)
             {
                 SeamCheck.Required(ResultGuideSource.updateSpecialGuideData)();
@@ -80,18 +80,18 @@ public partial class UILGRLayoutResultBoradBase
                 }
             }
         }
-        else if (ResultGuideSource.isTutorialPaused() && Array.Exists(ResumeAfterLossGuides, g => ResultGuideSource.isSpecialGuideActive(g)))
-            _nextSpecialGuideTutorialType = ResultGuideSource.pausedSpecialGuide();
+        else if (SeamCheck.Required(ResultGuideSource.isTutorialPaused)() && Array.Exists(ResumeAfterLossGuides, g => SeamCheck.Required(ResultGuideSource.isSpecialGuideActive)(g)))
+            _nextSpecialGuideTutorialType = SeamCheck.Required(ResultGuideSource.pausedSpecialGuide)();
         return _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone;
     }
 
     /// <summary>The type itself when its special guide can run now, else none.</summary>
     public int GetRunableSpecialGuideID(int tutorialType)
     {
-        if (ResultGuideSource.isTutorialPlaying() || !ResultGuideSource.tutorialAllowsSpecialGuide(tutorialType)) return UILayerAbstract.TutorialTypeNone;
+        if (SeamCheck.Required(ResultGuideSource.isTutorialPlaying)() || !SeamCheck.Required(ResultGuideSource.tutorialAllowsSpecialGuide)(tutorialType)) return UILayerAbstract.TutorialTypeNone;
         if (tutorialType == GUIDE_BUY_CHAR_TICKET)
-            return ResultGuideSource.isGuideQuestComplete(tutorialType) ? UILayerAbstract.TutorialTypeNone : tutorialType;
-        return ResultGuideSource.questAllowsSpecialGuide(tutorialType) ? tutorialType : UILayerAbstract.TutorialTypeNone;
+            return SeamCheck.Required(ResultGuideSource.isGuideQuestComplete)(tutorialType) ? UILayerAbstract.TutorialTypeNone : tutorialType;
+        return SeamCheck.Required(ResultGuideSource.questAllowsSpecialGuide)(tutorialType) ? tutorialType : UILayerAbstract.TutorialTypeNone;
     }
 
     /// <summary>Resumes or starts the chosen guide; false when none runs.</summary>
@@ -99,10 +99,10 @@ public partial class UILGRLayoutResultBoradBase
     {
         var logic = LevelManager.instance.levelLogic;
         if (logic == null || (logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay())) return false;
-        if (ResultGuideSource.isTutorialPaused() && _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone)
-            return ResultGuideSource.resumeTutorial();
+        if (SeamCheck.Required(ResultGuideSource.isTutorialPaused)() && _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone)
+            return SeamCheck.Required(ResultGuideSource.resumeTutorial)();
         if (_Outcome() != LevelLogicResultType.WIN || _nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) return false;
-        if (!ResultGuideSource.playSpecialGuide(_nextSpecialGuideTutorialType)) return false;
+        if (!SeamCheck.Required(ResultGuideSource.playSpecialGuide)(_nextSpecialGuideTutorialType)) return false;
         if (_nextSpecialGuideTutorialType == GUIDE_EVENT_QUEST) SeamCheck.Required(ResultGuideSource.registerEventQuestGuideCompletion)();
         return true;
     }

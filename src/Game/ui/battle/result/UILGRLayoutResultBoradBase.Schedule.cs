@@ -55,7 +55,7 @@ public partial class UILGRLayoutResultBoradBase
     public static Func<bool, bool> openGearUnlockPopup = null!;
 
     // a won battle asks about team effects first; the gear announcement waits for a battle that asks nothing
-    private static bool _OpenWinUnlockPopup() => UIManager.Instance.OpenTeamEffectUnlockPopup() || openGearUnlockPopup(true);
+    private static bool _OpenWinUnlockPopup() => UIManager.Instance.OpenTeamEffectUnlockPopup() || SeamCheck.Required(openGearUnlockPopup)(true);
 
     [Engine.Content.NonContent] private bool popupOpen;
 
@@ -80,11 +80,11 @@ public partial class UILGRLayoutResultBoradBase
         // a board without a stage view has nothing to wait for here
         while (stageInfo != null && !stageInfo.isDone) yield return null;
 
-        if (!mailGuideQuestsComplete() && refreshMailList != null)
+        if (!SeamCheck.Required(mailGuideQuestsComplete)() && refreshMailList != null)
         {
             bool answered = false;
             UILayerWaiting.Show();
-            refreshMailList(() => answered = true);
+            SeamCheck.Required(refreshMailList)(() => answered = true);
             double askedAt = Time.RealSinceStartup;
             while (!answered)
             {
@@ -178,12 +178,12 @@ public partial class UILGRLayoutResultBoradBase
             levels.userLevelOld = local.userLevel;
             yield return UILayerType.USER_LEVEL_UP_POPUP;
         }
-        if (!forcedSpecialGuideCompleted() && _rewardList?.Exists(r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) == true)
+        if (!SeamCheck.Required(forcedSpecialGuideCompleted)() && _rewardList?.Exists(r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) == true)
             yield return UILayerType.LOBBY_REWARD_POPUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.CHARACTER_LVUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.OPEN_NOTICE;
-        if (hasContentsUnlock()) yield return UILayerType.CONTENTS_UNLOCK_POPUP;
-        if (hasNewSpecialMission()) yield return UILayerType.SPECIAL_MISSION_UNLOCK_POPUP;
+        if (SeamCheck.Required(hasContentsUnlock)()) yield return UILayerType.CONTENTS_UNLOCK_POPUP;
+        if (SeamCheck.Required(hasNewSpecialMission)()) yield return UILayerType.SPECIAL_MISSION_UNLOCK_POPUP;
     }
 
     private bool _AnyHeroLevelUp()
@@ -340,8 +340,8 @@ public partial class UILGRLayoutResultBoradBase
         if (_PlaySpecialGuide() || eventPopupSkip) return;
         popupOpen = false;
         var outcome = _Outcome();
-        bool storyCleared = isStoryMissionClear(GUIDE_STORY_AREA, GUIDE_STORY_STAGE);
-        if (outcome == LevelLogicResultType.LOSE && storyCleared && canFreeTierUp() && _MainHeroAtFirstTier())
+        bool storyCleared = SeamCheck.Required(isStoryMissionClear)(GUIDE_STORY_AREA, GUIDE_STORY_STAGE);
+        if (outcome == LevelLogicResultType.LOSE && storyCleared && SeamCheck.Required(canFreeTierUp)() && _MainHeroAtFirstTier())
         {
             EngineLog.Info(GetType().Name + LOG_GUIDE + "tier-up");
             PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_COMMON_TITLE),

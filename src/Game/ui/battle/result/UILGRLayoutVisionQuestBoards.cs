@@ -20,7 +20,7 @@ public static class VisionQuestFollowUps
     [Seam("features/liveops")]
     public static Func<int, bool?> isQuestOpen = null!;
 
-    public static bool? QuestOpen() => isQuestOpen(LevelManager.instance.visionQuestServerID);
+    public static bool? QuestOpen() => SeamCheck.Required(isQuestOpen)(LevelManager.instance.visionQuestServerID);
 
     public static void Replay()
     {

@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Realtime;
 using Game.UI.Framework;
@@ -24,7 +25,7 @@ public class UILGRRetryStateView : UIViewBase
     public void SetUserRetry()
     {
         if (userRetryStateViews == null) return;
-        var users = coopEnteredUsers(LevelManager.instance.levelLogic);
+        var users = SeamCheck.Required(coopEnteredUsers)(LevelManager.instance.levelLogic);
         if (users == null)
         {
             foreach (var row in userRetryStateViews) row?.Object.SetActive(false);

@@ -240,9 +240,9 @@ public sealed class UILPMNLayoutMoneyNotice : UILayoutAbstract
         switch (way)
         {
             case <= ItemAcquireInfoType.PVP or ItemAcquireInfoType.WAVE_BATTLE_SHOP:
-                return UIMoneyNoticeHooks.modeUnlockType(way) != ContentUnlockType.NONE;
+                return SeamCheck.Required(UIMoneyNoticeHooks.modeUnlockType)(way) != ContentUnlockType.NONE;
             case ItemAcquireInfoType.REAL_PVP:
-                return UIMoneyNoticeHooks.modeUnlockType(way) is ContentUnlockType.USER_LEVEL or ContentUnlockType.CLEARED_SCENARIO;
+                return SeamCheck.Required(UIMoneyNoticeHooks.modeUnlockType)(way) is ContentUnlockType.USER_LEVEL or ContentUnlockType.CLEARED_SCENARIO;
             case >= ItemAcquireInfoType.BASE_MISSION and <= ItemAcquireInfoType.BASE_RESEARCH:
                 return !UIMoneyNoticeHooks.isBaseUnlocked();
             default:
@@ -323,12 +323,12 @@ public sealed class UILPMNLayoutMoneyNotice : UILayoutAbstract
                     PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(BASE_LOCKED_TEXT), null, null);
                     return;
                 }
-                UIMoneyNoticeHooks.openContent(way);
+                SeamCheck.Required(UIMoneyNoticeHooks.openContent)(way);
                 break;
             case ItemAcquireInfoType.NONE:
                 return;
             case ItemAcquireInfoType.EXCHANGE or >= ItemAcquireInfoType.SHOP_PACKAGE and <= ItemAcquireInfoType.SHOP_TIMED_PRODUCT:
-                UIMoneyNoticeHooks.openContent(way);
+                SeamCheck.Required(UIMoneyNoticeHooks.openContent)(way);
                 break;
         }
         _Tail();
@@ -339,16 +339,16 @@ public sealed class UILPMNLayoutMoneyNotice : UILayoutAbstract
     {
         if (UIMoneyNoticeHooks.areResourcesReady(way))
         {
-            if (UIMoneyNoticeHooks.showLockNotice(way)) return;
-            UIMoneyNoticeHooks.openContent(way);
+            if (SeamCheck.Required(UIMoneyNoticeHooks.showLockNotice)(way)) return;
+            SeamCheck.Required(UIMoneyNoticeHooks.openContent)(way);
         }
-        else UIMoneyNoticeHooks.activateLayerOfMainMenu(hub);
+        else SeamCheck.Required(UIMoneyNoticeHooks.activateLayerOfMainMenu)(hub);
         AudioFacade.instance.Play(UIMenuControl.CLICK_SOUND_ID);
     }
 
     private static void _Tail()
     {
-        UIMoneyNoticeHooks.leaveFamilyCollection();
+        SeamCheck.Required(UIMoneyNoticeHooks.leaveFamilyCollection)();
         UILayerPopupMoneyNotice.Close();
     }
 }

@@ -81,7 +81,7 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
     /// <summary>The mark for a template id, made under any card-like object (a party member's card too).</summary>
     public static IHeroCardIndicator? Create(SceneObject holder, int templateID)
     {
-        if (templateID == UICharacterView.DISPATCH_INDICATOR_TEMPLATE_ID) return createDispatchIndicator(holder);
+        if (templateID == UICharacterView.DISPATCH_INDICATOR_TEMPLATE_ID) return SeamCheck.Required(createDispatchIndicator)(holder);
         if (templateID != UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID) return null;
         var o = new SceneObject("WaveTicketIndicator");
         o.Placement.SetParent(holder.Placement, false);

@@ -320,7 +320,7 @@ public sealed class UIPartyBuffSettingView : Component
     {
         var root = LobbyWidgets.Node(parent, name, x, y);
         var view = root.AddComponent<UIPartyBuffSettingView>();
-        view.familyEffectView = createEffectSlotView(root.Placement, ICON_SIZE + 4);
+        view.familyEffectView = SeamCheck.Required(createEffectSlotView)(root.Placement, ICON_SIZE + 4);
         var tableObject = LobbyWidgets.Node(root.Placement, "Table", ICON_SIZE + 16, 0);
         view.table = tableObject.AddComponent<Table>();
         view.table.Padding = new Vector2(4, 0);

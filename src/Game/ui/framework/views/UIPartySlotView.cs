@@ -142,13 +142,13 @@ public sealed class UIPartySlotView
 
     private void _OnClickSlot(UIViewBase view_)
     {
-        if (isSlotGuideRunning()) return;
+        if (SeamCheck.Required(isSlotGuideRunning)()) return;
         delegateOnClickCharacterSlot?.Invoke(view_.dataIndex);
     }
 
     private void _OnClickCompaionSlot(UIViewBase view_)
     {
-        if (isSlotGuideRunning()) return;
+        if (SeamCheck.Required(isSlotGuideRunning)()) return;
         delegateOnClickCharacterSlot?.Invoke((int)UserPartySlotType.FIREND_1);
     }
 
@@ -268,7 +268,7 @@ public sealed class UIPartySlotView
 
     private void _OnDragStartSlot(UIViewBase? view_)
     {
-        if (view_ == null || is3DMoving()) return;
+        if (view_ == null || SeamCheck.Required(is3DMoving)()) return;
         if (touchStateInfo == TouchState.END) _touchInfo = null;
         // another finger's drag is in progress
         if (_touchInfo != null && !_IsOwner()) return;
@@ -281,19 +281,19 @@ public sealed class UIPartySlotView
     private void _StartFloatingPanel(int slot_)
     {
         var party = _userParty ?? UserManager.Instance.localUser?.partyMgr?.currentParty;
-        if (party?.GetUserCharacterBySlot((UserPartySlotType)slot_) is { } hero) editor.ShowDragPicture(hero);
+        if (party?.GetUserCharacterBySlot((UserPartySlotType)slot_) is { } hero) SeamCheck.Required(editor).ShowDragPicture(hero);
     }
 
     /// <summary>The drag's own finger let go: the drag is over (a new one may start) and its picture goes.</summary>
     private void _OnDragEnd(UIViewBase view_)
     {
-        if (is3DMoving() || !_IsOwner()) return;
+        if (SeamCheck.Required(is3DMoving)() || !_IsOwner()) return;
         touchStateInfo = TouchState.END;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
     }
 
     /// <summary>Drops count only while the hero list is out, the 3D party stands still and the drag's own finger lets go.</summary>
-    private bool _CanDrop() => LobbyHeroList.isShown() && !is3DMoving() && _IsOwner();
+    private bool _CanDrop() => SeamCheck.Required(LobbyHeroList.isShown)() && !SeamCheck.Required(is3DMoving)() && _IsOwner();
 
     private void _OnDropSlot(UIViewBase target_, UIViewBase dropped_)
     {
@@ -319,18 +319,18 @@ public sealed class UIPartySlotView
                 return;
             }
             UILayerWaiting.Show();
-            editor.SlotToSlot((UserPartySlotType)slot, (UserPartySlotType)from, OnSuccess, OnfailPartyChange);
+            SeamCheck.Required(editor).SlotToSlot((UserPartySlotType)slot, (UserPartySlotType)from, OnSuccess, OnfailPartyChange);
         }
-        else if (dropped_.viewType == UIViewBase.ViewType.LIST && LobbyHeroList.isDragging())
+        else if (dropped_.viewType == UIViewBase.ViewType.LIST && SeamCheck.Required(LobbyHeroList.isDragging)())
         {
             // a card of a hero the player does not own moves nobody either
-            if (editor.HeroAt(dropped_.dataIndex) == null)
+            if (SeamCheck.Required(editor).HeroAt(dropped_.dataIndex) == null)
             {
                 ResetTouchInfo();
                 return;
             }
             UILayerWaiting.Show();
-            editor.ListToSlot(dropped_.dataIndex, (UserPartySlotType)slot, OnSuccess, OnfailPartyChange);
+            SeamCheck.Required(editor).ListToSlot(dropped_.dataIndex, (UserPartySlotType)slot, OnSuccess, OnfailPartyChange);
         }
     }
 
@@ -347,7 +347,7 @@ public sealed class UIPartySlotView
             EngineLog.Info(line.ToString());
         }
         // the card list marks the party's heroes: it follows the change
-        if (LobbyHeroList.isShown()) LobbyHeroList.refresh();
+        if (SeamCheck.Required(LobbyHeroList.isShown)()) SeamCheck.Required(LobbyHeroList.refresh)();
         delegateOnDragEndCharacterSlot?.Invoke(partyIndex_);
         ResetTouchInfo();
     }

@@ -60,7 +60,7 @@ public class UIUserPartyView : UIViewBase
         LobbyWidgets.Label(p, "OverallCaption", StringRecord.Get(UIPartyDetailInfoView.STRING_TEAM_OVERALL), 14, LobbyWidgets.Secondary, 110, 100, 200, 22, 3);
         view.teamOverallValueLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 20, LobbyWidgets.Gold, 220, 100, 90, 26, 3, bold: true);
         view.partyTypeLabl = LobbyWidgets.Label(p, "PartyType", string.Empty, 16, LobbyWidgets.Text, 0, 100, 120, 22, 3, bold: true);
-        view.partySelectView = createPartySelectView(p, -20, 150);
+        view.partySelectView = SeamCheck.Required(createPartySelectView)(p, -20, 150);
         var buffs = UIReuseScrollView.CreateClipped(p, "Buffs", new System.Numerics.Vector3(110, -215, 0), 330, 50, ScrollMovement.Horizontal,
             holder_ => UIPartyBuffView.Build(holder_, "Buff", 44).Object, new System.Numerics.Vector2(6, 0), 1);
         view.partyBuffListScroll = buffs;

@@ -448,18 +448,18 @@ public sealed class UITierStatusView : UIViewBase
 
     public void SetCurnetValue(UserCharacterSkinStatus? status)
     {
-        if (status == null || _formulaItemType == UNSET || statusCurrentValueLabel == null || statSource == null) return;
-        float value = statSource.CurrentBaseValue(status, _formulaItemType);
+        if (status == null || _formulaItemType == UNSET || statusCurrentValueLabel == null) return;
+        float value = SeamCheck.Required(statSource).CurrentBaseValue(status, _formulaItemType);
         _Write(_currentValueSBB, value, out _currentIntValue, out _currentFloatValue);
         statusCurrentValueLabel.SetText(_currentValueSBB.sharedString, true);
     }
 
     public void SetNextValue(UserCharacterSkinStatus? status)
     {
-        if (status == null || _formulaItemType == UNSET || statusNextValueLabel == null || statSource == null) return;
-        float value = statSource.NextTierBaseValue(status, _formulaItemType);
+        if (status == null || _formulaItemType == UNSET || statusNextValueLabel == null) return;
+        float value = SeamCheck.Required(statSource).NextTierBaseValue(status, _formulaItemType);
         _Write(_nextValueSBB, value, out int next, out float nextFloat);
-        bool rises = statSource.IsIntValue(_formulaItemType) ? next > _currentIntValue : nextFloat > _currentFloatValue;
+        bool rises = SeamCheck.Required(statSource).IsIntValue(_formulaItemType) ? next > _currentIntValue : nextFloat > _currentFloatValue;
         statusNextValueLabel.Color = rises ? changedNextValueColor : defaultNextValueColor;
         statusNextValueLabel.SetText(_nextValueSBB.sharedString, true);
     }
@@ -469,14 +469,14 @@ public sealed class UITierStatusView : UIViewBase
         sbb.Clear();
         intValue = 0;
         floatValue = 0f;
-        if (statSource!.IsIntValue(_formulaItemType))
+        if (SeamCheck.Required(statSource).IsIntValue(_formulaItemType))
         {
-            intValue = statSource.GetUIIntValue(_formulaItemType, baseValue);
+            intValue = SeamCheck.Required(statSource).GetUIIntValue(_formulaItemType, baseValue);
             sbb.Append(intValue);
         }
         else
         {
-            floatValue = statSource.GetUIFloatValue(_formulaItemType, baseValue);
+            floatValue = SeamCheck.Required(statSource).GetUIFloatValue(_formulaItemType, baseValue);
             // one decimal always, 12 as 12.0
             sbb.Append(floatValue, 1, true);
         }

@@ -138,7 +138,7 @@ public class UIUserView : UIViewBase
     /// <summary>A user known as a friend or as a member of the player's clan; an unknown user changes nothing.</summary>
     public void SetView(long userID)
     {
-        if ((findFriendCard(userID) ?? findClannerCard(userID)) is { } card) SetView(card);
+        if ((SeamCheck.Required(findFriendCard)(userID) ?? SeamCheck.Required(findClannerCard)(userID)) is { } card) SetView(card);
     }
 
     public void SetTitleCharacterTextureColor(float r, float g, float b, float a)
@@ -231,7 +231,7 @@ public class UIUserView : UIViewBase
         }
         for (int i = 0; i < rankLight.Count; i++) rankLight[i]?.Object.SetActive(i < record.rankLightNum);
         bool isPrevSeason = !(local.pvpRankInfo?.IsFreeSeason() ?? false);
-        if (rankPlacingOf(record.id, isPrevSeason) is not { } placing) return;
+        if (SeamCheck.Required(rankPlacingOf)(record.id, isPrevSeason) is not { } placing) return;
         bool shown = pvpRank > 0 && pvpRank <= placing;
         rankNumObject?.SetActive(shown);
         if (shown && rankNumValue != null && _pvpRankSBB != null)

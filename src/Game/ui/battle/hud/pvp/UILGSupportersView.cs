@@ -6,7 +6,6 @@ using Game.Battle.Avatar.Unit;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Features.Pvp;
 using Game.UI.Framework;
 using Game.User;
 
@@ -49,7 +48,7 @@ public sealed class UILGSupportersView : Component
     /// <summary>The supporter rule: the HUD's SUPPORTER flag on and an asynchronous ranking PvP.</summary>
     public static bool IsShownByRule()
         => UILayerGame.IsShowUI(UILayerGame.UIGameVisibleFlag.SUPPORTER)
-            && PvpManager.instance.selectedPvpType is PvpType.RANKING_AI or PvpType.RANKING_DEFENSE_TEST_AI;
+            && ContractRegistry.Get<IPvp>().selectedPvpType is PvpType.RANKING_AI or PvpType.RANKING_DEFENSE_TEST_AI;
 
     public void Initialize()
     {

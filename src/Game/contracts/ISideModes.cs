@@ -1,0 +1,21 @@
+using Game.App;
+using Game.Data.Tables;
+
+namespace Game.Contracts;
+
+/// <summary>What the other folders ask of the side-mode screens: the defense battle's mission kind and the daily dungeon's entries.</summary>
+[Contract("features/side_modes")]
+public interface ISideModes
+{
+    /// <summary>The mission type of the player's dynamic defense battle (its numbers as the unlock popup reads them); none without one.</summary>
+    int? dynamicDefenseMissionType { get; }
+
+    /// <summary>The daily dungeon screen on its day choice.</summary>
+    void ShowDailyDungeonDaySelect();
+
+    /// <summary>The daily dungeon screen on one stage's party setup (area, stage, card list shown).</summary>
+    void ShowDailyDungeonMapInfo(int areaID, int stageID, bool showCardList);
+
+    /// <summary>The stage the daily dungeon screen shows; none while it is not open.</summary>
+    MapStageInfo? dailyDungeonStage { get; }
+}

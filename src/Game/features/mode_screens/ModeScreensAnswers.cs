@@ -1,0 +1,14 @@
+using Game.Contracts;
+using Game.Data.Tables;
+using Game.UI.Framework;
+
+namespace Game.Features.ModeScreens;
+
+/// <summary>The mode screens' answers to the other folders.</summary>
+internal sealed class ModeScreensAnswers : IModeScreens
+{
+    public static readonly ModeScreensAnswers instance = new();
+
+    public void OpenSkipMissionUse(MapStageInfo stage, UILayerType opener)
+        => UILayerLobbySkipMissionPopup.OpenPopup(UILayerLobbySkipMissionPopup.PopupType.SKIP_MISSION_USE, stage, opener, -1);
+}

@@ -1,0 +1,21 @@
+using Game.Contracts;
+using Game.Data.Tables;
+using Game.Features.SideModes.DailyDungeon;
+using Game.UI.Framework;
+
+namespace Game.Features.SideModes;
+
+/// <summary>The side-mode screens' answers to the other folders.</summary>
+internal sealed class SideModesAnswers : ISideModes
+{
+    public static readonly SideModesAnswers instance = new();
+
+    public int? dynamicDefenseMissionType => SideModeServices.DynamicDefenseBattle()?.GetMissionType();
+
+    public void ShowDailyDungeonDaySelect() => UILayerLobbyDailyDungeon.ShowDaySelect();
+
+    public void ShowDailyDungeonMapInfo(int areaID, int stageID, bool showCardList) => UILayerLobbyDailyDungeon.ShowMapInfo(areaID, stageID, showCardList);
+
+    public MapStageInfo? dailyDungeonStage
+        => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) as UILayerLobbyDailyDungeon)?.currentStageInfo;
+}
