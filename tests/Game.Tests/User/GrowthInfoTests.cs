@@ -122,4 +122,29 @@ public sealed class GrowthInfoTests : IDisposable
         Assert.False(UserCharacterGrowthInfoTypeUtil.IsCanSkinTierUp(skin, 501));
         Assert.False(UserCharacterGrowthInfoTypeUtil.IsCanSkinTierUp(null, 501));
     }
+
+    public static TheoryData<bool, bool, int, bool> SkinSkillPayers => new()
+    {
+        // (the hero's family cards held, the hero's skin coins held) -> steps counted, only the leader counted.
+        // The development skin has four skills below their top; the leader belongs to the default skin and is
+        // paid in family cards.
+        { false, false, 0, false },
+        { true, false, 1, true },
+        { false, true, 4, false },
+        { true, true, 5, false },
+    };
+
+    [Theory, MemberData(nameof(SkinSkillPayers))]
+    public void A_skin_counts_its_own_skills_by_coins_and_the_default_leader_by_cards(bool cards, bool coins, int count, bool onlyLeader)
+    {
+        var hero = _fx.User.FindUserCharacterByHeroRecordID(501)!;
+        var skin = hero.FindCharacterSkin(50102)!;
+        int family = _fx.Data.familyRecord!.GetFamilyRecordIDByHeroRecordID(501);
+        var money = _fx.User.money!;
+        money.SetFamilySilverCard(family, cards ? 100_000 : 0);
+        money.SetFamilyGoldCard(family, cards ? 100_000 : 0);
+        money.SetSkinCoin(501, coins ? 100_000 : 0);
+        Assert.Equal(count, UserCharacterGrowthInfoTypeUtil.GrowUpSkinSkillCount(hero, skin, out bool leaderAlone));
+        Assert.Equal(onlyLeader, leaderAlone);
+    }
 }
