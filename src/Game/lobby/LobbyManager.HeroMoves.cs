@@ -57,8 +57,12 @@ public sealed partial class LobbyManager
     public void CardListRefreshDepth()
     {
         if (_cardListLayer == null) return;
-        int top = UIManager.Instance.biggestDepth;
-        if (_cardListLayer.biggestDepth < top) _cardListLayer.RefreshDepth(top + 1);
+        var ui = UIManager.Instance;
+        int top = ui.biggestDepth;
+        if (_cardListLayer.biggestDepth >= top) return;
+        _cardListLayer.RefreshDepth(top + 1);
+        // its layouts' panels now reach above every depth handed out: a layer opened next must lie over them all
+        ui.RefreshBiggestDepth(UILayerType.LOBBY_CARDLIST, _cardListLayer.biggestDepth);
     }
 
     public void SetCharacterListCallback(Action<UserCharacter>? onClick_, Action? onClickExit_)

@@ -144,7 +144,7 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     /// <summary>The story text reads from its top and scrolls when it runs longer than its box.</summary>
     private void _BuildBiographyText(Placement bp_)
     {
-        storyScrollView = LobbyWidgets.TextScroll(bp_, "Biography", 0, -100, BIOGRAPHY_WIDTH, BIOGRAPHY_HEIGHT, 1, masterLayer);
+        storyScrollView = LobbyWidgets.TextScroll(bp_, "Biography", 0, -100, BIOGRAPHY_WIDTH, BIOGRAPHY_HEIGHT, 0, masterLayer);
         var clip = storyScrollView.Object;
         charDetailStoryLabel = LobbyWidgets.Label(clip.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, BIOGRAPHY_WIDTH, 0, 3, alignment: TextAlignment.Left);
         charDetailStoryLabel.Pivot = Pivot.Top;

@@ -222,7 +222,7 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         var picture = LobbyWidgets.Node(p, "Picture", -330, -30);
         // the entry places its pictures for a frame of this size: what lies outside is cut
         var clip = picture.AddComponent<UIPanelExtension>();
-        clip.SetDepthOffset(1);
+        clip.SetDepthOffsetAboveLayout(0);
         clip.Clipping = PanelClipping.Hard;
         clip.BaseClipRegion = new Vector4(0, 0, 580, 600);
         masterLayer_.AddChildPanel(clip);
@@ -274,7 +274,7 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
     private void _BuildStory(Placement p_, UILayerAbstract masterLayer_)
     {
         LobbyWidgets.Sprite(p_, "StoryBack", "panel", 0, 54, STORY_WIDTH + 20, STORY_HEIGHT + 16, 2, LobbyWidgets.Dark);
-        storyScrollView = LobbyWidgets.TextScroll(p_, "Story", 0, 54, STORY_WIDTH, STORY_HEIGHT, 1, masterLayer_);
+        storyScrollView = LobbyWidgets.TextScroll(p_, "Story", 0, 54, STORY_WIDTH, STORY_HEIGHT, 0, masterLayer_);
         var clip = storyScrollView.Object;
         storyLabel = LobbyWidgets.Label(clip.Placement, "StoryLabel", string.Empty, 15, LobbyWidgets.Secondary, 0, 0, STORY_WIDTH - 10, 0, 3, alignment: TextAlignment.Left);
         storyLabel.Pivot = Pivot.Top;
@@ -439,7 +439,7 @@ public sealed class UILLCPSkillView : Component
             // the tabs overlap a little, as folder tabs do: the chosen one lies on top
             var tab = LobbyWidgets.Node(p, "Tab" + i, -180 + i * 176, 50);
             var panel = tab.AddComponent<UIPanelExtension>();
-            panel.SetDepthOffset(2 + i);
+            panel.SetDepthOffsetAboveLayout(1 + i);
             masterLayer_.AddChildPanel(panel);
             var sprite = LobbyWidgets.Sprite(tab.Placement, "Sprite", "button", 0, 0, 190, 44, 1, LobbyWidgets.Dark);
             sprite.AcceptsPointer = true;

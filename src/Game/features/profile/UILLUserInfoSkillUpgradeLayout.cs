@@ -62,9 +62,13 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
         var p = Placement;
         // the popup draws over the board's skill track, which scrolls in a panel of its own above the board
-        var own = Object.GetComponent<UIPanelExtension>() ?? Object.AddComponent<UIPanelExtension>();
-        own.SetDepthOffset(POPUP_DEPTH_OFFSET);
-        masterLayer.AddChildPanel(own);
+        // (the template's offset lifts it over every other layout of the screen; one made here stands just over the track)
+        if (Object.GetComponent<UIPanelExtension>() == null)
+        {
+            var own = Object.AddComponent<UIPanelExtension>();
+            own.SetDepthOffset(POPUP_DEPTH_OFFSET);
+            masterLayer.AddChildPanel(own);
+        }
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
         dim.AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 760, 560, 1, LobbyWidgets.Panel);
@@ -74,7 +78,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         // the levels and descriptions scroll in a window of their own when they are taller than it
         var clip = LobbyWidgets.Node(p, "descriptionScrollView", 0, DESCRIPTION_Y);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(POPUP_DEPTH_OFFSET + 1);
+        panel.SetDepthOffsetAboveLayout(1);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT);
         masterLayer.AddChildPanel(panel);

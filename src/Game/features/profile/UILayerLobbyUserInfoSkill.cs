@@ -379,7 +379,7 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
         var clip = LobbyWidgets.Node(p, "sliderScrollView", 0, -40);
         var panel = clip.AddComponent<UIPanelExtension>();
         // one step above the board's own panel; the upgrade popup's stands above both
-        panel.SetDepthOffset(TRACK_DEPTH_OFFSET);
+        panel.SetDepthOffsetAboveLayout(1);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, TRACK_WINDOW_WIDTH, TRACK_WINDOW_HEIGHT);
         masterLayer.AddChildPanel(panel);

@@ -272,7 +272,7 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         var list = LobbyWidgets.Node(root.Placement, "Menus", 0, MENUS_TOP);
         menuList = list.Placement;
         var clip = list.AddComponent<UIPanelExtension>();
-        clip.SetDepthOffset(1);
+        clip.SetDepthOffsetAboveLayout(0);
         clip.Clipping = PanelClipping.Hard;
         // from the first menu's top edge to the panel's foot
         clip.BaseClipRegion = new Vector4(0, MENU_HEIGHT / 2f - MENU_VIEW_HEIGHT / 2f, 284, MENU_VIEW_HEIGHT);

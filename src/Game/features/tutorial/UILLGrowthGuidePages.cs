@@ -60,7 +60,7 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         bg.AcceptsPointer = true;
         var clip = LobbyWidgets.Node(root.Placement, "View");
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(2);
+        panel.SetDepthOffsetAboveLayout(1);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new Vector4(0, 0, WIDTH, VIEW_HEIGHT);
         masterLayer.AddChildPanel(panel);
@@ -125,7 +125,7 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     {
         var clip = LobbyWidgets.Node(section, name, 0, ROW_Y);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(3);
+        panel.SetDepthOffsetAboveLayout(2);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new Vector4(0, 0, ROW_WIDTH + 12, CARD_HEIGHT + 8);
         masterLayer?.AddChildPanel(panel);
@@ -627,7 +627,7 @@ public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
     {
         var clip = LobbyWidgets.Node(section, "Families", 0, ROW_Y);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(3);
+        panel.SetDepthOffsetAboveLayout(2);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new Vector4(0, 0, ROW_WIDTH + 12, CARD_HEIGHT + 8);
         masterLayer?.AddChildPanel(panel);

@@ -138,15 +138,15 @@ public static class LobbyWidgets
 
     /// <summary>
     /// A clipped scrolling area of <paramref name="w"/> x <paramref name="h"/> under <paramref name="parent"/> with a grid
-    /// whose first cell sits in its top-left corner. The area's panel draws above the layer's own and joins the layer's
-    /// panels so it shows and hides with it.
+    /// whose first cell sits in its top-left corner. The area's panel keeps its layout's offset (made later, it draws over
+    /// the layout's widgets) and joins the layer's panels so it shows and hides with it.
     /// </summary>
     public static (ScrollView view, Grid grid) ScrollGrid(Placement parent, string name, float x, float y, int w, int h, int depth,
         UILayerAbstract? layer, float cellWidth, float cellHeight, int perLine, GridArrangement arrangement = GridArrangement.Horizontal)
     {
         var panelObj = Node(parent, name, x, y);
         var panel = panelObj.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(1);
+        panel.SetDepthOffsetAboveLayout(0);
         panel.Depth = depth;
         layer?.AddChildPanel(panel);
         panel.Clipping = PanelClipping.Hard;
@@ -166,13 +166,13 @@ public static class LobbyWidgets
     /// <summary>
     /// A clipped area of <paramref name="w"/> x <paramref name="h"/> under <paramref name="parent"/> whose content scrolls
     /// up and down from its top, dragged anywhere inside it; it drags only when the content runs past it. Its panel draws
-    /// <paramref name="depthOffset"/> above the layer's own and joins the layer's panels. Content goes under the view's object.
+    /// <paramref name="stepsAboveLayout"/> above its layout's own and joins the layer's panels. Content goes under the view's object.
     /// </summary>
-    public static ScrollView TextScroll(Placement parent, string name, float x, float y, int w, int h, int depthOffset, UILayerAbstract? layer)
+    public static ScrollView TextScroll(Placement parent, string name, float x, float y, int w, int h, int stepsAboveLayout, UILayerAbstract? layer)
     {
         var clip = Node(parent, name, x, y);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(depthOffset);
+        panel.SetDepthOffsetAboveLayout(stepsAboveLayout);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new Vector4(0, 0, w, h);
         layer?.AddChildPanel(panel);

@@ -36,6 +36,23 @@ public class UIPanelExtension : Panel
 
     public void SetDepthOffset(int offset) => _depthOffsetFromParentPanel = offset;
 
+    /// <summary>
+    /// For a panel made in code inside a layout: <paramref name="steps"/> above the layout's own panel, so it moves
+    /// with the layout when the layer template lifts that layout over the ones under it. Outside any layout the
+    /// layer's own panel counts as 0.
+    /// </summary>
+    public void SetDepthOffsetAboveLayout(int steps)
+    {
+        int layout = 0;
+        for (var p = Placement.Parent; p != null; p = p.Parent)
+            if (p.Object.GetComponent<UILayoutAbstract>() != null && p.Object.GetComponent<UIPanelExtension>() is { } own)
+            {
+                layout = own._depthOffsetFromParentPanel;
+                break;
+            }
+        _depthOffsetFromParentPanel = layout + steps;
+    }
+
     public void RefreshDepth(int parentPanelDepth) => Depth = parentPanelDepth + _depthOffsetFromParentPanel;
 
     /// <summary>Makes the clip region as wide as the root's design width and as tall as the screen's aspect gives.</summary>

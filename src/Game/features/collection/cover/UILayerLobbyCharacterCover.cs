@@ -343,7 +343,7 @@ public sealed class UILLCCLayoutCoverList : UILayoutAbstract
         LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -30, 1180, 540, 0, LobbyWidgets.Dark);
         var clip = LobbyWidgets.Node(Placement, "scrollViewCoverList", 0, -20);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(1);
+        panel.SetDepthOffsetAboveLayout(0);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new Vector4(0, 0, LIST_WIDTH, LIST_HEIGHT);
         masterLayer_.AddChildPanel(panel);
@@ -575,7 +575,7 @@ public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
         LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -30, 1180, 540, 0, LobbyWidgets.Dark);
         var clip = LobbyWidgets.Node(Placement, "detailScrollView", 0, -30);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(1);
+        panel.SetDepthOffsetAboveLayout(0);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new Vector4(0, 0, VIEW_WIDTH, VIEW_HEIGHT);
         masterLayer_.AddChildPanel(panel);

@@ -434,7 +434,7 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
         familyViewGrid = LobbyWidgets.Node(p, "Families", -500, 200);
         var clip = LobbyWidgets.Node(p, "HeroList", 60, -20);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(1);
+        panel.SetDepthOffsetAboveLayout(0);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new Vector4(0, 0, LIST_WIDTH, LIST_HEIGHT);
         masterLayer.AddChildPanel(panel);

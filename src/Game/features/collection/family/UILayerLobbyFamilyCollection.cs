@@ -296,7 +296,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     {
         var node = LobbyWidgets.Node(Placement, "unownedPanel");
         unownedPanel = node.AddComponent<UIPanelExtension>();
-        unownedPanel.SetDepthOffset(5);
+        unownedPanel.SetDepthOffsetAboveLayout(4);
         layer.AddChildPanel(unownedPanel);
         unownedObject = LobbyWidgets.Node(node.Placement, "unownedObject");
         var u = unownedObject.Placement;
@@ -1003,7 +1003,7 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
         // the level now and next, the descriptions in a scroll view of their own
         var clip = LobbyWidgets.Node(p, "descriptionScrollView", 0, 20);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(1);
+        panel.SetDepthOffsetAboveLayout(0);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new Vector4(0, 0, 700, 180);
         masterLayer.AddChildPanel(panel);

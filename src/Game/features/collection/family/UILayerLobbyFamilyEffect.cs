@@ -110,7 +110,7 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
         spriteTailTrans = LobbyWidgets.Sprite(p, "Tail", "white", -WIDTH / 2f - 14, 0, 18, 18, 1, LobbyWidgets.Panel, SpriteType.Simple);
         var clip = LobbyWidgets.Node(p, "familyScrollView", 0, -(VISIBLE_ROWS - 1) * ROW_HEIGHT / 2f);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(1);
+        panel.SetDepthOffsetAboveLayout(0);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new Vector4(0, 0, WIDTH + 20, VISIBLE_ROWS * ROW_HEIGHT);
         masterLayer.AddChildPanel(panel);

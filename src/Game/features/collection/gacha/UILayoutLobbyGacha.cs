@@ -801,7 +801,7 @@ public sealed class UILayoutLobbyGachaDetailPopup : UILayoutAbstract
         LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 28, LobbyWidgets.Gold, 0, 270, 600, 44, 52, bold: true);
         var clip = LobbyWidgets.Node(p, "scrollView", 0, 10);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(2);
+        panel.SetDepthOffsetAboveLayout(1);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new Vector4(0, 0, 860, VIEW_HEIGHT);
         masterLayer.AddChildPanel(panel);

@@ -135,7 +135,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
 
         var clip = LobbyWidgets.Node(p, "Descriptions", 0, -20);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(2);
+        panel.SetDepthOffsetAboveLayout(1);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new Vector4(0, 0, DESCRIPTION_WIDTH * 2 + 60, DESCRIPTION_HEIGHT);
         layer_.AddChildPanel(panel);

@@ -492,7 +492,7 @@ public sealed class UILLSPLayoutSKillDescription : UILLSPLayoutDescriptionBase
     // a long description scrolls in its area instead of running over the buttons
     protected override Label _BuildDescription(Placement p_, UILayerAbstract masterLayer_)
     {
-        descriptionScrollView = LobbyWidgets.TextScroll(p_, "DescriptionArea", 0, -60, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 2, masterLayer_);
+        descriptionScrollView = LobbyWidgets.TextScroll(p_, "DescriptionArea", 0, -60, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 1, masterLayer_);
         var clip = descriptionScrollView.Object;
         var label = LobbyWidgets.Label(clip.Placement, "Description", string.Empty, 15, LobbyWidgets.Text, 0, DESCRIPTION_HEIGHT / 2f, DESCRIPTION_WIDTH, 0, 3);
         label.Pivot = Pivot.Top;

@@ -273,7 +273,7 @@ public sealed class UILLSPLayoutGachaProbability : UILLSPLayoutBase
         var b = _Box(StringRecord.Get(STRING_TITLE), 620, 460);
         var clip = LobbyWidgets.Node(b, "Text", 0, 10);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(2);
+        panel.SetDepthOffsetAboveLayout(1);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, 560, 320);
         masterLayer.AddChildPanel(panel);
