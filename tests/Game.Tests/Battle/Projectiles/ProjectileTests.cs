@@ -78,6 +78,38 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(0, ProjectileFacade.turnOnCount);
     }
 
+    public static TheoryData<string, float, int, int> SlowFrames => new()
+    {
+        // how it ends, duration, physics steps in the next frame (6 in a tenth of a second) -> runs made
+        { "by its hit count, in a frame of one step", 100f, 1, 1 },
+        { "by its hit count, in a frame of two steps", 100f, 2, 1 },
+        { "by its hit count, in a frame of six steps", 100f, 6, 1 },
+        { "by its time in a frame step, then a frame of one step", 0.05f, 1, 2 },
+        { "by its time in a frame step, then a frame of six steps", 0.05f, 6, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlowFrames))]
+    public void A_stopped_projectile_runs_no_more_in_a_slow_frame_than_in_a_quick_one(string road, float duration, int steps, int runs)
+    {
+        var enemy = _kit.Enemy(0, 0.5f);
+        int hitCount = duration < 1f ? 100 : 1;
+        _kit.AddSkill(Definition(1, Kind.MINE, d => { d.Distance = 0.5f; d.Radius = 1f; d.HitCount = hitCount; d.RunTerm = 0f; d.Duration = duration; }));
+        var p = _kit.Launch(1)!;
+        p.PhysicsStep();
+        int oneHit = Lost(enemy);
+        if (duration < 1f)
+        {
+            p.FrameStep(0.1f); // its time runs out in this frame step
+            Assert.Equal(ProjectileAbstract.ProjectileStateType.STOPPED, p.state);
+        }
+        for (int i = duration < 1f ? 0 : 1; i < steps; i++) p.PhysicsStep();
+        p.FrameStep(STEP);
+        Assert.True(runs == p.runCount, $"{road}: {p.runCount} runs");
+        Assert.Equal(oneHit * runs, Lost(enemy));
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
+    }
+
     [Fact]
     public void A_stopped_projectile_goes_back_to_its_pool_at_its_next_frame()
     {

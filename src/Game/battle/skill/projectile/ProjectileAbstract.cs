@@ -64,6 +64,8 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     public bool existResponseProjectiles { get; private set; }
 
     protected float _accumulateTime;
+    private bool _inPhysicsStep;
+    private int _runsAfterStop;
     protected float _runTerm;
     protected float _delayTime;
     protected Vector3 _startPosition;
@@ -230,6 +232,10 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         var record = projectileRecordInfo;
         if (record != null && record.EndFxID != -1 && state != ProjectileStateType.STOPPED)
             FxManager.instance.PlayFxAndForget(Placement, record.EndFxID);
+        // ended by its own run it runs no more; ended between two physics steps (its flight, its time) it keeps the
+        // one run the next physics step gives it, as at any frame rate where a frame holds at most one step
+        int allowed = _inPhysicsStep ? 0 : 1;
+        _runsAfterStop = state == ProjectileStateType.STOPPED ? Math.Min(_runsAfterStop, allowed) : allowed;
         state = ProjectileStateType.STOPPED;
     }
 
@@ -317,8 +323,20 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     public void PhysicsStep()
     {
         if (_delayTime > Epsilon || projectileRecordInfo == null || state is ProjectileStateType.NONE) return;
-        if (!projectileRecordInfo.OnUpdateRun && !_RunsOnlyOnLanding(projectileRecordInfo)) RunProcess();
-        _OnFixedUpdate();
+        // a stopped projectile waits for the next frame step to go back to its pool; a frame that holds several
+        // physics steps must not let it run in each of them, or a slow frame would multiply its hits
+        if (state == ProjectileStateType.STOPPED)
+        {
+            if (_runsAfterStop <= 0) return;
+            _runsAfterStop--;
+        }
+        _inPhysicsStep = true;
+        try
+        {
+            if (!projectileRecordInfo.OnUpdateRun && !_RunsOnlyOnLanding(projectileRecordInfo)) RunProcess();
+            _OnFixedUpdate();
+        }
+        finally { _inPhysicsStep = false; }
     }
 
     private bool _RunsOnlyOnLanding(SkillProjectile record) => projectileType == SkillProjectile.ProjectileType.PARABOLICBULLET && record.AddBoolParam1;
