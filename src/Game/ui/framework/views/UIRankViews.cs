@@ -88,27 +88,12 @@ public sealed class UITopRankView : UIViewBase
     /// <summary>The local player's best wave record; a missing record or a clear time of 0 shows the empty line.</summary>
     public void RefreshLocalClearUserDataView(ProtocolGame.WaveBattleScoreInfo? info)
     {
-        if (info == null || info.ClearSec == 0)
-        {
-            _userInfoObject?.SetActive(false);
-            _Show(_emptyInfoLabel, true);
-            return;
-        }
-        _userInfoObject?.SetActive(true);
-        _Show(_emptyInfoLabel, false);
-        if (_bgSprite != null) _bgSprite.Color = selectColor;
-        _SetClearTimeLabel(info.ClearSec);
-        var user = UserManager.Instance.localUser;
-        _SetLevel(user?.userLevel ?? 0);
-        _nameLabel?.SetPlainText(user?.nickName ?? string.Empty);
-        string? clan = localClanName();
-        _Show(_guildLabel, clan != null);
-        _SetCharacterImage(0, info.CharIndex1);
+        if (!_ShowLocalLine(info?.ClearSec ?? 0)) return;
+        _SetCharacterImage(0, info!.CharIndex1);
         _SetCharacterImage(1, info.CharIndex2);
         _SetCharacterImage(2, info.CharIndex3);
         _SetGrade(info.WaveNo);
         _Show(_clearGradeLabel, true);
-        if (clan != null) _guildLabel?.SetPlainText(clan);
     }
 
     /// <summary>
@@ -117,24 +102,26 @@ public sealed class UITopRankView : UIViewBase
     /// </summary>
     public void RefreshLocalClearUserDataView(Game.User.Progress.UserIfScenarioClearData? data)
     {
-        if (data == null || data.clearTime == 0 || data.clearTime == Game.User.Progress.UserIfScenarioClearData.NO_CLEAR_TIME)
-        {
-            _userInfoObject?.SetActive(false);
-            _Show(_emptyInfoLabel, true);
-            return;
-        }
-        _userInfoObject?.SetActive(true);
-        _Show(_emptyInfoLabel, false);
+        if (!_ShowLocalLine(data == null || data.clearTime == Game.User.Progress.UserIfScenarioClearData.NO_CLEAR_TIME ? 0 : data.clearTime)) return;
+        _SetCharacterImage(data!.playHeroIDList);
+        _Show(_clearGradeLabel, false);
+    }
+
+    // the local player's own line: a clear time of 0 (no record) shows the empty line instead, and answers false
+    private bool _ShowLocalLine(int clearSec)
+    {
+        _userInfoObject?.SetActive(clearSec != 0);
+        _Show(_emptyInfoLabel, clearSec == 0);
+        if (clearSec == 0) return false;
         if (_bgSprite != null) _bgSprite.Color = selectColor;
-        _SetClearTimeLabel(data.clearTime);
+        _SetClearTimeLabel(clearSec);
         var user = UserManager.Instance.localUser;
         _SetLevel(user?.userLevel ?? 0);
         _nameLabel?.SetPlainText(user?.nickName ?? string.Empty);
         string? clan = localClanName();
         _Show(_guildLabel, clan != null);
-        _SetCharacterImage(data.playHeroIDList);
-        _Show(_clearGradeLabel, false);
         if (clan != null) _guildLabel?.SetPlainText(clan);
+        return true;
     }
 
     public void RefreshLocalRankingView(ProtocolGame.WaveMyRankInfo? info)
