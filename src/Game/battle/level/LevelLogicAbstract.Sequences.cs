@@ -55,7 +55,7 @@ public abstract partial class LevelLogicAbstract
     private static CameraController? _Camera() => GameScene.instance?.cameraController;
 
     /// <summary>The battle HUD when it is the open GAME layer; none without an interface, so every HUD step of a mode is skipped headless.</summary>
-    protected static UILayerGame? _GameLayer() => UIManager.HasInstance ? UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame : null;
+    protected static IBattleHud? _GameLayer() => BattleHud.current;
 
     private bool _StoppedOrGone() => currentStateType is LevelLogicStateType.END or LevelLogicStateType.MAX;
 

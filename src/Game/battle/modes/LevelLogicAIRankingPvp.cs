@@ -13,6 +13,7 @@ using Game.Features.Pvp;
 using Game.Features.Quest;
 using Game.Net;
 using Game.Net.Requests;
+using Game.Battle.Presentation;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;
@@ -38,7 +39,7 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
     private AvatarUnitBase? _enemyAvatar;
     private bool _invalidBattelUserDetail;
     private UserBase? _enemyUser;
-    private UILGLayoutTime? _timeLayout;
+    private IBattleTimeDisplay? _timeLayout;
     private bool _confirmMissionEnd;
     private bool _resultShown;
     private double _gameStartTime;
@@ -184,7 +185,7 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
         {
             var manager = UIManager.Instance;
             manager.ActivateUILayer(UILayerType.GAME);
-            if (manager.GetUILayer(UILayerType.GAME) is UILayerGame game) _timeLayout = game.timeLayout;
+            if (_GameLayer() is { } game) _timeLayout = game.timeLayout;
             yield return StaticTask.waitForEndOfFrame;
             manager.DeactivateUILayer(UILayerType.GAME, false);
             yield return StaticTask.waitForEndOfFrame;

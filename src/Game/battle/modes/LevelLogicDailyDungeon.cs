@@ -8,6 +8,7 @@ using Game.Data.Resources;
 using Game.Features.Clan;
 using Game.Features.Quest;
 using Game.Net;
+using Game.Battle.Presentation;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;
@@ -28,7 +29,7 @@ public sealed partial class LevelLogicDailyDungeon : LevelLogicAbstract
 
     public bool isSkinExperienceTutorial { get; set; }
     public Level.Objects.LevelObjectAbstract? scenarioEndObject { get; private set; }
-    public UILGLayoutPlayTime? timeLayout { get; private set; }
+    public IBattleTimeDisplay? timeLayout { get; private set; }
     /// <summary>The score of the run as sent (0 for a loss).</summary>
     public int score { get; private set; }
     private MissionEndHandshake? _endHandshake;

@@ -9,6 +9,7 @@ using Game.Data.Tables;
 using Game.Features.Clan;
 using Game.Features.Quest;
 using Game.Net;
+using Game.Battle.Presentation;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;
@@ -29,7 +30,7 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
     private bool _resultShown;
 
     /// <summary>The HUD's count-down, found once when a timed battle opens its game layer.</summary>
-    public UILGLayoutTime? timeLayout { get; protected set; }
+    public IBattleTimeDisplay? timeLayout { get; protected set; }
 
     /// <summary>How often the result presentation was started (once per battle).</summary>
     internal int resultShownCount { get; private set; }

@@ -285,7 +285,7 @@ public sealed class LevelLogicPreviewCharacter : LevelLogicAbstract
     {
         if (!UIManager.HasInstance) return;
         var ui = UIManager.Instance;
-        if (ui.GetUILayer(UILayerType.GAME) is UILayerGame game && game.IsActive())
+        if (_GameLayer() is { isOpen: true } game)
         {
             game.ResetButtons();
             game.Refresh();

@@ -10,6 +10,7 @@ using Game.Data.Resources;
 using Game.Features.Pvp;
 using Game.Features.Quest;
 using Game.Net;
+using Game.Battle.Presentation;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;
@@ -32,7 +33,7 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
 
     private AvatarUnitBase? _enemyAvatar;
     private UserBase? _enemyUser;
-    private UILGLayoutTime? _timeLayout;
+    private IBattleTimeDisplay? _timeLayout;
     private bool _confirmMissionEnd;
     private bool _resultShown;
 
@@ -128,7 +129,7 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
         {
             var manager = UIManager.Instance;
             manager.ActivateUILayer(UILayerType.GAME);
-            if (manager.GetUILayer(UILayerType.GAME) is UILayerGame game) _timeLayout = game.timeLayout;
+            if (_GameLayer() is { } game) _timeLayout = game.timeLayout;
             yield return StaticTask.waitForEndOfFrame;
             manager.DeactivateUILayer(UILayerType.GAME, false);
             yield return StaticTask.waitForEndOfFrame;

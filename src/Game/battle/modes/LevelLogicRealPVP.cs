@@ -14,6 +14,7 @@ using Game.Net;
 using Game.Realtime;
 using Game.Realtime.Packets;
 using Game.Realtime.Sync;
+using Game.Battle.Presentation;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;
@@ -111,7 +112,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     private bool _enemyUserReadyComplete;
     private bool _isHost;
     private LevelZephraPauseMgr? _zephraPauseMgr;
-    private UILGLayoutTime? _timeLayout;
+    private IBattleTimeDisplay? _timeLayout;
     private int _battleDuration;
     private readonly bool _isPractice;
     private string _leftUserName = "", _rightUserName = "";
@@ -504,7 +505,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         {
             var manager = UIManager.Instance;
             manager.ActivateUILayer(UILayerType.GAME);
-            if (manager.GetUILayer(UILayerType.GAME) is UILayerGame game)
+            if (_GameLayer() is { } game)
             {
                 _timeLayout = game.timeLayout;
                 _timeLayout?.SetTime(_battleDuration);

@@ -65,7 +65,7 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
 
     private void _HandleOnCompleteDialogue()
     {
-        if (_GameLayer() is { } game && game.IsActive())
+        if (_GameLayer() is { isOpen: true } game)
             game.eventHandlerLayout?.Activate();
         _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
     }

@@ -1,7 +1,7 @@
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Realtime;
-using Game.UI.Battle;
+using Game.Battle.Presentation;
 
 namespace Game.Battle.Modes;
 
@@ -13,7 +13,7 @@ public sealed partial class LevelLogicVelmoraCooperation
     IEnumerable<KeyValuePair<long, ZephraUser>> ILevelLogicCooperation.GetEnteredZephraUserEnumerator() => _enteredZephraUserDic;
 
     /// <summary>A partner's user and hero for the panel, user first: the hero's binding needs the position the user took.</summary>
-    private static void _GivePartnerPanel(UILayerGame game, long userID, ZephraUser entry)
+    private static void _GivePartnerPanel(IBattleHud game, long userID, ZephraUser entry)
     {
         if (game.cooperationPlayerInfo is not { } panel) return;
         panel.SetCooperationUser(userID, entry.user);

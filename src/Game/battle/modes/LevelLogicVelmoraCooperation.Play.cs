@@ -83,9 +83,9 @@ public sealed partial class LevelLogicVelmoraCooperation
             UIManager.Instance.ActivateUILayer(UILayerType.GAME);
             if (_GameLayer() is { } game)
             {
-                if (game.IsActive() && game.waitingMessageLayout is { } waiting)
+                if (game.isOpen && game.waitingMessageLayout is { } waiting)
                 {
-                    waiting.SetMessage(StringRecord.Get(WAITING_MESSAGE_STRING_ID));
+                    game.SetWaitingMessage(StringRecord.Get(WAITING_MESSAGE_STRING_ID));
                     waiting.Activate();
                 }
                 if (game.eventHandlerLayout != null) _RefreshAuto();
@@ -261,7 +261,7 @@ public sealed partial class LevelLogicVelmoraCooperation
 
     protected override void _OnEnterInGameState()
     {
-        if (_GameLayer() is { } game && game.IsActive()) game.waitingMessageLayout?.DeActivate(true);
+        if (_GameLayer() is { isOpen: true } game) game.waitingMessageLayout?.DeActivate(true);
         if (UIManager.HasInstance)
         {
             UIManager.Instance.RefreshUILayer(UILayerType.GAME);
@@ -423,12 +423,7 @@ public sealed partial class LevelLogicVelmoraCooperation
     {
         EngineLog.Info($"result presentation: {GetType().Name} {ResultName(resultType)}");
         yield return Wait.RealSeconds(1f);
-        if (_GameLayer() is { resultLayout: { } result })
-        {
-            result.SetResult(resultType);
-            result.Activate();
-            yield return Wait.RealSeconds(2f);
-        }
+        if (_GameLayer()?.ShowResultBanner(resultType) == true) yield return Wait.RealSeconds(2f);
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, false);
         yield return Wait.RealSeconds(1f);
         for (var defense = _CoroutineTryMakeDefenseBattle(); defense.MoveNext();) yield return defense.Current;

@@ -9,6 +9,7 @@ using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Net;
+using Game.Battle.Presentation;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;
@@ -31,7 +32,7 @@ public sealed class LevelLogicVisionQuest : LevelLogicAbstract
     public override LevelModeType modeType => LevelModeType.VISION_QUEST;
 
     public Level.Objects.LevelObjectAbstract? scenarioEndObject { get; private set; }
-    public UILGLayoutTime? timeLayout { get; private set; }
+    public IBattleTimeDisplay? timeLayout { get; private set; }
     public bool isTimeLimitMode { get; set; }
     private bool _confirmMissionEnd;
     private bool _resultShown;

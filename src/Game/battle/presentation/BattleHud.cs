@@ -1,9 +1,12 @@
 using System.Numerics;
 using Game.App;
 using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
 using Game.Contracts;
+using Game.Realtime;
 using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Battle.Presentation;
 
@@ -54,6 +57,57 @@ public interface IBattleHud
 
     UILayoutAbstract? waitingMessageLayout { get; }
     void SetWaitingMessage(string text);
+
+    /// <summary>The count-down of a timed mode; none when the layer has no such clock.</summary>
+    IBattleTimeDisplay? timeLayout { get; }
+
+    /// <summary>The clock of the time played, counting up; none when the layer has no such clock.</summary>
+    IBattleTimeDisplay? playTimeLayout { get; }
+
+    /// <summary>The opponent's panel of a duel; none when the layer has no such panel.</summary>
+    IBattleEnemyPanel? enemyPlayerInfo { get; }
+
+    /// <summary>The partners' panels of a co-op room; none when the layer has no such panel.</summary>
+    IBattleCooperationPanel? cooperationPlayerInfo { get; }
+
+    /// <summary>The local player's own hero fell for good and the screen now follows a partner.</summary>
+    void HandleOnEnterObserver();
+
+    /// <summary>The partner the screen follows changed, or none.</summary>
+    void HandleOnChangeObserver(ZephraUser? user);
+
+    /// <summary>A partner's state in the room changed.</summary>
+    void HandleOnChangeUserState(ZephraUser user);
+
+    /// <summary>The battle reached its result: the play controls and panels go.</summary>
+    void HandleOnEnterLogicResult();
+
+    /// <summary>The pads' and buttons' held states are let go.</summary>
+    void ResetButtons();
+
+    /// <summary>Every layout of an open layer redraws from the battle; a closed layer does nothing.</summary>
+    void Refresh();
+}
+
+/// <summary>A clock on the battle screen the mode feeds; it counts nothing itself.</summary>
+public interface IBattleTimeDisplay
+{
+    void SetTime(float timeSeconds);
+    void Activate();
+}
+
+/// <summary>The opponent's panel of a duel: who they are and the hero they field.</summary>
+public interface IBattleEnemyPanel
+{
+    void SetEnemyUser(UserBase? enemyUser);
+    void SetEnemyAvatar(AvatarUnitBase? enemyAvatarUnit);
+}
+
+/// <summary>The partners' panels of a co-op room, one per partner by user id.</summary>
+public interface IBattleCooperationPanel
+{
+    void SetCooperationUser(long userID, UserBase? user);
+    void SetCooperationAvatar(long userID, AvatarUnitBase? unit);
 }
 
 public static class BattleHud

@@ -30,6 +30,10 @@ public sealed partial class UILayerGame : IBattleHud
     UILayoutAbstract? IBattleHud.waitingMessageLayout => _waitingMessageLayout;
     void IBattleHud.RefreshClearConditionInfo() => _clearConditionLayout?.RefreshClearConditionInfo();
     void IBattleHud.SetWaitingMessage(string text) => _waitingMessageLayout?.SetMessage(text);
+    IBattleTimeDisplay? IBattleHud.timeLayout => _timeLayout;
+    IBattleTimeDisplay? IBattleHud.playTimeLayout => _playTimeLayout;
+    IBattleEnemyPanel? IBattleHud.enemyPlayerInfo => _enemyPlayerInfo;
+    IBattleCooperationPanel? IBattleHud.cooperationPlayerInfo => _cooperationPlayerInfo;
 
     bool IBattleHud.ChangeAvatarController(Game.Battle.Avatar.AvatarControllerType controllerType)
     {

@@ -40,6 +40,16 @@ public sealed class BattleHudTests : IDisposable
         public void RefreshClearConditionInfo() => asks.Add("conditions");
         public UILayoutAbstract? waitingMessageLayout => null;
         public void SetWaitingMessage(string text) => asks.Add("waiting " + text);
+        public IBattleTimeDisplay? timeLayout => null;
+        public IBattleTimeDisplay? playTimeLayout => null;
+        public IBattleEnemyPanel? enemyPlayerInfo => null;
+        public IBattleCooperationPanel? cooperationPlayerInfo => null;
+        public void HandleOnEnterObserver() => asks.Add("observer");
+        public void HandleOnChangeObserver(ZephraUser? user) => asks.Add("observing");
+        public void HandleOnChangeUserState(ZephraUser user) => asks.Add("user state");
+        public void HandleOnEnterLogicResult() => asks.Add("logic result");
+        public void ResetButtons() => asks.Add("buttons");
+        public void Refresh() => asks.Add("refresh");
     }
 
     private readonly BattleFixture _fx;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Battle.Presentation;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Framework;
@@ -13,7 +14,7 @@ namespace Game.UI.Battle.Hud;
 /// The count-down of a timed mode: minutes and seconds left, or only seconds in the large PvP form, with a
 /// warning look in the last seconds. The level logic feeds it; it counts nothing itself.
 /// </summary>
-public sealed class UILGLayoutTime : UILayoutAbstract
+public sealed class UILGLayoutTime : UILayoutAbstract, IBattleTimeDisplay
 {
     public const int PVP_FONT_SIZE = 40, NON_PVP_FONT_SIZE = 30;
 
@@ -133,7 +134,7 @@ public sealed class UILGLayoutTime : UILayoutAbstract
 }
 
 /// <summary>The time played in a daily dungeon, "05 : 07", capped at "60 : 00".</summary>
-public sealed class UILGLayoutPlayTime : UILayoutAbstract
+public sealed class UILGLayoutPlayTime : UILayoutAbstract, IBattleTimeDisplay
 {
     private readonly StringBuilderBinder _timeStringBuilder = new(10);
     public SceneObject? _timeObject;

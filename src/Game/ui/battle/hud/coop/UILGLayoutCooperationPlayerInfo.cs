@@ -4,6 +4,7 @@ using Engine.Gui;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
+using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Contracts;
 using Game.Data.Strings;
@@ -19,7 +20,7 @@ namespace Game.UI.Battle.Hud;
 /// first given for the whole battle (positions are never freed); a third partner and later ones are not shown.
 /// While the local player only watches, a partner's panel is the button that moves the view to that partner.
 /// </summary>
-public sealed class UILGLayoutCooperationPlayerInfo : UILayoutAbstract
+public sealed class UILGLayoutCooperationPlayerInfo : UILayoutAbstract, IBattleCooperationPanel
 {
     public const int POSITION_COUNT = 2;
     public const int STRING_OBSERVER = 9190243;

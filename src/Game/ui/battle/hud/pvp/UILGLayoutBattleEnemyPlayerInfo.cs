@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
+using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Data.UI;
 using Game.UI.Framework;
@@ -14,7 +15,7 @@ namespace Game.UI.Battle.Hud;
 /// slot order, status effects and supporters. It only shows; it follows the opponent's unit by polling, so it
 /// subscribes to nothing of the opponent.
 /// </summary>
-public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
+public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout, IBattleEnemyPanel
 {
     public UILGSupportersView? _uiSupportersView;
     public UILGHeroInfo? _uicSelectedHeroInfo;
