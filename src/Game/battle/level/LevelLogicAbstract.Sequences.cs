@@ -54,7 +54,7 @@ public abstract partial class LevelLogicAbstract
 
     private static CameraController? _Camera() => GameScene.instance?.cameraController;
 
-    /// <summary>The battle HUD when it is the open GAME layer; none without an interface, so every HUD step of a mode is skipped headless.</summary>
+    /// <summary>The battle screen in its slot, open or not (a step that needs it open asks); none without an interface, so every HUD step of a mode is skipped headless.</summary>
     protected static IBattleHud? _GameLayer() => BattleHud.current;
 
     private bool _StoppedOrGone() => currentStateType is LevelLogicStateType.END or LevelLogicStateType.MAX;
