@@ -57,12 +57,9 @@ public static class MetadataNames
     public static IReadOnlyDictionary<string, string[]>? DerivedByShortName(Type baseType)
         => Derived.GetOrAdd(baseType, static b => _ReadDerived(b));
 
-    private static unsafe IReadOnlyDictionary<string, string[]>? _ReadDerived(Type baseType)
+    private static IReadOnlyDictionary<string, string[]>? _ReadDerived(Type baseType)
     {
-        var assembly = baseType.Assembly;
-        if (assembly.IsDynamic || !System.Reflection.Metadata.AssemblyExtensions.TryGetRawMetadata(assembly, out byte* blob, out int length))
-            return null;
-        var reader = new MetadataReader(blob, length);
+        if (_Open(baseType.Assembly) is not { } reader) return null;
         string baseName = baseType.FullName!;
         var parentOf = new Dictionary<TypeDefinitionHandle, TypeDefinitionHandle>();
         TypeDefinitionHandle root = default;
@@ -74,16 +71,7 @@ public static class MetadataNames
         }
         if (root.IsNil) return null;
         var verdict = new Dictionary<TypeDefinitionHandle, bool> { [root] = false };
-        var lists = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        foreach (var handle in reader.TypeDefinitions)
-        {
-            if (!_Derives(handle, root, parentOf, verdict)) continue;
-            var definition = reader.GetTypeDefinition(handle);
-            string shortName = reader.GetString(definition.Name);
-            if (!lists.TryGetValue(shortName, out var list)) lists[shortName] = list = new List<string>(1);
-            list.Add(FullName(reader, definition));
-        }
-        return lists.ToDictionary(kv => kv.Key, kv => kv.Value.ToArray(), StringComparer.Ordinal);
+        return _GroupByShortName(reader, handle => _Derives(handle, root, parentOf, verdict));
     }
 
     private static bool _Derives(TypeDefinitionHandle handle, TypeDefinitionHandle root,
@@ -111,17 +99,26 @@ public static class MetadataNames
         return generic.Kind == HandleKind.TypeDefinition ? (TypeDefinitionHandle)generic : default;
     }
 
-    private static unsafe IReadOnlyDictionary<string, string[]>? _ReadShortNames(Assembly assembly)
+    private static IReadOnlyDictionary<string, string[]>? _ReadShortNames(Assembly assembly)
+        => _Open(assembly) is { } reader
+            ? _GroupByShortName(reader, handle => reader.GetString(reader.GetTypeDefinition(handle).Name) != "<Module>")
+            : null;
+
+    // the metadata of an assembly loaded from a file, read in place; none for a dynamic one
+    private static unsafe MetadataReader? _Open(Assembly assembly)
+        => !assembly.IsDynamic && System.Reflection.Metadata.AssemblyExtensions.TryGetRawMetadata(assembly, out byte* blob, out int length)
+            ? new MetadataReader(blob, length)
+            : null;
+
+    // the kept types' full names by their short names
+    private static IReadOnlyDictionary<string, string[]> _GroupByShortName(MetadataReader reader, Func<TypeDefinitionHandle, bool> keep)
     {
-        if (assembly.IsDynamic || !System.Reflection.Metadata.AssemblyExtensions.TryGetRawMetadata(assembly, out byte* blob, out int length))
-            return null;
-        var reader = new MetadataReader(blob, length);
         var lists = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         foreach (var handle in reader.TypeDefinitions)
         {
+            if (!keep(handle)) continue;
             var definition = reader.GetTypeDefinition(handle);
             string shortName = reader.GetString(definition.Name);
-            if (shortName == "<Module>") continue;
             if (!lists.TryGetValue(shortName, out var list)) lists[shortName] = list = new List<string>(1);
             list.Add(FullName(reader, definition));
         }
