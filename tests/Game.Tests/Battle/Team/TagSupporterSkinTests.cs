@@ -25,7 +25,7 @@ public sealed class TagSupporterSkinTests : IDisposable
     }
 
     /// <summary>501 in MAIN_1 with its skin form, 131 in MAIN_2, 162 in MAIN_3; supporters 214 and 233 when asked; no AI of its own.</summary>
-    private AvatarUnitBase Party(bool supporters = false, AvatarControllerType controller = AvatarControllerType.NONE, bool local = false)
+    private AvatarUnitBase Party(bool supporters = false, AvatarControllerType controller = AvatarControllerType.NONE, bool local = false, bool skinChosen = false)
     {
         var d = new AvatarCreateData { avatarType = local ? AvatarType.UNIT_LOCAL : AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = controller };
         var main = AvatarKit.Hero(_f.Data, 501, CharacterSlotType.MAIN_1);
@@ -35,6 +35,11 @@ public sealed class TagSupporterSkinTests : IDisposable
         d.mainCharacterDataList.Add(AvatarKit.Hero(_f.Data, 131, CharacterSlotType.MAIN_2));
         d.mainCharacterDataList.Add(AvatarKit.Hero(_f.Data, 162, CharacterSlotType.MAIN_3));
         d.skinCharacterDataList.Add(AvatarKit.Hero(_f.Data, 501, CharacterSlotType.SKIN_1, 50102));
+        if (skinChosen)
+        {
+            main.isSelectSkin = false;
+            d.skinCharacterDataList[0].isSelectSkin = true;
+        }
         if (supporters)
         {
             d.supportCharacterDataDic[UserPartySlotType.SUPPORT_1] = AvatarKit.Hero(_f.Data, 214, CharacterSlotType.MAIN_1);
@@ -215,6 +220,20 @@ public sealed class TagSupporterSkinTests : IDisposable
         Assert.False(unit.ApplySkinTransform(false));
     }
 
+    [Theory]
+    [InlineData(false, CharacterSlotType.MAIN_1)]
+    [InlineData(true, CharacterSlotType.SKIN_1)]
+    public void A_leader_whose_chosen_look_is_its_skin_form_enters_in_it_without_spending_a_use(bool skinChosen, CharacterSlotType shown)
+    {
+        var unit = Party(skinChosen: skinChosen);
+        Assert.Equal(shown, unit.currentCharacterSlotType);
+        Assert.Equal(skinChosen, unit.IsSkinTransforming());
+        Assert.Equal(shown, unit.formula!.currentStatus!.slotType);
+        Assert.True(unit.GetCharacter(shown)!.GetSceneObject()!.ActiveSelf);
+        Assert.Equal(!skinChosen, unit.GetCharacter(CharacterSlotType.MAIN_1)!.GetSceneObject()!.ActiveSelf);
+        Assert.Equal(AvatarUnitStateType.IDLE, unit.GetCurrentStateType());
+        Assert.True(unit.IsEnoughSkinTransformUsingCount(CharacterSlotType.MAIN_1));
+    }
 
     [Fact]
     public void A_form_that_timed_out_while_frozen_mid_combo_drops_the_booked_hit()

@@ -175,6 +175,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             _hasPickingCollider = true;
         }
         _tagLock[0] = _tagLock[1] = false;
+        // a leader whose chosen look is its skin form enters the battle in it, quietly
+        if (GetCharacter(CharacterSlotType.SKIN_1) is { status.isSkinSelect: true } chosenSkin) ForceSkinTransformCharacter(chosenSkin, true, true);
         _CreateIdentifyGuideFx();
     }
 
