@@ -22,12 +22,24 @@ public sealed class ResultBoardSmokeTests : ScriptSmokeBase
     }
 
     [Fact]
-    public void A_repeated_team_training_starts_again_from_its_clear_board()
+    public void A_repeated_team_training_stops_at_the_level_up_its_clear_board_shows()
     {
-        var r = Headless("data", "--battle", "1-1001", "--auto", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "result-repeat-training.txt"));
+        var r = Headless("data", "--battle", "2-2001", "--auto", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "result-repeat-training.txt"));
         Assert.Equal(0, r.ExitCode);
-        foreach (var line in new[] { "UILGRLayoutTeamTraningClearBoard: repeat starts the training again", "LevelLogic: END RETRY", "LevelManager: prepared area 1 stage 1001" })
+        foreach (var line in new[] { "team training: effect 2 trained to 100 experience, level 1 -> 2", "UILayerPopupMessage: Notice | The team effect levelled up: the repeat has stopped." })
             Assert.Contains(line, r.Output);
+        // the repeat ends with the level-up: the training is not started again
+        Assert.DoesNotContain("LevelLogic: END RETRY", r.Output);
+        Assert.DoesNotContain("UILGRLayoutTeamTraningClearBoard: repeat starts the training again", r.Output);
+    }
+
+    [Fact]
+    public void A_team_training_whose_effect_stands_at_its_top_level_is_refused_at_the_start()
+    {
+        // the development account's first team effect is trained to the top
+        var r = Headless("data", "--frames", "600", "--battle", "1-1001", "--auto");
+        Assert.Contains("BattleScript: the start was refused (TEAM_TRAINING_MAX_LEVEL, -1)", r.Output);
+        Assert.DoesNotContain("LevelLogic: IN_GAME", r.Output);
     }
 
     [Fact]

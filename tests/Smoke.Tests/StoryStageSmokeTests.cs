@@ -54,7 +54,7 @@ public sealed class StoryStageSmokeTests : TempFolderTest
         { "201-201001", "LevelLogicDailyDungeon", 30 },
         { "601-601001", "LevelLogicDefenseBattle", 30 },
         { "701-701001", "LevelLogicSimulationBattle", 30 },
-        { "1-1001", "LevelLogicTeamTrainning", 30 },
+        { "2-2001", "LevelLogicTeamTrainning", 30 },
         { "301-301001", "LevelLogicWaveBattle", 60 },
         { "1001-1001001", "LevelLogicVisionQuest", 30 },
     };

@@ -126,6 +126,26 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal((expected, -1), Start());
     }
 
+    // the effect's training as the server reports it (stage, experience) -> its level and the start check's answer
+    [Theory]
+    [InlineData(1005, 500, 5, ClientErrorType.TEAM_TRAINING_MAX_LEVEL)]
+    [InlineData(1005, 499, 4, ClientErrorType.NONE)]
+    [InlineData(1002, 200, 3, ClientErrorType.NONE)]
+    [InlineData(1001, 0, 1, ClientErrorType.NONE)]
+    public void Team_training_is_refused_once_its_effect_stands_at_the_top_level(int stage, int exp, int level, ClientErrorType expected)
+    {
+        var teams = _fx.User.teamEffectMgr!;
+        var area = _fx.Data.mapRecord!.FindFirstAreaInfoByLevelModeType(M.TEAM_TRAINNING)!;
+        teams.ReSetFromServerData(new Ulmo.Shared.Protocol.Game.TeamTrainningExp { SectorIndex = area.id, MissionIndex = stage, Exp = exp });
+        Assert.Equal(level, teams.GetLevel(area.teamEffectID));
+        Assert.True(Levels.PrepareLevel(area.id, area.GetFirstStageInfo()!.id, false, M.MAX, true));
+        Assert.Equal(expected, Levels.CheckGameStartCondition());
+        if (expected == ClientErrorType.NONE) return;
+        // nothing is sent: the refusal and its text reach the caller, and a repeat's retry is refused alike
+        Assert.Equal((expected, -1), Start());
+        Assert.Equal("This team effect is already at its highest level.", GameData.instance.stringRecord!.ClientErrorTypeToString(expected));
+    }
+
     // (operation listed, its window holds now, the answer of the start check)
     [Theory]
     [InlineData(false, false, ClientErrorType.SERVICE_OPERATION_TABLE_ERROR)]

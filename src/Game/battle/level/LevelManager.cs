@@ -297,8 +297,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     }
 
     /// <summary>
-    /// What a mode needs besides the party and the stamina: the defense battle its event and a coin, the vision
-    /// quest and the wave battle their running operation.
+    /// What a mode needs besides the party and the stamina: the defense battle its event and a coin, team training
+    /// an effect below its top level, the vision quest and the wave battle their running operation.
     /// </summary>
     private static ClientErrorType _CheckModeStartCondition(UserLocal? user, MapAreaInfo area, int visionQuestServerID, int waveBattleServerID)
     {
@@ -307,6 +307,9 @@ public sealed class LevelManager : Singleton<LevelManager>
             case LevelModeType.DEFENSE_BATTLE:
                 if (!ContractRegistry.Get<ILiveOps>().HasPlayableDefenseEvent()) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
                 if ((user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0) < 1) return ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN;
+                break;
+            case LevelModeType.TEAM_TRAINNING:
+                if (user?.teamEffectMgr?.IsMaxLevel(area.teamEffectID) == true) return ClientErrorType.TEAM_TRAINING_MAX_LEVEL;
                 break;
             case LevelModeType.VISION_QUEST:
                 var ops = ContractRegistry.Get<ILiveOps>();
