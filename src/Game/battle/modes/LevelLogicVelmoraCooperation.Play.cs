@@ -81,17 +81,24 @@ public sealed partial class LevelLogicVelmoraCooperation
         if (ui)
         {
             UIManager.Instance.ActivateUILayer(UILayerType.GAME);
-            if (_GameLayer() is { } game)
-            {
-                if (game.isOpen && game.waitingMessageLayout is { } waiting)
-                {
-                    game.SetWaitingMessage(StringRecord.Get(WAITING_MESSAGE_STRING_ID));
-                    waiting.Activate();
-                }
-                if (game.eventHandlerLayout != null) _RefreshAuto();
-            }
+            _WaitOnGameLayer();
         }
         _MarkGameUIActive();
+    }
+
+    /// <summary>
+    /// The battle layer just opened waits for the partners: its waiting message shows, and its control panel takes the
+    /// stored auto play and keeps it from the hero until IN_GAME.
+    /// </summary>
+    internal void _WaitOnGameLayer()
+    {
+        if (_GameLayer() is not { } game) return;
+        if (game.isOpen && game.waitingMessageLayout is { } waiting)
+        {
+            game.SetWaitingMessage(StringRecord.Get(WAITING_MESSAGE_STRING_ID));
+            waiting.Activate();
+        }
+        if (game.SetWaitingAutoPlay(true)) _RefreshAuto();
     }
 
     /// <summary>The game UI is open (the end of the game UI task; tests mark it without a scene).</summary>
@@ -261,14 +268,17 @@ public sealed partial class LevelLogicVelmoraCooperation
 
     protected override void _OnEnterInGameState()
     {
-        if (_GameLayer() is { isOpen: true } game) game.waitingMessageLayout?.DeActivate(true);
+        var game = _GameLayer();
+        if (game is { isOpen: true }) game.waitingMessageLayout?.DeActivate(true);
+        // the panel gives the hero the controller it remembered while the battle waited; with no panel nothing
+        // remembered it, and auto play is applied here
+        if (game == null || !game.SetWaitingAutoPlay(false)) _RefreshAuto();
         if (UIManager.HasInstance)
         {
             UIManager.Instance.RefreshUILayer(UILayerType.GAME);
             PopupMessageManager.HideAll();
         }
         GameScene.instance?.UsePlayerInput(true);
-        _RefreshAuto();
         _CheckLeaveUserAndChangeDependencyAvatarController();
         RootScript.StartRootTask(_CoroutineCheckInvalidDependencyAvatars());
     }

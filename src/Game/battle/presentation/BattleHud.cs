@@ -47,6 +47,13 @@ public interface IBattleHud
     /// </summary>
     bool ChangeAvatarController(AvatarControllerType controllerType);
 
+    /// <summary>
+    /// Marks the control panel as waiting for the battle to begin (it then only remembers the controllers it is
+    /// given) or clears the mark and hands the remembered controller to the player; false when the layer has no
+    /// control panel.
+    /// </summary>
+    bool SetWaitingAutoPlay(bool isWaiting);
+
     /// <summary>Every layout but the result banner goes.</summary>
     void SetGameResultMode();
 

@@ -42,6 +42,14 @@ public sealed partial class UILayerGame : IBattleHud
         return true;
     }
 
+    bool IBattleHud.SetWaitingAutoPlay(bool isWaiting)
+    {
+        if (_eventHandlerLayout == null) return false;
+        _eventHandlerLayout.SetWaitingAutoPlay(isWaiting);
+        if (!isWaiting) _eventHandlerLayout.ChangeCurrentAvatarController();
+        return true;
+    }
+
     bool IBattleHud.ShowResultBanner(LevelLogicResultType resultType)
     {
         if (_resultLayout == null) return false;

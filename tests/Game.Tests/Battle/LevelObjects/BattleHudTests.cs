@@ -35,6 +35,7 @@ public sealed class BattleHudTests : IDisposable
         public void ShowSpeechBubble(int speechStringID, int bubblePositionType, int bubbleType, float speechTime, Character? target, int heroID) => asks.Add("bubble " + speechStringID);
         public UILayoutAbstract? eventHandlerLayout => null;
         public bool ChangeAvatarController(Game.Battle.Avatar.AvatarControllerType controllerType) { asks.Add("controller " + controllerType); return true; }
+        public bool SetWaitingAutoPlay(bool isWaiting) { asks.Add("waiting auto " + (isWaiting ? "on" : "off")); return true; }
         public void SetGameResultMode() => asks.Add("result mode");
         public bool ShowResultBanner(LevelLogicResultType resultType) { asks.Add("banner " + resultType); return false; }
         public void RefreshClearConditionInfo() => asks.Add("conditions");

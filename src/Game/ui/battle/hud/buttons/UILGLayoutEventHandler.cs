@@ -136,7 +136,9 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
 
     protected override void _OnActiveLayer(UILayerDataBase layerData)
     {
-        _changeControllerType = AvatarManager.instance.player?.controllerType ?? AvatarControllerType.LOCAL;
+        // a battle waiting to begin keeps the choice it remembered: the player's unit has not been given it yet, and
+        // the layer opens again when the battle begins, just before the mark is cleared and the choice applied
+        if (!_isWaitingAutoPlay) _changeControllerType = AvatarManager.instance.player?.controllerType ?? AvatarControllerType.LOCAL;
         var mode = LevelManager.instance.lastSelectedLevelModeType;
         buttonSortType = LevelModeTypeUtil.IsPVPMode(mode) ? ButtonSortType.PVP
             : mode == LevelModeType.PREVIEW_CHARACTER ? ButtonSortType.PREVIEW_CHARACTER : ButtonSortType.DEFAULT;
