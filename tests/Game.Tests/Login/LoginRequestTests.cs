@@ -294,6 +294,8 @@ public sealed class LoginRequestTests : IAsyncLifetime
         yield return new object[] { 101000009, E.LOGIN_ERROR_UNREG_USER_FAIL, "" };
         yield return new object[] { 101000018, E.LOGIN_ERROR_BEN_USER_FAIL, ",\"UserStatus\":3,\"BanType\":6" };
         yield return new object[] { 101000018, E.LOGIN_ERROR_BEN_USER_FAIL, ",\"UserStatus\":2,\"BanType\":1,\"BanExpireTime\":\"2030-01-02T03:04:05Z\"" };
+        // a ban without an end, written out as null, lasts as long as an absent one
+        yield return new object[] { 101000018, E.LOGIN_ERROR_BEN_USER_FAIL, ",\"UserStatus\":3,\"BanType\":6,\"BanExpireTime\":null" };
     }
 
     [Theory]
@@ -311,7 +313,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal("", WebService.instance!.SessionID);
         Assert.Null(NPPLogin.delegateOnFail);
         if (code == 101000009) Assert.Equal(424242, NPPLogin.unreguserID);
-        if (code == 101000018 && extra.Contains("BanExpireTime", StringComparison.Ordinal))
+        if (code == 101000018 && extra.Contains("\"BanExpireTime\":\"", StringComparison.Ordinal))
         {
             Assert.Equal(Login.UserStatus.E, NPPLogin.UserStatus);
             Assert.Equal(Login.BanType.OperationalRuleViolation, NPPLogin.UserBanType);
