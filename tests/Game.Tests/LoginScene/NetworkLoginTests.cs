@@ -216,5 +216,11 @@ public sealed class NetworkLoginTests : IAsyncLifetime
             && (memberLogins == 2 || ui.loginButtonsShown), 600));
         _f.Frames(30);
         Assert.Equal(memberLogins, _server.Calls.Count(c => c.Path == "/Login/MemberLogin"));
+        if (memberLogins < 2) return;
+        // the second login names the restored account and keeps the platform of the first
+        var logins = _server.Calls.Where(c => c.Path == "/Login/MemberLogin")
+            .Select(c => ProtocolJson.Deserialize<Ulmo.Shared.Protocol.Login.CQ_Login>(System.Text.Encoding.UTF8.GetBytes(c.Json))!).ToList();
+        Assert.Equal((0L, 55L), (logins[0].UserNo, logins[1].UserNo));
+        Assert.Equal(logins[0].PlatformType, logins[1].PlatformType);
     }
 }
