@@ -6,13 +6,20 @@ public sealed class ServerTimeTests : IDisposable
 {
     private static DateTime U(int y, int mo, int d, int h = 0, int mi = 0) => new(y, mo, d, h, mi, 0, DateTimeKind.Utc);
 
+    private readonly long _localOffsetBefore = ServerTime.localTimeOffset;
+
     public ServerTimeTests()
     {
         ServerTime.ResetServerTime(U(2020, 5, 1, 12), 9);
         ServerTime.SetLocalTimeOffset(-5 * 3600);
     }
 
-    public void Dispose() => ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
+    public void Dispose()
+    {
+        ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
+        // the device's offset is the process's own; later classes read local times through it
+        ServerTime.SetLocalTimeOffset(_localOffsetBefore);
+    }
 
     // (utc, service offset, local offset in hours) → day start, day number, time left in the day, local time
     public static IEnumerable<object[]> Days()
