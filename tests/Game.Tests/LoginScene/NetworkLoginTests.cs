@@ -188,6 +188,28 @@ public sealed class NetworkLoginTests : IAsyncLifetime
         .OfType<UILayerPopupMessage>().Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
 
     [Theory]
+    // a ban without an end stands at the calendar's last day, which the service offset cannot move further
+    [InlineData(",\"UserStatus\":3,\"BanType\":6", "until 9999-12-31 23:59. Reason: exploiting a bug.")]
+    [InlineData(",\"UserStatus\":2,\"BanType\":1,\"BanExpireTime\":\"2030-06-30T16:05:00Z\"", "until 2030-07-01 1:05. Reason: breach of the operating rules.")]
+    public void A_banned_account_reads_why_and_until_when_in_service_time(string ban, string until)
+    {
+        _server.Answer = c => new ServerAnswer(200, c.Path == "/Login/MemberLogin" ? "{\"ErrorCode\":101000018" + ban + "}" : "{\"ErrorCode\":0}");
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 1500));
+        var ui = SceneObject.FindFirst<Scene>()!.ui!;
+        // an earlier login of this run set the service time nine hours ahead of UTC
+        ServerTime.ResetServerTime(new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc), 9);
+        try
+        {
+            ui.loginButton!.OnClick.Invoke();
+            Assert.True(_f.RunUntil(() => PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.IsUILayerActive(t)), 600));
+            Assert.Equal("This account is suspended " + until, OpenPopup().messageBoxLayout!.descriptionLabel!.Text);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        }
+        finally { ServerTime.ResetServerTime(Engine.Time.UtcNow, 0); }
+    }
+
+    [Theory]
     // the restore's answer, how many member logins the server sees in the end
     [InlineData("{\"ErrorCode\":0}", 2)]
     [InlineData("{\"ErrorCode\":101000001}", 1)]
