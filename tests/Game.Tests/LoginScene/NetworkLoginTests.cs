@@ -189,11 +189,14 @@ public sealed class NetworkLoginTests : IAsyncLifetime
 
     [Theory]
     // a ban without an end stands at the calendar's last day, which the service offset cannot move further
-    [InlineData(",\"UserStatus\":3,\"BanType\":6", "until 9999-12-31 23:59. Reason: exploiting a bug.")]
-    [InlineData(",\"UserStatus\":2,\"BanType\":1,\"BanExpireTime\":\"2030-06-30T16:05:00Z\"", "until 2030-07-01 1:05. Reason: breach of the operating rules.")]
-    public void A_banned_account_reads_why_and_until_when_in_service_time(string ban, string until)
+    [InlineData("101000018,\"UserStatus\":3,\"BanType\":6", "This account is suspended until 9999-12-31 23:59. Reason: exploiting a bug.", "")]
+    [InlineData("101000018,\"UserStatus\":2,\"BanType\":1,\"BanExpireTime\":\"2030-06-30T16:05:00Z\"",
+        "This account is suspended until 2030-07-01 1:05. Reason: breach of the operating rules.", "")]
+    // a dormant account is told so, not that the server is down
+    [InlineData("101000012", "This account has not been used for a long time and is now dormant.", "Please contact customer support to use it again.")]
+    public void A_refused_account_reads_why_in_the_notice(string refusal, string text, string subText)
     {
-        _server.Answer = c => new ServerAnswer(200, c.Path == "/Login/MemberLogin" ? "{\"ErrorCode\":101000018" + ban + "}" : "{\"ErrorCode\":0}");
+        _server.Answer = c => new ServerAnswer(200, c.Path == "/Login/MemberLogin" ? "{\"ErrorCode\":" + refusal + "}" : "{\"ErrorCode\":0}");
         ClientBoot.Start();
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 1500));
         var ui = SceneObject.FindFirst<Scene>()!.ui!;
@@ -203,7 +206,8 @@ public sealed class NetworkLoginTests : IAsyncLifetime
         {
             ui.loginButton!.OnClick.Invoke();
             Assert.True(_f.RunUntil(() => PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.IsUILayerActive(t)), 600));
-            Assert.Equal("This account is suspended " + until, OpenPopup().messageBoxLayout!.descriptionLabel!.Text);
+            var box = OpenPopup().messageBoxLayout!;
+            Assert.Equal((text, subText), (box.descriptionLabel!.Text, box.subDescriptionLabel?.Text ?? ""));
             Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         }
         finally { ServerTime.ResetServerTime(Engine.Time.UtcNow, 0); }
