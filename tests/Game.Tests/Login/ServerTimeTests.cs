@@ -53,6 +53,38 @@ public sealed class ServerTimeTests : IDisposable
     }
 
     [Theory]
+    // the calendar's ends stand for "never" and "without end" in answers: moved past them they stay put, moved
+    // inwards they move as any time does
+    [InlineData(9, 0, "max", "max", "max")]
+    [InlineData(-5, -5, "max", "max-5h", "max-5h")]
+    [InlineData(9, -5, "min", "min+9h", "min")]
+    [InlineData(-5, 3, "min", "min", "min+3h")]
+    [InlineData(9, -5, "2030-06-30T16:05:00", "2030-07-01T01:05:00", "2030-06-30T11:05:00")]
+    public void Conversions_near_the_calendars_ends_stay_inside_it(int serviceHours, int localHours, string utc, string service, string local)
+    {
+        static DateTime At(string t)
+        {
+            var utcMax = DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
+            var utcMin = DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
+            return t switch
+            {
+                "max" => utcMax,
+                "max-5h" => utcMax.AddHours(-5),
+                "min" => utcMin,
+                "min+9h" => utcMin.AddHours(9),
+                "min+3h" => utcMin.AddHours(3),
+                _ => DateTime.SpecifyKind(DateTime.Parse(t, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc),
+            };
+        }
+        ServerTime.ResetServerTime(U(2020, 5, 1), (sbyte)serviceHours);
+        ServerTime.SetLocalTimeOffset(localHours * 3600L);
+        Assert.Equal(At(service), ServerTime.UtcToServiceTime(At(utc)));
+        Assert.Equal(DateTimeKind.Utc, ServerTime.UtcToServiceTime(At(utc)).Kind);
+        Assert.Equal(At(local), ServerTime.UtcToLocalTime(At(utc)));
+        if (service is not ("max" or "min")) Assert.Equal(At(utc), ServerTime.ServiceToUtcTime(At(service)));
+    }
+
+    [Theory]
     [InlineData(4, 1.5, 2.5)]   // 1.5 h after a boundary of a 4-hour grid
     [InlineData(4, 0.0, 4.0)]   // exactly on a boundary: a full period
     [InlineData(6, 5.75, 0.25)]
