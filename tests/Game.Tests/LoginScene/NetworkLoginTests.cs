@@ -194,6 +194,9 @@ public sealed class NetworkLoginTests : IAsyncLifetime
         "This account is suspended until 2030-07-01 1:05. Reason: breach of the operating rules.", "")]
     // a dormant account is told so, not that the server is down
     [InlineData("101000012", "This account has not been used for a long time and is now dormant.", "Please contact customer support to use it again.")]
+    // the other refusals take the standard notice of their kind, with the server's code below
+    [InlineData("101000002", "The account could not be created. Please try again.", "101x000002")]
+    [InlineData("101000099", "An unknown error occurred. Please try again.\n", "101x000099")]
     public void A_refused_account_reads_why_in_the_notice(string refusal, string text, string subText)
     {
         _server.Answer = c => new ServerAnswer(200, c.Path == "/Login/MemberLogin" ? "{\"ErrorCode\":" + refusal + "}" : "{\"ErrorCode\":0}");
