@@ -114,6 +114,12 @@ public static class Readers
         yield return ProtocolJson.Serialize(login);
         yield return ProtocolJson.Serialize(new ProtocolLogin.SA_Login());
         yield return ProtocolJson.Serialize(new ProtocolMail.SA_GetMailList());
+        // stored chat text cut inside a character: escaped units without their partners, next to other escapes
+        yield return ProtocolJson.Serialize(new ProtocolLogin.SA_Login
+        {
+            NickName = "Pl\uD83Dayer\"\n",
+            UserWhisperInfoes = [new ProtocolLogin.UserWhisperInfo { Whisper = "\uDE00\u00e9\uD83D\uDE00\uD83D" }],
+        });
     }
 
     private static IReadOnlyList<FuzzSeed> AnswerSeeds()

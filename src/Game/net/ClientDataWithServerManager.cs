@@ -1,6 +1,5 @@
 using Game.App;
 using Game.Net.Requests;
-using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Net;
 
@@ -68,12 +67,9 @@ public sealed class ClientDataWithServerManager
     /// <summary>The flag word as it travels: one signed 64-bit number.</summary>
     public long flagsOnWire => unchecked((long)(ulong)_flags);
 
-    /// <summary>Sends all three words; nobody waits for the answer.</summary>
-    public void SaveToServer()
-    {
-        var request = NPPGameChangeClientData.BuildRequest(flagsOnWire, _ClientData2, _ClientData3);
-        if (!NetworkManager.instance.isNetworkMode) return;
-        RootScript.StartRootTask(NetworkManager.instance.Request<ProtocolGame.SA_ChangeClientData, ProtocolGame.CQ_ChangeClientData>(
-            NPPGameChangeClientData.Path, request, null));
-    }
+    /// <summary>
+    /// Sends all three words through their request class; nobody waits for the answer, and a refusal the server
+    /// gives is logged there, since no one is left to tell.
+    /// </summary>
+    public void SaveToServer() => NPPGameChangeClientData.Request(flagsOnWire, _ClientData2, _ClientData3, null, null);
 }

@@ -57,7 +57,7 @@ internal static class ProtocolTypeInfo
         if (type == typeof(double)) return new ScalarConverter<double>(WriteDouble, FastDouble);
         if (type == typeof(float)) return new ScalarConverter<float>(WriteSingle, null);
         if (type == typeof(decimal)) return new ScalarConverter<decimal>(WriteDecimal, null);
-        if (type == typeof(string)) return new ScalarConverter<string?>(static (w, v) => { if (v is null) w.WriteNullValue(); else w.WriteStringValue(v); }, FastString);
+        if (type == typeof(string)) return new ScalarConverter<string?>(WriteString, FastString);
         if (type == typeof(char)) return new ScalarConverter<char>(static (w, v) => w.WriteStringValue(v.ToString()), null);
         if (type == typeof(DateTime)) return new ScalarConverter<DateTime>(WriteDate, FastDate);
         if (type == typeof(object)) return new RuntimeTypeConverter();
@@ -118,6 +118,15 @@ internal static class ProtocolTypeInfo
         w.WriteRawValue(text[..n], skipInputValidation: true);
     }
 
+    private static void WriteString(Utf8JsonWriter w, string? v)
+    {
+        if (v is null) w.WriteNullValue();
+        // The writer would put U+FFFD in place of a surrogate unit without its partner (a text cut inside a
+        // character); the server's writer escapes the unit as it stands, so the text goes out as typed.
+        else if (JsonScalars.HasLoneSurrogate(v)) w.WriteRawValue(JsonScalars.EscapeAsPeer(v), skipInputValidation: true);
+        else w.WriteStringValue(v);
+    }
+
     private static void WriteDecimal(Utf8JsonWriter w, decimal v)
     {
         Span<char> text = stackalloc char[40];
@@ -172,7 +181,7 @@ internal static class ProtocolTypeInfo
     {
         v = null;
         if (r.TokenType != JsonTokenType.String) return false;
-        v = r.GetString();
+        v = JsonScalars.GetString(ref r);
         return true;
     }
 
@@ -180,7 +189,7 @@ internal static class ProtocolTypeInfo
     {
         v = default;
         if (r.TokenType != JsonTokenType.String) return false;
-        v = JsonScalars.ParseDate(r.GetString()!);
+        v = JsonScalars.ParseDate(JsonScalars.GetString(ref r));
         return true;
     }
 }
@@ -195,7 +204,7 @@ internal static class JsonScalars
     {
         switch (r.TokenType)
         {
-            case JsonTokenType.String: return r.GetString()!;
+            case JsonTokenType.String: return GetString(ref r);
             case JsonTokenType.True: return true;
             case JsonTokenType.False: return false;
             case JsonTokenType.Number:
@@ -251,6 +260,108 @@ internal static class JsonScalars
         if (json is IConvertible && typeof(IConvertible).IsAssignableFrom(target) && target != typeof(DBNull))
             return System.Convert.ChangeType(json, target, inv);
         throw new ProtocolJsonException($"cannot turn {json.GetType().Name} into {target.Name}");
+    }
+
+    /// <summary>
+    /// The text of a string token or property name. An escaped surrogate unit without its partner is kept as it
+    /// stands, as the server's reader keeps it; the platform reader refuses such text, which would make a whole
+    /// answer unreadable for one cut-off character in a stored message.
+    /// </summary>
+    public static string GetString(ref Utf8JsonReader r)
+    {
+        if (!r.ValueIsEscaped) return r.GetString()!;
+        try
+        {
+            return r.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            return Unescape(r.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(r.ValueSequence) : r.ValueSpan);
+        }
+    }
+
+    // bytes that are not UTF-8 stay a refusal, as the platform reader makes them
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Decodes the escaped text of a token the reader has already checked: UTF-8 runs and backslash escapes.</summary>
+    private static string Unescape(ReadOnlySpan<byte> raw)
+    {
+        var text = new System.Text.StringBuilder(raw.Length);
+        int i = 0;
+        while (i < raw.Length)
+        {
+            int slash = raw[i..].IndexOf((byte)'\\');
+            int run = slash < 0 ? raw.Length - i : slash;
+            if (run > 0) text.Append(StrictUtf8.GetString(raw.Slice(i, run)));
+            i += run;
+            if (i >= raw.Length) break;
+            if (i + 1 >= raw.Length) throw new ProtocolJsonException("a string ends inside an escape");
+            byte e = raw[i + 1];
+            i += 2;
+            switch (e)
+            {
+                case (byte)'"': text.Append('"'); break;
+                case (byte)'\\': text.Append('\\'); break;
+                case (byte)'/': text.Append('/'); break;
+                case (byte)'b': text.Append('\b'); break;
+                case (byte)'f': text.Append('\f'); break;
+                case (byte)'n': text.Append('\n'); break;
+                case (byte)'r': text.Append('\r'); break;
+                case (byte)'t': text.Append('\t'); break;
+                case (byte)'u':
+                    if (i + 4 > raw.Length || !ushort.TryParse(System.Text.Encoding.ASCII.GetString(raw.Slice(i, 4)), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ushort unit))
+                        throw new ProtocolJsonException("a \\u escape without four hexadecimal digits");
+                    text.Append((char)unit);
+                    i += 4;
+                    break;
+                default: throw new ProtocolJsonException("an unknown escape in a string");
+            }
+        }
+        return text.ToString();
+    }
+
+    /// <summary>True when the text holds a surrogate unit that is not half of a pair.</summary>
+    public static bool HasLoneSurrogate(string s)
+    {
+        int i = s.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF');
+        if (i < 0) return false;
+        for (; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+                return true;
+            }
+            if (char.IsLowSurrogate(c)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The text as a JSON string in the server's escaping (see <see cref="PeerJsonEncoder"/>), one escape per UTF-16 unit.</summary>
+    public static string EscapeAsPeer(string s)
+    {
+        var text = new System.Text.StringBuilder(s.Length + 8);
+        text.Append('"');
+        foreach (char c in s)
+        {
+            switch (c)
+            {
+                case '"': text.Append("\\\""); break;
+                case '\\': text.Append("\\\\"); break;
+                case '\b': text.Append("\\b"); break;
+                case '\t': text.Append("\\t"); break;
+                case '\n': text.Append("\\n"); break;
+                case '\f': text.Append("\\f"); break;
+                case '\r': text.Append("\\r"); break;
+                default:
+                    if (c is >= (char)32 and <= (char)126) text.Append(c);
+                    else text.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                    break;
+            }
+        }
+        text.Append('"');
+        return text.ToString();
     }
 
     public static DateTime ParseDate(string s) =>
@@ -405,7 +516,7 @@ internal sealed class DictionaryConverter<TDict, TKey, TValue> : ProtocolConvert
         var map = new Dictionary<TKey, TValue>();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
-            string name = reader.GetString()!;
+            string name = JsonScalars.GetString(ref reader);
             var key = typeof(TKey) == typeof(string) ? (TKey)(object)name : (TKey)JsonScalars.Convert(name, typeof(TKey));
             reader.Read();
             map[key] = _value.Read(ref reader);
@@ -511,14 +622,14 @@ internal sealed class RecordConverter<T> : ProtocolConverter<T>
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
             ProtocolMember? member;
-            if (reader.ValueSpan.Length <= nameBuffer.Length && !reader.HasValueSequence)
+            if (reader.ValueSpan.Length <= nameBuffer.Length && !reader.HasValueSequence && !reader.ValueIsEscaped)
             {
                 int n = reader.CopyString(nameBuffer);
                 _byName.TryGetValue(nameBuffer[..n], out member);
             }
             else
             {
-                _byName.TryGetValue(reader.GetString()!, out member);
+                _byName.TryGetValue(JsonScalars.GetString(ref reader), out member);
             }
             reader.Read();
             if (member is null) reader.Skip();

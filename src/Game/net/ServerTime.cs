@@ -103,11 +103,24 @@ public sealed class ServerTime : Singleton<ServerTime>
 
     // ---- conversions ----
 
-    public static DateTime UtcToServiceTime(DateTime utcTime) => utcTime.AddHours(instance._serverUtcOffset);
+    public static DateTime UtcToServiceTime(DateTime utcTime) => _Shift(utcTime, instance._serverUtcOffset * 3600L);
 
-    public static DateTime ServiceToUtcTime(DateTime serviceTime) => serviceTime.AddHours(-instance._serverUtcOffset);
+    public static DateTime ServiceToUtcTime(DateTime serviceTime) => _Shift(serviceTime, -instance._serverUtcOffset * 3600L);
 
-    public static DateTime UtcToLocalTime(DateTime utcTime) => utcTime.AddSeconds(instance._localTimeOffset);
+    public static DateTime UtcToLocalTime(DateTime utcTime) => _Shift(utcTime, instance._localTimeOffset);
+
+    /// <summary>
+    /// Moves a time by whole seconds. The calendar's first and last instants stand for "never" and "without end" in
+    /// answers (an absent date, an endless ban); moved past the calendar they stay where they are instead of
+    /// throwing, as a display of them must still be made.
+    /// </summary>
+    private static DateTime _Shift(DateTime time, long seconds)
+    {
+        long ticks = seconds * TimeSpan.TicksPerSecond;
+        if (ticks > 0 && time.Ticks > DateTime.MaxValue.Ticks - ticks) return DateTime.SpecifyKind(DateTime.MaxValue, time.Kind);
+        if (ticks < 0 && time.Ticks < DateTime.MinValue.Ticks - ticks) return DateTime.SpecifyKind(DateTime.MinValue, time.Kind);
+        return time.AddTicks(ticks);
+    }
 
     /// <summary>The UTC instant at which the service day holding <paramref name="utcTime"/> began.</summary>
     public static DateTime UtcTimeToDayStartServiceTime(DateTime utcTime)

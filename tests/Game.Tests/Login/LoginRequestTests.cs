@@ -239,6 +239,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal("device-1", sent.PlatformUserID);
         Assert.Equal(Login.PlatformType.GUEST, sent.PlatformType);
         Assert.Null(sent.AdID);
+        Assert.Equal(OperatingSystem.IsWindows() ? Login.OSType.Windows : Login.OSType.ETC, sent.OS);
         Assert.Equal("NotInitailize", login.SessionId);
         Assert.Equal(Login.PlatformType.GUEST, NPPLogin.lastRequestedPlatformType);
 
@@ -294,6 +295,8 @@ public sealed class LoginRequestTests : IAsyncLifetime
         yield return new object[] { 101000009, E.LOGIN_ERROR_UNREG_USER_FAIL, "" };
         yield return new object[] { 101000018, E.LOGIN_ERROR_BEN_USER_FAIL, ",\"UserStatus\":3,\"BanType\":6" };
         yield return new object[] { 101000018, E.LOGIN_ERROR_BEN_USER_FAIL, ",\"UserStatus\":2,\"BanType\":1,\"BanExpireTime\":\"2030-01-02T03:04:05Z\"" };
+        // a ban without an end, written out as null, lasts as long as an absent one
+        yield return new object[] { 101000018, E.LOGIN_ERROR_BEN_USER_FAIL, ",\"UserStatus\":3,\"BanType\":6,\"BanExpireTime\":null" };
     }
 
     [Theory]
@@ -311,7 +314,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal("", WebService.instance!.SessionID);
         Assert.Null(NPPLogin.delegateOnFail);
         if (code == 101000009) Assert.Equal(424242, NPPLogin.unreguserID);
-        if (code == 101000018 && extra.Contains("BanExpireTime", StringComparison.Ordinal))
+        if (code == 101000018 && extra.Contains("\"BanExpireTime\":\"", StringComparison.Ordinal))
         {
             Assert.Equal(Login.UserStatus.E, NPPLogin.UserStatus);
             Assert.Equal(Login.BanType.OperationalRuleViolation, NPPLogin.UserBanType);
@@ -349,6 +352,30 @@ public sealed class LoginRequestTests : IAsyncLifetime
         if (log != null) Assert.Contains(_fx.Messages, m => m.Contains(log, StringComparison.Ordinal));
         // a plain GET: nothing but the host the HTTP client must name
         Assert.Equal(new[] { "Host" }, server.VersionRequestHeaders.Single());
+    }
+
+    [Fact]
+    public void A_login_while_the_version_is_asked_goes_on_with_the_version_held_then()
+    {
+        var server = _Connect();
+        server.Answer = call => call.Path == "/Login/MemberLogin" ? new ServerAnswer(200, LoginAnswer(0)) : new ServerAnswer(200, "{\"ErrorCode\":0}");
+        // a version check under way: its answer has come in but the check has not read it yet
+        var check = NetworkVersionManager.instance.CoroutineRequestVersion();
+        Assert.True(check.MoveNext());
+        var versionAnswer = Assert.IsType<HttpTransfer>(check.Current);
+        VirtualFrames.RunUntil(() => versionAnswer.IsDone);
+        Assert.Equal(NetworkVersionManager.StateType.REQUESTING_VERSION, NetworkVersionManager.instance.stateType);
+
+        bool done = false;
+        NPPLogin.Request(new NPPLogin.RequestData(), () => done = true, (k, c) => throw new Xunit.Sdk.XunitException($"login failed {k} {c}"));
+        VirtualFrames.RunUntil(() => done);
+        var sent = ProtocolJson.Deserialize<Login.CQ_Login>(Encoding.UTF8.GetBytes(server.Calls.Single(c => c.Path == "/Login/MemberLogin").Json));
+        Assert.Equal(0, sent.ServerVersion);
+        // the login started no check of its own
+        Assert.Single(server.VersionRequestHeaders);
+
+        Assert.False(check.MoveNext());
+        Assert.Equal((NetworkVersionManager.StateType.COMPLETED, (byte)7), (NetworkVersionManager.instance.stateType, NetworkVersionManager.instance.version));
     }
 
     [Fact]

@@ -6,13 +6,20 @@ public sealed class ServerTimeTests : IDisposable
 {
     private static DateTime U(int y, int mo, int d, int h = 0, int mi = 0) => new(y, mo, d, h, mi, 0, DateTimeKind.Utc);
 
+    private readonly long _localOffsetBefore = ServerTime.localTimeOffset;
+
     public ServerTimeTests()
     {
         ServerTime.ResetServerTime(U(2020, 5, 1, 12), 9);
         ServerTime.SetLocalTimeOffset(-5 * 3600);
     }
 
-    public void Dispose() => ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
+    public void Dispose()
+    {
+        ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
+        // the device's offset is the process's own; later classes read local times through it
+        ServerTime.SetLocalTimeOffset(_localOffsetBefore);
+    }
 
     // (utc, service offset, local offset in hours) → day start, day number, time left in the day, local time
     public static IEnumerable<object[]> Days()
@@ -43,6 +50,38 @@ public sealed class ServerTimeTests : IDisposable
         Assert.Equal(utc, ServerTime.ServiceToUtcTime(ServerTime.UtcToServiceTime(utc)));
         // the device's local offset moves local times only, never the service grid
         Assert.Equal(utc.AddHours(-5), ServerTime.UtcToLocalTime(utc));
+    }
+
+    [Theory]
+    // the calendar's ends stand for "never" and "without end" in answers: moved past them they stay put, moved
+    // inwards they move as any time does
+    [InlineData(9, 0, "max", "max", "max")]
+    [InlineData(-5, -5, "max", "max-5h", "max-5h")]
+    [InlineData(9, -5, "min", "min+9h", "min")]
+    [InlineData(-5, 3, "min", "min", "min+3h")]
+    [InlineData(9, -5, "2030-06-30T16:05:00", "2030-07-01T01:05:00", "2030-06-30T11:05:00")]
+    public void Conversions_near_the_calendars_ends_stay_inside_it(int serviceHours, int localHours, string utc, string service, string local)
+    {
+        static DateTime At(string t)
+        {
+            var utcMax = DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
+            var utcMin = DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
+            return t switch
+            {
+                "max" => utcMax,
+                "max-5h" => utcMax.AddHours(-5),
+                "min" => utcMin,
+                "min+9h" => utcMin.AddHours(9),
+                "min+3h" => utcMin.AddHours(3),
+                _ => DateTime.SpecifyKind(DateTime.Parse(t, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc),
+            };
+        }
+        ServerTime.ResetServerTime(U(2020, 5, 1), (sbyte)serviceHours);
+        ServerTime.SetLocalTimeOffset(localHours * 3600L);
+        Assert.Equal(At(service), ServerTime.UtcToServiceTime(At(utc)));
+        Assert.Equal(DateTimeKind.Utc, ServerTime.UtcToServiceTime(At(utc)).Kind);
+        Assert.Equal(At(local), ServerTime.UtcToLocalTime(At(utc)));
+        if (service is not ("max" or "min")) Assert.Equal(At(utc), ServerTime.ServiceToUtcTime(At(service)));
     }
 
     [Theory]

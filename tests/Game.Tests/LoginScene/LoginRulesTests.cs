@@ -55,6 +55,24 @@ public sealed class LoginFailureAndButtonTests
     }
 
     [Theory]
+    // a ban without an end (or one at the calendar's end) under a service offset ahead of UTC shows the last day;
+    // behind UTC the offset moves it back as any other end
+    [InlineData(9, null, 9999, "12", "31", 23, 59)]
+    [InlineData(9, "9999-12-31T20:00:00Z", 9999, "12", "31", 23, 59)]
+    [InlineData(0, null, 9999, "12", "31", 23, 59)]
+    [InlineData(-5, null, 9999, "12", "31", 18, 59)]
+    [InlineData(9, "2030-06-30T16:30:00Z", 2030, "07", "01", 1, 30)]
+    public void A_ban_end_near_the_calendars_end_is_shown_under_any_service_offset(int offset, string? endUtc, int year, string month, string day, int hour, int minute)
+    {
+        DateTime? end = endUtc == null ? null : DateTime.Parse(endUtc, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal);
+        var p = LoginSceneButtons.ForLoginFail(ClientErrorType.LOGIN_ERROR_BEN_USER_FAIL, PlatformType.GUEST, Login.UserStatus.P, Login.BanType.UseBug, end,
+            utc => utc.AddHours(offset));
+        Assert.Equal(9221100, p.textID);
+        Assert.Equal(new object[] { year, month, day, hour, minute }, p.textArgs![1..]);
+    }
+
+    [Theory]
     [InlineData(PlatformType.GAME_CENTER, 8190003)]
     [InlineData(PlatformType.FACEBOOK, 8190002)]
     [InlineData(PlatformType.GOOGLE_PLAY_GAME_SERVICE, 8190001)]

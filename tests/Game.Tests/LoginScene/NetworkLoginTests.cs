@@ -188,6 +188,35 @@ public sealed class NetworkLoginTests : IAsyncLifetime
         .OfType<UILayerPopupMessage>().Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
 
     [Theory]
+    // a ban without an end stands at the calendar's last day, which the service offset cannot move further
+    [InlineData("101000018,\"UserStatus\":3,\"BanType\":6", "This account is suspended until 9999-12-31 23:59. Reason: exploiting a bug.", "")]
+    [InlineData("101000018,\"UserStatus\":2,\"BanType\":1,\"BanExpireTime\":\"2030-06-30T16:05:00Z\"",
+        "This account is suspended until 2030-07-01 1:05. Reason: breach of the operating rules.", "")]
+    // a dormant account is told so, not that the server is down
+    [InlineData("101000012", "This account has not been used for a long time and is now dormant.", "Please contact customer support to use it again.")]
+    // the other refusals take the standard notice of their kind, with the server's code below
+    [InlineData("101000002", "The account could not be created. Please try again.", "101x000002")]
+    [InlineData("101000099", "An unknown error occurred. Please try again.\n", "101x000099")]
+    public void A_refused_account_reads_why_in_the_notice(string refusal, string text, string subText)
+    {
+        _server.Answer = c => new ServerAnswer(200, c.Path == "/Login/MemberLogin" ? "{\"ErrorCode\":" + refusal + "}" : "{\"ErrorCode\":0}");
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 1500));
+        var ui = SceneObject.FindFirst<Scene>()!.ui!;
+        // an earlier login of this run set the service time nine hours ahead of UTC
+        ServerTime.ResetServerTime(new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc), 9);
+        try
+        {
+            ui.loginButton!.OnClick.Invoke();
+            Assert.True(_f.RunUntil(() => PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.IsUILayerActive(t)), 600));
+            var box = OpenPopup().messageBoxLayout!;
+            Assert.Equal((text, subText), (box.descriptionLabel!.Text, box.subDescriptionLabel?.Text ?? ""));
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        }
+        finally { ServerTime.ResetServerTime(Engine.Time.UtcNow, 0); }
+    }
+
+    [Theory]
     // the restore's answer, how many member logins the server sees in the end
     [InlineData("{\"ErrorCode\":0}", 2)]
     [InlineData("{\"ErrorCode\":101000001}", 1)]
@@ -216,5 +245,11 @@ public sealed class NetworkLoginTests : IAsyncLifetime
             && (memberLogins == 2 || ui.loginButtonsShown), 600));
         _f.Frames(30);
         Assert.Equal(memberLogins, _server.Calls.Count(c => c.Path == "/Login/MemberLogin"));
+        if (memberLogins < 2) return;
+        // the second login names the restored account and keeps the platform of the first
+        var logins = _server.Calls.Where(c => c.Path == "/Login/MemberLogin")
+            .Select(c => ProtocolJson.Deserialize<Ulmo.Shared.Protocol.Login.CQ_Login>(System.Text.Encoding.UTF8.GetBytes(c.Json))!).ToList();
+        Assert.Equal((0L, 55L), (logins[0].UserNo, logins[1].UserNo));
+        Assert.Equal(logins[0].PlatformType, logins[1].PlatformType);
     }
 }

@@ -180,6 +180,37 @@ public class ProtocolJsonTests
         { """{"Int":1,}""", "Int", null },
     };
 
+    private static string Units(string text) => string.Join(" ", text.Select(c => ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture)));
+
+    private static string FromUnits(string units) => new(units.Split(' ').Select(u => (char)Convert.ToUInt16(u, 16)).ToArray());
+
+    // A surrogate unit without its partner (a text cut inside a character): the server's writer escapes it as it
+    // stands, so it must read back as that unit and go out the same way. The texts are given as UTF-16 units,
+    // since a test argument holding a lone unit does not survive the runner's own handling.
+    [Theory]
+    [InlineData("0061 D83D 0020 0062 DE00", "\"a\\uD83D b\\uDE00\"")]
+    [InlineData("00E9 0022 002F 0009 DE00 0078", "\"\\u00E9\\\"/\\t\\uDE00x\"")]
+    [InlineData("D83D DE00 DE00", "\"\\uD83D\\uDE00\\uDE00\"")]
+    [InlineData("D83D", "\"\\uD83D\"")]
+    public void A_lone_surrogate_unit_travels_as_it_stands(string units, string json)
+    {
+        string text = FromUnits(units);
+        Assert.Equal(json, Write(text));
+        Assert.Equal(units, Units(MemberOf(Read("{\"Text\":" + json + "}"), "Text") as string ?? ""));
+        Assert.Equal(units, Units(ProtocolJson.Deserialize<string>(System.Text.Encoding.UTF8.GetBytes(json))));
+    }
+
+    [Theory]
+    // one cut-off character in a member the client does not know, in a name or in a map key does not spoil the rest
+    [InlineData("""{"Text":"\uDE00","Int":4}""")]
+    [InlineData("""{"N\uD83De":1,"Int":4}""")]
+    [InlineData("""{"Map":{"\uD83D":1},"Int":4}""")]
+    [InlineData("""{"Nope":["\uD83D"],"Int":4}""")]
+    public void A_lone_surrogate_unit_does_not_make_an_answer_unreadable(string json)
+    {
+        Assert.Equal(4, MemberOf(Read(json), "Int"));
+    }
+
     [Theory]
     [MemberData(nameof(ReadCases))]
     public void Reads_answers_by_the_value_rules(string json, string member, string? expected)

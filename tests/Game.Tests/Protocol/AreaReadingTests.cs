@@ -20,6 +20,13 @@ public class AreaReadingTests
     [InlineData(typeof(P.ServiceOperation.GameShopBannerMainOperationContext), """{"Category":256}""", false)]
     [InlineData(typeof(P.ServiceOperation.ChoiceItemCountTableInfo), """{"Amount":9000000000}""", true)]
     [InlineData(typeof(P.Building.DispatchInfo), """{"Val":9000000000}""", true)]
+    // The login answer's offset from UTC is a signed byte, its ban reason a plain byte beside the status enumeration.
+    [InlineData(typeof(P.Login.SA_Login), """{"utcOffset":-128}""", true)]
+    [InlineData(typeof(P.Login.SA_Login), """{"utcOffset":128}""", false)]
+    [InlineData(typeof(P.Login.SA_Login), """{"BanType":255,"UserStatus":3}""", true)]
+    [InlineData(typeof(P.Login.SA_Login), """{"BanType":256}""", false)]
+    [InlineData(typeof(P.Login.SA_Login), """{"BanType":-1}""", false)]
+    [InlineData(typeof(P.Login.CQ_Login), """{"ServerVersion":256}""", false)]
     public void Member_widths_follow_the_wire(Type type, string json, bool readable)
     {
         var read = typeof(AreaReadingTests).GetMethod(nameof(Read), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!

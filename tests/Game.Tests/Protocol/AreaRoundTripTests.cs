@@ -24,6 +24,18 @@ public class AreaRoundTripTests
 
     private static IEnumerable<object[]> Cases()
     {
+        // Login: a request without members is still an object
+        yield return Case<P.Login.CQ_BackOut>("{}");
+        yield return Case<P.Login.CQ_MemberAttend>("{}");
+        yield return Case<P.Login.CQ_Login>(
+            """{"UserNo":0,"PlatformType":5,"PlatformUserID":"device-1","PlatformToken":"","Country":"KR","OS":4,"LoginMarket":99,"Language":"en","TimeZone":"Asia/Seoul","AdID":null,"PushToken":"","ServerVersion":255}""");
+        yield return Case<P.Login.SA_RegistPlatform>(
+            """{"ErrorCode":101000014,"ErrorSubCode":null,"UserInfo":{"UserNo":9,"UserLevel":3,"UserNickName":"Other"}}""");
+        yield return Case<P.Login.UserWhisperInfo>("""{"TargetUserNo":77,"Whisper":"hi","MsgState":1,"IptTIme":"2024-01-02T03:04:05.000Z"}""");
+        yield return Case<P.Login.ClanChattingInfo>("""{"UserNo":78,"ChatMsg":"gg","IptTIme":"2024-01-02T03:04:05.000Z"}""");
+        yield return Case<P.Login.ChattingBanInfo>("""{"Hour":24,"IptTime":"2024-01-02T03:04:05.000Z"}""");
+        yield return Case<P.Login.PlayModeInfo>("""{"LevelType":2,"PlayCount":14}""");
+        yield return Case<P.Login.BattleSupporterUseInfo>("""{"TargetUserNo":79,"ExpireTime":"2024-01-03T00:00:00.000Z"}""");
         // Shop
         yield return Case<P.Shop.CQ_BuyCommonItem>("""{"Category":101,"ShopIndex":3005}""");
         yield return Case<P.Shop.SA_ReadRotationShopInfo>(

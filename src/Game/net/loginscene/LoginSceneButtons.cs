@@ -53,7 +53,7 @@ public static class LoginSceneButtons
             case ClientErrorType.LOGIN_ERROR_UNREG_USER_FAIL:
                 return new(LoginFailPopupKind.RESTORE_QUESTION, TITLE, UNREG_USER, firstButtonID: RESTORE_BUTTON);
             case ClientErrorType.LOGIN_ERROR_BEN_USER_FAIL when userStatus is Login.UserStatus.P or Login.UserStatus.E:
-                var end = (utcToServiceTime ?? ServerTime.UtcToServiceTime)(banTimeUtc ?? DateTime.MaxValue);
+                var end = _BanEndInServiceTime(banTimeUtc ?? DateTime.MaxValue, utcToServiceTime ?? ServerTime.UtcToServiceTime);
                 var banText = GameData.instance.stringRecord?.GetBanTypeString(banType) ?? string.Empty;
                 return new(LoginFailPopupKind.ONE_BUTTON, TITLE, BAN, textArgs: new object[]
                 {
@@ -61,6 +61,22 @@ public static class LoginSceneButtons
                 });
             default:
                 return new(LoginFailPopupKind.STANDARD);
+        }
+    }
+
+    /// <summary>
+    /// The ban end as the player reads it. A ban without an end stands at the largest date, which a service offset
+    /// ahead of UTC would move past the calendar's end: that end, and one as near to it, is shown as the last day.
+    /// </summary>
+    private static DateTime _BanEndInServiceTime(DateTime banEndUtc, Func<DateTime, DateTime> utcToServiceTime)
+    {
+        try
+        {
+            return utcToServiceTime(banEndUtc);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return banEndUtc.Year > 5000 ? DateTime.MaxValue : DateTime.MinValue;
         }
     }
 
