@@ -858,7 +858,8 @@ public static class ValoriumTexts
 
     /// <summary>
     /// One line per stat of the stone's row at a level: its name and its value in colour. A hit-points-by-defense stat
-    /// shows, for a given hero, the bonus it gives that hero first and its own value in parentheses.
+    /// shows, for a given hero, the hit points it gives that hero first and, on the next line in parentheses, its own
+    /// name and value.
     /// </summary>
     public static void GetValoriumOptionString(StringBuilderBinder sbb, int valueCount, int recordID, int level, string newLine, UserCharacter? hero)
     {
@@ -871,16 +872,16 @@ public static class ValoriumTexts
             float value = UserEquipmentValorium.FindFormulaItemValueByIndex(i, level, recordID);
             if (type == FormulaItemType.MAX_HP_RATE_PER_DEFENSE && hero != null)
             {
-                sbb.Append(strings?.FormulaItemTypeToDescriptionString(FormulaItemType.MAX_HP_ADD)).Append(' ').Append(VALUE_COLOR);
-                AppendValue(sbb, FormulaItemType.MAX_HP_ADD, UserEquipmentValorium.FindMaxHPRatePerDefenseCalculatedValueByIndex(i, level, recordID, hero));
-                sbb.Append(" (");
-                AppendValue(sbb, type, value);
-                sbb.Append(')').Append(CLOSE_COLOR);
+                var calculated = UserEquipmentValorium.GetFormulaItemCalculatedType(type);
+                sbb.Append(strings?.FormulaItemTypeToDescriptionString(calculated)).Append(' ');
+                GetFormulaItemValueString(sbb, calculated, UserEquipmentValorium.FindMaxHPRatePerDefenseCalculatedValueByIndex(i, level, recordID, hero), VALUE_COLOR, true);
+                sbb.Append("\n(").Append(strings?.FormulaItemTypeToDescriptionString(type)).Append(' ');
+                GetFormulaItemValueString(sbb, type, value, VALUE_COLOR, true);
+                sbb.Append(')');
                 continue;
             }
-            sbb.Append(strings?.FormulaItemTypeToDescriptionString(type)).Append(' ').Append(VALUE_COLOR);
-            AppendValue(sbb, type, value);
-            sbb.Append(CLOSE_COLOR);
+            sbb.Append(strings?.FormulaItemTypeToDescriptionString(type)).Append(' ');
+            GetFormulaItemValueString(sbb, type, value, VALUE_COLOR, true);
         }
     }
 
