@@ -208,7 +208,7 @@ public sealed class ValoriumOptionTextTests : IDisposable
         int hp = (int)MathF.Floor(UserEquipmentValorium.FindMaxHPRatePerDefenseCalculatedValueByIndex(0, level, 3101, _fx.Hero(501)));
         Assert.True(hp > 0, "hero 501 has a defense");
         var sbb = new StringBuilderBinder(64);
-        ValoriumTexts.GetValoriumOptionString(sbb, 1, recordID, level, "\n", withHero ? _fx.Hero(501) : null);
+        UIData.GetValoriumOptionString(ref sbb, 1, recordID, level, "\n", withHero ? _fx.Hero(501) : null);
         Assert.Equal(expected.Replace("{hp}", hp.ToString()), sbb.bindedString);
     }
 }
