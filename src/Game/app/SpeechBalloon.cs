@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
+using Game.Battle.Presentation.Dialogue;
 using Game.UI.Framework;
 
 namespace Game.App;
@@ -13,9 +14,11 @@ public sealed class SpeechBalloon : Component
 {
     public const string NOT_FOUND_TEXT = "[B][FF0000]Not found speech...[/B]";
 
-    /// <summary>The line of an id in the current dialogue script, empty without one; the cut-scene player installs it.</summary>
+    /// <summary>The line of an id in the cut-scene manager's current dialogue script, empty without one.</summary>
     [Seam("app", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int, string> scriptString = static _ => string.Empty;
+    public static Func<int, string> scriptString = DialogueLine;
+
+    public static string DialogueLine(int stringIndex) => CutSceneManager.instance.GetScriptString(stringIndex);
 
     public int stringIndex = -1;
     public Label? speech;

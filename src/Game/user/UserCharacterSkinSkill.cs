@@ -291,12 +291,12 @@ public sealed class UserCharacterSkinSkill
         _level = currentLevel;
         RefreshSkillLinkInfo();
         SkillLinkOtherSlotRefreshSkillLinkInfo();
-        // the analytics level-up notice comes with its manager
-        SeamCheck.Required(UserCharacterSkinSkill.onLevelUp)(this);
         UILayerWaiting.Hide();
         if (_onDefaultSkin) _hero?.AllSkinsOverallUpdate(true);
         else masterSkin?.OverallUpdate();
         _delegateOnSuccessUpdateSkillExp?.Invoke();
+        // the quests hear of the level-up once the screen that asked for it has taken the answer
+        SeamCheck.Required(UserCharacterSkinSkill.onLevelUp)(this);
     }
 
     private void _HandleOnFailAddSkillLevel(ClientErrorType errorType, int errorCode)

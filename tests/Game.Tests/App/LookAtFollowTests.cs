@@ -241,7 +241,8 @@ public sealed class SpeechBalloonTests : IDisposable
     public void Dispose()
     {
         EngineLog.RemoveSink(_log);
-        SpeechBalloon.scriptString = static _ => string.Empty;
+        SpeechBalloon.scriptString = SpeechBalloon.DialogueLine;
+        ResetRegistry.ResetAll();
         World.Reset();
     }
 
@@ -292,6 +293,25 @@ public sealed class SpeechBalloonTests : IDisposable
         var offset = balloon.speech!.Placement.LocalPosition - balloon.balloonBody!.Placement.LocalPosition;
         Assert.Equal(60 + (10 - 14) * 0.5f, offset.X, 3);
         Assert.Equal(-30 + (6 - 8) * 0.5f - balloon.speech.SpacingY * 0.5f, offset.Y, 3);
+    }
+
+    [Fact]
+    public void A_balloon_shows_its_line_of_the_cut_scenes_dialogue_script()
+    {
+        ResetRegistry.ResetAll();
+        Game.Data.Tables.GameData.Renew();
+        Game.Data.Tables.GameData.instance.LoadAllRecords();
+        Game.Battle.Presentation.Dialogue.CutSceneManager.instance.LoadDialogueScript(1010010, false);
+        var balloon = Balloon(null, Engine.Gui.Pivot.Center);
+        balloon.stringIndex = 6;
+        World.Frame(1 / 30f);
+        Assert.Equal("Understood. Nobody gets past me.", balloon.speech!.Text);
+
+        Game.Battle.Presentation.Dialogue.CutSceneManager.instance.UnloadDialogueScript();
+        var afterwards = Balloon(null, Engine.Gui.Pivot.Center);
+        afterwards.stringIndex = 6;
+        World.Frame(1 / 30f);
+        Assert.Equal(SpeechBalloon.NOT_FOUND_TEXT, afterwards.speech!.Text);
     }
 
     [Fact]

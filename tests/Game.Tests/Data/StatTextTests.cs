@@ -87,6 +87,10 @@ public class StatTextTests : IDisposable
         { FormulaItemType.CRITICAL_DAMAGE_ADD, 0.125f, null, true, "12.5%" },
         { FormulaItemType.CRITICAL_DAMAGE_ADD, 0.125f, null, false, "12.5" },
         { FormulaItemType.MAX_HP_RATE_PER_DEFENSE, 0.5f, null, true, "5%" },
+        // rate stats are fractions, written as the percentage they are (a valorium socket's 1 % is not "+0")
+        { FormulaItemType.ATTACK_POWER_RATE, 0.01f, "[c][006CFFFF]", true, "[c][006CFFFF]+1%[-][/c]" },
+        { FormulaItemType.MAX_HP_RATE, 0.025f, null, true, "+2.5%" },
+        { FormulaItemType.ATTACK_POWER_RATE, 0.05f, null, false, "5" },
     };
 
     [Theory]

@@ -165,3 +165,50 @@ public sealed class ValoriumViewTests : IDisposable
         Assert.Equal(expected.Replace("+", StringRecord.Get(ValoriumTexts.PLUS_STRING_ID)).Replace("%", StringRecord.Get(ValoriumTexts.PERCENT_STRING_ID)), sbb.bindedString);
     }
 }
+
+/// <summary>The option lines of stones 1101 (attack power) and 3101 (hit points by defense), on a string table of
+/// plain words: "+" and "%" for the signs, the stats' descriptions by name.</summary>
+public sealed class ValoriumOptionTextTests : IDisposable
+{
+    private readonly EquipmentFixture _fx = new();
+    private readonly StringRecord? _strings = GameData.instance.stringRecord;
+
+    public ValoriumOptionTextTests()
+    {
+        var texts = new (int id, string text)[]
+        {
+            (StringRecord.StringID.Formula.MAX_HP_UP, "HP"), (StringRecord.StringID.Formula.ATTACK_POWER_UP, "Attack"),
+            (StringRecord.StringID.Formula.MAX_HP_RATE_PER_DEFENSE, "HP by defense"),
+            (ValoriumTexts.PLUS_STRING_ID, "+"), (ValoriumTexts.PERCENT_STRING_ID, "%"),
+        };
+        GameData.instance.stringRecord = Game.Tests.Data.RecordJson.Indexed<StringRecord>(
+            "{\"Strings\":[" + string.Join(",", texts.Select(t => "{\"ID\":" + t.id + ",\"Value\":\"" + t.text + "\"}")) + "]}");
+    }
+
+    public void Dispose()
+    {
+        GameData.instance.stringRecord = _strings;
+        _fx.Dispose();
+    }
+
+    // "{hp}" stands for the hit points hero 501's defense earns at the stone's level
+    public static TheoryData<int, int, bool, string> Options => new()
+    {
+        { 1101, 2, false, "Attack [c][004CFFFF]+80[-][/c]" },
+        { 1101, 2, true, "Attack [c][004CFFFF]+80[-][/c]" },
+        { 3101, 1, false, "HP by defense [c][004CFFFF]5%[-][/c]" },
+        { 3101, 1, true, "HP [c][004CFFFF]+{hp}[-][/c]\n(HP by defense [c][004CFFFF]5%[-][/c])" },
+        { 3101, 2, true, "HP [c][004CFFFF]+{hp}[-][/c]\n(HP by defense [c][004CFFFF]10%[-][/c])" },
+    };
+
+    [Theory, MemberData(nameof(Options))]
+    public void A_stones_option_reads_as_its_name_and_value_and_hit_points_by_defense_as_the_heros_hit_points_first(
+        int recordID, int level, bool withHero, string expected)
+    {
+        int hp = (int)MathF.Floor(UserEquipmentValorium.FindMaxHPRatePerDefenseCalculatedValueByIndex(0, level, 3101, _fx.Hero(501)));
+        Assert.True(hp > 0, "hero 501 has a defense");
+        var sbb = new StringBuilderBinder(64);
+        UIData.GetValoriumOptionString(ref sbb, 1, recordID, level, "\n", withHero ? _fx.Hero(501) : null);
+        Assert.Equal(expected.Replace("{hp}", hp.ToString()), sbb.bindedString);
+    }
+}

@@ -122,18 +122,26 @@ public sealed class UnlockPopupQueueTests : IDisposable
             => seen.Add($"{type} {(layerData as Game.UI.Framework.UILayerUnlockPopupData)?.recordID}");
     }
 
+    private sealed class SceneStandIn(Game.App.SceneType type) : Game.App.IScene
+    {
+        public Game.App.SceneType sceneType => type;
+    }
+
     private readonly Game.Tests.UI.UIFixture _ui = new();
     private readonly ProgressWorld _w = new();
     private readonly List<string> _seen = new();
 
     public UnlockPopupQueueTests()
     {
+        // the popups open over the lobby
+        Game.App.SceneManager.instance.currentScene = new SceneStandIn(Game.App.SceneType.LOBBY_SCENE);
         foreach (var type in new[] { UILayerType.NEW_CHARACTER, UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK })
             Game.UI.Framework.UILayerFactory.Register(type, Game.Tests.UI.UIFixture.PlainTemplate, () => new Recorder(type, _seen));
     }
 
     public void Dispose()
     {
+        Game.App.SceneManager.instance.currentScene = null;
         _w.Dispose();
         Game.UI.Framework.UILayerFactory.Unregister(UILayerType.NEW_CHARACTER);
         Game.UI.Framework.UILayerFactory.Unregister(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
@@ -155,6 +163,30 @@ public sealed class UnlockPopupQueueTests : IDisposable
         var ui = Game.UI.Framework.UIManager.Instance;
         while (ui.OpenNewCharPopup()) { }
         Assert.Equal(new[] { "NEW_CHARACTER 131", "NEW_CHARACTER 162", "LOBBY_FAMILY_EFFECT_UNLOCK 1" }, _seen);
+    }
+
+    [Theory]
+    [InlineData(Game.App.SceneType.GAME_SCENE)]
+    [InlineData(Game.App.SceneType.LOGIN_SCENE)]
+    public void Outside_the_lobby_nothing_opens_and_the_finish_action_waits_for_the_lobby(Game.App.SceneType scene)
+    {
+        var answer = UserFixture.DevelopmentAnswer();
+        answer.Characters = answer.Characters!.Where(c => c.CharIndex is 501 or 200).ToArray();
+        answer.Parties = answer.Parties!.Where(p => p.CharNo is 1).ToArray();
+        _w.Local.ResetFromServer(answer);
+        _w.Local.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Character.Info { CharIndex = 131, CharNo = 40, Level = 1 } }, true);
+        var ui = Game.UI.Framework.UIManager.Instance;
+        int finished = 0;
+        ui.allFinishCharacterGetEffect = () => finished++;
+        Game.App.SceneManager.instance.currentScene = new SceneStandIn(scene);
+        Assert.False(ui.OpenNewCharPopup());
+        Assert.Empty(_seen);
+        Assert.Equal(0, finished);
+
+        Game.App.SceneManager.instance.currentScene = new SceneStandIn(Game.App.SceneType.LOBBY_SCENE);
+        while (ui.OpenNewCharPopup()) { }
+        Assert.Equal("NEW_CHARACTER 131", _seen[0]);
+        Assert.Equal(1, finished);
     }
 
     [Fact]

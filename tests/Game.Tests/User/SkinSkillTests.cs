@@ -72,6 +72,19 @@ public sealed class SkinSkillTests : IDisposable
     }
 
     [Fact]
+    public void The_quests_hear_of_a_level_up_after_the_screens_success_callback()
+    {
+        var skill = _hero.FindCharacterSkin(5012)!.skillMgr!.GetUserSkill(Slot.ACTIVE_SKILL_1)!;
+        var progress = Game.Features.Quest.QuestManager.instance.questProgress;
+        progress.ClearReported();
+        long? countedAtCallback = null;
+        skill.RequestAddLevel(1, () => countedAtCallback = progress.GetCount(QuestTaskType.SKILL_UPGRADE),
+            (k, c) => throw new Xunit.Sdk.XunitException($"failed {k} {c}"));
+        Assert.Equal(0L, countedAtCallback);
+        Assert.Equal(1L, progress.GetCount(QuestTaskType.SKILL_UPGRADE));
+    }
+
+    [Fact]
     public void A_level_up_inside_the_range_takes_the_new_level_and_one_outside_fails_without_asking()
     {
         // a skin's skill grows to the length of its row (3 here)

@@ -115,13 +115,21 @@ public static partial class UIData
     /// <summary>
     /// A stat value in display form, appended: the colour mark-up first when given; a whole-number stat as its sign
     /// and shown value, any other with at most two decimals and the percent sign; "[-][/c]" after a colour.
+    /// A rate stat is a fraction (0.01 is 1 %): as a whole number of ten times the fraction it would read "+0", so it
+    /// is written as the percentage it is.
     /// </summary>
     public static void GetFormulaItemValueString(ref StringBuilderBinder sbb_, FormulaItemType formulaItemType_, float value_,
         string? colorStr_ = null, bool showSymbol_ = true)
     {
         bool coloured = !string.IsNullOrEmpty(colorStr_);
         if (coloured) sbb_.Append(colorStr_!);
-        if (FormulaItem.IsIntValue(formulaItemType_))
+        if (_IsRateType(formulaItemType_) && FormulaItem.IsIntValue(formulaItemType_))
+        {
+            if (showSymbol_) sbb_.Append(StringRecord.Get(STAT_ADD_SIGN_STRING_ID));
+            sbb_.Append(value_ * 100f, 2, false);
+            if (showSymbol_) sbb_.Append(StringRecord.Get(STAT_RATE_UNIT_STRING_ID));
+        }
+        else if (FormulaItem.IsIntValue(formulaItemType_))
         {
             if (showSymbol_) sbb_.Append(StringRecord.Get(STAT_ADD_SIGN_STRING_ID));
             sbb_.Append(FormulaItem.GetUIIntValue(formulaItemType_, value_));
@@ -132,6 +140,38 @@ public static partial class UIData
             if (showSymbol_) sbb_.Append(StringRecord.Get(STAT_RATE_UNIT_STRING_ID));
         }
         if (coloured) sbb_.Append(VALORIUM_OPTION_COLOR_END);
+    }
+
+    /// <summary>
+    /// The option lines of a valorium stone's row at a level, <paramref name="newValueStr_"/> between them: each its
+    /// stat's description and value in colour. With a hero, a hit-points-by-defense option reads as the hit points
+    /// it gives that hero, then on the next line in parentheses its own description and value.
+    /// </summary>
+    public static void GetValoriumOptionString(ref StringBuilderBinder sbb_, int valueCount_, int recordID_, int itemLevel_,
+        string newValueStr_, Game.User.UserCharacter? userCharacter_ = null)
+    {
+        var strings = GameData.instance.stringRecord;
+        for (int i = 0; i < valueCount_; i++)
+        {
+            var type = Game.User.Items.UserEquipmentValorium.FindFormulaItemTypeByIndex(i, recordID_);
+            // an index the row does not hold writes nothing, not even its separator
+            if (type == FormulaItemType.MAX) continue;
+            if (i > 0) sbb_.Append(newValueStr_);
+            bool calculated = userCharacter_ != null && type == FormulaItemType.MAX_HP_RATE_PER_DEFENSE;
+            if (calculated)
+            {
+                var hp = Game.User.Items.UserEquipmentValorium.GetFormulaItemCalculatedType(type);
+                sbb_.Append(strings?.FormulaItemTypeToDescriptionString(hp) ?? string.Empty).Append(' ');
+                GetFormulaItemValueString(ref sbb_, hp,
+                    Game.User.Items.UserEquipmentValorium.FindMaxHPRatePerDefenseCalculatedValueByIndex(i, itemLevel_, recordID_, userCharacter_),
+                    VALORIUM_OPTION_COLOR_START, true);
+                sbb_.Append("\n(");
+            }
+            sbb_.Append(strings?.FormulaItemTypeToDescriptionString(type) ?? string.Empty).Append(' ');
+            GetFormulaItemValueString(ref sbb_, type, Game.User.Items.UserEquipmentValorium.FindFormulaItemValueByIndex(i, itemLevel_, recordID_),
+                VALORIUM_OPTION_COLOR_START, true);
+            if (calculated) sbb_.Append(')');
+        }
     }
 
     /// <summary>The icon sprite of a stat; its additive and rate forms share the base stat's sprite.</summary>

@@ -1,5 +1,6 @@
 using Game.Contracts;
 using Game.Data.Strings;
+using Game.Data.UI;
 using Game.User.Items;
 using Game.UI.Framework;
 using Game.User;
@@ -30,5 +31,5 @@ internal sealed class ItemScreensAnswers : IItemScreens
     public void OpenAISetting(UserCharacter? hero) => UILayerLobbyAISetting.OpenUI(hero);
 
     public void AppendValoriumOptions(StringBuilderBinder sbb, int valueCount, UserEquipmentValorium stone, string newLine, UserCharacter? hero)
-        => ValoriumTexts.GetValoriumOptionString(sbb, valueCount, stone.recordID, stone.level, newLine, hero);
+        => UIData.GetValoriumOptionString(ref sbb, valueCount, stone.recordID, stone.level, newLine, hero);
 }

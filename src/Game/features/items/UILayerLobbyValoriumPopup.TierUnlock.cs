@@ -169,14 +169,14 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
         minLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(1);
         minLevel?.SetText(minLevelSBB.sharedString, false);
         minValueSBB.Clear();
-        ValoriumTexts.GetValoriumOptionString(minValueSBB, item.GetValueInfosLength(), item.id, 1, "\n", hero);
+        UIData.GetValoriumOptionString(ref minValueSBB, item.GetValueInfosLength(), item.id, 1, "\n", hero);
         minValue?.SetText(minValueSBB.sharedString, false);
         if (levels == null) return;
         int last = levels.GetMaxLevel();
         maxLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(last);
         maxLevel?.SetText(maxLevelSBB.sharedString, false);
         maxValueSBB.Clear();
-        ValoriumTexts.GetValoriumOptionString(maxValueSBB, item.GetValueInfosLength(), item.id, last, "\n", hero);
+        UIData.GetValoriumOptionString(ref maxValueSBB, item.GetValueInfosLength(), item.id, last, "\n", hero);
         maxValue?.SetText(maxValueSBB.sharedString, false);
     }
 

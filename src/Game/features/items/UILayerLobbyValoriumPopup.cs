@@ -387,8 +387,8 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
         nextLevelSbb.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level + 1);
         currentOptionSbb.Clear();
         nextOptionSbb.Clear();
-        ValoriumTexts.GetValoriumOptionString(currentOptionSbb, count, stone.recordID, stone.level, "\n", hero);
-        ValoriumTexts.GetValoriumOptionString(nextOptionSbb, count, stone.recordID, stone.level + 1, "\n", hero);
+        UIData.GetValoriumOptionString(ref currentOptionSbb, count, stone.recordID, stone.level, "\n", hero);
+        UIData.GetValoriumOptionString(ref nextOptionSbb, count, stone.recordID, stone.level + 1, "\n", hero);
         currentLevel?.SetText(currentLevelSbb.sharedString, false);
         nextLevel?.SetText(nextLevelSbb.sharedString, false);
         currentOption?.SetText(currentOptionSbb.sharedString, false);

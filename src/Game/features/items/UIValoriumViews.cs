@@ -738,7 +738,8 @@ public class UILLVPValoriumView : UIValoriumView
         nameLabel?.SetText(name, false);
         if (optionDescriptionLabel == null) return;
         _optionDescriptionSBB.Clear();
-        ValoriumTexts.GetValoriumOptionString(_optionDescriptionSBB, row.GetValueInfosLength(), stone.recordID, stone.level, "\n", userCharacter);
+        var options = _optionDescriptionSBB;
+        UIData.GetValoriumOptionString(ref options, row.GetValueInfosLength(), stone.recordID, stone.level, "\n", userCharacter);
         optionDescriptionLabel.SetText(_optionDescriptionSBB.sharedString, false);
     }
 }
@@ -856,48 +857,13 @@ public static class ValoriumTexts
     public const int PLUS_STRING_ID = 9100120;
     public const int PERCENT_STRING_ID = 9100140;
 
-    /// <summary>
-    /// One line per stat of the stone's row at a level: its name and its value in colour. A hit-points-by-defense stat
-    /// shows, for a given hero, the bonus it gives that hero first and its own value in parentheses.
-    /// </summary>
-    public static void GetValoriumOptionString(StringBuilderBinder sbb, int valueCount, int recordID, int level, string newLine, UserCharacter? hero)
-    {
-        var strings = GameData.instance.stringRecord;
-        for (int i = 0; i < valueCount; i++)
-        {
-            var type = UserEquipmentValorium.FindFormulaItemTypeByIndex(i, recordID);
-            if (type == FormulaItemType.MAX) continue;
-            if (i > 0) sbb.Append(newLine);
-            float value = UserEquipmentValorium.FindFormulaItemValueByIndex(i, level, recordID);
-            if (type == FormulaItemType.MAX_HP_RATE_PER_DEFENSE && hero != null)
-            {
-                sbb.Append(strings?.FormulaItemTypeToDescriptionString(FormulaItemType.MAX_HP_ADD)).Append(' ').Append(VALUE_COLOR);
-                AppendValue(sbb, FormulaItemType.MAX_HP_ADD, UserEquipmentValorium.FindMaxHPRatePerDefenseCalculatedValueByIndex(i, level, recordID, hero));
-                sbb.Append(" (");
-                AppendValue(sbb, type, value);
-                sbb.Append(')').Append(CLOSE_COLOR);
-                continue;
-            }
-            sbb.Append(strings?.FormulaItemTypeToDescriptionString(type)).Append(' ').Append(VALUE_COLOR);
-            AppendValue(sbb, type, value);
-            sbb.Append(CLOSE_COLOR);
-        }
-    }
-
     /// <summary>A whole-number stat signed as shown on screen; any other as a percentage with at most two decimals.</summary>
     public static void AppendValue(StringBuilderBinder sbb, FormulaItemType type, float value) => UILLVValoriumStatusView.AppendValue(sbb, type, value);
 
     /// <summary>
     /// A stat's value as the valorium pages show it: in <paramref name="colorStr"/> when one is given, with its plus sign
-    /// or percent mark when <paramref name="showSymbol"/>. A rate stat that reads as a whole number is written as the
-    /// percentage it is, not as a scaled whole number of a fraction.
+    /// or percent mark when <paramref name="showSymbol"/>.
     /// </summary>
     public static void GetFormulaItemValueString(StringBuilderBinder sbb, FormulaItemType type, float value, string? colorStr, bool showSymbol)
-    {
-        if (!string.IsNullOrEmpty(colorStr)) sbb.Append(colorStr);
-        if (showSymbol) AppendValue(sbb, type, value);
-        else if (FormulaItemTypeUtil.IsRateType(type) || !FormulaItem.IsIntValue(type)) sbb.Append(FormulaItem.IsIntValue(type) ? value * 100f : FormulaItem.GetUIFloatValue(type, value, false), 2, false);
-        else sbb.Append(FormulaItem.GetUIIntValue(type, value));
-        if (!string.IsNullOrEmpty(colorStr)) sbb.Append(CLOSE_COLOR);
-    }
+        => UIData.GetFormulaItemValueString(ref sbb, type, value, colorStr, showSymbol);
 }

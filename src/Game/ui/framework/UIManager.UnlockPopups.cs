@@ -26,10 +26,12 @@ public sealed partial class UIManager
 
     /// <summary>
     /// Opens the popup of the next new hero a reward brought; when none is left, the announcement of a family
-    /// completed for the first time. False when there is nothing to show, so the caller goes on.
+    /// completed for the first time. False when there is nothing to show, so the caller goes on. Outside the lobby
+    /// nothing opens and the finish action stays for the lobby's own call.
     /// </summary>
     public bool OpenNewCharPopup()
     {
+        if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return false;
         int heroID = UserManager.Instance.localUser?.FindNextNewCharacter() ?? 0;
         if (heroID == 0) return OpenFamilyEffectUnlockPopup();
         // each hero's popup opens the next one a moment after it hides, so the chain ends where the queue does
