@@ -1,3 +1,4 @@
+using Game.Data.Strings;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine.Gui;
@@ -94,7 +95,7 @@ internal static class NoticeLobbyHooks
         view.closeTrigger = LobbyWidgets.Button(bg.Placement, "Close", "iconbutton", W / 2f - 22, H / 2f - 20, 32, 32, 3, static () => { });
         LobbyWidgets.Label(view.closeTrigger.Placement, "X", "✕", 16, LobbyWidgets.Text, 0, 0, 28, 28, 4, bold: true);
         view.moveTrigger = LobbyWidgets.Button(bg.Placement, "Move", "button", W / 2f - 52, -20, 80, 36, 3, static () => { }, LobbyWidgets.Gold);
-        LobbyWidgets.Label(view.moveTrigger.Placement, "Go", "GO", 16, LobbyWidgets.Dark, 0, 0, 76, 32, 4, bold: true);
+        LobbyWidgets.Label(view.moveTrigger.Placement, "Go", StringRecord.Get(8196002), 16, LobbyWidgets.Dark, 0, 0, 76, 32, 4, bold: true);
         if (!invitation) return;
         var track = LobbyWidgets.Sprite(bg.Placement, "Track", "track", -40, -40, 360, 6, 3);
         var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 360, 6, 4, LobbyWidgets.Cyan);

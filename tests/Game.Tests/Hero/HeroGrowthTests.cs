@@ -315,12 +315,12 @@ public sealed class HeroTierUpTests
         var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
         var view = (price.GetRequireItemInfoLength() == 1 ? page._oneButtonWithGemView : page._twoButtonWithGemView)!;
         int held = money.GetCard(entry.RequireItemType, family);
-        Assert.Equal(held.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), view._normalUserItemViews[0]!.itemAmountLabel!.Text);
+        Assert.Equal("Owned " + held.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), view._normalUserItemViews[0]!.itemAmountLabel!.Text);
         Assert.Equal(entry.ItemAmount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), view._normalPriceViews[0]!.itemAmountLabel!.Text);
         var enough = view._normalPriceViews[0]!.itemAmountLabel!.Color;
         money.ResetFromServer(new Ulmo.Shared.Protocol.Family.FamilyCoin { FamilyID = family, SilverCardAmount = 0, GoldCardAmount = 0, Level = 1 });
         page.Refresh();
-        Assert.Equal("0", view._normalUserItemViews[0]!.itemAmountLabel!.Text);
+        Assert.Equal("Owned 0", view._normalUserItemViews[0]!.itemAmountLabel!.Text);
         Assert.NotEqual(enough, view._normalPriceViews[0]!.itemAmountLabel!.Color);
     }
 

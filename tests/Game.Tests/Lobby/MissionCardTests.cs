@@ -61,9 +61,8 @@ public sealed class MissionCardTests : IDisposable
     {
         // the wave battle asks for level 3 first
         { MissionType.WAVE_BATTLE, 2, null, () => S(StringRecord.StringID.MISSON_USER_LEVEL) + " 3" },
-        // the daily dungeon asks for the first area's stage 2
-        { MissionType.DAILY_DUNGEON, 30, null, () => StringFormat.Format(UIMissionContentView.STRING_CLEARED_STORY,
-            S(GameData.instance.mapRecord!.FindAreaInfo(101)!.nameStringID), 2) },
+        // the daily dungeon asks for the first area's stage 2, named in the shipped words
+        { MissionType.DAILY_DUNGEON, 30, null, () => "Clear Chapter 1: Brightmoor stage 2" },
         { MissionType.WAVE_BATTLE, 0, ContentUnlockType.OPNE_TIME, () => S(UIMissionContentView.STRING_BUILDING_UNUSED) },
         { MissionType.DEFENSE_BATTLE, 0, ContentUnlockType.EVENT, () => S(UIMissionContentView.STRING_EVENT) },
     };

@@ -36,4 +36,29 @@ public sealed class QuestDescriptionTests
         using var fx = new QuestFixture(row, extraStrings: Strings);
         Assert.Equal(expected, fx.Quest(1).GetDescription());
     }
+
+    // text 103 has its singular row, 100 has none; the count a text shows is the goal
+    private const string Counted = ",{\"ID\":103,\"Value\":\"Defeat {1} {0} enemies\"},{\"ID\":100000103,\"Value\":\"Defeat {1} {0} enemy\"}"
+                                   + ",{\"ID\":8120722,\"Value\":\"normal\"},{\"ID\":104,\"Value\":\"Play {0} battles\"},{\"ID\":100000104,\"Value\":\"Play one battle\"}";
+
+    public static TheoryData<T, string, int, int, string> CountedTexts => new()
+    {
+        { T.MONSTER_KILL_BY_UNIT_TYPE, "[0]", 103, 1, "Defeat 1 normal enemy" },
+        { T.MONSTER_KILL_BY_UNIT_TYPE, "[0]", 103, 2, "Defeat 2 normal enemies" },
+        { T.GAME_PLAY, "", 104, 1, "Play one battle" },
+        { T.GAME_PLAY, "", 104, 11, "Play 11 battles" },
+        // a table without the singular row keeps the counted text for one
+        { T.GAME_PLAY, "", 100, 1, "Do it 1 times" },
+        // the value a text shows is no goal: one slot keeps the counted text
+        { T.VALORIUM_ADD_SLOT, "[1]", 104, 1, "Play 1 battles" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountedTexts))]
+    public void A_goal_of_one_reads_in_the_singular_row_where_the_table_has_one(T task, string values, int textID, int goal, string expected)
+    {
+        var row = Row(1, task, goal: goal, extra: values.Length > 0 ? "\"IntValues\":" + values : "").Replace("\"DescriptionID\":100", "\"DescriptionID\":" + textID);
+        using var fx = new QuestFixture(row, extraStrings: Counted);
+        Assert.Equal(expected, fx.Quest(1).GetDescription());
+    }
 }

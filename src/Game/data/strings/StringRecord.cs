@@ -55,6 +55,24 @@ public sealed partial class StringRecord : IRecord
 
     public IReadOnlyDictionary<int, StringInfo> GetStringEnumerator() => _datasDic;
 
+    /// <summary>
+    /// How far above a counted text its form for a count of one lies. Ids have seven or eight digits, so the
+    /// singular rows take nine-digit ids that no other text uses; a language whose counted text reads right for
+    /// every count (or whose table has no such row yet) simply leaves the singular row out.
+    /// </summary>
+    public const int SINGULAR_ID_OFFSET = 100_000_000;
+
+    /// <summary>
+    /// The id of the text to show for a count: for exactly one, the counted text's singular row when the loaded
+    /// table has it; otherwise the counted text itself (also for -1, which names no text).
+    /// </summary>
+    public static int CountedID(int stringID, long count)
+    {
+        if (count != 1 || stringID is -1 or >= SINGULAR_ID_OFFSET) return stringID;
+        int singular = stringID + SINGULAR_ID_OFFSET;
+        return GameData.instance.stringRecord?._datasDic.ContainsKey(singular) == true ? singular : stringID;
+    }
+
     /// <summary>Sets a text the game server sent: replaces the row of the id or adds one.</summary>
     public void SetString(Proto.Game.Translation? translation)
     {

@@ -91,13 +91,13 @@ public sealed class UILCLayoutChatOption : UILayoutAbstract
     private void _Build(UILayerAbstract layer)
     {
         var p = Placement;
-        LobbyWidgets.Label(p, "Title", "Chat options", 22, LobbyWidgets.Gold, -330, 318, 400, 36, 3, bold: true);
+        LobbyWidgets.Label(p, "Title", StringRecord.Get(8196048), 22, LobbyWidgets.Gold, -330, 318, 400, 36, 3, bold: true);
         var close = LobbyWidgets.Sprite(p, "Back", "iconbutton", -60, 318, 40, 40, 4);
         close.AcceptsPointer = true;
         LobbyWidgets.Label(close.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
         _closeBtnView = close.Object.AddComponent<UISimpleSpriteView>();
         _closeBtnView.backGroundSprite = close;
-        LobbyWidgets.Label(p, "NoticeTitle", "Notices", 18, LobbyWidgets.Secondary, -330, 276, 540, 28, 3, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(p, "NoticeTitle", StringRecord.Get(8196049), 18, LobbyWidgets.Secondary, -330, 276, 540, 28, 3, alignment: TextAlignment.Left);
         _noticeOptionViews = new UIToggleView[SwitchNames.Length];
         for (int i = 0; i < SwitchNames.Length; i++)
         {
@@ -117,7 +117,7 @@ public sealed class UILCLayoutChatOption : UILayoutAbstract
             view.Init(i, 0);
             _noticeOptionViews[i] = view;
         }
-        LobbyWidgets.Label(p, "KeywordTitle", "Keywords", 18, LobbyWidgets.Secondary, -330, 150, 540, 28, 3, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(p, "KeywordTitle", StringRecord.Get(8196050), 18, LobbyWidgets.Secondary, -330, 150, 540, 28, 3, alignment: TextAlignment.Left);
         _keywordCountLabel = LobbyWidgets.Label(p, "KeywordCount", string.Empty, 18, LobbyWidgets.Secondary, -220, 150, 540, 28, 3, alignment: TextAlignment.Left);
         var field = LobbyWidgets.Sprite(p, "KeywordField", "white", -440, 110, 320, 40, 3, new Color(12, 17, 34, 255), SpriteType.Simple);
         field.AcceptsPointer = true;
@@ -126,13 +126,13 @@ public sealed class UILCLayoutChatOption : UILayoutAbstract
         _keywordInput.OnSubmit.Add(_ => _OnClickAddKeyword());
         var add = LobbyWidgets.Sprite(p, "AddKeyword", "button", -200, 110, 120, 40, 4);
         add.AcceptsPointer = true;
-        LobbyWidgets.Label(add.Placement, "Label", "Add", 16, LobbyWidgets.Dark, 0, 0, 116, 36, 5, bold: true);
+        LobbyWidgets.Label(add.Placement, "Label", StringRecord.Get(8196051), 16, LobbyWidgets.Dark, 0, 0, 116, 36, 5, bold: true);
         _addKeywordView = add.Object.AddComponent<UISimpleSpriteView>();
         _addKeywordView.backGroundSprite = add;
         (_keywordScrollView, _keywordListGrid) = LobbyWidgets.ScrollGrid(p, "KeywordScroll", -330, 64, 560, 40, 4, layer, 112, 40, 0);
         _keywordList = new UIChatOptionListView[KEYWORD_ROWS];
         for (int i = 0; i < KEYWORD_ROWS; i++) _keywordList[i] = UIChatOptionListView.Create(_keywordListGrid.Placement, "Keyword" + i, 106, 36, 14);
-        LobbyWidgets.Label(p, "BlockTitle", "Blocked", 18, LobbyWidgets.Secondary, -330, 20, 540, 28, 3, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(p, "BlockTitle", StringRecord.Get(8196052), 18, LobbyWidgets.Secondary, -330, 20, 540, 28, 3, alignment: TextAlignment.Left);
         _blockCountLabel = LobbyWidgets.Label(p, "BlockCount", string.Empty, 18, LobbyWidgets.Secondary, -220, 20, 540, 28, 3, alignment: TextAlignment.Left);
         (_blockScrollView, _blockGrid) = LobbyWidgets.ScrollGrid(p, "BlockScroll", -330, -130, 560, 270, 4, layer, 280, 30, 2);
         _blockList = new UIChatOptionListView[BLOCK_ROWS];

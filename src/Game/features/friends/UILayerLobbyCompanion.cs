@@ -117,7 +117,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         var panel = LobbyWidgets.Sprite(p, "Panel", "panel", 0, -10, 760, 540, 1, LobbyWidgets.Panel);
         panel.AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Header", "header", 0, 236, 760, 48, 2);
-        LobbyWidgets.Label(p, "Title", "Battle supporter", 22, LobbyWidgets.Gold, -120, 236, 440, 36, 3, bold: true);
+        LobbyWidgets.Label(p, "Title", StringRecord.Get(8196045), 22, LobbyWidgets.Gold, -120, 236, 440, 36, 3, bold: true);
         string[] names = { "CLAN", "FRIENDS" }, captions = { "Clan", "Friends" };
         for (int i = 0; i < _tapViews.Length; i++)
         {
@@ -155,7 +155,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         SceneObject.Destroy(sample);
         _messageLabel = LobbyWidgets.Label(p, "Message", string.Empty, 18, LobbyWidgets.Secondary, 0, -20, 600, 60, 6);
         guildMoveView = LobbyWidgets.Button(p, "ClanMove", "button", 0, -90, 220, 44, 6, _OnClickClanMove, LobbyWidgets.Gold);
-        LobbyWidgets.Label(guildMoveView.Placement, "Label", "To the clan", 17, LobbyWidgets.Dark, 0, 0, 216, 40, 7, bold: true);
+        LobbyWidgets.Label(guildMoveView.Placement, "Label", StringRecord.Get(8196046), 17, LobbyWidgets.Dark, 0, 0, 216, 40, 7, bold: true);
         guildMoveView.Object.SetActive(false);
     }
 
@@ -487,9 +487,9 @@ public sealed class UILLCCompanionView : UIViewBase
         v._userNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 19, LobbyWidgets.Text, -200, 8, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
         v._userLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -200, -14, 260, 22, 4, alignment: TextAlignment.Left);
         v._selectView = LobbyWidgets.Button(p, "Select", "button", 260, 0, 130, 42, 4, () => v._OnButton(v.OnClickSelectView));
-        LobbyWidgets.Label(v._selectView.Placement, "Label", "Choose", 16, LobbyWidgets.Dark, 0, 0, 126, 36, 5, bold: true);
+        LobbyWidgets.Label(v._selectView.Placement, "Label", StringRecord.Get(8196047), 16, LobbyWidgets.Dark, 0, 0, 126, 36, 5, bold: true);
         v._cancelView = LobbyWidgets.Button(p, "Cancel", "button2", 260, 0, 130, 42, 4, () => v._OnButton(v.OnClickCancelView));
-        LobbyWidgets.Label(v._cancelView.Placement, "Label", "Cancel", 16, LobbyWidgets.Text, 0, 0, 126, 36, 5, bold: true);
+        LobbyWidgets.Label(v._cancelView.Placement, "Label", StringRecord.Get(StringRecord.StringID.CANCEL), 16, LobbyWidgets.Text, 0, 0, 126, 36, 5, bold: true);
         v._expireTimeObject = LobbyWidgets.Node(p, "Expire", 260, 0);
         v._expireTimeLabel = LobbyWidgets.Label(v._expireTimeObject.Placement, "Time", string.Empty, 16, LobbyWidgets.Cyan, 0, 0, 140, 30, 5);
         v._expireTimeObject.SetActive(false);

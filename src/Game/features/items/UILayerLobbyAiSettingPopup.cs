@@ -303,7 +303,7 @@ public sealed class UIAIPopupSellView : UIAIPopupPage
         var p = page.Placement;
         page._sellGoldPrice = GameData.instance.aiItemRecord?.sellGoldPrice ?? 0;
         page._aiItemDescLabel = LobbyWidgets.Label(p, "Description", string.Empty, 16, LobbyWidgets.Text, 90, 100, 380, 90, 3, alignment: TextAlignment.Left);
-        LobbyWidgets.Label(p, "HeldCaption", "Held", 16, LobbyWidgets.Secondary, 0, 30, 100, 24, 3, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(p, "HeldCaption", StringRecord.Get(8196054), 16, LobbyWidgets.Secondary, 0, 30, 100, 24, 3, alignment: TextAlignment.Left);
         page._aiItemCountLabel = LobbyWidgets.Label(p, "Held", string.Empty, 18, LobbyWidgets.Text, 100, 30, 100, 24, 3, bold: true);
         page.minusTrigger = _Button(p, "MinusButton", "-", 10, -30, page._OnClickMinus, w: 56);
         page.sellCountLabel = LobbyWidgets.Label(p, "Count", string.Empty, 22, LobbyWidgets.Text, 90, -30, 80, 36, 3, bold: true);
@@ -414,7 +414,7 @@ public sealed class UIAIPopupUnequipView : UIAIPopupPage
         var page = _Page<UIAIPopupUnequipView>(parent, "Unequip");
         var p = page.Placement;
         LobbyWidgets.StringLabel(p, "Description", UNEQUIP_DESCRIPTION_STRING_ID, 18, LobbyWidgets.Text, 90, 80, 380, 90, 3, alignment: TextAlignment.Left);
-        LobbyWidgets.Label(p, "SlotCaption", "Slot", 16, LobbyWidgets.Secondary, 20, 10, 80, 24, 3, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(p, "SlotCaption", StringRecord.Get(8196055), 16, LobbyWidgets.Secondary, 20, 10, 80, 24, 3, alignment: TextAlignment.Left);
         page._aiItemSlotNumberLabel = LobbyWidgets.Label(p, "SlotNumber", string.Empty, 20, LobbyWidgets.Text, 100, 10, 60, 28, 3, bold: true);
         page.itemVie = _GoldView(p, "Price", 60, -60);
         page._unequipButton = _Button(p, "UnequipButton", StringRecord.Get(UNEQUIP_STRING_ID), 0, -160, page._OnClickUnequip, primary: true);

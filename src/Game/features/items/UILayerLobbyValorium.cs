@@ -567,7 +567,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
         _tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 17, LobbyWidgets.Text, 30, 152, 70, 26, 2, bold: true);
         characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 17, LobbyWidgets.Cyan, 105, 152, 80, 26, 2, bold: true);
         statsView = LobbyWidgets.Button(p, "StatsButton", "button", -70, 117, 130, 34, 2, _OnClickStatsView, LobbyWidgets.Dark);
-        LobbyWidgets.Label(statsView.Placement, "Label", "Stats", 15, LobbyWidgets.Text, 0, 0, 120, 28, 3, bold: true);
+        LobbyWidgets.Label(statsView.Placement, "Label", StringRecord.Get(8196053), 15, LobbyWidgets.Text, 0, 0, 120, 28, 3, bold: true);
         dispatchButton = LobbyWidgets.Button(p, "DispatchButton", "button", 70, 117, 130, 34, 2, _OnClickDispatchBtn, LobbyWidgets.Dark);
         _dispatchIconBG = dispatchButton.Object.GetComponent<Sprite>();
         _dispatchLabel = LobbyWidgets.Label(dispatchButton.Placement, "Label", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 120, 28, 3, bold: true);
@@ -702,7 +702,7 @@ public sealed class UILLVDetailInfoView : UIViewBase
         var view = node.AddComponent<UILLVDetailInfoView>();
         view.mainStatusInfoBoxView = _Box(node.Placement, "Totals", TOP);
         view.subStatusInfoBoxView = _Box(node.Placement, "Sockets", TOP - ROW_HEIGHT - 8);
-        view.emptyObject = LobbyWidgets.Label(node.Placement, "Empty", "No valorium", 15, LobbyWidgets.Secondary, 135, TOP - 8, 260, ROW_HEIGHT, 2).Object;
+        view.emptyObject = LobbyWidgets.Label(node.Placement, "Empty", StringRecord.Get(8196037), 15, LobbyWidgets.Secondary, 135, TOP - 8, 260, ROW_HEIGHT, 2).Object;
         return view;
     }
 

@@ -181,7 +181,7 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
         _tutorialMarker = ValoriumRaise.Mark(upgradeView);
         releaseView = _Button("ReleaseButton", "Take out", _OnClickRelease);
         okView = LobbyWidgets.Button(panel, "OkButton", "button", 0, -160, 180, 48, 4, _OnClickExit, LobbyWidgets.Gold);
-        LobbyWidgets.Label(okView.Placement, "Label", "OK", 18, LobbyWidgets.Dark, 0, 0, 170, 40, 5, bold: true);
+        LobbyWidgets.Label(okView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 18, LobbyWidgets.Dark, 0, 0, 170, 40, 5, bold: true);
         slotNumBGSprite = LobbyWidgets.Sprite(panel, "SlotNumBG", "disc", -300, 150, 36, 36, 4, null, SpriteType.Simple);
         slotNumLabel = LobbyWidgets.Label(slotNumBGSprite.Placement, "SlotNum", string.Empty, 16, LobbyWidgets.Text, 0, 0, 32, 28, 5, bold: true);
         slotOptionLabel = LobbyWidgets.Label(panel, "SlotOption", string.Empty, 16, LobbyWidgets.Text, 90, -90, 420, 40, 3);

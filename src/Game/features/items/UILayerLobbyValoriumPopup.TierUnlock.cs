@@ -61,13 +61,13 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
         LobbyWidgets.Label(panel, "Arrow", "▶", 26, LobbyWidgets.Gold, 0, 90, 40, 40, 3, bold: true);
         successRateValueLabel = LobbyWidgets.Label(panel, "Rate", string.Empty, 24, LobbyWidgets.Gold, -40, -70, 160, 34, 3, bold: true);
         successRateBuffValueLabel = LobbyWidgets.Label(panel, "RateBonus", string.Empty, 16, LobbyWidgets.Cyan, 70, -70, 100, 28, 3, bold: true);
-        probabilityEventObject = LobbyWidgets.Label(panel, "ProbabilityEvent", "Event", 14, LobbyWidgets.Gold, 150, -70, 70, 24, 3, bold: true).Object;
+        probabilityEventObject = LobbyWidgets.Label(panel, "ProbabilityEvent", StringRecord.Get(8196056), 14, LobbyWidgets.Gold, 150, -70, 70, 24, 3, bold: true).Object;
         descriptionLabel = LobbyWidgets.Label(panel, "Description", string.Empty, 14, LobbyWidgets.Secondary, -110, -120, 380, 44, 3);
         ownedUnlockTicketView = ValoriumBreak.Item(panel, "OwnedTickets", -180, -160);
         var button = LobbyWidgets.Button(panel, "TierUnlockButton", "button", 180, -160, 200, 50, 4, _OnClickTierUpView, LobbyWidgets.Gold);
         tierUpView = UILLVPLayoutUpgrade._Price(button.Placement, "Price", 0, 0, "white");
         if (tierUpView.itemSprite != null) tierUpView.itemSprite.Atlas = UIData.GetUserItemAtlas();
-        consumeEventObject = LobbyWidgets.Label(panel, "ConsumeEvent", "Event", 14, LobbyWidgets.Gold, 180, -122, 70, 22, 5, bold: true).Object;
+        consumeEventObject = LobbyWidgets.Label(panel, "ConsumeEvent", StringRecord.Get(8196056), 14, LobbyWidgets.Gold, 180, -122, 70, 22, 5, bold: true).Object;
     }
 
     private static void _Tier(Placement panel, string name, float x, out Sprite gem, out Sprite type, out Label grade, out Label minLevel, out Label minValue, out Label maxLevel, out Label maxValue)

@@ -267,7 +267,7 @@ public sealed class UILLVPValoriumUnlockView : Component
         var button = LobbyWidgets.Button(node.Placement, "UnlockButton", "button", 0, -110, 200, 50, 4, view._OnClickView, LobbyWidgets.Gold);
         view.unlockButton = button;
         view.unlockButtonSprite = button.Object.GetComponent<Sprite>();
-        view.unlockButtonLabel = LobbyWidgets.Label(button.Placement, "Label", "Open", 18, LobbyWidgets.Dark, 0, 0, 190, 40, 5, bold: true);
+        view.unlockButtonLabel = LobbyWidgets.Label(button.Placement, "Label", StringRecord.Get(8196057), 18, LobbyWidgets.Dark, 0, 0, 190, 40, 5, bold: true);
         return view;
     }
 

@@ -340,8 +340,8 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
         upgradeTimeValueLabel = LobbyWidgets.Label(panel, "Time", string.Empty, 16, LobbyWidgets.Text, 100, -30, 400, 30, 3);
         goldPriceView = _Price(panel, "GoldPrice", -10, -80, "coin");
         stonePriceView = _Price(panel, "StonePrice", 200, -80, "gem");
-        timeEventObject = LobbyWidgets.Label(panel, "TimeEvent", "Event", 14, LobbyWidgets.Gold, 280, -30, 80, 24, 3, bold: true).Object;
-        consumeEventObject = LobbyWidgets.Label(panel, "ConsumeEvent", "Event", 14, LobbyWidgets.Gold, 280, -80, 80, 24, 3, bold: true).Object;
+        timeEventObject = LobbyWidgets.Label(panel, "TimeEvent", StringRecord.Get(8196056), 14, LobbyWidgets.Gold, 280, -30, 80, 24, 3, bold: true).Object;
+        consumeEventObject = LobbyWidgets.Label(panel, "ConsumeEvent", StringRecord.Get(8196056), 14, LobbyWidgets.Gold, 280, -80, 80, 24, 3, bold: true).Object;
         // what the player holds sits left of the only button, so the prices read against it
         ownedGoldView = ValoriumBreak.Item(panel, "OwnedGold", -220, -160, 180);
         ownedStoneView = ValoriumBreak.Item(panel, "OwnedStone", -20, -160, 180);

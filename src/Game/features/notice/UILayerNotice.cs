@@ -39,7 +39,7 @@ public sealed class UILayerNotice : UILayerAbstract, INoticeLayer
         if (_noticeLayout == null) return;
         _RaiseAboveAll();
         _noticeLayout.ShowNotice(uidata, null);
-        EngineLog.Info("UILayerNotice: " + uidata.noticeType);
+        EngineLog.Info(uidata.recordID == -1 ? "UILayerNotice: " + uidata.noticeType : "UILayerNotice: " + uidata.noticeType + " " + uidata.recordID);
     }
 
     public void RemoveGameInvitationNotice(Invitation invitation) => _noticeLayout?.RemoveGameInvitationNotice(invitation);

@@ -221,7 +221,7 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
         view.fxPos = LobbyWidgets.Node(picture.Placement, "Fx");
         view.gearOptionView = ContractRegistry.Get<IHeroScreens>().CreateGearOptions(p, 60, 120);
         view.okButton = LobbyWidgets.Button(p, "Ok", "button", 120, -135, 160, 44, 7, view.OnClickOk);
-        LobbyWidgets.Label(view.okButton.Placement, "Label", "OK", 16, LobbyWidgets.Dark, 0, 0, 150, 36, 8, bold: true);
+        LobbyWidgets.Label(view.okButton.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 16, LobbyWidgets.Dark, 0, 0, 150, 36, 8, bold: true);
         view.cancelButton = LobbyWidgets.Button(p, "Cancel", "panel", 320, 135, 44, 44, 7, view.OnClickCancel, LobbyWidgets.Panel);
         LobbyWidgets.Label(view.cancelButton.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 40, 8, bold: true);
         view.Init();

@@ -47,11 +47,11 @@ public sealed class UINormalGuideView : UIViewBase
         view._progresstLabel = LobbyWidgets.Label(bg.Placement, "Progress", string.Empty, 14, LobbyWidgets.Secondary, 180, -28, 70, 20, 4, alignment: TextAlignment.Left);
         var move = LobbyWidgets.Sprite(bg.Placement, "Move", "button", 310, 0, 110, 44, 4);
         move.AcceptsPointer = true;
-        LobbyWidgets.Label(move.Placement, "Label", "GO", 16, LobbyWidgets.Dark, 0, 0, 100, 36, 5, bold: true);
+        LobbyWidgets.Label(move.Placement, "Label", StringRecord.Get(8196002), 16, LobbyWidgets.Dark, 0, 0, 100, 36, 5, bold: true);
         view._moveView = move.Object.AddComponent<UISimpleSpriteView>();
         var lockMark = LobbyWidgets.Node(bg.Placement, "Lock", 310, 0);
         LobbyWidgets.Sprite(lockMark.Placement, "Icon", "button2", 0, 0, 110, 44, 4, LobbyWidgets.Dark);
-        LobbyWidgets.Label(lockMark.Placement, "Label", "Locked", 15, LobbyWidgets.Secondary, 0, 0, 100, 36, 5);
+        LobbyWidgets.Label(lockMark.Placement, "Label", StringRecord.Get(8196007), 15, LobbyWidgets.Secondary, 0, 0, 100, 36, 5);
         view._lockObject = lockMark;
         return view;
     }

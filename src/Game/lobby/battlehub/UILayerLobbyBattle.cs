@@ -453,7 +453,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         view.labelLockColor = Color.FromHex("8A8F9CFF");
         view.lockDisableObject = LobbyWidgets.Node(bp, "Open");
         view.eventObject = LobbyWidgets.Sprite(bp, "EventMark", "white", -150, 190, 48, 24, 6, Color.FromHex("FF6A5CFF"), SpriteType.Simple).Object;
-        LobbyWidgets.Label(view.eventObject.Placement, "Label", "EVENT", 12, LobbyWidgets.Text, 0, 0, 48, 20, 7, bold: true);
+        LobbyWidgets.Label(view.eventObject.Placement, "Label", StringRecord.Get(8196035), 12, LobbyWidgets.Text, 0, 0, 48, 20, 7, bold: true);
         view.eventObject.SetActive(false);
         var enter = LobbyWidgets.Sprite(bp, "Enter", "button", 0, -175, 220, 48, 5);
         LobbyWidgets.Label(enter.Placement, "Label", StringRecord.Get(StringRecord.StringID.SELECT), 18, LobbyWidgets.Dark, 0, 0, 200, 30, 6, bold: true);

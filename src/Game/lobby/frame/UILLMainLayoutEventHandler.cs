@@ -1,3 +1,4 @@
+using Game.Data.Strings;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -49,7 +50,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         // above the player-information hit area: where both show, the visible button takes the tap
         backButtonView = LobbyWidgets.Button(tp, "BackButton", "button2", -548, TOP_Y, 168, 48, 9, _OnClickBackButton);
         LobbyWidgets.Sprite(backButtonView.Placement, "Arrow", "icon_back", -62, 0, 28, 28, 10, null, SpriteType.Simple);
-        backLabel = LobbyWidgets.Label(backButtonView.Placement, "Label", "Back", 18, LobbyWidgets.Text, 14, 0, 110, 28, 10, bold: true);
+        backLabel = LobbyWidgets.Label(backButtonView.Placement, "Label", StringRecord.Get(8196001), 18, LobbyWidgets.Text, 14, 0, 110, 28, 10, bold: true);
         backButtonView.Object.SetActive(false);
         playerInfoButton = LobbyWidgets.Button(tp, "PlayerInfoButton", "hitarea", -468, TOP_Y, 332, 60, 8, _HandleOnClickPlayerInfo);
 

@@ -51,7 +51,7 @@ public sealed class UIBaseComponentStateView : Component
         var v = o.AddComponent<UIBaseComponentStateView>();
         var p = o.Placement;
         v._levelLabel = BaseWidgets.Text(p, "Level", -150, 95, 90, 28, depth, 20, LobbyWidgets.Gold, bold: true);
-        v._noneLabel = LobbyWidgets.Label(p, "None", "NEW", 18, LobbyWidgets.Cyan, -150, 95, 90, 28, depth, bold: true);
+        v._noneLabel = LobbyWidgets.Label(p, "None", StringRecord.Get(8196064), 18, LobbyWidgets.Cyan, -150, 95, 90, 28, depth, bold: true);
         v._nameLabel = BaseWidgets.Text(p, "Name", 40, 95, 300, 30, depth, 22, bold: true, alignment: TextAlignment.Left);
         v._buildingTexture = LobbyWidgets.Node(p, "BuildingTexture", -140, 20).AddComponent<TextureWidget>();
         v._buildingTexture.SetDimensions(110, 100);
@@ -76,7 +76,7 @@ public sealed class UIBaseComponentStateView : Component
         v._timeLabel = BaseWidgets.Text(v._timerObject.Placement, "Time", 80, 0, 200, 22, depth + 3, 14, bold: true);
         (v._rewardButtonActive, _) = BaseWidgets.Button(p, "CollectButton", 0, -70, 200, 44, depth, v._HandleOnClickRewardButton, "Collect");
         v._rewardButtonDeActive = LobbyWidgets.Sprite(p, "CollectOff", "button", 0, -70, 200, 44, depth, LobbyWidgets.Secondary.WithAlpha(0.5f));
-        LobbyWidgets.Label(v._rewardButtonDeActive.Placement, "Label", "Collect", 18, LobbyWidgets.Dark, 0, 0, 180, 36, depth + 1, bold: true);
+        LobbyWidgets.Label(v._rewardButtonDeActive.Placement, "Label", StringRecord.Get(8196072), 18, LobbyWidgets.Dark, 0, 0, 180, 36, depth + 1, bold: true);
         (v._dispatchButton, _) = BaseWidgets.Button(p, "DispatchButton", 0, -70, 200, 44, depth, v._HandleOnClickDispatchButton, "Missions");
         (v._buffButton, _) = BaseWidgets.Button(p, "BuffButton", 0, -70, 200, 44, depth, v._HandleOnClickBuffButton, "Buffs");
         return v;

@@ -86,12 +86,12 @@ public abstract class UILLBMLayoutBaseFacilityInformation : UILayoutAbstract
             var rp = trigger.Placement;
             var select = LobbyWidgets.Sprite(rp, "Selected", "cardframe", 0, 0, 566, 102, 2, LobbyWidgets.Gold).Object;
             var level = BaseWidgets.Text(rp, "Level", -225, 20, 90, 28, 3, 18, LobbyWidgets.Gold, bold: true);
-            var none = LobbyWidgets.Label(rp, "None", "Not built", 16, LobbyWidgets.Secondary, -225, 20, 90, 28, 3);
+            var none = LobbyWidgets.Label(rp, "None", StringRecord.Get(8196070), 16, LobbyWidgets.Secondary, -225, 20, 90, 28, 3);
             var name = BaseWidgets.Text(rp, "Name", 0, 20, 300, 30, 3, 20, bold: true, alignment: TextAlignment.Left);
             var button = LobbyWidgets.Button(rp, "Button", "iconbutton", 240, 0, 56, 56, 3, static () => { });
             button.OnClick.Clear();
             LobbyWidgets.Label(button.Placement, "Arrow", "›", 26, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
-            var upgrading = LobbyWidgets.Label(rp, "Upgrading", "UPGRADING", 12, LobbyWidgets.Cyan, 150, 30, 110, 20, 4, bold: true).Object;
+            var upgrading = LobbyWidgets.Label(rp, "Upgrading", StringRecord.Get(8196071), 12, LobbyWidgets.Cyan, 150, 30, 110, 20, 4, bold: true).Object;
             var upgraded = LobbyWidgets.Sprite(rp, "UpgradeDone", "reddot", 272, 38, 16, 16, 5, null, SpriteType.Simple).Object;
             if (!work) return new(trigger, button, select, level, none, name, upgrading, upgraded, null, null, null);
             var state = LobbyWidgets.Node(rp, "State", 0, -22);

@@ -352,16 +352,16 @@ public sealed class UILLBMLayoutBaseConstructionInfo : UILayoutAbstract
     {
         var p = Placement;
         _buildClickView = LobbyWidgets.Button(p, "Build", "white", -520, 250, 200, 44, 1, ClickBuildView, BaseWidgets.Paper);
-        LobbyWidgets.Label(_buildClickView.Placement, "Caption", "Buildings", 14, LobbyWidgets.Dark, -50, 0, 90, 30, 2);
+        LobbyWidgets.Label(_buildClickView.Placement, "Caption", StringRecord.Get(8196066), 14, LobbyWidgets.Dark, -50, 0, 90, 30, 2);
         _buildingCount = BaseWidgets.Text(_buildClickView.Placement, "Count", 50, 0, 100, 30, 2, 20, Color.White, bold: true);
         _techClickView = LobbyWidgets.Button(p, "Tech", "white", -300, 250, 200, 44, 1, ClickTechView, BaseWidgets.Paper);
-        LobbyWidgets.Label(_techClickView.Placement, "Caption", "Research", 14, LobbyWidgets.Dark, -50, 0, 90, 30, 2);
+        LobbyWidgets.Label(_techClickView.Placement, "Caption", StringRecord.Get(8196067), 14, LobbyWidgets.Dark, -50, 0, 90, 30, 2);
         _techCount = BaseWidgets.Text(_techClickView.Placement, "Count", 50, 0, 100, 30, 2, 20, Color.White, bold: true);
         _ToolTip = LobbyWidgets.Node(p, "ToolTip");
         _closeToolTip = LobbyWidgets.Button(_ToolTip.Placement, "Close", "white", 0, 0, 4000, 4000, 5, CloseClickView, Color.FromHex("00000001"));
         var frame = BaseWidgets.Panel(_ToolTip.Placement, "Frame", -410, 170, 420, 90, 6).Placement;
-        _buildToolTip = LobbyWidgets.Label(frame, "Build", "Buildings built / allowed at your level", 16, LobbyWidgets.Text, 0, 0, 400, 70, 7).Object;
-        _techToolTip = LobbyWidgets.Label(frame, "Tech", "Research levels / the research table", 16, LobbyWidgets.Text, 0, 0, 400, 70, 7).Object;
+        _buildToolTip = LobbyWidgets.Label(frame, "Build", StringRecord.Get(8196068), 16, LobbyWidgets.Text, 0, 0, 400, 70, 7).Object;
+        _techToolTip = LobbyWidgets.Label(frame, "Tech", StringRecord.Get(8196069), 16, LobbyWidgets.Text, 0, 0, 400, 70, 7).Object;
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)

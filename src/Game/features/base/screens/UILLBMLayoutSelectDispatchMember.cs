@@ -137,7 +137,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         _percentLabel = BaseWidgets.Text(odds, "Percent", 130, 20, 40, 40, 2, 24, LobbyWidgets.Gold, bold: true);
         _possibilityPercentBuffValueLabel = BaseWidgets.Text(odds, "Bonus", 60, -30, 160, 30, 2, 22, bold: true);
         eventObject = LobbyWidgets.Sprite(odds, "Event", "panel", -110, -34, 150, 28, 2, LobbyWidgets.Gold).Object;
-        LobbyWidgets.Label(eventObject.Placement, "Label", "EVENT", 16, LobbyWidgets.Dark, 0, 0, 190, 26, 3, bold: true);
+        LobbyWidgets.Label(eventObject.Placement, "Label", StringRecord.Get(8196035), 16, LobbyWidgets.Dark, 0, 0, 190, 26, 3, bold: true);
 
         // the expected rewards, shown while the card list is closed: a recycling row, so only the visible views exist
         _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 0, -250);

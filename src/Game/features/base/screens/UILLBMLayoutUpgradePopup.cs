@@ -52,7 +52,7 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
         (_exitButton, _) = BaseWidgets.Button(panel, "ExitButton", 320, 236, 48, 40, 3, _OnClickExit, "X");
         _currentMoney = [UIPriceView.Create(panel, "BuildingItems", -250, 236, 16, 22, 3), UIPriceView.Create(panel, "Gold", 190, 236, 16, 22, 3)];
         _facilityName = BaseWidgets.Text(panel, "Name", 0, 180, 420, 30, 3, 22, bold: true);
-        _levelNoneObject = LobbyWidgets.Label(panel, "LevelNone", "NEW", 18, LobbyWidgets.Cyan, 290, 180, 80, 28, 3, bold: true).Object;
+        _levelNoneObject = LobbyWidgets.Label(panel, "LevelNone", StringRecord.Get(8196064), 18, LobbyWidgets.Cyan, 290, 180, 80, 28, 3, bold: true).Object;
         _levelObject = LobbyWidgets.Node(panel, "Level", 290, 180);
         _levelLabel = BaseWidgets.Text(_levelObject.Placement, "Label", 0, 0, 80, 28, 3, 18, LobbyWidgets.Gold, bold: true);
 
@@ -74,9 +74,9 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
         _buildingRequireTimeLabel = BaseWidgets.Text(counts, "Time", 0, -16, 620, 28, 3, 18, Color.White);
 
         _requireItem = [UIPriceView.Create(panel, "Price1", -120, -130, 22, 30, 3), UIPriceView.Create(panel, "Price2", 120, -130, 22, 30, 3)];
-        _goldEventObject = LobbyWidgets.Label(panel, "GoldSale", "SALE", 14, LobbyWidgets.Gold, -120, -104, 80, 20, 4, bold: true).Object;
-        _itemEventObject = LobbyWidgets.Label(panel, "ItemSale", "SALE", 14, LobbyWidgets.Gold, 120, -104, 80, 20, 4, bold: true).Object;
-        _eventBothObject = LobbyWidgets.Label(panel, "BothSale", "SALE", 14, LobbyWidgets.Gold, 0, -104, 80, 20, 4, bold: true).Object;
+        _goldEventObject = LobbyWidgets.Label(panel, "GoldSale", StringRecord.Get(8196065), 14, LobbyWidgets.Gold, -120, -104, 80, 20, 4, bold: true).Object;
+        _itemEventObject = LobbyWidgets.Label(panel, "ItemSale", StringRecord.Get(8196065), 14, LobbyWidgets.Gold, 120, -104, 80, 20, 4, bold: true).Object;
+        _eventBothObject = LobbyWidgets.Label(panel, "BothSale", StringRecord.Get(8196065), 14, LobbyWidgets.Gold, 0, -104, 80, 20, 4, bold: true).Object;
         (_upgradeButton, _buttonLabel) = BaseWidgets.Button(panel, "UpgradeButton", 0, -200, 260, 56, 3, _OnClickUpgradeButton);
     }
 

@@ -47,7 +47,7 @@ public sealed class UILLBMLayoutUpgradeProgressPopup : UILayoutAbstract
         (_exitButton, _) = BaseWidgets.Button(panel, "ExitButton", 320, 236, 48, 40, 3, _OnClickExit, "X");
         _currentMoney = UIPriceView.Create(panel, "Gems", 190, 236, 16, 22, 3);
         _facilityName = BaseWidgets.Text(panel, "Name", 0, 180, 420, 30, 3, 22, bold: true);
-        _levelNoneObject = LobbyWidgets.Label(panel, "LevelNone", "NEW", 18, LobbyWidgets.Cyan, 290, 180, 80, 28, 3, bold: true).Object;
+        _levelNoneObject = LobbyWidgets.Label(panel, "LevelNone", StringRecord.Get(8196064), 18, LobbyWidgets.Cyan, 290, 180, 80, 28, 3, bold: true).Object;
         _levelObject = LobbyWidgets.Node(panel, "Level", 290, 180);
         _levelLabel = BaseWidgets.Text(_levelObject.Placement, "Label", 0, 0, 80, 28, 3, 18, LobbyWidgets.Gold, bold: true);
         var box = BaseWidgets.Box(panel, "Effect", 0, 80, 660, 130, 2).Placement;

@@ -37,14 +37,14 @@ public sealed class UILLBPRPLayoutRewardPopup : UILayoutAbstract
         var p = Placement;
         backBg = LobbyWidgets.Button(p, "Background", "white", 0, 0, 4000, 4000, 0, _OnClickBackGround, Color.FromHex("0000008C"));
         var panel = BaseWidgets.Panel(p, "Panel", 0, 0, 760, 380, 1).Placement;
-        _titleLabelObj = LobbyWidgets.Label(panel, "Title", "Production complete", 26, LobbyWidgets.Gold, 0, 150, 600, 40, 3, bold: true).Object;
+        _titleLabelObj = LobbyWidgets.Label(panel, "Title", StringRecord.Get(8196061), 26, LobbyWidgets.Gold, 0, 150, 600, 40, 3, bold: true).Object;
         _receiveAllTitleObj = LobbyWidgets.Node(panel, "ReceiveAllTitle", 0, 150);
-        LobbyWidgets.Label(_receiveAllTitleObj.Placement, "Title", "All products received", 26, LobbyWidgets.Gold, -40, 0, 460, 40, 3, bold: true);
+        LobbyWidgets.Label(_receiveAllTitleObj.Placement, "Title", StringRecord.Get(8196062), 26, LobbyWidgets.Gold, -40, 0, 460, 40, 3, bold: true);
         _receiveAllCountLabel = BaseWidgets.Text(_receiveAllTitleObj.Placement, "Count", 230, 0, 100, 40, 3, 26, LobbyWidgets.Gold, bold: true);
         _InitItemScrollView(panel);
         _rewardPageLabel = BaseWidgets.Text(panel, "Page", 0, -80, 200, 30, 3, 20, bold: true);
         _mailMessageView = LobbyWidgets.Node(panel, "Mail", 0, -80);
-        LobbyWidgets.Label(_mailMessageView.Placement, "Notice", "Some rewards went to the mail box", 16, LobbyWidgets.Secondary, -60, 0, 400, 26, 3);
+        LobbyWidgets.Label(_mailMessageView.Placement, "Notice", StringRecord.Get(8196063), 16, LobbyWidgets.Secondary, -60, 0, 400, 26, 3);
         _mailMessageLabel = BaseWidgets.Text(_mailMessageView.Placement, "Page", 220, 0, 100, 26, 3, 20, bold: true);
         _receiveAllButton = LobbyWidgets.Node(panel, "ReceiveAll", 0, -140);
         (_receiveAllClick, _) = BaseWidgets.Button(_receiveAllButton.Placement, "Button", 0, 0, 240, 52, 3, _OnClickReceiveAll, "Receive all");

@@ -51,7 +51,7 @@ public sealed class UIClanBuffSkillView : UIViewBase
         view.minusView = LobbyWidgets.Button(p, "Minus", "button2", 80, 0, 44, 40, 4, static () => { });
         LobbyWidgets.Label(view.minusView.Placement, "Label", "-", 24, LobbyWidgets.Text, 0, 0, 40, 34, 5, bold: true);
         view.skillValueLabel = LobbyWidgets.Label(p, "Value", string.Empty, 20, LobbyWidgets.Gold, 135, 0, 50, 34, 4, bold: true);
-        view.maxLabel = LobbyWidgets.Label(p, "Max", "MAX", 16, LobbyWidgets.Gold, 135, 0, 56, 30, 4, bold: true);
+        view.maxLabel = LobbyWidgets.Label(p, "Max", StringRecord.Get(8196058), 16, LobbyWidgets.Gold, 135, 0, 56, 30, 4, bold: true);
         view.plusView = LobbyWidgets.Button(p, "Plus", "button2", 190, 0, 44, 40, 4, static () => { });
         LobbyWidgets.Label(view.plusView.Placement, "Label", "+", 24, LobbyWidgets.Text, 0, 0, 40, 34, 5, bold: true);
         view.maxLabel.Object.SetActive(false);
@@ -155,7 +155,7 @@ public sealed class UIClanMarkView : UIViewBase
         clanMarkBackSprite = LobbyWidgets.Sprite(p, "Back", "white", 0, 0, 64, 64, 6, LobbyWidgets.Secondary, SpriteType.Simple);
         clanMarkIconSprite = LobbyWidgets.Sprite(p, "Icon", "white", 0, 0, 44, 44, 7, LobbyWidgets.Gold, SpriteType.Simple);
         lockObject = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, SIZE, SIZE, 8, Color.FromHex("000000A0"), SpriteType.Simple).Object;
-        LobbyWidgets.Label(lockObject.Placement, "Label", "LOCK", 14, LobbyWidgets.Secondary, 0, 0, SIZE, 24, 9, bold: true);
+        LobbyWidgets.Label(lockObject.Placement, "Label", StringRecord.Get(8196059), 14, LobbyWidgets.Secondary, 0, 0, SIZE, 24, 9, bold: true);
         newObject = LobbyWidgets.Sprite(p, "New", "white", 34, 34, 12, 12, 9, new Color(255, 80, 80, 255)).Object;
         selectSprite.Object.SetActive(false);
         lockObject.SetActive(false);

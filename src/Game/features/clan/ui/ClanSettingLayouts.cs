@@ -266,8 +266,8 @@ public sealed class UILLCSetClanMark : UIClanLayoutAbstract
         LobbyWidgets.Sprite(_panel, "Preview", "card", -360, 80, 180, 180, 3);
         currentSelectMarkBackSprite = LobbyWidgets.Sprite(_panel, "PreviewBack", "white", -360, 80, 140, 140, 4, LobbyWidgets.Secondary, SpriteType.Simple);
         currentSelectMarkIconSprite = LobbyWidgets.Sprite(_panel, "PreviewIcon", "white", -360, 80, 96, 96, 5, LobbyWidgets.Gold, SpriteType.Simple);
-        LobbyWidgets.Label(_panel, "BackCaption", "Back", 16, LobbyWidgets.Secondary, 120, 190, 600, 26, 3);
-        LobbyWidgets.Label(_panel, "IconCaption", "Icon", 16, LobbyWidgets.Secondary, 120, 40, 600, 26, 3);
+        LobbyWidgets.Label(_panel, "BackCaption", StringRecord.Get(8196001), 16, LobbyWidgets.Secondary, 120, 190, 600, 26, 3);
+        LobbyWidgets.Label(_panel, "IconCaption", StringRecord.Get(8196060), 16, LobbyWidgets.Secondary, 120, 40, 600, 26, 3);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)

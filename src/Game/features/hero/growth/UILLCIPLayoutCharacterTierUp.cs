@@ -497,8 +497,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
     }
 
     /// <summary>What the player holds of a price's item, worded as a holding so it is not read as the price.</summary>
-    public static string HeldText(UserItemType type_, int index_, long held_)
-        => StringRecord.Get(STRING_OWNED) + ": " + UIData.GetItemName(type_, index_) + " " + held_.ToString(CultureInfo.InvariantCulture);
+    public static string HeldText(long held_) => StringRecord.Get(STRING_OWNED) + " " + held_.ToString("N0", CultureInfo.InvariantCulture);
 
     public void Init() => _initialised = true;
 
@@ -529,6 +528,8 @@ public sealed class UILLCIPTierUpgradePriceView : Component
             {
                 h.SetView(entry.RequireItemType, family, held, 0);
                 if (h.itemNameLabel != null) h.itemNameLabel.Text = UIData.GetItemName(entry.RequireItemType, family);
+                // a bare count under the card's name reads as its price ("silver card 0")
+                if (h.itemAmountLabel != null) h.itemAmountLabel.Text = HeldText(held);
             }
             if (_normalPriceViews[i] is { } price)
             {

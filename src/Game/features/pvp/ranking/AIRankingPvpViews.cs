@@ -113,9 +113,9 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
         v.percentLabel = LobbyWidgets.Label(f, "Percent", string.Empty, 16, LobbyWidgets.Cyan, 70, 44, 140, 24, depth + 2);
         v.characterViews = new HeroPortraitView?[3];
         for (int i = 0; i < 3; i++) v.characterViews[i] = new HeroPortraitView(f, "Hero" + i, -90 + i * 90, -34, 76, depth + 2);
-        LobbyWidgets.Label(f, "OverallTitle", "Overall", 14, LobbyWidgets.Secondary, -60, -108, 120, 20, depth + 2);
+        LobbyWidgets.Label(f, "OverallTitle", StringRecord.Get(8196019), 14, LobbyWidgets.Secondary, -60, -108, 120, 20, depth + 2);
         v.overallLabel = LobbyWidgets.Label(f, "Overall", string.Empty, 20, LobbyWidgets.Text, 50, -108, 160, 26, depth + 2, bold: true);
-        v.botObject = LobbyWidgets.Label(f, "Bot", "AI", 14, LobbyWidgets.Cyan, 122, 112, 40, 22, depth + 3, bold: true).Object;
+        v.botObject = LobbyWidgets.Label(f, "Bot", StringRecord.Get(8196025), 14, LobbyWidgets.Cyan, 122, 112, 40, 22, depth + 3, bold: true).Object;
         v.emptyObject = LobbyWidgets.Label(p, "Empty", "-", 40, LobbyWidgets.Secondary, 0, 0, 200, 60, depth + 2).Object;
         v.SetEmpty(true);
         v.SetSelect(false);
@@ -184,7 +184,7 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
         v.rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 16, LobbyWidgets.Gold, -110, 0, 70, 26, depth + 2, bold: true);
         v.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, 10, 0, 160, 26, depth + 1, alignment: TextAlignment.Left);
         v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, 96, 0, 64, 26, depth + 1);
-        v.botObject = LobbyWidgets.Label(p, "Bot", "AI", 12, LobbyWidgets.Cyan, 136, 0, 24, 20, depth + 1).Object;
+        v.botObject = LobbyWidgets.Label(p, "Bot", StringRecord.Get(8196025), 12, LobbyWidgets.Cyan, 136, 0, 24, 20, depth + 1).Object;
         return v;
     }
 
@@ -237,11 +237,11 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
         v.noRankLabel = LobbyWidgets.Label(f, "NoRank", "-", 16, LobbyWidgets.Secondary, -210, -16, 180, 24, depth + 1, alignment: TextAlignment.Left);
         v.characterViews = new HeroPortraitView?[UserAIPVPDefenseHistoryInfo.CHARACTER_COUNT];
         for (int i = 0; i < v.characterViews.Length; i++) v.characterViews[i] = new HeroPortraitView(f, "Hero" + i, 20 + i * 66, 0, 60, depth + 1);
-        v.emptyObject = LobbyWidgets.Label(p, "Empty", "No revenge waiting", 18, LobbyWidgets.Secondary, 0, 0, 500, 30, depth + 1).Object;
+        v.emptyObject = LobbyWidgets.Label(p, "Empty", StringRecord.Get(8196026), 18, LobbyWidgets.Secondary, 0, 0, 500, 30, depth + 1).Object;
         if (withRevenge)
         {
             v.revengeButton = LobbyWidgets.Button(p, "RevengeButton", "button", 330, 0, 140, 52, depth + 2, () => v.onClickRevengeView?.Invoke(v));
-            v.revengeLabel = LobbyWidgets.Label(v.revengeButton.Placement, "Label", "REVENGE", 18, activeRevengeLabelColor, 0, 0, 130, 30, depth + 3, bold: true);
+            v.revengeLabel = LobbyWidgets.Label(v.revengeButton.Placement, "Label", StringRecord.Get(8196027), 18, activeRevengeLabelColor, 0, 0, 130, 30, depth + 3, bold: true);
         }
         v.SetEmpty(false);
         return v;
@@ -359,7 +359,7 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         v.Init();
         v.gradeObject = LobbyWidgets.Node(p, "Grade", 340, 0);
         v.gradeLabel = LobbyWidgets.Label(v.gradeObject.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 130, 24, depth + 2, bold: true);
-        v.userRangeObject = LobbyWidgets.Label(p, "Mine", "YOU", 12, LobbyWidgets.Dark, -400, 0, 30, 20, depth + 2, bold: true).Object;
+        v.userRangeObject = LobbyWidgets.Label(p, "Mine", StringRecord.Get(8196028), 12, LobbyWidgets.Dark, -400, 0, 30, 20, depth + 2, bold: true).Object;
         return v;
     }
 

@@ -79,7 +79,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         // the league's name stops short of its info button
         userLeagueNameLabel = LobbyWidgets.Label(rp, "LeagueName", string.Empty, 20, LobbyWidgets.Gold, 20, 236, 180, 30, 2, bold: true);
         userRankingLabel = LobbyWidgets.Label(rp, "Rank", string.Empty, 28, LobbyWidgets.Text, 40, 204, 200, 36, 2, bold: true);
-        userNonRakingLabel = LobbyWidgets.Label(rp, "NoRank", "Unranked", 22, LobbyWidgets.Secondary, 40, 204, 200, 30, 2);
+        userNonRakingLabel = LobbyWidgets.Label(rp, "NoRank", StringRecord.Get(8196008), 22, LobbyWidgets.Secondary, 40, 204, 200, 30, 2);
         userRankingPerLabel = LobbyWidgets.Label(rp, "RankPercent", string.Empty, 15, LobbyWidgets.Cyan, 40, 176, 200, 22, 2);
         const int step = RANKING_ROW_HEIGHT + RANKING_ROW_GAP;
         rankingScrollView = UIReuseScrollView.CreateClipped(rp, "Ranking", new System.Numerics.Vector3(0, 30 - 4, 0), 304, RANKING_ROWS * step,
@@ -113,15 +113,15 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             view.OnClickView = OnClickPVPTargetView;
             targetViewArray[i] = view;
         }
-        rankTopObj = LobbyWidgets.Label(p, "TopRank", "You are first of your league", 30, LobbyWidgets.Gold, 160, 95, 900, 60, 2, bold: true).Object;
+        rankTopObj = LobbyWidgets.Label(p, "TopRank", StringRecord.Get(8196009), 30, LobbyWidgets.Gold, 160, 95, 900, 60, 2, bold: true).Object;
         rankTopObj.SetActive(false);
 
         // below: the season reward band, the defense party, the buttons
         var reward = LobbyWidgets.Sprite(p, "SeasonReward", "panel", -40, -150, 540, 130, 1, LobbyWidgets.Panel);
         var wp = reward.Placement;
-        LobbyWidgets.Label(wp, "Title", "Season reward", 18, LobbyWidgets.Secondary, -170, 44, 200, 24, 2);
+        LobbyWidgets.Label(wp, "Title", StringRecord.Get(8196010), 18, LobbyWidgets.Secondary, -170, 44, 200, 24, 2);
         seasonRewardPerLabel = LobbyWidgets.Label(wp, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 120, 44, 240, 24, 2);
-        seasonRewardNoneLabel = LobbyWidgets.Label(wp, "None", "Play a game to earn a season reward", 16, LobbyWidgets.Secondary, 0, -10, 520, 24, 2);
+        seasonRewardNoneLabel = LobbyWidgets.Label(wp, "None", StringRecord.Get(8196011), 16, LobbyWidgets.Secondary, 0, -10, 520, 24, 2);
         userRewardView = new Realtime.UIBattleRewardSlotView?[REWARD_VIEWS];
         (seasonRewardScrollView, _seasonRewardGrid) = LobbyWidgets.ScrollGrid(wp, "SeasonRewardScroll", -136, -14, 230, 56, 2, masterLayer, 56, 56, 1, GridArrangement.Vertical);
         for (int i = 0; i < REWARD_VIEWS; i++)
@@ -130,32 +130,32 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             userRewardView[i]!.Object.AddComponent<DragScrollView>();
         }
         seasonRewardView = LobbyWidgets.Button(wp, "SeasonRewardButton", "button", 200, -44, 140, 36, 3, () => OnClickSeasonRewardView(seasonRewardView));
-        LobbyWidgets.Label(seasonRewardView.Placement, "Label", "Rewards", 16, LobbyWidgets.Dark, 0, 0, 130, 26, 4, bold: true);
+        LobbyWidgets.Label(seasonRewardView.Placement, "Label", StringRecord.Get(8196012), 16, LobbyWidgets.Dark, 0, 0, 130, 26, 4, bold: true);
 
         var defense = LobbyWidgets.Sprite(p, "Defense", "panel", 430, -150, 400, 130, 1, LobbyWidgets.Panel);
         var dp = defense.Placement;
-        LobbyWidgets.Label(dp, "Title", "Defense party", 18, LobbyWidgets.Secondary, -100, 44, 180, 24, 2);
+        LobbyWidgets.Label(dp, "Title", StringRecord.Get(8196013), 18, LobbyWidgets.Secondary, -100, 44, 180, 24, 2);
         defenseCharacterView = new Label?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
         for (int i = 0; i < defenseCharacterView.Length; i++)
             defenseCharacterView[i] = LobbyWidgets.Label(dp, "Hero" + i, string.Empty, 13, LobbyWidgets.Text, -130 + (i % 3) * 130, 10 - (i / 3) * 26, 126, 22, 2);
         defenseInfoView = LobbyWidgets.Button(dp, "HistoryButton", "button", 60, -44, 120, 34, 3, () => OnClickDefenseInfoView(defenseInfoView));
-        LobbyWidgets.Label(defenseInfoView.Placement, "Label", "History", 15, LobbyWidgets.Dark, 0, 0, 110, 24, 4, bold: true);
+        LobbyWidgets.Label(defenseInfoView.Placement, "Label", StringRecord.Get(8196014), 15, LobbyWidgets.Dark, 0, 0, 110, 24, 4, bold: true);
         defenseRevengeNoticeObject = LobbyWidgets.Sprite(defenseInfoView.Placement, "RevengeBadge", "disc", 56, 14, 16, 16, 5, Color.FromHex("FF5A4AFF"), SpriteType.Simple).Object;
         defenseRevengeNoticeObject.SetActive(false);
         deckView = LobbyWidgets.Button(dp, "DeckButton", "button", -100, -44, 140, 34, 3, () => OnClickDeckView(deckView));
-        LobbyWidgets.Label(deckView.Placement, "Label", "Edit deck", 15, LobbyWidgets.Dark, 0, 0, 130, 24, 4, bold: true);
+        LobbyWidgets.Label(deckView.Placement, "Label", StringRecord.Get(8196015), 15, LobbyWidgets.Dark, 0, 0, 130, 24, 4, bold: true);
 
         refreshView = LobbyWidgets.Button(p, "RefreshButton", "button", 540, 258, 160, 40, 3, () => OnClickRefreshView(refreshView));
-        LobbyWidgets.Label(refreshView.Placement, "Label", "Refresh", 16, LobbyWidgets.Dark, 0, 6, 150, 24, 4, bold: true);
+        LobbyWidgets.Label(refreshView.Placement, "Label", StringRecord.Get(8196016), 16, LobbyWidgets.Dark, 0, 6, 150, 24, 4, bold: true);
         refreshTimeSprite = LobbyWidgets.Sprite(refreshView.Placement, "Gauge", "white", 0, -16, 140, 6, 4, LobbyWidgets.Cyan, SpriteType.Filled);
         refreshTimeSprite.FillAmount = 1f;
 
         readyView = LobbyWidgets.Button(p, "ReadyButton", "button", 430, -300, 360, 60, 3, () => OnClickReadyView(readyView));
-        LobbyWidgets.Label(readyView.Placement, "Title", "READY", 24, LobbyWidgets.Dark, -80, 0, 150, 40, 4, bold: true);
+        LobbyWidgets.Label(readyView.Placement, "Title", StringRecord.Get(8196017), 24, LobbyWidgets.Dark, -80, 0, 150, 40, 4, bold: true);
         readyLabel = LobbyWidgets.Label(readyView.Placement, "Coins", string.Empty, 22, LobbyWidgets.Dark, 80, 0, 120, 40, 4, bold: true);
         timeLabelView = LobbyWidgets.Label(p, "CoinTime", string.Empty, 16, LobbyWidgets.Text, 430, -250, 300, 24, 3);
         gemLaeblRootObj = LobbyWidgets.Node(p, "GemPlay", 430, -250);
-        LobbyWidgets.Label(gemLaeblRootObj.Placement, "Title", "Play with gems:", 15, LobbyWidgets.Secondary, -80, 0, 150, 22, 3);
+        LobbyWidgets.Label(gemLaeblRootObj.Placement, "Title", StringRecord.Get(8196018), 15, LobbyWidgets.Secondary, -80, 0, 150, 22, 3);
         gemAmountLabel = LobbyWidgets.Label(gemLaeblRootObj.Placement, "Amount", string.Empty, 16, LobbyWidgets.Cyan, 10, 0, 60, 22, 3, bold: true);
         timeLabelView2 = LobbyWidgets.Label(gemLaeblRootObj.Placement, "Time", string.Empty, 15, LobbyWidgets.Text, 100, 0, 120, 22, 3);
         gemLaeblRootObj.SetActive(false);

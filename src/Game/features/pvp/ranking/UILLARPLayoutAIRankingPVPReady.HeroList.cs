@@ -1,3 +1,4 @@
+using Game.Data.Strings;
 using Game.App;
 using Engine;
 using Engine.Gui;
@@ -27,10 +28,10 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
         for (int i = 0; i < slots.Length; i++)
             if (slots[i] is { } back) slotEdit.AddSlot(back, i, 4, dragStartOpensList: true);
         _openCardListView = LobbyWidgets.Button(mp, "OpenCardList", "button", 200, -200, 120, 44, 3, OpenCardList, LobbyWidgets.Secondary);
-        LobbyWidgets.Label(_openCardListView.Placement, "Label", "Heroes", 16, LobbyWidgets.Dark, 0, 0, 110, 30, 4, bold: true);
+        LobbyWidgets.Label(_openCardListView.Placement, "Label", StringRecord.Get(8196023), 16, LobbyWidgets.Dark, 0, 0, 110, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 52, 18, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
         _cardlist_close = LobbyWidgets.Button(mp, "CloseCardList", "button", 200, -200, 120, 44, 5, () => SeamCheck.Required(LobbyHeroList.hide)(), LobbyWidgets.Gold);
-        LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 16, LobbyWidgets.Dark, 0, 0, 110, 30, 6, bold: true);
+        LobbyWidgets.Label(_cardlist_close.Placement, "Label", StringRecord.Get(8196024), 16, LobbyWidgets.Dark, 0, 0, 110, 30, 6, bold: true);
         _cardlist_close.Object.SetActive(false);
     }
 

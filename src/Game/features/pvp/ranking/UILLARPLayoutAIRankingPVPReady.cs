@@ -86,16 +86,16 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         }
         partyBuffListView = UIPartyBuffListView.Build(mp, "PartyBuffList");
         partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(260, 184, 0);
-        LobbyWidgets.Label(mp, "OverallTitle", "Overall", 16, LobbyWidgets.Secondary, -160, -200, 160, 24, 2);
+        LobbyWidgets.Label(mp, "OverallTitle", StringRecord.Get(8196019), 16, LobbyWidgets.Secondary, -160, -200, 160, 24, 2);
         _overallTeamValueLabel = LobbyWidgets.Label(mp, "Overall", string.Empty, 26, LobbyWidgets.Gold, 20, -200, 160, 34, 2, bold: true);
         _BuildHeroList(mp, slots);
 
         var enemy = LobbyWidgets.Sprite(p, "Enemy", "panel", 330, 60, 480, 440, 1, LobbyWidgets.Panel);
         var ep = enemy.Placement;
         enemyRankInfoRootObj = LobbyWidgets.Node(ep, "RankInfo", 0, 180);
-        LobbyWidgets.Label(enemyRankInfoRootObj.Placement, "Title", "Opponent rank", 16, LobbyWidgets.Secondary, -120, 0, 180, 24, 2);
+        LobbyWidgets.Label(enemyRankInfoRootObj.Placement, "Title", StringRecord.Get(8196020), 16, LobbyWidgets.Secondary, -120, 0, 180, 24, 2);
         enemyRankLabel = LobbyWidgets.Label(enemyRankInfoRootObj.Placement, "Rank", string.Empty, 28, LobbyWidgets.Gold, 80, 0, 200, 34, 2, bold: true);
-        defenseDeckInfoRootObj = LobbyWidgets.Label(ep, "DefenseTest", "Defense test: your own defense party", 18, LobbyWidgets.Cyan, 0, 180, 440, 28, 2, bold: true).Object;
+        defenseDeckInfoRootObj = LobbyWidgets.Label(ep, "DefenseTest", StringRecord.Get(8196021), 18, LobbyWidgets.Cyan, 0, 180, 440, 28, 2, bold: true).Object;
         enemyNameLabel = LobbyWidgets.Label(ep, "Name", string.Empty, 20, LobbyWidgets.Text, 0, 140, 440, 28, 2, bold: true);
         enemyCharacterView = new Label?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
         for (int i = 0; i < enemyCharacterView.Length; i++)
@@ -103,11 +103,11 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
             var slot = LobbyWidgets.Sprite(ep, "EnemySlot" + i, "panel", -150 + (i % 3) * 150, 60 - (i / 3) * 100, 140, 86, 2, LobbyWidgets.Dark);
             enemyCharacterView[i] = LobbyWidgets.Label(slot.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 0, 134, 24, 3);
         }
-        LobbyWidgets.Label(ep, "OverallTitle", "Overall", 16, LobbyWidgets.Secondary, -100, -150, 160, 24, 2);
+        LobbyWidgets.Label(ep, "OverallTitle", StringRecord.Get(8196019), 16, LobbyWidgets.Secondary, -100, -150, 160, 24, 2);
         enemyOverallLabel = LobbyWidgets.Label(ep, "Overall", string.Empty, 24, LobbyWidgets.Text, 60, -150, 200, 32, 2, bold: true);
 
         matchStartView = LobbyWidgets.Button(p, "StartButton", "button", 330, -250, 400, 72, 3, () => OnClickMatchView(matchStartView));
-        LobbyWidgets.Label(matchStartView.Placement, "Label", "START", 28, LobbyWidgets.Dark, 0, 0, 380, 50, 4, bold: true);
+        LobbyWidgets.Label(matchStartView.Placement, "Label", StringRecord.Get(8196022), 28, LobbyWidgets.Dark, 0, 0, 380, 50, 4, bold: true);
     }
 
     // the layer shows the screen it wants once it is open

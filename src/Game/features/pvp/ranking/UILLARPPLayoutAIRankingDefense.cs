@@ -80,7 +80,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
     {
         popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var p = Placement;
-        LobbyWidgets.Label(p, "RevengeTitle", "Revenge", 18, LobbyWidgets.Secondary, -360, 200, 160, 24, 3);
+        LobbyWidgets.Label(p, "RevengeTitle", StringRecord.Get(8196033), 18, LobbyWidgets.Secondary, -360, 200, 160, 24, 3);
         revengeHistoryView = UIAIRankingPVPHistoryView.Build(p, "Revenge", 0, 150, 3, true);
         revengeHistoryView.onClickRevengeView = OnClickRevengeView;
         revengeNoticeObject = LobbyWidgets.Sprite(p, "RevengeNotice", "disc", -430, 190, 16, 16, 6, Color.FromHex("FF5A4AFF"), SpriteType.Simple).Object;
@@ -91,7 +91,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         var sample = UIAIRankingPVPHistoryView.Build(p, "Sample", 0, 0, 3, false).Object;
         historyScrollView.Init(sample, GetDataCount, UpdateHistoryView);
         SceneObject.Destroy(sample);
-        emptyObject = LobbyWidgets.Label(p, "Empty", "Nobody attacked your defense yet", 18, LobbyWidgets.Secondary, 0, -60, 600, 30, 3).Object;
+        emptyObject = LobbyWidgets.Label(p, "Empty", StringRecord.Get(8196034), 18, LobbyWidgets.Secondary, 0, -60, 600, 30, 3).Object;
     }
 
     public void GetData()

@@ -48,7 +48,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var p = Placement;
         AIRankingPvpPopupFrame.Build(p, 900, 640);
-        LobbyWidgets.Label(p, "Title", "Season rewards", 24, LobbyWidgets.Gold, -300, 290, 300, 34, 2, bold: true);
+        LobbyWidgets.Label(p, "Title", StringRecord.Get(8196029), 24, LobbyWidgets.Gold, -300, 290, 300, 34, 2, bold: true);
         leagueInfoGrid = LobbyWidgets.Node(p, "Leagues", -375, 240).AddComponent<Grid>();
         leagueInfoGrid.CellWidth = TAB_WIDTH;
         leagueInfoGrid.CellHeight = 44;
@@ -68,7 +68,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         SceneObject.Destroy(sample);
         leagueInfoViewList = new List<UIAIRankingPVPLeagueInfoView>();
         ADDView(leagueInfoView);
-        firstRankRewardView = LobbyWidgets.Label(p, "FirstRank", "First place of the season:", 16, LobbyWidgets.Cyan, -200, -280, 300, 26, 3);
+        firstRankRewardView = LobbyWidgets.Label(p, "FirstRank", StringRecord.Get(8196030), 16, LobbyWidgets.Cyan, -200, -280, 300, 26, 3);
         firstRankRewardItem = Realtime.UIBattleRewardSlotView.Build(firstRankRewardView.Placement, "Item", 190, 0, 44, 4, 14);
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 410, 290, 60, 44, 2, OnClickCloseView);
         LobbyWidgets.Label(closeView.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 30, 3, bold: true);
@@ -284,7 +284,7 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         {
             if (UITouchBlocker.TryLock(0.4f)) _OnClose();
         });
-        LobbyWidgets.Label(_exitView.Placement, "Label", "OK", 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
+        LobbyWidgets.Label(_exitView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
     }
 
     protected override void _OnActivate()
@@ -365,7 +365,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
         popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var p = Placement;
         AIRankingPvpPopupFrame.Build(p, 560, 380);
-        LobbyWidgets.Label(p, "Title", "A new season begins", 26, LobbyWidgets.Gold, 0, 140, 520, 36, 2, bold: true);
+        LobbyWidgets.Label(p, "Title", StringRecord.Get(8196032), 26, LobbyWidgets.Gold, 0, 140, 520, 36, 2, bold: true);
         var league = LobbyWidgets.Node(p, "League", 0, 60);
         _leagueView = league.AddComponent<UISimpleLabelView>();
         _leagueView.mainSprite = LobbyWidgets.Sprite(league.Placement, "Icon", "white", -120, 0, 70, 70, 2, LobbyWidgets.Gold, SpriteType.Simple);
@@ -384,7 +384,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
             _rewardItemViews[i] = card;
         }
         _okView = LobbyWidgets.Button(p, "OkButton", "button", 0, -140, 200, 52, 2, () => popupLayer?.ForceClose());
-        LobbyWidgets.Label(_okView.Placement, "Label", "OK", 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
+        LobbyWidgets.Label(_okView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
     }
 
     protected override void _OnActivate() => AudioFacade.instance.Play(SOUND_OPEN);

@@ -78,20 +78,20 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         labelGradePoint = LobbyWidgets.Label(rankObject.Placement, "GradePoint", string.Empty, 22, LobbyWidgets.Text, 60, -20, 320, 30, 2);
         unrankObject = LobbyWidgets.Node(grade.Placement, "Unranked");
         aiMatchObject = LobbyWidgets.Node(unrankObject.Placement, "Placement");
-        LobbyWidgets.Label(aiMatchObject.Placement, "Title", "Placement battles", 22, LobbyWidgets.Secondary, 0, 40, 500, 30, 2);
+        LobbyWidgets.Label(aiMatchObject.Placement, "Title", StringRecord.Get(8196039), 22, LobbyWidgets.Secondary, 0, 40, 500, 30, 2);
         aiMatchLabel = LobbyWidgets.Label(aiMatchObject.Placement, "Count", string.Empty, 40, LobbyWidgets.Gold, 0, -10, 300, 50, 2, bold: true);
         userMatchObject = LobbyWidgets.Node(unrankObject.Placement, "RealMatch");
-        LobbyWidgets.Label(userMatchObject.Placement, "Title", "Unranked: win ranked matches to earn a grade", 20, LobbyWidgets.Secondary, 0, 0, 520, 30, 2);
+        LobbyWidgets.Label(userMatchObject.Placement, "Title", StringRecord.Get(8196040), 20, LobbyWidgets.Secondary, 0, 0, 520, 30, 2);
 
         var reward = LobbyWidgets.Sprite(p, "Reward", "panel", 250, -60, 560, 120, 1, LobbyWidgets.Panel);
         localUserReward = BuildRewardRow(reward.Placement);
 
         rewardView = LobbyWidgets.Button(p, "RewardButton", "button", 110, -170, 260, 56, 2, () => SetRewardPopup(rewardView));
-        LobbyWidgets.Label(rewardView.Placement, "Label", "Rewards", 20, LobbyWidgets.Text, 0, 0, 240, 40, 3);
+        LobbyWidgets.Label(rewardView.Placement, "Label", StringRecord.Get(8196012), 20, LobbyWidgets.Text, 0, 0, 240, 40, 3);
         rankingView = LobbyWidgets.Button(p, "RankingButton", "button", 390, -170, 260, 56, 2, () => SetRanking(rankingView));
-        LobbyWidgets.Label(rankingView.Placement, "Label", "Ranking", 20, LobbyWidgets.Text, 0, 0, 240, 40, 3);
+        LobbyWidgets.Label(rankingView.Placement, "Label", StringRecord.Get(8196041), 20, LobbyWidgets.Text, 0, 0, 240, 40, 3);
         matchStartView = LobbyWidgets.Button(p, "StartButton", "button", 250, -250, 560, 72, 2, () => _HandleOnClickMatchStart(matchStartView));
-        startLabel = LobbyWidgets.Label(matchStartView.Placement, "Label", "START", 28, LobbyWidgets.Dark, 0, 0, 500, 50, 3, bold: true);
+        startLabel = LobbyWidgets.Label(matchStartView.Placement, "Label", StringRecord.Get(8196022), 28, LobbyWidgets.Dark, 0, 0, 500, 50, 3, bold: true);
         wifiView = LobbyWidgets.Sprite(matchStartView.Placement, "Wifi", "icon_network", 150, 2, 56, 40, 3, LobbyWidgets.Dark, SpriteType.Simple);
     }
 
@@ -100,13 +100,13 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
     {
         var row = LobbyWidgets.Node(parent, "RewardRow");
         var view = row.AddComponent<UIBattleRewardItemView>();
-        LobbyWidgets.Label(row.Placement, "Title", "Season reward", 18, LobbyWidgets.Secondary, 0, 44, 520, 26, 2);
+        LobbyWidgets.Label(row.Placement, "Title", StringRecord.Get(8196010), 18, LobbyWidgets.Secondary, 0, 44, 520, 26, 2);
         var slots = LobbyWidgets.Node(row.Placement, "Slots", 0, -10);
         view._grid = slots.AddComponent<Grid>();
         view._grid.CellWidth = 90;
         view._grid.Pivot = Pivot.Center;
         view._rewardItemList = [UIBattleRewardSlotView.Build(slots.Placement, "0", 0, 0, 80, 3)];
-        view._noRewardText = LobbyWidgets.Label(row.Placement, "NoReward", "No season reward yet", 18, LobbyWidgets.Text, 0, -10, 520, 30, 2);
+        view._noRewardText = LobbyWidgets.Label(row.Placement, "NoReward", StringRecord.Get(8196042), 18, LobbyWidgets.Text, 0, -10, 520, 30, 2);
         view._noRewardText.Object.SetActive(false);
         view.Init();
         return view;

@@ -86,7 +86,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
             var tab = _partyPresets[i] = LobbyWidgets.Button(pp, "Preset" + i, "white", -100 + i * 48, 58, 42, 40, 3, () => _OnClickPartySelect(order), LobbyWidgets.Dark);
             _presetLabels[i] = LobbyWidgets.Label(tab.Placement, "Label", (i + 1).ToString(), 16, LobbyWidgets.Text, 0, 0, 40, 30, 4, bold: true);
         }
-        LobbyWidgets.Label(pp, "OverallTitle", "Power", 14, LobbyWidgets.Secondary, 190, 66, 120, 20, 3);
+        LobbyWidgets.Label(pp, "OverallTitle", StringRecord.Get(8196038), 14, LobbyWidgets.Secondary, 190, 66, 120, 20, 3);
         _overallTeamValueLabel = LobbyWidgets.Label(pp, "Overall", string.Empty, 22, LobbyWidgets.Gold, 190, 42, 140, 28, 3, bold: true);
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
@@ -99,10 +99,10 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
             _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -26, 118, 20, 4);
         }
         _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 190, -28, 90, 60, 3, () => _OnClickOpenCardList());
-        LobbyWidgets.Label(_openCardListView.Placement, "Label", "Heroes", 15, LobbyWidgets.Text, 0, 0, 86, 30, 4, bold: true);
+        LobbyWidgets.Label(_openCardListView.Placement, "Label", StringRecord.Get(8196023), 15, LobbyWidgets.Text, 0, 0, 86, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 38, 24, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
         _cardlist_close = LobbyWidgets.Button(pp, "CloseCardList", "button", 190, -28, 90, 60, 6, () => SeamCheck.Required(LobbyHeroList.hide)(), LobbyWidgets.Secondary);
-        LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 15, LobbyWidgets.Dark, 0, 0, 86, 30, 7, bold: true);
+        LobbyWidgets.Label(_cardlist_close.Placement, "Label", StringRecord.Get(8196024), 15, LobbyWidgets.Dark, 0, 0, 86, 30, 7, bold: true);
         _cardlist_close.Object.SetActive(false);
         partyBuffListView = UIPartyBuffListView.Build(pp, "PartyBuffList");
         partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(255, -30, 0);

@@ -42,7 +42,7 @@ public sealed class QuestTaskBaseSkillOpen : QuestTaskBaseMeasure
         });
     }
 
-    public override string GetDescription(QuestData quest_) => StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GoalCount);
+    public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GoalCount);
 }
 
 /// <summary>The sum of the levels of all facility components (the skill and the integration upgrades alike).</summary>
@@ -61,7 +61,7 @@ public sealed class QuestTaskBaseSkillUpgrade : QuestTaskBaseMeasure
         });
     }
 
-    public override string GetDescription(QuestData quest_) => StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GoalCount);
+    public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GoalCount);
 }
 
 /// <summary>How many facility components stand at a level or above.</summary>
@@ -100,7 +100,7 @@ public sealed class QuestTaskBaseTechnologyLevelCount : QuestTaskBaseMeasure
     {
         var info = quest_.info!;
         if (info.IsNullIntValues()) return string.Empty;
-        try { return StringFormat.Format(info.DescriptionID, info.GetIntValueByIndex(0), info.GoalCount); }
+        try { return StringFormat.Format(QuestTaskTexts.Counted(info), info.GetIntValueByIndex(0), info.GoalCount); }
         catch (FormatException e)
         {
             LogManager.LogError("exception : {0}, questID : {1}, descriptionID : {2}", e.Message, quest_.id, info.DescriptionID);

@@ -39,7 +39,7 @@ public sealed class QuestTaskCollectCamp : QuestTaskMeasuring
             QuestTaskType.COLLECT_UNITED => UNITED_NAME,
             _ => HERO_NAME,
         };
-        return StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GoalCount, StringRecord.Get(name));
+        return StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GoalCount, StringRecord.Get(name));
     }
 }
 

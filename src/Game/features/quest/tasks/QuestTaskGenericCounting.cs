@@ -19,7 +19,10 @@ internal static class QuestTaskTexts
 
     public static string Plain(QuestData quest) => StringRecord.Get(quest.info?.DescriptionID ?? -1);
 
-    public static int Id(QuestData quest) => quest.info?.DescriptionID ?? -1;
+    /// <summary>The row's text for the goal it shows: its singular form when the goal is one.</summary>
+    public static int Id(QuestData quest) => Counted(quest.info);
+
+    public static int Counted(QuestRecord.Info? info) => info == null ? -1 : StringRecord.CountedID(info.DescriptionID, info.GoalCount);
 
     public static int Goal(QuestData quest) => quest.info?.GoalCount ?? 0;
 
@@ -96,10 +99,10 @@ public sealed class QuestTaskOneConditionOneCounting : QuestTaskAbstract
                                 + (info?.IntValues == null ? "True" : "False") + ", questID : " + quest_.id);
             return QuestTaskTexts.Plain(quest_);
         }
-        int id = info.DescriptionID, goal = info.GoalCount, value = info.GetIntValueByIndex(0);
+        int id = QuestTaskTexts.Counted(info), goal = info.GoalCount, value = info.GetIntValueByIndex(0);
         return taskType switch
         {
-            QuestTaskType.VALORIUM_ADD_SLOT => StringFormat.Format(id, value),
+            QuestTaskType.VALORIUM_ADD_SLOT => StringFormat.Format(info.DescriptionID, value),
             QuestTaskType.MONSTER_KILL_BY_UNIT_TYPE => StringFormat.Format(id, (byte)value switch
             {
                 0 => StringRecord.Get(QuestTaskTexts.UNIT_NORMAL),
@@ -271,8 +274,8 @@ public sealed class QuestTaskOneConditionFreeCounting : QuestTaskAbstract
         bool one = info?.GetIntValuesLength() == 1;
         return taskType switch
         {
-            QuestTaskType.POINT_ITEM_SPENDING => one ? StringFormat.Format(info!.DescriptionID, UIData.GetItemName(UserItemType.POINT, info.GetIntValueByIndex(0), -1), info.GoalCount) : string.Empty,
-            QuestTaskType.CARD_ITEM_SPENDING => one ? StringFormat.Format(info!.DescriptionID, UIData.GetItemName((UserItemType)info.GetIntValueByIndex(0), -1, -1), info.GoalCount) : string.Empty,
+            QuestTaskType.POINT_ITEM_SPENDING => one ? StringFormat.Format(QuestTaskTexts.Counted(info), UIData.GetItemName(UserItemType.POINT, info!.GetIntValueByIndex(0), -1), info.GoalCount) : string.Empty,
+            QuestTaskType.CARD_ITEM_SPENDING => one ? StringFormat.Format(QuestTaskTexts.Counted(info), UIData.GetItemName((UserItemType)info!.GetIntValueByIndex(0), -1, -1), info.GoalCount) : string.Empty,
             _ => QuestTaskTexts.Plain(quest_),
         };
     }
@@ -314,6 +317,6 @@ public sealed class QuestTaskFreeConditionOneCounting : QuestTaskAbstract
         string mode = ModeNames.TryGetValue(info.GetIntValueByIndex(0), out var text) ? StringRecord.Get(text) : string.Empty;
         int difficulty = info.GetIntValueByIndex(1);
         string difficult = difficulty is >= 0 and <= 2 ? UIData.GetDifficultString((MapStageInfo.DifficultType)difficulty) : string.Empty;
-        return StringFormat.Format(info.DescriptionID, mode, difficult, info.GoalCount);
+        return StringFormat.Format(QuestTaskTexts.Counted(info), mode, difficult, info.GoalCount);
     }
 }

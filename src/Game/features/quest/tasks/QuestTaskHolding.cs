@@ -16,7 +16,7 @@ public abstract class QuestTaskHoldingTotal : QuestTaskMeasuring
 {
     public override int GetDisplayGoalCount(QuestData quest_) => quest_.info!.GoalCount;
 
-    public override string GetDescription(QuestData quest_) => StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GoalCount);
+    public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GoalCount);
 
     /// <summary>The total held, or <see cref="INVALID"/> when there is nothing to measure.</summary>
     protected abstract int Total();
@@ -85,7 +85,7 @@ public sealed class QuestTaskTierUnlockByLevelStep : QuestTaskMeasuring
     }
 
     public override string GetDescription(QuestData quest_)
-        => HasValues(quest_, 1) ? StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GetIntValueByIndex(0), quest_.info.GoalCount) : QuestTaskTexts.Plain(quest_);
+        => HasValues(quest_, 1) ? StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GetIntValueByIndex(0), quest_.info.GoalCount) : QuestTaskTexts.Plain(quest_);
 }
 
 /// <summary>Valorium slots opened beyond each hero's default ones.</summary>
@@ -93,7 +93,7 @@ public sealed class QuestTaskValoriumUnlock : QuestTaskMeasuring
 {
     public override int GetDisplayGoalCount(QuestData quest_) => quest_.info!.GoalCount;
 
-    public override string GetDescription(QuestData quest_) => StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GoalCount);
+    public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GoalCount);
 
     public override List<QuestData>? GetCollect()
     {
@@ -148,7 +148,7 @@ public sealed class QuestTaskValoriumTierHolding : QuestTaskMeasuring
     }
 
     public override string GetDescription(QuestData quest_)
-        => quest_.info!.GetIntValuesLength() >= 1 ? StringFormat.Format(quest_.info.DescriptionID, quest_.info.GetIntValueByIndex(0), quest_.info.GoalCount) : string.Empty;
+        => quest_.info!.GetIntValuesLength() >= 1 ? StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info.GetIntValueByIndex(0), quest_.info.GoalCount) : string.Empty;
 }
 
 /// <summary>

@@ -75,7 +75,7 @@ public sealed class QuestTaskGetItem : QuestTaskAbstract
             1 => UIData.GetItemName((UserItemType)info.GetIntValueByIndex(0), -1, -1),
             _ => string.Empty,
         };
-        return StringFormat.Format(info.DescriptionID, name, info.GoalCount);
+        return StringFormat.Format(QuestTaskTexts.Counted(info), name, info.GoalCount);
     }
 }
 

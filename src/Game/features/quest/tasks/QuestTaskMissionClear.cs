@@ -64,7 +64,7 @@ public sealed class QuestTaskScenarioMissionClear : QuestTaskAbstract
             LogManager.LogError(nameof(QuestTaskScenarioMissionClear) + "::GetDescription area or stage is null. ID : " + quest_.id);
             return QuestTaskTexts.Plain(quest_);
         }
-        if (n == 2) return StringFormat.Format(info.DescriptionID, MissionClearReads.AreaName(area), stage.stageNumber, info.GoalCount);
+        if (n == 2) return StringFormat.Format(QuestTaskTexts.Counted(info), MissionClearReads.AreaName(area), stage.stageNumber, info.GoalCount);
         if (n != 4) return string.Empty;
         var heroArea = MissionClearReads.Map?.FindAreaInfo(info.GetIntValueByIndex(2));
         if (heroArea == null)
@@ -72,7 +72,7 @@ public sealed class QuestTaskScenarioMissionClear : QuestTaskAbstract
             LogManager.LogError(nameof(QuestTaskScenarioMissionClear) + "::GetDescription hero areaInfo is null. ID : " + quest_.id);
             return QuestTaskTexts.Plain(quest_);
         }
-        return StringFormat.Format(info.DescriptionID, new object?[] { MissionClearReads.AreaName(heroArea), MissionClearReads.AreaName(area), stage.stageNumber, info.GoalCount });
+        return StringFormat.Format(QuestTaskTexts.Counted(info), new object?[] { MissionClearReads.AreaName(heroArea), MissionClearReads.AreaName(area), stage.stageNumber, info.GoalCount });
     }
 }
 
@@ -183,7 +183,7 @@ public sealed class QuestTaskSimulationCombatClear : QuestTaskAbstract
             LogManager.LogError(nameof(QuestTaskSimulationCombatClear) + "::GetDescription stageInfo is null. stageID : " + info.GetIntValueByIndex(1));
             return QuestTaskTexts.Plain(quest_);
         }
-        return StringFormat.Format(info.DescriptionID, stage.stageNumber, info.GoalCount);
+        return StringFormat.Format(QuestTaskTexts.Counted(info), stage.stageNumber, info.GoalCount);
     }
 }
 
@@ -234,7 +234,7 @@ public sealed class QuestTaskSpecialMissionClear : QuestTaskAbstract
     public override string GetDescription(QuestData quest_)
     {
         var info = quest_.info!;
-        if (info.TaskType == QuestTaskType.SPECIAL_MISSION_CLEAR_ONE_OF_THEM) return StringFormat.Format(info.DescriptionID, info.GoalCount);
+        if (info.TaskType == QuestTaskType.SPECIAL_MISSION_CLEAR_ONE_OF_THEM) return StringFormat.Format(QuestTaskTexts.Counted(info), info.GoalCount);
         if (info.GetIntValuesLength() != 2) return string.Empty;
         var area = MissionClearReads.Map?.FindAreaInfoByStageID(info.GetIntValueByIndex(1));
         if (area == null)
@@ -248,9 +248,9 @@ public sealed class QuestTaskSpecialMissionClear : QuestTaskAbstract
             LogManager.LogError("QuestTaskSpecialMissionClear::GetDescription stageInfo is null");
             return QuestTaskTexts.Plain(quest_);
         }
-        if (area.levelType == LevelModeType.SIMULATION_COMBAT) return StringFormat.Format(info.DescriptionID, StringRecord.Get(SIMULATION_NAME), stage.stageNumber, info.GoalCount);
+        if (area.levelType == LevelModeType.SIMULATION_COMBAT) return StringFormat.Format(QuestTaskTexts.Counted(info), StringRecord.Get(SIMULATION_NAME), stage.stageNumber, info.GoalCount);
         return taskType == QuestTaskType.SPECIAL_MISSION_CLEAR
-            ? StringFormat.Format(info.DescriptionID, MissionClearReads.AreaName(area), stage.stageNumber, info.GoalCount)
+            ? StringFormat.Format(QuestTaskTexts.Counted(info), MissionClearReads.AreaName(area), stage.stageNumber, info.GoalCount)
             : QuestTaskTexts.Plain(quest_);
     }
 }
@@ -282,7 +282,7 @@ public sealed class QuestTaskIfScenarioClearByDifficult : QuestTaskAbstract
         int difficulty = info.GetIntValueByIndex(0);
         if (area == null) return string.Empty;
         string name = difficulty is >= 0 and <= 2 ? UIData.GetDifficultString((MapStageInfo.DifficultType)difficulty) : string.Empty;
-        return StringFormat.Format(info.DescriptionID, name, MissionClearReads.AreaName(area), info.GoalCount);
+        return StringFormat.Format(QuestTaskTexts.Counted(info), name, MissionClearReads.AreaName(area), info.GoalCount);
     }
 }
 
@@ -325,7 +325,7 @@ public sealed class QuestTaskPartyMissionClear : QuestTaskAbstract
     public override List<QuestData>? GetCollect(Ulmo.Shared.Protocol.Item.RewardItemStruct? userPlayValue_) => RefuseRecord(userPlayValue_);
 
     public override string GetDescription(QuestData quest_)
-        => quest_.info!.IntValues is not { Length: > 0 } ? string.Empty : StringFormat.Format(quest_.info.DescriptionID, quest_.info.GetIntValueByIndex(0), quest_.info.GoalCount);
+        => quest_.info!.IntValues is not { Length: > 0 } ? string.Empty : StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info.GetIntValueByIndex(0), quest_.info.GoalCount);
 }
 
 /// <summary>A mission cleared with three heroes and three supporters.</summary>
@@ -348,7 +348,7 @@ public sealed class QuestTaskThreePeopleTeamAndSupportMissionClear : QuestTaskAb
         return CollectEach(0, static (q, _) => CountSystem.Add(q.currentCount, 1));
     }
 
-    public override string GetDescription(QuestData quest_) => StringFormat.Format(quest_.info!.DescriptionID, 3, 3, quest_.info.GoalCount);
+    public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), 3, 3, quest_.info!.GoalCount);
 }
 
 /// <summary>All stars of a map; only the server advances it.</summary>
@@ -360,5 +360,5 @@ public sealed class QuestTaskGainMaxStarAtMissionClear : QuestTaskAbstract
 
     public override List<QuestData>? GetCollect() => null;
 
-    public override string GetDescription(QuestData quest_) => StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GoalCount);
+    public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GoalCount);
 }

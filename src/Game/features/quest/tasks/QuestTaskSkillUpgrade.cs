@@ -60,6 +60,6 @@ public sealed class QuestTaskSkillUpgrade : QuestTaskAbstract
             CollectSkillType.LEADER_SKILL => StringRecord.Get(LEADER_SKILL_NAME),
             _ => string.Empty,
         };
-        return StringFormat.Format(info.DescriptionID, kind, info.GoalCount);
+        return StringFormat.Format(QuestTaskTexts.Counted(info), kind, info.GoalCount);
     }
 }

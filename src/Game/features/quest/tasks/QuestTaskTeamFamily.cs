@@ -49,7 +49,7 @@ public sealed class QuestTaskTeamLevel : QuestTaskMeasuring
     }
 
     public override string GetDescription(QuestData quest_)
-        => quest_.info!.GetIntValuesLength() == 0 ? string.Empty : StringFormat.Format(quest_.info.DescriptionID, quest_.info.GetIntValueByIndex(0), quest_.info.GoalCount);
+        => quest_.info!.GetIntValuesLength() == 0 ? string.Empty : StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info.GetIntValueByIndex(0), quest_.info.GoalCount);
 }
 
 /// <summary>The highest team effect level reaching the row's.</summary>
@@ -255,7 +255,7 @@ public sealed class QuestTaskFamilyEffectEquip : QuestTaskMeasuring
         });
     }
 
-    public override string GetDescription(QuestData quest_) => StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GoalCount);
+    public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GoalCount);
 }
 
 /// <summary>Family effects whose hero collection is complete.</summary>

@@ -40,7 +40,7 @@ public sealed class QuestTaskUserAttendance : QuestTaskMeasuring
         });
     }
 
-    public override string GetDescription(QuestData quest_) => StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GoalCount);
+    public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GoalCount);
 }
 
 /// <summary>Days attended: one step on a day the quest was not yet confirmed on.</summary>
@@ -54,7 +54,7 @@ public sealed class QuestTaskUserAttendanceCount : QuestTaskAbstract
         return newDay ? QuestTaskUtil.CountSystem.Add(q.currentCount, 1) : INVALID;
     });
 
-    public override string GetDescription(QuestData quest_) => StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GoalCount);
+    public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GoalCount);
 }
 
 /// <summary>Friends held; the friend list is another feature's and reaches the quests through a hook.</summary>
@@ -87,7 +87,7 @@ public sealed class QuestTaskJoinClan : QuestTaskMeasuring
         });
     }
 
-    public override string GetDescription(QuestData quest_) => StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GoalCount);
+    public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GoalCount);
 }
 
 /// <summary>The member's clan attendance count.</summary>
@@ -106,7 +106,7 @@ public sealed class QuestTaskAttendClan : QuestTaskMeasuring
         });
     }
 
-    public override string GetDescription(QuestData quest_) => StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GoalCount);
+    public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), quest_.info!.GoalCount);
 }
 
 /// <summary>Minutes in the clan beyond the row's: recounted at most once a minute of the server clock, as the lobby asks every frame.</summary>

@@ -404,7 +404,7 @@ public sealed class UILLSELaoutEventRewardType : UILLSELaoutEventBase
         getView.OnClickView = OnClickEventQuestRewardView;
         completeObject = LobbyWidgets.Label(tp, "Complete", StringRecord.Get(StringRecord.StringID.ACHIEVEMENT_STATE_COMPLETE), 18, LobbyWidgets.Secondary, 320, 0, 150, 40, 6, bold: true).Object;
         detailObject = LobbyWidgets.Label(tp, "Detail", StringRecord.Get(StringRecord.StringID.ACHIEVEMENT_STATE_PROGRESS), 18, LobbyWidgets.Secondary, 320, 0, 150, 40, 6).Object;
-        eventCountRewardTypeObject = LobbyWidgets.Label(tp, "AllClearCount", "ALL", 14, LobbyWidgets.Gold, -300, 40, 60, 20, 6, bold: true).Object;
+        eventCountRewardTypeObject = LobbyWidgets.Label(tp, "AllClearCount", StringRecord.Get(8196043), 14, LobbyWidgets.Gold, -300, 40, 60, 20, 6, bold: true).Object;
         FxPos = LobbyWidgets.Node(tp, "FxPos", 320, 0);
         if (_eventNameLabel != null) _eventNameLabelDefaultPos = _eventNameLabel.Placement.LocalPosition;
         _InitList(p, new Vector3(110, -140, 0), 760, 280);

@@ -229,7 +229,7 @@ public sealed class UISpecialEventQuestView : UIViewBase
         view.completeObj = _State(p, "Complete", StringRecord.StringID.ACHIEVEMENT_STATE_COMPLETE, LobbyWidgets.Dark);
         view.waitingObj = LobbyWidgets.Node(p, "Waiting");
         view.tweenAlpha = LobbyWidgets.Sprite(p, "Glow", "white", 0, 0, 720, 96, 2, Color.FromHex("FBF63733"), SpriteType.Simple).Object;
-        view.eventCountRewardObject = LobbyWidgets.Label(p, "AllClear", "ALL", 13, LobbyWidgets.Gold, -250, 34, 60, 20, 6, bold: true).Object;
+        view.eventCountRewardObject = LobbyWidgets.Label(p, "AllClear", StringRecord.Get(8196043), 13, LobbyWidgets.Gold, -250, 34, 60, 20, 6, bold: true).Object;
         var badge = LobbyWidgets.Sprite(p, "ResetDay", "white", 160, 36, 120, 22, 6, Color.FromHex("1A1F33FF"), SpriteType.Simple);
         view.resetDayObj = badge.Object;
         view.resetDayLabel = LobbyWidgets.Label(badge.Placement, "Label", string.Empty, 13, view.dayOneColor, 0, 0, 116, 20, 7, bold: true);

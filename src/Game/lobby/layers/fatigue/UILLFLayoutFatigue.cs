@@ -62,7 +62,7 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("05081299"), SpriteType.Simple).AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 560, 380, 1);
         LobbyWidgets.Sprite(p, "Header", "header", 0, 166, 560, 48, 2);
-        LobbyWidgets.Label(p, "Title", "Recharge Stamina", 22, LobbyWidgets.Gold, 0, 166, 400, 36, 3, bold: true);
+        LobbyWidgets.Label(p, "Title", StringRecord.Get(8196003), 22, LobbyWidgets.Gold, 0, 166, 400, 36, 3, bold: true);
         cancelView = LobbyWidgets.Button(p, "CancelButton", "iconbutton", 250, 166, 40, 40, 3, OnClickCancelView);
         LobbyWidgets.Label(cancelView.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
         LobbyWidgets.Sprite(p, "Gauge", "panel", 0, 80, 360, 56, 2, LobbyWidgets.Dark);
@@ -85,10 +85,10 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         userHaveFatigueItemView = _Owned(p, "OwnedItems", -130);
         userHaveGemView = _Owned(p, "OwnedGems", 130);
         needFatigueView = LobbyWidgets.Button(p, "UseItemButton", "button", -130, -90, 220, 84, 2, OnClickUseFatigueItemView);
-        LobbyWidgets.Label(needFatigueView.Placement, "Name", "Use Stamina Item", 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
+        LobbyWidgets.Label(needFatigueView.Placement, "Name", StringRecord.Get(8196004), 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
         _needItemLabel = LobbyWidgets.Label(needFatigueView.Placement, "Amount", "", 20, LobbyWidgets.Dark, 0, -16, 200, 28, 3);
         needGemView = LobbyWidgets.Button(p, "UseGemButton", "button", 130, -90, 220, 84, 2, OnClickUseGemView);
-        LobbyWidgets.Label(needGemView.Placement, "Name", "Use Gems", 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
+        LobbyWidgets.Label(needGemView.Placement, "Name", StringRecord.Get(8196005), 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
         _needGemLabel = LobbyWidgets.Label(needGemView.Placement, "Amount", "", 20, LobbyWidgets.Dark, 0, -16, 200, 28, 3);
         currentFatigueSBB = new StringBuilderBinder(32);
         addFatigueSBB = new StringBuilderBinder(10);

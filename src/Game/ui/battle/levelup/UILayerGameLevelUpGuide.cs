@@ -38,7 +38,7 @@ public sealed class UILayerGameLevelUpGuide : UILayerAbstract
 public sealed class UILGLUGLayout : UILayoutAbstract
 {
     public const int STRING_TITLE = 9341117, STRING_FIRST_REWARD = 9341118, STRING_HERO = 8193260, STRING_VILLAIN = 8193270;
-    public const int STRING_VELMORA = 9341119, STRING_GO = 8140137, STRING_CLOSE = 8191157;
+    public const int STRING_VELMORA = 9341124, STRING_GO = 8140137, STRING_CLOSE = 8191157;
     public const int GUIDE_COUNT = 5;
 
     public UINormalGuideView?[] _normalGuideViews = Array.Empty<UINormalGuideView?>();
