@@ -26,6 +26,8 @@ public static class SideModeHeroCard
         card.levelLabel = LobbyWidgets.OnTierBand(LobbyWidgets.Label(p, "Level", string.Empty, 15, Color.White, 10, -62, 70, 22, depth_ + 3, bold: true));
         card.overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 16, LobbyWidgets.Gold, 0, 58, WIDTH, 24, depth_ + 3, bold: true);
         card.heroNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 15, LobbyWidgets.Text, 0, -92, WIDTH + 10, 22, depth_ + 3);
+        // an empty slot is the bare card: no stand-in picture, no blank tier band under it, no stale texts
+        card.emptyDeActiveObjects = [pic, card.tierBackGround.Object, card.tierLabel.Object, card.levelLabel.Object, card.overallLabel.Object, card.heroNameLabel.Object];
         return card;
     }
 }
