@@ -146,6 +146,8 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Equal((entryIcon.SpriteName, entryIcon.Color), (map.teamEffectIconSprite!.SpriteName, map.teamEffectIconSprite.Color));
         // three enemies on three cards, each with a third of the stage's power
         Assert.All(map.enemyCharacterViews, c => Assert.True(c!.Object.ActiveSelf));
+        // an enemy has no tier: no blank band stands under its picture
+        Assert.All(map.enemyCharacterViews, c => Assert.False(c!.tierBackGround!.Object.ActiveSelf));
         // the stage was never cleared: its first-clear rewards (none named) and then its repeat rewards
         Assert.Equal(2, map.expectedRewardItemDataList.Count);
         // the back key returns to the choice
