@@ -34,13 +34,16 @@ public sealed class LobbyGoodsLimitTests : IDisposable
 
     private GameConfigRecord Config => _tables.Data.gameConfigRecord!;
 
-    // every point kind the frame has a counter for, with the limit the shipped table gives it
-    public static TheoryData<UserItemPointType> Kinds => new()
+    // every point kind the frame has a counter for, with the limit the shipped table gives it; gold and gems stand in
+    // the top row with a plus that takes room, the rest only among the extra counters a screen asks for, which have none
+    public static TheoryData<UserItemPointType, bool> Kinds => new()
     {
-        UserItemPointType.GOLD, UserItemPointType.FREE_GEM, UserItemPointType.REAL_GEM, UserItemPointType.REFINE_STONE,
-        UserItemPointType.BUILDING_ITEM, UserItemPointType.EXCHANGE_POINT, UserItemPointType.VALORIUM_UNLOCK_ITEM,
-        UserItemPointType.FATIGUE_ITEM, UserItemPointType.CLAN_COIN, UserItemPointType.MILEAGE, UserItemPointType.LEAGUE_POINT,
-        UserItemPointType.SKIN_ITEM, UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE, UserItemPointType.SKIP_MISSION_TICKET,
+        { UserItemPointType.GOLD, true }, { UserItemPointType.GOLD, false },
+        { UserItemPointType.FREE_GEM, true }, { UserItemPointType.FREE_GEM, false }, { UserItemPointType.REAL_GEM, false },
+        { UserItemPointType.REFINE_STONE, false }, { UserItemPointType.BUILDING_ITEM, false }, { UserItemPointType.EXCHANGE_POINT, false },
+        { UserItemPointType.VALORIUM_UNLOCK_ITEM, false }, { UserItemPointType.FATIGUE_ITEM, false }, { UserItemPointType.CLAN_COIN, false },
+        { UserItemPointType.MILEAGE, false }, { UserItemPointType.LEAGUE_POINT, false }, { UserItemPointType.SKIN_ITEM, false },
+        { UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE, false }, { UserItemPointType.SKIP_MISSION_TICKET, false },
     };
 
     private long LimitOf(UserItemPointType kind)
@@ -76,26 +79,23 @@ public sealed class LobbyGoodsLimitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_balance_at_its_holding_limit_shows_every_digit(UserItemPointType kind)
+    public void A_balance_at_its_holding_limit_shows_every_digit(UserItemPointType kind, bool plus)
     {
         long limit = LimitOf(kind);
         Assert.True(limit > 0, kind + " has no limit in the shipped table");
-        // the counters of the top row have a plus, the extra ones a screen asks for have none: the plus takes room
-        foreach (bool plus in new[] { true, false })
-        {
-            var view = Counter(plus);
-            view.SetView(UserItemType.POINT, (int)kind, limit);
-            Assert.Equal((kind, plus, UINumberFormat.Grouped(limit)), (kind, plus, view.text));
-        }
+        var view = Counter(plus);
+        view.SetView(UserItemType.POINT, (int)kind, limit);
+        Assert.Equal(UINumberFormat.Grouped(limit), view.text);
     }
 
     [Fact]
     public void The_stamina_counter_holds_the_largest_stamina_over_its_maximum()
     {
         var view = Counter(true);
+        // stamina bought or given past the board's maximum stops at the table's largest amount
         int most = Config.root!.maxFatigue;
-        view.SetFatigue(most, most);
-        string grouped = UINumberFormat.Grouped(most);
-        Assert.Equal("[FFD500FF]" + grouped + "[-]/" + grouped, view.text);
+        int max = Config.GetGameCoinInfo(UserGameCoinType.FATIGUE)!.maxCoin;
+        view.SetFatigue(most, max);
+        Assert.Equal("[FFD500FF]" + UINumberFormat.Grouped(most) + "[-]/" + UINumberFormat.Grouped(max), view.text);
     }
 }

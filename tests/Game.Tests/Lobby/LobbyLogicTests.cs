@@ -257,7 +257,7 @@ public sealed class LobbyPlayerPanelTests
 
     [Theory]
     [InlineData(UserItemType.POINT, (int)UserItemPointType.GOLD, 140)]
-    [InlineData(UserItemType.USER_STAMINER, -1, 140)]
+    [InlineData(UserItemType.USER_STAMINER, -1, 120)]
     [InlineData(UserItemType.SKIN_COIN, 0, 80)]
     public void The_amount_plate_takes_its_currencys_width_and_ends_at_the_counters_right_edge(UserItemType type, int index, int plate)
     {

@@ -99,26 +99,21 @@ public sealed class UILLMainGoodsView
         if (moveView != null) moveView.Placement.LocalPosition = new(width_ / 2f - 14, 0, 0);
     }
 
-    /// <summary>
-    /// The amount background's width for a kind of currency, wide enough for every digit of the largest balance
-    /// its holding limit allows (nine digits of gold, seven of gems, six of the points, five or four of the rest);
-    /// 0 for a kind the frame does not count.
-    /// </summary>
+    /// <summary>The amount background's width for a kind of currency; 0 for a kind the frame does not count.</summary>
     public static int _GetItemAmountBgSpriteWidth(UserItemType type_, int index_) => type_ switch
     {
         UserItemType.POINT => (UserItemPointType)index_ switch
         {
             UserItemPointType.GOLD => 140,
             UserItemPointType.FREE_GEM or UserItemPointType.REAL_GEM => 120,
-            UserItemPointType.REFINE_STONE or UserItemPointType.BUILDING_ITEM or UserItemPointType.EXCHANGE_POINT
-                or UserItemPointType.CLAN_COIN or UserItemPointType.MILEAGE or UserItemPointType.LEAGUE_POINT
-                or UserItemPointType.SKIN_ITEM or UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE => 100,
-            UserItemPointType.VALORIUM_UNLOCK_ITEM or UserItemPointType.FATIGUE_ITEM or UserItemPointType.SKIP_MISSION_TICKET => 90,
+            UserItemPointType.REFINE_STONE or UserItemPointType.BUILDING_ITEM or UserItemPointType.EXCHANGE_POINT => 100,
+            UserItemPointType.VALORIUM_UNLOCK_ITEM or UserItemPointType.FATIGUE_ITEM or UserItemPointType.CLAN_COIN => 90,
+            UserItemPointType.MILEAGE or UserItemPointType.LEAGUE_POINT or UserItemPointType.SKIN_ITEM
+                or UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE or UserItemPointType.SKIP_MISSION_TICKET => 80,
             _ => 0,
         },
         UserItemType.FAMILY_SILVER_CARD or UserItemType.FAMILY_GOLD_CARD or UserItemType.SKIN_COIN => 80,
-        // four digits of stamina over its maximum
-        UserItemType.USER_STAMINER => 140,
+        UserItemType.USER_STAMINER => 120,
         _ => 0,
     };
 
