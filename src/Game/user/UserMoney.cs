@@ -172,6 +172,18 @@ public sealed class UserMoney
         SetSkinCoin(skinCoin.CharIndex, skinCoin.Amount);
     }
 
+    /// <summary>
+    /// A holding after a gain, as a server keeps it: what would pass the holding limit is lost (the start's
+    /// question says so), and a holding already past it (a development answer) is neither cut nor raised. A limit
+    /// of 0 or less is no limit; the sum stops at the largest amount there is.
+    /// </summary>
+    public static long HeldAfter(long have, long gain, long limit)
+    {
+        long sum = gain > 0 && have > long.MaxValue - gain ? long.MaxValue : have + gain;
+        if (limit <= 0 || gain <= 0 || sum <= limit) return sum;
+        return Math.Max(have, limit);
+    }
+
     // ---- point setters ----
 
     public void SetGold(long amount) => _Set(ref _gold, amount, delegateOnChangeGold, UserItemPointType.GOLD);

@@ -47,6 +47,21 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_party_slot_is_a_bare_card_without_a_blank_tier_band()
+    {
+        Select.RefreshPartySlot();
+        var cards = Select.partyCharacterView.Where(c => c != null).Select(c => c!).ToList();
+        // the offline party leaves its last support slot empty
+        Assert.Contains(cards, c => !c.showTexture!.Object.ActiveSelf);
+        foreach (var card in cards)
+        {
+            bool filled = card.showTexture!.Object.ActiveSelf;
+            Assert.Equal((card.Object.Name, filled), (card.Object.Name, card.heroNameLabel!.Object.ActiveSelf));
+            if (!filled) Assert.False(card.tierBackGround!.Object.ActiveSelf, card.Object.Name + " shows a tier band with no hero");
+        }
+    }
+
+    [Fact]
     public void Each_entry_shows_its_effects_own_icon_and_the_icon_of_the_stat_its_first_tier_raises()
     {
         foreach (var view in Select.teamEffectViews.Where(v => v.Object.ActiveSelf))
@@ -131,6 +146,8 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Equal((entryIcon.SpriteName, entryIcon.Color), (map.teamEffectIconSprite!.SpriteName, map.teamEffectIconSprite.Color));
         // three enemies on three cards, each with a third of the stage's power
         Assert.All(map.enemyCharacterViews, c => Assert.True(c!.Object.ActiveSelf));
+        // an enemy has no tier: no blank band stands under its picture
+        Assert.All(map.enemyCharacterViews, c => Assert.False(c!.tierBackGround!.Object.ActiveSelf));
         // the stage was never cleared: its first-clear rewards (none named) and then its repeat rewards
         Assert.Equal(2, map.expectedRewardItemDataList.Count);
         // the back key returns to the choice

@@ -103,3 +103,43 @@ public sealed class PriceViewTests : IDisposable
         Assert.Equal(UIData.GetItemIconImageName(type, 1, -1), _price.itemSprite!.SpriteName);
     }
 }
+
+/// <summary>A price built in code keeps its amount clear of its icon, however long the amount.</summary>
+public sealed class PriceViewLayoutTests : IDisposable
+{
+    public PriceViewLayoutTests() => World.Reset();
+
+    public void Dispose() => World.Reset();
+
+    // font and icon sizes the screens build prices with; amounts short, at a holding limit and past it
+    public static TheoryData<int, int, string> Prices => new()
+    {
+        { 16, 22, "1,000" },
+        { 16, 22, "99,999,999+" },
+        { 16, 22, "2,147,483,647" },
+        { 22, 30, "999,999,999" },
+        { 14, 18, "9,999,999" },
+        { 20, 28, "9,223,372,036,854,775,807" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Prices))]
+    public void The_amount_starts_right_of_the_icon(int fontSize, int iconSize, string amount)
+    {
+        var root = GuiRoot.Create("Root");
+        var price = UIPriceView.Create(root.Placement, "Price", 0, 0, fontSize, iconSize, 3);
+        var label = price.itemAmountLabel!;
+        label.SetText(amount, true);
+        float lineWidth = label.Layout.LineWidths[0];
+        float centre = label.Placement.LocalPosition.X;
+        float textLeft = label.Alignment switch
+        {
+            TextAlignment.Left => centre - label.Width / 2f,
+            TextAlignment.Right => centre + label.Width / 2f - lineWidth,
+            _ => centre - lineWidth / 2f,
+        };
+        float iconRight = price.itemSprite!.Placement.LocalPosition.X + price.itemSprite.Width / 2f;
+        Assert.True(textLeft >= iconRight, $"{amount}: text from {textLeft}, icon to {iconRight}");
+        Assert.Equal(1, label.Layout.LineCount);
+    }
+}

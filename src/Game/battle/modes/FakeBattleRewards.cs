@@ -11,14 +11,14 @@ internal static class FakeBattleRewards
 {
     public const int FAKE_GOLD = 100;
 
-    /// <summary>The player's amounts as they are, gold raised by 100 (held at the largest amount there is).</summary>
+    /// <summary>The player's amounts as they are, gold raised by 100 up to its holding limit.</summary>
     public static ProtocolGame.Money Money()
     {
         var money = UserManager.Instance.localUser?.money;
         long gold = money?.gold ?? 0;
         return new ProtocolGame.Money
         {
-            Gold = gold > long.MaxValue - FAKE_GOLD ? long.MaxValue : gold + FAKE_GOLD,
+            Gold = UserMoney.HeldAfter(gold, FAKE_GOLD, GameData.instance.gameConfigRecord?.moneyMax?.gold ?? 0),
             FreeGem = money?.freeGem ?? 0,
             RealGem = money?.realGem ?? 0,
             RefineStone = money?.refineStone ?? 0,

@@ -22,10 +22,12 @@ public static class SideModeHeroCard
         card.showTexture.Depth = depth_ + 2;
         card.showTexture.SetDimensions(WIDTH - 10, 110);
         card.tierBackGround = LobbyWidgets.Sprite(p, "TierBand", "white", 0, -62, WIDTH, 26, depth_ + 2, Color.White);
-        card.tierLabel = LobbyWidgets.Label(p, "TierLabel", string.Empty, 15, LobbyWidgets.Dark, -50, -62, 46, 22, depth_ + 3, bold: true);
-        card.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Dark, 10, -62, 70, 22, depth_ + 3, bold: true);
+        card.tierLabel = LobbyWidgets.OnTierBand(LobbyWidgets.Label(p, "TierLabel", string.Empty, 15, Color.White, -50, -62, 46, 22, depth_ + 3, bold: true));
+        card.levelLabel = LobbyWidgets.OnTierBand(LobbyWidgets.Label(p, "Level", string.Empty, 15, Color.White, 10, -62, 70, 22, depth_ + 3, bold: true));
         card.overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 16, LobbyWidgets.Gold, 0, 58, WIDTH, 24, depth_ + 3, bold: true);
         card.heroNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 15, LobbyWidgets.Text, 0, -92, WIDTH + 10, 22, depth_ + 3);
+        // an empty slot is the bare card: no stand-in picture, no blank tier band under it, no stale texts
+        card.emptyDeActiveObjects = [pic, card.tierBackGround.Object, card.tierLabel.Object, card.levelLabel.Object, card.overallLabel.Object, card.heroNameLabel.Object];
         return card;
     }
 }

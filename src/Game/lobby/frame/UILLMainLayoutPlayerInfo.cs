@@ -323,7 +323,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         UILayerLobbyToolTip.OpenItemNameToolTip(view.currentItemType, view.currentItemIndex, view.background.Placement.Position, 0);
     }
 
-    private static void _MakeGoods(Placement parent, UILLMainGoodsView view, string name, float x, float y, string icon, Action? onPlus)
+    internal static void _MakeGoods(Placement parent, UILLMainGoodsView view, string name, float x, float y, string icon, Action? onPlus)
     {
         view.background = LobbyWidgets.Sprite(parent, name, "goods", x, y, GOODS_WIDTH, 40, 2);
         var bp = view.background.Placement;

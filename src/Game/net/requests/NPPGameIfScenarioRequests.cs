@@ -160,7 +160,7 @@ public static class NPPGameIfScenarioEnd
         return list;
     }
 
-    /// <summary>The device's answer: for a clear of a known stage 100 gold more and the user's other balances unchanged.</summary>
+    /// <summary>The device's answer: for a clear of a known stage 100 gold more (up to its holding limit) and the user's other balances unchanged.</summary>
     internal static ProtocolGame.SA_IfScenarioEnd BuildFakeAnswer(int sceneNumber, bool isClear)
     {
         var answer = new ProtocolGame.SA_IfScenarioEnd { ErrorCode = ProtocolGame.ErrorCode.Success };
@@ -172,7 +172,7 @@ public static class NPPGameIfScenarioEnd
         {
             Money = new ProtocolGame.Money
             {
-                Gold = (money?.gold ?? 0) > long.MaxValue - FAKE_GOLD ? long.MaxValue : (money?.gold ?? 0) + FAKE_GOLD,
+                Gold = UserMoney.HeldAfter(money?.gold ?? 0, FAKE_GOLD, GameData.instance.gameConfigRecord?.moneyMax?.gold ?? 0),
                 FatigueItem = money?.fatigueItem ?? 0,
                 FreeGem = money?.freeGem ?? 0,
                 RealGem = money?.realGem ?? 0,

@@ -21,7 +21,7 @@ internal static class QuestRequestFlow
 
     /// <summary>
     /// The device's claim answer: a server sends the balances after the reward, so the sample's money (100 gold,
-    /// 50 and 10 gems) is added to what the player holds rather than replacing it.
+    /// 50 and 10 gems) is added to what the player holds, up to each holding limit, rather than replacing it.
     /// </summary>
     public static GameArea.ItemReward SampleReward() => new()
     {
@@ -39,8 +39,14 @@ internal static class QuestRequestFlow
     private static GameArea.Money _MoneyAfter(long gold, long realGem, long freeGem)
     {
         var money = Game.User.UserManager.Instance.localUser?.money;
-        static long Add(long have, long gain) => have > long.MaxValue - gain ? long.MaxValue : have + gain;
-        return new GameArea.Money { Gold = Add(money?.gold ?? 0, gold), RealGem = Add(money?.realGem ?? 0, realGem), FreeGem = Add(money?.freeGem ?? 0, freeGem) };
+        var limits = Game.Data.Tables.GameData.instance.gameConfigRecord?.moneyMax;
+        static long Add(long have, long gain, long limit) => Game.User.UserMoney.HeldAfter(have, gain, limit);
+        return new GameArea.Money
+        {
+            Gold = Add(money?.gold ?? 0, gold, limits?.gold ?? 0),
+            RealGem = Add(money?.realGem ?? 0, realGem, limits?.realGem ?? 0),
+            FreeGem = Add(money?.freeGem ?? 0, freeGem, limits?.freeGem ?? 0),
+        };
     }
 }
 

@@ -79,6 +79,24 @@ public static class LobbyWidgets
         return l;
     }
 
+    /// <summary>
+    /// White text with a dark outline: the one colour that reads on every tier band, from the pale first tier to the
+    /// deep red of the top ones, where a dark text vanishes.
+    /// </summary>
+    public static Label OnTierBand(Label label)
+    {
+        label.Color = Color.White;
+        return Outlined(label);
+    }
+
+    /// <summary>A dark outline round the text, so it reads over a picture or a coloured band.</summary>
+    public static Label Outlined(Label label)
+    {
+        label.Effect = LabelEffect.Outline;
+        label.EffectColor = new Color(12, 14, 22, 230);
+        return label;
+    }
+
     /// <summary>A label that takes its text from the string table and re-reads it when the language changes.</summary>
     public static Game.UI.Framework.UILabelExtension StringLabel(Placement parent, string name, int stringID, int size, Color color, float x, float y, int w, int h,
         int depth, bool bold = false, TextAlignment alignment = TextAlignment.Center)

@@ -210,9 +210,9 @@ public sealed class BattleEndReportTests : IDisposable
         Assert.Equal((33, 999_999, 4), (win.Infos[0].Level, win.Infos[0].Exp, win.Infos[0].TierUnlock));
         Assert.All(win.Infos.Skip(1), h => Assert.True(h.Level >= NPPGameMissionEnd.FAKE_HERO_LEVEL));
 
-        // the development account starts with the most gold there is: the award stops there, never wraps negative
+        // a balance far past its holding limit (a development answer) is kept as it is: not raised, never wrapped negative
         _fx.User.money!.SetGold(long.MaxValue - 10);
-        Assert.Equal(long.MaxValue, NPPGameMissionEnd.BuildFakeAnswer(101, 101001, true).ItemReward!.Money!.Gold);
+        Assert.Equal(long.MaxValue - 10, NPPGameMissionEnd.BuildFakeAnswer(101, 101001, true).ItemReward!.Money!.Gold);
     }
 
     [Fact]

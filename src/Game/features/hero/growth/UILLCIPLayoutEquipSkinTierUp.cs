@@ -270,17 +270,10 @@ public static class HeroCardLook
         card.showTexture.SetDimensions(150, 110);
         card.tierBackGround = LobbyWidgets.Sprite(p, "TierBand", "white", 0, -62, 160, 26, 3, Color.White);
         // the band takes the tier's colour, light or dark: outlined white reads on every one, as the overall does on the picture
-        card.tierLabel = _Outlined(LobbyWidgets.Label(p, "TierLabel", string.Empty, 15, Color.White, -55, -62, 46, 22, 4, bold: true));
-        card.levelLabel = _Outlined(LobbyWidgets.Label(p, "Level", string.Empty, 15, Color.White, 5, -62, 70, 22, 4, bold: true));
-        card.overallLabel = _Outlined(LobbyWidgets.Label(p, "Overall", string.Empty, 16, LobbyWidgets.Gold, 0, 58, 150, 24, 4, bold: true));
+        card.tierLabel = LobbyWidgets.OnTierBand(LobbyWidgets.Label(p, "TierLabel", string.Empty, 15, Color.White, -55, -62, 46, 22, 4, bold: true));
+        card.levelLabel = LobbyWidgets.OnTierBand(LobbyWidgets.Label(p, "Level", string.Empty, 15, Color.White, 5, -62, 70, 22, 4, bold: true));
+        card.overallLabel = LobbyWidgets.Outlined(LobbyWidgets.Label(p, "Overall", string.Empty, 16, LobbyWidgets.Gold, 0, 58, 150, 24, 4, bold: true));
         card.heroNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 15, LobbyWidgets.Text, 0, -92, 160, 22, 4);
         return card;
-    }
-
-    private static Label _Outlined(Label label_)
-    {
-        label_.Effect = LabelEffect.Outline;
-        label_.EffectColor = new Color(12, 14, 22, 230);
-        return label_;
     }
 }

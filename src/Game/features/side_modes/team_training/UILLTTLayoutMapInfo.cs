@@ -232,6 +232,8 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
             card.SetSkinTexture(skin.ID);
             card.SetCharacterTypeSprite(skin.heroClassType);
             card.SetOverall(_enterStageInfo.recommendedOverall / n);
+            // an enemy has no tier or level to show: no blank band under its picture
+            card.SetTierBackGroundSprite(null);
             card.SetProgressBarActive(false);
             card.Object.SetActive(true);
         }

@@ -88,7 +88,7 @@ public class UIUserPartyView : UIViewBase
         card.showTexture.Depth = 3;
         card.showTexture.SetDimensions(92, 84);
         card.tierBackGround = LobbyWidgets.Sprite(p, "TierBand", "white", 0, -46, 100, 22, 3, Color.White);
-        card.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Dark, 0, -46, 96, 20, 4, bold: true);
+        card.levelLabel = LobbyWidgets.OnTierBand(LobbyWidgets.Label(p, "Level", string.Empty, 13, Color.White, 0, -46, 96, 20, 4, bold: true));
         card.overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 14, LobbyWidgets.Gold, 0, 46, 96, 20, 4, bold: true);
         card.leaderSprite = LobbyWidgets.Sprite(p, "Leader", "white", -38, 48, 18, 18, 5, LobbyWidgets.Gold, SpriteType.Simple);
         card.leaderSprite.Object.SetActive(false);

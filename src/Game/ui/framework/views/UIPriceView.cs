@@ -15,6 +15,8 @@ namespace Game.UI.Framework;
 /// </summary>
 public class UIPriceView : UIUserItemView
 {
+    /// <summary>Design pixels between the icon's right edge and the amount of a price built in code.</summary>
+    public const int AMOUNT_GAP = 4;
     public const string PRICE_REQUIRE_INVALID = "UIPriceView::SetView requireItemInfo.requireItemType is invalid. requireItemInfo.requireItemType : ";
 
     /// <summary>A stage's fatigue cost after the buffs; the level framework installs it.</summary>
@@ -57,18 +59,22 @@ public class UIPriceView : UIUserItemView
         price.itemSprite = iconObj.AddComponent<Sprite>();
         price.itemSprite.SetDimensions(iconSize, iconSize);
         price.itemSprite.Depth = depth;
+        // the amount starts just right of the icon and grows to the right: a long amount that fills its box
+        // (a balance at its limit) must not run back over the icon
+        int width = fontSize * 6;
         var labelObj = new SceneObject("Amount");
         labelObj.Placement.SetParent(node.Placement, false);
-        labelObj.Placement.LocalPosition = new System.Numerics.Vector3(iconSize * 0.5f, 0, 0);
+        labelObj.Placement.LocalPosition = new System.Numerics.Vector3(-iconSize + AMOUNT_GAP + width / 2f, 0, 0);
         var amount = labelObj.AddComponent<Label>();
         amount.Pivot = Pivot.Center;
+        amount.Alignment = TextAlignment.Left;
         amount.FontSize = fontSize;
         amount.Font = GuiFonts.Bold;
         amount.Depth = depth;
         amount.Overflow = LabelOverflow.ShrinkContent;
         amount.MaxLineCount = 1;
         amount.SupportMarkup = true;
-        amount.SetDimensions(fontSize * 6, fontSize + 8);
+        amount.SetDimensions(width, fontSize + 8);
         price.itemAmountLabel = amount;
         price.Init();
         return price;
