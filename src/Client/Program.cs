@@ -70,7 +70,7 @@ public static class Program
         IPlatformHost host;
         // drawn headless, every frame is drawn into a list nobody shows: cameras cull, figures in view are posed and
         // particles placed as in a window, on the headless clock
-        try { host = o.Headless ? new HeadlessHost { Renderer = o.Draw ? new RecordingRenderBackend() : null } : new RaylibHost(title: "Client", multisample: o.Multisample); }
+        try { host = o.Headless ? new HeadlessHost(1f / o.FrameRate) { Renderer = o.Draw ? new RecordingRenderBackend() : null } : new RaylibHost(title: "Client", multisample: o.Multisample); }
         catch (Exception e)
         {
             Console.Error.WriteLine("error: the window could not be opened: " + e.Message);
@@ -191,6 +191,8 @@ public sealed class ClientOptions
     public Game.Contracts.PvpType Pvp { get; private set; } = Game.Contracts.PvpType.NONE;
     /// <summary>The seed of the engine's local random; headless runs use <see cref="DefaultHeadlessSeed"/> unless given, so a battle replays the same.</summary>
     public int? Seed { get; private set; }
+    /// <summary>Headless: the frames a virtual second holds (a slow machine's rate plays the same game more coarsely).</summary>
+    public float FrameRate { get; private set; } = 60f;
     public const int DefaultHeadlessSeed = 1;
     /// <summary>The date the device clock starts at; headless runs start at <see cref="DefaultHeadlessDate"/> unless given, so they meet the same day every time.</summary>
     public DateTime? Date { get; private set; }
@@ -356,6 +358,11 @@ public sealed class ClientOptions
                     if (!int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed))
                         throw new ArgumentException("--seed takes a whole number");
                     o.Seed = seed;
+                    break;
+                case "--frame-rate":
+                    if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var rate) || !(rate >= 1f && rate <= 1000f))
+                        throw new ArgumentException("--frame-rate takes frames a second from 1 to 1000, such as 9.5");
+                    o.FrameRate = rate;
                     break;
                 case "--date":
                     if (!DateTime.TryParse(Next(), System.Globalization.CultureInfo.InvariantCulture,
