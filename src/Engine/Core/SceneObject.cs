@@ -81,6 +81,9 @@ public sealed class SceneObject
     {
         _activeInHierarchy = true;
         for (int i = 0; i < _components.Count; i++) _components[i].ObjectActivated();
+        // a component's wake may switch its own object off again (a set that starts hidden): its children then
+        // stay asleep until it is shown, instead of living and drawing under a hidden parent
+        if (!_activeInHierarchy) return;
         int n = Placement.ChildCount;
         if (n == 0) return;
         // a copy, as waking a child may add or remove children
@@ -89,6 +92,7 @@ public sealed class SceneObject
         {
             for (int i = 0; i < n; i++)
             {
+                if (!_activeInHierarchy) break; // an earlier child's wake switched this object off
                 var c = _wakeStack![at + i];
                 if (c.Object._activeSelf && !c.Object.IsDestroyed) c.Object.Activate();
             }
