@@ -81,9 +81,6 @@ public sealed class SceneObject
     {
         _activeInHierarchy = true;
         for (int i = 0; i < _components.Count; i++) _components[i].ObjectActivated();
-        // a component's wake may switch its own object off again (a set that starts hidden): its children then
-        // stay asleep until it is shown, instead of living and drawing under a hidden parent
-        if (!_activeInHierarchy) return;
         int n = Placement.ChildCount;
         if (n == 0) return;
         // a copy, as waking a child may add or remove children
@@ -92,18 +89,18 @@ public sealed class SceneObject
         {
             for (int i = 0; i < n; i++)
             {
-                if (!_activeInHierarchy) break; // an earlier child's wake switched this object off
                 var c = _wakeStack![at + i];
                 if (c.Object._activeSelf && !c.Object.IsDestroyed) c.Object.Activate();
             }
         }
         finally { _PopChildren(at, n); }
+        // a wake may switch this object off again (a set that starts hidden) before its children woke: they woke
+        // with it and go to sleep with it, instead of living, updating and drawing under a hidden parent
+        if (!_activeInHierarchy) _DeactivateChildren();
     }
 
-    private void Deactivate()
+    private void _DeactivateChildren()
     {
-        _activeInHierarchy = false;
-        for (int i = 0; i < _components.Count; i++) _components[i].ObjectDeactivated();
         int n = Placement.ChildCount;
         if (n == 0) return;
         int at = _PushChildren(n);
@@ -116,6 +113,13 @@ public sealed class SceneObject
             }
         }
         finally { _PopChildren(at, n); }
+    }
+
+    private void Deactivate()
+    {
+        _activeInHierarchy = false;
+        for (int i = 0; i < _components.Count; i++) _components[i].ObjectDeactivated();
+        _DeactivateChildren();
     }
 
     // The children copies of the activation walks, one stack for all of them: a walk copies its children on top

@@ -55,7 +55,7 @@ public sealed class LifeCycleTests
             "c:create c:enable c:start |off c:disable"
         },
         {
-            "an object that hides itself as it wakes keeps its children asleep until it is shown",
+            "the children of an object that hides itself as it wakes wake with it and sleep with it until it is shown",
             () =>
             {
                 var p = SceneObject.CreateInactive("p"); p.AddComponent<HidesOnCreate>();
@@ -64,7 +64,7 @@ public sealed class LifeCycleTests
                 Mark(c.ActiveInHierarchy ? "child-live" : "child-asleep");
                 Mark("show"); p.SetActive(true); Frame();
             },
-            "|load |child-asleep |show c:create c:enable c:start"
+            "|load c:create c:enable c:disable |child-asleep |show c:enable c:start"
         },
         {
             "destroy now ends the component at once",
