@@ -19,6 +19,7 @@ public static class OptionTable
         new("--screenshot FILE", "save the window as a PNG after the last frame (needs --frames)", "--frames 300 --screenshot login.png"),
         new("--screenshot-at N=FILE", "also save the window after frame N (repeatable)", "--frames 900 --screenshot-at 600=lobby.png"),
         new("--render-size WxH", "draw every frame at W x H pixels whatever the graphics options say, scaled into the window with its shape kept", "--render-size 1920x1080"),
+        new("--frame-cap N", "the window draws at most N frames a second, below what the graphics options ask for: a weak machine keeps its processors for other work (the game's clock still follows the real one)", "--frame-cap 30 --script-login"),
         new("--no-multisample", "open the window without 4x multisampling of its edges: a software renderer draws a frame in about half the time", "--no-multisample --script-login"),
         new("--script FILE", "play a script of player steps (taps, keys, typing, waits on scenes, widgets and log lines, screenshots; docs/scripts.md); exit code 3 when a step fails", "--headless --script content/Scripts/lobby.txt"),
         new("--script-login", "play the shipped login script (content/Scripts/login.txt, splash to lobby) first; it, --battle, --report and --preview log in with the development account unless RPGCLIENT_DEV_LOGIN_ANSWER names another", "--headless --script-login"),

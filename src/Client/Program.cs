@@ -70,7 +70,7 @@ public static class Program
         IPlatformHost host;
         // drawn headless, every frame is drawn into a list nobody shows: cameras cull, figures in view are posed and
         // particles placed as in a window, on the headless clock
-        try { host = o.Headless ? new HeadlessHost(1f / o.FrameRate) { Renderer = o.Draw ? new RecordingRenderBackend() : null } : new RaylibHost(title: "Client", multisample: o.Multisample); }
+        try { host = o.Headless ? new HeadlessHost(1f / o.FrameRate) { Renderer = o.Draw ? new RecordingRenderBackend() : null } : new RaylibHost(title: "Client", multisample: o.Multisample, frameCap: o.FrameCap); }
         catch (Exception e)
         {
             Console.Error.WriteLine("error: the window could not be opened: " + e.Message);
@@ -170,6 +170,8 @@ public sealed class ClientOptions
     public (int width, int height)? RenderSize { get; private set; }
     /// <summary>The window's edges drawn with 4x multisampling (off with --no-multisample).</summary>
     public bool Multisample { get; private set; } = true;
+    /// <summary>The most frames a second the window draws (--frame-cap); 0 leaves it to the graphics options.</summary>
+    public int FrameCap { get; private set; }
     /// <summary>Play the shipped login script first.</summary>
     public bool ScriptLogin { get; private set; }
     /// <summary>A play script to run (after the login script when both are asked for).</summary>
@@ -404,6 +406,11 @@ public sealed class ClientOptions
                     break;
                 case "--no-multisample":
                     o.Multisample = false;
+                    break;
+                case "--frame-cap":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap < 1 || cap > 1000)
+                        throw new ArgumentException("--frame-cap takes a number of frames a second from 1 to 1000");
+                    o.FrameCap = cap;
                     break;
                 case "--render-size":
                     var size = Next().Split('x', 'X');

@@ -13,8 +13,12 @@ public sealed class RaylibHost : IPlatformHost
 
     /// <param name="multisample">4x multisampling of the window's edges; a software renderer spends about half of
     /// each frame on it.</param>
-    public RaylibHost(int width = 1280, int height = 720, string title = "Client", int targetFps = 60, bool multisample = true)
+    /// <param name="frameCap">The most frames a second the window draws whatever the graphics options ask for; 0 for
+    /// no cap of its own.</param>
+    public RaylibHost(int width = 1280, int height = 720, string title = "Client", int targetFps = 60, bool multisample = true, int frameCap = 0)
     {
+        _frameCap = Math.Max(0, frameCap);
+        if (_frameCap > 0 && (targetFps <= 0 || targetFps > _frameCap)) targetFps = _frameCap;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
@@ -41,12 +45,14 @@ public sealed class RaylibHost : IPlatformHost
     public string OverlayCaption { get => _renderer.Caption; set => _renderer.Caption = value; }
 
     private readonly int _defaultFps;
+    private readonly int _frameCap;
     private int _appliedFps;
 
     public float BeginFrame()
     {
         if (Raylib.IsWindowResized()) World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int fps = GraphicsSettings.TargetFrameRate > 0 ? GraphicsSettings.TargetFrameRate : _defaultFps;
+        if (_frameCap > 0 && (fps <= 0 || fps > _frameCap)) fps = _frameCap;
         if (fps != _appliedFps) { Raylib.SetTargetFPS(fps); _appliedFps = fps; }
         _renderer.ShowOverlay = ShowOverlay;
         var dt = Raylib.GetFrameTime();

@@ -72,8 +72,20 @@ public static class ClientRun
     /// <summary>The client option that opens the window without multisampling.</summary>
     public const string NoMultisample = "--no-multisample";
 
+    /// <summary>The client option that caps the window's frame rate.</summary>
+    public const string FrameCap = "--frame-cap";
+
+    /// <summary>
+    /// The frame rate a test's window draws at most: its road waits on game seconds and on its steps, each a frame
+    /// or a few, and the game's clock follows the real one at any rate, so frames beyond these only take processors
+    /// from the runs beside it.
+    /// </summary>
+    public const int WindowFrameRate = 30;
+
+    /// <param name="windowDefaults">A window keeps the product's own multisampling and frame rate (the window's own
+    /// smoke test); other window runs open without multisampling and at <see cref="WindowFrameRate"/>.</param>
     public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
-        string? workingDirectory = null, bool multisample = false)
+        string? workingDirectory = null, bool windowDefaults = false)
     {
         if (!args.Contains("--date")) args = ["--date", Date, .. args];
         var env = environment == null ? new Dictionary<string, string?>() : new Dictionary<string, string?>(environment);
@@ -85,8 +97,10 @@ public static class ClientRun
             env[SoftwareRendererThreads] = "2";
         // the software renderer spends about half of each frame on the window's multisampled edges; a window run
         // that waits on its road's steps and game seconds draws twice the frames without it, and leaves the
-        // processors to the runs beside it. The window's own smoke test keeps the product's default.
-        if (env.ContainsKey("DISPLAY") && !multisample && !args.Contains(NoMultisample)) args = [NoMultisample, .. args];
+        // processors to the runs beside it. The window's own smoke test keeps the product's defaults.
+        if (env.ContainsKey("DISPLAY") && !windowDefaults && !args.Contains(NoMultisample)) args = [NoMultisample, .. args];
+        if (env.ContainsKey("DISPLAY") && !windowDefaults && !args.Contains(FrameCap))
+            args = [FrameCap, WindowFrameRate.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args];
         // runs side by side must not share the per-user data folder (stored options, first-run flags): a run that
         // names no folder of its own gets a fresh one
         if (args.Contains("--data") || env.ContainsKey("RPGCLIENT_DATA"))

@@ -241,7 +241,7 @@ public sealed class ClientSmokeTests : TempFolderTest
         // picture taken half-way could still be one colour
         var script = Path.Combine(_dir, "window-picture.txt");
         File.WriteAllText(script, "wait-scene LOGIN_SCENE within 120\nwait-widget LoginSceneUIRoot/Screen/LoginButtons/LoginButton within 60\nwait 1.5\nscreenshot shot.png\nquit\n");
-        var r = ClientRun.Run(new[] { "--script", script, "--data", Path.Combine(_dir, "data") }, env, multisample: true);
+        var r = ClientRun.Run(new[] { "--script", script, "--data", Path.Combine(_dir, "data") }, env, windowDefaults: true);
         _out.WriteLine($"display {display.Name}");
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the windowed client did not stop");

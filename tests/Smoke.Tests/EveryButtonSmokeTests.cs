@@ -16,23 +16,51 @@ public sealed class EveryButtonSmokeTests : ScriptSmokeBase
         Assert.DoesNotContain("UILayerPendingScreen", r.Output);
     }
 
-    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_every_entry_takes_its_picture()
+    /// <summary>
+    /// The road in two halves that start from a login of their own: the bottom menu and the two hubs, then the popup
+    /// menu. Each half ends with quit so the window closes; in a window the road waits on the real clock, and the
+    /// halves run side by side in classes of their own.
+    /// </summary>
+    internal static (string hubs, string popupMenu) Halves()
     {
-        // the same road, ended with quit so the window closes
-        var script = Path.Combine(_dir, "every-button.txt");
-        File.WriteAllText(script, File.ReadAllText(TestScript("every-button.txt")) + "quit\n");
+        var lines = File.ReadAllLines(TestScript("every-button.txt"));
+        int login = Array.FindIndex(lines, l => l.StartsWith("wait-widget UIRoot/LayerLobbyMain/Menu/Home", StringComparison.Ordinal)) + 1;
+        int popup = Array.FindIndex(lines, l => l.StartsWith("# the popup menu:", StringComparison.Ordinal));
+        Assert.True(login > 0 && popup > login, "every-button.txt no longer has its login and its popup-menu section");
+        var first = string.Join('\n', lines[..popup]) + "\nquit\n";
+        var second = string.Join('\n', lines[..login].Concat(lines[popup..])) + "\nquit\n";
+        return (first, second);
+    }
+
+    internal static void InAWindow(string dir, ITestOutputHelper output, string script, params string[] pictures)
+    {
+        var file = Path.Combine(dir, "every-button.txt");
+        File.WriteAllText(file, script);
         using var display = Display.Acquire();
-        var r = ClientRun.Run(["--script", script, "--data", Path.Combine(_dir, "data")],
+        var r = ClientRun.Run(["--script", file, "--data", Path.Combine(dir, "data")],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-        _out.WriteLine(r.Output);
+        output.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the windowed client did not stop");
         Assert.Equal(0, r.ExitCode);
-        foreach (var name in new[] { "menu-team.png", "mission-defense_battle.png", "battle-real_pvp.png", "popup-lobby_friends.png" })
+        foreach (var name in pictures)
         {
-            var shot = Path.Combine(_dir, "shots", name);
+            var shot = Path.Combine(dir, "shots", name);
             Assert.True(File.Exists(shot), $"no {name} was written");
             Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
         }
     }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_every_menu_and_hub_entry_takes_its_picture()
+        => InAWindow(_dir, _out, Halves().hubs, "menu-team.png", "mission-defense_battle.png", "battle-real_pvp.png");
+}
+
+/// <summary>The popup menu's half of the every-button road in a window, beside the menus' and hubs' half.</summary>
+public sealed class EveryButtonPopupMenuSmokeTests : ScriptSmokeBase
+{
+    public EveryButtonPopupMenuSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_every_popup_menu_entry_takes_its_picture()
+        => EveryButtonSmokeTests.InAWindow(_dir, _out, EveryButtonSmokeTests.Halves().popupMenu, "popup-lobby_friends.png", "popup-lobby_option.png");
 }

@@ -94,12 +94,13 @@ public sealed class SceneObject
             }
         }
         finally { _PopChildren(at, n); }
+        // a wake may switch this object off again (a set that starts hidden) before its children woke: they woke
+        // with it and go to sleep with it, instead of living, updating and drawing under a hidden parent
+        if (!_activeInHierarchy) _DeactivateChildren();
     }
 
-    private void Deactivate()
+    private void _DeactivateChildren()
     {
-        _activeInHierarchy = false;
-        for (int i = 0; i < _components.Count; i++) _components[i].ObjectDeactivated();
         int n = Placement.ChildCount;
         if (n == 0) return;
         int at = _PushChildren(n);
@@ -112,6 +113,13 @@ public sealed class SceneObject
             }
         }
         finally { _PopChildren(at, n); }
+    }
+
+    private void Deactivate()
+    {
+        _activeInHierarchy = false;
+        for (int i = 0; i < _components.Count; i++) _components[i].ObjectDeactivated();
+        _DeactivateChildren();
     }
 
     // The children copies of the activation walks, one stack for all of them: a walk copies its children on top

@@ -14,6 +14,12 @@ internal sealed class LifeProbe : Component
     protected override void OnDestroyed() => Log.Add(Name + ":destroyed");
 }
 
+/// <summary>A set that starts hidden: it switches its own object off when it wakes.</summary>
+internal sealed class HidesOnCreate : Component
+{
+    protected override void OnCreate() => Object.SetActive(false);
+}
+
 public sealed class LifeCycleTests
 {
     private static LifeProbe Probe(SceneObject o) => o.AddComponent<LifeProbe>();
@@ -47,6 +53,18 @@ public sealed class LifeCycleTests
             "deactivating a parent reaches the child",
             () => { var p = new SceneObject("p"); var c = new SceneObject("c"); c.Placement.SetParent(p.Placement); Probe(c); Frame(); Mark("off"); p.SetActive(false); },
             "c:create c:enable c:start |off c:disable"
+        },
+        {
+            "the children of an object that hides itself as it wakes wake with it and sleep with it until it is shown",
+            () =>
+            {
+                var p = SceneObject.CreateInactive("p"); p.AddComponent<HidesOnCreate>();
+                var c = SceneObject.CreateInactive("c"); c.Placement.SetParent(p.Placement); Probe(c); c.SetActive(true);
+                Mark("load"); p.SetActive(true); Frame();
+                Mark(c.ActiveInHierarchy ? "child-live" : "child-asleep");
+                Mark("show"); p.SetActive(true); Frame();
+            },
+            "|load c:create c:enable c:disable |child-asleep |show c:enable c:start"
         },
         {
             "destroy now ends the component at once",

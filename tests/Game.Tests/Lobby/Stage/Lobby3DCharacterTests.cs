@@ -24,6 +24,8 @@ public sealed class Lobby3DCharacterTests : IDisposable
     [Theory, MemberData(nameof(Turns))]
     public void Turns_accumulate_against_the_target_angle_and_keep_the_remainders_sign(float[] yaws, float target)
     {
+        // a standing hero turns on a background that is shown: a hidden one's positions sleep with it
+        _f.Background.Show(true);
         var c = _f.Slots[0];
         foreach (var y in yaws) c.Rotate(y, 0.1f, 0f);
         Assert.Equal(target, c.targetAngle, 3);
