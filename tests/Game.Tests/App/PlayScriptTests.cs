@@ -227,31 +227,6 @@ public sealed class PlayScriptRunnerTests : IDisposable
         Assert.False(Game.UI.Framework.UITouchBlocker.IsTimedLockRunning());
     }
 
-    /// <summary>The game times at which J went down.</summary>
-    private sealed class KeyTimes : Component
-    {
-        public readonly List<float> downs = new();
-        protected override void OnUpdate() { if (Input.GetKeyDown(Key.J)) downs.Add(Time.Now); }
-    }
-
-    [Theory]
-    [InlineData(60f)]
-    [InlineData(9.5f)]
-    [InlineData(4f)]
-    public void A_round_of_keys_and_waits_keeps_its_timetable_at_any_frame_rate(float framesPerSecond)
-    {
-        _f.Host.FrameDelta = 1f / framesPerSecond;
-        var recorder = new SceneObject("Keys").AddComponent<KeyTimes>();
-        var (code, _, _) = Play("key J\nwait 0.5\nkey J\nwait 0.5\nkey-down D\nkey J\nwait 0.5\nkey-up D\nkey J\nwait 0.1\n");
-        Assert.Equal(0, code);
-        Assert.Equal(4, recorder.downs.Count);
-        // each key lands within a frame after its wait was due, then on the next frame, and a frame later for each key
-        // step just before it (D); the frames earlier key steps took are not added to the waits
-        int[] keysBefore = { 0, 0, 1, 1 };
-        for (int i = 1; i < 4; i++)
-            Assert.InRange(recorder.downs[i] - recorder.downs[0], 0.5f * i, 0.5f * i + (keysBefore[i] + 2.2f) / framesPerSecond);
-    }
-
     [Fact]
     public void Held_keys_overlap_and_stay_down_until_their_key_up()
     {

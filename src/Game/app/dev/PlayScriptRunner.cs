@@ -38,9 +38,6 @@ public sealed class PlayScriptRunner : Component
     private int _index;
     private bool _begun;
     private double _clock, _stepStart, _downAt;
-    // the script time the last wait of a run of key and wait steps was due at: the waits after it count from there,
-    // not from the frame the steps between them took, so a round of keys lasts as long at any frame rate
-    private double? _timetable;
     private int _stage, _untilFrame;
     private Vector2 _point, _moveTo, _lastCentre;
     private Widget? _lastTarget;
@@ -117,7 +114,6 @@ public sealed class PlayScriptRunner : Component
             {
                 _begun = true;
                 _stepStart = _clock;
-                if (step.Kind is not (PlayStepKind.Wait or PlayStepKind.Key or PlayStepKind.KeyDown or PlayStepKind.KeyUp)) _timetable = null;
                 _stage = 0;
                 EngineLog.Info($"{LogPrefix} {step.Where} {step.Source} (frame {Time.FrameCount})");
             }
@@ -180,12 +176,7 @@ public sealed class PlayScriptRunner : Component
                 if (_stage == 0) { _input.Type(s.Text, Next); _untilFrame = Next; _stage = 1; }
                 return Time.FrameCount >= _untilFrame ? Poll.Done : Poll.Pending;
             case PlayStepKind.Wait:
-            {
-                double from = _timetable ?? _stepStart;
-                if (_clock - from < s.Seconds) return Poll.Pending;
-                _timetable = from + s.Seconds;
-                return Poll.Done;
-            }
+                return Elapsed >= s.Seconds ? Poll.Done : Poll.Pending;
             case PlayStepKind.WaitLog:
             {
                 int at = _log.Find(s.Text, _logCursor);
