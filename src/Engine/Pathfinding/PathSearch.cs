@@ -6,10 +6,16 @@ namespace Engine.Pathfinding;
 internal sealed class PathSearch
 {
     private readonly LayerGridGraph _graph;
-    private uint[] _g = Array.Empty<uint>();
-    private int[] _parent = Array.Empty<int>();
-    private ushort[] _stamp = Array.Empty<ushort>();
-    private bool[] _closed = Array.Empty<bool>();
+    // a node's search state in one place: an expansion reads and writes all of it for each neighbour
+    private struct NodeMark
+    {
+        public uint G;
+        public int Parent;
+        public ushort Stamp;
+        public bool Closed;
+    }
+
+    private NodeMark[] _marks = Array.Empty<NodeMark>();
     private ushort _search;
     private readonly PriorityQueue<int, ulong> _open = new();
 
@@ -18,30 +24,28 @@ internal sealed class PathSearch
     private void Begin()
     {
         int n = _graph.NodeCount;
-        if (_g.Length != n)
+        if (_marks.Length != n)
         {
-            _g = new uint[n];
-            _parent = new int[n];
-            _stamp = new ushort[n];
-            _closed = new bool[n];
+            _marks = new NodeMark[n];
             _search = 0;
         }
         if (++_search == 0)
         {
-            Array.Clear(_stamp);
+            for (int i = 0; i < _marks.Length; i++) _marks[i].Stamp = 0;
             _search = 1;
         }
         _open.Clear();
     }
 
-    private bool Seen(int i) => _stamp[i] == _search;
+    private bool Seen(int i) => _marks[i].Stamp == _search;
 
     private void Touch(int i, uint g, int parent)
     {
-        _stamp[i] = _search;
-        _g[i] = g;
-        _parent[i] = parent;
-        _closed[i] = false;
+        ref var m = ref _marks[i];
+        m.Stamp = _search;
+        m.G = g;
+        m.Parent = parent;
+        m.Closed = false;
     }
 
     // every step of a four-way grid crosses one cell and costs at least the cell size, so the cell
@@ -112,7 +116,7 @@ internal sealed class PathSearch
         bool reachChecked = false;
         while (_open.TryDequeue(out int i, out _))
         {
-            if (_closed[i]) continue;
+            if (_marks[i].Closed) continue;
             if (expanded == ExpansionsBeforeReachCheck && !reachChecked)
             {
                 reachChecked = true;
@@ -126,7 +130,7 @@ internal sealed class PathSearch
                 }
             }
             expanded++;
-            _closed[i] = true;
+            _marks[i].Closed = true;
             if (i == end.NodeIndex) { found = true; break; }
             var node = _graph.NodeByIndex(i)!;
             uint h0 = Heuristic(node, target);
@@ -135,9 +139,9 @@ internal sealed class PathSearch
             {
                 var m = node.GetNeighbourAlongDirection(d);
                 if (m == null || !p.CanTraverse(m)) continue;
-                uint g = _g[i] + (uint)(m.Position - node.Position).CostMagnitude + p.EnterCost(m);
+                uint g = _marks[i].G + (uint)(m.Position - node.Position).CostMagnitude + p.EnterCost(m);
                 int j = m.NodeIndex;
-                if (Seen(j) && (_closed[j] || _g[j] <= g)) continue;
+                if (Seen(j) && (_marks[j].Closed || _marks[j].G <= g)) continue;
                 Touch(j, g, i);
                 _open.Enqueue(j, Key(g, Heuristic(m, target)));
             }
@@ -149,7 +153,7 @@ internal sealed class PathSearch
             _Unreachable(p, best);
             return;
         }
-        for (int i = end.NodeIndex; i >= 0; i = _parent[i]) p.NodePath.Add(_graph.NodeByIndex(i)!);
+        for (int i = end.NodeIndex; i >= 0; i = _marks[i].Parent) p.NodePath.Add(_graph.NodeByIndex(i)!);
         p.NodePath.Reverse();
         var points = p.VectorPath;
         points.Clear();
@@ -180,8 +184,8 @@ internal sealed class PathSearch
         int expanded = 0;
         while (expanded < ClosestSearchBound && _open.TryDequeue(out int i, out _))
         {
-            if (_closed[i]) continue;
-            _closed[i] = true;
+            if (_marks[i].Closed) continue;
+            _marks[i].Closed = true;
             expanded++;
             var node = _graph.NodeByIndex(i)!;
             uint h0 = Heuristic(node, target);
@@ -192,7 +196,7 @@ internal sealed class PathSearch
                 if (m == null || !p.CanTraverse(m)) continue;
                 int j = m.NodeIndex;
                 if (Seen(j)) continue;
-                uint g = _g[i] + 1;
+                uint g = _marks[i].G + 1;
                 Touch(j, g, i);
                 // among equal estimates the node fewer steps from the start first, so the walk spreads along the wall
                 _open.Enqueue(j, ((ulong)Heuristic(m, target) << 32) | g);
@@ -288,19 +292,19 @@ internal sealed class PathSearch
         _open.Enqueue(start.NodeIndex, 0UL);
         while (_open.TryDequeue(out int i, out _))
         {
-            if (_closed[i]) continue;
-            _closed[i] = true;
+            if (_marks[i].Closed) continue;
+            _marks[i].Closed = true;
             var node = _graph.NodeByIndex(i)!;
             p.AllNodes.Add(node);
             for (int d = 0; d < 4; d++)
             {
                 var m = node.GetNeighbourAlongDirection(d);
                 if (m == null || !p.CanTraverse(m)) continue;
-                long gl = (long)_g[i] + (m.Position - node.Position).CostMagnitude + p.EnterCost(m);
+                long gl = (long)_marks[i].G + (m.Position - node.Position).CostMagnitude + p.EnterCost(m);
                 if (gl > p.MaxGScore) continue;
                 uint g = (uint)gl;
                 int j = m.NodeIndex;
-                if (Seen(j) && (_closed[j] || _g[j] <= g)) continue;
+                if (Seen(j) && (_marks[j].Closed || _marks[j].G <= g)) continue;
                 Touch(j, g, i);
                 _open.Enqueue(j, g);
             }
