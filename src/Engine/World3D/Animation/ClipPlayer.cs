@@ -555,14 +555,23 @@ public sealed class ClipPlayer : Component, IPoseSource
     {
         // a kept pose whose every channel later ones decide will never be written: its slot is free again
         ulong later = pose.Channels;
-        for (int i = _kept.Count - 1; i >= 0; i--)
+        if (_kept.Count == 1 && (_kept[0].Channels & ~later) == 0)
         {
-            var k = _kept[i];
-            if ((k.Channels & ~later) != 0) { later |= k.Channels; continue; }
-            _freePoses.Push(k);
-            _kept.RemoveAt(i);
+            // the frame's usual case: this pose decides all the last one did and takes its place
+            _freePoses.Push(_kept[0]);
+            _kept[0] = pose;
         }
-        _kept.Add(pose);
+        else
+        {
+            for (int i = _kept.Count - 1; i >= 0; i--)
+            {
+                var k = _kept[i];
+                if ((k.Channels & ~later) != 0) { later |= k.Channels; continue; }
+                _freePoses.Push(k);
+                _kept.RemoveAt(i);
+            }
+            _kept.Add(pose);
+        }
         // a node marked since the last write is still owed this player's pose: every way its mark goes (a read, a
         // write, another player's pose) has this player write first, which clears the marks
         ulong need = pose.Channels & ~_marked;
