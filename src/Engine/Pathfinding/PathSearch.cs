@@ -93,7 +93,8 @@ internal sealed class PathSearch
         p.SearchedNodeCount = 0;
         if (start == null) { p.Fail("no walkable node near the start point"); return; }
         if (end == null) { p.Fail("no walkable node near the end point"); return; }
-        // units blocked in ask for the same end every frame: while no node has changed since, the answer is the same
+        // units blocked in ask for the same end every frame: while no node has changed since, or none of the nodes the
+        // search read, the answer is the same
         var failure = new FailureKey(start.NodeIndex, end.NodeIndex, p.TraversableTags, PenaltyHash(p.TagPenalties),
             _graph.NodeStateHash, _graph.LayoutVersion);
         int remembered = _RecallFailure(failure);
@@ -102,6 +103,7 @@ internal sealed class PathSearch
             _Unreachable(p, remembered);
             return;
         }
+        _BeginReads();
         var target = end.Position;
         _tx = end.XCoordinateInGrid;
         _tz = end.ZCoordinateInGrid;
@@ -138,7 +140,9 @@ internal sealed class PathSearch
             for (int d = 0; d < 4; d++)
             {
                 var m = node.GetNeighbourAlongDirection(d);
-                if (m == null || !p.CanTraverse(m)) continue;
+                if (m == null) continue;
+                _Read(m);
+                if (!p.CanTraverse(m)) continue;
                 uint g = _marks[i].G + (uint)(m.Position - node.Position).CostMagnitude + p.EnterCost(m);
                 int j = m.NodeIndex;
                 if (Seen(j) && (_marks[j].Closed || _marks[j].G <= g)) continue;
@@ -193,7 +197,9 @@ internal sealed class PathSearch
             for (int d = 0; d < 4; d++)
             {
                 var m = node.GetNeighbourAlongDirection(d);
-                if (m == null || !p.CanTraverse(m)) continue;
+                if (m == null) continue;
+                _Read(m);
+                if (!p.CanTraverse(m)) continue;
                 int j = m.NodeIndex;
                 if (Seen(j)) continue;
                 uint g = _marks[i].G + 1;
@@ -239,6 +245,7 @@ internal sealed class PathSearch
                     var v = _graph.GetNode(x, z, l);
                     if (v == null || v.GetNeighbourAlongDirection(back) != u) continue;
                     if (v == start) { p.SearchedNodeCount += next; return true; }
+                    _Read(v);
                     if (!p.CanTraverse(v) || _pocketStamp[v.NodeIndex] == _pocket) continue;
                     if (count == ReachCheckBound) { p.SearchedNodeCount += next; return true; }
                     _pocketStamp[v.NodeIndex] = _pocket;
@@ -258,17 +265,75 @@ internal sealed class PathSearch
     private readonly int[] _failureClosest = new int[FailureMemory];
     private int _failureCount, _failureNext;
 
+    // A search's answer follows from its ends, its path's rules and the state of the nodes it read: each node it asked
+    // whether it may enter (walkable, tag, penalty), once. Those states are kept with a failure, so that the failure
+    // still holds when the nodes that changed are all elsewhere: a hundred units on the move change some node every
+    // frame, the walls round a unit blocked in seldom.
+    private struct NodeRead
+    {
+        public int Index;
+        public uint Penalty;
+        public uint Tag;
+        public bool Walkable;
+
+        public readonly bool Holds(LevelGridNode n) => n.Walkable == Walkable && n.Tag == Tag && n.Penalty == Penalty;
+    }
+
+    private NodeRead[] _reads = new NodeRead[256];
+    private int _readCount;
+    private ushort[] _readStamp = Array.Empty<ushort>();
+    private ushort _readSearch;
+    private readonly NodeRead[][] _failureReads = new NodeRead[FailureMemory][];
+    private readonly int[] _failureReadCount = new int[FailureMemory];
+
+    private void _BeginReads()
+    {
+        int n = _graph.NodeCount;
+        if (_readStamp.Length != n) { _readStamp = new ushort[n]; _readSearch = 0; }
+        if (++_readSearch == 0) { Array.Clear(_readStamp); _readSearch = 1; }
+        _readCount = 0;
+    }
+
+    private void _Read(LevelGridNode n)
+    {
+        int i = n.NodeIndex;
+        if (_readStamp[i] == _readSearch) return;
+        _readStamp[i] = _readSearch;
+        if (_readCount == _reads.Length) Array.Resize(ref _reads, _reads.Length * 2);
+        _reads[_readCount++] = new NodeRead { Index = i, Penalty = n.Penalty, Tag = n.Tag, Walkable = n.Walkable };
+    }
+
     private int _RecallFailure(in FailureKey key)
     {
         for (int i = 0; i < _failureCount; i++)
-            if (_failures[i] == key) return _failureClosest[i];
+        {
+            var f = _failures[i];
+            if (f.Start != key.Start || f.End != key.End || f.Tags != key.Tags || f.Penalties != key.Penalties || f.Layout != key.Layout) continue;
+            if (f.NodeState == key.NodeState || _ReadsHold(i)) return _failureClosest[i];
+        }
         return -1;
+    }
+
+    private bool _ReadsHold(int slot)
+    {
+        var reads = _failureReads[slot];
+        // the last reads are the walls the search ended at, where units come and go: a change is met soonest there
+        for (int r = _failureReadCount[slot] - 1; r >= 0; r--)
+        {
+            var n = _graph.NodeByIndex(reads[r].Index);
+            if (n == null || !reads[r].Holds(n)) return false;
+        }
+        return true;
     }
 
     private void _RememberFailure(in FailureKey key, int closest)
     {
         _failures[_failureNext] = key;
         _failureClosest[_failureNext] = closest;
+        var kept = _failureReads[_failureNext];
+        if (kept == null || kept.Length < _readCount) _failureReads[_failureNext] = kept = new NodeRead[Math.Max(_readCount, _reads.Length)];
+        Array.Copy(_reads, kept, _readCount);
+        _failureReadCount[_failureNext] = _readCount;
         _failureNext = (_failureNext + 1) % FailureMemory;
         if (_failureCount < FailureMemory) _failureCount++;
     }
