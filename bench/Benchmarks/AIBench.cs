@@ -159,8 +159,11 @@ internal sealed class AIBattleArena
     private HeadlessHost _host = null!;
     private readonly List<AvatarUnitBase> _all = new();
 
-    public void Setup(int monsters, int warmSeconds = 10)
+    public void Setup(int monsters, int warmSeconds = 10, int seed = Client.ClientOptions.DefaultHeadlessSeed)
     {
+        // the seed a headless battle plays on: unseeded, each process fought a battle of its own (where the ring of
+        // monsters walls the heroes in, blocked paths cost a tenth of the 100-monster second; elsewhere none)
+        Engine.Randomness.LocalRandom.Shared.InitState(seed);
         _host = BenchSetup.HeadlessWorld(null);
         BenchSetup.ShippedContent();
         LogManager.SetLogFlags(0, uint.MaxValue);

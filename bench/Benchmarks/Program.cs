@@ -6,11 +6,12 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // `arena MONSTERS SECONDS`: plays the scale battle's seconds outside the harness and prints each tenth's
+        // `arena MONSTERS SECONDS [SEED]`: plays the scale battle's seconds outside the harness and prints each tenth's
         // mean, for a profiler to attach to or a quick look between benchmark runs
         if (args.Length > 0 && args[0] == "arena")
         {
-            ArenaRun(args.Length > 1 ? int.Parse(args[1]) : 20, args.Length > 2 ? int.Parse(args[2]) : 200);
+            ArenaRun(args.Length > 1 ? int.Parse(args[1]) : 20, args.Length > 2 ? int.Parse(args[2]) : 200,
+                args.Length > 3 ? int.Parse(args[3]) : Client.ClientOptions.DefaultHeadlessSeed);
             return;
         }
         // `arena-cold MONSTERS SECONDS`: a fresh process's first game seconds, each on its own line, with no
@@ -69,10 +70,10 @@ public static class Program
         Console.WriteLine($"warm {warm:F2} ms a second; cold seconds over twice that: {over} of {seconds} (first {cold[0] / warm:F1}x, worst after the first {worstAfterFirst / warm:F1}x)");
     }
 
-    private static void ArenaRun(int monsters, int seconds)
+    private static void ArenaRun(int monsters, int seconds, int seed)
     {
         var arena = new AIBattleArena();
-        arena.Setup(monsters);
+        arena.Setup(monsters, seed: seed);
         int block = Math.Max(1, Math.Min(5, seconds / 10));
         var watch = new System.Diagnostics.Stopwatch();
         double best = double.MaxValue, bestCrc = double.MaxValue;

@@ -6,10 +6,16 @@ namespace Engine.Pathfinding;
 internal sealed class PathSearch
 {
     private readonly LayerGridGraph _graph;
-    private uint[] _g = Array.Empty<uint>();
-    private int[] _parent = Array.Empty<int>();
-    private ushort[] _stamp = Array.Empty<ushort>();
-    private bool[] _closed = Array.Empty<bool>();
+    // a node's search state in one place: an expansion reads and writes all of it for each neighbour
+    private struct NodeMark
+    {
+        public uint G;
+        public int Parent;
+        public ushort Stamp;
+        public bool Closed;
+    }
+
+    private NodeMark[] _marks = Array.Empty<NodeMark>();
     private ushort _search;
     private readonly PriorityQueue<int, ulong> _open = new();
 
@@ -18,30 +24,28 @@ internal sealed class PathSearch
     private void Begin()
     {
         int n = _graph.NodeCount;
-        if (_g.Length != n)
+        if (_marks.Length != n)
         {
-            _g = new uint[n];
-            _parent = new int[n];
-            _stamp = new ushort[n];
-            _closed = new bool[n];
+            _marks = new NodeMark[n];
             _search = 0;
         }
         if (++_search == 0)
         {
-            Array.Clear(_stamp);
+            for (int i = 0; i < _marks.Length; i++) _marks[i].Stamp = 0;
             _search = 1;
         }
         _open.Clear();
     }
 
-    private bool Seen(int i) => _stamp[i] == _search;
+    private bool Seen(int i) => _marks[i].Stamp == _search;
 
     private void Touch(int i, uint g, int parent)
     {
-        _stamp[i] = _search;
-        _g[i] = g;
-        _parent[i] = parent;
-        _closed[i] = false;
+        ref var m = ref _marks[i];
+        m.Stamp = _search;
+        m.G = g;
+        m.Parent = parent;
+        m.Closed = false;
     }
 
     // every step of a four-way grid crosses one cell and costs at least the cell size, so the cell
@@ -89,7 +93,8 @@ internal sealed class PathSearch
         p.SearchedNodeCount = 0;
         if (start == null) { p.Fail("no walkable node near the start point"); return; }
         if (end == null) { p.Fail("no walkable node near the end point"); return; }
-        // units blocked in ask for the same end every frame: while no node has changed since, the answer is the same
+        // units blocked in ask for the same end every frame: while no node has changed since, or none of the nodes the
+        // search read, the answer is the same
         var failure = new FailureKey(start.NodeIndex, end.NodeIndex, p.TraversableTags, PenaltyHash(p.TagPenalties),
             _graph.NodeStateHash, _graph.LayoutVersion);
         int remembered = _RecallFailure(failure);
@@ -98,6 +103,7 @@ internal sealed class PathSearch
             _Unreachable(p, remembered);
             return;
         }
+        _BeginReads();
         var target = end.Position;
         _tx = end.XCoordinateInGrid;
         _tz = end.ZCoordinateInGrid;
@@ -112,7 +118,7 @@ internal sealed class PathSearch
         bool reachChecked = false;
         while (_open.TryDequeue(out int i, out _))
         {
-            if (_closed[i]) continue;
+            if (_marks[i].Closed) continue;
             if (expanded == ExpansionsBeforeReachCheck && !reachChecked)
             {
                 reachChecked = true;
@@ -126,7 +132,7 @@ internal sealed class PathSearch
                 }
             }
             expanded++;
-            _closed[i] = true;
+            _marks[i].Closed = true;
             if (i == end.NodeIndex) { found = true; break; }
             var node = _graph.NodeByIndex(i)!;
             uint h0 = Heuristic(node, target);
@@ -134,10 +140,12 @@ internal sealed class PathSearch
             for (int d = 0; d < 4; d++)
             {
                 var m = node.GetNeighbourAlongDirection(d);
-                if (m == null || !p.CanTraverse(m)) continue;
-                uint g = _g[i] + (uint)(m.Position - node.Position).CostMagnitude + p.EnterCost(m);
+                if (m == null) continue;
+                _Read(m);
+                if (!p.CanTraverse(m)) continue;
+                uint g = _marks[i].G + (uint)(m.Position - node.Position).CostMagnitude + p.EnterCost(m);
                 int j = m.NodeIndex;
-                if (Seen(j) && (_closed[j] || _g[j] <= g)) continue;
+                if (Seen(j) && (_marks[j].Closed || _marks[j].G <= g)) continue;
                 Touch(j, g, i);
                 _open.Enqueue(j, Key(g, Heuristic(m, target)));
             }
@@ -149,7 +157,7 @@ internal sealed class PathSearch
             _Unreachable(p, best);
             return;
         }
-        for (int i = end.NodeIndex; i >= 0; i = _parent[i]) p.NodePath.Add(_graph.NodeByIndex(i)!);
+        for (int i = end.NodeIndex; i >= 0; i = _marks[i].Parent) p.NodePath.Add(_graph.NodeByIndex(i)!);
         p.NodePath.Reverse();
         var points = p.VectorPath;
         points.Clear();
@@ -180,8 +188,8 @@ internal sealed class PathSearch
         int expanded = 0;
         while (expanded < ClosestSearchBound && _open.TryDequeue(out int i, out _))
         {
-            if (_closed[i]) continue;
-            _closed[i] = true;
+            if (_marks[i].Closed) continue;
+            _marks[i].Closed = true;
             expanded++;
             var node = _graph.NodeByIndex(i)!;
             uint h0 = Heuristic(node, target);
@@ -189,10 +197,12 @@ internal sealed class PathSearch
             for (int d = 0; d < 4; d++)
             {
                 var m = node.GetNeighbourAlongDirection(d);
-                if (m == null || !p.CanTraverse(m)) continue;
+                if (m == null) continue;
+                _Read(m);
+                if (!p.CanTraverse(m)) continue;
                 int j = m.NodeIndex;
                 if (Seen(j)) continue;
-                uint g = _g[i] + 1;
+                uint g = _marks[i].G + 1;
                 Touch(j, g, i);
                 // among equal estimates the node fewer steps from the start first, so the walk spreads along the wall
                 _open.Enqueue(j, ((ulong)Heuristic(m, target) << 32) | g);
@@ -235,6 +245,7 @@ internal sealed class PathSearch
                     var v = _graph.GetNode(x, z, l);
                     if (v == null || v.GetNeighbourAlongDirection(back) != u) continue;
                     if (v == start) { p.SearchedNodeCount += next; return true; }
+                    _Read(v);
                     if (!p.CanTraverse(v) || _pocketStamp[v.NodeIndex] == _pocket) continue;
                     if (count == ReachCheckBound) { p.SearchedNodeCount += next; return true; }
                     _pocketStamp[v.NodeIndex] = _pocket;
@@ -254,17 +265,75 @@ internal sealed class PathSearch
     private readonly int[] _failureClosest = new int[FailureMemory];
     private int _failureCount, _failureNext;
 
+    // A search's answer follows from its ends, its path's rules and the state of the nodes it read: each node it asked
+    // whether it may enter (walkable, tag, penalty), once. Those states are kept with a failure, so that the failure
+    // still holds when the nodes that changed are all elsewhere: a hundred units on the move change some node every
+    // frame, the walls round a unit blocked in seldom.
+    private struct NodeRead
+    {
+        public int Index;
+        public uint Penalty;
+        public uint Tag;
+        public bool Walkable;
+
+        public readonly bool Holds(LevelGridNode n) => n.Walkable == Walkable && n.Tag == Tag && n.Penalty == Penalty;
+    }
+
+    private NodeRead[] _reads = new NodeRead[256];
+    private int _readCount;
+    private ushort[] _readStamp = Array.Empty<ushort>();
+    private ushort _readSearch;
+    private readonly NodeRead[][] _failureReads = new NodeRead[FailureMemory][];
+    private readonly int[] _failureReadCount = new int[FailureMemory];
+
+    private void _BeginReads()
+    {
+        int n = _graph.NodeCount;
+        if (_readStamp.Length != n) { _readStamp = new ushort[n]; _readSearch = 0; }
+        if (++_readSearch == 0) { Array.Clear(_readStamp); _readSearch = 1; }
+        _readCount = 0;
+    }
+
+    private void _Read(LevelGridNode n)
+    {
+        int i = n.NodeIndex;
+        if (_readStamp[i] == _readSearch) return;
+        _readStamp[i] = _readSearch;
+        if (_readCount == _reads.Length) Array.Resize(ref _reads, _reads.Length * 2);
+        _reads[_readCount++] = new NodeRead { Index = i, Penalty = n.Penalty, Tag = n.Tag, Walkable = n.Walkable };
+    }
+
     private int _RecallFailure(in FailureKey key)
     {
         for (int i = 0; i < _failureCount; i++)
-            if (_failures[i] == key) return _failureClosest[i];
+        {
+            var f = _failures[i];
+            if (f.Start != key.Start || f.End != key.End || f.Tags != key.Tags || f.Penalties != key.Penalties || f.Layout != key.Layout) continue;
+            if (f.NodeState == key.NodeState || _ReadsHold(i)) return _failureClosest[i];
+        }
         return -1;
+    }
+
+    private bool _ReadsHold(int slot)
+    {
+        var reads = _failureReads[slot];
+        // the last reads are the walls the search ended at, where units come and go: a change is met soonest there
+        for (int r = _failureReadCount[slot] - 1; r >= 0; r--)
+        {
+            var n = _graph.NodeByIndex(reads[r].Index);
+            if (n == null || !reads[r].Holds(n)) return false;
+        }
+        return true;
     }
 
     private void _RememberFailure(in FailureKey key, int closest)
     {
         _failures[_failureNext] = key;
         _failureClosest[_failureNext] = closest;
+        var kept = _failureReads[_failureNext];
+        if (kept == null || kept.Length < _readCount) _failureReads[_failureNext] = kept = new NodeRead[Math.Max(_readCount, _reads.Length)];
+        Array.Copy(_reads, kept, _readCount);
+        _failureReadCount[_failureNext] = _readCount;
         _failureNext = (_failureNext + 1) % FailureMemory;
         if (_failureCount < FailureMemory) _failureCount++;
     }
@@ -288,19 +357,19 @@ internal sealed class PathSearch
         _open.Enqueue(start.NodeIndex, 0UL);
         while (_open.TryDequeue(out int i, out _))
         {
-            if (_closed[i]) continue;
-            _closed[i] = true;
+            if (_marks[i].Closed) continue;
+            _marks[i].Closed = true;
             var node = _graph.NodeByIndex(i)!;
             p.AllNodes.Add(node);
             for (int d = 0; d < 4; d++)
             {
                 var m = node.GetNeighbourAlongDirection(d);
                 if (m == null || !p.CanTraverse(m)) continue;
-                long gl = (long)_g[i] + (m.Position - node.Position).CostMagnitude + p.EnterCost(m);
+                long gl = (long)_marks[i].G + (m.Position - node.Position).CostMagnitude + p.EnterCost(m);
                 if (gl > p.MaxGScore) continue;
                 uint g = (uint)gl;
                 int j = m.NodeIndex;
-                if (Seen(j) && (_closed[j] || _g[j] <= g)) continue;
+                if (Seen(j) && (_marks[j].Closed || _marks[j].G <= g)) continue;
                 Touch(j, g, i);
                 _open.Enqueue(j, g);
             }

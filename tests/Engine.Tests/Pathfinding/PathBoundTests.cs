@@ -109,7 +109,10 @@ public class PathBoundTests
             "a wall node given back and held again, as a unit does before it moves",
             (_, held) => { Release(held[0]); held[0].Walkable = false; held[0].Tag = HeldTag; }, false, false
         },
-        { "a node far off taken", (g, _) => g.GetNode(36, 4, 0)!.Walkable = false, true, false },
+        // the search never asked about it: the answer it gave still holds
+        { "a node far off taken", (g, _) => g.GetNode(36, 4, 0)!.Walkable = false, false, false },
+        { "a node beside the walker taken", (g, _) => g.GetNode(Walker.x + 1, Walker.z, 0)!.Walkable = false, true, false },
+        { "a node on the outside of the wall given a penalty", (g, _) => g.GetNode(Hero.x - 2, Hero.z, 0)!.Penalty = 5, true, false },
         { "a wall node released", (_, held) => Release(held[3]), true, true },
     };
 
@@ -131,6 +134,49 @@ public class PathBoundTests
         Assert.Equal(!reached, second.Error);
         if (!reached) Assert.Same(closest, second.ClosestReachableNode);
         else Assert.Same(second.EndNode, second.NodePath[^1]);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_answer_kept_from_a_failed_search_is_what_a_new_search_would_answer(int seed)
+    {
+        var (finder, g) = Floor();
+        var held = WallIn(g, Hero);
+        var random = new Random(seed);
+        int kept = 0;
+        for (int round = 0; round < 300; round++)
+        {
+            // units come and go: a node anywhere, one near either end, and now and then a wall node given back or held
+            for (int k = 0; k < 3; k++)
+            {
+                var (x, z) = k switch
+                {
+                    0 => (random.Next(Size), random.Next(Size)),
+                    1 => (Walker.x + random.Next(-4, 5), Walker.z + random.Next(-4, 5)),
+                    _ => (Hero.x + random.Next(-3, 4), Hero.z + random.Next(-3, 4)),
+                };
+                if ((x, z) == Walker || (x, z) == Hero || x < 0 || z < 0 || x >= Size || z >= Size) continue;
+                var n = g.GetNode(x, z, 0)!;
+                if (n.Walkable) { n.Walkable = false; n.Tag = HeldTag; }
+                else if (!held.Contains(n) || random.Next(4) == 0) Release(n);
+            }
+            if (random.Next(10) == 0) foreach (var n in held) { n.Walkable = false; n.Tag = HeldTag; }
+
+            var answer = Ask(finder, Walker, Hero);
+            var again = new SceneObject("fresh").AddComponent<Pathfinder>();
+            again.AddGraph(g);
+            var fresh = Ask(again, Walker, Hero);
+            SceneObject.DestroyNow(again.Object);
+
+            Assert.True(fresh.SearchedNodeCount > 0);
+            if (answer.Error && answer.SearchedNodeCount == 0) kept++;
+            Assert.Equal(fresh.Error, answer.Error);
+            Assert.Same(fresh.ClosestReachableNode, answer.ClosestReachableNode);
+            Assert.Equal(fresh.NodePath, answer.NodePath);
+        }
+        Assert.True(kept > 0, "no answer came from a kept failure");
     }
 
     [Fact]

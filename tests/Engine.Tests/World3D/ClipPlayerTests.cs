@@ -279,6 +279,52 @@ public class ClipEventReceiverTests : IDisposable
         Assert.Equal(4, p.ClipCount);
     }
 
+    private sealed class StartingReceiver : IClipEventReceiver
+    {
+        private readonly ClipPlayer _player;
+        private readonly string _starts;
+        public StartingReceiver(ClipPlayer player, string starts) { _player = player; _starts = starts; }
+        public void OnClipEvent(AnimationEvent clipEvent, ClipState state) => _player.CrossFade(_starts, 0.2f);
+    }
+
+    [Theory]
+    // clips on the model, the place of the clip whose event starts another, the place of the one it starts, and how
+    // many clips ahead of both are taken away before the play (the places behind them move up)
+    [InlineData(3, 0, 2, 0)]
+    [InlineData(3, 2, 0, 0)]
+    [InlineData(6, 2, 5, 2)]
+    [InlineData(6, 4, 2, 1)]
+    [InlineData(70, 66, 68, 0)]
+    [InlineData(70, 68, 66, 0)]
+    [InlineData(70, 3, 67, 0)]
+    [InlineData(70, 67, 3, 3)]
+    public void A_clip_an_event_starts_takes_the_rest_of_that_step_only_when_it_comes_later_on_the_model(int clips, int from, int to, int removed)
+    {
+        var o = new SceneObject("model");
+        var p = o.AddComponent<ClipPlayer>();
+        for (int i = 0; i < clips; i++)
+        {
+            var c = new AnimationClip("c" + i, 1f, 30, ClipWrap.Loop);
+            if (i == from) c.AddEvent(new AnimationEvent { FunctionName = "Start", Time = 0.05f });
+            p.AddClip(c);
+        }
+        for (int i = 0; i < removed; i++) p.RemoveClip("c" + i);
+        p.EventReceiver = new StartingReceiver(p, "c" + to);
+        World.Frame(Dt);
+        p.Play("c" + from);
+        p.Step(0.1f);
+        var started = p.GetState("c" + to)!;
+        Assert.True(started.Enabled);
+        Assert.Equal(to > from ? 0.1f : 0f, started.Time, 5);
+        // both go on stepping (the first fades out), and nothing else was started
+        p.Step(0.1f);
+        Assert.Equal(to > from ? 0.2f : 0.1f, started.Time, 5);
+        Assert.Equal(0.2f, p.GetState("c" + from)!.Time, 5);
+        Assert.Equal(2, p.States.Count(s => s.Enabled));
+        p.Stop();
+        Assert.False(p.IsPlayingAny);
+    }
+
     private sealed class GrowingReceiver : IClipEventReceiver
     {
         private readonly Action _grow;

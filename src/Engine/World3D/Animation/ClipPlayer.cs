@@ -20,6 +20,9 @@ public sealed class ClipState
     // kept pose can name (the clip is then posed at once)
     internal ulong PlacementChannels;
     internal bool PosedAtOnce;
+    // the place in its player's clip order, -1 once the player has let it go
+    internal int Index = -1;
+    private bool _enabled;
 
     internal ClipState(ClipPlayer owner, string name, AnimationClip clip)
     {
@@ -34,7 +37,16 @@ public sealed class ClipState
     public float Length => Clip.Length;
     public float Weight { get; internal set; }
     /// <summary>Playing: advancing and showing (also while it fades out).</summary>
-    public bool Enabled { get; internal set; }
+    public bool Enabled
+    {
+        get => _enabled;
+        internal set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (Index >= 0) Owner.NotePlaying(Index, value);
+        }
+    }
 
     public ClipWrap Wrap
     {
@@ -81,6 +93,10 @@ public sealed class ClipPlayer : Component, IPoseSource
     private bool _stepOrderKept;
     private readonly Dictionary<string, ClipState> _states = new(StringComparer.Ordinal);
     private readonly List<ClipState> _order = new();
+    // the places in the clip order of the clips playing: a model holds many clips and plays one or two, so the frame's
+    // walks go from one playing clip to the next; a model with more clips than bits walks them all
+    private ulong _playing;
+    private const int MAX_MARKED_CLIPS = 64;
     private readonly List<Channel> _channels = new();
     private readonly Dictionary<(Placement, CurveProperty), int> _channelOf = new();
     private int _playSerial;
@@ -109,10 +125,11 @@ public sealed class ClipPlayer : Component, IPoseSource
         ArgumentNullException.ThrowIfNull(clip);
         name ??= clip.Name;
         _KeepStepOrder();
-        if (_states.TryGetValue(name, out var old)) _order.Remove(old);
+        if (_states.TryGetValue(name, out var old)) _Let(old);
         var s = new ClipState(this, name, clip);
         _states[name] = s;
         _order.Add(s);
+        s.Index = _order.Count - 1;
         ClipSetVersion++;
         return s;
     }
@@ -120,8 +137,36 @@ public sealed class ClipPlayer : Component, IPoseSource
     public void RemoveClip(string name)
     {
         _KeepStepOrder();
-        if (_states.Remove(name, out var s)) _order.Remove(s);
+        if (_states.Remove(name, out var s)) _Let(s);
         ClipSetVersion++;
+    }
+
+    private void _Let(ClipState s)
+    {
+        _order.Remove(s);
+        s.Index = -1;
+        _playing = 0;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            _order[i].Index = i;
+            if (_order[i].Enabled && i < MAX_MARKED_CLIPS) _playing |= 1UL << i;
+        }
+    }
+
+    internal void NotePlaying(int index, bool playing)
+    {
+        if (index >= MAX_MARKED_CLIPS) return;
+        if (playing) _playing |= 1UL << index;
+        else _playing &= ~(1UL << index);
+    }
+
+    // the first clip at or after place `from` of the order that may be playing: every place while the order is
+    // longer than the marks, else the next marked one; the order's length when there is none
+    private int _NextPlaying(int from)
+    {
+        if (_order.Count > MAX_MARKED_CLIPS || from >= MAX_MARKED_CLIPS) return from;
+        ulong rest = _playing & (ulong.MaxValue << from);
+        return rest == 0 ? _order.Count : System.Numerics.BitOperations.TrailingZeroCount(rest);
     }
 
     /// <summary>Moves whenever a clip is added or taken away: a state looked up by name stays valid while it stands.</summary>
@@ -137,6 +182,7 @@ public sealed class ClipPlayer : Component, IPoseSource
     {
         get
         {
+            if (_order.Count <= MAX_MARKED_CLIPS) return _playing != 0;
             for (int i = 0; i < _order.Count; i++) if (_order[i].Enabled) return true;
             return false;
         }
@@ -243,6 +289,8 @@ public sealed class ClipPlayer : Component, IPoseSource
     {
         for (int i = 0; i < count; i++)
         {
+            // over the order itself, unchanged since the step began, the places between playing clips are skipped
+            if (states == null && !_stepOrderKept && (i = _NextPlaying(i)) >= count) break;
             var s = states != null ? states[i] : _stepOrderKept ? _stepScratch[i] : _order[i];
             if (!s.Enabled) continue;
             if (s.Weight != s.TargetWeight && s.FadeRate > 0)
@@ -469,8 +517,9 @@ public sealed class ClipPlayer : Component, IPoseSource
     {
         ulong covered = 0;
         bool atOnce = false, any = false;
-        foreach (var s in _order)
+        for (int i = _NextPlaying(0); i < _order.Count; i = _NextPlaying(i + 1))
         {
+            var s = _order[i];
             if (!s.Enabled || s.Weight <= 0 || s.Clip.Curves.Count == 0) continue;
             if (s.BoundVersion != s.Clip.CurveVersion) Bind(s);
             covered |= s.PlacementChannels;
@@ -482,8 +531,9 @@ public sealed class ClipPlayer : Component, IPoseSource
         if ((atOnce || _writingPose) && _keptCount > 0) WritePendingPose();
         var pose = _freePoses.Count > 0 ? _freePoses.Pop() : new KeptPose();
         pose.Count = 0;
-        foreach (var s in _order)
+        for (int i = _NextPlaying(0); i < _order.Count; i = _NextPlaying(i + 1))
         {
+            var s = _order[i];
             if (!s.Enabled || s.Weight <= 0 || s.Clip.Curves.Count == 0) continue;
             if (pose.Count == pose.Clips.Length) Array.Resize(ref pose.Clips, pose.Clips.Length * 2);
             pose.Clips[pose.Count++] = new PoseClip { State = s, Time = s.SampleTime, Weight = s.Weight };
@@ -505,14 +555,23 @@ public sealed class ClipPlayer : Component, IPoseSource
     {
         // a kept pose whose every channel later ones decide will never be written: its slot is free again
         ulong later = pose.Channels;
-        for (int i = _kept.Count - 1; i >= 0; i--)
+        if (_kept.Count == 1 && (_kept[0].Channels & ~later) == 0)
         {
-            var k = _kept[i];
-            if ((k.Channels & ~later) != 0) { later |= k.Channels; continue; }
-            _freePoses.Push(k);
-            _kept.RemoveAt(i);
+            // the frame's usual case: this pose decides all the last one did and takes its place
+            _freePoses.Push(_kept[0]);
+            _kept[0] = pose;
         }
-        _kept.Add(pose);
+        else
+        {
+            for (int i = _kept.Count - 1; i >= 0; i--)
+            {
+                var k = _kept[i];
+                if ((k.Channels & ~later) != 0) { later |= k.Channels; continue; }
+                _freePoses.Push(k);
+                _kept.RemoveAt(i);
+            }
+            _kept.Add(pose);
+        }
         // a node marked since the last write is still owed this player's pose: every way its mark goes (a read, a
         // write, another player's pose) has this player write first, which clears the marks
         ulong need = pose.Channels & ~_marked;
