@@ -1,6 +1,7 @@
 using Engine;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Net;
 namespace Game.Tests.Data;
 
 public class ShippedContentTests
@@ -58,6 +59,26 @@ public class ShippedContentTests
         // the AI item slots: the ones every hero has, then those the hero's and the player's levels open, up to the most
         var ai = data.aiItemRecord!;
         Assert.Equal(ai.slotMax, ai.slotDefault + ai.slotUnlockCondition!.characterLevels.Length + ai.slotUnlockCondition.userLevels.Length);
+    }
+
+    [Fact]
+    public void Every_failure_kind_with_a_string_id_has_a_shipped_english_text()
+    {
+        using var fx = new TableFixture(shippedContent: true);
+        fx.Data.LoadAllRecords();
+        var strings = fx.Data.stringRecord!;
+
+        // Id 0 stays without a row: a string id field missing from a table row reads as 0, and a text there would
+        // show up in every such row.
+        var missing = Enum.GetValues<ClientErrorType>()
+            .Where(kind => StringRecord._ClientErrorTypeStringID(kind) is not (GameData.INVALID_RECORD_ID or 0))
+            .Where(kind => string.IsNullOrWhiteSpace(strings.GetString(StringRecord._ClientErrorTypeStringID(kind))))
+            .Select(kind => $"{kind} ({StringRecord._ClientErrorTypeStringID(kind)})")
+            .ToList();
+
+        Assert.True(missing.Count == 0, "failure kinds whose string id has no shipped English text: " + string.Join(", ", missing));
+        // the notice shows the text, not the kind's name
+        Assert.Equal("Not enough stamina.", strings.ClientErrorTypeToString(ClientErrorType.NOT_ENOUGH_FATIGUE));
     }
 
     [Fact]
