@@ -1,4 +1,5 @@
 using Engine;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -79,6 +80,32 @@ public class ShippedContentTests
         Assert.True(missing.Count == 0, "failure kinds whose string id has no shipped English text: " + string.Join(", ", missing));
         // the notice shows the text, not the kind's name
         Assert.Equal("Not enough stamina.", strings.ClientErrorTypeToString(ClientErrorType.NOT_ENOUGH_FATIGUE));
+    }
+
+    [Fact]
+    public void Every_skill_a_hero_skin_slots_has_a_name_with_a_shipped_english_text()
+    {
+        using var fx = new TableFixture(shippedContent: true);
+        fx.Data.LoadAllRecords();
+        var strings = fx.Data.stringRecord!;
+        var skills = fx.Data.skillRecord!;
+
+        // the skill page, the open notices and the upgrade cards title the skill and leader slots by their skill's name
+        var heroSkins = fx.Data.heroRecord!.GetHeroDicEnumerator()
+            .Where(hero => hero.Value.formationType == HeroFormationType.HERO)
+            .SelectMany(hero => hero.Value.HeroSkinIDs ?? [hero.Value.defaultSkinID])
+            .ToHashSet();
+        var unnamed = fx.Data.heroSkinRecord!.GetSkinInfoDicEnuerator()
+            .Where(skin => heroSkins.Contains(skin.Key))
+            .SelectMany(skin => skin.Value.SkillSlotRecords ?? [])
+            .Where(slot => slot.slotType is (>= SkillSlotType.SKILL_START and <= SkillSlotType.SKILL_END) or SkillSlotType.LEADER)
+            .SelectMany(slot => slot.IDs ?? [])
+            .Distinct()
+            .Where(id => skills.FindSkillInfo(id) is not { } skill || string.IsNullOrWhiteSpace(strings.GetString(skill.skillNameID)))
+            .Order()
+            .ToList();
+
+        Assert.True(unnamed.Count == 0, "slotted skills without a shipped name: " + string.Join(", ", unnamed));
     }
 
     [Fact]
