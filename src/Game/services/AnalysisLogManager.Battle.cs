@@ -16,6 +16,10 @@ public sealed partial class AnalysisLogManager
     public int comboDamage { get; private set; }
     public int madePotionCount { get; private set; }
     public int usedPotionCount { get; private set; }
+    /// <summary>Units the local player killed; kept for the battle, no sender reports it.</summary>
+    public int monsterKillCount { get; private set; }
+    /// <summary>Item-box destructibles the local player broke; kept for the battle, no sender reports it.</summary>
+    public int objectDestroyCount { get; private set; }
 
     private float _minFPS = float.MaxValue;
     private float _maxFPS;
@@ -38,6 +42,10 @@ public sealed partial class AnalysisLogManager
     }
 
     public void SetComboDamage(int damage) => comboDamage = damage;
+
+    public void MonsterKill() => monsterKillCount++;
+
+    public void ObjectDestroy() => objectDestroyCount++;
 
     public void MakePotion()
     {
@@ -146,6 +154,6 @@ public sealed partial class AnalysisLogManager
     /// <summary>A new battle starts its statistics from nothing.</summary>
     public void ResetBattleStatistics()
     {
-        comboCount = highestComboCount = comboDamage = madePotionCount = usedPotionCount = 0;
+        comboCount = highestComboCount = comboDamage = madePotionCount = usedPotionCount = monsterKillCount = objectDestroyCount = 0;
     }
 }

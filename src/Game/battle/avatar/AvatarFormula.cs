@@ -660,6 +660,7 @@ public sealed class AvatarFormula : IPoolObject
         if (casterAvatar!.IsLocalPlayer())
         {
             if (victim is Unit.AvatarUnitBase unitKilled) SeamCheck.Required(AvatarFormula.questKill)(unitKilled, skillSlotType);
+            Game.Services.AnalysisLogManager.instance.MonsterKill();
             LevelManager.instance.levelLogic?.clearConditionManager?.MonsterKill();
         }
         if (casterAvatar is not Unit.AvatarUnitBase || victim is not Unit.AvatarUnitBase killed) return;

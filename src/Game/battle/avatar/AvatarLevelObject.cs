@@ -177,8 +177,9 @@ public sealed class AvatarLevelObject : AvatarAbstract
         {
             if (casterAvatar != null && casterAvatar.IsLocalPlayer() && _masterDestruction?.masterLevelObject is LevelObjectItemBox box)
             {
-                LevelManager.instance.levelLogic?.clearConditionManager?.ObjectDestroy();
                 SeamCheck.Required(AvatarLevelObject.questBoxBroken)(box);
+                Game.Services.AnalysisLogManager.instance.ObjectDestroy();
+                LevelManager.instance.levelLogic?.clearConditionManager?.ObjectDestroy();
             }
             Die(false);
         }

@@ -70,7 +70,10 @@ public sealed partial class LevelLogicVelmoraCooperation
         EngineLog.Info($"LevelLogicVelmoraCooperation: leaving the room for the co-op lobby (frame {Time.FrameCount})");
         NZPPCoOpPlayNNLeaveRoom.Send();
         nextGameSelectionLimitTime = null;
-        VelmoraManager.instance.matchMgr.EndMatch();
+        // the room's match was played: a close that still saw its full room would take it for a match about to
+        // start and keep it, and the co-op lobby would open as if still matching
+        VelmoraManager.instance.matchMgr.ResetData();
+        VelmoraManager.instance.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
         LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_VELMORA);
         SetRequestNextScene(NextSceneType.LOBBY);
         ChangeState(LevelLogicStateType.END, false);

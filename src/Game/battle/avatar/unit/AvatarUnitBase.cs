@@ -369,13 +369,13 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         if (target != null && (!target.isAlive || target.excludingTargetSearch)) SetCurrentTarget(null);
         _HoldAttackChainWhileSkinRestores();
         if (!_AnyPilotPauseFlag()) _FixedUpdateCurrentState();
-        _FixedUpdateSkinTimeout();
         if (deathStateType == AvatarDeathStateType.ALIVE && comboCount != 0 && Time.Now >= lastChangedComboCountTime + _GetComoboResetDuration()) _ResetCombo();
-        _burstMode?.CustomFixedUpdate();
         var logic = LevelManager.instance.levelLogic;
         if (controllerType == AvatarControllerType.AI && !semiAutoMode && logic != null && logic.currentStateType == LevelLogicStateType.IN_GAME
             && (avatarGroupType == AvatarGroupType.PARTY || !DevOptions.DevEnemyStop))
             _BehaviourAI();
+        _FixedUpdateSkinTimeout();
+        _burstMode?.CustomFixedUpdate();
         _OnFixedUpdateAvatarUnit();
     }
 

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Battle.Level.Objects;
+using Game.Battle.Skill;
+using Game.Contracts;
+using Game.Services;
+using Game.Tests.Battle.LevelObjects;
+
+namespace Game.Tests.Battle;
+
+/// <summary>The battle statistics and the clear conditions each count a kill or a broken box of the local player once.</summary>
+public sealed class KillAndBreakCountTests : IDisposable
+{
+    private readonly BattleFixture _fx;
+    private readonly KitLogic _logic = new();
+
+    public KillAndBreakCountTests()
+    {
+        World.Reset();
+        AnalysisLogManager.instance.ResetBattleStatistics();
+        _fx = new BattleFixture();
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
+        _logic.Initialize();
+        _logic.ChangeState(LevelLogicStateType.PREPARE, false);
+    }
+
+    public void Dispose()
+    {
+        AvatarManager.instance.UnInitialize();
+        _fx.Dispose();
+        World.Reset();
+        AnalysisLogManager.instance.ResetBattleStatistics();
+    }
+
+    private static AvatarUnitBase Unit(AvatarType type, AvatarGroupType group, AvatarControllerType controller)
+    {
+        var d = new AvatarCreateData { avatarType = type, avatarGroupType = group, controllerType = controller };
+        d.mainCharacterDataList.Add(AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, CharacterSlotType.MAIN_1));
+        return (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+            Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+    }
+
+    private static AvatarAbstract Crate()
+    {
+        var box = LevelKit.Kind<LevelObjectItemBox>(""" "_zephraSyncUID": 1, "completionEventType": "NONE", "_destruction": { "_formulaType": "DESTRUCTION_BY_HIT_COUNT", "_hp": 1, "_mustBeDestroyed": true } """);
+        box.HandleOnGameStart(false);
+        return box.destruction.spawnedLevelObjectAvatar!;
+    }
+
+    private static void Hit(AvatarAbstract? caster, AvatarAbstract target, int damage)
+    {
+        var d = new FormulaDamageData();
+        d.Reset();
+        d.calculatedDamage = damage;
+        target.DamageToStatus(caster, target.formula?.currentStatus, ref d, -1, -1);
+    }
+
+    public static TheoryData<string, string, int, int, int> Cases => new()
+    {
+        // hitter, target, damage -> kills, boxes broken
+        { "player", "enemy", 1_000_000, 1, 0 },
+        { "ally", "enemy", 1_000_000, 0, 0 },
+        { "player", "enemy", 1, 0, 0 },
+        { "player", "crate", 5, 0, 1 },
+        { "ally", "crate", 5, 0, 0 },
+        { "nobody", "crate", 5, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void What_the_local_player_kills_or_breaks_counts_once_in_both_tallies(string hitter, string target, int damage, int kills, int broken)
+    {
+        var player = Unit(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarControllerType.LOCAL);
+        var ally = Unit(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarControllerType.AI);
+        AvatarAbstract victim = target == "crate" ? Crate() : Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarControllerType.AI);
+        AvatarAbstract? caster = hitter switch { "player" => player, "ally" => ally, _ => null };
+        var stats = AnalysisLogManager.instance;
+        var clear = _logic.clearConditionManager!;
+
+        Hit(caster, victim, damage);
+        // a further blow on what already fell counts nothing more
+        Hit(caster, victim, damage);
+
+        Assert.Equal((kills, broken), (stats.monsterKillCount, stats.objectDestroyCount));
+        Assert.Equal((kills, broken), (clear.GetMonsterKillCount(), clear.GetObjectDestroyCount()));
+    }
+}
