@@ -91,6 +91,8 @@ public sealed partial class AnalysisLogManager
         _totalFPS = 0d;
         _fpsCount = 0;
         if (stageInfo_ == null) return;
+        // the collector of a new battle counts from nothing: kills, boxes, combos and potions of the last one stay out
+        ResetBattleStatistics();
         _Safe(() => _InGameStart(modeType_, stageInfo_));
         var name = BattleEventName(LevelModeTypeUtil.IsPVPMode(modeType_) ? "BattleStart" : "MissionStart", modeType_, campType_, isMulti_);
         analysisUnity?.GameStartLog(name, stageInfo_.id);
@@ -151,7 +153,7 @@ public sealed partial class AnalysisLogManager
         _averageFPS = (float)(_totalFPS / _fpsCount);
     }
 
-    /// <summary>A new battle starts its statistics from nothing.</summary>
+    /// <summary>A new battle starts its statistics from nothing (its start does it; test fixtures too).</summary>
     public void ResetBattleStatistics()
     {
         comboCount = highestComboCount = comboDamage = madePotionCount = usedPotionCount = monsterKillCount = objectDestroyCount = 0;

@@ -87,4 +87,19 @@ public sealed class KillAndBreakCountTests : IDisposable
         Assert.Equal((kills, broken), (stats.monsterKillCount, stats.objectDestroyCount));
         Assert.Equal((kills, broken), (clear.GetMonsterKillCount(), clear.GetObjectDestroyCount()));
     }
+
+    [Fact]
+    public void A_battle_with_a_stage_starts_its_statistics_from_nothing()
+    {
+        var player = Unit(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarControllerType.LOCAL);
+        Hit(player, Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarControllerType.AI), 1_000_000);
+        Hit(player, Crate(), 5);
+        var stats = AnalysisLogManager.instance;
+        Assert.Equal((1, 1), (stats.monsterKillCount, stats.objectDestroyCount));
+
+        // the next battle's start: its kills, boxes, combos and potions are its own
+        stats.GameStart(new Game.Data.Tables.MapStageInfo(), LevelModeType.SCENARIO, Game.Data.Tables.MapAreaInfo.CampType.HERO, false);
+
+        Assert.Equal((0, 0, 0, 0), (stats.monsterKillCount, stats.objectDestroyCount, stats.highestComboCount, stats.usedPotionCount));
+    }
 }
