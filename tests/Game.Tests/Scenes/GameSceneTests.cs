@@ -100,6 +100,21 @@ public sealed class GameSceneTests : IDisposable
         Assert.InRange(logic.physicsStepCount - steps, 49, 51);
     }
 
+    [Fact]
+    public void The_developer_colour_grading_switch_turns_the_battle_camera_s_grading_off_and_on_again()
+    {
+        // outside a battle there is no camera grading: the switch does nothing
+        Game.App.Dev.SROptions.Current.ColorGradingToggle();
+        var scene = LoadBattle(new PlayProbeLogic());
+        var grading = scene.cameraController!.Object.GetComponent<Game.Battle.Presentation.ColorGradingEffect>();
+        Assert.NotNull(grading);
+        Assert.True(grading.Enabled);
+        Game.App.Dev.SROptions.Current.ColorGradingToggle();
+        Assert.False(grading.Enabled);
+        Game.App.Dev.SROptions.Current.ColorGradingToggle();
+        Assert.True(grading.Enabled);
+    }
+
     private static bool PauseMenuOpen => UIManager.Instance.IsUILayerActive(UILayerType.GAME_PAUSE_MENU);
 
     [Fact]

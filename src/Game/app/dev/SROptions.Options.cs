@@ -171,8 +171,10 @@ public sealed partial class SROptions
     [Category("PostProcessing"), Sort(2)]
     public void ColorGradingToggle()
     {
-        // the desktop battle camera has no colour-grading pass to switch
-        if (GameScene.instance != null) EngineLog.Info("SROptions: ColorGradingToggle has no colour grading on this platform");
+        // only a battle's camera carries the grading; elsewhere there is nothing to switch
+        if (GameScene.instance?.cameraController?.Object.GetComponent<ColorGradingEffect>() is not { } grading) return;
+        grading.Enabled = !grading.Enabled;
+        EngineLog.Info($"SROptions: colour grading {(grading.Enabled ? "on" : "off")}");
     }
 
     [Category("PostProcessing"), Sort(3)]
