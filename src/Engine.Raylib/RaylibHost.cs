@@ -37,6 +37,14 @@ public sealed class RaylibHost : IPlatformHost
     }
 
     public string Name => "window";
+    public bool HasFocus => Raylib.IsWindowFocused();
+
+    // no frame is drawn meanwhile, so the window's events are pumped here
+    public void WaitUnfocused()
+    {
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(0.05);
+    }
     public bool CloseRequested => Raylib.WindowShouldClose();
     public IInputSource Input => _input;
     public IRenderBackend? Renderer => _renderer;

@@ -10,6 +10,10 @@ public interface IPlatformHost : IDisposable
     float BeginFrame();
     IInputSource Input { get; }
     IRenderBackend? Renderer { get; }
+    /// <summary>Whether the window has the focus; a host without a window always has it.</summary>
+    bool HasFocus => true;
+    /// <summary>Pumps platform events and sleeps a little while the loop runs no frames (the focus is away).</summary>
+    void WaitUnfocused() { }
 }
 
 /// <summary>
@@ -83,9 +87,17 @@ public static class GameLoop
         try
         {
             int frame = 0;
+            bool suspended = false;
             while (!host.CloseRequested && !World.QuitRequested && (options.MaxFrames <= 0 || frame < options.MaxFrames))
             {
                 float dt = host.BeginFrame();
+                if (!World.RunInBackground && !host.HasFocus)
+                {
+                    if (!suspended) { suspended = true; World.Suspend(true); }
+                    host.WaitUnfocused();
+                    continue;
+                }
+                if (suspended) { suspended = false; World.Suspend(false); }
                 string? shot = null;
                 if (options.ScreenshotsAt.TryGetValue(frame + 1, out var at)) shot = at;
                 if (options.ScreenshotPath != null && options.MaxFrames > 0 && frame + 1 == options.MaxFrames) shot = options.ScreenshotPath;

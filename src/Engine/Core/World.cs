@@ -46,6 +46,9 @@ public static class World
     public static IRenderBackend? Renderer { get; set; }
     public static IInputSource? InputSource { get; set; }
     public static bool QuitRequested { get; private set; }
+    /// <summary>Whether frames go on while the window has lost the focus; when false the loop waits, paused, until
+    /// the focus comes back.</summary>
+    public static bool RunInBackground { get; set; } = true;
     /// <summary>The frame's draw list of the last frame drawn (tests read the order from it).</summary>
     public static DrawList LastDrawList => _drawList;
 
@@ -72,6 +75,7 @@ public static class World
         GameTime = RealTime = 0;
         _physicsAccumulator = 0;
         QuitRequested = false;
+        RunInBackground = true;
         ExitCode = 0;
         ApplicationPaused = null; ApplicationQuitting = null; LowMemory = null; ScreenResized = null;
         Input.Reset();
@@ -187,6 +191,13 @@ public static class World
             Notices.Enqueue(n);
             Volatile.Write(ref _noticesWaiting, Notices.Count);
         }
+    }
+
+    /// <summary>Tells the pause listeners at once, for a loop that is about to stop running frames (or starts again).</summary>
+    internal static void Suspend(bool paused)
+    {
+        PauseListeners.ForEach(c => c.RunPause(paused));
+        ApplicationPaused?.Invoke(paused);
     }
 
     // read without the lock each frame: a notice posted just after the read waits for the next frame

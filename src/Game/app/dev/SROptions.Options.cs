@@ -416,8 +416,8 @@ public sealed partial class SROptions
         set
         {
             _isRunInBackground = value;
-            // a desktop window keeps running when it loses the focus; the switch only records the wish
-            EngineLog.Info($"SROptions: run in background {(value ? "on" : "off")} (no effect on this platform)");
+            World.RunInBackground = value;
+            EngineLog.Info($"SROptions: run in background {(value ? "on" : "off")}");
             OnPropertyChanged("RunInBackground");
         }
     }
