@@ -99,8 +99,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 }
 
 /// <summary>
-/// The sound toolkit: sound items by name across the loaded banks, music, stopping, and one listener (the main
-/// camera). Banks register themselves while enabled.
+/// The sound toolkit: sound items by name across the loaded banks, music, stopping, and one listener (an
+/// <see cref="AudioListener"/>, else the main camera). Banks register themselves while enabled.
 /// </summary>
 public static class SoundSystem
 {
@@ -221,8 +221,8 @@ public static class SoundSystem
     /// <summary>Once per frame: follow the listener, drop ended sounds, let the backend start and repeat its voices.</summary>
     public static void Update()
     {
-        var cam = World3D.Camera.Main;
-        if (cam != null) ListenerPosition = cam.Placement.Position;
+        if (AudioListener.Current is { } ear) ListenerPosition = ear.Placement.Position;
+        else if (World3D.Camera.Main is { } cam) ListenerPosition = cam.Placement.Position;
         foreach (var h in Live)
         {
             if (!h.IsPlaying && !h.Stopped) _backend.Stop(h);

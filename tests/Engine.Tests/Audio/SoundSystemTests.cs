@@ -141,6 +141,40 @@ public class SoundSystemTests : IDisposable
     }
 
     [Fact]
+    public void An_enabled_listener_hears_instead_of_the_main_camera_until_it_goes()
+    {
+        Bank();
+        var camera = new SceneObject("Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Engine.World3D.Camera>();
+        var hero = new SceneObject("Hero");
+        hero.Placement.Position = new Vector3(30, 0, 0);
+        var ear = hero.AddComponent<AudioListener>();
+        var hum = SoundSystem.PlayAt("hum", new Vector3(32, 0, 0))!;
+        Run(Dt);
+        Assert.Equal(new Vector3(30, 0, 0), SoundSystem.ListenerPosition);
+        Assert.Equal(1f, hum.EffectiveVolume);
+
+        // the listener follows its object
+        hero.Placement.Position = new Vector3(60, 0, 0);
+        Run(Dt);
+        Assert.Equal(new Vector3(60, 0, 0), SoundSystem.ListenerPosition);
+
+        // switched off or gone, the camera hears again: 32 away is near the far end
+        ear.Enabled = false;
+        Run(Dt);
+        Assert.Equal(Vector3.Zero, SoundSystem.ListenerPosition);
+        Assert.InRange(hum.EffectiveVolume, 0.2f, 0.3f);
+        ear.Enabled = true;
+        Run(Dt);
+        Assert.Equal(new Vector3(60, 0, 0), SoundSystem.ListenerPosition);
+        // a destroyed object goes at the end of its frame; the frame after hears from the camera
+        SceneObject.Destroy(hero);
+        Run(2 * Dt);
+        Assert.Equal(Vector3.Zero, SoundSystem.ListenerPosition);
+        Assert.Null(AudioListener.Current);
+    }
+
+    [Fact]
     public void Random_pick_uses_every_clip_and_sequence_goes_round()
     {
         var b = new SceneObject("b").AddComponent<SoundBank>();

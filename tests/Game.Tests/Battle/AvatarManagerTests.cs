@@ -196,6 +196,11 @@ public sealed class AvatarManagerTests : IDisposable
         Assert.False(unit.GetCharacter(CharacterSlotType.MAIN_2)!.GetSceneObject()!.ActiveSelf);
         Assert.Equal(new Vector3(1, 0, 2), unit.GetPosition());
         Assert.Equal(1, _f.Count("AvatarManager: avatar 1 UNIT_LOCAL PARTY NORMAL created (50101, 13101)"));
+        // the player's hero hears for the player; no other unit carries a listener
+        Assert.Same(unit.Object.GetComponent<Engine.Audio.AudioListener>(), Engine.Audio.AudioListener.Current);
+        var enemy = Create(2);
+        Assert.Null(enemy.Object.GetComponent<Engine.Audio.AudioListener>());
+        Assert.Same(unit.Object.GetComponent<Engine.Audio.AudioListener>(), Engine.Audio.AudioListener.Current);
     }
 
     [Fact]

@@ -351,7 +351,13 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
             if (createData.avatarType is not (AvatarType.UNIT_LOCAL or AvatarType.UNIT)) return null;
             o = ResourceTemplates.Instantiate(AVATAR_TEMPLATE_RESOURCE_ID, resourceManagement);
             if (o == null) return null;
-            avatar = createData.avatarType == AvatarType.UNIT_LOCAL ? o.AddComponent<AvatarUnitLocal>() : o.AddComponent<AvatarUnitBase>();
+            if (createData.avatarType == AvatarType.UNIT_LOCAL)
+            {
+                avatar = o.AddComponent<AvatarUnitLocal>();
+                // the player's hero hears for the player
+                o.AddComponent<Engine.Audio.AudioListener>();
+            }
+            else avatar = o.AddComponent<AvatarUnitBase>();
         }
         avatar.Initialize(avatarUID, createData, createData.avatarGroupType, createData.unitType, createData.controllerType);
         if (parent != null) o.Placement.SetParent(parent, false);
