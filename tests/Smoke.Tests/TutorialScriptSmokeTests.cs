@@ -73,6 +73,25 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("PlayScript: done", r.Output);
     }
 
+    // a slow machine's window, played headless: fewer frames, each with more physics steps and more of the script's
+    // keys and waits falling between two frames
+    [Theory]
+    [InlineData("30")]
+    [InlineData("20")]
+    [InlineData("10")]
+    public void The_first_hour_clears_chapter_1_by_keys_where_the_frames_come_slowly(string frameRate)
+    {
+        var r = ClientRun.Run(["--headless", "--frame-rate", frameRate, "--data", Path.Combine(_dir, "data"), "--script", ShippedScript("first-hour.txt")],
+            new Dictionary<string, string?> { [ClientRun.LoginAnswerSetting] = null });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        var ends = BattleEnds(r.Output);
+        Assert.Equal(FirstHourBattles.Length, ends.Length);
+        for (int i = 0; i < ends.Length; i++) Assert.StartsWith(FirstHourBattles[i], ends[i]);
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+
     [Fact]
     public void A_new_account_clears_chapter_1_on_auto_play_stage_after_stage()
     {

@@ -66,12 +66,19 @@ public static class Input
 {
     private static readonly InputFrame Current = new();
     private static readonly InputFrame Previous = new();
+    // The keys down as the game sees them: held at the frame, or pressed since the last one though let go again.
+    // A quick tap so shows as down on the frame it is seen and up on the next, as a quick click does, so a row that
+    // reads a key as held acts on it too.
+    private static readonly HashSet<Key> Down = new();
+    private static readonly HashSet<Key> WasDown = new();
 
     internal static void Reset()
     {
         var empty = new InputFrame();
         empty.CopyTo(Current);
         empty.CopyTo(Previous);
+        Down.Clear();
+        WasDown.Clear();
     }
 
     internal static void BeginFrame(IInputSource? source)
@@ -81,19 +88,24 @@ public static class Input
         Current.TypedText = string.Empty;
         Current.Scroll = 0;
         source?.Poll(Current);
+        WasDown.Clear();
+        foreach (var k in Down) WasDown.Add(k);
+        Down.Clear();
+        foreach (var k in Current.HeldKeys) Down.Add(k);
+        foreach (var k in Current.TappedKeys) Down.Add(k);
     }
 
     internal static void EndFrame() { }
 
-    public static bool GetKey(Key k) => Current.HeldKeys.Contains(k);
-    public static bool GetKeyDown(Key k) => Current.TappedKeys.Contains(k) || Current.HeldKeys.Contains(k) && !Previous.HeldKeys.Contains(k);
-    public static bool GetKeyUp(Key k) => !Current.HeldKeys.Contains(k) && (Previous.HeldKeys.Contains(k) || Current.TappedKeys.Contains(k));
+    public static bool GetKey(Key k) => Down.Contains(k);
+    public static bool GetKeyDown(Key k) => Current.TappedKeys.Contains(k) || Down.Contains(k) && !WasDown.Contains(k);
+    public static bool GetKeyUp(Key k) => !Down.Contains(k) && WasDown.Contains(k);
     public static bool AnyKeyDown
     {
         get
         {
             if (Current.TappedKeys.Count > 0) return true;
-            foreach (var k in Current.HeldKeys) if (!Previous.HeldKeys.Contains(k)) return true;
+            foreach (var k in Down) if (!WasDown.Contains(k)) return true;
             return false;
         }
     }

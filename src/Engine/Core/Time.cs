@@ -6,7 +6,10 @@ namespace Engine;
 /// </summary>
 public static class Time
 {
-    /// <summary>Scaled seconds since start-up.</summary>
+    /// <summary>
+    /// Scaled seconds since start-up: the frame's time, or inside a physics step the time that step brings the
+    /// physics to (<see cref="FixedNow"/>), later than the last frame's and no later than this one's.
+    /// </summary>
     public static float Now { get; internal set; }
     /// <summary>Scaled seconds of the current frame (0 while the scale is 0); inside a physics step, the fixed step.</summary>
     public static float Delta { get; internal set; }
@@ -14,7 +17,7 @@ public static class Time
     /// <summary>Seconds since start-up, not scaled.</summary>
     public static double RealSinceStartup { get; internal set; }
     public static float FixedStep { get; set; } = 0.02f;
-    /// <summary>Scaled seconds of physics simulated so far.</summary>
+    /// <summary>Scaled seconds of physics simulated so far, the running step's included.</summary>
     public static float FixedNow { get; internal set; }
     /// <summary>The largest scaled delta one frame may simulate, so a long stall does not run hundreds of physics steps.</summary>
     public static float MaximumDelta { get; set; } = 1f / 3f;

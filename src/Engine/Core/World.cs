@@ -36,6 +36,8 @@ public static class World
 
     internal static double GameTime;
     internal static double RealTime;
+    // the physics clock, kept in the precision of the game clock so the two never drift apart
+    private static double _fixedTime;
 
     static World() { Reset(); }
 
@@ -72,7 +74,7 @@ public static class World
         MainThread.Clear();
         MainThread.Claim();
         Time.Reset();
-        GameTime = RealTime = 0;
+        GameTime = RealTime = _fixedTime = 0;
         _physicsAccumulator = 0;
         QuitRequested = false;
         RunInBackground = true;
@@ -281,11 +283,15 @@ public static class World
         while (_physicsAccumulator >= step - 1e-7 && Time.Scale > 0 && guard++ < 64)
         {
             _physicsAccumulator -= step;
+            // a step reads the time it brings the physics to, whatever the frame rate: five steps of a slow frame
+            // see the same five times as the steps of the quick frames would, each after the last frame's time
+            // and none after this frame's
+            _fixedTime += step;
             Time.InPhysicsStep = true;
             Time.Delta = step;
-            Time.Now = (float)GameTime;
+            Time.FixedNow = (float)_fixedTime;
+            Time.Now = (float)_fixedTime;
             PhysicsCalls.ForEachStarted(c => c.RunPhysicsStep());
-            Time.FixedNow += step;
             TaskScheduler.RunAfterPhysicsStep();
             Time.InPhysicsStep = false;
         }

@@ -121,12 +121,30 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
         _f.Frames(1);
         _p.UpdateCustom();
         Assert.False(unit.pressedAttackInput);
-        // a tap within one frame attacks once and holds nothing
+        // a tap within one frame attacks once and holds the button for the frame it was seen in only
         input.PressKey(Key.H);
         _f.Frames(1);
         _p.UpdateCustom();
         Assert.Equal(2, _p.keyCommands);
+        Assert.True(unit.pressedAttackInput);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.Equal(2, _p.keyCommands);
         Assert.False(unit.pressedAttackInput);
+    }
+
+    [Fact]
+    public void A_quick_tap_of_the_dodge_key_dodges_as_holding_it_does()
+    {
+        var unit = (AvatarUnitLocal)_f.Unit(501, local: true, controller: AvatarControllerType.LOCAL, fill: UnitStateFixture.Skills());
+        InGame();
+        _p.Initialize();
+        // pressed and let go before the frame, as at a low frame rate: the row reads it as held on that frame
+        _f.Body.Host.Script.PressKey(Key.E);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.Equal(S.AVOID, unit.GetCurrentStateType());
+        Assert.Equal(1, _p.keyCommands);
     }
 
     [Fact]

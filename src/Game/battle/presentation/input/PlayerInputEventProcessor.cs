@@ -216,19 +216,16 @@ public sealed class PlayerInputEventProcessor
     public static Vector2 KeyMoveDirection()
     {
         float x = 0f, y = 0f;
-        if (_Held(KEY_CODE_PLAYER_MOVE_FORWARD)) y += 100f;
-        if (_Held(KEY_CODE_PLAYER_MOVE_BACKWARD)) y -= 100f;
-        if (_Held(KEY_CODE_PLAYER_MOVE_LEFT)) x -= 100f;
-        if (_Held(KEY_CODE_PLAYER_MOVE_RIGHT)) x += 100f;
-        if (_Held(KEY_CODE_PLAYER_MOVE_ALT_FORWARD)) y += 10f;
-        if (_Held(KEY_CODE_PLAYER_MOVE_ALT_BACKWARD)) y -= 10f;
-        if (_Held(KEY_CODE_PLAYER_MOVE_ALT_LEFT)) x -= 10f;
-        if (_Held(KEY_CODE_PLAYER_MOVE_ALT_RIGHT)) x += 10f;
+        if (Input.GetKey(KEY_CODE_PLAYER_MOVE_FORWARD)) y += 100f;
+        if (Input.GetKey(KEY_CODE_PLAYER_MOVE_BACKWARD)) y -= 100f;
+        if (Input.GetKey(KEY_CODE_PLAYER_MOVE_LEFT)) x -= 100f;
+        if (Input.GetKey(KEY_CODE_PLAYER_MOVE_RIGHT)) x += 100f;
+        if (Input.GetKey(KEY_CODE_PLAYER_MOVE_ALT_FORWARD)) y += 10f;
+        if (Input.GetKey(KEY_CODE_PLAYER_MOVE_ALT_BACKWARD)) y -= 10f;
+        if (Input.GetKey(KEY_CODE_PLAYER_MOVE_ALT_LEFT)) x -= 10f;
+        if (Input.GetKey(KEY_CODE_PLAYER_MOVE_ALT_RIGHT)) x += 10f;
         return new Vector2(x, y);
     }
-
-    // a scripted tap holds a key for its one frame
-    private static bool _Held(Key k) => Input.GetKey(k) || Input.GetKeyDown(k);
 
     private static bool _GetShiftKey() => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
 
