@@ -6,8 +6,8 @@ namespace Game.Tests.Text;
 
 /// <summary>
 /// The counted texts a new player meets in the first hour read in the singular for one, from the shipped English
-/// tables: the skip question for one run on one ticket, the skip results of one run and the hero page's growth
-/// lines. A text for more than one keeps its counted row.
+/// tables: the skip question for one run on one ticket, the skip results of one run, the hero page's growth lines
+/// and the AI ranking guide's places. A text for more than one keeps its counted row.
 /// </summary>
 public sealed class CountedTextTests : IDisposable
 {
@@ -34,6 +34,11 @@ public sealed class CountedTextTests : IDisposable
         ("growth", GEAR, 1, "1 gear piece can be raised"),
         ("growth", GEAR, 4, "4 gear pieces can be raised"),
         ("growth", GEAR, 0, "..."),
+        // the AI ranking guide's lines that count places (the league name filled in as the guide does)
+        ("ranking guide", 8121023, 1, "Climb 1 more place for a better season reward."),
+        ("ranking guide", 8121026, 1, "Climb 1 more place to move up to Gold."),
+        ("ranking guide", 8121028, 1, "Climb 1 more place to stay in Gold."),
+        ("ranking guide", 8121028, 3, "Climb 3 more places to stay in Gold."),
     ];
 
     private static string Text(string text, int a, int b) => text switch
@@ -41,6 +46,7 @@ public sealed class CountedTextTests : IDisposable
         "skip question" => string.Format(Game.Data.Strings.StringRecord.Get(UILLSMPLayoutSkipMissionUse.DescriptionID(a, b)), a, b),
         "skip results" => UILLSMPLayoutSkipMissionResult.TitleText(a),
         "growth" => UILLCILayoutCharacterStory.CountText(b, a),
+        "ranking guide" => string.Format(Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.CountedID(a, b)), b, "Gold"),
         _ => throw new ArgumentException(text),
     };
 
