@@ -184,6 +184,39 @@ public sealed class UserMoney
         return Math.Max(have, limit);
     }
 
+    /// <summary>A holding of a point kind after a gain, up to the kind's holding limit in the game config.</summary>
+    public static long HeldAfter(UserItemPointType type, long have, long gain) => HeldAfter(have, gain, HoldingLimit(type));
+
+    /// <summary>As <see cref="HeldAfter(UserItemPointType, long, long)"/> for the kinds the protocol counts in 32 bits.</summary>
+    public static int HeldAfter(UserItemPointType type, int have, long gain) => (int)Math.Min(int.MaxValue, HeldAfter(type, (long)have, gain));
+
+    /// <summary>The holding limit of a point kind in the game config; 0 (no limit) for a kind it does not cap.</summary>
+    public static long HoldingLimit(UserItemPointType type)
+    {
+        var max = Game.Data.Tables.GameData.instance.gameConfigRecord?.moneyMax;
+        if (max == null) return 0;
+        return type switch
+        {
+            UserItemPointType.GOLD => max.gold,
+            UserItemPointType.FREE_GEM => max.freeGem,
+            UserItemPointType.REAL_GEM => max.realGem,
+            UserItemPointType.REFINE_STONE => max.refineStone,
+            UserItemPointType.VALORIUM_UNLOCK_ITEM => max.commonUnlockItem,
+            UserItemPointType.MILEAGE => max.mileage,
+            UserItemPointType.LEAGUE_POINT => max.leaguePoint,
+            UserItemPointType.FATIGUE_ITEM => max.fatigueItem,
+            UserItemPointType.BUILDING_ITEM => max.buildingItem,
+            UserItemPointType.SKIN_ITEM => max.skinItem,
+            UserItemPointType.CLAN_COIN => max.clanCoint,
+            UserItemPointType.CHARACTER_UNLOCK_ITEM => max.characterUnlockItem,
+            UserItemPointType.WAVE_TOKEN => max.waveToken,
+            UserItemPointType.EXCHANGE_POINT => max.exchangePoint,
+            UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE => max.commonUnlockItemPiece,
+            UserItemPointType.SKIP_MISSION_TICKET => max.skipMissionTicket,
+            _ => 0,
+        };
+    }
+
     // ---- point setters ----
 
     public void SetGold(long amount) => _Set(ref _gold, amount, delegateOnChangeGold, UserItemPointType.GOLD);

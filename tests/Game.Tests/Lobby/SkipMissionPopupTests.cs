@@ -151,7 +151,7 @@ public sealed class SkipMissionPopupTests : IDisposable
         // a page per run stands in the row, which starts at the first
         Assert.Equal(Enumerable.Range(0, runs), result._skipResultViews.Select((v, i) => (v, i)).Where(p => p.v.Object.ActiveSelf).Select(p => p.i));
         Assert.Equal(0f, result.scrollOffsetX, 1f);
-        Assert.Equal($"Skip results: {runs} runs", result._resultTitleLabel!.Text);
+        Assert.Equal(runs == 1 ? "Skip results: 1 run" : $"Skip results: {runs} runs", result._resultTitleLabel!.Text);
         Assert.Equal(0, result.selectIndex);
         Assert.True(result._skipResultViews[0].isSelect);
     }

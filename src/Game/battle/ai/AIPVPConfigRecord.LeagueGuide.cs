@@ -163,7 +163,10 @@ public sealed partial class AIPVPConfigRecord
     public string GetString(StringFormatType formatType, LeagueInfo? currentLeague, LeagueInfo? nextLeague, ProtocolGame.AIPVPRecord? record, int totalOverall)
     {
         if (formatType == StringFormatType.NONE) return string.Empty;
-        string format = StringRecord.Get(UserLeagueStateGuideInfo?.GetStringID(formatType) ?? -1);
+        int formatID = UserLeagueStateGuideInfo?.GetStringID(formatType) ?? -1;
+        string format = StringRecord.Get(formatID);
+        // a line that counts places reads in its singular row for one place
+        string Places(int places, params object[] rest) => _Format(StringRecord.Get(StringRecord.CountedID(formatID, places)), [places.ToString(CultureInfo.InvariantCulture), .. rest]);
         var inv = CultureInfo.InvariantCulture;
         switch (formatType)
         {
@@ -176,7 +179,7 @@ public sealed partial class AIPVPConfigRecord
                 int target = currentLeague.GetUserNextTargetRewardRank(record.Rank);
                 if (target == -1) return string.Empty;
                 int r = record.Rank == 0 ? currentLeague.PageNPCCount + 1 : record.Rank;
-                return _Format(format, (r - target).ToString(inv));
+                return Places(r - target);
             }
             case StringFormatType.FORMAT_04:
             {
@@ -195,7 +198,7 @@ public sealed partial class AIPVPConfigRecord
                 var after = _After(record, currentLeague);
                 if (after == null || currentLeague == null) return string.Empty;
                 int r = record!.Rank == 0 ? currentLeague.PageNPCCount : record.Rank;
-                return _Format(format, (r - currentLeague.PercentToRank(currentLeague.LeagueUpPercent)).ToString(inv), _Name(after));
+                return Places(r - currentLeague.PercentToRank(currentLeague.LeagueUpPercent), _Name(after));
             }
             case StringFormatType.FORMAT_07:
                 return _Format(format, _Name(currentLeague));
@@ -203,7 +206,7 @@ public sealed partial class AIPVPConfigRecord
             {
                 if (currentLeague == null || record == null) return string.Empty;
                 int r = record.Rank == 0 ? currentLeague.PageNPCCount : record.Rank;
-                return _Format(format, (r - currentLeague.PercentToRank(currentLeague.LeagueDownPercent)).ToString(inv), _Name(currentLeague));
+                return Places(r - currentLeague.PercentToRank(currentLeague.LeagueDownPercent), _Name(currentLeague));
             }
             default:
                 return format;

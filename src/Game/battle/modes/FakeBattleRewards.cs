@@ -18,7 +18,7 @@ internal static class FakeBattleRewards
         long gold = money?.gold ?? 0;
         return new ProtocolGame.Money
         {
-            Gold = UserMoney.HeldAfter(gold, FAKE_GOLD, GameData.instance.gameConfigRecord?.moneyMax?.gold ?? 0),
+            Gold = UserMoney.HeldAfter(UserItemPointType.GOLD, gold, FAKE_GOLD),
             FreeGem = money?.freeGem ?? 0,
             RealGem = money?.realGem ?? 0,
             RefineStone = money?.refineStone ?? 0,

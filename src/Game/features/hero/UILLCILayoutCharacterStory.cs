@@ -557,11 +557,11 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         else _growInfoDestSBB.Append(HeroText.Format(STRING_GROW_TIER, UIData.GetTierGradeString(tier_ + 1)));
     }
 
-    private void _AppendCount(int n_, int stringID_)
-    {
-        if (n_ < 1) _growInfoDestSBB.Append(UIData.DOT_DOT_DOT_TEXT);
-        else _growInfoDestSBB.Append(HeroText.Format(stringID_, n_));
-    }
+    private void _AppendCount(int n_, int stringID_) => _growInfoDestSBB.Append(CountText(n_, stringID_));
+
+    /// <summary>A growth line's count: "…" for none, else its text, in the singular row for one.</summary>
+    public static string CountText(int n_, int stringID_)
+        => n_ < 1 ? UIData.DOT_DOT_DOT_TEXT : HeroText.Format(StringRecord.CountedID(stringID_, n_), n_);
 
     public const int SOUND_CONFIRM = 60;
 

@@ -27,6 +27,9 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     }
 
     public const int STRING_MISSION_COUNT = 8161802;
+
+    /// <summary>The result's title for its number of runs, in the singular row for one.</summary>
+    public static string TitleText(int runs) => string.Format(StringRecord.Get(StringRecord.CountedID(STRING_MISSION_COUNT, runs)), runs);
     public const int STRING_TOUCH_TO_CLOSE = 8161813;
     public const int SOUND_TAB = 70;
     public const float CELL_WIDTH = 780f;
@@ -125,7 +128,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         }
         try
         {
-            _resultTitleLabel.Text = string.Format(StringRecord.Get(STRING_MISSION_COUNT), _resultDataList.Count);
+            _resultTitleLabel.Text = TitleText(_resultDataList.Count);
         }
         catch (FormatException e)
         {

@@ -115,7 +115,7 @@ public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
         {
             try
             {
-                _descriptionLabel.Text = string.Format(StringRecord.Get(STRING_DESCRIPTION), _useSkipTicketAmount, _enterCount);
+                _descriptionLabel.Text = string.Format(StringRecord.Get(DescriptionID(_useSkipTicketAmount, _enterCount)), _useSkipTicketAmount, _enterCount);
             }
             catch (FormatException e)
             {
@@ -135,6 +135,12 @@ public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
         if (_plusCountView != null) _plusCountView.Color = _enterCount < _maxEnterCount ? _countViewNormalColor : _countViewDisableColor;
         if (_minusCountView != null) _minusCountView.Color = _enterCount < 2 ? _countViewDisableColor : _countViewNormalColor;
     }
+
+    /// <summary>
+    /// The question's text for its two counts: its singular row reads for one ticket and one run together (each is
+    /// at least one, so the larger is one only then); any other pair keeps the counted text.
+    /// </summary>
+    public static int DescriptionID(int tickets, int runs) => StringRecord.CountedID(STRING_DESCRIPTION, Math.Max(tickets, runs));
 
     public void OnClickPlus() => _OnClickPlus();
     public void OnClickMinus() => _OnClickMinus();

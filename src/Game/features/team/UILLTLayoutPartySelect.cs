@@ -159,7 +159,8 @@ public sealed class UILLTPartySelectView : Component, IUIPartySelectView
             var view = back.Object.AddComponent<UIPartyPresetInfoView>();
             view.toggle = toggle;
             view.mainLabel = LobbyWidgets.Label(back.Placement, "Label", string.Empty, 13, Color.White, 0, 0, 60, 30, 4, bold: true);
-            view.lockObject = LobbyWidgets.Label(back.Placement, "Lock", "\u2715", 14, LobbyWidgets.Secondary, 22, 10, 16, 16, 6, bold: true).Object;
+            // the lock mark keeps to the corner above the preset's name, which it would otherwise cross out
+            view.lockObject = LobbyWidgets.Label(back.Placement, "Lock", "\u2715", 11, LobbyWidgets.Secondary, 25, 12, 12, 12, 6, bold: true).Object;
             view._boxCollider = back;
             partySlotSelectViews[i] = view;
         }

@@ -530,7 +530,8 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         var lockIcon = LobbyWidgets.Node(cover.Placement, "Lock", 0, 50);
         LobbyWidgets.Sprite(lockIcon.Placement, "Shackle", "lockshackle", 0, 14, 30, 38, 9, null, SpriteType.Simple);
         LobbyWidgets.Sprite(lockIcon.Placement, "Body", "lockbody", 0, -6, 42, 32, 10, null, SpriteType.Simple);
-        view.lockDescriptionLabel = LobbyWidgets.Label(cover.Placement, "LockText", string.Empty, 14, LobbyWidgets.Text, 0, -40, CARD_WIDTH - 16, 90, 10);
+        // below the mode's reward mark, which the cover only dims, and above the mode's name
+        view.lockDescriptionLabel = LobbyWidgets.Label(cover.Placement, "LockText", string.Empty, 14, LobbyWidgets.Text, 0, -64, CARD_WIDTH - 16, 40, 10);
         view.lockTimeLabel = LobbyWidgets.Label(cover.Placement, "LockTime", string.Empty, 16, LobbyWidgets.Gold, 0, -110, CARD_WIDTH - 16, 30, 10, bold: true);
         view.lockTimeLabel.Object.SetActive(false);
         var load = LobbyWidgets.Sprite(cover.Placement, "LoadProgress", "track", 0, -150, CARD_WIDTH - 30, 12, 11);

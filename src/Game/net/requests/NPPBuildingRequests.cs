@@ -99,14 +99,16 @@ internal static class BuildingRequestFlow
     {
         switch (type)
         {
-            case UserItemPointType.GOLD: balances.Gold = (balances.Gold ?? money.gold) + amount; break;
-            case UserItemPointType.REFINE_STONE: balances.RefineStone = (balances.RefineStone ?? money.refineStone) + amount; break;
-            case UserItemPointType.VALORIUM_UNLOCK_ITEM: balances.CommonUnlockItem = (balances.CommonUnlockItem ?? money.valoriumUnlockItem) + amount; break;
-            case UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE:
-                balances.CommonUnlockItemPiece = (balances.CommonUnlockItemPiece ?? money.valoriumUnlockItemPiece) + amount;
+            case UserItemPointType.GOLD: balances.Gold = UserMoney.HeldAfter(type, balances.Gold ?? money.gold, amount); break;
+            case UserItemPointType.REFINE_STONE: balances.RefineStone = UserMoney.HeldAfter(type, balances.RefineStone ?? money.refineStone, amount); break;
+            case UserItemPointType.VALORIUM_UNLOCK_ITEM:
+                balances.CommonUnlockItem = UserMoney.HeldAfter(type, balances.CommonUnlockItem ?? money.valoriumUnlockItem, amount);
                 break;
-            case UserItemPointType.FATIGUE_ITEM: balances.FatigueItem = (balances.FatigueItem ?? money.fatigueItem) + amount; break;
-            case UserItemPointType.BUILDING_ITEM: balances.BuildingItem = (balances.BuildingItem ?? money.buildingItem) + amount; break;
+            case UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE:
+                balances.CommonUnlockItemPiece = UserMoney.HeldAfter(type, balances.CommonUnlockItemPiece ?? money.valoriumUnlockItemPiece, amount);
+                break;
+            case UserItemPointType.FATIGUE_ITEM: balances.FatigueItem = UserMoney.HeldAfter(type, balances.FatigueItem ?? money.fatigueItem, amount); break;
+            case UserItemPointType.BUILDING_ITEM: balances.BuildingItem = UserMoney.HeldAfter(type, balances.BuildingItem ?? money.buildingItem, amount); break;
         }
     }
 

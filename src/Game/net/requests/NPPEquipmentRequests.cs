@@ -951,7 +951,7 @@ public static class NPPEquipmentAISellItem
     public static EquipmentAI.SA_SellItem _RequestTest(int amount)
     {
         var money = EquipmentRequestFlow.CurrentMoney();
-        if (money.Gold is { } gold) money.Gold = gold + (long)amount * (GameData.instance.aiItemRecord?.sellGoldPrice ?? 0);
+        if (money.Gold is { } gold) money.Gold = UserMoney.HeldAfter(UserItemPointType.GOLD, gold, (long)amount * (GameData.instance.aiItemRecord?.sellGoldPrice ?? 0));
         return new() { Money = money };
     }
 }

@@ -172,7 +172,7 @@ public static class NPPGameIfScenarioEnd
         {
             Money = new ProtocolGame.Money
             {
-                Gold = UserMoney.HeldAfter(money?.gold ?? 0, FAKE_GOLD, GameData.instance.gameConfigRecord?.moneyMax?.gold ?? 0),
+                Gold = UserMoney.HeldAfter(UserItemPointType.GOLD, money?.gold ?? 0, FAKE_GOLD),
                 FatigueItem = money?.fatigueItem ?? 0,
                 FreeGem = money?.freeGem ?? 0,
                 RealGem = money?.realGem ?? 0,

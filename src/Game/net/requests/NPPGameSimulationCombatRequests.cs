@@ -195,8 +195,8 @@ public static class NPPGameSimulationCombatTrophyCollectionReward
         {
             var r = goal.GetItemRewardByIndex(i);
             if (r == null || r.itemType != UserItemType.POINT) continue;
-            if (r.itemID == (int)UserItemPointType.GOLD) gold = gold > long.MaxValue - r.amount ? long.MaxValue : gold + r.amount;
-            else if (r.itemID == (int)UserItemPointType.FREE_GEM) free += r.amount;
+            if (r.itemID == (int)UserItemPointType.GOLD) gold = UserMoney.HeldAfter(UserItemPointType.GOLD, gold, r.amount);
+            else if (r.itemID == (int)UserItemPointType.FREE_GEM) free = UserMoney.HeldAfter(UserItemPointType.FREE_GEM, free, r.amount);
         }
         return new ProtocolGame.ItemReward
         {

@@ -39,13 +39,12 @@ internal static class QuestRequestFlow
     private static GameArea.Money _MoneyAfter(long gold, long realGem, long freeGem)
     {
         var money = Game.User.UserManager.Instance.localUser?.money;
-        var limits = Game.Data.Tables.GameData.instance.gameConfigRecord?.moneyMax;
-        static long Add(long have, long gain, long limit) => Game.User.UserMoney.HeldAfter(have, gain, limit);
+        static long Add(Game.User.UserItemPointType type, long have, long gain) => Game.User.UserMoney.HeldAfter(type, have, gain);
         return new GameArea.Money
         {
-            Gold = Add(money?.gold ?? 0, gold, limits?.gold ?? 0),
-            RealGem = Add(money?.realGem ?? 0, realGem, limits?.realGem ?? 0),
-            FreeGem = Add(money?.freeGem ?? 0, freeGem, limits?.freeGem ?? 0),
+            Gold = Add(Game.User.UserItemPointType.GOLD, money?.gold ?? 0, gold),
+            RealGem = Add(Game.User.UserItemPointType.REAL_GEM, money?.realGem ?? 0, realGem),
+            FreeGem = Add(Game.User.UserItemPointType.FREE_GEM, money?.freeGem ?? 0, freeGem),
         };
     }
 }

@@ -58,6 +58,8 @@ public sealed class LeagueGuideTests : IDisposable
                 S(901, "Iron"), S(902, "Bronze"), S(903, "Gold"),
                 S(801, "up to {0}"), S(803, "{0} to the next reward"), S(804, "{0}, {1} more for {2}"), S(805, "{0} more for {1}"),
                 S(806, "{0} places to {1}"), S(807, "top of {0}"), S(808, "{0} places to stay in {1}"), S(809, "settled at the end {0}"),
+                // the singular rows of the lines that count places
+                S(100000806, "{0} place to {1}"), S(100000808, "{0} place to stay in {1}"),
             },
         };
         strings.HandleOnLoadComplete(null);
@@ -149,7 +151,9 @@ public sealed class LeagueGuideTests : IDisposable
         { StringFormatType.FORMAT_06, 1, 2, 0, 500, "90 places to Bronze" },     // unranked counts as the last place
         { StringFormatType.FORMAT_06, 3, 3, 25, 500, "" },
         { StringFormatType.FORMAT_07, 2, 2, 1, 500, "top of Bronze" },
+        { StringFormatType.FORMAT_06, 1, 2, 11, 500, "1 place to Bronze" },       // one place reads in the singular row
         { StringFormatType.FORMAT_08, 2, 2, 80, 500, "30 places to stay in Bronze" },
+        { StringFormatType.FORMAT_08, 2, 2, 51, 500, "1 place to stay in Bronze" },
         { StringFormatType.FORMAT_09, 2, 2, 80, 500, "settled at the end {0}" }, // shown as it stands
     };
 

@@ -94,8 +94,9 @@ public sealed class UIStageBoxView : UIViewBase
         view.currentObj = LobbyWidgets.Sprite(p, "Current", "cardframe", 0, 0, BOX_WIDTH + 8, BOX_HEIGHT + 8, 4, LobbyWidgets.Cyan).Object;
         var lockCover = LobbyWidgets.Sprite(p, "Lock", "lockcover", 0, 0, BOX_WIDTH, BOX_HEIGHT, 7);
         view.lockObj = lockCover.Object;
-        LobbyWidgets.Sprite(lockCover.Placement, "Shackle", "lockshackle", 0, 14, 24, 30, 8, null, SpriteType.Simple);
-        LobbyWidgets.Sprite(lockCover.Placement, "Body", "lockbody", 0, -2, 34, 26, 9, null, SpriteType.Simple);
+        // the padlock stands where the number does, so a locked stage's line below it still reads
+        LobbyWidgets.Sprite(lockCover.Placement, "Shackle", "lockshackle", 0, 38, 24, 30, 8, null, SpriteType.Simple);
+        LobbyWidgets.Sprite(lockCover.Placement, "Body", "lockbody", 0, 22, 34, 26, 9, null, SpriteType.Simple);
         // the star row: a light behind each star, laid out by the grid
         var stars = LobbyWidgets.Node(p, "Stars", 0, -42);
         view._starGrid = stars.AddComponent<Grid>();

@@ -69,7 +69,8 @@ public sealed class UILLDDAreaView : UIViewBase
         v.dailyRewardLabel = LobbyWidgets.Label(v.dailyRewardObject.Placement, "Label", string.Empty, 13, LobbyWidgets.Text, 0, 38, CARD_WIDTH - 8, 20, depth_ + 3);
         for (int i = 0; i < REWARD_VIEW_COUNT; i++)
             v.dailyRewardViews[i] = SideModeWidgets.ItemCard<UIUserItemView>(v.dailyRewardObject.Placement, "Reward" + i, -36 + i * 72, -10, 64, depth_ + 3);
-        v.challengeObject = SideModeWidgets.ItemCard<UIUserItemView>(bp, "Challenge", 0, -40, 56, depth_ + 3);
+        // an earlier day's replay mark stands in its time box, which holds no time for a day gone by
+        v.challengeObject = SideModeWidgets.ItemCard<UIUserItemView>(bp, "Challenge", 0, -150, 52, depth_ + 5);
         v.ramainTimeBG = LobbyWidgets.Sprite(bp, "TimeBack", "white", 0, -150, CARD_WIDTH - 10, 56, depth_ + 4, LobbyWidgets.Dark);
         v.ramainTimeLabel = LobbyWidgets.Label(bp, "RemainTime", string.Empty, 13, LobbyWidgets.Text, 0, -150, CARD_WIDTH - 12, 52, depth_ + 5);
         v.lockObject = LobbyWidgets.Sprite(bp, "Lock", "lockcover", 0, 0, CARD_WIDTH, CARD_HEIGHT, depth_ + 6);

@@ -1,0 +1,40 @@
+using Xunit.Abstractions;
+
+namespace Smoke.Tests;
+
+/// <summary>
+/// A new account with no development settings, through the tutorial and chapter 1, then the lobby screens a new
+/// player opens after it: every screen reached and left, headless, and pictured in a window.
+/// </summary>
+public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
+{
+    public NewAccountLobbyScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    private const string Script = "new-account-lobby-screenshots.txt";
+
+    // the road depends on the day and the draw after a clear
+    private static readonly string[] Road = ["--seed", "1", "--date", "2026-03-04T03:00:00Z"];
+
+    private static Dictionary<string, string?> NewAccount => new() { [ClientRun.LoginAnswerSetting] = null };
+
+    [Fact]
+    public void A_new_account_reaches_every_lobby_screen_of_its_first_hour_headless()
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), .. Road, "--script", TestScript(Script)], NewAccount);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        // a locked mode says what opens it, and the daily dungeon chapter 1 opens is entered
+        Assert.Contains("UILayerPopupMessage: Notice | Opens at account level 3.", r.Output);
+        Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_new_account_s_lobby_is_pictured()
+        => InAWindow(Script, ["--no-multisample", .. Road], NewAccount, "shots",
+            "new-account-stage-board.png", "new-account-home.png", "new-account-team.png", "new-account-hero-list.png", "new-account-hero.png",
+            "new-account-tier-up.png", "new-account-battle-hub.png", "new-account-pvp-ai.png", "new-account-mission-hub.png",
+            "new-account-daily-dungeon.png", "new-account-daily-dungeon-rewards.png", "new-account-daily-dungeon-party.png",
+            "new-account-skip-question.png", "new-account-shop.png", "new-account-free-box.png", "new-account-free-box-cards.png",
+            "new-account-mail.png", "new-account-quests.png", "new-account-attendance.png", "new-account-base.png", "new-account-collection.png");
+}
