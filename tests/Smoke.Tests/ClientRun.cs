@@ -111,10 +111,18 @@ public static class ClientRun
         finally { try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
     }
 
+    /// <summary>The setting that names a file to add each client run's processor seconds to.</summary>
+    public const string ClientTimesSetting = "SMOKE_CLIENT_TIMES";
+
+    private const string TimeTool = "/usr/bin/time";
+
     public static Result RunDll(string dll, IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
         string? workingDirectory = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        // SMOKE_CLIENT_TIMES=FILE adds each client's processor and wall seconds to FILE, one line a run, to find
+        // the runs that take the machine's processors from the others
+        var times = Environment.GetEnvironmentVariable(ClientTimesSetting);
+        var psi = new ProcessStartInfo(string.IsNullOrEmpty(times) ? "dotnet" : TimeTool)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -122,6 +130,12 @@ public static class ClientRun
             UseShellExecute = false,
         };
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
+        if (!string.IsNullOrEmpty(times))
+        {
+            string what = Path.GetFileName(args.SkipWhile(a => a != "--script").Skip(1).FirstOrDefault() ?? Path.GetFileName(dll));
+            foreach (var a in new[] { "-a", "-o", times, "-f", "%U %S %e " + (environment?.ContainsKey("DISPLAY") == true ? "window " : "headless ") + what, "dotnet" })
+                psi.ArgumentList.Add(a);
+        }
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)
