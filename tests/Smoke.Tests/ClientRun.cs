@@ -78,9 +78,11 @@ public static class ClientRun
     /// <summary>
     /// The frame rate a test's window draws at most: its road waits on game seconds and on its steps, each a frame
     /// or a few, and the game's clock follows the real one at any rate, so frames beyond these only take processors
-    /// from the runs beside it.
+    /// from the runs beside it. Beside a full test run the windows draw about 8 frames a second (a lobby frame costs
+    /// the software renderer some 50 ms of processor time) and every road passes there, so the cap only binds on a
+    /// quiet machine, where 30 frames a second took about 1.4 processors a window.
     /// </summary>
-    public const int WindowFrameRate = 30;
+    public const int WindowFrameRate = 15;
 
     /// <param name="windowDefaults">A window keeps the product's own multisampling and frame rate (the window's own
     /// smoke test); other window runs open without multisampling and at <see cref="WindowFrameRate"/>.</param>
