@@ -16,11 +16,11 @@ public sealed class ClanPagesSmokeTests : ScriptSmokeBase
 
     private static string Fixture(string name) => File.ReadAllText(Path.Combine(ClientRun.RepositoryRoot(), "tests", "fixtures", "clan", name + ".json"));
 
-    private static NetworkRun Run()
+    /// <param name="founded">The player's clan is founded from the login on (a road that starts at its pages).</param>
+    internal static NetworkRun Run(bool founded = false)
     {
         var run = new NetworkRun();
         var fixtures = run.Server.Answer;
-        bool founded = false;
         run.Server.Answer = call =>
         {
             string? name = call.Path switch
@@ -77,13 +77,51 @@ public sealed class ClanPagesSmokeTests : ScriptSmokeBase
         Assert.Contains("\"MemberCount\":5", run.Server.Calls.Last(c => c.Path == "/Clan/ClanOptionSearch").Json);
         Assert.Single(calls, c => c.Path == "/Clan/ClanDestroy");
     }
+}
+
+// the window road in three classes, each from its own login and with its server in the state it starts from, so
+// they run side by side: the searches, the founding, and the founder's pages
+
+/// <summary>The clan searches in a window against the loopback game server.</summary>
+public sealed class ClanSearchWindowTests : ScriptSmokeBase
+{
+    public ClanSearchWindowTests(ITestOutputHelper output) : base(output) { }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public async Task In_a_window_the_name_results_the_detail_the_founding_and_the_founders_pages_are_pictured()
+    public async Task In_a_window_the_name_results_the_detail_and_the_option_pickers_are_pictured()
     {
-        await using var run = Run();
-        InAWindow("clan-pages-screenshots.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
-            "clan-name-results.png", "clan-detail.png", "clan-create.png", "clan-lobby.png", "clan-buff.png", "clan-mark.png",
-            "clan-members.png", "clan-bubble.png", "clan-automatch.png", "clan-propensity.png", "clan-destroy.png", "clan-language.png", "clan-member-count.png");
+        await using var run = ClanPagesSmokeTests.Run();
+        InAWindow("clan-search-screenshots.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
+            "clan-name-results.png", "clan-detail.png", "clan-language.png", "clan-member-count.png");
+    }
+}
+
+/// <summary>A clan's founding in a window against the loopback game server.</summary>
+public sealed class ClanFoundingWindowTests : ScriptSmokeBase
+{
+    public ClanFoundingWindowTests(ITestOutputHelper output) : base(output) { }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task In_a_window_the_founding_and_the_new_clans_notice_buffs_and_mark_are_pictured()
+    {
+        await using var run = ClanPagesSmokeTests.Run();
+        InAWindow("clan-founding-screenshots.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
+            "clan-create.png", "clan-lobby.png", "clan-buff.png", "clan-mark.png");
+        Assert.Contains("\"ClanName\":\"Embers\"", run.Server.Calls.Single(c => c.Path == "/Clan/ClanCreate").Json);
+    }
+}
+
+/// <summary>A founder's clan pages in a window against the loopback game server, which holds the clan from the login.</summary>
+public sealed class ClanFounderWindowTests : ScriptSmokeBase
+{
+    public ClanFounderWindowTests(ITestOutputHelper output) : base(output) { }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task In_a_window_a_founders_members_bubble_auto_matching_propensity_and_dissolution_are_pictured()
+    {
+        await using var run = ClanPagesSmokeTests.Run(founded: true);
+        InAWindow("clan-founder-screenshots.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
+            "clan-members.png", "clan-bubble.png", "clan-automatch.png", "clan-propensity.png", "clan-destroy.png");
+        Assert.Single(run.Server.Calls, c => c.Path == "/Clan/ClanDestroy");
     }
 }

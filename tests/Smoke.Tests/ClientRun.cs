@@ -78,9 +78,11 @@ public static class ClientRun
     /// <summary>
     /// The frame rate a test's window draws at most: its road waits on game seconds and on its steps, each a frame
     /// or a few, and the game's clock follows the real one at any rate, so frames beyond these only take processors
-    /// from the runs beside it.
+    /// from the runs beside it. Beside a full test run the windows draw about 8 frames a second (a lobby frame costs
+    /// the software renderer some 50 ms of processor time) and every road passes there, so the cap only binds on a
+    /// quiet machine, where 30 frames a second took about 1.4 processors a window.
     /// </summary>
-    public const int WindowFrameRate = 30;
+    public const int WindowFrameRate = 15;
 
     /// <param name="windowDefaults">A window keeps the product's own multisampling and frame rate (the window's own
     /// smoke test); other window runs open without multisampling and at <see cref="WindowFrameRate"/>.</param>
@@ -111,10 +113,18 @@ public static class ClientRun
         finally { try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
     }
 
+    /// <summary>The setting that names a file to add each client run's processor seconds to.</summary>
+    public const string ClientTimesSetting = "SMOKE_CLIENT_TIMES";
+
+    private const string TimeTool = "/usr/bin/time";
+
     public static Result RunDll(string dll, IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
         string? workingDirectory = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        // SMOKE_CLIENT_TIMES=FILE adds each client's processor and wall seconds to FILE, one line a run, to find
+        // the runs that take the machine's processors from the others
+        var times = Environment.GetEnvironmentVariable(ClientTimesSetting);
+        var psi = new ProcessStartInfo(string.IsNullOrEmpty(times) ? "dotnet" : TimeTool)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -122,6 +132,12 @@ public static class ClientRun
             UseShellExecute = false,
         };
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
+        if (!string.IsNullOrEmpty(times))
+        {
+            string what = Path.GetFileName(args.SkipWhile(a => a != "--script").Skip(1).FirstOrDefault() ?? Path.GetFileName(dll));
+            foreach (var a in new[] { "-a", "-o", times, "-f", "%U %S %e " + (environment?.ContainsKey("DISPLAY") == true ? "window " : "headless ") + what, "dotnet" })
+                psi.ArgumentList.Add(a);
+        }
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)

@@ -44,6 +44,19 @@ public sealed class RankingPvpScriptSmokeTests : ScriptSmokeBase
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_the_ranking_screens_picture_info_ready_deck_and_reward_table()
-        => InAWindow("ranking-pvp-screenshots.txt", ["--dev", "--auto"], "shots", "ranking-pvp-info.png", "ranking-pvp-league-info.png", "ranking-pvp-ready.png", "ranking-pvp-ready-heroes.png", "ranking-pvp-deck.png", "ranking-pvp-deck-leave.png", "ranking-pvp-deck-drag.png", "ranking-pvp-deck-released.png", "ranking-pvp-season-reward.png");
+    public void In_a_window_the_ranking_screens_picture_info_league_and_ready_on_the_road_to_the_battle_and_back()
+        => InAWindow("ranking-pvp-screenshots.txt", ["--dev", "--auto"], "shots", "ranking-pvp-info.png", "ranking-pvp-league-info.png", "ranking-pvp-ready.png", "ranking-pvp-ready-heroes.png");
+}
+
+/// <summary>
+/// The ranking's defense deck and season reward table in a window: a class of its own, from its own login, so it
+/// runs beside the road to the battle.
+/// </summary>
+public sealed class RankingPvpDeckWindowTests : ScriptSmokeBase
+{
+    public RankingPvpDeckWindowTests(ITestOutputHelper output) : base(output) { }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_defense_deck_and_the_season_reward_table_are_pictured()
+        => InAWindow("ranking-pvp-deck-screenshots.txt", ["--dev", "--auto"], "shots", "ranking-pvp-deck.png", "ranking-pvp-deck-leave.png", "ranking-pvp-deck-drag.png", "ranking-pvp-deck-released.png", "ranking-pvp-season-reward.png");
 }

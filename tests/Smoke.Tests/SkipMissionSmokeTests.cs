@@ -25,7 +25,7 @@ public sealed class SkipMissionSmokeTests : ScriptSmokeBase
         Assert.True(r.Output.IndexOf("battle end: LevelLogicScenario mode 0 area 101 stage 101003", StringComparison.Ordinal) > drag);
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_skip_and_the_drag_take_their_pictures()
         => InAWindow("skip-mission-screenshots.txt", ["--story-cleared", "1-2"], "shots",
             "skip-mission-use.png", "skip-mission-result.png", "skip-mission-map-info-drag.png");

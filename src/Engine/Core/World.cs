@@ -257,6 +257,18 @@ public static class World
         KeyValueStore.Default.Flush();
     }
 
+    /// <summary>
+    /// The application was away for <paramref name="seconds"/> (suspended, the device left aside): real time, and
+    /// with it the device clock and every clock kept from it, moves ahead at once; game time does not, as no frame
+    /// ran meanwhile.
+    /// </summary>
+    public static void SkipRealTime(double seconds)
+    {
+        if (!(seconds > 0) || double.IsInfinity(seconds)) return;
+        RealTime += seconds;
+        Time.RealSinceStartup = RealTime;
+    }
+
     // ---- the frame ----
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of real time.</summary>

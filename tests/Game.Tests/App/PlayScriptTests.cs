@@ -25,6 +25,8 @@ public sealed class PlayScriptParseTests
         { "wait NaN", "is not a number" },
         { "wait 1e9", "at most 3600 seconds" },
         { "wait 1,5", "is not a number" },
+        { "away 0", "the time away '0' must be above 0" },
+        { "away", "'away' needs a number of seconds" },
         { "drag A/B 10", "needs DX and DY" },
         { "drag A/B 10 down", "DY 'down' is not a number" },
         { "pad 2 0 1", "DX '2' must lie from -1 to 1" },
@@ -77,6 +79,7 @@ public sealed class PlayScriptParseTests
         { "type \"  two  spaces \"", PlayStepKind.Type, "  two  spaces ", 0, 0, 0, 30 },
         { "pad -1 0.5 2", PlayStepKind.Pad, "", 2, -1, 0.5f, 30 },
         { "wait 0.25", PlayStepKind.Wait, "", 0.25f, 0, 0, 30 },
+        { "away 60", PlayStepKind.Away, "", 60, 0, 0, 30 },
         { "wait-log logged in within 9", PlayStepKind.WaitLog, "logged in", 0, 0, 0, 9 },
         { "wait-log \"ends in within 9\"", PlayStepKind.WaitLog, "ends in within 9", 0, 0, 0, 30 },
         { "expect-log user 1010 \"Guest\"", PlayStepKind.ExpectLog, "user 1010 \"Guest\"", 0, 0, 0, 30 },
@@ -302,6 +305,19 @@ public sealed class PlayScriptRunnerTests : IDisposable
         var (code, _, frames) = Play("wait 1\n");
         Assert.Equal(0, code);
         Assert.InRange(frames, 60, 62);
+    }
+
+    [Fact]
+    public void Time_away_moves_the_device_and_server_clocks_at_once_and_not_the_game_clock()
+    {
+        var login = new DateTime(2026, 3, 4, 3, 0, 0, DateTimeKind.Utc);
+        // the fixture's reset clears the server clock again
+        Game.Net.ServerTime.ResetServerTime(login, 9);
+        var (code, _, frames) = Play("away 600\nwait 0.1\n");
+        Assert.Equal(0, code);
+        Assert.InRange(frames, 6, 9);
+        Assert.InRange(Time.Now, 0.09f, 0.2f);
+        Assert.InRange((Game.Net.ServerTime.utcNow - login).TotalSeconds, 600, 600.2);
     }
 
     [Fact]

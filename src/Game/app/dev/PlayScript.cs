@@ -24,6 +24,7 @@ public enum PlayStepKind
     Quit,
     DragHold,
     Release,
+    Away,
 }
 
 /// <summary>
@@ -77,6 +78,7 @@ public sealed class PlayScript
         ["quit"] = PlayStepKind.Quit,
         ["drag-hold"] = PlayStepKind.DragHold,
         ["release"] = PlayStepKind.Release,
+        ["away"] = PlayStepKind.Away,
     };
 
     public IReadOnlyList<PlayStep> Steps { get; }
@@ -233,9 +235,9 @@ public sealed class PlayScript
                 NoMore(3);
                 return step with { X = dx, Y = dy, Seconds = seconds };
             }
-            case PlayStepKind.Wait:
+            case PlayStepKind.Wait or PlayStepKind.Away:
             {
-                var seconds = Number(Arg(0, "a number of seconds"), "the wait", positive: true);
+                var seconds = Number(Arg(0, "a number of seconds"), kind == PlayStepKind.Wait ? "the wait" : "the time away", positive: true);
                 NoMore(1);
                 return step with { Seconds = seconds };
             }

@@ -177,6 +177,11 @@ public sealed class PlayScriptRunner : Component
                 return Time.FrameCount >= _untilFrame ? Poll.Done : Poll.Pending;
             case PlayStepKind.Wait:
                 return Elapsed >= s.Seconds ? Poll.Done : Poll.Pending;
+            // the player leaves the device and comes back: what waits on the clock (a production, a countdown)
+            // is over, without the frames of a real wait
+            case PlayStepKind.Away:
+                World.SkipRealTime(s.Seconds);
+                return Poll.Done;
             case PlayStepKind.WaitLog:
             {
                 int at = _log.Find(s.Text, _logCursor);
