@@ -105,13 +105,12 @@ public class AssetStoreTests
         var op = store.LoadAsync<SampleTable>("Assets/T.asset");
         var missing = store.LoadAsync<SampleTable>("Assets/None.asset");
         Assert.False(op.IsDone);
-        // the read runs on a pool thread: give a busy machine real time, not a frame count
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!(op.IsDone && missing.IsDone) && DateTime.UtcNow < until)
-        {
-            World.Frame(1 / 60f);
-            if (!op.IsDone) Thread.Sleep(2);
-        }
+        // the reads run on pool threads and hand their assets to the main thread: once both are handed over, the
+        // next frame completes them, however long a busy machine kept the threads waiting (three minutes only
+        // count as a hang)
+        var hung = DateTime.UtcNow.AddMinutes(3);
+        while (AssetStore.LoadsInFlight > 0 && DateTime.UtcNow < hung) Thread.Sleep(1);
+        World.Frame(1 / 60f);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("later", op.Asset!.title);

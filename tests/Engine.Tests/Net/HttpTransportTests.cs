@@ -50,10 +50,11 @@ public sealed class HttpTransportTests : IDisposable
 
     public static TheoryData<string, bool, double?, int?, bool> Uses => new()
     {
-        // path, follow redirects, overall time-out (s), expected status, expected time-out
-        { "/ok", true, 5, 200, false },
-        { "/moved", true, 5, 200, false },
-        { "/moved", false, 5, 302, false },
+        // path, follow redirects, overall time-out (s), expected status, expected time-out; the answers that must
+        // arrive get two minutes, which no stall of a machine many times over its processors reaches
+        { "/ok", true, 120, 200, false },
+        { "/moved", true, 120, 200, false },
+        { "/moved", false, 120, 302, false },
         { "/slow", true, 0.3, null, true },
         { "/slow", true, null, 200, false },
     };

@@ -121,6 +121,50 @@ public class GameDataLoadTests
         Assert.Equal(GameData.StateType.LOAD_ALL_COMPLETED, fx.Data.stateType);
     }
 
+    /// <summary>A source of one table file that tells when the file has been read.</summary>
+    private sealed class SignallingTable(string projectPath, string json) : Engine.Assets.IAssetSource
+    {
+        public readonly ManualResetEventSlim read = new();
+        public string Name => "signalling";
+        public bool Contains(string path) => path == projectPath;
+        public byte[]? TryRead(string path)
+        {
+            if (path != projectPath) return null;
+            read.Set();
+            return System.Text.Encoding.UTF8.GetBytes(json);
+        }
+    }
+
+    // a stepped load that never ended (its run stopped, its world was reset while it paused) had decoded the tables
+    // after its pause ahead; the next load, of other content, took those instead of reading its own files
+    [Theory, InlineData(false), InlineData(true)]
+    public void A_load_cut_short_leaves_no_decoded_table_to_a_later_load(bool stepped)
+    {
+        const string MAP = "Assets/GameResources/GameDatasBinary/Map.asset";
+        var rows = new List<(K, string)> { (K.EXPERIENCE, "Experience") };
+        for (int i = 0; i < 60; i++) rows.Add((K.AI, "Empty"));
+        rows.Add((K.MAP, "Map"));
+        using (var first = WithBasics())
+        {
+            first.Table("Empty", "{}");
+            first.TableList(rows.ToArray());
+            var map = new SignallingTable(MAP, """{ "Areas": [ { "ID": 1, "Stages": [] } ] }""");
+            Engine.Assets.AssetStore.Default.AddSource(map);
+            var task = first.Data.CoroutineLoadAllRecords(null);
+            // paused after fifty units, the map not taken yet but read on a pool thread
+            Assert.True(task.MoveNext());
+            Assert.True(map.read.Wait(HangGuard.Milliseconds));
+            Assert.Null(first.Data.mapRecord);
+        }
+
+        using var second = WithBasics();
+        second.Table("Empty", "{}");
+        second.TableList(rows.ToArray());
+        second.Table("Map", """{ "Areas": [ { "ID": 2, "Stages": [] } ] }""");
+        Load(second.Data, stepped);
+        Assert.Equal((false, true), (second.Data.mapRecord!.FindAreaInfo(1) != null, second.Data.mapRecord.FindAreaInfo(2) != null));
+    }
+
     [Fact]
     public void Progress_counts_a_skill_table_as_five_and_pauses_every_fifty_units()
     {

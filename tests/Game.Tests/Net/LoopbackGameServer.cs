@@ -158,7 +158,11 @@ public sealed class LoopbackGameServer : IAsyncDisposable
 }
 
 #if !LOOPBACK_STANDALONE
-/// <summary>Runs headless frames on the virtual clock; real time passes only while a transfer is on the wire.</summary>
+/// <summary>
+/// Runs headless frames on the virtual clock; real time passes only while work is in flight on other threads.
+/// Before each frame it waits for every transfer, asset read and picture decode to hand its result to the main
+/// thread, so a result lands on the same frame however busy the machine is.
+/// </summary>
 public static class VirtualFrames
 {
     public const float Delta = 1f / 60f;
@@ -167,16 +171,18 @@ public static class VirtualFrames
     public static void RunUntil(Func<bool> done, double maxVirtualSeconds = 1000)
     {
         double limit = Time.RealSinceStartup + maxVirtualSeconds;
-        // A request is sealed and its answer opened on pool threads, outside the in-flight count: on a loaded
-        // machine the virtual limit can pass before that work is even scheduled. Past the limit, frames slow to
-        // real time and the run fails only once a real grace period is over too.
+        // What a test server's side does (a hub call it receives, one it holds back on purpose) is no work of the
+        // client's to wait for, and the hub's own time limits run on the virtual clock: a test waiting on the
+        // server can run a thousand virtual seconds before the server's thread is even scheduled. Past the limit,
+        // frames slow to real time and the run fails only once a real grace period is over too.
         DateTime? graceEnd = null;
         while (!done())
         {
             var deadline = DateTime.UtcNow.AddSeconds(HangGuard.Seconds);
-            while (HttpTransfer.InFlight > 0)
+            while (HttpTransfer.InFlight > 0 || Game.Data.Resources.ResourceTransfer.InFlight > 0 || Engine.Assets.AssetStore.LoadsInFlight > 0
+                || Game.Data.Resources.ResourceBundleDirectDownloadHelper.DecodesInFlight > 0)
             {
-                if (DateTime.UtcNow > deadline) throw new TimeoutException("a transfer did not end");
+                if (DateTime.UtcNow > deadline) throw new TimeoutException("work on another thread did not end");
                 Thread.Sleep(1);
             }
             World.Frame(Delta);

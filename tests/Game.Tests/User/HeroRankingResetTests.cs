@@ -13,15 +13,26 @@ public sealed class HeroRankingResetTests : IDisposable
 {
     private const int HERO = 501;
     private readonly BattleFixture _fx = new();
-    // the event runs around the server clock's now, so it is open whenever the test runs
-    private static readonly DateTime EventStart = Engine.Time.UtcNow.Date.AddDays(-15);
-    private static readonly DateTime EventEnd = Engine.Time.UtcNow.Date.AddDays(15);
+    // The window is read on this class's own clock, and the event's card group is known to nobody unless a case
+    // says so: the battle fixture resets neither the server clock nor the shop, and a class before this one could
+    // leave the clock on its own date (outside the window) or the shop holding card groups of its own.
+    private static readonly DateTime Now = new(2026, 3, 4, 3, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime EventStart = Now.Date.AddDays(-15);
+    private static readonly DateTime EventEnd = Now.Date.AddDays(15);
+    private readonly Func<DateTime> _clock = CharacterResetEventOperationContext.utcNow;
+    private readonly Func<int, (bool, IReadOnlyCollection<int>?)> _cardGroups = UserLocal.characterCardGroup;
+
+    public HeroRankingResetTests()
+    {
+        CharacterResetEventOperationContext.utcNow = static () => Now;
+        UserLocal.characterCardGroup = static _ => (false, null);
+    }
 
     public void Dispose()
     {
         ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents();
-        // puts back the shop's card groups a test replaced
-        Game.App.SeamCheck.Reinstall();
+        CharacterResetEventOperationContext.utcNow = _clock;
+        UserLocal.characterCardGroup = _cardGroups;
         _fx.Dispose();
     }
 

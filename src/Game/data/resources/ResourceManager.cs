@@ -16,6 +16,7 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
     {
         instance.stateType = StateType.READY;
         instance._enablePatchProcess = null;
+        instance.DropTablesAhead();
     });
 
     public enum StateType

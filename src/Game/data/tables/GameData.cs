@@ -120,6 +120,8 @@ public sealed partial class GameData
         if (tableRecord != null || _stateType == StateType.LOAD_ALL_COMPLETED) yield break;
         var watch = Stopwatch.StartNew();
         _malformedTables.Clear();
+        // a load cut short (its run ended or its world was reset while it paused) left its decodes behind
+        ResourceManager.instance.DropTablesAhead();
         LoadTalbeRecord();
         if (tableRecord == null) yield break;
 
@@ -164,6 +166,8 @@ public sealed partial class GameData
         if (tableRecord != null || _stateType == StateType.LOAD_ALL_COMPLETED) return;
         var watch = Stopwatch.StartNew();
         _malformedTables.Clear();
+        // the tables are read from the store as it is now, never from a stepped load's decodes that it cut short
+        ResourceManager.instance.DropTablesAhead();
         LoadTalbeRecord();
         if (tableRecord == null) return;
         foreach (var row in new List<TableRecord.TableInfo>(tableRecord.GetTableInfoListEnumerator()))
