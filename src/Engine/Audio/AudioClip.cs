@@ -34,15 +34,36 @@ public sealed class AudioClip
     public static AudioClip Tone(string name, float frequency, float seconds, ToneWave wave = ToneWave.Sine, float volume = 0.6f, int sampleRate = 22050, int seed = 7)
     {
         seconds = Math.Clamp(seconds, 0.01f, 30f);
-        int n = (int)(seconds * sampleRate);
+        var key = new ToneKey(frequency, seconds, wave, volume, sampleRate, seed);
+        if (!ToneSamples.TryGetValue(key, out var s))
+        {
+            s = MakeTone(key);
+            // every sound bank load asks for the same few tones again; the bound keeps names made up at run
+            // time (placeholders) from growing the table without end
+            if (ToneSamples.Count < MaxKeptTones) ToneSamples.TryAdd(key, s);
+        }
+        return new AudioClip(name, (float)s.Length / sampleRate, s, sampleRate);
+    }
+
+    private readonly record struct ToneKey(float Frequency, float Seconds, ToneWave Wave, float Volume, int SampleRate, int Seed);
+
+    private const int MaxKeptTones = 1024;
+
+    // the samples of a tone, shared by every clip of that tone (nothing writes into a clip's samples)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<ToneKey, float[]> ToneSamples = new();
+
+    private static float[] MakeTone(ToneKey k)
+    {
+        int sampleRate = k.SampleRate;
+        int n = (int)(k.Seconds * sampleRate);
         var s = new float[n];
-        var rnd = new Random(seed);
+        var rnd = new Random(k.Seed);
         float attack = Math.Min(0.005f * sampleRate, n / 4f);
         for (int i = 0; i < n; i++)
         {
             float t = (float)i / sampleRate;
-            float ph = t * frequency;
-            float v = wave switch
+            float ph = t * k.Frequency;
+            float v = k.Wave switch
             {
                 ToneWave.Square => MathF.Sin(MathF.Tau * ph) >= 0 ? 0.6f : -0.6f,
                 ToneWave.Saw => 2f * (ph - MathF.Floor(ph + 0.5f)) * 0.7f,
@@ -52,9 +73,9 @@ public sealed class AudioClip
             float env = i < attack ? i / attack : MathF.Exp(-4f * (i - attack) / Math.Max(1, n - attack));
             // fade the last few milliseconds so the end does not click
             float tail = Math.Min(1f, (n - i) / (0.004f * sampleRate));
-            s[i] = v * env * tail * volume;
+            s[i] = v * env * tail * k.Volume;
         }
-        return new AudioClip(name, (float)n / sampleRate, s, sampleRate);
+        return s;
     }
 
     /// <summary>A tone whose pitch comes from the name, for sounds whose file is missing.</summary>

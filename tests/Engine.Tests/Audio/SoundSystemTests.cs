@@ -243,4 +243,37 @@ public class SoundSystemTests : IDisposable
             Assert.True(c.Samples!.Max(MathF.Abs) > 0.1f, "not silent");
         }
     }
+    // each tone differs from the first one in a single setting
+    public static TheoryData<string, float, float, ToneWave, float, int, int> OtherTones() => new()
+    {
+        { "pitch", 660, 0.25f, ToneWave.Sine, 0.6f, 22050, 7 },
+        { "length", 440, 0.3f, ToneWave.Sine, 0.6f, 22050, 7 },
+        { "wave", 440, 0.25f, ToneWave.Saw, 0.6f, 22050, 7 },
+        { "volume", 440, 0.25f, ToneWave.Sine, 0.3f, 22050, 7 },
+        { "rate", 440, 0.25f, ToneWave.Sine, 0.6f, 11025, 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherTones))]
+    public void A_tone_made_again_sounds_the_same_and_a_tone_with_any_other_setting_sounds_different(
+        string setting, float frequency, float seconds, ToneWave wave, float volume, int rate, int seed)
+    {
+        var first = AudioClip.Tone("a", 440, 0.25f, ToneWave.Sine, 0.6f, 22050, 7);
+        var again = AudioClip.Tone("b", 440, 0.25f, ToneWave.Sine, 0.6f, 22050, 7);
+        var other = AudioClip.Tone("c", frequency, seconds, wave, volume, rate, seed);
+
+        Assert.Equal("b", again.Name);
+        Assert.True(first.Samples!.AsSpan().SequenceEqual(again.Samples));
+        Assert.NotEqual(first.Id, again.Id);
+        Assert.False(first.Samples!.AsSpan().SequenceEqual(other.Samples), setting);
+        Assert.Equal(rate, other.SampleRate);
+    }
+
+    [Fact]
+    public void Noise_tones_of_different_seeds_differ()
+    {
+        var a = AudioClip.Tone("a", 440, 0.25f, ToneWave.Noise, 0.6f, 22050, 1);
+        var b = AudioClip.Tone("a", 440, 0.25f, ToneWave.Noise, 0.6f, 22050, 2);
+        Assert.False(a.Samples!.AsSpan().SequenceEqual(b.Samples), "seed");
+    }
 }

@@ -31,7 +31,22 @@ public sealed record ServerAnswer(int Status, string? Json = null, bool Compress
 public sealed class LoopbackGameServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly RSA _rsa = RSA.Create(2048);
+    // Making a 2048-bit pair costs tens of milliseconds of processor time, and hundreds of tests start a server:
+    // the pair is made once a process and each server holds its own RSA object over it (nothing is told apart
+    // by the key; a test that needs another key answers with its own through KeyAnswer).
+    private static readonly Lazy<RSAParameters> SharedPair = new(() =>
+    {
+        using var rsa = RSA.Create(2048);
+        return rsa.ExportParameters(includePrivateParameters: true);
+    });
+    private readonly RSA _rsa = CreateKey();
+
+    private static RSA CreateKey()
+    {
+        var rsa = RSA.Create();
+        rsa.ImportParameters(SharedPair.Value);
+        return rsa;
+    }
 
     public ConcurrentQueue<ReceivedCall> Calls { get; } = new();
     public int KeyRequests;

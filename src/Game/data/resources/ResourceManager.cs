@@ -281,7 +281,9 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
     private static IEnumerator _CoroutineClearMemory(Action? jobDone)
     {
         yield return null;
-        GC.Collect();
+        // the runtime collects when the unloaded assets are worth it: a forced full collection here walked the
+        // whole heap on every scene change whether or not anything had been freed
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         yield return null;
         jobDone?.Invoke();
     }
