@@ -4,7 +4,8 @@ namespace Smoke.Tests;
 
 /// <summary>
 /// A new account with no development settings, through the tutorial and chapter 1, then the lobby screens a new
-/// player opens after it: every screen reached and left, headless, and pictured in a window.
+/// player opens after it: every screen reached and left, headless; the same screens pictured in a window from an
+/// account past chapter 1 (a window keeps the real clock, so its battles would play at the machine's rate).
 /// </summary>
 public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
 {
@@ -16,6 +17,9 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
     private static readonly string[] Road = ["--seed", "1", "--date", "2026-03-04T03:00:00Z"];
 
     private static Dictionary<string, string?> NewAccount => new() { [ClientRun.LoginAnswerSetting] = null };
+
+    private const string WindowScript = "new-account-lobby-window.txt";
+    private static Dictionary<string, string?> PastChapter1 => new() { [ClientRun.LoginAnswerSetting] = "starter" };
 
     [Fact]
     public void A_new_account_reaches_every_lobby_screen_of_its_first_hour_headless()
@@ -31,7 +35,7 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_new_account_s_lobby_is_pictured()
-        => InAWindow(Script, ["--no-multisample", .. Road], NewAccount, "shots",
+        => InAWindow(WindowScript, ["--no-multisample", .. Road, "--story-cleared", "1-5"], PastChapter1, "shots",
             "new-account-stage-board.png", "new-account-home.png", "new-account-team.png", "new-account-hero-list.png", "new-account-hero.png",
             "new-account-tier-up.png", "new-account-battle-hub.png", "new-account-pvp-ai.png", "new-account-mission-hub.png",
             "new-account-daily-dungeon.png", "new-account-daily-dungeon-rewards.png", "new-account-daily-dungeon-party.png",

@@ -34,7 +34,7 @@ public abstract class ScriptSmokeBase : TempFolderTest
     {
         using var display = Display.Acquire();
         var script = Path.Combine(_dir, scriptName);
-        File.Copy(TestScript(scriptName), script);
+        CopyWithIncludes(scriptName);
         var env = new Dictionary<string, string?>(settings) { ["DISPLAY"] = display.Name };
         var r = ClientRun.Run([.. options, "--script", script, "--data", Path.Combine(_dir, "data")], env);
         _out.WriteLine($"display {display.Name}");
@@ -48,6 +48,16 @@ public abstract class ScriptSmokeBase : TempFolderTest
             Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
         }
         return r;
+    }
+
+    // a script's includes lie beside it, so they come along into the test's folder
+    private void CopyWithIncludes(string scriptName)
+    {
+        var target = Path.Combine(_dir, scriptName);
+        if (File.Exists(target)) return;
+        File.Copy(TestScript(scriptName), target);
+        foreach (var line in File.ReadLines(target))
+            if (line.StartsWith("include ", StringComparison.Ordinal)) CopyWithIncludes(line["include ".Length..].Trim());
     }
 
     protected void PlaysInAWindowAndTakesPictures(string scriptName, params string[] pictures) => InAWindow(scriptName, [], "", pictures);

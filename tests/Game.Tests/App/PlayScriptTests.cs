@@ -112,6 +112,43 @@ public sealed class PlayScriptParseTests
     }
 
     [Fact]
+    public void An_included_script_plays_in_its_place_keeping_its_own_lines_and_leaving_its_quit()
+    {
+        using var dir = new IncludeFolder();
+        dir.Write("part.txt", "# a part\nkey F9\nscreenshot shots/part.png\nquit\n");
+        dir.Write("main.txt", "wait-scene LOGIN_SCENE\ninclude part.txt\nkey F8\nquit\n");
+        var steps = PlayScript.Load(Path.Combine(dir.Path, "main.txt")).Steps;
+        Assert.Equal(new[] { "main.txt:1", "part.txt:2", "part.txt:3", "main.txt:3", "main.txt:4" }, steps.Select(s => s.Where));
+        Assert.Equal(Path.Combine(dir.Path, "shots", "part.png"), steps[2].Text);
+    }
+
+    [Theory]
+    [InlineData("include ../elsewhere.txt", "must be a plain relative name under the script's folder")]
+    [InlineData("include /etc/passwd", "must be a plain relative name under the script's folder")]
+    [InlineData("include", "'include' takes one script file name")]
+    [InlineData("include a.txt b.txt", "'include' takes one script file name")]
+    [InlineData("include missing.txt", "no such script file")]
+    [InlineData("include self.txt", "included more than 4 deep")]
+    [InlineData("include bad.txt", "bad.txt:1: unknown step 'tapp'")]
+    public void An_include_that_leaves_the_folder_loops_or_breaks_is_refused_naming_the_including_line(string line, string reason)
+    {
+        using var dir = new IncludeFolder();
+        dir.Write("self.txt", "include self.txt\n");
+        dir.Write("bad.txt", "tapp A/B\n");
+        dir.Write("main.txt", "key F9\n" + line + "\n");
+        var e = Assert.Throws<PlayScriptFormatException>(() => PlayScript.Load(Path.Combine(dir.Path, "main.txt")));
+        Assert.StartsWith("main.txt:2: ", e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+
+    private sealed class IncludeFolder : IDisposable
+    {
+        public readonly string Path = Directory.CreateTempSubdirectory("play-include-").FullName;
+        public void Write(string name, string text) => File.WriteAllText(System.IO.Path.Combine(Path, name), text);
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+
+    [Fact]
     public void A_missing_script_file_is_refused_before_the_run()
     {
         var e = Assert.Throws<PlayScriptFormatException>(() => PlayScript.Load(Path.Combine(Folder, "no-such-script.txt")));

@@ -56,6 +56,8 @@ public sealed class PlayScript
     public const float MaxSeconds = 3600f;
     /// <summary>Longest script file read; a play script is a few dozen lines.</summary>
     public const int MaxFileBytes = 256 * 1024;
+    /// <summary>How deep scripts may include scripts; deeper is taken for a loop of includes.</summary>
+    public const int MaxIncludeDepth = 4;
     public const string LoginScriptName = "login.txt";
 
     private static readonly Dictionary<string, PlayStepKind> Words = new(StringComparer.Ordinal)
@@ -89,7 +91,9 @@ public sealed class PlayScript
     public static string LoginScriptPath => Path.Combine(EnginePaths.ContentRoot, "Scripts", LoginScriptName);
 
     /// <summary>Reads and checks a script file; its screenshots go under the file's folder.</summary>
-    public static PlayScript Load(string path)
+    public static PlayScript Load(string path) => Load(path, 0);
+
+    private static PlayScript Load(string path, int depth)
     {
         var full = Path.GetFullPath(path);
         string text;
@@ -104,14 +108,16 @@ public sealed class PlayScript
         {
             throw new PlayScriptFormatException($"{path}: cannot be read: {e.Message}");
         }
-        return Parse(text, Path.GetFileName(full), Path.GetDirectoryName(full)!);
+        return Parse(text, Path.GetFileName(full), Path.GetDirectoryName(full)!, depth);
     }
 
     /// <summary>
     /// Checks every line of <paramref name="text"/>; the first malformed one throws. Screenshots are written
     /// under <paramref name="outputFolder"/>.
     /// </summary>
-    public static PlayScript Parse(string text, string origin, string outputFolder)
+    public static PlayScript Parse(string text, string origin, string outputFolder) => Parse(text, origin, outputFolder, 0);
+
+    private static PlayScript Parse(string text, string origin, string outputFolder, int depth)
     {
         var folder = Path.GetFullPath(outputFolder);
         var steps = new List<PlayStep>();
@@ -120,9 +126,40 @@ public sealed class PlayScript
         {
             var source = lines[i].Trim();
             if (source.Length == 0 || source[0] == '#') continue;
+            if (source.StartsWith(IncludeWord + " ", StringComparison.Ordinal) || source == IncludeWord)
+            {
+                // an included script's steps run in its place, each keeping its own file and line; its quit is
+                // left to the script that includes it
+                foreach (var s in _Include(source, origin, i + 1, folder, depth).Steps)
+                    if (s.Kind != PlayStepKind.Quit) steps.Add(s);
+                continue;
+            }
             steps.Add(ParseLine(source, origin, i + 1, folder));
         }
         return new PlayScript(steps);
+    }
+
+    private const string IncludeWord = "include";
+
+    private static PlayScript _Include(string source, string origin, int line, string folder, int depth)
+    {
+        Exception Fail(string message) => new PlayScriptFormatException($"{origin}:{line}: {message}: {source}");
+        var tokens = Tokenize(source, out var quoteError);
+        if (quoteError) throw Fail("a quoted text has no closing quote");
+        if (tokens.Count != 2) throw Fail("'include' takes one script file name");
+        var file = tokens[1].Text;
+        // the same rule as a screenshot's name: an included script lies under the including script's folder
+        if (Path.IsPathRooted(file) || file.Contains('\\') || file.Split('/').Any(s => s is ".." or "." or ""))
+            throw Fail($"included script '{file}' must be a plain relative name under the script's folder");
+        if (depth + 1 > MaxIncludeDepth) throw Fail($"scripts included more than {MaxIncludeDepth} deep (a script that includes itself?)");
+        try
+        {
+            return Load(Path.Combine(folder, file), depth + 1);
+        }
+        catch (PlayScriptFormatException e)
+        {
+            throw Fail(e.Message);
+        }
     }
 
     /// <summary>This script's steps followed by <paramref name="next"/>'s, each keeping its own file and line.</summary>
@@ -142,7 +179,7 @@ public sealed class PlayScript
         if (quoteError) throw Fail("a quoted text has no closing quote");
         var word = tokens[0].Text;
         if (!Words.TryGetValue(word, out var kind))
-            throw Fail($"unknown step '{word}' (steps: {string.Join(", ", Words.Keys)})");
+            throw Fail($"unknown step '{word}' (steps: {string.Join(", ", Words.Keys)}, {IncludeWord})");
 
         // "within N" closes the line of a step that waits
         float within = DefaultWithin;
