@@ -140,6 +140,8 @@ public sealed class ProductRewardTests
         var reward = producer.componentInfo!.acquire!.rewards!.Single();
         Assert.Equal((UserItemType.POINT, (int)UserItemPointType.REFINE_STONE), (reward.itemType, reward.itemID));
         var money = UserManager.Instance.localUser!.money!;
+        // the development account's refine stones stand at their limit; below it the collection shows in full
+        money.SetRefineStone(100);
         int before = money.refineStone;
 
         producer.RequestAcquireItem(receiveAll, null, null);

@@ -95,6 +95,8 @@ public sealed class AIItemSettingTests : IDisposable
     [Fact]
     public void A_sale_of_none_sends_nothing_and_a_sale_of_three_of_five_leaves_two_pays_gold_and_closes_the_popup()
     {
+        // the development account holds gold near its limit; below it the sale's gold shows in full
+        HeroLobby.user.money!.SetGold(1_000);
         long gold = HeroLobby.user.money!.gold;
         _s.Free();
         Card(101).OnClick();
