@@ -17,7 +17,7 @@ internal sealed class PathSearch
 
     private NodeMark[] _marks = Array.Empty<NodeMark>();
     private ushort _search;
-    private readonly PriorityQueue<int, ulong> _open = new();
+    private readonly OpenList _open = new();
 
     public PathSearch(LayerGridGraph graph) { _graph = graph; }
 
@@ -116,7 +116,7 @@ internal sealed class PathSearch
         bool found = false;
         int expanded = 0;
         bool reachChecked = false;
-        while (_open.TryDequeue(out int i, out _))
+        while (_open.TryDequeue(out int i))
         {
             if (_marks[i].Closed) continue;
             if (expanded == ExpansionsBeforeReachCheck && !reachChecked)
@@ -186,7 +186,7 @@ internal sealed class PathSearch
         Touch(start.NodeIndex, 0, -1);
         _open.Enqueue(start.NodeIndex, (ulong)Heuristic(start, target) << 32);
         int expanded = 0;
-        while (expanded < ClosestSearchBound && _open.TryDequeue(out int i, out _))
+        while (expanded < ClosestSearchBound && _open.TryDequeue(out int i))
         {
             if (_marks[i].Closed) continue;
             _marks[i].Closed = true;
@@ -355,7 +355,7 @@ internal sealed class PathSearch
         Begin();
         Touch(start.NodeIndex, 0, -1);
         _open.Enqueue(start.NodeIndex, 0UL);
-        while (_open.TryDequeue(out int i, out _))
+        while (_open.TryDequeue(out int i))
         {
             if (_marks[i].Closed) continue;
             _marks[i].Closed = true;
