@@ -173,6 +173,12 @@ internal static class TaskScheduler
 
     private static void Park(TaskHandle h)
     {
+        // the wait most tasks yield every frame, tried before the kinds that need a type test
+        if (ReferenceEquals(h.Waiting, Wait.EndOfFrame))
+        {
+            _endOfFrame.Add(h);
+            return;
+        }
         switch (h.Waiting)
         {
             case null:

@@ -427,7 +427,8 @@ public class CharacterStatusEffects
     {
         while (true)
         {
-            if (!IsCurrentCharacterStatus()) _activateAndApplyEffectsDelegateQueue.Clear();
+            // most ends of frame find nothing queued: only then is the owner's status asked for
+            if (_activateAndApplyEffectsDelegateQueue.Count != 0 && !IsCurrentCharacterStatus()) _activateAndApplyEffectsDelegateQueue.Clear();
             if (_activateAndApplyEffectsDelegateQueue.Count == 0)
             {
                 yield return StaticTask.waitForEndOfFrame;
