@@ -226,6 +226,23 @@ internal sealed class AIBattleArena
         return _all.Count;
     }
 
+    /// <summary>Folds every unit's health, death, state and place bits, in unit order, into <paramref name="h"/>.</summary>
+    public ulong FrameHash(ulong h)
+    {
+        static ulong Mix(ulong h, long v) => (h ^ (ulong)v) * 1099511628211UL;
+        foreach (var u in _all)
+        {
+            var p = u.GetPosition();
+            h = Mix(h, u.formula?.currentStatus?.GetHP() ?? -1);
+            h = Mix(h, (long)u.deathStateType);
+            h = Mix(h, (long)u.GetCurrentStateType());
+            h = Mix(h, BitConverter.SingleToInt32Bits(p.X));
+            h = Mix(h, BitConverter.SingleToInt32Bits(p.Y));
+            h = Mix(h, BitConverter.SingleToInt32Bits(p.Z));
+        }
+        return h;
+    }
+
     /// <summary>A fixed integer loop of about a millisecond that touches no memory: the machine's speed in this run.</summary>
     public static ulong ReferenceLoop()
     {

@@ -22,6 +22,14 @@ public static class Program
             ColdRun(args.Length > 1 ? int.Parse(args[1]) : 20, args.Length > 2 ? int.Parse(args[2]) : 40);
             return;
         }
+        // `arena-hash MONSTERS SECONDS [SEED]`: the scale battle's every frame folded into one hash a second (each unit's
+        // health, death, state and place to the bit), so two builds are shown to fight the same battle
+        if (args.Length > 0 && args[0] == "arena-hash")
+        {
+            HashRun(args.Length > 1 ? int.Parse(args[1]) : 20, args.Length > 2 ? int.Parse(args[2]) : 40,
+                args.Length > 3 ? int.Parse(args[3]) : Client.ClientOptions.DefaultHeadlessSeed);
+            return;
+        }
         if (args.Length > 0 && args[0] == "frames")
         {
             FrameAllocations.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3]) : 10000);
@@ -68,6 +76,25 @@ public static class Program
         }
         int over = cold.Count(ms => ms > 2 * warm);
         Console.WriteLine($"warm {warm:F2} ms a second; cold seconds over twice that: {over} of {seconds} (first {cold[0] / warm:F1}x, worst after the first {worstAfterFirst / warm:F1}x)");
+    }
+
+    private static void HashRun(int monsters, int seconds, int seed)
+    {
+        var arena = new AIBattleArena();
+        arena.Setup(monsters, warmSeconds: 0, seed: seed);
+        ulong all = 14695981039346656037UL;
+        for (int s = 0; s < seconds; s++)
+        {
+            ulong h = 14695981039346656037UL;
+            for (int f = 0; f < 60; f++)
+            {
+                arena.Frame();
+                h = arena.FrameHash(h);
+            }
+            all = (all ^ h) * 1099511628211UL;
+            Console.WriteLine($"second {s + 1}: {h:x16}");
+        }
+        Console.WriteLine($"{monsters} monsters seed {seed}, {seconds} s: {all:x16}");
     }
 
     private static void ArenaRun(int monsters, int seconds, int seed)

@@ -95,6 +95,21 @@ public static class Wait
     private sealed class PhysicsStepWait { }
 }
 
+/// <summary>
+/// An end-of-frame wait that resumes its task only at an end of frame after <see cref="Ring"/>: until then the task
+/// stays parked, keeping its place among the end-of-frame tasks exactly as if it had woken at each end of frame and
+/// found nothing to do. A task that polls a queue every end of frame yields one instead and has the queue ring it.
+/// Resuming the task clears the ring.
+/// </summary>
+public sealed class EndOfFrameBell
+{
+    public bool IsRung { get; private set; }
+
+    public void Ring() => IsRung = true;
+
+    internal void Answer() => IsRung = false;
+}
+
 /// <summary>Waits for seconds of game time; follows the time scale (never ends while it is 0).</summary>
 public sealed class WaitSeconds
 {
@@ -173,6 +188,12 @@ internal static class TaskScheduler
 
     private static void Park(TaskHandle h)
     {
+        // the wait most tasks yield every frame, tried before the kinds that need a type test
+        if (ReferenceEquals(h.Waiting, Wait.EndOfFrame))
+        {
+            _endOfFrame.Add(h);
+            return;
+        }
         switch (h.Waiting)
         {
             case null:
@@ -195,6 +216,9 @@ internal static class TaskScheduler
             case WaitRealSeconds r:
                 h.WakeAt = World.RealTime + r.Seconds;
                 _polled.Add(h);
+                break;
+            case EndOfFrameBell:
+                _endOfFrame.Add(h);
                 break;
             default:
                 if (ReferenceEquals(h.Waiting, Wait.EndOfFrame)) _endOfFrame.Add(h);
@@ -245,7 +269,21 @@ internal static class TaskScheduler
         (current, spare) = (spare, current);
         var list = spare;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].IsRunning) Resume(list[i]);
+        {
+            var h = list[i];
+            if (!h.IsRunning) continue;
+            if (h.Waiting is EndOfFrameBell bell)
+            {
+                // not rung: parked again where a resumed task would have parked itself, so the order stays
+                if (!bell.IsRung)
+                {
+                    current.Add(h);
+                    continue;
+                }
+                bell.Answer();
+            }
+            Resume(h);
+        }
         list.Clear();
     }
 }

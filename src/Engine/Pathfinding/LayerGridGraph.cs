@@ -152,6 +152,8 @@ public sealed class LayerGridGraph
     public static readonly int[] NeighbourZOffsets = { -1, 0, 1, 0, -1, 1, 1, -1 };
 
     private LevelGridNode?[] _nodes = Array.Empty<LevelGridNode?>();
+    // each node's walkable flag, tag and penalty packed in one word by node index (see NodeState), kept as they change
+    private ulong[] _nodeStates = Array.Empty<ulong>();
 
     /// <summary>
     /// A hash of every node's walkable flag, tag and penalty, kept as they change: the same walls give the same hash
@@ -163,8 +165,19 @@ public sealed class LayerGridGraph
     /// <summary>Moves on every scan and every change of a node's links: answers kept from before no longer hold.</summary>
     public int LayoutVersion { get; internal set; }
 
-    internal void NoteNodeState(LevelGridNode node, bool walkable, uint tag, uint penalty) =>
+    internal void NoteNodeState(LevelGridNode node, bool walkable, uint tag, uint penalty)
+    {
         NodeStateHash ^= StateKey(node.NodeIndex, node.Walkable, node.Tag, node.Penalty) ^ StateKey(node.NodeIndex, walkable, tag, penalty);
+        _nodeStates[node.NodeIndex] = PackState(walkable, tag, penalty);
+    }
+
+    /// <summary>
+    /// A node's walkable flag, tag and penalty in one word, equal for two nodes or two moments exactly when all three
+    /// are: a search's reads are checked against it without going to the node.
+    /// </summary>
+    internal ulong NodeState(int nodeIndex) => _nodeStates[nodeIndex];
+
+    internal static ulong PackState(bool walkable, uint tag, uint penalty) => ((ulong)penalty << 32) | (tag << 1) | (walkable ? 1UL : 0UL);
 
     // a new node is unwalkable with tag and penalty 0 and adds nothing, so the hash follows a scan from zero
     private static ulong StateKey(int index, bool walkable, uint tag, uint penalty)
@@ -268,6 +281,8 @@ public sealed class LayerGridGraph
         NodeStateHash = 0;
         LayoutVersion++;
         _nodes = new LevelGridNode?[layers * Width * Depth];
+        // a new node is unwalkable with tag and penalty 0: packed, that is 0
+        _nodeStates = new ulong[_nodes.Length];
         for (int z = 0; z < Depth; z++)
             for (int x = 0; x < Width; x++)
             {

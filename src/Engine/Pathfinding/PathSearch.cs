@@ -17,7 +17,7 @@ internal sealed class PathSearch
 
     private NodeMark[] _marks = Array.Empty<NodeMark>();
     private ushort _search;
-    private readonly PriorityQueue<int, ulong> _open = new();
+    private readonly OpenList _open = new();
 
     public PathSearch(LayerGridGraph graph) { _graph = graph; }
 
@@ -116,7 +116,7 @@ internal sealed class PathSearch
         bool found = false;
         int expanded = 0;
         bool reachChecked = false;
-        while (_open.TryDequeue(out int i, out _))
+        while (_open.TryDequeue(out int i))
         {
             if (_marks[i].Closed) continue;
             if (expanded == ExpansionsBeforeReachCheck && !reachChecked)
@@ -186,7 +186,7 @@ internal sealed class PathSearch
         Touch(start.NodeIndex, 0, -1);
         _open.Enqueue(start.NodeIndex, (ulong)Heuristic(start, target) << 32);
         int expanded = 0;
-        while (expanded < ClosestSearchBound && _open.TryDequeue(out int i, out _))
+        while (expanded < ClosestSearchBound && _open.TryDequeue(out int i))
         {
             if (_marks[i].Closed) continue;
             _marks[i].Closed = true;
@@ -272,11 +272,7 @@ internal sealed class PathSearch
     private struct NodeRead
     {
         public int Index;
-        public uint Penalty;
-        public uint Tag;
-        public bool Walkable;
-
-        public readonly bool Holds(LevelGridNode n) => n.Walkable == Walkable && n.Tag == Tag && n.Penalty == Penalty;
+        public ulong State;
     }
 
     private NodeRead[] _reads = new NodeRead[256];
@@ -300,7 +296,7 @@ internal sealed class PathSearch
         if (_readStamp[i] == _readSearch) return;
         _readStamp[i] = _readSearch;
         if (_readCount == _reads.Length) Array.Resize(ref _reads, _reads.Length * 2);
-        _reads[_readCount++] = new NodeRead { Index = i, Penalty = n.Penalty, Tag = n.Tag, Walkable = n.Walkable };
+        _reads[_readCount++] = new NodeRead { Index = i, State = LayerGridGraph.PackState(n.Walkable, n.Tag, n.Penalty) };
     }
 
     private int _RecallFailure(in FailureKey key)
@@ -318,11 +314,9 @@ internal sealed class PathSearch
     {
         var reads = _failureReads[slot];
         // the last reads are the walls the search ended at, where units come and go: a change is met soonest there
+        // (the nodes are the ones read: the failure's layout version keeps a rebuilt graph's nodes from being asked)
         for (int r = _failureReadCount[slot] - 1; r >= 0; r--)
-        {
-            var n = _graph.NodeByIndex(reads[r].Index);
-            if (n == null || !reads[r].Holds(n)) return false;
-        }
+            if (_graph.NodeState(reads[r].Index) != reads[r].State) return false;
         return true;
     }
 
@@ -355,7 +349,7 @@ internal sealed class PathSearch
         Begin();
         Touch(start.NodeIndex, 0, -1);
         _open.Enqueue(start.NodeIndex, 0UL);
-        while (_open.TryDequeue(out int i, out _))
+        while (_open.TryDequeue(out int i))
         {
             if (_marks[i].Closed) continue;
             _marks[i].Closed = true;

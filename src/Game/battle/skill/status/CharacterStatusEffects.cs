@@ -414,7 +414,14 @@ public class CharacterStatusEffects
 
     // ---- presentation ----
 
-    public virtual void EnqueueActivateAndApplyEffectsDelegate(DelegateShowEffects show) => _activateAndApplyEffectsDelegateQueue.Enqueue(show);
+    public virtual void EnqueueActivateAndApplyEffectsDelegate(DelegateShowEffects show)
+    {
+        _activateAndApplyEffectsDelegateQueue.Enqueue(show);
+        _showQueued.Ring();
+    }
+
+    // the display task sleeps on it while nothing is queued
+    private readonly EndOfFrameBell _showQueued = new();
 
     /// <summary>Runs the next queued show operation now; answers whether it showed something.</summary>
     internal bool ShowNext()
@@ -427,10 +434,12 @@ public class CharacterStatusEffects
     {
         while (true)
         {
-            if (!IsCurrentCharacterStatus()) _activateAndApplyEffectsDelegateQueue.Clear();
+            // most ends of frame find nothing queued: only then is the owner's status asked for
+            if (_activateAndApplyEffectsDelegateQueue.Count != 0 && !IsCurrentCharacterStatus()) _activateAndApplyEffectsDelegateQueue.Clear();
             if (_activateAndApplyEffectsDelegateQueue.Count == 0)
             {
-                yield return StaticTask.waitForEndOfFrame;
+                // woken at the first end of frame after a show is queued, in the place it would hold polling
+                yield return _showQueued;
                 continue;
             }
             if (ShowNext())

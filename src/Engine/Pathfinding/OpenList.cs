@@ -1,0 +1,89 @@
+namespace Engine.Pathfinding;
+
+/// <summary>
+/// The searches' open list: node indices by a 64-bit key, lowest first, in a four-way heap kept in two flat arrays.
+/// It orders equal keys exactly as the framework's <see cref="PriorityQueue{TElement, TPriority}"/> over the same
+/// calls does (the same heap, the same sift rules), so a search takes its ties in the same order as before and finds
+/// the same paths; the keys are compared in place instead of through the default comparer, which the path searches
+/// of a crowded battle spent much of their time in.
+/// </summary>
+internal sealed class OpenList
+{
+    private int[] _nodes = new int[64];
+    private ulong[] _keys = new ulong[64];
+    private int _count;
+
+    public int Count => _count;
+
+    public void Clear() => _count = 0;
+
+    public void Enqueue(int node, ulong key)
+    {
+        int at = _count;
+        if (at == _nodes.Length)
+        {
+            Array.Resize(ref _nodes, at * 2);
+            Array.Resize(ref _keys, at * 2);
+        }
+        _count = at + 1;
+        var nodes = _nodes;
+        var keys = _keys;
+        // up past every parent with a larger key; an equal one stays above
+        while (at > 0)
+        {
+            int parent = (at - 1) >> 2;
+            ulong pk = keys[parent];
+            if (key >= pk) break;
+            nodes[at] = nodes[parent];
+            keys[at] = pk;
+            at = parent;
+        }
+        nodes[at] = node;
+        keys[at] = key;
+    }
+
+    public bool TryDequeue(out int node)
+    {
+        if (_count == 0)
+        {
+            node = -1;
+            return false;
+        }
+        node = _nodes[0];
+        int last = --_count;
+        if (last > 0) _SiftDown(_nodes[last], _keys[last]);
+        return true;
+    }
+
+    // the last node goes down from the root past each smallest child that is strictly smaller (the first of equal
+    // children), as the framework's heap does
+    private void _SiftDown(int node, ulong key)
+    {
+        var nodes = _nodes;
+        var keys = _keys;
+        int size = _count;
+        int at = 0;
+        int i;
+        while ((i = (at << 2) + 1) < size)
+        {
+            int min = i;
+            ulong minKey = keys[i];
+            int end = Math.Min(i + 4, size);
+            while (++i < end)
+            {
+                ulong k = keys[i];
+                if (k < minKey)
+                {
+                    minKey = k;
+                    min = i;
+                }
+            }
+            if (key <= minKey) break;
+            nodes[at] = nodes[min];
+            keys[at] = minKey;
+            at = min;
+        }
+        nodes[at] = node;
+        keys[at] = key;
+    }
+}
