@@ -103,7 +103,7 @@ public static class Program
             if (o.RenderSize is var (rw, rhh)) GraphicsSettings.PinRenderSize(rw, rhh);
             if ((o.Seed ?? (o.Headless ? ClientOptions.DefaultHeadlessSeed : null)) is int localSeed) Engine.Randomness.LocalRandom.Shared.InitState(localSeed);
             Engine.Time.StartDate = o.Date ?? (o.Headless ? ClientOptions.DefaultHeadlessDate : null);
-            EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
+            EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}, {(dev ? "a development run" : "a player's client")}");
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
             // headless runs are tools and tests, where a line per landed hit is worth its allocation

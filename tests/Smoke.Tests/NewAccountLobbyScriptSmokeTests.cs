@@ -15,7 +15,7 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
     // the road depends on the day and the draw after a clear
     private static readonly string[] Road = ["--seed", "1", "--date", "2026-03-04T03:00:00Z"];
 
-    private static Dictionary<string, string?> NewAccount => new() { [ClientRun.LoginAnswerSetting] = null };
+    private static Dictionary<string, string?> NewAccount => ClientRun.PlayerSettings();
 
     [Fact]
     public void A_new_account_reaches_every_lobby_screen_of_its_first_hour_headless()
@@ -24,6 +24,7 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
+        Assert.Contains(ClientRun.PlayersClient, r.Output);
         // a locked mode says what opens it, and the daily dungeon chapter 1 opens is entered
         Assert.Contains("UILayerPopupMessage: Notice | Opens at account level 3.", r.Output);
         Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
