@@ -30,6 +30,21 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
     }
 
+    // a slow machine's frames: 1-1 by keys and the rest of chapter 1 still won before the lobby walk
+    [Theory]
+    [InlineData("30")]
+    [InlineData("20")]
+    [InlineData("10")]
+    public void A_new_account_reaches_its_lobby_screens_where_the_frames_come_slowly(string frameRate)
+    {
+        var r = ClientRun.Run(["--headless", "--frame-rate", frameRate, "--data", Path.Combine(_dir, "data"), .. Road, "--script", TestScript(Script)], NewAccount);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains(ClientRun.PlayersClient, r.Output);
+        Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
+    }
+
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_new_account_s_lobby_is_pictured()
         => InAWindow(Script, ["--no-multisample", .. Road], NewAccount, "shots",

@@ -110,6 +110,24 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.Equal(3, r.Output.Split('\n').Count(l => l.Contains("INFO LevelLogic: auto play (auto)")));
     }
 
+    // the rounds of 1-1 by keys and AUTO after them, where a slow machine's frames come few
+    [Theory]
+    [InlineData("30")]
+    [InlineData("20")]
+    [InlineData("10")]
+    public void A_new_account_clears_chapter_1_on_auto_play_where_the_frames_come_slowly(string frameRate)
+    {
+        var r = ClientRun.Run(["--headless", "--frame-rate", frameRate, "--data", Path.Combine(_dir, "data"), "--script", TestScript("first-hour-auto.txt")],
+            ClientRun.PlayerSettings());
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains(ClientRun.PlayersClient, r.Output);
+        var ends = BattleEnds(r.Output);
+        Assert.Equal(FirstHourBattles.Length, ends.Length);
+        for (int i = 0; i < ends.Length; i++) Assert.StartsWith(FirstHourBattles[i], ends[i]);
+    }
+
     [Fact]
     public void The_help_button_plays_the_home_screens_help_guide_to_its_end()
     {
