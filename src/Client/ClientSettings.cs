@@ -40,7 +40,7 @@ public sealed record ClientSettings
     public string serviceInfoUrl { get; init; } = "";
     /// <summary>The publisher analytics event service (RPGCLIENT_ANALYTICS_URL), https or loopback http; empty: nothing posted.</summary>
     public string analyticsUrl { get; init; } = "";
-    /// <summary>A development run (RPGCLIENT_DEV=1): the debug options panel is there, as with --dev.</summary>
+    /// <summary>A development run (RPGCLIENT_DEV=1), as with --dev: its keys, developer logins and the debug options panel.</summary>
     public bool dev { get; init; }
 
     /// <summary>The settings from a source of variables (the process environment by default); blank counts as unset.</summary>

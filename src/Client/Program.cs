@@ -42,7 +42,10 @@ public static class Program
 
     public static int Run(ClientOptions o)
     {
-        ClientSettings.Read().Apply();
+        var settings = ClientSettings.Read();
+        settings.Apply();
+        // a player's client: development features only when the run asks for them, whatever the build
+        bool dev = o.Dev || settings.dev;
         if (o.DataDir != null) EnginePaths.DataRoot = o.DataDir;
         // after the settings: the fonts read ahead come from the content folder they name
         StartAhead.Begin();
@@ -100,20 +103,19 @@ public static class Program
             if (o.RenderSize is var (rw, rhh)) GraphicsSettings.PinRenderSize(rw, rhh);
             if ((o.Seed ?? (o.Headless ? ClientOptions.DefaultHeadlessSeed : null)) is int localSeed) Engine.Randomness.LocalRandom.Shared.InitState(localSeed);
             Engine.Time.StartDate = o.Date ?? (o.Headless ? ClientOptions.DefaultHeadlessDate : null);
-            EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
+            EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}, {(dev ? "a development run" : "a player's client")}");
             ClientModes.Start(o.Mode, host);
-            if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
+            if (o.Mode == "game" && (dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
             // headless runs are tools and tests, where a line per landed hit is worth its allocation
             Game.Battle.Skill.ImpactBase.logHits = o.Headless;
-            Game.App.Dev.DevOptions.enabled = o.Dev;
+            Game.App.Dev.DevOptions.enabled = dev;
             Game.App.Dev.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
             Game.App.Dev.DevOptions.LobbyPresentation = o.LobbyPresentation;
             Game.App.Dev.DevOptions.DevDuelSkin = o.DevDuelSkin;
             Game.App.Dev.DevOptions.DevSettingAssignments = o.DevSetting;
             Game.App.Dev.DevOptions.SkipStory = o.SkipStory;
             Game.App.Dev.DevOptions.StoryCleared = o.StoryCleared;
-            // a debug build is a development run, but the panel waits for an explicit ask
-            if (o.DevGiven) SROptionsPanel.available = true;
+            SROptionsPanel.available = dev;
             SROptionsPanel.openAtStart = o.DevPanel;
             if (o.Mode == "game") SROptionsPanel.Install();
             // the battle goes on after the login script, so the run does not end with it
@@ -127,9 +129,9 @@ public static class Program
                 BattleScript.coop = o.Coop || o.CoopRoom != null;
                 BattleScript.coopRoom = o.CoopRoom;
                 BattleScript.coopRetry = o.CoopRetry;
-                BattleScript.coopObserve = o.Dev && o.CoopObserve;
+                BattleScript.coopObserve = dev && o.CoopObserve;
                 // honoured only in a development run: a release build never forces a result
-                BattleScript.forcedResult = o.Dev ? o.BattleResult : null;
+                BattleScript.forcedResult = dev ? o.BattleResult : null;
                 // headless with neither a frame count nor a script of its own, nothing else would ever end the run
                 BattleScript.quitWhenBack = o.Headless && o.Frames <= 0 && o.ScriptFile == null;
             }
@@ -157,13 +159,8 @@ public sealed class ClientOptions
     public string? DataDir { get; private set; }
     public bool Quiet { get; private set; }
     public bool Help { get; private set; }
-#if DEBUG
-    public bool Dev { get; private set; } = true;
-#else
+    /// <summary>--dev was given: a development run in every build, never by default (RPGCLIENT_DEV=1 is the other way in).</summary>
     public bool Dev { get; private set; }
-#endif
-    /// <summary>--dev was on the command line (a debug build's default does not count).</summary>
-    public bool DevGiven { get; private set; }
     /// <summary>Open the debug options panel once the interface root exists.</summary>
     public bool DevPanel { get; private set; }
     public int DemoLayersFrame { get; private set; }
@@ -298,7 +295,7 @@ public sealed class ClientOptions
                 case "--demo-result-views": o.Mode = "demo-result-views"; break;
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
-                case "--dev": o.Dev = true; o.DevGiven = true; break;
+                case "--dev": o.Dev = true; break;
                 case "--dev-panel": o.DevPanel = true; break;
                 case "--script-login": o.ScriptLogin = true; break;
                 case "--script": o.ScriptFile = Next(); break;

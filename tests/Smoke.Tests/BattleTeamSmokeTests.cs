@@ -5,10 +5,11 @@ public sealed class BattleTeamSmokeTests : ScriptSmokeBase
 {
     public BattleTeamSmokeTests(ITestOutputHelper output) : base(output) { }
 
+    // a development run, as its header says: the keys pay the tags and skills the short fight would not
     [Fact]
     public void The_team_script_transforms_tags_fires_grabs_and_calls_a_supporter_by_keys()
     {
-        var r = Headless("data", "--battle", "1-2", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "battle-team.txt"));
+        var r = Headless("data", "--dev", "--battle", "1-2", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "battle-team.txt"));
         Assert.Equal(0, r.ExitCode);
         foreach (var line in new[]
                  {

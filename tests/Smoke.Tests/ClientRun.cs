@@ -69,6 +69,15 @@ public static class ClientRun
     /// </summary>
     public const string DevAccount = "full";
 
+    /// <summary>
+    /// A player's run: the client's own new account and no development mode, neither asked for nor inherited from
+    /// the shell that runs the tests.
+    /// </summary>
+    public static Dictionary<string, string?> PlayerSettings() => new() { [LoginAnswerSetting] = null, ["RPGCLIENT_DEV"] = null };
+
+    /// <summary>What the client's start line says of a run without development mode.</summary>
+    public const string PlayersClient = ", a player's client";
+
     /// <summary>The client option that opens the window without multisampling.</summary>
     public const string NoMultisample = "--no-multisample";
 

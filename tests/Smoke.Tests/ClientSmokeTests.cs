@@ -64,7 +64,7 @@ public sealed class ClientSmokeTests : TempFolderTest
     [Fact]
     public void A_development_duel_hits_the_still_enemy_until_it_dies()
     {
-        var r = ClientRun.Run(new[] { "--headless", "--frames", "2400", "--battle", "1-1", "--skip-story", "--hold-battle", "--dev-duel", "900101",
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "2400", "--battle", "1-1", "--skip-story", "--hold-battle", "--dev", "--dev-duel", "900101",
             "--data", Path.Combine(_dir, "data") });
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the duel did not stop");

@@ -25,7 +25,8 @@ public sealed class DevPanelSmokeTests : TempFolderTest
         Assert.Equal(0, dev.ExitCode);
         Assert.Matches(@"SROptions: panel open, 10 categories, \d+ options", dev.Output);
 
-        var plain = Headless("plain", "--dev-panel", "--frames", "600");
+        // not inherited from a developer's shell: without the option or the setting there is no panel
+        var plain = Headless("plain", new Dictionary<string, string?> { ["RPGCLIENT_DEV"] = null }, "--dev-panel", "--frames", "600");
         Assert.Equal(0, plain.ExitCode);
         Assert.DoesNotContain("SROptions: panel open", plain.Output);
 

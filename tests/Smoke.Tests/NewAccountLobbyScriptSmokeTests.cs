@@ -16,10 +16,18 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
     // the road depends on the day and the draw after a clear
     private static readonly string[] Road = ["--seed", "1", "--date", "2026-03-04T03:00:00Z"];
 
-    private static Dictionary<string, string?> NewAccount => new() { [ClientRun.LoginAnswerSetting] = null };
+    private static Dictionary<string, string?> NewAccount => ClientRun.PlayerSettings();
 
     private const string WindowScript = "new-account-lobby-window.txt";
-    private static Dictionary<string, string?> PastChapter1 => new() { [ClientRun.LoginAnswerSetting] = "starter" };
+    private static Dictionary<string, string?> PastChapter1
+    {
+        get
+        {
+            var settings = ClientRun.PlayerSettings();
+            settings[ClientRun.LoginAnswerSetting] = "starter";
+            return settings;
+        }
+    }
 
     [Fact]
     public void A_new_account_reaches_every_lobby_screen_of_its_first_hour_headless()
@@ -28,8 +36,24 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
+        Assert.Contains(ClientRun.PlayersClient, r.Output);
         // a locked mode says what opens it, and the daily dungeon chapter 1 opens is entered
         Assert.Contains("UILayerPopupMessage: Notice | Opens at account level 3.", r.Output);
+        Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
+    }
+
+    // a slow machine's frames: 1-1 by keys and the rest of chapter 1 still won before the lobby walk
+    [Theory]
+    [InlineData("30")]
+    [InlineData("20")]
+    [InlineData("10")]
+    public void A_new_account_reaches_its_lobby_screens_where_the_frames_come_slowly(string frameRate)
+    {
+        var r = ClientRun.Run(["--headless", "--frame-rate", frameRate, "--data", Path.Combine(_dir, "data"), .. Road, "--script", TestScript(Script)], NewAccount);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains(ClientRun.PlayersClient, r.Output);
         Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
     }
 

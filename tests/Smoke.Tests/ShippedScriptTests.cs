@@ -90,9 +90,11 @@ public sealed class ShippedScriptWalk : IDisposable
         if (!script.Options.Contains("--headless")) args.Add("--headless");
         args.AddRange(["--data", data]);
         args.AddRange(script.Options);
-        // a shipped script runs as its header documents it: a login answer it does not name is the client's own default
+        // a shipped script runs as its header documents it: a login answer it does not name is the client's own
+        // default, and development mode comes only from its own options or settings, never from the test's shell
         var settings = new Dictionary<string, string?>(script.Settings);
         settings.TryAdd(ClientRun.LoginAnswerSetting, null);
+        settings.TryAdd("RPGCLIENT_DEV", null);
         return ClientRun.Run(args, settings, workingDirectory: ClientRun.RepositoryRoot());
     }
 

@@ -53,10 +53,11 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     {
         // no answer named: the client's own default, a new account
         var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", ShippedScript("first-hour.txt")],
-            new Dictionary<string, string?> { [ClientRun.LoginAnswerSetting] = null });
+            ClientRun.PlayerSettings());
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
+        Assert.Contains(ClientRun.PlayersClient, r.Output);
         Assert.Contains("login: user 1010 \"\" level 1, 3 heroes, party 0 [1,2,3]", r.Output);
         var ends = BattleEnds(r.Output);
         Assert.Equal(FirstHourBattles.Length, ends.Length);
@@ -82,10 +83,11 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     public void The_first_hour_clears_chapter_1_by_keys_where_the_frames_come_slowly(string frameRate)
     {
         var r = ClientRun.Run(["--headless", "--frame-rate", frameRate, "--data", Path.Combine(_dir, "data"), "--script", ShippedScript("first-hour.txt")],
-            new Dictionary<string, string?> { [ClientRun.LoginAnswerSetting] = null });
+            ClientRun.PlayerSettings());
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
+        Assert.Contains(ClientRun.PlayersClient, r.Output);
         var ends = BattleEnds(r.Output);
         Assert.Equal(FirstHourBattles.Length, ends.Length);
         for (int i = 0; i < ends.Length; i++) Assert.StartsWith(FirstHourBattles[i], ends[i]);
@@ -96,15 +98,34 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     public void A_new_account_clears_chapter_1_on_auto_play_stage_after_stage()
     {
         var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", TestScript("first-hour-auto.txt")],
-            new Dictionary<string, string?> { [ClientRun.LoginAnswerSetting] = null });
+            ClientRun.PlayerSettings());
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
+        Assert.Contains(ClientRun.PlayersClient, r.Output);
         var ends = BattleEnds(r.Output);
         Assert.Equal(FirstHourBattles.Length, ends.Length);
         for (int i = 0; i < ends.Length; i++) Assert.StartsWith(FirstHourBattles[i], ends[i]);
         // switched on in 1-2, auto play stays on for the stages after it
         Assert.Equal(3, r.Output.Split('\n').Count(l => l.Contains("INFO LevelLogic: auto play (auto)")));
+    }
+
+    // the rounds of 1-1 by keys and AUTO after them, where a slow machine's frames come few
+    [Theory]
+    [InlineData("30")]
+    [InlineData("20")]
+    [InlineData("10")]
+    public void A_new_account_clears_chapter_1_on_auto_play_where_the_frames_come_slowly(string frameRate)
+    {
+        var r = ClientRun.Run(["--headless", "--frame-rate", frameRate, "--data", Path.Combine(_dir, "data"), "--script", TestScript("first-hour-auto.txt")],
+            ClientRun.PlayerSettings());
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains(ClientRun.PlayersClient, r.Output);
+        var ends = BattleEnds(r.Output);
+        Assert.Equal(FirstHourBattles.Length, ends.Length);
+        for (int i = 0; i < ends.Length; i++) Assert.StartsWith(FirstHourBattles[i], ends[i]);
     }
 
     [Fact]

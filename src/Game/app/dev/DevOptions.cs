@@ -109,17 +109,12 @@ public static class DevOptions
         set => _devSettingAssignments = value;
     }
 
-    private static bool _skipStory;
-
     /// <summary>
     /// Battles start without their first-visit comic and story dialogues (a scripted fight whose key timing is
-    /// tuned to the battle alone). Development only.
+    /// tuned to the battle alone). The command line's own ask, not a development switch: it changes no fight, and a
+    /// script that names it plays the same road in a player's client.
     /// </summary>
-    public static bool SkipStory
-    {
-        get => enabled && _skipStory;
-        set => _skipStory = value;
-    }
+    public static bool SkipStory { get; set; }
 
     /// <summary>
     /// The story is counted as cleared up to this area and stage in the user's progress, as for a player who has played
