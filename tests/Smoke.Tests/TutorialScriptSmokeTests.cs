@@ -52,16 +52,8 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     public void A_new_account_loses_its_first_battle_once_plays_it_again_to_the_win_and_clears_chapter_1_by_keys_with_its_party_of_three()
     {
         // no answer named: the client's own default, a new account
-        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", ShippedScript("first-hour.txt")],
-            ClientRun.PlayerSettings());
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        Assert.Contains(ClientRun.PlayersClient, r.Output);
+        var r = ClearsChapter1(ShippedScript("first-hour.txt"));
         Assert.Contains("login: user 1010 \"\" level 1, 3 heroes, party 0 [1,2,3]", r.Output);
-        var ends = BattleEnds(r.Output);
-        Assert.Equal(FirstHourBattles.Length, ends.Length);
-        for (int i = 0; i < ends.Length; i++) Assert.StartsWith(FirstHourBattles[i], ends[i]);
         Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO TutorialManager: step 10000 TUTORIAL_STAGE_START to play again"));
         Assert.DoesNotContain("TUTORIAL_STAGE_START skipped", r.Output);
         Assert.Contains("TutorialManager: all complete", r.Output);
@@ -82,30 +74,14 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     [InlineData("10")]
     public void The_first_hour_clears_chapter_1_by_keys_where_the_frames_come_slowly(string frameRate)
     {
-        var r = ClientRun.Run(["--headless", "--frame-rate", frameRate, "--data", Path.Combine(_dir, "data"), "--script", ShippedScript("first-hour.txt")],
-            ClientRun.PlayerSettings());
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        Assert.Contains(ClientRun.PlayersClient, r.Output);
-        var ends = BattleEnds(r.Output);
-        Assert.Equal(FirstHourBattles.Length, ends.Length);
-        for (int i = 0; i < ends.Length; i++) Assert.StartsWith(FirstHourBattles[i], ends[i]);
+        var r = ClearsChapter1(ShippedScript("first-hour.txt"), frameRate);
         Assert.Contains("PlayScript: done", r.Output);
     }
 
     [Fact]
     public void A_new_account_clears_chapter_1_on_auto_play_stage_after_stage()
     {
-        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", TestScript("first-hour-auto.txt")],
-            ClientRun.PlayerSettings());
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        Assert.Contains(ClientRun.PlayersClient, r.Output);
-        var ends = BattleEnds(r.Output);
-        Assert.Equal(FirstHourBattles.Length, ends.Length);
-        for (int i = 0; i < ends.Length; i++) Assert.StartsWith(FirstHourBattles[i], ends[i]);
+        var r = ClearsChapter1(TestScript("first-hour-auto.txt"));
         // switched on in 1-2, auto play stays on for the stages after it
         Assert.Equal(3, r.Output.Split('\n').Count(l => l.Contains("INFO LevelLogic: auto play (auto)")));
     }
@@ -116,9 +92,14 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     [InlineData("20")]
     [InlineData("10")]
     public void A_new_account_clears_chapter_1_on_auto_play_where_the_frames_come_slowly(string frameRate)
+        => ClearsChapter1(TestScript("first-hour-auto.txt"), frameRate);
+
+    // a player's client (no development keys) from a fresh folder, at the virtual clock's rate or frameRate frames a
+    // second; every battle of the first hour ends as the road plays it
+    private ClientRun.Result ClearsChapter1(string script, string? frameRate = null)
     {
-        var r = ClientRun.Run(["--headless", "--frame-rate", frameRate, "--data", Path.Combine(_dir, "data"), "--script", TestScript("first-hour-auto.txt")],
-            ClientRun.PlayerSettings());
+        string[] rate = frameRate == null ? [] : ["--frame-rate", frameRate];
+        var r = ClientRun.Run(["--headless", .. rate, "--data", Path.Combine(_dir, "data"), "--script", script], ClientRun.PlayerSettings());
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
@@ -126,6 +107,7 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         var ends = BattleEnds(r.Output);
         Assert.Equal(FirstHourBattles.Length, ends.Length);
         for (int i = 0; i < ends.Length; i++) Assert.StartsWith(FirstHourBattles[i], ends[i]);
+        return r;
     }
 
     [Fact]
