@@ -82,7 +82,6 @@ public sealed record ClientSettings
         ResourceSettings.configuredBundleURL = bundleUrl;
         if (streamingAssets != null) ResourceSettings.streamingAssetsPath = streamingAssets;
         LoginSceneUIComponents.devLoginAnswer = devLoginAnswer;
-        Game.App.Dev.SROptionsPanel.available = dev;
         Game.Services.KVNServiceSVX.configuredServiceInfoURL = serviceInfoUrl;
         Game.Services.Analytics.KQAConfig.configuredEndpoint = analyticsUrl;
     }

@@ -149,7 +149,7 @@ public sealed class PlayScript
         if (tokens.Count != 2) throw Fail("'include' takes one script file name");
         var file = tokens[1].Text;
         // the same rule as a screenshot's name: an included script lies under the including script's folder
-        if (Path.IsPathRooted(file) || file.Contains('\\') || file.Split('/').Any(s => s is ".." or "." or ""))
+        if (!_IsPlainRelative(file))
             throw Fail($"included script '{file}' must be a plain relative name under the script's folder");
         if (depth + 1 > MaxIncludeDepth) throw Fail($"scripts included more than {MaxIncludeDepth} deep (a script that includes itself?)");
         try
@@ -306,7 +306,7 @@ public sealed class PlayScript
     /// </summary>
     private static string ScreenshotFile(string file, string folder, Func<string, Exception> fail)
     {
-        if (Path.IsPathRooted(file) || file.Contains('\\') || file.Split('/').Any(s => s is ".." or "."))
+        if (!_IsPlainRelative(file))
             throw fail($"screenshot '{file}' must be a plain relative name under the script's folder");
         if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw fail($"screenshot '{file}' must end in .png");
         var full = Path.GetFullPath(Path.Combine(folder, file));
@@ -314,6 +314,10 @@ public sealed class PlayScript
         if (!full.StartsWith(root, StringComparison.Ordinal)) throw fail($"screenshot '{file}' leaves the script's folder");
         return full;
     }
+
+    // a name under the script's own folder: not rooted, no back slashes, no "." or ".." steps
+    private static bool _IsPlainRelative(string file)
+        => !(Path.IsPathRooted(file) || file.Contains('\\') || file.Split('/').Any(s => s is ".." or "."));
 
     private readonly record struct Token(string Text, int Start, int Length, bool Quoted);
 
