@@ -709,7 +709,9 @@ public sealed partial class SROptions
     [Category("Debug"), Sort(0)]
     public void UnloadMemory()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true);
+        int unloaded = Engine.Assets.UnusedAssets.Unload();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        EngineLog.Info($"SROptions: UnloadMemory unloaded {unloaded} assets");
     }
 
     [Category("Debug"), Sort(10)]
