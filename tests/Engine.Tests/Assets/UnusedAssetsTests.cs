@@ -122,6 +122,38 @@ public sealed class UnusedAssetsTests : IDisposable
         Assert.False(BuildsFrom(def));
     }
 
+    private const string Clips = "Assets/GameResources/Animations/Character900101.clips.json";
+
+    // the first clip of a figure that names the clip file, as a weak reference
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<AnimationClip> FigureClip(SceneObject o)
+    {
+        o.SetActive(false);
+        var f = o.AddComponent<HumanoidFigureModel>();
+        f.clips = [Clips];
+        o.SetActive(true);
+        return new WeakReference<AnimationClip>(f.Model!.Definition!.Clips[0]);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool SameClip(WeakReference<AnimationClip> a, WeakReference<AnimationClip> b)
+        => a.TryGetTarget(out var x) && b.TryGetTarget(out var y) && ReferenceEquals(x, y);
+
+    [Fact]
+    public void A_clip_file_stays_shared_while_a_figure_plays_its_clips()
+    {
+        var first = new SceneObject("First");
+        var clip = FigureClip(first);
+
+        UnusedAssets.Unload();
+
+        // a figure built after the sweep shares the clips of the one still standing, not a second copy of the file
+        var second = new SceneObject("Second");
+        Assert.True(SameClip(clip, FigureClip(second)));
+        SceneObject.DestroyNow(first);
+        SceneObject.DestroyNow(second);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int NotedAndDropped<T>(BackendCopies<T> copies, Func<T> make, Func<T, int> idOf) where T : class
     {
