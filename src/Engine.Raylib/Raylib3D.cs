@@ -31,6 +31,14 @@ public static class Raylib3D
     {
         RaylibRenderer.ExtensionHandlers[typeof(SceneBatch)] = d => DrawBatch((SceneBatch)d.Payload!);
         RaylibRenderer.ExtensionHandlers[typeof(RenderTextureBlit)] = d => Blit((RenderTextureBlit)d.Payload!, d.Rect);
+        WMesh.Copies.Unloaded -= FreeMesh;
+        WMesh.Copies.Unloaded += FreeMesh;
+    }
+
+    // a mesh nothing holds any more: its uploaded copy goes; a new mesh is uploaded when first drawn
+    private static void FreeMesh(int id)
+    {
+        if (Meshes.Remove(id, out var rm)) Raylib.UnloadMesh(rm);
     }
 
     private const string VertexShader = """
@@ -133,6 +141,7 @@ public static class Raylib3D
         for (int i = 0; i < m.Indices.Length; i++) idx[i] = m.Indices[i];
         Raylib.UploadMesh(ref rm, false);
         Meshes[m.Id] = rm;
+        WMesh.Copies.Note(m.Id, m);
         return rm;
     }
 

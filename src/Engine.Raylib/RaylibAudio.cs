@@ -20,7 +20,13 @@ public sealed class RaylibAudio : IAudioBackend
         public bool Started;
     }
 
-    private RaylibAudio() { }
+    private RaylibAudio() => AudioClip.Copies.Unloaded += FreeSound;
+
+    // a clip nothing holds any more (its bank is gone and no sound plays it): its decoded sound goes
+    private void FreeSound(int clipId)
+    {
+        if (_sounds.Remove(clipId, out var s)) Raylib.UnloadSound(s);
+    }
 
     public string Name => "raylib";
     public bool IsSilent => false;
@@ -58,6 +64,7 @@ public sealed class RaylibAudio : IAudioBackend
         else if (c.Samples != null) s = FromSamples(c.Samples, 0, c.SampleRate);
         else return null;
         _sounds[c.Id] = s;
+        AudioClip.Copies.Note(c.Id, c);
         return s;
     }
 
@@ -118,10 +125,12 @@ public sealed class RaylibAudio : IAudioBackend
     public void Unload(AudioClip clip)
     {
         if (_sounds.Remove(clip.Id, out var s)) Raylib.UnloadSound(s);
+        AudioClip.Copies.Forget(clip.Id);
     }
 
     public void Shutdown()
     {
+        AudioClip.Copies.Unloaded -= FreeSound;
         SoundSystem.StopAll();
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
         _sounds.Clear();

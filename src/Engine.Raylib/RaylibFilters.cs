@@ -41,11 +41,17 @@ internal static class RaylibFilters
         uniform sampler2D texture0;
         uniform float _BlendAmount;
         uniform mat4 _ColorMatrix;
+        uniform sampler2D _MaskTex;
+        uniform float _UseMask;
+        uniform vec2 _FrameSize;
         out vec4 finalColor;
         void main() {
             vec3 c = texture(texture0, fragTexCoord).rgb;
             vec3 g = clamp((vec4(c, 1.0) * _ColorMatrix).rgb, 0.0, 1.0);
-            finalColor = vec4(mix(c, g, clamp(_BlendAmount, 0.0, 1.0)), 1.0);
+            // the frame surface keeps the screen's top at its high rows; the mask's rows run from the top
+            vec2 at = vec2(gl_FragCoord.x / _FrameSize.x, 1.0 - gl_FragCoord.y / _FrameSize.y);
+            float m = _UseMask > 0.5 ? texture(_MaskTex, at).r : 1.0;
+            finalColor = vec4(mix(c, g, clamp(_BlendAmount, 0.0, 1.0) * m), 1.0);
         }
         """;
 
@@ -68,7 +74,10 @@ internal static class RaylibFilters
         """;
 
     private static Shader _curtain, _grade, _blur;
-    private static int _curtainBlend, _gradeBlend, _gradeMatrix, _blurStep;
+    private static int _curtainBlend, _gradeBlend, _gradeMatrix, _gradeMask, _gradeUseMask, _gradeFrameSize, _blurStep;
+    // the mask last uploaded, kept while the grading names the same picture
+    private static Engine.Assets.PngImage? _maskImage;
+    private static Texture2D _maskTexture;
     private static bool _ready, _failed;
     private static readonly Dictionary<(int, int), RenderTexture2D> Copies = new();
 
@@ -90,6 +99,9 @@ internal static class RaylibFilters
         _curtainBlend = Raylib.GetShaderLocation(_curtain, "_BlendAmount");
         _gradeBlend = Raylib.GetShaderLocation(_grade, "_BlendAmount");
         _gradeMatrix = Raylib.GetShaderLocation(_grade, "_ColorMatrix");
+        _gradeMask = Raylib.GetShaderLocation(_grade, "_MaskTex");
+        _gradeUseMask = Raylib.GetShaderLocation(_grade, "_UseMask");
+        _gradeFrameSize = Raylib.GetShaderLocation(_grade, "_FrameSize");
         _blurStep = Raylib.GetShaderLocation(_blur, "_Step");
         _ready = true;
         return true;
@@ -133,10 +145,32 @@ internal static class RaylibFilters
             shader = _grade;
             Raylib.SetShaderValue(shader, _gradeBlend, pass.BlendAmount, ShaderUniformDataType.Float);
             Raylib.SetShaderValueMatrix(shader, _gradeMatrix, Matrix4x4.Transpose(pass.ColorMatrix));
+            bool masked = MaskTexture(pass.Mask) != null;
+            Raylib.SetShaderValue(shader, _gradeUseMask, masked ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, _gradeFrameSize, new Vector2(w, h), ShaderUniformDataType.Vec2);
         }
         Raylib.BeginShaderMode(shader);
+        // a sampler is bound for the batch drawn in shader mode, so it is named after the mode begins
+        if (pass.Kind == ScreenFilterKind.ColorMatrix && pass.Mask != null) Raylib.SetShaderValueTexture(shader, _gradeMask, _maskTexture);
         Raylib.DrawTexturePro(copy.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>The mask's picture on the graphics card, uploaded once per picture; null without a mask.</summary>
+    private static unsafe Texture2D? MaskTexture(Engine.Assets.PngImage? image)
+    {
+        if (image == null) return null;
+        if (ReferenceEquals(image, _maskImage)) return _maskTexture;
+        if (_maskImage != null) Raylib.UnloadTexture(_maskTexture);
+        fixed (byte* p = image.Rgba)
+        {
+            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _maskTexture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(_maskTexture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_maskTexture, TextureWrap.Clamp);
+        _maskImage = image;
+        return _maskTexture;
     }
 
     /// <summary>Copies the frame aside and draws it back through one direction of the blur.</summary>
@@ -164,6 +198,8 @@ internal static class RaylibFilters
         foreach (var t in Copies.Values) Raylib.UnloadRenderTexture(t);
         Copies.Clear();
         if (_ready) { Raylib.UnloadShader(_curtain); Raylib.UnloadShader(_grade); Raylib.UnloadShader(_blur); }
+        if (_maskImage != null) Raylib.UnloadTexture(_maskTexture);
+        _maskImage = null;
         _ready = false;
     }
 }

@@ -33,6 +33,13 @@ public static class RaylibGui
         _installed = true;
         RaylibRenderer.TextHandler = DrawText;
         RaylibRenderer.TextureHandler = DrawTexture;
+        GuiTextures.Unloaded += FreeTexture;
+    }
+
+    // a picture nothing holds any more: its copy on the graphics card goes; drawn again, it is loaded again
+    private static void FreeTexture(int id)
+    {
+        if (Textures.Remove(id, out var t) && t.Id != 0) Raylib.UnloadTexture(t);
     }
 
     public static void Unload()
@@ -143,6 +150,7 @@ public static class RaylibGui
             tex = path != null && File.Exists(path) ? Raylib.LoadTexture(path) : default;
             if (tex.Id != 0) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Textures[d.TextureId] = tex;
+            GuiTextures.NoteCopied(d.TextureId);
         }
         if (tex.Id == 0 && d.Kind == DrawKind.Triangle)
         {

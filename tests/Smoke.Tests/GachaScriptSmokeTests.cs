@@ -54,12 +54,16 @@ public sealed class GachaScriptSmokeTests : ScriptSmokeBase
             "UILayerLobbyGacha: open draws 3 skip false", "UILayoutLobbyGachaBG: meteor 1/3 arrived", "UILayerLobbyGacha: draw 1/3 items 1",
             "UILayoutLobbyGachaBG: meteor 2/3 arrived", "UILayerLobbyGacha: draw 2/3 items 3", "UILayerLobbyGacha: skip", "UILayoutLobbyGachaBG: meteor 3/3 arrived",
             "UILayoutLobbyGachaTotalItem: 3 items 1 pages", "UILayoutLobbyGachaDetailPopup: 4 tables", "UILayerLobbyGacha: closed",
+            // the second box's total left by its close mark, the third's by the back key, each back in the shop
+            "UILayerLobbyGacha: open draws 3 skip false", "UILayoutLobbyGachaTotalItem: 3 items 1 pages", "UILayerLobbyGacha: closed",
+            "UILayerLobbyGacha: open draws 3 skip false", "UILayoutLobbyGachaTotalItem: 3 items 1 pages", "UILayerLobbyGacha: closed",
+            "LobbyManager: main layer LOBBY_HOME",
         })
         {
             at = r.Output.IndexOf(line, at, StringComparison.Ordinal);
             Assert.True(at >= 0, "missing or out of order: " + line);
         }
-        Assert.Single(run.Server.Calls, c => c.Path == "/Shop/BuyCommonItem");
+        Assert.Equal(3, run.Server.Calls.Count(c => c.Path == "/Shop/BuyCommonItem"));
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]

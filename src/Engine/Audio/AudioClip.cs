@@ -17,6 +17,9 @@ public sealed class AudioClip
         Id = Interlocked.Increment(ref _nextId);
     }
 
+    /// <summary>The clips whose sound a backend has decoded, by id; the sweep of unused assets tells it of each one nothing holds.</summary>
+    public static readonly Assets.BackendCopies<AudioClip> Copies = new();
+
     public int Id { get; }
     public string Name { get; }
     /// <summary>Seconds.</summary>

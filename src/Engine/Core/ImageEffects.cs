@@ -105,10 +105,35 @@ public sealed class ScreenFilterPass
     /// <summary>Row-vector colour matrix (r, g, b, 1) · M of <see cref="ScreenFilterKind.ColorMatrix"/>.</summary>
     public System.Numerics.Matrix4x4 ColorMatrix { get; set; } = System.Numerics.Matrix4x4.Identity;
 
-    /// <summary>What the step makes of one colour (0 to 1 channels); the window renderer's shaders do the same per pixel.</summary>
-    public System.Numerics.Vector3 Apply(System.Numerics.Vector3 c)
+    /// <summary>
+    /// Where a <see cref="ScreenFilterKind.ColorMatrix"/> step works: stretched over the frame, it applies in full
+    /// where the picture is white and not at all where it is black (its red channel is read); none works everywhere.
+    /// </summary>
+    public Assets.PngImage? Mask { get; set; }
+
+    /// <summary>The mask's strength (0 to 1) at a point of the frame, u from the left and v from the top (0 to 1); 1 without a mask.</summary>
+    public float MaskAt(float u, float v)
     {
-        float b = Math.Clamp(BlendAmount, 0f, 1f);
+        var m = Mask;
+        if (m == null || Kind != ScreenFilterKind.ColorMatrix) return 1f;
+        // bilinear between texel centres, edges clamped, as the window renderer samples the same picture
+        float fx = u * m.Width - 0.5f, fy = v * m.Height - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        float R(int x, int y) => m.Rgba[(Math.Clamp(y, 0, m.Height - 1) * m.Width + Math.Clamp(x, 0, m.Width - 1)) * 4] / 255f;
+        float top = R(x0, y0) * (1 - tx) + R(x0 + 1, y0) * tx, bottom = R(x0, y0 + 1) * (1 - tx) + R(x0 + 1, y0 + 1) * tx;
+        return top * (1 - ty) + bottom * ty;
+    }
+
+    /// <summary>What the step makes of the colour at a point of the frame (u from the left, v from the top), its mask counted.</summary>
+    public System.Numerics.Vector3 Apply(System.Numerics.Vector3 c, float u, float v) => Apply(c, MaskAt(u, v));
+
+    /// <summary>What the step makes of one colour (0 to 1 channels) where no mask holds it back; the window renderer's shaders do the same per pixel.</summary>
+    public System.Numerics.Vector3 Apply(System.Numerics.Vector3 c) => Apply(c, 1f);
+
+    private System.Numerics.Vector3 Apply(System.Numerics.Vector3 c, float mask)
+    {
+        float b = Math.Clamp(BlendAmount, 0f, 1f) * mask;
         System.Numerics.Vector3 to;
         switch (Kind)
         {

@@ -12,6 +12,63 @@ public static class GuiTextures
 {
     private static readonly Dictionary<string, int> Ids = new(StringComparer.Ordinal);
     private static readonly List<(string path, int w, int h)> Files = new() { ("", 0, 0) };
+    // per id, the one hold its users share while any of them lives; the ids whose picture a backend has copied
+    private static readonly List<WeakReference<GuiTextureHold>?> Holds = new() { null };
+    private static readonly HashSet<int> Copied = new();
+
+    static GuiTextures() => Assets.UnusedAssets.Register(new CopySweep());
+
+    /// <summary>Called with each id whose backend copy the sweep of unused assets found unheld: the backend frees it, and loads it again when it is drawn.</summary>
+    public static event Action<int>? Unloaded;
+
+    /// <summary>
+    /// The hold on an id's picture that a user (a widget, an atlas, a loaded picture) keeps while it shows it; the
+    /// same object for every user of the id while one lives. Null for no picture.
+    /// </summary>
+    public static GuiTextureHold? Hold(int id)
+    {
+        if (id <= 0) return null;
+        lock (Ids)
+        {
+            while (Holds.Count <= id) Holds.Add(null);
+            var w = Holds[id];
+            if (w != null && w.TryGetTarget(out var held)) return held;
+            held = new GuiTextureHold(id);
+            if (w != null) w.SetTarget(held);
+            else Holds[id] = new WeakReference<GuiTextureHold>(held);
+            return held;
+        }
+    }
+
+    /// <summary>A backend copied the picture of the id (uploaded it to the graphics card).</summary>
+    public static void NoteCopied(int id)
+    {
+        if (id <= 0) return;
+        lock (Ids) Copied.Add(id);
+    }
+
+    /// <summary>Whether a backend's copy of the id is noted and not yet swept.</summary>
+    public static bool IsCopied(int id) { lock (Ids) return Copied.Contains(id); }
+
+    private sealed class CopySweep : Assets.IUnusedAssetStore
+    {
+        private readonly List<int> _gone = new();
+
+        public void LetGo() { } // the holds are the users' own; the table keeps them weakly
+
+        public int Reclaim()
+        {
+            lock (Ids)
+            {
+                _gone.Clear();
+                foreach (var id in Copied)
+                    if (id >= Holds.Count || Holds[id] is not { } w || !w.TryGetTarget(out _)) _gone.Add(id);
+                foreach (var id in _gone) Copied.Remove(id);
+            }
+            foreach (var id in _gone) Unloaded?.Invoke(id);
+            return _gone.Count;
+        }
+    }
 
     /// <summary>The id of an image file (absolute, or relative to the content folder); 0 when it cannot be read.</summary>
     public static int IdOf(string path)
@@ -55,6 +112,13 @@ public static class GuiTextures
     }
 }
 
+/// <summary>A user's hold on an interface picture (<see cref="GuiTextures.Hold"/>): while one lives, the sweep of unused assets keeps the picture's backend copy.</summary>
+public sealed class GuiTextureHold
+{
+    internal GuiTextureHold(int id) => Id = id;
+    public int Id { get; }
+}
+
 public enum SpriteShape { None, Rect, Rounded, Circle, Frame, Glyph, Gradient }
 
 /// <summary>
@@ -90,11 +154,13 @@ public sealed class AtlasSprite
 /// </summary>
 public sealed class Atlas
 {
-    private static readonly Dictionary<string, Atlas> Cache = new(StringComparer.Ordinal);
+    // read once by name and shared, until the sweep of unused assets finds nothing left that holds the atlas
+    internal static readonly Assets.AssetCache<string, Atlas> Cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AtlasSprite> _sprites = new(StringComparer.Ordinal);
+    private GuiTextureHold? _textureHold;
 
     public string Name { get; }
-    public int TextureId { get; private set; }
+    public int TextureId { get => _textureHold?.Id ?? 0; private set => _textureHold = GuiTextures.Hold(value); }
     public Vector2 TextureSize { get; private set; }
     public IReadOnlyCollection<string> SpriteNames => _sprites.Keys;
 
@@ -104,22 +170,16 @@ public sealed class Atlas
     public void Add(AtlasSprite s) => _sprites[s.Name] = s;
 
     /// <summary>The atlas content/atlases/NAME.json, loaded once; an unreadable file gives an empty atlas and an error in the log.</summary>
-    public static Atlas Get(string name)
+    public static Atlas Get(string name) => Cache.GetOrLoad(name, static n =>
     {
-        lock (Cache)
+        var path = Path.Combine(EnginePaths.ContentRoot, "atlases", n + ".json");
+        try { return Load(path, n); }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
-            if (Cache.TryGetValue(name, out var a)) return a;
-            var path = Path.Combine(EnginePaths.ContentRoot, "atlases", name + ".json");
-            try { a = Load(path, name); }
-            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
-            {
-                EngineLog.Error($"Atlas::Get '{name}' unreadable: {e.Message}");
-                a = new Atlas(name);
-            }
-            Cache[name] = a;
-            return a;
+            EngineLog.Error($"Atlas::Get '{n}' unreadable: {e.Message}");
+            return new Atlas(n);
         }
-    }
+    })!;
 
     public static Atlas Load(string path, string? name = null) =>
         Parse(File.ReadAllText(path), name ?? Path.GetFileNameWithoutExtension(path), Path.GetDirectoryName(Path.GetFullPath(path)));

@@ -192,6 +192,8 @@ public static class RadialFill
 public class TextureWidget : Widget
 {
     private int _textureId;
+    // keeps the picture's backend copy through a sweep of unused assets while this widget shows it
+    private GuiTextureHold? _hold;
     private string? _path;
     private RectF _uv = new(0, 0, 1, 1);
 
@@ -199,7 +201,7 @@ public class TextureWidget : Widget
     public string? TexturePath
     {
         get => _path;
-        set { _path = value; _textureId = string.IsNullOrEmpty(value) ? 0 : IdOfPath(value); Invalidate(); }
+        set { _path = value; _textureId = string.IsNullOrEmpty(value) ? 0 : IdOfPath(value); _hold = GuiTextures.Hold(_textureId); Invalidate(); }
     }
 
     // by the path as given: a list that rebinds pictures asks again and again, and the full path is made only once
@@ -211,7 +213,7 @@ public class TextureWidget : Widget
         return id;
     }
 
-    public int TextureId { get => _textureId; set { _textureId = value; Invalidate(); } }
+    public int TextureId { get => _textureId; set { _textureId = value; _hold = GuiTextures.Hold(value); Invalidate(); } }
     public Vector2 TextureSize => GuiTextures.SizeOf(_textureId);
     public RectF UvRect { get => _uv; set { _uv = value; Invalidate(); } }
     public SpriteFlip Flip { get; set; }

@@ -9,8 +9,10 @@ namespace Engine.World3D;
 /// </summary>
 public sealed class HumanoidFigureModel : Component
 {
-    // clip files are shared by every figure that names them, as clips are meant to be
-    private static readonly Dictionary<string, List<AnimationClip>> ClipFiles = new(StringComparer.Ordinal);
+    // clip files are shared by every figure that names them, as clips are meant to be; each figure holds the lists it
+    // took, so the sweep of unused assets keeps a file while a figure plays its clips
+    internal static readonly AssetCache<string, List<AnimationClip>> ClipFiles = new(StringComparer.Ordinal);
+    private List<AnimationClip>[]? _clipFiles;
 
     public Color body = Color.FromHex("4F8CFF");
     public Color skin = Color.FromHex("F0C8A0");
@@ -33,11 +35,16 @@ public sealed class HumanoidFigureModel : Component
             Scale = scale > 0 ? scale : 1f, Helmet = helmet,
         });
         if (clips != null)
-            foreach (var path in clips)
+        {
+            _clipFiles = new List<AnimationClip>[clips.Length];
+            for (int i = 0; i < clips.Length; i++)
             {
-                var list = LoadClips(path);
-                if (list != null) def.Clips.AddRange(list);
+                var list = LoadClips(clips[i]);
+                if (list == null) continue;
+                _clipFiles[i] = list;
+                def.Clips.AddRange(list);
             }
+        }
         def.DefaultClip = defaultClip;
         // the figure's own root node is this object; its children go below it
         Model = ModelBuilder.BuildInto(Object, def);
@@ -46,17 +53,8 @@ public sealed class HumanoidFigureModel : Component
     private static List<AnimationClip>? LoadClips(string? path)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        lock (ClipFiles)
-        {
-            if (ClipFiles.TryGetValue(path, out var cached)) return cached;
-            var loaded = AssetStore.Default.Load<List<AnimationClip>>(path);
-            if (loaded == null)
-            {
-                EngineLog.Warning($"HumanoidFigureModel: no clip file '{path}'");
-                return null;
-            }
-            ClipFiles[path] = loaded;
-            return loaded;
-        }
+        var loaded = ClipFiles.GetOrLoad(path, static p => AssetStore.Default.Load<List<AnimationClip>>(p));
+        if (loaded == null) EngineLog.Warning($"HumanoidFigureModel: no clip file '{path}'");
+        return loaded;
     }
 }

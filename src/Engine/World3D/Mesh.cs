@@ -21,6 +21,9 @@ public sealed class Mesh
         Bounds = Bounds.FromMinMax(min, max);
     }
 
+    /// <summary>The meshes a backend has uploaded, by id; the sweep of unused assets tells it of each one nothing holds.</summary>
+    public static readonly Assets.BackendCopies<Mesh> Copies = new();
+
     /// <summary>Unique per mesh; the backend keys its uploaded copy by it.</summary>
     public int Id { get; }
     public string Name { get; }

@@ -10,8 +10,9 @@ namespace Engine.World3D;
 /// </summary>
 public sealed class ModelTemplate : Component
 {
-    // a model file is read once and shared by every object built from it
-    private static readonly Dictionary<string, ModelDefinition> Files = new(StringComparer.Ordinal);
+    // a model file is read once and shared by every object built from it (each built model holds its definition),
+    // until the sweep of unused assets finds no model left that holds it
+    internal static readonly AssetCache<string, ModelDefinition> Files = new(StringComparer.Ordinal);
 
     /// <summary>Project path of the model file.</summary>
     public string? model;
@@ -32,13 +33,7 @@ public sealed class ModelTemplate : Component
     private static ModelDefinition? Load(string? path)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        lock (Files)
-        {
-            if (Files.TryGetValue(path, out var cached)) return cached;
-            var loaded = AssetStore.Default.Load<ModelDefinition>(path);
-            if (loaded != null) Files[path] = loaded;
-            return loaded;
-        }
+        return Files.GetOrLoad(path, static p => AssetStore.Default.Load<ModelDefinition>(p));
     }
 }
 

@@ -115,6 +115,32 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(grading.Enabled);
     }
 
+    [Fact]
+    public void The_developer_mask_switch_puts_the_engine_s_mask_on_the_battle_grading_and_takes_it_off_again()
+    {
+        // outside a battle there is no camera grading: the switch does nothing
+        Game.App.Dev.SROptions.Current.ColorGradingMaskToggle();
+        var scene = LoadBattle(new PlayProbeLogic());
+        var grading = scene.cameraController!.Object.GetComponent<Game.Battle.Presentation.ColorGradingEffect>()!;
+        Assert.Null(grading.maskTexture);
+        var volume = new SceneObject("Volume").AddComponent<Game.Battle.Presentation.QXColorGradingVolumeTrigger>();
+        grading.OnEnter(volume);
+        grading.Blend(10f);
+        Assert.Equal(1f, grading.BlendAt(0f, 0f));
+
+        Game.App.Dev.SROptions.Current.ColorGradingMaskToggle();
+        Assert.Same(Engine.Assets.BuiltinResources.LoadTexture("CommonTexture/Mask"), grading.maskTexture?.image);
+        // the grading now shows in the middle of the frame and not in its corners
+        Assert.Equal(1f, grading.BlendAt(0.5f, 0.5f), 2);
+        Assert.Equal(0f, grading.BlendAt(0f, 0f), 2);
+        Assert.Contains("SROptions: colour grading mask on", _f.Messages);
+
+        Game.App.Dev.SROptions.Current.ColorGradingMaskToggle();
+        Assert.Null(grading.maskTexture);
+        Assert.Equal(1f, grading.BlendAt(0f, 0f));
+        Assert.Contains("SROptions: colour grading mask off", _f.Messages);
+    }
+
     private static bool PauseMenuOpen => UIManager.Instance.IsUILayerActive(UILayerType.GAME_PAUSE_MENU);
 
     [Fact]

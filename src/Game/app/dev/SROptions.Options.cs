@@ -177,10 +177,20 @@ public sealed partial class SROptions
         EngineLog.Info($"SROptions: colour grading {(grading.Enabled ? "on" : "off")}");
     }
 
+    /// <summary>The engine's built-in picture the mask switch puts on the battle camera's grading.</summary>
+    public const string COLOR_GRADING_MASK = "CommonTexture/Mask";
+
     [Category("PostProcessing"), Sort(3)]
     public void ColorGradingMaskToggle()
     {
-        if (GameScene.instance != null) EngineLog.Info("SROptions: ColorGradingMaskToggle has no mask texture on this platform");
+        if (GameScene.instance?.cameraController?.Object.GetComponent<ColorGradingEffect>() is not { } grading) return;
+        if (grading.maskTexture == null)
+        {
+            var image = Engine.Assets.BuiltinResources.LoadTexture(COLOR_GRADING_MASK);
+            grading.maskTexture = image == null ? null : new Game.Data.Resources.Texture2D(image) { name = COLOR_GRADING_MASK };
+        }
+        else grading.maskTexture = null;
+        EngineLog.Info($"SROptions: colour grading mask {(grading.maskTexture != null ? "on" : "off")}");
     }
 
     // ---------------- Physics ----------------
@@ -699,7 +709,9 @@ public sealed partial class SROptions
     [Category("Debug"), Sort(0)]
     public void UnloadMemory()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true);
+        int unloaded = Engine.Assets.UnusedAssets.Unload();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        EngineLog.Info($"SROptions: UnloadMemory unloaded {unloaded} assets");
     }
 
     [Category("Debug"), Sort(10)]

@@ -281,9 +281,9 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
     private static IEnumerator _CoroutineClearMemory(Action? jobDone)
     {
         yield return null;
-        // the runtime collects when the unloaded assets are worth it: a forced full collection here walked the
-        // whole heap on every scene change whether or not anything had been freed
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+        // the references just dropped were the cache's hold on its assets; the engine's sweep unloads what nothing
+        // else holds now (its reachability check is one full collection), and the runtime compacts when it will
+        UnusedAssets.Unload();
         yield return null;
         jobDone?.Invoke();
     }

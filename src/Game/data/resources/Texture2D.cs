@@ -12,6 +12,7 @@ namespace Game.Data.Resources;
 public sealed class Texture2D
 {
     private int _textureId;
+    private GuiTextureHold? _hold;
 
     public Texture2D(PngImage image, string? sourceFile = null)
     {
@@ -78,7 +79,10 @@ public sealed class Texture2D
                 return 0;
             }
         }
-        return _textureId = GuiTextures.IdOf(sourceFile);
+        _textureId = GuiTextures.IdOf(sourceFile);
+        // a picture that is kept keeps its drawn copy through the sweep of unused assets
+        _hold = GuiTextures.Hold(_textureId);
+        return _textureId;
     }
 
     public void Destroy() => isDestroyed = true;

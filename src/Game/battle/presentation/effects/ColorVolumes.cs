@@ -26,6 +26,22 @@ public sealed class ColorGradingEffect : Component, IImageEffect
     public QXColorGradingVolumeTrigger? current => _entered.Count > 0 ? _entered[^1] : null;
     public Matrix4x4 colorMatrix => _pass.ColorMatrix;
 
+    private Game.Data.Resources.Texture2D? _maskTexture;
+
+    /// <summary>Where the grading shows: in full where the picture is white, not at all where it is black; none grades the whole frame.</summary>
+    public Game.Data.Resources.Texture2D? maskTexture
+    {
+        get => _maskTexture;
+        set
+        {
+            _maskTexture = value;
+            _pass.Mask = value?.image;
+        }
+    }
+
+    /// <summary>The grading's share at a point of the frame (u from the left, v from the top) as the renderer mixes it in.</summary>
+    public float BlendAt(float u, float v) => _pass.BlendAmount * _pass.MaskAt(u, v);
+
     public void OnEnter(QXColorGradingVolumeTrigger volume)
     {
         if (_entered.Contains(volume)) return;
