@@ -33,8 +33,28 @@ public sealed class BattleEndReportTests : IDisposable
     {
         _wire?.Dispose();
         Game.Tests.Clans.ClanTestData.Leave();
+        ForgetFirstUnlocks();
         _fx.Dispose();
         World.Reset();
+    }
+
+    // a first clear of a stage that opens a feature (101003 opens four) stores its one-time announcements in the
+    // process's settings, where a later class's result board or hero screen would find them
+    private static void ForgetFirstUnlocks()
+    {
+        var o = OptionManager.instance;
+        o.SaveTeamEffectFirstUnlock(false, false);
+        o.SaveTeamEffectFirstUnlockFx(false, false);
+        o.SaveTeamEffectFirstUnlockScale(false, false);
+        o.SaveGearFirstUnlock(false, false);
+        o.SaveGearFirstUnlockFirstFx(false, false);
+        o.SaveGearFirstUnlockSecondFx(false, false);
+        o.SaveValoriumFirstUnlockFirstFx(false, false);
+        o.SaveValoriumFirstUnlockSecondFx(false, false);
+        o.SaveAIFirstUnlockFirstFx(false, false);
+        o.SaveAIFirstUnlockSecondFx(false, false);
+        o.SaveCoverFirstUnlockFirstFx(false, false);
+        o.SaveCoverFirstUnlockSecondFx(false, false);
     }
 
     private UserParty Party => _fx.User.partyMgr!.currentParty!;

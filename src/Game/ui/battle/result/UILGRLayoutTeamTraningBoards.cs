@@ -320,7 +320,9 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
     {
         endEffect = false;
         _repeatTimer = 0f;
-        LevelManager.instance.ChangeRepeatMission();
+        // the presentation may have stopped the repeat already (an announcement, a guide to follow) while the
+        // button still showed: a tap only ever switches it off
+        if (LevelManager.instance.repeatMission) LevelManager.instance.ChangeRepeatMission();
         EngineLog.Info(LOG_REPEAT + "cancelled");
         _SetReplyView();
         _SetButtonPosition();

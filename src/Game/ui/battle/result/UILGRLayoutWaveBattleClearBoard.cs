@@ -174,7 +174,9 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
     {
         endEffect = false;
         _timer = 0f;
-        Levels.ChangeRepeatMission();
+        // the presentation may have stopped the repeat already (an announcement) while the button still showed:
+        // a tap only ever switches it off
+        if (Repeat) Levels.ChangeRepeatMission();
         EngineLog.Info(LOG_REPEAT + "cancelled");
         _SetReplayView();
         _SetOutView();
