@@ -97,6 +97,7 @@ public sealed class ParticleEmitter : Renderer
         Bursts.Sort((a, b) => a.Time.CompareTo(b.Time));
         if (!Loop && _time >= Duration) Restart();
         IsPlaying = true;
+        Asleep = false;
     }
 
     public void Pause()
@@ -125,7 +126,10 @@ public sealed class ParticleEmitter : Renderer
     {
         bool drawn = World.Renderer != null;
         var origin = drawn ? Placement.Position : default;
+        // an emitter with no particle counts from its first one, asleep or not
+        if (_count == 0) _clock = 0;
         for (int i = 0; i < count; i++) Spawn(origin, drawn);
+        if (_count > 0) Asleep = false;
     }
 
     /// <summary>Runs the system forward by <paramref name="seconds"/> at once (from the start when <paramref name="restart"/>).</summary>
@@ -139,11 +143,19 @@ public sealed class ParticleEmitter : Renderer
             Advance(dt);
             seconds -= dt;
         }
+        if (IsPlaying || _count > 0) Asleep = false;
     }
 
     private void Restart() { _time = 0; _emitDebt = 0; _nextBurst = 0; }
 
-    protected override void OnUpdate() => Advance(UseRealTime ? Engine.Time.UnscaledDelta : Engine.Time.Delta);
+    protected override void OnUpdate()
+    {
+        Advance(UseRealTime ? Engine.Time.UnscaledDelta : Engine.Time.Delta);
+        // neither emitting nor with a particle, a frame only sets the clock back to zero, which the next particle's
+        // frame does again: the emitter sleeps until a play or a particle wakes it (effects wait long after their
+        // particles have gone)
+        if (!IsPlaying && _count == 0) Asleep = true;
+    }
 
     private void Advance(float dt)
     {
