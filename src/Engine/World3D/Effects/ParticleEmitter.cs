@@ -33,6 +33,8 @@ public sealed class ParticleEmitter : Renderer
     // the emitter's clock at each particle's end, beside the particles: the frame's scan for ended ones reads these alone
     private float[] _deaths = new float[64];
     private int _count;
+    // the living particles born drawn; while none is, the particle slots are not kept at all, only the ends
+    private int _seen;
     // seconds the emitter has advanced since it last had no particle; particles are born and end on it
     private float _clock;
     private float _nextDeath = float.PositiveInfinity;
@@ -117,6 +119,7 @@ public sealed class ParticleEmitter : Renderer
     public void Clear()
     {
         _count = 0;
+        _seen = 0;
         _clock = 0;
         _nextDeath = float.PositiveInfinity;
     }
@@ -210,7 +213,11 @@ public sealed class ParticleEmitter : Renderer
             {
                 --_count;
                 deaths[i] = deaths[_count];
-                _particles[i] = _particles[_count];
+                if (_seen > 0)
+                {
+                    if (!_particles[i].Unseen) _seen--;
+                    _particles[i] = _particles[_count];
+                }
                 continue;
             }
             if (death < next) next = death;
@@ -232,6 +239,10 @@ public sealed class ParticleEmitter : Renderer
         float death;
         if (drawn)
         {
+            // the first particle drawn among unseen ones: their slots, never written, are marked now
+            if (_seen == 0)
+                for (int i = 0; i < _count; i++) _particles[i] = new Particle { Unseen = true };
+            _seen++;
             var dir = RandomDirection();
             death = _clock + Lifetime((float)_random.NextDouble());
             _particles[_count] = new Particle
@@ -247,7 +258,7 @@ public sealed class ParticleEmitter : Renderer
             _random.NextDouble(); _random.NextDouble();
             death = _clock + Lifetime((float)_random.NextDouble());
             _random.NextDouble(); _random.NextDouble();
-            _particles[_count] = new Particle { Born = _clock, Unseen = true };
+            if (_seen > 0) _particles[_count] = new Particle { Born = _clock, Unseen = true };
         }
         _deaths[_count++] = death;
         if (death < _nextDeath) _nextDeath = death;
@@ -267,7 +278,7 @@ public sealed class ParticleEmitter : Renderer
 
     internal override void Collect(FrameBuilder frame, Camera camera)
     {
-        if (_count == 0) return;
+        if (_seen == 0) return;
         var right = frame.View.Right; var up = frame.View.Up;
         int first = frame.Vertices.Count;
         var tint = Tint;
