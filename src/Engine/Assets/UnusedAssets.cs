@@ -7,15 +7,19 @@ public interface IUnusedAssetStore
 {
     /// <summary>Lets go of the store's own hold on its assets, keeping a weak one, before the collection.</summary>
     void LetGo();
-    /// <summary>After the collection: keeps what something else still holds, forgets the rest; how many were forgotten.</summary>
+    /// <summary>Forgets what the runtime has freed of what the store let go (a backend frees its copy); how many were forgotten.</summary>
     int Reclaim();
 }
 
 /// <summary>
 /// The engine's sweep of assets that nothing references any more. Each store (the model, clip and atlas files read
-/// by path, the pictures, meshes and sounds a backend has copied) lets go of its own hold; a full blocking
-/// collection then finds what the rest of the program still reaches; what it reaches stays loaded under the same
-/// instance, the rest is forgotten (a backend frees its copy) and is read again on its next use.
+/// by path, the pictures, meshes and sounds a backend has copied) lets go of its own hold, keeping a weak one, so
+/// what nothing else reaches is the runtime's to free; what it has freed since the last sweep is forgotten (a backend
+/// frees its copy) and is read again on its next use, and what is still reached is found again under the same
+/// instance. A sweep asked to collect runs the full blocking collection that decides at once; the scene change's
+/// sweep leaves the freeing to the runtime's own next collection, since a forced full one on every scene change
+/// costs every scene change its pause (and a test process, which changes scenes thousands of times, a quarter
+/// of its lobby tests' time).
 /// </summary>
 public static class UnusedAssets
 {
@@ -33,14 +37,18 @@ public static class UnusedAssets
         lock (Stores) Stores.Remove(store);
     }
 
-    /// <summary>Sweeps every store on the calling (main) thread; the number of assets unloaded.</summary>
-    public static int Unload()
+    /// <summary>
+    /// Sweeps every store on the calling (main) thread; the number of assets forgotten. With
+    /// <paramref name="collect"/> a full blocking collection first frees everything nothing reaches, so the count
+    /// holds every such asset; without it the count holds those the runtime has freed since the last sweep.
+    /// </summary>
+    public static int Unload(bool collect = true)
     {
         IUnusedAssetStore[] stores;
         lock (Stores) stores = Stores.ToArray();
         foreach (var s in stores) s.LetGo();
         // the reachability check: only a full, blocking collection clears every weak hold on what nothing reaches
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        if (collect) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
         int unloaded = 0;
         foreach (var s in stores) unloaded += s.Reclaim();
         return unloaded;
@@ -49,32 +57,41 @@ public static class UnusedAssets
 
 /// <summary>
 /// Assets by key (a project path, a file name) loaded once and shared, that the sweep of <see cref="UnusedAssets"/>
-/// empties of what nothing else holds. Safe to use from several threads.
+/// empties of what nothing else holds. After a sweep the cache holds its assets weakly until each is asked for again:
+/// one still reached elsewhere comes back as the same instance, never as a second copy. Safe to use from several
+/// threads.
 /// </summary>
 public sealed class AssetCache<TKey, TValue> : IUnusedAssetStore where TKey : notnull where TValue : class
 {
     private readonly Dictionary<TKey, TValue> _held;
-    private readonly List<(TKey key, WeakReference<TValue> asset)> _letGo = new();
+    private readonly Dictionary<TKey, WeakReference<TValue>> _letGo;
+    private readonly List<TKey> _gone = new();
 
     public AssetCache(IEqualityComparer<TKey>? comparer = null)
     {
         _held = new Dictionary<TKey, TValue>(comparer);
+        _letGo = new Dictionary<TKey, WeakReference<TValue>>(comparer);
         UnusedAssets.Register(this);
     }
 
     /// <summary>Called with the key of each asset a sweep unloads.</summary>
     public event Action<TKey>? Unloaded;
 
+    /// <summary>The assets the cache holds itself (not those let go by the last sweep and not asked for since).</summary>
     public int Count { get { lock (_held) return _held.Count; } }
 
     public bool TryGet(TKey key, [MaybeNullWhen(false)] out TValue value)
     {
-        lock (_held) return _held.TryGetValue(key, out value);
+        lock (_held) return _Find(key, out value);
     }
 
     public void Set(TKey key, TValue value)
     {
-        lock (_held) _held[key] = value;
+        lock (_held)
+        {
+            _held[key] = value;
+            _letGo.Remove(key);
+        }
     }
 
     /// <summary>The asset of the key, loaded by <paramref name="load"/> when the cache lacks it; a null load is not kept.</summary>
@@ -82,7 +99,7 @@ public sealed class AssetCache<TKey, TValue> : IUnusedAssetStore where TKey : no
     {
         lock (_held)
         {
-            if (_held.TryGetValue(key, out var value)) return value;
+            if (_Find(key, out var value)) return value;
             var loaded = load(key);
             if (loaded != null) _held[key] = loaded;
             return loaded;
@@ -91,38 +108,46 @@ public sealed class AssetCache<TKey, TValue> : IUnusedAssetStore where TKey : no
 
     public void Clear()
     {
-        lock (_held) _held.Clear();
+        lock (_held)
+        {
+            _held.Clear();
+            _letGo.Clear();
+        }
+    }
+
+    // under the lock: a held asset, or one let go that something still reaches, held again
+    private bool _Find(TKey key, [MaybeNullWhen(false)] out TValue value)
+    {
+        if (_held.TryGetValue(key, out value)) return true;
+        if (_letGo.Remove(key, out var weak) && weak.TryGetTarget(out value))
+        {
+            _held[key] = value;
+            return true;
+        }
+        value = null;
+        return false;
     }
 
     void IUnusedAssetStore.LetGo()
     {
         lock (_held)
         {
-            foreach (var (k, v) in _held) _letGo.Add((k, new WeakReference<TValue>(v)));
+            foreach (var (k, v) in _held) _letGo[k] = new WeakReference<TValue>(v);
             _held.Clear();
         }
     }
 
     int IUnusedAssetStore.Reclaim()
     {
-        int forgotten = 0;
-        List<TKey>? gone = null;
         lock (_held)
         {
+            _gone.Clear();
             foreach (var (k, w) in _letGo)
-            {
-                if (w.TryGetTarget(out var v)) _held.TryAdd(k, v); // one loaded again meanwhile keeps its place
-                else (gone ??= new()).Add(k);
-            }
-            _letGo.Clear();
+                if (!w.TryGetTarget(out _)) _gone.Add(k);
+            foreach (var k in _gone) _letGo.Remove(k);
         }
-        if (gone == null) return 0;
-        foreach (var k in gone)
-        {
-            forgotten++;
-            Unloaded?.Invoke(k);
-        }
-        return forgotten;
+        foreach (var k in _gone) Unloaded?.Invoke(k);
+        return _gone.Count;
     }
 }
 

@@ -18,6 +18,9 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool StartQueued;
+    // left out of the frame's update, late and physics calls while set, keeping its place in them: a component whose
+    // calls would change nothing sleeps, and its next call comes where it would have come had it never slept
+    internal bool Asleep;
     // this component's place in each of the world's call lists (update, late, physics, pause, quit); -1 outside
     internal readonly int[] ListSlots = { -1, -1, -1, -1, -1 };
     internal bool EnabledCalled;

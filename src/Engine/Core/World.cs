@@ -421,7 +421,7 @@ public static class World
             for (int i = 0; i < n; i++)
             {
                 var c = _items[i];
-                if (c == null || !c.Started) continue;
+                if (c == null || !c.Started || c.Asleep) continue;
                 call(c);
             }
             _iterating--;

@@ -61,6 +61,45 @@ public sealed class UnusedAssetsTests : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Asset? Lookup(AssetCache<string, Asset> cache, string key, Func<string, Asset?> load) => cache.GetOrLoad(key, load);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Asset> Looked(AssetCache<string, Asset> cache, string key, Func<string, Asset?> load) => new(cache.GetOrLoad(key, load)!);
+
+    [Fact]
+    public void A_sweep_that_does_not_collect_lets_go_for_the_runtime_and_never_makes_a_second_copy()
+    {
+        var cache = new AssetCache<string, Asset>(StringComparer.Ordinal);
+        try
+        {
+            var gone = new List<string>();
+            cache.Unloaded += gone.Add;
+            int loads = 0;
+            Asset? Load(string _) { loads++; return new Asset(); }
+            var held = Lookup(cache, "held", Load)!;
+            var loose = Looked(cache, "loose", Load);
+
+            UnusedAssets.Unload(collect: false);
+            Assert.Empty(gone);
+            Assert.Equal(0, cache.Count);
+            // still reached: asked for again, the same instance, not a second read of its file
+            Assert.Same(held, Lookup(cache, "held", Load));
+            Assert.Equal(2, loads);
+
+            // the runtime's own collection frees what nothing reaches; the next sweep forgets it, and only it
+            GC.Collect();
+            Assert.False(loose.TryGetTarget(out _));
+            Assert.True(UnusedAssets.Unload(collect: false) >= 1);
+            Assert.Equal(new[] { "loose" }, gone);
+            Assert.True(Alive(Looked(cache, "loose", Load)));
+            Assert.Equal(3, loads);
+            Assert.Same(held, Lookup(cache, "held", Load));
+            GC.KeepAlive(held);
+        }
+        finally { UnusedAssets.Unregister(cache); }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference<Atlas> AtlasLetGo(string name) => new(Atlas.Get(name));
 
     [Fact]

@@ -98,6 +98,22 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void An_object_cleared_out_or_claimed_again_is_stored_when_it_comes_back()
+    {
+        var pool = new ObjectPool<Counted>(2, true, 10);
+        var a = pool.Claim()!;
+        pool.Restore(a);
+        pool.Clear();
+        pool.Restore(a);
+        Assert.Equal(1, pool.storedCount);
+        Assert.Same(a, pool.Claim());
+        pool.Restore(a);
+        Assert.Same(a, pool.Claim());
+        Assert.NotSame(a, pool.Claim());
+        Assert.Equal(9, pool.storedCount);
+    }
+
+    [Fact]
     public void Manager_keeps_the_first_registration_and_routes_by_exact_type()
     {
         ObjectPoolManager.UnRegistObjectPools();

@@ -41,6 +41,9 @@ public sealed class UnusedAssetSweepTests
                 bool done = false;
                 fx.Manager.UnloadAssets(ResourceManagementType.INSTANTLY, true, () => done = true);
                 ResourceFixture.RunUntil(() => done, 5);
+                // the scene change leaves the freeing to the runtime's next collection, and the next sweep forgets it
+                GC.Collect();
+                UnusedAssets.Unload(collect: false);
             }
             else
             {

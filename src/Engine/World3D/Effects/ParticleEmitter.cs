@@ -12,19 +12,29 @@ public readonly record struct ParticleBurst(float Time, int Count);
 /// the bursts. Particles live in world space, so a moving emitter leaves them behind.
 /// A particle flies on a curve fixed at its birth, so a frame only counts the emitter's clock forward and lets
 /// the particles whose life is over go; where a particle is, is worked out only when a camera draws it.
+/// While nothing draws the world (no render backend: a headless run) a particle is born as its lifetime alone: it
+/// takes the same random numbers as a drawn one, so its end, the count, <see cref="IsAlive"/> and every particle
+/// after it are those of a drawn run, but its place, flight and the emitter's pose are never worked out. Such a
+/// particle is never drawn, should a backend come later.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
     private struct Particle
     {
         public Vector3 Origin, Velocity;
-        /// <summary>The emitter's clock at the particle's birth and at its end.</summary>
-        public float Born, Death;
+        /// <summary>The emitter's clock at the particle's birth.</summary>
+        public float Born;
         public float Size0, Size1;
+        /// <summary>Born while nothing drew: its flight was never worked out.</summary>
+        public bool Unseen;
     }
 
     private Particle[] _particles = new Particle[64];
+    // the emitter's clock at each particle's end, beside the particles: the frame's scan for ended ones reads these alone
+    private float[] _deaths = new float[64];
     private int _count;
+    // the living particles born drawn; while none is, the particle slots are not kept at all, only the ends
+    private int _seen;
     // seconds the emitter has advanced since it last had no particle; particles are born and end on it
     private float _clock;
     private float _nextDeath = float.PositiveInfinity;
@@ -89,6 +99,7 @@ public sealed class ParticleEmitter : Renderer
         Bursts.Sort((a, b) => a.Time.CompareTo(b.Time));
         if (!Loop && _time >= Duration) Restart();
         IsPlaying = true;
+        Asleep = false;
     }
 
     public void Pause()
@@ -108,6 +119,7 @@ public sealed class ParticleEmitter : Renderer
     public void Clear()
     {
         _count = 0;
+        _seen = 0;
         _clock = 0;
         _nextDeath = float.PositiveInfinity;
     }
@@ -115,8 +127,12 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Emits particles now, whatever the emission settings.</summary>
     public void Emit(int count)
     {
-        var origin = Placement.Position;
-        for (int i = 0; i < count; i++) Spawn(origin);
+        bool drawn = World.Renderer != null;
+        var origin = drawn ? Placement.Position : default;
+        // an emitter with no particle counts from its first one, asleep or not
+        if (_count == 0) _clock = 0;
+        for (int i = 0; i < count; i++) Spawn(origin, drawn);
+        if (_count > 0) Asleep = false;
     }
 
     /// <summary>Runs the system forward by <paramref name="seconds"/> at once (from the start when <paramref name="restart"/>).</summary>
@@ -130,11 +146,19 @@ public sealed class ParticleEmitter : Renderer
             Advance(dt);
             seconds -= dt;
         }
+        if (IsPlaying || _count > 0) Asleep = false;
     }
 
     private void Restart() { _time = 0; _emitDebt = 0; _nextBurst = 0; }
 
-    protected override void OnUpdate() => Advance(UseRealTime ? Engine.Time.UnscaledDelta : Engine.Time.Delta);
+    protected override void OnUpdate()
+    {
+        Advance(UseRealTime ? Engine.Time.UnscaledDelta : Engine.Time.Delta);
+        // neither emitting nor with a particle, a frame only sets the clock back to zero, which the next particle's
+        // frame does again: the emitter sleeps until a play or a particle wakes it (effects wait long after their
+        // particles have gone)
+        if (!IsPlaying && _count == 0) Asleep = true;
+    }
 
     private void Advance(float dt)
     {
@@ -150,19 +174,25 @@ public sealed class ParticleEmitter : Renderer
             dt = -_delayLeft;
             _delayLeft = 0;
         }
-        // the emitter's place is read only when a particle is born: under an animated bone it asks for the pose
+        // the emitter's place is read only when a particle is born that will be drawn: under an animated bone it
+        // asks for the pose
+        bool drawn = World.Renderer != null;
         float end = _time + dt;
         var bursts = Bursts;
         while (_nextBurst < bursts.Count && bursts[_nextBurst].Time < end)
         {
             int n = GraphicsSettings.ScaleEffectCount(bursts[_nextBurst].Count);
-            for (int i = 0; i < n; i++) Spawn(Placement.Position);
+            if (n > 0)
+            {
+                var origin = drawn ? Placement.Position : default;
+                for (int i = 0; i < n; i++) Spawn(origin, drawn);
+            }
             _nextBurst++;
         }
         if (Rate > 0)
         {
             _emitDebt += Rate * GraphicsSettings.EffectDensity * dt;
-            while (_emitDebt >= 1) { Spawn(Placement.Position); _emitDebt -= 1; }
+            while (_emitDebt >= 1) { Spawn(drawn ? Placement.Position : default, drawn); _emitDebt -= 1; }
         }
         _time = end;
         if (_time >= Duration)
@@ -175,32 +205,66 @@ public sealed class ParticleEmitter : Renderer
     private void _LetEndedGo()
     {
         float next = float.PositiveInfinity;
+        var deaths = _deaths;
         for (int i = 0; i < _count;)
         {
-            float death = _particles[i].Death;
-            if (_clock >= death) { _particles[i] = _particles[--_count]; continue; }
+            float death = deaths[i];
+            if (_clock >= death)
+            {
+                --_count;
+                deaths[i] = deaths[_count];
+                if (_seen > 0)
+                {
+                    if (!_particles[i].Unseen) _seen--;
+                    _particles[i] = _particles[_count];
+                }
+                continue;
+            }
             if (death < next) next = death;
             i++;
         }
         _nextDeath = next;
     }
 
-    private void Spawn(Vector3 origin)
+    private void Spawn(Vector3 origin, bool drawn)
     {
         if (_count >= MaxParticles) return;
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
-        var dir = RandomDirection();
-        float life = Math.Max(0.01f, StartLifetime * (1 - LifetimeSpread * (float)_random.NextDouble()));
-        var p = new Particle
+        if (_count == _particles.Length)
         {
-            Origin = origin + dir * ShapeRadius * (float)_random.NextDouble(),
-            Velocity = dir * StartSpeed * (0.5f + 0.5f * (float)_random.NextDouble()),
-            Born = _clock, Death = _clock + life,
-            Size0 = StartSize, Size1 = EndSize,
-        };
-        _particles[_count++] = p;
-        if (p.Death < _nextDeath) _nextDeath = p.Death;
+            int size = Math.Min(MaxParticles, _particles.Length * 2);
+            Array.Resize(ref _particles, size);
+            Array.Resize(ref _deaths, size);
+        }
+        // the draws come in the same order either way: a direction's two, the lifetime, the start radius, the speed
+        float death;
+        if (drawn)
+        {
+            // the first particle drawn among unseen ones: their slots, never written, are marked now
+            if (_seen == 0)
+                for (int i = 0; i < _count; i++) _particles[i] = new Particle { Unseen = true };
+            _seen++;
+            var dir = RandomDirection();
+            death = _clock + Lifetime((float)_random.NextDouble());
+            _particles[_count] = new Particle
+            {
+                Origin = origin + dir * ShapeRadius * (float)_random.NextDouble(),
+                Velocity = dir * StartSpeed * (0.5f + 0.5f * (float)_random.NextDouble()),
+                Born = _clock,
+                Size0 = StartSize, Size1 = EndSize,
+            };
+        }
+        else
+        {
+            _random.NextDouble(); _random.NextDouble();
+            death = _clock + Lifetime((float)_random.NextDouble());
+            _random.NextDouble(); _random.NextDouble();
+            if (_seen > 0) _particles[_count] = new Particle { Born = _clock, Unseen = true };
+        }
+        _deaths[_count++] = death;
+        if (death < _nextDeath) _nextDeath = death;
     }
+
+    private float Lifetime(float draw) => Math.Max(0.01f, StartLifetime * (1 - LifetimeSpread * draw));
 
     /// <summary>A direction uniform over the sphere, from two draws (a height and a turn around it).</summary>
     private Vector3 RandomDirection()
@@ -214,7 +278,7 @@ public sealed class ParticleEmitter : Renderer
 
     internal override void Collect(FrameBuilder frame, Camera camera)
     {
-        if (_count == 0) return;
+        if (_seen == 0) return;
         var right = frame.View.Right; var up = frame.View.Up;
         int first = frame.Vertices.Count;
         var tint = Tint;
@@ -222,8 +286,9 @@ public sealed class ParticleEmitter : Renderer
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
+            if (p.Unseen) continue;
             float age = _clock - p.Born;
-            float t = age / Math.Max(1e-6f, p.Death - p.Born);
+            float t = age / Math.Max(1e-6f, _deaths[i] - p.Born);
             float s = (p.Size0 + (p.Size1 - p.Size0) * t) * 0.5f;
             var c = Color.Lerp(StartColor, EndColor, t) * tint;
             // thrown at its start speed and falling with gravity since its birth
@@ -234,6 +299,7 @@ public sealed class ParticleEmitter : Renderer
             v.Add(new(a, new(0, 1), c)); v.Add(new(b, new(1, 1), c)); v.Add(new(cc, new(1, 0), c));
             v.Add(new(a, new(0, 1), c)); v.Add(new(cc, new(1, 0), c)); v.Add(new(d, new(0, 0), c));
         }
+        if (frame.Vertices.Count == first) return;
         var shader = Additive ? ShaderKind.Additive : ShaderKind.SoftBlob;
         frame.Add(new DrawItem
         {

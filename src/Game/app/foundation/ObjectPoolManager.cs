@@ -35,6 +35,9 @@ public sealed class ObjectPool<T> : IObjectPool, IPoolCounts where T : class, IP
 {
     private readonly List<T> _warmedAllObjectList;
     private readonly List<T> _storedObjectList;
+    // what the stored list holds, so that a restore asks in one step whether its object is back already (a pool of
+    // a crowded battle's impacts holds hundreds)
+    private readonly HashSet<T> _stored = new(ReferenceEqualityComparer.Instance);
     private int _warmedUpSize;
     private bool _autoWarmUp = true;
     private int _autoWarmUpSizeAtOnce = 10;
@@ -70,6 +73,7 @@ public sealed class ObjectPool<T> : IObjectPool, IPoolCounts where T : class, IP
         {
             var item = new T();
             _storedObjectList.Add(item);
+            _stored.Add(item);
             _warmedAllObjectList.Add(item);
         }
         _warmedUpSize += n;
@@ -90,6 +94,7 @@ public sealed class ObjectPool<T> : IObjectPool, IPoolCounts where T : class, IP
         int last = _storedObjectList.Count - 1;
         var item = _storedObjectList[last];
         _storedObjectList.RemoveAt(last);
+        _stored.Remove(item);
         return item;
     }
 
@@ -98,8 +103,7 @@ public sealed class ObjectPool<T> : IObjectPool, IPoolCounts where T : class, IP
         if (item == null || item.GetType() != typeof(T)) return;
         var t = (T)item;
         t.OnEnterPool();
-        foreach (var stored in _storedObjectList)
-            if (ReferenceEquals(stored, t)) return;
+        if (!_stored.Add(t)) return;
         _storedObjectList.Add(t);
     }
 
@@ -107,6 +111,7 @@ public sealed class ObjectPool<T> : IObjectPool, IPoolCounts where T : class, IP
     {
         foreach (var item in _storedObjectList) item?.OnRemove();
         _storedObjectList.Clear();
+        _stored.Clear();
     }
 }
 

@@ -219,7 +219,7 @@ public sealed class ResourceBundleFromResourcesFolder : ResourceBundleAbstract
     public override IEnumerator LoadSceneAdditive(string fullPathRelativeToTheProject) => LoadSceneByName(fullPathRelativeToTheProject, SceneLoadMode.Additive);
 
     /// <summary>The shipped content is not held as a bundle: what it gave is unloaded by the engine's sweep of what nothing holds.</summary>
-    public override void UnloadUnusedAssets() => UnusedAssets.Unload();
+    public override void UnloadUnusedAssets() => UnusedAssets.Unload(collect: false);
 }
 
 /// <summary>The development-host source; in the application every operation is empty.</summary>

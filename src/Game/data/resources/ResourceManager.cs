@@ -281,9 +281,10 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
     private static IEnumerator _CoroutineClearMemory(Action? jobDone)
     {
         yield return null;
-        // the references just dropped were the cache's hold on its assets; the engine's sweep unloads what nothing
-        // else holds now (its reachability check is one full collection), and the runtime compacts when it will
-        UnusedAssets.Unload();
+        // the references just dropped were the cache's hold on its assets; the engine's sweep lets go of what nothing
+        // else holds now, for the runtime's next collection to free (forcing that collection here would pause every
+        // scene change; the debug panel's UnloadMemory forces it), and forgets what the runtime has freed since
+        UnusedAssets.Unload(collect: false);
         yield return null;
         jobDone?.Invoke();
     }
