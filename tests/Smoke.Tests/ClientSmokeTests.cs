@@ -280,6 +280,19 @@ public sealed class ClientSmokeTests : TempFolderTest
         Assert.Contains("--skill-text", r.Output);
     }
 
+    [Theory]
+    [InlineData("--draw-rate", "0", "--draw-rate takes a number of pictures a second from 1 to 1000")]
+    [InlineData("--draw-rate", "1001", "--draw-rate takes a number of pictures a second from 1 to 1000")]
+    [InlineData("--draw-rate", "-3", "--draw-rate takes a number of pictures a second from 1 to 1000")]
+    [InlineData("--draw-rate", "2.5", "--draw-rate takes a number of pictures a second from 1 to 1000")]
+    [InlineData("--frame-cap", "0", "--frame-cap takes a number of frames a second from 1 to 1000")]
+    public void A_window_rate_outside_its_range_is_refused_with_code_2(string option, string value, string message)
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "1", option, value });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Output);
+    }
+
     [Fact]
     public void Skill_text_of_a_skill_the_table_lacks_fails_with_code_1()
     {
