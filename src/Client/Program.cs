@@ -73,7 +73,7 @@ public static class Program
         IPlatformHost host;
         // drawn headless, every frame is drawn into a list nobody shows: cameras cull, figures in view are posed and
         // particles placed as in a window, on the headless clock
-        try { host = o.Headless ? new HeadlessHost(1f / o.FrameRate) { Renderer = o.Draw ? new RecordingRenderBackend() : null } : new RaylibHost(title: "Client", multisample: o.Multisample, frameCap: o.FrameCap); }
+        try { host = o.Headless ? new HeadlessHost(1f / o.FrameRate) { Renderer = o.Draw ? new RecordingRenderBackend() : null } : new RaylibHost(title: "Client", multisample: o.Multisample, frameCap: o.FrameCap, drawRate: o.DrawRate); }
         catch (Exception e)
         {
             Console.Error.WriteLine("error: the window could not be opened: " + e.Message);
@@ -169,6 +169,9 @@ public sealed class ClientOptions
     public bool Multisample { get; private set; } = true;
     /// <summary>The most frames a second the window draws (--frame-cap); 0 leaves it to the graphics options.</summary>
     public int FrameCap { get; private set; }
+
+    /// <summary>The most frames a second whose pictures the window draws (--draw-rate); 0 draws every frame.</summary>
+    public int DrawRate { get; private set; }
     /// <summary>Play the shipped login script first.</summary>
     public bool ScriptLogin { get; private set; }
     /// <summary>A play script to run (after the login script when both are asked for).</summary>
@@ -408,6 +411,11 @@ public sealed class ClientOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap < 1 || cap > 1000)
                         throw new ArgumentException("--frame-cap takes a number of frames a second from 1 to 1000");
                     o.FrameCap = cap;
+                    break;
+                case "--draw-rate":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var drawRate) || drawRate < 1 || drawRate > 1000)
+                        throw new ArgumentException("--draw-rate takes a number of pictures a second from 1 to 1000");
+                    o.DrawRate = drawRate;
                     break;
                 case "--render-size":
                     var size = Next().Split('x', 'X');

@@ -15,9 +15,13 @@ public sealed class RaylibHost : IPlatformHost
     /// each frame on it.</param>
     /// <param name="frameCap">The most frames a second the window draws whatever the graphics options ask for; 0 for
     /// no cap of its own.</param>
-    public RaylibHost(int width = 1280, int height = 720, string title = "Client", int targetFps = 60, bool multisample = true, int frameCap = 0)
+    /// <param name="drawRate">The most frames a second whose pictures are drawn, the others run the game only; 0 draws
+    /// every frame.</param>
+    public RaylibHost(int width = 1280, int height = 720, string title = "Client", int targetFps = 60, bool multisample = true, int frameCap = 0,
+        int drawRate = 0)
     {
         _frameCap = Math.Max(0, frameCap);
+        _renderer.DrawInterval = drawRate > 0 ? 1.0 / drawRate : 0;
         if (_frameCap > 0 && (targetFps <= 0 || targetFps > _frameCap)) targetFps = _frameCap;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -181,8 +185,27 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (_drawingToFrameTarget && _frameTarget is { } t) Raylib.BeginTextureMode(t);
     }
 
+    /// <summary>
+    /// The least real seconds between two drawn pictures; 0 draws every frame. A frame in between still ends as a
+    /// drawn one does (the window's events, the frame's pacing and its time), and a frame that is to be captured is
+    /// always drawn.
+    /// </summary>
+    internal double DrawInterval;
+    private double _lastDrawn = double.NegativeInfinity;
+
     public void Render(DrawList list)
     {
+        if (DrawInterval > 0 && _capturePath == null)
+        {
+            double now = Raylib.GetTime();
+            if (now - _lastDrawn < DrawInterval)
+            {
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                return;
+            }
+            _lastDrawn = now;
+        }
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
         var shown = new Letterbox(Screen.Width, Screen.Height, ww, wh);
         bool offscreen = !(Screen.Width == ww && Screen.Height == wh) || NeedsFrameTarget(list);

@@ -93,8 +93,22 @@ public static class ClientRun
     /// </summary>
     public const int WindowFrameRate = 15;
 
-    /// <param name="windowDefaults">A window keeps the product's own multisampling and frame rate (the window's own
-    /// smoke test); other window runs open without multisampling and at <see cref="WindowFrameRate"/>.</param>
+    /// <summary>The client option that draws the pictures of only some of the window's frames.</summary>
+    public const string DrawRate = "--draw-rate";
+
+    /// <summary>
+    /// The pictures a second a test's window draws of its <see cref="WindowFrameRate"/> frames: the software renderer
+    /// spends some 80 ms of processor time on each, some four fifths of a window run's, and the game itself a few
+    /// milliseconds. A test sees its window only through the screenshots, which are always drawn, so the road keeps
+    /// its frames and its clock and the frames between leave the processors to the runs beside it (on a quiet
+    /// machine, the PvP placement window: 78 processor-seconds drawing every frame, 30 drawing three a second, in the
+    /// same 79 s; a lobby road 51 -> 18).
+    /// </summary>
+    public const int WindowDrawRate = 4;
+
+    /// <param name="windowDefaults">A window keeps the product's own multisampling and frame rate and draws every frame
+    /// (the window's own smoke test); other window runs open without multisampling, at <see cref="WindowFrameRate"/>
+    /// and drawing <see cref="WindowDrawRate"/> of them a second.</param>
     public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
         string? workingDirectory = null, bool windowDefaults = false)
     {
@@ -112,6 +126,8 @@ public static class ClientRun
         if (env.ContainsKey("DISPLAY") && !windowDefaults && !args.Contains(NoMultisample)) args = [NoMultisample, .. args];
         if (env.ContainsKey("DISPLAY") && !windowDefaults && !args.Contains(FrameCap))
             args = [FrameCap, WindowFrameRate.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args];
+        if (env.ContainsKey("DISPLAY") && !windowDefaults && !args.Contains(DrawRate))
+            args = [DrawRate, WindowDrawRate.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args];
         // runs side by side must not share the per-user data folder (stored options, first-run flags): a run that
         // names no folder of its own gets a fresh one
         if (args.Contains("--data") || env.ContainsKey("RPGCLIENT_DATA"))

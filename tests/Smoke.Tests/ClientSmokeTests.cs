@@ -26,107 +26,6 @@ public sealed class ClientSmokeTests : TempFolderTest
         Assert.DoesNotContain("Realtime: connecting", r.Output, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string[], string[]> BattleRuns => new()
-    {
-        {
-            // the stage's spawner brings two grunts, at most two alive at once; without a duel nobody fights them, so the run leaves
-            new[] { "--battle", "1-1", "--battle-seconds", "8" },
-            new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS",
-                    "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes", "current scene GAME_SCENE",
-                    "LevelLogic: PREPARE", "LevelLogic: START", "LevelObjectSpawner 1: spawned avatar 2 (900101)",
-                    "LevelObjectSpawner 1: spawned avatar 3 (900101)", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
-        },
-        {
-            new[] { "--battle", "101-101001", "--hold-battle", "--battle-seconds", "5" },
-            new[] { "LevelLogic: IN_GAME", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
-        },
-    };
-
-    [Theory, MemberData(nameof(BattleRuns))]
-    public void A_development_battle_runs_through_its_states_and_back_to_the_lobby(string[] battle, string[] lines)
-    {
-        var r = ClientRun.Run(new[] { "--headless", "--frames", "3000", "--data", Path.Combine(_dir, "data") }.Concat(battle).ToArray());
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the headless client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        int at = r.Output.IndexOf("current scene LOBBY_SCENE", StringComparison.Ordinal);
-        foreach (var line in lines)
-        {
-            int i = r.Output.IndexOf(line, at, StringComparison.Ordinal);
-            Assert.True(i >= 0, $"after the lobby the output lacks \"{line}\" in its place");
-            at = i;
-        }
-        // the level is handed over once: its states run once each
-        Assert.Single(System.Text.RegularExpressions.Regex.Matches(r.Output, "LevelLogic: PREPARE"));
-        Assert.Equal(lines.Contains("LevelLogic: RESULT WIN"), r.Output.Contains("LevelLogic: RESULT", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void A_development_duel_hits_the_still_enemy_until_it_dies()
-    {
-        var r = ClientRun.Run(new[] { "--headless", "--frames", "2400", "--battle", "1-1", "--skip-story", "--hold-battle", "--dev", "--dev-duel", "900101",
-            "--data", Path.Combine(_dir, "data") });
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the duel did not stop");
-        Assert.Equal(0, r.ExitCode);
-        Assert.Contains("AvatarManager: avatar 1 UNIT_LOCAL PARTY HERO created (50101, 13101, 16201)", r.Output);
-        // the stage's own spawners may bring monsters of the same skin; the duel names its own
-        var enemy = System.Text.RegularExpressions.Regex.Match(r.Output, @"DuelScript: avatar (\d+) of skin 900101 stands 3 units before the player");
-        Assert.True(enemy.Success, "no enemy of the duel's skin");
-        string uid = enemy.Groups[1].Value;
-        var hits = System.Text.RegularExpressions.Regex.Matches(r.Output, $@"hit 1 -> {uid} ATTACK_1 damage (\d+) hp (\d+)/(\d+)");
-        Assert.True(hits.Count >= 2, "fewer than two hits: " + hits.Count);
-        var hp = hits.Select(m => long.Parse(m.Groups[2].Value)).ToArray();
-        var damage = hits.Select(m => long.Parse(m.Groups[1].Value)).ToArray();
-        // a dodged hit deals nothing; the monsters fighting around the duel draw from the same random numbers, so
-        // which hit that is depends on them
-        for (int i = 1; i < hp.Length; i++)
-            Assert.True(damage[i] > 0 ? hp[i] < hp[i - 1] : hp[i] == hp[i - 1], "the enemy's HP did not follow hit " + (i + 1));
-        Assert.Contains(damage, d => d > 0);
-        Assert.Equal(0, hp[^1]);
-        Assert.Contains($"avatar {uid} died (killed by 1)", r.Output);
-    }
-
-    [Theory]
-    [InlineData("1-1")]
-    [InlineData("101-101001")]
-    public void An_auto_battle_is_won_by_the_players_AI_without_input(string stage)
-    {
-        var r = ClientRun.Run(new[] { "--headless", "--frames", "18000", "--battle", stage, "--auto", "--data", Path.Combine(_dir, "data") });
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the auto battle did not stop");
-        Assert.Equal(0, r.ExitCode);
-        int at = r.Output.IndexOf("current scene GAME_SCENE", StringComparison.Ordinal);
-        Assert.True(at >= 0, "the battle scene never opened");
-        // the party and the stage's monsters are each preloaded once the battle builds them
-        foreach (var skin in new[] { 50101, 13101, 16201, 900101 })
-            Assert.Matches($@"Preloader: skin {skin} preloaded: \d+ resources, \d+ effects", r.Output);
-        foreach (var line in new[] { "LevelLogic: IN_GAME", "LevelLogic: auto play (auto)", "LevelLogic: RESULT WIN", "battle: WIN in ", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" })
-        {
-            int i = r.Output.IndexOf(line, at, StringComparison.Ordinal);
-            Assert.True(i >= 0, $"the output lacks \"{line}\" in its place");
-            at = i;
-        }
-        // the stage's three grunts fall to the player, not to the end of the battle
-        Assert.Equal(3, System.Text.RegularExpressions.Regex.Matches(r.Output, @"avatar \d+ died \(killed by 1\)").Count);
-        // the monsters fight back, and the summary counts both sides' damage and the party's kills
-        Assert.Matches(@"hit [2-9]\d* -> 1 ", r.Output);
-        Assert.Matches(@"hit 1 -> [2-9]\d* ", r.Output);
-        Assert.Matches(@"battle: WIN in \d+\.\d s, party dealt [1-9]\d*, enemies dealt [1-9]\d*, kills 3", r.Output);
-    }
-
-    [Fact]
-    public void On_stage_1_3_the_auto_party_fills_its_potion_by_combos_and_drinks_it()
-    {
-        var r = ClientRun.Run(new[] { "--headless", "--frames", "20000", "--battle", "1-3", "--auto", "--data", Path.Combine(_dir, "data") });
-        _out.WriteLine(r.Output);
-        Assert.Equal(0, r.ExitCode);
-        int gauge = r.Output.IndexOf("potion 1: gauge ", StringComparison.Ordinal);
-        Assert.True(gauge >= 0, "no combo filled the potion gauge");
-        Assert.True(r.Output.IndexOf("potion 1: used", gauge, StringComparison.Ordinal) > gauge, "the filled potion was not drunk");
-        Assert.Contains("battle end: LevelLogicScenario mode 0 area 101 stage 101003 result WIN", r.Output);
-    }
-
     [Fact]
     public void An_unknown_battle_stage_is_named_and_stops_the_run_with_code_2()
     {
@@ -280,11 +179,131 @@ public sealed class ClientSmokeTests : TempFolderTest
         Assert.Contains("--skill-text", r.Output);
     }
 
+    [Theory]
+    [InlineData("--draw-rate", "0", "--draw-rate takes a number of pictures a second from 1 to 1000")]
+    [InlineData("--draw-rate", "1001", "--draw-rate takes a number of pictures a second from 1 to 1000")]
+    [InlineData("--draw-rate", "-3", "--draw-rate takes a number of pictures a second from 1 to 1000")]
+    [InlineData("--draw-rate", "2.5", "--draw-rate takes a number of pictures a second from 1 to 1000")]
+    [InlineData("--frame-cap", "0", "--frame-cap takes a number of frames a second from 1 to 1000")]
+    public void A_window_rate_outside_its_range_is_refused_with_code_2(string option, string value, string message)
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "1", option, value });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Output);
+    }
+
     [Fact]
     public void Skill_text_of_a_skill_the_table_lacks_fails_with_code_1()
     {
         var r = ClientRun.Run(new[] { "--headless", "--skill-text", "42", "1", "--data", Path.Combine(_dir, "data") });
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("no skill 42", r.Output);
+    }
+}
+
+/// <summary>The client's development battles headless, beside its start-up and option runs.</summary>
+public sealed class ClientBattleSmokeTests : TempFolderTest
+{
+    public ClientBattleSmokeTests(ITestOutputHelper output) : base(output, "client-smoke-") { }
+
+    public static TheoryData<string[], string[]> BattleRuns => new()
+    {
+        {
+            // the stage's spawner brings two grunts, at most two alive at once; without a duel nobody fights them, so the run leaves
+            new[] { "--battle", "1-1", "--battle-seconds", "8" },
+            new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS",
+                    "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes", "current scene GAME_SCENE",
+                    "LevelLogic: PREPARE", "LevelLogic: START", "LevelObjectSpawner 1: spawned avatar 2 (900101)",
+                    "LevelObjectSpawner 1: spawned avatar 3 (900101)", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
+        },
+        {
+            new[] { "--battle", "101-101001", "--hold-battle", "--battle-seconds", "5" },
+            new[] { "LevelLogic: IN_GAME", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
+        },
+    };
+
+    [Theory, MemberData(nameof(BattleRuns))]
+    public void A_development_battle_runs_through_its_states_and_back_to_the_lobby(string[] battle, string[] lines)
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "3000", "--data", Path.Combine(_dir, "data") }.Concat(battle).ToArray());
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the headless client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        int at = r.Output.IndexOf("current scene LOBBY_SCENE", StringComparison.Ordinal);
+        foreach (var line in lines)
+        {
+            int i = r.Output.IndexOf(line, at, StringComparison.Ordinal);
+            Assert.True(i >= 0, $"after the lobby the output lacks \"{line}\" in its place");
+            at = i;
+        }
+        // the level is handed over once: its states run once each
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(r.Output, "LevelLogic: PREPARE"));
+        Assert.Equal(lines.Contains("LevelLogic: RESULT WIN"), r.Output.Contains("LevelLogic: RESULT", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_development_duel_hits_the_still_enemy_until_it_dies()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "2400", "--battle", "1-1", "--skip-story", "--hold-battle", "--dev", "--dev-duel", "900101",
+            "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the duel did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("AvatarManager: avatar 1 UNIT_LOCAL PARTY HERO created (50101, 13101, 16201)", r.Output);
+        // the stage's own spawners may bring monsters of the same skin; the duel names its own
+        var enemy = System.Text.RegularExpressions.Regex.Match(r.Output, @"DuelScript: avatar (\d+) of skin 900101 stands 3 units before the player");
+        Assert.True(enemy.Success, "no enemy of the duel's skin");
+        string uid = enemy.Groups[1].Value;
+        var hits = System.Text.RegularExpressions.Regex.Matches(r.Output, $@"hit 1 -> {uid} ATTACK_1 damage (\d+) hp (\d+)/(\d+)");
+        Assert.True(hits.Count >= 2, "fewer than two hits: " + hits.Count);
+        var hp = hits.Select(m => long.Parse(m.Groups[2].Value)).ToArray();
+        var damage = hits.Select(m => long.Parse(m.Groups[1].Value)).ToArray();
+        // a dodged hit deals nothing; the monsters fighting around the duel draw from the same random numbers, so
+        // which hit that is depends on them
+        for (int i = 1; i < hp.Length; i++)
+            Assert.True(damage[i] > 0 ? hp[i] < hp[i - 1] : hp[i] == hp[i - 1], "the enemy's HP did not follow hit " + (i + 1));
+        Assert.Contains(damage, d => d > 0);
+        Assert.Equal(0, hp[^1]);
+        Assert.Contains($"avatar {uid} died (killed by 1)", r.Output);
+    }
+
+    [Theory]
+    [InlineData("1-1")]
+    [InlineData("101-101001")]
+    public void An_auto_battle_is_won_by_the_players_AI_without_input(string stage)
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "18000", "--battle", stage, "--auto", "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the auto battle did not stop");
+        Assert.Equal(0, r.ExitCode);
+        int at = r.Output.IndexOf("current scene GAME_SCENE", StringComparison.Ordinal);
+        Assert.True(at >= 0, "the battle scene never opened");
+        // the party and the stage's monsters are each preloaded once the battle builds them
+        foreach (var skin in new[] { 50101, 13101, 16201, 900101 })
+            Assert.Matches($@"Preloader: skin {skin} preloaded: \d+ resources, \d+ effects", r.Output);
+        foreach (var line in new[] { "LevelLogic: IN_GAME", "LevelLogic: auto play (auto)", "LevelLogic: RESULT WIN", "battle: WIN in ", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" })
+        {
+            int i = r.Output.IndexOf(line, at, StringComparison.Ordinal);
+            Assert.True(i >= 0, $"the output lacks \"{line}\" in its place");
+            at = i;
+        }
+        // the stage's three grunts fall to the player, not to the end of the battle
+        Assert.Equal(3, System.Text.RegularExpressions.Regex.Matches(r.Output, @"avatar \d+ died \(killed by 1\)").Count);
+        // the monsters fight back, and the summary counts both sides' damage and the party's kills
+        Assert.Matches(@"hit [2-9]\d* -> 1 ", r.Output);
+        Assert.Matches(@"hit 1 -> [2-9]\d* ", r.Output);
+        Assert.Matches(@"battle: WIN in \d+\.\d s, party dealt [1-9]\d*, enemies dealt [1-9]\d*, kills 3", r.Output);
+    }
+
+    [Fact]
+    public void On_stage_1_3_the_auto_party_fills_its_potion_by_combos_and_drinks_it()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "20000", "--battle", "1-3", "--auto", "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.Equal(0, r.ExitCode);
+        int gauge = r.Output.IndexOf("potion 1: gauge ", StringComparison.Ordinal);
+        Assert.True(gauge >= 0, "no combo filled the potion gauge");
+        Assert.True(r.Output.IndexOf("potion 1: used", gauge, StringComparison.Ordinal) > gauge, "the filled potion was not drunk");
+        Assert.Contains("battle end: LevelLogicScenario mode 0 area 101 stage 101003 result WIN", r.Output);
     }
 }

@@ -33,6 +33,12 @@ public sealed class LiveOpsScriptSmokeTests : ScriptSmokeBase
     public void In_a_window_the_open_notice_cards_are_pictured_on_their_first_and_last_page()
         => InAWindow("open-notice-screenshots.txt", ["--battle", "101-101001", "--auto", "--skip-story"], Levelling, "shots",
             "open-notice-page1.png", "open-notice-page4.png");
+}
+
+/// <summary>The picked family card's effect in a window, beside the open-notice window.</summary>
+public sealed class FamilyCardWindowTests : ScriptSmokeBase
+{
+    public FamilyCardWindowTests(ITestOutputHelper output) : base(output) { }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_family_card_effect_is_pictured_on_the_floor_and_on_the_player()

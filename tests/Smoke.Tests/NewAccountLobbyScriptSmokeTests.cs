@@ -11,12 +11,12 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
 {
     public NewAccountLobbyScriptSmokeTests(ITestOutputHelper output) : base(output) { }
 
-    private const string Script = "new-account-lobby-screenshots.txt";
+    internal const string Script = "new-account-lobby-screenshots.txt";
 
     // the road depends on the day and the draw after a clear
-    private static readonly string[] Road = ["--seed", "1", "--date", "2026-03-04T03:00:00Z"];
+    internal static readonly string[] Road = ["--seed", "1", "--date", "2026-03-04T03:00:00Z"];
 
-    private static Dictionary<string, string?> NewAccount => ClientRun.PlayerSettings();
+    internal static Dictionary<string, string?> NewAccount => ClientRun.PlayerSettings();
 
     private const string WindowScript = "new-account-lobby-window.txt";
     private static Dictionary<string, string?> PastChapter1
@@ -42,21 +42,6 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
     }
 
-    // a slow machine's frames: 1-1 by keys and the rest of chapter 1 still won before the lobby walk
-    [Theory]
-    [InlineData("30")]
-    [InlineData("20")]
-    [InlineData("10")]
-    public void A_new_account_reaches_its_lobby_screens_where_the_frames_come_slowly(string frameRate)
-    {
-        var r = ClientRun.Run(["--headless", "--frame-rate", frameRate, "--data", Path.Combine(_dir, "data"), .. Road, "--script", TestScript(Script)], NewAccount);
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        Assert.Contains(ClientRun.PlayersClient, r.Output);
-        Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
-    }
-
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_new_account_s_lobby_is_pictured()
         => InAWindow(WindowScript, ["--no-multisample", .. Road, "--story-cleared", "1-5"], PastChapter1, "shots",
@@ -65,4 +50,45 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
             "new-account-daily-dungeon.png", "new-account-daily-dungeon-rewards.png", "new-account-daily-dungeon-party.png",
             "new-account-skip-question.png", "new-account-shop.png", "new-account-free-box.png", "new-account-free-box-cards.png",
             "new-account-mail.png", "new-account-quests.png", "new-account-attendance.png", "new-account-base.png", "new-account-collection.png");
+}
+
+/// <summary>
+/// A slow machine's frames: 1-1 by keys and the rest of chapter 1 still won before the lobby walk. Each rate is a
+/// whole first hour, so each has a class of its own and they run side by side.
+/// </summary>
+public abstract class NewAccountSlowFramesSmokeTests : ScriptSmokeBase
+{
+    protected NewAccountSlowFramesSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    protected abstract string FrameRate { get; }
+
+    [Fact]
+    public void A_new_account_reaches_its_lobby_screens_where_the_frames_come_slowly()
+    {
+        var r = ClientRun.Run(["--headless", "--frame-rate", FrameRate, "--data", Path.Combine(_dir, "data"), .. NewAccountLobbyScriptSmokeTests.Road,
+            "--script", TestScript(NewAccountLobbyScriptSmokeTests.Script)], NewAccountLobbyScriptSmokeTests.NewAccount);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains(ClientRun.PlayersClient, r.Output);
+        Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
+    }
+}
+
+public sealed class NewAccountAt30FramesSmokeTests : NewAccountSlowFramesSmokeTests
+{
+    public NewAccountAt30FramesSmokeTests(ITestOutputHelper output) : base(output) { }
+    protected override string FrameRate => "30";
+}
+
+public sealed class NewAccountAt20FramesSmokeTests : NewAccountSlowFramesSmokeTests
+{
+    public NewAccountAt20FramesSmokeTests(ITestOutputHelper output) : base(output) { }
+    protected override string FrameRate => "20";
+}
+
+public sealed class NewAccountAt10FramesSmokeTests : NewAccountSlowFramesSmokeTests
+{
+    public NewAccountAt10FramesSmokeTests(ITestOutputHelper output) : base(output) { }
+    protected override string FrameRate => "10";
 }

@@ -71,6 +71,13 @@ public sealed class ShopViewsScriptSmokeTests : ScriptSmokeBase
             "shop-skin-hero.png", "shop-skin-back.png", "shop-starter-pack.png", "lobby-day-starter-pack.png");
     }
 
+}
+
+/// <summary>The shop's card kinds in a window, beside the shop's other runs.</summary>
+public sealed class ShopCardKindsWindowTests : ScriptSmokeBase
+{
+    public ShopCardKindsWindowTests(ITestOutputHelper output) : base(output) { }
+
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public async Task In_a_window_the_shop_views_script_takes_pictures_of_each_card_kind()
     {

@@ -14,7 +14,7 @@ public sealed class SocialScreensSmokeTests : ScriptSmokeBase
     private const string NoClan = "{\"ErrorCode\":0,\"JoinedClanNo\":0}";
 
     /// <summary>The network run's answers, with the clan login of a player without a clan.</summary>
-    private static NetworkRun WithoutClan()
+    internal static NetworkRun WithoutClan()
     {
         var run = new NetworkRun();
         var fixtures = run.Server.Answer;
@@ -49,18 +49,6 @@ public sealed class SocialScreensSmokeTests : ScriptSmokeBase
         Assert.Equal(0, r.ExitCode);
         var asked = Assert.Single(run.Server.Calls, c => c.Path == "/Game/BattleSupporterInfo");
         Assert.Contains("\"supporterUserNo\":" + NetworkRun.FixtureFriend, asked.Json);
-    }
-
-    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_offline_the_chat_tabs_and_options_the_friends_list_and_the_supporter_choice_are_pictured()
-        => InAWindow("social-offline.txt", [], "shots", "chat-channel.png", "chat-channel-popup.png", "chat-options.png", "friends-list.png", "companion.png");
-
-    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public async Task In_a_window_online_the_chat_rows_the_whisper_and_the_user_menu_are_pictured()
-    {
-        await using var run = WithoutClan();
-        InAWindow("chat.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
-            "chat-rows.png", "chat-whisper.png", "chat-whisper-partners.png", "chat-user-menu.png");
     }
 
     [Fact]
@@ -139,5 +127,29 @@ public sealed class SocialScreensSmokeTests : ScriptSmokeBase
                     default: return null;
                 }
         }
+    }
+}
+
+/// <summary>The chat and friends screens offline in a window, beside the network runs.</summary>
+public sealed class SocialOfflineWindowTests : ScriptSmokeBase
+{
+    public SocialOfflineWindowTests(ITestOutputHelper output) : base(output) { }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_offline_the_chat_tabs_and_options_the_friends_list_and_the_supporter_choice_are_pictured()
+        => InAWindow("social-offline.txt", [], "shots", "chat-channel.png", "chat-channel-popup.png", "chat-options.png", "friends-list.png", "companion.png");
+}
+
+/// <summary>The chat against the loopback hub in a window, beside the network runs.</summary>
+public sealed class ChatWindowTests : ScriptSmokeBase
+{
+    public ChatWindowTests(ITestOutputHelper output) : base(output) { }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task In_a_window_online_the_chat_rows_the_whisper_and_the_user_menu_are_pictured()
+    {
+        await using var run = SocialScreensSmokeTests.WithoutClan();
+        InAWindow("chat.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
+            "chat-rows.png", "chat-whisper.png", "chat-whisper-partners.png", "chat-user-menu.png");
     }
 }

@@ -66,18 +66,6 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("PlayScript: done", r.Output);
     }
 
-    // a slow machine's window, played headless: fewer frames, each with more physics steps and more of the script's
-    // keys and waits falling between two frames
-    [Theory]
-    [InlineData("30")]
-    [InlineData("20")]
-    [InlineData("10")]
-    public void The_first_hour_clears_chapter_1_by_keys_where_the_frames_come_slowly(string frameRate)
-    {
-        var r = ClearsChapter1(ShippedScript("first-hour.txt"), frameRate);
-        Assert.Contains("PlayScript: done", r.Output);
-    }
-
     [Fact]
     public void A_new_account_clears_chapter_1_on_auto_play_stage_after_stage()
     {
@@ -86,21 +74,15 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.Equal(3, r.Output.Split('\n').Count(l => l.Contains("INFO LevelLogic: auto play (auto)")));
     }
 
-    // the rounds of 1-1 by keys and AUTO after them, where a slow machine's frames come few
-    [Theory]
-    [InlineData("30")]
-    [InlineData("20")]
-    [InlineData("10")]
-    public void A_new_account_clears_chapter_1_on_auto_play_where_the_frames_come_slowly(string frameRate)
-        => ClearsChapter1(TestScript("first-hour-auto.txt"), frameRate);
-
     // a player's client (no development keys) from a fresh folder, at the virtual clock's rate or frameRate frames a
     // second; every battle of the first hour ends as the road plays it
-    private ClientRun.Result ClearsChapter1(string script, string? frameRate = null)
+    private ClientRun.Result ClearsChapter1(string script, string? frameRate = null) => ClearsChapter1(_dir, _out, script, frameRate);
+
+    internal static ClientRun.Result ClearsChapter1(string dir, ITestOutputHelper output, string script, string? frameRate = null)
     {
         string[] rate = frameRate == null ? [] : ["--frame-rate", frameRate];
-        var r = ClientRun.Run(["--headless", .. rate, "--data", Path.Combine(_dir, "data"), "--script", script], ClientRun.PlayerSettings());
-        _out.WriteLine(r.Output);
+        var r = ClientRun.Run(["--headless", .. rate, "--data", Path.Combine(dir, "data"), "--script", script], ClientRun.PlayerSettings());
+        output.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains(ClientRun.PlayersClient, r.Output);
@@ -124,4 +106,36 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     public void In_a_window_the_guides_stand_over_their_buttons_and_the_skip_question_shows_its_rewards()
         => InAWindow("tutorial-screenshots.txt", [], NewAccount, "shots",
             "battle-attack.png", "battle-skip-question.png", "guide-team.png", "guide-home.png", "skip-question.png", "end.png");
+}
+
+/// <summary>The first hour by keys at a slow machine's frame rates, beside the tutorial's other roads.</summary>
+public sealed class FirstHourSlowFramesSmokeTests : ScriptSmokeBase
+{
+    public FirstHourSlowFramesSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    // a slow machine's window, played headless: fewer frames, each with more physics steps and more of the script's
+    // keys and waits falling between two frames
+    [Theory]
+    [InlineData("30")]
+    [InlineData("20")]
+    [InlineData("10")]
+    public void The_first_hour_clears_chapter_1_by_keys_where_the_frames_come_slowly(string frameRate)
+    {
+        var r = TutorialScriptSmokeTests.ClearsChapter1(_dir, _out, ShippedScript("first-hour.txt"), frameRate);
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+}
+
+/// <summary>The first hour on auto play at a slow machine's frame rates, beside the tutorial's other roads.</summary>
+public sealed class FirstHourAutoSlowFramesSmokeTests : ScriptSmokeBase
+{
+    public FirstHourAutoSlowFramesSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    // the rounds of 1-1 by keys and AUTO after them, where a slow machine's frames come few
+    [Theory]
+    [InlineData("30")]
+    [InlineData("20")]
+    [InlineData("10")]
+    public void A_new_account_clears_chapter_1_on_auto_play_where_the_frames_come_slowly(string frameRate)
+        => TutorialScriptSmokeTests.ClearsChapter1(_dir, _out, TestScript("first-hour-auto.txt"), frameRate);
 }

@@ -44,6 +44,13 @@ public sealed class LobbyPresentationWindowTests : ScriptSmokeBase
             "lobby-gacha.png", "lobby-gacha-draw.png", "lobby-gacha-total.png", "skin-gacha-crystal.png", "skin-gacha-burst.png", "skin-gacha-revealed.png");
     }
 
+}
+
+/// <summary>The lobby's 3D party in a window. A class of its own, so it runs beside the others.</summary>
+public sealed class Lobby3DWindowTests : ScriptSmokeBase
+{
+    public Lobby3DWindowTests(ITestOutputHelper output) : base(output) { }
+
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_lobby_3d_script_takes_pictures_of_the_party_and_of_a_focused_turned_hero()
     {
@@ -80,6 +87,12 @@ public sealed class SkillButtonWindowTests : ScriptSmokeBase
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_hero_preview_pictures_its_panel_with_the_heros_resources()
         => InAWindow("hero-preview-battle-screenshots.txt", ["--preview", "50101"], "shots", "hero-preview-battle.png");
+}
+
+/// <summary>The touch controls in a window. A class of its own, so it runs beside the others.</summary>
+public sealed class TouchPadWindowTests : ScriptSmokeBase
+{
+    public TouchPadWindowTests(ITestOutputHelper output) : base(output) { }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_touch_controls_picture_the_touch_pad_with_its_avoid_button()
