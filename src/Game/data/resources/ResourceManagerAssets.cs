@@ -113,6 +113,60 @@ public sealed partial class ResourceManager
     /// <summary>Forgets the tables decoded ahead that nobody took, so a later read goes to its source again.</summary>
     internal void DropTablesAhead() => _decodedAhead.Clear();
 
+    // Tables decoded while the start still shows its first scenes, before the patch step has settled which source
+    // holds them: each read from the content shipped with the application and kept with the bytes it was made from.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (Type type, Task<(byte[] bytes, object table)?> decoding)> _decodedEarly = new();
+    private static int _earlyGeneration;
+    private static int _takenEarly;
+
+    /// <summary>
+    /// Starts decoding tables on pool threads from <paramref name="store"/> before any source is settled. A later
+    /// read of the same path and class, from whatever source then holds it, takes the early table only when that
+    /// source's bytes are exactly the bytes it was decoded from (so a table a download changed is decoded from its
+    /// own bytes); a decoding that failed is never taken, the read decodes and reports as it would have.
+    /// </summary>
+    internal static Task DecodeTablesEarly(AssetStore store, IEnumerable<(string path, Type type)> tables)
+    {
+        int generation = Volatile.Read(ref _earlyGeneration);
+        var decodings = new List<Task>();
+        foreach (var (path, type) in tables)
+        {
+            if (string.IsNullOrEmpty(path) || !typeof(IRecord).IsAssignableFrom(type) || type.IsAbstract) continue;
+            if (Volatile.Read(ref _earlyGeneration) != generation) break;
+            var decoding = Task.Run<(byte[] bytes, object table)?>(() =>
+            {
+                try
+                {
+                    var bytes = store.LoadBytes(path);
+                    return bytes == null ? null : (bytes, JsonRecordLoader.instance.LoadFromJSON(bytes, type, TableName(path)));
+                }
+                catch (Exception) { return null; }
+            });
+            _decodedEarly[path] = (type, decoding);
+            decodings.Add(decoding);
+        }
+        return Task.WhenAll(decodings);
+    }
+
+    /// <summary>Forgets the early tables nobody took; the tables read after this decode from their sources.</summary>
+    internal static void DropTablesDecodedEarly()
+    {
+        Interlocked.Increment(ref _earlyGeneration);
+        _decodedEarly.Clear();
+    }
+
+    /// <summary>How many table reads took their early table since the last <see cref="CountTakenEarly"/>; the count starts again.</summary>
+    internal static int CountTakenEarly() => Interlocked.Exchange(ref _takenEarly, 0);
+
+    private static object? _TakeEarly(string path, byte[] bytes, Type type)
+    {
+        if (!_decodedEarly.TryRemove(path, out var early) || early.type != type) return null;
+        var done = early.decoding.GetAwaiter().GetResult();
+        if (done is not { } d || !d.bytes.AsSpan().SequenceEqual(bytes)) return null;
+        Interlocked.Increment(ref _takenEarly);
+        return d.table;
+    }
+
     /// <summary>The cached asset at the path, without loading.</summary>
     public T? FindCachedAsset<T>(string path) where T : class
     {
@@ -192,7 +246,7 @@ public sealed partial class ResourceManager
     internal static object? ReadAsset(string path, byte[] bytes, Type assetType)
     {
         if (typeof(IRecord).IsAssignableFrom(assetType) && !assetType.IsInterface && !assetType.IsAbstract)
-            return JsonRecordLoader.instance.LoadFromJSON(bytes, assetType, TableName(path));
+            return _TakeEarly(path, bytes, assetType) ?? JsonRecordLoader.instance.LoadFromJSON(bytes, assetType, TableName(path));
         if (assetType == typeof(string)) return Encoding.UTF8.GetString(bytes);
         if (assetType == typeof(byte[])) return bytes;
         for (var t = assetType; t != null; t = t.BaseType)
