@@ -115,37 +115,55 @@ public sealed partial class ResourceManager
 
     // Tables decoded while the start still shows its first scenes, before the patch step has settled which source
     // holds them: each read from the content shipped with the application and kept with the bytes it was made from.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (Type type, Task<(byte[] bytes, object table)?> decoding)> _decodedEarly = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, EarlyTable> _decodedEarly = new();
     private static int _earlyGeneration;
     private static int _takenEarly;
 
+    private sealed class EarlyTable(Type type)
+    {
+        public const int QUEUED = 0, DECODING = 1, DONE = 2, CLAIMED = 3;
+        public readonly Type type = type;
+        public int state = QUEUED;
+        public (byte[] bytes, object table)? result;
+        public readonly TaskCompletionSource finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
     /// <summary>
-    /// Starts decoding tables on pool threads from <paramref name="store"/> before any source is settled. A later
-    /// read of the same path and class, from whatever source then holds it, takes the early table only when that
+    /// Decodes tables one after another on a thread of their own, from <paramref name="store"/>, before any source is
+    /// settled (one thread beside the main one, which a busy machine's share can carry, rather than a pool's worth).
+    /// A later read of the same path and class, from whatever source then holds it, takes the early table only when that
     /// source's bytes are exactly the bytes it was decoded from (so a table a download changed is decoded from its
-    /// own bytes); a decoding that failed is never taken, the read decodes and reports as it would have.
+    /// own bytes); a decoding that failed is never taken, the read decodes and reports as it would have. A read that
+    /// comes before the thread has reached its table decodes it itself. The task ends when the thread is through.
     /// </summary>
     internal static Task DecodeTablesEarly(AssetStore store, IEnumerable<(string path, Type type)> tables)
     {
         int generation = Volatile.Read(ref _earlyGeneration);
-        var decodings = new List<Task>();
+        var queued = new List<(string path, EarlyTable early)>();
         foreach (var (path, type) in tables)
         {
             if (string.IsNullOrEmpty(path) || !typeof(IRecord).IsAssignableFrom(type) || type.IsAbstract) continue;
-            if (Volatile.Read(ref _earlyGeneration) != generation) break;
-            var decoding = Task.Run<(byte[] bytes, object table)?>(() =>
+            var early = new EarlyTable(type);
+            _decodedEarly[path] = early;
+            queued.Add((path, early));
+        }
+        return Task.Factory.StartNew(() =>
+        {
+            foreach (var (path, early) in queued)
             {
+                if (Volatile.Read(ref _earlyGeneration) != generation) break;
+                if (Interlocked.CompareExchange(ref early.state, EarlyTable.DECODING, EarlyTable.QUEUED) != EarlyTable.QUEUED) continue;
                 try
                 {
                     var bytes = store.LoadBytes(path);
-                    return bytes == null ? null : (bytes, JsonRecordLoader.instance.LoadFromJSON(bytes, type, TableName(path)));
+                    if (bytes != null) early.result = (bytes, JsonRecordLoader.instance.LoadFromJSON(bytes, early.type, TableName(path)));
                 }
-                catch (Exception) { return null; }
-            });
-            _decodedEarly[path] = (type, decoding);
-            decodings.Add(decoding);
-        }
-        return Task.WhenAll(decodings);
+                catch (Exception) { early.result = null; }
+                Volatile.Write(ref early.state, EarlyTable.DONE);
+                early.finished.TrySetResult();
+            }
+            foreach (var (_, early) in queued) early.finished.TrySetResult();
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Forgets the early tables nobody took; the tables read after this decode from their sources.</summary>
@@ -161,8 +179,10 @@ public sealed partial class ResourceManager
     private static object? _TakeEarly(string path, byte[] bytes, Type type)
     {
         if (!_decodedEarly.TryRemove(path, out var early) || early.type != type) return null;
-        var done = early.decoding.GetAwaiter().GetResult();
-        if (done is not { } d || !d.bytes.AsSpan().SequenceEqual(bytes)) return null;
+        // not reached yet: the thread leaves it, this read decodes it; being decoded: it is as good as done
+        if (Interlocked.CompareExchange(ref early.state, EarlyTable.CLAIMED, EarlyTable.QUEUED) == EarlyTable.QUEUED) return null;
+        early.finished.Task.GetAwaiter().GetResult();
+        if (early.result is not { } d || !d.bytes.AsSpan().SequenceEqual(bytes)) return null;
         Interlocked.Increment(ref _takenEarly);
         return d.table;
     }
