@@ -14,7 +14,7 @@ public static class ClientBoot
         ApplicationManager.delegateOnInitialized += _LogInitialized;
 
         EngineLog.Info("game boot");
-        // the tables decode on pool threads while the splash and login scenes play; the login scene's load takes
+        // the tables decode on a thread of their own while the splash and login scenes play; the login scene's load takes
         // each one its source still holds unchanged
         _ = GameData.DecodeShippedTablesEarly(Engine.Assets.AssetStore.Default);
         // The splash scene brings the root object to life; the login scene loads the tables and reports the

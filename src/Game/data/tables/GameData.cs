@@ -161,7 +161,7 @@ public sealed partial class GameData
     }
 
     /// <summary>
-    /// Starts decoding the shipped tables on pool threads while the first scenes play, before the patch step has
+    /// Starts decoding the shipped tables beside the main thread while the first scenes play, before the patch step has
     /// settled their sources: the table list, then every table and string table it names, read from
     /// <paramref name="store"/>. A load takes each early table whose source holds the very bytes it was made from.
     /// </summary>
