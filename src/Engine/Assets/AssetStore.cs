@@ -16,6 +16,13 @@ public interface IAssetSource
 public interface IAssetIndex
 {
     IEnumerable<string> ProjectPaths { get; }
+
+    /// <summary>
+    /// The project paths of <see cref="ProjectPaths"/> whose file name begins with <paramref name="start"/>, in the
+    /// same order; a source that can look them up without listing everything does.
+    /// </summary>
+    IEnumerable<string> ProjectPathsOfFilesStarting(string start)
+        => ProjectPaths.Where(p => p[(p.LastIndexOf('/') + 1)..].StartsWith(start, StringComparison.Ordinal));
 }
 
 /// <summary>
@@ -56,18 +63,26 @@ public sealed class FolderAssetSource : IAssetSource, IAssetIndex
     }
 
     /// <summary>Every file below the folder's "Assets" folder as a project path (a ".json" ending of a file with another ending dropped).</summary>
-    public IEnumerable<string> ProjectPaths
+    public IEnumerable<string> ProjectPaths => _Listed("*");
+
+    /// <summary>The folder walk matches the file names itself (a scene found by name reads a handful of names, not every project path).</summary>
+    public IEnumerable<string> ProjectPathsOfFilesStarting(string start)
     {
-        get
+        // a name the walk's pattern would read otherwise is matched over the whole listing
+        if (start.IndexOfAny(['*', '?', '/', '\\']) >= 0)
+            return ProjectPaths.Where(p => p[(p.LastIndexOf('/') + 1)..].StartsWith(start, StringComparison.Ordinal));
+        return _Listed(start + "*").Where(p => p[(p.LastIndexOf('/') + 1)..].StartsWith(start, StringComparison.Ordinal));
+    }
+
+    private IEnumerable<string> _Listed(string pattern)
+    {
+        var assets = Path.Combine(_root, "Assets");
+        if (!Directory.Exists(assets)) yield break;
+        foreach (var f in Directory.EnumerateFiles(assets, pattern, SearchOption.AllDirectories).OrderBy(x => x, StringComparer.Ordinal))
         {
-            var assets = Path.Combine(_root, "Assets");
-            if (!Directory.Exists(assets)) yield break;
-            foreach (var f in Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories).OrderBy(x => x, StringComparer.Ordinal))
-            {
-                var rel = Path.GetRelativePath(_root, f).Replace('\\', '/');
-                if (rel.EndsWith(".json", StringComparison.Ordinal) && Path.GetExtension(rel[..^5]).Length > 0) rel = rel[..^5];
-                yield return rel;
-            }
+            var rel = Path.GetRelativePath(_root, f).Replace('\\', '/');
+            if (rel.EndsWith(".json", StringComparison.Ordinal) && Path.GetExtension(rel[..^5]).Length > 0) rel = rel[..^5];
+            yield return rel;
         }
     }
 }
@@ -214,6 +229,16 @@ public sealed class AssetStore
         foreach (var s in Sources)
             if (s is IAssetIndex index)
                 foreach (var p in index.ProjectPaths)
+                    if (seen.Add(p)) yield return p;
+    }
+
+    /// <summary>The paths of <see cref="ProjectPaths()"/> whose file name begins with <paramref name="start"/>, in the same order.</summary>
+    public IEnumerable<string> ProjectPathsOfFilesStarting(string start)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var s in Sources)
+            if (s is IAssetIndex index)
+                foreach (var p in index.ProjectPathsOfFilesStarting(start))
                     if (seen.Add(p)) yield return p;
     }
 

@@ -115,7 +115,8 @@ public static class SceneContent
     public static string? FindScenePath(AssetStore store, string nameOrPath)
     {
         if (nameOrPath.EndsWith(SceneDataAsset.Extension, StringComparison.Ordinal) && store.Exists(nameOrPath)) return nameOrPath;
-        foreach (var p in store.ProjectPaths())
+        // a scene's name is its file name up to the first dot
+        foreach (var p in store.ProjectPathsOfFilesStarting(nameOrPath))
             if (p.EndsWith(SceneDataAsset.Extension, StringComparison.Ordinal) && SceneNameOf(p) == nameOrPath) return p;
         return null;
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.App;
 
 /// <summary>Brings the game up in an empty world: the first use of the root object starts everything.</summary>
@@ -13,6 +14,9 @@ public static class ClientBoot
         ApplicationManager.delegateOnInitialized += _LogInitialized;
 
         EngineLog.Info("game boot");
+        // the tables decode on a thread of their own while the splash and login scenes play; the login scene's load takes
+        // each one its source still holds unchanged
+        _ = GameData.DecodeShippedTablesEarly(Engine.Assets.AssetStore.Default);
         // The splash scene brings the root object to life; the login scene loads the tables and reports the
         // resources ready. Without the splash scene the root object starts here and reports them itself.
         var splash = SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.SPLASH_SCENE);

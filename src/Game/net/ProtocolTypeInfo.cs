@@ -714,10 +714,9 @@ internal static class RecordMembers
             }
             else
             {
-                var typed = Expression.Convert(objParam, owner);
-                getter = Expression.Lambda<Func<object, TValue>>(Expression.Field(typed, f), objParam).Compile();
-                setter = Expression.Lambda<Action<object, TValue>>(
-                    Expression.Assign(Expression.Field(typed, f), valueParam), objParam, valueParam).Compile();
+                var access = new FieldAccess<TValue>(owner, f);
+                getter = access.Get;
+                setter = access.Set;
             }
         }
         return new ProtocolMember<TValue>
@@ -737,6 +736,60 @@ internal static class RecordMembers
         if (type.IsAbstract || type.IsInterface) return null;
         var ctor = type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
         if (ctor is null) return null;
-        return Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
+        // the runtime keeps the constructor's entry point after the first call: no code is generated for it
+        return () => Activator.CreateInstance(type, nonPublic: true)!;
+    }
+}
+
+/// <summary>
+/// Reads and writes one field of a class: by reflection for its first uses, which generates no code, then by compiled
+/// accessors once the field has been used often enough for compiling them to pay (and for its reads and writes to
+/// stop boxing). Most fields of most messages are read a few times in a run, and compiling an accessor costs as much
+/// as some hundred reflected uses.
+/// </summary>
+internal sealed class FieldAccess<TValue>
+{
+    /// <summary>Reads (or writes) by reflection before the reading (or writing) accessor is compiled.</summary>
+    public const int UsesBeforeCompiling = 64;
+
+    private readonly Type _owner;
+    private readonly FieldInfo _field;
+    private int _gets, _sets;
+    private Func<object, TValue>? _get;
+    private Action<object, TValue>? _set;
+
+    public FieldAccess(Type owner, FieldInfo field)
+    {
+        _owner = owner;
+        _field = field;
+    }
+
+    public TValue Get(object owner)
+    {
+        if (Volatile.Read(ref _get) is { } get) return get(owner);
+        if (Interlocked.Increment(ref _gets) == UsesBeforeCompiling)
+        {
+            var objParam = Expression.Parameter(typeof(object), "o");
+            Volatile.Write(ref _get, Expression.Lambda<Func<object, TValue>>(
+                Expression.Field(Expression.Convert(objParam, _owner), _field), objParam).Compile());
+        }
+        return (TValue)_field.GetValue(owner)!;
+    }
+
+    public void Set(object owner, TValue value)
+    {
+        if (Volatile.Read(ref _set) is { } set)
+        {
+            set(owner, value);
+            return;
+        }
+        if (Interlocked.Increment(ref _sets) == UsesBeforeCompiling)
+        {
+            var objParam = Expression.Parameter(typeof(object), "o");
+            var valueParam = Expression.Parameter(typeof(TValue), "v");
+            Volatile.Write(ref _set, Expression.Lambda<Action<object, TValue>>(
+                Expression.Assign(Expression.Field(Expression.Convert(objParam, _owner), _field), valueParam), objParam, valueParam).Compile());
+        }
+        _field.SetValue(owner, value);
     }
 }

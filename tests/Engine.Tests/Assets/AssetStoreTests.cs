@@ -118,6 +118,47 @@ public class AssetStoreTests
         Assert.Null(missing.Asset);
     }
 
+    // a scene is found by name through the sources' own look-up of file names; it must answer what the first of all the
+    // store's project paths that is a scene of that name answers, folders (files with and without ".json") and memory
+    [Theory]
+    [InlineData("Yard", "Assets/A/Yard.scene")]
+    [InlineData("Yard2", "Assets/B/Yard2.day.scene")]
+    [InlineData("Hall", "Assets/Hall.scene")]
+    [InlineData("Court", "Assets/Z/Court.scene")]
+    [InlineData("Yar", null)]
+    [InlineData("Post", null)]
+    [InlineData("A/Yard", null)]
+    [InlineData("Yard.scene", null)]
+    [InlineData("Y*", null)]
+    [InlineData("Y?rd", null)]
+    [InlineData("yard", null)]
+    [InlineData("", null)]
+    public void A_scene_name_finds_the_first_scene_file_of_that_name_over_all_sources(string name, string? expected)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "scenes-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var file in new[] { "Assets/B/Yard.scene.json", "Assets/A/Yard.scene", "Assets/B/Yard2.day.scene.json", "Assets/Hall.scene.json",
+                                         "Assets/Yard.prefab.json", "Assets/Post", "Assets/C/Yardage.scene" })
+            {
+                var full = Path.Combine(dir, file);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                File.WriteAllText(full, "{}");
+            }
+            var (store, mem) = MakeStore();
+            store.RemoveSource(mem);
+            store.AddSource(new FolderAssetSource(dir));
+            mem.Add("Assets/Z/Court.scene", "{}");
+            mem.Add("Assets/0/Hall.scene", "{}");
+            store.AddSource(mem);
+
+            var byListing = store.ProjectPaths().FirstOrDefault(p => p.EndsWith(".scene", StringComparison.Ordinal) && SceneContent.SceneNameOf(p) == name);
+            Assert.Equal(expected, byListing);
+            Assert.Equal(expected, SceneContent.FindScenePath(store, name));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Fact]
     public void Scenes_load_by_name_from_content_with_their_fields_and_template_placements()
     {

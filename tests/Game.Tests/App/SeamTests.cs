@@ -79,6 +79,12 @@ public class SeamTests
             r.kind == SeamCheck.Kind.UNMARKED ? r.name + " carries no seam mark" : $"{r.name} is not installed (owner {r.owner})")));
     }
 
+    // a hook whose signature carries a modifier ahead of its type (a volatile field) is found like any other
+    public static class VolatileFixture
+    {
+        [Seam("features/a", Optional = "the fixture's own")] public static volatile Action? hook;
+    }
+
     public static TheoryData<string> Assemblies => new() { "game", "tests" };
 
     [Theory]
@@ -89,7 +95,10 @@ public class SeamTests
         var found = SeamCheck.MemberNames(assembly);
         Assert.Equal(SeamCheck.MemberNamesOverAllTypes(assembly), found);
         if (which == "tests")
+        {
             foreach (var member in new[] { nameof(Fixture.requiredProperty), nameof(Fixture.unmarkedInterface), nameof(Fixture.requiredEmpty) })
                 Assert.Contains("SeamTests.Fixture." + member, found);
+            Assert.Contains("SeamTests.VolatileFixture." + nameof(VolatileFixture.hook), found);
+        }
     }
 }

@@ -165,6 +165,45 @@ public class GameDataLoadTests
         Assert.Equal((false, true), (second.Data.mapRecord!.FindAreaInfo(1) != null, second.Data.mapRecord.FindAreaInfo(2) != null));
     }
 
+    private const string MapOfArea1 = """{ "Areas": [ { "ID": 1, "Stages": [] } ] }""";
+    private const string MapOfArea2 = """{ "Areas": [ { "ID": 2, "Stages": [] } ] }""";
+    private const string BrokenMap = """{ "Areas": [ { "ID": "one" } ] }""";
+
+    // the start decodes the shipped tables while its first scenes play, before the patch step has settled their
+    // sources; a table whose file changed after that (a download, a mended file) must be read from its own bytes
+    [Theory]
+    [InlineData(MapOfArea1, null, false, 1, 4)]
+    [InlineData(MapOfArea1, null, true, 1, 4)]
+    [InlineData(MapOfArea1, MapOfArea2, false, 2, 3)]
+    [InlineData(MapOfArea1, MapOfArea2, true, 2, 3)]
+    [InlineData(BrokenMap, MapOfArea2, false, 2, 3)]
+    [InlineData(BrokenMap, MapOfArea2, true, 2, 3)]
+    [InlineData(MapOfArea1, BrokenMap, false, 0, 0)]
+    [InlineData(MapOfArea1, BrokenMap, true, 0, 0)]
+    public void A_table_decoded_early_is_taken_only_while_its_file_holds_the_bytes_it_was_made_from(
+        string early, string? later, bool stepped, int area, int takenEarly)
+    {
+        using var fx = WithBasics();
+        fx.Table("Map", early);
+        fx.TableList((K.EXPERIENCE, "Experience"), (K.MAP, "Map"));
+        IAsyncResult decoded = GameData.DecodeShippedTablesEarly(Engine.Assets.AssetStore.Default);
+        Assert.True(decoded.AsyncWaitHandle.WaitOne(HangGuard.Milliseconds));
+        if (later != null) fx.Table("Map", later);
+
+        Load(fx.Data, stepped);
+
+        if (area == 0)
+        {
+            Assert.Equal(new[] { "Map" }, fx.Data.malformedTables);
+            Assert.DoesNotContain(fx.Messages, m => m.Contains("tables loaded in"));
+            return;
+        }
+        Assert.Empty(fx.Data.malformedTables);
+        Assert.NotNull(fx.Data.mapRecord!.FindAreaInfo(area));
+        Assert.Null(fx.Data.mapRecord.FindAreaInfo(3 - area));
+        Assert.Single(fx.Messages, m => m.Contains("tables loaded in") && m.EndsWith($"({takenEarly} decoded early)"));
+    }
+
     [Fact]
     public void Progress_counts_a_skill_table_as_five_and_pauses_every_fifty_units()
     {

@@ -64,10 +64,59 @@ public class Nest
     public Nest? Inner;
 }
 
+// used by one test alone, so its fields' accessors meet their first uses there
+public class RepeatedRow
+{
+    public int Id;
+    public string? Name;
+    public ByteKind Kind;
+    public int? Maybe;
+    public long Long;
+    public SampleRecord? Inner;
+}
+
+public class RepeatedRows
+{
+    public RepeatedRow[]? Rows;
+}
+
 public class ProtocolJsonTests
 {
     private static string Write(object? value) => ProtocolJson.SerializeToString(value);
     private static SA_Sample Read(string json) => ProtocolJson.Deserialize<SA_Sample>(Encoding.UTF8.GetBytes(json));
+
+    // a field is read and written by reflection for its first uses and by compiled accessors after; no value may be
+    // lost or misplaced on the use where one gives way to the other, whichever message that falls in
+    [Theory]
+    [InlineData(1)]
+    [InlineData(62)]
+    [InlineData(3)]
+    [InlineData(200)]
+    [InlineData(5)]
+    public void Fields_keep_every_value_across_their_first_uses_and_after(int rows)
+    {
+        var message = new RepeatedRows
+        {
+            Rows = Enumerable.Range(0, rows).Select(i => new RepeatedRow
+            {
+                Id = i, Name = "n" + i, Kind = i % 2 == 0 ? ByteKind.A : ByteKind.B, Maybe = i % 3 == 0 ? null : i,
+                Long = -i * 1000L, Inner = i % 4 == 0 ? null : new SampleRecord { Id = i * 7, Name = "inner" + i },
+            }).ToArray(),
+        };
+        var json = Write(message);
+
+        var back = ProtocolJson.Deserialize<RepeatedRows>(Encoding.UTF8.GetBytes(json));
+
+        Assert.Equal(json, Write(back));
+        for (int i = 0; i < rows; i++)
+        {
+            var row = back.Rows![i];
+            Assert.Equal((i, "n" + i, i % 2 == 0 ? ByteKind.A : ByteKind.B, i % 3 == 0 ? null : (int?)i, -i * 1000L),
+                (row.Id, row.Name, row.Kind, row.Maybe, row.Long));
+            (int, string?)? inner = i % 4 == 0 ? null : (i * 7, "inner" + i);
+            Assert.Equal(inner, row.Inner is { } got ? (got.Id, got.Name) : null);
+        }
+    }
 
     private static string Show(object? value) => value switch
     {

@@ -226,17 +226,38 @@ public static class SeamCheck
     {
         foreach (var fieldHandle in definition.GetFields())
         {
-            var a = reader.GetFieldDefinition(fieldHandle).Attributes;
+            var field = reader.GetFieldDefinition(fieldHandle);
+            var a = field.Attributes;
             if ((a & FieldAttributes.FieldAccessMask) == FieldAttributes.Public && (a & FieldAttributes.Static) != 0
-                && (a & (FieldAttributes.InitOnly | FieldAttributes.Literal)) == 0) return true;
+                && (a & (FieldAttributes.InitOnly | FieldAttributes.Literal)) == 0 && _MayHoldAHook(reader, field.Signature, property: false)) return true;
         }
         foreach (var propertyHandle in definition.GetProperties())
         {
-            var accessors = reader.GetPropertyDefinition(propertyHandle).GetAccessors();
+            var property = reader.GetPropertyDefinition(propertyHandle);
+            var accessors = property.GetAccessors();
             if (accessors.Getter.IsNil || accessors.Setter.IsNil) continue;
-            if (_IsPublicStatic(reader, accessors.Getter) && _IsPublicStatic(reader, accessors.Setter)) return true;
+            if (_IsPublicStatic(reader, accessors.Getter) && _IsPublicStatic(reader, accessors.Setter)
+                && _MayHoldAHook(reader, property.Signature, property: true)) return true;
         }
         return false;
+    }
+
+    // A delegate or an interface is written in a signature as a class or an instance of a generic class: a member
+    // of a number, a text, a structure, an array or an object is no hook, and a type holding only such members is
+    // not loaded to find that out.
+    private static bool _MayHoldAHook(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.BlobHandle signature, bool property)
+    {
+        var blob = reader.GetBlobReader(signature);
+        blob.ReadSignatureHeader();
+        if (property) blob.ReadCompressedInteger();
+        const byte CLASS = 0x12, GENERIC_INSTANCE = 0x15, REQUIRED_MODIFIER = 0x1f, OPTIONAL_MODIFIER = 0x20;
+        byte code = blob.ReadByte();
+        while (code is REQUIRED_MODIFIER or OPTIONAL_MODIFIER)
+        {
+            blob.ReadTypeHandle();
+            code = blob.ReadByte();
+        }
+        return code == CLASS || (code == GENERIC_INSTANCE && blob.ReadByte() == CLASS);
     }
 
     private static bool _IsPublicStatic(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.MethodDefinitionHandle method)

@@ -17,6 +17,7 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
         instance.stateType = StateType.READY;
         instance._enablePatchProcess = null;
         instance.DropTablesAhead();
+        DropTablesDecodedEarly();
     });
 
     public enum StateType

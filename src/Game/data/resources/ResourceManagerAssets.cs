@@ -113,6 +113,80 @@ public sealed partial class ResourceManager
     /// <summary>Forgets the tables decoded ahead that nobody took, so a later read goes to its source again.</summary>
     internal void DropTablesAhead() => _decodedAhead.Clear();
 
+    // Tables decoded while the start still shows its first scenes, before the patch step has settled which source
+    // holds them: each read from the content shipped with the application and kept with the bytes it was made from.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, EarlyTable> _decodedEarly = new();
+    private static int _earlyGeneration;
+    private static int _takenEarly;
+
+    private sealed class EarlyTable(Type type)
+    {
+        public const int QUEUED = 0, DECODING = 1, DONE = 2, CLAIMED = 3;
+        public readonly Type type = type;
+        public int state = QUEUED;
+        public (byte[] bytes, object table)? result;
+        public readonly TaskCompletionSource finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
+    /// <summary>
+    /// Decodes tables one after another on a thread of their own, from <paramref name="store"/>, before any source is
+    /// settled (one thread beside the main one, which a busy machine's share can carry, rather than a pool's worth).
+    /// A later read of the same path and class, from whatever source then holds it, takes the early table only when that
+    /// source's bytes are exactly the bytes it was decoded from (so a table a download changed is decoded from its
+    /// own bytes); a decoding that failed is never taken, the read decodes and reports as it would have. A read that
+    /// comes before the thread has reached its table decodes it itself. The task ends when the thread is through.
+    /// </summary>
+    internal static Task DecodeTablesEarly(AssetStore store, IEnumerable<(string path, Type type)> tables)
+    {
+        int generation = Volatile.Read(ref _earlyGeneration);
+        var queued = new List<(string path, EarlyTable early)>();
+        foreach (var (path, type) in tables)
+        {
+            if (string.IsNullOrEmpty(path) || !typeof(IRecord).IsAssignableFrom(type) || type.IsAbstract) continue;
+            var early = new EarlyTable(type);
+            _decodedEarly[path] = early;
+            queued.Add((path, early));
+        }
+        return Task.Factory.StartNew(() =>
+        {
+            foreach (var (path, early) in queued)
+            {
+                if (Volatile.Read(ref _earlyGeneration) != generation) break;
+                if (Interlocked.CompareExchange(ref early.state, EarlyTable.DECODING, EarlyTable.QUEUED) != EarlyTable.QUEUED) continue;
+                try
+                {
+                    var bytes = store.LoadBytes(path);
+                    if (bytes != null) early.result = (bytes, JsonRecordLoader.instance.LoadFromJSON(bytes, early.type, TableName(path)));
+                }
+                catch (Exception) { early.result = null; }
+                Volatile.Write(ref early.state, EarlyTable.DONE);
+                early.finished.TrySetResult();
+            }
+            foreach (var (_, early) in queued) early.finished.TrySetResult();
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Forgets the early tables nobody took; the tables read after this decode from their sources.</summary>
+    internal static void DropTablesDecodedEarly()
+    {
+        Interlocked.Increment(ref _earlyGeneration);
+        _decodedEarly.Clear();
+    }
+
+    /// <summary>How many table reads took their early table since the last <see cref="CountTakenEarly"/>; the count starts again.</summary>
+    internal static int CountTakenEarly() => Interlocked.Exchange(ref _takenEarly, 0);
+
+    private static object? _TakeEarly(string path, byte[] bytes, Type type)
+    {
+        if (!_decodedEarly.TryRemove(path, out var early) || early.type != type) return null;
+        // not reached yet: the thread leaves it, this read decodes it; being decoded: it is as good as done
+        if (Interlocked.CompareExchange(ref early.state, EarlyTable.CLAIMED, EarlyTable.QUEUED) == EarlyTable.QUEUED) return null;
+        early.finished.Task.GetAwaiter().GetResult();
+        if (early.result is not { } d || !d.bytes.AsSpan().SequenceEqual(bytes)) return null;
+        Interlocked.Increment(ref _takenEarly);
+        return d.table;
+    }
+
     /// <summary>The cached asset at the path, without loading.</summary>
     public T? FindCachedAsset<T>(string path) where T : class
     {
@@ -192,7 +266,7 @@ public sealed partial class ResourceManager
     internal static object? ReadAsset(string path, byte[] bytes, Type assetType)
     {
         if (typeof(IRecord).IsAssignableFrom(assetType) && !assetType.IsInterface && !assetType.IsAbstract)
-            return JsonRecordLoader.instance.LoadFromJSON(bytes, assetType, TableName(path));
+            return _TakeEarly(path, bytes, assetType) ?? JsonRecordLoader.instance.LoadFromJSON(bytes, assetType, TableName(path));
         if (assetType == typeof(string)) return Encoding.UTF8.GetString(bytes);
         if (assetType == typeof(byte[])) return bytes;
         for (var t = assetType; t != null; t = t.BaseType)

@@ -160,6 +160,38 @@ public sealed partial class GameData
         _FinishLoad(watch);
     }
 
+    /// <summary>
+    /// Starts decoding the shipped tables beside the main thread while the first scenes play, before the patch step has
+    /// settled their sources: the table list, then every table and string table it names, read from
+    /// <paramref name="store"/>. A load takes each early table whose source holds the very bytes it was made from.
+    /// </summary>
+    public static Task DecodeShippedTablesEarly(Engine.Assets.AssetStore store)
+    {
+        // the kinds' classes and the reader are made here, on the main thread, as the load would make them
+        var kinds = new Dictionary<DataType, Type>();
+        for (var kind = DataType.START; kind < DataType.MAX; kind++)
+            if (RecordTypeToRecordTypeName(kind) is { } t) kinds[kind] = t;
+        _ = JsonRecordLoader.instance;
+        // the task ends when every early decoding has
+        return Task.Run(() =>
+        {
+            var listPath = AssetPathOf(TABLE_RECORD_NAME);
+            var bytes = store.LoadBytes(listPath);
+            if (bytes == null) return Task.CompletedTask;
+            TableRecord list;
+            // a list that does not read is the load's to report
+            try { list = (TableRecord)JsonRecordLoader.instance.LoadFromJSON(bytes, typeof(TableRecord), TABLE_RECORD_NAME); }
+            catch (Exception) { return Task.CompletedTask; }
+            var tables = new List<(string, Type)> { (listPath, typeof(TableRecord)) };
+            foreach (var row in (list.PrerequisiteTables ?? []).Concat(list.TableInfos ?? []))
+                if (row != null && kinds.TryGetValue(row.gameDataType, out var type)) tables.Add((AssetPathOf(row.path), type));
+            foreach (var strings in list.StringTables ?? [])
+                foreach (var path in strings?.pathArray ?? [])
+                    tables.Add((AssetPathOf(path), kinds[DataType.STRING]));
+            return ResourceManager.DecodeTablesEarly(store, tables);
+        });
+    }
+
     /// <summary>The complete load in one call, without progress or pauses.</summary>
     public void LoadAllRecords()
     {
@@ -214,7 +246,11 @@ public sealed partial class GameData
 
     private void _FinishLoad(Stopwatch watch)
     {
-        if (!_PostLoadProcess()) return;
+        bool processed = _PostLoadProcess();
+        // what the start decoded early and this load did not take is not wanted by any later one
+        int early = ResourceManager.CountTakenEarly();
+        ResourceManager.DropTablesDecodedEarly();
+        if (!processed) return;
         watch.Stop();
         lastLoadMilliseconds = watch.Elapsed.TotalMilliseconds;
         if (_malformedTables.Count > 0)
@@ -225,7 +261,7 @@ public sealed partial class GameData
             return;
         }
         _stateType = StateType.LOAD_ALL_COMPLETED;
-        EngineLog.Info($"game data: {_recordDic.Count} tables loaded in {lastLoadMilliseconds:0.0} ms");
+        EngineLog.Info($"game data: {_recordDic.Count} tables loaded in {lastLoadMilliseconds:0.0} ms{(early > 0 ? $" ({early} decoded early)" : "")}");
     }
 
     private void LoadTalbeRecord()
