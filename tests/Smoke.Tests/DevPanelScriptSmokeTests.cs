@@ -22,7 +22,7 @@ public sealed class DevPanelScriptSmokeTests : ScriptSmokeBase
         Assert.True(on >= 0 && off > on, "the mask did not go on and then off");
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_grading_mask_script_takes_the_whole_and_the_masked_grading() =>
         InAWindow("battle-grading-mask-screenshots.txt", Battle, "shots", "grading-whole.png", "grading-masked.png");
 
@@ -34,7 +34,7 @@ public sealed class DevPanelScriptSmokeTests : ScriptSmokeBase
         Assert.Matches(@"SROptions: UnloadMemory unloaded \d+ assets", r.Output);
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_unload_script_draws_the_lobby_and_the_team_screen_after_the_sweep() =>
         InAWindow("dev-panel-unload-screenshots.txt", Lobby, "shots", "unload-lobby.png", "unload-team.png");
 }
