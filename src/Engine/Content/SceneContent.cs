@@ -112,12 +112,47 @@ public static class SceneContent
         });
     }
 
+    /// <summary>
+    /// The project path of a scene given by its path or by its name: of the scenes of that name the store lists, the
+    /// first in the store's order.
+    /// </summary>
     public static string? FindScenePath(AssetStore store, string nameOrPath)
     {
         if (nameOrPath.EndsWith(SceneDataAsset.Extension, StringComparison.Ordinal) && store.Exists(nameOrPath)) return nameOrPath;
-        foreach (var p in store.ProjectPaths())
-            if (p.EndsWith(SceneDataAsset.Extension, StringComparison.Ordinal) && SceneNameOf(p) == nameOrPath) return p;
-        return null;
+        // a scene load asks for its name several times and every load lists the content folder again: the names come
+        // from one listing while the store keeps its sources and the scene found is still there; a name the listing
+        // lacks lists again, so a scene written since is found
+        var sources = store.Sources;
+        if (Indexes.TryGetValue(store, out var index) && index.Lists(sources)
+            && index.ByName.TryGetValue(nameOrPath, out var held) && store.Exists(held))
+            return held;
+        index = new SceneIndex(store, sources);
+        Indexes.AddOrUpdate(store, index);
+        return index.ByName.TryGetValue(nameOrPath, out var found) ? found : null;
+    }
+
+    private static readonly ConditionalWeakTable<AssetStore, SceneIndex> Indexes = new();
+
+    // the scenes of one listing of a store, by name, the first of each name in the store's order
+    private sealed class SceneIndex
+    {
+        private readonly IReadOnlyList<IAssetSource> _sources;
+        public readonly Dictionary<string, string> ByName = new(StringComparer.Ordinal);
+
+        public SceneIndex(AssetStore store, IReadOnlyList<IAssetSource> sources)
+        {
+            _sources = sources;
+            foreach (var p in store.ProjectPaths())
+                if (p.EndsWith(SceneDataAsset.Extension, StringComparison.Ordinal)) ByName.TryAdd(SceneNameOf(p), p);
+        }
+
+        public bool Lists(IReadOnlyList<IAssetSource> sources)
+        {
+            if (sources.Count != _sources.Count) return false;
+            for (int i = 0; i < sources.Count; i++)
+                if (!ReferenceEquals(sources[i], _sources[i])) return false;
+            return true;
+        }
     }
 
     /// <summary>The fields of a scene built from content (empty for other scenes).</summary>
