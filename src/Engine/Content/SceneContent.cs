@@ -112,13 +112,50 @@ public static class SceneContent
         });
     }
 
+    /// <summary>
+    /// The project path of a scene given by its path or by its name: of the scenes of that name the store lists, the
+    /// first in the store's order.
+    /// </summary>
     public static string? FindScenePath(AssetStore store, string nameOrPath)
     {
         if (nameOrPath.EndsWith(SceneDataAsset.Extension, StringComparison.Ordinal) && store.Exists(nameOrPath)) return nameOrPath;
-        // a scene's name is its file name up to the first dot
+        // a scene load asks for its name several times: a name found stays found while the store keeps its sources
+        // and the scene is still there; otherwise each source is asked for the files of that name (a scene's name is
+        // its file name up to the first dot), not for a listing of the whole content folder
+        var sources = store.Sources;
+        if (!Found.TryGetValue(store, out var found) || !found.Lists(sources))
+        {
+            found = new FoundScenes(sources);
+            Found.AddOrUpdate(store, found);
+        }
+        if (found.ByName.TryGetValue(nameOrPath, out var held) && store.Exists(held)) return held;
+        found.ByName.Remove(nameOrPath);
         foreach (var p in store.ProjectPathsOfFilesStarting(nameOrPath))
-            if (p.EndsWith(SceneDataAsset.Extension, StringComparison.Ordinal) && SceneNameOf(p) == nameOrPath) return p;
+            if (p.EndsWith(SceneDataAsset.Extension, StringComparison.Ordinal) && SceneNameOf(p) == nameOrPath)
+            {
+                found.ByName[nameOrPath] = p;
+                return p;
+            }
         return null;
+    }
+
+    private static readonly ConditionalWeakTable<AssetStore, FoundScenes> Found = new();
+
+    // the scenes found by name in a store while it keeps the same sources
+    private sealed class FoundScenes
+    {
+        private readonly IReadOnlyList<IAssetSource> _sources;
+        public readonly Dictionary<string, string> ByName = new(StringComparer.Ordinal);
+
+        public FoundScenes(IReadOnlyList<IAssetSource> sources) => _sources = sources;
+
+        public bool Lists(IReadOnlyList<IAssetSource> sources)
+        {
+            if (sources.Count != _sources.Count) return false;
+            for (int i = 0; i < sources.Count; i++)
+                if (!ReferenceEquals(sources[i], _sources[i])) return false;
+            return true;
+        }
     }
 
     /// <summary>The fields of a scene built from content (empty for other scenes).</summary>

@@ -326,7 +326,11 @@ public sealed class ApplicationManager : Component
             && !UIManager.Instance.IsUILayerActive(UILayerType.KVN_SERVICE)
             && !UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME))
         {
+            bool asks = !(_isQuitPopup && PopupMessageManager.IsActive());
             ShowQuitQuestion();
+            // the question this press opened is on top of the back-key stack at once: handed on, the same press
+            // closed it again unless an earlier tap's lock happened to still be held
+            if (asks) return;
         }
 
         var tutorial = TutorialManager.instance;

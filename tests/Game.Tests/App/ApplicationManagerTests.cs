@@ -2,6 +2,7 @@ using Engine;
 using Game.App;
 using Game.Data.Resources;
 using Game.Data.Tables;
+using Game.UI.Framework;
 namespace Game.Tests.App;
 
 public sealed class ApplicationManagerTests : IDisposable
@@ -23,6 +24,8 @@ public sealed class ApplicationManagerTests : IDisposable
             GameData.instance.LoadAllRecords();
         }
         World.InputSource = _host.Input;
+        // a tap lock an earlier test took must not decide what this class's back key reaches
+        UITouchBlocker.Reset();
         ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
         SceneManager.instance.currentScene = null;
         ApplicationManager.delegateOnStartUpStep += OnStep;
@@ -34,6 +37,7 @@ public sealed class ApplicationManagerTests : IDisposable
         ApplicationManager.delegateOnStartUpStep -= OnStep;
         ApplicationManager.delegateOnInitialized -= OnInitialized;
         SceneManager.instance.currentScene = null;
+        UITouchBlocker.Reset();
         World.Reset();
     }
 

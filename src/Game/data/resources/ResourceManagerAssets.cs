@@ -156,7 +156,7 @@ public sealed partial class ResourceManager
                 try
                 {
                     var bytes = store.LoadBytes(path);
-                    if (bytes != null) early.result = (bytes, JsonRecordLoader.instance.LoadFromJSON(bytes, early.type, TableName(path)));
+                    if (bytes != null) early.result = (bytes, decodeTable(path, bytes, early.type));
                 }
                 catch (Exception) { early.result = null; }
                 Volatile.Write(ref early.state, EarlyTable.DONE);
@@ -266,7 +266,7 @@ public sealed partial class ResourceManager
     internal static object? ReadAsset(string path, byte[] bytes, Type assetType)
     {
         if (typeof(IRecord).IsAssignableFrom(assetType) && !assetType.IsInterface && !assetType.IsAbstract)
-            return _TakeEarly(path, bytes, assetType) ?? JsonRecordLoader.instance.LoadFromJSON(bytes, assetType, TableName(path));
+            return _TakeEarly(path, bytes, assetType) ?? decodeTable(path, bytes, assetType);
         if (assetType == typeof(string)) return Encoding.UTF8.GetString(bytes);
         if (assetType == typeof(byte[])) return bytes;
         for (var t = assetType; t != null; t = t.BaseType)
@@ -274,6 +274,18 @@ public sealed partial class ResourceManager
         // everything else the asset store can read (data assets, object templates, clips, ...)
         return AssetStore.HasLoaderFor(assetType) ? AssetStore.Default.Decode(path, bytes, assetType) : null;
     }
+
+    /// <summary>
+    /// Builds a table object from its asset's bytes, on any thread (tables decode side by side on pool threads); a
+    /// text that does not fit the record class throws <see cref="RecordFormatException"/>. Each call gives an object of
+    /// its own: the loader indexes and merges it into the registry.
+    /// </summary>
+    [Seam("data", Optional = "the folder's own decoder; tests put theirs in its place")]
+    public static Func<string, byte[], Type, object> decodeTable = DecodeTable;
+
+    /// <summary>Decodes a table's text with the table loader, the table named by its path below the table root.</summary>
+    public static object DecodeTable(string path, byte[] bytes, Type recordType)
+        => JsonRecordLoader.instance.LoadFromJSON(bytes, recordType, TableName(path));
 
     /// <summary>The name a table is reported by: its path below the table root, without the extension.</summary>
     internal static string TableName(string path)

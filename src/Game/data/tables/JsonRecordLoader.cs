@@ -128,6 +128,13 @@ public sealed class JsonRecordLoader : Singleton<JsonRecordLoader>
         return plan;
     });
 
+    /// <summary>
+    /// The fields a table text may fill in an object of <paramref name="type"/>: its instance fields and its base
+    /// classes', save the read-only, constant, compiler-made and non-serialized ones; a derived class's field hides a
+    /// base field of its name. What an object's constructor leaves in any other field is all it holds there.
+    /// </summary>
+    internal static IEnumerable<FieldInfo> StoredFields(Type type) => PlanOf(type).Fields.Values;
+
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
     private static object Create(Type type, ref Context ctx)
