@@ -38,7 +38,8 @@ public class SceneLookupTests
     [InlineData(Change.None, "Yard", Yard, false)]
     [InlineData(Change.RemoveFound, "Yard", OtherYard, true)]
     [InlineData(Change.AddLater, "Hall", Hall, true)]
-    [InlineData(Change.AddSourceFirst, "Yard", "Assets/Scenes/C/Yard.scene", true)]
+    // the source added first answers for itself: the old one is not listed again
+    [InlineData(Change.AddSourceFirst, "Yard", "Assets/Scenes/C/Yard.scene", false)]
     [InlineData(Change.AddNothingNew, "Gate", null, true)]
     public void A_scene_found_by_name_is_the_first_of_its_name_the_store_holds_now(Change change, string name, string? expected, bool listsAgain)
     {
