@@ -651,7 +651,7 @@ internal static class RecordMembers
 
         var properties = new List<PropertyInfo>();
         foreach (var t in chain)
-            foreach (var p in t.GetProperties(Declared).OrderBy(p => p.MetadataToken))
+            foreach (var p in InDeclarationOrder(t.GetProperties(Declared)))
             {
                 if (p.GetIndexParameters().Length != 0) continue;
                 int at = properties.FindIndex(q => q.Name == p.Name);
@@ -660,7 +660,7 @@ internal static class RecordMembers
             }
         var fields = new List<FieldInfo>();
         foreach (var t in chain)
-            foreach (var f in t.GetFields(Declared).OrderBy(f => f.MetadataToken))
+            foreach (var f in InDeclarationOrder(t.GetFields(Declared)))
             {
                 int at = fields.FindIndex(q => q.Name == f.Name);
                 if (at >= 0) fields[at] = f;
@@ -674,6 +674,13 @@ internal static class RecordMembers
         foreach (var f in fields)
             result.Add((ProtocolMember)factory.MakeGenericMethod(f.FieldType).Invoke(null, [type, f])!);
         return result.ToArray();
+    }
+
+    // a natively compiled program has no metadata tokens; its reflection gives a type's members in declaration order
+    internal static T[] InDeclarationOrder<T>(T[] members) where T : MemberInfo
+    {
+        try { return members.OrderBy(static m => m.MetadataToken).ToArray(); }
+        catch (InvalidOperationException) { return members; }
     }
 
     private static ProtocolMember MakeMember<TValue>(Type owner, MemberInfo info)
