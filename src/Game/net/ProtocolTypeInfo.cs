@@ -63,13 +63,13 @@ internal static class ProtocolTypeInfo
         if (type == typeof(object)) return new RuntimeTypeConverter();
 
         if (Nullable.GetUnderlyingType(type) is { } underlying)
-            return Make(typeof(NullableConverter<>), underlying);
+            return _MadeAhead(typeof(NullableConverter<>), underlying) ?? new BoxedNullableConverter(GetConverter(underlying));
         if (type.IsEnum)
             return _MadeAhead(typeof(EnumConverter<>), type) ?? new BoxedEnumConverter(type);
         if (type.IsArray)
         {
             if (type.GetArrayRank() != 1) throw new ProtocolJsonException($"{type} is not supported");
-            return Make(typeof(ArrayConverter<>), type.GetElementType()!);
+            return _MadeAhead(typeof(ArrayConverter<>), type.GetElementType()!) ?? new BoxedArrayConverter(type.GetElementType()!);
         }
         if (type.IsGenericType)
         {
@@ -486,6 +486,47 @@ internal sealed class BoxedEnumConverter : ProtocolConverter
             if (_code == TypeCode.Byte && reader.TryGetByte(out byte b)) return Enum.ToObject(_type, b);
         }
         return JsonScalars.Convert(JsonScalars.Read(ref reader), _type);
+    }
+}
+
+/// <summary><see cref="NullableConverter{T}"/> on boxed values.</summary>
+internal sealed class BoxedNullableConverter(ProtocolConverter inner) : ProtocolConverter
+{
+    // a nullable's box is its value's box, or null
+    public override void WriteBoxed(Utf8JsonWriter writer, object? value)
+    {
+        if (value is null) writer.WriteNullValue();
+        else inner.WriteBoxed(writer, value);
+    }
+
+    public override object? ReadBoxed(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Null ? null : inner.ReadBoxed(ref reader);
+}
+
+/// <summary><see cref="ArrayConverter{T}"/> on boxed values.</summary>
+internal sealed class BoxedArrayConverter(Type element) : ProtocolConverter
+{
+    private readonly ProtocolConverter _element = ProtocolTypeInfo.GetConverter(element);
+
+    public override void WriteBoxed(Utf8JsonWriter writer, object? value)
+    {
+        if (value is null) { writer.WriteNullValue(); return; }
+        writer.WriteStartArray();
+        foreach (var item in (Array)value) _element.WriteBoxed(writer, item);
+        writer.WriteEndArray();
+    }
+
+    public override object? ReadBoxed(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new ProtocolJsonException($"{reader.TokenType} for an array of {element.Name}");
+        var items = new List<object?>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            items.Add(_element.ReadBoxed(ref reader));
+        var array = Array.CreateInstance(element, items.Count);
+        for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+        return array;
     }
 }
 

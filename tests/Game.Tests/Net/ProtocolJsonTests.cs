@@ -416,4 +416,40 @@ public class ProtocolJsonTests
         try { return converter.ReadBoxed(ref reader) is { } v ? v.GetType().Name + ":" + v : "null"; }
         catch (Exception e) { return e.GetType().Name; }
     }
+
+    public static TheoryData<Type, string> BoxedForms => new()
+    {
+        { typeof(int?), "5" },
+        { typeof(int?), "null" },
+        { typeof(ByteKind?), "200" },
+        { typeof(int[]), "[1,2,-3]" },
+        { typeof(int[]), "[]" },
+        { typeof(int[]), "null" },
+        { typeof(ByteKind?[]), "[1,null,200]" },
+        { typeof(SampleRecord[]), """[{"Id":1,"Name":"\u00E9"},null]""" },
+        { typeof(int[]), "{}" },
+    };
+
+    // the nullable and array forms a natively compiled client uses where it has no compiled converter: what the typed
+    // one reads from the text (its value written back, or its failure)
+    [Theory]
+    [MemberData(nameof(BoxedForms))]
+    public void The_boxed_nullable_and_array_forms_read_and_write_as_the_typed_ones(Type type, string text)
+    {
+        var typed = ProtocolTypeInfo.GetConverter(type);
+        ProtocolConverter boxed = Nullable.GetUnderlyingType(type) is { } underlying
+            ? new BoxedNullableConverter(ProtocolTypeInfo.GetConverter(underlying))
+            : new BoxedArrayConverter(type.GetElementType()!);
+        Assert.Equal(_RoundTrip(typed, text), _RoundTrip(boxed, text));
+    }
+
+    private static string _RoundTrip(ProtocolConverter converter, string text)
+    {
+        var reader = new System.Text.Json.Utf8JsonReader(Encoding.UTF8.GetBytes(text));
+        reader.Read();
+        object? value;
+        try { value = converter.ReadBoxed(ref reader); }
+        catch (Exception e) { return e.GetType().Name; }
+        return (value?.GetType().Name ?? "null") + " " + _Written(converter, value!);
+    }
 }
