@@ -485,7 +485,15 @@ public static class ContentTypes
     private static readonly ConcurrentDictionary<Assembly, bool> Relevant = new();
 
     private static bool _ReferencesNonFramework(Assembly asm) => Relevant.GetOrAdd(asm, static a =>
-        !_IsFrameworkAssembly(a) && a.GetReferencedAssemblies().Any(r => !_IsFramework(r)));
+        !_IsFrameworkAssembly(a) && _ReferencesAny(a));
+
+    // a natively compiled program keeps no assembly references: every assembly it has besides the framework's is
+    // searched then
+    private static bool _ReferencesAny(Assembly a)
+    {
+        try { return a.GetReferencedAssemblies().Any(r => !_IsFramework(r)); }
+        catch (PlatformNotSupportedException) { return true; }
+    }
 
     private static readonly ConcurrentDictionary<Assembly, bool> Framework = new();
 

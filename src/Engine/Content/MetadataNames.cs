@@ -21,7 +21,8 @@ public static class MetadataNames
 
     /// <summary>
     /// Every type of the assembly, nested ones included, by the short name reflection gives it (<see cref="Type.Name"/>)
-    /// to its full names; null when the assembly's metadata cannot be read in place. A caller that looks for a few
+    /// to its full names (read from the loaded types where the metadata cannot be read in place, as in a natively
+    /// compiled program; null for a dynamic assembly). A caller that looks for a few
     /// names loads those types only: loading every type of the game's assembly to read their names costs a start
     /// tens of milliseconds.
     /// </summary>
@@ -40,22 +41,41 @@ public static class MetadataNames
         return types;
     }
 
+    private static readonly ConcurrentDictionary<Assembly, Type[]> Loaded = new();
+
     /// <summary>Every type of the assembly, by reflection (the types that fail to load left out).</summary>
-    public static IEnumerable<Type> AllTypes(Assembly assembly)
+    public static IEnumerable<Type> AllTypes(Assembly assembly) => Loaded.GetOrAdd(assembly, static a =>
     {
-        try { return assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).Select(t => t!); }
-    }
+        // kept: a natively compiled program, whose metadata cannot be read in place, asks for one assembly's types
+        // once for each name it looks up, and every ask there builds thousands of type objects afresh
+        try { return a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).Select(t => t!).ToArray(); }
+    });
 
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, string[]>?> Derived = new();
 
     /// <summary>
     /// The types of the base type's own assembly that derive from it (directly, through generic instances of its
     /// descendants, or deeper), by short name to their full names, read from the metadata without loading a type;
-    /// null when the metadata cannot be read in place.
+    /// from the loaded types where the metadata cannot be read in place; null for a dynamic assembly.
     /// </summary>
     public static IReadOnlyDictionary<string, string[]>? DerivedByShortName(Type baseType)
-        => Derived.GetOrAdd(baseType, static b => _ReadDerived(b));
+        => Derived.GetOrAdd(baseType, static b => _ReadDerived(b) ?? (b.Assembly.IsDynamic ? null : LoadedDerivedByShortName(b)));
+
+    /// <summary>
+    /// <see cref="DerivedByShortName"/> from the loaded types: the answer where there is no metadata to read in place
+    /// (a natively compiled program).
+    /// </summary>
+    internal static IReadOnlyDictionary<string, string[]> LoadedDerivedByShortName(Type baseType)
+        => _GroupLoaded(AllTypes(baseType.Assembly).Where(t => t.IsSubclassOf(baseType)));
+
+    /// <summary><see cref="ByShortName"/> from the loaded types, as <see cref="LoadedDerivedByShortName"/>.</summary>
+    internal static IReadOnlyDictionary<string, string[]> LoadedByShortName(Assembly assembly)
+        => _GroupLoaded(AllTypes(assembly));
+
+    private static IReadOnlyDictionary<string, string[]> _GroupLoaded(IEnumerable<Type> types)
+        => types.Where(t => t.FullName != null).GroupBy(t => t.Name, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.Select(t => t.FullName!).ToArray(), StringComparer.Ordinal);
 
     private static IReadOnlyDictionary<string, string[]>? _ReadDerived(Type baseType)
     {
@@ -102,7 +122,7 @@ public static class MetadataNames
     private static IReadOnlyDictionary<string, string[]>? _ReadShortNames(Assembly assembly)
         => _Open(assembly) is { } reader
             ? _GroupByShortName(reader, handle => reader.GetString(reader.GetTypeDefinition(handle).Name) != "<Module>")
-            : null;
+            : assembly.IsDynamic ? null : LoadedByShortName(assembly);
 
     // the metadata of an assembly loaded from a file, read in place; none for a dynamic one
     private static unsafe MetadataReader? _Open(Assembly assembly)

@@ -63,13 +63,13 @@ internal static class ProtocolTypeInfo
         if (type == typeof(object)) return new RuntimeTypeConverter();
 
         if (Nullable.GetUnderlyingType(type) is { } underlying)
-            return Make(typeof(NullableConverter<>), underlying);
+            return _MadeAhead(typeof(NullableConverter<>), underlying) ?? new BoxedNullableConverter(GetConverter(underlying));
         if (type.IsEnum)
-            return Make(typeof(EnumConverter<>), type);
+            return _MadeAhead(typeof(EnumConverter<>), type) ?? new BoxedEnumConverter(type);
         if (type.IsArray)
         {
             if (type.GetArrayRank() != 1) throw new ProtocolJsonException($"{type} is not supported");
-            return Make(typeof(ArrayConverter<>), type.GetElementType()!);
+            return _MadeAhead(typeof(ArrayConverter<>), type.GetElementType()!) ?? new BoxedArrayConverter(type.GetElementType()!);
         }
         if (type.IsGenericType)
         {
@@ -88,6 +88,14 @@ internal static class ProtocolTypeInfo
 
     private static ProtocolConverter Make(Type generic, params Type[] args) =>
         (ProtocolConverter)Activator.CreateInstance(generic.MakeGenericType(args))!;
+
+    // the typed converter; null where a natively compiled program has no code for that instance (a value type met
+    // first at run time), so the caller falls back to a boxed form
+    private static ProtocolConverter? _MadeAhead(Type generic, Type arg)
+    {
+        try { return Make(generic, arg); }
+        catch (Exception e) when (!RuntimeFeature.IsDynamicCodeSupported && e is NotSupportedException or MemberAccessException) { return null; }
+    }
 
     // ---- writing scalars ----
 
@@ -440,6 +448,88 @@ internal sealed class EnumConverter<T> : ProtocolConverter<T> where T : struct, 
     }
 }
 
+/// <summary><see cref="EnumConverter{T}"/>'s reading and writing on boxed values, for an enum without compiled code.</summary>
+internal sealed class BoxedEnumConverter : ProtocolConverter
+{
+    private readonly Type _type;
+    private readonly TypeCode _code;
+
+    public BoxedEnumConverter(Type type)
+    {
+        _type = type;
+        _code = Type.GetTypeCode(Enum.GetUnderlyingType(type));
+    }
+
+    // an enum's box unboxes as its underlying type
+    public override void WriteBoxed(Utf8JsonWriter writer, object? value)
+    {
+        switch (_code)
+        {
+            case TypeCode.Int32: writer.WriteNumberValue((int)value!); break;
+            case TypeCode.Byte: writer.WriteNumberValue((int)(byte)value!); break;
+            case TypeCode.SByte: writer.WriteNumberValue((int)(sbyte)value!); break;
+            case TypeCode.Int16: writer.WriteNumberValue((int)(short)value!); break;
+            case TypeCode.UInt16: writer.WriteNumberValue((int)(ushort)value!); break;
+            case TypeCode.UInt32: writer.WriteNumberValue((ulong)(uint)value!); break;
+            case TypeCode.Int64: writer.WriteNumberValue(unchecked((ulong)(long)value!)); break;
+            default: writer.WriteNumberValue((ulong)value!); break;
+        }
+    }
+
+    public override object? ReadBoxed(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+            throw new ProtocolJsonException($"null for a member of type {_type.Name}");
+        if (reader.TokenType == JsonTokenType.Number)
+        {
+            if (_code == TypeCode.Int32 && reader.TryGetInt32(out int i)) return Enum.ToObject(_type, i);
+            if (_code == TypeCode.Byte && reader.TryGetByte(out byte b)) return Enum.ToObject(_type, b);
+        }
+        return JsonScalars.Convert(JsonScalars.Read(ref reader), _type);
+    }
+}
+
+/// <summary><see cref="NullableConverter{T}"/> on boxed values.</summary>
+internal sealed class BoxedNullableConverter(ProtocolConverter inner) : ProtocolConverter
+{
+    // a nullable's box is its value's box, or null
+    public override void WriteBoxed(Utf8JsonWriter writer, object? value)
+    {
+        if (value is null) writer.WriteNullValue();
+        else inner.WriteBoxed(writer, value);
+    }
+
+    public override object? ReadBoxed(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Null ? null : inner.ReadBoxed(ref reader);
+}
+
+/// <summary><see cref="ArrayConverter{T}"/> on boxed values.</summary>
+internal sealed class BoxedArrayConverter(Type element) : ProtocolConverter
+{
+    private readonly ProtocolConverter _element = ProtocolTypeInfo.GetConverter(element);
+
+    public override void WriteBoxed(Utf8JsonWriter writer, object? value)
+    {
+        if (value is null) { writer.WriteNullValue(); return; }
+        writer.WriteStartArray();
+        foreach (var item in (Array)value) _element.WriteBoxed(writer, item);
+        writer.WriteEndArray();
+    }
+
+    public override object? ReadBoxed(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new ProtocolJsonException($"{reader.TokenType} for an array of {element.Name}");
+        var items = new List<object?>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            items.Add(_element.ReadBoxed(ref reader));
+        var array = Array.CreateInstance(element, items.Count);
+        for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+        return array;
+    }
+}
+
 internal sealed class ArrayConverter<T> : ProtocolConverter<T[]?>
 {
     private readonly ProtocolConverter<T> _element = ProtocolTypeInfo.GetConverter<T>();
@@ -564,6 +654,21 @@ internal sealed class ProtocolMember<TValue> : ProtocolMember
     }
 }
 
+internal sealed class BoxedProtocolMember : ProtocolMember
+{
+    public required Func<object, object?>? Getter { get; init; }
+    public required Action<object, object?>? Setter { get; init; }
+    public required ProtocolConverter Converter { get; init; }
+
+    public override void Write(Utf8JsonWriter writer, object owner) => Converter.WriteBoxed(writer, Getter!(owner));
+
+    public override void Read(ref Utf8JsonReader reader, object owner)
+    {
+        var value = Converter.ReadBoxed(ref reader);
+        Setter?.Invoke(owner, value);
+    }
+}
+
 /// <summary>A message or record: an object of named members.</summary>
 internal sealed class RecordConverter<T> : ProtocolConverter<T>
 {
@@ -644,14 +749,17 @@ internal static class RecordMembers
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
 
     /// <summary>Properties first, then fields; within each, the base class before the derived one, in declaration order.</summary>
-    public static ProtocolMember[] Build(Type type)
+    public static ProtocolMember[] Build(Type type) => Build(type, boxed: false);
+
+    /// <summary><paramref name="boxed"/>: every member in its boxed form, as a natively compiled program makes the ones it has no code for.</summary>
+    internal static ProtocolMember[] Build(Type type, bool boxed)
     {
         var chain = new List<Type>();
         for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType) chain.Insert(0, t);
 
         var properties = new List<PropertyInfo>();
         foreach (var t in chain)
-            foreach (var p in t.GetProperties(Declared).OrderBy(p => p.MetadataToken))
+            foreach (var p in InDeclarationOrder(t.GetProperties(Declared)))
             {
                 if (p.GetIndexParameters().Length != 0) continue;
                 int at = properties.FindIndex(q => q.Name == p.Name);
@@ -660,7 +768,7 @@ internal static class RecordMembers
             }
         var fields = new List<FieldInfo>();
         foreach (var t in chain)
-            foreach (var f in t.GetFields(Declared).OrderBy(f => f.MetadataToken))
+            foreach (var f in InDeclarationOrder(t.GetFields(Declared)))
             {
                 int at = fields.FindIndex(q => q.Name == f.Name);
                 if (at >= 0) fields[at] = f;
@@ -669,11 +777,52 @@ internal static class RecordMembers
 
         var result = new List<ProtocolMember>();
         var factory = typeof(RecordMembers).GetMethod(nameof(MakeMember), BindingFlags.NonPublic | BindingFlags.Static)!;
-        foreach (var p in properties)
-            result.Add((ProtocolMember)factory.MakeGenericMethod(p.PropertyType).Invoke(null, [type, p])!);
-        foreach (var f in fields)
-            result.Add((ProtocolMember)factory.MakeGenericMethod(f.FieldType).Invoke(null, [type, f])!);
+        foreach (var p in properties) result.Add(_Member(factory, type, p, p.PropertyType, boxed));
+        foreach (var f in fields) result.Add(_Member(factory, type, f, f.FieldType, boxed));
         return result.ToArray();
+    }
+
+    // A natively compiled program has code only for the member types it was compiled with: a member of a value type
+    // met first at run time is read and written there through its converter's boxed form and reflection.
+    private static ProtocolMember _Member(MethodInfo factory, Type owner, MemberInfo info, Type valueType, bool boxed)
+    {
+        if (!boxed)
+        {
+            try { return (ProtocolMember)factory.MakeGenericMethod(valueType).Invoke(null, [owner, info])!; }
+            catch (Exception e) when (!RuntimeFeature.IsDynamicCodeSupported && e is NotSupportedException or MemberAccessException) { }
+        }
+        var converter = ProtocolTypeInfo.GetConverter(valueType);
+        if (info is PropertyInfo p)
+        {
+            var get = p.GetGetMethod(nonPublic: false);
+            var set = p.GetSetMethod(nonPublic: true);
+            return new BoxedProtocolMember
+            {
+                Name = info.Name,
+                EncodedName = JsonEncodedText.Encode(info.Name, PeerJsonEncoder.Instance),
+                Writes = get is not null,
+                Getter = get is null ? null : o => p.GetValue(o),
+                Setter = set is null ? null : (o, v) => p.SetValue(o, v),
+                Converter = converter,
+            };
+        }
+        var f = (FieldInfo)info;
+        return new BoxedProtocolMember
+        {
+            Name = info.Name,
+            EncodedName = JsonEncodedText.Encode(info.Name, PeerJsonEncoder.Instance),
+            Writes = true,
+            Getter = f.GetValue,
+            Setter = f.SetValue,
+            Converter = converter,
+        };
+    }
+
+    // a natively compiled program has no metadata tokens; its reflection gives a type's members in declaration order
+    internal static T[] InDeclarationOrder<T>(T[] members) where T : MemberInfo
+    {
+        try { return members.OrderBy(static m => m.MetadataToken).ToArray(); }
+        catch (InvalidOperationException) { return members; }
     }
 
     private static ProtocolMember MakeMember<TValue>(Type owner, MemberInfo info)

@@ -42,4 +42,20 @@ public sealed class MetadataNamesTests
         var expected = Tests.GetTypes().Where(t => t.Name == shortName).Select(t => t.FullName!).Order(StringComparer.Ordinal);
         Assert.Equal(expected, MetadataNames.TypesNamed(Tests, shortName).Select(t => t.FullName!).Order(StringComparer.Ordinal));
     }
+
+    // a natively compiled program has no metadata to read in place and answers from the loaded types: the same
+    // names, through plain, generic and nested bases alike
+    [Fact]
+    public void The_answers_from_the_loaded_types_are_those_read_from_the_metadata()
+    {
+        _AssertSame(MetadataNames.DerivedByShortName(typeof(ShapeBase))!, MetadataNames.LoadedDerivedByShortName(typeof(ShapeBase)));
+        _AssertSame(MetadataNames.ByShortName(Tests)!, MetadataNames.LoadedByShortName(Tests));
+    }
+
+    private static void _AssertSame(IReadOnlyDictionary<string, string[]> read, IReadOnlyDictionary<string, string[]> loaded)
+    {
+        Assert.Equal(read.Keys.Order(StringComparer.Ordinal), loaded.Keys.Order(StringComparer.Ordinal));
+        foreach (var (name, fullNames) in read)
+            Assert.Equal(fullNames.Order(StringComparer.Ordinal), loaded[name].Order(StringComparer.Ordinal));
+    }
 }

@@ -378,4 +378,127 @@ public class ProtocolJsonTests
         var json = """{"ErrorCode":0,"ErrorSubCode":null,"ReadOnly":7,"Long":-5,"Int":1,"MaybeInt":2,"Byte":3,"Short":4,"UShort":5,"UInt":6,"ULong":7,"SByte":-8,"Real":9.25,"Single":0.5,"Money":1.5,"Flag":true,"Letter":"z","Text":"\u00E9\\","When":"2020-01-02T03:04:05.006Z","MaybeWhen":null,"Kind":1,"MaybeKind":200,"Wide":0,"Record":{"Id":3,"Name":"r"},"Records":[],"Numbers":[1],"List":[2],"Map":{"m":3}}""";
         Assert.Equal(json, Write(Read(json)));
     }
+
+    // a natively compiled client reads and writes the members it has no compiled code for in their boxed form: the
+    // same text out and the same values in, member by member, as the typed form
+    [Fact]
+    public void Boxed_members_write_and_read_what_the_typed_ones_do()
+    {
+        var json = """{"ErrorCode":1,"ErrorSubCode":null,"ReadOnly":7,"Long":-5,"Int":1,"MaybeInt":2,"Byte":3,"Short":4,"UShort":5,"UInt":6,"ULong":7,"SByte":-8,"Real":9.25,"Single":0.5,"Money":1.5,"Flag":true,"Letter":"z","Text":"\u00E9\\","When":"2020-01-02T03:04:05.006Z","MaybeWhen":"2021-01-01T00:00:00.000Z","Kind":1,"MaybeKind":200,"Wide":0,"Record":{"Id":3,"Name":"r"},"Records":[{"Id":4,"Name":null}],"Numbers":[1],"List":[2],"Map":{"m":3}}""";
+        var typed = RecordMembers.Build(typeof(SA_Sample), boxed: false);
+        var boxed = RecordMembers.Build(typeof(SA_Sample), boxed: true);
+        Assert.Equal(typed.Select(m => (m.Name, m.Writes)), boxed.Select(m => (m.Name, m.Writes)));
+        Assert.All(boxed, m => Assert.IsType<BoxedProtocolMember>(m));
+
+        var byTyped = _ReadWith(typed, json);
+        var byBoxed = _ReadWith(boxed, json);
+        Assert.Equal(json, _WriteWith(typed, byTyped));
+        Assert.Equal(json, _WriteWith(boxed, byBoxed));
+        Assert.Equal(_WriteWith(typed, byBoxed), _WriteWith(boxed, byTyped));
+    }
+
+    private static object _ReadWith(ProtocolMember[] members, string json)
+    {
+        var owner = new SA_Sample();
+        var reader = new System.Text.Json.Utf8JsonReader(Encoding.UTF8.GetBytes(json));
+        reader.Read();
+        while (reader.Read() && reader.TokenType != System.Text.Json.JsonTokenType.EndObject)
+        {
+            string name = reader.GetString()!;
+            var member = members.Single(m => m.Name == name);
+            reader.Read();
+            member.Read(ref reader, owner);
+        }
+        return owner;
+    }
+
+    private static string _WriteWith(ProtocolMember[] members, object owner)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer, ProtocolJson.WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var m in members.Where(m => m.Writes))
+            {
+                writer.WritePropertyName(m.EncodedName);
+                m.Write(writer, owner);
+            }
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    public static TheoryData<object, string> EnumTexts => new()
+    {
+        { SampleError.Fail, "1" },
+        { ByteKind.B, "200" },
+        { (ByteKind)77, "77" },
+        { WideKind.Minus, "18446744073709551615" },
+        { UIntKind.Top, "4000000000" },
+        { SampleError.Success, "\"Success\"" },
+        { ByteKind.A, "1.0" },
+    };
+
+    // the enum form a natively compiled client uses for an enum it has no compiled converter for: what the typed one
+    // writes for the value, and what it reads from the text
+    [Theory]
+    [MemberData(nameof(EnumTexts))]
+    public void The_boxed_enum_form_writes_and_reads_as_the_typed_one(object value, string text)
+    {
+        var typed = ProtocolTypeInfo.GetConverter(value.GetType());
+        var boxed = new BoxedEnumConverter(value.GetType());
+        Assert.Equal(_Written(typed, value), _Written(boxed, value));
+        Assert.Equal(_ReadAs(typed, text), _ReadAs(boxed, text));
+    }
+
+    private static string _Written(ProtocolConverter converter, object value)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer, ProtocolJson.WriterOptions)) converter.WriteBoxed(writer, value);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static string _ReadAs(ProtocolConverter converter, string text)
+    {
+        var reader = new System.Text.Json.Utf8JsonReader(Encoding.UTF8.GetBytes(text));
+        reader.Read();
+        try { return converter.ReadBoxed(ref reader) is { } v ? v.GetType().Name + ":" + v : "null"; }
+        catch (Exception e) { return e.GetType().Name; }
+    }
+
+    public static TheoryData<Type, string> BoxedForms => new()
+    {
+        { typeof(int?), "5" },
+        { typeof(int?), "null" },
+        { typeof(ByteKind?), "200" },
+        { typeof(int[]), "[1,2,-3]" },
+        { typeof(int[]), "[]" },
+        { typeof(int[]), "null" },
+        { typeof(ByteKind?[]), "[1,null,200]" },
+        { typeof(SampleRecord[]), """[{"Id":1,"Name":"\u00E9"},null]""" },
+        { typeof(int[]), "{}" },
+    };
+
+    // the nullable and array forms a natively compiled client uses where it has no compiled converter: what the typed
+    // one reads from the text (its value written back, or its failure)
+    [Theory]
+    [MemberData(nameof(BoxedForms))]
+    public void The_boxed_nullable_and_array_forms_read_and_write_as_the_typed_ones(Type type, string text)
+    {
+        var typed = ProtocolTypeInfo.GetConverter(type);
+        ProtocolConverter boxed = Nullable.GetUnderlyingType(type) is { } underlying
+            ? new BoxedNullableConverter(ProtocolTypeInfo.GetConverter(underlying))
+            : new BoxedArrayConverter(type.GetElementType()!);
+        Assert.Equal(_RoundTrip(typed, text), _RoundTrip(boxed, text));
+    }
+
+    private static string _RoundTrip(ProtocolConverter converter, string text)
+    {
+        var reader = new System.Text.Json.Utf8JsonReader(Encoding.UTF8.GetBytes(text));
+        reader.Read();
+        object? value;
+        try { value = converter.ReadBoxed(ref reader); }
+        catch (Exception e) { return e.GetType().Name; }
+        return (value?.GetType().Name ?? "null") + " " + _Written(converter, value!);
+    }
 }

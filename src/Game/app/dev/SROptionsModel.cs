@@ -42,16 +42,20 @@ public sealed class SROptionEntry
 
     public void Invoke(SROptions options) => method?.Invoke(options, null);
 
+    // options of one sort keep the order their metadata numbers give them: the methods' table comes before the
+    // properties', and each table is in declaration order
+    private const int PropertyRank = 1 << 20;
+
     /// <summary>The option's categories in the order they first appear, each with its options in sort order.</summary>
     public static IReadOnlyList<(string category, IReadOnlyList<SROptionEntry> options)> Read()
     {
         var entries = new List<SROptionEntry>();
         const BindingFlags Flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
-        foreach (var p in typeof(SROptions).GetProperties(Flags))
+        foreach (var p in Game.Net.RecordMembers.InDeclarationOrder(typeof(SROptions).GetProperties(Flags)))
         {
             // read-only values (the fastest-quality flag, derived figures) are no options
             if (p.SetMethod is not { IsPublic: true } || p.GetMethod is not { IsPublic: true }) continue;
-            var e = _Entry(p, p.MetadataToken);
+            var e = _Entry(p, PropertyRank + entries.Count);
             e.property = p;
             var range = p.GetCustomAttribute<NumberRangeAttribute>();
             var inc = p.GetCustomAttribute<IncrementAttribute>();
@@ -64,10 +68,11 @@ public sealed class SROptionEntry
                 : SROptionControl.STEPPER;
             entries.Add(e);
         }
-        foreach (var m in typeof(SROptions).GetMethods(Flags))
+        int methods = 0;
+        foreach (var m in Game.Net.RecordMembers.InDeclarationOrder(typeof(SROptions).GetMethods(Flags)))
         {
             if (m.IsSpecialName || m.ReturnType != typeof(void) || m.GetParameters().Length != 0) continue;
-            var e = _Entry(m, m.MetadataToken);
+            var e = _Entry(m, methods++);
             e.method = m;
             e.control = SROptionControl.BUTTON;
             entries.Add(e);

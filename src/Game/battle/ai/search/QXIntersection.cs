@@ -100,21 +100,29 @@ public static class QXIntersection
     }
 
     // the edges of the last sector asked for: a search tests one sector against every avatar, and the edges (two
-    // sines and cosines) depend on the sector alone
-    private static Vector3 _edgesForward, _edgesLeft, _edgesRight;
-    private static float _edgesRightAngle = float.NaN, _edgesLeftAngle, _edgesRadius;
+    // sines and cosines) depend on the sector alone. Kept on an object rather than in static vector fields: the
+    // native compiler of this runtime left a static vector's last component store without its address fix-up (a
+    // write into the code, which crashed the natively compiled client on its first sector search)
+    private sealed class LastSector
+    {
+        public Vector3 forward, left, right;
+        public float rightAngle = float.NaN, leftAngle, radius;
+    }
+
+    private static readonly LastSector _lastSector = new();
 
     private static (Vector3 left, Vector3 right) _SectorEdges(Vector3 forward, float rightAngle, float leftAngle, float sectorRadius)
     {
-        if (_Same(forward.X, _edgesForward.X) && _Same(forward.Y, _edgesForward.Y) && _Same(forward.Z, _edgesForward.Z)
-            && _Same(rightAngle, _edgesRightAngle) && _Same(leftAngle, _edgesLeftAngle) && _Same(sectorRadius, _edgesRadius))
-            return (_edgesLeft, _edgesRight);
+        var last = _lastSector;
+        if (_Same(forward.X, last.forward.X) && _Same(forward.Y, last.forward.Y) && _Same(forward.Z, last.forward.Z)
+            && _Same(rightAngle, last.rightAngle) && _Same(leftAngle, last.leftAngle) && _Same(sectorRadius, last.radius))
+            return (last.left, last.right);
         float r = Math.Clamp(rightAngle, 1f, 179f);
         float l = Math.Clamp(leftAngle, -179f, -1f);
         var left = _NormalizeSafe(_TurnAboutUp(forward, l + 360f)) * sectorRadius;
         var right = _NormalizeSafe(_TurnAboutUp(forward, r)) * sectorRadius;
-        _edgesForward = forward; _edgesRightAngle = rightAngle; _edgesLeftAngle = leftAngle; _edgesRadius = sectorRadius;
-        _edgesLeft = left; _edgesRight = right;
+        last.forward = forward; last.rightAngle = rightAngle; last.leftAngle = leftAngle; last.radius = sectorRadius;
+        last.left = left; last.right = right;
         return (left, right);
     }
 
