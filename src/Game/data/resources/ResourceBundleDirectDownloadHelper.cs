@@ -219,15 +219,17 @@ public sealed class ResourceBundleDirectDownloadHelper
     private static Task<(Texture2D? texture, string? error)> _DecodeOffMainThread(byte[] bytes, string? sourceFile, string url)
     {
         Interlocked.Increment(ref _decodesInFlight);
-        return Task.Run(() =>
+        var decode = Task.Run(() =>
         {
-            try
-            {
-                var texture = Texture2D.FromBytes(bytes, sourceFile, url, out var error);
-                return (texture == null ? null : _PowerOfTwo(texture), error);
-            }
-            finally { Interlocked.Decrement(ref _decodesInFlight); }
+            var texture = Texture2D.FromBytes(bytes, sourceFile, url, out var error);
+            return (texture == null ? null : _PowerOfTwo(texture), error);
         });
+        // counted until the task shows itself completed, as a transfer is counted until its result is posted: a
+        // decrement inside the decode left a moment where nothing was in flight and the result was not there yet,
+        // and a headless frame loop that waits only while something is in flight ran past it on a busy machine
+        decode.ContinueWith(static _ => Interlocked.Decrement(ref _decodesInFlight), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return decode;
     }
 
     private static Texture2D _PowerOfTwo(Texture2D texture)
