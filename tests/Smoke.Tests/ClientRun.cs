@@ -8,8 +8,22 @@ public static class ClientRun
 {
     public sealed record Result(int ExitCode, string Output, bool TimedOut);
 
-    /// <summary>The client's own build output, next to this test's in the same configuration.</summary>
-    public static string ClientDll() => BuiltDll(Path.Combine("src", "Client"), "Client.dll");
+    /// <summary>The setting that names a folder holding a ready-to-run copy of the built client (tools/test makes one).</summary>
+    public const string ClientDirSetting = "SMOKE_CLIENT_DIR";
+
+    /// <summary>
+    /// The client the tests run: the copy <see cref="ClientDirSetting"/> names, else the client's own build output,
+    /// next to this test's in the same configuration.
+    /// </summary>
+    public static string ClientDll()
+    {
+        var dir = Environment.GetEnvironmentVariable(ClientDirSetting);
+        if (string.IsNullOrEmpty(dir)) return BuiltDll(Path.Combine("src", "Client"), "Client.dll");
+        var dll = Path.Combine(dir, "Client.dll");
+        // a named copy that is not there is a broken test command, not a reason to test another client
+        if (!File.Exists(dll)) throw new FileNotFoundException($"{ClientDirSetting} names {dir}, which holds no Client.dll");
+        return dll;
+    }
 
     /// <summary>The content builder's build output, in this test's configuration.</summary>
     public static string ContentBuilderDll() => BuiltDll(Path.Combine("tools", "ContentBuilder"), "ContentBuilder.dll");
