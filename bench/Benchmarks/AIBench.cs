@@ -202,6 +202,8 @@ internal sealed class AIBattleArena
             float a = i * MathF.Tau / monsters;
             _all.Add(_Create(MONSTER_SKIN, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 9f));
         }
+        // the load ends as a battle's does, its garbage collected before the fight
+        Game.Battle.Level.LevelLogicAbstract.CollectLoadGarbage();
         // past the first searches, paths and blows, into the steady fight
         for (int i = 0; i < warmSeconds; i++) Second();
         int fighting = 0;

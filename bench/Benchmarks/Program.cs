@@ -47,12 +47,26 @@ public static class Program
         var watch = new System.Diagnostics.Stopwatch();
         var line = new System.Text.StringBuilder();
         var cold = new List<double>(seconds);
+        // what each second compiled, on this thread (the battle waits on it) and on every thread (the background
+        // recompiling included), and the collections in it: whether a slow second waited on the JIT or the GC
+        var jitLine = new System.Text.StringBuilder();
+        var jitAllLine = new System.Text.StringBuilder();
+        var gcLine = new System.Text.StringBuilder();
         double worstAfterFirst = 0, sum = 0;
         for (int i = 0; i < seconds; i++)
         {
+            long methods0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            long methodsAll0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             watch.Restart();
             arena.Second();
             watch.Stop();
+            jitLine.Append(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methods0).Append('/')
+                .Append((System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds.ToString("F1")).Append(' ');
+            jitAllLine.Append(System.Runtime.JitInfo.GetCompiledMethodCount() - methodsAll0).Append(' ');
+            gcLine.Append(GC.CollectionCount(0) - gen0).Append('/').Append(GC.CollectionCount(1) - gen1).Append('/')
+                .Append(GC.CollectionCount(2) - gen2).Append(' ');
             double ms = watch.Elapsed.TotalMilliseconds;
             sum += ms;
             cold.Add(ms);
@@ -63,6 +77,9 @@ public static class Program
         CrcReference.Run();
         crc.Stop();
         Console.WriteLine(line.ToString());
+        Console.WriteLine("compiled on the battle's thread (methods/ms): " + jitLine);
+        Console.WriteLine("compiled on every thread (methods): " + jitAllLine);
+        Console.WriteLine("collections (gen 0/1/2): " + gcLine);
         Console.WriteLine($"{monsters} monsters, first {seconds} s: mean {sum / seconds:F2} ms, worst after the first {worstAfterFirst:F2} ms, CRC {crc.Elapsed.TotalMilliseconds:F2} ms");
         // the warm figure in the same process, under the same load: the battle played on until the runtime has
         // recompiled its hot code, its quickest block of seconds

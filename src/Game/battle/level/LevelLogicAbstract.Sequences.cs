@@ -65,6 +65,19 @@ public abstract partial class LevelLogicAbstract
 
     // ---- opening ----
 
+    /// <summary>
+    /// Frees what the battle's load left behind while the screen is still dark. Left to the runtime, the first
+    /// collection after a load came a few seconds into the fight and walked everything the load had made (40-60 ms
+    /// in one game second on a busy machine, the fight's one hitch); the fight itself makes next to nothing, so its
+    /// first seconds then need no collection. Nothing the battle decides depends on it.
+    /// </summary>
+    public static void CollectLoadGarbage()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
     protected IEnumerator _CoroutineGameOpenningScene()
     {
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
@@ -93,6 +106,7 @@ public abstract partial class LevelLogicAbstract
                 yield return StaticTask.waitForEndOfFrame;
             }
         }
+        CollectLoadGarbage();
         if (ui) UILayerLoading.CloseLoadingPopup();
         yield return StaticTask.waitForEndOfFrame;
         if (ui) UILayerScreenFader.Show(0.2f, true, true, UILayerScreenFader.NO_CURVE, true);
