@@ -2,8 +2,8 @@ namespace Client;
 
 /// <summary>
 /// One-time preparations of the start that touch no game state, run on a pool thread beside the main thread's own
-/// start: the name indexes the first scene's component lookups and the table check read from the assemblies'
-/// metadata, the interface's two fonts, the cryptography library the bundle cache's first hash loads, the version
+/// start: the name indexes the first scene's component lookups and the layer table's check read from the
+/// assemblies' metadata, the interface's two fonts, the cryptography library the bundle cache's first hash loads, the version
 /// data's reader, the runtime's timer thread and the analytics schema reader. Each is made again by whoever needs it first when it is not ready, so nothing
 /// waits on this and a failure here changes nothing.
 /// </summary>
@@ -18,7 +18,6 @@ internal static class StartAhead
             foreach (var assembly in new[] { typeof(Game.App.ApplicationManager).Assembly, typeof(Engine.World).Assembly, typeof(Program).Assembly })
                 Engine.Content.ContentTypes.PrepareNames(assembly);
             _ = Engine.Content.MetadataNames.DerivedByShortName(typeof(Game.UI.Framework.UILayerAbstract));
-            _ = Engine.Content.MetadataNames.ByShortName(typeof(Game.App.ApplicationManager).Assembly);
             Span<byte> hash = stackalloc byte[32];
             System.Security.Cryptography.SHA256.HashData(ReadOnlySpan<byte>.Empty, hash);
             _ = System.Text.Encodings.Web.JavaScriptEncoder.Default;

@@ -77,14 +77,14 @@ public sealed class ResourceBundleManifestData
         public uint _crc;
         public bool _isEncrypted;
 
-        [NonContent] public UInt128 hash128;
+        [NonContent] public BundleHash hash128;
         [NonContent] public string bundleName = "";
         [NonContent] public string downloadURL = "";
         [NonContent] public bool isCDNRootURL;
 
         public void Deserialize()
         {
-            hash128 = UInt128.TryParse(_hash128String, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var h) ? h : UInt128.Zero;
+            hash128 = BundleHash.TryParse(_hash128String, out var h) ? h : BundleHash.Zero;
             bundleName = Path.GetFileNameWithoutExtension(_fullPathRelativeToTheBundleRoot);
         }
 

@@ -139,8 +139,8 @@ public sealed class ApplicationManager : Component
 
     protected override IEnumerator OnStart()
     {
-        // the seam report's reflection over every type runs beside the start; the check at its end only reads values
-        System.Threading.Tasks.Task.Run(static () => SeamCheck.Prepare(typeof(ApplicationManager).Assembly));
+        // the layer table's check loads every layer class it names: it runs beside the start, its problems logged at the end
+        var layerTableCheck = System.Threading.Tasks.Task.Run(UILayerFactory.CheckTable);
         if (_MissingProviders() is { } missing)
         {
             // a feature would fail at its first question to the contract: stop before any manager starts, naming it
@@ -211,7 +211,7 @@ public sealed class ApplicationManager : Component
         LevelUpGuideManager.instance.Initialize();
         // the managers' own installs are in place now
         CheckSeams();
-        foreach (var problem in UILayerFactory.CheckTable()) LogManager.LogError("UILayerFactory::CheckTable no layer class for {0}", problem);
+        foreach (var problem in layerTableCheck.GetAwaiter().GetResult()) LogManager.LogError("UILayerFactory::CheckTable no layer class for {0}", problem);
         initialized = true;
         NaverGlobalCafeManager.instance.ShowNaverGlobalCafeWidget(false);
         if (!_lowMemorySubscribed)

@@ -62,6 +62,12 @@ internal static class ProtocolTypeInfo
         if (type == typeof(DateTime)) return new ScalarConverter<DateTime>(WriteDate, FastDate);
         if (type == typeof(object)) return new RuntimeTypeConverter();
 
+        // the nullable numbers most messages hold, made without reflection (see RecordMembers._Direct)
+        if (type == typeof(int?)) return new NullableConverter<int>();
+        if (type == typeof(long?)) return new NullableConverter<long>();
+        if (type == typeof(byte?)) return new NullableConverter<byte>();
+        if (type == typeof(double?)) return new NullableConverter<double>();
+        if (type == typeof(DateTime?)) return new NullableConverter<DateTime>();
         if (Nullable.GetUnderlyingType(type) is { } underlying)
             return _MadeAhead(typeof(NullableConverter<>), underlying) ?? new BoxedNullableConverter(GetConverter(underlying));
         if (type.IsEnum)
@@ -654,6 +660,33 @@ internal sealed class ProtocolMember<TValue> : ProtocolMember
     }
 }
 
+/// <summary>
+/// A member of an enumeration's type: the typed form is code of its own for every enumeration, which the ready-to-run
+/// image does not hold and the runtime would compile at the first answer that has it. Read and written in the boxed
+/// form for its first uses (as a natively compiled client always does), then in the typed form once it has been used
+/// often enough for compiling that to pay, as the field accessors do.
+/// </summary>
+internal sealed class WarmingProtocolMember(ProtocolMember boxed, Func<ProtocolMember?> makeTyped) : ProtocolMember
+{
+    /// <summary>Reads and writes in the boxed form before the typed one is made.</summary>
+    public const int UsesBeforeTyped = 64;
+
+    private ProtocolMember? _typed;
+    private int _uses;
+
+    private ProtocolMember _Current()
+    {
+        if (Volatile.Read(ref _typed) is { } typed) return typed;
+        // where no typed form can be made (a natively compiled client), the boxed one stays
+        if (Interlocked.Increment(ref _uses) == UsesBeforeTyped) Volatile.Write(ref _typed, makeTyped() ?? boxed);
+        return boxed;
+    }
+
+    public override void Write(Utf8JsonWriter writer, object owner) => _Current().Write(writer, owner);
+
+    public override void Read(ref Utf8JsonReader reader, object owner) => _Current().Read(ref reader, owner);
+}
+
 internal sealed class BoxedProtocolMember : ProtocolMember
 {
     public required Func<object, object?>? Getter { get; init; }
@@ -788,10 +821,58 @@ internal static class RecordMembers
     {
         if (!boxed)
         {
-            try { return (ProtocolMember)factory.MakeGenericMethod(valueType).Invoke(null, [owner, info])!; }
-            catch (Exception e) when (!RuntimeFeature.IsDynamicCodeSupported && e is NotSupportedException or MemberAccessException) { }
+            if (_Direct(owner, info, valueType) is { } direct) return direct;
+            if (_IsEnumOrNullableEnum(valueType))
+            {
+                var first = _Boxed(owner, info, valueType, _BoxedEnumConverter(valueType));
+                return new WarmingProtocolMember(first, () => _Typed(factory, owner, info, valueType))
+                {
+                    Name = first.Name,
+                    EncodedName = first.EncodedName,
+                    Writes = first.Writes,
+                };
+            }
+            if (_Typed(factory, owner, info, valueType) is { } typed) return typed;
         }
-        var converter = ProtocolTypeInfo.GetConverter(valueType);
+        return _Boxed(owner, info, valueType, ProtocolTypeInfo.GetConverter(valueType));
+    }
+
+    // the typed form; null where a natively compiled program has no code for it
+    private static ProtocolMember? _Typed(MethodInfo factory, Type owner, MemberInfo info, Type valueType)
+    {
+        try { return (ProtocolMember)factory.MakeGenericMethod(valueType).Invoke(null, [owner, info])!; }
+        catch (Exception e) when (!RuntimeFeature.IsDynamicCodeSupported && e is NotSupportedException or MemberAccessException) { return null; }
+    }
+
+    // The member types most messages hold, made without reflection: instances made through it are code the
+    // ready-to-run image does not hold, and the runtime compiled each of them at the first answer.
+    private static ProtocolMember? _Direct(Type owner, MemberInfo info, Type valueType)
+    {
+        if (valueType == typeof(int)) return MakeMember<int>(owner, info);
+        if (valueType == typeof(long)) return MakeMember<long>(owner, info);
+        if (valueType == typeof(bool)) return MakeMember<bool>(owner, info);
+        if (valueType == typeof(string)) return MakeMember<string>(owner, info);
+        if (valueType == typeof(byte)) return MakeMember<byte>(owner, info);
+        if (valueType == typeof(double)) return MakeMember<double>(owner, info);
+        if (valueType == typeof(DateTime)) return MakeMember<DateTime>(owner, info);
+        if (valueType == typeof(int?)) return MakeMember<int?>(owner, info);
+        if (valueType == typeof(long?)) return MakeMember<long?>(owner, info);
+        if (valueType == typeof(byte?)) return MakeMember<byte?>(owner, info);
+        if (valueType == typeof(double?)) return MakeMember<double?>(owner, info);
+        if (valueType == typeof(DateTime?)) return MakeMember<DateTime?>(owner, info);
+        return null;
+    }
+
+    private static bool _IsEnumOrNullableEnum(Type type) => (Nullable.GetUnderlyingType(type) ?? type).IsEnum;
+
+    // An enumeration's own converter is code of its own for each enumeration; the boxed form is one for all.
+    private static ProtocolConverter _BoxedEnumConverter(Type type)
+        => Nullable.GetUnderlyingType(type) is { } underlying
+            ? new BoxedNullableConverter(new BoxedEnumConverter(underlying))
+            : new BoxedEnumConverter(type);
+
+    private static BoxedProtocolMember _Boxed(Type owner, MemberInfo info, Type valueType, ProtocolConverter converter)
+    {
         if (info is PropertyInfo p)
         {
             var get = p.GetGetMethod(nonPublic: false);

@@ -80,8 +80,16 @@ public sealed partial class AnalysisLogKQ
             ("session_start_time_abs", TS), ("session_elapsed_time_sec", "\"long\""), ("user_id", "\"string\""), ("session_id", "\"string\""),
             ("platform_id", "\"string\""), ("build_version", "\"string\""), ("device_id", "\"string\""),
         };
-        var fields = common.Concat(own).Select(f => "{\"name\":\"" + f.Item1 + "\",\"type\":" + f.Item2 + "}");
-        return "{\"type\":\"record\",\"name\":\"" + name + "\",\"fields\":[" + string.Join(",", fields) + "]}";
+        // a plain loop: a query over these pairs was code the ready-to-run image does not hold, compiled at every
+        // start by the first seam installation that touches this class
+        var text = new System.Text.StringBuilder("{\"type\":\"record\",\"name\":\"").Append(name).Append("\",\"fields\":[");
+        for (int i = 0; i < common.Length + own.Length; i++)
+        {
+            var (field, type) = i < common.Length ? common[i] : own[i - common.Length];
+            if (i > 0) text.Append(',');
+            text.Append("{\"name\":\"").Append(field).Append("\",\"type\":").Append(type).Append('}');
+        }
+        return text.Append("]}").ToString();
     }
 
     private static readonly (string type, string name, string schema, long fingerprint)[] _builtIn =

@@ -85,6 +85,26 @@ public class SeamTests
         [Seam("features/a", Optional = "the fixture's own")] public static volatile Action? hook;
     }
 
+    // the start reads the game's hooks from the list its build wrote; every member, mark, note and value it shows must
+    // be what a search of the assembly shows, an installed hook and one a test took out alike
+    [Fact]
+    public void The_built_list_of_the_game_reports_what_a_search_of_it_finds()
+    {
+        var game = typeof(ApplicationManager).Assembly;
+        try
+        {
+            ResetRegistry.ResetAll();
+            Assert.Equal(SeamCheck.ReportByReflection(game).Select(r => r.ToString()), SeamCheck.Report(game).Select(r => r.ToString()));
+            Game.Battle.Skill.FormulaBridge.spawnCreature = null;
+            Assert.Equal(SeamCheck.ReportByReflection(game).Select(r => r.ToString()), SeamCheck.Report(game).Select(r => r.ToString()));
+            Assert.Contains(SeamCheck.Missing(game), r => r.name == "FormulaBridge.spawnCreature" && r.kind == SeamCheck.Kind.REQUIRED);
+        }
+        finally
+        {
+            ResetRegistry.ResetAll();
+        }
+    }
+
     public static TheoryData<string> Assemblies => new() { "game", "tests" };
 
     [Theory]

@@ -315,4 +315,17 @@ public class GameDataLoadTests
         Assert.Null(GameData.RecordTypeToRecordTypeName(K.MAX));
         Assert.Contains(fx.Messages, m => m.Contains("_RecordTypeToRecordTypeName invalie type"));
     }
+
+    [Fact]
+    public void The_written_record_classes_are_the_ones_the_naming_rule_finds()
+    {
+        var byName = GameData.RecordTypesByName();
+        var differing = new List<string>();
+        for (var kind = K.START; kind < K.MAX; kind++)
+        {
+            var written = GameData.RecordTypeToRecordTypeName(kind);
+            if (written != byName[kind]) differing.Add($"{kind}: written {written?.FullName ?? "none"}, by name {byName[kind].FullName}");
+        }
+        Assert.True(differing.Count == 0, string.Join("\n", differing));
+    }
 }

@@ -73,6 +73,7 @@ public class RepeatedRow
     public int? Maybe;
     public long Long;
     public SampleRecord? Inner;
+    public SampleError? MaybeKind;
 }
 
 public class RepeatedRows
@@ -101,6 +102,7 @@ public class ProtocolJsonTests
             {
                 Id = i, Name = "n" + i, Kind = i % 2 == 0 ? ByteKind.A : ByteKind.B, Maybe = i % 3 == 0 ? null : i,
                 Long = -i * 1000L, Inner = i % 4 == 0 ? null : new SampleRecord { Id = i * 7, Name = "inner" + i },
+                MaybeKind = _MaybeKind(i),
             }).ToArray(),
         };
         var json = Write(message);
@@ -115,8 +117,11 @@ public class ProtocolJsonTests
                 (row.Id, row.Name, row.Kind, row.Maybe, row.Long));
             (int, string?)? inner = i % 4 == 0 ? null : (i * 7, "inner" + i);
             Assert.Equal(inner, row.Inner is { } got ? (got.Id, got.Name) : null);
+            Assert.Equal(_MaybeKind(i), row.MaybeKind);
         }
     }
+
+    private static SampleError? _MaybeKind(int i) => i % 5 == 0 ? null : i % 2 == 0 ? SampleError.Success : SampleError.Fail;
 
     private static string Show(object? value) => value switch
     {

@@ -128,7 +128,7 @@ public class IntroAndPlannerTests
         var info = Assert.Single(written._bundleInfos!);
         var bytes = File.ReadAllBytes(Path.Combine(fx.CdnDir, "intro", "intro_a.bundle"));
         Assert.Equal(("intro_a.bundle", (long)bytes.Length, Crc32.Compute(bytes)), (info.bundleName, info.fileSize, info.crc));
-        Assert.NotEqual(UInt128.Zero, info.bundleHash);
+        Assert.NotEqual(Engine.Assets.BundleHash.Zero, info.bundleHash);
 
         var server = fx.StartServer();
         SceneManager.instance.currentScene = new LoginSceneRoot();

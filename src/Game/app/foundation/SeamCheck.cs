@@ -109,15 +109,59 @@ public static class SeamCheck
     /// <summary>The required seams still empty and the unmarked members of a seam's shape, in name order.</summary>
     public static IReadOnlyList<Row> Missing(Assembly assembly) => Report(assembly).Where(r => r.isMissing).ToArray();
 
-    /// <summary>Every member of a seam's shape in the assembly, in name order.</summary>
+    /// <summary>
+    /// A member of a seam's shape as the game's build lists it (<c>SeamTable</c>, written by tools/SeamTable while the
+    /// game compiles): its name, where reflection finds it, its mark and a reader of its value (none where the member's
+    /// type cannot be named from outside it).
+    /// </summary>
+    public sealed record Entry(string name, string typeName, string memberName, bool marked, string? owner,
+        string? optional, string? live, string? pending, Func<object?>? read);
+
+    /// <summary>
+    /// Every member of a seam's shape in the assembly, in name order. The game's own are read from the list its build
+    /// made, without searching the assembly; any other assembly is searched by reflection.
+    /// </summary>
     public static IReadOnlyList<Row> Report(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
+        if (assembly == typeof(SeamCheck).Assembly) return _ReportListed(SeamTable.entries);
+        return ReportByReflection(assembly);
+    }
+
+    /// <summary>The report of a search of the assembly by reflection: what the build's list must equal for the game.</summary>
+    internal static IReadOnlyList<Row> ReportByReflection(Assembly assembly)
+    {
         var members = _MembersOf(assembly);
         var rows = new List<Row>(members.Length);
         foreach (var m in members) rows.Add(_Row(m));
         rows.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name));
         return rows;
+    }
+
+    private static IReadOnlyList<Row> _ReportListed(IReadOnlyList<Entry> entries)
+    {
+        var rows = new List<Row>(entries.Count);
+        foreach (var e in entries)
+        {
+            bool installed = e.read != null ? e.read() != null : _ReadByName(e) != null;
+            if (!e.marked) { rows.Add(new Row(e.name, string.Empty, Kind.UNMARKED, string.Empty, installed)); continue; }
+            var (kind, note) = e.pending != null ? (Kind.PENDING, e.pending)
+                : e.live != null ? (Kind.LIVE, e.live)
+                : e.optional != null ? (Kind.OPTIONAL, e.optional)
+                : (Kind.REQUIRED, string.Empty);
+            rows.Add(new Row(e.name, e.owner ?? string.Empty, kind, note, installed));
+        }
+        rows.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name));
+        return rows;
+    }
+
+    // a member whose declaring type is hidden from the rest of the assembly: found by the names the list gives
+    private static object? _ReadByName(Entry e)
+    {
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var type = typeof(SeamCheck).Assembly.GetType(e.typeName, throwOnError: false);
+        if (type?.GetField(e.memberName, flags) is { } field) return field.GetValue(null);
+        return type?.GetProperty(e.memberName, flags)?.GetValue(null);
     }
 
     /// <summary>The members of a seam's shape one type declares.</summary>
@@ -126,12 +170,6 @@ public static class SeamCheck
         ArgumentNullException.ThrowIfNull(type);
         foreach (var m in _MembersOf(type)) yield return _Row(m);
     }
-
-    /// <summary>
-    /// Finds the assembly's seam members ahead (the reflection over every type is the costly part of a report), so a
-    /// report later only reads which of them are set. Safe on any thread; a report waits for a search in progress.
-    /// </summary>
-    public static void Prepare(Assembly assembly) => _MembersOf(assembly);
 
     // a member of a seam's shape and its mark; which members a type declares never changes, what they hold does
     private sealed record Member(string name, MemberInfo member, SeamAttribute? seam);

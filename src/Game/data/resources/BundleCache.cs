@@ -38,16 +38,16 @@ public sealed class BundleCache
     /// <summary>Whether the cache can be written; it is a plain folder, ready at once.</summary>
     public bool ready => true;
 
-    public static string HashText(UInt128 hash) => hash.ToString("x32", CultureInfo.InvariantCulture);
+    public static string HashText(BundleHash hash) => hash.ToString();
 
     public string FolderOf(string bundleKey) => Path.Combine(root, SafeFileName.For(bundleKey));
 
-    public string FileOf(string bundleKey, UInt128 hash) => Path.Combine(FolderOf(bundleKey), HashText(hash) + FileExtension);
+    public string FileOf(string bundleKey, BundleHash hash) => Path.Combine(FolderOf(bundleKey), HashText(hash) + FileExtension);
 
-    public bool IsVersionCached(string bundleKey, UInt128 hash) => File.Exists(FileOf(bundleKey, hash));
+    public bool IsVersionCached(string bundleKey, BundleHash hash) => File.Exists(FileOf(bundleKey, hash));
 
     /// <summary>Removes every kept version of the bundle other than <paramref name="keep"/>.</summary>
-    public void ClearOtherCachedVersions(string bundleKey, UInt128 keep)
+    public void ClearOtherCachedVersions(string bundleKey, BundleHash keep)
     {
         var folder = FolderOf(bundleKey);
         if (!Directory.Exists(folder)) return;
@@ -60,7 +60,7 @@ public sealed class BundleCache
     /// The kept bytes of that version when they pass the checksum (a <paramref name="crc"/> of 0 checks
     /// nothing). A file that fails is removed and null is answered, as for a file that is not there.
     /// </summary>
-    public byte[]? ReadChecked(string bundleKey, UInt128 hash, uint crc)
+    public byte[]? ReadChecked(string bundleKey, BundleHash hash, uint crc)
     {
         var file = FileOf(bundleKey, hash);
         byte[] bytes;
@@ -86,7 +86,7 @@ public sealed class BundleCache
     }
 
     /// <summary>Keeps the bytes of that version (written whole, then moved into place).</summary>
-    public bool Store(string bundleKey, UInt128 hash, byte[] bytes)
+    public bool Store(string bundleKey, BundleHash hash, byte[] bytes)
     {
         var file = FileOf(bundleKey, hash);
         try
@@ -147,7 +147,7 @@ public sealed class BundleRequest : AsyncOperation
     /// <summary>Current progress: the transfer's, or 1 when done.</summary>
     public float progress => IsDone ? 1f : _transfer?.Progress ?? 0f;
 
-    public static BundleRequest Start(string url, string bundleKey, UInt128 hash, uint crc, BundleCache cache)
+    public static BundleRequest Start(string url, string bundleKey, BundleHash hash, uint crc, BundleCache cache)
     {
         var r = new BundleRequest(url);
         var kept = cache.ReadChecked(bundleKey, hash, crc);

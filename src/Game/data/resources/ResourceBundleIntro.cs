@@ -32,18 +32,18 @@ public sealed class ResourceBundleIntroManifest
         public string _hash128String = "";
         public uint _crc;
         public long _fileSize;
-        [NonContent] private UInt128? _bundleHash;
+        [NonContent] private BundleHash? _bundleHash;
 
         public string bundleName => _bundleName;
         public uint crc => _crc;
         public long fileSize => _fileSize;
 
-        public UInt128 bundleHash
+        public BundleHash bundleHash
         {
             get
             {
-                if (_bundleHash is not { } h || h == UInt128.Zero)
-                    _bundleHash = UInt128.TryParse(_hash128String, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var p) ? p : UInt128.Zero;
+                if (_bundleHash is not { } h || h == BundleHash.Zero)
+                    _bundleHash = BundleHash.TryParse(_hash128String, out var p) ? p : BundleHash.Zero;
                 return _bundleHash.Value;
             }
         }

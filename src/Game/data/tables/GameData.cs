@@ -480,8 +480,6 @@ public sealed partial class GameData
         [DataType.TARGET_SERARCH] = "TargetSearchRecord",
     };
 
-    private static Dictionary<DataType, Type>? _recordTypes;
-
     /// <summary>The class name the rule gives a kind: its words capitalised, joined, followed by "Record".</summary>
     internal static string RecordClassName(DataType dataType)
     {
@@ -496,10 +494,95 @@ public sealed partial class GameData
         return sb.Append("Record").ToString();
     }
 
-    private static Dictionary<DataType, Type> RecordTypes()
+    // Written out, not searched for by name at every start: the search loaded the assembly's name index on the main
+    // thread before the first scene. The test of the table compares it with the naming rule's answer over the
+    // assembly, so a record class added, renamed or left out fails there.
+    private static readonly Dictionary<DataType, Type> RecordClasses = new()
     {
-        if (_recordTypes != null) return _recordTypes;
-        // only the classes named as a kind's record are loaded, found by name in the assembly's metadata
+        [DataType.AI] = typeof(Game.Battle.AI.Tree.AIRecord),
+        [DataType.AI_PVP_CONFIG] = typeof(Game.Battle.AI.AIPVPConfigRecord),
+        [DataType.AI_ITEM] = typeof(AIItemRecord),
+        [DataType.ACCOUNT_SKILL] = typeof(AccountSkillRecord),
+        [DataType.ANALYSIS_LOG] = typeof(AnalysisLogRecord),
+        [DataType.ATTEND_BOARD] = typeof(AttendBoardRecord),
+        [DataType.AUDIO] = typeof(AudioRecord),
+        [DataType.BASE_BUILDING_CONFIG] = typeof(BaseBuildingConfigRecord),
+        [DataType.BUFF_ITEM] = typeof(BuffItemRecord),
+        [DataType.CARD_EXCHANGE_ITEM] = typeof(CardExchangeItemRecord),
+        [DataType.CHARACTER_CHAT] = typeof(CharacterChatRecord),
+        [DataType.CHARACTER_GROWTH_INFO] = typeof(CharacterGrowthInfoRecord),
+        [DataType.CHARACTER_PREVIE_IMAGE] = typeof(CharactecPreviewImageRecord),
+        [DataType.CLAN_CONFIG] = typeof(ClanConfigRecord),
+        [DataType.COMMON_GACHA] = typeof(CommonGachaRecord),
+        [DataType.COMMON_ITEM_LEVEL] = typeof(CommonItemLevelRecord),
+        [DataType.COVER_ITEM] = typeof(CoverItemRecord),
+        [DataType.COVER_GACHA] = typeof(CoverGachaRecord),
+        [DataType.DAILY_ATTEND_ITEM] = typeof(DailyAttendItemRecord),
+        [DataType.DIALOGUE] = typeof(Game.Battle.Presentation.Dialogue.DialogueRecord),
+        [DataType.DIALOGUE_SCRIPT] = typeof(Game.Battle.Presentation.Dialogue.DialogueScriptRecord),
+        [DataType.DIALOGUE_SPEAKER] = typeof(Game.Battle.Presentation.Dialogue.DialogueSpeakerRecord),
+        [DataType.DRIVING] = typeof(DrivingRecord),
+        [DataType.ELITE_SPAWN] = typeof(EliteSpawnRecord),
+        [DataType.EQUIPMENT_COMMON_ITEM] = typeof(EquipmentCommonItemRecord),
+        [DataType.EQUIPMENT_COMMON_SLOT] = typeof(EquipmentCommonSlotRecord),
+        [DataType.EQUIPMENT_GEAR_ITEM] = typeof(EquipmentGearItemRecord),
+        [DataType.EXPECTED_REWARD] = typeof(ExpectedRewardRecord),
+        [DataType.EXPERIENCE] = typeof(ExperienceRecord),
+        [DataType.EXPERIENCE_BOOK_ITEM] = typeof(ExperienceBookItemRecord),
+        [DataType.FAMILY] = typeof(FamilyRecord),
+        [DataType.FAMILY_CARD_GACHA] = typeof(FamilyCardGachaRecord),
+        [DataType.FORMULA_BASE] = typeof(FormulaBaseRecord),
+        [DataType.FORMULA_RATE_PER_LEVEL] = typeof(FormulaRatePerLevelRecord),
+        [DataType.FX] = typeof(FxRecord),
+        [DataType.GAME_BUFF] = typeof(GameBuffRecord),
+        [DataType.GAME_CONFIG] = typeof(GameConfigRecord),
+        [DataType.GLOBAL_VALUE] = typeof(GlobalValueRecord),
+        [DataType.HERO] = typeof(HeroRecord),
+        [DataType.HERO_GACHA] = typeof(HeroGachaRecord),
+        [DataType.HERO_ITEM] = typeof(HeroItemRecord),
+        [DataType.HERO_SKIN] = typeof(HeroSkinRecord),
+        [DataType.ITEM_ACQUIRE_INFO] = typeof(ItemAcquireInfoRecord),
+        [DataType.ITEM_DYNAMIC_OPTION] = typeof(ItemDynamicOptionRecord),
+        [DataType.ITEM_PROBABILITY] = typeof(ItemProbabilityRecord),
+        [DataType.ITEM_STATUS_DETAIL_INFO] = typeof(ItemStatusDetailInfoRecord),
+        [DataType.ITEM_STATUS_DEFINE] = typeof(ItemStatusDefineRecord),
+        [DataType.LEVEL_OBJECT_ITEM] = typeof(LevelObjectItemRecord),
+        [DataType.LEVEL_UP_GUIDE] = typeof(LevelUpGuideRecord),
+        [DataType.LOADING_IMAGE] = typeof(LoadingImageRecord),
+        [DataType.LOADING_MESSAGE] = typeof(LoadingMessageRecord),
+        [DataType.MAP] = typeof(MapRecord),
+        [DataType.PRELOAD] = typeof(PreloadRecord),
+        [DataType.PREMIUM_SERVICE] = typeof(PremiumServiceRecord),
+        [DataType.QUEST] = typeof(QuestRecord),
+        [DataType.RANKING_META] = typeof(RankingMetaRecord),
+        [DataType.RANKING_GRADE] = typeof(PVPRankRecord),
+        [DataType.RECOMMEND_MENU] = typeof(RecommendMenuRecord),
+        [DataType.RESOURCE] = typeof(ResourceRecord),
+        [DataType.SHOP_CONFIG] = typeof(ShopConfigRecord),
+        [DataType.SKILL] = typeof(SkillRecord),
+        [DataType.SKILL_STATUS_EFFECT] = typeof(SkillStatusEffectRecord),
+        [DataType.SKIN_LIST] = typeof(SkinListRecord),
+        [DataType.SLANG] = typeof(SlangRecord),
+        [DataType.SPAWN] = typeof(SpawnRecord),
+        [DataType.SPAWN_CONDITION] = typeof(SpawnConditionRecord),
+        [DataType.STATIC_PACKAGE_GACHA] = typeof(StaticPackageGachaRecord),
+        [DataType.STRING] = typeof(Game.Data.Strings.StringRecord),
+        [DataType.TABLE] = typeof(TableRecord),
+        [DataType.TARGET_SERARCH] = typeof(Game.Battle.AI.Search.TargetSearchRecord),
+        [DataType.TEAM_EFFECT] = typeof(TeamEffectRecord),
+        [DataType.TIER] = typeof(TierRecord),
+        [DataType.TROPHY_COLLECTION_REWARD] = typeof(TrophyCollectionRewardRecord),
+        [DataType.TUTORIAL] = typeof(TutorialRecord),
+    };
+
+    private static Dictionary<DataType, Type> RecordTypes() => RecordClasses;
+
+    /// <summary>
+    /// The record class of every kind as the naming rule finds it in the assembly: the one concrete, top-level class
+    /// of the rule's name with a constructor without arguments; <see cref="PendingRecord"/> where none is written yet.
+    /// </summary>
+    internal static Dictionary<DataType, Type> RecordTypesByName()
+    {
         var assembly = typeof(GameData).Assembly;
         var map = new Dictionary<DataType, Type>();
         for (var kind = DataType.START; kind < DataType.MAX; kind++)
@@ -514,7 +597,7 @@ public sealed partial class GameData
             }
             map[kind] = found ?? typeof(PendingRecord);
         }
-        return _recordTypes = map;
+        return map;
     }
 
     /// <summary>The record class of a kind; <see cref="PendingRecord"/> for a kind whose class is not written yet.</summary>

@@ -106,7 +106,9 @@ public static class RecommendMenu
         public const string NO_CONDITION_INFO = "Can't find ConditionInfo";
 
         public TInfo?[]? ConditionInfo;
-        [NonSerialized] private Dictionary<TCondition, TInfo>? conditionDic;
+        // keyed by the condition's number: a dictionary over each condition enumeration was code of its own for the
+        // runtime to compile at every start, a dozen times over, before the lobby
+        [NonSerialized] private Dictionary<int, TInfo>? conditionDic;
 
         public override void Initialize()
         {
@@ -119,7 +121,7 @@ public static class RecommendMenu
             foreach (var info in ConditionInfo)
             {
                 if (info == null) { LogManager.LogError(NO_CONDITION_INFO); continue; }
-                if (!conditionDic.TryAdd(info.ConditionType, info)) LogManager.LogError("Overlap ConditionType : " + info.ConditionType);
+                if (!conditionDic.TryAdd(ConditionKey(info.ConditionType), info)) LogManager.LogError("Overlap ConditionType : " + info.ConditionType);
             }
         }
 
@@ -129,8 +131,14 @@ public static class RecommendMenu
             conditionDic = null;
         }
 
-        public TInfo? GetConditionInfo(TCondition condition) => conditionDic != null && conditionDic.TryGetValue(condition, out var info) ? info : null;
+        public TInfo? GetConditionInfo(TCondition condition) => conditionDic != null && conditionDic.TryGetValue(ConditionKey(condition), out var info) ? info : null;
     }
+
+    /// <summary>A condition's number, the key its points and table rows are kept under.</summary>
+    public static int ConditionKey<TCondition>(TCondition condition) where TCondition : struct, Enum
+        => System.Runtime.CompilerServices.Unsafe.SizeOf<TCondition>() == sizeof(int)
+            ? System.Runtime.CompilerServices.Unsafe.As<TCondition, int>(ref condition)
+            : Convert.ToInt32(condition, System.Globalization.CultureInfo.InvariantCulture);
 
     public sealed class MainScenario : MenuInfo<MAIN_SCENARIO_CONDITION, MainScenario.MainScenarioConditionInfo>
     {

@@ -48,8 +48,9 @@ public abstract class UserRecommendMenu<TCondition, TMenu, TInfo> : UserRecommen
     public const string NO_POINT_DIC = "this.pointInfoDic is null";
     public const string NO_POINT_INFO = "Can't find Point Info CONDITION : ";
 
-    protected Dictionary<TCondition, int>? pointInfoDic;
-    protected Dictionary<TCondition, TInfo?>? conditionInfoDic;
+    // keyed by the condition's number (RecommendMenu.ConditionKey), for the same reason as the table's conditions
+    private Dictionary<int, int>? pointInfoDic;
+    private Dictionary<int, TInfo?>? conditionInfoDic;
     protected TMenu? menuTypeInfo;
 
     // the condition values START to MAX - 1, ascending; every enumeration of the table starts at 0
@@ -84,8 +85,8 @@ public abstract class UserRecommendMenu<TCondition, TMenu, TInfo> : UserRecommen
         menuTypeInfo = GameData.instance.recommendMenuRecord?.GetMenuTypeInfo<TMenu>(menuType);
         foreach (var c in _conditions)
         {
-            pointInfoDic[c] = 0;
-            conditionInfoDic[c] = menuTypeInfo?.GetConditionInfo(c);
+            pointInfoDic[ConditionKey(c)] = 0;
+            conditionInfoDic[ConditionKey(c)] = menuTypeInfo?.GetConditionInfo(c);
         }
     }
 
@@ -101,7 +102,7 @@ public abstract class UserRecommendMenu<TCondition, TMenu, TInfo> : UserRecommen
         if (pointInfoDic != null)
             foreach (var c in _conditions)
             {
-                if (pointInfoDic.ContainsKey(c)) pointInfoDic[c] = 0;
+                if (pointInfoDic.ContainsKey(ConditionKey(c))) pointInfoDic[ConditionKey(c)] = 0;
                 else LogManager.LogError(NO_POINT_INFO + c);
             }
         _DropKept();
@@ -117,8 +118,9 @@ public abstract class UserRecommendMenu<TCondition, TMenu, TInfo> : UserRecommen
     public void AddPoint(TCondition condition)
     {
         if (pointInfoDic == null || conditionInfoDic == null || menuTypeInfo == null) return;
-        if (!conditionInfoDic.TryGetValue(condition, out var info) || info == null) return;
-        pointInfoDic[condition] = pointInfoDic.GetValueOrDefault(condition) + info.point;
+        int key = ConditionKey(condition);
+        if (!conditionInfoDic.TryGetValue(key, out var info) || info == null) return;
+        pointInfoDic[key] = pointInfoDic.GetValueOrDefault(key) + info.point;
     }
 
     public override int TotalPoint()
@@ -127,13 +129,13 @@ public abstract class UserRecommendMenu<TCondition, TMenu, TInfo> : UserRecommen
         int total = 0;
         foreach (var c in _conditions)
         {
-            if (pointInfoDic.TryGetValue(c, out int p)) total += p;
+            if (pointInfoDic.TryGetValue(ConditionKey(c), out int p)) total += p;
             else LogManager.LogError(NO_POINT_INFO + c);
         }
         return total;
     }
 
-    public int GetPoint(TCondition condition) => pointInfoDic != null && pointInfoDic.TryGetValue(condition, out int p) ? p : 0;
+    public int GetPoint(TCondition condition) => pointInfoDic != null && pointInfoDic.TryGetValue(ConditionKey(condition), out int p) ? p : 0;
 
     public override ConditionInfoAbstract? GetHighCostCondition()
     {
@@ -142,8 +144,8 @@ public abstract class UserRecommendMenu<TCondition, TMenu, TInfo> : UserRecommen
         int bestPoint = 0;
         foreach (var c in _conditions)
         {
-            if (!conditionInfoDic.TryGetValue(c, out var info) || info == null) continue;
-            int p = pointInfoDic.GetValueOrDefault(info.conditionType);
+            if (!conditionInfoDic.TryGetValue(ConditionKey(c), out var info) || info == null) continue;
+            int p = pointInfoDic.GetValueOrDefault(ConditionKey(info.conditionType));
             if (best == null || p > bestPoint)
             {
                 best = info;
