@@ -347,7 +347,7 @@ public static partial class TargetSearch
     {
         var graph = Pathfinder.Active?.FirstGraph;
         if (graph == null) return true;
-        var hint = graph.GetNearest(from);
+        var hint = AvatarManager.instance.NearestNodeTo(graph, from);
         var flat = targetPosition - from;
         flat.Y = 0;
         float len = flat.Length();
