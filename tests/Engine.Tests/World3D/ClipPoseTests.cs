@@ -76,6 +76,26 @@ public class ClipPoseTests : IDisposable
     }
 
     [Fact]
+    public void A_curve_added_to_a_playing_clip_reaches_a_node_read_late()
+    {
+        var watched = Figure(Vector3.Zero);
+        var unwatched = Figure(Vector3.Zero);
+        var everyFrame = new List<string>();
+        for (int f = 0; f < 40; f++)
+        {
+            // the swing plays on alone, its pose kept frame after frame, until it also turns the hand
+            if (f == 12)
+                foreach (var figure in new[] { watched, unwatched })
+                    figure.player.GetClip("swing")!.AddCurve(new ClipCurve("hand", CurveProperty.Rotation,
+                        new[] { new CurveKey(0, new(0, 0, 0, 0)), new CurveKey(1, new(0, 0, 90, 0)) }));
+            World.Frame(Dt);
+            everyFrame.Add(Seen(watched.hand));
+        }
+        Assert.True(unwatched.player.HasPendingPose);
+        Assert.Equal(everyFrame[^1], Seen(unwatched.hand));
+    }
+
+    [Fact]
     public void A_drawn_frame_writes_the_poses_of_figures_in_view_only()
     {
         World.Renderer = new RecordingRenderBackend();
