@@ -76,6 +76,60 @@ public class ClipPoseTests : IDisposable
     }
 
     [Fact]
+    public void A_curve_added_to_a_playing_clip_reaches_a_node_read_late()
+    {
+        var watched = Figure(Vector3.Zero);
+        var unwatched = Figure(Vector3.Zero);
+        var everyFrame = new List<string>();
+        for (int f = 0; f < 40; f++)
+        {
+            // the swing plays on alone, its pose kept frame after frame, until it also turns the hand
+            if (f == 12)
+                foreach (var figure in new[] { watched, unwatched })
+                    figure.player.GetClip("swing")!.AddCurve(new ClipCurve("hand", CurveProperty.Rotation,
+                        new[] { new CurveKey(0, new(0, 0, 0, 0)), new CurveKey(1, new(0, 0, 90, 0)) }));
+            World.Frame(Dt);
+            everyFrame.Add(Seen(watched.hand));
+        }
+        Assert.True(unwatched.player.HasPendingPose);
+        Assert.Equal(everyFrame[^1], Seen(unwatched.hand));
+    }
+
+    private sealed class LookOnEvent : IClipEventReceiver
+    {
+        public SceneObject? node;
+        public readonly List<(int frame, string seen)> looks = new();
+        public int frame;
+        public void OnClipEvent(AnimationEvent clipEvent, ClipState state) => looks.Add((frame, Seen(node!)));
+    }
+
+    [Fact]
+    public void A_node_read_by_a_clip_event_shows_the_pose_of_the_frame_before()
+    {
+        var watched = Figure(Vector3.Zero);
+        var unwatched = Figure(Vector3.Zero);
+        foreach (var figure in new[] { watched, unwatched })
+        {
+            figure.player.GetClip("swing")!.AddEvent(new AnimationEvent { FunctionName = "Look", Time = 0.25f });
+            figure.player.GetClip("wave")!.AddEvent(new AnimationEvent { FunctionName = "Look", Time = 0.2f });
+        }
+        var receiver = new LookOnEvent { node = unwatched.hand };
+        unwatched.player.EventReceiver = receiver;
+        var everyFrame = new List<string>();
+        for (int f = 0; f < 100; f++)
+        {
+            // mid-fade, the event comes while the clips have moved on and the frame's pose is not yet taken
+            if (f == 20) { watched.player.CrossFade("wave", 0.5f); unwatched.player.CrossFade("wave", 0.5f); }
+            if (f == 60) { watched.player.CrossFade("swing", 0.5f); unwatched.player.CrossFade("swing", 0.5f); }
+            receiver.frame = f;
+            World.Frame(Dt);
+            everyFrame.Add(Seen(watched.hand));
+        }
+        Assert.Equal(new[] { 15, 32, 75 }, receiver.looks.Select(l => l.frame));
+        foreach (var (frame, seen) in receiver.looks) Assert.Equal(everyFrame[frame - 1], seen);
+    }
+
+    [Fact]
     public void A_drawn_frame_writes_the_poses_of_figures_in_view_only()
     {
         World.Renderer = new RecordingRenderBackend();

@@ -515,6 +515,7 @@ public sealed class ClipPlayer : Component, IPoseSource
 
     private void ApplyPose()
     {
+        if (_kept.Count > 0 && _otherChannels == 0 && !_writingPose && _Retime(_kept[^1])) return;
         ulong covered = 0;
         bool atOnce = false, any = false;
         for (int i = _NextPlaying(0); i < _order.Count; i = _NextPlaying(i + 1))
@@ -549,6 +550,30 @@ public sealed class ClipPlayer : Component, IPoseSource
         }
         pose.Channels = covered;
         _Keep(pose);
+    }
+
+    // The frame's usual pose: the clips of the last pose kept, in the same order, each still bound and shown. The new
+    // pose would decide the same channels, take the last one's place and leave every earlier one where it is (each
+    // still decides a channel no later pose does), and every node it owes is marked already: the last pose takes the
+    // clips' new times and weights instead. False, with nothing changed, when anything differs.
+    private bool _Retime(KeptPose kept)
+    {
+        int n = 0;
+        for (int i = _NextPlaying(0); i < _order.Count; i = _NextPlaying(i + 1))
+        {
+            var s = _order[i];
+            if (!s.Enabled || s.Weight <= 0 || s.Clip.Curves.Count == 0) continue;
+            if (n == kept.Count || !ReferenceEquals(kept.Clips[n].State, s) || s.BoundVersion != s.Clip.CurveVersion || s.PosedAtOnce) return false;
+            n++;
+        }
+        if (n != kept.Count || n == 0) return false;
+        for (int i = 0; i < n; i++)
+        {
+            ref var pc = ref kept.Clips[i];
+            pc.Time = pc.State.SampleTime;
+            pc.Weight = pc.State.Weight;
+        }
+        return true;
     }
 
     private void _Keep(KeptPose pose)

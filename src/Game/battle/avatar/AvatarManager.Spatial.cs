@@ -31,6 +31,36 @@ public sealed partial class AvatarManager
     /// <summary>The local player's avatar: the nearest enemy is measured from it and nobody else holds the grid node under it.</summary>
     public IAvatarSpatial? localPlayerAvatar { get; set; }
 
+    // The node nearest the spot last asked for: every enemy asks for the node under the same player each frame. Kept
+    // while the same spot of the same graph layout is asked for (a node's place never moves without a new layout).
+    private LayerGridGraph? _nearestGraph;
+    private int _nearestLayout;
+    private Vector3 _nearestAt;
+    private LevelGridNode? _nearestNode;
+
+    /// <summary>The graph's node nearest a position, as <see cref="LayerGridGraph.GetNearest"/> gives it.</summary>
+    public LevelGridNode? NearestNodeTo(LayerGridGraph graph, Vector3 position)
+    {
+        if (!ReferenceEquals(graph, _nearestGraph) || graph.LayoutVersion != _nearestLayout || !_SameBits(position, _nearestAt))
+        {
+            _nearestNode = graph.GetNearest(position);
+            _nearestGraph = graph;
+            _nearestLayout = graph.LayoutVersion;
+            _nearestAt = position;
+        }
+        return _nearestNode;
+    }
+
+    private static bool _SameBits(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private void _ForgetNearestNode()
+    {
+        _nearestGraph = null;
+        _nearestNode = null;
+    }
+
     /// <summary>The avatar that reserved a grid node (by node index), if any.</summary>
     public bool TryGetNodeReservation(int nodeIndex, out ushort uniqueID) => _nodeIndexToUniqueID.TryGetValue(nodeIndex, out uniqueID);
 

@@ -550,6 +550,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         _lastGeneratedAvatarUID = 0;
         playerTagCallback = null;
         localPlayerAvatar = null;
+        _ForgetNearestNode();
     }
 
     /// <summary>The last boss still on the stage, or none.</summary>

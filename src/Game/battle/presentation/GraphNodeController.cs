@@ -143,7 +143,7 @@ public sealed class GraphNodeController
             _nodesList.Add(node);
             return;
         }
-        var localNode = node.Graph.GetNearest(local.position);
+        var localNode = AvatarManager.instance.NearestNodeTo(node.Graph, local.position);
         if (localNode != node) _nodesList.Add(node);
     }
 

@@ -240,6 +240,32 @@ public sealed class TargetSearchTests : IDisposable
         Assert.Null(TargetSearch.ApproachSearch(1, null, _fx.result, TargetPriorityType.NEAREST));
     }
 
+    public static TheoryData<string, float[], int> ForwardFirstCases => new()
+    {
+        // finds' x and z in pairs (the caster at the origin faces +z), the find given a level object's lower priority
+        { "one find", new[] { 3f, 1 }, -1 },
+        { "the same facing twice: the one met first", new[] { 1f, 4, 0, 3, 1, 4, 0, 3 }, -1 },
+        { "the straightest ahead", new[] { -2f, 2, 0.5f, 6, 3, 0, 0, -4 }, -1 },
+        { "a lower priority straight ahead", new[] { -2f, 2, 0, 6, 3, 0 }, 1 },
+        { "one standing on the caster", new[] { 0f, 0, 1, 1 }, -1 },
+        { "a crowd", new[] { 1f, 2, -3, 1, 4, 4, -1, -1, 2, -5, 0.5f, 3, -4, 4, 3, 3, -2, 6, 5, -1, 0, 7, -6, 2, 1, 2, 2, 1 }, 11 },
+    };
+
+    [Theory, MemberData(nameof(ForwardFirstCases))]
+    public void A_forward_search_asked_for_its_first_finds_the_ordered_search_s_first_and_the_same_finds(string _, float[] places, int lowered)
+    {
+        var caster = _fx.Add("caster", P, 0, 0);
+        for (int i = 0; i < places.Length; i += 2)
+        {
+            var find = _fx.Add("e" + i / 2, E, places[i], places[i + 1]);
+            if (i / 2 == lowered) find.sortPriority = TargetSearch.LEVEL_OBJECT_DEFAULT_SORT_PRIORITY;
+        }
+        var first = TargetSearch.EnemySearch(50, caster, _fx.result, TargetPriorityType.CASTER_FORWARD_NEAREST);
+        var finds = _fx.Names.Order().ToArray();
+        Assert.Same(first, TargetSearch.EnemySearchFirst(50, caster, _fx.result, TargetPriorityType.CASTER_FORWARD_NEAREST));
+        Assert.Equal(finds, _fx.Names.Order());
+    }
+
     [Theory]
     [InlineData(TargetPriorityType.RANDOM)]
     [InlineData(TargetPriorityType.NEXT_NEAREST)]

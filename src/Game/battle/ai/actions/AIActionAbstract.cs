@@ -50,7 +50,7 @@ public abstract class AIActionAbstract : AITask, IAIActionTask
         var list = TargetSearch.tempTargetList;
         list.Clear();
         if (skillInfo == null || casterAvatar == null) return false;
-        var first = TargetSearch.EnemySearch(skillInfo.castDistanceInAI, casterAvatar, list, TargetSearchRecord.TargetPriorityType.CASTER_FORWARD_NEAREST);
+        var first = TargetSearch.EnemySearchFirst(skillInfo.castDistanceInAI, casterAvatar, list, TargetSearchRecord.TargetPriorityType.CASTER_FORWARD_NEAREST);
         if (first == null) return false;
         if (currentTarget == null || ReferenceEquals(currentTarget, first)) return true;
         foreach (var found in list)

@@ -64,6 +64,52 @@ public static partial class TargetSearch
         TargetPriorityType targetSelectType, TargetSearchPurpose purpose = TargetSearchPurpose.NORMAL)
         => _SimpleSearch(simpleEnemySearch, radius, casterAvatar, targetResultList, targetSelectType, purpose);
 
+    /// <summary>
+    /// <see cref="EnemySearch"/>'s first for a question that asks only who comes first and who was found: the list
+    /// holds the same finds, left in the order they were met. The comparer is left as that search leaves it.
+    /// </summary>
+    public static ITargetSearchAvatar? EnemySearchFirst(float radius, ITargetSearchAvatar? casterAvatar, List<ITargetSearchAvatar> targetResultList,
+        TargetPriorityType targetSelectType)
+    {
+        if (casterAvatar == null)
+        {
+            targetResultList.Clear();
+            return null;
+        }
+        var best = TargetSelect(simpleEnemySearch, casterAvatar, casterAvatar.transform, casterAvatar.GetCenterPosition(), radius, targetResultList, null,
+            TargetSearchPurpose.NORMAL, false, Vector3.Zero, false);
+        if (targetResultList.Count == 0) return null;
+        resultComparer.SetData(best, casterAvatar, targetSelectType, -1, -1);
+        return _First(targetResultList, resultComparer);
+    }
+
+    // The entry the sort would put first. Under the forward rule with every find's facing a number the sort's order
+    // is a consistent one (marks, priority, facing, then the place met), so the first is the least by it; any other
+    // rule, or a facing that is no number, sorts as ever and takes the head.
+    private static ITargetSearchAvatar _First(List<ITargetSearchAvatar> list, ResultComparer c)
+    {
+        int n = list.Count;
+        if (n < 2) return list[0];
+        if (c.targetSelectType != TargetPriorityType.CASTER_FORWARD_NEAREST)
+        {
+            Sort(list, c);
+            return list[0];
+        }
+        SortKey first = default;
+        for (int i = 0; i < n; i++)
+        {
+            var key = c.KeyOf(list[i]);
+            if (key.item == null || !float.IsFinite(key.facing))
+            {
+                Sort(list, c);
+                return list[0];
+            }
+            key.index = i;
+            if (i == 0 || _CompareInOrder(key, first) < 0) first = key;
+        }
+        return first.item!;
+    }
+
     /// <summary>Enemies in the 30-degree wedge to each side, reach 10, whose pivot lies within <paramref name="radius"/> of the caster's centre height.</summary>
     public static ITargetSearchAvatar? ApproachSearch(float radius, ITargetSearchAvatar? casterAvatar, List<ITargetSearchAvatar> targetResultList,
         TargetPriorityType targetSelectType, TargetSearchPurpose purpose = TargetSearchPurpose.NORMAL)
@@ -347,7 +393,7 @@ public static partial class TargetSearch
     {
         var graph = Pathfinder.Active?.FirstGraph;
         if (graph == null) return true;
-        var hint = graph.GetNearest(from);
+        var hint = AvatarManager.instance.NearestNodeTo(graph, from);
         var flat = targetPosition - from;
         flat.Y = 0;
         float len = flat.Length();

@@ -352,11 +352,13 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             return;
         }
         if (controllerType != AvatarControllerType.AI) return;
-        var player = AvatarManager.instance.localPlayerAvatar as AvatarUnitBase;
-        var node = Pathfinder.Active?.FirstGraph?.GetNearest(GetPosition());
-        if (node == null || player == null) return;
-        var playerNode = Pathfinder.Active!.FirstGraph!.GetNearest(player.GetPosition());
-        if (playerNode != null && node.Area != playerNode.Area) SetPosition(player.GetPosition());
+        if (AvatarManager.instance.localPlayerAvatar is not AvatarUnitBase player) return;
+        var graph = Pathfinder.Active?.FirstGraph;
+        var node = graph?.GetNearest(GetPosition());
+        if (node == null) return;
+        var playerPosition = player.GetPosition();
+        var playerNode = AvatarManager.instance.NearestNodeTo(graph!, playerPosition);
+        if (playerNode != null && node.Area != playerNode.Area) SetPosition(playerPosition);
     }
 
     protected override void _OnFixedUpdate()
