@@ -27,7 +27,9 @@ public sealed class RealtimeTestPeer : IDisposable
     {
         var task = _listener.AcceptTcpClientAsync();
         if (!task.Wait(timeoutMs)) throw new TimeoutException("no client connected");
-        var c = new PeerConnection(task.Result, Zephra.Infra.Network.Cipher.Default.InitialKey);
+        // a read of the client's packet that times out fails its test as hung, so it gets the hang guard's time:
+        // the connection's own five seconds are a wall-clock budget a loaded machine can outrun
+        var c = new PeerConnection(task.Result, Zephra.Infra.Network.Cipher.Default.InitialKey) { ReadTimeout = HangGuard.Milliseconds };
         lock (_connections) _connections.Add(c);
         return c;
     }

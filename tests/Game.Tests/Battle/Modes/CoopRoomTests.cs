@@ -22,6 +22,9 @@ public sealed class CoopRoomTests : IDisposable
     private LevelLogicVelmoraCooperation _logic = new();
     private bool _connected = true;
 
+    private readonly Func<bool> _isPlayConnected = LevelLogicVelmoraCooperation.isPlayConnected;
+    private readonly Func<DateTime> _serverUtcNow = LevelLogicVelmoraCooperation.serverUtcNow;
+
     public CoopRoomTests()
     {
         UserManager.Instance.Initialize();
@@ -30,11 +33,16 @@ public sealed class CoopRoomTests : IDisposable
 
     public void Dispose()
     {
+        LevelLogicVelmoraCooperation.isPlayConnected = _isPlayConnected;
+        LevelLogicVelmoraCooperation.serverUtcNow = _serverUtcNow;
         Game.Features.Velmora.VelmoraManager.instance.partyMgr.ResetPartyState();
         Game.Features.Velmora.VelmoraManager.instance.matchMgr.ResetData();
         Game.Features.Friends.FriendsManager.instance.UnInitialize();
         Game.Tests.Clans.ClanTestData.Leave();
         _f.Dispose();
+        // a room that ends for the co-op lobby starts a match close no server ever completes: left working, it
+        // held every later close in its queue (the next class's match cancel never reached its server)
+        Game.Features.Velmora.VelmoraManager.instance.UnInitialize();
     }
 
     /// <summary>A fresh co-op logic as the level manager's, the local user <paramref name="self"/>, the others entered.</summary>
