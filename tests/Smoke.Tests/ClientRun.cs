@@ -131,9 +131,12 @@ public static class ClientRun
         env.TryAdd(LoginAnswerSetting, DevAccount);
         // a window on the virtual display is drawn by the software renderer, which starts a drawing thread per
         // processor; those mostly wait on each other: the lobby's window took three cores where two threads draw
-        // the same frames in the same time on one and a half, and several windows side by side starve the rest
+        // the same frames in the same time on one and a half, and several windows side by side starve the rest.
+        // With a window drawing four pictures a second and two dozen windows at once, one thread draws them in
+        // time too: the real-time run alone took 1,067 and 999 processor-seconds with one where it took 1,140
+        // and 1,090 with two, in about the same wall time
         if (env.ContainsKey("DISPLAY") && !env.ContainsKey(SoftwareRendererThreads) && Environment.GetEnvironmentVariable(SoftwareRendererThreads) == null)
-            env[SoftwareRendererThreads] = "2";
+            env[SoftwareRendererThreads] = "1";
         // the software renderer spends about half of each frame on the window's multisampled edges; a window run
         // that waits on its road's steps and game seconds draws twice the frames without it, and leaves the
         // processors to the runs beside it. The window's own smoke test keeps the product's defaults.
