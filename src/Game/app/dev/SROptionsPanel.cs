@@ -200,11 +200,13 @@ public sealed class SROptionsPanelView : Component
                 break;
             case SROptionControl.DROP_DOWN:
                 row.main = _Button(o, "Value", 160, 0, 100, 28, "tab", "", 16);
-                var values = Enum.GetValues(e.valueType!);
+                // read as numbers and boxed back into the enumeration: a natively compiled program has no array of an
+                // enumeration it never made one of, so the enumeration's own value list is not there to be had
+                var numbers = Enum.GetValuesAsUnderlyingType(e.valueType!);
                 var list = _Obj(o.Placement, "Values", 160, -30);
-                for (int i = 0; i < values.Length; i++)
+                for (int i = 0; i < numbers.Length; i++)
                 {
-                    var value = values.GetValue(i)!;
+                    var value = Enum.ToObject(e.valueType!, numbers.GetValue(i)!);
                     var name = value.ToString()!;
                     // MAX names no value of the option; it marks the end of the enumeration
                     if (name == "MAX") continue;
