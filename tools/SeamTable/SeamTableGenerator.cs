@@ -7,8 +7,8 @@ namespace SeamTable;
 
 /// <summary>
 /// Writes, while the game compiles, the list of its hooks: every public static settable field or property of a
-/// delegate or interface type (events named <c>delegateOn…</c> aside), with the mark it carries and a reader of its
-/// value. The start's seam check reads that list instead of searching the assembly by reflection, which loaded a few
+/// delegate or interface type (events named <c>delegateOn…</c> aside), with the mark it carries, and one method reading
+/// whether each holds something. The start's seam check reads that list instead of searching the assembly by reflection, which loaded a few
 /// hundred types by name at every start. The search stays, and a test compares the two.
 /// </summary>
 [Generator]
@@ -39,8 +39,22 @@ public sealed class SeamTableGenerator : IIncrementalGenerator
             text.AppendLine("{");
             text.AppendLine("    internal static readonly SeamCheck.Entry[] entries =");
             text.AppendLine("    {");
-            foreach (var row in rows) text.Append("        ").Append(row.Substring(row.IndexOf('\u0001') + 1)).AppendLine(",");
+            var readers = new List<string>();
+            foreach (var row in rows)
+            {
+                var parts = row.Split('\u0001');
+                text.Append("        ").Append(parts[1]).AppendLine(",");
+                readers.Add(parts[2]);
+            }
             text.AppendLine("    };");
+            text.AppendLine();
+            // one method reading them all: a reader each was a delegate each to make and bind at the first report
+            text.AppendLine("    /// <summary>Whether each entry's member holds something, in the entries' order; false for one read by name.</summary>");
+            text.AppendLine("    internal static void ReadInstalled(bool[] installed)");
+            text.AppendLine("    {");
+            for (int i = 0; i < readers.Count; i++)
+                if (readers[i].Length > 0) text.Append("        installed[").Append(i).Append("] = ").Append(readers[i]).AppendLine(" != null;");
+            text.AppendLine("    }");
             text.AppendLine("}");
             output.AddSource("SeamTable.g.cs", text.ToString());
         });
@@ -70,7 +84,8 @@ public sealed class SeamTableGenerator : IIncrementalGenerator
     private static bool _IsCompilerGenerated(INamedTypeSymbol type)
         => type.IsImplicitlyDeclared || type.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "System.Runtime.CompilerServices.CompilerGeneratedAttribute");
 
-    // the row of a member of a hook's shape, prefixed by its name and \u0001 for sorting; null for any other member
+    // the entry of a member of a hook's shape between its name (for sorting) and the expression that reads it (empty
+    // where it cannot be named), separated by \u0001; null for any other member
     private static string? _Row(ISymbol member, INamedTypeSymbol type, INamedTypeSymbol mark)
     {
         if (!member.IsStatic || member.DeclaredAccessibility != Accessibility.Public || member.IsImplicitlyDeclared) return null;
@@ -103,12 +118,12 @@ public sealed class SeamTableGenerator : IIncrementalGenerator
                 else if (named.Key == "Pending") pending = value;
             }
         }
-        string reader = _Reachable(type)
-            ? "static () => " + type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) + "." + member.Name
-            : "null";
+        bool reachable = _Reachable(type);
+        string reader = reachable ? type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) + "." + member.Name : "";
         string fullName = _MetadataName(type);
         return name + "\u0001new(" + _Literal(name) + ", " + _Literal(fullName) + ", " + _Literal(member.Name) + ", "
-               + (attribute != null ? "true" : "false") + ", " + owner + ", " + optional + ", " + live + ", " + pending + ", " + reader + ")";
+               + (attribute != null ? "true" : "false") + ", " + owner + ", " + optional + ", " + live + ", " + pending + ", "
+               + (reachable ? "true" : "false") + ")\u0001" + reader;
     }
 
     // the name the check gives the declaring type: its declaring types' names before it, joined by '.'

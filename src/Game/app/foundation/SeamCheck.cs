@@ -111,11 +111,11 @@ public static class SeamCheck
 
     /// <summary>
     /// A member of a seam's shape as the game's build lists it (<c>SeamTable</c>, written by tools/SeamTable while the
-    /// game compiles): its name, where reflection finds it, its mark and a reader of its value (none where the member's
-    /// type cannot be named from outside it).
+    /// game compiles): its name, where reflection finds it, its mark, and whether the list's reader reads it (not where
+    /// the member's type cannot be named from outside it).
     /// </summary>
     public sealed record Entry(string name, string typeName, string memberName, bool marked, string? owner,
-        string? optional, string? live, string? pending, Func<object?>? read);
+        string? optional, string? live, string? pending, bool readable);
 
     /// <summary>
     /// Every member of a seam's shape in the assembly, in name order. The game's own are read from the list its build
@@ -124,7 +124,12 @@ public static class SeamCheck
     public static IReadOnlyList<Row> Report(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        if (assembly == typeof(SeamCheck).Assembly) return _ReportListed(SeamTable.entries);
+        if (assembly == typeof(SeamCheck).Assembly)
+        {
+            var installed = new bool[SeamTable.entries.Length];
+            SeamTable.ReadInstalled(installed);
+            return _ReportListed(SeamTable.entries, installed);
+        }
         return ReportByReflection(assembly);
     }
 
@@ -138,12 +143,13 @@ public static class SeamCheck
         return rows;
     }
 
-    private static IReadOnlyList<Row> _ReportListed(IReadOnlyList<Entry> entries)
+    private static IReadOnlyList<Row> _ReportListed(IReadOnlyList<Entry> entries, bool[] read)
     {
         var rows = new List<Row>(entries.Count);
-        foreach (var e in entries)
+        for (int i = 0; i < entries.Count; i++)
         {
-            bool installed = e.read != null ? e.read() != null : _ReadByName(e) != null;
+            var e = entries[i];
+            bool installed = e.readable ? read[i] : _ReadByName(e) != null;
             if (!e.marked) { rows.Add(new Row(e.name, string.Empty, Kind.UNMARKED, string.Empty, installed)); continue; }
             var (kind, note) = e.pending != null ? (Kind.PENDING, e.pending)
                 : e.live != null ? (Kind.LIVE, e.live)
