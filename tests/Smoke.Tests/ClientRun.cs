@@ -8,7 +8,11 @@ public static class ClientRun
 {
     public sealed record Result(int ExitCode, string Output, bool TimedOut);
 
-    /// <summary>The setting that names a folder holding a ready-to-run copy of the built client (tools/test makes one).</summary>
+    /// <summary>
+    /// The setting that names a folder holding a ready-to-run copy of the built client (tools/test makes one), or a
+    /// natively compiled client (`dotnet publish src/Client -c Release -p:ClientAot=true -o DIR`), which the smoke
+    /// tests then run as its own program.
+    /// </summary>
     public const string ClientDirSetting = "SMOKE_CLIENT_DIR";
 
     /// <summary>
@@ -20,9 +24,12 @@ public static class ClientRun
         var dir = Environment.GetEnvironmentVariable(ClientDirSetting);
         if (string.IsNullOrEmpty(dir)) return BuiltDll(Path.Combine("src", "Client"), "Client.dll");
         var dll = Path.Combine(dir, "Client.dll");
+        if (File.Exists(dll)) return dll;
+        // a natively compiled client is a program of its own, with no assembly to hand to the runtime
+        var native = Path.Combine(dir, "Client");
+        if (File.Exists(native) && !File.Exists(native + ".dll")) return native;
         // a named copy that is not there is a broken test command, not a reason to test another client
-        if (!File.Exists(dll)) throw new FileNotFoundException($"{ClientDirSetting} names {dir}, which holds no Client.dll");
-        return dll;
+        throw new FileNotFoundException($"{ClientDirSetting} names {dir}, which holds no Client.dll and no native Client");
     }
 
     /// <summary>The content builder's build output, in this test's configuration.</summary>
@@ -166,7 +173,8 @@ public static class ClientRun
         // SMOKE_CLIENT_TIMES=FILE adds each client's processor and wall seconds to FILE, one line a run, to find
         // the runs that take the machine's processors from the others
         var times = Environment.GetEnvironmentVariable(ClientTimesSetting);
-        var psi = new ProcessStartInfo(string.IsNullOrEmpty(times) ? "dotnet" : TimeTool)
+        bool native = !dll.EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(!string.IsNullOrEmpty(times) ? TimeTool : native ? dll : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -177,10 +185,10 @@ public static class ClientRun
         if (!string.IsNullOrEmpty(times))
         {
             string what = Path.GetFileName(args.SkipWhile(a => a != "--script").Skip(1).FirstOrDefault() ?? Path.GetFileName(dll));
-            foreach (var a in new[] { "-a", "-o", times, "-f", "%U %S %e " + (environment?.ContainsKey("DISPLAY") == true ? "window " : "headless ") + what, "dotnet" })
+            foreach (var a in new[] { "-a", "-o", times, "-f", "%U %S %e " + (environment?.ContainsKey("DISPLAY") == true ? "window " : "headless ") + what, native ? dll : "dotnet" })
                 psi.ArgumentList.Add(a);
         }
-        psi.ArgumentList.Add(dll);
+        if (!native) psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (k, v) in environment)
