@@ -130,28 +130,9 @@ public static class ClassTimes
 {
     public const string FileName = "ClassTimes.txt";
 
-    public static Dictionary<string, double> Read(string path)
-    {
-        var times = new Dictionary<string, double>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return times;
-        foreach (var raw in File.ReadLines(path))
-        {
-            var line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            int space = line.IndexOf(' ');
-            if (space <= 0) continue;
-            if (double.TryParse(line[..space], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
-                times[line[(space + 1)..].Trim()] = seconds;
-        }
-        return times;
-    }
+    public static Dictionary<string, double> Read(string path) => global::Tests.Shared.ClassTimesFile.Read(path);
 
-    public static void Write(string path, IReadOnlyDictionary<string, double> times)
-    {
-        var lines = times.OrderBy(t => t.Key, StringComparer.Ordinal)
-            .Select(t => t.Value.ToString("0.000", CultureInfo.InvariantCulture) + " " + t.Key);
-        File.WriteAllLines(path, lines);
-    }
+    public static void Write(string path, IReadOnlyDictionary<string, double> times) => global::Tests.Shared.ClassTimesFile.Write(path, times, "0.000");
 }
 
 /// <summary>

@@ -119,23 +119,7 @@ public static class SmokeClassTimes
         return testCase.TestMethod.TestClass.Class.Name + (real ? RealClockSuffix : "");
     }
 
-    public static Dictionary<string, double> Read(string path)
-    {
-        var times = new Dictionary<string, double>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return times;
-        foreach (var raw in File.ReadLines(path))
-        {
-            var line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            int space = line.IndexOf(' ');
-            if (space <= 0) continue;
-            if (double.TryParse(line[..space], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0)
-                times[line[(space + 1)..].Trim()] = seconds;
-        }
-        return times;
-    }
+    public static Dictionary<string, double> Read(string path) => global::Tests.Shared.ClassTimesFile.Read(path);
 
-    public static void Write(string path, IReadOnlyDictionary<string, double> times)
-        => File.WriteAllLines(path, times.OrderBy(t => t.Key, StringComparer.Ordinal)
-            .Select(t => t.Value.ToString("0.0", CultureInfo.InvariantCulture) + " " + t.Key));
+    public static void Write(string path, IReadOnlyDictionary<string, double> times) => global::Tests.Shared.ClassTimesFile.Write(path, times, "0.0");
 }
