@@ -93,6 +93,24 @@ public static class Program
         }
         int over = cold.Count(ms => ms > 2 * warm);
         Console.WriteLine($"warm {warm:F2} ms a second; cold seconds over twice that: {over} of {seconds} (first {cold[0] / warm:F1}x, worst after the first {worstAfterFirst / warm:F1}x)");
+        // the same battle again from its load in the same process, its code warm: what each of the first seconds
+        // costs when nothing in it is the process's first call (the opening seconds, every unit closing in and the
+        // first blows, are the fight's heaviest whatever the code's state)
+        var again = new AIBattleArena();
+        again.Setup(monsters, warmSeconds: 0);
+        line.Clear();
+        int overSame = 0;
+        for (int i = 0; i < seconds; i++)
+        {
+            watch.Restart();
+            again.Second();
+            watch.Stop();
+            double ms = watch.Elapsed.TotalMilliseconds;
+            if (cold[i] > 2 * ms) overSame++;
+            line.Append(ms.ToString("F1")).Append(' ');
+        }
+        Console.WriteLine(line.ToString());
+        Console.WriteLine($"the same seconds warm: cold seconds over twice their warm cost: {overSame} of {seconds}");
     }
 
     private static void HashRun(int monsters, int seconds, int seed)

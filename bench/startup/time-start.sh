@@ -2,7 +2,7 @@
 # Times the published client from its start to "current scene LOBBY_SCENE" (headless, offline login through
 # --script-login, a fresh data folder each run) against a bare --help start, paired run by run.
 #   bench/startup/time-start.sh [runs] [published folder]
-# Without a published folder the client is published first (Release, ready-to-run for this machine).
+# Without a published folder the client is published first (Release, natively compiled for this machine).
 set -euo pipefail
 runs=${1:-10}
 repo=$(cd "$(dirname "$0")/../.." && pwd)

@@ -610,11 +610,37 @@ public static class Readers
         finally { dir.Delete(recursive: true); }
     }
 
+    // each fuzzing thread keeps one folder for the files a reader opens by path; they are removed when the process
+    // ends (every run of the fuzz pass left two folders a thread in the temporary folder before)
+    private static readonly System.Collections.Concurrent.ConcurrentBag<string> s_scratchFolders = _RemovedAtExit();
+
+    private static System.Collections.Concurrent.ConcurrentBag<string> _RemovedAtExit()
+    {
+        var folders = new System.Collections.Concurrent.ConcurrentBag<string>();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            foreach (var folder in folders)
+            {
+                try { Directory.Delete(folder, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        };
+        return folders;
+    }
+
+    private static string ScratchFolder(string prefix)
+    {
+        var folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        s_scratchFolders.Add(folder);
+        return folder;
+    }
+
     [ThreadStatic] private static string? t_settingsDir;
 
     private static bool ReadSettings(byte[] input, object? _)
     {
-        t_settingsDir ??= Directory.CreateTempSubdirectory("fuzz-settings-").FullName;
+        t_settingsDir ??= ScratchFolder("fuzz-settings-");
         var path = Path.Combine(t_settingsDir, "prefs.json");
         File.WriteAllBytes(path, input);
         File.Delete(path + ".corrupt");
@@ -705,7 +731,7 @@ public static class Readers
 
     [ThreadStatic] private static string? t_optionDir;
 
-    private static string OptionFolder() => t_optionDir ??= Directory.CreateTempSubdirectory("fuzz-options-").FullName;
+    private static string OptionFolder() => t_optionDir ??= ScratchFolder("fuzz-options-");
 
     private static IReadOnlyList<FuzzSeed> OptionStoreSeeds()
     {
