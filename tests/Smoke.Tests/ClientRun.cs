@@ -9,9 +9,9 @@ public static class ClientRun
     public sealed record Result(int ExitCode, string Output, bool TimedOut);
 
     /// <summary>
-    /// The setting that names a folder holding a ready-to-run copy of the built client (tools/test makes one), or a
-    /// natively compiled client (`dotnet publish src/Client -c Release -p:ClientAot=true -o DIR`), which the smoke
-    /// tests then run as its own program.
+    /// The setting that names a folder holding a ready-to-run copy of the built client (tools/test makes one for the
+    /// real-time tests), or the published, natively compiled client (`dotnet publish src/Client -o DIR`; tools/test
+    /// runs the headless tests on it), which the smoke tests then run as its own program.
     /// </summary>
     public const string ClientDirSetting = "SMOKE_CLIENT_DIR";
 
