@@ -348,7 +348,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
             VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
             Assert.Equal(["ok"], probe.Heard);
             Assert.Equal(popup ? 1 : 0, popups.opened.Count);
-            Assert.Equal(popup ? [] : [Game.Data.Strings.StringRecord.Get(NPPMailBoxReceiveMailRewardInfo.STRING_BUILDING_STACK_BUFF)], dialogs.faded);
+            Assert.Equal(popup ? [] : [Game.Data.Strings.StringRecord.Get(Game.Features.Mail.MailClaimPresentation.STRING_BUILDING_STACK_BUFF)], dialogs.faded);
         }
         finally { NetworkDialogs.current = installed; }
     }

@@ -2,10 +2,6 @@ using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.Mail;
-using Game.Features.Quest;
-using Game.Features.Shop;
 using Game.User;
 using static Game.Net.Requests.LobbyRequestFlow;
 // The client's root namespace is also called Game, so the protocol area is reached through an alias.
@@ -36,7 +32,7 @@ public static class NPPGameAttendBoard
         if (!Accept(answer, "NPPGameAttendBoard :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail)) return;
         localUser?.attendance.ResetFromServer(answer!.ExtraInfo);
         SeamCheck.Required(NetworkDialogs.current).ShowFadeText(StringRecord.Get(RECEIVED_STRING_ID), RECEIVED_TEXT_SECONDS);
-        MailBoxManager.instance.SetIsNewNotice(true);
+        ContractRegistry.Get<IMailBox>().SetIsNewNotice(true);
         onSuccess?.Invoke();
     }
 }
@@ -94,7 +90,7 @@ public static class NPPGameBuffRefresh
         Send<GameArea.SA_BuffRefresh, GameArea.CQ_BuffRefresh>(URL, new(), () => new(), answer =>
         {
             if (!Accept(answer, "NPPGameBuffRefresh :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            if (_buffRefresh) GameBuffManager.instance.ResetFromServer(answer!.NormalBuffInfo, GameBuffSourceType.NORMAL_BUFF);
+            if (_buffRefresh) ContractRegistry.Get<IGameBuffs>().ResetFromServer(answer!.NormalBuffInfo, GameBuffSourceType.NORMAL_BUFF);
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -178,7 +174,7 @@ public static class NPPGameChangePartyFamilyIndex
             {
                 if (!Accept(answer, "NPPGameChangePartyFamilyIndex::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 delegateOnSuccess_?.Invoke(_requestFamilyIndex);
-                QuestManager.instance.questProgress.CollectQuest(QuestTaskType.FAMILY_EFFECT_EQUIP);
+                ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.FAMILY_EFFECT_EQUIP);
             });
     }
 }
@@ -227,11 +223,10 @@ public static class NPPGameQuorrelBuy
         => Send<GameArea.SA_QuorrelBuy, GameArea.CQ_QuorrelBuy>(URL, new(), _SampleAnswer, answer =>
         {
             if (!Accept(answer, "NPPGameQuorrelBuy::_HandleOnResponse responseProtocol is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            ShopManager.instance.ResetFromServer(answer!.QuorrelInfo);
-            ShopManager.instance.ResetFromServer(answer.ItemReward);
-            localUser?.ResetFromServer(answer.ItemReward);
+            ContractRegistry.Get<IShop>().TakeDailyBox(answer!);
+            localUser?.ResetFromServer(answer!.ItemReward);
             delegateOnSuccess_?.Invoke();
-            Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.DAILY_BOX, answer.ItemReward, null);
+            Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.DAILY_BOX, answer!.ItemReward, null);
         });
 
     /// <summary>The device-side box: a stone and two gold cards of the first family (a family card reward is dealt card by card).</summary>

@@ -57,7 +57,6 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
     {
         SeamCheck.Register(Install);
         UIGachaStage.openGacha = OpenPopup;
-        Net.Requests.GachaRewardPresentation.openGacha = OpenPopup;
         UIGachaItemView.playFx = static (id, at) => Game.Battle.Presentation.FxManager.instance.PlayFx(at, id, at, false);
     }
 

@@ -55,7 +55,6 @@ public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
     {
         SeamCheck.Register(Install);
         UIGachaStage.openSkinGacha = OpenPopup;
-        Net.Requests.GachaRewardPresentation.openSkinGacha = OpenPopup;
     }
 
     public static void OpenPopup(LevelReward? reward, bool isShopGacha_)

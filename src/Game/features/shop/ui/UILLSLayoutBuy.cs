@@ -60,7 +60,7 @@ public static class ShopBuyDeal
         var reward = new Game.User.Rewards.LevelReward();
         reward.ResetFromServer(answer);
         // a box's items are shown by its gacha presentation, which the answer has opened already
-        if (Game.Net.Requests.GachaRewardPresentation.Choose(data_, reward) != Game.Net.Requests.GachaRewardPresentation.Kind.NONE) return;
+        if (ShopGachaPresentation.Choose(data_, reward) != GachaPresentationKind.NONE) return;
         if (reward.itemRewards.Count > 0) ContractRegistry.Get<ICommonPopups>().OpenItemsInfoPopup(reward, data_.GetTitle());
     }
 
