@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Game.App;
 using Game.Net;
 
@@ -51,4 +52,7 @@ public interface IBase
 
     /// <summary>Whether something in the base waits for the player: a finished production or dispatch, or a finished upgrade.</summary>
     bool IsShowNew();
+
+    /// <summary>The base's part of the login answer: the buildings first (the dispatch slots open by the dispatch building's level), then the slots' runs.</summary>
+    void ResetFromLogin(Login.SA_Login answer);
 }

@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Engine;
 using Game.App;
 using Game.Net;
@@ -61,4 +62,7 @@ public interface IClan
 
     /// <summary>The player's membership takes the contribution and clan box a battle's end reported; nothing without one.</summary>
     void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate);
+
+    /// <summary>The clan's part of the login answer: the player's clan number and whether he was put out of it.</summary>
+    void ResetFromLogin(Login.SA_Login answer);
 }

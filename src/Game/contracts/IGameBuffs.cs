@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Game.App;
 using Game.Net;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -60,4 +61,10 @@ public interface IGameBuffs
     void AddRefreshCallBack(Action refresh);
 
     void RemoveRefreshCallBack(Action refresh);
+
+    /// <summary>
+    /// The buffs of the login answer: the buildings' first, then the plain ones, then the extras that check the
+    /// buildings' values and carry the building stack, then the bonuses of the premium services the user model holds.
+    /// </summary>
+    void ResetFromLogin(Login.SA_Login answer);
 }

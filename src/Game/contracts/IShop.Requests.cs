@@ -51,5 +51,5 @@ public partial interface IShop
     void TakeDailyBox(ProtocolGame.SA_QuorrelBuy answer);
 
     /// <summary>The shop's part of the login answer: counts, the daily box, extras, event rewards and the free shop.</summary>
-    void ResetFromServer(Login.SA_Login answer);
+    void ResetFromLogin(Login.SA_Login answer);
 }

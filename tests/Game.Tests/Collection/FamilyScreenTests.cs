@@ -205,6 +205,7 @@ public sealed class FamilyCollectionTests : IDisposable
         public void ResetFromServer(Ulmo.Shared.Protocol.Game.BuffInfo?[]? infos, Game.Contracts.GameBuffSourceType s) => real.ResetFromServer(infos, s);
         public void AddRefreshCallBack(Action refresh) => real.AddRefreshCallBack(refresh);
         public void RemoveRefreshCallBack(Action refresh) => real.RemoveRefreshCallBack(refresh);
+        public void ResetFromLogin(Ulmo.Shared.Protocol.Login.SA_Login answer) => real.ResetFromLogin(answer);
     }
 
     public void Dispose()

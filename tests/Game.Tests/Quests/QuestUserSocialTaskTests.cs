@@ -116,25 +116,9 @@ public sealed class QuestUserSocialTaskTests
     }
 
     // a member of half an hour who never attended, standing in for the clan's own answers
-    private sealed class HalfHourMember : IClan
+    private sealed class HalfHourMember() : Clans.StandInClan("Clan")
     {
-        public void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo) { }
-        public void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate) { }
-        public bool IsShowNew() => false;
-        public bool isMember => true;
-        public string? clanName => "Clan";
-        public (DateTime? joinTime, int attendCount)? membership => (ServerTime.utcNow.AddMinutes(-30), 0);
-        public (int count, int limit)? coinsToday => null;
-        public (string kind, int count) ownSupport => (string.Empty, 0);
-        public bool HasMember(long userNo) => false;
-        public bool IsMemberOnline(long userNo) => false;
-        public bool FillMembers(List<(long userNo, string nick, int level)> into) { into.Clear(); return true; }
-        public void SetSearchLanguage(string languageCode) { }
-        public void TakeOnlineEvent(string name, object?[] args) { }
-        public ChatClanState chatState => default;
-        public bool IsSupportRequestOver(long userNo) => true;
-        public long? SupportRequestNoOf(long userNo) => null;
-        public IChatSupportCard CreateSupportCard(Engine.Placement parent, string name) => throw new NotSupportedException();
-        public void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure) => throw new NotSupportedException();
+        public override (DateTime? joinTime, int attendCount)? membership => (ServerTime.utcNow.AddMinutes(-30), 0);
+        public override (int count, int limit)? coinsToday => null;
     }
 }

@@ -227,31 +227,17 @@ public sealed class ChatStoreTests : IDisposable
     }
 
     /// <summary>A clan whose members' open support requests are given by number.</summary>
-    private sealed class RequestingClan(Dictionary<long, long> requests) : IClan
+    private sealed class RequestingClan(Dictionary<long, long> requests) : Clans.StandInClan("Helpers")
     {
-        public void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo) { }
-        public void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate) { }
-        public bool IsShowNew() => false;
-        public bool isMember => true;
-        public string? clanName => "Helpers";
-        public (DateTime? joinTime, int attendCount)? membership => (null, 0);
-        public (int count, int limit)? coinsToday => (0, 0);
-        public (string kind, int count) ownSupport => (string.Empty, 0);
-        public bool HasMember(long userNo) => requests.ContainsKey(userNo);
-        public bool IsMemberOnline(long userNo) => false;
-        public bool FillMembers(List<(long userNo, string nick, int level)> into)
+        public override bool HasMember(long userNo) => requests.ContainsKey(userNo);
+        public override bool FillMembers(List<(long userNo, string nick, int level)> into)
         {
             into.Clear();
             foreach (long id in requests.Keys) into.Add((id, "MemberName", 1));
             return true;
         }
-        public void SetSearchLanguage(string languageCode) { }
-        public void TakeOnlineEvent(string name, object?[] args) { }
-        public ChatClanState chatState => default;
-        public bool IsSupportRequestOver(long userNo) => !requests.ContainsKey(userNo);
-        public long? SupportRequestNoOf(long userNo) => requests.TryGetValue(userNo, out long n) ? n : null;
-        public IChatSupportCard CreateSupportCard(Placement parent, string name) => throw new NotSupportedException();
-        public void RequestSupport(Game.Net.ClanSupportType type, Action onSuccess, Action<Game.Net.ClientErrorType, int> onFailure) => throw new NotSupportedException();
+        public override bool IsSupportRequestOver(long userNo) => !requests.ContainsKey(userNo);
+        public override long? SupportRequestNoOf(long userNo) => requests.TryGetValue(userNo, out long n) ? n : null;
     }
 
     [Fact]

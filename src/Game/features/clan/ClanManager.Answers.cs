@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Engine;
 using Game.App;
 using Game.Contracts;
@@ -98,4 +99,6 @@ public sealed partial class ClanManager
             return ClanChatSupport.Show(_view, userNo);
         }
     }
+
+    void IClan.ResetFromLogin(Login.SA_Login answer) => ResetFromServerData(answer.ClanNo, answer.ClanKickFlag);
 }

@@ -253,12 +253,12 @@ public sealed class QuestProgress
         if (_localTableRequestQuestList.Count > 0)
         {
             _isLocalTableServerRequesting = true;
-            NPPQuestUpdateProgress.Request(_localTableRequestQuestList, _SuccessLocalTableUpdateProgress, _FailLocalTableUpdateProgress);
+            NPPQuestUpdateProgress.Request(QuestProgressWrites.Local(_localTableRequestQuestList), _SuccessLocalTableUpdateProgress, _FailLocalTableUpdateProgress);
         }
         if (_serverTableRequestQuestList.Count > 0)
         {
             _isServerTableServerRequesting = true;
-            NPPQuestUpdateEventProgress.Request(_serverTableRequestQuestList, _SuccessServerTableUpdateProgress, _FailServerTableUpdateProgress);
+            NPPQuestUpdateEventProgress.Request(QuestProgressWrites.Events(_serverTableRequestQuestList), _SuccessServerTableUpdateProgress, _FailServerTableUpdateProgress);
         }
     }
 

@@ -98,4 +98,6 @@ public sealed partial class ShopManager
     {
         if (data != null && data.IsLimitedEditionItem()) limitedItemMgr.Reset();
     }
+
+    void IShop.ResetFromLogin(Login.SA_Login answer) => ResetFromServer(answer);
 }

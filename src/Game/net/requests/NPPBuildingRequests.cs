@@ -3,7 +3,6 @@ using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Base.Model;
 using Game.Features.Buff;
-using Game.Features.Quest;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
@@ -244,7 +243,7 @@ public static class NPPBuildingUpgradeCompletebuilding
             GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
             delegateOnSuccess_?.Invoke();
-            QuestManager.instance.HandleOnBasementUpgrade();
+            ContractRegistry.Get<IQuestProgress>().HandleOnBasementUpgrade();
         });
     }
 }
@@ -284,7 +283,7 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
             localUser?.money?.ResetFromServer(answer.Money, true);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
             delegateOnSuccess_?.Invoke();
-            QuestManager.instance.HandleOnBasementUpgrade();
+            ContractRegistry.Get<IQuestProgress>().HandleOnBasementUpgrade();
             analytics.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
         });
     }
@@ -339,7 +338,7 @@ public static class NPPBuildingAcquireItem
                 if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
                 if (answer.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
                 delegateOnSuccess_?.Invoke(answer);
-                QuestManager.instance.HandleOnBasementAcquireItem(BuildingRequestFlow.Component(_buildingType)?.ownedFacility?.facilityType == FacilityType.RESEARCH,
+                ContractRegistry.Get<IQuestProgress>().HandleOnBasementAcquireItem(BuildingRequestFlow.Component(_buildingType)?.ownedFacility?.facilityType == FacilityType.RESEARCH,
                     answer.ItemReward, answer.RewardCount);
                 Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_ACQUIRE, answer.ItemReward, null);
                 Game.Services.AnalysisLogManager.instance.BaseHarvestItem(_buildingType);
@@ -514,7 +513,7 @@ public static class NPPBuildingEndDispatch
             localUser?.ResetCharactersExpInfosFromServer(answer!.Infos);
             localUser?.ResetFromServer(answer!.ItemReward);
             delegateOnSuccess_?.Invoke(answer!);
-            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SUCCESS_DISPATCH, answer!.TotalSuccessCount + answer.TotalExcellentCount);
+            ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.SUCCESS_DISPATCH, answer!.TotalSuccessCount + answer.TotalExcellentCount);
             Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_END_DISPATCH, answer.ItemReward, null);
             Game.Services.AnalysisLogManager.instance.BaseHarvestMission();
         });

@@ -1,7 +1,7 @@
+using Game.Contracts;
 using Game.App;
 using Game.Data.Tables;
 using Game.Features.Buff;
-using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.User;
 using Ulmo.Shared.Protocol;
@@ -86,7 +86,7 @@ public static class NPPCharacterIncreaseTierUnlock
                 localUser?.money?.ResetFromServer(answer.FamilyCoin);
             }
             delegateOnSuccess_?.Invoke();
-            QuestManager.instance.HandleOnTierUnlock(answer!.TierUnlock);
+            ContractRegistry.Get<IQuestProgress>().HandleOnTierUnlock(answer!.TierUnlock);
         });
     }
 
@@ -168,7 +168,7 @@ public static class NPPCharacterChargeFatigue
             localUser?.gamePlayBoardMgr.ResetFromServer(answer!.FatigueInfo);
             localUser?.money?.ResetFromServer(answer!.Money, true);
             delegateOnSuccess_?.Invoke();
-            if (answer!.FatigueInfo != null) QuestManager.instance.questProgress.CollectQuest(QuestTaskType.STAMINA_RECOVERY, sent.fatigueItemCount);
+            if (answer!.FatigueInfo != null) ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.STAMINA_RECOVERY, sent.fatigueItemCount);
             if (gem) analytics.CurrencySpentResult(Game.Services.MoneySpentType.CHARACTER_FATIGUE_CHARGE);
         });
     }

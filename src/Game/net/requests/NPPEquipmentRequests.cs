@@ -3,7 +3,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Buff;
-using Game.Features.Quest;
 using Game.Services;
 using Game.User;
 using Game.User.Rewards;
@@ -30,7 +29,7 @@ internal static class EquipmentRequestFlow
 
     public static AnalysisLogManager analytics => AnalysisLogManager.instance;
 
-    public static QuestManager quests => QuestManager.instance;
+    public static IQuestProgress quests => ContractRegistry.Get<IQuestProgress>();
 
     /// <summary>The player's currencies as an answer would carry them.</summary>
     public static Ulmo.Shared.Protocol.Game.Money CurrentMoney() => localUser?.money?.ConvertToServerType() ?? new();
@@ -110,16 +109,14 @@ public static class NPPEquipmentCommonDissolutionCommon
         if (exchangeGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain, 0, (LevelReward.ItemReward?)null));
         if (reward.itemRewards.Count > 0) delegateOnShowReward?.Invoke(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID));
         // the item quests count an item of a kind, never a bare amount
-        var progress = EquipmentRequestFlow.quests.questProgress;
+        var progress = EquipmentRequestFlow.quests;
         if (refineGain > 0)
         {
-            QuestTaskGetItem.SetTempItemStruct(Item.ItemType.POINT, (int)UserItemPointType.REFINE_STONE, (int)refineGain);
-            progress.CollectQuest(QuestTaskType.GET_ITEM, QuestTaskGetItem.tempItemStruct);
+            progress.CollectItem(Item.ItemType.POINT, (int)UserItemPointType.REFINE_STONE, (int)refineGain);
         }
         if (exchangeGain > 0)
         {
-            QuestTaskGetItem.SetTempItemStruct(Item.ItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain);
-            progress.CollectQuest(QuestTaskType.GET_ITEM, QuestTaskGetItem.tempItemStruct);
+            progress.CollectItem(Item.ItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain);
         }
         progress.CollectQuest(QuestTaskType.VALORIUM_DISSOLUTION);
     }
@@ -403,7 +400,7 @@ public static class NPPEquipmentUniqueBuyEquipment
                 if (answer!.CurPrice != null) localUser?.money?.ResetFromServer(answer.CurPrice, true);
                 EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.GEAR_UNLOCK);
                 EquipmentRequestFlow.analytics.CharacterEquipGear();
-                EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.GEAR_UNLOCK);
+                EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.GEAR_UNLOCK);
                 delegateOnSuccess?.Invoke(answer);
             });
     }
@@ -440,7 +437,7 @@ public static class NPPEquipmentUniqueOptionRefresh
         }, answer =>
         {
             if (!Accept(answer, "NPPEquipmentUniqueOptionRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
-            EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.GEAR_OPTION_CHANGE);
+            EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.GEAR_OPTION_CHANGE);
             delegateOnSuccess?.Invoke(answer!);
             EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.GEAR_OPTION_CHANGE);
             EquipmentRequestFlow.analytics.CharacterChangeGearOption();
@@ -515,7 +512,7 @@ public static class NPPEquipmentUniqueEquipItem
             hero.equipmentMgr?.SetServerIDOfGear(slotType, itemServerID);
             hero.RefreshSkinSkillsLinkInfo();
             hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
-            Features.Quest.QuestManager.instance.HandleOnEquipGear();
+            ContractRegistry.Get<IQuestProgress>().HandleOnEquipGear();
             EquipmentRequestFlow.analytics.CharacterEquipGear();
             delegateOnSuccess?.Invoke();
         });
@@ -561,7 +558,7 @@ public static class NPPCoverCombine
         => Send<Cover.SA_Combine, Cover.CQ_Combine>(URL, new() { CoverIndex = coverRecordID, TutorialFlag = ContractRegistry.Get<ITutorialGate>().isPlaying }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPCoverCombine :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
-            Features.Quest.QuestManager.instance.HandleOnCoverCombine();
+            ContractRegistry.Get<IQuestProgress>().HandleOnCoverCombine();
             delegateOnSuccess?.Invoke(answer!, coverRecordID);
         });
 }
@@ -600,7 +597,7 @@ public static class NPPExperienceBookUseExperienceBook
             localUser?.UpdateAllCharacterOverall();
             int used = 0;
             foreach (var book in books) used += book.Amount;
-            EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.USE_EXPERIENCE_BOOK, used);
+            EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.USE_EXPERIENCE_BOOK, used);
             delegateOnSuccess?.Invoke();
         });
     }

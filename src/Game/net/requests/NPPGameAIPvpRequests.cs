@@ -1,9 +1,9 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.LiveOps;
 using Game.Features.Pvp;
-using Game.Features.Quest;
 using Game.User;
 using static Game.Net.Requests.LobbyRequestFlow;
 using GameArea = Ulmo.Shared.Protocol.Game;
@@ -136,7 +136,7 @@ public static class NPPGameAIPvpGameEnd
             localUser?.ResetFromServer(answer!.ItemReward);
             ranking?.ResetFromServer(answer!, _clear);
             if (ranking?.aiPVPRecord is { } after && after.MaxRank < oldMax) level.levelLogic?.SetHighScore(true);
-            var quests = QuestManager.instance.questProgress;
+            var quests = ContractRegistry.Get<IQuestProgress>();
             quests.CollectQuest(QuestTaskType.AI_PVP_RANK);
             quests.CollectQuest(QuestTaskType.AI_PVP_RANK_PERCENT);
             delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
@@ -156,15 +156,15 @@ public static class AIPvpQuestReports
         {
             if (error == ClientErrorType.SUCCESS)
             {
-                var quests = QuestManager.instance;
-                quests.inGameData.Reset();
+                var quests = ContractRegistry.Get<IQuestProgress>();
+                quests.ResetInGameData();
                 quests.HandleOnSuccesMissionEnd(areaIndex_, stageIndex_, true, LevelModeType.PVP, false);
             }
             delegateOnResponse_?.Invoke(error, code);
         });
 
     /// <summary>The defense party was saved: the defense-setting quests count it.</summary>
-    public static void DefenseTeamSaved() => QuestManager.instance.questProgress.CollectQuest(QuestTaskType.AI_PVP_DEFENSE_TEAM_SETTING);
+    public static void DefenseTeamSaved() => ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.AI_PVP_DEFENSE_TEAM_SETTING);
 }
 
 /// <summary>Fetches the defence history, leaving out the entries the client holds.</summary>

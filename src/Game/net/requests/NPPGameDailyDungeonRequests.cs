@@ -2,7 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Quest;
 using Game.Net;
 using Game.User;
 using Game.User.Rewards;
@@ -121,7 +120,7 @@ public static class NPPGameDailyDungeonEnd
         reward.ResetFromServer(answer!.ItemReward);
         if (user != null) levels.userLevelOld = user.userLevel;
         BattleEndReport.ApplyLevelReward(reward);
-        var quests = QuestManager.instance.questProgress;
+        var quests = ContractRegistry.Get<IQuestProgress>();
         if (answer.ItemReward != null)
         {
             quests.CollectQuest(QuestTaskType.DAILY_DUNGEON_CLEAR_GET_REWARD);

@@ -4,7 +4,6 @@ using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Buff;
 using Game.Features.LiveOps;
-using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.Net;
 using Game.User;
@@ -93,7 +92,7 @@ public static class NPPGameDefenseBattleStart
         if (IsMissing(answer, "NPPGameDefenseBattleStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        QuestManager.instance.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        ContractRegistry.Get<IQuestProgress>().HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var logic = LevelManager.instance.levelLogic;
         if (logic != null) logic.gameNo = answer.GameNo;

@@ -3,7 +3,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.Features.Velmora;
 using Game.Net;
@@ -62,7 +61,7 @@ public static class NPPGameIfScenarioStart
         }
         if (IsRefused(answer, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        QuestManager.instance.HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        ContractRegistry.Get<IQuestProgress>().HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var logic = LevelManager.instance.levelLogic;
         if (logic != null)
@@ -215,7 +214,7 @@ public static class NPPGameIfScenarioEnd
         if (user == null) LogManager.LogError("LocalUser is null");
         else user.gamePlayBoardMgr.ResetFromServer(answer!.gamePlayBoard);
         if (answer!.DailyRewardCoin != null) user?.gamePlayBoardMgr.ResetFromServer(answer.DailyRewardCoin);
-        QuestManager.instance.HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        ContractRegistry.Get<IQuestProgress>().HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var reward = new LevelReward();
         reward.ResetFromServer(answer.ContributePoint, answer.ClanBox);

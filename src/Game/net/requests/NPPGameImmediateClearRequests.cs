@@ -3,7 +3,6 @@ using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Clan;
-using Game.Features.Quest;
 using Game.Net;
 using Game.Services;
 using Game.User;
@@ -53,8 +52,8 @@ internal static class ImmediateClear
     public static void CountClears(int area, int stage, int runs, LevelModeType mode)
     {
         // what the player used in the last battle played has nothing to do with runs nobody played
-        QuestManager.instance.inGameData.Reset();
-        for (int i = 0; i < runs; i++) QuestManager.instance.HandleOnSuccesMissionEnd(area, stage, true, mode, true);
+        ContractRegistry.Get<IQuestProgress>().ResetInGameData();
+        for (int i = 0; i < runs; i++) ContractRegistry.Get<IQuestProgress>().HandleOnSuccesMissionEnd(area, stage, true, mode, true);
     }
 }
 

@@ -1,5 +1,6 @@
+using Game.App;
+using Game.Contracts;
 using Game.Battle.Level;
-using Game.Features.Quest;
 using Game.Net;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -74,7 +75,7 @@ public static class NPPGameMissionStart
     {
         if (IsMissing(answer, "NPPGameMissionStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        QuestManager.instance.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        ContractRegistry.Get<IQuestProgress>().HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var logic = LevelManager.instance.levelLogic;
         if (logic != null)

@@ -1,7 +1,7 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Features.Pvp;
-using Game.Features.Quest;
 using Game.Net;
 using Game.User;
 using Game.User.Rewards;
@@ -233,7 +233,7 @@ public static class NPPGameRealPvpGameEnd
         }
         var standing = UserManager.Instance.localUser?.pvpRankInfo;
         standing?.ResetFromServer(answer.RankInfo);
-        QuestManager.instance.HandleOnRealPvpRankInfo(answer.RankInfo);
+        ContractRegistry.Get<IQuestProgress>().HandleOnRealPvpRankInfo(answer.RankInfo);
         if (pvp.selectedPvpType == PvpType.GRADE_UP_TEST_AI && standing != null
             && standing.totalWinCount + standing.totalDefeatCount == pvp.gradeRankingTestMaxCount)
         {

@@ -3,7 +3,6 @@ using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Buff;
-using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.Net;
 using Game.User;
@@ -56,7 +55,7 @@ public static class NPPGameSimulationCombatStart
         if (IsMissing(answer, "NPPGameSimulationCombatStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        QuestManager.instance.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        ContractRegistry.Get<IQuestProgress>().HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         if (LevelManager.instance.levelLogic is { } logic) logic.gameNo = answer.GameNo;
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         user?.UpdateSupprotExpireTime(_supportUserID, answer.SupporterExpireTime);
@@ -144,7 +143,7 @@ public static class NPPGameSimulationCombatEnd
                 Engine.EngineLog.Info($"simulation trophies: stage {stage} holds {record.GetTrophyCount(stage)} in season {record.currentSeasonRewardNum} (answer season {answer.SeasonNum})");
             BattleEndReport.ApplyClanContribution(answer.ContributePoint, answer.ContributePointUptDate, answer.ClanBox, answer.ClanBoxAddDate);
         }
-        QuestManager.instance.questProgress.CollectQuest(QuestTaskType.COLLECT_TROPHY);
+        ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.COLLECT_TROPHY);
         _delegateOnSuccess?.Invoke();
     }
 }

@@ -1,6 +1,6 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
-using Game.Features.Quest;
 using Game.Net;
 using Game.Services;
 using Game.User;
@@ -53,7 +53,7 @@ public static class NPPGameTeamTrainningStart
         if (IsMissing(answer, "NPPGameTeamTrainningStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        QuestManager.instance.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        ContractRegistry.Get<IQuestProgress>().HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         if (LevelManager.instance.levelLogic is { } logic) logic.gameNo = answer.GameNo;
         user?.UpdateSupprotExpireTime(_supportUserID, answer.SupporterExpireTime);
@@ -134,7 +134,7 @@ public static class NPPGameTeamTrainningEnd
         BattleEndReport.ApplyClanCoins(answer.clanCoinInfo);
         if (_cleared && user?.teamEffectMgr != null) _ApplyMissionClear(user.teamEffectMgr, answer);
         _delegateOnSuccess?.Invoke();
-        QuestManager.instance.HandleOnClearTeamMission();
+        ContractRegistry.Get<IQuestProgress>().HandleOnClearTeamMission();
     }
 
     private static void _ApplyMissionClear(UserTeamTrainningMgr teams, ProtocolGame.SA_TeamTrainningEnd answer)

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Data.Tables;
 using Ulmo.Shared.Protocol;
@@ -144,8 +145,8 @@ public static class NPPLoginMemberAttend
         var localUser = Game.User.UserManager.Instance.localUser;
         if (localUser != null && !localUser.attendance.IsTodayAttendance())
         {
-            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.USER_ATTENDANCE);
-            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.USER_ATTENDANCE_COUNT);
+            ContractRegistry.Get<IQuestProgress>().CollectQuest(Game.Data.Tables.QuestTaskType.USER_ATTENDANCE);
+            ContractRegistry.Get<IQuestProgress>().CollectQuest(Game.Data.Tables.QuestTaskType.USER_ATTENDANCE_COUNT);
         }
         localUser?.ResetFromServer(answer!.ExtraInfos);
         localUser?.ResetFromServer(answer!.ExtraArrayInfos);

@@ -1,5 +1,6 @@
+using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Quest;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
@@ -20,9 +21,9 @@ internal static class PartyRequestFlow
     /// <summary>Quest counting after a slot change: the team events, and a supporter registration for a support slot.</summary>
     public static void CountSlotQuests(int partyIndex, bool supportSlot)
     {
-        var quests = QuestManager.instance;
+        var quests = ContractRegistry.Get<IQuestProgress>();
         quests.HandleOnUpdatePartySlot(partyIndex);
-        if (supportSlot) quests.questProgress.CollectQuest(QuestTaskType.SUPPORTER_REGISTRATION_COUNT);
+        if (supportSlot) quests.CollectQuest(QuestTaskType.SUPPORTER_REGISTRATION_COUNT);
     }
 }
 
@@ -276,7 +277,7 @@ public static class NPPPartyUpdatePartyOverall
             if (answer != null && answer.GetError() != 0) localUser?.SetLastSendCharacterTotalOverall(before);
             if (!Accept(answer, "NPPPartyUpdatePartyOverall::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             delegateOnSuccess_?.Invoke();
-            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.CHARACTER_OVERALL);
+            ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.CHARACTER_OVERALL);
         });
     }
 }

@@ -1,7 +1,7 @@
+using Game.App;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Buff;
-using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.User;
 using Ulmo.Shared.Protocol;
@@ -185,7 +185,7 @@ public static class NPPSkillApplyToCharacter
         {
             if (!Accept(answer, "NPPSkillApplyToCharacter::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             delegateOnSuccess_?.Invoke(_skillIndexes);
-            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
+            ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.SKILL_CHANGE);
             Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
         });
     }
@@ -205,7 +205,7 @@ public static class NPPSKillApplyToCharacterPassive
         {
             if (!Accept(answer, "NPPSKillApplyToCharacterPassive::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             delegateOnSuccess_?.Invoke(_skillIndexes);
-            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
+            ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.SKILL_CHANGE);
             Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
         });
     }
