@@ -15,7 +15,7 @@ public enum ChatFacilityState { ABSENT = -1, IDLE = 0, READY = 1, WORKING = 2, W
 /// dispatch mission a hero is on, and its facilities' production.
 /// </summary>
 [Contract("features/base")]
-public interface IBase
+public partial interface IBase
 {
     /// <summary>How many buildings stand.</summary>
     int buildingCount { get; }

@@ -50,6 +50,9 @@ public partial interface IShop
     /// <summary>The daily box was opened: its state, then its reward.</summary>
     void TakeDailyBox(ProtocolGame.SA_QuorrelBuy answer);
 
+    /// <summary>The shop's tables of a live-tables answer: card groups, packages, products, event rewards and popup contexts.</summary>
+    void ResetFromServer(ServiceOperation.SA_DynamicTableInfo answer);
+
     /// <summary>The shop's part of the login answer: counts, the daily box, extras, event rewards and the free shop.</summary>
     void ResetFromLogin(Login.SA_Login answer);
 }

@@ -78,4 +78,7 @@ public interface ITutorialGate
     /// the extras (an account that used its free tier-up carries that extra; one without extras is offered none).
     /// </summary>
     void ResetFromLogin(Login.SA_Login answer);
+
+    /// <summary>The first-run step the server recorded as cleared.</summary>
+    void ResetTutorialStepFromServer(int clearedTutorialID);
 }

@@ -1,9 +1,9 @@
+using Game.Contracts;
 using System.Collections;
 using System.Globalization;
 using Engine;
 using Game.App;
 using Game.Data.Strings;
-using Game.Features.Online;
 using Game.Realtime;
 using Game.Services;
 using Game.User;
@@ -168,7 +168,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     public void SetServerURI(string address)
     {
         serverURI = address ?? "";
-        WebSocketNetworkManager.instance.SetWebServerServerURI(serverURI);
+        ContractRegistry.Get<IOnline>().SetWebServerServerURI(serverURI);
         delegateOnChangeServerURI?.Invoke(serverURI);
     }
 
@@ -313,7 +313,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
             yield break;
         }
         _reconnectConfirming = true;
-        WebSocketNetworkManager.instance.DisConnect();
+        ContractRegistry.Get<IOnline>().DisConnect();
         SeamCheck.Required(NetworkDialogs.current).ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, false);
         KVNServiceManager.instance.svx.HandleOnLoginRetry();
         while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;

@@ -14,13 +14,6 @@ namespace Game.Features.LiveOps;
 /// </summary>
 public sealed class EventNaverCafeActivitiesContext
 {
-    /// <summary>The community activities an event rewards.</summary>
-    public enum CafeEventType
-    {
-        POSTED_ARTICLE = 0, POSTED_COMMENT = 1, VOTED = 2, MAX = 3,
-        START = 0, END = 2, NONE = 3,
-    }
-
     /// <summary>One event: the activity, the board or article it targets (a string id whose text is the number) and its window.</summary>
     public sealed class Info
     {

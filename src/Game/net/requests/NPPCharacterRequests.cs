@@ -1,8 +1,6 @@
 using Game.Contracts;
 using Game.App;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.Tutorial;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
@@ -27,7 +25,7 @@ public static class NPPCharacterUnlock
         {
             CharIndex = heroID_,
             UsePointFlag = useSubstitute_,
-            SubstituteResourceInfo = useSubstitute_ ? GameBuffManager.instance.GetCharacterUnlockSubstitute(heroID_) : null,
+            SubstituteResourceInfo = useSubstitute_ ? ContractRegistry.Get<IGameBuffs>().GetCharacterUnlockSubstitute(heroID_) : null,
         };
         Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.CHARACTER_UNLOCK);
         Send<Character.SA_CharacterUnlock, Character.CQ_CharacterUnlock>(URL, query, () => new()
@@ -70,7 +68,7 @@ public static class NPPCharacterIncreaseTierUnlock
         var query = new Character.CQ_IncreaseTierUnlock
         {
             CharIndex = heroRecordID_, Level = hero.level, TierUnlock = hero.tier,
-            isTutorialTierUp = TutorialManager.instance.canFreeTierUp && hero.tier == 1,
+            isTutorialTierUp = ContractRegistry.Get<ITutorialGate>().canFreeTierUp && hero.tier == 1,
         };
         Send<Character.SA_IncreaseTierUnlock, Character.CQ_IncreaseTierUnlock>(URL, query, () => OfflineAnswer(hero, query.isTutorialTierUp), answer =>
         {

@@ -2,7 +2,6 @@ using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Buff;
 using Game.Services;
 using Game.User;
 using Game.User.Rewards;
@@ -252,7 +251,7 @@ public static class NPPEquipmentCommonEnchant
 
     public static void Request(long itemServerID, Action<DateTime?>? delegateOnSuccess, Action<ClientErrorType, int, string>? delegateOnFail)
     {
-        var buffs = GameBuffManager.instance;
+        var buffs = ContractRegistry.Get<IGameBuffs>();
         var reduceTime = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, Game.Contracts.LevelModeType.MAX);
         var consumeDown = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
         // a stone the inventory no longer holds still goes out, its record and level left empty (0) for the server to refuse
@@ -339,7 +338,7 @@ public static class NPPEquipmentCommonEquipCommonTierUnlock
 
     public static void Request(long itemServerID, Action<bool, int, int, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        var rates = GameBuffManager.instance.GetServiceOperationRateInfo(GameBuffType.VALORIUM_TIER_UNLOCK_RATE);
+        var rates = ContractRegistry.Get<IGameBuffs>().GetServiceOperationRateInfo(GameBuffType.VALORIUM_TIER_UNLOCK_RATE);
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_EquipmentCommonTierUnlock, EquipmentCommon.CQ_EquipmentCommonTierUnlock>(URL, new()
         {

@@ -2,8 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.LiveOps;
-using Game.Features.Pvp;
 using Game.User;
 using static Game.Net.Requests.LobbyRequestFlow;
 using GameArea = Ulmo.Shared.Protocol.Game;
@@ -48,7 +46,7 @@ public static class NPPGameAIPvpGameStart
     }
 
     /// <summary>Whether the live operations have the ranking PvP open; a start is refused while they have not.</summary>
-    public static bool IsServiceEnabled() => ServiceOperationManager.instance.aIPvpEnabled;
+    public static bool IsServiceEnabled() => ContractRegistry.Get<ILiveOps>().aIPvpEnabled;
 
     /// <summary>An opponent is valid when it is someone else and has at least one party.</summary>
     public static bool IsValidOpponent(GameArea.AIPVPBattleUserDetail? detail)
@@ -82,7 +80,7 @@ public static class NPPGameAIPvpGameStart
                 delegateOnResponse_?.Invoke(ClientErrorType.NOT_PLAY_WIN, NoServerCode);
                 return;
             }
-            PvpManager.instance.enemyUserServerID = detail!.UserInfo!.UserNo;
+            ContractRegistry.Get<IPvp>().enemyUserServerID = detail!.UserInfo!.UserNo;
             UserManager.Instance.CreateEnemyUser(detail.UserInfo, detail.Parties, false);
             user?.aiRankingPVP.ResetFromServer(detail);
             user?.aiRankingPVP.ResetFromServerRefreshUserSummary(sent._startInfo, detail);

@@ -2,9 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.LiveOps;
-using Game.Features.Tutorial;
 using Game.Net;
 using Game.User;
 using Game.User.Rewards;
@@ -76,7 +73,7 @@ public static class NPPGameDefenseBattleStart
                 SectorIndex = sectorNumber_,
                 MissionIndex = sceneNumber_,
                 fatigueEvent = serviceOperationInfo_,
-                TutorialFlag = TutorialManager.instance.isPlaying,
+                TutorialFlag = ContractRegistry.Get<ITutorialGate>().isPlaying,
                 BattleStartInfo = NPPGameMissionStart.BuildBattleStartInfo(UserManager.Instance.localUser),
             }, HandleOnResponse);
         else HandleOnResponse(new ProtocolGame.SA_DefenseBattleStart
@@ -165,7 +162,7 @@ public static class NPPGameDefenseBattleEnd
         BattleEndReport.ApplyClanCoins(answer.clanCoinInfo);
         if (_cleared)
         {
-            ServiceOperationManager.instance.defenseBattleOperationContext.ResetUserDynamicBattleInfo();
+            ContractRegistry.Get<ILiveOps>().ResetDefenseBattleUserInfo();
             BattleEndReport.ApplyClanContribution(answer.ContributePoint, answer.ContributePointUptDate, answer.ClanBox, answer.ClanBoxAddDate);
         }
         if (answer.gamePlayBoard != null) UserManager.Instance.localUser?.gamePlayBoardMgr.ResetFromServer(answer.gamePlayBoard);

@@ -3,8 +3,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Tutorial;
-using Game.Features.Velmora;
 using Game.Net;
 using Game.User;
 using Game.User.Rewards;
@@ -43,7 +41,7 @@ public static class NPPGameIfScenarioStart
         var user = UserManager.Instance.localUser;
         return new ProtocolGame.CQ_IfScenarioStart
         {
-            TutorialFlag = TutorialManager.instance.isPlaying,
+            TutorialFlag = ContractRegistry.Get<ITutorialGate>().isPlaying,
             SectorIndex = sectorNumber,
             MissionIndex = sceneNumber,
             fatigueEvent = serviceOperationInfo,
@@ -368,7 +366,7 @@ public static class NPPGameCoOpEstimatedTime
             return;
         }
         if (IsRefused(answer, _delegateOnFail)) return;
-        VelmoraManager.instance.matchMgr.ResetFromServer(answer.EstimatedTimes);
+        ContractRegistry.Get<ICoopParty>().ResetMatchEstimates(answer.EstimatedTimes);
         _delegateOnSuccess?.Invoke();
     }
 }

@@ -2,7 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Clan;
 using Game.Net;
 using Game.Services;
 using Game.User;
@@ -158,13 +157,13 @@ public static class NPPGameIfScenarioImmediateIFScenarioEnd
         if (user == null) return;
         user.money?.ResetFromServer(price, true);
         var total = new LevelReward();
-        var clanner = ClanManager.instance.localUserClannerInfo;
+        var clan = ContractRegistry.Get<IClan>();
         for (int i = 0; answer.ContributePointInfo != null && i < answer.ContributePointInfo.Length; i++)
         {
             var entry = answer.ContributePointInfo[i];
             if (entry == null) continue;
             total.GetOrAddImmediateMissionClearLevelReward(i).ResetFromServer(entry.ContributePoint, entry.ClanBox);
-            clanner?.ResetFromServerData(entry.ContributePoint, entry.ContributePointUptDate, entry.ClanBox, entry.ClanBoxAddDate);
+            clan.ResetContribution(entry.ContributePoint, entry.ContributePointUptDate, entry.ClanBox, entry.ClanBoxAddDate);
         }
         // each run's gain is measured against what the run before left, so the model follows run by run
         for (int i = 0; answer.Infos != null && i < answer.Infos.Length; i++)

@@ -1,8 +1,8 @@
+using Game.App;
 using Engine.Randomness;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Pvp;
 using Game.Net;
 using Game.User;
 using PartyArea = Ulmo.Shared.Protocol.Party;
@@ -64,7 +64,7 @@ public static class NPPGameFriendPvpGameStart
         if (logic != null) logic.gameNo = NetworkTypeConverter.ClientToServerMissionID(_requestSectorNumber_, _requestSceneNumber_);
         if (answer!.UserInfo is { } info)
         {
-            PvpManager.instance.enemyUserServerID = info.UserNo;
+            ContractRegistry.Get<IPvp>().enemyUserServerID = info.UserNo;
             // the answer brings no party: the friend's chosen party, known from before, takes the answer's family and its team effects
             var party = UserManager.Instance.CreateEnemyUser(info, null, false)?.partyMgr?.GetPartyInstance((int)_partyIndex);
             if (party != null)
@@ -147,7 +147,7 @@ public static class NPPGamePvpUserSearch
 
     private static void _HandleOnResponse(ProtocolGame.SA_PvpUserSearch? answer)
     {
-        var pvp = PvpManager.instance;
+        var pvp = ContractRegistry.Get<IPvp>();
         if (IsMissing(answer, "NPPGamePvpUserSearch::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse, pvp.enemyUserServerID)) return;
         if (answer!.GetError() != 0)
         {
@@ -255,7 +255,7 @@ public static class NPPGamePvpGameStart
             });
             return;
         }
-        if (realPvpTargerUserServerID != PvpManager.instance.enemyUserServerID)
+        if (realPvpTargerUserServerID != ContractRegistry.Get<IPvp>().enemyUserServerID)
         {
             onResponse?.Invoke(ClientErrorType.GAME_ERROR_NOT_FOUND_USER, NO_SERVER_CODE);
             return;
@@ -276,7 +276,7 @@ public static class NPPGamePvpGameStart
         var logic = LevelManager.instance.levelLogic;
         if (logic != null) logic.gameNo = answer!.GameNo;
         UserManager.Instance.localUser?.pvpRankInfo?.ResetFromServer(answer!.PvpPlayCountInfo);
-        PvpManager.instance.enemyUserServerID = _enemyUserID;
+        ContractRegistry.Get<IPvp>().enemyUserServerID = _enemyUserID;
         _delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NO_SERVER_CODE);
     }
 }

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Net;
 using Ulmo.Shared.Protocol;
@@ -162,7 +163,7 @@ public static class NPPGameRealPvpReceiveRankingReward
     {
         if (!RealPvpLobbyAnswer.Accept(answer, "NPPGameReceiveRankingReward::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
         // the reward goes to the mail box; the PvP manager keeps the rewarded league
-        if (answer!.IsNeedRefreshMail) Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
+        if (answer!.IsNeedRefreshMail) ContractRegistry.Get<IMailBox>().SetIsNewNotice(true);
         _delegateOnSuccess?.Invoke(answer!);
     }
 }

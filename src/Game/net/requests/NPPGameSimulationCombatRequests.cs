@@ -2,8 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.Tutorial;
 using Game.Net;
 using Game.User;
 using Game.User.Rewards;
@@ -32,7 +30,7 @@ public static class NPPGameSimulationCombatStart
 
     internal static ProtocolGame.CQ_SimulationCombatStart BuildRequest(int sectorNumber_, int sceneNumber_, ProtocolGame.ServiceOperationInfo? serviceOperationInfo_) => new()
     {
-        TutorialFlag = TutorialManager.instance.isPlaying,
+        TutorialFlag = ContractRegistry.Get<ITutorialGate>().isPlaying,
         SectorIndex = sectorNumber_,
         MissionIndex = sceneNumber_,
         fatigueEvent = serviceOperationInfo_,

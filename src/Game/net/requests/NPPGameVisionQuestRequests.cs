@@ -2,7 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.VisionQuest;
 using Game.Net;
 using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -112,7 +111,7 @@ public static class NPPGameVisionQuestEnd
         };
         // the device's record of the clear: the stage counts as cleared and its reward step goes one up, up to its last
         int quest = LevelManager.instance.visionQuestServerID;
-        int step = UserVisionQuestInfo.instance.GetStageRewardIndex(quest, stage);
+        int step = ContractRegistry.Get<IVisionQuestProgress>().GetStageRewardIndex(quest, stage);
         answer.VisionQuestRecord = new ProtocolGame.VisionQuestRecord
         {
             ServiceOperationIdx = quest,
@@ -134,7 +133,7 @@ public static class NPPGameVisionQuestEnd
         var reward = new LevelReward();
         reward.ResetFromServer(answer.ItemReward);
         BattleEndReport.ApplyLevelReward(reward);
-        UserVisionQuestInfo.instance.ResetFromServerData(answer.VisionQuestRecord);
+        ContractRegistry.Get<IVisionQuestProgress>().ResetFromServerData(answer.VisionQuestRecord);
         BattleEndReport.ApplyItemReward(answer.ItemReward, LevelModeType.VISION_QUEST);
         _delegateOnSuccess?.Invoke();
     }

@@ -31,9 +31,9 @@ public static class NPPServiceOperationDynamicTableInfo
         {
             if (!Accept(answer, "NPPServiceOperationDynamicTableInfo::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             // the shop's tables (card groups, packages, products, event rewards, popup contexts) go to the shop first
-            Features.Shop.ShopManager.instance.ResetFromServer(answer);
+            ContractRegistry.Get<IShop>().ResetFromServer(answer!);
             // the live-operation buff events replace their sources whenever the tables arrive
-            Features.Buff.GameBuffManager.instance.ResetFromServer(answer);
+            ContractRegistry.Get<IGameBuffs>().ResetFromServer(answer!);
             delegateOnSuccess_?.Invoke(answer!);
         });
     }

@@ -1,8 +1,6 @@
 using Game.App;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.Tutorial;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
@@ -59,7 +57,7 @@ public static class NPPSkillAddAccountSkillLevel
                 {
                     var user = localUser;
                     if (answer!.FamilyCoin != null) user?.money?.ResetFromServer(answer.FamilyCoin);
-                    if (answer.BuffInfo != null) GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.NORMAL_BUFF);
+                    if (answer.BuffInfo != null) ContractRegistry.Get<IGameBuffs>().ResetFromServer(answer.BuffInfo, GameBuffSourceType.NORMAL_BUFF);
                     if (answer.FatigueInfo != null) user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
                     user?.accountSkillMgr?.AddSkillLevel(requestSkillRecordID_, answer.Level);
                     user?.UpdateAllCharacterOverall();
@@ -275,7 +273,7 @@ public static class NPPTutorialCompleteTutorial
         {
             if (!Accept(answer, "NPPTutorialCompleteTutorial::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             if (answer!.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
-            TutorialManager.instance.ResetTutorialStepFromServer(sent._completeTutorialID);
+            ContractRegistry.Get<ITutorialGate>().ResetTutorialStepFromServer(sent._completeTutorialID);
             delegateOnSuccess_?.Invoke(answer.ItemReward);
             Game.Services.AnalysisLogManager.instance.TutorialSuccess(sent._completeTutorialID, sent._skipTutorialID);
         });
