@@ -28,4 +28,8 @@ public class StandInClan(string name) : IClan
     public virtual void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo) { }
     public virtual void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate) { }
     public virtual void ResetFromLogin(Ulmo.Shared.Protocol.Login.SA_Login answer) { }
+    public virtual bool hasClanInfo => true;
+    public virtual void RequestClannerLogin(Action onSuccess, Action<ClientErrorType, int> onFail) => onSuccess();
+    public virtual void RequestClanRandomMatchRead(Action onSuccess, Action<ClientErrorType, int> onFail) => onSuccess();
+    public virtual void ShowEntryErrorPopup(ClientErrorType error, int errorCode) { }
 }

@@ -252,14 +252,11 @@ public sealed class CoverScreenTests : IDisposable
         Hold(cover.id, 0, 1);
         var layer = OpenDetail(cover);
         (string picture, bool has)? zoom = null;
-        var open = CoverHooks.openCoverZoom;
-        CoverHooks.openCoverZoom = (p, h) => zoom = (p, h);
-        try
+        using (ContractFake<Game.Contracts.ILobbyMoves>.Override((nameof(Game.Contracts.ILobbyMoves.ShowCoverZoom), (string p, bool h) => { zoom = (p, h); })))
         {
             UITouchBlocker.Reset();
             layer.detailCoverLayout!.OnClickZoomCoverView(layer.detailCoverLayout.centerPanel!);
         }
-        finally { CoverHooks.openCoverZoom = open; }
         Assert.Equal((cover.spriteName, false), zoom);
     }
 
@@ -274,10 +271,8 @@ public sealed class CoverScreenTests : IDisposable
         layer.SetShowCharacter(hero);
         Assert.True(User.heroRecordIDToCharacterDic!.Remove(hero));
         bool home = false;
-        var open = CoverHooks.openLobbyHome;
-        CoverHooks.openLobbyHome = () => home = true;
-        try { layer.OnBackSpace(); }
-        finally { CoverHooks.openLobbyHome = open; }
+        using (ContractFake<Game.Contracts.ILobbyMoves>.Override((nameof(Game.Contracts.ILobbyMoves.ActivateLayerOfMainMenu), (UILayerType t) => { home = t == UILayerType.LOBBY_HOME; })))
+            layer.OnBackSpace();
         Assert.True(home);
         Assert.False(layer.IsActive());
     }

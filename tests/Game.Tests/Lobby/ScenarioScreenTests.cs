@@ -300,7 +300,7 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.True(info.IsActive());
         Assert.False(layer.IsActive());
         // the way back is the scenario's step, kept by the hero screen
-        Assert.Equal(Game.Features.Hero.PrevMode.SCENARIO, info.currentMode);
+        Assert.Equal(Game.Contracts.PrevMode.SCENARIO, info.currentMode);
         Assert.Equal(parameters, info.intParameter);
 
         info.OnClickExit();

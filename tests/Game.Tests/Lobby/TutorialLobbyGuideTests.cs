@@ -70,15 +70,15 @@ public sealed class TutorialLobbyGuideTests : IDisposable
     [Fact]
     public void The_card_list_conditions_follow_the_hero_list_the_lobby_shows()
     {
-        Assert.False(TutorialManager.isHeroListShown());
-        Assert.False(TutorialManager.isHeroCardListOpen());
+        Assert.False(Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>().IsShowCharacterList());
+        Assert.False(Game.App.ContractRegistry.Get<Game.Contracts.ILobbyFrame>().isHeroCardListOpen);
         // the team effect list opens with the hero list beside it
         Assert.True(Game.Lobby.LobbyManager.instance.TeamEffectMoveUseIntParameter([Game.Lobby.LobbyManager.STEP_TEAM_EFFECT_LIST, 1, 5]));
-        Assert.True(_f.RunUntil(() => TutorialManager.isHeroCardListOpen(), 300));
-        Assert.True(TutorialManager.isHeroListShown());
+        Assert.True(_f.RunUntil(() => Game.App.ContractRegistry.Get<Game.Contracts.ILobbyFrame>().isHeroCardListOpen, 300));
+        Assert.True(Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>().IsShowCharacterList());
         Game.Lobby.LobbyManager.instance.HideCharacterListImmediately();
         _f.Frames(3);
-        Assert.False(TutorialManager.isHeroListShown());
+        Assert.False(Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>().IsShowCharacterList());
         // no valorium screen is open
         Assert.False(Game.App.ContractRegistry.Get<Game.Contracts.IItemScreens>().isFirstValoriumSlotFilled);
     }

@@ -19,11 +19,18 @@ public sealed class SpecialGuideConditionTests : IDisposable
 
     public void Dispose()
     {
-        TutorialManager.isLevelModeDownloaded = _downloaded;
+        _downloadedScope?.Dispose();
         _f.Dispose();
     }
 
-    private readonly Func<LevelModeType, bool> _downloaded = TutorialManager.isLevelModeDownloaded;
+    // the mission hub's download check, as a case sets it
+    private IDisposable? _downloadedScope;
+
+    private void _Downloaded(bool downloaded)
+    {
+        _downloadedScope?.Dispose();
+        _downloadedScope = ContractFake<ILobbyFrame>.Override((nameof(ILobbyFrame.IsLevelModeDownloaded), (LevelModeType _) => downloaded));
+    }
 
     private static UserLocal User => UserManager.Instance.localUser!;
 
@@ -75,7 +82,7 @@ public sealed class SpecialGuideConditionTests : IDisposable
     public void A_guide_waits_for_its_story_stage_and_is_recorded_done_once_its_subject_is_missing(
         TutorialType type, int area, int stage, string holding, bool downloaded, bool playable, bool recorded)
     {
-        TutorialManager.isLevelModeDownloaded = _ => downloaded;
+        _Downloaded(downloaded);
         User.ClearStoryUpTo(area, stage);
         Holdings[holding]();
         using (ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.HandleOnClearSpecialGuide), (int id) => _cleared.Add(id))))

@@ -101,4 +101,16 @@ public sealed partial class ClanManager
     }
 
     void IClan.ResetFromLogin(Login.SA_Login answer) => ResetFromServerData(answer.ClanNo, answer.ClanKickFlag);
+
+    bool IClan.hasClanInfo => localUserClan != null;
+
+    void IClan.RequestClannerLogin(Action onSuccess, Action<ClientErrorType, int> onFail) => RequestClannerLogin(onSuccess, onFail);
+
+    void IClan.RequestClanRandomMatchRead(Action onSuccess, Action<ClientErrorType, int> onFail)
+    {
+        if (clanSearchMgr is { } search) search.RequestClanRandomMatchRead(onSuccess, onFail);
+        else onFail(ClientErrorType.REQUEST_TARGET_NULL, NetworkManager.INVALID_SERVER_ERROR_CODE);
+    }
+
+    void IClan.ShowEntryErrorPopup(ClientErrorType error, int errorCode) => UILayerLobbyClan.ShowErrorPopup(error, errorCode);
 }

@@ -197,15 +197,9 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_SKIN);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW, false);
         UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_PREVIEW)?.SetShowCharacter(hero, skin.id, PrevMode.MAX, null);
-        SeamCheck.Required(showSkinOnStage)(skin.id, (_characterPreviewLayer?.currentMode ?? PrevMode.TEAM) != PrevMode.TEAM);
+        ContractRegistry.Get<ILobbyStage>().ShowSkinOnStage(skin.id, (_characterPreviewLayer?.currentMode ?? PrevMode.TEAM) != PrevMode.TEAM);
     }
 
-    /// <summary>
-    /// The lobby's 3D display turns to the skin at the skin screen's camera point; away from the team its background
-    /// changes with it.
-    /// </summary>
-    [Seam("lobby")]
-    public static Action<int, bool> showSkinOnStage = null!;
 
     public void _OnClickGoPreviewCharacterView()
     {

@@ -124,9 +124,6 @@ public sealed partial class UILayerLobbyCharacterInfo
     public const float EXIT_FADE_SEC = 0.5f;
     public const float ENTER_FADE_SEC = 0.5f;
 
-    /// <summary>The moves of the screens this one returns to that the lobby has no parameter move for yet; the lobby installs them.</summary>
-    [Seam("lobby")]
-    public static Func<PrevMode, int[], bool>? modeMove;
 
     public PrevMode currentMode { get; private set; } = PrevMode.TEAM;
     private int[]? _intParameter;
@@ -451,7 +448,7 @@ public sealed partial class UILayerLobbyCharacterInfo
             PrevMode.DAILY_DUNGEON => lobby.DailyDungeonMoveUseIntParameter(parameters_),
             PrevMode.AI_RANKING_PVP => lobby.AIPvpMoveUseIntParameter(parameters_),
             PrevMode.AI_RANKING_PVP_POPUP => lobby.AIPvpPopupMoveUseIntParameter(parameters_),
-            _ => SeamCheck.Required(UILayerLobbyCharacterInfo.modeMove)(mode_, parameters_),
+            _ => ContractRegistry.Get<ILobbyMoves>().CharacterInfoReturnMove(mode_, parameters_),
         };
         if (!moved) EngineLog.Warning("UILayerLobbyCharacterInfo: no way back to " + mode_ + " with " + parameters_.Length + " parameters");
     }

@@ -15,15 +15,6 @@ namespace Game.Features.Hero;
 /// <summary>Whether the menu board shows the skills or the gear.</summary>
 public enum MenuBoardShowType { SKILL = 0, GEAR = 1 }
 
-/// <summary>Where the hero screen was opened from, and so where its exit returns to.</summary>
-public enum PrevMode
-{
-    TEAM = 0, FAMILY_COLLECTION = 1, REAL_PVP = 2, REAL_PVP_PRACTICE = 3, SCENARIO = 4, VELMORA = 5, TEAM_TRAINNING = 6,
-    SIMULATION_COMBAT = 7, DEFENSE_BATTLE = 8, VISION_QUEST = 9, BASE_DISPATCH = 10, ASSIGNMENT = 11, NOTICE = 12, TEAM_EFFECT = 13,
-    SHOP = 14, WAVE_BATTLE = 15, SPECIAL_ASSIGNMENT = 16, DAILY_DUNGEON = 17, AI_RANKING_PVP = 18, AI_RANKING_PVP_POPUP = 19,
-    MAX = 20, NONE = 20,
-}
-
 /// <summary>
 /// The hero information screen: one hero, one page at a time (menu board with base information, story, the
 /// full-screen 3D show). The pages of later screens open their own layers.

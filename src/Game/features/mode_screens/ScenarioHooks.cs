@@ -14,12 +14,6 @@ namespace Game.Features.ModeScreens;
 public static class ScenarioHooks
 {
 
-    /// <summary>
-    /// Opens a hero's information over the scenario; leaving it reopens the scenario from the move parameter.
-    /// Installed by the lobby; without it the hero opens from the team tab.
-    /// </summary>
-    [Game.App.Seam("lobby")]
-    public static Action<UserCharacter, int[]> openCharacterInfo = null!;
 
     /// <summary>The owned hero at a position of the lobby's hero list; none for an unowned card or a position past the list.</summary>
     public static UserCharacter? ListHeroAt(int index_) => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(index_);

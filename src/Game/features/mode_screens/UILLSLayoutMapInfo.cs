@@ -505,7 +505,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         }
         if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)slot_) is not { } hero || masterLayer is not { } layer) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        SeamCheck.Required(ScenarioHooks.openCharacterInfo)(hero, layer.CreateIntParameter(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, false, true));
+        ContractRegistry.Get<ILobbyMoves>().ScenarioCharacterInfoMove(hero, layer.CreateIntParameter(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, false, true));
     }
 
     private void _OnDragCharacterSlot(int slot_)

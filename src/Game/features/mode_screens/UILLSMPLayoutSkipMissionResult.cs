@@ -196,7 +196,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         var user = UserManager.Instance.localUser;
         var levels = LevelManager.instance;
         var ui = UIManager.Instance;
-        if (user != null && !ContractRegistry.Get<ITutorialGate>().isPlaying && !SeamCheck.Required(SkipMissionHooks.tierUpGuideForNewPlayers)())
+        if (user != null && !ContractRegistry.Get<ITutorialGate>().isPlaying && !ContractRegistry.Get<ILobbyFrame>().tierUpSpecialGuideForNewbie)
         {
             if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
             if (user.preUserLevel < user.userLevel)

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -225,7 +226,7 @@ public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
         UILayerWaiting.Hide();
         if (error_ == ClientErrorType.DAILY_DUNGEON_ERROR_DAY_REFRESH)
         {
-            PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_DAY_CHANGE), null, static () => SeamCheck.Required(SkipMissionHooks.onDayChanged)());
+            PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_DAY_CHANGE), null, static () => ContractRegistry.Get<ILobbyMoves>().MissionHubAfterDayChange());
             return;
         }
         ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);

@@ -313,7 +313,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         // the choice-ticket guide points at a card of its own: a tap on the list must not leave the screen under it
         if (ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide((int)UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false)) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        SeamCheck.Required(ScenarioHooks.openCharacterInfo)(hero_, CreateIntParameter(StepType.PARTY_MAP_INFO, false, true));
+        ContractRegistry.Get<ILobbyMoves>().ScenarioCharacterInfoMove(hero_, CreateIntParameter(StepType.PARTY_MAP_INFO, false, true));
     }
 
     private void _CloseCardListEffect()

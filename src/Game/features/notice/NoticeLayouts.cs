@@ -13,14 +13,6 @@ using static Game.Features.Notice.NoticeManager;
 
 namespace Game.Features.Notice;
 
-/// <summary>What a notice view asks of the co-op and PvP features when it answers an invitation.</summary>
-public static class NoticeViewHooks
-{
-    /// <summary>Builds one notice view's widgets under the given node; the lobby draws them in its look.</summary>
-    [Seam("lobby")]
-    public static Action<UILNNoticeView, bool>? buildView;
-}
-
 /// <summary>
 /// The notice stack: each new notice slides in at the bottom while the ones shown move up by its height; a normal
 /// notice stays three seconds and fades; game invitations keep a view of their own at the bottom of the stack.
@@ -63,8 +55,33 @@ public sealed class UILNLayoutNotice : UILayoutAbstract
         holder.Placement.LocalPosition = REST;
         var view = holder.AddComponent<UILNNoticeView>();
         view.isInvitationView = invitation;
-        SeamCheck.Required(NoticeViewHooks.buildView)(view, invitation);
+        _BuildView(view, invitation);
         return view;
+    }
+
+    /// <summary>A notice card in the lobby's look: a dark panel with a gold title, the text, a close cross and a go button.</summary>
+    private static void _BuildView(UILNNoticeView view, bool invitation)
+    {
+        const int W = 480, H = 96;
+        var bg = LobbyWidgets.Sprite(view.Placement, "Bg", "panel", 0, 0, W, H, 1, LobbyWidgets.Panel);
+        view._widget = bg;
+        view._backgroundWidget = bg;
+        LobbyWidgets.Sprite(bg.Placement, "Edge", "white", -W / 2f + 3, 0, 6, H, 2, LobbyWidgets.Gold, SpriteType.Simple);
+        view.titleLabel = LobbyWidgets.Label(bg.Placement, "Title", string.Empty, 18, LobbyWidgets.Gold, -40, 26, 360, 26, 3, bold: true);
+        view.titleLabel.Alignment = TextAlignment.Left;
+        view.descriptionLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 15, LobbyWidgets.Text, -40, -10, 360, 44, 3);
+        view.descriptionLabel.Alignment = TextAlignment.Left;
+        view.closeTrigger = LobbyWidgets.Button(bg.Placement, "Close", "iconbutton", W / 2f - 22, H / 2f - 20, 32, 32, 3, static () => { });
+        LobbyWidgets.Label(view.closeTrigger.Placement, "X", "✕", 16, LobbyWidgets.Text, 0, 0, 28, 28, 4, bold: true);
+        view.moveTrigger = LobbyWidgets.Button(bg.Placement, "Move", "button", W / 2f - 52, -20, 80, 36, 3, static () => { }, LobbyWidgets.Gold);
+        LobbyWidgets.Label(view.moveTrigger.Placement, "Go", StringRecord.Get(8196002), 16, LobbyWidgets.Dark, 0, 0, 76, 32, 4, bold: true);
+        if (!invitation) return;
+        var track = LobbyWidgets.Sprite(bg.Placement, "Track", "track", -40, -40, 360, 6, 3);
+        var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 360, 6, 4, LobbyWidgets.Cyan);
+        view._slider = track.Object.AddComponent<ProgressBar>();
+        view._slider.Background = track;
+        view._slider.Foreground = fill;
+        view.invitationCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 14, LobbyWidgets.Secondary, W / 2f - 60, 26, 40, 20, 3);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)

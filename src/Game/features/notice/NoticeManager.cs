@@ -10,19 +10,6 @@ using Game.User;
 
 namespace Game.Features.Notice;
 
-/// <summary>What the notice hub asks of the screens and features around it; the lobby installs the answers.</summary>
-public static class NoticeHooks
-{
-    /// <summary>The lobby has finished its start-up steps.</summary>
-    [Seam("lobby")]
-    public static Func<bool>? isLobbyStartDone;
-
-
-    /// <summary>Finds the layer that shows notices, opening it when needed; none when there is no such layer.</summary>
-    [Seam("lobby")]
-    public static Func<INoticeLayer?>? noticeLayer;
-}
-
 /// <summary>What the notice hub needs of the layer that shows the notices.</summary>
 public interface INoticeLayer
 {
@@ -219,7 +206,15 @@ public sealed partial class NoticeManager
 
     public void SetUnlockNotiInGameQuest(bool value) => isUnlockNotiInGameQuest = value;
 
-    private INoticeLayer? _NoticeLayer() => _noticeLayer ??= SeamCheck.Required(NoticeHooks.noticeLayer)();
+    private INoticeLayer? _NoticeLayer() => _noticeLayer ??= _OpenNoticeLayer();
+
+    // the layer that shows the notices, opened when needed
+    private static INoticeLayer? _OpenNoticeLayer()
+    {
+        var ui = UIManager.Instance;
+        if (!ui.IsUILayerActive(UILayerType.NOTICE)) ui.ActivateUILayer(new UILayerDataBase(UILayerType.NOTICE));
+        return ui.GetUILayer(UILayerType.NOTICE) as UILayerNotice;
+    }
 
     public StringRecord? _stringRecord => GameData.instance.stringRecord;
 
@@ -441,7 +436,7 @@ public sealed partial class NoticeManager
             if (ui.IsUILayerActive(t)) return false;
         var zephra = ZephraNetworkManager.instance;
         if (zephra.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY) || zephra.IsConnected(ZephraNetworkManager.ServerType.PLAY)) return false;
-        if (!(SeamCheck.Required(NoticeHooks.isLobbyStartDone)())) return false;
+        if (!ContractRegistry.Get<ILobbyFrame>().isEndStartProc) return false;
         if (DialogueManager.instance.currentDialogue != null) return false;
         return _NoticeLayer()?.IsCanShowNormalNotice() ?? false;
     }

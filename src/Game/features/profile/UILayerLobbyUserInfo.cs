@@ -35,7 +35,7 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
         EngineLog.Info("UILayerLobbyUserInfo: user " + (UserManager.Instance.localUser?.userID ?? 0));
     }
 
-    protected override void _OnDeActivate() => SeamCheck.Required(ProfileHooks.hideHeroList)();
+    protected override void _OnDeActivate() => ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
 
     protected override void _OnBackSpace() => userInfoLayout?.HandleOnBackSpace();
 
@@ -250,7 +250,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     {
         if (playerSkinButton == null) return;
         playerSkinButton.IsEnabled = false;
-        SeamCheck.Required(ProfileHooks.showHeroList)(_OnClickCharacterList, HandleOnClickBackButton);
+        _ShowHeroList();
     }
 
     public void HandleOnClickBackButton()
@@ -423,9 +423,17 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        SeamCheck.Required(ProfileHooks.resetHeroList)();
+        ContractRegistry.Get<ILobbyMoves>().ResetCharacaterListCallBack();
         HandleOnClickBackButton();
         AudioFacade.instance.Play(SOUND_CLOSE);
+    }
+
+    // the lobby's hero card list, its taps choosing the hero and its exit leaving this screen
+    private void _ShowHeroList()
+    {
+        var lobby = ContractRegistry.Get<ILobbyMoves>();
+        lobby.SetCharacterListCallback(_OnClickCharacterList, HandleOnClickBackButton);
+        lobby.ShowChacarterList(true, true, false);
     }
 }
 

@@ -32,13 +32,6 @@ public static class SideModeServices
     public static void OpenSkillPopup(int skillID)
         => ContractRegistry.Get<IHeroScreens>().OpenUnownedSkillPopup(GameData.instance.skillRecord?.FindSkillInfo(skillID));
 
-    /// <summary>The lobby's 3D stage shows these heroes on the mission background (a vision quest's prepared heroes).</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<IReadOnlyList<UserCharacter?>> showHeroesIn3D = null!;
-
-    /// <summary>The lobby's 3D stage is left.</summary>
-    [Game.App.Seam("lobby")]
-    public static Action leave3D = null!;
 
     /// <summary>The vision quests playable now, the one ending first first; none without a schedule.</summary>
     public static VisionQuestEntry[]? PlayableVisionQuests()

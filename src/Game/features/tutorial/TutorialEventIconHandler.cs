@@ -1,3 +1,4 @@
+using Game.Contracts;
 using System.Collections;
 using Engine;
 using Engine.Content;
@@ -214,7 +215,7 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
     protected void _HoldCardList(bool flag)
     {
         _cardListHold = flag;
-        SeamCheck.Required(TutorialManager.holdCardList)(flag);
+        ContractRegistry.Get<ILobbyFrame>().HoldCardList(flag);
     }
 
     protected void _CleanUp()

@@ -19,7 +19,7 @@ public sealed class TutorialEventOpenUI : TutorialEventAbstract
     protected override void _OnActivate()
     {
         if (_requirementUI == UILayerType.MAX || IsLayerActive(_requirementUI)) return;
-        if (TutorialManager.openScreen?.Invoke(_requirementUI) == true) return;
+        if (ContractRegistry.Get<ILobbyMoves>().GuideScreenMove(_requirementUI)) return;
         var ui = UIManager.Instance;
         ui.ActivateUILayer(new UILayerDataBase(_requirementUI) { prevLayerType = ui.currentActiveMainLayerType });
     }

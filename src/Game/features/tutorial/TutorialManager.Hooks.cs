@@ -13,21 +13,6 @@ public sealed partial class TutorialManager
     public const int STRING_SKIP_QUESTION = 8123304;
     public const int STRING_SKIP_PLAY = 8123305;
 
-    /// <summary>Opens a screen the way its owner opens it (the main-menu tabs through the lobby's menu); false leaves it to a plain layer request.</summary>
-    [Seam("lobby", Optional = "without it every screen opens with a plain layer request")]
-    public static Func<UILayerType, bool>? openScreen { get; set; }
-
-    /// <summary>Holds (true) or frees the card list's scrolling while a guide points into it.</summary>
-    [Seam("lobby")]
-    public static Action<bool>? holdCardList { get; set; }
-
-    /// <summary>The card list is open and its hero list has finished opening.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isHeroCardListOpen { get; set; } = null!;
-
-    /// <summary>The lobby shows the hero list of the card list.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isHeroListShown { get; set; } = null!;
 
 
     public void ActivateDailyReward()

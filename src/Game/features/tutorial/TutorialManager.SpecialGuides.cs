@@ -19,9 +19,6 @@ public sealed partial class TutorialManager
     public const int STRING_GUIDE_RUNNING = 8122012;
     public const float GUIDE_RUNNING_TEXT_SECONDS = 1f;
 
-    /// <summary>Whether the lobby has finished starting (tutorial events that wait for the lobby ask it).</summary>
-    [Seam("lobby")]
-    public static Func<bool> isLobbyStarted { get; set; } = null!;
 
     private static readonly int[] ForcedSpecialGuides =
     {
@@ -147,7 +144,7 @@ public sealed partial class TutorialManager
         (int)TutorialType.EXCHANGE_GOLDCARD => IsStoryMissionClear(3, 2),
         (int)TutorialType.GROWTH_INFO => IsStoryMissionClear(2, 12),
         (int)TutorialType.MISSION_VELMORA => IsStoryMissionClear(1, 6)
-            && (SeamCheck.Required(isLevelModeDownloaded)(Game.Contracts.LevelModeType.IF_SCENARIO) || _Cleared(tutorialType)),
+            && (ContractRegistry.Get<ILobbyFrame>().IsLevelModeDownloaded(Game.Contracts.LevelModeType.IF_SCENARIO) || _Cleared(tutorialType)),
         (int)TutorialType.OPEN_MISSION_SPECIAL => IsStoryMissionClear(2, 1)
             && (_ModeOpenAndDownloaded(Game.Contracts.LevelModeType.DEFENSE_BATTLE) || _Cleared(tutorialType)),
         (int)TutorialType.OPEN_MISSION_VIRTUAL => IsStoryMissionClear(2, 5)
@@ -174,7 +171,7 @@ public sealed partial class TutorialManager
     private static Game.User.Items.UserInventory? _Inventory() => UserManager.Instance.localUser?.inventory;
 
     private static bool _ModeOpenAndDownloaded(Game.Contracts.LevelModeType mode)
-        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(mode) == ContentUnlockType.MAX && SeamCheck.Required(isLevelModeDownloaded)(mode);
+        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(mode) == ContentUnlockType.MAX && ContractRegistry.Get<ILobbyFrame>().IsLevelModeDownloaded(mode);
 
     // records the guide as done and refuses it
     private static bool _Cleared(int tutorialType)
@@ -189,12 +186,9 @@ public sealed partial class TutorialManager
     /// <summary>The daily dungeon is open to the player, its resources are in place, and the quests still allow its first guide.</summary>
     public bool CanPlayDailyDungeonGuide()
         => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(Game.Contracts.LevelModeType.DAILY_DUNGEON) == ContentUnlockType.NONE
-           && SeamCheck.Required(isLevelModeDownloaded)(Game.Contracts.LevelModeType.DAILY_DUNGEON)
+           && ContractRegistry.Get<ILobbyFrame>().IsLevelModeDownloaded(Game.Contracts.LevelModeType.DAILY_DUNGEON)
            && _quests.CanPlayableSpecialGuidBySpecialGuideID(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)TutorialType.DAILY_DUNGEON_FIRST));
 
-    /// <summary>Whether a mode's resources are downloaded; the lobby's mission screen keeps that check.</summary>
-    [Seam("lobby")]
-    public static Func<Game.Contracts.LevelModeType, bool> isLevelModeDownloaded { get; set; } = null!;
 
     /// <summary>
     /// Whether the running guide is the type's; with <paramref name="showFadePopup"/> the player is told that a guide

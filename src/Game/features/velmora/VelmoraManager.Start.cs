@@ -145,7 +145,7 @@ public sealed partial class VelmoraManager
         var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
         if (board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, cost)) return FatigueType.ENOUGH;
         if (!isShowPopup) return FatigueType.NOT_ENOUGH;
-        SeamCheck.Required(VelmoraHooks.openFatigueLayer)(area, stage, static () => UIManager.Instance.RefreshUILayerActive(),
+        ContractRegistry.Get<ILobbyMoves>().OpenFatigue(area, stage, static () => UIManager.Instance.RefreshUILayerActive(),
             delegateFillFatigue == null ? null : () => delegateFillFatigue(ClientErrorType.SUCCESS, -1));
         return FatigueType.NOT_ENOUGH;
     }
@@ -176,7 +176,7 @@ public sealed partial class VelmoraManager
                 OptionManager.instance.SaveLastVelmoraArea(selectedAreaID);
                 OptionManager.instance.SaveLastVelmoraDifficult(selectedDifficultType);
                 OptionManager.instance.SaveRandomMatch(data.isRandomMatch);
-                SeamCheck.Required(VelmoraHooks.exit3DLobby)();
+                ContractRegistry.Get<ILobbyStage>().Exit3DLobby();
                 LevelManager.instance.LoadLevel();
                 break;
             case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Data.Tables;
 using Game.Net;
@@ -187,15 +188,12 @@ public class FacilityComponentAbstract
         NPPBuildingImmediateUpgradeCompleteBuilding.Request(type, level, upgradeCompleteTime, _HandleOnUpgradeCompleteRequestSuccess, _HandleOnRequestFail);
     }
 
-    /// <summary>The lobby's 3D base plays the effect of the part a component's new level added.</summary>
-    [Seam("lobby")]
-    public static Action<FacilityComponentType> playBuildCompleteEvent = null!;
 
     private void _HandleOnUpgradeCompleteRequestSuccess()
     {
         BaseClock.HideWaiting();
         _OnUpgradeComponentSuccess();
-        SeamCheck.Required(playBuildCompleteEvent)(type);
+        ContractRegistry.Get<ILobbyStage>().PlayBuildCompleteEvent(type);
         var onSuccess = _delegateOnUpgradeCompleteRequestSuccess;
         _delegateOnUpgradeCompleteRequestSuccess = null;
         onSuccess?.Invoke();

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using System.Globalization;
 using Engine;
 using Engine.Gui;
@@ -68,7 +69,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     public bool eventOn => _eventOn;
     public bool isOpenByShortcut => _isOpenByShortcut;
 
-    private static IDispatchMemberLobby lobby => DispatchMemberHooks.lobby;
+    private static IDispatchMemberLobby lobby => ContractRegistry.Get<IDispatchMemberLobby>();
 
     // ---- building ----
 

@@ -84,7 +84,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     {
         EngineLog.Info("UILayerLobbyBaseManagement: opened over the 3D base");
         // the 3D base shows the parts of the levels reached, not every part it holds
-        SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).Refresh();
+        ContractRegistry.Get<ILobbyStage>().RefreshBase();
         baseConstructionInfo?.Activate();
         baseManagement?.Activate();
         _buildingStackInfoLayout?.Activate();
@@ -107,7 +107,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     protected override void _OnRefresh()
     {
         SeamCheck.Required(UILobbyFrame.refreshMain)();
-        SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).Refresh();
+        ContractRegistry.Get<ILobbyStage>().RefreshBase();
     }
 
     private static void _GoHome() => SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_HOME);
@@ -132,7 +132,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
             if (layout != null && !layout.isActive) layout.Activate();
             _currentFacility = layout;
             SelectFacilityComponent(FirstComponent(facility));
-            SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).ZoomIn(facility);
+            ContractRegistry.Get<ILobbyStage>().ZoomInBase(facility);
             AudioFacade.instance.Play(UI_BASE_ZOOM_IN);
             EngineLog.Info("UILayerLobbyBaseManagement: facility " + facility);
         }
@@ -145,7 +145,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
             SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(string.Empty);
             SeamCheck.Required(UILobbyFrame.showBackButton)(null);
             SeamCheck.Required(UILobbyFrame.showMenu)(true);
-            SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).ZoomOut();
+            ContractRegistry.Get<ILobbyStage>().ZoomOutBase();
             AudioFacade.instance.Play(UI_BASE_ZOOM_OUT);
             EngineLog.Info("UILayerLobbyBaseManagement: overview");
         }
@@ -513,21 +513,11 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
     }
 }
 
-/// <summary>The 3D base the base screen stands over.</summary>
-public interface IBaseSite
-{
-    void ZoomIn(FacilityType facility);
-    void ZoomOut();
-    /// <summary>Shows each component's parts for its level.</summary>
-    void Refresh();
-}
 
 /// <summary>What the base screens ask of the shop, the buffs and the guides around them; the lobby installs these.</summary>
 public static class BaseScreenHooks
 {
-    /// <summary>The lobby's 3D base under the screen: its camera's flight to a facility and back, and its models' levels.</summary>
-    [Seam("lobby")]
-    public static IBaseSite lobby3dBaseController = null!;
+
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "a collection can land before any base screen opens")]

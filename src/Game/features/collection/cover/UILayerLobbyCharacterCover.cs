@@ -123,7 +123,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     public void ShowZoomPopup()
     {
         if (detailCoverLayout?.GetCoverTexture() is not { } picture) return;
-        SeamCheck.Required(CoverHooks.openCoverZoom)(picture, detailCoverLayout.IsHasCover());
+        ContractRegistry.Get<ILobbyMoves>().ShowCoverZoom(picture, detailCoverLayout.IsHasCover());
         detailCoverLayout.Refresh();
     }
 
@@ -228,7 +228,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
                 RecordCoverNotices();
                 var hero = GetShowCharacter();
                 UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, false);
-                if (hero == null || !ContractRegistry.Get<IHeroScreens>().ReturnToHeroScreen(hero, UILayerType.LOBBY_CHARACTER_COVER)) SeamCheck.Required(CoverHooks.openLobbyHome)();
+                if (hero == null || !ContractRegistry.Get<IHeroScreens>().ReturnToHeroScreen(hero, UILayerType.LOBBY_CHARACTER_COVER)) ContractRegistry.Get<ILobbyMoves>().ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
                 break;
         }
     }
@@ -1065,17 +1065,4 @@ public sealed class UILLCCCoverDetailView : UICoverView
         _fx = null;
         PlayingFX = false;
     }
-}
-
-/// <summary>What the cover screens ask of the screens around them; the lobby installs it.</summary>
-public static class CoverHooks
-{
-
-    /// <summary>The lobby home, where a cover list of a hero not owned leads back to.</summary>
-    [Seam("lobby")]
-    public static Action openLobbyHome = null!;
-
-    /// <summary>The zoom popup of a cover picture and whether the cover is owned.</summary>
-    [Seam("lobby")]
-    public static Action<string, bool> openCoverZoom = null!;
 }

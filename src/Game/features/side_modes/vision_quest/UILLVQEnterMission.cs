@@ -119,7 +119,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
     {
         enterStage = null;
         _setupList.Clear();
-        SeamCheck.Required(SideModeServices.leave3D)();
+        ContractRegistry.Get<ILobbyStage>().Exit3DLobby();
     }
 
     private void _GetData()
@@ -182,7 +182,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
             card.SetView(skin);
             _setupList.Add(hero);
         }
-        SeamCheck.Required(SideModeServices.showHeroesIn3D)(_setupList);
+        ContractRegistry.Get<ILobbyStage>().ShowHeroesIn3D(_setupList);
     }
 
     private void _RefreshBG()

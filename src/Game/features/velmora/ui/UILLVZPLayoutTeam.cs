@@ -138,7 +138,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         partySlotView?.SetView(party);
         _RefreshOverall(party);
         _RefreshPartyBuff(party);
-        SeamCheck.Required(VelmoraHooks.refreshCooperation3DLobby)();
+        ContractRegistry.Get<ILobbyStage>().RefreshCooperation3DLobby();
     }
 
     private void _RefreshColor(UserParty? party_)

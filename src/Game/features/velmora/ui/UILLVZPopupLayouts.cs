@@ -372,7 +372,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private void _OnMoveClanMenu()
     {
         AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
-        SeamCheck.Required(VelmoraHooks.openClan)();
+        ContractRegistry.Get<ILobbyMoves>().OpenClan();
     }
 
     private void _RefreshUser() => _Fill();

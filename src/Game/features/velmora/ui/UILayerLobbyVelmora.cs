@@ -81,7 +81,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         if (isFirstEnterContent) delay = delay.AddMilliseconds(100);
         isLobbyCharacterEnter = false;
         while (!CanActiveLobby3DCharacter(delay)) yield return StaticTask.waitForEndOfFrame;
-        SeamCheck.Required(VelmoraHooks.enterCooperation3DLobby)();
+        ContractRegistry.Get<ILobbyStage>().EnterCooperation3DLobby();
         isLobbyCharacterEnter = true;
         EngineLog.Info("UILayerLobbyVelmora: co-op party in the 3D lobby");
     }
@@ -95,7 +95,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         blockLayout = _FindLayoutComponent<UILLVZLayoutBlock>();
         dailyRewardLayout = _FindLayoutComponent<UILLVZLayoutDailyReward>();
         partyBonusLayout = _FindLayoutComponent<UILLVZLayoutPartyBonus>();
-        SeamCheck.Required(VelmoraHooks.addMainLayerSetting)(UILayerType.LOBBY_VELMORA, static () => GetMasterLayer()?.OnExit(false));
+        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_VELMORA, static () => GetMasterLayer()?.OnExit(false));
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -169,7 +169,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     {
         if (_refreshEventInfo != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
         mainButtonLayout?.ResetRepeatButton();
-        SeamCheck.Required(VelmoraHooks.resetCharacterListCallBack)();
+        ContractRegistry.Get<ILobbyMoves>().ResetCharacaterListCallBack();
         if (UIManager.Instance.IsUILayerActive(UILayerType.COOP_MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.COOP_MATCHING_POPUP, false);
         // a question about this screen (the break-party warning, a start check) means nothing once it is gone
         PopupMessageManager.HideAll();
@@ -186,9 +186,16 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         OnExit(false);
     }
 
+    // the frame's back-button caption, unless a popup layer holds it
+    private static void _SetBackButtonLabel(string text)
+    {
+        var lobby = ContractRegistry.Get<ILobbyMoves>();
+        if (!lobby.IsActiveUseBackButtonLabelPopupLayer()) lobby.SetBackButtonLabel(text);
+    }
+
     protected override void _OnRefresh()
     {
-        SeamCheck.Required(VelmoraHooks.setBackButtonLabel)(StringRecord.Get(STRING_TITLE));
+        _SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
         bool block = _v.progressType == VelmoraProgressType.MATCHING || ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY);
         if (blockLayout != null)
         {
@@ -196,8 +203,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
             else if (!block && blockLayout.isActive) blockLayout.DeActivate(true);
         }
         // a guest who declared ready stays on this screen until the start or his withdrawal
-        SeamCheck.Required(VelmoraHooks.setPopupMenuButton)(_v.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY });
-        if (isLobbyCharacterEnter) SeamCheck.Required(VelmoraHooks.refreshCooperation3DLobby)();
+        ContractRegistry.Get<ILobbyFrame>().SetPopupMenuButton(_v.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY });
+        if (isLobbyCharacterEnter) ContractRegistry.Get<ILobbyStage>().RefreshCooperation3DLobby();
         if (mainButtonLayout == null) return;
         bool hide = _v.progressType == VelmoraProgressType.MATCHING
             || (_v.progressType == VelmoraProgressType.CUSTOM_PARTY && _v.partyMgr.isServerConnecting);
@@ -305,8 +312,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         _v.matchMgr.DisConnectPlayServer();
         // the supporter chosen for a co-op start is not carried to another mode's screen
         ContractRegistry.Get<IFriends>().ResetCompanion();
-        SeamCheck.Required(VelmoraHooks.setPopupMenuButton)(true);
-        SeamCheck.Required(VelmoraHooks.exit3DLobby)();
+        ContractRegistry.Get<ILobbyFrame>().SetPopupMenuButton(true);
+        ContractRegistry.Get<ILobbyStage>().Exit3DLobby();
         isLobbyCharacterEnter = false;
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)
         {

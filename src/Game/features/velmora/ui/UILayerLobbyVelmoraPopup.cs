@@ -137,7 +137,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
             popupType = PopupType.MAP_SELECT;
             return;
         }
-        if (popupType == PopupType.TEAM_SELECT) SeamCheck.Required(VelmoraHooks.resetCharacterListCallBack)();
+        if (popupType == PopupType.TEAM_SELECT) ContractRegistry.Get<ILobbyMoves>().ResetCharacaterListCallBack();
         popupType = PopupType.NONE;
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP))
             UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, true);
