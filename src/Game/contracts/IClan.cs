@@ -79,6 +79,12 @@ public interface IClan
     /// <summary>The random-match state a player without a clan needs before the clan screen; offline it is refused with NEED_NETWORK.</summary>
     void RequestClanRandomMatchRead(Action onSuccess, Action<ClientErrorType, int> onFail);
 
+    /// <summary>Starts the lobby-entry task of the clan's events (those kept while the player was elsewhere).</summary>
+    void StartLobbyEntry();
+
+    /// <summary>Whether the clan's lobby-entry task still runs (the lobby's start waits for it).</summary>
+    bool isLobbyEntryRunning { get; }
+
     /// <summary>The clan screen's own error popup for a refused entry, naming the restriction times.</summary>
     void ShowEntryErrorPopup(ClientErrorType error, int errorCode);
 }

@@ -39,6 +39,15 @@ public interface ILobbyStage
     /// <summary>The 3D base shows each component's parts for its level.</summary>
     void RefreshBase();
 
+    /// <summary>The hero the stage has selected turns by a drag's movement.</summary>
+    void RotateSelectedTarget(float x, float y);
+
+    /// <summary>The hero camera zooms by a pinch or a wheel turn.</summary>
+    void ZoomSelectedTarget(float delta);
+
+    /// <summary>The hero the stage shows plays its special idle.</summary>
+    void PlaySpecialIdleAnimation();
+
     /// <summary>The hero on the stage is deselected before a skill close-up.</summary>
     void ResetSelectCharacter();
 

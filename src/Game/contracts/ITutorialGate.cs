@@ -79,6 +79,9 @@ public interface ITutorialGate
     /// </summary>
     void ResetFromLogin(Login.SA_Login answer);
 
+    /// <summary>Whether a tutorial may start now: none plays, none is held and no server answer is awaited.</summary>
+    bool isExecutable { get; }
+
     /// <summary>The first-run step the server recorded as cleared.</summary>
     void ResetTutorialStepFromServer(int clearedTutorialID);
 }

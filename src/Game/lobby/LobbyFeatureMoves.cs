@@ -58,10 +58,16 @@ public sealed partial class LobbyManager
 
     /// <summary>
     /// Whether a level mode's downloadable resources are in (complete) and, if not, whether a download is due.
-    /// The level-load adapter answers it when the download manager lands; offline every mode ships with the client.
+    /// The level loader answers it from the mode's bundles (a story area's for the story).
     /// </summary>
-    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<LobbyLevelMode, int, (bool complete, bool needDownload)> levelResourceState = static (_, _) => (true, false);
+    [Seam("lobby", Optional = "asks the level loader itself; tests put their answer in its place")]
+    public static Func<LobbyLevelMode, int, (bool complete, bool needDownload)> levelResourceState = LevelResourcesOf;
+
+    public static (bool complete, bool needDownload) LevelResourcesOf(LobbyLevelMode levelMode_, int areaID_)
+    {
+        var (complete, needDownload, _) = Game.Data.Resources.ResourceManager.instance.levelLoadAdapter.StateOf((int)levelMode_, areaID_);
+        return (complete, needDownload);
+    }
 
     /// <summary>Whether a mode's resources are ready; when not, says so in a fading text.</summary>
     public static bool _CheckCompleteProcess(LobbyLevelMode levelMode_, int areaID_)

@@ -50,15 +50,9 @@ public sealed class LobbyScene : Component, IScene
     /// <summary>Today's service day; tests move it.</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int> currentServiceDay = static () => ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
-    /// <summary>Starts the clan event controller's lobby-entry task (the clan events kept while the player was elsewhere).</summary>
-    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action startClanEventEntry = static () => Features.Clan.ClanManager.instance.clanEventController?.StartEnterLobbyScene();
-    /// <summary>Whether the clan event controller's lobby-entry task is still running.</summary>
-    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<bool> clanEventEntryRunning = static () => Features.Clan.ClanManager.instance.clanEventController?.isEnterLobbyRunning == true;
-    /// <summary>Whether the tutorial still holds the lobby back from its first guide.</summary>
-    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<bool> tutorialWaiting = static () => false;
+    /// <summary>Whether the tutorial still holds the lobby back from its first guide: no tutorial may start yet.</summary>
+    [Seam("lobby", Optional = "asks the tutorial itself; tests put their answer in its place")]
+    public static Func<bool> tutorialWaiting = static () => !ContractRegistry.Get<ITutorialGate>().isExecutable;
 
     private static readonly string[] StepNames =
     {
@@ -95,12 +89,12 @@ public sealed class LobbyScene : Component, IScene
     }
 
     /// <summary>
-    /// Waits a frame at a time while <paramref name="waiting"/> holds, at most <see cref="WAIT_LIMIT"/> game seconds: what it
+    /// Waits a frame at a time while <paramref name="waiting"/> holds, at most <paramref name="limit"/> game seconds (<see cref="WAIT_LIMIT"/> unless given): what it
     /// waits for is the game's own work, and one that never reports must not keep the lobby from coming up.
     /// </summary>
-    private static IEnumerator _WaitWhile(Func<bool> waiting, string what)
+    private static IEnumerator _WaitWhile(Func<bool> waiting, string what, float limit = WAIT_LIMIT)
     {
-        float deadline = Time.Now + WAIT_LIMIT;
+        float deadline = Time.Now + limit;
         while (waiting())
         {
             if (Time.Now >= deadline)
@@ -255,8 +249,8 @@ public sealed class LobbyScene : Component, IScene
         UserManager.Instance.localUser?.attendance.RequestMemberAttend(null);
 
         _Step(20);
-        startClanEventEntry();
-        yield return _WaitWhile(clanEventEntryRunning, "the clan event entry (step 20)");
+        ContractRegistry.Get<IClan>().StartLobbyEntry();
+        yield return _WaitWhile(static () => ContractRegistry.Get<IClan>().isLobbyEntryRunning, "the clan event entry (step 20)");
 
         _Step(21);
         UILayerWaiting.Hide();
@@ -280,9 +274,9 @@ public sealed class LobbyScene : Component, IScene
         tutorial.OnTrigger(TUTORIAL_TRIGGER_ENTER_LOBBY, -1);
         if (!tutorial.isTutorialCompleteAll)
         {
-            yield return tutorial.WaitForTutorialExecutable();
+            // the tutorial's own bound on its wait: it shows what it can once that has passed
+            yield return _WaitWhile(tutorialWaiting, "the tutorial (step 25)", TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS);
             _ShowTutorial(tutorial);
-            yield return _WaitWhile(tutorialWaiting, "the tutorial (step 25)");
         }
 
         _Step(26);

@@ -52,6 +52,12 @@ internal sealed class LobbyStageAnswers : ILobbyStage
 
     public void RefreshBase() => _site?.Refresh();
 
+    public void RotateSelectedTarget(float x, float y) => _stage.RotateSelectedTarget(x, y);
+
+    public void ZoomSelectedTarget(float delta) => _stage.HandleOnTouchDown2Fingers(delta);
+
+    public void PlaySpecialIdleAnimation() => _stage.PlaySpecialIdleAnimation();
+
     public void ResetSelectCharacter() => _stage.ResetSelectCharacter();
 
     public bool isCameraMoving => _stage.lobbyCameraController is { } camera && camera.IsWork();

@@ -20,12 +20,12 @@ public sealed class LobbySceneStartupTests : IDisposable
 {
     private readonly SceneFixture _f = new();
     private readonly Func<int> _day = LobbyScene.currentServiceDay;
+    private readonly Func<bool> _tutorialWaiting = LobbyScene.tutorialWaiting;
 
     public void Dispose()
     {
         LobbyScene.currentServiceDay = _day;
-        LobbyScene.clanEventEntryRunning = static () => false;
-        LobbyScene.tutorialWaiting = static () => false;
+        LobbyScene.tutorialWaiting = _tutorialWaiting;
         TutorialManager.instance.isTutorialCompleteAll = true;
         MailBoxManager.instance.requestMail = true;
         _f.Dispose();
@@ -230,7 +230,7 @@ public sealed class LobbySceneStartupTests : IDisposable
     // each hang may leave a contract's fake in place for the test's run; the test ends its scope
     public static TheoryData<string, Func<IDisposable?>, string> Limits => new()
     {
-        { "clan event entry", () => { LobbyScene.clanEventEntryRunning = static () => true; return null; }, "the clan event entry (step 20)" },
+        { "clan event entry", () => ContractFake<Game.Contracts.IClan>.Override((nameof(Game.Contracts.IClan.isLobbyEntryRunning), static () => true)), "the clan event entry (step 20)" },
         // the login answer says which steps are open: the account's tutorial is held open once it has been read
         { "tutorial", () =>
             {
@@ -264,11 +264,11 @@ public sealed class LobbySceneStartupTests : IDisposable
         ClientBoot.Start();
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
         // the clan step comes just before the daily reward's: there today's board is made not taken yet
-        LobbyScene.clanEventEntryRunning = static () =>
+        using var clan = ContractFake<Game.Contracts.IClan>.Override((nameof(Game.Contracts.IClan.isLobbyEntryRunning), static () =>
         {
             if (UserManager.Instance.localUser?.attendance is { } attendance) attendance.boardAttendanceTime = null;
             return false;
-        };
+        }));
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => Steps().Contains(24), 4000));
         var ui = UIManager.Instance;
@@ -630,7 +630,7 @@ public sealed class LobbyFeatureRefusalTests : IDisposable
 
     public void Dispose()
     {
-        LobbyManager.levelResourceState = static (_, _) => (true, false);
+        LobbyManager.levelResourceState = LobbyManager.LevelResourcesOf;
         _f.Dispose();
     }
 

@@ -32,7 +32,7 @@ public sealed class ScenarioScreenTests : IDisposable
 
     public void Dispose()
     {
-        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (true, false, 1f);
+        UIAreaBoxView.completeCheckProcessOfAreaID = UIAreaBoxView.AreaResourcesOf;
         _f.Dispose();
     }
 

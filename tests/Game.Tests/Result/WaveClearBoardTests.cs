@@ -15,7 +15,7 @@ public sealed class WaveClearBoardTests : IDisposable
     public void Dispose()
     {
         MissionBoardFixture.SetRepeat(false);
-        UILGRLayoutWaveBattleClearBoard.hasFatigue = null;
+        UILGRLayoutWaveBattleClearBoard.hasFatigue = UILGRLayoutWaveBattleClearBoard.HasFatigueForLastStage;
         UILGRLayoutWaveBattleClearBoard.isOverItemLimit = static () => false;
         ServiceOperationManager.instance.waveBattleIsOpenTime = false;
         _fx.Dispose();

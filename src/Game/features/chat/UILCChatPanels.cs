@@ -347,8 +347,6 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     public long selectUserServerID => _selectUserServerID;
 
-    /// <summary>The friend request the menu sends; the friend data installs it.</summary>
-    public static Action<long, Action, Action<ClientErrorType, int>> requestFriend => ContractRegistry.Get<IFriends>().RequestFriend;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -462,7 +460,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
                 break;
             case UserMenuType.FRIEND_REQUEST:
                 UILayerWaiting.Show();
-                requestFriend(user, () =>
+                ContractRegistry.Get<IFriends>().RequestFriend(user, () =>
                 {
                     UILayerWaiting.Hide();
                     PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_REQUEST_SENT), null, UILayerChat.FADE_TIME);
@@ -544,8 +542,6 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
     private readonly List<(long, string)> _friendNames = new();
     private readonly List<(long userNo, string nick, int level)> _clanners = new();
 
-    /// <summary>The friends the friend data holds (user number, nickname); the friend data installs it.</summary>
-    public static Action<List<(long, string)>> friendsList => ContractRegistry.Get<IFriends>().FillFriendNames;
 
     public IReadOnlyList<(long userNo, string nick)> users => _userList.Select(id => (id, _nicknames.GetValueOrDefault(id, string.Empty))).ToArray();
     public bool isListOpen => _userPopupListView?.isOpen ?? false;
@@ -673,7 +669,7 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         _nicknames.Clear();
         if (_masterLayer?.whisperState != UILayerChat.WhisperState.FRIENDS) return;
         _friendNames.Clear();
-        friendsList(_friendNames);
+        ContractRegistry.Get<IFriends>().FillFriendNames(_friendNames);
         foreach (var (userNo, nick) in _friendNames)
         {
             _userList.Add(userNo);

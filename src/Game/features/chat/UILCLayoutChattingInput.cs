@@ -746,8 +746,6 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
     /// <summary>The input's placeholder: the range of channels there are.</summary>
     private StringBuilderBinder? inputText;
 
-    /// <summary>Asks the online service for another channel (language, new language, channel, new channel); the online service installs it.</summary>
-    public static Action<string, string, int, int> chatChoiceJoin => ContractRegistry.Get<IOnline>().ChatChoiceJoin;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -833,7 +831,7 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
         }
         string code = _countryCode ?? OptionManager.instance.languageISOCode;
         EngineLog.Info("UILCLayoutChannelList: ask channel " + code + " " + channel);
-        chatChoiceJoin(code, code, chat.channel, channel);
+        ContractRegistry.Get<IOnline>().ChatChoiceJoin(code, code, chat.channel, channel);
         DeActivate(false);
     }
 

@@ -104,6 +104,10 @@ public sealed partial class ClanManager
 
     bool IClan.hasClanInfo => localUserClan != null;
 
+    void IClan.StartLobbyEntry() => clanEventController?.StartEnterLobbyScene();
+
+    bool IClan.isLobbyEntryRunning => clanEventController?.isEnterLobbyRunning == true;
+
     void IClan.RequestClannerLogin(Action onSuccess, Action<ClientErrorType, int> onFail) => RequestClannerLogin(onSuccess, onFail);
 
     void IClan.RequestClanRandomMatchRead(Action onSuccess, Action<ClientErrorType, int> onFail)

@@ -288,12 +288,11 @@ public sealed class MailBoxDataContainer
     private List<long>? removeMailNoList;
     public List<MailBoxData>? mailBoxDataList { get; set; }
 
-    /// <summary>Asked after a removal: the open mail box redraws its list.</summary>
-    [Seam("features/shop", Optional = "redraws the open mail box itself; tests put theirs in its place")]
-    public static Action? refreshOpenMailBox = static () =>
+    // after a removal the open mail box redraws its list
+    private static void _RefreshOpenMailBox()
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_MAIL_BOX);
-    };
+    }
 
     /// <summary>The mail types that receive-all leaves to be received one by one: gacha, package, choice and timed items.</summary>
     public static bool IsReceivedOneByOne(UserItemType type) => type is UserItemType.EQUIP_COMMON_GACHA or UserItemType.PACKAGE
@@ -352,7 +351,7 @@ public sealed class MailBoxDataContainer
         if (!mailBoxDataDic.Remove(mailNo)) LogManager.LogError("MailBoxCategoryDataControl::RemoveData It was not remove. mailNo_ : " + mailNo);
         mailBoxDataList?.RemoveAll(m => m.mailNo == mailNo);
         newMailBoxDataDic?.Remove(mailNo);
-        refreshOpenMailBox?.Invoke();
+        _RefreshOpenMailBox();
     }
 
     public void RemoveData(MailBoxData? mail)
@@ -363,7 +362,7 @@ public sealed class MailBoxDataContainer
             return;
         }
         RemoveData(mail.mailNo);
-        refreshOpenMailBox?.Invoke();
+        _RefreshOpenMailBox();
     }
 
     /// <summary>Drops every mail whose receiving period has passed; called each frame, it allocates nothing while none has.</summary>

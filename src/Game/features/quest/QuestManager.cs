@@ -20,9 +20,6 @@ public sealed partial class QuestManager : Singleton<QuestManager>
     // the hooks stay: the wiring installs them once for the run
     static QuestManager() => ResetRegistry.Join(nameof(QuestManager), static () => instance.UnInitialize());
 
-    /// <summary>Raised when the quests are built; answers that other managers reset are installed again here.</summary>
-    public static event Action? onInitialized;
-
     /// <summary>The mode families the mode-counting quests take besides the level modes.</summary>
     public enum QuestGameModeType { SINGLE = 900, MULTI = 901, BATTLE_TOTAL = 902, NONE = 903 }
 
@@ -90,7 +87,6 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         questProgress.Initialize();
         inGameData = new QuestInGameData();
         inGameData.Initialize();
-        onInitialized?.Invoke();
     }
 
     /// <summary>The task of a type, made on first need; none for a type without a class.</summary>

@@ -15,6 +15,8 @@ public sealed partial class TutorialManager : ITutorialGate
         return true;
     }
 
+    bool ITutorialGate.isExecutable => CheckTutorialExecutable();
+
     bool ITutorialGate.allowsNotices => IsCompletedForcedSpecialGuide() && isTutorialCompleteAll && !isPlaying;
 
     bool ITutorialGate.PlaySpecialGuide(int tutorialType, Action onComplete)

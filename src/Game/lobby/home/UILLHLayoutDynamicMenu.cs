@@ -57,8 +57,8 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     public static Func<LobbyBannerInfo[]?> bannerSource = static () => null;
 
     /// <summary>Whether the running platform is a phone, where the community cafe opens.</summary>
-    [Seam("lobby", Optional = "the desktop client is never a phone; tests put their answer in its place")]
-    public static Func<bool> isPhonePlatform = static () => false;
+    [Seam("lobby", Optional = "asks the running platform itself; tests put their answer in its place")]
+    public static Func<bool> isPhonePlatform = static () => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
 
     public enum TouchBlockShape { SHAPE_16X9, SHAPE_4X3, SHAPE_19_5X9, SHAPE_18_5X9 }
 

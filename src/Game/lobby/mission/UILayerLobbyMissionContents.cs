@@ -447,7 +447,11 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
 
     /// <summary>Whether a mode's resources are complete: (complete, needDownload, progress 0..1). Complete until the download adapter lands.</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<LevelModeType, (bool complete, bool needDownload, float progress)> completeCheckByLevelModeType = static _ => (true, false, 1f);
+    public static Func<LevelModeType, (bool complete, bool needDownload, float progress)> completeCheckByLevelModeType = ModeResourcesOf;
+
+    /// <summary>The level loader's answer for a mode's bundles (a mode without bundles is ready).</summary>
+    public static (bool complete, bool needDownload, float progress) ModeResourcesOf(LevelModeType mode)
+        => Game.Data.Resources.ResourceManager.instance.levelLoadAdapter.StateOf((int)mode);
 
     public readonly UIMissionContentView?[] contentView = new UIMissionContentView?[(int)UILayerLobbyMissionContents.MissionContentType.MAX];
     public UILayerLobbyMissionContents? missionLayer { get; private set; }

@@ -31,10 +31,6 @@ public sealed class UserAttendance
     // a refused request is refreshed and sent again once; a second refusal goes to the error popup
     private bool _eventRetried, _boardRetried;
 
-    /// <summary>Reloads the live operation information; the service operation manager's reload by default.</summary>
-    [Game.App.Seam("features/liveops", Optional = "calls the service operation manager's reload itself; tests put theirs in its place")]
-    public static Action<Action?, Action<ClientErrorType, int>?> refreshServiceOperation =
-        static (onSuccess, onFail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
 
     public UserLocal? localUser { get; set; }
 
@@ -174,7 +170,7 @@ public sealed class UserAttendance
         {
             _eventRetried = true;
             SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
-            refreshServiceOperation(() =>
+            Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().RequestServiceOperationDynamicInfo(() =>
             {
                 SeamCheck.Required(NetworkDialogs.current).HideWaiting();
                 _RequestEventAttend(_delegateOnSuccessEventAttend);
@@ -268,7 +264,7 @@ public sealed class UserAttendance
         {
             _boardRetried = true;
             SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
-            refreshServiceOperation(() =>
+            Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().RequestServiceOperationDynamicInfo(() =>
             {
                 SeamCheck.Required(NetworkDialogs.current).HideWaiting();
                 _RequestAttendBoard(_delegateOnSuccessAttendBoard);

@@ -33,8 +33,6 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
     private int _invitingCancelSlotIndex = INVALID_SLOT_INDEX;
     private string _lastPlaces = string.Empty;
 
-    /// <summary>Opens another player's detail; a co-op member's offers no PvP challenge (installed: the profile's popup).</summary>
-    public static Action<long> openUserDetail => ContractRegistry.Get<IProfile>().OpenUserDetailWithoutMatch;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -202,7 +200,7 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
 
     private void _HandleOnUserDetail(int place_)
     {
-        if (_OtherUserOf(place_) is { } user) openUserDetail(user.userID);
+        if (_OtherUserOf(place_) is { } user) ContractRegistry.Get<IProfile>().OpenUserDetailWithoutMatch(user.userID);
     }
 
     /// <summary>The master withdraws an invitation after confirming it.</summary>

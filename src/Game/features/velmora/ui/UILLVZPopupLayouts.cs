@@ -62,8 +62,6 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
     public MapStageInfo.DifficultType difficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
     public int entryCount { get; private set; }
 
-    /// <summary>Opens another player's profile (installed: the profile's popup).</summary>
-    public static Action<long> openUserDetail => ContractRegistry.Get<IProfile>().OpenUserDetail;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -162,7 +160,7 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
         if (index_ < 0 || index_ >= _topRankList.Length) return;
         long userNo = _topRankList[index_].UserNo;
         if (userNo == UserManager.Instance.localUser?.userID) return;
-        openUserDetail(userNo);
+        ContractRegistry.Get<IProfile>().OpenUserDetail(userNo);
     }
 }
 
