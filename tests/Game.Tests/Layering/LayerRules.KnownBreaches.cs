@@ -76,7 +76,6 @@ public static partial class LayerRules
         ("net, data and the user model name no feature", "user/UserLocal.Resets.cs"),
         ("net, data and the user model name no feature", "user/UserLocal.cs"),
         ("net, data and the user model name no feature", "user/UserManager.cs"),
-        ("net, data and the user model name no feature", "user/items/UserEquipmentValorium.cs"),
         ("net, data and the user model name no feature", "user/progress/UserAttendance.cs"),
         ("net, data and the user model name no feature", "user/progress/UserGameContentMgr.cs"),
         ("net, data and the user model name no feature", "user/progress/UserItemLimitMgr.cs"),

@@ -3,7 +3,6 @@ using Game.Battle.Skill;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Buff;
 using Game.Net;
 using Game.Net.Requests;
 using Zephra.Infra.Network.Packet;
@@ -164,7 +163,7 @@ public sealed class UserEquipmentValorium
         _SetLevel(level + 1);
         // another user's stone read from a record may also have run out its time; only the player's counts
         if (ownedUser?.isLocalUser != true) return;
-        Game.Features.Quest.QuestManager.instance.HandleOnUpgradeValorium();
+        Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>().HandleOnUpgradeValorium();
         _ReportLevelUp(old);
     }
 
@@ -206,8 +205,8 @@ public sealed class UserEquipmentValorium
     /// <summary>The percent points of the running buffs that shorten upgrades.</summary>
     [Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float> upgradeTimeBuffPercent = static ()
-        => GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, LevelModeType.NONE)
-         + GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT, LevelModeType.NONE);
+        => Game.App.ContractRegistry.Get<Game.Contracts.IGameBuffs>().GetBuffValue(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, LevelModeType.NONE)
+         + Game.App.ContractRegistry.Get<Game.Contracts.IGameBuffs>().GetBuffValue(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT, LevelModeType.NONE);
 
     public float GetUpgradeProgress()
     {
@@ -248,7 +247,7 @@ public sealed class UserEquipmentValorium
     private void _HandleOnSuccessUpgrade(DateTime? buildTime, Action? _delegateOnSuccessUpgrade)
     {
         // only an upgrade the server took counts
-        Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
+        Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>().CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
         buildCompleteTime = buildTime;
         ownedUser?.inventory?.RegisterUpgradingItem(this);
         _delegateOnSuccessUpgrade?.Invoke();
