@@ -8,10 +8,12 @@ namespace Game.Lobby;
 /// <summary>The member selection's card list, dragged pictures, 3D heroes and moves, as the lobby has them.</summary>
 internal sealed class DispatchMemberLobby : IDispatchMemberLobby
 {
+    private static ITeamList team => ContractRegistry.Get<ITeamList>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
     public static readonly DispatchMemberLobby instance = new();
 
     private static LobbyManager lobby => LobbyManager.instance;
-    private static ITeamList team => ContractRegistry.Get<ITeamList>();
     private static Lobby3DCharacterManager stage => Lobby3DCharacterManager.instance;
 
     public bool isCardListShown => lobby.IsShowCharacterList();
@@ -62,7 +64,7 @@ internal sealed class DispatchMemberLobby : IDispatchMemberLobby
         ui.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, true);
         if (lobby.IsShowCharacterList()) lobby.HideCharacterListImmediately();
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2 });
-        if (!ContractRegistry.Get<IHeroScreens>().ShowOnInformationScreen(hero, parameters)) LogManager.LogError("UILayerLobbyCharacterInfo is null");
+        if (!_heroScreens.ShowOnInformationScreen(hero, parameters)) LogManager.LogError("UILayerLobbyCharacterInfo is null");
     }
 
     // the base screen's own name of the move to its dispatch missions

@@ -245,7 +245,7 @@ public sealed partial class LobbyManager
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         HideCharacterListImmediately();
         lastMove = UILayerType.LOBBY_DAILY_DUNGEON.ToString();
-        ContractRegistry.Get<ISideModes>().ShowDailyDungeonDaySelect();
+        _sideModes.ShowDailyDungeonDaySelect();
         EngineLog.Info("LobbyManager: daily dungeon day select");
         delegateMove_?.Invoke();
     }
@@ -258,7 +258,7 @@ public sealed partial class LobbyManager
 
     /// <summary>One stage's party setup: the day choice first, then the stage as it was left.</summary>
     public bool DailyDungeonMapInfoMove(int areaRecordID_, int stageRecordID_, bool isShowCardList_)
-        => DailyDungeonMove(() => ContractRegistry.Get<ISideModes>().ShowDailyDungeonMapInfo(areaRecordID_, stageRecordID_, isShowCardList_));
+        => DailyDungeonMove(() => _sideModes.ShowDailyDungeonMapInfo(areaRecordID_, stageRecordID_, isShowCardList_));
 
     /// <summary>The scenario screen's stage step (camp, area, stage, show next); installed by the screen.</summary>
     [Seam("features/mode_screens")]
@@ -299,7 +299,7 @@ public sealed partial class LobbyManager
         if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Game.Contracts.LevelModeType.IF_SCENARIO)) return false;
         SetMainMenuToggle(Frame.UILLMainLayoutMenu.MainMenu.MISSION);
         lastMove = UILayerType.LOBBY_VELMORA.ToString();
-        ContractRegistry.Get<ICoopParty>().OpenLobby(false);
+        _coopParty.OpenLobby(false);
         return UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA);
     }
 
@@ -352,7 +352,7 @@ public sealed partial class LobbyManager
         if (difficultType_ == MapStageInfo.DifficultType.EXTREME
             && user.userLevel < user.gameContentMgr.GetUnLockValueByAreaNumber(User.Progress.UserGameContentMgr.ContentType.IF_SCENARIO_EXTREME, area.AreaNumber))
             return false;
-        ContractRegistry.Get<ICoopParty>().SetRandomMatch(isRandom_);
+        _coopParty.SetRandomMatch(isRandom_);
         return _HandMove(UILayerType.LOBBY_VELMORA, nameof(VelmoraMove), areaID_, difficultType_, isRandom_, isWave_);
     }
 
@@ -460,7 +460,7 @@ public sealed partial class LobbyManager
         if (stone == null) return false;
         var hero = stone.equippedCharacter ?? user!.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
         if (hero?.heroRecord == null) return false;
-        var back = ContractRegistry.Get<ICoopParty>().isPartyConnected ? UILayerType.NOTICE : UILayerType.LOBBY_TEAM;
+        var back = _coopParty.isPartyConnected ? UILayerType.NOTICE : UILayerType.LOBBY_TEAM;
         CharacterInfoMove((int)Game.Contracts.CharacterInfoUIType.VALORIUM, hero.heroRecord.id, back, null);
         return true;
     }
@@ -502,7 +502,7 @@ public sealed partial class LobbyManager
 
     void Contracts.ILobbyMoves.OpenFatigue(Action? onRefresh, Action? onAllCharge) => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(onRefresh, onAllCharge);
 
-    public void _NoticeManagerRequest() => ContractRegistry.Get<INotices>().MoveVelmora();
+    public void _NoticeManagerRequest() => _notices.MoveVelmora();
 
     // ---- return-layer members ----
 
@@ -715,7 +715,7 @@ public sealed partial class LobbyManager
     public void AccountSkillMove(int skillID_)
     {
         _OpenMove(UILayerType.LOBBY_USER_INFO_SKILL);
-        if (skillID_ == -1 || ContractRegistry.Get<IQuestProgress>().CanPlayableSpecialGuid(GUIDE_USER_ACCOUNT_SKILL_FIRST)) return;
+        if (skillID_ == -1 || _questProgress.CanPlayableSpecialGuid(GUIDE_USER_ACCOUNT_SKILL_FIRST)) return;
         lastMove = UILayerType.LOBBY_USER_INFO_SKILL + " " + skillID_;
         _HandMove(UILayerType.LOBBY_USER_INFO_SKILL, nameof(AccountSkillMove), skillID_);
     }

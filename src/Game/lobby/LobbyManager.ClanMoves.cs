@@ -10,7 +10,6 @@ namespace Game.Lobby;
 // once, through the clan's contract, and opens the clan screen when it is answered.
 public sealed partial class LobbyManager
 {
-    private static IClan _clan => ContractRegistry.Get<IClan>();
 
     /// <summary>The clan button of the main menu: the login, then the clan screen with its sound over a closed popup menu.</summary>
     public void ClanMove()

@@ -34,7 +34,7 @@ public sealed partial class LobbyManager
 
     void ILobbyMoves.GoHome()
     {
-        if (ContractRegistry.Get<ICoopParty>().isPartyConnected) VelmoraMove(null);
+        if (_coopParty.isPartyConnected) VelmoraMove(null);
         else ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
     }
 
@@ -74,7 +74,7 @@ public sealed partial class LobbyManager
         {
             transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = UILayerType.LOBBY_SCENARIO,
         });
-        if (!ContractRegistry.Get<IHeroScreens>().ShowOnInformationScreen(hero, parameters)) LogManager.LogError("UILayerLobbyCharacterInfo is null");
+        if (!_heroScreens.ShowOnInformationScreen(hero, parameters)) LogManager.LogError("UILayerLobbyCharacterInfo is null");
     }
 
     void ILobbyMoves.ShowCoverZoom(string picture, bool owned) => Layers.Etc.UILayerLobbyPopupETC.ShowCoverZoom(picture, owned);
@@ -93,7 +93,7 @@ public sealed partial class LobbyManager
         if (layerType == UILayerType.LOBBY_QUICK_BUY_POPUP)
         {
             AudioFacade.instance.Play(Home.UILLHLayoutSideMenu.SOUND_STARTER);
-            ContractRegistry.Get<IShop>().OpenStarterPackQuickBuy(UILayerType.LOBBY_HOME);
+            _shop.OpenStarterPackQuickBuy(UILayerType.LOBBY_HOME);
             return true;
         }
         if (layerType is not (UILayerType.LOBBY_BASE_MANAGEMENT or UILayerType.LOBBY_BATTLE or UILayerType.LOBBY_HOME

@@ -8,6 +8,8 @@ namespace Game.Lobby;
 /// <summary>The home's ticker and banners from the live operations.</summary>
 internal static class LobbyQuestHooks
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
@@ -20,8 +22,8 @@ internal static class LobbyQuestHooks
     private static void InstallLiveOpsContexts()
     {
         // none while nothing shows, so the ticker stays still and hidden
-        Home.UILLHLayoutBaseMenu.noticeSource = static () => ContractRegistry.Get<ILiveOps>().NoticeStringIDs();
-        Home.UILLHLayoutDynamicMenu.bannerSource = static () => ContractRegistry.Get<ILiveOps>().MainLobbyBanners() is { } banners
+        Home.UILLHLayoutBaseMenu.noticeSource = static () => _liveOps.NoticeStringIDs();
+        Home.UILLHLayoutDynamicMenu.bannerSource = static () => _liveOps.MainLobbyBanners() is { } banners
             ? Array.ConvertAll(banners, static b => new Home.LobbyBannerInfo
             {
                 eventBannerType = b.kind,

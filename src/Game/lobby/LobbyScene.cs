@@ -29,6 +29,11 @@ namespace Game.Lobby;
 /// </summary>
 public sealed class LobbyScene : Component, IScene
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public const string POST_PROCESS_NAME = "LobbyPostProcess";
     public const int POST_PROCESS_RESOURCE_ID = 54011;
     public const int TOUCH_GESTURE_RESOURCE_ID = 54008;
@@ -52,7 +57,7 @@ public sealed class LobbyScene : Component, IScene
     public static Func<int> currentServiceDay = static () => ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
     /// <summary>Whether the tutorial still holds the lobby back from its first guide: no tutorial may start yet.</summary>
     [Seam("lobby", Optional = "asks the tutorial itself; tests put their answer in its place")]
-    public static Func<bool> tutorialWaiting = static () => !ContractRegistry.Get<ITutorialGate>().isExecutable;
+    public static Func<bool> tutorialWaiting = static () => !_tutorialGate.isExecutable;
 
     private static readonly string[] StepNames =
     {
@@ -175,7 +180,7 @@ public sealed class LobbyScene : Component, IScene
         var visionQuests = Features.LiveOps.ServiceOperationManager.instance.visionQuestOperationContext;
         if (!NetworkManager.instance.isNetworkMode && !visionQuests.filled)
             visionQuests.ResetFromServerData(Net.Requests.NPPServiceOperationDynamicTableInfo.OfflineAnswer().VisionQuestOperationContexts);
-        ContractRegistry.Get<IShop>().StartLobby();
+        _shop.StartLobby();
         Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnStartLobby();
         NoticeManager.Instance.StartLobby();
         Battle.Avatar.AvatarManager.instance.UnInitialize();
@@ -190,7 +195,7 @@ public sealed class LobbyScene : Component, IScene
         // which a battle would otherwise be the first to install
         Battle.Presentation.FxManager.Install();
         Lobby3DCharacterManager.instance.Initialize();
-        ContractRegistry.Get<ICoopParty>().HandleOnStartLobby();
+        _coopParty.HandleOnStartLobby();
         MailBoxManager.instance.RequestResetMailListByLobby();
         WebSocketStartOnLobby();
 
@@ -249,8 +254,8 @@ public sealed class LobbyScene : Component, IScene
         UserManager.Instance.localUser?.attendance.RequestMemberAttend(null);
 
         _Step(20);
-        ContractRegistry.Get<IClan>().StartLobbyEntry();
-        yield return _WaitWhile(static () => ContractRegistry.Get<IClan>().isLobbyEntryRunning, "the clan event entry (step 20)");
+        _clan.StartLobbyEntry();
+        yield return _WaitWhile(static () => _clan.isLobbyEntryRunning, "the clan event entry (step 20)");
 
         _Step(21);
         UILayerWaiting.Hide();
@@ -479,7 +484,7 @@ public sealed class LobbyScene : Component, IScene
         var ui = UIManager.Instance;
         foreach (var layer in _GuideBlockingLayers)
             if (ui.IsUILayerActive(layer)) return null;
-        if (ContractRegistry.Get<ICoopParty>().isPartyConnected) return null;
+        if (_coopParty.isPartyConnected) return null;
         if (_RunPausedAndForcedSpecialGuide() is { } resumed) return resumed;
         var lobby = LobbyManager.instance;
         if (lobby.tierUpSpecialGuideForNewbie)

@@ -86,7 +86,7 @@ public sealed partial class ClanManager
         public ChatSupportCard(UIClanSupportView view)
         {
             _view = view;
-            _view.delegateOnClickSupport = () => ClanChatSupport.Support(_userNo, _view, static () => ContractRegistry.Get<IChat>().RefreshOpenChat());
+            _view.delegateOnClickSupport = () => ClanChatSupport.Support(_userNo, _view, static () => _chat.RefreshOpenChat());
         }
 
         public Placement placement => _view.Object.Placement;

@@ -13,6 +13,8 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 {
+    private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
+
     public const float PINCH_FACTOR = 0.05f;
     public const float DOUBLE_TAP_SEC = 0.5f;
     public const float DOUBLE_TAP_SLOP = 24f;
@@ -27,9 +29,6 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     private double _lastTapTime = double.NegativeInfinity;
     private Vector2 _lastTapPosition;
     private bool _turnLogged;
-
-    // the 3D calls the gestures make, on the lobby's stage
-    private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
 
     public int prevStoryModeType { get => _prevStoryModeType; set => _prevStoryModeType = value; }
     public bool isZooming => _isZooming;

@@ -21,6 +21,8 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILLCPLayoutPreview : UILayoutAbstract
 {
+    private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+
     public const int STRING_TRY = 8120032, STRING_SKIN = 8120030, STRING_BACK_LABEL = 8120001;
     public const int SOUND_SKIN = 60;
     public const float SHADOW_OFFSET_X = 3, SHADOW_OFFSET_Y = -10;
@@ -197,9 +199,8 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_SKIN);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW, false);
         UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_PREVIEW)?.SetShowCharacter(hero, skin.id, PrevMode.MAX, null);
-        ContractRegistry.Get<ILobbyStage>().ShowSkinOnStage(skin.id, (_characterPreviewLayer?.currentMode ?? PrevMode.TEAM) != PrevMode.TEAM);
+        _lobbyStage.ShowSkinOnStage(skin.id, (_characterPreviewLayer?.currentMode ?? PrevMode.TEAM) != PrevMode.TEAM);
     }
-
 
     public void _OnClickGoPreviewCharacterView()
     {

@@ -21,6 +21,12 @@ public enum MenuBoardShowType { SKILL = 0, GEAR = 1 }
 /// </summary>
 public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 {
+    private static IItemScreens _itemScreens => ContractRegistry.Get<IItemScreens>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int STANDARD_RANKING_VALUE = 50;
     public const float REFRESH_USER_DELAY_SEC = 3.0f;
     public const int GROWTH_CATEGORY_COUNT = 6;
@@ -76,7 +82,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         var partyType = currentMode is PrevMode.FAMILY_COLLECTION or PrevMode.VISION_QUEST or PrevMode.BASE_DISPATCH
             ? UserPartyType.NEUTRAL
             : UserManager.Instance.localUser?.partyMgr?.currentParty?.partyType ?? UserPartyType.NEUTRAL;
-        ContractRegistry.Get<ITeamList>().SortPartyType(partyType, true, false, false, false);
+        _teamList.SortPartyType(partyType, true, false, false, false);
         EngineLog.Info("UILayerLobbyCharacterInfo: hero list for " + partyType + " from " + layerData.prevLayerType);
         // the openers that darken the screen before they hand over get their fade-in here, once the hero is set up
         if (UILayerScreenFader.IsFadeOut() && HeroInfoReturn.FadesInFrom(layerData.prevLayerType))
@@ -160,7 +166,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
         Refresh();
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
         // the frame's own setting brings back what the show hid; the show hides it again after the refresh
         if (uiType_ == CharacterInfoUIType.SHOW) showLayout?.Refresh();
         else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) LobbyManager.instance._SetLayer();
@@ -398,7 +404,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         // while a tutorial plays it waits for this answer; otherwise the entry's guides may start now
         if (_needCheckTutorial)
         {
-            if (HeroFirstEnterGuides.host.isTutorialPlaying) ContractRegistry.Get<ITutorialGate>().ServerAnswered();
+            if (HeroFirstEnterGuides.host.isTutorialPlaying) _tutorialGate.ServerAnswered();
             else baseInfoLayout?.StartFirstEnterLayOut();
         }
         var action = _delegateOnSuccessRequestRanking;

@@ -14,6 +14,8 @@ namespace Game.Features.LiveOps;
 /// </summary>
 public sealed class EventNaverCafeActivitiesContext
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     /// <summary>One event: the activity, the board or article it targets (a string id whose text is the number) and its window.</summary>
     public sealed class Info
     {
@@ -137,7 +139,7 @@ public sealed class EventNaverCafeActivitiesContext
         AddEventRewardHistory(_requestRewardInfo.serviceOperationIdx);
         _requestRewardInfo = null;
         // the reward went to the mail box, which shows so and asks for its list again
-        var mail = ContractRegistry.Get<IMailBox>();
+        var mail = _mailBox;
         mail.ShowItemToMailboxPopup();
         mail.ClearRefreshTime();
     }

@@ -14,6 +14,9 @@ namespace Game.Features.Mail;
 /// </summary>
 public static class MailClaimPresentation
 {
+    private static ICollection _collection => ContractRegistry.Get<ICollection>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const int STRING_BUILDING_STACK_BUFF = 8141103;
     public const float FADE_SECONDS = 1.5f;
 
@@ -35,12 +38,12 @@ public static class MailClaimPresentation
         var kind = Choose(mailItemType, itemID, reward);
         if (kind != GachaPresentationKind.NONE)
         {
-            ContractRegistry.Get<ICollection>().PresentGacha(kind, reward, fromShop: false);
+            _collection.PresentGacha(kind, reward, fromShop: false);
             return;
         }
         if (reward == null || !reward.IsItemReward()) return;
         if (mailItemType == UserItemType.BUILDING_STACK_BUFF_ITEM)
             SeamCheck.Required(NetworkDialogs.current).ShowFadeText(StringRecord.Get(STRING_BUILDING_STACK_BUFF), FADE_SECONDS);
-        else ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
+        else _rewardPopups.OpenRewardPopup(reward, null);
     }
 }

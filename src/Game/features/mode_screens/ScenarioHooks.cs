@@ -13,10 +13,10 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public static class ScenarioHooks
 {
-
+    private static Game.Contracts.ITeamList _teamList => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>();
 
     /// <summary>The owned hero at a position of the lobby's hero list; none for an unowned card or a position past the list.</summary>
-    public static UserCharacter? ListHeroAt(int index_) => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(index_);
+    public static UserCharacter? ListHeroAt(int index_) => _teamList.GetUserCharacterByIndex(index_);
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the lobby's scenario moves must reach the screen before any code of the game runs, tests included")]

@@ -14,6 +14,10 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
 {
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
+    private static ISideModes _sideModes => ContractRegistry.Get<ISideModes>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public enum PopupType { SKIP_MISSION_USE = 0, SKIP_MISSION_RESULT = 1, NONE = 2 }
 
     public const int STRING_DAILY_DUNGEON_SUB_DESCRIPTION = 8161811;
@@ -139,7 +143,7 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
-        ContractRegistry.Get<ILobbyFrame>().CloseFloatingPanel();
+        _lobbyFrame.CloseFloatingPanel();
     }
 
     protected override void _OnRefresh()
@@ -167,9 +171,9 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
         switch (opener_)
         {
             case UILayerType.LOBBY_DAILY_DUNGEON:
-                return ContractRegistry.Get<ISideModes>().dailyDungeonStage;
+                return _sideModes.dailyDungeonStage;
             case UILayerType.LOBBY_VELMORA:
-                var (area, difficulty) = ContractRegistry.Get<ICoopParty>().selection;
+                var (area, difficulty) = _coopParty.selection;
                 return GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(area, (MapStageInfo.DifficultType)difficulty);
             default:
                 LogManager.LogError("UILayerLobbySkipMissionPopup: no stage from " + opener_);

@@ -218,6 +218,9 @@ public sealed class UILNLayoutNotice : UILayoutAbstract
 /// <summary>One notice on screen: its texts, a close button and, when the notice leads somewhere, a move button.</summary>
 public sealed class UILNNoticeView : Component
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public const float SHOW_SECONDS = 3f;
     public const float SLIDE_SECONDS = 0.2f, MOVE_SECONDS = 0.15f, FADE_SECONDS = 0.3f;
     public const int SOUND_MOVE = 70;
@@ -304,7 +307,7 @@ public sealed class UILNNoticeView : Component
         switch (data.noticeType)
         {
             case NoticeType.CLAN_JOIN:
-                if (ContractRegistry.Get<IClan>().clanName is { } clan) message = StringFormat.FormatText(message, data.messageStringID, clan);
+                if (_clan.clanName is { } clan) message = StringFormat.FormatText(message, data.messageStringID, clan);
                 break;
             case NoticeType.CLAN_SUPPPORT:
                 message = StringFormat.FormatText(message, data.messageStringID, _Arg(data, 0), _Arg(data, 1));
@@ -424,7 +427,7 @@ public sealed class UILNNoticeView : Component
     {
         if (uiData?.invitation is not { } inv) return;
         if (inv.invitationType == Invitation.InvitationType.PVP) SeamCheck.Required(InvitationRelay.rejectPvpInvite)(inv.fromUserNo, reason);
-        else ContractRegistry.Get<ICoopParty>().RejectInvitation(inv, InviteRejectReasonType.NONE);
+        else _coopParty.RejectInvitation(inv, InviteRejectReasonType.NONE);
     }
 
     public void _ResetGameInvite()
@@ -457,7 +460,7 @@ public sealed class UILNNoticeView : Component
             ResetView();
             return;
         }
-        bool party = ContractRegistry.Get<ICoopParty>().isPartyConnected;
+        bool party = _coopParty.isPartyConnected;
         if (data.noticeType == NoticeType.INVITE_GAME_COOP)
         {
             if (!party) _RunMove(data);
@@ -466,7 +469,7 @@ public sealed class UILNNoticeView : Component
         }
         var ui = UIManager.Instance;
         int ask = ui.IsUILayerActive(UILayerType.COOP_MATCHING_POPUP) || ui.IsUILayerActive(UILayerType.MATCHING_POPUP) ? LEAVE_MATCHING_TEXT
-            : party && ContractRegistry.Get<ICoopParty>().isLocalReady ? LEAVE_READY_TEXT : -1;
+            : party && _coopParty.isLocalReady ? LEAVE_READY_TEXT : -1;
         if (ask == -1)
         {
             _RunMove(data);
@@ -475,7 +478,7 @@ public sealed class UILNNoticeView : Component
         PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(ask), null, () =>
         {
             SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
-            ContractRegistry.Get<ICoopParty>().CancelWaiting();
+            _coopParty.CancelWaiting();
             _RunMove(data);
         }, null);
     }

@@ -19,9 +19,6 @@ public sealed partial class NoticeManager
 
     private static SceneType _Scene => SceneManager.instance.GetCurrentSceneType();
 
-    // a notice's move button leads into the lobby by the lobby's moves, one way to the end
-    private static ILobbyMoves _lobby => ContractRegistry.Get<ILobbyMoves>();
-
     public void _DeactiveAllLayer()
     {
         if (_Scene != SceneType.LOBBY_SCENE) return;
@@ -53,7 +50,7 @@ public sealed partial class NoticeManager
             PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(LEAVE_COOP_BATTLE_TEXT), null, () =>
             {
                 steps();
-                ContractRegistry.Get<ICoopParty>().LeaveParty();
+                _coopParty.LeaveParty();
             }, null);
             return;
         }
@@ -94,7 +91,7 @@ public sealed partial class NoticeManager
 
     private void _MoveQuest(NoticeUIData data)
     {
-        var category = (int?)ContractRegistry.Get<IQuestProgress>().CategoryOf(data.recordID);
+        var category = (int?)_questProgress.CategoryOf(data.recordID);
         if (_Scene != SceneType.GAME_SCENE)
         {
             _Home();
@@ -130,14 +127,14 @@ public sealed partial class NoticeManager
     private void _MoveDailyDungeon(NoticeUIData data)
     {
         _DeactiveAllLayer();
-        if (!ContractRegistry.Get<ICoopParty>().isPartyConnected)
+        if (!_coopParty.isPartyConnected)
         {
             _lobby.DailyDungeonMove(null);
             return;
         }
-        ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() =>
+        _coopParty.ShowBreakPartyWarning(() =>
         {
-            ContractRegistry.Get<ICoopParty>().LeaveParty();
+            _coopParty.LeaveParty();
             _lobby.DailyDungeonMove(null);
         });
     }
@@ -167,7 +164,7 @@ public sealed partial class NoticeManager
 
     private void _HandleOnIfScenarioOk()
     {
-        if (_invitation != null && ContractRegistry.Get<ICoopParty>().HasInvitation(_invitation.fromUserNo))
+        if (_invitation != null && _coopParty.HasInvitation(_invitation.fromUserNo))
         {
             _lobby.SetActiveLayer(UILayerType.NOTICE);
             LevelManager.instance.levelLogic?.ForceExitGame(false);
@@ -180,7 +177,7 @@ public sealed partial class NoticeManager
 
     private void _HandleOnIfScenarioCancel()
     {
-        if (_invitation != null) ContractRegistry.Get<ICoopParty>().RejectInvitation(_invitation, InviteRejectReasonType.NONE);
+        if (_invitation != null) _coopParty.RejectInvitation(_invitation, InviteRejectReasonType.NONE);
         _invitation = null;
         TimeScale.instance.Restore();
     }
@@ -197,7 +194,7 @@ public sealed partial class NoticeManager
         }
         if (_noticeLayer is { isActive: true } layer) layer.ResetInvitationNotice();
         UILayerScreenFader.Show(0.2f, true, false, -1, true);
-        ContractRegistry.Get<ICoopParty>().JoinParty(_invitation);
+        _coopParty.JoinParty(_invitation);
         _invitation = null;
     }
 
@@ -206,10 +203,10 @@ public sealed partial class NoticeManager
         if (data.invitation is not { } invitation || _Scene != SceneType.LOBBY_SCENE) return;
         SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
         void confirm() => SeamCheck.Required(InvitationRelay.confirmPvpInvite)(invitation.fromUserNo);
-        if (ContractRegistry.Get<ICoopParty>().isPartyConnected)
-            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() =>
+        if (_coopParty.isPartyConnected)
+            _coopParty.ShowBreakPartyWarning(() =>
             {
-                ContractRegistry.Get<ICoopParty>().LeaveParty();
+                _coopParty.LeaveParty();
                 confirm();
             });
         else confirm();

@@ -255,7 +255,7 @@ public sealed partial class NoticeManager
     public void AddNotice(NoticeType type)
     {
         if (type is NoticeType.SHOP_NORMAL_QUORREL_BOX or NoticeType.SHOP_SUPER_QUORREL_BOX || _noticeQueue == null) return;
-        if (type is >= NoticeType.BASE_REFINE_STONE and <= NoticeType.BASE_DISPATCH) ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        if (type is >= NoticeType.BASE_REFINE_STONE and <= NoticeType.BASE_DISPATCH) _lobby.RefreshMain();
         if (!CanDuplicateNotice(type) && _noticeQueue.Contains(type)) return;
         var data = _noticeQueue.GetNoticeUIData();
         data.SetNoticeType(type);
@@ -263,7 +263,7 @@ public sealed partial class NoticeManager
         _Fill(data, row);
         if (type != NoticeType.CLAN_SUPPPORT) return;
         data.SetDelegateMove(null);
-        var (kind, count) = ContractRegistry.Get<IClan>().ownSupport;
+        var (kind, count) = _clan.ownSupport;
         data.messageStringValue.Add(kind ?? string.Empty);
         data.messageStringValue.Add(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -302,7 +302,7 @@ public sealed partial class NoticeManager
     {
         if (_noticeQueue == null) return;
         if (!CanDuplicateNotice(type) && _noticeQueue.Contains(type)) return;
-        var nick = ContractRegistry.Get<IFriends>().FriendNickname(serverID);
+        var nick = _friends.FriendNickname(serverID);
         if (nick == null) return;
         var data = _noticeQueue.GetNoticeUIData();
         data.SetNoticeType(NoticeType.FRIEND_REQUST_RESULT);
@@ -426,7 +426,7 @@ public sealed partial class NoticeManager
         UILayerType.LOBBY_DAILY_REWARD, UILayerType.LOBBY_USER_LEVEL_UP_POPUP, UILayerType.CONTENTS_UNLOCK_POPUP,
     ];
 
-    private static bool _TutorialAllows() => ContractRegistry.Get<ITutorialGate>().allowsNotices;
+    private static bool _TutorialAllows() => _tutorialGate.allowsNotices;
 
     public bool IsCanShowLobby()
     {
@@ -436,7 +436,7 @@ public sealed partial class NoticeManager
             if (ui.IsUILayerActive(t)) return false;
         var zephra = ZephraNetworkManager.instance;
         if (zephra.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY) || zephra.IsConnected(ZephraNetworkManager.ServerType.PLAY)) return false;
-        if (!ContractRegistry.Get<ILobbyFrame>().isEndStartProc) return false;
+        if (!_lobbyFrame.isEndStartProc) return false;
         if (DialogueManager.instance.currentDialogue != null) return false;
         return _NoticeLayer()?.IsCanShowNormalNotice() ?? false;
     }

@@ -2,7 +2,6 @@ using Ulmo.Shared.Protocol;
 using Game.Contracts;
 using Game.Data.Tables;
 
-
 namespace Game.Features.Quest;
 
 // What the requests ask of the quests before they send; the counts they hand over are the manager's own public

@@ -11,6 +11,8 @@ namespace Game.Features.Shop;
 /// </summary>
 public static class ShopGachaPresentation
 {
+    private static ICollection _collection => ContractRegistry.Get<ICollection>();
+
     public const int GACHA_SHOP_INDEX = 203, SKIN_GACHA_SHOP_INDEX = 204;
 
     /// <summary>Which presentation a bought product's reward gets.</summary>
@@ -24,5 +26,5 @@ public static class ShopGachaPresentation
         return GachaPresentationKind.NONE;
     }
 
-    public static void Present(LevelReward? reward, ShopData? data) => ContractRegistry.Get<ICollection>().PresentGacha(Choose(data, reward), reward, fromShop: true);
+    public static void Present(LevelReward? reward, ShopData? data) => _collection.PresentGacha(Choose(data, reward), reward, fromShop: true);
 }

@@ -13,20 +13,18 @@ public sealed partial class TutorialManager
     public const int STRING_SKIP_QUESTION = 8123304;
     public const int STRING_SKIP_PLAY = 8123305;
 
-
-
     public void ActivateDailyReward()
     {
         if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
         // after a skipped first-run tutorial the daily reward is offered when today's is not taken; the special event follows it
         if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
-            ContractRegistry.Get<IRewardPopups>().ShowDailyReward(false, ActivateSpecialEvent);
+            _rewardPopups.ShowDailyReward(false, ActivateSpecialEvent);
     }
 
     /// <summary>In the lobby only: the special event screen on the first event still under way.</summary>
     public void ActivateSpecialEvent()
     {
         if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
-        ContractRegistry.Get<IQuestProgress>().OpenFirstSpecialEvent();
+        _quests.OpenFirstSpecialEvent();
     }
 }

@@ -14,6 +14,7 @@ namespace Game.Net.Requests;
 internal static class BuildingRequestFlow
 {
     public static IBase Base => ContractRegistry.Get<IBase>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
 
     public static BaseComponentState? Component(FacilityComponentType type) => Base.ComponentStateOf(type);
 
@@ -36,7 +37,7 @@ internal static class BuildingRequestFlow
     /// <summary>The build-cost sales the client applied, for the server to check.</summary>
     public static GameArea.ServiceOperationInfo[] BuildCostSaleInfo()
     {
-        var buffs = ContractRegistry.Get<IGameBuffs>();
+        var buffs = _gameBuffs;
         return new[] { GameBuffType.BUILD_COST_SALE_BUILDING_ITEM, GameBuffType.BUILD_COST_SALE_GEM, GameBuffType.BUILD_COST_SALE_GOLD }
             .Select(t => buffs.GetServiceOperationBuff(t, Game.Contracts.LevelModeType.MAX)).Where(i => i != null).Select(i => i!).ToArray();
     }
@@ -112,6 +113,8 @@ internal static class BuildingRequestFlow
 /// <summary>Constructs or upgrades a base component; also owns the price rule the base screens show.</summary>
 public static class NPPBuildingUpgradeBuilding
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "Building/UpgradeBuilding";
 
     /// <summary>One price after the running build-cost sale, computed in single precision as the server does.</summary>
@@ -133,7 +136,7 @@ public static class NPPBuildingUpgradeBuilding
             UserItemPointType.BUILDING_ITEM => GameBuffType.BUILD_COST_SALE_BUILDING_ITEM,
             _ => GameBuffType.NONE,
         };
-        return sale == GameBuffType.NONE ? 0 : ContractRegistry.Get<IGameBuffs>().GetBuffValue(sale, Game.Contracts.LevelModeType.MAX);
+        return sale == GameBuffType.NONE ? 0 : _gameBuffs.GetBuffValue(sale, Game.Contracts.LevelModeType.MAX);
     }
 
     public static ClientErrorType IsSufficiency(TechRequirePriceInfo? priceInfo_) => _IsSufficiency(priceInfo_?.techRequirePrice, priceInfo_ == null);
@@ -213,6 +216,9 @@ public static class NPPBuildingUpgradeBuilding
 /// <summary>Completes an upgrade whose time has run out.</summary>
 public static class NPPBuildingUpgradeCompletebuilding
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Building/UpgradeCompletebuilding";
 
     public static void Request(FacilityComponentType buildingType_, int level_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -235,10 +241,10 @@ public static class NPPBuildingUpgradeCompletebuilding
         {
             if (!Accept(answer, "NPPBuildingUpgradeCompletebuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            ContractRegistry.Get<IGameBuffs>().ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
+            _gameBuffs.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
             delegateOnSuccess_?.Invoke();
-            ContractRegistry.Get<IQuestProgress>().HandleOnBasementUpgrade();
+            _questProgress.HandleOnBasementUpgrade();
         });
     }
 }
@@ -246,6 +252,9 @@ public static class NPPBuildingUpgradeCompletebuilding
 /// <summary>Completes an upgrade at once for gems, free and paid counted together.</summary>
 public static class NPPBuildingImmediateUpgradeCompleteBuilding
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Building/ImmediateUpgradeCompleteBuilding";
 
     public static void Request(FacilityComponentType buildingType_, int level_, DateTime upgradeEndTime_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -272,13 +281,13 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
         {
             if (!Accept(answer, "NPPBuildingImmediateUpgradeCompleteBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            ContractRegistry.Get<IGameBuffs>().ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
+            _gameBuffs.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             var analytics = Game.Services.AnalysisLogManager.instance;
             analytics.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
             localUser?.money?.ResetFromServer(answer.Money, true);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
             delegateOnSuccess_?.Invoke();
-            ContractRegistry.Get<IQuestProgress>().HandleOnBasementUpgrade();
+            _questProgress.HandleOnBasementUpgrade();
             analytics.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
         });
     }
@@ -303,6 +312,8 @@ public static class NPPBuildingBuildingReset
 /// <summary>Harvests what a component has produced.</summary>
 public static class NPPBuildingAcquireItem
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Building/AcquireItem";
 
     public static ClientErrorType _CheckError(FacilityComponentType buildingType_)
@@ -332,7 +343,7 @@ public static class NPPBuildingAcquireItem
                 if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
                 if (answer.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
                 delegateOnSuccess_?.Invoke(answer);
-                ContractRegistry.Get<IQuestProgress>().HandleOnBasementAcquireItem(BuildingRequestFlow.Component(_buildingType)?.facility == FacilityType.RESEARCH,
+                _questProgress.HandleOnBasementAcquireItem(BuildingRequestFlow.Component(_buildingType)?.facility == FacilityType.RESEARCH,
                     answer.ItemReward, answer.RewardCount);
                 Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_ACQUIRE, answer.ItemReward, null);
                 Game.Services.AnalysisLogManager.instance.BaseHarvestItem(_buildingType);
@@ -343,6 +354,8 @@ public static class NPPBuildingAcquireItem
 /// <summary>Buys a timed building buff with building items or gems.</summary>
 public static class NPPBuildingBuyPeriodBuff
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "Building/BuyPeriodBuff";
 
     public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int buffID_, bool useGem_)
@@ -353,7 +366,7 @@ public static class NPPBuildingBuyPeriodBuff
         var condition = component.info!.FindBuffActivateConditionInfo(buffID_);
         if (condition == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_BUFF_CONDITION_INFO;
         if (info.buff is not { isValid: true }) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
-        if (ContractRegistry.Get<IGameBuffs>().BuffOf(GameBuffSourceType.BUILDING_BUFF, info.buff.type) != null) return ClientErrorType.BUILDING_ERROR_ALREADY_PERIOD_BUFF;
+        if (_gameBuffs.BuffOf(GameBuffSourceType.BUILDING_BUFF, info.buff.type) != null) return ClientErrorType.BUILDING_ERROR_ALREADY_PERIOD_BUFF;
         var money = localUser?.money;
         int cost = condition.useBuildingItem;
         if (!useGem_) return (money?.buildingItem ?? 0) < cost ? ClientErrorType.BUILDING_ERROR_NOT_ENOUGHT_RESOURCES : ClientErrorType.SUCCESS;
@@ -379,7 +392,7 @@ public static class NPPBuildingBuyPeriodBuff
             if (!Accept(answer, "NPPBuildingBuyPeriodBuff::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             if (answer!.BuffInfo != null)
             {
-                ContractRegistry.Get<IGameBuffs>().ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
+                _gameBuffs.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
                 localUser?.money?.ResetFromServer(answer.CurMoney, true);
             }
             delegateOnSuccess_?.Invoke();
@@ -462,6 +475,8 @@ public static class NPPBuildingBeginDispatch
 /// <summary>Collects an ended dispatch; the slot of this very request receives the result.</summary>
 public static class NPPBuildingEndDispatch
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Building/EndDispatch";
 
     public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int buildingLevel_, int slotIndex_, int missionID_, int efficiencyLevel_)
@@ -501,7 +516,7 @@ public static class NPPBuildingEndDispatch
             localUser?.ResetCharactersExpInfosFromServer(answer!.Infos);
             localUser?.ResetFromServer(answer!.ItemReward);
             delegateOnSuccess_?.Invoke(answer!);
-            ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.SUCCESS_DISPATCH, answer!.TotalSuccessCount + answer.TotalExcellentCount);
+            _questProgress.CollectQuest(QuestTaskType.SUCCESS_DISPATCH, answer!.TotalSuccessCount + answer.TotalExcellentCount);
             Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_END_DISPATCH, answer.ItemReward, null);
             Game.Services.AnalysisLogManager.instance.BaseHarvestMission();
         });

@@ -17,6 +17,8 @@ namespace Game.Net.Requests;
 
 internal static class EquipmentRequestFlow
 {
+    public static IQuestProgress quests => ContractRegistry.Get<IQuestProgress>();
+
     public static UserInventory? inventory => localUser?.inventory;
 
     public static UserCharacter? Hero(long heroServerID) => localUser?.FindUserCharacterByServerID(heroServerID);
@@ -27,8 +29,6 @@ internal static class EquipmentRequestFlow
     public static byte ServerSlot(int clientSlot) => unchecked((byte)(clientSlot + 1));
 
     public static AnalysisLogManager analytics => AnalysisLogManager.instance;
-
-    public static IQuestProgress quests => ContractRegistry.Get<IQuestProgress>();
 
     /// <summary>The player's currencies as an answer would carry them.</summary>
     public static Ulmo.Shared.Protocol.Game.Money CurrentMoney() => localUser?.money?.ConvertToServerType() ?? new();
@@ -247,11 +247,13 @@ public static class NPPEquipmentCommonUnequipCommon
 
 public static class NPPEquipmentCommonEnchant
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "EquipmentCommon/Enchant";
 
     public static void Request(long itemServerID, Action<DateTime?>? delegateOnSuccess, Action<ClientErrorType, int, string>? delegateOnFail)
     {
-        var buffs = ContractRegistry.Get<IGameBuffs>();
+        var buffs = _gameBuffs;
         var reduceTime = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, Game.Contracts.LevelModeType.MAX);
         var consumeDown = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
         // a stone the inventory no longer holds still goes out, its record and level left empty (0) for the server to refuse
@@ -334,11 +336,13 @@ public static class NPPEquipmentCommonEnchantCancel
 
 public static class NPPEquipmentCommonEquipCommonTierUnlock
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "EquipmentCommon/EquipmentCommonTierUnlock";
 
     public static void Request(long itemServerID, Action<bool, int, int, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        var rates = ContractRegistry.Get<IGameBuffs>().GetServiceOperationRateInfo(GameBuffType.VALORIUM_TIER_UNLOCK_RATE);
+        var rates = _gameBuffs.GetServiceOperationRateInfo(GameBuffType.VALORIUM_TIER_UNLOCK_RATE);
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_EquipmentCommonTierUnlock, EquipmentCommon.CQ_EquipmentCommonTierUnlock>(URL, new()
         {
@@ -477,6 +481,8 @@ public static class NPPEquipmentUniqueUnlockOption
 
 public static class NPPEquipmentUniqueEquipItem
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "EquipmentUnique/EquipItem";
 
     public static ClientErrorType _CheckError(long characterServerID, int baseSkillRecordID, long itemServerID)
@@ -511,7 +517,7 @@ public static class NPPEquipmentUniqueEquipItem
             hero.equipmentMgr?.SetServerIDOfGear(slotType, itemServerID);
             hero.RefreshSkinSkillsLinkInfo();
             hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
-            ContractRegistry.Get<IQuestProgress>().HandleOnEquipGear();
+            _questProgress.HandleOnEquipGear();
             EquipmentRequestFlow.analytics.CharacterEquipGear();
             delegateOnSuccess?.Invoke();
         });
@@ -551,13 +557,16 @@ public static class NPPEquipmentUniqueUnequipItem
 
 public static class NPPCoverCombine
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Cover/Combine";
 
     public static void Request(int coverRecordID, Action<Cover.SA_Combine, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => Send<Cover.SA_Combine, Cover.CQ_Combine>(URL, new() { CoverIndex = coverRecordID, TutorialFlag = ContractRegistry.Get<ITutorialGate>().isPlaying }, static () => new(), answer =>
+        => Send<Cover.SA_Combine, Cover.CQ_Combine>(URL, new() { CoverIndex = coverRecordID, TutorialFlag = _tutorialGate.isPlaying }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPCoverCombine :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
-            ContractRegistry.Get<IQuestProgress>().HandleOnCoverCombine();
+            _questProgress.HandleOnCoverCombine();
             delegateOnSuccess?.Invoke(answer!, coverRecordID);
         });
 }

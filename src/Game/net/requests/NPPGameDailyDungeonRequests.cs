@@ -63,6 +63,8 @@ public static class NPPGameDailyDungeonStart
 /// </summary>
 public static class NPPGameDailyDungeonEnd
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameDailyDungeon/DailyDungeonEnd";
     public const int FAKE_COMMON_EQUIPMENT_FIRST = 3006;
     public const int FAKE_COMMON_EQUIPMENT_COUNT = 10;
@@ -120,7 +122,7 @@ public static class NPPGameDailyDungeonEnd
         reward.ResetFromServer(answer!.ItemReward);
         if (user != null) levels.userLevelOld = user.userLevel;
         BattleEndReport.ApplyLevelReward(reward);
-        var quests = ContractRegistry.Get<IQuestProgress>();
+        var quests = _questProgress;
         if (answer.ItemReward != null)
         {
             quests.CollectQuest(QuestTaskType.DAILY_DUNGEON_CLEAR_GET_REWARD);

@@ -57,6 +57,9 @@ public static class NPPGameDefenseBattleOpen
 /// <summary>Opens a defense battle run with the game server; offline it answers on the device.</summary>
 public static class NPPGameDefenseBattleStart
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameDefenseBattle/DefenseBattleStart";
 
     private static Action<ClientErrorType, int>? _delegateOnResponse;
@@ -73,7 +76,7 @@ public static class NPPGameDefenseBattleStart
                 SectorIndex = sectorNumber_,
                 MissionIndex = sceneNumber_,
                 fatigueEvent = serviceOperationInfo_,
-                TutorialFlag = ContractRegistry.Get<ITutorialGate>().isPlaying,
+                TutorialFlag = _tutorialGate.isPlaying,
                 BattleStartInfo = NPPGameMissionStart.BuildBattleStartInfo(UserManager.Instance.localUser),
             }, HandleOnResponse);
         else HandleOnResponse(new ProtocolGame.SA_DefenseBattleStart
@@ -89,7 +92,7 @@ public static class NPPGameDefenseBattleStart
         if (IsMissing(answer, "NPPGameDefenseBattleStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        ContractRegistry.Get<IQuestProgress>().HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        _questProgress.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var logic = LevelManager.instance.levelLogic;
         if (logic != null) logic.gameNo = answer.GameNo;
@@ -101,6 +104,8 @@ public static class NPPGameDefenseBattleStart
 /// <summary>Closes a defense battle run; a clear uses up the player's dynamic defense battle.</summary>
 public static class NPPGameDefenseBattleEnd
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public const string URL = "GameDefenseBattle/DefenseBattleEnd";
 
     private static Action? _delegateOnSuccess;
@@ -162,7 +167,7 @@ public static class NPPGameDefenseBattleEnd
         BattleEndReport.ApplyClanCoins(answer.clanCoinInfo);
         if (_cleared)
         {
-            ContractRegistry.Get<ILiveOps>().ResetDefenseBattleUserInfo();
+            _liveOps.ResetDefenseBattleUserInfo();
             BattleEndReport.ApplyClanContribution(answer.ContributePoint, answer.ContributePointUptDate, answer.ClanBox, answer.ClanBoxAddDate);
         }
         if (answer.gamePlayBoard != null) UserManager.Instance.localUser?.gamePlayBoardMgr.ResetFromServer(answer.gamePlayBoard);

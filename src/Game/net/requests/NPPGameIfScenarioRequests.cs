@@ -15,6 +15,9 @@ namespace Game.Net.Requests;
 /// <summary>Opens an area stage, alone or for a co-op room, before its level loads.</summary>
 public static class NPPGameIfScenarioStart
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameIfScenario/IfScenarioStart";
 
     private static Action<ClientErrorType, int>? _delegateOnResponse;
@@ -41,7 +44,7 @@ public static class NPPGameIfScenarioStart
         var user = UserManager.Instance.localUser;
         return new ProtocolGame.CQ_IfScenarioStart
         {
-            TutorialFlag = ContractRegistry.Get<ITutorialGate>().isPlaying,
+            TutorialFlag = _tutorialGate.isPlaying,
             SectorIndex = sectorNumber,
             MissionIndex = sceneNumber,
             fatigueEvent = serviceOperationInfo,
@@ -59,7 +62,7 @@ public static class NPPGameIfScenarioStart
         }
         if (IsRefused(answer, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        ContractRegistry.Get<IQuestProgress>().HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        _questProgress.HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var logic = LevelManager.instance.levelLogic;
         if (logic != null)
@@ -78,6 +81,8 @@ public static class NPPGameIfScenarioStart
 /// </summary>
 public static class NPPGameIfScenarioEnd
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameIfScenario/IfScenarioEnd";
     public const int FAKE_GOLD = 100;
 
@@ -212,7 +217,7 @@ public static class NPPGameIfScenarioEnd
         if (user == null) LogManager.LogError("LocalUser is null");
         else user.gamePlayBoardMgr.ResetFromServer(answer!.gamePlayBoard);
         if (answer!.DailyRewardCoin != null) user?.gamePlayBoardMgr.ResetFromServer(answer.DailyRewardCoin);
-        ContractRegistry.Get<IQuestProgress>().HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        _questProgress.HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var reward = new LevelReward();
         reward.ResetFromServer(answer.ContributePoint, answer.ClanBox);
@@ -345,6 +350,8 @@ public static class NPPGameCoOpMatchStart
 /// <summary>The estimated co-op matching times.</summary>
 public static class NPPGameCoOpEstimatedTime
 {
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public const string URL = "GameCoOp/CoOpEstimatedTime";
 
     private static Action? _delegateOnSuccess;
@@ -366,7 +373,7 @@ public static class NPPGameCoOpEstimatedTime
             return;
         }
         if (IsRefused(answer, _delegateOnFail)) return;
-        ContractRegistry.Get<ICoopParty>().ResetMatchEstimates(answer.EstimatedTimes);
+        _coopParty.ResetMatchEstimates(answer.EstimatedTimes);
         _delegateOnSuccess?.Invoke();
     }
 }

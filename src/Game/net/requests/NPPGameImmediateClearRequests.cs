@@ -15,6 +15,8 @@ namespace Game.Net.Requests;
 /// <summary>The steps both immediate clears share.</summary>
 internal static class ImmediateClear
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     /// <summary>
     /// A present answer with no local user to apply it to: the caller's popup waits on one of its callbacks, so
     /// the failure callback hears of it instead of nothing.
@@ -51,8 +53,8 @@ internal static class ImmediateClear
     public static void CountClears(int area, int stage, int runs, LevelModeType mode)
     {
         // what the player used in the last battle played has nothing to do with runs nobody played
-        ContractRegistry.Get<IQuestProgress>().ResetInGameData();
-        for (int i = 0; i < runs; i++) ContractRegistry.Get<IQuestProgress>().HandleOnSuccesMissionEnd(area, stage, true, mode, true);
+        _questProgress.ResetInGameData();
+        for (int i = 0; i < runs; i++) _questProgress.HandleOnSuccesMissionEnd(area, stage, true, mode, true);
     }
 }
 
@@ -101,6 +103,8 @@ public static class NPPGameImmediateDailyDungeonEnd
 /// <summary>Finishes a stage of the co-op area mode one or more times with skip-mission tickets, without a battle.</summary>
 public static class NPPGameIfScenarioImmediateIFScenarioEnd
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public const string URL = "GameIfScenario/ImmediateIFScneraioEnd";
 
     private static Action<LevelReward>? _delegateOnSuccess;
@@ -157,7 +161,7 @@ public static class NPPGameIfScenarioImmediateIFScenarioEnd
         if (user == null) return;
         user.money?.ResetFromServer(price, true);
         var total = new LevelReward();
-        var clan = ContractRegistry.Get<IClan>();
+        var clan = _clan;
         for (int i = 0; answer.ContributePointInfo != null && i < answer.ContributePointInfo.Length; i++)
         {
             var entry = answer.ContributePointInfo[i];

@@ -169,6 +169,9 @@ public static class NPPGameRealPvpPracticeGameStartUpdateLog
 /// </summary>
 public static class NPPGameRealPvpGameEnd
 {
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameRealPvp/RealPvpGameEnd";
 
     private static Action? _delegateOnSuccess;
@@ -224,7 +227,7 @@ public static class NPPGameRealPvpGameEnd
         var reward = new LevelReward();
         reward.ResetFromServer(answer);
         BattleEndReport.ApplyLevelReward(reward);
-        var pvp = ContractRegistry.Get<IPvp>();
+        var pvp = _pvp;
         if (answer!.RankInfo == null)
         {
             pvp.RequestRealPvpRankRefresh(_delegateOnSuccess, _delegateOnFail, true);
@@ -232,7 +235,7 @@ public static class NPPGameRealPvpGameEnd
         }
         var standing = UserManager.Instance.localUser?.pvpRankInfo;
         standing?.ResetFromServer(answer.RankInfo);
-        ContractRegistry.Get<IQuestProgress>().HandleOnRealPvpRankInfo(answer.RankInfo);
+        _questProgress.HandleOnRealPvpRankInfo(answer.RankInfo);
         if (pvp.selectedPvpType == PvpType.GRADE_UP_TEST_AI && standing != null
             && standing.totalWinCount + standing.totalDefeatCount == pvp.gradeRankingTestMaxCount)
         {

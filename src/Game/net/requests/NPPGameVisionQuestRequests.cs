@@ -69,6 +69,8 @@ public static class NPPGameVisionQuestStart
 /// <summary>Closes a vision quest battle: the answer brings the reward and the quest's clear record, nothing else.</summary>
 public static class NPPGameVisionQuestEnd
 {
+    private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
+
     public const string URL = "GameVisionQuest/VisionQuestEnd";
 
     private static Action? _delegateOnSuccess;
@@ -111,7 +113,7 @@ public static class NPPGameVisionQuestEnd
         };
         // the device's record of the clear: the stage counts as cleared and its reward step goes one up, up to its last
         int quest = LevelManager.instance.visionQuestServerID;
-        int step = ContractRegistry.Get<IVisionQuestProgress>().GetStageRewardIndex(quest, stage);
+        int step = _visionQuestProgress.GetStageRewardIndex(quest, stage);
         answer.VisionQuestRecord = new ProtocolGame.VisionQuestRecord
         {
             ServiceOperationIdx = quest,
@@ -133,7 +135,7 @@ public static class NPPGameVisionQuestEnd
         var reward = new LevelReward();
         reward.ResetFromServer(answer.ItemReward);
         BattleEndReport.ApplyLevelReward(reward);
-        ContractRegistry.Get<IVisionQuestProgress>().ResetFromServerData(answer.VisionQuestRecord);
+        _visionQuestProgress.ResetFromServerData(answer.VisionQuestRecord);
         BattleEndReport.ApplyItemReward(answer.ItemReward, LevelModeType.VISION_QUEST);
         _delegateOnSuccess?.Invoke();
     }

@@ -17,6 +17,16 @@ namespace Game.Net.Requests;
 /// </summary>
 public static partial class NPPLogin
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+    private static IBase _base => ContractRegistry.Get<IBase>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static IQuestEventContext _questEventContext => ContractRegistry.Get<IQuestEventContext>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+
     public sealed class RequestData
     {
         public string countryString = string.Empty;
@@ -210,18 +220,18 @@ public static partial class NPPLogin
         // each feature takes its part of the answer, in the order the features depend on each other: the chat's
         // lists, the base's buildings before the buffs that check them, the clan, the tutorial's steps before the
         // quests, the event quests, then the shop
-        ContractRegistry.Get<IChat>().ResetFromLogin(answer);
-        ContractRegistry.Get<IBase>().ResetFromLogin(answer);
-        ContractRegistry.Get<IGameBuffs>().ResetFromLogin(answer);
-        ContractRegistry.Get<IClan>().ResetFromLogin(answer);
-        ContractRegistry.Get<ITutorialGate>().ResetFromLogin(answer);
-        ContractRegistry.Get<IQuestProgress>().ResetFromLogin(answer);
-        ContractRegistry.Get<IQuestEventContext>().ResetFromLogin(answer);
-        ContractRegistry.Get<IShop>().ResetFromLogin(answer);
+        _chat.ResetFromLogin(answer);
+        _base.ResetFromLogin(answer);
+        _gameBuffs.ResetFromLogin(answer);
+        _clan.ResetFromLogin(answer);
+        _tutorialGate.ResetFromLogin(answer);
+        _questProgress.ResetFromLogin(answer);
+        _questEventContext.ResetFromLogin(answer);
+        _shop.ResetFromLogin(answer);
         OptionManager.instance.PushAlarmResetFromServer(answer.PushAlarm);
         ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
         // the marks kept on the device for this user: new items, hero growth, the chosen daily-dungeon stages
-        ContractRegistry.Get<INewItems>().LoadNewInfo();
+        _newItems.LoadNewInfo();
         UserCharacterGrowUpManager.Instance.LoadCharacterGrowUpInfo();
         localUser.dailyDungeonRankInfo?.LoadDailyDungeonStageIDInfo();
         _FirstLoginCheck(answer);

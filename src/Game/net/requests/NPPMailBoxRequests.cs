@@ -77,6 +77,8 @@ public static class NPPMailBoxGetMailList
 /// <summary>Claims many mails at once; the callback gets the reward and the numbers received.</summary>
 public static class NPPMailBoxReceiveAll
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const string URL = "Mailbox/ReceiveAll";
 
     public static ClientErrorType _CheckError(long[]? MailNoes_)
@@ -108,7 +110,7 @@ public static class NPPMailBoxReceiveAll
                 var reward = new Game.User.Rewards.LevelReward();
                 reward.ResetFromServer(answer.ItemReward);
                 reward.SetTotalSortReward();
-                ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
+                _rewardPopups.OpenRewardPopup(reward, null);
                 var analytics = Game.Services.AnalysisLogManager.instance;
                 analytics.CurrencyEarned(Game.Services.MoneyEarnedType.MAIL_BOX_RECEIVE_ALL, answer.ItemReward, null);
                 analytics.MailboxCashIn();

@@ -10,6 +10,8 @@ namespace Game.Net.Requests;
 
 internal static class PartyRequestFlow
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public static UserParty? Party(int partyIndex) => localUser?.partyMgr?.GetPartyInstance(partyIndex);
 
     public static UserCharacter? HeroInSlot(UserParty party, UserPartySlotType slot)
@@ -21,7 +23,7 @@ internal static class PartyRequestFlow
     /// <summary>Quest counting after a slot change: the team events, and a supporter registration for a support slot.</summary>
     public static void CountSlotQuests(int partyIndex, bool supportSlot)
     {
-        var quests = ContractRegistry.Get<IQuestProgress>();
+        var quests = _questProgress;
         quests.HandleOnUpdatePartySlot(partyIndex);
         if (supportSlot) quests.CollectQuest(QuestTaskType.SUPPORTER_REGISTRATION_COUNT);
     }
@@ -246,6 +248,8 @@ public static class NPPPartyUpdateSlot
 /// <summary>Reports the overalls of parties, heroes and skins; a refused report puts the last sent total back.</summary>
 public static class NPPPartyUpdatePartyOverall
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Party/UpdatePartyOverall";
     /// <summary>The player's last reported total before the latest report.</summary>
     public static int lastSendOverallBeforeValue;
@@ -277,7 +281,7 @@ public static class NPPPartyUpdatePartyOverall
             if (answer != null && answer.GetError() != 0) localUser?.SetLastSendCharacterTotalOverall(before);
             if (!Accept(answer, "NPPPartyUpdatePartyOverall::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             delegateOnSuccess_?.Invoke();
-            ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.CHARACTER_OVERALL);
+            _questProgress.CollectQuest(QuestTaskType.CHARACTER_OVERALL);
         });
     }
 }

@@ -146,6 +146,8 @@ public static class NPPQuestUpdateComplete
 /// <summary>Completes an event quest and takes over the event's points and all-clear count.</summary>
 public static class NPPQuestUpdateEventComplete
 {
+    private static IQuestEventContext _questEventContext => ContractRegistry.Get<IQuestEventContext>();
+
     public const string URL = "Quest/UpdateEventComplete";
 
     public static void Request(int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
@@ -163,7 +165,7 @@ public static class NPPQuestUpdateEventComplete
                 {
                     int index = now.serviceOperationIdx;
                     var money = localUser?.money;
-                    if (ContractRegistry.Get<IQuestEventContext>().HoldsNormalQuest(index, questIndex_)) money?.SetEventQuestPoint(index, answer!.QuestPoint);
+                    if (_questEventContext.HoldsNormalQuest(index, questIndex_)) money?.SetEventQuestPoint(index, answer!.QuestPoint);
                     money?.SetEventQuestAllClearCount(index, answer!.AllClearCount);
                 }
                 QuestRequestFlow.ReportClaim(questIndex_, answer!.ItemReward);

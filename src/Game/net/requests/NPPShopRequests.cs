@@ -149,6 +149,8 @@ public static class NPPShopFreeShopBuyItem
 /// <summary>Buys a skin with its price, with family gold cards, or with skin coins.</summary>
 public static class NPPShopBuySkinItemV2
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Shop/BuySkinItemV2";
     /// <summary>Super skin coins the next purchase spends in place of missing skin coins; -1 when unset.</summary>
     public static int useSuperSkinCoin = -1;
@@ -209,7 +211,7 @@ public static class NPPShopBuySkinItemV2
             if (answer.SkinCoin != null) money?.ResetFromServer(answer.SkinCoin);
             onSuccess?.Invoke(_skinRecordID);
             analytics.CurrencySpentResult(Game.Services.MoneySpentType.SKIN_BUY, skinText);
-            ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.BUY_SKIN);
+            _questProgress.CollectQuest(QuestTaskType.BUY_SKIN);
         });
     }
 }

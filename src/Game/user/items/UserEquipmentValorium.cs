@@ -16,6 +16,9 @@ namespace Game.User.Items;
 /// </summary>
 public sealed class UserEquipmentValorium
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     private readonly Dictionary<int, float> _calculatedValueDic = new();
 
     public UserBase? ownedUser { get; set; }
@@ -163,7 +166,7 @@ public sealed class UserEquipmentValorium
         _SetLevel(level + 1);
         // another user's stone read from a record may also have run out its time; only the player's counts
         if (ownedUser?.isLocalUser != true) return;
-        Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>().HandleOnUpgradeValorium();
+        _questProgress.HandleOnUpgradeValorium();
         _ReportLevelUp(old);
     }
 
@@ -205,8 +208,8 @@ public sealed class UserEquipmentValorium
     /// <summary>The percent points of the running buffs that shorten upgrades.</summary>
     [Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float> upgradeTimeBuffPercent = static ()
-        => Game.App.ContractRegistry.Get<Game.Contracts.IGameBuffs>().GetBuffValue(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, LevelModeType.NONE)
-         + Game.App.ContractRegistry.Get<Game.Contracts.IGameBuffs>().GetBuffValue(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT, LevelModeType.NONE);
+        => _gameBuffs.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, LevelModeType.NONE)
+         + _gameBuffs.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT, LevelModeType.NONE);
 
     public float GetUpgradeProgress()
     {
@@ -247,7 +250,7 @@ public sealed class UserEquipmentValorium
     private void _HandleOnSuccessUpgrade(DateTime? buildTime, Action? _delegateOnSuccessUpgrade)
     {
         // only an upgrade the server took counts
-        Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>().CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
+        _questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
         buildCompleteTime = buildTime;
         ownedUser?.inventory?.RegisterUpgradingItem(this);
         _delegateOnSuccessUpgrade?.Invoke();

@@ -15,6 +15,8 @@ namespace Game.User.Progress;
 /// </summary>
 public sealed class UserAttendance
 {
+    private static Game.Contracts.ILiveOps _liveOps => Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>();
+
     public const int INVALID_ID = -1;
 
     public int attendanceDay { get; set; }
@@ -30,7 +32,6 @@ public sealed class UserAttendance
     private Action? _delegateOnSuccessAttendBoard;
     // a refused request is refreshed and sent again once; a second refusal goes to the error popup
     private bool _eventRetried, _boardRetried;
-
 
     public UserLocal? localUser { get; set; }
 
@@ -170,7 +171,7 @@ public sealed class UserAttendance
         {
             _eventRetried = true;
             SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
-            Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().RequestServiceOperationDynamicInfo(() =>
+            _liveOps.RequestServiceOperationDynamicInfo(() =>
             {
                 SeamCheck.Required(NetworkDialogs.current).HideWaiting();
                 _RequestEventAttend(_delegateOnSuccessEventAttend);
@@ -264,7 +265,7 @@ public sealed class UserAttendance
         {
             _boardRetried = true;
             SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
-            Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().RequestServiceOperationDynamicInfo(() =>
+            _liveOps.RequestServiceOperationDynamicInfo(() =>
             {
                 SeamCheck.Required(NetworkDialogs.current).HideWaiting();
                 _RequestAttendBoard(_delegateOnSuccessAttendBoard);

@@ -14,6 +14,8 @@ namespace Game.User.Progress;
 /// </summary>
 public sealed class UserGameContentMgr
 {
+    private static Game.Contracts.IPvp _pvp => Game.App.ContractRegistry.Get<Game.Contracts.IPvp>();
+
     public enum ContentType
     {
         BASE = 0, START = 0, SCENARIO = 1, DEFENSE_BATTLE = 2, SIMULATION_COMBAT = 3, TEAM_TRAINNING = 4,
@@ -242,7 +244,7 @@ public sealed class UserGameContentMgr
 
     private ContentUnlockType _RealPvpReason(ServiceOperationManager ops)
     {
-        var pvp = Game.App.ContractRegistry.Get<Game.Contracts.IPvp>();
+        var pvp = _pvp;
         if (pvp.isRealPvpRewardWaiting) return ContentUnlockType.REWARD;
         var rank = localUser?.pvpRankInfo;
         var now = ServerTime.utcNow;

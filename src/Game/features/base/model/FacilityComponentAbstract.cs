@@ -14,6 +14,8 @@ namespace Game.Features.Base.Model;
 /// </summary>
 public class FacilityComponentAbstract
 {
+    private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+
     public FacilityComponentType type { get; private set; } = FacilityComponentType.NONE;
     public BaseBuildingConfigRecord.ComponentInfo? componentInfo { get; private set; }
     public Facility? ownedFacility { get; private set; }
@@ -188,12 +190,11 @@ public class FacilityComponentAbstract
         NPPBuildingImmediateUpgradeCompleteBuilding.Request(type, level, upgradeCompleteTime, _HandleOnUpgradeCompleteRequestSuccess, _HandleOnRequestFail);
     }
 
-
     private void _HandleOnUpgradeCompleteRequestSuccess()
     {
         BaseClock.HideWaiting();
         _OnUpgradeComponentSuccess();
-        ContractRegistry.Get<ILobbyStage>().PlayBuildCompleteEvent(type);
+        _lobbyStage.PlayBuildCompleteEvent(type);
         var onSuccess = _delegateOnUpgradeCompleteRequestSuccess;
         _delegateOnUpgradeCompleteRequestSuccess = null;
         onSuccess?.Invoke();

@@ -198,6 +198,8 @@ public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
 /// <summary>A large cover panel: picture, name, description, level, pieces, options and the combine button with its price.</summary>
 public sealed class UILLCCCoverDetailView : UICoverView
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int FX_COMBINE = 40042, SOUND_FX = 84, SOUND_TAP = 60, STRING_COMBINE = 8120330;
     public const int STRING_NOT_ENOUGH_TITLE = 9210125, STRING_NOT_ENOUGH_TEXT = 9210126, STRING_NOT_ENOUGH_ARG = 8130190;
     public const float FX_SECONDS = 1.45f;
@@ -463,7 +465,7 @@ public sealed class UILLCCCoverDetailView : UICoverView
         if (userCover != null && userCover.IsMaxLevel())
             return userCover.coverCount >= (baseInfo?.sellCoverAmount ?? 0) ? CombineOutcome.REQUEST : CombineOutcome.SALE_SHORT_OF_PIECES;
         bool canCombine = userCover != null && userCover.IsCanCombine();
-        bool shortOfGold = (UserManager.Instance.localUser?.money?.gold ?? 0) < _coverPrice && !ContractRegistry.Get<ITutorialGate>().isPlaying;
+        bool shortOfGold = (UserManager.Instance.localUser?.money?.gold ?? 0) < _coverPrice && !_tutorialGate.isPlaying;
         return (canCombine, shortOfGold) switch
         {
             (true, false) => CombineOutcome.REQUEST,

@@ -27,12 +27,16 @@ public enum CharacterCoverUIType { NONE = -1, LIST = 0, DETAIL = 1, DETAIL_POPUP
 /// </summary>
 public sealed class UILayerLobbyCharacterCover : UILayerAbstract
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int SOUND_COMBINE = 60, SOUND_BACK = 62, MILEAGE_POINT_INDEX = 6, STRING_BACK_LABEL = 8130190;
     public const int STRING_STAT_ADD = 9100120, STRING_STAT_RATE = 9100140;
 
     /// <summary>The reward popup for the mileage a sale pays.</summary>
     private static void _OpenMileageReward(int amount)
-        => ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(new List<LevelReward.ItemReward>
+        => _rewardPopups.OpenRewardPopup(new List<LevelReward.ItemReward>
         {
             new() { itemType = UserItemType.POINT, index = (int)UserItemPointType.MILEAGE, amount = amount },
         }, null, false);
@@ -65,7 +69,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         _skipCoroutine = false;
         SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
         StartFirstEnterLayer();
-        if (layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO && ContractRegistry.Get<IHeroScreens>().heroOfInformationScreen is int hero and > 0) _SetHero(hero);
+        if (layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO && _heroScreens.heroOfInformationScreen is int hero and > 0) _SetHero(hero);
         currentShowType = CharacterCoverUIType.LIST;
         detailCoverLayout?.DeActivate(true);
         coverListLayout?.Activate();
@@ -123,7 +127,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     public void ShowZoomPopup()
     {
         if (detailCoverLayout?.GetCoverTexture() is not { } picture) return;
-        ContractRegistry.Get<ILobbyMoves>().ShowCoverZoom(picture, detailCoverLayout.IsHasCover());
+        _lobbyMoves.ShowCoverZoom(picture, detailCoverLayout.IsHasCover());
         detailCoverLayout.Refresh();
     }
 
@@ -228,7 +232,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
                 RecordCoverNotices();
                 var hero = GetShowCharacter();
                 UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, false);
-                if (hero == null || !ContractRegistry.Get<IHeroScreens>().ReturnToHeroScreen(hero, UILayerType.LOBBY_CHARACTER_COVER)) ContractRegistry.Get<ILobbyMoves>().ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+                if (hero == null || !_heroScreens.ReturnToHeroScreen(hero, UILayerType.LOBBY_CHARACTER_COVER)) _lobbyMoves.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
                 break;
         }
     }

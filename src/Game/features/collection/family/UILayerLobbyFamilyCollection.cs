@@ -25,6 +25,9 @@ namespace Game.Features.Collection.Family;
 /// </summary>
 public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMoveTarget
 {
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const string MOVE_OPEN_COLLECTION = "OpenCollection", MOVE_FREE_BUY_REFRESH = "SetFreeBuyRefresh", MOVE_RESET_FAMILY = "ResetfamilyInfoID";
     public const string LOG_NO_INFO_LAYER = "UILayerLobbyFamilyCollection::_GoCharacterInfoLayer characterInfoLayer is null";
     /// <summary>The tutorial during which every hero tap opens the not-owned panel.</summary>
@@ -101,7 +104,7 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
 
     protected override void _OnDeActivate()
     {
-        ContractRegistry.Get<INewItems>().ResetNewCharacterList();
+        _newItems.ResetNewCharacterList();
         SeamCheck.Required(UILobbyFrame.refreshMain)();
     }
 
@@ -112,7 +115,7 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
     /// <summary>The id of the tutorial that plays now; -1 for none.</summary>
     public static int PlayingTutorialID()
     {
-        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        var tutorial = _tutorialGate;
         return tutorial.isPlaying ? tutorial.GetPlayingTutorialID() : -1;
     }
 
@@ -155,6 +158,9 @@ public sealed class UIFamilySlotTutorial : Component, IClickHandler
 /// <summary>The shown family's information, its heroes in the 3D display with their cards, the symbol row, the not-owned panel.</summary>
 public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
 {
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const int STRING_MAX_TOTAL = 8173000, STRING_TOTAL_OF = 8173001, STRING_LEVEL_UP = 8173002, STRING_DETAIL = 8173003,
         STRING_NONE = 8173004, STRING_NOT_COMPLETED = 8173008, STRING_LOW_OVERALL = 8173009, STRING_NEXT_NEEDS = 8173016, STRING_MAX_LEVEL = 9200084;
     public const int STRING_PREVIEW = 8173005, STRING_BUY = 8173006, STRING_EVENT = 8173007;
@@ -426,14 +432,14 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     private static bool _CheckFamilyNotice(FamilyRecord.Info row)
     {
         for (int i = 0; i < row.GetHeroIDsLength(); i++)
-            if (ContractRegistry.Get<INewItems>().IsNewCharacter(row.FindHeroIDByIndex(i))) return true;
+            if (_newItems.IsNewCharacter(row.FindHeroIDByIndex(i))) return true;
         return false;
     }
 
     /// <summary>A family with a hero the player does not own that an event lets them unlock for another price.</summary>
     private static bool _CheckFamilyEvent(FamilyRecord.Info row)
     {
-        var buffs = ContractRegistry.Get<IGameBuffs>().UnlockSubstituteHeroes();
+        var buffs = _gameBuffs.UnlockSubstituteHeroes();
         if (buffs == null || buffs.Count == 0) return false;
         for (int i = 0; i < row.GetHeroIDsLength(); i++)
         {
@@ -631,7 +637,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     {
         var row = _familyInfo;
         if (row == null || _eventViews.Length == 0) return;
-        var buffs = ContractRegistry.Get<IGameBuffs>().UnlockSubstituteHeroes();
+        var buffs = _gameBuffs.UnlockSubstituteHeroes();
         if (buffs == null || buffs.Count == 0)
         {
             foreach (var v in _eventViews) v?.Object.SetActive(false);
@@ -885,7 +891,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     private void _SetEventdObject()
     {
         bool on = false;
-        var buffs = ContractRegistry.Get<IGameBuffs>().UnlockSubstituteHeroes();
+        var buffs = _gameBuffs.UnlockSubstituteHeroes();
         if (buffs != null) foreach (var b in buffs) if (b.heroID == _selectedHeroID) on = true;
         characterEventObject?.SetActive(on);
     }

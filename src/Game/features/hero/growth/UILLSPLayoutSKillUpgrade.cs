@@ -28,6 +28,8 @@ namespace Game.Features.Hero.Growth;
 /// </summary>
 public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
 {
+    private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+
     public const int STRING_LEVEL = 8120140;
     public const int STRING_LEVEL_LOCK = 9200127;
     public const int STRING_TIER_LOCK = 8128130;
@@ -42,7 +44,6 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
     public const float FADE_SEC = 0.25f;
     public const int PANEL_WIDTH = 760, PANEL_HEIGHT = 500;
     public const int DESCRIPTION_WIDTH = 320, DESCRIPTION_HEIGHT = 160;
-
 
     public SceneObject? currentLevelObject, moveCurrentLevelObject, nextLevelObject, moveNextLevelObject;
     public Label? currentLevel, moveCurrentLevel, nextLevel, moveNextLevel;
@@ -684,7 +685,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         _upgradeStart = true;
         uiObject?.SetActive(false);
         bgSprite?.SetActive(false);
-        var zoom = ContractRegistry.Get<ILobbyStage>();
+        var zoom = _lobbyStage;
         zoom.ResetSelectCharacter();
         while (zoom.isCameraMoving) yield return null;
         zoom.StartSkinSkillZoom(info);

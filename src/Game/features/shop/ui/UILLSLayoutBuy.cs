@@ -19,6 +19,8 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public static class ShopBuyDeal
 {
+    private static ICommonPopups _commonPopups => ContractRegistry.Get<ICommonPopups>();
+
     public enum BuyType { BUY = 0, NOT_BUY = 1, NONE = 2 }
 
     public const int STRING_LOCKED = 8130722;
@@ -61,7 +63,7 @@ public static class ShopBuyDeal
         reward.ResetFromServer(answer);
         // a box's items are shown by its gacha presentation, which the answer has opened already
         if (ShopGachaPresentation.Choose(data_, reward) != GachaPresentationKind.NONE) return;
-        if (reward.itemRewards.Count > 0) ContractRegistry.Get<ICommonPopups>().OpenItemsInfoPopup(reward, data_.GetTitle());
+        if (reward.itemRewards.Count > 0) _commonPopups.OpenItemsInfoPopup(reward, data_.GetTitle());
     }
 
     private sealed class GuestAnswer
