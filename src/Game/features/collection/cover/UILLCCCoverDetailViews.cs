@@ -4,16 +4,11 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Presentation;
-using Game.Battle.Skill;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Data.UI;
-using Game.Net;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 using Game.User;
-using Game.User.Items;
-using Game.User.Rewards;
 using Color = Engine.Color;
 using Game.Contracts;
 
@@ -36,16 +31,9 @@ public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
     {
         usingActiveGroup = true;
         LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -30, 1180, 540, 0, LobbyWidgets.Dark);
-        var clip = LobbyWidgets.Node(Placement, "detailScrollView", 0, -30);
-        var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffsetAboveLayout(0);
-        panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new Vector4(0, 0, VIEW_WIDTH, VIEW_HEIGHT);
-        masterLayer_.AddChildPanel(panel);
-        detailScrollView = clip.AddComponent<ScrollView>();
-        detailScrollView.Movement = ScrollMovement.Horizontal;
-        detailScrollView.ContentPivot = Pivot.Center;
-        detailGrid = LobbyWidgets.Node(clip.Placement, "detailGrid");
+        detailScrollView = LobbyWidgets.ClipScroll(Placement, "detailScrollView", 0, -30, VIEW_WIDTH, VIEW_HEIGHT, 0, masterLayer_,
+            ScrollMovement.Horizontal, Pivot.Center, disableDragIfFits: false);
+        detailGrid = LobbyWidgets.Node(detailScrollView.Object.Placement, "detailGrid");
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)

@@ -1,21 +1,13 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Battle.Presentation;
-using Game.Battle.Skill;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Data.UI;
-using Game.Net;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
-using Game.User;
-using Game.User.Items;
 using Game.User.Rewards;
 using Color = Engine.Color;
-using Game.Contracts;
 
 namespace Game.Features.Collection.Cover;
 
@@ -34,17 +26,8 @@ public sealed class UILLCCLayoutCoverList : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -30, 1180, 540, 0, LobbyWidgets.Dark);
-        var clip = LobbyWidgets.Node(Placement, "scrollViewCoverList", 0, -20);
-        var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffsetAboveLayout(0);
-        panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new Vector4(0, 0, LIST_WIDTH, LIST_HEIGHT);
-        masterLayer_.AddChildPanel(panel);
-        scrollViewCoverList = clip.AddComponent<ScrollView>();
-        scrollViewCoverList.Movement = ScrollMovement.Horizontal;
-        scrollViewCoverList.ContentPivot = Pivot.Left;
-        scrollViewCoverList.DisableDragIfFits = true;
-        gridCoverList = LobbyWidgets.Node(clip.Placement, "gridCoverList", -LIST_WIDTH / 2f + CARD_WIDTH / 2f + 10, 0);
+        scrollViewCoverList = LobbyWidgets.ClipScroll(Placement, "scrollViewCoverList", 0, -20, LIST_WIDTH, LIST_HEIGHT, 0, masterLayer_, ScrollMovement.Horizontal, Pivot.Left);
+        gridCoverList = LobbyWidgets.Node(scrollViewCoverList.Object.Placement, "gridCoverList", -LIST_WIDTH / 2f + CARD_WIDTH / 2f + 10, 0);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)

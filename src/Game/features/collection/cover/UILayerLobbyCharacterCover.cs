@@ -1,20 +1,14 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
-using Engine.Gui;
 using Game.App;
-using Game.Battle.Presentation;
-using Game.Battle.Skill;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Items;
 using Game.User.Rewards;
-using Color = Engine.Color;
 using Game.Contracts;
 
 namespace Game.Features.Collection.Cover;

@@ -3,15 +3,12 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Contracts;
 using Game.Battle.Presentation;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Data.UI;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
-using Game.UI.Framework.Tutorial;
 using Game.User;
 using Color = Engine.Color;
 
