@@ -31,7 +31,7 @@ public static class ContractScopeTests
     /// <summary>The fake clan for the whole of the class below: made before its first test, ended after its last.</summary>
     public sealed class FakeClanScope : IDisposable
     {
-        private readonly IDisposable _scope = ContractRegistry.Override<IClan>(new EveryoneIsAMember());
+        private readonly IDisposable _scope = new ProviderScope().Contract<IClan>(new EveryoneIsAMember());
 
         public void Dispose() => _scope.Dispose();
     }

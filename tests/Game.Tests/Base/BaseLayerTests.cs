@@ -42,7 +42,7 @@ public sealed class BaseLayerTests
         lobby.f.Frames(3);
         Assert.Contains("Lobby3DBase: zoom out", lobby.f.Messages);
         var played = new List<FacilityComponentType>();
-        using (ContractFake<Game.Contracts.ILobbyStage>.Override((nameof(Game.Contracts.ILobbyStage.PlayBuildCompleteEvent), (FacilityComponentType t) =>
+        using (new ProviderScope().Answer<Game.Contracts.ILobbyStage>((nameof(Game.Contracts.ILobbyStage.PlayBuildCompleteEvent), (FacilityComponentType t) =>
                {
                    played.Add(t);
                    Game.App.ContractRegistry.GetRegistered<Game.Contracts.ILobbyStage>().PlayBuildCompleteEvent(t);

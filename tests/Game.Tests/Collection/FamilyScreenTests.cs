@@ -183,15 +183,15 @@ public sealed class FamilyCollectionTests : IDisposable
     private static UserLocal User => UserManager.Instance.localUser!;
     // the hero-unlock events a case names in place of the live ones; the other buffs are the running ones
     private IReadOnlyList<(int heroID, int priceKind)>? _unlockHeroes;
-    private readonly IDisposable _eventsScope;
+    private readonly ProviderScope _providers = new();
 
-    public FamilyCollectionTests() => _eventsScope = ContractFake<Game.Contracts.IGameBuffs>.Override(
+    public FamilyCollectionTests() => _providers.Answer<Game.Contracts.IGameBuffs>(
         (nameof(Game.Contracts.IGameBuffs.UnlockSubstituteHeroes),
             () => _unlockHeroes ?? Game.App.ContractRegistry.GetRegistered<Game.Contracts.IGameBuffs>().UnlockSubstituteHeroes()));
 
     public void Dispose()
     {
-        _eventsScope.Dispose();
+        _providers.Dispose();
         UITouchBlocker.Reset();
         _f.Dispose();
     }

@@ -11,16 +11,16 @@ public sealed class HeroShowLayoutTests : IDisposable
     private readonly List<string> _asked = new();
     private readonly HeroLobby _lobby = new();
 
-    private readonly IDisposable _stage;
+    private readonly ProviderScope _providers = new();
 
-    public HeroShowLayoutTests() => _stage = ContractFake<Game.Contracts.ILobbyStage>.Override(
+    public HeroShowLayoutTests() => _providers.Answer<Game.Contracts.ILobbyStage>(
         (nameof(Game.Contracts.ILobbyStage.RotateSelectedTarget), (float x, float y) => _asked.Add($"rotate {x} {y}")),
         (nameof(Game.Contracts.ILobbyStage.ZoomSelectedTarget), (float d) => _asked.Add($"zoom {d}")),
         (nameof(Game.Contracts.ILobbyStage.PlaySpecialIdleAnimation), () => _asked.Add("idle")));
 
     public void Dispose()
     {
-        _stage.Dispose();
+        _providers.Dispose();
         _lobby.Dispose();
     }
 

@@ -301,7 +301,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
     public void An_event_attendance_day_shows_what_it_paid_once_the_inventory_holds_it(string answer, bool shown)
     {
         var popups = new RewardPopups();
-        using var _ = ContractRegistry.Override<Game.Contracts.IRewardPopups>(popups);
+        using var _ = new ProviderScope().Contract<Game.Contracts.IRewardPopups>(popups);
         _Answer(answer);
         var probe = new CallProbe();
         NPPGameAttendEvent.Request(9, 1, 2, probe.Ok, probe.Fail);
@@ -336,7 +336,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
     public void A_claimed_mail_shows_its_reward_or_the_building_stack_notice(Item.ItemType kind, bool popup)
     {
         var popups = new RewardPopups();
-        using var _ = ContractRegistry.Override<Game.Contracts.IRewardPopups>(popups);
+        using var _ = new ProviderScope().Contract<Game.Contracts.IRewardPopups>(popups);
         var installed = NetworkDialogs.current;
         var dialogs = new Dialogs(installed);
         NetworkDialogs.current = dialogs;

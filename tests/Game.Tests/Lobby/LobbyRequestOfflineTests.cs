@@ -206,7 +206,7 @@ public sealed class LobbyRequestOfflineTests : IDisposable
     public void Receiving_all_mail_shows_one_reward_with_the_gems_and_the_same_items_summed()
     {
         var popups = new RewardPopups();
-        using var _ = Game.App.ContractRegistry.Override<IRewardPopups>(popups);
+        using var _ = new ProviderScope().Contract<IRewardPopups>(popups);
         var probe = new CallProbe();
         NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => probe.Ok(nos.Length), probe.Fail);
         Assert.Equal(["ok:6"], probe.Heard);
@@ -258,7 +258,7 @@ public sealed class LobbyRequestOfflineTests : IDisposable
     [Fact]
     public void Claiming_one_mail_with_a_reward_counts_as_cashing_in_the_mail_box()
     {
-        using var _ = Game.App.ContractRegistry.Override<IRewardPopups>(new RewardPopups());
+        using var _ = new ProviderScope().Contract<IRewardPopups>(new RewardPopups());
         using var capture = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
         var probe = new CallProbe();
         NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => probe.Ok(), probe.Fail);

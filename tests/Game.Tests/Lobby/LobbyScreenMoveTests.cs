@@ -74,7 +74,7 @@ public sealed class LobbyScreenMoveTests
     public void The_account_skill_move_opens_a_skill_only_when_asked_and_past_its_guide(int skillID, bool guidePlayable, string move)
     {
         using var lobby = new HeroLobby();
-        using var guide = ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.CanPlayableSpecialGuid), (int _) => guidePlayable));
+        using var guide = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.CanPlayableSpecialGuid), (int _) => guidePlayable));
         Moves.AccountSkillMove(skillID);
         lobby.f.Frames(3);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_INFO_SKILL));
@@ -105,7 +105,7 @@ public sealed class LobbyScreenMoveTests
         using var lobby = new HeroLobby();
         var steps = new List<string>();
         Action<Action, Action<ClientErrorType, int>> read = (ok, _) => { steps.Add("read " + UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN)); ok(); };
-        using (ContractFake<IClan>.Override(
+        using (new ProviderScope().Answer<IClan>(
                    (nameof(IClan.hasClanInfo), static () => false),
                    (nameof(IClan.RequestClannerLogin), (Action ok, Action<ClientErrorType, int> _) => { steps.Add("login"); ok(); }),
                    (nameof(IClan.RequestClanRandomMatchRead), (Action ok, Action<ClientErrorType, int> fail) => read(ok, fail))))

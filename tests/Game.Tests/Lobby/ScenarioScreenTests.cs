@@ -420,7 +420,7 @@ public sealed class ScenarioScreenTests : IDisposable
     {
         var options = OptionManager.instance;
         options.SaveShowFirstClearItemEffect(STAGE_3, true);
-        using (ContractFake<ITutorialGate>.Override((nameof(ITutorialGate.isPlaying), () => true)))
+        using (new ProviderScope().Answer<ITutorialGate>((nameof(ITutorialGate.isPlaying), () => true)))
         {
             OpenFromHub();
             _f.Frames(30);

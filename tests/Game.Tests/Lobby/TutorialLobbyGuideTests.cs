@@ -88,13 +88,11 @@ public sealed class TutorialLobbyGuideTests : IDisposable
 public sealed class DailyDungeonGuideConditionTests : IDisposable
 {
     private SceneFixture? _f;
-    private readonly Func<Game.Contracts.LevelModeType, (bool, bool, float)> _download = Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType;
-    private IDisposable? _quests;
+    private readonly ProviderScope _providers = new();
 
     public void Dispose()
     {
-        Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType = _download;
-        _quests?.Dispose();
+        _providers.Dispose();
         Game.App.Dev.DevOptions.StoryCleared = null;
         _f?.Dispose();
     }
@@ -114,8 +112,8 @@ public sealed class DailyDungeonGuideConditionTests : IDisposable
     {
         Game.App.Dev.DevOptions.StoryCleared = opened ? (1, 2) : null;
         _f = LobbyBoot.Start();
-        Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType = _ => (downloaded, !downloaded, downloaded ? 1f : 0.5f);
-        _quests = ContractFake<Game.Contracts.IQuestProgress>.Override((nameof(Game.Contracts.IQuestProgress.CanPlayableSpecialGuidBySpecialGuideID), (int _) => questAllows));
+        _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => (downloaded, !downloaded, downloaded ? 1f : 0.5f))
+            .Answer<Game.Contracts.IQuestProgress>((nameof(Game.Contracts.IQuestProgress.CanPlayableSpecialGuidBySpecialGuideID), (int _) => questAllows));
         Assert.Equal(playable, Manager.CanPlayDailyDungeonGuide());
     }
 }

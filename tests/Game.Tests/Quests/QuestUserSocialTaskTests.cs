@@ -80,7 +80,7 @@ public sealed class QuestUserSocialTaskTests
     public void A_friend_quest_steps_once_enough_friends_are_held(int friends, int asked, int count)
     {
         using var fx = Fixture(Row(1, T.FRIEND_HOLDING, goal: 1, extra: $"\"IntValues\":[{asked}]"));
-        using (ContractFake<Game.Contracts.IFriends>.Override((nameof(Game.Contracts.IFriends.friendsCount), () => friends)))
+        using (new ProviderScope().Answer<Game.Contracts.IFriends>((nameof(Game.Contracts.IFriends.friendsCount), () => friends)))
             fx.Progress.CollectQuest(T.FRIEND_HOLDING);
         Assert.Equal((count, friends), (fx.Quest(1).currentCount, fx.Quest(1).GetDisplayCurrentCount()));
     }
@@ -109,7 +109,7 @@ public sealed class QuestUserSocialTaskTests
     public void A_clan_minutes_row_without_values_ends_the_collect_with_a_log()
     {
         using var fx = Fixture(Row(1, T.GUILD_DURATION_TIME, goal: 5), Row(2, T.GUILD_DURATION_TIME, goal: 5, extra: "\"IntValues\":[1]"));
-        using (ContractRegistry.Override<IClan>(new HalfHourMember()))
+        using (new ProviderScope().Contract<IClan>(new HalfHourMember()))
             fx.Progress.CollectQuest(T.GUILD_DURATION_TIME);
         Assert.Equal((0, 0), (fx.Quest(1).currentCount, fx.Quest(2).currentCount));
         Assert.Contains(fx.Errors, m => m.Contains("QuestTaskClanDurationTime::GetCollect quest IntValues is null or invalid. ID : 1, taskType : GUILD_DURATION_TIME"));

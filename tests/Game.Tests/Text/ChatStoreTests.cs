@@ -244,7 +244,7 @@ public sealed class ChatStoreTests : IDisposable
     public void A_support_request_the_chat_was_opened_on_counts_as_read_after_the_next_login()
     {
         var requests = new Dictionary<long, long> { [77] = 5001, [78] = 5002 };
-        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(requests));
+        using var clan = new ProviderScope().Contract<IClan>(new RequestingClan(requests));
         Chat.AddClanSupportMsg(77, "Ann", 5001);
         Assert.Equal(1, Chat.GetNewChatCount(ChatMessageType.CLAN));
         // the chat opens: the request whose line it holds is read
@@ -276,9 +276,9 @@ public sealed class ChatStoreTests : IDisposable
     [MemberData(nameof(CountedLines))]
     public void A_counted_line_refreshes_the_lobby_frame_with_its_kind(string line, ChatMessageType kind)
     {
-        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(new Dictionary<long, long> { [77] = 5001 }));
+        using var clan = new ProviderScope().Contract<IClan>(new RequestingClan(new Dictionary<long, long> { [77] = 5001 }));
         var seen = new List<(int count, ChatMessageType type)>();
-        using var lobby = ContractFake<ILobbyMoves>.Override((nameof(ILobbyMoves.RefreshMain), () => seen.Add((Chat.newChatCount, Chat.newChatType))));
+        using var lobby = new ProviderScope().Answer<ILobbyMoves>((nameof(ILobbyMoves.RefreshMain), () => seen.Add((Chat.newChatCount, Chat.newChatType))));
         switch (line)
         {
             case "channel": Channel(77, "Ann", "hi"); break;
@@ -302,10 +302,10 @@ public sealed class ChatStoreTests : IDisposable
     [InlineData(false, false, "")]
     public void A_private_talk_takes_the_friends_name_before_the_clans(bool friend, bool member, string nick)
     {
-        using var friends = ContractFake<IFriends>.Override(
+        using var friends = new ProviderScope().Answer<IFriends>(
             (nameof(IFriends.IsFriend), (long id) => friend && id == 77),
             (nameof(IFriends.KnownNickName), (long id) => friend && id == 77 ? "FriendName" : null));
-        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(member ? new Dictionary<long, long> { [77] = 1 } : new()));
+        using var clan = new ProviderScope().Contract<IClan>(new RequestingClan(member ? new Dictionary<long, long> { [77] = 1 } : new()));
         Assert.Equal(nick, UILayerChat.WhisperNickName(77));
     }
 }

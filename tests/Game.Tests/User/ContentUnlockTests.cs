@@ -25,15 +25,15 @@ public sealed class ContentUnlockTests : IDisposable
         ops.visionQuestOperationContext.Clear();
         ops.defenseBattleOperationContext.Clear();
         ops.defenseBattleOperationContext.ResetUserDynamicBattleInfo();
-        _pvp?.Dispose();
+        _providers.Dispose();
         _fx.Dispose();
     }
 
-    // the PvP manager's reward state as a case sets it
-    private IDisposable? _pvp;
+    private readonly ProviderScope _providers = new();
 
+    // the PvP manager's reward state as a case sets it
     private void Pvp(bool rewardWaiting, int lastRewardLeague)
-        => _pvp = ContractFake<IPvp>.Override((nameof(IPvp.isRealPvpRewardWaiting), () => rewardWaiting), (nameof(IPvp.lastRewardLeagueNum), () => lastRewardLeague));
+        => _providers.Answer<IPvp>((nameof(IPvp.isRealPvpRewardWaiting), () => rewardWaiting), (nameof(IPvp.lastRewardLeagueNum), () => lastRewardLeague));
 
     private UserGameContentMgr Contents => _fx.User.gameContentMgr;
 

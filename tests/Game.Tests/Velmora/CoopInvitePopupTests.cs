@@ -205,7 +205,7 @@ public sealed class CoopInvitePopupTests : IDisposable
     public void Without_a_clan_the_clan_tab_offers_the_way_to_the_clan_screen_and_the_friend_tab_does_not()
     {
         int opened = 0;
-        using (ContractFake<ILobbyMoves>.Override((nameof(ILobbyMoves.OpenClan), () => { opened++; })))
+        using (new ProviderScope().Answer<ILobbyMoves>((nameof(ILobbyMoves.OpenClan), () => { opened++; })))
         {
             UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
             _f.Frames(2);
