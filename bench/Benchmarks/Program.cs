@@ -30,6 +30,11 @@ public static class Program
                 args.Length > 3 ? int.Parse(args[3]) : Client.ClientOptions.DefaultHeadlessSeed);
             return;
         }
+        if (args.Length > 0 && args[0] == "scale")
+        {
+            Holdings.ScaleRun.Run(args[1], args.Length > 2 ? args[2].Split(',').Select(int.Parse).ToArray() : null);
+            return;
+        }
         if (args.Length > 0 && args[0] == "frames")
         {
             FrameAllocations.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3]) : 10000);
