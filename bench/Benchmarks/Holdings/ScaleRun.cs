@@ -8,7 +8,7 @@ namespace Benchmarks.Holdings;
 /// `scale CLASS [SIZES]`: a holding benchmark's methods timed outside the harness at each size, in one process (the
 /// lobby booted once), with the ratio of the last size to the one before and the CRC reference of the same run. Each
 /// method is called for at least a fifth of a second (its iteration set-up before every call where it has one) and
-/// its quickest call kept, the nearest to the machine's own speed on a shared machine.
+/// its median call kept: a shared machine's worst calls and a frame that skips its work both stay out of it.
 /// </summary>
 internal static class ScaleRun
 {
@@ -27,7 +27,7 @@ internal static class ScaleRun
             foreach (var method in methods)
             {
                 var iterationSetup = type.GetMethods().FirstOrDefault(m => m.GetCustomAttribute<IterationSetupAttribute>()?.Targets?.Contains(method.Name) == true);
-                double best = double.MaxValue;
+                var times = new List<double>();
                 var watch = new Stopwatch();
                 var total = Stopwatch.StartNew();
                 int calls = 0;
@@ -37,12 +37,13 @@ internal static class ScaleRun
                     watch.Restart();
                     method.Invoke(target, null);
                     watch.Stop();
-                    best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
+                    times.Add(watch.Elapsed.TotalMilliseconds);
                     calls++;
                 }
                 var name = method.GetCustomAttribute<BenchmarkAttribute>()!.Description ?? method.Name;
                 if (!figures.TryGetValue(name, out var list)) figures[name] = list = new List<double>();
-                list.Add(best);
+                times.Sort();
+                list.Add(times[times.Count / 2]);
             }
         }
         var crc = double.MaxValue;
@@ -52,7 +53,7 @@ internal static class ScaleRun
             CrcReference.Run();
             crc = Math.Min(crc, w.Elapsed.TotalMilliseconds);
         }
-        Console.WriteLine($"{className} (ms, quickest call; CRC reference {crc:F2} ms; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]})");
+        Console.WriteLine($"{className} (ms, median call; CRC reference {crc:F2} ms; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]})");
         Console.WriteLine($"  {"",-44}" + string.Concat(sizes.Select(s => $"{s,12}")) + "   last/previous");
         foreach (var (name, list) in figures)
             Console.WriteLine($"  {name,-44}" + string.Concat(list.Select(v => $"{v,12:F4}")) + $"   {list[^1] / list[^2],8:F1}x");
