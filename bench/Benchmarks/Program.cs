@@ -142,6 +142,8 @@ public static class Program
         var arena = new AIBattleArena();
         arena.Setup(monsters, seed: seed);
         int block = Math.Max(1, Math.Min(5, seconds / 10));
+        // RPGBENCH_ALLOC_TYPES=1: the types the runtime's allocation samples name, after the run
+        using var sampler = Environment.GetEnvironmentVariable("RPGBENCH_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
         var watch = new System.Diagnostics.Stopwatch();
         double best = double.MaxValue, bestCrc = double.MaxValue;
         for (int done = 0; done < seconds; done += block)
@@ -167,5 +169,6 @@ public static class Program
         }
         // on a loaded machine the quickest block is the nearest to the machine's own speed
         Console.WriteLine($"{monsters} monsters, quickest: {best:F2} ms a second, CRC {bestCrc:F2} ms, ratio {best / bestCrc:F3}");
+        sampler?.Print();
     }
 }
