@@ -310,9 +310,19 @@ public sealed class MailBoxDataContainer
     {
         if (!_listHoldsRemoved) return;
         _listHoldsRemoved = false;
+        var list = _mailBoxDataList;
+        if (list == null) return;
         var held = mailBoxDataDic;
-        if (held == null) _mailBoxDataList?.Clear();
-        else _mailBoxDataList?.RemoveAll(m => !held.ContainsKey(m.mailNo));
+        if (held == null)
+        {
+            list.Clear();
+            return;
+        }
+        // closed up in place, in order: a closure for RemoveAll would be made at every sweep that removed a mail
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (held.ContainsKey(list[i].mailNo)) list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private static int _refreshHolds;
