@@ -56,7 +56,13 @@ public class ItemHoldingBench : HoldingBench
     }
 
     [IterationSetup(Target = nameof(BreakAll))]
-    public void Refill() => ListAnswer();
+    public void Refill()
+    {
+        ListAnswer();
+        // the stones of the last break are garbage: collected here, not inside the next measured break
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
 
     [Benchmark(Description = "break every stone")]
     public int BreakAll()
