@@ -286,13 +286,81 @@ public sealed class MailBoxDataContainer
     public Dictionary<long, MailBoxData>? mailBoxDataDic { get; private set; }
     public Dictionary<long, MailBoxData>? newMailBoxDataDic { get; private set; }
     private List<long>? removeMailNoList;
-    public List<MailBoxData>? mailBoxDataList { get; set; }
+    private List<MailBoxData>? _mailBoxDataList;
+    // a removal takes the mail out of the map at once and out of the display list on the list's next read, so
+    // removing many mails walks the list once instead of once a mail
+    private bool _listHoldsRemoved;
 
-    // after a removal the open mail box redraws its list
-    private static void _RefreshOpenMailBox()
+    /// <summary>The mails in display order; read, it holds exactly the mails of <see cref="mailBoxDataDic"/>.</summary>
+    public List<MailBoxData>? mailBoxDataList
+    {
+        get
+        {
+            _DropRemovedFromList();
+            return _mailBoxDataList;
+        }
+        set
+        {
+            _mailBoxDataList = value;
+            _listHoldsRemoved = false;
+        }
+    }
+
+    private void _DropRemovedFromList()
+    {
+        if (!_listHoldsRemoved) return;
+        _listHoldsRemoved = false;
+        var list = _mailBoxDataList;
+        if (list == null) return;
+        var held = mailBoxDataDic;
+        if (held == null)
+        {
+            list.Clear();
+            return;
+        }
+        // closed up in place, in order: a closure for RemoveAll would be made at every sweep that removed a mail
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (held.ContainsKey(list[i].mailNo)) list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    private static int _refreshHolds;
+    private static bool _refreshAsked;
+
+    /// <summary>
+    /// Until the returned scope ends, the removals' requests to redraw the open mail box are merged into one, made
+    /// when the outermost scope ends: a receive-all of thousands of mails redraws the box once, not three times a mail.
+    /// </summary>
+    public static RefreshHold HoldRefreshes()
+    {
+        _refreshHolds++;
+        return new RefreshHold();
+    }
+
+    /// <summary>Ends a <see cref="HoldRefreshes"/> scope.</summary>
+    public readonly struct RefreshHold : IDisposable
+    {
+        public void Dispose()
+        {
+            if (_refreshHolds == 0 || --_refreshHolds > 0 || !_refreshAsked) return;
+            _refreshAsked = false;
+            refreshOpenMailBox?.Invoke();
+        }
+    }
+
+    private static void _AskRefresh()
+    {
+        if (_refreshHolds > 0) _refreshAsked = true;
+        else refreshOpenMailBox?.Invoke();
+    }
+
+    /// <summary>Asked after a removal: the open mail box redraws its list.</summary>
+    [Seam("features/shop", Optional = "redraws the open mail box itself; tests put theirs in its place")]
+    public static Action? refreshOpenMailBox = static () =>
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_MAIL_BOX);
-    }
+    };
 
     /// <summary>The mail types that receive-all leaves to be received one by one: gacha, package, choice and timed items.</summary>
     public static bool IsReceivedOneByOne(UserItemType type) => type is UserItemType.EQUIP_COMMON_GACHA or UserItemType.PACKAGE
@@ -316,7 +384,7 @@ public sealed class MailBoxDataContainer
         mailBoxDataDic?.Clear();
         newMailBoxDataDic?.Clear();
         removeMailNoList?.Clear();
-        mailBoxDataList?.Clear();
+        _mailBoxDataList?.Clear();
         mailBoxDataDic = null;
         newMailBoxDataDic = null;
         removeMailNoList = null;
@@ -329,7 +397,8 @@ public sealed class MailBoxDataContainer
         mailBoxDataDic?.Clear();
         newMailBoxDataDic?.Clear();
         removeMailNoList?.Clear();
-        mailBoxDataList?.Clear();
+        _mailBoxDataList?.Clear();
+        _listHoldsRemoved = false;
     }
 
     public void AddData(MailBoxData? mail)
@@ -340,8 +409,10 @@ public sealed class MailBoxDataContainer
             return;
         }
         if (mailBoxDataDic == null || mailBoxDataDic.ContainsKey(mail.mailNo)) return;
+        // a mail of a number removed earlier goes to the end: the removed one leaves the list first
+        _DropRemovedFromList();
         mailBoxDataDic[mail.mailNo] = mail;
-        mailBoxDataList!.Add(mail);
+        _mailBoxDataList!.Add(mail);
         newMailBoxDataDic![mail.mailNo] = mail;
     }
 
@@ -349,9 +420,9 @@ public sealed class MailBoxDataContainer
     {
         if (mailBoxDataDic == null) return;
         if (!mailBoxDataDic.Remove(mailNo)) LogManager.LogError("MailBoxCategoryDataControl::RemoveData It was not remove. mailNo_ : " + mailNo);
-        mailBoxDataList?.RemoveAll(m => m.mailNo == mailNo);
+        else _listHoldsRemoved = true;
         newMailBoxDataDic?.Remove(mailNo);
-        _RefreshOpenMailBox();
+        _AskRefresh();
     }
 
     public void RemoveData(MailBoxData? mail)
@@ -362,7 +433,7 @@ public sealed class MailBoxDataContainer
             return;
         }
         RemoveData(mail.mailNo);
-        _RefreshOpenMailBox();
+        _AskRefresh();
     }
 
     /// <summary>Drops every mail whose receiving period has passed; called each frame, it allocates nothing while none has.</summary>
@@ -372,6 +443,8 @@ public sealed class MailBoxDataContainer
         removeMailNoList.Clear();
         foreach (var pair in mailBoxDataDic)
             if (pair.Value.CheckTimeOut()) removeMailNoList.Add(pair.Key);
+        if (removeMailNoList.Count == 0) return;
+        using var hold = HoldRefreshes();
         for (int i = removeMailNoList.Count - 1; i >= 0; i--) RemoveData(removeMailNoList[i]);
     }
 
