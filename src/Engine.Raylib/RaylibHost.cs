@@ -28,6 +28,8 @@ public sealed class RaylibHost : IPlatformHost
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        // a window that did not open crashes the next call into the library
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
         DeviceInfo.GraphicsDeviceType = Rlgl.GetVersion().ToString();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
         if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
