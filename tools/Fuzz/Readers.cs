@@ -37,7 +37,7 @@ public static class Readers
         new FuzzReader("table", "RecordFormatException from JsonRecordLoader.LoadFromJSON", TableSeeds, ReadTable),
         new FuzzReader("ai-table", "RecordFormatException from JsonRecordLoader.LoadFromJSON; a behaviour left out of AIRecord's rebuilt trees (logged)",
             AITableSeeds, ReadAITable),
-        new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate)", TemplateSeeds, ReadTemplate),
+        new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate, a tree past ObjectTemplate.MaxObjects among them)", TemplateSeeds, ReadTemplate),
         new FuzzReader("scene", "ContentFormatException from SceneDataAsset.Parse (problems from Validate)", SceneSeeds, ReadScene),
         new FuzzReader("data-asset", "ContentFormatException from DataAssetLoader", DataAssetSeeds, ReadDataAsset),
         new FuzzReader("shop-popup-context", "null from ShopPopupContextData.ReadShowConditionTypes", ShopPopupContextSeeds, ReadShopPopupContext),
@@ -531,8 +531,17 @@ public static class Readers
 
     // ---- templates and scenes ----
 
-    private static IReadOnlyList<FuzzSeed> TemplateSeeds() =>
-        ContentFiles("*.prefab.json").Select(f => new FuzzSeed(ProjectPathOf(f), File.ReadAllBytes(f), ProjectPathOf(f))).ToList();
+    private const string ResultViews = "Assets/GameResources/UI/Views/Result/";
+
+    private static IReadOnlyList<FuzzSeed> TemplateSeeds()
+    {
+        var seeds = ContentFiles("*.prefab.json").Select(f => new FuzzSeed(ProjectPathOf(f), File.ReadAllBytes(f), ProjectPathOf(f))).ToList();
+        // boards naming a card 36,000 times: 25 s and 4.6 GB each before their objects were counted first
+        foreach (var (board, card) in new[] { ("ResultPvpFailBoard", "ResultHeroCard"), ("ResultMissionClearBoard", "ResultHeroCard") })
+            if (CraftedInputs.BoardNamingCard(ResultViews + board + ".prefab", ResultViews + card + ".prefab", 36_000) is { } bytes)
+                seeds.Add(new FuzzSeed($"{board} naming {card} 36,000 times", bytes, ResultViews + board + ".prefab", Hostile: true));
+        return seeds;
+    }
 
     private static bool ReadTemplate(byte[] input, object? path)
     {
