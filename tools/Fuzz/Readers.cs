@@ -27,6 +27,8 @@ public static class Readers
         // an answer may inflate to 64 MB, and reading that much JSON takes several times as much
         new FuzzReader("answer", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerSeeds, ReadAnswer, text: false, memoryBound: 1L << 30),
         new FuzzReader("answer-json", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerJsonSeeds, ReadAnswerJson, memoryBound: 1L << 30),
+        new FuzzReader("answer-body", "null from HttpTransfer.ReadToBound past WebService.MaxAnswerBodyBytes, the rest unread, or false from WebService.TryDecodeAnswer (a failed attempt either way)",
+            AnswerBodySeeds, ReadAnswerBody, text: false, memoryBound: 1L << 30),
         new FuzzReader("packet", "false from the typed reads of a packet body", PacketSeeds, ReadPacket, text: false),
         new FuzzReader("sync-record", "false from ZephraSyncDataAbstract.Read (the broadcast stops there)", SyncRecordSeeds, ReadSyncRecord, text: false),
         new FuzzReader("wire", "a broken stream (Cipher.Default.IsBroken), after which the channel closes", WireSeeds, ReadWire, text: false),
@@ -101,7 +103,8 @@ public static class Readers
     // ---- answers ----
 
     // a fixed session key, as both sides hold one after the key exchange
-    private static readonly SymmetricCryptography<Aes> AnswerCipher = new(Enumerable.Range(1, 32).Select(i => (byte)i).ToArray(), Enumerable.Range(7, 16).Select(i => (byte)i).ToArray());
+    private static readonly byte[] AnswerKey = Enumerable.Range(1, 32).Select(i => (byte)i).ToArray(), AnswerIV = Enumerable.Range(7, 16).Select(i => (byte)i).ToArray();
+    private static readonly SymmetricCryptography<Aes> AnswerCipher = new(AnswerKey, AnswerIV);
 
     private static IEnumerable<byte[]> AnswerJsons()
     {
@@ -143,6 +146,84 @@ public static class Readers
     {
         var body = AnswerCipher.Encrypt(Gzip(input));
         return WebService.TryDecodeAnswer<ProtocolLogin.SA_Login>(AnswerCipher, body, compressed: true, out _, out _);
+    }
+
+    // An input is an 8-byte padding length and an answer's JSON: the body is that JSON with one more member of that
+    // many bytes, enciphered as it is read off the wire, so a body of any length is made only as far as it is read.
+    private static IReadOnlyList<FuzzSeed> AnswerBodySeeds()
+    {
+        var seeds = AnswerJsons().Select((j, i) => new FuzzSeed($"answer {i} padded", PaddedAnswer(1000 * i, j))).ToList();
+        // a login answer padded by a member nobody knows to 400 MB took the client to 2.1 GB
+        seeds.Add(new FuzzSeed("answer padded to 400 MB", PaddedAnswer(400L << 20, ProtocolJson.Serialize(new ProtocolLogin.SA_Login())), Hostile: true));
+        return seeds;
+    }
+
+    private static byte[] PaddedAnswer(long padding, byte[] json)
+    {
+        var input = new byte[8 + json.Length];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(input, padding);
+        json.CopyTo(input, 8);
+        return input;
+    }
+
+    private static bool ReadAnswerBody(byte[] input, object? context)
+    {
+        if (input.Length < 9) return false;
+        long padding = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(input);
+        using var plain = new PaddedJsonStream(input.AsMemory(8), padding);
+        using var aes = Aes.Create();
+        using var wire = new CryptoStream(plain, aes.CreateEncryptor(AnswerKey, AnswerIV), CryptoStreamMode.Read);
+        var body = HttpTransfer.ReadToBound(wire, WebService.MaxAnswerBodyBytes).AsTask().GetAwaiter().GetResult();
+        return body != null && WebService.TryDecodeAnswer<ProtocolLogin.SA_Login>(AnswerCipher, body, compressed: false, out _, out _);
+    }
+
+    /// <summary>A JSON object with one more text member of <c>padding</c> bytes before its closing brace, made as it is read.</summary>
+    private sealed class PaddedJsonStream : Stream
+    {
+        private readonly ReadOnlyMemory<byte> _json;
+        private readonly long _padding;
+        private readonly byte[] _head;
+        private long _at;
+
+        public PaddedJsonStream(ReadOnlyMemory<byte> json, long padding)
+        {
+            int close = json.Span.LastIndexOf((byte)'}');
+            _json = close < 0 ? json : json[..close];
+            _padding = Math.Max(0, padding);
+            _head = Encoding.UTF8.GetBytes((close < 0 ? "" : ",") + "\"Padding\":\"");
+        }
+
+        private long Length0 => _json.Length;
+        private long Length1 => Length0 + _head.Length;
+        private long Length2 => Length1 + _padding;
+        private long Total => Length2 + 2;
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            int n = 0;
+            while (n < count && _at < Total)
+            {
+                var into = buffer.AsSpan(offset + n, count - n);
+                int run;
+                if (_at < Length0) { run = (int)Math.Min(into.Length, Length0 - _at); _json.Span.Slice((int)_at, run).CopyTo(into); }
+                else if (_at < Length1) { run = (int)Math.Min(into.Length, Length1 - _at); _head.AsSpan((int)(_at - Length0), run).CopyTo(into); }
+                else if (_at < Length2) { run = (int)Math.Min(into.Length, Length2 - _at); into[..run].Fill((byte)'p'); }
+                else { run = 1; into[0] = _at == Length2 ? (byte)'"' : (byte)'}'; }
+                n += run;
+                _at += run;
+            }
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => Total;
+        public override long Position { get => _at; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     // ---- sync records ----
