@@ -47,7 +47,7 @@ public static partial class Readers
         new FuzzReader("server-key", "false from WebService.initializeCrypto (a failed key request: the player is asked, then it is sent again)", ServerKeySeeds, ReadServerKey),
         new FuzzReader("font", "FormatException from TrueTypeFont.Parse (GuiFonts then uses the shipped face)", FontSeeds, ReadFont, text: false),
         new FuzzReader("atlas", "FormatException from Atlas.Parse (Atlas.Get then gives an empty atlas, logged)", AtlasSeeds, ReadAtlas),
-        new FuzzReader("sound-bank", "FormatException from SoundBankJson.Instantiate, nothing built (logged by AudioController)", SoundBankSeeds, ReadSoundBank),
+        new FuzzReader("sound-bank", "FormatException from SoundBankJson.Instantiate, nothing built (logged by AudioController); more tone than SoundBankJson.MaxGeneratedSeconds among them", SoundBankSeeds, ReadSoundBank),
         new FuzzReader("option-store", "a corrupt file logged once and set aside, every option at its default (KeyValueStore.Open, then OptionManager.PreLoad)",
             OptionStoreSeeds, ReadOptionStore),
         new FuzzReader("version-answer", "false from NetworkVersionManager.TryReadVersion (the check stays NONE, logged)", VersionSeeds, ReadVersion),
@@ -669,7 +669,19 @@ public static partial class Readers
         return true;
     }
 
-    private static IReadOnlyList<FuzzSeed> SoundBankSeeds() => ContentFiles("*.soundbank.json").Select(f => new FuzzSeed(ProjectPathOf(f), File.ReadAllBytes(f))).ToList();
+    private static IReadOnlyList<FuzzSeed> SoundBankSeeds()
+    {
+        var seeds = ContentFiles("*.soundbank.json").Select(f => new FuzzSeed(ProjectPathOf(f), File.ReadAllBytes(f))).ToList();
+        // the most tone a bank may make, and a tone past it: the samples once stayed after every bank was gone
+        int most = (int)(Engine.Audio.SoundBankJson.MaxGeneratedSeconds / Engine.Audio.AudioClip.MaxToneSeconds);
+        seeds.Add(new FuzzSeed("the most tone a bank may make", ToneBank(most)));
+        seeds.Add(new FuzzSeed("a tone past the bound", ToneBank(most + 1), Hostile: true));
+        return seeds;
+    }
+
+    private static byte[] ToneBank(int tones) => Encoding.UTF8.GetBytes("{ \"name\": \"tones\", \"items\": [ { \"name\": \"drone\", \"clips\": [ "
+        + string.Join(",", Enumerable.Range(0, tones).Select(i => $"{{ \"tone\": {{ \"frequency\": {1000 + i}, \"duration\": {Engine.Audio.AudioClip.MaxToneSeconds} }} }}"))
+        + " ] } ] }");
 
     private static bool ReadSoundBank(byte[] input, object? _)
     {
