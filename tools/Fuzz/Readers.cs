@@ -386,6 +386,7 @@ public static partial class Readers
         {
             new FuzzSeed("bundle manifest", Encoding.UTF8.GetBytes(m.ToJson()), "bundles"),
             new FuzzSeed("resource list", Encoding.UTF8.GetBytes(list.ToJson()), "list"),
+            new FuzzSeed("a negative size", Encoding.UTF8.GetBytes(m.ToJson().Replace("\"_fileSize\": 1001", "\"_fileSize\": -5", StringComparison.Ordinal)), "bundles", Hostile: true),
         };
     }
 
@@ -400,7 +401,12 @@ public static partial class Readers
             _crc = 777u + (uint)i,
             _fileSize = 2048 + i,
         }).ToArray();
-        return new[] { new FuzzSeed("intro manifest", Encoding.UTF8.GetBytes(m.ToJson())) };
+        return new[]
+        {
+            new FuzzSeed("intro manifest", Encoding.UTF8.GetBytes(m.ToJson())),
+            // summed into the download question, which then asked for -5 bytes
+            new FuzzSeed("a negative size", "{\"_bundleInfos\":[{\"\":\"\",\"_fileSize\":-5},{\"\":0}]}"u8.ToArray(), Hostile: true),
+        };
     }
 
     // the intro reader only asks whether a bundle is kept; a folder that is never made answers "not kept"

@@ -9,7 +9,8 @@ public enum BundleMarketType { APP_STORE = 0, GOOGLE_PLAY_STORE = 1, DEV = 2 }
 /// <summary>
 /// The bundle manifest document ("ResourceBundleManifest.json"): every bundle with its path below the
 /// bundle root, content hash, checksum, size and flags. Members missing from the text, or null in it, keep
-/// their defaults; null bundle headers and null names in the dependency lists are dropped.
+/// their defaults; null bundle headers and null names in the dependency lists are dropped. A size below 0 or past
+/// <see cref="AssetBundle.MaxFileBytes"/> makes the manifest malformed.
 /// </summary>
 public sealed class ResourceBundleManifestData
 {
@@ -40,6 +41,12 @@ public sealed class ResourceBundleManifestData
             data._bundleHeaderArray = data._bundleHeaderArray.Where(h => h != null).ToArray();
             foreach (var h in data._bundleHeaderArray)
             {
+                // summed into the download the player is asked about: a negative size would shrink it
+                if (!IsFileSize(h._fileSize))
+                {
+                    EngineLog.Error($"{FILE_FULL_NAME}: bundle '{h._fullPathRelativeToTheBundleRoot}' states {h._fileSize} bytes, not a bundle's size (0 to {AssetBundle.MaxFileBytes})");
+                    return null;
+                }
                 h._fullPathRelativeToTheBundleRoot ??= "";
                 h._hash128String ??= "";
                 h._dependenciesResourceBundlePathArray = WithoutNulls(h._dependenciesResourceBundlePathArray);
@@ -48,6 +55,9 @@ public sealed class ResourceBundleManifestData
         }
         return data;
     }
+
+    /// <summary>Whether a size a manifest states can be a bundle file's: not negative and not past <see cref="AssetBundle.MaxFileBytes"/>.</summary>
+    public static bool IsFileSize(long bytes) => bytes is >= 0 and <= AssetBundle.MaxFileBytes;
 
     internal static string[]? WithoutNulls(string[]? names) =>
         names == null || Array.IndexOf(names, null) < 0 ? names : names.Where(n => n != null).ToArray();

@@ -49,11 +49,22 @@ public sealed class ResourceBundleIntroManifest
         }
     }
 
-    /// <summary>Parses a manifest; null (logged by the caller) when the text is not one.</summary>
+    /// <summary>
+    /// Parses a manifest; null (logged by the caller) when the text is not one, and when a bundle's size or a scene's
+    /// weight is negative (or a size past <see cref="AssetBundle.MaxFileBytes"/>, weights past a whole number): they
+    /// are summed into the download the player is asked about and into the draw.
+    /// </summary>
     public static ResourceBundleIntroManifest? FromJson(string json)
     {
-        try { return ContentSerializer.Deserialize<ResourceBundleIntroManifest>(json, FILE_FULL_NAME); }
+        ResourceBundleIntroManifest m;
+        try { m = ContentSerializer.Deserialize<ResourceBundleIntroManifest>(json, FILE_FULL_NAME); }
         catch (ContentFormatException) { return null; }
+        foreach (var b in m._bundleInfos ?? [])
+            if (b != null && !ResourceBundleManifestData.IsFileSize(b._fileSize)) return null;
+        long weights = 0;
+        foreach (var s in m._sceneInfos ?? [])
+            if (s != null && (s._playRate < 0 || (weights += s._playRate) > int.MaxValue)) return null;
+        return m;
     }
 
     public int bundleCount => _bundleInfos?.Length ?? 0;
