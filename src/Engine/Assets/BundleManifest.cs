@@ -62,9 +62,7 @@ public sealed class ResourceBundleManifestData
     internal static string[]? WithoutNulls(string[]? names) =>
         names == null || Array.IndexOf(names, null) < 0 ? names : names.Where(n => n != null).ToArray();
 
-    public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
-
-    internal static readonly JsonSerializerOptions WriteOptions = new() { IncludeFields = true, WriteIndented = true, Converters = { new HeaderConverterFactory() } };
+    public string ToJson() => JsonSerializer.Serialize(this, BundleManifestJson.Default.ResourceBundleManifestData);
 
     /// <summary>Parses each header's hash and sets its bundle name.</summary>
     public void Deserialize()
@@ -117,7 +115,7 @@ public sealed class ResourceBundleManifestData
     }
 
     // the derived fields are not part of the document
-    private sealed class HeaderConverterFactory : System.Text.Json.Serialization.JsonConverter<ResourceBundleHeader>
+    internal sealed class HeaderConverterFactory : System.Text.Json.Serialization.JsonConverter<ResourceBundleHeader>
     {
         public override ResourceBundleHeader Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => throw new NotSupportedException();
 
@@ -183,7 +181,13 @@ public sealed class ResourceListManifestData
         return data;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(new { _pathListDataArray }, ResourceBundleManifestData.WriteOptions);
+    public string ToJson() => JsonSerializer.Serialize(new Document { _pathListDataArray = _pathListDataArray }, BundleManifestJson.Default.Document);
+
+    /// <summary>What the document holds of the list: the path lists alone.</summary>
+    internal sealed class Document
+    {
+        public PathListData[]? _pathListDataArray;
+    }
 
     /// <summary>Builds the path map and the bundle path array, then drops the stored array (a second call changes nothing).</summary>
     public void Deserialize()
@@ -209,3 +213,10 @@ public sealed class ResourceListManifestData
 
     public IEnumerable<string> ProjectPaths => _resourcePathToBundleIDDic.Keys;
 }
+
+// the writing side's documents, compiled ahead rather than read by reflection (the native client has no such reflection)
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true,
+    Converters = [typeof(ResourceBundleManifestData.HeaderConverterFactory)])]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ResourceBundleManifestData))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ResourceListManifestData.Document))]
+internal sealed partial class BundleManifestJson : System.Text.Json.Serialization.JsonSerializerContext;

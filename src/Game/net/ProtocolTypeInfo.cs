@@ -41,7 +41,13 @@ internal static class ProtocolTypeInfo
         }
     }
 
-    public static ProtocolConverter<T> GetConverter<T>() => (ProtocolConverter<T>)GetConverter(typeof(T));
+    /// <summary>
+    /// The typed converter of <typeparamref name="T"/>; <see cref="NotSupportedException"/> where the natively compiled
+    /// program made the type's converter in its boxed form (it had no code for the typed one), which the typed
+    /// callers take as their cue to fall back to the boxed form too.
+    /// </summary>
+    public static ProtocolConverter<T> GetConverter<T>() => GetConverter(typeof(T)) as ProtocolConverter<T>
+        ?? throw new NotSupportedException($"{typeof(T)} has only a boxed converter in this program");
 
     private static ProtocolConverter Create(Type type)
     {
@@ -92,8 +98,16 @@ internal static class ProtocolTypeInfo
         return Make(typeof(RecordConverter<>), type);
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2055", Justification = Game.Net.RecordMembers.MadeAheadOrBoxed)]
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2067", Justification = Game.Net.RecordMembers.MadeAheadOrBoxed)]
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.AotCategory, "IL3050", Justification = Game.Net.RecordMembers.MadeAheadOrBoxed)]
+
+    // unwrapped, so a converter whose own parts have no typed code reaches _MadeAhead as the refusal it is
     private static ProtocolConverter Make(Type generic, params Type[] args) =>
-        (ProtocolConverter)Activator.CreateInstance(generic.MakeGenericType(args))!;
+        (ProtocolConverter)Activator.CreateInstance(generic.MakeGenericType(args), BindingFlags.Public | BindingFlags.Instance | BindingFlags.DoNotWrapExceptions,
+            null, null, null)!;
 
     // the typed converter; null where a natively compiled program has no code for that instance (a value type met
     // first at run time), so the caller falls back to a boxed form
@@ -779,12 +793,17 @@ internal sealed class RecordConverter<T> : ProtocolConverter<T>
 
 internal static class RecordMembers
 {
+    /// <summary>Why the generic instances made at run time are sound natively compiled.</summary>
+    internal const string MadeAheadOrBoxed =
+        "makes generic instances over the protocol's own types: reference types share compiled code, and a value-type instance the natively compiled program has no code for is caught where it can be met and read in its boxed form";
+
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
 
     /// <summary>Properties first, then fields; within each, the base class before the derived one, in declaration order.</summary>
     public static ProtocolMember[] Build(Type type) => Build(type, boxed: false);
 
     /// <summary><paramref name="boxed"/>: every member in its boxed form, as a natively compiled program makes the ones it has no code for.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2075", Justification = Engine.Trimming.KeptWhole)]
     internal static ProtocolMember[] Build(Type type, bool boxed)
     {
         var chain = new List<Type>();
@@ -838,9 +857,11 @@ internal static class RecordMembers
     }
 
     // the typed form; null where a natively compiled program has no code for it
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2060", Justification = Game.Net.RecordMembers.MadeAheadOrBoxed)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.AotCategory, "IL3050", Justification = Game.Net.RecordMembers.MadeAheadOrBoxed)]
     private static ProtocolMember? _Typed(MethodInfo factory, Type owner, MemberInfo info, Type valueType)
     {
-        try { return (ProtocolMember)factory.MakeGenericMethod(valueType).Invoke(null, [owner, info])!; }
+        try { return (ProtocolMember)factory.MakeGenericMethod(valueType).Invoke(null, BindingFlags.DoNotWrapExceptions, null, [owner, info], null)!; }
         catch (Exception e) when (!RuntimeFeature.IsDynamicCodeSupported && e is NotSupportedException or MemberAccessException) { return null; }
     }
 
@@ -959,6 +980,10 @@ internal static class RecordMembers
             Converter = ProtocolTypeInfo.GetConverter<TValue>(),
         };
     }
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2067", Justification = Engine.Trimming.KeptWhole)]
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
 
     public static Func<object>? Constructor(Type type)
     {

@@ -73,7 +73,7 @@ public sealed partial class WebService
     public bool HasPubKey => _PubKey.Length > 0 && _rsaCrypto is not null;
 
     /// <summary>One call: built once by <see cref="EncryptCall{TOutput,TInput}"/> and resent unchanged on every attempt.</summary>
-    public sealed class RequestContext<TOutput> : IWebServiceCall<TOutput>
+    public sealed class RequestContext<TOutput> : IWebServiceCall<TOutput> where TOutput : class, new()
     {
         public int frame;
         public int processNo;
@@ -265,7 +265,7 @@ public sealed partial class WebService
         return RootScript.StartWebServiceCall(context);
     }
 
-    internal RequestContext<TOutput> BuildCall<TOutput, TInput>(string path, TInput input)
+    internal RequestContext<TOutput> BuildCall<TOutput, TInput>(string path, TInput input) where TOutput : class, new()
     {
         path = (path ?? "").TrimStart('/');
         byte[] body = cryptoProvider.Encrypt(Compress(ProtocolJson.Serialize(input)));
@@ -366,7 +366,7 @@ public sealed partial class WebService
     /// Sends one call, one at a time per instance: repeats failed attempts after 3 s, asks the player before
     /// every fifth, gives up after 100 with a made-up answer, and hands a rejected session to the login retry.
     /// </summary>
-    public IEnumerator RetryLastRequest<TOutput>(RequestContext<TOutput> context)
+    public IEnumerator RetryLastRequest<TOutput>(RequestContext<TOutput> context) where TOutput : class, new()
     {
         var confirm = _confirmCallback;
         var loginRetry = _loginRetryCallback;
@@ -409,7 +409,7 @@ public sealed partial class WebService
         yield return createOutputInstance<TOutput>(GiveUpErrorCode);
     }
 
-    private bool TryDecode<TOutput>(RequestContext<TOutput> context, HttpTransfer transfer, out TOutput answer)
+    private bool TryDecode<TOutput>(RequestContext<TOutput> context, HttpTransfer transfer, out TOutput answer) where TOutput : class, new()
     {
         bool ok = TryDecodeAnswer(cryptoProvider, transfer.Body, transfer.HasHeader("QuillCompress"), out answer, out var plain);
         if (plain is not null) context.decryptedResponse = plain;
@@ -425,23 +425,15 @@ public sealed partial class WebService
         return ProtocolGame.LoginRetryType.ETC;
     }
 
-    /// <summary>A new answer with every member at its default and its error code set.</summary>
-    public static TOutput createOutputInstance<TOutput>(int error)
+    /// <summary>A new answer with every member at its default and its error code set (answers carry it through their base).</summary>
+    public static TOutput createOutputInstance<TOutput>(int error) where TOutput : class, new()
     {
-        var output = Activator.CreateInstance<TOutput>();
-        if (output is null) return output;
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        var type = output.GetType();
-        // Answers carry the code as a property of their base; a plain field is accepted as well.
-        if (type.GetField("ErrorCode", flags) is { } field) field.SetValue(output, ToMemberType(field.FieldType, error));
-        else if (type.GetProperty("ErrorCode", flags) is { CanWrite: true } property) property.SetValue(output, ToMemberType(property.PropertyType, error));
+        var output = new TOutput();
+        if (output is Ulmo.Shared.Protocol.IErrorCodeAnswer answer) answer.SetErrorCode(error);
         return output;
     }
 
-    private static object ToMemberType(Type type, int value) =>
-        type.IsEnum ? Enum.ToObject(type, value) : Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture);
-
-    public static string getReqestLogInfo<TOutput>(RequestContext<TOutput> reqContext) =>
+    public static string getReqestLogInfo<TOutput>(RequestContext<TOutput> reqContext) where TOutput : class, new() =>
         string.Format("{0}:[{1}] [{2}]", reqContext.url, typeof(TOutput).FullName, reqContext.retryCount);
 
     // ---- error reports ----

@@ -99,8 +99,7 @@ public sealed class ResourceBundleIntroManifest
     }
 
     /// <summary>The manifest as the bundle build writes it: its members by name, indented.</summary>
-    public string ToJson() => System.Text.Json.JsonSerializer.Serialize(this,
-        new System.Text.Json.JsonSerializerOptions { IncludeFields = true, WriteIndented = true, IgnoreReadOnlyProperties = true });
+    public string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, IntroManifestJson.Default.ResourceBundleIntroManifest);
 
     public IntroEventBundleInfo? GetBundleInfo(int index) =>
         _bundleInfos == null || index < 0 || index >= _bundleInfos.Length ? null : _bundleInfos[index];
@@ -139,6 +138,11 @@ public sealed class ResourceBundleIntroManifest
         return string.Empty;
     }
 }
+
+// the manifest as written, by code compiled ahead (the native client reads no type by reflection)
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, IgnoreReadOnlyProperties = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ResourceBundleIntroManifest))]
+internal sealed partial class IntroManifestJson : System.Text.Json.Serialization.JsonSerializerContext;
 
 /// <summary>The intro event bundles: their manifest, their download root and the bundles loaded for one intro.</summary>
 public sealed class ResourceBundleIntro
