@@ -601,9 +601,16 @@ public static partial class Readers
         return folders;
     }
 
+    // The store writes each input through to the disk (fsync); on a disk the other writers of a busy machine share, one
+    // such flush once stalled past the pass's hang bound. In memory, where the system has a memory file system, it
+    // costs what the reader costs.
+    private const string MemoryFolder = "/dev/shm";
+
     private static string ScratchFolder(string prefix)
     {
-        var folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        var folder = Directory.Exists(MemoryFolder)
+            ? Directory.CreateDirectory(Path.Combine(MemoryFolder, prefix + Guid.NewGuid().ToString("N"))).FullName
+            : Directory.CreateTempSubdirectory(prefix).FullName;
         s_scratchFolders.Add(folder);
         return folder;
     }
