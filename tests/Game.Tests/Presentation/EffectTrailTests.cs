@@ -22,10 +22,14 @@ public sealed class EffectTrailTests : IDisposable
         World.Reset();
         World.InputSource = _host.Input;
         ResourceTemplates.EnsureInstalled();
+        // a streak is a picture: it is kept in a drawn world
+        World.Renderer = new RecordingRenderBackend();
+        new SceneObject("Camera").AddComponent<Camera>().Placement.Position = new Vector3(0, 0, -10);
     }
 
     public void Dispose()
     {
+        World.Renderer = null;
         World.Reset();
         AssetStore.Default = _previousStore;
     }
