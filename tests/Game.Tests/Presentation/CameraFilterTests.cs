@@ -293,4 +293,22 @@ public sealed class CameraFilterTests : IDisposable
         Assert.Equal(ScreenDistortion.DISTORTION_LAYER, fx.Layer);
         Assert.Equal(ScreenDistortion.DISTORTION_LAYER, child.Layer);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_de_alpha_step_makes_its_cameras_own_picture_whole(bool intoTexture)
+    {
+        var o = new SceneObject("Picture Camera");
+        var camera = o.AddComponent<Camera>();
+        if (intoTexture) camera.TargetTexture = new RenderTexture(64, 32, "Picture");
+        var de = o.AddComponent<CameraDeAlpha>();
+        var list = new DrawList();
+        ImageEffects.Run(o, list, new RectF(0, 0, 64, 32), 0);
+        Assert.Equal(1, list.Count);
+        var pass = Assert.IsType<ScreenFilterPass>(list[0].Payload);
+        Assert.Equal(ScreenFilterKind.OpaqueAlpha, pass.Kind);
+        Assert.Same(camera.TargetTexture, pass.Target);
+        Assert.Equal(CameraDeAlpha.SHADER_NAME, de.mat!.ShaderName);
+    }
 }
