@@ -81,6 +81,31 @@ public sealed class ImageEffectPlacementTests : IDisposable
     }
 
     [Fact]
+    public void The_skin_skill_flourish_keeps_its_start_delay_over_the_lobbys_freeze()
+    {
+        var fx = ResourceTemplates.Instantiate("Assets/GameResources/Fx/Fx10002.prefab", ResourceManagementType.UNTIL_SCENE_END)!;
+        var flourish = fx.FindChild("Flourish")!;
+        var pause = flourish.GetComponent<ParticleStartDelayPause>()!;
+        Assert.True(pause.Enabled);
+        Assert.Same(flourish.GetComponent<ParticleEmitter>(), pause.ps);
+        Assert.Equal(0.6f, pause.ps!.StartDelay, 3);
+    }
+
+    [Fact]
+    public void The_burst_start_shakes_the_camera_as_its_flare_goes_off()
+    {
+        var fx = ResourceTemplates.Instantiate("Assets/GameResources/Fx/Fx130001.prefab", ResourceManagementType.UNTIL_SCENE_END)!;
+        var flare = fx.FindChild("Flare")!;
+        var decoration = flare.GetComponent<ParticleDecoration>()!;
+        Assert.Same(flare.GetComponent<ParticleEmitter>(), decoration.ps);
+        Assert.Equal(ParticleDecoration.ShakingTiming.Immediately, decoration.shakingTiming);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        decoration.Begin(camera);
+        decoration.Step(0.02f);
+        Assert.Equal(ParticleDecoration.State.SHAKE, decoration.state);
+    }
+
+    [Fact]
     public void The_burst_haze_bends_the_battle_cameras_picture_while_it_lives()
     {
         var backend = new RecordingRenderBackend();
