@@ -280,6 +280,7 @@ internal static class RaylibFilters
                 Rlgl.DrawRenderBatchActive();
                 if (toTexture) { Raylib.EndTextureMode(); Raylib.BeginTextureMode(source); }
                 Rlgl.ColorMask(false, false, false, true);
+                FrameCounters.DrawCall();
                 Raylib.DrawRectangle(0, 0, w, h, new RColor(255, 255, 255, 255));
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.ColorMask(true, true, true, true);
@@ -296,6 +297,7 @@ internal static class RaylibFilters
                     var flat = _Copy(w, h, 1);
                     Raylib.BeginTextureMode(flat);
                     Raylib.BeginShaderMode(_tones);
+                    FrameCounters.DrawCall();
                     Raylib.DrawTexturePro(original.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
                     Raylib.EndShaderMode();
                     Raylib.EndTextureMode();
@@ -308,6 +310,7 @@ internal static class RaylibFilters
                 Raylib.SetShaderValue(_hatch, _hatchFrameSize, new Vector2(w, h), ShaderUniformDataType.Vec2);
                 Raylib.BeginShaderMode(_hatch);
                 Raylib.SetShaderValueTexture(_hatch, _hatchSource, original.Texture);
+                FrameCounters.DrawCall();
                 Raylib.DrawTexturePro(tones.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
                 Raylib.EndShaderMode();
                 Back(toTexture);
@@ -362,12 +365,14 @@ internal static class RaylibFilters
             if (pass.Source == null || !Raylib3D.TryGetTarget(pass.Source.Id, out var bendBy))
             {
                 Raylib.EndShaderMode();
+                FrameCounters.DrawCall();
                 Raylib.DrawTexturePro(copy.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
                 Back(toTexture);
                 return;
             }
             Raylib.SetShaderValueTexture(shader, _bendTex, bendBy.Texture);
         }
+        FrameCounters.DrawCall();
         Raylib.DrawTexturePro(copy.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         Raylib.EndShaderMode();
         Back(toTexture);
@@ -391,6 +396,7 @@ internal static class RaylibFilters
         Raylib.EndTextureMode();
         var copy = _Copy(w, h, slot);
         Raylib.BeginTextureMode(copy);
+        FrameCounters.DrawCall();
         Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         Raylib.EndTextureMode();
         return copy;
@@ -436,6 +442,7 @@ internal static class RaylibFilters
         Into(source, toTexture);
         Raylib.SetShaderValue(_blur, _blurStep, step, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_blur);
+        FrameCounters.DrawCall();
         Raylib.DrawTexturePro(copy.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         Raylib.EndShaderMode();
         Back(toTexture);
