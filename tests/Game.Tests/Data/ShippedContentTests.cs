@@ -109,6 +109,51 @@ public class ShippedContentTests
     }
 
     [Fact]
+    public void Every_approach_of_the_shipped_skills_dashes_at_its_target_along_a_curve()
+    {
+        using var fx = new TableFixture(shippedContent: true);
+        fx.Data.LoadAllRecords();
+        // an approach of the caster's own (TargetFormula CASTER) aims at the caster itself and one without a curve is
+        // refused: either way the dash never moves, and a unit that keeps choosing it stands in its approach
+        var broken = new List<string>();
+        foreach (var (id, skill) in fx.Data.skillRecord!.GetSkillInfoDicEnumerator())
+            for (int a = 0; a < skill.GetActionsLength(); a++)
+                foreach (var impact in skill.FindActionByIndex(a)?.GetImpactValues() ?? Enumerable.Empty<SkillImpact>())
+                {
+                    if (impact.Type != SkillImpact.ImpactType.APPROACH) continue;
+                    int curve = impact.IntValues is { Length: > 0 } values ? values[0] : -1;
+                    if (impact.TargetFormula != FormulaTargetType.TARGET || fx.Data.GetCurveData(curve) == null)
+                        broken.Add($"{id} action {a} impact {impact.ID} ({impact.TargetFormula}, curve {curve})");
+                }
+        Assert.True(broken.Count == 0, "approaches that cannot dash: " + string.Join("; ", broken));
+    }
+
+    [Fact]
+    public void Each_story_chapter_leads_stage_by_stage_to_the_next_chapter_s_first_stage()
+    {
+        using var fx = new TableFixture(shippedContent: true);
+        fx.Data.LoadAllRecords();
+        var map = fx.Data.mapRecord!;
+        foreach (var camp in new[] { MapAreaInfo.CampType.HERO, MapAreaInfo.CampType.VILLAIN })
+        {
+            var areas = map.GetAreaInfosArray(LevelModeType.SCENARIO, camp)!;
+            Assert.NotEmpty(areas);
+            for (int i = 0; i < areas.Length; i++)
+            {
+                var stages = areas[i].Stages!;
+                for (int k = 0; k < stages.Length; k++)
+                {
+                    var stage = stages[k];
+                    // the clear board's next button (the next chapter's after the last stage) follows this
+                    (int area, int next) expected = k + 1 < stages.Length ? (areas[i].ID, stages[k + 1].ID)
+                        : i + 1 < areas.Length ? (areas[i + 1].ID, areas[i + 1].Stages![0].ID) : (-1, -1);
+                    Assert.Equal(expected, stage.IsNullNextScene() ? (-1, -1) : (stage.GetNextSceneAreaID(), stage.GetNextSceneStageID()));
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void The_resumable_load_runs_on_a_scene_object_over_frames_and_ends_at_one()
     {
         using var fx = new TableFixture(shippedContent: true);
