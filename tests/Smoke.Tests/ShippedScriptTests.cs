@@ -137,7 +137,7 @@ public sealed class ShippedScriptTests : IClassFixture<ShippedScriptWalk>
         { "battle-1-1.txt", @"hit 1 -> [2-9]\d* SKILL_\d damage [1-9]" },
         { "battle-1-1.txt", @"hit [2-9]\d* -> 1 " },
         { "battle-1-1.txt", @"avatar \d+ died \(killed by 1\)" },
-        { "battle-1-1.txt", @"status effect \d+ STUN on \d+" },
+        { "daily-dungeon-by-hand.txt", @"status effect \d+ STUN on \d+" },
         { "battle-1-1.txt", @"thrust \d+" },
         { "battle-1-1.txt", @"leader skill \d+ cast by 1" },
         { "battle-1-1.txt", @"combo 1: \d+" },
