@@ -319,11 +319,11 @@ public static class World
             Time.Now = (float)_fixedTime;
             // what came to life in the simulation during the last step starts before this one
             if (_steppedStartsWaiting) RunStarts(steppedOnly: true);
-            PhysicsCalls.ForEachStarted(c => c.RunPhysicsStep());
+            PhysicsCalls.ForEachStarted(StartedCall.PhysicsStep);
             TaskScheduler.RunAfterPhysicsStep();
             // the simulation's own per-frame and late calls, once a step
-            SteppedUpdateCalls.ForEachStarted(c => c.RunUpdate());
-            SteppedLateCalls.ForEachStarted(c => c.RunLateUpdate());
+            SteppedUpdateCalls.ForEachStarted(StartedCall.Update);
+            SteppedLateCalls.ForEachStarted(StartedCall.LateUpdate);
             Time.InPhysicsStep = false;
         }
         if (_physicsAccumulator < 0) _physicsAccumulator = 0;
@@ -336,13 +336,13 @@ public static class World
         RunStarts();
 
         // 5. per-frame calls
-        UpdateCalls.ForEachStarted(c => c.RunUpdate());
+        UpdateCalls.ForEachStarted(StartedCall.Update);
 
         // 6. task resumption
         TaskScheduler.RunPolled();
 
         // 7. late calls
-        LateCalls.ForEachStarted(c => c.RunLateUpdate());
+        LateCalls.ForEachStarted(StartedCall.LateUpdate);
 
         // 8. interface update and drawing (over a copy kept between frames: renderers may come and go meanwhile)
         if (_rendererCopy.Length != Renderers.Count) _rendererCopy = new IFrameRenderer[Renderers.Count];
@@ -400,6 +400,8 @@ public static class World
         DestroyQueue.Clear();
     }
 
+    private enum StartedCall { PhysicsStep, Update, LateUpdate }
+
     /// <summary>Live components in registration order; removal during iteration is safe.</summary>
     // A list of the components with one kind of call, in the order they came. A component that leaves leaves a
     // hole, closed when enough have gathered and nobody walks the list; each component keeps its own place in each
@@ -436,7 +438,9 @@ public static class World
             _holes = 0;
         }
 
-        public void ForEachStarted(Action<Component> call)
+        // the three calls of a frame are made directly, not through a delegate: a natively compiled program calls a
+        // delegate indirectly each time, where the JIT's profile-guided code inlines its one target
+        public void ForEachStarted(StartedCall call)
         {
             _iterating++;
             int n = _items.Count;
@@ -444,7 +448,12 @@ public static class World
             {
                 var c = _items[i];
                 if (c == null || !c.Started || c.Asleep) continue;
-                call(c);
+                switch (call)
+                {
+                    case StartedCall.PhysicsStep: c.RunPhysicsStep(); break;
+                    case StartedCall.Update: c.RunUpdate(); break;
+                    default: c.RunLateUpdate(); break;
+                }
             }
             _iterating--;
             Compact();
