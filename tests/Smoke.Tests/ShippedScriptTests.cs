@@ -140,7 +140,7 @@ public sealed class ShippedScriptTests : IClassFixture<ShippedScriptWalk>
         { "daily-dungeon-by-hand.txt", @"status effect \d+ STUN on \d+" },
         { "battle-1-1.txt", @"thrust \d+" },
         { "battle-1-1.txt", @"leader skill \d+ cast by 1" },
-        { "battle-1-1.txt", @"combo 1: \d+" },
+        { "daily-dungeon-by-hand.txt", @"combo 1: \d+" },
         { "battle-controls.txt", @"shield 1 absorbed \d+" },
         { "battle-controls.txt", @"potion 1: gauge \d+" },
         { "battle-controls.txt", @"UILayerGame: HUD input pad moves [1-9]\d*, button presses [1-9]\d*, key commands [1-9]\d*, tags [1-9]" },

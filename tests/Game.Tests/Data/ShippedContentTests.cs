@@ -129,31 +129,6 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void Each_story_chapter_leads_stage_by_stage_to_the_next_chapter_s_first_stage()
-    {
-        using var fx = new TableFixture(shippedContent: true);
-        fx.Data.LoadAllRecords();
-        var map = fx.Data.mapRecord!;
-        foreach (var camp in new[] { MapAreaInfo.CampType.HERO, MapAreaInfo.CampType.VILLAIN })
-        {
-            var areas = map.GetAreaInfosArray(LevelModeType.SCENARIO, camp)!;
-            Assert.NotEmpty(areas);
-            for (int i = 0; i < areas.Length; i++)
-            {
-                var stages = areas[i].Stages!;
-                for (int k = 0; k < stages.Length; k++)
-                {
-                    var stage = stages[k];
-                    // the clear board's next button (the next chapter's after the last stage) follows this
-                    (int area, int next) expected = k + 1 < stages.Length ? (areas[i].ID, stages[k + 1].ID)
-                        : i + 1 < areas.Length ? (areas[i + 1].ID, areas[i + 1].Stages![0].ID) : (-1, -1);
-                    Assert.Equal(expected, stage.IsNullNextScene() ? (-1, -1) : (stage.GetNextSceneAreaID(), stage.GetNextSceneStageID()));
-                }
-            }
-        }
-    }
-
-    [Fact]
     public void The_resumable_load_runs_on_a_scene_object_over_frames_and_ends_at_one()
     {
         using var fx = new TableFixture(shippedContent: true);

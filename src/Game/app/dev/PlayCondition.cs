@@ -7,6 +7,8 @@ public enum PlayConditionKind
 {
     /// <summary>A log line containing the text came after the last line a wait-log (or an until) matched.</summary>
     Log,
+    /// <summary>A log line containing the text came at any time so far, as expect-log asks.</summary>
+    Logged,
     /// <summary>A widget at the path is there to be used: visible and enabled.</summary>
     Widget,
     /// <summary>The current scene is of the type.</summary>
@@ -34,13 +36,14 @@ public sealed record PlayCondition(PlayConditionKind Kind, bool Negated, string 
 {
     public SceneType Scene { get; init; }
 
-    internal static readonly string[] Words = { "log", "widget", "scene", "in-battle", "enemy-near", "skill-ready", "approach-ready", "attack-reaches", "hurt" };
+    internal static readonly string[] Words = { "log", "logged", "widget", "scene", "in-battle", "enemy-near", "skill-ready", "approach-ready", "attack-reaches", "hurt" };
 
     public override string ToString()
     {
         string what = Kind switch
         {
             PlayConditionKind.Log => $"log \"{Text}\"",
+            PlayConditionKind.Logged => $"logged \"{Text}\"",
             PlayConditionKind.Widget => "widget " + Text,
             PlayConditionKind.Scene => "scene " + Text,
             PlayConditionKind.InBattle => "in-battle",
@@ -85,9 +88,9 @@ public sealed record PlayCondition(PlayConditionKind Kind, bool Negated, string 
         }
         switch (word)
         {
-            case "log":
-                if (count == 0) throw fail("'log' needs the text of a log line");
-                return new PlayCondition(PlayConditionKind.Log, negated, rest(at + 1));
+            case "log" or "logged":
+                if (count == 0) throw fail($"'{word}' needs the text of a log line");
+                return new PlayCondition(word == "log" ? PlayConditionKind.Log : PlayConditionKind.Logged, negated, rest(at + 1));
             case "widget":
             {
                 Takes(1, "a widget path");

@@ -186,6 +186,9 @@ public sealed partial class PlayScriptRunner
                 if (holds && consume && !c.Negated) _logCursor = at + 1;
                 break;
             }
+            case PlayConditionKind.Logged:
+                holds = _log.Find(c.Text, 0) >= 0;
+                break;
             case PlayConditionKind.Widget:
                 holds = WidgetPath.Find(c.Text, forPointer: false, out _) != null;
                 break;
@@ -218,6 +221,7 @@ public sealed partial class PlayScriptRunner
     private string _Seen(PlayCondition c) => c.Kind switch
     {
         PlayConditionKind.Log => $"no log line since the last wait-log {(c.Negated ? "kept from containing" : "contains")} \"{c.Text}\"{_log.LastLineNote()}",
+        PlayConditionKind.Logged => $"no log line so far {(c.Negated ? "kept from containing" : "contains")} \"{c.Text}\"{_log.LastLineNote()}",
         PlayConditionKind.Widget => WidgetPath.Find(c.Text, forPointer: false, out var seen) == null ? seen : $"'{c.Text}' is there",
         PlayConditionKind.Scene => $"the current scene is {SceneManager.instance.GetCurrentSceneType()}",
         PlayConditionKind.EnemyNear => BattleSight.NearestEnemy(out _, out _, out float d)
