@@ -143,16 +143,11 @@ public sealed class FirstHourAutoSlowFramesSmokeTests : ScriptSmokeBase
 {
     public FirstHourAutoSlowFramesSmokeTests(ITestOutputHelper output) : base(output) { }
 
-    // the rounds of 1-1 by keys and AUTO after them, where a slow machine's frames come few. At ten frames a second
-    // chapter 1 on AUTO is won at some draws only (seeds 1, 4, 5, 6 and 8 of the first eight lose a stage there):
-    // that rate plays a draw that wins until its battles hold at every draw
+    // the rounds of 1-1 by keys and AUTO after them, where a slow machine's frames come few
     [Theory]
-    [InlineData("30", null)]
-    [InlineData("20", null)]
-    [InlineData("10", TenFramesDraw)]
-    public void A_new_account_clears_chapter_1_on_auto_play_where_the_frames_come_slowly(string frameRate, string? seed)
-        => TutorialScriptSmokeTests.ClearsChapter1(_dir, _out, TestScript("first-hour-auto.txt"), frameRate, seed);
-
-    /// <summary>A draw at which chapter 1 is won on AUTO at ten frames a second.</summary>
-    public const string TenFramesDraw = "2";
+    [InlineData("30")]
+    [InlineData("20")]
+    [InlineData("10")]
+    public void A_new_account_clears_chapter_1_on_auto_play_where_the_frames_come_slowly(string frameRate)
+        => TutorialScriptSmokeTests.ClearsChapter1(_dir, _out, TestScript("first-hour-auto.txt"), frameRate);
 }
