@@ -7,8 +7,8 @@ namespace Client;
 
 /// <summary>
 /// Development only (--battle-trace FILE): one line for every frame a battle has units, written after the frame:
-/// the frame's number, each unit by id with its health, death, state and place to the bit, every flying object's
-/// place, and the kills and damage so far. Two runs of the same stage can be compared line by line, so a battle
+/// the frame's number and the physics steps so far, each unit by id with its health, death, state and place to the
+/// bit, every flying object's place, and the kills and damage so far. Two runs of the same stage can be compared line by line, so a battle
 /// drawn (--draw) and a battle headless are shown to be the same frame for frame.
 /// </summary>
 public sealed class BattleTrace : IDisposable
@@ -47,7 +47,9 @@ public sealed class BattleTrace : IDisposable
         foreach (var id in units.Keys) _ids.Add(id);
         _ids.Sort();
         var b = _line.Clear();
-        b.Append(frame);
+        // the physics steps so far: runs at two frame rates compare at the same step (5 steps a frame at 10 a second,
+        // one at 50)
+        b.Append(frame).Append(" step ").Append((long)Math.Round(Time.FixedNow / Time.FixedStep));
         foreach (var id in _ids)
         {
             var u = units[id];

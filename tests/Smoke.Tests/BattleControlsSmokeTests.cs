@@ -13,8 +13,13 @@ public sealed partial class BattleControlsSmokeTests : ScriptSmokeBase
     [Fact]
     public void The_battle_controls_script_steers_the_hero_with_the_stick_the_buttons_and_the_keys()
     {
-        var r = Headless("data", "--battle", "101-101001", "--skip-story", "--script",
-            Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "battle-controls.txt"));
+        // the script's own settings: the starting party, whose fight lasts long enough for every control
+        var settings = ClientRun.PlayerSettings();
+        settings[ClientRun.LoginAnswerSetting] = "starter";
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--battle", "101-101001", "--skip-story", "--script",
+            Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "battle-controls.txt")], settings);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         var m = ControlUse().Match(r.Output);
         Assert.True(m.Success, "no HUD input line when the client stopped");

@@ -233,8 +233,8 @@ public sealed class ClientBattleSmokeTests : TempFolderTest
             new[] { "--battle", "1-1", "--battle-seconds", "8" },
             new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS",
                     "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes", "current scene GAME_SCENE",
-                    "LevelLogic: PREPARE", "LevelLogic: START", "LevelObjectSpawner 1: spawned avatar 2 (900101)",
-                    "LevelObjectSpawner 1: spawned avatar 3 (900101)", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
+                    "LevelLogic: PREPARE", "LevelLogic: START", "LevelObjectSpawner 1: spawned avatar 2 (900103)",
+                    "LevelObjectSpawner 1: spawned avatar 3 (900103)", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
         },
         {
             new[] { "--battle", "101-101001", "--hold-battle", "--battle-seconds", "5" },
@@ -298,8 +298,8 @@ public sealed class ClientBattleSmokeTests : TempFolderTest
         Assert.Equal(0, r.ExitCode);
         int at = r.Output.IndexOf("current scene GAME_SCENE", StringComparison.Ordinal);
         Assert.True(at >= 0, "the battle scene never opened");
-        // the party and the stage's monsters are each preloaded once the battle builds them
-        foreach (var skin in new[] { 50101, 13101, 16201, 900101 })
+        // the party and the stage's monsters (1-1's light raiders) are each preloaded once the battle builds them
+        foreach (var skin in new[] { 50101, 13101, 16201, 900103 })
             Assert.Matches($@"Preloader: skin {skin} preloaded: \d+ resources, \d+ effects", r.Output);
         foreach (var line in new[] { "LevelLogic: IN_GAME", "LevelLogic: auto play (auto)", "LevelLogic: RESULT WIN", "battle: WIN in ", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" })
         {

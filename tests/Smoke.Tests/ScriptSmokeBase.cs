@@ -50,11 +50,12 @@ public abstract class ScriptSmokeBase : TempFolderTest
         return r;
     }
 
-    // a script's includes lie beside it, so they come along into the test's folder
+    // a script's includes lie beside it, so they come along into the test's folder; a shipped part (parts/...) the
+    // runner finds among the shipped scripts itself
     private void CopyWithIncludes(string scriptName)
     {
         var target = Path.Combine(_dir, scriptName);
-        if (File.Exists(target)) return;
+        if (File.Exists(target) || !File.Exists(TestScript(scriptName))) return;
         File.Copy(TestScript(scriptName), target);
         foreach (var line in File.ReadLines(target))
             if (line.StartsWith("include ", StringComparison.Ordinal)) CopyWithIncludes(line["include ".Length..].Trim());

@@ -90,7 +90,8 @@ public sealed class ModeStageSmokeTests : StageRunSmokeTests
     // area-stage, the mode's level logic, the least a battle of it lasts on auto play (its waves against its time limit)
     public static TheoryData<string, string, int> ModeStages => new()
     {
-        { "201-201001", "LevelLogicDailyDungeon", 30 },
+        // eleven raiders, two at a time, felled by the development account's level-30 party in a little under half a minute
+        { "201-201001", "LevelLogicDailyDungeon", 25 },
         { "601-601001", "LevelLogicDefenseBattle", 30 },
         { "701-701001", "LevelLogicSimulationBattle", 30 },
         { "2-2001", "LevelLogicTeamTrainning", 30 },

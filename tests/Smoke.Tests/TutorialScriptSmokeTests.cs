@@ -48,11 +48,15 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     private static string[] BattleEnds(string output)
         => output.Split('\n').Where(l => l.Contains("INFO battle end: ")).Select(l => l[(l.IndexOf("battle end: ") + 12)..]).ToArray();
 
-    [Fact]
-    public void A_new_account_loses_its_first_battle_once_plays_it_again_to_the_win_and_clears_chapter_1_by_keys_with_its_party_of_three()
+    // the road plays by what it sees, so it wins whatever the local random draws: two of the seeds it is walked at
+    // (4 draws a defense battle after 1-4, whose popup comes before the gear announcement)
+    [Theory]
+    [InlineData("1")]
+    [InlineData("4")]
+    public void A_new_account_loses_its_first_battle_once_plays_it_again_to_the_win_and_clears_chapter_1_by_keys_with_its_party_of_three(string seed)
     {
         // no answer named: the client's own default, a new account
-        var r = ClearsChapter1(ShippedScript("first-hour.txt"));
+        var r = ClearsChapter1(_dir, _out, ShippedScript("first-hour.txt"), seed: seed);
         Assert.Contains("login: user 1010 \"\" level 1, 3 heroes, party 0 [1,2,3]", r.Output);
         Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO TutorialManager: step 10000 TUTORIAL_STAGE_START to play again"));
         Assert.DoesNotContain("TUTORIAL_STAGE_START skipped", r.Output);
@@ -61,6 +65,13 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.DoesNotContain("LevelLogic: auto play", r.Output);
         // a new account's balances ask no holding-limit question at the first start
         Assert.DoesNotContain("UILayerItemLimitPopup: ", r.Output);
+        // stage 1-1 was won with the attack and the skills only: no potion, tag or dodge key, no approach key
+        var firstStage = r.Output[r.Output.IndexOf("UILLSLayoutMapInfo: start area 101 stage 101001", StringComparison.Ordinal)..];
+        firstStage = firstStage[..firstStage.IndexOf("stage 101001 result WIN", StringComparison.Ordinal)];
+        Assert.DoesNotMatch(@"PlayScript: \S+ key (P|E|Q|Alpha\d)\b", firstStage);
+        // the chapter's end: its last board offers the next chapter, and the map opens on chapter 2's first stage
+        Assert.Contains("UILGRLayoutMissionClearBoard: next button Next chapter to area 102 stage 102001", r.Output);
+        Assert.Contains("UILayerLobbyScenario: STAGE area 102 stage 102001", r.Output);
         // the lobby walk after the chapter reached its last screen and came home
         Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
@@ -81,8 +92,8 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     internal static ClientRun.Result ClearsChapter1(string dir, ITestOutputHelper output, string script, string? frameRate = null, string? seed = null)
     {
         string[] rate = frameRate == null ? [] : ["--frame-rate", frameRate];
-        string[] draw = seed == null ? [] : ["--seed", seed];
-        var r = ClientRun.Run(["--headless", .. rate, .. draw, "--data", Path.Combine(dir, "data"), "--script", script], ClientRun.PlayerSettings());
+        string[] seeded = seed == null ? [] : ["--seed", seed];
+        var r = ClientRun.Run(["--headless", .. rate, .. seeded, "--data", Path.Combine(dir, "data"), "--script", script], ClientRun.PlayerSettings());
         output.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
@@ -118,8 +129,8 @@ public sealed class FirstHourSlowFramesSmokeTests : ScriptSmokeBase
     // keys and waits falling between two frames
     [Theory]
     [InlineData("30")]
-    [InlineData("20")]
-    [InlineData("10")]
+    [InlineData("15")]
+    [InlineData("8")]
     public void The_first_hour_clears_chapter_1_by_keys_where_the_frames_come_slowly(string frameRate)
     {
         var r = TutorialScriptSmokeTests.ClearsChapter1(_dir, _out, ShippedScript("first-hour.txt"), frameRate);
@@ -132,16 +143,11 @@ public sealed class FirstHourAutoSlowFramesSmokeTests : ScriptSmokeBase
 {
     public FirstHourAutoSlowFramesSmokeTests(ITestOutputHelper output) : base(output) { }
 
-    // the rounds of 1-1 by keys and AUTO after them, where a slow machine's frames come few. At ten frames a second
-    // chapter 1 on AUTO is won at some draws only (seeds 1, 4, 5, 6 and 8 of the first eight lose a stage there):
-    // that rate plays a draw that wins until its battles hold at every draw
+    // the rounds of 1-1 by keys and AUTO after them, where a slow machine's frames come few
     [Theory]
-    [InlineData("30", null)]
-    [InlineData("20", null)]
-    [InlineData("10", TenFramesDraw)]
-    public void A_new_account_clears_chapter_1_on_auto_play_where_the_frames_come_slowly(string frameRate, string? seed)
-        => TutorialScriptSmokeTests.ClearsChapter1(_dir, _out, TestScript("first-hour-auto.txt"), frameRate, seed);
-
-    /// <summary>A draw at which chapter 1 is won on AUTO at ten frames a second.</summary>
-    public const string TenFramesDraw = "2";
+    [InlineData("30")]
+    [InlineData("20")]
+    [InlineData("10")]
+    public void A_new_account_clears_chapter_1_on_auto_play_where_the_frames_come_slowly(string frameRate)
+        => TutorialScriptSmokeTests.ClearsChapter1(_dir, _out, TestScript("first-hour-auto.txt"), frameRate);
 }

@@ -21,8 +21,9 @@ public abstract class Component
     // left out of the frame's update, late and physics calls while set, keeping its place in them: a component whose
     // calls would change nothing sleeps, and its next call comes where it would have come had it never slept
     internal bool Asleep;
-    // this component's place in each of the world's call lists (update, late, physics, pause, quit); -1 outside
-    internal readonly int[] ListSlots = { -1, -1, -1, -1, -1 };
+    // this component's place in each of the world's call lists (update, late, physics, pause, quit, and the update and
+    // late calls of a component stepped with the physics); -1 outside
+    internal readonly int[] ListSlots = { -1, -1, -1, -1, -1, -1, -1 };
     internal bool EnabledCalled;
     internal bool PendingDestroy;
     internal readonly List<TaskHandle> Tasks = new();
@@ -32,6 +33,29 @@ public abstract class Component
     public Placement Placement => Object.Placement;
     public string Name => Object.Name;
     public bool IsDestroyed { get; private set; }
+
+    private bool _stepsWithPhysics;
+
+    /// <summary>
+    /// The component is part of a simulation stepped on the game clock: its <see cref="OnUpdate"/> and
+    /// <see cref="OnLateUpdate"/> run once in every physics step (after the step's physics calls and their waits,
+    /// <see cref="Time.Delta"/> the fixed step) instead of once a frame, and it starts at the head of the step it
+    /// came to life in. A frame of five steps then runs it five times, as five quick frames would, so what it does
+    /// follows the game clock, not the frame rate.
+    /// </summary>
+    public bool StepsWithPhysics
+    {
+        get => _stepsWithPhysics;
+        set
+        {
+            if (_stepsWithPhysics == value) return;
+            // a live component moves to the other lists at once
+            bool registered = EnabledCalled && !IsDestroyed;
+            if (registered) World.Unregister(this);
+            _stepsWithPhysics = value;
+            if (registered) World.Register(this);
+        }
+    }
 
     public bool Enabled
     {

@@ -22,6 +22,8 @@ public static class Time
     /// <summary>The largest scaled delta one frame may simulate, so a long stall does not run hundreds of physics steps.</summary>
     public static float MaximumDelta { get; set; } = 1f / 3f;
     public static int FrameCount { get; internal set; }
+    /// <summary>Physics steps run since start-up, the running one included: the frame count of what steps with the physics.</summary>
+    public static int StepCount { get; internal set; }
     public static bool InPhysicsStep { get; internal set; }
 
     private static float _scale = 1f;
@@ -60,6 +62,7 @@ public static class Time
         Now = Delta = UnscaledDelta = FixedNow = 0;
         RealSinceStartup = 0;
         FrameCount = 0;
+        StepCount = 0;
         _scale = 1f;
         FixedStep = 0.02f;
         MaximumDelta = 1f / 3f;

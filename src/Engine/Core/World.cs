@@ -24,6 +24,8 @@ public static class World
     private static readonly UpdateList PhysicsCalls = new(2);
     private static readonly UpdateList PauseListeners = new(3);
     private static readonly UpdateList QuitListeners = new(4);
+    private static readonly UpdateList SteppedUpdateCalls = new(5);
+    private static readonly UpdateList SteppedLateCalls = new(6);
     private static readonly List<Component> StartQueue = new();
     private static readonly List<object> DestroyQueue = new();
     private static readonly List<IFrameRenderer> Renderers = new();
@@ -69,6 +71,7 @@ public static class World
             KeptScene?.DestroyAll();
         }
         UpdateCalls.Clear(); LateCalls.Clear(); PhysicsCalls.Clear(); PauseListeners.Clear(); QuitListeners.Clear();
+        SteppedUpdateCalls.Clear(); SteppedLateCalls.Clear();
         StartQueue.Clear(); DestroyQueue.Clear(); Renderers.Clear(); Loaded!.Clear(); lock (Notices) { Notices.Clear(); _noticesWaiting = 0; }
         TaskScheduler.Reset();
         MainThread.Clear();
@@ -167,17 +170,27 @@ public static class World
     internal static void Register(Component c)
     {
         var h = c.Hooks;
-        if (h.Update) UpdateCalls.Add(c);
-        if (h.LateUpdate) LateCalls.Add(c);
+        if (h.Update) (c.StepsWithPhysics ? SteppedUpdateCalls : UpdateCalls).Add(c);
+        if (h.LateUpdate) (c.StepsWithPhysics ? SteppedLateCalls : LateCalls).Add(c);
         if (h.PhysicsStep) PhysicsCalls.Add(c);
         if (h.Pause) PauseListeners.Add(c);
         if (h.Quit) QuitListeners.Add(c);
-        if (!c.Started && !c.StartQueued) { c.StartQueued = true; StartQueue.Add(c); }
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            StartQueue.Add(c);
+            if (c.StepsWithPhysics) _steppedStartsWaiting = true;
+        }
+        else if (!c.Started && c.StepsWithPhysics) _steppedStartsWaiting = true;
     }
+
+    // a component stepped with the physics waits in the start queue: the next step starts it
+    private static bool _steppedStartsWaiting;
 
     internal static void Unregister(Component c)
     {
         UpdateCalls.Remove(c); LateCalls.Remove(c); PhysicsCalls.Remove(c); PauseListeners.Remove(c); QuitListeners.Remove(c);
+        SteppedUpdateCalls.Remove(c); SteppedLateCalls.Remove(c);
     }
 
     internal static void QueueDestroy(object o) => DestroyQueue.Add(o);
@@ -300,11 +313,17 @@ public static class World
             // and none after this frame's
             _fixedTime += step;
             Time.InPhysicsStep = true;
+            Time.StepCount++;
             Time.Delta = step;
             Time.FixedNow = (float)_fixedTime;
             Time.Now = (float)_fixedTime;
+            // what came to life in the simulation during the last step starts before this one
+            if (_steppedStartsWaiting) RunStarts(steppedOnly: true);
             PhysicsCalls.ForEachStarted(StartedCall.PhysicsStep);
             TaskScheduler.RunAfterPhysicsStep();
+            // the simulation's own per-frame and late calls, once a step
+            SteppedUpdateCalls.ForEachStarted(StartedCall.Update);
+            SteppedLateCalls.ForEachStarted(StartedCall.LateUpdate);
             Time.InPhysicsStep = false;
         }
         if (_physicsAccumulator < 0) _physicsAccumulator = 0;
@@ -351,13 +370,16 @@ public static class World
         Input.EndFrame();
     }
 
-    private static void RunStarts()
+    private static void RunStarts(bool steppedOnly = false)
     {
+        _steppedStartsWaiting = false;
         // components woken by a start call are started in this same pass
         for (int i = 0; i < StartQueue.Count; i++)
         {
             var c = StartQueue[i];
             if (c.IsDestroyed || c.Started) continue;
+            // a step starts the simulation's components only; the others keep their place for the frame's starts
+            if (steppedOnly && !c.StepsWithPhysics) continue;
             if (!c.IsActiveAndEnabled) { c.StartQueued = false; continue; }
             c.StartQueued = false;
             c.RunStart();

@@ -82,7 +82,7 @@ public sealed class Pathfinder : Component
     {
         ArgumentNullException.ThrowIfNull(path);
         if (path.IsDone) throw new InvalidOperationException("a path can be requested once");
-        path.RequestFrame = Time.FrameCount;
+        path.RequestFrame = _Tick;
         _queue.Add(path);
     }
 
@@ -96,10 +96,13 @@ public sealed class Pathfinder : Component
         path.Recycle();
     }
 
+    // a request is answered on the next frame, or on the next step for a finder stepped with the physics
+    private int _Tick => StepsWithPhysics ? Time.StepCount : Time.FrameCount;
+
     protected override void OnUpdate()
     {
         if (_queue.Count == 0 || IsScanning) return;
-        int frame = Time.FrameCount;
+        int frame = _Tick;
         // a battle has a path pending in most frames: the hand-over list is kept, not made anew each time
         var ready = _ready;
         ready.Clear();

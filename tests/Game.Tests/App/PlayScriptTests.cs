@@ -51,6 +51,31 @@ public sealed class PlayScriptParseTests
         { "screenshot a/../../x.png", "plain relative name" },
         { "screenshot /tmp/x.png", "plain relative name" },
         { "screenshot shot.bmp", "must end in .png" },
+        { "if", "'if' needs a condition" },
+        { "wait-until not", "'wait-until' needs a condition" },
+        { "if flying", "unknown condition 'flying'" },
+        { "if enemy-near far", "a distance 'far' is not a number" },
+        { "if enemy-near", "'enemy-near' needs a distance" },
+        { "if skill-ready 6", "a skill number '6' must lie from 1 to 5" },
+        { "if skill-ready 1.5", "must be whole" },
+        { "if hurt 120", "a percent '120' must lie from 0 to 100" },
+        { "if in-battle now", "'in-battle' takes nothing" },
+        { "if scene LOBBY", "unknown scene type 'LOBBY'" },
+        { "if log", "'log' needs the text of a log line" },
+        { "if widget A//B", "has an empty name" },
+        { "if in-battle within 3", "'if' does not wait" },
+        { "else", "'else' without an 'if' to belong to" },
+        { "end", "'end' without an 'if' to close" },
+        { "until in-battle", "'until' without a 'repeat' to close" },
+        { "repeat", "this 'repeat' has no 'until'" },
+        { "if in-battle", "this block has no 'end'" },
+        { "repeat 3", "'repeat' takes nothing" },
+        { "walk-to hero 1", "walks to the nearest 'enemy', not 'hero'" },
+        { "walk-to enemy", "needs a number of seconds" },
+        { "walk-to enemy 0", "must be above 0" },
+        { "walk-to enemy 1 till in-battle", "takes 'until' and a condition after its seconds" },
+        { "walk-to enemy 1 until", "needs a condition" },
+        { "fail", "'fail' needs what went wrong" },
     };
 
     [Theory]
@@ -93,6 +118,63 @@ public sealed class PlayScriptParseTests
         var s = Assert.Single(Parse("\r\n  # comment\r\n" + line + "\r\n\r\n").Steps);
         Assert.Equal((kind, text, seconds, x, y, within), (s.Kind, s.Text, s.Seconds, s.X, s.Y, s.Within));
         Assert.Equal(3, s.Line);
+    }
+
+    public static TheoryData<string, PlayStepKind, string, float, float> Conditions => new()
+    {
+        // line, kind, the condition as it reads back, seconds, within
+        { "if enemy-near 4", PlayStepKind.If, "enemy-near 4", 0, 30 },
+        { "if not attack-reaches", PlayStepKind.If, "not attack-reaches", 0, 30 },
+        { "wait-until skill-ready 2 within 5", PlayStepKind.WaitUntil, "skill-ready 2", 0, 5 },
+        { "wait-until not in-battle", PlayStepKind.WaitUntil, "not in-battle", 0, 30 },
+        { "until log LevelLogic: RESULT WIN within 300", PlayStepKind.Until, "log \"LevelLogic: RESULT WIN\"", 0, 300 },
+        { "if hurt 45", PlayStepKind.If, "hurt 45", 0, 30 },
+        { "if approach-ready", PlayStepKind.If, "approach-ready", 0, 30 },
+        { "if widget Root/*/Ok", PlayStepKind.If, "widget Root/*/Ok", 0, 30 },
+        { "if not scene LOBBY_SCENE", PlayStepKind.If, "not scene LOBBY_SCENE", 0, 30 },
+        { "walk-to enemy 0.5 until attack-reaches", PlayStepKind.WalkTo, "attack-reaches", 0.5f, 30 },
+        { "walk-to enemy 2 until log \"a b\"", PlayStepKind.WalkTo, "log \"a b\"", 2, 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Conditions))]
+    public void A_condition_reads_its_words(string line, PlayStepKind kind, string condition, float seconds, float within)
+    {
+        // the if and the until each need their partner to make a whole script
+        string text = kind switch { PlayStepKind.If => line + "\nend\n", PlayStepKind.Until => "repeat\n" + line + "\n", _ => line + "\n" };
+        var s = Parse(text).Steps.Single(x => x.Kind == kind);
+        Assert.Equal((condition, seconds, within), (s.Condition!.ToString(), s.Seconds, s.Within));
+    }
+
+    [Fact]
+    public void Blocks_know_their_partners_across_nesting_and_joined_scripts_keep_them()
+    {
+        var script = Parse("repeat\nif in-battle\nkey J\nelse\nif hurt 10\nkey P\nend\nend\nuntil log won\nquit\n");
+        //                    0        1            2      3     4          5      6   7   8            9
+        Assert.Equal(new[] { 8, 3, -1, 7, 6, -1, -1, -1, 0, -1 }, script.Partners);
+        var joined = PlayScript.Parse("key F9\nquit\n", "login.txt", Folder).Then(script);
+        Assert.Equal(8 + 1, joined.Partners[0 + 1]);
+        Assert.Equal(0 + 1, joined.Partners[8 + 1]);
+    }
+
+    [Fact]
+    public void A_block_opened_in_one_file_cannot_be_closed_in_another()
+    {
+        using var dir = new IncludeFolder();
+        dir.Write("part.txt", "key F9\nend\n");
+        dir.Write("main.txt", "if in-battle\ninclude part.txt\n");
+        var e = Assert.Throws<PlayScriptFormatException>(() => PlayScript.Load(Path.Combine(dir.Path, "main.txt")));
+        Assert.Contains("part.txt:2: 'end' without an 'if' to close", e.Message);
+    }
+
+    [Fact]
+    public void An_include_not_beside_the_script_is_taken_from_the_shipped_scripts()
+    {
+        using var dir = new IncludeFolder();
+        dir.Write("main.txt", "include parts/stage-fight.txt\nquit\n");
+        var steps = PlayScript.Load(Path.Combine(dir.Path, "main.txt")).Steps;
+        Assert.Contains(steps, s => s.Origin == "stage-fight.txt" && s.Kind == PlayStepKind.WalkTo);
+        Assert.Equal("main.txt", steps[^1].Origin);
     }
 
     [Fact]
@@ -370,6 +452,70 @@ public sealed class PlayScriptRunnerTests : IDisposable
         var (code, runner, _) = Play("tap Root/Screen/Ok\nwait-log clicked\nwait-log clicked within 1\n");
         Assert.Equal(PlayScriptRunner.FailureExitCode, code);
         Assert.StartsWith("script t.txt:3:", runner.failure);
+    }
+
+    [Fact]
+    public void An_if_takes_the_branch_its_condition_names_when_the_script_reaches_it()
+    {
+        // the hidden widget takes the else branch, the one there the if's own: three taps
+        var (code, _, _) = Play("if widget Root/Screen/Ok\ntap Root/Screen/Ok\nend\nif widget Root/Screen/Hidden\ntap Root/Screen/Ok\n"
+            + "else\ntap Root/Screen/Ok\ntap Root/Screen/Ok\nend\nif not widget Root/Screen/Off\ntap Root/Screen/Ok\nend\n");
+        Assert.Equal(0, code);
+        Assert.Equal(4, _clicks);
+    }
+
+    [Fact]
+    public void A_loop_ends_in_the_middle_of_a_pass_once_its_condition_holds_letting_go_of_the_keys_the_pass_pressed()
+    {
+        var recorder = new SceneObject("Keys").AddComponent<KeyRecorder>();
+        // the tap logs "Ok clicked" and the pass is cut short in its long wait, J still down from its key-down
+        var (code, runner, frames) = Play("key-down D\nrepeat\nkey-down J\ntap Root/Screen/Ok\nwait 30\nkey-up J\nuntil log Ok clicked within 60\n"
+            + "wait 0.1\nkey-up D\nwait 0.1\n");
+        Assert.Equal(0, code);
+        Assert.Null(runner.failure);
+        Assert.Equal(1, _clicks);
+        Assert.True(frames < 60, $"the loop ran {frames} frames");
+        // J went up with the loop's end, D (held before the loop) only at its own key-up
+        int last = recorder.seen.FindLastIndex(k => k.j);
+        Assert.True(last >= 0 && recorder.seen.Skip(last + 1).Take(3).All(k => k.d && !k.j));
+        Assert.False(recorder.seen[^1].d);
+    }
+
+    [Fact]
+    public void A_loop_asks_its_condition_before_each_pass_and_runs_none_when_it_holds()
+    {
+        var (code, _, _) = Play("tap Root/Screen/Ok\nwait-log Ok clicked\nrepeat\ntap Root/Screen/Ok\nuntil not widget Root/Screen/Off\n");
+        Assert.Equal(0, code);
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
+    public void A_loop_out_of_time_fails_naming_its_passes()
+    {
+        var (code, runner, _) = Play("repeat\nwait 0.2\nuntil log never said within 1\n");
+        Assert.Equal(PlayScriptRunner.FailureExitCode, code);
+        Assert.StartsWith("script t.txt:3: until log never said within 1: timed out after 1 s and ", runner.failure);
+        Assert.Contains("passes of the loop from line 1", runner.failure);
+    }
+
+    [Fact]
+    public void A_fail_step_ends_the_run_at_once_with_its_text()
+    {
+        var (code, runner, frames) = Play("if not in-battle\nfail no battle here\nend\ntap Root/Screen/Ok\n");
+        Assert.Equal(PlayScriptRunner.FailureExitCode, code);
+        Assert.Equal("script t.txt:2: fail no battle here: no battle here", runner.failure);
+        Assert.Equal(0, _clicks);
+        Assert.InRange(frames, 1, 3);
+    }
+
+    [Fact]
+    public void Outside_a_battle_the_battle_conditions_see_no_hero_and_no_enemy_and_the_walk_stands()
+    {
+        var (code, runner, frames) = Play("wait-until not in-battle within 1\nif enemy-near 1000\nfail an enemy\nend\nif skill-ready 1\nfail a skill\nend\n"
+            + "if hurt 100\nfail hurt\nend\nwalk-to enemy 0.5\n");
+        Assert.Equal(0, code);
+        Assert.Null(runner.failure);
+        Assert.InRange(frames, 30, 40);
     }
 
     [Fact]

@@ -248,4 +248,17 @@ public sealed class AvatarStatusEffectMgrTests : IDisposable
         Assert.True(status.AddHP(-10));
         Assert.Equal(90, status.GetHP());
     }
+
+    // a pooled formula's front serves the next avatar: what one life replaced (a test's announcer, a holder kind)
+    // must not carry over, or the next avatar's effects are announced nowhere
+    [Fact]
+    public void An_uninitialised_front_builds_plain_holders_and_announces_to_the_room_again()
+    {
+        var (avatar, _) = Avatar();
+        var mgr = avatar.formula!.statusEffectMgr;
+        mgr.UnInitialize();
+        mgr.Initialize(avatar.formula);
+        Assert.All(mgr.holders, h => Assert.IsNotType<TestHolder>(h));
+        Assert.NotSame(_sync, mgr.sync);
+    }
 }

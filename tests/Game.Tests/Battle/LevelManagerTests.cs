@@ -348,9 +348,10 @@ public sealed class LevelManagerTests : IDisposable
     public void The_last_stage_of_a_chain_has_no_next_start()
     {
         Assert.False(Levels.RequestNextGameStart());
-        Assert.True(Levels.PrepareLevel(101, 101005, false, M.MAX, false));
+        // the last chapter's last stage: the chapters before lead on to the next one
+        Assert.True(Levels.PrepareLevel(103, 103005, false, M.MAX, false));
         Assert.False(Levels.RequestNextGameStart());
-        Assert.Equal(101005, Levels.lastSelectedStageRecordID);
+        Assert.Equal(103005, Levels.lastSelectedStageRecordID);
     }
 
     [Fact]

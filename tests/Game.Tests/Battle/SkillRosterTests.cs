@@ -134,8 +134,8 @@ public sealed class SkillRosterTests : IDisposable
         s.GetSkill(S.SKILL_2)!.Use();
         s.GetSkill(S.SKILL_2)!.PauseCoolTimeUpdate();
         float full = s.GetSkill(S.SKILL_1)!.remainCoolTime;
-        World.Frame(0.25f); // the avatar's frame steps its characters' skills
-        Assert.Equal(full - 0.25f, s.GetSkill(S.SKILL_1)!.remainCoolTime, 4);
+        World.Frame(0.2f); // the avatar's ten physics steps step its characters' skills
+        Assert.Equal(full - 0.2f, s.GetSkill(S.SKILL_1)!.remainCoolTime, 4);
         Assert.Equal(full, s.GetSkill(S.SKILL_2)!.remainCoolTime, 4);
         s.ResetAllSkillCooltime();
         Assert.True(s.GetSkill(S.SKILL_1)!.CanUse() && s.GetSkill(S.SKILL_2)!.CanUse());

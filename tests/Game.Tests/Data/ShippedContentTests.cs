@@ -109,6 +109,26 @@ public class ShippedContentTests
     }
 
     [Fact]
+    public void Every_approach_of_the_shipped_skills_dashes_at_its_target_along_a_curve()
+    {
+        using var fx = new TableFixture(shippedContent: true);
+        fx.Data.LoadAllRecords();
+        // an approach of the caster's own (TargetFormula CASTER) aims at the caster itself and one without a curve is
+        // refused: either way the dash never moves, and a unit that keeps choosing it stands in its approach
+        var broken = new List<string>();
+        foreach (var (id, skill) in fx.Data.skillRecord!.GetSkillInfoDicEnumerator())
+            for (int a = 0; a < skill.GetActionsLength(); a++)
+                foreach (var impact in skill.FindActionByIndex(a)?.GetImpactValues() ?? Enumerable.Empty<SkillImpact>())
+                {
+                    if (impact.Type != SkillImpact.ImpactType.APPROACH) continue;
+                    int curve = impact.IntValues is { Length: > 0 } values ? values[0] : -1;
+                    if (impact.TargetFormula != FormulaTargetType.TARGET || fx.Data.GetCurveData(curve) == null)
+                        broken.Add($"{id} action {a} impact {impact.ID} ({impact.TargetFormula}, curve {curve})");
+                }
+        Assert.True(broken.Count == 0, "approaches that cannot dash: " + string.Join("; ", broken));
+    }
+
+    [Fact]
     public void The_resumable_load_runs_on_a_scene_object_over_frames_and_ends_at_one()
     {
         using var fx = new TableFixture(shippedContent: true);

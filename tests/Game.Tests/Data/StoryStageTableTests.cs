@@ -51,16 +51,22 @@ public class StoryStageTableTests : IDisposable
         Assert.Equal(LevelModeType.SCENARIO, area.levelType);
         Assert.Equal(stages, area.Stages!.Length);
 
-        // walking the next-stage links from the first stage reaches every stage once, and the last links nowhere
+        // walking the next-stage links from the first stage reaches every stage of the area once, and the last links to
+        // the next chapter's first stage (so its board offers the next chapter), or nowhere after the last chapter
         var seen = new List<int>();
         var stage = map.FindFirstStageOfDifficultTypeInArea(areaID, MapStageInfo.DifficultType.NORMAL);
-        while (stage != null && !seen.Contains(stage.id))
+        MapStageInfo? last = null;
+        while (stage != null && !seen.Contains(stage.id) && area.FindStageInfoByID(stage.id) != null)
         {
             seen.Add(stage.id);
+            last = stage;
             stage = stage.GetNextSceneStageID() > 0 ? map.FindStageInfo(stage.GetNextSceneStageID()) : null;
         }
         Assert.Equal(area.Stages.Select(s => s.id).OrderBy(id => id), seen.OrderBy(id => id));
         Assert.Equal(seen[^1], map.FindLastStageOfDifficultTypeInArea(areaID, MapStageInfo.DifficultType.NORMAL)!.id);
+        var following = map.FindAreaInfo(areaID + 1);
+        var expected = following == null ? (-1, -1) : (following.id, map.FindFirstStageOfDifficultTypeInArea(following.id, MapStageInfo.DifficultType.NORMAL)!.id);
+        Assert.Equal(expected, last!.IsNullNextScene() ? (-1, -1) : (last.GetNextSceneAreaID(), last.GetNextSceneStageID()));
 
         var rule = map.GetContentUnlockInfoByAreaNumber(ContentType.SCENARIO, area.areaNumber)!;
         if (area.areaNumber == 1) Assert.Equal(0, rule.GetUnlockInfosLength());

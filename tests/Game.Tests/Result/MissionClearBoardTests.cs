@@ -30,6 +30,7 @@ public sealed class MissionClearBoardTests : IDisposable
 
         // the area's last stage, given a next scene in another area
         var last = GameData.instance.mapRecord!.FindStageInfo(101005)!;
+        var shipped = last.NextScene;
         last.NextScene = new[] { 201, 201001 };
         _fx.Select(LevelModeType.SCENARIO, stageID: 101005);
         board.Refresh();
@@ -38,20 +39,22 @@ public sealed class MissionClearBoardTests : IDisposable
         last.NextScene = null;
         board.Refresh();
         Assert.False(ResultFixture.Shown(board.replayView));
+        last.NextScene = shipped;
     }
 
     // (stage, replay shown, retry x, out x)
     public static TheoryData<int, bool, float, float> Positions => new()
     {
         { 101001, true, UILGRLayoutMissionClearBoard.RETRY_NARROW_X, float.NaN },
-        { 101005, false, UILGRLayoutMissionClearBoard.RETRY_WIDE_X, UILGRLayoutMissionClearBoard.OUT_ONE_BESIDE_X },
+        // the last chapter's last stage: no next scene
+        { 103005, false, UILGRLayoutMissionClearBoard.RETRY_WIDE_X, UILGRLayoutMissionClearBoard.OUT_ONE_BESIDE_X },
     };
 
     [Theory]
     [MemberData(nameof(Positions))]
     public void The_buttons_make_room_for_the_next_stage_button(int stageID, bool replay, float retryX, float outX)
     {
-        _fx.Select(LevelModeType.SCENARIO, stageID: stageID);
+        _fx.Select(LevelModeType.SCENARIO, areaID: stageID / 1000, stageID: stageID);
         var board = Board();
         Assert.Equal(replay, ResultFixture.Shown(board.replayView));
         Assert.True(ResultFixture.Shown(board.retryView));

@@ -51,7 +51,7 @@ public sealed class BattleSequenceTests : IDisposable
     {
         _f.StartRootObject();
         var levels = LevelManager.instance;
-        Assert.True(levels.PrepareLevel(101, stage, false, LevelModeType.MAX, false));
+        Assert.True(levels.PrepareLevel(stage / 1000, stage, false, LevelModeType.MAX, false));
         _logic.mode = mode;
         levels.SetSelectionForTest(withArea ? levels.lastSelectedAreaInfo : null, levels.lastSelectedStageInfo, mode, _logic);
         _logic.Initialize();
@@ -351,7 +351,7 @@ public sealed class BattleSequenceTests : IDisposable
     {
         // next scene, stage, real-time game, the party report answers (none: no report), to the lobby
         { Next.LOBBY, 101001, false, null, true },
-        { Next.NEXT_STAGE, 101005, false, null, true },   // the last stage has no next one
+        { Next.NEXT_STAGE, 103005, false, null, true },   // the last chapter's last stage has no next one
         { Next.RETRY, 101001, true, null, false },        // a real-time game retries in place
         { Next.LOBBY, 101001, false, true, true },
         { Next.LOBBY, 101001, false, false, true },       // a report that never answers holds the way out 10 s at most

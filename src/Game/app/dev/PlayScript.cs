@@ -25,6 +25,14 @@ public enum PlayStepKind
     DragHold,
     Release,
     Away,
+    WaitUntil,
+    If,
+    Else,
+    End,
+    Repeat,
+    Until,
+    WalkTo,
+    Fail,
 }
 
 /// <summary>
@@ -37,6 +45,8 @@ public sealed record PlayStep(string Origin, int Line, string Source, PlayStepKi
 {
     public SceneType Scene { get; init; }
     public Key Key { get; init; }
+    /// <summary>What an if, an until or a wait-until asks.</summary>
+    public PlayCondition? Condition { get; init; }
 
     /// <summary>Where the step came from, for messages: "login.txt:4".</summary>
     public string Where => $"{Origin}:{Line}";
@@ -81,11 +91,83 @@ public sealed class PlayScript
         ["drag-hold"] = PlayStepKind.DragHold,
         ["release"] = PlayStepKind.Release,
         ["away"] = PlayStepKind.Away,
+        ["wait-until"] = PlayStepKind.WaitUntil,
+        ["if"] = PlayStepKind.If,
+        ["else"] = PlayStepKind.Else,
+        ["end"] = PlayStepKind.End,
+        ["repeat"] = PlayStepKind.Repeat,
+        ["until"] = PlayStepKind.Until,
+        ["walk-to"] = PlayStepKind.WalkTo,
+        ["fail"] = PlayStepKind.Fail,
     };
 
     public IReadOnlyList<PlayStep> Steps { get; }
 
-    private PlayScript(IReadOnlyList<PlayStep> steps) => Steps = steps;
+    /// <summary>
+    /// For each step that opens or closes a block, the place of its partner: an if's else (or its end when it has
+    /// none), an else's end, a repeat's until and an until's repeat; -1 for the other steps.
+    /// </summary>
+    public IReadOnlyList<int> Partners { get; }
+
+    private PlayScript(IReadOnlyList<PlayStep> steps)
+    {
+        Steps = steps;
+        Partners = _Partners(steps, null);
+    }
+
+    /// <summary>
+    /// The partners of the block steps; with <paramref name="fail"/>, a block left open, closed by the other kind of
+    /// step or closed twice is an error on its line.
+    /// </summary>
+    private static int[] _Partners(IReadOnlyList<PlayStep> steps, Func<PlayStep, string, Exception>? fail)
+    {
+        var partners = new int[steps.Count];
+        Array.Fill(partners, -1);
+        var open = new Stack<int>();
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var s = steps[i];
+            switch (s.Kind)
+            {
+                case PlayStepKind.If or PlayStepKind.Repeat:
+                    open.Push(i);
+                    break;
+                case PlayStepKind.Else:
+                    if (open.Count == 0 || steps[open.Peek()].Kind != PlayStepKind.If || partners[open.Peek()] >= 0)
+                        throw fail?.Invoke(s, "'else' without an 'if' to belong to") ?? new InvalidOperationException(s.Where);
+                    partners[open.Peek()] = i;
+                    open.Push(i);
+                    break;
+                case PlayStepKind.End:
+                {
+                    if (open.Count == 0 || steps[open.Peek()].Kind is not (PlayStepKind.If or PlayStepKind.Else))
+                        throw fail?.Invoke(s, open.Count == 0 ? "'end' without an 'if' to close" : "'end' cannot close a 'repeat' (its 'until' does)")
+                              ?? new InvalidOperationException(s.Where);
+                    int top = open.Pop();
+                    partners[top] = i;
+                    if (steps[top].Kind == PlayStepKind.Else) open.Pop();
+                    break;
+                }
+                case PlayStepKind.Until:
+                {
+                    if (open.Count == 0 || steps[open.Peek()].Kind != PlayStepKind.Repeat)
+                        throw fail?.Invoke(s, open.Count == 0 ? "'until' without a 'repeat' to close" : "'until' cannot close an 'if' (its 'end' does)")
+                              ?? new InvalidOperationException(s.Where);
+                    int top = open.Pop();
+                    partners[top] = i;
+                    partners[i] = top;
+                    break;
+                }
+            }
+        }
+        if (open.Count > 0)
+        {
+            var s = steps[open.Peek()];
+            throw fail?.Invoke(s, s.Kind == PlayStepKind.Repeat ? "this 'repeat' has no 'until'" : "this block has no 'end'")
+                  ?? new InvalidOperationException(s.Where);
+        }
+        return partners;
+    }
 
     /// <summary>The shipped login script under the content folder.</summary>
     public static string LoginScriptPath => Path.Combine(EnginePaths.ContentRoot, "Scripts", LoginScriptName);
@@ -138,6 +220,8 @@ public sealed class PlayScript
             }
             steps.Add(ParseLine(source, origin, i + 1, folder));
         }
+        // every file closes its own blocks, so scripts joined or included keep whole blocks
+        _Partners(steps, (s, message) => new PlayScriptFormatException($"{s.Where}: {message}: {s.Source}"));
         return new PlayScript(steps);
     }
 
@@ -154,9 +238,14 @@ public sealed class PlayScript
         if (!_IsPlainRelative(file))
             throw Fail($"included script '{Shown(file)}' must be a plain relative name under the script's folder");
         if (depth + 1 > MaxIncludeDepth) throw Fail($"scripts included more than {MaxIncludeDepth} deep (a script that includes itself?)");
+        // a name not beside the including script is looked for among the shipped scripts, so a test's road plays a
+        // shipped part (parts/stage-fight.txt) instead of a copy of it
+        var path = Path.Combine(folder, file);
+        var shipped = Path.Combine(EnginePaths.ContentRoot, "Scripts", file);
+        if (!File.Exists(path) && File.Exists(shipped)) path = shipped;
         try
         {
-            return Load(Path.Combine(folder, file), depth + 1);
+            return Load(path, depth + 1);
         }
         catch (PlayScriptFormatException e)
         {
@@ -186,7 +275,7 @@ public sealed class PlayScript
         // "within N" closes the line of a step that waits
         float within = DefaultWithin;
         bool waits = kind is PlayStepKind.WaitScene or PlayStepKind.WaitWidget or PlayStepKind.Tap or PlayStepKind.Hold
-            or PlayStepKind.Drag or PlayStepKind.DragHold or PlayStepKind.WaitLog;
+            or PlayStepKind.Drag or PlayStepKind.DragHold or PlayStepKind.WaitLog or PlayStepKind.WaitUntil or PlayStepKind.Until;
         int end = tokens.Count;
         if (end >= 3 && tokens[end - 2] is { Quoted: false, Text: "within" })
         {
@@ -282,15 +371,46 @@ public sealed class PlayScript
             }
             case PlayStepKind.WaitLog or PlayStepKind.ExpectLog:
                 return step with { Text = Rest("the text of a log line") };
+            case PlayStepKind.Fail:
+                return step with { Text = Rest("what went wrong") };
             case PlayStepKind.Screenshot:
             {
                 var file = Arg(0, "a file name");
                 NoMore(1);
                 return step with { Text = ScreenshotFile(file, folder, Fail) };
             }
-            case PlayStepKind.Quit or PlayStepKind.Release:
+            case PlayStepKind.Quit or PlayStepKind.Release or PlayStepKind.Else or PlayStepKind.End or PlayStepKind.Repeat:
                 NoMore(0);
                 return step;
+            case PlayStepKind.WaitUntil or PlayStepKind.If or PlayStepKind.Until:
+            {
+                var words = args.Select(a => a.Text).ToList();
+                // a log text is the rest of the line from its first word, as wait-log reads it
+                string RestFrom(int index)
+                {
+                    if (index == args.Count - 1) return args[index].Text;
+                    var last = args[^1];
+                    return source[args[index].Start..(last.Start + last.Length)];
+                }
+                return step with { Condition = PlayCondition.Parse(words, RestFrom, message => Fail($"'{word}' {message}")) };
+            }
+            case PlayStepKind.WalkTo:
+            {
+                // walk-to enemy SECONDS [until CONDITION]
+                var target = Arg(0, "what to walk to ('enemy') and a number of seconds");
+                if (target != "enemy") throw Fail($"'walk-to' walks to the nearest 'enemy', not '{target}'");
+                var seconds = Number(Arg(1, "a number of seconds"), "the walk", positive: true);
+                if (args.Count == 2) return step with { Text = target, Seconds = seconds };
+                if (args[2] is not { Quoted: false, Text: "until" }) throw Fail($"'walk-to' takes 'until' and a condition after its seconds, found '{args[2].Text}'");
+                var words = args.Skip(3).Select(a => a.Text).ToList();
+                string RestFrom(int index)
+                {
+                    var first = args[3 + index];
+                    var last = args[^1];
+                    return index == words.Count - 1 ? first.Text : source[first.Start..(last.Start + last.Length)];
+                }
+                return step with { Text = target, Seconds = seconds, Condition = PlayCondition.Parse(words, RestFrom, message => Fail($"'walk-to ... until' {message}")) };
+            }
         }
         throw Fail($"'{word}' is not handled");
 

@@ -13,7 +13,7 @@ namespace Game.App.Dev;
 /// with <see cref="FailureExitCode"/> and one line that names the script line, the step and what was there.
 /// Waits count the game clock's frames whatever the time scale, so a paused game cannot hold a run forever.
 /// </summary>
-public sealed class PlayScriptRunner : Component
+public sealed partial class PlayScriptRunner : Component
 {
     public const int FailureExitCode = 3;
     /// <summary>The name the battle's virtual pad widget carries, for the <c>pad</c> step.</summary>
@@ -61,6 +61,7 @@ public sealed class PlayScriptRunner : Component
         SceneObject.KeepAcrossScenes(o);
         var runner = o.AddComponent<PlayScriptRunner>();
         runner._script = script;
+        runner._partners = script.Partners;
         runner._quitAtEnd = quitAtEnd;
         runner.delegateOnFinished = onFinished;
         EngineLog.AddSink(runner._log);
@@ -110,15 +111,21 @@ public sealed class PlayScriptRunner : Component
                 return;
             }
             var step = _script.Steps[_index];
+            // a loop whose condition holds ends here, cutting short a step that only waits
+            if (_loops.Count > 0 && _MayCutShort(step) && _EndLoopWhoseConditionHolds()) continue;
+            if (finished) return;
             if (!_begun)
             {
                 _begun = true;
                 _stepStart = _clock;
                 _stage = 0;
-                EngineLog.Info($"{LogPrefix} {step.Where} {step.Source} (frame {Time.FrameCount})");
+                // inside a loop each step is named on the loop's first pass only
+                if (!_InLaterPass() && step.Kind is not (PlayStepKind.Else or PlayStepKind.End or PlayStepKind.Until))
+                    EngineLog.Info($"{LogPrefix} {step.Where} {step.Source} (frame {Time.FrameCount})");
             }
             if (_Step(step) == Poll.Pending) return;
-            _index++;
+            _index = _jumpTo >= 0 ? _jumpTo : _index + 1;
+            _jumpTo = -1;
             _begun = false;
         }
     }
@@ -168,6 +175,9 @@ public sealed class PlayScriptRunner : Component
                 {
                     if (s.Kind == PlayStepKind.KeyDown) _input.HoldKey(s.Key, Next);
                     else _input.ReleaseKey(s.Key, Next);
+                    if (s.Kind == PlayStepKind.KeyDown) _scriptHeld.Add(s.Key);
+                    else _scriptHeld.Remove(s.Key);
+                    _walkHeld.Remove(s.Key);
                     _untilFrame = Next;
                     _stage = 1;
                 }
@@ -199,6 +209,9 @@ public sealed class PlayScriptRunner : Component
                 EngineLog.Info($"{LogPrefix} quit (frame {Time.FrameCount})");
                 _End(null, quit: true);
                 return Poll.Pending;
+            case PlayStepKind.WaitUntil or PlayStepKind.If or PlayStepKind.Else or PlayStepKind.End or PlayStepKind.Repeat
+                or PlayStepKind.Until or PlayStepKind.WalkTo or PlayStepKind.Fail:
+                return _BlockStep(s);
         }
         _Fail(s, "this step is not played");
         return Poll.Pending;
@@ -211,6 +224,13 @@ public sealed class PlayScriptRunner : Component
         {
             case 0:
             {
+                // as a key does, a press waits for the last tap's guard to end: the guard would drop it, where a
+                // player's second tap never comes that quickly after the first
+                if (isTapGuardRunning?.Invoke() == true)
+                {
+                    if (TimedOut(s)) _Fail(s, $"timed out after {s.Within:0.##} s; the last tap's guard still runs");
+                    return Poll.Pending;
+                }
                 var w = WidgetPath.Find(s.Text, forPointer: true, out var seen);
                 // a widget still moving (a layer sliding in) is pressed once it has come to rest
                 var centre = w == null ? default : WidgetPath.ScreenCentre(w);
@@ -375,6 +395,12 @@ public sealed class PlayScriptRunner : Component
                     if (_lines[i].Contains(text, StringComparison.Ordinal)) return i + _dropped;
                 return -1;
             }
+        }
+
+        /// <summary>The lines written so far, those a long session dropped included.</summary>
+        public int Count
+        {
+            get { lock (_lines) return _lines.Count + _dropped; }
         }
 
         public string LastLineNote()

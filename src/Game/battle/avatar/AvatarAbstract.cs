@@ -65,6 +65,10 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     private AvatarZephraSyncFlags _syncMask;
     private CapsuleCollider? _pickingCollider;
 
+    // the battle is a simulation on the game clock: a unit's frame and late calls run in each physics step, so the
+    // same battle plays out at any frame rate
+    protected AvatarAbstract() => StepsWithPhysics = true;
+
     public ushort uniqueID { get; set; }
     public AvatarGroupType avatarGroupType
     {

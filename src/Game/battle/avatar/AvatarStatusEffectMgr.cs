@@ -56,6 +56,7 @@ public sealed class AvatarStatusEffectMgr
     /// </summary>
     public Func<CharacterStatusEffects> holderFactory { get; set; } = DefaultHolder;
 
+    /// <summary>Where the created and removed effects are announced; like the holder factory it lasts one life of the front.</summary>
     public IStatusEffectSync sync { get; set; } = BridgeSync.instance;
 
     public IReadOnlyList<CharacterStatusEffects> holders => _characterStatusEffectsList;
@@ -82,6 +83,7 @@ public sealed class AvatarStatusEffectMgr
         _characterStatusEffectsList.Clear();
         masterAvatarFormula = null;
         holderFactory = DefaultHolder;
+        sync = BridgeSync.instance;
     }
 
     /// <summary>Ends every effect of every character; the holders stay (a revival).</summary>

@@ -21,6 +21,8 @@ public sealed class StageGrid : Component
             return;
         }
         pathfinder = Object.AddComponent<Pathfinder>();
+        // the avatars ask for their paths inside the battle's physics steps: the answers come a step later
+        pathfinder.StepsWithPhysics = true;
         var graph = LayerGridGraph.FromData(graphData);
         pathfinder.AddGraph(graph);
         pathfinder.Scan();

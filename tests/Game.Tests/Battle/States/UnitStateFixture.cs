@@ -94,7 +94,9 @@ internal sealed class UnitStateFixture : IDisposable
         box.Size = new Vector3(size, 0.2f, size);
         ground.Placement.Position = new Vector3(size / 2f, -0.1f, size / 2f);
         if (rows.Length == 0) rows = Enumerable.Repeat(new string('.', size), size).ToArray();
+        // as the stage's grid does: the units ask for their paths in the battle's physics steps
         var finder = new SceneObject("Pathfinder").AddComponent<Pathfinder>();
+        finder.StepsWithPhysics = true;
         var graph = LayerGridGraph.FromData(new GridGraphData
         {
             center = new Vector3(rows[0].Length / 2f, 0, rows.Length / 2f), layers = new[] { new GridLayerData { rows = rows } },

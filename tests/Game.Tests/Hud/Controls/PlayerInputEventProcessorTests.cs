@@ -134,6 +134,28 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
     }
 
     [Fact]
+    public void Holding_the_attack_key_does_not_stop_the_walk_of_the_movement_key_while_nothing_is_in_reach()
+    {
+        _f.Floor();
+        var unit = (AvatarUnitLocal)_f.Unit(501, local: true, controller: AvatarControllerType.LOCAL, position: new Vector3(10.5f, 0, 2.5f),
+            fill: UnitStateFixture.Skills());
+        InGame();
+        _p.Initialize();
+        var input = _f.Body.Host.Script;
+        input.HoldKey(Key.H);
+        input.HoldKey(Key.W);
+        var start = unit.GetPosition();
+        for (int i = 0; i < 100; i++)
+        {
+            _f.Frames(1);
+            _p.UpdateCustom();
+        }
+        Assert.True(unit.pressedAttackInput);
+        // two seconds: the swing the press started (under a second), then the walk
+        Assert.True(Vector3.Distance(start, unit.GetPosition()) > 4f, $"walked {Vector3.Distance(start, unit.GetPosition())}");
+    }
+
+    [Fact]
     public void A_quick_tap_of_the_dodge_key_dodges_as_holding_it_does()
     {
         var unit = (AvatarUnitLocal)_f.Unit(501, local: true, controller: AvatarControllerType.LOCAL, fill: UnitStateFixture.Skills());

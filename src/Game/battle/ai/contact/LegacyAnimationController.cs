@@ -154,26 +154,49 @@ public sealed class LegacyAnimationController
         _isPause = false;
     }
 
-    public void OnUpdate()
+    /// <summary>One physics step of the battle: the hit freeze counts down, and a clip at its end point completes.</summary>
+    public void OnStep()
     {
+        _steppedThisFrame += Time.Delta;
         if (_isPause) return;
         if (_freezingTime > CommonUtility.QXMath.Epsilon) _freezingTime -= Time.Delta;
         var state = GetCurrentAnimationState();
         if (state == null) return;
         state.Speed = _freezingTime > CommonUtility.QXMath.Epsilon ? 0f : _animationSpeed;
-        if (_useUnscaledTime && state.Speed > 0f && Time.Scale != 1f) _UpdateUnscaledTimeAnimation();
+        _CompleteAtEndPoint(state);
+    }
+
+    /// <summary>
+    /// Once a frame: a clip played on real time gets the real time the game clock's steps did not bring it this frame
+    /// (all of it while the game stands still, when no step runs), and completes at its end point there.
+    /// </summary>
+    public void OnFrame()
+    {
+        float stepped = _steppedThisFrame;
+        _steppedThisFrame = 0f;
+        if (_isPause || !_useUnscaledTime || Time.Scale == 1f) return;
+        var state = GetCurrentAnimationState();
+        if (state == null) return;
+        if (state.Speed > 0f) _UpdateUnscaledTimeAnimation(stepped);
+    }
+
+    // the physics steps' game time this frame: what the clip player has already moved the clips by
+    private float _steppedThisFrame;
+
+    private void _CompleteAtEndPoint(ClipState state)
+    {
         if (state.Wrap != ClipWrap.Loop && state.NormalizedTime >= _currentAnimationEndNormalizedTime && _animationCompleteCallback != null)
             _Complete();
     }
 
-    private void _UpdateUnscaledTimeAnimation()
+    private void _UpdateUnscaledTimeAnimation(float stepped)
     {
         var state = GetCurrentAnimationState();
         if (state == null) return;
-        // the clip player has already moved the clip by the scaled frame time; only the rest up to real time is
-        // added here, so a clip keeps real-time speed at any scale (adding the whole real frame time would play it
-        // faster than real time whenever the game is slowed rather than stopped)
-        float missing = Time.UnscaledDelta - Time.Delta;
+        // the clip player has already moved the clip by the frame's physics steps of scaled time; only the rest up
+        // to real time is added here, so a clip keeps real-time speed at any scale (adding the whole real frame time
+        // would play it faster than real time whenever the game is slowed rather than stopped)
+        float missing = Time.UnscaledDelta - stepped;
         float step = state.Length > 0f ? missing * state.Speed / state.Length : 0f;
         float t = Math.Clamp(state.NormalizedTime + step, 0f, 1f);
         state.NormalizedTime = t;

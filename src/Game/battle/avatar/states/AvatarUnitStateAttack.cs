@@ -56,7 +56,9 @@ public sealed class AvatarUnitStateAttack : AvatarUnitStateBase, IAvatarUnitStat
         _moveReservationTargetPosition = targetPosition;
     }
 
-    private static float _RealTime() => (float)Time.RealSinceStartup;
+    // the hit's start is read on the game clock, as the battle's other times are: on the real one a slowed battle,
+    // a paused one or a frame longer than the clock takes in one go moved the reservation window
+    private static float _RealTime() => Time.Now;
 
     private bool _PlayAttackSkill(SkillSlotType slot)
     {
@@ -135,7 +137,8 @@ public sealed class AvatarUnitStateAttack : AvatarUnitStateBase, IAvatarUnitStat
         bool chained = _reservation || _pressedInput;
         if (_skillProcessor.isCompleted)
         {
-            if (!chained)
+            // a hit chained only by the held button gives way to the pushed pad when the next would hit nothing
+            if (!chained || (!_reservation && masterAvatarUnit is AvatarUnitLocal { heldAttackGivesWayToThePad: true }))
             {
                 statePriority = 0;
                 completion = true;

@@ -22,6 +22,9 @@ public abstract class LevelObjectAbstract : HidingComponent
         INVALID = 12, NONE = 13,
     }
 
+    // a level object's frame calls run with the battle's physics steps
+    protected LevelObjectAbstract() => StepsWithPhysics = true;
+
     public CompletionEventType completionEventType = CompletionEventType.DESTROY;
     public float checkTerm = 0.1f;
     public LevelObjectAbstract? nextLevelObjectAtComplete;

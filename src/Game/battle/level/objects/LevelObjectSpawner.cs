@@ -170,7 +170,12 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
 
     protected override void _OnDeactive() => destruction.ResetBlock();
 
-    protected override void _OnComplete() => destruction.HandleOnComplete();
+    protected override void _OnComplete()
+    {
+        destruction.HandleOnComplete();
+        // a wave's end is the battle's news to a play script, which waits on it rather than on a clock
+        EngineLog.Info("LevelObjectSpawner " + zephraSyncUID + ": wave over");
+    }
 
     /// <summary>The destructible part fell: the spawner is done, whatever it still had to spawn.</summary>
     private void _HandleOnDieAvatar()

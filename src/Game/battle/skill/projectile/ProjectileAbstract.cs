@@ -35,6 +35,9 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     /// <summary>Development only: log each launch ("projectile BULLET launched by 3") and name the scene objects after what they carry.</summary>
     public static bool logLaunches { get; set; }
 
+    // a flight moves with the battle's physics steps, whatever the frame rate
+    protected ProjectileAbstract() => StepsWithPhysics = true;
+
     public SkillProjectile.ProjectileType projectileType { get; private set; }
     /// <summary>Its pool id in the facade; given once and never reused while the facade lives.</summary>
     public uint registerdIDInProjectileFacade { get; private set; }

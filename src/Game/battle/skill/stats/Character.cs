@@ -117,9 +117,17 @@ public sealed class Character : HidingComponent, IClipEventReceiver
 
     public ClipPlayer? GetClipPlayer() => _clipPlayer ??= GetSceneObject()?.GetComponent<ClipPlayer>();
 
+    // a body's clips fire the battle's hits: they advance with the physics steps rather than the frames, and the
+    // completion checks that read them run in the same steps (OnPhysicsStep)
+    private void _StepClipsWithPhysics()
+    {
+        if (GetClipPlayer() is { } player) player.StepsWithPhysics = true;
+    }
+
     protected override void _OnAwake()
     {
         var self = GetSceneObject()!;
+        _StepClipsWithPhysics();
         _characterMeshRenderer ??= self.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         // primitive meshes carry exact bounds and nothing is culled, so the fixed culling box has nothing to widen
         _heightBaseTransform ??= self;
@@ -157,14 +165,17 @@ public sealed class Character : HidingComponent, IClipEventReceiver
             foreach (var c in parent.Components)
                 if (c is ICharacterUnit unit) { _masterAvatarUnit = unit; break; }
         }
+        _StepClipsWithPhysics();
         var player = GetClipPlayer();
         if (player != null) player.AnimateOffScreen = true;
         _originalMaterialArray = null;
     }
 
+    protected override void OnPhysicsStep() => _legacyAnimationController?.OnStep();
+
     protected override void OnUpdate()
     {
-        _legacyAnimationController?.OnUpdate();
+        _legacyAnimationController?.OnFrame();
         _damageEffector?.OnUpdate();
     }
 

@@ -145,7 +145,9 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
             replayView.Object.SetActive(true);
             var lastOfArea = Levels.lastSelectedAreaInfo?.Stages is { Length: > 0 } stages ? stages[^1] : null;
             bool lastStage = lastOfArea != null && stage.StageNumber == lastOfArea.StageNumber;
-            _Label(replayView, lastStage ? StringRecord.StringID.NEXT_CHAPTER : StringRecord.StringID.NEXT_STAGE);
+            int label = lastStage ? StringRecord.StringID.NEXT_CHAPTER : StringRecord.StringID.NEXT_STAGE;
+            _Label(replayView, label);
+            EngineLog.Info($"UILGRLayoutMissionClearBoard: next button {StringRecord.Get(label)} to area {area.ID} stage {next.ID}");
             return;
         }
         replayView.Object.SetActive(false);
