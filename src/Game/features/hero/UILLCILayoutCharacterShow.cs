@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Gestures;
 using Game.App;
 using Game.Contracts;
 using Game.Lobby;
@@ -14,18 +15,12 @@ namespace Game.Features.Hero;
 public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 {
     public const float PINCH_FACTOR = 0.05f;
-    public const float DOUBLE_TAP_SEC = 0.5f;
-    public const float DOUBLE_TAP_SLOP = 24f;
     public const int SOUND_BACK = 62;
 
     private UILayerLobbyCharacterInfo? _masterLayer;
     private bool _isZooming;
     private float _last2TouchFingersDistance;
     private int _prevStoryModeType;
-    private bool _dragging;
-    private Vector2 _lastPointer;
-    private double _lastTapTime = double.NegativeInfinity;
-    private Vector2 _lastTapPosition;
     private bool _turnLogged;
 
     /// <summary>The 3D calls the gestures make; tests point them elsewhere to see what a gesture asked.</summary>
@@ -49,6 +44,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
         _masterLayer = masterLayer as UILayerLobbyCharacterInfo;
         // the free area the gestures act on; it takes no taps so the frame's buttons above it stay usable
         Game.UI.Framework.LobbyWidgets.Sprite(Placement, "Area", "white", 0, 0, 1280, 560, 0, new Engine.Color(0, 0, 0, 1));
+        _RegisterGestures();
     }
 
     public void SetPrevStoryModeType(int mode_)
@@ -91,39 +87,82 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 
     private bool _layerActive => _masterLayer != null && _masterLayer.IsActive();
 
-    // ---- gestures, as the recogniser would report them ----
+    // ---- gestures, as the recogniser reports them ----
 
-    /// <summary>What a gesture carries: the drag since the last event and the distance between two fingers.</summary>
-    public readonly record struct TouchGesture(Vector2 deltaPosition, float twoFingerDistance);
+    private Action<Gesture>? _onTouchStart, _onTouchDown, _onTouchUp, _onDoubleTap, _onTouchStart2, _onTouchDown2, _onTouchUp2;
 
-    public void _HandleOnTouchDown(TouchGesture gesture_)
+    private void _RegisterGestures()
     {
-        if (_layerActive && !_isZooming && isActive) rotate(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
+        _onTouchStart = _HandleOnTouchStart;
+        _onTouchDown = _HandleOnTouchDown;
+        _onTouchUp = _HandleOnTouchUp;
+        _onDoubleTap = _HandleOnDoubleTap;
+        _onTouchStart2 = _HandleOnTouchStart2Fingers;
+        _onTouchDown2 = _HandleOnTouchDown2Fingers;
+        _onTouchUp2 = _HandleOnTouchUp2Fingers;
+        TouchGestures.OnTouchStart += _onTouchStart;
+        TouchGestures.OnTouch += _onTouchDown;
+        TouchGestures.OnTouchEnd += _onTouchUp;
+        TouchGestures.OnDoubleTap += _onDoubleTap;
+        TouchGestures.OnTouchStart2Fingers += _onTouchStart2;
+        TouchGestures.OnTouch2Fingers += _onTouchDown2;
+        TouchGestures.OnTouchEnd2Fingers += _onTouchUp2;
     }
 
-    public void _HandleOnDoubleTap(TouchGesture gesture_)
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _UnregisterGestures();
+
+    // the recogniser's events are static: a layout destroyed without its un-initialisation lets go of them too
+    protected override void OnDestroyed() => _UnregisterGestures();
+
+    private void _UnregisterGestures()
+    {
+        TouchGestures.OnTouchStart -= _onTouchStart;
+        TouchGestures.OnTouch -= _onTouchDown;
+        TouchGestures.OnTouchEnd -= _onTouchUp;
+        TouchGestures.OnDoubleTap -= _onDoubleTap;
+        TouchGestures.OnTouchStart2Fingers -= _onTouchStart2;
+        TouchGestures.OnTouch2Fingers -= _onTouchDown2;
+        TouchGestures.OnTouchEnd2Fingers -= _onTouchUp2;
+    }
+
+    public void _HandleOnTouchStart(Gesture gesture_) => _turnLogged = false;
+
+    public void _HandleOnTouchUp(Gesture gesture_) { }
+
+    public void _HandleOnTouchDown(Gesture gesture_)
+    {
+        if (!_layerActive || _isZooming || !isActive || gesture_.deltaPosition == Vector2.Zero) return;
+        if (!_turnLogged) EngineLog.Info("UILLCILayoutCharacterShow: turn");
+        _turnLogged = true;
+        rotate(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
+    }
+
+    /// <summary>The one gesture that also acts while another page of the layer shows: the hero answers it on the story page too.</summary>
+    public void _HandleOnDoubleTap(Gesture gesture_)
     {
         if (_layerActive) specialIdle();
     }
 
-    public void _HandleOnTouchStart2Fingers(TouchGesture gesture_)
+    public void _HandleOnTouchStart2Fingers(Gesture gesture_)
     {
         if (!_layerActive || !isActive) return;
+        if (TouchGestures.Instance is { } recogniser) recogniser.enablePinch = true;
         _isZooming = true;
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }
 
-    public void _HandleOnTouchDown2Fingers(TouchGesture gesture_)
+    public void _HandleOnTouchDown2Fingers(Gesture gesture_)
     {
         if (!_layerActive || !isActive) return;
         zoom((_last2TouchFingersDistance - gesture_.twoFingerDistance) * PINCH_FACTOR);
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }
 
-    public void _HandleOnTouchUp2Fingers(TouchGesture gesture_)
+    public void _HandleOnTouchUp2Fingers(Gesture gesture_)
     {
         if (!_layerActive || !isActive) return;
         _isZooming = false;
+        if (TouchGestures.Instance is { } recogniser) recogniser.enablePinch = false;
     }
 
     public void HandleOnWheel(float delta_)
@@ -133,70 +172,9 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
         zoom(-delta_);
     }
 
-    /// <summary>
-    /// Turns the frame's pointers into the gestures above; there is no shared recogniser to register with yet. The
-    /// layer calls it every frame it is active: while another page shows, the double tap is the one gesture that
-    /// still acts, so the hero answers it on the story page too.
-    /// </summary>
-    public void UpdateInput()
+    /// <summary>The wheel zooms each frame the layout shows; the touches come through the recogniser's events.</summary>
+    protected override void OnUpdate()
     {
-        if (!isActive)
-        {
-            if (Input.PointerCount < 2 && Input.GetMouseButtonDown(0)) _ReadTap(Input.MousePosition);
-            return;
-        }
-        HandleOnWheel(Input.ScrollDelta);
-        if (Input.PointerCount >= 2)
-        {
-            float distance = Vector2.Distance(Input.GetPointer(0).Position, Input.GetPointer(1).Position);
-            var pinch = new TouchGesture(Vector2.Zero, distance);
-            if (!_isZooming) _HandleOnTouchStart2Fingers(pinch);
-            else _HandleOnTouchDown2Fingers(pinch);
-            return;
-        }
-        if (_isZooming) _HandleOnTouchUp2Fingers(default);
-        var pointer = Input.MousePosition;
-        if (Input.GetMouseButtonDown(0))
-        {
-            _ReadTap(pointer);
-            _HandleOnTouchStart(pointer);
-            return;
-        }
-        if (_dragging && Input.GetMouseButton(0))
-        {
-            var delta = pointer - _lastPointer;
-            _lastPointer = pointer;
-            if (delta == Vector2.Zero) return;
-            if (!_turnLogged) EngineLog.Info("UILLCILayoutCharacterShow: turn");
-            _turnLogged = true;
-            _HandleOnTouchDown(new TouchGesture(delta, 0f));
-            return;
-        }
-        if (_dragging) _HandleOnTouchUp(default);
+        if (Object.ActiveInHierarchy) HandleOnWheel(Input.ScrollDelta);
     }
-
-    /// <summary>A press close in time and place to the last one is a double tap; otherwise it is the first of one.</summary>
-    private void _ReadTap(Vector2 pointer_)
-    {
-        double now = Time.Now;
-        if (now - _lastTapTime <= DOUBLE_TAP_SEC && Vector2.Distance(pointer_, _lastTapPosition) <= DOUBLE_TAP_SLOP)
-        {
-            _HandleOnDoubleTap(default);
-            _lastTapTime = double.NegativeInfinity;
-            return;
-        }
-        _lastTapTime = now;
-        _lastTapPosition = pointer_;
-    }
-
-    /// <summary>A finger down: the hero turns by the drag that follows, measured from here.</summary>
-    private void _HandleOnTouchStart(Vector2 pointer_)
-    {
-        _dragging = true;
-        _turnLogged = false;
-        _lastPointer = pointer_;
-    }
-
-    /// <summary>The finger lifted: the hero stays as turned; the next turn starts from a new press.</summary>
-    public void _HandleOnTouchUp(TouchGesture gesture_) => _dragging = false;
 }
