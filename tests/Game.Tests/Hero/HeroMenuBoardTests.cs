@@ -275,4 +275,21 @@ public sealed class HeroMenuBoardGearTests
             Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO_POPUP));
         }
     }
+
+    [Fact]
+    public void A_drag_beside_the_board_reaches_it_through_the_recogniser_and_turns_the_hero()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        Assert.True(info.menuBoard!.isActive);
+        lobby.f.Frames(30);
+        var hero = Game.Lobby.Lobby3DCharacterManager.instance.currentBackGround!.GetSelectLobby3DCharacter()!;
+        Assert.False(hero.IsRotating());
+        var input = lobby.f.Host.Script;
+        input.PointerDown(new System.Numerics.Vector2(640, 360), input.At(1));
+        input.MoveMouse(new System.Numerics.Vector2(700, 360), input.At(2));
+        input.PointerUp(input.At(4));
+        lobby.f.Frames(3);
+        Assert.True(hero.IsRotating());
+    }
 }

@@ -55,6 +55,9 @@ public sealed class UIGearSlotView
         levelLabel.Text = StringRecord.Get(STRING_LEVEL_PREFIX) + gear_.level;
     }
 
+    /// <summary>Lets go of the gear shown; the slot is empty until it is set again.</summary>
+    public void UnInit() => SetEmpty();
+
     public void SetEmpty() => _Show(Face.EMPTY, icon_: false, empty_: true, lock_: false, level_: false);
 
     public void SetLock() => _Show(Face.LOCK, icon_: false, empty_: false, lock_: true, level_: false);

@@ -14,7 +14,7 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 {
-    public const float PINCH_FACTOR = 0.05f;
+    public const float PINCH_FACTOR = UIGestureSubscription.PINCH_FACTOR;
     public const int SOUND_BACK = 62;
 
     private UILayerLobbyCharacterInfo? _masterLayer;
@@ -89,41 +89,19 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 
     // ---- gestures, as the recogniser reports them ----
 
-    private Action<Gesture>? _onTouchStart, _onTouchDown, _onTouchUp, _onDoubleTap, _onTouchStart2, _onTouchDown2, _onTouchUp2;
+    private UIGestureSubscription? _gestures;
 
     private void _RegisterGestures()
     {
-        _onTouchStart = _HandleOnTouchStart;
-        _onTouchDown = _HandleOnTouchDown;
-        _onTouchUp = _HandleOnTouchUp;
-        _onDoubleTap = _HandleOnDoubleTap;
-        _onTouchStart2 = _HandleOnTouchStart2Fingers;
-        _onTouchDown2 = _HandleOnTouchDown2Fingers;
-        _onTouchUp2 = _HandleOnTouchUp2Fingers;
-        TouchGestures.OnTouchStart += _onTouchStart;
-        TouchGestures.OnTouch += _onTouchDown;
-        TouchGestures.OnTouchEnd += _onTouchUp;
-        TouchGestures.OnDoubleTap += _onDoubleTap;
-        TouchGestures.OnTouchStart2Fingers += _onTouchStart2;
-        TouchGestures.OnTouch2Fingers += _onTouchDown2;
-        TouchGestures.OnTouchEnd2Fingers += _onTouchUp2;
+        _gestures ??= new UIGestureSubscription(_HandleOnTouchStart, _HandleOnTouchDown, _HandleOnTouchUp, _HandleOnDoubleTap,
+            _HandleOnTouchStart2Fingers, _HandleOnTouchDown2Fingers, _HandleOnTouchUp2Fingers);
+        _gestures.Register();
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _UnregisterGestures();
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _gestures?.Unregister();
 
     // the recogniser's events are static: a layout destroyed without its un-initialisation lets go of them too
-    protected override void OnDestroyed() => _UnregisterGestures();
-
-    private void _UnregisterGestures()
-    {
-        TouchGestures.OnTouchStart -= _onTouchStart;
-        TouchGestures.OnTouch -= _onTouchDown;
-        TouchGestures.OnTouchEnd -= _onTouchUp;
-        TouchGestures.OnDoubleTap -= _onDoubleTap;
-        TouchGestures.OnTouchStart2Fingers -= _onTouchStart2;
-        TouchGestures.OnTouch2Fingers -= _onTouchDown2;
-        TouchGestures.OnTouchEnd2Fingers -= _onTouchUp2;
-    }
+    protected override void OnDestroyed() => _gestures?.Unregister();
 
     public void _HandleOnTouchStart(Gesture gesture_) => _turnLogged = false;
 
@@ -146,7 +124,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     public void _HandleOnTouchStart2Fingers(Gesture gesture_)
     {
         if (!_layerActive || !isActive) return;
-        if (TouchGestures.Instance is { } recogniser) recogniser.enablePinch = true;
+        UIGestureSubscription.SetPinch(true);
         _isZooming = true;
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }
@@ -162,7 +140,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     {
         if (!_layerActive || !isActive) return;
         _isZooming = false;
-        if (TouchGestures.Instance is { } recogniser) recogniser.enablePinch = false;
+        UIGestureSubscription.SetPinch(false);
     }
 
     public void HandleOnWheel(float delta_)
