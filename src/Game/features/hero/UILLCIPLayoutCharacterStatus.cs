@@ -69,8 +69,9 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         guideView.Init();
         activateguideViewColor = LobbyWidgets.Cyan;
         deactivateguideViewColor = LobbyWidgets.Dark;
-        mainStatusInfoBoxView = _Box(frame, "Main", -220, 220);
-        subStatusInfoBoxView = _Box(frame, "Sub", 220, 220);
+        // the two boxes of stat lines side by side, as wide as the stat-line template
+        mainStatusInfoBoxView = _Box(frame, "Main", -150, 220);
+        subStatusInfoBoxView = _Box(frame, "Sub", 150, 220);
         guideObject = LobbyWidgets.Node(frame, "Guide", 0, 0);
         var guideBack = LobbyWidgets.Sprite(guideObject.Placement, "Back", "panel", 0, 0, 860, 540, 10, LobbyWidgets.Dark);
         guideBack.AcceptsPointer = true;
