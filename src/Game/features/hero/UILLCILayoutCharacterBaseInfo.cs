@@ -134,7 +134,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             mark.Init();
             switchingSelect[i] = mark;
         }
-        switchingLockSprite = LobbyWidgets.Sprite(p, "LookLock", "disc", 410, -205, 12, 12, 3, LobbyWidgets.Secondary, SpriteType.Simple);
+        switchingLockSprite = LobbyWidgets.LockSprite(p, "LookLock", 410, -205, 24, 3);
         rankingLabel = LobbyWidgets.Label(p, "Ranking", string.Empty, 16, LobbyWidgets.Text, 300, -245, 300, 24, 2, alignment: TextAlignment.Left);
         rankingWatingObject = LobbyWidgets.Label(p, "RankingWaiting", "\u2026", 20, LobbyWidgets.Secondary, 130, -245, 40, 24, 2).Object;
         rankingWatingObject.SetActive(false);

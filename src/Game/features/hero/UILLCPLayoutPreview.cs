@@ -255,7 +255,7 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         skinTexture.Placement.LocalPosition = new Vector3(-50, 0, 0);
         LobbyWidgets.Label(skinView.Object.Placement, "Label", StringRecord.Get(STRING_SKIN), 16, LobbyWidgets.Secondary, 40, 0, 110, 40, 5);
         skinViewLockSprite = LobbyWidgets.Sprite(skinView.Object.Placement, "Lock", "white", -50, 0, 84, 84, 6, Color.FromHex("000000A0"), SpriteType.Simple);
-        LobbyWidgets.Label(skinViewLockSprite.Object.Placement, "Mark", "\u25A0", 26, LobbyWidgets.Secondary, 0, 0, 40, 40, 7);
+        LobbyWidgets.LockMark(skinViewLockSprite.Object.Placement, "Mark", 0, 0, 32, 7);
         previewView = LobbyWidgets.Button(ip, "PreviewView", "button", 150, -238, 240, 60, 3, _OnClickGoPreviewCharacterView, LobbyWidgets.Cyan);
         LobbyWidgets.Label(previewView.Object.Placement, "Label", StringRecord.Get(STRING_TRY), 20, LobbyWidgets.Dark, 0, 0, 230, 50, 4, bold: true);
     }

@@ -693,7 +693,7 @@ public static class SkillSlotLook
         v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Cyan, 0, -42, WIDTH - 8, 18, d + 2);
         v.noneLabel = LobbyWidgets.Label(p, "None", string.Empty, 13, LobbyWidgets.Secondary, 0, -42, WIDTH - 8, 18, d + 2);
         v.effectExplainLabel = LobbyWidgets.Label(p, "Explain", string.Empty, 11, LobbyWidgets.Secondary, 0, -64, WIDTH - 8, 26, d + 2);
-        v.lockObject = LobbyWidgets.Label(p, "Lock", "\u25A0", 22, LobbyWidgets.Secondary, 0, 30, 40, 40, d + 4).Object;
+        v.lockObject = LobbyWidgets.LockMark(p, "Lock", 0, 30, 30, d + 4);
         v.unlockLevelLabel = LobbyWidgets.Label(p, "UnlockLevel", string.Empty, 12, LobbyWidgets.Gold, 0, 60, WIDTH - 8, 18, d + 4);
         v.unlockTierLabel = LobbyWidgets.Label(p, "UnlockTier", string.Empty, 12, LobbyWidgets.Gold, 0, 60, WIDTH - 8, 18, d + 4);
         v.equippedObject = LobbyWidgets.Sprite(p, "Equipped", "white", 0, HEIGHT / 2f - 3, WIDTH - 10, 4, d + 1, LobbyWidgets.Cyan).Object;
@@ -716,7 +716,7 @@ public static class SkillSlotLook
         gear.gearTexture.Depth = d_ + 4;
         gear.gearTexture.SetDimensions(36, 36);
         gear.addSprite = LobbyWidgets.Sprite(gp, "Add", "white", 0, 0, 14, 14, d_ + 4, LobbyWidgets.Gold, SpriteType.Simple);
-        gear.gearLockObject = LobbyWidgets.Label(gp, "GearLock", "\u25A0", 14, LobbyWidgets.Secondary, 0, 0, 30, 30, d_ + 5).Object;
+        gear.gearLockObject = LobbyWidgets.LockMark(gp, "GearLock", 0, 0, 20, d_ + 5);
         gear.gearUnlockObject = LobbyWidgets.Node(gp, "GearOpen");
         gear.fxPos = LobbyWidgets.Node(gp, "FxPos").Placement;
         return gear;
