@@ -58,6 +58,14 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     public Action<UserCharacter>? OnClick;
     public Action? OnClickExit => OnClickExitButton;
+    /// <summary>The screen's tap and card drag, each with the card's position in the team's hero list.</summary>
+    public Action<int>? OnClickView, OnDragStartView;
+    /// <summary>A party slot dragged back onto the list.</summary>
+    public Action<UIViewBase>? OnDropAtListView;
+
+    protected override bool _takesCardDrags => OnDragStartView != null;
+    protected override void _OnCardDragStart(UIViewBase card_) => OnDragStartView?.Invoke(card_.dataIndex);
+    protected override void _OnDropSlot(UIViewBase receiver_, UIViewBase slot_) => OnDropAtListView?.Invoke(slot_);
     private readonly List<Card> scrollViews = new();
     private readonly List<UserCharacter> _heroes = new();
     /// <summary>The frame variants for hero, villain and neutral parties; only the one of the shown party type is up.</summary>
