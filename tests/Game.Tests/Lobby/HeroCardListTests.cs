@@ -58,6 +58,25 @@ public sealed class HeroCardListTests : IDisposable
     }
 
     [Fact]
+    public void A_party_members_card_wears_the_party_mark_and_a_hero_outside_the_party_does_not()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        bool sawMember = false, sawOther = false;
+        for (int k = 0; k < List.poolCount; k++)
+        {
+            var view = List.ViewAt(k)!;
+            if (!view.Object.ActiveSelf || view.userCharacter is not { } hero) continue;
+            bool member = (int)party.FindSlot(hero.heroRecordID) <= (int)Game.User.UserPartySlotType.SUPPORT_END;
+            Assert.Equal(member, view.equipped!.ActiveSelf);
+            sawMember |= member;
+            sawOther |= !member;
+        }
+        Assert.True(sawMember && sawOther, "the account should show both party members and other heroes");
+    }
+
+    [Fact]
     public void On_the_daily_dungeon_party_setup_another_camp_lists_that_camps_heroes_in_the_open_list()
     {
         Assert.True(LobbyManager.instance.DailyDungeonMove(null));
