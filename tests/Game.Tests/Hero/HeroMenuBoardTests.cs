@@ -227,6 +227,28 @@ public sealed class HeroMenuBoardGearTests
     }
 
     [Fact]
+    public void A_worn_gear_slot_shows_the_gears_picture_and_the_other_faces_hide_it()
+    {
+        var (lobby, _, board) = GearBoard(2, 7);
+        using (lobby)
+        {
+            var worn = board.activeGearItemView[0]!;
+            Assert.Equal(UIGearSlotView.Face.GEAR, worn.face);
+            Assert.True(worn.gearIconTexture.Object.ActiveSelf);
+            Assert.EndsWith("Textures/Gear/Gear70001.png", worn.gearIconTexture.TexturePath);
+            Assert.False(worn.lockObject.ActiveSelf);
+            var empty = board.activeGearItemView[1]!;
+            Assert.False(empty.gearIconTexture.Object.ActiveSelf);
+            Assert.True(empty.emptySprite.Object.ActiveSelf);
+            var locked = board.activeGearItemView[2]!;
+            Assert.Equal(UIGearSlotView.Face.LOCK_LEVEL, locked.face);
+            Assert.True(locked.lockObject.ActiveSelf);
+            Assert.Equal("lockbody", locked.lockObject.GetComponent<Engine.Gui.Sprite>()!.SpriteName);
+            Assert.False(locked.gearIconTexture.Object.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void The_switch_trades_the_active_row_for_the_gear_row_and_back()
     {
         var (lobby, info, board) = GearBoard(2);

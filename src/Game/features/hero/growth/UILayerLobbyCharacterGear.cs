@@ -307,7 +307,8 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         tab.skillLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 12, LobbyWidgets.Gold, 22, -12, 80, 18, 4, bold: true);
         tab.lockObject = LobbyWidgets.Node(p, "Lock", -44, 0);
         LobbyWidgets.Sprite(tab.lockObject.Placement, "Shade", "white", 0, 0, 46, 46, 5, new Color(0, 0, 0, 150), SpriteType.Simple);
-        tab.lockLabel = LobbyWidgets.Label(tab.lockObject.Placement, "Mark", "\u2716", 16, LobbyWidgets.Secondary, 0, 0, 40, 24, 6);
+        // the lock look is the padlock over the shaded icon; the tab has no lock text of its own
+        LobbyWidgets.LockSprite(tab.lockObject.Placement, "Mark", 0, 2, 26, 6);
         tab.unlockLevelLabel = LobbyWidgets.Label(p, "UnlockLevel", string.Empty, 12, LobbyWidgets.Secondary, 22, -12, 80, 18, 4);
         // the tier that opens a skill belongs to the lock: it goes with it once the skill is open
         tab.lockTierSprite = LobbyWidgets.Sprite(tab.lockObject.Placement, "UnlockTierMark", "white", 38, -12, 10, 10, 4, LobbyWidgets.Gold, SpriteType.Simple);
