@@ -186,6 +186,23 @@ public sealed class UIBaseBuildingIcon : Component
 
     public void OnClickBuilding() => _clickCallback?.Invoke(_facilityType);
 
+    public const string BUILDING_ATLAS = "base";
+
+    /// <summary>The main building's picture from the base atlas; a name the atlas lacks keeps the tinted tile with the facility's initial.</summary>
+    private void _SetBuildingPicture(string? spriteName)
+    {
+        if (_facilityIcon == null) return;
+        var atlas = Atlas.Get(BUILDING_ATLAS);
+        bool drawn = !string.IsNullOrEmpty(spriteName) && atlas.GetSprite(spriteName) != null;
+        if (drawn)
+        {
+            _facilityIcon.Atlas = atlas;
+            _facilityIcon.SpriteName = spriteName!;
+            _facilityIcon.Color = Color.White;
+        }
+        _initialLabel?.Object.SetActive(!drawn);
+    }
+
     public void RefreshUI()
     {
         if (_facilityType == FacilityType.NONE) return;
@@ -197,6 +214,7 @@ public sealed class UIBaseBuildingIcon : Component
             _dispatchComponent = facility.dispatchComponent;
             BaseTexts.Show(_stateIcon, facility.HasUpgradeCompleteComponent());
             var main = facility.mainComponentInfo;
+            _SetBuildingPicture(main?.buildingSpriteName);
             BaseTexts.Set(_nameLabel, FacilityName(facility));
         }
         if (_iconWidgetObj == null) return;
