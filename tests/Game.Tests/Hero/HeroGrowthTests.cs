@@ -382,6 +382,14 @@ public sealed class HeroTierUpTests
         var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
         var note = string.Format(StringRecord.Get(UILLCIPLayoutCharacterTierUp.STRING_LOCK), need);
         Assert.Equal(note, page.lockNote);
+        // the card button, the card pictures, the amounts asked and the label all take the lock colour
+        var view = page._twoButtonWithGemView!;
+        Assert.Equal(view._lockColor, view._normalUpgradeView!.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
+        Assert.All(view._normalPriceViews, p =>
+        {
+            Assert.Equal(view._lockColor, p!.itemSprite!.Color);
+            Assert.Equal(view._lockColor, p.itemAmountLabel!.Color);
+        });
         UITouchBlocker.Reset();
         page._twoButtonWithGemView!._normalUpgradeView!.OnClick.Invoke();
         lobby.f.Frames(2);
