@@ -242,7 +242,7 @@ public sealed class UILLCIPEquipSkinTierUpSkill : Component
         var node = LobbyWidgets.Node(parent_, name_);
         var v = node.AddComponent<UILLCIPEquipSkinTierUpSkill>();
         var p = node.Placement;
-        v._bgSprite = LobbyWidgets.Sprite(p, "Bg", "white", 0, 0, 64, 64, 3, Color.White);
+        v._bgSprite = LobbyWidgets.Sprite(p, "Bg", UIData.SKILL_DEFAULT_BG_IMAGE_NAME, 0, 0, 64, 64, 3, Color.White, SpriteType.Simple);
         var icon = LobbyWidgets.Node(p, "Icon");
         v._skillIconTexure = icon.AddComponent<TextureWidget>();
         v._skillIconTexure.Depth = 4;

@@ -296,7 +296,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     {
         var p = button_.Placement;
         var tab = button_.AddComponent<UISkillTabView>();
-        tab.bgSprite = LobbyWidgets.Sprite(p, "IconBg", "white", -44, 0, 46, 46, 3, Color.White, SpriteType.Simple);
+        tab.bgSprite = LobbyWidgets.Sprite(p, "IconBg", UIData.SKILL_DEFAULT_BG_IMAGE_NAME, -44, 0, 46, 46, 3, Color.White, SpriteType.Simple);
         var icon = LobbyWidgets.Node(p, "Icon", -44, 0).AddComponent<TextureWidget>();
         icon.Depth = 4;
         icon.SetDimensions(42, 42);
