@@ -155,7 +155,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         buyLabel = LobbyWidgets.Label(buySkinBtn.Placement, "Label", StringRecord.Get(STRING_BUY), 18, LobbyWidgets.Dark, -40, 0, 120, 36, 3, bold: true);
         buySkinItemView = UIPriceView.Create(buySkinBtn.Placement, "Price", 60, 0, 16, 18, 3);
         tierUpFxPos = LobbyWidgets.Node(characterInfoView.Object.Placement, "TierUpFx").Placement;
-        growUpObject = LobbyWidgets.Label(characterInfoView.Object.Placement, "GrowUp", "\u25B2", 16, LobbyWidgets.Gold, 100, 14, 20, 20, 4).Object;
+        growUpObject = LobbyWidgets.GrowUpMark(characterInfoView.Object.Placement, "GrowUp", 100, 14, 20, 4);
         characterEquipView = LobbyWidgets.Button(p, "EquipButton", "button", 430, -205, 100, 36, 2, OnClickEquip, LobbyWidgets.Dark);
         characterEquipLabel = LobbyWidgets.Label(characterEquipView.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 96, 32, 3);
         _skinEquipFXPos[0] = LobbyWidgets.Node(characterEquipView.Object.Placement, "EquippedFx").Placement;

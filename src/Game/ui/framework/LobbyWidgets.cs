@@ -42,6 +42,10 @@ public static class LobbyWidgets
         return body;
     }
 
+    /// <summary>The grow-up badge: a gold disc with a dark up-arrow, marking what can be raised now.</summary>
+    public static SceneObject GrowUpMark(Placement parent, string name, float x, float y, int size, int depth)
+        => Sprite(parent, name, "growup", x, y, size, size, depth, null, SpriteType.Simple).Object;
+
     /// <summary>The padlock of <see cref="LockSprite"/> as the object to show and hide.</summary>
     public static SceneObject LockMark(Placement parent, string name, float x, float y, int height, int depth)
         => LockSprite(parent, name, x, y, height, depth).Object;

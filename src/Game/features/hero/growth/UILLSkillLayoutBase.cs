@@ -697,7 +697,7 @@ public static class SkillSlotLook
         v.unlockLevelLabel = LobbyWidgets.Label(p, "UnlockLevel", string.Empty, 12, LobbyWidgets.Gold, 0, 60, WIDTH - 8, 18, d + 4);
         v.unlockTierLabel = LobbyWidgets.Label(p, "UnlockTier", string.Empty, 12, LobbyWidgets.Gold, 0, 60, WIDTH - 8, 18, d + 4);
         v.equippedObject = LobbyWidgets.Sprite(p, "Equipped", "white", 0, HEIGHT / 2f - 3, WIDTH - 10, 4, d + 1, LobbyWidgets.Cyan).Object;
-        v.growUpObject = LobbyWidgets.Label(p, "GrowUp", "\u25B2", 14, LobbyWidgets.Gold, 66, 72, 18, 18, d + 4).Object;
+        v.growUpObject = LobbyWidgets.GrowUpMark(p, "GrowUp", 66, 72, 18, d + 4);
         v.unlockLevelLabel.Object.SetActive(false);
         v.unlockTierLabel.Object.SetActive(false);
         if (withGear_) v.gearSlot = _Gear(p, dragImage_, d);
