@@ -48,6 +48,24 @@ public sealed class HeroInfoReturnTests
         => Assert.Equal(mode, HeroInfoReturn.ModeOf(opener));
 
     [Fact]
+    public void An_empty_skill_slot_shows_no_input_mark_and_the_sockets_start_without_a_picture()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        var page = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL)).activePage!;
+        foreach (var slot in page.skillSlots)
+        {
+            if (slot == null) continue;
+            // a skill frame picture behind the icon, never a plain square
+            Assert.NotEqual("white", slot.bgSprite!.SpriteName);
+            if (page.GetSkill(slot) == null) Assert.False(slot.skillActiveTypeSprite!.Object.ActiveSelf);
+            if (slot.gearSlot is UILLSGearView gear && page.GetSkill(slot) == null) Assert.False(gear.gearTexture!.Object.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void A_hero_from_the_team_sent_to_the_skill_screen_and_back_still_returns_to_the_team()
     {
         using var lobby = new HeroLobby();
