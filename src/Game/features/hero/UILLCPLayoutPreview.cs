@@ -462,12 +462,13 @@ public sealed class UILLCPSkillView : Component
         bg.AcceptsPointer = true;
         var v = bg.Object.AddComponent<UISkillView>();
         var p = bg.Placement;
-        v.bgSprite = LobbyWidgets.Sprite(p, "IconBg", "white", 0, 14, 70, 70, 4, Color.White);
+        v.bgSprite = LobbyWidgets.Sprite(p, "IconBg", UIData.SKILL_DEFAULT_BG_IMAGE_NAME, 0, 14, 70, 70, 4, Color.White, SpriteType.Simple);
         var icon = LobbyWidgets.Node(p, "Icon", 0, 14);
         v.skillTexture = icon.AddComponent<TextureWidget>();
         v.skillTexture.Depth = 5;
         v.skillTexture.SetDimensions(64, 64);
-        v.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", 28, -12, 18, 18, 6, Color.White, SpriteType.Simple);
+        v.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, 28, -12, 18, 18, 6, Color.White, SpriteType.Simple);
+        v.activeTypeSprite.Object.SetActive(false);
         v.skillNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 12, LobbyWidgets.Text, 0, -42, 96, 30, 5);
         v.skillNameLabel.Overflow = LabelOverflow.ShrinkContent;
         v.Init();

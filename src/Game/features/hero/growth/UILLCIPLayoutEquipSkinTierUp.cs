@@ -247,7 +247,8 @@ public sealed class UILLCIPEquipSkinTierUpSkill : Component
         v._skillIconTexure = icon.AddComponent<TextureWidget>();
         v._skillIconTexure.Depth = 4;
         v._skillIconTexure.SetDimensions(58, 58);
-        v._activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", 24, -24, 20, 20, 5, Color.White, SpriteType.Simple);
+        v._activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, 24, -24, 20, 20, 5, Color.White, SpriteType.Simple);
+        v._activeTypeSprite.Object.SetActive(false);
         v._skillNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 18, LobbyWidgets.Text, 130, 12, 180, 26, 4, bold: true, alignment: TextAlignment.Left);
         v._skillTypeLabel = LobbyWidgets.Label(p, "Kind", string.Empty, 15, LobbyWidgets.Cyan, 130, -14, 180, 22, 4, alignment: TextAlignment.Left);
         node.SetActive(false);

@@ -243,7 +243,8 @@ public sealed class UILLCSSkillView : Component
         view._skillIconTexture = _Texture(p, "Icon", 0, 16, 56, depth_ + 2);
         // no icon until a skill names one
         view._skillIconTexture.Object.SetActive(false);
-        view._skillActiveTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", 24, 40, 14, 14, depth_ + 3, Color.White);
+        view._skillActiveTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, 24, 40, 14, 14, depth_ + 3, Color.White);
+        view._skillActiveTypeSprite.Object.SetActive(false);
         view._selectSprite = LobbyWidgets.Sprite(p, "Select", "white", 0, 16, 72, 72, depth_, LobbyWidgets.Cyan);
         // the level text is written in black with the level in its tier's colour, so it sits on a light plate
         LobbyWidgets.Sprite(p, "LevelPlate", "white", 0, -26, 80, 18, depth_ + 1, Color.FromHex("E8ECF8FF"));

@@ -701,6 +701,7 @@ public static class SkillSlotLook
         v.equippedObject = LobbyWidgets.Sprite(p, "Equipped", "white", 0, HEIGHT / 2f - 3, WIDTH - 10, 4, d + 1, LobbyWidgets.Cyan, SpriteType.Simple).Object;
         // the top-left corner: the top-right one holds the gear socket
         v.growUpObject = LobbyWidgets.GrowUpMark(p, "GrowUp", -66, 72, 18, d + 4);
+        v.growUpObject.SetActive(false);
         v.unlockLevelLabel.Object.SetActive(false);
         v.unlockTierLabel.Object.SetActive(false);
         if (withGear_) v.gearSlot = _Gear(p, dragImage_, d);
@@ -714,7 +715,10 @@ public static class SkillSlotLook
         var gear = bg.Object.AddComponent<UILLSGearView>();
         var gp = bg.Object.Placement;
         gear.isDragSlot = dragImage_;
-        var tex = LobbyWidgets.Node(gp, "GearTexture");
+        // what the open gear content shows (the worn gear's picture or the plus) is one group, hidden while gear is locked
+        gear.gearUnlockObject = LobbyWidgets.Node(gp, "GearOpen");
+        var open = gear.gearUnlockObject.Placement;
+        var tex = LobbyWidgets.Node(open, "GearTexture");
         gear.gearTexture = tex.AddComponent<TextureWidget>();
         gear.gearTexture.Depth = d_ + 4;
         gear.gearTexture.SetDimensions(36, 36);
@@ -723,9 +727,8 @@ public static class SkillSlotLook
         // a locked skill's socket is shaded: no gear goes on a skill the hero cannot use yet
         gear.lockObject = LobbyWidgets.Sprite(gp, "SkillLock", "round", 0, 0, 38, 38, d_ + 6, new Color(16, 22, 42, 200), SpriteType.Simple).Object;
         gear.lockObject.SetActive(false);
-        gear.addSprite = LobbyWidgets.Sprite(gp, "Add", "plus", 0, 0, 22, 22, d_ + 4, null, SpriteType.Simple);
+        gear.addSprite = LobbyWidgets.Sprite(open, "Add", "plus", 0, 0, 22, 22, d_ + 4, null, SpriteType.Simple);
         gear.gearLockObject = LobbyWidgets.LockMark(gp, "GearLock", 0, 2, 26, d_ + 5);
-        gear.gearUnlockObject = LobbyWidgets.Node(gp, "GearOpen");
         gear.fxPos = LobbyWidgets.Node(gp, "FxPos").Placement;
         return gear;
     }

@@ -301,7 +301,8 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         icon.Depth = 4;
         icon.SetDimensions(42, 42);
         tab.skillTexture = icon;
-        tab.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", -28, -16, 14, 14, 5, Color.White, SpriteType.Simple);
+        tab.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, -28, -16, 14, 14, 5, Color.White, SpriteType.Simple);
+        tab.activeTypeSprite.Object.SetActive(false);
         name_ = LobbyWidgets.Label(p, "Label", string.Empty, 12, LobbyWidgets.Text, 22, 12, 88, 20, 3, bold: true);
         tab.levelBgSprite = LobbyWidgets.Sprite(p, "LevelBg", "white", 22, -12, 80, 18, 3, LobbyWidgets.Panel, SpriteType.Simple);
         tab.skillLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 12, LobbyWidgets.Gold, 22, -12, 80, 18, 4, bold: true);
