@@ -428,7 +428,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         NetworkManager.instance.isNetworkMode = true;
         server.Answer = _ => new ServerAnswer(200, "{\"ErrorCode\":0,\"IsNeedRefreshMail\":" + (sentToMail ? "true" : "false") + "}");
         int told = 0;
-        using var mail = ContractFake<Game.Contracts.IMailBox>.Override((nameof(Game.Contracts.IMailBox.ShowItemToMailboxPopup), () => { told++; }));
+        using var mail = new ProviderScope().Answer<Game.Contracts.IMailBox>((nameof(Game.Contracts.IMailBox.ShowItemToMailboxPopup), () => { told++; }));
         bool attended = false;
         NPPLoginMemberAttend.Request(() => attended = true, (k, c) => throw new Xunit.Sdk.XunitException($"attendance failed {k} {c}"));
         VirtualFrames.RunUntil(() => attended);

@@ -227,38 +227,24 @@ public sealed class ChatStoreTests : IDisposable
     }
 
     /// <summary>A clan whose members' open support requests are given by number.</summary>
-    private sealed class RequestingClan(Dictionary<long, long> requests) : IClan
+    private sealed class RequestingClan(Dictionary<long, long> requests) : Clans.StandInClan("Helpers")
     {
-        public void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo) { }
-        public void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate) { }
-        public bool IsShowNew() => false;
-        public bool isMember => true;
-        public string? clanName => "Helpers";
-        public (DateTime? joinTime, int attendCount)? membership => (null, 0);
-        public (int count, int limit)? coinsToday => (0, 0);
-        public (string kind, int count) ownSupport => (string.Empty, 0);
-        public bool HasMember(long userNo) => requests.ContainsKey(userNo);
-        public bool IsMemberOnline(long userNo) => false;
-        public bool FillMembers(List<(long userNo, string nick, int level)> into)
+        public override bool HasMember(long userNo) => requests.ContainsKey(userNo);
+        public override bool FillMembers(List<(long userNo, string nick, int level)> into)
         {
             into.Clear();
             foreach (long id in requests.Keys) into.Add((id, "MemberName", 1));
             return true;
         }
-        public void SetSearchLanguage(string languageCode) { }
-        public void TakeOnlineEvent(string name, object?[] args) { }
-        public ChatClanState chatState => default;
-        public bool IsSupportRequestOver(long userNo) => !requests.ContainsKey(userNo);
-        public long? SupportRequestNoOf(long userNo) => requests.TryGetValue(userNo, out long n) ? n : null;
-        public IChatSupportCard CreateSupportCard(Placement parent, string name) => throw new NotSupportedException();
-        public void RequestSupport(Game.Net.ClanSupportType type, Action onSuccess, Action<Game.Net.ClientErrorType, int> onFailure) => throw new NotSupportedException();
+        public override bool IsSupportRequestOver(long userNo) => !requests.ContainsKey(userNo);
+        public override long? SupportRequestNoOf(long userNo) => requests.TryGetValue(userNo, out long n) ? n : null;
     }
 
     [Fact]
     public void A_support_request_the_chat_was_opened_on_counts_as_read_after_the_next_login()
     {
         var requests = new Dictionary<long, long> { [77] = 5001, [78] = 5002 };
-        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(requests));
+        using var clan = new ProviderScope().Contract<IClan>(new RequestingClan(requests));
         Chat.AddClanSupportMsg(77, "Ann", 5001);
         Assert.Equal(1, Chat.GetNewChatCount(ChatMessageType.CLAN));
         // the chat opens: the request whose line it holds is read
@@ -290,9 +276,9 @@ public sealed class ChatStoreTests : IDisposable
     [MemberData(nameof(CountedLines))]
     public void A_counted_line_refreshes_the_lobby_frame_with_its_kind(string line, ChatMessageType kind)
     {
-        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(new Dictionary<long, long> { [77] = 5001 }));
+        using var clan = new ProviderScope().Contract<IClan>(new RequestingClan(new Dictionary<long, long> { [77] = 5001 }));
         var seen = new List<(int count, ChatMessageType type)>();
-        using var lobby = ContractFake<ILobbyMoves>.Override((nameof(ILobbyMoves.RefreshMain), () => seen.Add((Chat.newChatCount, Chat.newChatType))));
+        using var lobby = new ProviderScope().Answer<ILobbyMoves>((nameof(ILobbyMoves.RefreshMain), () => seen.Add((Chat.newChatCount, Chat.newChatType))));
         switch (line)
         {
             case "channel": Channel(77, "Ann", "hi"); break;
@@ -316,10 +302,10 @@ public sealed class ChatStoreTests : IDisposable
     [InlineData(false, false, "")]
     public void A_private_talk_takes_the_friends_name_before_the_clans(bool friend, bool member, string nick)
     {
-        using var friends = ContractFake<IFriends>.Override(
+        using var friends = new ProviderScope().Answer<IFriends>(
             (nameof(IFriends.IsFriend), (long id) => friend && id == 77),
             (nameof(IFriends.KnownNickName), (long id) => friend && id == 77 ? "FriendName" : null));
-        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(member ? new Dictionary<long, long> { [77] = 1 } : new()));
+        using var clan = new ProviderScope().Contract<IClan>(new RequestingClan(member ? new Dictionary<long, long> { [77] = 1 } : new()));
         Assert.Equal(nick, UILayerChat.WhisperNickName(77));
     }
 }

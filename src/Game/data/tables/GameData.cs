@@ -392,11 +392,7 @@ public sealed partial class GameData
         }
         stringRecord = _GetRecord(DataType.STRING) as StringRecord;
         NotificationManager.instance.Localization();
-        delegateOnLocalization?.Invoke();
     }
-
-    /// <summary>Told after the strings of a language are loaded (after the notification texts were re-localised).</summary>
-    public static Action? delegateOnLocalization;
 
     /// <summary>Told when <see cref="ChangeLocalization"/> has switched the language; the interface re-reads its localised labels.</summary>
     public static Action? delegateOnChangeLocalization;

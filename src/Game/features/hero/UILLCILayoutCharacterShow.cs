@@ -14,6 +14,8 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 {
+    private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
+
     public const float PINCH_FACTOR = UIGestureSubscription.PINCH_FACTOR;
     public const int SOUND_BACK = 62;
 
@@ -22,18 +24,6 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     private float _last2TouchFingersDistance;
     private int _prevStoryModeType;
     private bool _turnLogged;
-
-    /// <summary>The 3D calls the gestures make; tests point them elsewhere to see what a gesture asked.</summary>
-    [Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action<float, float> rotate = static (x, y) => Lobby3DCharacterManager.instance.RotateSelectedTarget(x, y);
-    [Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action<float> zoom = static d => Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(d);
-    [Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action specialIdle = static () =>
-    {
-        EngineLog.Info("UILLCILayoutCharacterShow: special idle");
-        Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
-    };
 
     public int prevStoryModeType { get => _prevStoryModeType; set => _prevStoryModeType = value; }
     public bool isZooming => _isZooming;
@@ -112,13 +102,17 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
         if (!_layerActive || _isZooming || !isActive || gesture_.deltaPosition == Vector2.Zero) return;
         if (!_turnLogged) EngineLog.Info("UILLCILayoutCharacterShow: turn");
         _turnLogged = true;
-        rotate(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
+        _stage.RotateSelectedTarget(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
     }
 
     /// <summary>The one gesture that also acts while another page of the layer shows: the hero answers it on the story page too.</summary>
     public void _HandleOnDoubleTap(Gesture gesture_)
     {
-        if (_layerActive) specialIdle();
+        if (_layerActive)
+        {
+            EngineLog.Info("UILLCILayoutCharacterShow: special idle");
+            _stage.PlaySpecialIdleAnimation();
+        }
     }
 
     public void _HandleOnTouchStart2Fingers(Gesture gesture_)
@@ -132,7 +126,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     public void _HandleOnTouchDown2Fingers(Gesture gesture_)
     {
         if (!_layerActive || !isActive) return;
-        zoom((_last2TouchFingersDistance - gesture_.twoFingerDistance) * PINCH_FACTOR);
+        _stage.ZoomSelectedTarget((_last2TouchFingersDistance - gesture_.twoFingerDistance) * PINCH_FACTOR);
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }
 
@@ -147,7 +141,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     {
         if (delta_ == 0f) return;
         EngineLog.Info("UILLCILayoutCharacterShow: zoom");
-        zoom(-delta_);
+        _stage.ZoomSelectedTarget(-delta_);
     }
 
     /// <summary>The wheel zooms each frame the layout shows; the touches come through the recogniser's events.</summary>
