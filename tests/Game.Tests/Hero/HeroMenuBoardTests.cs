@@ -227,6 +227,20 @@ public sealed class HeroMenuBoardGearTests
     }
 
     [Fact]
+    public void A_slot_without_a_skill_hides_its_icon_instead_of_the_missing_picture_tile()
+    {
+        using var lobby = new HeroLobby();
+        var board = lobby.Info(HeroLobby.TWO_SKIN_HERO).menuBoard!;
+        var slot = board.activeSkillSlot[3]!;
+        slot.SetEmptySlot();
+        Assert.False(slot.skillTexture!.Enabled);
+        // a shown skill brings the icon back
+        var skill = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1)!;
+        slot.SetView(skill);
+        Assert.True(slot.skillTexture.Enabled);
+    }
+
+    [Fact]
     public void A_worn_gear_slot_shows_the_gears_picture_and_the_other_faces_hide_it()
     {
         var (lobby, _, board) = GearBoard(2, 7);

@@ -67,6 +67,7 @@ public sealed class UIGearSlotView
         _Show(Face.GEAR, icon_: true, empty_: false, lock_: false, level_: true);
         gear = gear_;
         gearIconTexture.TexturePath = GearText.TexturePath(record);
+        gearIconTexture.Object.SetActive(gearIconTexture.TexturePath != null);
         levelSBB ??= new StringBuilderBinder(6);
         levelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL_PREFIX)).Append(gear_.level);
         levelLabel.SetText(levelSBB.sharedString, false);

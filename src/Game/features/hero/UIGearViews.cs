@@ -444,6 +444,8 @@ public sealed class UIGearInfoView
             return;
         }
         gearIconTexture.TexturePath = GearText.TexturePath(gearRecordInfo_);
+        // a row that names no picture shows its frame alone, not the missing-picture tile
+        gearIconTexture.Object.SetActive(gearIconTexture.TexturePath != null);
         gearNameSBB.Clear().Append(StringRecord.Get(gearRecordInfo_.nameStringID)).Append("\n[").Append(StringRecord.Get(gearRecordInfo_.effectNameStringID)).Append("]");
         nameLabel.SetText(gearNameSBB.sharedString, false);
         effectLabel.SetText(StringRecord.Get(gearRecordInfo_.summaryDescriptionID), false);

@@ -137,10 +137,17 @@ public class UIMenuActiveSkillView : UISkillView
 
     public void SetEmptySlot() => _Empty();
 
+    // a texture widget without a picture draws the missing-picture tile: the icon goes with its picture
+    private void _HideIcon()
+    {
+        SetSkillTexture(null);
+        if (skillTexture != null) skillTexture.Enabled = false;
+    }
+
     private void _Empty()
     {
         SetEmpty(true);
-        SetSkillTexture(null);
+        _HideIcon();
         lockObject?.SetActive(false);
         noneObject?.SetActive(false);
         _HideUnlock();
@@ -152,7 +159,7 @@ public class UIMenuActiveSkillView : UISkillView
     private void _Locked(bool withNone)
     {
         SetEmpty(false);
-        SetSkillTexture(null);
+        _HideIcon();
         lockObject?.SetActive(true);
         noneObject?.SetActive(withNone);
         ReSetActiveTypeSprite();
