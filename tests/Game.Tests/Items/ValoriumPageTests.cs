@@ -122,6 +122,9 @@ public sealed class ValoriumBreakTests : IDisposable
         Assert.False(UITouchBlocker.IsForcedLock());
         Assert.Single(_fx.lobby.f.Messages, m => m.StartsWith("UILLVPLayoutBreak: broken 9001 refine +12 exchange +6", StringComparison.Ordinal));
         Assert.True(_fx.RunUntil(() => !ValoriumPagesFixture.PopupOpen));
+        // what the break brought shows in the shared reward popup, under the break's title
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP));
+        Assert.Contains(_fx.lobby.f.Messages, m => m == "UILayerLobbyRewardPopup: 2 items");
     }
 
     [Fact]
