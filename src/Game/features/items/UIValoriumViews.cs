@@ -507,7 +507,12 @@ public class UIValoriumSlotView : UIValoriumView, IValoriumSlotStatus
         if (same) _Tint(bgLightSprite, UIData.GetValoriumDifferentBgColor(socketColor));
     }
 
-    private EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo? _FindSocket(UserCharacter hero, bool log)
+    /// <summary>The socket of slot <paramref name="slotIndex"/> in the layout of a hero's default skin; none when a link is missing.</summary>
+    public static EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo? SocketOf(UserCharacter hero, int slotIndex) => _FindSocket(hero, slotIndex, false);
+
+    private EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo? _FindSocket(UserCharacter hero, bool log) => _FindSocket(hero, slotIndex, log);
+
+    private static EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo? _FindSocket(UserCharacter hero, int slotIndex, bool log)
     {
         var skin = hero.GetDefaultCharacterSkin();
         if (skin == null)
