@@ -26,7 +26,7 @@ internal static class EquipmentRequestFlow
     public static UserCharacterSkinSkill? BaseSkill(UserCharacter? hero, int baseSkillRecordID)
         => hero?.GetDefaultCharacterSkin()?.skillMgr?.FindUserSkillByBaseSkillRecordID(baseSkillRecordID);
 
-    public static byte ServerSlot(int clientSlot) => unchecked((byte)(clientSlot + 1));
+    public static byte ServerSlot(int clientSlot) => NetworkTypeConverter.ClientToServerEquipmentSlotIndex(clientSlot);
 
     public static AnalysisLogManager analytics => AnalysisLogManager.instance;
 
