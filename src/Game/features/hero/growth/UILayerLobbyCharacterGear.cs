@@ -220,9 +220,10 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
             LogManager.LogError("skillInfo is null");
             return false;
         }
+        var inventory = UserManager.Instance.localUser!.inventory!;
         UILayerWaiting.Show();
-        if (equipped) equipments.RequestUnequipGearItem(skill.baseSkillRecordID, () => onSuccess_(false), onFail_);
-        else equipments.RequestEquipGearItem(skill.baseSkillRecordID, item.serverID, () => onSuccess_(true), onFail_);
+        if (equipped) inventory.RequestUnEquipUniqueItem(hero.heroRecordID, skill.baseSkillRecordID, () => onSuccess_(false), onFail_);
+        else inventory.RequestEquipUniqueItem(hero.heroRecordID, item.serverID, skill.baseSkillRecordID, () => onSuccess_(true), onFail_);
         return true;
     }
 
