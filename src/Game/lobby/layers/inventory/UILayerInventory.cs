@@ -160,14 +160,9 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     public const int SUPER_SKIN_COIN = 23;
     public const int FATIGUE_ITEM = 8;
     public const int DEFAULT_AI_AMOUNT = int.MaxValue;
-    /// <summary>The goods positions 0 to 12 in their order.</summary>
+    /// <summary>The point type of each goods position, in position order.</summary>
     public static readonly UserItemPointType[] GoodsTypes =
-    {
-        UserItemPointType.GOLD, UserItemPointType.REAL_GEM, UserItemPointType.REFINE_STONE, UserItemPointType.VALORIUM_UNLOCK_ITEM,
-        UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE, UserItemPointType.MILEAGE, UserItemPointType.LEAGUE_POINT, UserItemPointType.BUILDING_ITEM,
-        UserItemPointType.CLAN_COIN, UserItemPointType.CHARACTER_UNLOCK_ITEM, UserItemPointType.EXCHANGE_POINT, UserItemPointType.WAVE_TOKEN,
-        UserItemPointType.SKIP_MISSION_TICKET,
-    };
+        Enumerable.Range((int)Goods.START, (int)Goods.MAX).Select(static i => InventoryTypeConverter.ItemPointTypeToGoodsType((Goods)i)).ToArray();
 
     private readonly List<InvenItemInfo> _hasItemIndexList = new();
     private readonly List<InvenItemInfo> _hasValoiumItemIndexList = new();
