@@ -7,7 +7,9 @@ using Engine.Assets;
 /// <summary>
 /// The item pictures of the user item atlas that a letter on a tile used to stand for: the two families' crests (a
 /// shield in the family's colour with its charge: a rising sun for Orrin, a crescent for Nerrik), the gold and the
-/// silver family cards (a fanned pair of cards bearing a crest), and the unlock stone (a cut stone with a keyhole).
+/// silver family cards (a fanned pair of cards bearing a crest), the unlock stone (a cut stone with a keyhole), and
+/// the AI items (a processor chip with its pins: a cyan one whose core links three nodes, a gold one bearing a star
+/// for the AI item boxes).
 /// They are drawn into atlases/useritem.png, and atlases/useritem.json names their regions in place of the shapes.
 /// </summary>
 public static class ItemPictures
@@ -25,6 +27,8 @@ public static class ItemPictures
         ("resource_icon_goldCard", p => Cards(p, Color.FromHex("F2C14E"))),
         ("resource_icon_silverCard", p => Cards(p, Color.FromHex("C9D1E0"))),
         ("resource_icon_unlock", UnlockStone),
+        ("resource_icon_ai", p => Chip(p, Color.FromHex("4FD1FF"), star: false)),
+        ("resource_icon_ai_gacha", p => Chip(p, Color.FromHex("F2C14E"), star: true)),
     ];
 
     public static List<string> Write(string content)
@@ -172,6 +176,47 @@ public static class ItemPictures
         bool hole = Vector2.Distance(q, new(0, -6)) < 9f || (q.Y > -4f && q.Y < 16f && MathF.Abs(q.X) < 3.5f + (q.Y + 4f) * 0.18f);
         if (hole) return Ink;
         return c;
+    }
+
+    // a processor chip: a dark body in a rim of the accent, four pins on each side, and on the core either three linked
+    // nodes (the behaviour it adds) or a star (a box of such chips)
+    private static Color? Chip(Vector2 p, Color accent, bool star)
+    {
+        var q = p - new Vector2(64, 64);
+        float body = RoundedRect(q, new(34, 34), 10f);
+        if (body > 0f)
+        {
+            // the pins: short bars leaving the body on every side
+            float along = MathF.Abs(q.X) > MathF.Abs(q.Y) ? q.Y : q.X, across = MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y));
+            float slot = MathF.Abs(((along + 28f) % 14f + 14f) % 14f - 7f);
+            bool pin = across < 47f && MathF.Abs(along) < 28f && slot < 4f;
+            if (pin) return slot > 2.6f || across > 45.5f ? Ink : Color.FromHex("AAB4D0");
+            return body < 3f ? Ink : null;
+        }
+        if (body > -5f) return Lighten(accent, 0.15f);
+        var c = Lerp(Color.FromHex("27345A"), Color.FromHex("10162A"), (q.Y + 34f) / 68f);
+        // the core, a square one step lighter, with its own thin rim
+        float core = RoundedRect(q, new(22, 22), 5f);
+        if (core > 0f) return c;
+        if (core > -2f) return Darken(accent, 0.35f);
+        c = Lerp(Color.FromHex("1C2540"), Color.FromHex("27345A"), (q.Y + 22f) / 44f);
+        if (star) return Star(p, new(64, 64), 17f) ? (Star(p, new(62, 62), 9f) ? Lighten(accent, 0.6f) : accent) : c;
+        Vector2 a = new(-10, -9), b = new(10, -9), d = new(0, 11);
+        foreach (var node in new[] { a, b, d })
+        {
+            float r = Vector2.Distance(q, node);
+            if (r < 6.5f) return r < 3.5f ? Lighten(accent, 0.6f) : accent;
+        }
+        foreach (var (from, to) in new[] { (a, b), (b, d), (d, a) })
+            if (Segment(q, from, to) < 1.6f) return Darken(accent, 0.1f);
+        return c;
+    }
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     private static Vector2 Rotate(Vector2 v, float a) => new(v.X * MathF.Cos(a) - v.Y * MathF.Sin(a), v.X * MathF.Sin(a) + v.Y * MathF.Cos(a));
