@@ -9,13 +9,17 @@ using Engine.Assets;
 /// shield in the family's colour with its charge: a rising sun for Orrin, a crescent for Nerrik), the gold and the
 /// silver family cards (a fanned pair of cards bearing a crest), the unlock stone (a cut stone with a keyhole), and
 /// the AI items (a processor chip with its pins: a cyan one whose core links three nodes, a gold one bearing a star
-/// for the AI item boxes).
+/// for the AI item boxes), and the valorium stones (a cut gem in the stone's colour: alone for the three colours, over
+/// one to five pips for the grades of each colour).
 /// They are drawn into atlases/useritem.png, and atlases/useritem.json names their regions in place of the shapes.
 /// </summary>
 public static class ItemPictures
 {
     public const int Side = 128, Columns = 4;
     private const int Samples = 3;
+
+    // the stones' colours, read while the sprite list below is made
+    private static readonly Color RedStone = Color.FromHex("D83A3A"), BlueStone = Color.FromHex("2F74FF"), GreenStone = Color.FromHex("43A022");
 
     /// <summary>The sprites drawn, in sheet order, with what each shows.</summary>
     public static readonly (string sprite, Func<Vector2, Color?> draw)[] Sprites =
@@ -29,7 +33,14 @@ public static class ItemPictures
         ("resource_icon_unlock", UnlockStone),
         ("resource_icon_ai", p => Chip(p, Color.FromHex("4FD1FF"), star: false)),
         ("resource_icon_ai_gacha", p => Chip(p, Color.FromHex("F2C14E"), star: true)),
+        ("resource_icon_valorium_1", p => Gem(p, BlueStone, 0)),
+        ("resource_icon_valorium_2", p => Gem(p, RedStone, 0)),
+        ("resource_icon_valorium_3", p => Gem(p, GreenStone, 0)),
+        .. GradeGems("red", RedStone), .. GradeGems("blue", BlueStone), .. GradeGems("green", GreenStone),
     ];
+
+    private static IEnumerable<(string, Func<Vector2, Color?>)> GradeGems(string colour, Color stone)
+        => Enumerable.Range(1, 5).Select(g => ("resource_icon_valorium_" + colour + "_0" + g, (Func<Vector2, Color?>)(p => Gem(p, stone, g))));
 
     public static List<string> Write(string content)
     {
@@ -210,6 +221,44 @@ public static class ItemPictures
         foreach (var (from, to) in new[] { (a, b), (b, d), (d, a) })
             if (Segment(q, from, to) < 1.6f) return Darken(accent, 0.1f);
         return c;
+    }
+
+    // a round-cut gem seen from above: a light table, eight crown facets shaded by the light from the upper left, a
+    // bright girdle; a graded stone sits higher, over a row of its grade's pips
+    private static Color? Gem(Vector2 p, Color stone, int grade)
+    {
+        var centre = new Vector2(64, grade > 0 ? 56 : 64);
+        var q = p - centre;
+        if (grade > 0)
+        {
+            float spacing = 16f, first = 64f - (grade - 1) * spacing / 2f;
+            for (int k = 0; k < grade; k++)
+            {
+                float r = Vector2.Distance(p, new(first + k * spacing, 110f));
+                if (r < 6.5f) return r > 4.5f ? Ink : Lighten(stone, 0.75f);
+            }
+        }
+        float oct = MathF.Max(MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y)), (MathF.Abs(q.X) + MathF.Abs(q.Y)) * 0.7071f) - 40f;
+        if (oct > 3f) return null;
+        if (oct > 0f) return Ink;
+        if (oct > -3.5f) return Lighten(stone, 0.6f);
+        float table = MathF.Max(MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y)), (MathF.Abs(q.X) + MathF.Abs(q.Y)) * 0.7071f) - 17f;
+        if (table <= 0f)
+        {
+            if (table > -1.8f) return Darken(stone, 0.2f);
+            // a glint across the table's upper left
+            if (MathF.Abs(q.X + q.Y + 10f) < 3f && q.X < -2f && q.Y < -2f) return Lighten(stone, 0.85f);
+            return Lerp(Lighten(stone, 0.5f), Lighten(stone, 0.15f), (q.Y + 17f) / 34f);
+        }
+        // the crown: eight facets, each lit by how much it faces the light
+        float angle = MathF.Atan2(q.Y, q.X);
+        int facet = (int)MathF.Floor((angle + MathF.PI) / (MathF.PI / 4f)) % 8;
+        float mid = -MathF.PI + (facet + 0.5f) * MathF.PI / 4f;
+        float lit = Vector2.Dot(new Vector2(MathF.Cos(mid), MathF.Sin(mid)), Vector2.Normalize(new Vector2(-0.6f, -0.8f)));
+        // the facet edges, thin dark lines from the table's corners out to the girdle
+        float edge = MathF.Abs(MathF.IEEERemainder(angle + MathF.PI / 8f, MathF.PI / 4f)) * q.Length();
+        if (edge < 1.2f) return Darken(stone, 0.45f);
+        return lit > 0 ? Lighten(stone, 0.45f * lit) : Darken(stone, -0.45f * lit);
     }
 
     private static float Segment(Vector2 p, Vector2 a, Vector2 b)
