@@ -242,4 +242,16 @@ public sealed class ValoriumScreenTests : IDisposable
         Assert.Equal(oneAtTop ? new[] { ValoriumGuides.VALORIUM_UPGRADE } : [], cleared);
         Assert.Equal(oneAtTop ? [] : new[] { ValoriumGuides.VALORIUM_UPGRADE }, played);
     }
+    [Fact]
+    public void A_locked_slot_shows_a_padlock_in_its_sockets_colour_and_an_open_one_hides_it()
+    {
+        var locked = Slot(4);
+        Assert.Equal(V.LOCK, locked.state);
+        var mark = locked.unlockSprite!;
+        Assert.True(mark.Object.ActiveInHierarchy);
+        Assert.Equal("lockbody", mark.SpriteName);
+        Assert.Equal("lockshackle", mark.Object.FindChild("Shackle")!.GetComponent<Engine.Gui.Sprite>()!.SpriteName);
+        Assert.Equal(Game.Data.UI.UIData.GetValoriumIconColor(locked.GetSoketInfo()!.socketColor), mark.Color);
+        Assert.False(Slot(1).unlockSprite!.Object.ActiveInHierarchy);
+    }
 }

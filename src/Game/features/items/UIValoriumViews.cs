@@ -803,7 +803,8 @@ public static class ValoriumViewFactory
         var empty = LobbyWidgets.Node(p, "Empty");
         view.emptyObject = empty;
         view.emptySprite = LobbyWidgets.Sprite(empty.Placement, "EmptyMark", "plus", 0, 8, 40, 40, depth + 2, null);
-        view.unlockSprite = LobbyWidgets.Sprite(empty.Placement, "LockMark", "lockbody", 0, 8, 40, 40, depth + 2, null);
+        // the padlock: its body takes the socket's colour, its shackle stays metal
+        view.unlockSprite = LobbyWidgets.LockSprite(empty.Placement, "LockMark", 0, 8, 44, depth + 2);
         var lockLabel = LobbyWidgets.Label(empty.Placement, "LockLevel", string.Empty, 13, LobbyWidgets.Secondary, 0, -30, 110, 20, depth + 3, bold: true);
         view.lockLevelInfoView = lockLabel.Object.AddComponent<UISimpleLabelView>();
         view.lockLevelInfoView.mainLabel = lockLabel;
