@@ -9,8 +9,8 @@ using Engine.Assets;
 /// shield in the family's colour with its charge: a rising sun for Orrin, a crescent for Nerrik), the gold and the
 /// silver family cards (a fanned pair of cards bearing a crest), the unlock stone (a cut stone with a keyhole), and
 /// the AI items (a processor chip with its pins: a cyan one whose core links three nodes, a gold one bearing a star
-/// for the AI item boxes), and the valorium stones (a cut gem in the stone's colour: alone for the three colours, over
-/// one to five pips for the grades of each colour).
+/// for the AI item boxes), and the valorium stones (a cut gem in the stone's colour: alone for the three colours and in silver for
+/// valorium at large, which a socket tints its own colour; over one to five pips for the grades of each colour).
 /// They are drawn into atlases/useritem.png, and atlases/useritem.json names their regions in place of the shapes.
 /// </summary>
 public static class ItemPictures
@@ -36,6 +36,7 @@ public static class ItemPictures
         ("resource_icon_valorium_1", p => Gem(p, BlueStone, 0)),
         ("resource_icon_valorium_2", p => Gem(p, RedStone, 0)),
         ("resource_icon_valorium_3", p => Gem(p, GreenStone, 0)),
+        ("resource_icon_valorium_sample", p => Gem(p, Color.FromHex("D5DBE8"), 0)),
         .. GradeGems("red", RedStone), .. GradeGems("blue", BlueStone), .. GradeGems("green", GreenStone),
     ];
 

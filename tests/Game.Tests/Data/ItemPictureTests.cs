@@ -28,7 +28,7 @@ public class ItemPictureTests : IDisposable
             "AI items" => (_fx.Data.aiItemRecord!.Infos ?? []).Concat(_fx.Data.aiItemRecord.DefaultItemInfos ?? []).Select(i => i.SpriteName)
                 .Append(UIData.EQUIP_AI_GACHA_IMAGE_NAME).ToList(),
             _ => _fx.Data.equipmentCommonItemRecrod!.GetItemInfoDicEnumerator().Select(pair => UIData.GetValoriumGemIconSpriteName(pair.Value))
-                .Append(UIData.BLUE_VALORIUM_IMAGE_NAME).ToList(),
+                .Append(UIData.BLUE_VALORIUM_IMAGE_NAME).Append(UIData.TOTAL_VALORIUM_IMAGE_NAME).ToList(),
         };
         Assert.NotEmpty(names);
         var atlas = Atlas.Get("useritem");
