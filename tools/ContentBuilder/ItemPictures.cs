@@ -78,18 +78,54 @@ public static class ItemPictures
         return json;
     }
 
-    private static byte[] Render(Func<Vector2, Color?> draw)
+    /// <summary>
+    /// The faces of the family cards: the family's crest on a ground of its colour inside a rim of the card's metal
+    /// (silver or gold), as UI/Textures/FamilyCard{Family}{Metal}.png, the pictures the family table names.
+    /// </summary>
+    public static List<string> WriteFamilyCards(string content)
     {
-        var rgba = new byte[Side * Side * 4];
-        for (int y = 0; y < Side; y++)
-            for (int x = 0; x < Side; x++)
+        var folder = Path.Combine(content, "Assets", "GameResources", "UI", "Textures");
+        var written = new List<string>();
+        foreach (var (family, colour, sun) in new[] { ("Orrin", Color.FromHex("4F8CFF"), true), ("Nerrik", Color.FromHex("B06CFF"), false) })
+            foreach (var (metalName, metal) in new[] { ("Silver", Color.FromHex("C9D1E0")), ("Gold", Color.FromHex("F2C14E")) })
+            {
+                var file = Path.Combine(folder, "FamilyCard" + family + metalName + ".png");
+                File.WriteAllBytes(file, new PngImage(CardWidth, CardHeight, Render(CardWidth, CardHeight, q => FamilyCard(q, colour, metal, sun))).Encode());
+                written.Add(file);
+            }
+        return written;
+    }
+
+    private const int CardWidth = 128, CardHeight = 176;
+
+    private static Color? FamilyCard(Vector2 p, Color family, Color metal, bool sun)
+    {
+        var q = p - new Vector2(CardWidth / 2f, CardHeight / 2f);
+        float d = RoundedRect(q, new(61, 85), 10f);
+        if (d > 0f) return d < 3f ? Ink : null;
+        if (d > -7f) return d > -2f ? Lighten(metal, 0.5f) : Lerp(Lighten(metal, 0.3f), Darken(metal, 0.3f), (q.Y + 85f) / 170f);
+        // the crest in the middle of the face, over the family's colour fading down
+        if (Crest(p - new Vector2(0, 24), family, sun, 0.9f) is { } crest) return crest;
+        // four small stars of the metal, one in each corner
+        foreach (var corner in new Vector2[] { new(-38, -62), new(38, -62), new(-38, 62), new(38, 62) })
+            if (Star(q, corner, 7f)) return Lighten(metal, 0.2f);
+        return Lerp(Darken(family, 0.35f), Darken(family, 0.7f), (q.Y + 78f) / 156f);
+    }
+
+    private static byte[] Render(Func<Vector2, Color?> draw) => Render(Side, Side, draw);
+
+    private static byte[] Render(int width, int height, Func<Vector2, Color?> draw)
+    {
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
             {
                 Vector4 sum = Vector4.Zero;
                 for (int sy = 0; sy < Samples; sy++)
                     for (int sx = 0; sx < Samples; sx++)
                         if (draw(new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples)) is { } c) sum += c.ToVector4();
                 var v = sum / (Samples * Samples);
-                int i = (y * Side + x) * 4;
+                int i = (y * width + x) * 4;
                 float a = v.W;
                 rgba[i] = a > 0 ? (byte)Math.Clamp(v.X / a * 255f, 0, 255) : (byte)0;
                 rgba[i + 1] = a > 0 ? (byte)Math.Clamp(v.Y / a * 255f, 0, 255) : (byte)0;

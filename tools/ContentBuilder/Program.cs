@@ -61,6 +61,7 @@ switch (command)
         foreach (var file in Portraits.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in BasePictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in ItemPictures.Write(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in ItemPictures.WriteFamilyCards(content)) Console.WriteLine("wrote " + file);
         return 0;
     }
     default:
