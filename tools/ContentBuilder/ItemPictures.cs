@@ -7,13 +7,19 @@ using Engine.Assets;
 /// <summary>
 /// The item pictures of the user item atlas that a letter on a tile used to stand for: the two families' crests (a
 /// shield in the family's colour with its charge: a rising sun for Orrin, a crescent for Nerrik), the gold and the
-/// silver family cards (a fanned pair of cards bearing a crest), and the unlock stone (a cut stone with a keyhole).
+/// silver family cards (a fanned pair of cards bearing a crest), the unlock stone (a cut stone with a keyhole), and
+/// the AI items (a processor chip with its pins: a cyan one whose core links three nodes, a gold one bearing a star
+/// for the AI item boxes), and the valorium stones (a cut gem in the stone's colour: alone for the three colours and in silver for
+/// valorium at large, which a socket tints its own colour; over one to five pips for the grades of each colour).
 /// They are drawn into atlases/useritem.png, and atlases/useritem.json names their regions in place of the shapes.
 /// </summary>
 public static class ItemPictures
 {
     public const int Side = 128, Columns = 4;
     private const int Samples = 3;
+
+    // the stones' colours, read while the sprite list below is made
+    private static readonly Color RedStone = Color.FromHex("D83A3A"), BlueStone = Color.FromHex("2F74FF"), GreenStone = Color.FromHex("43A022");
 
     /// <summary>The sprites drawn, in sheet order, with what each shows.</summary>
     public static readonly (string sprite, Func<Vector2, Color?> draw)[] Sprites =
@@ -25,7 +31,17 @@ public static class ItemPictures
         ("resource_icon_goldCard", p => Cards(p, Color.FromHex("F2C14E"))),
         ("resource_icon_silverCard", p => Cards(p, Color.FromHex("C9D1E0"))),
         ("resource_icon_unlock", UnlockStone),
+        ("resource_icon_ai", p => Chip(p, Color.FromHex("4FD1FF"), star: false)),
+        ("resource_icon_ai_gacha", p => Chip(p, Color.FromHex("F2C14E"), star: true)),
+        ("resource_icon_valorium_1", p => Gem(p, BlueStone, 0)),
+        ("resource_icon_valorium_2", p => Gem(p, RedStone, 0)),
+        ("resource_icon_valorium_3", p => Gem(p, GreenStone, 0)),
+        ("resource_icon_valorium_sample", p => Gem(p, Color.FromHex("D5DBE8"), 0)),
+        .. GradeGems("red", RedStone), .. GradeGems("blue", BlueStone), .. GradeGems("green", GreenStone),
     ];
+
+    private static IEnumerable<(string, Func<Vector2, Color?>)> GradeGems(string colour, Color stone)
+        => Enumerable.Range(1, 5).Select(g => ("resource_icon_valorium_" + colour + "_0" + g, (Func<Vector2, Color?>)(p => Gem(p, stone, g))));
 
     public static List<string> Write(string content)
     {
@@ -62,18 +78,54 @@ public static class ItemPictures
         return json;
     }
 
-    private static byte[] Render(Func<Vector2, Color?> draw)
+    /// <summary>
+    /// The faces of the family cards: the family's crest on a ground of its colour inside a rim of the card's metal
+    /// (silver or gold), as UI/Textures/FamilyCard{Family}{Metal}.png, the pictures the family table names.
+    /// </summary>
+    public static List<string> WriteFamilyCards(string content)
     {
-        var rgba = new byte[Side * Side * 4];
-        for (int y = 0; y < Side; y++)
-            for (int x = 0; x < Side; x++)
+        var folder = Path.Combine(content, "Assets", "GameResources", "UI", "Textures");
+        var written = new List<string>();
+        foreach (var (family, colour, sun) in new[] { ("Orrin", Color.FromHex("4F8CFF"), true), ("Nerrik", Color.FromHex("B06CFF"), false) })
+            foreach (var (metalName, metal) in new[] { ("Silver", Color.FromHex("C9D1E0")), ("Gold", Color.FromHex("F2C14E")) })
+            {
+                var file = Path.Combine(folder, "FamilyCard" + family + metalName + ".png");
+                File.WriteAllBytes(file, new PngImage(CardWidth, CardHeight, Render(CardWidth, CardHeight, q => FamilyCard(q, colour, metal, sun))).Encode());
+                written.Add(file);
+            }
+        return written;
+    }
+
+    private const int CardWidth = 128, CardHeight = 176;
+
+    private static Color? FamilyCard(Vector2 p, Color family, Color metal, bool sun)
+    {
+        var q = p - new Vector2(CardWidth / 2f, CardHeight / 2f);
+        float d = RoundedRect(q, new(61, 85), 10f);
+        if (d > 0f) return d < 3f ? Ink : null;
+        if (d > -7f) return d > -2f ? Lighten(metal, 0.5f) : Lerp(Lighten(metal, 0.3f), Darken(metal, 0.3f), (q.Y + 85f) / 170f);
+        // the crest in the middle of the face, over the family's colour fading down
+        if (Crest(p - new Vector2(0, 24), family, sun, 0.9f) is { } crest) return crest;
+        // four small stars of the metal, one in each corner
+        foreach (var corner in new Vector2[] { new(-38, -62), new(38, -62), new(-38, 62), new(38, 62) })
+            if (Star(q, corner, 7f)) return Lighten(metal, 0.2f);
+        return Lerp(Darken(family, 0.35f), Darken(family, 0.7f), (q.Y + 78f) / 156f);
+    }
+
+    private static byte[] Render(Func<Vector2, Color?> draw) => Render(Side, Side, draw);
+
+    private static byte[] Render(int width, int height, Func<Vector2, Color?> draw)
+    {
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
             {
                 Vector4 sum = Vector4.Zero;
                 for (int sy = 0; sy < Samples; sy++)
                     for (int sx = 0; sx < Samples; sx++)
                         if (draw(new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples)) is { } c) sum += c.ToVector4();
                 var v = sum / (Samples * Samples);
-                int i = (y * Side + x) * 4;
+                int i = (y * width + x) * 4;
                 float a = v.W;
                 rgba[i] = a > 0 ? (byte)Math.Clamp(v.X / a * 255f, 0, 255) : (byte)0;
                 rgba[i + 1] = a > 0 ? (byte)Math.Clamp(v.Y / a * 255f, 0, 255) : (byte)0;
@@ -172,6 +224,85 @@ public static class ItemPictures
         bool hole = Vector2.Distance(q, new(0, -6)) < 9f || (q.Y > -4f && q.Y < 16f && MathF.Abs(q.X) < 3.5f + (q.Y + 4f) * 0.18f);
         if (hole) return Ink;
         return c;
+    }
+
+    // a processor chip: a dark body in a rim of the accent, four pins on each side, and on the core either three linked
+    // nodes (the behaviour it adds) or a star (a box of such chips)
+    private static Color? Chip(Vector2 p, Color accent, bool star)
+    {
+        var q = p - new Vector2(64, 64);
+        float body = RoundedRect(q, new(34, 34), 10f);
+        if (body > 0f)
+        {
+            // the pins: short bars leaving the body on every side
+            float along = MathF.Abs(q.X) > MathF.Abs(q.Y) ? q.Y : q.X, across = MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y));
+            float slot = MathF.Abs(((along + 28f) % 14f + 14f) % 14f - 7f);
+            bool pin = across < 47f && MathF.Abs(along) < 28f && slot < 4f;
+            if (pin) return slot > 2.6f || across > 45.5f ? Ink : Color.FromHex("AAB4D0");
+            return body < 3f ? Ink : null;
+        }
+        if (body > -5f) return Lighten(accent, 0.15f);
+        var c = Lerp(Color.FromHex("27345A"), Color.FromHex("10162A"), (q.Y + 34f) / 68f);
+        // the core, a square one step lighter, with its own thin rim
+        float core = RoundedRect(q, new(22, 22), 5f);
+        if (core > 0f) return c;
+        if (core > -2f) return Darken(accent, 0.35f);
+        c = Lerp(Color.FromHex("1C2540"), Color.FromHex("27345A"), (q.Y + 22f) / 44f);
+        if (star) return Star(p, new(64, 64), 17f) ? (Star(p, new(62, 62), 9f) ? Lighten(accent, 0.6f) : accent) : c;
+        Vector2 a = new(-10, -9), b = new(10, -9), d = new(0, 11);
+        foreach (var node in new[] { a, b, d })
+        {
+            float r = Vector2.Distance(q, node);
+            if (r < 6.5f) return r < 3.5f ? Lighten(accent, 0.6f) : accent;
+        }
+        foreach (var (from, to) in new[] { (a, b), (b, d), (d, a) })
+            if (Segment(q, from, to) < 1.6f) return Darken(accent, 0.1f);
+        return c;
+    }
+
+    // a round-cut gem seen from above: a light table, eight crown facets shaded by the light from the upper left, a
+    // bright girdle; a graded stone sits higher, over a row of its grade's pips
+    private static Color? Gem(Vector2 p, Color stone, int grade)
+    {
+        var centre = new Vector2(64, grade > 0 ? 56 : 64);
+        var q = p - centre;
+        if (grade > 0)
+        {
+            float spacing = 16f, first = 64f - (grade - 1) * spacing / 2f;
+            for (int k = 0; k < grade; k++)
+            {
+                float r = Vector2.Distance(p, new(first + k * spacing, 110f));
+                if (r < 6.5f) return r > 4.5f ? Ink : Lighten(stone, 0.75f);
+            }
+        }
+        float oct = MathF.Max(MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y)), (MathF.Abs(q.X) + MathF.Abs(q.Y)) * 0.7071f) - 40f;
+        if (oct > 3f) return null;
+        if (oct > 0f) return Ink;
+        if (oct > -3.5f) return Lighten(stone, 0.6f);
+        float table = MathF.Max(MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y)), (MathF.Abs(q.X) + MathF.Abs(q.Y)) * 0.7071f) - 17f;
+        if (table <= 0f)
+        {
+            if (table > -1.8f) return Darken(stone, 0.2f);
+            // a glint across the table's upper left
+            if (MathF.Abs(q.X + q.Y + 10f) < 3f && q.X < -2f && q.Y < -2f) return Lighten(stone, 0.85f);
+            return Lerp(Lighten(stone, 0.5f), Lighten(stone, 0.15f), (q.Y + 17f) / 34f);
+        }
+        // the crown: eight facets, each lit by how much it faces the light
+        float angle = MathF.Atan2(q.Y, q.X);
+        int facet = (int)MathF.Floor((angle + MathF.PI) / (MathF.PI / 4f)) % 8;
+        float mid = -MathF.PI + (facet + 0.5f) * MathF.PI / 4f;
+        float lit = Vector2.Dot(new Vector2(MathF.Cos(mid), MathF.Sin(mid)), Vector2.Normalize(new Vector2(-0.6f, -0.8f)));
+        // the facet edges, thin dark lines from the table's corners out to the girdle
+        float edge = MathF.Abs(MathF.IEEERemainder(angle + MathF.PI / 8f, MathF.PI / 4f)) * q.Length();
+        if (edge < 1.2f) return Darken(stone, 0.45f);
+        return lit > 0 ? Lighten(stone, 0.45f * lit) : Darken(stone, -0.45f * lit);
+    }
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     private static Vector2 Rotate(Vector2 v, float a) => new(v.X * MathF.Cos(a) - v.Y * MathF.Sin(a), v.X * MathF.Sin(a) + v.Y * MathF.Cos(a));

@@ -19,6 +19,9 @@ public static class SkillIcons
 
     public static string PathOf(int skillID) => $"{Folder}/Skill{skillID}.png";
 
+    /// <summary>The skin switch's icon: it belongs to no class, so it wears the neutral secondary colour.</summary>
+    public const string SkinSwitchPath = Folder + "/SkinSwitch.png";
+
     /// <summary>(skill id, slot, class) of every skill the shipped skins list, in table order.</summary>
     public static List<(int skillID, SkillSlotType slot, HeroSkinClassType cls)> SkinSkills(string content)
     {
@@ -50,16 +53,31 @@ public static class SkillIcons
             File.WriteAllBytes(file, Icon(slot, cls).Encode());
             written.Add(file);
         }
+        var switchFile = Path.Combine(content, SkinSwitchPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(switchFile)!);
+        File.WriteAllBytes(switchFile, Icon(SkinSwitchMark, new Color(106, 112, 131)).Encode());
+        written.Add(switchFile);
         return written;
     }
 
-    public static PngImage Icon(SkillSlotType slot, HeroSkinClassType cls)
+    public static PngImage Icon(SkillSlotType slot, HeroSkinClassType cls) => Icon(Mark(slot), UIData.GetCharacterClassTypeColor(cls));
+
+    // two arrows that turn into each other: the look switched between the default and the skin
+    private static bool SkinSwitchMark(Vector2 p)
     {
-        var baseColour = UIData.GetCharacterClassTypeColor(cls);
+        const float w = 0.1f;
+        float r = p.Length();
+        bool ring = MathF.Abs(r - 0.42f) < w && MathF.Abs(p.X) > 0.14f;
+        bool heads = InTriangle(p, new(0.05f, 0.66f), new(0.05f, 0.22f), new(0.38f, 0.44f))
+            || InTriangle(p, new(-0.05f, -0.66f), new(-0.05f, -0.22f), new(-0.38f, -0.44f));
+        return ring || heads;
+    }
+
+    public static PngImage Icon(Func<Vector2, bool> shapes, Color baseColour)
+    {
         var top = Lighten(baseColour, 0.45f);
         var rim = Lighten(baseColour, 0.7f);
         var mark = new Color(245, 247, 255);
-        var shapes = Mark(slot);
         var rgba = new byte[Side * Side * 4];
         for (int y = 0; y < Side; y++)
             for (int x = 0; x < Side; x++)

@@ -3,15 +3,17 @@ using Engine.Gui;
 
 namespace Engine.Gestures;
 
-/// <summary>One finger's touch as the recogniser reports it. Positions are frame pixels from the bottom left.</summary>
-public readonly record struct Gesture(int fingerIndex, Vector2 position, Vector2 deltaPosition, int touchCount, bool isOverGui);
+/// <summary>One finger's touch as the recogniser reports it. Positions are frame pixels from the bottom left; a
+/// two-finger event carries the distance between the first two fingers.</summary>
+public readonly record struct Gesture(int fingerIndex, Vector2 position, Vector2 deltaPosition, int touchCount, bool isOverGui, float twoFingerDistance = 0f);
 
 /// <summary>
 /// The touch-gesture recogniser's root object. It sees touches through the cameras in
 /// <see cref="Cameras"/>, so a camera that draws touchable content (the interface camera above a battle) has to
 /// be listed before touches on it count.
 /// <para>
-/// Every frame it turns the pointers into one-finger begin/held/end events and two-finger begin/end events. The
+/// Every frame it turns the pointers into one-finger begin/held/end events, a double-tap event (a second begin
+/// close in time and place to the first) and two-finger begin/held/end events. The
 /// mouse is finger 0; holding the toolkit's virtual-finger key while the mouse is down adds finger 1, mirrored
 /// around where the key was first held, as the interface toolkit does. A finger that comes down on an interface
 /// element that takes the pointer (a button) belongs to the interface: it raises no begin or held events, only
@@ -21,6 +23,9 @@ public readonly record struct Gesture(int fingerIndex, Vector2 position, Vector2
 public sealed class TouchGestures : Component
 {
     public const int MaxFingers = 10;
+    /// <summary>The longest gap, in seconds of the game clock, and the farthest distance, in pixels, between two
+    /// begins that make a double tap.</summary>
+    public const float DoubleTapSeconds = 0.5f, DoubleTapSlop = 24f;
 
     private static TouchGestures? _instance;
     private readonly List<Component> _cameras = new();
@@ -33,6 +38,8 @@ public sealed class TouchGestures : Component
     private readonly List<Pointer> _pointers = new(4);
     private Vector2? _virtualPivot;
     private bool _twoFingers;
+    private double _lastTapTime = double.NegativeInfinity;
+    private Vector2 _lastTapPosition;
 
     public static event Action<Gesture>? OnTouchStart;
     public static event Action<Gesture>? OnTouch;
@@ -40,6 +47,9 @@ public sealed class TouchGestures : Component
     public static event Action<Gesture>? OnTouchEndOverUI;
     public static event Action<Gesture>? OnTouchStart2Fingers;
     public static event Action<Gesture>? OnTouchEnd2Fingers;
+    /// <summary>Every frame after the start while two fingers stay down, with their distance.</summary>
+    public static event Action<Gesture>? OnTouch2Fingers;
+    public static event Action<Gesture>? OnDoubleTap;
 
     /// <summary>The recogniser made last, or none.</summary>
     public static TouchGestures? Instance => _instance != null && !_instance.IsDestroyed ? _instance : null;
@@ -109,7 +119,9 @@ public sealed class TouchGestures : Component
                 _down[id] = true;
                 _overGui[id] = isOverInterface(p.Position);
                 _last[id] = p.Position;
-                if (!_overGui[id]) OnTouchStart?.Invoke(new Gesture(id, p.Position, Vector2.Zero, count, false));
+                if (_overGui[id]) continue;
+                OnTouchStart?.Invoke(new Gesture(id, p.Position, Vector2.Zero, count, false));
+                if (count == 1) _ReadTap(id, p.Position, count);
                 continue;
             }
             var delta = p.Position - _last[id];
@@ -120,16 +132,48 @@ public sealed class TouchGestures : Component
         for (int id = 0; id < MaxFingers; id++)
             if (_down[id] && !_seen[id]) _End(id, _last[id], Vector2.Zero, count);
 
-        if (count >= 2 && !_twoFingers)
+        if (count >= 2)
         {
-            _twoFingers = true;
-            OnTouchStart2Fingers?.Invoke(new Gesture(0, _last[0], Vector2.Zero, count, false));
+            var two = new Gesture(0, _last[0], Vector2.Zero, count, false, _TwoFingerDistance(pointers));
+            if (!_twoFingers)
+            {
+                _twoFingers = true;
+                OnTouchStart2Fingers?.Invoke(two);
+            }
+            else OnTouch2Fingers?.Invoke(two);
         }
         else if (count < 2 && _twoFingers)
         {
             _twoFingers = false;
             OnTouchEnd2Fingers?.Invoke(new Gesture(0, _last[0], Vector2.Zero, count, false));
         }
+    }
+
+    /// <summary>A begin near the last one in time and place is a double tap; it is not the first of another.</summary>
+    private void _ReadTap(int id, Vector2 position, int count)
+    {
+        double now = Time.Now;
+        if (now - _lastTapTime <= DoubleTapSeconds && Vector2.Distance(position, _lastTapPosition) <= DoubleTapSlop)
+        {
+            _lastTapTime = double.NegativeInfinity;
+            OnDoubleTap?.Invoke(new Gesture(id, position, Vector2.Zero, count, false));
+            return;
+        }
+        _lastTapTime = now;
+        _lastTapPosition = position;
+    }
+
+    private static float _TwoFingerDistance(IReadOnlyList<Pointer> pointers)
+    {
+        int found = 0;
+        Vector2 a = default;
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            if ((uint)pointers[i].Id >= MaxFingers || pointers[i].Phase is PointerPhase.Ended or PointerPhase.Canceled) continue;
+            if (found++ == 0) a = pointers[i].Position;
+            else return Vector2.Distance(a, pointers[i].Position);
+        }
+        return 0f;
     }
 
     private void _End(int id, Vector2 position, Vector2 delta, int count)

@@ -9,8 +9,8 @@ namespace Game.Contracts;
 [Contract("features/items")]
 public interface IItemScreens
 {
-    /// <summary>The description popup of a stone another player's hero holds.</summary>
-    void OpenValoriumDescription(UserEquipmentValorium stone);
+    /// <summary>The description popup of a stone another player's hero holds in slot <paramref name="slotIndex"/>.</summary>
+    void OpenValoriumDescription(UserEquipmentValorium stone, UserCharacter hero, int slotIndex);
 
     /// <summary>The valorium screen on a hero, opened over the hero screen it returns to.</summary>
     void OpenValoriumOf(UserCharacter hero);

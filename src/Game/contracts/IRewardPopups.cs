@@ -10,6 +10,9 @@ public interface IRewardPopups
     /// <summary>The popup of what a reward paid; <paramref name="onHide"/> runs when it closes.</summary>
     void OpenRewardPopup(LevelReward? reward, Action? onHide);
 
+    /// <summary>The same popup under a title of the caller's (a valorium break, an exchange).</summary>
+    void OpenRewardPopup(LevelReward? reward, string title, Action? onHide);
+
     /// <summary>The popup of the items paid (some of them sent to the mail box when <paramref name="isGetMail"/>).</summary>
     void OpenRewardPopup(List<LevelReward.ItemReward>? items, Action? onHide, bool isGetMail);
 

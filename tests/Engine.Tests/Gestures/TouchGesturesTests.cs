@@ -70,4 +70,50 @@ public class TouchGesturesTests : IDisposable
         Assert.Equal(1, _events.Count(e => e == "start2"));
         Assert.Equal(1, _events.Count(e => e == "end2"));
     }
+
+    [Fact]
+    public void Two_fingers_held_report_their_distance_each_frame_after_the_start()
+    {
+        var distances = new List<float>();
+        Action<Gesture> start2 = g => distances.Add(-g.twoFingerDistance), held2 = g => distances.Add(g.twoFingerDistance);
+        TouchGestures.OnTouchStart2Fingers += start2;
+        TouchGestures.OnTouch2Fingers += held2;
+        try
+        {
+            var r = new TouchGestures { isOverInterface = _ => false };
+            r.Process(new[] { P(0, 10, PointerPhase.Began), P(1, 110, PointerPhase.Began) });
+            r.Process(new[] { P(0, 10, PointerPhase.Stationary), P(1, 70, PointerPhase.Moved) });
+            r.Process(new[] { P(0, 10, PointerPhase.Stationary) });
+            // the start gives the first distance; one finger left ends the reports
+            Assert.Equal(new[] { -100f, 60f }, distances);
+        }
+        finally
+        {
+            TouchGestures.OnTouchStart2Fingers -= start2;
+            TouchGestures.OnTouch2Fingers -= held2;
+        }
+    }
+
+    [Theory]
+    // a second tap at the same place a moment later; one too far away; one on a button
+    [InlineData(12f, false, 1)]
+    [InlineData(60f, false, 0)]
+    [InlineData(12f, true, 0)]
+    public void A_second_tap_close_in_place_on_the_free_area_is_a_double_tap(float secondX, bool secondOverButton, int doubleTaps)
+    {
+        int count = 0;
+        Action<Gesture> tap = _ => count++;
+        TouchGestures.OnDoubleTap += tap;
+        try
+        {
+            var r = new TouchGestures { isOverInterface = p => secondOverButton && p.X == secondX };
+            r.Process(new[] { P(0, 10, PointerPhase.Began) });
+            r.Process(new[] { P(0, 10, PointerPhase.Ended) });
+            r.Process(Array.Empty<Pointer>());
+            r.Process(new[] { P(0, secondX, PointerPhase.Began) });
+            r.Process(new[] { P(0, secondX, PointerPhase.Ended) });
+            Assert.Equal(doubleTaps, count);
+        }
+        finally { TouchGestures.OnDoubleTap -= tap; }
+    }
 }

@@ -219,13 +219,25 @@ public sealed class CoverScreenTests : IDisposable
     }
 
     [Fact]
-    public void Opening_clears_the_cover_screens_own_unlock_flag_and_leaves_the_celebrations_to_the_hero_screen()
+    public void The_presentation_given_no_cover_logs_it_and_does_not_stay_up_empty()
+    {
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_GET_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _f.Frames(2);
+        ((UILayerLobbyGetCover)UI.GetUILayer(UILayerType.LOBBY_GET_COVER)!).SetCover(null);
+        _f.Frames(2);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
+        Assert.Contains(_f.Messages, m => m.Contains("Cover Is Null"));
+    }
+
+    [Fact]
+    public void Opening_the_cover_screen_clears_both_phases_of_the_unlock_celebration()
     {
         var options = Game.App.OptionManager.instance;
         options.SaveCoverFirstUnlockFirstFx(true, true);
         options.SaveCoverFirstUnlockSecondFx(true, true);
         OpenDetail(OwnedHeroCover());
-        Assert.True(options.coverFirstUnlockFirstFx);
+        // the player has found the covers: the hero screen celebrates them no more
+        Assert.False(options.coverFirstUnlockFirstFx);
         Assert.False(options.coverFirstUnlockSecondFx);
     }
 

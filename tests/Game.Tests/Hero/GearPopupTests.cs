@@ -368,11 +368,13 @@ public sealed class GearDescriptionPopupTests
         // the account's gear is at level 3 with four rolled options; a gear not owned shows every option locked
         for (int i = 0; i < UIGearOptionView.LEVEL_COUNT; i++) Assert.Equal(owned && i < 3, lines.IsLineActive(i));
         if (owned) Assert.EndsWith("3", page.levelLabel!.Text);
-        // the picture is the gear's own: its texture, or its item icon for a record without one
+        // the picture is the gear's own: the texture its row names (every shipped gear row names one)
         var record = GearLobby.Table.Find(recordID)!;
-        Assert.False(page.gearTexture!.Object.ActiveSelf);
-        Assert.True(page.gearIcon!.Object.ActiveSelf);
-        Assert.Equal(record.iconSpriteName, page.gearIcon.SpriteName);
+        Assert.True(record.textureID >= 0);
+        Assert.True(page.gearTexture!.Object.ActiveSelf);
+        Assert.Equal(GearText.TexturePath(record), page.gearTexture.TexturePath);
+        Assert.EndsWith("Gear" + recordID + ".png", page.gearTexture.TexturePath);
+        Assert.False(page.gearIcon!.Object.ActiveSelf);
         page.cancelView!.OnClick.Invoke();
         g.Frames(2);
         Assert.False(GearLobby.PopupOpen);
@@ -436,6 +438,36 @@ public sealed class UniqueGearViewTests
             row.buyView.itemAmountLabel!.Text.Replace(",", string.Empty));
         Assert.All(row.gearOptionView.gearLevelBgSprite, s => Assert.Equal(row.gearOptionView.gearOptionLockColor, s!.Color));
         Assert.Equal(UIGearInfoView.NONE_BG_COLOR, row.gearBgSprite.Color);
+        // the gear's own picture, dimmed under the lock
+        Assert.EndsWith("Textures/Gear/Gear" + GearLobby.NEW_GEAR + ".png", row.gearIconTexture.TexturePath);
+        Assert.Equal("lockbody", row.lockSprite.SpriteName);
+    }
+
+    [Fact]
+    public void An_owned_gear_row_shows_its_picture_in_full()
+    {
+        using var g = new GearLobby(0);
+        var row = g.Row0;
+        Assert.NotNull(row.userGearItem);
+        Assert.EndsWith("Textures/Gear/Gear" + GearLobby.OWNED_GEAR + ".png", row.gearIconTexture.TexturePath);
+        Assert.Equal(Engine.Color.White, row.gearIconTexture.Color);
+        Assert.False(row.lockSprite.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_equip_presentation_pulses_the_body_and_the_top_strip_and_ends_on_the_rows_colours()
+    {
+        using var g = new GearLobby(0);
+        var row = g.Row0;
+        var top = row.topBgSprite.Color;
+        row.PlayEquipEvent();
+        Assert.True(row.bgColorFader.working);
+        Assert.True(row.topBgColorFader.working);
+        g.Frames(8);
+        Assert.NotEqual(top, row.topBgSprite.Color);
+        Assert.True(g.RunUntil(() => !row.topBgColorFader.working && !row.bgColorFader.working));
+        Assert.Equal(top, row.topBgSprite.Color);
+        Assert.Equal(LobbyWidgets.Dark, row.bgSprite.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
     }
 }
 

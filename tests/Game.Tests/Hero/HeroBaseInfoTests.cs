@@ -166,6 +166,69 @@ public sealed class HeroBaseInfoTests
     }
 
     [Fact]
+    public void A_party_hero_keeps_its_place_on_the_stage_in_the_skin_picked()
+    {
+        using var lobby = new HeroLobby();
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        var slot = party.FindSlot(HeroLobby.TWO_SKIN_HERO);
+        Assert.True(Game.User.UserPartySlotTypeUtil.IsMain(slot));
+        var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfoLayout!;
+        baseInfo.OnClickSkinSlot(1);
+        // the party slot takes the skin, so the hero is selected where it stands, not alone beside the party
+        Assert.Contains(lobby.f.Messages, m => m.StartsWith("Lobby3DCharacterBackground: select " + HeroLobby.SECOND_SKIN + " in slot"));
+        Assert.DoesNotContain("Lobby3DCharacterBackground: select " + HeroLobby.SECOND_SKIN + " alone", lobby.f.Messages);
+    }
+
+    [Fact]
+    public void The_base_display_shows_the_class_family_and_tier_marks_and_the_level_as_a_number()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfoLayout!;
+        var skin = baseInfo._currentSelectSkinRecord!;
+        Assert.Equal(hero.level.ToString(System.Globalization.CultureInfo.InvariantCulture), baseInfo.levelValueLabel!.Text);
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterClassTypeSpirte(skin.heroClassType), baseInfo.characterClassTypeSprite!.SpriteName);
+        var families = Game.Data.Tables.GameData.instance.familyRecord!;
+        var family = families.GetFamilyRecordInfoByFamilyID(families.GetFamilyRecordIDByHeroRecordID(HeroLobby.TWO_SKIN_HERO))!;
+        Assert.Equal(family.familySimbolSpriteName, baseInfo.characterFamilyIconSprite!.SpriteName);
+        int tier = hero.GetDefaultCharacterSkin()!.GetTier();
+        Assert.Equal(Game.Data.UI.UIData.GetTierBGSpriteName(tier), baseInfo.tierSprite!.SpriteName);
+        Assert.All(baseInfo.colorChangeWidgetArray, w => Assert.Equal(Game.Data.UI.UIData.GetTierColor(tier), w!.Color));
+    }
+
+    [Fact]
+    public void The_worn_mark_shows_only_on_the_worn_skin_other_than_the_default_and_a_rebuilt_row_frees_the_taps()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        hero.InsertUserSkin(HeroLobby.SECOND_SKIN);
+        hero.ResetEquippedSkin(HeroLobby.SECOND_SKIN, HeroLobby.SECOND_SKIN);
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO, 50101);
+        var baseInfo = info.baseInfoLayout!;
+        Assert.False(baseInfo.skinEquipEnables[0]!.ActiveSelf);
+        baseInfo.OnClickSkinSlot(1);
+        Assert.True(baseInfo.skinEquipEnables[0]!.ActiveSelf);
+        // a block left on by a presentation cut short goes with the next build of the row
+        baseInfo.ClickEnable(false);
+        Assert.True(baseInfo.skinEquipClickBlock!.Object.ActiveSelf);
+        baseInfo.DeActivate(true);
+        baseInfo.Activate();
+        Assert.False(baseInfo.skinEquipClickBlock.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Setting_the_remembered_skin_selects_it_by_id_and_an_unknown_id_keeps_the_selection()
+    {
+        using var lobby = new HeroLobby();
+        var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfoLayout!;
+        baseInfo.SetLastSelectSkinID(HeroLobby.SECOND_SKIN);
+        Assert.Equal(1, baseInfo.GetSelectSkinIndex());
+        Assert.Contains(lobby.f.Messages, m => m.StartsWith("Lobby3DCharacterBackground: select " + HeroLobby.SECOND_SKIN));
+        baseInfo.SetLastSelectSkinID(123456);
+        Assert.Equal(1, baseInfo.GetSelectSkinIndex());
+    }
+
+    [Fact]
     public void The_action_button_shows_its_tier_up_face_or_its_buy_face_with_the_skins_price()
     {
         using var lobby = new HeroLobby();

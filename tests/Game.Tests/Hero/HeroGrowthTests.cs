@@ -48,6 +48,24 @@ public sealed class HeroInfoReturnTests
         => Assert.Equal(mode, HeroInfoReturn.ModeOf(opener));
 
     [Fact]
+    public void An_empty_skill_slot_shows_no_input_mark_and_the_sockets_start_without_a_picture()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        var page = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL)).activePage!;
+        foreach (var slot in page.skillSlots)
+        {
+            if (slot == null) continue;
+            // a skill frame picture behind the icon, never a plain square
+            Assert.NotEqual("white", slot.bgSprite!.SpriteName);
+            if (page.GetSkill(slot) == null) Assert.False(slot.skillActiveTypeSprite!.Object.ActiveSelf);
+            if (slot.gearSlot is UILLSGearView gear && page.GetSkill(slot) == null) Assert.False(gear.gearTexture!.Object.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void A_hero_from_the_team_sent_to_the_skill_screen_and_back_still_returns_to_the_team()
     {
         using var lobby = new HeroLobby();
@@ -382,6 +400,14 @@ public sealed class HeroTierUpTests
         var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
         var note = string.Format(StringRecord.Get(UILLCIPLayoutCharacterTierUp.STRING_LOCK), need);
         Assert.Equal(note, page.lockNote);
+        // the card button, the card pictures, the amounts asked and the label all take the lock colour
+        var view = page._twoButtonWithGemView!;
+        Assert.Equal(view._lockColor, view._normalUpgradeView!.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
+        Assert.All(view._normalPriceViews, p =>
+        {
+            Assert.Equal(view._lockColor, p!.itemSprite!.Color);
+            Assert.Equal(view._lockColor, p.itemAmountLabel!.Color);
+        });
         UITouchBlocker.Reset();
         page._twoButtonWithGemView!._normalUpgradeView!.OnClick.Invoke();
         lobby.f.Frames(2);

@@ -227,6 +227,42 @@ public sealed class HeroMenuBoardGearTests
     }
 
     [Fact]
+    public void A_slot_without_a_skill_hides_its_icon_instead_of_the_missing_picture_tile()
+    {
+        using var lobby = new HeroLobby();
+        var board = lobby.Info(HeroLobby.TWO_SKIN_HERO).menuBoard!;
+        var slot = board.activeSkillSlot[3]!;
+        slot.SetEmptySlot();
+        Assert.False(slot.skillTexture!.Enabled);
+        // a shown skill brings the icon back
+        var skill = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1)!;
+        slot.SetView(skill);
+        Assert.True(slot.skillTexture.Enabled);
+    }
+
+    [Fact]
+    public void A_worn_gear_slot_shows_the_gears_picture_and_the_other_faces_hide_it()
+    {
+        var (lobby, _, board) = GearBoard(2, 7);
+        using (lobby)
+        {
+            var worn = board.activeGearItemView[0]!;
+            Assert.Equal(UIGearSlotView.Face.GEAR, worn.face);
+            Assert.True(worn.gearIconTexture.Object.ActiveSelf);
+            Assert.EndsWith("Textures/Gear/Gear70001.png", worn.gearIconTexture.TexturePath);
+            Assert.False(worn.lockObject.ActiveSelf);
+            var empty = board.activeGearItemView[1]!;
+            Assert.False(empty.gearIconTexture.Object.ActiveSelf);
+            Assert.True(empty.emptySprite.Object.ActiveSelf);
+            var locked = board.activeGearItemView[2]!;
+            Assert.Equal(UIGearSlotView.Face.LOCK_LEVEL, locked.face);
+            Assert.True(locked.lockObject.ActiveSelf);
+            Assert.Equal("lockbody", locked.lockObject.GetComponent<Engine.Gui.Sprite>()!.SpriteName);
+            Assert.False(locked.gearIconTexture.Object.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void The_switch_trades_the_active_row_for_the_gear_row_and_back()
     {
         var (lobby, info, board) = GearBoard(2);
@@ -274,5 +310,22 @@ public sealed class HeroMenuBoardGearTests
             Assert.Equal(CharacterInfoUIType.MENU_BOARD, info.currentShowType);
             Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO_POPUP));
         }
+    }
+
+    [Fact]
+    public void A_drag_beside_the_board_reaches_it_through_the_recogniser_and_turns_the_hero()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        Assert.True(info.menuBoard!.isActive);
+        lobby.f.Frames(30);
+        var hero = Game.Lobby.Lobby3DCharacterManager.instance.currentBackGround!.GetSelectLobby3DCharacter()!;
+        Assert.False(hero.IsRotating());
+        var input = lobby.f.Host.Script;
+        input.PointerDown(new System.Numerics.Vector2(640, 360), input.At(1));
+        input.MoveMouse(new System.Numerics.Vector2(700, 360), input.At(2));
+        input.PointerUp(input.At(4));
+        lobby.f.Frames(3);
+        Assert.True(hero.IsRotating());
     }
 }

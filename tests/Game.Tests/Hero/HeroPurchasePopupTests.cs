@@ -78,6 +78,12 @@ public sealed class HeroPurchasePopupTests
         Assert.True(skinBuy.isActive);
         Assert.False(layer.characterBuyLayout!.isActive);
         Assert.Equal(200, skinBuy.price);
+        // the hero card of the skin, as a new hero stands: level 1, tier 1
+        var skinRow = GameData.instance.heroSkinRecord!.FindSkinInfo(HeroLobby.SECOND_SKIN)!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(skinRow.nameID), skinBuy.characterView!.heroNameLabel!.Text);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UICharacterView.LV_STRING_ID) + "1", skinBuy.characterView.levelLabel!.Text);
+        Assert.Equal("1", skinBuy.characterView.tierLabel!.Text);
+        Assert.True(skinBuy.priceView!.Object.ActiveSelf);
 
         skinBuy.buyView!.OnClick.Invoke();
         lobby.f.Frames(3);
@@ -92,6 +98,22 @@ public sealed class HeroPurchasePopupTests
         Assert.True(lobby.f.RunUntil(() => HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).IsHasSkin(HeroLobby.SECOND_SKIN), 300));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
         Assert.Equal(skinsBefore + 1, HeroLobby.user.totalUniqueCharacterSkinCount);
+    }
+
+    [Fact]
+    public void A_skin_the_shop_does_not_sell_shows_no_price_and_its_buy_tap_does_nothing()
+    {
+        using var lobby = new HeroLobby();
+        UILayerLobbyCharacterBuyPopup.OpenSkinBuyPopup(HeroLobby.SECOND_SKIN);
+        lobby.f.Frames(3);
+        var skinBuy = ((UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!).characterSkinBuyLayout!;
+        Assert.True(skinBuy.isActive);
+        Assert.False(skinBuy.priceView!.Object.ActiveSelf);
+        Assert.False(skinBuy.skinCoinView!.Object.ActiveSelf);
+        skinBuy.buyView!.OnClick.Invoke();
+        lobby.f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Gestures;
 using Game.Contracts;
 using Game.Features.Hero;
 using Mode = Game.Features.Hero.UILLCILayoutCharacterStory.ModeType;
@@ -31,15 +32,30 @@ public sealed class HeroShowLayoutTests : IDisposable
         return (info, info.showLayout!);
     }
 
+    private static Gesture Two(float distance) => new(0, Vector2.Zero, Vector2.Zero, 2, false, distance);
+    private static Gesture Drag(float x) => new(0, Vector2.Zero, new Vector2(x, 0), 1, false);
+
+    [Fact]
+    public void A_pointer_dragged_over_the_free_area_reaches_the_layout_through_the_recogniser_and_turns_the_hero()
+    {
+        Show(-1);
+        var input = _lobby.f.Host.Script;
+        input.PointerDown(new Vector2(640, 400), input.At(1));
+        input.MoveMouse(new Vector2(660, 400), input.At(2));
+        input.PointerUp(input.At(4));
+        _lobby.f.Frames(6);
+        Assert.Equal(["rotate 20 0"], _asked);
+    }
+
     [Fact]
     public void A_pinch_zooms_by_the_distance_change_and_turning_waits_until_it_ends()
     {
         var (_, show) = Show(-1);
-        show._HandleOnTouchStart2Fingers(new(Vector2.Zero, 100f));
-        show._HandleOnTouchDown2Fingers(new(Vector2.Zero, 90f));
-        show._HandleOnTouchDown(new(new Vector2(5, 0), 0f));
+        show._HandleOnTouchStart2Fingers(Two(100f));
+        show._HandleOnTouchDown2Fingers(Two(90f));
+        show._HandleOnTouchDown(Drag(5));
         show._HandleOnTouchUp2Fingers(default);
-        show._HandleOnTouchDown(new(new Vector2(5, 0), 0f));
+        show._HandleOnTouchDown(Drag(5));
         Assert.Equal(["zoom 0.5", "rotate 5 0"], _asked);
     }
 
@@ -57,20 +73,21 @@ public sealed class HeroShowLayoutTests : IDisposable
     {
         var (info, show) = Show(-1);
         info.SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
-        show._HandleOnTouchDown(new(new Vector2(5, 0), 0f));
-        show._HandleOnTouchStart2Fingers(new(Vector2.Zero, 100f));
-        show._HandleOnTouchDown2Fingers(new(Vector2.Zero, 50f));
+        show._HandleOnTouchDown(Drag(5));
+        show._HandleOnTouchStart2Fingers(Two(100f));
+        show._HandleOnTouchDown2Fingers(Two(50f));
         show._HandleOnDoubleTap(default);
         Assert.Equal(["idle"], _asked);
     }
 
     [Fact]
-    public void On_the_story_page_two_quick_presses_of_the_pointer_play_the_special_idle()
+    public void On_the_story_page_two_quick_presses_on_the_stage_play_the_special_idle()
     {
         var (info, _) = Show(-1);
         info.SetUIType(CharacterInfoUIType.STORY, -1);
         var input = _lobby.f.Host.Script;
-        var at = new Vector2(900, 420);
+        // the stage beside the story panel: a tap on one of the panel's buttons belongs to the button
+        var at = new Vector2(640, 360);
         input.Click(at, input.At(1));
         input.Click(at, input.At(4));
         _lobby.f.Frames(6);

@@ -105,7 +105,7 @@ public sealed class HeroStoryLayoutTests
 
     /// <summary>The status boxes hold one row per stat of the main and sub lists, made once however often the tab opens.</summary>
     [Fact]
-    public void The_status_tab_fills_both_boxes_once_from_the_row_template()
+    public void The_status_tab_fills_both_boxes_once_from_the_stat_line_template_of_the_resources()
     {
         using var lobby = new HeroLobby();
         var story = Enter(lobby, (int)Mode.STATUS, out _);
@@ -115,7 +115,8 @@ public sealed class HeroStoryLayoutTests
         foreach (var (_, view) in story.subStatusInfoBoxView.characterStatusViewEtor)
         {
             var row = Assert.IsType<Game.Features.Hero.Growth.UICharacterStatusView>(view);
-            Assert.InRange(row.statusValueLabel!.Placement.LocalPosition.X, -UILLCILayoutCharacterStory.STAT_ROW_WIDTH / 2f, UILLCILayoutCharacterStory.STAT_ROW_WIDTH / 2f);
+            float half = row.backGroundSprite!.Width / 2f;
+            Assert.InRange(row.statusValueLabel!.Placement.LocalPosition.X, -half, half);
             Assert.NotEqual(string.Empty, row.statusValueLabel.Text);
         }
         story.OnClickTab(Mode.STORY);

@@ -83,6 +83,11 @@ public sealed class LeaderSkillUpgradeTests
         int held = UserManager.Instance.localUser!.money!.GetCard(ExperienceRecord.ConvertItemType(entry.RequireItemType), Family);
         Assert.Equal(held.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), page.heldText);
         Assert.Empty(page.lockNote);
+        // the held cards show the family card's face, not its frame alone (the price keeps the plain card icon)
+        var face = Game.Data.UI.UIData.GetFamilyCardIconTexture(card, Family);
+        Assert.NotNull(face);
+        Assert.True(page.myItemView!.itemTexture!.Object.ActiveSelf);
+        Assert.Equal(face, page.myItemView.itemTexture.TexturePath);
     }
 
     [Fact]

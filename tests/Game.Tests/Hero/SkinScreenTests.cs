@@ -220,7 +220,11 @@ public sealed class SkinLayerTests
         Assert.Null(layer.selectCharacter);
         Assert.True(layout._skinBuyObj!.ActiveSelf);
         Assert.False(layout._rankUpObj!.ActiveSelf);
-        Assert.NotEqual(string.Empty, layout._skinBuyPriceView!.Text);
+        // the price view: the hero's own skin coins and the amount, in the price colour while the coins reach it
+        var price = layout._skinBuyPriceView!;
+        Assert.Equal((Game.User.UserItemType.SKIN_COIN, HeroLobby.TWO_SKIN_HERO), (price.itemType, price.itemIndex));
+        Assert.Equal("200", price.itemAmountLabel!.Text);
+        Assert.NotEqual(Game.Data.UI.UIData.GetRedPriceLabelColor(), price.itemAmountLabel.Color);
         // the coins would do, but buying needs a selected hero
         Assert.True(layout.isCanBuy);
         Assert.False(layout.rankUpUsable);
@@ -301,48 +305,14 @@ public sealed class SkinLayerTests
     }
 
     [Fact]
-    public void A_skill_tap_shows_the_tooltip_first_and_the_second_tap_opens_the_popup()
-    {
-        using var lobby = new HeroLobby();
-        var layer = OwnedDefaultSkin(lobby);
-        var layout = layer.skinLayout!;
-        var view = layout.skinSkillActiveView[0]!;
-        view.OnClick();
-        Assert.True(layout.skillTooltip!.isShown);
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP));
-        view.OnClick();
-        lobby.f.Frames(2);
-        Assert.False(layout.skillTooltip.isShown);
-        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP));
-    }
-
-    [Fact]
-    public void With_the_tooltip_shown_a_tap_on_the_icon_still_reaches_it_and_a_tap_beside_it_closes_the_tooltip()
+    public void A_tap_on_a_skill_icon_opens_its_popup_at_once()
     {
         using var lobby = new HeroLobby();
         var layout = OwnedDefaultSkin(lobby).skinLayout!;
         var input = lobby.f.Host.Script;
-        Vector2 Centre(UILLCSSkillView v) => Game.App.Dev.WidgetPath.ScreenCentre(v.Object.GetComponent<Widget>()!);
         var first = layout.skinSkillActiveView[0]!;
-        var second = layout.skinSkillActiveView[1]!;
-        void Tap(Vector2 at)
-        {
-            input.Click(at, input.At(1));
-            lobby.f.Frames(4);
-        }
-        Tap(Centre(first));
-        Assert.True(layout.skillTooltip!.isShown);
-        Assert.Same(first, layout.skillTooltip.skillView);
-        // another icon moves the tooltip to it
-        Tap(Centre(second));
-        Assert.Same(second, layout.skillTooltip.skillView);
-        // a tap away from every icon lands on the backdrop
-        Tap(new Vector2(40, 40));
-        Assert.False(layout.skillTooltip.isShown);
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP));
-        Tap(Centre(first));
-        Tap(Centre(first));
-        Assert.False(layout.skillTooltip.isShown);
+        input.Click(Game.App.Dev.WidgetPath.ScreenCentre(first.Object.GetComponent<Widget>()!), input.At(1));
+        lobby.f.Frames(4);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP));
     }
 

@@ -19,18 +19,19 @@ public sealed class ExchangeRequestTests : IDisposable
 {
     private readonly ExchangeFixture _fx = new(families: 3);
     private readonly List<(LevelReward reward, string title)> _shown = new();
-    private readonly Action<LevelReward, string>? _installed = ExchangeRequestFlow.delegateOnShowReward;
+    private readonly ProviderScope _providers = new();
 
     public ExchangeRequestTests()
     {
         // the reward popup needs the lobby's layers; what it was asked to show is what matters here
-        ExchangeRequestFlow.delegateOnShowReward = (reward, title) => _shown.Add((reward, title));
+        _providers.Answer<Game.Contracts.IRewardPopups>((nameof(Game.Contracts.IRewardPopups.OpenRewardPopup),
+            (LevelReward? reward, string title, Action? _) => _shown.Add((reward!, title))));
         Hold((1, 20, 4), (2, 20, 4), (3, 20, 4));
     }
 
     public void Dispose()
     {
-        ExchangeRequestFlow.delegateOnShowReward = _installed;
+        _providers.Dispose();
         _fx.Dispose();
     }
 

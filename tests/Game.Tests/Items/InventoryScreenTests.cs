@@ -108,4 +108,24 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.True(lastGold < 0 || firstSilver < 0 || lastGold < firstSilver);
         Assert.Contains(UserItemType.FAMILY_SILVER_CARD, kinds);
     }
+    [Fact]
+    public void The_shown_category_keeps_its_tab_colours_through_a_hover_and_a_press()
+    {
+        Open(InventoryTabType.GOODS);
+        _layer!.ChangeMenu(InventoryTabType.VALORIUM);
+        var menu = _layer._menuLayout!;
+        var shown = menu.tabs[(int)InventoryTabType.VALORIUM]!;
+        var other = menu.tabs[(int)InventoryTabType.GOODS]!;
+        foreach (var tab in new[] { shown, other })
+        {
+            tab.OnHover(true);
+            tab.SetState(Engine.Gui.ButtonState.Pressed, true);
+            tab.SetState(Engine.Gui.ButtonState.Normal, true);
+            tab.OnHover(false);
+        }
+        _lobby.f.Frames(30);
+        Assert.Equal(UILLInventoryMenuLayout.ON_BG_COLOR, shown.Target!.Color);
+        Assert.Equal(UILLInventoryMenuLayout.OFF_BG_COLOR, other.Target!.Color);
+        Assert.Equal(UILLInventoryMenuLayout.ON_TEXT_COLOR, menu.tabLabels[(int)InventoryTabType.VALORIUM]!.Color);
+    }
 }

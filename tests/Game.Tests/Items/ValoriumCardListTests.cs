@@ -262,34 +262,43 @@ public sealed class ValoriumCardListTests : IDisposable
         card.OnDragEnd();
         card.OnPress(false);
         _fx.lobby.f.Frames(1);
-        Assert.False(list.IsDragList());
         Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
+        // the gesture keeps its class until the next finger down starts another
+        card.OnPress(true);
+        Assert.False(list.IsDragList());
+        card.OnPress(false);
     }
 
-    public static TheoryData<float, float, bool, UIListLiftGesture.Kind> Gestures => new()
+    public static TheoryData<float, float, bool, bool> Gestures => new()
     {
-        { 4, 3, true, UIListLiftGesture.Kind.NONE },
-        { 0, 20, true, UIListLiftGesture.Kind.LIFT },
+        { 4, 3, true, false },
+        { 0, 20, true, true },
         // 50 degrees from straight up is still a lift, a little wider scrolls
-        { 15.32f, 12.86f, true, UIListLiftGesture.Kind.LIFT },
-        { 20, 16, true, UIListLiftGesture.Kind.SCROLL },
-        { 0, -20, true, UIListLiftGesture.Kind.SCROLL },
+        { 15.32f, 12.86f, true, true },
+        { 20, 16, true, false },
+        { 0, -20, true, false },
         // nobody takes a lifted stone: an upward pull scrolls
-        { 0, 20, false, UIListLiftGesture.Kind.SCROLL },
+        { 0, 20, false, false },
     };
 
     [Theory, MemberData(nameof(Gestures))]
-    public void A_drag_lifts_within_fifty_degrees_of_up_and_scrolls_otherwise(float dx, float dy, bool canLift, UIListLiftGesture.Kind kind)
+    public void A_drag_lifts_within_fifty_degrees_of_up_and_scrolls_otherwise(float dx, float dy, bool screenTakesStones, bool lifts)
     {
-        var g = new UIListLiftGesture();
-        g.Press(true);
-        g.Begin();
-        bool lifted = g.Drag(new System.Numerics.Vector2(dx, dy), canLift);
-        Assert.Equal(kind, g.kind);
-        Assert.Equal(kind == UIListLiftGesture.Kind.LIFT, lifted);
-        // once decided a drag stays what it is
-        if (kind != UIListLiftGesture.Kind.NONE) Assert.False(g.Drag(new System.Numerics.Vector2(0, 5), canLift));
-        g.End();
-        Assert.Equal(UIListLiftGesture.Kind.NONE, g.kind);
+        var taken = list.OnDragStart;
+        if (!screenTakesStones) list.OnDragStart = null;
+        try
+        {
+            var card = list.valoriumListView[1]!;
+            card.OnPress(true);
+            card.OnDragStart();
+            card.OnDrag(new System.Numerics.Vector2(dx, dy));
+            Assert.Equal(lifts, list.IsDragList());
+            // once decided a drag stays what it is
+            card.OnDrag(new System.Numerics.Vector2(30, 0));
+            Assert.Equal(lifts, list.IsDragList());
+            card.OnDragEnd();
+            card.OnPress(false);
+        }
+        finally { list.OnDragStart = taken; }
     }
 }

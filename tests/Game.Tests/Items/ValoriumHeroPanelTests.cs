@@ -122,6 +122,10 @@ public sealed class StatusInfoBoxTests : IDisposable
         Assert.Equal((true, UIStarView.ICON_STAR_FILL_NAME), (star.isFill, star.starSprite.SpriteName));
         star.SetView(false);
         Assert.Equal(UIStarView.ICON_STAR_UNFILL_NAME, star.starSprite.SpriteName);
+        // both faces are pictures of the interface atlas
+        var ui = Game.UI.Framework.LobbyWidgets.Sprite(star.Object.Placement, "Probe", UIStarView.ICON_STAR_FILL_NAME, 0, 0, 8, 8, 0).Atlas;
+        Assert.NotNull(ui?.GetSprite(UIStarView.ICON_STAR_FILL_NAME));
+        Assert.NotNull(ui?.GetSprite(UIStarView.ICON_STAR_UNFILL_NAME));
     }
 
     [Theory]

@@ -49,6 +49,10 @@ public sealed class ValoriumSlotUnlockTests : IDisposable
         Assert.Equal(!canUnlock, page.lockDescriptionLabel!.Object.ActiveSelf);
         if (lockText != null) Assert.Equal(lockText, page.lockDescriptionLabel.Text);
         Assert.Equal((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), page.slotNumLabel!.Text);
+        // the socket is the silver gem picture in the socket's colour
+        Assert.Equal(Game.Data.UI.UIData.TOTAL_VALORIUM_IMAGE_NAME, page.iconSprite!.SpriteName);
+        Assert.NotNull(page.iconSprite.Atlas!.GetSprite(page.iconSprite.SpriteName)!.Region);
+        Assert.Equal(Game.Data.UI.UIData.GetValoriumIconColor(_fx.Slot(index).GetSoketInfo()!.socketColor), page.iconSprite.Color);
         // what is held shows for every price, whether or not the slot can open
         Assert.Equal(new[] { (int)UserItemPointType.VALORIUM_UNLOCK_ITEM, (int)UserItemPointType.REAL_GEM }, panel.unlockTicketViews.Select(v => v!.itemIndex));
         Assert.Equal(canUnlock ? page.unlockButtonColor : page.lockColor, panel.unlockButtonSprite!.Color);
@@ -122,6 +126,9 @@ public sealed class ValoriumBreakTests : IDisposable
         Assert.False(UITouchBlocker.IsForcedLock());
         Assert.Single(_fx.lobby.f.Messages, m => m.StartsWith("UILLVPLayoutBreak: broken 9001 refine +12 exchange +6", StringComparison.Ordinal));
         Assert.True(_fx.RunUntil(() => !ValoriumPagesFixture.PopupOpen));
+        // what the break brought shows in the shared reward popup, under the break's title
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP));
+        Assert.Contains(_fx.lobby.f.Messages, m => m == "UILayerLobbyRewardPopup: 2 items");
     }
 
     [Fact]
@@ -441,6 +448,7 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         var page = ValoriumPagesFixture.popup.addLayout!;
         Assert.Contains(StringRecord.Get(UILLVPLayoutUnlock.COLOR_OPTION_STRING_ID), page.optionLabel!.Text);
         Assert.Equal("5", page.slotNumLabel!.Text);
+        Assert.NotNull(page.iconSprite!.Atlas!.GetSprite(page.iconSprite.SpriteName)!.Region);
         page.okView!.OnClick.Invoke();
         Assert.False(ValoriumPagesFixture.PopupOpen);
         Assert.False(called);

@@ -17,11 +17,20 @@ public sealed class ValoriumRequestTests : IDisposable
     private readonly EquipmentFixture _fx = new();
     private readonly List<LevelReward> _shownRewards = new();
 
-    public ValoriumRequestTests() => NPPEquipmentCommonDissolutionCommon.delegateOnShowReward = (reward, _) => _shownRewards.Add(reward);
+    private readonly List<string> _shownTitles = new();
+    private readonly ProviderScope _providers = new();
+
+    // the break opens the shared reward popup through its feature's contract; what it asked to show is what counts here
+    public ValoriumRequestTests() => _providers.Answer<Game.Contracts.IRewardPopups>(
+        (nameof(Game.Contracts.IRewardPopups.OpenRewardPopup), (LevelReward? reward, string title, Action? _) =>
+        {
+            _shownRewards.Add(reward!);
+            _shownTitles.Add(title);
+        }));
 
     public void Dispose()
     {
-        NPPEquipmentCommonDissolutionCommon.delegateOnShowReward = null;
+        _providers.Dispose();
         _fx.Dispose();
     }
 
@@ -54,6 +63,8 @@ public sealed class ValoriumRequestTests : IDisposable
         Assert.Null(_fx.Inventory.FindValoriumItem(11));
         Assert.Equal(rows, _shownRewards.SelectMany(r => r.itemRewards).Count());
         Assert.Equal(rows > 0 ? 1 : 0, _shownRewards.Count);
+        // under the break's own title
+        Assert.All(_shownTitles, t => Assert.Equal(Game.Data.Strings.StringRecord.Get(NPPEquipmentCommonDissolutionCommon.REWARD_POPUP_TITLE_STRING_ID), t));
         Assert.Equal((gotItems, breaks), (Amount(Q.GET_ITEM) - items0, Count(Q.VALORIUM_DISSOLUTION) - breaks0));
     }
 

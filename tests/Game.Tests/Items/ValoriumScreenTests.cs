@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Items;
 using Game.Lobby;
 using Game.Net;
@@ -217,5 +218,40 @@ public sealed class ValoriumScreenTests : IDisposable
         // what the device kept is gone too: a new session reads no marks back
         marks.LoadNewInfo();
         Assert.Empty(marks.newValoriumList);
+    }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_upgrade_guide_plays_for_a_player_with_loose_stones_unless_one_already_reached_its_top_level(bool oneAtTop)
+    {
+        var cleared = new List<int>();
+        var played = new List<int>();
+        using var scope = new ProviderScope()
+            .Answer<IQuestProgress>((nameof(IQuestProgress.IsCompleteTutorialGameGuidQusetByTutorialType), (int _) => false),
+                (nameof(IQuestProgress.HandleOnClearSpecialGuideByTutorialType), (int type) => cleared.Add(type)))
+            .Answer<ITutorialGate>((nameof(ITutorialGate.isPlaying), () => false), (nameof(ITutorialGate.IsTutorialPause), () => false),
+                (nameof(ITutorialGate.PlaySpecialGuide), (int type) => { played.Add(type); return true; }));
+        var stone = list.stones.First();
+        int level = stone.level;
+        if (oneAtTop) stone.level = Game.Data.Tables.GameData.instance.equipmentCommonItemRecrod!.Find(stone.recordID)!.FindValueInfoByIndex(0)!.GetValuesLength();
+        try
+        {
+            Assert.True(_screen.onTutorialValoriumUpgradeGuide());
+        }
+        finally { stone.level = level; }
+        Assert.Equal(oneAtTop ? new[] { ValoriumGuides.VALORIUM_UPGRADE } : [], cleared);
+        Assert.Equal(oneAtTop ? [] : new[] { ValoriumGuides.VALORIUM_UPGRADE }, played);
+    }
+    [Fact]
+    public void A_locked_slot_shows_a_padlock_in_its_sockets_colour_and_an_open_one_hides_it()
+    {
+        var locked = Slot(4);
+        Assert.Equal(V.LOCK, locked.state);
+        var mark = locked.unlockSprite!;
+        Assert.True(mark.Object.ActiveInHierarchy);
+        Assert.Equal("lockbody", mark.SpriteName);
+        Assert.Equal("lockshackle", mark.Object.FindChild("Shackle")!.GetComponent<Engine.Gui.Sprite>()!.SpriteName);
+        Assert.Equal(Game.Data.UI.UIData.GetValoriumIconColor(locked.GetSoketInfo()!.socketColor), mark.Color);
+        Assert.False(Slot(1).unlockSprite!.Object.ActiveInHierarchy);
     }
 }

@@ -11,7 +11,15 @@ internal static class CardListLift
         var list = ((UILayerLobbyCardList)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)!).characterListLayout!;
         list.OnPressList();
         list.OnDragStartList();
-        list.OnDragList(listIndex, new System.Numerics.Vector2(0, 20));
+        list.OnDragList(Card(listIndex), new System.Numerics.Vector2(0, 20));
         Assert.True(LobbyManager.instance.IsDragCharacterList());
+    }
+
+    /// <summary>A card view standing for the list's entry at a position.</summary>
+    public static UIViewBase Card(int listIndex)
+    {
+        var view = new Engine.SceneObject("Card" + listIndex).AddComponent<UIViewBase>();
+        view.dataIndex = listIndex;
+        return view;
     }
 }

@@ -58,6 +58,25 @@ public sealed class HeroCardListTests : IDisposable
     }
 
     [Fact]
+    public void A_party_members_card_wears_the_party_mark_and_a_hero_outside_the_party_does_not()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        bool sawMember = false, sawOther = false;
+        for (int k = 0; k < List.poolCount; k++)
+        {
+            var view = List.ViewAt(k)!;
+            if (!view.Object.ActiveSelf || view.userCharacter is not { } hero) continue;
+            bool member = (int)party.FindSlot(hero.heroRecordID) <= (int)Game.User.UserPartySlotType.SUPPORT_END;
+            Assert.Equal(member, view.equipped!.ActiveSelf);
+            sawMember |= member;
+            sawOther |= !member;
+        }
+        Assert.True(sawMember && sawOther, "the account should show both party members and other heroes");
+    }
+
+    [Fact]
     public void On_the_daily_dungeon_party_setup_another_camp_lists_that_camps_heroes_in_the_open_list()
     {
         Assert.True(LobbyManager.instance.DailyDungeonMove(null));
@@ -158,7 +177,7 @@ public sealed class HeroCardListTests : IDisposable
         LobbyManager.instance.SetCharacterListDragCallback(null, null, dropped.Add, null);
         var slot = new Engine.SceneObject("Dropped").AddComponent<UIViewBase>();
         slot.viewType = type;
-        List.OnDropInList(0, slot.Object);
+        List.OnDropInList(CardListLift.Card(0), slot.Object);
         Assert.Equal(asked, dropped.Contains(slot));
     }
 
@@ -174,7 +193,7 @@ public sealed class HeroCardListTests : IDisposable
         Layer.EnableValoriumListScroll(false);
         Assert.False(List.isScrollEnabled);
         Assert.False(heroGaps.Enabled);
-        Assert.Null(stones.gesture.scrollView);
+        Assert.False(stones.isScrollEnabled);
         Assert.False(stoneGaps.Enabled);
         // opening the list again keeps the hold
         LobbyManager.instance.HideCharacterListImmediately();
@@ -183,7 +202,7 @@ public sealed class HeroCardListTests : IDisposable
         Layer.EnableCharacterCardListScroll(true);
         Layer.EnableValoriumListScroll(true);
         Assert.True(heroGaps.Enabled);
-        Assert.Same(stones.reUseScollview!.scrollView, stones.gesture.scrollView);
+        Assert.True(stones.isScrollEnabled);
         Assert.True(stoneGaps.Enabled);
     }
 
@@ -244,13 +263,28 @@ public sealed class HeroCardListTests : IDisposable
         var stones = Layer.valoriumListLayout!;
         LobbyManager.instance.ShowValoriumList(true, true);
         Assert.True(stones.isActive);
-        Assert.Equal(UILLCLLayoutAbstract.CLOSED_Y, stones.Placement.LocalPosition.Y, 3);
+        Assert.Equal(Layer.ClosedPosY(stones), stones.Placement.LocalPosition.Y, 3);
         Assert.True(_lobby.f.RunUntil(() => Math.Abs(stones.Placement.LocalPosition.Y - (open + UILayerLobbyCardList.VALORIUM_OPEN_RAISE)) < 0.01f, 60));
         LobbyManager.instance.HideValoriumList();
         Assert.False(LobbyManager.instance.IsShowValoriumList());
         Assert.True(stones.isActive);
         Assert.True(_lobby.f.RunUntil(() => !stones.isActive, 60));
-        Assert.Equal(UILLCLLayoutAbstract.CLOSED_Y, stones.Placement.LocalPosition.Y, 3);
+        Assert.Equal(Layer.ClosedPosY(stones), stones.Placement.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_closed_list_waits_wholly_below_the_layers_panel_and_opening_no_list_moves_none()
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        LobbyManager.instance.HideCharacterListImmediately();
+        var clip = Layer.panel!.FinalClipRegion;
+        float bottom = clip.Y - clip.W / 2f;
+        var bounds = Engine.Gui.Widget.CalculateRelativeBounds(List.Placement.Parent!, List.Placement, true);
+        Assert.True(bounds.Max.Y <= bottom + 0.01f, $"the list's top {bounds.Max.Y} should lie below the panel's bottom {bottom}");
+        Layer.Open(UILayerLobbyCardList.CardDataType.NONE, true, true, true);
+        Assert.Equal(UILayerLobbyCardList.CardDataType.NONE, Layer.currentDataType);
+        Assert.False(List.isActive);
+        Assert.False(Layer.valoriumListLayout!.isActive);
     }
 
     [Fact]

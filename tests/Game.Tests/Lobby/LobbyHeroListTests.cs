@@ -32,18 +32,18 @@ public sealed class LobbyHeroListTests
         list.SetCallBack(null, i => lifted.Add(i), null, null, null, null);
         list.OnPressList();
         list.OnDragStartList();
-        list.OnDragList(2, new Vector2(0, 3));
+        list.OnDragList(CardListLift.Card(2), new Vector2(0, 3));
         Assert.False(list.IsDragList());
-        list.OnDragList(2, new Vector2(0, 3));
+        list.OnDragList(CardListLift.Card(2), new Vector2(0, 3));
         Assert.True(list.IsDragList());
-        list.OnDragList(2, new Vector2(400, 0));
+        list.OnDragList(CardListLift.Card(2), new Vector2(400, 0));
         Assert.True(list.IsDragList());
         Assert.Equal([2], lifted);
 
         list.SetCallBack(null, null, null, null, null, null);
         list.OnPressList();
         list.OnDragStartList();
-        list.OnDragList(2, new Vector2(0, 30));
+        list.OnDragList(CardListLift.Card(2), new Vector2(0, 30));
         Assert.False(list.IsDragList());
     }
 

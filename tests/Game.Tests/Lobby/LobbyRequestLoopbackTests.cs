@@ -288,6 +288,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
     {
         public readonly List<(Game.User.Rewards.LevelReward? reward, long gold)> opened = new();
         public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, Action? onHide) => opened.Add((reward, Local.money!.gold));
+        public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, string title, Action? onHide) => opened.Add((reward, Local.money!.gold));
         public void OpenRewardPopup(List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? onHide, bool isGetMail) { }
         public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) { }
         public void OpenClanBoxPopup(Game.User.Rewards.LevelReward? reward, int clanBoxLevel) { }

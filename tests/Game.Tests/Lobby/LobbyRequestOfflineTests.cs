@@ -196,6 +196,7 @@ public sealed class LobbyRequestOfflineTests : IDisposable
     {
         public readonly List<Game.User.Rewards.LevelReward?> opened = new();
         public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, Action? onHide) => opened.Add(reward);
+        public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, string title, Action? onHide) => opened.Add(reward);
         public void OpenRewardPopup(List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? onHide, bool isGetMail) { }
         public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) { }
         public void OpenClanBoxPopup(Game.User.Rewards.LevelReward? reward, int clanBoxLevel) { }

@@ -369,6 +369,14 @@ public sealed class UserDetailPagesTests : IDisposable
         stones.valoriumSlot[0]!.OnClick();
         _f.Frames(2);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VALORIUM_POPUP));
+        // the read-only page names the stone's slot and its socket's bonus, as for the player's own heroes
+        var page = ((Game.Features.Items.UILayerLobbyValoriumPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM_POPUP)!).releaseUpgradeLayout!;
+        Assert.True(page.isActive);
+        Assert.Equal("1", page.slotNumLabel!.Text);
+        var socket = Game.Features.Items.UIValoriumSlotView.SocketOf(stones.valoriumSlot[0]!.hero!, 0)!;
+        Assert.Contains(Game.Data.Tables.GameData.instance.stringRecord!.FormulaItemTypeToDescriptionString(socket.paramType), page.optionText, StringComparison.Ordinal);
+        Assert.True(page.okView!.Object.ActiveSelf);
+        Assert.DoesNotContain(_f.Messages, m => m.Contains("UIValoriumSlotView is null", StringComparison.Ordinal));
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM_POPUP, true);
         _f.Frames(2);
         header.ShowPage("AI");

@@ -190,7 +190,11 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Select.OnClickTeamEffectlView(Select.teamEffectViews[1]);
         Select.OnClickGoTrainingView(Select.goTrainingView);
         Assert.Equal(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, _layer.currentState);
-        _layer.OnExit();
+        int companionResets = 0;
+        using (new ProviderScope().Answer<Game.Contracts.IFriends>((nameof(Game.Contracts.IFriends.ResetCompanion), () => { companionResets++; })))
+            _layer.OnExit();
+        // leaving the setup drops the supporter through the supporter screen, which clears its chosen row too
+        Assert.Equal(1, companionResets);
         Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
         Assert.True(Select.isActive);
         _layer.HandleOnBackSpace();

@@ -50,7 +50,7 @@ public sealed class TeamSlotEditingTests
             var list = ((UILayerLobbyCardList)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)!).characterListLayout!;
             list.OnPressList();
             list.OnDragStartList();
-            list.OnDragList(UITeamController.Instance.userCharacterList.IndexOf(heroID), new System.Numerics.Vector2(0, 20));
+            list.OnDragList(Game.Tests.Lobby.CardListLift.Card(UITeamController.Instance.userCharacterList.IndexOf(heroID)), new System.Numerics.Vector2(0, 20));
             Assert.True(LobbyManager.instance.IsDragCharacterList());
         }
 

@@ -188,7 +188,7 @@ public sealed class HeroCardTests : IDisposable
         icon.explainSprite = Part<Sprite>(o, "Bubble");
         icon.Initialize(null);
         Assert.False(icon.isExplainShown);
-        icon.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 3);
+        icon.SetView(new QuestRecord.Info.RewardInfo { ItemType = UserItemType.POINT, ItemID = (int)UserItemPointType.GOLD, Amount = 3 });
         Assert.Equal(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.GOLD) + UIData.MULTIPLY_UPPER_TEXT + "3", icon.explainLabel.Text);
         icon.scrollOverlapComponent!.OnPress(true);
         icon.scrollOverlapComponent.UpdatePressTime(UIRewardIconView.SHOW_EXPLAIN_DELAY_TIME / 2);

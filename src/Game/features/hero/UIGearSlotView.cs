@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -11,8 +12,8 @@ using Game.User.Items;
 namespace Game.Features.Hero;
 
 /// <summary>
-/// One gear slot of the hero board: the worn gear with its level, an empty slot, or a lock that names the level or
-/// tier opening the skill slot it belongs to.
+/// One gear slot of the hero board: the worn gear's picture with its level, an empty slot, or a lock that names the
+/// level or tier opening the skill slot it belongs to.
 /// </summary>
 public sealed class UIGearSlotView
 {
@@ -22,72 +23,128 @@ public sealed class UIGearSlotView
 
     public readonly Button button;
     public readonly int dataIndex;
-    public readonly Sprite gearIcon, emptySprite;
+    /// <summary>The worn gear's picture, the texture its row names.</summary>
+    public readonly TextureWidget gearIconTexture;
+    public readonly Sprite emptySprite, unlockGradeSprite;
+    public readonly SceneObject lockObject, fxPos;
     public readonly Label levelLabel, unlockLevelLabel, unlockGradeLabel;
-    /// <summary>A padlock: its body carries the shackle.</summary>
-    public readonly Sprite lockObject;
+    private StringBuilderBinder? levelSBB;
+    private SceneObject? _fx;
+    private int _fxID;
     public Face face { get; private set; } = Face.EMPTY;
     /// <summary>The gear shown, none unless the face is <see cref="Face.GEAR"/>.</summary>
     public UserEquipmentUniqueGear? gear { get; private set; }
+    /// <summary>The effect id played on the slot now, 0 for none.</summary>
+    public int fxID => _fx != null ? _fxID : 0;
 
     public UIGearSlotView(Button button_, int dataIndex_)
     {
         button = button_;
         dataIndex = dataIndex_;
         var p = button_.Object.Placement;
-        // the gear's own icon; an empty slot shows a plus, a locked one a padlock
-        gearIcon = LobbyWidgets.Sprite(p, "Icon", "white", 0, 5, 38, 38, 3, Color.White, SpriteType.Simple);
-        if (UIData.GetUserItemAtlas() is { } items) gearIcon.Atlas = items;
-        emptySprite = LobbyWidgets.Sprite(p, "Empty", "plus", 0, 0, 26, 26, 3, LobbyWidgets.Secondary.WithAlpha(0.8f), SpriteType.Simple);
+        gearIconTexture = LobbyWidgets.Node(p, "Icon", 0, 4).AddComponent<TextureWidget>();
+        gearIconTexture.Depth = 3;
+        gearIconTexture.SetDimensions(40, 40);
+        fxPos = LobbyWidgets.Node(p, "FxPos", 0, 4);
+        emptySprite = LobbyWidgets.Sprite(p, "Empty", "plus", 0, 0, 22, 22, 3, LobbyWidgets.Secondary.WithAlpha(0.6f), SpriteType.Simple);
         levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 12, LobbyWidgets.Text, 0, -18, 50, 16, 4, bold: true);
-        lockObject = LobbyWidgets.Sprite(p, "Lock", "lockbody", 0, 2, 18, 14, 4, null, SpriteType.Simple);
-        LobbyWidgets.Sprite(lockObject.Placement, "Shackle", "lockshackle", 0, 9, 12, 14, 4, null, SpriteType.Simple);
+        lockObject = LobbyWidgets.LockMark(p, "Lock", 0, 6, 22, 4);
         unlockLevelLabel = LobbyWidgets.Label(p, "UnlockLevel", string.Empty, 12, LobbyWidgets.Gold, 0, -16, 50, 16, 4);
-        unlockGradeLabel = LobbyWidgets.Label(p, "UnlockTier", string.Empty, 12, LobbyWidgets.Gold, 0, -16, 50, 16, 4);
+        unlockGradeSprite = LobbyWidgets.Sprite(p, "UnlockTierMark", "disc", -18, -16, 12, 12, 4, LobbyWidgets.Gold, SpriteType.Simple);
+        unlockGradeLabel = LobbyWidgets.Label(p, "UnlockTier", string.Empty, 12, LobbyWidgets.Gold, 4, -16, 40, 16, 4);
         SetEmpty();
     }
 
     public void SetView(UserEquipmentUniqueGear? gear_)
     {
         if (gear_ == null) { SetEmpty(); return; }
-        if (GameData.instance.equipmentGearItemRecord?.Find(gear_.recordID) == null)
+        var record = GameData.instance.equipmentGearItemRecord?.Find(gear_.recordID);
+        if (record == null)
         {
             LogManager.LogError("UIGearSlotView::SetView gearRecordInfo is NULL RecordID : " + gear_.recordID);
             return;
         }
         _Show(Face.GEAR, icon_: true, empty_: false, lock_: false, level_: true);
         gear = gear_;
-        if (GameData.instance.equipmentGearItemRecord?.Find(gear_.recordID)?.iconSpriteName is { Length: > 0 } icon) gearIcon.SpriteName = icon;
-        levelLabel.Text = StringRecord.Get(STRING_LEVEL_PREFIX) + gear_.level;
+        gearIconTexture.TexturePath = GearText.TexturePath(record);
+        gearIconTexture.Object.SetActive(gearIconTexture.TexturePath != null);
+        levelSBB ??= new StringBuilderBinder(6);
+        levelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL_PREFIX)).Append(gear_.level);
+        levelLabel.SetText(levelSBB.sharedString, false);
+        // an effect of -1 leaves the one playing in place
+        if (record.fxResourceID != -1 && record.fxResourceID != _fxID)
+        {
+            _DestroyFx();
+            _fxID = record.fxResourceID;
+            _fx = HeroUiFx.Play(fxPos.Placement, record.fxResourceID, false);
+            if (_fx != null)
+            {
+                _fx.Placement.LocalPosition = Vector3.Zero;
+                _fx.Placement.LocalScale = Vector3.One;
+            }
+        }
     }
 
-    public void SetEmpty() => _Show(Face.EMPTY, icon_: false, empty_: true, lock_: false, level_: false);
+    /// <summary>Lets go of the gear shown and its effect; the slot is empty until it is set again.</summary>
+    public void UnInit()
+    {
+        SetEmpty();
+        gearIconTexture.TexturePath = null;
+    }
 
-    public void SetLock() => _Show(Face.LOCK, icon_: false, empty_: false, lock_: true, level_: false);
+    public void SetEmpty()
+    {
+        _Show(Face.EMPTY, icon_: false, empty_: true, lock_: false, level_: false);
+        _DestroyFx();
+    }
+
+    public void SetLock()
+    {
+        _Show(Face.LOCK, icon_: false, empty_: false, lock_: true, level_: false);
+        _DestroyFx();
+    }
 
     public void SetLockLevel(int level_)
     {
-        _Show(Face.LOCK_LEVEL, icon_: false, empty_: false, lock_: true, level_: false);
+        SetLock();
+        face = Face.LOCK_LEVEL;
         unlockLevelLabel.Object.SetActive(true);
         unlockLevelLabel.Text = StringRecord.Get(STRING_LEVEL_PREFIX) + level_;
     }
 
     public void SetLockTier(int tier_)
     {
-        _Show(Face.LOCK_TIER, icon_: false, empty_: false, lock_: true, level_: false);
+        SetLock();
+        face = Face.LOCK_TIER;
         unlockGradeLabel.Object.SetActive(true);
+        unlockGradeSprite.Object.SetActive(true);
+        unlockGradeSprite.Color = UIData.GetTierColor(tier_);
         unlockGradeLabel.Text = UIData.GetTierGradeString(tier_);
+    }
+
+    public void SetFX(bool enable_)
+    {
+        if (enable_) _fx?.SetActive(true);
+        else _DestroyFx();
+    }
+
+    private void _DestroyFx()
+    {
+        if (_fx != null) SceneObject.Destroy(_fx);
+        _fx = null;
+        _fxID = 0;
     }
 
     private void _Show(Face face_, bool icon_, bool empty_, bool lock_, bool level_)
     {
         face = face_;
         gear = null;
-        gearIcon.Object.SetActive(icon_);
+        gearIconTexture.Object.SetActive(icon_);
         emptySprite.Object.SetActive(empty_);
-        lockObject.Object.SetActive(lock_);
+        lockObject.SetActive(lock_);
         levelLabel.Object.SetActive(level_);
         unlockLevelLabel.Object.SetActive(false);
         unlockGradeLabel.Object.SetActive(false);
+        unlockGradeSprite.Object.SetActive(false);
     }
 }

@@ -29,6 +29,10 @@ public static class GearText
 
     public static EquipmentGearItemRecord.Info? Record(int recordID) => GameData.instance.equipmentGearItemRecord?.Find(recordID);
 
+    /// <summary>The picture of a gear row: the texture of its <c>TextureID</c>; none for a row that names none.</summary>
+    public static string? TexturePath(EquipmentGearItemRecord.Info? record_)
+        => record_ is { textureID: >= 0 } r ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(r.textureID) : null;
+
     public static bool IsRateType(FormulaItemType type_) => (int)type_ >= 64 && (int)type_ <= 95;
 
     /// <summary>
@@ -327,14 +331,19 @@ public sealed class UIGearInfoView
 
     public readonly SceneObject Object;
     public readonly Button bgSprite;
-    public readonly Sprite topBgSprite, gearBgSprite, gearIconTexture, gearLightSprite, levelBgSprite;
-    public readonly Label levelLabel, nameLabel, effectLabel, lockSprite;
+    public readonly Sprite topBgSprite, gearBgSprite, gearLightSprite, levelBgSprite, lockSprite;
+    /// <summary>The gear's picture, the texture its row names.</summary>
+    public readonly TextureWidget gearIconTexture;
+    public readonly Label levelLabel, nameLabel, effectLabel;
     public readonly Button equipAndUnEquipview, upgradeView, optionChangeView;
     public readonly UIPriceView buyView;
     public readonly UIGearOptionView gearOptionView;
     public readonly SceneObject fxPos, levelObject, noneObject, equipObject;
     private readonly Label _equipLabel, _optionLabel;
     private readonly TweenScale _iconScale;
+    /// <summary>The pulses of the row's body and top strip when the gear is put on or bought.</summary>
+    public readonly UIWidgetColorFader bgColorFader, topBgColorFader;
+    public static readonly Color EQUIP_EVENT_FLASH_COLOR = new(120, 200, 255);
     private readonly StringBuilderBinder levelSBB = new(6), optionSBB = new(32), gearNameSBB = new(64);
     private SceneObject? _fx;
     private int _fxID;
@@ -353,15 +362,17 @@ public sealed class UIGearInfoView
         bgSprite = LobbyWidgets.Button(p, "Body", "button", 0, 0, 800, 92, 1, () => onBody_(this), LobbyWidgets.Dark);
         topBgSprite = LobbyWidgets.Sprite(p, "Top", "white", 0, 44, 800, 4, 2, NOT_EQUIP_TOP_BG_COLOR);
         gearBgSprite = LobbyWidgets.Sprite(p, "GearBg", "button", -350, 0, 76, 76, 2, NONE_BG_COLOR);
-        gearIconTexture = LobbyWidgets.Sprite(gearBgSprite.Object.Placement, "Icon", "white", 0, 0, 52, 52, 3, LobbyWidgets.Cyan);
+        gearIconTexture = LobbyWidgets.Node(gearBgSprite.Object.Placement, "Icon").AddComponent<TextureWidget>();
+        gearIconTexture.Depth = 3;
+        gearIconTexture.SetDimensions(64, 64);
         gearLightSprite = LobbyWidgets.Sprite(gearBgSprite.Object.Placement, "Light", "white", 0, 36, 70, 3, 4, LobbyWidgets.Gold);
         fxPos = LobbyWidgets.Node(gearBgSprite.Object.Placement, "FxPos");
-        lockSprite = LobbyWidgets.Label(gearBgSprite.Object.Placement, "Lock", "\u25A0", 22, LobbyWidgets.Secondary, 0, 0, 30, 30, 5);
+        lockSprite = LobbyWidgets.LockSprite(gearBgSprite.Object.Placement, "Lock", 0, 4, 30, 5);
         levelObject = LobbyWidgets.Node(gearBgSprite.Object.Placement, "LevelObject", 0, -30);
         levelBgSprite = LobbyWidgets.Sprite(levelObject.Placement, "LevelBg", "button", 0, 0, 56, 20, 5, LobbyWidgets.Dark);
         levelLabel = LobbyWidgets.Label(levelObject.Placement, "Level", string.Empty, 12, LobbyWidgets.Text, 0, 0, 54, 18, 6, bold: true);
         noneObject = LobbyWidgets.Node(gearBgSprite.Object.Placement, "NoneObject", 0, -30);
-        equipObject = LobbyWidgets.Label(gearBgSprite.Object.Placement, "Worn", "\u2714", 16, LobbyWidgets.Cyan, 30, 30, 20, 20, 6, bold: true).Object;
+        equipObject = LobbyWidgets.Sprite(gearBgSprite.Object.Placement, "Worn", "common_check_btn", 30, 30, 22, 22, 6, null, SpriteType.Simple).Object;
         nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, -130, 24, 340, 40, 3, bold: true, alignment: TextAlignment.Left);
         effectLabel = LobbyWidgets.Label(p, "Effect", string.Empty, 13, LobbyWidgets.Secondary, -130, -8, 340, 22, 3, alignment: TextAlignment.Left);
         gearOptionView = UIGearOptionView.CreateCompact(p, "Options", -190, -32);
@@ -382,6 +393,33 @@ public sealed class UIGearInfoView
         _iconScale.To = Vector3.One;
         _iconScale.Duration = 0.3f;
         _iconScale.Enabled = false;
+        bgColorFader = _Fader(bgSprite.Object, 0.15f, 0.45f);
+        bgColorFader.from = LobbyWidgets.Dark;
+        topBgColorFader = _Fader(topBgSprite.Object, 0.15f, 0.45f);
+        topBgColorFader.from = NOT_EQUIP_TOP_BG_COLOR;
+    }
+
+    private static UIWidgetColorFader _Fader(SceneObject target_, float in_, float out_)
+    {
+        var fader = target_.AddComponent<UIWidgetColorFader>();
+        fader.duration_in = in_;
+        fader.duration_out = out_;
+        return fader;
+    }
+
+    // each fade runs from the widget's own colour to the flash and back, so it ends on the colour the row set
+    private static void _PlayFader(UIWidgetColorFader fader_)
+    {
+        fader_.to = EQUIP_EVENT_FLASH_COLOR;
+        fader_.ResetWorking();
+        fader_.Play();
+    }
+
+    // the top strip's colour of the row's state, kept by its fader too: a fade that runs on ends on it
+    private void _SetTopBgColor(Color color_)
+    {
+        topBgSprite.Color = color_;
+        topBgColorFader.from = color_;
     }
 
     private void _OnClickUpgradeView() => delegateOnClickUpgradeView?.Invoke(this);
@@ -405,6 +443,9 @@ public sealed class UIGearInfoView
             LogManager.LogError("UIGearInfoView::SetView gearInfo is Null");
             return;
         }
+        gearIconTexture.TexturePath = GearText.TexturePath(gearRecordInfo_);
+        // a row that names no picture shows its frame alone, not the missing-picture tile
+        gearIconTexture.Object.SetActive(gearIconTexture.TexturePath != null);
         gearNameSBB.Clear().Append(StringRecord.Get(gearRecordInfo_.nameStringID)).Append("\n[").Append(StringRecord.Get(gearRecordInfo_.effectNameStringID)).Append("]");
         nameLabel.SetText(gearNameSBB.sharedString, false);
         effectLabel.SetText(StringRecord.Get(gearRecordInfo_.summaryDescriptionID), false);
@@ -423,20 +464,21 @@ public sealed class UIGearInfoView
         noneObject.SetActive(!owned);
         equipObject.SetActive(equippedShown);
         gearBgSprite.Color = owned ? HAVE_BG_COLOR : NONE_BG_COLOR;
-        gearIconTexture.Color = owned ? LobbyWidgets.Cyan : LobbyWidgets.Secondary.WithAlpha(0.5f);
+        // an item not owned shows its picture dimmed under the lock
+        gearIconTexture.Color = owned ? Color.White : new Color(128, 128, 128, 160);
         if (gear != null)
         {
             gearOptionView.SetView(gear, true);
             if (equipAndUnEquipview.Object.GetComponent<Sprite>() is { } eq) eq.Color = isEquipped_ ? GEAR_UNEQUIP_BTN_COLOR : GEAR_EQUIP_BTN_COLOR;
             _equipLabel.SetText(StringRecord.Get(isEquipped_ ? GearText.STRING_GEAR_UNEQUIPPED : GearText.STRING_GEAR_EQUIPPED), false);
-            topBgSprite.Color = isEquipped_ ? EQUIP_TOP_BG_COLOR : NOT_EQUIP_TOP_BG_COLOR;
+            _SetTopBgColor(isEquipped_ ? EQUIP_TOP_BG_COLOR : NOT_EQUIP_TOP_BG_COLOR);
             upgradeView.Object.SetActive(gear.level < GearText.levelMax);
             levelSBB.Clear().Append(StringRecord.Get(GearText.STRING_LV)).Append(gear.level);
             levelLabel.SetText(levelSBB.sharedString, false);
             SetOptionView(gearRecordInfo_, gear);
             return;
         }
-        topBgSprite.Color = NOT_EQUIP_TOP_BG_COLOR;
+        _SetTopBgColor(NOT_EQUIP_TOP_BG_COLOR);
         upgradeView.Object.SetActive(false);
         gearOptionView.SetView(gearRecordInfo_, true);
         if (GameData.instance.equipmentGearItemRecord?.baseinfo?.unlockGear is { } price)
@@ -495,6 +537,8 @@ public sealed class UIGearInfoView
     public void PlayEquipEvent()
     {
         equipEventCount++;
+        _PlayFader(bgColorFader);
+        _PlayFader(topBgColorFader);
         _iconScale.ClearOnFinished();
         _iconScale.AddOnFinished(static () => AudioFacade.instance.Play(SOUND_EQUIP_EVENT), true);
         _iconScale.ResetToBeginning();
@@ -516,6 +560,7 @@ public sealed class UIGearInfoView
         gearOptionView.Uninit();
         _userGearItem = null;
         delegateOnClickBuyView = delegateOnClickUpgradeView = delegateOnClickOptionChageView = delegateOnClickEquipAndUnEquipview = null;
+        gearIconTexture.TexturePath = null;
         _DestroyFx();
     }
 }

@@ -28,7 +28,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public const int INVALID_SKIN_INDEX = -1;
     public const int DEFAULT_SKIN_INDEX = 0;
     public const int DEFAULT_TIER_VALUE = 1;
-    public const int SLOT_COUNT = 4, SKIN_SLOT_SIZE = 72;
+    /// <summary>The row holds five slots; four fit its width, a fifth skin is dragged into view.</summary>
+    public const int SLOT_COUNT = 5, VISIBLE_SLOTS = 4, SKIN_SLOT_SIZE = 72, SKIN_SLOT_STEP = 90;
     public const int SOUND_CONFIRM = 60;
     public const int SOUND_SELECT = 70;
     public const int STRING_TIER_UP = 9200100;
@@ -56,6 +57,13 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public Label? characterNameLabel, formationTypeValueLabel, characterOverallLabel, levelValueLabel, tierLabel, characterExpValueLabel;
     public Label? characterInfoLabel, rankingLabel, totalScoreValueLabel, buyLabel;
     public Sprite? switchingLockSprite;
+    public Sprite? characterClassTypeSprite, tierSprite, characterFamilyIconSprite;
+    /// <summary>The widgets that wear the tier colour of the shown skin.</summary>
+    public Widget?[] colorChangeWidgetArray = [];
+    /// <summary>Shown while the selected skin is the one the hero wears.</summary>
+    public SceneObject?[] skinEquipEnables = [];
+    /// <summary>Holds the skin slots; it goes back to its start whenever the row is rebuilt.</summary>
+    public ScrollView? _skinScrollView;
     /// <summary>The selection marks under the default-look and skin-look buttons.</summary>
     public readonly UISimpleLabelView?[] switchingSelect = new UISimpleLabelView?[2];
     /// <summary>The two faces of the action button: tier-up (hero or skin) and purchase.</summary>
@@ -71,6 +79,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public Color deactivateColor = LobbyWidgets.Secondary;
     private readonly StringBuilderBinder _scoreSliderValueSBB = new(16);
     private readonly StringBuilderBinder characterExpSBB = new(20);
+    private readonly StringBuilderBinder characterLevelSBB = new(3);
     private readonly Label?[] _switchingLabels = new Label?[2];
 
     public HeroSkinRecord.Info? _currentSelectSkinRecord => _selectSkinIndex >= 0 && _selectSkinIndex < skinInfoList.Count ? skinInfoList[_selectSkinIndex] : null;
@@ -83,21 +92,29 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         _characterInfoLayer = masterLayer as UILayerLobbyCharacterInfo;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Panel", "panel", 360, -150, 520, 360, 0, LobbyWidgets.Panel);
-        var skins = LobbyWidgets.Node(p, "Skins", 360, 0);
+        _skinScrollView = _SkinRow(p, masterLayer);
         for (int i = 0; i < SLOT_COUNT; i++)
         {
-            var slot = UIUserSkinView.Build(skins.Placement, "Slot" + i, -135 + i * 90, -4, SKIN_SLOT_SIZE, deactivateColor);
+            var slot = UIUserSkinView.Build(_skinScrollView.Placement, "Slot" + i, -135 + i * SKIN_SLOT_STEP, -4, SKIN_SLOT_SIZE, deactivateColor);
+            // a drag over a slot moves the row; a tap still picks the skin
+            slot.Object.AddComponent<DragScrollView>();
             slot.Init();
             slot.dataIndex = i;
             slot.OnClickView = view_ => OnClickSkinSlot(view_.dataIndex);
             slot.SetEmpty(true);
             _skinSlots[i] = slot;
         }
-        characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 26, LobbyWidgets.Text, 300, -60, 380, 34, 2, bold: true, alignment: TextAlignment.Left);
+        var tierLine = LobbyWidgets.Sprite(p, "TierLine", "white", 360, 26, 516, 4, 1, Color.White, SpriteType.Simple);
+        colorChangeWidgetArray = [tierLine];
+        characterClassTypeSprite = LobbyWidgets.Sprite(p, "Class", "white", 126, -60, 28, 28, 2, Color.White, SpriteType.Simple);
+        characterFamilyIconSprite = LobbyWidgets.Sprite(p, "Family", "white", 590, -58, 34, 34, 2, Color.White, SpriteType.Simple);
+        characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 26, LobbyWidgets.Text, 330, -60, 380, 34, 2, bold: true, alignment: TextAlignment.Left);
         formationTypeValueLabel = LobbyWidgets.Label(p, "Formation", string.Empty, 16, LobbyWidgets.Secondary, 300, -90, 380, 24, 2, alignment: TextAlignment.Left);
-        levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 20, LobbyWidgets.Text, 150, -120, 80, 28, 2, alignment: TextAlignment.Left);
-        tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 20, LobbyWidgets.Gold, 240, -120, 90, 28, 2, alignment: TextAlignment.Left);
-        characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 20, LobbyWidgets.Cyan, 400, -120, 200, 28, 2, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(p, "LevelCaption", StringRecord.Get(UICharacterView.LV_STRING_ID), 16, LobbyWidgets.Secondary, 132, -120, 40, 28, 2, alignment: TextAlignment.Left);
+        levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 20, LobbyWidgets.Text, 190, -120, 50, 28, 2, alignment: TextAlignment.Left);
+        tierSprite = LobbyWidgets.Sprite(p, "TierMark", "white", 235, -120, 24, 24, 2, Color.White, SpriteType.Simple);
+        tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 20, LobbyWidgets.Gold, 297, -120, 90, 28, 2, alignment: TextAlignment.Left);
+        characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 20, LobbyWidgets.Cyan, 470, -120, 200, 28, 2, alignment: TextAlignment.Left);
         LobbyWidgets.Sprite(p, "ExpBar", "white", 300, -150, 380, 10, 2, LobbyWidgets.Dark);
         characterExpSlider = LobbyWidgets.Sprite(p, "ExpFill", "white", 110, -150, 380, 10, 3, LobbyWidgets.Cyan);
         characterExpSlider.Pivot = Pivot.Left;
@@ -121,7 +138,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             mark.Init();
             switchingSelect[i] = mark;
         }
-        switchingLockSprite = LobbyWidgets.Sprite(p, "LookLock", "disc", 410, -205, 12, 12, 3, LobbyWidgets.Secondary, SpriteType.Simple);
+        switchingLockSprite = LobbyWidgets.LockSprite(p, "LookLock", 410, -205, 24, 3);
         rankingLabel = LobbyWidgets.Label(p, "Ranking", string.Empty, 16, LobbyWidgets.Text, 300, -245, 300, 24, 2, alignment: TextAlignment.Left);
         rankingWatingObject = LobbyWidgets.Label(p, "RankingWaiting", "\u2026", 20, LobbyWidgets.Secondary, 130, -245, 40, 24, 2).Object;
         rankingWatingObject.SetActive(false);
@@ -142,15 +159,50 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         buyLabel = LobbyWidgets.Label(buySkinBtn.Placement, "Label", StringRecord.Get(STRING_BUY), 18, LobbyWidgets.Dark, -40, 0, 120, 36, 3, bold: true);
         buySkinItemView = UIPriceView.Create(buySkinBtn.Placement, "Price", 60, 0, 16, 18, 3);
         tierUpFxPos = LobbyWidgets.Node(characterInfoView.Object.Placement, "TierUpFx").Placement;
-        growUpObject = LobbyWidgets.Label(characterInfoView.Object.Placement, "GrowUp", "\u25B2", 16, LobbyWidgets.Gold, 100, 14, 20, 20, 4).Object;
+        growUpObject = LobbyWidgets.GrowUpMark(characterInfoView.Object.Placement, "GrowUp", 100, 14, 20, 4);
         characterEquipView = LobbyWidgets.Button(p, "EquipButton", "button", 430, -205, 100, 36, 2, OnClickEquip, LobbyWidgets.Dark);
         characterEquipLabel = LobbyWidgets.Label(characterEquipView.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 96, 32, 3);
         _skinEquipFXPos[0] = LobbyWidgets.Node(characterEquipView.Object.Placement, "EquippedFx").Placement;
-        skinEquipClickBlock = LobbyWidgets.Sprite(p, "ClickBlock", "white", 360, -150, 520, 360, 30, new Color(0, 0, 0, 1));
+        var wornTag = LobbyWidgets.Label(p, "WornTag", StringRecord.Get(STRING_WORN_TAG), 14, LobbyWidgets.Gold, 560, -20, 110, 22, 2, bold: true);
+        wornTag.Object.SetActive(false);
+        skinEquipEnables = [wornTag.Object];
+        // the block lies over the skin row's own panel as well
+        var blockPanel = LobbyWidgets.Node(p, "ClickBlockPanel", 0, 0).AddComponent<UIPanelExtension>();
+        blockPanel.SetDepthOffsetAboveLayout(1);
+        masterLayer.AddChildPanel(blockPanel);
+        skinEquipClickBlock = LobbyWidgets.Sprite(blockPanel.Placement, "ClickBlock", "white", 360, -150, 520, 360, 30, new Color(0, 0, 0, 1));
         skinEquipClickBlock.AcceptsPointer = true;
         skinEquipClickBlock.Object.SetActive(false);
         characterGrowInfoView = LobbyWidgets.Button(p, "StoryButton", "button", 530, -315, 100, 40, 2, OnClickGrowInfo, LobbyWidgets.Dark);
         LobbyWidgets.Label(characterGrowInfoView.Object.Placement, "Label", StringRecord.Get(8128140), 16, LobbyWidgets.Text, 0, 0, 96, 36, 3);
+    }
+
+    public const int STRING_WORN_TAG = 8128135;
+
+    /// <summary>A clipped row as wide as four slots, dragged sideways only when more slots than that show.</summary>
+    private static ScrollView _SkinRow(Placement p_, UILayerAbstract layer_)
+    {
+        int w = VISIBLE_SLOTS * SKIN_SLOT_STEP, h = SKIN_SLOT_SIZE + 20;
+        var clip = LobbyWidgets.Node(p_, "Skins", 360, 0);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffsetAboveLayout(0);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new System.Numerics.Vector4(0, -4, w, h);
+        layer_.AddChildPanel(panel);
+        var view = clip.AddComponent<ScrollView>();
+        view.Movement = ScrollMovement.Horizontal;
+        view.ContentPivot = Pivot.Left;
+        view.DisableDragIfFits = true;
+        return view;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var b in switchingView) b?.OnClick.Clear();
+        characterEquipView?.OnClick.Clear();
+        for (int i = 0; i < _skinEquipFXs.Length; i++) _DestroyNow(ref _skinEquipFXs[i]);
+        refreshView?.UnInit();
+        _selecteUserCharacterSkin = null;
     }
 
     protected override void _OnDeActivateLayer()
@@ -178,6 +230,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     private void _InitSkinData()
     {
         _selecteUserCharacterSkin = null;
+        skinEquipClickBlock?.Object.SetActive(false);
         var layer = _characterInfoLayer;
         var hero = layer?.currentShowCharacter;
         var record = layer?.currentShowHeroRecord;
@@ -199,6 +252,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             }
             skinInfoList.Add(row);
         }
+        _skinScrollView?.ResetPosition();
         if (GetSelectSkinID() is var selected and not -1)
         {
             layer.SetSelectSkinID(selected);
@@ -210,8 +264,15 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     private void _Refresh3DCharacter()
     {
         int skin = GetSelectSkinID();
-        if (skin == -1) return;
+        var layer = _characterInfoLayer;
+        var hero = layer?.currentShowCharacter;
+        if (skin == -1 || layer == null || hero == null) return;
         var stage = Lobby3DCharacterManager.instance;
+        // a hero standing in the party keeps its place there in the skin picked; from the family collection and the
+        // shop the stage shows no party
+        if (layer.currentMode is not (PrevMode.FAMILY_COLLECTION or PrevMode.SHOP)
+            && UserManager.Instance.localUser?.partyMgr?.currentParty?.FindSlot(hero.heroRecordID) is { } slot && UserPartySlotTypeUtil.IsMain(slot))
+            stage.ResetCharacterByCurrentPartySlot(slot, skin);
         stage.SelectCharacter(skin);
         stage.SetDisableColor(false);
     }
@@ -253,6 +314,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         if (_selecteUserCharacterSkin == null && hero != null && _selectSkinIndex != -1) _selecteUserCharacterSkin = hero.FindCharacterSkin(GetSelectSkinID());
         ResetTierValue();
         RefreshCharacterBase();
+        RefreshColor();
         RefreshSkinList();
         RefreshButton();
         RefreshSwitchingView();
@@ -262,6 +324,15 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         RefreshGrowInfo();
     }
 
+    /// <summary>Selects the skin of that id (the last one listed, when several are) and shows it on the stage.</summary>
+    public void SetLastSelectSkinID(int skinID_)
+    {
+        for (int i = 0; i < skinInfoList.Count; i++)
+            if (skinInfoList[i]?.ID == skinID_) _selectSkinIndex = i;
+        _lastSelectSkinID = skinID_;
+        _Refresh3DCharacter();
+    }
+
     /// <summary>The tier the page's colours follow: the selected skin's when the player holds it, else the first.</summary>
     public void ResetTierValue() => _tierValue = _selecteUserCharacterSkin?.GetTier() ?? DEFAULT_TIER_VALUE;
 
@@ -269,13 +340,21 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     {
         var hero = _characterInfoLayer?.currentShowCharacter;
         var record = _characterInfoLayer?.currentShowHeroRecord;
+        if (hero == null || record == null) return;
+        if (hero.GetDefaultCharacterSkin() == null) LogManager.LogError("characterSkin is null characterID : " + hero.heroRecordID);
         var skin = _currentSelectSkinRecord;
-        if (hero == null || record == null || skin == null) return;
+        if (skin == null)
+        {
+            LogManager.LogError("skinInfo is null skinID : " + GetSelectSkinID());
+            return;
+        }
+        if (UserData.ExpTable(ExperienceRecord.ID.HERO_EXP_RECORD_ID) == null) return;
         if (characterNameLabel != null) characterNameLabel.Text = StringRecord.Get(skin.NameID);
         if (formationTypeValueLabel != null) formationTypeValueLabel.Text = UIData.GetHeroFormationTypeString(record.formationType);
+        Growth.HeroSummaryBlock.SetMarks(characterFamilyIconSprite, characterClassTypeSprite, record.id, skin);
         if (levelValueLabel != null)
         {
-            levelValueLabel.Text = "Lv " + hero.level.ToString(CultureInfo.InvariantCulture);
+            levelValueLabel.Text = characterLevelSBB.Clear().Append(hero.level).bindedString;
             levelValueLabel.Color = UIData.GetTierColor(_tierValue);
         }
         var status = (_selecteUserCharacterSkin ?? hero.GetDefaultCharacterSkin())?.status;
@@ -288,6 +367,20 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         useExpItemView?.Object.SetActive(showBook);
         int tier = _selecteUserCharacterSkin == null ? 1 : skin.ID == record.defaultSkinID ? hero.tier : _selecteUserCharacterSkin.GetTier();
         if (tierLabel != null) tierLabel.Text = UIData.GetTierGradeString(tier);
+        if (tierSprite != null)
+        {
+            // the first tier has no mark of its own
+            tierSprite.SpriteName = UIData.GetTierBGSpriteName(_tierValue);
+            tierSprite.Object.SetActive(tierSprite.SpriteName.Length > 0);
+        }
+    }
+
+    /// <summary>The page's tier-coloured widgets take the tier of the shown skin.</summary>
+    public void RefreshColor()
+    {
+        if (_characterInfoLayer?.currentShowCharacter == null) return;
+        var color = UIData.GetTierColor(_tierValue);
+        foreach (var w in colorChangeWidgetArray) if (w != null) w.Color = color;
     }
 
     public void RefreshSkinList()
@@ -490,6 +583,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         var hero = _characterInfoLayer?.currentShowCharacter;
         var skin = _selecteUserCharacterSkin;
         bool worn = hero != null && skin != null && !skin.IsDefaultSkinInMasterCharacter() && hero.equippedSkinID == skin.skinID;
+        foreach (var o in skinEquipEnables) o?.SetActive(worn);
         foreach (var fx in _skinEquipFXs) if (fx.IsAlive()) fx!.SetActive(worn);
     }
 

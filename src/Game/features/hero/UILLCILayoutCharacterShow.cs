@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Gestures;
 using Game.App;
 using Game.Contracts;
 using Game.Lobby;
@@ -15,19 +16,13 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 {
     private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
 
-    public const float PINCH_FACTOR = 0.05f;
-    public const float DOUBLE_TAP_SEC = 0.5f;
-    public const float DOUBLE_TAP_SLOP = 24f;
+    public const float PINCH_FACTOR = UIGestureSubscription.PINCH_FACTOR;
     public const int SOUND_BACK = 62;
 
     private UILayerLobbyCharacterInfo? _masterLayer;
     private bool _isZooming;
     private float _last2TouchFingersDistance;
     private int _prevStoryModeType;
-    private bool _dragging;
-    private Vector2 _lastPointer;
-    private double _lastTapTime = double.NegativeInfinity;
-    private Vector2 _lastTapPosition;
     private bool _turnLogged;
 
     public int prevStoryModeType { get => _prevStoryModeType; set => _prevStoryModeType = value; }
@@ -39,6 +34,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
         _masterLayer = masterLayer as UILayerLobbyCharacterInfo;
         // the free area the gestures act on; it takes no taps so the frame's buttons above it stay usable
         Game.UI.Framework.LobbyWidgets.Sprite(Placement, "Area", "white", 0, 0, 1280, 560, 0, new Engine.Color(0, 0, 0, 1));
+        _RegisterGestures();
     }
 
     public void SetPrevStoryModeType(int mode_)
@@ -81,17 +77,36 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 
     private bool _layerActive => _masterLayer != null && _masterLayer.IsActive();
 
-    // ---- gestures, as the recogniser would report them ----
+    // ---- gestures, as the recogniser reports them ----
 
-    /// <summary>What a gesture carries: the drag since the last event and the distance between two fingers.</summary>
-    public readonly record struct TouchGesture(Vector2 deltaPosition, float twoFingerDistance);
+    private UIGestureSubscription? _gestures;
 
-    public void _HandleOnTouchDown(TouchGesture gesture_)
+    private void _RegisterGestures()
     {
-        if (_layerActive && !_isZooming && isActive) _stage.RotateSelectedTarget(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
+        _gestures ??= new UIGestureSubscription(_HandleOnTouchStart, _HandleOnTouchDown, _HandleOnTouchUp, _HandleOnDoubleTap,
+            _HandleOnTouchStart2Fingers, _HandleOnTouchDown2Fingers, _HandleOnTouchUp2Fingers);
+        _gestures.Register();
     }
 
-    public void _HandleOnDoubleTap(TouchGesture gesture_)
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _gestures?.Unregister();
+
+    // the recogniser's events are static: a layout destroyed without its un-initialisation lets go of them too
+    protected override void OnDestroyed() => _gestures?.Unregister();
+
+    public void _HandleOnTouchStart(Gesture gesture_) => _turnLogged = false;
+
+    public void _HandleOnTouchUp(Gesture gesture_) { }
+
+    public void _HandleOnTouchDown(Gesture gesture_)
+    {
+        if (!_layerActive || _isZooming || !isActive || gesture_.deltaPosition == Vector2.Zero) return;
+        if (!_turnLogged) EngineLog.Info("UILLCILayoutCharacterShow: turn");
+        _turnLogged = true;
+        _stage.RotateSelectedTarget(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
+    }
+
+    /// <summary>The one gesture that also acts while another page of the layer shows: the hero answers it on the story page too.</summary>
+    public void _HandleOnDoubleTap(Gesture gesture_)
     {
         if (_layerActive)
         {
@@ -100,24 +115,26 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
         }
     }
 
-    public void _HandleOnTouchStart2Fingers(TouchGesture gesture_)
+    public void _HandleOnTouchStart2Fingers(Gesture gesture_)
     {
         if (!_layerActive || !isActive) return;
+        UIGestureSubscription.SetPinch(true);
         _isZooming = true;
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }
 
-    public void _HandleOnTouchDown2Fingers(TouchGesture gesture_)
+    public void _HandleOnTouchDown2Fingers(Gesture gesture_)
     {
         if (!_layerActive || !isActive) return;
         _stage.ZoomSelectedTarget((_last2TouchFingersDistance - gesture_.twoFingerDistance) * PINCH_FACTOR);
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }
 
-    public void _HandleOnTouchUp2Fingers(TouchGesture gesture_)
+    public void _HandleOnTouchUp2Fingers(Gesture gesture_)
     {
         if (!_layerActive || !isActive) return;
         _isZooming = false;
+        UIGestureSubscription.SetPinch(false);
     }
 
     public void HandleOnWheel(float delta_)
@@ -127,70 +144,9 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
         _stage.ZoomSelectedTarget(-delta_);
     }
 
-    /// <summary>
-    /// Turns the frame's pointers into the gestures above; there is no shared recogniser to register with yet. The
-    /// layer calls it every frame it is active: while another page shows, the double tap is the one gesture that
-    /// still acts, so the hero answers it on the story page too.
-    /// </summary>
-    public void UpdateInput()
+    /// <summary>The wheel zooms each frame the layout shows; the touches come through the recogniser's events.</summary>
+    protected override void OnUpdate()
     {
-        if (!isActive)
-        {
-            if (Input.PointerCount < 2 && Input.GetMouseButtonDown(0)) _ReadTap(Input.MousePosition);
-            return;
-        }
-        HandleOnWheel(Input.ScrollDelta);
-        if (Input.PointerCount >= 2)
-        {
-            float distance = Vector2.Distance(Input.GetPointer(0).Position, Input.GetPointer(1).Position);
-            var pinch = new TouchGesture(Vector2.Zero, distance);
-            if (!_isZooming) _HandleOnTouchStart2Fingers(pinch);
-            else _HandleOnTouchDown2Fingers(pinch);
-            return;
-        }
-        if (_isZooming) _HandleOnTouchUp2Fingers(default);
-        var pointer = Input.MousePosition;
-        if (Input.GetMouseButtonDown(0))
-        {
-            _ReadTap(pointer);
-            _HandleOnTouchStart(pointer);
-            return;
-        }
-        if (_dragging && Input.GetMouseButton(0))
-        {
-            var delta = pointer - _lastPointer;
-            _lastPointer = pointer;
-            if (delta == Vector2.Zero) return;
-            if (!_turnLogged) EngineLog.Info("UILLCILayoutCharacterShow: turn");
-            _turnLogged = true;
-            _HandleOnTouchDown(new TouchGesture(delta, 0f));
-            return;
-        }
-        if (_dragging) _HandleOnTouchUp(default);
+        if (Object.ActiveInHierarchy) HandleOnWheel(Input.ScrollDelta);
     }
-
-    /// <summary>A press close in time and place to the last one is a double tap; otherwise it is the first of one.</summary>
-    private void _ReadTap(Vector2 pointer_)
-    {
-        double now = Time.Now;
-        if (now - _lastTapTime <= DOUBLE_TAP_SEC && Vector2.Distance(pointer_, _lastTapPosition) <= DOUBLE_TAP_SLOP)
-        {
-            _HandleOnDoubleTap(default);
-            _lastTapTime = double.NegativeInfinity;
-            return;
-        }
-        _lastTapTime = now;
-        _lastTapPosition = pointer_;
-    }
-
-    /// <summary>A finger down: the hero turns by the drag that follows, measured from here.</summary>
-    private void _HandleOnTouchStart(Vector2 pointer_)
-    {
-        _dragging = true;
-        _turnLogged = false;
-        _lastPointer = pointer_;
-    }
-
-    /// <summary>The finger lifted: the hero stays as turned; the next turn starts from a new press.</summary>
-    public void _HandleOnTouchUp(TouchGesture gesture_) => _dragging = false;
 }

@@ -62,9 +62,6 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     public Color activateguideViewColor = Color.White, deactivateguideViewColor = Color.White;
     public UIStatusDetailInfoView? oneValueStatusDetailInfo, twoValueStatusDetailInfo;
     public UIStatusInfoBoxView? mainStatusInfoBoxView, subStatusInfoBoxView;
-    /// <summary>The stat row template; null leaves both boxes empty, as a missing template would.</summary>
-    public Func<Placement, UIViewBase?>? statRowTemplate = static p_ => UILLCIPLayoutCharacterStatus.MakeStatRow(p_, STAT_ROW_WIDTH);
-    public const int STAT_ROW_WIDTH = 262;
 
     private int _tierValue = 1;
     private bool _openGuide, _openDetailInfo, _needRepositionStatus;
@@ -82,7 +79,8 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         _masterLayer = masterLayer as UILayerLobbyCharacterInfo;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Panel", "panel", 330, -20, 560, 560, 0, LobbyWidgets.Panel);
-        backGroundDefaultColor = LobbyWidgets.Dark;
+        // unselected captions are black: a light tab keeps them readable
+        backGroundDefaultColor = LobbyWidgets.Secondary;
         var tabs = LobbyWidgets.Node(p, "Tabs", 330, 230);
         (growInfoView, growInfoSelectSprite, growInfoLabel) = _Tab(tabs.Placement, ModeType.GROW_INFO, _OnClickGrowInfoView);
         (storyView, storySelectSprite, storyLabel) = _Tab(tabs.Placement, ModeType.STORY, _OnClickStoryView);
@@ -117,7 +115,7 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     private (Button, Sprite, Label) _Tab(Placement p_, ModeType mode_, Action onClick_)
     {
         int i = (int)mode_;
-        var button = LobbyWidgets.Button(p_, mode_.ToString(), "button", -180 + i * 180, 0, 170, 44, 2, onClick_, LobbyWidgets.Dark);
+        var button = LobbyWidgets.Button(p_, mode_.ToString(), "round", -180 + i * 180, 0, 170, 44, 2, onClick_, LobbyWidgets.Dark);
         var mark = LobbyWidgets.Sprite(button.Object.Placement, "Select", "white", 0, -20, 150, 4, 3, Color.White, SpriteType.Simple);
         var caption = LobbyWidgets.Label(button.Object.Placement, "Label", StringRecord.Get(_tabStrings[i]), 18, LobbyWidgets.Text, 0, 0, 160, 40, 3, bold: true);
         return (button, mark, caption);
@@ -193,12 +191,17 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         foreach (var view in growInfoViews) view?.UnInit();
+        refreshView?.UnInit();
+        _masterLayer = null;
     }
+
+    // the layer shows this page only when it enters the story
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
 
     /// <summary>The stat boxes take their rows from the template once, the sub box's hit and critical rows open their details.</summary>
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        var template = statRowTemplate;
+        var template = UILLCIPLayoutCharacterStatus.StatRowTemplate();
         if (template == null) return;
         if (mainStatusInfoBoxView != null)
         {

@@ -72,14 +72,14 @@ public sealed partial class UILLCILayoutMenuBoard
             var button = menus[i];
             if (button == null) continue;
             var bp = button.Object.Placement;
-            openMenuLockObjects[i] = LobbyWidgets.Label(bp, "Lock", "\u25A0", 16, LobbyWidgets.Secondary, 40, 18, 20, 20, 4).Object;
+            openMenuLockObjects[i] = LobbyWidgets.LockMark(bp, "Lock", 40, 16, 20, 4);
             openMenuEventFirstFxPosArray[i] = LobbyWidgets.Node(bp, "FirstFx").Placement;
             openMenuEventSecondFxPosArray[i] = LobbyWidgets.Node(bp, "LoopFx").Placement;
         }
         activeSkillShowTypeChangeView = LobbyWidgets.Button(p, "BoardSwitch", "button", -470, -215, 120, 40, 2, OnClickChangeActiveSkillShowType, LobbyWidgets.Dark);
         tabTargetNameValueLabel = LobbyWidgets.Label(activeSkillShowTypeChangeView.Object.Placement, "Label", StringRecord.Get(8120050), 16, LobbyWidgets.Text, 0, 0, 110, 36, 3);
         var sp = activeSkillShowTypeChangeView.Object.Placement;
-        gearChangeViewLockObject = LobbyWidgets.Label(sp, "Lock", "\u25A0", 16, LobbyWidgets.Secondary, 50, 14, 20, 20, 4).Object;
+        gearChangeViewLockObject = LobbyWidgets.LockMark(sp, "Lock", 50, 12, 20, 4);
         gearEventFirstFxPos = LobbyWidgets.Node(sp, "FirstFx").Placement;
         gearEventSecondFxPosArray[(int)MenuBoardShowType.SKILL] = LobbyWidgets.Node(sp, "LoopFxSkill").Placement;
         gearEventSecondFxPosArray[(int)MenuBoardShowType.GEAR] = LobbyWidgets.Node(p, "LoopFxGear", -480, 50).Placement;

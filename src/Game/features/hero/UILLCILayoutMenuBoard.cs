@@ -69,7 +69,9 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
     public Placement? skinLevelUpFxTransform;
     private readonly StringBuilderBinder valoriumCountSBB = new(6);
 
-    private readonly UIFreeAreaGestures _gestures = new();
+    private UIGestureSubscription? _gestures;
+    private bool _isZooming;
+    private float _last2TouchFingersDistance;
 
     /// <summary>The skin whose slots the board shows: the chosen one when owned, the default skin while none is chosen.</summary>
     private UserCharacterSkin? _currentSelectSkin
@@ -136,9 +138,53 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         fxAnchor.Placement.LocalPosition = new System.Numerics.Vector3(-470, 200, 0);
         skinLevelUpFxTransform = fxAnchor.Placement;
         // the hero beside the board turns and zooms as on the show page; two fingers zoom and never turn
-        _gestures.onDrag = d => { if (isActive && !_gestures.isZooming) Lobby3DCharacterManager.instance.RotateSelectedTarget(d.X, d.Y); };
-        _gestures.onZoom = z => { if (isActive) Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(z); };
-        _gestures.onDoubleTap = () => { if (characterInfoLayer != null) Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation(); };
+        _gestures ??= new UIGestureSubscription(static _ => { }, _HandleOnTouchDown, static _ => { }, _HandleOnDoubleTap,
+            _HandleOnTouchStart2Fingers, _HandleOnTouchDown2Fingers, _HandleOnTouchUp2Fingers);
+        _gestures.Register();
+        if (_skinEquipFXs.Length == 0 && _skinEquipFXPos.Length > 0) _skinEquipFXs = new SceneObject?[_skinEquipFXPos.Length];
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _gestures?.Unregister();
+        foreach (var view in activeGearItemView) view?.UnInit();
+        for (int i = 0; i < _skinEquipFXs.Length; i++)
+            if (_skinEquipFXs[i].IsAlive()) SceneObject.DestroyNow(_skinEquipFXs[i]);
+        _skinEquipFXs = [];
+    }
+
+    protected override void OnDestroyed() => _gestures?.Unregister();
+
+    public void _HandleOnTouchDown(Engine.Gestures.Gesture gesture_)
+    {
+        if (!_isZooming && isActive) Lobby3DCharacterManager.instance.RotateSelectedTarget(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
+    }
+
+    public void _HandleOnDoubleTap(Engine.Gestures.Gesture gesture_)
+    {
+        if (characterInfoLayer != null) Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
+    }
+
+    public void _HandleOnTouchStart2Fingers(Engine.Gestures.Gesture gesture_)
+    {
+        if (!isActive) return;
+        UIGestureSubscription.SetPinch(true);
+        _isZooming = true;
+        _last2TouchFingersDistance = gesture_.twoFingerDistance;
+    }
+
+    public void _HandleOnTouchDown2Fingers(Engine.Gestures.Gesture gesture_)
+    {
+        if (!isActive) return;
+        Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers((_last2TouchFingersDistance - gesture_.twoFingerDistance) * UIGestureSubscription.PINCH_FACTOR);
+        _last2TouchFingersDistance = gesture_.twoFingerDistance;
+    }
+
+    public void _HandleOnTouchUp2Fingers(Engine.Gestures.Gesture gesture_)
+    {
+        if (!isActive) return;
+        _isZooming = false;
+        UIGestureSubscription.SetPinch(false);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -160,10 +206,11 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         view_.OnClickView = OnClickSkillView;
     }
 
+    /// <summary>The wheel zooms each frame the board shows; the touches come through the recogniser's events.</summary>
     protected override void OnUpdate()
     {
-        if (isActive && characterInfoLayer != null && characterInfoLayer.IsActive()) _gestures.Update();
-        else _gestures.Reset();
+        float wheel = Input.ScrollDelta;
+        if (Object.ActiveInHierarchy && wheel != 0f) Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(-wheel);
     }
 
     /// <summary>A board button; the view put on it takes its taps (a view answers the click itself).</summary>
@@ -535,7 +582,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
     public Engine.Gui.Curve? uiChangeAnimationCurveStart, uiChangeAnimationCurveEnd, uiChangeAlphaAnimationCurveStart, uiChangeAlphaAnimationCurveEnd;
     public readonly Placement?[] skillEffectFx = new Placement?[ACTIVE_SLOT_COUNT];
     public readonly Placement?[] _skinEquipFXPos = new Placement?[1];
-    public readonly SceneObject?[] _skinEquipFXs = new SceneObject?[1];
+    public SceneObject?[] _skinEquipFXs = [];
     public readonly Sprite?[] skinEquipEnables = new Sprite?[1];
     /// <summary>How many slot effects the last presentation played.</summary>
     public int skinEquipFxPlayed { get; private set; }

@@ -38,9 +38,6 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
     public static readonly FormulaItemType[] DETAIL_STATS =
         [FormulaItemType.ACCURACY, FormulaItemType.EVASION, FormulaItemType.CRITICAL, FormulaItemType.CRITICAL_AVOIDANCE];
 
-    /// <summary>The stat row template; null leaves the page without rows, guide or detail (as a missing template would).</summary>
-    public Func<Placement, UIViewBase?>? statRowTemplate = MakeStatRow;
-
     public HeroRecord? characterRecord { get; private set; }
     public UserCharacter? character { get; private set; }
     public UserCharacterSkin? characterSkin { get; private set; }
@@ -72,8 +69,9 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         guideView.Init();
         activateguideViewColor = LobbyWidgets.Cyan;
         deactivateguideViewColor = LobbyWidgets.Dark;
-        mainStatusInfoBoxView = _Box(frame, "Main", -220, 220);
-        subStatusInfoBoxView = _Box(frame, "Sub", 220, 220);
+        // the two boxes of stat lines side by side, as wide as the stat-line template
+        mainStatusInfoBoxView = _Box(frame, "Main", -150, 220);
+        subStatusInfoBoxView = _Box(frame, "Sub", 150, 220);
         guideObject = LobbyWidgets.Node(frame, "Guide", 0, 0);
         var guideBack = LobbyWidgets.Sprite(guideObject.Placement, "Back", "panel", 0, 0, 860, 540, 10, LobbyWidgets.Dark);
         guideBack.AcceptsPointer = true;
@@ -133,32 +131,28 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         return view;
     }
 
-    /// <summary>The stat row: an alternating background, the stat's name, its value, and a detail button where the stat has one.</summary>
-    public static UIViewBase? MakeStatRow(Placement parent) => MakeStatRow(parent, 400);
+    public const int STAT_ROW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_CHARACTER_INFO_POPUP_STATUS_VIEW_PREFAB;
 
-    /// <summary>The stat row at a width: the name on the left, the value and the detail button on the right.</summary>
-    public static UIViewBase? MakeStatRow(Placement parent, int width)
+    /// <summary>
+    /// The stat-line template of the resources, as a maker of rows under a box; none while the template is missing,
+    /// which leaves the boxes without rows.
+    /// </summary>
+    public static Func<Placement, UIViewBase?>? StatRowTemplate()
     {
-        float half = width / 2f;
-        var bg = LobbyWidgets.Sprite(parent, "Row", "white", 0, 0, width, ROW_HEIGHT - 2, 1, LobbyWidgets.Dark, SpriteType.Simple);
-        var row = bg.Object.AddComponent<UICharacterStatusView>();
-        row.backGroundSprite = bg;
-        row.oddBGColor = LobbyWidgets.Dark;
-        row.evenBGColor = LobbyWidgets.Panel;
-        row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 15, LobbyWidgets.Text, -half + 10 + width * 0.25f, 0, (int)(width * 0.5f), ROW_HEIGHT - 4, 2, alignment: TextAlignment.Left);
-        row.statusValueLabel = LobbyWidgets.Label(bg.Placement, "Value", string.Empty, 15, LobbyWidgets.Gold, half - 10 - width * 0.175f, 0, (int)(width * 0.35f), ROW_HEIGHT - 4, 2, bold: true);
-        var detail = LobbyWidgets.Sprite(bg.Placement, "Detail", "button", half - 18, 0, 28, 24, 3, LobbyWidgets.Cyan);
-        detail.AcceptsPointer = true;
-        LobbyWidgets.Label(detail.Placement, "Glyph", "i", 14, LobbyWidgets.Dark, 0, 0, 24, 22, 4, bold: true);
-        row.statusDeatilInfoView = detail.Object.AddComponent<UIViewBase>();
-        row.statusDeatilInfoView.Init();
-        return row;
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(STAT_ROW_TEMPLATE_ID, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        if (template == null) return null;
+        return parent_ =>
+        {
+            var row = template.Instantiate(parent_).GetComponent<UICharacterStatusView>();
+            row?.statusDeatilInfoView?.Init();
+            return row;
+        };
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
         if (closeView != null) closeView.OnClickView = OnClickClose;
-        var template = statRowTemplate;
+        var template = StatRowTemplate();
         if (template == null) return;
         if (mainStatusInfoBoxView != null)
         {

@@ -250,7 +250,7 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         skinTexture.Placement.LocalPosition = new Vector3(-50, 0, 0);
         LobbyWidgets.Label(skinView.Object.Placement, "Label", StringRecord.Get(STRING_SKIN), 16, LobbyWidgets.Secondary, 40, 0, 110, 40, 5);
         skinViewLockSprite = LobbyWidgets.Sprite(skinView.Object.Placement, "Lock", "white", -50, 0, 84, 84, 6, Color.FromHex("000000A0"), SpriteType.Simple);
-        LobbyWidgets.Label(skinViewLockSprite.Object.Placement, "Mark", "\u25A0", 26, LobbyWidgets.Secondary, 0, 0, 40, 40, 7);
+        LobbyWidgets.LockMark(skinViewLockSprite.Object.Placement, "Mark", 0, 0, 32, 7);
         previewView = LobbyWidgets.Button(ip, "PreviewView", "button", 150, -238, 240, 60, 3, _OnClickGoPreviewCharacterView, LobbyWidgets.Cyan);
         LobbyWidgets.Label(previewView.Object.Placement, "Label", StringRecord.Get(STRING_TRY), 20, LobbyWidgets.Dark, 0, 0, 230, 50, 4, bold: true);
     }
@@ -457,12 +457,13 @@ public sealed class UILLCPSkillView : Component
         bg.AcceptsPointer = true;
         var v = bg.Object.AddComponent<UISkillView>();
         var p = bg.Placement;
-        v.bgSprite = LobbyWidgets.Sprite(p, "IconBg", "white", 0, 14, 70, 70, 4, Color.White);
+        v.bgSprite = LobbyWidgets.Sprite(p, "IconBg", UIData.SKILL_DEFAULT_BG_IMAGE_NAME, 0, 14, 70, 70, 4, Color.White, SpriteType.Simple);
         var icon = LobbyWidgets.Node(p, "Icon", 0, 14);
         v.skillTexture = icon.AddComponent<TextureWidget>();
         v.skillTexture.Depth = 5;
         v.skillTexture.SetDimensions(64, 64);
-        v.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", 28, -12, 18, 18, 6, Color.White, SpriteType.Simple);
+        v.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, 28, -12, 18, 18, 6, Color.White, SpriteType.Simple);
+        v.activeTypeSprite.Object.SetActive(false);
         v.skillNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 12, LobbyWidgets.Text, 0, -42, 96, 30, 5);
         v.skillNameLabel.Overflow = LabelOverflow.ShrinkContent;
         v.Init();

@@ -386,6 +386,8 @@ public sealed class CharacterLvUpInfo : Component
         {
             r.CastsShadow = true;
             character.delegateOnPlayFX = _HandleOnPlayFX;
+            // the model's weapon trails belong to battle moves, not to a pose on the stage
+            Growth.HeroResultStage.DestroyTrails(character.Object);
         }
         UILayerCharacterLvUp._SetLayer(obj, UILayerCharacterLvUp.RenderLayer());
         if (characterTrans != null)

@@ -106,7 +106,8 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
     protected HeroSkinRecord.Info? _heroSkinInfo;
     protected readonly StringBuilderBinder _characterNameSBB = new(60);
     public Label? descriptionLabel;
-    public Label? characterView;
+    /// <summary>The hero card of the skin on sale or of the hero to unlock, at level 1 and tier 1.</summary>
+    public UICharacterView? characterView;
     /// <summary>The price on the buy button: the amount turns red while the player cannot pay it.</summary>
     public UIPriceView? priceView;
     public Button? closeView;
@@ -123,9 +124,7 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0"));
         LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 620, 420, 1, LobbyWidgets.Panel);
         LobbyWidgets.Label(p, "Title", title, 26, LobbyWidgets.Gold, 0, 175, 560, 40, 2, bold: true);
-        characterView = LobbyWidgets.Label(p, "Card", string.Empty, 20, LobbyWidgets.Text, -180, -30, 200, 70, 3);
-        LobbyWidgets.Sprite(p, "CardFrame", "panel", -180, 40, 200, 220, 2, LobbyWidgets.Dark);
-        portrait = new Game.UI.Framework.HeroPortraitView(p, "Portrait", -180, 80, 120, 3);
+        characterView = Growth.HeroCardLook.Card(p, "Card", -180, 40);
         descriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 20, LobbyWidgets.Text, 100, 80, 320, 100, 3);
         priceView = UIPriceView.Create(p, "Price", 120, -130, 22, 26, 4);
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 280, 180, 44, 44, 3, _OnClickClose, LobbyWidgets.Dark);
@@ -134,6 +133,15 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
         LobbyWidgets.Label(cancelView.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.CANCEL), 20, LobbyWidgets.Text, 0, 0, 190, 40, 4);
         buyView = LobbyWidgets.Button(p, "BuyButton", "button", 140, -170, 200, 50, 3, _OnClickBuy, LobbyWidgets.Cyan);
         LobbyWidgets.Label(buyView.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        characterView?.UnInit();
+        priceView?.UnInit();
+        closeView?.OnClick.Clear();
+        cancelView?.OnClick.Clear();
+        buyView?.OnClick.Clear();
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
@@ -156,11 +164,11 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
 
     protected void _RefreshCard()
     {
-        if (characterView != null && _heroSkinInfo != null) characterView.Text = StringRecord.Get(_heroSkinInfo.NameID) + "\nLv 1";
-        if (_heroSkinInfo != null) portrait?.Set(_heroSkinInfo.ID, 1);
+        if (characterView == null || _heroSkinInfo == null) return;
+        characterView.SetView(_heroSkinInfo);
+        characterView.SetLevelLabel(1);
+        characterView.TierSetting(1);
     }
-
-    public Game.UI.Framework.HeroPortraitView? portrait;
 
     protected abstract void _OnClickBuy();
 
@@ -250,6 +258,13 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
     }
 
     protected override void _Clear() => _heroID = -1;
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnUnInitialize(masterLayer);
+        ownedView?.UnInit();
+        buyView_Free?.OnClick.Clear();
+    }
 
     public void _SetHeorID(int heroID_)
     {
@@ -345,6 +360,18 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
             view.Init();
             view.dataIndex = i;
             moneyViews[i] = view;
+        }
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnUnInitialize(masterLayer);
+        ownedSubstituteView?.UnInit();
+        ownedTicketView?.UnInit();
+        foreach (var view in moneyViews)
+        {
+            view?.UnInit();
+            view?.Object.GetComponent<Button>()?.OnClick.Clear();
         }
     }
 
@@ -495,6 +522,13 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         superSkinCoinView = Growth.UILLCIPLayoutGearPage._OwnedView(Placement, "SuperSkinCoins", 210, -70);
     }
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnUnInitialize(masterLayer);
+        skinCoinView?.UnInit();
+        superSkinCoinView?.UnInit();
+    }
+
     protected override void _Clear()
     {
         _heroSkinID = -1;
@@ -527,9 +561,13 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         _RefreshCard();
         _RefreshDescription();
         var money = UILayerLobbyCharacterBuyPopup.money;
+        // a skin the shop does not sell has no coins of its own to count and no price: neither view shows a stale one
+        skinCoinView?.Object.SetActive(_shopDataSkin != null);
         if (_shopDataSkin != null) skinCoinView?.SetView(UserItemType.SKIN_COIN, _shopDataSkin.heroRecordID, money?.GetSkinCoin(_shopDataSkin.heroRecordID) ?? 0, 0);
         superSkinCoinView?.SetView(UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, money?.superSkinCoin ?? 0, 0);
-        if (price >= 0 && _shopDataSkin != null) priceView?.SetPrice(price, UserItemType.SKIN_COIN, _shopDataSkin.heroRecordID, -1);
+        bool priced = price >= 0 && _shopDataSkin != null;
+        priceView?.Object.SetActive(priced);
+        if (priced) priceView?.SetPrice(price, UserItemType.SKIN_COIN, _shopDataSkin!.heroRecordID, -1);
     }
 
     protected override void _OnClickBuy()
@@ -605,6 +643,7 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         if (hero == null || owned == null) return;
         owned.RequestCharacterSkinEquip(skinID_, hero.defaultSkinID, () =>
         {
+            UILayerWaiting.Hide();
             if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo { } info && info.IsActive())
             {
                 info.Refresh();

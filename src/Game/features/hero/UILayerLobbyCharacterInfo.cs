@@ -123,8 +123,6 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         _Exit();
     }
 
-    protected override void _OnUpdate() => showLayout?.UpdateInput();
-
     /// <summary>The hero to show; the skin defaults to the one the hero shows.</summary>
     public void SetCharacter(UserCharacter? character_, int selectSkinID_, bool enterMenuBoard_)
     {

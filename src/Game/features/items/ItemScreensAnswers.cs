@@ -15,7 +15,7 @@ internal sealed class ItemScreensAnswers : IItemScreens
     public bool isFirstValoriumSlotFilled
         => UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM) is UILayerLobbyValorium valorium && valorium.valoriumLayout?.IsValoriumSlotItem(0) == true;
 
-    public void OpenValoriumDescription(UserEquipmentValorium stone) => UILayerLobbyValoriumPopup.OpenSlotValoriumPopup(stone, null, null, null, null, false);
+    public void OpenValoriumDescription(UserEquipmentValorium stone, UserCharacter hero, int slotIndex) => UILayerLobbyValoriumPopup.OpenOtherHeroValoriumPopup(stone, hero, slotIndex);
 
     public void OpenValoriumOf(UserCharacter hero)
     {

@@ -230,8 +230,12 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
         if (inventory == null || inventory.GetValoriumItemInventoryCount() < 1
             || _questProgress.IsCompleteTutorialGameGuidQusetByTutorialType(ValoriumGuides.VALORIUM_UPGRADE)) return false;
         foreach (var pair in inventory.valoriumItemEtor)
-            // a stone at its top level needs no upgrade guide; the quests record cleared special guides once their guide quests exist
-            if (pair.Value.IsMaxLevel()) return true;
+        {
+            // a player who already took a stone to its top level needs no upgrade guide: it counts as done, never to be offered again
+            if (!pair.Value.IsMaxLevel()) continue;
+            _questProgress.HandleOnClearSpecialGuideByTutorialType(ValoriumGuides.VALORIUM_UPGRADE);
+            return true;
+        }
         if (tutorial.isPlaying || tutorial.IsTutorialPause()) return false;
         tutorial.PlaySpecialGuide(ValoriumGuides.VALORIUM_UPGRADE);
         return true;

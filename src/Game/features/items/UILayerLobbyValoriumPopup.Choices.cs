@@ -150,7 +150,8 @@ public sealed class UILLVPLayoutBreakUpgrade : UILLVPLayoutPage
 /// </summary>
 public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
 {
-    private UIValoriumView? _valoriumView;
+    /// <summary>The slot the stone sits in, -1 when the opener named none.</summary>
+    private int _slotIndex = -1;
     private SocketInfo? _socketInfo;
     private bool _isLocalCharacter = true, _isSlotActive;
     private TutorialObjectMarker? _tutorialMarker;
@@ -167,14 +168,25 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
 
     public void SetData(UIValoriumView? view, bool ownHero)
     {
-        _valoriumView = view;
-        _isLocalCharacter = ownHero;
         if (view is UIValoriumSlotView slot)
         {
-            _isSlotActive = slot.isSlotActive;
-            _socketInfo = slot.GetSoketInfo();
+            SetData(slot.dataIndex, slot.GetSoketInfo(), slot.isSlotActive, ownHero);
+            return;
         }
-        else LogManager.LogError("UILLVPLayoutReleaseUpgrade::SetData UIValoriumSlotView is null");
+        _slotIndex = -1;
+        _socketInfo = null;
+        _isSlotActive = false;
+        _isLocalCharacter = ownHero;
+        LogManager.LogError("UILLVPLayoutReleaseUpgrade::SetData UIValoriumSlotView is null");
+    }
+
+    /// <summary>A stone in slot <paramref name="slotIndex"/>, whose socket grants its bonus while <paramref name="slotActive"/>.</summary>
+    public void SetData(int slotIndex, SocketInfo? socket, bool slotActive, bool ownHero)
+    {
+        _slotIndex = slotIndex;
+        _socketInfo = socket;
+        _isSlotActive = slotActive;
+        _isLocalCharacter = ownHero;
     }
 
     protected override void _OnBuild(Placement panel)
@@ -192,7 +204,7 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        _valoriumView = null;
+        _slotIndex = -1;
         _socketInfo = null;
     }
 
@@ -230,9 +242,9 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
             slotOptionLabel.SetText(_benefitSBB.sharedString, false);
             slotOptionLabel.Color = benefit;
         }
-        if (_valoriumView != null && slotNumLabel != null)
+        if (_slotIndex >= 0 && slotNumLabel != null)
         {
-            _slotNumSBB.Clear().Append(_valoriumView.dataIndex + 1);
+            _slotNumSBB.Clear().Append(_slotIndex + 1);
             slotNumLabel.SetText(_slotNumSBB.sharedString, false);
             slotNumLabel.Color = benefit;
         }
@@ -250,11 +262,11 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
             PopupMessageManager.ShowFadeText(StringRecord.Get(UILayerLobbyValorium.INVENTORY_FULL_STRING_ID), null, UILayerLobbyValorium.FADE_SECONDS);
             return;
         }
-        if (_valoriumView != null && _valoriumPopupLayer?.GetUserCharacter()?.equipmentMgr is { } set)
+        if (_slotIndex >= 0 && _valoriumPopupLayer?.GetUserCharacter()?.equipmentMgr is { } set)
         {
             UILayerWaiting.Show();
             // an opener that gave no failure callback must not leave the waiting indicator up
-            set.RequestUnequipValoriumItem(_valoriumView.dataIndex, _HandleOnSucessExtract, _valoriumPopupLayer.delegateOnFail ?? _HandleOnFailExtract);
+            set.RequestUnequipValoriumItem(_slotIndex, _HandleOnSucessExtract, _valoriumPopupLayer.delegateOnFail ?? _HandleOnFailExtract);
         }
         AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
     }
@@ -309,7 +321,9 @@ public sealed class UILLVPLayoutAdd : UILLVPLayoutPage
     {
         bodyLabel?.Object.SetActive(false);
         iconBackGoundSprite = LobbyWidgets.Sprite(panel, "SocketBG", "disc", 0, 70, 110, 110, 3, null, SpriteType.Simple);
-        iconSprite = LobbyWidgets.Sprite(iconBackGoundSprite.Placement, "Socket", "gem", 0, 0, 70, 70, 4, null, SpriteType.Simple);
+        // the silver gem, which the socket's colour tints
+        iconSprite = LobbyWidgets.Sprite(iconBackGoundSprite.Placement, "Socket", UIData.TOTAL_VALORIUM_IMAGE_NAME, 0, 0, 70, 70, 4, null, SpriteType.Simple);
+        LobbyWidgets.SetIcon(iconSprite, UIData.TOTAL_VALORIUM_IMAGE_NAME);
         slotNumBGSprite = LobbyWidgets.Sprite(panel, "SlotNumBG", "disc", 50, 120, 40, 40, 5, null, SpriteType.Simple);
         slotNumLabel = LobbyWidgets.Label(slotNumBGSprite.Placement, "SlotNum", string.Empty, 18, LobbyWidgets.Text, 0, 0, 36, 30, 6, bold: true);
         optionLabel = LobbyWidgets.Label(panel, "Option", string.Empty, 18, LobbyWidgets.Gold, 0, -20, 400, 28, 3, bold: true);

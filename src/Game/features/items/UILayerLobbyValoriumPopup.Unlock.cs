@@ -76,7 +76,9 @@ public sealed class UILLVPLayoutUnlock : UILLVPLayoutPage
     {
         bodyLabel?.Object.SetActive(false);
         iconBackGoundSprite = LobbyWidgets.Sprite(panel, "SocketBG", "disc", -220, 80, 110, 110, 3, null, SpriteType.Simple);
-        iconSprite = LobbyWidgets.Sprite(iconBackGoundSprite.Placement, "Socket", "gem", 0, 0, 70, 70, 4, null, SpriteType.Simple);
+        // the silver gem, which the socket's colour tints
+        iconSprite = LobbyWidgets.Sprite(iconBackGoundSprite.Placement, "Socket", UIData.TOTAL_VALORIUM_IMAGE_NAME, 0, 0, 70, 70, 4, null, SpriteType.Simple);
+        LobbyWidgets.SetIcon(iconSprite, UIData.TOTAL_VALORIUM_IMAGE_NAME);
         slotNumBGSprite = LobbyWidgets.Sprite(panel, "SlotNumBG", "disc", -170, 130, 40, 40, 5, null, SpriteType.Simple);
         slotNumLabel = LobbyWidgets.Label(slotNumBGSprite.Placement, "SlotNum", string.Empty, 18, LobbyWidgets.Text, 0, 0, 36, 30, 6, bold: true);
         optionLabel = LobbyWidgets.Label(panel, "Option", string.Empty, 18, LobbyWidgets.Gold, -220, -10, 240, 28, 3, bold: true);

@@ -105,6 +105,19 @@ public sealed class UILayerLobbyValoriumPopup : UILayerAbstract
     }
 
     public static void OpenSlotValoriumPopup(UserEquipmentValorium? stone, UIValoriumView? view, Action? closed, Action? onSuccess, Action<ClientErrorType, int>? onFail, bool ownHero)
+        => _OpenSlot(stone, closed, onSuccess, onFail, ownHero, page => page.SetData(view, ownHero));
+
+    /// <summary>
+    /// The read-only popup of a stone another player's hero wears in slot <paramref name="slotIndex"/>: that player's
+    /// screen has no slot view of this screen's kind, so the slot's number and socket come from the hero itself.
+    /// </summary>
+    public static void OpenOtherHeroValoriumPopup(UserEquipmentValorium stone, UserCharacter hero, int slotIndex)
+    {
+        var socket = UIValoriumSlotView.SocketOf(hero, slotIndex);
+        _OpenSlot(stone, null, null, null, false, page => page.SetData(slotIndex, socket, socket != null && socket.socketColor == stone.itemColorType, false));
+    }
+
+    private static void _OpenSlot(UserEquipmentValorium? stone, Action? closed, Action? onSuccess, Action<ClientErrorType, int>? onFail, bool ownHero, Action<UILLVPLayoutReleaseUpgrade> setSlot)
     {
         if (_Open() is not { } layer) return;
         layer.delegateBG = closed;
@@ -112,10 +125,10 @@ public sealed class UILayerLobbyValoriumPopup : UILayerAbstract
         layer.delegateOnSuccess = onSuccess;
         layer.delegateOnFail = onFail;
         if (ownHero && stone?.IsUpgrading() == true) layer.upgradeCancelImmediateLayout?.Activate();
-        else
+        else if (layer.releaseUpgradeLayout is { } page)
         {
-            layer.releaseUpgradeLayout?.SetData(view, ownHero);
-            layer.releaseUpgradeLayout?.Activate();
+            setSlot(page);
+            page.Activate();
         }
         EngineLog.Info("UILayerLobbyValoriumPopup: slot stone " + (stone?.serverID ?? 0));
     }

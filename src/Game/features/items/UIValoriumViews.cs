@@ -507,7 +507,12 @@ public class UIValoriumSlotView : UIValoriumView, IValoriumSlotStatus
         if (same) _Tint(bgLightSprite, UIData.GetValoriumDifferentBgColor(socketColor));
     }
 
-    private EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo? _FindSocket(UserCharacter hero, bool log)
+    /// <summary>The socket of slot <paramref name="slotIndex"/> in the layout of a hero's default skin; none when a link is missing.</summary>
+    public static EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo? SocketOf(UserCharacter hero, int slotIndex) => _FindSocket(hero, slotIndex, false);
+
+    private EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo? _FindSocket(UserCharacter hero, bool log) => _FindSocket(hero, slotIndex, log);
+
+    private static EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo? _FindSocket(UserCharacter hero, int slotIndex, bool log)
     {
         var skin = hero.GetDefaultCharacterSkin();
         if (skin == null)
@@ -798,7 +803,8 @@ public static class ValoriumViewFactory
         var empty = LobbyWidgets.Node(p, "Empty");
         view.emptyObject = empty;
         view.emptySprite = LobbyWidgets.Sprite(empty.Placement, "EmptyMark", "plus", 0, 8, 40, 40, depth + 2, null);
-        view.unlockSprite = LobbyWidgets.Sprite(empty.Placement, "LockMark", "lockbody", 0, 8, 40, 40, depth + 2, null);
+        // the padlock: its body takes the socket's colour, its shackle stays metal
+        view.unlockSprite = LobbyWidgets.LockSprite(empty.Placement, "LockMark", 0, 8, 44, depth + 2);
         var lockLabel = LobbyWidgets.Label(empty.Placement, "LockLevel", string.Empty, 13, LobbyWidgets.Secondary, 0, -30, 110, 20, depth + 3, bold: true);
         view.lockLevelInfoView = lockLabel.Object.AddComponent<UISimpleLabelView>();
         view.lockLevelInfoView.mainLabel = lockLabel;

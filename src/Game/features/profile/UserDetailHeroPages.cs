@@ -630,8 +630,8 @@ public sealed class UILPUDLayoutFriendCharacterValorium : UILayoutAbstract
 
     public void OnClickValoriumSlot(UIViewBase view)
     {
-        if (!UITouchBlocker.TryLock(0.4f) || view is not UIUserDetailValoriumSlotView slot || _masterLayer?.userCharacter == null) return;
-        if (slot.valoriumInfo is { } stone) _itemScreens.OpenValoriumDescription(stone);
+        if (!UITouchBlocker.TryLock(0.4f) || view is not UIUserDetailValoriumSlotView slot || _masterLayer?.userCharacter is not { } hero) return;
+        if (slot.valoriumInfo is { } stone) _itemScreens.OpenValoriumDescription(stone, hero, slot.dataIndex);
     }
 }
 

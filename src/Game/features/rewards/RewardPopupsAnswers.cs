@@ -10,6 +10,8 @@ internal sealed class RewardPopupsAnswers : IRewardPopups
 
     public void OpenRewardPopup(LevelReward? reward, Action? onHide) => UILayerLobbyRewardPopup.OpenPupup(reward, onHide);
 
+    public void OpenRewardPopup(LevelReward? reward, string title, Action? onHide) => UILayerLobbyRewardPopup.OpenPupup(reward, title, onHide);
+
     public void OpenRewardPopup(List<LevelReward.ItemReward>? items, Action? onHide, bool isGetMail) => UILayerLobbyRewardPopup.OpenPupup(items, onHide, isGetMail);
 
     public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) => UILayerItemLimitPopup.OpenCurrentLimitData(UserLimitCheckType.CAN_IGNORE, onOk, intParameter, null);

@@ -98,7 +98,7 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
 
     public void SetMainMenu(int index)
     {
-        if (index < 0 || index >= PAGE_COUNT || index == (int)mainMenuType) return;
+        if (index < 0 || index >= PAGE_COUNT) return;
         mainMenuType = (GrowthGuideType)index;
         DeactiveOtherLayout(mainMenuType);
     }

@@ -15,8 +15,9 @@ using Game.UI.Framework.Tutorial;
 namespace Game.Lobby;
 
 /// <summary>
-/// What both card lists share: the screen's callbacks, the slide, and the rule that tells a card drag (mostly
-/// upwards, out of the list) from a scroll (sideways).
+/// What both card lists share: the callbacks of the screen every list has, the slide, and the rule that tells a card
+/// drag (mostly upwards, out of the list) from a scroll (sideways). Each list hands the screen its own cards in its
+/// own form (the hero list a position in the team's list, the valorium list the card view).
 /// </summary>
 public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 {
@@ -26,13 +27,17 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 
     public static readonly Vector2 DRAG_CHECK_DIST = UIListLiftGesture.CHECK_DIST;
     public const float DRAG_CHECK_ANGLE = UIListLiftGesture.LIFT_ANGLE;
-    /// <summary>Where the lists rest when open and where they wait below the screen, in the layer's space.</summary>
-    public const float OPEN_Y = 0f, CLOSED_Y = -200f;
+    /// <summary>Where the lists rest when open without an anchor, in the layer's space.</summary>
+    public const float OPEN_Y = 0f;
 
-    public Action<int>? OnClickView, OnDragStartView;
-    /// <summary>A view dropped on a card (a party slot dragged onto the list).</summary>
-    public Action<UIViewBase>? OnDropAtListView;
     public Action? OnDragEndView, OnClickExitButton, OnCloseEffectStart;
+
+    /// <summary>Whether a screen takes cards dragged out of the list; without one every drag scrolls.</summary>
+    protected abstract bool _takesCardDrags { get; }
+    /// <summary>The step that makes the gesture a card drag: the screen hears which card.</summary>
+    protected abstract void _OnCardDragStart(UIViewBase card_);
+    /// <summary>A slot of the screen dropped back on one of the list's cards.</summary>
+    protected abstract void _OnDropSlot(UIViewBase receiver_, UIViewBase slot_);
 
     private Vector2 _dragMoveDistance;
     private bool dragScrollView, dragList;
@@ -147,7 +152,7 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 
     public void OnDragStartList() => _dragMoveDistance = Vector2.Zero;
 
-    public void OnDragList(int dataIndex_, Vector2 delta_)
+    public void OnDragList(UIViewBase card_, Vector2 delta_)
     {
         if (dragScrollView)
         {
@@ -155,7 +160,7 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
             if (_scrollEnabled && _tutorialGate.isTutorialCompleteAll) reuseScrollViewBase?.scrollView?.Drag(delta_);
             return;
         }
-        if (OnDragStartView == null)
+        if (!_takesCardDrags)
         {
             dragScrollView = true;
             return;
@@ -166,7 +171,7 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
         {
             case DragClass.CARD:
                 dragList = true;
-                OnDragStartView(dataIndex_);
+                _OnCardDragStart(card_);
                 break;
             case DragClass.SCROLL:
                 dragScrollView = true;
@@ -176,15 +181,17 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 
     public void OnDragEndList() => OnDragEndView?.Invoke();
 
-    public void OnDropInList(int dataIndex_, SceneObject? dropped_)
+    public void OnDropInList(UIViewBase? receiver_, SceneObject? dropped_) => OnDropInList(receiver_, dropped_?.GetComponent<UIViewBase>());
+
+    public void OnDropInList(UIViewBase? receiver_, UIViewBase? dropped_)
     {
-        if (dropped_ == null)
+        if (receiver_ == null || dropped_ == null)
         {
             LogManager.LogError("UIViewBase script is null");
-            return;
+            if (dropped_ == null) return;
         }
         // only a slot dropped back on the list asks to be emptied; a card of the list dropped on another means nothing
-        if (dropped_.GetComponent<UIViewBase>() is { viewType: UIViewBase.ViewType.SLOT } view) OnDropAtListView?.Invoke(view);
+        if (dropped_.viewType == UIViewBase.ViewType.SLOT) _OnDropSlot(receiver_!, dropped_);
     }
 
     public virtual void OnClickCloseButton()
@@ -206,8 +213,8 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
         var trigger = card_.Object.AddComponent<EventTrigger>();
         trigger.OnPressed.Add(down => OnPressList(down));
         trigger.OnDragStarted.Add(OnDragStartList);
-        trigger.OnDragged.Add(d => OnDragList(view_.dataIndex, d));
+        trigger.OnDragged.Add(d => OnDragList(view_, d));
         trigger.OnDragEnded.Add(OnDragEndList);
-        trigger.OnDropped.Add(o => OnDropInList(view_.dataIndex, o));
+        trigger.OnDropped.Add(o => OnDropInList(view_, o));
     }
 }

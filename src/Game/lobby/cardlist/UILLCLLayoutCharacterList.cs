@@ -48,7 +48,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         public Button? button;
         public Sprite? frame;
         public UICharacterView? view;
-        public Label? name, marks;
+        public Label? name;
         public HeroPortraitView? portrait;
         public Button? buy;
         public TutorialObjectMarker? marker;
@@ -58,7 +58,16 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     public Action<UserCharacter>? OnClick;
     public Action? OnClickExit => OnClickExitButton;
+    /// <summary>The screen's tap and card drag, each with the card's position in the team's hero list.</summary>
+    public Action<int>? OnClickView, OnDragStartView;
+    /// <summary>A party slot dragged back onto the list.</summary>
+    public Action<UIViewBase>? OnDropAtListView;
+
+    protected override bool _takesCardDrags => OnDragStartView != null;
+    protected override void _OnCardDragStart(UIViewBase card_) => OnDragStartView?.Invoke(card_.dataIndex);
+    protected override void _OnDropSlot(UIViewBase receiver_, UIViewBase slot_) => OnDropAtListView?.Invoke(slot_);
     private readonly List<Card> scrollViews = new();
+    private readonly StringBuilderBinder characterCountSBB = new(8);
     private readonly List<UserCharacter> _heroes = new();
     /// <summary>The frame variants for hero, villain and neutral parties; only the one of the shown party type is up.</summary>
     public readonly SceneObject?[] Buttons_Object = new SceneObject?[3];
@@ -157,12 +166,13 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         var up = LobbyWidgets.Label(sort.Object.Placement, "Up", "\u25B2", 12, LobbyWidgets.Gold, 62, 0, 16, 30, 5).Object;
         var down = LobbyWidgets.Label(sort.Object.Placement, "Down", "\u25BC", 12, LobbyWidgets.Gold, 62, 0, 16, 30, 5).Object;
         var filters = _FiltersOf(index_);
-        string[] classNames = ["W", "A", "B"];
         for (int i = 0; i < filters.Length; i++)
         {
             int k = i;
             filters[i] = LobbyWidgets.Button(np, "Filter" + i, "button", 260 + i * 60, -200, 52, 34, 3, () => _filterHandlers[k](!UITeamController.Instance.IsClassShown((HeroSkinClassType)k)), LobbyWidgets.Cyan);
-            LobbyWidgets.Label(filters[i]!.Object.Placement, "Label", classNames[i], 14, LobbyWidgets.Dark, 0, 0, 48, 30, 4, bold: true);
+            // the class's own mark, as the hero cards and the hero screens show it
+            var icon = LobbyWidgets.Sprite(filters[i]!.Object.Placement, "Icon", "white", 0, 0, 26, 26, 4, Color.White, SpriteType.Simple);
+            icon.SpriteName = UIData.GetCharacterClassTypeSpirte((HeroSkinClassType)i);
         }
         var exit = LobbyWidgets.Button(np, "CloseButton", "button", 600, -200, 44, 36, 3, OnClickCloseButton, LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
@@ -222,7 +232,10 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         view.backGround = button.Object.GetComponent<Sprite>();
         c.name = LobbyWidgets.Label(cp, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -34, 126, 48, 3, bold: true);
         c.portrait = new HeroPortraitView(cp, "Portrait", 0, 22, 64, 3);
-        c.marks = LobbyWidgets.Label(cp, "Marks", string.Empty, 12, LobbyWidgets.Gold, 0, 50, 126, 18, 7, bold: true);
+        // the marks the card view switches: in the party, recommended by the leader, a bonus hero of the day
+        view.equipped = LobbyWidgets.Sprite(cp, "PartyMark", "mark_party", 50, 44, 22, 22, 7, null, SpriteType.Simple).Object;
+        view.recommendObject = LobbyWidgets.Sprite(cp, "RecommendMark", "mark_recommend", 26, 44, 22, 22, 7, null, SpriteType.Simple).Object;
+        view.bonusPointObject = LobbyWidgets.Sprite(cp, "BonusMark", "mark_bonus", 50, 20, 22, 22, 7, null, SpriteType.Simple).Object;
         // the offer of a hero the player lacks: a panel of its own, raised above the unowned cover when it opens
         var panel = LobbyWidgets.Node(cp, "Unowned");
         view.unownedPanel = panel.AddComponent<UIPanelExtension>();
@@ -417,7 +430,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         if (toStart_) reUseScollview?.Reset();
         else reUseScollview?.Refresh();
         if (characterCountLabel != null && user != null)
-            characterCountLabel.Text = team.hasCount.ToString(CultureInfo.InvariantCulture) + " / " + team.GetAllHeroListCount().ToString(CultureInfo.InvariantCulture);
+            characterCountLabel.SetText(characterCountSBB.Clear().Append(team.hasCount).Append(" / ").Append(team.GetAllHeroListCount()).sharedString, true);
     }
 
     private Color _FrameColor => _userPartyType switch { UserPartyType.HERO => HeroColor, UserPartyType.VILLAIN => VillianColor, _ => UnitedColor };
@@ -514,18 +527,16 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         // through the button, so a hover, a press or the pooled card's next showing gives this colour back
         LobbyWidgets.SetButtonColor(card.button, tint);
         if (card.frame != null) card.frame.Color = tint;
-        var (party, recommend, dispatch, bonus) = Marks(owned);
+        var (party, recommend, bonus) = Marks(owned);
         view._SetEquppedObject(party);
         view._SetRecommendObject(recommend);
         view._SetBonusPointObject(bonus);
-        if (card.marks is { } m)
-            m.Text = (party ? "P " : string.Empty) + (recommend ? "R " : string.Empty) + (dispatch ? "D " : string.Empty) + (bonus ? "B" : string.Empty);
         bool open = owned == null && dataIndex_ == _selectedViewDataIndex;
         if (open != card.panelOpen) _SetPanel(card, open);
     }
 
-    /// <summary>A card's party, recommendation, dispatch and bonus marks by the team controller's last sort.</summary>
-    public static (bool party, bool recommend, bool dispatch, bool bonus) Marks(UserCharacter? hero_)
+    /// <summary>A card's party, recommendation and bonus marks by the team controller's last sort.</summary>
+    public static (bool party, bool recommend, bool bonus) Marks(UserCharacter? hero_)
     {
         var team = UITeamController.Instance;
         var user = UserManager.Instance.localUser;
@@ -546,10 +557,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             }
         }
         else if (hero_ != null && team._dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
-        bool dispatch = hero_ != null && BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(hero_.heroServerID) is { } s && s.IsDispatching();
         // the daily dungeon's bonus heroes of the day, on the screens that ask for them
         bool bonus = hero_ != null && team._showDailyDungeonBonusPoint && (user?.dailyDungeonRankInfo?.IsBonusPointCharacter(hero_.heroRecordID) ?? false);
-        return (party, recommend, dispatch, bonus);
+        return (party, recommend, bonus);
     }
 
     private void _OnClickCard(UICharacterView view_)

@@ -21,21 +21,24 @@ namespace Game.Lobby;
 /// drags, an entry dragged upwards is lifted out and a sideways drag scrolls; slots can be dropped on entries.
 /// Upgrading stones show their timers; the break button opens the multi-break popup over the valorium screen.
 /// </summary>
-public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
+public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
 {
     public const int SOUND_FILTER = 70;
     public const int LIST_WIDTH = 1180, LIST_HEIGHT = 120, CARD_GAP = 4;
     public enum ColorFilterType { RED = 0, BLUE = 1, GREEN = 2, MAX = 3, NONE = 3, START = 0, END = 2 }
     public enum TypeFilterType { ATTACK = 0, DEFENSE = 1, RESOURCE = 2, MAX = 3, NONE = 3, START = 0, END = 2 }
 
-    /// <summary>Which of the two lists this layout is.</summary>
-    public UILayerLobbyCardList.CardDataType dataID { get; } = UILayerLobbyCardList.CardDataType.VALORIUM;
     public Action<UserEquipmentValorium>? OnClick;
-    public Action? OnClickExit;
+    /// <summary>The exit of the screen that shows the list (the list's own close button).</summary>
+    public Action? OnClickExit => OnClickExitButton;
     public Action<UIViewBase>? OnClickView;
     public Action<UIViewBase?>? OnDragStart;
-    public Action? OnDragEnd;
+    /// <summary>A slot of the valorium screen dropped on a card: the receiving card and the slot.</summary>
     public Action<UIViewBase?, UIViewBase?>? OnDropAtList;
+
+    protected override bool _takesCardDrags => OnDragStart != null;
+    protected override void _OnCardDragStart(UIViewBase card_) => OnDragStart?.Invoke(card_);
+    protected override void _OnDropSlot(UIViewBase receiver_, UIViewBase slot_) => OnDropAtList?.Invoke(receiver_, slot_);
     public Button?[] colorFilterView = new Button?[3];
     public Color[] activeColorFilterColor = { UIData.RED_VALORIUM_ICON_COLOR, UIData.BLUE_VALORIUM_ICON_COLOR, UIData.GREEN_VALORIUM_ICON_COLOR };
     public Color[] deactiveFilterColor = { Color.FromHex("5A5E70FF"), Color.FromHex("5A5E70FF"), Color.FromHex("5A5E70FF") };
@@ -47,7 +50,6 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     public Features.Items.UILayerLobbyValoriumMultiBreakPopup? multiBreakLayer;
     /// <summary>The recycling list's pooled entries, in the order they were made.</summary>
     private readonly List<Features.Items.UIValoriumListView?> _cards = new();
-    private readonly UIListLiftGesture _gesture = new();
     public UIReuseScrollView? reUseScollview;
     private readonly List<UserEquipmentValorium> _valoriumList = new();
     private readonly bool[] _isColorFilterActives = { true, true, true };
@@ -58,24 +60,24 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     public IReadOnlyList<UserEquipmentValorium> stones => _valoriumList;
     public IReadOnlyList<UserEquipmentValorium> valoriumList => _valoriumList;
     public IReadOnlyList<Features.Items.UIValoriumListView?> valoriumListView => _cards;
-    public UIListLiftGesture gesture => _gesture;
     public ColorFilterType colorFilterType => _colorFilterType;
     public bool IsColorOn(ColorFilterType c) => _isColorFilterActives[(int)c];
     public bool IsTypeOn(TypeFilterType t) => _isTypeFilterActives[(int)t];
-    public int GetDataCount() => _valoriumList.Count;
+    public override int GetDataCount() => _valoriumList.Count;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
+        dataID = UILayerLobbyCardList.CardDataType.VALORIUM;
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
         GetValoriumList();
         reUseScollview = UIReuseScrollView.CreateClipped(p, "Cards", new Vector3(0, -290, 0), LIST_WIDTH, LIST_HEIGHT, ScrollMovement.Horizontal,
             _MakeCard, new Vector2(CARD_GAP, 0), addColumn: 1);
-        _gesture.scrollView = reUseScollview.scrollView;
+        reuseScrollViewBase = reUseScollview;
         var sample = Features.Items.ValoriumViewFactory.ListEntry(p, "Sample", 0, 0, 2);
         reUseScollview.Init(sample.Object, GetDataCount, UpdateCardListView);
         SceneObject.Destroy(sample.Object);
-        var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExit?.Invoke(), LobbyWidgets.Dark);
+        var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExitButton?.Invoke(), LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
         var filters = LobbyWidgets.Node(p, "Filters", 0, -200);
         string[] colours = { "ColorRed", "ColorBlue", "ColorGreen" };
@@ -103,7 +105,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     }
 
     /// <summary>
-    /// One pooled entry. Its drags go through the lift gesture rather than straight to the scroll view, so a card
+    /// One pooled entry. Its gestures go to the list's own rule rather than straight to the scroll view, so a card
     /// pulled up towards the slots leaves the list and one pulled sideways scrolls it.
     /// </summary>
     private SceneObject _MakeCard(Placement holder_)
@@ -112,27 +114,15 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         card.Object.AddComponent<TutorialObjectMarker>();
         card.viewID = _cards.Count;
         card.OnClickView = _OnClickCard;
-        card.OnPressView = (_, down) => _gesture.Press(down);
-        card.OnDragStartView = _ => _gesture.Begin();
-        card.OnDragView = _OnDragCard;
-        card.OnDragEndView = _OnDragEndCard;
-        card.OnDropView = (v, dropped) => OnDropAtList?.Invoke(v, dropped);
-        // the list's own forwarder stays off: the gesture decides when a drag scrolls
+        card.OnPressView = (_, down) => OnPressList(down);
+        card.OnDragStartView = _ => OnDragStartList();
+        card.OnDragView = OnDragList;
+        card.OnDragEndView = _ => OnDragEndList();
+        card.OnDropView = OnDropInList;
+        // the list's own forwarder stays off: the gesture rule decides when a drag scrolls
         card.Object.AddComponent<DragScrollView>().Enabled = false;
         _cards.Add(card);
         return card.Object;
-    }
-
-    private void _OnDragCard(UIViewBase view_, Vector2 delta_)
-    {
-        if (_gesture.Drag(delta_, OnDragStart != null)) OnDragStart?.Invoke(view_);
-    }
-
-    private void _OnDragEndCard(UIViewBase view_)
-    {
-        bool lifted = _gesture.isLifting;
-        _gesture.End();
-        if (lifted) OnDragEnd?.Invoke();
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
@@ -140,7 +130,6 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         _valoriumList.Clear();
         reUseScollview?.UnInit();
         _cards.Clear();
-        _gesture.scrollView = null;
         OnDropAtList = null;
         multiBreakLayer = null;
     }
@@ -148,11 +137,12 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     public void SetCallBack(Action<UserEquipmentValorium>? onClick_, Action? onClickExit_)
     {
         OnClick = onClick_;
-        OnClickExit = onClickExit_;
+        OnClickExitButton = onClickExit_;
         OnClickView = null;
         OnDragStart = null;
-        OnDragEnd = null;
+        OnDragEndView = null;
         OnDropAtList = null;
+        OnCloseEffectStart = null;
     }
 
     public void SetCallBack(Action<UIViewBase>? onClick_, Action<UIViewBase?>? onDragStart_, Action? onDragEnd_, Action<UIViewBase?, UIViewBase?>? onDropAtList_, Action? onClickExit_)
@@ -160,27 +150,22 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         OnClick = null;
         OnClickView = onClick_;
         OnDragStart = onDragStart_;
-        OnDragEnd = onDragEnd_;
+        OnDragEndView = onDragEnd_;
         OnDropAtList = onDropAtList_;
-        OnClickExit = onClickExit_;
+        OnClickExitButton = onClickExit_;
+        OnCloseEffectStart = null;
     }
 
-    /// <summary>Switches the list's scrolling, its entries' drags and the gaps between them alike.</summary>
-    public void EnableScrollView(bool flag_)
-    {
-        _gesture.scrollView = flag_ ? reUseScollview?.scrollView : null;
-        if (UILLCLLayoutAbstract.GapScroll(reUseScollview) is { } gaps) gaps.Enabled = flag_;
-    }
-
-    /// <summary>An entry is being lifted out towards a screen that listens for the drags (not a scroll of the list).</summary>
-    public bool IsDragList() => OnDragStart != null && _gesture.isLifting;
-
-    /// <summary>Rebuilt; with <paramref name="resetScroll_"/> the list also goes back to its first entry.</summary>
     /// <summary>
     /// The list as the valorium screen comes back: the stones are read again where the player left the list, so a
     /// stone upgraded far along it stays in view; only a filter sends it back to the first stone.
     /// </summary>
-    public void Open() => Refresh();
+    public override void Open(bool resetScroll_, bool deActiveButtonActive_)
+    {
+        if (resetScroll_) Refresh();
+    }
+
+    /// <summary>Rebuilt; with <paramref name="resetScroll_"/> the list also goes back to its first entry.</summary>
 
     public void Reset(bool resetScroll_)
     {

@@ -36,8 +36,13 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     /// <summary>Whether the hero list is out; a list sliding away is no longer out.</summary>
     public bool isShowHeroList => currentDataType == CardDataType.CHARACTER && characterListLayout is { isActive: true };
 
+    /// <summary>The interface root the lists lie under.</summary>
+    public GuiRoot? root { get; private set; }
+
     protected override void _OnInitialize()
     {
+        root = UIManager.Instance.GetUIRootInstance();
+        if (root == null) LogManager.LogError("root is null");
         characterListLayout = _FindLayoutComponent<UILLCLLayoutCharacterList>();
         valoriumListLayout = _FindLayoutComponent<UILLCLLayoutValoriumList>();
         unownedLayout = _FindLayoutComponent<UILLCLLayoutUnowned>();
@@ -102,7 +107,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         {
             currentDataType = openDataType;
             valoriumListLayout?.DeActivate(true);
-            heroes.MoveEffect(UILLCLLayoutAbstract.CLOSED_Y, OpenPosY(heroes.dataID), immediately_ ? 0f : SLIDE_SEC, true);
+            heroes.MoveEffect(ClosedPosY(heroes), OpenPosY(heroes.dataID), immediately_ ? 0f : SLIDE_SEC, true);
             heroes.Open(resetScroll, deActiveButtonActive);
             heroes.noticeEnable = eableNoticeBar;
         }
@@ -110,37 +115,24 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         {
             currentDataType = openDataType;
             characterListLayout?.DeActivate(true);
-            _SlideValorium(stones, UILLCLLayoutAbstract.CLOSED_Y, OpenPosY(stones.dataID), immediately_ ? 0f : SLIDE_SEC, true);
-            stones.Open();
+            stones.MoveEffect(ClosedPosY(stones), OpenPosY(stones.dataID), immediately_ ? 0f : SLIDE_SEC, true);
+            stones.Open(resetScroll, deActiveButtonActive);
         }
-        else return;
+        else currentDataType = openDataType;
         if (!immediately_) AudioFacade.instance.Play(SOUND_OPEN);
         EngineLog.Info("UILayerLobbyCardList: open " + openDataType);
     }
 
-    private TweenPosition? _valoriumTweener;
-
-    /// <summary>The valorium list slides in and out as the hero list does; it is put away once it has slid out.</summary>
-    private void _SlideValorium(UILLCLLayoutValoriumList stones_, float startY_, float endY_, float duration_, bool active_)
+    /// <summary>
+    /// Where a list waits while closed: just below the layer's panel, its whole height (the widgets it hides
+    /// included) under the panel's bottom edge.
+    /// </summary>
+    public float ClosedPosY(UILLCLLayoutAbstract list_)
     {
-        _valoriumTweener ??= stones_.Object.AddComponent<TweenPosition>();
-        var tween = _valoriumTweener;
-        tween.ClearOnFinished();
-        tween.From = new Vector3(0, startY_, 0);
-        tween.To = new Vector3(0, endY_, 0);
-        if (active_) stones_.Activate();
-        if (duration_ <= 0f)
-        {
-            tween.Enabled = false;
-            stones_.Placement.LocalPosition = tween.To;
-            if (!active_) stones_.DeActivate(true);
-            return;
-        }
-        stones_.Placement.LocalPosition = tween.From;
-        tween.Duration = duration_;
-        if (!active_) tween.SetOnFinished(() => stones_.DeActivate(true));
-        tween.ResetToBeginning();
-        tween.PlayForward();
+        var clip = panel?.FinalClipRegion ?? new Vector4(0, 0, Screen.Width, Screen.Height);
+        float bottom = clip.Y - clip.W / 2f;
+        float height = Widget.CalculateRelativeBounds(list_.Placement, list_.Placement, true).Size.Y;
+        return bottom - height;
     }
 
     public void OpenImmediately(bool resetScroll_, bool deactiveButtonActive_) => Open(CardDataType.CHARACTER, resetScroll_, deactiveButtonActive_, true, true);
@@ -151,7 +143,6 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
 
     private void _Close(bool immediately_)
     {
-        if (currentDataType == CardDataType.NONE) return;
         bool anyActive = characterListLayout is { isActive: true } || valoriumListLayout is { isActive: true };
         if (!immediately_ && anyActive) AudioFacade.instance.Play(SOUND_CLOSE);
         var type = currentDataType;
@@ -159,13 +150,14 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         if (type == CardDataType.CHARACTER) UILLCLLayoutCharacterList.ShowMainHelpButton(true);
         if (type == CardDataType.CHARACTER && characterListLayout is { isActive: true } list)
         {
-            list.MoveEffect(OpenPosY(list.dataID), UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
+            list.MoveEffect(OpenPosY(list.dataID), ClosedPosY(list), immediately_ ? 0f : SLIDE_SEC, false);
             UIManager.Instance.CheckDeactiveActiveGroupStack(list, false);
         }
         else if (type == CardDataType.VALORIUM && valoriumListLayout is { isActive: true } stones)
         {
             // it leaves from where the hero list rests, a little below its own place
-            _SlideValorium(stones, OpenPosY(CardDataType.CHARACTER), UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
+            stones.MoveEffect(OpenPosY(CardDataType.CHARACTER), ClosedPosY(stones), immediately_ ? 0f : SLIDE_SEC, false);
+            UIManager.Instance.CheckDeactiveActiveGroupStack(stones, false);
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
         EngineLog.Info("UILayerLobbyCardList: close " + type);

@@ -26,7 +26,7 @@ internal static class EquipmentRequestFlow
     public static UserCharacterSkinSkill? BaseSkill(UserCharacter? hero, int baseSkillRecordID)
         => hero?.GetDefaultCharacterSkin()?.skillMgr?.FindUserSkillByBaseSkillRecordID(baseSkillRecordID);
 
-    public static byte ServerSlot(int clientSlot) => unchecked((byte)(clientSlot + 1));
+    public static byte ServerSlot(int clientSlot) => NetworkTypeConverter.ClientToServerEquipmentSlotIndex(clientSlot);
 
     public static AnalysisLogManager analytics => AnalysisLogManager.instance;
 
@@ -40,9 +40,6 @@ public static class NPPEquipmentCommonDissolutionCommon
 {
     public const string URL = "EquipmentCommon/DissolutionCommon";
     public const int REWARD_POPUP_TITLE_STRING_ID = 9204097;
-
-    /// <summary>Shows the refine stones and exchange points a break brought; the reward popup installs it.</summary>
-    public static Action<LevelReward, string>? delegateOnShowReward;
 
     public static ClientErrorType _CheckError(long[] ids)
     {
@@ -106,7 +103,8 @@ public static class NPPEquipmentCommonDissolutionCommon
         var reward = new LevelReward();
         if (refineGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE, (int)refineGain, 0, (LevelReward.ItemReward?)null));
         if (exchangeGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain, 0, (LevelReward.ItemReward?)null));
-        if (reward.itemRewards.Count > 0) delegateOnShowReward?.Invoke(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID));
+        // the refine stones and exchange points the break brought, under the break's own title
+        if (reward.itemRewards.Count > 0) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID), null);
         // the item quests count an item of a kind, never a bare amount
         var progress = EquipmentRequestFlow.quests;
         if (refineGain > 0)
@@ -648,9 +646,6 @@ public static class ExchangeRequestFlow
 {
     public const int REWARD_POPUP_TITLE_STRING_ID = 9204051;
 
-    /// <summary>Shows what an exchange gave, under the given title; the exchange screen installs it.</summary>
-    public static Action<LevelReward, string>? delegateOnShowReward;
-
     /// <summary>
     /// The checks both exchanges share, in their order: no row or cart (238), a chosen amount not held (235,
     /// <paramref name="goalAmount"/> is the last amount checked), then the class's own checks, then the price (234).
@@ -688,7 +683,7 @@ public static class ExchangeRequestFlow
         {
             var reward = new LevelReward();
             reward.ResetFromServer(itemReward);
-            delegateOnShowReward?.Invoke(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID));
+            ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID), null);
         }
         onSuccess?.Invoke();
         if (goalAmount > 0) analytics.CurrencySpentResult(MoneySpentType.CARD_EXCHANGE);

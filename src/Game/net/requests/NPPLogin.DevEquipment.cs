@@ -49,10 +49,8 @@ public static partial class NPPLogin
             if (gearIDs is { Length: > 0 } && gearTable!.Find(gearIDs[0])?.FindSkillByIndex(0) is { } skill)
             {
                 long no = gearNo++;
-                gear.Add(new EquipmentUnique.Info
-                {
-                    EquipNo = no, EquipIndex = gearIDs[0], Level = DEV_GEAR_LEVEL,
-                });
+                // with the options an offline purchase rolls, so the levels the gear has reached show their options
+                gear.Add(NPPEquipmentUniqueBuyEquipment.NewGearRecord(no, gearIDs[0], DEV_GEAR_LEVEL));
                 skills.Add(new Skill.Info { SkillIndex = skill.baseSkillID, Level = 1, UniqueEquipNo = no });
             }
             var ai = GameData.instance.aiItemRecord;

@@ -29,6 +29,27 @@ public static class LobbyWidgets
         sprite.SpriteName = name;
     }
 
+    /// <summary>
+    /// A padlock drawn from the shared atlas's shackle and body, <paramref name="height"/> units tall around
+    /// (<paramref name="x"/>, <paramref name="y"/>): the body, with the shackle under it, so showing or hiding the body
+    /// shows or hides the whole lock.
+    /// </summary>
+    public static Sprite LockSprite(Placement parent, string name, float x, float y, int height, int depth)
+    {
+        float k = height / 28f;
+        var body = Sprite(parent, name, "lockbody", x, y - 3 * k, (int)(20 * k), (int)(16 * k), depth + 1, null, SpriteType.Simple);
+        Sprite(body.Placement, "Shackle", "lockshackle", 0, 10 * k, (int)(14 * k), (int)(18 * k), depth, null, SpriteType.Simple);
+        return body;
+    }
+
+    /// <summary>The grow-up badge: a gold disc with a dark up-arrow, marking what can be raised now.</summary>
+    public static SceneObject GrowUpMark(Placement parent, string name, float x, float y, int size, int depth)
+        => Sprite(parent, name, "growup", x, y, size, size, depth, null, SpriteType.Simple).Object;
+
+    /// <summary>The padlock of <see cref="LockSprite"/> as the object to show and hide.</summary>
+    public static SceneObject LockMark(Placement parent, string name, float x, float y, int height, int depth)
+        => LockSprite(parent, name, x, y, height, depth).Object;
+
     public static SceneObject Node(Placement parent, string name, float x = 0, float y = 0)
     {
         var o = new SceneObject(name);

@@ -199,7 +199,7 @@ public sealed class UILLCCCoverDetailView : UICoverView
     public Label? _levelLabel, _nameLabel, _subNameLabel, _expLabel, combineLabel;
     public Sprite? coverFrontSlidereBG, combineSprite, maxLevelSprite;
     public ProgressBar? _expSlider;
-    public UICoverListOptionString? _optionDescriptionView;
+    public UIItemDescriptionView? _optionDescriptionView;
     public UIPriceView? priceView;
     public UIViewBase? textureButton, _combineBtnCollider, _maxcombineBtnCollider;
     public Color hasCoverTextColor = LobbyWidgets.Text, notHasCoverTextColor = LobbyWidgets.Secondary;
@@ -233,8 +233,11 @@ public sealed class UILLCCCoverDetailView : UICoverView
         var rows = new UICoverListOptionString?[OPTION_ROWS];
         for (int i = 0; i < OPTION_ROWS; i++) rows[i] = _OptionRow(bg.Placement, "Option" + i, 110, 60 - i * 26);
         v.coverOptionLabel = rows;
-        v._optionDescriptionView = _OptionRow(bg.Placement, "_optionDescriptionView", 110, -22);
-        v._optionDescriptionView.Object.SetActive(false);
+        var description = LobbyWidgets.Node(bg.Placement, "_optionDescriptionView", 110, -22).AddComponent<UIItemDescriptionView>();
+        description.itemNameLabel = LobbyWidgets.Label(description.Object.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, -40, 0, 180, 24, 3, alignment: TextAlignment.Left);
+        description.itemDescriptionLabel = LobbyWidgets.Label(description.Object.Placement, "Description", string.Empty, 16, LobbyWidgets.Gold, 90, 0, 80, 24, 3, bold: true, alignment: TextAlignment.Right);
+        description.Object.SetActive(false);
+        v._optionDescriptionView = description;
         var track = LobbyWidgets.Node(bg.Placement, "Pieces", -20, -60);
         v.coverFrontSlidereBG = LobbyWidgets.Sprite(track.Placement, "Bg", "white", 0, 0, 260, 14, 2, LobbyWidgets.Dark, SpriteType.Simple);
         v.coverFrontSlidereBG.Pivot = Pivot.Left;
@@ -429,8 +432,8 @@ public sealed class UILLCCCoverDetailView : UICoverView
     {
         if (_optionDescriptionView == null) return;
         _optionDescriptionView.Object.SetActive(true);
-        _optionDescriptionView.SetCoverOptionTitleString(title);
-        _optionDescriptionView.SetCoverOptionValueString(description);
+        _optionDescriptionView.SetNameLabel(title);
+        _optionDescriptionView.SetDescriptionLabel(description);
     }
 
     /// <summary>The tutorial's marker on the combine button (-1: none).</summary>

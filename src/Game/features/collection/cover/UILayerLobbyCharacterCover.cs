@@ -71,10 +71,13 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     }
 
     /// <summary>
-    /// Clears the cover screen's own first-unlock flag. The first-phase flag belongs to the unlock celebration on the
-    /// hero screen's menu board, which clears it when it has played; clearing it here would cut that short.
+    /// The player has found the covers: neither phase of the hero screen's unlock celebration is needed any more.
     /// </summary>
-    public void StartFirstEnterLayer() => OptionManager.instance.SaveCoverFirstUnlockSecondFx(false, true);
+    public void StartFirstEnterLayer()
+    {
+        OptionManager.instance.SaveCoverFirstUnlockFirstFx(false, true);
+        OptionManager.instance.SaveCoverFirstUnlockSecondFx(false, true);
+    }
 
     protected override void _OnRefresh()
     {
@@ -311,6 +314,9 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         Refresh();
         upgradeStart = false;
     }
+
+    // the covers' pictures were loaded for this screen alone
+    protected override void _OnDeActive() => Game.Data.Resources.ResourceManager.instance.UnloadAssets(Game.Data.Resources.ResourceManagementType.INSTANTLY, false, null);
 
     protected override void _OnDeActivate()
     {

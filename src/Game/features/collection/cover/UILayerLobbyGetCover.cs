@@ -29,7 +29,9 @@ public sealed class UILayerLobbyGetCover : UILayerAbstract
     {
         if (cover == null)
         {
+            // nothing to present: the layer does not stay up empty
             LogManager.LogError("Cover Is Null");
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_GET_COVER, true);
             return;
         }
         EngineLog.Info("UILayerLobbyGetCover: " + cover.coverRecordID);

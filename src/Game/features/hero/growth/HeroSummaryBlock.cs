@@ -36,7 +36,7 @@ public readonly record struct HeroSummaryBlock(Label name, Label level, Label ti
     {
         var families = GameData.instance.familyRecord;
         if (family_ != null && families?.GetFamilyRecordInfoByFamilyID(families.GetFamilyRecordIDByHeroRecordID(heroRecordID_)) is { } f)
-            family_.SpriteName = f.familySimbolSpriteName;
+            LobbyWidgets.SetIcon(family_, f.familySimbolSpriteName);
         if (heroClass_ != null && skin_ != null) heroClass_.SpriteName = UIData.GetCharacterClassTypeSpirte(skin_.heroClassType);
     }
 

@@ -451,7 +451,8 @@ public sealed class UILLCIPTierUpgradePriceView : Component
     public UIUserItemView? _gemUserItemView;
     public UIPriceView? _gemPriceView;
     private Label? _normalUpgradeLabel;
-    public Color _lockColor = LobbyWidgets.Secondary, _unlockColor = Color.White, _unlockButtonColor = LobbyWidgets.Cyan;
+    // the unlocked button is a deep green, so the label in the unlocked colour (white) reads on it
+    public Color _lockColor = LobbyWidgets.Secondary, _unlockColor = Color.White, _unlockButtonColor = new(46, 158, 88);
     public const int STRING_OWNED = StringRecord.StringID.OWNED;
     public static readonly Color PRICE_SHORT_COLOR = Color.FromHex("FF5A5AFF");
     private bool _initialised;
@@ -492,7 +493,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
             _normalPriceViews[i] = UIPriceView.Create(slot, "Price", 12, -18, 16, 16, 2);
         }
         _normalUpgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", 110, 0, 170, 50, 2, _OnClickNormal, _unlockButtonColor);
-        _normalUpgradeLabel = LobbyWidgets.Label(_normalUpgradeView.Object.Placement, "Label", StringRecord.Get(9200100), 18, LobbyWidgets.Dark, 0, 0, 166, 46, 3, bold: true);
+        _normalUpgradeLabel = LobbyWidgets.Label(_normalUpgradeView.Object.Placement, "Label", StringRecord.Get(9200100), 18, _unlockColor, 0, 0, 166, 46, 3, bold: true);
         _gemUpgradeButton = LobbyWidgets.Button(p, "GemButton", "button", 290, 0, 150, 50, 2, _OnClickGem, LobbyWidgets.Gold);
         _gemPriceView = UIPriceView.Create(_gemUpgradeButton.Object.Placement, "Price", 12, -8, 16, 16, 3);
         _gemUserItemView = LobbyWidgets.Node(_gemUpgradeButton.Object.Placement, "Held", 0, 12).AddComponent<UIUserItemView>();
@@ -554,16 +555,22 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         foreach (var g in grids) g.Reposition();
     }
 
+    /// <summary>
+    /// The locked or unlocked look: the card button's fill, and in the one colour of the state the card pictures of
+    /// the price (item image and its back) and the button's label; the amounts take it only when locked.
+    /// </summary>
     public void SetLock(bool isLock_)
     {
         if (_normalUpgradeView?.Object.GetComponent<Sprite>() is { } s) s.Color = isLock_ ? _lockColor : _unlockButtonColor;
         var c = isLock_ ? _lockColor : _unlockColor;
-        for (int i = 0; i < _itemImages.Length; i++)
+        for (int i = 0; i < _normalPriceViews.Length; i++)
         {
-            if (_itemImages[i] is { } img) img.Color = isLock_ ? _lockColor : LobbyWidgets.Dark;
-            if (isLock_ && _normalPriceViews[i]?.itemAmountLabel is { } pl) pl.Color = c;
+            if (_normalPriceViews[i] is not { } price) continue;
+            if (price.itemSprite != null) price.itemSprite.Color = c;
+            if (price.itemSubSprite != null) price.itemSubSprite.Color = c;
+            if (isLock_ && price.itemAmountLabel != null) price.itemAmountLabel.Color = c;
         }
-        if (_normalUpgradeLabel != null) _normalUpgradeLabel.Color = isLock_ ? _lockColor : LobbyWidgets.Dark;
+        if (_normalUpgradeLabel != null) _normalUpgradeLabel.Color = c;
     }
 
     private void _OnClickNormal()

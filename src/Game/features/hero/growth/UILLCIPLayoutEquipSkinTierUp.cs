@@ -242,12 +242,13 @@ public sealed class UILLCIPEquipSkinTierUpSkill : Component
         var node = LobbyWidgets.Node(parent_, name_);
         var v = node.AddComponent<UILLCIPEquipSkinTierUpSkill>();
         var p = node.Placement;
-        v._bgSprite = LobbyWidgets.Sprite(p, "Bg", "white", 0, 0, 64, 64, 3, Color.White);
+        v._bgSprite = LobbyWidgets.Sprite(p, "Bg", UIData.SKILL_DEFAULT_BG_IMAGE_NAME, 0, 0, 64, 64, 3, Color.White, SpriteType.Simple);
         var icon = LobbyWidgets.Node(p, "Icon");
         v._skillIconTexure = icon.AddComponent<TextureWidget>();
         v._skillIconTexure.Depth = 4;
         v._skillIconTexure.SetDimensions(58, 58);
-        v._activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", 24, -24, 20, 20, 5, Color.White, SpriteType.Simple);
+        v._activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, 24, -24, 20, 20, 5, Color.White, SpriteType.Simple);
+        v._activeTypeSprite.Object.SetActive(false);
         v._skillNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 18, LobbyWidgets.Text, 130, 12, 180, 26, 4, bold: true, alignment: TextAlignment.Left);
         v._skillTypeLabel = LobbyWidgets.Label(p, "Kind", string.Empty, 15, LobbyWidgets.Cyan, 130, -14, 180, 22, 4, alignment: TextAlignment.Left);
         node.SetActive(false);

@@ -73,11 +73,11 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
             float y = OPTION_Y - j * UIGearOptionView.ROW_HEIGHT;
             bgObject[j] = LobbyWidgets.Sprite(p_, "Picked" + j, "button", OPTION_X + 10, y, 520, 36, 1, LobbyWidgets.Gold.WithAlpha(0.25f)).Object;
             fxPos_DynamicOption[j] = LobbyWidgets.Node(p_, "FxOption" + j, OPTION_X, y);
-            gearEffectView[j] = _Toggle(p_, "Pick" + j, OPTION_X - 260, y, "\u2714", 0);
-            tooltipToggle[j] = _Toggle(p_, "Info" + j, OPTION_X + 225, y, "i", TOOLTIP_TOGGLE_GROUP);
+            gearEffectView[j] = _Toggle(p_, "Pick" + j, OPTION_X - 260, y, 0);
+            tooltipToggle[j] = _Toggle(p_, "Info" + j, OPTION_X + 225, y, TOOLTIP_TOGGLE_GROUP);
         }
         gearRefreshView = _PriceButton(p_, "ChangeButton", 150, -225, 260, OnClickOptionChange, canChangeColor);
-        canNotObject = LobbyWidgets.Label(gearRefreshView.Object.Placement, "CanNot", "\u2716", 16, new Color(255, 90, 90), 118, 20, 24, 24, 5, bold: true).Object;
+        canNotObject = LobbyWidgets.Sprite(gearRefreshView.Object.Placement, "CanNot", "common_icon_x_1", 118, 20, 22, 22, 5, null, SpriteType.Simple).Object;
         ownedPriceView = _OwnedView(p_, "Owned", 250, -165);
         var count = LobbyWidgets.Sprite(p_, "PickCount", "button", 40, -165, 70, 40, 2, LobbyWidgets.Dark);
         gearChangeOptionCountValueLabel = LobbyWidgets.Label(count.Object.Placement, "Value", "0", 18, LobbyWidgets.Gold, 0, 0, 66, 36, 3, bold: true);
@@ -99,17 +99,17 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         optionFader.duration_out = 0.25f;
     }
 
-    /// <summary>A square toggle; a pick shows its tick only while on, an info toggle keeps its mark and lights up while on.</summary>
-    private static Toggle _Toggle(Placement p_, string name_, float x_, float y_, string mark_, int group_)
+    /// <summary>A square toggle; a pick shows its tick only while on, an info toggle keeps its "i" and lights up while on.</summary>
+    private static Toggle _Toggle(Placement p_, string name_, float x_, float y_, int group_)
     {
         var back = LobbyWidgets.Sprite(p_, name_, "button", x_, y_, 32, 32, 3, LobbyWidgets.Dark);
         back.AcceptsPointer = true;
         Widget check;
-        if (group_ == 0) check = LobbyWidgets.Label(back.Object.Placement, "Check", mark_, 16, LobbyWidgets.Gold, 0, 0, 28, 28, 4, bold: true);
+        if (group_ == 0) check = LobbyWidgets.Sprite(back.Object.Placement, "Check", "check", 0, 0, 28, 28, 4, null, SpriteType.Simple);
         else
         {
             check = LobbyWidgets.Sprite(back.Object.Placement, "Check", "button", 0, 0, 32, 32, 4, LobbyWidgets.Gold);
-            LobbyWidgets.Label(back.Object.Placement, "Mark", mark_, 16, LobbyWidgets.Text, 0, 0, 28, 28, 5, bold: true);
+            LobbyWidgets.Label(back.Object.Placement, "Mark", "i", 16, LobbyWidgets.Text, 0, 0, 28, 28, 5, bold: true);
         }
         var toggle = back.Object.AddComponent<Toggle>();
         toggle.Checkmark = check;

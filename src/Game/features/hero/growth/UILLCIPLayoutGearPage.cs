@@ -98,6 +98,17 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         return price;
     }
 
+    /// <summary>The picture an item view shows for an item drawn from a texture (a family card's face), hidden until used.</summary>
+    private static TextureWidget _Picture(Placement p_, float x_, float y_, int size_, int depth_)
+    {
+        var node = LobbyWidgets.Node(p_, "Picture", x_, y_);
+        var texture = node.AddComponent<TextureWidget>();
+        texture.Depth = depth_;
+        texture.SetDimensions(size_, size_);
+        node.SetActive(false);
+        return texture;
+    }
+
     /// <summary>How much of a currency the player holds: its icon and the amount.</summary>
     internal static UIUserItemView _OwnedView(Placement p_, string name_, float x_, float y_)
     {
@@ -107,6 +118,8 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         view.itemSubSprite = LobbyWidgets.Sprite(node.Placement, "IconBack", "white", -70, 0, 16, 22, 3, null, SpriteType.Simple);
         view.itemSprite = LobbyWidgets.Sprite(node.Placement, "Icon", "coin", -70, 0, 24, 24, 4, null, SpriteType.Simple);
         view.itemSubSprite.Object.SetActive(false);
+        // a family card's picture goes between its background and its frame
+        view.itemTexture = _Picture(node.Placement, -70, 0, 24, 4);
         view.itemAmountLabel = LobbyWidgets.Label(node.Placement, "Amount", string.Empty, 16, LobbyWidgets.Text, 20, 0, 150, 34, 3, bold: true);
         view.Init();
         return view;

@@ -26,7 +26,7 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
     public const int STRING_SKILLS_MISSING = 9200129, STRING_TOP_TIER = 9200119;
     public const int STRING_FAMILY_PROMPT = 8128102, STRING_FAMILY_MOVE = 9210048;
     public const float FADE_TEXT_SEC = 1.5f;
-    public const int STRING_PREVIEW = 8128210, STRING_TIER_UP = 9200100, STRING_NOT_OWNED = 8161153;
+    public const int STRING_PREVIEW = 8128210, STRING_TIER_UP = 9200100, STRING_NOT_OWNED = 8161153, STRING_BUY = 8128100;
     public static readonly Color TRACK_OFF = new(78, 88, 122, 255);
     public const float TEXTURE_ALPHA_BELOW = 130f / 255f, TEXTURE_ALPHA_CURRENT = 1f, TEXTURE_ALPHA_ABOVE = 80f / 255f;
 
@@ -47,13 +47,13 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
     public UILLCSSkillView?[] skinSkillActiveView = [];
     public UILLCSSkillView?[] skinSkillPassiveView = [];
     public UILLCSSkillView? skinSkillSwitchingView, skinSkillTimeView, skinSkillLinkView, skinSkillBustView;
-    public UISkillTooltipView? skillTooltip;
     public Placement? skinLevelUpFxTransform;
     public Button? skinPreview;
     public Button? rankUpButton;
     public Widget?[] rankUpButtonDeco = [];
     public SceneObject? _rankUpObj, _skinBuyObj;
-    public Label? _skinBuyPriceView;
+    /// <summary>The skin's price in the hero's skin coins, red while the player cannot pay it.</summary>
+    public UIPriceView? _skinBuyPriceView;
 
     private UILayerLobbyCharacterSkin? _skinLayer;
     private readonly StringBuilderBinder ovarAll = new(16);
@@ -92,7 +92,6 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         foreach (var v in _AllViews()) v?.Uninit();
-        skillTooltip?.Uninit();
         _skinLayer = null;
     }
 
@@ -129,7 +128,6 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         var hero = layer.selectCharacter;
         if (UserData.Skin(_skinID) != null && hero != null) _isHaveSkin = hero.FindCharacterSkin(_skinID) != null;
         _PutSkinOnModel(layer);
-        skillTooltip?.SetView(null);
         Refresh();
     }
 
@@ -192,11 +190,13 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
             if (sale != null && root != null)
             {
                 int price = HeroPurchaseRules.SkinCoinPrice(sale.price, root.useSkinCoinPerSkinItem);
-                _skinBuyPriceView.Text = price.ToString(CultureInfo.InvariantCulture);
+                _skinBuyPriceView.Object.SetActive(true);
+                _skinBuyPriceView.SetPrice(price, UserItemType.SKIN_COIN, record.id, -1);
                 var money = UILayerLobbyCharacterBuyPopup.money;
                 _isCanBuy = SkinScreenRules.CanBuy(price, money?.GetSkinCoin(record.id) ?? 0, money?.superSkinCoin ?? 0);
             }
-            else _skinBuyPriceView.Text = string.Empty;
+            // no shop entry: no price to show
+            else _skinBuyPriceView.Object.SetActive(false);
         }
         _RefreshBuyFx();
     }
@@ -250,7 +250,7 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         if (layer == null || record == null) return;
         var hero = layer.selectCharacter;
         int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(_heroRecordID) ?? GameData.INVALID_RECORD_ID;
-        if (familySprite != null && GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(family) is { } f) familySprite.SpriteName = f.familySimbolSpriteName;
+        if (familySprite != null && GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(family) is { } f) LobbyWidgets.SetIcon(familySprite, f.familySimbolSpriteName);
         var owned = hero?.FindCharacterSkin(_skinID);
         tireLabel?.SetText(UIData.GetTierGradeString(owned?.GetTier() ?? 1), true);
         if (classSprite != null) classSprite.SpriteName = UIData.GetCharacterClassTypeSpirte(record.heroClassType);
@@ -393,17 +393,8 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
 
     // ---- taps ----
 
-    /// <summary>A skill tap shows its tooltip; the tooltip's own tap on the icon again opens the skill popup.</summary>
-    public void _OnClickSkill(UILLCSSkillView view_)
-    {
-        if (skillTooltip != null && view_.skillInfo != null && (!skillTooltip.isShown || skillTooltip.skillView != view_))
-        {
-            skillTooltip.SetView(view_);
-            return;
-        }
-        skillTooltip?.SetView(null);
-        OpenSkillPopup(view_);
-    }
+    /// <summary>A skill tap opens the skill's popup.</summary>
+    public void _OnClickSkill(UILLCSSkillView view_) => OpenSkillPopup(view_);
 
     /// <summary>The skill popup of a view: an owned skin's own skill, or what an unowned hero's record says.</summary>
     public void OpenSkillPopup(UILLCSSkillView view_)
@@ -525,7 +516,9 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
             var bg = LobbyWidgets.Sprite(track.Placement, "Slot" + i, "disc", x, 0, 36, 36, 3, TRACK_OFF, SpriteType.Simple);
             skinRankSpriteView[i] = bg;
             skinRankTexture[i] = LobbyWidgets.Label(bg.Placement, "Grade", UIData.GetTierGradeString(i + 1), 14, LobbyWidgets.Text, 0, 0, 34, 20, 5, bold: true);
-            skinRankIcon[i] = LobbyWidgets.Sprite(bg.Placement, "Done", "white", 12, -12, 10, 10, 6, LobbyWidgets.Gold, SpriteType.Simple);
+            // the mark of a tier passed: shown once the track is filled for an owned skin
+            skinRankIcon[i] = LobbyWidgets.Sprite(bg.Placement, "Done", "check", 12, -12, 14, 14, 6, null, SpriteType.Simple);
+            skinRankIcon[i]!.Object.SetActive(false);
             var barTrack = LobbyWidgets.Sprite(track.Placement, "Bar" + i, "track", x, -30, 64, 8, 3);
             var fill = LobbyWidgets.Sprite(barTrack.Placement, "Fill", "bar", 0, 0, 64, 8, 4, LobbyWidgets.Cyan);
             var bar = barTrack.Object.AddComponent<ProgressBar>();
@@ -544,8 +537,8 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         _rankUpObj = LobbyWidgets.Node(bp, "TierUp");
         LobbyWidgets.Label(_rankUpObj.Placement, "Label", StringRecord.Get(STRING_TIER_UP), 18, LobbyWidgets.Dark, 0, 0, 210, 36, 5, bold: true);
         _skinBuyObj = LobbyWidgets.Node(bp, "Buy");
-        LobbyWidgets.Sprite(_skinBuyObj.Placement, "Coin", "coin", -60, 0, 24, 24, 5, null, SpriteType.Simple);
-        _skinBuyPriceView = LobbyWidgets.Label(_skinBuyObj.Placement, "Price", string.Empty, 20, LobbyWidgets.Dark, 20, 0, 120, 32, 5, bold: true);
+        LobbyWidgets.Label(_skinBuyObj.Placement, "Label", StringRecord.Get(STRING_BUY), 18, LobbyWidgets.Dark, -45, 0, 120, 36, 5, bold: true);
+        _skinBuyPriceView = UIPriceView.Create(_skinBuyObj.Placement, "Price", 55, 0, 20, 26, 5);
         tierColorSprite = [stripe, deco];
         deactivateColor = Color.FromHex("5A6078FF");
         skinLevelUpFxTransform = LobbyWidgets.Node(p, "SkinLevelUpFx", -200, 0).Placement;
@@ -563,7 +556,5 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         skinSkillLinkView = UILLCSSkillView.Build(sp, "Link", 48, -66, 3);
         skinSkillBustView = UILLCSSkillView.Build(sp, "Burst", 144, -66, 3);
         skinSkillSwitchingView = UILLCSSkillView.Build(sp, "Switch", 240, 64, 3);
-        // the tooltip's panel above everything, its backdrop between the panels and the icons (depth 3)
-        skillTooltip = UISkillTooltipView.Build(p, "Tooltip", 40, 2);
     }
 }

@@ -74,9 +74,12 @@ public sealed class UILLCSSkillView : Component
 
     public void Deactive() => Object.SetActive(false);
 
+    /// <summary>The skill's icon; none clears it, leaving no stand-in picture behind.</summary>
     public void SetSkillIcon(string? texturePath_)
     {
-        if (_skillIconTexture != null) _skillIconTexture.TexturePath = texturePath_;
+        if (_skillIconTexture == null) return;
+        _skillIconTexture.TexturePath = texturePath_;
+        _skillIconTexture.Object.SetActive(texturePath_ != null);
     }
 
     public void SetView(SkillRecord.SkillInfo? skillInfo_)
@@ -186,6 +189,7 @@ public sealed class UILLCSSkillView : Component
         _buttonLockObject?.SetActive(disabled_);
         _maxLevelObject?.SetActive(false);
         _levelUpPriceItem?.SetView(UserItemType.SKIN_COIN, heroID_, amount_, 0);
+        _levelUpPriceItem?.itemSprite?.Object.SetActive(true);
         if (_levelUpPriceAmount == null) return;
         _levelUpPriceAmount.SetText(_priceSBB.Clear().Append(amount_).bindedString, true);
         long held = UserManager.Instance.localUser?.money?.GetSkinCoin(heroID_) ?? 0;
@@ -234,9 +238,13 @@ public sealed class UILLCSSkillView : Component
         var button = LobbyWidgets.Button(parent_, name_, "panel", x_, y_, 84, 112, depth_, () => view?.OnClick(), LobbyWidgets.Dark);
         var p = button.Object.Placement;
         view = button.Object.AddComponent<UILLCSSkillView>();
-        view.bgSprite = LobbyWidgets.Sprite(p, "Bg", "white", 0, 16, 64, 64, depth_ + 1, Color.White);
+        // an empty frame until a skill sets its look
+        view.bgSprite = LobbyWidgets.Sprite(p, "Bg", UIData.SKILL_DEFAULT_BG_IMAGE_NAME, 0, 16, 64, 64, depth_ + 1, LobbyWidgets.Dark);
         view._skillIconTexture = _Texture(p, "Icon", 0, 16, 56, depth_ + 2);
-        view._skillActiveTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", 24, 40, 14, 14, depth_ + 3, Color.White);
+        // no icon until a skill names one
+        view._skillIconTexture.Object.SetActive(false);
+        view._skillActiveTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, 24, 40, 14, 14, depth_ + 3, Color.White);
+        view._skillActiveTypeSprite.Object.SetActive(false);
         view._selectSprite = LobbyWidgets.Sprite(p, "Select", "white", 0, 16, 72, 72, depth_, LobbyWidgets.Cyan);
         // the level text is written in black with the level in its tier's colour, so it sits on a light plate
         LobbyWidgets.Sprite(p, "LevelPlate", "white", 0, -26, 80, 18, depth_ + 1, Color.FromHex("E8ECF8FF"));
@@ -248,14 +256,23 @@ public sealed class UILLCSSkillView : Component
         LobbyWidgets.Label(view._noneObject.Placement, "Text", "-", 12, LobbyWidgets.Dark, 0, 0, 84, 16, depth_ + 3);
         view._levelUpObject = LobbyWidgets.Node(p, "LevelUp", 0, -44);
         view._levelUpPriceButton = LobbyWidgets.Sprite(view._levelUpObject.Placement, "Button", "button", 0, 0, 78, 18, depth_ + 2, LobbyWidgets.Gold);
-        view._levelUpPriceAmount = LobbyWidgets.Label(view._levelUpObject.Placement, "Amount", string.Empty, 12, Color.White, 0, 0, 76, 16, depth_ + 4, bold: true);
+        view._levelUpPriceAmount = LobbyWidgets.Label(view._levelUpObject.Placement, "Amount", string.Empty, 12, Color.White, 8, 0, 60, 16, depth_ + 4, bold: true);
+        // the price is paid in the hero's own skin coins: their icon stands before the amount
+        var priceItem = LobbyWidgets.Node(view._levelUpObject.Placement, "PriceItem", -26, 0);
+        view._levelUpPriceItem = priceItem.AddComponent<UIUserItemView>();
+        view._levelUpPriceItem.itemSprite = LobbyWidgets.Sprite(priceItem.Placement, "Icon", "coin", 0, 0, 14, 14, depth_ + 4, null, SpriteType.Simple);
+        view._levelUpPriceItem.Init();
+        // no coin is shown before a price names the hero whose coins pay it
+        view._levelUpPriceItem.itemSprite.Object.SetActive(false);
         view._buttonLockObject = LobbyWidgets.Node(view._levelUpObject.Placement, "ButtonLock");
         LobbyWidgets.Sprite(view._buttonLockObject.Placement, "Dim", "white", 0, 0, 78, 18, depth_ + 3, Color.FromHex("00000090"));
+        LobbyWidgets.LockMark(view._buttonLockObject.Placement, "Padlock", 30, 0, 14, depth_ + 5);
         view._lockObject = LobbyWidgets.Node(p, "Lock", 0, 16);
         LobbyWidgets.Sprite(view._lockObject.Placement, "Dim", "white", 0, 0, 64, 64, depth_ + 4, Color.FromHex("000000B0"));
-        view._lockLevel = LobbyWidgets.Label(view._lockObject.Placement, "LockLevel", string.Empty, 13, LobbyWidgets.Text, 0, 0, 64, 18, depth_ + 5, bold: true);
-        view._lockTierSprite = LobbyWidgets.Sprite(view._lockObject.Placement, "TierIcon", "white", 0, 12, 16, 16, depth_ + 5, LobbyWidgets.Gold);
-        view._lockTierLabel = LobbyWidgets.Label(view._lockObject.Placement, "LockTier", string.Empty, 13, LobbyWidgets.Gold, 0, -10, 64, 18, depth_ + 5, bold: true);
+        view._lockLevel = LobbyWidgets.Label(view._lockObject.Placement, "LockLevel", string.Empty, 13, LobbyWidgets.Text, 0, -8, 64, 18, depth_ + 5, bold: true);
+        LobbyWidgets.LockMark(view._lockObject.Placement, "Padlock", 0, 20, 18, depth_ + 5);
+        view._lockTierSprite = LobbyWidgets.Sprite(view._lockObject.Placement, "TierIcon", "levelbadge", 0, -10, 62, 18, depth_ + 5, null);
+        view._lockTierLabel = LobbyWidgets.Label(view._lockObject.Placement, "LockTier", string.Empty, 11, LobbyWidgets.Dark, 0, -10, 60, 16, depth_ + 6, bold: true);
         view._lockObject.SetActive(false);
         return view;
     }

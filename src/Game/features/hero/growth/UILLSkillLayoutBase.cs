@@ -683,21 +683,25 @@ public static class SkillSlotLook
         v.slotBackGroundSprite = bg;
         v.EquipedSlotBackGroundColor = Color.FromHex("27406AFF");
         v.UnEquipedSlotBackGroundColor = LobbyWidgets.Dark;
-        v.bgSprite = LobbyWidgets.Sprite(p, "IconBg", "white", 0, 30, 70, 70, d + 1, Color.White);
+        v.bgSprite = LobbyWidgets.Sprite(p, "IconBg", UIData.SKILL_DEFAULT_BG_IMAGE_NAME, 0, 30, 70, 70, d + 1, Color.White, SpriteType.Simple);
         var icon = LobbyWidgets.Node(p, "Icon", 0, 30);
         v.skillTexture = icon.AddComponent<TextureWidget>();
         v.skillTexture.Depth = d + 2;
         v.skillTexture.SetDimensions(64, 64);
-        v.skillActiveTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", 28, 4, 18, 18, d + 3, Color.White, SpriteType.Simple);
+        v.skillActiveTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, 28, 4, 18, 18, d + 3, Color.White, SpriteType.Simple);
+        // shown only by the input type of a skill that has one
+        v.skillActiveTypeSprite.Object.SetActive(false);
         v.skillNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -22, WIDTH - 8, 20, d + 2, bold: true);
         v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Cyan, 0, -42, WIDTH - 8, 18, d + 2);
         v.noneLabel = LobbyWidgets.Label(p, "None", string.Empty, 13, LobbyWidgets.Secondary, 0, -42, WIDTH - 8, 18, d + 2);
         v.effectExplainLabel = LobbyWidgets.Label(p, "Explain", string.Empty, 11, LobbyWidgets.Secondary, 0, -64, WIDTH - 8, 26, d + 2);
-        v.lockObject = LobbyWidgets.Label(p, "Lock", "\u25A0", 22, LobbyWidgets.Secondary, 0, 30, 40, 40, d + 4).Object;
+        v.lockObject = LobbyWidgets.LockMark(p, "Lock", 0, 30, 30, d + 4);
         v.unlockLevelLabel = LobbyWidgets.Label(p, "UnlockLevel", string.Empty, 12, LobbyWidgets.Gold, 0, 60, WIDTH - 8, 18, d + 4);
         v.unlockTierLabel = LobbyWidgets.Label(p, "UnlockTier", string.Empty, 12, LobbyWidgets.Gold, 0, 60, WIDTH - 8, 18, d + 4);
-        v.equippedObject = LobbyWidgets.Sprite(p, "Equipped", "white", 0, HEIGHT / 2f - 3, WIDTH - 10, 4, d + 1, LobbyWidgets.Cyan).Object;
-        v.growUpObject = LobbyWidgets.Label(p, "GrowUp", "\u25B2", 14, LobbyWidgets.Gold, 66, 72, 18, 18, d + 4).Object;
+        v.equippedObject = LobbyWidgets.Sprite(p, "Equipped", "white", 0, HEIGHT / 2f - 3, WIDTH - 10, 4, d + 1, LobbyWidgets.Cyan, SpriteType.Simple).Object;
+        // the top-left corner: the top-right one holds the gear socket
+        v.growUpObject = LobbyWidgets.GrowUpMark(p, "GrowUp", -66, 72, 18, d + 4);
+        v.growUpObject.SetActive(false);
         v.unlockLevelLabel.Object.SetActive(false);
         v.unlockTierLabel.Object.SetActive(false);
         if (withGear_) v.gearSlot = _Gear(p, dragImage_, d);
@@ -706,18 +710,25 @@ public static class SkillSlotLook
 
     private static UILLSGearView _Gear(Placement p_, bool dragImage_, int d_)
     {
-        var bg = LobbyWidgets.Sprite(p_, "Gear", "white", 56, 58, 40, 40, d_ + 3, Color.FromHex("3A4670FF"));
+        var bg = LobbyWidgets.Sprite(p_, "Gear", "iconbutton", 56, 58, 40, 40, d_ + 3, Color.White, SpriteType.Simple);
         bg.AcceptsPointer = !dragImage_;
         var gear = bg.Object.AddComponent<UILLSGearView>();
         var gp = bg.Object.Placement;
         gear.isDragSlot = dragImage_;
-        var tex = LobbyWidgets.Node(gp, "GearTexture");
+        // what the open gear content shows (the worn gear's picture or the plus) is one group, hidden while gear is locked
+        gear.gearUnlockObject = LobbyWidgets.Node(gp, "GearOpen");
+        var open = gear.gearUnlockObject.Placement;
+        var tex = LobbyWidgets.Node(open, "GearTexture");
         gear.gearTexture = tex.AddComponent<TextureWidget>();
         gear.gearTexture.Depth = d_ + 4;
         gear.gearTexture.SetDimensions(36, 36);
-        gear.addSprite = LobbyWidgets.Sprite(gp, "Add", "white", 0, 0, 14, 14, d_ + 4, LobbyWidgets.Gold, SpriteType.Simple);
-        gear.gearLockObject = LobbyWidgets.Label(gp, "GearLock", "\u25A0", 14, LobbyWidgets.Secondary, 0, 0, 30, 30, d_ + 5).Object;
-        gear.gearUnlockObject = LobbyWidgets.Node(gp, "GearOpen");
+        // no gear shown until a worn one is set
+        tex.SetActive(false);
+        // a locked skill's socket is shaded: no gear goes on a skill the hero cannot use yet
+        gear.lockObject = LobbyWidgets.Sprite(gp, "SkillLock", "round", 0, 0, 38, 38, d_ + 6, new Color(16, 22, 42, 200), SpriteType.Simple).Object;
+        gear.lockObject.SetActive(false);
+        gear.addSprite = LobbyWidgets.Sprite(open, "Add", "plus", 0, 0, 22, 22, d_ + 4, null, SpriteType.Simple);
+        gear.gearLockObject = LobbyWidgets.LockMark(gp, "GearLock", 0, 2, 26, d_ + 5);
         gear.fxPos = LobbyWidgets.Node(gp, "FxPos").Placement;
         return gear;
     }

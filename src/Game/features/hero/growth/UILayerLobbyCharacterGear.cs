@@ -220,9 +220,10 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
             LogManager.LogError("skillInfo is null");
             return false;
         }
+        var inventory = UserManager.Instance.localUser!.inventory!;
         UILayerWaiting.Show();
-        if (equipped) equipments.RequestUnequipGearItem(skill.baseSkillRecordID, () => onSuccess_(false), onFail_);
-        else equipments.RequestEquipGearItem(skill.baseSkillRecordID, item.serverID, () => onSuccess_(true), onFail_);
+        if (equipped) inventory.RequestUnEquipUniqueItem(hero.heroRecordID, skill.baseSkillRecordID, () => onSuccess_(false), onFail_);
+        else inventory.RequestEquipUniqueItem(hero.heroRecordID, item.serverID, skill.baseSkillRecordID, () => onSuccess_(true), onFail_);
         return true;
     }
 
@@ -301,18 +302,20 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     {
         var p = button_.Placement;
         var tab = button_.AddComponent<UISkillTabView>();
-        tab.bgSprite = LobbyWidgets.Sprite(p, "IconBg", "white", -44, 0, 46, 46, 3, Color.White, SpriteType.Simple);
+        tab.bgSprite = LobbyWidgets.Sprite(p, "IconBg", UIData.SKILL_DEFAULT_BG_IMAGE_NAME, -44, 0, 46, 46, 3, Color.White, SpriteType.Simple);
         var icon = LobbyWidgets.Node(p, "Icon", -44, 0).AddComponent<TextureWidget>();
         icon.Depth = 4;
         icon.SetDimensions(42, 42);
         tab.skillTexture = icon;
-        tab.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", -28, -16, 14, 14, 5, Color.White, SpriteType.Simple);
+        tab.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, -28, -16, 14, 14, 5, Color.White, SpriteType.Simple);
+        tab.activeTypeSprite.Object.SetActive(false);
         name_ = LobbyWidgets.Label(p, "Label", string.Empty, 12, LobbyWidgets.Text, 22, 12, 88, 20, 3, bold: true);
         tab.levelBgSprite = LobbyWidgets.Sprite(p, "LevelBg", "white", 22, -12, 80, 18, 3, LobbyWidgets.Panel, SpriteType.Simple);
         tab.skillLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 12, LobbyWidgets.Gold, 22, -12, 80, 18, 4, bold: true);
         tab.lockObject = LobbyWidgets.Node(p, "Lock", -44, 0);
         LobbyWidgets.Sprite(tab.lockObject.Placement, "Shade", "white", 0, 0, 46, 46, 5, new Color(0, 0, 0, 150), SpriteType.Simple);
-        tab.lockLabel = LobbyWidgets.Label(tab.lockObject.Placement, "Mark", "\u2716", 16, LobbyWidgets.Secondary, 0, 0, 40, 24, 6);
+        // the lock look is the padlock over the shaded icon; the tab has no lock text of its own
+        LobbyWidgets.LockSprite(tab.lockObject.Placement, "Mark", 0, 2, 26, 6);
         tab.unlockLevelLabel = LobbyWidgets.Label(p, "UnlockLevel", string.Empty, 12, LobbyWidgets.Secondary, 22, -12, 80, 18, 4);
         // the tier that opens a skill belongs to the lock: it goes with it once the skill is open
         tab.lockTierSprite = LobbyWidgets.Sprite(tab.lockObject.Placement, "UnlockTierMark", "white", 38, -12, 10, 10, 4, LobbyWidgets.Gold, SpriteType.Simple);

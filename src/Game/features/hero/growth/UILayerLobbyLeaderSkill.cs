@@ -421,7 +421,7 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
         currentSkillLevelLabel = LobbyWidgets.Label(container_Current.Placement, "CurrentLevel", string.Empty, 17, LobbyWidgets.Text, 0, 88, 340, 24, 2, bold: true);
         currentSkillValueLabel = LobbyWidgets.Label(container_Current.Placement, "CurrentEffect", string.Empty, 14, LobbyWidgets.Text, 0, 5, 340, 140, 2);
         nextInfoObject = LobbyWidgets.Node(p_, "NextInfo", 0, 0);
-        Sprite_arrow = LobbyWidgets.Sprite(nextInfoObject.Placement, "Arrow", "white", 0, 40, 24, 6, 2, LobbyWidgets.Gold, SpriteType.Simple);
+        Sprite_arrow = LobbyWidgets.Sprite(nextInfoObject.Placement, "Arrow", "tab_arrow", 0, 40, 28, 28, 2, null, SpriteType.Simple);
         container_Next = LobbyWidgets.Node(nextInfoObject.Placement, "Next", 190, 0);
         nextSkillLevelLabel = LobbyWidgets.Label(container_Next.Placement, "NextLevel", string.Empty, 17, LobbyWidgets.Cyan, 0, 88, 340, 24, 2, bold: true);
         nextSkillValueLabel = LobbyWidgets.Label(container_Next.Placement, "NextEffect", string.Empty, 14, LobbyWidgets.Text, 0, 5, 340, 140, 2);

@@ -255,8 +255,8 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
             skillSelectButtons[i]!.OnClick.Clear();
             skillLabelViews[i] = LobbyWidgets.Label(skillSelectButtons[i]!.Object.Placement, "Label", StringRecord.Get(TAB_STRINGS[i]), 16, LobbyWidgets.Text, 0, 0, 136, 36, 3, bold: true);
         }
-        activeSkillGrowUpObject = LobbyWidgets.Label(skillSelectButtons[0]!.Object.Placement, "GrowUp", "\u25B2", 14, LobbyWidgets.Gold, 60, 14, 18, 18, 4).Object;
-        leaderSkillGrowUpObject = LobbyWidgets.Label(skillSelectButtons[2]!.Object.Placement, "GrowUp", "\u25B2", 14, LobbyWidgets.Gold, 60, 14, 18, 18, 4).Object;
+        activeSkillGrowUpObject = LobbyWidgets.GrowUpMark(skillSelectButtons[0]!.Object.Placement, "GrowUp", 60, 14, 18, 4);
+        leaderSkillGrowUpObject = LobbyWidgets.GrowUpMark(skillSelectButtons[2]!.Object.Placement, "GrowUp", 60, 14, 18, 4);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
@@ -439,7 +439,7 @@ public abstract class UILLSSkillPageLayout : UILayoutAbstract, ISkillPage
             int index = i;
             slotViews[i] = LobbyWidgets.Button(row.Placement, "Slot" + i, "button", -320 + i * 160, 0, 150, 160, 2, () => _OnClickSlot(index), LobbyWidgets.Dark);
             _slotLabels[i] = LobbyWidgets.Label(slotViews[i]!.Object.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 144, 150, 3);
-            _growUps[i] = LobbyWidgets.Label(slotViews[i]!.Object.Placement, "GrowUp", "\u25B2", 14, LobbyWidgets.Gold, 62, 66, 18, 18, 4).Object;
+            _growUps[i] = LobbyWidgets.GrowUpMark(slotViews[i]!.Object.Placement, "GrowUp", 62, 66, 18, 4);
         }
     }
 

@@ -394,12 +394,14 @@ public sealed class UILLSPSKillView : UISkillView
         var node = LobbyWidgets.Node(parent_, "SkillView", 0, y_);
         var v = node.AddComponent<UILLSPSKillView>();
         var p = node.Placement;
-        v.bgSprite = LobbyWidgets.Sprite(p, "IconBg", "white", -230, 0, 74, 74, 2, Color.White);
+        v.bgSprite = LobbyWidgets.Sprite(p, "IconBg", UIData.SKILL_DEFAULT_BG_IMAGE_NAME, -230, 0, 74, 74, 2, Color.White, SpriteType.Simple);
         var icon = LobbyWidgets.Node(p, "Icon", -230, 0);
         v.skillTexture = icon.AddComponent<TextureWidget>();
         v.skillTexture.Depth = 3;
         v.skillTexture.SetDimensions(68, 68);
-        v.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", -202, -26, 18, 18, 4, Color.White, SpriteType.Simple);
+        v.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, -202, -26, 18, 18, 4, Color.White, SpriteType.Simple);
+        // shown only by the input type of a skill that has one
+        v.activeTypeSprite.Object.SetActive(false);
         var baseGroup = LobbyWidgets.Node(p, "Base");
         v.baseSkillInfoObject = baseGroup;
         v.skillNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Text, 20, 26, 420, 28, 3, bold: true, alignment: TextAlignment.Left);

@@ -45,7 +45,7 @@ public class UIMenuActiveSkillView : UISkillView
         view.skillLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 11, Color.White, 0, -20, 56, 14, 5, bold: true);
         // the level is written in black: a light plate under it, shown and hidden with it, keeps it readable on the icon
         LobbyWidgets.Sprite(view.skillLevelLabel.Placement, "Plate", "white", 0, 0, 36, 13, 4, new Color(236, 240, 250, 235), SpriteType.Simple);
-        view.lockObject = LobbyWidgets.Label(p, "Lock", "L", 16, LobbyWidgets.Secondary, 0, 4, 40, 24, 4, bold: true).Object;
+        view.lockObject = LobbyWidgets.LockMark(p, "Lock", 0, 4, 28, 4);
         view.noneObject = LobbyWidgets.Sprite(p, "None", "white", 0, 0, 48, 48, 3, new Color(0, 0, 0, 120), SpriteType.Simple).Object;
         view.unlockLevelLabel = LobbyWidgets.Label(p, "UnlockLevel", string.Empty, 11, LobbyWidgets.Gold, 0, -16, 56, 14, 5);
         view.unlockGradeSprite = LobbyWidgets.Sprite(p, "UnlockGrade", "disc", 0, -16, 20, 20, 5, LobbyWidgets.Gold);
@@ -137,10 +137,17 @@ public class UIMenuActiveSkillView : UISkillView
 
     public void SetEmptySlot() => _Empty();
 
+    // a texture widget without a picture draws the missing-picture tile: the icon goes with its picture
+    private void _HideIcon()
+    {
+        SetSkillTexture(null);
+        if (skillTexture != null) skillTexture.Enabled = false;
+    }
+
     private void _Empty()
     {
         SetEmpty(true);
-        SetSkillTexture(null);
+        _HideIcon();
         lockObject?.SetActive(false);
         noneObject?.SetActive(false);
         _HideUnlock();
@@ -152,7 +159,7 @@ public class UIMenuActiveSkillView : UISkillView
     private void _Locked(bool withNone)
     {
         SetEmpty(false);
-        SetSkillTexture(null);
+        _HideIcon();
         lockObject?.SetActive(true);
         noneObject?.SetActive(withNone);
         ReSetActiveTypeSprite();

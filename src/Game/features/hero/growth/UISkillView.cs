@@ -325,6 +325,8 @@ public class UISkillSlotView : UIViewBase
         SetLock(empty, slotType, characterLevel);
         if (empty)
         {
+            // nothing to raise in an empty slot: a badge left from the skill shown before goes
+            growUpObject?.SetActive(false);
             levelLabel?.Object.SetActive(false);
             noneLabel?.Object.SetActive(false);
             passiveLevelObject?.SetActive(false);

@@ -6,6 +6,7 @@ using Game.App;
 using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
+using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
 
@@ -42,7 +43,8 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
 
     private static readonly string[] _iconImageNames =
     {
-        "resource_icon_base_01", "resource_icon_base_02", "resource_icon_base_03", "resource_icon_base_04",
+        UIData.CLAN_VALORIUM_SUPPORT_IMAGE_NAME, UIData.BASEMENT_DISPATCH_SUPPORT_IMAGE_NAME, UIData.CLAN_COVER_ACQUIRE_SUPPORT_IMAGE_NAME,
+        UIData.CLAN_DISTRIBUTION_MANAGEMENT_PERIOD_IMAGE_NAME,
     };
 
     private ShopData? _progressShopData;

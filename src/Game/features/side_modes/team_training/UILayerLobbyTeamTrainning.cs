@@ -171,7 +171,8 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
             return;
         }
         OpenUI(UIState.SELECT_TEAM_EFFECT);
-        UserManager.Instance.localUser?.ResetFriendSupproter();
+        // the supporter screen drops its choice (its row and the player's supporter) when it was ever opened
+        ContractRegistry.Get<IFriends>().ResetCompanion();
     }
 
     public static void CloseAndOpenMissionContents()

@@ -114,7 +114,8 @@ public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
         for (int i = 0; i < tabs.Length; i++)
         {
             var tab = (InventoryTabType)i;
-            var b = LobbyWidgets.Button(panel, "Tab" + i, "button2", -350 + i * 140, -20, 130, 40, 4, () => OnClickMenu(tab));
+            // a plain face: the tab's whole colour is the on or off colour it is given
+            var b = LobbyWidgets.Button(panel, "Tab" + i, "round", -350 + i * 140, -20, 130, 40, 4, () => OnClickMenu(tab), OFF_BG_COLOR);
             tabLabels[i] = LobbyWidgets.Label(b.Placement, "Label", TabNames[i], 15, LobbyWidgets.Text, 0, 0, 124, 30, 5, bold: true);
             menuNewView[i] = LobbyWidgets.Sprite(b.Placement, "New", "reddot", 58, 14, 12, 12, 6).Object;
             tabs[i] = b;
@@ -135,7 +136,8 @@ public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
         for (int i = 0; i < tabs.Length; i++)
         {
             bool on = i == (int)shown;
-            if (tabs[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = on ? ON_BG_COLOR : OFF_BG_COLOR;
+            // the button keeps the colour as its resting one, so a hover or a press hands it back rather than the first colour it took
+            LobbyWidgets.SetButtonColor(tabs[i], on ? ON_BG_COLOR : OFF_BG_COLOR);
             if (tabLabels[i] is { } l) l.Color = on ? ON_TEXT_COLOR : OFF_TEXT_COLOR;
         }
         RefreshCategoryNew();
@@ -160,14 +162,9 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     public const int SUPER_SKIN_COIN = 23;
     public const int FATIGUE_ITEM = 8;
     public const int DEFAULT_AI_AMOUNT = int.MaxValue;
-    /// <summary>The goods positions 0 to 12 in their order.</summary>
+    /// <summary>The point type of each goods position, in position order.</summary>
     public static readonly UserItemPointType[] GoodsTypes =
-    {
-        UserItemPointType.GOLD, UserItemPointType.REAL_GEM, UserItemPointType.REFINE_STONE, UserItemPointType.VALORIUM_UNLOCK_ITEM,
-        UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE, UserItemPointType.MILEAGE, UserItemPointType.LEAGUE_POINT, UserItemPointType.BUILDING_ITEM,
-        UserItemPointType.CLAN_COIN, UserItemPointType.CHARACTER_UNLOCK_ITEM, UserItemPointType.EXCHANGE_POINT, UserItemPointType.WAVE_TOKEN,
-        UserItemPointType.SKIP_MISSION_TICKET,
-    };
+        Enumerable.Range((int)Goods.START, (int)Goods.MAX).Select(static i => InventoryTypeConverter.ItemPointTypeToGoodsType((Goods)i)).ToArray();
 
     private readonly List<InvenItemInfo> _hasItemIndexList = new();
     private readonly List<InvenItemInfo> _hasValoiumItemIndexList = new();

@@ -1,5 +1,6 @@
 using Engine.Gui;
 using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Data.UI;
 using Game.User;
 using LevelReward = Game.User.Rewards.LevelReward;
@@ -41,12 +42,13 @@ public class UIRewardIconView : UIViewBase
         if (scrollOverlapComponent is { overExecution: not null, pressBool: true } c) c.UpdatePressTime();
     }
 
-    /// <summary>The reward of one row (item type, id and amount).</summary>
-    public void SetView(UserItemType itemType, int itemID, int amount)
+    /// <summary>The reward of one quest row (item type, id and amount).</summary>
+    public void SetView(QuestRecord.Info.RewardInfo? rewardInfo)
     {
-        _questRewardItemViewData.itemType = itemType;
-        _questRewardItemViewData.index = itemID;
-        _questRewardItemViewData.amount = amount;
+        if (rewardInfo == null) return;
+        _questRewardItemViewData.itemType = rewardInfo.itemType;
+        _questRewardItemViewData.index = rewardInfo.itemID;
+        _questRewardItemViewData.amount = rewardInfo.amount;
         _questRewardItemViewData.groupindex = 0;
         _questRewardItemViewData.secondItemID = -1;
         rewardItemView?.SetView(_questRewardItemViewData, false);
