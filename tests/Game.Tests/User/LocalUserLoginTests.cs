@@ -92,6 +92,7 @@ public class LocalUserLoginTests
         using var fx = new UserFixture();
         var local = Login(UserFixture.DevelopmentAnswer());
         var firstParties = local.partyMgr;
+        local.clanInfo.ResetFromServer(new Ulmo.Shared.Protocol.Clan.ClanInfo { ClanNo = 9, ClanName = "Lanterns" });
         Engine.World.Reset();
 
         local.LogOut();
@@ -105,6 +106,7 @@ public class LocalUserLoginTests
         Assert.NotSame(firstParties, local.partyMgr);
         Assert.Null(local.partyMgr!.currentParty);
         Assert.Equal(0, local.money!.gold);
+        Assert.Equal((0L, ""), (local.clanInfo.clanServerID, local.clanInfo.clanName));
 
         Login(UserFixture.DevelopmentAnswer());
         Assert.True(local.loginCompleted);
