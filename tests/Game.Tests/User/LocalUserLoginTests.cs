@@ -146,6 +146,25 @@ public class LocalUserLoginTests
     }
 
     [Fact]
+    public void A_new_power_of_one_of_the_player_s_heroes_is_counted_by_the_quests_and_another_user_s_is_not()
+    {
+        using var fx = new UserFixture();
+        var local = Login(UserFixture.DevelopmentAnswer());
+        var other = new UserBase();
+        other.Initialize();
+        other.userID = 77;
+        other.ResetFromServer(UserFixture.DevelopmentAnswer().Characters, false);
+        int counted = 0;
+        using var providers = new Game.Tests.App.ProviderScope().Answer<IQuestProgress>(
+            (nameof(IQuestProgress.CollectQuest), (Game.Data.Tables.QuestTaskType type) => { if (type == Game.Data.Tables.QuestTaskType.CHARACTER_OVERALL) counted++; }));
+
+        other.FindUserCharacterByHeroRecordID(131)!.AllSkinsOverallUpdate(true);
+        Assert.Equal(0, counted);
+        local.FindUserCharacterByHeroRecordID(131)!.AllSkinsOverallUpdate(true);
+        Assert.Equal(1, counted);
+    }
+
+    [Fact]
     public void A_second_hero_list_fill_creates_nothing_new()
     {
         using var fx = new UserFixture();
