@@ -330,7 +330,8 @@ public partial class UserBase
         if (hero == null) return;
         int fromLevel = hero.level;
         hero.ResetFromServer(info);
-        if (isLocalUser && hero.level != fromLevel) Game.Services.AnalysisLogManager.instance.CharacterLevelUp(hero.heroRecordID, hero.level, fromLevel);
+        // the report names the level the hero rose from, then the level it reached
+        if (isLocalUser && hero.level != fromLevel) Game.Services.AnalysisLogManager.instance.CharacterLevelUp(hero.heroRecordID, fromLevel, hero.level);
     }
 
     public void ResetCharactersWaveInfosFromServer(IEnumerable<ProtocolGame.CharWaveInfo?>? infos)
