@@ -155,7 +155,7 @@ public class LocalUserLoginTests
         other.userID = 77;
         other.ResetFromServer(UserFixture.DevelopmentAnswer().Characters, false);
         int counted = 0;
-        using var providers = new Game.Tests.App.ProviderScope().Answer<IQuestProgress>(
+        using var providers = new Game.Tests.ProviderScope().Answer<IQuestProgress>(
             (nameof(IQuestProgress.CollectQuest), (Game.Data.Tables.QuestTaskType type) => { if (type == Game.Data.Tables.QuestTaskType.CHARACTER_OVERALL) counted++; }));
 
         other.FindUserCharacterByHeroRecordID(131)!.AllSkinsOverallUpdate(true);

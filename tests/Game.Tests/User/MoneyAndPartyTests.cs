@@ -17,7 +17,7 @@ public class MoneyAndPartyTests
     {
         using var fx = new UserFixture();
         var counted = new List<(UserItemType, int, long, long)>();
-        using var providers = new Game.Tests.App.ProviderScope()
+        using var providers = new Game.Tests.ProviderScope()
             .Hook(() => UserMoney.questCardChanged, (_, type, family, old, now) => counted.Add((type, family, old, now)));
         var m = NewMoney();
         var seen = new List<(int, int, int)>();

@@ -86,7 +86,7 @@ public sealed class InventoryTests : IDisposable
     public void A_finished_upgrade_leaves_the_list_on_the_next_update_with_one_notice()
     {
         var notices = new List<long>();
-        using var providers = new Game.Tests.App.ProviderScope()
+        using var providers = new Game.Tests.ProviderScope()
             .Answer<Game.Contracts.INotices>((nameof(Game.Contracts.INotices.AddValoriumNotice), (long serverID) => notices.Add(serverID)));
         var stone = _fx.AddStone(5, 1101, 1, ServerTime.utcNow.AddHours(1));
         Assert.True(stone.IsUpgrading());
