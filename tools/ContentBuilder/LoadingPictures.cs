@@ -11,6 +11,11 @@ public static class LoadingPictures
     private const int MainWidth = 512, MainHeight = 256;
 
     public static string BackPath(int index) => $"{Folder}/LoadingBack{index}.png";
+    public static string LogoPath(int index) => $"{Folder}/TeamLogo{index}.png";
+    private const int LogoSize = 128;
+
+    /// <summary>The team logos of the screen shown on the way back to the lobby: a shield in the team's colour with its sign.</summary>
+    public static readonly (byte r, byte g, byte b)[] Logos = { (0xFF, 0x5A, 0x5F), (0x4F, 0x8C, 0xFF), (0x5A, 0xD1, 0x7A) };
     public static string MainPath(int index) => $"{Folder}/LoadingMain{index}.png";
 
     /// <summary>Per picture: the sky's accent and where its glow stands, then the three heroes' class colours.</summary>
@@ -36,7 +41,68 @@ public static class LoadingPictures
             Save(BackPath(i), ModeBackgrounds.Picture(accent.r, accent.g, accent.b, glow));
             Save(MainPath(i), Heroes(heroes, i));
         }
+        for (int i = 0; i < Logos.Length; i++) Save(LogoPath(i), Logo(Logos[i], i));
         return written;
+    }
+
+    /// <summary>
+    /// A shield (round top corners, a point below) with a lighter rim and a gold ring, and the team's sign on it:
+    /// a star, a diamond or a bolt.
+    /// </summary>
+    private static PngImage Logo((byte r, byte g, byte b) colour, int sign)
+    {
+        var rgba = new byte[LogoSize * LogoSize * 4];
+        const float half = LogoSize / 2f;
+        static bool InShield(float u, float v)
+        {
+            // u across -1..1, v down -1..1: straight sides to the middle, then a curve to the point
+            if (v < -0.85f || v > 1f || MathF.Abs(u) > 0.85f) return false;
+            if (v < -0.65f) { float cu = MathF.Abs(u) - 0.65f, cv = v + 0.65f; if (cu > 0 && cu * cu + cv * cv > 0.04f) return false; }
+            if (v > 0.1f) { float w = 0.85f * MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow((v - 0.1f) / 0.9f, 2))); return MathF.Abs(u) <= w; }
+            return true;
+        }
+        static bool InSign(int kind, float u, float v)
+        {
+            switch (kind)
+            {
+                case 0: // a five-pointed star: inside the polygon of its ten corners
+                {
+                    bool inside = false;
+                    for (int i = 0, j = 9; i < 10; j = i++)
+                    {
+                        float ri = i % 2 == 0 ? 0.46f : 0.19f, rj = j % 2 == 0 ? 0.46f : 0.19f;
+                        float ai = i * MathF.PI / 5f, aj = j * MathF.PI / 5f;
+                        float xi = ri * MathF.Sin(ai), yi = -ri * MathF.Cos(ai), xj = rj * MathF.Sin(aj), yj = -rj * MathF.Cos(aj);
+                        if ((yi > v) != (yj > v) && u < (xj - xi) * (v - yi) / (yj - yi) + xi) inside = !inside;
+                    }
+                    return inside;
+                }
+                case 1: return MathF.Abs(u) / 0.32f + MathF.Abs(v) / 0.45f <= 1f; // a diamond
+                default: // a bolt: two slanted bars
+                    return (v > -0.45f && v < 0.05f && MathF.Abs(u - (-v * 0.5f + 0.05f)) < 0.11f) || (v > -0.05f && v < 0.45f && MathF.Abs(u - (-v * 0.5f - 0.02f)) < 0.11f) || (MathF.Abs(v) < 0.07f && u > -0.18f && u < 0.2f);
+            }
+        }
+        for (int y = 0; y < LogoSize; y++)
+            for (int x = 0; x < LogoSize; x++)
+            {
+                float u = (x + 0.5f - half) / half, v = (y + 0.5f - half) / half;
+                if (!InShield(u, v)) continue;
+                bool rim = !InShield(u * 1.09f, v * 1.07f + 0.02f);
+                bool ring = !rim && !InShield(u * 1.2f, v * 1.16f + 0.03f);
+                byte r, g, b;
+                if (rim) (r, g, b) = ((byte)(colour.r + (255 - colour.r) * 0.55f), (byte)(colour.g + (255 - colour.g) * 0.55f), (byte)(colour.b + (255 - colour.b) * 0.55f));
+                else if (ring) (r, g, b) = (0xF2, 0xC1, 0x4E);
+                else if (InSign(sign, u, v + 0.05f)) (r, g, b) = (0xF5, 0xF7, 0xFF);
+                else
+                {
+                    // a top-to-bottom gradient of the team colour
+                    float k = 0.15f + 0.35f * (v + 1f) / 2f;
+                    (r, g, b) = ((byte)(colour.r * (1f - k)), (byte)(colour.g * (1f - k)), (byte)(colour.b * (1f - k)));
+                }
+                int i = (y * LogoSize + x) * 4;
+                rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = 255;
+            }
+        return new PngImage(LogoSize, LogoSize, rgba);
     }
 
     /// <summary>Three primitive figures (capsule body, round head, a weapon at the hand) on a dark ledge, the middle one in front.</summary>

@@ -53,6 +53,25 @@ public class LoadingScreenTests
     }
 
     [Fact]
+    public void The_way_back_to_the_lobby_turns_one_team_logo_at_a_time_and_then_another()
+    {
+        using var fx = new OverlayFixture();
+        UILoadingTips.random = new Random(5);
+        UILayerSubLoading.OpenSubLoadingPopup();
+        var layer = UIManager.Instance.GetUILayer(UILayerType.LOBBY_SUBLOADING)!;
+        Engine.SceneObject[] Shown() => layer.panel!.Object.GetComponentsInChildren<UITextureExtension>()
+            .Where(t => t.Object.ActiveInHierarchy).Select(t => t.Object).ToArray();
+        var first = Assert.Single(Shown());
+        Assert.True(Engine.Assets.AssetStore.Default.Exists(first.GetComponent<UITextureExtension>()!.TexturePath!));
+        fx.Seconds(0.6f);
+        Assert.NotEqual(0f, first.Placement.LocalEulerAngles.Z);
+        fx.Seconds(0.8f);
+        Assert.NotSame(first, Assert.Single(Shown()));
+        UILayerSubLoading.CloseSubLoadingPopup();
+        Assert.Empty(fx.Errors);
+    }
+
+    [Fact]
     public void A_tip_never_repeats_the_last_list_position_when_the_list_has_a_choice()
     {
         Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex = 0;
