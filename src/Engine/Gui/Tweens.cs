@@ -62,8 +62,11 @@ public abstract class Tweener : Component
     private int _direction = 1;
     private readonly List<(Action action, bool oneShot)> _finished = new();
 
+    // the length a template gives its tween; code sets it through Duration
+    [Engine.Content.ContentField] private float _duration = 1;
+
     public float Delay { get; set; }
-    public float Duration { get; set; } = 1;
+    public float Duration { get => _duration; set => _duration = value; }
     public TweenMethod Method { get; set; }
     public TweenStyle Style { get; set; }
     public Curve? Curve { get; set; }
@@ -301,8 +304,11 @@ public sealed class TweenPosition : Tweener
 /// <summary>Rotation between two sets of Euler angles (degrees).</summary>
 public sealed class TweenRotation : Tweener
 {
-    public Vector3 From { get; set; }
-    public Vector3 To { get; set; }
+    // the turn a template gives its tween
+    [Engine.Content.ContentField] private Vector3 _from, _to;
+
+    public Vector3 From { get => _from; set => _from = value; }
+    public Vector3 To { get => _to; set => _to = value; }
     protected override void OnTween(float f, bool done) => Placement.LocalEulerAngles = Vector3.Lerp(From, To, f);
     public override void SetStartToCurrentValue() => From = Placement.LocalEulerAngles;
     public override void SetEndToCurrentValue() => To = Placement.LocalEulerAngles;

@@ -53,6 +53,9 @@ public partial interface IShop
     /// <summary>The shop's tables of a live-tables answer: card groups, packages, products, event rewards and popup contexts.</summary>
     void ResetFromServer(ServiceOperation.SA_DynamicTableInfo answer);
 
-    /// <summary>The shop's part of the login answer: counts, the daily box, extras, event rewards and the free shop.</summary>
+    /// <summary>The shop's part of the login answer: counts, the daily box, extras and event rewards.</summary>
     void ResetFromLogin(Login.SA_Login answer);
+
+    /// <summary>A free-shop take the server counted, as the login and daily attendance answers bring it.</summary>
+    void TakeFreeShopCount(ProtocolGame.ExtraArrayInfo info);
 }

@@ -243,7 +243,8 @@ public sealed partial class AnalysisLogManager
         _Char(CharUpgradeType.SKIN_TIER, hero.id, skinID, from, from + 1);
     }
 
-    // The two levels go on in the order received, whatever their names: the service has always read them so.
+    // The two levels go on in the order received, whatever their names: the service has always read them so, and
+    // every caller hands the value before the upgrade first and the value reached second.
     public void CharacterLevelUp(int heroRecordID, int toLevel, int fromLevel) => _Char(CharUpgradeType.LEVEL, heroRecordID, -1, toLevel, fromLevel);
     public void CharacterTierUp(int heroRecordID, int toTier, int fromTier) => _Char(CharUpgradeType.TIER, heroRecordID, -1, toTier, fromTier);
     public void CharacterCoverLevelUp(int heroRecordID, int coverRecordID, int toLevel, int fromLevel) => _Char(CharUpgradeType.COVER, heroRecordID, coverRecordID, toLevel, fromLevel);

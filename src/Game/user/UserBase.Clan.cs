@@ -3,5 +3,5 @@ namespace Game.User;
 /// <summary>The clan a user belongs to.</summary>
 public partial class UserBase
 {
-    public UserClanInfo clanInfo { get; } = new();
+    public UserClanInfo clanInfo { get; private set; } = new();
 }

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -74,12 +75,13 @@ public partial class UserBase
         heroRecordIDToCharacterDic = new Dictionary<int, UserCharacter>();
         characterIDToCharacterDic = new Dictionary<long, UserCharacter>();
         newCharacterList = new List<int>();
+        inventory = new UserInventory();
+        inventory.Initialize(this);
         partyMgr = new UserPartyMgr();
         partyMgr.Initialize(this);
         money = new UserMoney();
         money.Initialize();
-        inventory = new UserInventory();
-        inventory.Initialize(this);
+        clanInfo = new UserClanInfo();
         familyEffectMgr = new UserFamilyEffectMgr();
         familyEffectMgr.Initialize(this);
         teamEffectMgr = new UserTeamTrainningMgr(this);
@@ -109,6 +111,8 @@ public partial class UserBase
         teamEffectMgr?.UnInitialize();
         teamEffectMgr = null;
         pvpRankInfo = null;
+        // the next account (the local user is initialised again at log-out) starts without this one's clan
+        clanInfo = new UserClanInfo();
         userID = NetworkManager.INVALID_SERVER_ID;
         nickName = string.Empty;
         preUserLevel = -1;
@@ -279,19 +283,8 @@ public partial class UserBase
         foreach (var info in skills)
         {
             if (info == null) continue;
-            var heroRecordID = _SkillRecordIDToHeroRecordID(info.SkillIndex);
-            FindUserCharacterByHeroRecordID(heroRecordID)?.ResetFromServer(info);
+            FindUserCharacterByHeroRecordID(SkillRecord.SkillRecordIDToHeroRecordID(info.SkillIndex))?.ResetFromServer(info);
         }
-    }
-
-    /// <summary>The hero whose skins list the skill; found through the owned heroes' skill slots.</summary>
-    private int _SkillRecordIDToHeroRecordID(int skillID)
-    {
-        if (heroRecordIDToCharacterDic == null) return -1;
-        foreach (var (id, hero) in heroRecordIDToCharacterDic)
-            foreach (var skin in hero.skinDic.Values)
-                if (skin.skillMgr?.FindUserSkillByBaseSkillRecordID(skillID) != null) return id;
-        return -1;
     }
 
     protected void _ResetSkinInfosFromServer(IEnumerable<Skin.Info?>? skins)
@@ -337,7 +330,8 @@ public partial class UserBase
         if (hero == null) return;
         int fromLevel = hero.level;
         hero.ResetFromServer(info);
-        if (isLocalUser && hero.level != fromLevel) Game.Services.AnalysisLogManager.instance.CharacterLevelUp(hero.heroRecordID, hero.level, fromLevel);
+        // the report names the level the hero rose from, then the level it reached
+        if (isLocalUser && hero.level != fromLevel) Game.Services.AnalysisLogManager.instance.CharacterLevelUp(hero.heroRecordID, fromLevel, hero.level);
     }
 
     public void ResetCharactersWaveInfosFromServer(IEnumerable<ProtocolGame.CharWaveInfo?>? infos)
@@ -400,7 +394,7 @@ public partial class UserBase
         delegateOnChangeUserLevel?.Invoke(old, level);
         SeamCheck.Required(UserBase.questUserLevel)(this);
         // the first level a login sets is no level-up
-        if (isLocalUser && old > 0 && level > old) Game.Services.AnalysisLogManager.instance.UserLevelUp();
+        if (isLocalUser && old > 0 && level != old) Game.Services.AnalysisLogManager.instance.UserLevelUp();
     }
 
     /// <summary>The account's representative skin changed: the lobby frame and the account screen redraw with it.</summary>

@@ -22,6 +22,7 @@ public enum ZephraUserSyncDetailType
 public sealed class UserCharacter
 {
     private static Game.Contracts.IShop _shop => Game.App.ContractRegistry.Get<Game.Contracts.IShop>();
+    private static Game.Contracts.IQuestProgress _questProgress => Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>();
 
     /// <summary>A hero block lists the default skin and, when it differs, the worn one.</summary>
     public const int MAX_PACKET_SKIN_COUNT = 2;
@@ -253,6 +254,7 @@ public sealed class UserCharacter
     {
         if (!_isLocalUsers) return;
         masterUser!.partyMgr?.CalculatePartyOverall(this);
+        _questProgress.CollectQuest(QuestTaskType.CHARACTER_OVERALL);
     }
 
     public void CalculateAllSkinsOverall()

@@ -13,6 +13,8 @@ namespace Game.User;
 /// </summary>
 public sealed partial class UserLocal
 {
+    private static Game.Contracts.IShop _shop => Game.App.ContractRegistry.Get<Game.Contracts.IShop>();
+
     public UserGameContentMgr gameContentMgr { get; } = new();
     public UserItemLimitMgr limitMgr { get; } = new();
     public UserAttendance attendance { get; } = new();
@@ -54,6 +56,14 @@ public sealed partial class UserLocal
     }
 
     public UserPremiumService? FindPremiumService(int tableID) => _premiumServiceDic.TryGetValue(tableID, out var s) ? s : null;
+
+    /// <summary>The held service of a premium extra kind (the two premium levels); none for any other kind.</summary>
+    public UserPremiumService? FindPremiumService(NetworkGameExtraType kind)
+    {
+        if (kind != NetworkGameExtraType.PREMIUM_SERVICE && kind != NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2) return null;
+        var record = Data.Tables.GameData.instance.premiumServiceRecord?.FindInfoByExtraType(kind);
+        return record == null ? null : FindPremiumService(record.id);
+    }
 
     public UserDailyAttendItem? FindAttendService(int serviceID) => _dailyAttendServiceDic.TryGetValue(serviceID, out var i) ? i : null;
 
@@ -114,6 +124,9 @@ public sealed partial class UserLocal
                 break;
             case NetworkGameExtraArrayType.CHARACTER_RESET_EVENT:
                 CharacterResetInfo(info);
+                break;
+            case NetworkGameExtraArrayType.FREE_SHOP:
+                _shop.TakeFreeShopCount(info);
                 break;
         }
     }

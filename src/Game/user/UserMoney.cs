@@ -345,7 +345,8 @@ public sealed class UserMoney
         dic[familyID] = count;
         _SetCheckExchangeable(cardType, INVALID_ID, old < count, old);
         callback?.Invoke(familyID, old, count);
-        SeamCheck.Required(UserMoney.questCardChanged)(this, cardType, familyID, old, count);
+        // cards a reward adds are a gain the quests do not count; only a count the server sets can be spending
+        if (!add) SeamCheck.Required(UserMoney.questCardChanged)(this, cardType, familyID, old, count);
     }
 
     /// <summary>

@@ -65,6 +65,25 @@ public sealed class HeroInfoLayerTests
     }
 
     [Fact]
+    public void The_shown_skin_s_standing_is_kept_by_the_account_and_asked_again_only_when_refreshed()
+    {
+        using var lobby = new HeroLobby();
+        var info = OpenFrom(lobby, UILayerType.LOBBY_VISION_QUEST);
+        var hero = HeroLobby.user.FindUserCharacterByHeroRecordID(HERO)!;
+        var rankings = HeroLobby.user.characterRankingInfo;
+        int skin = Assert.Single(hero.skinDic.Keys, s => rankings.GetRankingInfo(s) is { ranking: 10 });
+        Assert.Equal(10, info.ranking);
+
+        // a kept standing answers at once; only a refresh asks the server again
+        rankings.GetRankingInfo(skin)!.ranking = 3;
+        info.RequestRankingInfo(skin, false, false);
+        Assert.Equal(3, info.ranking);
+        info.RequestRankingInfo(skin, true, false);
+        lobby.f.Frames(2);
+        Assert.Equal(10, info.ranking);
+    }
+
+    [Fact]
     public void Closing_the_screen_reports_the_changed_power_of_heroes_and_parties()
     {
         using var lobby = new HeroLobby();

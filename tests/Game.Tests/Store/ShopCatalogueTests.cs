@@ -314,6 +314,22 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void A_free_take_in_the_account_s_extras_reaches_the_shop()
+    {
+        // the login and the daily attendance answers bring the day's free takes among the account's extras
+        Shop.ResetFromServer(new ShopProtocol.ShopItemDetailInfoV2
+        {
+            ShopFreeShopInfos = [new() { ShopIndex = 3, PriceType = ShopProtocol.PriceType.GEM, Price = 10, ItemType = Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 5, ApplyCateGory = ShopProtocol.CategoryV2.GOLD }],
+        }, Now);
+        UserManager.Instance.Initialize();
+        UserManager.Instance.localUser!.ResetFromServer(new GameArea.ExtraArrayInfo?[]
+        {
+            new() { InfoType = GameArea.ExtraArrayType.FreeShop, Val1 = 3, UptTime = Now },
+        });
+        Assert.Equal(0, Shop.freeShopMgr.FindFreeShopData(3)!.GetRemainFreeCount());
+    }
+
+    [Fact]
     public void A_free_take_returns_at_the_next_service_day_and_an_older_record_cannot_undo_it()
     {
         Shop.ResetFromServer(new ShopProtocol.ShopItemDetailInfoV2

@@ -35,6 +35,43 @@ public class LoadingScreenTests
     }
 
     [Fact]
+    public void The_loading_screen_shows_a_picture_of_the_shipped_table_over_its_sky()
+    {
+        using var fx = new OverlayFixture();
+        UILayerLoading.OpenLoadingPopup(true);
+        var layout = ((UILayerLoading)UIManager.Instance.GetUILayer(UILayerType.LOADING)!).loadingLayout!;
+        // every shipped picture has both textures, each a picture file of the resource table
+        foreach (var texture in new[] { layout.texture_Main!, layout.texture_Back!, layout.texture_shadow! })
+        {
+            Assert.NotNull(texture.TexturePath);
+            Assert.True(Engine.Assets.AssetStore.Default.Exists(texture.TexturePath!), texture.TexturePath);
+            Assert.True(texture.Width > 10 && texture.Height > 10);
+        }
+        Assert.Equal(layout.texture_Main!.TexturePath, layout.texture_shadow!.TexturePath);
+        Assert.Equal(255, layout.texture_Main.Color.A);
+        Assert.Empty(fx.Errors);
+    }
+
+    [Fact]
+    public void The_way_back_to_the_lobby_turns_one_team_logo_at_a_time_and_then_another()
+    {
+        using var fx = new OverlayFixture();
+        UILoadingTips.random = new Random(5);
+        UILayerSubLoading.OpenSubLoadingPopup();
+        var layer = UIManager.Instance.GetUILayer(UILayerType.LOBBY_SUBLOADING)!;
+        Engine.SceneObject[] Shown() => layer.panel!.Object.GetComponentsInChildren<UITextureExtension>()
+            .Where(t => t.Object.ActiveInHierarchy).Select(t => t.Object).ToArray();
+        var first = Assert.Single(Shown());
+        Assert.True(Engine.Assets.AssetStore.Default.Exists(first.GetComponent<UITextureExtension>()!.TexturePath!));
+        fx.Seconds(0.6f);
+        Assert.NotEqual(0f, first.Placement.LocalEulerAngles.Z);
+        fx.Seconds(0.8f);
+        Assert.NotSame(first, Assert.Single(Shown()));
+        UILayerSubLoading.CloseSubLoadingPopup();
+        Assert.Empty(fx.Errors);
+    }
+
+    [Fact]
     public void A_tip_never_repeats_the_last_list_position_when_the_list_has_a_choice()
     {
         Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex = 0;

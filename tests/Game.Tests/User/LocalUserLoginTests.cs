@@ -92,6 +92,7 @@ public class LocalUserLoginTests
         using var fx = new UserFixture();
         var local = Login(UserFixture.DevelopmentAnswer());
         var firstParties = local.partyMgr;
+        local.clanInfo.ResetFromServer(new Ulmo.Shared.Protocol.Clan.ClanInfo { ClanNo = 9, ClanName = "Lanterns" });
         Engine.World.Reset();
 
         local.LogOut();
@@ -105,6 +106,7 @@ public class LocalUserLoginTests
         Assert.NotSame(firstParties, local.partyMgr);
         Assert.Null(local.partyMgr!.currentParty);
         Assert.Equal(0, local.money!.gold);
+        Assert.Equal((0L, ""), (local.clanInfo.clanServerID, local.clanInfo.clanName));
 
         Login(UserFixture.DevelopmentAnswer());
         Assert.True(local.loginCompleted);
@@ -141,6 +143,25 @@ public class LocalUserLoginTests
 
         Login(UserFixture.DevelopmentAnswer());
         Assert.False(platforms.IsRegisterdPlatformOfLocalUser(Game.Services.PlatformType.FACEBOOK));
+    }
+
+    [Fact]
+    public void A_new_power_of_one_of_the_player_s_heroes_is_counted_by_the_quests_and_another_user_s_is_not()
+    {
+        using var fx = new UserFixture();
+        var local = Login(UserFixture.DevelopmentAnswer());
+        var other = new UserBase();
+        other.Initialize();
+        other.userID = 77;
+        other.ResetFromServer(UserFixture.DevelopmentAnswer().Characters, false);
+        int counted = 0;
+        using var providers = new Game.Tests.ProviderScope().Answer<IQuestProgress>(
+            (nameof(IQuestProgress.CollectQuest), (Game.Data.Tables.QuestTaskType type) => { if (type == Game.Data.Tables.QuestTaskType.CHARACTER_OVERALL) counted++; }));
+
+        other.FindUserCharacterByHeroRecordID(131)!.AllSkinsOverallUpdate(true);
+        Assert.Equal(0, counted);
+        local.FindUserCharacterByHeroRecordID(131)!.AllSkinsOverallUpdate(true);
+        Assert.Equal(1, counted);
     }
 
     [Fact]

@@ -16,16 +16,22 @@ public class MoneyAndPartyTests
     public void Cards_and_skin_coins_announce_old_and_new_counts()
     {
         using var fx = new UserFixture();
+        var counted = new List<(UserItemType, int, long, long)>();
+        using var providers = new Game.Tests.ProviderScope()
+            .Hook(() => UserMoney.questCardChanged, (_, type, family, old, now) => counted.Add((type, family, old, now)));
         var m = NewMoney();
         var seen = new List<(int, int, int)>();
         m.delegateOnChangeFamilySilverCard += (f, o, n) => seen.Add((f, o, n));
         m.delegateOnChangeSkinCoin += (h, o, n) => seen.Add((h, o, n));
         m.SetFamilySilverCard(3, 5);
         m.AddFamilySilverCard(3, 3);
+        m.AddFamilyGoldCard(3, -2);
         m.SetFamilySilverCard(3, 6);
         m.SetSkinCoin(501, 10);
         m.AddSkinCoin(501, 4);
         Assert.Equal(new[] { (3, 0, 5), (3, 5, 8), (3, 8, 6), (501, 0, 10), (501, 10, 14) }, seen);
+        // the quests count what a set count spent; cards a reward adds are never spending
+        Assert.Equal(new[] { (UserItemType.FAMILY_SILVER_CARD, 3, 0L, 5L), (UserItemType.FAMILY_SILVER_CARD, 3, 8L, 6L) }, counted);
 
         m.SetFamilyGoldCard(-1, 9);
         Assert.Contains("[ERROR] UserMoney::SetFamilyGoldCard FamilyID is Ivalid id", fx.Messages);

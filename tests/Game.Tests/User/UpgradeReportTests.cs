@@ -79,6 +79,21 @@ public sealed class UpgradeReportTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_level_tier_and_gear_rise_report_the_value_before_and_the_value_reached()
+    {
+        var hero = _fx.Hero(501);
+        int level = hero.level, tier = hero.tier;
+        _fx.User.ResetCharacterExpInfoFromServer(new Ulmo.Shared.Protocol.Game.CharExpInfo { CharIndex = 501, Level = level + 2, TierUnlock = tier });
+        Game.Net.Requests.NPPCharacterIncreaseTierUnlock.Request(501, false, false, null, (k, c) => Assert.Fail($"tier failed {k} {c}"));
+        var gear = _fx.AddGear(30, 70001, 1);
+        Game.Net.Requests.NPPEquipmentUniqueUnlockOption.Request(30, 501, 2, (_, _) => { }, (k, c) => Assert.Fail($"gear failed {k} {c}"));
+
+        Assert.Equal((level, level + 2), (_Only(CharUpgradeType.LEVEL).from, _Only(CharUpgradeType.LEVEL).to));
+        Assert.Equal((tier, tier + 1), (_Only(CharUpgradeType.TIER).from, _Only(CharUpgradeType.TIER).to));
+        Assert.Equal((1, 2), (_Only(CharUpgradeType.GEAR).from, _Only(CharUpgradeType.GEAR).to));
+    }
+
+    [Fact]
     public void A_valorium_slot_reports_the_count_before_and_the_count_reached()
     {
         var set = _fx.Hero(501).equipmentMgr!;

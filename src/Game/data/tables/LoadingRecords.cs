@@ -149,7 +149,7 @@ public sealed class LoadingImageRecord : IRecord
         foreach (var t in info.TextureInfos)
         {
             if (t == null) continue;
-            if (ResourceManager.instance.FindAsset<object>(t.ID, ResourceManagementType.INSTANTLY) == null) return false;
+            if (ResourceManager.instance.FindAsset<Texture2D>(t.ID, ResourceManagementType.INSTANTLY) == null) return false;
         }
         return true;
     }

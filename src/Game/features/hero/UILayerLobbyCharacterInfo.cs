@@ -32,8 +32,6 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public const int GROWTH_CATEGORY_COUNT = 6;
 
     /// <summary>The rankings answered this run, one per skin: a skin is asked again only when the player forces it.</summary>
-    private static readonly Dictionary<int, (int rank, float percent)> _rankingCache = new();
-    static UILayerLobbyCharacterInfo() => ResetRegistry.Join(nameof(UILayerLobbyCharacterInfo), static () => _rankingCache.Clear());
 
     public CharacterInfoUIType currentShowType { get; private set; } = CharacterInfoUIType.NONE;
     public MenuBoardShowType currentBoardShowType { get; private set; } = MenuBoardShowType.SKILL;
@@ -364,19 +362,20 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public void RequestRankingInfo(int skinID_, bool forcedRefresh, bool needCheckTutorial)
     {
         _needCheckTutorial = needCheckTutorial;
-        if (!forcedRefresh && _rankingCache.TryGetValue(skinID_, out var cached))
+        // the account keeps the standings it was told, per skin; a new account starts without them
+        var rankings = UserManager.Instance.localUser?.characterRankingInfo;
+        if (rankings == null) return;
+        if (!forcedRefresh && rankings.GetRankingInfo(skinID_) is { } cached)
         {
-            _OnRanking(cached.rank, cached.percent);
+            _OnRanking(cached.ranking, cached.rankPercent);
             return;
         }
         successRankingInfo = false;
         int heroID = currentShowHeroRecord?.id ?? -1;
-        UILayerWaiting.Show();
-        NPPCharacterRankingInfo.Request(heroID, skinID_, (skin, rank, percent) =>
+        rankings.RequestRankingInfo(heroID, skinID_, (rank, percent) =>
         {
-            _rankingCache[skin] = (rank, (float)percent);
             UILayerWaiting.Hide();
-            _OnRanking(rank, (float)percent);
+            _OnRanking(rank, percent);
         }, _OnFailedRankingInfo);
     }
 

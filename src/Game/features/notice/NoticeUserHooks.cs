@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Game.Features.Notice;
 
-/// <summary>The notices the user model raises: the daily dungeon's reward and a valorium upgrade finished on its own.</summary>
+/// <summary>The notices the user model raises: the daily dungeon's reward.</summary>
 internal static class NoticeUserHooks
 {
     [ModuleInitializer]
@@ -12,6 +12,5 @@ internal static class NoticeUserHooks
     {
         Game.App.SeamCheck.Register(Install);
         User.Progress.UserDailyDungeonRankInfo.addRewardNotice = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.DAILY_DUNGEON_REWARD);
-        User.Items.UserInventory.delegateOnValoriumUpgradeNotice = static serverID => NoticeManager.Instance.AddValoriumNotice(serverID);
     }
 }

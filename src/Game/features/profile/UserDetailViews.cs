@@ -647,8 +647,7 @@ public class UILocalUserDetailInfoView : UIUserDetailInfoView
 
     private Color PremiumColor(UserLocal user, NetworkGameExtraType kind, Color notFound)
     {
-        var record = GameData.instance.premiumServiceRecord?.FindInfoByExtraType(kind);
-        var service = record == null ? null : user.FindPremiumService(record.id);
+        var service = user.FindPremiumService(kind);
         if (service == null) return notFound;
         return service.IsPremiumServiceProgress() ? enablePrimiumColor : disablePrimiumColor;
     }

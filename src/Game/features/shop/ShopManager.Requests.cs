@@ -100,4 +100,6 @@ public sealed partial class ShopManager
     }
 
     void IShop.ResetFromLogin(Login.SA_Login answer) => ResetFromServer(answer);
+
+    void IShop.TakeFreeShopCount(ProtocolGame.ExtraArrayInfo info) => freeShopMgr.ResetFromServer(info);
 }

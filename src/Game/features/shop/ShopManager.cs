@@ -319,9 +319,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
             ResetFromServer(answer_.QuorrelInfo);
             ResetFromServer(answer_.ExtraInfo);
             eventRewardMgr.ResetFromServer(answer_.ShopEventRewardCountInfo);
-            if (answer_.ExtraArrayInfo != null)
-                foreach (var extra in answer_.ExtraArrayInfo)
-                    if (extra is { InfoType: ProtocolGame.ExtraArrayType.FreeShop }) freeShopMgr.ResetFromServer(extra);
         }
         _dayNum = _Today;
     }

@@ -470,7 +470,7 @@ public static class NPPEquipmentUniqueUnlockOption
             if (!Accept(answer, "NPPEquipmentUniqueUnlockOption::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             localUser?.money?.ResetFromServer(answer!.FamilyCoin);
             if (EquipmentRequestFlow.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearServerID) is { } gear)
-                EquipmentRequestFlow.analytics.CharacterGearLevelup(heroRecordID, gear.recordID, answer!.Level, unlockLevel);
+                EquipmentRequestFlow.analytics.CharacterGearLevelup(heroRecordID, gear.recordID, gear.level, answer!.Level);
             EquipmentRequestFlow.quests.HandleOnUpgradeGear();
             delegateOnSuccess?.Invoke(answer!, gearServerID);
         });

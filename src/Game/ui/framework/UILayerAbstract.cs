@@ -94,6 +94,7 @@ public abstract class UILayerAbstract : IUIActiveGroup
     /// Installed by the lobby: asked first when a layer without a back rule of its own gets the back key; true
     /// means the key was answered (a lobby screen goes where the frame's back goes, a hub goes home).
     /// </summary>
+    [Game.App.Seam("lobby", Optional = "without the lobby's rule a layer's back key closes the layer")]
     public static Func<UILayerAbstract, bool>? delegateOnDefaultBackSpace;
     protected virtual void _OnActivateOther(UILayerType otherLayerType) { }
     protected virtual void _OnActiveOther(UILayerType otherLayerType) { }

@@ -37,6 +37,7 @@ public sealed partial class UIManager
     /// Asked instead of closing the card-list layer when every back-key group is closed: the lobby hides its
     /// character and valorium lists and leaves the layer open.
     /// </summary>
+    [Seam("lobby", Optional = "without the lobby no card list is open to hide")]
     public static Action? delegateOnHideCardListLayerLists;
 
     /// <summary>
@@ -121,7 +122,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>Forgets every layer and destroys the interface root at once (the way back to the login scene).</summary>
-    public void DestoryUIRootGameObject()
+    public void DestroyUIRoot()
     {
         if (!_rootComponent.IsAlive()) return;
         if (_layerArray != null) Array.Clear(_layerArray);

@@ -14,6 +14,7 @@ namespace Game.User.Items;
 public sealed class UserInventory
 {
     private static Game.Contracts.ILobbyMoves _lobbyMoves => Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>();
+    private static Game.Contracts.INotices _notices => Game.App.ContractRegistry.Get<Game.Contracts.INotices>();
 
     private static long _commonItemUniqueServerID_dev = 101010;
     private static long _uniqueItemUniqueServerID_dev = 1000;
@@ -31,9 +32,6 @@ public sealed class UserInventory
     public int equipmentUniqueSlotCount { get; private set; }
 
     public void SetEquipmentUniqueSlotCount(int count) => equipmentUniqueSlotCount = count;
-
-    /// <summary>Fires with a stone's server id when its upgrade has finished on its own.</summary>
-    public static Action<long>? delegateOnValoriumUpgradeNotice;
 
     public void Initialize(UserBase ownedUser)
     {
@@ -101,7 +99,7 @@ public sealed class UserInventory
             _finished.Add(list[i]);
             list.RemoveAt(i);
         }
-        for (int i = _finished.Count - 1; i >= 0; i--) delegateOnValoriumUpgradeNotice?.Invoke(_finished[i].serverID);
+        for (int i = _finished.Count - 1; i >= 0; i--) _notices.AddValoriumNotice(_finished[i].serverID);
         _finished.Clear();
     }
 

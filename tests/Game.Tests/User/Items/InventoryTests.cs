@@ -86,20 +86,17 @@ public sealed class InventoryTests : IDisposable
     public void A_finished_upgrade_leaves_the_list_on_the_next_update_with_one_notice()
     {
         var notices = new List<long>();
-        UserInventory.delegateOnValoriumUpgradeNotice = notices.Add;
-        try
-        {
-            var stone = _fx.AddStone(5, 1101, 1, ServerTime.utcNow.AddHours(1));
-            Assert.True(stone.IsUpgrading());
-            Assert.Equal(1, _fx.Inventory.GetUpgradingValoriumItemCount());
-            // the completion time passes
-            stone.buildCompleteTime = ServerTime.utcNow.AddSeconds(-1);
-            _fx.Inventory.Update();
-            _fx.Inventory.Update();
-            Assert.Equal((2, 0), (stone.level, _fx.Inventory.GetUpgradingValoriumItemCount()));
-            Assert.Equal(new long[] { 5 }, notices);
-        }
-        finally { UserInventory.delegateOnValoriumUpgradeNotice = null; }
+        using var providers = new Game.Tests.ProviderScope()
+            .Answer<Game.Contracts.INotices>((nameof(Game.Contracts.INotices.AddValoriumNotice), (long serverID) => notices.Add(serverID)));
+        var stone = _fx.AddStone(5, 1101, 1, ServerTime.utcNow.AddHours(1));
+        Assert.True(stone.IsUpgrading());
+        Assert.Equal(1, _fx.Inventory.GetUpgradingValoriumItemCount());
+        // the completion time passes
+        stone.buildCompleteTime = ServerTime.utcNow.AddSeconds(-1);
+        _fx.Inventory.Update();
+        _fx.Inventory.Update();
+        Assert.Equal((2, 0), (stone.level, _fx.Inventory.GetUpgradingValoriumItemCount()));
+        Assert.Equal(new long[] { 5 }, notices);
     }
 
     [Fact]
