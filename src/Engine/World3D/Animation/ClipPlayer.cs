@@ -355,8 +355,10 @@ public sealed class ClipPlayer : Component, IPoseSource
         var receiver = EventReceiver;
         if (receiver != null)
         {
+            long probe = AllocationProbe.Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try { receiver.OnClipEvent(e, s); }
             catch (Exception x) { EngineLog.Exception(x); }
+            if (AllocationProbe.Enabled) AllocationProbe.Inner(e.FunctionName, probe);
         }
         else Object.SendMessage(e.FunctionName, ArgumentFor(Object, e));
         return !IsDestroyed && s.Enabled && serial == _playSerial;
