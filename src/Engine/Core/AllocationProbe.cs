@@ -33,7 +33,7 @@ public static class AllocationProbe
     public static void Inner(string name, long before)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (bytes <= 0) return;
+        if (!Enabled || bytes <= 0) return;
         _inner.TryGetValue(name, out var c);
         _inner[name] = (c.bytes + bytes, c.calls + 1);
     }

@@ -360,7 +360,12 @@ public sealed class ClipPlayer : Component, IPoseSource
             catch (Exception x) { EngineLog.Exception(x); }
             if (AllocationProbe.Enabled) AllocationProbe.Inner(e.FunctionName, probe);
         }
-        else Object.SendMessage(e.FunctionName, ArgumentFor(Object, e));
+        else
+        {
+            long probe = AllocationProbe.Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            Object.SendMessage(e.FunctionName, ArgumentFor(Object, e));
+            if (AllocationProbe.Enabled) AllocationProbe.Inner(e.FunctionName, probe);
+        }
         return !IsDestroyed && s.Enabled && serial == _playSerial;
     }
 
