@@ -75,8 +75,9 @@ public class BattleFrameBench
         _all.AddRange(_heroes);
         _all.AddRange(_monsters);
         _nextMove = new float[_all.Count];
-        // past the first paths and the first blows, into the steady back and forth
-        for (int i = 0; i < 600; i++) Frame();
+        // past the first paths and the first blows, into the steady back and forth; long enough that the last
+        // first-use of the fight (an impact's handler, about 1,400 frames in) is paid here, not in the measured frames
+        for (int i = 0; i < 2400; i++) Frame();
         // the frame measured must be a fight: some walking, most attacking
         int moving = 0, attacking = 0;
         for (int f = 0; f < 100; f++)

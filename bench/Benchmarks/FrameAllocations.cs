@@ -40,6 +40,7 @@ internal static class FrameAllocations
         // allocation sample so that a rare allocation of that call is the one sampled (its type named)
         int padAt = int.TryParse(Environment.GetEnvironmentVariable("RPGBENCH_PAD_AT"), out var at) ? at : -1;
         int pad = int.TryParse(Environment.GetEnvironmentVariable("RPGBENCH_PAD"), out var p) ? p : 0;
+        Engine.AllocationProbe.Enabled = Environment.GetEnvironmentVariable("RPGBENCH_PROBE") == "1";
         for (int i = 0; i < count; i++)
         {
             if (i == padAt)
@@ -54,6 +55,7 @@ internal static class FrameAllocations
         }
         long allThreads = GC.GetTotalAllocatedBytes(true) - allThreadsBefore;
         sampler?.Print();
+        Program.ProbePrint();
         Console.WriteLine($"{className}.{methodName}: {count} calls, {total} B in all, {(double)total / count:F3} B a call, {allocating} calls allocated; all threads {allThreads} B, {(double)allThreads / count:F3} B a call");
         if (shown.Count > 0) Console.WriteLine("  " + string.Join(", ", shown));
     }

@@ -146,6 +146,11 @@ public static class Program
         using var sampler = Environment.GetEnvironmentVariable("RPGBENCH_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
         var watch = new System.Diagnostics.Stopwatch();
         double best = double.MaxValue, bestCrc = double.MaxValue;
+        long runBytes = 0;
+        int allocatingBlocks = 0;
+        var allocating = new System.Text.StringBuilder();
+        // RPGBENCH_PROBE=1: the bytes each component's calls and each task's steps allocated, by type
+        Engine.AllocationProbe.Enabled = Environment.GetEnvironmentVariable("RPGBENCH_PROBE") == "1";
         for (int done = 0; done < seconds; done += block)
         {
             // the process's processor time is read outside the counted bytes: reading it makes objects
@@ -158,6 +163,8 @@ public static class Program
             watch.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             long allBytes = GC.GetTotalAllocatedBytes(true) - allBefore;
+            runBytes += bytes;
+            if (bytes > 0 && allocatingBlocks++ < 40) allocating.Append($" {done}s:{bytes}");
             int collections = GC.CollectionCount(0) - gen0, full = GC.CollectionCount(2) - gen2;
             var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0;
             var crc = System.Diagnostics.Stopwatch.StartNew();
@@ -169,6 +176,16 @@ public static class Program
         }
         // on a loaded machine the quickest block is the nearest to the machine's own speed
         Console.WriteLine($"{monsters} monsters, quickest: {best:F2} ms a second, CRC {bestCrc:F2} ms, ratio {best / bestCrc:F3}");
+        // exact: a block's bytes divided by its seconds round a rare allocation away
+        Console.WriteLine($"{monsters} monsters over {seconds} s: {runBytes} B on the battle's thread in all, in {allocatingBlocks} blocks of {block} s:{allocating}");
         sampler?.Print();
+        ProbePrint();
+    }
+
+    internal static void ProbePrint()
+    {
+        if (!Engine.AllocationProbe.Enabled) return;
+        Engine.AllocationProbe.Enabled = false;
+        foreach (var (type, bytes, calls) in Engine.AllocationProbe.Take().Take(40)) Console.WriteLine($"  probe {bytes,9} B in {calls,6} calls  {type}");
     }
 }

@@ -342,8 +342,9 @@ public static class Gallery
         text = kind switch
         {
             0 => (realIndex + 1).ToString(),
-            1 => shown[..1],
-            2 => shown,
+            // shown as typed: escaped once here, not at every bind
+            1 => Markup.Escape(shown[..1]),
+            2 => Markup.Escape(shown),
             _ => (250_000 - realIndex * 173).ToString("#,0"),
         };
         return text;
@@ -359,8 +360,8 @@ public static class Gallery
             {
                 case "Rank": ((Label)c.Object.GetComponent<Label>()!).Text = _RowText(0, realIndex); break;
                 case "Badge": c.Object.GetComponent<Sprite>()!.Color = grade; break;
-                case "Initial": c.Object.GetComponent<Label>()!.SetPlainText(_RowText(1, realIndex)); break;
-                case "Name": c.Object.GetComponent<Label>()!.SetPlainText(_RowText(2, realIndex)); break;
+                case "Initial": c.Object.GetComponent<Label>()!.Text = _RowText(1, realIndex); break;
+                case "Name": c.Object.GetComponent<Label>()!.Text = _RowText(2, realIndex); break;
                 case "Score": c.Object.GetComponent<Label>()!.Text = _RowText(3, realIndex); break;
             }
         }

@@ -19,31 +19,38 @@ internal static class ScaleRun
         sizes ??= [10, 100, 1000, 10000];
         var methods = type.GetMethods().Where(m => m.IsDefined(typeof(BenchmarkAttribute))).ToArray();
         var figures = new Dictionary<string, List<double>>();
-        foreach (int n in sizes)
+        // a first pass over every size, not kept: the sizes measured first would otherwise run the methods before the
+        // runtime has recompiled them optimised, and the last size after (the ratio then reads the compiler, not the code)
+        for (int pass = 0; pass < 2; pass++)
         {
-            var target = (HoldingBench)Activator.CreateInstance(type)!;
-            target.N = n;
-            foreach (var setup in type.GetMethods().Where(m => m.IsDefined(typeof(GlobalSetupAttribute)))) setup.Invoke(target, null);
-            foreach (var method in methods)
+            foreach (int n in sizes)
             {
-                var iterationSetup = type.GetMethods().FirstOrDefault(m => m.GetCustomAttribute<IterationSetupAttribute>()?.Targets?.Contains(method.Name) == true);
-                var times = new List<double>();
-                var watch = new Stopwatch();
-                var total = Stopwatch.StartNew();
-                int calls = 0;
-                while (calls < 3 || (total.Elapsed.TotalSeconds < 0.2 && calls < 2000))
+                var target = (HoldingBench)Activator.CreateInstance(type)!;
+                target.N = n;
+                foreach (var setup in type.GetMethods().Where(m => m.IsDefined(typeof(GlobalSetupAttribute)))) setup.Invoke(target, null);
+                foreach (var method in methods)
                 {
-                    iterationSetup?.Invoke(target, null);
-                    watch.Restart();
-                    method.Invoke(target, null);
-                    watch.Stop();
-                    times.Add(watch.Elapsed.TotalMilliseconds);
-                    calls++;
+                    var iterationSetup = type.GetMethods().FirstOrDefault(m => m.GetCustomAttribute<IterationSetupAttribute>()?.Targets?.Contains(method.Name) == true);
+                    var times = new List<double>();
+                    var watch = new Stopwatch();
+                    var total = Stopwatch.StartNew();
+                    int calls = 0;
+                    double budget = pass == 0 ? 0.05 : 0.2;
+                    while (calls < 3 || (total.Elapsed.TotalSeconds < budget && calls < 2000))
+                    {
+                        iterationSetup?.Invoke(target, null);
+                        watch.Restart();
+                        method.Invoke(target, null);
+                        watch.Stop();
+                        times.Add(watch.Elapsed.TotalMilliseconds);
+                        calls++;
+                    }
+                    if (pass == 0) continue;
+                    var name = method.GetCustomAttribute<BenchmarkAttribute>()!.Description ?? method.Name;
+                    if (!figures.TryGetValue(name, out var list)) figures[name] = list = new List<double>();
+                    times.Sort();
+                    list.Add(times[times.Count / 2]);
                 }
-                var name = method.GetCustomAttribute<BenchmarkAttribute>()!.Description ?? method.Name;
-                if (!figures.TryGetValue(name, out var list)) figures[name] = list = new List<double>();
-                times.Sort();
-                list.Add(times[times.Count / 2]);
             }
         }
         var crc = double.MaxValue;

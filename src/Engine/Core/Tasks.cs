@@ -39,6 +39,7 @@ public sealed class TaskHandle
     {
         if (!IsRunning) return false;
         bool more;
+        long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
         try { more = _routine!.MoveNext(); }
         catch (Exception e)
         {
@@ -46,6 +47,7 @@ public sealed class TaskHandle
             EngineLog.Exception(e);
             more = false;
         }
+        if (AllocationProbe.Enabled) AllocationProbe.End(_routine!, probe);
         if (!IsRunning) return false; // stopped from inside its own step
         if (!more) { End(); return false; }
         Waiting = _routine!.Current;

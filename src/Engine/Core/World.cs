@@ -448,12 +448,14 @@ public static class World
             {
                 var c = _items[i];
                 if (c == null || !c.Started || c.Asleep) continue;
+                long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
                 switch (call)
                 {
                     case StartedCall.PhysicsStep: c.RunPhysicsStep(); break;
                     case StartedCall.Update: c.RunUpdate(); break;
                     default: c.RunLateUpdate(); break;
                 }
+                if (AllocationProbe.Enabled) AllocationProbe.End(c, probe);
             }
             _iterating--;
             Compact();

@@ -17,6 +17,14 @@ internal sealed class OpenList
 
     public void Clear() => _count = 0;
 
+    /// <summary>Room for <paramref name="count"/> entries without growing.</summary>
+    public void EnsureCapacity(int count)
+    {
+        if (_nodes.Length >= count) return;
+        Array.Resize(ref _nodes, count);
+        Array.Resize(ref _keys, count);
+    }
+
     public void Enqueue(int node, ulong key)
     {
         int at = _count;

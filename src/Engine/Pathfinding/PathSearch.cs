@@ -285,7 +285,19 @@ internal sealed class PathSearch
     private void _BeginReads()
     {
         int n = _graph.NodeCount;
-        if (_readStamp.Length != n) { _readStamp = new ushort[n]; _readSearch = 0; }
+        if (_readStamp.Length != n)
+        {
+            _readStamp = new ushort[n];
+            _readSearch = 0;
+            // sized from the graph once: a search reads each node at most once, and a failed search bounded by the
+            // reach check reads at most the four sides of the nodes it walks; growing them mid-fight as crowds built up
+            // walls made a battle allocate over its first minutes (a larger failure still gets its own array)
+            _reads = new NodeRead[n];
+            int kept = Math.Min(n, 4 * UnreachableSearchBound + 4);
+            for (int i = 0; i < FailureMemory; i++)
+                if (_failureReads[i] == null || _failureReads[i].Length < kept) _failureReads[i] = new NodeRead[kept];
+            _open.EnsureCapacity(n);
+        }
         if (++_readSearch == 0) { Array.Clear(_readStamp); _readSearch = 1; }
         _readCount = 0;
     }
@@ -325,7 +337,7 @@ internal sealed class PathSearch
         _failures[_failureNext] = key;
         _failureClosest[_failureNext] = closest;
         var kept = _failureReads[_failureNext];
-        if (kept == null || kept.Length < _readCount) _failureReads[_failureNext] = kept = new NodeRead[Math.Max(_readCount, _reads.Length)];
+        if (kept == null || kept.Length < _readCount) _failureReads[_failureNext] = kept = new NodeRead[_readCount];
         Array.Copy(_reads, kept, _readCount);
         _failureReadCount[_failureNext] = _readCount;
         _failureNext = (_failureNext + 1) % FailureMemory;

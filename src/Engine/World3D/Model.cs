@@ -111,6 +111,7 @@ public static class ModelBuilder
             var player = root.AddComponent<ClipPlayer>();
             foreach (var c in def.Clips) player.AddClip(c);
             player.DefaultClip = def.DefaultClip;
+            player.Prepare();
         }
         return model;
     }

@@ -16,7 +16,8 @@ public class ClipPoseTests : IDisposable
     public void Dispose() { World.Renderer = null; World.Reset(); }
 
     // an arm and a hand: the swing turns the arm and lifts the hand, the wave (played once) turns only the hand
-    private static (ClipPlayer player, SceneObject arm, SceneObject hand) Figure(Vector3 at)
+    // prepared: 0 never, 1 once both clips are held, 2 between the two clips (the wave is bound as it is added)
+    private static (ClipPlayer player, SceneObject arm, SceneObject hand) Figure(Vector3 at, int prepared = 0)
     {
         var o = new SceneObject("figure");
         o.Placement.Position = at;
@@ -35,7 +36,9 @@ public class ClipPoseTests : IDisposable
         wave.AddCurve(new ClipCurve("hand", CurveProperty.Rotation, new[] { new CurveKey(0, new(0, 0, 0, 0)), new CurveKey(0.4f, new(0, 0, 70, 0)) }));
         var p = o.AddComponent<ClipPlayer>();
         p.AddClip(swing);
+        if (prepared == 2) p.Prepare();
         p.AddClip(wave);
+        if (prepared == 1) p.Prepare();
         p.DefaultClip = "swing";
         return (p, arm, hand);
     }
@@ -73,6 +76,24 @@ public class ClipPoseTests : IDisposable
         }
         Assert.False(unwatched.player.IsPlayingAny);
         Assert.Equal(everyFrame[^1], Seen(unwatched.hand));
+    }
+
+    // a model bound before its clips play poses its nodes exactly as one bound at each clip's first play
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_prepared_model_shows_the_poses_of_one_bound_at_first_play(int prepared)
+    {
+        var late = Figure(Vector3.Zero);
+        var early = Figure(Vector3.Zero, prepared);
+        for (int f = 0; f < 120; f++)
+        {
+            if (f == 20) { late.player.CrossFade("wave", 0.1f); early.player.CrossFade("wave", 0.1f); }
+            if (f == 70) { late.player.CrossFade("swing", 0.2f); early.player.CrossFade("swing", 0.2f); }
+            World.Frame(Dt);
+            Assert.Equal(Seen(late.hand), Seen(early.hand));
+            Assert.Equal(Seen(late.arm), Seen(early.arm));
+        }
     }
 
     [Fact]

@@ -31,6 +31,41 @@ public sealed class ClannerManagerTests : IDisposable
         Assert.Contains("[ERROR] Need Setting SortType :3", _u.fx.Messages);
     }
 
+    [Fact]
+    public void The_lists_follow_a_rename_a_join_a_leave_and_a_member_coming_online()
+    {
+        ClanTestData.Join(ClanTestData.Member(11, G.NORMAL, "Cy"), ClanTestData.Member(12, G.NORMAL, "Bo"), ClanTestData.Member(13, G.NEW, "Al"));
+        Assert.Equal(new[] { "Bo", "Cy", "Al" }, Nicks(S.ONLY_GRADE));
+        Members.ClannerChangeNick(11, "Ab");
+        Assert.Equal(new[] { "Ab", "Bo", "Al" }, Nicks(S.ONLY_GRADE));
+        Members.JoinClanner(14, "Aa", 1, 5, 0, ServerTime.utcNow);
+        Assert.Equal(new[] { "Aa", "Ab", "Bo", "Al" }, Nicks(S.ONLY_GRADE));
+        Members.Remove(12);
+        Members.ClannerOnline(13, "Al", true);
+        Assert.Equal(new[] { "Al", "Aa", "Ab" }, Nicks(S.ON_OFF_LINE));
+        Members.ResetFromServerData(new[] { ClanTestData.Member(14, G.SUBMASTER, "Zed") });
+        Assert.Equal(new[] { "Zed", "Ab", "Al" }, Nicks(S.ONLY_GRADE));
+    }
+
+    // a few hundred members of every grade, some online, some names alike: each list is the comparison's order
+    [Theory]
+    [InlineData(S.ONLY_GRADE)]
+    [InlineData(S.ON_OFF_LINE)]
+    [InlineData(S.ONLINE)]
+    public void Each_list_is_the_order_of_its_comparison(S sort)
+    {
+        var grades = new[] { G.MASTER, G.SUBMASTER, G.NORMAL, G.NEW };
+        var random = new Random(7);
+        ClanTestData.Join(Enumerable.Range(1, 300).Select(i => ClanTestData.Member(100 + i, grades[random.Next(grades.Length)], "m" + random.Next(120))).ToArray());
+        foreach (var i in Enumerable.Range(1, 300).Where(i => i % 3 == 0)) Members.ClannerOnline(100 + i, Members.FindClanner(100 + i)!.userNickName, true);
+        var list = Members.GetClannerList(sort)!;
+        var expected = Members.clanners.Where(c => sort != S.ONLINE || c.isOnline).ToList();
+        Assert.Equal(expected.Count, list.Count);
+        Comparison<ClannerInfo> compare = sort == S.ONLY_GRADE ? ClannerManager.SortGrade : ClannerManager.SortOnOff;
+        for (int i = 1; i < list.Count; i++) Assert.True(compare(list[i - 1], list[i]) <= 0, $"{list[i - 1].userNickName} before {list[i].userNickName}");
+        Assert.Equal(expected.Select(c => c.userServerID).Order(), list.Select(c => c.userServerID).Order());
+    }
+
     [Theory]
     [InlineData(ClannerGrade.NEW, ClannerGrade.NORMAL, -1)]
     [InlineData(ClannerGrade.NORMAL, ClannerGrade.NEW, 1)]

@@ -20,16 +20,21 @@ public sealed class AchievementScreenTests
         return q;
     }
 
-    [Fact]
-    public void Claimable_quests_come_first_then_those_under_way_then_the_rest_with_done_last_and_quest_clears_after_others()
+    [Theory]
+    // the comparison, and the screen's own sort by one key a quest (which must order as the comparison does)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Claimable_quests_come_first_then_those_under_way_then_the_rest_with_done_last_and_quest_clears_after_others(bool byKeys)
     {
         var list = new List<QuestData>
         {
             Quest(9, S.COMPLETE), Quest(8, S.PROGRESS), Quest(7, S.REWARD, QuestTaskType.QUEST_CLEAR), Quest(6, S.NONE),
             Quest(5, S.REWARD), Quest(4, S.PROGRESS, QuestTaskType.QUEST_CLEAR), Quest(3, S.PROGRESS), Quest(2, S.COMPLETE),
+            Quest(1, S.WAITING),
         };
-        list.Sort(UILLAchievementCategoryLayout.SortQuestView);
-        Assert.Equal([5, 7, 3, 8, 4, 6, 2, 9], list.Select(q => q.id));
+        if (byKeys) UILLAchievementCategoryLayout.SortByKeys(list);
+        else list.Sort(UILLAchievementCategoryLayout.SortQuestView);
+        Assert.Equal([5, 7, 3, 8, 4, 6, 1, 2, 9], list.Select(q => q.id));
     }
 
     [Theory]

@@ -60,6 +60,32 @@ public class StringBuilderBinderTests
         Assert.Equal("x1", builder.bindedString);
         Assert.Same(builder.bindedString, builder.bindedString);
     }
+
+    // texts shown one after another on one label: a new length, the same length rewritten, a length seen before, the
+    // same text again, nothing, a text longer than the builder's own strings; the label and its laid-out line follow
+    [Theory]
+    [InlineData("59s|58s|9s|10s|10s|1m 00s|9s")]
+    [InlineData("iii|WWW|iii")]
+    [InlineData("05:00||04:59|04:59|x")]
+    [InlineData("1d 2h|LONG|1d 1h")]
+    public void A_label_shown_from_the_builders_own_strings_follows_each_text(string texts)
+    {
+        using var world = new Game.Tests.Battle.BodyFixture();
+        var label = new SceneObject("Timer").AddComponent<Engine.Gui.Label>();
+        label.Overflow = Engine.Gui.LabelOverflow.ResizeFreely;
+        var sbb = new StringBuilderBinder(8);
+        foreach (var text in texts.Split('|'))
+        {
+            // LONG stands for a text longer than the builder keeps strings for
+            string expected = text == "LONG" ? new string('7', StringBuilderBinder.MAX_OWNED_LENGTH + 1) : text;
+            sbb.Clear().Append(expected);
+            sbb.ShowIn(label);
+            Assert.Equal(expected, label.Text);
+            Assert.Equal(expected, string.Concat(label.Layout.Segments.Select(s => s.Text)));
+            // laid out again, not only the same characters under the old layout
+            Assert.Equal(Engine.Gui.Label.Measure(expected, label.Font, label.FontSize).X, label.PrintedSize.X, 3);
+        }
+    }
 }
 
 public class StringFormatTests

@@ -131,7 +131,38 @@ public sealed class ClipPlayer : Component, IPoseSource
         _order.Add(s);
         s.Index = _order.Count - 1;
         ClipSetVersion++;
+        if (_prepared) _Prepare(s);
         return s;
+    }
+
+    private bool _prepared;
+
+    /// <summary>
+    /// Binds every clip to the model's nodes now, and every clip added later as it comes, rather than at each clip's
+    /// first play, and readies the slots its poses are kept in: a model that plays a clip for the first time a few
+    /// minutes into a fight then makes nothing (the model builder calls this once the model is whole).
+    /// </summary>
+    public void Prepare()
+    {
+        _prepared = true;
+        bool any = false;
+        foreach (var s in _order)
+            if (s.Clip.Curves.Count > 0 && s.BoundVersion != s.Clip.CurveVersion)
+            {
+                Bind(s, measure: false);
+                any = true;
+            }
+        // the reach over every clip bound, measured once
+        if (any) _MeasureReach();
+        if (_stepScratch.Length < _order.Count) _stepScratch = new ClipState[_order.Count];
+        // a frame keeps at most a few poses (one in the usual case, one more a fade or a partial clip decides), and
+        // takes the next before the last is let go
+        while (_freePoses.Count < KEPT_POSES_READY) _freePoses.Push(new KeptPose());
+    }
+
+    private void _Prepare(ClipState s)
+    {
+        if (s.Clip.Curves.Count > 0 && s.BoundVersion != s.Clip.CurveVersion) Bind(s);
     }
 
     public void RemoveClip(string name)
@@ -355,10 +386,17 @@ public sealed class ClipPlayer : Component, IPoseSource
         var receiver = EventReceiver;
         if (receiver != null)
         {
+            long probe = AllocationProbe.Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try { receiver.OnClipEvent(e, s); }
             catch (Exception x) { EngineLog.Exception(x); }
+            if (AllocationProbe.Enabled) AllocationProbe.Inner(e.FunctionName, probe);
         }
-        else Object.SendMessage(e.FunctionName, ArgumentFor(Object, e));
+        else
+        {
+            long probe = AllocationProbe.Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            Object.SendMessage(e.FunctionName, ArgumentFor(Object, e));
+            if (AllocationProbe.Enabled) AllocationProbe.Inner(e.FunctionName, probe);
+        }
         return !IsDestroyed && s.Enabled && serial == _playSerial;
     }
 
@@ -441,8 +479,9 @@ public sealed class ClipPlayer : Component, IPoseSource
 
     // the placement channels one mask can name; a model with more is posed at once
     private const int MAX_KEPT_CHANNELS = 64;
-    private readonly List<KeptPose> _kept = new(2);
-    private readonly Stack<KeptPose> _freePoses = new(2);
+    private const int KEPT_POSES_READY = 4;
+    private readonly List<KeptPose> _kept = new(KEPT_POSES_READY);
+    private readonly Stack<KeptPose> _freePoses = new(KEPT_POSES_READY);
     private int _keptCount => _kept.Count;
     private int _placementChannels;
     // the placement channels by bit, and the bits whose nodes this player has marked as owed a pose since it last
@@ -462,7 +501,7 @@ public sealed class ClipPlayer : Component, IPoseSource
     /// <summary>Whether poses are taken but not yet written to the model's nodes.</summary>
     public bool HasPendingPose => _keptCount > 0;
 
-    private void Bind(ClipState s)
+    private void Bind(ClipState s, bool measure = true)
     {
         // kept poses were taken with the old binding
         if (_keptCount > 0) WritePendingPose();
@@ -510,7 +549,7 @@ public sealed class ClipPlayer : Component, IPoseSource
         }
         s.PlacementChannels = mask;
         s.PosedAtOnce = placementsOverflow;
-        _MeasureReach();
+        if (measure) _MeasureReach();
     }
 
     private static bool IsPlacement(CurveProperty p) => p is CurveProperty.Position or CurveProperty.Rotation or CurveProperty.Scale;

@@ -17,10 +17,10 @@ public sealed partial class CharacterStatus
     public const byte DEVELOPMENT_SKIN_DURATION_TIME_LEVEL = 5;
     private const int MAX_ELITE_ABILITY_COUNT = 4;
 
-    private readonly Dictionary<SkillSlotType, CharacterSkill> _equippedSkillSlotTypeToCharacterSkillDic = new(SkillSlotCompare.instance);
-    private readonly Dictionary<SkillSlotType, int> _equippedSkillSlotTypeToUnlockLevelDic = new(SkillSlotCompare.instance);
-    private readonly Dictionary<SkillSlotType, int> _equippedSkillSlotTypeToUnlockTierDic = new(SkillSlotCompare.instance);
-    private readonly Dictionary<SkillSlotType, int> _activeSkillSlotTypeToIDDic = new(SkillSlotCompare.instance);
+    private readonly Dictionary<SkillSlotType, CharacterSkill> _equippedSkillSlotTypeToCharacterSkillDic = new();
+    private readonly Dictionary<SkillSlotType, int> _equippedSkillSlotTypeToUnlockLevelDic = new();
+    private readonly Dictionary<SkillSlotType, int> _equippedSkillSlotTypeToUnlockTierDic = new();
+    private readonly Dictionary<SkillSlotType, int> _activeSkillSlotTypeToIDDic = new();
     private readonly List<UserSlot> _equippedUserSlots = new(8);
 
     public IReadOnlyDictionary<SkillSlotType, CharacterSkill> equippedSkills => _equippedSkillSlotTypeToCharacterSkillDic;

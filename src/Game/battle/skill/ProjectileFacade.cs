@@ -45,7 +45,7 @@ public static class ProjectileFacade
 
     private static uint _registerID;
     private static readonly Vector3[] _axises = new Vector3[3];
-    private static readonly Dictionary<SkillProjectile.ProjectileType, Stack<ProjectileAbstract>> _projectilesStackDic = new(ProjectileTypeComparer.instance);
+    private static readonly Dictionary<SkillProjectile.ProjectileType, Stack<ProjectileAbstract>> _projectilesStackDic = new();
     private static readonly Dictionary<uint, ProjectileAbstract> _turnOnProjectiles = new();
     private static readonly List<ProjectileAbstract> _restoreScratch = new(64);
     private static SceneObject? _go;
@@ -247,13 +247,4 @@ public static class ProjectileFacade
             if (definition.FindPECValueByIndex(i) == id) return true;
         return false;
     }
-}
-
-/// <summary>Keys the idle pools by the kind's value: the hash is the value itself, so a lookup never goes through a general comparer.</summary>
-public sealed class ProjectileTypeComparer : IEqualityComparer<SkillProjectile.ProjectileType>
-{
-    public static readonly ProjectileTypeComparer instance = new();
-
-    public bool Equals(SkillProjectile.ProjectileType x, SkillProjectile.ProjectileType y) => x == y;
-    public int GetHashCode(SkillProjectile.ProjectileType obj) => (int)obj;
 }

@@ -36,6 +36,50 @@ public sealed class StringBuilderBinder
     /// </summary>
     public string sharedString => _text ??= Engine.Gui.TextPool.Of(_stringBuilder);
 
+    /// <summary>The longest text <see cref="ShowIn"/> shows from a string of the builder's own.</summary>
+    public const int MAX_OWNED_LENGTH = 128;
+
+    // one string of each length the text has had, rewritten in place for each new text of that length
+    private string?[]? _owned;
+
+    /// <summary>
+    /// Shows the text on a label without making a string for each new text: the builder keeps one string of each length
+    /// its text has had and rewrites its characters in place, so a countdown that changes every second makes a string
+    /// only the first time its text has a new length. Such a string changes under whoever holds it at the builder's
+    /// next new text: it goes only to this label, which lays it out again on every change, never into a table, a set
+    /// or a log (read <see cref="bindedString"/> for those). Longer texts go as <see cref="sharedString"/>.
+    /// </summary>
+    public void ShowIn(Engine.Gui.Label? label)
+    {
+        if (label == null) return;
+        int n = _stringBuilder.Length;
+        if (n == 0 || n > MAX_OWNED_LENGTH)
+        {
+            label.SetText(n == 0 ? string.Empty : sharedString, false);
+            return;
+        }
+        if (_owned == null || _owned.Length <= n) Array.Resize(ref _owned, Math.Max(n + 1, Math.Min(MAX_OWNED_LENGTH + 1, (_owned?.Length ?? 8) * 2)));
+        // made with its length here, never a literal nor interned: its characters are this builder's alone to write
+        var owned = _owned[n] ??= new string('\0', n);
+        var chars = System.Runtime.InteropServices.MemoryMarshal.CreateSpan(
+            ref System.Runtime.CompilerServices.Unsafe.AsRef(in owned.GetPinnableReference()), n);
+        bool rewritten = false;
+        int at = 0;
+        foreach (var chunk in _stringBuilder.GetChunks())
+        {
+            var piece = chunk.Span;
+            var into = chars.Slice(at, piece.Length);
+            if (rewritten || !piece.SequenceEqual(into))
+            {
+                piece.CopyTo(into);
+                rewritten = true;
+            }
+            at += piece.Length;
+        }
+        // a label already showing this string is told that its characters changed
+        label.SetText(owned, rewritten);
+    }
+
     /// <summary>The current length of the text, read without making a string.</summary>
     public int Length => _stringBuilder.Length;
 

@@ -44,7 +44,7 @@ public class ClannerInfo
         clannerGrade = NetworkTypeConverter.ServerToClientClannerGrade(info.ClannerGrade);
         clanJoinTime = _Set(info.IptTime);
         lastLoginTime = _Set(info.LastLoginTime);
-        userNickName = info.NickName ?? string.Empty;
+        _SetNick(info.NickName);
         clannerLevel = info.UserLevel;
         clannerTitleCharacterID = info.TitleCharIndex;
         clannerTitleCharacterLevel = info.TitleCharLevel;
@@ -72,7 +72,16 @@ public class ClannerInfo
     }
 
     public void SetGrade(ClannerGrade grade_) => clannerGrade = grade_;
-    public void SetUserNickName(string nick_) => userNickName = nick_ ?? string.Empty;
+    public void SetUserNickName(string nick_) => _SetNick(nick_);
+
+    // the owner keeps its members in name order (see ClannerManager.GetClannerList): a new name puts that order out
+    private void _SetNick(string? nick_)
+    {
+        nick_ ??= string.Empty;
+        if (nick_ == userNickName) return;
+        userNickName = nick_;
+        ownerClannerMgr?.NameOrderChanged();
+    }
     public void SetUserLevel(int level_) => clannerLevel = level_;
 
     public void SetUserTitleCharacter(int hero_, int tier_)
@@ -90,7 +99,7 @@ public class ClannerInfo
         if (grade == ClannerGrade.NONE) LogManager.LogError("Wrong ClannerGrade");
         else clannerGrade = grade;
         lastLoginTime = clanJoinTime = joinTime_;
-        userNickName = nick_ ?? string.Empty;
+        _SetNick(nick_);
         clannerLevel = level_;
         clannerTitleCharacterID = titleHero_;
     }
@@ -259,6 +268,7 @@ public sealed class ClannerManager
         if (clannerInfoDic == null) return;
         foreach (var c in clannerInfoDic.Values) c.UnInitialize();
         clannerInfoDic.Clear();
+        NameOrderChanged();
     }
 
     public int count => clannerInfoDic?.Count ?? 0;
@@ -288,6 +298,7 @@ public sealed class ClannerManager
                 else clanner = new ClannerInfo();
                 clanner.Initialize(this);
                 clannerInfoDic.Add(info.UserNo, clanner);
+                NameOrderChanged();
             }
             clanner.ResetFromServerData(info);
         }
@@ -313,6 +324,48 @@ public sealed class ClannerManager
     public Dictionary<long, ClannerInfo>.Enumerator GetClannerInfoEnumerator() => (clannerInfoDic ?? _empty).GetEnumerator();
     private static readonly Dictionary<long, ClannerInfo> _empty = new();
 
+    // the members in name order, kept until one joins, leaves or is renamed (or the culture names compare in changes):
+    // a list by grade or by presence is then one stable pass over it into its places, where sorting the members
+    // afresh compared names n log n times at every look at the list (and a member coming online re-sorted them all)
+    private ClannerInfo[] _byName = [];
+    private int _byNameCount;
+    private bool _nameOrderStale = true;
+    private CultureInfo? _nameOrderCulture;
+
+    internal void NameOrderChanged() => _nameOrderStale = true;
+
+    private ReadOnlySpan<ClannerInfo> _NameOrder(Dictionary<long, ClannerInfo> members)
+    {
+        if (_nameOrderStale || !ReferenceEquals(_nameOrderCulture, CultureInfo.CurrentCulture) || _byNameCount != members.Count)
+        {
+            if (_byName.Length < members.Count) _byName = new ClannerInfo[members.Count];
+            else Array.Clear(_byName);
+            members.Values.CopyTo(_byName, 0);
+            _byNameCount = members.Count;
+            // an empty name compares equal to every name (SortGrade): those members go first, the rest by name
+            Array.Sort(_byName, 0, _byNameCount, Comparer<ClannerInfo>.Create(static (a, b) =>
+                string.IsNullOrEmpty(a.userNickName) || string.IsNullOrEmpty(b.userNickName)
+                    ? (string.IsNullOrEmpty(b.userNickName) ? 1 : 0) - (string.IsNullOrEmpty(a.userNickName) ? 1 : 0)
+                    : _CompareNick(a.userNickName, b.userNickName)));
+            _nameOrderCulture = CultureInfo.CurrentCulture;
+            _nameOrderStale = false;
+        }
+        return _byName.AsSpan(0, _byNameCount);
+    }
+
+    // MASTER, SUBMASTER, NORMAL, NEW, NONE: CompareToSortGrade's order, highest first; -1 for a value outside them
+    private static int _GradePlace(ClannerGrade grade_) => grade_ switch
+    {
+        ClannerGrade.MASTER => 0,
+        ClannerGrade.SUBMASTER => 1,
+        ClannerGrade.NORMAL => 2,
+        ClannerGrade.NEW => 3,
+        ClannerGrade.NONE => 4,
+        _ => -1,
+    };
+
+    private const int GRADE_PLACES = 5;
+
     public List<ClannerInfo>? GetClannerList(ClannerSortType sortType_)
     {
         if (clannerInfoDic == null)
@@ -324,23 +377,56 @@ public sealed class ClannerManager
         switch (sortType_)
         {
             case ClannerSortType.ON_OFF_LINE:
-                list.AddRange(clannerInfoDic.Values);
-                list.Sort(SortOnOff);
-                break;
             case ClannerSortType.ONLINE:
-                foreach (var c in clannerInfoDic.Values)
-                    if (c.isOnline) list.Add(c);
-                list.Sort(SortOnOff);
-                break;
             case ClannerSortType.ONLY_GRADE:
-                list.AddRange(clannerInfoDic.Values);
-                list.Sort(SortGrade);
+                _Order(list, sortType_);
                 break;
             default:
                 LogManager.LogError("Need Setting SortType :" + sortType_);
                 break;
         }
         return list;
+    }
+
+    private byte[] _placeOf = [];
+
+    // a stable counting sort over the name order: each member's (presence, grade) pair read once into a scratch row
+    // and counted, then each member dropped into the next free place of its pair
+    private void _Order(List<ClannerInfo> list, ClannerSortType sortType_)
+    {
+        var byName = _NameOrder(clannerInfoDic!);
+        bool onlineOnly = sortType_ == ClannerSortType.ONLINE, presence = sortType_ != ClannerSortType.ONLY_GRADE;
+        if (_placeOf.Length < byName.Length) _placeOf = new byte[byName.Length];
+        const byte LEFT_OUT = byte.MaxValue;
+        Span<int> next = stackalloc int[2 * GRADE_PLACES + 1];
+        next.Clear();
+        for (int i = 0; i < byName.Length; i++)
+        {
+            var c = byName[i];
+            if (onlineOnly && !c.isOnline)
+            {
+                _placeOf[i] = LEFT_OUT;
+                continue;
+            }
+            int place = _GradePlace(c.clannerGrade);
+            if (place < 0)
+            {
+                // a grade the places do not know is ordered by the comparison itself
+                list.Clear();
+                foreach (var m in byName)
+                    if (!onlineOnly || m.isOnline) list.Add(m);
+                list.Sort(presence ? SortOnOff : SortGrade);
+                return;
+            }
+            place += presence && !c.isOnline ? GRADE_PLACES : 0;
+            _placeOf[i] = (byte)place;
+            next[place + 1]++;
+        }
+        for (int i = 1; i < next.Length; i++) next[i] += next[i - 1];
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, next[^1]);
+        var placed = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < byName.Length; i++)
+            if (_placeOf[i] != LEFT_OUT) placed[next[_placeOf[i]]++] = byName[i];
     }
 
     public static int SortOnOff(ClannerInfo? a, ClannerInfo? b)
@@ -410,6 +496,7 @@ public sealed class ClannerManager
         clanner.Initialize(this);
         clanner.SetUserInfoForClannerJoinOnWebsocket(userNo_, ownerClan?.clanServerID ?? 0, grade_, level_, joinTime_, nick_, titleHero_);
         clannerInfoDic.Add(userNo_, clanner);
+        NameOrderChanged();
         _CountMember(clanner.clannerGrade, +1);
     }
 
@@ -425,6 +512,7 @@ public sealed class ClannerManager
     {
         if (clannerInfoDic != null && clannerInfoDic.Remove(userNo_, out var clanner))
         {
+            NameOrderChanged();
             clanner.RemoveClannerInfo();
             _CountMember(clanner.clannerGrade, -1);
             ownerClan?.clanSupportMgr?.RemoveClannerRequestInfo(userNo_);

@@ -514,15 +514,22 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
         _DrawRows();
     }
 
-    /// <summary>The latest set time first; unset times (the smallest value) last.</summary>
+    private static readonly StableKeySorter<FriendsData> _sorter = new();
+
+    /// <summary>
+    /// The latest set time first; unset times (the smallest value) last, so newest first is simply the times falling.
+    /// Each time is read once into a key and the keys ordered by counting (the cost grows with the list, not
+    /// faster); friends of the same time keep the list's order.
+    /// </summary>
     public static void SortNewestFirst(List<FriendsData> list, Func<FriendsData, DateTime> time)
-        => list.Sort((a, b) =>
-        {
-            DateTime ta = time(a), tb = time(b);
-            bool sa = ta != DateTime.MinValue, sb = tb != DateTime.MinValue;
-            if (sa != sb) return sa ? -1 : 1;
-            return tb.CompareTo(ta);
-        });
+    {
+        int n = list.Count;
+        _sorter.Begin(n);
+        for (int i = 0; i < n; i++) _sorter.Set(i, ~(ulong)time(list[i]).Ticks, list[i]);
+        _sorter.Sort();
+        for (int i = 0; i < n; i++) list[i] = _sorter[i];
+        _sorter.Release();
+    }
 
     private void _DrawRows()
     {

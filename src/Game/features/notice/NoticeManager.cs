@@ -1,3 +1,4 @@
+using Engine;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Presentation.Dialogue;
@@ -154,7 +155,8 @@ public sealed partial class NoticeManager
 
     private NoticeQueue? _noticeQueue;
     private NoticeQueue? _noticeQuestQueue;
-    private List<Invitation>? _invitationInfoList = new();
+    // arrival order; withdrawn in the same order by thousands, an invitation leaves without moving the later ones
+    private ArrivalList<Invitation>? _invitationInfoList = new();
     private NoticeUIData? _noticeGameInviteUIData = new();
     private INoticeLayer? _noticeLayer;
     private Invitation? _invitation;
@@ -178,7 +180,7 @@ public sealed partial class NoticeManager
     {
         _noticeQueue ??= new NoticeQueue(QUEUE_CAPACITY);
         _noticeQuestQueue ??= new NoticeQueue(QUEUE_CAPACITY);
-        _invitationInfoList ??= new List<Invitation>();
+        _invitationInfoList ??= new ArrivalList<Invitation>();
         _noticeGameInviteUIData ??= new NoticeUIData();
     }
 
@@ -366,10 +368,7 @@ public sealed partial class NoticeManager
 
     private Invitation? _TakeInvitation()
     {
-        if (_invitationInfoList is not { Count: > 0 }) return null;
-        var first = _invitationInfoList[0];
-        _invitationInfoList.RemoveAt(0);
-        return first;
+        return _invitationInfoList?.TakeFirst();
     }
 
     private void _FillInvitation(NoticeUIData data, Invitation invitation)
@@ -404,13 +403,7 @@ public sealed partial class NoticeManager
 
     public void RemoveInvitation(long userID)
     {
-        if (_invitationInfoList != null)
-            for (int i = _invitationInfoList.Count - 1; i >= 0; i--)
-                if (_invitationInfoList[i].fromUserNo == userID)
-                {
-                    _invitationInfoList.RemoveAt(i);
-                    return;
-                }
+        if (_invitationInfoList != null && _invitationInfoList.RemoveLast(i => i.fromUserNo == userID)) return;
         _NoticeLayer()?._RemoveGameInvitationNotice(userID);
     }
 

@@ -230,53 +230,41 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
     }
 
     /// <summary>
-    /// The order of <see cref="Compare"/>, reached by reading each stone's grade, level, colour and first stat once:
-    /// a comparison then looks nothing up in the tables (thousands of stones made a sort of hundreds of thousands of
-    /// lookups). A stone whose record is missing ties on grade with every other, an order no key holds: such a list
-    /// is sorted by the comparison itself.
+    /// The order of <see cref="Compare"/>, reached by reading each stone's grade, level, colour and first stat once
+    /// into one key (a comparison would look the tables up again each time) and ordering the keys by counting, so the
+    /// cost grows with the stones, not faster; stones alike keep the inventory's order. A stone whose record is
+    /// missing ties on grade with every other, an order no key holds, and a field too large for its share of the key
+    /// has none either: such a list is sorted by the comparison itself.
     /// </summary>
     private static void _SortByKeys(List<UserEquipmentValorium> list)
     {
         var items = GameData.instance.equipmentCommonItemRecrod;
         int n = list.Count;
-        if (_keys.Length < n) _keys = new StoneKey[Math.Max(n, _keys.Length * 2)];
+        _sorter.Begin(n);
         for (int i = 0; i < n; i++)
         {
             var stone = list[i];
             var record = items?.Find(stone.recordID);
-            if (record == null)
+            int grade = record?.commonItemGrade ?? -1, level = stone.level, color = (int)stone.itemColorType;
+            int type = _TypeKey(stone.FindFormulaItemCalculatedTypeByIndex(0)) + 1;
+            if (record == null || !_Fits(grade) || !_Fits(level) || !_Fits(color) || !_Fits(type))
             {
-                Array.Clear(_keys, 0, i);
+                _sorter.Release();
                 list.Sort(_compare);
                 return;
             }
-            _keys[i] = new StoneKey
-            {
-                grade = record.commonItemGrade, level = stone.level, color = (int)stone.itemColorType,
-                type = _TypeKey(stone.FindFormulaItemCalculatedTypeByIndex(0)), stone = stone,
-            };
+            // grade and level fall, colour and stat rise
+            ulong key = (ulong)(uint)(0xFFFF - grade) << 48 | (ulong)(uint)(0xFFFF - level) << 32 | (ulong)(uint)color << 16 | (uint)type;
+            _sorter.Set(i, key, stone);
         }
-        _keys.AsSpan(0, n).Sort(_compareKeys);
-        for (int i = 0; i < n; i++)
-        {
-            list[i] = _keys[i].stone!;
-            _keys[i].stone = null;
-        }
+        _sorter.Sort();
+        for (int i = 0; i < n; i++) list[i] = _sorter[i];
+        _sorter.Release();
     }
 
-    private struct StoneKey
-    {
-        public int grade, level, color, type;
-        public UserEquipmentValorium? stone;
-    }
+    private static bool _Fits(int field) => field is >= 0 and <= 0xFFFF;
 
-    private static StoneKey[] _keys = new StoneKey[64];
-
-    private static readonly Comparison<StoneKey> _compareKeys = static (a, b) =>
-        a.grade != b.grade ? b.grade.CompareTo(a.grade)
-        : a.level != b.level ? b.level.CompareTo(a.level)
-        : a.color != b.color ? a.color.CompareTo(b.color)
-        : a.type.CompareTo(b.type);
+    private static readonly StableKeySorter<UserEquipmentValorium> _sorter = new();
 
     public void GetValoriumList()
     {

@@ -608,7 +608,7 @@ public sealed class UILLMainBuffView : UIViewBase
         if (_buffTimeLabel == null) return;
         bool show = _buffTimeTextSBB.Length > 0;
         _buffTimeLabel.Object.SetActive(show);
-        if (show) _buffTimeLabel.Text = _buffTimeTextSBB.sharedString;
+        if (show) _buffTimeTextSBB.ShowIn(_buffTimeLabel);
     }
 
     public bool IsEndTime() => gameBuff?.endTime != null && gameBuff.GetRemainTime() <= TimeSpan.Zero;

@@ -322,7 +322,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         if (ShopManager.instance.GetNormalQuorrelRemainTime() is not { } left || freeBoxLabel == null) return;
         var sbb = freeBoxRemainTimeSBB;
         UIData.GetTimeString(ref sbb, left);
-        freeBoxLabel.Text = sbb.sharedString;
+        sbb.ShowIn(freeBoxLabel);
     }
 
     public void _UpdataFreeBox()

@@ -1,3 +1,4 @@
+using Engine;
 using Game.App;
 using Game.Data.Tables;
 using Game.Net;
@@ -19,7 +20,7 @@ public sealed class UserInventory
     private static long _commonItemUniqueServerID_dev = 101010;
     private static long _uniqueItemUniqueServerID_dev = 1000;
 
-    private SortedDictionary<long, UserEquipmentValorium>? _valoriumItemDic;
+    private KeyOrderedMap<long, UserEquipmentValorium>? _valoriumItemDic;
     private List<UserEquipmentValorium>? _upgradingValoriumItems;
     private SortedDictionary<long, UserEquipmentUniqueAbstract>? _equipmentUniqueItemDic;
     private SortedDictionary<int, UserEquipmentUniqueAbstract>? _equipmentUniqueItemDicRecordID;
@@ -127,6 +128,7 @@ public sealed class UserInventory
     public void ResetFromServer(IEnumerable<EquipmentCommon.Info?>? infos)
     {
         if (infos == null) return;
+        if (infos is ICollection<EquipmentCommon.Info?> sized) _valoriumItemDic?.EnsureCapacity(_valoriumItemDic.Count + sized.Count);
         foreach (var info in infos) ResetFromServer(info);
     }
 
@@ -356,7 +358,12 @@ public sealed class UserInventory
     public bool IsCanUseExperienceBookAmount(ExperienceBookItemRecord.BookInfo? info, int useAmount_)
         => info != null && GetExpBookItemAmount(info.id) >= useAmount_;
 
-    public int GetValoriumItemInventoryCount() => _valoriumItemDic?.Values.Count(s => !s.IsEquiped()) ?? 0;
+    public int GetValoriumItemInventoryCount()
+    {
+        int count = 0;
+        if (_valoriumItemDic != null) foreach (var stone in _valoriumItemDic.Values) if (!stone.IsEquiped()) count++;
+        return count;
+    }
 
     public int GetValoriumItemTotalCount() => _valoriumItemDic?.Count ?? 0;
 
@@ -369,8 +376,10 @@ public sealed class UserInventory
         return table == null || local == null ? 0 : table.GetEquipmentCommonMax(local.userLevel);
     }
 
-    public IEnumerable<KeyValuePair<long, UserEquipmentValorium>> valoriumItemEtor
-        => (IEnumerable<KeyValuePair<long, UserEquipmentValorium>>?)_valoriumItemDic ?? Array.Empty<KeyValuePair<long, UserEquipmentValorium>>();
+    /// <summary>The stones held, by server id.</summary>
+    public KeyOrderedMap<long, UserEquipmentValorium> valoriumItemEtor => _valoriumItemDic ?? _noStones;
+
+    private static readonly KeyOrderedMap<long, UserEquipmentValorium> _noStones = new();
 
     /// <summary>The covers held, by record id.</summary>
     public IEnumerable<UserEquipmentCover> coverEtor

@@ -66,7 +66,29 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     public SceneObject? identifyGuideFxObject => _identifyGuideFxObject;
     public int identifierFxCount => _identifierFx?.Count ?? 0;
 
-    public Character? currentCharacter => formula != null && _characterDic.TryGetValue(formula.currentSlotType, out var c) ? c : null;
+    // the body in play, looked up again only when the slot in play or the bodies change: every unit asks for it many
+    // times a frame (searches, moves, effects), and each ask was a table lookup
+    private Character? _current;
+    private CharacterSlotType _currentSlot;
+    private bool _currentKnown;
+
+    public Character? currentCharacter
+    {
+        get
+        {
+            var f = formula;
+            if (f == null) return null;
+            var slot = f.currentSlotType;
+            if (!_currentKnown || slot != _currentSlot)
+            {
+                _current = _characterDic.TryGetValue(slot, out var c) ? c : null;
+                _currentSlot = slot;
+                _currentKnown = true;
+            }
+            return _current;
+        }
+    }
+
     public CharacterSlotType currentCharacterSlotType => formula != null && _characterDic.ContainsKey(formula.currentSlotType) ? formula.currentSlotType : CharacterSlotType.MAX;
     public int characterCount => _characterDic.Count;
     public IEnumerable<KeyValuePair<UserPartySlotType, AvatarCreateData.CharacterData>> supporterDataEnumerator => _supporterDataDic;
@@ -216,6 +238,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             o.Placement.LocalRotation = Quaternion.Identity;
         }
         if (unitType == AvatarUnitType.ELITE && !skinForm) _ApplyEliteLook(body, data.eliteColor);
+        _currentKnown = false;
         if (_characterDic.Remove(data.slotType, out var old)) SceneObject.Destroy(old.GetSceneObject());
         body.SetData(this, formula?.GetStatus(data.slotType), data.slotType);
         if (info.ingameAnimationResourceID != -1) body.ImportAnimation(info.ingameAnimationResourceID);
@@ -325,6 +348,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             if (o is { IsAlive: true }) SceneObject.Destroy(o);
         }
         _characterDic.Clear();
+        _currentKnown = false;
+        _current = null;
     }
 
     // ---- per frame, per physics step, late ----

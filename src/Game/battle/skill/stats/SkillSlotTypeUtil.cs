@@ -58,16 +58,6 @@ public static class SkillInputTypeUtil
     public static bool CanControlVirtualPadLook(SkillInputType inputType) => (uint)inputType > (uint)SkillInputType.PRESS;
 }
 
-/// <summary>Slot keys compared by value, without boxing the enumeration.</summary>
-public sealed class SkillSlotCompare : IEqualityComparer<SkillSlotType>
-{
-    public static readonly SkillSlotCompare instance = new();
-
-    public bool Equals(SkillSlotType left, SkillSlotType right) => left == right;
-
-    public int GetHashCode(SkillSlotType slot) => (int)slot;
-}
-
 /// <summary>The "recommended" mark of the hero lists: heroes that suit the party leader's leader skill.</summary>
 public static class LeaderSkillTypeUtil
 {

@@ -391,8 +391,45 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
                 }
                 questViewList.Add(quest);
             }
-        questViewList.Sort(_sort);
+        SortByKeys(questViewList);
         if (held != null && _IsBuyTicketGuideActive()) questViewList.Insert(0, held);
+    }
+
+    private static readonly StableKeySorter<QuestData> _sorter = new();
+
+    /// <summary>
+    /// The order of <see cref="SortQuestView"/>, each quest read once into one key (state rank, quest-clear, id) and the
+    /// keys ordered by counting: a category of thousands costs a few passes, not a comparison sort's growing count of
+    /// comparisons. A state outside the known ones has no rank in the key: such a list is sorted by the comparison.
+    /// </summary>
+    internal static void SortByKeys(List<QuestData> list)
+    {
+        int n = list.Count;
+        _sorter.Begin(n);
+        for (int i = 0; i < n; i++)
+        {
+            var quest = list[i];
+            int state = (int)quest.stateType;
+            if (state is < 0 or > 250)
+            {
+                _sorter.Release();
+                list.Sort(_sort);
+                return;
+            }
+            // claimable, under way, the other states falling, done last
+            uint rank = quest.stateType switch
+            {
+                QuestStateType.REWARD => 0u,
+                QuestStateType.PROGRESS => 1u,
+                QuestStateType.COMPLETE => 255u,
+                _ => (uint)(253 - state),
+            };
+            ulong clear = quest.info?.taskType == QuestTaskType.QUEST_CLEAR ? 1UL : 0UL;
+            _sorter.Set(i, (ulong)rank << 33 | clear << 32 | ((uint)quest.id ^ 0x8000_0000u), quest);
+        }
+        _sorter.Sort();
+        for (int i = 0; i < n; i++) list[i] = _sorter[i];
+        _sorter.Release();
     }
 
     /// <summary>Claimable first, then under way, then the rest by state with done last; quest-clear quests after others; then by id.</summary>

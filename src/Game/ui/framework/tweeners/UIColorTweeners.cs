@@ -82,15 +82,7 @@ public abstract class UIColorTweenerBase : UIPoseTweenerBase
 
     protected override void _ApplyEndPose(bool show) => _widget!.Color = show ? colorShowEnd : colorHideEnd;
 
-    protected override void _OnShowTaskEnded()
-    {
-        if (IsPingPong) _BeginHideTask();
-    }
-
-    protected override void _OnHideTaskEnded()
-    {
-        if (IsPingPong) _BeginShowTask();
-    }
+    protected override bool _TurnsAtEachEnd => IsPingPong;
 }
 
 /// <summary>Blends the colour of a label.</summary>

@@ -163,45 +163,97 @@ public abstract class UIPoseTweenerBase : UITweenerAbstract
 
     // ---- tasks ----
 
-    private IEnumerator _ShowTask()
+    private IEnumerator _ShowTask() => _Legs(true);
+
+    private IEnumerator _HideTask() => _Legs(false);
+
+    /// <summary>
+    /// A show or a hide; a tweener that turns (<see cref="_TurnsAtEachEnd"/>) goes on with the other leg in the same
+    /// task as each ends, so a ping-pong that runs for ever makes no task, routine or factor walk a leg.
+    /// </summary>
+    private IEnumerator _Legs(bool show)
     {
-        _TakeLock();
-        working = true;
-        showState = ShowState.Showing;
-        if (_ApplyShowBeginPose())
-            while (!updateBegin) yield return Wait.EndOfFrame;
-
-        foreach (var _ in _Factor(delayShow)) yield return Wait.EndOfFrame;
-
-        onShowBegin?.Invoke();
-        if (onCoroutineShowBegin != null)
+        while (true)
         {
-            var routine = onCoroutineShowBegin();
-            if (routine != null) yield return StartTask(routine);
-        }
+            if (show)
+            {
+                _TakeLock();
+                working = true;
+                showState = ShowState.Showing;
+                if (_ApplyShowBeginPose())
+                    while (!updateBegin) yield return Wait.EndOfFrame;
 
-        _PlaySound(soundShow);
-        yield return Wait.EndOfFrame;
+                foreach (var _ in _Factor(delayShow)) yield return Wait.EndOfFrame;
 
-        _BeginMotion(true);
-        double begin = Time.RealSinceStartup;
-        foreach (var f in _Factor(durationShow))
-        {
-            float t = ignoreTimeScale ? (float)((Time.RealSinceStartup - begin) / durationShow) : f;
-            _ApplyStep(true, f, curveShow.Evaluate(t));
-            yield return Wait.EndOfFrame;
-        }
+                onShowBegin?.Invoke();
+                if (onCoroutineShowBegin != null)
+                {
+                    var routine = onCoroutineShowBegin();
+                    if (routine != null) yield return StartTask(routine);
+                }
 
-        _ApplyEndPose(true);
-        onShowFinished?.Invoke();
-        if (_AwaitsShowFinishedTask && onCoroutineShowFinished != null)
-        {
-            var routine = onCoroutineShowFinished();
-            if (routine != null) yield return StartTask(routine);
+                _PlaySound(soundShow);
+                yield return Wait.EndOfFrame;
+
+                _BeginMotion(true);
+                double begin = Time.RealSinceStartup;
+                foreach (var f in _Factor(durationShow))
+                {
+                    float t = ignoreTimeScale ? (float)((Time.RealSinceStartup - begin) / durationShow) : f;
+                    _ApplyStep(true, f, curveShow.Evaluate(t));
+                    yield return Wait.EndOfFrame;
+                }
+
+                _ApplyEndPose(true);
+                onShowFinished?.Invoke();
+                if (_AwaitsShowFinishedTask && onCoroutineShowFinished != null)
+                {
+                    var routine = onCoroutineShowFinished();
+                    if (routine != null) yield return StartTask(routine);
+                }
+                _GiveBackLock();
+                working = false;
+                if (!_TurnsAtEachEnd)
+                {
+                    _OnShowTaskEnded();
+                    yield break;
+                }
+                show = false;
+            }
+            else
+            {
+                _TakeLock();
+                if (!_HideBeginAfterDelay) onHideBegin?.Invoke();
+                working = true;
+                showState = ShowState.Hiding;
+                _PrepareHide();
+
+                foreach (var _ in _Factor(delayHide)) yield return Wait.EndOfFrame;
+
+                if (_HideBeginAfterDelay) onHideBegin?.Invoke();
+                _PlaySound(soundHide);
+
+                _BeginMotion(false);
+                double begin = Time.RealSinceStartup;
+                foreach (var f in _Factor(durationHide))
+                {
+                    float t = ignoreTimeScale ? (float)((Time.RealSinceStartup - begin) / durationHide) : f;
+                    _ApplyStep(false, f, curveHide.Evaluate(t));
+                    yield return Wait.EndOfFrame;
+                }
+
+                _ApplyEndPose(false);
+                onHideFinished?.Invoke();
+                _GiveBackLock();
+                working = false;
+                if (!_TurnsAtEachEnd)
+                {
+                    _OnHideTaskEnded();
+                    yield break;
+                }
+                show = true;
+            }
         }
-        _GiveBackLock();
-        working = false;
-        _OnShowTaskEnded();
     }
 
     /// <summary>Runs as the last step of a show that reached its end (not of one that was cut off).</summary>
@@ -210,43 +262,69 @@ public abstract class UIPoseTweenerBase : UITweenerAbstract
     /// <summary>Runs as the last step of a hide that reached its end.</summary>
     protected virtual void _OnHideTaskEnded() { }
 
-    /// <summary>Begins a show task at once, without the request's tests (a ping-pong's next leg).</summary>
-    protected void _BeginShowTask() => StartTask(_ShowTask());
+    /// <summary>True for a tweener whose show, once ended, goes on into a hide, and its hide into a show.</summary>
+    protected virtual bool _TurnsAtEachEnd => false;
 
-    /// <summary>Begins a hide task at once, without the request's tests.</summary>
-    protected void _BeginHideTask() => StartTask(_HideTask());
+    private FactorWalk _Factor(float duration) => new(duration, ignoreTimeScale);
 
-    private IEnumerator _HideTask()
+    /// <summary>
+    /// The linear factor walk of <see cref="Loops.LinearFactor"/> (game clock) or <see cref="RealTimeLoops.LinearFactor"/>
+    /// (real clock), value for value, as a value the routine holds: a walk made each leg is nothing to collect.
+    /// </summary>
+    private struct FactorWalk
     {
-        _TakeLock();
-        if (!_HideBeginAfterDelay) onHideBegin?.Invoke();
-        working = true;
-        showState = ShowState.Hiding;
-        _PrepareHide();
+        private readonly float _duration;
+        private readonly bool _real;
+        private int _state;
+        private float _time;
+        private double _start;
 
-        foreach (var _ in _Factor(delayHide)) yield return Wait.EndOfFrame;
-
-        if (_HideBeginAfterDelay) onHideBegin?.Invoke();
-        _PlaySound(soundHide);
-
-        _BeginMotion(false);
-        double begin = Time.RealSinceStartup;
-        foreach (var f in _Factor(durationHide))
+        public FactorWalk(float duration, bool real)
         {
-            float t = ignoreTimeScale ? (float)((Time.RealSinceStartup - begin) / durationHide) : f;
-            _ApplyStep(false, f, curveHide.Evaluate(t));
-            yield return Wait.EndOfFrame;
+            _duration = duration;
+            _real = real;
+            _state = 0;
+            _time = 0f;
+            _start = 0;
+            Current = 0f;
         }
 
-        _ApplyEndPose(false);
-        onHideFinished?.Invoke();
-        _GiveBackLock();
-        working = false;
-        _OnHideTaskEnded();
-    }
+        public float Current { get; private set; }
 
-    private IEnumerable<float> _Factor(float duration)
-        => ignoreTimeScale ? RealTimeLoops.LinearFactor(duration, 1f) : Loops.LinearFactor(duration, 1f);
+        public readonly FactorWalk GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            if (_duration == 0 || _state == 2) return false;
+            if (_real)
+            {
+                if (_state == 0)
+                {
+                    _start = Time.RealSinceStartup;
+                    _state = 1;
+                    Current = 0f * 1f / _duration;
+                    return true;
+                }
+                float elapsed = (float)(Time.RealSinceStartup - _start);
+                return _Yield(elapsed);
+            }
+            // the game clock's step is read as the walk resumes, after the frame it waited
+            if (_state == 1) _time += Time.Delta;
+            _state = 1;
+            return _Yield(_time);
+        }
+
+        private bool _Yield(float at)
+        {
+            if (at < _duration) Current = at * 1f / _duration;
+            else
+            {
+                Current = 1f;
+                _state = 2;
+            }
+            return true;
+        }
+    }
 
     private static void _PlaySound(string name)
     {

@@ -3,8 +3,8 @@ namespace Game.UI.Framework;
 
 /// <summary>
 /// A label that writes a remaining time, in localised units up to a largest unit or as a digital clock, with an
-/// optional prefix and suffix. The text is built in one reused builder, so a ticking label makes one string per
-/// change and nothing else.
+/// optional prefix and suffix. The text is built in one reused builder and shown from its own strings
+/// (<see cref="StringBuilderBinder.ShowIn"/>), so a ticking label makes nothing once its text has had each length.
 /// </summary>
 public class UITimeLabelView : UISimpleLabelView
 {
@@ -55,7 +55,7 @@ public class UITimeLabelView : UISimpleLabelView
         if (span is not { } s) return;
         var sbb = _timeSBB ??= new StringBuilderBinder(64);
         Build(sbb, s, viewType, isDigital, _prevText, _isPrevSpacing, _nextText, _isNextSpacing);
-        SetMainLabelText(sbb.bindedString);
+        sbb.ShowIn(mainLabel);
     }
 
     /// <summary>Writes the time into <paramref name="sbb"/> (cleared first) by the label's rules.</summary>

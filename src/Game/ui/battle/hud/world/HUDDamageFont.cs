@@ -129,6 +129,10 @@ public sealed class HUDDamageFont : Component
     }
 
     public void Play(string text, Vector3 startPosition, Placement? follow, bool usePositiveColor, Color? givenColor, Vector3? givenLocalPosition)
+        => _Play(text ?? string.Empty, startPosition, follow, usePositiveColor, givenColor, givenLocalPosition);
+
+    // a null text: the builder holds it already (an amount's digits)
+    private void _Play(string? text, Vector3 startPosition, Placement? follow, bool usePositiveColor, Color? givenColor, Vector3? givenLocalPosition)
     {
         ReSetup();
         currentTime = 0f;
@@ -158,8 +162,10 @@ public sealed class HUDDamageFont : Component
                 _random.Range(localPositionRandomOffsetMin.Z, localPositionRandomOffsetMax.Z));
         if (_sbb != null)
         {
-            _sbb.Clear().Append(text);
-            _label?.SetText(_sbb.sharedString, false);
+            if (text != null) _sbb.Clear().Append(text);
+            // from the number's own strings: a battle's every new amount would otherwise be a string, and the table of
+            // shared texts would grow by it
+            _sbb.ShowIn(_label);
         }
         _followTarget = follow;
         _startPos = startPosition + localPosition;
@@ -167,12 +173,12 @@ public sealed class HUDDamageFont : Component
         _UpdatePosition();
     }
 
-    /// <summary>The number text of an amount, written without a new string once the amount has been seen.</summary>
+    /// <summary>The number text of an amount, written without a new string once the number has shown a text of that length.</summary>
     public void PlayAmount(int amount, Vector3 startPosition, Placement? follow, bool usePositiveColor, Color? givenColor, Vector3? givenLocalPosition)
     {
         _sbb ??= new StringBuilderBinder(_stringCapacity);
         _sbb.Clear().Append(amount);
-        Play(_sbb.sharedString, startPosition, follow, usePositiveColor, givenColor, givenLocalPosition);
+        _Play(null, startPosition, follow, usePositiveColor, givenColor, givenLocalPosition);
     }
 
     public void Stop()

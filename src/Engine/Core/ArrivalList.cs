@@ -1,0 +1,137 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// Items in the order they arrived, each at most once, where taking the first or removing any one costs the same at
+/// any length: a removed item leaves a hole that the front skips and that a read by position past the front closes
+/// up (once, for every hole at the time). A list of thousands withdrawn one by one in arrival order then moves no
+/// item, where a list would move every later item at each removal.
+/// </summary>
+public sealed class ArrivalList<T> : IReadOnlyList<T> where T : class
+{
+    private T?[] _slots = new T?[8];
+    private readonly Dictionary<T, int> _position = new(ReferenceEqualityComparer.Instance);
+    private int _head, _tail;
+
+    public int Count => _position.Count;
+
+    public bool Contains(T item) => _position.ContainsKey(item);
+
+    /// <summary>Adds an item at the back; false (and nothing moved) when it is already held.</summary>
+    public bool Add(T item)
+    {
+        if (_position.ContainsKey(item)) return false;
+        if (_tail == _slots.Length)
+        {
+            _Compact();
+            if (_tail == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+        }
+        _position.Add(item, _tail);
+        _slots[_tail++] = item;
+        return true;
+    }
+
+    public bool Remove(T item)
+    {
+        if (!_position.Remove(item, out int at)) return false;
+        _slots[at] = null;
+        _SkipFrontHoles();
+        return true;
+    }
+
+    /// <summary>Removes the last held item that <paramref name="match"/> accepts; false when none does.</summary>
+    public bool RemoveLast(Func<T, bool> match)
+    {
+        for (int i = _tail - 1; i >= _head; i--)
+            if (_slots[i] is { } item && match(item))
+                return Remove(item);
+        return false;
+    }
+
+    /// <summary>The first item, taken out; null when there is none.</summary>
+    public T? TakeFirst()
+    {
+        if (Count == 0) return null;
+        var first = _slots[_head]!;
+        Remove(first);
+        return first;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_slots, _head, _tail - _head);
+        _position.Clear();
+        _head = _tail = 0;
+    }
+
+    public T this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+            if (index == 0) return _slots[_head]!;
+            if (_tail - _head != Count) _Compact();
+            return _slots[_head + index]!;
+        }
+    }
+
+    private void _SkipFrontHoles()
+    {
+        while (_head < _tail && _slots[_head] == null) _head++;
+        if (_head == _tail) _head = _tail = 0;
+    }
+
+    private void _Compact()
+    {
+        int to = 0;
+        for (int i = _head; i < _tail; i++)
+        {
+            var item = _slots[i];
+            if (item == null) continue;
+            _slots[to] = item;
+            _position[item] = to++;
+        }
+        Array.Clear(_slots, to, _tail - to);
+        _head = 0;
+        _tail = to;
+    }
+
+    public Enumerator GetEnumerator() => new(this);
+
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator : IEnumerator<T>
+    {
+        private readonly ArrivalList<T> _list;
+        private int _at;
+
+        internal Enumerator(ArrivalList<T> list)
+        {
+            _list = list;
+            _at = list._head - 1;
+            Current = null!;
+        }
+
+        public T Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            while (++_at < _list._tail)
+            {
+                if (_list._slots[_at] is not { } item) continue;
+                Current = item;
+                return true;
+            }
+            return false;
+        }
+
+        public void Reset() => _at = _list._head - 1;
+
+        public void Dispose() { }
+    }
+}
