@@ -19,14 +19,33 @@ public static class LobbyWidgets
 
     private static Atlas? _atlas;
     private static Atlas UiAtlas => _atlas ??= Atlas.Get("ui");
-    private static Atlas? _itemAtlas;
-    private static Atlas ItemAtlas => _itemAtlas ??= Atlas.Get("useritem");
 
-    /// <summary>Shows a named icon from whichever house atlas draws it: the item and currency icons live apart from the rest.</summary>
+    /// <summary>The atlases of generated pictures the tables name by sprite (the item and currency icons, the clan's marks, boxes and propensities).</summary>
+    private static readonly string[] PictureAtlases = ["useritem", "clan"];
+    private static Atlas[]? _pictureAtlases;
+
+    /// <summary>Shows a named icon from whichever house atlas draws it: the pictures the tables name live apart from the rest.</summary>
     public static void SetIcon(Sprite sprite, string name)
     {
-        sprite.Atlas = ItemAtlas.GetSprite(name) != null ? ItemAtlas : UiAtlas;
+        sprite.Atlas = PictureAtlasOf(name) ?? UiAtlas;
         sprite.SpriteName = name;
+    }
+
+    /// <summary>The picture atlas that draws the named sprite, or null.</summary>
+    public static Atlas? PictureAtlasOf(string name)
+    {
+        _pictureAtlases ??= Array.ConvertAll(PictureAtlases, Atlas.Get);
+        foreach (var atlas in _pictureAtlases)
+            if (atlas.GetSprite(name) != null) return atlas;
+        return null;
+    }
+
+    /// <summary>A sprite showing a named picture of the house atlases (a table's sprite), drawn untinted.</summary>
+    public static Sprite Picture(Placement parent, string name, string sprite, float x, float y, int w, int h, int depth)
+    {
+        var s = Sprite(parent, name, sprite, x, y, w, h, depth, null, SpriteType.Simple);
+        SetIcon(s, sprite);
+        return s;
     }
 
     public static SceneObject Node(Placement parent, string name, float x = 0, float y = 0)

@@ -117,12 +117,12 @@ public sealed class UIClanBuffSkillView : UIViewBase
 
     public void SetSkillSprite(string name_)
     {
-        if (skillSprite != null) skillSprite.SpriteName = name_;
+        if (skillSprite != null) LobbyWidgets.SetIcon(skillSprite, name_);
     }
 
     public void SetSkillPointSprite(string name_)
     {
-        if (skillPointSprite != null) skillPointSprite.SpriteName = name_;
+        if (skillPointSprite != null) LobbyWidgets.SetIcon(skillPointSprite, name_);
     }
 
     public void SetTextureActive(bool shown_) => skillSprite?.Object.SetActive(shown_);
@@ -152,8 +152,8 @@ public sealed class UIClanMarkView : UIViewBase
         var p = Placement;
         ClanViewLook.RootSprite(this, "card", SIZE, SIZE, 5);
         selectSprite = LobbyWidgets.Sprite(p, "Select", "white", 0, 0, SIZE + 6, SIZE + 6, 4, LobbyWidgets.Gold, SpriteType.Simple);
-        clanMarkBackSprite = LobbyWidgets.Sprite(p, "Back", "white", 0, 0, 64, 64, 6, LobbyWidgets.Secondary, SpriteType.Simple);
-        clanMarkIconSprite = LobbyWidgets.Sprite(p, "Icon", "white", 0, 0, 44, 44, 7, LobbyWidgets.Gold, SpriteType.Simple);
+        clanMarkBackSprite = LobbyWidgets.Picture(p, "Back", "clan_mark_back_0", 0, 0, 64, 64, 6);
+        clanMarkIconSprite = LobbyWidgets.Picture(p, "Icon", "clan_mark_icon_0", 0, 0, 44, 44, 7);
         lockObject = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, SIZE, SIZE, 8, Color.FromHex("000000A0"), SpriteType.Simple).Object;
         LobbyWidgets.Label(lockObject.Placement, "Label", StringRecord.Get(8196059), 14, LobbyWidgets.Secondary, 0, 0, SIZE, 24, 9, bold: true);
         newObject = LobbyWidgets.Sprite(p, "New", "white", 34, 34, 12, 12, 9, new Color(255, 80, 80, 255)).Object;
@@ -170,12 +170,12 @@ public sealed class UIClanMarkView : UIViewBase
 
     public void SetClanMarkIconSprite(string name_)
     {
-        if (clanMarkIconSprite != null) clanMarkIconSprite.SpriteName = name_;
+        if (clanMarkIconSprite != null) LobbyWidgets.SetIcon(clanMarkIconSprite, name_);
     }
 
     public void SetClanMarkBackSprite(string name_)
     {
-        if (clanMarkBackSprite != null) clanMarkBackSprite.SpriteName = name_;
+        if (clanMarkBackSprite != null) LobbyWidgets.SetIcon(clanMarkBackSprite, name_);
     }
 
     public void SetClanMarkIconSpriteActive(bool shown_) => clanMarkIconSprite?.Object.SetActive(shown_);
@@ -263,7 +263,7 @@ public sealed class UIClanPropensityView : UIViewBase
 
     public void SetPropensityTypeSprite(string name_)
     {
-        if (propensityTypeSprite != null) propensityTypeSprite.SpriteName = name_;
+        if (propensityTypeSprite != null) LobbyWidgets.SetIcon(propensityTypeSprite, name_);
     }
 
     public void SetPropensityTypeLabelText(string text_)
@@ -330,7 +330,7 @@ public sealed class UIClanShopItemView : UIViewBase
     {
         if (itemSpite != null)
         {
-            itemSpite.SpriteName = name_;
+            LobbyWidgets.SetIcon(itemSpite, name_);
             itemSpite.Object.SetActive(true);
         }
         itemTexture?.Object.SetActive(false);
@@ -340,7 +340,7 @@ public sealed class UIClanShopItemView : UIViewBase
     {
         if (itemTexture != null)
         {
-            itemTexture.SpriteName = name_;
+            LobbyWidgets.SetIcon(itemTexture, name_);
             itemTexture.Object.SetActive(true);
         }
         itemSpite?.Object.SetActive(false);

@@ -106,8 +106,8 @@ public sealed class UIClanListView : UIViewBase
         var p = Placement;
         // the card itself takes the taps: the toolkit hands a press only to the object it hit
         ClanViewLook.RootSprite(this, "card", WIDTH, HEIGHT, 5);
-        clanMarkBackSprite = LobbyWidgets.Sprite(p, "MarkBack", "white", -400, 0, 72, 72, 6, LobbyWidgets.Secondary, SpriteType.Simple);
-        clanMarkIconSprite = LobbyWidgets.Sprite(p, "MarkIcon", "white", -400, 0, 48, 48, 7, LobbyWidgets.Gold, SpriteType.Simple);
+        clanMarkBackSprite = LobbyWidgets.Picture(p, "MarkBack", "clan_mark_back_0", -400, 0, 72, 72, 6);
+        clanMarkIconSprite = LobbyWidgets.Picture(p, "MarkIcon", "clan_mark_icon_0", -400, 0, 48, 48, 7);
         clanNameLabel = LobbyWidgets.Label(p, "NameCaption", string.Empty, 13, LobbyWidgets.Secondary, -250, 24, 180, 22, 6, alignment: TextAlignment.Left);
         clanNameValueLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Text, -250, 0, 180, 28, 6, bold: true, alignment: TextAlignment.Left);
         clanMasterNameLabel = LobbyWidgets.Label(p, "MasterCaption", string.Empty, 13, LobbyWidgets.Secondary, -60, 24, 160, 22, 6, alignment: TextAlignment.Left);
@@ -150,8 +150,8 @@ public sealed class UIClanListView : UIViewBase
         clanNameValueLabel?.SetPlainText(clan_.clanName);
         clanMasterNameValueLabel?.SetPlainText(clan_.clanMasterNickName);
         var config = GameData.instance.clanConfigRecord;
-        if (config?.GetClanMarkInfo(ClanMarkType.ICON, clan_.markIcon) is { } icon && clanMarkIconSprite != null) clanMarkIconSprite.SpriteName = icon.markSpriteName;
-        if (config?.GetClanMarkInfo(ClanMarkType.BACK, clan_.markBack) is { } back && clanMarkBackSprite != null) clanMarkBackSprite.SpriteName = back.markSpriteName;
+        if (config?.GetClanMarkInfo(ClanMarkType.ICON, clan_.markIcon) is { } icon && clanMarkIconSprite != null) LobbyWidgets.SetIcon(clanMarkIconSprite, icon.markSpriteName);
+        if (config?.GetClanMarkInfo(ClanMarkType.BACK, clan_.markBack) is { } back && clanMarkBackSprite != null) LobbyWidgets.SetIcon(clanMarkBackSprite, back.markSpriteName);
         if (clannerCountValueLabel != null) clannerCountValueLabel.Text = _normalSBB.Clear().Append(clan_.clannerCountForNormal).sharedString;
         if (clanBeginnerCountValueLabel != null) clanBeginnerCountValueLabel.Text = _newSBB.Clear().Append(clan_.clannerCountForNew).sharedString;
         if (config?.GetPropensityTypeBuffInfo(clan_.clanPropensityType) is { } propensity && clanPropensityValueLabel != null)

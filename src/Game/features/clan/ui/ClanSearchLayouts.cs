@@ -94,7 +94,7 @@ internal sealed class ClanSearchOptionViews
         languageView = _Option(parent_, "Language", -300, y_, onLanguage_);
         propensityView = _Option(parent_, "PropensityOption", -90, y_, onPropensity_);
         memberCountView = _Option(parent_, "MemberCountOption", 120, y_, onMemberCount_);
-        propensitySprite = LobbyWidgets.Sprite(propensityView.Placement.Parent!, "Icon", "white", -80, 0, 26, 26, 5, null, SpriteType.Simple);
+        propensitySprite = LobbyWidgets.Picture(propensityView.Placement.Parent!, "Icon", "clan_propensity_solo", -80, 0, 26, 26, 5);
     }
 
     private static Label _Option(Placement parent_, string name_, float x_, float y_, Action onClick_)
@@ -119,7 +119,7 @@ internal sealed class ClanSearchOptionViews
             else if (GameData.instance.clanConfigRecord?.GetPropensityTypeBuffInfo(search.searchPropensityType) is { } row)
             {
                 propensityView.Text = StringRecord.Get(row.nameStringID);
-                if (propensitySprite != null) propensitySprite.SpriteName = row.spriteName;
+                if (propensitySprite != null) LobbyWidgets.SetIcon(propensitySprite, row.spriteName);
                 propensitySprite?.Object.SetActive(!string.IsNullOrEmpty(row.spriteName));
             }
         }

@@ -294,7 +294,7 @@ public sealed class UILLCClanSearchByOption : UILLCClanSearchPage
         languageView = _Option(_panel, "Language", -300, OnClickCountrySettingView);
         propensityView = _Option(_panel, "PropensityOption", -90, OnClickPropensitySettingView);
         memberCountView = _Option(_panel, "MemberCountOption", 120, OnClickMemberCountSettingView);
-        propensitySprite = LobbyWidgets.Sprite(propensityView.Placement.Parent!, "Icon", "white", -80, 0, 26, 26, 5, null, SpriteType.Simple);
+        propensitySprite = LobbyWidgets.Picture(propensityView.Placement.Parent!, "Icon", "clan_propensity_solo", -80, 0, 26, 26, 5);
         refreshVeiw = LobbyWidgets.Button(_panel, "Search", "button", 380, 180, 160, 40, 3, OnClickClanRandomMatch);
         LobbyWidgets.StringLabel(refreshVeiw.Placement, "Label", STRING_REFRESH, 16, LobbyWidgets.Dark, 0, 0, 150, 30, 4, bold: true);
         _searched = false;
@@ -344,7 +344,7 @@ public sealed class UILLCClanSearchByOption : UILLCClanSearchPage
             else if (GameData.instance.clanConfigRecord?.GetPropensityTypeBuffInfo(search.searchPropensityType) is { } row)
             {
                 propensityView.Text = StringRecord.Get(row.nameStringID);
-                if (propensitySprite != null) propensitySprite.SpriteName = row.spriteName;
+                if (propensitySprite != null) LobbyWidgets.SetIcon(propensitySprite, row.spriteName);
                 propensitySprite?.Object.SetActive(true);
             }
         }
