@@ -296,12 +296,17 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         var row = list.clannerScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClannerListView>().First(v => v.dataIndex == 0);
         Assert.False(row.kickView!.Object.ActiveSelf || row.upgradeView!.Object.ActiveSelf || row.downgradeView!.Object.ActiveSelf || row.mandateMasterView!.Object.ActiveSelf);
         // the help bubble opens below its button and a tap closes it
-        list.OnClickNewClannerDescriptionView();
+        Click(list.newClannerDescriptionView);
         Settle();
         Assert.Equal(Popup.ClanPopupType.NEW_CLANNER_DESCRIPTION, Popup.currentActivePopupType);
         var bubble = PopupLayer.clanNewClannerDescriptionLayout!;
         Assert.True(bubble.tailSprite[3]!.Object.ActiveSelf);
         Assert.False(bubble.tailSprite[0]!.Object.ActiveSelf);
+        // the bubble is measured with its tails, so the shown tail's tip touches the button's point
+        var root = bubble.rootTransForm!;
+        float point = root.Parent!.InverseTransformPoint(list.newClannerDescriptionView!.Placement.Position).Y;
+        float tip = root.LocalPosition.Y + Engine.Gui.Widget.CalculateRelativeBounds(root, bubble.tailSprite[3]!.Placement).Max.Y;
+        Assert.Equal(point, tip, 1);
         Click(bubble.closeTrigger);
         Settle();
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));

@@ -257,7 +257,12 @@ public sealed class UILLCPClanNewClannerDescription : UILLCPClanPopupLayout
     {
         wolrdPos = worldPosition_;
         pivot = pivot_;
-        itemSize = new Vector2(WIDTH, HEIGHT);
+        // the bubble with its tails, hidden ones too: the tail's tip then reaches the point
+        if (rootTransForm != null)
+        {
+            var size = Widget.CalculateBounds(rootTransForm, includeInactive: true).Size;
+            itemSize = new Vector2(size.X, size.Y);
+        }
         tweenCheck = true;
         SetPosition();
     }

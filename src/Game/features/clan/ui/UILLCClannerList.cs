@@ -305,7 +305,7 @@ public sealed class UILLCClannerList : UIClanLayoutAbstract
 
     public void OnClickNewClannerDescriptionView()
     {
-        if (newClannerDescriptionView == null) return;
+        if (newClannerDescriptionView == null || !_Lock()) return;
         UILayerLobbyClanPopup.ActiveClanNotification(newClannerDescriptionView.Placement.Position, Pivot.Top, null);
     }
 
