@@ -198,6 +198,7 @@ public sealed class ClanLayerStateTests : IDisposable
         VirtualFrames.RunUntil(() => recommend.searched && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         Assert.Equal(StringRecord.Get(UILLCRecommendClan.STRING_EMPTY_SEARCHED), recommend.searchStateDiscriptionLabel.Text);
         Assert.Equal(UILLCRecommendClan.SPRITE_EMPTY_SEARCHED, recommend.searchStateDiscriptionSprite!.SpriteName);
+        Assert.NotNull(recommend.searchStateDiscriptionSprite.Atlas!.GetSprite(UILLCRecommendClan.SPRITE_EMPTY_SEARCHED));
         Close(layer);
         layer = _c.EnterClanScreen(member_: false, "ClanRandomMatchEmpty");
         Assert.Equal(StringRecord.Get(UILLCRecommendClan.STRING_EMPTY_NOT_SEARCHED), layer.clanRecommendLayout!.searchStateDiscriptionLabel!.Text);

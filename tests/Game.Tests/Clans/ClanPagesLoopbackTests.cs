@@ -592,6 +592,8 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         VirtualFrames.RunUntil(() => _c.Logs("UILLCClanSearchByName: \"Nobody\" -> 0 clans").Length == 1 && Idle);
         Assert.Equal(StringRecord.Get(UILLCClanSearchPage.STRING_EMPTY_SEARCHED), byName.searchStateDiscriptionLabel!.Text);
         Assert.True(byName.searchStateDiscriptionSprite!.Object.ActiveSelf);
+        // the notice mark is a picture of an atlas, not the lettered stand-in of a missing sprite
+        Assert.NotNull(byName.searchStateDiscriptionSprite.Atlas!.GetSprite(UILLCClanSearchPage.SPRITE_EMPTY));
         Click(layer.clanCommonLayout.tabs[0]);
         Click(layer.clanCommonLayout.tabs[1]);
         Assert.Equal(StringRecord.Get(UILLCClanSearchByName.STRING_EMPTY_BEFORE), byName.searchStateDiscriptionLabel.Text);

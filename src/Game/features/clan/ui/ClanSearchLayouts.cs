@@ -76,7 +76,7 @@ internal static class UIClanListViews
     {
         var node = LobbyWidgets.Node(parent_, "EmptyState", 0, 0);
         var view = node.AddComponent<UISimpleLabelView>();
-        view.mainSprite = LobbyWidgets.Sprite(node.Placement, "EmptyIcon", sprite_, 0, y_ + 40, 64, 64, 3, null, SpriteType.Simple);
+        view.mainSprite = LobbyWidgets.Picture(node.Placement, "EmptyIcon", sprite_, 0, y_ + 40, 64, 64, 3);
         view.mainLabel = LobbyWidgets.Label(node.Placement, "Empty", string.Empty, 18, LobbyWidgets.Secondary, 0, y_ - 20, 700, 60, 3);
         return view;
     }
@@ -195,7 +195,7 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
         if (empty)
         {
             if (searchStateDiscriptionLabel != null) searchStateDiscriptionLabel.Text = StringRecord.Get(_searched ? STRING_EMPTY_SEARCHED : STRING_EMPTY_NOT_SEARCHED);
-            if (searchStateDiscriptionSprite != null) searchStateDiscriptionSprite.SpriteName = _searched ? SPRITE_EMPTY_SEARCHED : SPRITE_EMPTY_NOT_SEARCHED;
+            if (searchStateDiscriptionSprite != null) LobbyWidgets.SetIcon(searchStateDiscriptionSprite, _searched ? SPRITE_EMPTY_SEARCHED : SPRITE_EMPTY_NOT_SEARCHED);
         }
         _options.Refresh();
     }

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine;
+using static PictureSheet;
+
+/// <summary>
+/// Common icons the screens name by sprite: the notice mark (an amber disc with a bold exclamation mark) shown where a
+/// list came back empty, and the search mark (a magnifying glass on a cyan disc) shown before any search. One sheet,
+/// atlases/common.png.
+/// </summary>
+public static class CommonPictures
+{
+    public const string AtlasName = "common";
+    private static readonly Vector2 Mid = new(64, 64);
+
+    public static readonly (string sprite, Func<Vector2, Color?> draw)[] Sprites =
+    [
+        ("common_icon_ex", p => OnDisc(p, Color.FromHex("FF9F43"), q => MathF.Min(Polygon(q, [new(56, 24), new(72, 24), new(68, 80), new(60, 80)]), Circle(q, new(64, 98), 8f)), Ink)),
+        ("common_icon_search", p => OnDisc(p, Color.FromHex("4FD1FF"), q => MathF.Min(MathF.Abs(Circle(q, new(56, 56), 22f)) - 6f, Segment(q, new(72, 72), new(96, 96), 8f)), Light)),
+    ];
+
+    public static List<string> Write(string content) => PictureSheet.Write(content, AtlasName, "the screens' common icons (tools/ContentBuilder/CommonPictures.cs)", 4, Sprites);
+
+    // a disc of the colour bearing a mark of the given colour, outlined in ink when the mark is light
+    private static Color? OnDisc(Vector2 p, Color colour, Func<Vector2, float> mark, Color markColour)
+    {
+        float disc = Circle(p, Mid, 58f);
+        if (disc > 0f) return disc < 3f ? Ink : null;
+        float m = mark(p);
+        if (m <= 0f) return markColour;
+        if (m < 3f && markColour != Ink) return Ink;
+        return Badge(disc, p, colour);
+    }
+}
