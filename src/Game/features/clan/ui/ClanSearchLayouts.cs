@@ -83,11 +83,13 @@ internal static class UIClanListViews
 }
 
 /// <summary>The three search options as buttons: language, propensity and the least member count.</summary>
+/// <remarks>The recommended page and the option search page both show them.</remarks>
 internal sealed class ClanSearchOptionViews
 {
     public const int STRING_ANY_PROPENSITY = 8190670;
     public Label? languageView, propensityView, memberCountView;
     public Sprite? propensitySprite;
+    private readonly StringBuilderBinder _countSBB = new(8);
 
     public void Build(Placement parent_, float y_, Action onLanguage_, Action onPropensity_, Action onMemberCount_)
     {
@@ -103,6 +105,10 @@ internal sealed class ClanSearchOptionViews
         return LobbyWidgets.Label(b.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 10, 0, 170, 30, 4, bold: true);
     }
 
+    /// <summary>
+    /// The options as they stand: the language's display text (unchanged for a code without an entry), the propensity's
+    /// name and icon or "any" without one, and the least member count followed by an arrow.
+    /// </summary>
     public void Refresh()
     {
         var search = ClanManager.instance.clanSearchMgr;
@@ -114,6 +120,7 @@ internal sealed class ClanSearchOptionViews
             if (search.searchPropensityType == PropensityType.NONE)
             {
                 propensityView.Text = StringRecord.Get(STRING_ANY_PROPENSITY);
+                if (propensitySprite != null) propensitySprite.SpriteName = string.Empty;
                 propensitySprite?.Object.SetActive(false);
             }
             else if (GameData.instance.clanConfigRecord?.GetPropensityTypeBuffInfo(search.searchPropensityType) is { } row)
@@ -123,7 +130,7 @@ internal sealed class ClanSearchOptionViews
                 propensitySprite?.Object.SetActive(!string.IsNullOrEmpty(row.spriteName));
             }
         }
-        if (memberCountView != null) memberCountView.Text = search.searchMemberCount + "↑";
+        if (memberCountView != null) memberCountView.Text = _countSBB.Clear().Append(search.searchMemberCount).Append("↑").sharedString;
     }
 
     /// <summary>Opens one option's picker; its close redraws the clan screen.</summary>
