@@ -224,8 +224,9 @@ public sealed class UIClanPropensityView : UIViewBase
         var view = o.AddComponent<UIClanPropensityView>();
         var p = o.Placement;
         ClanViewLook.RootSprite(view, "card", width_, height_, 5);
-        view.selectObject = LobbyWidgets.Sprite(p, "Select", "white", 0, 0, width_ + 6, height_ + 6, 4, LobbyWidgets.Gold, SpriteType.Simple).Object;
-        view.propensityTypeSprite = LobbyWidgets.Sprite(p, "Sprite", "white", -width_ / 2f + 30, 0, 40, 40, 6, null, SpriteType.Simple);
+        // the chosen entry wears a gold frame over its card, so its texts and picture keep their own colours
+        view.selectObject = LobbyWidgets.Sprite(p, "Select", "cardframe", 0, 0, width_ + 4, height_ + 4, 7, LobbyWidgets.Gold).Object;
+        view.propensityTypeSprite = LobbyWidgets.Picture(p, "Sprite", "clan_propensity_solo", -width_ / 2f + 30, 0, 40, 40, 6);
         float left = -width_ / 2f + 60;
         int textWidth = width_ - 70;
         view.propensityTypeLabel = LobbyWidgets.Label(p, "Name", string.Empty, 17, LobbyWidgets.Text, left + textWidth / 2f, height_ / 2f - 14, textWidth, 24, 6, bold: true, alignment: TextAlignment.Left);
