@@ -4,7 +4,8 @@ using static PictureSheet;
 
 /// <summary>
 /// Common icons the screens name by sprite: the notice mark (an amber disc with a bold exclamation mark) shown where a
-/// list came back empty, and the search mark (a magnifying glass on a cyan disc) shown before any search. One sheet,
+/// list came back empty, and the search mark (a magnifying glass on a cyan disc) shown before any search, and the check mark (a tick on a gold disc)
+/// beside a picker's current row. One sheet,
 /// atlases/common.png.
 /// </summary>
 public static class CommonPictures
@@ -16,6 +17,7 @@ public static class CommonPictures
     [
         ("common_icon_ex", p => OnDisc(p, Color.FromHex("FF9F43"), q => MathF.Min(Polygon(q, [new(56, 24), new(72, 24), new(68, 80), new(60, 80)]), Circle(q, new(64, 98), 8f)), Ink)),
         ("common_icon_search", p => OnDisc(p, Color.FromHex("4FD1FF"), q => MathF.Min(MathF.Abs(Circle(q, new(56, 56), 22f)) - 6f, Segment(q, new(72, 72), new(96, 96), 8f)), Light)),
+        ("common_icon_check", p => OnDisc(p, Color.FromHex("F2C14E"), q => MathF.Min(Segment(q, new(36, 66), new(56, 88), 9f), Segment(q, new(56, 88), new(94, 42), 9f)), Light)),
     ];
 
     public static List<string> Write(string content) => PictureSheet.Write(content, AtlasName, "the screens' common icons (tools/ContentBuilder/CommonPictures.cs)", 4, Sprites);

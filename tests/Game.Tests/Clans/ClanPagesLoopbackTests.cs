@@ -148,6 +148,9 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         var propensityPicker = PopupLayer.clanSearchPropensityLayout!;
         Assert.True(propensityPicker.isActive);
         Assert.True(propensityPicker.propensitySettingView[0]!.selectObject!.ActiveSelf);
+        // "any" shows no propensity's picture; the others show their own
+        Assert.False(propensityPicker.propensitySettingView[0]!.propensityTypeSprite!.Object.ActiveSelf);
+        Assert.Equal("clan_propensity_solo", propensityPicker.propensitySettingView[1]!.propensityTypeSprite!.SpriteName);
         ClanLobbyLoopback.Click(propensityPicker.propensitySettingView[2]!);
         Assert.Equal(PropensityType.COOPERATION, ClanManager.instance.clanSearchMgr!.searchPropensityType);
         Assert.True(propensityPicker.propensitySettingView[2]!.selectObject!.ActiveSelf);
