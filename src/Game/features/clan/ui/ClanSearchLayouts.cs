@@ -306,6 +306,7 @@ public sealed class UILLCSearchCommon : UIClanLayoutAbstract
     public const int STRING_CANCEL_TITLE = 8190683;
     public const int STRING_CANCEL_DESCRIPTION = 8190685;
     public static readonly string[] TabNames = { "RecommendTab", "NameTab", "OptionTab" };
+    public static readonly Color TAB_COLOR = Color.FromHex("27345A");
 
     /// <summary>The three tabs, one toggle group: exactly one is on, the one of the search shown.</summary>
     public UIToggleColorChangeView? recommendView, searchView, advancedView;
@@ -318,12 +319,13 @@ public sealed class UILLCSearchCommon : UIClanLayoutAbstract
         int[] texts = { STRING_RECOMMEND, STRING_BY_NAME, STRING_BY_OPTION };
         for (int i = 0; i < tabs.Length; i++)
         {
-            var face = LobbyWidgets.Sprite(Placement, TabNames[i], "button2", -380 + i * 190, 236, 180, 42, 4);
+            // a plain rounded face the toggle tints: gold with dark text when chosen, the header's blue with light text otherwise
+            var face = LobbyWidgets.Sprite(Placement, TabNames[i], "round", -380 + i * 190, 236, 180, 42, 4);
             face.AcceptsPointer = true;
             var tab = face.Object.AddComponent<UIToggleColorChangeView>();
             tab.mainSpirte = face;
             tab.mainLabel = LobbyWidgets.StringLabel(face.Placement, "Label", texts[i], 16, LobbyWidgets.Text, 0, 0, 170, 32, 5, bold: true);
-            (tab.checkedSpriteColor, tab.uncheckedSpriteColor) = (LobbyWidgets.Gold, Color.White);
+            (tab.checkedSpriteColor, tab.uncheckedSpriteColor) = (LobbyWidgets.Gold, TAB_COLOR);
             (tab.checkedLabelColor, tab.uncheckedLabelColor) = (LobbyWidgets.Dark, LobbyWidgets.Text);
             // the toggle stands on a node of its own: a tap asks the layout first, which switches the search
             tab.toggle = LobbyWidgets.Node(face.Placement, "Toggle").AddComponent<Toggle>();
