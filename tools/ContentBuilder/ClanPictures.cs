@@ -53,17 +53,6 @@ public static class ClanPictures
         return Polygon(p, v);
     }
 
-    // an upright sword (blade, guard, grip, pommel) turned about the centre and scaled
-    private static float Sword(Vector2 p, Vector2 centre, float turn, float scale)
-    {
-        var q = Rotate(p - centre, -turn) / scale + Mid;
-        float blade = Polygon(q, [new(58, 80), new(58, 26), new(64, 12), new(70, 26), new(70, 80)]);
-        float guard = RoundedBox(q, new(64, 84), new(24, 5), 3f);
-        float grip = Box(q, new(64, 98), new(4, 10));
-        float pommel = Circle(q, new(64, 112), 7f);
-        return MathF.Min(MathF.Min(blade, guard), MathF.Min(grip, pommel)) * scale;
-    }
-
     private static Color? Crown(Vector2 p)
     {
         float body = Polygon(p, [new(18, 92), new(14, 40), new(40, 64), new(64, 28), new(88, 64), new(114, 40), new(110, 92)]);

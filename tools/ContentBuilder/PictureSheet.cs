@@ -131,6 +131,17 @@ public static class PictureSheet
 
     public static Color Lerp(Color a, Color b, float t) => Color.FromVector4(Vector4.Lerp(a.ToVector4(), b.ToVector4(), Math.Clamp(t, 0f, 1f)));
 
+    // an upright sword (blade, guard, grip, pommel) turned about the centre and scaled
+    public static float Sword(Vector2 p, Vector2 centre, float turn, float scale)
+    {
+        var q = Rotate(p - centre, -turn) / scale + new Vector2(64, 64);
+        float blade = Polygon(q, [new(58, 80), new(58, 26), new(64, 12), new(70, 26), new(70, 80)]);
+        float guard = RoundedBox(q, new(64, 84), new(24, 5), 3f);
+        float grip = Box(q, new(64, 98), new(4, 10));
+        float pommel = Circle(q, new(64, 112), 7f);
+        return MathF.Min(MathF.Min(blade, guard), MathF.Min(grip, pommel)) * scale;
+    }
+
     /// <summary>A filled badge: the colour shaded top to bottom, a light rim inside its edge and an ink outline outside.</summary>
     public static Color? Badge(float d, Vector2 p, Color colour, float top = 8f, float bottom = 120f)
     {

@@ -51,4 +51,16 @@ public sealed class ClanLobbyLayoutTests : IDisposable
             Assert.Equal(Engine.Color.White, sprite.Color);
         }
     }
+
+    [Fact]
+    public void Each_common_buff_row_shows_its_buff_s_icon_from_an_atlas()
+    {
+        var home = _c.EnterClanScreen(member_: true).clanLobbyLayout!;
+        for (int i = 0; i < home.clanBuffType!.Length; i++)
+        {
+            var sprite = home.clanCommonBuffView[i]!.skillSprite!;
+            Assert.Equal(Game.Data.Tables.GameData.instance.gameBuffRecord!.Find(home.clanBuffType[i])!.buffSpriteName, sprite.SpriteName);
+            Assert.NotNull(sprite.Atlas!.GetSprite(sprite.SpriteName));
+        }
+    }
 }

@@ -20,8 +20,8 @@ public static class LobbyWidgets
     private static Atlas? _atlas;
     private static Atlas UiAtlas => _atlas ??= Atlas.Get("ui");
 
-    /// <summary>The atlases of generated pictures the tables name by sprite (the item and currency icons, the clan's marks, boxes and propensities, the common icons).</summary>
-    private static readonly string[] PictureAtlases = ["useritem", "clan", "common"];
+    /// <summary>The atlases of generated pictures the tables name by sprite (the item and currency icons, the clan's marks, boxes and propensities, the common icons, the game buffs' icons).</summary>
+    private static readonly string[] PictureAtlases = ["useritem", "clan", "common", "buff"];
     private static Atlas[]? _pictureAtlases;
 
     /// <summary>Shows a named icon from whichever house atlas draws it: the pictures the tables name live apart from the rest.</summary>

@@ -75,7 +75,7 @@ public sealed class UIClanBuffSkillView : UIViewBase
     {
         if (GameData.instance.gameBuffRecord?.Find(type_) is not { } row) return;
         if (skillNameLabel != null) skillNameLabel.Text = StringRecord.Get(row.nameStringID);
-        if (skillSprite != null) skillSprite.SpriteName = row.buffSpriteName;
+        if (skillSprite != null) LobbyWidgets.SetIcon(skillSprite, row.buffSpriteName);
     }
 
     public void SetSkillValueLabel(int value_)
