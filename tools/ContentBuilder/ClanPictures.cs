@@ -5,8 +5,9 @@ using static PictureSheet;
 /// <summary>
 /// The clan pictures the clan table names: the mark backgrounds (six badges, each its own shape and colour), the mark
 /// emblems laid over them (light figures with a dark outline, so they read on any background), the clan box of each
-/// level (a chest in bronze, silver and gold, one pip per level) and the propensity icons (a disc in the propensity's
-/// colour bearing a lone sword, two joined rings, crossed swords or a banner). One sheet, atlases/clan.png.
+/// level (a chest in bronze, silver and gold, one pip per level) the propensity icons (a disc in the propensity's
+/// colour bearing a lone sword, two joined rings, crossed swords or a banner) and the member grade badges (a light shield
+/// with a crown or a chevron, which the grade's colour tints). One sheet, atlases/clan.png.
 /// </summary>
 public static class ClanPictures
 {
@@ -37,6 +38,9 @@ public static class ClanPictures
         ("clan_propensity_cooperation", p => Disc(p, Green, Rings)),
         ("clan_propensity_pvp", p => Disc(p, Red, q => MathF.Min(Sword(q, Mid, 0.7f, 0.7f), Sword(q, Mid, -0.7f, 0.7f)))),
         ("clan_propensity_clan_activity", p => Disc(p, Gold, Banner)),
+        // the grade badges are drawn light, so that the member list's grade colour tints them
+        ("clan_grade_master", p => GradeBadge(p, master: true)),
+        ("clan_grade_normal", p => GradeBadge(p, master: false)),
     ];
 
     public static List<string> Write(string content) => PictureSheet.Write(content, AtlasName, "the clan's marks, boxes and propensity icons (tools/ContentBuilder/ClanPictures.cs)", 5, Sprites);
@@ -97,6 +101,19 @@ public static class ClanPictures
         float pole = Box(q, new(44, 68), new(4, 38));
         float flag = Polygon(q, [new(48, 32), new(94, 32), new(82, 50), new(94, 68), new(48, 68)]);
         return MathF.Min(pole, flag);
+    }
+
+    // a light shield with a crown (the master and sub-master) or a chevron (every other grade) cut into it
+    private static Color? GradeBadge(Vector2 p, bool master)
+    {
+        float shield = Shield(p, 64f, 12f, 120f, 50f);
+        if (shield > 0f) return shield < 4f ? Ink : null;
+        float mark = master
+            ? MathF.Min(Polygon(p, [new(34, 84), new(30, 42), new(48, 58), new(64, 32), new(80, 58), new(98, 42), new(94, 84)]), Box(p, new(64, 90), new(30, 6)))
+            : MathF.Max(Polygon(p, [new(32, 44), new(64, 70), new(96, 44), new(96, 64), new(64, 92), new(32, 64)]), -1f);
+        if (mark <= 0f) return Color.FromHex("C9D1E0");
+        if (mark < 3f) return Ink;
+        return shield > -5f ? Color.FromHex("C9D1E0") : Color.White;
     }
 
     // a disc of the colour with a light emblem on it

@@ -298,6 +298,10 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.Equal(1, list.GetDataCount());
         var row = list.clannerScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClannerListView>().First(v => v.dataIndex == 0);
         Assert.False(row.kickView!.Object.ActiveSelf || row.upgradeView!.Object.ActiveSelf || row.downgradeView!.Object.ActiveSelf || row.mandateMasterView!.Object.ActiveSelf);
+        // the master's badge is the crowned shield, in the grade's colour
+        Assert.True(row.masterGradeSprite!.Object.ActiveSelf);
+        Assert.NotNull(row.masterGradeSprite.Atlas!.GetSprite(row.masterGradeSprite.SpriteName));
+        Assert.Equal(Game.Data.UI.UIData.GetClannerGradeColor(ClannerGrade.MASTER), row.masterGradeSprite.Color);
         // the help bubble opens below its button and a tap closes it
         Click(list.newClannerDescriptionView);
         Settle();

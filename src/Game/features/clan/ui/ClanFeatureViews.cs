@@ -46,7 +46,7 @@ public sealed class UIClanBuffSkillView : UIViewBase
         var view = o.AddComponent<UIClanBuffSkillView>();
         var p = o.Placement;
         LobbyWidgets.Sprite(p, "Row", "card", 0, 0, 440, 56, 3).AcceptsPointer = true;
-        view.skillSprite = LobbyWidgets.Sprite(p, "Icon", "white", -190, 0, 40, 40, 4, null, SpriteType.Simple);
+        view.skillSprite = LobbyWidgets.Picture(p, "Icon", "buff_icon_gold", -190, 0, 40, 40, 4);
         view.skillNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, -70, 0, 180, 30, 4, bold: true, alignment: TextAlignment.Left);
         view.minusView = LobbyWidgets.Button(p, "Minus", "button2", 80, 0, 44, 40, 4, static () => { });
         LobbyWidgets.Label(view.minusView.Placement, "Label", "-", 24, LobbyWidgets.Text, 0, 0, 40, 34, 5, bold: true);
@@ -155,8 +155,10 @@ public sealed class UIClanMarkView : UIViewBase
         clanMarkBackSprite = LobbyWidgets.Picture(p, "Back", "clan_mark_back_0", 0, 0, 64, 64, 6);
         clanMarkIconSprite = LobbyWidgets.Picture(p, "Icon", "clan_mark_icon_0", 0, 0, 44, 44, 7);
         lockObject = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, SIZE, SIZE, 8, Color.FromHex("000000A0"), SpriteType.Simple).Object;
-        LobbyWidgets.Label(lockObject.Placement, "Label", StringRecord.Get(8196059), 14, LobbyWidgets.Secondary, 0, 0, SIZE, 24, 9, bold: true);
-        newObject = LobbyWidgets.Sprite(p, "New", "white", 34, 34, 12, 12, 9, new Color(255, 80, 80, 255)).Object;
+        // a padlock over the dimmed mark
+        LobbyWidgets.Sprite(lockObject.Placement, "Shackle", "lockshackle", 0, 9, 20, 26, 9, null, SpriteType.Simple);
+        LobbyWidgets.Sprite(lockObject.Placement, "Body", "lockbody", 0, -5, 28, 22, 10, null, SpriteType.Simple);
+        newObject = LobbyWidgets.Sprite(p, "New", "reddot", 34, 34, 12, 12, 9).Object;
         selectSprite.Object.SetActive(false);
         lockObject.SetActive(false);
         newObject.SetActive(false);
@@ -290,7 +292,7 @@ public sealed class UIClanAttendView : UIViewBase
     public const int STRING_RECEIVE = 9200011;
     public Label? receiveLabel, dayLabel, itemCountLabel;
     public Sprite? rewardItemTexture, alreadyReceiveSprite;
-    public Game.UI.Framework.UIScaleTweener? tweenScale;
+    public TweenScale? tweenScale;
     private readonly StringBuilderBinder itemCountSBB = new(4), daySBB = new(12);
 
     public ClanConfigRecord.Info? cachingInfo { get; private set; }
@@ -307,6 +309,17 @@ public sealed class UIClanAttendView : UIViewBase
     {
         receiveLabel?.Object.SetActive(received_);
         alreadyReceiveSprite?.Object.SetActive(received_);
+    }
+
+    /// <summary>The received mark's pop: the receive label's tween scales it from one size to another and plays forward.</summary>
+    public void SetReceiveEffect(float duration_, System.Numerics.Vector2 from_, System.Numerics.Vector2 to_)
+    {
+        if (receiveLabel == null || tweenScale == null) return;
+        tweenScale.Duration = duration_;
+        tweenScale.From = new System.Numerics.Vector3(from_, 0);
+        tweenScale.To = new System.Numerics.Vector3(to_, 0);
+        tweenScale.ResetToBeginning();
+        tweenScale.PlayForward();
     }
 
     public void SetItemCountLabel(int count_)

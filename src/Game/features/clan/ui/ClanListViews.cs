@@ -250,6 +250,7 @@ public sealed class UIClannerListView : UIViewBase
     public const int STRING_KICK = 8190641;
     public const int WIDTH = 900;
     public const int HEIGHT = 64;
+    public const string SPRITE_MASTER_GRADE = "clan_grade_master", SPRITE_NORMAL_GRADE = "clan_grade_normal";
 
     /// <summary>The member's title hero: its picture and its tier's colour.</summary>
     public UIUserView? userView;
@@ -277,8 +278,8 @@ public sealed class UIClannerListView : UIViewBase
         var p = Placement;
         // the row itself takes the taps (the member's details)
         ClanViewLook.RootSprite(this, "card", WIDTH, HEIGHT, 5);
-        masterGradeSprite = LobbyWidgets.Sprite(p, "MasterBadge", "white", -425, 0, 30, 30, 6, null, SpriteType.Simple);
-        normalGradeSprite = LobbyWidgets.Sprite(p, "NormalBadge", "white", -425, 0, 24, 24, 6, null, SpriteType.Simple);
+        masterGradeSprite = LobbyWidgets.Picture(p, "MasterBadge", SPRITE_MASTER_GRADE, -425, 0, 32, 32, 6);
+        normalGradeSprite = LobbyWidgets.Picture(p, "NormalBadge", SPRITE_NORMAL_GRADE, -425, 0, 26, 26, 6);
         userView = ClanViewLook.TitleHeroCard(p, -375, HEIGHT - 10, HEIGHT - 16);
         clannerGradeValueLabel = LobbyWidgets.Label(p, "Grade", string.Empty, 15, LobbyWidgets.Text, -300, 0, 90, 26, 6, bold: true);
         levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -228, 0, 56, 26, 6);
@@ -290,7 +291,7 @@ public sealed class UIClannerListView : UIViewBase
         upgradeView = _Button(p, "Upgrade", 300, out _upgradeLabel);
         downgradeView = _Button(p, "Downgrade", 300, out _downgradeLabel);
         mandateMasterView = _Button(p, "Mandate", 300, out _mandateLabel);
-        var dot = LobbyWidgets.Sprite(p, "New", "white", -440, 22, 12, 12, 7, new Color(255, 80, 80, 255));
+        var dot = LobbyWidgets.Sprite(p, "New", "reddot", -440, 22, 14, 14, 7);
         newClannerObj = dot.Object;
         foreach (var b in new[] { kickView, upgradeView, downgradeView, mandateMasterView }) b.Object.SetActive(false);
     }

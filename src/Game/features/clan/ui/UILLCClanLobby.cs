@@ -134,9 +134,9 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
 
         // the bottom row: every way onward
         clannerManagementView = _Button(p, "MembersButton", -480, -225, 150, 44, STRING_MEMBERS, OnClickClannerManagementView);
-        newApplicationORNewClanner = LobbyWidgets.Sprite(clannerManagementView.Placement, "New", "white", 66, 18, 14, 14, 7, new Color(255, 80, 80, 255)).Object;
+        newApplicationORNewClanner = LobbyWidgets.Sprite(clannerManagementView.Placement, "New", "reddot", 66, 18, 14, 14, 7).Object;
         clanMarkChangeView = _Button(p, "MarkButton", -320, -225, 150, 44, STRING_MARK, OnClickClanMarkChangeView);
-        newClanMark = LobbyWidgets.Sprite(clanMarkChangeView.Placement, "New", "white", 66, 18, 14, 14, 7, new Color(255, 80, 80, 255)).Object;
+        newClanMark = LobbyWidgets.Sprite(clanMarkChangeView.Placement, "New", "reddot", 66, 18, 14, 14, 7).Object;
         clanAutomatchingView = _Button(p, "AutoMatchButton", -160, -225, 150, 44, STRING_AUTO_MATCH, OnClickClanAutomatchingView);
         clanDestroyView = _Button(p, "DestroyButton", 340, -225, 150, 44, STRING_DESTROY, OnClickClanDestroyView);
         clanLeaveView = _Button(p, "LeaveButton", 500, -225, 150, 44, STRING_LEAVE, OnClickClanLeaveView);
