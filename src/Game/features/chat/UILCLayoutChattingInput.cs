@@ -117,7 +117,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _guildRemainTimeView.mainSprite = remain;
         _guildRemainTimeView.mainLabel = _guildRemainTimeLabel;
         _clanSupportNoticeWidget = LobbyWidgets.Node(p, "SupportNotice", 0, 0);
-        LobbyWidgets.Sprite(_clanSupportNoticeWidget.Placement, "Dot", "white", -76, -240, 10, 10, 6, new Color(255, 80, 80, 255));
+        LobbyWidgets.Sprite(_clanSupportNoticeWidget.Placement, "Dot", "reddot", -76, -240, 12, 12, 6);
         _clanMoveView = LobbyWidgets.Button(p, "ClanMove", "button", -150, -256, 170, 32, 6, _OnClickClanMove, LobbyWidgets.Gold);
         LobbyWidgets.StringLabel(_clanMoveView.Placement, "Label", STRING_TO_CLAN, 14, LobbyWidgets.Dark, 0, 0, 166, 28, 7, bold: true);
         _clanMoveView.Object.SetActive(false);
