@@ -386,7 +386,6 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     private static readonly string[] _twoDigits = Enumerable.Range(0, 60).Select(static i => i.ToString("00", CultureInfo.InvariantCulture)).ToArray();
     private static string _Two(int n) => n is >= 0 and < 60 ? _twoDigits[n] : "00";
 
-    /// <summary>The top of the message list in the GUILD tab: the own card's bottom while it shows; none elsewhere.</summary>
     /// <summary>The band behind the tabs, whose lower edge is where the message list stops by default.</summary>
     public Sprite? _topBgSprite;
     public const float TOP_BG_Y = 308;
@@ -400,6 +399,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         return _topBgSprite.Placement.LocalPosition.Y - _topBgSprite.Height / 2f - 5;
     }
 
+    /// <summary>The top of the message list in the GUILD tab: the own card's bottom while it shows; none elsewhere.</summary>
     public float? GetChatWindowTop()
     {
         if (_masterLayer?.currentMenuType != UILayerChat.MenuType.GUILD) return null;

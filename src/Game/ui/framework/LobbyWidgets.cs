@@ -167,10 +167,20 @@ public static class LobbyWidgets
     }
 
     /// <summary>Marks the chosen tab of a row of tab buttons in gold and the others plain.</summary>
+    /// <summary>
+    /// A strip of tabs in the house look: the chosen one gold with dark captions, the others the panel's face with a gold
+    /// border and light captions (a tint alone cannot lighten a dark face, nor tell gold from gold).
+    /// </summary>
     public static void HighlightTab(Button?[] tabs, int selected)
     {
         for (int i = 0; i < tabs.Length; i++)
-            if (tabs[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = i == selected ? Gold : Color.White;
+        {
+            if (tabs[i] is not { } tab) continue;
+            bool chosen = i == selected;
+            if (tab.Object.GetComponent<Sprite>() is { } s) s.SpriteName = chosen ? "button" : "button2";
+            SetButtonColor(tab, Color.White);
+            foreach (var label in tab.Object.GetComponentsInChildren<Label>(true)) label.Color = chosen ? Dark : Text;
+        }
     }
 
     /// <summary>
