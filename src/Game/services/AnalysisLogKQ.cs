@@ -279,8 +279,8 @@ public sealed partial class AnalysisLogKQ
     {
         var data = _New(device: true);
         data["memory_used"] = unchecked((int)GC.GetTotalMemory(false));
-        // the online service's ping is not reachable from here; the field says "no connection"
-        data["latency"] = 0;
+        // the hub connection's last keep-alive round trip; 0 says there is no connection
+        data["latency"] = ContractRegistry.Get<IOnline>().PingTicks();
         _QueueAnalyticsEvent("heartbeat", data);
     }
 
