@@ -44,4 +44,10 @@ public interface IOnline
 
     /// <summary>Milliseconds between the hub connection's last keep-alive ping and its answer; 0 without a connection.</summary>
     int PingTicks();
+
+    /// <summary>The game server's address; the service's hub lives beside it.</summary>
+    void SetWebServerServerURI(string webServerURI);
+
+    /// <summary>Closes the connection to the online service.</summary>
+    void DisConnect();
 }

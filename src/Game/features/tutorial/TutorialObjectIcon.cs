@@ -15,6 +15,8 @@ namespace Game.Features.Tutorial;
 /// </summary>
 public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler, IDragStartHandler, IDragHandler, IDragEndHandler, IDropHandler
 {
+    private static ICommonPopups _commonPopups => ContractRegistry.Get<ICommonPopups>();
+
     private Widget? _widget;
     private TutorialObjectMarker? _targetObject;
     private TutorialObjectMarkerActiveType _activeType = TutorialObjectMarkerActiveType.NONE;
@@ -167,6 +169,6 @@ public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler
     public static bool Check(TutorialObjectMarkerActiveType activeType)
     {
         if (activeType != TutorialObjectMarkerActiveType.CHARACTER_CHIOCE_POPUP) return true;
-        return UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) != null && ContractRegistry.Get<ICommonPopups>().choiceHasSelection;
+        return UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) != null && _commonPopups.choiceHasSelection;
     }
 }
