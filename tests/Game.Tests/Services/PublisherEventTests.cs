@@ -70,7 +70,7 @@ public sealed class PublisherEventTests : IDisposable
     [Fact]
     public void The_heartbeat_reports_the_online_service_s_ping_as_its_latency()
     {
-        using (ContractFake<IOnline>.Override((nameof(IOnline.PingTicks), () => 87))) _kq.HeartBeat();
+        using (new ProviderScope().Answer<IOnline>((nameof(IOnline.PingTicks), () => 87))) _kq.HeartBeat();
         Assert.Equal(87, Assert.Single(_handed, h => h.name == "heartbeat").data["latency"]);
     }
 
