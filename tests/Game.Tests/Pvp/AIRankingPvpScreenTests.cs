@@ -248,6 +248,24 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_season_that_ends_while_open_stops_the_next_guarded_action_and_its_notice_leads_home()
+    {
+        Open();
+        Assert.False(Layer.CheckSeasonEnd());
+        Layer.OnChangeSeasonInfo();
+        Assert.True(Layer.CheckSeasonEnd());
+        var notice = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage)
+            .Single(l => l != null && UIManager.Instance.IsUILayerActive(l.uiLayerType))!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILayerLobbyAIRankingPVP.STRING_SEASON_END), notice.description);
+
+        notice.messageBoxLayout!.ClickClose();
+        _f.Frames(5);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME));
+        Assert.False(Layer.seasonEnd);
+    }
+
+    [Fact]
     public void The_frame_s_back_button_names_the_ranking_mode()
     {
         Open();
