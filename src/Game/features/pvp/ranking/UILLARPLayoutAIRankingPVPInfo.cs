@@ -59,7 +59,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     public int currentCoin = -1;
     private int _shownCharge = int.MinValue, _shownChargeEmpty = int.MinValue;
     private const float NOTICE_CLIP_WIDTH = 420f;
-    private readonly StringBuilderBinder _coinSBB = new(8), _timeSBB = new(16), _time2SBB = new(16);
+    private readonly StringBuilderBinder _coinSBB = new(8), _timeSBB = new(32), _time2SBB = new(32);
 
     public UILayerLobbyAIRankingPVP? masterUILayer { get; private set; }
     private static UserAIRankingPVP? _Model => UserManager.Instance.localUser?.aiRankingPVP;
@@ -369,12 +369,12 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         if (empty && timeLabelView2 != null && charge != _shownChargeEmpty)
         {
             _shownChargeEmpty = charge;
-            timeLabelView2.Text = _AppendTime(_time2SBB, charge).sharedString;
+            timeLabelView2.Text = _Time(_time2SBB, charge);
         }
         else if (charge > 0 && !empty && timeLabelView != null && charge != _shownCharge)
         {
             _shownCharge = charge;
-            timeLabelView.Text = _AppendTime(_timeSBB.Clear().Append("Next coin "), charge, false).sharedString;
+            timeLabelView.Text = _Time(_timeSBB, charge);
         }
         var model = user.aiRankingPVP;
         if (refreshTimeSprite != null) refreshTimeSprite.FillAmount = model.GetRefreshTimeNormalize();
@@ -382,15 +382,11 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         _UpdateNotice(delta);
     }
 
-    private static StringBuilderBinder _AppendTime(StringBuilderBinder sbb, int seconds, bool clear = true)
+    // the clock the other play-coin countdowns show, up to days
+    private static string _Time(StringBuilderBinder sbb, int seconds)
     {
-        if (clear) sbb.Clear();
-        int h = seconds / 3600, m = seconds / 60 % 60, s = seconds % 60;
-        sbb.Append(h).Append(":");
-        if (m < 10) sbb.Append("0");
-        sbb.Append(m).Append(":");
-        if (s < 10) sbb.Append("0");
-        return sbb.Append(s);
+        UITimeLabelView.Build(sbb, TimeSpan.FromSeconds(seconds), UITimeLabelView.TimeLabelViewType.UNTIL_DAY, true, string.Empty, false, string.Empty, false);
+        return sbb.sharedString;
     }
 
     /// <summary>
