@@ -266,7 +266,7 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     // play coins charged by the second, so a stock below the maximum runs a countdown
-    private static void Coins(int count, int max)
+    internal static void Coins(int count, int max)
     {
         var board = UserManager.Instance.localUser!.gamePlayBoardMgr;
         var rule = new Game.Data.Tables.GameConfigRecord.GameCoinsInfo

@@ -37,7 +37,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     /// <summary>The ranking list's pooled rows, in pool order.</summary>
     public UIAIRankingPVPRankingUserView[] rankingRows => rankingScrollView?.viewInfos?.Select(v => (UIAIRankingPVPRankingUserView)v.viewBase!).ToArray()
         ?? Array.Empty<UIAIRankingPVPRankingUserView>();
-    public Label?[] defenseCharacterView = Array.Empty<Label?>();
+    public UICharacterView?[] defenseCharacterView = Array.Empty<UICharacterView?>();
     public SceneObject? rankTopObj, rankNotTopObj, rankingRefreshObj, defenseRevengeNoticeObject, gemLaeblRootObj;
     public Label? userRankingLabel, userNonRakingLabel, userRankingPerLabel, userLeagueNameLabel;
     public Sprite? userLeagueIconSprite, nextBGSprite, refreshTimeSprite;
@@ -135,9 +135,9 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var defense = LobbyWidgets.Sprite(p, "Defense", "panel", 430, -150, 400, 130, 1, LobbyWidgets.Panel);
         var dp = defense.Placement;
         LobbyWidgets.Label(dp, "Title", StringRecord.Get(8196013), 18, LobbyWidgets.Secondary, -100, 44, 180, 24, 2);
-        defenseCharacterView = new Label?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
+        defenseCharacterView = new UICharacterView?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
         for (int i = 0; i < defenseCharacterView.Length; i++)
-            defenseCharacterView[i] = LobbyWidgets.Label(dp, "Hero" + i, string.Empty, 13, LobbyWidgets.Text, -130 + (i % 3) * 130, 10 - (i / 3) * 26, 126, 22, 2);
+            defenseCharacterView[i] = HeroMiniCard.Card(dp, "Hero" + i, -150 + i * 60, 3, 52, 2);
         defenseInfoView = LobbyWidgets.Button(dp, "HistoryButton", "button", 60, -44, 120, 34, 3, () => OnClickDefenseInfoView(defenseInfoView));
         LobbyWidgets.Label(defenseInfoView.Placement, "Label", StringRecord.Get(8196014), 15, LobbyWidgets.Dark, 0, 0, 110, 24, 4, bold: true);
         defenseRevengeNoticeObject = LobbyWidgets.Sprite(defenseInfoView.Placement, "RevengeBadge", "disc", 56, 14, 16, 16, 5, Color.FromHex("FF5A4AFF"), SpriteType.Simple).Object;
@@ -299,7 +299,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var party = _Model?.GetDefenseParty();
         if (party == null) return;
         for (int i = 0; i < defenseCharacterView.Length; i++)
-            if (defenseCharacterView[i] is { } label) label.Text = _HeroName(party.GetUserCharacterBySlot((UserPartySlotType)i));
+            defenseCharacterView[i]?.SetView(party.GetUserCharacterBySlot((UserPartySlotType)i), true);
     }
 
     internal static string _HeroName(UserCharacter? hero)
