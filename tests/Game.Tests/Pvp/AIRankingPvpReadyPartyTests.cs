@@ -195,6 +195,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         ((UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!).ForceClose();
         _lobby.f.Frames(3);
         Assert.Equal(before, Enumerable.Range(0, 6).Select(k => defense.GetHeroRecordIDBySlot((UserPartySlotType)k)).ToArray());
+        Assert.False(LobbyHeroList.isShown());
     }
 
     [Fact]
