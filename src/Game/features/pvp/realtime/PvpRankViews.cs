@@ -189,6 +189,18 @@ public sealed class UIRankGradeRewardView : UIViewBase
         gradePointLabel?.Object.SetActive(false);
     }
 
+    public const int STRING_BEST = 8196145;
+    private readonly System.Text.StringBuilder _minMaxSB = new(32);
+
+    /// <summary>The name label as a best-ranks line: the range when it spans more than one rank, else the one rank.</summary>
+    public void SetRankingMinMaxValueLabel(int min, int max)
+    {
+        if (rankNameValueLabel == null) return;
+        _minMaxSB.Clear().Append(StringRecord.Get(STRING_BEST));
+        if (max - min > 0) _minMaxSB.Append(min).Append(" ~ ");
+        rankNameValueLabel.Text = _minMaxSB.Append(max).ToString();
+    }
+
     private void _SetGrade(PVPRankRecord.GradeUIInfo shown)
     {
         if (rankIconSprite != null) rankIconSprite.SpriteName = shown.RankIconSpriteName ?? UIData.PVP_IMAGENAME_BLANK;
