@@ -26,6 +26,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     public const int STRING_PLACEHOLDER = 9210065;
     public const int STRING_SEND = 9210137, STRING_CHANGE_CHANNEL = 9210138, STRING_CHOOSE_FRIEND = 9210139, STRING_HIDE_FRIENDS = 9210140, STRING_TO_CLAN = 9210141;
     public const int STRING_CHOOSE_CLANNER = 9210143, STRING_HIDE_CLANNERS = 9210144, STRING_RECENT_PARTNERS = 9210145, STRING_NO_RECENT_PARTNER = 9210146;
+    public const int STRING_NOT_CONNECTED = 8196146;
     public const int STRING_WHISPER_EXIT = 9210147;
     public const int STRING_NO_CLAN = StringRecord.StringID.HAVE_NO_GUILD;
     /// <summary>Rows the recent-partner list recycles.</summary>
@@ -499,7 +500,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         var chat = ChatManager.instance;
         if (chat.channel < 0)
         {
-            _stateValueLabel.Text = "Not connected";
+            _stateValueLabel.Text = StringRecord.Get(STRING_NOT_CONNECTED);
             return;
         }
         _channelSBB.Clear().Append(UILCLayoutChannelList.GetSelectChannelString()).Append('-').Append(chat.channel);
