@@ -5,7 +5,7 @@ using static PictureSheet;
 /// <summary>
 /// Common icons the screens name by sprite: the notice mark (an amber disc with a bold exclamation mark) shown where a
 /// list came back empty, and the search mark (a magnifying glass on a cyan disc) shown before any search, and the check mark (a tick on a gold disc)
-/// beside a picker's current row. One sheet,
+/// beside a picker's current row, and the stage difficulty marks (one, two or three stars on green, amber or red). One sheet,
 /// atlases/common.png.
 /// </summary>
 public static class CommonPictures
@@ -18,7 +18,19 @@ public static class CommonPictures
         ("common_icon_ex", p => OnDisc(p, Color.FromHex("FF9F43"), q => MathF.Min(Polygon(q, [new(56, 24), new(72, 24), new(68, 80), new(60, 80)]), Circle(q, new(64, 98), 8f)), Ink)),
         ("common_icon_search", p => OnDisc(p, Color.FromHex("4FD1FF"), q => MathF.Min(MathF.Abs(Circle(q, new(56, 56), 22f)) - 6f, Segment(q, new(72, 72), new(96, 96), 8f)), Light)),
         ("common_icon_check", p => OnDisc(p, Color.FromHex("F2C14E"), q => MathF.Min(Segment(q, new(36, 66), new(56, 88), 9f), Segment(q, new(56, 88), new(94, 42), 9f)), Light)),
+        // the stage difficulties: one, two and three stars on the success, warning and danger colours
+        ("mission_time_attack_icon01", p => OnDisc(p, Color.FromHex("5AD17A"), q => Stars(q, 1), Light)),
+        ("mission_time_attack_icon02", p => OnDisc(p, Color.FromHex("FF9F43"), q => Stars(q, 2), Light)),
+        ("mission_time_attack_icon03", p => OnDisc(p, Color.FromHex("FF5A5F"), q => Stars(q, 3), Light)),
     ];
+
+    // n five-pointed stars: one large in the middle, two side by side, or three with the middle one raised
+    private static float Stars(Vector2 p, int n) => n switch
+    {
+        1 => Star(p, Mid, 40f, 5, 0.45f),
+        2 => MathF.Min(Star(p, new(42, 66), 24f, 5, 0.45f), Star(p, new(86, 66), 24f, 5, 0.45f)),
+        _ => MathF.Min(Star(p, new(64, 50), 22f, 5, 0.45f), MathF.Min(Star(p, new(34, 80), 20f, 5, 0.45f), Star(p, new(94, 80), 20f, 5, 0.45f))),
+    };
 
     public static List<string> Write(string content) => PictureSheet.Write(content, AtlasName, "the screens' common icons (tools/ContentBuilder/CommonPictures.cs)", 4, Sprites);
 

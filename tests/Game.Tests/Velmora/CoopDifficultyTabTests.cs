@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.Data.Tables;
 using Game.Features.Velmora.UI;
 using Game.Tests.Scenes;
+using Game.UI.Framework;
 using Game.User;
 using Game.User.Progress;
 using static Game.Tests.Velmora.CoopLobbyBoot;
@@ -42,9 +43,10 @@ public sealed class CoopDifficultyTabTests : IDisposable
             bool locked = !Open(area, td);
             Assert.Equal((td, locked, !locked && td == d), (tab.difficultType, tab.isDisable, tab.isSelect));
             Assert.Equal(locked, tab.lockBgSprite!.Object.ActiveSelf);
-            // the icon shows on an open tab whose picture an atlas holds
-            bool drawn = tab.iconSprite!.Atlas?.GetSprite(Game.Data.UI.UIData.GetDifficultIconName(td)) != null;
-            Assert.Equal(!locked && drawn, tab.iconSprite.Object.ActiveSelf);
+            // every difficulty has its picture, shown on an open tab
+            Assert.NotNull(LobbyWidgets.PictureAtlasOf(Game.Data.UI.UIData.GetDifficultIconName(td)));
+            Assert.Equal(!locked, tab.iconSprite!.Object.ActiveSelf);
+            if (!locked) Assert.NotNull(tab.iconSprite.Atlas?.GetSprite(Game.Data.UI.UIData.GetDifficultIconName(td)));
             Assert.Equal(Game.Data.UI.UIData.GetDifficultString(td), tab.difficultLabel!.Text);
             var expected = tab.isSelect ? (Color.FromHex("000000FF"), Color.FromHex(light), Color.FromHex("FFFFFFFF"))
                 : (UIMatchDifficultView.unselectBgColor, UIMatchDifficultView.unselectLightColor, UIMatchDifficultView.unselectDifficultLabelColor);
