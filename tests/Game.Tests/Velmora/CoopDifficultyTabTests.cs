@@ -54,6 +54,25 @@ public sealed class CoopDifficultyTabTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(MapStageInfo.DifficultType.NORMAL)]
+    [InlineData(MapStageInfo.DifficultType.EXTREME)]
+    public void A_difficulty_toggle_is_framed_in_full_colour_when_on_and_grey_without_its_frame_when_off(MapStageInfo.DifficultType d)
+    {
+        var root = new SceneObject("Toggles");
+        var toggle = UIIfScenarioToggleDifficultView.Create(root.Placement, "Toggle", 0, 0, d, 1);
+        Assert.Equal(Game.Data.UI.UIData.GetDifficultIconName(d), toggle._mainSpirte!.SpriteName);
+        Assert.NotNull(toggle._mainSpirte.Atlas?.GetSprite(toggle._mainSpirte.SpriteName));
+        Assert.Equal((false, toggle._uncheckedSpriteColor, toggle._uncheckedLabelColor, false),
+            (toggle.isEnable, toggle._mainSpirte.Color, toggle._mainLabel!.Color, toggle._selectSprite!.Object.ActiveSelf));
+        toggle.SetView(true);
+        Assert.Equal((true, Color.White, Color.White, true),
+            (toggle.isEnable, toggle._mainSpirte.Color, toggle._mainLabel.Color, toggle._selectSprite.Object.ActiveSelf));
+        toggle.SetMainLabelText("x");
+        Assert.Equal("x", toggle._mainLabel.Text);
+        SceneObject.Destroy(root);
+    }
+
     [Fact]
     public void A_tab_of_a_difficulty_the_area_has_nothing_of_keeps_the_locked_look_whatever_the_choice_says()
     {
