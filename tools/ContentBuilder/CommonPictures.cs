@@ -5,7 +5,7 @@ using static PictureSheet;
 /// <summary>
 /// Common icons the screens name by sprite: the notice mark (an amber disc with a bold exclamation mark) shown where a
 /// list came back empty, and the search mark (a magnifying glass on a cyan disc) shown before any search, and the check mark (a tick on a gold disc)
-/// beside a picker's current row, and the stage difficulty marks (one, two or three stars on green, amber or red). One sheet,
+/// beside a picker's current row, the stage difficulty marks (one, two or three stars on green, amber or red) and the map effects' icons. One sheet,
 /// atlases/common.png.
 /// </summary>
 public static class CommonPictures
@@ -22,7 +22,18 @@ public static class CommonPictures
         ("mission_time_attack_icon01", p => OnDisc(p, Color.FromHex("5AD17A"), q => Stars(q, 1), Light)),
         ("mission_time_attack_icon02", p => OnDisc(p, Color.FromHex("FF9F43"), q => Stars(q, 2), Light)),
         ("mission_time_attack_icon03", p => OnDisc(p, Color.FromHex("FF5A5F"), q => Stars(q, 3), Light)),
+        // a map's heavy air: a cloud pressing down, with two arrows beneath it, on violet
+        ("icon_map_effect_heavy_air", p => OnDisc(p, Color.FromHex("B06CFF"), HeavyAir, Light)),
     ];
+
+    private static float HeavyAir(Vector2 p)
+    {
+        float cloud = MathF.Min(MathF.Min(Circle(p, new(48, 52), 18f), Circle(p, new(70, 44), 22f)), MathF.Min(Circle(p, new(88, 56), 15f), RoundedBox(p, new(66, 60), new(30, 10), 8f)));
+        float arrows = 1e9f;
+        foreach (float x in new[] { 48f, 82f })
+            arrows = MathF.Min(arrows, MathF.Min(Segment(p, new(x, 76), new(x, 96), 5f), Triangle(p, new(x - 11, 92), new(x + 11, 92), new(x, 106))));
+        return MathF.Min(cloud, arrows);
+    }
 
     // n five-pointed stars: one large in the middle, two side by side, or three with the middle one raised
     private static float Stars(Vector2 p, int n) => n switch
