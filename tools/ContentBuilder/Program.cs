@@ -63,6 +63,9 @@ switch (command)
         foreach (var file in BasePictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in ItemPictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in ItemPictures.WriteFamilyCards(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in ClanPictures.Write(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in CommonPictures.Write(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in BuffPictures.Write(content)) Console.WriteLine("wrote " + file);
         return 0;
     }
     default:

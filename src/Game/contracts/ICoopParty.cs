@@ -28,6 +28,9 @@ public interface ICoopParty
     /// <summary>Leaves the party.</summary>
     void LeaveParty();
 
+    /// <summary>Tells the party the player's changed information (his party and choices); nothing without a party connection.</summary>
+    void ChangeUserInfo();
+
     /// <summary>Closes the co-op as a party leave.</summary>
     void CloseParty();
 

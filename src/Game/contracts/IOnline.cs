@@ -2,7 +2,7 @@ using Game.App;
 
 namespace Game.Contracts;
 
-/// <summary>What the other folders send through the online service: chat lines, channel changes, the clan's presence and the PvP and party invitations.</summary>
+/// <summary>What the other folders send through the online service: chat lines, channel changes, the clan's presence and the PvP and party invitations; and its latency.</summary>
 [Contract("features/online")]
 public interface IOnline
 {
@@ -41,6 +41,9 @@ public interface IOnline
 
     /// <summary>Refuses a co-op party invitation with its reason.</summary>
     void PartyInviteReject(long fromUserNo, string fromNick, long toUserNo, int partyReject);
+
+    /// <summary>Milliseconds between the hub connection's last keep-alive ping and its answer; 0 without a connection.</summary>
+    int PingTicks();
 
     /// <summary>The game server's address; the service's hub lives beside it.</summary>
     void SetWebServerServerURI(string webServerURI);

@@ -80,10 +80,17 @@ public sealed partial class UserAIRankingPVP
             for (int j = 0; j < heroes.Length; j++)
             {
                 var hero = party.GetUserCharacterBySlot((UserPartySlotType)j);
-                heroes[j] = hero == null ? null! : new ProtocolGame.CharacterSummary
+                if (hero == null)
                 {
-                    CharIndex = hero.heroRecordID, TierUnlock = hero.tier, Level = hero.level, SkinIndex = hero.equippedSkinID,
-                };
+                    heroes[j] = null!;
+                    continue;
+                }
+                // the server sent no summary there: nothing to rewrite
+                if (heroes[j] is not { } entry) continue;
+                entry.CharIndex = hero.heroRecordID;
+                entry.TierUnlock = hero.tier;
+                entry.Level = hero.level;
+                entry.SkinIndex = hero.equippedSkinID;
             }
             return;
         }

@@ -35,6 +35,9 @@ public sealed class ClanConfigRecordTests
         Assert.Equal(0, t.GetClannerGradeInfo(ClannerGrade.NORMAL)!.GetAuthorityLength());
         Assert.All(new[] { PropensityType.SOLO, PropensityType.COOPERATION, PropensityType.PVP, PropensityType.CLAN_ACTIVITY },
             p => Assert.Equal(3, t.GetPropensityBuffLevelInfos(p)![0].buffLevelLength));
+        // every propensity describes each of its buff levels (the founding page shows the first)
+        Assert.All(new[] { PropensityType.SOLO, PropensityType.COOPERATION, PropensityType.PVP, PropensityType.CLAN_ACTIVITY },
+            p => Assert.Equal(t.GetPropensityTypeBuffInfo(p)!.GetlevelBuff(0)!.Levels!.Length, t.GetPropensityTypeBuffInfo(p)!.DescriptionID?.Length ?? 0));
     }
 
     // normal members -> propensity buff level (rows: 1 at 0, 2 at 10, 3 at 20)

@@ -44,6 +44,19 @@ public sealed class ClanLayerStateTests : IDisposable
     }
 
     [Fact]
+    public void Each_search_tab_reads_on_its_face_whether_it_is_chosen_or_not()
+    {
+        var layer = _c.EnterClanScreen(member_: false);
+        foreach (var state in new[] { State.RECOMMEND, State.SEARCH_BY_NAME })
+        {
+            layer.SetNoneClanState(state);
+            foreach (var tab in layer.clanCommonLayout!.tabs)
+                Assert.True(Game.Tests.UI.Readability.Contrast(tab!.mainLabel!.Color, Game.Tests.UI.Readability.FaceOf(tab.mainSpirte!)) >= Game.Tests.UI.Readability.MinimumContrast,
+                    tab.Object.Name + " under " + state);
+        }
+    }
+
+    [Fact]
     public void A_member_lands_on_the_clan_lobby_and_attends_only_while_today_is_not_recorded()
     {
         var layer = _c.EnterClanScreen(member_: true);
@@ -198,6 +211,7 @@ public sealed class ClanLayerStateTests : IDisposable
         VirtualFrames.RunUntil(() => recommend.searched && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         Assert.Equal(StringRecord.Get(UILLCRecommendClan.STRING_EMPTY_SEARCHED), recommend.searchStateDiscriptionLabel.Text);
         Assert.Equal(UILLCRecommendClan.SPRITE_EMPTY_SEARCHED, recommend.searchStateDiscriptionSprite!.SpriteName);
+        Assert.NotNull(recommend.searchStateDiscriptionSprite.Atlas!.GetSprite(UILLCRecommendClan.SPRITE_EMPTY_SEARCHED));
         Close(layer);
         layer = _c.EnterClanScreen(member_: false, "ClanRandomMatchEmpty");
         Assert.Equal(StringRecord.Get(UILLCRecommendClan.STRING_EMPTY_NOT_SEARCHED), layer.clanRecommendLayout!.searchStateDiscriptionLabel!.Text);

@@ -28,4 +28,39 @@ public sealed class ClanLobbyLayoutTests : IDisposable
         foreach (int i in held) Assert.StartsWith("0", home.clanCommonBuffView[i]!.skillValueLabel!.Text);
         Assert.All(held, i => Assert.Equal(home.normalColor, home.clanCommonBuffView[i]!.skillValueLabel!.Color));
     }
+
+    [Fact]
+    public void The_mark_the_propensity_and_the_box_show_the_pictures_the_clan_table_names()
+    {
+        var home = _c.EnterClanScreen(member_: true).clanLobbyLayout!;
+        var clan = Game.Features.Clan.ClanManager.instance.localUserClan!;
+        var config = Game.Data.Tables.GameData.instance.clanConfigRecord!;
+        var record = Game.Features.Clan.ClanManager.instance.localUserClannerInfo!.clannerRecord!;
+        var expected = new (Engine.Gui.Sprite?, string)[]
+        {
+            (home.clanMarkBackSprite, config.GetClanMarkInfo(Game.App.ClanMarkType.BACK, clan.markBack)!.markSpriteName),
+            (home.clanMarkIconSprite, config.GetClanMarkInfo(Game.App.ClanMarkType.ICON, clan.markIcon)!.markSpriteName),
+            (home.clanPropensitySkillSprite, config.GetPropensityTypeBuffInfo(clan.clanPropensityType)!.spriteName),
+            (home.clanBoxSprite, config.baseInfo!.GetBoxSpriteName(record.clanBoxLevel)),
+        };
+        foreach (var (sprite, name) in expected)
+        {
+            Assert.Equal(name, sprite!.SpriteName);
+            // drawn from the sheet of an atlas, not the lettered stand-in of a missing sprite
+            Assert.NotNull(sprite.Atlas!.GetSprite(name));
+            Assert.Equal(Engine.Color.White, sprite.Color);
+        }
+    }
+
+    [Fact]
+    public void Each_common_buff_row_shows_its_buff_s_icon_from_an_atlas()
+    {
+        var home = _c.EnterClanScreen(member_: true).clanLobbyLayout!;
+        for (int i = 0; i < home.clanBuffType!.Length; i++)
+        {
+            var sprite = home.clanCommonBuffView[i]!.skillSprite!;
+            Assert.Equal(Game.Data.Tables.GameData.instance.gameBuffRecord!.Find(home.clanBuffType[i])!.buffSpriteName, sprite.SpriteName);
+            Assert.NotNull(sprite.Atlas!.GetSprite(sprite.SpriteName));
+        }
+    }
 }

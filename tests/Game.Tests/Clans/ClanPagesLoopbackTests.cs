@@ -148,6 +148,9 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         var propensityPicker = PopupLayer.clanSearchPropensityLayout!;
         Assert.True(propensityPicker.isActive);
         Assert.True(propensityPicker.propensitySettingView[0]!.selectObject!.ActiveSelf);
+        // "any" shows no propensity's picture; the others show their own
+        Assert.False(propensityPicker.propensitySettingView[0]!.propensityTypeSprite!.Object.ActiveSelf);
+        Assert.Equal("clan_propensity_solo", propensityPicker.propensitySettingView[1]!.propensityTypeSprite!.SpriteName);
         ClanLobbyLoopback.Click(propensityPicker.propensitySettingView[2]!);
         Assert.Equal(PropensityType.COOPERATION, ClanManager.instance.clanSearchMgr!.searchPropensityType);
         Assert.True(propensityPicker.propensitySettingView[2]!.selectObject!.ActiveSelf);
@@ -295,13 +298,22 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.Equal(1, list.GetDataCount());
         var row = list.clannerScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClannerListView>().First(v => v.dataIndex == 0);
         Assert.False(row.kickView!.Object.ActiveSelf || row.upgradeView!.Object.ActiveSelf || row.downgradeView!.Object.ActiveSelf || row.mandateMasterView!.Object.ActiveSelf);
+        // the master's badge is the crowned shield, in the grade's colour
+        Assert.True(row.masterGradeSprite!.Object.ActiveSelf);
+        Assert.NotNull(row.masterGradeSprite.Atlas!.GetSprite(row.masterGradeSprite.SpriteName));
+        Assert.Equal(Game.Data.UI.UIData.GetClannerGradeColor(ClannerGrade.MASTER), row.masterGradeSprite.Color);
         // the help bubble opens below its button and a tap closes it
-        list.OnClickNewClannerDescriptionView();
+        Click(list.newClannerDescriptionView);
         Settle();
         Assert.Equal(Popup.ClanPopupType.NEW_CLANNER_DESCRIPTION, Popup.currentActivePopupType);
         var bubble = PopupLayer.clanNewClannerDescriptionLayout!;
         Assert.True(bubble.tailSprite[3]!.Object.ActiveSelf);
         Assert.False(bubble.tailSprite[0]!.Object.ActiveSelf);
+        // the bubble is measured with its tails, so the shown tail's tip touches the button's point
+        var root = bubble.rootTransForm!;
+        float point = root.Parent!.InverseTransformPoint(list.newClannerDescriptionView!.Placement.Position).Y;
+        float tip = root.LocalPosition.Y + Engine.Gui.Widget.CalculateRelativeBounds(root, bubble.tailSprite[3]!.Placement).Max.Y;
+        Assert.Equal(point, tip, 1);
         Click(bubble.closeTrigger);
         Settle();
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
@@ -587,6 +599,8 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         VirtualFrames.RunUntil(() => _c.Logs("UILLCClanSearchByName: \"Nobody\" -> 0 clans").Length == 1 && Idle);
         Assert.Equal(StringRecord.Get(UILLCClanSearchPage.STRING_EMPTY_SEARCHED), byName.searchStateDiscriptionLabel!.Text);
         Assert.True(byName.searchStateDiscriptionSprite!.Object.ActiveSelf);
+        // the notice mark is a picture of an atlas, not the lettered stand-in of a missing sprite
+        Assert.NotNull(byName.searchStateDiscriptionSprite.Atlas!.GetSprite(UILLCClanSearchPage.SPRITE_EMPTY));
         Click(layer.clanCommonLayout.tabs[0]);
         Click(layer.clanCommonLayout.tabs[1]);
         Assert.Equal(StringRecord.Get(UILLCClanSearchByName.STRING_EMPTY_BEFORE), byName.searchStateDiscriptionLabel.Text);

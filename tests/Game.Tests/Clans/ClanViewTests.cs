@@ -179,5 +179,15 @@ public sealed class ClanViewTests : IDisposable
         shop.itemCountLabel = new SceneObject("Count").AddComponent<Engine.Gui.Label>();
         shop.SetItemCount(3);
         Assert.Equal("X 3", shop.itemCountLabel.Text);
+
+        // the received mark pops from one size to the other on the receive label's tween; without the label nothing plays
+        var day = new SceneObject("Day").AddComponent<UIClanAttendView>();
+        day.receiveLabel = new SceneObject("Receive").AddComponent<Engine.Gui.Label>();
+        day.tweenScale = day.receiveLabel.Object.AddComponent<Engine.Gui.TweenScale>();
+        day.SetReceiveEffect(0.2f, new System.Numerics.Vector2(2, 2), new System.Numerics.Vector2(1, 1));
+        day.tweenScale.Step(0.1f);
+        Assert.Equal(1.5f, day.receiveLabel.Placement.LocalScale.X, 3);
+        day.tweenScale.Step(0.1f);
+        Assert.Equal(new System.Numerics.Vector3(1, 1, 0), day.receiveLabel.Placement.LocalScale);
     }
 }

@@ -152,10 +152,10 @@ public sealed class LobbyBuffListTests : IDisposable
     // shipped table's levels need 0, 10 and 20 members
     [Theory]
     [InlineData(null, 0, "")]
-    [InlineData(Ulmo.Shared.Protocol.Clan.PropensityType.COOPERATION, 10, "Co-op gold +10% (clan propensity)")]
-    [InlineData(Ulmo.Shared.Protocol.Clan.PropensityType.CLAN_ACTIVITY, 3, "Support requests recharge 10 min sooner (clan propensity)")]
+    [InlineData(Ulmo.Shared.Protocol.Clan.PropensityType.COOPERATION, 10, "Co-op gold +5% (clan propensity)")]
+    [InlineData(Ulmo.Shared.Protocol.Clan.PropensityType.CLAN_ACTIVITY, 3, "Support requests recharge 5 min sooner (clan propensity)")]
     [InlineData(Ulmo.Shared.Protocol.Clan.PropensityType.PVP, 25, "AI ranking search bonus +3 (clan propensity)")]
-    [InlineData(Ulmo.Shared.Protocol.Clan.PropensityType.SOLO, 3, "")]            // the table lists no description for it
+    [InlineData(Ulmo.Shared.Protocol.Clan.PropensityType.SOLO, 3, "Experience +3% (clan propensity)")]
     public void A_propensity_clan_buff_is_titled_by_the_clans_propensity_buff_at_its_level(Ulmo.Shared.Protocol.Clan.PropensityType? propensity, int members, string expected)
     {
         using var fx = new Game.Tests.Battle.BattleFixture();

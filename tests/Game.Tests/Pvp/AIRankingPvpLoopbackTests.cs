@@ -113,6 +113,44 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         Assert.Equal(new long[] { 11, 12 }, ignored);
     }
 
+    private static bool? UsePrice(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Object)
+            foreach (var p in e.EnumerateObject())
+                if (p.Name == "UsePrice") return p.Value.GetBoolean();
+                else if (UsePrice(p.Value) is { } found) return found;
+        return null;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_coin_the_gem_question_starts_a_paid_game_or_with_too_few_gems_sends_nothing(bool enoughGems)
+    {
+        ToRevenge();
+        AIRankingPvpScreenTests.Coins(0, 5);
+        var user = UserManager.Instance.localUser!;
+        user.money!.SetGem(new Ulmo.Shared.Protocol.Game.Money { RealGem = enoughGems ? 100000 : 0, FreeGem = 0 });
+        UITouchBlocker.Reset();
+        Layer.aiRankingPVPReadyLayout!.OnClickMatchView(null);
+        Until(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP));
+        Assert.Equal(0, Calls("AIPvpGameStart"));
+
+        ((Game.Features.Shop.UI.UILayerLobbyUseGemPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_GEM_POPUP)!).useGemLayout!._OnClickChallengeView();
+        if (enoughGems)
+        {
+            Until(() => Calls("AIPvpGameStart") == 1);
+            Assert.True(UsePrice(JsonDocument.Parse(Last("AIPvpGameStart").Json).RootElement));
+            Assert.Equal(0, user.gamePlayBoardMgr.GetCoin(UserGameCoinType.AI_PVP));
+        }
+        else
+        {
+            Until(() => UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+            _f.Frames(5);
+            Assert.Equal(0, Calls("AIPvpGameStart"));
+        }
+    }
+
     [Fact]
     public void A_revenge_that_expired_on_the_ready_screen_sends_no_start()
     {

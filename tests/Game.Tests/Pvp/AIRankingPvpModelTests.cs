@@ -71,6 +71,42 @@ public sealed class AIRankingPvpModelTests : IDisposable
     }
 
     [Fact]
+    public void The_opponent_fought_is_rewritten_from_its_party_and_a_summary_the_server_left_out_stays_out()
+    {
+        UserManager.Instance.CreateEnemyUser(new ProtocolGame.PvpUserInfo
+        {
+            UserNo = 777, UserLevel = 33,
+            Characters = new[]
+            {
+                new Ulmo.Shared.Protocol.Character.Info { CharNo = 90, CharIndex = 501, Level = 12, TierUnlock = 2 },
+                new Ulmo.Shared.Protocol.Character.Info { CharNo = 91, CharIndex = 131, Level = 9, TierUnlock = 1 },
+            },
+        }, new[]
+        {
+            new Ulmo.Shared.Protocol.Party.Info { PartyIndex = 0, SlotIndex = 0, CharNo = 90 },
+            new Ulmo.Shared.Protocol.Party.Info { PartyIndex = 0, SlotIndex = 1, CharNo = 91 },
+        }, false);
+        var other = new ProtocolGame.AIPVPBattleUserSummary { UserNo = 777, IsNPC = true, UserLevel = 1 };
+        var fought = new ProtocolGame.AIPVPBattleUserSummary
+        {
+            UserNo = 777, UserLevel = 1,
+            CharacterSummaries = new[] { new ProtocolGame.CharacterSummary { CharIndex = 200 }, null!, new ProtocolGame.CharacterSummary { CharIndex = 201 } },
+        };
+        Model.targetAIPVPUserArray = new[] { other, fought };
+        var detail = new ProtocolGame.AIPVPBattleUserDetail { UserInfo = new ProtocolGame.PvpUserInfo { UserNo = 777 }, Parties = Array.Empty<Ulmo.Shared.Protocol.Party.Info>() };
+
+        Model.ResetFromServerRefreshUserSummary(new AIPvpGameStartInfo { IsNPC = false, RevengeHistoryNo = 5 }, detail);
+        Assert.Equal(1, fought.UserLevel);
+        Model.ResetFromServerRefreshUserSummary(new AIPvpGameStartInfo { IsNPC = false }, detail);
+
+        Assert.Equal((1, 33), (other.UserLevel, fought.UserLevel));
+        Assert.Equal((501, 12, 2), (fought.CharacterSummaries[0].CharIndex, fought.CharacterSummaries[0].Level, fought.CharacterSummaries[0].TierUnlock));
+        // slot 1 holds a hero but the server sent no summary for it; slot 2 is empty in the party
+        Assert.Null(fought.CharacterSummaries[1]);
+        Assert.Null(fought.CharacterSummaries[2]);
+    }
+
+    [Fact]
     public void The_refresh_wait_runs_from_0_to_1_over_20_seconds()
     {
         Model.refreshRemainTime = UserAIRankingPVP.refreshWaitTime;

@@ -108,7 +108,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         Assert.True(_lobby.f.RunUntil(() => Slots(1)[0] == first, 300));
         support.OnDropView!(support, ListCard(1));
         Assert.True(_lobby.f.RunUntil(() => Slots(4)[3] == second, 300));
-        Assert.NotEqual(string.Empty, _ready._partySlotLabels[3]!.Text);
+        Assert.Equal(second, _ready._partySlotCards[3]!.userCharacter?.heroRecordID);
 
         b.OnDropView!(b, support);
         Assert.True(_lobby.f.RunUntil(() => Slots(2)[1] == second, 300));
@@ -195,6 +195,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         ((UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!).ForceClose();
         _lobby.f.Frames(3);
         Assert.Equal(before, Enumerable.Range(0, 6).Select(k => defense.GetHeroRecordIDBySlot((UserPartySlotType)k)).ToArray());
+        Assert.False(LobbyHeroList.isShown());
     }
 
     [Fact]

@@ -248,6 +248,54 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_season_that_ends_while_open_stops_the_next_guarded_action_and_its_notice_leads_home()
+    {
+        Open();
+        Assert.False(Layer.CheckSeasonEnd());
+        Layer.OnChangeSeasonInfo();
+        Assert.True(Layer.CheckSeasonEnd());
+        var notice = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage)
+            .Single(l => l != null && UIManager.Instance.IsUILayerActive(l.uiLayerType))!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILayerLobbyAIRankingPVP.STRING_SEASON_END), notice.description);
+
+        notice.messageBoxLayout!.ClickClose();
+        _f.Frames(5);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME));
+        Assert.False(Layer.seasonEnd);
+    }
+
+    // play coins charged by the second, so a stock below the maximum runs a countdown
+    internal static void Coins(int count, int max)
+    {
+        var board = UserManager.Instance.localUser!.gamePlayBoardMgr;
+        var rule = new Game.Data.Tables.GameConfigRecord.GameCoinsInfo
+        {
+            CoinType = UserGameCoinType.AI_PVP, MaxCoin = max, ChargeType = ProtocolGame.GamePlayBoardChargeType.SECOND, ChargeSecond = 600,
+        };
+        var shipped = board.coinInfoSource;
+        board.coinInfoSource = type => type == UserGameCoinType.AI_PVP ? rule : shipped(type);
+        board.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.AI_PVP, Coin = count, PassedSec = 0 });
+    }
+
+    [Theory]
+    [InlineData(0, 5, false, true)]
+    [InlineData(2, 5, true, false)]
+    [InlineData(5, 5, false, false)]
+    public void The_ready_button_counts_the_coins_and_the_countdown_shows_on_the_gem_panel_only_without_coins(int count, int max, bool nextCoinTime, bool gemPanel)
+    {
+        Open();
+        Coins(count, max);
+        var info = Layer.aiRankingPVPInfoLayout!;
+        info.UpdateLayout(0f);
+        Assert.Equal(count + "/" + max, info.readyLabel!.Text);
+        Assert.Equal(nextCoinTime, info.timeLabelView!.Object.ActiveSelf);
+        Assert.Equal(gemPanel, info.gemLaeblRootObj!.ActiveSelf);
+        var shown = gemPanel ? info.timeLabelView2! : info.timeLabelView;
+        if (nextCoinTime || gemPanel) Assert.Matches(@"^00:(09|10):\d\d$", shown.Text);
+    }
+
+    [Fact]
     public void The_frame_s_back_button_names_the_ranking_mode()
     {
         Open();

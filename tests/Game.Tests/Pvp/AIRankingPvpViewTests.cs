@@ -78,3 +78,61 @@ public sealed class AIRankingPvpViewTests
         Assert.Equal(42, scroll.Panel.Depth);
     }
 }
+
+/// <summary>What the ranking rows show beyond their texts: the title hero, the chosen card, the revenge button, a league change.</summary>
+public sealed class AIRankingPvpRowLookTests : IDisposable
+{
+    private readonly Game.Tests.Scenes.SceneFixture _f = Game.Tests.Lobby.LobbyBoot.Start();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void A_ranking_row_pictures_the_title_hero_on_its_tier_colour_and_a_row_without_one_shows_no_picture()
+    {
+        var root = new Engine.SceneObject("Root");
+        var row = UIAIRankingPVPRankingUserView.Build(root.Placement, "Row", 0, 0, 1);
+        int skin = Game.User.UserManager.Instance.localUser!.titleSkinRecordID;
+        row.SetView(new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 4, NickName = "Rival 4", TitleCharIndex = skin, TitleCharTierUnlock = 2 });
+        var picture = row.userView!.titleCharacterTexture!;
+        Assert.True(picture.Object.ActiveSelf);
+        Assert.False(string.IsNullOrEmpty(picture.TexturePath));
+        Assert.Equal(Game.Data.UI.UIData.GetTierColor(2), row.userView.slotBgSprite!.Color);
+        Assert.Equal("Rival 4", row.nameLabel!.Text);
+        row.SetView(new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 5, NickName = "Rival 5" });
+        Assert.False(picture.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_chosen_card_lights_its_rim_and_a_history_without_a_candidate_keeps_a_greyed_revenge_button()
+    {
+        var root = new Engine.SceneObject("Root");
+        var card = UIAIRankingPVPTargetView.Build(root.Placement, "Card", 0, 0, 1);
+        card.SetSelect(true);
+        Assert.Equal(UIAIRankingPVPTargetView.bgSelectColor, card.background!.Color);
+        card.SetSelect(false);
+        Assert.Equal(UIAIRankingPVPTargetView.bgNormalColor, card.background!.Color);
+
+        var history = UIAIRankingPVPHistoryView.Build(root.Placement, "Revenge", 0, 0, 1, true);
+        history.SetEmpty(true);
+        Assert.True(history.revengeButton!.Object.ActiveSelf);
+        Assert.Equal(UIAIRankingPVPHistoryView.deActiveRevengeBGColor, history.revengeButton.DefaultColor);
+        Assert.Equal(UIAIRankingPVPHistoryView.deActiveRevengeLabelColor, history.revengeLabel!.Color);
+        history.SetEmpty(false);
+        Assert.Equal(UIAIRankingPVPHistoryView.activeRevengeBGColor, history.revengeButton.DefaultColor);
+    }
+
+    [Theory]
+    [InlineData(true, false, false, true, UIAIRankingPVPLeagueInfoView.STRING_LEAGUE_UP)]
+    [InlineData(false, true, false, true, UIAIRankingPVPLeagueInfoView.STRING_LEAGUE_DOWN)]
+    [InlineData(false, false, true, false, -1)]
+    public void A_league_change_shows_its_plate_in_the_colour_of_the_change(bool up, bool down, bool none, bool shown, int text)
+    {
+        var root = new Engine.SceneObject("Root");
+        var row = UIAIRankingPVPLeagueInfoView.BuildRow(root.Placement, "Row", 0, 0, 1);
+        row.SetGradeInfo(up, down, none, null);
+        Assert.Equal(shown, row.gradeObject!.ActiveSelf);
+        if (!shown) return;
+        Assert.Equal(down ? UIAIRankingPVPLeagueInfoView.downGradeSpriteColor : UIAIRankingPVPLeagueInfoView.upGradeSpriteColor, row.gradeBackground!.Color);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(text), row.gradeLabel!.Text);
+    }
+}

@@ -68,6 +68,13 @@ public sealed class PublisherEventTests : IDisposable
     }
 
     [Fact]
+    public void The_heartbeat_reports_the_online_service_s_ping_as_its_latency()
+    {
+        using (new ProviderScope().Answer<IOnline>((nameof(IOnline.PingTicks), () => 87))) _kq.HeartBeat();
+        Assert.Equal(87, Assert.Single(_handed, h => h.name == "heartbeat").data["latency"]);
+    }
+
+    [Fact]
     public void Every_event_built_encodes_against_its_shipped_schema()
     {
         _kq.StartSession("2020");

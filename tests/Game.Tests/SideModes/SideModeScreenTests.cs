@@ -80,6 +80,37 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_party_change_on_the_daily_dungeon_setup_is_told_to_a_co_op_party_the_player_is_in(bool connected, int told)
+    {
+        ReachLobby();
+        int calls = 0;
+        using var scope = new ProviderScope().Answer<Game.Contracts.ICoopParty>(
+            (nameof(Game.Contracts.ICoopParty.isPartyConnected), new Func<bool>(() => connected)),
+            (nameof(Game.Contracts.ICoopParty.ChangeUserInfo), new Action(() => calls++)));
+        UILayerLobbyDailyDungeon.ShowMapInfo(-5, -1, false);
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        var layout = SceneObject.FindFirst<UILLDDLayoutMapInfo>()!;
+        layout.OnSuccessChangeParty(UserManager.Instance.localUser!.partyMgr!.currentParty!.partyIndex);
+        Assert.Equal(told, calls);
+    }
+
+    [Fact]
+    public void A_bonus_hero_s_portrait_takes_the_in_party_tint_and_the_out_of_party_one()
+    {
+        ReachLobby();
+        var root = new SceneObject("Bonus");
+        var view = UILLDDBonusPointCharacterView.Make(root.Placement, "Hero", 0, 0, 60, 1);
+        view.SetBlock(false);
+        Assert.Equal(view.deactivateTextureColor, view.characterTexture!.textureColor);
+        Assert.NotEqual(view.activateTextureColor, view.deactivateTextureColor);
+        view.SetBlock(true);
+        Assert.Equal(view.activateTextureColor, view.characterTexture.textureColor);
+        SceneObject.Destroy(root);
+    }
+
     [Fact]
     public void A_stage_move_with_an_unknown_area_and_no_stage_opens_the_first_area_on_its_first_stage()
     {

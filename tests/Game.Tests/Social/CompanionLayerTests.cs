@@ -35,6 +35,12 @@ public sealed class CompanionLayerTests : IDisposable
     public void Offline_the_picker_lists_no_friends()
     {
         var layer = OpenFriends();
+        // both tabs' captions read on their faces, the chosen one gold
+        foreach (var tab in layer.companionLayout!._tapViews)
+        {
+            var face = Game.Tests.UI.Readability.FaceOf(tab!.Object.GetComponent<Engine.Gui.Sprite>()!);
+            Assert.True(Game.Tests.UI.Readability.Contrast(tab.Object.GetComponentInChildren<Engine.Gui.Label>()!.Color, face) >= Game.Tests.UI.Readability.MinimumContrast);
+        }
         Assert.Equal(UILayerType.LOBBY_DAILY_DUNGEON, layer.openLayer);
         Assert.DoesNotContain(_f.Messages, m => m.StartsWith("UILLCLayoutCompanion: friends ", StringComparison.Ordinal) && m != "UILLCLayoutCompanion: friends 0");
         layer.Close();

@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.Data.Tables;
 using Game.Features.Velmora.UI;
 using Game.Tests.Scenes;
+using Game.UI.Framework;
 using Game.User;
 using Game.User.Progress;
 using static Game.Tests.Velmora.CoopLobbyBoot;
@@ -42,14 +43,34 @@ public sealed class CoopDifficultyTabTests : IDisposable
             bool locked = !Open(area, td);
             Assert.Equal((td, locked, !locked && td == d), (tab.difficultType, tab.isDisable, tab.isSelect));
             Assert.Equal(locked, tab.lockBgSprite!.Object.ActiveSelf);
-            // the icon shows on an open tab whose picture an atlas holds
-            bool drawn = tab.iconSprite!.Atlas?.GetSprite(Game.Data.UI.UIData.GetDifficultIconName(td)) != null;
-            Assert.Equal(!locked && drawn, tab.iconSprite.Object.ActiveSelf);
+            // every difficulty has its picture, shown on an open tab
+            Assert.NotNull(LobbyWidgets.PictureAtlasOf(Game.Data.UI.UIData.GetDifficultIconName(td)));
+            Assert.Equal(!locked, tab.iconSprite!.Object.ActiveSelf);
+            if (!locked) Assert.NotNull(tab.iconSprite.Atlas?.GetSprite(Game.Data.UI.UIData.GetDifficultIconName(td)));
             Assert.Equal(Game.Data.UI.UIData.GetDifficultString(td), tab.difficultLabel!.Text);
             var expected = tab.isSelect ? (Color.FromHex("000000FF"), Color.FromHex(light), Color.FromHex("FFFFFFFF"))
                 : (UIMatchDifficultView.unselectBgColor, UIMatchDifficultView.unselectLightColor, UIMatchDifficultView.unselectDifficultLabelColor);
             Assert.Equal(expected, (tab.bgSprite!.Color, tab.bgLightSprite!.Color, tab.difficultLabel.Color));
         }
+    }
+
+    [Theory]
+    [InlineData(MapStageInfo.DifficultType.NORMAL)]
+    [InlineData(MapStageInfo.DifficultType.EXTREME)]
+    public void A_difficulty_toggle_is_framed_in_full_colour_when_on_and_grey_without_its_frame_when_off(MapStageInfo.DifficultType d)
+    {
+        var root = new SceneObject("Toggles");
+        var toggle = UIIfScenarioToggleDifficultView.Create(root.Placement, "Toggle", 0, 0, d, 1);
+        Assert.Equal(Game.Data.UI.UIData.GetDifficultIconName(d), toggle._mainSpirte!.SpriteName);
+        Assert.NotNull(toggle._mainSpirte.Atlas?.GetSprite(toggle._mainSpirte.SpriteName));
+        Assert.Equal((false, toggle._uncheckedSpriteColor, toggle._uncheckedLabelColor, false),
+            (toggle.isEnable, toggle._mainSpirte.Color, toggle._mainLabel!.Color, toggle._selectSprite!.Object.ActiveSelf));
+        toggle.SetView(true);
+        Assert.Equal((true, Color.White, Color.White, true),
+            (toggle.isEnable, toggle._mainSpirte.Color, toggle._mainLabel.Color, toggle._selectSprite.Object.ActiveSelf));
+        toggle.SetMainLabelText("x");
+        Assert.Equal("x", toggle._mainLabel.Text);
+        SceneObject.Destroy(root);
     }
 
     [Fact]

@@ -33,16 +33,19 @@ public sealed class VelmoraCloseTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CloseType.MATCH_CANCEL, CloseType.PARTY_OUT)]
-    [InlineData(CloseType.MATCH_CANCEL, CloseType.MATCH_CANCEL)]
-    public void A_close_asked_for_while_one_runs_follows_it_and_its_caller_hears_the_end(CloseType first, CloseType second)
+    // another type waits and runs after the first
+    [InlineData(CloseType.MATCH_CANCEL, CloseType.PARTY_OUT, 1, 2)]
+    // the running type is not run a second time: its caller hears the running close's end
+    [InlineData(CloseType.MATCH_CANCEL, CloseType.MATCH_CANCEL, 0, 1)]
+    public void A_close_asked_for_while_one_runs_follows_it_or_joins_it_and_its_caller_hears_the_end(CloseType first, CloseType second, int queued, int runs)
     {
         var heard = new List<string>();
         V.Close(first, () => heard.Add("first"));
         V.Close(second, () => heard.Add("second"));
-        Assert.Equal(1, V.queuedCloseCount);
+        Assert.Equal(queued, V.queuedCloseCount);
         Settle();
         Assert.Equal(new[] { "first", "second" }, heard);
+        Assert.Equal(runs, _f.Infos.Count(i => i.StartsWith("VelmoraClose: ") && i.Contains(" done")));
     }
 
     [Fact]

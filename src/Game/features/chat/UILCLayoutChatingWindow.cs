@@ -88,7 +88,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
             item.toggle = toggle;
             item.delegateOnChange = view.SetSelect;
             toggles[i] = item;
-            var dot = LobbyWidgets.Sprite(face.Placement, "New", "white", 40, 14, 10, 10, 6, new Color(255, 80, 80, 255));
+            var dot = LobbyWidgets.Sprite(face.Placement, "New", "reddot", 40, 14, 12, 12, 6);
             dot.Object.SetActive(false);
             _tabMenuNewNoticeArray[i] = dot.Object;
         }

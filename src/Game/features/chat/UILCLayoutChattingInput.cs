@@ -26,6 +26,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     public const int STRING_PLACEHOLDER = 9210065;
     public const int STRING_SEND = 9210137, STRING_CHANGE_CHANNEL = 9210138, STRING_CHOOSE_FRIEND = 9210139, STRING_HIDE_FRIENDS = 9210140, STRING_TO_CLAN = 9210141;
     public const int STRING_CHOOSE_CLANNER = 9210143, STRING_HIDE_CLANNERS = 9210144, STRING_RECENT_PARTNERS = 9210145, STRING_NO_RECENT_PARTNER = 9210146;
+    public const int STRING_NOT_CONNECTED = 8196146;
     public const int STRING_WHISPER_EXIT = 9210147;
     public const int STRING_NO_CLAN = StringRecord.StringID.HAVE_NO_GUILD;
     /// <summary>Rows the recent-partner list recycles.</summary>
@@ -121,7 +122,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _guildRemainTimeView.mainSprite = remain;
         _guildRemainTimeView.mainLabel = _guildRemainTimeLabel;
         _clanSupportNoticeWidget = LobbyWidgets.Node(p, "SupportNotice", 0, 0);
-        LobbyWidgets.Sprite(_clanSupportNoticeWidget.Placement, "Dot", "white", -76, -240, 10, 10, 6, new Color(255, 80, 80, 255));
+        LobbyWidgets.Sprite(_clanSupportNoticeWidget.Placement, "Dot", "reddot", -76, -240, 12, 12, 6);
         _clanMoveView = LobbyWidgets.Button(p, "ClanMove", "button", -150, -256, 170, 32, 6, _OnClickClanMove, LobbyWidgets.Gold);
         LobbyWidgets.StringLabel(_clanMoveView.Placement, "Label", STRING_TO_CLAN, 14, LobbyWidgets.Dark, 0, 0, 166, 28, 7, bold: true);
         _clanMoveView.Object.SetActive(false);
@@ -390,7 +391,6 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     private static readonly string[] _twoDigits = Enumerable.Range(0, 60).Select(static i => i.ToString("00", CultureInfo.InvariantCulture)).ToArray();
     private static string _Two(int n) => n is >= 0 and < 60 ? _twoDigits[n] : "00";
 
-    /// <summary>The top of the message list in the GUILD tab: the own card's bottom while it shows; none elsewhere.</summary>
     /// <summary>The band behind the tabs, whose lower edge is where the message list stops by default.</summary>
     public Sprite? _topBgSprite;
     public const float TOP_BG_Y = 308;
@@ -404,6 +404,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         return _topBgSprite.Placement.LocalPosition.Y - _topBgSprite.Height / 2f - 5;
     }
 
+    /// <summary>The top of the message list in the GUILD tab: the own card's bottom while it shows; none elsewhere.</summary>
     public float? GetChatWindowTop()
     {
         if (_masterLayer?.currentMenuType != UILayerChat.MenuType.GUILD) return null;
@@ -499,7 +500,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         var chat = ChatManager.instance;
         if (chat.channel < 0)
         {
-            _stateValueLabel.Text = "Not connected";
+            _stateValueLabel.Text = StringRecord.Get(STRING_NOT_CONNECTED);
             return;
         }
         _channelSBB.Clear().Append(UILCLayoutChannelList.GetSelectChannelString()).Append('-').Append(chat.channel);

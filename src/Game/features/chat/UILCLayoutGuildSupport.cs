@@ -177,7 +177,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
         v.timeSlier = track.Object.AddComponent<ProgressBar>();
         v.timeSlier.Background = track;
         v.timeSlier.Foreground = fill;
-        v.requestView = LobbyWidgets.Button(p, "Request", "white", 140, -30, 120, 40, 43, static () => { }, REQUEST_BUTTON_BG_COLOR);
+        v.requestView = LobbyWidgets.Button(p, "Request", "round", 140, -30, 120, 40, 43, static () => { }, REQUEST_BUTTON_BG_COLOR);
         v.requestSprite = v.requestView.Object.GetComponent<Sprite>();
         v.requestLabel = LobbyWidgets.Label(v.requestView.Placement, "Label", string.Empty, 15, Color.White, 0, 0, 116, 36, 44, bold: true);
         return v;

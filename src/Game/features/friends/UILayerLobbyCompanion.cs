@@ -86,7 +86,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     private readonly Label?[] _tapLabels = new Label?[(int)TapType.MAX];
     /// <summary>One drawing panel per tab: the tabs overlap, and the shown one lies over the others.</summary>
     public readonly UIPanelExtension?[] _tapButtonPanels = new UIPanelExtension?[(int)TapType.MAX];
-    public Color _activateTapSpriteColor = LobbyWidgets.Gold, _deactivateTapSpriteColor = Color.White;
+    public Color _activateTapSpriteColor = LobbyWidgets.Gold, _deactivateTapSpriteColor = Color.FromHex("27345A");
     public Color _activateTapLabelColor = LobbyWidgets.Dark, _deactivateTapLabelColor = LobbyWidgets.Text;
     public Color _onViewColor = LobbyWidgets.Gold, _offViewColor = Color.White;
     public UILLCRefreshView? _refreshView;
@@ -125,7 +125,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         for (int i = 0; i < _tapViews.Length; i++)
         {
             var tab = (TapType)i;
-            var b = LobbyWidgets.Button(p, names[i], "button2", -280 + i * 150, 186, 168, 40, 4, () => _OnClickTab(tab));
+            // a plain face the tab's tints colour: a tint over a dark face could never show the chosen tab's gold
+            var b = LobbyWidgets.Button(p, names[i], "round", -280 + i * 150, 186, 168, 40, 4, () => _OnClickTab(tab));
             _tapLabels[i] = LobbyWidgets.Label(b.Placement, "Label", captions[i], 16, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
             _tapViews[i] = b;
             var tabPanel = b.Object.AddComponent<UIPanelExtension>();

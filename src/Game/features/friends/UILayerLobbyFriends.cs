@@ -196,7 +196,7 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
             // each tab draws on a panel of its own, so the chosen one can stand above its neighbours
             _menuPanel[i] = b.Object.AddComponent<Panel>();
             LobbyWidgets.StringLabel(b.Placement, "Label", FriendsCategoryLook.All[i].tabText, 15, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
-            var dot = LobbyWidgets.Sprite(b.Placement, "New", "white", 70, 14, 12, 12, 6, new Color(255, 80, 80, 255));
+            var dot = LobbyWidgets.Sprite(b.Placement, "New", "reddot", 70, 14, 12, 12, 6);
             dot.Object.SetActive(false);
             menuViews[i] = b;
             noticeSprite[i] = dot;

@@ -288,6 +288,7 @@ public sealed class UIAIPopupSellView : UIAIPopupPage
 {
     public const int SELL_STRING_ID = 8120340;
     public const int SOLD_STRING_ID = 8120254;
+    public const int MAX_STRING_ID = 9200102;
 
     public Button? _sellButton, maxTrigger, plusTrigger, minusTrigger;
     public Label? _aiItemDescLabel, _aiItemCountLabel, _sellPriceLabel, sellCountLabel;
@@ -309,7 +310,7 @@ public sealed class UIAIPopupSellView : UIAIPopupPage
         page.minusTrigger = _Button(p, "MinusButton", "-", 10, -30, page._OnClickMinus, w: 56);
         page.sellCountLabel = LobbyWidgets.Label(p, "Count", string.Empty, 22, LobbyWidgets.Text, 90, -30, 80, 36, 3, bold: true);
         page.plusTrigger = _Button(p, "PlusButton", "+", 170, -30, page._OnClickPlus, w: 56);
-        page.maxTrigger = _Button(p, "MaxButton", "Max", 250, -30, page._OnClickMax, w: 80);
+        page.maxTrigger = _Button(p, "MaxButton", StringRecord.Get(MAX_STRING_ID), 250, -30, page._OnClickMax, w: 80);
         LobbyWidgets.Sprite(p, "Coin", "coin", 40, -90, 22, 22, 4, null, SpriteType.Simple);
         page._sellPriceLabel = LobbyWidgets.Label(p, "Price", string.Empty, 20, LobbyWidgets.Gold, 110, -90, 120, 28, 4, bold: true);
         page._sellButton = _Button(p, "SellButton", StringRecord.Get(SELL_STRING_ID), 0, -160, page._OnClickSell, primary: true);

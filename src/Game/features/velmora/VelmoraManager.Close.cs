@@ -30,14 +30,22 @@ public sealed partial class VelmoraManager
     public int queuedCloseCount => _closeDataQueue.Count;
 
     /// <summary>
-    /// Ends the match or the party by type. A request while a close runs waits its turn, one of the running type
-    /// too (its caller still hears the end; dropping it left callers waiting for a callback that never came).
+    /// Ends the match or the party by type. A request of another type while a close runs waits its turn; one of the
+    /// running type is not run again (its caller still hears the running close's end, so nobody waits for a callback
+    /// that never comes).
     /// </summary>
     public void Close(CloseType closeType_, Action? delegateCallBack)
     {
         if (closeType_ == CloseType.NONE)
         {
             delegateCallBack?.Invoke();
+            return;
+        }
+        if (_close.isWorking && _close.closeType == closeType_)
+        {
+            // the same close is already under way: a second run would end a party or a match that is already
+            // ending, so the request joins the running one and its caller hears that one's end
+            _delegateCloseCallBack += delegateCallBack;
             return;
         }
         if (_close.isWorking)

@@ -17,6 +17,11 @@ public sealed partial class VelmoraManager : ICoopParty
 
     void ICoopParty.LeaveParty() => partyMgr.LeaveParty(null);
 
+    void ICoopParty.ChangeUserInfo()
+    {
+        if (partyMgr.IsConnectParty()) partyMgr.ChangeUserInfo();
+    }
+
     void ICoopParty.SendChatMessage(string message) => partyMgr.SendChatMessage(message);
 
     void ICoopParty.CloseParty() => Close(CloseType.PARTY_OUT, null);

@@ -48,6 +48,7 @@ public static class AIPvpOfflineOpponents
         int mine = user?.aiRankingPVP.aiPVPRecord?.Rank ?? STARTER_RANK;
         var list = new GameArea.AIPVPTopRankInfo[RANKING_COUNT];
         int first = Math.Max(1, mine - RANKING_COUNT / 2);
+        var summaries = _Summaries(user);
         for (int i = 0; i < RANKING_COUNT; i++)
         {
             int rank = first + i;
@@ -57,6 +58,10 @@ public static class AIPvpOfflineOpponents
                 RankNo = rank, IsNPC = !self, UserNo = self ? user!.userID : UserNo(rank), UserLevel = user?.userLevel ?? 1,
                 NickName = self ? user!.nickName : NickName(rank),
             };
+            // the player's own title hero; a rival shows a hero of the party it copies, one by one down the page
+            var title = self ? null : summaries.Length > 0 ? summaries[rank % summaries.Length] : null;
+            list[i].TitleCharIndex = self ? user!.titleSkinRecordID : title?.SkinIndex ?? 0;
+            list[i].TitleCharTierUnlock = (byte)Math.Clamp(self ? user!.GetTitleCharacterTier() : title?.TierUnlock ?? 0, 0, byte.MaxValue);
         }
         return new GameArea.SA_AIPvpNearRank { TopRankInfos = list };
     }

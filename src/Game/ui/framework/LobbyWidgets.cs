@@ -19,13 +19,15 @@ public static class LobbyWidgets
 
     private static Atlas? _atlas;
     private static Atlas UiAtlas => _atlas ??= Atlas.Get("ui");
-    private static Atlas? _itemAtlas;
-    private static Atlas ItemAtlas => _itemAtlas ??= Atlas.Get("useritem");
 
-    /// <summary>Shows a named icon from whichever house atlas draws it: the item and currency icons live apart from the rest.</summary>
+    /// <summary>The atlases of generated pictures the tables name by sprite (the item and currency icons, the clan's marks, boxes and propensities, the common icons, the game buffs' icons).</summary>
+    private static readonly string[] PictureAtlases = ["useritem", "clan", "common", "buff"];
+    private static Atlas[]? _pictureAtlases;
+
+    /// <summary>Shows a named icon from whichever house atlas draws it: the pictures the tables name live apart from the rest.</summary>
     public static void SetIcon(Sprite sprite, string name)
     {
-        sprite.Atlas = ItemAtlas.GetSprite(name) != null ? ItemAtlas : UiAtlas;
+        sprite.Atlas = PictureAtlasOf(name) ?? UiAtlas;
         sprite.SpriteName = name;
     }
 
@@ -49,6 +51,22 @@ public static class LobbyWidgets
     /// <summary>The padlock of <see cref="LockSprite"/> as the object to show and hide.</summary>
     public static SceneObject LockMark(Placement parent, string name, float x, float y, int height, int depth)
         => LockSprite(parent, name, x, y, height, depth).Object;
+    /// <summary>The picture atlas that draws the named sprite, or null.</summary>
+    public static Atlas? PictureAtlasOf(string name)
+    {
+        _pictureAtlases ??= Array.ConvertAll(PictureAtlases, Atlas.Get);
+        foreach (var atlas in _pictureAtlases)
+            if (atlas.GetSprite(name) != null) return atlas;
+        return null;
+    }
+
+    /// <summary>A sprite showing a named picture of the house atlases (a table's sprite), drawn untinted.</summary>
+    public static Sprite Picture(Placement parent, string name, string sprite, float x, float y, int w, int h, int depth)
+    {
+        var s = Sprite(parent, name, sprite, x, y, w, h, depth, null, SpriteType.Simple);
+        SetIcon(s, sprite);
+        return s;
+    }
 
     public static SceneObject Node(Placement parent, string name, float x = 0, float y = 0)
     {
@@ -169,10 +187,20 @@ public static class LobbyWidgets
     }
 
     /// <summary>Marks the chosen tab of a row of tab buttons in gold and the others plain.</summary>
+    /// <summary>
+    /// A strip of tabs in the house look: the chosen one gold with dark captions, the others the panel's face with a gold
+    /// border and light captions (a tint alone cannot lighten a dark face, nor tell gold from gold).
+    /// </summary>
     public static void HighlightTab(Button?[] tabs, int selected)
     {
         for (int i = 0; i < tabs.Length; i++)
-            if (tabs[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = i == selected ? Gold : Color.White;
+        {
+            if (tabs[i] is not { } tab) continue;
+            bool chosen = i == selected;
+            if (tab.Object.GetComponent<Sprite>() is { } s) s.SpriteName = chosen ? "button" : "button2";
+            SetButtonColor(tab, Color.White);
+            foreach (var label in tab.Object.GetComponentsInChildren<Label>(true)) label.Color = chosen ? Dark : Text;
+        }
     }
 
     /// <summary>

@@ -46,7 +46,7 @@ public sealed class UIClanBuffSkillView : UIViewBase
         var view = o.AddComponent<UIClanBuffSkillView>();
         var p = o.Placement;
         LobbyWidgets.Sprite(p, "Row", "card", 0, 0, 440, 56, 3).AcceptsPointer = true;
-        view.skillSprite = LobbyWidgets.Sprite(p, "Icon", "white", -190, 0, 40, 40, 4, null, SpriteType.Simple);
+        view.skillSprite = LobbyWidgets.Picture(p, "Icon", "buff_icon_gold", -190, 0, 40, 40, 4);
         view.skillNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, -70, 0, 180, 30, 4, bold: true, alignment: TextAlignment.Left);
         view.minusView = LobbyWidgets.Button(p, "Minus", "button2", 80, 0, 44, 40, 4, static () => { });
         LobbyWidgets.Label(view.minusView.Placement, "Label", "-", 24, LobbyWidgets.Text, 0, 0, 40, 34, 5, bold: true);
@@ -75,7 +75,7 @@ public sealed class UIClanBuffSkillView : UIViewBase
     {
         if (GameData.instance.gameBuffRecord?.Find(type_) is not { } row) return;
         if (skillNameLabel != null) skillNameLabel.Text = StringRecord.Get(row.nameStringID);
-        if (skillSprite != null) skillSprite.SpriteName = row.buffSpriteName;
+        if (skillSprite != null) LobbyWidgets.SetIcon(skillSprite, row.buffSpriteName);
     }
 
     public void SetSkillValueLabel(int value_)
@@ -117,12 +117,12 @@ public sealed class UIClanBuffSkillView : UIViewBase
 
     public void SetSkillSprite(string name_)
     {
-        if (skillSprite != null) skillSprite.SpriteName = name_;
+        if (skillSprite != null) LobbyWidgets.SetIcon(skillSprite, name_);
     }
 
     public void SetSkillPointSprite(string name_)
     {
-        if (skillPointSprite != null) skillPointSprite.SpriteName = name_;
+        if (skillPointSprite != null) LobbyWidgets.SetIcon(skillPointSprite, name_);
     }
 
     public void SetTextureActive(bool shown_) => skillSprite?.Object.SetActive(shown_);
@@ -152,11 +152,13 @@ public sealed class UIClanMarkView : UIViewBase
         var p = Placement;
         ClanViewLook.RootSprite(this, "card", SIZE, SIZE, 5);
         selectSprite = LobbyWidgets.Sprite(p, "Select", "white", 0, 0, SIZE + 6, SIZE + 6, 4, LobbyWidgets.Gold, SpriteType.Simple);
-        clanMarkBackSprite = LobbyWidgets.Sprite(p, "Back", "white", 0, 0, 64, 64, 6, LobbyWidgets.Secondary, SpriteType.Simple);
-        clanMarkIconSprite = LobbyWidgets.Sprite(p, "Icon", "white", 0, 0, 44, 44, 7, LobbyWidgets.Gold, SpriteType.Simple);
+        clanMarkBackSprite = LobbyWidgets.Picture(p, "Back", "clan_mark_back_0", 0, 0, 64, 64, 6);
+        clanMarkIconSprite = LobbyWidgets.Picture(p, "Icon", "clan_mark_icon_0", 0, 0, 44, 44, 7);
         lockObject = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, SIZE, SIZE, 8, Color.FromHex("000000A0"), SpriteType.Simple).Object;
-        LobbyWidgets.Label(lockObject.Placement, "Label", StringRecord.Get(8196059), 14, LobbyWidgets.Secondary, 0, 0, SIZE, 24, 9, bold: true);
-        newObject = LobbyWidgets.Sprite(p, "New", "white", 34, 34, 12, 12, 9, new Color(255, 80, 80, 255)).Object;
+        // a padlock over the dimmed mark
+        LobbyWidgets.Sprite(lockObject.Placement, "Shackle", "lockshackle", 0, 9, 20, 26, 9, null, SpriteType.Simple);
+        LobbyWidgets.Sprite(lockObject.Placement, "Body", "lockbody", 0, -5, 28, 22, 10, null, SpriteType.Simple);
+        newObject = LobbyWidgets.Sprite(p, "New", "reddot", 34, 34, 12, 12, 9).Object;
         selectSprite.Object.SetActive(false);
         lockObject.SetActive(false);
         newObject.SetActive(false);
@@ -170,12 +172,12 @@ public sealed class UIClanMarkView : UIViewBase
 
     public void SetClanMarkIconSprite(string name_)
     {
-        if (clanMarkIconSprite != null) clanMarkIconSprite.SpriteName = name_;
+        if (clanMarkIconSprite != null) LobbyWidgets.SetIcon(clanMarkIconSprite, name_);
     }
 
     public void SetClanMarkBackSprite(string name_)
     {
-        if (clanMarkBackSprite != null) clanMarkBackSprite.SpriteName = name_;
+        if (clanMarkBackSprite != null) LobbyWidgets.SetIcon(clanMarkBackSprite, name_);
     }
 
     public void SetClanMarkIconSpriteActive(bool shown_) => clanMarkIconSprite?.Object.SetActive(shown_);
@@ -224,8 +226,9 @@ public sealed class UIClanPropensityView : UIViewBase
         var view = o.AddComponent<UIClanPropensityView>();
         var p = o.Placement;
         ClanViewLook.RootSprite(view, "card", width_, height_, 5);
-        view.selectObject = LobbyWidgets.Sprite(p, "Select", "white", 0, 0, width_ + 6, height_ + 6, 4, LobbyWidgets.Gold, SpriteType.Simple).Object;
-        view.propensityTypeSprite = LobbyWidgets.Sprite(p, "Sprite", "white", -width_ / 2f + 30, 0, 40, 40, 6, null, SpriteType.Simple);
+        // the chosen entry wears a gold frame over its card, so its texts and picture keep their own colours
+        view.selectObject = LobbyWidgets.Sprite(p, "Select", "cardframe", 0, 0, width_ + 4, height_ + 4, 7, LobbyWidgets.Gold).Object;
+        view.propensityTypeSprite = LobbyWidgets.Picture(p, "Sprite", "clan_propensity_solo", -width_ / 2f + 30, 0, 40, 40, 6);
         float left = -width_ / 2f + 60;
         int textWidth = width_ - 70;
         view.propensityTypeLabel = LobbyWidgets.Label(p, "Name", string.Empty, 17, LobbyWidgets.Text, left + textWidth / 2f, height_ / 2f - 14, textWidth, 24, 6, bold: true, alignment: TextAlignment.Left);
@@ -263,7 +266,7 @@ public sealed class UIClanPropensityView : UIViewBase
 
     public void SetPropensityTypeSprite(string name_)
     {
-        if (propensityTypeSprite != null) propensityTypeSprite.SpriteName = name_;
+        if (propensityTypeSprite != null) LobbyWidgets.SetIcon(propensityTypeSprite, name_);
     }
 
     public void SetPropensityTypeLabelText(string text_)
@@ -289,7 +292,7 @@ public sealed class UIClanAttendView : UIViewBase
     public const int STRING_RECEIVE = 9200011;
     public Label? receiveLabel, dayLabel, itemCountLabel;
     public Sprite? rewardItemTexture, alreadyReceiveSprite;
-    public Game.UI.Framework.UIScaleTweener? tweenScale;
+    public TweenScale? tweenScale;
     private readonly StringBuilderBinder itemCountSBB = new(4), daySBB = new(12);
 
     public ClanConfigRecord.Info? cachingInfo { get; private set; }
@@ -306,6 +309,17 @@ public sealed class UIClanAttendView : UIViewBase
     {
         receiveLabel?.Object.SetActive(received_);
         alreadyReceiveSprite?.Object.SetActive(received_);
+    }
+
+    /// <summary>The received mark's pop: the receive label's tween scales it from one size to another and plays forward.</summary>
+    public void SetReceiveEffect(float duration_, System.Numerics.Vector2 from_, System.Numerics.Vector2 to_)
+    {
+        if (receiveLabel == null || tweenScale == null) return;
+        tweenScale.Duration = duration_;
+        tweenScale.From = new System.Numerics.Vector3(from_, 0);
+        tweenScale.To = new System.Numerics.Vector3(to_, 0);
+        tweenScale.ResetToBeginning();
+        tweenScale.PlayForward();
     }
 
     public void SetItemCountLabel(int count_)
@@ -330,7 +344,7 @@ public sealed class UIClanShopItemView : UIViewBase
     {
         if (itemSpite != null)
         {
-            itemSpite.SpriteName = name_;
+            LobbyWidgets.SetIcon(itemSpite, name_);
             itemSpite.Object.SetActive(true);
         }
         itemTexture?.Object.SetActive(false);
@@ -340,7 +354,7 @@ public sealed class UIClanShopItemView : UIViewBase
     {
         if (itemTexture != null)
         {
-            itemTexture.SpriteName = name_;
+            LobbyWidgets.SetIcon(itemTexture, name_);
             itemTexture.Object.SetActive(true);
         }
         itemSpite?.Object.SetActive(false);

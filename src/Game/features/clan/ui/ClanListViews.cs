@@ -106,8 +106,8 @@ public sealed class UIClanListView : UIViewBase
         var p = Placement;
         // the card itself takes the taps: the toolkit hands a press only to the object it hit
         ClanViewLook.RootSprite(this, "card", WIDTH, HEIGHT, 5);
-        clanMarkBackSprite = LobbyWidgets.Sprite(p, "MarkBack", "white", -400, 0, 72, 72, 6, LobbyWidgets.Secondary, SpriteType.Simple);
-        clanMarkIconSprite = LobbyWidgets.Sprite(p, "MarkIcon", "white", -400, 0, 48, 48, 7, LobbyWidgets.Gold, SpriteType.Simple);
+        clanMarkBackSprite = LobbyWidgets.Picture(p, "MarkBack", "clan_mark_back_0", -400, 0, 72, 72, 6);
+        clanMarkIconSprite = LobbyWidgets.Picture(p, "MarkIcon", "clan_mark_icon_0", -400, 0, 48, 48, 7);
         clanNameLabel = LobbyWidgets.Label(p, "NameCaption", string.Empty, 13, LobbyWidgets.Secondary, -250, 24, 180, 22, 6, alignment: TextAlignment.Left);
         clanNameValueLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Text, -250, 0, 180, 28, 6, bold: true, alignment: TextAlignment.Left);
         clanMasterNameLabel = LobbyWidgets.Label(p, "MasterCaption", string.Empty, 13, LobbyWidgets.Secondary, -60, 24, 160, 22, 6, alignment: TextAlignment.Left);
@@ -150,8 +150,8 @@ public sealed class UIClanListView : UIViewBase
         clanNameValueLabel?.SetPlainText(clan_.clanName);
         clanMasterNameValueLabel?.SetPlainText(clan_.clanMasterNickName);
         var config = GameData.instance.clanConfigRecord;
-        if (config?.GetClanMarkInfo(ClanMarkType.ICON, clan_.markIcon) is { } icon && clanMarkIconSprite != null) clanMarkIconSprite.SpriteName = icon.markSpriteName;
-        if (config?.GetClanMarkInfo(ClanMarkType.BACK, clan_.markBack) is { } back && clanMarkBackSprite != null) clanMarkBackSprite.SpriteName = back.markSpriteName;
+        if (config?.GetClanMarkInfo(ClanMarkType.ICON, clan_.markIcon) is { } icon && clanMarkIconSprite != null) LobbyWidgets.SetIcon(clanMarkIconSprite, icon.markSpriteName);
+        if (config?.GetClanMarkInfo(ClanMarkType.BACK, clan_.markBack) is { } back && clanMarkBackSprite != null) LobbyWidgets.SetIcon(clanMarkBackSprite, back.markSpriteName);
         if (clannerCountValueLabel != null) clannerCountValueLabel.Text = _normalSBB.Clear().Append(clan_.clannerCountForNormal).sharedString;
         if (clanBeginnerCountValueLabel != null) clanBeginnerCountValueLabel.Text = _newSBB.Clear().Append(clan_.clannerCountForNew).sharedString;
         if (config?.GetPropensityTypeBuffInfo(clan_.clanPropensityType) is { } propensity && clanPropensityValueLabel != null)
@@ -250,6 +250,7 @@ public sealed class UIClannerListView : UIViewBase
     public const int STRING_KICK = 8190641;
     public const int WIDTH = 900;
     public const int HEIGHT = 64;
+    public const string SPRITE_MASTER_GRADE = "clan_grade_master", SPRITE_NORMAL_GRADE = "clan_grade_normal";
 
     /// <summary>The member's title hero: its picture and its tier's colour.</summary>
     public UIUserView? userView;
@@ -277,8 +278,8 @@ public sealed class UIClannerListView : UIViewBase
         var p = Placement;
         // the row itself takes the taps (the member's details)
         ClanViewLook.RootSprite(this, "card", WIDTH, HEIGHT, 5);
-        masterGradeSprite = LobbyWidgets.Sprite(p, "MasterBadge", "white", -425, 0, 30, 30, 6, null, SpriteType.Simple);
-        normalGradeSprite = LobbyWidgets.Sprite(p, "NormalBadge", "white", -425, 0, 24, 24, 6, null, SpriteType.Simple);
+        masterGradeSprite = LobbyWidgets.Picture(p, "MasterBadge", SPRITE_MASTER_GRADE, -425, 0, 32, 32, 6);
+        normalGradeSprite = LobbyWidgets.Picture(p, "NormalBadge", SPRITE_NORMAL_GRADE, -425, 0, 26, 26, 6);
         userView = ClanViewLook.TitleHeroCard(p, -375, HEIGHT - 10, HEIGHT - 16);
         clannerGradeValueLabel = LobbyWidgets.Label(p, "Grade", string.Empty, 15, LobbyWidgets.Text, -300, 0, 90, 26, 6, bold: true);
         levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -228, 0, 56, 26, 6);
@@ -290,7 +291,7 @@ public sealed class UIClannerListView : UIViewBase
         upgradeView = _Button(p, "Upgrade", 300, out _upgradeLabel);
         downgradeView = _Button(p, "Downgrade", 300, out _downgradeLabel);
         mandateMasterView = _Button(p, "Mandate", 300, out _mandateLabel);
-        var dot = LobbyWidgets.Sprite(p, "New", "white", -440, 22, 12, 12, 7, new Color(255, 80, 80, 255));
+        var dot = LobbyWidgets.Sprite(p, "New", "reddot", -440, 22, 14, 14, 7);
         newClannerObj = dot.Object;
         foreach (var b in new[] { kickView, upgradeView, downgradeView, mandateMasterView }) b.Object.SetActive(false);
     }

@@ -151,8 +151,8 @@ public sealed class UILLCPClanDestroy : UILLCPClanPopupLayout
         _BuildFrame("Destroy", 560, 360);
         var p = _frame!;
         LobbyWidgets.Sprite(p, "MarkFrame", "card", 0, 80, 110, 110, 3);
-        clanMarkBackSprite = LobbyWidgets.Sprite(p, "MarkBack", "white", 0, 80, 88, 88, 4, LobbyWidgets.Secondary, SpriteType.Simple);
-        clanMarkIconSprite = LobbyWidgets.Sprite(p, "MarkIcon", "white", 0, 80, 60, 60, 5, LobbyWidgets.Gold, SpriteType.Simple);
+        clanMarkBackSprite = LobbyWidgets.Picture(p, "MarkBack", "clan_mark_back_0", 0, 80, 88, 88, 4);
+        clanMarkIconSprite = LobbyWidgets.Picture(p, "MarkIcon", "clan_mark_icon_0", 0, 80, 60, 60, 5);
         clanNameLabel = LobbyWidgets.Label(p, "ClanName", string.Empty, 22, LobbyWidgets.Text, 0, 2, 480, 32, 3, bold: true);
         clanMasterNameLabel = LobbyWidgets.Label(p, "Master", string.Empty, 16, LobbyWidgets.Secondary, 0, -30, 480, 26, 3);
         LobbyWidgets.StringLabel(p, "Ask", STRING_ASK, 15, LobbyWidgets.Secondary, 0, -70, 500, 40, 3);
@@ -173,8 +173,8 @@ public sealed class UILLCPClanDestroy : UILLCPClanPopupLayout
         var clan = ClanManager.instance.localUserClan;
         if (clan == null) return;
         var config = GameData.instance.clanConfigRecord;
-        if (config?.GetClanMarkInfo(ClanMarkType.BACK, clan.markBack) is { } back && clanMarkBackSprite != null) clanMarkBackSprite.SpriteName = back.markSpriteName;
-        if (config?.GetClanMarkInfo(ClanMarkType.ICON, clan.markIcon) is { } icon && clanMarkIconSprite != null) clanMarkIconSprite.SpriteName = icon.markSpriteName;
+        if (config?.GetClanMarkInfo(ClanMarkType.BACK, clan.markBack) is { } back && clanMarkBackSprite != null) LobbyWidgets.SetIcon(clanMarkBackSprite, back.markSpriteName);
+        if (config?.GetClanMarkInfo(ClanMarkType.ICON, clan.markIcon) is { } icon && clanMarkIconSprite != null) LobbyWidgets.SetIcon(clanMarkIconSprite, icon.markSpriteName);
         clanNameLabel?.SetPlainText(clan.clanName);
         clanMasterNameLabel?.SetPlainText(clan.clanMasterNickName);
         LobbyWidgets.SetButtonColor(clanDestroyView, clan.IsCanClanDestroy() == ClientErrorType.SUCCESS ? CAN_DESTROY_COLOR : CAN_NOT_DESTROY_COLOR);
@@ -259,7 +259,12 @@ public sealed class UILLCPClanNewClannerDescription : UILLCPClanPopupLayout
     {
         wolrdPos = worldPosition_;
         pivot = pivot_;
-        itemSize = new Vector2(WIDTH, HEIGHT);
+        // the bubble with its tails, hidden ones too: the tail's tip then reaches the point
+        if (rootTransForm != null)
+        {
+            var size = Widget.CalculateBounds(rootTransForm, includeInactive: true).Size;
+            itemSize = new Vector2(size.X, size.Y);
+        }
         tweenCheck = true;
         SetPosition();
     }

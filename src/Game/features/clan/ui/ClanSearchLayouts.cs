@@ -76,25 +76,27 @@ internal static class UIClanListViews
     {
         var node = LobbyWidgets.Node(parent_, "EmptyState", 0, 0);
         var view = node.AddComponent<UISimpleLabelView>();
-        view.mainSprite = LobbyWidgets.Sprite(node.Placement, "EmptyIcon", sprite_, 0, y_ + 40, 64, 64, 3, null, SpriteType.Simple);
+        view.mainSprite = LobbyWidgets.Picture(node.Placement, "EmptyIcon", sprite_, 0, y_ + 40, 64, 64, 3);
         view.mainLabel = LobbyWidgets.Label(node.Placement, "Empty", string.Empty, 18, LobbyWidgets.Secondary, 0, y_ - 20, 700, 60, 3);
         return view;
     }
 }
 
 /// <summary>The three search options as buttons: language, propensity and the least member count.</summary>
+/// <remarks>The recommended page and the option search page both show them.</remarks>
 internal sealed class ClanSearchOptionViews
 {
     public const int STRING_ANY_PROPENSITY = 8190670;
     public Label? languageView, propensityView, memberCountView;
     public Sprite? propensitySprite;
+    private readonly StringBuilderBinder _countSBB = new(8);
 
     public void Build(Placement parent_, float y_, Action onLanguage_, Action onPropensity_, Action onMemberCount_)
     {
         languageView = _Option(parent_, "Language", -300, y_, onLanguage_);
         propensityView = _Option(parent_, "PropensityOption", -90, y_, onPropensity_);
         memberCountView = _Option(parent_, "MemberCountOption", 120, y_, onMemberCount_);
-        propensitySprite = LobbyWidgets.Sprite(propensityView.Placement.Parent!, "Icon", "white", -80, 0, 26, 26, 5, null, SpriteType.Simple);
+        propensitySprite = LobbyWidgets.Picture(propensityView.Placement.Parent!, "Icon", "clan_propensity_solo", -80, 0, 26, 26, 5);
     }
 
     private static Label _Option(Placement parent_, string name_, float x_, float y_, Action onClick_)
@@ -103,6 +105,10 @@ internal sealed class ClanSearchOptionViews
         return LobbyWidgets.Label(b.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 10, 0, 170, 30, 4, bold: true);
     }
 
+    /// <summary>
+    /// The options as they stand: the language's display text (unchanged for a code without an entry), the propensity's
+    /// name and icon or "any" without one, and the least member count followed by an arrow.
+    /// </summary>
     public void Refresh()
     {
         var search = ClanManager.instance.clanSearchMgr;
@@ -114,16 +120,17 @@ internal sealed class ClanSearchOptionViews
             if (search.searchPropensityType == PropensityType.NONE)
             {
                 propensityView.Text = StringRecord.Get(STRING_ANY_PROPENSITY);
+                if (propensitySprite != null) propensitySprite.SpriteName = string.Empty;
                 propensitySprite?.Object.SetActive(false);
             }
             else if (GameData.instance.clanConfigRecord?.GetPropensityTypeBuffInfo(search.searchPropensityType) is { } row)
             {
                 propensityView.Text = StringRecord.Get(row.nameStringID);
-                if (propensitySprite != null) propensitySprite.SpriteName = row.spriteName;
+                if (propensitySprite != null) LobbyWidgets.SetIcon(propensitySprite, row.spriteName);
                 propensitySprite?.Object.SetActive(!string.IsNullOrEmpty(row.spriteName));
             }
         }
-        if (memberCountView != null) memberCountView.Text = search.searchMemberCount + "↑";
+        if (memberCountView != null) memberCountView.Text = _countSBB.Clear().Append(search.searchMemberCount).Append("↑").sharedString;
     }
 
     /// <summary>Opens one option's picker; its close redraws the clan screen.</summary>
@@ -195,7 +202,7 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
         if (empty)
         {
             if (searchStateDiscriptionLabel != null) searchStateDiscriptionLabel.Text = StringRecord.Get(_searched ? STRING_EMPTY_SEARCHED : STRING_EMPTY_NOT_SEARCHED);
-            if (searchStateDiscriptionSprite != null) searchStateDiscriptionSprite.SpriteName = _searched ? SPRITE_EMPTY_SEARCHED : SPRITE_EMPTY_NOT_SEARCHED;
+            if (searchStateDiscriptionSprite != null) LobbyWidgets.SetIcon(searchStateDiscriptionSprite, _searched ? SPRITE_EMPTY_SEARCHED : SPRITE_EMPTY_NOT_SEARCHED);
         }
         _options.Refresh();
     }
@@ -299,6 +306,7 @@ public sealed class UILLCSearchCommon : UIClanLayoutAbstract
     public const int STRING_CANCEL_TITLE = 8190683;
     public const int STRING_CANCEL_DESCRIPTION = 8190685;
     public static readonly string[] TabNames = { "RecommendTab", "NameTab", "OptionTab" };
+    public static readonly Color TAB_COLOR = Color.FromHex("27345A");
 
     /// <summary>The three tabs, one toggle group: exactly one is on, the one of the search shown.</summary>
     public UIToggleColorChangeView? recommendView, searchView, advancedView;
@@ -311,12 +319,13 @@ public sealed class UILLCSearchCommon : UIClanLayoutAbstract
         int[] texts = { STRING_RECOMMEND, STRING_BY_NAME, STRING_BY_OPTION };
         for (int i = 0; i < tabs.Length; i++)
         {
-            var face = LobbyWidgets.Sprite(Placement, TabNames[i], "button2", -380 + i * 190, 236, 180, 42, 4);
+            // a plain rounded face the toggle tints: gold with dark text when chosen, the header's blue with light text otherwise
+            var face = LobbyWidgets.Sprite(Placement, TabNames[i], "round", -380 + i * 190, 236, 180, 42, 4);
             face.AcceptsPointer = true;
             var tab = face.Object.AddComponent<UIToggleColorChangeView>();
             tab.mainSpirte = face;
             tab.mainLabel = LobbyWidgets.StringLabel(face.Placement, "Label", texts[i], 16, LobbyWidgets.Text, 0, 0, 170, 32, 5, bold: true);
-            (tab.checkedSpriteColor, tab.uncheckedSpriteColor) = (LobbyWidgets.Gold, Color.White);
+            (tab.checkedSpriteColor, tab.uncheckedSpriteColor) = (LobbyWidgets.Gold, TAB_COLOR);
             (tab.checkedLabelColor, tab.uncheckedLabelColor) = (LobbyWidgets.Dark, LobbyWidgets.Text);
             // the toggle stands on a node of its own: a tap asks the layout first, which switches the search
             tab.toggle = LobbyWidgets.Node(face.Placement, "Toggle").AddComponent<Toggle>();

@@ -98,8 +98,9 @@ public sealed class UILLCPSetSearchPropensity : UILLCPClanPopupLayout
     protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_PROPENSITY;
     public static readonly PropensityType[] searchPropensityType = { PropensityType.NONE, PropensityType.SOLO, PropensityType.COOPERATION, PropensityType.PVP, PropensityType.CLAN_ACTIVITY };
     public readonly UIClanPropensityView?[] propensitySettingView = new UIClanPropensityView?[5];
-    public Color currentPropensityColor = LobbyWidgets.Dark;
-    public Color notCurrentPropensityColor = Color.White;
+    // the entries not chosen are dimmed, the chosen one shows as it is
+    public Color currentPropensityColor = Color.White;
+    public Color notCurrentPropensityColor = LobbyWidgets.Secondary;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -133,6 +134,8 @@ public sealed class UILLCPSetSearchPropensity : UILLCPClanPopupLayout
             var view = propensitySettingView[i];
             if (view == null) continue;
             var type = searchPropensityType[i];
+            // "any" is a name alone: no propensity's picture stands beside it
+            view.propensityTypeSprite?.Object.SetActive(type != PropensityType.NONE);
             if (type == PropensityType.NONE) view.SetPropensityTypeLabelText(StringRecord.Get(STRING_ANY));
             else view.SetView(type);
             view.SetSelect(type == chosen);
@@ -236,7 +239,9 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
         int chosen = ClanManager.instance.clanSearchMgr?.searchMemberCount ?? 0;
         var label = memberCountView.labels[slot];
         label.Text = CountText(v, memberCountSBB[slot]);
-        label.Color = v == chosen ? currentMemberCountColor : notCurrentMemberCountColor;
+        var colour = v == chosen ? currentMemberCountColor : notCurrentMemberCountColor;
+        label.Color = colour;
+        LobbyWidgets.SetButtonColor(row, colour);
     }
 
     public void OnClickMemberCountView(int index_)
@@ -262,6 +267,7 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
 public sealed class ClanPickerRows
 {
     public const int ROW_COUNT = 7;
+    public const string CHECK_SPRITE = "common_icon_check";
     public readonly ScrollView scrollView;
     public readonly UIWrapContentExtension wrapContents;
     public readonly Button[] rows = new Button[ROW_COUNT];
@@ -286,7 +292,7 @@ public sealed class ClanPickerRows
             var b = LobbyWidgets.Button(content.Placement, "Row" + i, "button2", 0, -i * rowHeight, width - 40, rowHeight - 8, 3, () => onClick(dataIndex[row]));
             b.Object.AddComponent<DragScrollView>();
             labels[i] = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 18, LobbyWidgets.Text, 0, 0, width - 120, rowHeight - 16, 4, bold: true);
-            checks[i] = LobbyWidgets.Sprite(b.Placement, "Check", "white", width / 2f - 55, 0, 18, 18, 5, LobbyWidgets.Gold, SpriteType.Simple);
+            checks[i] = LobbyWidgets.Picture(b.Placement, "Check", CHECK_SPRITE, width / 2f - 55, 0, 24, 24, 5);
             rows[i] = b;
         }
         wrapContents = content.AddComponent<UIWrapContentExtension>();

@@ -274,10 +274,12 @@ public sealed class UILLCClanSearchByOption : UILLCClanSearchPage
 {
     public const int STRING_TITLE = 8190713, STRING_ANY = 8190670, STRING_EMPTY_BEFORE = 8190707, STRING_REFRESH = 8190745;
     public Button? refreshVeiw;
-    public Label? languageView, propensityView, memberCountView;
-    public Sprite? propensitySprite;
+    private readonly ClanSearchOptionViews _options = new();
+    public Label? languageView => _options.languageView;
+    public Label? propensityView => _options.propensityView;
+    public Label? memberCountView => _options.memberCountView;
+    public Sprite? propensitySprite => _options.propensitySprite;
     public bool isFirst;
-    private readonly StringBuilderBinder _countSBB = new(8);
 
     public UILLCClanSearchByOption() : base(ClanSearchManager.SearchType.OPTION) { }
 
@@ -291,19 +293,10 @@ public sealed class UILLCClanSearchByOption : UILLCClanSearchPage
         base._OnInitialize(masterLayer);
         _panel = _Panel(StringRecord.Get(STRING_TITLE), -40, 1000, 480);
         _BuildList(_panel, -50, 340);
-        languageView = _Option(_panel, "Language", -300, OnClickCountrySettingView);
-        propensityView = _Option(_panel, "PropensityOption", -90, OnClickPropensitySettingView);
-        memberCountView = _Option(_panel, "MemberCountOption", 120, OnClickMemberCountSettingView);
-        propensitySprite = LobbyWidgets.Sprite(propensityView.Placement.Parent!, "Icon", "white", -80, 0, 26, 26, 5, null, SpriteType.Simple);
+        _options.Build(_panel, 180, OnClickCountrySettingView, OnClickPropensitySettingView, OnClickMemberCountSettingView);
         refreshVeiw = LobbyWidgets.Button(_panel, "Search", "button", 380, 180, 160, 40, 3, OnClickClanRandomMatch);
         LobbyWidgets.StringLabel(refreshVeiw.Placement, "Label", STRING_REFRESH, 16, LobbyWidgets.Dark, 0, 0, 150, 30, 4, bold: true);
         _searched = false;
-    }
-
-    private static Label _Option(Placement parent_, string name_, float x_, Action onClick_)
-    {
-        var b = LobbyWidgets.Button(parent_, name_, "button2", x_, 180, 200, 40, 3, onClick_);
-        return LobbyWidgets.Label(b.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 10, 0, 170, 30, 4, bold: true);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => isFirst = true;
@@ -327,29 +320,7 @@ public sealed class UILLCClanSearchByOption : UILLCClanSearchPage
         RefreshSearchOption();
     }
 
-    public void RefreshSearchOption()
-    {
-        var search = ClanManager.instance.clanSearchMgr;
-        if (search == null) return;
-        if (languageView != null && GameData.instance.tableRecord?.GetStringTableInfo(search.searchLanguageISOCode) is { } language)
-            languageView.SetPlainText(language.displayText);
-        if (propensityView != null)
-        {
-            if (search.searchPropensityType == PropensityType.NONE)
-            {
-                propensityView.Text = StringRecord.Get(STRING_ANY);
-                if (propensitySprite != null) propensitySprite.SpriteName = string.Empty;
-                propensitySprite?.Object.SetActive(false);
-            }
-            else if (GameData.instance.clanConfigRecord?.GetPropensityTypeBuffInfo(search.searchPropensityType) is { } row)
-            {
-                propensityView.Text = StringRecord.Get(row.nameStringID);
-                if (propensitySprite != null) propensitySprite.SpriteName = row.spriteName;
-                propensitySprite?.Object.SetActive(true);
-            }
-        }
-        if (memberCountView != null) memberCountView.Text = _countSBB.Clear().Append(search.searchMemberCount).Append("↑").sharedString;
-    }
+    public void RefreshSearchOption() => _options.Refresh();
 
     public void SearchByOption()
     {

@@ -264,8 +264,8 @@ public sealed class UILLCSetClanMark : UIClanLayoutAbstract
         _usingActiveGroup = true;
         _panel = _Panel(StringRecord.Get(STRING_TITLE), -20, 1000, 540);
         LobbyWidgets.Sprite(_panel, "Preview", "card", -360, 80, 180, 180, 3);
-        currentSelectMarkBackSprite = LobbyWidgets.Sprite(_panel, "PreviewBack", "white", -360, 80, 140, 140, 4, LobbyWidgets.Secondary, SpriteType.Simple);
-        currentSelectMarkIconSprite = LobbyWidgets.Sprite(_panel, "PreviewIcon", "white", -360, 80, 96, 96, 5, LobbyWidgets.Gold, SpriteType.Simple);
+        currentSelectMarkBackSprite = LobbyWidgets.Picture(_panel, "PreviewBack", "clan_mark_back_0", -360, 80, 140, 140, 4);
+        currentSelectMarkIconSprite = LobbyWidgets.Picture(_panel, "PreviewIcon", "clan_mark_icon_0", -360, 80, 96, 96, 5);
         LobbyWidgets.Label(_panel, "BackCaption", StringRecord.Get(8196001), 16, LobbyWidgets.Secondary, 120, 190, 600, 26, 3);
         LobbyWidgets.Label(_panel, "IconCaption", StringRecord.Get(8196060), 16, LobbyWidgets.Secondary, 120, 40, 600, 26, 3);
     }
@@ -340,8 +340,8 @@ public sealed class UILLCSetClanMark : UIClanLayoutAbstract
         clanMarkBackScrollView?.Refresh();
         clanMarkIconScrollView?.Refresh();
         var config = GameData.instance.clanConfigRecord;
-        if (config?.GetClanMarkInfo(ClanMarkType.BACK, markBack) is { } back && currentSelectMarkBackSprite != null) currentSelectMarkBackSprite.SpriteName = back.markSpriteName;
-        if (config?.GetClanMarkInfo(ClanMarkType.ICON, markIcon) is { } icon && currentSelectMarkIconSprite != null) currentSelectMarkIconSprite.SpriteName = icon.markSpriteName;
+        if (config?.GetClanMarkInfo(ClanMarkType.BACK, markBack) is { } back && currentSelectMarkBackSprite != null) LobbyWidgets.SetIcon(currentSelectMarkBackSprite, back.markSpriteName);
+        if (config?.GetClanMarkInfo(ClanMarkType.ICON, markIcon) is { } icon && currentSelectMarkIconSprite != null) LobbyWidgets.SetIcon(currentSelectMarkIconSprite, icon.markSpriteName);
     }
 
     public void UpdateMarkBackView(int dataIndex_, UIViewBase view_) => _Fill(dataIndex_, view_, clanBackInfo, back_: true);

@@ -156,8 +156,9 @@ public sealed class UILLCPSetClanPropensity : UILLCPClanPopupLayout
     public readonly UIClanPropensityView?[] propensityView = new UIClanPropensityView?[4];
     public Button? okView;
     public Label? remainingTimeLabel, remainingTimeValueLabel, propensityDescriptionLabel;
-    public Color currentPropensityColor = LobbyWidgets.Dark;
-    public Color notCurrentPropensityColor = Color.White;
+    // the entries not chosen are dimmed, the chosen one shows as it is
+    public Color currentPropensityColor = Color.White;
+    public Color notCurrentPropensityColor = LobbyWidgets.Secondary;
     public PropensityType currentPropensityType = PropensityType.NONE;
     private StringBuilderBinder resetTimeSBB = new(10);
 

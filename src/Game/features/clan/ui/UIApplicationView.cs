@@ -41,7 +41,7 @@ public sealed class UIApplicationView : UIViewBase
         applicationTimeVlaueLabel = LobbyWidgets.Label(p, "Time", string.Empty, 14, LobbyWidgets.Gold, 20, -12, 160, 22, 6);
         appAcceptView = _Button(p, "Accept", 180);
         appRefuseView = _Button(p, "Refuse", 280);
-        newApplicationObj = LobbyWidgets.Sprite(p, "New", "white", -315, 24, 12, 12, 7, new Color(255, 80, 80, 255)).Object;
+        newApplicationObj = LobbyWidgets.Sprite(p, "New", "reddot", -315, 24, 12, 12, 7).Object;
     }
 
     private static UISimpleLabelView _Button(Placement p_, string name_, float x_)

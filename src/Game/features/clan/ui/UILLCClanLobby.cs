@@ -82,8 +82,8 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     {
         // left: who the clan is
         LobbyWidgets.Sprite(p, "MarkFrame", "card", -510, 185, 120, 120, 3);
-        clanMarkBackSprite = LobbyWidgets.Sprite(p, "MarkBack", "white", -510, 185, 96, 96, 4, LobbyWidgets.Secondary, SpriteType.Simple);
-        clanMarkIconSprite = LobbyWidgets.Sprite(p, "MarkIcon", "white", -510, 185, 66, 66, 5, LobbyWidgets.Gold, SpriteType.Simple);
+        clanMarkBackSprite = LobbyWidgets.Picture(p, "MarkBack", "clan_mark_back_0", -510, 185, 96, 96, 4);
+        clanMarkIconSprite = LobbyWidgets.Picture(p, "MarkIcon", "clan_mark_icon_0", -510, 185, 66, 66, 5);
         clanNameValueLabel = _Left(p, "ClanName", -430, 222, 330, 26, LobbyWidgets.Text, true);
         clanMasterNameValueLabel = _Left(p, "Master", -430, 190, 330, 17, LobbyWidgets.Secondary);
         _Caption(p, "GradeCaption", STRING_GRADE_CAPTION, -430, 160);
@@ -98,7 +98,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         _Caption(p, "LanguageCaption", STRING_LANGUAGE_CAPTION, -570, 26);
         clanLanguageValuelabel = _Left(p, "Language", -440, 26, 200, 17, LobbyWidgets.Text);
         clanPropensityLabel = _Left(p, "PropensityCaption", -570, -2, 130, 15, LobbyWidgets.Secondary);
-        clanPropensitySkillSprite = LobbyWidgets.Sprite(p, "PropensitySprite", "white", -425, -2, 26, 26, 4, null, SpriteType.Simple);
+        clanPropensitySkillSprite = LobbyWidgets.Picture(p, "PropensitySprite", "clan_propensity_solo", -425, -2, 26, 26, 4);
         clanPropensityValueLabel = _Left(p, "Propensity", -405, -2, 200, 17, LobbyWidgets.Cyan, true);
         clanPropensityChangeView = _Button(p, "PropensityButton", -235, -2, 96, 30, STRING_PROPENSITY_CHANGE, OnClickClanPropensityChangeView);
         clanPropensityBuff = _Left(p, "PropensityBuffCaption", -570, -34, 200, 15, LobbyWidgets.Secondary);
@@ -118,7 +118,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         noticeCancelView = _Button(p, "NoticeCancel", 190, 50, 100, 32, STRING_NOTICE_CANCEL, OnClickNoticeCancelView);
 
         clanBoxLabel = _Left(p, "BoxCaption", -140, 20, 200, 17, LobbyWidgets.Gold, true);
-        clanBoxSprite = LobbyWidgets.Sprite(p, "BoxSprite", "white", -110, -60, 72, 72, 4, null, SpriteType.Simple);
+        clanBoxSprite = LobbyWidgets.Picture(p, "BoxSprite", "clan_box_1", -110, -60, 72, 72, 4);
         clanBoxLevelLabel = LobbyWidgets.Label(p, "BoxLevel", string.Empty, 15, LobbyWidgets.Text, -110, -108, 90, 22, 5, bold: true);
         LobbyWidgets.Sprite(p, "GaugeBack", "white", 90, -40, 240, 18, 4, Color.FromHex("0C1122FF"), SpriteType.Simple);
         clanBoxFilledSprite = LobbyWidgets.Sprite(p, "Gauge", "white", 90, -40, 240, 18, 5, POINT_COLOR, SpriteType.Filled);
@@ -137,9 +137,9 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
 
         // the bottom row: every way onward
         clannerManagementView = _Button(p, "MembersButton", -480, -225, 150, 44, STRING_MEMBERS, OnClickClannerManagementView);
-        newApplicationORNewClanner = LobbyWidgets.Sprite(clannerManagementView.Placement, "New", "white", 66, 18, 14, 14, 7, new Color(255, 80, 80, 255)).Object;
+        newApplicationORNewClanner = LobbyWidgets.Sprite(clannerManagementView.Placement, "New", "reddot", 66, 18, 14, 14, 7).Object;
         clanMarkChangeView = _Button(p, "MarkButton", -320, -225, 150, 44, STRING_MARK, OnClickClanMarkChangeView);
-        newClanMark = LobbyWidgets.Sprite(clanMarkChangeView.Placement, "New", "white", 66, 18, 14, 14, 7, new Color(255, 80, 80, 255)).Object;
+        newClanMark = LobbyWidgets.Sprite(clanMarkChangeView.Placement, "New", "reddot", 66, 18, 14, 14, 7).Object;
         clanAutomatchingView = _Button(p, "AutoMatchButton", -160, -225, 150, 44, STRING_AUTO_MATCH, OnClickClanAutomatchingView);
         clanDestroyView = _Button(p, "DestroyButton", 340, -225, 150, 44, STRING_DESTROY, OnClickClanDestroyView);
         clanLeaveView = _Button(p, "LeaveButton", 500, -225, 150, 44, STRING_LEAVE, OnClickClanLeaveView);
@@ -222,11 +222,11 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         if (clanPropensityLabel != null) clanPropensityLabel.Text = StringRecord.Get(STRING_PROPENSITY);
         var propensity = config?.GetPropensityTypeBuffInfo(clan.clanPropensityType);
         if (propensity != null && clanPropensityValueLabel != null) clanPropensityValueLabel.Text = StringRecord.Get(propensity.nameStringID);
-        if (config?.GetClanMarkInfo(ClanMarkType.BACK, clan.markBack) is { } back && clanMarkBackSprite != null) clanMarkBackSprite.SpriteName = back.markSpriteName;
-        if (config?.GetClanMarkInfo(ClanMarkType.ICON, clan.markIcon) is { } icon && clanMarkIconSprite != null) clanMarkIconSprite.SpriteName = icon.markSpriteName;
+        if (config?.GetClanMarkInfo(ClanMarkType.BACK, clan.markBack) is { } back && clanMarkBackSprite != null) LobbyWidgets.SetIcon(clanMarkBackSprite, back.markSpriteName);
+        if (config?.GetClanMarkInfo(ClanMarkType.ICON, clan.markIcon) is { } icon && clanMarkIconSprite != null) LobbyWidgets.SetIcon(clanMarkIconSprite, icon.markSpriteName);
         if (clanCommonBuff != null) clanCommonBuff.Text = StringRecord.Get(STRING_COMMON_BUFF);
         if (clanPropensityBuff != null) clanPropensityBuff.Text = StringRecord.Get(STRING_PROPENSITY_BUFF);
-        if (propensity != null && clanPropensitySkillSprite != null) clanPropensitySkillSprite.SpriteName = propensity.spriteName;
+        if (propensity != null && clanPropensitySkillSprite != null) LobbyWidgets.SetIcon(clanPropensitySkillSprite, propensity.spriteName);
         if (ClanManager.instance.localUserClannerInfo is { } me && localClannerGradeValueLabel != null)
             localClannerGradeValueLabel.Text = UIData.GetClannerGradeStirng(me.clannerGrade);
     }
@@ -301,7 +301,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
             clanBoxPointValueLabel.Text = _pointSBB.Clear().Append("[c][FFB71CFF]").Append(points).Append("[-][/c]").Append(" / ").Append(max).sharedString;
         if (clanBoxLabel != null) clanBoxLabel.Text = StringRecord.Get(STRING_BOX);
         if (clanBoxResetTimeLabel != null) clanBoxResetTimeLabel.Text = StringRecord.Get(STRING_BOX_RESET);
-        if (clanBoxSprite != null && baseInfo != null) clanBoxSprite.SpriteName = baseInfo.GetBoxSpriteName(record.clanBoxLevel);
+        if (clanBoxSprite != null && baseInfo != null) LobbyWidgets.SetIcon(clanBoxSprite, baseInfo.GetBoxSpriteName(record.clanBoxLevel));
         if (clanBoxLevelLabel != null) clanBoxLevelLabel.Text = _boxLevelSBB.Clear().Append(record.clanBoxLevel).Append(StringRecord.Get(STRING_LEVEL_SUFFIX)).sharedString;
         RefreshBoxResetRemainTime();
     }

@@ -51,7 +51,7 @@ public sealed class UILLCClannerList : UIClanLayoutAbstract
         LobbyWidgets.Label(newClannerDescriptionView.Placement, "Label", "?", 15, LobbyWidgets.Text, 0, 0, 24, 24, 4, bold: true);
         applicationManagementView = LobbyWidgets.Button(_panel, "ApplicationsButton", "button", 370, 200, 190, 40, 3, OnClickApplicationManagementView);
         _applicationLabel = LobbyWidgets.Label(applicationManagementView.Placement, "Label", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 180, 32, 4, bold: true);
-        newApplicationObject = LobbyWidgets.Sprite(applicationManagementView.Placement, "New", "white", 84, 16, 14, 14, 5, new Color(255, 80, 80, 255)).Object;
+        newApplicationObject = LobbyWidgets.Sprite(applicationManagementView.Placement, "New", "reddot", 84, 16, 14, 14, 5).Object;
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -307,7 +307,7 @@ public sealed class UILLCClannerList : UIClanLayoutAbstract
 
     public void OnClickNewClannerDescriptionView()
     {
-        if (newClannerDescriptionView == null) return;
+        if (newClannerDescriptionView == null || !_Lock()) return;
         UILayerLobbyClanPopup.ActiveClanNotification(newClannerDescriptionView.Placement.Position, Pivot.Top, null);
     }
 

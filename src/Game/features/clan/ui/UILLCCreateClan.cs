@@ -52,8 +52,8 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
         clanNameDescriptionLabel = LobbyWidgets.Label(p, "NameRule", string.Empty, 14, LobbyWidgets.Secondary, -100, 155, 540, 24, 3, alignment: TextAlignment.Left);
         // the mark
         LobbyWidgets.Sprite(p, "MarkFrame", "card", -370, 40, 150, 150, 3);
-        clanMarkBackSprite = LobbyWidgets.Sprite(p, "MarkBack", "white", -370, 40, 116, 116, 4, LobbyWidgets.Secondary, SpriteType.Simple);
-        clanMarkIconSprite = LobbyWidgets.Sprite(p, "MarkIcon", "white", -370, 40, 80, 80, 5, LobbyWidgets.Gold, SpriteType.Simple);
+        clanMarkBackSprite = LobbyWidgets.Picture(p, "MarkBack", "clan_mark_back_0", -370, 40, 116, 116, 4);
+        clanMarkIconSprite = LobbyWidgets.Picture(p, "MarkIcon", "clan_mark_icon_0", -370, 40, 80, 80, 5);
         clanMarkSettingView = LobbyWidgets.Button(p, "MarkButton", "button", -370, -75, 170, 42, 4, OnClickMarkSettingView);
         LobbyWidgets.StringLabel(clanMarkSettingView.Placement, "Label", STRING_MARK, 16, LobbyWidgets.Dark, 0, 0, 160, 32, 5, bold: true);
         // the propensities and the chosen one's first-level buff
@@ -131,8 +131,8 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
     {
         var config = GameData.instance.clanConfigRecord;
         if (clanLayer == null || config == null) return;
-        if (config.GetClanMarkInfo(ClanMarkType.BACK, clanLayer.markBack) is { } back && clanMarkBackSprite != null) clanMarkBackSprite.SpriteName = back.markSpriteName;
-        if (config.GetClanMarkInfo(ClanMarkType.ICON, clanLayer.markIcon) is { } icon && clanMarkIconSprite != null) clanMarkIconSprite.SpriteName = icon.markSpriteName;
+        if (config.GetClanMarkInfo(ClanMarkType.BACK, clanLayer.markBack) is { } back && clanMarkBackSprite != null) LobbyWidgets.SetIcon(clanMarkBackSprite, back.markSpriteName);
+        if (config.GetClanMarkInfo(ClanMarkType.ICON, clanLayer.markIcon) is { } icon && clanMarkIconSprite != null) LobbyWidgets.SetIcon(clanMarkIconSprite, icon.markSpriteName);
     }
 
     private static long _Gold() => UserManager.Instance.localUser?.money?.gold ?? 0;

@@ -42,8 +42,8 @@ public sealed class UILLCPClanDetailInfo : UILLCPClanPopupLayout
         _BuildFrame("Detail", 900, 520);
         var p = _frame!;
         LobbyWidgets.Sprite(p, "MarkFrame", "card", -370, 150, 110, 110, 3);
-        clanMarkBackSprite = LobbyWidgets.Sprite(p, "MarkBack", "white", -370, 150, 88, 88, 4, LobbyWidgets.Secondary, SpriteType.Simple);
-        clanMarkIconSprite = LobbyWidgets.Sprite(p, "MarkIcon", "white", -370, 150, 60, 60, 5, LobbyWidgets.Gold, SpriteType.Simple);
+        clanMarkBackSprite = LobbyWidgets.Picture(p, "MarkBack", "clan_mark_back_0", -370, 150, 88, 88, 4);
+        clanMarkIconSprite = LobbyWidgets.Picture(p, "MarkIcon", "clan_mark_icon_0", -370, 150, 60, 60, 5);
         clanNameValueLabel = _Value(p, "ClanName", -300, 180, 300, 24, LobbyWidgets.Text);
         _Caption(p, "MasterCaption", STRING_MASTER, -300, 148);
         clanMasterNameValueLabel = _Value(p, "Master", -190, 148, 220, 16, LobbyWidgets.Text);
@@ -55,7 +55,7 @@ public sealed class UILLCPClanDetailInfo : UILLCPClanPopupLayout
         clanNewMemverCountValueLabel = _Value(p, "NewMembers", -300, 42, 120, 16, LobbyWidgets.Text);
         _Caption(p, "SupportCaption", STRING_SUPPORT, -420, 14);
         clanSupportValueLabel = _Value(p, "Support", -300, 14, 120, 16, LobbyWidgets.Gold);
-        clanPropensitySkillSprite = LobbyWidgets.Sprite(p, "PropensitySprite", "white", -405, -24, 28, 28, 4, null, SpriteType.Simple);
+        clanPropensitySkillSprite = LobbyWidgets.Picture(p, "PropensitySprite", "clan_propensity_solo", -405, -24, 28, 28, 4);
         clanPropensityValueLabel = _Value(p, "Propensity", -385, -24, 160, 16, LobbyWidgets.Cyan);
         clanPropensityBuffLevelValuelabel = _Value(p, "PropensityLevel", -220, -24, 80, 15, LobbyWidgets.Gold);
         clanPropensityBuffNameValuelabel = _Value(p, "PropensityBuff", -420, -52, 380, 14, LobbyWidgets.Text);
@@ -124,9 +124,9 @@ public sealed class UILLCPClanDetailInfo : UILLCPClanPopupLayout
             if (clanPropensityValueLabel != null) clanPropensityValueLabel.Text = StringRecord.Get(propensity.nameStringID);
             if (clanPropensityBuffNameValuelabel != null) clanPropensityBuffNameValuelabel.Text = StringRecord.Get(propensity.buffSummaryDescriptionStringID);
         }
-        if (config?.GetClanMarkInfo(ClanMarkType.BACK, clan_.markBack) is { } back && clanMarkBackSprite != null) clanMarkBackSprite.SpriteName = back.markSpriteName;
-        if (config?.GetClanMarkInfo(ClanMarkType.ICON, clan_.markIcon) is { } icon && clanMarkIconSprite != null) clanMarkIconSprite.SpriteName = icon.markSpriteName;
-        if (propensity != null && clanPropensitySkillSprite != null) clanPropensitySkillSprite.SpriteName = propensity.spriteName;
+        if (config?.GetClanMarkInfo(ClanMarkType.BACK, clan_.markBack) is { } back && clanMarkBackSprite != null) LobbyWidgets.SetIcon(clanMarkBackSprite, back.markSpriteName);
+        if (config?.GetClanMarkInfo(ClanMarkType.ICON, clan_.markIcon) is { } icon && clanMarkIconSprite != null) LobbyWidgets.SetIcon(clanMarkIconSprite, icon.markSpriteName);
+        if (propensity != null && clanPropensitySkillSprite != null) LobbyWidgets.SetIcon(clanPropensitySkillSprite, propensity.spriteName);
         if (clanPropensityBuffLevelValuelabel != null)
             clanPropensityBuffLevelValuelabel.Text = clanPropensityLevelSBB.Clear().Append(clan_.clanPropensityBuffLevel).Append(StringRecord.Get(STRING_LEVEL_SUFFIX)).sharedString;
         if (clanBuffType == null) return;

@@ -90,7 +90,9 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
     /// <summary>The chosen card's panel: opaque, so the hub behind does not show through it.</summary>
     public static readonly Color SELECTED_PANEL = new(38, 62, 112, 255);
 
+    /// <summary>The card's rim, in the light tints of a card at rest or chosen; the panel inside stays dark under the white texts.</summary>
     public Sprite? background, selectFrame;
+    public Sprite? panel;
     public Label? nickNameLabel, levelLabel, rankLabel, overallLabel, percentLabel;
     public HeroPortraitView?[] characterViews = Array.Empty<HeroPortraitView?>();
     public SceneObject? emptyObject, filledObject, botObject;
@@ -102,8 +104,9 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
         back.AcceptsPointer = true;
         var v = back.Object.AddComponent<UIAIRankingPVPTargetView>();
         v.viewType = ViewType.LIST;
-        v.background = back;
+        v.panel = back;
         var p = back.Placement;
+        v.background = LobbyWidgets.Sprite(p, "Rim", "cardframe", 0, 0, 300, 280, depth + 5, bgNormalColor);
         v.selectFrame = LobbyWidgets.Sprite(p, "Select", "cardframe", 0, 0, 308, 288, depth + 6, LobbyWidgets.Cyan);
         v.filledObject = LobbyWidgets.Node(p, "Filled");
         var f = v.filledObject.Placement;
@@ -157,7 +160,8 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
 
     public void SetSelect(bool select)
     {
-        if (background != null) background.Color = select ? SELECTED_PANEL : LobbyWidgets.Panel;
+        if (background != null) background.Color = select ? bgSelectColor : bgNormalColor;
+        if (panel != null) panel.Color = select ? SELECTED_PANEL : LobbyWidgets.Panel;
         selectFrame?.Object.SetActive(select);
     }
 }
@@ -173,6 +177,8 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
     public Sprite? background, rankBackground;
     public Label? rankLabel, nameLabel, levelLabel;
     public SceneObject? botObject;
+    /// <summary>The player as the row shows them: the title hero's picture on its tier's colour, and the nickname.</summary>
+    public UIUserView? userView;
 
     public static UIAIRankingPVPRankingUserView Build(Placement parent, string name, float x, float y, int depth)
     {
@@ -182,9 +188,19 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
         var p = back.Placement;
         v.rankBackground = LobbyWidgets.Sprite(p, "RankBG", "white", -110, 0, 74, 30, depth + 1, unSelectRankBGColor, SpriteType.Simple);
         v.rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 16, LobbyWidgets.Gold, -110, 0, 70, 26, depth + 2, bold: true);
-        v.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, 10, 0, 160, 26, depth + 1, alignment: TextAlignment.Left);
+        var card = LobbyWidgets.Sprite(p, "Card", "round", -56, 0, 30, 30, depth + 1, LobbyWidgets.Secondary, SpriteType.Simple);
+        v.userView = card.Object.AddComponent<UIUserView>();
+        v.userView.slotBgSprite = card;
+        var portrait = LobbyWidgets.Node(card.Placement, "Hero").AddComponent<TextureWidget>();
+        portrait.SetDimensions(26, 26);
+        portrait.Depth = depth + 2;
+        portrait.Object.SetActive(false);
+        v.userView.titleCharacterTexture = portrait;
+        v.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, 24, 0, 124, 26, depth + 1, alignment: TextAlignment.Left);
+        v.userView.nickNameLabel = v.nameLabel;
         v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, 96, 0, 64, 26, depth + 1);
         v.botObject = LobbyWidgets.Label(p, "Bot", StringRecord.Get(8196025), 12, LobbyWidgets.Cyan, 136, 0, 24, 20, depth + 1).Object;
+        v.userView.Init();
         return v;
     }
 
@@ -192,8 +208,14 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
     {
         if (row == null) return;
         if (rankLabel != null) rankLabel.Text = AIRankingPvpTexts.Number(row.RankNo);
-        if (nameLabel != null) nameLabel.Text = row.NickName ?? string.Empty;
         if (levelLabel != null) levelLabel.Text = StringRecord.Get(AIRankingPvpTexts.STRING_LEVEL) + row.UserLevel;
+        if (userView != null)
+        {
+            userView.SetView(row);
+            // a row without a title hero the skin table knows shows the tier colour alone
+            if (userView.titleCharacterTexture is { } picture) picture.Object.SetActive(!string.IsNullOrEmpty(picture.TexturePath));
+        }
+        else if (nameLabel != null) nameLabel.SetPlainText(row.NickName ?? string.Empty);
         botObject?.SetActive(row.IsNPC);
     }
 
@@ -271,9 +293,15 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
         filledObject?.SetActive(!empty);
         if (revengeButton != null)
         {
+            // without a candidate the button stays in place, greyed, and a tap on it finds nothing to revenge
             LobbyWidgets.SetButtonColor(revengeButton, empty ? deActiveRevengeBGColor : activeRevengeBGColor);
-            if (revengeLabel != null) revengeLabel.Color = empty ? deActiveRevengeLabelColor : activeRevengeLabelColor;
-            revengeButton.Object.SetActive(!empty);
+            if (revengeLabel != null)
+            {
+                revengeLabel.Color = empty ? deActiveRevengeLabelColor : activeRevengeLabelColor;
+                // the greyed label is the button's own grey: a lighter rim keeps the word readable
+                revengeLabel.Effect = empty ? LabelEffect.Outline : LabelEffect.None;
+                revengeLabel.EffectColor = LobbyWidgets.Secondary;
+            }
         }
         if (empty && background != null) background.Color = deActiveRevengeBGColor;
     }
@@ -297,6 +325,8 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
 
     /// <summary>The selection background (the row's right part) and the league background behind the range (its left part).</summary>
     public Sprite? background, leagueBackground, leagueIcon;
+    /// <summary>The league change mark: a plate in the colour of the change, with the target league's emblem.</summary>
+    public Sprite? gradeBackground, gradeIcon;
     public Label? leagueNameLabel, rangeLabel, gradeLabel, overallLabel;
     public SceneObject? gradeObject, userRangeObject;
     /// <summary>The band's reward item cards, grown as a band needs more and reused by position; the first is the model of the others.</summary>
@@ -358,7 +388,10 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         v.rewardItemTemplate.Object.AddComponent<DragScrollView>();
         v.Init();
         v.gradeObject = LobbyWidgets.Node(p, "Grade", 340, 0);
-        v.gradeLabel = LobbyWidgets.Label(v.gradeObject.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 130, 24, depth + 2, bold: true);
+        v.gradeBackground = LobbyWidgets.Sprite(v.gradeObject.Placement, "Plate", "round", 0, 0, 136, 30, depth + 2, upGradeSpriteColor);
+        v.gradeIcon = LobbyWidgets.Sprite(v.gradeObject.Placement, "Icon", "disc", -52, 0, 24, 24, depth + 3, Color.White, SpriteType.Simple);
+        v.gradeIcon.Object.SetActive(false);
+        v.gradeLabel = LobbyWidgets.Label(v.gradeObject.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 12, 0, 104, 24, depth + 3, bold: true);
         v.userRangeObject = LobbyWidgets.Label(p, "Mine", StringRecord.Get(8196028), 12, LobbyWidgets.Dark, -400, 0, 30, 20, depth + 2, bold: true).Object;
         return v;
     }
@@ -490,10 +523,8 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         }
         if (!up && !down) return;
         gradeObject?.SetActive(true);
-        if (gradeLabel != null)
-        {
-            gradeLabel.Text = StringRecord.Get(down ? STRING_LEAGUE_DOWN : STRING_LEAGUE_UP);
-            gradeLabel.Color = down ? downGradeSpriteColor : upGradeSpriteColor;
-        }
+        if (league != null && gradeIcon != null) gradeIcon.Object.SetActive(SetLeagueSprite(gradeIcon, league));
+        if (gradeBackground != null) gradeBackground.Color = down ? downGradeSpriteColor : upGradeSpriteColor;
+        if (gradeLabel != null) gradeLabel.Text = StringRecord.Get(down ? STRING_LEAGUE_DOWN : STRING_LEAGUE_UP);
     }
 }

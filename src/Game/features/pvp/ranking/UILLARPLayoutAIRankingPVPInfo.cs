@@ -37,7 +37,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     /// <summary>The ranking list's pooled rows, in pool order.</summary>
     public UIAIRankingPVPRankingUserView[] rankingRows => rankingScrollView?.viewInfos?.Select(v => (UIAIRankingPVPRankingUserView)v.viewBase!).ToArray()
         ?? Array.Empty<UIAIRankingPVPRankingUserView>();
-    public Label?[] defenseCharacterView = Array.Empty<Label?>();
+    public UICharacterView?[] defenseCharacterView = Array.Empty<UICharacterView?>();
     public SceneObject? rankTopObj, rankNotTopObj, rankingRefreshObj, defenseRevengeNoticeObject, gemLaeblRootObj;
     public Label? userRankingLabel, userNonRakingLabel, userRankingPerLabel, userLeagueNameLabel;
     public Sprite? userLeagueIconSprite, nextBGSprite, refreshTimeSprite;
@@ -59,7 +59,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     public int currentCoin = -1;
     private int _shownCharge = int.MinValue, _shownChargeEmpty = int.MinValue;
     private const float NOTICE_CLIP_WIDTH = 420f;
-    private readonly StringBuilderBinder _coinSBB = new(8), _timeSBB = new(16), _time2SBB = new(16);
+    private readonly StringBuilderBinder _coinSBB = new(8), _timeSBB = new(32), _time2SBB = new(32);
 
     public UILayerLobbyAIRankingPVP? masterUILayer { get; private set; }
     private static UserAIRankingPVP? _Model => UserManager.Instance.localUser?.aiRankingPVP;
@@ -135,9 +135,9 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var defense = LobbyWidgets.Sprite(p, "Defense", "panel", 430, -150, 400, 130, 1, LobbyWidgets.Panel);
         var dp = defense.Placement;
         LobbyWidgets.Label(dp, "Title", StringRecord.Get(8196013), 18, LobbyWidgets.Secondary, -100, 44, 180, 24, 2);
-        defenseCharacterView = new Label?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
+        defenseCharacterView = new UICharacterView?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
         for (int i = 0; i < defenseCharacterView.Length; i++)
-            defenseCharacterView[i] = LobbyWidgets.Label(dp, "Hero" + i, string.Empty, 13, LobbyWidgets.Text, -130 + (i % 3) * 130, 10 - (i / 3) * 26, 126, 22, 2);
+            defenseCharacterView[i] = HeroMiniCard.Card(dp, "Hero" + i, -150 + i * 60, 3, 52, 2);
         defenseInfoView = LobbyWidgets.Button(dp, "HistoryButton", "button", 60, -44, 120, 34, 3, () => OnClickDefenseInfoView(defenseInfoView));
         LobbyWidgets.Label(defenseInfoView.Placement, "Label", StringRecord.Get(8196014), 15, LobbyWidgets.Dark, 0, 0, 110, 24, 4, bold: true);
         defenseRevengeNoticeObject = LobbyWidgets.Sprite(defenseInfoView.Placement, "RevengeBadge", "disc", 56, 14, 16, 16, 5, Color.FromHex("FF5A4AFF"), SpriteType.Simple).Object;
@@ -299,7 +299,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var party = _Model?.GetDefenseParty();
         if (party == null) return;
         for (int i = 0; i < defenseCharacterView.Length; i++)
-            if (defenseCharacterView[i] is { } label) label.Text = _HeroName(party.GetUserCharacterBySlot((UserPartySlotType)i));
+            defenseCharacterView[i]?.SetView(party.GetUserCharacterBySlot((UserPartySlotType)i), true);
     }
 
     internal static string _HeroName(UserCharacter? hero)
@@ -369,12 +369,12 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         if (empty && timeLabelView2 != null && charge != _shownChargeEmpty)
         {
             _shownChargeEmpty = charge;
-            timeLabelView2.Text = _AppendTime(_time2SBB, charge).sharedString;
+            timeLabelView2.Text = _Time(_time2SBB, charge);
         }
         else if (charge > 0 && !empty && timeLabelView != null && charge != _shownCharge)
         {
             _shownCharge = charge;
-            timeLabelView.Text = _AppendTime(_timeSBB.Clear().Append("Next coin "), charge, false).sharedString;
+            timeLabelView.Text = _Time(_timeSBB, charge);
         }
         var model = user.aiRankingPVP;
         if (refreshTimeSprite != null) refreshTimeSprite.FillAmount = model.GetRefreshTimeNormalize();
@@ -382,15 +382,11 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         _UpdateNotice(delta);
     }
 
-    private static StringBuilderBinder _AppendTime(StringBuilderBinder sbb, int seconds, bool clear = true)
+    // the clock the other play-coin countdowns show, up to days
+    private static string _Time(StringBuilderBinder sbb, int seconds)
     {
-        if (clear) sbb.Clear();
-        int h = seconds / 3600, m = seconds / 60 % 60, s = seconds % 60;
-        sbb.Append(h).Append(":");
-        if (m < 10) sbb.Append("0");
-        sbb.Append(m).Append(":");
-        if (s < 10) sbb.Append("0");
-        return sbb.Append(s);
+        UITimeLabelView.Build(sbb, TimeSpan.FromSeconds(seconds), UITimeLabelView.TimeLabelViewType.UNTIL_DAY, true, string.Empty, false, string.Empty, false);
+        return sbb.sharedString;
     }
 
     /// <summary>

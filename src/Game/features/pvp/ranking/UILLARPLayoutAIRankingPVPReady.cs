@@ -25,7 +25,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
     public const float TAP_LOCK_SECONDS = 0.4f;
     public const int PRESET_COUNT = 3;
 
-    public Label?[] enemyCharacterView = Array.Empty<Label?>();
+    public UICharacterView?[] enemyCharacterView = Array.Empty<UICharacterView?>();
     public SceneObject? enemyRankInfoRootObj, defenseDeckInfoRootObj, _campSelectObj;
     public Label? enemyOverallLabel, enemyRankLabel, enemyNameLabel;
     public Button? _campSelectDropDownButton;
@@ -33,7 +33,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
     public Button?[] _campSelectList = Array.Empty<Button?>();
     public Label?[] _campSelectLabels = Array.Empty<Label?>();
     public Button?[] _partyPresets = Array.Empty<Button?>();
-    public Label?[] _partySlotLabels = Array.Empty<Label?>();
+    public UICharacterView?[] _partySlotCards = Array.Empty<UICharacterView?>();
     public Label? _overallTeamValueLabel;
     /// <summary>Each main hero's power in this party, under its name.</summary>
     public readonly Label?[] _mainPowerLabels = new Label?[3];
@@ -77,14 +77,14 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
             _partyPresets[i] = LobbyWidgets.Button(mp, "Preset" + i, "button", 40 + i * 76, 210, 68, 44, 3, () => _OnClickPartySelect(order));
             LobbyWidgets.Label(_partyPresets[i]!.Placement, "Label", (i + 1).ToString(), 18, LobbyWidgets.Dark, 0, 0, 60, 30, 4, bold: true);
         }
-        _partySlotLabels = new Label?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
-        var slots = new Sprite?[_partySlotLabels.Length];
-        for (int i = 0; i < _partySlotLabels.Length; i++)
+        _partySlotCards = new UICharacterView?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
+        var slots = new Sprite?[_partySlotCards.Length];
+        for (int i = 0; i < _partySlotCards.Length; i++)
         {
             bool main = i < 3;
             var slot = slots[i] = LobbyWidgets.Sprite(mp, "Slot" + i, "panel", -170 + (i % 3) * 170, main ? 70 : -80, 160, main ? 130 : 90, 2, LobbyWidgets.Dark);
-            _partySlotLabels[i] = LobbyWidgets.Label(slot.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, main ? 12 : 0, 150, 26, 3, bold: main);
-            if (main) _mainPowerLabels[i] = LobbyWidgets.Label(slot.Placement, "Power", string.Empty, 15, LobbyWidgets.Gold, 0, -22, 150, 22, 3);
+            _partySlotCards[i] = HeroMiniCard.Card(slot.Placement, "Hero", 0, main ? 22 : 10, main ? 62 : 50, 3, 150);
+            if (main) _mainPowerLabels[i] = LobbyWidgets.Label(slot.Placement, "Power", string.Empty, 15, LobbyWidgets.Gold, 0, -50, 150, 22, 3);
         }
         partyBuffListView = UIPartyBuffListView.Build(mp, "PartyBuffList");
         partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(260, 184, 0);
@@ -99,11 +99,11 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         enemyRankLabel = LobbyWidgets.Label(enemyRankInfoRootObj.Placement, "Rank", string.Empty, 28, LobbyWidgets.Gold, 80, 0, 200, 34, 2, bold: true);
         defenseDeckInfoRootObj = LobbyWidgets.Label(ep, "DefenseTest", StringRecord.Get(8196021), 18, LobbyWidgets.Cyan, 0, 180, 440, 28, 2, bold: true).Object;
         enemyNameLabel = LobbyWidgets.Label(ep, "Name", string.Empty, 20, LobbyWidgets.Text, 0, 140, 440, 28, 2, bold: true);
-        enemyCharacterView = new Label?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
+        enemyCharacterView = new UICharacterView?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
         for (int i = 0; i < enemyCharacterView.Length; i++)
         {
             var slot = LobbyWidgets.Sprite(ep, "EnemySlot" + i, "panel", -150 + (i % 3) * 150, 60 - (i / 3) * 100, 140, 86, 2, LobbyWidgets.Dark);
-            enemyCharacterView[i] = LobbyWidgets.Label(slot.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 0, 134, 24, 3);
+            enemyCharacterView[i] = HeroMiniCard.Card(slot.Placement, "Hero", 0, 10, 50, 3, 134);
         }
         LobbyWidgets.Label(ep, "OverallTitle", StringRecord.Get(8196019), 16, LobbyWidgets.Secondary, -100, -150, 160, 24, 2);
         enemyOverallLabel = LobbyWidgets.Label(ep, "Overall", string.Empty, 24, LobbyWidgets.Text, 60, -150, 200, 32, 2, bold: true);
@@ -222,8 +222,8 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
 
     private void _RefreshPartySlot()
     {
-        for (int i = 0; i < _partySlotLabels.Length; i++)
-            if (_partySlotLabels[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(_currentParty?.GetUserCharacterBySlot((UserPartySlotType)i));
+        for (int i = 0; i < _partySlotCards.Length; i++)
+            _partySlotCards[i]?.SetView(_currentParty?.GetUserCharacterBySlot((UserPartySlotType)i), true);
     }
 
     public void RefreshOverall()
@@ -249,7 +249,12 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         _ShowHeader(true);
         var list = summary.CharacterSummaries;
         for (int i = 0; i < enemyCharacterView.Length; i++)
-            if (enemyCharacterView[i] is { } label) label.Text = list != null && i < list.Length && list[i] != null ? _SkinName(list[i]!.SkinIndex) : "-";
+        {
+            var hero = list != null && i < list.Length ? list[i] : null;
+            enemyCharacterView[i]?.SetView(hero);
+            // a summary's card leaves the name out; this side names the opponent's heroes as it does the player's
+            if (hero != null) enemyCharacterView[i]?.SetCharacterNamelabel(_SkinName(hero.SkinIndex));
+        }
         if (enemyRankLabel != null) enemyRankLabel.Text = AIRankingPvpTexts.Number(summary.Rank);
         if (enemyOverallLabel != null) enemyOverallLabel.Text = AIRankingPvpTexts.Number(summary.PartyOverall);
         if (enemyNameLabel != null) enemyNameLabel.Text = summary.NickName ?? string.Empty;
@@ -287,11 +292,11 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
     private void _ShowParty(UserParty? party)
     {
         for (int i = 0; i < enemyCharacterView.Length; i++)
-            if (enemyCharacterView[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(party?.GetUserCharacterBySlot((UserPartySlotType)i));
+            enemyCharacterView[i]?.SetView(party?.GetUserCharacterBySlot((UserPartySlotType)i), true);
     }
 
     private static string _SkinName(int skinID)
-        => GameData.instance.heroSkinRecord?.FindSkinInfo(skinID) is { } skin ? StringRecord.Get(skin.NameID) : skinID.ToString();
+        => GameData.instance.heroSkinRecord?.FindSkinInfo(skinID) is { } skin ? StringRecord.Get(skin.NameID) : string.Empty;
 
     // ---- camp and preset ----
 

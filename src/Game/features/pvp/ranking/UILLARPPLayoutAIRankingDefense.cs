@@ -176,6 +176,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 
     public UIViewBase?[] characterListView = Array.Empty<UIViewBase?>();
     public Label?[] slotLabels = Array.Empty<Label?>();
+    public UICharacterView?[] slotCards = Array.Empty<UICharacterView?>();
     /// <summary>Each main hero's power in the deck, under his name.</summary>
     public readonly Label?[] mainPowerLabels = new Label?[3];
     public Sprite?[] equipFxs = Array.Empty<Sprite?>();
@@ -212,6 +213,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         int n = UserAIRankingPVP.DEFENSE_SLOT_COUNT;
         characterListView = new UIViewBase?[n];
         slotLabels = new Label?[n];
+        slotCards = new UICharacterView?[n];
         equipFxs = new Sprite?[n];
         for (int i = 0; i < n; i++)
         {
@@ -232,8 +234,9 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             equipFxs[i] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, 248, main ? 148 : 118, 5, LobbyWidgets.Cyan);
             equipFxs[i]!.Object.SetActive(false);
             LobbyWidgets.Label(back.Placement, "Kind", StringFormat.Format(main ? STRING_MAIN_SLOT : STRING_SUPPORT_SLOT, main ? i + 1 : i - 2), 14, LobbyWidgets.Secondary, 0, main ? 50 : 36, 220, 22, 4);
-            slotLabels[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, -4, 220, 28, 4, bold: true);
-            if (main) mainPowerLabels[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 16, LobbyWidgets.Gold, 0, -40, 220, 24, 4);
+            slotCards[i] = HeroMiniCard.Card(back.Placement, "Hero", -68, main ? -8 : -12, main ? 70 : 56, 4);
+            slotLabels[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 44, main ? 4 : -12, 140, 28, 4, bold: true);
+            if (main) mainPowerLabels[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 16, LobbyWidgets.Gold, 44, -30, 140, 24, 4);
         }
         LobbyWidgets.StringLabel(p, "OverallTitle", STRING_OVERALL, 16, LobbyWidgets.Secondary, -300, -170, 120, 24, 3);
         overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 24, LobbyWidgets.Gold, -180, -170, 140, 32, 3, bold: true);
@@ -465,6 +468,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         {
             var hero = party.GetUserCharacterBySlot((UserPartySlotType)i);
             if (slotLabels[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(hero);
+            slotCards[i]?.SetView(hero, true);
             if (i < mainPowerLabels.Length && mainPowerLabels[i] is { } power)
                 power.Text = hero == null ? string.Empty : MainPowerText(hero.GetOverallOnParty(party.partyIndex));
         }

@@ -15,6 +15,9 @@ public sealed class UIPVPRecordView
 {
     public enum battleType { NONE = 0, REALPVP = 1, AIPVP = 2 }
 
+    public const int STRING_BEST = 8196140, STRING_WINS = 8196141, STRING_DEFEATS = 8196142, STRING_STREAK = 8196143, STRING_LONGEST = 8196144;
+    public const int LV_STRING_ID = UICharacterView.LV_STRING_ID;
+
     /// <summary>A count not above it shows as 0.</summary>
     public static int INIT_VALUE = -1;
 
@@ -26,12 +29,12 @@ public sealed class UIPVPRecordView
     {
         userName = LobbyWidgets.Label(parent, "Name", string.Empty, 26, LobbyWidgets.Gold, 0, 150, 400, 36, 2, bold: true);
         userLevel = LobbyWidgets.Label(parent, "Level", string.Empty, 20, LobbyWidgets.Secondary, 0, 115, 400, 28, 2);
-        (string name, string text)[] rows = { ("Best", "Season best"), ("Wins", "Wins"), ("Defeats", "Defeats"), ("Streak", "Winning streak"), ("MaxStreak", "Longest streak") };
+        (string name, int text)[] rows = { ("Best", STRING_BEST), ("Wins", STRING_WINS), ("Defeats", STRING_DEFEATS), ("Streak", STRING_STREAK), ("MaxStreak", STRING_LONGEST) };
         var values = new Label[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 60 - i * 50;
-            LobbyWidgets.Label(parent, rows[i].name + "Title", rows[i].text, 20, LobbyWidgets.Secondary, -80, y, 220, 30, 2, alignment: TextAlignment.Left);
+            LobbyWidgets.Label(parent, rows[i].name + "Title", StringRecord.Get(rows[i].text), 20, LobbyWidgets.Secondary, -80, y, 220, 30, 2, alignment: TextAlignment.Left);
             values[i] = LobbyWidgets.Label(parent, rows[i].name, "0", 22, LobbyWidgets.Text, 130, y, 140, 30, 2, bold: true);
         }
         (currentSeasonBestRecord, totalWinCount, totalDefeatCount, winningStreakCount, maxWinningStreakCount) = (values[0], values[1], values[2], values[3], values[4]);
@@ -58,7 +61,7 @@ public sealed class UIPVPRecordView
             battleType.AIPVP => (rank.totalAIWinCount, rank.totalAIDefeatCount, rank.winningStreakAICount, rank.maxWinningStreakAICount, 0),
             _ => (0, 0, 0, 0, 0),
         };
-        if (userLevel != null) userLevel.Text = _sb.Clear().Append("Lv.").Append(user.userLevel).ToString();
+        if (userLevel != null) userLevel.Text = _sb.Clear().Append(StringRecord.Get(LV_STRING_ID)).Append(user.userLevel).ToString();
         if (userName != null) userName.Text = user.nickName ?? string.Empty;
         _Count(currentSeasonBestRecord, best);
         _Count(totalWinCount, wins);
@@ -184,6 +187,18 @@ public sealed class UIRankGradeRewardView : UIViewBase
             topLabel.Text = bracket.Max == bracket.Min ? StringFormat.Format(STRING_RANK, bracket.Max) : StringFormat.Format(STRING_RANK_RANGE, bracket.Max, bracket.Min);
         }
         gradePointLabel?.Object.SetActive(false);
+    }
+
+    public const int STRING_BEST = 8196145;
+    private readonly System.Text.StringBuilder _minMaxSB = new(32);
+
+    /// <summary>The name label as a best-ranks line: the range when it spans more than one rank, else the one rank.</summary>
+    public void SetRankingMinMaxValueLabel(int min, int max)
+    {
+        if (rankNameValueLabel == null) return;
+        _minMaxSB.Clear().Append(StringRecord.Get(STRING_BEST));
+        if (max - min > 0) _minMaxSB.Append(min).Append(" ~ ");
+        rankNameValueLabel.Text = _minMaxSB.Append(max).ToString();
     }
 
     private void _SetGrade(PVPRankRecord.GradeUIInfo shown)

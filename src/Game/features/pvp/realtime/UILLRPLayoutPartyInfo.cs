@@ -37,6 +37,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public readonly PvpPartySlotEdit slotEdit;
     public UIViewBase?[] _mainSlots => slotEdit.slotViews;
     public readonly Label?[] _mainNames = new Label?[MAIN_SLOT_COUNT];
+    public readonly UICharacterView?[] _mainPartyCharacterInfo = new UICharacterView?[MAIN_SLOT_COUNT];
     public readonly Label?[] _mainPowers = new Label?[MAIN_SLOT_COUNT];
     public Sprite?[] equipFxs => slotEdit.highlights;
     public Label? _overallTeamValueLabel;
@@ -95,8 +96,10 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
             // panel and the 3D heroes show the party as the answer left it
             var slot = slotEdit.AddSlot(back, i, 5, dragStartOpensList: true);
             slot.OnDragEndView = _ => _OnDragEndCharacterSlot();
-            _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 118, 40, 4, bold: true);
-            _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -26, 118, 20, 4);
+            _mainPartyCharacterInfo[i] = HeroMiniCard.Card(back.Placement, "Hero", 0, 12, 54, 4);
+            // an empty slot shows where a hero goes
+            _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 118, 40, 5, bold: true);
+            _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -30, 118, 20, 4);
         }
         _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 190, -28, 90, 60, 3, () => _OnClickOpenCardList());
         LobbyWidgets.Label(_openCardListView.Placement, "Label", StringRecord.Get(8196023), 15, LobbyWidgets.Text, 0, 0, 86, 30, 4, bold: true);
@@ -256,13 +259,12 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         for (int k = 0; k < MAIN_SLOT_COUNT; k++)
         {
             var hero = _currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1 + k);
-            if (_mainNames[k] is { } name) name.Text = hero == null ? "+" : _HeroName(hero);
+            _mainPartyCharacterInfo[k]?.SetView(hero, true);
+            if (_mainNames[k] is { } name) name.Text = hero == null ? "+" : string.Empty;
             if (_mainPowers[k] is { } power)
                 power.Text = hero == null ? string.Empty : ((int)MathF.Round(hero.GetOverallOnParty(_currentParty!.partyIndex), MidpointRounding.AwayFromZero)).ToString();
         }
     }
-
-    private static string _HeroName(UserCharacter hero) => Ranking.UILLARPLayoutAIRankingPVPInfo._HeroName(hero);
 
     /// <summary>Free main slots that owned heroes could fill: the hint shows while fewer than three are filled and more heroes are at hand.</summary>
     public static bool ShowsPartySupport(int filledMain, int ownedHeroes) => filledMain < MAIN_SLOT_COUNT && filledMain < ownedHeroes;

@@ -92,7 +92,7 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
     /// <summary>The unscaled clock the cool-down reads; tests move their own.</summary>
     internal static Func<float> clock = static () => (float)Time.RealSinceStartup;
 
-    protected override string title => "Ranking";
+    protected override string title => StringRecord.Get(8196041);
     protected override (int w, int h) size => (720, 500);
     protected override Action? onClose => _Exit;
 
@@ -248,7 +248,7 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
     private bool[] _local = Array.Empty<bool>();
     private RankingMetaRecord.RewardInfo? _season;
 
-    protected override string title => "Season rewards";
+    protected override string title => StringRecord.Get(8196029);
     protected override (int w, int h) size => (720, 500);
     protected override Action? onClose => _Exit;
 

@@ -22,6 +22,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 {
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
 
     public const int BONUS_VIEW_COUNT = 4;
     public const int STAGE_VIEW_COUNT = 5, STAGE_PITCH = 90;
@@ -43,6 +44,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     public UIViewBase? restrictionView;
     public TextureWidget? restrictionTexture;
     public UIViewBase? mapEffectView;
+    public Sprite? mapEffectSprite;
     /// <summary>The day's stages: a row that a drag scrolls and that settles with one stage in its centre.</summary>
     public UICenteringList? stageCenterOnChild;
     /// <summary>The stage's picture and element in the header.</summary>
@@ -95,6 +97,9 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         restrictionTexture.Depth = 5;
         restrictionTexture.SetDimensions(26, 26);
         mapEffectView = SideModeWidgets.TextButton(header.Placement, "MapEffect", string.Empty, 120, -22, 160, 32, 3, LobbyWidgets.Cyan, 14);
+        // the effect's picture stands at the button's left end, shown once an effect names one
+        mapEffectSprite = LobbyWidgets.Sprite(mapEffectView.Placement, "Icon", "white", -66, 0, 26, 26, 5, null, SpriteType.Simple);
+        mapEffectSprite.Object.SetActive(false);
 
         stageCenterOnChild = UICenteringList.Create(p, "Stages", new System.Numerics.Vector3(-380, 140, 0), STAGE_VIEW_COUNT * STAGE_PITCH, 50, STAGE_PITCH, (holder_, i_) =>
         {
@@ -204,7 +209,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         _RefreshSlotCharacterBonusPointInfo();
         _RefreshParytTap();
         partySlotView?.SetView(_currentParty);
-        partyBuffListView?.SetView(_currentParty);
+        _RefreshPartyBuff();
         _SetRestrictionInfo();
         _SetMapEffectInfo();
         _SetDailyRankInfo();
@@ -268,6 +273,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         UILayerWaiting.Hide();
         // another camp's party lists that camp's heroes, with the day's bonus heroes marked
         _lobbyMoves.ResetCharacterCardList();
+        // a co-op party the player is in hears of his new party
+        if (_coopParty.isPartyConnected) _coopParty.ChangeUserInfo();
         masterLayer?.Refresh();
         _OnRefresh();
         EngineLog.Info("UILLDDLayoutMapInfo: party " + partyIndex_);
@@ -355,9 +362,12 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         if (heroExists && slot_.dataIndex >= 0 && slot_.dataIndex <= (int)UserPartySlotType.SUPPORT_3) partySlotView?.SetHighlight(slot_.dataIndex, true);
     }
 
+    private void _RefreshPartyBuff() => partyBuffListView?.SetView(_currentParty);
+
     private void _OnDragEndCharacterSlot(int partyIndex_)
     {
         _RefreshOvearall();
+        _RefreshPartyBuff();
         _RefreshBonusPointCharacterView();
         _RefreshSlotCharacterBonusPointInfo();
     }
@@ -556,6 +566,11 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         SideModeWidgets.Show(mapEffectView.Object, effect != null);
         if (effect == null) return;
         if (effect.effectNameID != -1 && SideModeWidgets.ButtonLabel(mapEffectView) is { } l) l.Text = StringRecord.Get(effect.effectNameID);
+        if (!string.IsNullOrEmpty(effect.spriteName) && mapEffectSprite != null)
+        {
+            LobbyWidgets.SetIcon(mapEffectSprite, effect.spriteName);
+            mapEffectSprite.Object.SetActive(true);
+        }
     }
 
     private void _OnClickMapEffectView(UIViewBase? view_)
@@ -650,6 +665,10 @@ public sealed class UILLDDBonusPointCharacterView : Component
         isUsed = isUsed_;
         if (backGroundSprite != null) backGroundSprite.Color = isUsed_ ? activateBGColor : deactivateBGColor;
         SideModeWidgets.Show(equipObject, isUsed_);
-        if (characterTexture != null) characterTexture.Object.Placement.LocalScale = System.Numerics.Vector3.One * (isUsed_ ? 1f : 0.9f);
+        if (characterTexture != null)
+        {
+            characterTexture.SetTextureColor(isUsed_ ? activateTextureColor : deactivateTextureColor);
+            characterTexture.Object.Placement.LocalScale = System.Numerics.Vector3.One * (isUsed_ ? 1f : 0.9f);
+        }
     }
 }

@@ -23,6 +23,7 @@ public sealed class UILLDDPLayoutReceiveReward : UILayoutAbstract
     public const int STRING_DAILY_TITLE = 8153016, STRING_WEEKLY_TITLE = 8153013;
     public const int STRING_DAILY_SCORE = 8153001, STRING_WEEKLY_SCORE = 8153002;
     public const int STRING_RANK = 9201218, STRING_OVER_STANDARD = 9200354, STRING_TOP_PERCENT = 9200351;
+    public const int STRING_OK = 8100030;
 
     public Label? _titleLabel, _scoreTitleLabel, _scoreLabel, _rankLabel;
     public UIUserItemView? _rewardView;
@@ -76,7 +77,7 @@ public sealed class UILLDDPLayoutReceiveReward : UILayoutAbstract
         _scoreLabel = LobbyWidgets.Label(record.Placement, "Score", string.Empty, 36, LobbyWidgets.Gold, 0, 14, 440, 44, 3, bold: true);
         _rankLabel = LobbyWidgets.Label(record.Placement, "Rank", string.Empty, 18, LobbyWidgets.Text, 0, -28, 440, 26, 3);
         _rewardView = SideModeWidgets.ItemCard<UIUserItemView>(bp, "Reward", 0, -68, 84, 3);
-        _exitView = SideModeWidgets.TextButton(bp, "CloseButton", "OK", 0, -172, 180, 48, 3);
+        _exitView = SideModeWidgets.TextButton(bp, "CloseButton", StringRecord.Get(STRING_OK), 0, -172, 180, 48, 3);
         _mainBackGrounds = [box];
         _subBackGrounds = [record, header];
         _decoSprites = [ribbonLeft, ribbonRight];

@@ -23,7 +23,13 @@ public sealed class UIWaveBattleBuffView : UIViewBase
 
     public void SetDescription(string text) { if (descriptionLabel != null) descriptionLabel.Text = text; }
 
-    public void SetIconImage(string spriteName) { if (_buffImageSprite != null && !string.IsNullOrEmpty(spriteName)) _buffImageSprite.SpriteName = spriteName; }
+    public void SetIconImage(string spriteName)
+    {
+        if (_buffImageSprite == null || string.IsNullOrEmpty(spriteName)) return;
+        // the buffs' icons are pictures of their own atlas
+        if (LobbyWidgets.PictureAtlasOf(spriteName) is { } atlas) _buffImageSprite.Atlas = atlas;
+        _buffImageSprite.SpriteName = spriteName;
+    }
 
     /// <summary>The card's picture by texture id; a missing texture keeps the old one.</summary>
     public void SetIconImage(int textureID)
