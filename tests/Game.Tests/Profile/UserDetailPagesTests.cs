@@ -242,6 +242,12 @@ public sealed class UserDetailPagesTests : IDisposable
             Assert.Equal(40082, description._fxID);
             Assert.Same(description.fxPos!.Placement, fx!.Placement.Parent);
             Assert.Equal(new System.Numerics.Vector3(UIUserDetailGaerDescription.FX_SCALE), fx.Placement.LocalScale);
+            // its particles draw over the panel, the layers named back under the others
+            var emitters = new List<Engine.World3D.ParticleEmitter>();
+            fx.GetComponentsInChildren(emitters, true);
+            Assert.NotEmpty(emitters);
+            foreach (var emitter in emitters)
+                Assert.Equal(emitter.Object.Name.Contains("ack") ? GearFxQueues.DESCRIPTION_BACK : GearFxQueues.DESCRIPTION_FRONT, emitter.Material!.RenderQueueValue);
             description.ShowGearDescription(record, Popup.userBase);
             Assert.Same(fx, description._fx);
             UIManager.Instance.OnClickBackSpace(false);

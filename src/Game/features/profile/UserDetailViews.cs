@@ -147,6 +147,7 @@ public sealed class UIUserDetailGearView : UIViewBase
         if (_fx == null) return;
         _fx.Placement.LocalPosition = Vector3.Zero;
         _fx.Placement.LocalScale = Vector3.One;
+        GearFxQueues.Apply(_fx, GearFxQueues.SLOT_BACK, GearFxQueues.SLOT_FRONT);
     }
 
     public void SetLock()
@@ -180,6 +181,32 @@ public sealed class UIUserDetailGearView : UIViewBase
     {
         base.UnInit();
         _DestroyFx();
+    }
+}
+
+/// <summary>
+/// The draw order of a gear effect's particles: the layers named as the back ones draw under the others, and the
+/// description panel's, over its own panel, above the slots'.
+/// </summary>
+public static class GearFxQueues
+{
+    public const int SLOT_BACK = 3800, SLOT_FRONT = 3840, DESCRIPTION_BACK = 4030, DESCRIPTION_FRONT = 4070;
+
+    private static readonly List<Engine.World3D.ParticleEmitter> _emitters = new();
+
+    public static void Apply(SceneObject fx, int backQueue, int frontQueue)
+    {
+        _emitters.Clear();
+        fx.GetComponentsInChildren(_emitters);
+        foreach (var emitter in _emitters)
+        {
+            // an emitter without a material of its own draws by its shader's queue: it gets one that carries the order
+            var material = emitter.Material;
+            if (material == null) emitter.SharedMaterial = material = new Engine.World3D.Material(nameof(GearFxQueues));
+            string name = emitter.Object.Name;
+            material.RenderQueueValue = name.Contains("back", StringComparison.Ordinal) || name.Contains("Back", StringComparison.Ordinal) ? backQueue : frontQueue;
+        }
+        _emitters.Clear();
     }
 }
 
@@ -282,6 +309,7 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
         _fx.SetActive(true);
         _fx.Placement.LocalPosition = Vector3.Zero;
         _fx.Placement.LocalScale = new Vector3(FX_SCALE);
+        GearFxQueues.Apply(_fx, GearFxQueues.DESCRIPTION_BACK, GearFxQueues.DESCRIPTION_FRONT);
     }
 
     public void EnableFX(bool enable)
