@@ -269,6 +269,26 @@ public sealed class AccountScreenTests : IDisposable
     }
 
     [Fact]
+    public void Every_skill_shows_the_picture_its_row_names_on_the_board_and_in_its_popup()
+    {
+        var layer = OpenSkills();
+        var board = layer.userInfoSkillLayout!.userInfoSkillviewList;
+        Assert.NotEmpty(board);
+        foreach (var view in board)
+        {
+            var row = view.recordInfo!;
+            string? path = GameData.instance.resourceRecord!.GetFullPathRelativeToTherProject(row.skillTextureID);
+            Assert.False(string.IsNullOrEmpty(path));
+            Assert.True(Engine.Assets.AssetStore.Default.Exists(path!), path);
+            Assert.Equal(path, view.skillTexture!.TexturePath);
+        }
+        layer.OpenSkillInfo(board[0].recordInfo!.id);
+        _f.Frames(2);
+        var popup = (Game.UI.Framework.UILayoutAbstract?)layer.userInfoSkillUpgradeLayout is { isActive: true } ? layer.userInfoSkillUpgradeLayout!.skillView : layer.userInfoSkillDescriptionLayout!.skillView;
+        Assert.Equal(board[0].skillTexture!.TexturePath, popup!.icon!.TexturePath);
+    }
+
+    [Fact]
     public void The_upgrade_popup_draws_over_the_skill_track()
     {
         var layer = OpenSkills();
