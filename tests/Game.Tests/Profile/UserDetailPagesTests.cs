@@ -126,6 +126,12 @@ public sealed class UserDetailPagesTests : IDisposable
         var stones = Popup.detailCharacterValoriumLayout!;
         Assert.Equal(STONE, stones.valoriumSlot[0]!.valoriumInfo!.recordID);
         Assert.Null(stones.valoriumSlot[1]!.valoriumInfo);
+        // the stone shows its gem as the item atlas draws it; the empty slot shows none
+        var gem = stones.valoriumSlot[0]!.iconSprite!;
+        Assert.True(gem.Object.ActiveSelf);
+        Assert.Equal(Game.Data.UI.UIData.GetValoriumGemIconSpriteName(Game.Data.Tables.GameData.instance.equipmentCommonItemRecrod!.Find(STONE)!), gem.SpriteName);
+        Assert.NotNull(gem.Atlas!.GetSprite(gem.SpriteName));
+        Assert.False(stones.valoriumSlot[1]!.iconSprite!.Object.ActiveSelf);
 
         // covers: the hero's covers, the held one at its level
         header.ShowPage("COVER");

@@ -565,6 +565,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         if (layer == null || !_CanStartMatch(InviteUser)) return;
         EngineLog.Info("UILayerPopupUserDetail: invite " + layer.userServerID);
         ContractRegistry.Get<IPvp>().InviteToFriendlyMatch(layer.userServerID);
+        AudioFacade.instance.Play(SOUND_BUTTON);
     }
 
     public void OnClickAIMatch()
