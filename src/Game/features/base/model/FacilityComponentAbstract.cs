@@ -198,6 +198,7 @@ public class FacilityComponentAbstract
         SeamCheck.Required(playBuildCompleteEvent)(type);
         var onSuccess = _delegateOnUpgradeCompleteRequestSuccess;
         _delegateOnUpgradeCompleteRequestSuccess = null;
+        _delegateOnRequestFail = null;
         onSuccess?.Invoke();
     }
 
@@ -206,6 +207,7 @@ public class FacilityComponentAbstract
         BaseClock.HideWaiting();
         var onFail = _delegateOnRequestFail;
         _delegateOnRequestFail = null;
+        _delegateOnUpgradeCompleteRequestSuccess = null;
         onFail?.Invoke(error, code);
     }
 }
