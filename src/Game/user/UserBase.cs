@@ -337,7 +337,7 @@ public partial class UserBase
         if (hero == null) return;
         int fromLevel = hero.level;
         hero.ResetFromServer(info);
-        if (isLocalUser && hero.level != fromLevel) Game.Services.AnalysisLogManager.instance.CharacterLevelUp(hero.heroRecordID, hero.level, fromLevel);
+        if (isLocalUser && hero.level != fromLevel) Game.Services.AnalysisLogManager.instance.CharacterLevelUp(hero.heroRecordID, fromLevel, hero.level);
     }
 
     public void ResetCharactersWaveInfosFromServer(IEnumerable<ProtocolGame.CharWaveInfo?>? infos)

@@ -80,7 +80,7 @@ public static class NPPCharacterIncreaseTierUnlock
                 LogManager.LogError("NPPCharacterIncreaseTierUnlock::_HandleOnResponse UserCharacter is NULL HeroRecordID : " + heroRecordID_);
             else
             {
-                Game.Services.AnalysisLogManager.instance.CharacterTierUp(heroRecordID_, answer!.TierUnlock, target.tier);
+                Game.Services.AnalysisLogManager.instance.CharacterTierUp(heroRecordID_, target.tier, answer!.TierUnlock);
                 target.SetTier(answer.TierUnlock);
                 target.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
                 localUser?.money?.ResetFromServer(answer.FamilyCoin);
