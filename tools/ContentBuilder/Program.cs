@@ -56,6 +56,7 @@ switch (command)
         foreach (var file in SkillIcons.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in SkillIcons.WriteAccountSkills(content)) Console.WriteLine("wrote " + file);
         foreach (var file in CoverPictures.Write(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in BasePictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in ModeBackgrounds.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in RoutePictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in IntroPictures.Write(content)) Console.WriteLine("wrote " + file);
