@@ -41,6 +41,24 @@ public sealed class BaseOverviewTests
     }
 
     [Fact]
+    public void Each_building_shows_its_facilitys_picture_from_the_base_atlas_not_its_initial()
+    {
+        using var screens = new BaseScreens();
+        var main = Model.FindFacility(FacilityType.RELIC)!.mainComponentInfo!;
+        var kept = main.BuildingSpriteName;
+        try
+        {
+            main.BuildingSpriteName = "base_component_10";
+            Layer.baseManagement!.Refresh();
+            var picture = Icon(FacilityType.RELIC)._facilityIcon!;
+            Assert.Equal("base_component_10", picture.SpriteName);
+            Assert.NotNull(picture.SpriteData?.Region);
+            Assert.False(Icon(FacilityType.RELIC)._initialLabel!.Object.ActiveSelf);
+        }
+        finally { main.BuildingSpriteName = kept; }
+    }
+
+    [Fact]
     public void The_building_stack_offer_is_looked_at_once_a_service_day_and_not_while_the_stack_buff_runs()
     {
         using var screens = new BaseScreens();
