@@ -383,15 +383,15 @@ public static class BasePictures
         }
     }
 
-    private static bool Ellipse(Vector2 p, Vector2 centre, float rx, float ry) => Ellipse01(p, centre, rx, ry) <= 1f;
+    internal static bool Ellipse(Vector2 p, Vector2 centre, float rx, float ry) => Ellipse01(p, centre, rx, ry) <= 1f;
 
-    private static float Ellipse01(Vector2 p, Vector2 centre, float rx, float ry)
+    internal static float Ellipse01(Vector2 p, Vector2 centre, float rx, float ry)
     {
         var d = p - centre;
         return MathF.Sqrt(d.X * d.X / (rx * rx) + d.Y * d.Y / (ry * ry));
     }
 
-    private static bool Tri(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    internal static bool Tri(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         static float Side(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
         float d1 = Side(p, a, b), d2 = Side(p, b, c), d3 = Side(p, c, a);
@@ -399,28 +399,28 @@ public static class BasePictures
         return !(neg && pos);
     }
 
-    private static bool Quad(Vector2 p, Vector2 a, Vector2 b, Vector2 c, Vector2 d) => Tri(p, a, b, c) || Tri(p, a, c, d);
+    internal static bool Quad(Vector2 p, Vector2 a, Vector2 b, Vector2 c, Vector2 d) => Tri(p, a, b, c) || Tri(p, a, c, d);
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / Math.Max(1e-4f, ab.LengthSquared()), 0f, 1f);
         return (p - (a + ab * t)).Length();
     }
 
-    private static float RoundedBox(Vector2 p, Vector2 half, float r)
+    internal static float RoundedBox(Vector2 p, Vector2 half, float r)
     {
         var q = new Vector2(MathF.Abs(p.X), MathF.Abs(p.Y)) - half + new Vector2(r);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
     /// <summary>A colour laid over another by its alpha.</summary>
-    private static Color Over(Color under, Color over)
+    internal static Color Over(Color under, Color over)
     {
         float a = over.A / 255f;
         return Color.FromVector4(Vector4.Lerp(under.ToVector4(), over.ToVector4() with { W = 1f }, a) with { W = under.A / 255f });
     }
 
-    private static Color Mix(Color a, Color b, float t)
+    internal static Color Mix(Color a, Color b, float t)
         => Color.FromVector4(Vector4.Lerp(a.ToVector4(), b.ToVector4(), Math.Clamp(t, 0f, 1f)));
 }
