@@ -61,6 +61,8 @@ switch (command)
         foreach (var file in ModeBackgrounds.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in RoutePictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in IntroPictures.Write(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in Portraits.Write(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in ItemPictures.Write(content)) Console.WriteLine("wrote " + file);
         return 0;
     }
     default:

@@ -137,6 +137,16 @@ public sealed class LobbyHomeMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_notice_entry_off_a_phone_says_the_cafe_opens_only_there_and_the_menu_stays()
+    {
+        var menu = OpenMenu();
+        Choose(menu, Menu.NOTICE);
+        var popup = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).Single(l => l?.IsActive() == true)!;
+        Assert.Equal(UILLHLayoutDynamicMenu.CAFE_ONLY_ON_MOBILE, popup.description);
+        Assert.True(Active(UILayerType.LOBBY_MAIN_POPUP_MENU));
+    }
+
+    [Fact]
     public void Options_open_over_the_friends_screen_without_closing_it_or_the_menu()
     {
         var menu = OpenMenu();

@@ -54,6 +54,20 @@ public sealed class PriceViewTests : IDisposable
     }
 
     [Fact]
+    public void A_stamina_price_never_set_up_before_keeps_its_icon_at_the_templates_size()
+    {
+        // a result board's retry price is written without an earlier set-up of its own
+        var o = new SceneObject("Retry");
+        var price = o.AddComponent<UIPriceView>();
+        price.itemAmountLabel = new SceneObject("Amount").AddComponent<Label>();
+        price.itemSprite = new SceneObject("Icon").AddComponent<Sprite>();
+        price.itemSprite.SetDimensions(26, 26);
+        price.SetFatigue(6, false);
+        Assert.Equal((UIData.GetFatigueImageName(), 26, 26), (price.itemSprite.SpriteName, price.itemSprite.Width, price.itemSprite.Height));
+        Assert.Equal("6", price.itemAmountLabel.Text);
+    }
+
+    [Fact]
     public void A_free_gold_price_reads_free_in_the_normal_colour_even_without_gold()
     {
         UserManager.Instance.localUser!.money!.ResetFromServer(new Money { Gold = 0 }, false);

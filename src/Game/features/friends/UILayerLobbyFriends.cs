@@ -648,7 +648,10 @@ public sealed class UIFriendInfoView : UIViewBase
         var v = bg.Object.AddComponent<UIFriendInfoView>();
         var p = bg.Placement;
         v.viewbase = bg.Object.AddComponent<UISimpleSpriteView>();
-        var portrait = LobbyWidgets.Sprite(p, "Portrait", "round", -365, 0, 48, 48, 4, LobbyWidgets.Secondary, SpriteType.Simple);
+        var portrait = LobbyWidgets.Sprite(p, "Portrait", "round", -365, 0, 48, 48, 4, Color.FromHex("3A4A73"), SpriteType.Simple);
+        // a player without a title hero the skin table knows shows a plain figure; a title hero's picture covers it
+        LobbyWidgets.Sprite(portrait.Placement, "Shoulders", "disc", 0, -14, 34, 20, 4, LobbyWidgets.Secondary, SpriteType.Simple);
+        LobbyWidgets.Sprite(portrait.Placement, "Head", "disc", 0, 5, 20, 20, 4, LobbyWidgets.Secondary, SpriteType.Simple);
         v.userView = portrait.Object.AddComponent<UIUserView>();
         v.userView.titleCharacterTexture = LobbyWidgets.Node(portrait.Placement, "Hero").AddComponent<TextureWidget>();
         v.userView.titleCharacterTexture.SetDimensions(44, 44);

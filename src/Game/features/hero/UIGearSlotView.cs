@@ -23,7 +23,9 @@ public sealed class UIGearSlotView
     public readonly Button button;
     public readonly int dataIndex;
     public readonly Sprite gearIcon, emptySprite;
-    public readonly Label levelLabel, lockObject, unlockLevelLabel, unlockGradeLabel;
+    public readonly Label levelLabel, unlockLevelLabel, unlockGradeLabel;
+    /// <summary>A padlock: its body carries the shackle.</summary>
+    public readonly Sprite lockObject;
     public Face face { get; private set; } = Face.EMPTY;
     /// <summary>The gear shown, none unless the face is <see cref="Face.GEAR"/>.</summary>
     public UserEquipmentUniqueGear? gear { get; private set; }
@@ -33,10 +35,13 @@ public sealed class UIGearSlotView
         button = button_;
         dataIndex = dataIndex_;
         var p = button_.Object.Placement;
-        gearIcon = LobbyWidgets.Sprite(p, "Icon", "white", 0, 4, 36, 36, 3, LobbyWidgets.Cyan);
-        emptySprite = LobbyWidgets.Sprite(p, "Empty", "white", 0, 0, 20, 20, 3, LobbyWidgets.Secondary.WithAlpha(0.5f));
-        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 12, LobbyWidgets.Text, 0, -18, 50, 16, 4);
-        lockObject = LobbyWidgets.Label(p, "Lock", "\u25A0", 16, LobbyWidgets.Secondary, 0, 6, 20, 20, 4);
+        // the gear's own icon; an empty slot shows a plus, a locked one a padlock
+        gearIcon = LobbyWidgets.Sprite(p, "Icon", "white", 0, 5, 38, 38, 3, Color.White, SpriteType.Simple);
+        if (UIData.GetUserItemAtlas() is { } items) gearIcon.Atlas = items;
+        emptySprite = LobbyWidgets.Sprite(p, "Empty", "plus", 0, 0, 26, 26, 3, LobbyWidgets.Secondary.WithAlpha(0.8f), SpriteType.Simple);
+        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 12, LobbyWidgets.Text, 0, -18, 50, 16, 4, bold: true);
+        lockObject = LobbyWidgets.Sprite(p, "Lock", "lockbody", 0, 2, 18, 14, 4, null, SpriteType.Simple);
+        LobbyWidgets.Sprite(lockObject.Placement, "Shackle", "lockshackle", 0, 9, 12, 14, 4, null, SpriteType.Simple);
         unlockLevelLabel = LobbyWidgets.Label(p, "UnlockLevel", string.Empty, 12, LobbyWidgets.Gold, 0, -16, 50, 16, 4);
         unlockGradeLabel = LobbyWidgets.Label(p, "UnlockTier", string.Empty, 12, LobbyWidgets.Gold, 0, -16, 50, 16, 4);
         SetEmpty();
@@ -52,6 +57,7 @@ public sealed class UIGearSlotView
         }
         _Show(Face.GEAR, icon_: true, empty_: false, lock_: false, level_: true);
         gear = gear_;
+        if (GameData.instance.equipmentGearItemRecord?.Find(gear_.recordID)?.iconSpriteName is { Length: > 0 } icon) gearIcon.SpriteName = icon;
         levelLabel.Text = StringRecord.Get(STRING_LEVEL_PREFIX) + gear_.level;
     }
 

@@ -73,10 +73,12 @@ public sealed class UILONPOpenView : Component
         charcterSubBG = LobbyWidgets.Sprite(p, "CharacterSubBG", "white", -330, 0, 100, HEIGHT - 8, 4, charSubUnlockBGColor);
         var hero = LobbyWidgets.Node(p, "Character", -330, 4);
         characterView = hero.AddComponent<UICharacterView>();
-        characterView.showTexture = LobbyWidgets.Node(hero.Placement, "Portrait").AddComponent<TextureWidget>();
+        characterView.showTexture = LobbyWidgets.Node(hero.Placement, "Portrait", 0, 6).AddComponent<TextureWidget>();
         characterView.showTexture.Depth = 5;
-        characterView.showTexture.SetDimensions(88, 80);
-        characterView.levelLabel = LobbyWidgets.Label(hero.Placement, "Level", string.Empty, 14, LobbyWidgets.Text, 0, -38, 88, 20, 7, bold: true);
+        characterView.showTexture.SetDimensions(76, 76);
+        // the level reads on a dark plate of its own, above the card's coloured strip at the bottom
+        LobbyWidgets.Sprite(hero.Placement, "LevelPlate", "round", 0, -36, 64, 20, 6, Color.FromHex("10162AE6"), SpriteType.Simple);
+        characterView.levelLabel = LobbyWidgets.Label(hero.Placement, "Level", string.Empty, 14, LobbyWidgets.Text, 0, -36, 64, 18, 7, bold: true);
         var badge = LobbyWidgets.Sprite(p, "Tier", "disc", -364, 36, 30, 30, 7, LobbyWidgets.Gold, SpriteType.Simple);
         tierView = badge.Object.AddComponent<UISimpleLabelView>();
         tierView.mainSprite = badge;

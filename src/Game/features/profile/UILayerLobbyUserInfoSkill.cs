@@ -247,13 +247,15 @@ public sealed class UserInfoSkillView : UIViewBase
         view.skillTexture = AccountSkillIcon.Make(root.Placement, 70, 3);
         view.skillTexture.Color = NOTGET_SKILL_TEXTURE_COLOR;
         view.skillTexture.AcceptsPointer = true;
-        view.skillLockSprite = LobbyWidgets.Sprite(root.Placement, "Lock", "white", 26, 26, 22, 22, 5, LobbyWidgets.Gold, SpriteType.Simple);
+        // a small padlock: the body carries the shackle, so one switch shows or hides both
+        view.skillLockSprite = LobbyWidgets.Sprite(root.Placement, "Lock", "lockbody", 28, 24, 20, 16, 6, LobbyWidgets.Gold, SpriteType.Simple);
+        LobbyWidgets.Sprite(view.skillLockSprite.Placement, "Shackle", "lockshackle", 0, 10, 14, 16, 5, LobbyWidgets.Gold, SpriteType.Simple);
         view.notOpenSprite = LobbyWidgets.Sprite(root.Placement, "NotOpen", "white", 0, 0, 84, 84, 4, new Color(0, 0, 0, 0x90), SpriteType.Simple);
         view.arrowSprite = LobbyWidgets.Sprite(root.Placement, "Arrow", "white", 0, 62, 10, 18, 2, NOTENOUGH_OVERALL_COLOR, SpriteType.Simple);
         view.dotSprite = new Sprite?[] { LobbyWidgets.Sprite(root.Placement, "Dot", "disc", 0, 48, 10, 10, 2, NOTGET_SKILL_COLOR) };
         view.skillOvarallLabel = LobbyWidgets.Label(root.Placement, "Overall", string.Empty, 16, NOTENOUGH_OVERALL_COLOR, 0, 84, 100, 24, 3, bold: true);
         // the level texts are dark on a light plate, as the state colours expect
-        LobbyWidgets.Sprite(root.Placement, "LevelPlate", "panel", 0, -58, 96, 26, 2, new Color(200, 208, 224, 255));
+        LobbyWidgets.Sprite(root.Placement, "LevelPlate", "round", 0, -58, 94, 26, 2, new Color(200, 208, 224, 255));
         view.skillLevelLabel = LobbyWidgets.Label(root.Placement, "Level", string.Empty, 16, new Color(0, 108, 255, 255), 0, -58, 110, 24, 3, bold: true);
         view.skillNoneLevelLabel = LobbyWidgets.Label(root.Placement, "NoneLevel", string.Empty, 14, NOTGET_SKILL_COLOR, 0, -58, 110, 24, 3);
         view.skillInfoButton = view.skillTexture.Object.AddComponent<UIViewBase>();

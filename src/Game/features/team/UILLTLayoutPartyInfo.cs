@@ -28,6 +28,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     public const int SOUND_DROP = 60;
     public const int FX_RECOMMEND = 40082;
     public const int FX_FIRST_UNLOCK_LOOP = 40095;
+    public const int TEAM_EFFECT_BUTTON_WIDTH = 150, TEAM_EFFECT_BUTTON_HEIGHT = 40;
     public const int STRING_OVERALL = 8161310, STRING_SUPPORTER = 8161260, STRING_FAMILY_NOT_AVAILABLE = 8173010;
     public const int STRING_TEAM_EFFECT_BUTTON = 7400001;
     public const float BOX_TWEEN_OPEN_SEC = 0.1f, BOX_TWEEN_OPEN_DELAY = 0.1f, BOX_TWEEN_CLOSE_SEC = 0.08f;
@@ -138,7 +139,8 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         // the panel that slides up while the card list is open: its origin is its lower edge
         var box = partyInfoBoxObject = LobbyWidgets.Node(p, "PartyBox", 0, 0);
         var b = box.Placement;
-        LobbyWidgets.Sprite(b, "Back", "panel", -485, 335, 296, 400, 1, LobbyWidgets.Panel);
+        // tall enough for the row of team effects, each with its level under its emblem
+        LobbyWidgets.Sprite(b, "Back", "panel", -485, 315, 296, 440, 1, LobbyWidgets.Panel);
         _sprite_Line = LobbyWidgets.Sprite(b, "Line", "white", -485, 528, 280, 4, 2, UIData.LOBBY_PATRY_HERO_COLOR);
         teamOverallLabel = LobbyWidgets.Label(b, "OverallTitle", string.Empty, 18, LobbyWidgets.Secondary, -545, 505, 150, 30, 3, bold: true);
         teamOverallValueLabel = LobbyWidgets.Label(b, "Overall", string.Empty, 22, LobbyWidgets.Gold, -405, 505, 120, 30, 3, bold: true);
@@ -156,7 +158,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         familyEffectView = LobbyWidgets.Node(b, "FamilyEffect", -590, 200).AddComponent<UILLTEffectSlotView>();
         familyEffectView.Build(48);
         familyEffectView.Init(_OnClickFamilyEffect);
-        teamEffectView = LobbyWidgets.Button(b, "TeamEffectButton", "button", -470, 200, 150, 40, 3, _OnClickTeamEffect, LobbyWidgets.Gold);
+        teamEffectView = LobbyWidgets.Button(b, "TeamEffectButton", "button", -470, 200, TEAM_EFFECT_BUTTON_WIDTH, TEAM_EFFECT_BUTTON_HEIGHT, 3, _OnClickTeamEffect, LobbyWidgets.Gold);
         LobbyWidgets.Label(teamEffectView.Object.Placement, "Label", StringRecord.Get(STRING_TEAM_EFFECT_BUTTON), 15, LobbyWidgets.Dark, 0, 0, 144, 34, 4, bold: true);
         teamEffectEventFxPos = LobbyWidgets.Node(teamEffectView.Object.Placement, "teamEffectEventFxPos");
         // the first unlock swells the button once and settles it back
@@ -166,7 +168,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         swell.Curve = new Curve(new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0));
         swell.Enabled = false;
         _teamEffectScaleEventTweens.Add(swell);
-        teamEffectGrid = LobbyWidgets.Node(b, "TeamEffects", -605, 160);
+        teamEffectGrid = LobbyWidgets.Node(b, "TeamEffects", -605, 148);
         teamEffectInfoView = _AddTeamEffectEntry();
         closeCardListEventTrigger = LobbyWidgets.Button(p, "CloseCardList", "white", 160, 130, 900, 420, 0, OnClickCloseCardTrigger, new Color(0, 0, 0, 0));
         closeCardListEventTrigger.Object.SetActive(false);
@@ -234,7 +236,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     private UITeamEffectView _AddTeamEffectEntry()
     {
         int index = teamEffectViewList.Count;
-        var entry = LobbyWidgets.Node(teamEffectGrid!.Placement, "Effect" + index, index * 46, 0).AddComponent<UITeamEffectView>();
+        var entry = LobbyWidgets.Node(teamEffectGrid!.Placement, "Effect" + index, index * 50, 0).AddComponent<UITeamEffectView>();
         entry.BuildIcon(40);
         entry.dataIndex = index;
         entry.OnClickView = _OnClickTeamEffectInfoView;
@@ -441,7 +443,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
             options.SaveTeamEffectFirstUnlockScale(false, true);
         }
         if (options.teamEffectFirstUnlockFx && _teamEffectEventLoopFX == null && teamEffectEventFxPos != null)
-            _teamEffectEventLoopFX = TeamUiFx.Play(teamEffectEventFxPos.Placement, FX_FIRST_UNLOCK_LOOP, false);
+            _teamEffectEventLoopFX = TeamUiFx.Play(teamEffectEventFxPos.Placement, FX_FIRST_UNLOCK_LOOP, false, TEAM_EFFECT_BUTTON_WIDTH + 8, TEAM_EFFECT_BUTTON_HEIGHT + 8);
     }
 
     private void _DestroyLoopFx()

@@ -75,14 +75,20 @@ public static class TeamEffectText
 /// </summary>
 public static class TeamUiFx
 {
-    public static SceneObject? Play(Placement? at_, int fxID_, bool autoDestroy_)
+    /// <summary>
+    /// A ring that swells and fades once (or again and again). It takes the marked widget's size when one is given, so
+    /// it hugs a wide button instead of standing over its caption as a square.
+    /// </summary>
+    public static SceneObject? Play(Placement? at_, int fxID_, bool autoDestroy_, int width_ = 60, int height_ = 60)
     {
         if (at_ == null || GameData.instance.fxRecord?.GetFxInfo(fxID_) == null) return null;
         var fx = LobbyWidgets.Node(at_, "Fx" + fxID_);
-        var ring = LobbyWidgets.Sprite(fx.Placement, "Ring", "cardframe", 0, 0, 60, 60, 20, LobbyWidgets.Gold);
+        var ring = LobbyWidgets.Sprite(fx.Placement, "Ring", "cardframe", 0, 0, width_, height_, 20, LobbyWidgets.Gold);
         var burst = fx.AddComponent<TeamFxBurst>();
         burst.ring = ring;
         burst.loop = !autoDestroy_;
+        // a widget-sized ring swells a little; the small square one doubles as before
+        burst.swell = width_ == 60 && height_ == 60 ? 1f : 0.2f;
         return fx;
     }
 }
@@ -92,6 +98,8 @@ public sealed class TeamFxBurst : Component
 {
     public Sprite? ring;
     public bool loop;
+    /// <summary>How much the ring grows over one pulse (1: to twice its size).</summary>
+    public float swell = 1f;
     private float _t;
 
     protected override void OnUpdate()
@@ -99,7 +107,7 @@ public sealed class TeamFxBurst : Component
         if (ring == null) return;
         _t += Time.UnscaledDelta;
         float k = Math.Min(1f, _t / 0.6f);
-        ring.Placement.LocalScale = new Vector3(1f + k, 1f + k, 1f);
+        ring.Placement.LocalScale = new Vector3(1f + k * swell, 1f + k * swell, 1f);
         ring.Alpha = 1f - k;
         if (k < 1f) return;
         if (loop) _t = 0f;
@@ -308,7 +316,8 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler, IUIEffectSlo
         }
         if (options.familyEffectFirstUnlockFx && loopFX == null)
         {
-            loopFX = TeamUiFx.Play(fxPos?.Placement, FX_FAMILY_FIRST_UNLOCK, false);
+            int side = Math.Max(GetWidth(), 40) + 8;
+            loopFX = TeamUiFx.Play(fxPos?.Placement, FX_FAMILY_FIRST_UNLOCK, false, side, side);
             if (loopFX != null) loopFX.Placement.LocalScale = Vector3.One;
         }
     }
@@ -364,6 +373,8 @@ public sealed class UITeamEffectView : UIViewBase
         TeamClickRelay.Relay(lightSprte, this);
         teamEffectIconSprite = LobbyWidgets.Sprite(p, "Icon", "disc", 0, 0, size_ - 12, size_ - 12, 5, LobbyWidgets.Dark.WithAlpha(0.5f), SpriteType.Simple);
         teamEffectIconLabel = LobbyWidgets.Label(p, "Letters", string.Empty, Math.Max(12, size_ / 3), LobbyWidgets.Text, 0, 0, size_ - 4, size_ / 2, 6, bold: true);
+        // the emblem alone does not say what it is worth: its level stands under it
+        teamEffectLevelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 12, LobbyWidgets.Text, 0, -size_ / 2f - 9, size_ + 8, 16, 6, bold: true);
     }
 
     /// <summary>The full entry of the team-effect list: icon, name, level, experience, count, value and heroes.</summary>

@@ -498,7 +498,8 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         var lockIcon = LobbyWidgets.Node(view.lockCover.Placement, "Lock", 0, 40);
         LobbyWidgets.Sprite(lockIcon.Placement, "Shackle", "lockshackle", 0, 14, 30, 38, 9, null, SpriteType.Simple);
         LobbyWidgets.Sprite(lockIcon.Placement, "Body", "lockbody", 0, -6, 42, 32, 10, null, SpriteType.Simple);
-        view.lockText = LobbyWidgets.Label(view.lockCover.Placement, "LockText", string.Empty, 16, LobbyWidgets.Text, 0, -40, 320, 60, 10);
+        // the condition reads under the lock, inside the picture, clear of the open face's time lines below it
+        view.lockText = LobbyWidgets.Label(view.lockCover.Placement, "LockText", string.Empty, 18, LobbyWidgets.Text, 0, -2, 320, 30, 10, bold: true);
         return view;
     }
 

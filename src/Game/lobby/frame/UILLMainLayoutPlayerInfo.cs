@@ -304,13 +304,9 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     {
         AudioFacade.instance.Play(AUDIO_COMMUNITY);
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        if (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS())
-        {
-            Game.Services.AnalysisLogManager.instance.NaverCafeOpen();
-            NaverGlobalCafeManager.instance.ShowNaverGlobalCafeHome();
-            return;
-        }
-        PopupMessageManager.ShowOneButton(null, "Cafe open is only on mobile", null, null);
+        if (!Home.UILLHLayoutDynamicMenu.CafeOpensHere()) return;
+        Game.Services.AnalysisLogManager.instance.NaverCafeOpen();
+        NaverGlobalCafeManager.instance.ShowNaverGlobalCafeHome();
     }
 
     /// <summary>Opens the special event screen.</summary>

@@ -130,8 +130,15 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         specialAssignmentHelperView = _MakeButton(shelf.Placement, "SpecialGuide", "pm_special", "Special Guide", _OnClickSpecialAssignmentHelperView);
         specialAssignmentHelper = specialAssignmentHelperView.Object.AddComponent<UIUserSpecialAssignmentHelperView>();
         var guideLabel = specialAssignmentHelperView.Object.FindChild("Label")!.GetComponent<Label>()!;
-        // guide titles run longer than the button's own caption
+        // guide titles run longer than the button's own caption: they wrap over up to three lines under a smaller
+        // mark, and only a title longer still shrinks
         guideLabel.Overflow = LabelOverflow.ShrinkContent;
+        guideLabel.FontSize = 12;
+        guideLabel.SetDimensions(88, 44);
+        guideLabel.Placement.LocalPosition = new Vector3(0, -20, 0);
+        var guideIcon = specialAssignmentHelperView.Object.FindChild("Icon")!.GetComponent<Sprite>()!;
+        guideIcon.SetDimensions(28, 28);
+        guideIcon.Placement.LocalPosition = new Vector3(0, 24, 0);
         specialAssignmentHelper.descriptionValueLabel = guideLabel;
         specialAssignmentHelper.newObject = LobbyWidgets.Sprite(specialAssignmentHelperView.Placement, "New", "reddot", 36, 36, 16, 16, 8, null, SpriteType.Simple);
         specialAssignmentHelper.Init();

@@ -60,6 +60,14 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     [Seam("lobby", Optional = "the desktop client is never a phone; tests put their answer in its place")]
     public static Func<bool> isPhonePlatform = static () => false;
 
+    /// <summary>Whether the community cafe opens on this platform; where it does not, the player is told so.</summary>
+    public static bool CafeOpensHere()
+    {
+        if (isPhonePlatform()) return true;
+        PopupMessageManager.ShowOneButton(string.Empty, CAFE_ONLY_ON_MOBILE, string.Empty, null);
+        return false;
+    }
+
     public enum TouchBlockShape { SHAPE_16X9, SHAPE_4X3, SHAPE_19_5X9, SHAPE_18_5X9 }
 
     /// <summary>Holds the depth every banner's own panel takes: one step above the carousel's clip.</summary>
@@ -322,8 +330,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
                 return;
             case ServiceOperationEventBannerCategoryType.NAVER_SDK_LINK:
                 // the community cafe and its articles exist only on the phone platforms
-                if (!isPhonePlatform()) PopupMessageManager.ShowOneButton(string.Empty, CAFE_ONLY_ON_MOBILE, string.Empty, null);
-                else if (int.TryParse(StringRecord.Get(banner.thirdIntValue), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int article))
+                if (CafeOpensHere() && int.TryParse(StringRecord.Get(banner.thirdIntValue), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int article))
                     _ShowCafeArticle(article);
                 return;
             case ServiceOperationEventBannerCategoryType.ATTEND_BOARD_EVENT:

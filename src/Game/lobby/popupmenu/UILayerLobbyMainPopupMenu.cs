@@ -340,10 +340,11 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         }
     }
 
-    /// <summary>The community cafe's notice board; the menu stays open under it.</summary>
+    /// <summary>The community cafe's notice board; the menu stays open under it. Off the phones the cafe does not exist, and the player is told so.</summary>
     private void _HandleOnClickNotice()
     {
         AudioFacade.instance.Play(70);
+        if (!Home.UILLHLayoutDynamicMenu.CafeOpensHere()) return;
         NaverGlobalCafeManager.instance.ShowNaverGlobalCafeNotice();
     }
 

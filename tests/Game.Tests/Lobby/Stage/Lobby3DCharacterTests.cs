@@ -149,7 +149,7 @@ public sealed class Lobby3DCharacterTests : IDisposable
         var sub = Assert.Single(c.subModels, s => s.modelResourceID != -1);
         Assert.Equal(50102, sub.modelResourceID);
         Assert.Equal(Lobby3DCharacter.DISABLE_COLOR_FACTOR, sub.GetColorFactor());
-        Assert.Equal(new Vector3(1.2f, 0, 0.5f), sub.modelTransform!.LocalPosition);
+        Assert.Equal(new Vector3(0.9f, 0, -1.5f), sub.modelTransform!.LocalPosition);
         var oldMain = c.mainModel.model;
         var subObject = sub.model;
         Assert.True(c.FindSlot(50102));

@@ -7,8 +7,9 @@ using Game.Data.UI;
 namespace Game.UI.Framework;
 
 /// <summary>
-/// A drawn hero portrait where no picture ships: a head and shoulders on a backdrop whose colour comes from the
-/// hero's side and whose rim takes its tier colour, with the first letter of its name.
+/// A hero portrait inside a rim of the hero's tier colour: the skin's portrait picture where the content has one,
+/// else a drawn head and shoulders on a backdrop whose colour comes from the hero's side, with the first letter of
+/// its name.
 /// </summary>
 public sealed class HeroPortraitView
 {
@@ -19,6 +20,7 @@ public sealed class HeroPortraitView
 
     private readonly Sprite _rim, _backdrop, _head, _shoulders;
     private readonly Label _letter;
+    private readonly TextureWidget _picture;
 
     public SceneObject Object { get; }
     public int shownSkinID { get; private set; } = -1;
@@ -34,7 +36,14 @@ public sealed class HeroPortraitView
         _shoulders = LobbyWidgets.Sprite(p, "Shoulders", "disc", 0, -size_ * 0.32f, (int)(size_ * 0.7f), (int)(size_ * 0.4f), depth_ + 2, LobbyWidgets.Text.WithAlpha(0.85f), SpriteType.Simple);
         _head = LobbyWidgets.Sprite(p, "Head", "disc", 0, size_ * 0.08f, (int)(size_ * 0.38f), (int)(size_ * 0.38f), depth_ + 2, LobbyWidgets.Text, SpriteType.Simple);
         _letter = LobbyWidgets.Label(p, "Letter", string.Empty, Math.Max(12, size_ / 5), LobbyWidgets.Gold, -size_ * 0.33f, size_ * 0.33f, size_ / 3, size_ / 4, depth_ + 3, bold: true);
+        _picture = LobbyWidgets.Node(p, "Picture").AddComponent<TextureWidget>();
+        _picture.Depth = depth_ + 2;
+        _picture.SetDimensions(size_ - 6, size_ - 6);
+        _picture.Object.SetActive(false);
     }
+
+    /// <summary>The portrait picture shown, none while the drawn stand-in shows.</summary>
+    public string? picturePath => _picture.Object.ActiveSelf ? _picture.TexturePath : null;
 
     /// <summary>Shows a skin's hero; the backdrop follows the hero's side, the rim its tier.</summary>
     public void Set(int skinID_, int tier_)
@@ -48,8 +57,13 @@ public sealed class HeroPortraitView
         _rim.Color = UIData.GetTierColor(tier_);
         string name = skin == null ? string.Empty : StringRecord.Get(skin.NameID);
         _letter.Text = name.Length > 0 ? name.Substring(0, 1).ToUpperInvariant() : string.Empty;
-        _head.Object.SetActive(hero != null);
-        _shoulders.Object.SetActive(hero != null);
+        string? picture = hero == null ? null : UIData.GetCharacterTexture(skinID_);
+        _picture.Object.SetActive(picture != null);
+        if (picture != null) _picture.TexturePath = picture;
+        // the picture carries the face and the letter itself
+        _head.Object.SetActive(hero != null && picture == null);
+        _shoulders.Object.SetActive(hero != null && picture == null);
+        _letter.Object.SetActive(picture == null);
     }
 
     /// <summary>Tints the drawn hero (its picture), as a view dims a hero who is not with the party.</summary>
@@ -58,6 +72,7 @@ public sealed class HeroPortraitView
         _textureTint = color_;
         _head.Color = _headColor * color_;
         _shoulders.Color = _shouldersColor * color_;
+        _picture.Color = color_;
     }
 
     /// <summary>Tints the backdrop over the colour of the hero's side.</summary>

@@ -122,7 +122,8 @@ public class UIGachaItemView : UIUserItemView
         var plate = LobbyWidgets.Sprite(root.Placement, "Sprite_Label_BG", "round", 0, AMOUNT_Y_BACK, 120, 30, 35, new Color(0x0C, 0x11, 0x22, 0xE0));
         var black = LobbyWidgets.Sprite(root.Placement, "Sprite_Label_Black_BG", "round", 0, AMOUNT_Y_BACK, 120, 30, 35, new Color(0, 0, 0, 0xE0));
         var fx = LobbyWidgets.Node(root.Placement, "FxPos");
-        var touch = LobbyWidgets.Sprite(root.Placement, "clickItemView", "white", 0, 0, 150, 150, 37, new Color(0, 0, 0, 0), SpriteType.Simple);
+        // a touch area of no drawn pixels: the card shows through, and it counts as a shown widget for whoever asks what is under the pointer
+        var touch = LobbyWidgets.Sprite(root.Placement, "clickItemView", "hitarea", 0, 0, 150, 150, 37, null, SpriteType.Simple);
         touch.AcceptsPointer = true;
         var view = holder.AddComponent<UIGachaItemView>();
         view.ItemView = root;
@@ -616,7 +617,13 @@ public class UIGachaItemView : UIUserItemView
     public void _OnClickItem()
     {
         if (!_useTooltip || _itemType == UserItemType.NONE) return;
+        // the tooltip stands on the card's top edge, so it covers neither this card nor the names under the row
         var at = Placement.Position;
+        if (widget is { } frame)
+        {
+            var c = frame.WorldCorners;
+            at = new System.Numerics.Vector3((c[1].X + c[2].X) * 0.5f, (c[1].Y + c[2].Y) * 0.5f, at.Z);
+        }
         if (_itemType == UserItemType.COVER)
         {
             UILayerLobbyToolTip.OpenItemNameToolTip(UserItemType.COVER, _itemID, at, _applyPeriod);

@@ -214,6 +214,8 @@ public class UIPriceView : UIUserItemView
 
     private void _SetFatigueAmount(int amount)
     {
+        // a price set up in a template is first written here: its icon keeps the size the template gave it
+        _EnsureInit();
         SetViewItemSprite(UIData.GetFatigueImageName());
         if (itemAmountLabel == null) return;
         _amountSBB.Clear().Append(amount);

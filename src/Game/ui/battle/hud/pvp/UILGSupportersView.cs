@@ -173,6 +173,8 @@ public sealed class UILGSupportersView : Component
             v.SetSkinTexture(skin.id, d.visualTier);
             v.SetClassTypeSprite(skin.heroClassType);
             v.SetSupportPartySlotType(slot);
+            // the strip's own caption under the portraits names them all; a portrait's caption would say it twice
+            if (_supporterLabel != null) v.uiSupportTypeText?.Object.SetActive(false);
             if (d.userCharacter != null) v.SetCharacterLevelLabel(d.userCharacter.level);
             last = v;
         }

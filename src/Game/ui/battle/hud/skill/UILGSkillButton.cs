@@ -259,8 +259,9 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         }
         SetLockButton(true);
         if (characterStatus.IsUnlockLevel(slot)) _SetLockView(characterStatus.GetSkillUnlockLevel(slot));
-        // a slot that no tier opens either (a hero with fewer skills) shows a bare locked button
         else if (characterStatus.GetSkillUnlockTier(slot) > 0) _SetLockTireView(characterStatus.GetSkillUnlockTier(slot));
+        // a slot that no tier opens either (a hero with fewer skills) shows the padlock alone
+        else _SetLockTireView(0);
         if (_fillBgSprite != null) _fillBgSprite.Color = Color.White;
         _chargingBgSprite?.Object.SetActive(false);
         if (slot == SkillSlotType.SKIN_BURST_MODE) Active(false);
@@ -305,7 +306,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         sprite.Color = info.ex >= 1 ? UIData.SKILL_USE_EX_TYPE_BG_COLOR : info.sp >= 1 ? UIData.SKILL_USE_SP_TYPE_BG_COLOR : Color.White;
     }
 
-    public const int STRING_LEVEL = 8120140;
+    public const int STRING_LEVEL = 8120140, STRING_LOCKED = 8196007;
 
     private void _SetLockView(int requiredLevel)
     {
@@ -322,7 +323,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         _lockView?.Object.SetActive(false);
         if (_lockTireView == null) return;
         _lockTireView.Object.SetActive(true);
-        _lockTireView.SetMainLabelText(UIData.GetTierGradeString(requiredTire));
+        _lockTireView.SetMainLabelText(requiredTire > 0 ? UIData.GetTierGradeString(requiredTire) : StringRecord.Get(STRING_LOCKED));
     }
 
     private void _SetRotateSprite(bool active) => _rotateSprite?.Object.SetActive(active);
