@@ -81,8 +81,6 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
 
     public const int ROW_STEP = 62, ROW_HEIGHT = 56;
 
-    /// <summary>The tap area around the panel; a tap there closes the popup.</summary>
-    public EventTrigger? exitTrigger;
     /// <summary>The places of the item, as many as there are: a column that a drag scrolls, its rows recycled.</summary>
     public UIReuseScrollView? reuseScrollview;
     private Label? _descriptionLabel;
@@ -104,7 +102,9 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
 
     protected override void _OnBuild(Placement panel)
     {
-        exitTrigger = LobbyWidgets.TapArea(Placement, 0, _OnClickExit).Object.GetComponent<EventTrigger>();
+        // the tap area around the panel is the frame's exit: a tap there goes back
+        exitTrigger = LobbyWidgets.TapArea(Placement, 0, static () => { }).Object.GetComponent<EventTrigger>();
+        exitTrigger?.OnClicked.Clear();
         _descriptionLabel = LobbyWidgets.Label(panel, "Description", string.Empty, 15, LobbyWidgets.Secondary, 0, 140, 580, 30, 3);
         reuseScrollview = UIReuseScrollView.CreateClipped(panel, "List", new System.Numerics.Vector3(0, 90 - (ROWS - 1) * ROW_STEP / 2f, 0), 600, ROWS * ROW_STEP,
             ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_STEP - ROW_HEIGHT), addColumn: 1);
@@ -129,8 +129,6 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
         var rows = views;
         for (int i = 0; i < rows.Count; i++) rows[i].viewID = i;
     }
-
-    private void _OnClickExit() => masterLayer?.ActivatePrevLayer();
 
     protected override void _OnActivate() => _OnRefresh();
 
