@@ -481,12 +481,13 @@ public sealed partial class LobbyManager
 
     public void BaseManagementDetailMove(int type_) => BaseManagementDetailMove(type_, null);
 
+    /// <summary>The base at a facility's view, or at its overview for <see cref="FacilityType.NONE"/>; leaving it then runs <paramref name="prevMode_"/> when given.</summary>
     public void BaseManagementDetailMove(int type_, Action? prevMode_)
     {
-        if (_OpenBaseLayer() == null || type_ == (int)FacilityType.NONE) return;
-        // a return step left from an earlier visit would take the place of this facility's view
+        if (_OpenBaseLayer() == null) return;
+        // a return step left from an earlier visit would take the place of this view
         _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "SetPrevMode", (Action?)null);
-        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", (FacilityType)type_);
+        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", type_ is >= 0 and < (int)FacilityType.MAX ? (FacilityType)type_ : FacilityType.NONE);
         if (prevMode_ != null) _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "SetPrevMode", prevMode_);
     }
 
@@ -831,6 +832,29 @@ public sealed partial class LobbyManager
         requestClannerLogin(_HandleOnSuccessClannerLogin, _HandleOnFailClanEntry);
     }
 
+    /// <summary>
+    /// The clan from a notice of its applications: one login as the menu's, then, for a member, the clan screen at
+    /// its member list with the application list; a player without a clan stays where he is.
+    /// </summary>
+    public void ClanApplicationMove()
+    {
+        isLoginEnterClan = true;
+        UILayerWaiting.Show();
+        requestClannerLogin(_HandleOnSuccessClanLoginMoveApplication, _HandleOnFailClanEntry);
+    }
+
+    private void _HandleOnSuccessClanLoginMoveApplication()
+    {
+        UILayerWaiting.Hide();
+        if (!hasLocalUserClan())
+        {
+            isLoginEnterClan = false;
+            return;
+        }
+        ActivateClanUI();
+        (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as Features.Clan.UI.UILayerLobbyClan)?.ShowClanApplicationList();
+    }
+
     /// <summary>The way to the clan from the co-op invitation: the same login, but the popup menu stays and no sound plays.</summary>
     public void OpenClan()
     {
@@ -933,7 +957,8 @@ public sealed partial class LobbyManager
         _LeaveSets();
     }
 
-    private void _LeaveSets()
+    /// <summary>Hides the card lists and the screen fader, deselects the 3D hero and leaves the 3D lobby and the 3D base at once.</summary>
+    public void _LeaveSets()
     {
         HideCharacterList();
         HideValoriumList();

@@ -38,7 +38,6 @@ internal static class NoticeLobbyHooks
             if (ContractRegistry.Get<ICoopParty>().isPartyConnected) LobbyManager.instance.VelmoraMove(null);
             else LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
         };
-        NoticeMoveHooks.clanLogin = static (onSuccess, onFail) => LobbyManager.requestClannerLogin(onSuccess, onFail);
         NoticeMoveHooks.openScreen = static type =>
         {
             var lobby = LobbyManager.instance;
@@ -56,7 +55,7 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.openDailyDungeon = static () => LobbyManager.instance.DailyDungeonMove(null);
         NoticeMoveHooks.openValorium = static serverID => LobbyManager.instance.ValoriumHeroMove(serverID);
         NoticeMoveHooks.openCover = static recordID => LobbyManager.instance.CoverCollectionMove(recordID);
-        NoticeMoveHooks.openFriendRequests = static () => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
+        NoticeMoveHooks.openFriendRequests = static () => LobbyManager.instance.FriendMove(FriendsCategoryType.RECEIVED);
         NoticeMoveHooks.fadeIn = static () => UILayerScreenFader.Show(0.2f, true, false, -1, true);
 
         NoticeViewHooks.buildView = _BuildView;
@@ -74,10 +73,8 @@ internal static class NoticeLobbyHooks
             if (Array.IndexOf(_tabs, current) >= 0 || current == UILayerType.MAX) break;
             ui.DeactivateUILayer(current, false);
         }
-        var lobby = LobbyManager.instance;
-        lobby.HideCharacterList();
-        lobby.HideValoriumList();
-        ui.DeactivateUILayer(UILayerType.SCREEN_FADER, false);
+        // the card lists, the 3D hero's selection, the 3D lobby and base sets and the screen fader go too
+        LobbyManager.instance._LeaveSets();
     }
 
     /// <summary>A notice card in the lobby's look: a dark panel with a gold title, the text, a close cross and a go button.</summary>

@@ -20,8 +20,6 @@ public static class NoticeMoveHooks
     [Seam("lobby")]
     public static Action? goHome;
     [Seam("lobby")]
-    public static Action<Action, Action<ClientErrorType, int>>? clanLogin;
-    [Seam("lobby")]
     public static Action? openFriendRequests;
     /// <summary>Opens the hero that wears (or the party leader for) a valorium; false when the valorium is gone.</summary>
     [Seam("lobby")]
@@ -95,55 +93,23 @@ public sealed partial class NoticeManager
 
     private void _MoveClanApplication(NoticeUIData data) => _ClanApplicationMove();
 
+    // the lobby's clan entry asks for the clan login once and opens the clan (or says why not)
     private void _ClanMove()
     {
         _Home();
-        _ClanLogin(_HandleOnSuccessClannerLogin);
-    }
-
-    private void _ClanApplicationMove()
-    {
-        _Home();
-        _ClanLogin(_HandleOnSuccessClanLoginMoveApplication);
-    }
-
-    private void _ClanLogin(Action onSuccess)
-    {
-        UILayerWaiting.Show();
-        SeamCheck.Required(NoticeMoveHooks.clanLogin)(onSuccess, _HandleOnFailClannerLogin);
-    }
-
-    private void _HandleOnSuccessClannerLogin()
-    {
-        UILayerWaiting.Hide();
         _ActivateClanUI();
     }
 
-    // only a player who has a clan sees its applications
-    private void _HandleOnSuccessClanLoginMoveApplication()
-    {
-        UILayerWaiting.Hide();
-        if (ContractRegistry.Get<IClan>().isMember) _ActivateClanApplicationUI();
-    }
-
-    private void _ActivateClanUI()
+    // only a player who has a clan sees its applications: the lobby opens them for a member after its one login
+    private void _ClanApplicationMove()
     {
         _Home();
-        ContractRegistry.Get<ILobbyMoves>().ClanMove();
+        _ActivateClanApplicationUI();
     }
 
-    private void _ActivateClanApplicationUI()
-    {
-        _Home();
-        // the lobby's clan move opens the clan, whose applications page the player turns to there
-        ContractRegistry.Get<ILobbyMoves>().ClanMove();
-    }
+    private static void _ActivateClanUI() => ContractRegistry.Get<ILobbyMoves>().ClanMove();
 
-    private void _HandleOnFailClannerLogin(ClientErrorType kind, int code)
-    {
-        UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, true);
-    }
+    private static void _ActivateClanApplicationUI() => ContractRegistry.Get<ILobbyMoves>().ClanApplicationMove();
 
     private void _MoveFriend(NoticeUIData data)
     {
@@ -157,7 +123,13 @@ public sealed partial class NoticeManager
         SeamCheck.Required(NoticeMoveHooks.openValorium)(data.serverID);
     }
 
-    private void _OpenBase(NoticeUIData data) => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE);
+    /// <summary>The base's overview; in a co-op party its way back leads to the co-op screen.</summary>
+    private void _OpenBase(NoticeUIData data)
+    {
+        var lobby = ContractRegistry.Get<ILobbyMoves>();
+        if (ContractRegistry.Get<ICoopParty>().isPartyConnected) lobby.BaseManagementDetailMove(Net.FacilityType.NONE, () => lobby.VelmoraMove(null));
+        else lobby.BaseManagementDetailMove(Net.FacilityType.NONE);
+    }
 
     private void _MoveQuest(NoticeUIData data)
     {
