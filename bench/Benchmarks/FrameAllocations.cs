@@ -29,13 +29,21 @@ internal static class FrameAllocations
             : _Call((Func<object>)Delegate.CreateDelegate(typeof(Func<object>), target, method));
         // the reflection call's own first-use allocations are left behind before counting
         for (int i = 0; i < 3; i++) call();
+        // RPGBENCH_ALLOC_TYPES=1: the runtime's allocation samples (one each 100 KB) name the types being made
+        using var sampler = Environment.GetEnvironmentVariable("RPGBENCH_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
         long total = 0;
         int allocating = 0;
         // the harness counts every thread's bytes: a pool thread's work the calls start counts too
         long allThreadsBefore = GC.GetTotalAllocatedBytes(true);
         var shown = new List<string>();
+        // RPGBENCH_PAD_AT=I RPGBENCH_PAD=B: B bytes of garbage made just before call I, moving the runtime's next
+        // allocation sample so that a rare allocation of that call is the one sampled (its type named)
+        int padAt = int.TryParse(Environment.GetEnvironmentVariable("RPGBENCH_PAD_AT"), out var at) ? at : -1;
+        int pad = int.TryParse(Environment.GetEnvironmentVariable("RPGBENCH_PAD"), out var p) ? p : 0;
         for (int i = 0; i < count; i++)
         {
+            if (i == padAt)
+                for (int made = 0; made < pad; made += 1024) GC.KeepAlive(new byte[1000]);
             long before = GC.GetAllocatedBytesForCurrentThread();
             call();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -45,6 +53,7 @@ internal static class FrameAllocations
             if (shown.Count < 20) shown.Add($"#{i}: {bytes} B");
         }
         long allThreads = GC.GetTotalAllocatedBytes(true) - allThreadsBefore;
+        sampler?.Print();
         Console.WriteLine($"{className}.{methodName}: {count} calls, {total} B in all, {(double)total / count:F3} B a call, {allocating} calls allocated; all threads {allThreads} B, {(double)allThreads / count:F3} B a call");
         if (shown.Count > 0) Console.WriteLine("  " + string.Join(", ", shown));
     }
@@ -55,5 +64,32 @@ internal static class FrameAllocations
     private static class Sink<T>
     {
         public static T? value;
+    }
+}
+
+/// <summary>The runtime's allocation ticks (one each 100 KB allocated) counted by the type they sampled.</summary>
+internal sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+{
+    private readonly Dictionary<string, int> _types = new();
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName?.StartsWith("GCAllocationTick") != true || e.Payload == null) return;
+        int at = e.PayloadNames!.IndexOf("TypeName");
+        var name = at >= 0 ? e.Payload[at] as string ?? "?" : "?";
+        lock (_types) _types[name] = _types.GetValueOrDefault(name) + 1;
+    }
+
+    public void Print()
+    {
+        Thread.Sleep(500);
+        lock (_types)
+            foreach (var (name, n) in _types.OrderByDescending(p => p.Value)) Console.WriteLine($"  sampled {n,4}x {name}");
     }
 }

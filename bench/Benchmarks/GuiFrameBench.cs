@@ -28,6 +28,9 @@ public abstract class GuiFrameBench
         for (int i = 0; i < 10; i++) World.Frame(1f / 60f);
         _view = findList();
         World.Renderer = null;
+        // one whole back and forth first: every row the run binds has been bound once and its texts made
+        int sweep = (int)(2 * ScrollTurn / ScrollStep) + 20;
+        for (int i = 0; i < sweep; i++) Scrolling();
     }
 
     [Benchmark]

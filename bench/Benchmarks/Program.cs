@@ -30,6 +30,11 @@ public static class Program
                 args.Length > 3 ? int.Parse(args[3]) : Client.ClientOptions.DefaultHeadlessSeed);
             return;
         }
+        if (args.Length > 0 && args[0] == "scale")
+        {
+            Holdings.ScaleRun.Run(args[1], args.Length > 2 ? args[2].Split(',').Select(int.Parse).ToArray() : null);
+            return;
+        }
         if (args.Length > 0 && args[0] == "frames")
         {
             FrameAllocations.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3]) : 10000);
@@ -137,6 +142,8 @@ public static class Program
         var arena = new AIBattleArena();
         arena.Setup(monsters, seed: seed);
         int block = Math.Max(1, Math.Min(5, seconds / 10));
+        // RPGBENCH_ALLOC_TYPES=1: the types the runtime's allocation samples name, after the run
+        using var sampler = Environment.GetEnvironmentVariable("RPGBENCH_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
         var watch = new System.Diagnostics.Stopwatch();
         double best = double.MaxValue, bestCrc = double.MaxValue;
         for (int done = 0; done < seconds; done += block)
@@ -162,5 +169,6 @@ public static class Program
         }
         // on a loaded machine the quickest block is the nearest to the machine's own speed
         Console.WriteLine($"{monsters} monsters, quickest: {best:F2} ms a second, CRC {bestCrc:F2} ms, ratio {best / bestCrc:F3}");
+        sampler?.Print();
     }
 }

@@ -38,7 +38,8 @@ public class ScenarioFrameBench
         _logic.HandleOnLoadingComplete(level);
         AvatarManager.instance.player = new StandingPlayer();
         _logic.ChangeState(LevelLogicStateType.IN_GAME, false);
-        for (int i = 0; i < 60; i++) Frame();
+        // the mode's first seconds make what the fight needs once (the AI's blackboards fill their tables): paid here
+        for (int i = 0; i < 1200; i++) Frame();
         if (_logic.currentStateType != LevelLogicStateType.IN_GAME) throw new InvalidOperationException("the battle left play: " + _logic.currentStateType + " " + _logic.resultType);
     }
 

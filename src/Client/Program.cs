@@ -73,12 +73,13 @@ public static class Program
         IPlatformHost host;
         // drawn headless, every frame is drawn into a list nobody shows: cameras cull, figures in view are posed and
         // particles placed as in a window, on the headless clock
-        try { host = o.Headless ? new HeadlessHost(1f / o.FrameRate) { Renderer = o.Draw ? new RecordingRenderBackend() : null } : new RaylibHost(title: "Client", multisample: o.Multisample, frameCap: o.FrameCap, drawRate: o.DrawRate); }
+        try { host = o.Headless ? new HeadlessHost(1f / o.FrameRate) { Renderer = o.Draw ? new RecordingRenderBackend() : null } : new RaylibHost(title: "Client", multisample: o.Multisample, frameCap: o.FrameCap, drawRate: o.DrawRate, fixedFrameRate: o.WindowFrameRate); }
         catch (Exception e)
         {
             Console.Error.WriteLine("error: the window could not be opened: " + e.Message);
             return 4;
         }
+        Engine.RaylibBackend.FrameCounters.Enabled = o.FrameStats && !o.Headless;
         using (host)
         {
             var options = new GameLoopOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot };
@@ -169,6 +170,9 @@ public sealed class ClientOptions
     public bool Multisample { get; private set; } = true;
     /// <summary>The most frames a second the window draws (--frame-cap); 0 leaves it to the graphics options.</summary>
     public int FrameCap { get; private set; }
+    /// <summary>The window's frames a second whatever the graphics options say (0: theirs).</summary>
+    public int WindowFrameRate { get; private set; }
+    public bool FrameStats { get; private set; }
 
     /// <summary>The most frames a second whose pictures the window draws (--draw-rate); 0 draws every frame.</summary>
     public int DrawRate { get; private set; }
@@ -411,6 +415,14 @@ public sealed class ClientOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap < 1 || cap > 1000)
                         throw new ArgumentException("--frame-cap takes a number of frames a second from 1 to 1000");
                     o.FrameCap = cap;
+                    break;
+                case "--window-fps":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var wfps) || wfps < 1 || wfps > 1000)
+                        throw new ArgumentException("--window-fps takes a number of frames a second from 1 to 1000");
+                    o.WindowFrameRate = wfps;
+                    break;
+                case "--frame-stats":
+                    o.FrameStats = true;
                     break;
                 case "--draw-rate":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var drawRate) || drawRate < 1 || drawRate > 1000)

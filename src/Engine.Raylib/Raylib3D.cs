@@ -175,6 +175,7 @@ public static class Raylib3D
         if (!Ready()) return;
         var cam = b.Camera;
         Rlgl.DrawRenderBatchActive();
+        FrameCounters.BatchEnd();
         bool toTexture = cam.Target != null;
         int fbW, fbH;
         if (toTexture)
@@ -196,6 +197,7 @@ public static class Raylib3D
                 Raylib.DrawRectangleGradientV((int)r.X, top, (int)r.Width, (int)r.Height, RaylibRenderer.C(b.SkyTop), RaylibRenderer.C(b.SkyBottom));
             else if (clear == CameraClear.SolidColor)
                 Raylib.DrawRectangle((int)r.X, top, (int)r.Width, (int)r.Height, RaylibRenderer.C(b.ClearColor));
+            if (clear is CameraClear.SkyGradient or CameraClear.SolidColor) FrameCounters.DrawCall();
             Rlgl.DrawRenderBatchActive();
         }
 
@@ -226,12 +228,14 @@ public static class Raylib3D
                     Raylib.SetShaderValue(_shader, _locRimPower, it.RimPower, ShaderUniformDataType.Float);
                     SetVec4(_locExternal, it.External.ToVector4());
                     unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.C(it.Color); }
+                    FrameCounters.DrawCall();
                     Raylib.DrawMesh(Upload(it.Mesh), _material, Matrix4x4.Transpose(it.World));
                     break;
                 case DrawItemKind.Triangles:
                     // after Begin: a change of primitive mode starts a new draw with the default texture
                     Rlgl.Begin(GlTriangles);
                     Rlgl.SetTexture(it.Shader == ShaderKind.Unlit ? Rlgl.GetTextureIdDefault() : _soft.Id);
+                    FrameCounters.DrawCall();
                     for (int i = it.First; i < it.First + it.Count; i++)
                     {
                         var v = b.Vertices[i];
@@ -244,6 +248,7 @@ public static class Raylib3D
                     Rlgl.DrawRenderBatchActive();
                     break;
                 case DrawItemKind.Lines:
+                    FrameCounters.DrawCall();
                     Rlgl.Begin(GlLines);
                     for (int i = it.First; i < it.First + it.Count; i++)
                     {
@@ -257,6 +262,7 @@ public static class Raylib3D
             }
         }
         Rlgl.DrawRenderBatchActive();
+        FrameCounters.BatchEnd();
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -275,6 +281,7 @@ public static class Raylib3D
     {
         if (!Targets.TryGetValue(b.Texture.Id, out var rt)) return;
         var src = new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height); // GL textures are stored bottom-up
+        FrameCounters.Primitive(rt.Texture.Id);
         Raylib.DrawTexturePro(rt.Texture, src, RaylibRenderer.R(destination), Vector2.Zero, 0, RaylibRenderer.C(b.Tint));
     }
 

@@ -105,6 +105,7 @@ internal static class RaylibBloom
     private static void Draw(Texture2D from, int w, int h)
     {
         var src = new Rectangle(0, 0, from.Width, -from.Height);
+        FrameCounters.DrawCall();
         Raylib.DrawTexturePro(from, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
     }
 

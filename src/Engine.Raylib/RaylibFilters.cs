@@ -130,6 +130,7 @@ internal static class RaylibFilters
             Copies[(w, h)] = copy;
         }
         Raylib.BeginTextureMode(copy);
+        FrameCounters.DrawCall();
         Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         Raylib.EndTextureMode();
 
@@ -152,6 +153,7 @@ internal static class RaylibFilters
         Raylib.BeginShaderMode(shader);
         // a sampler is bound for the batch drawn in shader mode, so it is named after the mode begins
         if (pass.Kind == ScreenFilterKind.ColorMatrix && pass.Mask != null) Raylib.SetShaderValueTexture(shader, _gradeMask, _maskTexture);
+        FrameCounters.DrawCall();
         Raylib.DrawTexturePro(copy.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         Raylib.EndShaderMode();
     }
@@ -184,11 +186,13 @@ internal static class RaylibFilters
             Copies[(w, h)] = copy;
         }
         Raylib.BeginTextureMode(copy);
+        FrameCounters.DrawCall();
         Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         Raylib.EndTextureMode();
         RaylibRenderer.ResumeFrameSurface();
         Raylib.SetShaderValue(_blur, _blurStep, step, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_blur);
+        FrameCounters.DrawCall();
         Raylib.DrawTexturePro(copy.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         Raylib.EndShaderMode();
     }

@@ -76,9 +76,11 @@ public static class RaylibGui
             if (!m.HasGlyph(cp) || sized == null)
             {
                 float w = Math.Max(2, m.AdvanceOf(0) * d.FontSize / m.UnitsPerEm * 0.8f);
+                FrameCounters.Primitive(RaylibRenderer.ShapesTexture);
                 Raylib.DrawRectangleLinesEx(new Rectangle(x + 1, d.From.Y + ascent * 0.2f, w - 2, ascent * 0.8f), Math.Max(1, d.FontSize / 14), tint);
                 continue;
             }
+            FrameCounters.Primitive(sized.Font.Texture.Id);
             if (gradient) DrawGlyphGradient(sized.Font, cp, new Vector2(x, d.From.Y), rlSize, d.Color, d.Color2);
             else Raylib.DrawTextCodepoint(sized.Font, cp, new Vector2(x, d.From.Y), rlSize, tint);
         }
@@ -155,9 +157,11 @@ public static class RaylibGui
         if (tex.Id == 0 && d.Kind == DrawKind.Triangle)
         {
             RaylibRenderer.TriangleCorners(d, out var a, out var b, out var c);
+            FrameCounters.Primitive(RaylibRenderer.ShapesTexture);
             Raylib.DrawTriangle(a, b, c, RaylibRenderer.C(d.Color));
             return;
         }
+        FrameCounters.Primitive(tex.Id == 0 ? RaylibRenderer.ShapesTexture : tex.Id);
         if (tex.Id == 0)
         {
             Raylib.DrawRectangleLinesEx(RaylibRenderer.R(d.Rect), 2, RaylibRenderer.C(d.Color));

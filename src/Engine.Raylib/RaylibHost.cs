@@ -18,16 +18,25 @@ public sealed class RaylibHost : IPlatformHost
     /// <param name="drawRate">The most frames a second whose pictures are drawn, the others run the game only; 0 draws
     /// every frame.</param>
     public RaylibHost(int width = 1280, int height = 720, string title = "Client", int targetFps = 60, bool multisample = true, int frameCap = 0,
-        int drawRate = 0)
+        int drawRate = 0, int fixedFrameRate = 0)
     {
         _frameCap = Math.Max(0, frameCap);
+        _fixedFrameRate = Math.Max(0, fixedFrameRate);
         _renderer.DrawInterval = drawRate > 0 ? 1.0 / drawRate : 0;
         if (_frameCap > 0 && (targetFps <= 0 || targetFps > _frameCap)) targetFps = _frameCap;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (multisample) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        // without a graphics device the frame is rasterised on the processors, where four samples a pixel cost a frame
+        // more than twice its processor time (a story battle at 1280x720: 110 ms against 45): the window there draws
+        // one sample a pixel (a window cannot be opened again without them once its renderer is known)
+        bool softwareMachine = !HasGraphicsDevice();
+        if (softwareMachine) multisample = false;
+        Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
+        string renderer = GraphicsRenderer();
+        if (multisample && IsSoftwareRenderer(renderer))
+            EngineLog.Info("RaylibHost: software renderer (" + renderer + ") drawing four samples a pixel: --no-multisample draws a frame in under half the processor time");
+        else if (!multisample && softwareMachine) EngineLog.Info("RaylibHost: no graphics device, so no multisampling: a software renderer draws the frame");
         DeviceInfo.GraphicsDeviceType = Rlgl.GetVersion().ToString();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
         if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
@@ -39,6 +48,32 @@ public sealed class RaylibHost : IPlatformHost
         ExternalUrl.Backend = new DesktopUrlOpener();
         EngineLog.Info("RaylibHost: window clicks read as " + WindowMouseEvents.Install());
     }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GlGetString(uint name);
+
+    /// <summary>The graphics driver's renderer name (GL_RENDERER), empty where it cannot be read.</summary>
+    private static string GraphicsRenderer()
+    {
+        try { return System.Runtime.InteropServices.Marshal.PtrToStringAnsi(GlGetString(0x1F01)) ?? string.Empty; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return string.Empty; }
+    }
+
+    /// <summary>
+    /// Whether the machine has a graphics device a driver can draw with (Linux's direct-rendering nodes or a vendor's
+    /// device); other systems are taken to have one.
+    /// </summary>
+    public static bool HasGraphicsDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try { return (Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri").Any()) || File.Exists("/dev/nvidia0"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
+
+    /// <summary>Whether a renderer name is one of the software rasterisers (Mesa's llvmpipe, softpipe and swrast).</summary>
+    public static bool IsSoftwareRenderer(string renderer)
+        => renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+           || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
 
     public string Name => "window";
     public bool HasFocus => Raylib.IsWindowFocused();
@@ -58,15 +93,17 @@ public sealed class RaylibHost : IPlatformHost
 
     private readonly int _defaultFps;
     private readonly int _frameCap;
+    private readonly int _fixedFrameRate;
     private int _appliedFps;
 
     public float BeginFrame()
     {
         if (Raylib.IsWindowResized()) World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        int fps = GraphicsSettings.TargetFrameRate > 0 ? GraphicsSettings.TargetFrameRate : _defaultFps;
+        int fps = _fixedFrameRate > 0 ? _fixedFrameRate : GraphicsSettings.TargetFrameRate > 0 ? GraphicsSettings.TargetFrameRate : _defaultFps;
         if (_frameCap > 0 && (fps <= 0 || fps > _frameCap)) fps = _frameCap;
         if (fps != _appliedFps) { Raylib.SetTargetFPS(fps); _appliedFps = fps; }
         _renderer.ShowOverlay = ShowOverlay;
+        FrameCounters.FrameBegins(Raylib.GetTime());
         var dt = Raylib.GetFrameTime();
         return dt <= 0 ? 1f / 60f : dt;
     }
@@ -195,6 +232,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Render(DrawList list)
     {
+        FrameCounters.DrawBegins();
+        try { _Render(list); }
+        finally { FrameCounters.DrawEnds(); }
+    }
+
+    private void _Render(DrawList list)
+    {
         if (DrawInterval > 0 && _capturePath == null)
         {
             double now = Raylib.GetTime();
@@ -216,6 +260,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.BeginTextureMode(target);
             DrawFrame(list);
             Raylib.EndTextureMode();
+            FrameCounters.BatchEnd();
+            FrameCounters.Primitive(target.Texture.Id);
             _drawingToFrameTarget = false;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new RColor(0, 0, 0, 255)); // the bars
@@ -234,7 +280,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             // bottom-right, small and translucent, where screens keep nothing important
             int w = Raylib.MeasureText(text, 10) + 10, h = 16;
             int x = Raylib.GetScreenWidth() - w - 4, y = Raylib.GetScreenHeight() - h - 4;
+            FrameCounters.Primitive(ShapesTexture);
             Raylib.DrawRectangle(x, y, w, h, new RColor(0, 0, 0, 110));
+            FrameCounters.Primitive(Raylib.GetFontDefault().Texture.Id);
             Raylib.DrawText(text, x + 5, y + 3, 10, new RColor(170, 180, 208, 255));
         }
         if (_capturePath != null)
@@ -303,24 +351,31 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         switch (d.Kind)
         {
             case DrawKind.FillRect:
+                FrameCounters.Primitive(ShapesTexture);
                 Raylib.DrawRectangleRec(R(d.Rect), C(d.Color));
                 break;
             case DrawKind.RoundedRect:
+                FrameCounters.Primitive(ShapesTexture);
                 Raylib.DrawRectangleRounded(R(d.Rect), Roundness(d.Rect, d.Radius), 8, C(d.Color));
                 break;
             case DrawKind.RectOutline:
+                FrameCounters.Primitive(ShapesTexture);
                 Raylib.DrawRectangleLinesEx(R(d.Rect), d.Thickness, C(d.Color));
                 break;
             case DrawKind.RoundedOutline:
+                FrameCounters.Primitive(ShapesTexture);
                 Raylib.DrawRectangleRoundedLinesEx(R(d.Rect), Roundness(d.Rect, d.Radius), 8, d.Thickness, C(d.Color));
                 break;
             case DrawKind.GradientRect:
+                FrameCounters.Primitive(ShapesTexture);
                 Raylib.DrawRectangleGradientV((int)d.Rect.X, (int)d.Rect.Y, (int)d.Rect.Width, (int)d.Rect.Height, C(d.Color), C(d.Color2));
                 break;
             case DrawKind.Line:
+                FrameCounters.Primitive(ShapesTexture);
                 Raylib.DrawLineEx(d.From, d.To, Math.Max(1, d.Thickness), C(d.Color));
                 break;
             case DrawKind.Circle:
+                FrameCounters.Primitive(ShapesTexture);
                 Raylib.DrawCircleV(d.From, d.Radius, C(d.Color));
                 break;
             case DrawKind.Text:
@@ -335,17 +390,20 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 else
                 {
                     TriangleCorners(d, out var a, out var b, out var c);
+                    FrameCounters.Primitive(ShapesTexture);
                     Raylib.DrawTriangle(a, b, c, C(d.Color));
                 }
                 break;
             case DrawKind.PushClip:
                 var r = _clips.Count > 0 ? _clips.Peek().Intersect(d.Rect) : d.Rect;
                 _clips.Push(r);
+                FrameCounters.BatchEnd();
                 Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)Math.Max(0, r.Width), (int)Math.Max(0, r.Height));
                 break;
             case DrawKind.PopClip:
                 if (_clips.Count == 0) break;
                 _clips.Pop();
+                FrameCounters.BatchEnd();
                 Raylib.EndScissorMode();
                 if (_clips.Count > 0)
                 {
@@ -381,6 +439,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         float m = Math.Min(r.Width, r.Height);
         return m <= 0 ? 0 : Math.Clamp(2 * radius / m, 0, 1);
     }
+
+    private static uint _shapesTexture;
+
+    /// <summary>The texture the graphics library draws rectangles, lines and circles with.</summary>
+    internal static uint ShapesTexture => _shapesTexture != 0 ? _shapesTexture : _shapesTexture = Raylib.GetShapesTexture().Id;
 
     public static Rectangle R(RectF r) => new(r.X, r.Y, r.Width, r.Height);
     public static RColor C(Engine.Color c) => new(c.R, c.G, c.B, c.A);

@@ -185,6 +185,8 @@ public sealed class ClientSmokeTests : TempFolderTest
     [InlineData("--draw-rate", "-3", "--draw-rate takes a number of pictures a second from 1 to 1000")]
     [InlineData("--draw-rate", "2.5", "--draw-rate takes a number of pictures a second from 1 to 1000")]
     [InlineData("--frame-cap", "0", "--frame-cap takes a number of frames a second from 1 to 1000")]
+    [InlineData("--window-fps", "0", "--window-fps takes a number of frames a second from 1 to 1000")]
+    [InlineData("--window-fps", "sixty", "--window-fps takes a number of frames a second from 1 to 1000")]
     public void A_window_rate_outside_its_range_is_refused_with_code_2(string option, string value, string message)
     {
         var r = ClientRun.Run(new[] { "--headless", "--frames", "1", option, value });

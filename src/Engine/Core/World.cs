@@ -303,7 +303,7 @@ public static class World
             Time.Delta = step;
             Time.FixedNow = (float)_fixedTime;
             Time.Now = (float)_fixedTime;
-            PhysicsCalls.ForEachStarted(c => c.RunPhysicsStep());
+            PhysicsCalls.ForEachStarted(StartedCall.PhysicsStep);
             TaskScheduler.RunAfterPhysicsStep();
             Time.InPhysicsStep = false;
         }
@@ -317,13 +317,13 @@ public static class World
         RunStarts();
 
         // 5. per-frame calls
-        UpdateCalls.ForEachStarted(c => c.RunUpdate());
+        UpdateCalls.ForEachStarted(StartedCall.Update);
 
         // 6. task resumption
         TaskScheduler.RunPolled();
 
         // 7. late calls
-        LateCalls.ForEachStarted(c => c.RunLateUpdate());
+        LateCalls.ForEachStarted(StartedCall.LateUpdate);
 
         // 8. interface update and drawing (over a copy kept between frames: renderers may come and go meanwhile)
         if (_rendererCopy.Length != Renderers.Count) _rendererCopy = new IFrameRenderer[Renderers.Count];
@@ -378,6 +378,8 @@ public static class World
         DestroyQueue.Clear();
     }
 
+    private enum StartedCall { PhysicsStep, Update, LateUpdate }
+
     /// <summary>Live components in registration order; removal during iteration is safe.</summary>
     // A list of the components with one kind of call, in the order they came. A component that leaves leaves a
     // hole, closed when enough have gathered and nobody walks the list; each component keeps its own place in each
@@ -414,7 +416,9 @@ public static class World
             _holes = 0;
         }
 
-        public void ForEachStarted(Action<Component> call)
+        // the three calls of a frame are made directly, not through a delegate: a natively compiled program calls a
+        // delegate indirectly each time, where the JIT's profile-guided code inlines its one target
+        public void ForEachStarted(StartedCall call)
         {
             _iterating++;
             int n = _items.Count;
@@ -422,7 +426,12 @@ public static class World
             {
                 var c = _items[i];
                 if (c == null || !c.Started || c.Asleep) continue;
-                call(c);
+                switch (call)
+                {
+                    case StartedCall.PhysicsStep: c.RunPhysicsStep(); break;
+                    case StartedCall.Update: c.RunUpdate(); break;
+                    default: c.RunLateUpdate(); break;
+                }
             }
             _iterating--;
             Compact();

@@ -71,7 +71,9 @@ public abstract class Renderer : Component
     protected override void OnEnable()
     {
         // headless nothing draws to close the holes: once they are half the list, the list is closed up here
-        if (_holes > 32 && _holes * 2 > ActiveSlots.Count) _CloseHoles();
+        // and a full list with holes in it is closed up before it grows: effects switched on and off would otherwise
+        // grow it (a copy of it each time) past what is ever on at once
+        if ((_holes > 32 && _holes * 2 > ActiveSlots.Count) || (_holes > 0 && ActiveSlots.Count == ActiveSlots.Capacity)) _CloseHoles();
         _slot = ActiveSlots.Count;
         ActiveSlots.Add(this);
         WorldRenderer.EnsureInstalled();

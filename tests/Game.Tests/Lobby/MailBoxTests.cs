@@ -140,6 +140,56 @@ public sealed class MailBoxTests : IDisposable
     }
 
     [Fact]
+    public void A_number_received_and_sent_again_is_listed_once_at_the_end()
+    {
+        var box = new MailBoxDataContainer();
+        box.Initialize(MailBoxCategoryType.SYSTEM);
+        MailBoxData Add(long no)
+        {
+            var m = new MailBoxData();
+            m.Initialize(Info(no));
+            box.AddData(m);
+            return m;
+        }
+        Add(1);
+        Add(2);
+        Add(3);
+        box.RemoveData(2);
+        box.RemoveData(1);
+        var again = Add(2);
+        Assert.Equal(new long[] { 3, 2 }, box.mailBoxDataList!.Select(m => m.mailNo));
+        Assert.Same(again, box.GetDataSearchByListIndex(1));
+        Assert.Null(box.GetDataSearchByListIndex(2));
+    }
+
+    [Fact]
+    public void Receiving_many_mails_at_once_redraws_an_open_mail_box_once()
+    {
+        var manager = MailBoxManager.instance;
+        manager.ResetFromServer(Enumerable.Range(1, 50).Select(no => Info(no)).ToArray());
+        int redraws = 0;
+        var was = MailBoxDataContainer.refreshOpenMailBox;
+        MailBoxDataContainer.refreshOpenMailBox = () =>
+        {
+            redraws++;
+            // what the redraw reads is the box after every removal
+            Assert.Equal(10, manager.GetCategoryDataContainer(MailBoxCategoryType.SYSTEM)!.mailBoxDataList!.Count);
+        };
+        try
+        {
+            manager.HandleOnSuccessReceiveAll(null, Enumerable.Range(1, 40).Select(no => (long)no).ToArray());
+        }
+        finally
+        {
+            MailBoxDataContainer.refreshOpenMailBox = was;
+        }
+        Assert.Equal(1, redraws);
+        Assert.Equal(Enumerable.Range(41, 10).Select(no => (long)no).Order(),
+            manager.GetCategoryDataContainer(MailBoxCategoryType.SYSTEM)!.mailBoxDataList!.Select(m => m.mailNo).Order());
+        Assert.Equal(10, manager.totalDataContainer!.mailBoxDataList!.Count);
+    }
+
+    [Fact]
     public void A_list_answer_only_adds_new_valid_mails_and_raises_the_last_number()
     {
         var manager = MailBoxManager.instance;

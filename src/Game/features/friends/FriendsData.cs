@@ -270,12 +270,18 @@ public sealed class FriendsCategoryDataControl
 
     public void CheckAutoReject()
     {
-        foreach (var data in GetDataDicEnumerator().ToArray())
+        if (userDataDic == null) return;
+        // in order; the entries go from the map at once and from the order list in one pass after (a removal each
+        // from the list walked it once a request)
+        int removed = 0;
+        foreach (long id in _order)
         {
-            if (!data.IsAutoReject()) continue;
-            removeUserList.Add(data.userServerID);
-            RemoveData(data.userServerID);
+            if (!userDataDic.TryGetValue(id, out var data) || !data.IsAutoReject()) continue;
+            removeUserList.Add(id);
+            userDataDic.Remove(id);
+            removed++;
         }
+        if (removed > 0) _order.RemoveAll(id => !userDataDic.ContainsKey(id));
     }
 
     /// <summary>Sends one automatic answer for the first waiting request: a withdrawal (sent) or a rejection (received).</summary>

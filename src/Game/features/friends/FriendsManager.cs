@@ -224,7 +224,8 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         else if (category == FriendsCategory.RECEIVED)
         {
             SetIsShowNew(FriendsCategory.RECEIVED, control.GetDataCount() > 0);
-            bool anyNew = storedBefore == null ? control.GetDataCount() > 0 : control.userOrder.Any(id => !storedBefore.Contains(id));
+            // the stored numbers looked up as a set: a list searched for every request made a long list's answer quadratic
+            bool anyNew = storedBefore == null ? control.GetDataCount() > 0 : _AnyNotIn(control.userOrder, new HashSet<long>(storedBefore));
             if (anyNew)
             {
                 ContractRegistry.Get<INotices>().FriendRequestReceived();
@@ -233,6 +234,13 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
             _SaveRequestList(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST, control);
         }
         EngineLog.Info($"FriendsManager: {FriendsCategory.Name(category)} {control.GetDataCount()}");
+    }
+
+    private static bool _AnyNotIn(IReadOnlyList<long> ids, HashSet<long> stored)
+    {
+        for (int i = 0; i < ids.Count; i++)
+            if (!stored.Contains(ids[i])) return true;
+        return false;
     }
 
     public void ResetFromServer(FriendProtocol.MyFriendInfo[]? friends) => _Fill(FriendsCategory.LIST, friends, r => r.UserNo, static (d, r) => d.UpdateData(r));

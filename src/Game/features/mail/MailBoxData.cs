@@ -286,7 +286,74 @@ public sealed class MailBoxDataContainer
     public Dictionary<long, MailBoxData>? mailBoxDataDic { get; private set; }
     public Dictionary<long, MailBoxData>? newMailBoxDataDic { get; private set; }
     private List<long>? removeMailNoList;
-    public List<MailBoxData>? mailBoxDataList { get; set; }
+    private List<MailBoxData>? _mailBoxDataList;
+    // a removal takes the mail out of the map at once and out of the display list on the list's next read, so
+    // removing many mails walks the list once instead of once a mail
+    private bool _listHoldsRemoved;
+
+    /// <summary>The mails in display order; read, it holds exactly the mails of <see cref="mailBoxDataDic"/>.</summary>
+    public List<MailBoxData>? mailBoxDataList
+    {
+        get
+        {
+            _DropRemovedFromList();
+            return _mailBoxDataList;
+        }
+        set
+        {
+            _mailBoxDataList = value;
+            _listHoldsRemoved = false;
+        }
+    }
+
+    private void _DropRemovedFromList()
+    {
+        if (!_listHoldsRemoved) return;
+        _listHoldsRemoved = false;
+        var list = _mailBoxDataList;
+        if (list == null) return;
+        var held = mailBoxDataDic;
+        if (held == null)
+        {
+            list.Clear();
+            return;
+        }
+        // closed up in place, in order: a closure for RemoveAll would be made at every sweep that removed a mail
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (held.ContainsKey(list[i].mailNo)) list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    private static int _refreshHolds;
+    private static bool _refreshAsked;
+
+    /// <summary>
+    /// Until the returned scope ends, the removals' requests to redraw the open mail box are merged into one, made
+    /// when the outermost scope ends: a receive-all of thousands of mails redraws the box once, not three times a mail.
+    /// </summary>
+    public static RefreshHold HoldRefreshes()
+    {
+        _refreshHolds++;
+        return new RefreshHold();
+    }
+
+    /// <summary>Ends a <see cref="HoldRefreshes"/> scope.</summary>
+    public readonly struct RefreshHold : IDisposable
+    {
+        public void Dispose()
+        {
+            if (_refreshHolds == 0 || --_refreshHolds > 0 || !_refreshAsked) return;
+            _refreshAsked = false;
+            refreshOpenMailBox?.Invoke();
+        }
+    }
+
+    private static void _AskRefresh()
+    {
+        if (_refreshHolds > 0) _refreshAsked = true;
+        else refreshOpenMailBox?.Invoke();
+    }
 
     /// <summary>Asked after a removal: the open mail box redraws its list.</summary>
     [Seam("features/shop", Optional = "redraws the open mail box itself; tests put theirs in its place")]
@@ -317,7 +384,7 @@ public sealed class MailBoxDataContainer
         mailBoxDataDic?.Clear();
         newMailBoxDataDic?.Clear();
         removeMailNoList?.Clear();
-        mailBoxDataList?.Clear();
+        _mailBoxDataList?.Clear();
         mailBoxDataDic = null;
         newMailBoxDataDic = null;
         removeMailNoList = null;
@@ -330,7 +397,8 @@ public sealed class MailBoxDataContainer
         mailBoxDataDic?.Clear();
         newMailBoxDataDic?.Clear();
         removeMailNoList?.Clear();
-        mailBoxDataList?.Clear();
+        _mailBoxDataList?.Clear();
+        _listHoldsRemoved = false;
     }
 
     public void AddData(MailBoxData? mail)
@@ -341,8 +409,10 @@ public sealed class MailBoxDataContainer
             return;
         }
         if (mailBoxDataDic == null || mailBoxDataDic.ContainsKey(mail.mailNo)) return;
+        // a mail of a number removed earlier goes to the end: the removed one leaves the list first
+        _DropRemovedFromList();
         mailBoxDataDic[mail.mailNo] = mail;
-        mailBoxDataList!.Add(mail);
+        _mailBoxDataList!.Add(mail);
         newMailBoxDataDic![mail.mailNo] = mail;
     }
 
@@ -350,9 +420,9 @@ public sealed class MailBoxDataContainer
     {
         if (mailBoxDataDic == null) return;
         if (!mailBoxDataDic.Remove(mailNo)) LogManager.LogError("MailBoxCategoryDataControl::RemoveData It was not remove. mailNo_ : " + mailNo);
-        mailBoxDataList?.RemoveAll(m => m.mailNo == mailNo);
+        else _listHoldsRemoved = true;
         newMailBoxDataDic?.Remove(mailNo);
-        refreshOpenMailBox?.Invoke();
+        _AskRefresh();
     }
 
     public void RemoveData(MailBoxData? mail)
@@ -363,7 +433,7 @@ public sealed class MailBoxDataContainer
             return;
         }
         RemoveData(mail.mailNo);
-        refreshOpenMailBox?.Invoke();
+        _AskRefresh();
     }
 
     /// <summary>Drops every mail whose receiving period has passed; called each frame, it allocates nothing while none has.</summary>
@@ -373,6 +443,8 @@ public sealed class MailBoxDataContainer
         removeMailNoList.Clear();
         foreach (var pair in mailBoxDataDic)
             if (pair.Value.CheckTimeOut()) removeMailNoList.Add(pair.Key);
+        if (removeMailNoList.Count == 0) return;
+        using var hold = HoldRefreshes();
         for (int i = removeMailNoList.Count - 1; i >= 0; i--) RemoveData(removeMailNoList[i]);
     }
 

@@ -224,6 +224,7 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
 
     private void _RemoveEverywhere(MailBoxData mail)
     {
+        using var hold = MailBoxDataContainer.HoldRefreshes();
         GetCategoryDataContainer(mail.categoryType)?.RemoveData(mail.mailNo);
         totalDataContainer?.RemoveData(mail);
     }
@@ -285,12 +286,15 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
     {
         var reward = _Reward(answer);
         if (received != null && totalDataContainer != null)
+        {
+            using var hold = MailBoxDataContainer.HoldRefreshes();
             foreach (var no in received)
                 if (totalDataContainer.FindData(no) is { } mail)
                 {
                     GetCategoryDataContainer(mail.categoryType)?.RemoveData(no);
                     totalDataContainer.RemoveData(mail);
                 }
+        }
         // an open mail box starts its list over
         (UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIL_BOX) as UI.UILayerLobbyMailBox)?.ResetMailScrollView();
         if (reward != null && (reward.IsAllSendMailReward() || reward.IsSendMailReward()))
@@ -383,6 +387,7 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
 
     public void RemoveByMailNo(long mailNo)
     {
+        using var hold = MailBoxDataContainer.HoldRefreshes();
         totalDataContainer?.RemoveData(mailNo);
         if (categoryDataContainerList != null)
             foreach (var c in categoryDataContainerList) c.RemoveData(mailNo);

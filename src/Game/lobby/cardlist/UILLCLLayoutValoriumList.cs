@@ -241,8 +241,57 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         into.Clear();
         foreach (var pair in all)
             if (Keeps(pair.Value, colors, kinds)) into.Add(pair.Value);
-        into.Sort(_compare);
+        _SortByKeys(into);
     }
+
+    /// <summary>
+    /// The order of <see cref="Compare"/>, reached by reading each stone's grade, level, colour and first stat once:
+    /// a comparison then looks nothing up in the tables (thousands of stones made a sort of hundreds of thousands of
+    /// lookups). A stone whose record is missing ties on grade with every other, an order no key holds: such a list
+    /// is sorted by the comparison itself.
+    /// </summary>
+    private static void _SortByKeys(List<UserEquipmentValorium> list)
+    {
+        var items = GameData.instance.equipmentCommonItemRecrod;
+        int n = list.Count;
+        if (_keys.Length < n) _keys = new StoneKey[Math.Max(n, _keys.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            var stone = list[i];
+            var record = items?.Find(stone.recordID);
+            if (record == null)
+            {
+                Array.Clear(_keys, 0, i);
+                list.Sort(_compare);
+                return;
+            }
+            _keys[i] = new StoneKey
+            {
+                grade = record.commonItemGrade, level = stone.level, color = (int)stone.itemColorType,
+                type = _TypeKey(stone.FindFormulaItemCalculatedTypeByIndex(0)), stone = stone,
+            };
+        }
+        _keys.AsSpan(0, n).Sort(_compareKeys);
+        for (int i = 0; i < n; i++)
+        {
+            list[i] = _keys[i].stone!;
+            _keys[i].stone = null;
+        }
+    }
+
+    private struct StoneKey
+    {
+        public int grade, level, color, type;
+        public UserEquipmentValorium? stone;
+    }
+
+    private static StoneKey[] _keys = new StoneKey[64];
+
+    private static readonly Comparison<StoneKey> _compareKeys = static (a, b) =>
+        a.grade != b.grade ? b.grade.CompareTo(a.grade)
+        : a.level != b.level ? b.level.CompareTo(a.level)
+        : a.color != b.color ? a.color.CompareTo(b.color)
+        : a.type.CompareTo(b.type);
 
     public void GetValoriumList()
     {

@@ -56,6 +56,7 @@ public sealed class AvatarUnitPilot
         _seeker = avatarUnit?.GetSceneObject()?.GetComponent<Seeker>();
         _lastSendStateTime = 0f;
         _stateArray = new AvatarUnitStateBase?[(int)AvatarUnitStateType.MAX];
+        _attackState = null;
         _actionController = new ActionController();
         _actionController.Initialize(this);
         _cullObjectController = new Game.Battle.Presentation.CullingObjectController(this);
@@ -65,7 +66,12 @@ public sealed class AvatarUnitPilot
     {
         if (state == null || _stateArray == null || (int)state.stateType >= _stateArray.Length) return;
         _stateArray[(int)state.stateType] = state;
+        _attackState = GetState<AvatarUnitStateAttack>();
     }
+
+    // the first attack state of the array, asked for at the end of every frame: found once a registration, not by a
+    // type test of every state each frame
+    private AvatarUnitStateAttack? _attackState;
 
     public void UnInitialize()
     {
@@ -73,6 +79,7 @@ public sealed class AvatarUnitPilot
         if (_stateArray != null)
             foreach (var s in _stateArray) s?.UnInitializeState();
         _stateArray = null;
+        _attackState = null;
         _currentState = null;
     }
 
@@ -187,7 +194,7 @@ public sealed class AvatarUnitPilot
         _LateUpdateStates();
         if (_pauseFlags == AvatarUnitPilotPauseFlags.NONE) _cullObjectController?.OnUpdate();
         // after the completion check, like a task at the end of the frame, but without starting one per hand-over
-        GetState<AvatarUnitStateAttack>()?.FlushApproachHandOver();
+        _attackState?.FlushApproachHandOver();
     }
 
     private void _LateUpdateStates()

@@ -180,7 +180,20 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     public MultipleSocket? GetMultipleSockets(int index) =>
         _multipleSockets != null && index >= 0 && index < _multipleSockets.Length ? _multipleSockets[index] : null;
 
-    private float _SkinHeight() => GameData.instance.heroSkinRecord?.FindSkinInfo(skinID)?.Height ?? 0f;
+    // the target searches ask for the centre of every candidate: the height is looked up once for the skin and the
+    // table it came from, not in the table at each ask
+    private float _SkinHeight()
+    {
+        var table = GameData.instance.heroSkinRecord;
+        if (_heightSkin == skinID && ReferenceEquals(_heightTable, table)) return _height;
+        _heightSkin = skinID;
+        _heightTable = table;
+        return _height = table?.FindSkinInfo(skinID)?.Height ?? 0f;
+    }
+
+    private int _heightSkin = int.MinValue;
+    private object? _heightTable;
+    private float _height;
 
     public float markHeight => _SkinHeight() + MARK_HEIGHT_OFFSET;
 

@@ -107,14 +107,17 @@ public sealed class UILLMailBoxCategoryLayout : UILayoutAbstract
     {
         shown.Clear();
         if (source == null) return;
-        foreach (var mail in source)
-        {
-            if (mail == null) continue;
-            if (mail.expireTime is { } end && end <= now) continue;
-            if (IsGuideMail(mail, activeGuide)) shown.Insert(0, mail);
-            else shown.Add(mail);
-        }
+        // the guide's mails first, the last of them in front (each went before those already there), then the
+        // rest in order: two walks instead of an insertion at the front for each guide mail
+        if (activeGuide != null)
+            for (int i = source.Count - 1; i >= 0; i--)
+                if (_Shown(source[i], now) is { } mail && IsGuideMail(mail, activeGuide)) shown.Add(mail);
+        for (int i = 0; i < source.Count; i++)
+            if (_Shown(source[i], now) is { } mail && !IsGuideMail(mail, activeGuide)) shown.Add(mail);
     }
+
+    private static MailBoxData? _Shown(MailBoxData? mail, DateTime now)
+        => mail == null || (mail.expireTime is { } end && end <= now) ? null : mail;
 
     protected override void _OnRefresh()
     {
