@@ -242,6 +242,31 @@ public sealed class MailBoxTests : IDisposable
     }
 
     [Fact]
+    public void Offline_mails_keep_their_dates_from_one_read_to_the_next_and_a_received_one_stays_gone()
+    {
+        var manager = MailBoxManager.instance;
+        manager.RequestResetMailList();
+        Assert.Equal(NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
+        var ends = manager.GetDataSearchByMailNo(1)!.expireTime!.Value;
+        var arrived = manager.GetDataSearchByMailNo(1)!.iptTime;
+        Assert.True(ends - Now >= TimeSpan.FromDays(OfflineMailBox.EXPIRE_DAYS));
+        // seven minutes later the time left is seven minutes less, in the box and in what the list sends again
+        ServerTime.ResetServerTime(Now.AddMinutes(7), 0);
+        manager.Update();
+        manager.HandleOnLogOut();
+        manager.RequestResetMailList();
+        Assert.Equal(ends, manager.GetDataSearchByMailNo(1)!.expireTime);
+        Assert.Equal(arrived, manager.GetDataSearchByMailNo(1)!.iptTime);
+        // only the held ones of the numbers asked for are received, and they do not come back
+        Assert.Equal(new long[] { 2 }, NPPMailBoxReceiveAll.OfflineAnswer([2, 99]).ReceivedMailNo);
+        Assert.DoesNotContain(NPPMailBoxGetMailList.OfflineList().MailListInfo!, m => m?.MailNo == 2);
+        manager.HandleOnLogOut();
+        manager.RequestResetMailList();
+        Assert.Null(manager.GetDataSearchByMailNo(2));
+        Assert.Equal(NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT - 1, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
+    }
+
+    [Fact]
     public void A_choice_mail_goes_to_the_choice_popup_without_a_request()
     {
         var manager = MailBoxManager.instance;
@@ -322,8 +347,8 @@ public sealed class MailBoxTests : IDisposable
         Assert.NotEmpty(views);
         Assert.All(views, v => Assert.False(string.IsNullOrEmpty(v.titleLabel!.Text)));
         Assert.False(layer.commonLayout!.centerNoticeLabel!.Object.ActiveSelf);
-        // the offline mails run out after two minutes: a tap then refuses, and the sweep empties the list
-        ServerTime.ResetServerTime(Now.AddMinutes(3), 0);
+        // the offline mails run out after their days: a tap then refuses, and the sweep empties the list
+        ServerTime.ResetServerTime(Now.AddDays(OfflineMailBox.EXPIRE_DAYS + 1), 0);
         views[0].Accept();
         _f.Frames(5);
         Assert.True(ui.IsUILayerActive(UILayerType.POPUP_MESSAGE_0));
