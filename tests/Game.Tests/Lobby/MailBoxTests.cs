@@ -247,23 +247,26 @@ public sealed class MailBoxTests : IDisposable
         var manager = MailBoxManager.instance;
         manager.RequestResetMailList();
         Assert.Equal(NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
-        var ends = manager.GetDataSearchByMailNo(1)!.expireTime!.Value;
-        var arrived = manager.GetDataSearchByMailNo(1)!.iptTime;
-        Assert.True(ends - Now >= TimeSpan.FromDays(OfflineMailBox.EXPIRE_DAYS));
-        // seven minutes later the time left is seven minutes less, in the box and in what the list sends again
+        var ends = manager.GetDataSearchByMailNo(0)!.expireTime!.Value;
+        var arrived = manager.GetDataSearchByMailNo(0)!.iptTime;
+        Assert.Equal(TimeSpan.FromMinutes(OfflineMailBox.EXPIRE_MINUTES), ends - Now);
+        // a minute later the list sends the same dates: the time left is a minute less, not two minutes again
+        ServerTime.ResetServerTime(Now.AddMinutes(1), 0);
+        manager.HandleOnLogOut();
+        manager.RequestResetMailList();
+        Assert.Equal(ends, manager.GetDataSearchByMailNo(0)!.expireTime);
+        Assert.Equal(arrived, manager.GetDataSearchByMailNo(0)!.iptTime);
+        // what receive-all answers as received leaves the box and does not come back with the next list
+        Assert.Equal(new long[] { 1, 2, 3, 4, 5, 6 }, NPPMailBoxReceiveAll.OfflineAnswer().ReceivedMailNo);
+        manager.HandleOnLogOut();
+        manager.RequestResetMailList();
+        Assert.NotNull(manager.GetDataSearchByMailNo(0));
+        Assert.Equal(1, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
+        // seven minutes on, the mails have run out and stay out: none comes back with more time
         ServerTime.ResetServerTime(Now.AddMinutes(7), 0);
         manager.Update();
-        manager.HandleOnLogOut();
         manager.RequestResetMailList();
-        Assert.Equal(ends, manager.GetDataSearchByMailNo(1)!.expireTime);
-        Assert.Equal(arrived, manager.GetDataSearchByMailNo(1)!.iptTime);
-        // only the held ones of the numbers asked for are received, and they do not come back
-        Assert.Equal(new long[] { 2 }, NPPMailBoxReceiveAll.OfflineAnswer([2, 99]).ReceivedMailNo);
-        Assert.DoesNotContain(NPPMailBoxGetMailList.OfflineList().MailListInfo!, m => m?.MailNo == 2);
-        manager.HandleOnLogOut();
-        manager.RequestResetMailList();
-        Assert.Null(manager.GetDataSearchByMailNo(2));
-        Assert.Equal(NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT - 1, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
+        Assert.Equal(0, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
     }
 
     [Fact]
@@ -347,8 +350,8 @@ public sealed class MailBoxTests : IDisposable
         Assert.NotEmpty(views);
         Assert.All(views, v => Assert.False(string.IsNullOrEmpty(v.titleLabel!.Text)));
         Assert.False(layer.commonLayout!.centerNoticeLabel!.Object.ActiveSelf);
-        // the offline mails run out after their days: a tap then refuses, and the sweep empties the list
-        ServerTime.ResetServerTime(Now.AddDays(OfflineMailBox.EXPIRE_DAYS + 1), 0);
+        // the offline mails run out after two minutes: a tap then refuses, and the sweep empties the list
+        ServerTime.ResetServerTime(Now.AddMinutes(3), 0);
         views[0].Accept();
         _f.Frames(5);
         Assert.True(ui.IsUILayerActive(UILayerType.POPUP_MESSAGE_0));

@@ -66,8 +66,11 @@ public static class NPPMailBoxGetMailList
     public static Mail.SA_GetMailList OfflineList()
     {
         var list = new Mail.MailInfo?[OFFLINE_SLOT_COUNT];
-        var held = OfflineMailBox.held;
-        for (int i = 0; i < held.Count && i < list.Length; i++) list[i] = OfflineMailBox.ToInfo(held[i]);
+        var now = ServerTime.utcNow;
+        int slot = 0;
+        // a mail whose time has run out is no longer sent
+        foreach (var mail in OfflineMailBox.held)
+            if (slot < list.Length && mail.expireTime >= now) list[slot++] = OfflineMailBox.ToInfo(mail);
         return new Mail.SA_GetMailList { MailListInfo = list! };
     }
 }
@@ -80,7 +83,7 @@ public static class NPPMailBoxGetMailList
 public static class OfflineMailBox
 {
     /// <summary>How long the offline mails may be received after the box was first asked for.</summary>
-    public const int EXPIRE_DAYS = 7;
+    public const int EXPIRE_MINUTES = 2;
 
     public readonly record struct Held(long mailNo, DateTime iptTime, DateTime expireTime);
 
@@ -94,7 +97,7 @@ public static class OfflineMailBox
     {
         var mails = new List<Held>(NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT);
         for (int i = 0; i < NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT; i++)
-            mails.Add(new Held(i, now.AddHours(-NPPMailBoxGetMailList.OFFLINE_MAIL_AGE_HOURS), now.AddDays(EXPIRE_DAYS)));
+            mails.Add(new Held(i, now.AddHours(-NPPMailBoxGetMailList.OFFLINE_MAIL_AGE_HOURS), now.AddMinutes(EXPIRE_MINUTES)));
         return mails;
     }
 
@@ -115,13 +118,10 @@ public static class OfflineMailBox
         return true;
     }
 
-    /// <summary>Takes the held ones of the numbers out of the box and answers them, in the order asked.</summary>
-    public static long[] Receive(long[] mailNoes)
+    /// <summary>Takes the mails of the numbers out of the box, those it holds.</summary>
+    public static void Receive(long[] mailNoes)
     {
-        var taken = new List<long>(mailNoes.Length);
-        foreach (var no in mailNoes)
-            if (Receive(no)) taken.Add(no);
-        return taken.ToArray();
+        foreach (var no in mailNoes) Receive(no);
     }
 }
 
@@ -149,7 +149,7 @@ public static class NPPMailBoxReceiveAll
             Refuse(delegateOnFail_, check);
             return;
         }
-        Send<Mail.SA_ReceiveAll, Mail.CQ_ReceiveAll>(URL, new() { MailNoes = MailNoes_ }, () => OfflineAnswer(MailNoes_!), answer =>
+        Send<Mail.SA_ReceiveAll, Mail.CQ_ReceiveAll>(URL, new() { MailNoes = MailNoes_ }, OfflineAnswer, answer =>
         {
             if (!Accept(answer, "NPPMailBoxReceiveAll::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.ResetFromServer(answer!.ItemReward);
@@ -168,8 +168,8 @@ public static class NPPMailBoxReceiveAll
         });
     }
 
-    /// <summary>The offline box pays the mails it holds of those asked for, and only those leave it.</summary>
-    public static Mail.SA_ReceiveAll OfflineAnswer(long[] mailNoes_)
+    /// <summary>The sample answer; the mails it names as received leave the offline box.</summary>
+    public static Mail.SA_ReceiveAll OfflineAnswer()
     {
         var reward = MailRequestFlow.OfflineExchange();
         reward.Money = new GameArea.Money { Gold = 10, RealGem = 20 };
@@ -181,7 +181,9 @@ public static class NPPMailBoxReceiveAll
             new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = 1001, Amount = 1 },
             new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = 100101, Amount = 1 },
         ];
-        return new Mail.SA_ReceiveAll { ItemReward = reward, ReceivedMailNo = OfflineMailBox.Receive(mailNoes_) };
+        long[] received = [1, 2, 3, 4, 5, 6];
+        OfflineMailBox.Receive(received);
+        return new Mail.SA_ReceiveAll { ItemReward = reward, ReceivedMailNo = received };
     }
 }
 
