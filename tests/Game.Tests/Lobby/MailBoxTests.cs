@@ -349,6 +349,9 @@ public sealed class MailBoxTests : IDisposable
         var views = list.reuseScrollView!.GetViewInfoArray!.Select(v => v.viewBase).OfType<UIMailBoxView>().Where(v => v.mailBoxData != null).ToList();
         Assert.NotEmpty(views);
         Assert.All(views, v => Assert.False(string.IsNullOrEmpty(v.titleLabel!.Text)));
+        // each entry's card is the mail box's reward card: the amount in the reward colour
+        var card = Assert.IsType<UIMailBoxRewardView>(views[0].itemView);
+        Assert.Equal(Game.Data.UI.UIData.REWARD_ITEM_AMOUNT_COLOL_BBCODE + NPPMailBoxGetMailList.OFFLINE_MAIL_AMOUNT + "[-]", card.itemAmountLabel!.Text);
         Assert.False(layer.commonLayout!.centerNoticeLabel!.Object.ActiveSelf);
         // the offline mails run out after two minutes: a tap then refuses, and the sweep empties the list
         ServerTime.ResetServerTime(Now.AddMinutes(3), 0);
