@@ -319,14 +319,21 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
     private Widget? _subtitle;
     private int _speechStringID = -1, _descriptionStringID = -1, _getHeroID = -1;
     private Action? _delegateOnClick;
+    private Game.Battle.Presentation.QXCameraFilter_Curtain? _cameraEffecter;
     private TaskHandle? _task;
 
     public bool isPlay { get; private set; }
+    public Game.Battle.Presentation.QXCameraFilter_Curtain? cameraEffecter => _cameraEffecter;
+    public float curtainFill => _upperCurtain?.FillAmount ?? 0f;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _upperCurtain = LobbyWidgets.Sprite(Placement, "UpperCurtain", "white", 0, 300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Simple);
-        _underCurtain = LobbyWidgets.Sprite(Placement, "UnderCurtain", "white", 0, -300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Simple);
+        // the curtains close from the screen's edges inwards: the upper one fills down from its top, the under one up
+        _upperCurtain = LobbyWidgets.Sprite(Placement, "UpperCurtain", "white", 0, 300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Filled);
+        _upperCurtain.FillDirection = FillDirection.Vertical;
+        _upperCurtain.InvertFill = true;
+        _underCurtain = LobbyWidgets.Sprite(Placement, "UnderCurtain", "white", 0, -300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Filled);
+        _underCurtain.FillDirection = FillDirection.Vertical;
         _upperSprite = _Band("UpperBand", 240, 1);
         _underSprite = _Band("UnderBand", -240, -1);
         _descriptionLabel = LobbyWidgets.Label(Placement, "Description", "", 20, LobbyWidgets.Secondary, 0, -300, 1000, 60, 3);
@@ -367,6 +374,10 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
         _descriptionStringID = descriptionStringID;
         _delegateOnClick = onClick;
         _getHeroID = getHeroID;
+        // in a battle the camera's curtain filter darkens the view as the curtains close
+        if (Game.App.GameScene.instance?.cameraController?.camera is { } camera)
+            _cameraEffecter = camera.Object.GetComponent<Game.Battle.Presentation.QXCameraFilter_Curtain>()
+                ?? camera.Object.AddComponent<Game.Battle.Presentation.QXCameraFilter_Curtain>();
     }
 
     protected override void _OnActivate()
@@ -383,6 +394,8 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
     {
         if (_task is { IsRunning: true }) RootScript.INSTANCE.StopTask(_task);
         _task = null;
+        if (_cameraEffecter.IsAlive()) Component.Destroy(_cameraEffecter);
+        _cameraEffecter = null;
         isPlay = false;
     }
 
@@ -392,11 +405,15 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
         var clock = TimeScale.instance;
         clock.PauseSlerp(TIME_BLEND, 0f);
         _Replay(_subtitle, SUBTITLE_WAIT);
+        if (panel != null) panel.Alpha = 1f;
+        if (_upperCurtain != null) _upperCurtain.FillAmount = 0f;
+        if (_underCurtain != null) _underCurtain.FillAmount = 0f;
         for (double start = Time.RealSinceStartup; ;)
         {
             float f = Math.Clamp((float)((Time.RealSinceStartup - start) / CURTAIN_SECONDS), 0f, 1f);
-            if (_upperCurtain != null) _upperCurtain.Alpha = f;
-            if (_underCurtain != null) _underCurtain.Alpha = f;
+            if (_upperCurtain != null) _upperCurtain.FillAmount = f;
+            if (_underCurtain != null) _underCurtain.FillAmount = f;
+            if (_cameraEffecter.IsAlive()) _cameraEffecter!.blendAmount = f;
             if (f >= 1f) break;
             yield return Wait.EndOfFrame;
         }
