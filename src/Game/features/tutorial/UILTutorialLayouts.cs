@@ -465,24 +465,23 @@ public sealed class UILTutorialAttribute : UILayoutAbstract
     }
 }
 
-/// <summary>One reward of the skip question: a framed name and amount.</summary>
-public sealed class UITutorialRewardView : Component
+/// <summary>One reward of the skip question: the item's card, its picture over its amount, and its name.</summary>
+public sealed class UITutorialRewardView : UIUserItemView
 {
-    private Label? _name;
-    private Label? _amount;
-
-    public string nameText => _name?.Text ?? string.Empty;
+    public string nameText => itemNameLabel?.Text ?? string.Empty;
 
     protected override void OnCreate()
     {
-        LobbyWidgets.Sprite(Placement, "Frame", "panel", 0, 0, 100, 100, 2, LobbyWidgets.Dark, SpriteType.Sliced);
-        _name = LobbyWidgets.Label(Placement, "Name", "", 14, LobbyWidgets.Text, 0, 14, 92, 44, 3);
-        _amount = LobbyWidgets.Label(Placement, "Amount", "", 18, LobbyWidgets.Gold, 0, -30, 92, 26, 3, bold: true);
+        var frame = LobbyWidgets.Sprite(Placement, "Frame", "card", 0, 8, 92, 92, 2);
+        var icon = LobbyWidgets.Sprite(frame.Placement, "Icon", "white", 0, 4, 72, 72, 3, type: SpriteType.Simple);
+        icon.Atlas = Game.Data.UI.UIData.GetUserItemAtlas();
+        widget = frame;
+        itemSprite = icon;
+        itemAmountLabel = LobbyWidgets.Label(frame.Placement, "Amount", "", 16, LobbyWidgets.Text, 0, -36, 88, 22, 4, bold: true);
+        itemNameLabel = LobbyWidgets.Label(Placement, "Name", "", 14, LobbyWidgets.Secondary, 0, -50, 104, 22, 3);
+        Init();
+        SetAmountAppendMultipleString(true);
     }
 
-    public void SetView(Game.User.UserItemType itemType, int itemID, int amount)
-    {
-        if (_name != null) _name.Text = Game.Data.UI.UIData.GetItemName(itemType, itemID, -1);
-        if (_amount != null) _amount.Text = "x" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public void SetView(Game.User.UserItemType itemType, int itemID, int amount) => SetView(itemType, itemID, amount, 0);
 }
