@@ -47,13 +47,16 @@ public static class GameServices
         ContractRegistry.Register<IClan>(static () => ClanManager.instance);
         ContractRegistry.Register<ICollection>(static () => CollectionAnswers.instance);
         ContractRegistry.Register<ICommonPopups>(static () => CommonPopupsAnswers.instance);
+        ContractRegistry.Register<IDispatchMemberLobby>(static () => DispatchMemberLobby.instance);
         ContractRegistry.Register<ICoopParty>(static () => VelmoraManager.instance);
         ContractRegistry.Register<IFriends>(static () => FriendsManager.instance);
         ContractRegistry.Register<IGameBuffs>(static () => GameBuffManager.instance);
         ContractRegistry.Register<IHeroScreens>(static () => HeroScreensAnswers.instance);
         ContractRegistry.Register<IItemScreens>(static () => ItemScreensAnswers.instance);
         ContractRegistry.Register<ILiveOps>(static () => ServiceOperationManager.instance);
+        ContractRegistry.Register<ILobbyFrame>(static () => LobbyFrameAnswers.instance);
         ContractRegistry.Register<ILobbyMoves>(static () => LobbyManager.instance);
+        ContractRegistry.Register<ILobbyStage>(static () => LobbyStageAnswers.instance);
         ContractRegistry.Register<IMailBox>(static () => MailBoxManager.instance);
         ContractRegistry.Register<IModeScreens>(static () => ModeScreensAnswers.instance);
         ContractRegistry.Register<INewItems>(static () => NewItemManager.Instance);

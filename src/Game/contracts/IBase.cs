@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Game.App;
 using Game.Net;
 
@@ -14,7 +15,7 @@ public enum ChatFacilityState { ABSENT = -1, IDLE = 0, READY = 1, WORKING = 2, W
 /// dispatch mission a hero is on, and its facilities' production.
 /// </summary>
 [Contract("features/base")]
-public interface IBase
+public partial interface IBase
 {
     /// <summary>How many buildings stand.</summary>
     int buildingCount { get; }
@@ -51,4 +52,7 @@ public interface IBase
 
     /// <summary>Whether something in the base waits for the player: a finished production or dispatch, or a finished upgrade.</summary>
     bool IsShowNew();
+
+    /// <summary>The base's part of the login answer: the buildings first (the dispatch slots open by the dispatch building's level), then the slots' runs.</summary>
+    void ResetFromLogin(Login.SA_Login answer);
 }

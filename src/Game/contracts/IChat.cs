@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Game.App;
 using Game.User;
 
@@ -90,4 +91,7 @@ public interface IChat
 
     /// <summary>The open chat screen shows its lines anew; nothing while it is closed.</summary>
     void RefreshOpenChat();
+
+    /// <summary>The chat's part of the login answer: the clan's lines, then the whispers, as the chat lists open.</summary>
+    void ResetFromLogin(Login.SA_Login answer);
 }

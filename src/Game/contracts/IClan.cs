@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Engine;
 using Game.App;
 using Game.Net;
@@ -61,4 +62,32 @@ public interface IClan
 
     /// <summary>The player's membership takes the contribution and clan box a battle's end reported; nothing without one.</summary>
     void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate);
+
+    /// <summary>The clan's part of the login answer: the player's clan number and whether he was put out of it.</summary>
+    void ResetFromLogin(Login.SA_Login answer);
+
+    /// <summary>Whether the player's clan has been read (its clan login answered).</summary>
+    bool hasClanInfo { get; }
+
+    /// <summary>
+    /// The clan member login (and with a clan the clan login and its application list), queued behind the clan's
+    /// other calls; the callbacks hear the end of that chain once. Only the server keeps clans: offline it is refused
+    /// with NEED_NETWORK.
+    /// </summary>
+    void RequestClannerLogin(Action onSuccess, Action<ClientErrorType, int> onFail);
+
+    /// <summary>The random-match state a player without a clan needs before the clan screen; offline it is refused with NEED_NETWORK.</summary>
+    void RequestClanRandomMatchRead(Action onSuccess, Action<ClientErrorType, int> onFail);
+
+    /// <summary>Starts the lobby-entry task of the clan's events (those kept while the player was elsewhere).</summary>
+    void StartLobbyEntry();
+
+    /// <summary>Whether the clan's lobby-entry task still runs (the lobby's start waits for it).</summary>
+    bool isLobbyEntryRunning { get; }
+
+    /// <summary>The clan screen's own error popup for a refused entry, naming the restriction times.</summary>
+    void ShowEntryErrorPopup(ClientErrorType error, int errorCode);
+
+    /// <summary>The open clan screen turns to its member list and opens the application list over it; nothing while the screen is closed.</summary>
+    void ShowApplicationList();
 }

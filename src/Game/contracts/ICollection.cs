@@ -1,11 +1,18 @@
 using Game.App;
+using Game.User.Rewards;
 
 namespace Game.Contracts;
 
-/// <summary>What the other folders ask of the collections: the family collection's screen and the cover collection's.</summary>
+/// <summary>Which presentation a bought or mailed box gets: none (the caller's own notice), the gacha's, or the skin gacha's.</summary>
+public enum GachaPresentationKind { NONE, GACHA, SKIN_GACHA }
+
+/// <summary>What the other folders ask of the collections: the family collection's screen and the gacha presentations.</summary>
 [Contract("features/collection")]
 public interface ICollection
 {
     /// <summary>The family collection opens next on the family of a family effect.</summary>
     void SetFamilyEffectID(int familyEffectID);
+
+    /// <summary>Opens the presentation of a kind for a reward (<paramref name="fromShop"/>: a shop purchase); nothing for <see cref="GachaPresentationKind.NONE"/>.</summary>
+    void PresentGacha(GachaPresentationKind kind, LevelReward? reward, bool fromShop);
 }

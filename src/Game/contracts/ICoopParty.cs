@@ -66,4 +66,7 @@ public interface ICoopParty
 
     /// <summary>Before a battle scene loads: drops the party's and the match's callbacks, which belong to lobby screens.</summary>
     void UnInitDelegateByChangeScene();
+
+    /// <summary>The matching's estimated waiting times, as a co-op answer gives them.</summary>
+    void ResetMatchEstimates(Ulmo.Shared.Protocol.Game.EstimatedTime?[]? estimatedTimes);
 }

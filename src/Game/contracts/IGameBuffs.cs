@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Game.App;
 using Game.Net;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -60,4 +61,25 @@ public interface IGameBuffs
     void AddRefreshCallBack(Action refresh);
 
     void RemoveRefreshCallBack(Action refresh);
+
+    /// <summary>
+    /// The buffs of the login answer: the buildings' first, then the plain ones, then the extras that check the
+    /// buildings' values and carry the building stack, then the bonuses of the premium services the user model holds.
+    /// </summary>
+    void ResetFromLogin(Login.SA_Login answer);
+
+    /// <summary>Takes one buff of a source from a server answer.</summary>
+    void ResetFromServer(ProtocolGame.BuffInfo? serverBuffInfo, GameBuffSourceType buffSource);
+
+    /// <summary>The live-operation buff events of a live-tables answer replace their sources.</summary>
+    void ResetFromServer(Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo answer);
+
+    /// <summary>The live event of a kind that runs for a mode, as a request tells the server what it applied; none without one.</summary>
+    ProtocolGame.ServiceOperationInfo? GetServiceOperationBuff(GameBuffType buffType, LevelModeType levelModeType);
+
+    /// <summary>The rates the running live events of a kind set, as a request tells the server.</summary>
+    ProtocolGame.ServiceOperationRateInfo[] GetServiceOperationRateInfo(GameBuffType buffType);
+
+    /// <summary>The running unlock event's substitute payment for a hero, as the unlock request sends it; none without one.</summary>
+    ProtocolGame.ServiceOperationCharacterUnlockInfo? GetCharacterUnlockSubstitute(int heroRecordID);
 }

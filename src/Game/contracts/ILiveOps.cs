@@ -88,4 +88,10 @@ public interface ILiveOps
 
     /// <summary>The shop category a banner of a kind leads to; NONE for a kind that leads to no shop page.</summary>
     ShopCategoryType ShopCategoryOfBanner(ServiceOperationEventBannerCategoryType kind);
+
+    /// <summary>Whether the live operations let the AI PvP run now.</summary>
+    bool aIPvpEnabled { get; }
+
+    /// <summary>The player's own record of the defense battle event is read anew at the next live-tables answer.</summary>
+    void ResetDefenseBattleUserInfo();
 }

@@ -11,7 +11,7 @@ namespace Game.Contracts;
 /// refresh of its frame. A move that answers false did not happen (the lobby says why itself).
 /// </summary>
 [Contract("lobby")]
-public interface ILobbyMoves
+public partial interface ILobbyMoves
 {
     /// <summary>The clan: the clan login, then the player's clan, or the clan search without one.</summary>
     void ClanMove();

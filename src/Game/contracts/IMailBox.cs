@@ -6,7 +6,7 @@ namespace Game.Contracts;
 
 /// <summary>What the other folders ask of the mail box: whether it holds an item, the note that a reward went to it, and asking for the mails again.</summary>
 [Contract("features/mail")]
-public interface IMailBox
+public partial interface IMailBox
 {
     /// <summary>Whether the mail box holds something new (the lobby's menus light their dots).</summary>
     bool IsShowNew();

@@ -47,4 +47,7 @@ public interface INewItems
 
     /// <summary>Keeps the items' marks in the stored values.</summary>
     void SaveNewItemList();
+
+    /// <summary>The marks kept on the device for the user who just logged in are read.</summary>
+    void LoadNewInfo();
 }

@@ -41,4 +41,10 @@ public interface IOnline
 
     /// <summary>Refuses a co-op party invitation with its reason.</summary>
     void PartyInviteReject(long fromUserNo, string fromNick, long toUserNo, int partyReject);
+
+    /// <summary>The game server's address; the service's hub lives beside it.</summary>
+    void SetWebServerServerURI(string webServerURI);
+
+    /// <summary>Closes the connection to the online service.</summary>
+    void DisConnect();
 }

@@ -34,4 +34,19 @@ public interface IPvp
 
     /// <summary>A PvP invitation or ranking event of the online service: the event name and its arguments as read.</summary>
     void TakeOnlineEvent(string name, object?[] args);
+
+    /// <summary>Whether a real-time PvP rank reward is waiting to be taken.</summary>
+    bool isRealPvpRewardWaiting { get; }
+
+    /// <summary>The league whose real-time PvP reward the player last received.</summary>
+    int lastRewardLeagueNum { get; }
+
+    /// <summary>The server id of the opponent the PvP battle is set against.</summary>
+    long enemyUserServerID { get; set; }
+
+    /// <summary>How many placement battles the grade test against the AI has.</summary>
+    int gradeRankingTestMaxCount { get; }
+
+    /// <summary>Asks for the grade test's standing again once its last battle is played.</summary>
+    void RequestGradeRankingTestAIRefresh(Action? onSuccess, Action<ClientErrorType, int>? onFail);
 }

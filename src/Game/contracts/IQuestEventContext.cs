@@ -21,4 +21,10 @@ public interface IQuestEventContext
 
     /// <summary>Whether the live tables define the event of this service operation, running or not.</summary>
     bool HoldsEvent(int serviceOperationIdx);
+
+    /// <summary>Whether the event of a service operation holds the quest among its normal (point-giving) quests.</summary>
+    bool HoldsNormalQuest(int serviceOperationIdx, int questID);
+
+    /// <summary>The events' progress as the login answer gives it.</summary>
+    void ResetFromLogin(Login.SA_Login answer);
 }

@@ -13,7 +13,7 @@ public enum RecommendQuestRead { READ = 0, NO_CONTAINER = 1, NO_LIST = 2 }
 /// a quest's state, category and way to its place, and the special event screen.
 /// </summary>
 [Contract("features/quest")]
-public interface IQuestProgress
+public partial interface IQuestProgress
 {
     /// <summary>Counts one more of a task kind for the quests that count it.</summary>
     void CollectQuest(QuestTaskType taskType);

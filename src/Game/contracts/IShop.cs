@@ -24,7 +24,7 @@ public readonly record struct ShopEntryTexts(int stringID, int descriptionID, st
 /// groups, and the shop's own screens they open (the building-stack offer, a product card a guide shows).
 /// </summary>
 [Contract("features/shop")]
-public interface IShop
+public partial interface IShop
 {
     /// <summary>The sale of a skin; none while the skin shop does not sell it.</summary>
     SkinOnSale? SkinSaleOf(int skinID);

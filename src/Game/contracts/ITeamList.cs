@@ -15,6 +15,9 @@ public interface ITeamList
     /// <summary>The hero at a place of the sorted list; none past its end.</summary>
     UserCharacter? GetUserCharacterByIndex(int index);
 
+    /// <summary>The hero record id at a place of the sorted list; -1 outside the list.</summary>
+    int HeroIDAt(int listIndex);
+
     /// <summary>The party type the list is sorted for now.</summary>
     UserPartyType currentShowPartyType { get; }
 

@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Game.UI.Framework;
 using Game.App;
 using Game.Data.Tables;
@@ -71,4 +72,16 @@ public interface ITutorialGate
 
     /// <summary>Shows a recommended hero (record id, description string id) on a row the guides' recommendations made; false for another view.</summary>
     bool ShowRecommendedHero(UIViewBase view, int heroRecordID, int descriptionID);
+
+    /// <summary>
+    /// The tutorial's part of the login answer: the cleared first-run step (which steps may run from here on), then
+    /// the extras (an account that used its free tier-up carries that extra; one without extras is offered none).
+    /// </summary>
+    void ResetFromLogin(Login.SA_Login answer);
+
+    /// <summary>Whether a tutorial may start now: none plays, none is held and no server answer is awaited.</summary>
+    bool isExecutable { get; }
+
+    /// <summary>The first-run step the server recorded as cleared.</summary>
+    void ResetTutorialStepFromServer(int clearedTutorialID);
 }

@@ -7,6 +7,18 @@ public enum PvpType
     FRIEND_REAL = 5, FRIEND_AI = 6, NONE = 7,
 }
 
+/// <summary>Which season's ranking reward the player may collect.</summary>
+public enum RealPvpRankRewardType
+{
+    NONE = 0, PREV_LEAGUE_REWARD = 1, CURRENT_LEAGUE_REWARD = 2,
+}
+
+/// <summary>Whether the player still plays placement battles against the AI or is matched with players.</summary>
+public enum RealPvpMatchType
+{
+    INVALID = 0, INIT_USER_AI_MATCH = 1, REAL_MATCH = 2,
+}
+
 public static class PvpTypeUtil
 {
     public static bool IsRealTimeBattle(PvpType t) => t is PvpType.GRADE_UP_REAL or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL;

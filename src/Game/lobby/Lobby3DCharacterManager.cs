@@ -32,6 +32,8 @@ public interface ILobby3DStage
 /// </summary>
 public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
 {
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     static Lobby3DCharacterManager() => ResetRegistry.Join(nameof(Lobby3DCharacterManager), static () => instance?.UnInitialize());
 
     private readonly List<ILobby3DStage> _stages = new();
@@ -233,14 +235,14 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     /// invited or waits to come back to the lobby, as the co-op party holds its members.
     /// </summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int, UserBase?> cooperationUser = static slot => ContractRegistry.Get<ICoopParty>().LobbyMemberOf(slot);
+    public static Func<int, UserBase?> cooperationUser = static slot => _coopParty.LobbyMemberOf(slot);
 
     /// <summary>
     /// The co-op member of a party slot (1 or 2) whatever his state, or none for an empty slot: a single slot is
     /// rebuilt for whoever holds it, while the whole line-up leaves out members not in the lobby yet.
     /// </summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int, UserBase?> cooperationMember = static slot => ContractRegistry.Get<ICoopParty>().MemberOf(slot);
+    public static Func<int, UserBase?> cooperationMember = static slot => _coopParty.MemberOf(slot);
 
     public const int COOPERATION_SLOT_COUNT = 3;
 
@@ -294,7 +296,6 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         bg.SetupCharacter(hero, slotIndex_);
         _lobbyCameraController?.ResetFocusing();
     }
-
 
     public void SelectCharacter(int skin) => _Shown?.SelectCharacter(skin);
     public void ResetSelectCharacter() => _Shown?.ResetSelectCharacter();

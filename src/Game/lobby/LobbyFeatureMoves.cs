@@ -58,10 +58,16 @@ public sealed partial class LobbyManager
 
     /// <summary>
     /// Whether a level mode's downloadable resources are in (complete) and, if not, whether a download is due.
-    /// The level-load adapter answers it when the download manager lands; offline every mode ships with the client.
+    /// The level loader answers it from the mode's bundles (a story area's for the story).
     /// </summary>
-    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<LobbyLevelMode, int, (bool complete, bool needDownload)> levelResourceState = static (_, _) => (true, false);
+    [Seam("lobby", Optional = "asks the level loader itself; tests put their answer in its place")]
+    public static Func<LobbyLevelMode, int, (bool complete, bool needDownload)> levelResourceState = LevelResourcesOf;
+
+    public static (bool complete, bool needDownload) LevelResourcesOf(LobbyLevelMode levelMode_, int areaID_)
+    {
+        var (complete, needDownload, _) = Game.Data.Resources.ResourceManager.instance.levelLoadAdapter.StateOf((int)levelMode_, areaID_);
+        return (complete, needDownload);
+    }
 
     /// <summary>Whether a mode's resources are ready; when not, says so in a fading text.</summary>
     public static bool _CheckCompleteProcess(LobbyLevelMode levelMode_, int areaID_)
@@ -239,7 +245,7 @@ public sealed partial class LobbyManager
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         HideCharacterListImmediately();
         lastMove = UILayerType.LOBBY_DAILY_DUNGEON.ToString();
-        ContractRegistry.Get<ISideModes>().ShowDailyDungeonDaySelect();
+        _sideModes.ShowDailyDungeonDaySelect();
         EngineLog.Info("LobbyManager: daily dungeon day select");
         delegateMove_?.Invoke();
     }
@@ -252,7 +258,7 @@ public sealed partial class LobbyManager
 
     /// <summary>One stage's party setup: the day choice first, then the stage as it was left.</summary>
     public bool DailyDungeonMapInfoMove(int areaRecordID_, int stageRecordID_, bool isShowCardList_)
-        => DailyDungeonMove(() => ContractRegistry.Get<ISideModes>().ShowDailyDungeonMapInfo(areaRecordID_, stageRecordID_, isShowCardList_));
+        => DailyDungeonMove(() => _sideModes.ShowDailyDungeonMapInfo(areaRecordID_, stageRecordID_, isShowCardList_));
 
     /// <summary>The scenario screen's stage step (camp, area, stage, show next); installed by the screen.</summary>
     [Seam("features/mode_screens")]
@@ -293,7 +299,7 @@ public sealed partial class LobbyManager
         if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Game.Contracts.LevelModeType.IF_SCENARIO)) return false;
         SetMainMenuToggle(Frame.UILLMainLayoutMenu.MainMenu.MISSION);
         lastMove = UILayerType.LOBBY_VELMORA.ToString();
-        ContractRegistry.Get<ICoopParty>().OpenLobby(false);
+        _coopParty.OpenLobby(false);
         return UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA);
     }
 
@@ -346,7 +352,7 @@ public sealed partial class LobbyManager
         if (difficultType_ == MapStageInfo.DifficultType.EXTREME
             && user.userLevel < user.gameContentMgr.GetUnLockValueByAreaNumber(User.Progress.UserGameContentMgr.ContentType.IF_SCENARIO_EXTREME, area.AreaNumber))
             return false;
-        ContractRegistry.Get<ICoopParty>().SetRandomMatch(isRandom_);
+        _coopParty.SetRandomMatch(isRandom_);
         return _HandMove(UILayerType.LOBBY_VELMORA, nameof(VelmoraMove), areaID_, difficultType_, isRandom_, isWave_);
     }
 
@@ -454,7 +460,7 @@ public sealed partial class LobbyManager
         if (stone == null) return false;
         var hero = stone.equippedCharacter ?? user!.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
         if (hero?.heroRecord == null) return false;
-        var back = ContractRegistry.Get<ICoopParty>().isPartyConnected ? UILayerType.NOTICE : UILayerType.LOBBY_TEAM;
+        var back = _coopParty.isPartyConnected ? UILayerType.NOTICE : UILayerType.LOBBY_TEAM;
         CharacterInfoMove((int)Game.Contracts.CharacterInfoUIType.VALORIUM, hero.heroRecord.id, back, null);
         return true;
     }
@@ -497,7 +503,7 @@ public sealed partial class LobbyManager
 
     void Contracts.ILobbyMoves.OpenFatigue(Action? onRefresh, Action? onAllCharge) => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(onRefresh, onAllCharge);
 
-    public void _NoticeManagerRequest() => Features.Notice.NoticeManager.Instance.MoveVelmora();
+    public void _NoticeManagerRequest() => _notices.MoveVelmora();
 
     // ---- return-layer members ----
 
@@ -680,43 +686,6 @@ public sealed partial class LobbyManager
         UILayerType.LOBBY_SHOP, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_BATTLE,
     ];
 
-    /// <summary>
-    /// The clan member login (and with a clan the clan login and its application list). Only the server keeps
-    /// clans: offline it is refused with NEED_NETWORK.
-    /// </summary>
-    [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
-    public static Action<Action, Action<ClientErrorType, int>> requestClannerLogin = _ClannerLogin;
-
-    /// <summary>The clan random-match state a player without a clan needs before the clan screen; offline it is refused with NEED_NETWORK.</summary>
-    [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
-    public static Action<Action, Action<ClientErrorType, int>> requestClanRandomMatchRead = _ClanRandomMatchRead;
-
-    /// <summary>Whether the local user belongs to a clan; the clan service answers it.</summary>
-    [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
-    public static Func<bool> hasLocalUserClan = _HasClan;
-
-    /// <summary>Whether the account-skill guide may still play; while it may, the guide leads to the skill, not the move.</summary>
-    [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
-    public static Func<int, bool> canPlaySpecialGuide = _CanPlayGuide;
-
-    private static void _ClannerLogin(Action onSuccess_, Action<ClientErrorType, int> onFail_)
-        => Features.Clan.ClanManager.instance.RequestClannerLogin(onSuccess_, onFail_);
-    private static void _ClanRandomMatchRead(Action onSuccess_, Action<ClientErrorType, int> onFail_)
-    {
-        if (Features.Clan.ClanManager.instance.clanSearchMgr is { } search) search.RequestClanRandomMatchRead(onSuccess_, onFail_);
-        else onFail_(ClientErrorType.REQUEST_TARGET_NULL, NetworkManager.INVALID_SERVER_ERROR_CODE);
-    }
-    private static bool _HasClan() => Features.Clan.ClanManager.instance.localUserClan != null;
-    private static bool _CanPlayGuide(int type_) => Features.Quest.QuestManager.instance.CanPlayableSpecialGuid(type_);
-
-    internal static void _ResetMoveHooks()
-    {
-        requestClannerLogin = _ClannerLogin;
-        requestClanRandomMatchRead = _ClanRandomMatchRead;
-        hasLocalUserClan = _HasClan;
-        canPlaySpecialGuide = _CanPlayGuide;
-    }
-
     private void _OpenMove(UILayerType type_, UILayerTransitionType transition_ = UILayerTransitionType.IMMEDIATELY,
         UILayerTransitionOutType outType_ = UILayerTransitionOutType.NONE, bool withPrev_ = true)
     {
@@ -747,7 +716,7 @@ public sealed partial class LobbyManager
     public void AccountSkillMove(int skillID_)
     {
         _OpenMove(UILayerType.LOBBY_USER_INFO_SKILL);
-        if (skillID_ == -1 || canPlaySpecialGuide(GUIDE_USER_ACCOUNT_SKILL_FIRST)) return;
+        if (skillID_ == -1 || _questProgress.CanPlayableSpecialGuid(GUIDE_USER_ACCOUNT_SKILL_FIRST)) return;
         lastMove = UILayerType.LOBBY_USER_INFO_SKILL + " " + skillID_;
         _HandMove(UILayerType.LOBBY_USER_INFO_SKILL, nameof(AccountSkillMove), skillID_);
     }
@@ -822,109 +791,6 @@ public sealed partial class LobbyManager
         _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenDispatchMissionPopup");
     }
 
-    // ---- clan ----
-
-    /// <summary>The clan button of the main menu: the login, then the clan screen with its sound over a closed popup menu.</summary>
-    public void ClanMove()
-    {
-        isLoginEnterClan = true;
-        UILayerWaiting.Show();
-        requestClannerLogin(_HandleOnSuccessClannerLogin, _HandleOnFailClanEntry);
-    }
-
-    /// <summary>
-    /// The clan from a notice of its applications: one login as the menu's, then, for a member, the clan screen at
-    /// its member list with the application list; a player without a clan stays where he is.
-    /// </summary>
-    public void ClanApplicationMove()
-    {
-        isLoginEnterClan = true;
-        UILayerWaiting.Show();
-        requestClannerLogin(_HandleOnSuccessClanLoginMoveApplication, _HandleOnFailClanEntry);
-    }
-
-    private void _HandleOnSuccessClanLoginMoveApplication()
-    {
-        UILayerWaiting.Hide();
-        if (!hasLocalUserClan())
-        {
-            isLoginEnterClan = false;
-            return;
-        }
-        ActivateClanUI();
-        (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as Features.Clan.UI.UILayerLobbyClan)?.ShowClanApplicationList();
-    }
-
-    /// <summary>The way to the clan from the co-op invitation: the same login, but the popup menu stays and no sound plays.</summary>
-    public void OpenClan()
-    {
-        isLoginEnterClan = true;
-        UILayerWaiting.Show();
-        requestClannerLogin(_OnSuccessClannerLogin, _HandleOnFailClanEntry);
-    }
-
-    private void _HandleOnSuccessClannerLogin()
-    {
-        if (hasLocalUserClan())
-        {
-            UILayerWaiting.Hide();
-            ActivateClanUI();
-            return;
-        }
-        requestClanRandomMatchRead(_HandleOnSuccessClanRandomMatchRead, _HandleOnFailClanRandomMatchRead);
-    }
-
-    private void _HandleOnSuccessClanRandomMatchRead()
-    {
-        UILayerWaiting.Hide();
-        ActivateClanUI();
-    }
-
-    public void ActivateClanUI()
-    {
-        _OpenMove(UILayerType.LOBBY_CLAN, UILayerTransitionType.SCROLL_RIGHT, withPrev_: false);
-        AudioFacade.instance.Play(SOUND_CLAN_OPEN);
-        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
-        isLoginEnterClan = false;
-    }
-
-    private void _OnSuccessClannerLogin()
-    {
-        if (!hasLocalUserClan())
-        {
-            requestClanRandomMatchRead(_OnSuccessClanRandomMatchRead, _HandleOnFailClanRandomMatchRead);
-            return;
-        }
-        _OnSuccessClanRandomMatchRead();
-    }
-
-    private void _OnSuccessClanRandomMatchRead()
-    {
-        UILayerWaiting.Hide();
-        _OpenMove(UILayerType.LOBBY_CLAN, UILayerTransitionType.SCROLL_RIGHT, withPrev_: false);
-        isLoginEnterClan = false;
-    }
-
-    /// <summary>
-    /// The clan entry's login was refused (offline: NEED_NETWORK): the standard error popup speaks. The popup menu
-    /// closes first, as it does when the clan opens, since it would otherwise cover the popup.
-    /// </summary>
-    private void _HandleOnFailClanEntry(ClientErrorType error_, int errorCode_)
-    {
-        EngineLog.Info("LobbyManager: clan entry refused " + error_);
-        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
-        _HandleOnFailRequest(error_, errorCode_);
-    }
-
-    /// <summary>The clan screen's own error popup speaks, naming the restriction times.</summary>
-    private void _HandleOnFailClanRandomMatchRead(ClientErrorType error_, int errorCode_)
-    {
-        EngineLog.Info("LobbyManager: clan entry refused " + error_);
-        UILayerWaiting.Hide();
-        Features.Clan.UI.UILayerLobbyClan.ShowErrorPopup(error_, errorCode_);
-        isLoginEnterClan = false;
-    }
-
     // ---- closing open screens ----
 
     /// <summary>Closes screens down to one the main menu opens, and leaves every 3D set.</summary>
@@ -958,7 +824,7 @@ public sealed partial class LobbyManager
     }
 
     /// <summary>Hides the card lists and the screen fader, deselects the 3D hero and leaves the 3D lobby and the 3D base at once.</summary>
-    public void _LeaveSets()
+    private void _LeaveSets()
     {
         HideCharacterList();
         HideValoriumList();
@@ -967,76 +833,5 @@ public sealed partial class LobbyManager
         stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
         stage.Exit3DBase(UILayerTransitionType.IMMEDIATELY);
         UILayerScreenFader.Hide();
-    }
-}
-
-/// <summary>The member selection's card list, dragged pictures, 3D heroes and moves, as the lobby has them.</summary>
-internal sealed class DispatchMemberLobby : Features.Base.Screens.IDispatchMemberLobby
-{
-    private static LobbyManager lobby => LobbyManager.instance;
-    private static Features.Team.UITeamController team => Features.Team.UITeamController.Instance;
-    private static Lobby3DCharacterManager stage => Lobby3DCharacterManager.instance;
-
-    public bool isCardListShown => lobby.IsShowCharacterList();
-    public bool isCardDragged => lobby.IsDragCharacterList();
-    public bool cardListExists => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList;
-    public bool is3DWork => stage.IsWork;
-
-    public void ShowCardList(bool resetScroll) => lobby.ShowChacarterList(resetScroll, true, true);
-    public void HideCardList() => lobby.HideCharacterList();
-    public void HideCardListImmediately() => lobby.HideCharacterListImmediately();
-
-    public void SetCardListCallbacks(Action<UserCharacter>? onClick, Action<int>? onDragStart, Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart,
-        int[]? unownedReturn)
-    {
-        lobby.SetCharacterListCallback(onClick, null);
-        lobby.SetCharacterListDragCallback(onDragStart, onDragEnd, onDropAtList, onCloseEffectStart);
-        if ((UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.characterListLayout is { } list) list.unownedReturnParameter = unownedReturn;
-    }
-
-    public void ResetCardListCallbacks() => lobby.ResetCharacaterListCallBack();
-
-    public void SortForDispatch(UserPartyType partyType) => team.SortPartyType(partyType, false, false, false, true);
-    public UserPartyType shownPartyType => team.currentShowPartyType;
-    public int HeroIDAt(int listIndex) => listIndex >= 0 && listIndex < team.userCharacterList.Count ? team.userCharacterList[listIndex] : -1;
-
-    public void ShowDragged(UserCharacter hero)
-    {
-        var skin = hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin();
-        if (skin?.skinRecordInfo != null) Layers.FloatingPanel.UILayerLobbyFloatingPanel.ShowCharacter(skin.skinID);
-    }
-
-    public void HideDragged() => Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
-
-    public void Show3DParty(IReadOnlyList<UserCharacter?> heroes)
-    {
-        stage.ResetFromData(heroes, UserPartyType.NONE, true, true);
-        stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
-    }
-
-    public void ResetCharacters(IReadOnlyList<UserCharacter?> heroes) => stage.ResetCharacterForced(heroes);
-    public void ApplyEditMode(bool edit) => stage.ApplyCharacterAdjustment(edit, false);
-    public void Exit3D() => stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
-
-    public void OpenCharacterInfo(UserCharacter hero, int[] parameters)
-    {
-        var ui = UIManager.Instance;
-        UILayerScreenFader.Show(0f, true, false, 255, false);
-        ui.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, true);
-        if (lobby.IsShowCharacterList()) lobby.HideCharacterListImmediately();
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2 });
-        if (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is not Features.Hero.UILayerLobbyCharacterInfo info)
-        {
-            LogManager.LogError("UILayerLobbyCharacterInfo is null");
-            return;
-        }
-        info.SetCharacter(hero, -1, true);
-        info.SetIntParameter(parameters);
-    }
-
-    public void OverviewDispatchMove()
-    {
-        lobby.BaseManagementDetailMove(-1);
-        (UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT) as Features.Base.Screens.UILayerLobbyBaseManagement)?.OpenDispatchMissionPopup();
     }
 }

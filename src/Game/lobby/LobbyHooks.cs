@@ -23,6 +23,12 @@ internal static class LobbyHooks
         UILobbyFrame.addStandardSetting = static (type, back) => LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
         UILobbyFrame.activeMainLayer = static type => LobbyManager.instance.ActiveMainLayer(type);
         UILobbyFrame.updateSubGoods = static (type, slot, itemType, itemIndex) => LobbyManager.instance.UpdataSubGoodsInfo(type, slot, itemType, itemIndex);
+        // the way home leaves the card-list layer open and hides its lists
+        UIManager.delegateOnHideCardListLayerLists = static () =>
+        {
+            LobbyManager.instance.HideCharacterList();
+            LobbyManager.instance.HideValoriumList();
+        };
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
         LobbySideModeHooks.Install();
         Services.KVNServiceInduceReview.isOnLobbyHome = static () => LobbyManager.instance.currentActiveLayer == UILayerType.LOBBY_HOME;

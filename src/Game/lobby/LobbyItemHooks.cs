@@ -64,7 +64,6 @@ internal static class InventoryMarks
         }
     }
 
-
     public static bool IsCategoryNew(INewItems marks_, Layers.Inventory.InventoryTabType type_) => type_ switch
     {
         Layers.Inventory.InventoryTabType.GOODS => marks_.AnyGotNew(static (type, index) => type == User.UserItemType.POINT && _IsMarkedPoint(index)),

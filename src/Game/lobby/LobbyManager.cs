@@ -14,6 +14,16 @@ namespace Game.Lobby;
 /// </summary>
 public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.ILobbyMoves
 {
+    private static ISideModes _sideModes => ContractRegistry.Get<ISideModes>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     private UILayerType _lobbyActiveLayerType = UILayerType.MAX;
     private readonly List<int> _intLobbyActiveParameter = new();
     private UILayerLobbyMain? _mainLayer;
@@ -119,7 +129,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
 
     public void SetActiveLayer(UILayerType layerType_)
     {
-        var ops = ContractRegistry.Get<ILiveOps>();
+        var ops = _liveOps;
         layerType_ = layerType_ switch
         {
             UILayerType.LOBBY_DEFENSE_BATTLE when !ops.defenseBattleHasEvent => UILayerType.LOBBY_MISSION_CONTENTS,
@@ -253,10 +263,10 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
             case UILayerType.LOBBY_DAILY_DUNGEON: _CloseHome(); _ActiveDailyDungeonMove(p); break;
             case UILayerType.LOBBY_AI_RANKING_PVP:
                 // a friendly battle against another player's party came from home: home stays, and the party chosen is forgotten
-                if (ContractRegistry.Get<IPvp>().selectedPvpType == PvpType.FRIEND_AI)
+                if (_pvp.selectedPvpType == PvpType.FRIEND_AI)
                 {
                     SetMainMenu(UILayerType.LOBBY_HOME);
-                    ContractRegistry.Get<IPvp>().SetFriendAIBattle(-1);
+                    _pvp.SetFriendAIBattle(-1);
                     break;
                 }
                 _CloseHome();
@@ -293,7 +303,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
         }
         if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.PARTY))
         {
-            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(ActiveHomeMove);
+            _coopParty.ShowBreakPartyWarning(ActiveHomeMove);
             return;
         }
         UIManager.Instance.DeActiveAllActiveGroup();

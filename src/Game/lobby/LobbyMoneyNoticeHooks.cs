@@ -9,6 +9,8 @@ namespace Game.Lobby;
 /// <summary>The lobby's answers to the money notice: mode locks, the locked-mode notice and the hubs it opens.</summary>
 internal static class LobbyMoneyNoticeHooks
 {
+    private static Game.Contracts.IPvp _pvp => Game.App.ContractRegistry.Get<Game.Contracts.IPvp>();
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
@@ -25,7 +27,7 @@ internal static class LobbyMoneyNoticeHooks
 
     /// <summary>Asks for the real-time standing before the PvP screen shows it; not forced, so a fresh one is not asked again.</summary>
     internal static Action<Action?, Action<Net.ClientErrorType, int>?> refreshRealPvpRank =
-        static (ok, fail) => Game.App.ContractRegistry.Get<Game.Contracts.IPvp>().RequestRealPvpRankRefresh(ok, fail, false);
+        static (ok, fail) => _pvp.RequestRealPvpRankRefresh(ok, fail, false);
 
     // the real-time screen shows the player's standing, so it opens only once the standing is fresh; a failed
     // refresh explains itself and leaves the lobby where it was (the notice has closed by then)

@@ -10,6 +10,8 @@ namespace Game.Lobby;
 /// <summary>What the shared party slots need of the lobby: its 3D party's camera and the guides a slot tap must not break.</summary>
 internal static class LobbyPartySlotHooks
 {
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
@@ -21,7 +23,7 @@ internal static class LobbyPartySlotHooks
         {
             var ui = UIManager.Instance;
             if (ui.IsUILayerActive(UILayerType.LOBBY_CARDLIST) && ui.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list)
-                list.characterListLayout?.Sort(ContractRegistry.Get<ITeamList>().currentSort, true);
+                list.characterListLayout?.Sort(_teamList.currentSort, true);
         };
     }
 }

@@ -29,6 +29,11 @@ namespace Game.Lobby;
 /// </summary>
 public sealed class LobbyScene : Component, IScene
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public const string POST_PROCESS_NAME = "LobbyPostProcess";
     public const int POST_PROCESS_RESOURCE_ID = 54011;
     public const int TOUCH_GESTURE_RESOURCE_ID = 54008;
@@ -50,15 +55,9 @@ public sealed class LobbyScene : Component, IScene
     /// <summary>Today's service day; tests move it.</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int> currentServiceDay = static () => ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
-    /// <summary>Starts the clan event controller's lobby-entry task (the clan events kept while the player was elsewhere).</summary>
-    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action startClanEventEntry = static () => Features.Clan.ClanManager.instance.clanEventController?.StartEnterLobbyScene();
-    /// <summary>Whether the clan event controller's lobby-entry task is still running.</summary>
-    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<bool> clanEventEntryRunning = static () => Features.Clan.ClanManager.instance.clanEventController?.isEnterLobbyRunning == true;
-    /// <summary>Whether the tutorial still holds the lobby back from its first guide.</summary>
-    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<bool> tutorialWaiting = static () => false;
+    /// <summary>Whether the tutorial still holds the lobby back from its first guide: no tutorial may start yet.</summary>
+    [Seam("lobby", Optional = "asks the tutorial itself; tests put their answer in its place")]
+    public static Func<bool> tutorialWaiting = static () => !_tutorialGate.isExecutable;
 
     private static readonly string[] StepNames =
     {
@@ -95,12 +94,12 @@ public sealed class LobbyScene : Component, IScene
     }
 
     /// <summary>
-    /// Waits a frame at a time while <paramref name="waiting"/> holds, at most <see cref="WAIT_LIMIT"/> game seconds: what it
+    /// Waits a frame at a time while <paramref name="waiting"/> holds, at most <paramref name="limit"/> game seconds (<see cref="WAIT_LIMIT"/> unless given): what it
     /// waits for is the game's own work, and one that never reports must not keep the lobby from coming up.
     /// </summary>
-    private static IEnumerator _WaitWhile(Func<bool> waiting, string what)
+    private static IEnumerator _WaitWhile(Func<bool> waiting, string what, float limit = WAIT_LIMIT)
     {
-        float deadline = Time.Now + WAIT_LIMIT;
+        float deadline = Time.Now + limit;
         while (waiting())
         {
             if (Time.Now >= deadline)
@@ -181,7 +180,7 @@ public sealed class LobbyScene : Component, IScene
         var visionQuests = Features.LiveOps.ServiceOperationManager.instance.visionQuestOperationContext;
         if (!NetworkManager.instance.isNetworkMode && !visionQuests.filled)
             visionQuests.ResetFromServerData(Net.Requests.NPPServiceOperationDynamicTableInfo.OfflineAnswer().VisionQuestOperationContexts);
-        ContractRegistry.Get<IShop>().StartLobby();
+        _shop.StartLobby();
         Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnStartLobby();
         NoticeManager.Instance.StartLobby();
         Battle.Avatar.AvatarManager.instance.UnInitialize();
@@ -196,7 +195,7 @@ public sealed class LobbyScene : Component, IScene
         // which a battle would otherwise be the first to install
         Battle.Presentation.FxManager.Install();
         Lobby3DCharacterManager.instance.Initialize();
-        ContractRegistry.Get<ICoopParty>().HandleOnStartLobby();
+        _coopParty.HandleOnStartLobby();
         MailBoxManager.instance.RequestResetMailListByLobby();
         WebSocketStartOnLobby();
 
@@ -255,8 +254,8 @@ public sealed class LobbyScene : Component, IScene
         UserManager.Instance.localUser?.attendance.RequestMemberAttend(null);
 
         _Step(20);
-        startClanEventEntry();
-        yield return _WaitWhile(clanEventEntryRunning, "the clan event entry (step 20)");
+        _clan.StartLobbyEntry();
+        yield return _WaitWhile(static () => _clan.isLobbyEntryRunning, "the clan event entry (step 20)");
 
         _Step(21);
         UILayerWaiting.Hide();
@@ -280,9 +279,9 @@ public sealed class LobbyScene : Component, IScene
         tutorial.OnTrigger(TUTORIAL_TRIGGER_ENTER_LOBBY, -1);
         if (!tutorial.isTutorialCompleteAll)
         {
-            yield return tutorial.WaitForTutorialExecutable();
+            // the tutorial's own bound on its wait: it shows what it can once that has passed
+            yield return _WaitWhile(tutorialWaiting, "the tutorial (step 25)", TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS);
             _ShowTutorial(tutorial);
-            yield return _WaitWhile(tutorialWaiting, "the tutorial (step 25)");
         }
 
         _Step(26);
@@ -485,7 +484,7 @@ public sealed class LobbyScene : Component, IScene
         var ui = UIManager.Instance;
         foreach (var layer in _GuideBlockingLayers)
             if (ui.IsUILayerActive(layer)) return null;
-        if (ContractRegistry.Get<ICoopParty>().isPartyConnected) return null;
+        if (_coopParty.isPartyConnected) return null;
         if (_RunPausedAndForcedSpecialGuide() is { } resumed) return resumed;
         var lobby = LobbyManager.instance;
         if (lobby.tierUpSpecialGuideForNewbie)

@@ -1,9 +1,9 @@
+using Game.Contracts;
 using System.Collections;
 using System.Globalization;
 using Engine;
 using Game.App;
 using Game.Data.Strings;
-using Game.Features.Online;
 using Game.Realtime;
 using Game.Services;
 using Game.User;
@@ -18,6 +18,8 @@ namespace Game.Net;
 /// </summary>
 public sealed class NetworkManager : Singleton<NetworkManager>
 {
+    private static IOnline _online => ContractRegistry.Get<IOnline>();
+
     public const long INVALID_SERVER_ID = 0;
     public const int INVALID_SERVER_ERROR_CODE = -1;
 
@@ -168,7 +170,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     public void SetServerURI(string address)
     {
         serverURI = address ?? "";
-        WebSocketNetworkManager.instance.SetWebServerServerURI(serverURI);
+        _online.SetWebServerServerURI(serverURI);
         delegateOnChangeServerURI?.Invoke(serverURI);
     }
 
@@ -313,7 +315,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
             yield break;
         }
         _reconnectConfirming = true;
-        WebSocketNetworkManager.instance.DisConnect();
+        _online.DisConnect();
         SeamCheck.Required(NetworkDialogs.current).ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, false);
         KVNServiceManager.instance.svx.HandleOnLoginRetry();
         while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;

@@ -2,7 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Pvp;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
@@ -136,16 +135,16 @@ public static partial class NetworkTypeConverter
     public static ProtocolGame.PartyType ClientCampTypeToServerPartyType(MapAreaInfo.CampType campType)
         => campType == MapAreaInfo.CampType.VILLAIN ? ProtocolGame.PartyType.VILLAIN : ProtocolGame.PartyType.HERO;
 
-    public static PvpManager.RealPvpRankRewardType ServerToClientPVPRankRewardType(ProtocolGame.RealPvpRankRewardFlag flag)
+    public static RealPvpRankRewardType ServerToClientPVPRankRewardType(ProtocolGame.RealPvpRankRewardFlag flag)
         => _Convert(flag, flag <= ProtocolGame.RealPvpRankRewardFlag.CURRENT_LEAGUE_REWARD,
-            PvpManager.RealPvpRankRewardType.NONE, "NetworkTypeConverter::ServerToClientPVPRankRewardType Invalid Data : {0}");
+            RealPvpRankRewardType.NONE, "NetworkTypeConverter::ServerToClientPVPRankRewardType Invalid Data : {0}");
 
-    public static PvpManager.RealPvpMatchType ServerToClientPVPMatchType(ProtocolGame.RealPvpMatchFlag flag)
+    public static RealPvpMatchType ServerToClientPVPMatchType(ProtocolGame.RealPvpMatchFlag flag)
         => _Convert(flag, flag <= ProtocolGame.RealPvpMatchFlag.REAL_MATCH,
-            PvpManager.RealPvpMatchType.INVALID, "NetworkTypeConverter::ServerToClientPVPMatchType Invalid Data : {0}");
+            RealPvpMatchType.INVALID, "NetworkTypeConverter::ServerToClientPVPMatchType Invalid Data : {0}");
 
-    public static ProtocolGame.RealPvpMatchFlag ClientToServerPVPMatchType(PvpManager.RealPvpMatchType matchType)
-        => _ConvertInRange(matchType, PvpManager.RealPvpMatchType.INVALID, PvpManager.RealPvpMatchType.REAL_MATCH,
+    public static ProtocolGame.RealPvpMatchFlag ClientToServerPVPMatchType(RealPvpMatchType matchType)
+        => _ConvertInRange(matchType, RealPvpMatchType.INVALID, RealPvpMatchType.REAL_MATCH,
             ProtocolGame.RealPvpMatchFlag.INVALID, "NetworkTypeConverter::ClientToServerPVPMatchType Invalid Data : {0}");
 
     /// <summary>The server numbers real-time results from 1, with defeat after victory.</summary>

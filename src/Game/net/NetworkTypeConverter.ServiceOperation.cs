@@ -1,5 +1,4 @@
 using Game.App;
-using Game.Features.LiveOps;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Net;
@@ -26,8 +25,8 @@ public static partial class NetworkTypeConverter
         return ServiceOperationEventBannerCategoryType.NONE;
     }
 
-    public static EventNaverCafeActivitiesContext.CafeEventType ServerToClientNaverCafeActivitiesType(ServiceOperation.NaverCafeActivitiesType activitiesType)
+    public static CafeEventType ServerToClientNaverCafeActivitiesType(ServiceOperation.NaverCafeActivitiesType activitiesType)
         => activitiesType >= ServiceOperation.NaverCafeActivitiesType.PostedArticle && activitiesType <= ServiceOperation.NaverCafeActivitiesType.Voted
-            ? (EventNaverCafeActivitiesContext.CafeEventType)((int)activitiesType - 1)
-            : EventNaverCafeActivitiesContext.CafeEventType.NONE;
+            ? (CafeEventType)((int)activitiesType - 1)
+            : CafeEventType.NONE;
 }

@@ -16,6 +16,8 @@ public sealed class AIPvpGameStartInfo
 /// <summary>The player's ranking AI PvP record, defence history and the game left unfinished.</summary>
 public sealed partial class UserAIRankingPVP
 {
+    private static Game.Contracts.INotices _notices => Game.App.ContractRegistry.Get<Game.Contracts.INotices>();
+
     private readonly Dictionary<long, UserAIPVPDefenseHistoryInfo> _historyDic = new();
 
     public UserLocal? masterUser { get; private set; }
@@ -142,7 +144,7 @@ public sealed partial class UserAIRankingPVP
         needRefreshInfo = true;
         needRefreshRankingInfo = true;
         if (Game.App.SceneManager.instance.IsLobbyScene())
-            Game.App.ContractRegistry.Get<Game.Contracts.INotices>().AddNotice(AI_RANKING_PVP_CHANGE_RANK_NOTICE);
+            _notices.AddNotice(AI_RANKING_PVP_CHANGE_RANK_NOTICE);
     }
 
     /// <summary>The notice list's kind for a rank taken by another player.</summary>

@@ -21,6 +21,8 @@ public enum ZephraUserSyncDetailType
 /// </summary>
 public sealed class UserCharacter
 {
+    private static Game.Contracts.IShop _shop => Game.App.ContractRegistry.Get<Game.Contracts.IShop>();
+
     /// <summary>A hero block lists the default skin and, when it differs, the worn one.</summary>
     public const int MAX_PACKET_SKIN_COUNT = 2;
 
@@ -324,7 +326,7 @@ public sealed class UserCharacter
     public void RequestCharacterBuySkinBySkinCoin(int skinRecordID, long heroRecordID_, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
         UILayerWaiting.Show();
-        if (ContractRegistry.Get<Game.Contracts.IShop>().SkinSaleOf(skinRecordID) is not { } sale)
+        if (_shop.SkinSaleOf(skinRecordID) is not { } sale)
         {
             _HandleOnFailBuySkin(ClientErrorType.SHOP_ERROR_NOT_REGISTERED_SKIN, -1, delegateOnFail);
             return;

@@ -11,10 +11,12 @@ namespace Game.User;
 /// </summary>
 public sealed class UserContentsExcludeManager : Singleton<UserContentsExcludeManager>
 {
+    private static Game.Contracts.IShop _shop => Game.App.ContractRegistry.Get<Game.Contracts.IShop>();
+
     /// <summary>Whether the shop offers a skin; offline every skin is offered, on the network the skin shop's goods decide.</summary>
     [Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, bool> isShopSkin = static skinID
-        => !NetworkManager.instance.isNetworkMode || ContractRegistry.Get<Game.Contracts.IShop>().SkinSaleOf(skinID) != null;
+        => !NetworkManager.instance.isNetworkMode || _shop.SkinSaleOf(skinID) != null;
 
     public bool IsOpenFamily(int familyID)
     {

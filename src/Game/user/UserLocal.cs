@@ -15,6 +15,8 @@ namespace Game.User;
 /// </summary>
 public sealed partial class UserLocal : UserBase
 {
+    private static Game.Contracts.IVisionQuestProgress _visionQuestProgress => Game.App.ContractRegistry.Get<Game.Contracts.IVisionQuestProgress>();
+
     public UserPrevPVPRankInfo? prevPVPRankInfo { get; private set; }
     public Progress.UserDailyDungeonRankInfo? dailyDungeonRankInfo { get; private set; }
     public UserBase? friendSupporterUser { get; set; }
@@ -65,7 +67,7 @@ public sealed partial class UserLocal : UserBase
         dailyDungeonRankInfo?.UnInitialize();
         dailyDungeonRankInfo = null;
         // the vision quest records were this account's; the next login brings its own
-        ContractRegistry.Get<Game.Contracts.IVisionQuestProgress>().Clear();
+        _visionQuestProgress.Clear();
     }
 
     /// <summary>The hero in a main slot of the current party, -1 without one or when the player does not own it.</summary>
@@ -206,7 +208,7 @@ public sealed partial class UserLocal : UserBase
     public void ResetFromServer(ProtocolGame.VisionQuestRecord?[]? records)
     {
         if (records == null) return;
-        var progress = ContractRegistry.Get<Game.Contracts.IVisionQuestProgress>();
+        var progress = _visionQuestProgress;
         foreach (var record in records) progress.ResetFromServerData(record);
     }
 

@@ -28,6 +28,8 @@ public enum ShopPriceType
 /// </summary>
 public sealed class UserMoney
 {
+    private static Game.Contracts.IQuestEventContext _questEventContext => Game.App.ContractRegistry.Get<Game.Contracts.IQuestEventContext>();
+
     public const int INVALID_ID = -1;
 
     private long _gold, _freeGem, _realGem;
@@ -402,7 +404,7 @@ public sealed class UserMoney
 
     // a value kept from an event the live tables have since dropped counts for nothing
     private static long _EventValue(Dictionary<int, long>? dic, int serviceOperationIndex)
-        => ContractRegistry.Get<Game.Contracts.IQuestEventContext>().HoldsEvent(serviceOperationIndex)
+        => _questEventContext.HoldsEvent(serviceOperationIndex)
            && dic != null && dic.TryGetValue(serviceOperationIndex, out long v) ? v : 0;
 
     public void SetEventQuestPoint(int serviceOperationIndex, long value)

@@ -86,7 +86,7 @@ public sealed class ApplicationManagerTests : IDisposable
         EngineLog.AddSink(log);
         try
         {
-            using (ContractRegistry.Override<Game.Contracts.IClan>(null))
+            using (new ProviderScope().Contract<Game.Contracts.IClan>(null))
             {
                 var app = ApplicationManager.instance;
                 Frames(3);

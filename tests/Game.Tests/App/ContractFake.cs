@@ -4,7 +4,7 @@ using Game.App;
 namespace Game.Tests;
 
 /// <summary>
-/// A contract's provider for a test that answers a few of its members itself and passes every other one to the
+/// A contract's provider for a test that answers a few of its members itself (put in place by <see cref="ProviderScope.Answer{T}"/>) and passes every other one to the
 /// provider the registration list gives (asked at each call, so a reset's new manager answers). An answer is a
 /// delegate of the member's shape, given with the member's name: <c>(nameof(ITutorialGate.IsStoryMissionClear),
 /// (int area, int stage) => true)</c>; a property is answered by a delegate without parameters (its getter).
@@ -31,9 +31,6 @@ public class ContractFake<T> : DispatchProxy where T : class
         }
         return fake;
     }
-
-    /// <summary>Puts a fake with these answers in the contract's place until the returned scope ends.</summary>
-    public static IDisposable Override(params (string member, Delegate answer)[] answers) => ContractRegistry.Override(With(answers));
 
     private static MethodInfo[] _MethodsOf(Type contract)
         => contract.GetMethods().Concat(contract.GetInterfaces().SelectMany(static i => i.GetMethods())).ToArray();

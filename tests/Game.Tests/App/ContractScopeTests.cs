@@ -31,7 +31,7 @@ public static class ContractScopeTests
     /// <summary>The fake clan for the whole of the class below: made before its first test, ended after its last.</summary>
     public sealed class FakeClanScope : IDisposable
     {
-        private readonly IDisposable _scope = ContractRegistry.Override<IClan>(new EveryoneIsAMember());
+        private readonly IDisposable _scope = new ProviderScope().Contract<IClan>(new EveryoneIsAMember());
 
         public void Dispose() => _scope.Dispose();
     }
@@ -56,25 +56,9 @@ public static class ContractScopeTests
 
     public sealed class C_AfterTheFake : RealClanReader { }
 
-    private sealed class EveryoneIsAMember : IClan
+    private sealed class EveryoneIsAMember() : Clans.StandInClan("Everyone")
     {
-        public void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo) { }
-        public void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate) { }
-        public bool IsShowNew() => false;
-        public bool isMember => true;
-        public string? clanName => "Everyone";
-        public (DateTime? joinTime, int attendCount)? membership => (null, 0);
-        public (int count, int limit)? coinsToday => (0, 0);
-        public (string kind, int count) ownSupport => (string.Empty, 0);
-        public bool HasMember(long userNo) => true;
-        public bool IsMemberOnline(long userNo) => true;
-        public bool FillMembers(List<(long userNo, string nick, int level)> into) { into.Clear(); return true; }
-        public void SetSearchLanguage(string languageCode) { }
-        public void TakeOnlineEvent(string name, object?[] args) { }
-        public ChatClanState chatState => default;
-        public bool IsSupportRequestOver(long userNo) => true;
-        public long? SupportRequestNoOf(long userNo) => null;
-        public IChatSupportCard CreateSupportCard(Engine.Placement parent, string name) => throw new NotSupportedException();
-        public void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure) => throw new NotSupportedException();
+        public override bool HasMember(long userNo) => true;
+        public override bool IsMemberOnline(long userNo) => true;
     }
 }

@@ -42,16 +42,14 @@ public sealed class BaseLayerTests
         lobby.f.Frames(3);
         Assert.Contains("Lobby3DBase: zoom out", lobby.f.Messages);
         var played = new List<FacilityComponentType>();
-        var installed = FacilityComponentAbstract.playBuildCompleteEvent;
-        try
+        using (new ProviderScope().Answer<Game.Contracts.ILobbyStage>((nameof(Game.Contracts.ILobbyStage.PlayBuildCompleteEvent), (FacilityComponentType t) =>
+               {
+                   played.Add(t);
+                   Game.App.ContractRegistry.GetRegistered<Game.Contracts.ILobbyStage>().PlayBuildCompleteEvent(t);
+               })))
         {
-            FacilityComponentAbstract.playBuildCompleteEvent = t => { played.Add(t); installed(t); };
             BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!.RequestUpgradeComplete(null, null);
             lobby.f.Frames(3);
-        }
-        finally
-        {
-            FacilityComponentAbstract.playBuildCompleteEvent = installed;
         }
         Assert.Equal([FacilityComponentType.VALORIUM_COUPLER], played);
         Assert.Empty(lobby.f.ErrorTexts());

@@ -63,7 +63,7 @@ public sealed class BaseOverviewTests
     {
         using var screens = new BaseScreens();
         int opened = 0;
-        using var shop = ContractFake<Game.Contracts.IShop>.Override(
+        using var shop = new ProviderScope().Answer<Game.Contracts.IShop>(
             (nameof(Game.Contracts.IShop.hasBuildingStackOffer), () => true),
             (nameof(Game.Contracts.IShop.OpenBuildingStackOffer), (UILayerType _) => { opened++; }));
         var options = OptionManager.instance;

@@ -17,7 +17,7 @@ public sealed class ClanAttendBoxTests : IDisposable
 
     public ClanAttendBoxTests()
     {
-        _quests = ContractFake<IQuestProgress>.Override(
+        _quests = new ProviderScope().Answer<IQuestProgress>(
             (nameof(IQuestProgress.HandleOnChangeClannerGrade), (int old, int now) => _heard.Add($"grade {(ClannerGrade)old} -> {(ClannerGrade)now} (held {ClanManager.instance.localUserClannerInfo?.clannerGrade})")),
             (nameof(IQuestProgress.CollectQuest), (QuestTaskType type) => _heard.Add("quest " + type)));
     }

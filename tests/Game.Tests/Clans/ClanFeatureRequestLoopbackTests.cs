@@ -22,7 +22,7 @@ public sealed class ClanFeatureRequestLoopbackTests : IDisposable
 
     public ClanFeatureRequestLoopbackTests()
     {
-        _quests = ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.CollectQuest), (Q type) => _heard.Add("quest " + type)));
+        _quests = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.CollectQuest), (Q type) => _heard.Add("quest " + type)));
         OptionManager.instance.SaveLanguageCode("de", false);
     }
 

@@ -22,8 +22,8 @@ public sealed class ClanSupportTests : IDisposable
         // the chat's lines come from its pool, as the root object registers it
         Game.App.ObjectPoolManager.RegistObjectPool<ChatMessageData>(16);
         ChatManager.instance.Initialize();
-        _notices = ContractFake<INotices>.Override((nameof(INotices.AddNotice), (int notice) => _heard.Add("notice " + (ClanNotice)notice)));
-        _quests = ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.CollectQuest), (Game.Data.Tables.QuestTaskType type) => _heard.Add("quest " + type)));
+        _notices = new ProviderScope().Answer<INotices>((nameof(INotices.AddNotice), (int notice) => _heard.Add("notice " + (ClanNotice)notice)));
+        _quests = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.CollectQuest), (Game.Data.Tables.QuestTaskType type) => _heard.Add("quest " + type)));
     }
 
     public void Dispose()

@@ -156,7 +156,7 @@ public sealed class CoverScreenTests : IDisposable
         var cover = OwnedHeroCover();
         Hold(cover.id, Covers.baseInfo!.GetMaxLevel(), 2);
         int paid = -1;
-        using (ContractFake<Game.Contracts.IRewardPopups>.Override((nameof(Game.Contracts.IRewardPopups.OpenRewardPopup),
+        using (new ProviderScope().Answer<Game.Contracts.IRewardPopups>((nameof(Game.Contracts.IRewardPopups.OpenRewardPopup),
             (List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? _, bool _) => { paid = items!.Single().amount; })))
         {
             var layer = OpenDetail(cover);
@@ -257,14 +257,11 @@ public sealed class CoverScreenTests : IDisposable
         Hold(cover.id, 0, 1);
         var layer = OpenDetail(cover);
         (string picture, bool has)? zoom = null;
-        var open = CoverHooks.openCoverZoom;
-        CoverHooks.openCoverZoom = (p, h) => zoom = (p, h);
-        try
+        using (new ProviderScope().Answer<Game.Contracts.ILobbyMoves>((nameof(Game.Contracts.ILobbyMoves.ShowCoverZoom), (string p, bool h) => { zoom = (p, h); })))
         {
             UITouchBlocker.Reset();
             layer.detailCoverLayout!.OnClickZoomCoverView(layer.detailCoverLayout.centerPanel!);
         }
-        finally { CoverHooks.openCoverZoom = open; }
         Assert.Equal((cover.spriteName, false), zoom);
     }
 
@@ -279,10 +276,8 @@ public sealed class CoverScreenTests : IDisposable
         layer.SetShowCharacter(hero);
         Assert.True(User.heroRecordIDToCharacterDic!.Remove(hero));
         bool home = false;
-        var open = CoverHooks.openLobbyHome;
-        CoverHooks.openLobbyHome = () => home = true;
-        try { layer.OnBackSpace(); }
-        finally { CoverHooks.openLobbyHome = open; }
+        using (new ProviderScope().Answer<Game.Contracts.ILobbyMoves>((nameof(Game.Contracts.ILobbyMoves.ActivateLayerOfMainMenu), (UILayerType t) => { home = t == UILayerType.LOBBY_HOME; })))
+            layer.OnBackSpace();
         Assert.True(home);
         Assert.False(layer.IsActive());
     }

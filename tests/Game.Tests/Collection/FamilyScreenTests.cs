@@ -181,35 +181,17 @@ public sealed class FamilyCollectionTests : IDisposable
     private readonly SceneFixture _f = LobbyBoot.Start();
     private static UIManager UI => UIManager.Instance;
     private static UserLocal User => UserManager.Instance.localUser!;
-    private readonly UnlockEvents _events = new(Game.App.ContractRegistry.Get<Game.Contracts.IGameBuffs>());
-    private readonly IDisposable _eventsScope;
+    // the hero-unlock events a case names in place of the live ones; the other buffs are the running ones
+    private IReadOnlyList<(int heroID, int priceKind)>? _unlockHeroes;
+    private readonly ProviderScope _providers = new();
 
-    public FamilyCollectionTests() => _eventsScope = Game.App.ContractRegistry.Override<Game.Contracts.IGameBuffs>(_events);
-
-    /// <summary>The running buffs, with the hero-unlock events a case names in place of the live ones.</summary>
-    private sealed class UnlockEvents(Game.Contracts.IGameBuffs real) : Game.Contracts.IGameBuffs
-    {
-        public IReadOnlyList<(int heroID, int priceKind)>? heroes;
-        public IReadOnlyList<(int heroID, int priceKind)> UnlockSubstituteHeroes() => heroes ?? real.UnlockSubstituteHeroes();
-        public int GetBuffValue(Game.Net.GameBuffType t, Game.Contracts.LevelModeType m) => real.GetBuffValue(t, m);
-        public int SumBuffValue(Game.Net.GameBuffType t, Game.Contracts.LevelModeType m) => real.SumBuffValue(t, m);
-        public bool ContainsBuffByType(Game.Net.GameBuffType t) => real.ContainsBuffByType(t);
-        public Game.Contracts.GameBuffState? BuffOf(Game.Contracts.GameBuffSourceType s, Game.Net.GameBuffType t) => real.BuffOf(s, t);
-        public Game.Contracts.GameBuffState? LastBuffWithValue(Game.Net.GameBuffType t, int v) => real.LastBuffWithValue(t, v);
-        public bool HasRunningBuff(Game.Contracts.GameBuffSourceType s, Game.Net.GameBuffType t, int v) => real.HasRunningBuff(s, t, v);
-        public bool AnyPlayable(Game.Net.GameBuffType t) => real.AnyPlayable(t);
-        public bool AnyBuffValue(Game.Net.GameBuffType t, Func<int, bool> match) => real.AnyBuffValue(t, match);
-        public (int heroIndex, int itemType, int amount)? CharacterUnlockSubstitute(int heroRecordID) => real.CharacterUnlockSubstitute(heroRecordID);
-        public void AddStatus(Game.Contracts.GameBuffSourceType s, Game.Net.GameBuffType t, Dictionary<Game.Contracts.FormulaItemType, float> stats) => real.AddStatus(s, t, stats);
-        public void Clear(Game.Contracts.GameBuffSourceType t) => real.Clear(t);
-        public void ResetFromServer(Ulmo.Shared.Protocol.Game.BuffInfo?[]? infos, Game.Contracts.GameBuffSourceType s) => real.ResetFromServer(infos, s);
-        public void AddRefreshCallBack(Action refresh) => real.AddRefreshCallBack(refresh);
-        public void RemoveRefreshCallBack(Action refresh) => real.RemoveRefreshCallBack(refresh);
-    }
+    public FamilyCollectionTests() => _providers.Answer<Game.Contracts.IGameBuffs>(
+        (nameof(Game.Contracts.IGameBuffs.UnlockSubstituteHeroes),
+            () => _unlockHeroes ?? Game.App.ContractRegistry.GetRegistered<Game.Contracts.IGameBuffs>().UnlockSubstituteHeroes()));
 
     public void Dispose()
     {
-        _eventsScope.Dispose();
+        _providers.Dispose();
         UITouchBlocker.Reset();
         _f.Dispose();
     }
@@ -392,7 +374,7 @@ public sealed class FamilyCollectionTests : IDisposable
     {
         int missing = Family(1).FindHeroIDByIndex(2);
         User.heroRecordIDToCharacterDic!.Remove(missing);
-        _events.heroes = [(missing, 3), (0, 0)];
+        _unlockHeroes = [(missing, 3), (0, 0)];
         var layout = Open();
         var marker = layout.eventViews[2]!;
         Assert.True(marker.Object.ActiveSelf);
@@ -400,7 +382,7 @@ public sealed class FamilyCollectionTests : IDisposable
         Assert.False(layout.eventViews[0]!.Object.ActiveSelf);
         Assert.True(layout.simbolViews[0].eventObject!.ActiveSelf);
         Assert.False(layout.simbolViews[1].eventObject!.ActiveSelf);
-        _events.heroes = [];
+        _unlockHeroes = [];
         _f.Frames(2);
         Assert.False(marker.Object.ActiveSelf);
     }

@@ -1,5 +1,6 @@
 using Game.Features.Collection.Gacha;
-using Game.Net.Requests;
+using Game.Contracts;
+using Game.Features.Shop;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
@@ -198,21 +199,21 @@ public sealed class GachaPresentationTests : IDisposable
         Gacha.ClosePopup();
     }
 
-    public static TheoryData<UserItemType, int, GachaRewardPresentation.Kind> ShopCases => new()
+    public static TheoryData<UserItemType, int, GachaPresentationKind> ShopCases => new()
     {
-        { UserItemType.PACKAGE_GACHA, 10, GachaRewardPresentation.Kind.GACHA },
-        { UserItemType.FAMILY_CARD_GACHA, 10, GachaRewardPresentation.Kind.GACHA },
-        { UserItemType.POINT, GachaRewardPresentation.GACHA_SHOP_INDEX, GachaRewardPresentation.Kind.GACHA },
-        { UserItemType.POINT, GachaRewardPresentation.SKIN_GACHA_SHOP_INDEX, GachaRewardPresentation.Kind.SKIN_GACHA },
-        { UserItemType.PACKAGE, 10, GachaRewardPresentation.Kind.NONE },
+        { UserItemType.PACKAGE_GACHA, 10, GachaPresentationKind.GACHA },
+        { UserItemType.FAMILY_CARD_GACHA, 10, GachaPresentationKind.GACHA },
+        { UserItemType.POINT, ShopGachaPresentation.GACHA_SHOP_INDEX, GachaPresentationKind.GACHA },
+        { UserItemType.POINT, ShopGachaPresentation.SKIN_GACHA_SHOP_INDEX, GachaPresentationKind.SKIN_GACHA },
+        { UserItemType.PACKAGE, 10, GachaPresentationKind.NONE },
     };
 
     [Theory, MemberData(nameof(ShopCases))]
-    public void A_bought_product_chooses_its_presentation(UserItemType product, int shopIndex, GachaRewardPresentation.Kind kind)
+    public void A_bought_product_chooses_its_presentation(UserItemType product, int shopIndex, GachaPresentationKind kind)
     {
         var data = new Game.Features.Shop.ShopData { shopIndex = shopIndex, rewardItem = Item(product, 1, 1, 0) };
-        Assert.Equal(kind, GachaRewardPresentation.Choose(data, Reward(Gold(1, 0))));
-        Assert.Equal(GachaRewardPresentation.Kind.NONE, GachaRewardPresentation.Choose(data, new LevelReward()));
-        Assert.Equal(GachaRewardPresentation.Kind.NONE, GachaRewardPresentation.Choose(null, Reward(Gold(1, 0))));
+        Assert.Equal(kind, ShopGachaPresentation.Choose(data, Reward(Gold(1, 0))));
+        Assert.Equal(GachaPresentationKind.NONE, ShopGachaPresentation.Choose(data, new LevelReward()));
+        Assert.Equal(GachaPresentationKind.NONE, ShopGachaPresentation.Choose(null, Reward(Gold(1, 0))));
     }
 }

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
@@ -183,21 +184,21 @@ public sealed class PartyBonusRowTests : IDisposable
 /// <summary>Which presentation a claimed mail's reward gets.</summary>
 public sealed class MailGachaChoiceTests
 {
-    public static TheoryData<UserItemType, bool, Game.Net.Requests.GachaRewardPresentation.Kind> Cases => new()
+    public static TheoryData<UserItemType, bool, GachaPresentationKind> Cases => new()
     {
-        { UserItemType.PACKAGE_GACHA, false, Game.Net.Requests.GachaRewardPresentation.Kind.GACHA },
-        { UserItemType.FAMILY_CARD_GACHA, false, Game.Net.Requests.GachaRewardPresentation.Kind.GACHA },
-        { UserItemType.POINT, false, Game.Net.Requests.GachaRewardPresentation.Kind.NONE },
+        { UserItemType.PACKAGE_GACHA, false, GachaPresentationKind.GACHA },
+        { UserItemType.FAMILY_CARD_GACHA, false, GachaPresentationKind.GACHA },
+        { UserItemType.POINT, false, GachaPresentationKind.NONE },
         // an item converted into another is a gacha whatever the mail held
-        { UserItemType.POINT, true, Game.Net.Requests.GachaRewardPresentation.Kind.GACHA },
+        { UserItemType.POINT, true, GachaPresentationKind.GACHA },
     };
 
     [Theory, MemberData(nameof(Cases))]
-    public void A_mailed_box_chooses_its_presentation(UserItemType mailItem, bool exchanged, Game.Net.Requests.GachaRewardPresentation.Kind kind)
+    public void A_mailed_box_chooses_its_presentation(UserItemType mailItem, bool exchanged, GachaPresentationKind kind)
     {
         var reward = new Game.User.Rewards.LevelReward();
         reward.itemRewards.Add(new(UserItemType.POINT, 1, 5, 0, RewardOriginType.NONE) { exchangeTo = exchanged ? new(UserItemType.POINT, 2, 1, 0, RewardOriginType.NONE) : null });
-        Assert.Equal(kind, Game.Net.Requests.GachaRewardPresentation.ChooseForMail(mailItem, 1, reward));
-        Assert.Equal(Game.Net.Requests.GachaRewardPresentation.Kind.NONE, Game.Net.Requests.GachaRewardPresentation.ChooseForMail(mailItem, 1, new Game.User.Rewards.LevelReward()));
+        Assert.Equal(kind, Game.Features.Mail.MailClaimPresentation.Choose(mailItem, 1, reward));
+        Assert.Equal(GachaPresentationKind.NONE, Game.Features.Mail.MailClaimPresentation.Choose(mailItem, 1, new Game.User.Rewards.LevelReward()));
     }
 }

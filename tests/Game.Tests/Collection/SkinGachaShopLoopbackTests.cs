@@ -42,7 +42,7 @@ public sealed class SkinGachaShopLoopbackTests : IDisposable
         var catalogue = ShopServerCatalogue.Read();
         catalogue.Products!.CommonItemInfos = [.. catalogue.Products.CommonItemInfos!, Box()];
         _server = new ShopServer(catalogue, UserManager.Instance.localUser!.money!);
-        _loop.Server.Answer = call => call.Path == "/Shop/BuyCommonItem" && call.Json.Contains("\"ShopIndex\":" + GachaRewardPresentation.SKIN_GACHA_SHOP_INDEX, StringComparison.Ordinal)
+        _loop.Server.Answer = call => call.Path == "/Shop/BuyCommonItem" && call.Json.Contains("\"ShopIndex\":" + ShopGachaPresentation.SKIN_GACHA_SHOP_INDEX, StringComparison.Ordinal)
             ? new ServerAnswer(200, ProtocolJson.SerializeToString(BoxAnswer()))
             : _server.Answer(call);
         var probe = new CallProbe();
@@ -62,7 +62,7 @@ public sealed class SkinGachaShopLoopbackTests : IDisposable
     /// <summary>The skin shard box on sale in the hero menu, for gems.</summary>
     public static ShopProtocol.ShopCommonItemDetail Box() => new()
     {
-        Category = ShopProtocol.CategoryV2.CHARACTER, ShopIndex = GachaRewardPresentation.SKIN_GACHA_SHOP_INDEX, PriceType = ShopProtocol.PriceType.GEM,
+        Category = ShopProtocol.CategoryV2.CHARACTER, ShopIndex = ShopGachaPresentation.SKIN_GACHA_SHOP_INDEX, PriceType = ShopProtocol.PriceType.GEM,
         Price = BOX_PRICE, TitleStringID = -1, ItemType = ItemArea.ItemType.SKIN_COIN_GACHA, ItemIndex = 1, ItemAmount = 1, ViewOrder = 9,
     };
 
@@ -89,7 +89,7 @@ public sealed class SkinGachaShopLoopbackTests : IDisposable
         var shop = Assert.IsType<UILayerLobbyShop>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP));
         shop.ChangeMenu(ShopMenuType.CHARACTER);
         _f.Frames(3);
-        var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == GachaRewardPresentation.SKIN_GACHA_SHOP_INDEX);
+        var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == ShopGachaPresentation.SKIN_GACHA_SHOP_INDEX);
         UITouchBlocker.Reset();
         card.OnClick();
         _f.Frames(3);

@@ -162,7 +162,7 @@ public sealed class HeroPurchasePopupTests
 
     // every hero has an unlock event that takes ten of the payment kind
     private static IDisposable _Substitute(int paymentKind)
-        => ContractFake<Game.Contracts.IGameBuffs>.Override((nameof(Game.Contracts.IGameBuffs.CharacterUnlockSubstitute),
+        => new ProviderScope().Answer<Game.Contracts.IGameBuffs>((nameof(Game.Contracts.IGameBuffs.CharacterUnlockSubstitute),
             (int id) => ((int, int, int)?)(id, paymentKind, 10)));
 
     [Fact]

@@ -11,18 +11,16 @@ public sealed class HeroShowLayoutTests : IDisposable
     private readonly List<string> _asked = new();
     private readonly HeroLobby _lobby = new();
 
-    public HeroShowLayoutTests()
-    {
-        UILLCILayoutCharacterShow.rotate = (x, y) => _asked.Add($"rotate {x} {y}");
-        UILLCILayoutCharacterShow.zoom = d => _asked.Add($"zoom {d}");
-        UILLCILayoutCharacterShow.specialIdle = () => _asked.Add("idle");
-    }
+    private readonly ProviderScope _providers = new();
+
+    public HeroShowLayoutTests() => _providers.Answer<Game.Contracts.ILobbyStage>(
+        (nameof(Game.Contracts.ILobbyStage.RotateSelectedTarget), (float x, float y) => _asked.Add($"rotate {x} {y}")),
+        (nameof(Game.Contracts.ILobbyStage.ZoomSelectedTarget), (float d) => _asked.Add($"zoom {d}")),
+        (nameof(Game.Contracts.ILobbyStage.PlaySpecialIdleAnimation), () => _asked.Add("idle")));
 
     public void Dispose()
     {
-        UILLCILayoutCharacterShow.rotate = static (x, y) => Game.Lobby.Lobby3DCharacterManager.instance.RotateSelectedTarget(x, y);
-        UILLCILayoutCharacterShow.zoom = static d => Game.Lobby.Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(d);
-        UILLCILayoutCharacterShow.specialIdle = static () => Game.Lobby.Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
+        _providers.Dispose();
         _lobby.Dispose();
     }
 

@@ -136,7 +136,7 @@ public sealed class NewHeroPresentationTests : IDisposable
     [InlineData(false, true)]
     public void During_the_choice_ticket_guide_the_ok_button_waits(bool guide, bool okShown)
     {
-        using var tutorial = ContractFake<ITutorialGate>.Override((nameof(ITutorialGate.IsActiveSpecialGuide),
+        using var tutorial = new ProviderScope().Answer<ITutorialGate>((nameof(ITutorialGate.IsActiveSpecialGuide),
             (int type, bool _) => guide && type == (int)Game.UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET));
         UILayerNewCharacter.OpenPopup(HERO, null);
         Assert.Equal(okShown, Layer._layoutNewCharacter!.buttonOK!.Object.ActiveSelf);

@@ -23,7 +23,7 @@ public sealed class ValoriumViewTests : IDisposable
     private readonly Dictionary<Game.Net.GameBuffType, int> _buffPercent = new();
     private readonly IDisposable _buffs;
 
-    public ValoriumViewTests() => _buffs = ContractFake<Game.Contracts.IGameBuffs>.Override((nameof(Game.Contracts.IGameBuffs.GetBuffValue),
+    public ValoriumViewTests() => _buffs = new ProviderScope().Answer<Game.Contracts.IGameBuffs>((nameof(Game.Contracts.IGameBuffs.GetBuffValue),
         (Game.Net.GameBuffType t, Game.Contracts.LevelModeType _) => _buffPercent.TryGetValue(t, out var v) ? v : 0));
 
     public void Dispose()

@@ -4,7 +4,7 @@ using Game.Features.Mail;
 using Game.Net.Requests;
 using Game.Tests.Net;
 using Ulmo.Shared.Protocol;
-using Cafe = Game.Features.LiveOps.EventNaverCafeActivitiesContext.CafeEventType;
+using Cafe = Game.Net.CafeEventType;
 
 namespace Game.Tests.LiveOps;
 

@@ -63,7 +63,7 @@ public sealed class GuideGoToTests : IDisposable
 
     // every quest the guides ask about is in the one state
     private static IDisposable _QuestsIn(QuestStateType state)
-        => ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.StateOf), (int _) => (QuestStateType?)state));
+        => new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.StateOf), (int _) => (QuestStateType?)state));
 
     [Fact]
     public void A_special_guide_moves_only_while_its_quest_is_under_way()

@@ -26,7 +26,7 @@ public sealed class LobbyContentsHubTests : IDisposable
 
     public void Dispose()
     {
-        UILLMCLayoutMissionContents.completeCheckByLevelModeType = static _ => (true, false, 1f);
+        UILLMCLayoutMissionContents.completeCheckByLevelModeType = UILLMCLayoutMissionContents.ModeResourcesOf;
         UILLMCLayoutMissionContents.defenseBattleInfo = static () => null;
         LobbyContentLocks.overrideUnlockType = static _ => null;
         _f?.Dispose();

@@ -13,6 +13,9 @@ namespace Game.Tests.Lobby;
 /// <summary>The mode and screen moves land on their screen with the arguments they were given.</summary>
 public sealed class LobbyFeatureLandingTests
 {
+    // the lobby's moves as the other folders reach them
+    private static ILobbyMoves LobbyMoves => Game.App.ContractRegistry.Get<ILobbyMoves>();
+
     private static LobbyManager Moves => LobbyManager.instance;
 
     private static readonly Dictionary<string, Func<LobbyManager, bool>> _moves = new()
@@ -131,7 +134,7 @@ public sealed class LobbyFeatureLandingTests
         lobby.f.Frames(3);
         var screen = Assert.IsType<Game.Features.Hero.Growth.UILayerLobbyCharacterSkin>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_SKIN));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_SKIN));
-        Assert.Equal((HeroLobby.TWO_SKIN_HERO, HeroLobby.SECOND_SKIN, Game.Features.Hero.PrevMode.SHOP),
+        Assert.Equal((HeroLobby.TWO_SKIN_HERO, HeroLobby.SECOND_SKIN, Game.Contracts.PrevMode.SHOP),
             (screen.selectHeroRecord?.id ?? -1, screen.selectHeroSkinID, screen.characterInfoMode));
     }
 
@@ -139,13 +142,13 @@ public sealed class LobbyFeatureLandingTests
     public void The_hero_screen_returns_to_team_training_simulation_and_team_effects_through_the_lobby()
     {
         using var lobby = new HeroLobby();
-        Assert.True(UILayerLobbyCharacterInfo.modeMove!(PrevMode.TEAM_EFFECT, [LobbyManager.STEP_TEAM_EFFECT_LIST, 0, 9]));
+        Assert.True(LobbyMoves.CharacterInfoReturnMove(PrevMode.TEAM_EFFECT, [LobbyManager.STEP_TEAM_EFFECT_LIST, 0, 9]));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_EFFECT));
-        Assert.True(UILayerLobbyCharacterInfo.modeMove(PrevMode.SIMULATION_COMBAT, [LobbyManager.STEP_SIMULATION_LIST, 0, 0]));
+        Assert.True(LobbyMoves.CharacterInfoReturnMove(PrevMode.SIMULATION_COMBAT, [LobbyManager.STEP_SIMULATION_LIST, 0, 0]));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE));
-        Assert.True(UILayerLobbyCharacterInfo.modeMove(PrevMode.TEAM_TRAINNING, [LobbyManager.STEP_TEAM_TRAINING_SELECT, 0, 0]));
+        Assert.True(LobbyMoves.CharacterInfoReturnMove(PrevMode.TEAM_TRAINNING, [LobbyManager.STEP_TEAM_TRAINING_SELECT, 0, 0]));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING));
-        Assert.False(UILayerLobbyCharacterInfo.modeMove(PrevMode.VISION_QUEST, [0]));
+        Assert.False(LobbyMoves.CharacterInfoReturnMove(PrevMode.VISION_QUEST, [0]));
     }
 
     public static TheoryData<string, Func<LobbyManager, bool>, string?> Refusals => new()
@@ -268,18 +271,21 @@ public sealed class LobbyFeatureLandingTests
 /// <summary>The notice queue's moves the lobby carries out: a valorium's hero and a cover's collection.</summary>
 public sealed class NoticeLobbyMoveTests
 {
+    // the lobby's moves as the other folders reach them
+    private static ILobbyMoves LobbyMoves => Game.App.ContractRegistry.Get<ILobbyMoves>();
+
     [Fact]
     public void A_valorium_notice_opens_its_wearers_valorium_page_and_a_gone_stone_opens_nothing()
     {
         using var lobby = new HeroLobby();
         var user = HeroLobby.user;
-        Assert.False(Game.Features.Notice.NoticeMoveHooks.openValorium!(987654321));
+        Assert.False(LobbyMoves.ValoriumHeroMove(987654321));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
 
         var wearer = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
         var stone = new Game.User.Items.UserEquipmentValorium(user, 100101, 987654322) { equippedCharacter = wearer };
         user.inventory!.InsertItem(stone.serverID, stone);
-        Assert.True(Game.Features.Notice.NoticeMoveHooks.openValorium(stone.serverID));
+        Assert.True(LobbyMoves.ValoriumHeroMove(stone.serverID));
         lobby.f.Frames(3);
         var info = Assert.IsType<UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
         Assert.Equal(HeroLobby.TWO_SKIN_HERO, info.currentShowHeroRecord?.id);
@@ -294,7 +300,7 @@ public sealed class NoticeLobbyMoveTests
         // the cover of a hero of the second family: the collection shows that family with the hero's row at the top
         var cover = Game.Data.Tables.GameData.instance.coverItemRecord!.GetInfoDicEnumerator()
             .Select(p => p.Value).First(c => Game.Data.Tables.GameData.instance.familyRecord!.GetFamilyRecordIDByHeroRecordID(c.FindExclusiveHeroIDByIndex(0)) == 2);
-        Game.Features.Notice.NoticeMoveHooks.openCover!(cover.id);
+        LobbyMoves.CoverCollectionMove(cover.id);
         lobby.f.Frames(3);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION));
         var screen = Assert.IsType<Game.Features.Collection.Cover.UILayerLobbyCoverCollection>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION));
@@ -308,7 +314,9 @@ public sealed class NoticeLobbyMoveTests
     public void A_friend_request_notice_opens_the_friends_screen_on_the_received_requests()
     {
         using var lobby = new HeroLobby();
-        Game.Features.Notice.NoticeMoveHooks.openFriendRequests!();
+        Game.Features.Notice.NoticeManager.Instance.AddNotice(Game.Features.Notice.NoticeManager.NoticeType.FRIEND_RECEIVED);
+        var notice = Game.Features.Notice.NoticeManager.Instance.noticeQueue!.Dequeue()!;
+        notice.delegateMove!(notice);
         lobby.f.Frames(3);
         var screen = Assert.IsType<Game.Features.Friends.UILayerLobbyFriends>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FRIENDS));
@@ -322,12 +330,12 @@ public sealed class NoticeLobbyMoveTests
         var stage = Lobby3DCharacterManager.instance;
         stage.Enter3DBase(UILayerTransitionType.IMMEDIATELY);
         Assert.Equal(Lobby3DCharacterManager.LobbySetType.Base, stage.currentLobbySet);
-        Game.Features.Notice.NoticeMoveHooks.clearLobby!();
+        LobbyMoves.ClearLobby();
         Assert.Equal(Lobby3DCharacterManager.LobbySetType.None, stage.currentLobbySet);
         stage.ResetFromCurrentPartyData(false, false);
         stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
         Assert.Equal(Lobby3DCharacterManager.LobbySetType.Team, stage.currentLobbySet);
-        Game.Features.Notice.NoticeMoveHooks.clearLobby();
+        LobbyMoves.ClearLobby();
         Assert.Equal(Lobby3DCharacterManager.LobbySetType.None, stage.currentLobbySet);
     }
 
@@ -337,7 +345,7 @@ public sealed class NoticeLobbyMoveTests
     public void A_base_notice_opens_the_base_overview_whose_way_back_leads_to_the_co_op_screen_in_a_party(bool party)
     {
         using var lobby = new HeroLobby();
-        using var coop = ContractFake<ICoopParty>.Override((nameof(ICoopParty.isPartyConnected), () => party));
+        using var coop = new ProviderScope().Answer<ICoopParty>((nameof(ICoopParty.isPartyConnected), () => party));
         Game.Features.Notice.NoticeManager.Instance.AddNotice(Game.Features.Notice.NoticeManager.NoticeType.BASE_DISPATCH);
         var notice = Game.Features.Notice.NoticeManager.Instance.noticeQueue!.Dequeue()!;
         notice.delegateMove!(notice);

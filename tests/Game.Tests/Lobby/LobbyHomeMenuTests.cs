@@ -79,7 +79,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
         var menu = OpenMenu();
         Assert.False(menu._popupMenuViews[(int)entry]!.isShowNew);
         var guides = LevelUpGuideManager.instance;
-        using var marks = ContractFake<Game.Contracts.INewItems>.Override((nameof(Game.Contracts.INewItems.FindAllNewItem), () => entry == Menu.INVENTORY));
+        using var marks = new ProviderScope().Answer<Game.Contracts.INewItems>((nameof(Game.Contracts.INewItems.FindAllNewItem), () => entry == Menu.INVENTORY));
         guides.hasNewGuide = entry == Menu.GUIDE;
         try
         {
@@ -369,7 +369,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
         try
         {
             GameData.instance.recommendMenuRecord = Slots(row);
-            using var shop = ContractFake<Game.Contracts.IShop>.Override((nameof(Game.Contracts.IShop.isFreeBoxAvailable), () => freeBox));
+            using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.isFreeBoxAvailable), () => freeBox));
             Assert.Equal(expected, RecommendMenuManager.instance.GetMenuInfoInSlot(RecommendMenu.BaseMenuSlotType.FIRST));
             Assert.Equal(RecommendMenu.BaseMenuType.NONE, RecommendMenuManager.instance.GetMenuInfoInSlot(RecommendMenu.BaseMenuSlotType.MAX));
         }

@@ -70,7 +70,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
             j => j.GetProperty("LastMailNo").GetInt64() == 3 && j.GetProperty("language").GetString() == "en",
             "{\"ErrorCode\":0,\"MailListInfo\":[{\"MailNo\":77,\"ItemType\":1,\"ItemID\":1,\"ItemAmount\":5}]}", "ok",
             () => MailBoxManager.instance.GetDataSearchByMailNo(77)?.originAmount == 5 && !NPPMailBoxGetMailList.isRequesting),
-        new("quest", p => NPPQuestUpdateProgress.Request([QuestManager.instance.GetDataSearchByID(QUEST)!], f => p.Ok(string.Join(",", f!)), p.Fail), "/Quest/UpdateProgress",
+        new("quest", p => NPPQuestUpdateProgress.Request(QuestProgressWrites.Local([QuestManager.instance.GetDataSearchByID(QUEST)!]), f => p.Ok(string.Join(",", f!)), p.Fail), "/Quest/UpdateProgress",
             j => j.GetProperty("Progress")[0].GetProperty("QuestIndex").GetInt32() == QUEST && j.GetProperty("Progress")[0].GetProperty("QuestValue").GetInt32() == 2,
             "{\"ErrorCode\":0,\"DailyFailQuestIndexes\":[4,8]}", "ok:4,8", () => true),
         // the passive slots always go as two ids
@@ -301,7 +301,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
     public void An_event_attendance_day_shows_what_it_paid_once_the_inventory_holds_it(string answer, bool shown)
     {
         var popups = new RewardPopups();
-        using var _ = ContractRegistry.Override<Game.Contracts.IRewardPopups>(popups);
+        using var _ = new ProviderScope().Contract<Game.Contracts.IRewardPopups>(popups);
         _Answer(answer);
         var probe = new CallProbe();
         NPPGameAttendEvent.Request(9, 1, 2, probe.Ok, probe.Fail);
@@ -336,7 +336,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
     public void A_claimed_mail_shows_its_reward_or_the_building_stack_notice(Item.ItemType kind, bool popup)
     {
         var popups = new RewardPopups();
-        using var _ = ContractRegistry.Override<Game.Contracts.IRewardPopups>(popups);
+        using var _ = new ProviderScope().Contract<Game.Contracts.IRewardPopups>(popups);
         var installed = NetworkDialogs.current;
         var dialogs = new Dialogs(installed);
         NetworkDialogs.current = dialogs;
@@ -348,7 +348,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
             VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
             Assert.Equal(["ok"], probe.Heard);
             Assert.Equal(popup ? 1 : 0, popups.opened.Count);
-            Assert.Equal(popup ? [] : [Game.Data.Strings.StringRecord.Get(NPPMailBoxReceiveMailRewardInfo.STRING_BUILDING_STACK_BUFF)], dialogs.faded);
+            Assert.Equal(popup ? [] : [Game.Data.Strings.StringRecord.Get(Game.Features.Mail.MailClaimPresentation.STRING_BUILDING_STACK_BUFF)], dialogs.faded);
         }
         finally { NetworkDialogs.current = installed; }
     }

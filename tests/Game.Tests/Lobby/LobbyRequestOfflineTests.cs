@@ -110,9 +110,9 @@ public sealed class LobbyRequestOfflineTests : IDisposable
             p => NPPMailBoxReceiveSelectTypeMailRewardInfo.Request(3, Item.ItemType.CHOICE_FAMILY_SILVER_CARD, 1, null, _ => p.Ok(), p.Fail), "ok",
             () => MailBoxManager.instance.GetDataSearchByMailNo(3) == null && MailBoxManager.instance.GetDataCount(MailBoxCategoryType.SYSTEM) == 4),
         // quests
-        new("Quest/UpdateProgress", NPPQuestUpdateProgress.URL, p => NPPQuestUpdateProgress.Request([QuestManager.instance.GetDataSearchByID(QUEST)!], f => p.Ok(f == null ? "none" : "some"), p.Fail), "ok:none"),
+        new("Quest/UpdateProgress", NPPQuestUpdateProgress.URL, p => NPPQuestUpdateProgress.Request(QuestProgressWrites.Local([QuestManager.instance.GetDataSearchByID(QUEST)!]), f => p.Ok(f == null ? "none" : "some"), p.Fail), "ok:none"),
         new("Quest/UpdateEventProgress", NPPQuestUpdateEventProgress.URL,
-            p => NPPQuestUpdateEventProgress.Request([QuestManager.instance.GetDataSearchByID(QuestData.GetServiceQuestEventID(EVENT_NO))], p.Ok, p.Fail), "ok"),
+            p => NPPQuestUpdateEventProgress.Request(QuestProgressWrites.Events([QuestManager.instance.GetDataSearchByID(QuestData.GetServiceQuestEventID(EVENT_NO))]), p.Ok, p.Fail), "ok"),
         // the device answer gives 100 gold on top of what the player holds (a balance at the top stays there)
         new("Quest/UpdateComplete", NPPQuestUpdateComplete.URL, p =>
         {
@@ -206,7 +206,7 @@ public sealed class LobbyRequestOfflineTests : IDisposable
     public void Receiving_all_mail_shows_one_reward_with_the_gems_and_the_same_items_summed()
     {
         var popups = new RewardPopups();
-        using var _ = Game.App.ContractRegistry.Override<IRewardPopups>(popups);
+        using var _ = new ProviderScope().Contract<IRewardPopups>(popups);
         var probe = new CallProbe();
         NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => probe.Ok(nos.Length), probe.Fail);
         Assert.Equal(["ok:6"], probe.Heard);
@@ -258,7 +258,7 @@ public sealed class LobbyRequestOfflineTests : IDisposable
     [Fact]
     public void Claiming_one_mail_with_a_reward_counts_as_cashing_in_the_mail_box()
     {
-        using var _ = Game.App.ContractRegistry.Override<IRewardPopups>(new RewardPopups());
+        using var _ = new ProviderScope().Contract<IRewardPopups>(new RewardPopups());
         using var capture = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
         var probe = new CallProbe();
         NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => probe.Ok(), probe.Fail);

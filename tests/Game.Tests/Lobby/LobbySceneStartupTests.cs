@@ -20,12 +20,12 @@ public sealed class LobbySceneStartupTests : IDisposable
 {
     private readonly SceneFixture _f = new();
     private readonly Func<int> _day = LobbyScene.currentServiceDay;
+    private readonly Func<bool> _tutorialWaiting = LobbyScene.tutorialWaiting;
 
     public void Dispose()
     {
         LobbyScene.currentServiceDay = _day;
-        LobbyScene.clanEventEntryRunning = static () => false;
-        LobbyScene.tutorialWaiting = static () => false;
+        LobbyScene.tutorialWaiting = _tutorialWaiting;
         TutorialManager.instance.isTutorialCompleteAll = true;
         MailBoxManager.instance.requestMail = true;
         _f.Dispose();
@@ -175,7 +175,7 @@ public sealed class LobbySceneStartupTests : IDisposable
         int owned = user.heroRecordIDToCharacterDic!.Keys.First();
         int notOwned = user.heroRecordIDToCharacterDic.Keys.Max() + 1000;
         int[] values = !anyEvent ? [] : shown ? [0, owned, notOwned] : [0, owned];
-        using var buffs = ContractFake<IGameBuffs>.Override((nameof(IGameBuffs.AnyBuffValue),
+        using var buffs = new ProviderScope().Answer<IGameBuffs>((nameof(IGameBuffs.AnyBuffValue),
             (GameBuffType type, Func<int, bool> match) => type == GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE && values.Any(v => v > 0 && match(v))));
         main.menuLayout!.Refresh();
         Assert.True(shown == main.menuLayout._collectionEventObject!.ActiveSelf, name);
@@ -193,7 +193,7 @@ public sealed class LobbySceneStartupTests : IDisposable
         UILLMainLayoutMenu.isShopUnlocked = () => unlocked;
         try
         {
-            using var shop = ContractFake<IShop>.Override((nameof(IShop.hasFreeProduct), () => free));
+            using var shop = new ProviderScope().Answer<IShop>((nameof(IShop.hasFreeProduct), () => free));
             main.menuLayout!.Refresh();
             Assert.Equal(!unlocked, main.menuLayout._shopLockIcon!.Object.ActiveSelf);
             Assert.Equal(shown, main.menuLayout._freeObject!.ActiveSelf);
@@ -230,12 +230,12 @@ public sealed class LobbySceneStartupTests : IDisposable
     // each hang may leave a contract's fake in place for the test's run; the test ends its scope
     public static TheoryData<string, Func<IDisposable?>, string> Limits => new()
     {
-        { "clan event entry", () => { LobbyScene.clanEventEntryRunning = static () => true; return null; }, "the clan event entry (step 20)" },
+        { "clan event entry", () => new ProviderScope().Answer<Game.Contracts.IClan>((nameof(Game.Contracts.IClan.isLobbyEntryRunning), static () => true)), "the clan event entry (step 20)" },
         // the login answer says which steps are open: the account's tutorial is held open once it has been read
         { "tutorial", () =>
             {
                 LobbyScene.tutorialWaiting = static () => true;
-                return ContractFake<Game.Contracts.ITutorialGate>.Override((nameof(Game.Contracts.ITutorialGate.SkipGuideNotice), () =>
+                return new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.SkipGuideNotice), () =>
                 {
                     Game.App.ContractRegistry.GetRegistered<Game.Contracts.ITutorialGate>().SkipGuideNotice();
                     TutorialManager.instance.isTutorialCompleteAll = false;
@@ -264,11 +264,11 @@ public sealed class LobbySceneStartupTests : IDisposable
         ClientBoot.Start();
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
         // the clan step comes just before the daily reward's: there today's board is made not taken yet
-        LobbyScene.clanEventEntryRunning = static () =>
+        using var clan = new ProviderScope().Answer<Game.Contracts.IClan>((nameof(Game.Contracts.IClan.isLobbyEntryRunning), static () =>
         {
             if (UserManager.Instance.localUser?.attendance is { } attendance) attendance.boardAttendanceTime = null;
             return false;
-        };
+        }));
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => Steps().Contains(24), 4000));
         var ui = UIManager.Instance;
@@ -523,7 +523,7 @@ public sealed class LobbyFrameTests : IDisposable
     {
         var main = ReachLobby();
         var panel = main.playerInfoLayout!;
-        using var quests = ContractFake<IQuestProgress>.Override(
+        using var quests = new ProviderScope().Answer<IQuestProgress>(
             ("HasActiveQuestEvent", () => running), ("HaveRewardQuestEvent", () => reward));
         _f.Frames(2);
         main.Refresh();
@@ -580,7 +580,7 @@ public sealed class LobbyFrameTests : IDisposable
         var main = ReachLobby();
         PopupMessageManager.HideAll();
         _f.Frames(6);
-        using (ContractFake<ITutorialGate>.Override(("isPlaying", () => playing), ("IsTutorialPause", () => paused)))
+        using (new ProviderScope().Answer<ITutorialGate>(("isPlaying", () => playing), ("IsTutorialPause", () => paused)))
         {
             UITouchBlocker.Reset();
             main.eventHandlerLayout!.chatButton!.OnClick.Invoke();
@@ -630,7 +630,7 @@ public sealed class LobbyFeatureRefusalTests : IDisposable
 
     public void Dispose()
     {
-        LobbyManager.levelResourceState = static (_, _) => (true, false);
+        LobbyManager.levelResourceState = LobbyManager.LevelResourcesOf;
         _f.Dispose();
     }
 

@@ -74,7 +74,7 @@ public sealed class LobbyScreenMoveTests
     public void The_account_skill_move_opens_a_skill_only_when_asked_and_past_its_guide(int skillID, bool guidePlayable, string move)
     {
         using var lobby = new HeroLobby();
-        LobbyManager.canPlaySpecialGuide = _ => guidePlayable;
+        using var guide = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.CanPlayableSpecialGuid), (int _) => guidePlayable));
         Moves.AccountSkillMove(skillID);
         lobby.f.Frames(3);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_INFO_SKILL));
@@ -104,9 +104,11 @@ public sealed class LobbyScreenMoveTests
     {
         using var lobby = new HeroLobby();
         var steps = new List<string>();
-        LobbyManager.hasLocalUserClan = static () => false;
-        LobbyManager.requestClannerLogin = (ok, _) => { steps.Add("login"); ok(); };
-        LobbyManager.requestClanRandomMatchRead = (ok, _) => { steps.Add("read " + UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN)); ok(); };
+        Action<Action, Action<ClientErrorType, int>> read = (ok, _) => { steps.Add("read " + UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN)); ok(); };
+        using (new ProviderScope().Answer<IClan>(
+                   (nameof(IClan.hasClanInfo), static () => false),
+                   (nameof(IClan.RequestClannerLogin), (Action ok, Action<ClientErrorType, int> _) => { steps.Add("login"); ok(); }),
+                   (nameof(IClan.RequestClanRandomMatchRead), (Action ok, Action<ClientErrorType, int> fail) => read(ok, fail))))
         {
             Moves.OpenClan();
             lobby.f.Frames(3);
@@ -119,7 +121,7 @@ public sealed class LobbyScreenMoveTests
             UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CLAN, true);
             lobby.f.Frames(30);
             Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN));
-            LobbyManager.requestClanRandomMatchRead = static (_, fail) => fail(ClientErrorType.CLAN_ERROR_MATCH_RESTRICT_TIME, 47);
+            read = static (_, fail) => fail(ClientErrorType.CLAN_ERROR_MATCH_RESTRICT_TIME, 47);
             Moves.ClanMove();
             lobby.f.Frames(3);
             Assert.False(Moves.isLoginEnterClan);

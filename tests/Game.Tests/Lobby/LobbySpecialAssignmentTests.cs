@@ -32,7 +32,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     private void _AnswerQuests(Func<int, QuestStateType?> others)
     {
         _quests?.Dispose();
-        _quests = ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.StateOf), (int id) => _states.TryGetValue(id, out var s) ? _Held(s) : others(id)));
+        _quests = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.StateOf), (int id) => _states.TryGetValue(id, out var s) ? _Held(s) : others(id)));
     }
 
     private void _UseStates()

@@ -275,7 +275,7 @@ public sealed class MailBoxTests : IDisposable
         var manager = MailBoxManager.instance;
         manager.ResetFromServer([Info(1, Item.ItemType.CHOICE_SKIN_COIN, 1)]);
         long? chosen = null;
-        using (ContractFake<Game.Contracts.ICommonPopups>.Override((nameof(Game.Contracts.ICommonPopups.ShowChoice),
+        using (new ProviderScope().Answer<Game.Contracts.ICommonPopups>((nameof(Game.Contracts.ICommonPopups.ShowChoice),
                    (Action<long, UserItemType, int, int>)((mailNo, _, _, _) => chosen = mailNo))))
             manager.RequestReceiveRewardInfo(manager.GetDataSearchByMailNo(1));
         Assert.Equal(1, chosen);

@@ -22,7 +22,7 @@ public sealed class MissionCardTests : IDisposable
 
     public void Dispose()
     {
-        UILLMCLayoutMissionContents.completeCheckByLevelModeType = static _ => (true, false, 1f);
+        UILLMCLayoutMissionContents.completeCheckByLevelModeType = UILLMCLayoutMissionContents.ModeResourcesOf;
         LobbyContentLocks.overrideUnlockType = static _ => null;
         Game.Data.Resources.DeviceNetwork.current = Game.Data.Resources.NetworkReachability.ReachableViaLocalAreaNetwork;
         Game.Data.Resources.ResourceManager.instance.ConfirmDownloadViaCarrierDataNetwork(false);

@@ -32,7 +32,7 @@ public sealed class ScenarioScreenTests : IDisposable
 
     public void Dispose()
     {
-        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (true, false, 1f);
+        UIAreaBoxView.completeCheckProcessOfAreaID = UIAreaBoxView.AreaResourcesOf;
         _f.Dispose();
     }
 
@@ -300,7 +300,7 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.True(info.IsActive());
         Assert.False(layer.IsActive());
         // the way back is the scenario's step, kept by the hero screen
-        Assert.Equal(Game.Features.Hero.PrevMode.SCENARIO, info.currentMode);
+        Assert.Equal(Game.Contracts.PrevMode.SCENARIO, info.currentMode);
         Assert.Equal(parameters, info.intParameter);
 
         info.OnClickExit();
@@ -420,7 +420,7 @@ public sealed class ScenarioScreenTests : IDisposable
     {
         var options = OptionManager.instance;
         options.SaveShowFirstClearItemEffect(STAGE_3, true);
-        using (ContractFake<ITutorialGate>.Override((nameof(ITutorialGate.isPlaying), () => true)))
+        using (new ProviderScope().Answer<ITutorialGate>((nameof(ITutorialGate.isPlaying), () => true)))
         {
             OpenFromHub();
             _f.Frames(30);

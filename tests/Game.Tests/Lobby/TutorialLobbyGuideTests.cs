@@ -70,15 +70,15 @@ public sealed class TutorialLobbyGuideTests : IDisposable
     [Fact]
     public void The_card_list_conditions_follow_the_hero_list_the_lobby_shows()
     {
-        Assert.False(TutorialManager.isHeroListShown());
-        Assert.False(TutorialManager.isHeroCardListOpen());
+        Assert.False(Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>().IsShowCharacterList());
+        Assert.False(Game.App.ContractRegistry.Get<Game.Contracts.ILobbyFrame>().isHeroCardListOpen);
         // the team effect list opens with the hero list beside it
         Assert.True(Game.Lobby.LobbyManager.instance.TeamEffectMoveUseIntParameter([Game.Lobby.LobbyManager.STEP_TEAM_EFFECT_LIST, 1, 5]));
-        Assert.True(_f.RunUntil(() => TutorialManager.isHeroCardListOpen(), 300));
-        Assert.True(TutorialManager.isHeroListShown());
+        Assert.True(_f.RunUntil(() => Game.App.ContractRegistry.Get<Game.Contracts.ILobbyFrame>().isHeroCardListOpen, 300));
+        Assert.True(Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>().IsShowCharacterList());
         Game.Lobby.LobbyManager.instance.HideCharacterListImmediately();
         _f.Frames(3);
-        Assert.False(TutorialManager.isHeroListShown());
+        Assert.False(Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>().IsShowCharacterList());
         // no valorium screen is open
         Assert.False(Game.App.ContractRegistry.Get<Game.Contracts.IItemScreens>().isFirstValoriumSlotFilled);
     }
@@ -88,13 +88,11 @@ public sealed class TutorialLobbyGuideTests : IDisposable
 public sealed class DailyDungeonGuideConditionTests : IDisposable
 {
     private SceneFixture? _f;
-    private readonly Func<Game.Contracts.LevelModeType, (bool, bool, float)> _download = Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType;
-    private IDisposable? _quests;
+    private readonly ProviderScope _providers = new();
 
     public void Dispose()
     {
-        Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType = _download;
-        _quests?.Dispose();
+        _providers.Dispose();
         Game.App.Dev.DevOptions.StoryCleared = null;
         _f?.Dispose();
     }
@@ -114,8 +112,8 @@ public sealed class DailyDungeonGuideConditionTests : IDisposable
     {
         Game.App.Dev.DevOptions.StoryCleared = opened ? (1, 2) : null;
         _f = LobbyBoot.Start();
-        Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType = _ => (downloaded, !downloaded, downloaded ? 1f : 0.5f);
-        _quests = ContractFake<Game.Contracts.IQuestProgress>.Override((nameof(Game.Contracts.IQuestProgress.CanPlayableSpecialGuidBySpecialGuideID), (int _) => questAllows));
+        _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => (downloaded, !downloaded, downloaded ? 1f : 0.5f))
+            .Answer<Game.Contracts.IQuestProgress>((nameof(Game.Contracts.IQuestProgress.CanPlayableSpecialGuidBySpecialGuideID), (int _) => questAllows));
         Assert.Equal(playable, Manager.CanPlayDailyDungeonGuide());
     }
 }

@@ -16,7 +16,7 @@ using N = Game.Net.NetworkTypeConverter;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using ClientGrade = Game.Net.ClannerGrade;
 using ClientPropensity = Game.Net.PropensityType;
-using Cafe = Game.Features.LiveOps.EventNaverCafeActivitiesContext.CafeEventType;
+using Cafe = Game.Net.CafeEventType;
 
 namespace Game.Tests.LoginFlow;
 
@@ -112,12 +112,12 @@ public sealed class TypeConversionTests : IDisposable
         yield return C("origin 9", () => N.ServerRewardOriginToClientRewardOriginType((Item.RewardOrigin)9), RewardOriginType.NONE);
         yield return C("origin 14", () => N.ServerRewardOriginToClientRewardOriginType((Item.RewardOrigin)14), RewardOriginType.NONE);
         // real-time PvP
-        yield return C("rank reward 2 in", () => N.ServerToClientPVPRankRewardType(ProtocolGame.RealPvpRankRewardFlag.CURRENT_LEAGUE_REWARD), PvpManager.RealPvpRankRewardType.CURRENT_LEAGUE_REWARD);
-        yield return C("rank reward 3 in", () => N.ServerToClientPVPRankRewardType((ProtocolGame.RealPvpRankRewardFlag)3), PvpManager.RealPvpRankRewardType.NONE, true);
-        yield return C("match 2 in", () => N.ServerToClientPVPMatchType(ProtocolGame.RealPvpMatchFlag.REAL_MATCH), PvpManager.RealPvpMatchType.REAL_MATCH);
-        yield return C("match 3 in", () => N.ServerToClientPVPMatchType((ProtocolGame.RealPvpMatchFlag)3), PvpManager.RealPvpMatchType.INVALID, true);
-        yield return C("match 1 out", () => N.ClientToServerPVPMatchType(PvpManager.RealPvpMatchType.INIT_USER_AI_MATCH), ProtocolGame.RealPvpMatchFlag.INIT_USER_AI_MATCH);
-        yield return C("match 9 out", () => N.ClientToServerPVPMatchType((PvpManager.RealPvpMatchType)9), ProtocolGame.RealPvpMatchFlag.INVALID, true);
+        yield return C("rank reward 2 in", () => N.ServerToClientPVPRankRewardType(ProtocolGame.RealPvpRankRewardFlag.CURRENT_LEAGUE_REWARD), RealPvpRankRewardType.CURRENT_LEAGUE_REWARD);
+        yield return C("rank reward 3 in", () => N.ServerToClientPVPRankRewardType((ProtocolGame.RealPvpRankRewardFlag)3), RealPvpRankRewardType.NONE, true);
+        yield return C("match 2 in", () => N.ServerToClientPVPMatchType(ProtocolGame.RealPvpMatchFlag.REAL_MATCH), RealPvpMatchType.REAL_MATCH);
+        yield return C("match 3 in", () => N.ServerToClientPVPMatchType((ProtocolGame.RealPvpMatchFlag)3), RealPvpMatchType.INVALID, true);
+        yield return C("match 1 out", () => N.ClientToServerPVPMatchType(RealPvpMatchType.INIT_USER_AI_MATCH), ProtocolGame.RealPvpMatchFlag.INIT_USER_AI_MATCH);
+        yield return C("match 9 out", () => N.ClientToServerPVPMatchType((RealPvpMatchType)9), ProtocolGame.RealPvpMatchFlag.INVALID, true);
         yield return C("result 1 in", () => N.ServerToClientRealPvpResultType(1), LevelLogicResultType.WIN);
         yield return C("result 2 in", () => N.ServerToClientRealPvpResultType(2), LevelLogicResultType.LOSE);
         yield return C("result 4 in", () => N.ServerToClientRealPvpResultType(4), LevelLogicResultType.INVALID);

@@ -86,7 +86,7 @@ public sealed class ChoiceLayoutTests : IDisposable
     public void The_share_is_each_candidates_part_of_all_counts_and_the_first_three_wear_a_rank()
     {
         LoseHeroes(162, 131);
-        _choices = ContractFake<Game.Contracts.ILiveOps>.Override((nameof(Game.Contracts.ILiveOps.ChoiceAmountOf), (int _, int id) => id == 131 ? 3 : 1));
+        _choices = new ProviderScope().Answer<Game.Contracts.ILiveOps>((nameof(Game.Contracts.ILiveOps.ChoiceAmountOf), (int _, int id) => id == 131 ? 3 : 1));
         var choice = _s.Open(UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 1, 1);
         // the most chosen moves to the front: 3 of 4 choices
         Assert.Equal(131, choice.RecordIDOf(0));

@@ -80,7 +80,7 @@ public sealed class ChoicePopupTests : IDisposable
         var missing = user.GetInfoByCardPack(1)!.Where(id => user.FindUserCharacterByHeroRecordID(id) == null).ToList();
         Assert.Equal(3, missing.Count);
         int favourite = missing[^1];
-        _choices = ContractFake<Game.Contracts.ILiveOps>.Override((nameof(Game.Contracts.ILiveOps.ChoiceAmountOf),
+        _choices = new ProviderScope().Answer<Game.Contracts.ILiveOps>((nameof(Game.Contracts.ILiveOps.ChoiceAmountOf),
             (int kind, int id) => kind == (int)GoodChoiceCountType.CHARACTER_UNLOCK && id == favourite ? 40 : 0));
         _s.Open(UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 1, 5);
         var offered = Enumerable.Range(0, layer!.GetCharacterSkinRecordInfoCount()).Select(i => UserData.HeroFromSkin(layer.GetSkinRecordInfoIndex(i)!.id)!.id).ToList();

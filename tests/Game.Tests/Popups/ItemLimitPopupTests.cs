@@ -151,7 +151,7 @@ public sealed class ItemLimitPopupTests : IDisposable
         int warnings = 0, leaves = 0;
         var popup = Show(UserLimitCheckType.CAN_IGNORE, null, Limit(Kind.BUILDING_ITEM));
         // the party stays connected until the server answers the leave
-        using (ContractFake<ICoopParty>.Override(
+        using (new ProviderScope().Answer<ICoopParty>(
             (nameof(ICoopParty.isPartyConnected), () => true),
             (nameof(ICoopParty.ShowBreakPartyWarning), (Action y) => { warnings++; yes = y; }),
             (nameof(ICoopParty.LeaveParty), () => { leaves++; })))
@@ -176,7 +176,7 @@ public sealed class ItemLimitPopupTests : IDisposable
         try
         {
             var popup = Show(UserLimitCheckType.CAN_IGNORE, null, Limit(Kind.LEAGUE_POINT));
-            using var shop = ContractFake<IShop>.Override((nameof(IShop.ScrollToLeaguePointProduct), () =>
+            using var shop = new ProviderScope().Answer<IShop>((nameof(IShop.ScrollToLeaguePointProduct), () =>
             {
                 // the shop is up on its hero menu by the time the list is scrolled
                 Assert.Equal(UILILPLimitPopup.SHOP_MENU_CHARACTER, (UI.GetUILayer(UILayerType.LOBBY_SHOP) as Game.Features.Shop.UI.UILayerLobbyShop)?.currentMenuType);

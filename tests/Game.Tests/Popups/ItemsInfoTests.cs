@@ -126,7 +126,7 @@ public sealed class ItemsInfoTests : LobbyPopupTest
     public void Closing_tells_of_the_mailbox_before_any_premium_service(bool sentToMail, int mailNotices)
     {
         int notices = 0;
-        using var mail = ContractFake<IMailBox>.Override((nameof(IMailBox.ShowItemToMailboxPopup), () => { notices++; }));
+        using var mail = new ProviderScope().Answer<IMailBox>((nameof(IMailBox.ShowItemToMailboxPopup), () => { notices++; }));
         var premium = new ItemReward { itemType = UserItemType.PREMIUM_SERVICE_ITEM, index = 1, amount = 1 };
         var reward = Reward([premium, new ItemReward { itemType = UserItemType.POINT, index = 1, amount = 10 }]);
         if (sentToMail) reward.sendMailRewards.Add(premium);
@@ -143,7 +143,7 @@ public sealed class ItemsInfoTests : LobbyPopupTest
     public void With_no_new_hero_queued_the_chain_goes_straight_to_the_family_announcements()
     {
         int presented = 0;
-        using var heroes = ContractFake<IHeroScreens>.Override(("OpenNewCharacterPopup", (Action<int, Action>)((_, _) => presented++)));
+        using var heroes = new ProviderScope().Answer<IHeroScreens>(("OpenNewCharacterPopup", (Action<int, Action>)((_, _) => presented++)));
         var user = UserManager.Instance.localUser!;
         while (user.FindNextNewCharacter() != 0) { }
         Open(Gold(2));

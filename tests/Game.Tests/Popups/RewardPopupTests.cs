@@ -100,7 +100,7 @@ public sealed class RewardPopupTests : IDisposable
     {
         _f = LobbyBoot.Start();
         var heard = new List<(Game.Data.Tables.TutorialTriggerType, int)>();
-        using var tutorial = ContractFake<Game.Contracts.ITutorialGate>.Override(
+        using var tutorial = new ProviderScope().Answer<Game.Contracts.ITutorialGate>(
             (nameof(Game.Contracts.ITutorialGate.OnTrigger), (Game.Data.Tables.TutorialTriggerType t, int jump) => heard.Add((t, jump))));
         var reward = new Game.User.Rewards.LevelReward();
         reward.itemRewards.AddRange(Gold(items));

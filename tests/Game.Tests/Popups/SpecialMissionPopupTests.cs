@@ -35,7 +35,7 @@ public sealed class SpecialMissionPopupTests : IDisposable
     private void _MissionType(Func<int?> answer)
     {
         _missionType?.Dispose();
-        _missionType = ContractFake<ISideModes>.Override((nameof(ISideModes.dynamicDefenseMissionType), answer));
+        _missionType = new ProviderScope().Answer<ISideModes>((nameof(ISideModes.dynamicDefenseMissionType), answer));
     }
 
     private static UIManager UI => UIManager.Instance;

@@ -51,7 +51,7 @@ public sealed class PvpInviteTests : IDisposable
         FriendsManager.instance.ResetFromServer(new[] { FRIEND, OTHER_FRIEND, THIRD_FRIEND }.Select(id => new FP.MyFriendInfo { UserNo = id, NickName = "F" + id }).ToArray());
         Matching.Initialize();
         // what the matching sends through the online service
-        _online = ContractFake<Game.Contracts.IOnline>.Override(
+        _online = new ProviderScope().Answer<Game.Contracts.IOnline>(
             (nameof(Game.Contracts.IOnline.PVPInviteReject), (long _, string _, long to, int reason) => _sent.Add($"reject {to} {(R)reason}")),
             (nameof(Game.Contracts.IOnline.PVPInviteCancel), (long _, long to) => _sent.Add($"cancel {to}")),
             (nameof(Game.Contracts.IOnline.PVPInviteUser), (long _, string _, long to, string _, ushort _) => _sent.Add($"invite {to}")));

@@ -98,7 +98,7 @@ public sealed class PvpLayersTests : IDisposable
     public void A_season_off_popup_with_no_reward_due_after_its_refresh_closes_without_showing_a_layout()
     {
         OpenRealPvp();
-        Assert.Equal(PvpManager.RealPvpRankRewardType.NONE, PvpManager.instance.realPvpRewardType);
+        Assert.Equal(RealPvpRankRewardType.NONE, PvpManager.instance.realPvpRewardType);
         Popup.OpenPopup(Popup.PopupType.SEASONOFF, null);
         Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m == "UILayerLobbyPvpPopup: no season reward"), 300));
         _f.Frames(3);

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Features.Pvp.Realtime;
@@ -87,7 +88,7 @@ public sealed class PvpManagerTests : IDisposable
         int succeeded = 0;
         Pvp.RequestRealPvpRankRefresh(() => succeeded++, null, true);
         Assert.Equal(1000, Rank.rankPoint);
-        Assert.Equal(PvpManager.RealPvpMatchType.INIT_USER_AI_MATCH, Pvp.realPvpMatchType);
+        Assert.Equal(RealPvpMatchType.INIT_USER_AI_MATCH, Pvp.realPvpMatchType);
 
         Rank.ResetFromServer(5);
         Pvp.RequestRealPvpRankRefresh(() => succeeded++, null, false);
@@ -122,7 +123,7 @@ public sealed class PvpManagerTests : IDisposable
         Assert.True(done);
         Assert.True(UILayerLobbyPvpPopup.needOpenPopup);
         Assert.Equal((UILayerLobbyPvpPopup.RealPVPGradePopupType.INIT_RESULT, 2), (UILayerLobbyPvpPopup.gradePopupType, UILayerLobbyPvpPopup.gradeValue));
-        Assert.Equal(PvpManager.RealPvpMatchType.REAL_MATCH, Pvp.realPvpMatchType);
+        Assert.Equal(RealPvpMatchType.REAL_MATCH, Pvp.realPvpMatchType);
     }
 
     [Theory]
@@ -237,11 +238,11 @@ public sealed class PvpManagerTests : IDisposable
     [Fact]
     public void The_ranking_reward_clears_the_reward_state_and_keeps_the_rewarded_league()
     {
-        Pvp.realPvpRewardType = PvpManager.RealPvpRankRewardType.PREV_LEAGUE_REWARD;
+        Pvp.realPvpRewardType = RealPvpRankRewardType.PREV_LEAGUE_REWARD;
         bool done = false;
         Pvp.RequestReceiveRankingReward(() => done = true, null);
         Assert.True(done);
-        Assert.Equal(PvpManager.RealPvpRankRewardType.NONE, Pvp.realPvpRewardType);
+        Assert.Equal(RealPvpRankRewardType.NONE, Pvp.realPvpRewardType);
         Pvp.ResetFromServerData(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.RealPVPRankingReward, Val1 = 4 });
         Assert.Equal(4, Pvp.lastRewardLeagueNum);
     }

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Features.Pvp;
 using Game.Features.Pvp.Realtime;
@@ -34,15 +35,15 @@ public sealed class RealPvpInfoScreenTests : IDisposable
         return (T)UIManager.Instance.GetUILayer(type)!;
     }
 
-    public static TheoryData<PvpManager.RealPvpMatchType, long, string> Blocks => new()
+    public static TheoryData<RealPvpMatchType, long, string> Blocks => new()
     {
-        { PvpManager.RealPvpMatchType.INIT_USER_AI_MATCH, -1, "Placement" },
-        { PvpManager.RealPvpMatchType.REAL_MATCH, -1, "RealMatch" },
-        { PvpManager.RealPvpMatchType.REAL_MATCH, 4, "Ranked" },
+        { RealPvpMatchType.INIT_USER_AI_MATCH, -1, "Placement" },
+        { RealPvpMatchType.REAL_MATCH, -1, "RealMatch" },
+        { RealPvpMatchType.REAL_MATCH, 4, "Ranked" },
     };
 
     [Theory, MemberData(nameof(Blocks))]
-    public void The_info_screen_shows_the_placement_count_the_unranked_block_or_the_grade(PvpManager.RealPvpMatchType type, long rank, string shown)
+    public void The_info_screen_shows_the_placement_count_the_unranked_block_or_the_grade(RealPvpMatchType type, long rank, string shown)
     {
         var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).realPvpLayout!;
         var pvp = PvpManager.instance;
@@ -53,7 +54,7 @@ public sealed class RealPvpInfoScreenTests : IDisposable
         info.RefreshLocalUserRankingInfo();
         var blocks = new (string name, Engine.SceneObject? o)[] { ("Placement", info.aiMatchObject), ("RealMatch", info.userMatchObject), ("Ranked", info.rankObject) };
         Assert.Equal(shown, Assert.Single(blocks, b => b.o!.ActiveInHierarchy).name);
-        if (type == PvpManager.RealPvpMatchType.INIT_USER_AI_MATCH) Assert.Equal("3 / 5", info.placementText);
+        if (type == RealPvpMatchType.INIT_USER_AI_MATCH) Assert.Equal("3 / 5", info.placementText);
     }
 
     [Fact]

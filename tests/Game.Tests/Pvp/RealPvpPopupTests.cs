@@ -121,7 +121,7 @@ public sealed class RealPvpRankingPopupTests : IDisposable
 
     // the rows' taps open the details of the users this list holds
     private void _OpenInto(List<long> opened)
-        => _profile = ContractFake<Game.Contracts.IProfile>.Override((nameof(Game.Contracts.IProfile.OpenUserDetail), (long userNo) => opened.Add(userNo)));
+        => _profile = new ProviderScope().Answer<Game.Contracts.IProfile>((nameof(Game.Contracts.IProfile.OpenUserDetail), (long userNo) => opened.Add(userNo)));
 
     public void Dispose()
     {

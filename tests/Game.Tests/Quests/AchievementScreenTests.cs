@@ -140,7 +140,7 @@ public sealed class AchievementScreenTests
         category.currentCategoryType = AchievementCategoryType.ITINERARY;
         foreach (var (cleared, running, shown, first) in new[] { (false, false, false, false), (true, false, true, false), (false, true, true, true) })
         {
-            using var tutorial = ContractFake<ITutorialGate>.Override(
+            using var tutorial = new ProviderScope().Answer<ITutorialGate>(
                 (nameof(ITutorialGate.IsStoryMissionClear), (int _, int _) => cleared),
                 (nameof(ITutorialGate.IsActiveSpecialGuide), (int type, bool _) => running && type == (int)Game.UI.Framework.Tutorial.TutorialType.BUY_CHAR_TICKET));
             category.SortViewList();

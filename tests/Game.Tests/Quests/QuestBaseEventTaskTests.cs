@@ -19,7 +19,7 @@ public sealed class QuestBaseEventTaskTests
     private sealed class Base : IDisposable
     {
         private readonly IDisposable _scope;
-        public Base(params int[] levels) => _scope = ContractFake<Game.Contracts.IBase>.Override((nameof(Game.Contracts.IBase.FillComponentLevels), (List<int> into) => into.AddRange(levels)));
+        public Base(params int[] levels) => _scope = new ProviderScope().Answer<Game.Contracts.IBase>((nameof(Game.Contracts.IBase.FillComponentLevels), (List<int> into) => into.AddRange(levels)));
         public void Dispose() => _scope.Dispose();
     }
 

@@ -27,7 +27,7 @@ public sealed class QuestGuideCheckTests
     public void A_guide_is_done_by_its_own_rule(int guide, (int, int)? story, bool freeTierUp, int count5080, bool done)
     {
         using var fx = new QuestFixture(Row(5080, T.GAME_PLAY));
-        using var tutorial = ContractFake<ITutorialGate>.Override(
+        using var tutorial = new ProviderScope().Answer<ITutorialGate>(
             (nameof(ITutorialGate.IsStoryMissionClear), (int a, int s) => story is var (area, stage) && (area > a || (area == a && stage >= s))),
             (nameof(ITutorialGate.canFreeTierUp), () => freeTierUp));
         for (int i = 0; i < count5080; i++) fx.Progress.CollectQuest(T.GAME_PLAY);
@@ -41,7 +41,7 @@ public sealed class QuestGuideCheckTests
             Row(60, T.TUTORIAL_GAME_GUIDE, goal: 1, category: "SPECIAL_ASSIGNMENT") + "," + Row(61, T.TUTORIAL_GAME_GUIDE, goal: 1, category: "SPECIAL_ASSIGNMENT"),
             "{\"ID\":90852,\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":60},{\"ID\":90300,\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":61}");
         // guide 90852 is done once the free tier-up is used; a login of an earlier test may have left it on offer
-        using var tutorial = ContractFake<ITutorialGate>.Override((nameof(ITutorialGate.canFreeTierUp), () => false));
+        using var tutorial = new ProviderScope().Answer<ITutorialGate>((nameof(ITutorialGate.canFreeTierUp), () => false));
         fx.Manager.StartLobby();
         Assert.Equal((Game.Data.Tables.QuestStateType.REWARD, 1), (fx.Quest(60).stateType, fx.Quest(60).verifiedCurrentCount));
         Assert.Equal(0, fx.Quest(61).currentCount);

@@ -27,7 +27,7 @@ public sealed class QuestManagerTests
         fx.Progress.RequestUpdateProgress();
         // the itinerary quest of the ticket guide waits for the story's first area
         Assert.Equal(2, fx.Manager.GetNewQuestTotalCountOfAchievement());
-        using (ContractFake<ITutorialGate>.Override((nameof(ITutorialGate.IsStoryMissionClear), (int _, int _) => true)))
+        using (new ProviderScope().Answer<ITutorialGate>((nameof(ITutorialGate.IsStoryMissionClear), (int _, int _) => true)))
             Assert.Equal(3, fx.Manager.GetNewQuestTotalCountOfAchievement());
         Assert.Null(fx.Manager.GetQuestDataContainer(QuestCategoryType.NONE));
         Assert.Null(fx.Manager.GetQuestDataContainer((QuestCategoryType)(-1)));
@@ -127,7 +127,7 @@ public sealed class QuestHookTests
 
     // the PvP side has chosen this kind of battle (7: none)
     private static IDisposable _PvpKind(int pvp)
-        => ContractFake<Game.Contracts.IPvp>.Override((nameof(Game.Contracts.IPvp.selectedPvpType), () => (Game.Contracts.PvpType)pvp));
+        => new ProviderScope().Answer<Game.Contracts.IPvp>((nameof(Game.Contracts.IPvp.selectedPvpType), () => (Game.Contracts.PvpType)pvp));
 
     [Theory]
     [MemberData(nameof(Ends))]

@@ -73,7 +73,7 @@ public sealed class QuestMissionClearTests
             Row(2, T.CLEAR_IFSCENARIO_WITH_FRIEND, extra: "\"IntValues\":[2]"),
             Row(3, T.CLEAR_IFSCENARIO_WITH_GUILD, extra: "\"IntValues\":[0]"));
         long self = UserManager.Instance.localUser!.userID;
-        using var friends = ContractFake<Game.Contracts.IFriends>.Override((nameof(Game.Contracts.IFriends.FriendUserIDs), () => (IReadOnlyList<long>)[self, 7, 8, 9]));
+        using var friends = new ProviderScope().Answer<Game.Contracts.IFriends>((nameof(Game.Contracts.IFriends.FriendUserIDs), () => (IReadOnlyList<long>)[self, 7, 8, 9]));
         QuestTaskPartyMissionClear.isInCoopRoom = id => id is 7 or 8 || id == self;
         try
         {

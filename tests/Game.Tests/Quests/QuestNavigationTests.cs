@@ -52,8 +52,8 @@ public sealed class QuestNavigationTests
     {
         using var lobby = new HeroLobby();
         var calls = new List<string>();
-        using var clan = ContractFake<Game.Contracts.IClan>.Override((nameof(Game.Contracts.IClan.isMember), () => true));
-        using var chat = ContractFake<Game.Contracts.IChat>.Override(
+        using var clan = new ProviderScope().Answer<Game.Contracts.IClan>((nameof(Game.Contracts.IClan.isMember), () => true));
+        using var chat = new ProviderScope().Answer<Game.Contracts.IChat>(
             (nameof(Game.Contracts.IChat.OpenClanChat), () => calls.Add("clan chat")),
             (nameof(Game.Contracts.IChat.OpenClanSupportRequest), () => calls.Add("support request")));
         QuestMoveLocation.MoveLocation(location, Quest(location));

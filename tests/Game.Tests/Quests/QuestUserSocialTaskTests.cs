@@ -80,7 +80,7 @@ public sealed class QuestUserSocialTaskTests
     public void A_friend_quest_steps_once_enough_friends_are_held(int friends, int asked, int count)
     {
         using var fx = Fixture(Row(1, T.FRIEND_HOLDING, goal: 1, extra: $"\"IntValues\":[{asked}]"));
-        using (ContractFake<Game.Contracts.IFriends>.Override((nameof(Game.Contracts.IFriends.friendsCount), () => friends)))
+        using (new ProviderScope().Answer<Game.Contracts.IFriends>((nameof(Game.Contracts.IFriends.friendsCount), () => friends)))
             fx.Progress.CollectQuest(T.FRIEND_HOLDING);
         Assert.Equal((count, friends), (fx.Quest(1).currentCount, fx.Quest(1).GetDisplayCurrentCount()));
     }
@@ -109,32 +109,16 @@ public sealed class QuestUserSocialTaskTests
     public void A_clan_minutes_row_without_values_ends_the_collect_with_a_log()
     {
         using var fx = Fixture(Row(1, T.GUILD_DURATION_TIME, goal: 5), Row(2, T.GUILD_DURATION_TIME, goal: 5, extra: "\"IntValues\":[1]"));
-        using (ContractRegistry.Override<IClan>(new HalfHourMember()))
+        using (new ProviderScope().Contract<IClan>(new HalfHourMember()))
             fx.Progress.CollectQuest(T.GUILD_DURATION_TIME);
         Assert.Equal((0, 0), (fx.Quest(1).currentCount, fx.Quest(2).currentCount));
         Assert.Contains(fx.Errors, m => m.Contains("QuestTaskClanDurationTime::GetCollect quest IntValues is null or invalid. ID : 1, taskType : GUILD_DURATION_TIME"));
     }
 
     // a member of half an hour who never attended, standing in for the clan's own answers
-    private sealed class HalfHourMember : IClan
+    private sealed class HalfHourMember() : Clans.StandInClan("Clan")
     {
-        public void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo) { }
-        public void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate) { }
-        public bool IsShowNew() => false;
-        public bool isMember => true;
-        public string? clanName => "Clan";
-        public (DateTime? joinTime, int attendCount)? membership => (ServerTime.utcNow.AddMinutes(-30), 0);
-        public (int count, int limit)? coinsToday => null;
-        public (string kind, int count) ownSupport => (string.Empty, 0);
-        public bool HasMember(long userNo) => false;
-        public bool IsMemberOnline(long userNo) => false;
-        public bool FillMembers(List<(long userNo, string nick, int level)> into) { into.Clear(); return true; }
-        public void SetSearchLanguage(string languageCode) { }
-        public void TakeOnlineEvent(string name, object?[] args) { }
-        public ChatClanState chatState => default;
-        public bool IsSupportRequestOver(long userNo) => true;
-        public long? SupportRequestNoOf(long userNo) => null;
-        public IChatSupportCard CreateSupportCard(Engine.Placement parent, string name) => throw new NotSupportedException();
-        public void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure) => throw new NotSupportedException();
+        public override (DateTime? joinTime, int attendCount)? membership => (ServerTime.utcNow.AddMinutes(-30), 0);
+        public override (int count, int limit)? coinsToday => null;
     }
 }

@@ -26,7 +26,7 @@ public sealed class MissionFailBoardTests : IDisposable
         (int, DateTime?)? answer = exists ? (1, end) : null;
         // the lobby opens its defense screen only while the tables hold an event; here they always do
         Game.Features.LiveOps.ServiceOperationManager.instance.defenseBattleHasEvent = true;
-        _defense = ContractFake<ILiveOps>.Override((nameof(ILiveOps.defenseBattle), () => answer));
+        _defense = new ProviderScope().Answer<ILiveOps>((nameof(ILiveOps.defenseBattle), () => answer));
     }
 
     private UILGRLayoutMissionFailBoard Board() => _fx.Open<UILGRLayoutMissionFailBoard>(MissionBoardFixture.FAIL);

@@ -53,7 +53,7 @@ public sealed class MultiUserStateViewTests : IDisposable
     [InlineData(true, false, false, false)]
     public void The_friend_button_follows_the_friend_list(bool friend, bool pending, bool shown, bool enabled)
     {
-        _friends = ContractFake<Game.Contracts.IFriends>.Override(
+        _friends = new ProviderScope().Answer<Game.Contracts.IFriends>(
             (nameof(Game.Contracts.IFriends.IsFriend), (long id) => friend && id == 7),
             (nameof(Game.Contracts.IFriends.IsSend), (long id) => pending && id == 7));
         var row = Row();
@@ -66,7 +66,7 @@ public sealed class MultiUserStateViewTests : IDisposable
     public void A_row_emptied_with_no_player_cannot_send_a_request_to_the_one_before()
     {
         long? sentTo = null;
-        _friends = ContractFake<Game.Contracts.IFriends>.Override((nameof(Game.Contracts.IFriends.RequestFriend),
+        _friends = new ProviderScope().Answer<Game.Contracts.IFriends>((nameof(Game.Contracts.IFriends.RequestFriend),
             (long id, Action _, Action<ClientErrorType, int> _) => { sentTo = id; }));
         var row = Row();
         row.SetState("Ayla", 7, NextGameType.RETRY);

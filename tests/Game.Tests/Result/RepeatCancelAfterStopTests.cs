@@ -28,7 +28,7 @@ public sealed class RepeatCancelAfterStopTests : IDisposable
     {
         if (_questStage != null) _questStage.NextScene = null;
         VisionQuestFollowUps.isQuestOpen = _questOpen;
-        UILGRLayoutWaveBattleClearBoard.hasFatigue = null;
+        UILGRLayoutWaveBattleClearBoard.hasFatigue = UILGRLayoutWaveBattleClearBoard.HasFatigueForLastStage;
         UILGRLayoutWaveBattleClearBoard.isOverItemLimit = _overItemLimit;
         OptionManager.instance.SaveGearFirstUnlock(false, false);
         MissionBoardFixture.SetRepeat(false);

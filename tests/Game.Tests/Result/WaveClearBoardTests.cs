@@ -11,12 +11,12 @@ public sealed class WaveClearBoardTests : IDisposable
 {
     private const string WAVE = "Assets/GameResources/UI/Views/Result/ResultWaveBattleClearBoard.prefab";
     private readonly ResultFixture _fx = new();
+    private readonly ProviderScope _providers = new();
 
     public void Dispose()
     {
         MissionBoardFixture.SetRepeat(false);
-        UILGRLayoutWaveBattleClearBoard.hasFatigue = null;
-        UILGRLayoutWaveBattleClearBoard.isOverItemLimit = static () => false;
+        _providers.Dispose();
         ServiceOperationManager.instance.waveBattleIsOpenTime = false;
         _fx.Dispose();
     }
@@ -24,8 +24,8 @@ public sealed class WaveClearBoardTests : IDisposable
     private UILGRLayoutWaveBattleClearBoard Board(LevelLogicResultType result = LevelLogicResultType.WIN, bool repeat = false, bool overLimit = false)
     {
         var logic = _fx.Select(LevelModeType.WAVE_BATTLE, result, 301, 301001);
-        UILGRLayoutWaveBattleClearBoard.hasFatigue = static () => true;
-        UILGRLayoutWaveBattleClearBoard.isOverItemLimit = () => overLimit;
+        _providers.Hook(() => UILGRLayoutWaveBattleClearBoard.hasFatigue, static () => true)
+            .Hook(() => UILGRLayoutWaveBattleClearBoard.isOverItemLimit, () => overLimit);
         MissionBoardFixture.SetRepeat(repeat);
         return _fx.Open<UILGRLayoutWaveBattleClearBoard>(WAVE);
     }

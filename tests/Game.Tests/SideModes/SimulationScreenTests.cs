@@ -110,7 +110,7 @@ public sealed class SimulationScreenTests : IDisposable
         var listening = new List<Action>();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SIMULATION_BATTLE, true);
         _f!.Frames(2);
-        using (ContractFake<Game.Contracts.IGameBuffs>.Override(
+        using (new ProviderScope().Answer<Game.Contracts.IGameBuffs>(
                    (nameof(Game.Contracts.IGameBuffs.AddRefreshCallBack), (Action a) => listening.Add(a)),
                    (nameof(Game.Contracts.IGameBuffs.RemoveRefreshCallBack), (Action a) => { listening.Remove(a); })))
         {

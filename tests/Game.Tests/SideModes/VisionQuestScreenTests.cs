@@ -37,7 +37,7 @@ public sealed class VisionQuestScreenTests : IDisposable
     private void _ListCopies(int copies)
     {
         _playable?.Dispose();
-        _playable = ContractFake<Game.Contracts.ILiveOps>.Override((nameof(Game.Contracts.ILiveOps.PlayableVisionQuests), () =>
+        _playable = new ProviderScope().Answer<Game.Contracts.ILiveOps>((nameof(Game.Contracts.ILiveOps.PlayableVisionQuests), () =>
         {
             var one = ContractRegistry.GetRegistered<Game.Contracts.ILiveOps>().PlayableVisionQuests()![0];
             return (Game.Contracts.LiveVisionQuest[]?)Enumerable.Repeat(one, copies).ToArray();

@@ -74,7 +74,7 @@ public sealed class ChatSendTests : IDisposable
         Engine.EngineLog.AnyThread += Log;
         try
         {
-            using (Game.Tests.ContractFake<IOnline>.Override((nameof(IOnline.SendChatMsg), (string msg, int title, byte tier, byte grade, long rank) => sent.Add(msg))))
+            using (new Game.Tests.ProviderScope().Answer<IOnline>((nameof(IOnline.SendChatMsg), (string msg, int title, byte tier, byte grade, long rank) => sent.Add(msg))))
                 input._sendButton!.OnClick.Invoke();
         }
         finally
@@ -257,7 +257,7 @@ public sealed class ChatWhisperPartnerTests : IDisposable
     [Theory, MemberData(nameof(ClanButton))]
     public void The_clan_choice_shows_only_to_a_member_outside_the_clan_list(bool member, WhisperState state, bool shown)
     {
-        using var clan = Game.Tests.ContractFake<Game.Contracts.IClan>.Override((nameof(Game.Contracts.IClan.isMember), () => member));
+        using var clan = new Game.Tests.ProviderScope().Answer<Game.Contracts.IClan>((nameof(Game.Contracts.IClan.isMember), () => member));
         var chat = _s.Open();
         chat.ChangeMenu(MenuType.WHISPER);
         chat.ChangeWhisperState(state);
@@ -271,7 +271,7 @@ public sealed class ChatWhisperPartnerTests : IDisposable
     public void The_clan_list_names_the_clans_members_but_the_player_and_a_row_starts_a_whisper()
     {
         var members = new (long, string, int)[] { (ChatScreen.Me, "Hero", 30), (31, "Mira", 20), (32, "Oto", 10) };
-        using var clan = Game.Tests.ContractFake<Game.Contracts.IClan>.Override(
+        using var clan = new Game.Tests.ProviderScope().Answer<Game.Contracts.IClan>(
             (nameof(Game.Contracts.IClan.isMember), () => true),
             (nameof(Game.Contracts.IClan.HasMember), (Func<long, bool>)(id => members.Any(m => m.Item1 == id))),
             (nameof(Game.Contracts.IClan.FillMembers), (Func<List<(long, string, int)>, bool>)(into => { into.Clear(); into.AddRange(members); return true; })));
@@ -306,7 +306,7 @@ public sealed class ChatUserListRefreshTests : IDisposable
     {
         var friends = new List<(long, string)> { (21, "Ann"), (22, "Zed") };
         int asked = 0;
-        using var fake = Game.Tests.ContractFake<IFriends>.Override(
+        using var fake = new Game.Tests.ProviderScope().Answer<IFriends>(
             (nameof(IFriends.FillFriendNames), (Action<List<(long, string)>>)(into => into.AddRange(friends))),
             (nameof(IFriends.RequestGetFriends), (Action<Action?, Action<Game.Net.ClientErrorType, int>?>)((ok, _) =>
             {
@@ -330,7 +330,7 @@ public sealed class ChatUserListRefreshTests : IDisposable
     public void Twelve_friends_all_reach_the_drop_down_and_the_last_scrolls_onto_a_card()
     {
         var friends = Enumerable.Range(1, 12).Select(i => (40L + i, "F" + i)).ToList();
-        using var fake = Game.Tests.ContractFake<IFriends>.Override(
+        using var fake = new Game.Tests.ProviderScope().Answer<IFriends>(
             (nameof(IFriends.FillFriendNames), (Action<List<(long, string)>>)(into => into.AddRange(friends))));
         var chat = _s.Open();
         chat.ChangeMenu(MenuType.WHISPER);

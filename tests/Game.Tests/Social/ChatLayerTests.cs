@@ -58,7 +58,7 @@ public sealed class ChatLayerTests : IDisposable
     public void No_opener_opens_the_chat_while_a_tutorial_runs_or_waits_paused(string opener, bool playing, bool paused)
     {
         Game.Features.Friends.FriendsManager.instance.UpdateUserInfo(2020, "Ally", 0, 0, 0, -1);
-        using var tutorial = Game.Tests.ContractFake<ITutorialGate>.Override(
+        using var tutorial = new Game.Tests.ProviderScope().Answer<ITutorialGate>(
             (nameof(ITutorialGate.isPlaying), () => playing), (nameof(ITutorialGate.IsTutorialPause), () => paused));
         Open(opener);
         _s.ui.Frames(3);
@@ -85,7 +85,7 @@ public sealed class ChatLayerTests : IDisposable
             UILayerFactory.Register(type, "Assets/GameResources/UI/Layers/LayerPopupNotify.prefab", () => new UILayerPopupMessage());
         PopupMessageManager.ResetRotation();
         var next = Game.Net.ServerTime.utcNow.AddSeconds(secondsLeft);
-        using var clan = Game.Tests.ContractFake<IClan>.Override(
+        using var clan = new Game.Tests.ProviderScope().Answer<IClan>(
             (nameof(IClan.chatState), () => new ChatClanState(true, next, false, false)), (nameof(IClan.isMember), () => true));
         OpenClanSupportRequest();
         _s.ui.Frames(3);
@@ -103,7 +103,7 @@ public sealed class ChatLayerTests : IDisposable
         ChatScreen.Channel(77, "Ann", "hi");
         Assert.Equal(1, ChatScreen.Chat.newChatCount);
         int refreshed = 0;
-        using var lobby = Game.Tests.ContractFake<ILobbyMoves>.Override((nameof(ILobbyMoves.RefreshMain), () => { refreshed++; }));
+        using var lobby = new Game.Tests.ProviderScope().Answer<ILobbyMoves>((nameof(ILobbyMoves.RefreshMain), () => { refreshed++; }));
         var chat = _s.Open();
         Assert.Equal(0, ChatScreen.Chat.newChatCount);
         Assert.Equal(1, refreshed);

@@ -165,7 +165,7 @@ public sealed class ChatSupportCardTests : IDisposable
         var user = Game.User.UserManager.Instance.localUser!;
         if (Game.Data.Tables.GameData.instance.mapRecord?.baseInfo is { } b)
             user.InsertCleardStageGrade(Game.Data.Tables.MapAreaInfo.CampType.HERO, b.GetBaseManagementContentsUnlockAreaID(), b.GetBaseManagementContentsUnlockStageID(), 3);
-        using var coop = ContractFake<Game.Contracts.ICoopParty>.Override((nameof(Game.Contracts.ICoopParty.isPartyConnected), () => party));
+        using var coop = new ProviderScope().Answer<Game.Contracts.ICoopParty>((nameof(Game.Contracts.ICoopParty.isPartyConnected), () => party));
         Card(panel, ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD).requestView!.OnClick.Invoke();
         _c.f.Frames(3);
         var baseLayer = (Game.Features.Base.Screens.UILayerLobbyBaseManagement)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT)!;

@@ -237,7 +237,7 @@ public sealed class BuildingStackProductTests : IDisposable
         _f = LobbyBoot.Start();
         int asked = 0;
         // the guide quest answers that the guide is done, so the count is of the asking alone and no guide plays
-        using (ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.IsCompleteTutorialGameGuidQusetByTutorialType), (int type) =>
+        using (new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.IsCompleteTutorialGameGuidQusetByTutorialType), (int type) =>
         {
             if (type == (int)Game.UI.Framework.Tutorial.TutorialType.STARTER_PACK) asked++;
             return true;

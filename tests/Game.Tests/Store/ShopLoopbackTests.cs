@@ -461,7 +461,7 @@ public sealed class ShopLoopbackTests : IDisposable
     [Fact]
     public void A_tutorial_that_opens_the_quick_buy_opens_it_on_the_starter_packs_first_step_on_sale()
     {
-        Assert.True(TutorialManager.openScreen!(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        Assert.True(Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>().GuideScreenMove(UILayerType.LOBBY_QUICK_BUY_POPUP));
         _f.Frames(3);
         var popup = Assert.IsType<UILayerLobbyQuickBuyPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));

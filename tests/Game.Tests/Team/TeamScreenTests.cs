@@ -142,7 +142,7 @@ public sealed class TeamScreenTests
         using var lobby = new HeroLobby();
         var info = lobby.Team().partyInfoLayout!;
         lobby.f.Frames(30);
-        using (ContractFake<Game.Contracts.ITutorialGate>.Override(
+        using (new ProviderScope().Answer<Game.Contracts.ITutorialGate>(
                    (nameof(Game.Contracts.ITutorialGate.IsActiveSpecialGuide), (int type, bool _) => guideRuns && type == (int)Game.UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET)))
             info.OnClickSlot(info.characterSlots[0]!.view);
         lobby.f.Frames(2);

@@ -187,6 +187,74 @@ public sealed class ChatStoreTests : IDisposable
         Assert.Equal(Me, Chat.GetChatMessageData(0, ChatCategory.WHISPER)!.sendUserID);
     }
 
+    public static TheoryData<string> LineRoads() => new() { "channel", "clan", "party", "whisper", "login whisper" };
+
+    /// <summary>Sends one line from Ann (77, a friend) down a road a received line takes.</summary>
+    private static void Receive(string road, string text)
+    {
+        var chat = ContractRegistry.Get<IChat>();
+        switch (road)
+        {
+            case "channel": chat.ChannelLine(77, "Ann", 1, 2, 3, 4, text); break;
+            case "clan": chat.ClanLine(77, "Ann", 1, 2, 3, 4, text); break;
+            case "party": chat.PartyLine(new UserBase { userID = 77, nickName = "Ann" }, text); break;
+            case "whisper": chat.WhisperReceived(77, "Ann", text); break;
+            default:
+                Chat.ResetFromServer(new[] { new Login.UserWhisperInfo { TargetUserNo = 77, Whisper = text, MsgState = Ulmo.Shared.Protocol.Game.WhisperMsgState.RECIVE } });
+                Chat.RefreshServerData();
+                break;
+        }
+    }
+
+    private static ChatCategory CategoryOf(string road) => road switch
+    {
+        "channel" => ChatCategory.CHANNEL,
+        "clan" => ChatCategory.CLAN,
+        "party" => ChatCategory.PARTY,
+        _ => ChatCategory.WHISPER,
+    };
+
+    // lines of a megabyte once took a client past 500 MB: the rings bound the count, not the length
+    [Theory]
+    [MemberData(nameof(LineRoads))]
+    public void A_received_line_past_ten_times_the_input_limit_is_dropped_and_the_lines_before_it_stay(string road)
+    {
+        FriendsManager.instance.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 77, NickName = "Ann" } });
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            var longest = new string('a', MAX_RECEIVED_LINE_LENGTH);
+            Receive(road, longest);
+            Receive(road, new string('b', 1 << 20));
+            Assert.Equal(new[] { longest }, Texts(CategoryOf(road)));
+            Assert.Single(log.Items, n => n.Kind == LogKind.Warning && n.Text.Contains($"a line of {1 << 20} characters from 77 is dropped", StringComparison.Ordinal));
+        }
+        finally { EngineLog.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void The_received_line_bound_keeps_a_wide_margin_over_the_chats_own_input_limit()
+    {
+        var table = Path.Combine(Engine.EnginePaths.ContentRoot, "Assets", "GameResources", "GameDatasBinary", "GlobalValue.asset.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(table));
+        Assert.InRange(FindNumber(doc.RootElement, "ChattingLetterMaxCount"), 1, MAX_RECEIVED_LINE_LENGTH / 5);
+    }
+
+    private static int FindNumber(System.Text.Json.JsonElement e, string name)
+    {
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+            foreach (var p in e.EnumerateObject())
+            {
+                if (p.Name == name && p.Value.ValueKind == System.Text.Json.JsonValueKind.Number) return p.Value.GetInt32();
+                if (FindNumber(p.Value, name) is > 0 and var n) return n;
+            }
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+            foreach (var v in e.EnumerateArray())
+                if (FindNumber(v, name) is > 0 and var n) return n;
+        return 0;
+    }
+
     [Fact]
     public void Joining_another_channel_drops_the_channel_lines_only()
     {
@@ -227,38 +295,24 @@ public sealed class ChatStoreTests : IDisposable
     }
 
     /// <summary>A clan whose members' open support requests are given by number.</summary>
-    private sealed class RequestingClan(Dictionary<long, long> requests) : IClan
+    private sealed class RequestingClan(Dictionary<long, long> requests) : Clans.StandInClan("Helpers")
     {
-        public void ResetClanCoins(Ulmo.Shared.Protocol.Game.ExtraInfo clanCoinInfo) { }
-        public void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate) { }
-        public bool IsShowNew() => false;
-        public bool isMember => true;
-        public string? clanName => "Helpers";
-        public (DateTime? joinTime, int attendCount)? membership => (null, 0);
-        public (int count, int limit)? coinsToday => (0, 0);
-        public (string kind, int count) ownSupport => (string.Empty, 0);
-        public bool HasMember(long userNo) => requests.ContainsKey(userNo);
-        public bool IsMemberOnline(long userNo) => false;
-        public bool FillMembers(List<(long userNo, string nick, int level)> into)
+        public override bool HasMember(long userNo) => requests.ContainsKey(userNo);
+        public override bool FillMembers(List<(long userNo, string nick, int level)> into)
         {
             into.Clear();
             foreach (long id in requests.Keys) into.Add((id, "MemberName", 1));
             return true;
         }
-        public void SetSearchLanguage(string languageCode) { }
-        public void TakeOnlineEvent(string name, object?[] args) { }
-        public ChatClanState chatState => default;
-        public bool IsSupportRequestOver(long userNo) => !requests.ContainsKey(userNo);
-        public long? SupportRequestNoOf(long userNo) => requests.TryGetValue(userNo, out long n) ? n : null;
-        public IChatSupportCard CreateSupportCard(Placement parent, string name) => throw new NotSupportedException();
-        public void RequestSupport(Game.Net.ClanSupportType type, Action onSuccess, Action<Game.Net.ClientErrorType, int> onFailure) => throw new NotSupportedException();
+        public override bool IsSupportRequestOver(long userNo) => !requests.ContainsKey(userNo);
+        public override long? SupportRequestNoOf(long userNo) => requests.TryGetValue(userNo, out long n) ? n : null;
     }
 
     [Fact]
     public void A_support_request_the_chat_was_opened_on_counts_as_read_after_the_next_login()
     {
         var requests = new Dictionary<long, long> { [77] = 5001, [78] = 5002 };
-        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(requests));
+        using var clan = new ProviderScope().Contract<IClan>(new RequestingClan(requests));
         Chat.AddClanSupportMsg(77, "Ann", 5001);
         Assert.Equal(1, Chat.GetNewChatCount(ChatMessageType.CLAN));
         // the chat opens: the request whose line it holds is read
@@ -290,9 +344,9 @@ public sealed class ChatStoreTests : IDisposable
     [MemberData(nameof(CountedLines))]
     public void A_counted_line_refreshes_the_lobby_frame_with_its_kind(string line, ChatMessageType kind)
     {
-        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(new Dictionary<long, long> { [77] = 5001 }));
+        using var clan = new ProviderScope().Contract<IClan>(new RequestingClan(new Dictionary<long, long> { [77] = 5001 }));
         var seen = new List<(int count, ChatMessageType type)>();
-        using var lobby = ContractFake<ILobbyMoves>.Override((nameof(ILobbyMoves.RefreshMain), () => seen.Add((Chat.newChatCount, Chat.newChatType))));
+        using var lobby = new ProviderScope().Answer<ILobbyMoves>((nameof(ILobbyMoves.RefreshMain), () => seen.Add((Chat.newChatCount, Chat.newChatType))));
         switch (line)
         {
             case "channel": Channel(77, "Ann", "hi"); break;
@@ -316,10 +370,10 @@ public sealed class ChatStoreTests : IDisposable
     [InlineData(false, false, "")]
     public void A_private_talk_takes_the_friends_name_before_the_clans(bool friend, bool member, string nick)
     {
-        using var friends = ContractFake<IFriends>.Override(
+        using var friends = new ProviderScope().Answer<IFriends>(
             (nameof(IFriends.IsFriend), (long id) => friend && id == 77),
             (nameof(IFriends.KnownNickName), (long id) => friend && id == 77 ? "FriendName" : null));
-        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(member ? new Dictionary<long, long> { [77] = 1 } : new()));
+        using var clan = new ProviderScope().Contract<IClan>(new RequestingClan(member ? new Dictionary<long, long> { [77] = 1 } : new()));
         Assert.Equal(nick, UILayerChat.WhisperNickName(77));
     }
 }

@@ -19,11 +19,14 @@ public sealed class SpecialGuideConditionTests : IDisposable
 
     public void Dispose()
     {
-        TutorialManager.isLevelModeDownloaded = _downloaded;
+        _providers.Dispose();
         _f.Dispose();
     }
 
-    private readonly Func<LevelModeType, bool> _downloaded = TutorialManager.isLevelModeDownloaded;
+    private readonly ProviderScope _providers = new();
+
+    // the mission hub's download check, as a case sets it
+    private void _Downloaded(bool downloaded) => _providers.Answer<ILobbyFrame>((nameof(ILobbyFrame.IsLevelModeDownloaded), (LevelModeType _) => downloaded));
 
     private static UserLocal User => UserManager.Instance.localUser!;
 
@@ -75,10 +78,10 @@ public sealed class SpecialGuideConditionTests : IDisposable
     public void A_guide_waits_for_its_story_stage_and_is_recorded_done_once_its_subject_is_missing(
         TutorialType type, int area, int stage, string holding, bool downloaded, bool playable, bool recorded)
     {
-        TutorialManager.isLevelModeDownloaded = _ => downloaded;
+        _Downloaded(downloaded);
         User.ClearStoryUpTo(area, stage);
         Holdings[holding]();
-        using (ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.HandleOnClearSpecialGuide), (int id) => _cleared.Add(id))))
+        using (new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.HandleOnClearSpecialGuide), (int id) => _cleared.Add(id))))
         {
             Assert.Equal(playable, Manager.CanPlayableSpecialGuid((int)type));
         }
@@ -98,7 +101,7 @@ public sealed class SpecialGuideConditionTests : IDisposable
     public void The_hero_ticket_guide_plays_once_its_quest_can_pay_for_a_ticket(string name, QuestStateType? state, bool atGoal, bool playable)
     {
         User.ClearStoryUpTo(1, 5);
-        using (ContractFake<IQuestProgress>.Override(
+        using (new ProviderScope().Answer<IQuestProgress>(
                    (nameof(IQuestProgress.HandleOnClearSpecialGuide), (int id) => _cleared.Add(id)),
                    (nameof(IQuestProgress.StateOf), (int quest) => quest == TutorialManager.BUY_CHAR_TICKET_QUEST_ID ? state : null),
                    (nameof(IQuestProgress.IsGoalReached), (int quest) => quest == TutorialManager.BUY_CHAR_TICKET_QUEST_ID && atGoal)))
@@ -115,7 +118,7 @@ public sealed class SpecialGuideConditionTests : IDisposable
     public void The_event_quest_guide_plays_only_while_the_standing_event_quests_run_with_quests_left(bool open, bool playable)
     {
         User.ClearStoryUpTo(3, 1);
-        using (ContractFake<IQuestProgress>.Override(
+        using (new ProviderScope().Answer<IQuestProgress>(
                    (nameof(IQuestProgress.HandleOnClearSpecialGuide), (int id) => _cleared.Add(id)),
                    (nameof(IQuestProgress.HasOpenStaticQuestEvent), () => open)))
         {
@@ -130,8 +133,8 @@ public sealed class SpecialGuideConditionTests : IDisposable
     public void The_starter_pack_guide_plays_while_the_pack_is_on_sale(bool gone, bool playable, bool recorded)
     {
         User.ClearStoryUpTo(1, 4);
-        using (ContractFake<IShop>.Override((nameof(IShop.isStarterPackGone), () => gone)))
-        using (ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.HandleOnClearSpecialGuide), (int id) => _cleared.Add(id))))
+        using (new ProviderScope().Answer<IShop>((nameof(IShop.isStarterPackGone), () => gone)))
+        using (new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.HandleOnClearSpecialGuide), (int id) => _cleared.Add(id))))
         {
             Assert.Equal(playable, Manager.CanPlayableSpecialGuid((int)TutorialType.STARTER_PACK));
         }

@@ -204,7 +204,7 @@ public sealed class TutorialManagerTests : IDisposable
     public void A_completed_help_guide_is_not_recorded_on_the_quest_side_and_a_running_one_answers_the_active_test()
     {
         var cleared = new List<int>();
-        using (ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.HandleOnClearSpecialGuide), (int id) => cleared.Add(id))))
+        using (new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.HandleOnClearSpecialGuide), (int id) => cleared.Add(id))))
         {
             Assert.True(Manager.ForcePlaySpecailGuide((int)TutorialType.HELP_MAIL, TutorialCategoryType.HELP));
             Assert.True(Manager.IsActiveSpecialGuide(TutorialType.HELP_MAIL, true));

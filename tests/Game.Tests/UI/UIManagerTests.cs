@@ -191,6 +191,7 @@ public class UIManagerTests
         f.Register(UILayerType.LOBBY_CARDLIST, usingStack: true);
         f.Register(A, usingStack: true);
         int hidden = 0;
+        var lobbys = UIManager.delegateOnHideCardListLayerLists;
         UIManager.delegateOnHideCardListLayerLists = () => hidden++;
         try
         {
@@ -201,7 +202,7 @@ public class UIManagerTests
             Assert.True(f.ui.IsUILayerActive(UILayerType.LOBBY_CARDLIST));
             Assert.False(f.ui.IsUILayerActive(A));
         }
-        finally { UIManager.delegateOnHideCardListLayerLists = null; }
+        finally { UIManager.delegateOnHideCardListLayerLists = lobbys; }
     }
 
     [Fact]

@@ -113,7 +113,7 @@ public sealed class ChatClanExcludeTests : IDisposable
             [new Ulmo.Shared.Protocol.Shop.CardGroupInfoV2 { GroupIndex = 77, CharIndexes = [501] }], DateTime.MinValue);
         ops.heroAvailabilityContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.IllustratedBookCardContext { ServiceOperationIdx = 1, CardGroupInfoGroupIndex = 77 }]);
         Game.Data.Tables.GameData.instance.skinListRecord = null;
-        using var shop = ContractFake<Game.Contracts.IShop>.Override((nameof(Game.Contracts.IShop.SkinSaleOf),
+        using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.SkinSaleOf),
             (int id) => sold && id == 50102 ? new Game.Contracts.SkinOnSale(501, 1, null, 1) : (Game.Contracts.SkinOnSale?)null));
 
         Assert.Equal(shown, UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(50102));

@@ -25,10 +25,15 @@ public sealed class ContentUnlockTests : IDisposable
         ops.visionQuestOperationContext.Clear();
         ops.defenseBattleOperationContext.Clear();
         ops.defenseBattleOperationContext.ResetUserDynamicBattleInfo();
-        UserGameContentMgr.isRealPvpRewardWaiting = static () => false;
-        UserGameContentMgr.lastRewardLeagueNum = static () => 0;
+        _providers.Dispose();
         _fx.Dispose();
     }
+
+    private readonly ProviderScope _providers = new();
+
+    // the PvP manager's reward state as a case sets it
+    private void Pvp(bool rewardWaiting, int lastRewardLeague)
+        => _providers.Answer<IPvp>((nameof(IPvp.isRealPvpRewardWaiting), () => rewardWaiting), (nameof(IPvp.lastRewardLeagueNum), () => lastRewardLeague));
 
     private UserGameContentMgr Contents => _fx.User.gameContentMgr;
 
@@ -156,16 +161,16 @@ public sealed class ContentUnlockTests : IDisposable
             case "real pvp between seasons, reward not taken":
                 RealPvpSeason(between: true);
                 _fx.User.pvpRankInfo!.leaguePlayCount = 4;
-                UserGameContentMgr.lastRewardLeagueNum = static () => 2;
+                Pvp(false, 2);
                 break;
             case "real pvp between seasons, reward taken":
                 RealPvpSeason(between: true);
                 _fx.User.pvpRankInfo!.leaguePlayCount = 4;
-                UserGameContentMgr.lastRewardLeagueNum = static () => 3;
+                Pvp(false, 3);
                 break;
             case "real pvp reward waiting":
                 RealPvpSeason(between: false);
-                UserGameContentMgr.isRealPvpRewardWaiting = static () => true;
+                Pvp(true, 0);
                 break;
             case "real pvp outside its enter time":
                 RealPvpSeason(between: false);

@@ -26,7 +26,7 @@ public sealed class LevelUpGuideManagerTests : IDisposable
         ResetRegistry.ResetAll();
         _fx = new BattleFixture();
         _guides.Initialize();
-        _questStates = ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.StateOf),
+        _questStates = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.StateOf),
             (int id) => _quests.TryGetValue(id, out var s) && s != QuestState.NONE ? (QuestStateType)(int)s : (QuestStateType?)null));
         LevelUpGuideManager.onNewGuide = () => _notices++;
         LevelUpGuideManager.onNewSpecialGuide = () => _specialNotices++;

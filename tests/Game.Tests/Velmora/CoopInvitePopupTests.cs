@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Engine;
 using Game.Data.Tables;
 using Game.Features.Friends;
@@ -204,9 +205,7 @@ public sealed class CoopInvitePopupTests : IDisposable
     public void Without_a_clan_the_clan_tab_offers_the_way_to_the_clan_screen_and_the_friend_tab_does_not()
     {
         int opened = 0;
-        var open = VelmoraHooks.openClan;
-        VelmoraHooks.openClan = () => opened++;
-        try
+        using (new ProviderScope().Answer<ILobbyMoves>((nameof(ILobbyMoves.OpenClan), () => { opened++; })))
         {
             UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
             _f.Frames(2);
@@ -223,10 +222,6 @@ public sealed class CoopInvitePopupTests : IDisposable
             Assert.False(invite._guildInfoObject.ActiveSelf);
             // with no button under it the message stands lower, in the list's middle
             Assert.True(message.Placement.LocalPosition.Y < below);
-        }
-        finally
-        {
-            VelmoraHooks.openClan = open;
         }
     }
 

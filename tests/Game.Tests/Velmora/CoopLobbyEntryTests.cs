@@ -27,7 +27,7 @@ public sealed class CoopLobbyEntryTests : IDisposable
 
     public CoopLobbyEntryTests()
     {
-        _tutorial = ContractFake<ITutorialGate>.Override(
+        _tutorial = new ProviderScope().Answer<ITutorialGate>(
             (nameof(ITutorialGate.IsActiveSpecialGuide), (int type, bool _) => _coopGuide && type == (int)TutorialType.MISSION_VELMORA),
             (nameof(ITutorialGate.PlaySpecialGuide), (int type) =>
             {
@@ -35,7 +35,7 @@ public sealed class CoopLobbyEntryTests : IDisposable
                 return true;
             }),
             (nameof(ITutorialGate.isPlaying), () => _teaching));
-        _quests = ContractFake<IQuestProgress>.Override(
+        _quests = new ProviderScope().Answer<IQuestProgress>(
             (nameof(IQuestProgress.CanPlayableSpecialGuid), (int type) => _skipGuideDue && type == (int)TutorialType.USE_MISSION_SKIP_FIRST));
     }
 

@@ -27,6 +27,12 @@ namespace Game.Battle.Level;
 /// </summary>
 public sealed class LevelManager : Singleton<LevelManager>
 {
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
+
     /// <summary>Resource id of the shared level logic object a stage without its own falls back to.</summary>
     public const int DEFAULT_LEVEL_LOGIC_RESOURCE_ID = 90000000;
     public const string DEFAULT_LEVEL_LOGIC_NAME = "LevelLogic";
@@ -199,7 +205,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     // a new battle starts with every HUD part shown and without the in-game quest notices
     private static void _ResetBattleScreens()
     {
-        ContractRegistry.Get<INotices>().SetUnlockNotiInGameQuest(false);
+        _notices.SetUnlockNotiInGameQuest(false);
         UILayerGame.ResetShowFlags();
     }
 
@@ -305,14 +311,14 @@ public sealed class LevelManager : Singleton<LevelManager>
         switch (area.levelType)
         {
             case LevelModeType.DEFENSE_BATTLE:
-                if (!ContractRegistry.Get<ILiveOps>().HasPlayableDefenseEvent()) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
+                if (!_liveOps.HasPlayableDefenseEvent()) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
                 if ((user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0) < 1) return ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN;
                 break;
             case LevelModeType.TEAM_TRAINNING:
                 if (user?.teamEffectMgr?.IsMaxLevel(area.teamEffectID) == true) return ClientErrorType.TEAM_TRAINING_MAX_LEVEL;
                 break;
             case LevelModeType.VISION_QUEST:
-                var ops = ContractRegistry.Get<ILiveOps>();
+                var ops = _liveOps;
                 if (ops.VisionQuestAreaOf(visionQuestServerID) == null) return ClientErrorType.SERVICE_OPERATION_TABLE_ERROR;
                 if (!ops.VisionQuestCanPlay(visionQuestServerID)) return ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME;
                 break;
@@ -347,7 +353,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             LogManager.LogError("Wrong Data");
             return FATIGUE_UNKNOWN;
         }
-        var buffs = ContractRegistry.Get<IGameBuffs>();
+        var buffs = _gameBuffs;
         var mode = areaInfo.levelType;
         return CalculateFatigue(stageInfo.useFatigue, buffs.GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, mode), buffs.GetBuffValue(GameBuffType.FATIGUE_EFFICIENCY_PERCENT, mode));
     }
@@ -540,7 +546,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// </summary>
     private IEnumerator _CoroutineLeaveLobbyScreens()
     {
-        ContractRegistry.Get<ICoopParty>().UnInitDelegateByChangeScene();
+        _coopParty.UnInitDelegateByChangeScene();
         if (UIManager.HasInstance && !UILayerScreenFader.IsFadeOut())
         {
             UILayerScreenFader.Show(0.15f, false, true, 255, false);
@@ -763,9 +769,9 @@ public sealed class LevelManager : Singleton<LevelManager>
             case LevelModeType.VISION_QUEST:
             {
                 // a stage of the quest not cleared yet is entered for the first time, whatever the visits before
-                if (ContractRegistry.Get<ILiveOps>().VisionQuestAreaOf(visionQuestServerID) is not { } questArea) return false;
+                if (_liveOps.VisionQuestAreaOf(visionQuestServerID) is not { } questArea) return false;
                 var stage = GameData.instance.mapRecord?.FindAreaInfo(questArea)?.FindStageInfoByID(enteringStageID);
-                return stage != null && !ContractRegistry.Get<IVisionQuestProgress>().IsClearedStage(visionQuestServerID, questArea, stage);
+                return stage != null && !_visionQuestProgress.IsClearedStage(visionQuestServerID, questArea, stage);
             }
             default:
                 return false;

@@ -15,6 +15,8 @@ namespace Game.Battle.Modes;
 /// </summary>
 public static class BattleEndReport
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     // ---- request side ----
 
     /// <summary>The main heroes of the current party, slots 0 to 2 in order, as the user model holds them now; absent without a party.</summary>
@@ -72,9 +74,9 @@ public static class BattleEndReport
     public static void ApplyClanCoins(ProtocolGame.ExtraInfo? clanCoinInfo)
     {
         if (clanCoinInfo == null) return;
-        ContractRegistry.Get<IClan>().ResetClanCoins(clanCoinInfo);
+        _clan.ResetClanCoins(clanCoinInfo);
     }
 
     public static void ApplyClanContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate)
-        => ContractRegistry.Get<IClan>().ResetContribution(contributePoint, contributePointUptDate, clanBox, clanBoxAddDate);
+        => _clan.ResetContribution(contributePoint, contributePointUptDate, clanBox, clanBoxAddDate);
 }

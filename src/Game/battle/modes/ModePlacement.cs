@@ -12,6 +12,8 @@ namespace Game.Battle.Modes;
 /// <summary>Where and how every mode stands its party: on the ground under a start point, the supporter at its rate.</summary>
 public static class ModePlacement
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     /// <summary>The layer the parties stand on.</summary>
     public const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     public const float GROUND_RAY_LENGTH = 10f;
@@ -33,7 +35,7 @@ public static class ModePlacement
     /// <summary>The supporter's stat rate: the support buff's value for the mode while it runs, else the global value; both are percents.</summary>
     public static float SupporterRate(LevelModeType mode)
     {
-        var buffs = ContractRegistry.Get<IGameBuffs>();
+        var buffs = _gameBuffs;
         if (buffs.ContainsBuffByType(Game.Net.GameBuffType.BATTLE_SUPPORT_SPEC_RATE))
             return buffs.GetBuffValue(Game.Net.GameBuffType.BATTLE_SUPPORT_SPEC_RATE, mode) * 0.01f;
         return (GameData.instance.globalValueRecord?.supporterSpecRate ?? 0f) * 0.01f;

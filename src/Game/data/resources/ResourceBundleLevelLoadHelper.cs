@@ -137,6 +137,25 @@ public sealed class ResourceBundleLevelLoadHelper
 
     public bool CompleteCheckProcessByLevelModeType(int levelModeType) => CompleteCheckProcessByLevelModeType(levelModeType, out _, out _);
 
+    /// <summary>
+    /// Whether the bundles a level mode plays need are in, whichever list holds them: the area's for a story area
+    /// (an area id of -1 or below asks for the story's without one), the battle list for the PvP modes, the mode's
+    /// own list otherwise; with whether a download is due and the progress (0..1). A mode without bundles is ready.
+    /// </summary>
+    public (bool complete, bool needDownload, float progress) StateOf(int levelModeType, int areaID = -1)
+    {
+        bool complete;
+        bool needDownload;
+        float progress;
+        switch (levelModeType)
+        {
+            case SCENARIO when areaID >= 0: complete = CompleteCheckProcessOfAreaID(areaID, out needDownload, out progress); break;
+            case PVP or REAL_PVP or REAL_PVP_PRACTICE: complete = CompleteCheckProcessOfBattle(out needDownload, out progress); break;
+            default: complete = CompleteCheckProcessByLevelModeType(levelModeType, out needDownload, out progress); break;
+        }
+        return (complete, needDownload, progress);
+    }
+
     /// <summary>The bundles listed for a level mode number (the battle list for the PvP modes), for reports and tests.</summary>
     public IReadOnlyList<ResourceBundleFromAssetBundleFile> ListOf(int levelModeType) => levelModeType switch
     {

@@ -392,11 +392,7 @@ public sealed partial class GameData
         }
         stringRecord = _GetRecord(DataType.STRING) as StringRecord;
         NotificationManager.instance.Localization();
-        delegateOnLocalization?.Invoke();
     }
-
-    /// <summary>Told after the strings of a language are loaded (after the notification texts were re-localised).</summary>
-    public static Action? delegateOnLocalization;
 
     /// <summary>Told when <see cref="ChangeLocalization"/> has switched the language; the interface re-reads its localised labels.</summary>
     public static Action? delegateOnChangeLocalization;
@@ -581,6 +577,7 @@ public sealed partial class GameData
     /// The record class of every kind as the naming rule finds it in the assembly: the one concrete, top-level class
     /// of the rule's name with a constructor without arguments; <see cref="PendingRecord"/> where none is written yet.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2075", Justification = Engine.Trimming.KeptWhole)]
     internal static Dictionary<DataType, Type> RecordTypesByName()
     {
         var assembly = typeof(GameData).Assembly;
@@ -612,6 +609,7 @@ public sealed partial class GameData
     }
 
     /// <summary>A new empty table object of the kind's class.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2072", Justification = Engine.Trimming.KeptWhole)]
     public static IRecord? CreateInstance(DataType dataType)
     {
         var t = RecordTypeToRecordTypeName(dataType);

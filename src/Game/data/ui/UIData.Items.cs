@@ -10,9 +10,10 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 namespace Game.Data.UI;
 
-
 public static partial class UIData
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+
     public const string GOLD_IMAGE_NAME = "resource_icon_gold";
     public const string GEM_IMAGE_NAME = "resource_icon_gem";
     public const string LEAGUE_POINT_IMAGE_NAME = "resource_icon_league";
@@ -341,7 +342,7 @@ public static partial class UIData
         => _ShopEntry(ShopEntryKind.FAMILY_GROUP, index) is { descriptionID: not -1 } g ? g : null;
 
     private static ShopEntryTexts? _ShopEntry(ShopEntryKind kind, int index)
-        => index == -1 ? null : ContractRegistry.Get<IShop>().EntryTextsOf(kind, index);
+        => index == -1 ? null : _shop.EntryTextsOf(kind, index);
 
     // the catalogue's own name of the offer or group, else the kind's generic name
     private static string _ShopText(ShopEntryKind kind, int index, int fallbackStringID)

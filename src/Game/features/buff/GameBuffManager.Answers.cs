@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Game.Contracts;
 using Game.Net;
 
@@ -46,4 +47,18 @@ public sealed partial class GameBuffManager : IGameBuffs
 
     void IGameBuffs.AddStatus(GameBuffSourceType source, GameBuffType buffType, Dictionary<FormulaItemType, float> stats)
         => GetBuffInfo(source, buffType)?.GetStatus(stats);
+
+    void IGameBuffs.ResetFromLogin(Login.SA_Login answer)
+    {
+        ResetFromServer(answer.BuildingBuffInfo, GameBuffSourceType.BUILDING_BUFF);
+        ResetFromServer(answer.NormalBuffInfo, GameBuffSourceType.NORMAL_BUFF);
+        ResetFromServer(answer.ExtraInfo);
+        var services = new List<Game.User.Progress.UserPremiumService?>();
+        if (Game.User.UserManager.Instance.localUser is { } localUser)
+        {
+            var e = localUser.GetPremiumServiceEnumerator();
+            while (e.MoveNext()) services.Add(e.Current.Value);
+        }
+        ResetFromPremiumServices(services);
+    }
 }

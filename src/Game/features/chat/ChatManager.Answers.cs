@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Game.Contracts;
 using Game.User;
 
@@ -37,4 +38,10 @@ public sealed partial class ChatManager : IChat
     void IChat.OpenClanSupportRequest() => UILayerChat.OpenClanSupportRequest();
 
     void IChat.RefreshOpenChat() => UILayerChat.active?.Refresh();
+
+    void IChat.ResetFromLogin(Login.SA_Login answer)
+    {
+        ResetFromServer(answer.ClanChattingInfos);
+        ResetFromServer(answer.UserWhisperInfoes);
+    }
 }

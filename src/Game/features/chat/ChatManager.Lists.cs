@@ -54,7 +54,7 @@ public sealed partial class ChatManager
     public void RefreshChatDataList(ChatCategory category)
     {
         if (category != ChatCategory.CLAN || _clanChatData == null) return;
-        var clan = ContractRegistry.Get<IClan>();
+        var clan = _clan;
         _overSupportSenders.Clear();
         for (int i = 0; i < _clanChatData.Count; i++)
             if (_clanChatData[i] is { messageType: ChatMessageType.CLAN_SUPPORT } line && !_overSupportSenders.Contains(line.sendUserID)
@@ -192,7 +192,7 @@ public sealed partial class ChatManager
         foreach (int c in _newChatCountArray) sum += c;
         newChatCount = sum;
         // the lobby frame's and the battle buttons' chat dots show the newest kind and the count
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
         var ui = UIManager.Instance;
         if (ui.IsUILayerActive(UILayerType.GAME) && ui.GetUILayer(UILayerType.GAME) is Game.UI.Battle.UILayerGame game) game.eventHandlerLayout?.Refresh();
     }
@@ -257,7 +257,7 @@ public sealed partial class ChatManager
         _oldClanSupportList.Clear();
         if (_clanSupportList != null)
         {
-            var clan = ContractRegistry.Get<IClan>();
+            var clan = _clan;
             foreach (long member in _clanSupportList)
                 if (clan.SupportRequestNoOf(member) is { } requestNo) _oldClanSupportList.Add(requestNo);
         }
@@ -299,7 +299,7 @@ public sealed partial class ChatManager
         for (int i = clanChatInfos.Length - 1; i >= 0; i--)
         {
             var info = clanChatInfos[i];
-            if (info == null) continue;
+            if (info == null || _TooLong(info.ChatMsg, info.UserNo)) continue;
             var line = _NewLine(ChatCategory.CLAN, ChatMessageType.CLAN, info.UserNo, NetworkManager.INVALID_SERVER_ID, Engine.Gui.Markup.Escape(info.ChatMsg));
             if (line == null) continue;
             line.time = ServerTime.UtcToLocalTime(info.IptTIme);
@@ -317,7 +317,7 @@ public sealed partial class ChatManager
             for (int i = userWhisperInfos.Length - 1; i >= 0; i--)
             {
                 var info = userWhisperInfos[i];
-                if (info == null) continue;
+                if (info == null || _TooLong(info.Whisper, info.TargetUserNo)) continue;
                 bool sent = info.MsgState == WhisperMsgState.SEND;
                 var line = _NewLine(ChatCategory.WHISPER, ChatMessageType.WHISPER, sent ? me : info.TargetUserNo, sent ? info.TargetUserNo : me,
                     Engine.Gui.Markup.Escape(info.Whisper));

@@ -22,6 +22,12 @@ namespace Game.Features.Chat;
 /// </summary>
 public sealed partial class ChatManager : Singleton<ChatManager>
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static IOnline _online => ContractRegistry.Get<IOnline>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public enum ChatCategory { ALL = 0, CHANNEL = 1, WHISPER = 2, PARTY = 3, CLAN = 4, SYSTEM = 5, MAX = 6, NONE = 6, START = 0, END = 5 }
 
     public enum NewChatCountType { CHANNEL = 0, WHISPER = 1, PARTY = 2, CLAN = 3, SYSTEM = 4, MAX = 5, START = 0, END = 4 }
@@ -31,6 +37,12 @@ public sealed partial class ChatManager : Singleton<ChatManager>
 
     public const int MAX_CHAT_DATA_COUNT = 100;
     public const int MAX_WHISPER_CHAT_DATA_COUNT = 50;
+    /// <summary>
+    /// The longest line received from others that is kept: the chat's own input takes 100 characters (the table's
+    /// ChattingLetterMaxCount), so a line ten times that long came from no client. A longer one is dropped and logged
+    /// (lines of a megabyte once took a client past 500 MB).
+    /// </summary>
+    public const int MAX_RECEIVED_LINE_LENGTH = 1000;
     public const int MAX_KEYWORD_COUNT = 5;
     public const int MAX_KEYWORD_LENGTH = 6;
     public const int MAX_BLOCK_COUNT = 20;
@@ -189,6 +201,15 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         return false;
     }
 
+    /// <summary>Whether a received line is past <see cref="MAX_RECEIVED_LINE_LENGTH"/>: then it is dropped, logged with its sender and length.</summary>
+    private static bool _TooLong(string? message, long sender)
+    {
+        if (message == null || message.Length <= MAX_RECEIVED_LINE_LENGTH) return false;
+        EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, "ChatManager::AddMessage a line of {0} characters from {1} is dropped: lines are at most {2}",
+            message.Length, sender, MAX_RECEIVED_LINE_LENGTH));
+        return true;
+    }
+
     private static ChatMessageData? _NewLine(ChatCategory category, ChatMessageType type, long sender, long receiver, string message)
     {
         var line = ObjectPoolManager.Get<ChatMessageData>();
@@ -207,8 +228,8 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         int titleSkinRecord, byte titleSkinTier, byte pvpPrevGradeID, long pvpPrevRank)
     {
         sendUserNickName ??= string.Empty;
-        if (_IsBlocked(sendUserNickName)) return;
-        ContractRegistry.Get<IFriends>().UserInfo(sendUserID, sendUserNickName, titleSkinRecord, titleSkinTier, pvpPrevGradeID, pvpPrevRank);
+        if (_TooLong(message, sendUserID) || _IsBlocked(sendUserNickName)) return;
+        _friends.UserInfo(sendUserID, sendUserNickName, titleSkinRecord, titleSkinTier, pvpPrevGradeID, pvpPrevRank);
         // what another player typed is shown as typed: no markup of theirs reaches the label
         if (sendUserID != _LocalUserID)
         {
@@ -366,7 +387,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     public void AddWhisperMessage(ChatMessageType messageType, long sendUserID, string sendUserNickName, string message, bool myMsg)
     {
         sendUserNickName ??= string.Empty;
-        if (_IsBlocked(sendUserNickName)) return;
+        if (_TooLong(message, sendUserID) || _IsBlocked(sendUserNickName)) return;
         if (sendUserID != _LocalUserID)
         {
             _CheckKeyWord(messageType, sendUserNickName, ref message, escape: true);
@@ -416,8 +437,8 @@ public sealed partial class ChatManager : Singleton<ChatManager>
 
     public bool IsGetUserName(long serverID)
     {
-        if (ContractRegistry.Get<IClan>().HasMember(serverID)) return true;
-        return (ContractRegistry.Get<IFriends>().IsFriend(serverID)) && ContractRegistry.Get<IFriends>().KnownNickName(serverID) != null;
+        if (_clan.HasMember(serverID)) return true;
+        return (_friends.IsFriend(serverID)) && _friends.KnownNickName(serverID) != null;
     }
 
     private readonly List<(long userNo, string nick, int level)> _clannerNames = new();
@@ -425,7 +446,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     /// <summary>A member of the player's clan is named by the clan's own record, anyone else by the friend data.</summary>
     public string GetTargetNickName(long serverID)
     {
-        var clan = ContractRegistry.Get<IClan>();
+        var clan = _clan;
         if (clan.HasMember(serverID))
         {
             clan.FillMembers(_clannerNames);
@@ -433,7 +454,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
                 if (userNo == serverID) return nick ?? string.Empty;
             return string.Empty;
         }
-        return ContractRegistry.Get<IFriends>().KnownNickName(serverID) ?? string.Empty;
+        return _friends.KnownNickName(serverID) ?? string.Empty;
     }
 
     /// <summary>Hands each sender of the ALL buffer's lines to the callback, oldest line first.</summary>
@@ -506,7 +527,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         switch (chatCategoryType)
         {
             case ChatCategory.CHANNEL:
-                ContractRegistry.Get<IOnline>().SendChatMsg(message, user.titleSkinRecordID, (byte)user.GetTitleCharacterTier(), grade, user.GetLocalUserRank());
+                _online.SendChatMsg(message, user.titleSkinRecordID, (byte)user.GetTitleCharacterTier(), grade, user.GetLocalUserRank());
                 break;
             case ChatCategory.WHISPER:
                 if (sendUserID == NetworkManager.INVALID_SERVER_ID) return;
@@ -515,7 +536,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
                 break;
             case ChatCategory.PARTY:
                 // the party hears it from the party server in the lobby, inside the battle's broadcast in a co-op battle
-                if (PartyLinked() == true) ContractRegistry.Get<ICoopParty>().SendChatMessage(message);
+                if (PartyLinked() == true) _coopParty.SendChatMessage(message);
                 break;
             case ChatCategory.CLAN:
                 UILayerWaiting.Show();
@@ -529,7 +550,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     {
         var scenes = SceneManager.instance;
         if (scenes.currentScene == null) return null;
-        if (scenes.IsLobbyScene()) return ContractRegistry.Get<ICoopParty>().isPartyConnected;
+        if (scenes.IsLobbyScene()) return _coopParty.isPartyConnected;
         return scenes.IsGameScene() && Game.Realtime.ZephraNetworkManager.instance.IsConnected(Game.Realtime.ZephraNetworkManager.ServerType.COOP_PLAY);
     }
 
@@ -575,7 +596,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     {
         UILayerWaiting.Hide();
         if (UserManager.Instance.localUser is { } user)
-            ContractRegistry.Get<IOnline>().SendClanChatMsg(message, user.titleSkinRecordID, (byte)user.GetTitleCharacterTier(),
+            _online.SendClanChatMsg(message, user.titleSkinRecordID, (byte)user.GetTitleCharacterTier(),
                 (byte)Math.Clamp(user.GetLocalUserGradeID(), 0, 255), user.GetLocalUserRank());
         OptionManager.instance.SaveChatClanLastReadTime();
     }

@@ -323,6 +323,10 @@ public sealed class UIChatOptionListView : UIViewBase
 /// <summary>The menu over a tapped line's author: friend request, whisper, report and block.</summary>
 public sealed class UILCLayoutUserMenu : UILayoutAbstract
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IProfile _profile => ContractRegistry.Get<IProfile>();
+
     public enum UserMenuType { USER_INFO = 0, FRIEND_REQUEST = 1, WHISPER = 2, REPORT = 3, BLOCK = 4, MAX = 5, START = 0, END = 4, NONE = 5 }
 
     public const int STRING_REQUEST_SENT = 9210020, STRING_BLOCKED = 9210021, STRING_NOT_BLOCKED = 9210042;
@@ -346,9 +350,6 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
     private DateTime _selectMessageTime = DateTime.UtcNow;
 
     public long selectUserServerID => _selectUserServerID;
-
-    /// <summary>The friend request the menu sends; the friend data installs it.</summary>
-    public static Action<long, Action, Action<ClientErrorType, int>> requestFriend => ContractRegistry.Get<IFriends>().RequestFriend;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -388,8 +389,8 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
         _selectUserNickName = row.userNickname;
         _selectMessage = row.message;
         _selectMessageTime = row.time;
-        var shown = ShownButtons(ContractRegistry.Get<IFriends>().IsFriend(_selectUserServerID), ContractRegistry.Get<IFriends>().IsSend(_selectUserServerID),
-            ContractRegistry.Get<IClan>().HasMember(_selectUserServerID), ChatManager.instance.IsBlockUser(_selectUserNickName),
+        var shown = ShownButtons(_friends.IsFriend(_selectUserServerID), _friends.IsSend(_selectUserServerID),
+            _clan.HasMember(_selectUserServerID), ChatManager.instance.IsBlockUser(_selectUserNickName),
             PlayerPrefsManager.Instance.CanReport(_selectUserNickName), row.chatShowType == UILCChatDataView.ShowType.CLAN_SUPPORT);
         int count = shown.Count(v => v);
         int height = count * BUTTON_CELL + 20 + 90;
@@ -458,11 +459,11 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
         {
             case UserMenuType.USER_INFO:
                 CloseMenu();
-                ContractRegistry.Get<IProfile>().OpenUserDetail(user);
+                _profile.OpenUserDetail(user);
                 break;
             case UserMenuType.FRIEND_REQUEST:
                 UILayerWaiting.Show();
-                requestFriend(user, () =>
+                _friends.RequestFriend(user, () =>
                 {
                     UILayerWaiting.Hide();
                     PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_REQUEST_SENT), null, UILayerChat.FADE_TIME);
@@ -529,6 +530,9 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 /// </summary>
 public sealed class UILCLayoutUserList : UILayoutAbstract
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     /// <summary>Cards the list recycles; more users scroll through them.</summary>
     public const int ROW_COUNT = 8;
     public const int ROW_WIDTH = 270, ROW_HEIGHT = 52, LIST_HEIGHT = 372;
@@ -543,9 +547,6 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
     private readonly Dictionary<long, string> _nicknames = new();
     private readonly List<(long, string)> _friendNames = new();
     private readonly List<(long userNo, string nick, int level)> _clanners = new();
-
-    /// <summary>The friends the friend data holds (user number, nickname); the friend data installs it.</summary>
-    public static Action<List<(long, string)>> friendsList => ContractRegistry.Get<IFriends>().FillFriendNames;
 
     public IReadOnlyList<(long userNo, string nick)> users => _userList.Select(id => (id, _nicknames.GetValueOrDefault(id, string.Empty))).ToArray();
     public bool isListOpen => _userPopupListView?.isOpen ?? false;
@@ -609,7 +610,7 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         if (_masterLayer?.whisperState == UILayerChat.WhisperState.FRIENDS)
         {
             UILayerWaiting.Show();
-            ContractRegistry.Get<IFriends>().RequestGetFriends(() =>
+            _friends.RequestGetFriends(() =>
             {
                 UILayerWaiting.Hide();
                 _Rebuild();
@@ -657,7 +658,7 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
     {
         _userList.Clear();
         _nicknames.Clear();
-        if (!ContractRegistry.Get<IClan>().FillMembers(_clanners)) return;
+        if (!_clan.FillMembers(_clanners)) return;
         long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
         foreach (var (userNo, nick, _) in _clanners)
         {
@@ -673,7 +674,7 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         _nicknames.Clear();
         if (_masterLayer?.whisperState != UILayerChat.WhisperState.FRIENDS) return;
         _friendNames.Clear();
-        friendsList(_friendNames);
+        _friends.FillFriendNames(_friendNames);
         foreach (var (userNo, nick) in _friendNames)
         {
             _userList.Add(userNo);

@@ -374,6 +374,8 @@ public sealed class UILCChatTabView : UIViewBase
 /// </summary>
 public sealed class UILCChatDataView : UIViewBase
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     /// <summary>The row's form; MAX and NONE both mean an empty row without height.</summary>
     public enum ShowType { CHAT = 0, SYSTEM_CHAT = 1, CLAN_SUPPORT = 2, MAX = 3, NONE = 3 }
 
@@ -447,7 +449,7 @@ public sealed class UILCChatDataView : UIViewBase
         v._systemWidget = _Form(mp, "System", (int)Heights[(int)ShowType.SYSTEM_CHAT]);
         v._systemMassageLabel = LobbyWidgets.Label(v._systemWidget.Placement, "Text", string.Empty, 17, LobbyWidgets.Text, 0, 0, 520, 26, 4, alignment: TextAlignment.Left);
         v._clanSupportWidget = _Form(mp, "Support", (int)Heights[(int)ShowType.CLAN_SUPPORT]);
-        v._clanSupportView = ContractRegistry.Get<IClan>().CreateSupportCard(v._clanSupportWidget.Placement, "Card");
+        v._clanSupportView = _clan.CreateSupportCard(v._clanSupportWidget.Placement, "Card");
         v._clanSupportView.placement.LocalPosition = new System.Numerics.Vector3(-50, -4, 0);
         v.Init();
         return v;

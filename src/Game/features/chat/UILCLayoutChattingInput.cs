@@ -19,6 +19,10 @@ namespace Game.Features.Chat;
 /// </summary>
 public sealed class UILCLayoutChattingInput : UILayoutAbstract
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int STRING_PLACEHOLDER = 9210065;
     public const int STRING_SEND = 9210137, STRING_CHANGE_CHANNEL = 9210138, STRING_CHOOSE_FRIEND = 9210139, STRING_HIDE_FRIENDS = 9210140, STRING_TO_CLAN = 9210141;
     public const int STRING_CHOOSE_CLANNER = 9210143, STRING_HIDE_CLANNERS = 9210144, STRING_RECENT_PARTNERS = 9210145, STRING_NO_RECENT_PARTNER = 9210146;
@@ -121,7 +125,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _clanMoveView = LobbyWidgets.Button(p, "ClanMove", "button", -150, -256, 170, 32, 6, _OnClickClanMove, LobbyWidgets.Gold);
         LobbyWidgets.StringLabel(_clanMoveView.Placement, "Label", STRING_TO_CLAN, 14, LobbyWidgets.Dark, 0, 0, 166, 28, 7, bold: true);
         _clanMoveView.Object.SetActive(false);
-        _clanLocalUserSupportView = ContractRegistry.Get<IClan>().CreateSupportCard(p, "OwnSupport");
+        _clanLocalUserSupportView = _clan.CreateSupportCard(p, "OwnSupport");
         _clanLocalUserSupportView.placement.LocalPosition = new System.Numerics.Vector3(-330, OWN_CARD_Y, 0);
         _clanLocalUserSupportView.SetActive(false);
         _guildWidget.SetActive(false);
@@ -285,7 +289,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
             _SetInputUse(true);
             return;
         }
-        _whisperClanBtn?.Object.SetActive(state != UILayerChat.WhisperState.CLAN && ContractRegistry.Get<IClan>().isMember);
+        _whisperClanBtn?.Object.SetActive(state != UILayerChat.WhisperState.CLAN && _clan.isMember);
         _SetInputUse(false);
     }
 
@@ -310,7 +314,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     private void _SetGuild()
     {
         _clanSupportRemainTotalSec = 0;
-        var state = ContractRegistry.Get<IClan>().chatState;
+        var state = _clan.chatState;
         if (!state.member)
         {
             _guildWidget?.SetActive(false);
@@ -403,7 +407,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     public float? GetChatWindowTop()
     {
         if (_masterLayer?.currentMenuType != UILayerChat.MenuType.GUILD) return null;
-        var state = ContractRegistry.Get<IClan>().chatState;
+        var state = _clan.chatState;
         if (!state.member || !state.hasOwnRequest) return null;
         return OWN_CARD_Y - OWN_CARD_HEIGHT / 2 - 4;
     }
@@ -418,13 +422,13 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     {
         if (!SceneManager.instance.IsLobbyScene() || !UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(UILayerChat.SOUND_BUTTON);
-        if (ContractRegistry.Get<ICoopParty>().isPartyConnected)
+        if (_coopParty.isPartyConnected)
         {
-            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(static () => ContractRegistry.Get<ILobbyMoves>().ClanMove());
+            _coopParty.ShowBreakPartyWarning(static () => _lobbyMoves.ClanMove());
             return;
         }
         var ui = UIManager.Instance;
-        if (!ui.IsUILayerActive(UILayerType.LOBBY_CLAN) && !ui.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP)) ContractRegistry.Get<ILobbyMoves>().ClanMove();
+        if (!ui.IsUILayerActive(UILayerType.LOBBY_CLAN) && !ui.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP)) _lobbyMoves.ClanMove();
         ui.DeactivateUILayer(UILayerType.CHAT, false);
     }
 
@@ -734,6 +738,8 @@ public sealed class UILCChannelListView : UISimpleLabelView
 /// <summary>The channel popup: a channel number of the public chat typed and asked for.</summary>
 public sealed class UILCLayoutChannelList : UILayoutAbstract
 {
+    private static IOnline _online => ContractRegistry.Get<IOnline>();
+
     public const int STRING_BAD_CHANNEL = 9210077;
     public const int STRING_CHANNEL = 9210001, STRING_MOVE = 9210136, STRING_CANCEL = 8110020;
 
@@ -745,9 +751,6 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
     private string? _countryCode;
     /// <summary>The input's placeholder: the range of channels there are.</summary>
     private StringBuilderBinder? inputText;
-
-    /// <summary>Asks the online service for another channel (language, new language, channel, new channel); the online service installs it.</summary>
-    public static Action<string, string, int, int> chatChoiceJoin => ContractRegistry.Get<IOnline>().ChatChoiceJoin;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -833,7 +836,7 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
         }
         string code = _countryCode ?? OptionManager.instance.languageISOCode;
         EngineLog.Info("UILCLayoutChannelList: ask channel " + code + " " + channel);
-        chatChoiceJoin(code, code, chat.channel, channel);
+        _online.ChatChoiceJoin(code, code, chat.channel, channel);
         DeActivate(false);
     }
 

@@ -132,6 +132,11 @@ public sealed class UILCLayoutGuildSupport : UILayoutAbstract
 /// </summary>
 public sealed class UILCChatGuildRequestView : UIViewBase
 {
+    private static IBase _base => ContractRegistry.Get<IBase>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public static readonly Color MOVE_BUTTON_BG_COLOR = new(89, 116, 164, 255), REQUEST_BUTTON_BG_COLOR = new(0, 108, 255, 255);
     public const int STRING_REQUEST = 9210028, STRING_MOVE = 9210048, STRING_NOT_WORKING = 9210052, STRING_WORK_DONE = 8140115;
     public const int STRING_FORMAT_TIME = 8190698, STRING_FORMAT_ITEM = 8190697;
@@ -272,7 +277,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
             _SetIdle();
             return;
         }
-        var (state, seconds, workEnd) = ContractRegistry.Get<IBase>().ProductionOf(FacilityOf(_clanSupportType));
+        var (state, seconds, workEnd) = _base.ProductionOf(FacilityOf(_clanSupportType));
         switch (state)
         {
             case ChatFacilityState.WORK_DONE:
@@ -355,7 +360,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
             _Move();
             return;
         }
-        if (ContractRegistry.Get<IClan>().chatState.ownRequestRunning)
+        if (_clan.chatState.ownRequestRunning)
         {
             PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(STRING_ASK_AGAIN), string.Empty, _SendRequest, null);
             return;
@@ -368,7 +373,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
         AudioFacade.instance.Play(SOUND_BUTTON);
         UILayerWaiting.Show();
         var type = _clanSupportType;
-        ContractRegistry.Get<IClan>().RequestSupport(type, () =>
+        _clan.RequestSupport(type, () =>
         {
             UILayerWaiting.Hide();
             EngineLog.Info("UILCChatGuildRequestView: requested " + type);
@@ -388,7 +393,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NOT_IN_LOBBY), null, UILayerChat.FADE_TIME);
             return;
         }
-        if (ContractRegistry.Get<ICoopParty>().isLocalReady)
+        if (_coopParty.isLocalReady)
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_PARTY_READY), null, UILayerChat.FADE_TIME);
             return;
@@ -401,9 +406,9 @@ public sealed class UILCChatGuildRequestView : UIViewBase
         var facility = FacilityOf(_clanSupportType);
         if (facility == FacilityType.NONE) return;
         EngineLog.Info("UILCChatGuildRequestView: to the base at " + facility);
-        var moves = ContractRegistry.Get<ILobbyMoves>();
+        var moves = _lobbyMoves;
         // with a co-op party waiting, leaving the facility brings the player back to the party and the chat
-        if (ContractRegistry.Get<ICoopParty>().isPartyConnected) moves.BaseManagementDetailMove(facility, _backToParty);
+        if (_coopParty.isPartyConnected) moves.BaseManagementDetailMove(facility, _backToParty);
         else moves.BaseManagementDetailMove(facility);
         UIManager.Instance.DeactivateUILayer(UILayerType.CHAT, false);
     }
@@ -411,7 +416,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
     private static readonly Action _backToParty = static () =>
     {
         EngineLog.Info("UILCChatGuildRequestView: back to the party");
-        ContractRegistry.Get<ILobbyMoves>().VelmoraMove(null);
+        _lobbyMoves.VelmoraMove(null);
         UILayerChat.OpenChat();
     };
 }

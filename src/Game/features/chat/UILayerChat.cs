@@ -15,6 +15,11 @@ namespace Game.Features.Chat;
 /// </summary>
 public sealed class UILayerChat : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public enum MenuType { ALL = 0, CHANNEL = 1, WHISPER = 2, PARTY = 3, GUILD = 4, SYSTEM = 5, OPTION = 6, MAX = 7, START = 0, END = 6, NONE = 7, START_TAB = 0, END_TAB = 5 }
 
     public enum WhisperState { NONE = 0, FRIENDS = 1, CLAN = 2, CHAT = 3, MAX = 4 }
@@ -48,7 +53,7 @@ public sealed class UILayerChat : UILayerAbstract
     // a running or paused tutorial keeps the player on its own steps: no screen of another may open over it
     private static bool _TutorialHolds()
     {
-        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        var tutorial = _tutorialGate;
         return tutorial.isPlaying || tutorial.IsTutorialPause();
     }
 
@@ -79,7 +84,7 @@ public sealed class UILayerChat : UILayerAbstract
     public static void OpenClanSupportRequest()
     {
         if (_TutorialHolds()) return;
-        if (ContractRegistry.Get<IClan>().chatState.nextRequestTime is { } next && ServerTime.utcNow < next)
+        if (_clan.chatState.nextRequestTime is { } next && ServerTime.utcNow < next)
         {
             PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_SUPPORT_REQUEST_WAIT), string.Empty, null);
             return;
@@ -114,9 +119,9 @@ public sealed class UILayerChat : UILayerAbstract
     /// <summary>The name a private talk opens with: a friend's as the friend data has it, else a clan member's; empty for anyone else.</summary>
     public static string WhisperNickName(long serverID)
     {
-        var friends = ContractRegistry.Get<IFriends>();
+        var friends = _friends;
         if (friends.IsFriend(serverID)) return friends.KnownNickName(serverID) ?? string.Empty;
-        var clan = ContractRegistry.Get<IClan>();
+        var clan = _clan;
         if (!clan.HasMember(serverID) || !clan.FillMembers(_members)) return string.Empty;
         foreach (var (userNo, nick, _) in _members)
             if (userNo == serverID) return nick ?? string.Empty;
@@ -154,7 +159,7 @@ public sealed class UILayerChat : UILayerAbstract
     {
         ChatManager.instance.ResetNewChatCountExceptWhisper();
         // the frame's chat badge counted what the opening has just read
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
         OptionManager.instance.SaveChatClanLastReadTime();
     }
 

@@ -16,6 +16,8 @@ namespace Game.Features.Clan;
 /// </summary>
 public sealed class ClanBuffManager
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public ClanInfo? ownerClan { get; private set; }
     private Dictionary<GameBuffType, int>? gamePropensityBuffDic;
     private Dictionary<GameBuffType, int>? gameCommonBuffDic;
@@ -127,7 +129,7 @@ public sealed class ClanBuffManager
     public void ResetFromServer(ProtocolGame.BuffInfo?[]? buffs_)
     {
         if (buffs_ == null || ownerClan == null || !ownerClan.IsLocalClan() || gamePropensityBuffDic == null || gameCommonBuffDic == null) return;
-        ContractRegistry.Get<IGameBuffs>().ResetFromServer(buffs_, GameBuffSourceType.CLAN_BUFF);
+        _gameBuffs.ResetFromServer(buffs_, GameBuffSourceType.CLAN_BUFF);
         gamePropensityBuffDic.Clear();
         gameCommonBuffDic.Clear();
         var levelRows = _config?.GetPropensityBuffLevelInfos(ownerClan.clanPropensityType);
@@ -189,6 +191,6 @@ public sealed class ClanBuffManager
         var rows = _config?.buffInfo?.Buffs;
         if (rows == null) return;
         foreach (var row in rows)
-            if (row != null && row.type is GameBuffType.ATTACK_UP_PERCENT or GameBuffType.DEFENCE_UP_PERCENT) ContractRegistry.Get<IGameBuffs>().AddStatus(GameBuffSourceType.CLAN_BUFF, row.type, stats_);
+            if (row != null && row.type is GameBuffType.ATTACK_UP_PERCENT or GameBuffType.DEFENCE_UP_PERCENT) _gameBuffs.AddStatus(GameBuffSourceType.CLAN_BUFF, row.type, stats_);
     }
 }

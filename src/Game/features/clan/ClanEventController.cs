@@ -39,6 +39,8 @@ public enum ClanEventType
 /// </summary>
 public sealed class ClanEventController
 {
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+
     public sealed class ClanRequestProtocolData
     {
         public readonly ClanRequestProtocolType requestType;
@@ -261,7 +263,7 @@ public sealed class ClanEventController
         EngineLog.Info("ClanEventController: event " + type_);
         SeamCheck.Required(ClanEventController.delegateOnRefresh)(type_);
         var notice = _NoticeOf(type_);
-        if (notice != ClanNotice.NONE) ContractRegistry.Get<INotices>().AddNotice((int)notice);
+        if (notice != ClanNotice.NONE) _notices.AddNotice((int)notice);
     }
 
     private static ClanNotice _NoticeOf(ClanEventType type_) => type_ switch
@@ -302,7 +304,7 @@ public sealed class ClanEventController
             wait.Begin();
             manager.RequestClannerLogin(() => { wait.done = true; reloaded = true; }, wait.Fail, true);
             yield return wait.Run("RequestClannerLogin", ClanRequestProtocolType.NPP_CLAN_CLANNER_LOGIN);
-            ContractRegistry.Get<INotices>().AddNotice((int)ClanNotice.CLAN_KICK);
+            _notices.AddNotice((int)ClanNotice.CLAN_KICK);
             UserCheckClanEvent(ClanEventType.LOCAL_CLANNER_KICK_DURING_ON_LINE);
         }
         if (GetClanEvent(ClanEventType.CLAN_JOIN))
@@ -312,14 +314,14 @@ public sealed class ClanEventController
                 wait.Begin();
                 manager.RequestClannerLogin(() => { wait.done = true; reloaded = true; }, wait.Fail, true);
                 yield return wait.Run("RequestClannerLogin", ClanRequestProtocolType.NPP_CLAN_CLANNER_LOGIN);
-                if (manager.localUserClan != null) ContractRegistry.Get<INotices>().AddNotice((int)ClanNotice.CLAN_JOIN);
+                if (manager.localUserClan != null) _notices.AddNotice((int)ClanNotice.CLAN_JOIN);
             }
             UserCheckClanEvent(ClanEventType.CLAN_JOIN);
         }
         if (GetClanEvent(ClanEventType.REFUSE_APPLICATION))
         {
             if (manager.localUserApp != null) manager.ReSetLocalClanInfo();
-            ContractRegistry.Get<INotices>().AddNotice((int)ClanNotice.CLAN_APLLICATION_RESULT_REFUSE);
+            _notices.AddNotice((int)ClanNotice.CLAN_APLLICATION_RESULT_REFUSE);
             UserCheckClanEvent(ClanEventType.REFUSE_APPLICATION);
         }
         if (GetClanEvent(ClanEventType.CHANGE_CLAN_MARK))

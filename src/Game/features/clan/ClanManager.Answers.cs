@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Engine;
 using Game.App;
 using Game.Contracts;
@@ -5,6 +6,7 @@ using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.Clan.UI;
 using Game.Net;
+using Game.UI.Framework;
 
 namespace Game.Features.Clan;
 
@@ -85,7 +87,7 @@ public sealed partial class ClanManager
         public ChatSupportCard(UIClanSupportView view)
         {
             _view = view;
-            _view.delegateOnClickSupport = () => ClanChatSupport.Support(_userNo, _view, static () => ContractRegistry.Get<IChat>().RefreshOpenChat());
+            _view.delegateOnClickSupport = () => ClanChatSupport.Support(_userNo, _view, static () => _chat.RefreshOpenChat());
         }
 
         public Placement placement => _view.Object.Placement;
@@ -98,4 +100,24 @@ public sealed partial class ClanManager
             return ClanChatSupport.Show(_view, userNo);
         }
     }
+
+    void IClan.ResetFromLogin(Login.SA_Login answer) => ResetFromServerData(answer.ClanNo, answer.ClanKickFlag);
+
+    bool IClan.hasClanInfo => localUserClan != null;
+
+    void IClan.StartLobbyEntry() => clanEventController?.StartEnterLobbyScene();
+
+    bool IClan.isLobbyEntryRunning => clanEventController?.isEnterLobbyRunning == true;
+
+    void IClan.RequestClannerLogin(Action onSuccess, Action<ClientErrorType, int> onFail) => RequestClannerLogin(onSuccess, onFail);
+
+    void IClan.RequestClanRandomMatchRead(Action onSuccess, Action<ClientErrorType, int> onFail)
+    {
+        if (clanSearchMgr is { } search) search.RequestClanRandomMatchRead(onSuccess, onFail);
+        else onFail(ClientErrorType.REQUEST_TARGET_NULL, NetworkManager.INVALID_SERVER_ERROR_CODE);
+    }
+
+    void IClan.ShowEntryErrorPopup(ClientErrorType error, int errorCode) => UILayerLobbyClan.ShowErrorPopup(error, errorCode);
+
+    void IClan.ShowApplicationList() => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as UILayerLobbyClan)?.ShowClanApplicationList();
 }

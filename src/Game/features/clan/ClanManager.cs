@@ -13,6 +13,10 @@ namespace Game.Features.Clan;
 /// </summary>
 public sealed partial class ClanManager : Singleton<ClanManager>, IClan
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+    private static IOnline _online => ContractRegistry.Get<IOnline>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const byte NEW_CLANNER = 1;
     public const byte BLOCK = 1;
     public const long NOT_JOIN_CLAN_ID = 0;
@@ -183,7 +187,7 @@ public sealed partial class ClanManager : Singleton<ClanManager>, IClan
         localUserClan.clanMarkMgr?.RefreshClanMarkInfos();
         Game.User.UserManager.Instance.localUser?.clanInfo.ResetFromServer(answer_.ClanInfo);
         if (localUserClannerInfo != null) Game.User.UserManager.Instance.localUser?.clanInfo.SetClannerGrade(localUserClannerInfo.clannerGrade);
-        ContractRegistry.Get<IOnline>().ClanOnline(localUserClan.clanServerID);
+        _online.ClanOnline(localUserClan.clanServerID);
         clanEventController?.UserCheckClanEvent(ClanEventType.RESET_CLAN_COIN_TIEM);
         clanEventController?.UserCheckClanEvent(ClanEventType.RESET_CLANNER_CONTRIBUTE_POINT_TIME);
         _DropApplication();
@@ -195,8 +199,8 @@ public sealed partial class ClanManager : Singleton<ClanManager>, IClan
     {
         _DropStanding();
         clanLoginTime = null;
-        ContractRegistry.Get<IChat>().ResetClanChatData();
-        ContractRegistry.Get<IGameBuffs>().Clear(GameBuffSourceType.CLAN_BUFF);
+        _chat.ResetClanChatData();
+        _gameBuffs.Clear(GameBuffSourceType.CLAN_BUFF);
         Game.User.UserManager.Instance.localUser?.clanInfo.Clear();
         PlayerPrefsManager.Instance.ClearClanInfo();
         LogStanding();

@@ -12,6 +12,8 @@ namespace Game.Features.Clan;
 /// </summary>
 public sealed class ClanSupportInfo
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+
     public long userServerID { get; private set; }
     public string nickName { get; private set; } = string.Empty;
     public long requestServerID { get; private set; }
@@ -37,7 +39,7 @@ public sealed class ClanSupportInfo
         supportRecvCount = record_.SupportRecvCount;
         supportRecvCountMax = record_.SupportRecvCountMax;
         supportRequestTime = record_.IptTime;
-        ContractRegistry.Get<IChat>().AddClanSupportMsg(userServerID, nickName, requestServerID);
+        _chat.AddClanSupportMsg(userServerID, nickName, requestServerID);
     }
 
     public void OnSupportRequest(long userNo_, string nick_, long requestNo_, ClanSupportType type_, byte maxCount_, DateTime? expire_, DateTime requestTime_)
@@ -78,6 +80,10 @@ public sealed class ClanSupportInfo
 /// </summary>
 public sealed class ClanSupportMgr
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+    private static IBase _base => ContractRegistry.Get<IBase>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+
     public ClanInfo? ownerClan { get; private set; }
     private Dictionary<long, ClanSupportInfo>? clanSupportInfoByRequestIDDic;
     private Dictionary<long, ClanSupportInfo>? clanSupportInfoByUserIDDic;
@@ -145,7 +151,7 @@ public sealed class ClanSupportMgr
         }
         clanSupportInfoByRequestIDDic[requestNo_] = info;
         clanSupportInfoByUserIDDic[userNo_] = info;
-        ContractRegistry.Get<IChat>().AddClanSupportMsg(userNo_, info.nickName, requestNo_);
+        _chat.AddClanSupportMsg(userNo_, info.nickName, requestNo_);
     }
 
     /// <summary>The facility component a support kind shortens; NONE for the other kinds.</summary>
@@ -161,7 +167,7 @@ public sealed class ClanSupportMgr
     private static void _LookUpFacility(ClanSupportType type_)
     {
         var component = FacilityOf(type_);
-        bool found = ContractRegistry.Get<IBase>().HasComponent(component);
+        bool found = _base.HasComponent(component);
         Engine.EngineLog.Info("ClanSupportMgr: supported facility " + component + (found ? " found" : " absent"));
     }
 
@@ -173,12 +179,12 @@ public sealed class ClanSupportMgr
         info.OnSupportResponse(receiveCount_, expire_);
         if (ClanManager.instance.localUserClannerInfo is { } me && me.userServerID == requesterNo_)
         {
-            ContractRegistry.Get<INotices>().AddNotice((int)ClanNotice.CLAN_SUPPPORT);
+            _notices.AddNotice((int)ClanNotice.CLAN_SUPPPORT);
             // a base facility request: its facility is looked up and left as it is until the base screens show it
             if (type_ is ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD or ClanSupportType.DISTRIBUTION_MANAGEMENT_PERIOD
                 or ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD) _LookUpFacility(type_);
         }
-        ContractRegistry.Get<IChat>().AddClanSupportMsg(requesterNo_, supporterNick_ ?? string.Empty, requestNo_);
+        _chat.AddClanSupportMsg(requesterNo_, supporterNick_ ?? string.Empty, requestNo_);
     }
 
     public void RequestClannerSupportList(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)

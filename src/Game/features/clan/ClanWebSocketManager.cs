@@ -12,6 +12,8 @@ namespace Game.Features.Clan;
 /// </summary>
 public sealed class ClanWebSocketManager
 {
+    private static IOnline _online => ContractRegistry.Get<IOnline>();
+
     private static ClanManager _manager => ClanManager.instance;
     private static LocalUserClanInfo? _clan => ClanManager.instance.localUserClan;
     private static ClanEventController? _events => ClanManager.instance.clanEventController;
@@ -65,7 +67,7 @@ public sealed class ClanWebSocketManager
         if (target_ != _me) return;
         if (_clan != null)
         {
-            ContractRegistry.Get<IOnline>().ClanBackOut();
+            _online.ClanBackOut();
             _manager.ReSetLocalClanInfo();
         }
         _OnSocket(ClanEventType.LOCAL_CLANNER_KICK_DURING_ON_LINE);

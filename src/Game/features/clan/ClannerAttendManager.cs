@@ -8,6 +8,8 @@ namespace Game.Features.Clan;
 /// <summary>The player's daily clan attendance: once per service day, answered with his record and grade.</summary>
 public sealed class ClannerAttendManager
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public LocalUserClannerInfo? ownerClanner { get; private set; }
 
     public void Initialize(LocalUserClannerInfo owner_) => ownerClanner = owner_;
@@ -62,7 +64,7 @@ public sealed class ClannerAttendManager
         // an answer without a readable grade keeps the member's own
         if (grade != ClannerGrade.NONE && grade != ownerClanner.clannerGrade)
         {
-            ContractRegistry.Get<IQuestProgress>().HandleOnChangeClannerGrade((int)ownerClanner.clannerGrade, (int)grade);
+            _questProgress.HandleOnChangeClannerGrade((int)ownerClanner.clannerGrade, (int)grade);
             ownerClanner.SetGrade(grade);
         }
         Engine.EngineLog.Info("ClannerAttendManager: attended count " + record.clanAttendCount);

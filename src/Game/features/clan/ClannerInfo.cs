@@ -130,6 +130,8 @@ public class ClannerInfo
 /// <summary>The player's own membership: his clan record, his attendance and the support requests he answered today.</summary>
 public sealed class LocalUserClannerInfo : ClannerInfo
 {
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+
     public List<long>? todaySupportRequestServerIDs { get; private set; }
     public ClannerRecord? clannerRecord { get; private set; }
     public ClannerAttendManager? clannerAttendMgr { get; private set; }
@@ -196,7 +198,7 @@ public sealed class LocalUserClannerInfo : ClannerInfo
         ResetFromServerData(answer_.ContributePoint, answer_.ContributePointUptDate, answer_.ClanBox, answer_.ClanBoxAddDate);
         if (ownerClannerMgr?.ownerClan is { } clan) clan.ResetFromServerData(answer_.ClanSupportClanCoinInfo);
         ResetFromServerData(answer_.ClannerSupportClanCoinInfo);
-        if (clannerRecord?.GetClanBoxState() == ClannerRecord.BoxState.WAIT_GET) ContractRegistry.Get<INotices>().AddNotice((int)ClanNotice.CLAN_BOX);
+        if (clannerRecord?.GetClanBoxState() == ClannerRecord.BoxState.WAIT_GET) _notices.AddNotice((int)ClanNotice.CLAN_BOX);
     }
 
     /// <summary>Asks the clan for support of a kind.</summary>
@@ -232,6 +234,8 @@ public sealed class LocalUserClannerInfo : ClannerInfo
 /// <summary>The members of the player's clan by user number, their sort orders, new-member marks and requests.</summary>
 public sealed class ClannerManager
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public enum ClannerSortType { ON_OFF_LINE = 0, ONLINE = 1, ONLY_GRADE = 2 }
 
     public LocalUserClanInfo? ownerClan { get; private set; }
@@ -434,7 +438,7 @@ public sealed class ClannerManager
     {
         var grade = NetworkTypeConverter.ServerToClientClannerGrade(grade_);
         var target = FindClanner(target_);
-        if (target is LocalUserClannerInfo) ContractRegistry.Get<IQuestProgress>().HandleOnChangeClannerGrade((int)target.clannerGrade, (int)grade);
+        if (target is LocalUserClannerInfo) _questProgress.HandleOnChangeClannerGrade((int)target.clannerGrade, (int)grade);
         ClannerChangeGrade(target_, grade_);
         if (grade == ClannerGrade.MASTER) ownerClan?.SetMasterNickName(targetNick_);
     }

@@ -12,6 +12,8 @@ namespace Game.Features.Clan;
 /// </summary>
 public sealed class ClannerRecord
 {
+    private static Game.Contracts.IRewardPopups _rewardPopups => Game.App.ContractRegistry.Get<Game.Contracts.IRewardPopups>();
+
     public enum BoxState
     {
         NONE = -1,
@@ -103,6 +105,6 @@ public sealed class ClannerRecord
         Game.User.UserManager.Instance.localUser?.ResetFromServer(answer_.ItemReward);
         var reward = new Game.User.Rewards.LevelReward();
         reward.ResetFromServer(answer_.ItemReward);
-        Game.App.ContractRegistry.Get<Game.Contracts.IRewardPopups>().OpenClanBoxPopup(reward, clanBoxLevel);
+        _rewardPopups.OpenClanBoxPopup(reward, clanBoxLevel);
     }
 }

@@ -1,4 +1,5 @@
 using Game.Contracts;
+using Game.User.Rewards;
 
 namespace Game.Features.Collection;
 
@@ -8,4 +9,13 @@ internal sealed class CollectionAnswers : ICollection
     public static readonly CollectionAnswers instance = new();
 
     public void SetFamilyEffectID(int familyEffectID) => Family.UILayerLobbyFamilyCollection.SetFamilyEffectID(familyEffectID);
+
+    public void PresentGacha(GachaPresentationKind kind, LevelReward? reward, bool fromShop)
+    {
+        switch (kind)
+        {
+            case GachaPresentationKind.GACHA: Gacha.UILayerLobbyGacha.OpenPopup(reward); break;
+            case GachaPresentationKind.SKIN_GACHA: Gacha.UILayerSkinGacha.OpenPopup(reward, fromShop); break;
+        }
+    }
 }

@@ -18,6 +18,13 @@ namespace Game.Features.Friends;
 /// </summary>
 public sealed partial class FriendsManager : Singleton<FriendsManager>
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+
     public const int DETAIL_REMIND_MINUTES = 1;
     public const float TRY_AUTO_REJECT_TIEM = 1.0f;
     public const int DATA_CONTROL_REMIND_MINUTES = 30;
@@ -160,14 +167,14 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         // the flag lights the category's mark: the open friends screen and the lobby's friend badge show it
         var ui = UIManager.Instance;
         if (ui.IsUILayerActive(UILayerType.LOBBY_FRIENDS)) ui.GetUILayer(UILayerType.LOBBY_FRIENDS)?.Refresh();
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
     }
 
     /// <summary>The friends a player may hold: the configured start, what his buffs add, and what his level adds.</summary>
     public static int GetMaxFriendCount()
     {
         int count = GameData.instance.gameConfigRecord?.root.friendInitMaxCount ?? 0;
-        count += ContractRegistry.Get<IGameBuffs>().SumBuffValue(GameBuffType.FRIEND_MAX_UP_ADD, LevelModeType.MAX);
+        count += _gameBuffs.SumBuffValue(GameBuffType.FRIEND_MAX_UP_ADD, LevelModeType.MAX);
         int level = UserManager.Instance.localUser?.userLevel ?? 0;
         if (GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.USER_EXP_RECORD_ID) is { } table) count += table.GetFriendCount(level);
         return count;
@@ -179,7 +186,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
 
     public bool IsNeedRequestGetFriends() => !isGetFriendsData || ServerTime.utcNow > _refreshGetFriendsTime;
 
-    public bool IsClanner(long userNo) => ContractRegistry.Get<IClan>().HasMember(userNo);
+    public bool IsClanner(long userNo) => _clan.HasMember(userNo);
 
     // ---- category fills ----
 
@@ -215,7 +222,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
                 foreach (long id in storedBefore)
                     if (IsFriend(id))
                     {
-                        ContractRegistry.Get<INotices>().FriendRequestAnswered(id);
+                        _notices.FriendRequestAnswered(id);
                         EngineLog.Info($"FriendsManager: request accepted {id}");
                         SetIsShowNew(FriendsCategory.LIST, true);
                     }
@@ -228,7 +235,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
             bool anyNew = storedBefore == null ? control.GetDataCount() > 0 : _AnyNotIn(control.userOrder, new HashSet<long>(storedBefore));
             if (anyNew)
             {
-                ContractRegistry.Get<INotices>().FriendRequestReceived();
+                _notices.FriendRequestReceived();
                 EngineLog.Info("FriendsManager: new friend requests");
             }
             _SaveRequestList(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST, control);
@@ -335,7 +342,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
             ResetFromServer(answer.MyFriends);
             ResetFromServer(FriendsCategory.SEND, answer.SendInviteInfos);
             ResetFromServer(FriendsCategory.RECEIVED, answer.ReceiveInviteInfos);
-            ContractRegistry.Get<IQuestProgress>().CollectQuest(Game.Data.Tables.QuestTaskType.FRIEND_HOLDING);
+            _questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.FRIEND_HOLDING);
             LoadRecentlyUsers();
             onSuccess?.Invoke();
         }, onFail);
@@ -557,7 +564,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         if (totalDataControl == null) return;
         var partners = new List<FriendsData>();
         var seen = new HashSet<long>();
-        ContractRegistry.Get<IChat>().ForEachChatSender(id =>
+        _chat.ForEachChatSender(id =>
         {
             if (seen.Add(id) && totalDataControl.FindData(id) is { } d) partners.Add(d);
         });
@@ -639,8 +646,8 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
     // whisper partners who are no longer friends leave the chat's lists; the open friends screen reads its category again
     private static void _FriendListChanged()
     {
-        ContractRegistry.Get<IChat>().RefreshChatData();
-        ContractRegistry.Get<IChat>().RefreshFriendList();
+        _chat.RefreshChatData();
+        _chat.RefreshFriendList();
         UILayerLobbyFriends.RefreshIfOpen();
     }
 

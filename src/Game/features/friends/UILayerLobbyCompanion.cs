@@ -68,6 +68,9 @@ public sealed class UILayerLobbyCompanion : UILayerAbstract
 /// </summary>
 public sealed class UILLCLayoutCompanion : UILayoutAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public enum TapType { CLAN = 0, FRIENDS = 1, MAX = 2, START = 0, END = 1, NONE = 2 }
 
     public const float REFRESH_USER_DELAY_SEC = 10f;
@@ -162,7 +165,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     private void _OnClickClanMove()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        ContractRegistry.Get<ILobbyMoves>().ClanMove();
+        _lobbyMoves.ClanMove();
         AudioFacade.instance.Play(SOUND_TAB);
     }
 
@@ -217,7 +220,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         }
         guildMoveView?.Object.SetActive(false);
         // the member list not read yet keeps the candidates shown so far
-        if (!ContractRegistry.Get<IClan>().FillMembers(_clanMembers)) return;
+        if (!_clan.FillMembers(_clanMembers)) return;
         _clanUserList.Clear();
         long me = local!.userID;
         foreach (var (userNo, _, _) in _clanMembers)

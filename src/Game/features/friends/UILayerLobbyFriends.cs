@@ -412,6 +412,8 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
 /// <summary>The entries of the category shown (or the one search result), drawn by a fixed set of rows that move over the list.</summary>
 public sealed class UILLFLayoutFriendsList : UILayoutAbstract
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+
     public const int ROW_COUNT = 6;
     public const int ENTRY_TEMPLATE = 7001024;
 
@@ -586,7 +588,7 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
                 break;
             case RequestType.CHATTING:
                 _friendsLayer?.HideWaiting();
-                ContractRegistry.Get<IChat>().OpenWhisper(user);
+                _chat.OpenWhisper(user);
                 break;
         }
     }
@@ -616,6 +618,8 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
 /// </summary>
 public sealed class UIFriendInfoView : UIViewBase
 {
+    private static IProfile _profile => ContractRegistry.Get<IProfile>();
+
     public const int STRING_DELETE = 8180103, STRING_CHAT = 8180104, STRING_ADD = 8180105, STRING_ALREADY_FRIEND = 8180106;
     public const int STRING_ALREADY_SENT = 8180107, STRING_WITHDRAW = 8180108, STRING_ACCEPT = 8180109, STRING_REJECT = 8180110;
 
@@ -745,7 +749,7 @@ public sealed class UIFriendInfoView : UIViewBase
     public void OnClickList(UIViewBase view)
     {
         if (_friendsData == null || !UITouchBlocker.TryLock(0.4f)) return;
-        ContractRegistry.Get<IProfile>().OpenUserDetail(_friendsData.userServerID);
+        _profile.OpenUserDetail(_friendsData.userServerID);
         AudioFacade.instance.Play(SOUND_CLICK);
     }
 

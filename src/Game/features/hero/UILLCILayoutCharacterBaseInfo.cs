@@ -21,6 +21,10 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IBase _base => ContractRegistry.Get<IBase>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int INVALID_SKIN_INDEX = -1;
     public const int DEFAULT_SKIN_INDEX = 0;
     public const int DEFAULT_TIER_VALUE = 1;
@@ -406,7 +410,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     private void _RefreshHeroTierUpFx(UserCharacter hero_)
     {
         if (tierUpFxPos == null) return;
-        bool wanted = UserCharacterGrowUpUtil.ShowGrowUpTier(hero_, true, false) || UserCharacterGrowUpUtil.CanGrowUpTier(hero_, false) && ContractRegistry.Get<ITutorialGate>().canFreeTierUp;
+        bool wanted = UserCharacterGrowUpUtil.ShowGrowUpTier(hero_, true, false) || UserCharacterGrowUpUtil.CanGrowUpTier(hero_, false) && _tutorialGate.canFreeTierUp;
         if (_tierUpFX.IsAlive())
         {
             if (_currentTierUpFxTier == hero_.tier) return;
@@ -714,7 +718,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public const int STRING_DETAIL = 8221005;
 
     /// <summary>Where a hero's dispatch mission stands.</summary>
-    public static HeroDispatchState DispatchStateOf(long heroServerID) => ContractRegistry.Get<IBase>().DispatchOf(heroServerID).state;
+    public static HeroDispatchState DispatchStateOf(long heroServerID) => _base.DispatchOf(heroServerID).state;
 
     private static Action? _onClickDispatchFirst;
 
@@ -767,7 +771,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         if (hero == null) return;
         var state = DispatchStateOf(hero.heroServerID);
         if (state == HeroDispatchState.NO_SLOT) return;
-        _onClickDispatchFirst ??= static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE);
+        _onClickDispatchFirst ??= static () => _lobbyMoves.BaseManagementDetailMove(Net.FacilityType.NONE);
         PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DISPATCH_TITLE),
             StringRecord.Get(state == HeroDispatchState.DISPATCHING ? STRING_DISPATCH_WORKING_ASK : STRING_DISPATCH_COMPLETE_ASK), string.Empty, _onClickDispatchFirst, null);
     }

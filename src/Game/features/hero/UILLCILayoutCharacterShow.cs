@@ -13,6 +13,8 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 {
+    private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
+
     public const float PINCH_FACTOR = 0.05f;
     public const float DOUBLE_TAP_SEC = 0.5f;
     public const float DOUBLE_TAP_SLOP = 24f;
@@ -27,18 +29,6 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     private double _lastTapTime = double.NegativeInfinity;
     private Vector2 _lastTapPosition;
     private bool _turnLogged;
-
-    /// <summary>The 3D calls the gestures make; tests point them elsewhere to see what a gesture asked.</summary>
-    [Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action<float, float> rotate = static (x, y) => Lobby3DCharacterManager.instance.RotateSelectedTarget(x, y);
-    [Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action<float> zoom = static d => Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(d);
-    [Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action specialIdle = static () =>
-    {
-        EngineLog.Info("UILLCILayoutCharacterShow: special idle");
-        Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
-    };
 
     public int prevStoryModeType { get => _prevStoryModeType; set => _prevStoryModeType = value; }
     public bool isZooming => _isZooming;
@@ -98,12 +88,16 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 
     public void _HandleOnTouchDown(TouchGesture gesture_)
     {
-        if (_layerActive && !_isZooming && isActive) rotate(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
+        if (_layerActive && !_isZooming && isActive) _stage.RotateSelectedTarget(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
     }
 
     public void _HandleOnDoubleTap(TouchGesture gesture_)
     {
-        if (_layerActive) specialIdle();
+        if (_layerActive)
+        {
+            EngineLog.Info("UILLCILayoutCharacterShow: special idle");
+            _stage.PlaySpecialIdleAnimation();
+        }
     }
 
     public void _HandleOnTouchStart2Fingers(TouchGesture gesture_)
@@ -116,7 +110,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     public void _HandleOnTouchDown2Fingers(TouchGesture gesture_)
     {
         if (!_layerActive || !isActive) return;
-        zoom((_last2TouchFingersDistance - gesture_.twoFingerDistance) * PINCH_FACTOR);
+        _stage.ZoomSelectedTarget((_last2TouchFingersDistance - gesture_.twoFingerDistance) * PINCH_FACTOR);
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }
 
@@ -130,7 +124,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     {
         if (delta_ == 0f) return;
         EngineLog.Info("UILLCILayoutCharacterShow: zoom");
-        zoom(-delta_);
+        _stage.ZoomSelectedTarget(-delta_);
     }
 
     /// <summary>

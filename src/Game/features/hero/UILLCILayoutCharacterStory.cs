@@ -21,6 +21,8 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public enum ModeType { NONE = -1, GROW_INFO = 0, STORY = 1, STATUS = 2, MAX = -1 }
 
     public const int SOUND_TAB = 60;
@@ -219,8 +221,8 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         var layer = _masterLayer;
         if (layer?.currentShowCharacter == null || layer.currentShowHeroRecord == null) return;
         storyScrollView?.ResetPosition();
-        ContractRegistry.Get<ILobbyMoves>().ShowTopMenu(true);
-        ContractRegistry.Get<ILobbyMoves>().ShowGoodsInfo(true);
+        _lobbyMoves.ShowTopMenu(true);
+        _lobbyMoves.ShowGoodsInfo(true);
         Refresh();
     }
 
@@ -324,7 +326,7 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         _SetTab(growInfoView, growInfoSelectSprite, growInfoLabel, currentMode == ModeType.GROW_INFO, tierColor);
         _SetTab(storyView, storySelectSprite, storyLabel, currentMode == ModeType.STORY, tierColor);
         _SetTab(statusView, statusSelectSprite, statusLabel, currentMode == ModeType.STATUS, tierColor);
-        var lobby = ContractRegistry.Get<ILobbyMoves>();
+        var lobby = _lobbyMoves;
         if (!lobby.IsActiveUseBackButtonLabelPopupLayer()) lobby.SetBackButtonLabel(StringRecord.Get(captionID));
     }
 

@@ -20,6 +20,8 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
 {
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+
     public const int ACTIVE_SLOT_COUNT = 4;
     public const int PASSIVE_SLOT_COUNT = 3;
     /// <summary>One gear slot per active skill slot: gear belongs to the skill it replaces.</summary>
@@ -316,8 +318,8 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         for (int i = 0; i < openMenuNoticeObjects.Length; i++)
             openMenuNoticeObjects[i]?.SetActive((MenuType)i switch
             {
-                MenuType.VALORIUM => ContractRegistry.Get<INewItems>().hasNewValorium,
-                MenuType.AI => ContractRegistry.Get<INewItems>().hasNewAI,
+                MenuType.VALORIUM => _newItems.hasNewValorium,
+                MenuType.AI => _newItems.hasNewAI,
                 MenuType.COVER => UserCharacterGrowUpUtil.ShowGrowUpCover(hero_),
                 _ => false,
             });

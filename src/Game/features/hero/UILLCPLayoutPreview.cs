@@ -21,6 +21,8 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILLCPLayoutPreview : UILayoutAbstract
 {
+    private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+
     public const int STRING_TRY = 8120032, STRING_SKIN = 8120030, STRING_BACK_LABEL = 8120001;
     public const int SOUND_SKIN = 60;
     public const float SHADOW_OFFSET_X = 3, SHADOW_OFFSET_Y = -10;
@@ -197,15 +199,8 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_SKIN);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW, false);
         UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_PREVIEW)?.SetShowCharacter(hero, skin.id, PrevMode.MAX, null);
-        SeamCheck.Required(showSkinOnStage)(skin.id, (_characterPreviewLayer?.currentMode ?? PrevMode.TEAM) != PrevMode.TEAM);
+        _lobbyStage.ShowSkinOnStage(skin.id, (_characterPreviewLayer?.currentMode ?? PrevMode.TEAM) != PrevMode.TEAM);
     }
-
-    /// <summary>
-    /// The lobby's 3D display turns to the skin at the skin screen's camera point; away from the team its background
-    /// changes with it.
-    /// </summary>
-    [Seam("lobby")]
-    public static Action<int, bool> showSkinOnStage = null!;
 
     public void _OnClickGoPreviewCharacterView()
     {

@@ -20,6 +20,8 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILayerCharacterPreview : UILayerAbstract
 {
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public const int SOUND_BACK_KEY = 62;
     public const float EXIT_FADE_SEC = 0.5f;
     public const int FADE_CURVE = 255;
@@ -120,7 +122,7 @@ public sealed class UILayerCharacterPreview : UILayerAbstract
     {
         UILayerScreenFader.Show(EXIT_FADE_SEC, true, true, FADE_CURVE, true);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW, false);
-        var (mode, route, keep) = Exit(currentMode, _intParameter, ContractRegistry.Get<ICoopParty>().isPartyConnected);
+        var (mode, route, keep) = Exit(currentMode, _intParameter, _coopParty.isPartyConnected);
         currentMode = mode;
         var parameters = _intParameter ?? Array.Empty<int>();
         if (!keep) _intParameter = null;

@@ -17,6 +17,9 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const int SOUND_CONFIRM = 60;
     public const int SOUND_SELECT = 70;
     public const int SOUND_CLOSE = 73;
@@ -25,7 +28,7 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
     /// <summary>The skin shop's sale of a skin; none while the shop does not sell it.</summary>
     public static HeroSkinSale? SkinSaleOf(int skinID_)
     {
-        if (ContractRegistry.Get<IShop>().SkinSaleOf(skinID_) is not { } sale) return null;
+        if (_shop.SkinSaleOf(skinID_) is not { } sale) return null;
         var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skinID_);
         return hero == null ? null : new HeroSkinSale(skinID_, hero.id, sale.price, sale.alternativePaymentStartTime, sale.shopIndex);
     }
@@ -35,7 +38,7 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
     /// then names, so the popup never shows one price and sends another.
     /// </summary>
     private static HeroUnlockSubstitute? _SubstituteOf(int heroID_)
-        => ContractRegistry.Get<IGameBuffs>().CharacterUnlockSubstitute(heroID_) is var (hero, kind, amount) ? new HeroUnlockSubstitute(hero, kind, amount) : null;
+        => _gameBuffs.CharacterUnlockSubstitute(heroID_) is var (hero, kind, amount) ? new HeroUnlockSubstitute(hero, kind, amount) : null;
 
     /// <summary>The family a hero belongs to (its card pays some substitute unlocks); -1 for none.</summary>
     public static int FamilyOfHero(int heroID_)
@@ -98,6 +101,8 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
 /// <summary>The parts the three purchase layouts share: the card, the description, close and cancel.</summary>
 public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     protected HeroSkinRecord.Info? _heroSkinInfo;
     protected readonly StringBuilderBinder _characterNameSBB = new(60);
     public Label? descriptionLabel;
@@ -192,7 +197,7 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
             _OnFailRequest(error_, code_);
             return;
         }
-        ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(() =>
+        _liveOps.RequestServiceOperationDynamicInfo(() =>
         {
             UILayerLobbyCharacterBuyPopup.Close();
             UILayerWaiting.Hide();

@@ -124,10 +124,6 @@ public sealed partial class UILayerLobbyCharacterInfo
     public const float EXIT_FADE_SEC = 0.5f;
     public const float ENTER_FADE_SEC = 0.5f;
 
-    /// <summary>The moves of the screens this one returns to that the lobby has no parameter move for yet; the lobby installs them.</summary>
-    [Seam("lobby")]
-    public static Func<PrevMode, int[], bool>? modeMove;
-
     public PrevMode currentMode { get; private set; } = PrevMode.TEAM;
     private int[]? _intParameter;
     public IReadOnlyList<int>? intParameter => _intParameter;
@@ -147,12 +143,12 @@ public sealed partial class UILayerLobbyCharacterInfo
     {
         if (currentShowCharacter is not { } hero) return;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
-        ContractRegistry.Get<IItemScreens>().OpenValoriumOf(hero);
+        _itemScreens.OpenValoriumOf(hero);
     }
 
     private void EnterAI()
     {
-        ContractRegistry.Get<IItemScreens>().OpenAISetting(currentShowCharacter);
+        _itemScreens.OpenAISetting(currentShowCharacter);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
     }
 
@@ -339,7 +335,7 @@ public sealed partial class UILayerLobbyCharacterInfo
         UILayerScreenFader.Show(EXIT_FADE_SEC, true, true, UILayerScreenFader.NO_CURVE, true);
         ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
         EngineLog.Info("UILayerLobbyCharacterInfo: closed");
-        var (mode, route) = HeroInfoReturn.Exit(currentMode, _intParameter, ContractRegistry.Get<ICoopParty>().isPartyConnected);
+        var (mode, route) = HeroInfoReturn.Exit(currentMode, _intParameter, _coopParty.isPartyConnected);
         currentMode = mode;
         var parameters = _intParameter ?? Array.Empty<int>();
         var lobby = LobbyManager.instance;
@@ -451,7 +447,7 @@ public sealed partial class UILayerLobbyCharacterInfo
             PrevMode.DAILY_DUNGEON => lobby.DailyDungeonMoveUseIntParameter(parameters_),
             PrevMode.AI_RANKING_PVP => lobby.AIPvpMoveUseIntParameter(parameters_),
             PrevMode.AI_RANKING_PVP_POPUP => lobby.AIPvpPopupMoveUseIntParameter(parameters_),
-            _ => SeamCheck.Required(UILayerLobbyCharacterInfo.modeMove)(mode_, parameters_),
+            _ => _lobbyMoves.CharacterInfoReturnMove(mode_, parameters_),
         };
         if (!moved) EngineLog.Warning("UILayerLobbyCharacterInfo: no way back to " + mode_ + " with " + parameters_.Length + " parameters");
     }

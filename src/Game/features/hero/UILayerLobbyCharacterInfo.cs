@@ -15,21 +15,18 @@ namespace Game.Features.Hero;
 /// <summary>Whether the menu board shows the skills or the gear.</summary>
 public enum MenuBoardShowType { SKILL = 0, GEAR = 1 }
 
-/// <summary>Where the hero screen was opened from, and so where its exit returns to.</summary>
-public enum PrevMode
-{
-    TEAM = 0, FAMILY_COLLECTION = 1, REAL_PVP = 2, REAL_PVP_PRACTICE = 3, SCENARIO = 4, VELMORA = 5, TEAM_TRAINNING = 6,
-    SIMULATION_COMBAT = 7, DEFENSE_BATTLE = 8, VISION_QUEST = 9, BASE_DISPATCH = 10, ASSIGNMENT = 11, NOTICE = 12, TEAM_EFFECT = 13,
-    SHOP = 14, WAVE_BATTLE = 15, SPECIAL_ASSIGNMENT = 16, DAILY_DUNGEON = 17, AI_RANKING_PVP = 18, AI_RANKING_PVP_POPUP = 19,
-    MAX = 20, NONE = 20,
-}
-
 /// <summary>
 /// The hero information screen: one hero, one page at a time (menu board with base information, story, the
 /// full-screen 3D show). The pages of later screens open their own layers.
 /// </summary>
 public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 {
+    private static IItemScreens _itemScreens => ContractRegistry.Get<IItemScreens>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int STANDARD_RANKING_VALUE = 50;
     public const float REFRESH_USER_DELAY_SEC = 3.0f;
     public const int GROWTH_CATEGORY_COUNT = 6;
@@ -85,7 +82,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         var partyType = currentMode is PrevMode.FAMILY_COLLECTION or PrevMode.VISION_QUEST or PrevMode.BASE_DISPATCH
             ? UserPartyType.NEUTRAL
             : UserManager.Instance.localUser?.partyMgr?.currentParty?.partyType ?? UserPartyType.NEUTRAL;
-        ContractRegistry.Get<ITeamList>().SortPartyType(partyType, true, false, false, false);
+        _teamList.SortPartyType(partyType, true, false, false, false);
         EngineLog.Info("UILayerLobbyCharacterInfo: hero list for " + partyType + " from " + layerData.prevLayerType);
         // the openers that darken the screen before they hand over get their fade-in here, once the hero is set up
         if (UILayerScreenFader.IsFadeOut() && HeroInfoReturn.FadesInFrom(layerData.prevLayerType))
@@ -169,7 +166,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
         Refresh();
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
         // the frame's own setting brings back what the show hid; the show hides it again after the refresh
         if (uiType_ == CharacterInfoUIType.SHOW) showLayout?.Refresh();
         else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) LobbyManager.instance._SetLayer();
@@ -407,7 +404,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         // while a tutorial plays it waits for this answer; otherwise the entry's guides may start now
         if (_needCheckTutorial)
         {
-            if (HeroFirstEnterGuides.host.isTutorialPlaying) ContractRegistry.Get<ITutorialGate>().ServerAnswered();
+            if (HeroFirstEnterGuides.host.isTutorialPlaying) _tutorialGate.ServerAnswered();
             else baseInfoLayout?.StartFirstEnterLayOut();
         }
         var action = _delegateOnSuccessRequestRanking;

@@ -19,13 +19,15 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILayerNewCharacter : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public delegate void onHideCallback();
 
     public const int SOUND_OPEN = 45;
     public const float ENTRANCE_CROSS_FADE = 0f;
 
     /// <summary>Whether the tutorial's choice-ticket guide plays (the OK button waits for it).</summary>
-    internal static bool _IsChoiceTicketGuide() => ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide((int)UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
+    internal static bool _IsChoiceTicketGuide() => _tutorialGate.IsActiveSpecialGuide((int)UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
 
     private onHideCallback? _onHideCallback;
 

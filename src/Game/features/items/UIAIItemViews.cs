@@ -125,6 +125,8 @@ public static class AIItemTexts
 /// </summary>
 public class UIAIItemView : UIViewBase
 {
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+
     public const int FLOATING_PANEL_VIEW_ID = -1;
     public const float DRAG_CHECK_DIST_X = 10f, DRAG_CHECK_DIST_Y = 5f;
     public const float DRAG_CHECK_ANGLE = 50f;
@@ -144,7 +146,6 @@ public class UIAIItemView : UIViewBase
     private int? _touchInfo;
     /// <summary>The list's scroll view, which a sideways drag moves.</summary>
     public ScrollView? _dragScrollView;
-
 
     public bool isDragScroll => _isDragScroll;
 
@@ -184,7 +185,7 @@ public class UIAIItemView : UIViewBase
         dataIndex = _itemRecordInfo != null ? itemRecordID : -1;
     }
 
-    public void SetNewNotice(int recordID) => _newObject?.SetActive(ContractRegistry.Get<INewItems>().IsNewAI(recordID));
+    public void SetNewNotice(int recordID) => _newObject?.SetActive(_newItems.IsNewAI(recordID));
 
     /// <summary>Draws the card; true when it was just shown or hidden.</summary>
     public bool RefreshUI()
@@ -586,6 +587,8 @@ public class UIAIItemEquipmentView : Component
 /// <summary>One of a hero's AI item slots: the item in it, empty, or locked with the level that opens it.</summary>
 public class UIAIItemEquipSlotView : UIViewBase
 {
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+
     public Color _lockColor = AIItemTexts.LockRed;
     public SceneObject? _slotIndexPanel;
     public Label? _slotIndexLabel;
@@ -747,7 +750,7 @@ public class UIAIItemEquipSlotView : UIViewBase
         }
         int position = dataIndex;
         bool empty = slots.IsEmpty(position);
-        if (empty) ContractRegistry.Get<INewItems>().RemoveAIEquipNo(recordID);
+        if (empty) _newItems.RemoveAIEquipNo(recordID);
         slots.RequestEquip(owned, position, () =>
         {
             EngineLog.Info("UILLAISLayoutAISettingBoard: equip " + recordID + " slot " + (position + 1));

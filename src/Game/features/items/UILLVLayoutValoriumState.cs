@@ -113,6 +113,8 @@ public abstract class UILLVLayoutValoriumState
 /// <summary>Waiting for a gesture: taps select stones or open the slot popups, drops equip, swap, change or release.</summary>
 public sealed class UILLVLayoutValoriumStateIdle : UILLVLayoutValoriumState
 {
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+
     public const int SUCCESS_EQUIP_TYPE = 193;
 
     public bool dragstart { get; private set; }
@@ -214,7 +216,7 @@ public sealed class UILLVLayoutValoriumStateIdle : UILLVLayoutValoriumState
             UILayerWaiting.Show();
             set.RequestEquipValoriumItem(target.slotIndex, stone.serverID, OnSuccessRequestSlot, OnFailRequestSlot);
         }
-        ContractRegistry.Get<INewItems>().RemoveValoriumEquipNo(stone.serverID);
+        _newItems.RemoveValoriumEquipNo(stone.serverID);
     }
 
     public void OnRequestEquipValoriumItemSwap()
@@ -267,6 +269,8 @@ public sealed class UILLVLayoutValoriumStateIdle : UILLVLayoutValoriumState
 /// <summary>The selected stone's popup is open.</summary>
 public sealed class UILLVLayoutValoriumStateTooltip : UILLVLayoutValoriumState
 {
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+
     public UILLVLayoutValoriumStateTooltip(UILayerLobbyValorium layer) : base(layer, State.TOOLTIP) { }
 
     public override void EnterState()
@@ -281,7 +285,7 @@ public sealed class UILLVLayoutValoriumStateTooltip : UILLVLayoutValoriumState
         if (view.viewType != UIViewBase.ViewType.SLOT)
         {
             UILayerLobbyValoriumPopup.OpenListValoriumPopup(stone, OnClickToolTipBGTrigger);
-            ContractRegistry.Get<INewItems>().RemoveValoriumEquipNo(stone.serverID);
+            _newItems.RemoveValoriumEquipNo(stone.serverID);
             return;
         }
         if (view is UIValoriumSlotView) UILayerLobbyValoriumPopup.OpenSlotValoriumPopup(stone, view, OnClickToolTipBGTrigger, OnSuccess, OnFail, true);

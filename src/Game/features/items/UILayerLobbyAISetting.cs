@@ -18,9 +18,10 @@ namespace Game.Features.Items;
 /// </summary>
 public sealed class UILayerLobbyAISetting : UILayerAbstract
 {
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+
     public const int BACK_LABEL_STRING_ID = 8120230;
     public const int SOUND_BACKWARD = 62;
-
 
     public UILLAISLayoutAISettingBoard? layoutAISettingBoard { get; private set; }
     public UserCharacter? selectedCharacter { get; private set; }
@@ -97,7 +98,7 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
 
     public void _Exit()
     {
-        ContractRegistry.Get<INewItems>().ResetNewAIList();
+        _newItems.ResetNewAIList();
         var hero = selectedCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_SETTING, false);
         EngineLog.Info("UILayerLobbyAISetting: left");

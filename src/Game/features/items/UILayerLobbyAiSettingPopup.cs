@@ -14,8 +14,9 @@ namespace Game.Features.Items;
 /// <summary>The popups of the AI item setting screen; they open only over an open setting screen.</summary>
 public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
 {
-    public UILLAISLayoutAIPopup? layoutAIPopup { get; private set; }
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
 
+    public UILLAISLayoutAIPopup? layoutAIPopup { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_AI_SETTING_POPUP;
 
@@ -35,7 +36,7 @@ public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
     public static void OpenPopup_Info(int itemRecordID, Action? ok, Action? cancel)
     {
         if (_Open() is not { } layout) return;
-        ContractRegistry.Get<INewItems>().RemoveAIEquipNo(itemRecordID);
+        _newItems.RemoveAIEquipNo(itemRecordID);
         layout.ShowInfoView(itemRecordID, ok, cancel);
     }
 

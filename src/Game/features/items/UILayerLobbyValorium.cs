@@ -22,6 +22,11 @@ namespace Game.Features.Items;
 /// </summary>
 public sealed class UILayerLobbyValorium : UILayerAbstract
 {
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+    private static ITutorialGate _tutorial => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const int HELP_VALORIUM_TUTORIAL = 84;
     public const int BACK_LABEL_STRING_ID = 8120040;
     public const int INVENTORY_FULL_STRING_ID = 8120149;
@@ -35,10 +40,10 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
     // ---- hooks of the lobby ----
     /// <summary>The hero the screen that opened this one shows, for an opening that names none.</summary>
     internal static UserCharacter? HeroOfLayer(UILayerType type_)
-        => type_ == UILayerType.LOBBY_CHARACTER_INFO ? ContractRegistry.Get<IHeroScreens>().heroOnInformationScreen : null;
+        => type_ == UILayerType.LOBBY_CHARACTER_INFO ? _heroScreens.heroOnInformationScreen : null;
 
     /// <summary>Takes the player back to the hero information screen of a hero.</summary>
-    internal static void ReturnToCharacterInfo(UserCharacter? hero_) => ContractRegistry.Get<IHeroScreens>().OpenHeroScreenOn(hero_, UILayerType.LOBBY_VALORIUM);
+    internal static void ReturnToCharacterInfo(UserCharacter? hero_) => _heroScreens.OpenHeroScreenOn(hero_, UILayerType.LOBBY_VALORIUM);
 
     private readonly Dictionary<UILLVLayoutValoriumState.State, UILLVLayoutValoriumState> _stateInfo = new();
     private UILLVLayoutValoriumState? _currentState;
@@ -112,7 +117,7 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 
     public void _Exit()
     {
-        ContractRegistry.Get<INewItems>().ResetNewValoriumList();
+        _newItems.ResetNewValoriumList();
         var back = prevLayerType;
         var hero = _selectUserCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM, false);
@@ -203,8 +208,6 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 
     // ---- guides ----
 
-    private static ITutorialGate _tutorial => ContractRegistry.Get<ITutorialGate>();
-
     public void StartFirstEnterLayer()
     {
         var tutorial = _tutorial;
@@ -225,7 +228,7 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
         tutorial.guideIDExecuteFrom = -1;
         var inventory = UserManager.Instance.localUser?.inventory;
         if (inventory == null || inventory.GetValoriumItemInventoryCount() < 1
-            || ContractRegistry.Get<IQuestProgress>().IsCompleteTutorialGameGuidQusetByTutorialType(ValoriumGuides.VALORIUM_UPGRADE)) return false;
+            || _questProgress.IsCompleteTutorialGameGuidQusetByTutorialType(ValoriumGuides.VALORIUM_UPGRADE)) return false;
         foreach (var pair in inventory.valoriumItemEtor)
             // a stone at its top level needs no upgrade guide; the quests record cleared special guides once their guide quests exist
             if (pair.Value.IsMaxLevel()) return true;
@@ -532,6 +535,10 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
 /// </summary>
 public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
 {
+    private static IBase _base => ContractRegistry.Get<IBase>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int DISPATCH_WORKING_STRING_ID = 8140161;
     public const int DISPATCH_COMPLETE_STRING_ID = 8140116;
     public const int DISPATCH_TITLE_STRING_ID = 9400814;
@@ -547,7 +554,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
     private readonly StringBuilderBinder _characterLevelSBB = new(20), _overallSBB = new(20);
 
     /// <summary>The state of a hero's dispatch slot (one of the DISPATCH_ values).</summary>
-    private static int _DispatchStateOf(long heroServerID) => (int)ContractRegistry.Get<IBase>().DispatchOf(heroServerID).state;
+    private static int _DispatchStateOf(long heroServerID) => (int)_base.DispatchOf(heroServerID).state;
     private static Action? _openBaseScreen;
 
     public new UILayerLobbyValorium? masterLayer => _valoriumLayer;
@@ -660,7 +667,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
     private void _OnClickStatsView()
     {
         if (!UITouchBlocker.TryLock(0.4f) || _valoriumLayer?.selectUserCharacter is not { } hero) return;
-        ContractRegistry.Get<IHeroScreens>().ShowCharacterStatus(hero.heroRecordID);
+        _heroScreens.ShowCharacterStatus(hero.heroRecordID);
     }
 
     private void _OnClickDispatchBtn()
@@ -669,7 +676,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
         int state = _DispatchStateOf(hero.heroServerID);
         if (state == DISPATCH_NO_SLOT) return;
         PopupMessageManager.ShowTwoButton(StringRecord.Get(DISPATCH_TITLE_STRING_ID),
-            StringRecord.Get(state == DISPATCH_WORKING ? DISPATCH_RUNNING_TEXT_STRING_ID : DISPATCH_DONE_TEXT_STRING_ID), string.Empty, _openBaseScreen ??= static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE), null);
+            StringRecord.Get(state == DISPATCH_WORKING ? DISPATCH_RUNNING_TEXT_STRING_ID : DISPATCH_DONE_TEXT_STRING_ID), string.Empty, _openBaseScreen ??= static () => _lobbyMoves.BaseManagementDetailMove(Net.FacilityType.NONE), null);
     }
 }
 

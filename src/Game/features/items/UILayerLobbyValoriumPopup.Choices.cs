@@ -16,6 +16,9 @@ namespace Game.Features.Items;
 /// <summary>The raise button both choice popups share: upgrade below the grade's last level, tier unlock at it, nothing past the last tier.</summary>
 public static class ValoriumRaise
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const int UPGRADE_STRING_ID = 8120114;
     public const int TIER_UNLOCK_STRING_ID = 8120801;
     public const int CAN_NOT_ENCHANT_STRING_ID = 9200084;
@@ -79,9 +82,9 @@ public static class ValoriumRaise
     /// <summary>The tier-up guide starts for a stone at its last level that has a next tier, once, outside any tutorial.</summary>
     public static bool _PlayTutorialValoriumTierUpGuide(UserEquipmentValorium? stone)
     {
-        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        var tutorial = _tutorialGate;
         if (stone == null || UserManager.Instance.localUser == null || tutorial.isPlaying || tutorial.IsTutorialPause()) return false;
-        if (!stone.IsMaxLevel() || stone.IsMaxTier() || ContractRegistry.Get<IQuestProgress>().IsCompleteTutorialGameGuidQusetByTutorialType(VALORIUM_TIER_UP_GUIDE)) return false;
+        if (!stone.IsMaxLevel() || stone.IsMaxTier() || _questProgress.IsCompleteTutorialGameGuidQusetByTutorialType(VALORIUM_TIER_UP_GUIDE)) return false;
         tutorial.PlaySpecialGuide(VALORIUM_TIER_UP_GUIDE);
         return true;
     }

@@ -22,6 +22,8 @@ namespace Game.Features.Items;
 /// </summary>
 public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public const int SUCCESS_DESCRIPTION_STRING_ID = 8120806;
     public const int FAIL_DESCRIPTION_STRING_ID = 8120807;
     public const int NOTICE_TITLE_STRING_ID = 9210121;
@@ -219,7 +221,7 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
     {
         if ((int)error == UILLVPLayoutUpgrade.SERVICE_REFRESH_TYPE)
         {
-            ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
+            _liveOps.RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
             return;
         }
         UILayerWaiting.Hide();

@@ -19,6 +19,8 @@ namespace Game.Features.Items;
 /// </summary>
 public sealed class UILayerLobbyValoriumPopup : UILayerAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public UILLVPLayoutBreakUpgrade? breakUpgradeLayout { get; private set; }
     public UILLVPLayoutUpgrade? upgradeLayout { get; private set; }
     public UILLVPLayoutUpgradeCancelImmediate? upgradeCancelImmediateLayout { get; private set; }
@@ -65,12 +67,12 @@ public sealed class UILayerLobbyValoriumPopup : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _valoriumLayer ??= UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM) as UILayerLobbyValorium;
-        if (upgradeLayout != null) ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(upgradeLayout.RefreshEventInfo);
+        if (upgradeLayout != null) _gameBuffs.AddRefreshCallBack(upgradeLayout.RefreshEventInfo);
     }
 
     protected override void _OnDeActivate()
     {
-        if (upgradeLayout != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(upgradeLayout.RefreshEventInfo);
+        if (upgradeLayout != null) _gameBuffs.RemoveRefreshCallBack(upgradeLayout.RefreshEventInfo);
     }
 
     protected override void _OnBackSpace()
@@ -265,6 +267,8 @@ public abstract class UILLVPLayoutPage : UILayoutAbstract
 /// <summary>The level table entry a stone's grade gives for a level: the first at or above it, else the last.</summary>
 public static class ValoriumLevels
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public static CommonItemLevelRecord.Info? TableOf(UserEquipmentValorium? stone)
     {
         var row = stone == null ? null : GameData.instance.equipmentCommonItemRecrod?.Find(stone.recordID);
@@ -272,17 +276,17 @@ public static class ValoriumLevels
     }
 
     /// <summary>The player's percent buffs of a kind for every mode.</summary>
-    public static int BuffPercent(GameBuffType type) => ContractRegistry.Get<IGameBuffs>().GetBuffValue(type, LevelModeType.MAX);
+    public static int BuffPercent(GameBuffType type) => _gameBuffs.GetBuffValue(type, LevelModeType.MAX);
 
     /// <summary>A running tier-unlock event of one grade: the chance (hundredths of a percent) and the cost in unlock items it sets.</summary>
     public readonly record struct TierUnlockBuff(int rate, int cost);
 
     /// <summary>The last running tier-unlock event of a grade, or none.</summary>
     public static TierUnlockBuff? TierUnlockBuffOf(int grade)
-        => ContractRegistry.Get<IGameBuffs>().LastBuffWithValue(GameBuffType.VALORIUM_TIER_UNLOCK_RATE, grade) is { } b ? new TierUnlockBuff(b.secondValue, b.thirdValue) : null;
+        => _gameBuffs.LastBuffWithValue(GameBuffType.VALORIUM_TIER_UNLOCK_RATE, grade) is { } b ? new TierUnlockBuff(b.secondValue, b.thirdValue) : null;
 
     /// <summary>Whether any buff of a type is held.</summary>
-    public static bool HasBuff(GameBuffType type) => ContractRegistry.Get<IGameBuffs>().ContainsBuffByType(type);
+    public static bool HasBuff(GameBuffType type) => _gameBuffs.ContainsBuffByType(type);
 
     /// <summary>Refine stones one upgrade needs: the level's experience less the consumption buff, at least 1, in whole stones.</summary>
     public static int RequiredRefineStones(UserEquipmentValorium? stone)
@@ -316,6 +320,8 @@ public static class ValoriumLevels
 /// <summary>The upgrade offer: both levels with their option values, the gold and refine-stone price, what the player holds and the duration.</summary>
 public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public const int UPGRADE_TIME_STRING_ID = 8120121;
     public const int SERVICE_REFRESH_TYPE = 95;
 
@@ -327,7 +333,6 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
     private readonly StringBuilderBinder _currentLevelSBB = new(15), _currentOptionDescriptionSBB = new(128), _nextLevelSBB = new(15),
         _nextOptionDescriptionSBB = new(128), _upgradeTimeSBB = new(80), _upgradeTimeDescSBB = new(256);
     private long _requireTime;
-
 
     protected override string title => "Upgrade";
 
@@ -456,7 +461,7 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
         if ((int)error == SERVICE_REFRESH_TYPE)
         {
             _requireTime = _GetRequireTimeForLevelUp();
-            ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(() =>
+            _liveOps.RequestServiceOperationDynamicInfo(() =>
             {
                 UIManager.Instance.RefreshUILayerActive();
                 if (_GetRequireTimeForLevelUp() > _requireTime)

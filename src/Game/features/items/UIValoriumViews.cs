@@ -174,6 +174,8 @@ public class UIValoriumView : UIViewBase
 /// <summary>One entry of the stone list; without its background it is the drag image of the floating panel.</summary>
 public class UIValoriumListView : UIValoriumView
 {
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+
     public const string ROW_MISSING = "EquipmentCommonItemRecord.ItemInfo is null";
 
     public Sprite? backGroundSprite;
@@ -184,7 +186,6 @@ public class UIValoriumListView : UIValoriumView
     public SceneObject? effectMoveObject;
     private Vector2 _effectStartPos;
     private bool _isFloatingPanel;
-
 
     public ValoriumState state { get; private set; } = ValoriumState.NONE;
     public bool isFloatingPanel => _isFloatingPanel;
@@ -221,7 +222,7 @@ public class UIValoriumListView : UIValoriumView
     public override void Refresh()
     {
         if (!_RefreshList(ROW_MISSING)) return;
-        SetNewObject(ContractRegistry.Get<INewItems>().IsNewValorium(valoriumInfo!.serverID));
+        SetNewObject(_newItems.IsNewValorium(valoriumInfo!.serverID));
     }
 
     public void SetNewObject(bool on) => newObject?.SetActive(on);

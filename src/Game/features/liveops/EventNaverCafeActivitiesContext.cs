@@ -14,12 +14,7 @@ namespace Game.Features.LiveOps;
 /// </summary>
 public sealed class EventNaverCafeActivitiesContext
 {
-    /// <summary>The community activities an event rewards.</summary>
-    public enum CafeEventType
-    {
-        POSTED_ARTICLE = 0, POSTED_COMMENT = 1, VOTED = 2, MAX = 3,
-        START = 0, END = 2, NONE = 3,
-    }
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
 
     /// <summary>One event: the activity, the board or article it targets (a string id whose text is the number) and its window.</summary>
     public sealed class Info
@@ -144,7 +139,7 @@ public sealed class EventNaverCafeActivitiesContext
         AddEventRewardHistory(_requestRewardInfo.serviceOperationIdx);
         _requestRewardInfo = null;
         // the reward went to the mail box, which shows so and asks for its list again
-        var mail = ContractRegistry.Get<IMailBox>();
+        var mail = _mailBox;
         mail.ShowItemToMailboxPopup();
         mail.ClearRefreshTime();
     }

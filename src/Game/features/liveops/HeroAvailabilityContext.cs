@@ -13,6 +13,8 @@ namespace Game.Features.LiveOps;
 /// </summary>
 public sealed class HeroAvailabilityContext
 {
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+
     /// <summary>One operation: the card group it releases and its window.</summary>
     public sealed class HeroAvailabilityContextInfo
     {
@@ -86,7 +88,7 @@ public sealed class HeroAvailabilityContext
             _Evaluate(info, now);
         }
         // the party editing rebuilds its lists from the released heroes
-        ContractRegistry.Get<ITeamList>().RefreshCharacterData();
+        _teamList.RefreshCharacterData();
     }
 
     private void _Evaluate(HeroAvailabilityContextInfo info, DateTime now)
@@ -111,7 +113,7 @@ public sealed class HeroAvailabilityContext
         _heroAvailableRecordIDList!.Clear();
         foreach (var info in _heroAvailabilityContextInfos.Values) _Evaluate(info, now);
         // the party editing rebuilds its lists from the released heroes
-        ContractRegistry.Get<ITeamList>().RefreshCharacterData();
+        _teamList.RefreshCharacterData();
     }
 
     public bool IsAvailabilityHero(int heroRecordID)

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.Net;
 using Game.Services;
 
 namespace Game.Features.LiveOps;
@@ -13,6 +14,6 @@ internal static class LiveOpsServiceHooks
     {
         Game.App.SeamCheck.Register(Install);
         NaverGlobalCafeManager.tryReward = static (kind, id) =>
-            ServiceOperationManager.instance.eventNaverCafeActivitiesContext.CafeEventTryReciveReward((EventNaverCafeActivitiesContext.CafeEventType)kind, id);
+            ServiceOperationManager.instance.eventNaverCafeActivitiesContext.CafeEventTryReciveReward((CafeEventType)kind, id);
     }
 }

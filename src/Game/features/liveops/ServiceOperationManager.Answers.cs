@@ -6,6 +6,8 @@ namespace Game.Features.LiveOps;
 // What the other folders ask of the live operations; the table reloads are the manager's own public ones.
 public sealed partial class ServiceOperationManager : ILiveOps
 {
+    void ILiveOps.ResetDefenseBattleUserInfo() => defenseBattleOperationContext.ResetUserDynamicBattleInfo();
+
     void ILiveOps.RequestDueTablesForShop(Action<bool> onSuccess, Action<ClientErrorType, int> onFail)
     {
         if (!IsNeedRequestDynamicInfo()) return;

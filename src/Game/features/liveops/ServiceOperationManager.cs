@@ -10,13 +10,15 @@ namespace Game.Features.LiveOps;
 /// <summary>Live operations: events, seasons, attendance.</summary>
 public sealed partial class ServiceOperationManager : Singleton<ServiceOperationManager>
 {
+    private static IQuestEventContext _questEventContext => ContractRegistry.Get<IQuestEventContext>();
+
     static ServiceOperationManager() => ResetRegistry.Join(nameof(ServiceOperationManager), () => instance.UnInitialize());
 
     /// <summary>Whether asynchronous PvP is switched on; the dynamic tables carry it.</summary>
     public bool aIPvpEnabled { get; set; }
 
     /// <summary>The holder of the event quest contexts, which this manager drives with its own answers, frames and log-out.</summary>
-    public IQuestEventContext questEventContext => ContractRegistry.Get<IQuestEventContext>();
+    public IQuestEventContext questEventContext => _questEventContext;
 
     public void Initialize() => _ClearRequestState();
 

@@ -11,6 +11,8 @@ namespace Game.Features.Mail;
 /// </summary>
 internal static class MailBoxHooks
 {
+    private static ICommonPopups _commonPopups => ContractRegistry.Get<ICommonPopups>();
+
     private static MailBoxData? _choiceMail;
 
     static MailBoxHooks() => ResetRegistry.Join(nameof(MailBoxHooks), static () => _choiceMail = null);
@@ -18,7 +20,7 @@ internal static class MailBoxHooks
     public static void OpenChoicePopup(MailBoxData mail)
     {
         _choiceMail = mail;
-        ContractRegistry.Get<ICommonPopups>().ShowChoice(mail.mailNo, mail.itemType, mail.itemID, mail.itemAmount);
+        _commonPopups.ShowChoice(mail.mailNo, mail.itemType, mail.itemID, mail.itemAmount);
     }
 
     public static void AfterChoiceClaim(LevelReward reward, long mailNo)

@@ -21,6 +21,8 @@ namespace Game.Features.Mail;
 /// </summary>
 public sealed partial class MailBoxManager : Singleton<MailBoxManager>
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     static MailBoxManager() => ResetRegistry.Join(nameof(MailBoxManager), static () =>
     {
         instance.UnInitialize();
@@ -31,7 +33,6 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
     public const int ITEM_TO_MAIL_TEXT = 8130750;
     public const int ITEM_TO_HAS_CHARACTER_MAIL_TEXT = 8130784;
     public const float ITEM_TO_MAIL_TEXT_DURATION = 1.5f;
-
 
     /// <summary>Tells the analytics the currencies a mail's reward brought (one mail, or the chosen reward of a choice mail).</summary>
     public static void ReportCurrencyEarned(LevelReward? reward, MailBoxData? mail)
@@ -410,7 +411,7 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
 
     public void RefreshView()
     {
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_MAIL_BOX);
     }
 }

@@ -13,16 +13,10 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public static class ScenarioHooks
 {
-
-    /// <summary>
-    /// Opens a hero's information over the scenario; leaving it reopens the scenario from the move parameter.
-    /// Installed by the lobby; without it the hero opens from the team tab.
-    /// </summary>
-    [Game.App.Seam("lobby")]
-    public static Action<UserCharacter, int[]> openCharacterInfo = null!;
+    private static Game.Contracts.ITeamList _teamList => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>();
 
     /// <summary>The owned hero at a position of the lobby's hero list; none for an unowned card or a position past the list.</summary>
-    public static UserCharacter? ListHeroAt(int index_) => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(index_);
+    public static UserCharacter? ListHeroAt(int index_) => _teamList.GetUserCharacterByIndex(index_);
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the lobby's scenario moves must reach the screen before any code of the game runs, tests included")]

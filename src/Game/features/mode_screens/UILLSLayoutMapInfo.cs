@@ -28,6 +28,13 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public sealed class UILLSLayoutMapInfo : UILayoutAbstract
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public const int REWARD_VIEW_TEMPLATE_ID = 7001302;
     public const int STRING_MUST_BE_SET_TEAM = 9200087;
     public const int STRING_NOTICE_TITLE = 9210121;
@@ -64,7 +71,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     /// The holding-limit popup before a stage start: OK accepts the loss and starts, Go leaves for where the surplus
     /// can be spent, Close abandons the start.
     /// </summary>
-    public static void OpenItemLimitPopup(Action start) => ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(start, null);
+    public static void OpenItemLimitPopup(Action start) => _rewardPopups.OpenItemLimitPopup(start, null);
 
     public new UILayerLobbyScenario? masterLayer { get; private set; }
     public UIMapInfoView? mapInfoView { get; private set; }
@@ -322,7 +329,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         if (grade != LevelClearGradeType.NONE) _clearGradeView.SetView(grade);
     }
 
-    private void _RefreshEventObject() => eventObject?.SetActive(ContractRegistry.Get<IGameBuffs>().GetBuffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, LevelModeType.SCENARIO) >= 1);
+    private void _RefreshEventObject() => eventObject?.SetActive(_gameBuffs.GetBuffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, LevelModeType.SCENARIO) >= 1);
 
     private void _RefreshFatigueRequirement() => startButtonView?.SetFatigue(masterLayer?.currentAreaInfo, masterLayer?.currentStageInfo, 1);
 
@@ -505,7 +512,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         }
         if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)slot_) is not { } hero || masterLayer is not { } layer) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        SeamCheck.Required(ScenarioHooks.openCharacterInfo)(hero, layer.CreateIntParameter(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, false, true));
+        _lobbyMoves.ScenarioCharacterInfoMove(hero, layer.CreateIntParameter(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, false, true));
     }
 
     private void _OnDragCharacterSlot(int slot_)
@@ -640,7 +647,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private void _RefreshClanCoin()
     {
         if (coinLimitObject == null) return;
-        if (ContractRegistry.Get<IClan>().coinsToday is not { } coins)
+        if (_clan.coinsToday is not { } coins)
         {
             coinLimitObject.SetActive(false);
             return;
@@ -715,7 +722,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private IEnumerator _CoroutineStart()
     {
         _isStarting = true;
-        if (ContractRegistry.Get<ITutorialGate>().isPlaying) yield return Wait.EndOfFrame;
+        if (_tutorialGate.isPlaying) yield return Wait.EndOfFrame;
         yield return Wait.Seconds(START_WAIT);
         var party = _user?.partyMgr?.currentParty;
         if (party == null || party.GetMainSlotCurrentCount() == 0)
@@ -792,7 +799,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         {
             case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
                 _fatigueCheck = LevelManager.GetCalculationFatigue(masterLayer?.currentAreaInfo, masterLayer?.currentStageInfo);
-                ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(_OnRefreshedServiceOperation,
+                _liveOps.RequestServiceOperationDynamicInfo(_OnRefreshedServiceOperation,
                     (error, code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true));
                 break;
             case ClientErrorType.SUCCESS:

@@ -17,6 +17,8 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public sealed class UILLSLayoutStage : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int SOUND_TAB = 70;
     public const int SOUND_CLICK = 60;
     public const int TOGGLE_GROUP_CAMP = 24;
@@ -397,7 +399,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     private void _ShowFirstClearItemEffect()
     {
         var layer = masterLayer;
-        if (layer == null || !layer.IsSetStageInfo || layer.currentAreaInfo is not { } area || ContractRegistry.Get<ITutorialGate>().isPlaying) return;
+        if (layer == null || !layer.IsSetStageInfo || layer.currentAreaInfo is not { } area || _tutorialGate.isPlaying) return;
         _firstClearItemEffectStageInfoQueue.Clear();
         var user = UserManager.Instance.localUser;
         var options = OptionManager.instance;

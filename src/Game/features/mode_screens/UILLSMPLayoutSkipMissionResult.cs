@@ -19,6 +19,11 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+
     public sealed class ResultData
     {
         public int index;
@@ -196,7 +201,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         var user = UserManager.Instance.localUser;
         var levels = LevelManager.instance;
         var ui = UIManager.Instance;
-        if (user != null && !ContractRegistry.Get<ITutorialGate>().isPlaying && !SeamCheck.Required(SkipMissionHooks.tierUpGuideForNewPlayers)())
+        if (user != null && !_tutorialGate.isPlaying && !_lobbyFrame.tierUpSpecialGuideForNewbie)
         {
             if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
             if (user.preUserLevel < user.userLevel)
@@ -221,7 +226,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         var (heroes, startLevels) = LevelledHeroes(user?.partyMgr?.currentParty, _resultDataList.Count > 0 ? _resultDataList[0].reward : null);
         if (heroes.Count > 0)
         {
-            ContractRegistry.Get<IHeroScreens>().OpenCharacterLevelUp(heroes.ToArray(), startLevels.ToArray());
+            _heroScreens.OpenCharacterLevelUp(heroes.ToArray(), startLevels.ToArray());
             user!.UpdateAllCharacterOverall();
         }
         if (_Showing(UILayerType.CHARACTER_LVUP))
@@ -233,7 +238,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         {
             var skins = new List<UserCharacterSkin?>(heroes.Count);
             foreach (var hero in heroes) skins.Add(hero.GetDefaultCharacterSkin());
-            ContractRegistry.Get<INotices>().ShowLevelOpenNotice(skins, startLevels);
+            _notices.ShowLevelOpenNotice(skins, startLevels);
         }
         if (_Showing(UILayerType.OPEN_NOTICE))
         {

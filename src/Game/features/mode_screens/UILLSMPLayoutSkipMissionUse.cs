@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -17,6 +18,8 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int MIN_ENTER_COUNT = 1;
     public const int STRING_TITLE = 8161812;
     public const int STRING_DESCRIPTION = 8161801;
@@ -225,7 +228,7 @@ public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
         UILayerWaiting.Hide();
         if (error_ == ClientErrorType.DAILY_DUNGEON_ERROR_DAY_REFRESH)
         {
-            PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_DAY_CHANGE), null, static () => SeamCheck.Required(SkipMissionHooks.onDayChanged)());
+            PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_DAY_CHANGE), null, static () => _lobbyMoves.MissionHubAfterDayChange());
             return;
         }
         ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);

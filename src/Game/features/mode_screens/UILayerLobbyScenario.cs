@@ -19,6 +19,10 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public sealed class UILayerLobbyScenario : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public enum StepType { STAGE = 0, START = 0, PARTY_MAP_INFO = 1, NONE = 2 }
 
     public const int STRING_SCENARIO = 8150110;
@@ -311,9 +315,9 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     {
         if (currentAreaInfo == null || currentStageInfo == null || hero_ == null) return;
         // the choice-ticket guide points at a card of its own: a tap on the list must not leave the screen under it
-        if (ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide((int)UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false)) return;
+        if (_tutorialGate.IsActiveSpecialGuide((int)UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false)) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        SeamCheck.Required(ScenarioHooks.openCharacterInfo)(hero_, CreateIntParameter(StepType.PARTY_MAP_INFO, false, true));
+        _lobbyMoves.ScenarioCharacterInfoMove(hero_, CreateIntParameter(StepType.PARTY_MAP_INFO, false, true));
     }
 
     private void _CloseCardListEffect()
@@ -369,7 +373,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         stageBoard?.DeActivate(false);
         mapInfoBoard?.DeActivate(false);
         isOnCenterCallbackCalled = false;
-        if (mapInfoBoard != null) ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(mapInfoBoard.RefreshEventInfo);
+        if (mapInfoBoard != null) _gameBuffs.AddRefreshCallBack(mapInfoBoard.RefreshEventInfo);
         _user?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         needRefresh = true;
     }
@@ -378,7 +382,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     {
         LobbyManager.instance.ResetCharacaterListCallBack();
         _user?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
-        if (mapInfoBoard != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(mapInfoBoard.RefreshEventInfo);
+        if (mapInfoBoard != null) _gameBuffs.RemoveRefreshCallBack(mapInfoBoard.RefreshEventInfo);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)

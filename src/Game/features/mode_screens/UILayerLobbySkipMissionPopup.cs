@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -13,6 +14,10 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
 {
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
+    private static ISideModes _sideModes => ContractRegistry.Get<ISideModes>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public enum PopupType { SKIP_MISSION_USE = 0, SKIP_MISSION_RESULT = 1, NONE = 2 }
 
     public const int STRING_DAILY_DUNGEON_SUB_DESCRIPTION = 8161811;
@@ -131,14 +136,14 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
         // opened by layer type: the opening screen is the previous layer, and the stage is the one it holds
         var opener = layerData.prevLayerType;
         currentMainLayerType = opener;
-        skipMissionUseLayout?.SetData(SeamCheck.Required(SkipMissionHooks.openerStage)(opener), SubDescriptionOf(opener));
+        skipMissionUseLayout?.SetData(_OpenerStage(opener), SubDescriptionOf(opener));
         Show(PopupType.SKIP_MISSION_USE);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
-        SeamCheck.Required(SkipMissionHooks.closeFloatingPanel)();
+        _lobbyFrame.CloseFloatingPanel();
     }
 
     protected override void _OnRefresh()
@@ -159,25 +164,21 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
         popupType = PopupType.NONE;
         currentMainLayerType = UILayerType.NONE;
     }
+
+    /// <summary>The stage the daily dungeon shows, or the first stage of the co-op mode's chosen area and difficulty.</summary>
+    private static MapStageInfo? _OpenerStage(UILayerType opener_)
+    {
+        switch (opener_)
+        {
+            case UILayerType.LOBBY_DAILY_DUNGEON:
+                return _sideModes.dailyDungeonStage;
+            case UILayerType.LOBBY_VELMORA:
+                var (area, difficulty) = _coopParty.selection;
+                return GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(area, (MapStageInfo.DifficultType)difficulty);
+            default:
+                LogManager.LogError("UILayerLobbySkipMissionPopup: no stage from " + opener_);
+                return null;
+        }
+    }
 }
 
-/// <summary>What the skip popup needs of the screens around it, installed by the lobby (a feature names no other feature).</summary>
-public static class SkipMissionHooks
-{
-    /// <summary>The stage a mode screen holds when it opens the popup by layer type.</summary>
-    [Seam("lobby")]
-    public static Func<UILayerType, MapStageInfo?> openerStage = null!;
-
-    /// <summary>The daily dungeon moved to a new day under the request: the hero list goes and the mission hub opens in place of the mode screen.</summary>
-    [Seam("lobby")]
-    public static Action onDayChanged = null!;
-
-
-    /// <summary>Takes the dragged hero's picture down.</summary>
-    [Seam("lobby")]
-    public static Action closeFloatingPanel = null!;
-
-    /// <summary>The lobby holds the tier-up special guide of new players back for later; the level-ups wait too.</summary>
-    [Seam("lobby")]
-    public static Func<bool> tierUpGuideForNewPlayers = null!;
-}

@@ -13,14 +13,6 @@ using static Game.Features.Notice.NoticeManager;
 
 namespace Game.Features.Notice;
 
-/// <summary>What a notice view asks of the co-op and PvP features when it answers an invitation.</summary>
-public static class NoticeViewHooks
-{
-    /// <summary>Builds one notice view's widgets under the given node; the lobby draws them in its look.</summary>
-    [Seam("lobby")]
-    public static Action<UILNNoticeView, bool>? buildView;
-}
-
 /// <summary>
 /// The notice stack: each new notice slides in at the bottom while the ones shown move up by its height; a normal
 /// notice stays three seconds and fades; game invitations keep a view of their own at the bottom of the stack.
@@ -71,8 +63,33 @@ public sealed class UILNLayoutNotice : UILayoutAbstract
         holder.Placement.LocalPosition = REST;
         var view = holder.AddComponent<UILNNoticeView>();
         view.isInvitationView = invitation;
-        SeamCheck.Required(NoticeViewHooks.buildView)(view, invitation);
+        _BuildView(view, invitation);
         return view;
+    }
+
+    /// <summary>A notice card in the lobby's look: a dark panel with a gold title, the text, a close cross and a go button.</summary>
+    private static void _BuildView(UILNNoticeView view, bool invitation)
+    {
+        const int W = 480, H = 96;
+        var bg = LobbyWidgets.Sprite(view.Placement, "Bg", "panel", 0, 0, W, H, 1, LobbyWidgets.Panel);
+        view._widget = bg;
+        view._backgroundWidget = bg;
+        LobbyWidgets.Sprite(bg.Placement, "Edge", "white", -W / 2f + 3, 0, 6, H, 2, LobbyWidgets.Gold, SpriteType.Simple);
+        view.titleLabel = LobbyWidgets.Label(bg.Placement, "Title", string.Empty, 18, LobbyWidgets.Gold, -40, 26, 360, 26, 3, bold: true);
+        view.titleLabel.Alignment = TextAlignment.Left;
+        view.descriptionLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 15, LobbyWidgets.Text, -40, -10, 360, 44, 3);
+        view.descriptionLabel.Alignment = TextAlignment.Left;
+        view.closeTrigger = LobbyWidgets.Button(bg.Placement, "Close", "iconbutton", W / 2f - 22, H / 2f - 20, 32, 32, 3, static () => { });
+        LobbyWidgets.Label(view.closeTrigger.Placement, "X", "✕", 16, LobbyWidgets.Text, 0, 0, 28, 28, 4, bold: true);
+        view.moveTrigger = LobbyWidgets.Button(bg.Placement, "Move", "button", W / 2f - 52, -20, 80, 36, 3, static () => { }, LobbyWidgets.Gold);
+        LobbyWidgets.Label(view.moveTrigger.Placement, "Go", StringRecord.Get(8196002), 16, LobbyWidgets.Dark, 0, 0, 76, 32, 4, bold: true);
+        if (!invitation) return;
+        var track = LobbyWidgets.Sprite(bg.Placement, "Track", "track", -40, -40, 360, 6, 3);
+        var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 360, 6, 4, LobbyWidgets.Cyan);
+        view._slider = track.Object.AddComponent<ProgressBar>();
+        view._slider.Background = track;
+        view._slider.Foreground = fill;
+        view.invitationCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 14, LobbyWidgets.Secondary, W / 2f - 60, 26, 40, 20, 3);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
@@ -239,6 +256,9 @@ public sealed class UILNLayoutNotice : UILayoutAbstract
 /// <summary>One notice on screen: its texts, a close button and, when the notice leads somewhere, a move button.</summary>
 public sealed class UILNNoticeView : Component
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public const float SHOW_SECONDS = 3f;
     public const float SLIDE_SECONDS = 0.2f, MOVE_SECONDS = 0.15f, FADE_SECONDS = 0.3f;
     public const int SOUND_MOVE = 70;
@@ -325,7 +345,7 @@ public sealed class UILNNoticeView : Component
         switch (data.noticeType)
         {
             case NoticeType.CLAN_JOIN:
-                if (ContractRegistry.Get<IClan>().clanName is { } clan) message = StringFormat.FormatText(message, data.messageStringID, clan);
+                if (_clan.clanName is { } clan) message = StringFormat.FormatText(message, data.messageStringID, clan);
                 break;
             case NoticeType.CLAN_SUPPPORT:
                 message = StringFormat.FormatText(message, data.messageStringID, _Arg(data, 0), _Arg(data, 1));
@@ -445,7 +465,7 @@ public sealed class UILNNoticeView : Component
     {
         if (uiData?.invitation is not { } inv) return;
         if (inv.invitationType == Invitation.InvitationType.PVP) SeamCheck.Required(InvitationRelay.rejectPvpInvite)(inv.fromUserNo, reason);
-        else ContractRegistry.Get<ICoopParty>().RejectInvitation(inv, InviteRejectReasonType.NONE);
+        else _coopParty.RejectInvitation(inv, InviteRejectReasonType.NONE);
     }
 
     public void _ResetGameInvite()
@@ -478,7 +498,7 @@ public sealed class UILNNoticeView : Component
             ResetView();
             return;
         }
-        bool party = ContractRegistry.Get<ICoopParty>().isPartyConnected;
+        bool party = _coopParty.isPartyConnected;
         if (data.noticeType == NoticeType.INVITE_GAME_COOP)
         {
             if (!party) _RunMove(data);
@@ -487,7 +507,7 @@ public sealed class UILNNoticeView : Component
         }
         var ui = UIManager.Instance;
         int ask = ui.IsUILayerActive(UILayerType.COOP_MATCHING_POPUP) || ui.IsUILayerActive(UILayerType.MATCHING_POPUP) ? LEAVE_MATCHING_TEXT
-            : party && ContractRegistry.Get<ICoopParty>().isLocalReady ? LEAVE_READY_TEXT : -1;
+            : party && _coopParty.isLocalReady ? LEAVE_READY_TEXT : -1;
         if (ask == -1)
         {
             _RunMove(data);
@@ -496,7 +516,7 @@ public sealed class UILNNoticeView : Component
         PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(ask), null, () =>
         {
             SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
-            ContractRegistry.Get<ICoopParty>().CancelWaiting();
+            _coopParty.CancelWaiting();
             _RunMove(data);
         }, null);
     }

@@ -8,6 +8,14 @@ namespace Game.Features.Notice;
 // manager's own public ones.
 public sealed partial class NoticeManager : INotices
 {
+    private static Game.Contracts.ILobbyMoves _lobby => Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>();
+    private static Game.Contracts.ICoopParty _coopParty => Game.App.ContractRegistry.Get<Game.Contracts.ICoopParty>();
+    private static Game.Contracts.IQuestProgress _questProgress => Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>();
+    private static Game.Contracts.IClan _clan => Game.App.ContractRegistry.Get<Game.Contracts.IClan>();
+    private static Game.Contracts.IFriends _friends => Game.App.ContractRegistry.Get<Game.Contracts.IFriends>();
+    private static Game.Contracts.ITutorialGate _tutorialGate => Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+    private static Game.Contracts.ILobbyFrame _lobbyFrame => Game.App.ContractRegistry.Get<Game.Contracts.ILobbyFrame>();
+
     void INotices.AddNotice(int noticeType) => AddNotice((NoticeType)noticeType);
 
     void INotices.AddQuestNotice(int noticeType, int questID) => AddQuestNotice((NoticeType)noticeType, questID);

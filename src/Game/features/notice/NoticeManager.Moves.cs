@@ -10,38 +10,6 @@ using Game.User;
 
 namespace Game.Features.Notice;
 
-/// <summary>The lobby screens and features a notice's move button leads to; the lobby installs them.</summary>
-public static class NoticeMoveHooks
-{
-    /// <summary>Closes the popup menu and every screen above the lobby frame's tabs, hides the card lists and the 3D sets.</summary>
-    [Seam("lobby")]
-    public static Action? clearLobby;
-    /// <summary>The lobby frame's home tab, or the co-op screen while a co-op party is open.</summary>
-    [Seam("lobby")]
-    public static Action? goHome;
-    [Seam("lobby")]
-    public static Action? openFriendRequests;
-    /// <summary>Opens the hero that wears (or the party leader for) a valorium; false when the valorium is gone.</summary>
-    [Seam("lobby")]
-    public static Func<long, bool>? openValorium;
-    [Seam("lobby")]
-    public static Action<int>? openQuests;
-    [Seam("lobby")]
-    public static Action<int>? rememberQuests;
-    /// <summary>Opens a lobby screen: the guides, the special guides or the account skills.</summary>
-    [Seam("lobby")]
-    public static Action<UILayerType>? openScreen;
-    /// <summary>Tells the lobby which screen to open when it comes back from the battle.</summary>
-    [Seam("lobby")]
-    public static Action<UILayerType>? rememberScreen;
-    [Seam("lobby")]
-    public static Action<int>? openCover;
-    [Seam("lobby")]
-    public static Action? openDailyDungeon;
-    [Seam("lobby")]
-    public static Action? fadeIn;
-}
-
 public sealed partial class NoticeManager
 {
     public const int CONFIRM_TITLE = 9400814;
@@ -54,13 +22,13 @@ public sealed partial class NoticeManager
     public void _DeactiveAllLayer()
     {
         if (_Scene != SceneType.LOBBY_SCENE) return;
-        SeamCheck.Required(NoticeMoveHooks.clearLobby)();
+        _lobby.ClearLobby();
     }
 
     private void _Home()
     {
         _DeactiveAllLayer();
-        SeamCheck.Required(NoticeMoveHooks.goHome)();
+        _lobby.GoHome();
     }
 
     /// <summary>
@@ -72,7 +40,7 @@ public sealed partial class NoticeManager
         void steps()
         {
             _DeactiveAllLayer();
-            SeamCheck.Required(NoticeMoveHooks.goHome)();
+            _lobby.GoHome();
             remember();
             LevelManager.instance.levelLogic?.ForceExitGame(false);
         }
@@ -82,7 +50,7 @@ public sealed partial class NoticeManager
             PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(LEAVE_COOP_BATTLE_TEXT), null, () =>
             {
                 steps();
-                ContractRegistry.Get<ICoopParty>().LeaveParty();
+                _coopParty.LeaveParty();
             }, null);
             return;
         }
@@ -93,54 +61,49 @@ public sealed partial class NoticeManager
 
     private void _MoveClanApplication(NoticeUIData data) => _ClanApplicationMove();
 
-    // the lobby's clan entry asks for the clan login once and opens the clan (or says why not)
+    // the lobby's clan move asks for the clan login once and opens the clan (or says why not)
     private void _ClanMove()
     {
         _Home();
-        _ActivateClanUI();
+        _lobby.ClanMove();
     }
 
-    // only a player who has a clan sees its applications: the lobby opens them for a member after its one login
+    // only a player who has a clan sees its applications: the lobby opens the clan for a member after its one login
     private void _ClanApplicationMove()
     {
         _Home();
-        _ActivateClanApplicationUI();
+        _lobby.ClanApplicationMove();
     }
-
-    private static void _ActivateClanUI() => ContractRegistry.Get<ILobbyMoves>().ClanMove();
-
-    private static void _ActivateClanApplicationUI() => ContractRegistry.Get<ILobbyMoves>().ClanApplicationMove();
 
     private void _MoveFriend(NoticeUIData data)
     {
         _Home();
-        SeamCheck.Required(NoticeMoveHooks.openFriendRequests)();
+        _lobby.FriendMove(FriendsCategoryType.RECEIVED);
     }
 
     private void _MoveValorium(NoticeUIData data)
     {
         _DeactiveAllLayer();
-        SeamCheck.Required(NoticeMoveHooks.openValorium)(data.serverID);
+        _lobby.ValoriumHeroMove(data.serverID);
     }
 
     /// <summary>The base's overview; in a co-op party its way back leads to the co-op screen.</summary>
     private void _OpenBase(NoticeUIData data)
     {
-        var lobby = ContractRegistry.Get<ILobbyMoves>();
-        if (ContractRegistry.Get<ICoopParty>().isPartyConnected) lobby.BaseManagementDetailMove(Net.FacilityType.NONE, () => lobby.VelmoraMove(null));
-        else lobby.BaseManagementDetailMove(Net.FacilityType.NONE);
+        if (_coopParty.isPartyConnected) _lobby.BaseManagementDetailMove(Net.FacilityType.NONE, () => _lobby.VelmoraMove(null));
+        else _lobby.BaseManagementDetailMove(Net.FacilityType.NONE);
     }
 
     private void _MoveQuest(NoticeUIData data)
     {
-        var category = (int?)ContractRegistry.Get<IQuestProgress>().CategoryOf(data.recordID);
+        var category = (int?)_questProgress.CategoryOf(data.recordID);
         if (_Scene != SceneType.GAME_SCENE)
         {
             _Home();
-            SeamCheck.Required(NoticeMoveHooks.openQuests)(category ?? 0);
+            _lobby.QuestMove(category ?? 0);
             return;
         }
-        if (category is { } c) _ExitBattle(() => SeamCheck.Required(NoticeMoveHooks.rememberQuests)(c));
+        if (category is { } c) _ExitBattle(() => _lobby.SetActiveLayerQuest(c));
     }
 
     private void _MoveToScreen(UILayerType screen)
@@ -148,10 +111,10 @@ public sealed partial class NoticeManager
         if (_Scene != SceneType.GAME_SCENE)
         {
             _Home();
-            SeamCheck.Required(NoticeMoveHooks.openScreen)(screen);
+            _lobby.NoticeScreenMove(screen);
             return;
         }
-        _ExitBattle(() => SeamCheck.Required(NoticeMoveHooks.rememberScreen)(screen));
+        _ExitBattle(() => _lobby.SetActiveLayer(screen));
     }
 
     private void _MoveGuide(NoticeUIData data) => _MoveToScreen(UILayerType.LOBBY_ASSIGNMENT);
@@ -163,21 +126,21 @@ public sealed partial class NoticeManager
     private void _MoveCover(NoticeUIData data)
     {
         _Home();
-        if (GameData.instance.coverItemRecord?.FindCoverByRecordID(data.recordID) != null) SeamCheck.Required(NoticeMoveHooks.openCover)(data.recordID);
+        if (GameData.instance.coverItemRecord?.FindCoverByRecordID(data.recordID) != null) _lobby.CoverCollectionMove(data.recordID);
     }
 
     private void _MoveDailyDungeon(NoticeUIData data)
     {
         _DeactiveAllLayer();
-        if (!ContractRegistry.Get<ICoopParty>().isPartyConnected)
+        if (!_coopParty.isPartyConnected)
         {
-            SeamCheck.Required(NoticeMoveHooks.openDailyDungeon)();
+            _lobby.DailyDungeonMove(null);
             return;
         }
-        ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() =>
+        _coopParty.ShowBreakPartyWarning(() =>
         {
-            ContractRegistry.Get<ICoopParty>().LeaveParty();
-            SeamCheck.Required(NoticeMoveHooks.openDailyDungeon)();
+            _coopParty.LeaveParty();
+            _lobby.DailyDungeonMove(null);
         });
     }
 
@@ -206,9 +169,9 @@ public sealed partial class NoticeManager
 
     private void _HandleOnIfScenarioOk()
     {
-        if (_invitation != null && ContractRegistry.Get<ICoopParty>().HasInvitation(_invitation.fromUserNo))
+        if (_invitation != null && _coopParty.HasInvitation(_invitation.fromUserNo))
         {
-            SeamCheck.Required(NoticeMoveHooks.rememberScreen)(UILayerType.NOTICE);
+            _lobby.SetActiveLayer(UILayerType.NOTICE);
             LevelManager.instance.levelLogic?.ForceExitGame(false);
             TimeScale.instance.Restore();
             return;
@@ -219,7 +182,7 @@ public sealed partial class NoticeManager
 
     private void _HandleOnIfScenarioCancel()
     {
-        if (_invitation != null) ContractRegistry.Get<ICoopParty>().RejectInvitation(_invitation, InviteRejectReasonType.NONE);
+        if (_invitation != null) _coopParty.RejectInvitation(_invitation, InviteRejectReasonType.NONE);
         _invitation = null;
         TimeScale.instance.Restore();
     }
@@ -232,11 +195,11 @@ public sealed partial class NoticeManager
         if (!ui.IsUILayerActive(UILayerType.LOBBY_VELMORA))
         {
             _DeactiveAllLayer();
-            SeamCheck.Required(NoticeMoveHooks.openScreen)(UILayerType.LOBBY_MISSION_CONTENTS);
+            _lobby.NoticeScreenMove(UILayerType.LOBBY_MISSION_CONTENTS);
         }
         if (_noticeLayer is { isActive: true } layer) layer.ResetInvitationNotice();
-        SeamCheck.Required(NoticeMoveHooks.fadeIn)();
-        ContractRegistry.Get<ICoopParty>().JoinParty(_invitation);
+        UILayerScreenFader.Show(0.2f, true, false, -1, true);
+        _coopParty.JoinParty(_invitation);
         _invitation = null;
     }
 
@@ -245,10 +208,10 @@ public sealed partial class NoticeManager
         if (data.invitation is not { } invitation || _Scene != SceneType.LOBBY_SCENE) return;
         SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
         void confirm() => SeamCheck.Required(InvitationRelay.confirmPvpInvite)(invitation.fromUserNo);
-        if (ContractRegistry.Get<ICoopParty>().isPartyConnected)
-            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() =>
+        if (_coopParty.isPartyConnected)
+            _coopParty.ShowBreakPartyWarning(() =>
             {
-                ContractRegistry.Get<ICoopParty>().LeaveParty();
+                _coopParty.LeaveParty();
                 confirm();
             });
         else confirm();

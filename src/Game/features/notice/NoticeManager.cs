@@ -10,19 +10,6 @@ using Game.User;
 
 namespace Game.Features.Notice;
 
-/// <summary>What the notice hub asks of the screens and features around it; the lobby installs the answers.</summary>
-public static class NoticeHooks
-{
-    /// <summary>The lobby has finished its start-up steps.</summary>
-    [Seam("lobby")]
-    public static Func<bool>? isLobbyStartDone;
-
-
-    /// <summary>Finds the layer that shows notices, opening it when needed; none when there is no such layer.</summary>
-    [Seam("lobby")]
-    public static Func<INoticeLayer?>? noticeLayer;
-}
-
 /// <summary>What the notice hub needs of the layer that shows the notices.</summary>
 public interface INoticeLayer
 {
@@ -219,7 +206,15 @@ public sealed partial class NoticeManager
 
     public void SetUnlockNotiInGameQuest(bool value) => isUnlockNotiInGameQuest = value;
 
-    private INoticeLayer? _NoticeLayer() => _noticeLayer ??= SeamCheck.Required(NoticeHooks.noticeLayer)();
+    private INoticeLayer? _NoticeLayer() => _noticeLayer ??= _OpenNoticeLayer();
+
+    // the layer that shows the notices, opened when needed
+    private static INoticeLayer? _OpenNoticeLayer()
+    {
+        var ui = UIManager.Instance;
+        if (!ui.IsUILayerActive(UILayerType.NOTICE)) ui.ActivateUILayer(new UILayerDataBase(UILayerType.NOTICE));
+        return ui.GetUILayer(UILayerType.NOTICE) as UILayerNotice;
+    }
 
     public StringRecord? _stringRecord => GameData.instance.stringRecord;
 
@@ -260,7 +255,7 @@ public sealed partial class NoticeManager
     public void AddNotice(NoticeType type)
     {
         if (type is NoticeType.SHOP_NORMAL_QUORREL_BOX or NoticeType.SHOP_SUPER_QUORREL_BOX || _noticeQueue == null) return;
-        if (type is >= NoticeType.BASE_REFINE_STONE and <= NoticeType.BASE_DISPATCH) ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        if (type is >= NoticeType.BASE_REFINE_STONE and <= NoticeType.BASE_DISPATCH) _lobby.RefreshMain();
         if (!CanDuplicateNotice(type) && _noticeQueue.Contains(type)) return;
         var data = _noticeQueue.GetNoticeUIData();
         data.SetNoticeType(type);
@@ -268,7 +263,7 @@ public sealed partial class NoticeManager
         _Fill(data, row);
         if (type != NoticeType.CLAN_SUPPPORT) return;
         data.SetDelegateMove(null);
-        var (kind, count) = ContractRegistry.Get<IClan>().ownSupport;
+        var (kind, count) = _clan.ownSupport;
         data.messageStringValue.Add(kind ?? string.Empty);
         data.messageStringValue.Add(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -307,7 +302,7 @@ public sealed partial class NoticeManager
     {
         if (_noticeQueue == null) return;
         if (!CanDuplicateNotice(type) && _noticeQueue.Contains(type)) return;
-        var nick = ContractRegistry.Get<IFriends>().FriendNickname(serverID);
+        var nick = _friends.FriendNickname(serverID);
         if (nick == null) return;
         var data = _noticeQueue.GetNoticeUIData();
         data.SetNoticeType(NoticeType.FRIEND_REQUST_RESULT);
@@ -431,7 +426,7 @@ public sealed partial class NoticeManager
         UILayerType.LOBBY_DAILY_REWARD, UILayerType.LOBBY_USER_LEVEL_UP_POPUP, UILayerType.CONTENTS_UNLOCK_POPUP,
     ];
 
-    private static bool _TutorialAllows() => ContractRegistry.Get<ITutorialGate>().allowsNotices;
+    private static bool _TutorialAllows() => _tutorialGate.allowsNotices;
 
     public bool IsCanShowLobby()
     {
@@ -441,7 +436,7 @@ public sealed partial class NoticeManager
             if (ui.IsUILayerActive(t)) return false;
         var zephra = ZephraNetworkManager.instance;
         if (zephra.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY) || zephra.IsConnected(ZephraNetworkManager.ServerType.PLAY)) return false;
-        if (!(SeamCheck.Required(NoticeHooks.isLobbyStartDone)())) return false;
+        if (!_lobbyFrame.isEndStartProc) return false;
         if (DialogueManager.instance.currentDialogue != null) return false;
         return _NoticeLayer()?.IsCanShowNormalNotice() ?? false;
     }

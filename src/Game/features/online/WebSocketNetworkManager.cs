@@ -13,6 +13,8 @@ namespace Game.Features.Online;
 /// </summary>
 public sealed class WebSocketNetworkManager : Singleton<WebSocketNetworkManager>, IOnline
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+
     /// <summary>The hub the next connection opens: the game server's base address followed by "hubs/".</summary>
     private string _serverURI = "";
     private WebSocketServiceSample? _webSocket;
@@ -96,14 +98,14 @@ public sealed class WebSocketNetworkManager : Singleton<WebSocketNetworkManager>
     public void SendChatRandomJoin(string countryCode)
     {
         if (_webSocket == null) return;
-        ContractRegistry.Get<IChat>().ChannelJoinAsked();
+        _chat.ChannelJoinAsked();
         _webSocket.ChatRandomJoin(countryCode);
     }
 
     public void ChatChoiceJoin(string countryCode, string changeCode, int curRoomIndex, int changeRoomIndex)
     {
         if (_webSocket == null) return;
-        ContractRegistry.Get<IChat>().ChannelJoinAsked();
+        _chat.ChannelJoinAsked();
         _webSocket.ChatChoiceJoin(countryCode, changeCode, curRoomIndex, changeRoomIndex);
     }
 

@@ -13,9 +13,17 @@ namespace Game.Features.Online;
 /// </summary>
 public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     public void OnConnecting() { }
 
-    public void OnConnected() => ContractRegistry.Get<IChat>().FirstChannelJoin();
+    public void OnConnected() => _chat.FirstChannelJoin();
 
     public void OnReconnecting() { }
 
@@ -32,46 +40,46 @@ public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
         RootScript.StartRootTask(NetworkManager.instance.HandleOnLoginRetry(loginRetryType));
     }
 
-    public void OnChatChannelJoin(string countryCode, int channel) => ContractRegistry.Get<IChat>().ChannelJoined(countryCode, channel);
+    public void OnChatChannelJoin(string countryCode, int channel) => _chat.ChannelJoined(countryCode, channel);
 
-    public void OnChatChannelFailJoin(string countryCode, int channel) => ContractRegistry.Get<IChat>().ChannelJoinFailed(countryCode, channel);
+    public void OnChatChannelFailJoin(string countryCode, int channel) => _chat.ChannelJoinFailed(countryCode, channel);
 
     public void OnClanChannelJoin() { }
 
     public void OnReceiveFromUser(long userNo, string nick, string msg)
     {
-        ContractRegistry.Get<IFriends>().UserOnline(userNo, true);
-        ContractRegistry.Get<IChat>().WhisperReceived(userNo, nick, msg);
+        _friends.UserOnline(userNo, true);
+        _chat.WhisperReceived(userNo, nick, msg);
     }
 
     public void OnSendToUserSuccess(long userNo, string nick, string msg) { }
 
     public void OnSystemMsg(string msg)
     {
-        ContractRegistry.Get<IChat>().SystemMessage(msg);
+        _chat.SystemMessage(msg);
         if (SceneManager.instance.currentScene?.sceneType != SceneType.GAME_SCENE) return;
         var layer = UIManager.Instance.GetUILayer(UILayerType.GAME);
         if (layer is UILayerGame game && game.IsActive()) game.ShowServerNotice(msg);
     }
 
     public void OnChatMsg(long fromUserNo, string fromNick, int fromTitleCharIndex, byte fromTitleCharTier, byte fromPrevPVPGrade, long fromPrevPVPRank, string msg)
-        => ContractRegistry.Get<IChat>().ChannelLine(fromUserNo, fromNick, fromTitleCharIndex, fromTitleCharTier, fromPrevPVPGrade, fromPrevPVPRank, msg);
+        => _chat.ChannelLine(fromUserNo, fromNick, fromTitleCharIndex, fromTitleCharTier, fromPrevPVPGrade, fromPrevPVPRank, msg);
 
     public void OnClanMsg(long fromUserNo, string fromNick, int fromTitleCharIndex, byte fromTitleCharTier, byte fromPrevPVPGrade, long fromPrevPVPRank, string msg)
-        => ContractRegistry.Get<IChat>().ClanLine(fromUserNo, fromNick, fromTitleCharIndex, fromTitleCharTier, fromPrevPVPGrade, fromPrevPVPRank, msg);
+        => _chat.ClanLine(fromUserNo, fromNick, fromTitleCharIndex, fromTitleCharTier, fromPrevPVPGrade, fromPrevPVPRank, msg);
 
-    private static void _Clan(ReceiveDefinition kind, params object?[] args) => ContractRegistry.Get<IClan>().TakeOnlineEvent(kind.ToString(), args);
+    private static void _Clan(ReceiveDefinition kind, params object?[] args) => _clan.TakeOnlineEvent(kind.ToString(), args);
 
     public void OnClannerOnline(long userNo, string nick)
     {
         _Clan(ReceiveDefinition.ClannerOnline, userNo, nick);
-        ContractRegistry.Get<IFriends>().UserOnline(userNo, true);
+        _friends.UserOnline(userNo, true);
     }
 
     public void OnClannerOffline(long userNo, string nick)
     {
         _Clan(ReceiveDefinition.ClannerOffline, userNo, nick);
-        ContractRegistry.Get<IFriends>().UserOnline(userNo, false);
+        _friends.UserOnline(userNo, false);
     }
 
     public void OnClannerJoin(long userNo, string nick, byte clannerGrade, int userLevel, int titleCharIndex, int titleCharLevel, DateTime iptTime)
@@ -80,7 +88,7 @@ public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
     public void OnClannerNickChange(long userNo, string nick)
     {
         _Clan(ReceiveDefinition.ClannerNickChange, userNo, nick);
-        ContractRegistry.Get<IFriends>().UserNickName(userNo, nick);
+        _friends.UserNickName(userNo, nick);
     }
 
     public void OnClannerUserLevelChange(long userNo, int userLevel) => _Clan(ReceiveDefinition.ClannerUserLevelChange, userNo, userLevel);
@@ -88,7 +96,7 @@ public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
     public void OnClannerTitleCharIndexChange(long userNo, int titleCharIndex, int titleCharLevel, byte titleCharTier)
     {
         _Clan(ReceiveDefinition.ClannerTitleCharIndexChange, userNo, titleCharIndex, titleCharTier);
-        ContractRegistry.Get<IFriends>().UserTitle(userNo, titleCharIndex, titleCharLevel, titleCharTier);
+        _friends.UserTitle(userNo, titleCharIndex, titleCharLevel, titleCharTier);
     }
 
     public void OnClannerLeave(long userNo, string nick) => _Clan(ReceiveDefinition.ClannerLeave, userNo, nick);
@@ -131,43 +139,43 @@ public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
 
     public void OnReceiveFriendInviteAdd(long addUserNo)
     {
-        ContractRegistry.Get<INotices>().FriendRequestReceived();
-        ContractRegistry.Get<IFriends>().ReceiveInviteAdded(addUserNo);
+        _notices.FriendRequestReceived();
+        _friends.ReceiveInviteAdded(addUserNo);
     }
 
-    public void OnReceiveFriendInviteRemove(long removeUserNo, bool autoCancel) => ContractRegistry.Get<IFriends>().ReceiveInviteRemoved(removeUserNo);
+    public void OnReceiveFriendInviteRemove(long removeUserNo, bool autoCancel) => _friends.ReceiveInviteRemoved(removeUserNo);
 
     public void OnAcceptFriend(long acceptUserNo)
     {
         // the notice looks the user up before the friend data moves them into the friend list
-        ContractRegistry.Get<INotices>().FriendRequestAnswered(acceptUserNo);
-        ContractRegistry.Get<IFriends>().FriendAccepted(acceptUserNo);
-        ContractRegistry.Get<IQuestProgress>().CollectQuest(Game.Data.Tables.QuestTaskType.FRIEND_HOLDING);
+        _notices.FriendRequestAnswered(acceptUserNo);
+        _friends.FriendAccepted(acceptUserNo);
+        _questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.FRIEND_HOLDING);
     }
 
-    public void OnSendFriendInviteRemove(long rejectUserNo, bool autoCancel) => ContractRegistry.Get<IFriends>().SendInviteRemoved(rejectUserNo);
+    public void OnSendFriendInviteRemove(long rejectUserNo, bool autoCancel) => _friends.SendInviteRemoved(rejectUserNo);
 
-    public void OnDeleteFriend(long deleteUserNo) => ContractRegistry.Get<IFriends>().FriendDeleted(deleteUserNo);
+    public void OnDeleteFriend(long deleteUserNo) => _friends.FriendDeleted(deleteUserNo);
 
     public void OnPartyInviteUser(long fromUserNo, string fromNick, string ip, ushort port, int partyIndex, int missionIndex)
-        => ContractRegistry.Get<ICoopParty>().TakePartyInviteEvent(nameof(ReceiveDefinition.PartyInviteUser), new object?[] { fromUserNo, fromNick, ip, port, partyIndex, missionIndex });
+        => _coopParty.TakePartyInviteEvent(nameof(ReceiveDefinition.PartyInviteUser), new object?[] { fromUserNo, fromNick, ip, port, partyIndex, missionIndex });
 
     public void OnPartyInviteCancel(long fromUserNo)
-        => ContractRegistry.Get<ICoopParty>().TakePartyInviteEvent(nameof(ReceiveDefinition.PartyInviteCancel), new object?[] { fromUserNo });
+        => _coopParty.TakePartyInviteEvent(nameof(ReceiveDefinition.PartyInviteCancel), new object?[] { fromUserNo });
 
     public void OnPartyInviteReject(long fromUserNo, string fromNick, int partyReject)
-        => ContractRegistry.Get<ICoopParty>().TakePartyInviteEvent(nameof(ReceiveDefinition.PartyInviteReject), new object?[] { fromUserNo, fromNick, partyReject });
+        => _coopParty.TakePartyInviteEvent(nameof(ReceiveDefinition.PartyInviteReject), new object?[] { fromUserNo, fromNick, partyReject });
 
     public void OnPVPInviteUser(long fromUserNo, string fromNick, string ip, ushort port)
-        => ContractRegistry.Get<IPvp>().TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteUser), new object?[] { fromUserNo, fromNick, ip, port });
+        => _pvp.TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteUser), new object?[] { fromUserNo, fromNick, ip, port });
 
-    public void OnPVPInviteCancel(long fromUserNo) => ContractRegistry.Get<IPvp>().TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteCancel), new object?[] { fromUserNo });
+    public void OnPVPInviteCancel(long fromUserNo) => _pvp.TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteCancel), new object?[] { fromUserNo });
 
     public void OnPVPInviteReject(long fromUserNo, string fromNick, int partyReject)
-        => ContractRegistry.Get<IPvp>().TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteReject), new object?[] { fromUserNo, fromNick, partyReject });
+        => _pvp.TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteReject), new object?[] { fromUserNo, fromNick, partyReject });
 
-    public void OnPVPInviteConfirm(long fromUserNo) => ContractRegistry.Get<IPvp>().TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteConfirm), new object?[] { fromUserNo });
+    public void OnPVPInviteConfirm(long fromUserNo) => _pvp.TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteConfirm), new object?[] { fromUserNo });
 
     public void OnAIPVPRankChanged(long fromUserNo, string fromNick, int fromRank, int toRank)
-        => ContractRegistry.Get<IPvp>().TakeOnlineEvent(nameof(ReceiveDefinition.AIPVPRankChanged), new object?[] { fromUserNo, fromNick, fromRank, toRank });
+        => _pvp.TakeOnlineEvent(nameof(ReceiveDefinition.AIPVPRankChanged), new object?[] { fromUserNo, fromNick, fromRank, toRank });
 }

@@ -17,6 +17,8 @@ namespace Game.Features.Options;
 /// </summary>
 public sealed class UILLOptionCouponLayout : UILayoutAbstract
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public TextInput? _couponInput;
     public Label? _errorLabel;
     public Button? _couponButton;
@@ -115,12 +117,12 @@ public sealed class UILLOptionCouponLayout : UILayoutAbstract
         EngineLog.Info($"UILLOptionCouponLayout: coupon \"{code}\" accepted");
         PopupMessageManager.ShowOneButton(StringRecord.Get(OptionStrings.POPUP_TITLE), StringRecord.Get(StringRecord.StringID.COUPON_SUCCESS), null, OnClickSuccess);
         // the coupon's rewards arrive in the mail, so the mail list is due for a fresh fetch
-        ContractRegistry.Get<IMailBox>().ClearRefreshTime();
+        _mailBox.ClearRefreshTime();
     }
 
     public void OnClickSuccess()
     {
-        ContractRegistry.Get<IMailBox>().SetIsNewNotice(true);
+        _mailBox.SetIsNewNotice(true);
         DeActivate(false);
     }
 

@@ -17,12 +17,15 @@ namespace Game.Features.Options;
 /// </summary>
 public sealed class UILLOptionLanguageLayout : UILayoutAbstract
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public Grid? _languageScrollViewGrid;
     public Button? _exitButton;
     private List<UILLOptionLanguageView> _viewArray = new();
     private readonly List<string> _languageCodeList = new();
     public new UILayerLobbyOption? masterLayer;
-
 
     public IReadOnlyList<UILLOptionLanguageView> views => _viewArray;
     public IReadOnlyList<string> languageCodes => _languageCodeList;
@@ -122,7 +125,7 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
         GameData.instance.ChangeLocalization(languageCode);
         EngineLog.Info("UILLOptionLanguageLayout: language " + languageCode);
         // the live operations' texts are fetched again in the new language
-        ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfoByLocalization(_HandleOnSuccessLocalization, _HandleOnFailLocalization);
+        _liveOps.RequestServiceOperationDynamicInfoByLocalization(_HandleOnSuccessLocalization, _HandleOnFailLocalization);
     }
 
     private static void _HandleOnFail(ClientErrorType error, int errorCode)
@@ -133,7 +136,7 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
 
     private static void _HandleOnSuccessLocalization()
     {
-        ContractRegistry.Get<IClan>().SetSearchLanguage(OptionManager.instance.languageISOCode);
+        _clan.SetSearchLanguage(OptionManager.instance.languageISOCode);
         UILayerWaiting.Hide();
         _RefreshScreens();
     }
@@ -148,7 +151,7 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
     private static void _RefreshScreens()
     {
         UIManager.Instance.RefreshUILayerActive();
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
     }
 }
 

@@ -25,6 +25,10 @@ namespace Game.Features.Popups;
 /// </summary>
 public sealed class UILLCPLayoutChoice : UILayoutAbstract
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public enum ChoiceType
     {
         CHOICE_FAMILY_GOLD_CARD = 0,
@@ -52,9 +56,8 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     public const string NO_COVER_LIST = "UILLCPLayoutChoice::_SetCoverPiece coverInfoList is null heroRecordID";
     public const int LIST_WIDTH = 1000, LIST_HEIGHT = 300;
 
-
     /// <summary>The skin shop's price of a skin; none while the shop does not sell it.</summary>
-    private static double? _SkinShopPrice(int skinID) => ContractRegistry.Get<IShop>().SkinSaleOf(skinID)?.price;
+    private static double? _SkinShopPrice(int skinID) => _shop.SkinSaleOf(skinID)?.price;
 
     public ChoiceType _currentChoiceType = ChoiceType.MAX;
     public CoverShowType _currentCoverShowType = CoverShowType.MAX;
@@ -765,11 +768,11 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         var mail = _mailBoxData;
         var reward = new LevelReward();
         if (answer_ != null) reward.ResetFromServer(answer_);
-        if (reward.itemRewards.Count > 0) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward.itemRewards, null, false);
+        if (reward.itemRewards.Count > 0) _rewardPopups.OpenRewardPopup(reward.itemRewards, null, false);
         UIManager.Instance.OpenNewCharPopup();
         UILayerWaiting.Hide();
         // the mail box reports the earned currency and marks or redraws itself
-        if (mail != null) ContractRegistry.Get<IMailBox>().AfterChoiceClaim(reward, mail.mailNo);
+        if (mail != null) _mailBox.AfterChoiceClaim(reward, mail.mailNo);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHOICE_POP_UP, false);
     }
 

@@ -26,11 +26,12 @@ public enum GoodChoiceCountType
 /// </summary>
 public sealed class UILayerLobbyChoicePopup : UILayerAbstract
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+
     public const int RANKED_COUNT = 3;
     public const string MISSING_HERO = "UILayerLobbyChoicePopup::_SetCharacterData heroRecord is null ID : ";
     public const string MISSING_VALORIUM = "UILayerLobbyChoicePopup::_SetEquipmentData valoriumRecord is null ID : ";
-
-
 
     private UILLCPLayoutChoice? _choiceLayout;
     private readonly List<HeroSkinRecord.Info> _characterSkinRecordInfo = new();
@@ -41,7 +42,7 @@ public sealed class UILayerLobbyChoicePopup : UILayerAbstract
     public UILLCPLayoutChoice? choiceLayout => _choiceLayout;
 
     /// <summary>How many players chose a candidate (by count kind and record id), as the live service counts them.</summary>
-    public static int GetItemChoiceAmount(GoodChoiceCountType type_, int id_) => ContractRegistry.Get<ILiveOps>().ChoiceAmountOf((int)type_, id_);
+    public static int GetItemChoiceAmount(GoodChoiceCountType type_, int id_) => _liveOps.ChoiceAmountOf((int)type_, id_);
 
     protected override void _OnInitialize()
     {
@@ -119,7 +120,7 @@ public sealed class UILayerLobbyChoicePopup : UILayerAbstract
     {
         _familyRecordInfo.Clear();
         // the families of the shop's family card group; none when the shop has no such group
-        if (ContractRegistry.Get<IShop>().FamilyGroupOf(cardPackIndex_) is not { } ids) return;
+        if (_shop.FamilyGroupOf(cardPackIndex_) is not { } ids) return;
         var table = GameData.instance.familyRecord;
         foreach (int id in ids)
             if (table?.GetFamilyRecordInfoByFamilyID(id) is { } family && _exclude.IsOpenFamily(id)) _familyRecordInfo.Add(family);

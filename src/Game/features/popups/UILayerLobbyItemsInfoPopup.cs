@@ -20,6 +20,9 @@ namespace Game.Features.Popups;
 /// </summary>
 public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
     public const float PREMIUM_FADE_SEC = 1.5f;
 
     private Dictionary<int, List<ItemReward>>? _rewardItemDataList = new();
@@ -54,7 +57,7 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
         if (_isSendMail)
         {
             _isSendMail = false;
-            ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
+            _mailBox.ShowItemToMailboxPopup();
         }
         else if (premiumServiceItem != null
                  && UserManager.Instance.localUser?.FindPremiumService(premiumServiceItem.index) is { } service
@@ -151,7 +154,7 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
             UIManager.Instance.OpenFamilyEffectUnlockPopup();
             return;
         }
-        Game.App.ContractRegistry.Get<Contracts.IHeroScreens>().OpenNewCharacterPopup(heroID, _openNextNewCharPopup);
+        _heroScreens.OpenNewCharacterPopup(heroID, _openNextNewCharPopup);
     }
 
     // the chain outlives the popup: its waits run on the root object

@@ -76,6 +76,8 @@ public sealed class UILayerResetPopup : UILayerAbstract
 /// <summary>The reset question: what comes back (the hero family's gold and silver cards), reset and close.</summary>
 public sealed class UILLResetPopupLayout : UILayoutAbstract
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public const int STRING_SKILL_TITLE = 8123001, STRING_SKILL_TEXT = 8123002, STRING_GEAR_TITLE = 8123011, STRING_GEAR_TEXT = 8123012;
     public const int STRING_DONE = 8141005, STRING_RESET = 8123003, STRING_CANCEL = 8192631;
     public const float DONE_FADE_SEC = 1.5f;
@@ -209,7 +211,7 @@ public sealed class UILLResetPopupLayout : UILayoutAbstract
     internal void _OnClickResetView()
     {
         if (!UITouchBlocker.TryLock(0.4f) || _ownedLayer is not { } layer) return;
-        if (ContractRegistry.Get<ILiveOps>().openResetEventIndex is not int eventIndex) return;
+        if (_liveOps.openResetEventIndex is not int eventIndex) return;
         UILayerWaiting.Show();
         var type = layer.resetType == ResetPopupType.GEAR ? GameArea.CharacterResetEventType.EQUIP_UNIQUE : GameArea.CharacterResetEventType.SKILL;
         NPPCharacterReset.Request(layer.resetIndex, eventIndex, _dataList?.ToArray(), type, (_, _) => _OnSuccessReset(), _OnFailReset);

@@ -72,6 +72,8 @@ public sealed class UILayerSpecialMissionUnLockPopup : UILayerAbstract
 
 public sealed class UILayoutSpecialMissionUnLockPopup : UILayoutAbstract
 {
+    private static ISideModes _sideModes => ContractRegistry.Get<ISideModes>();
+
     /// <summary>What the new mission pays most; the numbers are fixed.</summary>
     public enum MissionType { NONE = -1, STAMINA_POSION = 0, GOLD = 1 }
 
@@ -164,7 +166,7 @@ public sealed class UILayoutSpecialMissionUnLockPopup : UILayoutAbstract
     public void SetInfo()
     {
         widget_WaveDefense?.SetActive(true);
-        if (ContractRegistry.Get<ISideModes>().dynamicDefenseMissionType is not int value) return;
+        if (_sideModes.dynamicDefenseMissionType is not int value) return;
         var type = value is >= -1 and <= 1 ? (MissionType)value : MissionType.NONE;
         if (bgTexture != null)
         {

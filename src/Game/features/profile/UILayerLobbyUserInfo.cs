@@ -18,6 +18,8 @@ namespace Game.Features.Profile;
 /// </summary>
 public sealed class UILayerLobbyUserInfo : UILayerAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public UILLUserInfoLayout? userInfoLayout { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_USER_INFO;
@@ -35,7 +37,7 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
         EngineLog.Info("UILayerLobbyUserInfo: user " + (UserManager.Instance.localUser?.userID ?? 0));
     }
 
-    protected override void _OnDeActivate() => SeamCheck.Required(ProfileHooks.hideHeroList)();
+    protected override void _OnDeActivate() => _lobbyMoves.HideCharacterList();
 
     protected override void _OnBackSpace() => userInfoLayout?.HandleOnBackSpace();
 
@@ -57,6 +59,12 @@ public sealed class UIRecordRowView : UIViewBase
 /// <summary>The profile layout of the account screen.</summary>
 public sealed class UILLUserInfoLayout : UILayoutAbstract
 {
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public enum RecordViewType { CHARACTER_COUNT = 0, SKIN_COUNT = 1, TOTAL_OVERALL = 2, PVP_RANK_MAX = 3, PVP_RANK_NOW = 4, MISSION_CLER = 5, MAX = 6 }
 
     public const int RECORD_COUNT = (int)RecordViewType.MAX;
@@ -179,7 +187,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     protected override void _OnActivate()
     {
         // the hero list is prepared once per opening of the screen, not per opening of the list
-        ContractRegistry.Get<ITeamList>().SortPartyType(UserPartyType.NEUTRAL, true, false, false, false);
+        _teamList.SortPartyType(UserPartyType.NEUTRAL, true, false, false, false);
         _OnRefresh();
     }
 
@@ -207,11 +215,11 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         switch ((RecordViewType)dataIndex)
         {
             case RecordViewType.CHARACTER_COUNT:
-                _characterCountSSB.Clear().Append(user.heroRecordIDToCharacterDic?.Count ?? 0).Append(SEPARATOR).Append(ContractRegistry.Get<ILiveOps>().availableHeroCount);
+                _characterCountSSB.Clear().Append(user.heroRecordIDToCharacterDic?.Count ?? 0).Append(SEPARATOR).Append(_liveOps.availableHeroCount);
                 view.SetView(title, _characterCountSSB.sharedString);
                 break;
             case RecordViewType.SKIN_COUNT:
-                _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(SEPARATOR).Append(ContractRegistry.Get<IShop>().skinShopCount);
+                _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(SEPARATOR).Append(_shop.skinShopCount);
                 view.SetView(title, _skinCountSSB.sharedString);
                 break;
             case RecordViewType.TOTAL_OVERALL:
@@ -255,7 +263,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     {
         if (playerSkinButton == null) return;
         playerSkinButton.IsEnabled = false;
-        SeamCheck.Required(ProfileHooks.showHeroList)(_OnClickCharacterList, HandleOnClickBackButton);
+        _ShowHeroList();
     }
 
     public void HandleOnClickBackButton()
@@ -339,7 +347,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
 
     public void _OnClickResouce(ResourcesViewType type)
     {
-        var moves = ContractRegistry.Get<ILobbyMoves>();
+        var moves = _lobbyMoves;
         switch (type)
         {
             case ResourcesViewType.GOLD:
@@ -347,10 +355,10 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
                 return;
             case ResourcesViewType.GEM:
             case ResourcesViewType.MILEAGE:
-                if (ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5))
+                if (_tutorialGate.IsStoryMissionClear(1, 5))
                 {
                     moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
-                    ContractRegistry.Get<IShop>().ShowCategory(type == ResourcesViewType.GEM ? SHOP_CATEGORY_GEM : SHOP_CATEGORY_MILEAGE);
+                    _shop.ShowCategory(type == ResourcesViewType.GEM ? SHOP_CATEGORY_GEM : SHOP_CATEGORY_MILEAGE);
                 }
                 else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_SHOP_LOCKED), string.Empty, null);
                 break;
@@ -408,14 +416,14 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP)) return;
         AudioFacade.instance.Play(SOUND_OPEN);
-        ContractRegistry.Get<ILobbyMoves>().ShopDetailMove((ShopMenuType)SHOP_MENU_GEM_GOLD);
+        _lobbyMoves.ShopDetailMove((ShopMenuType)SHOP_MENU_GEM_GOLD);
     }
 
     public void OnClickGoMission()
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS)) return;
         AudioFacade.instance.Play(SOUND_OPEN);
-        ContractRegistry.Get<ILobbyMoves>().ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        _lobbyMoves.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
     }
 
     public void OnClickExit(Button? view)
@@ -436,9 +444,17 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        SeamCheck.Required(ProfileHooks.resetHeroList)();
+        _lobbyMoves.ResetCharacaterListCallBack();
         HandleOnClickBackButton();
         AudioFacade.instance.Play(SOUND_CLOSE);
+    }
+
+    // the lobby's hero card list, its taps choosing the hero and its exit leaving this screen
+    private void _ShowHeroList()
+    {
+        var lobby = _lobbyMoves;
+        lobby.SetCharacterListCallback(_OnClickCharacterList, HandleOnClickBackButton);
+        lobby.ShowChacarterList(true, true, false);
     }
 }
 

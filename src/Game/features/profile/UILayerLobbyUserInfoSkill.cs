@@ -22,6 +22,10 @@ public enum UserInfoSkillTabType { NONE = -1, USER_INFO_SKILL = 0, ACTIVE_USER_I
 /// </summary>
 public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTarget
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+
     public const string MOVE_ACCOUNT_SKILL = "AccountSkillMove";
     public const float NOTICE_WAIT_SECONDS = 0.3f;
 
@@ -111,22 +115,22 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
     /// </summary>
     public void StartHelpTutorial()
     {
-        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        var tutorial = _tutorialGate;
         tutorial.guideIDExecuteFrom = -1;
         if (UserManager.Instance.localUser == null || tutorial.isPlaying) return;
         const int accountSkillFirst = (int)Game.UI.Framework.Tutorial.TutorialType.USER_ACCOUNT_SKILL_FIRST;
-        if (ContractRegistry.Get<IQuestProgress>().CanPlayableSpecialGuid(accountSkillFirst)) tutorial.PlaySpecialGuide(accountSkillFirst);
+        if (_questProgress.CanPlayableSpecialGuid(accountSkillFirst)) tutorial.PlaySpecialGuide(accountSkillFirst);
     }
 
     public IEnumerator OpenUserSkill()
     {
         StartHelpTutorial();
         var skills = UserManager.Instance.localUser?.accountSkillMgr;
-        if (ContractRegistry.Get<ITutorialGate>().isPlaying || skills == null || skills.GetNoticeSkillCount() <= 0) yield break;
+        if (_tutorialGate.isPlaying || skills == null || skills.GetNoticeSkillCount() <= 0) yield break;
         UILayerWaiting.Show();
         yield return new WaitSeconds(NOTICE_WAIT_SECONDS);
         UILayerWaiting.Hide();
-        ContractRegistry.Get<INotices>().ShowAccountSkillOpenNotice();
+        _notices.ShowAccountSkillOpenNotice();
     }
 
     /// <summary>The lobby's account-skill move names a skill to open once the screen is up.</summary>

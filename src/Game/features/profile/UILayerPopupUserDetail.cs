@@ -205,6 +205,13 @@ public sealed class UILayerPopupUserDetail : UILayerAbstract
 /// <summary>The profile page of the popup.</summary>
 public sealed class UILPUDLayoutFriends : UILayoutAbstract
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public enum RecordViewType { CHARACTER_COUNT = 0, SKIN_COUNT = 1, TOTAL_OVERALL = 2, PVP_RANK_MAX = 3, PVP_RANK_NOW = 4, MAX = 5 }
     public const int STRING_ADD_FRIEND = 8180022, STRING_REAL_PVP = 8180012, STRING_AI_PVP = 8150053, STRING_ALREADY_SENT = 8180043,
         STRING_SEND_MAX = 8180040, STRING_SENT = 9210020, SOUND_BUTTON = 60, SOUND_BUFF = 74, PARTY_SLOTS = 6,
@@ -385,11 +392,11 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     private void _RefreshETC()
     {
         long id = _masterLayer?.userServerID ?? -1;
-        bool friend = ContractRegistry.Get<IFriends>().IsFriend(id);
+        bool friend = _friends.IsFriend(id);
         addFriendButtonView?.Object.SetActive(!friend);
         _AnchorRecords(friend ? friendWidget : normalWidget);
         bool active = _masterLayer?.isActivePvpMatch ?? false;
-        bool real = active && UserManager.Instance.IsOnline(id) && (friend || ContractRegistry.Get<IClan>().HasMember(id));
+        bool real = active && UserManager.Instance.IsOnline(id) && (friend || _clan.HasMember(id));
         _SetButton(realPVPButtonView, real);
         _SetButton(aiPVPButtonView, active);
     }
@@ -411,10 +418,10 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         switch ((RecordViewType)index)
         {
             case RecordViewType.CHARACTER_COUNT:
-                view.SetView(title, _characterCountSSB.Clear().Append(user.totalCharacterCount).Append(" / ").Append(ContractRegistry.Get<ILiveOps>().availableHeroCount).sharedString);
+                view.SetView(title, _characterCountSSB.Clear().Append(user.totalCharacterCount).Append(" / ").Append(_liveOps.availableHeroCount).sharedString);
                 break;
             case RecordViewType.SKIN_COUNT:
-                view.SetView(title, _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(" / ").Append(ContractRegistry.Get<IShop>().skinShopCount).sharedString);
+                view.SetView(title, _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(" / ").Append(_shop.skinShopCount).sharedString);
                 break;
             case RecordViewType.TOTAL_OVERALL:
                 view.SetView(title, _overallSSB.Clear().Append(user.displayCharactersTotalOverall).sharedString);
@@ -428,7 +435,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
             case RecordViewType.PVP_RANK_NOW:
             {
                 // the grade the current season's table gives the rank points
-                var grade = user.pvpRankInfo == null ? null : ContractRegistry.Get<IPvp>().GetGradeInfo(user.pvpRankInfo.rankPoint, false);
+                var grade = user.pvpRankInfo == null ? null : _pvp.GetGradeInfo(user.pvpRankInfo.rankPoint, false);
                 view.SetView(title, grade != null ? StringRecord.Get(grade.rankNameStringID) : none);
                 break;
             }
@@ -440,7 +447,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         var layer = _masterLayer;
         if (layer?.userBase == null) return;
         layer.ShowWaiting();
-        ContractRegistry.Get<IFriends>().RequestCharacterInfoDetail(layer.userServerID, characterServerID, id =>
+        _friends.RequestCharacterInfoDetail(layer.userServerID, characterServerID, id =>
         {
             layer.HideWaiting();
             layer._HandleOnSuccessCharacterOpen(id);
@@ -499,18 +506,18 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         var layer = _masterLayer;
         if (!UITouchBlocker.TryLock(0.4f) || layer?.userBase == null) return;
         long id = layer.userServerID;
-        if (ContractRegistry.Get<IFriends>().IsSend(id))
+        if (_friends.IsSend(id))
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_ALREADY_SENT), null, FADE_SECONDS);
             return;
         }
-        if (!ContractRegistry.Get<IFriends>().CanSendFriend())
+        if (!_friends.CanSendFriend())
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SEND_MAX), null, FADE_SECONDS);
             return;
         }
         layer.ShowWaiting();
-        ContractRegistry.Get<IFriends>().RequestAddFriends(id, () =>
+        _friends.RequestAddFriends(id, () =>
         {
             layer.HideWaiting();
             EngineLog.Info("UILayerPopupUserDetail: friend request to " + id);
@@ -543,7 +550,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         }
         if (Realtime.ZephraNetworkManager.instance.IsConnected(Realtime.ZephraNetworkManager.ServerType.PARTY))
         {
-            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(retry);
+            _coopParty.ShowBreakPartyWarning(retry);
             return false;
         }
         return true;
@@ -564,7 +571,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         var layer = _masterLayer;
         if (layer == null || !_CanStartMatch(InviteUser)) return;
         EngineLog.Info("UILayerPopupUserDetail: invite " + layer.userServerID);
-        ContractRegistry.Get<IPvp>().InviteToFriendlyMatch(layer.userServerID);
+        _pvp.InviteToFriendlyMatch(layer.userServerID);
         AudioFacade.instance.Play(SOUND_BUTTON);
     }
 
@@ -597,7 +604,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
             layer.HideWaiting();
             return;
         }
-        ContractRegistry.Get<IPvp>().SetFriendAIBattle(userPartyView.GetSelectPartyIndex());
+        _pvp.SetFriendAIBattle(userPartyView.GetSelectPartyIndex());
         var level = LevelManager.instance;
         if (!level.PrepareLevel(area.id, stage.id, false, LevelModeType.MAX, false))
         {

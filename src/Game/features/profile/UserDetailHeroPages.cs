@@ -289,6 +289,8 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
 /// </summary>
 public sealed class UILPUDLayoutFriendCharacterSkill : UILayoutAbstract
 {
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
     public const int KIND_ACTIVE = 0, KIND_PASSIVE = 1, KIND_LEADER = 2, PASSIVE_SLOTS = 3, ACTIVE_SLOTS = 4, SKIN_SLOTS = 4;
     public SceneObject? defaultSkillObject, skinSkillObject;
     public UIUserDetailSkillView? leaderSkillSlot;
@@ -403,7 +405,7 @@ public sealed class UILPUDLayoutFriendCharacterSkill : UILayoutAbstract
         var skills = hero.GetDefaultCharacterSkin()?.skillMgr;
         if (skillView.slotType == (int)SlotType.LEADER_SKILL)
         {
-            if (skills?.GetUserSkill(SlotType.LEADER_SKILL) is { } leader) ContractRegistry.Get<IHeroScreens>().OpenLeaderSkill(hero, leader);
+            if (skills?.GetUserSkill(SlotType.LEADER_SKILL) is { } leader) _heroScreens.OpenLeaderSkill(hero, leader);
             return;
         }
         var skill = skills?.GetEquipUserSkill((EquipSlot)view.dataIndex);
@@ -433,7 +435,7 @@ public sealed class UILPUDLayoutFriendCharacterSkill : UILayoutAbstract
     private static void _Open(UserCharacterSkinSkill skill, int kind)
     {
         EngineLog.Info("UILPUDLayoutFriendCharacterSkill: skill " + skill.baseSkillRecordID + " kind " + kind);
-        ContractRegistry.Get<IHeroScreens>().OpenSkillPopup(skill, kind);
+        _heroScreens.OpenSkillPopup(skill, kind);
     }
 
     protected override void _OnBackSpace() { }
@@ -442,6 +444,8 @@ public sealed class UILPUDLayoutFriendCharacterSkill : UILayoutAbstract
 /// <summary>The hero's gear beside the skills it belongs to; a gear opens its description.</summary>
 public sealed class UILPUDLayoutFriendCharacterGear : UILayoutAbstract
 {
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
     public const int SLOTS = 4;
     public UIUserDetailSkillView?[] activeSkillSlot = Array.Empty<UIUserDetailSkillView?>();
     public UIUserDetailGearView?[] activeGearItemView = Array.Empty<UIUserDetailGearView?>();
@@ -533,7 +537,7 @@ public sealed class UILPUDLayoutFriendCharacterGear : UILayoutAbstract
             LogManager.LogError("UILPUDLayoutFriendCharacterGear: no skill in slot " + view.dataIndex);
             return;
         }
-        if (!skill.IsLock()) ContractRegistry.Get<IHeroScreens>().OpenSkillPopup(skill, UILPUDLayoutFriendCharacterSkill.KIND_ACTIVE);
+        if (!skill.IsLock()) _heroScreens.OpenSkillPopup(skill, UILPUDLayoutFriendCharacterSkill.KIND_ACTIVE);
     }
 
     public void OnClickGearView(UIViewBase view)
@@ -590,6 +594,8 @@ public sealed class UILPUDLayoutFriendCharacterGear : UILayoutAbstract
 /// <summary>The hero's valorium slots; a stone opens its description.</summary>
 public sealed class UILPUDLayoutFriendCharacterValorium : UILayoutAbstract
 {
+    private static IItemScreens _itemScreens => ContractRegistry.Get<IItemScreens>();
+
     public const int SLOTS = 12;
     public UIUserDetailValoriumSlotView?[] valoriumSlot = Array.Empty<UIUserDetailValoriumSlotView?>();
     private UILayerPopupUserDetail? _masterLayer;
@@ -625,7 +631,7 @@ public sealed class UILPUDLayoutFriendCharacterValorium : UILayoutAbstract
     public void OnClickValoriumSlot(UIViewBase view)
     {
         if (!UITouchBlocker.TryLock(0.4f) || view is not UIUserDetailValoriumSlotView slot || _masterLayer?.userCharacter == null) return;
-        if (slot.valoriumInfo is { } stone) ContractRegistry.Get<IItemScreens>().OpenValoriumDescription(stone);
+        if (slot.valoriumInfo is { } stone) _itemScreens.OpenValoriumDescription(stone);
     }
 }
 

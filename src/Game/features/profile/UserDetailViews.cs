@@ -213,6 +213,8 @@ public static class GearFxQueues
 /// <summary>The description panel a tapped gear slot opens: the gear's name, level, picture and options.</summary>
 public sealed class UIUserDetailGaerDescription : UIViewBase
 {
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
     public const int STRING_TITLE = 8120050, STRING_LEVEL = 8120140, SOUND_OK = 60, SOUND_CANCEL = 73;
     /// <summary>The effect is drawn larger than on the slot so that it frames the bigger picture.</summary>
     public const float FX_SCALE = 1.63f;
@@ -246,7 +248,7 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
         view.gearTexture.Depth = 7;
         view.gearTexture.SetDimensions(120, 120);
         view.fxPos = LobbyWidgets.Node(picture.Placement, "Fx");
-        view.gearOptionView = ContractRegistry.Get<IHeroScreens>().CreateGearOptions(p, 60, 120);
+        view.gearOptionView = _heroScreens.CreateGearOptions(p, 60, 120);
         view.okButton = LobbyWidgets.Button(p, "Ok", "button", 120, -135, 160, 44, 7, view.OnClickOk);
         LobbyWidgets.Label(view.okButton.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 16, LobbyWidgets.Dark, 0, 0, 150, 36, 8, bold: true);
         view.cancelButton = LobbyWidgets.Button(p, "Cancel", "panel", 320, 135, 44, 44, 7, view.OnClickCancel, LobbyWidgets.Panel);

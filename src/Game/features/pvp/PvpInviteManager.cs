@@ -19,6 +19,10 @@ namespace Game.Features.Pvp;
 /// </summary>
 public sealed class PvpInviteManager
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IOnline _online => ContractRegistry.Get<IOnline>();
+
     public const int STRING_NOTICE_TITLE = 9400814;
     public const int STRING_CANCEL_FROM_MASTER = 8161570;
     public const int STRING_MATCHING_TIME_OUT = 9400947;
@@ -103,7 +107,7 @@ public sealed class PvpInviteManager
     /// </summary>
     public static bool IsAcceptableInvitation(long fromUserNo, string? ip, ushort port)
     {
-        bool known = (ContractRegistry.Get<IFriends>().IsFriend(fromUserNo)) || ContractRegistry.Get<IClan>().HasMember(fromUserNo);
+        bool known = (_friends.IsFriend(fromUserNo)) || _clan.HasMember(fromUserNo);
         return known && port != 0 && IsHost(ip);
     }
 
@@ -166,7 +170,7 @@ public sealed class PvpInviteManager
     {
         if (GetInviteData(fromUserID) is not { } data) return;
         var local = UserManager.Instance.localUser;
-        ContractRegistry.Get<IOnline>().PVPInviteReject(local?.userID ?? 0, local?.nickName ?? string.Empty, data.fromUserNo, (int)type);
+        _online.PVPInviteReject(local?.userID ?? 0, local?.nickName ?? string.Empty, data.fromUserNo, (int)type);
         _Log("rejected " + type, fromUserID);
         RemoveInviteData(fromUserID);
     }

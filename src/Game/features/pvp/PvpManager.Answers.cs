@@ -7,6 +7,8 @@ public sealed partial class PvpManager : IPvp
 {
     int IPvp.PvpGrade(int rankPoint) => CalculatePvpGrade(rankPoint, false);
 
+    bool IPvp.isRealPvpRewardWaiting => realPvpRewardType != RealPvpRankRewardType.NONE;
+
     void IPvp.SetFriendAIBattle(int partyIndex)
     {
         SetPvpType(PvpType.FRIEND_AI);

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Net;
 using Game.Features.Pvp.Realtime;

@@ -13,18 +13,6 @@ namespace Game.Features.Pvp;
 /// </summary>
 public sealed partial class PvpManager : Singleton<PvpManager>
 {
-    /// <summary>Which season's ranking reward the player may collect.</summary>
-    public enum RealPvpRankRewardType
-    {
-        NONE = 0, PREV_LEAGUE_REWARD = 1, CURRENT_LEAGUE_REWARD = 2,
-    }
-
-    /// <summary>Whether the player still plays placement battles against the AI or is matched with players.</summary>
-    public enum RealPvpMatchType
-    {
-        INVALID = 0, INIT_USER_AI_MATCH = 1, REAL_MATCH = 2,
-    }
-
     /// <summary>The grade of a point outside every rank.</summary>
     public const int NOT_RANK_GRADE = 0;
 

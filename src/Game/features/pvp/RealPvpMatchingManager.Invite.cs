@@ -44,7 +44,7 @@ public sealed partial class RealPvpMatchingManager
         if (inviteMgr == null) return;
         inviteMgr.SetInviteMatchInfo(ip, port);
         var local = UserManager.Instance.localUser;
-        ContractRegistry.Get<IOnline>().PVPInviteUser(_LocalUserID, local?.nickName ?? string.Empty, invitedFriendUserID, ip, port);
+        _online.PVPInviteUser(_LocalUserID, local?.nickName ?? string.Empty, invitedFriendUserID, ip, port);
         inviteMgr.SetInviteEndTime();
         EngineLog.Info("PvpInviteManager: invited " + invitedFriendUserID);
     }
@@ -67,7 +67,7 @@ public sealed partial class RealPvpMatchingManager
     public void PVPInviteCancel(bool inviter)
     {
         if (inviteMgr == null) return;
-        if (inviter) ContractRegistry.Get<IOnline>().PVPInviteCancel(_LocalUserID, inviteMgr.inviteFriendUserID);
+        if (inviter) _online.PVPInviteCancel(_LocalUserID, inviteMgr.inviteFriendUserID);
         EngineLog.Info("PvpInviteManager: cancelled " + (inviter ? inviteMgr.inviteFriendUserID : inviteMgr.confirmFriendUserID));
         inviteMgr.Reset();
         var zephra = ZephraNetworkManager.instance;

@@ -23,6 +23,8 @@ namespace Game.Features.Pvp;
 /// </summary>
 public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingManager>
 {
+    private static IOnline _online => ContractRegistry.Get<IOnline>();
+
     public enum PvpMatchingType
     {
         NONE = -1, REAL = 0, PRACTICE = 1, INVITE_FRIEND = 2, CONFIRM_FRIEND = 3,
@@ -312,7 +314,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         }
         if (currentMatchingType == PvpMatchingType.CONFIRM_FRIEND && inviteMgr != null)
         {
-            ContractRegistry.Get<IOnline>().PVPInviteConfirm(_LocalUserID, inviterUserID);
+            _online.PVPInviteConfirm(_LocalUserID, inviterUserID);
             inviteMgr.SetInviteEndTime();
             EngineLog.Info("PvpInviteManager: joined " + inviterUserID);
         }

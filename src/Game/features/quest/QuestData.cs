@@ -15,6 +15,9 @@ namespace Game.Features.Quest;
 /// </summary>
 public sealed class QuestData
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+
     public delegate TResult ActionString<in T, out TResult>(T value);
 
     public const string PROGRESS_EVENT_QUEST_STATE = "N";
@@ -258,7 +261,7 @@ public sealed class QuestData
         {
             if (_IsLayerActive(UILayerType.LOBBY_ACHIEVEMENT)) return;
             if (info.ID == QuestRecord.ID.FORCED_BUY_CHAR_TICKET_CONDITION && info.CategoryType == QuestCategoryType.ACHIEVEMENT_ITINERARY
-                && !ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5)) return;
+                && !_tutorialGate.IsStoryMissionClear(1, 5)) return;
             noticeType = QuestHooks.NOTICE_QUEST_REWARD;
         }
         else if (info.CategoryType == QuestCategoryType.SPECIAL_ASSIGNMENT)
@@ -268,7 +271,7 @@ public sealed class QuestData
             noticeType = QuestHooks.NOTICE_SPECIAL_GUIDE_REWARD;
         }
         else return;
-        ContractRegistry.Get<INotices>().AddQuestNotice(noticeType, info.ID);
+        _notices.AddQuestNotice(noticeType, info.ID);
     }
 
     private static bool _IsLayerActive(UILayerType type) => UIManager.HasInstance && UIManager.Instance.IsUILayerActive(type);

@@ -33,12 +33,12 @@ public sealed partial class QuestManager
 
     /// <summary>By tutorial type, the number the screens hold; a type without a special guide asks for guide -1.</summary>
     public bool IsCompleteTutorialGameGuidQusetByTutorialType(int tutorialType_)
-        => IsCompleteTutorialGameGuidQusetBySpecialGuideID(ContractRegistry.Get<ITutorialGate>().SpecialGuideIDOf(tutorialType_));
+        => IsCompleteTutorialGameGuidQusetBySpecialGuideID(_tutorialGate.SpecialGuideIDOf(tutorialType_));
 
-    public bool CanPlayableSpecialGuid(int tutorialType_) => CanPlayableSpecialGuidBySpecialGuideID(ContractRegistry.Get<ITutorialGate>().SpecialGuideIDOf(tutorialType_));
+    public bool CanPlayableSpecialGuid(int tutorialType_) => CanPlayableSpecialGuidBySpecialGuideID(_tutorialGate.SpecialGuideIDOf(tutorialType_));
 
     public bool CanPlayableSpecialGuidBySpecialGuideID(int specialGuideID_)
-        => !IsCompleteTutorialGameGuidQusetBySpecialGuideID(specialGuideID_) && ContractRegistry.Get<ITutorialGate>().LevelUpGuidesAllow(specialGuideID_);
+        => !IsCompleteTutorialGameGuidQusetBySpecialGuideID(specialGuideID_) && _tutorialGate.LevelUpGuidesAllow(specialGuideID_);
 
     public QuestData? GetSpcialGuideLinkQuestBySpecialGuideID(QuestCategoryType categoryType_, int specialGuideID_)
     {

@@ -20,7 +20,7 @@ public sealed partial class QuestManager
     internal const int PVP_RANKING_DEFENSE_TEST_AI = 1, PVP_GRADE_UP_TEST_AI = 3, PVP_FRIEND_REAL = 5, PVP_FRIEND_AI = 6;
 
     private static bool _IsUncountedPvp(LevelModeType mode)
-        => LevelModeTypeUtil.IsPVPMode(mode) && (int)ContractRegistry.Get<IPvp>().selectedPvpType is PVP_FRIEND_REAL or PVP_FRIEND_AI or PVP_RANKING_DEFENSE_TEST_AI;
+        => LevelModeTypeUtil.IsPVPMode(mode) && (int)_pvp.selectedPvpType is PVP_FRIEND_REAL or PVP_FRIEND_AI or PVP_RANKING_DEFENSE_TEST_AI;
 
     private QuestProgress P => questProgress;
 
@@ -141,7 +141,7 @@ public sealed partial class QuestManager
     }
 
     /// <summary>A special guide of a tutorial type is done (the screens hold tutorial types as numbers).</summary>
-    public void HandleOnClearSpecialGuideByTutorialType(int tutorialType_) => HandleOnClearSpecialGuide(ContractRegistry.Get<ITutorialGate>().SpecialGuideIDOf(tutorialType_));
+    public void HandleOnClearSpecialGuideByTutorialType(int tutorialType_) => HandleOnClearSpecialGuide(_tutorialGate.SpecialGuideIDOf(tutorialType_));
 
     public void HandleOnClearSpecialGuide(int completedSpecialGuideID_)
     {
@@ -280,7 +280,7 @@ public sealed partial class QuestManager
     public void HandleOnSuccesMissionEnd(int sectorNumber_, int sceneNumber_, bool cleared_, LevelModeType levelModeType_, bool useSkipMissionTicket_)
     {
         var mode = levelModeType_;
-        if (mode == LevelModeType.PVP && (int)ContractRegistry.Get<IPvp>().selectedPvpType == PVP_GRADE_UP_TEST_AI) mode = LevelModeType.REAL_PVP;
+        if (mode == LevelModeType.PVP && (int)_pvp.selectedPvpType == PVP_GRADE_UP_TEST_AI) mode = LevelModeType.REAL_PVP;
         if (_IsUncountedPvp(mode))
         {
             P.CancelProgressQuestByConditionClearMission();

@@ -17,11 +17,15 @@ namespace Game.Features.Quest;
 /// </summary>
 public sealed partial class QuestManager : Singleton<QuestManager>
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     // the hooks stay: the wiring installs them once for the run
     static QuestManager() => ResetRegistry.Join(nameof(QuestManager), static () => instance.UnInitialize());
-
-    /// <summary>Raised when the quests are built; answers that other managers reset are installed again here.</summary>
-    public static event Action? onInitialized;
 
     /// <summary>The mode families the mode-counting quests take besides the level modes.</summary>
     public enum QuestGameModeType { SINGLE = 900, MULTI = 901, BATTLE_TOTAL = 902, NONE = 903 }
@@ -90,7 +94,6 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         questProgress.Initialize();
         inGameData = new QuestInGameData();
         inGameData.Initialize();
-        onInitialized?.Invoke();
     }
 
     /// <summary>The task of a type, made on first need; none for a type without a class.</summary>
@@ -142,7 +145,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
                 _checkRepeatDayNum = today;
             }
         }
-        if (categoryList != null && SceneManager.instance.IsLobbyScene() && ContractRegistry.Get<IClan>().isMember)
+        if (categoryList != null && SceneManager.instance.IsLobbyScene() && _clan.isMember)
             questProgress.CollectQuest(QuestTaskType.GUILD_DURATION_TIME);
         questProgress.Update();
     }
@@ -267,7 +270,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
     {
         var reward = new LevelReward();
         reward.ResetFromServer(itemReward_);
-        if (reward.IsItemReward()) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
+        if (reward.IsItemReward()) _rewardPopups.OpenRewardPopup(reward, null);
     }
 
     public void FailUpdateComplete(ClientErrorType errorType_, int errorCode_, string subErrorCode_)
@@ -277,7 +280,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         UILayerWaiting.Hide();
         if (errorType_ == ClientErrorType.QUEST_ERROR_ALREADY_COMPLETE) SuccessUpdateComplete(null, false);
         else if (errorType_ == ClientErrorType.QUEST_ERROR_SERVICE_OPERATION_REFRESH)
-            ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(() =>
+            _liveOps.RequestServiceOperationDynamicInfo(() =>
             {
                 UILayerWaiting.Hide();
                 RefreshView();
@@ -315,7 +318,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         {
             if (quest.stateType != QuestStateType.REWARD) continue;
             if (quest.id == QuestRecord.ID.FORCED_BUY_CHAR_TICKET_CONDITION && categoryType_ == QuestCategoryType.ACHIEVEMENT_ITINERARY
-                && !ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5)) continue;
+                && !_tutorialGate.IsStoryMissionClear(1, 5)) continue;
             n++;
         }
         return n;
@@ -340,7 +343,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
 
     public void RefreshView()
     {
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
         if (!UIManager.HasInstance) return;
         var ui = UIManager.Instance;
         foreach (var type in RefreshedLayers)

@@ -16,6 +16,8 @@ namespace Game.Features.Quest;
 /// </summary>
 public sealed class QuestProgress
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public enum ParamValueType { NO_PARAM = 0, ONE_PARAM = 1, ARRAY = 2, NONE = 3 }
 
     public const int INVALID = -1;
@@ -253,12 +255,12 @@ public sealed class QuestProgress
         if (_localTableRequestQuestList.Count > 0)
         {
             _isLocalTableServerRequesting = true;
-            NPPQuestUpdateProgress.Request(_localTableRequestQuestList, _SuccessLocalTableUpdateProgress, _FailLocalTableUpdateProgress);
+            NPPQuestUpdateProgress.Request(QuestProgressWrites.Local(_localTableRequestQuestList), _SuccessLocalTableUpdateProgress, _FailLocalTableUpdateProgress);
         }
         if (_serverTableRequestQuestList.Count > 0)
         {
             _isServerTableServerRequesting = true;
-            NPPQuestUpdateEventProgress.Request(_serverTableRequestQuestList, _SuccessServerTableUpdateProgress, _FailServerTableUpdateProgress);
+            NPPQuestUpdateEventProgress.Request(QuestProgressWrites.Events(_serverTableRequestQuestList), _SuccessServerTableUpdateProgress, _FailServerTableUpdateProgress);
         }
     }
 
@@ -349,7 +351,7 @@ public sealed class QuestProgress
             return;
         }
         // the server's events changed: the report stays in flight until they are reloaded
-        ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(() =>
+        _liveOps.RequestServiceOperationDynamicInfo(() =>
         {
             _isServerTableServerRequesting = false;
             for (int i = _serverTableRequestQuestList.Count - 1; i >= 0; i--)

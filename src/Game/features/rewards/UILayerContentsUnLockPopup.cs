@@ -286,6 +286,9 @@ public sealed class UILayoutContentsUnLockPopup : UILayoutAbstract
 /// <summary>The first gear unlock: a short announcement with a way to the hero's gear.</summary>
 public sealed class UILayoutCharacterContentsUnLockPopup : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int STRING_TITLE = 9211000, STRING_GEAR = 8120050, STRING_DESCRIPTION = 9211003, STRING_GO = 8191162, STRING_CLOSE = 8191157;
     public const int GUIDE_FROM = 90400, HERO_TAB_GEAR = 3, SOUND_CLOSE = 73;
 
@@ -385,8 +388,8 @@ public sealed class UILayoutCharacterContentsUnLockPopup : UILayoutAbstract
         var hero = user?.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) ?? _MoveOwnedCharacterInfoFromIngame(user);
         if (hero != null)
         {
-            ContractRegistry.Get<ITutorialGate>().guideIDExecuteFrom = GUIDE_FROM;
-            ContractRegistry.Get<ILobbyMoves>().SetActiveLayerCharacterInfo(HERO_TAB_GEAR, hero.heroRecordID);
+            _tutorialGate.guideIDExecuteFrom = GUIDE_FROM;
+            _lobbyMoves.SetActiveLayerCharacterInfo(HERO_TAB_GEAR, hero.heroRecordID);
             var logic = LevelManager.instance.levelLogic;
             if (logic != null)
             {

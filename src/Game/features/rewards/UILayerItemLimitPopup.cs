@@ -113,6 +113,9 @@ public sealed class UILayerItemLimitPopup : UILayerAbstract
 /// <summary>The popup's panel: a single-entry form and a list form, each with its buttons.</summary>
 public sealed class UILILPLimitPopup : UILayoutAbstract
 {
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+
     public const int STRING_TITLE = 8191160, STRING_DESCRIPTION = 8191161, STRING_GO = 8191162, STRING_GO_LOBBY = 8191163, STRING_CLOSE = 8191157;
     public const int STRING_OK_GO_ON = 9200608, STRING_OK = 8100030, STRING_SHOP_LOCKED = 8140002;
     /// <summary>The rows the list form shows at once; more scroll.</summary>
@@ -129,7 +132,6 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     public UILimitItemView? userLimitOneItemView;
     public UISimpleLabelView? goOneView, goOneLobbyView, okOneView;
     public UIViewBase? closeOneView;
-
 
     private void _Build()
     {
@@ -287,7 +289,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     {
         var data = UILayerItemLimitPopup.userLimitData;
         if (view == null || data == null || data.Length == 0) return;
-        var party = ContractRegistry.Get<ICoopParty>();
+        var party = _coopParty;
         if (!partyLeft && party.isPartyConnected)
         {
             _Close();
@@ -336,7 +338,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
             case LimitKind.LEAGUE_POINT:
                 if (back != UILayerType.MAX) _OpenShop(back, ui);
                 lobby.ShopDetailMove(SHOP_MENU_CHARACTER);
-                ContractRegistry.Get<IShop>().ScrollToLeaguePointProduct();
+                _shop.ScrollToLeaguePointProduct();
                 break;
             case LimitKind.BUILDING_ITEM:
                 lobby.BaseManagementDetailMove(-1);

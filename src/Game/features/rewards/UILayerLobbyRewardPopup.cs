@@ -21,6 +21,9 @@ namespace Game.Features.Rewards;
 /// </summary>
 public sealed class UILayerLobbyRewardPopup : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public const int STRING_ITEM_LIST_TITLE = 8192910;
     public const int STRING_REWARD_TITLE = 8192920;
     public const string BUFF_ITEM_FORMAT = "{0} +{1}{2} {3}{4}";
@@ -73,7 +76,7 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         layer.SetBuildingStackItem(reward.FindItemReward(UserItemType.BUILDING_STACK_BUFF_ITEM));
         layer._Open(titleLabel, onHideCallback_);
         // a tutorial step that hands out a reward waits for its popup before it goes on
-        ContractRegistry.Get<ITutorialGate>().OnTrigger(TutorialTriggerType.REWARD_POPUP, -1);
+        _tutorialGate.OnTrigger(TutorialTriggerType.REWARD_POPUP, -1);
     }
 
     public static void ClosePopup() => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_REWARD_POPUP) as UILayerLobbyRewardPopup)?.Close();
@@ -155,7 +158,7 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         if (isSendMail)
         {
             isSendMail = false;
-            ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
+            _mailBox.ShowItemToMailboxPopup();
         }
         else if (text.Length > 0) PopupMessageManager.ShowFadeText(text);
         _ClearItems();

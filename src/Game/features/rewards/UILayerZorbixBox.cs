@@ -24,6 +24,8 @@ namespace Game.Features.Rewards;
 /// </summary>
 public sealed class UILayerZorbixBox : UILayerAbstract
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public const int MUSIC_BOX = 1000007, MUSIC_LOBBY = 1000001;
     public const string INVALID_REWARD = "UILayerZorbixBox::OpenPupup popupType or itemList is invaild.  reward : ";
 
@@ -132,7 +134,7 @@ public sealed class UILayerZorbixBox : UILayerAbstract
         if (isSendMail)
         {
             isSendMail = false;
-            ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
+            _mailBox.ShowItemToMailboxPopup();
         }
         AudioFacade.instance.PlayMusic(MUSIC_LOBBY);
         if (_isOpenMenuPopup) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);

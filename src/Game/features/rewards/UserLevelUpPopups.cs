@@ -65,6 +65,8 @@ public sealed class levelContentInfo
 
 public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const int STRING_LEVEL = 8120140, STRING_BUILDING = 9100401, STRING_EQUIPMENT = 9100402, STRING_FRIEND = 9100403, STRING_AI_SLOT = 9100404;
     public const int FRIEND_MAX_UP_ADD = 26;
 
@@ -170,7 +172,7 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
 
     public static int GetMaxFriendCount(int level)
     {
-        int count = (GameData.instance.gameConfigRecord?.root.friendInitMaxCount ?? 0) + ContractRegistry.Get<IGameBuffs>().SumBuffValue((Game.Net.GameBuffType)FRIEND_MAX_UP_ADD, LevelModeType.MAX);
+        int count = (GameData.instance.gameConfigRecord?.root.friendInitMaxCount ?? 0) + _gameBuffs.SumBuffValue((Game.Net.GameBuffType)FRIEND_MAX_UP_ADD, LevelModeType.MAX);
         if (GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.USER_EXP_RECORD_ID) is { } table) count += table.GetFriendCount(level);
         return count;
     }

@@ -137,6 +137,10 @@ public sealed class FamilyGroupMgr
 /// </summary>
 public sealed partial class ShopManager : Singleton<ShopManager>
 {
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     /// <summary>One container per category number 0 to 202; position 0 stays empty.</summary>
     public const int CATEGORY_CONTAINER_COUNT = 203;
     public const int INVALID_DAY_NUM = -1;
@@ -145,7 +149,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     public const int QUEST_TASK_SERVICE_EVENT_SHOP_BUY = 141;
 
     static ShopManager() => ResetRegistry.Join(nameof(ShopManager), () => instance.UnInitialize());
-
 
     public LevelReward? reward { get; private set; }
     private readonly List<ShopDataContainer> categoryDataContainerList = new(CATEGORY_CONTAINER_COUNT);
@@ -277,8 +280,8 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     {
         if (normalQuorrelCount != 0) return;
         normalQuorrelCount = 1;
-        ContractRegistry.Get<INotices>().FreeBoxReady();
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _notices.FreeBoxReady();
+        _lobbyMoves.RefreshMain();
         normalQuorrelTime = DateTime.MinValue;
     }
 
@@ -344,8 +347,8 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         normalQuorrelTime = info_.UptTime;
         normalQuorrelOpenCount = info_.Count;
         normalQuorrelCount = (byte)(ServerTime.UtcToDayNumServiceTime(info_.UptTime) < _Today ? 1 : 0);
-        if (normalQuorrelCount == 1) ContractRegistry.Get<INotices>().FreeBoxReady();
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        if (normalQuorrelCount == 1) _notices.FreeBoxReady();
+        _lobbyMoves.RefreshMain();
     }
 
     public void ResetFromServer(ProtocolGame.ItemReward? reward_)
@@ -636,7 +639,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     public void HandleOnSuccessBuyItem()
     {
         // the quests count a buy by the shop index bought
-        ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.SERVICE_EVENT_SHOP_BUY_QUEST, activeShopIndex);
+        _questProgress.CollectQuest(QuestTaskType.SERVICE_EVENT_SHOP_BUY_QUEST, activeShopIndex);
         RefreshView();
         CallRequestCallBack(ClientErrorType.SUCCESS, -1);
         activeShopIndex = -1;
@@ -667,7 +670,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
 
     public void RefreshView()
     {
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
         UIManager.Instance.RefreshUILayerActive();
     }
 

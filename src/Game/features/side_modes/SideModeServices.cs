@@ -13,16 +13,18 @@ namespace Game.Features.SideModes;
 /// </summary>
 public static class SideModeServices
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+    private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
 
     /// <summary>Adds (true) or removes (false) a call made whenever the timed buffs are evaluated again.</summary>
     public static void ListenToBuffRefresh(Action refresh, bool on)
     {
-        var buffs = ContractRegistry.Get<IGameBuffs>();
+        var buffs = _gameBuffs;
         if (on) buffs.AddRefreshCallBack(refresh);
         else buffs.RemoveRefreshCallBack(refresh);
     }
-
-    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
 
     /// <summary>The player's current defense battle as the live operations hold it; none without one.</summary>
     public static DefenseBattleInfo? DynamicDefenseBattle()
@@ -30,15 +32,7 @@ public static class SideModeServices
 
     /// <summary>The description popup of a skill of a hero the player does not own (a vision quest's prepared hero).</summary>
     public static void OpenSkillPopup(int skillID)
-        => ContractRegistry.Get<IHeroScreens>().OpenUnownedSkillPopup(GameData.instance.skillRecord?.FindSkillInfo(skillID));
-
-    /// <summary>The lobby's 3D stage shows these heroes on the mission background (a vision quest's prepared heroes).</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<IReadOnlyList<UserCharacter?>> showHeroesIn3D = null!;
-
-    /// <summary>The lobby's 3D stage is left.</summary>
-    [Game.App.Seam("lobby")]
-    public static Action leave3D = null!;
+        => _heroScreens.OpenUnownedSkillPopup(GameData.instance.skillRecord?.FindSkillInfo(skillID));
 
     /// <summary>The vision quests playable now, the one ending first first; none without a schedule.</summary>
     public static VisionQuestEntry[]? PlayableVisionQuests()
@@ -51,11 +45,11 @@ public static class SideModeServices
 
     /// <summary>The player's vision quest progress: the reward step of a stage (-1 without one, 0 before a clear).</summary>
     public static int VisionStageRewardIndex(VisionQuestEntry? quest, MapStageInfo? stage)
-        => quest == null ? -1 : ContractRegistry.Get<IVisionQuestProgress>().GetStageRewardIndex(quest.serverID, stage);
+        => quest == null ? -1 : _visionQuestProgress.GetStageRewardIndex(quest.serverID, stage);
 
     /// <summary>Whether the stage of a vision quest is open to play.</summary>
     public static bool VisionCanPlayStage(VisionQuestEntry? quest, MapStageInfo? stage)
-        => quest != null && ContractRegistry.Get<IVisionQuestProgress>().CanPlayStage(quest.serverID, quest.recordID, stage);
+        => quest != null && _visionQuestProgress.CanPlayStage(quest.serverID, quest.recordID, stage);
 
     /// <summary>The wave battle to enter: the playable wave operation that ends first (its server index and area); none without one.</summary>
     public static WaveBattleEntry? PlayableWaveBattle() => _liveOps.playableWaveBattle is var (serverID, recordID) ? new WaveBattleEntry(serverID, recordID) : null;

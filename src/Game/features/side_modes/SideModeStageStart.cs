@@ -18,6 +18,8 @@ namespace Game.Features.SideModes;
 /// </summary>
 public sealed class SideModeStageStart
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public const int STRING_NO_MAIN_HERO = 9200087;
     public const int STRING_REFRESH_TITLE = 9210121;
     public const int STRING_REFRESH_DEARER = 9400942;
@@ -135,7 +137,7 @@ public sealed class SideModeStageStart
         {
             case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
                 fatigueCheck = _CurrentCost();
-                ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
+                _liveOps.RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
                 break;
             case ClientErrorType.SUCCESS:
                 LevelManager.instance.LoadLevel();

@@ -197,6 +197,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
     /// </summary>
     public static class Lobby
     {
+        private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
         private static UILayerLobbyCardList? _CardList => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList;
 
         public static bool IsShowCharacterList() => LobbyManager.instance.IsShowCharacterList();
@@ -249,7 +250,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
         /// <summary>The choice-ticket guide leads the player to its own card: a hero tap opens nothing meanwhile.</summary>
         public static bool IsChoiceTicketGuideActive()
-            => ContractRegistry.Get<Game.Contracts.ITutorialGate>().IsActiveSpecialGuide((int)Game.UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
+            => _tutorialGate.IsActiveSpecialGuide((int)Game.UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
 
         /// <summary>The card list's offer of a hero the player lacks; its preview comes back to the team screen.</summary>
         public static void OpenUnowned(int dataIndex_)

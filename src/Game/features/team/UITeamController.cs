@@ -56,6 +56,8 @@ public sealed class UITeamController : ITeamList
     public UserPartyType currentShowPartyType { get; set; } = UserPartyType.NONE;
     int ITeamList.currentSort => (int)currentSortType;
 
+    int ITeamList.HeroIDAt(int listIndex) => listIndex >= 0 && listIndex < userCharacterList.Count ? userCharacterList[listIndex] : -1;
+
     public SortType currentSortType { get; set; } = SortType.OVERALL;
     public HeroFormationType currentSortCampType { get; set; } = HeroFormationType.HERO;
     public HeroSkinClassType currentSortClassType { get; set; } = HeroSkinClassType.WARRIOR;

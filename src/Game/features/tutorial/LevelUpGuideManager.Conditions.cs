@@ -288,7 +288,7 @@ public sealed partial class LevelUpGuideManager
         return sum;
     }
 
-    private static bool _HasMail(UserItemType type) => ContractRegistry.Get<IMailBox>().HasSystemMailWithItem(type);
+    private static bool _HasMail(UserItemType type) => _mailBox.HasSystemMailWithItem(type);
 
     private static int _PlayCount(UserLocal? user, LevelModeType mode) => user?.GetLevelModePlayCount(mode) ?? 0;
 
@@ -332,7 +332,7 @@ public sealed partial class LevelUpGuideManager
             Condition.HAVE_VALORIUM => _HasFreeValorium(user),
             Condition.HAVE_MAX_LEVEL_VALORIUM => _HasMaxLevelValorium(user),
             Condition.HAVE_LEAGUE_POINT => (user?.money?.leaguePoint ?? 0) >= p0,
-            Condition.HAVE_FREE_SKIP_MISSION_ITEM => ContractRegistry.Get<IShop>().HasFreeShopEntry(p0),
+            Condition.HAVE_FREE_SKIP_MISSION_ITEM => _shop.HasFreeShopEntry(p0),
             Condition.HAVE_SKIP_MISSION_ITEM => (user?.money?.skipMissionTicket ?? 0) >= p0
                 && (user?.gameContentMgr?.IsLevelModeUnLock(LevelModeType.IF_SCENARIO) ?? false),
             Condition.CLEAR_VIRTUAL_MISSION => _task._lastClearSimulationCombatStageNumber >= p0,
@@ -341,7 +341,7 @@ public sealed partial class LevelUpGuideManager
             Condition.CLEAR_TRAINNING_MISSION => _PlayCount(user, LevelModeType.TEAM_TRAINNING) >= p0,
             Condition.CLEAR_ZBX_MISSION => _PlayCount(user, LevelModeType.WAVE_BATTLE) >= p0,
             Condition.CLEAR_VELMORA_MISSION_COUNT => _PlayCount(user, LevelModeType.IF_SCENARIO) >= p0,
-            Condition.ACHIEVE_BASE_LEVEL => ContractRegistry.Get<IBase>().techCount >= p0,
+            Condition.ACHIEVE_BASE_LEVEL => _base.techCount >= p0,
             Condition.ACHIEVE_FAMILYEFFECT_LEVEL => _task._hightestFamilyEffectLv >= p0,
             Condition.ACHIEVE_TEAMEFFECT_LEVEL => _task._hightestTeamEffectLv >= p0,
             Condition.HIGHTEST_SKIN_COIN => _task._hightestSkinCoin >= p0,

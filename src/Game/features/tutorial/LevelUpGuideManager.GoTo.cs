@@ -18,9 +18,6 @@ public sealed partial class LevelUpGuideManager
     /// <summary>The hero information pages a guide can open (the hero screen's own numbering).</summary>
     public enum CharacterInfoUIType { MENU_BOARD = 0, VALORIUM = 1, SKILL = 2, GEAR = 3, SKIN = 4, AI = 5, COVER = 6, STORY = 7, SHOW = 8 }
 
-    /// <summary>The lobby's moves a guide's go-to action uses; the tables of what each destination does stay here.</summary>
-    private static ILobbyMoves _lobby => ContractRegistry.Get<ILobbyMoves>();
-
     public const int STRING_LEAVE_TITLE = 9400814, STRING_LEAVE_COOP = 9210120;
 
     /// <summary>The move of a special guide's view: its first destination, else the quest's own mission location.</summary>
@@ -30,7 +27,7 @@ public sealed partial class LevelUpGuideManager
         if (guide == null || QuestStateOf(guide.questRecordID) != LevelUpGuideQuestState.PROGRESS) return;
         EngineLog.Info($"LevelUpGuideManager: special guide {guide.id} executed");
         if (guide.recommendedMenu is { Count: > 0 }) GoToRecommendedMenu(guideData, true);
-        else ContractRegistry.Get<IQuestProgress>().MoveQuestLocation(guide.questRecordID);
+        else _questProgress.MoveQuestLocation(guide.questRecordID);
     }
 
     /// <summary>
@@ -45,7 +42,7 @@ public sealed partial class LevelUpGuideManager
         if (!SceneManager.instance.IsGameScene())
         {
             EngineLog.Info($"LevelUpGuideManager: go to {info.menuType} from LOBBY_SCENE");
-            if (ContractRegistry.Get<ICoopParty>().isPartyConnected) _lobby.VelmoraMove(null);
+            if (_coopParty.isPartyConnected) _lobby.VelmoraMove(null);
             else _lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
             _ExecuteGoToFromLobby(info);
             return;
@@ -56,7 +53,7 @@ public sealed partial class LevelUpGuideManager
             PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_LEAVE_TITLE), StringRecord.Get(STRING_LEAVE_COOP), string.Empty, () =>
             {
                 _LeaveBattleTo(info);
-                ContractRegistry.Get<ICoopParty>().CloseParty();
+                _coopParty.CloseParty();
             }, null);
             return;
         }
@@ -123,7 +120,7 @@ public sealed partial class LevelUpGuideManager
                 {
                     TutorialManager.instance.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = true;
                     m.CharacterInfoMove(tier);
-                    ContractRegistry.Get<IHeroScreens>().ShowTierUp(tier);
+                    _heroScreens.ShowTierUp(tier);
                 }
                 else if (_FindBestCharacter() is { } any) m.CharacterInfoMove(any);
                 break;

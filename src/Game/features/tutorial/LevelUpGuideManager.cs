@@ -17,6 +17,15 @@ public enum LevelUpGuideQuestState { NONE = -1, WAITING = 0, PROGRESS = 1, REWAR
 /// </summary>
 public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static IBase _base => ContractRegistry.Get<IBase>();
+    private static ILobbyMoves _lobby => ContractRegistry.Get<ILobbyMoves>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+
     static LevelUpGuideManager() => ResetRegistry.Join(nameof(LevelUpGuideManager), static () =>
     {
         instance.HandleOnLogOut();
@@ -55,7 +64,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
     internal static Func<LevelUpGuideCategoryType, GuideData?>? recommendGuideSource { get; set; }
 
     /// <summary>The state of a guide's quest as the quests hold it; NONE for a quest they do not hold.</summary>
-    public static LevelUpGuideQuestState QuestStateOf(int questID) => ContractRegistry.Get<IQuestProgress>().StateOf(questID) switch
+    public static LevelUpGuideQuestState QuestStateOf(int questID) => _questProgress.StateOf(questID) switch
     {
         QuestStateType.WAITING => LevelUpGuideQuestState.WAITING,
         QuestStateType.PROGRESS => LevelUpGuideQuestState.PROGRESS,
@@ -172,7 +181,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
             if (!_IsLayerActive(UILayerType.LOBBY_ASSIGNMENT))
             {
                 onNewGuide();
-                ContractRegistry.Get<INotices>().GuideWaiting(false);
+                _notices.GuideWaiting(false);
             }
             newGuide = false;
         }
@@ -208,7 +217,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         if (added && !skipNotice && !_IsLayerActive(UILayerType.LOBBY_SPECIAL_ASSIGNMENT))
         {
             onNewSpecialGuide();
-            ContractRegistry.Get<INotices>().GuideWaiting(true);
+            _notices.GuideWaiting(true);
         }
         skipNotice = false;
     }

@@ -11,14 +11,20 @@ namespace Game.Features.Tutorial;
 /// <summary>What the recommendations score on, as the quests, the live operations, the PvP side, the buffs, the shop and the base answer it.</summary>
 internal sealed class RecommendFacts : IRecommendFacts
 {
-    private readonly List<(QuestRecord.Info? info, QuestStateType state, int progressPercent)> _read = new();
-
     private static ILiveOps liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static IBase _base => ContractRegistry.Get<IBase>();
+
+    private readonly List<(QuestRecord.Info? info, QuestStateType state, int progressPercent)> _read = new();
 
     public RecommendQuestRead ReadQuests(QuestCategoryType category, List<RecommendQuest> into)
     {
         _read.Clear();
-        var read = ContractRegistry.Get<IQuestProgress>().ReadQuests(category, _read);
+        var read = _questProgress.ReadQuests(category, _read);
         foreach (var (info, state, progress) in _read) into.Add(new RecommendQuest { info = info, stateType = state, progressPercent = progress });
         _read.Clear();
         return read;
@@ -35,7 +41,7 @@ internal sealed class RecommendFacts : IRecommendFacts
         get
         {
             if (liveOps.PlayableVisionQuests() is not { Length: > 0 } quests) return null;
-            var progress = ContractRegistry.Get<IVisionQuestProgress>();
+            var progress = _visionQuestProgress;
             foreach (var quest in quests)
             {
                 if (GameData.instance.mapRecord?.FindAreaInfo(quest.recordID) is not { } area) continue;
@@ -46,31 +52,32 @@ internal sealed class RecommendFacts : IRecommendFacts
         }
     }
 
-    public int PvpGrade(int rankPoint) => ContractRegistry.Get<IPvp>().PvpGrade(rankPoint);
+    public int PvpGrade(int rankPoint) => _pvp.PvpGrade(rankPoint);
 
-    public int valoriumConsumeDownBuff => ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, LevelModeType.MAX);
+    public int valoriumConsumeDownBuff => _gameBuffs.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, LevelModeType.MAX);
 
     public bool TryGetSkinShop(int skinID, out double price, out int heroRecordID)
     {
-        var sale = ContractRegistry.Get<IShop>().SkinSaleOf(skinID);
+        var sale = _shop.SkinSaleOf(skinID);
         price = sale?.price ?? 0;
         heroRecordID = sale?.heroRecordID ?? GameData.INVALID_RECORD_ID;
         return sale != null;
     }
 
-    public int baseUpgradeConditions => ContractRegistry.Get<IBase>().upgradeConditions;
+    public int baseUpgradeConditions => _base.upgradeConditions;
 }
 
 /// <summary>The moves the recommended contents lead to, through the lobby's moves.</summary>
 internal sealed class RecommendMoves : IRecommendMoves
 {
     private static ILobbyMoves lobby => ContractRegistry.Get<ILobbyMoves>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
 
     public void ScenarioStageMove(MapAreaInfo.CampType camp) => lobby.ScenarioStageMove((int)camp, -1, -1, false);
     public void VelmoraMove() => lobby.VelmoraMove(null);
     public void QuestMove(RecommendQuest quest)
     {
-        if (quest.info is { } row) ContractRegistry.Get<IQuestProgress>().MoveQuestLocation(row.ID);
+        if (quest.info is { } row) _questProgress.MoveQuestLocation(row.ID);
     }
     public void VisionQuestMove() => lobby.VisionQuestMove();
     public void SimulationCombatEnterMissionMove(int floorIndex) => lobby.SimulationCombatEnterMissionMove(floorIndex, false);

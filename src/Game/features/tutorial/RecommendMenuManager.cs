@@ -15,6 +15,8 @@ namespace Game.Features.Tutorial;
 /// </summary>
 public sealed class RecommendMenuManager : Singleton<RecommendMenuManager>
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+
     public const string NO_BASE_INFO = "Can't find BaseInfo";
 
     /// <summary>What other features hold that the calculators score on.</summary>
@@ -424,9 +426,9 @@ public sealed class RecommendMenuManager : Singleton<RecommendMenuManager>
 
     private static bool _Holds(BaseMenuType type) => type switch
     {
-        BaseMenuType.FREE_SHOP => ContractRegistry.Get<IShop>().isFreeShopActive && TutorialManager.instance.IsStoryMissionClear(1, 5),
+        BaseMenuType.FREE_SHOP => _shop.isFreeShopActive && TutorialManager.instance.IsStoryMissionClear(1, 5),
         BaseMenuType.SPECIAL_GUIDE => LevelUpGuideManager.instance.GetShowableSpecialGuideCount() > 0,
-        BaseMenuType.MAGIC_BOX => ContractRegistry.Get<IShop>().isFreeBoxAvailable,
+        BaseMenuType.MAGIC_BOX => _shop.isFreeBoxAvailable,
         _ => true,
     };
 }

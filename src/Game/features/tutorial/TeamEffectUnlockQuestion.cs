@@ -13,6 +13,8 @@ namespace Game.Features.Tutorial;
 /// </summary>
 public static class TeamEffectUnlockQuestion
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int STRING_TITLE = 9211000, STRING_CONTENT_NAME = 8120200, STRING_DESCRIPTION = 9211001, STRING_GO = 9190248;
 
     public static bool Ask()
@@ -32,7 +34,7 @@ public static class TeamEffectUnlockQuestion
     private static void _GoToTeam()
     {
         TutorialManager.instance.ignorePlaySpecialGuideOnLobbyScene = true;
-        ContractRegistry.Get<ILobbyMoves>().SetActiveLayer(UILayerType.LOBBY_TEAM);
+        _lobbyMoves.SetActiveLayer(UILayerType.LOBBY_TEAM);
         var logic = LevelManager.instance.levelLogic;
         if (logic == null) return;
         logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.LOBBY);

@@ -14,6 +14,10 @@ namespace Game.Features.Tutorial;
 /// </summary>
 public abstract class TutorialEventAbstract : Component
 {
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
+    private static IItemScreens _itemScreens => ContractRegistry.Get<IItemScreens>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     [ContentField] protected TutorialTriggerType _triggerType = TutorialTriggerType.NONE;
     [ContentField] protected TutorialEventCompleteConditionType _completeConditionType = TutorialEventCompleteConditionType.NONE;
     [ContentField] protected UILayerType _completeConditionUIType = UILayerType.MAX;
@@ -211,14 +215,14 @@ public abstract class TutorialEventAbstract : Component
     {
         TutorialEventCompleteConditionType.WAIT_FOR_JOIN_TEAMSLOT_2 => TutorialManager.partyHasSecondMain(),
         TutorialEventCompleteConditionType.WAIT_FOR_CLOSE_TOUCHBLOCK => !IsLayerActive(UILayerType.WAITING),
-        TutorialEventCompleteConditionType.WAIT_FOR_OPEN_CHARACTER_CARD_LIST => IsLayerActive(UILayerType.LOBBY_CARDLIST) && SeamCheck.Required(TutorialManager.isHeroCardListOpen)(),
+        TutorialEventCompleteConditionType.WAIT_FOR_OPEN_CHARACTER_CARD_LIST => IsLayerActive(UILayerType.LOBBY_CARDLIST) && _lobbyFrame.isHeroCardListOpen,
         TutorialEventCompleteConditionType.WAIT_FOR_CLOSE_SCREEN_FADE => !IsLayerActive(UILayerType.SCREEN_FADER),
         TutorialEventCompleteConditionType.WAIT_FOR_CLOSE_DELAY => _Delay(),
         TutorialEventCompleteConditionType.WAIT_FOR_CLOSE_DELAY_SCREEN_FADE_AND_LOADING => _NoFadeOrLoading() && _Delay(),
         TutorialEventCompleteConditionType.WAIT_FOR_MOVE_LOBBY => SceneManager.instance.GetCurrentSceneType() != SceneType.GAME_SCENE
-                                                                  && _NoFadeOrLoading() && SeamCheck.Required(TutorialManager.isLobbyStarted)() && _Delay(),
+                                                                  && _NoFadeOrLoading() && _lobbyFrame.isStartLobbyOK && _Delay(),
         TutorialEventCompleteConditionType.WAIT_FOR_REQUEST_SERVER => tutorial.isTutoringRequestServerOK,
-        TutorialEventCompleteConditionType.WAIT_FOR_JOIN_VALORIUM_SLOT => ContractRegistry.Get<IItemScreens>().isFirstValoriumSlotFilled,
+        TutorialEventCompleteConditionType.WAIT_FOR_JOIN_VALORIUM_SLOT => _itemScreens.isFirstValoriumSlotFilled,
         TutorialEventCompleteConditionType.WAIT_FOR_OPEN_MESSAGE_BOX => _Delay() && (IsLayerActive(UILayerType.POPUP_MESSAGE_0)
             || IsLayerActive(UILayerType.POPUP_MESSAGE_1) || IsLayerActive(UILayerType.POPUP_MESSAGE_2)),
         _ => true,
@@ -239,7 +243,7 @@ public abstract class TutorialEventAbstract : Component
             TutorialEventSkipConditionType.HERO_PARTY_SLOT_EQUIPED => TutorialManager.partyIsNotHeroOrHasSecondMain(),
             TutorialEventSkipConditionType.VILLAIN_PARTY_SLOT_EQUIPED => TutorialManager.partyIsVillain() && TutorialManager.partyHasSecondMain(),
             TutorialEventSkipConditionType.IS_VILLAIN_PARTY_SET => TutorialManager.partyIsVillain(),
-            TutorialEventSkipConditionType.IS_CARD_LIST_CLOSED => !SeamCheck.Required(TutorialManager.isHeroListShown)(),
+            TutorialEventSkipConditionType.IS_CARD_LIST_CLOSED => !_lobbyMoves.IsShowCharacterList(),
             TutorialEventSkipConditionType.IS_OPENED_LOBBY_BATTLE_UI => IsLayerActive(UILayerType.LOBBY_BATTLE),
             TutorialEventSkipConditionType.IS_OPENED_LOBBY_STARTER_PACK_UI => IsLayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP),
             TutorialEventSkipConditionType.IS_OPENED_LOBBY_HOME_UI => IsLayerActive(UILayerType.LOBBY_HOME),

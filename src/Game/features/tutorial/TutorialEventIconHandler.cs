@@ -1,3 +1,4 @@
+using Game.Contracts;
 using System.Collections;
 using Engine;
 using Engine.Content;
@@ -35,6 +36,8 @@ public sealed class TutorialAnchorTargetInfo
 /// </summary>
 public abstract class TutorialEventIconHandler : TutorialEventAbstract
 {
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
+
     public const float FIND_TARGET_SECONDS = 1.5f;
 
     [ContentField] protected bool _makeTopMost = false;
@@ -216,7 +219,7 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
     protected void _HoldCardList(bool flag)
     {
         _cardListHold = flag;
-        SeamCheck.Required(TutorialManager.holdCardList)(flag);
+        _lobbyFrame.HoldCardList(flag);
     }
 
     protected void _CleanUp()

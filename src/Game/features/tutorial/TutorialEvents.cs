@@ -12,6 +12,8 @@ namespace Game.Features.Tutorial;
 /// <summary>Opens the screen the tutorial goes on in, unless it is open already.</summary>
 public sealed class TutorialEventOpenUI : TutorialEventAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     [ContentField] private UILayerType _requirementUI = UILayerType.MAX;
 
     public override TutorialEventType type => TutorialEventType.OPEN_UI;
@@ -19,7 +21,7 @@ public sealed class TutorialEventOpenUI : TutorialEventAbstract
     protected override void _OnActivate()
     {
         if (_requirementUI == UILayerType.MAX || IsLayerActive(_requirementUI)) return;
-        if (TutorialManager.openScreen?.Invoke(_requirementUI) == true) return;
+        if (_lobbyMoves.GuideScreenMove(_requirementUI)) return;
         var ui = UIManager.Instance;
         ui.ActivateUILayer(new UILayerDataBase(_requirementUI) { prevLayerType = ui.currentActiveMainLayerType });
     }
@@ -224,6 +226,8 @@ public sealed class TutorialEventShowAttributeGuide : TutorialEventAbstract
 /// </summary>
 public sealed class TutorialEventLobbyGuide_GetCharacter : TutorialEventLobbyGuide
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+
     [ContentField] private SceneObject? _shopItemView = null;
     [ContentField] private int _tempShopItemID = 99999;
     [ContentField] private System.Numerics.Vector3 _defaultPos = new(-194f, -30f, 0f);
@@ -237,7 +241,7 @@ public sealed class TutorialEventLobbyGuide_GetCharacter : TutorialEventLobbyGui
         base._OnActivate();
         if (_shopItemView == null) return;
         // the shop builds its product of the configured item on the view object
-        ContractRegistry.Get<IShop>().ShowTutorialShopItem(_shopItemView, _tempShopItemID);
+        _shop.ShowTutorialShopItem(_shopItemView, _tempShopItemID);
         _shopItemView.Placement.LocalPosition = ItemPosition(Screen.Width, Screen.Height, _defaultResolutionRatio, _defaultPos, _changePos);
     }
 

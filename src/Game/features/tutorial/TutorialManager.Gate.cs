@@ -1,3 +1,5 @@
+using Game.Net;
+using Ulmo.Shared.Protocol;
 using Game.Contracts;
 
 namespace Game.Features.Tutorial;
@@ -12,6 +14,8 @@ public sealed partial class TutorialManager : ITutorialGate
         row.SetView(heroRecordID, descriptionID);
         return true;
     }
+
+    bool ITutorialGate.isExecutable => CheckTutorialExecutable();
 
     bool ITutorialGate.allowsNotices => IsCompletedForcedSpecialGuide() && isTutorialCompleteAll && !isPlaying;
 
@@ -35,4 +39,10 @@ public sealed partial class TutorialManager : ITutorialGate
     bool ITutorialGate.LevelUpGuidesAllow(int specialGuideID) => LevelUpGuideManager.instance.CanPlayableSpecialGuide(specialGuideID);
 
     void ITutorialGate.SkipGuideNotice() => LevelUpGuideManager.instance.skipNotice = true;
+
+    void ITutorialGate.ResetFromLogin(Login.SA_Login answer)
+    {
+        ResetTutorialStepFromServer(answer.Tutorial);
+        ResetFromServer(answer.ExtraInfo?.Where(static e_ => e_ != null).Select(static e_ => (int)NetworkTypeConverter.ServerToClientExtraType(e_.InfoType)));
+    }
 }

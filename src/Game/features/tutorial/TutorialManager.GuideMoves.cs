@@ -21,7 +21,7 @@ public sealed partial class TutorialManager
     public void MoveFromGuide(TutorialEventMoveType type)
     {
         if (type == TutorialEventMoveType.NONE) return;
-        var m = ContractRegistry.Get<ILobbyMoves>();
+        var m = _lobbyMoves;
         AudioFacade.instance.Play(SOUND_MOVE);
         var guides = LevelUpGuideManager.instance;
         if (!SceneManager.instance.IsGameScene())

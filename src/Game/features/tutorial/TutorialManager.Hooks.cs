@@ -13,35 +13,18 @@ public sealed partial class TutorialManager
     public const int STRING_SKIP_QUESTION = 8123304;
     public const int STRING_SKIP_PLAY = 8123305;
 
-    /// <summary>Opens a screen the way its owner opens it (the main-menu tabs through the lobby's menu); false leaves it to a plain layer request.</summary>
-    [Seam("lobby", Optional = "without it every screen opens with a plain layer request")]
-    public static Func<UILayerType, bool>? openScreen { get; set; }
-
-    /// <summary>Holds (true) or frees the card list's scrolling while a guide points into it.</summary>
-    [Seam("lobby")]
-    public static Action<bool>? holdCardList { get; set; }
-
-    /// <summary>The card list is open and its hero list has finished opening.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isHeroCardListOpen { get; set; } = null!;
-
-    /// <summary>The lobby shows the hero list of the card list.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isHeroListShown { get; set; } = null!;
-
-
     public void ActivateDailyReward()
     {
         if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
         // after a skipped first-run tutorial the daily reward is offered when today's is not taken; the special event follows it
         if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
-            ContractRegistry.Get<IRewardPopups>().ShowDailyReward(false, ActivateSpecialEvent);
+            _rewardPopups.ShowDailyReward(false, ActivateSpecialEvent);
     }
 
     /// <summary>In the lobby only: the special event screen on the first event still under way.</summary>
     public void ActivateSpecialEvent()
     {
         if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
-        ContractRegistry.Get<IQuestProgress>().OpenFirstSpecialEvent();
+        _quests.OpenFirstSpecialEvent();
     }
 }

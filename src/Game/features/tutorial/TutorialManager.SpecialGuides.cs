@@ -13,15 +13,9 @@ namespace Game.Features.Tutorial;
 // counted as done by the quest side.
 public sealed partial class TutorialManager
 {
-    /// <summary>The guide quests that record which special guides were done.</summary>
-    private static IQuestProgress _quests => ContractRegistry.Get<IQuestProgress>();
 
     public const int STRING_GUIDE_RUNNING = 8122012;
     public const float GUIDE_RUNNING_TEXT_SECONDS = 1f;
-
-    /// <summary>Whether the lobby has finished starting (tutorial events that wait for the lobby ask it).</summary>
-    [Seam("lobby")]
-    public static Func<bool> isLobbyStarted { get; set; } = null!;
 
     private static readonly int[] ForcedSpecialGuides =
     {
@@ -147,13 +141,13 @@ public sealed partial class TutorialManager
         (int)TutorialType.EXCHANGE_GOLDCARD => IsStoryMissionClear(3, 2),
         (int)TutorialType.GROWTH_INFO => IsStoryMissionClear(2, 12),
         (int)TutorialType.MISSION_VELMORA => IsStoryMissionClear(1, 6)
-            && (SeamCheck.Required(isLevelModeDownloaded)(Game.Contracts.LevelModeType.IF_SCENARIO) || _Cleared(tutorialType)),
+            && (_lobbyFrame.IsLevelModeDownloaded(Game.Contracts.LevelModeType.IF_SCENARIO) || _Cleared(tutorialType)),
         (int)TutorialType.OPEN_MISSION_SPECIAL => IsStoryMissionClear(2, 1)
             && (_ModeOpenAndDownloaded(Game.Contracts.LevelModeType.DEFENSE_BATTLE) || _Cleared(tutorialType)),
         (int)TutorialType.OPEN_MISSION_VIRTUAL => IsStoryMissionClear(2, 5)
             && (_ModeOpenAndDownloaded(Game.Contracts.LevelModeType.SIMULATION_COMBAT) || _Cleared(tutorialType)),
         (int)TutorialType.SILVER_CARD => IsStoryMissionClear(2, 2),
-        (int)TutorialType.STARTER_PACK => IsStoryMissionClear(1, 4) && (!ContractRegistry.Get<IShop>().isStarterPackGone || _Cleared(tutorialType)),
+        (int)TutorialType.STARTER_PACK => IsStoryMissionClear(1, 4) && (!_shop.isStarterPackGone || _Cleared(tutorialType)),
         (int)TutorialType.VALORIUM_FIRST => IsStoryMissionClear(1, 3),
         _ => true,
     };
@@ -174,7 +168,7 @@ public sealed partial class TutorialManager
     private static Game.User.Items.UserInventory? _Inventory() => UserManager.Instance.localUser?.inventory;
 
     private static bool _ModeOpenAndDownloaded(Game.Contracts.LevelModeType mode)
-        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(mode) == ContentUnlockType.MAX && SeamCheck.Required(isLevelModeDownloaded)(mode);
+        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(mode) == ContentUnlockType.MAX && _lobbyFrame.IsLevelModeDownloaded(mode);
 
     // records the guide as done and refuses it
     private static bool _Cleared(int tutorialType)
@@ -189,12 +183,8 @@ public sealed partial class TutorialManager
     /// <summary>The daily dungeon is open to the player, its resources are in place, and the quests still allow its first guide.</summary>
     public bool CanPlayDailyDungeonGuide()
         => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(Game.Contracts.LevelModeType.DAILY_DUNGEON) == ContentUnlockType.NONE
-           && SeamCheck.Required(isLevelModeDownloaded)(Game.Contracts.LevelModeType.DAILY_DUNGEON)
+           && _lobbyFrame.IsLevelModeDownloaded(Game.Contracts.LevelModeType.DAILY_DUNGEON)
            && _quests.CanPlayableSpecialGuidBySpecialGuideID(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)TutorialType.DAILY_DUNGEON_FIRST));
-
-    /// <summary>Whether a mode's resources are downloaded; the lobby's mission screen keeps that check.</summary>
-    [Seam("lobby")]
-    public static Func<Game.Contracts.LevelModeType, bool> isLevelModeDownloaded { get; set; } = null!;
 
     /// <summary>
     /// Whether the running guide is the type's; with <paramref name="showFadePopup"/> the player is told that a guide

@@ -18,6 +18,12 @@ namespace Game.Features.Tutorial;
 /// </summary>
 public sealed partial class TutorialManager : Singleton<TutorialManager>
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+    private static IQuestProgress _quests => ContractRegistry.Get<IQuestProgress>();
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+
     public const int TEAM_MAKING_TUTORIAL_ID = 40000;
     public const int REWARD_TUTORIAL_ID = 50000;
     public const int END_TUTORIAL_ID = 60000;
@@ -69,7 +75,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     {
         var reward = new User.Rewards.LevelReward();
         reward.ResetFromServer(itemReward);
-        if (reward.IsItemReward()) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
+        if (reward.IsItemReward()) _rewardPopups.OpenRewardPopup(reward, null);
     }
 
     // ---- life ----

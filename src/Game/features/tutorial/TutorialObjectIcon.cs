@@ -15,6 +15,8 @@ namespace Game.Features.Tutorial;
 /// </summary>
 public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler, IDragStartHandler, IDragHandler, IDragEndHandler, IDropHandler
 {
+    private static ICommonPopups _commonPopups => ContractRegistry.Get<ICommonPopups>();
+
     private Widget? _widget;
     private TutorialObjectMarker? _targetObject;
     private TutorialObjectMarkerActiveType _activeType = TutorialObjectMarkerActiveType.NONE;
@@ -168,10 +170,12 @@ public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler
 /// <summary>The extra conditions an icon's clicks may carry.</summary>
 public static class TutorialObjectMarkerActivator
 {
+    private static ICommonPopups _commonPopups => ContractRegistry.Get<ICommonPopups>();
+
     /// <summary>True for every type but the choice popup's, which must have something chosen.</summary>
     public static bool Check(TutorialObjectMarkerActiveType activeType)
     {
         if (activeType != TutorialObjectMarkerActiveType.CHARACTER_CHIOCE_POPUP) return true;
-        return UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) != null && ContractRegistry.Get<ICommonPopups>().choiceHasSelection;
+        return UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) != null && _commonPopups.choiceHasSelection;
     }
 }

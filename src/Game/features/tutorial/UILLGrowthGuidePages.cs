@@ -21,6 +21,8 @@ namespace Game.Features.Tutorial;
 /// </summary>
 public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
 {
+    protected static ILobbyMoves moves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int WIDTH = 720, VIEW_HEIGHT = 560, SECTION_HEIGHT = 200;
     public const int STRING_BASE_LOCKED = 8140001;
 
@@ -282,8 +284,6 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
 
     /// <summary>All the player's heroes, in the user model's order, that pass a test.</summary>
     protected static List<UserCharacter> Heroes(Func<UserCharacter, bool> test) => user?.GetUserCharacterList()?.Where(test).ToList() ?? new();
-
-    protected static ILobbyMoves moves => ContractRegistry.Get<ILobbyMoves>();
 
     /// <summary>Leaves the guide at once and goes to another screen.</summary>
     protected static void CloseAndMove(string what, Action move)
@@ -575,6 +575,8 @@ public sealed class UILLGrowthTeamEffect : UILLGrowthGuidePage
 /// <summary>The family page: the families whose next effect level the player can reach now, and the way to the collection.</summary>
 public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
 {
+    private static ICollection _collection => ContractRegistry.Get<ICollection>();
+
     public readonly List<FamilyRecord.Info> familyInfoList = new();
     public Button? collectionView;
     public Grid? grid;
@@ -697,7 +699,7 @@ public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
         if (At(familyInfoList, index) is not { } family) return;
         CloseAndMove("FAMILY " + family.id, () =>
         {
-            ContractRegistry.Get<ICollection>().SetFamilyEffectID(family.id);
+            _collection.SetFamilyEffectID(family.id);
             moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION);
         });
     }

@@ -18,6 +18,8 @@ namespace Game.Features.Tutorial;
 /// </summary>
 public sealed class UINormalGuideView : UIViewBase
 {
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public Sprite? _availableProgressSprite;
     public Sprite? _currentProgressSprite;
     public Label? _progresstLabel;
@@ -195,7 +197,7 @@ public sealed class UINormalGuideView : UIViewBase
             return;
         }
         AudioFacade.instance.Play(SOUND_MOVE);
-        if (ContractRegistry.Get<ICoopParty>() is { isPartyConnected: true } party) party.ShowBreakPartyWarning(_Move);
+        if (_coopParty is { isPartyConnected: true } party) party.ShowBreakPartyWarning(_Move);
         else _Move();
     }
 

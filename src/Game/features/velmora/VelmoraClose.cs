@@ -15,6 +15,8 @@ namespace Game.Features.Velmora;
 /// </summary>
 public sealed class VelmoraClose
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+
     /// <summary>A wait for a server's answer also ends after this long, so a silent server cannot hold every later close.</summary>
     public const double WAIT_LIMIT_SECONDS = 10;
 
@@ -186,7 +188,7 @@ public sealed class VelmoraClose
         v_.ClearCooperationUser();
         v_.ClearLocalCooperationUser();
         v_.SetProgress(VelmoraProgressType.SINGLE, false);
-        ContractRegistry.Get<IChat>().ResetPartyChatData();
+        _chat.ResetPartyChatData();
     }
 
     private static void _HideMatchingPopup()

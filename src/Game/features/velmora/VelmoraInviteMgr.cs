@@ -20,6 +20,10 @@ namespace Game.Features.Velmora;
 /// </summary>
 public sealed class VelmoraInviteMgr
 {
+    private static IOnline _online => ContractRegistry.Get<IOnline>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public const int STRING_NO_ANSWER = 8162070;
     public const int STRING_NOTICE_TITLE = 9400814;
     public const int STRING_CANCEL_FROM_MASTER = 8161570;
@@ -169,7 +173,7 @@ public sealed class VelmoraInviteMgr
         var party = _v.partyMgr;
         if (!party.IsConnectParty() || !CanInviteUserByMaster()) return;
         var local = UserManager.Instance.localUser;
-        ContractRegistry.Get<IOnline>().PartyInviteUser(local?.userID ?? 0, local?.nickName ?? string.Empty, userID_, party.serverIP, party.serverPort, party.partyIndex, matchID_);
+        _online.PartyInviteUser(local?.userID ?? 0, local?.nickName ?? string.Empty, userID_, party.serverIP, party.serverPort, party.partyIndex, matchID_);
         party.Invite(userID_, nickName_);
         EngineLog.Info("VelmoraInviteMgr: invited " + userID_ + " match " + matchID_);
     }
@@ -199,7 +203,7 @@ public sealed class VelmoraInviteMgr
         var v = _v;
         if (v.localCooperationUser == null || !v.IsPartyMaster()) return;
         if (v.partyMgr.FindPartyUser(toUserNo_) is not { } member || !(member.isInviting || member.inviting)) return;
-        ContractRegistry.Get<IOnline>().PartyInviteCancel(v.partyMgr.localUserID, toUserNo_);
+        _online.PartyInviteCancel(v.partyMgr.localUserID, toUserNo_);
         NZPPPartyCQSAInviteCancel.Send(toUserNo_, _HandleOnReceiveSAInviteCancel);
         FindInviteUserData(toUserNo_, null).isInviteCancel = true;
     }
@@ -224,7 +228,7 @@ public sealed class VelmoraInviteMgr
     }
 
     private static bool _IsFriendOrClanner(long userNo_)
-        => (ContractRegistry.Get<IFriends>().IsFriend(userNo_)) || ContractRegistry.Get<IClan>().HasMember(userNo_);
+        => (_friends.IsFriend(userNo_)) || _clan.HasMember(userNo_);
 
     public void HandleOnInvitationFromFreind(long fromUserNo_, string? fromNick_, string? ip_, ushort port_, int partyIndex_, int matchID_) { }
 
@@ -289,7 +293,7 @@ public sealed class VelmoraInviteMgr
     public void InviteReject(long toUserNo_, InviteRejectReasonType reason_)
     {
         var local = UserManager.Instance.localUser;
-        ContractRegistry.Get<IOnline>().PartyInviteReject(local?.userID ?? 0, local?.nickName ?? string.Empty, toUserNo_, (int)reason_);
+        _online.PartyInviteReject(local?.userID ?? 0, local?.nickName ?? string.Empty, toUserNo_, (int)reason_);
         EngineLog.Info("VelmoraInviteMgr: rejected " + toUserNo_ + " " + reason_);
     }
 

@@ -7,6 +7,8 @@ namespace Game.Features.Velmora;
 // What the other folders ask of the co-op party.
 public sealed partial class VelmoraManager : ICoopParty
 {
+    void ICoopParty.ResetMatchEstimates(Ulmo.Shared.Protocol.Game.EstimatedTime?[]? estimatedTimes) => matchMgr.ResetFromServer(estimatedTimes);
+
     bool ICoopParty.isPartyConnected => partyMgr.IsConnectParty();
 
     bool ICoopParty.isLocalReady => partyMgr.IsConnectParty() && partyMgr.IsLocalReady();

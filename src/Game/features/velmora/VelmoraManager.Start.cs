@@ -53,7 +53,7 @@ public sealed partial class VelmoraManager
         var limits = UserManager.Instance.localUser?.limitMgr;
         if (limits != null && limits.IsLimitByGameStart(party, area, stage, isCoop_, -1))
         {
-            ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(delegateOnSuccess_, initParameter);
+            _rewardPopups.OpenItemLimitPopup(delegateOnSuccess_, initParameter);
             return;
         }
         delegateOnSuccess_();
@@ -145,7 +145,7 @@ public sealed partial class VelmoraManager
         var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
         if (board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, cost)) return FatigueType.ENOUGH;
         if (!isShowPopup) return FatigueType.NOT_ENOUGH;
-        SeamCheck.Required(VelmoraHooks.openFatigueLayer)(area, stage, static () => UIManager.Instance.RefreshUILayerActive(),
+        _lobbyMoves.OpenFatigue(area, stage, static () => UIManager.Instance.RefreshUILayerActive(),
             delegateFillFatigue == null ? null : () => delegateFillFatigue(ClientErrorType.SUCCESS, -1));
         return FatigueType.NOT_ENOUGH;
     }
@@ -176,13 +176,13 @@ public sealed partial class VelmoraManager
                 OptionManager.instance.SaveLastVelmoraArea(selectedAreaID);
                 OptionManager.instance.SaveLastVelmoraDifficult(selectedDifficultType);
                 OptionManager.instance.SaveRandomMatch(data.isRandomMatch);
-                SeamCheck.Required(VelmoraHooks.exit3DLobby)();
+                _lobbyStage.Exit3DLobby();
                 LevelManager.instance.LoadLevel();
                 break;
             case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
                 var lm = LevelManager.instance;
                 _fatigue = LevelManager.GetCalculationFatigue(lm.lastSelectedAreaInfo, lm.lastSelectedStageInfo);
-                ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
+                _liveOps.RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
                 break;
             default:
                 ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);

@@ -21,6 +21,11 @@ public enum VelmoraProgressType { SINGLE = 0, MATCHING = 1, CUSTOM_PARTY = 2, NO
 /// </summary>
 public sealed partial class VelmoraManager : Singleton<VelmoraManager>
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     /// <summary>The players of a full co-op game.</summary>
     public const int FULL_USER_COUNT = 3;
 

@@ -15,6 +15,8 @@ namespace Game.Features.Velmora;
 /// </summary>
 public sealed partial class VelmoraMatchMgr
 {
+    private static Game.Contracts.IFriends _friends => Game.App.ContractRegistry.Get<Game.Contracts.IFriends>();
+
     /// <summary>How far this player is in the match room.</summary>
     [Flags]
     public enum StateFlag { NONE = 0, RECEIVE_MATCH_START = 1, SEND_MATCH_READY = 2 }
@@ -505,7 +507,7 @@ public sealed partial class VelmoraMatchMgr
             return;
         }
         // a co-op game takes no battle supporter: one chosen on a stage screen before is not kept for later
-        Game.App.ContractRegistry.Get<Game.Contracts.IFriends>().ResetCompanion();
+        _friends.ResetCompanion();
         levels.RequestGameStartToServer(_HandleOnResponseGameStart, (byte)Math.Max(1, _matchUserDic.Count), 0, 0, 0, 0, null, false, null);
     }
 

@@ -19,6 +19,8 @@ namespace Game.Features.Velmora;
 /// </summary>
 public sealed class VelmoraPartyMgr
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+
     /// <summary>One member as the party server reported it.</summary>
     public sealed class Member : VelmoraManager.User
     {
@@ -547,7 +549,7 @@ public sealed class VelmoraPartyMgr
         var users = UserManager.Instance;
         UserBase? sender = userID_ == localUserID ? users.localUser : users.FindUser(userID_);
         if (sender == null) return;
-        ContractRegistry.Get<IChat>().PartyLine(sender, text_);
+        _chat.PartyLine(sender, text_);
     }
 
     public const float PAUSE_NOTICE_DELAY_SECONDS = 0.2f;
@@ -836,7 +838,7 @@ public sealed class VelmoraPartyMgr
             return;
         }
         if (!scenes.IsGameScene() || !ZephraNetworkManager.instance.IsConnected(ServerType.COOP_PLAY)) return;
-        if (UserManager.Instance.localUser is { } local) ContractRegistry.Get<IChat>().PartyLine(local, message_);
+        if (UserManager.Instance.localUser is { } local) _chat.PartyLine(local, message_);
         Game.Realtime.Sync.NZPPBroadcastBridge.WritePartyChatSyncInfo(message_);
     }
 

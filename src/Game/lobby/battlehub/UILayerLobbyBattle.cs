@@ -329,7 +329,6 @@ public sealed partial class UIBattleContentView : Component
     private readonly StringBuilderBinder _timeInfoSBB = new(64);
     private readonly StringBuilderBinder _chargeSBB = new(24);
 
-
     /// <summary>The next ticket's countdown; it is only written while the play-coin panel is open.</summary>
     public void SetAIPVPTime(TimeSpan time_)
     {
@@ -376,6 +375,8 @@ public sealed partial class UIBattleContentView : Component
 /// </summary>
 public sealed class UILLBLayoutBattleContents : UILayoutAbstract
 {
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     public enum ContentType { NONE = -1, REAL_PVP = 0, PVP_AI = 1, REAL_PVP_PRACTICE = 2, MAX = 3 }
 
     public readonly UIBattleContentView?[] battleContentsView = new UIBattleContentView?[(int)ContentType.MAX];
@@ -849,7 +850,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     /// <summary>Home after a season changed under the hub; the next entry fetches the new season's data.</summary>
     public void MoveHomeLobby()
     {
-        ContractRegistry.Get<IPvp>().isNeedRequestRefresh = true;
+        _pvp.isNeedRequestRefresh = true;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BATTLE, false);
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
         LobbyManager.instance.RefreshMain();

@@ -20,6 +20,8 @@ namespace Game.Lobby;
 /// </summary>
 public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public enum DragClass { NONE, SCROLL, CARD }
 
     public static readonly Vector2 DRAG_CHECK_DIST = UIListLiftGesture.CHECK_DIST;
@@ -65,7 +67,7 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
     /// <summary>The gaps between the cards scroll as the cards do: only while scrolling is on and no tutorial remains.</summary>
     protected void _ApplyGapScroll()
     {
-        if (GapScroll(reuseScrollViewBase) is { } gaps) gaps.Enabled = _scrollEnabled && ContractRegistry.Get<ITutorialGate>().isTutorialCompleteAll;
+        if (GapScroll(reuseScrollViewBase) is { } gaps) gaps.Enabled = _scrollEnabled && _tutorialGate.isTutorialCompleteAll;
     }
 
     /// <summary>The drag forwarder behind a recycling list's entries.</summary>
@@ -150,7 +152,7 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
         if (dragScrollView)
         {
             // while any tutorial remains the list holds still
-            if (_scrollEnabled && ContractRegistry.Get<ITutorialGate>().isTutorialCompleteAll) reuseScrollViewBase?.scrollView?.Drag(delta_);
+            if (_scrollEnabled && _tutorialGate.isTutorialCompleteAll) reuseScrollViewBase?.scrollView?.Drag(delta_);
             return;
         }
         if (OnDragStartView == null)

@@ -14,10 +14,12 @@ namespace Game.Lobby.Contents;
 /// </summary>
 public static class LobbyContentLocks
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     /// <summary>Whether the local player has cleared a scenario stage (area id, stage id as the map table writes them).</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, int, bool> isScenarioStageCleared = static (areaID, stageID)
-        => ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(areaID % 100, stageID % 1000);
+        => _tutorialGate.IsStoryMissionClear(areaID % 100, stageID % 1000);
 
     /// <summary>Whether the cover content is open: the map table's unlock stage is cleared, or the table names none.</summary>
     public static bool IsCoverContentsUnlocked()

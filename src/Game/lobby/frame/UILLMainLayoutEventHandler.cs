@@ -11,6 +11,9 @@ namespace Game.Lobby.Frame;
 /// <summary>The top-button bar of the frame: back, home, help, chat and popup menu, with their notice dots.</summary>
 public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int AUDIO_BACK = 62;
     public const int AUDIO_POPUP_MENU = 74;
     public const int AUDIO_HELP = 70;
@@ -84,14 +87,14 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         if (helpButton != null) helpButton.IsEnabled = UIManager.Instance.GetTopLayerHelperTutorialType() != -1;
         int n = GetPopUpMenuNewStateCount();
         if (_popUpMenuNotice != null && (n > 0) != _popUpMenuNotice.isShowNew) ShowPopupMenuNewLabel(n > 0);
-        _ShowChatNewLabel(ContractRegistry.Get<IChat>().newChatCount > 0);
+        _ShowChatNewLabel(_chat.newChatCount > 0);
     }
 
     /// <summary>Lights the chat dot while unread lines wait, and takes a newly arrived line in.</summary>
     public void _ShowChatNewLabel(bool show_)
     {
         _chatMenuNotice?.SetNewChatNotice(show_);
-        var chat = ContractRegistry.Get<IChat>();
+        var chat = _chat;
         if (chat.addNewChat)
         {
             _chatMenuNotice?.ResetNewSprite();
@@ -124,7 +127,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     /// <summary>The per-frame check: a chat line that arrived since the last look lights the chat dot at once.</summary>
     public void UpdateLayout()
     {
-        var chat = ContractRegistry.Get<IChat>();
+        var chat = _chat;
         if (chat.addNewChat) _ShowChatNewLabel(chat.newChatCount > 0);
     }
 
@@ -204,10 +207,10 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
             return;
         }
         // a tutorial step, running or paused, keeps the player on the screen it shows
-        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        var tutorial = _tutorialGate;
         if (tutorial.isPlaying || tutorial.IsTutorialPause()) return;
         Game.Services.AnalysisLogManager.instance.ChatView();
-        ContractRegistry.Get<IChat>().OpenChat();
+        _chat.OpenChat();
     }
 
     private void _HandleOnClickPopupMenu()

@@ -13,6 +13,13 @@ namespace Game.Lobby.Frame;
 /// <summary>The main menu along the bottom of the frame: seven entries, one main screen each.</summary>
 public sealed class UILLMainLayoutMenu : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IBase _base => ContractRegistry.Get<IBase>();
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     public enum MainMenu { NONE = -1, HOME = 0, COLLECTION = 1, TEAM = 2, BASE = 3, SHOP = 4, BATTLE = 5, MISSION = 6 }
 
     public const int AUDIO_HOME = 64;
@@ -62,7 +69,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
 
     /// <summary>Whether scenario area 1, stage 5 is cleared: the shop opens from then on.</summary>
     [Seam("features/shop", Optional = "asks the tutorial's story progress itself; tests put their answer in its place")]
-    public static Func<bool> isShopUnlocked = static () => ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5);
+    public static Func<bool> isShopUnlocked = static () => _tutorialGate.IsStoryMissionClear(1, 5);
     /// <summary>Whether the base management contents are unlocked for the local user (their unlock stage is cleared).</summary>
     public static bool isBaseUnlocked() => Game.User.UserManager.Instance.localUser?.CheckBaseManagementContentsUnlock() == true;
 
@@ -140,9 +147,9 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     protected override void _OnRefresh()
     {
         OnRefreshText();
-        _newNoticeBase = ContractRegistry.Get<IBase>().IsShowNew();
+        _newNoticeBase = _base.IsShowNew();
         _newNoticeTeam = Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpAll();
-        _newNoticeCollection = ContractRegistry.Get<INewItems>().newCharacterCount > 0;
+        _newNoticeCollection = _newItems.newCharacterCount > 0;
         _views[(int)MainMenu.BASE].SetNewNotice(_newNoticeBase, 0);
         _views[(int)MainMenu.COLLECTION].SetNewNotice(_newNoticeCollection, 0);
         _views[(int)MainMenu.TEAM].SetNewNotice(_newNoticeTeam, 0);
@@ -158,13 +165,13 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     {
         if (_collectionEventObject == null) return;
         var user = Game.User.UserManager.Instance.localUser;
-        _collectionEventObject.SetActive(user != null && ContractRegistry.Get<IGameBuffs>().AnyBuffValue(GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE,
+        _collectionEventObject.SetActive(user != null && _gameBuffs.AnyBuffValue(GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE,
             heroRecordID => user.FindUserCharacterByHeroRecordID(heroRecordID) == null));
     }
 
     /// <summary>Hidden under the shop's lock; otherwise shown while some product can be had for free.</summary>
     private void _SetFreeObject(bool shopLocked)
-        => _freeObject?.SetActive(!shopLocked && ContractRegistry.Get<IShop>().hasFreeProduct);
+        => _freeObject?.SetActive(!shopLocked && _shop.hasFreeProduct);
 
     /// <summary>The shop lock shows before the shop opens, except in a build under store review.</summary>
     public static bool IsShopLockShown() => KVNServiceManager.instance.svx.versionStatusType != KVNServiceSVX.VersionStatusType.REVIEW && !isShopUnlocked();
@@ -323,7 +330,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     public void HandleOnClickShop() => _OpenEntry(UILayerType.LOBBY_SHOP, _GetTransitionType(UILayerType.LOBBY_SHOP));
 
     /// <summary>The PvP information is brought up to date first (behind the waiting indicator when stale), then the battle screen opens.</summary>
-    public void HandleOnClickBattle() => ContractRegistry.Get<IPvp>().RequestAllPVP(EnterBattle);
+    public void HandleOnClickBattle() => _pvp.RequestAllPVP(EnterBattle);
 
     public void HandleOnClickMission() => _OpenEntry(UILayerType.LOBBY_MISSION_CONTENTS, _GetTransitionType(UILayerType.LOBBY_MISSION_CONTENTS));
 

@@ -144,6 +144,11 @@ public sealed class UILLMainGoodsView
 /// </summary>
 public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+
     public const float GOODS_ITEM_SPACE = 5.0f;
     public const int GOODS_WIDTH = 150;
     public const int USER_EXP_RECORD_ID = 1;
@@ -394,7 +399,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         _RepositionButtons();
         _ShowCafe();
         if (eventHaveRewardObject != null && goEventView != null && goEventView.Object.ActiveSelf)
-            eventHaveRewardObject.SetActive(ContractRegistry.Get<IQuestProgress>().HaveRewardQuestEvent());
+            eventHaveRewardObject.SetActive(_questProgress.HaveRewardQuestEvent());
     }
 
     public void SetExpProgress(float value_)
@@ -439,12 +444,12 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     public void UpdateAttendEvent()
     {
         if (goEventView == null) return;
-        bool show = ContractRegistry.Get<IQuestProgress>().HasActiveQuestEvent();
+        bool show = _questProgress.HasActiveQuestEvent();
         if (goEventView.Object.ActiveSelf != show) goEventView.Object.SetActive(show);
         if (show == changeEvent) return;
         changeEvent = show;
         _RepositionButtons();
-        if (show && eventHaveRewardObject != null) eventHaveRewardObject.SetActive(ContractRegistry.Get<IQuestProgress>().HaveRewardQuestEvent());
+        if (show && eventHaveRewardObject != null) eventHaveRewardObject.SetActive(_questProgress.HaveRewardQuestEvent());
     }
 
     public void SetFatigue()
@@ -566,7 +571,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     {
         AudioFacade.instance.Play(AUDIO_CLICK);
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        var party = ContractRegistry.Get<ICoopParty>();
+        var party = _coopParty;
         if (party.isPartyConnected) party.ShowBreakPartyWarning(() => _MoveShop(category_));
         else _MoveShop(category_);
     }
@@ -574,7 +579,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     /// <summary>To the shop's gem-and-gold menu at the first product of a category; before the shop opens, says so instead.</summary>
     private static void _MoveShop(ShopCategoryType category_)
     {
-        if (!ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5))
+        if (!_tutorialGate.IsStoryMissionClear(1, 5))
         {
             PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.SHOP_UNLOCK_MESSAGE), null, null);
             return;
@@ -586,6 +591,6 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         var lobby = LobbyManager.instance;
         lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
         lobby.ShopDetailMove(ShopMenuType.GEM_GOLD);
-        ContractRegistry.Get<IShop>().ScrollToCategoryProduct((int)category_);
+        _shop.ScrollToCategoryProduct((int)category_);
     }
 }

@@ -124,6 +124,8 @@ public sealed class UILayerLobbyMain : UILayerAbstract
 /// </summary>
 public sealed class UILLMainNoticeDotView : Component
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+
     public const float LIGHT_PULSE_SEC = 0.8f;
     public const float COLOUR_SEC = 0.6f;
 
@@ -167,7 +169,7 @@ public sealed class UILLMainNoticeDotView : Component
     public void SetNewChatNotice(bool isShow_)
     {
         isShowNew = isShow_;
-        var chat = ContractRegistry.Get<IChat>();
+        var chat = _chat;
         if (chat.keywoardNewChat)
         {
             _ShowNewTypeSprite(true);
@@ -195,7 +197,7 @@ public sealed class UILLMainNoticeDotView : Component
     public void SetNewSprite(bool show_)
     {
         if (_newNoticeDotSprite == null) return;
-        if (show_) _newNoticeDotSprite.Color = UIData.GetChatTypeFromColor(ContractRegistry.Get<IChat>().newChatType);
+        if (show_) _newNoticeDotSprite.Color = UIData.GetChatTypeFromColor(_chat.newChatType);
         _newNoticeDotSprite.Object.SetActive(show_);
     }
 
@@ -211,7 +213,7 @@ public sealed class UILLMainNoticeDotView : Component
     public void ResetNewSprite()
     {
         if (_newNoticeTweenColor == null) return;
-        var type = ContractRegistry.Get<IChat>().newChatType;
+        var type = _chat.newChatType;
         _newNoticeTweenColor.From = UIData.GetChatTypeFromColor(type);
         _newNoticeTweenColor.To = UIData.GetChatTypeToColor(type);
         _newNoticeTweenColor.ResetToBeginning();
@@ -219,7 +221,7 @@ public sealed class UILLMainNoticeDotView : Component
     }
 
     // the kind label and the keyword mark read black on the light channel colour, white on the others
-    private static Color _TypeColour() => ContractRegistry.Get<IChat>().newChatType == ChatMessageType.CHANNEL ? Color.Black : Color.White;
+    private static Color _TypeColour() => _chat.newChatType == ChatMessageType.CHANNEL ? Color.Black : Color.White;
 
     private void _ShowNewTypeLabel(bool show_)
     {

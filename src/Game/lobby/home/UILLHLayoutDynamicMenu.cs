@@ -47,6 +47,9 @@ public sealed class LobbyBannerInfo
 /// <summary>The banner carousel of the home screen. Without live-operation banners (offline) it stays hidden.</summary>
 public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+
     public const string CAFE_ONLY_ON_MOBILE = "Cafe open is only on mobile";
     public const int SOUND_TOGGLE = 70;
     public const int ATTEND_CATEGORY = 5;
@@ -57,8 +60,8 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     public static Func<LobbyBannerInfo[]?> bannerSource = static () => null;
 
     /// <summary>Whether the running platform is a phone, where the community cafe opens.</summary>
-    [Seam("lobby", Optional = "the desktop client is never a phone; tests put their answer in its place")]
-    public static Func<bool> isPhonePlatform = static () => false;
+    [Seam("lobby", Optional = "asks the running platform itself; tests put their answer in its place")]
+    public static Func<bool> isPhonePlatform = static () => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
 
     /// <summary>Whether the community cafe opens on this platform; where it does not, the player is told so.</summary>
     public static bool CafeOpensHere()
@@ -117,7 +120,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         touchBlock_18_5x9 = Block("TouchBlock18_5x9", 384);
         // registered for the layout's whole life, so a banner that ends or a picture that arrives reaches it even while the home is closed
         _onChangeData = OnChangeData;
-        Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().AddBannerRefreshCallBack(_onChangeData);
+        _liveOps.AddBannerRefreshCallBack(_onChangeData);
     }
 
     /// <summary>
@@ -171,7 +174,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     {
         eventBoard?.UnInit();
         eventBoard = null;
-        if (_onChangeData != null) Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().RemoveBannerRefreshCallBack(_onChangeData);
+        if (_onChangeData != null) _liveOps.RemoveBannerRefreshCallBack(_onChangeData);
         _onChangeData = null;
     }
 
@@ -342,7 +345,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
             case ServiceOperationEventBannerCategoryType.NONE:
                 return;
             default:
-                lobby.ShopDetailMove(ContractRegistry.Get<IShop>().MenuOf(ContractRegistry.Get<ILiveOps>().ShopCategoryOfBanner(banner.eventBannerType)));
+                lobby.ShopDetailMove(_shop.MenuOf(_liveOps.ShopCategoryOfBanner(banner.eventBannerType)));
                 return;
         }
     }

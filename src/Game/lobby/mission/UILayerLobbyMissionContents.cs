@@ -15,6 +15,8 @@ namespace Game.Lobby.Mission;
 /// <summary>The MISSION tab: one card per player-versus-environment mode.</summary>
 public sealed class UILayerLobbyMissionContents : UILayerAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public enum MissionContentType
     {
         NONE = -1, SCENARIO = 0, IF_SCENARIO = 1, WAVE_BATTLE = 2, TEAM_TRAINNING = 3, SIMULATION_COMBAT = 4,
@@ -71,12 +73,12 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
         if (missionContentsLayout == null) return;
         // the event markers follow the timed buffs while the hub is open
         _refreshEventInfo ??= missionContentsLayout.RefreshEventInfo;
-        ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_refreshEventInfo);
+        _gameBuffs.AddRefreshCallBack(_refreshEventInfo);
     }
 
     protected override void _OnDeActivate()
     {
-        if (_refreshEventInfo != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
+        if (_refreshEventInfo != null) _gameBuffs.RemoveRefreshCallBack(_refreshEventInfo);
     }
 
     // the cards are drawn again once the opening transition is over, with what changed during it
@@ -97,6 +99,8 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
 /// </summary>
 public sealed class UIMissionContentView : Component
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public enum LoadingStateType { LOADING = 0, DOWNLOADING = 1, NONE = 2 }
 
     public const int STRING_USER_LEVEL = StringRecord.StringID.MISSON_USER_LEVEL, STRING_CLEARED_STORY = 9341119,
@@ -328,7 +332,7 @@ public sealed class UIMissionContentView : Component
     /// <summary>The co-op card marks a running co-op coin raise while it is open; the defense card a playable opening buff, unless it waits for a cleared stage or its opening time.</summary>
     public void RefreshEventObject()
     {
-        var buffs = ContractRegistry.Get<IGameBuffs>();
+        var buffs = _gameBuffs;
         switch (missionContentType)
         {
             case UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO:
@@ -423,6 +427,9 @@ public sealed class UIMissionContentView : Component
 /// </summary>
 public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public const int SOUND_ENTER = 70;
     public const int TEXTURE_STAMINA_REWARD = 5600014;
     public const int TEXTURE_GOLD_REWARD = 5600015;
@@ -447,7 +454,11 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
 
     /// <summary>Whether a mode's resources are complete: (complete, needDownload, progress 0..1). Complete until the download adapter lands.</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<LevelModeType, (bool complete, bool needDownload, float progress)> completeCheckByLevelModeType = static _ => (true, false, 1f);
+    public static Func<LevelModeType, (bool complete, bool needDownload, float progress)> completeCheckByLevelModeType = ModeResourcesOf;
+
+    /// <summary>The level loader's answer for a mode's bundles (a mode without bundles is ready).</summary>
+    public static (bool complete, bool needDownload, float progress) ModeResourcesOf(LevelModeType mode)
+        => Game.Data.Resources.ResourceManager.instance.levelLoadAdapter.StateOf((int)mode);
 
     public readonly UIMissionContentView?[] contentView = new UIMissionContentView?[(int)UILayerLobbyMissionContents.MissionContentType.MAX];
     public UILayerLobbyMissionContents? missionLayer { get; private set; }
@@ -627,7 +638,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
 
     private void _RefreshVisionQuestRemainTime()
     {
-        recentVisionQuest ??= ContractRegistry.Get<ILiveOps>().NextVisionQuest();
+        recentVisionQuest ??= _liveOps.NextVisionQuest();
         var now = Game.Net.ServerTime.utcNow;
         if (recentVisionQuest?.startTime is DateTime start && start > now)
         {
@@ -809,7 +820,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         };
         if (layer == UILayerType.MAX) return;
         // the co-op lobby opens its own way: it also puts the co-op party into the 3D lobby
-        if (type == UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) ContractRegistry.Get<ICoopParty>().OpenLobby(false);
+        if (type == UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) _coopParty.OpenLobby(false);
         // the scenario opens at its stage step on the camp last played, with nothing chosen yet
         else if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO)
             SeamCheck.Required(LobbyManager.scenarioShowStageSelect)((int)MapAreaInfo.CampType.MAX, -1, -1, false);

@@ -133,6 +133,11 @@ public sealed class UILLMainPopupMenuView : Component
 /// </summary>
 public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+
     public enum MenuType
     {
         START = 0, NOTICE = 0, OPTION = 1, GUIDE = 2, ACHIEVEMENT = 3, CLAN = 4, FRIENDS = 5, INVENTORY = 6, MAIL_BOX = 7,
@@ -176,11 +181,11 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         a[(int)MenuType.MAGIC_BOX] = static () => ShopManager.instance.normalQuorrelCount != 0;
         a[(int)MenuType.ACHIEVEMENT] = static () => QuestManager.instance.GetNewQuestTotalCountOfAchievement() >= 1
             || Game.User.UserManager.Instance.localUser?.attendance.IsRewardToday() == true;
-        a[(int)MenuType.MAIL_BOX] = static () => ContractRegistry.Get<IMailBox>().IsShowNew();
-        a[(int)MenuType.CLAN] = static () => ContractRegistry.Get<IClan>().IsShowNew();
-        a[(int)MenuType.FRIENDS] = static () => ContractRegistry.Get<IFriends>().IsShowNew();
+        a[(int)MenuType.MAIL_BOX] = static () => _mailBox.IsShowNew();
+        a[(int)MenuType.CLAN] = static () => _clan.IsShowNew();
+        a[(int)MenuType.FRIENDS] = static () => _friends.IsShowNew();
         a[(int)MenuType.GUIDE] = static () => Features.Tutorial.LevelUpGuideManager.instance.hasNewGuide;
-        a[(int)MenuType.INVENTORY] = static () => ContractRegistry.Get<INewItems>().FindAllNewItem();
+        a[(int)MenuType.INVENTORY] = static () => _newItems.FindAllNewItem();
         a[(int)MenuType.SPECIAL_GUIDE] = _CheckSpecialGuideNewState;
         a[(int)MenuType.COVER_COLLECTION] = static () => Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpCover();
         a[(int)MenuType.USER_ACCOUNT_SKILL] = static () => Game.User.UserManager.Instance.localUser?.accountSkillMgr?.GetNoticeSkillCount() >= 1;

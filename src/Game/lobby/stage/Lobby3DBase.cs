@@ -14,6 +14,8 @@ namespace Game.Lobby.Stage;
 /// </summary>
 public sealed class Lobby3DBase : Component, ILobby3DStage
 {
+    private static IBase _base => ContractRegistry.Get<IBase>();
+
     public sealed class BaseFacilityComponentParts
     {
         public SceneObject? _model;
@@ -143,7 +145,7 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
     private static void _RefreshFacilityComponent(BaseFacilityComponent3DModel? model)
     {
         if (model == null) return;
-        if (ContractRegistry.Get<IBase>().ComponentLevelOf(model._type) is not { } level || model._upgradeParts is not { Length: > 0 } parts) return;
+        if (_base.ComponentLevelOf(model._type) is not { } level || model._upgradeParts is not { Length: > 0 } parts) return;
         for (int i = 0; i < parts.Length; i++) parts[i]?._model?.SetActive(level > i);
         model._noUpgradeFxObject?.SetActive(level < 1);
     }
@@ -171,7 +173,7 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
     public bool PlayBuildCompleteEvent(FacilityComponentType type)
     {
         if (!_facilityComponentModelDic.TryGetValue(type, out var model)) return false;
-        if (ContractRegistry.Get<IBase>().ComponentLevelOf(type) is not { } level || model._upgradeParts == null) return false;
+        if (_base.ComponentLevelOf(type) is not { } level || model._upgradeParts == null) return false;
         if (level < 1 || level > model._upgradeParts.Length) return false;
         var part = model._upgradeParts[level - 1];
         if (part?._model == null || part._buildCompleteFx == -1) return false;

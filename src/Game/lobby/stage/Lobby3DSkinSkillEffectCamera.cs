@@ -14,6 +14,8 @@ namespace Game.Lobby.Stage;
 /// </summary>
 public sealed class Lobby3DSkinSkillEffectCamera : Component
 {
+    private static Game.Contracts.IHeroScreens _heroScreens => Game.App.ContractRegistry.Get<Game.Contracts.IHeroScreens>();
+
     public const int DEFAULT_UI_FX_ID = 40151, SOUND_ID = 15;
 
     /// <summary>The hero screen the presentation plays under: information, skin, or none (MAX).</summary>
@@ -206,7 +208,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
 
     private void _Play2D(int id)
     {
-        if (_activeUILayerType is UILayerType.LOBBY_CHARACTER_INFO or UILayerType.LOBBY_CHARACTER_SKIN) ContractRegistry.Get<Contracts.IHeroScreens>().PlaySkinLevelUpFx(_activeUILayerType, id);
+        if (_activeUILayerType is UILayerType.LOBBY_CHARACTER_INFO or UILayerType.LOBBY_CHARACTER_SKIN) _heroScreens.PlaySkinLevelUpFx(_activeUILayerType, id);
     }
 
     public void ZoomInStart()

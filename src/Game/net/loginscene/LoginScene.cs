@@ -56,6 +56,8 @@ public static class LoginSceneHooks
 /// </summary>
 public sealed partial class LoginScene : Component, IScene
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int TUTORIAL_STAGE_START = 0;
     public const int TUTORIAL_CREATE_NICKNAME = 3;
     public const string DAILY_NOTICE_LAST_SHOW_TIME_KEY = "DailyNoticeLastShowTime";
@@ -259,7 +261,7 @@ public sealed partial class LoginScene : Component, IScene
         Lobby.LobbyManager.instance.isShowGuestPopup = guestPopup;
         // what the player already had at login is not announced as new
         // the guide side takes the progress the player logged in with as known
-        ContractRegistry.Get<ITutorialGate>().SkipGuideNotice();
+        _tutorialGate.SkipGuideNotice();
         _Step("going to the lobby");
         SceneManager.instance.GoToLobbyScene();
     }

@@ -1,9 +1,6 @@
 using Game.App;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Base.Model;
-using Game.Features.Buff;
-using Game.Features.Quest;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
@@ -16,23 +13,22 @@ namespace Game.Net.Requests;
 
 internal static class BuildingRequestFlow
 {
-    public static BaseManagement Base => BaseManagement.instance;
+    public static IBase Base => ContractRegistry.Get<IBase>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
 
-    public static FacilityComponentAbstract? Component(FacilityComponentType type) => Base.FindFacilityComponent(type);
+    public static BaseComponentState? Component(FacilityComponentType type) => Base.ComponentStateOf(type);
 
     /// <summary>The checks the three upgrade calls share, in their order.</summary>
     public static ClientErrorType CheckUpgrade(FacilityComponentType buildingType_, int level_)
     {
-        var component = Component(buildingType_);
-        if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        if (Component(buildingType_) is not { } component) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
         if (level_ != component.level) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
-        if (component.IsMaxLevel()) return ClientErrorType.BUILDING_ERROR_ALREADY_MAX_LEVEL;
-        var info = component.componentInfo?.FindLevel(component.level);
+        if (component.isMaxLevel) return ClientErrorType.BUILDING_ERROR_ALREADY_MAX_LEVEL;
+        var info = component.info?.FindLevel(component.level);
         if (info == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
         if (info.condition is { } condition && condition.type != FacilityComponentType.NONE)
         {
-            var other = Component(condition.type);
-            if (other == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+            if (Component(condition.type) is not { } other) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
             if (other.level < condition.level) return ClientErrorType.BUILDING_ERROR_INSUFFICIENCY_OF_CONDITION;
         }
         return ClientErrorType.SUCCESS;
@@ -41,7 +37,7 @@ internal static class BuildingRequestFlow
     /// <summary>The build-cost sales the client applied, for the server to check.</summary>
     public static GameArea.ServiceOperationInfo[] BuildCostSaleInfo()
     {
-        var buffs = GameBuffManager.instance;
+        var buffs = _gameBuffs;
         return new[] { GameBuffType.BUILD_COST_SALE_BUILDING_ITEM, GameBuffType.BUILD_COST_SALE_GEM, GameBuffType.BUILD_COST_SALE_GOLD }
             .Select(t => buffs.GetServiceOperationBuff(t, Game.Contracts.LevelModeType.MAX)).Where(i => i != null).Select(i => i!).ToArray();
     }
@@ -49,16 +45,15 @@ internal static class BuildingRequestFlow
     /// <summary>The device-side upgrade answer: the next level at once, a production started now, and the new level's buff.</summary>
     public static (int code, Building.BuildingInfo? info, GameArea.BuffInfo? buff) OfflineUpgrade(FacilityComponentType type)
     {
-        var component = Component(type);
-        if (component == null) return ((int)Building.ErrorCode.NotFoundBuilding, null, null);
-        if (component.IsMaxLevel()) return ((int)Building.ErrorCode.Fail, null, null);
+        if (Component(type) is not { } component) return ((int)Building.ErrorCode.NotFoundBuilding, null, null);
+        if (component.isMaxLevel) return ((int)Building.ErrorCode.Fail, null, null);
         var info = new Building.BuildingInfo { BuildType = NetworkTypeConverter.ClientToServerBuildingType(type), Level = component.level + 1 };
-        if (component.componentInfo?.acquire is { isValid: true } acquire)
+        if (component.info?.acquire is { isValid: true } acquire)
         {
             info.StartRewardTime = ServerTime.utcNow;
             info.CanRewardTime = ServerTime.utcNow.AddSeconds(acquire.periodSec);
         }
-        var buff = component.componentInfo?.FindLevel(component.level + 1)?.buff is { isValid: true } b
+        var buff = component.info?.FindLevel(component.level + 1)?.buff is { isValid: true } b
             ? new GameArea.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(b.type), Value = b.value }
             : null;
         return (0, info, buff);
@@ -71,9 +66,9 @@ internal static class BuildingRequestFlow
     /// </summary>
     public static Building.SA_AcquireItem OfflineAcquire(FacilityComponentType type, bool receiveAll)
     {
-        if (Component(type) is not FacilityComponentAcquirable producer || producer.componentInfo?.acquire is not { isValid: true } acquire)
+        if (Component(type) is not { stackedProductCount: { } stacked } producer || producer.info?.acquire is not { isValid: true } acquire)
             return new() { ErrorCode = Building.ErrorCode.Fail };
-        int count = receiveAll ? producer.stackedProductCount : Math.Min(1, producer.stackedProductCount);
+        int count = receiveAll ? stacked : Math.Min(1, stacked);
         if (count < 1) return new() { ErrorCode = Building.ErrorCode.Fail };
         var money = localUser?.money;
         var balances = new GameArea.Money();
@@ -85,11 +80,11 @@ internal static class BuildingRequestFlow
             items.Add(new() { ItemType = NetworkTypeConverter.ClientToServerUserItemType(reward.itemType), Index = reward.itemID, Amount = amount });
             if (reward.itemType == UserItemType.POINT && money != null) _AddPoint(balances, money, (UserItemPointType)reward.itemID, amount);
         }
-        int waiting = producer.stackedProductCount - count;
+        int waiting = stacked - count;
         return new()
         {
             ErrorCode = 0, RewardCount = count, Money = balances,
-            StartRewardTime = ServerTime.utcNow.AddSeconds(-(double)waiting * producer.GetProductionTime()),
+            StartRewardTime = ServerTime.utcNow.AddSeconds(-(double)waiting * Base.ProductionSecondsOf(type)),
             ItemReward = new GameArea.ItemReward { Money = balances, ItemStructs = items.ToArray() },
         };
     }
@@ -118,6 +113,8 @@ internal static class BuildingRequestFlow
 /// <summary>Constructs or upgrades a base component; also owns the price rule the base screens show.</summary>
 public static class NPPBuildingUpgradeBuilding
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "Building/UpgradeBuilding";
 
     /// <summary>One price after the running build-cost sale, computed in single precision as the server does.</summary>
@@ -139,7 +136,7 @@ public static class NPPBuildingUpgradeBuilding
             UserItemPointType.BUILDING_ITEM => GameBuffType.BUILD_COST_SALE_BUILDING_ITEM,
             _ => GameBuffType.NONE,
         };
-        return sale == GameBuffType.NONE ? 0 : GameBuffManager.instance.GetBuffValue(sale, Game.Contracts.LevelModeType.MAX);
+        return sale == GameBuffType.NONE ? 0 : _gameBuffs.GetBuffValue(sale, Game.Contracts.LevelModeType.MAX);
     }
 
     public static ClientErrorType IsSufficiency(TechRequirePriceInfo? priceInfo_) => _IsSufficiency(priceInfo_?.techRequirePrice, priceInfo_ == null);
@@ -180,9 +177,9 @@ public static class NPPBuildingUpgradeBuilding
         if (check != ClientErrorType.SUCCESS) return check;
         var b = BuildingRequestFlow.Base;
         var table = GameData.instance.baseBuildingConfigRecord;
-        if (BuildingRequestFlow.Component(buildingType_)!.level > 0)
+        if (BuildingRequestFlow.Component(buildingType_)!.Value.level > 0)
             return table?.FindTechRequirePriceInfo(b.techCount + 1) is { techRequirePrice: not null } tech ? IsSufficiency(tech) : ClientErrorType.SUCCESS;
-        if (!b.IsConstructionPermitted()) return ClientErrorType.BUILDING_ERROR_ALREADY_BUILDED;
+        if (!b.isConstructionPermitted) return ClientErrorType.BUILDING_ERROR_ALREADY_BUILDED;
         return table?.FindBuildingRequirePriceInfo(b.buildingCount + 1) is { buildingRequirePrice: not null } build ? IsSufficiency(build) : ClientErrorType.SUCCESS;
     }
 
@@ -219,6 +216,9 @@ public static class NPPBuildingUpgradeBuilding
 /// <summary>Completes an upgrade whose time has run out.</summary>
 public static class NPPBuildingUpgradeCompletebuilding
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Building/UpgradeCompletebuilding";
 
     public static void Request(FacilityComponentType buildingType_, int level_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -241,10 +241,10 @@ public static class NPPBuildingUpgradeCompletebuilding
         {
             if (!Accept(answer, "NPPBuildingUpgradeCompletebuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
+            _gameBuffs.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
             delegateOnSuccess_?.Invoke();
-            QuestManager.instance.HandleOnBasementUpgrade();
+            _questProgress.HandleOnBasementUpgrade();
         });
     }
 }
@@ -252,13 +252,16 @@ public static class NPPBuildingUpgradeCompletebuilding
 /// <summary>Completes an upgrade at once for gems, free and paid counted together.</summary>
 public static class NPPBuildingImmediateUpgradeCompleteBuilding
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Building/ImmediateUpgradeCompleteBuilding";
 
     public static void Request(FacilityComponentType buildingType_, int level_, DateTime upgradeEndTime_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var check = BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
         if (check == ClientErrorType.SUCCESS
-            && localUser?.money?.IsSufficiency(UserItemPointType.REAL_GEM, BuildingRequestFlow.Component(buildingType_)!.GetGemCostOfImmediateUpgrade()) != true)
+            && localUser?.money?.IsSufficiency(UserItemPointType.REAL_GEM, BuildingRequestFlow.Base.ImmediateUpgradeGemCostOf(buildingType_)) != true)
             check = ClientErrorType.BUILDING_ERROR_NOT_ENOUGH_GEM;
         if (check != ClientErrorType.SUCCESS)
         {
@@ -278,13 +281,13 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
         {
             if (!Accept(answer, "NPPBuildingImmediateUpgradeCompleteBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
+            _gameBuffs.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             var analytics = Game.Services.AnalysisLogManager.instance;
             analytics.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
             localUser?.money?.ResetFromServer(answer.Money, true);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
             delegateOnSuccess_?.Invoke();
-            QuestManager.instance.HandleOnBasementUpgrade();
+            _questProgress.HandleOnBasementUpgrade();
             analytics.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
         });
     }
@@ -309,13 +312,14 @@ public static class NPPBuildingBuildingReset
 /// <summary>Harvests what a component has produced.</summary>
 public static class NPPBuildingAcquireItem
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Building/AcquireItem";
 
     public static ClientErrorType _CheckError(FacilityComponentType buildingType_)
     {
-        var component = BuildingRequestFlow.Component(buildingType_);
-        if (component is not FacilityComponentAcquirable acquirable) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
-        return acquirable.stackedProductCount < 1 ? ClientErrorType.BUILDING_ERROR_ALREADY_ACQUIRE : ClientErrorType.SUCCESS;
+        if (BuildingRequestFlow.Component(buildingType_)?.stackedProductCount is not { } stacked) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        return stacked < 1 ? ClientErrorType.BUILDING_ERROR_ALREADY_ACQUIRE : ClientErrorType.SUCCESS;
     }
 
     public static void Request(FacilityComponentType buildingType_, bool receiveAll_, Action<Building.SA_AcquireItem>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -330,7 +334,7 @@ public static class NPPBuildingAcquireItem
         var _buildingType = buildingType_;
         var query = new Building.CQ_AcquireItem
         {
-            BuildType = NetworkTypeConverter.ClientToServerBuildingType(_buildingType), Level = BuildingRequestFlow.Component(_buildingType)!.level, ReceiveAllItemInStack = receiveAll_,
+            BuildType = NetworkTypeConverter.ClientToServerBuildingType(_buildingType), Level = BuildingRequestFlow.Component(_buildingType)!.Value.level, ReceiveAllItemInStack = receiveAll_,
         };
         Send<Building.SA_AcquireItem, Building.CQ_AcquireItem>(URL, query, () => BuildingRequestFlow.OfflineAcquire(_buildingType, receiveAll_), answer =>
             {
@@ -339,7 +343,7 @@ public static class NPPBuildingAcquireItem
                 if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
                 if (answer.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
                 delegateOnSuccess_?.Invoke(answer);
-                QuestManager.instance.HandleOnBasementAcquireItem(BuildingRequestFlow.Component(_buildingType)?.ownedFacility?.facilityType == FacilityType.RESEARCH,
+                _questProgress.HandleOnBasementAcquireItem(BuildingRequestFlow.Component(_buildingType)?.facility == FacilityType.RESEARCH,
                     answer.ItemReward, answer.RewardCount);
                 Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_ACQUIRE, answer.ItemReward, null);
                 Game.Services.AnalysisLogManager.instance.BaseHarvestItem(_buildingType);
@@ -350,18 +354,19 @@ public static class NPPBuildingAcquireItem
 /// <summary>Buys a timed building buff with building items or gems.</summary>
 public static class NPPBuildingBuyPeriodBuff
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "Building/BuyPeriodBuff";
 
     public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int buffID_, bool useGem_)
     {
-        var component = BuildingRequestFlow.Component(buildingType_);
-        if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
-        var info = component.componentInfo?.FindLevel(component.level);
+        if (BuildingRequestFlow.Component(buildingType_) is not { } component) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        var info = component.info?.FindLevel(component.level);
         if (info == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
-        var condition = component.componentInfo!.FindBuffActivateConditionInfo(buffID_);
+        var condition = component.info!.FindBuffActivateConditionInfo(buffID_);
         if (condition == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_BUFF_CONDITION_INFO;
         if (info.buff is not { isValid: true }) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
-        if (GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, info.buff.type) != null) return ClientErrorType.BUILDING_ERROR_ALREADY_PERIOD_BUFF;
+        if (_gameBuffs.BuffOf(GameBuffSourceType.BUILDING_BUFF, info.buff.type) != null) return ClientErrorType.BUILDING_ERROR_ALREADY_PERIOD_BUFF;
         var money = localUser?.money;
         int cost = condition.useBuildingItem;
         if (!useGem_) return (money?.buildingItem ?? 0) < cost ? ClientErrorType.BUILDING_ERROR_NOT_ENOUGHT_RESOURCES : ClientErrorType.SUCCESS;
@@ -377,7 +382,7 @@ public static class NPPBuildingBuyPeriodBuff
             Refuse(delegateOnFail_, check);
             return;
         }
-        var component = BuildingRequestFlow.Component(buildingType_)!;
+        var component = BuildingRequestFlow.Component(buildingType_)!.Value;
         var query = new Building.CQ_BuyPeriodBuff
         {
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = component.level, ID = buffID_, UseGemFlag = useGem_,
@@ -387,7 +392,7 @@ public static class NPPBuildingBuyPeriodBuff
             if (!Accept(answer, "NPPBuildingBuyPeriodBuff::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             if (answer!.BuffInfo != null)
             {
-                GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
+                _gameBuffs.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
                 localUser?.money?.ResetFromServer(answer.CurMoney, true);
             }
             delegateOnSuccess_?.Invoke();
@@ -397,11 +402,10 @@ public static class NPPBuildingBuyPeriodBuff
 
     private static Building.SA_BuyPeriodBuff _OfflineAnswer(FacilityComponentType type, int buffID, bool useGem)
     {
-        var component = BuildingRequestFlow.Component(type);
-        if (component == null) return new() { ErrorCode = Building.ErrorCode.Fail };
+        if (BuildingRequestFlow.Component(type) is not { } component) return new() { ErrorCode = Building.ErrorCode.Fail };
         var answer = new Building.SA_BuyPeriodBuff();
-        if (component.componentInfo?.FindLevel(component.level)?.buff is not { isValid: true } buff) return answer;
-        var condition = component.componentInfo.FindBuffActivateConditionInfo(buffID);
+        if (component.info?.FindLevel(component.level)?.buff is not { isValid: true } buff) return answer;
+        var condition = component.info.FindBuffActivateConditionInfo(buffID);
         answer.BuffInfo = new GameArea.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(buff.type), Value = buff.value, RemainSec = condition?.periodSec };
         var money = localUser?.money?.ConvertToServerType();
         if (money != null && !useGem && money.BuildingItem is { } items && condition != null) money.BuildingItem = items - condition.useBuildingItem;
@@ -418,13 +422,11 @@ public static class NPPBuildingBeginDispatch
 
     public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int buildingLevel_, int slotID_, int missionID_, IReadOnlyList<UserCharacter?>? dispatchHeroes_)
     {
-        var slot = BuildingRequestFlow.Base.dispatchHandler.GetDispatchSlot(slotID_);
-        if (slot == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
-        if (slot.state != DispatchSlotState.READY) return ClientErrorType.BUILDING_ERROR_INVALID_STATE_DISPATCH;
-        var component = BuildingRequestFlow.Component(buildingType_);
-        if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        if (BuildingRequestFlow.Base.DispatchSlotOf(slotID_) is not { } slot) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        if (!slot.isReady) return ClientErrorType.BUILDING_ERROR_INVALID_STATE_DISPATCH;
+        if (BuildingRequestFlow.Component(buildingType_) is not { } component) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
         if (buildingLevel_ != component.level) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
-        if (component.componentInfo?.FindMissionInfo(missionID_) == null) return ClientErrorType.BUILDING_ERROR_NOT_FOUND_DISPATCH;
+        if (component.info?.FindMissionInfo(missionID_) == null) return ClientErrorType.BUILDING_ERROR_NOT_FOUND_DISPATCH;
         if (dispatchHeroes_ == null || dispatchHeroes_.Any(h => h != null && h.isDispatching)) return ClientErrorType.BUILDING_ERROR_INVALID_DISPATCH_CHARACTER;
         return ClientErrorType.SUCCESS;
     }
@@ -463,7 +465,7 @@ public static class NPPBuildingBeginDispatch
         {
             BuildingRequestFlow.HideWaiting();
             if (!Accept(answer, "NPPBuildingBeginDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            BuildingRequestFlow.Base.dispatchHandler.ResetFromServer(answer!.DispatchInfos);
+            BuildingRequestFlow.Base.ResetDispatchesFromServer(answer!.DispatchInfos);
             delegateOnSuccess_?.Invoke();
             Game.Services.AnalysisLogManager.instance.BaseMissionDispatch();
         });
@@ -473,20 +475,20 @@ public static class NPPBuildingBeginDispatch
 /// <summary>Collects an ended dispatch; the slot of this very request receives the result.</summary>
 public static class NPPBuildingEndDispatch
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Building/EndDispatch";
 
     public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int buildingLevel_, int slotIndex_, int missionID_, int efficiencyLevel_)
     {
-        var slot = BuildingRequestFlow.Base.dispatchHandler.GetDispatchSlot(slotIndex_);
-        if (slot == null) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
+        if (BuildingRequestFlow.Base.DispatchSlotOf(slotIndex_) is not { } slot) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
         if (slot.rewardStackCount < 1) return ClientErrorType.BUILDING_ERROR_NOT_ENDED_DISPATCH;
         if (missionID_ != slot.missionID) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
-        var component = BuildingRequestFlow.Component(buildingType_);
-        if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        if (BuildingRequestFlow.Component(buildingType_) is not { } component) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
         if (buildingLevel_ != component.level) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
-        if (component.componentInfo?.FindMissionInfo(missionID_) == null) return ClientErrorType.BUILDING_ERROR_NOT_FOUND_DISPATCH;
-        var efficiency = BuildingRequestFlow.Component(component.componentInfo.buildTypeForDispatchEfficiency);
-        return efficiency != null && efficiency.level != efficiencyLevel_ ? ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH : ClientErrorType.SUCCESS;
+        if (component.info?.FindMissionInfo(missionID_) == null) return ClientErrorType.BUILDING_ERROR_NOT_FOUND_DISPATCH;
+        var efficiency = BuildingRequestFlow.Component(component.info.buildTypeForDispatchEfficiency);
+        return efficiency is { } e && e.level != efficiencyLevel_ ? ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH : ClientErrorType.SUCCESS;
     }
 
     public static void Request(FacilityComponentType buildingType_, int buildingLevel_, int slotIndex_, int missionID_, int efficiencyLevel_, int dispatchOverall_, bool receiveAll_,
@@ -499,7 +501,7 @@ public static class NPPBuildingEndDispatch
             return;
         }
         // the slot this collection is for: its answer fills that slot's rewards
-        var _dispatchSlot = BuildingRequestFlow.Base.dispatchHandler.GetDispatchSlot(slotIndex_);
+        var _dispatchRewards = BuildingRequestFlow.Base.DispatchRewardsOf(slotIndex_);
         var query = new Building.CQ_EndDispatch
         {
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = buildingLevel_, SocketNo = NetworkTypeConverter.ClientToServerDispatchSocketNo(slotIndex_),
@@ -510,11 +512,11 @@ public static class NPPBuildingEndDispatch
             BuildingRequestFlow.HideWaiting();
             if (!Accept(answer, "NPPBuildingEndDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             // the result screen shows each hero's gain, measured before the heroes take the answer's experience
-            _dispatchSlot?.rewards.ResetFromServer(answer);
+            _dispatchRewards?.ResetFromServer(answer);
             localUser?.ResetCharactersExpInfosFromServer(answer!.Infos);
             localUser?.ResetFromServer(answer!.ItemReward);
             delegateOnSuccess_?.Invoke(answer!);
-            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SUCCESS_DISPATCH, answer!.TotalSuccessCount + answer.TotalExcellentCount);
+            _questProgress.CollectQuest(QuestTaskType.SUCCESS_DISPATCH, answer!.TotalSuccessCount + answer.TotalExcellentCount);
             Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_END_DISPATCH, answer.ItemReward, null);
             Game.Services.AnalysisLogManager.instance.BaseHarvestMission();
         });

@@ -1,8 +1,6 @@
+using Game.Contracts;
 using Game.App;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.Quest;
-using Game.Features.Tutorial;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
@@ -13,6 +11,8 @@ namespace Game.Net.Requests;
 /// <summary>Unlocks a hero, with its price or with the substitute item of a running unlock event.</summary>
 public static class NPPCharacterUnlock
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "Character/CharacterUnlock";
 
     public static void Request(int heroID_, bool useSubstitute_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -27,7 +27,7 @@ public static class NPPCharacterUnlock
         {
             CharIndex = heroID_,
             UsePointFlag = useSubstitute_,
-            SubstituteResourceInfo = useSubstitute_ ? GameBuffManager.instance.GetCharacterUnlockSubstitute(heroID_) : null,
+            SubstituteResourceInfo = useSubstitute_ ? _gameBuffs.GetCharacterUnlockSubstitute(heroID_) : null,
         };
         Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.CHARACTER_UNLOCK);
         Send<Character.SA_CharacterUnlock, Character.CQ_CharacterUnlock>(URL, query, () => new()
@@ -57,6 +57,9 @@ public static class NPPCharacterUnlock
 /// </summary>
 public static class NPPCharacterIncreaseTierUnlock
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Character/IncreaseTierUnlock";
 
     public static void Request(int heroRecordID_, bool familyCard_, bool useGem_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -70,7 +73,7 @@ public static class NPPCharacterIncreaseTierUnlock
         var query = new Character.CQ_IncreaseTierUnlock
         {
             CharIndex = heroRecordID_, Level = hero.level, TierUnlock = hero.tier,
-            isTutorialTierUp = TutorialManager.instance.canFreeTierUp && hero.tier == 1,
+            isTutorialTierUp = _tutorialGate.canFreeTierUp && hero.tier == 1,
         };
         Send<Character.SA_IncreaseTierUnlock, Character.CQ_IncreaseTierUnlock>(URL, query, () => OfflineAnswer(hero, query.isTutorialTierUp), answer =>
         {
@@ -86,7 +89,7 @@ public static class NPPCharacterIncreaseTierUnlock
                 localUser?.money?.ResetFromServer(answer.FamilyCoin);
             }
             delegateOnSuccess_?.Invoke();
-            QuestManager.instance.HandleOnTierUnlock(answer!.TierUnlock);
+            _questProgress.HandleOnTierUnlock(answer!.TierUnlock);
         });
     }
 
@@ -147,6 +150,8 @@ public static class NPPCharacterReset
 /// <summary>Recharges fatigue with gems or fatigue items.</summary>
 public static class NPPCharacterChargeFatigue
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Game/ChargeFatigue";
 
     public static bool IsGem(UserItemPointType item) => item is UserItemPointType.FREE_GEM or UserItemPointType.REAL_GEM;
@@ -168,7 +173,7 @@ public static class NPPCharacterChargeFatigue
             localUser?.gamePlayBoardMgr.ResetFromServer(answer!.FatigueInfo);
             localUser?.money?.ResetFromServer(answer!.Money, true);
             delegateOnSuccess_?.Invoke();
-            if (answer!.FatigueInfo != null) QuestManager.instance.questProgress.CollectQuest(QuestTaskType.STAMINA_RECOVERY, sent.fatigueItemCount);
+            if (answer!.FatigueInfo != null) _questProgress.CollectQuest(QuestTaskType.STAMINA_RECOVERY, sent.fatigueItemCount);
             if (gem) analytics.CurrencySpentResult(Game.Services.MoneySpentType.CHARACTER_FATIGUE_CHARGE);
         });
     }

@@ -2,8 +2,6 @@ using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.Quest;
 using Game.Services;
 using Game.User;
 using Game.User.Rewards;
@@ -19,6 +17,8 @@ namespace Game.Net.Requests;
 
 internal static class EquipmentRequestFlow
 {
+    public static IQuestProgress quests => ContractRegistry.Get<IQuestProgress>();
+
     public static UserInventory? inventory => localUser?.inventory;
 
     public static UserCharacter? Hero(long heroServerID) => localUser?.FindUserCharacterByServerID(heroServerID);
@@ -29,8 +29,6 @@ internal static class EquipmentRequestFlow
     public static byte ServerSlot(int clientSlot) => unchecked((byte)(clientSlot + 1));
 
     public static AnalysisLogManager analytics => AnalysisLogManager.instance;
-
-    public static QuestManager quests => QuestManager.instance;
 
     /// <summary>The player's currencies as an answer would carry them.</summary>
     public static Ulmo.Shared.Protocol.Game.Money CurrentMoney() => localUser?.money?.ConvertToServerType() ?? new();
@@ -110,16 +108,14 @@ public static class NPPEquipmentCommonDissolutionCommon
         if (exchangeGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain, 0, (LevelReward.ItemReward?)null));
         if (reward.itemRewards.Count > 0) delegateOnShowReward?.Invoke(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID));
         // the item quests count an item of a kind, never a bare amount
-        var progress = EquipmentRequestFlow.quests.questProgress;
+        var progress = EquipmentRequestFlow.quests;
         if (refineGain > 0)
         {
-            QuestTaskGetItem.SetTempItemStruct(Item.ItemType.POINT, (int)UserItemPointType.REFINE_STONE, (int)refineGain);
-            progress.CollectQuest(QuestTaskType.GET_ITEM, QuestTaskGetItem.tempItemStruct);
+            progress.CollectItem(Item.ItemType.POINT, (int)UserItemPointType.REFINE_STONE, (int)refineGain);
         }
         if (exchangeGain > 0)
         {
-            QuestTaskGetItem.SetTempItemStruct(Item.ItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain);
-            progress.CollectQuest(QuestTaskType.GET_ITEM, QuestTaskGetItem.tempItemStruct);
+            progress.CollectItem(Item.ItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain);
         }
         progress.CollectQuest(QuestTaskType.VALORIUM_DISSOLUTION);
     }
@@ -251,11 +247,13 @@ public static class NPPEquipmentCommonUnequipCommon
 
 public static class NPPEquipmentCommonEnchant
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "EquipmentCommon/Enchant";
 
     public static void Request(long itemServerID, Action<DateTime?>? delegateOnSuccess, Action<ClientErrorType, int, string>? delegateOnFail)
     {
-        var buffs = GameBuffManager.instance;
+        var buffs = _gameBuffs;
         var reduceTime = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, Game.Contracts.LevelModeType.MAX);
         var consumeDown = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
         // a stone the inventory no longer holds still goes out, its record and level left empty (0) for the server to refuse
@@ -338,11 +336,13 @@ public static class NPPEquipmentCommonEnchantCancel
 
 public static class NPPEquipmentCommonEquipCommonTierUnlock
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "EquipmentCommon/EquipmentCommonTierUnlock";
 
     public static void Request(long itemServerID, Action<bool, int, int, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        var rates = GameBuffManager.instance.GetServiceOperationRateInfo(GameBuffType.VALORIUM_TIER_UNLOCK_RATE);
+        var rates = _gameBuffs.GetServiceOperationRateInfo(GameBuffType.VALORIUM_TIER_UNLOCK_RATE);
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_EquipmentCommonTierUnlock, EquipmentCommon.CQ_EquipmentCommonTierUnlock>(URL, new()
         {
@@ -403,7 +403,7 @@ public static class NPPEquipmentUniqueBuyEquipment
                 if (answer!.CurPrice != null) localUser?.money?.ResetFromServer(answer.CurPrice, true);
                 EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.GEAR_UNLOCK);
                 EquipmentRequestFlow.analytics.CharacterEquipGear();
-                EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.GEAR_UNLOCK);
+                EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.GEAR_UNLOCK);
                 delegateOnSuccess?.Invoke(answer);
             });
     }
@@ -440,7 +440,7 @@ public static class NPPEquipmentUniqueOptionRefresh
         }, answer =>
         {
             if (!Accept(answer, "NPPEquipmentUniqueOptionRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
-            EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.GEAR_OPTION_CHANGE);
+            EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.GEAR_OPTION_CHANGE);
             delegateOnSuccess?.Invoke(answer!);
             EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.GEAR_OPTION_CHANGE);
             EquipmentRequestFlow.analytics.CharacterChangeGearOption();
@@ -481,6 +481,8 @@ public static class NPPEquipmentUniqueUnlockOption
 
 public static class NPPEquipmentUniqueEquipItem
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "EquipmentUnique/EquipItem";
 
     public static ClientErrorType _CheckError(long characterServerID, int baseSkillRecordID, long itemServerID)
@@ -515,7 +517,7 @@ public static class NPPEquipmentUniqueEquipItem
             hero.equipmentMgr?.SetServerIDOfGear(slotType, itemServerID);
             hero.RefreshSkinSkillsLinkInfo();
             hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
-            Features.Quest.QuestManager.instance.HandleOnEquipGear();
+            _questProgress.HandleOnEquipGear();
             EquipmentRequestFlow.analytics.CharacterEquipGear();
             delegateOnSuccess?.Invoke();
         });
@@ -555,13 +557,16 @@ public static class NPPEquipmentUniqueUnequipItem
 
 public static class NPPCoverCombine
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Cover/Combine";
 
     public static void Request(int coverRecordID, Action<Cover.SA_Combine, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => Send<Cover.SA_Combine, Cover.CQ_Combine>(URL, new() { CoverIndex = coverRecordID, TutorialFlag = ContractRegistry.Get<ITutorialGate>().isPlaying }, static () => new(), answer =>
+        => Send<Cover.SA_Combine, Cover.CQ_Combine>(URL, new() { CoverIndex = coverRecordID, TutorialFlag = _tutorialGate.isPlaying }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPCoverCombine :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
-            Features.Quest.QuestManager.instance.HandleOnCoverCombine();
+            _questProgress.HandleOnCoverCombine();
             delegateOnSuccess?.Invoke(answer!, coverRecordID);
         });
 }
@@ -600,7 +605,7 @@ public static class NPPExperienceBookUseExperienceBook
             localUser?.UpdateAllCharacterOverall();
             int used = 0;
             foreach (var book in books) used += book.Amount;
-            EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.USE_EXPERIENCE_BOOK, used);
+            EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.USE_EXPERIENCE_BOOK, used);
             delegateOnSuccess?.Invoke();
         });
     }

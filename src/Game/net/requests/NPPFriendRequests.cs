@@ -134,21 +134,25 @@ public static class NPPFriendCharacterDetail
 /// <summary>Invites a user; a success always counts a friend request.</summary>
 public static class NPPFriendRequestFriend
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Friend/RequestFriend";
 
     public static void Request(long userNo_, Action<Friends.SA_RequestFriend>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => FriendRequestFlow.SendOnline<Friends.SA_RequestFriend, Friends.CQ_RequestFriend>(URL, "NNPFriendRequestFriend", new() { TargetUserNo = userNo_ },
-            delegateOnSuccess_, delegateOnFail_, () => ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.FRIEND_REQUEST));
+            delegateOnSuccess_, delegateOnFail_, () => _questProgress.CollectQuest(QuestTaskType.FRIEND_REQUEST));
 }
 
 /// <summary>Accepts an invitation; counts a friend held only when someone listens for the success.</summary>
 public static class NPPFriendAccept
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Friend/Accept";
 
     public static void Request(long userNo_, Action<Friends.SA_Accept>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => FriendRequestFlow.SendOnline<Friends.SA_Accept, Friends.CQ_Accept>(URL, "NNPFriendAccept", new() { TargetUserNo = userNo_ }, delegateOnSuccess_, delegateOnFail_,
-            delegateOnSuccess_ == null ? null : () => ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.FRIEND_HOLDING));
+            delegateOnSuccess_ == null ? null : () => _questProgress.CollectQuest(QuestTaskType.FRIEND_HOLDING));
 }
 
 public static class NPPFriendInviteReject

@@ -75,6 +75,8 @@ public static class NPPGameAIPvpRevengePrepare
 /// <summary>Claims the previous season's reward, which arrives by mail.</summary>
 public static class NPPGameAIPvpTakerewardPrevSeason
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public const string URL = "GamePvp/AIPvpTakeRewardPrevSeason";
 
     public static void Request(int seasonNo_, Action<ClientErrorType, int, bool>? delegateOnResponse_)
@@ -98,7 +100,7 @@ public static class NPPGameAIPvpTakerewardPrevSeason
         }
         if (answer.IsNeedRefreshMail)
         {
-            ContractRegistry.Get<IMailBox>().SetIsNewNotice(true);
+            _mailBox.SetIsNewNotice(true);
             var ranking = localUser?.aiRankingPVP;
             if (ranking?.aiPVPRecord != null) ranking.aiPVPRecord.SeasonRewardSeasonNo = ranking.currentAIPVPSeasonNum - 1;
         }

@@ -1,9 +1,7 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.LiveOps;
-using Game.Features.Pvp;
-using Game.Features.Quest;
 using Game.User;
 using static Game.Net.Requests.LobbyRequestFlow;
 using GameArea = Ulmo.Shared.Protocol.Game;
@@ -13,6 +11,9 @@ namespace Game.Net.Requests;
 /// <summary>Starts a ranking AI PvP battle against a chosen opponent or a revenge entry; one callback hears every outcome.</summary>
 public static class NPPGameAIPvpGameStart
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     public const string URL = "GamePvp/AIPvpGameStart";
     public const int MAIN_SLOT_COUNT = 3;
 
@@ -48,7 +49,7 @@ public static class NPPGameAIPvpGameStart
     }
 
     /// <summary>Whether the live operations have the ranking PvP open; a start is refused while they have not.</summary>
-    public static bool IsServiceEnabled() => ServiceOperationManager.instance.aIPvpEnabled;
+    public static bool IsServiceEnabled() => _liveOps.aIPvpEnabled;
 
     /// <summary>An opponent is valid when it is someone else and has at least one party.</summary>
     public static bool IsValidOpponent(GameArea.AIPVPBattleUserDetail? detail)
@@ -82,7 +83,7 @@ public static class NPPGameAIPvpGameStart
                 delegateOnResponse_?.Invoke(ClientErrorType.NOT_PLAY_WIN, NoServerCode);
                 return;
             }
-            PvpManager.instance.enemyUserServerID = detail!.UserInfo!.UserNo;
+            _pvp.enemyUserServerID = detail!.UserInfo!.UserNo;
             UserManager.Instance.CreateEnemyUser(detail.UserInfo, detail.Parties, false);
             user?.aiRankingPVP.ResetFromServer(detail);
             user?.aiRankingPVP.ResetFromServerRefreshUserSummary(sent._startInfo, detail);
@@ -95,6 +96,8 @@ public static class NPPGameAIPvpGameStart
 /// <summary>Ends a ranking AI PvP battle; a won battle may improve the best rank, which flags a high score.</summary>
 public static class NPPGameAIPvpGameEnd
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GamePvp/AIPvpGameEnd";
 
     public static GameArea.CharExpInfo[]? UsedHeroes()
@@ -136,7 +139,7 @@ public static class NPPGameAIPvpGameEnd
             localUser?.ResetFromServer(answer!.ItemReward);
             ranking?.ResetFromServer(answer!, _clear);
             if (ranking?.aiPVPRecord is { } after && after.MaxRank < oldMax) level.levelLogic?.SetHighScore(true);
-            var quests = QuestManager.instance.questProgress;
+            var quests = _questProgress;
             quests.CollectQuest(QuestTaskType.AI_PVP_RANK);
             quests.CollectQuest(QuestTaskType.AI_PVP_RANK_PERCENT);
             delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
@@ -147,6 +150,8 @@ public static class NPPGameAIPvpGameEnd
 /// <summary>What the ranking screens report to the quests without a battle of their own.</summary>
 public static class AIPvpQuestReports
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     /// <summary>
     /// A game the server scored without play ends at once as cleared; the cleared PvP mission counts for the quests
     /// only when that end is accepted, so a refused end counts nothing.
@@ -156,15 +161,15 @@ public static class AIPvpQuestReports
         {
             if (error == ClientErrorType.SUCCESS)
             {
-                var quests = QuestManager.instance;
-                quests.inGameData.Reset();
+                var quests = _questProgress;
+                quests.ResetInGameData();
                 quests.HandleOnSuccesMissionEnd(areaIndex_, stageIndex_, true, LevelModeType.PVP, false);
             }
             delegateOnResponse_?.Invoke(error, code);
         });
 
     /// <summary>The defense party was saved: the defense-setting quests count it.</summary>
-    public static void DefenseTeamSaved() => QuestManager.instance.questProgress.CollectQuest(QuestTaskType.AI_PVP_DEFENSE_TEAM_SETTING);
+    public static void DefenseTeamSaved() => _questProgress.CollectQuest(QuestTaskType.AI_PVP_DEFENSE_TEAM_SETTING);
 }
 
 /// <summary>Fetches the defence history, leaving out the entries the client holds.</summary>

@@ -2,7 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Quest;
 using Game.Net;
 using Game.User;
 using Game.User.Rewards;
@@ -64,6 +63,8 @@ public static class NPPGameDailyDungeonStart
 /// </summary>
 public static class NPPGameDailyDungeonEnd
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameDailyDungeon/DailyDungeonEnd";
     public const int FAKE_COMMON_EQUIPMENT_FIRST = 3006;
     public const int FAKE_COMMON_EQUIPMENT_COUNT = 10;
@@ -121,7 +122,7 @@ public static class NPPGameDailyDungeonEnd
         reward.ResetFromServer(answer!.ItemReward);
         if (user != null) levels.userLevelOld = user.userLevel;
         BattleEndReport.ApplyLevelReward(reward);
-        var quests = QuestManager.instance.questProgress;
+        var quests = _questProgress;
         if (answer.ItemReward != null)
         {
             quests.CollectQuest(QuestTaskType.DAILY_DUNGEON_CLEAR_GET_REWARD);

@@ -2,10 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.LiveOps;
-using Game.Features.Quest;
-using Game.Features.Tutorial;
 using Game.Net;
 using Game.User;
 using Game.User.Rewards;
@@ -61,6 +57,9 @@ public static class NPPGameDefenseBattleOpen
 /// <summary>Opens a defense battle run with the game server; offline it answers on the device.</summary>
 public static class NPPGameDefenseBattleStart
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameDefenseBattle/DefenseBattleStart";
 
     private static Action<ClientErrorType, int>? _delegateOnResponse;
@@ -77,7 +76,7 @@ public static class NPPGameDefenseBattleStart
                 SectorIndex = sectorNumber_,
                 MissionIndex = sceneNumber_,
                 fatigueEvent = serviceOperationInfo_,
-                TutorialFlag = TutorialManager.instance.isPlaying,
+                TutorialFlag = _tutorialGate.isPlaying,
                 BattleStartInfo = NPPGameMissionStart.BuildBattleStartInfo(UserManager.Instance.localUser),
             }, HandleOnResponse);
         else HandleOnResponse(new ProtocolGame.SA_DefenseBattleStart
@@ -93,7 +92,7 @@ public static class NPPGameDefenseBattleStart
         if (IsMissing(answer, "NPPGameDefenseBattleStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        QuestManager.instance.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        _questProgress.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var logic = LevelManager.instance.levelLogic;
         if (logic != null) logic.gameNo = answer.GameNo;
@@ -105,6 +104,8 @@ public static class NPPGameDefenseBattleStart
 /// <summary>Closes a defense battle run; a clear uses up the player's dynamic defense battle.</summary>
 public static class NPPGameDefenseBattleEnd
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public const string URL = "GameDefenseBattle/DefenseBattleEnd";
 
     private static Action? _delegateOnSuccess;
@@ -166,7 +167,7 @@ public static class NPPGameDefenseBattleEnd
         BattleEndReport.ApplyClanCoins(answer.clanCoinInfo);
         if (_cleared)
         {
-            ServiceOperationManager.instance.defenseBattleOperationContext.ResetUserDynamicBattleInfo();
+            _liveOps.ResetDefenseBattleUserInfo();
             BattleEndReport.ApplyClanContribution(answer.ContributePoint, answer.ContributePointUptDate, answer.ClanBox, answer.ClanBoxAddDate);
         }
         if (answer.gamePlayBoard != null) UserManager.Instance.localUser?.gamePlayBoardMgr.ResetFromServer(answer.gamePlayBoard);

@@ -3,9 +3,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Quest;
-using Game.Features.Tutorial;
-using Game.Features.Velmora;
 using Game.Net;
 using Game.User;
 using Game.User.Rewards;
@@ -18,6 +15,9 @@ namespace Game.Net.Requests;
 /// <summary>Opens an area stage, alone or for a co-op room, before its level loads.</summary>
 public static class NPPGameIfScenarioStart
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameIfScenario/IfScenarioStart";
 
     private static Action<ClientErrorType, int>? _delegateOnResponse;
@@ -44,7 +44,7 @@ public static class NPPGameIfScenarioStart
         var user = UserManager.Instance.localUser;
         return new ProtocolGame.CQ_IfScenarioStart
         {
-            TutorialFlag = TutorialManager.instance.isPlaying,
+            TutorialFlag = _tutorialGate.isPlaying,
             SectorIndex = sectorNumber,
             MissionIndex = sceneNumber,
             fatigueEvent = serviceOperationInfo,
@@ -62,7 +62,7 @@ public static class NPPGameIfScenarioStart
         }
         if (IsRefused(answer, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        QuestManager.instance.HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        _questProgress.HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var logic = LevelManager.instance.levelLogic;
         if (logic != null)
@@ -81,6 +81,8 @@ public static class NPPGameIfScenarioStart
 /// </summary>
 public static class NPPGameIfScenarioEnd
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameIfScenario/IfScenarioEnd";
     public const int FAKE_GOLD = 100;
 
@@ -215,7 +217,7 @@ public static class NPPGameIfScenarioEnd
         if (user == null) LogManager.LogError("LocalUser is null");
         else user.gamePlayBoardMgr.ResetFromServer(answer!.gamePlayBoard);
         if (answer!.DailyRewardCoin != null) user?.gamePlayBoardMgr.ResetFromServer(answer.DailyRewardCoin);
-        QuestManager.instance.HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        _questProgress.HandleOnStaminerConsume(answer.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var reward = new LevelReward();
         reward.ResetFromServer(answer.ContributePoint, answer.ClanBox);
@@ -348,6 +350,8 @@ public static class NPPGameCoOpMatchStart
 /// <summary>The estimated co-op matching times.</summary>
 public static class NPPGameCoOpEstimatedTime
 {
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public const string URL = "GameCoOp/CoOpEstimatedTime";
 
     private static Action? _delegateOnSuccess;
@@ -369,7 +373,7 @@ public static class NPPGameCoOpEstimatedTime
             return;
         }
         if (IsRefused(answer, _delegateOnFail)) return;
-        VelmoraManager.instance.matchMgr.ResetFromServer(answer.EstimatedTimes);
+        _coopParty.ResetMatchEstimates(answer.EstimatedTimes);
         _delegateOnSuccess?.Invoke();
     }
 }

@@ -2,8 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Clan;
-using Game.Features.Quest;
 using Game.Net;
 using Game.Services;
 using Game.User;
@@ -17,6 +15,8 @@ namespace Game.Net.Requests;
 /// <summary>The steps both immediate clears share.</summary>
 internal static class ImmediateClear
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     /// <summary>
     /// A present answer with no local user to apply it to: the caller's popup waits on one of its callbacks, so
     /// the failure callback hears of it instead of nothing.
@@ -53,8 +53,8 @@ internal static class ImmediateClear
     public static void CountClears(int area, int stage, int runs, LevelModeType mode)
     {
         // what the player used in the last battle played has nothing to do with runs nobody played
-        QuestManager.instance.inGameData.Reset();
-        for (int i = 0; i < runs; i++) QuestManager.instance.HandleOnSuccesMissionEnd(area, stage, true, mode, true);
+        _questProgress.ResetInGameData();
+        for (int i = 0; i < runs; i++) _questProgress.HandleOnSuccesMissionEnd(area, stage, true, mode, true);
     }
 }
 
@@ -103,6 +103,8 @@ public static class NPPGameImmediateDailyDungeonEnd
 /// <summary>Finishes a stage of the co-op area mode one or more times with skip-mission tickets, without a battle.</summary>
 public static class NPPGameIfScenarioImmediateIFScenarioEnd
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public const string URL = "GameIfScenario/ImmediateIFScneraioEnd";
 
     private static Action<LevelReward>? _delegateOnSuccess;
@@ -159,13 +161,13 @@ public static class NPPGameIfScenarioImmediateIFScenarioEnd
         if (user == null) return;
         user.money?.ResetFromServer(price, true);
         var total = new LevelReward();
-        var clanner = ClanManager.instance.localUserClannerInfo;
+        var clan = _clan;
         for (int i = 0; answer.ContributePointInfo != null && i < answer.ContributePointInfo.Length; i++)
         {
             var entry = answer.ContributePointInfo[i];
             if (entry == null) continue;
             total.GetOrAddImmediateMissionClearLevelReward(i).ResetFromServer(entry.ContributePoint, entry.ClanBox);
-            clanner?.ResetFromServerData(entry.ContributePoint, entry.ContributePointUptDate, entry.ClanBox, entry.ClanBoxAddDate);
+            clan.ResetContribution(entry.ContributePoint, entry.ContributePointUptDate, entry.ClanBox, entry.ClanBoxAddDate);
         }
         // each run's gain is measured against what the run before left, so the model follows run by run
         for (int i = 0; answer.Infos != null && i < answer.Infos.Length; i++)

@@ -1,5 +1,6 @@
+using Game.App;
+using Game.Contracts;
 using Game.Battle.Level;
-using Game.Features.Quest;
 using Game.Net;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -11,6 +12,8 @@ namespace Game.Net.Requests;
 /// <summary>Opens a story scenario battle with the game server; offline it answers on the device.</summary>
 public static class NPPGameMissionStart
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameMission/MissionStart";
 
     private static Action<ClientErrorType, int>? _delegateOnResponse;
@@ -74,7 +77,7 @@ public static class NPPGameMissionStart
     {
         if (IsMissing(answer, "NPPGameMissionStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        QuestManager.instance.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        _questProgress.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var logic = LevelManager.instance.levelLogic;
         if (logic != null)

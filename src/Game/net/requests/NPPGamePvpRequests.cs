@@ -1,8 +1,8 @@
+using Game.App;
 using Engine.Randomness;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Pvp;
 using Game.Net;
 using Game.User;
 using PartyArea = Ulmo.Shared.Protocol.Party;
@@ -16,6 +16,8 @@ namespace Game.Net.Requests;
 /// <summary>Opens a friend battle against the AI; the game number is made on the client from the stage.</summary>
 public static class NPPGameFriendPvpGameStart
 {
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     public const string URL = "GamePvp/PvpTargetUserStart";
 
     private static Action<ClientErrorType, int>? _delegateOnResponse;
@@ -64,7 +66,7 @@ public static class NPPGameFriendPvpGameStart
         if (logic != null) logic.gameNo = NetworkTypeConverter.ClientToServerMissionID(_requestSectorNumber_, _requestSceneNumber_);
         if (answer!.UserInfo is { } info)
         {
-            PvpManager.instance.enemyUserServerID = info.UserNo;
+            _pvp.enemyUserServerID = info.UserNo;
             // the answer brings no party: the friend's chosen party, known from before, takes the answer's family and its team effects
             var party = UserManager.Instance.CreateEnemyUser(info, null, false)?.partyMgr?.GetPartyInstance((int)_partyIndex);
             if (party != null)
@@ -107,6 +109,8 @@ public static class NPPGameFriendPvpGameEnd
 /// </summary>
 public static class NPPGamePvpUserSearch
 {
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     public const string URL = "GamePvp/PvpUserSearch";
     public const long RANDOM_MATCHING_TARGET_USER_ID = 0;
     /// <summary>The party index the generated opponent's heroes stand in.</summary>
@@ -147,7 +151,7 @@ public static class NPPGamePvpUserSearch
 
     private static void _HandleOnResponse(ProtocolGame.SA_PvpUserSearch? answer)
     {
-        var pvp = PvpManager.instance;
+        var pvp = _pvp;
         if (IsMissing(answer, "NPPGamePvpUserSearch::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse, pvp.enemyUserServerID)) return;
         if (answer!.GetError() != 0)
         {
@@ -233,6 +237,8 @@ public static class NPPGamePvpUserSearch
 /// <summary>Opens an asynchronous PvP battle against the last searched opponent. No part of the client sends it yet.</summary>
 public static class NPPGamePvpGameStart
 {
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     public const string URL = "GamePvp/PvpGameStart";
 
     private static Action<ClientErrorType, int>? _delegateOnResponse;
@@ -255,7 +261,7 @@ public static class NPPGamePvpGameStart
             });
             return;
         }
-        if (realPvpTargerUserServerID != PvpManager.instance.enemyUserServerID)
+        if (realPvpTargerUserServerID != _pvp.enemyUserServerID)
         {
             onResponse?.Invoke(ClientErrorType.GAME_ERROR_NOT_FOUND_USER, NO_SERVER_CODE);
             return;
@@ -276,7 +282,7 @@ public static class NPPGamePvpGameStart
         var logic = LevelManager.instance.levelLogic;
         if (logic != null) logic.gameNo = answer!.GameNo;
         UserManager.Instance.localUser?.pvpRankInfo?.ResetFromServer(answer!.PvpPlayCountInfo);
-        PvpManager.instance.enemyUserServerID = _enemyUserID;
+        _pvp.enemyUserServerID = _enemyUserID;
         _delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NO_SERVER_CODE);
     }
 }

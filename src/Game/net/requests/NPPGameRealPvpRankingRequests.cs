@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Net;
 using Ulmo.Shared.Protocol;
@@ -145,6 +146,8 @@ public static class NPPGameRealPvpRankRefresh
 /// <summary>Claims the league reward, which arrives by mail.</summary>
 public static class NPPGameRealPvpReceiveRankingReward
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public const string URL = "GameRealPvp/ReceiveRankingReward";
     private static Action<ProtocolGame.SA_ReceiveRankingReward>? _delegateOnSuccess;
     private static Action<ClientErrorType, int>? _delegateOnFail;
@@ -162,7 +165,7 @@ public static class NPPGameRealPvpReceiveRankingReward
     {
         if (!RealPvpLobbyAnswer.Accept(answer, "NPPGameReceiveRankingReward::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
         // the reward goes to the mail box; the PvP manager keeps the rewarded league
-        if (answer!.IsNeedRefreshMail) Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
+        if (answer!.IsNeedRefreshMail) _mailBox.SetIsNewNotice(true);
         _delegateOnSuccess?.Invoke(answer!);
     }
 }

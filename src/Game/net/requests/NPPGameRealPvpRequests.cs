@@ -1,7 +1,6 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
-using Game.Features.Pvp;
-using Game.Features.Quest;
 using Game.Net;
 using Game.User;
 using Game.User.Rewards;
@@ -18,7 +17,7 @@ public static class NPPGameRealPvpGameStart
 
     private static Action<ClientErrorType, int>? _delegateOnResponse;
 
-    public static void Request(int sectorNumber, int sceneNumber, long realPvpTargetUserServerID, PvpManager.RealPvpMatchType matchFlag, Action<ClientErrorType, int>? onResponse)
+    public static void Request(int sectorNumber, int sceneNumber, long realPvpTargetUserServerID, RealPvpMatchType matchFlag, Action<ClientErrorType, int>? onResponse)
     {
         _delegateOnResponse = onResponse;
         if (isNetworkMode) SendToServer<ProtocolGame.SA_RealPvpGameStart, ProtocolGame.CQ_RealPvpGameStart>(URL,
@@ -41,7 +40,7 @@ public static class NPPGameRealPvpGameStart
         return new ProtocolGame.BattleStartInfo { CharInfos = list.ToArray() };
     }
 
-    internal static ProtocolGame.CQ_RealPvpGameStart BuildRequest(int sectorNumber, int sceneNumber, long target, PvpManager.RealPvpMatchType matchFlag)
+    internal static ProtocolGame.CQ_RealPvpGameStart BuildRequest(int sectorNumber, int sceneNumber, long target, RealPvpMatchType matchFlag)
     {
         var user = UserManager.Instance.localUser;
         return new ProtocolGame.CQ_RealPvpGameStart
@@ -170,6 +169,9 @@ public static class NPPGameRealPvpPracticeGameStartUpdateLog
 /// </summary>
 public static class NPPGameRealPvpGameEnd
 {
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameRealPvp/RealPvpGameEnd";
 
     private static Action? _delegateOnSuccess;
@@ -225,7 +227,7 @@ public static class NPPGameRealPvpGameEnd
         var reward = new LevelReward();
         reward.ResetFromServer(answer);
         BattleEndReport.ApplyLevelReward(reward);
-        var pvp = PvpManager.instance;
+        var pvp = _pvp;
         if (answer!.RankInfo == null)
         {
             pvp.RequestRealPvpRankRefresh(_delegateOnSuccess, _delegateOnFail, true);
@@ -233,7 +235,7 @@ public static class NPPGameRealPvpGameEnd
         }
         var standing = UserManager.Instance.localUser?.pvpRankInfo;
         standing?.ResetFromServer(answer.RankInfo);
-        QuestManager.instance.HandleOnRealPvpRankInfo(answer.RankInfo);
+        _questProgress.HandleOnRealPvpRankInfo(answer.RankInfo);
         if (pvp.selectedPvpType == PvpType.GRADE_UP_TEST_AI && standing != null
             && standing.totalWinCount + standing.totalDefeatCount == pvp.gradeRankingTestMaxCount)
         {

@@ -2,10 +2,6 @@ using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.Mail;
-using Game.Features.Quest;
-using Game.Features.Shop;
 using Game.User;
 using static Game.Net.Requests.LobbyRequestFlow;
 // The client's root namespace is also called Game, so the protocol area is reached through an alias.
@@ -17,6 +13,8 @@ namespace Game.Net.Requests;
 /// <summary>Claims a reward of the attendance board.</summary>
 public static class NPPGameAttendBoard
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public const string URL = "Game/AttendBoardReward";
     public const int RECEIVED_STRING_ID = 8130750;
     public const float RECEIVED_TEXT_SECONDS = 1.5f;
@@ -36,7 +34,7 @@ public static class NPPGameAttendBoard
         if (!Accept(answer, "NPPGameAttendBoard :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail)) return;
         localUser?.attendance.ResetFromServer(answer!.ExtraInfo);
         SeamCheck.Required(NetworkDialogs.current).ShowFadeText(StringRecord.Get(RECEIVED_STRING_ID), RECEIVED_TEXT_SECONDS);
-        MailBoxManager.instance.SetIsNewNotice(true);
+        _mailBox.SetIsNewNotice(true);
         onSuccess?.Invoke();
     }
 }
@@ -44,6 +42,8 @@ public static class NPPGameAttendBoard
 /// <summary>Claims a day of an event attendance.</summary>
 public static class NPPGameAttendEvent
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const string URL = "Game/AttendEvent";
 
     public static void Request(int serviceOperationIdx_, int tableNo_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -61,7 +61,7 @@ public static class NPPGameAttendEvent
                 {
                     var reward = new Game.User.Rewards.LevelReward();
                     reward.ResetFromServer(answer.ItemReward);
-                    ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
+                    _rewardPopups.OpenRewardPopup(reward, null);
                 }
                 delegateOnSuccess_?.Invoke();
                 Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.ATTEND_EVENT, answer!.ItemReward, null);
@@ -85,6 +85,8 @@ public static class NPPGameBattleSupporterInfo
 /// <summary>Refreshes the normal buffs; they are taken over only when asked for.</summary>
 public static class NPPGameBuffRefresh
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "Game/BuffRefresh";
 
     public static void Request(bool buffRefresh_, bool primiumRefresh_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -94,7 +96,7 @@ public static class NPPGameBuffRefresh
         Send<GameArea.SA_BuffRefresh, GameArea.CQ_BuffRefresh>(URL, new(), () => new(), answer =>
         {
             if (!Accept(answer, "NPPGameBuffRefresh :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            if (_buffRefresh) GameBuffManager.instance.ResetFromServer(answer!.NormalBuffInfo, GameBuffSourceType.NORMAL_BUFF);
+            if (_buffRefresh) _gameBuffs.ResetFromServer(answer!.NormalBuffInfo, GameBuffSourceType.NORMAL_BUFF);
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -152,6 +154,8 @@ public static class NPPGameChangeLanguage
 /// <summary>Puts a family effect on a party, or takes it off with -1.</summary>
 public static class NPPGameChangePartyFamilyIndex
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Game/ChangePartyFamilyIndex";
     public const int NONE_EQUIPMENT_ID = -1;
 
@@ -178,7 +182,7 @@ public static class NPPGameChangePartyFamilyIndex
             {
                 if (!Accept(answer, "NPPGameChangePartyFamilyIndex::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 delegateOnSuccess_?.Invoke(_requestFamilyIndex);
-                QuestManager.instance.questProgress.CollectQuest(QuestTaskType.FAMILY_EFFECT_EQUIP);
+                _questProgress.CollectQuest(QuestTaskType.FAMILY_EFFECT_EQUIP);
             });
     }
 }
@@ -221,17 +225,18 @@ public static class NPPGameCoupon
 /// <summary>Opens the daily box; the shop keeps its state and reward, the player gets the reward.</summary>
 public static class NPPGameQuorrelBuy
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+
     public const string URL = "Game/QuorrelBuy";
 
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => Send<GameArea.SA_QuorrelBuy, GameArea.CQ_QuorrelBuy>(URL, new(), _SampleAnswer, answer =>
         {
             if (!Accept(answer, "NPPGameQuorrelBuy::_HandleOnResponse responseProtocol is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            ShopManager.instance.ResetFromServer(answer!.QuorrelInfo);
-            ShopManager.instance.ResetFromServer(answer.ItemReward);
-            localUser?.ResetFromServer(answer.ItemReward);
+            _shop.TakeDailyBox(answer!);
+            localUser?.ResetFromServer(answer!.ItemReward);
             delegateOnSuccess_?.Invoke();
-            Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.DAILY_BOX, answer.ItemReward, null);
+            Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.DAILY_BOX, answer!.ItemReward, null);
         });
 
     /// <summary>The device-side box: a stone and two gold cards of the first family (a family card reward is dealt card by card).</summary>

@@ -2,9 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.Quest;
-using Game.Features.Tutorial;
 using Game.Net;
 using Game.User;
 using Game.User.Rewards;
@@ -17,6 +14,9 @@ namespace Game.Net.Requests;
 /// <summary>Opens a simulation battle with the game server before its scene loads; offline it answers on the device.</summary>
 public static class NPPGameSimulationCombatStart
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameSimulationCombat/SimulationCombatStart";
 
     private static Action<ClientErrorType, int>? _delegateOnResponse;
@@ -33,7 +33,7 @@ public static class NPPGameSimulationCombatStart
 
     internal static ProtocolGame.CQ_SimulationCombatStart BuildRequest(int sectorNumber_, int sceneNumber_, ProtocolGame.ServiceOperationInfo? serviceOperationInfo_) => new()
     {
-        TutorialFlag = TutorialManager.instance.isPlaying,
+        TutorialFlag = _tutorialGate.isPlaying,
         SectorIndex = sectorNumber_,
         MissionIndex = sceneNumber_,
         fatigueEvent = serviceOperationInfo_,
@@ -56,7 +56,7 @@ public static class NPPGameSimulationCombatStart
         if (IsMissing(answer, "NPPGameSimulationCombatStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        QuestManager.instance.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        _questProgress.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         if (LevelManager.instance.levelLogic is { } logic) logic.gameNo = answer.GameNo;
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         user?.UpdateSupprotExpireTime(_supportUserID, answer.SupporterExpireTime);
@@ -70,6 +70,8 @@ public static class NPPGameSimulationCombatStart
 /// </summary>
 public static class NPPGameSimulationCombatEnd
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameSimulationCombat/SimulationCombatEnd";
 
     private static Action? _delegateOnSuccess;
@@ -144,7 +146,7 @@ public static class NPPGameSimulationCombatEnd
                 Engine.EngineLog.Info($"simulation trophies: stage {stage} holds {record.GetTrophyCount(stage)} in season {record.currentSeasonRewardNum} (answer season {answer.SeasonNum})");
             BattleEndReport.ApplyClanContribution(answer.ContributePoint, answer.ContributePointUptDate, answer.ClanBox, answer.ClanBoxAddDate);
         }
-        QuestManager.instance.questProgress.CollectQuest(QuestTaskType.COLLECT_TROPHY);
+        _questProgress.CollectQuest(QuestTaskType.COLLECT_TROPHY);
         _delegateOnSuccess?.Invoke();
     }
 }

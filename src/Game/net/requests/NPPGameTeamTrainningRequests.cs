@@ -1,6 +1,6 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
-using Game.Features.Quest;
 using Game.Net;
 using Game.Services;
 using Game.User;
@@ -15,6 +15,8 @@ namespace Game.Net.Requests;
 /// <summary>Opens a team training battle with the game server before its scene loads; offline it answers on the device.</summary>
 public static class NPPGameTeamTrainningStart
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameTeamTrainning/TeamTrainningStart";
 
     private static Action<ClientErrorType, int>? _delegateOnResponse;
@@ -53,7 +55,7 @@ public static class NPPGameTeamTrainningStart
         if (IsMissing(answer, "NPPGameTeamTrainningStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
-        QuestManager.instance.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        _questProgress.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         if (LevelManager.instance.levelLogic is { } logic) logic.gameNo = answer.GameNo;
         user?.UpdateSupprotExpireTime(_supportUserID, answer.SupporterExpireTime);
@@ -67,6 +69,8 @@ public static class NPPGameTeamTrainningStart
 /// </summary>
 public static class NPPGameTeamTrainningEnd
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "GameTeamTrainning/TeamTrainningEnd";
 
     private static Action? _delegateOnSuccess;
@@ -134,7 +138,7 @@ public static class NPPGameTeamTrainningEnd
         BattleEndReport.ApplyClanCoins(answer.clanCoinInfo);
         if (_cleared && user?.teamEffectMgr != null) _ApplyMissionClear(user.teamEffectMgr, answer);
         _delegateOnSuccess?.Invoke();
-        QuestManager.instance.HandleOnClearTeamMission();
+        _questProgress.HandleOnClearTeamMission();
     }
 
     private static void _ApplyMissionClear(UserTeamTrainningMgr teams, ProtocolGame.SA_TeamTrainningEnd answer)

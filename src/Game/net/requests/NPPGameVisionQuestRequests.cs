@@ -2,7 +2,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.VisionQuest;
 using Game.Net;
 using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -70,6 +69,8 @@ public static class NPPGameVisionQuestStart
 /// <summary>Closes a vision quest battle: the answer brings the reward and the quest's clear record, nothing else.</summary>
 public static class NPPGameVisionQuestEnd
 {
+    private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
+
     public const string URL = "GameVisionQuest/VisionQuestEnd";
 
     private static Action? _delegateOnSuccess;
@@ -112,7 +113,7 @@ public static class NPPGameVisionQuestEnd
         };
         // the device's record of the clear: the stage counts as cleared and its reward step goes one up, up to its last
         int quest = LevelManager.instance.visionQuestServerID;
-        int step = UserVisionQuestInfo.instance.GetStageRewardIndex(quest, stage);
+        int step = _visionQuestProgress.GetStageRewardIndex(quest, stage);
         answer.VisionQuestRecord = new ProtocolGame.VisionQuestRecord
         {
             ServiceOperationIdx = quest,
@@ -134,7 +135,7 @@ public static class NPPGameVisionQuestEnd
         var reward = new LevelReward();
         reward.ResetFromServer(answer.ItemReward);
         BattleEndReport.ApplyLevelReward(reward);
-        UserVisionQuestInfo.instance.ResetFromServerData(answer.VisionQuestRecord);
+        _visionQuestProgress.ResetFromServerData(answer.VisionQuestRecord);
         BattleEndReport.ApplyItemReward(answer.ItemReward, LevelModeType.VISION_QUEST);
         _delegateOnSuccess?.Invoke();
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
 using Game.User.Rewards;
@@ -16,6 +17,16 @@ namespace Game.Net.Requests;
 /// </summary>
 public static partial class NPPLogin
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+    private static IBase _base => ContractRegistry.Get<IBase>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static IQuestEventContext _questEventContext => ContractRegistry.Get<IQuestEventContext>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+
     public sealed class RequestData
     {
         public string countryString = string.Empty;
@@ -206,26 +217,21 @@ public static partial class NPPLogin
 
         OptionManager.instance.UserOptionLoad();
         PlayerPrefsManager.Instance.LoadByUserID();
-        // the clan's lines, then the whispers, as the chat lists open
-        var chat = Features.Chat.ChatManager.instance;
-        chat.ResetFromServer(answer.ClanChattingInfos);
-        chat.ResetFromServer(answer.UserWhisperInfoes);
-        _ResetBase(answer);
-        _ResetBuffs(answer, localUser);
-        Features.Clan.ClanManager.instance.ResetFromServerData(answer.ClanNo, answer.ClanKickFlag);
-        // the cleared first-run step decides which tutorial steps may run from here on
-        Features.Tutorial.TutorialManager.instance.ResetTutorialStepFromServer(answer.Tutorial);
-        // an account that used its free tier-up carries that extra; an account without extras is offered none
-        Features.Tutorial.TutorialManager.instance.ResetFromServer(
-            answer.ExtraInfo?.Where(static e_ => e_ != null).Select(static e_ => (int)NetworkTypeConverter.ServerToClientExtraType(e_.InfoType)));
-        Features.Quest.QuestManager.instance.ResetFromServer(answer);
-        // the event quests are the quest feature's own holder; the live operations reach it by the same instance
-        Features.Quest.QuestEventContext.instance.ResetFromServer(answer.EventQuestProgressInfo);
-        Features.Shop.ShopManager.instance.ResetFromServer(answer);
+        // each feature takes its part of the answer, in the order the features depend on each other: the chat's
+        // lists, the base's buildings before the buffs that check them, the clan, the tutorial's steps before the
+        // quests, the event quests, then the shop
+        _chat.ResetFromLogin(answer);
+        _base.ResetFromLogin(answer);
+        _gameBuffs.ResetFromLogin(answer);
+        _clan.ResetFromLogin(answer);
+        _tutorialGate.ResetFromLogin(answer);
+        _questProgress.ResetFromLogin(answer);
+        _questEventContext.ResetFromLogin(answer);
+        _shop.ResetFromLogin(answer);
         OptionManager.instance.PushAlarmResetFromServer(answer.PushAlarm);
         ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
         // the marks kept on the device for this user: new items, hero growth, the chosen daily-dungeon stages
-        Features.NewItem.NewItemManager.Instance.LoadNewInfo();
+        _newItems.LoadNewInfo();
         UserCharacterGrowUpManager.Instance.LoadCharacterGrowUpInfo();
         localUser.dailyDungeonRankInfo?.LoadDailyDungeonStageIDInfo();
         _FirstLoginCheck(answer);

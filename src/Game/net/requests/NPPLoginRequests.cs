@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Data.Tables;
 using Ulmo.Shared.Protocol;
@@ -113,6 +114,9 @@ public static class NPPLoginCreateNickName
 /// </summary>
 public static class NPPLoginMemberAttend
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public const string URL = "Login/MemberAttend";
     private static Action? _delegateOnSuccess;
     private static Action<ClientErrorType, int>? _delegateOnFail;
@@ -144,12 +148,12 @@ public static class NPPLoginMemberAttend
         var localUser = Game.User.UserManager.Instance.localUser;
         if (localUser != null && !localUser.attendance.IsTodayAttendance())
         {
-            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.USER_ATTENDANCE);
-            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.USER_ATTENDANCE_COUNT);
+            _questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.USER_ATTENDANCE);
+            _questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.USER_ATTENDANCE_COUNT);
         }
         localUser?.ResetFromServer(answer!.ExtraInfos);
         localUser?.ResetFromServer(answer!.ExtraArrayInfos);
-        if (answer!.IsNeedRefreshMail) Game.App.ContractRegistry.Get<Game.Contracts.IMailBox>().ShowItemToMailboxPopup();
+        if (answer!.IsNeedRefreshMail) _mailBox.ShowItemToMailboxPopup();
         _delegateOnSuccess?.Invoke();
     }
 }

@@ -1,4 +1,5 @@
-using Game.Features.Mail;
+using Game.App;
+using Game.Contracts;
 using Game.User;
 using Game.User.Items;
 using Ulmo.Shared.Protocol;
@@ -9,13 +10,10 @@ namespace Game.Net.Requests;
 
 internal static class MailRequestFlow
 {
+    public static IMailBox mailBox => ContractRegistry.Get<IMailBox>();
+
     /// <summary>The first mail that cannot be claimed decides: unknown 149, run out 148.</summary>
-    public static ClientErrorType CheckMail(long mailNo)
-    {
-        var mail = MailBoxManager.instance.GetDataSearchByMailNo(mailNo);
-        if (mail == null) return ClientErrorType.MAILBOX_ERROR_INVALID_MAILNO;
-        return mail.CheckTimeOut() ? ClientErrorType.MAILBOX_ERROR_TIMEOUT : ClientErrorType.SUCCESS;
-    }
+    public static ClientErrorType CheckMail(long mailNo) => mailBox.CheckMail(mailNo);
 
     public static GameArea.ItemReward OfflineExchange() => new()
     {
@@ -23,7 +21,7 @@ internal static class MailRequestFlow
         [
             new GameArea.ExchangeItem
             {
-                From = new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = 100101, Amount = 1 },
+                From = new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = OFFLINE_GEAR, Amount = 1 },
                 To = new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 1, Amount = 4800 },
             },
         ],
@@ -57,7 +55,7 @@ public static class NPPMailBoxGetMailList
         {
             _isRequesting = false;
             if (!Accept(answer, "NPPMailBoxGetMailList::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            MailBoxManager.instance.ResetFromServer(answer!.MailListInfo);
+            MailRequestFlow.mailBox.ResetFromServer(answer!.MailListInfo);
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -128,6 +126,8 @@ public static class OfflineMailBox
 /// <summary>Claims many mails at once; the callback gets the reward and the numbers received.</summary>
 public static class NPPMailBoxReceiveAll
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const string URL = "Mailbox/ReceiveAll";
 
     public static ClientErrorType _CheckError(long[]? MailNoes_)
@@ -159,7 +159,7 @@ public static class NPPMailBoxReceiveAll
                 var reward = new Game.User.Rewards.LevelReward();
                 reward.ResetFromServer(answer.ItemReward);
                 reward.SetTotalSortReward();
-                Game.App.ContractRegistry.Get<Game.Contracts.IRewardPopups>().OpenRewardPopup(reward, null);
+                _rewardPopups.OpenRewardPopup(reward, null);
                 var analytics = Game.Services.AnalysisLogManager.instance;
                 analytics.CurrencyEarned(Game.Services.MoneyEarnedType.MAIL_BOX_RECEIVE_ALL, answer.ItemReward, null);
                 analytics.MailboxCashIn();
@@ -178,8 +178,8 @@ public static class NPPMailBoxReceiveAll
             new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 1, Amount = 10 },
             new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 3, Amount = 20 },
             new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 2, Amount = 10 },
-            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = 1001, Amount = 1 },
-            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = 100101, Amount = 1 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = OFFLINE_VALORIUM, Amount = 1 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = OFFLINE_GEAR, Amount = 1 },
         ];
         long[] received = [1, 2, 3, 4, 5, 6];
         OfflineMailBox.Receive(received);
@@ -191,8 +191,6 @@ public static class NPPMailBoxReceiveAll
 public static class NPPMailBoxReceiveMailRewardInfo
 {
     public const string URL = "Mailbox/ReceiveMailRewardInfo";
-    public const int STRING_BUILDING_STACK_BUFF = 8141103;
-    public const float FADE_SECONDS = 1.5f;
 
     public static ClientErrorType _CheckError(long mailNo_, Item.ItemType itemType_, int itemID_, int itemAmount_)
     {
@@ -223,17 +221,9 @@ public static class NPPMailBoxReceiveMailRewardInfo
             {
                 if (!Accept(answer, "NPPMailBoxReceiveMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 // the reward is read against the user model as it was before the answer
-                var reward = GachaRewardPresentation.Build(answer!.ItemReward);
+                var reward = Game.User.Rewards.LevelReward.FromServer(answer!.ItemReward);
                 localUser?.ResetFromServer(answer.ItemReward);
-                if (GachaRewardPresentation.ChooseForMail(_REWARD_TYPE, itemID_, reward) != GachaRewardPresentation.Kind.NONE)
-                    GachaRewardPresentation.PresentMail(reward, _REWARD_TYPE, itemID_);
-                else if (reward != null && reward.IsItemReward())
-                {
-                    // a building stack buff is in effect at once: a short notice says so instead of a reward list
-                    if (_REWARD_TYPE == UserItemType.BUILDING_STACK_BUFF_ITEM)
-                        Game.App.SeamCheck.Required(NetworkDialogs.current).ShowFadeText(Game.Data.Strings.StringRecord.Get(STRING_BUILDING_STACK_BUFF), FADE_SECONDS);
-                    else Game.App.ContractRegistry.Get<Game.Contracts.IRewardPopups>().OpenRewardPopup(reward, null);
-                }
+                MailRequestFlow.mailBox.PresentClaim(_REWARD_TYPE, itemID_, reward);
                 if (answer.ItemReward != null) Game.Services.AnalysisLogManager.instance.MailboxCashIn();
                 delegateOnSuccess_?.Invoke(answer.ItemReward);
             });
@@ -271,8 +261,7 @@ public static class NPPMailBoxReceiveSelectTypeMailRewardInfo
             }, answer =>
             {
                 if (!Accept(answer, "NPPMailBoxReceiveSelectTypeMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                if (answer!.MailInfo != null) MailBoxManager.instance.UpdateMailBoxData(answer.MailInfo);
-                else MailBoxManager.instance.RemoveByMailNo(mailNo_);
+                MailRequestFlow.mailBox.TakeChoiceClaim(mailNo_, answer!.MailInfo);
                 localUser?.ResetFromServer(answer.ItemReward);
                 localUser?.ResetFromServer(answer.Characters, true);
                 // the amount counts every entry the reward lists, so a replacement that was exchanged or sent on to

@@ -1,5 +1,6 @@
+using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Quest;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
@@ -9,6 +10,8 @@ namespace Game.Net.Requests;
 
 internal static class PartyRequestFlow
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public static UserParty? Party(int partyIndex) => localUser?.partyMgr?.GetPartyInstance(partyIndex);
 
     public static UserCharacter? HeroInSlot(UserParty party, UserPartySlotType slot)
@@ -20,9 +23,9 @@ internal static class PartyRequestFlow
     /// <summary>Quest counting after a slot change: the team events, and a supporter registration for a support slot.</summary>
     public static void CountSlotQuests(int partyIndex, bool supportSlot)
     {
-        var quests = QuestManager.instance;
+        var quests = _questProgress;
         quests.HandleOnUpdatePartySlot(partyIndex);
-        if (supportSlot) quests.questProgress.CollectQuest(QuestTaskType.SUPPORTER_REGISTRATION_COUNT);
+        if (supportSlot) quests.CollectQuest(QuestTaskType.SUPPORTER_REGISTRATION_COUNT);
     }
 }
 
@@ -245,6 +248,8 @@ public static class NPPPartyUpdateSlot
 /// <summary>Reports the overalls of parties, heroes and skins; a refused report puts the last sent total back.</summary>
 public static class NPPPartyUpdatePartyOverall
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Party/UpdatePartyOverall";
     /// <summary>The player's last reported total before the latest report.</summary>
     public static int lastSendOverallBeforeValue;
@@ -276,7 +281,7 @@ public static class NPPPartyUpdatePartyOverall
             if (answer != null && answer.GetError() != 0) localUser?.SetLastSendCharacterTotalOverall(before);
             if (!Accept(answer, "NPPPartyUpdatePartyOverall::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             delegateOnSuccess_?.Invoke();
-            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.CHARACTER_OVERALL);
+            _questProgress.CollectQuest(QuestTaskType.CHARACTER_OVERALL);
         });
     }
 }

@@ -1,4 +1,5 @@
-using Game.Features.Quest;
+using Game.App;
+using Game.Contracts;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
 using GameArea = Ulmo.Shared.Protocol.Game;
@@ -7,13 +8,15 @@ namespace Game.Net.Requests;
 
 internal static class QuestRequestFlow
 {
+    public static IQuestProgress quests => ContractRegistry.Get<IQuestProgress>();
+
     /// <summary>A failed check reports only that it failed.</summary>
     public static void Refuse(Action<ClientErrorType, int, string>? onFail) => onFail?.Invoke(ClientErrorType.FAIL, NoServerCode, string.Empty);
 
     /// <summary>A claimed quest and the currencies its reward brought.</summary>
     public static void ReportClaim(int questIndex, GameArea.ItemReward? reward)
     {
-        var info = QuestManager.instance.GetDataSearchByID(questIndex)?.info;
+        var info = quests.InfoOf(questIndex);
         var analytics = Game.Services.AnalysisLogManager.instance;
         analytics.ClearQuest(info);
         if (info != null) analytics.CurrencyEarnedQuest(reward, info.categoryType);
@@ -26,12 +29,12 @@ internal static class QuestRequestFlow
     public static GameArea.ItemReward SampleReward() => new()
     {
         Money = _MoneyAfter(100, 50, 10),
-        EquipmentCommons = [new EquipmentCommon.Info { EquipIndex = 1101, EquipNo = 110, Level = 1 }],
-        EquipmentUniques = [new EquipmentUnique.Info { EquipIndex = 100101, EquipNo = 120, Level = 1 }],
+        EquipmentCommons = [new EquipmentCommon.Info { EquipIndex = LobbyRequestFlow.OFFLINE_VALORIUM, EquipNo = 110, Level = 1 }],
+        EquipmentUniques = [new EquipmentUnique.Info { EquipIndex = LobbyRequestFlow.OFFLINE_GEAR, EquipNo = 120, Level = 1 }],
         ItemStructs =
         [
             new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 1, Amount = 55 },
-            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = 1101, Amount = 1 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = LobbyRequestFlow.OFFLINE_VALORIUM, Amount = 1 },
             new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 6, Amount = 10 },
         ],
     };
@@ -54,32 +57,21 @@ public static class NPPQuestUpdateProgress
 {
     public const string URL = "Quest/UpdateProgress";
 
-    // reused by every report (main thread only); the request gets a copy of its entries
-    private static readonly List<Quest.ProgressInfoWrite> progressinfoWriteList = new();
-
-    public static Quest.ProgressInfoWrite[]? GetInfoWrite(IReadOnlyList<QuestData>? progressQuestList_)
-    {
-        if (progressQuestList_ == null || progressQuestList_.Count == 0) return null;
-        progressinfoWriteList.Clear();
-        foreach (var q in progressQuestList_) progressinfoWriteList.Add(new Quest.ProgressInfoWrite { QuestIndex = q.id, QuestValue = (int)q.currentCount });
-        return progressinfoWriteList.ToArray();
-    }
-
     public static ClientErrorType _CheckError(Quest.ProgressInfoWrite?[]? entries)
     {
         if (entries == null || entries.Length == 0) return ClientErrorType.QUEST_ERROR_NO_DATA_TO_PROGRESS;
         foreach (var entry in entries)
         {
             if (entry == null) return ClientErrorType.QUEST_ERROR_NO_DATA_TO_PROGRESS;
-            if (QuestManager.instance.GetDataSearchByID(entry.QuestIndex) == null) return ClientErrorType.QUEST_ERROR_NOT_FOUND_ID;
+            if (!QuestRequestFlow.quests.Holds(entry.QuestIndex)) return ClientErrorType.QUEST_ERROR_NOT_FOUND_ID;
             if (entry.QuestValue < 0) return ClientErrorType.QUEST_ERROR_OUT_COUNT_RANGE;
         }
         return ClientErrorType.SUCCESS;
     }
 
-    public static void Request(IReadOnlyList<QuestData>? progressQuestList_, Action<int[]?>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+    /// <summary>Reports the entries (a quest and its count each); none or an empty list is refused.</summary>
+    public static void Request(Quest.ProgressInfoWrite[]? entries, Action<int[]?>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
     {
-        var entries = GetInfoWrite(progressQuestList_);
         if (_CheckError(entries) != ClientErrorType.SUCCESS)
         {
             QuestRequestFlow.Refuse(delegateOnFail_);
@@ -98,44 +90,6 @@ public static class NPPQuestUpdateEventProgress
 {
     public const string URL = "Quest/UpdateEventProgress";
 
-    /// <summary>The event quests of one service-operation event, in the order they were met.</summary>
-    public sealed class ServiceOperationQuestData
-    {
-        public readonly List<QuestData> questList = new();
-    }
-
-    // reused by every report (main thread only): the groups by event, the events in the order first met, the entries
-    private static readonly Dictionary<int, ServiceOperationQuestData> serviceOperationQuestDataDic = new();
-    private static readonly List<int> _eventOrder = new();
-    private static readonly List<Quest.EventProgressInfoWrite> progressinfoWriteList = new();
-
-    public static Quest.EventProgressInfoWrite[]? GetInfoWrite(IReadOnlyList<QuestData?>? progressQuestList_)
-    {
-        if (progressQuestList_ == null || progressQuestList_.Count == 0) return null;
-        progressinfoWriteList.Clear();
-        serviceOperationQuestDataDic.Clear();
-        _eventOrder.Clear();
-        foreach (var quest in progressQuestList_)
-        {
-            if (quest?.serviceEventTableInfo is not { } info) continue;
-            if (!serviceOperationQuestDataDic.TryGetValue(info.ServiceOperationIdx, out var data))
-            {
-                serviceOperationQuestDataDic[info.ServiceOperationIdx] = data = new ServiceOperationQuestData();
-                _eventOrder.Add(info.ServiceOperationIdx);
-            }
-            data.questList.Add(quest);
-        }
-        foreach (int key in _eventOrder)
-        {
-            var quests = serviceOperationQuestDataDic[key].questList;
-            var infos = new Quest.EventProgressQuestInfoWrite[quests.Count];
-            for (int i = 0; i < quests.Count; i++)
-                infos[i] = new Quest.EventProgressQuestInfoWrite { EventNo = quests[i].serviceEventTableInfo!.EventNo, Value = (int)quests[i].currentCount };
-            progressinfoWriteList.Add(new Quest.EventProgressInfoWrite { ServiceOperationIdx = key, EventInfos = infos });
-        }
-        return progressinfoWriteList.ToArray();
-    }
-
     public static ClientErrorType _CheckError(Quest.EventProgressInfoWrite?[]? groups)
     {
         if (groups == null || groups.Length == 0) return ClientErrorType.QUEST_ERROR_NO_DATA_TO_PROGRESS;
@@ -144,17 +98,16 @@ public static class NPPQuestUpdateEventProgress
             if (group?.EventInfos == null) return ClientErrorType.QUEST_ERROR_NO_DATA_TO_PROGRESS;
             foreach (var entry in group.EventInfos)
             {
-                var quest = QuestManager.instance.GetDataSearchByID(QuestData.GetServiceQuestEventID(entry.EventNo));
-                if (quest == null || !quest.isServiceOperationEventQuest) return ClientErrorType.QUEST_ERROR_NOT_FOUND_ID;
+                if (!QuestRequestFlow.quests.HoldsEventQuest(entry.EventNo)) return ClientErrorType.QUEST_ERROR_NOT_FOUND_ID;
                 if (entry.Value < 0) return ClientErrorType.QUEST_ERROR_OUT_COUNT_RANGE;
             }
         }
         return ClientErrorType.SUCCESS;
     }
 
-    public static void Request(IReadOnlyList<QuestData?>? progressQuestList_, Action? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+    /// <summary>Reports the groups (an event and its quests' counts each); none or an empty list is refused.</summary>
+    public static void Request(Quest.EventProgressInfoWrite[]? groups, Action? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
     {
-        var groups = GetInfoWrite(progressQuestList_);
         if (_CheckError(groups) != ClientErrorType.SUCCESS)
         {
             QuestRequestFlow.Refuse(delegateOnFail_);
@@ -175,7 +128,7 @@ public static class NPPQuestUpdateComplete
 
     public static void Request(int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
     {
-        if (QuestManager.instance.GetDataSearchByID(questIndex_) == null)
+        if (!QuestRequestFlow.quests.Holds(questIndex_))
         {
             QuestRequestFlow.Refuse(delegateOnFail_);
             return;
@@ -193,26 +146,26 @@ public static class NPPQuestUpdateComplete
 /// <summary>Completes an event quest and takes over the event's points and all-clear count.</summary>
 public static class NPPQuestUpdateEventComplete
 {
+    private static IQuestEventContext _questEventContext => ContractRegistry.Get<IQuestEventContext>();
+
     public const string URL = "Quest/UpdateEventComplete";
 
     public static void Request(int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
     {
-        var quest = QuestManager.instance.GetDataSearchByID(questIndex_);
-        if (quest?.serviceEventTableInfo is not { } info)
+        if (QuestRequestFlow.quests.EventOf(questIndex_) is not { } info)
         {
             QuestRequestFlow.Refuse(delegateOnFail_);
             return;
         }
-        Send<Quest.SA_UpdateEventComplete, Quest.CQ_UpdateEventComplete>(URL, new() { ServiceOperationIdx = info.ServiceOperationIdx, EventNo = info.EventNo },
+        Send<Quest.SA_UpdateEventComplete, Quest.CQ_UpdateEventComplete>(URL, new() { ServiceOperationIdx = info.serviceOperationIdx, EventNo = info.eventNo },
             () => new() { ItemReward = QuestRequestFlow.SampleReward() }, answer =>
             {
                 if (!Accept(answer, "NPPQuestUpdateEventComplete::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                if (QuestManager.instance.GetDataSearchByID(questIndex_)?.serviceEventTableInfo is { } now)
+                if (QuestRequestFlow.quests.EventOf(questIndex_) is { } now)
                 {
-                    int index = now.ServiceOperationIdx;
+                    int index = now.serviceOperationIdx;
                     var money = localUser?.money;
-                    var context = QuestEventContext.instance.FindQuestEventContext(index);
-                    if (context?.GetNormalQuest(questIndex_) != null) money?.SetEventQuestPoint(index, answer!.QuestPoint);
+                    if (_questEventContext.HoldsNormalQuest(index, questIndex_)) money?.SetEventQuestPoint(index, answer!.QuestPoint);
                     money?.SetEventQuestAllClearCount(index, answer!.AllClearCount);
                 }
                 QuestRequestFlow.ReportClaim(questIndex_, answer!.ItemReward);

@@ -14,6 +14,9 @@ namespace Game.Net.Requests;
 /// </summary>
 public static class NPPServiceOperationDynamicTableInfo
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "ServiceOperation/DynamicTableInfo";
     public const string Path = URL;
 
@@ -31,9 +34,9 @@ public static class NPPServiceOperationDynamicTableInfo
         {
             if (!Accept(answer, "NPPServiceOperationDynamicTableInfo::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             // the shop's tables (card groups, packages, products, event rewards, popup contexts) go to the shop first
-            Features.Shop.ShopManager.instance.ResetFromServer(answer);
+            _shop.ResetFromServer(answer!);
             // the live-operation buff events replace their sources whenever the tables arrive
-            Features.Buff.GameBuffManager.instance.ResetFromServer(answer);
+            _gameBuffs.ResetFromServer(answer!);
             delegateOnSuccess_?.Invoke(answer!);
         });
     }

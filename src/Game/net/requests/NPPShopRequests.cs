@@ -1,8 +1,7 @@
+using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Quest;
-using Game.Features.Shop;
 using Game.User;
-using Game.User.Rewards;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
 using GameArea = Ulmo.Shared.Protocol.Game;
@@ -11,9 +10,12 @@ namespace Game.Net.Requests;
 
 internal static class ShopRequestFlow
 {
+    public static IShop shop => ContractRegistry.Get<IShop>();
+
     /// <summary>The balances every offline buy answer carries.</summary>
     public const long OFFLINE_GOLD = 1000000, OFFLINE_FREE_GEM = 1000, OFFLINE_REAL_GEM = 100;
-    public const int OFFLINE_EXPERIENCE_BOOK = 21, OFFLINE_EXPERIENCE_BOOK_COUNT = 6, OFFLINE_EQUIP_COMMON_MAX = 1001, OFFLINE_PACKAGE = 51400111,
+    public const int OFFLINE_EXPERIENCE_BOOK = LobbyRequestFlow.OFFLINE_EXPERIENCE_BOOK, OFFLINE_EXPERIENCE_BOOK_COUNT = 6,
+        OFFLINE_EQUIP_COMMON_MAX = LobbyRequestFlow.OFFLINE_VALORIUM, OFFLINE_PACKAGE = 51400111,
         OFFLINE_CHOICE_COVER = 9010310, OFFLINE_PACKAGE_GACHA = 1, OFFLINE_ROTATION_GOLD = 500, OFFLINE_FAMILY = 1;
 
     /// <summary>
@@ -47,31 +49,6 @@ internal static class ShopRequestFlow
 
     private static Item.RewardItemStruct _Item(UserItemType type, int index, int amount)
         => new() { ItemType = NetworkTypeConverter.ClientToServerUserItemType(type), Index = index, Amount = amount };
-
-    /// <summary>What every buy applies first: the price paid and the reward.</summary>
-    public static void ApplyPriceAndReward(GameArea.Money? curPrice, GameArea.ItemReward? reward)
-    {
-        localUser?.money?.ResetFromServer(curPrice, true);
-        localUser?.ResetFromServer(reward);
-        ShopManager.instance.lastBuyReward = reward;
-    }
-
-    /// <summary>
-    /// The price and the reward applied, the reward read first against the user model as it was before the answer;
-    /// the bought box is presented once the shop's own state is updated too (<see cref="GachaRewardPresentation"/>).
-    /// </summary>
-    public static Game.User.Rewards.LevelReward? TakePriceAndReward(GameArea.Money? curPrice, GameArea.ItemReward? reward)
-    {
-        var levelReward = GachaRewardPresentation.Build(reward);
-        ApplyPriceAndReward(curPrice, reward);
-        return levelReward;
-    }
-
-    /// <summary>A limited-edition entry's counts start again after any successful buy of it.</summary>
-    public static void ResetLimited(ShopData? data)
-    {
-        if (data != null && data.IsLimitedEditionItem()) ShopManager.instance.limitedItemMgr.Reset();
-    }
 }
 
 /// <summary>Buys an entry of a common shop category.</summary>
@@ -81,8 +58,7 @@ public static class NPPShopBuyCommonItem
 
     public static void Request(ShopCategoryType categoryType_, int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var data = ShopManager.instance.GetDataSearchByID(categoryType_, shopIndex_);
-        if (data == null || !data.IsUnlockItem())
+        if (!ShopRequestFlow.shop.CanBuyCommon(categoryType_, shopIndex_))
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
@@ -93,12 +69,7 @@ public static class NPPShopBuyCommonItem
             {
                 if (!Accept(answer, "NPPShopBuyCommonItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(categoryType_, shopIndex_);
-                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
-                ShopManager.instance.ResetFromServer(answer.CountLimitInfo);
-                ShopManager.instance.ResetFromServer(answer.ExtraInfo);
-                var bought = ShopManager.instance.GetDataSearchByID(categoryType_, shopIndex_);
-                GachaRewardPresentation.Present(reward, bought);
-                ShopRequestFlow.ResetLimited(bought);
+                ShopRequestFlow.shop.TakeCommonBuy(categoryType_, shopIndex_, answer!);
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(categoryType_, shopIndex_);
                 delegateOnSuccess_?.Invoke();
             });
@@ -112,9 +83,7 @@ public static class NPPShopBuyRotationItem
 
     public static void Request(ShopCategoryType categoryType_, int slotNo_, int slotItemID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var rotation = ShopManager.instance.rotationShopMgr.FindRotationData(slotNo_);
-        if (ShopManager.instance.GetDataSearchByID(categoryType_, slotNo_) == null || rotation?.info == null
-            || rotation.info.SlotItemInfoID != slotItemID_ || !rotation.CanBuyItem())
+        if (!ShopRequestFlow.shop.CanBuyRotation(categoryType_, slotNo_, slotItemID_))
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
@@ -124,9 +93,7 @@ public static class NPPShopBuyRotationItem
             {
                 if (!Accept(answer, "NPPShopBuyRotationItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.ROTATION, slotNo_);
-                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
-                ShopManager.instance.rotationShopMgr.ResetFromServer(answer.RotationShopInfo);
-                GachaRewardPresentation.Present(reward, ShopManager.instance.GetDataSearchByID(categoryType_, slotNo_));
+                ShopRequestFlow.shop.TakeRotationBuy(categoryType_, slotNo_, answer!);
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.ROTATION, slotNo_);
                 delegateOnSuccess_?.Invoke();
             });
@@ -140,8 +107,7 @@ public static class NPPShopBuySequenceItem
 
     public static void Request(int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var data = ShopManager.instance.GetDataSearchByID(shopIndex_);
-        if (data == null || !data.IsUnlockItem())
+        if (!ShopRequestFlow.shop.CanBuySequence(shopIndex_))
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
@@ -150,10 +116,7 @@ public static class NPPShopBuySequenceItem
             static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
             {
                 if (!Accept(answer, "NPPShopBuySequenceItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
-                ShopManager.instance.ResetFromServer(answer.CountLimitInfo);
-                GachaRewardPresentation.Present(reward, ShopManager.instance.GetDataSearchByID(shopIndex_));
-                ShopRequestFlow.ResetLimited(data);
+                ShopRequestFlow.shop.TakeSequenceBuy(shopIndex_, answer!);
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.SEQUENCE, shopIndex_);
                 delegateOnSuccess_?.Invoke();
             });
@@ -167,22 +130,17 @@ public static class NPPShopFreeShopBuyItem
 
     public static void Request(int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var free = ShopManager.instance.freeShopMgr.FindFreeShopData(shopIndex_);
-        if (free == null || !free.IsUnlockItem())
+        if (ShopRequestFlow.shop.FreeShopBuyIsFree(shopIndex_) is not { } isFree)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
-        Send<Shop.SA_BuyFreeShopItem, Shop.CQ_BuyFreeShopItem>(URL, new() { ShopIndex = shopIndex_, IsBuyFree = free.GetRemainFreeCount() > 0 },
+        Send<Shop.SA_BuyFreeShopItem, Shop.CQ_BuyFreeShopItem>(URL, new() { ShopIndex = shopIndex_, IsBuyFree = isFree },
             static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
             {
                 if (!Accept(answer, "NPPShopFreeShopBuyItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.FREE_SHOP, shopIndex_);
-                var reward = ShopRequestFlow.TakePriceAndReward(answer!.CurPrice, answer.ItemReward);
-                ShopManager.instance.freeShopMgr.ResetFromServer(answer.ExtraArrayInfo);
-                var bought = ShopManager.instance.GetDataSearchByID(shopIndex_);
-                GachaRewardPresentation.Present(reward, bought);
-                ShopRequestFlow.ResetLimited(bought);
+                ShopRequestFlow.shop.TakeFreeShopBuy(shopIndex_, answer!);
                 Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.FREE_SHOP, shopIndex_);
                 delegateOnSuccess_?.Invoke();
             });
@@ -192,6 +150,8 @@ public static class NPPShopFreeShopBuyItem
 /// <summary>Buys a skin with its price, with family gold cards, or with skin coins.</summary>
 public static class NPPShopBuySkinItemV2
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Shop/BuySkinItemV2";
     /// <summary>Super skin coins the next purchase spends in place of missing skin coins; -1 when unset.</summary>
     public static int useSuperSkinCoin = -1;
@@ -199,8 +159,7 @@ public static class NPPShopBuySkinItemV2
     /// <summary>Buys with the entry's own price.</summary>
     public static void Request(int shopIndex_, int skinRecordID_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var data = ShopManager.instance.GetSkinShopData(skinRecordID_);
-        if (data == null || localUser?.money?.IsSufficiency(ShopManager.ConvertShopPriceTypeToUserItemPointType(data.priceType), (int)data.price) != true)
+        if (!ShopRequestFlow.shop.CanPaySkin(skinRecordID_))
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
@@ -211,7 +170,7 @@ public static class NPPShopBuySkinItemV2
     /// <summary>Buys with family gold cards.</summary>
     public static void Request(int shopIndex_, int recordID_, int skinRecordID_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (ShopManager.instance.GetSkinShopData(skinRecordID_) is not { } data || !data.CanBuyAlternativePayment())
+        if (!ShopRequestFlow.shop.CanPaySkinAlternatively(skinRecordID_))
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
@@ -222,7 +181,7 @@ public static class NPPShopBuySkinItemV2
     /// <summary>Buys with the hero's skin coins.</summary>
     public static void RequestBySkinCoin(int shopIndex_, long heroID_, int skinRecordID_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (ShopManager.instance.GetSkinShopData(skinRecordID_) is not { } data || !data.CanBuyAlternativePayment())
+        if (!ShopRequestFlow.shop.CanPaySkinAlternatively(skinRecordID_))
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
@@ -253,7 +212,7 @@ public static class NPPShopBuySkinItemV2
             if (answer.SkinCoin != null) money?.ResetFromServer(answer.SkinCoin);
             onSuccess?.Invoke(_skinRecordID);
             analytics.CurrencySpentResult(Game.Services.MoneySpentType.SKIN_BUY, skinText);
-            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.BUY_SKIN);
+            _questProgress.CollectQuest(QuestTaskType.BUY_SKIN);
         });
     }
 }
@@ -274,7 +233,7 @@ public static class NPPShopReadRotationShopInfo
         {
             _isRequesting = false;
             if (!Accept(answer, "NPPShopReadRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            ShopManager.instance.rotationShopMgr.ResetFromServer(answer);
+            ShopRequestFlow.shop.TakeRotationShop(answer!);
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -294,7 +253,7 @@ public static class NPPShopRefreshRotationShopInfo
             var analytics = Game.Services.AnalysisLogManager.instance;
             analytics.CurrencySpentReady(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
             localUser?.money?.ResetFromServer(answer!.CurPrice, true);
-            ShopManager.instance.rotationShopMgr.ResetFromServer(answer);
+            ShopRequestFlow.shop.TakeRotationShop(answer!);
             delegateOnSuccess_?.Invoke();
             analytics.CurrencySpentResult(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
         });

@@ -1,8 +1,6 @@
+using Game.App;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.Quest;
-using Game.Features.Tutorial;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
@@ -30,6 +28,8 @@ internal static class SkillRequestFlow
 /// <summary>Raises an account skill by one level.</summary>
 public static class NPPSkillAddAccountSkillLevel
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const string URL = "Skill/AddAccountSkillLevel";
     /// <summary>The skill of the raise in flight; -1 when none.</summary>
     public static int requestSkillRecordID = -1;
@@ -59,7 +59,7 @@ public static class NPPSkillAddAccountSkillLevel
                 {
                     var user = localUser;
                     if (answer!.FamilyCoin != null) user?.money?.ResetFromServer(answer.FamilyCoin);
-                    if (answer.BuffInfo != null) GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.NORMAL_BUFF);
+                    if (answer.BuffInfo != null) _gameBuffs.ResetFromServer(answer.BuffInfo, GameBuffSourceType.NORMAL_BUFF);
                     if (answer.FatigueInfo != null) user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
                     user?.accountSkillMgr?.AddSkillLevel(requestSkillRecordID_, answer.Level);
                     user?.UpdateAllCharacterOverall();
@@ -174,6 +174,8 @@ public static class NPPSkillAddLevel
 /// <summary>Sets which skills fill a hero's active slots; answers the slots as sent.</summary>
 public static class NPPSkillApplyToCharacter
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Skill/ApplyToCharacter";
 
     public static void Request(long characterServerID_, UserCharacterSkinSkillSlotType[] skillIndexes_, Action<UserCharacterSkinSkillSlotType[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -185,7 +187,7 @@ public static class NPPSkillApplyToCharacter
         {
             if (!Accept(answer, "NPPSkillApplyToCharacter::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             delegateOnSuccess_?.Invoke(_skillIndexes);
-            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
+            _questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
             Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
         });
     }
@@ -194,6 +196,8 @@ public static class NPPSkillApplyToCharacter
 /// <summary>Sets which skills fill a hero's two passive slots; answers the slots as sent.</summary>
 public static class NPPSKillApplyToCharacterPassive
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const string URL = "Skill/ApplyToCharacterPassive";
     public const int PASSIVE_SLOT_COUNT = 2;
 
@@ -205,7 +209,7 @@ public static class NPPSKillApplyToCharacterPassive
         {
             if (!Accept(answer, "NPPSKillApplyToCharacterPassive::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             delegateOnSuccess_?.Invoke(_skillIndexes);
-            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
+            _questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
             Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
         });
     }
@@ -263,6 +267,8 @@ public static class NPPSkinTierUnlock
 /// <summary>Reports a finished or skipped tutorial step; the callback gets the step's reward, if any.</summary>
 public static class NPPTutorialCompleteTutorial
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const string URL = "Tutorial/CompleteTutorial";
 
     /// <summary>The step one report completed and the step it skipped from; its answer advances and books exactly these.</summary>
@@ -275,7 +281,7 @@ public static class NPPTutorialCompleteTutorial
         {
             if (!Accept(answer, "NPPTutorialCompleteTutorial::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             if (answer!.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
-            TutorialManager.instance.ResetTutorialStepFromServer(sent._completeTutorialID);
+            _tutorialGate.ResetTutorialStepFromServer(sent._completeTutorialID);
             delegateOnSuccess_?.Invoke(answer.ItemReward);
             Game.Services.AnalysisLogManager.instance.TutorialSuccess(sent._completeTutorialID, sent._skipTutorialID);
         });

@@ -27,6 +27,8 @@ namespace Game.UI.Battle;
 /// </summary>
 public sealed partial class UILayerGame : UILayerAbstract
 {
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     public const float QUICK_CHAT_SHOW_TIME = 3.0f;
 
     /// <summary>The automatic-play notice of the battle screen.</summary>
@@ -157,7 +159,7 @@ public sealed partial class UILayerGame : UILayerAbstract
         _virtualPad?.SetVPadButtonScale(DevOptions.virtualPadPanelToggle ? 1f : 0f);
         SetInputMode(OptionManager.instance.isVirtualPadMode);
 
-        if (mode == LevelModeType.PVP && ContractRegistry.Get<IPvp>().selectedPvpType is PvpType.RANKING_AI or PvpType.RANKING_DEFENSE_TEST_AI)
+        if (mode == LevelModeType.PVP && _pvp.selectedPvpType is PvpType.RANKING_AI or PvpType.RANKING_DEFENSE_TEST_AI)
         {
             // a battle that plays itself: the player watches, every control is blocked
             _Hide(_localPlayerInfo); _Hide(_comboLayout); _Hide(_supportLayout); _Hide(_cooperationPlayerInfo);

@@ -182,11 +182,13 @@ public static class LobbyWidgets
     }
 
     /// <summary>
-    /// A clipped area of <paramref name="w"/> x <paramref name="h"/> under <paramref name="parent"/> whose content scrolls
-    /// up and down from its top, dragged anywhere inside it; it drags only when the content runs past it. Its panel draws
-    /// <paramref name="stepsAboveLayout"/> above its layout's own and joins the layer's panels. Content goes under the view's object.
+    /// A clipped area of <paramref name="w"/> x <paramref name="h"/> under <paramref name="parent"/> whose content scrolls one
+    /// way from its pivot (dragged only when it runs past the area, unless <paramref name="disableDragIfFits"/> is off). Its
+    /// panel draws <paramref name="stepsAboveLayout"/> above its layout's own and joins the layer's panels. Content goes
+    /// under the view's object.
     /// </summary>
-    public static ScrollView TextScroll(Placement parent, string name, float x, float y, int w, int h, int stepsAboveLayout, UILayerAbstract? layer)
+    public static ScrollView ClipScroll(Placement parent, string name, float x, float y, int w, int h, int stepsAboveLayout, UILayerAbstract? layer,
+        ScrollMovement movement, Pivot contentPivot, bool disableDragIfFits = true)
     {
         var clip = Node(parent, name, x, y);
         var panel = clip.AddComponent<UIPanelExtension>();
@@ -195,10 +197,21 @@ public static class LobbyWidgets
         panel.BaseClipRegion = new Vector4(0, 0, w, h);
         layer?.AddChildPanel(panel);
         var view = clip.AddComponent<ScrollView>();
-        view.Movement = ScrollMovement.Vertical;
-        view.ContentPivot = Pivot.Top;
-        view.DisableDragIfFits = true;
-        var area = Sprite(clip.Placement, "DragArea", "white", 0, 0, w, h, 0, Color.FromHex("00000000"));
+        view.Movement = movement;
+        view.ContentPivot = contentPivot;
+        if (disableDragIfFits) view.DisableDragIfFits = true;
+        return view;
+    }
+
+    /// <summary>
+    /// A clipped area of <paramref name="w"/> x <paramref name="h"/> under <paramref name="parent"/> whose content scrolls
+    /// up and down from its top, dragged anywhere inside it; it drags only when the content runs past it. Its panel draws
+    /// <paramref name="stepsAboveLayout"/> above its layout's own and joins the layer's panels. Content goes under the view's object.
+    /// </summary>
+    public static ScrollView TextScroll(Placement parent, string name, float x, float y, int w, int h, int stepsAboveLayout, UILayerAbstract? layer)
+    {
+        var view = ClipScroll(parent, name, x, y, w, h, stepsAboveLayout, layer, ScrollMovement.Vertical, Pivot.Top);
+        var area = Sprite(view.Object.Placement, "DragArea", "white", 0, 0, w, h, 0, Color.FromHex("00000000"));
         area.AcceptsPointer = true;
         area.Object.AddComponent<DragScrollView>();
         return view;

@@ -3,7 +3,6 @@ using Game.Battle.Skill;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Buff;
 using Game.Net;
 using Game.Net.Requests;
 using Zephra.Infra.Network.Packet;
@@ -17,6 +16,9 @@ namespace Game.User.Items;
 /// </summary>
 public sealed class UserEquipmentValorium
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     private readonly Dictionary<int, float> _calculatedValueDic = new();
 
     public UserBase? ownedUser { get; set; }
@@ -164,7 +166,7 @@ public sealed class UserEquipmentValorium
         _SetLevel(level + 1);
         // another user's stone read from a record may also have run out its time; only the player's counts
         if (ownedUser?.isLocalUser != true) return;
-        Game.Features.Quest.QuestManager.instance.HandleOnUpgradeValorium();
+        _questProgress.HandleOnUpgradeValorium();
         _ReportLevelUp(old);
     }
 
@@ -206,8 +208,8 @@ public sealed class UserEquipmentValorium
     /// <summary>The percent points of the running buffs that shorten upgrades.</summary>
     [Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float> upgradeTimeBuffPercent = static ()
-        => GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, LevelModeType.NONE)
-         + GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT, LevelModeType.NONE);
+        => _gameBuffs.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, LevelModeType.NONE)
+         + _gameBuffs.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT, LevelModeType.NONE);
 
     public float GetUpgradeProgress()
     {
@@ -248,7 +250,7 @@ public sealed class UserEquipmentValorium
     private void _HandleOnSuccessUpgrade(DateTime? buildTime, Action? _delegateOnSuccessUpgrade)
     {
         // only an upgrade the server took counts
-        Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
+        _questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
         buildCompleteTime = buildTime;
         ownedUser?.inventory?.RegisterUpgradingItem(this);
         _delegateOnSuccessUpgrade?.Invoke();

@@ -13,6 +13,8 @@ namespace Game.User.Items;
 /// </summary>
 public sealed class UserInventory
 {
+    private static Game.Contracts.ILobbyMoves _lobbyMoves => Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>();
+
     private static long _commonItemUniqueServerID_dev = 101010;
     private static long _uniqueItemUniqueServerID_dev = 1000;
 
@@ -500,7 +502,7 @@ public sealed class UserInventory
         else _FindOrAddCover(coverRecordID)?.SetFirstCombineCoverData(coverRecordID);
         _delegateOnSuccessCombine?.Invoke(coverRecordID, false);
         analytics.CurrencySpentResult(Game.Services.MoneySpentType.COVER_LEVEL_UP);
-        ContractRegistry.Get<Game.Contracts.ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
     }
 
     private void _HandleOnSuccessCoverSell(Cover.SA_Sell? answer, int coverRecordID, Action<int, bool>? _delegateOnSuccessCombine)
@@ -513,7 +515,7 @@ public sealed class UserInventory
         if (answer.CurPrice != null) masterUser?.money?.ResetFromServer(answer.CurPrice, true);
         GetCoverItmeInfoByRecordID(coverRecordID)?.SellCover();
         _delegateOnSuccessCombine?.Invoke(coverRecordID, true);
-        ContractRegistry.Get<Game.Contracts.ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
     }
 
     public void RequestUseExperienceBook(List<int> bookIDs, List<int> amounts, UserCharacter hero, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)

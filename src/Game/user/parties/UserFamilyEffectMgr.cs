@@ -53,6 +53,8 @@ public sealed class UserFamilyEffect
 /// </summary>
 public sealed class UserFamilyEffectMgr
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     private UserBase? _masterUser;
     private readonly Dictionary<int, UserFamilyEffect> _idToFamilyEffectDic = new();
     private readonly List<int> _familyEffectFirstUnlockList = new();
@@ -103,7 +105,7 @@ public sealed class UserFamilyEffectMgr
                 completed = owned.ContainsKey(record.FindHeroIDByIndex(i));
             effect.SetCollectCharacterCompleted(completed);
         }
-        if (_masterUser!.isLocalUser) ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.FAMILY_EFFECT_CONDITION_COMPLETE_COUNT);
+        if (_masterUser!.isLocalUser) _questProgress.CollectQuest(QuestTaskType.FAMILY_EFFECT_CONDITION_COMPLETE_COUNT);
     }
 
     /// <summary>Queues the family of a newly obtained hero for its announcement when that hero completed it.</summary>

@@ -15,6 +15,8 @@ namespace Game.User.Progress;
 /// </summary>
 public sealed class UserAttendance
 {
+    private static Game.Contracts.ILiveOps _liveOps => Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>();
+
     public const int INVALID_ID = -1;
 
     public int attendanceDay { get; set; }
@@ -30,11 +32,6 @@ public sealed class UserAttendance
     private Action? _delegateOnSuccessAttendBoard;
     // a refused request is refreshed and sent again once; a second refusal goes to the error popup
     private bool _eventRetried, _boardRetried;
-
-    /// <summary>Reloads the live operation information; the service operation manager's reload by default.</summary>
-    [Game.App.Seam("features/liveops", Optional = "calls the service operation manager's reload itself; tests put theirs in its place")]
-    public static Action<Action?, Action<ClientErrorType, int>?> refreshServiceOperation =
-        static (onSuccess, onFail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
 
     public UserLocal? localUser { get; set; }
 
@@ -174,7 +171,7 @@ public sealed class UserAttendance
         {
             _eventRetried = true;
             SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
-            refreshServiceOperation(() =>
+            _liveOps.RequestServiceOperationDynamicInfo(() =>
             {
                 SeamCheck.Required(NetworkDialogs.current).HideWaiting();
                 _RequestEventAttend(_delegateOnSuccessEventAttend);
@@ -268,7 +265,7 @@ public sealed class UserAttendance
         {
             _boardRetried = true;
             SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
-            refreshServiceOperation(() =>
+            _liveOps.RequestServiceOperationDynamicInfo(() =>
             {
                 SeamCheck.Required(NetworkDialogs.current).HideWaiting();
                 _RequestAttendBoard(_delegateOnSuccessAttendBoard);

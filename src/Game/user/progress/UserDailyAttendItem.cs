@@ -15,6 +15,8 @@ namespace Game.User.Progress;
 /// </summary>
 public sealed class UserDailyAttendItem
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public const int INVALID_ID = -1;
 
     public int serviceID { get; set; } = INVALID_ID;
@@ -96,7 +98,7 @@ public sealed class UserDailyAttendItem
 
     private static void _RequestMemberAttendanceByStartService()
     {
-        _onSuccessMemberAttend ??= static () => ContractRegistry.Get<IMailBox>().SetIsNewNotice(true);
+        _onSuccessMemberAttend ??= static () => _mailBox.SetIsNewNotice(true);
         NPPLoginMemberAttend.Request(_onSuccessMemberAttend, _OnFailResponse);
     }
 

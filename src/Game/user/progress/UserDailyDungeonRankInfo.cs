@@ -19,6 +19,8 @@ namespace Game.User.Progress;
 /// </summary>
 public sealed class UserDailyDungeonRankInfo
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public enum DailyDungeonRewardFlag : byte
     {
         NONE = 0, DAILY_REWARD = 1, WEEKLY_REWARD = 2, DAILY_AND_WEEKLY_REWARD = 3,
@@ -244,7 +246,7 @@ public sealed class UserDailyDungeonRankInfo
         _delegateOnSuccess?.Invoke();
         if (!answer.IsNeedRefreshMail) return;
         // the rewards went to the mail box: its badge lights before the note says so
-        ContractRegistry.Get<Game.Contracts.IMailBox>().SetIsNewNotice(true);
+        _mailBox.SetIsNewNotice(true);
         PopupMessageManager.ShowFadeText(StringRecord.Get(RECEIVE_MAIL_STRING_ID), null, RECEIVE_MAIL_FADE_SECONDS);
     }
 

@@ -14,6 +14,8 @@ namespace Game.User.Progress;
 /// </summary>
 public sealed class UserGameContentMgr
 {
+    private static Game.Contracts.IPvp _pvp => Game.App.ContractRegistry.Get<Game.Contracts.IPvp>();
+
     public enum ContentType
     {
         BASE = 0, START = 0, SCENARIO = 1, DEFENSE_BATTLE = 2, SIMULATION_COMBAT = 3, TEAM_TRAINNING = 4,
@@ -59,14 +61,6 @@ public sealed class UserGameContentMgr
 
         public override int GetHashCode() => HashCode.Combine(contentType, releaseContentType, index);
     }
-
-    // The neighbours whose models are not on the client yet answer through these; tests set them.
-    /// <summary>Whether a real-time PvP rank reward is waiting to be taken.</summary>
-    [Game.App.Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<bool> isRealPvpRewardWaiting = static () => false;
-    /// <summary>The league whose real-time PvP reward the player last received.</summary>
-    [Game.App.Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int> lastRewardLeagueNum = static () => 0;
 
     private readonly Queue<GameContent> _unlockContent = new();
 
@@ -250,11 +244,12 @@ public sealed class UserGameContentMgr
 
     private ContentUnlockType _RealPvpReason(ServiceOperationManager ops)
     {
-        if (isRealPvpRewardWaiting()) return ContentUnlockType.REWARD;
+        var pvp = _pvp;
+        if (pvp.isRealPvpRewardWaiting) return ContentUnlockType.REWARD;
         var rank = localUser?.pvpRankInfo;
         var now = ServerTime.utcNow;
         if (rank?.finishCurrentPvpTime is DateTime finish && finish < now && rank.nextPvpOpenTime is DateTime next && next > now)
-            return rank.leaguePlayCount < 1 || lastRewardLeagueNum() >= rank.currentLeagueNumber ? ContentUnlockType.OPNE_TIME : ContentUnlockType.REWARD;
+            return rank.leaguePlayCount < 1 || pvp.lastRewardLeagueNum >= rank.currentLeagueNumber ? ContentUnlockType.OPNE_TIME : ContentUnlockType.REWARD;
         return ops.realPVPOperationContext.IsOpenTime() ? ContentUnlockType.NONE : ContentUnlockType.ENTER_TIME;
     }
 

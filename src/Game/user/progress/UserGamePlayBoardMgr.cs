@@ -13,6 +13,8 @@ namespace Game.User.Progress;
 /// </summary>
 public sealed class UserGamePlayBoardMgr
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const int COIN_CONSUMPTION = 1;
 
     public sealed class CoinData
@@ -36,15 +38,15 @@ public sealed class UserGamePlayBoardMgr
     /// <summary>What active buffs add to a coin's maximum: fatigue, co-op area entries and defense entries have one.</summary>
     public Func<UserGameCoinType, int> maxCoinBonus { get; set; } = static type => type switch
     {
-        UserGameCoinType.FATIGUE => ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.ADD_MAX_FATIGUE, LevelModeType.MAX),
-        UserGameCoinType.IFSCENARIO_COOP => ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, LevelModeType.IF_SCENARIO),
-        UserGameCoinType.DEFENSE_BATTLE => ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, LevelModeType.DEFENSE_BATTLE),
+        UserGameCoinType.FATIGUE => _gameBuffs.GetBuffValue(GameBuffType.ADD_MAX_FATIGUE, LevelModeType.MAX),
+        UserGameCoinType.IFSCENARIO_COOP => _gameBuffs.GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, LevelModeType.IF_SCENARIO),
+        UserGameCoinType.DEFENSE_BATTLE => _gameBuffs.GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, LevelModeType.DEFENSE_BATTLE),
         _ => 0,
     };
 
     /// <summary>The seconds active buffs take off a coin's recharge period; only fatigue has such a buff.</summary>
     public Func<UserGameCoinType, int> chargeSecondBonus { get; set; } = static type => type == UserGameCoinType.FATIGUE
-        ? ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.PERIOD_SEC_PER_FATIGUE_BONUS, LevelModeType.MAX) : 0;
+        ? _gameBuffs.GetBuffValue(GameBuffType.PERIOD_SEC_PER_FATIGUE_BONUS, LevelModeType.MAX) : 0;
 
     public void Clear() => Array.Clear(_coinDataArray);
 

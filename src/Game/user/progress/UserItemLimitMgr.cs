@@ -16,6 +16,9 @@ namespace Game.User.Progress;
 /// </summary>
 public sealed class UserItemLimitMgr
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
+
     public enum UserItemLimitType
     {
         NONE = -1, GOLD = 0, START = 0, FREE_GEM = 1, REAL_GEM = 2, REFINE_STONE = 3, VALORIUM_UNLOCK_ITEM = 4, MILEAGE = 5,
@@ -407,8 +410,8 @@ public sealed class UserItemLimitMgr
 
     /// <summary>The vision quest's reward index for a quest and stage, when the quest of that server id runs for the area.</summary>
     private static int? _VisionQuestRewardIndex(int serverID, int areaID, int stageID)
-        => ContractRegistry.Get<ILiveOps>().VisionQuestAreaOf(serverID) == areaID
-            ? ContractRegistry.Get<IVisionQuestProgress>().GetStageRewardIndex(serverID, GameData.instance.mapRecord?.FindStageInfo(stageID))
+        => _liveOps.VisionQuestAreaOf(serverID) == areaID
+            ? _visionQuestProgress.GetStageRewardIndex(serverID, GameData.instance.mapRecord?.FindStageInfo(stageID))
             : null;
 
     private void _CheckVisionRewards(MapAreaInfo area, MapStageInfo stage, int eventServerID, LevelModeType mode)

@@ -17,6 +17,8 @@ namespace Game.User.Progress;
 /// </summary>
 public sealed class UserPremiumService
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public const int TRIGGER_FORMAT_STRING_ID = 9200170;
     public const int LEVEL1_NAME_STRING_ID = 8134010;
     public const int LEVEL2_NAME_STRING_ID = 8134020;
@@ -127,7 +129,7 @@ public sealed class UserPremiumService
     private void _RequestMemberAttendanceByStartPremiumService()
     {
         // the service's gifts arrive as mail
-        _onSuccessMemberAttend ??= static () => ContractRegistry.Get<IMailBox>().SetIsNewNotice(true);
+        _onSuccessMemberAttend ??= static () => _mailBox.SetIsNewNotice(true);
         NPPLoginMemberAttend.Request(_onSuccessMemberAttend, _OnFailResponse);
     }
 

@@ -21,6 +21,15 @@ public sealed partial class LevelReward
     [Game.App.Seam("features/tutorial")]
     public static Action? updateSpecialGuideData;
 
+    /// <summary>A reward read from an answer's items against the user model as it is now; none for no items.</summary>
+    public static LevelReward? FromServer(ProtocolGame.ItemReward? reward)
+    {
+        if (reward == null) return null;
+        var levelReward = new LevelReward();
+        levelReward.ResetFromServer(reward);
+        return levelReward;
+    }
+
     // ---- battle ends ----
 
     public void ResetFromServer(ProtocolGame.SA_IfScenarioEnd? answer)

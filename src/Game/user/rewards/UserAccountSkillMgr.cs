@@ -45,6 +45,8 @@ public sealed class UserAccountSkill
 /// </summary>
 public sealed class UserAccountSkillMgr
 {
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+
     private UserBase? _masterUser;
     private readonly Dictionary<int, UserAccountSkill> _idToAccountSkillDic = new();
     private readonly List<int> _idToAccountSkillList = new();
@@ -133,7 +135,7 @@ public sealed class UserAccountSkillMgr
         {
             if (record.requirementOverall > _masterUser.maxCharacterTotalOverall || !_unlockAccountSkillHashSet.Add(id)) continue;
             _accountSkillFirstUnlockList.Add(id);
-            ContractRegistry.Get<INotices>().AddAccountSkill(id);
+            _notices.AddAccountSkill(id);
             added = true;
         }
         return added;

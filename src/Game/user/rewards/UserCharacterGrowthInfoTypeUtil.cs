@@ -15,6 +15,8 @@ namespace Game.User.Rewards;
 /// </summary>
 public static class UserCharacterGrowthInfoTypeUtil
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const int SKILL_EXP_RECORD_ID = ExperienceRecord.ID.SKILL_EXP_RECORD_ID;
     public const int SKIN_SKILL_EXP_RECORD_ID = ExperienceRecord.ID.SKIN_SKILL_EXP_RECORD_ID;
 
@@ -275,7 +277,7 @@ public static class UserCharacterGrowthInfoTypeUtil
     {
         if (levelRow == null) return 0;
         int e = unchecked((int)levelRow.GetMaxExp(level));
-        int b = ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
+        int b = _gameBuffs.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
         return RefineStonesFor(e, b, GameData.instance.gameConfigRecord?.root.refineStoneExp ?? 0);
     }
 

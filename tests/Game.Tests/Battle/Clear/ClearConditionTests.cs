@@ -101,7 +101,7 @@ public sealed class ClearConditionTests : IDisposable
     };
 
     // the player's vision quest progress reaches the reward step given on every stage
-    private static IDisposable _RewardIndex(int rewardIndex) => ContractFake<Game.Contracts.IVisionQuestProgress>.Override(
+    private static IDisposable _RewardIndex(int rewardIndex) => new ProviderScope().Answer<Game.Contracts.IVisionQuestProgress>(
         (nameof(Game.Contracts.IVisionQuestProgress.GetStageRewardIndex), (int _, Game.Data.Tables.MapStageInfo? _) => rewardIndex));
 
     [Theory, MemberData(nameof(VisionQuestGroups))]

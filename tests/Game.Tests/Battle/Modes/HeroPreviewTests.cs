@@ -221,7 +221,7 @@ public sealed class HeroPreviewTests : IDisposable
         var levels = LevelManager.instance;
         var before = levels.loadLevelUtcTime;
         var party = System.Reflection.DispatchProxy.Create<ICoopParty, CallRecorder>();
-        using (Game.App.ContractRegistry.Override(party))
+        using (new ProviderScope().Contract(party))
         {
             Assert.True(levels.LoadPreviewCharacterLevel());
         }

@@ -204,7 +204,7 @@ public sealed class PvpBattleRequestTests : IDisposable
         Party.RemoveCharacter(UserPartySlotType.MAIN_2);
         Assert.Equal(new byte[] { 0, 2 }, NPPGameRealPvpGameStart.MainSlotStartInfo(_fx.User).CharInfos!.Select(c => c.CharSlotNo));
         var heard = new CallProbe();
-        NPPGameRealPvpGameStart.Request(501, 501001, 9, PvpManager.RealPvpMatchType.INIT_USER_AI_MATCH, heard.Respond);
+        NPPGameRealPvpGameStart.Request(501, 501001, 9, RealPvpMatchType.INIT_USER_AI_MATCH, heard.Respond);
         Assert.Equal(new[] { "ok" }, heard.Heard);
         Assert.Equal(501 * 1000 + 501001, LevelManager.instance.levelLogic!.gameNo);
     }

@@ -115,7 +115,7 @@ public sealed class ButtonBarTests : IDisposable
     {
         int unread = 2;
         bool fresh = true;
-        using var chat = ContractFake<IChat>.Override(
+        using var chat = new ProviderScope().Answer<IChat>(
             (nameof(IChat.newChatCount), () => unread),
             (nameof(IChat.addNewChat), () => fresh),
             (nameof(IChat.ResetAddNewChat), () => { fresh = false; }),

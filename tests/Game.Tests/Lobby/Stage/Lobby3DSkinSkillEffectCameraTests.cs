@@ -25,7 +25,7 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     public Lobby3DSkinSkillEffectCameraTests()
     {
         _zoom = _f.Camera.Object.AddComponent<Lobby3DSkinSkillEffectCamera>();
-        _heroScreens = ContractFake<IHeroScreens>.Override((nameof(IHeroScreens.PlaySkinLevelUpFx), (UILayerType s, int id) => _played2D.Add((s, id))));
+        _heroScreens = new ProviderScope().Answer<IHeroScreens>((nameof(IHeroScreens.PlaySkinLevelUpFx), (UILayerType s, int id) => _played2D.Add((s, id))));
         Lobby3DSkinSkillEffectCamera.playFx = (id, at) =>
         {
             _played3D.Add(id);

@@ -12,37 +12,21 @@ public class MoneyNoticeTests
     /// <summary>Installs the notice's rules for one test and puts the game's back afterwards.</summary>
     private sealed class Rules : IDisposable
     {
-        private readonly Func<ItemAcquireInfoType, ContentUnlockType> _lock = UIMoneyNoticeHooks.modeUnlockType;
-        private readonly Func<bool> _base = UIMoneyNoticeHooks.isBaseUnlocked;
-        private readonly Func<ItemAcquireInfoType, bool> _ready = UIMoneyNoticeHooks.areResourcesReady, _notice = UIMoneyNoticeHooks.showLockNotice;
-        private readonly Action<ItemAcquireInfoType> _open = UIMoneyNoticeHooks.openContent;
-        private readonly Action<UILayerType> _hub = UIMoneyNoticeHooks.activateLayerOfMainMenu;
-        private readonly Action _family = UIMoneyNoticeHooks.leaveFamilyCollection;
+        private readonly ProviderScope _providers = new();
         public readonly List<string> log = new();
         public readonly HashSet<ItemAcquireInfoType> locked = new();
         public bool baseOpen = true, ready = true;
 
-        public Rules()
-        {
-            UIMoneyNoticeHooks.modeUnlockType = way => locked.Contains(way) ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE;
-            UIMoneyNoticeHooks.isBaseUnlocked = () => baseOpen;
-            UIMoneyNoticeHooks.areResourcesReady = _ => ready;
-            UIMoneyNoticeHooks.showLockNotice = way => { if (!locked.Contains(way)) return false; log.Add("locked " + way); return true; };
-            UIMoneyNoticeHooks.openContent = way => log.Add("open " + way);
-            UIMoneyNoticeHooks.activateLayerOfMainMenu = hub => log.Add("hub " + hub);
-            UIMoneyNoticeHooks.leaveFamilyCollection = () => log.Add("family");
-        }
+        public Rules() => _providers
+            .Hook(() => UIMoneyNoticeHooks.modeUnlockType, way => locked.Contains(way) ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE)
+            .Hook(() => UIMoneyNoticeHooks.isBaseUnlocked, () => baseOpen)
+            .Hook(() => UIMoneyNoticeHooks.areResourcesReady, _ => ready)
+            .Hook(() => UIMoneyNoticeHooks.showLockNotice, way => { if (!locked.Contains(way)) return false; log.Add("locked " + way); return true; })
+            .Hook(() => UIMoneyNoticeHooks.openContent, way => log.Add("open " + way))
+            .Hook(() => UIMoneyNoticeHooks.activateLayerOfMainMenu, hub => log.Add("hub " + hub))
+            .Hook(() => UIMoneyNoticeHooks.leaveFamilyCollection, () => log.Add("family"));
 
-        public void Dispose()
-        {
-            UIMoneyNoticeHooks.modeUnlockType = _lock;
-            UIMoneyNoticeHooks.isBaseUnlocked = _base;
-            UIMoneyNoticeHooks.areResourcesReady = _ready;
-            UIMoneyNoticeHooks.showLockNotice = _notice;
-            UIMoneyNoticeHooks.openContent = _open;
-            UIMoneyNoticeHooks.activateLayerOfMainMenu = _hub;
-            UIMoneyNoticeHooks.leaveFamilyCollection = _family;
-        }
+        public void Dispose() => _providers.Dispose();
     }
 
     private static UILPMNLayoutMoneyNotice Notice() => ((UILayerPopupMoneyNotice)UIManager.Instance.GetUILayer(UILayerType.POPUP_MONEY_NOTICE)!).moneyNoticexLayout!;

@@ -49,7 +49,7 @@ public sealed class EquipmentRequestLoopbackTests : IAsyncLifetime
     [InlineData(false)]
     public void A_cover_combine_tells_the_server_whether_a_tutorial_runs(bool tutorial)
     {
-        using var _ = ContractFake<Game.Contracts.ITutorialGate>.Override((nameof(Game.Contracts.ITutorialGate.isPlaying), () => tutorial));
+        using var _ = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isPlaying), () => tutorial));
         int? combined = null;
         _fx.Inventory.RequestCoverCombine(50101, (id, _) => combined = id, null);
         VirtualFrames.RunUntil(() => combined != null);

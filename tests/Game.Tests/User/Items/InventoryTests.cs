@@ -128,7 +128,7 @@ public sealed class InventoryTests : IDisposable
         var heard = new List<(int, bool)>();
         // the lobby's frame shows the money the answer took or gave, after the caller has heard it
         int afterCaller = 0;
-        using (ContractFake<Game.Contracts.ILobbyMoves>.Override((nameof(Game.Contracts.ILobbyMoves.RefreshMain), () => { afterCaller += heard.Count; })))
+        using (new ProviderScope().Answer<Game.Contracts.ILobbyMoves>((nameof(Game.Contracts.ILobbyMoves.RefreshMain), () => { afterCaller += heard.Count; })))
             _fx.Inventory.RequestCoverCombine(50101, (id, s) => heard.Add((id, s)), (t, c) => Assert.Fail($"{t} {c}"));
         Assert.Equal(new[] { (50101, sold) }, heard);
         Assert.Equal(1, afterCaller);

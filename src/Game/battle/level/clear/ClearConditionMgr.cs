@@ -18,6 +18,8 @@ namespace Game.Battle.Level.Clear;
 /// </summary>
 public sealed class ClearConditionMgr
 {
+    private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
+
     public const int DEFAULT_CLAER_CONDITION_COUNT = 3;
 
     private ClearConditionBase?[]? _clearConditions;
@@ -29,7 +31,7 @@ public sealed class ClearConditionMgr
     public static int VisionQuestStageRewardIndex()
     {
         var level = LevelManager.instance;
-        return ContractRegistry.Get<IVisionQuestProgress>().GetStageRewardIndex(level.visionQuestServerID, level.lastSelectedStageInfo);
+        return _visionQuestProgress.GetStageRewardIndex(level.visionQuestServerID, level.lastSelectedStageInfo);
     }
 
     /// <summary>Whether the simulation combat record has earned random conditions; installed by that feature.</summary>

@@ -1,3 +1,4 @@
+using Ulmo.Shared.Protocol;
 using Game.Contracts;
 using Game.Net;
 
@@ -41,4 +42,10 @@ public sealed partial class BaseManagement : IBase
     bool IBase.HasComponent(FacilityComponentType component) => FindFacilityComponent(component) != null;
 
     int? IBase.ComponentLevelOf(FacilityComponentType component) => FindFacilityComponent(component)?.level;
+
+    void IBase.ResetFromLogin(Login.SA_Login answer)
+    {
+        ResetFromServer(answer.BuildingInfo);
+        dispatchHandler.ResetFromServer(answer.DispatchInfos);
+    }
 }

@@ -16,6 +16,8 @@ namespace Game.Features.Base.Model;
 /// </summary>
 public sealed partial class BaseManagement : Singleton<BaseManagement>
 {
+    private static Game.Contracts.ILobbyMoves _lobbyMoves => Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>();
+
     private readonly List<Facility> _facilities = new(4);
     private Dictionary<FacilityType, Facility>? facilityDic;
     private Dictionary<FacilityComponentType, FacilityComponentAbstract>? facilityComponentDic;
@@ -214,7 +216,7 @@ public sealed partial class BaseManagement : Singleton<BaseManagement>
     }
 
     /// <summary>The mission facility's dispatch view, through the lobby.</summary>
-    public void MoveDispatch() => Game.App.ContractRegistry.Get<Contracts.ILobbyMoves>().ActiveBaseManagementDispatchMove();
+    public void MoveDispatch() => _lobbyMoves.ActiveBaseManagementDispatchMove();
 
     public void RequestBuildingReset(Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Data.Tables;
 using Game.Net;
@@ -13,6 +14,8 @@ namespace Game.Features.Base.Model;
 /// </summary>
 public class FacilityComponentAbstract
 {
+    private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+
     public FacilityComponentType type { get; private set; } = FacilityComponentType.NONE;
     public BaseBuildingConfigRecord.ComponentInfo? componentInfo { get; private set; }
     public Facility? ownedFacility { get; private set; }
@@ -187,15 +190,11 @@ public class FacilityComponentAbstract
         NPPBuildingImmediateUpgradeCompleteBuilding.Request(type, level, upgradeCompleteTime, _HandleOnUpgradeCompleteRequestSuccess, _HandleOnRequestFail);
     }
 
-    /// <summary>The lobby's 3D base plays the effect of the part a component's new level added.</summary>
-    [Seam("lobby")]
-    public static Action<FacilityComponentType> playBuildCompleteEvent = null!;
-
     private void _HandleOnUpgradeCompleteRequestSuccess()
     {
         BaseClock.HideWaiting();
         _OnUpgradeComponentSuccess();
-        SeamCheck.Required(playBuildCompleteEvent)(type);
+        _lobbyStage.PlayBuildCompleteEvent(type);
         var onSuccess = _delegateOnUpgradeCompleteRequestSuccess;
         _delegateOnUpgradeCompleteRequestSuccess = null;
         _delegateOnRequestFail = null;

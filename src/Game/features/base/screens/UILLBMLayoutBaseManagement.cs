@@ -19,6 +19,9 @@ namespace Game.Features.Base.Screens;
 /// </summary>
 public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+
     public const int UI_COMMON_BUTTON_CLICK = 60;
 
     public UIBaseBuildingIcon?[] buildingIcons = [];
@@ -104,7 +107,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
         var b = BaseManagement.instance;
         if (OptionManager.instance.firstEnterBaseManagerment || b.buildingCount != 0 || b.IsShowNew()) _OpenBuildingStackBuffPopup();
         else SeamCheck.Required(UITutorial.playSpecialGuide)((int)TutorialType.BASE_FIRST, onCompleteTutorialfirstEnterBaseGuide);
-        ContractRegistry.Get<ITutorialGate>().guideIDExecuteFrom = -1;
+        _tutorialGate.guideIDExecuteFrom = -1;
     }
 
     public static void onCompleteTutorialfirstEnterBaseGuide() => OptionManager.instance.SaveFirstEnterBaseManagement(true, true);
@@ -118,7 +121,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
         int day = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
         var options = OptionManager.instance;
         if (day == options.LoadLastEnterBuildingStackPopupServiceTimeDayNum()) return;
-        if (ContractRegistry.Get<IShop>().hasBuildingStackOffer) ContractRegistry.Get<IShop>().OpenBuildingStackOffer(UILayerType.MAX);
+        if (_shop.hasBuildingStackOffer) _shop.OpenBuildingStackOffer(UILayerType.MAX);
         options.SaveLastEnterBuildingStackPopupServiceTimeDayNum(day);
     }
 }
@@ -426,6 +429,8 @@ public sealed class UILLBMLayoutBaseConstructionInfo : UILayoutAbstract
 /// <summary>The base's shop offer (the building-stack product) and the time left of the running building-stack buff.</summary>
 public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+
     public const int DAYS_HOURS = 8180065, HOURS_MINUTES = 8180066, MINUTES_SECONDS = 8180067, SECONDS = 8180068;
     public const int OFFER_TEXTURE = 5600004;
 
@@ -456,7 +461,7 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        _hasOffer = ContractRegistry.Get<IShop>().hasBuildingStackCountLimit;
+        _hasOffer = _shop.hasBuildingStackCountLimit;
         RefreshItemIcon();
         BaseWidgets.FadeIn(this, _appearTime, null);
     }
@@ -470,7 +475,7 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
     {
         if (_iconView == null || !UITouchBlocker.TryLock(0.4f) || !_hasOffer) return;
         AudioFacade.instance.Play(UILLBMLayoutBaseManagement.UI_COMMON_BUTTON_CLICK);
-        ContractRegistry.Get<IShop>().OpenBuildingStackOffer(UILayerType.LOBBY_BASE_MANAGEMENT);
+        _shop.OpenBuildingStackOffer(UILayerType.LOBBY_BASE_MANAGEMENT);
     }
 
     protected override void OnUpdate()

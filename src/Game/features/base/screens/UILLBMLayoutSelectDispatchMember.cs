@@ -1,3 +1,4 @@
+using Game.Contracts;
 using System.Globalization;
 using Engine;
 using Engine.Gui;
@@ -20,6 +21,8 @@ namespace Game.Features.Base.Screens;
 /// </summary>
 public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 {
+    private static IDispatchMemberLobby lobby => ContractRegistry.Get<IDispatchMemberLobby>();
+
     public const int SLOTS = 3, REWARD_VIEW_SIZE = 96;
     public const string NO_REWARD_TEMPLATE = "Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : ";
     public const int BACK_LABEL = 8140168, COMPLETE_TEXT = 8140116, CANCEL_TEXT = 8140155, CANCEL_QUESTION = 8140156, COLLECT_TEXT = 8149130;
@@ -67,8 +70,6 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     public IReadOnlyList<ExpectedRewardRecord.Info.RewardInfo> expectedRewards => _expectedRewardItemDataList;
     public bool eventOn => _eventOn;
     public bool isOpenByShortcut => _isOpenByShortcut;
-
-    private static IDispatchMemberLobby lobby => DispatchMemberHooks.lobby;
 
     // ---- building ----
 

@@ -21,6 +21,8 @@ namespace Game.Features.Base.Screens;
 /// </summary>
 public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public const int UPGRADE_VALORIUM = 8120114, BUILD_BUILDING = 8149170, UPGRADE_PROGRESS_TIME = 8149171;
     public const int BUILDING_MESSAGE = 8149173, BUILDING_NOT_CONSTRUCT = 8149174, ALREADY_UPGRADING = 8140179, LESS_CONDITION_FOR_UPGRADE = 9200091;
     public const int UI_NEW_CHARACTER = 72;
@@ -372,7 +374,7 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
             case ClientErrorType.BUILDING_ERROR_SERVICE_OPERATION_REFRESH:
                 // the sales changed on the server: the live tables come again, and the player taps again with the new prices
                 UILayerWaiting.Show();
-                ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
+                _liveOps.RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
                 break;
             default:
                 ClientErrorTypeUtil.ShowErrorPopUp(type, errorCode);

@@ -16,6 +16,8 @@ namespace Game.Features.Base.Screens;
 /// </summary>
 public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTarget
 {
+    private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+
     public const string OPEN_FACILITY_VIEW = "OpenFacilityView";
     public const string SET_PREV_MODE = "SetPrevMode";
     public const string OPEN_DISPATCH_MISSION_POPUP = "OpenDispatchMissionPopup";
@@ -84,7 +86,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     {
         EngineLog.Info("UILayerLobbyBaseManagement: opened over the 3D base");
         // the 3D base shows the parts of the levels reached, not every part it holds
-        SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).Refresh();
+        _lobbyStage.RefreshBase();
         baseConstructionInfo?.Activate();
         baseManagement?.Activate();
         _buildingStackInfoLayout?.Activate();
@@ -107,7 +109,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     protected override void _OnRefresh()
     {
         SeamCheck.Required(UILobbyFrame.refreshMain)();
-        SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).Refresh();
+        _lobbyStage.RefreshBase();
     }
 
     private static void _GoHome() => SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_HOME);
@@ -132,7 +134,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
             if (layout != null && !layout.isActive) layout.Activate();
             _currentFacility = layout;
             SelectFacilityComponent(FirstComponent(facility));
-            SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).ZoomIn(facility);
+            _lobbyStage.ZoomInBase(facility);
             AudioFacade.instance.Play(UI_BASE_ZOOM_IN);
             EngineLog.Info("UILayerLobbyBaseManagement: facility " + facility);
         }
@@ -145,7 +147,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
             SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(string.Empty);
             SeamCheck.Required(UILobbyFrame.showBackButton)(null);
             SeamCheck.Required(UILobbyFrame.showMenu)(true);
-            SeamCheck.Required(BaseScreenHooks.lobby3dBaseController).ZoomOut();
+            _lobbyStage.ZoomOutBase();
             AudioFacade.instance.Play(UI_BASE_ZOOM_OUT);
             EngineLog.Info("UILayerLobbyBaseManagement: overview");
         }
@@ -296,6 +298,8 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
 /// </summary>
 public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public override UILayerType uiLayerType => UILayerType.LOBBY_BASE_MANAGEMENT_POPUP;
 
     public UILLBMLayoutDispatchResult? dispatchResult { get; set; }
@@ -324,10 +328,10 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         foreach (var p in _Popups()) p?.DeActivate(true);
-        ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_RefreshPrices);
+        _gameBuffs.AddRefreshCallBack(_RefreshPrices);
     }
 
-    protected override void _OnDeActivate() => ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_RefreshPrices);
+    protected override void _OnDeActivate() => _gameBuffs.RemoveRefreshCallBack(_RefreshPrices);
 
     private void _RefreshPrices() => upgradePopup?.RefreshEventInfo();
 
@@ -400,6 +404,8 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
 /// <summary>The dispatch member selection, which replaces the base screen while heroes are picked.</summary>
 public sealed class UILayerLobbyBaseManagementPopup2 : UILayerAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public override UILayerType uiLayerType => UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2;
 
     public UILLBMLayoutSelectDispatchMember? selectDispatchMember { get; private set; }
@@ -414,10 +420,10 @@ public sealed class UILayerLobbyBaseManagementPopup2 : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         selectDispatchMember?.DeActivate(true);
-        ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_RefreshEventInfo);
+        _gameBuffs.AddRefreshCallBack(_RefreshEventInfo);
     }
 
-    protected override void _OnDeActivate() => ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_RefreshEventInfo);
+    protected override void _OnDeActivate() => _gameBuffs.RemoveRefreshCallBack(_RefreshEventInfo);
 
     private void _RefreshEventInfo() => selectDispatchMember?.RefreshEventInfo();
 
@@ -454,6 +460,8 @@ public sealed class UILayerLobbyBaseManagementPopup2 : UILayerAbstract
 /// <summary>What a producing building yielded; closing it collects again while products remain stacked.</summary>
 public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public override UILayerType uiLayerType => UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP;
 
     public FacilityComponentAcquirable? acquirableComponent { get; set; }
@@ -474,7 +482,7 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
         EngineLog.Info("UILayerLobbyBaseProductRewardPopup: " + component.type + " yielded " + component.acquireRewardCount);
         layer.Show();
         // the product reward popup is up: a tutorial waiting for it goes on
-        Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>().OnTrigger(Data.Tables.TutorialTriggerType.REWARD_POPUP, -1);
+        _tutorialGate.OnTrigger(Data.Tables.TutorialTriggerType.REWARD_POPUP, -1);
     }
 
     private static UILayerAbstract? _Open() => UILayerLobbyBaseManagement._Open(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP, UILayerType.MAX);
@@ -513,21 +521,9 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
     }
 }
 
-/// <summary>The 3D base the base screen stands over.</summary>
-public interface IBaseSite
-{
-    void ZoomIn(FacilityType facility);
-    void ZoomOut();
-    /// <summary>Shows each component's parts for its level.</summary>
-    void Refresh();
-}
-
 /// <summary>What the base screens ask of the shop, the buffs and the guides around them; the lobby installs these.</summary>
 public static class BaseScreenHooks
 {
-    /// <summary>The lobby's 3D base under the screen: its camera's flight to a facility and back, and its models' levels.</summary>
-    [Seam("lobby")]
-    public static IBaseSite lobby3dBaseController = null!;
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "a collection can land before any base screen opens")]

@@ -60,6 +60,8 @@ public static class NPPClanClannerLogin
 
 public static class NPPClanClanLogin
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     private static readonly ClanCall _call = new(nameof(NPPClanClanLogin), "ClanLogin");
     public static string URL => _call.URL;
 
@@ -73,7 +75,7 @@ public static class NPPClanClanLogin
     {
         var manager = ClanManager.instance;
         manager.ResetFromServerData(answer_);
-        ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.JOIN_GUILD);
+        _questProgress.CollectQuest(QuestTaskType.JOIN_GUILD);
         if (manager.localUserClan?.clanAppFormMgr != null)
         {
             NPPClanApplicationListRead.Request(_call.onSuccess, _call.onFail);
@@ -87,6 +89,8 @@ public static class NPPClanClanLogin
 /// <summary>Applies to a clan (or joins at once when it matches automatically); every answer sets the join restriction time.</summary>
 public static class NPPClanJoin
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     private static readonly ClanCall _call = new(nameof(NPPClanJoin), "ClanJoin");
     private static string _clanName = string.Empty;
     public static string URL => _call.URL;
@@ -105,7 +109,7 @@ public static class NPPClanJoin
         manager.ResetFromServerData(answer_.ApplInfo);
         manager.localUserApp?.SetClanName(_clanName);
         _call.onSuccess?.Invoke();
-        ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.JOIN_GUILD);
+        _questProgress.CollectQuest(QuestTaskType.JOIN_GUILD);
         return false;
     }
 }
@@ -138,6 +142,8 @@ public static class NPPClanApplicationCancel
 
 public static class NPPClanClannerLeave
 {
+    private static IOnline _online => ContractRegistry.Get<IOnline>();
+
     private static readonly ClanCall _call = new(nameof(NPPClanClannerLeave), "ClannerLeave");
     public static string URL => _call.URL;
 
@@ -158,7 +164,7 @@ public static class NPPClanClannerLeave
         _call.Send<P.SA_ClannerLeave, P.CQ_ClannerLeave>(new P.CQ_ClannerLeave(), static _ =>
         {
             var manager = ClanManager.instance;
-            ContractRegistry.Get<IOnline>().ClanBackOut();
+            _online.ClanBackOut();
             manager.ReSetLocalClanInfo();
             manager.clanEventController?.ClearClanEvent();
             _call.onSuccess?.Invoke();
@@ -169,6 +175,8 @@ public static class NPPClanClannerLeave
 
 public static class NPPClanDestroy
 {
+    private static IOnline _online => ContractRegistry.Get<IOnline>();
+
     private static readonly ClanCall _call = new(nameof(NPPClanDestroy), "ClanDestroy");
     public static string URL => _call.URL;
 
@@ -177,7 +185,7 @@ public static class NPPClanDestroy
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
         _call.Send<P.SA_ClanDestroy, P.CQ_ClanDestroy>(new P.CQ_ClanDestroy(), static _ =>
         {
-            ContractRegistry.Get<IOnline>().ClanBackOut();
+            _online.ClanBackOut();
             ClanManager.instance.ReSetLocalClanInfo();
             _call.onSuccess?.Invoke();
             return false;
@@ -214,6 +222,8 @@ public static class NPPClanAddCoopPlayWithClannerCount
 /// <summary>The day's clan attendance: the member's grade and his attendance values go back; his record and grade come back.</summary>
 public static class NPPClanClannerAttend
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     private static readonly ClanCall _call = new(nameof(NPPClanClannerAttend), "ClannerAttend");
     public static string URL => _call.URL;
 
@@ -233,7 +243,7 @@ public static class NPPClanClannerAttend
         {
             ClanManager.instance.localUserClannerInfo?.clannerAttendMgr?.ResetFromServerData(answer);
             _call.onSuccess?.Invoke();
-            if (answer.ClannerRecord?.ClannerNew == ClanManager.NEW_CLANNER) ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.GUILD_NEW_GRADE_USER_ATTENDANCE);
+            if (answer.ClannerRecord?.ClannerNew == ClanManager.NEW_CLANNER) _questProgress.CollectQuest(QuestTaskType.GUILD_NEW_GRADE_USER_ATTENDANCE);
             return false;
         });
     }

@@ -61,6 +61,8 @@ public static class NPPClanClanOptionSearch
 /// <summary>The clans of a name; every answer counts a clan search, a found one a clan matching first.</summary>
 public static class NPPClanNameSearch
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     private static readonly ClanCall _call = new(nameof(NPPClanNameSearch), "ClanNameSearch");
     public static string URL => _call.URL;
 
@@ -71,9 +73,9 @@ public static class NPPClanNameSearch
         {
             ClanSearchWire.search?.ResetFromServerData(answer);
             _call.onSuccess?.Invoke();
-            ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.GUILD_MATCHING);
+            _questProgress.CollectQuest(QuestTaskType.GUILD_MATCHING);
             return false;
-        }, afterEveryAnswer: static _ => ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.GUILD_SEARCH));
+        }, afterEveryAnswer: static _ => _questProgress.CollectQuest(QuestTaskType.GUILD_SEARCH));
     }
 }
 
@@ -160,6 +162,8 @@ public static class NPPClanNameDuplicateCheck
 /// </summary>
 public static class NPPClanClanCreate
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     private static readonly ClanCall _call = new("NPPClanCreateNewClan", "ClanCreate");
     public static string URL => _call.URL;
 
@@ -187,7 +191,7 @@ public static class NPPClanClanCreate
             var analytics = Game.Services.AnalysisLogManager.instance;
             analytics.CurrencySpentReady(Game.Services.MoneySpentType.CLAN_CREATE);
             Game.User.UserManager.Instance.localUser?.money?.ResetFromServer(answer.CurMoney, true);
-            ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.JOIN_GUILD);
+            _questProgress.CollectQuest(QuestTaskType.JOIN_GUILD);
             _call.onSuccess?.Invoke();
             analytics.CurrencySpentResult(Game.Services.MoneySpentType.CLAN_CREATE);
             return false;

@@ -28,6 +28,8 @@ public static class NPPClanClannerSupportList
 /// <summary>Asks the clan for support; the answer gives the player's next request time.</summary>
 public static class NPPClanClannerSupportRequest
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     private static readonly ClanCall _call = new(nameof(NPPClanClannerSupportRequest), "ClannerSupportRequest");
     public static string URL => _call.URL;
 
@@ -39,7 +41,7 @@ public static class NPPClanClannerSupportRequest
             {
                 ClanManager.instance.localUserClannerInfo?.clannerRecord?.SetNextClannerSupportRequestTime(answer.NextClannerSupportRequestTime);
                 _call.onSuccess?.Invoke();
-                ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.REQUEST_CLANNER_SUPPORT);
+                _questProgress.CollectQuest(QuestTaskType.REQUEST_CLANNER_SUPPORT);
                 return false;
             });
     }
@@ -52,6 +54,8 @@ public static class NPPClanClannerSupportRequest
 /// </summary>
 public static class NPPClanClannerSupportResponse
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     private static readonly ClanCall _call = new(nameof(NPPClanClannerSupportResponse), "ClannerSupportResponse");
     private static long _requestServerID = -1;
     public static string URL => _call.URL;
@@ -83,7 +87,7 @@ public static class NPPClanClannerSupportResponse
                     EngineLog.Info("ClanSupportMgr: answered " + requestServerID + " coin " + before + " -> " + (money?.clanCoin ?? 0));
                 }
                 _call.onSuccess?.Invoke();
-                ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.RESPONSE_CLANNER_SUPPORT);
+                _questProgress.CollectQuest(QuestTaskType.RESPONSE_CLANNER_SUPPORT);
                 return false;
             });
     }

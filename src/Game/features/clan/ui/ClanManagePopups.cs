@@ -18,6 +18,8 @@ namespace Game.Features.Clan.UI;
 /// </summary>
 public sealed class UILLCPClanApplicationList : UILLCPClanPopupLayout
 {
+    private static IProfile _profile => ContractRegistry.Get<IProfile>();
+
     public const int STRING_TITLE = 8190358, STRING_EMPTY = 8190737;
     protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.CLAN_APPLICATION_LIST;
     public UIReuseScrollView? applicationScrollView { get; private set; }
@@ -121,7 +123,7 @@ public sealed class UILLCPClanApplicationList : UILLCPClanPopupLayout
     public void OnClickList(UIViewBase view_)
     {
         if (view_ is not UIApplicationView { cachingAppInfo: { } app }) return;
-        ContractRegistry.Get<IProfile>().OpenUserDetail(app.userServerID);
+        _profile.OpenUserDetail(app.userServerID);
         AudioFacade.instance.Play(UILLCClanLobby.SOUND_CLICK);
     }
 

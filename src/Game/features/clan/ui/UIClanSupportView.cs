@@ -19,6 +19,8 @@ namespace Game.Features.Clan.UI;
 /// </summary>
 public sealed class UIClanSupportView : Component
 {
+    private static IBase _base => ContractRegistry.Get<IBase>();
+
     public const int STRING_SUPPORT_STATE = 9210053;
     public const int STRING_REQUEST_DATE = 9210055;
     public const int STRING_REQUEST_TIME = 9210056;
@@ -143,7 +145,7 @@ public sealed class UIClanSupportView : Component
                 _SetSupportTimeSlider(true);
                 _SetRemainTimeLabel(true);
                 // a base facility request measures the facility's production time; other kinds leave the slider full
-                _totalTime = ContractRegistry.Get<IBase>().ProductionSecondsOf(ClanSupportMgr.FacilityOf(request_.supportType));
+                _totalTime = _base.ProductionSecondsOf(ClanSupportMgr.FacilityOf(request_.supportType));
             }
             else
             {

@@ -20,6 +20,9 @@ namespace Game.Features.Clan.UI;
 /// </summary>
 public sealed class UILLCClanLobby : UIClanLayoutAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+
     public enum ClanNoticeEditState { NORMAR = 0, EDITING = 1 }
 
     public const int NOTICE_LIMIT = 120;
@@ -262,7 +265,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         if (clanBuffType == null) return;
         // the values are those the game plays with: the player's game buffs of the clan source
         var buffs = clan_.clanBuffMgr;
-        bool boost = ContractRegistry.Get<IGameBuffs>().BuffOf(GameBuffSourceType.CLAN_BUFF, GameBuffType.CLAN_COMMON_BUFF_UP) != null;
+        bool boost = _gameBuffs.BuffOf(GameBuffSourceType.CLAN_BUFF, GameBuffType.CLAN_COMMON_BUFF_UP) != null;
         for (int i = 0; i < clanCommonBuffView.Length && i < clanBuffType.Length; i++)
         {
             var view = clanCommonBuffView[i];
@@ -271,7 +274,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
             view.SetView(type);
             view.SetSkillValueLabelPercentColor(normalColor);
             int value = 0;
-            if (ContractRegistry.Get<IGameBuffs>().BuffOf(GameBuffSourceType.CLAN_BUFF, type)?.value is { } held)
+            if (_gameBuffs.BuffOf(GameBuffSourceType.CLAN_BUFF, type)?.value is { } held)
             {
                 if (boost || buffs?.IsExistPropensityBuff(type) == true) view.SetSkillValueLabelPercentColor(propensityBuffUpColor);
                 value = held;
@@ -423,7 +426,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     {
         if (clanSupportView == null || !_Lock()) return;
         _Sound();
-        ContractRegistry.Get<IChat>().OpenClanSupportRequest();
+        _chat.OpenClanSupportRequest();
     }
 
     public void OnClickClanCommonBuffSetView()

@@ -19,6 +19,8 @@ namespace Game.Features.Clan.UI;
 /// </summary>
 public sealed class UILLCClannerList : UIClanLayoutAbstract
 {
+    private static IProfile _profile => ContractRegistry.Get<IProfile>();
+
     public const int STRING_TITLE = 8190722, STRING_MEMBERS = 8190644, STRING_NEW = 8190645, STRING_APPLICATIONS = 8190358;
     public const int STRING_KICK_TITLE = 8190360, STRING_KICK_ASK = 8190403, STRING_MANDATE_TITLE = 8190359, STRING_MANDATE_ASK = 8190692;
     public const int STRING_GRADE_CHANGED = 8190691, STRING_KICKED = 9400339;
@@ -188,7 +190,7 @@ public sealed class UILLCClannerList : UIClanLayoutAbstract
         if (me == null || ClanManager.instance.localUserClan?.clanAppFormMgr == null || member == null) return;
         if (member.userServerID != me.userServerID)
         {
-            ContractRegistry.Get<IProfile>().OpenUserDetail(member.userServerID);
+            _profile.OpenUserDetail(member.userServerID);
             return;
         }
         var current = UIManager.Instance.currentActiveMainLayerType;

@@ -433,16 +433,8 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
         var p = Placement;
         LobbyWidgets.Sprite(p, "Board", "panel", 0, -30, 1180, 560, 0, LobbyWidgets.Dark);
         familyViewGrid = LobbyWidgets.Node(p, "Families", -500, 200);
-        var clip = LobbyWidgets.Node(p, "HeroList", 60, -20);
-        var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffsetAboveLayout(0);
-        panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new Vector4(0, 0, LIST_WIDTH, LIST_HEIGHT);
-        masterLayer.AddChildPanel(panel);
-        characterCoverScrollView = clip.AddComponent<ScrollView>();
-        characterCoverScrollView.Movement = ScrollMovement.Vertical;
-        characterCoverScrollView.ContentPivot = Pivot.Top;
-        characterCoverScrollView.DisableDragIfFits = true;
+        characterCoverScrollView = LobbyWidgets.ClipScroll(p, "HeroList", 60, -20, LIST_WIDTH, LIST_HEIGHT, 0, masterLayer, ScrollMovement.Vertical, Pivot.Top);
+        var clip = characterCoverScrollView.Object;
         // the window's free space drags the list too; it stays put while the rows move
         var area = LobbyWidgets.Sprite(p, "DragArea", "white", 60, -20, LIST_WIDTH, LIST_HEIGHT, 0, new Color(0, 0, 0, 0), SpriteType.Simple);
         area.AcceptsPointer = true;

@@ -19,6 +19,8 @@ namespace Game.Features.Collection.Gacha;
 /// </summary>
 public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public const int MUSIC_GACHA = 1000007, MUSIC_LOBBY = 1000001;
     /// <summary>The interface camera draws layer 5 for the lobby and layer 25 for the gacha screens.</summary>
     public const int LOBBY_UI_CULLING_BIT = 0x20, GACHA_UI_CULLING_BIT = 0x2000000, GACHA_RENDER_LAYER = 25;
@@ -57,7 +59,6 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
     {
         SeamCheck.Register(Install);
         UIGachaStage.openGacha = OpenPopup;
-        Net.Requests.GachaRewardPresentation.openGacha = OpenPopup;
         UIGachaItemView.playFx = static (id, at) => Game.Battle.Presentation.FxManager.instance.PlayFx(at, id, at, false);
     }
 
@@ -270,7 +271,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         if (_isSendMail)
         {
             _isSendMail = false;
-            ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
+            _mailBox.ShowItemToMailboxPopup();
         }
     }
 

@@ -23,6 +23,8 @@ namespace Game.Features.Collection.Gacha;
 /// </summary>
 public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
 {
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public const string INVALID_REWARD = "UILayerZorbixBox::OpenPupup popupType or itemList is invaild.  reward : ";
 
     private readonly List<KeyValuePair<int, List<ItemReward>>> _groups = new();
@@ -55,7 +57,6 @@ public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
     {
         SeamCheck.Register(Install);
         UIGachaStage.openSkinGacha = OpenPopup;
-        Net.Requests.GachaRewardPresentation.openSkinGacha = OpenPopup;
     }
 
     public static void OpenPopup(LevelReward? reward, bool isShopGacha_)
@@ -188,7 +189,7 @@ public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
         if (isSendMail)
         {
             isSendMail = false;
-            ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
+            _mailBox.ShowItemToMailboxPopup();
         }
         if (_isOpenMenuPopup) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
         EngineLog.Info("UILayerSkinGacha: closed");

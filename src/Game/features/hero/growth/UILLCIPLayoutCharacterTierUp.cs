@@ -98,6 +98,8 @@ public static class TierUpRules
 /// </summary>
 public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int STRING_LOCK = 9200118;
     public const int SOUND_CONFIRM = 60;
     public const float LOCK_FADE_SEC = 1.5f;
@@ -206,7 +208,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
             _currentTierInfo = GameData.instance.tierRecord?.GetTierInfo(userCharacter_.tier);
             if (_currentTierInfo != null) _isLock = userCharacter_.level < _currentTierInfo.RequireLevel;
             // the first tier-up guide only for the free offer, and never over a playing tutorial
-            if (ContractRegistry.Get<ITutorialGate>().canFreeTierUp && !HeroFirstEnterGuides.host.isTutorialPlaying && userCharacter_.tier == 1)
+            if (_tutorialGate.canFreeTierUp && !HeroFirstEnterGuides.host.isTutorialPlaying && userCharacter_.tier == 1)
                 HeroFirstEnterGuides.host.PlaySpecialGuide(TutorialType.TIER_UP_FIRST);
             HeroFirstEnterGuides.host.guideIDExecuteFrom = -1;
         }
@@ -338,7 +340,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         if (requierItemTypeList.Count == 0 || requierItemTypeList.Count != useSpecialItemCount.Count) return;
         var (first, second, shortCount) = TierUpRules.Shortfall(requierItemTypeList, useSpecialItemCount);
         var tierOne = GameData.instance.tierRecord?.GetTierInfo(1);
-        if (ContractRegistry.Get<ITutorialGate>().canFreeTierUp && tierOne != null && hero.tier == 1)
+        if (_tutorialGate.canFreeTierUp && tierOne != null && hero.tier == 1)
         {
             if (shortCount == 0 || hero.level >= tierOne.RequireLevel)
             {
@@ -368,7 +370,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
     {
         var hero = _userCharacter;
         if (hero == null) return;
-        ContractRegistry.Get<ITutorialGate>().FreeTierUpComplete();
+        _tutorialGate.FreeTierUpComplete();
         bool finished = _CheckActiveSkills(hero);
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo info)
         {
@@ -436,6 +438,8 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
 /// <summary>The price of a tier-up: one slot per card kind with what the player holds, and the gem price where there is one.</summary>
 public sealed class UILLCIPTierUpgradePriceView : Component
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     /// <summary>Per price entry: the card and how many the player holds, and beside it what the tier asks.</summary>
     public UIUserItemView?[] _normalUserItemViews = Array.Empty<UIUserItemView?>();
     public UIPriceView?[] _normalPriceViews = Array.Empty<UIPriceView?>();
@@ -516,7 +520,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         var money = UserManager.Instance.localUser?.money;
         int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroRecordID_) ?? GameData.INVALID_RECORD_ID;
         int gemPerSilver = GameData.instance.gameConfigRecord?.root.useGemPerFamilySilverCard ?? 0;
-        bool free = ContractRegistry.Get<ITutorialGate>().canFreeTierUp;
+        bool free = _tutorialGate.canFreeTierUp;
         for (int i = 0; i < _normalUserItemViews.Length; i++)
         {
             var entry = tierInfo.FindRequireItemInfoByIndex(i);

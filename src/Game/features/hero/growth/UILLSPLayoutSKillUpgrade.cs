@@ -1,3 +1,4 @@
+using Game.Contracts;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -27,6 +28,8 @@ namespace Game.Features.Hero.Growth;
 /// </summary>
 public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
 {
+    private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+
     public const int STRING_LEVEL = 8120140;
     public const int STRING_LEVEL_LOCK = 9200127;
     public const int STRING_TIER_LOCK = 8128130;
@@ -41,18 +44,6 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
     public const float FADE_SEC = 0.25f;
     public const int PANEL_WIDTH = 760, PANEL_HEIGHT = 500;
     public const int DESCRIPTION_WIDTH = 320, DESCRIPTION_HEIGHT = 160;
-
-    /// <summary>The lobby's 3D hero, whose camera closes in on a skin's raised active skill; the lobby installs it.</summary>
-    public interface ISkinSkillZoom
-    {
-        void ResetSelectCharacter();
-        bool cameraMoving { get; }
-        void Start(UISkinSkillLevelUpEffectInfo info_);
-        bool running { get; }
-    }
-
-    [Seam("lobby")]
-    public static ISkinSkillZoom? skinSkillZoom;
 
     public SceneObject? currentLevelObject, moveCurrentLevelObject, nextLevelObject, moveNextLevelObject;
     public Label? currentLevel, moveCurrentLevel, nextLevel, moveNextLevel;
@@ -694,14 +685,14 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         _upgradeStart = true;
         uiObject?.SetActive(false);
         bgSprite?.SetActive(false);
-        var zoom = skinSkillZoom;
-        zoom?.ResetSelectCharacter();
-        while (zoom != null && zoom.cameraMoving) yield return null;
-        zoom?.Start(info);
+        var zoom = _lobbyStage;
+        zoom.ResetSelectCharacter();
+        while (zoom.isCameraMoving) yield return null;
+        zoom.StartSkinSkillZoom(info);
         EngineLog.Info("UILLSPLayoutSKillUpgrade: skin skill " + skill.baseSkillRecordID + " shown on the 3D hero");
         // a frame for the zoom to start before its end is waited for
         yield return null;
-        while (zoom != null && zoom.running) yield return null;
+        while (zoom.isSkinSkillZoomRunning) yield return null;
         uiObject?.SetActive(true);
         bgSprite?.SetActive(true);
         _FadeSkillView();

@@ -20,6 +20,8 @@ namespace Game.Features.Hero.Growth;
 /// </summary>
 public sealed class UILayerLobbyCharacterGear : UILayerAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int HELP_GEAR = 58;
     public const int STRING_GEAR = 8120050;
     public const int SOUND_BACK_KEY = 62;
@@ -44,13 +46,13 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
     {
         _usingActiveGroup = true;
         gearLayout = _FindLayoutComponent<UILLCGLayoutGear>();
-        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_CHARACTER_GEAR, _Exit);
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_CHARACTER_GEAR, _Exit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        ContractRegistry.Get<ILobbyMoves>().SetCharacterListCallback(_OnClickCharacterList, static () => ContractRegistry.Get<ILobbyMoves>().HideCharacterList());
-        ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_GEAR));
+        _lobbyMoves.SetCharacterListCallback(_OnClickCharacterList, static () => _lobbyMoves.HideCharacterList());
+        _lobbyMoves.SetBackButtonLabel(StringRecord.Get(STRING_GEAR));
         StartFirstEnterLayer();
     }
 
@@ -72,13 +74,13 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
 
     protected override void _OnDeActivate()
     {
-        ContractRegistry.Get<ILobbyMoves>().SetCharacterListCallback(null, null);
-        ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
+        _lobbyMoves.SetCharacterListCallback(null, null);
+        _lobbyMoves.HideCharacterList();
     }
 
     protected override void _OnRefresh()
     {
-        if (!ContractRegistry.Get<ILobbyMoves>().IsActiveUseBackButtonLabelPopupLayer()) ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_GEAR));
+        if (!_lobbyMoves.IsActiveUseBackButtonLabelPopupLayer()) _lobbyMoves.SetBackButtonLabel(StringRecord.Get(STRING_GEAR));
     }
 
     protected override void _OnBackSpace()
@@ -107,8 +109,8 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
         if (selectHeroRecord != null)
         {
             int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(selectHeroRecord.id) ?? GameData.INVALID_RECORD_ID;
-            ContractRegistry.Get<ILobbyMoves>().UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_GEAR, 0, UserItemType.FAMILY_SILVER_CARD, family);
-            ContractRegistry.Get<ILobbyMoves>().UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_GEAR, 1, UserItemType.FAMILY_GOLD_CARD, family);
+            _lobbyMoves.UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_GEAR, 0, UserItemType.FAMILY_SILVER_CARD, family);
+            _lobbyMoves.UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_GEAR, 1, UserItemType.FAMILY_GOLD_CARD, family);
         }
         _SetData();
         EngineLog.Info("UILayerLobbyCharacterGear: hero " + character_.heroRecordID + " tab " + currentSelectSkillIndex + " rows " + gearRecordInfos.Count);
@@ -244,6 +246,9 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
 /// <summary>The gear screen's page: the skill tabs, the gear rows of the selected skill and the hero summary.</summary>
 public sealed class UILLCGLayoutGear : UILayoutAbstract
 {
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int TAB_COUNT = 5;
     /// <summary>The gear rows in view at once; the list scrolls through the rest.</summary>
     public const int ROW_COUNT = 4;
@@ -523,8 +528,8 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     {
         // the list of the current party's side, in plain order: the gear screen ranks no party first
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
-        ContractRegistry.Get<ITeamList>().SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, false, false, false, false);
-        ContractRegistry.Get<ILobbyMoves>().ShowChacarterList(false, true, true);
+        _teamList.SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, false, false, false, false);
+        _lobbyMoves.ShowChacarterList(false, true, true);
     }
 }
 

@@ -54,6 +54,8 @@ public sealed class UILayerLobbyExpBook : UILayerAbstract
 /// <summary>The book screen's page: the books with their picks, the hero card, the bar, the level label and the use button.</summary>
 public sealed class UILLEBExpBook : UILayoutAbstract
 {
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+
     public const int STRING_LEVEL = 8120140, STRING_EXP_FULL = 8120152;
     public const int STRING_TITLE = 8130286, STRING_USE = 8120154;
     public const int SOUND_PICK = 70, SOUND_USE = 60, SOUND_CLOSE = 73;
@@ -323,7 +325,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     public void LevelShowOpenNotice()
     {
         if (userCharacter == null) return;
-        ContractRegistry.Get<INotices>().ShowLevelOpenNotice(userCharacter.GetDefaultCharacterSkin(), startLevel);
+        _notices.ShowLevelOpenNotice(userCharacter.GetDefaultCharacterSkin(), startLevel);
         startLevel = userCharacter.level;
     }
 

@@ -109,6 +109,8 @@ public sealed class UILayerLobbyLeaderSkill : UILayerAbstract
 /// <summary>What both pages of the leader skill screen share: the tabs, the skill and its effect text, the recommendations.</summary>
 public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int STRING_TITLE = 8120067, STRING_TITLE_RECOMMEND = 8120075;
     public const int STRING_TAB_LEADER = 8120062, STRING_TAB_MEMBER = 8120068, STRING_TAB_RECOMMEND = 8120069;
     public const int SOUND_OK = 60, SOUND_TAB = 70, SOUND_CLOSE = 73;
@@ -215,7 +217,7 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         var entry = _recommendedCharacterInfoList[dataIndex_];
         view_.dataIndex = dataIndex_;
         // the row view belongs to the guides' recommendations, which this screen does not name
-        if (!ContractRegistry.Get<ITutorialGate>().ShowRecommendedHero(view_, entry.ID, entry.DescriptionID)) LogManager.LogError("Can't find UIRecommendCharacterView");
+        if (!_tutorialGate.ShowRecommendedHero(view_, entry.ID, entry.DescriptionID)) LogManager.LogError("Can't find UIRecommendCharacterView");
     }
 
     /// <summary>The level and effect part under the skill name; the upgrade page sets current and next side by side.</summary>

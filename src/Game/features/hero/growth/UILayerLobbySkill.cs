@@ -21,6 +21,8 @@ namespace Game.Features.Hero.Growth;
 /// </summary>
 public sealed class UILayerLobbySkill : UILayerAbstract
 {
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+
     public enum SkillType { ACTIVE = 0, PASSIVE = 1, LEADER = 2, SKIN_DURATION_TIME = 3, SKIN_SKILL_LINK = 4, SKIN_BURST_MODE = 5, SKIN_SWITCHING = 6, NONE = 7 }
 
     public const int STRING_BACK_LABEL = 8120060;
@@ -171,7 +173,7 @@ public sealed class UILayerLobbySkill : UILayerAbstract
         if (lobby.IsShowCharacterList()) return;
         // the current party's side in plain order: the skill screen ranks no party first
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
-        ContractRegistry.Get<ITeamList>().SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, false, false, false, false);
+        _teamList.SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, false, false, false, false);
         lobby.ShowChacarterList(false, true, true);
     }
 
@@ -309,6 +311,8 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
 /// <summary>The hero summary of the skill screen, with the status and hero-list buttons.</summary>
 public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
 {
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+
     public const int SOUND_HERO_LIST = 74;
     public Label? characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel;
     public Button? statsView, cardListActiveView, characterReset, goPreviewCharacterView;
@@ -387,7 +391,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
 
     /// <summary>The line and the hero-list button in the colour of the party the hero list is sorted for.</summary>
     private void _SetCardListActiveViewColor()
-        => HeroSummaryBlock.SetPartyColor(cardListLineSprite, cardListActiveView, ContractRegistry.Get<ITeamList>().currentShowPartyType);
+        => HeroSummaryBlock.SetPartyColor(cardListLineSprite, cardListActiveView, _teamList.currentShowPartyType);
 
     private void _OnClickStatsView()
     {

@@ -17,14 +17,15 @@ namespace Game.Features.Mail.UI;
 /// <summary>The hooks the mail screens need of the screens and features above them; the lobby installs them.</summary>
 public static class MailBoxScreenHooks
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     /// <summary>Whether a special guide of a tutorial type is running, so its mail is listed first.</summary>
-    public static bool IsGuideActive(int tutorialType) => ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide(tutorialType, false);
+    public static bool IsGuideActive(int tutorialType) => _tutorialGate.IsActiveSpecialGuide(tutorialType, false);
 
     /// <summary>Whether a building stack buff is running (a purchased one must not stack on it while the base waits).</summary>
     public static bool HasBuildingStackBuff()
-        => ContractRegistry.Get<IGameBuffs>().BuffOf(GameBuffSourceType.BUILDING_BUFF, Game.Net.GameBuffType.BUILDING_STACK_BUFF)?.isValid == true;
-
-
+        => _gameBuffs.BuffOf(GameBuffSourceType.BUILDING_BUFF, Game.Net.GameBuffType.BUILDING_STACK_BUFF)?.isValid == true;
 
     /// <summary>The holding-limit check over mails: true when a limit was hit; the mails that fit come back.</summary>
     public static (bool limited, List<MailBoxData> accepted) CheckItemLimits(MailBoxData[] mails)
@@ -161,6 +162,9 @@ public sealed class UILLMailBoxCategoryLayout : UILayoutAbstract
 /// <summary>The frame around the list: the category tab, the receive-all button and the empty-box notice.</summary>
 public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const int BACK_BUTTON_TEXT = 8192000;
     public const int RECEIVE_ALL_TEXT = 8192070;
     public const int NO_MAIL_TEXT = 8192570;
@@ -215,7 +219,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
 
     public void ChangeLocalizationString()
     {
-        ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(BACK_BUTTON_TEXT));
+        _lobbyMoves.SetBackButtonLabel(StringRecord.Get(BACK_BUTTON_TEXT));
         if (categoryLabels != null && categoryNameIDArray != null)
             for (int i = 0; i < categoryLabels.Length && i < categoryNameIDArray.Length; i++)
             {
@@ -255,7 +259,6 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
     /// <summary>Which text answers a receive-all that takes nothing: an empty box, a box of one-by-one mails, or mails held back by limits.</summary>
     public static int NothingToReceiveText(int heldCount, bool anyReceivable) => heldCount == 0 ? NO_MAIL_TEXT : !anyReceivable ? ONLY_ONE_BY_ONE_TEXT : NOTHING_TO_RECEIVE_TEXT;
 
-    
     public void OnClickReceiveAll()
     {
         var manager = MailBoxManager.instance;
@@ -282,7 +285,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
         PopupMessageManager.ShowOneButton(null, StringRecord.Get(NOTHING_TO_RECEIVE_TEXT), string.Empty, null);
     }
 
-    public void ActiveLimitLayer() => ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(null, null);
+    public void ActiveLimitLayer() => _rewardPopups.OpenItemLimitPopup(null, null);
 
     public Button[]? GetMenuBtns() => menuBtns;
 }
@@ -326,6 +329,11 @@ public sealed class UILLMailBoxMessageLayout : UILayoutAbstract
 /// <summary>One mail of the list: title, time since arrival, time left, the item card and the accept button.</summary>
 public sealed class UIMailBoxView : UIViewBase
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static IBase _base => ContractRegistry.Get<IBase>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const int ACCEPT_TEXT = 8110160;
     public const int EXPIRED_TEXT = 8192581;
     public const int DAY_UNIT = 9200503, HOUR_UNIT = 9100050, MINUTE_UNIT = 9100060, SECOND_UNIT = 9100070;
@@ -476,20 +484,20 @@ public sealed class UIMailBoxView : UIViewBase
         {
             if (mail.mailType != MailBoxMailType.CASH)
             {
-                ContractRegistry.Get<IShop>().OpenBuildingStackMail(mail.applyPeriod, (ok, fail) => MailBoxManager.instance.RequestReceiveRewardInfo(mail, ok, fail));
+                _shop.OpenBuildingStackMail(mail.applyPeriod, (ok, fail) => MailBoxManager.instance.RequestReceiveRewardInfo(mail, ok, fail));
                 return;
             }
-            if (!MailBoxScreenHooks.HasBuildingStackBuff() && ContractRegistry.Get<IBase>().IsFinishedProduction())
+            if (!MailBoxScreenHooks.HasBuildingStackBuff() && _base.IsFinishedProduction())
             {
                 PopupMessageManager.ShowTwoButton(StringRecord.Get(BASE_STACK_TITLE), StringRecord.Get(BASE_STACK_TEXT), string.Empty,
-                    static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(FacilityType.NONE), null);
+                    static () => _lobbyMoves.BaseManagementDetailMove(FacilityType.NONE), null);
                 return;
             }
         }
         var (limited, accepted) = MailBoxScreenHooks.CheckItemLimits([mail]);
         if (limited)
         {
-            ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(null, null);
+            _rewardPopups.OpenItemLimitPopup(null, null);
             UILayerWaiting.Hide();
             return;
         }

@@ -15,6 +15,8 @@ namespace Game.Features.Mail.UI;
 /// </summary>
 public sealed class UILayerLobbyMailBox : UILayerAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int MAIL_DATA_REFRESH_SEC = 30;
     public const int HELP_MAIL = 63;
     public const int SOUND_BACK = 62;
@@ -42,7 +44,7 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
         if (panel != null)
             foreach (var l in panel.Object.GetComponentsInChildren<UILLMailBoxCategoryLayout>(true)) categoryLayoutList.Add(l);
         if (categoryLayoutList.Count > 0) categoryLayoutList[0].SetScrollView(MailBoxCategoryType.SYSTEM);
-        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_MAIL_BOX, OnClickExit);
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_MAIL_BOX, OnClickExit);
     }
 
     protected override void _OnUnInitialize()
@@ -84,7 +86,7 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
     public void CallbackChangeMenu()
     {
         MailBoxManager.instance.ClearNewMail(currentType);
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
         if (categoryLayoutList != null)
             foreach (var c in categoryLayoutList)
                 if (c.GetCategoryType() == currentType) c.Refresh();
@@ -125,7 +127,7 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
     protected override void _OnRefresh()
     {
         CallbackChangeMenu();
-        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
+        _lobbyMoves.RefreshMain();
     }
 
     protected override void _OnBackSpace()

@@ -24,11 +24,14 @@ public class UIAreaBoxView : UIViewBase
     public const int BOX_WIDTH = 700, BOX_HEIGHT = 300;
 
     /// <summary>
-    /// The level loader's answer for an area: (complete, needDownload, progress 0..1). Every scenario bundle ships
-    /// with the client, so until the download manager answers it an area is always ready.
+    /// The level loader's answer for a story area's bundles: (complete, needDownload, progress 0..1); an area without
+    /// bundles of its own is ready.
     /// </summary>
-    [Seam("features/mode_screens", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int, (bool complete, bool needDownload, float progress)> completeCheckProcessOfAreaID = static _ => (true, false, 1f);
+    [Seam("features/mode_screens", Optional = "asks the level loader itself; tests put their answer in its place")]
+    public static Func<int, (bool complete, bool needDownload, float progress)> completeCheckProcessOfAreaID = AreaResourcesOf;
+
+    public static (bool complete, bool needDownload, float progress) AreaResourcesOf(int areaID)
+        => Game.Data.Resources.ResourceManager.instance.levelLoadAdapter.StateOf((int)Game.Contracts.LevelModeType.SCENARIO, areaID);
 
     public Widget? _widget;
     public TextureWidget? backImageTexture;

@@ -19,6 +19,9 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public sealed class UISkipMissionResultView : UIViewBase
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int STRING_RUN_NUMBER = 9210401;
     public const int STRING_CLAN_TITLE = 9400814;
     public const int STRING_CLAN_TEXT = 8190755;
@@ -141,7 +144,7 @@ public sealed class UISkipMissionResultView : UIViewBase
         var user = UserManager.Instance.localUser;
         var (add, level, exp, addPoint, point) = UserStart(_levelReward?.userLevelReward, user?.userLevel ?? 1, user?.userExp ?? 0);
         _userInfo.Initialize(add, level, exp, addPoint, point);
-        _userInfo.SetEventTypeLabel(ContractRegistry.Get<IGameBuffs>().GetBuffValue(Game.Net.GameBuffType.MISSION_USER_EXP_UP_PERCENT, LevelManager.instance.lastSelectedLevelModeType) > 0);
+        _userInfo.SetEventTypeLabel(_gameBuffs.GetBuffValue(Game.Net.GameBuffType.MISSION_USER_EXP_UP_PERCENT, LevelManager.instance.lastSelectedLevelModeType) > 0);
     }
 
     /// <summary>The hero each hero view shows, -1 for an empty view.</summary>
@@ -259,7 +262,7 @@ public sealed class UISkipMissionResultView : UIViewBase
     private static void _MoveClan()
     {
         UILayerLobbySkipMissionPopup.ClosePopup();
-        ContractRegistry.Get<ILobbyMoves>().ClanMove();
+        _lobbyMoves.ClanMove();
     }
 
     public override int GetHeight() => _widget?.Height ?? base.GetHeight();

@@ -37,7 +37,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
 
     // the ranking battle's party is edited like any party: its members first, the other PvP party's not singled out
     private static void _SortHeroList(UserPartyType partyType)
-        => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>().SortPartyType(partyType, true, false, false, false);
+        => _teamList.SortPartyType(partyType, true, false, false, false);
 
     private void _OnActivateHeroList()
     {

@@ -19,6 +19,8 @@ namespace Game.Features.Pvp.Ranking;
 /// </summary>
 public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
 {
+    private static Game.Contracts.ITeamList _teamList => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>();
+
     public const int SOUND_CAMP = 70;
     public const float TAP_LOCK_SECONDS = 0.4f;
     public const int PRESET_COUNT = 3;

@@ -167,6 +167,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
 /// </summary>
 public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 {
+    private static Game.Contracts.ITeamList _teamList => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>();
+
     public const int STRING_SAVED = 8154034, STRING_LEAVE_QUESTION = 8154035;
     public const int STRING_MAIN_SLOT = 9201339, STRING_SUPPORT_SLOT = 9201340, STRING_TEST = 9201341, STRING_SAVE = 9201342;
     public const int STRING_HEROES = 9201343, STRING_DONE = 9201344, STRING_OVERALL = 9201345;
@@ -267,7 +269,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 
     // the defense deck is edited like any party: its members first, the other PvP party's not singled out
     private static void _SortHeroList(UserPartyType partyType)
-        => ContractRegistry.Get<Game.Contracts.ITeamList>().SortPartyType(partyType, true, false, false, false);
+        => _teamList.SortPartyType(partyType, true, false, false, false);
 
     private void _OnClickOpenCardList()
     {
@@ -344,7 +346,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         _draggedCard = dataIndex;
         _touchInfo = currentTouch();
         touchStateInfo = UIPartySlotView.TouchState.START;
-        if (ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(dataIndex) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
+        if (_teamList.GetUserCharacterByIndex(dataIndex) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
     }
 
     /// <summary>The drag in progress is this finger's (a drag step of any other finger is ignored).</summary>

@@ -18,6 +18,8 @@ namespace Game.Features.Pvp.Realtime;
 /// </summary>
 public static class PvpFriendInvite
 {
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public const int STRING_IN_BATTLE = 9201402;
     public const int SOUND_INVITE = 60;
 
@@ -31,7 +33,7 @@ public static class PvpFriendInvite
         }
         if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.PARTY))
         {
-            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() => InviteUser(userServerID));
+            _coopParty.ShowBreakPartyWarning(() => InviteUser(userServerID));
             return;
         }
         var area = GameData.instance.mapRecord?.FindFirstAreaInfoByLevelModeType(LevelModeType.REAL_PVP_PRACTICE);

@@ -158,7 +158,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         var pvp = PvpManager.instance;
         if (rank != null)
         {
-            if (pvp.realPvpMatchType == PvpManager.RealPvpMatchType.INIT_USER_AI_MATCH)
+            if (pvp.realPvpMatchType == RealPvpMatchType.INIT_USER_AI_MATCH)
             {
                 _Show(rankObject, false);
                 _Show(userMatchObject, false);
@@ -242,8 +242,8 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         var pvp = PvpManager.instance;
         pvp.SetPvpType(pvp.realPvpMatchType switch
         {
-            PvpManager.RealPvpMatchType.REAL_MATCH => PvpType.GRADE_UP_REAL,
-            PvpManager.RealPvpMatchType.INIT_USER_AI_MATCH => PvpType.GRADE_UP_TEST_AI,
+            RealPvpMatchType.REAL_MATCH => PvpType.GRADE_UP_REAL,
+            RealPvpMatchType.INIT_USER_AI_MATCH => PvpType.GRADE_UP_TEST_AI,
             _ => PvpType.NONE,
         });
         RealPvpStartFlow.PrepareAndStart("UILLRPLayoutInfo: start " + pvp.realPvpMatchType, areaInfo, stageInfo, _MatchStart);
@@ -258,7 +258,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
     {
         switch (PvpManager.instance.realPvpMatchType)
         {
-            case PvpManager.RealPvpMatchType.REAL_MATCH:
+            case RealPvpMatchType.REAL_MATCH:
                 if (!NetworkManager.instance.isNetworkMode)
                 {
                     _HandleOnFailRequest(ClientErrorType.NEED_NETWORK, -1);
@@ -268,7 +268,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
                 RealPvpMatchingManager.instance.PvpMatchingStart(areaInfo!.id, stageInfo!.id, _HandleOnSuccessMatching, _HandleOnSuccessMatchingCancel,
                     _HandleOnSuccessTimeOut, _HandleOnFailRequest);
                 break;
-            case PvpManager.RealPvpMatchType.INIT_USER_AI_MATCH:
+            case RealPvpMatchType.INIT_USER_AI_MATCH:
                 UILayerWaiting.Show();
                 NPPGamePvpUserSearch.Request(_HandleOnSuccessSearchPvpUser, true);
                 break;

@@ -193,11 +193,11 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
         AudioFacade.instance.Play(SOUND_OPEN);
         var pvp = PvpManager.instance;
         var user = UserManager.Instance.localUser;
-        bool prev = pvp.realPvpRewardType == PvpManager.RealPvpRankRewardType.PREV_LEAGUE_REWARD;
+        bool prev = pvp.realPvpRewardType == RealPvpRankRewardType.PREV_LEAGUE_REWARD;
         int points = pvp.realPvpRewardType switch
         {
-            PvpManager.RealPvpRankRewardType.CURRENT_LEAGUE_REWARD => user?.pvpRankInfo?.rankPoint ?? 0,
-            PvpManager.RealPvpRankRewardType.PREV_LEAGUE_REWARD => user?.prevPVPRankInfo?.rankPoint ?? 0,
+            RealPvpRankRewardType.CURRENT_LEAGUE_REWARD => user?.pvpRankInfo?.rankPoint ?? 0,
+            RealPvpRankRewardType.PREV_LEAGUE_REWARD => user?.prevPVPRankInfo?.rankPoint ?? 0,
             _ => 0,
         };
         if (pvp.GetRealPvpRankTableInfoByRankPoint(points, prev) is not { } rank || GameData.instance.pvpRankRecord?.GetGradeInfoByID(rank.id) is not { } grade) return;

@@ -73,6 +73,8 @@ public static class RealPvpTableRules
 /// </summary>
 public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
 {
+    private static IProfile _profile => ContractRegistry.Get<IProfile>();
+
     public const int STRING_NO_RANKING = 9201217;
     /// <summary>The rows in sight; the list scrolls through the rest on a pool of one more.</summary>
     public const int ROW_COUNT = 6;
@@ -215,7 +217,7 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         if (rankingInfos == null || view.dataIndex < 0 || view.dataIndex >= rankingInfos.Length) return;
         long userNo = rankingInfos[view.dataIndex].userNo;
         if (userNo == (UserManager.Instance.localUser?.userID ?? 0)) return;
-        ContractRegistry.Get<IProfile>().OpenUserDetail(userNo);
+        _profile.OpenUserDetail(userNo);
     }
 
     private void _Exit() => (masterLayer as UILayerLobbyPvpPopup)?.OnClickLayoutExit();

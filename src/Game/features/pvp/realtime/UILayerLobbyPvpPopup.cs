@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Engine;
 using Game.App;
 using Game.UI.Framework;
@@ -145,7 +146,7 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
             case PopupType.SEASONOFF:
                 UILayerWaiting.Show();
                 var pvp = PvpManager.instance;
-                if (pvp.realPvpRewardType != PvpManager.RealPvpRankRewardType.NONE) _RequestSeasonReward();
+                if (pvp.realPvpRewardType != RealPvpRankRewardType.NONE) _RequestSeasonReward();
                 else pvp.RequestRealPvpRankRefresh(OnSuccessRefreshPvp, OnFailRefreshPvp, true);
                 break;
         }
@@ -160,7 +161,7 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     // nothing is due once the ranking is up to date: the popup closes without ever showing a layout
     private void OnSuccessRefreshPvp()
     {
-        if (PvpManager.instance.realPvpRewardType != PvpManager.RealPvpRankRewardType.NONE)
+        if (PvpManager.instance.realPvpRewardType != RealPvpRankRewardType.NONE)
         {
             _RequestSeasonReward();
             return;

@@ -307,6 +307,10 @@ public sealed class QuestEventContext : IQuestEventContext
 
     public bool HoldsEvent(int serviceOperationIdx) => FindQuestEventContext(serviceOperationIdx) != null;
 
+    void IQuestEventContext.ResetFromLogin(Ulmo.Shared.Protocol.Login.SA_Login answer) => ResetFromServer(answer.EventQuestProgressInfo);
+
+    public bool HoldsNormalQuest(int serviceOperationIdx, int questID) => FindQuestEventContext(serviceOperationIdx)?.GetNormalQuest(questID) != null;
+
     public QuestEventTableData? FindQuestTableInfo(int serviceOperationIdx_)
         => _questTableDataDic != null && _questTableDataDic.TryGetValue(serviceOperationIdx_, out var table) ? table : null;
 

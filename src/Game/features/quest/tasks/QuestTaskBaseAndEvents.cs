@@ -9,6 +9,8 @@ namespace Game.Features.Quest;
 /// <summary>The base quests: what the player's facility components stand at, measured afresh at every collect.</summary>
 public abstract class QuestTaskBaseMeasure : QuestTaskMeasuring
 {
+    private static IBase _base => ContractRegistry.Get<IBase>();
+
     /// <summary>The level of every facility component, refilled by each collect and kept until the next.</summary>
     protected readonly List<int> facilityLevelList = new();
 
@@ -17,7 +19,7 @@ public abstract class QuestTaskBaseMeasure : QuestTaskMeasuring
     protected void ReadLevels()
     {
         facilityLevelList.Clear();
-        ContractRegistry.Get<IBase>().FillComponentLevels(facilityLevelList);
+        _base.FillComponentLevels(facilityLevelList);
     }
 
     /// <summary>Raises a quest to a measure, never past its goal; <see cref="CountSystem.INVALID"/> when it already stands there.</summary>

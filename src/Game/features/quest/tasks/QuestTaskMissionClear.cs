@@ -289,6 +289,9 @@ public sealed class QuestTaskIfScenarioClearByDifficult : QuestTaskAbstract
 /// <summary>A real-time co-op clear with enough friends or clan members in the room.</summary>
 public sealed class QuestTaskPartyMissionClear : QuestTaskAbstract
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+
     public enum CheckType { FRIEND = 0, GUILD = 1, NONE = 2 }
 
     /// <summary>Whether a user entered the running co-op room, as the co-op battle holds its entrants.</summary>
@@ -309,13 +312,13 @@ public sealed class QuestTaskPartyMissionClear : QuestTaskAbstract
         long self = MissionClearReads.User?.userID ?? -1;
         if (check == CheckType.GUILD)
         {
-            ContractRegistry.Get<IClan>().FillMembers(_clanMembers);
+            _clan.FillMembers(_clanMembers);
             foreach (var (id, _, _) in _clanMembers)
                 if (id != self && isInCoopRoom(id)) userIDList.Add(id);
         }
         else
         {
-            foreach (var id in ContractRegistry.Get<IFriends>().FriendUserIDs())
+            foreach (var id in _friends.FriendUserIDs())
                 if (id != self && isInCoopRoom(id)) userIDList.Add(id);
         }
         return CollectEach(userIDList.Count, static (q, present) =>

@@ -73,6 +73,10 @@ public sealed class QuestTaskClearQuestGuide : QuestTaskAbstract
 /// <summary>Counts the special guide tied to each quest: just completed, or found done already.</summary>
 public sealed partial class QuestTaskTutorialGameGuide : QuestTaskAbstract
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+    private static Game.Contracts.IBase _base => Game.App.ContractRegistry.Get<Game.Contracts.IBase>();
+    private static Game.Contracts.IShop _shop => Game.App.ContractRegistry.Get<Game.Contracts.IShop>();
+
     public enum CheckType { CHECK_COMPLETE_TUTORIAL_ID = 0, CHECK_ALREADY_COMPLETE_INFO = 1, NONE = 2 }
 
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.UNIQUE_COUNT_NOT_COMPARE;

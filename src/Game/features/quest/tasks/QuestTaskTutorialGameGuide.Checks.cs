@@ -12,7 +12,7 @@ namespace Game.Features.Quest;
 public sealed partial class QuestTaskTutorialGameGuide
 {
 
-    private static bool _Story(int area, int stage) => ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(area, stage);
+    private static bool _Story(int area, int stage) => _tutorialGate.IsStoryMissionClear(area, stage);
 
     private static bool _Flag(Flag flag) => ClientDataWithServerManager.Instance.IsOn(flag);
 
@@ -26,7 +26,7 @@ public sealed partial class QuestTaskTutorialGameGuide
     {
         90100 => _AnyHeroAtMaxLevel() || _Flag(Flag.FIRST_EXP_BOOK_TUTORIAL),
         90101 => _Flag(Flag.FIRST_EXCHANGE_TUTORIAL),
-        90102 => ContractRegistry.Get<IBase>().buildingCount > 0 || (_User?.CheckBaseManagementContentsUnlock() == true && OptionManager.instance.firstEnterBaseManagerment),
+        90102 => _base.buildingCount > 0 || (_User?.CheckBaseManagementContentsUnlock() == true && OptionManager.instance.firstEnterBaseManagerment),
         90201 => _AnyAttackSkillRaised() || _Flag(Flag.FIRST_SKILL_UPGRADE_TUTORIAL),
         90202 => _Flag(Flag.FIRST_PASSIVE_SKILL_TUTORIAL),
         90203 => (_User?.accountSkillMgr?.GetAccountSkillCount() ?? 0) > 0 || _Flag(Flag.FIRST_USER_ACCOUNT_SKILL_TUTORIAL),
@@ -39,10 +39,10 @@ public sealed partial class QuestTaskTutorialGameGuide
         90501 => _Flag(Flag.FIRST_USE_MISSION_SKIP_TUTORIAL),
         90510 => _Story(2, 3),
         90600 => _Story(1, 6) || _User?.HaveAllCharacters() == true || _Flag(Flag.FIRST_BUY_CHAR_TICKET_TUTORIAL),
-        90852 => !ContractRegistry.Get<ITutorialGate>().canFreeTierUp,
+        90852 => !_tutorialGate.canFreeTierUp,
         90855 => _Story(2, 8),
         90883 => _Story(1, 3) || _User?.HaveAllCharacters() == true,
-        90885 => _Story(1, 5) || ContractRegistry.Get<IShop>().isStarterPackGone,
+        90885 => _Story(1, 5) || _shop.isStarterPackGone,
         90887 => _Story(2, 1) || _User?.IsIfScenarioOnceCleared() == true,
         90889 => _Story(1, 1),
         90890 => _Story(2, 2) || _QuestStarted(QuestRecord.ID.DEFENSE_BATTLE_CLEAR_COUNT),

@@ -60,9 +60,11 @@ public sealed class QuestTaskUserAttendanceCount : QuestTaskAbstract
 /// <summary>Friends held; the friend list is another feature's and reaches the quests through a hook.</summary>
 public sealed class QuestTaskFriendHolding : QuestTaskMeasuring
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+
     public override int GetDisplayGoalCount(QuestData quest_) => HasValues(quest_, 1) ? quest_.info!.GetIntValueByIndex(0) : quest_.info!.GoalCount;
 
-    public override List<QuestData>? GetCollect() => CollectEach(ContractRegistry.Get<IFriends>().friendsCount, static (q, friends) =>
+    public override List<QuestData>? GetCollect() => CollectEach(_friends.friendsCount, static (q, friends) =>
     {
         if (!HasValues(q, 1)) return INVALID;
         q.SetDisplayCurrentCount(friends);
@@ -75,11 +77,13 @@ public sealed class QuestTaskFriendHolding : QuestTaskMeasuring
 /// <summary>Being a member of a clan.</summary>
 public sealed class QuestTaskJoinClan : QuestTaskMeasuring
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public override int GetDisplayGoalCount(QuestData quest_) => quest_.info!.GoalCount;
 
     public override List<QuestData>? GetCollect()
     {
-        if (!ContractRegistry.Get<IClan>().isMember) return null;
+        if (!_clan.isMember) return null;
         return CollectEach(0, static (q, _) =>
         {
             q.SetDisplayCurrentCount(1);
@@ -93,11 +97,13 @@ public sealed class QuestTaskJoinClan : QuestTaskMeasuring
 /// <summary>The member's clan attendance count.</summary>
 public sealed class QuestTaskAttendClan : QuestTaskMeasuring
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public override int GetDisplayGoalCount(QuestData quest_) => quest_.info!.GoalCount;
 
     public override List<QuestData>? GetCollect()
     {
-        if (ContractRegistry.Get<IClan>().membership is not { attendCount: > 0 } member) return null;
+        if (_clan.membership is not { attendCount: > 0 } member) return null;
         return CollectEach(member.attendCount, static (q, attend) =>
         {
             if (q.currentCount >= attend) return INVALID;
@@ -112,6 +118,8 @@ public sealed class QuestTaskAttendClan : QuestTaskMeasuring
 /// <summary>Minutes in the clan beyond the row's: recounted at most once a minute of the server clock, as the lobby asks every frame.</summary>
 public sealed class QuestTaskClanDurationTime : QuestTaskMeasuring
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     /// <summary>The minute of the hour of the last recount; -1 before the first.</summary>
     private static int prevMin = -1;
 
@@ -121,7 +129,7 @@ public sealed class QuestTaskClanDurationTime : QuestTaskMeasuring
 
     public override List<QuestData>? GetCollect()
     {
-        if (ContractRegistry.Get<IClan>().membership?.joinTime is not { } joined) return null;
+        if (_clan.membership?.joinTime is not { } joined) return null;
         var now = ServerTime.utcNow;
         if (now.Minute == prevMin) return null;
         prevMin = now.Minute;

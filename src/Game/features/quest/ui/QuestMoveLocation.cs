@@ -23,11 +23,14 @@ namespace Game.Features.Quest.UI;
 /// </summary>
 public static class QuestMoveLocation
 {
+    private static ILobbyMoves _lobby => ContractRegistry.Get<ILobbyMoves>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static ICollection _collection => ContractRegistry.Get<ICollection>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+
     /// <summary>The shop menus of the shop routes (the shop's own numbering).</summary>
     public enum ShopMenu { SEQUENCE = 0, EVENT = 1, PREMIUM = 2, CHARACTER = 3, CHARACTER_UPGRADE = 4, GEM_GOLD = 5, SKIN = 6, ROTATION = 7 }
-
-    /// <summary>The lobby's moves the routes end in.</summary>
-    private static ILobbyMoves _lobby => ContractRegistry.Get<ILobbyMoves>();
 
     public const int STRING_BASE_LOCKED = 8140001, STRING_SHOP_LOCKED = 8140002, STRING_NO_TIER_UP = 9301100, STRING_NO_HERO = 9301101;
     public const int STRING_STAGE_LOCKED = 9301103, STRING_FLOOR_LOCKED = 9200159, STRING_AREA_LOCKED = 8161631, STRING_AREA_LEVEL = 8161632;
@@ -67,12 +70,12 @@ public static class QuestMoveLocation
             case MissionLocationType.BATTLE: _Main(UILayerType.LOBBY_BATTLE, quest); break;
             case MissionLocationType.MISSION: _Main(UILayerType.LOBBY_MISSION_CONTENTS, quest); break;
             case MissionLocationType.SHOP:
-                if (!ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5)) { _Message(STRING_SHOP_LOCKED); return; }
+                if (!_tutorialGate.IsStoryMissionClear(1, 5)) { _Message(STRING_SHOP_LOCKED); return; }
                 _Main(UILayerType.LOBBY_SHOP, quest);
                 break;
             case MissionLocationType.FAMILY_COLLECTION:
                 int familyEffectID = row?.GetIntValuesLength() > 0 ? row.GetIntValueByIndex(0) : -1;
-                if (familyEffectID != -1) ContractRegistry.Get<ICollection>().SetFamilyEffectID(familyEffectID);
+                if (familyEffectID != -1) _collection.SetFamilyEffectID(familyEffectID);
                 m.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION);
                 DeactiveQuestOwnedLayer(quest);
                 break;
@@ -133,11 +136,11 @@ public static class QuestMoveLocation
             case MissionLocationType.FRIEND_SEARCH: m.FriendMove(FriendsCategoryType.SEARCH); DeactiveQuestOwnedLayer(quest); break;
             case MissionLocationType.GUILD_INFO: m.ClanMove(); DeactiveQuestOwnedLayer(quest); break;
             case MissionLocationType.GUILD_RESPONSE:
-                if (ContractRegistry.Get<IClan>().isMember) ContractRegistry.Get<IChat>().OpenClanChat(); else m.ClanMove();
+                if (_clan.isMember) _chat.OpenClanChat(); else m.ClanMove();
                 DeactiveQuestOwnedLayer(quest);
                 break;
             case MissionLocationType.GUILD_REQUEST:
-                if (ContractRegistry.Get<IClan>().isMember) ContractRegistry.Get<IChat>().OpenClanSupportRequest(); else m.ClanMove();
+                if (_clan.isMember) _chat.OpenClanSupportRequest(); else m.ClanMove();
                 DeactiveQuestOwnedLayer(quest);
                 break;
             case MissionLocationType.EXCHANGE: m.ExchangeMove(); DeactiveQuestOwnedLayer(quest); break;
@@ -286,7 +289,7 @@ public static class QuestMoveLocation
     private static void _TutorialGuide(QuestData quest)
     {
         int guideID = GameData.instance.levelUpGuideRecord?.SpecialGuideIDOfQuest(quest.id) ?? -1;
-        bool started = ContractRegistry.Get<ITutorialGate>().PlaySpecialGuideByID(guideID);
+        bool started = _tutorialGate.PlaySpecialGuideByID(guideID);
         DeactiveQuestOwnedLayer(quest);
         LogManager.LogAssert(!started, "QuestData : Failed to Execute LevelUpGuideID {0}", guideID);
     }

@@ -16,6 +16,8 @@ namespace Game.Features.Quest.UI;
 /// <summary>What both event bodies share: the title, banner and remaining time, the quest list and the claims.</summary>
 public abstract class UILLSELaoutEventBase : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int STRING_REMAIN_TIME = 8190625, STRING_RESET_TOOLTIP = 9201113;
     public const int SOUND_CLICK = 60;
 
@@ -133,7 +135,7 @@ public abstract class UILLSELaoutEventBase : UILayoutAbstract
                 QuestManager.instance.RequestUpdateComplete(quest.id, OnSuccessReward, true);
                 break;
             case QuestStateType.PROGRESS:
-                if (ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide((int)TutorialType.EVENT_QUEST, false))
+                if (_tutorialGate.IsActiveSpecialGuide((int)TutorialType.EVENT_QUEST, false))
                 {
                     SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_HOME);
                     _eventLayer?.Close();
@@ -348,6 +350,8 @@ public sealed class UILLSELaoutEventPointType : UILLSELaoutEventBase
 /// <summary>The body of a reward event: its quests, and the one total reward claimed when its own goal is reached.</summary>
 public sealed class UILLSELaoutEventRewardType : UILLSELaoutEventBase
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int FX_CLAIM = 40134;
 
     public SceneObject? _remainTimeWidget;
@@ -500,7 +504,7 @@ public sealed class UILLSELaoutEventRewardType : UILLSELaoutEventBase
     public static void MarkGuideTarget(UISpecialEventQuestView row, QuestData quest)
     {
         var linked = quest.info == null ? null : QuestManager.instance.GetSpcialGuideLinkQuestBySpecialGuideID(QuestCategoryType.STATIC_EVENT_QUEST,
-            ContractRegistry.Get<ITutorialGate>().SpecialGuideIDOf((int)TutorialType.DAILY_DUNGEON_FIRST));
+            _tutorialGate.SpecialGuideIDOf((int)TutorialType.DAILY_DUNGEON_FIRST));
         row.SetGuideTarget(TutorialObjectMarkerType.LOBBY_EVENT_QUEST_DAILY_DUNGEON, linked != null && linked.id == quest.id);
     }
 

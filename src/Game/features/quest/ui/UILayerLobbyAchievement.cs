@@ -273,6 +273,8 @@ public sealed class UILLAchievementCommonLayout : UILayoutAbstract
 /// <summary>The list of one achievement category, or the running attendance event's days; rows claim their rewards.</summary>
 public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int STRING_BLANK = 8191760, STRING_EVENT_TITLE = 9400814, STRING_EVENT_OVER = 9400942;
     public const int ROW_HEIGHT = 104, VISIBLE_ROWS = 3;
     public const int SOUND_CLAIM = 60;
@@ -281,7 +283,7 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
 
     /// <summary>Whether the special guide that leads to the journey's guide quest is running.</summary>
     private static bool _IsBuyTicketGuideActive()
-        => ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide((int)Game.UI.Framework.Tutorial.TutorialType.BUY_CHAR_TICKET, false);
+        => _tutorialGate.IsActiveSpecialGuide((int)Game.UI.Framework.Tutorial.TutorialType.BUY_CHAR_TICKET, false);
 
     public UIReuseScrollView? itemScrollView;
     public UISimpleLabelView? blankView;
@@ -384,7 +386,7 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
                 if (currentCategoryType == AchievementCategoryType.ITINERARY && quest.id == GUIDE_QUEST_ID)
                 {
                     if (_IsBuyTicketGuideActive()) held = quest;
-                    else if (ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5)) questViewList.Add(quest);
+                    else if (_tutorialGate.IsStoryMissionClear(1, 5)) questViewList.Add(quest);
                     continue;
                 }
                 questViewList.Add(quest);

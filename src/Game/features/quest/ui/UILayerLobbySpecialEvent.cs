@@ -16,6 +16,8 @@ namespace Game.Features.Quest.UI;
 /// </summary>
 public sealed class UILayerLobbySpecialEvent : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int STRING_END_EVENT = StringRecord.StringID.END_SERVICE_EVENT;
 
     private QuestEventContextData[]? _specialEventArray;
@@ -71,7 +73,7 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
         GetCurrentEventData();
         if (_currentSelectEventInfo == null && _specialEventArray is { Length: > 0 }) _currentSelectEventInfo = _specialEventArray[0];
         Reset();
-        ContractRegistry.Get<ITutorialGate>().PlaySpecialGuide((int)TutorialType.EVENT_QUEST);
+        _tutorialGate.PlaySpecialGuide((int)TutorialType.EVENT_QUEST);
     }
 
     protected override void _OnDeActivate()

@@ -23,6 +23,10 @@ public sealed record BuildingStackMail(int applyPeriod, Action<Action?, Action?>
 /// </summary>
 public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, ShopBuyDeal.IDealHost
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IBase _base => ContractRegistry.Get<IBase>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int STRING_CANCEL = 8110020, STRING_MAIL_TITLE = 8130310, STRING_DAYS = 8190374, STRING_MAIL_DESCRIPTION = 9200784;
     public const int STRING_DAY_HOUR = 8180065, STRING_HOUR_MINUTE = 8180066, STRING_MINUTE_SECOND = 8180067, STRING_SECOND = 8180068;
     public const int STRING_GO_BASE_TITLE = 9400814, STRING_GO_BASE_TEXT = 8140191, STRING_USE = 8110160;
@@ -32,7 +36,7 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
 
     /// <summary>The building-stack buff: whether one is valid now and when it ends.</summary>
     private static (bool valid, DateTime? endTime) _BuildingStackBuff()
-        => ContractRegistry.Get<IGameBuffs>().BuffOf(GameBuffSourceType.BUILDING_BUFF, Game.Net.GameBuffType.BUILDING_STACK_BUFF) is { } buff
+        => _gameBuffs.BuffOf(GameBuffSourceType.BUILDING_BUFF, Game.Net.GameBuffType.BUILDING_STACK_BUFF) is { } buff
             ? (buff.isValid, buff.endTime)
             : (false, null);
 
@@ -390,13 +394,13 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(SOUND_USE);
-        if (_BuildingStackBuff().valid || !ContractRegistry.Get<IBase>().IsFinishedProduction())
+        if (_BuildingStackBuff().valid || !_base.IsFinishedProduction())
         {
             _progressMailData?.receive(HidePopup, HidePopup);
             return;
         }
         PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_GO_BASE_TITLE), StringRecord.Get(STRING_GO_BASE_TEXT), string.Empty,
-            static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE), null);
+            static () => _lobbyMoves.BaseManagementDetailMove(Net.FacilityType.NONE), null);
     }
 
     public override void ShowSuccessBuyItem(ShopData? data_)

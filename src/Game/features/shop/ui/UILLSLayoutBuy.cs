@@ -19,6 +19,8 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public static class ShopBuyDeal
 {
+    private static ICommonPopups _commonPopups => ContractRegistry.Get<ICommonPopups>();
+
     public enum BuyType { BUY = 0, NOT_BUY = 1, NONE = 2 }
 
     public const int STRING_LOCKED = 8130722;
@@ -60,8 +62,8 @@ public static class ShopBuyDeal
         var reward = new Game.User.Rewards.LevelReward();
         reward.ResetFromServer(answer);
         // a box's items are shown by its gacha presentation, which the answer has opened already
-        if (Game.Net.Requests.GachaRewardPresentation.Choose(data_, reward) != Game.Net.Requests.GachaRewardPresentation.Kind.NONE) return;
-        if (reward.itemRewards.Count > 0) ContractRegistry.Get<ICommonPopups>().OpenItemsInfoPopup(reward, data_.GetTitle());
+        if (ShopGachaPresentation.Choose(data_, reward) != GachaPresentationKind.NONE) return;
+        if (reward.itemRewards.Count > 0) _commonPopups.OpenItemsInfoPopup(reward, data_.GetTitle());
     }
 
     private sealed class GuestAnswer

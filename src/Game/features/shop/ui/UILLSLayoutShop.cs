@@ -20,6 +20,8 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public sealed class UILLSLayoutShop : UILayoutAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int TAB_COUNT = 8;
     public const int LIST_WIDTH = 1160, LIST_ROWS = 2;
     public const float CARD_GAP = 14;
@@ -411,7 +413,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         int[] back = [(int)ShopMenuType.SKIN];
         if (skin.GetPurchaseConditionType() == ShopDataSkin.PurchaseConditionType.IMPOSSIBLE_NOT_OWN_CHARACTER)
         {
-            ContractRegistry.Get<ILobbyMoves>().CharacterSkinMove(skin.skinIndex, UILayerType.LOBBY_SHOP, back);
+            _lobbyMoves.CharacterSkinMove(skin.skinIndex, UILayerType.LOBBY_SHOP, back);
             AudioFacade.instance.Play(SOUND_BUY);
             EngineLog.Info("UILLSLayoutShop: skin " + skin.skinIndex + " of a hero not owned");
             return;
@@ -419,7 +421,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skin.skinIndex);
         if (hero == null || UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id) == null) return;
         // the hero is shown wearing the skin on offer, not the one it shows now
-        ContractRegistry.Get<ILobbyMoves>().CharacterInfoMove(0, hero.id, UILayerType.LOBBY_SHOP, back, skin.skinIndex);
+        _lobbyMoves.CharacterInfoMove(0, hero.id, UILayerType.LOBBY_SHOP, back, skin.skinIndex);
         AudioFacade.instance.Play(SOUND_BUY);
         EngineLog.Info("UILLSLayoutShop: skin " + skin.skinIndex + " of hero " + hero.id);
     }

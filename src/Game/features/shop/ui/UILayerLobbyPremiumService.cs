@@ -15,6 +15,8 @@ namespace Game.Features.Shop.UI;
 /// <summary>The premium service screen: what every premium service gives, in one scrolling list.</summary>
 public sealed class UILayerLobbyPremiumService : UILayerAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int STRING_BACK_LABEL = 9200200;
     public const int SOUND_BACK = 60;
 
@@ -30,14 +32,14 @@ public sealed class UILayerLobbyPremiumService : UILayerAbstract
         _usingActiveGroup = true;
         premiumServiceLayout = _FindLayoutComponent<UILLPSLayoutBenefit>();
         premiumServiceLayout?.DeActivate(true);
-        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_PREMIUM_SERVICE, Exit);
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_PREMIUM_SERVICE, Exit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_BACK_LABEL));
+        _lobbyMoves.SetBackButtonLabel(StringRecord.Get(STRING_BACK_LABEL));
         premiumServiceLayout?.Activate();
-        ContractRegistry.Get<ILobbyMoves>().ActiveMainLayer(UILayerType.LOBBY_PREMIUM_SERVICE);
+        _lobbyMoves.ActiveMainLayer(UILayerType.LOBBY_PREMIUM_SERVICE);
     }
 
     protected override void _OnBackSpace()

@@ -15,6 +15,9 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public enum PopupType { STARTER_PACK = 0, START = 0, BUILDING_STACK_PRODUCT = 1, NONE = 2, MAX = 2 }
 
     public UILLQBPLayoutStarterPack? starterPackLayout { get; private set; }
@@ -116,8 +119,8 @@ public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
     public bool _PlayStarterPackSpecialGuide()
     {
         const int starterPack = (int)Game.UI.Framework.Tutorial.TutorialType.STARTER_PACK;
-        var tutorial = ContractRegistry.Get<ITutorialGate>();
-        return !tutorial.isPlaying && !ContractRegistry.Get<IQuestProgress>().IsCompleteTutorialGameGuidQusetByTutorialType(starterPack)
+        var tutorial = _tutorialGate;
+        return !tutorial.isPlaying && !_questProgress.IsCompleteTutorialGameGuidQusetByTutorialType(starterPack)
             && tutorial.PlaySpecialGuide(starterPack);
     }
 

@@ -17,6 +17,10 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public sealed class UILayerLobbyShop : UILayerAbstract
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const int STRING_TITLE = 8130000;
     public const int STRING_TITLE_BUY = 8130001;
     public const int STRING_ROTATION_EXPIRED = 8130733;
@@ -43,8 +47,6 @@ public sealed class UILayerLobbyShop : UILayerAbstract
     private readonly List<ShopMenuData> _shopMenuList = new();
     private int _currentServiceDayNum;
     private readonly TopMenuGoodsIconData _topMenuGoodsIconData = new();
-
-
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SHOP;
 
@@ -253,7 +255,7 @@ public sealed class UILayerLobbyShop : UILayerAbstract
         var rotation = ShopManager.instance.rotationShopMgr;
         if (rotation.IsNeedRequestRotationShopInfo()) rotation.RequestRotationShopInfo(_HandleOnRotationShopInfo);
         // the live tables, when they are due, may bring the shop's products with them
-        ContractRegistry.Get<ILiveOps>().RequestDueTablesForShop(_HandleOnSuccessDynamicShopInfo, _HandleOnFailDynamicShopInfo);
+        _liveOps.RequestDueTablesForShop(_HandleOnSuccessDynamicShopInfo, _HandleOnFailDynamicShopInfo);
         SetMenuType(currentMenuType);
         Services.AnalysisLogManager.instance.OpenStore();
         StartHelpTutorial();
@@ -401,10 +403,10 @@ public sealed class UILayerLobbyShop : UILayerAbstract
     /// <summary>Forgets the level-up guide's source and starts the shop's first help guide when its turn has come.</summary>
     public void StartHelpTutorial()
     {
-        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        var tutorial = _tutorialGate;
         tutorial.guideIDExecuteFrom = -1;
         const int buyMissionSkipFirst = (int)Game.UI.Framework.Tutorial.TutorialType.BUY_MISSION_SKIP_FIRST;
-        if (User.UserManager.Instance.localUser == null || tutorial.isPlaying || !ContractRegistry.Get<IQuestProgress>().CanPlayableSpecialGuid(buyMissionSkipFirst)) return;
+        if (User.UserManager.Instance.localUser == null || tutorial.isPlaying || !_questProgress.CanPlayableSpecialGuid(buyMissionSkipFirst)) return;
         tutorial.PlaySpecialGuide(buyMissionSkipFirst);
     }
 }

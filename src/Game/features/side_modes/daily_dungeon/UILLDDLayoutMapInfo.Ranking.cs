@@ -189,7 +189,7 @@ public sealed partial class UILLDDLayoutMapInfo
     private void _UpdateRanking()
     {
         bool today = masterLayer?.isChosenDayToday ?? false;
-        if (ContractRegistry.Get<ITutorialGate>().isPlaying)
+        if (_tutorialGate.isPlaying)
         {
             if (today) SideModeWidgets.Show(remainTimeLabel?.Object, false);
             return;

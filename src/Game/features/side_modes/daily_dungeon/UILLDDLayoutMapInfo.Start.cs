@@ -128,7 +128,7 @@ public sealed partial class UILLDDLayoutMapInfo
         var area = masterLayer?.currentAreaInfo;
         var stage = masterLayer?.currentStageInfo;
         if (area == null || stage == null) return;
-        if (ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide(UILayerLobbyDailyDungeon.TUTORIAL_DAILY_DUNGEON_FIRST, false)) _StartGameWithSkinExperienceTutorial(area.id, stage.id);
+        if (_tutorialGate.IsActiveSpecialGuide(UILayerLobbyDailyDungeon.TUTORIAL_DAILY_DUNGEON_FIRST, false)) _StartGameWithSkinExperienceTutorial(area.id, stage.id);
         else _StartGame(area.id, stage.id);
     }
 

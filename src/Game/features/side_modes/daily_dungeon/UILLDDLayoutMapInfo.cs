@@ -20,6 +20,9 @@ namespace Game.Features.SideModes.DailyDungeon;
 /// </summary>
 public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int BONUS_VIEW_COUNT = 4;
     public const int STAGE_VIEW_COUNT = 5, STAGE_PITCH = 90;
     public const int PRESET_COUNT = 5;
@@ -71,7 +74,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         overallBgHardColor = Color.FromHex("8A2E3CFF");
         bonusPointRateLabelColors = [Color.White, Color.FromHex("7CFC8AFF"), Color.FromHex("F2C14EFF"), Color.FromHex("FF9A3CFF")];
         _Build();
-        if (cardlist_close != null) cardlist_close.OnClickView = _ => ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
+        if (cardlist_close != null) cardlist_close.OnClickView = _ => _lobbyMoves.HideCharacterList();
         if (restrictionView != null) restrictionView.OnClickView = _OnClickRestrictionView;
         if (mapEffectView != null) mapEffectView.OnClickView = _OnClickMapEffectView;
         if (openCardListView != null) openCardListView.OnClickView = _ => _OpenCardList();
@@ -177,7 +180,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
             if (masterLayer.needSetStageIndex) _SetCurrentStageIndex();
             else masterLayer.SetNeedSetStageindex(true);
         }
-        SideModeWidgets.Show(cardlist_close?.Object, ContractRegistry.Get<ILobbyMoves>().IsShowCharacterList());
+        SideModeWidgets.Show(cardlist_close?.Object, _lobbyMoves.IsShowCharacterList());
         _OnRefresh();
         _ResetStageList();
         _SetEquipFxAll(false);
@@ -264,7 +267,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     {
         UILayerWaiting.Hide();
         // another camp's party lists that camp's heroes, with the day's bonus heroes marked
-        ContractRegistry.Get<ILobbyMoves>().ResetCharacterCardList();
+        _lobbyMoves.ResetCharacterCardList();
         masterLayer?.Refresh();
         _OnRefresh();
         EngineLog.Info("UILLDDLayoutMapInfo: party " + partyIndex_);
@@ -286,7 +289,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
             UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { prevLayerType = UILayerType.LOBBY_DAILY_DUNGEON });
             return;
         }
-        if (!ContractRegistry.Get<ILobbyMoves>().IsShowCharacterList())
+        if (!_lobbyMoves.IsShowCharacterList())
         {
             _OpenCardList();
             return;
@@ -294,8 +297,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         int hero = _currentParty?.GetHeroRecordIDBySlot((UserPartySlotType)slotType_) ?? -1;
         if (hero == -1 || masterLayer == null) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        ContractRegistry.Get<ILobbyMoves>().HideCharacterListImmediately();
-        ContractRegistry.Get<ILobbyMoves>().CharacterInfoMove(0, hero, UILayerType.LOBBY_DAILY_DUNGEON, masterLayer.CreateIntParameter(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, true));
+        _lobbyMoves.HideCharacterListImmediately();
+        _lobbyMoves.CharacterInfoMove(0, hero, UILayerType.LOBBY_DAILY_DUNGEON, masterLayer.CreateIntParameter(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, true));
     }
 
     public void OnCardListDragStart(UIViewBase dragStartView_) => OnCardListDragStart(dragStartView_?.dataIndex ?? -1);
@@ -327,7 +330,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, 255, true);
         _OnRefresh();
-        ContractRegistry.Get<ILobbyMoves>().ResetCharacterCardList();
+        _lobbyMoves.ResetCharacterCardList();
         partySlotView?.ResetTouchInfo();
     }
 
@@ -368,8 +371,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
     private void _OpenCardList()
     {
-        if (ContractRegistry.Get<ILobbyMoves>().IsShowCharacterList()) return;
-        ContractRegistry.Get<ILobbyMoves>().ShowChacarterList(false, true, true);
+        if (_lobbyMoves.IsShowCharacterList()) return;
+        _lobbyMoves.ShowChacarterList(false, true, true);
         OpenCardListEffect(false);
     }
 
@@ -377,7 +380,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
     public void CloseCardListEffect()
     {
-        if (ContractRegistry.Get<ILobbyMoves>().IsShowCharacterList()) SideModeWidgets.Show(cardlist_close?.Object, false);
+        if (_lobbyMoves.IsShowCharacterList()) SideModeWidgets.Show(cardlist_close?.Object, false);
     }
 
     private void _RefreshColor()

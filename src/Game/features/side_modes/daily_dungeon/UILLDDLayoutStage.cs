@@ -19,6 +19,8 @@ namespace Game.Features.SideModes.DailyDungeon;
 /// </summary>
 public sealed class UILLDDLayoutStage : UILayoutAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const float REFRESH_USER_DELAY_SEC = 30.0f;
     public const int STRING_STALE = 9400948, STRING_TODAY_ENDS = 8153033, STRING_OPENS_IN = 8153034, STRING_LATER_DAY = 8153021;
     public const int STRING_RANK = 8153024, STRING_OVER_STANDARD = 8153009, STRING_TOP_PERCENT = 8153007;
@@ -144,7 +146,6 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
         _RefreshAreaInfo();
     }
 
-
     private void _RefreshRankingData()
     {
         var infos = GameData.instance.rankingMetaRecord?.GetRankingInfos(LevelModeType.DAILY_DUNGEON);
@@ -257,7 +258,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
     public void UpdateLayout()
     {
         bool cards = _todayAreaViewindex >= 0;
-        if (ContractRegistry.Get<ITutorialGate>().isPlaying)
+        if (_tutorialGate.isPlaying)
         {
             if (!cards) return;
             _areaViews[_todayAreaViewindex]?.SetRemainTimeLebel(false);

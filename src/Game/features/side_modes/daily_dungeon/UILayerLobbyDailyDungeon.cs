@@ -17,6 +17,9 @@ namespace Game.Features.SideModes.DailyDungeon;
 /// </summary>
 public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public enum StepType { STAGE = 0, START = 0, PARTY_MAP_INFO = 1, NONE = 2 }
 
     public const int STRING_TITLE = 8153000;
@@ -59,7 +62,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_DAILY_DUNGEON, _OnExit);
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_DAILY_DUNGEON, _OnExit);
         stageBoard = _FindLayoutComponent<UILLDDLayoutStage>();
         mapInfoBoard = _FindLayoutComponent<UILLDDLayoutMapInfo>();
         stageInfoArray = null;
@@ -84,14 +87,14 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
         needSetStageIndex = true;
         SeamCheck.Required(Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide)(TUTORIAL_DAILY_DUNGEON_FIRST, null);
         var party = UserManager.Instance.localUser?.partyMgr;
-        if (ContractRegistry.Get<ITutorialGate>().isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
+        if (_tutorialGate.isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
             party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);
         EngineLog.Info("UILayerLobbyDailyDungeon: opened, today " + (todayAreaInfo?.id.ToString() ?? "none"));
         // opened straight from the hub: the day list, unless a move asks for a stage right after
         OpenStep(StepType.STAGE);
     }
 
-    protected override void _OnDeActivate() => ContractRegistry.Get<ILobbyMoves>().ResetCharacaterListCallBack();
+    protected override void _OnDeActivate() => _lobbyMoves.ResetCharacaterListCallBack();
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
@@ -126,7 +129,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
 
     private void _RefreshTitle()
     {
-        if (!ContractRegistry.Get<ILobbyMoves>().IsActiveUseBackButtonLabelPopupLayer()) ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
+        if (!_lobbyMoves.IsActiveUseBackButtonLabelPopupLayer()) _lobbyMoves.SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
     }
 
     /// <summary>Today's area by the service clock's weekday, told to the rank info with its first-reward threshold.</summary>
@@ -150,7 +153,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     public void OpenStep(StepType step_)
     {
         currentStepType = step_;
-        ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
+        _lobbyMoves.HideCharacterList();
         switch (step_)
         {
             case StepType.PARTY_MAP_INFO:
@@ -190,7 +193,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
         OpenStep(StepType.PARTY_MAP_INFO);
         if (showCardList_)
         {
-            ContractRegistry.Get<ILobbyMoves>().ShowChacarterListImmediately(false, true);
+            _lobbyMoves.ShowChacarterListImmediately(false, true);
             mapInfoBoard?.OpenCardListEffect(true);
         }
         _RefreshTitle();
@@ -267,7 +270,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
 
     public void MissionContentsMove()
     {
-        ContractRegistry.Get<ILobbyMoves>().HideCharacterListImmediately();
+        _lobbyMoves.HideCharacterListImmediately();
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)
         {
             transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN,
@@ -284,7 +287,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     public static void ShowDaySelect()
     {
         var ui = UIManager.Instance;
-        if (ContractRegistry.Get<ILobbyMoves>().currentActiveLayer != UILayerType.LOBBY_DAILY_DUNGEON)
+        if (_lobbyMoves.currentActiveLayer != UILayerType.LOBBY_DAILY_DUNGEON)
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_DAILY_DUNGEON) { transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN });
         if (ui.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) is not UILayerLobbyDailyDungeon layer) return;
         layer.OpenStep(StepType.STAGE);
@@ -295,7 +298,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     public static void ShowMapInfo(int areaID_, int stageID_, bool showCardList_)
     {
         var ui = UIManager.Instance;
-        if (ContractRegistry.Get<ILobbyMoves>().currentActiveLayer != UILayerType.LOBBY_DAILY_DUNGEON)
+        if (_lobbyMoves.currentActiveLayer != UILayerType.LOBBY_DAILY_DUNGEON)
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_DAILY_DUNGEON)
             {
                 prevLayerType = UILayerType.LOBBY_MISSION_CONTENTS, transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN,
@@ -308,8 +311,8 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     {
         if (currentAreaInfo == null || currentStageInfo == null) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        ContractRegistry.Get<ILobbyMoves>().HideCharacterListImmediately();
+        _lobbyMoves.HideCharacterListImmediately();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_DAILY_DUNGEON, true);
-        ContractRegistry.Get<ILobbyMoves>().CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_DAILY_DUNGEON, CreateIntParameter(StepType.PARTY_MAP_INFO, true));
+        _lobbyMoves.CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_DAILY_DUNGEON, CreateIntParameter(StepType.PARTY_MAP_INFO, true));
     }
 }

@@ -18,6 +18,8 @@ namespace Game.Features.SideModes.DefenseBattle;
 /// </summary>
 public sealed class UILLDBLayoutMissionList : UILayoutAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const int STRING_REMAIN_SUFFIX = 8150014;
     public const int STRING_EVENT_CLOSED = 9200098;
     public const int SOUND_SELECT = 60;
@@ -157,7 +159,7 @@ public sealed class UILLDBLayoutMissionList : UILayoutAbstract
     private void _RefreshEventObject()
     {
         if (eventObject == null) return;
-        _eventOn = ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, Game.Contracts.LevelModeType.DEFENSE_BATTLE) >= 1;
+        _eventOn = _gameBuffs.GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, Game.Contracts.LevelModeType.DEFENSE_BATTLE) >= 1;
         SideModeWidgets.Show(eventObject, _eventOn);
     }
 

@@ -15,6 +15,9 @@ namespace Game.Features.SideModes.DefenseBattle;
 /// </summary>
 public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public enum UIState { NONE = -1, MISSION_LIST = 0, ENTER_MISSION = 1 }
 
     public const int STRING_TITLE = 8150010;
@@ -48,7 +51,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
         missionListLayout = _FindLayoutComponent<UILLDBLayoutMissionList>();
         mapInfoBoard = _FindLayoutComponent<UILLDBLayoutMapInfo>();
         // the frame's back button acts exactly like the device back key
-        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_DEFENSE_BATTLE, _OnExit);
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_DEFENSE_BATTLE, _OnExit);
         delegateOnSucessChangeParty = _OpenPartyMapInfo;
         expectedRewardItemDataList = new List<ExpectedRewardRecord.Info.RewardInfo>();
     }
@@ -67,7 +70,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
         SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, map == null ? null : map.partySetup.OnCardListDragStart, map == null ? null : map.partySetup.OnCardListDragEnd,
             map == null ? null : map.OnDropSlotAtListView, _CloseCardListEffect);
         // the current party's heroes lead the list, as for every screen that edits it
-        ContractRegistry.Get<ILobbyMoves>().ResetCharacterCardList();
+        _lobbyMoves.ResetCharacterCardList();
         GetCurrentDefenseBattleData();
         SetUI(UIState.MISSION_LIST);
         _OnRefresh();
@@ -75,7 +78,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
         var party = UserManager.Instance.localUser?.partyMgr;
         // changed party, hero and skin overalls reach the server before the stages are judged by them
         party?.overallUpdateHandler?.UpdateToServer(null, null);
-        if (ContractRegistry.Get<ITutorialGate>().isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
+        if (_tutorialGate.isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
             party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);
         EngineLog.Info("UILayerLobbyDefenseBattle: opened on " + (currentDefenseBattleAreaInfo?.id.ToString() ?? "no defense battle"));
     }
@@ -84,7 +87,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     {
         expectedRewardItemDataList?.Clear();
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
-        ContractRegistry.Get<ILobbyMoves>().ResetCharacaterListCallBack();
+        _lobbyMoves.ResetCharacaterListCallBack();
         _ListenToBuffs(false);
     }
 
@@ -110,7 +113,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     {
         if (missionListLayout is { isActive: true }) missionListLayout.Refresh();
         if (mapInfoBoard is { isActive: true }) mapInfoBoard.Refresh();
-        if (!ContractRegistry.Get<ILobbyMoves>().IsActiveUseBackButtonLabelPopupLayer()) ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
+        if (!_lobbyMoves.IsActiveUseBackButtonLabelPopupLayer()) _lobbyMoves.SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
     }
 
     protected override void _OnActivatePrevLayer() => OnExit();
@@ -145,7 +148,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     public void SetUI(UIState state_)
     {
         currentState = state_;
-        ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
+        _lobbyMoves.HideCharacterList();
         switch (state_)
         {
             case UIState.ENTER_MISSION:
@@ -202,7 +205,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
             _OpenMissionContents();
             return;
         }
-        if (ContractRegistry.Get<ILobbyMoves>().IsShowCharacterList()) ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
+        if (_lobbyMoves.IsShowCharacterList()) _lobbyMoves.HideCharacterList();
         SetUI(UIState.MISSION_LIST);
         UserManager.Instance.localUser?.ResetFriendSupproter();
     }
@@ -227,8 +230,8 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     {
         if (selectStageInfo == null) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        ContractRegistry.Get<ILobbyMoves>().HideCharacterListImmediately();
+        _lobbyMoves.HideCharacterListImmediately();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_DEFENSE_BATTLE, true);
-        ContractRegistry.Get<ILobbyMoves>().CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_DEFENSE_BATTLE, CreateIntParameter(UIState.ENTER_MISSION, true));
+        _lobbyMoves.CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_DEFENSE_BATTLE, CreateIntParameter(UIState.ENTER_MISSION, true));
     }
 }

@@ -21,6 +21,9 @@ namespace Game.Features.SideModes.PartyMapInfo;
 /// </summary>
 public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public const int PRESET_COUNT = SideModePartySetup.PRESET_COUNT;
     public const int REWARD_VIEW_COUNT = 6, REWARD_STEP = 105, REWARD_CARD = 92;
     public const int STRING_EVENT_CLOSED = 9200098;
@@ -344,7 +347,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     }
 
     private void _RefreshEventObject()
-        => SideModeWidgets.Show(_eventObject, ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, _fatigueEventModeType) >= 1);
+        => SideModeWidgets.Show(_eventObject, _gameBuffs.GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, _fatigueEventModeType) >= 1);
 
     private void _RefreshFatigueRequirement()
     {
@@ -355,7 +358,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     private void _RefreshClanCoin()
     {
         if (coinLimitObject == null) return;
-        if (ContractRegistry.Get<IClan>().coinsToday is not { } coins)
+        if (_clan.coinsToday is not { } coins)
         {
             SideModeWidgets.Show(coinLimitObject, false);
             return;

@@ -20,6 +20,8 @@ namespace Game.Features.SideModes.SimulationBattle;
 /// </summary>
 public sealed class UILLSBLayoutMapInfo : UILLPartyMapInfoBase
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int STRING_NOT_OPEN = 8150140;
     public const int SOUND_TOGGLE = 70;
 
@@ -118,7 +120,7 @@ public sealed class UILLSBLayoutMapInfo : UILLPartyMapInfoBase
         if (masterLayer is { } layer) mgr_.RequestRemoveCurrentPartySlot(slot_, layer.OnSuccessPartyChange, layer.OnfailPartyChange);
     }
 
-    protected override void _BeforeCardListRefresh() => ContractRegistry.Get<ILobbyMoves>().ResetCharacterCardList();
+    protected override void _BeforeCardListRefresh() => _lobbyMoves.ResetCharacterCardList();
 
     protected override void _OnClickRepeatMissionView(bool on_)
     {

@@ -20,6 +20,8 @@ namespace Game.Features.SideModes.SimulationBattle;
 /// </summary>
 public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const int STRING_TITLE = 8150142, STRING_CLAIM = 8191110, STRING_CLOSE = 8191157;
     public const int STRING_NOTICE_TITLE = 9210121, STRING_SEASON_RESET = 9400820;
     public const int SOUND_CLOSE = 73;
@@ -188,7 +190,7 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         var reward = new LevelReward();
         reward.ResetFromServer(rewardInfo_);
         // an answer that only restates the money held has no item to show
-        if (reward.GetItemRewardCount() > 0 || reward.GetSendMailRewardCount() > 0) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
+        if (reward.GetItemRewardCount() > 0 || reward.GetSendMailRewardCount() > 0) _rewardPopups.OpenRewardPopup(reward, null);
     }
 
     private void _OnFailGetReward(ClientErrorType errorType_, int subCode_)

@@ -19,6 +19,10 @@ namespace Game.Features.SideModes.SimulationBattle;
 /// </summary>
 public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMoveTarget
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+
     public enum UIType { NONE = -1, LIST = 0, ENTER = 1 }
 
     public const int STRING_TITLE = 8150020;
@@ -65,7 +69,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         _usingActiveGroup = true;
         missionListLayout = _FindLayoutComponent<UILLSBLayoutMissionList>();
         mapInfoLayout = _FindLayoutComponent<UILLSBLayoutMapInfo>();
-        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_SIMULATION_BATTLE, _OnExit);
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_SIMULATION_BATTLE, _OnExit);
         _selectStageIndex = -1;
         isForce = false;
         _LoadFloors();
@@ -100,7 +104,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, map == null ? null : map.partySetup.OnCardListDragStart, map == null ? null : map.partySetup.OnCardListDragEnd,
             map == null ? null : map.OnDropSlotAtListView, _CloseCardListEffect);
         _SortCardList();
-        ContractRegistry.Get<ILobbyMoves>().ActiveMainLayer(UILayerType.LOBBY_SIMULATION_BATTLE);
+        _lobbyMoves.ActiveMainLayer(UILayerType.LOBBY_SIMULATION_BATTLE);
         if (_selectStageIndex < 0 && !isForce && simulationCombatInfo?.GetNeedClearStageInfo() is { } next && _simulationBattleStageInfos != null)
             _selectStageIndex = _simulationBattleStageInfos.FindIndex(s => s.id == next.id);
         SetUI(UIType.LIST);
@@ -108,14 +112,14 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         var party = UserManager.Instance.localUser?.partyMgr;
         party?.overallUpdateHandler?.UpdateToServer(null, null);
         _ListenToBuffs(true);
-        if (ContractRegistry.Get<ITutorialGate>().isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
+        if (_tutorialGate.isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
             party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);
         EngineLog.Info("UILayerLobbySimulationBattle: floors " + (_simulationBattleStageInfos?.Count ?? 0) + " trophies " + (simulationCombatInfo?.GetTotalTrophyCount() ?? 0));
     }
 
     protected override void _OnDeActivate()
     {
-        ContractRegistry.Get<ILobbyMoves>().ResetCharacaterListCallBack();
+        _lobbyMoves.ResetCharacaterListCallBack();
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         isForce = false;
         _ListenToBuffs(false);
@@ -135,7 +139,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
     private static void _SortCardList()
     {
         if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party)
-            ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
+            _teamList.SortPartyType(party.partyType, true, false, false, false);
     }
 
     private void _CloseCardListEffect()
@@ -157,7 +161,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
     {
         if (missionListLayout is { isActive: true }) missionListLayout.Refresh();
         if (mapInfoLayout is { isActive: true }) mapInfoLayout.Refresh();
-        if (!ContractRegistry.Get<ILobbyMoves>().IsActiveUseBackButtonLabelPopupLayer()) ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
+        if (!_lobbyMoves.IsActiveUseBackButtonLabelPopupLayer()) _lobbyMoves.SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
     }
 
     protected override void _OnBackSpace()
@@ -220,7 +224,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
     /// <summary>Leaves a floor for the floors, or the floors for the mission hub.</summary>
     public void OnExit()
     {
-        ContractRegistry.Get<ILobbyMoves>().HideCharacterList();
+        _lobbyMoves.HideCharacterList();
         if (currentUIType == UIType.ENTER && IsActive())
         {
             SetUI(UIType.LIST);
@@ -239,7 +243,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
         Refresh();
         _SortCardList();
-        ContractRegistry.Get<ILobbyMoves>().RefreshCharacterList();
+        _lobbyMoves.RefreshCharacterList();
         SideModePartyStage.Change3DParty();
         mapInfoLayout?.ResetTouchInfo();
     }
@@ -258,8 +262,8 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
     {
         if (selectStageInfo == null) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        ContractRegistry.Get<ILobbyMoves>().HideCharacterListImmediately();
+        _lobbyMoves.HideCharacterListImmediately();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SIMULATION_BATTLE, true);
-        ContractRegistry.Get<ILobbyMoves>().CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_SIMULATION_BATTLE, CreateIntParameter(UIType.ENTER, true));
+        _lobbyMoves.CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_SIMULATION_BATTLE, CreateIntParameter(UIType.ENTER, true));
     }
 }

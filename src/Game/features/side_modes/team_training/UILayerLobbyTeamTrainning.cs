@@ -16,6 +16,8 @@ namespace Game.Features.SideModes.TeamTraining;
 /// </summary>
 public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTarget
 {
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+
     public enum UIState { SELECT_TEAM_EFFECT = 0, ENTER_TEAM_TRAINING = 1 }
 
     public const int SOUND_BACK = 62;
@@ -65,7 +67,7 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
             map == null ? null : map.partySetup.OnDropSlotAtListView, _CloseCardListEffect);
         // the list comes in the order of whatever screen sorted it last: here the party's own side, its members first
         if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party)
-            ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
+            _teamList.SortPartyType(party.partyType, true, false, false, false);
         OpenUI(UIState.SELECT_TEAM_EFFECT);
         Refresh();
         _ListenToBuffs(true);

@@ -19,6 +19,9 @@ namespace Game.Features.SideModes.VisionQuest;
 /// </summary>
 public sealed class UILLVQEnterMission : UILayoutAbstract
 {
+    private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const int HERO_CARDS = 5, REWARD_STEPS = 3, CONDITION_LABELS = 3;
     public const int STRING_NOT_OPEN = 9200098;
     public const int SOUND_START = 68, SOUND_BACK = 62;
@@ -119,7 +122,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
     {
         enterStage = null;
         _setupList.Clear();
-        SeamCheck.Required(SideModeServices.leave3D)();
+        _lobbyStage.Exit3DLobby();
     }
 
     private void _GetData()
@@ -182,7 +185,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
             card.SetView(skin);
             _setupList.Add(hero);
         }
-        SeamCheck.Required(SideModeServices.showHeroesIn3D)(_setupList);
+        _lobbyStage.ShowHeroesIn3D(_setupList);
     }
 
     private void _RefreshBG()
@@ -283,7 +286,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         var reward = new LevelReward();
         for (int i = 0; i < row.GetRewardsLength(); i++)
             if (row.FindRewardsByIndex(i) is { } r) reward.itemRewards.Add(new LevelReward.ItemReward { itemType = r.itemType, index = r.itemID, amount = r.amount });
-        if (reward.GetItemRewardCount() > 0) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
+        if (reward.GetItemRewardCount() > 0) _rewardPopups.OpenRewardPopup(reward, null);
     }
 
     protected override void _OnBackSpace()

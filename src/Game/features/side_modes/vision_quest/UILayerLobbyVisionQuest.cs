@@ -14,6 +14,8 @@ namespace Game.Features.SideModes.VisionQuest;
 /// </summary>
 public sealed class UILayerLobbyVisionQuest : UILayerAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int STRING_TITLE = 8167000;
     public const int SOUND_BACK = 62;
     public const int TUTORIAL_HELP_VISION = 86, TUTORIAL_HELP_VISION_READY = 87;
@@ -41,13 +43,13 @@ public sealed class UILayerLobbyVisionQuest : UILayerAbstract
         _usingActiveGroup = true;
         missionListLayout = _FindLayoutComponent<UILLVQMissionList>();
         enterMissionLayout = _FindLayoutComponent<UILLVQEnterMission>();
-        ContractRegistry.Get<ILobbyMoves>().AddStandardMainLayerSetting(UILayerType.LOBBY_VISION_QUEST, Exit);
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_VISION_QUEST, Exit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         isOnCenterCallbackCalled = false;
-        ContractRegistry.Get<ILobbyMoves>().ActiveMainLayer(UILayerType.LOBBY_VISION_QUEST);
+        _lobbyMoves.ActiveMainLayer(UILayerType.LOBBY_VISION_QUEST);
         _visionQuestInfo = SideModeServices.PlayableVisionQuests();
         enterMissionLayout?.DeActivate(false);
         missionListLayout?.Activate();
@@ -65,7 +67,7 @@ public sealed class UILayerLobbyVisionQuest : UILayerAbstract
     protected override void _OnRefresh()
     {
         if (missionListLayout is { isActive: true }) missionListLayout.Refresh();
-        if (!ContractRegistry.Get<ILobbyMoves>().IsActiveUseBackButtonLabelPopupLayer()) ContractRegistry.Get<ILobbyMoves>().SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
+        if (!_lobbyMoves.IsActiveUseBackButtonLabelPopupLayer()) _lobbyMoves.SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
     }
 
     protected override void _OnBackSpace()

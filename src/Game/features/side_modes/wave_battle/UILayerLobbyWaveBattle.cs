@@ -14,6 +14,8 @@ namespace Game.Features.SideModes.WaveBattle;
 /// </summary>
 public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
 {
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+
     public const int STRING_TITLE = 8150150;
     public const int SOUND_BACK = 62;
     public const int TUTORIAL_HELP_ZBX_READY = 66;
@@ -47,7 +49,7 @@ public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
             setup == null ? null : setup.OnDropSlotAtListView, _CloseCardListEffect);
         // the list comes in the order of whatever screen sorted it last: here the party's own side, its members first
         if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party)
-            ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
+            _teamList.SortPartyType(party.partyType, true, false, false, false);
         Refresh();
         // the overalls the party screens changed go to the server on the way in and out (nothing is sent when none did)
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);

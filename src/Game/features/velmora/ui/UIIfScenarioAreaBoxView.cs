@@ -20,6 +20,8 @@ namespace Game.Features.Velmora.UI;
 /// </summary>
 public sealed class UIIfScenarioAreaBoxView : UIViewBase
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const int WIDTH = 560, HEIGHT = 240;
     public const int SELECTED_WIDTH = 688, SELECTED_HEIGHT = 298;
     public const int MAP_TYPE_VIEW_COUNT = 3, STRING_RANDOM = 8161140, RANDOM_PICTURE_ID = 5600032;
@@ -278,7 +280,7 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
     }
 
     private void _RefreshDiscount()
-        => _Show(discountMark, ContractRegistry.Get<IGameBuffs>().GetBuffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0);
+        => _Show(discountMark, _gameBuffs.GetBuffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0);
 
     private void _ShowMapTypes()
     {

@@ -17,6 +17,8 @@ namespace Game.Features.Velmora.UI;
 /// </summary>
 public sealed class UILLVZLayoutCharacter : UILayoutAbstract
 {
+    private static IProfile _profile => ContractRegistry.Get<IProfile>();
+
     public const int STRING_INVITE = 8161980, STRING_INVITING = 8161981, STRING_MATCHING = 8161982, STRING_READY = 8161983, STRING_OVERALL = 8161984;
 
     public const int INVALID_SLOT_INDEX = -1, STRING_TEAM = 8161988, STRING_DETAIL = 9210007;
@@ -32,9 +34,6 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
     private int _kickSlotIndex = INVALID_SLOT_INDEX;
     private int _invitingCancelSlotIndex = INVALID_SLOT_INDEX;
     private string _lastPlaces = string.Empty;
-
-    /// <summary>Opens another player's detail; a co-op member's offers no PvP challenge (installed: the profile's popup).</summary>
-    public static Action<long> openUserDetail => ContractRegistry.Get<IProfile>().OpenUserDetailWithoutMatch;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -202,7 +201,7 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
 
     private void _HandleOnUserDetail(int place_)
     {
-        if (_OtherUserOf(place_) is { } user) openUserDetail(user.userID);
+        if (_OtherUserOf(place_) is { } user) _profile.OpenUserDetailWithoutMatch(user.userID);
     }
 
     /// <summary>The master withdraws an invitation after confirming it.</summary>
@@ -312,6 +311,8 @@ public sealed class UILLVZLayoutMatchBar : UILayoutAbstract
 /// <summary>The co-op bonus by party size: gold, hero experience and league points, the current size's row marked.</summary>
 public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const int ROWS = 3, STRING_EVENT = 8150116, GOLD_POINT = 1, LEAGUE_POINT = 7;
     public readonly UIPartyBonusView?[] partyBonusViews = new UIPartyBonusView?[ROWS];
     private SceneObject? _eventObject;
@@ -340,7 +341,7 @@ public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
     protected override void _OnRefresh()
     {
         var v = VelmoraManager.instance;
-        bool eventOn = ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, Game.Contracts.LevelModeType.IF_SCENARIO) >= 1;
+        bool eventOn = _gameBuffs.GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, Game.Contracts.LevelModeType.IF_SCENARIO) >= 1;
         if (_eventObject != null && _eventObject.ActiveSelf != eventOn) _eventObject.SetActive(eventOn);
         memberCount = MemberCount(v.progressType, v.partyMgr.IsConnectParty(), v.partyMgr.isOnlyPartyMemberMatch, v.partyMgr.GetPartyUserCount());
         var info = GameData.instance.mapRecord?.baseInfo;

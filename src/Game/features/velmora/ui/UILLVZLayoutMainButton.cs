@@ -18,6 +18,9 @@ namespace Game.Features.Velmora.UI;
 /// </summary>
 public sealed class UILLVZLayoutMainButton : UILayoutAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IModeScreens _modeScreens => ContractRegistry.Get<IModeScreens>();
+
     public const int STRING_SINGLE = 8161600, STRING_ONLY_PARTY = 8161601, STRING_MATCH = 8161410, STRING_READY = 8162010;
     public const int STRING_INVITE = 8161980, STRING_NO_INVITE_SLOT = 8161772, STRING_AUTO = 8161603, STRING_ON = 8191119, STRING_OFF = 8191118;
     public const int STRING_SKIP = 8161604, STRING_SKIP_RANDOM = 8161805, STRING_SKIP_NOT_CLEAR = 8161806;
@@ -165,7 +168,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     /// <summary>Redraws the event mark and the fatigue prices (a fatigue discount may have started or ended).</summary>
     public void RefreshEventInfo()
     {
-        bool discount = ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0;
+        bool discount = _gameBuffs.GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0;
         foreach (var mark in eventObjects) if (mark.ActiveSelf != discount) mark.SetActive(discount);
         var area = _v.GetSelectedAreaInfo();
         var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, (MapStageInfo.DifficultType)_v.selectedDifficultType);
@@ -341,7 +344,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         if (UserManager.Instance.localUser?.IsIfScenarioCleared(_v.selectedAreaID, difficulty) == true || !_IsSpecialReward())
         {
             var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, difficulty);
-            if (stage != null) ContractRegistry.Get<IModeScreens>().OpenSkipMissionUse(stage, UILayerType.LOBBY_VELMORA);
+            if (stage != null) _modeScreens.OpenSkipMissionUse(stage, UILayerType.LOBBY_VELMORA);
             return;
         }
         PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_NOT_CLEAR), null, VelmoraManager.FADE_TEXT_SECONDS);

@@ -21,6 +21,8 @@ namespace Game.Features.Velmora.UI;
 /// </summary>
 public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public enum TabType { NORMAL = 0, HARD = 1, EXTREME = 2, NONE = 3 }
 
     /// <summary>One entry of the area row: the random match (with the smallest-numbered area) or an area.</summary>
@@ -406,7 +408,7 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     private void _RefreshClanCoin()
     {
         if (_clanCoin == null) return;
-        var coin = ClanCoinText(ContractRegistry.Get<IClan>().coinsToday?.count, GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0,
+        var coin = ClanCoinText(_clan.coinsToday?.count, GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0,
             GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0);
         _Show(_clanCoin.Object, coin != null);
         if (coin != null && _clanCoin.Text != coin) _clanCoin.Text = coin;

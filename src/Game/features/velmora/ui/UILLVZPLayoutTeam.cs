@@ -20,6 +20,9 @@ namespace Game.Features.Velmora.UI;
 /// </summary>
 public sealed class UILLVZPLayoutTeam : UILayoutAbstract
 {
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+    private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+
     public const int STRING_TITLE = 8161988, STRING_HEROES = 8128160;
     public const int PRESETS = 5, BUFFS = 5, SOUND_OPEN_POPUP = 74, SOUND_CLOSE_POPUP = 73;
     public const int BOX_WIDTH = 960, BOX_HEIGHT = 470;
@@ -104,7 +107,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     protected override void _OnActivate()
     {
         SeamCheck.Required(LobbyHeroList.setCallbacks)(_OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
-        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
+        if (_currentParty is { } party) _teamList.SortPartyType(party.partyType, true, false, false, false);
         SetOpenCardList(SeamCheck.Required(LobbyHeroList.isShown)());
         _draggedCard = -1;
         if (_currentParty == null) return;
@@ -138,7 +141,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         partySlotView?.SetView(party);
         _RefreshOverall(party);
         _RefreshPartyBuff(party);
-        SeamCheck.Required(VelmoraHooks.refreshCooperation3DLobby)();
+        _lobbyStage.RefreshCooperation3DLobby();
     }
 
     private void _RefreshColor(UserParty? party_)
@@ -300,7 +303,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     public void OnSuccessChangeParty(int partyIndex_)
     {
         UILayerWaiting.Hide();
-        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
+        if (_currentParty is { } party) _teamList.SortPartyType(party.partyType, true, false, false, false);
         SeamCheck.Required(LobbyHeroList.refresh)();
         _PartyChanged();
     }
@@ -347,7 +350,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     {
         _draggedCard = -1;
         SetEquipFxAll(false);
-        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
+        if (_currentParty is { } party) _teamList.SortPartyType(party.partyType, true, false, false, false);
         _PartyChanged();
     }
 
@@ -399,7 +402,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     private void _OpenCardList()
     {
         if (SeamCheck.Required(LobbyHeroList.isShown)()) return;
-        if (_currentParty is { } party) ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
+        if (_currentParty is { } party) _teamList.SortPartyType(party.partyType, true, false, false, false);
         SeamCheck.Required(LobbyHeroList.show)();
         _MoveBlock(new Vector3(0, MOVE_OBJECT_Y, 0));
         _openCardListView?.Object.SetActive(false);
@@ -469,7 +472,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     public void OnSuccessPartyChange(int partyIndex_)
     {
         UILayerWaiting.Hide();
-        if (UserManager.Instance.localUser?.partyMgr?.GetPartyInstance(partyIndex_) is { } changed) ContractRegistry.Get<ITeamList>().SortPartyType(changed.partyType, true, false, false, false);
+        if (UserManager.Instance.localUser?.partyMgr?.GetPartyInstance(partyIndex_) is { } changed) _teamList.SortPartyType(changed.partyType, true, false, false, false);
         SeamCheck.Required(LobbyHeroList.refresh)();
         partySlotView?.ResetTouchInfo();
         _PartyChanged();

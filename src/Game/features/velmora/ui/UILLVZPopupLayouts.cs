@@ -50,6 +50,8 @@ internal static class VelmoraPopupBox
 /// </summary>
 public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 {
+    private static IProfile _profile => ContractRegistry.Get<IProfile>();
+
     public const int STRING_TITLE = 8161991, STRING_NO_RANK = 8150154;
     public const int ROWS = 5, ROW_HEIGHT = UITopRankView.LOBBY_ROW_HEIGHT, ROW_GAP = 8;
     // every entry of the answer has its row; five are in view at once
@@ -61,9 +63,6 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
     public int areaID { get; private set; } = -1;
     public MapStageInfo.DifficultType difficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
     public int entryCount { get; private set; }
-
-    /// <summary>Opens another player's profile (installed: the profile's popup).</summary>
-    public static Action<long> openUserDetail => ContractRegistry.Get<IProfile>().OpenUserDetail;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -162,7 +161,7 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
         if (index_ < 0 || index_ >= _topRankList.Length) return;
         long userNo = _topRankList[index_].UserNo;
         if (userNo == UserManager.Instance.localUser?.userID) return;
-        openUserDetail(userNo);
+        _profile.OpenUserDetail(userNo);
     }
 }
 
@@ -172,6 +171,10 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 /// </summary>
 public sealed class UILLVZPLayoutInvite : UILayoutAbstract
 {
+    private static IFriends _friendsContract => ContractRegistry.Get<IFriends>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public enum InviteCategoryType { CLAN = 0, START = 0, FRIEND = 1, NONE = 2, MAX = 2 }
     public const float REFRESH_USER_DELAY_SEC = 10f;
     public const int STRING_TITLE = 8161989, STRING_NO_CLAN = 8161560, STRING_NO_ONLINE_CLANNER = 8161561, STRING_NO_ONLINE_FRIEND = 8161551;
@@ -307,12 +310,12 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private static void _FetchFriendsIfStale()
     {
         UILayerWaiting.Show();
-        if (!ContractRegistry.Get<IFriends>().IsNeedRequestGetFriends())
+        if (!_friendsContract.IsNeedRequestGetFriends())
         {
             UILayerWaiting.Hide();
             return;
         }
-        ContractRegistry.Get<IFriends>().RequestGetFriends(static () => UILayerWaiting.Hide(), static (error_, code_) =>
+        _friendsContract.RequestGetFriends(static () => UILayerWaiting.Hide(), static (error_, code_) =>
         {
             UILayerWaiting.Hide();
             ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
@@ -358,7 +361,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private void _RefreshFriend()
     {
         UILayerWaiting.Show();
-        ContractRegistry.Get<IFriends>().RequestGetFriends(() =>
+        _friendsContract.RequestGetFriends(() =>
         {
             UILayerWaiting.Hide();
             if (isActive) _Fill();
@@ -372,7 +375,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private void _OnMoveClanMenu()
     {
         AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
-        SeamCheck.Required(VelmoraHooks.openClan)();
+        _lobbyMoves.OpenClan();
     }
 
     private void _RefreshUser() => _Fill();
@@ -397,11 +400,11 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private void _RefreshFriendUser(VelmoraManager v_, UserManager users_, long me_)
     {
         _friendUserList.Clear();
-        ContractRegistry.Get<IFriends>().FillFriendNames(_friends);
+        _friendsContract.FillFriendNames(_friends);
         foreach (var (id, nick) in _friends)
         {
             // the friend list's own presence: a recent login is not being online
-            var (online, level) = ContractRegistry.Get<IFriends>().PresenceOf(id);
+            var (online, level) = _friendsContract.PresenceOf(id);
             if (id == me_ || !online || _InParty(v_, id)) continue;
             _friendUserList.Add((id, nick, level));
             _KnownUser(users_, id).SetUserLevel(level);
@@ -411,7 +414,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private bool _RefreshClanUser(VelmoraManager v_, UserManager users_, long me_)
     {
         _clanUserList.Clear();
-        var clan = ContractRegistry.Get<IClan>();
+        var clan = _clan;
         bool hasClan = clan.FillMembers(_clanners);
         foreach (var (id, nick, level) in _clanners)
         {
@@ -613,6 +616,11 @@ public sealed class UIInviteView : Component
 /// </summary>
 public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
 {
+    private static IFriends _friendsContract => ContractRegistry.Get<IFriends>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+    private static IProfile _profile => ContractRegistry.Get<IProfile>();
+
     public enum UserMenuType { USER_INFO = 0, FRIEND_REQUEST = 1, WHISPER = 2, BLOCK = 3, MAX = 4 }
     public const int CELL_HEIGHT = 44, PANEL_BOTTOM = -360;
     public const int STRING_USER_INFO = 9210007, STRING_FRIEND_REQUEST = 9210008, STRING_WHISPER = 9210002, STRING_BLOCK = 9210009;
@@ -664,8 +672,8 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
         _selectUserServerID = row_.userID;
         selectUserNickName = row_.nickName;
         long id = selectUserServerID;
-        bool friend = ContractRegistry.Get<IFriends>().IsFriend(id), sent = ContractRegistry.Get<IFriends>().IsSend(id);
-        bool clanner = ContractRegistry.Get<IClan>().HasMember(id), blocked = ContractRegistry.Get<IChat>().IsBlockUser(selectUserNickName);
+        bool friend = _friendsContract.IsFriend(id), sent = _friendsContract.IsSend(id);
+        bool clanner = _clan.HasMember(id), blocked = _chat.IsBlockUser(selectUserNickName);
         Activate();
         int shown = 0;
         for (int i = 0; i < _buttons.Length; i++)
@@ -708,19 +716,19 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
         switch (type_)
         {
             case UserMenuType.USER_INFO:
-                ContractRegistry.Get<IProfile>().OpenUserDetail(id);
+                _profile.OpenUserDetail(id);
                 break;
             case UserMenuType.FRIEND_REQUEST:
-                ContractRegistry.Get<IFriends>().RequestFriend(id, static () => PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_FRIEND_SUCCESS), null, VelmoraManager.FADE_TEXT_SECONDS),
+                _friendsContract.RequestFriend(id, static () => PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_FRIEND_SUCCESS), null, VelmoraManager.FADE_TEXT_SECONDS),
                     static (error_, code_) => ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true));
                 break;
             case UserMenuType.WHISPER:
                 AudioFacade.instance.Play(SOUND_TAB);
                 UILayerLobbyVelmoraPopup.ClosePopup();
-                ContractRegistry.Get<IChat>().OpenWhisper(id);
+                _chat.OpenWhisper(id);
                 break;
             case UserMenuType.BLOCK:
-                bool added = ContractRegistry.Get<IChat>().AddBlockUser(nick);
+                bool added = _chat.AddBlockUser(nick);
                 PopupMessageManager.ShowFadeText(StringRecord.Get(added ? STRING_BLOCK_SUCCESS : STRING_BLOCK_MAX), null, VelmoraManager.FADE_TEXT_SECONDS);
                 break;
         }

@@ -21,6 +21,14 @@ namespace Game.Features.Velmora.UI;
 /// </summary>
 public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
 {
+    private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+
     public const int STRING_TITLE = 8150100;
     public const int SOUND_BACK = 62;
     public const int TUTORIAL_HELP_VELMORA_DEFAULT = 82, TUTORIAL_HELP_VELMORA_READY = 83;
@@ -81,7 +89,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         if (isFirstEnterContent) delay = delay.AddMilliseconds(100);
         isLobbyCharacterEnter = false;
         while (!CanActiveLobby3DCharacter(delay)) yield return StaticTask.waitForEndOfFrame;
-        SeamCheck.Required(VelmoraHooks.enterCooperation3DLobby)();
+        _lobbyStage.EnterCooperation3DLobby();
         isLobbyCharacterEnter = true;
         EngineLog.Info("UILayerLobbyVelmora: co-op party in the 3D lobby");
     }
@@ -95,7 +103,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         blockLayout = _FindLayoutComponent<UILLVZLayoutBlock>();
         dailyRewardLayout = _FindLayoutComponent<UILLVZLayoutDailyReward>();
         partyBonusLayout = _FindLayoutComponent<UILLVZLayoutPartyBonus>();
-        SeamCheck.Required(VelmoraHooks.addMainLayerSetting)(UILayerType.LOBBY_VELMORA, static () => GetMasterLayer()?.OnExit(false));
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_VELMORA, static () => GetMasterLayer()?.OnExit(false));
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -112,7 +120,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         if (mainButtonLayout != null)
         {
             _refreshEventInfo ??= mainButtonLayout.RefreshEventInfo;
-            ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_refreshEventInfo);
+            _gameBuffs.AddRefreshCallBack(_refreshEventInfo);
         }
         // the other players read the party's power from the server: a team changed elsewhere is told first
         _ReportPartyOverall();
@@ -126,7 +134,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     // invited) leaves the popups as the party has them.
     private static void _EntryGuidance()
     {
-        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        var tutorial = _tutorialGate;
         if (tutorial.IsActiveSpecialGuide((int)TutorialType.MISSION_VELMORA, false))
         {
             _MoveToGuideArea();
@@ -134,7 +142,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
             return;
         }
         if (_v.partyMgr.IsConnectParty() || invitedEnter) return;
-        bool skipGuide = ContractRegistry.Get<IQuestProgress>().CanPlayableSpecialGuid((int)TutorialType.USE_MISSION_SKIP_FIRST);
+        bool skipGuide = _questProgress.CanPlayableSpecialGuid((int)TutorialType.USE_MISSION_SKIP_FIRST);
         if (isFirstEnterContent)
         {
             isFirstEnterContent = false;
@@ -148,7 +156,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
 
     private static void _MoveToGuideArea()
     {
-        if (GuideAreaID() is { } area) ContractRegistry.Get<ILobbyMoves>().VelmoraMove(area, MapStageInfo.DifficultType.NORMAL, false, false);
+        if (GuideAreaID() is { } area) _lobbyMoves.VelmoraMove(area, MapStageInfo.DifficultType.NORMAL, false, false);
     }
 
     /// <summary>The area the co-op guide and the first skip-mission guide teach on: the first co-op area of the map table.</summary>
@@ -158,18 +166,18 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     /// <summary>Plays the first skip-mission guide when it is due and nothing else is being taught.</summary>
     public void StartHelpTutorial()
     {
-        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        var tutorial = _tutorialGate;
         tutorial.guideIDExecuteFrom = -1;
         if (UserManager.Instance.localUser == null || tutorial.isPlaying) return;
-        if (ContractRegistry.Get<IQuestProgress>().CanPlayableSpecialGuid((int)TutorialType.USE_MISSION_SKIP_FIRST))
+        if (_questProgress.CanPlayableSpecialGuid((int)TutorialType.USE_MISSION_SKIP_FIRST))
             tutorial.PlaySpecialGuide((int)TutorialType.USE_MISSION_SKIP_FIRST);
     }
 
     protected override void _OnDeActivate()
     {
-        if (_refreshEventInfo != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
+        if (_refreshEventInfo != null) _gameBuffs.RemoveRefreshCallBack(_refreshEventInfo);
         mainButtonLayout?.ResetRepeatButton();
-        SeamCheck.Required(VelmoraHooks.resetCharacterListCallBack)();
+        _lobbyMoves.ResetCharacaterListCallBack();
         if (UIManager.Instance.IsUILayerActive(UILayerType.COOP_MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.COOP_MATCHING_POPUP, false);
         // a question about this screen (the break-party warning, a start check) means nothing once it is gone
         PopupMessageManager.HideAll();
@@ -178,7 +186,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
 
     private static void _ReportPartyOverall() => UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
 
-    protected override void _OnActivatePrevLayer() => ContractRegistry.Get<ILobbyMoves>().ActivateLayerOfMainMenu(prevLayerType);
+    protected override void _OnActivatePrevLayer() => _lobbyMoves.ActivateLayerOfMainMenu(prevLayerType);
 
     protected override void _OnBackSpace()
     {
@@ -186,9 +194,16 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         OnExit(false);
     }
 
+    // the frame's back-button caption, unless a popup layer holds it
+    private static void _SetBackButtonLabel(string text)
+    {
+        var lobby = _lobbyMoves;
+        if (!lobby.IsActiveUseBackButtonLabelPopupLayer()) lobby.SetBackButtonLabel(text);
+    }
+
     protected override void _OnRefresh()
     {
-        SeamCheck.Required(VelmoraHooks.setBackButtonLabel)(StringRecord.Get(STRING_TITLE));
+        _SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
         bool block = _v.progressType == VelmoraProgressType.MATCHING || ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY);
         if (blockLayout != null)
         {
@@ -196,8 +211,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
             else if (!block && blockLayout.isActive) blockLayout.DeActivate(true);
         }
         // a guest who declared ready stays on this screen until the start or his withdrawal
-        SeamCheck.Required(VelmoraHooks.setPopupMenuButton)(_v.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY });
-        if (isLobbyCharacterEnter) SeamCheck.Required(VelmoraHooks.refreshCooperation3DLobby)();
+        _lobbyFrame.SetPopupMenuButton(_v.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY });
+        if (isLobbyCharacterEnter) _lobbyStage.RefreshCooperation3DLobby();
         if (mainButtonLayout == null) return;
         bool hide = _v.progressType == VelmoraProgressType.MATCHING
             || (_v.progressType == VelmoraProgressType.CUSTOM_PARTY && _v.partyMgr.isServerConnecting);
@@ -227,7 +242,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     // is an empty one is put on the first hero party for it
     private void _SwitchToPlayablePartyForTutorial()
     {
-        if (!ContractRegistry.Get<ITutorialGate>().isPlaying) return;
+        if (!_tutorialGate.isPlaying) return;
         var parties = UserManager.Instance.localUser?.partyMgr;
         if (parties?.currentParty is not { } party || party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) != null) return;
         parties.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(),
@@ -304,9 +319,9 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     {
         _v.matchMgr.DisConnectPlayServer();
         // the supporter chosen for a co-op start is not carried to another mode's screen
-        ContractRegistry.Get<IFriends>().ResetCompanion();
-        SeamCheck.Required(VelmoraHooks.setPopupMenuButton)(true);
-        SeamCheck.Required(VelmoraHooks.exit3DLobby)();
+        _friends.ResetCompanion();
+        _lobbyFrame.SetPopupMenuButton(true);
+        _lobbyStage.Exit3DLobby();
         isLobbyCharacterEnter = false;
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)
         {

@@ -16,6 +16,9 @@ namespace Game.Features.Velmora.UI;
 /// </summary>
 public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarget
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public enum PopupType { MAP_SELECT = 0, TEAM_SELECT = 1, USER_INVITE = 2, TOP_RANK = 3, DAILY_REWARD = 4, NONE = 5 }
 
     /// <summary>The popup shown; kept while the layer is closed (the co-op lobby reads it).</summary>
@@ -59,13 +62,13 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         if (matchSelectLayout == null) return;
         _refreshEventInfo ??= matchSelectLayout.RefreshEventInfo;
         // an activation over a shown layer must not register it twice
-        ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
-        ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_refreshEventInfo);
+        _gameBuffs.RemoveRefreshCallBack(_refreshEventInfo);
+        _gameBuffs.AddRefreshCallBack(_refreshEventInfo);
     }
 
     protected override void _OnDeActivate()
     {
-        if (_refreshEventInfo != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
+        if (_refreshEventInfo != null) _gameBuffs.RemoveRefreshCallBack(_refreshEventInfo);
     }
 
     protected override void _OnBackSpace() => ClosePopup();
@@ -137,7 +140,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
             popupType = PopupType.MAP_SELECT;
             return;
         }
-        if (popupType == PopupType.TEAM_SELECT) SeamCheck.Required(VelmoraHooks.resetCharacterListCallBack)();
+        if (popupType == PopupType.TEAM_SELECT) _lobbyMoves.ResetCharacaterListCallBack();
         popupType = PopupType.NONE;
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP))
             UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, true);

@@ -15,6 +15,8 @@ namespace Game.Lobby.Layers.Assignment;
 /// </summary>
 public sealed class UISpecialGuideView : UIViewBase
 {
+    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+
     public const int GO_TEXT = StringRecord.StringID.CHAT_GUILD_MOVE_TEXT;
     public const int REWARD_TEXT = StringRecord.StringID.ACHIEVEMENT_STATE_REWARD;
     public const int SOUND_CLICK = 60;
@@ -134,7 +136,7 @@ public sealed class UISpecialGuideView : UIViewBase
         {
             case LevelUpGuideQuestState.PROGRESS:
                 UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SPECIAL_ASSIGNMENT, false);
-                var party = ContractRegistry.Get<ICoopParty>();
+                var party = _coopParty;
                 if (party.isPartyConnected) party.ShowBreakPartyWarning(_Move);
                 else _Move();
                 break;

@@ -11,6 +11,8 @@ namespace Game.Lobby.Layers.Etc;
 /// <summary>Two small popups on one layer: the store-review request and the zoomed cover picture; one shows at a time.</summary>
 public sealed class UILayerLobbyPopupETC : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const string NO_LAYER_ERROR = "UILayerPopupMessage::ShowSell UILayerLobbyPopupETC is null";
     public const int SOUND_CLOSE = 73;
 
@@ -69,7 +71,7 @@ public sealed class UILayerLobbyPopupETC : UILayerAbstract
 
     public static void ShowReview(Action? goCallback, Action? lateCallback)
     {
-        if (ContractRegistry.Get<ITutorialGate>().isPlaying) return;
+        if (_tutorialGate.isPlaying) return;
         _Open()?.SetReview(goCallback, lateCallback);
     }
 

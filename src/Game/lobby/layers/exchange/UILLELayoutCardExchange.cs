@@ -21,6 +21,8 @@ namespace Game.Lobby.Layers.Exchange;
 /// </summary>
 public sealed class UILLELayoutCardExchange : UILayoutAbstract
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public enum ExchangeStepType { SET_CONSUME = 0, SET_REWARD = 1, NONE = 2 }
 
     public const int REWARD_CARD_TEMPLATE = 7001044, CONSUME_CARD_TEMPLATE = 7001045;
@@ -933,7 +935,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
             _masterLayer.ChangeStep(UILayerLobbyExchange.StepType.MAIN);
             LobbyManager.instance.UpdataSubGoodsInfo(UILayerType.LOBBY_EXCHANGE, 0, UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT);
         }
-        ContractRegistry.Get<IQuestProgress>().HandleOnExchange(consumeType, rewardType);
+        _questProgress.HandleOnExchange(consumeType, rewardType);
         AnalysisLogManager.instance.ExchangeForCard(rewardType);
     }
 

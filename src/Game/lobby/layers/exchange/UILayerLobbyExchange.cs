@@ -10,6 +10,9 @@ namespace Game.Lobby.Layers.Exchange;
 /// <summary>Card exchange in two steps: the list of exchanges, then one exchange; back from one exchange returns to the list.</summary>
 public sealed class UILayerLobbyExchange : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public enum StepType { MAIN = 0, EXCHANGE = 1, NONE = 2 }
 
     public const int SOUND_BACK = 62;
@@ -43,7 +46,7 @@ public sealed class UILayerLobbyExchange : UILayerAbstract
         cardExchangeLayout?.DeActivate(true);
         ChangeStep(StepType.MAIN);
         Refresh();
-        if (!StartFirstEnterLayOut()) ContractRegistry.Get<ITutorialGate>().PlaySpecialGuide(TUTORIAL_EXCHANGE_GOLDCARD);
+        if (!StartFirstEnterLayOut()) _tutorialGate.PlaySpecialGuide(TUTORIAL_EXCHANGE_GOLDCARD);
     }
 
     protected override void _OnRefresh()
@@ -56,9 +59,9 @@ public sealed class UILayerLobbyExchange : UILayerAbstract
     /// <summary>Plays the exchange guide the first time the screen is entered after story stage 1-6; false otherwise.</summary>
     public static bool StartFirstEnterLayOut()
     {
-        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        var tutorial = _tutorialGate;
         if (User.UserManager.Instance.localUser == null || tutorial.isPlaying || tutorial.IsTutorialPause()) return false;
-        if (tutorial.IsStoryMissionClear(1, 6) && !ContractRegistry.Get<IQuestProgress>().IsCompleteTutorialGameGuidQusetByTutorialType(TUTORIAL_EXCHANGE))
+        if (tutorial.IsStoryMissionClear(1, 6) && !_questProgress.IsCompleteTutorialGameGuidQusetByTutorialType(TUTORIAL_EXCHANGE))
         {
             tutorial.PlaySpecialGuide(TUTORIAL_EXCHANGE);
             return true;

@@ -481,6 +481,8 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 /// <summary>One item card of the inventory: the item, its amount (a stone's level instead) and its new mark.</summary>
 public class UIInventoryView : UIUserItemView
 {
+    private static IItemScreens _itemScreens => ContractRegistry.Get<IItemScreens>();
+
     public const int UNLIMITED_STRING_ID = 9100161;
     public const int OPTION_STRING_ID = 8190000;
     public static readonly Color NEW_AMOUNT_COLOR = new(255, 201, 0);
@@ -586,6 +588,6 @@ public class UIInventoryView : UIUserItemView
     {
         sbb_.Append(StringRecord.Get(OPTION_STRING_ID)).Append(" : ");
         var stone = UserManager.Instance.localUser?.inventory?.FindValoriumItem(itemInfo!.itemSubIndex);
-        if (stone != null) ContractRegistry.Get<IItemScreens>().AppendValoriumOptions(sbb_, row_.GetValueInfosLength(), stone, ", ", null);
+        if (stone != null) _itemScreens.AppendValoriumOptions(sbb_, row_.GetValueInfosLength(), stone, ", ", null);
     }
 }

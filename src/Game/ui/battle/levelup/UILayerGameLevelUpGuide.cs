@@ -37,6 +37,8 @@ public sealed class UILayerGameLevelUpGuide : UILayerAbstract
 /// </summary>
 public sealed class UILGLUGLayout : UILayoutAbstract
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int STRING_TITLE = 9341117, STRING_FIRST_REWARD = 9341118, STRING_HERO = 8193260, STRING_VILLAIN = 8193270;
     public const int STRING_VELMORA = 9341124, STRING_GO = 8140137, STRING_CLOSE = 8191157;
     public const int GUIDE_COUNT = 5;
@@ -186,7 +188,7 @@ public sealed class UILGLUGLayout : UILayoutAbstract
         bool playable = UserManager.Instance.localUser?.IsCanPlayScenarioStage(campType, _areaID, _stageID) == true;
         // the story screen's own steps: the party's map info of a playable stage, else the stage choice
         int step = playable ? 1 : 0;
-        ContractRegistry.Get<ILobbyMoves>().SetActiveLayerScenario(step, _areaID, _stageID, (int)campType, false);
+        _lobbyMoves.SetActiveLayerScenario(step, _areaID, _stageID, (int)campType, false);
         EngineLog.Info($"UILGLUGLayout: first reward {campType} {_areaID} {_stageID}");
         LevelManager.instance.levelLogic?.ForceExitGame(false);
     }
@@ -195,7 +197,7 @@ public sealed class UILGLUGLayout : UILayoutAbstract
 
     public void OnClickVelmoraMoveView(UIViewBase? view)
     {
-        ContractRegistry.Get<ILobbyMoves>().SetActiveLayer(UILayerType.LOBBY_VELMORA);
+        _lobbyMoves.SetActiveLayer(UILayerType.LOBBY_VELMORA);
         EngineLog.Info("UILGLUGLayout: co-op battles");
         LevelManager.instance.levelLogic?.ForceExitGame(false);
     }

@@ -21,6 +21,8 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public class UILGRHero : UICharacterView
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const int LEVEL_UP_SOUND_ID = 78;
     public const string LOG_LEVEL_UP = "UILGRHero: level up";
 
@@ -81,7 +83,7 @@ public class UILGRHero : UICharacterView
         var hero = status?.heroRecord != null ? local?.FindUserCharacterByHeroRecordID(status.heroRecord.id) : null;
         isLevelUp = hero != null && startLevel_ < hero.level;
         var mode = LevelManager.instance.lastSelectedLevelModeType;
-        var buffs = ContractRegistry.Get<IGameBuffs>();
+        var buffs = _gameBuffs;
         _eventOn = buffs.GetBuffValue(GameBuffType.MISSION_CHARACTER_EXP_UP_PERCENT, mode) + buffs.GetBuffValue(GameBuffType.EXP_UP_PERCENT, mode) > 0;
         SetLevelLabel(startLevel_);
         _Setup(hero, status?.heroSkinInfo, addExp, startLevel_, startExp);
@@ -105,7 +107,7 @@ public class UILGRHero : UICharacterView
         _heroStatus = null;
         var hero = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
         isLevelUp = hero != null && startLevel_ < hero.level;
-        _eventOn = ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.DISPATCH_CHARACTER_EXP_UP_PERCENT, LevelModeType.SCENARIO) > 0;
+        _eventOn = _gameBuffs.GetBuffValue(GameBuffType.DISPATCH_CHARACTER_EXP_UP_PERCENT, LevelModeType.SCENARIO) > 0;
         SetLevelLabel(startLevel_);
         var skin = hero?.heroRecord != null ? GameData.instance.heroSkinRecord?.FindSkinInfo(hero.heroRecord.defaultSkinID) : null;
         _Setup(hero, skin, addExp, startLevel_, startExp);

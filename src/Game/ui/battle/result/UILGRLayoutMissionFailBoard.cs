@@ -18,12 +18,14 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public UILGRRetryStateView? retryStateView;
     public UIViewBase? nopriceRetryView;
     public UILGRGuideView? guideView;
 
     /// <summary>The local player's defense battle of the running event (its end may be unset); none without one.</summary>
-    private static (int recordID, DateTime? endTime)? _DefenseBattle() => ContractRegistry.Get<ILiveOps>().defenseBattle;
+    private static (int recordID, DateTime? endTime)? _DefenseBattle() => _liveOps.defenseBattle;
 
     /// <summary>The local user's defense-battle play coins; the coin comes with the defense-battle screens.</summary>
     private static int _DefenseCoins() => UserManager.Instance.localUser?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0;

@@ -77,6 +77,8 @@ public static class PvpBoardRecord
 /// </summary>
 public class UILGRLayoutPvPResultBoard : UILGRLayoutResultBoradBase
 {
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     public const int TITLE_GRADE_UP_REAL = 9200421, TITLE_GRADE_UP_TEST_AI = 9201123, TITLE_DEFAULT = 9100210, TITLE_RANKING_AI_LOSS = 9201101;
 
     public SceneObject? widget_RankBoard, widget_WinLoseBoard, widget_InitAIMatchBoard;
@@ -98,7 +100,7 @@ public class UILGRLayoutPvPResultBoard : UILGRLayoutResultBoradBase
     public int loseCountValue => _loseCountValue;
     public string rankAddPointText => _rankAddPointSbb.bindedString;
 
-    private static PvpType _Type => ContractRegistry.Get<IPvp>().selectedPvpType;
+    private static PvpType _Type => _pvp.selectedPvpType;
 
     protected override void _OnActivate()
     {
@@ -252,13 +254,15 @@ public sealed class UILGRLayoutPvPFailBoard : UILGRLayoutPvPResultBoard
 /// <summary>The board after a PvP draw: the shared presentation and the win and loss counts of the PvP kind.</summary>
 public sealed class UILGRLayoutPvPDrawBoard : UILGRLayoutResultBoradBase
 {
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     public SceneObject? widget_WinLoseBoard, widget_InitAIMatchBoard;
     public Label? label_WinValue, label_LoseValue, label_Rank_AIWinValue, label_Rank_AILoseValue;
 
     private int _winCountValue, _loseCountValue;
     private readonly StringBuilderBinder _winCountSbb = new(20), _loseCountSbb = new(20);
 
-    private static PvpType _Type => ContractRegistry.Get<IPvp>().selectedPvpType;
+    private static PvpType _Type => _pvp.selectedPvpType;
 
     protected override void _OnActivate()
     {

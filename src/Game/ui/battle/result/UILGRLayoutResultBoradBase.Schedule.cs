@@ -146,7 +146,7 @@ public partial class UILGRLayoutResultBoradBase
         _Show(widget_retryState);
         _Show(widget_times);
         // a guide that follows the board takes the player elsewhere; without one the quests may tell what they opened
-        if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) ContractRegistry.Get<INotices>().SetUnlockNotiInGameQuest(true);
+        if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) _notices.SetUnlockNotiInGameQuest(true);
         SeamCheck.Required(UILGRLayoutResultBoradBase.questProgress)(!(LevelManager.instance.levelLogic?.modeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI));
         _OnRefresh();
         if (!eventSkip) yield return Wait.RealSeconds(0.8f);
@@ -214,7 +214,7 @@ public partial class UILGRLayoutResultBoradBase
         if (_rewardList?.Find(static r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) is not { } item) return;
         var alone = new LevelReward();
         alone.itemRewards.Add(new LevelReward.ItemReward(item.itemType, item.index, item.amount, item.groupindex, RewardOriginType.NONE));
-        ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(alone, null);
+        _rewardPopups.OpenRewardPopup(alone, null);
     }
 
     /// <summary>Whether the tutorial's forced special guide is done; installed by the tutorial.</summary>

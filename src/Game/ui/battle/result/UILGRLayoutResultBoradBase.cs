@@ -27,6 +27,11 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
 {
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
+
     public const float TAP_GUARD_SECONDS = 0.4f;
     public const int SKIP_SOUND_ID = 70;
     public const float OUT_BUTTON_ALONE_X = -127f;
@@ -92,7 +97,6 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     [Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<CharacterSlotType, CharacterStatus?> findPlayerCharacterStatus = static slot
         => AvatarManager.instance.player?.GetCharacter(slot)?.status;
-
 
     public bool endEffect { get => _endEffect; set => _endEffect = value; }
     public void SetEndEffect(bool flag) => _endEffect = flag;
@@ -247,9 +251,9 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
         var levels = LevelManager.instance;
         int text = StringRecord.StringID.NO_REWARD;
         if (levels.lastSelectedLevelModeType == LevelModeType.VISION_QUEST && levels.levelLogic?.resultType != LevelLogicResultType.LOSE
-            && ContractRegistry.Get<ILiveOps>().VisionQuestAreaOf(levels.visionQuestServerID) is int area)
+            && _liveOps.VisionQuestAreaOf(levels.visionQuestServerID) is int area)
         {
-            bool canTake = ContractRegistry.Get<IVisionQuestProgress>().CanGetReward(levels.visionQuestServerID, area, levels.lastSelectedStageInfo);
+            bool canTake = _visionQuestProgress.CanGetReward(levels.visionQuestServerID, area, levels.lastSelectedStageInfo);
             text = canTake ? StringRecord.StringID.VISION_QUEST_REWARD_DESCRIPTION : StringRecord.StringID.NO_REWARD;
         }
         textLabel.SetText(StringRecord.Get(text), true);

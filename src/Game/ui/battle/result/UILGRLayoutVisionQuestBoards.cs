@@ -72,6 +72,9 @@ public sealed class UILGRButtonRow : Component
 /// </summary>
 public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+
     public const float REPEAT_USER_DELAY_SEC = RepeatDelaySeconds;
     public const string LOG_REPEAT = "UILGRLayoutVisionQuestClearBoard: repeat ";
 
@@ -328,7 +331,7 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
         var ui = UIManager.Instance;
         if (_rewardOpenTime < REWARD_OPEN_WAIT_SECONDS && !_rewardFirstOpen && !ui.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP))
         {
-            ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(_rewardItemDataList, null, _rewardSentToMail);
+            _rewardPopups.OpenRewardPopup(_rewardItemDataList, null, _rewardSentToMail);
             _rewardFirstOpen = true;
         }
         _rewardOpenTime += unscaledDelta;
@@ -350,7 +353,7 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
     private void _EndRewardStep()
     {
         _rewardOpenEnd = true;
-        if (_rewardSentToMail) ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
+        if (_rewardSentToMail) _mailBox.ShowItemToMailboxPopup();
         _rewardSentToMail = false;
     }
 

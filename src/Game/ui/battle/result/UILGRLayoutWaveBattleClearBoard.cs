@@ -45,7 +45,7 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
 
     /// <summary>The fatigue check of a new start.</summary>
     [Seam("ui/battle", Optional = "the board counts the fatigue itself (as the clear board does); tests put theirs in its place")]
-    public static Func<bool>? hasFatigue;
+    public static Func<bool> hasFatigue = HasFatigueForLastStage;
 
     public float repeatTimer => _timer;
     public string repeatCancelText => repeatCancelView?.mainLabel?.Text ?? string.Empty;
@@ -254,9 +254,11 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
         }
     }
 
-    private static bool _HasFatigue()
+    private static bool _HasFatigue() => hasFatigue();
+
+    /// <summary>Whether the fatigue pays a new start of the stage just played, as the clear board counts it.</summary>
+    public static bool HasFatigueForLastStage()
     {
-        if (hasFatigue != null) return hasFatigue();
         var levels = LevelManager.instance;
         return UILGRLayoutMissionClearBoard._HasFatigue(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo);
     }

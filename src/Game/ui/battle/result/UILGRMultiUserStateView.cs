@@ -15,6 +15,8 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public class UILGRMultiUserStateView : UIViewBase
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+
     public const long NO_PLAYER = -1;
 
     public Label? label_Nick;
@@ -22,7 +24,6 @@ public class UILGRMultiUserStateView : UIViewBase
     public Button? friendButton;
 
     [Engine.Content.NonContent] public long setverID = NO_PLAYER;
-
 
     public override void Init()
     {
@@ -47,9 +48,9 @@ public class UILGRMultiUserStateView : UIViewBase
     {
         if (friendButton != null)
         {
-            bool friend = setverID == NO_PLAYER || ContractRegistry.Get<IFriends>().IsFriend(setverID);
+            bool friend = setverID == NO_PLAYER || _friends.IsFriend(setverID);
             friendButton.Object.SetActive(!friend || setverID == NO_PLAYER);
-            friendButton.IsEnabled = setverID != NO_PLAYER && !friend && !ContractRegistry.Get<IFriends>().IsSend(setverID);
+            friendButton.IsEnabled = setverID != NO_PLAYER && !friend && !_friends.IsSend(setverID);
         }
         if (label_State == null) return;
         var (color, text) = stateType switch
@@ -66,10 +67,10 @@ public class UILGRMultiUserStateView : UIViewBase
     {
         if (friendButton != null) friendButton.IsEnabled = false;
         if (setverID == NO_PLAYER) return;
-        if (ContractRegistry.Get<IFriends>().IsFriend(setverID) || ContractRegistry.Get<IFriends>().IsSend(setverID)) return;
+        if (_friends.IsFriend(setverID) || _friends.IsSend(setverID)) return;
         // the friend list refuses at once when the player's sent requests are at their cap
         UILayerWaiting.Show();
-        ContractRegistry.Get<IFriends>().RequestFriend(setverID, _HandleOnSuccessFriendRequest, _HandleOnFailRequest);
+        _friends.RequestFriend(setverID, _HandleOnSuccessFriendRequest, _HandleOnFailRequest);
     }
 
     private void _HandleOnSuccessFriendRequest()

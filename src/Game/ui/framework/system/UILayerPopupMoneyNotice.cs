@@ -21,11 +21,13 @@ public static class UIMoneyNoticeHooks
 {
     [Seam("lobby")]
     public static Func<ItemAcquireInfoType, ContentUnlockType> modeUnlockType = null!;
-    [Seam("ui/framework", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<bool> isBaseUnlocked = static () => true;
+    /// <summary>Whether the base is open to the local player (its unlock stage is cleared).</summary>
+    [Seam("ui/framework", Optional = "reads the local player's progress itself; tests put their answer in its place")]
+    public static Func<bool> isBaseUnlocked = static () => UserManager.Instance.localUser?.CheckBaseManagementContentsUnlock() == true;
     /// <summary>Whether the resource bundles of a way's mode (or of battles, for the PvP ways) are downloaded.</summary>
-    [Seam("ui/framework", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<ItemAcquireInfoType, bool> areResourcesReady = static _ => true;
+    [Seam("ui/framework", Optional = "asks the level loader itself; tests put their answer in its place")]
+    public static Func<ItemAcquireInfoType, bool> areResourcesReady = static way
+        => Game.Data.Resources.ResourceManager.instance.levelLoadAdapter.StateOf((int)ItemAcquireInfoTypeUtil.ConvertItemAcquireInfoTypeToLevelModeType(way)).complete;
     /// <summary>Shows the locked-mode notice when the way's mode is locked; true when it did.</summary>
     [Seam("lobby")]
     public static Func<ItemAcquireInfoType, bool> showLockNotice = null!;

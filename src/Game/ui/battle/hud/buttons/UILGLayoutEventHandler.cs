@@ -23,6 +23,8 @@ namespace Game.UI.Battle.Hud;
 /// </summary>
 public sealed class UILGLayoutEventHandler : UILayoutAbstract
 {
+    private static IChat _chat => ContractRegistry.Get<IChat>();
+
     public enum ButtonType { PAUSE = 0, PREVIEW_CHARACTER_EXIT = 1, CHAT = 2, CAMERA_ZOOM = 3, PREVIEW_CHARACTER_ENEMY_ATTACK = 4, AUTO = 5, REPEAT = 6, MAX = 7 }
 
     public enum ButtonSortType { DEFAULT = 0, PVP = 1, PREVIEW_CHARACTER = 2 }
@@ -254,7 +256,7 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
             }
         }
 
-        _ShowChatNewLabel(ContractRegistry.Get<IChat>().newChatCount > 0);
+        _ShowChatNewLabel(_chat.newChatCount > 0);
 
         if (preview && LevelManager.instance.levelLogic is LevelLogicPreviewCharacter previewLogic && _enemyAttackPreviewCharacterView != null)
             _enemyAttackPreviewCharacterView.SetMainSpriteColor(previewLogic.enemyControllType == AvatarControllerType.AI ? enemyAttackOnColor : enemyAttackOffColor);
@@ -292,7 +294,7 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
     private void _ShowChatNewLabel(bool show)
     {
         _newChatNotice?.SetNewChatNotice(show);
-        var chat = ContractRegistry.Get<IChat>();
+        var chat = _chat;
         if (!chat.addNewChat) return;
         // a line came in since the dot last looked: its colour change runs once for it
         _newChatNotice?.ResetNewSprite();

@@ -17,6 +17,8 @@ namespace Game.UI.Battle.Hud;
 /// </summary>
 public sealed class UILGSupportersView : Component
 {
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+
     public const int CAPTION_OFFSET_Y = 11;
 
     public Widget? _widget;
@@ -48,7 +50,7 @@ public sealed class UILGSupportersView : Component
     /// <summary>The supporter rule: the HUD's SUPPORTER flag on and an asynchronous ranking PvP.</summary>
     public static bool IsShownByRule()
         => UILayerGame.IsShowUI(UILayerGame.UIGameVisibleFlag.SUPPORTER)
-            && ContractRegistry.Get<IPvp>().selectedPvpType is PvpType.RANKING_AI or PvpType.RANKING_DEFENSE_TEST_AI;
+            && _pvp.selectedPvpType is PvpType.RANKING_AI or PvpType.RANKING_DEFENSE_TEST_AI;
 
     public void Initialize()
     {

@@ -2,12 +2,13 @@ using Game.App;
 using Game.UI.Framework;
 using Game.User;
 
-namespace Game.Features.Base.Screens;
+namespace Game.Contracts;
 
 /// <summary>
 /// What the dispatch member selection asks of the lobby: the hero card list and the list of hero ids behind it,
 /// the picture of a dragged hero under the finger, the 3D heroes, the hero information screen and the base moves.
 /// </summary>
+[Contract("lobby")]
 public interface IDispatchMemberLobby
 {
     bool isCardListShown { get; }
@@ -48,10 +49,4 @@ public interface IDispatchMemberLobby
     void OpenCharacterInfo(UserCharacter hero, int[] parameters);
     /// <summary>The base overview with the dispatch slots.</summary>
     void OverviewDispatchMove();
-}
-
-public static class DispatchMemberHooks
-{
-    [Seam("lobby")]
-    public static IDispatchMemberLobby lobby = null!;
 }

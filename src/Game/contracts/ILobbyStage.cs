@@ -1,0 +1,62 @@
+using Game.App;
+using Game.Data.Tables;
+using Game.Net;
+using Game.User;
+
+namespace Game.Contracts;
+
+/// <summary>
+/// What the other folders ask of the lobby's 3D stage: a skin or a party on it, the co-op party, the 3D base under
+/// the base screens, and the hero camera's close-up on a skin's raised skill.
+/// </summary>
+[Contract("lobby")]
+public interface ILobbyStage
+{
+    /// <summary>The stage turns to a skin at the skin screen's camera point; away from the team its background changes with it.</summary>
+    void ShowSkinOnStage(int skinID, bool changeBackground);
+
+    /// <summary>The stage shows these heroes on the mission background (a vision quest's prepared heroes).</summary>
+    void ShowHeroesIn3D(IReadOnlyList<UserCharacter?> heroes);
+
+    /// <summary>The 3D set is left at once (before a level loads, or as a side mode closes).</summary>
+    void Exit3DLobby();
+
+    /// <summary>The 3D set switches to the co-op party (the local leader beside the other players' leaders).</summary>
+    void EnterCooperation3DLobby();
+
+    /// <summary>The co-op party standing on the stage is drawn again after the players changed.</summary>
+    void RefreshCooperation3DLobby();
+
+    /// <summary>The 3D base plays the effect of the part a component's new level added.</summary>
+    void PlayBuildCompleteEvent(FacilityComponentType type);
+
+    /// <summary>The 3D base's camera flies to a facility.</summary>
+    void ZoomInBase(FacilityType facility);
+
+    /// <summary>The 3D base's camera flies back to the overview.</summary>
+    void ZoomOutBase();
+
+    /// <summary>The 3D base shows each component's parts for its level.</summary>
+    void RefreshBase();
+
+    /// <summary>The hero the stage has selected turns by a drag's movement.</summary>
+    void RotateSelectedTarget(float x, float y);
+
+    /// <summary>The hero camera zooms by a pinch or a wheel turn.</summary>
+    void ZoomSelectedTarget(float delta);
+
+    /// <summary>The hero the stage shows plays its special idle.</summary>
+    void PlaySpecialIdleAnimation();
+
+    /// <summary>The hero on the stage is deselected before a skill close-up.</summary>
+    void ResetSelectCharacter();
+
+    /// <summary>Whether the hero camera is moving.</summary>
+    bool isCameraMoving { get; }
+
+    /// <summary>The hero camera closes in on a skin's raised active skill.</summary>
+    void StartSkinSkillZoom(UISkinSkillLevelUpEffectInfo info);
+
+    /// <summary>Whether the close-up still plays.</summary>
+    bool isSkinSkillZoomRunning { get; }
+}

@@ -1,0 +1,22 @@
+using Game.Net;
+using Game.User;
+using Game.User.Rewards;
+using MailProtocol = Ulmo.Shared.Protocol.Mail;
+
+namespace Game.Contracts;
+
+/// <summary>What the mail requests ask of the mail box before they send, and hand it once their answer is in.</summary>
+public partial interface IMailBox
+{
+    /// <summary>Whether a mail can be claimed: unknown (MAILBOX_ERROR_INVALID_MAILNO), run out (MAILBOX_ERROR_TIMEOUT), or SUCCESS.</summary>
+    ClientErrorType CheckMail(long mailNo);
+
+    /// <summary>The mail list as the server sent it.</summary>
+    void ResetFromServer(MailProtocol.MailInfo?[]? mailInfos);
+
+    /// <summary>A claimed mail's reward, already in the user model: shown as a gacha, a short notice or the reward list, as its item asks.</summary>
+    void PresentClaim(UserItemType mailItemType, int itemID, LevelReward? reward);
+
+    /// <summary>A choice mail was claimed: it stays with the contents the server gave it, or goes when it gave none.</summary>
+    void TakeChoiceClaim(long mailNo, MailProtocol.MailInfo? mailLeft);
+}

@@ -1,0 +1,29 @@
+using Ulmo.Shared.Protocol;
+using Game.Contracts;
+using Game.Data.Tables;
+
+namespace Game.Features.Quest;
+
+// What the requests ask of the quests before they send; the counts they hand over are the manager's own public
+// handlers, and its login reset is its own as well.
+public sealed partial class QuestManager
+{
+    bool IQuestProgress.Holds(int questID) => GetDataSearchByID(questID) != null;
+
+    QuestRecord.Info? IQuestProgress.InfoOf(int questID) => GetDataSearchByID(questID)?.info;
+
+    bool IQuestProgress.HoldsEventQuest(int eventNo) => GetDataSearchByID(QuestData.GetServiceQuestEventID(eventNo)) is { isServiceOperationEventQuest: true };
+
+    (int serviceOperationIdx, int eventNo)? IQuestProgress.EventOf(int questID)
+        => GetDataSearchByID(questID)?.serviceEventTableInfo is { } info ? (info.ServiceOperationIdx, info.EventNo) : null;
+
+    void IQuestProgress.ResetInGameData() => inGameData.Reset();
+
+    void IQuestProgress.CollectItem(Ulmo.Shared.Protocol.Item.ItemType itemType, int itemID, int amount)
+    {
+        QuestTaskGetItem.SetTempItemStruct(itemType, itemID, amount);
+        questProgress.CollectQuest(QuestTaskType.GET_ITEM, QuestTaskGetItem.tempItemStruct);
+    }
+
+    void IQuestProgress.ResetFromLogin(Login.SA_Login answer) => ResetFromServer(answer);
+}

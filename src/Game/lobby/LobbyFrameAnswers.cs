@@ -1,0 +1,34 @@
+using Game.Contracts;
+using Game.UI.Framework;
+
+namespace Game.Lobby;
+
+/// <summary>The lobby's answers about its start and its frame (<see cref="ILobbyFrame"/>).</summary>
+internal sealed class LobbyFrameAnswers : ILobbyFrame
+{
+    public static readonly LobbyFrameAnswers instance = new();
+
+    private static LobbyManager _lobby => LobbyManager.instance;
+
+    public bool isStartLobbyOK => _lobby.isStartLobbyOK;
+
+    public bool isEndStartProc => _lobby.isEndStartProc;
+
+    public bool tierUpSpecialGuideForNewbie => _lobby.tierUpSpecialGuideForNewbie;
+
+    public void SetPopupMenuButton(bool enable)
+    {
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN) && UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN) is Frame.UILayerLobbyMain main)
+            main.SetPopupMenuButton(enable);
+    }
+
+    public void CloseFloatingPanel() => Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
+
+    // the valorium list has no drag scrolling to hold
+    public void HoldCardList(bool hold) => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.EnableCharacterCardListScroll(!hold);
+
+    public bool isHeroCardListOpen
+        => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list && list.characterListLayout?.IsOpenCompletely() == true;
+
+    public bool IsLevelModeDownloaded(LevelModeType levelModeType) => Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType(levelModeType).complete;
+}

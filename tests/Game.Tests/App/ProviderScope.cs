@@ -1,0 +1,54 @@
+using System.Linq.Expressions;
+using System.Reflection;
+using Game.App;
+
+namespace Game.Tests;
+
+/// <summary>
+/// What a test puts in the place of the game's providers, for its own scope, by one mechanism: a contract's provider
+/// (a fake of its own, or one that answers a few members and passes the rest on, <see cref="ContractFake{T}"/>) and a
+/// static hook of a folder (<c>scope.Hook(() => LobbyScene.currentServiceDay, () => 7)</c>). Disposing the scope puts
+/// each back as it was, the last first, so a test class that makes one in its constructor and disposes it leaves
+/// nothing of its own behind for the next class.
+/// </summary>
+public sealed class ProviderScope : IDisposable
+{
+    private readonly Stack<Action> _undo = new();
+
+    /// <summary>The contract's provider is <paramref name="fake"/> (none: the contract has no provider) until the scope ends.</summary>
+    public ProviderScope Contract<T>(T? fake) where T : class
+    {
+        var scope = ContractRegistry.Override(fake);
+        _undo.Push(scope.Dispose);
+        return this;
+    }
+
+    /// <summary>The contract answers these members itself, the others as the registration list's provider does, until the scope ends.</summary>
+    public ProviderScope Answer<T>(params (string member, Delegate answer)[] answers) where T : class => Contract(ContractFake<T>.With(answers));
+
+    /// <summary>A static field or property of the game holds <paramref name="value"/> until the scope ends, when the value it held is back.</summary>
+    public ProviderScope Hook<T>(Expression<Func<T>> hook, T value)
+    {
+        if (hook.Body is not MemberExpression { Expression: null, Member: var member })
+            throw new ArgumentException("a static field or property, as () => Type.member", nameof(hook));
+        switch (member)
+        {
+            case FieldInfo field:
+                var oldField = field.GetValue(null);
+                field.SetValue(null, value);
+                _undo.Push(() => field.SetValue(null, oldField));
+                break;
+            case PropertyInfo property:
+                var oldProperty = property.GetValue(null);
+                property.SetValue(null, value);
+                _undo.Push(() => property.SetValue(null, oldProperty));
+                break;
+        }
+        return this;
+    }
+
+    public void Dispose()
+    {
+        while (_undo.TryPop(out var undo)) undo();
+    }
+}
