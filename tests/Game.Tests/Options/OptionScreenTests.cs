@@ -415,4 +415,26 @@ public sealed class OptionScreenTests : IDisposable
         Assert.Contains("already linked", ShownPopup()!.description, StringComparison.Ordinal);
         Assert.Single(_f.Messages, m => m.Contains("signing in to FACEBOOK", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void In_a_co_op_party_a_platform_button_warns_first_and_signs_in_only_when_the_player_goes_on()
+    {
+        var layer = Open();
+        layer.commonLayout!.ChangeMenu(Menu.INFOMATION);
+        var button = layer.infomationLayout!._facebookButtonView!;
+        Action? goOn = null;
+        using (new ProviderScope().Answer<Game.Contracts.ICoopParty>(
+                   (nameof(Game.Contracts.ICoopParty.isPartyConnected), () => true),
+                   (nameof(Game.Contracts.ICoopParty.ShowBreakPartyWarning), (Action yes) => { goOn = yes; })))
+        {
+            UITouchBlocker.Reset();
+            button._HandleOnClick();
+            _f!.Frames(3);
+            Assert.NotNull(goOn);
+            Assert.DoesNotContain(_f.Messages, m => m.Contains("signing in to FACEBOOK", StringComparison.Ordinal));
+            goOn!();
+        }
+        _f.Frames(3);
+        Assert.Single(_f.Messages, m => m.Contains("signing in to FACEBOOK", StringComparison.Ordinal));
+    }
 }
