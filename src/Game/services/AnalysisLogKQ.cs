@@ -18,6 +18,8 @@ namespace Game.Services;
 /// </summary>
 public sealed partial class AnalysisLogKQ
 {
+    private static IOnline _online => ContractRegistry.Get<IOnline>();
+
     public const long INVALID_ID = -1;
     public const string LAST_LOGIN_USER_ID_KEY = "KQAlastLoginUserID";
     public const string SESSION_START = "session_start";
@@ -279,8 +281,7 @@ public sealed partial class AnalysisLogKQ
     {
         var data = _New(device: true);
         data["memory_used"] = unchecked((int)GC.GetTotalMemory(false));
-        // the online service's ping is not reachable from here; the field says "no connection"
-        data["latency"] = 0;
+        data["latency"] = _online.PingTicks();
         _QueueAnalyticsEvent("heartbeat", data);
     }
 
