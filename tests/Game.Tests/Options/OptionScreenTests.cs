@@ -107,6 +107,21 @@ public sealed class OptionScreenTests : IDisposable
         Assert.False(Shown(layer.graphicLayout));
     }
 
+    [Fact]
+    public void The_game_page_starts_at_the_top_of_its_settings_each_time_it_is_shown()
+    {
+        var layer = Open();
+        var menu = layer.commonLayout!;
+        var scroll = layer.gameLayout!._scroll!;
+        float top = scroll.Placement.LocalPosition.Y;
+        scroll.MoveRelative(new System.Numerics.Vector3(0, 80, 0));
+        Assert.NotEqual(top, scroll.Placement.LocalPosition.Y, 1);
+        Tap(menu._categoryItems![(int)Menu.GRAPHIC]!);
+        Tap(menu._categoryItems[(int)Menu.GAMEINFO]!);
+        _f!.Frames(2);
+        Assert.Equal(top, scroll.Placement.LocalPosition.Y, 1);
+    }
+
     // over a menu panel of depth 10 the chosen tab is on top and the rest follow in index order
     [Theory]
     [InlineData(Menu.GRAPHIC, new[] { 14, 15, 13, 12, 11 })]

@@ -24,8 +24,8 @@ public static class OptionWidgets
     public static readonly Color Backing = Color.FromHex("1C2540");
 
     /// <summary>The node a page builds its rows under.</summary>
-    public static Placement Content(Placement layout, string name = "Content")
-        => LobbyWidgets.Node(layout, name, CONTENT_X, CONTENT_Y).Placement;
+    public static Placement Content(Placement layout, string name = "Content", float x = CONTENT_X, float y = CONTENT_Y)
+        => LobbyWidgets.Node(layout, name, x, y).Placement;
 
     /// <summary>A label that takes its text from the string table and re-reads it when the language changes.</summary>
     public static UILabelExtension Text(Placement parent, string name, int stringID, int size, Color color, float x, float y, int w, int h, int depth,

@@ -14,6 +14,8 @@ namespace Game.Features.Options;
 /// </summary>
 public sealed class UILLOptionGameLayout : UILayoutAbstract
 {
+    public const int SCROLL_WIDTH = 660, SCROLL_HEIGHT = 420;
+    public ScrollView? _scroll;
     public UIViewBase? _languageView;
     public Label? _languageLabel;
     public OptionSlider? _musicVolumeSlider;
@@ -41,7 +43,12 @@ public sealed class UILLOptionGameLayout : UILayoutAbstract
 
     private void _Build()
     {
-        var content = OptionWidgets.Content(Placement);
+        // the settings scroll in a clipped list that starts at its top each time the page is shown
+        var (list, _, scroll) = UIReuseScrollView.MakeClip(Placement, "Scroll", new System.Numerics.Vector3(OptionWidgets.CONTENT_X, OptionWidgets.CONTENT_Y, 0),
+            SCROLL_WIDTH, SCROLL_HEIGHT, ScrollMovement.Vertical);
+        scroll.DisableDragIfFits = true;
+        _scroll = scroll;
+        var content = OptionWidgets.Content(list.Placement, "Content", 0, 0);
         var onOff = new[] { OptionStrings.OFF, OptionStrings.ON };
 
         var language = OptionWidgets.Row(content, "Language", 0);
@@ -142,6 +149,8 @@ public sealed class UILLOptionGameLayout : UILayoutAbstract
         Options.SaveMusicVolume(_musicVolume, true);
         Options.SaveSfxVolume(_sfxVolume, true);
     }
+
+    protected override void _OnActivate() => _scroll?.ResetPosition();
 
     protected override void _OnRefresh() => _ShowCurrentLanguage();
 
