@@ -107,17 +107,20 @@ public sealed class OptionScreenTests : IDisposable
         Assert.False(Shown(layer.graphicLayout));
     }
 
-    [Fact]
-    public void The_game_page_starts_at_the_top_of_its_settings_each_time_it_is_shown()
+    [Theory]
+    [InlineData(Menu.GAMEINFO, Menu.GRAPHIC)]
+    [InlineData(Menu.GRAPHIC, Menu.GAMEINFO)]
+    public void A_page_with_a_settings_list_starts_at_its_top_each_time_it_is_shown(Menu page, Menu other)
     {
         var layer = Open();
         var menu = layer.commonLayout!;
-        var scroll = layer.gameLayout!._scroll!;
+        Tap(menu._categoryItems![(int)page]!);
+        var scroll = page == Menu.GAMEINFO ? layer.gameLayout!._scroll! : layer.graphicLayout!._scroll!;
         float top = scroll.Placement.LocalPosition.Y;
         scroll.MoveRelative(new System.Numerics.Vector3(0, 80, 0));
         Assert.NotEqual(top, scroll.Placement.LocalPosition.Y, 1);
-        Tap(menu._categoryItems![(int)Menu.GRAPHIC]!);
-        Tap(menu._categoryItems[(int)Menu.GAMEINFO]!);
+        Tap(menu._categoryItems[(int)other]!);
+        Tap(menu._categoryItems[(int)page]!);
         _f!.Frames(2);
         Assert.Equal(top, scroll.Placement.LocalPosition.Y, 1);
     }

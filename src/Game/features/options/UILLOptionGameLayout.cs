@@ -14,7 +14,6 @@ namespace Game.Features.Options;
 /// </summary>
 public sealed class UILLOptionGameLayout : UILayoutAbstract
 {
-    public const int SCROLL_WIDTH = 660, SCROLL_HEIGHT = 420;
     public ScrollView? _scroll;
     public UIViewBase? _languageView;
     public Label? _languageLabel;
@@ -43,12 +42,7 @@ public sealed class UILLOptionGameLayout : UILayoutAbstract
 
     private void _Build()
     {
-        // the settings scroll in a clipped list that starts at its top each time the page is shown
-        var (list, _, scroll) = UIReuseScrollView.MakeClip(Placement, "Scroll", new System.Numerics.Vector3(OptionWidgets.CONTENT_X, OptionWidgets.CONTENT_Y, 0),
-            SCROLL_WIDTH, SCROLL_HEIGHT, ScrollMovement.Vertical);
-        scroll.DisableDragIfFits = true;
-        _scroll = scroll;
-        var content = OptionWidgets.Content(list.Placement, "Content", 0, 0);
+        (var content, _scroll) = OptionWidgets.ScrollContent(Placement);
         var onOff = new[] { OptionStrings.OFF, OptionStrings.ON };
 
         var language = OptionWidgets.Row(content, "Language", 0);
