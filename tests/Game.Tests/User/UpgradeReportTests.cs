@@ -23,12 +23,13 @@ public sealed class UpgradeReportTests : IDisposable
     private readonly AnalysisLogRecord? _record = GameData.instance.analysisLogRecord;
     private readonly List<(string kind, int from, int to)> _reported = new();
     private readonly List<(string id, int from, int to)> _objects = new();
+    private readonly List<string> _features = new();
 
     public UpgradeReportTests()
     {
         NetworkManager.instance.isNetworkMode = false;
         // the session's start and the one event these upgrades send, each with a schema of its own
-        var events = new AnalysisLogRecord { KQaEventsArray = [_Event(AnalysisLogKQ.SESSION_START), _Event("upgrade_character"), _Event("upgrade_object")] };
+        var events = new AnalysisLogRecord { KQaEventsArray = [_Event(AnalysisLogKQ.SESSION_START), _Event("upgrade_character"), _Event("upgrade_object"), _Event("feature_engagement")] };
         events.HandleOnLoadCompleteAllRecords();
         GameData.instance.analysisLogRecord = events;
         _made = _analytics.analysisKQ == null;
@@ -44,6 +45,8 @@ public sealed class UpgradeReportTests : IDisposable
                 _reported.Add(((string)data["character_upgrade_type"]!, (int)data["from_level"]!, (int)data["to_level"]!));
             else if (name == "upgrade_object")
                 _objects.Add(((string)data["upgraded_object_id"]!, (int)data["from_level"]!, (int)data["to_level"]!));
+            else if (name == "feature_engagement")
+                _features.Add((string)data["feature"]!);
         };
     }
 
@@ -65,6 +68,15 @@ public sealed class UpgradeReportTests : IDisposable
 
     private (string kind, int from, int to) _Only(CharUpgradeType type)
         => Assert.Single(_reported, r => r.kind == Game.Services.Analytics.ParamTypes.CharUpgradeTypeToString(type));
+
+    [Theory]
+    [InlineData(UserItemType.FAMILY_GOLD_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD)]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD)]
+    public void A_card_exchange_reports_the_kind_of_card_it_gave(UserItemType received, FeatureEngagementType reported)
+    {
+        _analytics.ExchangeForCard(received);
+        Assert.Equal(Game.Services.Analytics.ParamTypes.FeatureEngagementTypeToString(reported), Assert.Single(_features));
+    }
 
     [Fact]
     public void A_skill_level_up_reports_the_level_before_and_the_level_reached()
