@@ -55,12 +55,15 @@ switch (command)
         foreach (var file in Textures.WriteTierBadges(content)) Console.WriteLine("wrote " + file);
         foreach (var file in SkillIcons.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in GearIcons.Write(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in SkillIcons.WriteAccountSkills(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in CoverPictures.Write(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in BasePictures.Write(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in MissionPictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in ModeBackgrounds.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in RoutePictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in IntroPictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in LoadingPictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in Portraits.Write(content)) Console.WriteLine("wrote " + file);
-        foreach (var file in BasePictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in ItemPictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in ItemPictures.WriteFamilyCards(content)) Console.WriteLine("wrote " + file);
         foreach (var file in ClanPictures.Write(content)) Console.WriteLine("wrote " + file);

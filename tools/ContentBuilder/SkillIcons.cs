@@ -60,7 +60,6 @@ public static class SkillIcons
         return written;
     }
 
-    public static PngImage Icon(SkillSlotType slot, HeroSkinClassType cls) => Icon(Mark(slot), UIData.GetCharacterClassTypeColor(cls));
 
     // two arrows that turn into each other: the look switched between the default and the skin
     private static bool SkinSwitchMark(Vector2 p)
@@ -73,7 +72,52 @@ public static class SkillIcons
         return ring || heads;
     }
 
-    public static PngImage Icon(Func<Vector2, bool> shapes, Color baseColour)
+
+    public static PngImage Icon(Func<Vector2, bool> shapes, Color baseColour) => Draw(baseColour, shapes);
+
+    /// <summary>The account skills' icons: the account's blue with a mark of what the skill does.</summary>
+    public static string AccountPathOf(int accountSkillID) => $"{Folder}/AccountSkill{accountSkillID}.png";
+
+    /// <summary>(id, kind) of every row of the account-skill table, in table order.</summary>
+    public static List<(int id, string kind)> AccountSkills(string content)
+    {
+        var list = new List<(int, string)>();
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "Assets/GameResources/GameDatasBinary/AccountSkill.asset.json")),
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        foreach (var row in doc.RootElement.GetProperty("Infos").EnumerateArray())
+            list.Add((row.GetProperty("ID").GetInt32(), row.TryGetProperty("SkillType", out var t) ? t.GetString() ?? string.Empty : string.Empty));
+        return list;
+    }
+
+    /// <summary>Writes one icon per account skill under the content folder; returns the files written.</summary>
+    public static List<string> WriteAccountSkills(string content)
+    {
+        var written = new List<string>();
+        foreach (var (id, kind) in AccountSkills(content))
+        {
+            var file = Path.Combine(content, AccountPathOf(id));
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, Draw(new Color(0, 108, 255), AccountMark(kind)).Encode());
+            written.Add(file);
+        }
+        return written;
+    }
+
+    // a status effect lifts the heroes (an arrow up), the stamina bound a bolt, the shop's rotation a clock
+    private static Func<Vector2, bool> AccountMark(string kind) => kind switch
+    {
+        "STATUS_EFFECT" => p => InTriangle(p, new(0f, 0.58f), new(-0.45f, 0.08f), new(0.45f, 0.08f)) || (MathF.Abs(p.X) < 0.16f && p.Y > -0.55f && p.Y < 0.1f),
+        "ACCOUNT_STAMINA_MAX_UP" => p => InTriangle(p, new(0.18f, 0.6f), new(-0.36f, -0.05f), new(0.06f, -0.05f))
+            || InTriangle(p, new(-0.06f, 0.05f), new(0.36f, 0.05f), new(-0.18f, -0.6f)),
+        "SHOP_ROTAION_TIME_DECREASE" => p => MathF.Abs(p.Length() - 0.48f) < 0.09f
+            || Segment(p, Vector2.Zero, new(0f, 0.32f)) < 0.08f || Segment(p, Vector2.Zero, new(0.24f, -0.1f)) < 0.08f,
+        _ => p => p.Length() < 0.32f,
+    };
+
+    public static PngImage Icon(SkillSlotType slot, HeroSkinClassType cls) => Draw(UIData.GetCharacterClassTypeColor(cls), Mark(slot));
+
+    /// <summary>A rounded square in a colour, lighter at the top and at its rim, with a light mark on it.</summary>
+    private static PngImage Draw(Color baseColour, Func<Vector2, bool> shapes)
     {
         var top = Lighten(baseColour, 0.45f);
         var rim = Lighten(baseColour, 0.7f);

@@ -87,4 +87,7 @@ public interface IClan
 
     /// <summary>The clan screen's own error popup for a refused entry, naming the restriction times.</summary>
     void ShowEntryErrorPopup(ClientErrorType error, int errorCode);
+
+    /// <summary>The open clan screen turns to its member list and opens the application list over it; nothing while the screen is closed.</summary>
+    void ShowApplicationList();
 }

@@ -37,9 +37,6 @@ public partial interface ILobbyMoves
     /// <summary>The cover collection, moved to one cover.</summary>
     void CoverCollectionMove(int coverRecordID);
 
-    /// <summary>The clan from a notice of its applications: the clan login, then the clan for a member; anyone else stays where he is.</summary>
-    void ClanApplicationMove();
-
     /// <summary>The clan from the co-op invitations: the same login as the menu's, but the popup menu stays and no sound plays.</summary>
     void OpenClan();
 

@@ -27,4 +27,7 @@ public interface IRewardPopups
 
     /// <summary>The daily reward board (with the lobby's menu when asked); <paramref name="onHidden"/> runs when it closes.</summary>
     void ShowDailyReward(bool showMenu, Action? onHidden);
+
+    /// <summary>The account level-up result popup after a battle or a mission skip: the new level and what it raised; nothing while a dialogue is shown.</summary>
+    void OpenUserLevelUpResultPopup();
 }

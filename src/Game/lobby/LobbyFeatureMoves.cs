@@ -487,12 +487,13 @@ public sealed partial class LobbyManager
 
     public void BaseManagementDetailMove(int type_) => BaseManagementDetailMove(type_, null);
 
+    /// <summary>The base at a facility's view, or at its overview for <see cref="FacilityType.NONE"/>; leaving it then runs <paramref name="prevMode_"/> when given.</summary>
     public void BaseManagementDetailMove(int type_, Action? prevMode_)
     {
-        if (_OpenBaseLayer() == null || type_ == (int)FacilityType.NONE) return;
-        // a return step left from an earlier visit would take the place of this facility's view
+        if (_OpenBaseLayer() == null) return;
+        // a return step left from an earlier visit would take the place of this view
         _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "SetPrevMode", (Action?)null);
-        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", (FacilityType)type_);
+        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", type_ is >= 0 and < (int)FacilityType.MAX ? (FacilityType)type_ : FacilityType.NONE);
         if (prevMode_ != null) _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "SetPrevMode", prevMode_);
     }
 
@@ -822,6 +823,7 @@ public sealed partial class LobbyManager
         _LeaveSets();
     }
 
+    /// <summary>Hides the card lists and the screen fader, deselects the 3D hero and leaves the 3D lobby and the 3D base at once.</summary>
     private void _LeaveSets()
     {
         HideCharacterList();

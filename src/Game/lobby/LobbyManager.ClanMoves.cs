@@ -20,8 +20,8 @@ public sealed partial class LobbyManager
     }
 
     /// <summary>
-    /// The clan from a notice of its applications: one login as the menu's, then the clan for a member (whose
-    /// applications page he turns to there); a player without a clan stays where he is.
+    /// The clan from a notice of its applications: one login as the menu's, then, for a member, the clan screen at
+    /// its member list with the application list; a player without a clan stays where he is.
     /// </summary>
     public void ClanApplicationMove()
     {
@@ -33,8 +33,13 @@ public sealed partial class LobbyManager
     private void _HandleOnSuccessApplicationLogin()
     {
         UILayerWaiting.Hide();
-        if (_clan.isMember) ActivateClanUI();
-        else isLoginEnterClan = false;
+        if (!_clan.isMember)
+        {
+            isLoginEnterClan = false;
+            return;
+        }
+        ActivateClanUI();
+        _clan.ShowApplicationList();
     }
 
     /// <summary>The way to the clan from the co-op invitation: the same login, but the popup menu stays and no sound plays.</summary>

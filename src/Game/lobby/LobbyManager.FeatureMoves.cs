@@ -27,9 +27,8 @@ public sealed partial class LobbyManager
             if (Array.IndexOf(_frameTabs, current) >= 0 || current == UILayerType.MAX) break;
             ui.DeactivateUILayer(current, false);
         }
-        HideCharacterList();
-        HideValoriumList();
-        ui.DeactivateUILayer(UILayerType.SCREEN_FADER, false);
+        // the card lists, the 3D hero's selection, the 3D lobby and base sets and the screen fader go too
+        _LeaveSets();
     }
 
     void ILobbyMoves.GoHome()

@@ -184,8 +184,7 @@ public sealed partial class AnalysisLogKQ
 
     private static void _SetDeviceInfo(Dictionary<string, object?> data)
     {
-        // a desktop build is neither of the two phone platforms
-        data["platform"] = ParamTypes.PLATFORM_ETC;
+        data["platform"] = ParamTypes.PlatformTypeToString(OperatingSystem.IsAndroid(), OperatingSystem.IsIOS());
         data["device_model"] = RuntimeInformation.OSArchitecture + " desktop";
         data["device_os"] = RuntimeInformation.OSDescription;
     }

@@ -218,10 +218,10 @@ public sealed partial class AnalysisLogManager
 
     public void ClearQuest(QuestRecord.Info? questInfo) => _Kq(kq => kq.QuestCashin(questInfo));
 
-    private void _Char(CharUpgradeType type, int heroID, int objectID, int first, int second)
-        => _Kq(kq => kq.UpgradeCharacter(type, heroID, objectID, first, second));
+    private void _Char(CharUpgradeType type, int heroID, int objectID, int from, int to)
+        => _Kq(kq => kq.UpgradeCharacter(type, heroID, objectID, from, to));
 
-    private void _Object(ObjectUpgradeType type, int objectID, int first, int second) => _Kq(kq => kq.UpgradeObject(type, objectID, first, second));
+    private void _Object(ObjectUpgradeType type, int objectID, int from, int to) => _Kq(kq => kq.UpgradeObject(type, objectID, from, to));
 
     /// <summary>A visit to the shop: the purchase funnel's first step.</summary>
     public void OpenStore() => _Kq(kq => kq.UserActivitiyFunnel(FUNNEL_NAME_IAP, string.Empty, 0, FUNNEL_STEP_OPEN_STORE));
@@ -243,17 +243,16 @@ public sealed partial class AnalysisLogManager
         _Char(CharUpgradeType.SKIN_TIER, hero.id, skinID, from, from + 1);
     }
 
-    // The two levels go on in the order received, whatever their names: the service has always read them so, and
-    // every caller hands the value before the upgrade first and the value reached second.
-    public void CharacterLevelUp(int heroRecordID, int toLevel, int fromLevel) => _Char(CharUpgradeType.LEVEL, heroRecordID, -1, toLevel, fromLevel);
-    public void CharacterTierUp(int heroRecordID, int toTier, int fromTier) => _Char(CharUpgradeType.TIER, heroRecordID, -1, toTier, fromTier);
-    public void CharacterCoverLevelUp(int heroRecordID, int coverRecordID, int toLevel, int fromLevel) => _Char(CharUpgradeType.COVER, heroRecordID, coverRecordID, toLevel, fromLevel);
-    public void CharacterSkillLevelUp(int heroRecordID, int skillRecordID, int toLevel, int fromLevel) => _Char(CharUpgradeType.SKILL, heroRecordID, skillRecordID, toLevel, fromLevel);
-    public void CharacterGearLevelup(int heroRecordID, int gearRecordID, int toLevel, int fromLevel) => _Char(CharUpgradeType.GEAR, heroRecordID, gearRecordID, toLevel, fromLevel);
-    public void CharacterValoriumSlotUnlock(int heroRecordID, int toCount, int fromCount) => _Char(CharUpgradeType.VALORIUM_SLOT_UNLOCK, heroRecordID, -1, toCount, fromCount);
-    public void UpgradeValoriumLevel(int valoriumRecordID, int toLevel, int fromLevel) => _Object(ObjectUpgradeType.VALORIUM, valoriumRecordID, toLevel, fromLevel);
-    public void BuildingUpgrade(FacilityComponentType facility, int toLevel, int fromLevel) => _Object(ObjectUpgradeType.BUILDING, (int)facility, toLevel, fromLevel);
-    public void FamilyEffectLevelUp(int familyID, int toLevel, int fromLevel) => _Object(ObjectUpgradeType.FAMILY_EFFECT, familyID, toLevel, fromLevel);
+    // every upgrade names the level (or count) it rose from, then the one it reached
+    public void CharacterLevelUp(int heroRecordID, int fromLevel, int toLevel) => _Char(CharUpgradeType.LEVEL, heroRecordID, -1, fromLevel, toLevel);
+    public void CharacterTierUp(int heroRecordID, int fromTier, int toTier) => _Char(CharUpgradeType.TIER, heroRecordID, -1, fromTier, toTier);
+    public void CharacterCoverLevelUp(int heroRecordID, int coverRecordID, int fromLevel, int toLevel) => _Char(CharUpgradeType.COVER, heroRecordID, coverRecordID, fromLevel, toLevel);
+    public void CharacterSkillLevelUp(int heroRecordID, int skillRecordID, int fromLevel, int toLevel) => _Char(CharUpgradeType.SKILL, heroRecordID, skillRecordID, fromLevel, toLevel);
+    public void CharacterGearLevelup(int heroRecordID, int gearRecordID, int fromLevel, int toLevel) => _Char(CharUpgradeType.GEAR, heroRecordID, gearRecordID, fromLevel, toLevel);
+    public void CharacterValoriumSlotUnlock(int heroRecordID, int fromCount, int toCount) => _Char(CharUpgradeType.VALORIUM_SLOT_UNLOCK, heroRecordID, -1, fromCount, toCount);
+    public void UpgradeValoriumLevel(int valoriumRecordID, int fromLevel, int toLevel) => _Object(ObjectUpgradeType.VALORIUM, valoriumRecordID, fromLevel, toLevel);
+    public void BuildingUpgrade(FacilityComponentType facility, int fromLevel, int toLevel) => _Object(ObjectUpgradeType.BUILDING, (int)facility, fromLevel, toLevel);
+    public void FamilyEffectLevelUp(int familyID, int fromLevel, int toLevel) => _Object(ObjectUpgradeType.FAMILY_EFFECT, familyID, fromLevel, toLevel);
 
     // ---- feature engagement ----
 
@@ -336,8 +335,9 @@ public sealed partial class AnalysisLogManager
     {
         switch (rewardType)
         {
-            case UserItemType.FAMILY_SILVER_CARD: _KqaFeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD); break;
-            case UserItemType.FAMILY_GOLD_CARD: _KqaFeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD); break;
+            // the card received names the exchange
+            case UserItemType.FAMILY_SILVER_CARD: _KqaFeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD); break;
+            case UserItemType.FAMILY_GOLD_CARD: _KqaFeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD); break;
         }
     }
 

@@ -35,7 +35,7 @@ public sealed class KVNServiceManager : Singleton<KVNServiceManager>
     public void HandleOnPause(bool pause) => svxService.HandleOnPause(pause);
 
     /// <summary>The local user logged out: a review prompt that was due is dropped.</summary>
-    public void HandleOnLogOut() => induceReviewService.requestReview = false;
+    public void HandleOnLogOut() => induceReviewService.KVNServiceInduceReviewReset();
 
     public static int MarketTypeToKVNMarketCode(MarketType marketType) => marketType switch
     {

@@ -94,6 +94,26 @@ public sealed class BaseConfigTableTests
         Assert.All(t.Find(FacilityComponentType.DISPATCH)!.overallSegment!, s => Assert.Equal(5, s.dispatchMissions!.Count));
         Assert.Equal(60, t.Find(FacilityComponentType.VALORIUM_COUPLER)!.acquire!.periodSec);
     }
+
+    [Fact]
+    public void Every_shipped_component_has_a_name_a_description_and_a_drawn_picture()
+    {
+        using var fx = new TableFixture(shippedContent: true);
+        fx.Data.LoadAllRecords();
+        var t = fx.Data.baseBuildingConfigRecord!;
+        var strings = fx.Data.stringRecord!;
+        var atlas = Engine.Gui.Atlas.Get("base");
+        for (var type = FacilityComponentType.RESEARCH; type < FacilityComponentType.MAX; type++)
+        {
+            var c = t.Find(type)!;
+            Assert.False(string.IsNullOrEmpty(strings.GetString(c.nameStringID)), type + " has no name");
+            Assert.False(string.IsNullOrEmpty(strings.GetString(c.descStringID)), type + " has no description");
+            // the info panel's picture and the overview's sprite: a drawing of the building, not a tile
+            var path = fx.Data.resourceRecord!.GetFullPathRelativeToTherProject(c.buildingTextureID);
+            Assert.True(File.Exists(Path.Combine(Engine.EnginePaths.ContentRoot, path)), type + ": " + path);
+            Assert.NotNull(atlas.GetSprite(c.buildingSpriteName)?.Region);
+        }
+    }
 }
 
 public sealed class FacilityComponentTests : BaseModelCase

@@ -41,6 +41,24 @@ public sealed class BaseOverviewTests
     }
 
     [Fact]
+    public void Each_building_shows_its_facilitys_picture_from_the_base_atlas_not_its_initial()
+    {
+        using var screens = new BaseScreens();
+        var main = Model.FindFacility(FacilityType.RELIC)!.mainComponentInfo!;
+        var kept = main.BuildingSpriteName;
+        try
+        {
+            main.BuildingSpriteName = "base_component_10";
+            Layer.baseManagement!.Refresh();
+            var picture = Icon(FacilityType.RELIC)._facilityIcon!;
+            Assert.Equal("base_component_10", picture.SpriteName);
+            Assert.NotNull(picture.SpriteData?.Region);
+            Assert.False(Icon(FacilityType.RELIC)._initialLabel!.Object.ActiveSelf);
+        }
+        finally { main.BuildingSpriteName = kept; }
+    }
+
+    [Fact]
     public void The_building_stack_offer_is_looked_at_once_a_service_day_and_not_while_the_stack_buff_runs()
     {
         using var screens = new BaseScreens();
@@ -252,6 +270,10 @@ public sealed class MissionSelectionTests
         Assert.True(Popup.dispatchMissionList!.isActive);
         Assert.False(select.isActive);
         Assert.True(Popup.dispatchMissionList.missionCount >= 1);
+        // each offered mission's row shows the mission's picture
+        var rows = Popup.dispatchMissionList.Object.GetComponentsInChildren<Game.Features.Base.Screens.UIBaseDispatchMissionListView>(false);
+        Assert.NotEmpty(rows);
+        Assert.All(rows.Where(r => r.mission != null), r => Assert.EndsWith("DispatchMission" + r.mission!.id + ".png", r._missionTexture!.TexturePath));
         Popup.dispatchMissionList.HandleOnBackSpace();
         screens.Frames(2);
         Assert.True(select.isActive);
@@ -260,6 +282,10 @@ public sealed class MissionSelectionTests
         Model.dispatchHandler.ResetFromServer(BaseTables.Run(0, 101, ServerTime.utcNow.AddSeconds(-60), hero.heroServerID));
         screens.Frames(2);
         Assert.Equal(Game.Features.Base.Screens.UIBaseDispatchMissionView.DISPATCHING_STATE_BG_COLOR, first.background);
+        // the hero away shows its skin's picture; the empty positions show none
+        Assert.Equal(Game.Features.Base.Screens.UIBaseDispatchMissionView.HeroPicture(hero), first._dispatchedHeroes[0]!.TexturePath);
+        Assert.NotNull(first._dispatchedHeroes[0]!.TexturePath);
+        Assert.False(first._dispatchedHeroes[1]!.Placement.Parent!.Object.ActiveSelf);
         screens.Settle();
         first._HandleOnClick();
         Assert.True(first.cancelPanelShown);

@@ -222,7 +222,7 @@ public sealed class DispatchMemberTests
         var row = Game.Data.Tables.GameData.instance.expectedRewardRecord!.Find(9103)!.expectedRewardInfos!;
         Assert.Equal(row, members.expectedRewards);
         Assert.Equal(4, members._GetDataCount());
-        Assert.EndsWith("DispatchMission01.png", members._missionTexture!.TexturePath);
+        Assert.EndsWith("DispatchMission103.png", members._missionTexture!.TexturePath);
         screens.Frames(2);
         // the recycling row binds its views to the rows in order, a great reward selected
         var views = members.rewardScrollView!.GetViewInfoArray!.Select(v => v.viewBase).OfType<UIUserItemView>()

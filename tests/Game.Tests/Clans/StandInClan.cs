@@ -32,6 +32,7 @@ public class StandInClan(string name) : IClan
     public virtual void RequestClannerLogin(Action onSuccess, Action<ClientErrorType, int> onFail) => onSuccess();
     public virtual void RequestClanRandomMatchRead(Action onSuccess, Action<ClientErrorType, int> onFail) => onSuccess();
     public virtual void ShowEntryErrorPopup(ClientErrorType error, int errorCode) { }
+    public virtual void ShowApplicationList() { }
     public virtual void StartLobbyEntry() { }
     public virtual bool isLobbyEntryRunning => false;
 }

@@ -110,6 +110,11 @@ public sealed class CoverScreenTests : IDisposable
         Assert.Contains("UILayerLobbyCharacterCover: combine " + cover.id + " level 1 -> 2", _f.Messages);
         var present = ((UILayerLobbyGetCover)UI.GetUILayer(UILayerType.LOBBY_GET_COVER)!).getCoverLayout!;
         Assert.Equal(cover.GetOptionCount(), present.shownRows);
+        // each stat reads as the detail panel writes it: the value the level gives, with its sign
+        var type = held.formulaItemStatusList![0].itemType;
+        var expected = new Game.Data.Strings.StringBuilderBinder(24);
+        Game.Data.UI.UIData.GetFormulaItemValueString(ref expected, type, present.statusDic[type], null, true);
+        Assert.Equal(expected.ToString(), present.currentEffectValue[0]!.Text);
         // the reveal holds the taps until it is over
         Assert.True(present.eventStart);
         present.OnClickSkipTrigger();

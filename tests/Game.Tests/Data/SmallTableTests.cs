@@ -46,6 +46,11 @@ public class SmallTableTests : IDisposable
         Assert.Null(first.FindNext(9));
         Assert.Null(first.FindNext(77));
         Assert.Equal(9, first.FindLastBoard()?.id);
+        // the boards by id, both parts, in load order
+        var pairs = new List<(int, int)>();
+        var boards = first.GetStringEnumerator();
+        while (boards.MoveNext()) pairs.Add((boards.Current.Key, boards.Current.Value.id));
+        Assert.Equal([(5, 5), (2, 2), (9, 9)], pairs);
     }
 
     // ---- card exchanges ----

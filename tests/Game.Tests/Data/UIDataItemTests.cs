@@ -226,6 +226,25 @@ public sealed class UIDataItemTests : IDisposable
     }
 
     [Fact]
+    public void Every_cover_is_a_drawn_picture_in_its_familys_cover_atlas()
+    {
+        var covers = Game.Data.Tables.GameData.instance.coverItemRecord!;
+        int seen = 0;
+        foreach (var id in new[] { 50101, 13101, 16201, 21401, 23301, 30501 })
+        {
+            var cover = covers.FindCoverByRecordID(id)!;
+            var atlas = UIData.GetCoverAtlas(id)!;
+            var sprite = atlas.GetSprite(cover.spriteName);
+            Assert.NotNull(sprite);
+            // a region of the atlas picture, not a shape the toolkit draws
+            Assert.NotNull(sprite!.Region);
+            Assert.True(atlas.TextureId > 0, atlas.Name);
+            seen++;
+        }
+        Assert.Equal(6, seen);
+    }
+
+    [Fact]
     public void Family_cards_show_the_familys_picture_of_their_kind()
     {
         Assert.Equal("Assets/GameResources/UI/Textures/FamilyCardOrrinSilver.png", UIData.GetFamilyCardIconTexture(UserItemType.FAMILY_SILVER_CARD, 1));

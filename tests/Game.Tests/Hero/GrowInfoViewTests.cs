@@ -38,7 +38,7 @@ public sealed class GrowInfoViewTests
         row.Init(i => moved = i, _ => { });
         row.SetView(10f, 100f, 1, isSkin, "desc");
         HideMessages();
-        row._OnClickGrowInfoView();
+        row.growInfoView!.OnClick();
         var popup = Assert.IsType<UILayerPopupMessage>(Active());
         Assert.False(string.IsNullOrEmpty(StringRecord.Get(stringID)));
         Assert.Equal(StringRecord.Get(stringID), popup.description);
@@ -58,7 +58,7 @@ public sealed class GrowInfoViewTests
         // the percent is cut, never rounded up
         row.SetView(49.9f, 100f, 1, false, "desc");
         Assert.Equal("49" + StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX), row.percentText);
-        Assert.Equal(0.499f, row.growInfoSlider.Value, 3);
+        Assert.Equal(0.499f, row.fill, 3);
         Assert.False(row.isMaxScore);
         Assert.NotEqual(row.deactivateGrowInfoViewColor, row.topicColor);
 
@@ -67,9 +67,9 @@ public sealed class GrowInfoViewTests
         Assert.True(row.isMaxScore);
         Assert.Equal(row.deactivateGrowInfoViewColor, row.topicColor);
         HideMessages();
-        row._OnClickGrowInfoView();
+        row.growInfoView!.OnClick();
         Assert.Null(Active());
-        row._OnClickGrowInfoDetailView();
+        row.growInfoDeatailView!.OnClick();
         Assert.Equal(0, detail);
 
         string percent = row.percentText;
@@ -80,7 +80,7 @@ public sealed class GrowInfoViewTests
     }
 
     [Fact]
-    public void A_released_row_answers_no_tap()
+    public void A_released_row_answers_no_tap_until_it_is_set_up_again()
     {
         using var lobby = new HeroLobby();
         var row = Row(lobby, 0);
@@ -89,9 +89,16 @@ public sealed class GrowInfoViewTests
         row.SetView(10f, 100f, 1, false, "desc");
         row.UnInit();
         HideMessages();
-        row.growInfoView.OnClick.Invoke();
-        row.growInfoDeatailView.OnClick.Invoke();
+        row.growInfoView!.OnClick();
+        row.growInfoDeatailView!.OnClick();
         Assert.Null(Active());
         Assert.Equal(0, calls);
+
+        // set up again (the page built once more), both taps answer
+        row.Init(_ => calls++, _ => calls += 10);
+        row.growInfoDeatailView.OnClick();
+        Assert.Equal(10, calls);
+        row.growInfoView.OnClick();
+        Assert.NotNull(Active());
     }
 }

@@ -237,4 +237,26 @@ public sealed class CardExchangeViewTests : IDisposable
             Assert.All(xs.Zip(xs.Skip(1)), pair => Assert.Equal(100 + UIExchangeOneLineCardView.GAP, pair.Second - pair.First, 3));
         }
     }
+
+    [Fact]
+    public void A_shipped_category_card_shows_its_items_without_amounts_and_lights_with_a_drawn_rim()
+    {
+        using var fx = new ExchangeFixture(templates: true);
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<ObjectTemplate>(UILLELayoutMain.CATEGORY_TEMPLATE, Game.Data.Resources.ResourceManagementType.INSTANTLY)!;
+        var view = template.Instantiate(new SceneObject("Grid").Placement).GetComponent<UIExchangeMainView>()!;
+        view.Init();
+        foreach (var category in new[] { ExchangeFixture.SILVER_CATEGORY, ExchangeFixture.COMBINE_CATEGORY })
+        {
+            var info = GameData.instance.cardExchangeItemRecord!.FindCategoryInfo(category);
+            OptionManager.instance.SaveExchangeableFamilyCard(info!.FindCardExchangeItemIDByIndex(0), true, false);
+            view.SetView(info);
+            Assert.Null(view.cardView!.itemAmountLabel);
+            Assert.Null(view.comsumCardView!.itemAmountLabel);
+            var light = view.lightEffectSprite!;
+            Assert.True(light.Object.ActiveSelf);
+            Assert.NotNull(light.SpriteData);
+            // the rim goes round the whole card, behind it
+            Assert.True(light.Width > view.Object.GetComponent<Sprite>()!.Width);
+        }
+    }
 }

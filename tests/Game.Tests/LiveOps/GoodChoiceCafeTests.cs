@@ -50,9 +50,13 @@ public sealed class GoodChoiceCafeTests : IDisposable
             Choices.GetItemChoiceAmount(ServiceOperation.ChoiceItemCountType.CHARACTER_UNLOCK, 131)));
         _live.Apply("");
         Assert.Contains("\"ChoiceItemCountTableRefreshTime\":\"2030-01-01T06:00:00", _live.LastRequest);
+        _live.Apply("\"RealPVPOperationContexts\":[{\"ServiceOperationIdx\":7,\"StartTime\":\"2030-01-01T00:00:00Z\",\"EndTime\":\"2030-02-01T00:00:00Z\"}]");
+        Assert.NotEmpty(LiveOpsLoopback.Hub.realPVPOperationContext.realPVPOperationInfos!);
         LiveOpsLoopback.Hub.LogOut();
         Assert.Equal(0, Choices.GetItemChoiceAmount(ServiceOperation.ChoiceItemCountType.CHARACTER_UNLOCK, 131));
         Assert.Null(Choices.goodChoiceRefreshTime);
+        // the real-time PvP seasons go with the user
+        Assert.Empty(LiveOpsLoopback.Hub.realPVPOperationContext.realPVPOperationInfos ?? new Dictionary<int, RealPVPOperationContext.RealPVPOperationInfo>());
     }
 
     public static TheoryData<string, Cafe, int, bool> Matches => new()

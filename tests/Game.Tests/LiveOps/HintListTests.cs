@@ -13,26 +13,31 @@ namespace Game.Tests.LiveOps;
 /// <summary>The hint list: a row per place of the item, and the move of a cover's story stage row.</summary>
 public sealed class HintListTests : IDisposable
 {
-    private SceneFixture? _f;
+    private readonly SceneFixture _f;
+
+    // the lobby (and its tables: other tests leave small maps behind) comes up before a hint names a stage
+    public HintListTests()
+    {
+        _f = LobbyBoot.Start();
+        _f.Frames(30);
+    }
 
     public void Dispose()
     {
         UILayerLobbyHintPopup.currentShowItemType = UserItemType.MAX;
-        _f?.Dispose();
+        _f.Dispose();
     }
 
+    /// <summary>A hint of the first story stage, which a new player may enter.</summary>
     private static Hint Stage(UserItemType type = UserItemType.COVER, bool withPlace = true)
     {
-        return new Hint(type, 1, Kind.SCENARIO)
-        {
-            scenarioInfo = withPlace ? new ItemHintManager.HintKeyInfo(new MapAreaInfo(), new MapStageInfo { ID = 101001 }) : null,
-        };
+        var area = GameData.instance.mapRecord?.GetAreaInfosArray(Game.Contracts.LevelModeType.SCENARIO, MapAreaInfo.CampType.HERO)?.FirstOrDefault() ?? new MapAreaInfo();
+        var stage = area.GetStageByIndex(0) ?? new MapStageInfo { ID = 101001 };
+        return new Hint(type, 1, Kind.SCENARIO) { scenarioInfo = withPlace ? new ItemHintManager.HintKeyInfo(area, stage) : null };
     }
 
     private UILLHPLayoutHintList Show(params Hint[] hints)
     {
-        _f ??= LobbyBoot.Start();
-        _f.Frames(30);
         UILayerLobbyHintPopup.ShowHints(UserItemType.COVER, hints);
         _f.Frames(2);
         return ((UILayerLobbyHintPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_HINT_POPUP)!).hintListLayout!;
@@ -42,11 +47,13 @@ public sealed class HintListTests : IDisposable
     public void Each_place_gets_a_row_and_only_a_covers_story_stage_offers_the_move()
     {
         var list = Show(Stage(), Stage(withPlace: false), new Hint(UserItemType.COVER, 1, Kind.BASE_BUILDING), new Hint(UserItemType.COVER, 1, Kind.RAID));
-        Assert.Contains(_f!.Messages, m => m == "UILLHPLayoutHintList: 4 hints");
+        Assert.Contains(_f.Messages, m => m == "UILLHPLayoutHintList: 4 hints");
         Assert.Equal(new[] { 0, 1, 2, 3 }, list.views.Where(v => v.Object.ActiveSelf).Select(v => v.dataIndex));
-        Assert.Equal(new[] { true, false, false, false }, list.views.Take(4).Select(v => v.moveButton!.Object.ActiveSelf));
+        Assert.Equal(new[] { true, false, false, false }, list.views.Take(4).Select(v => v.moveLabelView!.Object.ActiveSelf));
         Assert.Equal(GameData.instance.stringRecord!.GetString(UILLHPLayoutHintList.STRING_DESCRIPTION), list.description);
-        Assert.Equal(GameData.instance.stringRecord!.GetString(UILLHPHintRowView.STRING_BASE), list.views[2].typeLabel!.Text);
+        // the views are the item hint views: the story row names its stage, the others name no place
+        Assert.Equal(UIData.GetStageNameString(list.views[0].itemInfo!.scenarioInfo!.Value.areaInfo, list.views[0].itemInfo!.scenarioInfo!.Value.stageInfo), list.views[0].itemHintLabel!.Text);
+        Assert.Equal(string.Empty, list.views[2].itemHintLabel!.Text);
 
         // a second opening shows its own list without binding anything again
         list.closeButton!.OnClick.Invoke();
@@ -63,7 +70,7 @@ public sealed class HintListTests : IDisposable
         var list = Show(Stage());
         list.OnClickHintMove(list.views[0]);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_HINT_POPUP));
-        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
     }
 
     public static TheoryData<string, Hint?> Still => new()
@@ -93,9 +100,9 @@ public sealed class HintListTests : IDisposable
         var view = list.reuseScrollview!.scrollView!;
         view.MoveRelative(new System.Numerics.Vector3(0, 1000, 0));
         view.RestrictWithinBounds(true);
-        _f!.Frames(2);
+        _f.Frames(2);
         var last = Assert.Single(list.views, v => v.Object.ActiveSelf && v.dataIndex == hints.Length - 1);
-        Assert.True(last.moveButton!.Object.ActiveSelf);
+        Assert.True(last.moveLabelView!.Object.ActiveSelf);
 
         list.exitTrigger!.OnClicked.Invoke();
         _f.Frames(2);

@@ -309,4 +309,53 @@ public sealed class NoticeLobbyMoveTests
         int row = layout.movedToRow;
         Assert.Equal(cover.FindExclusiveHeroIDByIndex(0), Game.Data.Tables.GameData.instance.heroRecord!.FindHeroRecordFromSkinID(layout.skinRecordInfoList[row]!.id)!.id);
     }
+
+    [Fact]
+    public void A_friend_request_notice_opens_the_friends_screen_on_the_received_requests()
+    {
+        using var lobby = new HeroLobby();
+        Game.Features.Notice.NoticeManager.Instance.AddNotice(Game.Features.Notice.NoticeManager.NoticeType.FRIEND_RECEIVED);
+        var notice = Game.Features.Notice.NoticeManager.Instance.noticeQueue!.Dequeue()!;
+        notice.delegateMove!(notice);
+        lobby.f.Frames(3);
+        var screen = Assert.IsType<Game.Features.Friends.UILayerLobbyFriends>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FRIENDS));
+        Assert.Equal(Game.Features.Friends.FriendsCategory.RECEIVED, screen.currentType);
+    }
+
+    [Fact]
+    public void Clearing_the_lobby_for_a_notice_also_leaves_the_3D_lobby_and_base_sets()
+    {
+        using var lobby = new HeroLobby();
+        var stage = Lobby3DCharacterManager.instance;
+        stage.Enter3DBase(UILayerTransitionType.IMMEDIATELY);
+        Assert.Equal(Lobby3DCharacterManager.LobbySetType.Base, stage.currentLobbySet);
+        LobbyMoves.ClearLobby();
+        Assert.Equal(Lobby3DCharacterManager.LobbySetType.None, stage.currentLobbySet);
+        stage.ResetFromCurrentPartyData(false, false);
+        stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
+        Assert.Equal(Lobby3DCharacterManager.LobbySetType.Team, stage.currentLobbySet);
+        LobbyMoves.ClearLobby();
+        Assert.Equal(Lobby3DCharacterManager.LobbySetType.None, stage.currentLobbySet);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_base_notice_opens_the_base_overview_whose_way_back_leads_to_the_co_op_screen_in_a_party(bool party)
+    {
+        using var lobby = new HeroLobby();
+        using var coop = new ProviderScope().Answer<ICoopParty>((nameof(ICoopParty.isPartyConnected), () => party));
+        Game.Features.Notice.NoticeManager.Instance.AddNotice(Game.Features.Notice.NoticeManager.NoticeType.BASE_DISPATCH);
+        var notice = Game.Features.Notice.NoticeManager.Instance.noticeQueue!.Dequeue()!;
+        notice.delegateMove!(notice);
+        lobby.f.Frames(3);
+        var baseLayer = Assert.IsType<Game.Features.Base.Screens.UILayerLobbyBaseManagement>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
+        Assert.Equal(FacilityType.NONE, baseLayer.currentFacility);
+        // going back from the base: the co-op screen in a party, the overview (no step) otherwise
+        baseLayer.OpenFacilityView((int)FacilityType.RESEARCH);
+        lobby.f.Frames(3);
+        Assert.Equal(party ? FacilityType.NONE : FacilityType.RESEARCH, baseLayer.currentFacility);
+    }
 }

@@ -253,6 +253,9 @@ public sealed class LobbyPlayerPanelTests
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
         Assert.Equal("coin", UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.GOLD));
         Assert.Equal("gem", UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.FREE_GEM));
+        // an extra counter shows the item's own icon, not a stand-in ticket
+        Assert.Equal(Game.Data.UI.UIData.BUILDING_ITEM_IMAGE_NAME, UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.BUILDING_ITEM));
+        Assert.Equal(Game.Data.UI.UIData.REFINE_STONE_IMAGE_NAME, UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE));
     }
 
     [Theory]

@@ -293,6 +293,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) { }
         public void OpenClanBoxPopup(Game.User.Rewards.LevelReward? reward, int clanBoxLevel) { }
         public void ShowDailyReward(bool showMenu, Action? onHidden) { }
+        public void OpenUserLevelUpResultPopup() { }
     }
 
     // the answer's reward (none: no popup) -> what the player is shown

@@ -201,6 +201,7 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) { }
         public void OpenClanBoxPopup(Game.User.Rewards.LevelReward? reward, int clanBoxLevel) { }
         public void ShowDailyReward(bool showMenu, Action? onHidden) { }
+        public void OpenUserLevelUpResultPopup() { }
     }
 
     [Fact]

@@ -242,6 +242,34 @@ public sealed class MailBoxTests : IDisposable
     }
 
     [Fact]
+    public void Offline_mails_keep_their_dates_from_one_read_to_the_next_and_a_received_one_stays_gone()
+    {
+        var manager = MailBoxManager.instance;
+        manager.RequestResetMailList();
+        Assert.Equal(NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
+        var ends = manager.GetDataSearchByMailNo(0)!.expireTime!.Value;
+        var arrived = manager.GetDataSearchByMailNo(0)!.iptTime;
+        Assert.Equal(TimeSpan.FromMinutes(OfflineMailBox.EXPIRE_MINUTES), ends - Now);
+        // a minute later the list sends the same dates: the time left is a minute less, not two minutes again
+        ServerTime.ResetServerTime(Now.AddMinutes(1), 0);
+        manager.HandleOnLogOut();
+        manager.RequestResetMailList();
+        Assert.Equal(ends, manager.GetDataSearchByMailNo(0)!.expireTime);
+        Assert.Equal(arrived, manager.GetDataSearchByMailNo(0)!.iptTime);
+        // what receive-all answers as received leaves the box and does not come back with the next list
+        Assert.Equal(new long[] { 1, 2, 3, 4, 5, 6 }, NPPMailBoxReceiveAll.OfflineAnswer().ReceivedMailNo);
+        manager.HandleOnLogOut();
+        manager.RequestResetMailList();
+        Assert.NotNull(manager.GetDataSearchByMailNo(0));
+        Assert.Equal(1, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
+        // seven minutes on, the mails have run out and stay out: none comes back with more time
+        ServerTime.ResetServerTime(Now.AddMinutes(7), 0);
+        manager.Update();
+        manager.RequestResetMailList();
+        Assert.Equal(0, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
+    }
+
+    [Fact]
     public void A_choice_mail_goes_to_the_choice_popup_without_a_request()
     {
         var manager = MailBoxManager.instance;
@@ -321,6 +349,9 @@ public sealed class MailBoxTests : IDisposable
         var views = list.reuseScrollView!.GetViewInfoArray!.Select(v => v.viewBase).OfType<UIMailBoxView>().Where(v => v.mailBoxData != null).ToList();
         Assert.NotEmpty(views);
         Assert.All(views, v => Assert.False(string.IsNullOrEmpty(v.titleLabel!.Text)));
+        // each entry's card is the mail box's reward card: the amount in the reward colour
+        var card = Assert.IsType<UIMailBoxRewardView>(views[0].itemView);
+        Assert.Equal(Game.Data.UI.UIData.REWARD_ITEM_AMOUNT_COLOL_BBCODE + NPPMailBoxGetMailList.OFFLINE_MAIL_AMOUNT + "[-]", card.itemAmountLabel!.Text);
         Assert.False(layer.commonLayout!.centerNoticeLabel!.Object.ActiveSelf);
         // the offline mails run out after two minutes: a tap then refuses, and the sweep empties the list
         ServerTime.ResetServerTime(Now.AddMinutes(3), 0);

@@ -247,4 +247,31 @@ public sealed class NoticeQueueTests : IDisposable
         Assert.False(view.isShow);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_ASSIGNMENT));
     }
+
+    [Fact]
+    public void Test_buttons_placed_by_a_template_add_each_kind_in_turn_and_a_stage_invitation()
+    {
+        _f = Lobby();
+        var layer = (UILayerNotice)UIManager.Instance.GetUILayer(UILayerType.NOTICE)!;
+        var layout = Layout();
+        layout.UnInitialize(layer);
+        layout.testAddNormalView = new Engine.SceneObject("TestNormal").AddComponent<UISimpleSpriteView>();
+        layout.testAddGameView = new Engine.SceneObject("TestGame").AddComponent<UISimpleSpriteView>();
+        layout.Initialize(layer);
+        layout.testAddNormalView.OnClick();
+        Assert.Equal(1, layout.testTypeIndex);
+        Assert.True(Hub.noticeQueue!.Contains(NoticeType.CLAN_NEW_APPLICATION));
+        for (int i = 1; i <= (int)NoticeType.END; i++) layout.testAddNormalView.OnClick();
+        Assert.Equal(0, layout.testTypeIndex);
+        // the co-op kind came in as an invitation from the test player to a random normal match
+        _f.Frames(60);
+        var invite = layout.gameInviteNoticeView!;
+        Assert.Equal(UILNLayoutNotice.TEST_PLAYER, invite.uiData!.invitation!.fromNick);
+        Assert.Equal(Invitation.RANDOM_NORMAL_MATCH_ID, invite.uiData.invitation.matchID);
+        int waiting = Hub.GetInvitationCount();
+        layout.testAddGameView.OnClick();
+        Assert.Equal(waiting + 1, Hub.GetInvitationCount());
+        layout.UnInitialize(layer);
+        Assert.Null(layout.testAddGameView.OnClickView);
+    }
 }

@@ -107,6 +107,24 @@ public sealed class OptionScreenTests : IDisposable
         Assert.False(Shown(layer.graphicLayout));
     }
 
+    [Theory]
+    [InlineData(Menu.GAMEINFO, Menu.GRAPHIC)]
+    [InlineData(Menu.GRAPHIC, Menu.GAMEINFO)]
+    public void A_page_with_a_settings_list_starts_at_its_top_each_time_it_is_shown(Menu page, Menu other)
+    {
+        var layer = Open();
+        var menu = layer.commonLayout!;
+        Tap(menu._categoryItems![(int)page]!);
+        var scroll = page == Menu.GAMEINFO ? layer.gameLayout!._scroll! : layer.graphicLayout!._scroll!;
+        float top = scroll.Placement.LocalPosition.Y;
+        scroll.MoveRelative(new System.Numerics.Vector3(0, 80, 0));
+        Assert.NotEqual(top, scroll.Placement.LocalPosition.Y, 1);
+        Tap(menu._categoryItems[(int)other]!);
+        Tap(menu._categoryItems[(int)page]!);
+        _f!.Frames(2);
+        Assert.Equal(top, scroll.Placement.LocalPosition.Y, 1);
+    }
+
     // over a menu panel of depth 10 the chosen tab is on top and the rest follow in index order
     [Theory]
     [InlineData(Menu.GRAPHIC, new[] { 14, 15, 13, 12, 11 })]
@@ -413,6 +431,28 @@ public sealed class OptionScreenTests : IDisposable
         button._HandleOnClick();
         _f.Frames(3);
         Assert.Contains("already linked", ShownPopup()!.description, StringComparison.Ordinal);
+        Assert.Single(_f.Messages, m => m.Contains("signing in to FACEBOOK", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void In_a_co_op_party_a_platform_button_warns_first_and_signs_in_only_when_the_player_goes_on()
+    {
+        var layer = Open();
+        layer.commonLayout!.ChangeMenu(Menu.INFOMATION);
+        var button = layer.infomationLayout!._facebookButtonView!;
+        Action? goOn = null;
+        using (new ProviderScope().Answer<Game.Contracts.ICoopParty>(
+                   (nameof(Game.Contracts.ICoopParty.isPartyConnected), () => true),
+                   (nameof(Game.Contracts.ICoopParty.ShowBreakPartyWarning), (Action yes) => { goOn = yes; })))
+        {
+            UITouchBlocker.Reset();
+            button._HandleOnClick();
+            _f!.Frames(3);
+            Assert.NotNull(goOn);
+            Assert.DoesNotContain(_f.Messages, m => m.Contains("signing in to FACEBOOK", StringComparison.Ordinal));
+            goOn!();
+        }
+        _f.Frames(3);
         Assert.Single(_f.Messages, m => m.Contains("signing in to FACEBOOK", StringComparison.Ordinal));
     }
 }

@@ -144,6 +144,33 @@ public sealed class BoxPresentationTests : IDisposable
         SceneObject.Destroy(o);
     }
 
+    [Fact]
+    public void A_box_reward_cell_starts_empty_and_shows_an_item_its_glow_and_its_drag_only_when_told()
+    {
+        var parent = new SceneObject("Row");
+        var cell = UIQuorrelRewardView.Build(parent.Placement, "Cell", 0, 0);
+        Assert.False(cell.itemShown || cell.glowShown || cell.dragScrolls);
+        cell.SetUserItemView(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 250 });
+        cell.SetUserItemView(true);
+        cell.SetEffectBackground(true);
+        cell.SetDragScrollView(true);
+        cell.SetViewItemNameLabel("Gold");
+        Assert.True(cell.itemShown && cell.glowShown && cell.dragScrolls);
+        Assert.Equal(Game.Data.UI.UIData.GetItemIconImageName(UserItemType.POINT, (int)UserItemPointType.GOLD), cell.userItemView!.itemSprite!.SpriteName);
+        Assert.Contains("250", cell.userItemView.itemAmountLabel!.Text);
+        Assert.Equal("Gold", cell.userItemView.itemNameLabel!.Text);
+        cell.SetUserItemView(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, 7);
+        Assert.Equal(Game.Data.UI.UIData.GetItemIconImageName(UserItemType.POINT, (int)UserItemPointType.REAL_GEM), cell.userItemView.itemSprite.SpriteName);
+        // a cell without its parts says nothing and breaks nothing
+        var bare = new SceneObject("Bare").AddComponent<UIQuorrelRewardView>();
+        bare.Init();
+        bare.SetUserItemView(true);
+        bare.SetEffectBackground(true);
+        bare.SetViewItemNameLabel("x");
+        SceneObject.Destroy(parent);
+        SceneObject.Destroy(bare.Object);
+    }
+
     private static Engine.Gui.Sprite LobbyWidgetsFor(SceneObject parent, string name)
         => Game.UI.Framework.LobbyWidgets.Sprite(parent.Placement, name, "white", 0, 0, 10, 10, 1);
 }

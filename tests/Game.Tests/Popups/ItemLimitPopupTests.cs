@@ -43,6 +43,23 @@ public sealed class ItemLimitPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_real_time_match_start_at_a_holding_limit_asks_through_this_popup_and_its_ok_starts_the_match()
+    {
+        _f = LobbyBoot.Start();
+        UserManager.Instance.localUser!.limitMgr.resultList = [Limit(Kind.GOLD)];
+        int started = 0;
+        Game.Features.Pvp.Realtime.RealPvpStartFlow.AskItemLimit(() => started++);
+        _f.Frames(5);
+        Assert.True(Open);
+        var popup = ((UILayerItemLimitPopup)UI.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
+        Assert.Equal(0, started);
+        Tap(popup.okOneView);
+        _f.Frames(5);
+        Assert.Equal(1, started);
+        Assert.False(Open);
+    }
+
+    [Fact]
     public void Ok_marks_the_limits_seen_and_runs_the_continuation_once()
     {
         int ran = 0;

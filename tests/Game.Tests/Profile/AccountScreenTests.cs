@@ -226,7 +226,22 @@ public sealed class AccountScreenTests : IDisposable
         Assert.Equal(cards.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), upgrade.cardView.itemAmountLabel!.Text);
         Assert.Equal(Game.Data.UI.UIData.GetItemIconImageName(UserItemType.FAMILY_SILVER_CARD, family, -1), upgrade.upgradeView!.itemSprite!.SpriteName);
         upgrade._OnClickUpgradeButton(upgrade.cancelView!);
-        Assert.True(_f.RunUntil(() => !upgrade.upgradeStart && User.accountSkillMgr!.SkillLevel(1) == 1, 600));
+        // the raise fades the skill part out and back, its level changing at the turn, and shakes the popup
+        float faintest = 1f;
+        bool shook = false;
+        Assert.True(_f.RunUntil(() =>
+        {
+            faintest = Math.Min(faintest, upgrade.skillView!.nameLabel!.Alpha);
+            shook |= upgrade.shaker!.isShaking;
+            return !upgrade.upgradeStart && User.accountSkillMgr!.SkillLevel(1) == 1;
+        }, 600));
+        Assert.InRange(faintest, 0f, 0.5f);
+        Assert.True(shook);
+        Assert.Equal(1f, upgrade.skillView!.nameLabel!.Alpha, 3);
+        Assert.True(upgrade.skillView.levelLabel!.Object.ActiveSelf);
+        // the acquired level's texts: the current level 1 beside the next level 2
+        Assert.Equal(upgrade.currentLevel!.Text, UILayerLobbyUserInfoSkill.LevelText(new StringBuilderBinder(8), 1));
+        Assert.Equal(upgrade.nextLevel!.Text, UILayerLobbyUserInfoSkill.LevelText(new StringBuilderBinder(8), 2));
         Assert.Contains("UILLUserInfoSkillUpgradeLayout: skill 1 level 0 -> 1", _f.Messages);
         Assert.Equal(cards - price, User.money.GetFamilySilverCard(family));
     }
@@ -266,6 +281,26 @@ public sealed class AccountScreenTests : IDisposable
         Assert.Equal(!longText, upgrade.moveNextOnlyLevelObject!.ActiveSelf);
         Assert.False(upgrade.currentLevelObject!.ActiveSelf || upgrade.moveCurrentLevelObject!.ActiveSelf);
         Assert.Equal(upgrade.nextOnlyLevel!.Text, upgrade.moveNextOnlyLevel!.Text);
+    }
+
+    [Fact]
+    public void Every_skill_shows_the_picture_its_row_names_on_the_board_and_in_its_popup()
+    {
+        var layer = OpenSkills();
+        var board = layer.userInfoSkillLayout!.userInfoSkillviewList;
+        Assert.NotEmpty(board);
+        foreach (var view in board)
+        {
+            var row = view.recordInfo!;
+            string? path = GameData.instance.resourceRecord!.GetFullPathRelativeToTherProject(row.skillTextureID);
+            Assert.False(string.IsNullOrEmpty(path));
+            Assert.True(Engine.Assets.AssetStore.Default.Exists(path!), path);
+            Assert.Equal(path, view.skillTexture!.TexturePath);
+        }
+        layer.OpenSkillInfo(board[0].recordInfo!.id);
+        _f.Frames(2);
+        var popup = (Game.UI.Framework.UILayoutAbstract?)layer.userInfoSkillUpgradeLayout is { isActive: true } ? layer.userInfoSkillUpgradeLayout!.skillView : layer.userInfoSkillDescriptionLayout!.skillView;
+        Assert.Equal(board[0].skillTexture!.TexturePath, popup!.icon!.TexturePath);
     }
 
     [Fact]

@@ -49,9 +49,12 @@ public sealed class AccountShortcutTests : IDisposable
         info._OnClickResouce(RT.GOLD);
         Assert.True(info.selectPopupShown);
         Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLUserInfoLayout.STRING_GOTO_MISSION), info.selectPopupSecondLabel!.Text);
+        // the board grows in, and the back key shrinks it away before the question closes
+        Assert.True(_f.RunUntil(() => info.selectPopupTweener!.Placement.LocalScale.X >= 0.999f, 120));
         UI.OnClickBackSpace(false);
         _f.Frames(2);
-        Assert.False(info.selectPopupShown);
+        Assert.True(info.selectPopupShown);
+        Assert.True(_f.RunUntil(() => !info.selectPopupShown, 120));
         Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_USER_INFO));
         UI.OnClickBackSpace(false);
         _f.Frames(3);

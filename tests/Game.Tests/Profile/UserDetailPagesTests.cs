@@ -126,6 +126,12 @@ public sealed class UserDetailPagesTests : IDisposable
         var stones = Popup.detailCharacterValoriumLayout!;
         Assert.Equal(STONE, stones.valoriumSlot[0]!.valoriumInfo!.recordID);
         Assert.Null(stones.valoriumSlot[1]!.valoriumInfo);
+        // the stone shows its gem as the item atlas draws it; the empty slot shows none
+        var gem = stones.valoriumSlot[0]!.iconSprite!;
+        Assert.True(gem.Object.ActiveSelf);
+        Assert.Equal(Game.Data.UI.UIData.GetValoriumGemIconSpriteName(Game.Data.Tables.GameData.instance.equipmentCommonItemRecrod!.Find(STONE)!), gem.SpriteName);
+        Assert.NotNull(gem.Atlas!.GetSprite(gem.SpriteName));
+        Assert.False(stones.valoriumSlot[1]!.iconSprite!.Object.ActiveSelf);
 
         // covers: the hero's covers, the held one at its level
         header.ShowPage("COVER");
@@ -242,6 +248,12 @@ public sealed class UserDetailPagesTests : IDisposable
             Assert.Equal(40082, description._fxID);
             Assert.Same(description.fxPos!.Placement, fx!.Placement.Parent);
             Assert.Equal(new System.Numerics.Vector3(UIUserDetailGaerDescription.FX_SCALE), fx.Placement.LocalScale);
+            // its particles draw over the panel, the layers named back under the others
+            var emitters = new List<Engine.World3D.ParticleEmitter>();
+            fx.GetComponentsInChildren(emitters, true);
+            Assert.NotEmpty(emitters);
+            foreach (var emitter in emitters)
+                Assert.Equal(emitter.Object.Name.Contains("ack") ? GearFxQueues.DESCRIPTION_BACK : GearFxQueues.DESCRIPTION_FRONT, emitter.Material!.RenderQueueValue);
             description.ShowGearDescription(record, Popup.userBase);
             Assert.Same(fx, description._fx);
             UIManager.Instance.OnClickBackSpace(false);

@@ -51,6 +51,9 @@ public sealed class AnalyticsCodeTests
         { ParamTypes.TutorialIdToString(30000), "tutorial_nickname_step3" },
         { ParamTypes.TutorialIdToString(30001), "" },
         { ParamTypes.ServerEnvironmentOf("https://game.example.test/"), "dev" },
+        { ParamTypes.PlatformTypeToString(android: true, iPhone: false), "Android" },
+        { ParamTypes.PlatformTypeToString(android: false, iPhone: true), "iOS" },
+        { ParamTypes.PlatformTypeToString(android: false, iPhone: false), "etc" },
     };
 
     // numbered, since several rows read the same ("" for ""), and rows alike by their values would be run once

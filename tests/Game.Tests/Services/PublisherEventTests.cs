@@ -67,6 +67,16 @@ public sealed class PublisherEventTests : IDisposable
         Assert.Equal(("vision_quest", "", "", 0), ((string)_handed[1].data["mode"]!, (string)_handed[1].data["team_character_ids"]!, (string)_handed[1].data["supporter_ids"]!, (int)_handed[1].data["team_strength"]!));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(37)]
+    public void A_heartbeat_reports_the_online_service_ping_as_its_latency(int ping)
+    {
+        using (new ProviderScope().Answer<IOnline>((nameof(IOnline.PingTicks), () => ping))) _kq.HeartBeat();
+        var d = Assert.Single(_handed, h => h.name == "heartbeat").data;
+        Assert.Equal(ping, d["latency"]);
+    }
+
     [Fact]
     public void The_heartbeat_reports_the_online_service_s_ping_as_its_latency()
     {

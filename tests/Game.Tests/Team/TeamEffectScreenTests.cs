@@ -248,4 +248,15 @@ public sealed class TeamEffectScreenTests
             UILLTLayoutPartyInfo.currentTouch = static () => Engine.Gui.GuiInput.CurrentTouch;
         }
     }
+    [Fact]
+    public void An_unowned_cards_preview_is_told_to_come_back_to_the_list_with_the_card_list_open()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var screen = _Open(lobby);
+        screen.OpenDetailLayout(GameData.instance.teamEffectRecord!.GetTeamEffectInfo(2));
+        screen.OpenEffectListLayout();
+        var list = Assert.IsType<Game.Lobby.UILayerLobbyCardList>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)).characterListLayout!;
+        Assert.Equal(UILayerType.LOBBY_TEAM_EFFECT, list.unownedReturnLayer);
+        Assert.Equal(new[] { (int)UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, 1, 2 }, list.unownedReturnParameter);
+    }
 }

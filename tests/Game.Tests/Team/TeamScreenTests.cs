@@ -134,4 +134,18 @@ public sealed class TeamScreenTests
         Assert.Equal(Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!.spriteName, buff.teamEffectSprite!.SpriteName);
         Assert.NotNull(buff.teamEffectSprite.SpriteData);
     }
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_tap_on_a_filled_slot_opens_the_hero_only_while_the_choice_ticket_guide_does_not_run(bool guideRuns, bool opens)
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Team().partyInfoLayout!;
+        lobby.f.Frames(30);
+        using (new ProviderScope().Answer<Game.Contracts.ITutorialGate>(
+                   (nameof(Game.Contracts.ITutorialGate.IsActiveSpecialGuide), (int type, bool _) => guideRuns && type == (int)Game.UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET)))
+            info.OnClickSlot(info.characterSlots[0]!.view);
+        lobby.f.Frames(2);
+        Assert.Equal(opens, Game.UI.Framework.UIManager.Instance.IsUILayerActive(Game.UI.Framework.UILayerType.LOBBY_CHARACTER_INFO));
+    }
 }

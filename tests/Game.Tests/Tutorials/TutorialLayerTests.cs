@@ -158,6 +158,10 @@ public sealed class TutorialLayerTests : IDisposable
         layer.ShowSkipQuestion();
         var question = layer.skipQuestionLayout!;
         Assert.Equal(3, question.shownRewardCount);
+        // each reward shows its item's picture, not a frame of text
+        var cards = question.Placement.Object.GetComponentsInChildren<UITutorialRewardView>(false);
+        Assert.Equal(3, cards.Count);
+        Assert.All(cards, c => Assert.False(string.IsNullOrEmpty(c.itemSprite!.SpriteName) || c.itemSprite.SpriteName == "white", c.itemSprite.SpriteName));
         Assert.Equal(0f, Time.Scale);
         question.HandleOnBackSpace();
         Assert.False(question.isActive);

@@ -75,6 +75,37 @@ public sealed class TutorialMarkerTests : IDisposable
     }
 
     [Fact]
+    public void A_lifted_marker_holds_off_its_buttons_press_sink_until_it_is_put_back()
+    {
+        var (marker, button, _) = Marked(MarkerType.LOBBY_SHOP_ITEM, 3);
+        float drop = button.PressedDrop;
+        Assert.True(drop > 0);
+        var top = LobbyWidgets.Node(UIManager.Instance.GetUIRootInstance()!.Placement, "Top", 0, 0);
+        marker.ReplaceParent(top.Placement);
+        Assert.Same(button, marker.buttonOffset);
+        Assert.Equal(0, button.PressedDrop);
+        marker.RestoreParent();
+        Assert.Null(marker.buttonOffset);
+        Assert.Equal(drop, button.PressedDrop);
+    }
+
+    [Fact]
+    public void A_named_target_without_a_widget_is_framed_by_its_panels_region()
+    {
+        var root = UIManager.Instance.GetUIRootInstance()!.Placement;
+        var list = LobbyWidgets.Node(root, "List", 40, 20);
+        var panel = list.AddComponent<Panel>();
+        panel.Clipping = PanelClipping.Soft;
+        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, 200, 100);
+        panel.Depth = 7;
+        var icon = LobbyWidgets.Sprite(root, "Frame", "white", 0, 0, 10, 10, 3);
+        TutorialEventIconHandler.SetAnchorTarget(list, icon.Object, true, 5, 5, 0, 0);
+        Assert.Equal((200, 110), (icon.Width, icon.Height));
+        Assert.Equal(panel.Depth + 100, icon.Depth);
+        Assert.Equal(40, icon.Placement.LocalPosition.X, 0.5f);
+    }
+
+    [Fact]
     public void A_click_on_the_icon_reaches_the_marked_button_and_completes_the_guide()
     {
         var (_, _, heard) = Marked(MarkerType.LOBBY_MENU_TEAM, -1);
@@ -152,7 +183,7 @@ public sealed class TutorialMarkerTests : IDisposable
     [Fact]
     public void A_choice_popup_icon_takes_clicks_only_once_something_is_chosen()
     {
-        Assert.True(TutorialObjectIcon.Check(TutorialObjectMarkerActiveType.NONE));
-        Assert.False(TutorialObjectIcon.Check(TutorialObjectMarkerActiveType.CHARACTER_CHIOCE_POPUP));
+        Assert.True(TutorialObjectMarkerActivator.Check(TutorialObjectMarkerActiveType.NONE));
+        Assert.False(TutorialObjectMarkerActivator.Check(TutorialObjectMarkerActiveType.CHARACTER_CHIOCE_POPUP));
     }
 }

@@ -151,3 +151,35 @@ public class LayerAndLayoutTests
         Assert.Equal(UILayerStateType.NONE, layer.stateType);
     }
 }
+
+/// <summary>The common frame of a screen part: its exit goes back to the previous screen, its label names the part.</summary>
+public sealed class CommonLayoutTests
+{
+    private sealed class BackLayer : UILayerAbstract
+    {
+        public int backs;
+        public override UILayerType uiLayerType => UILayerType.LOBBY_HOME;
+        protected override void _OnActivatePrevLayer() => backs++;
+    }
+
+    [Fact]
+    public void A_tap_on_the_exit_goes_back_through_the_owning_layer_and_the_label_names_the_part()
+    {
+        using var f = new UIFixture();
+        var layer = new BackLayer();
+        var o = new Engine.SceneObject("Common");
+        var layout = o.AddComponent<CommonLayout>();
+        layout.exitTrigger = o.AddComponent<Engine.Gui.EventTrigger>();
+        layout.layoutNameLabel = new Engine.SceneObject("Name").AddComponent<Engine.Gui.Label>();
+        layout.Initialize(layer);
+        layout.SetLayoutNameLabel("Mail box");
+        Assert.Equal("Mail box", layout.layoutNameLabel.Text);
+        layout.exitTrigger.OnClicked.Invoke();
+        Assert.Equal(1, layer.backs);
+        // without an exit or a label the frame does nothing
+        var bare = new Engine.SceneObject("Bare").AddComponent<CommonLayout>();
+        bare.Initialize(layer);
+        bare.SetLayoutNameLabel("x");
+        Assert.Equal(1, layer.backs);
+    }
+}

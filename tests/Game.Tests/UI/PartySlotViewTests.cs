@@ -205,4 +205,18 @@ public sealed class PartySlotViewTests : IDisposable
         _slots.SetView(party);
         Assert.False(((UIViewBase)_slots.GetSlot(0)!.waveTicketIndicator!).Object.ActiveSelf);
     }
+    [Fact]
+    public void A_change_that_succeeds_redraws_the_party_the_slots_show_not_the_current_one()
+    {
+        var parties = UserManager.Instance.localUser!.partyMgr!;
+        var current = parties.currentParty!;
+        var other = parties.GetPartyInstance(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.VILLAIN))!;
+        Assert.NotEqual(current.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1), other.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1));
+        _slots.SetView(other);
+        _slots.OnSuccess(other.partyIndex);
+        var leader = _slots.GetSlot(0)!;
+        var shown = other.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+        Assert.Equal(shown == null, leader.emptyLabel!.Object.ActiveSelf);
+        if (shown != null) Assert.Equal(Game.Data.Strings.StringRecord.Get(UserData.Skin(shown.GetShowSkinID())!.NameID), leader.nameLabel!.Text);
+    }
 }

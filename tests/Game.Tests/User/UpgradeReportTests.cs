@@ -23,12 +23,13 @@ public sealed class UpgradeReportTests : IDisposable
     private readonly AnalysisLogRecord? _record = GameData.instance.analysisLogRecord;
     private readonly List<(string kind, int from, int to)> _reported = new();
     private readonly List<(string id, int from, int to)> _objects = new();
+    private readonly List<string> _features = new();
 
     public UpgradeReportTests()
     {
         NetworkManager.instance.isNetworkMode = false;
         // the session's start and the one event these upgrades send, each with a schema of its own
-        var events = new AnalysisLogRecord { KQaEventsArray = [_Event(AnalysisLogKQ.SESSION_START), _Event("upgrade_character"), _Event("upgrade_object")] };
+        var events = new AnalysisLogRecord { KQaEventsArray = [_Event(AnalysisLogKQ.SESSION_START), _Event("upgrade_character"), _Event("upgrade_object"), _Event("feature_engagement")] };
         events.HandleOnLoadCompleteAllRecords();
         GameData.instance.analysisLogRecord = events;
         _made = _analytics.analysisKQ == null;
@@ -44,6 +45,8 @@ public sealed class UpgradeReportTests : IDisposable
                 _reported.Add(((string)data["character_upgrade_type"]!, (int)data["from_level"]!, (int)data["to_level"]!));
             else if (name == "upgrade_object")
                 _objects.Add(((string)data["upgraded_object_id"]!, (int)data["from_level"]!, (int)data["to_level"]!));
+            else if (name == "feature_engagement")
+                _features.Add((string)data["feature"]!);
         };
     }
 
@@ -65,6 +68,15 @@ public sealed class UpgradeReportTests : IDisposable
 
     private (string kind, int from, int to) _Only(CharUpgradeType type)
         => Assert.Single(_reported, r => r.kind == Game.Services.Analytics.ParamTypes.CharUpgradeTypeToString(type));
+
+    [Theory]
+    [InlineData(UserItemType.FAMILY_GOLD_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD)]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD)]
+    public void A_card_exchange_reports_the_kind_of_card_it_gave(UserItemType received, FeatureEngagementType reported)
+    {
+        _analytics.ExchangeForCard(received);
+        Assert.Equal(Game.Services.Analytics.ParamTypes.FeatureEngagementTypeToString(reported), Assert.Single(_features));
+    }
 
     [Fact]
     public void A_skill_level_up_reports_the_level_before_and_the_level_reached()
@@ -115,9 +127,60 @@ public sealed class UpgradeReportTests : IDisposable
         if (atOnce) stone.RequestUpgradeImmediate(null, (k, c) => Assert.Fail($"failed {k} {c}"));
         else stone.UpdateUpgradingState();
         Assert.Equal(3, stone.level);
-        var (id, first, second) = Assert.Single(_objects);
-        Assert.Equal("1101", id);
-        Assert.Equal(new[] { 2, 3 }, new[] { first, second }.Order());
+        Assert.Equal(("1101", 2, 3), Assert.Single(_objects));
+    }
+
+    [Fact]
+    public void A_hero_level_the_server_raises_reports_the_level_before_and_the_level_reached()
+    {
+        var hero = _fx.Hero(501);
+        int before = hero.level;
+        _fx.User.ResetCharacterExpInfoFromServer(new Ulmo.Shared.Protocol.Game.CharExpInfo { CharIndex = 501, Level = before + 2, TierUnlock = hero.tier });
+        var report = _Only(CharUpgradeType.LEVEL);
+        Assert.Equal((before, before + 2), (report.from, report.to));
+    }
+
+    [Fact]
+    public void A_tier_up_reports_the_tier_before_and_the_tier_reached()
+    {
+        var hero = _fx.Hero(501);
+        int before = hero.tier;
+        Game.Net.Requests.NPPCharacterIncreaseTierUnlock.Request(501, true, false, null, (k, c) => Assert.Fail($"failed {k} {c}"));
+        var report = _Only(CharUpgradeType.TIER);
+        Assert.Equal((before, hero.tier), (report.from, report.to));
+        Assert.True(hero.tier > before);
+    }
+
+    [Fact]
+    public void A_family_effect_level_up_reports_the_level_before_and_the_level_reached()
+    {
+        _fx.User.familyEffectMgr!.SetFamilyEffectLevel(1, 2);
+        Game.Net.Requests.NPPFamilyEffectLevelUP._HandleOnResponse(new Family.SA_FamilcardLvUp { ChangeLevel = 3 }, 1, null, (k, c) => Assert.Fail($"failed {k} {c}"));
+        var (_, from, to) = Assert.Single(_objects);
+        Assert.Equal((2, 3), (from, to));
+    }
+
+    [Fact]
+    public void A_building_raised_by_an_answer_reports_the_level_before_and_the_level_reached()
+    {
+        var table = GameData.instance.baseBuildingConfigRecord;
+        var config = GameData.instance.gameConfigRecord;
+        try
+        {
+            var b = Game.Tests.Base.BaseTables.Install();
+            b.ResetFromServer(Game.Tests.Base.BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 2));
+            _objects.Clear();
+            b.ResetFromServer(Game.Tests.Base.BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 3));
+            var (id, from, to) = Assert.Single(_objects);
+            Assert.Equal((2, 3), (from, to));
+            Assert.Equal("valorium_coupler", id);
+        }
+        finally
+        {
+            Game.Features.Base.Model.BaseManagement.instance.Uninitialize();
+            GameData.instance.baseBuildingConfigRecord = table;
+            GameData.instance.gameConfigRecord = config;
+        }
     }
 
     [Fact]

@@ -55,6 +55,15 @@ public sealed class CoopInvitePopupTests : IDisposable
         return view;
     }
 
+    [Theory]
+    [InlineData(StateType.SEND, 8161520)]
+    [InlineData(StateType.ACCESS, 8161520)]
+    [InlineData(StateType.GAME_PLAY, 8161510)]
+    [InlineData(StateType.OFF_LINE, -1)]
+    [InlineData(StateType.END_TIME, -1)]
+    public void An_invitation_state_reads_as_online_playing_or_nothing(StateType state, int stringID)
+        => Assert.Equal(stringID == -1 ? string.Empty : Game.Data.Strings.StringRecord.Get(stringID), UIInviteView.GetStateString(state));
+
     public static TheoryData<string, bool> Unsent => new()
     {
         // nothing can be sent from outside the co-op lobby

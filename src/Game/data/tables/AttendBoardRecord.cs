@@ -5,17 +5,6 @@ namespace Game.Data.Tables;
 /// <summary>The attendance boards: each a run of daily rewards, taken one per service day.</summary>
 public sealed class AttendBoardRecord : IRecord
 {
-    public sealed class RewardInfo
-    {
-        public UserItemType ItemType = UserItemType.MAX;
-        public int ItemID = GameData.INVALID_RECORD_ID;
-        public int Amount;
-
-        public UserItemType itemType => ItemType;
-        public int itemID => ItemID;
-        public int amount => Amount;
-    }
-
     public enum boardType : byte { NOMAL_ATTENDBOARD = 0, MAX = 1 }
 
     /// <summary>One item a day of a board gives.</summary>
@@ -82,12 +71,16 @@ public sealed class AttendBoardRecord : IRecord
         return at < 0 || at + 1 >= _loadOrder.Count ? null : _loadOrder[at + 1];
     }
 
+    /// <summary>The (id, board) pairs in load order: the asset's row order, then the rows of any further part.</summary>
+    public Dictionary<int, Info>.Enumerator GetStringEnumerator() => _infoDic.GetEnumerator();
+
     /// <summary>At least one board, and every board with its days' rewards; a board without days cannot be shown.</summary>
     public bool IsValidRecord()
     {
         if (_infoDic.Count == 0) return false;
-        foreach (var info in _infoDic.Values)
-            if (info.attendRewardInfoes.Count == 0) return false;
+        var boards = GetStringEnumerator();
+        while (boards.MoveNext())
+            if (boards.Current.Value.attendRewardInfoes.Count == 0) return false;
         return true;
     }
 

@@ -6,6 +6,7 @@ using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.Clan.UI;
 using Game.Net;
+using Game.UI.Framework;
 
 namespace Game.Features.Clan;
 
@@ -117,4 +118,6 @@ public sealed partial class ClanManager
     }
 
     void IClan.ShowEntryErrorPopup(ClientErrorType error, int errorCode) => UILayerLobbyClan.ShowErrorPopup(error, errorCode);
+
+    void IClan.ShowApplicationList() => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as UILayerLobbyClan)?.ShowClanApplicationList();
 }

@@ -16,7 +16,7 @@ namespace Game.Features.Hero;
 /// raised now, a tap that explains the topic and offers the screen raising it while the score is below the maximum,
 /// and a detail button.
 /// </summary>
-public sealed class UIGrowInfoView
+public sealed class UIGrowInfoView : UIViewBase
 {
     public const int BAR_WIDTH = 300;
     public const int SOUND_DETAIL = 60;
@@ -25,13 +25,14 @@ public sealed class UIGrowInfoView
     public const int STRING_VALORIUM_LOCKED = 8140003, STRING_COVER_LOCKED = 8161631, STRING_GEAR_LOCKED = 9211005;
 
     /// <summary>The filled share; its foreground takes the tier colour.</summary>
-    public readonly ProgressBar growInfoSlider;
+    public ProgressBar? growInfoSlider;
     /// <summary>The topic button: tapped, it explains the topic; its sprite is lit while the topic can still grow.</summary>
-    public readonly Button growInfoView;
-    public readonly Button growInfoDeatailView;
-    public readonly Label growInfoValueLabel;
-    public readonly Label growInfoDescLabel;
-    private readonly Sprite _sliderFill;
+    public UISimpleLabelView? growInfoView;
+    /// <summary>The detail button, its background in the tier colour.</summary>
+    public UISimpleSpriteView? growInfoDeatailView;
+    public Label? growInfoValueLabel;
+    public Label? growInfoDescLabel;
+    public Color deactivateGrowInfoViewColor = Color.White;
     private readonly StringBuilderBinder _valueSBB = new(16);
     private readonly StringBuilderBinder _lockAreaNameSBB = new(32);
     private Action<int>? _delegateOnMoveMenu;
@@ -39,54 +40,65 @@ public sealed class UIGrowInfoView
     private bool _isMaxScore;
     private bool _isSkin;
 
-    public int index { get; }
     public float score { get; private set; }
     public float maxScore { get; private set; }
     public bool isMaxScore => _isMaxScore;
-    public Color deactivateGrowInfoViewColor = Color.White;
-    public SceneObject Object { get; }
-    public string description => growInfoDescLabel.Text;
-    public string percentText => growInfoValueLabel.Text;
-    public float fill => growInfoSlider.Value;
-    public Color topicColor => growInfoView.Object.GetComponent<Sprite>()!.Color;
-    public Color detailColor => growInfoDeatailView.Object.GetComponent<Sprite>()!.Color;
+    public string description => growInfoDescLabel?.Text ?? string.Empty;
+    public string percentText => growInfoValueLabel?.Text ?? string.Empty;
+    public float fill => growInfoSlider?.Value ?? 0f;
+    public Color topicColor => growInfoView?.mainSprite?.Color ?? Color.White;
+    public Color detailColor => growInfoDeatailView?.backGroundSprite?.Color ?? Color.White;
 
-    public UIGrowInfoView(Placement parent_, int index_, string kindName_, float y_)
+    /// <summary>Row <paramref name="index_"/> of the growth-score panel: the topic button with its name, the bar, the percent, the description and the detail button.</summary>
+    public static UIGrowInfoView Build(Placement parent_, int index_, string kindName_, float y_)
     {
-        index = index_;
-        Object = LobbyWidgets.Node(parent_, "GrowInfo" + index_, 0, y_);
-        var p = Object.Placement;
-        growInfoView = LobbyWidgets.Button(p, "Tap", "button", -60, 0, 420, 40, 1, _OnClickGrowInfoView, LobbyWidgets.Dark);
-        LobbyWidgets.Label(growInfoView.Object.Placement, "Kind", kindName_, 15, LobbyWidgets.Secondary, -150, 8, 110, 20, 3, alignment: TextAlignment.Left);
+        var node = LobbyWidgets.Node(parent_, "GrowInfo" + index_, 0, y_);
+        var p = node.Placement;
+        var row = node.AddComponent<UIGrowInfoView>();
+        row.dataIndex = index_;
+        var topic = LobbyWidgets.Sprite(p, "Tap", "button", -60, 0, 420, 40, 1, LobbyWidgets.Dark);
+        topic.AcceptsPointer = true;
+        row.growInfoView = topic.Object.AddComponent<UISimpleLabelView>();
+        row.growInfoView.widget = topic;
+        row.growInfoView.mainSprite = topic;
+        row.growInfoView.mainLabel = LobbyWidgets.Label(topic.Placement, "Kind", kindName_, 15, LobbyWidgets.Secondary, -150, 8, 110, 20, 3, alignment: TextAlignment.Left);
         var bar = LobbyWidgets.Sprite(p, "Bar", "white", -10, 8, BAR_WIDTH, 10, 2, LobbyWidgets.Panel);
-        _sliderFill = LobbyWidgets.Sprite(p, "Fill", "white", -10, 8, BAR_WIDTH, 10, 3, LobbyWidgets.Cyan);
-        growInfoSlider = bar.Object.AddComponent<ProgressBar>();
-        growInfoSlider.Background = bar;
-        growInfoSlider.Foreground = _sliderFill;
-        growInfoSlider.Value = 0f;
-        growInfoValueLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 14, LobbyWidgets.Text, 170, 8, 60, 20, 3);
-        growInfoDescLabel = LobbyWidgets.Label(p, "Desc", string.Empty, 13, LobbyWidgets.Secondary, -10, -10, BAR_WIDTH, 18, 3, alignment: TextAlignment.Left);
-        growInfoDeatailView = LobbyWidgets.Button(p, "Detail", "button", 200, -6, 40, 24, 2, _OnClickGrowInfoDetailView, LobbyWidgets.Dark);
-        LobbyWidgets.Label(growInfoDeatailView.Object.Placement, "Label", "i", 16, LobbyWidgets.Text, 0, 0, 36, 22, 3, bold: true);
+        var fill = LobbyWidgets.Sprite(p, "Fill", "white", -10, 8, BAR_WIDTH, 10, 3, LobbyWidgets.Cyan);
+        row.growInfoSlider = bar.Object.AddComponent<ProgressBar>();
+        row.growInfoSlider.Background = bar;
+        row.growInfoSlider.Foreground = fill;
+        row.growInfoSlider.Value = 0f;
+        row.growInfoValueLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 14, LobbyWidgets.Text, 170, 8, 60, 20, 3);
+        row.growInfoDescLabel = LobbyWidgets.Label(p, "Desc", string.Empty, 13, LobbyWidgets.Secondary, -10, -10, BAR_WIDTH, 18, 3, alignment: TextAlignment.Left);
+        var detail = LobbyWidgets.Sprite(p, "Detail", "button", 200, -6, 40, 24, 2, LobbyWidgets.Dark);
+        detail.AcceptsPointer = true;
+        row.growInfoDeatailView = detail.Object.AddComponent<UISimpleSpriteView>();
+        row.growInfoDeatailView.backGroundSprite = detail;
+        LobbyWidgets.Label(detail.Placement, "Label", "i", 16, LobbyWidgets.Text, 0, 0, 36, 22, 3, bold: true);
+        return row;
     }
 
-    /// <summary>Keeps the story page's answers to a topic's move and to the detail button, both given the row.</summary>
+    /// <summary>Binds the two taps and keeps the page's answers to a topic's move and to the detail button, both given the row.</summary>
     public void Init(Action<int> delegateOnMoveMenu_, Action<int> delegateOnClickDeatilView_)
     {
+        base.Init();
+        if (growInfoView != null) growInfoView.OnClickView = _OnClickGrowInfoView;
+        if (growInfoDeatailView != null) growInfoDeatailView.OnClickView = _OnClickGrowInfoDetailView;
         _delegateOnMoveMenu = delegateOnMoveMenu_;
         _delegateOnClickDeatilView = delegateOnClickDeatilView_;
     }
 
     /// <summary>Drops the taps and the page's answers, so a row left behind by a closed page calls nothing.</summary>
-    public void UnInit()
+    public override void UnInit()
     {
-        growInfoView.OnClick.Clear();
-        growInfoDeatailView.OnClick.Clear();
+        base.UnInit();
+        if (growInfoView != null) growInfoView.OnClickView = null;
+        if (growInfoDeatailView != null) growInfoDeatailView.OnClickView = null;
         _delegateOnMoveMenu = null;
         _delegateOnClickDeatilView = null;
     }
 
-    public GrowthInfoType growthInfoType => UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(index, _isSkin);
+    public GrowthInfoType growthInfoType => UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(dataIndex, _isSkin);
 
     /// <summary>Shows a score; without a maximum the bar, percent and completion stay as they were.</summary>
     public void SetView(float totalScore_, float maxScore_, int tier_, bool isSkin_, string str_)
@@ -101,29 +113,30 @@ public sealed class UIGrowInfoView
     private void _SetgrowInfoSlider(float totalScore_, float maxScore_, int tier_)
     {
         if (maxScore_ <= 0f) return;
-        var tint = UIData.GetTierColor(tier_);
         score = totalScore_;
         maxScore = maxScore_;
-        growInfoSlider.Value = totalScore_ / maxScore_;
-        _sliderFill.Color = tint;
+        if (growInfoSlider != null)
+        {
+            growInfoSlider.Value = totalScore_ / maxScore_;
+            if (growInfoSlider.Foreground is { } fore) fore.Color = UIData.GetTierColor(tier_);
+        }
         _valueSBB.Clear();
         _valueSBB.Append((int)(totalScore_ / maxScore_ * 100f)).Append(StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX));
-        growInfoValueLabel.Text = _valueSBB.bindedString;
-        growInfoValueLabel.Color = tint;
+        growInfoValueLabel?.SetText(_valueSBB.bindedString, true);
         // a float sum of parts rarely lands on the maximum exactly
         _isMaxScore = Math.Abs(totalScore_ - maxScore_) < Math.Max(1E-06f * Math.Max(Math.Abs(totalScore_), Math.Abs(maxScore_)), float.Epsilon * 8f);
     }
 
     private void _SetGrowInfoColor(int tier_)
-        => LobbyWidgets.SetButtonColor(growInfoView, _IsOpen() && !_isMaxScore ? UIData.GetTierColor(tier_) : deactivateGrowInfoViewColor);
+        => growInfoView?.SetMainSpriteColor(_IsOpen() && !_isMaxScore ? UIData.GetTierColor(tier_) : deactivateGrowInfoViewColor);
 
-    private void _SetGrowInfoDetailViewColor(int tier_) => LobbyWidgets.SetButtonColor(growInfoDeatailView, UIData.GetTierColor(tier_));
+    private void _SetGrowInfoDetailViewColor(int tier_) => growInfoDeatailView?.SetBackGroundColor(UIData.GetTierColor(tier_));
 
-    private void _SetGrownInfoDesc(string str_) => growInfoDescLabel.Text = str_;
+    private void _SetGrownInfoDesc(string str_) => growInfoDescLabel?.SetText(str_, true);
 
     private static UserLocal? _user => UserManager.Instance.localUser;
 
-    private bool _IsOpen() => index switch
+    private bool _IsOpen() => dataIndex switch
     {
         5 => _user?.CheckGearContentsUnlock() ?? false,
         4 => _user?.CheckCoverContentsUnlock() ?? false,
@@ -131,7 +144,7 @@ public sealed class UIGrowInfoView
         _ => true,
     };
 
-    public void _OnClickGrowInfoView()
+    public void _OnClickGrowInfoView(UIViewBase view_)
     {
         if (_isMaxScore) return;
         bool open = _IsOpen();
@@ -168,7 +181,7 @@ public sealed class UIGrowInfoView
         else PopupMessageManager.ShowOneButton(string.Empty, message_, string.Empty, null);
     }
 
-    private void _MoveMenu() => _delegateOnMoveMenu?.Invoke(index);
+    private void _MoveMenu() => _delegateOnMoveMenu?.Invoke(dataIndex);
 
     private static string _CoverLockText()
     {
@@ -203,11 +216,11 @@ public sealed class UIGrowInfoView
         }
     }
 
-    public void _OnClickGrowInfoDetailView()
+    public void _OnClickGrowInfoDetailView(UIViewBase view_)
     {
         AudioFacade.instance.Play(SOUND_DETAIL);
-        _delegateOnClickDeatilView?.Invoke(index);
+        _delegateOnClickDeatilView?.Invoke(dataIndex);
     }
 
-    public override string ToString() => index.ToString(CultureInfo.InvariantCulture) + ": " + percentText;
+    public override string ToString() => dataIndex.ToString(CultureInfo.InvariantCulture) + ": " + percentText;
 }

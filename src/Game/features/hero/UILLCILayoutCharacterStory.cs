@@ -91,7 +91,7 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         var sp = scoreInfoObject.Placement;
         for (int i = 0; i < growInfoViews.Length; i++)
         {
-            var view = new UIGrowInfoView(sp, i, StringRecord.Get(_growthStrings[i]), 170 - i * 46);
+            var view = UIGrowInfoView.Build(sp, i, StringRecord.Get(_growthStrings[i]), 170 - i * 46);
             view.Init(_MoveMenu, _OnClickGrowInfoDetailView);
             growInfoViews[i] = view;
         }

@@ -53,10 +53,6 @@ public sealed partial class ServiceOperationManager
 
     public void Update()
     {
-        // the event quests take their share of the live tables each frame
-        questEventContext.Update();
-        eventNaverCafeActivitiesContext.Update();
-        gameShopBannerMainOperationContext.Update();
         if (_needRefrechServiceOperationInfo)
         {
             _timer += Time.UnscaledDelta;
@@ -68,6 +64,10 @@ public sealed partial class ServiceOperationManager
         }
         else if (_InLobby() && IsNeedRequestDynamicInfo()) _RequestInLobby();
         if (_InLobby() && !_isServerRequesting && _needRefrechServiceOperationInfoInLobby) _RequestInLobby();
+        // then the cafe, the banners and the event quests take their share of the live tables
+        eventNaverCafeActivitiesContext.Update();
+        gameShopBannerMainOperationContext.Update();
+        questEventContext.Update();
     }
 
     private void _RequestInLobby()

@@ -101,6 +101,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = null;
         NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = null;
         defenseBattleOperationContext.ResetUserDynamicBattleInfo();
+        realPVPOperationContext.Clear();
         goodChoiceContext.LogOut();
         // the events forget their day counts and the held login progress; their tables stay
         questEventContext.LogOut();

@@ -33,7 +33,8 @@ public sealed class MailBoxData
     public const int QUORREL_NAME = 8130061;
     public const string BUFF_MINUTES_FORMAT = "[c][006CFFFF]{0}분[-][/c]";
 
-    public static char[] CHAR_SPLIT = ['|'];
+    /// <summary>The separators of message arguments; dropped with the mail.</summary>
+    public char[]? CHAR_SPLIT = ['|'];
 
     private StringBuilderBinder? _descriptionSBB = new(128);
     private MailProtocol.MailInfo? _mailInfo;
@@ -125,7 +126,7 @@ public sealed class MailBoxData
     private int _TypeTitleID => NetworkTypeConverter.ServerMailTypeTitleToStringID(_mailInfo!.MailType);
     private static string _Text(int stringID) => stringID == -1 ? string.Empty : StringRecord.Get(stringID);
     private string _Args => _mailInfo?.MsgArgs ?? string.Empty;
-    private string[] _SplitArgs => _Args.Split(CHAR_SPLIT, StringSplitOptions.RemoveEmptyEntries);
+    private string[] _SplitArgs => CHAR_SPLIT == null ? [] : _Args.Split(CHAR_SPLIT, StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>Formats a text, letting a broken format or argument escape to the composer that catches it.</summary>
     private static string _Format(string text, params object?[] args) => string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
@@ -273,6 +274,7 @@ public sealed class MailBoxData
         _mailInfo = null;
         expireTime = null;
         mailTitle = string.Empty;
+        CHAR_SPLIT = null;
     }
 }
 

@@ -20,6 +20,7 @@ namespace Game.Features.ModeScreens;
 public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
 {
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
     private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
     private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
     private static INotices _notices => ContractRegistry.Get<INotices>();
@@ -217,8 +218,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
             if (levels.userLevelOld < user.userLevel)
             {
                 levels.userLevelOld = user.userLevel;
-                if (!ui.IsUILayerActive(UILayerType.DIALOGUE))
-                    ui.ActivateUILayer(new UILayerDataBase(UILayerType.USER_LEVEL_UP_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
+                _rewardPopups.OpenUserLevelUpResultPopup();
                 yield return _WaitFor(UILayerType.USER_LEVEL_UP_POPUP);
                 yield return Wait.RealSeconds(FOLLOW_UP_GAP);
             }

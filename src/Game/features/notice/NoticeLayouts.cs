@@ -31,6 +31,12 @@ public sealed class UILNLayoutNotice : UILayoutAbstract
     private int _nextViewIndex;
     private int _lastViewIndex = -1;
     private List<UILNNoticeView>? _showViewList;
+    private int _testTypeIndex;
+
+    /// <summary>Optional test buttons: present only when a template places them (the shipped one does not).</summary>
+    public UISimpleSpriteView? testAddNormalView, testAddGameView;
+    public const int TEST_COVER_RECORD = 5140011;
+    public const string TEST_PLAYER = "testPlayer";
 
     public bool isShowing { get; private set; }
     public IReadOnlyList<UILNNoticeView?> noticeViews => _noticeViews ?? (IReadOnlyList<UILNNoticeView?>)Array.Empty<UILNNoticeView?>();
@@ -44,6 +50,8 @@ public sealed class UILNLayoutNotice : UILayoutAbstract
         _gameInviteNoticeView = _MakeView("Invitation", true);
         foreach (var v in _noticeViews) v?.Initialize(_CloseViewItem);
         _gameInviteNoticeView.Initialize(_CloseViewItem);
+        if (testAddNormalView != null) testAddNormalView.OnClickView = _OnClickTestAddNormal;
+        if (testAddGameView != null) testAddGameView.OnClickView = _OnClickTestAddGame;
         isShowing = false;
         _showViewList = new List<UILNNoticeView>(3);
     }
@@ -88,6 +96,36 @@ public sealed class UILNLayoutNotice : UILayoutAbstract
     {
         if (_noticeViews != null) foreach (var v in _noticeViews) v?.UnInitialize();
         _gameInviteNoticeView?.UnInitialize();
+        if (testAddNormalView != null) testAddNormalView.OnClickView = null;
+        if (testAddGameView != null) testAddGameView.OnClickView = null;
+    }
+
+    public int testTypeIndex => _testTypeIndex;
+
+    /// <summary>Adds a notice of the next kind in turn, wrapping after the last kind.</summary>
+    private void _OnClickTestAddNormal(UIViewBase view_)
+    {
+        var notices = NoticeManager.Instance;
+        var type = (NoticeType)_testTypeIndex;
+        switch (type)
+        {
+            case NoticeType.FRIEND_REQUST_RESULT: notices.AddFriendRequestResultNotice(type, 0); break;
+            case NoticeType.VALORIUM_UPGRADE: break;
+            case NoticeType.COVER_COMBINE: notices.AddCoverCombineNotice(TEST_COVER_RECORD); break;
+            case NoticeType.INVITE_GAME_COOP: _AddTestInvitation(Invitation.RANDOM_NORMAL_MATCH_ID); break;
+            default: notices.AddNotice(type); break;
+        }
+        _testTypeIndex = _testTypeIndex >= (int)NoticeType.END ? 0 : _testTypeIndex + 1;
+    }
+
+    /// <summary>Adds a co-op invitation to one of two stages, drawn at random.</summary>
+    private void _OnClickTestAddGame(UIViewBase view_) => _AddTestInvitation(Random.Shared.Next(2) == 0 ? 20001 : 20002);
+
+    private static void _AddTestInvitation(int matchID)
+    {
+        var invitation = new Invitation();
+        invitation.Initialize(0, TEST_PLAYER, string.Empty, 0, 0, matchID);
+        NoticeManager.Instance.AddGameInviteNotice(invitation);
     }
 
     public bool _OnValidate() => _noticeViews is { Length: > 0 } && _nextViewIndex >= 0 && _nextViewIndex < _noticeViews.Length && _noticeViews[_nextViewIndex] != null;

@@ -78,7 +78,7 @@ public sealed partial class NoticeManager
     private void _MoveFriend(NoticeUIData data)
     {
         _Home();
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
+        _lobby.FriendMove(FriendsCategoryType.RECEIVED);
     }
 
     private void _MoveValorium(NoticeUIData data)
@@ -87,7 +87,12 @@ public sealed partial class NoticeManager
         _lobby.ValoriumHeroMove(data.serverID);
     }
 
-    private void _OpenBase(NoticeUIData data) => _lobby.BaseManagementDetailMove(Net.FacilityType.NONE);
+    /// <summary>The base's overview; in a co-op party its way back leads to the co-op screen.</summary>
+    private void _OpenBase(NoticeUIData data)
+    {
+        if (_coopParty.isPartyConnected) _lobby.BaseManagementDetailMove(Net.FacilityType.NONE, () => _lobby.VelmoraMove(null));
+        else _lobby.BaseManagementDetailMove(Net.FacilityType.NONE);
+    }
 
     private void _MoveQuest(NoticeUIData data)
     {

@@ -24,8 +24,25 @@ public static class OptionWidgets
     public static readonly Color Backing = Color.FromHex("1C2540");
 
     /// <summary>The node a page builds its rows under.</summary>
-    public static Placement Content(Placement layout, string name = "Content")
-        => LobbyWidgets.Node(layout, name, CONTENT_X, CONTENT_Y).Placement;
+    public static Placement Content(Placement layout, string name = "Content", float x = CONTENT_X, float y = CONTENT_Y)
+        => LobbyWidgets.Node(layout, name, x, y).Placement;
+
+    public const int SCROLL_WIDTH = 700, SCROLL_HEIGHT = 430;
+    public const float TOP_ROW_Y = 190;
+
+    /// <summary>
+    /// The node a page builds its rows under, inside a clipped vertical list where the content node would stand; the
+    /// page puts the list back at its top each time it is shown.
+    /// </summary>
+    public static (Placement content, ScrollView scroll) ScrollContent(Placement layout)
+    {
+        var (list, _, scroll) = UIReuseScrollView.MakeClip(layout, "Scroll", new Vector3(CONTENT_X, CONTENT_Y, 0), SCROLL_WIDTH, SCROLL_HEIGHT, ScrollMovement.Vertical);
+        scroll.DisableDragIfFits = true;
+        var content = Content(list.Placement, "Content", 0, 0);
+        // an unseen edge above the first row, so the list's start leaves the row's frame a margin under the clip
+        LobbyWidgets.Sprite(content, "TopMargin", "white", 0, TOP_ROW_Y + CHOICE_HEIGHT / 2f + 12, 1, 1, 0, new Color(0, 0, 0, 0), SpriteType.Simple);
+        return (content, scroll);
+    }
 
     /// <summary>A label that takes its text from the string table and re-reads it when the language changes.</summary>
     public static UILabelExtension Text(Placement parent, string name, int stringID, int size, Color color, float x, float y, int w, int h, int depth,
@@ -35,7 +52,7 @@ public static class OptionWidgets
     public static UILabelExtension Caption(Placement row, int stringID)
         => Text(row, "Caption", stringID, 17, LobbyWidgets.Text, CAPTION_X, 0, 230, 34, 6, alignment: TextAlignment.Left);
 
-    public static Placement Row(Placement content, string name, int index, float top = 190)
+    public static Placement Row(Placement content, string name, int index, float top = TOP_ROW_Y)
         => LobbyWidgets.Node(content, name, 0, top - index * ROW_HEIGHT).Placement;
 
     /// <summary>

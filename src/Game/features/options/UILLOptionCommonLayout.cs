@@ -89,7 +89,7 @@ public sealed class UILLOptionCommonLayout : LobbyPanelLayout
     protected override void _OnActivateLayer(UILayerDataBase layerData)
     {
         Activate();
-        titleLabel?.SetPlainText(StringRecord.Get(OptionStrings.TITLE));
+        SetLayoutNameLabel(StringRecord.Get(OptionStrings.TITLE));
         _currentMenuType = MenuType.GAMEINFO;
         _SetCategoryActive(MenuType.INFOMATION, SceneManager.instance.GetCurrentSceneType() != SceneType.GAME_SCENE);
         var logic = LevelManager.instance.levelLogic;
@@ -97,7 +97,7 @@ public sealed class UILLOptionCommonLayout : LobbyPanelLayout
         ChangeMenu(MenuType.GAMEINFO);
     }
 
-    protected override void _OnRefresh() => titleLabel?.SetPlainText(StringRecord.Get(OptionStrings.TITLE));
+    protected override void _OnRefresh() => SetLayoutNameLabel(StringRecord.Get(OptionStrings.TITLE));
 
     public void ChangeCurrentMenu() => ChangeMenu(_currentMenuType);
 

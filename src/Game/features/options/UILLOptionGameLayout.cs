@@ -14,6 +14,7 @@ namespace Game.Features.Options;
 /// </summary>
 public sealed class UILLOptionGameLayout : UILayoutAbstract
 {
+    public ScrollView? _scroll;
     public UIViewBase? _languageView;
     public Label? _languageLabel;
     public OptionSlider? _musicVolumeSlider;
@@ -41,7 +42,7 @@ public sealed class UILLOptionGameLayout : UILayoutAbstract
 
     private void _Build()
     {
-        var content = OptionWidgets.Content(Placement);
+        (var content, _scroll) = OptionWidgets.ScrollContent(Placement);
         var onOff = new[] { OptionStrings.OFF, OptionStrings.ON };
 
         var language = OptionWidgets.Row(content, "Language", 0);
@@ -142,6 +143,8 @@ public sealed class UILLOptionGameLayout : UILayoutAbstract
         Options.SaveMusicVolume(_musicVolume, true);
         Options.SaveSfxVolume(_sfxVolume, true);
     }
+
+    protected override void _OnActivate() => _scroll?.ResetPosition();
 
     protected override void _OnRefresh() => _ShowCurrentLanguage();
 

@@ -12,6 +12,7 @@ namespace Game.Features.Options;
 /// </summary>
 public sealed class UILLOptionGraphicLayout : UILayoutAbstract
 {
+    public ScrollView? _scroll;
     public Color _textEnableColor = Color.Black, _textDisableColor = Color.Black;
     public Color _buttonEnableColor = Color.Black, _buttonDisableColor = Color.Black;
     public UIViewBase[]? _lowPowerView;
@@ -29,7 +30,7 @@ public sealed class UILLOptionGraphicLayout : UILayoutAbstract
 
     private void _Build()
     {
-        var content = OptionWidgets.Content(Placement);
+        (var content, _scroll) = OptionWidgets.ScrollContent(Placement);
         var onOff = new[] { OptionStrings.OFF, OptionStrings.ON };
         var levels = new[] { OptionStrings.LOW, OptionStrings.MEDIUM, OptionStrings.HIGH };
         const float top = 190;
@@ -97,6 +98,7 @@ public sealed class UILLOptionGraphicLayout : UILayoutAbstract
 
     protected override void _OnActivate()
     {
+        _scroll?.ResetPosition();
         if (_cameraShakingSlider != null)
         {
             _cameraShakingSlider.Value = Options.cameraShakingPow;

@@ -19,6 +19,8 @@ namespace Game.Features.Options;
 /// </summary>
 public sealed class UILLOptionPlatformButtonView : Component
 {
+    private static Game.Contracts.ICoopParty _coopParty => ContractRegistry.Get<Game.Contracts.ICoopParty>();
+
     public Button? _button;
     public Label? _buttonLabel;
     public Sprite? _iconSprite, _backSprite;
@@ -130,7 +132,12 @@ public sealed class UILLOptionPlatformButtonView : Component
             PopupMessageManager.ShowOneButton(Title, _Format(OptionStrings.PLATFORM_ALREADY_LINKED, _GetStringPlatformName()), null, _ConnectedRefresh);
             return;
         }
-        // a co-op party in progress is left with the party screens' own warning; it does not exist on this platform
+        // the sign-in takes the player out of a co-op party: only the warning's confirm leaves it and goes on
+        if (_coopParty.isPartyConnected)
+        {
+            _coopParty.ShowBreakPartyWarning(_HandleOnAuthenticate);
+            return;
+        }
         _HandleOnAuthenticate();
     }
 
@@ -213,9 +220,7 @@ public sealed class UILLOptionPlatformButtonView : Component
         var platforms = PlatformManager.instance;
         foreach (var other in new[] { PlatformType.GOOGLE_PLAY_GAME_SERVICE, PlatformType.GAME_CENTER, PlatformType.FACEBOOK })
             if (other != _platformType) platforms.SignOut(other);
-        platforms.requestLoadToOtherPlatformAccount = true;
-        platforms.requestLoadToOtherPlatformType = _platformType;
-        platforms.otherPlatformAccountUserID = _requestLoadUserID;
+        platforms.RequestLoadToOtherPlatformAccount(_platformType, _requestLoadUserID);
         UserManager.Instance.localUser?.LogOut();
         SceneManager.instance.GoToLoginScene();
     }

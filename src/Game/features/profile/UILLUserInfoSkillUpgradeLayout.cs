@@ -42,6 +42,9 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
     public UIViewBase? cancelView;
     public SceneObject? fxPos_SkillView, fxPos_UpgradeInfo, fxPos_UgradeView;
     public SceneObject?[] nextInfoWidgets = Array.Empty<SceneObject?>();
+    /// <summary>The skill part, the current level and the next level fade out and back during a raise, their texts changing at the turn.</summary>
+    public UIWidgetAlphaFader? container_Info, container_Current, container_Next, arrowFader;
+    public UIWidgetShaker? shaker;
 
     private int _currentLevel;
     private bool _isLock, _upgradeStart;
@@ -111,7 +114,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         var click = button.Object.AddComponent<UIViewBase>();
         click.Init();
         click.OnClickView = _OnClickUpgradeButton;
-        fxPos_UgradeView = button.Object;
+        fxPos_UgradeView = LobbyWidgets.Node(button.Placement, "FxUpgrade");
         var cancel = LobbyWidgets.Sprite(p, "Cancel", "panel", 350, 250, 50, 50, 3, LobbyWidgets.Dark);
         cancel.AcceptsPointer = true;
         LobbyWidgets.Label(cancel.Placement, "X", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
@@ -119,8 +122,22 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         cancelView.Init();
         cancelView.OnClickView = _ClosePopupLayer;
         nextInfoWidgets = new[] { nextLevelObject, moveNextLevelObject, nextDescription.Object, Sprite_arrow };
+        // the faders live on nodes of their own that stay active: a part hidden before the raise (the current level of a
+        // skill being acquired) still gets its texts at the turn of its fade
+        container_Info = _Fader(p, "FadeInfo", skillView.icon, skillView.nameLabel, skillView.levelLabel, skillView.minLevelLabel);
+        container_Current = _Fader(p, "FadeCurrent", currentLevel, moveCurrentLevel, currentDescription);
+        container_Next = _Fader(p, "FadeNext", nextLevel, moveNextLevel, nextDescription);
+        arrowFader = _Fader(p, "FadeArrow", Sprite_arrow.GetComponent<Widget>());
+        shaker = Object.AddComponent<UIWidgetShaker>();
         _priceData = new LevelReward.ItemReward();
         _upgradeStart = false;
+    }
+
+    private static UIWidgetAlphaFader _Fader(Placement parent, string name, params Widget?[] targets)
+    {
+        var fader = LobbyWidgets.Node(parent, name).AddComponent<UIWidgetAlphaFader>();
+        foreach (var w in targets) if (w != null) fader.targets.Add(w);
+        return fader;
     }
 
     /// <summary>The paying card as a card face (its frame around the family's picture) and how many the player holds.</summary>
@@ -377,13 +394,14 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
     {
         _upgradeStart = true;
         AudioFacade.instance.Play(SOUND_LEVEL_UP);
+        shaker?.Shake();
         if (fxPos_UgradeView != null) FxManager.instance.PlayFx(fxPos_UgradeView.Placement, FX_UPGRADE_VIEW, fxPos_UgradeView.Placement, false);
         if (fxPos_SkillView != null)
         {
             FxManager.instance.PlayFx(fxPos_SkillView.Placement, FX_SKILL_VIEW, fxPos_SkillView.Placement, false);
             yield return new WaitSeconds(SKILL_FX_SECONDS);
         }
-        _SetSkillView();
+        _FadeThrough(container_Info, _SetSkillView);
         if (fxPos_UpgradeInfo != null)
         {
             yield return new WaitSeconds(INFO_DELAY_SECONDS);
@@ -395,8 +413,9 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
             }
             else
             {
-                _SetUpgradeInfoCurrent();
-                _SetUpgradeInfoNext();
+                _FadeThrough(container_Current, _SetUpgradeInfoCurrent);
+                if (arrowFader != null && Sprite_arrow is { ActiveInHierarchy: true }) arrowFader.Play();
+                _FadeThrough(container_Next, _SetUpgradeInfoNext);
             }
             FxManager.instance.PlayFx(fxPos_UpgradeInfo.Placement, FX_UPGRADE_INFO, fxPos_UpgradeInfo.Placement, false);
             yield return new WaitSeconds(INFO_FX_SECONDS);
@@ -406,6 +425,18 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         _SetUpgradeView();
         _SuccessEnd();
         _upgradeStart = false;
+    }
+
+    /// <summary>A part fades out and back, changing at the turn; without its fader it changes at once.</summary>
+    private static void _FadeThrough(UIWidgetAlphaFader? fader, Action change)
+    {
+        if (fader == null)
+        {
+            change();
+            return;
+        }
+        fader.onStopover = () => change();
+        fader.Play();
     }
 
     public void _SuccessEnd()
@@ -436,7 +467,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        foreach (var anchor in new[] { fxPos_SkillView, fxPos_UpgradeInfo })
+        foreach (var anchor in new[] { fxPos_SkillView, fxPos_UpgradeInfo, fxPos_UgradeView })
             if (anchor != null) { var dead = new List<SceneObject>(); foreach (var child in anchor.Placement.Children) dead.Add(child.Object); foreach (var d in dead) SceneObject.Destroy(d); }
     }
 }

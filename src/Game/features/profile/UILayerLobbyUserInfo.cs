@@ -75,6 +75,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     public const int STRING_GOTO_TITLE = 9400814, STRING_GOTO_GOLD = 9200424, STRING_GOTO_SHOP = 9200426, STRING_GOTO_MISSION = 9200425,
         STRING_SHOP_LOCKED = 8140002, STRING_BASE_LOCKED = 8140001, SHOP_CATEGORY_GEM = 4, SHOP_CATEGORY_MILEAGE = 6, SHOP_MENU_GEM_GOLD = 5;
     public SceneObject? selectPopup;
+    public UIScaleTweener? selectPopupTweener;
     public Label? selectPopupTitle, selectPopupMainString, selectPopupFirstLabel, selectPopupSecondLabel;
     public Button? selectPopupFirstButton, selectPopupSecondButton, selectPopupExitView;
     private Action? _selectPopupExit;
@@ -156,7 +157,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         dim.AcceptsPointer = true;
         selectPopup = dim.Object;
         var p = dim.Placement;
-        LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 560, 300, 6, LobbyWidgets.Dark);
+        var board = LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 560, 300, 6, LobbyWidgets.Dark);
         selectPopupTitle = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 110, 480, 32, 7, bold: true);
         selectPopupMainString = LobbyWidgets.Label(p, "Main", string.Empty, 18, LobbyWidgets.Text, 0, 30, 480, 80, 7);
         selectPopupFirstButton = LobbyWidgets.Button(p, "First", "button", -130, -90, 220, 56, 7, static () => { }, LobbyWidgets.Cyan);
@@ -166,6 +167,10 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         selectPopupExitView = LobbyWidgets.Button(p, "Exit", "panel", 250, 120, 44, 44, 8, () => _selectPopupExit?.Invoke(), LobbyWidgets.Panel);
         LobbyWidgets.Label(selectPopupExitView.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 40, 9, bold: true);
         selectPopup.SetActive(false);
+        // the board grows in each time the popup opens (its tweener shows on enable) and shrinks away before it closes
+        selectPopupTweener = board.Object.AddComponent<UIScaleTweener>();
+        selectPopupTweener.scaleHideBegin = System.Numerics.Vector3.One;
+        selectPopupTweener.scaleHideEnd = new System.Numerics.Vector3(0.5f, 0.5f, 0.5f);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => selectPopup?.SetActive(false);
@@ -421,7 +426,15 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         _lobbyMoves.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
     }
 
-    public void OnClickExit(Button? view) => closePopup();
+    public void OnClickExit(Button? view)
+    {
+        if (selectPopupTweener == null || !selectPopupShown)
+        {
+            closePopup();
+            return;
+        }
+        selectPopupTweener.Hide(null, closePopup);
+    }
 
     public void closePopup() => selectPopup?.SetActive(false);
 

@@ -233,7 +233,8 @@ public sealed class UserInfoSkillView : UIViewBase
         GET_SKILL_TEXTURE_COLOR = new(255, 255, 255, 255), NOTGET_SKILL_TEXTURE_COLOR = new(80, 80, 80, 255), NOT_OPEN_COLOR = new(100, 100, 100, 255);
 
     public Label? skillOvarallLabel, skillLevelLabel, skillNoneLevelLabel;
-    public Sprite? skillTexture, skillLockSprite, arrowSprite, skillBGSprite, notOpenSprite;
+    public TextureWidget? skillTexture;
+    public Sprite? skillLockSprite, arrowSprite, skillBGSprite, notOpenSprite;
     public Sprite?[] dotSprite = Array.Empty<Sprite?>();
     public UIViewBase? skillInfoButton;
 
@@ -247,7 +248,8 @@ public sealed class UserInfoSkillView : UIViewBase
         var root = LobbyWidgets.Node(parent, name);
         var view = root.AddComponent<UserInfoSkillView>();
         view.skillBGSprite = LobbyWidgets.Sprite(root.Placement, "Bg", "disc", 0, 0, 84, 84, 2, NOTGET_SKILL_COLOR);
-        view.skillTexture = LobbyWidgets.Sprite(root.Placement, "Icon", "disc", 0, 0, 70, 70, 3, NOTGET_SKILL_TEXTURE_COLOR);
+        view.skillTexture = AccountSkillIcon.Make(root.Placement, 70, 3);
+        view.skillTexture.Color = NOTGET_SKILL_TEXTURE_COLOR;
         view.skillTexture.AcceptsPointer = true;
         // a small padlock: the body carries the shackle, so one switch shows or hides both
         view.skillLockSprite = LobbyWidgets.Sprite(root.Placement, "Lock", "lockbody", 28, 24, 20, 16, 6, LobbyWidgets.Gold, SpriteType.Simple);
@@ -285,6 +287,7 @@ public sealed class UserInfoSkillView : UIViewBase
         var user = UserManager.Instance.localUser;
         var skills = user?.accountSkillMgr;
         skillOvarallLabel?.SetText(overallValueSBB.Clear().Append(info.requirementOverall).sharedString, true);
+        AccountSkillIcon.Show(skillTexture, info);
         if (info.enable)
         {
             notOpenSprite?.Object.SetActive(false);
@@ -482,7 +485,7 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
 /// <summary>One acquired skill: icon, name, level and its level's description; a tap anywhere opens it.</summary>
 public sealed class UserInfoGetSkillView : UIViewBase
 {
-    public Sprite? skillTexture;
+    public TextureWidget? skillTexture;
     public Label? skillNameLabel, skillLevelLabel, skillDescriptionLabel;
     public AccountSkillRecord.Info? recordInfo { get; private set; }
     public Action<AccountSkillRecord.Info>? _delegateSkillOpen;
@@ -493,7 +496,7 @@ public sealed class UserInfoGetSkillView : UIViewBase
         var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 1100, 80, 1, LobbyWidgets.Dark);
         bg.AcceptsPointer = true;
         var view = bg.Object.AddComponent<UserInfoGetSkillView>();
-        view.skillTexture = LobbyWidgets.Sprite(bg.Placement, "Icon", "disc", -500, 0, 60, 60, 2, UserInfoSkillView.GET_SKILL_COLOR);
+        view.skillTexture = AccountSkillIcon.Make(LobbyWidgets.Node(bg.Placement, "IconAt", -500, 0).Placement, 60, 2);
         view.skillNameLabel = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 20, LobbyWidgets.Text, -340, 12, 240, 30, 2, bold: true, alignment: TextAlignment.Left);
         view.skillLevelLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 18, LobbyWidgets.Gold, -340, -18, 240, 26, 2, alignment: TextAlignment.Left);
         view.skillDescriptionLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 18, LobbyWidgets.Secondary, 170, 0, 720, 64, 2, alignment: TextAlignment.Left);
@@ -506,6 +509,7 @@ public sealed class UserInfoGetSkillView : UIViewBase
         if (skill == null) return;
         recordInfo = skill.accountSkillRecordInfo;
         if (recordInfo == null) return;
+        AccountSkillIcon.Show(skillTexture, recordInfo);
         skillNameLabel?.SetText(StringRecord.Get(recordInfo.skillNameID), true);
         if (recordInfo.FindEffectInfoByLevel(skill.level) is { } effect)
             skillDescriptionLabel?.SetText(StringRecord.Get(effect.skillDescriptionID), true);
@@ -577,11 +581,29 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
     }
 }
 
+/// <summary>An account skill's picture: the texture its row names.</summary>
+public static class AccountSkillIcon
+{
+    public static TextureWidget Make(Placement parent, int size, int depth)
+    {
+        var icon = LobbyWidgets.Node(parent, "Icon").AddComponent<TextureWidget>();
+        icon.Depth = depth;
+        icon.SetDimensions(size, size);
+        return icon;
+    }
+
+    public static void Show(TextureWidget? icon, AccountSkillRecord.Info row)
+    {
+        if (icon == null) return;
+        icon.TexturePath = row.skillTextureID < 0 ? null : GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(row.skillTextureID);
+    }
+}
+
 /// <summary>A skill's icon, name and level, shared by the two popups.</summary>
 public sealed class UIAccountSkillIconView : UIViewBase
 {
     public const int STRING_NOT_ACQUIRED = 8120253;
-    public Sprite? icon;
+    public TextureWidget? icon;
     public Label? nameLabel, levelLabel, minLevelLabel;
     private readonly StringBuilderBinder _levelSBB = new(16);
 
@@ -589,7 +611,7 @@ public sealed class UIAccountSkillIconView : UIViewBase
     {
         var root = LobbyWidgets.Node(parent, name, x, y);
         var view = root.AddComponent<UIAccountSkillIconView>();
-        view.icon = LobbyWidgets.Sprite(root.Placement, "Icon", "disc", 0, 20, 90, 90, 3, UserInfoSkillView.GET_SKILL_COLOR);
+        view.icon = AccountSkillIcon.Make(LobbyWidgets.Node(root.Placement, "IconAt", 0, 20).Placement, 90, 3);
         view.nameLabel = LobbyWidgets.Label(root.Placement, "Name", string.Empty, 22, LobbyWidgets.Text, 0, -44, 300, 30, 3, bold: true);
         view.levelLabel = LobbyWidgets.Label(root.Placement, "Level", string.Empty, 18, LobbyWidgets.Gold, 0, -74, 200, 26, 3);
         view.minLevelLabel = LobbyWidgets.Label(root.Placement, "MinLevel", string.Empty, 18, LobbyWidgets.Secondary, 0, -74, 200, 26, 3);
@@ -600,6 +622,7 @@ public sealed class UIAccountSkillIconView : UIViewBase
     /// <summary>Name and the level of an acquired skill, or the not-acquired text in place of a level.</summary>
     public void SetSkill(AccountSkillRecord.Info row, int level)
     {
+        AccountSkillIcon.Show(icon, row);
         nameLabel?.SetText(StringRecord.Get(row.skillNameID), true);
         bool acquired = level > 0;
         levelLabel?.Object.SetActive(acquired);

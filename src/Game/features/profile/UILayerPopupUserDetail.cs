@@ -572,6 +572,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         if (layer == null || !_CanStartMatch(InviteUser)) return;
         EngineLog.Info("UILayerPopupUserDetail: invite " + layer.userServerID);
         _pvp.InviteToFriendlyMatch(layer.userServerID);
+        AudioFacade.instance.Play(SOUND_BUTTON);
     }
 
     public void OnClickAIMatch()

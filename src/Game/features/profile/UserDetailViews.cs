@@ -147,6 +147,7 @@ public sealed class UIUserDetailGearView : UIViewBase
         if (_fx == null) return;
         _fx.Placement.LocalPosition = Vector3.Zero;
         _fx.Placement.LocalScale = Vector3.One;
+        GearFxQueues.Apply(_fx, GearFxQueues.SLOT_BACK, GearFxQueues.SLOT_FRONT);
     }
 
     public void SetLock()
@@ -180,6 +181,32 @@ public sealed class UIUserDetailGearView : UIViewBase
     {
         base.UnInit();
         _DestroyFx();
+    }
+}
+
+/// <summary>
+/// The draw order of a gear effect's particles: the layers named as the back ones draw under the others, and the
+/// description panel's, over its own panel, above the slots'.
+/// </summary>
+public static class GearFxQueues
+{
+    public const int SLOT_BACK = 3800, SLOT_FRONT = 3840, DESCRIPTION_BACK = 4030, DESCRIPTION_FRONT = 4070;
+
+    private static readonly List<Engine.World3D.ParticleEmitter> _emitters = new();
+
+    public static void Apply(SceneObject fx, int backQueue, int frontQueue)
+    {
+        _emitters.Clear();
+        fx.GetComponentsInChildren(_emitters);
+        foreach (var emitter in _emitters)
+        {
+            // an emitter without a material of its own draws by its shader's queue: it gets one that carries the order
+            var material = emitter.Material;
+            if (material == null) emitter.SharedMaterial = material = new Engine.World3D.Material(nameof(GearFxQueues));
+            string name = emitter.Object.Name;
+            material.RenderQueueValue = name.Contains("back", StringComparison.Ordinal) || name.Contains("Back", StringComparison.Ordinal) ? backQueue : frontQueue;
+        }
+        _emitters.Clear();
     }
 }
 
@@ -284,6 +311,7 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
         _fx.SetActive(true);
         _fx.Placement.LocalPosition = Vector3.Zero;
         _fx.Placement.LocalScale = new Vector3(FX_SCALE);
+        GearFxQueues.Apply(_fx, GearFxQueues.DESCRIPTION_BACK, GearFxQueues.DESCRIPTION_FRONT);
     }
 
     public void EnableFX(bool enable)
@@ -339,6 +367,8 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
 public sealed class UIUserDetailValoriumSlotView : UIViewBase
 {
     public Label? nameLabel, levelLabel;
+    /// <summary>The stone's gem picture, on a light in its grade's colour.</summary>
+    public Sprite? iconSprite, lightSprite;
     public SceneObject? lockObject, emptyObject;
     public UserCharacter? hero { get; private set; }
     public UserEquipmentValorium? valoriumInfo { get; private set; }
@@ -350,8 +380,11 @@ public sealed class UIUserDetailValoriumSlotView : UIViewBase
         back.AcceptsPointer = true;
         var view = back.Object.AddComponent<UIUserDetailValoriumSlotView>();
         var p = back.Placement;
-        view.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 12, LobbyWidgets.Text, 0, 10, 116, 36, 3);
-        view.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Gold, 0, -22, 116, 20, 3, bold: true);
+        view.lightSprite = LobbyWidgets.Sprite(p, "Light", "disc", -36, 0, 50, 50, 3, Color.White, SpriteType.Simple);
+        view.iconSprite = LobbyWidgets.Sprite(p, "Icon", "white", -36, 0, 44, 44, 4, null, SpriteType.Simple);
+        view.iconSprite.Atlas = UIData.GetUserItemAtlas();
+        view.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 11, LobbyWidgets.Text, 22, 10, 72, 36, 3);
+        view.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Gold, 22, -22, 72, 20, 3, bold: true);
         view.emptyObject = LobbyWidgets.Label(p, "Empty", "+", 24, LobbyWidgets.Secondary, 0, 0, 116, 60, 3).Object;
         view.lockObject = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, 120, 70, 4, new Color(0, 0, 0, 0xB0), SpriteType.Simple).Object;
         view.Init();
@@ -368,6 +401,19 @@ public sealed class UIUserDetailValoriumSlotView : UIViewBase
         lockObject?.SetActive(!unlocked);
         if (unlocked) valoriumInfo = equipment!.GetEquippedValoriumItem(dataIndex);
         emptyObject?.SetActive(unlocked && valoriumInfo == null);
+        var table = GameData.instance.equipmentCommonItemRecrod;
+        var row = valoriumInfo == null ? null : table?.Find(valoriumInfo.recordID);
+        iconSprite?.Object.SetActive(row != null);
+        lightSprite?.Object.SetActive(row != null);
+        if (row != null)
+        {
+            if (iconSprite != null)
+            {
+                iconSprite.Atlas = UIData.GetUserItemAtlas() ?? iconSprite.Atlas;
+                iconSprite.SpriteName = UIData.GetValoriumGemIconSpriteName(row);
+            }
+            if (lightSprite != null) lightSprite.Color = UIData.GetValoriumLigthColor(table!.GetItemColorType(valoriumInfo!.recordID));
+        }
         nameLabel?.SetText(valoriumInfo != null ? UIData.GetItemName(UserItemType.EQUIP_COMMON, valoriumInfo.recordID) : string.Empty, true);
         levelLabel?.SetText(valoriumInfo != null ? _levelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(valoriumInfo.level).sharedString : string.Empty, true);
     }

@@ -18,5 +18,7 @@ internal sealed class RewardPopupsAnswers : IRewardPopups
 
     public void OpenClanBoxPopup(LevelReward? reward, int clanBoxLevel) => UILayerZorbixBox.OpenClanBoxPopup(reward, clanBoxLevel);
 
+    public void OpenUserLevelUpResultPopup() => UILayerUserLevelUpPopup.OpenPopup();
+
     public void ShowDailyReward(bool showMenu, Action? onHidden) => UILayerLobbyDailyReward.Show(showMenu, onHidden == null ? null : () => onHidden());
 }

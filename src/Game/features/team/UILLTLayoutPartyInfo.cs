@@ -516,14 +516,14 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
             _teamLayer?.OpenCardList();
             return;
         }
-        if (UILayerLobbyTeam.Lobby.IsBuyTicketGuideActive(true)) return;
+        if (UILayerLobbyTeam.Lobby.IsBuyTicketGuideActive(true) || UILayerLobbyTeam.Lobby.IsChoiceTicketGuideActive()) return;
         _teamLayer?.OpenCharacterInfoLayer(hero, -1, true);
     }
 
     /// <summary>A tap on an owned card of the list: its hero's information (an unowned card shows its own offer).</summary>
     public void OnClickListView(UserCharacter hero_)
     {
-        if (UILayerLobbyTeam.Lobby.Is3DWork() || UILayerLobbyTeam.Lobby.IsBuyTicketGuideActive(true)) return;
+        if (UILayerLobbyTeam.Lobby.Is3DWork() || UILayerLobbyTeam.Lobby.IsBuyTicketGuideActive(true) || UILayerLobbyTeam.Lobby.IsChoiceTicketGuideActive()) return;
         _teamLayer?.OpenCharacterInfoLayer(hero_, -1, true);
     }
 

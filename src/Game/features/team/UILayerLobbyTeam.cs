@@ -45,6 +45,10 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
         _needScrollViewReset = true;
     }
 
+    // the hero list and the hero information are what this screen leads to: made before the first tap asks for them
+    protected override void _OnFirstActivate(UILayerDataBase layerData)
+        => UIManager.Instance.RequestCachingUILayer([UILayerType.LOBBY_CARDLIST, UILayerType.LOBBY_CHARACTER_INFO]);
+
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _needScrollViewReset = layerData.prevLayerType != UILayerType.LOBBY_CHARACTER_PREVIEW;
@@ -66,6 +70,8 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
     protected override void _OnDeActive()
     {
+        // the screen this one was opened over shows the party as it is now
+        if (prevLayerType != UILayerType.MAX) UIManager.Instance.GetUILayer(prevLayerType)?.Refresh();
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         CloseCardList();
         Lobby.ResetCharacterListCallBack();
@@ -191,6 +197,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
     /// </summary>
     public static class Lobby
     {
+        private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
         private static UILayerLobbyCardList? _CardList => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList;
 
         public static bool IsShowCharacterList() => LobbyManager.instance.IsShowCharacterList();
@@ -240,6 +247,10 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
         public static void HideDraggedSkill() => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.DeactiveCharacterPartySkill();
 
         public static bool IsBuyTicketGuideActive(bool showMessage_) => SeamCheck.Required(UICharacterView.isBuyTicketGuideActive)(showMessage_);
+
+        /// <summary>The choice-ticket guide leads the player to its own card: a hero tap opens nothing meanwhile.</summary>
+        public static bool IsChoiceTicketGuideActive()
+            => _tutorialGate.IsActiveSpecialGuide((int)Game.UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
 
         /// <summary>The card list's offer of a hero the player lacks; its preview comes back to the team screen.</summary>
         public static void OpenUnowned(int dataIndex_)

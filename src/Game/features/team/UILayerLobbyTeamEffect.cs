@@ -276,10 +276,13 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
         for (int i = 0; i < moveTrans.Length; i++)
         {
             if (moveTrans[i] is not { } m) continue;
+            if (m.GetComponent<TweenPosition>() is { } running) running.Enabled = false;
             float y = shown ? movePos[i].Y - 0.5f * UILayerLobbyTeam.Lobby.GetCharacterCardTopPosY() : movePos[i].Y;
             m.Placement.LocalPosition = new Vector3(movePos[i].X, y, 0);
         }
         UILayerLobbyTeam.Lobby.SetCharacterListCallback(OnClickCharacterList, OnDragStartCharacterList, _OnDragEndList, OnDropCharacterList, null, OnCloseCharacterList);
+        // an unowned card's preview comes back to this list with the card list open, as the hero information does
+        SeamCheck.Required(LobbyHeroList.setCardTap)(null, UILayerType.LOBBY_TEAM_EFFECT, _ReturnParameter());
         Refresh();
         touchStateInfo = UITeamController.TouchState.NORMAL;
         _SetEquipFxAll(false);
@@ -385,11 +388,11 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
     }
 
     /// <summary>An owned card of the list: the hero's information, which comes back here with the list open.</summary>
-    public void OnClickCharacterList(UserCharacter hero_)
-    {
-        var parameter = teamEffectLayer?.CreateIntParameter((int)UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, 1, teamEffectLayer.teamEffectInfo?.id ?? -1);
-        UILayerLobbyTeam.Lobby.OpenCharacterInfoFrom(UILayerType.LOBBY_TEAM_EFFECT, hero_, parameter);
-    }
+    public void OnClickCharacterList(UserCharacter hero_) => UILayerLobbyTeam.Lobby.OpenCharacterInfoFrom(UILayerType.LOBBY_TEAM_EFFECT, hero_, _ReturnParameter());
+
+    /// <summary>The hero screens' way back here: the list, with the card list open, and the effect whose detail was open.</summary>
+    private int[]? _ReturnParameter()
+        => teamEffectLayer?.CreateIntParameter((int)UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, 1, teamEffectLayer.teamEffectInfo?.id ?? -1);
 
     // ---- drag and drop: only the touch that began a drag may end it ----
 

@@ -289,6 +289,14 @@ public sealed class UITeamController : ITeamList
 
     // ---- comparisons: each ends in ascending ids, so the order is total ----
 
+    /// <summary>A comparison without a local user calls the pair equal, and says so.</summary>
+    private static bool _NoLocalUser()
+    {
+        if (_user != null) return false;
+        LogManager.LogError("Can't find localUser");
+        return true;
+    }
+
     private UserCharacter? _Owned(int heroID_) => _user?.FindUserCharacterByHeroRecordID(heroID_);
 
     private static int _ByValue(int a_, int b_, SortSubType dir_) => dir_ == SortSubType.UP ? b_.CompareTo(a_) : dir_ == SortSubType.DOWN ? a_.CompareTo(b_) : 0;
@@ -296,7 +304,7 @@ public sealed class UITeamController : ITeamList
     /// <summary>Owned first; owned heroes by their default skin's overall in the chosen direction; then ascending ids.</summary>
     public int _SortOverall(int a_, int b_)
     {
-        if (_user == null) return 0;
+        if (_NoLocalUser()) return 0;
         var ha = _Owned(a_);
         var hb = _Owned(b_);
         if (ha != null && hb == null) return -1;
@@ -312,7 +320,7 @@ public sealed class UITeamController : ITeamList
 
     public int SortLevel(int a_, int b_)
     {
-        if (_user == null) return 0;
+        if (_NoLocalUser()) return 0;
         var ha = _Owned(a_);
         var hb = _Owned(b_);
         if (ha != null && hb == null) return -1;
@@ -328,7 +336,7 @@ public sealed class UITeamController : ITeamList
     /// <summary>Members of the target party before the others, in slot order; with PvP priority only the main slots count.</summary>
     private int _PartyFirst(int a_, int b_)
     {
-        if (_user == null) return 0;
+        if (_NoLocalUser()) return 0;
         var party = _TargetParty();
         if (party == null) return 0;
         var ha = _Owned(a_);
@@ -349,7 +357,7 @@ public sealed class UITeamController : ITeamList
     /// <summary>Owned first; then the camp <see cref="currentSortCampType"/>, then the camps in its cycle.</summary>
     public int SortCamp(int a_, int b_)
     {
-        if (_user == null) return 0;
+        if (_NoLocalUser()) return 0;
         var ha = _Owned(a_);
         var hb = _Owned(b_);
         if (ha != null && hb == null) return -1;
@@ -364,7 +372,7 @@ public sealed class UITeamController : ITeamList
     /// <summary>As <see cref="SortCamp"/> with the default skin's class and <see cref="currentSortClassType"/>.</summary>
     public int SortClassType(int a_, int b_)
     {
-        if (_user == null) return 0;
+        if (_NoLocalUser()) return 0;
         var ha = _Owned(a_);
         var hb = _Owned(b_);
         if (ha != null && hb == null) return -1;

@@ -188,14 +188,16 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
         return null;
     }
 
+    /// <summary>Frames a named object: the icon takes the size of its widget, or of its panel's region, and stands 100 above it.</summary>
     public static void SetAnchorTarget(SceneObject? target, SceneObject? icon, bool fitTarget, int marginTop, int marginBottom, int marginLeft, int marginRight)
     {
         if (target == null || icon == null || !fitTarget) return;
         var iconWidget = icon.GetComponent<Widget>();
         var targetWidget = target.GetComponent<Widget>();
-        if (iconWidget == null || targetWidget == null) return;
+        var targetPanel = targetWidget == null ? target.GetComponent<Panel>() : null;
+        if (iconWidget == null || (targetWidget == null && targetPanel == null)) return;
         TutorialObjectIcon.FitTo(iconWidget, target, marginTop, marginBottom, marginLeft, marginRight);
-        iconWidget.Depth = targetWidget.Depth + 100;
+        iconWidget.Depth = (targetWidget?.Depth ?? targetPanel!.Depth) + 100;
     }
 
     private int _NearestPanelDepth()

@@ -55,9 +55,8 @@ public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler
     /// <summary>Sizes and places the icon widget over the target's widget (or panel), widened by the margins.</summary>
     public static void FitTo(Widget icon, SceneObject target, int marginTop, int marginBottom, int marginLeft, int marginRight)
     {
-        var w = target.GetComponent<Widget>();
-        if (w == null) return;
-        var corners = w.WorldCorners;
+        var corners = target.GetComponent<Widget>()?.WorldCorners ?? target.GetComponent<Panel>()?.WorldCorners;
+        if (corners == null) return;
         var parent = icon.Placement.Parent;
         Vector3 bl = parent?.InverseTransformPoint(corners[0]) ?? corners[0];
         Vector3 tr = parent?.InverseTransformPoint(corners[2]) ?? corners[2];
@@ -165,7 +164,15 @@ public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler
         }
     }
 
-    /// <summary>The extra condition of an active type: the choice popup must have something chosen.</summary>
+    private static bool Check(TutorialObjectMarkerActiveType activeType) => TutorialObjectMarkerActivator.Check(activeType);
+}
+
+/// <summary>The extra conditions an icon's clicks may carry.</summary>
+public static class TutorialObjectMarkerActivator
+{
+    private static ICommonPopups _commonPopups => ContractRegistry.Get<ICommonPopups>();
+
+    /// <summary>True for every type but the choice popup's, which must have something chosen.</summary>
     public static bool Check(TutorialObjectMarkerActiveType activeType)
     {
         if (activeType != TutorialObjectMarkerActiveType.CHARACTER_CHIOCE_POPUP) return true;

@@ -356,14 +356,21 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
     private Widget? _subtitle;
     private int _speechStringID = -1, _descriptionStringID = -1, _getHeroID = -1;
     private Action? _delegateOnClick;
+    private Game.Battle.Presentation.QXCameraFilter_Curtain? _cameraEffecter;
     private TaskHandle? _task;
 
     public bool isPlay { get; private set; }
+    public Game.Battle.Presentation.QXCameraFilter_Curtain? cameraEffecter => _cameraEffecter;
+    public float curtainFill => _upperCurtain?.FillAmount ?? 0f;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _upperCurtain = LobbyWidgets.Sprite(Placement, "UpperCurtain", "white", 0, 300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Simple);
-        _underCurtain = LobbyWidgets.Sprite(Placement, "UnderCurtain", "white", 0, -300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Simple);
+        // the curtains close from the screen's edges inwards: the upper one fills down from its top, the under one up
+        _upperCurtain = LobbyWidgets.Sprite(Placement, "UpperCurtain", "white", 0, 300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Filled);
+        _upperCurtain.FillDirection = FillDirection.Vertical;
+        _upperCurtain.InvertFill = true;
+        _underCurtain = LobbyWidgets.Sprite(Placement, "UnderCurtain", "white", 0, -300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Filled);
+        _underCurtain.FillDirection = FillDirection.Vertical;
         _upperSprite = _Band("UpperBand", 240, 1);
         _underSprite = _Band("UnderBand", -240, -1);
         _descriptionLabel = LobbyWidgets.Label(Placement, "Description", "", 20, LobbyWidgets.Secondary, 0, -300, 1000, 60, 3);
@@ -403,6 +410,10 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
         _descriptionStringID = descriptionStringID;
         _delegateOnClick = onClick;
         _getHeroID = getHeroID;
+        // in a battle the camera's curtain filter darkens the view as the curtains close
+        if (Game.App.GameScene.instance?.cameraController?.camera is { } camera)
+            _cameraEffecter = camera.Object.GetComponent<Game.Battle.Presentation.QXCameraFilter_Curtain>()
+                ?? camera.Object.AddComponent<Game.Battle.Presentation.QXCameraFilter_Curtain>();
     }
 
     protected override void _OnActivate()
@@ -419,6 +430,8 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
     {
         if (_task is { IsRunning: true }) RootScript.INSTANCE.StopTask(_task);
         _task = null;
+        if (_cameraEffecter.IsAlive()) Component.Destroy(_cameraEffecter);
+        _cameraEffecter = null;
         isPlay = false;
     }
 
@@ -428,11 +441,15 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
         var clock = TimeScale.instance;
         clock.PauseSlerp(TIME_BLEND, 0f);
         _Replay(_subtitle, SUBTITLE_WAIT);
+        if (panel != null) panel.Alpha = 1f;
+        if (_upperCurtain != null) _upperCurtain.FillAmount = 0f;
+        if (_underCurtain != null) _underCurtain.FillAmount = 0f;
         for (double start = Time.RealSinceStartup; ;)
         {
             float f = Math.Clamp((float)((Time.RealSinceStartup - start) / CURTAIN_SECONDS), 0f, 1f);
-            if (_upperCurtain != null) _upperCurtain.Alpha = f;
-            if (_underCurtain != null) _underCurtain.Alpha = f;
+            if (_upperCurtain != null) _upperCurtain.FillAmount = f;
+            if (_underCurtain != null) _underCurtain.FillAmount = f;
+            if (_cameraEffecter.IsAlive()) _cameraEffecter!.blendAmount = f;
             if (f >= 1f) break;
             yield return Wait.EndOfFrame;
         }
@@ -486,24 +503,23 @@ public sealed class UILTutorialAttribute : UILayoutAbstract
     }
 }
 
-/// <summary>One reward of the skip question: a framed name and amount.</summary>
-public sealed class UITutorialRewardView : Component
+/// <summary>One reward of the skip question: the item's card, its picture over its amount, and its name.</summary>
+public sealed class UITutorialRewardView : UIUserItemView
 {
-    private Label? _name;
-    private Label? _amount;
-
-    public string nameText => _name?.Text ?? string.Empty;
+    public string nameText => itemNameLabel?.Text ?? string.Empty;
 
     protected override void OnCreate()
     {
-        LobbyWidgets.Sprite(Placement, "Frame", "panel", 0, 0, 100, 100, 2, LobbyWidgets.Dark, SpriteType.Sliced);
-        _name = LobbyWidgets.Label(Placement, "Name", "", 14, LobbyWidgets.Text, 0, 14, 92, 44, 3);
-        _amount = LobbyWidgets.Label(Placement, "Amount", "", 18, LobbyWidgets.Gold, 0, -30, 92, 26, 3, bold: true);
+        var frame = LobbyWidgets.Sprite(Placement, "Frame", "card", 0, 8, 92, 92, 2);
+        var icon = LobbyWidgets.Sprite(frame.Placement, "Icon", "white", 0, 4, 72, 72, 3, type: SpriteType.Simple);
+        icon.Atlas = Game.Data.UI.UIData.GetUserItemAtlas();
+        widget = frame;
+        itemSprite = icon;
+        itemAmountLabel = LobbyWidgets.Label(frame.Placement, "Amount", "", 16, LobbyWidgets.Text, 0, -36, 88, 22, 4, bold: true);
+        itemNameLabel = LobbyWidgets.Label(Placement, "Name", "", 14, LobbyWidgets.Secondary, 0, -50, 104, 22, 3);
+        Init();
+        SetAmountAppendMultipleString(true);
     }
 
-    public void SetView(Game.User.UserItemType itemType, int itemID, int amount)
-    {
-        if (_name != null) _name.Text = Game.Data.UI.UIData.GetItemName(itemType, itemID, -1);
-        if (_amount != null) _amount.Text = "x" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public void SetView(Game.User.UserItemType itemType, int itemID, int amount) => SetView(itemType, itemID, amount, 0);
 }

@@ -166,18 +166,16 @@ public sealed class UINormalGuideView : UIViewBase
 
     private static UserLocal? _user => LevelUpGuideManager.localUserSource();
 
-    // the camp the player is furthest along in the story names the area
+    // the camp the player is furthest along in the story names the area: the villain's when the hero camp's
+    // all-cleared progress is below it, as the guide's move goes
     private static string? _StoryAreaName(int areaNumber)
     {
         var camp = MapAreaInfo.CampType.HERO;
-        if (_user is { } u && _Progress(u, MapAreaInfo.CampType.HERO) < _Progress(u, MapAreaInfo.CampType.VILLAIN)) camp = MapAreaInfo.CampType.VILLAIN;
+        if (_user is { } u && u.GetScenarioAllClearedStageProgressValue(MapAreaInfo.CampType.HERO) < u.GetScenarioAllClearedStageProgressValue(MapAreaInfo.CampType.VILLAIN))
+            camp = MapAreaInfo.CampType.VILLAIN;
         var area = GameData.instance.mapRecord?.FindAreaInfo(areaNumber, camp, LevelModeType.SCENARIO);
         return area == null ? null : StringRecord.Get(area.NameStringID);
     }
-
-    // area first, then stage: a later area is further whatever its stage
-    private static long _Progress(UserLocal u, MapAreaInfo.CampType camp)
-        => u.GetLastClearScenarioInfo(out var area, out var stage, camp) ? (long)(area?.areaNumber ?? 0) << 32 | (uint)(stage?.stageNumber ?? 0) : 0;
 
     private static string? _VelmoraAreaName(int areaNumber)
     {

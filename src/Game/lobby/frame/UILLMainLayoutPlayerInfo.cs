@@ -73,7 +73,7 @@ public sealed class UILLMainGoodsView
         if (type_ == _itemType && index_ == _itemIndex) return;
         _itemType = type_;
         _itemIndex = index_;
-        if (icon != null) icon.SpriteName = IconOf(type_, index_);
+        if (icon != null) LobbyWidgets.SetIcon(icon, IconOf(type_, index_));
         int plate = _GetItemAmountBgSpriteWidth(type_, index_);
         _Resize(plate + GOODS_ICON_HALF_SIZE);
         if (_itemAmountBgSprite != null)
@@ -117,6 +117,7 @@ public sealed class UILLMainGoodsView
         _ => 0,
     };
 
+    /// <summary>The counter's icon: the frame's own for gold, gems, stamina and family cards, else the item's own icon.</summary>
     public static string IconOf(UserItemType type_, int index_) => type_ switch
     {
         UserItemType.POINT => (UserItemPointType)index_ switch
@@ -124,13 +125,16 @@ public sealed class UILLMainGoodsView
             UserItemPointType.GOLD => "coin",
             UserItemPointType.FREE_GEM or UserItemPointType.REAL_GEM => "gem",
             UserItemPointType.FATIGUE_ITEM => "stamina",
-            _ => "ticket",
+            _ => _ItemIcon(type_, index_),
         },
         UserItemType.USER_STAMINER => "stamina",
         UserItemType.FAMILY_SILVER_CARD or UserItemType.CHOICE_FAMILY_SILVER_CARD => "silvercard",
         UserItemType.FAMILY_GOLD_CARD or UserItemType.CHOICE_FAMILY_GOLD_CARD => "goldcard",
-        _ => "ticket",
+        _ => _ItemIcon(type_, index_),
     };
+
+    private static string _ItemIcon(UserItemType type_, int index_)
+        => Game.Data.UI.UIData.GetItemIconImageName(type_, index_) is { Length: > 0 } name ? name : "ticket";
 }
 
 /// <summary>

@@ -798,9 +798,9 @@ public static class NPPFamilyEffectLevelUP
     {
         if (!Accept(answer, "NPPFamilyEffectLevelUP::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail)) return;
         var user = localUser;
-        int fromLevel = user?.familyEffectMgr?.GetFamilyEffectLevel(familyID_) ?? 0;
         user?.familyEffectMgr?.SetFamilyEffectLevel(familyID_, answer!.ChangeLevel);
-        EquipmentRequestFlow.analytics.FamilyEffectLevelUp(familyID_, answer!.ChangeLevel, fromLevel);
+        // a level-up raises the effect by one level
+        EquipmentRequestFlow.analytics.FamilyEffectLevelUp(familyID_, answer!.ChangeLevel - 1, answer.ChangeLevel);
         user?.money?.SetFamilySilverCard(familyID_, answer!.FamilySilverCard);
         onSuccess?.Invoke();
         EquipmentRequestFlow.quests.HandleOnFamilyEffectLevelUp();

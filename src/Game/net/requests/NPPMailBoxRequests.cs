@@ -60,17 +60,66 @@ public static class NPPMailBoxGetMailList
         });
     }
 
+    /// <summary>The offline box's mails, each dated as it was when the box was first asked for.</summary>
     public static Mail.SA_GetMailList OfflineList()
     {
         var list = new Mail.MailInfo?[OFFLINE_SLOT_COUNT];
-        for (int i = 0; i < OFFLINE_MAIL_COUNT; i++)
-            list[i] = new Mail.MailInfo
-            {
-                MailNo = i, MailType = Mail.MailType.ONLINE_EVENT, ItemType = Item.ItemType.CHOICE_FAMILY_SILVER_CARD, ItemID = NPPServiceOperationDynamicTableInfo.OfflineFamilyGroupIndex,
-                ItemAmount = OFFLINE_MAIL_AMOUNT,
-                ExpireTime = ServerTime.utcNow.AddMinutes(2), IptTime = ServerTime.utcNow.AddHours(-OFFLINE_MAIL_AGE_HOURS),
-            };
+        var now = ServerTime.utcNow;
+        int slot = 0;
+        // a mail whose time has run out is no longer sent
+        foreach (var mail in OfflineMailBox.held)
+            if (slot < list.Length && mail.expireTime >= now) list[slot++] = OfflineMailBox.ToInfo(mail);
         return new Mail.SA_GetMailList { MailListInfo = list! };
+    }
+}
+
+/// <summary>
+/// The mails a box holds while there is no server: made once, when the list is first asked for, with their arrival
+/// and end dates fixed then, so the time left only runs down from one read to the next; a mail received leaves the
+/// box and does not come back with the next list.
+/// </summary>
+public static class OfflineMailBox
+{
+    /// <summary>How long the offline mails may be received after the box was first asked for.</summary>
+    public const int EXPIRE_MINUTES = 2;
+
+    public readonly record struct Held(long mailNo, DateTime iptTime, DateTime expireTime);
+
+    private static List<Held>? _held;
+
+    static OfflineMailBox() => Game.App.ResetRegistry.Join(nameof(OfflineMailBox), static () => _held = null);
+
+    public static IReadOnlyList<Held> held => _held ??= _Make(ServerTime.utcNow);
+
+    private static List<Held> _Make(DateTime now)
+    {
+        var mails = new List<Held>(NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT);
+        for (int i = 0; i < NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT; i++)
+            mails.Add(new Held(i, now.AddHours(-NPPMailBoxGetMailList.OFFLINE_MAIL_AGE_HOURS), now.AddMinutes(EXPIRE_MINUTES)));
+        return mails;
+    }
+
+    public static Mail.MailInfo ToInfo(Held mail) => new()
+    {
+        MailNo = mail.mailNo, MailType = Mail.MailType.ONLINE_EVENT, ItemType = Item.ItemType.CHOICE_FAMILY_SILVER_CARD,
+        ItemID = NPPServiceOperationDynamicTableInfo.OfflineFamilyGroupIndex, ItemAmount = NPPMailBoxGetMailList.OFFLINE_MAIL_AMOUNT,
+        ExpireTime = mail.expireTime, IptTime = mail.iptTime,
+    };
+
+    /// <summary>Takes a received mail out of the box; false when the box does not hold it.</summary>
+    public static bool Receive(long mailNo)
+    {
+        var mails = _held ??= _Make(ServerTime.utcNow);
+        int at = mails.FindIndex(m => m.mailNo == mailNo);
+        if (at < 0) return false;
+        mails.RemoveAt(at);
+        return true;
+    }
+
+    /// <summary>Takes the mails of the numbers out of the box, those it holds.</summary>
+    public static void Receive(long[] mailNoes)
+    {
+        foreach (var no in mailNoes) Receive(no);
     }
 }
 
@@ -119,6 +168,7 @@ public static class NPPMailBoxReceiveAll
         });
     }
 
+    /// <summary>The sample answer; the mails it names as received leave the offline box.</summary>
     public static Mail.SA_ReceiveAll OfflineAnswer()
     {
         var reward = MailRequestFlow.OfflineExchange();
@@ -131,7 +181,9 @@ public static class NPPMailBoxReceiveAll
             new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = OFFLINE_VALORIUM, Amount = 1 },
             new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = OFFLINE_GEAR, Amount = 1 },
         ];
-        return new Mail.SA_ReceiveAll { ItemReward = reward, ReceivedMailNo = [1, 2, 3, 4, 5, 6] };
+        long[] received = [1, 2, 3, 4, 5, 6];
+        OfflineMailBox.Receive(received);
+        return new Mail.SA_ReceiveAll { ItemReward = reward, ReceivedMailNo = received };
     }
 }
 
@@ -161,7 +213,11 @@ public static class NPPMailBoxReceiveMailRewardInfo
         var _REWARD_TYPE = NetworkTypeConverter.ServerToClientUserItemType(itemType_);
         Send<Mail.SA_ReceiveMailRewardInfo, Mail.CQ_ReceiveMailRewardInfo>(URL,
             new() { MailNo = mailNo_, ItemType = (int)itemType_, ItemID = itemID_, ItemAmount = itemAmount_ },
-            () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
+            () =>
+            {
+                OfflineMailBox.Receive(mailNo_);
+                return new() { ItemReward = MailRequestFlow.OfflineExchange() };
+            }, answer =>
             {
                 if (!Accept(answer, "NPPMailBoxReceiveMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 // the reward is read against the user model as it was before the answer
@@ -198,7 +254,11 @@ public static class NPPMailBoxReceiveSelectTypeMailRewardInfo
             SelectItemInfos = selectItemIndex_?.Select(s => new Mail.SelectItemInfo { ItemIndex = s.itemIndex, ItemAmount = s.itemAmount }).ToArray(),
         };
         Send<Mail.SA_ReceiveSelectTypeMailRewardInfo, Mail.CQ_ReceiveSelectTypeMailRewardInfo>(URL, query,
-            () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
+            () =>
+            {
+                OfflineMailBox.Receive(mailNo_);
+                return new() { ItemReward = MailRequestFlow.OfflineExchange() };
+            }, answer =>
             {
                 if (!Accept(answer, "NPPMailBoxReceiveSelectTypeMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 MailRequestFlow.mailBox.TakeChoiceClaim(mailNo_, answer!.MailInfo);

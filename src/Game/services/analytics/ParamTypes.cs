@@ -39,6 +39,9 @@ public static class ParamTypes
     public const string PLATFORM_TYPE_ANDROID = "Android";
     public const string PLATFORM_TYPE_IPHONE = "iOS";
     public const string PLATFORM_ETC = "etc";
+
+    /// <summary>The platform code of a device: Android, iPhone, or "etc" for any other (a desktop).</summary>
+    public static string PlatformTypeToString(bool android, bool iPhone) => android ? PLATFORM_TYPE_ANDROID : iPhone ? PLATFORM_TYPE_IPHONE : PLATFORM_ETC;
     public const string OUTCOME_SUCCESS = "success";
     public const string OUTCOME_ABORTED = "aborted";
     public const string OUTCOME_SERVER_FAILURE = "server_failure";

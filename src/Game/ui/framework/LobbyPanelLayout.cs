@@ -6,9 +6,10 @@ namespace Game.UI.Framework;
 
 /// <summary>
 /// The least form of a screen part whose real contents belong to another part of the game: a titled panel that
-/// shows what its screen hands it. Subclasses name the part and fill the body.
+/// shows what its screen hands it. Subclasses name the part and fill the body. Its common frame names the part in
+/// the panel's title, and an exit a subclass gives it (<see cref="CommonLayout.exitTrigger"/>) goes back.
 /// </summary>
-public abstract class LobbyPanelLayout : UILayoutAbstract
+public abstract class LobbyPanelLayout : CommonLayout
 {
     public Label? titleLabel { get; private set; }
     public Label? bodyLabel { get; private set; }
@@ -37,7 +38,9 @@ public abstract class LobbyPanelLayout : UILayoutAbstract
             closeButton = LobbyWidgets.Button(panel.Placement, "CloseButton", "iconbutton", w / 2f - 30, h / 2f - 24, 40, 40, 3, close);
             LobbyWidgets.Label(closeButton.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
         }
+        layoutNameLabel = titleLabel;
         _OnBuild(panel.Placement);
+        base._OnInitialize(masterLayer);
     }
 
     /// <summary>Adds the part's own widgets inside the panel.</summary>

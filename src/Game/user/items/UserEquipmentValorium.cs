@@ -173,7 +173,7 @@ public sealed class UserEquipmentValorium
     // only the local player's own stones rise by the player's hand
     private void _ReportLevelUp(int fromLevel)
     {
-        if (level > fromLevel && ownedUser is { isLocalUser: true }) Game.Services.AnalysisLogManager.instance.UpgradeValoriumLevel(recordID, level, fromLevel);
+        if (level > fromLevel && ownedUser is { isLocalUser: true }) Game.Services.AnalysisLogManager.instance.UpgradeValoriumLevel(recordID, fromLevel, level);
     }
 
     public void _SetLevel(int newLevel)

@@ -112,7 +112,7 @@ public sealed partial class BaseManagement : Singleton<BaseManagement>
                 if (component.level != 0 && component.level != previous)
                 {
                     Engine.EngineLog.Info("BaseManagement: " + component.type + " level " + previous + " -> " + component.level);
-                    AnalysisLogManager.instance.BuildingUpgrade(component.type, component.level, previous);
+                    AnalysisLogManager.instance.BuildingUpgrade(component.type, previous, component.level);
                 }
             }
             RecalculateBaseLevel();

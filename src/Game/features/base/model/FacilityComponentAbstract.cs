@@ -197,6 +197,7 @@ public class FacilityComponentAbstract
         _lobbyStage.PlayBuildCompleteEvent(type);
         var onSuccess = _delegateOnUpgradeCompleteRequestSuccess;
         _delegateOnUpgradeCompleteRequestSuccess = null;
+        _delegateOnRequestFail = null;
         onSuccess?.Invoke();
     }
 
@@ -205,6 +206,7 @@ public class FacilityComponentAbstract
         BaseClock.HideWaiting();
         var onFail = _delegateOnRequestFail;
         _delegateOnRequestFail = null;
+        _delegateOnUpgradeCompleteRequestSuccess = null;
         onFail?.Invoke(error, code);
     }
 }

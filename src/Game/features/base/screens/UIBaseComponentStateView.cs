@@ -53,11 +53,12 @@ public sealed class UIBaseComponentStateView : Component
         v._levelLabel = BaseWidgets.Text(p, "Level", -150, 95, 90, 28, depth, 20, LobbyWidgets.Gold, bold: true);
         v._noneLabel = LobbyWidgets.Label(p, "None", StringRecord.Get(8196064), 18, LobbyWidgets.Cyan, -150, 95, 90, 28, depth, bold: true);
         v._nameLabel = BaseWidgets.Text(p, "Name", 40, 95, 300, 30, depth, 22, bold: true, alignment: TextAlignment.Left);
-        v._buildingTexture = LobbyWidgets.Node(p, "BuildingTexture", -140, 20).AddComponent<TextureWidget>();
-        v._buildingTexture.SetDimensions(110, 100);
+        // an information component's picture at the left, its description beside it
+        v._buildingTexture = LobbyWidgets.Node(p, "BuildingTexture", -138, 20).AddComponent<TextureWidget>();
+        v._buildingTexture.SetDimensions(125, 100);
         v._buildingTexture.Depth = depth + 1;
-        v._infoDescPanel = BaseWidgets.Box(p, "InfoDesc", 0, 20, 400, 100, depth).Object;
-        v._infoDescLabel = BaseWidgets.Text(v._infoDescPanel.Placement, "Label", 0, 0, 380, 90, depth + 1, 16, LobbyWidgets.Dark);
+        v._infoDescPanel = BaseWidgets.Box(p, "InfoDesc", 62, 20, 276, 100, depth).Object;
+        v._infoDescLabel = BaseWidgets.Text(v._infoDescPanel.Placement, "Label", 0, 0, 256, 90, depth + 1, 16, LobbyWidgets.Dark);
         v._stateDescPanel = BaseWidgets.Box(p, "StateDesc", 0, 40, 400, 70, depth).Object;
         v._stateDescLabel = BaseWidgets.Text(v._stateDescPanel.Placement, "Label", 0, 0, 380, 64, depth + 1, 16, LobbyWidgets.Dark);
         v._sliderPanel = LobbyWidgets.Node(p, "SliderPanel", 0, -15);

@@ -189,23 +189,6 @@ public sealed class UIBaseBuildingIcon : Component
 
     public void OnClickBuilding() => _clickCallback?.Invoke(_facilityType);
 
-    public const string BUILDING_ATLAS = "base";
-
-    /// <summary>The main building's picture from the base atlas; a name the atlas lacks keeps the tinted tile with the facility's initial.</summary>
-    private void _SetBuildingPicture(string? spriteName)
-    {
-        if (_facilityIcon == null) return;
-        var atlas = Atlas.Get(BUILDING_ATLAS);
-        bool drawn = !string.IsNullOrEmpty(spriteName) && atlas.GetSprite(spriteName) != null;
-        if (drawn)
-        {
-            _facilityIcon.Atlas = atlas;
-            _facilityIcon.SpriteName = spriteName!;
-            _facilityIcon.Color = Color.White;
-        }
-        _initialLabel?.Object.SetActive(!drawn);
-    }
-
     public void RefreshUI()
     {
         if (_facilityType == FacilityType.NONE) return;
@@ -216,8 +199,7 @@ public sealed class UIBaseBuildingIcon : Component
             _acquirableComponent = facility.acquirableComponent;
             _dispatchComponent = facility.dispatchComponent;
             BaseTexts.Show(_stateIcon, facility.HasUpgradeCompleteComponent());
-            var main = facility.mainComponentInfo;
-            _SetBuildingPicture(main?.buildingSpriteName);
+            _SetPicture(facility.mainComponentInfo?.buildingSpriteName);
             BaseTexts.Set(_nameLabel, FacilityName(facility));
         }
         if (_iconWidgetObj == null) return;
@@ -236,6 +218,22 @@ public sealed class UIBaseBuildingIcon : Component
         BaseTexts.Show(_iconGaugeEffectSprite, count > 0);
         BaseTexts.Show(_stackCountObj, count > 0);
         if (count > 0) BaseTexts.Set(_stackCountLabel, _sbbStackCount.Clear().Append(count));
+    }
+
+    public const string BASE_ATLAS = "base";
+    public const int PICTURE_WIDTH = 176, PICTURE_HEIGHT = 140;
+
+    /// <summary>The facility's building picture from the base atlas; the tinted disc with its initial when the atlas has none.</summary>
+    private void _SetPicture(string? spriteName)
+    {
+        if (_facilityIcon == null || string.IsNullOrEmpty(spriteName) || _facilityIcon.SpriteName == spriteName) return;
+        var atlas = Atlas.Get(BASE_ATLAS);
+        if (atlas.GetSprite(spriteName) == null) return;
+        _facilityIcon.Atlas = atlas;
+        _facilityIcon.SpriteName = spriteName;
+        _facilityIcon.Color = Color.White;
+        _facilityIcon.SetDimensions(PICTURE_WIDTH, PICTURE_HEIGHT);
+        BaseTexts.Show(_initialLabel, false);
     }
 
     /// <summary>The facility's name from its main component; its type in words when the table names none.</summary>
@@ -434,6 +432,7 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
     private static IShop _shop => ContractRegistry.Get<IShop>();
 
     public const int DAYS_HOURS = 8180065, HOURS_MINUTES = 8180066, MINUTES_SECONDS = 8180067, SECONDS = 8180068;
+    public const int OFFER_TEXTURE = 5600004;
 
     public Button? _iconView;
     public Label? _buffRemainTimeView;
@@ -443,9 +442,13 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
-        _iconView = LobbyWidgets.Button(p, "Offer", "goods", 560, 250, 72, 72, 1, _OnClickItemIcon, LobbyWidgets.Gold);
-        LobbyWidgets.Label(_iconView.Placement, "Label", "x2", 20, LobbyWidgets.Dark, 0, 0, 60, 30, 2, bold: true);
-        _buffRemainTimeView = BaseWidgets.Text(p, "BuffTime", 560, 200, 200, 26, 2, 16, LobbyWidgets.Gold, bold: true);
+        // the offer's picture: the base's buildings with the rising arrow of the stacked products
+        _iconView = LobbyWidgets.Button(p, "Offer", "goods", 540, 250, 132, 60, 1, _OnClickItemIcon, LobbyWidgets.Gold);
+        var picture = LobbyWidgets.Node(_iconView.Placement, "Picture").AddComponent<TextureWidget>();
+        picture.SetDimensions(120, 47);
+        picture.Depth = 2;
+        picture.TextureId = Game.Data.Resources.ResourceManager.instance.FindAsset<Game.Data.Resources.Texture2D>(OFFER_TEXTURE, Game.Data.Resources.ResourceManagementType.INSTANTLY)?.GetTextureId() ?? 0;
+        _buffRemainTimeView = BaseWidgets.Text(p, "BuffTime", 540, 206, 200, 26, 2, 16, LobbyWidgets.Gold, bold: true);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)

@@ -123,7 +123,7 @@ public sealed class UIBaseDispatchMissionView : Component
     public Button? _clickEvent, _clickDispatchCancel, _clickDispatchCancelClose;
     public SceneObject?[] _lockActivate = [], _lockDeactivate = [], _readyActivate = [], _readyDeactivate = [];
     public SceneObject?[] _dispatchingActivate = [], _dispatchingDeactivate = [], _dispatchCompleteActivate = [], _dispatchCompleteDeactivate = [];
-    public Label?[] _dispatchedHeroes = [];
+    public TextureWidget?[] _dispatchedHeroes = [];
     public SceneObject? _dispatchCancelPanel;
     private DispatchSlot? _currentDispatchSlotInfo;
     private FacilityComponentDispatch? _dispatchComponent;
@@ -146,16 +146,22 @@ public sealed class UIBaseDispatchMissionView : Component
         v._slotIndex = BaseWidgets.Text(p, "Number", -80, 170, 40, 40, depth + 2, 26, bold: true);
         v._partyLabel = BaseWidgets.Text(p, "PartyName", 20, 170, 150, 30, depth + 2, 18, bold: true);
         var locked = LobbyWidgets.Node(p, "Locked");
-        LobbyWidgets.Sprite(locked.Placement, "Lock", "lockbody", 0, 10, 60, 50, depth + 1, LobbyWidgets.Dark);
+        // a padlock: its shackle over its body
+        LobbyWidgets.Sprite(locked.Placement, "Shackle", "lockshackle", 0, 30, 40, 50, depth + 1, LobbyWidgets.Dark, SpriteType.Simple);
+        LobbyWidgets.Sprite(locked.Placement, "Lock", "lockbody", 0, 4, 60, 46, depth + 2, LobbyWidgets.Dark, SpriteType.Simple);
         v._lockConditionLabel = BaseWidgets.Text(locked.Placement, "Condition", 0, -50, 190, 30, depth + 2, 20, LobbyWidgets.Dark, bold: true);
         var ready = LobbyWidgets.Node(p, "Ready");
         LobbyWidgets.StringLabel(ready.Placement, "Caption", UIBaseComponentStateView.SELECT_DISPATCH_MISSION, 18, LobbyWidgets.Dark, 0, 0, 190, 60, depth + 2, bold: true);
         var heroes = LobbyWidgets.Node(p, "Heroes");
-        v._dispatchedHeroes = new Label?[3];
+        // the heroes away: each one's picture of its shown skin in a card frame
+        v._dispatchedHeroes = new TextureWidget?[3];
         for (int i = 0; i < 3; i++)
         {
-            var portrait = LobbyWidgets.Sprite(heroes.Placement, "Hero" + i, "portrait", -64 + i * 64, 60, 56, 56, depth + 1, null, SpriteType.Simple);
-            v._dispatchedHeroes[i] = BaseWidgets.Text(portrait.Placement, "Initial", 0, 0, 50, 40, depth + 2, 20, LobbyWidgets.Dark, bold: true);
+            var frame = LobbyWidgets.Sprite(heroes.Placement, "Hero" + i, "cardframe", -64 + i * 64, 60, 58, 58, depth + 2, LobbyWidgets.Secondary);
+            var picture = LobbyWidgets.Node(frame.Placement, "Picture").AddComponent<TextureWidget>();
+            picture.SetDimensions(54, 54);
+            picture.Depth = depth + 1;
+            v._dispatchedHeroes[i] = picture;
         }
         var away = LobbyWidgets.Node(p, "Away");
         LobbyWidgets.StringLabel(away.Placement, "Caption", UIBaseComponentStateView.DISPATCH_IN_PROGRESS, 18, LobbyWidgets.Cyan, 0, -30, 190, 30, depth + 2, bold: true);
@@ -240,8 +246,8 @@ public sealed class UIBaseDispatchMissionView : Component
                     if (i >= _dispatchedHeroes.Length) break;
                     var picture = _dispatchedHeroes[i++];
                     if (picture == null) continue;
-                    BaseTexts.Set(picture, hero != null ? StringRecord.Get(BaseTexts.LV) + hero.level : string.Empty);
-                    BaseTexts.Show(picture.Placement.Parent?.Object, hero != null);
+                    picture.TexturePath = HeroPicture(hero);
+                    BaseTexts.Show(picture.Placement.Parent?.Object, picture.TexturePath != null);
                 }
                 break;
         }
@@ -249,6 +255,13 @@ public sealed class UIBaseDispatchMissionView : Component
     }
 
     private void _ShowDispatchCancelPanel(bool show) => BaseTexts.Show(_dispatchCancelPanel, show);
+
+    /// <summary>The picture of a hero's shown skin; none for an empty position or a skin without a picture.</summary>
+    public static string? HeroPicture(UserCharacter? hero)
+    {
+        if (hero?.FindCharacterSkin(hero.GetShowSkinID()) is not { } skin) return null;
+        return UIData.GetCharacterTexture(skin.skinRecordInfo?.id ?? skin.skinID);
+    }
 
     /// <summary>The card is a button, which gives its own colour back after a hover: the state colour is set on it too.</summary>
     private void _SetBackground(Color color)
@@ -333,6 +346,7 @@ public sealed class UIBaseDispatchMissionView : Component
 /// <summary>One offered mission in the mission list: name, time, recommended overall, the expected and the great rewards.</summary>
 public sealed class UIBaseDispatchMissionListView : UIViewBase
 {
+    public TextureWidget? _missionTexture;
     public Label? _missionTitleLabel, _timeLabel, _overallLabel;
     public UIUserItemView?[] _normalRewardVeiws = [], _specialRewardVeiws = [];
     public Button? button;
@@ -348,13 +362,17 @@ public sealed class UIBaseDispatchMissionListView : UIViewBase
         b.OnClick.Add(() => onPick(v));
         v.button = b;
         var p = b.Placement;
-        v._missionTitleLabel = BaseWidgets.Text(p, "Title", -340, 0, 360, 30, depth + 1, 20, bold: true, alignment: TextAlignment.Left);
-        v._timeLabel = BaseWidgets.Text(p, "Time", -70, 0, 160, 30, depth + 1, 18, LobbyWidgets.Cyan);
-        v._overallLabel = BaseWidgets.Text(p, "Overall", 60, 0, 100, 30, depth + 1, 18, LobbyWidgets.Gold, bold: true);
+        // the mission's picture at the row's left end, then its name, time, overall and rewards
+        v._missionTexture = LobbyWidgets.Node(p, "Picture", -448, 0).AddComponent<TextureWidget>();
+        v._missionTexture.SetDimensions(176, 46);
+        v._missionTexture.Depth = depth + 1;
+        v._missionTitleLabel = BaseWidgets.Text(p, "Title", -218, 0, 270, 30, depth + 1, 20, bold: true, alignment: TextAlignment.Left);
+        v._timeLabel = BaseWidgets.Text(p, "Time", 0, 0, 150, 30, depth + 1, 18, LobbyWidgets.Cyan);
+        v._overallLabel = BaseWidgets.Text(p, "Overall", 110, 0, 90, 30, depth + 1, 18, LobbyWidgets.Gold, bold: true);
         v._normalRewardVeiws = new UIUserItemView?[3];
-        for (int i = 0; i < 3; i++) v._normalRewardVeiws[i] = UIShopItemIconView.Create<UIUserItemView>(p, "Reward" + i, 180 + i * 66, 0, 60, depth + 1);
+        for (int i = 0; i < 3; i++) v._normalRewardVeiws[i] = UIShopItemIconView.Create<UIUserItemView>(p, "Reward" + i, 196 + i * 64, 0, 58, depth + 1);
         v._specialRewardVeiws = new UIUserItemView?[2];
-        for (int i = 0; i < 2; i++) v._specialRewardVeiws[i] = UIShopItemIconView.Create<UIUserItemView>(p, "Great" + i, 400 + i * 66, 0, 60, depth + 1);
+        for (int i = 0; i < 2; i++) v._specialRewardVeiws[i] = UIShopItemIconView.Create<UIUserItemView>(p, "Great" + i, 410 + i * 64, 0, 58, depth + 1);
         v.Init();
         return v;
     }
@@ -366,9 +384,21 @@ public sealed class UIBaseDispatchMissionListView : UIViewBase
         foreach (var r in _specialRewardVeiws) { r?.Init(); r?.SetUseTooltip(true); }
     }
 
+    public override void UnInit()
+    {
+        base.UnInit();
+        foreach (var r in _normalRewardVeiws) r?.UnInit();
+        foreach (var r in _specialRewardVeiws) r?.UnInit();
+    }
+
     public void SetView(BaseBuildingConfigRecord.DispatchMissionsInfo missionInfo)
     {
         mission = missionInfo;
+        if (_missionTexture != null)
+        {
+            _missionTexture.TexturePath = UILLBMLayoutSelectDispatchMember.MissionTexturePath(missionInfo.missionTextureID);
+            BaseTexts.Show(_missionTexture, _missionTexture.TexturePath != null);
+        }
         string title = missionInfo.nameStringID >= 0 ? StringRecord.Get(missionInfo.nameStringID) : string.Empty;
         BaseTexts.Set(_missionTitleLabel, title.Length > 0 ? title : "Mission " + missionInfo.id);
         var sbb = _timeSBB;

@@ -121,7 +121,7 @@ public sealed class UILLCCCoverListView : UICoverView
         bg.Object.AddComponent<DragScrollView>();
         var card = bg.Object.AddComponent<UILLCCCoverListView>();
         card.viewWidget = bg;
-        card.coverTexture = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 50, 190, 230, 2, Color.White);
+        card.coverTexture = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 50, 172, 230, 2, Color.White);
         card.sprite_CoverBG = LobbyWidgets.Sprite(bg.Placement, "Bottom", "panel", 0, -130, 210, 110, 2, COVER_BOTTOM_DEACTIVE_COLOR);
         card.label_CoverName = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 18, COVER_TITLE_DEACTIVE_COLOR, 0, -92, 200, 26, 3, bold: true);
         card.levelObject = LobbyWidgets.Node(bg.Placement, "levelObject", 0, -116);

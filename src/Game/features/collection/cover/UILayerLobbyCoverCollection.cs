@@ -161,10 +161,11 @@ public sealed class UILLCCCoverView : UIViewBase
         bg.Object.AddComponent<DragScrollView>();
         var view = bg.Object.AddComponent<UILLCCCoverView>();
         // the piece count stands between the cover and its slider
-        view.coverSprite = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 20, 72, 78, 3, Color.White);
+        // the cover picture stands under the level, clear of its title band
+        view.coverSprite = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 12, 54, 72, 3, Color.White);
         view.emptyObject = LobbyWidgets.Label(bg.Placement, "Empty", "-", 28, LobbyWidgets.Secondary, 0, 20, 80, 40, 3).Object;
-        view.levelLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 16, LobbyWidgets.Gold, 0, 48, 100, 22, 5, bold: true);
-        view.nonLevelLabel = LobbyWidgets.Label(bg.Placement, "NoLevel", "-", 16, LobbyWidgets.Secondary, 0, 48, 100, 22, 5);
+        view.levelLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 15, LobbyWidgets.Gold, 0, 56, 100, 18, 5, bold: true);
+        view.nonLevelLabel = LobbyWidgets.Label(bg.Placement, "NoLevel", "-", 15, LobbyWidgets.Secondary, 0, 56, 100, 18, 5);
         var track = LobbyWidgets.Node(bg.Placement, "Slider", -45, -48);
         var tb = LobbyWidgets.Sprite(track.Placement, "Bg", "white", 0, 0, 90, 10, 3, LobbyWidgets.Panel, SpriteType.Simple);
         tb.Pivot = Pivot.Left;

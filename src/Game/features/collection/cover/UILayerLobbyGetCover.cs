@@ -184,14 +184,12 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
         shownRows = i;
     }
 
-    /// <summary>A stat value with its sign, as a rate with the percent mark for rate stats; other kinds write nothing.</summary>
+    /// <summary>A stat value as the stat texts write it everywhere (its sign, whole or with its percent mark); kinds outside the added and rate stats write nothing.</summary>
     public static void AppendStatValue(StringBuilderBinder sbb, Game.Contracts.FormulaItemType type, float value)
     {
         int t = (int)type;
         if (t < 32 || t > 95) return;
-        if (value >= 0) sbb.Append(StringRecord.Get(UIData.STAT_ADD_SIGN_STRING_ID));
-        if (t >= 64) sbb.Append(value * 100f, 1, false).Append(StringRecord.Get(UIData.STAT_RATE_UNIT_STRING_ID));
-        else sbb.Append(value, 1, false);
+        UIData.GetFormulaItemValueString(ref sbb, type, value, null, true);
     }
 
     private IEnumerator _Reveal()

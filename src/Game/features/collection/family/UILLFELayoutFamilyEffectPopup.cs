@@ -55,6 +55,8 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
         _masterLayer = masterLayer as UILayerLobbyFamilyCollection;
         usingActiveGroup = true;
         isActiveGroupRemoveStack = false;
+        // the level-up shakes the popup
+        Object.AddComponent<UIWidgetShaker>();
         var p = Placement;
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 20, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
         dim.AcceptsPointer = true;

@@ -16,10 +16,11 @@ namespace Game.Features.Pvp.Realtime;
 /// </summary>
 public static class RealPvpStartFlow
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const int SOUND_START = 68;
     public const int STRING_MUST_BE_SET_TEAM = 9200087;
     public const int STRING_MUST_BE_SET_LEADER = 9200088;
-    public const int STRING_LIMIT_TITLE = 9210121, STRING_LIMIT = 8159708;
     public const float FADE_TEXT_TIME = 1.5f;
 
     /// <summary>
@@ -58,17 +59,8 @@ public static class RealPvpStartFlow
     }
 
     /// <summary>
-    /// The holding limits: the player may go on past them once accepted (they are then not asked again). The common
-    /// dialogs' limit popup is not reachable from here, so a two-button message asks the same question.
+    /// The holding limits: the common limit popup lists them; its OK marks them seen (they are then not asked again)
+    /// and runs the match start.
     /// </summary>
-    public static void AskItemLimit(Action matchStart)
-    {
-        var user = UserManager.Instance.localUser;
-        var limits = user?.limitMgr.resultList?.ToArray();
-        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_LIMIT_TITLE), StringRecord.Get(STRING_LIMIT), null, () =>
-        {
-            user?.limitMgr.SetUserLimitCheck(limits);
-            matchStart();
-        }, null);
-    }
+    public static void AskItemLimit(Action matchStart) => _rewardPopups.OpenItemLimitPopup(matchStart, null);
 }

@@ -54,7 +54,7 @@ public sealed class UILLRPLayoutPvpGradePopup : LobbyPanelLayout
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        if (titleLabel != null) titleLabel.Text = StringRecord.Get(STRING_TITLE);
+        SetLayoutNameLabel(StringRecord.Get(STRING_TITLE));
     }
 
     public void SetDisplayGrade(int grade, GradeType gradeType)
@@ -166,7 +166,7 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
     protected override void _OnBuild(Placement panel)
     {
         bodyLabel?.Object.SetActive(false);
-        if (titleLabel != null) titleLabel.Text = StringRecord.Get(STRING_TITLE);
+        SetLayoutNameLabel(StringRecord.Get(STRING_TITLE));
         _userRankSprite = LobbyWidgets.Sprite(panel, "RankIcon", UIData.PVP_IMAGENAME_BLANK, -180, 70, 120, 120, 4, type: SpriteType.Simple);
         _userRankSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
         _userPointLabel = LobbyWidgets.Label(panel, "Point", string.Empty, 30, LobbyWidgets.Gold, 60, 70, 300, 40, 4, bold: true);

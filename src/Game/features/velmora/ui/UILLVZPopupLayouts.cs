@@ -523,6 +523,14 @@ public sealed class UIInviteView : Component
     public const float ROW_HALF_WIDTH = 320;
     public const int ROW_HEIGHT = 52;
 
+    /// <summary>What a user's invitation state says: invited or free to invite reads as online, in a game as playing; offline and the rest say nothing.</summary>
+    public static string GetStateString(VelmoraInviteMgr.InviteUserData.StateType state) => state switch
+    {
+        VelmoraInviteMgr.InviteUserData.StateType.SEND or VelmoraInviteMgr.InviteUserData.StateType.ACCESS => StringRecord.Get(StringRecord.StringID.ACCESS),
+        VelmoraInviteMgr.InviteUserData.StateType.GAME_PLAY => StringRecord.Get(StringRecord.StringID.GAME_PLAY),
+        _ => string.Empty,
+    };
+
     /// <summary>The middle of the frame's right edge in the space of another object (the user menu's); zero without a frame.</summary>
     public System.Numerics.Vector3 GetUserMenuPos(Placement space_)
     {

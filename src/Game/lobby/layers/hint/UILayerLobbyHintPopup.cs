@@ -81,21 +81,19 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
 
     public const int ROW_STEP = 62, ROW_HEIGHT = 56;
 
-    /// <summary>The tap area around the panel; a tap there closes the popup.</summary>
-    public EventTrigger? exitTrigger;
     /// <summary>The places of the item, as many as there are: a column that a drag scrolls, its rows recycled.</summary>
     public UIReuseScrollView? reuseScrollview;
     private Label? _descriptionLabel;
 
-    /// <summary>The row views the list holds now, shown or not, in the list's pool order.</summary>
-    public IReadOnlyList<UILLHPHintRowView> views
+    /// <summary>The item hint views the list holds now, shown or not, in the list's pool order.</summary>
+    public IReadOnlyList<UIItemHintView> views
     {
         get
         {
-            var rows = new List<UILLHPHintRowView>();
+            var rows = new List<UIItemHintView>();
             if (reuseScrollview?.viewInfos is { } infos)
                 foreach (var info in infos)
-                    if (info.viewObject?.GetComponent<UILLHPHintRowView>() is { } row) rows.Add(row);
+                    if (info.viewBase is UIItemHintView row) rows.Add(row);
             return rows;
         }
     }
@@ -104,33 +102,52 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
 
     protected override void _OnBuild(Placement panel)
     {
-        exitTrigger = LobbyWidgets.TapArea(Placement, 0, _OnClickExit).Object.GetComponent<EventTrigger>();
+        // the tap area around the panel is the frame's exit: a tap there goes back
+        exitTrigger = LobbyWidgets.TapArea(Placement, 0, static () => { }).Object.GetComponent<EventTrigger>();
+        exitTrigger?.OnClicked.Clear();
         _descriptionLabel = LobbyWidgets.Label(panel, "Description", string.Empty, 15, LobbyWidgets.Secondary, 0, 140, 580, 30, 3);
         reuseScrollview = UIReuseScrollView.CreateClipped(panel, "List", new System.Numerics.Vector3(0, 90 - (ROWS - 1) * ROW_STEP / 2f, 0), 600, ROWS * ROW_STEP,
-            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_STEP - ROW_HEIGHT), addColumn: 1);
+            ScrollMovement.Vertical, MakeHintView, new System.Numerics.Vector2(0, ROW_STEP - ROW_HEIGHT), addColumn: 1);
     }
 
-    private SceneObject _MakeRow(Placement holder_)
+    public const int STRING_MOVE = 8190428;
+
+    /// <summary>
+    /// The list's item hint view (the view template of the list): the cover's picture and name, the stage's name and
+    /// the move button.
+    /// </summary>
+    public static SceneObject MakeHintView(Placement holder_)
     {
         var row = LobbyWidgets.Node(holder_, "Hint", 0, 0);
-        // the list hands its rows their positions through this view
-        row.AddComponent<UIViewBase>();
-        row.AddComponent<UILLHPHintRowView>().Build(-1, OnClickHintMove);
+        LobbyWidgets.Sprite(row.Placement, "BG", "card", 0, 0, 580, ROW_HEIGHT, 3);
+        var view = row.AddComponent<UIItemHintView>();
+        view.coverTexture = LobbyWidgets.Sprite(row.Placement, "Cover", "white", -258, 0, 44, 44, 4, type: SpriteType.Simple);
+        view.itemNameLabel = LobbyWidgets.Label(row.Placement, "Name", string.Empty, 16, LobbyWidgets.Gold, -110, 10, 240, 24, 4, bold: true);
+        view.itemHintLabel = LobbyWidgets.Label(row.Placement, "Place", string.Empty, 14, LobbyWidgets.Text, -110, -12, 240, 22, 4);
+        var move = LobbyWidgets.Sprite(row.Placement, "MoveButton", "button", 230, 0, 100, 40, 4);
+        move.AcceptsPointer = true;
+        var moveView = move.Object.AddComponent<UISimpleLabelView>();
+        moveView.widget = move;
+        moveView.mainLabel = LobbyWidgets.StringLabel(move.Placement, "Label", STRING_MOVE, 16, LobbyWidgets.Dark, 0, 0, 96, 36, 5, bold: true);
+        view.moveLabelView = moveView;
         return row;
     }
 
-    /// <summary>The list takes its rows once per popup; later openings only refill them.</summary>
+    /// <summary>The list takes its views once per popup; later openings only refill them.</summary>
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
         if (reuseScrollview == null) return;
-        var sample = _MakeRow(Placement);
-        reuseScrollview.Init(sample, GetDataCount, _UpdateView);
+        var sample = MakeHintView(Placement);
+        reuseScrollview.Init(sample, GetDataCount, OnUdateHintView);
         SceneObject.Destroy(sample);
         var rows = views;
-        for (int i = 0; i < rows.Count; i++) rows[i].viewID = i;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            rows[i].Init();
+            rows[i].viewID = i;
+            rows[i].onClickHintMove = OnClickHintMove;
+        }
     }
-
-    private void _OnClickExit() => masterLayer?.ActivatePrevLayer();
 
     protected override void _OnActivate() => _OnRefresh();
 
@@ -152,23 +169,21 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
 
     public int GetDataCount() => UILayerLobbyHintPopup.hintItems.Count;
 
-    private void _UpdateView(int dataIndex, UIViewBase view)
-    {
-        if (view.Object.GetComponent<UILLHPHintRowView>() is { } row) OnUdateHintView(dataIndex, row);
-    }
-
-    public void OnUdateHintView(int dataIndex, UILLHPHintRowView view)
+    public void OnUdateHintView(int dataIndex, UIViewBase view)
     {
         var hints = UILayerLobbyHintPopup.hintItems;
-        if (dataIndex < 0 || dataIndex >= hints.Count) return;
-        view.dataIndex = dataIndex;
-        view.Set(hints[dataIndex]);
+        if (view is not UIItemHintView hintView || dataIndex < 0 || dataIndex >= hints.Count) return;
+        hintView.dataIndex = dataIndex;
+        // the view leaves what a hint does not name as it was; a recycled view starts blank
+        hintView.moveLabelView?.Object.SetActive(false);
+        hintView.itemHintLabel?.SetPlainText(string.Empty);
+        hintView.Set(hints[dataIndex]);
     }
 
-    public void OnClickHintMove(UILLHPHintRowView view)
+    public void OnClickHintMove(UIViewBase view)
     {
         var hints = UILayerLobbyHintPopup.hintItems;
-        if (view.dataIndex >= 0 && view.dataIndex < hints.Count) GoToHint(hints[view.dataIndex]);
+        if (view is UIItemHintView && view.dataIndex >= 0 && view.dataIndex < hints.Count) GoToHint(hints[view.dataIndex]);
     }
 
     /// <summary>Whether a hint leads somewhere: a cover's story stage. The stage itself is not passed on.</summary>
@@ -188,50 +203,5 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
             prevLayerType = ui.currentActiveMainLayerType,
         });
         EngineLog.Info("UILLHPLayoutHintList: moved to LOBBY_MISSION_CONTENTS");
-    }
-}
-
-/// <summary>One place of the hint list: what kind of place, where, and a move button when it leads there.</summary>
-public sealed class UILLHPHintRowView : Component
-{
-    public const int STRING_SCENARIO = 8190425, STRING_RAID = 8190426, STRING_BASE = 8190427, STRING_MOVE = 8190428;
-
-    /// <summary>The row's place in the list's pool.</summary>
-    public int viewID { get; set; } = -1;
-    public int dataIndex { get; set; } = -1;
-    public Label? typeLabel { get; private set; }
-    public Label? placeLabel { get; private set; }
-    public Button? moveButton { get; private set; }
-    public ItemHintManager.OutputHintData? hint { get; private set; }
-
-    public void Build(int viewID_, Action<UILLHPHintRowView> onMove)
-    {
-        viewID = viewID_;
-        var p = Placement;
-        LobbyWidgets.Sprite(p, "BG", "card", 0, 0, 580, 56, 3);
-        typeLabel = LobbyWidgets.Label(p, "Type", string.Empty, 16, LobbyWidgets.Gold, -200, 0, 160, 40, 4, bold: true);
-        placeLabel = LobbyWidgets.Label(p, "Place", string.Empty, 16, LobbyWidgets.Text, 20, 0, 280, 40, 4);
-        moveButton = LobbyWidgets.Button(p, "MoveButton", "button", 230, 0, 100, 40, 4, () => onMove(this));
-        LobbyWidgets.StringLabel(moveButton.Placement, "Label", STRING_MOVE, 16, LobbyWidgets.Dark, 0, 0, 96, 36, 5, bold: true);
-    }
-
-    public void Set(ItemHintManager.OutputHintData data)
-    {
-        hint = data;
-        typeLabel?.SetPlainText(StringRecord.Get(data.hintType switch
-        {
-            ItemHintManager.ItemHintType.SCENARIO => STRING_SCENARIO,
-            ItemHintManager.ItemHintType.RAID => STRING_RAID,
-            _ => STRING_BASE,
-        }));
-        placeLabel?.SetPlainText(_Place(data));
-        moveButton?.Object.SetActive(UILLHPLayoutHintList.IsMovable(data));
-    }
-
-    private static string _Place(ItemHintManager.OutputHintData data)
-    {
-        if (data.scenarioInfo is { areaInfo: { } area } place)
-            return StringRecord.Get(area.nameStringID) + (place.stageInfo is { } stage ? " " + area.areaNumber + "-" + stage.stageNumber : string.Empty);
-        return data.componentInfo != null ? StringRecord.Get(STRING_BASE) : string.Empty;
     }
 }

@@ -204,6 +204,7 @@ public partial class UILGRLayoutResultBoradBase
         if (type == UILayerType.OPEN_NOTICE) _ShowOpenNoticePopup();
         else if (type == UILayerType.CHARACTER_LVUP) _ShowOpenLevelUpPopup();
         else if (type == UILayerType.LOBBY_REWARD_POPUP) _ShowHeroUnlockItemPopup();
+        else if (type == UILayerType.USER_LEVEL_UP_POPUP) _rewardPopups.OpenUserLevelUpResultPopup();
         else ui.ActivateUILayer(new UILayerDataBase(type));
         return _IsUp(type);
     }

@@ -29,6 +29,10 @@ public sealed class TutorialObjectMarker : Component
     private Placement? _originalParent;
     private Vector3 _parentPosition;
     private bool _replaceParent;
+    // the marked button's sink on a press, taken away while the marker is lifted (a sink would be undone at the
+    // position the button had under its home parent)
+    private Button? _buttonOffset;
+    private float _buttonOffsetDrop;
     private readonly List<Panel> _childrenPanels = new();
     private int[] _childrenPanelOrginalDepth = Array.Empty<int>();
     private bool _registered;
@@ -45,6 +49,8 @@ public sealed class TutorialObjectMarker : Component
     public Pivot pivot => _targetObject?.Pivot ?? Pivot.Center;
     public int widgetDepth => _targetObject?.Depth ?? 0;
     public bool isLifted => _replaceParent;
+    /// <summary>The button whose press sink is held off while the marker is lifted.</summary>
+    public Button? buttonOffset => _buttonOffset;
 
     /// <summary>What highlight icons anchor to: the fit target's object, else the marker's own.</summary>
     public SceneObject GetAnchorTarget() => _fitTarget.IsAlive() ? _fitTarget!.Object : Object;
@@ -57,16 +63,16 @@ public sealed class TutorialObjectMarker : Component
     }
 
     /// <summary>Marks the widget at run time (list items, views a screen builds itself).</summary>
-    public void SetObjectMarker(TutorialObjectMarkerType markerType_, bool autoRegist_, int identifier_)
+    public void SetObjectMarker(TutorialObjectMarkerType markerType, bool autoRegist, int identifier)
     {
-        if (_registered && (_markerType != markerType_ || _identifier != identifier_))
+        if (_registered && (_markerType != markerType || _identifier != identifier))
         {
             TutorialObjectRegistry.Unregister(_markerType, _identifier, this);
             _registered = false;
         }
-        _markerType = markerType_;
-        _identifier = identifier_;
-        _autoRegist = autoRegist_;
+        _markerType = markerType;
+        _identifier = identifier;
+        _autoRegist = autoRegist;
         if (_markerType == TutorialObjectMarkerType.NONE) return;
         _SetUp("TutorialObjectMarker : SetObjectMarker - ");
         if (!_autoRegist || TutorialObjectRegistry.IsRegistered(_markerType, _identifier)) return;
@@ -111,6 +117,12 @@ public sealed class TutorialObjectMarker : Component
             _originalParent = Placement.Parent;
             _parentPosition = _originalParent?.Position ?? Vector3.Zero;
         }
+        if (_buttonOffset == null && Object.GetComponent<Button>() is { Enabled: true, PressedDrop: > 0 } button)
+        {
+            _buttonOffset = button;
+            _buttonOffsetDrop = button.PressedDrop;
+            button.PressedDrop = 0;
+        }
         Placement.SetParent(newParent_, true);
         _replaceParent = true;
     }
@@ -118,6 +130,11 @@ public sealed class TutorialObjectMarker : Component
     public void RestoreParent()
     {
         if (!_replaceParent) return;
+        if (_buttonOffset != null)
+        {
+            _buttonOffset.PressedDrop = _buttonOffsetDrop;
+            _buttonOffset = null;
+        }
         if (_originalParent != null && _originalParent.Object.IsAlive) Placement.SetParent(_originalParent, true);
         _originalParent = null;
         _parentPosition = Vector3.Zero;

@@ -337,9 +337,9 @@ public sealed class UIPartySlotView
     public void OnSuccess(int partyIndex_)
     {
         UILayerWaiting.Hide();
-        var mgr = UserManager.Instance.localUser?.partyMgr;
-        SetView(mgr?.currentParty);
-        if (mgr?.currentParty is { } party)
+        // the party shown (the defence deck's, say) is redrawn, not swapped for the current one
+        SetView(_userParty ?? UserManager.Instance.localUser?.partyMgr?.currentParty);
+        if (_userParty is { } party)
         {
             var line = new System.Text.StringBuilder("UIPartySlotView: party ").Append(partyIndex_).Append(' ');
             for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++)
