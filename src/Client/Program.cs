@@ -40,8 +40,17 @@ public static class Program
         finally { EngineLog.ClearSinks(); }
     }
 
+    /// <summary>The exit code of a run whose window cannot open (no display, or the window library refused).</summary>
+    public const int ExitCodeNoWindow = 4;
+
     public static int Run(ClientOptions o)
     {
+        // asked before anything else starts: without a display the window library would crash the process
+        if (!o.Headless && WindowDisplay.Missing() is { } missing)
+        {
+            Console.Error.WriteLine($"error: {missing}; {WindowDisplay.WaysOn}");
+            return ExitCodeNoWindow;
+        }
         var settings = ClientSettings.Read();
         settings.Apply();
         // a player's client: development features only when the run asks for them, whatever the build
@@ -76,8 +85,9 @@ public static class Program
         try { host = o.Headless ? new HeadlessHost(1f / o.FrameRate) { Renderer = o.Draw ? new RecordingRenderBackend() : null } : new RaylibHost(title: "Client", multisample: o.Multisample, frameCap: o.FrameCap, drawRate: o.DrawRate, fixedFrameRate: o.WindowFrameRate); }
         catch (Exception e)
         {
-            Console.Error.WriteLine("error: the window could not be opened: " + e.Message);
-            return 4;
+            Console.Error.WriteLine($"error: the window could not be opened: {e.Message}; {WindowDisplay.WaysOn}");
+            EngineLog.ClearSinks();
+            return ExitCodeNoWindow;
         }
         Engine.RaylibBackend.FrameCounters.Enabled = o.FrameStats && !o.Headless;
         using (host)

@@ -33,6 +33,8 @@ public sealed class RaylibHost : IPlatformHost
         if (softwareMachine) multisample = false;
         Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
+        // a window that did not open crashes the next call into the library
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
         string renderer = GraphicsRenderer();
         if (multisample && IsSoftwareRenderer(renderer))
             EngineLog.Info("RaylibHost: software renderer (" + renderer + ") drawing four samples a pixel: --no-multisample draws a frame in under half the processor time");

@@ -27,6 +27,24 @@ public sealed class ClientSmokeTests : TempFolderTest
     }
 
     [Fact]
+    public void Without_a_display_the_client_exits_with_code_4_and_one_line_naming_the_ways_on()
+    {
+        // no DISPLAY at all, and one naming a display no server runs: both reach the window library as "none"
+        foreach (var display in new[] { null, ":987" })
+        {
+            var r = ClientRun.Run(new[] { "--data", Path.Combine(_dir, "data") }, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+                timeoutMs: 60_000);
+            _out.WriteLine(r.Output);
+            Assert.False(r.TimedOut, "the client did not stop");
+            Assert.Equal(4, r.ExitCode);
+            var line = Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.StartsWith("error: no window can open", line);
+            Assert.Contains("`xvfb-run -a dotnet run --project src/Client`", line);
+            Assert.Contains("--headless", line);
+        }
+    }
+
+    [Fact]
     public void An_unknown_battle_stage_is_named_and_stops_the_run_with_code_2()
     {
         var r = ClientRun.Run(new[] { "--headless", "--frames", "3000", "--battle", "9-9", "--data", Path.Combine(_dir, "data") });

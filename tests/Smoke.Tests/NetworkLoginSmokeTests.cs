@@ -11,7 +11,7 @@ public sealed class NetworkLoginSmokeTests : ScriptSmokeBase
 {
     public NetworkLoginSmokeTests(ITestOutputHelper output) : base(output) { }
 
-    [Fact, Trait(RealTime.Trait, RealTime.Value)]
+    [Fact, Trait(RealTime.Trait, RealTime.Value), Trait(NativeWalk.Trait, NativeWalk.Value)]
     public async Task A_network_login_reaches_the_lobby_online_with_a_chat_channel_and_the_friend_list()
     {
         await using var run = new NetworkRun();

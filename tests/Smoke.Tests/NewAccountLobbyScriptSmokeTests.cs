@@ -62,10 +62,13 @@ public abstract class NewAccountSlowFramesSmokeTests : ScriptSmokeBase
 
     protected abstract string FrameRate { get; }
 
+    /// <summary>The road's draw; its own unless the rate's chapter is won at some draws only.</summary>
+    protected virtual string[] Road => NewAccountLobbyScriptSmokeTests.Road;
+
     [Fact]
     public void A_new_account_reaches_its_lobby_screens_where_the_frames_come_slowly()
     {
-        var r = ClientRun.Run(["--headless", "--frame-rate", FrameRate, "--data", Path.Combine(_dir, "data"), .. NewAccountLobbyScriptSmokeTests.Road,
+        var r = ClientRun.Run(["--headless", "--frame-rate", FrameRate, "--data", Path.Combine(_dir, "data"), .. Road,
             "--script", TestScript(NewAccountLobbyScriptSmokeTests.Script)], NewAccountLobbyScriptSmokeTests.NewAccount);
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
@@ -91,4 +94,6 @@ public sealed class NewAccountAt10FramesSmokeTests : NewAccountSlowFramesSmokeTe
 {
     public NewAccountAt10FramesSmokeTests(ITestOutputHelper output) : base(output) { }
     protected override string FrameRate => "10";
+    // at ten frames a second chapter 1 is won at some draws only (as on AUTO): the road plays one that wins
+    protected override string[] Road => ["--seed", FirstHourAutoSlowFramesSmokeTests.TenFramesDraw, "--date", ClientRun.Date];
 }

@@ -69,7 +69,7 @@ public sealed class RealPvpTwoClientsTests : TempFolderTest
     private static readonly Regex Board = new(@"UILayerGameResult: UILGRLayoutPvP(Clear|Fail|Draw)Board \(REAL_PVP_PRACTICE, (WIN|LOSE|DRAW)\)");
     private static readonly Regex OwnName = new(@"login: user \d+ ""(.*?)"" level");
 
-    [Fact]
+    [Fact, Trait(NativeWalk.Trait, NativeWalk.Value)]
     public async Task Two_headless_clients_fight_one_room_to_opposite_results_on_the_same_game_number()
     {
         using var peer = new PeerProcess(battleSeconds: 20);

@@ -76,6 +76,20 @@ public sealed partial class ScriptSmokeTests : ScriptSmokeBase
         Assert.DoesNotContain("game boot", r.Output);
     }
 
+    [Theory]
+    [InlineData("screenshot \0.png")]
+    [InlineData("include \0")]
+    public void A_nul_in_a_file_name_stops_the_run_with_code_2_and_one_line_naming_the_script_line(string line)
+    {
+        var bad = Path.Combine(_dir, "nul.txt");
+        File.WriteAllText(bad, "wait-scene LOGIN_SCENE\n" + line + "\n");
+        var r = Headless("data", "--script", bad);
+        Assert.Equal(2, r.ExitCode);
+        var printed = Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("error: nul.txt:2: ", printed);
+        Assert.Contains("\\u0000", printed);
+    }
+
     private static string LobbyScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby.txt");
 
     [Fact]

@@ -6,10 +6,10 @@ namespace Smoke.Tests;
 
 /// <summary>
 /// A shipped play script as its header documents it: the client options that run it headless (`# options:`),
-/// the environment settings it needs (`# settings:`) and a script to play first in the same data folder
-/// (`# after:`).
+/// the environment settings it needs (`# settings:`), a script to play first in the same data folder
+/// (`# after:`) and the error lines its road logs on purpose (`# expects error:`, a text each names).
 /// </summary>
-public sealed record ShippedScript(string Name, string[] Options, Dictionary<string, string?> Settings, string? After)
+public sealed record ShippedScript(string Name, string[] Options, Dictionary<string, string?> Settings, string? After, string[] ExpectedErrors)
 {
     public static string Folder => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts");
 
@@ -23,6 +23,7 @@ public sealed record ShippedScript(string Name, string[] Options, Dictionary<str
         string[]? options = null;
         var settings = new Dictionary<string, string?>();
         string? after = null;
+        var expected = new List<string>();
         foreach (var line in File.ReadLines(Path.Combine(Folder, name)))
         {
             if (!line.StartsWith('#')) break;
@@ -38,6 +39,8 @@ public sealed record ShippedScript(string Name, string[] Options, Dictionary<str
                 }
             else if (text.StartsWith("after:", StringComparison.Ordinal))
                 after = Path.GetFileName(text["after:".Length..].Trim());
+            else if (text.StartsWith(ExpectsError, StringComparison.Ordinal) && text[ExpectsError.Length..].Trim() is { Length: > 0 } error)
+                expected.Add(error);
         }
         if (options == null) { problem = $"{name}: its header has no '# options:' line"; return null; }
         string own = "content/Scripts/" + name;
@@ -47,14 +50,24 @@ public sealed record ShippedScript(string Name, string[] Options, Dictionary<str
             problem = $"{name}: its '# options:' line does not play it (--script {own})";
             return null;
         }
-        return new ShippedScript(name, options, settings, after);
+        return new ShippedScript(name, options, settings, after, expected.ToArray());
     }
+
+    /// <summary>The header word that names an error line the script's road logs on purpose.</summary>
+    public const string ExpectsError = "expects error:";
+
+    /// <summary>The log's error, exception and assertion lines (their kind word after the time of day).</summary>
+    public static IEnumerable<string> ErrorLines(string output) =>
+        output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => ErrorLine.IsMatch(l));
+
+    private static readonly Regex ErrorLine = new(@"^\d\d:\d\d:\d\d\.\d\d\d (ERR |EXC |ASRT) ", RegexOptions.Compiled);
 }
 
 /// <summary>Every shipped script walked once, side by side, each in a fresh data folder with its documented line.</summary>
 public sealed class ShippedScriptWalk : IDisposable
 {
-    internal sealed record Walk(string Name, ClientRun.Result Result, string? Problem);
+    /// <param name="Before">the run of the script it follows, if any</param>
+    internal sealed record Walk(string Name, ClientRun.Result Result, string? Problem, ShippedScript? Script = null, ClientRun.Result? Before = null);
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "shipped-scripts-" + Guid.NewGuid().ToString("N"));
 
@@ -74,14 +87,15 @@ public sealed class ShippedScriptWalk : IDisposable
         var script = ShippedScript.Read(name, out var problem);
         if (script == null) return new Walk(name, new ClientRun.Result(-1, "", false), problem);
         var data = Path.Combine(_root, Path.GetFileNameWithoutExtension(name));
+        ClientRun.Result? before = null;
         if (script.After != null)
         {
             var first = ShippedScript.Read(script.After, out problem);
             if (first == null) return new Walk(name, new ClientRun.Result(-1, "", false), problem);
-            var before = _Run(first, data);
+            before = _Run(first, data);
             if (before.ExitCode != 0) return new Walk(name, before, $"{name}: the script it follows, {first.Name}, failed");
         }
-        return new Walk(name, _Run(script, data), null);
+        return new Walk(name, _Run(script, data), null, script, before);
     }
 
     private static ClientRun.Result _Run(ShippedScript script, string data)
@@ -127,6 +141,24 @@ public sealed class ShippedScriptTests : IClassFixture<ShippedScriptWalk>
             failures.Add($"{name}: exit {walk.Result.ExitCode}{(walk.Result.TimedOut ? " (did not stop)" : "")}: {step ?? "no failing step named"}");
             _out.WriteLine($"==== {name}");
             _out.WriteLine(walk.Result.Output);
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    // a road a player walks logs no error: one the script does not name as expected fails it, and so does one it names
+    // that its road no longer logs
+    [Fact]
+    public void No_shipped_script_logs_an_error_line_it_does_not_name_as_expected()
+    {
+        var failures = new List<string>();
+        foreach (var (name, walk) in _walk.Walks.OrderBy(w => w.Key, StringComparer.Ordinal))
+        {
+            if (walk.Script == null || walk.Result.ExitCode != 0) continue;
+            var lines = ShippedScript.ErrorLines((walk.Before?.Output ?? "") + walk.Result.Output).ToArray();
+            foreach (var line in lines.Where(l => !walk.Script.ExpectedErrors.Any(e => l.Contains(e, StringComparison.Ordinal))).Distinct().Take(5))
+                failures.Add($"{name}: {line}");
+            foreach (var expected in walk.Script.ExpectedErrors.Where(e => !lines.Any(l => l.Contains(e, StringComparison.Ordinal))))
+                failures.Add($"{name}: names '{ShippedScript.ExpectsError} {expected}', which its road no longer logs");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

@@ -32,6 +32,20 @@ public static class CraftedInputs
         return sb.Append("]><RSAKeyValue><Modulus>&e7;</Modulus><Exponent>AQAB</Exponent></RSAKeyValue>").ToString();
     }
 
+    /// <summary>
+    /// A shipped result board (a project path) whose children name a shipped card template <paramref name="copies"/>
+    /// times besides its own; null when the content folder is not found.
+    /// </summary>
+    public static byte[]? BoardNamingCard(string board, string card, int copies)
+    {
+        var file = Path.Combine(EnginePaths.ContentRoot, board + ".json");
+        if (!File.Exists(file)) return null;
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        if (root["children"] is not System.Text.Json.Nodes.JsonArray children) root["children"] = children = new System.Text.Json.Nodes.JsonArray();
+        for (int i = 0; i < copies; i++) children.Add(new System.Text.Json.Nodes.JsonObject { ["template"] = card });
+        return Encoding.UTF8.GetBytes(root.ToJsonString());
+    }
+
     /// <summary>The shipped regular face, or null when the content folder is not found.</summary>
     public static byte[]? ShippedFont()
     {

@@ -20,13 +20,15 @@ namespace Fuzz;
 /// Every reader of outside bytes the project fuzzes, with its seeds: the shipped content and inputs made the way
 /// the tests make them. The fuzz tests and the fuzz tool share this list.
 /// </summary>
-public static class Readers
+public static partial class Readers
 {
     public static readonly IReadOnlyList<FuzzReader> All = new[]
     {
         // an answer may inflate to 64 MB, and reading that much JSON takes several times as much
         new FuzzReader("answer", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerSeeds, ReadAnswer, text: false, memoryBound: 1L << 30),
         new FuzzReader("answer-json", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerJsonSeeds, ReadAnswerJson, memoryBound: 1L << 30),
+        new FuzzReader("answer-body", "null from HttpTransfer.ReadToBound past WebService.MaxAnswerBodyBytes, the rest unread, or false from WebService.TryDecodeAnswer (a failed attempt either way)",
+            AnswerBodySeeds, ReadAnswerBody, text: false, memoryBound: 1L << 30),
         new FuzzReader("packet", "false from the typed reads of a packet body", PacketSeeds, ReadPacket, text: false),
         new FuzzReader("sync-record", "false from ZephraSyncDataAbstract.Read (the broadcast stops there)", SyncRecordSeeds, ReadSyncRecord, text: false),
         new FuzzReader("wire", "a broken stream (Cipher.Default.IsBroken), after which the channel closes", WireSeeds, ReadWire, text: false),
@@ -37,7 +39,7 @@ public static class Readers
         new FuzzReader("table", "RecordFormatException from JsonRecordLoader.LoadFromJSON", TableSeeds, ReadTable),
         new FuzzReader("ai-table", "RecordFormatException from JsonRecordLoader.LoadFromJSON; a behaviour left out of AIRecord's rebuilt trees (logged)",
             AITableSeeds, ReadAITable),
-        new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate)", TemplateSeeds, ReadTemplate),
+        new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate, a tree past ObjectTemplate.MaxObjects among them)", TemplateSeeds, ReadTemplate),
         new FuzzReader("scene", "ContentFormatException from SceneDataAsset.Parse (problems from Validate)", SceneSeeds, ReadScene),
         new FuzzReader("data-asset", "ContentFormatException from DataAssetLoader", DataAssetSeeds, ReadDataAsset),
         new FuzzReader("shop-popup-context", "null from ShopPopupContextData.ReadShowConditionTypes", ShopPopupContextSeeds, ReadShopPopupContext),
@@ -45,7 +47,7 @@ public static class Readers
         new FuzzReader("server-key", "false from WebService.initializeCrypto (a failed key request: the player is asked, then it is sent again)", ServerKeySeeds, ReadServerKey),
         new FuzzReader("font", "FormatException from TrueTypeFont.Parse (GuiFonts then uses the shipped face)", FontSeeds, ReadFont, text: false),
         new FuzzReader("atlas", "FormatException from Atlas.Parse (Atlas.Get then gives an empty atlas, logged)", AtlasSeeds, ReadAtlas),
-        new FuzzReader("sound-bank", "FormatException from SoundBankJson.Instantiate, nothing built (logged by AudioController)", SoundBankSeeds, ReadSoundBank),
+        new FuzzReader("sound-bank", "FormatException from SoundBankJson.Instantiate, nothing built (logged by AudioController); more tone than SoundBankJson.MaxGeneratedSeconds among them", SoundBankSeeds, ReadSoundBank),
         new FuzzReader("option-store", "a corrupt file logged once and set aside, every option at its default (KeyValueStore.Open, then OptionManager.PreLoad)",
             OptionStoreSeeds, ReadOptionStore),
         new FuzzReader("version-answer", "false from NetworkVersionManager.TryReadVersion (the check stays NONE, logged)", VersionSeeds, ReadVersion),
@@ -55,6 +57,8 @@ public static class Readers
         new FuzzReader("service-info-answer", "false from KVNServiceSVX.TryReadAnswer (the request ends CONNECT_FAILED, the login offers a retry)",
             ServiceInfoSeeds, ReadServiceInfo),
         new FuzzReader("analytics-answer", "false from KQARequest.TryReadBatchAnswer (the batch fails and is dropped)", AnalyticsAnswerSeeds, ReadAnalyticsAnswer),
+        new FuzzReader("chat-line", "the line dropped past ChatManager.MAX_RECEIVED_LINE_LENGTH (logged), the lines before it kept", ChatLineSeeds, ReadChatLine),
+        new FuzzReader("play-script", "PlayScriptFormatException from PlayScript.Parse (the client exits with code 2 and the message)", PlayScriptSeeds, ReadPlayScript),
         new FuzzReader("game-services-answer", "false from GpgsHandlerQX.TryReadAuth (the sign-in fails with an empty description)", GameServicesSeeds, ReadGameServices),
     };
 
@@ -96,53 +100,6 @@ public static class Readers
         using var output = new MemoryStream();
         using (var gzip = new GZipStream(output, CompressionLevel.SmallestSize, leaveOpen: true)) gzip.Write(data);
         return output.ToArray();
-    }
-
-    // ---- answers ----
-
-    // a fixed session key, as both sides hold one after the key exchange
-    private static readonly SymmetricCryptography<Aes> AnswerCipher = new(Enumerable.Range(1, 32).Select(i => (byte)i).ToArray(), Enumerable.Range(7, 16).Select(i => (byte)i).ToArray());
-
-    private static IEnumerable<byte[]> AnswerJsons()
-    {
-        var login = new ProtocolLogin.SA_Login
-        {
-            UserNo = 1234567, SessionId = "abc-def", NickName = "Player", UserLevel = 12,
-            Characters = Enumerable.Range(0, 20).Select(_ => new Ulmo.Shared.Protocol.Character.Info()).ToArray(),
-            Skills = Enumerable.Range(0, 10).Select(_ => new Ulmo.Shared.Protocol.Skill.Info()).ToArray(),
-        };
-        yield return ProtocolJson.Serialize(login);
-        yield return ProtocolJson.Serialize(new ProtocolLogin.SA_Login());
-        yield return ProtocolJson.Serialize(new ProtocolMail.SA_GetMailList());
-        // stored chat text cut inside a character: escaped units without their partners, next to other escapes
-        yield return ProtocolJson.Serialize(new ProtocolLogin.SA_Login
-        {
-            NickName = "Pl\uD83Dayer\"\n",
-            UserWhisperInfoes = [new ProtocolLogin.UserWhisperInfo { Whisper = "\uDE00\u00e9\uD83D\uDE00\uD83D" }],
-        });
-    }
-
-    private static IReadOnlyList<FuzzSeed> AnswerSeeds()
-    {
-        var seeds = AnswerJsons().Select((j, i) => new FuzzSeed($"answer {i}", Gzip(j))).ToList();
-        // a stream that inflates far: the ratio bound is what refuses it
-        seeds.Add(new FuzzSeed("zeros", Gzip(new byte[4 * 1024 * 1024]), Hostile: true));
-        return seeds;
-    }
-
-    private static IReadOnlyList<FuzzSeed> AnswerJsonSeeds() => AnswerJsons().Select((j, i) => new FuzzSeed($"answer {i}", j)).ToList();
-
-    /// <summary>The input is the compressed answer; it is enciphered as the server would and then read.</summary>
-    private static bool ReadAnswer(byte[] input, object? context)
-    {
-        var body = AnswerCipher.Encrypt(input);
-        return WebService.TryDecodeAnswer<ProtocolLogin.SA_Login>(AnswerCipher, body, compressed: true, out _, out _);
-    }
-
-    private static bool ReadAnswerJson(byte[] input, object? context)
-    {
-        var body = AnswerCipher.Encrypt(Gzip(input));
-        return WebService.TryDecodeAnswer<ProtocolLogin.SA_Login>(AnswerCipher, body, compressed: true, out _, out _);
     }
 
     // ---- sync records ----
@@ -429,6 +386,7 @@ public static class Readers
         {
             new FuzzSeed("bundle manifest", Encoding.UTF8.GetBytes(m.ToJson()), "bundles"),
             new FuzzSeed("resource list", Encoding.UTF8.GetBytes(list.ToJson()), "list"),
+            new FuzzSeed("a negative size", Encoding.UTF8.GetBytes(m.ToJson().Replace("\"_fileSize\": 1001", "\"_fileSize\": -5", StringComparison.Ordinal)), "bundles", Hostile: true),
         };
     }
 
@@ -443,7 +401,12 @@ public static class Readers
             _crc = 777u + (uint)i,
             _fileSize = 2048 + i,
         }).ToArray();
-        return new[] { new FuzzSeed("intro manifest", Encoding.UTF8.GetBytes(m.ToJson())) };
+        return new[]
+        {
+            new FuzzSeed("intro manifest", Encoding.UTF8.GetBytes(m.ToJson())),
+            // summed into the download question, which then asked for -5 bytes
+            new FuzzSeed("a negative size", "{\"_bundleInfos\":[{\"\":\"\",\"_fileSize\":-5},{\"\":0}]}"u8.ToArray(), Hostile: true),
+        };
     }
 
     // the intro reader only asks whether a bundle is kept; a folder that is never made answers "not kept"
@@ -531,8 +494,17 @@ public static class Readers
 
     // ---- templates and scenes ----
 
-    private static IReadOnlyList<FuzzSeed> TemplateSeeds() =>
-        ContentFiles("*.prefab.json").Select(f => new FuzzSeed(ProjectPathOf(f), File.ReadAllBytes(f), ProjectPathOf(f))).ToList();
+    private const string ResultViews = "Assets/GameResources/UI/Views/Result/";
+
+    private static IReadOnlyList<FuzzSeed> TemplateSeeds()
+    {
+        var seeds = ContentFiles("*.prefab.json").Select(f => new FuzzSeed(ProjectPathOf(f), File.ReadAllBytes(f), ProjectPathOf(f))).ToList();
+        // boards naming a card 36,000 times: 25 s and 4.6 GB each before their objects were counted first
+        foreach (var (board, card) in new[] { ("ResultPvpFailBoard", "ResultHeroCard"), ("ResultMissionClearBoard", "ResultHeroCard") })
+            if (CraftedInputs.BoardNamingCard(ResultViews + board + ".prefab", ResultViews + card + ".prefab", 36_000) is { } bytes)
+                seeds.Add(new FuzzSeed($"{board} naming {card} 36,000 times", bytes, ResultViews + board + ".prefab", Hostile: true));
+        return seeds;
+    }
 
     private static bool ReadTemplate(byte[] input, object? path)
     {
@@ -629,9 +601,16 @@ public static class Readers
         return folders;
     }
 
+    // The store writes each input through to the disk (fsync); on a disk the other writers of a busy machine share, one
+    // such flush once stalled past the pass's hang bound. In memory, where the system has a memory file system, it
+    // costs what the reader costs.
+    private const string MemoryFolder = "/dev/shm";
+
     private static string ScratchFolder(string prefix)
     {
-        var folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        var folder = Directory.Exists(MemoryFolder)
+            ? Directory.CreateDirectory(Path.Combine(MemoryFolder, prefix + Guid.NewGuid().ToString("N"))).FullName
+            : Directory.CreateTempSubdirectory(prefix).FullName;
         s_scratchFolders.Add(folder);
         return folder;
     }
@@ -658,19 +637,6 @@ public static class Readers
         using (JsonDocument.Parse(File.ReadAllBytes(path))) { }
         return !File.Exists(path + ".corrupt");
     }
-
-    // ---- the server key answer ----
-
-    private static IReadOnlyList<FuzzSeed> ServerKeySeeds() => new[]
-    {
-        new FuzzSeed("1024-bit key", Encoding.UTF8.GetBytes(RSA.Create(1024).ToXmlString(false))),
-        new FuzzSeed("2048-bit key", Encoding.UTF8.GetBytes(RSA.Create(2048).ToXmlString(false))),
-        new FuzzSeed("nested", Encoding.UTF8.GetBytes(CraftedInputs.NestedKeyAnswer(100_000)), Hostile: true),
-        new FuzzSeed("over the bound", Encoding.UTF8.GetBytes(CraftedInputs.OversizedKeyAnswer()), Hostile: true),
-        new FuzzSeed("DTD", Encoding.UTF8.GetBytes(CraftedInputs.DtdKeyAnswer()), Hostile: true),
-    };
-
-    private static bool ReadServerKey(byte[] input, object? context) => new WebService().initializeCrypto(Text(input), out _);
 
     // ---- fonts ----
 
@@ -716,7 +682,19 @@ public static class Readers
         return true;
     }
 
-    private static IReadOnlyList<FuzzSeed> SoundBankSeeds() => ContentFiles("*.soundbank.json").Select(f => new FuzzSeed(ProjectPathOf(f), File.ReadAllBytes(f))).ToList();
+    private static IReadOnlyList<FuzzSeed> SoundBankSeeds()
+    {
+        var seeds = ContentFiles("*.soundbank.json").Select(f => new FuzzSeed(ProjectPathOf(f), File.ReadAllBytes(f))).ToList();
+        // the most tone a bank may make, and a tone past it: the samples once stayed after every bank was gone
+        int most = (int)(Engine.Audio.SoundBankJson.MaxGeneratedSeconds / Engine.Audio.AudioClip.MaxToneSeconds);
+        seeds.Add(new FuzzSeed("the most tone a bank may make", ToneBank(most)));
+        seeds.Add(new FuzzSeed("a tone past the bound", ToneBank(most + 1), Hostile: true));
+        return seeds;
+    }
+
+    private static byte[] ToneBank(int tones) => Encoding.UTF8.GetBytes("{ \"name\": \"tones\", \"items\": [ { \"name\": \"drone\", \"clips\": [ "
+        + string.Join(",", Enumerable.Range(0, tones).Select(i => $"{{ \"tone\": {{ \"frequency\": {1000 + i}, \"duration\": {Engine.Audio.AudioClip.MaxToneSeconds} }} }}"))
+        + " ] } ] }");
 
     private static bool ReadSoundBank(byte[] input, object? _)
     {
@@ -766,17 +744,6 @@ public static class Readers
         Game.App.PlayerPrefsManager.Instance.PreLoad();
         return !File.Exists(path + ".corrupt");
     }
-
-    // ---- the version answer ----
-
-    private static IReadOnlyList<FuzzSeed> VersionSeeds() => new[]
-    {
-        new FuzzSeed("7", "7"u8.ToArray()),
-        new FuzzSeed("255", "255"u8.ToArray()),
-        new FuzzSeed("long", Encoding.UTF8.GetBytes(new string('7', 1 << 20)), Hostile: true),
-    };
-
-    private static bool ReadVersion(byte[] input, object? context) => NetworkVersionManager.TryReadVersion(input, out _);
 
     // ---- the stored list of players met lately (the Base64 text around the records is the store's own) ----
 
@@ -899,45 +866,4 @@ public static class Readers
         finally { EngineLog.RemoveSink(faults); }
     }
 
-    // ---- the publisher's service-info answer ----
-
-    private static IReadOnlyList<FuzzSeed> ServiceInfoSeeds() => new[]
-    {
-        new FuzzSeed("playable", """{"Code":"0","Url":"https://game.example.com/","Msg":"ok","ext":"https://cdn.example.com/b/","data":{"versionStatus":"4"}}"""u8.ToArray()),
-        new FuzzSeed("maintenance", """{"Code":1,"Msg":"down","globalMsg":{"maintenance":{"utcStartTime":"2026-01-01","utcEndTime":"x","messages":{"en":"down","zh-tw":"\u7dad\u8b77"}},"marketUpdate":{"messages":{"ko":"k"}}}}"""u8.ToArray()),
-        new FuzzSeed("no keys", "{}"u8.ToArray()),
-        new FuzzSeed("too deep", Encoding.UTF8.GetBytes("{\"globalMsg\":" + new string('[', 64) + new string(']', 64) + "}"), Hostile: true),
-        new FuzzSeed("too long", Encoding.UTF8.GetBytes("{\"Msg\":\"" + new string('m', Game.Services.KVNServiceSVX.MaxAnswerBytes) + "\"}"), Hostile: true),
-    };
-
-    private static bool ReadServiceInfo(byte[] input, object? context)
-    {
-        if (!Game.Services.KVNServiceSVX.TryReadAnswer(input, out var answer)) return false;
-        if (answer?.globalMsg?.maintenance?.messages is { } m) _ = Game.Services.KVNServiceSVX.GetMessageOfLanguageCode(m, "zh-tw");
-        return true;
-    }
-
-    // ---- the publisher analytics service's answer to a batch ----
-
-    private static IReadOnlyList<FuzzSeed> AnalyticsAnswerSeeds() => new[]
-    {
-        new FuzzSeed("accepted", """{"NoErrors":true,"Errors":[],"EventsInRequest":2,"EventsQueued":2}"""u8.ToArray()),
-        new FuzzSeed("errors", """{"NoErrors":false,"Errors":{"app_activated":"bad field"},"EventsInRequest":2,"EventsQueued":1}"""u8.ToArray()),
-        new FuzzSeed("keys missing", """{"NoErrors":true}"""u8.ToArray(), Hostile: true),
-        new FuzzSeed("too long", Encoding.UTF8.GetBytes("{\"Errors\":\"" + new string('e', Game.Services.Analytics.KQARequest.MaxAnswerBytes) + "\"}"), Hostile: true),
-    };
-
-    private static bool ReadAnalyticsAnswer(byte[] input, object? context) =>
-        Game.Services.Analytics.KQARequest.TryReadBatchAnswer(Encoding.UTF8.GetString(input), out _);
-
-    // ---- the game-services plug-in's sign-in answer ----
-
-    private static IReadOnlyList<FuzzSeed> GameServicesSeeds() => new[]
-    {
-        new FuzzSeed("signed in", """{"Result":0,"AuthCode":"4/0Adeu5BW","UserID":"g123","Message":""}"""u8.ToArray()),
-        new FuzzSeed("failed", """{"Result":7,"Message":"network"}"""u8.ToArray()),
-        new FuzzSeed("no object", "[0]"u8.ToArray(), Hostile: true),
-    };
-
-    private static bool ReadGameServices(byte[] input, object? context) => Game.Services.GpgsHandlerQX.TryReadAuth(Encoding.UTF8.GetString(input), out _);
 }

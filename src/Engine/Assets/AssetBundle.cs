@@ -16,6 +16,11 @@ public sealed class AssetBundle : IDisposable
     public const int MaxEntries = 4096;
     /// <summary>The most all entries of one bundle may inflate to, together.</summary>
     public const long MaxInflatedBytes = 256L * 1024 * 1024;
+    /// <summary>
+    /// The largest bundle file: its inflated bound plus room for the archive's own records (the largest shipped
+    /// bundle is 0.7 MB). A manifest that states a larger size, or a negative one, is malformed.
+    /// </summary>
+    public const long MaxFileBytes = MaxInflatedBytes + (16L << 20);
 
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, ZipArchiveEntry> _entries;

@@ -9,7 +9,8 @@ public enum BundleMarketType { APP_STORE = 0, GOOGLE_PLAY_STORE = 1, DEV = 2 }
 /// <summary>
 /// The bundle manifest document ("ResourceBundleManifest.json"): every bundle with its path below the
 /// bundle root, content hash, checksum, size and flags. Members missing from the text, or null in it, keep
-/// their defaults; null bundle headers and null names in the dependency lists are dropped.
+/// their defaults; null bundle headers and null names in the dependency lists are dropped. A size below 0 or past
+/// <see cref="AssetBundle.MaxFileBytes"/> makes the manifest malformed.
 /// </summary>
 public sealed class ResourceBundleManifestData
 {
@@ -40,6 +41,12 @@ public sealed class ResourceBundleManifestData
             data._bundleHeaderArray = data._bundleHeaderArray.Where(h => h != null).ToArray();
             foreach (var h in data._bundleHeaderArray)
             {
+                // summed into the download the player is asked about: a negative size would shrink it
+                if (!IsFileSize(h._fileSize))
+                {
+                    EngineLog.Error($"{FILE_FULL_NAME}: bundle '{h._fullPathRelativeToTheBundleRoot}' states {h._fileSize} bytes, not a bundle's size (0 to {AssetBundle.MaxFileBytes})");
+                    return null;
+                }
                 h._fullPathRelativeToTheBundleRoot ??= "";
                 h._hash128String ??= "";
                 h._dependenciesResourceBundlePathArray = WithoutNulls(h._dependenciesResourceBundlePathArray);
@@ -49,12 +56,13 @@ public sealed class ResourceBundleManifestData
         return data;
     }
 
+    /// <summary>Whether a size a manifest states can be a bundle file's: not negative and not past <see cref="AssetBundle.MaxFileBytes"/>.</summary>
+    public static bool IsFileSize(long bytes) => bytes is >= 0 and <= AssetBundle.MaxFileBytes;
+
     internal static string[]? WithoutNulls(string[]? names) =>
         names == null || Array.IndexOf(names, null) < 0 ? names : names.Where(n => n != null).ToArray();
 
-    public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
-
-    internal static readonly JsonSerializerOptions WriteOptions = new() { IncludeFields = true, WriteIndented = true, Converters = { new HeaderConverterFactory() } };
+    public string ToJson() => JsonSerializer.Serialize(this, BundleManifestJson.Default.ResourceBundleManifestData);
 
     /// <summary>Parses each header's hash and sets its bundle name.</summary>
     public void Deserialize()
@@ -107,7 +115,7 @@ public sealed class ResourceBundleManifestData
     }
 
     // the derived fields are not part of the document
-    private sealed class HeaderConverterFactory : System.Text.Json.Serialization.JsonConverter<ResourceBundleHeader>
+    internal sealed class HeaderConverterFactory : System.Text.Json.Serialization.JsonConverter<ResourceBundleHeader>
     {
         public override ResourceBundleHeader Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => throw new NotSupportedException();
 
@@ -173,7 +181,13 @@ public sealed class ResourceListManifestData
         return data;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(new { _pathListDataArray }, ResourceBundleManifestData.WriteOptions);
+    public string ToJson() => JsonSerializer.Serialize(new Document { _pathListDataArray = _pathListDataArray }, BundleManifestJson.Default.Document);
+
+    /// <summary>What the document holds of the list: the path lists alone.</summary>
+    internal sealed class Document
+    {
+        public PathListData[]? _pathListDataArray;
+    }
 
     /// <summary>Builds the path map and the bundle path array, then drops the stored array (a second call changes nothing).</summary>
     public void Deserialize()
@@ -199,3 +213,10 @@ public sealed class ResourceListManifestData
 
     public IEnumerable<string> ProjectPaths => _resourcePathToBundleIDDic.Keys;
 }
+
+// the writing side's documents, compiled ahead rather than read by reflection (the native client has no such reflection)
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true,
+    Converters = [typeof(ResourceBundleManifestData.HeaderConverterFactory)])]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ResourceBundleManifestData))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ResourceListManifestData.Document))]
+internal sealed partial class BundleManifestJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -33,27 +33,73 @@ public sealed class AudioClip
     /// <summary>Frees the samples (banks that unload their clips on destroy call it).</summary>
     public void Unload() { Samples = null; Unloaded = true; }
 
-    /// <summary>A short generated tone with a quick attack and a decaying tail.</summary>
+    /// <summary>The longest tone made, in seconds; a bank makes at most <see cref="SoundBankJson.MaxGeneratedSeconds"/> of them.</summary>
+    public const float MaxToneSeconds = 30f;
+
+    /// <summary>
+    /// A short generated tone with a quick attack and a decaying tail. Clips of the same tone share their samples
+    /// while any of them lives; the samples go with the last of them (a bank's, when the bank goes).
+    /// </summary>
     public static AudioClip Tone(string name, float frequency, float seconds, ToneWave wave = ToneWave.Sine, float volume = 0.6f, int sampleRate = 22050, int seed = 7)
     {
-        seconds = Math.Clamp(seconds, 0.01f, 30f);
+        seconds = Math.Clamp(seconds, 0.01f, MaxToneSeconds);
         var key = new ToneKey(frequency, seconds, wave, volume, sampleRate, seed);
-        if (!ToneSamples.TryGetValue(key, out var s))
+        float[]? s;
+        lock (ToneSamples)
+            if (!ToneSamples.TryGetValue(key, out var shared) || !shared.TryGetTarget(out s)) s = null;
+        if (s == null)
         {
             s = MakeTone(key);
-            // every sound bank load asks for the same few tones again; the bound keeps names made up at run
-            // time (placeholders) from growing the table without end
-            if (ToneSamples.Count < MaxKeptTones) ToneSamples.TryAdd(key, s);
+            lock (ToneSamples) _Share(key, s);
         }
         return new AudioClip(name, (float)s.Length / sampleRate, s, sampleRate);
     }
 
     private readonly record struct ToneKey(float Frequency, float Seconds, ToneWave Wave, float Volume, int SampleRate, int Seed);
 
-    private const int MaxKeptTones = 1024;
+    /// <summary>
+    /// The most tones shared at once: every sound bank load asks for the same few again, and the bound keeps names made
+    /// up at run time (placeholders) from growing the table without end.
+    /// </summary>
+    public const int MaxSharedTones = 1024;
 
-    // the samples of a tone, shared by every clip of that tone (nothing writes into a clip's samples)
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<ToneKey, float[]> ToneSamples = new();
+    // the samples of each tone some clip still holds; held weakly, so the table keeps no sample alive (it once held
+    // 244 MB after every bank was gone) and its entries are only keys and references
+    private static readonly Dictionary<ToneKey, WeakReference<float[]>> ToneSamples = new();
+    private static readonly List<ToneKey> GoneTones = new();
+
+    private static void _Share(ToneKey key, float[] samples)
+    {
+        if (ToneSamples.TryGetValue(key, out var held))
+        {
+            held.SetTarget(samples);
+            return;
+        }
+        if (ToneSamples.Count >= MaxSharedTones)
+        {
+            GoneTones.Clear();
+            foreach (var (k, w) in ToneSamples)
+                if (!w.TryGetTarget(out _)) GoneTones.Add(k);
+            foreach (var k in GoneTones) ToneSamples.Remove(k);
+            if (ToneSamples.Count >= MaxSharedTones) return;
+        }
+        ToneSamples.Add(key, new WeakReference<float[]>(samples));
+    }
+
+    /// <summary>The tones whose samples some clip still holds (tests).</summary>
+    internal static int SharedToneCount
+    {
+        get
+        {
+            lock (ToneSamples)
+            {
+                int n = 0;
+                foreach (var w in ToneSamples.Values)
+                    if (w.TryGetTarget(out _)) n++;
+                return n;
+            }
+        }
+    }
 
     private static float[] MakeTone(ToneKey k)
     {

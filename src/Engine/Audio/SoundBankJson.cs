@@ -10,7 +10,10 @@ namespace Engine.Audio;
 /// </summary>
 public static class SoundBankJson
 {
-    /// <summary>The most seconds of tone one bank may generate: each is 86 KB of samples, and the shipped banks make 14 at most.</summary>
+    /// <summary>
+    /// The most seconds of tone one bank may generate: each is 86 KB of samples (26 MB for the whole bound), and the
+    /// shipped banks make 14 at most. The samples go with the bank's clips (<see cref="AudioClip.Tone"/>).
+    /// </summary>
     public const float MaxGeneratedSeconds = 300f;
 
     /// <summary>
@@ -83,7 +86,7 @@ public static class SoundBankJson
         if (co["tone"] is JsonObject t)
         {
             // the length is checked before any sample is made
-            float seconds = Math.Clamp(WorldJson.Num(t, "duration", 0.25f), 0.01f, 30f);
+            float seconds = Math.Clamp(WorldJson.Num(t, "duration", 0.25f), 0.01f, AudioClip.MaxToneSeconds);
             if (generated + seconds > MaxGeneratedSeconds) throw new FormatException($"the sound bank generates more than {MaxGeneratedSeconds} s of tone");
             return Generated(AudioClip.Tone(item, WorldJson.Num(t, "frequency", 440f), seconds,
                 WorldJson.Enum(t, "wave", ToneWave.Sine), WorldJson.Num(t, "volume", 0.6f)), ref generated);

@@ -51,6 +51,7 @@ public static class ContentSerializer
     private static readonly Dictionary<Type, Dictionary<string, FieldInfo>> FieldCache = new();
 
     /// <summary>The content fields of a type by name, base type fields included (a derived field of the same name wins).</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
     public static IReadOnlyDictionary<string, FieldInfo> ContentFields(Type t)
     {
         lock (FieldCache)
@@ -160,6 +161,7 @@ public static class ContentSerializer
     }
 
     /// <summary>Reads one JSON value as a value of type <paramref name="t"/>.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2067", Justification = Engine.Trimming.KeptWhole)]
     public static object? Read(JsonElement e, Type t, string where, IContentResolver? resolver = null)
     {
         var under = Nullable.GetUnderlyingType(t);
@@ -407,6 +409,7 @@ public static class ContentTypes
     }
 
     // A full name wins, then the full name with '.' for '+', then a short name that only one type carries.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2026", Justification = Engine.Trimming.KeptWhole)]
     private static Answer _Search(string name, Type baseType)
     {
         // walked without taking every lock of the set (its Keys take them all, and the first time that builds the
@@ -454,6 +457,8 @@ public static class ContentTypes
         return lists.ToDictionary(kv => kv.Key, kv => kv.Value.ToArray(), StringComparer.Ordinal);
     });
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2026", Justification = Engine.Trimming.KeptWhole)]
+
     private static IEnumerable<(string fullName, string shortName)> _TypeNames(Assembly asm)
     {
         var fromMetadata = _MetadataTypeNames(asm);
@@ -489,6 +494,7 @@ public static class ContentTypes
 
     // a natively compiled program keeps no assembly references: every assembly it has besides the framework's is
     // searched then
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2026", Justification = Engine.Trimming.KeptWhole)]
     private static bool _ReferencesAny(Assembly a)
     {
         try { return a.GetReferencedAssemblies().Any(r => !_IsFramework(r)); }

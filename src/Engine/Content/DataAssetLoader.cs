@@ -17,6 +17,8 @@ public static class DataAssetLoader
     }
 
     /// <summary>The asset read as <paramref name="requested"/>; null when "$type" names a class that is not one.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2067", Justification = Engine.Trimming.KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2072", Justification = Engine.Trimming.KeptWhole)]
     public static DataAsset? Read(JsonElement root, Type requested, string path, IContentResolver? resolver = null)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new ContentFormatException($"{path}: a data asset is a JSON object");

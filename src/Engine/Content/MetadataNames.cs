@@ -30,6 +30,7 @@ public static class MetadataNames
         => ByShort.GetOrAdd(assembly, static a => _ReadShortNames(a));
 
     /// <summary>The types of one short name, loaded; every type of the assembly when its metadata cannot be read.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2026", Justification = Engine.Trimming.KeptWhole)]
     public static IEnumerable<Type> TypesNamed(Assembly assembly, string shortName)
     {
         if (ByShortName(assembly) is not { } names)
@@ -44,6 +45,7 @@ public static class MetadataNames
     private static readonly ConcurrentDictionary<Assembly, Type[]> Loaded = new();
 
     /// <summary>Every type of the assembly, by reflection (the types that fail to load left out).</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2026", Justification = Engine.Trimming.KeptWhole)]
     public static IEnumerable<Type> AllTypes(Assembly assembly) => Loaded.GetOrAdd(assembly, static a =>
     {
         // kept: a natively compiled program, whose metadata cannot be read in place, asks for one assembly's types

@@ -33,6 +33,7 @@ public static class ObjectCloner
     /// A copy of a data asset: its content fields copied the way a tree copy copies them (arrays, lists and plain
     /// classes deep, other assets shared); what it keeps outside its content fields starts anew.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2072", Justification = Engine.Trimming.KeptWhole)]
     public static T CloneAsset<T>(T original) where T : DataAsset
     {
         ArgumentNullException.ThrowIfNull(original);
@@ -66,6 +67,8 @@ public static class ObjectCloner
         order.Add((copy, o.ActiveSelf));
         return copy;
     }
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2072", Justification = Engine.Trimming.KeptWhole)]
 
     private static object? CopyValue(object? v, Dictionary<object, object> map, int depth)
     {
@@ -103,6 +106,7 @@ public static class ObjectCloner
     }
 
     /// <summary>Arrays, lists, string-keyed maps and the game's own plain classes are copied; assets and library objects are shared.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
     private static bool IsPlainData(Type t)
     {
         if (t.IsArray) return true;

@@ -9,13 +9,27 @@ namespace Engine.Content;
 /// references between objects of the tree written as paths from the template's root
 /// ({"ref": "Body/Weapon"}). Each <see cref="Instantiate"/> builds a fresh copy whose references point
 /// into that copy. Text that is no template (when parsed) or content that does not fit (when built) raises
-/// <see cref="ContentFormatException"/>, and nothing else for any text.
+/// <see cref="ContentFormatException"/>, and nothing else for any text; so does a tree past
+/// <see cref="MaxObjects"/> objects or <see cref="MaxIncludedChars"/> of included text, counted before anything
+/// is built.
 /// </summary>
 public sealed class ObjectTemplate
 {
     /// <summary>How deep templates may include templates.</summary>
     private const int MaxNesting = 16;
+    /// <summary>
+    /// The most objects one build makes, included templates counted as often as they are included: the largest
+    /// shipped tree (the battle result layer with its boards and cards) makes 2,823, and every object of an
+    /// interface costs some kilobytes, so 20,000 stay within some 100 MB.
+    /// </summary>
+    public const int MaxObjects = 20_000;
+    /// <summary>
+    /// The most template text one build reads for its inclusions, each inclusion counted: the largest shipped tree
+    /// reads 1.4 million characters.
+    /// </summary>
+    public const long MaxIncludedChars = 16L << 20;
     private readonly JsonElement _root;
+    private bool _sizeChecked;
 
     private ObjectTemplate(string path, JsonElement root, AssetStore store)
     {
@@ -46,6 +60,12 @@ public sealed class ObjectTemplate
 
     private SceneObject Instantiate(Placement? parent, Vector3? position, Quaternion? rotation)
     {
+        // the included templates are read again at every build, but a template that fitted once is not counted again
+        if (!_sizeChecked)
+        {
+            TreeBuilder.CheckSize([_root], AssetPath, Store);
+            _sizeChecked = true;
+        }
         var builder = new TreeBuilder(Store);
         SceneObject root;
         try { root = builder.BuildRoot(_root, AssetPath, parent); }
@@ -63,6 +83,9 @@ public sealed class ObjectTemplate
     public List<string> Validate()
     {
         var problems = new List<string>();
+        // counted first: checking each inclusion reads its text again, which a tree past the bounds makes endless
+        try { TreeBuilder.CheckSize([_root], AssetPath, Store); }
+        catch (ContentFormatException e) { problems.Add(e.Message); return problems; }
         TreeBuilder.ValidateNode(_root, AssetPath, Store, problems, 0, new HashSet<string> { AssetPath });
         if (problems.Count > 0) return problems;
         var builder = new TreeBuilder(Store);
@@ -210,6 +233,88 @@ public sealed class ObjectTemplate
                 var label = $"{where} ({type.Name})";
                 // fields are set once the whole tree exists, so references may point at later siblings
                 _fieldSetters.Add(() => ContentSerializer.Fill(comp, captured, label, resolver));
+            }
+        }
+
+        /// <summary>
+        /// Counts the objects and the included text a build of <paramref name="nodes"/> would make and read, and
+        /// raises <see cref="ContentFormatException"/> as soon as either passes its bound. Each template is read
+        /// and counted once; what would fail the build itself (a missing or broken template, nesting too deep) is
+        /// left for the build to name.
+        /// </summary>
+        internal static void CheckSize(IEnumerable<JsonElement> nodes, string where, AssetStore store)
+        {
+            var count = new SizeCount(store, where);
+            try
+            {
+                foreach (var node in nodes) count.Add(count.Of(node, 0));
+            }
+            finally { count.Dispose(); }
+        }
+
+        private sealed class SizeCount : IDisposable
+        {
+            private readonly AssetStore _store;
+            private readonly string _where;
+            // per template: its tree's objects and included text, or null while it is being counted (it includes itself)
+            private readonly Dictionary<string, (long objects, long chars)?> _templates = new(StringComparer.Ordinal);
+            private readonly List<JsonDocument> _documents = new();
+            private long _objects, _chars;
+
+            public SizeCount(AssetStore store, string where) { _store = store; _where = where; }
+
+            public void Add((long objects, long chars) size)
+            {
+                _objects += size.objects;
+                _chars += size.chars;
+                if (_objects > MaxObjects) throw new ContentFormatException($"{_where}: the tree has more than {MaxObjects} objects, its included templates counted");
+                if (_chars > MaxIncludedChars) throw new ContentFormatException($"{_where}: the tree includes more than {MaxIncludedChars} characters of templates");
+            }
+
+            /// <summary>A node's tree, with early refusal: each part is added to the sums of the tree counted so far.</summary>
+            public (long objects, long chars) Of(JsonElement node, int depth)
+            {
+                if (node.ValueKind != JsonValueKind.Object || depth > MaxNesting) return (0, 0);
+                if (node.TryGetProperty("template", out var tp))
+                {
+                    if (tp.ValueKind != JsonValueKind.String) return (0, 0);
+                    return Template(tp.GetString()!, depth);
+                }
+                (long objects, long chars) size = (1, 0);
+                if (node.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
+                    foreach (var child in children.EnumerateArray())
+                    {
+                        var c = Of(child, depth);
+                        size = (size.objects + c.objects, size.chars + c.chars);
+                        // a node of many children is refused while its children are counted, not after
+                        if (size.objects > MaxObjects || size.chars > MaxIncludedChars) Add(size);
+                    }
+                return size;
+            }
+
+            private (long objects, long chars) Template(string path, int depth)
+            {
+                if (_templates.TryGetValue(path, out var known))
+                {
+                    // one that includes itself nests too deep, which its build names
+                    return known ?? (0, 0);
+                }
+                var json = _store.LoadText(path);
+                if (json == null) return (0, 0);
+                JsonDocument doc;
+                try { doc = ContentSerializer.Parse(json, path); }
+                catch (ContentFormatException) { return (0, 0); }
+                _documents.Add(doc);
+                _templates[path] = null;
+                var inner = Of(doc.RootElement, depth + 1);
+                var size = (inner.objects, inner.chars + json.Length);
+                _templates[path] = size;
+                return size;
+            }
+
+            public void Dispose()
+            {
+                foreach (var d in _documents) d.Dispose();
             }
         }
 

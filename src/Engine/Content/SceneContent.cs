@@ -7,7 +7,8 @@ namespace Engine.Content;
 /// <summary>
 /// A scene as content: named scene fields and a list of objects, each an object-template node (usually
 /// a placement of a template: {"template": "Assets/…", "name", "position", "rotation", …}). Text that is no
-/// scene raises <see cref="ContentFormatException"/>, and nothing else for any text.
+/// scene raises <see cref="ContentFormatException"/>, and nothing else for any text; so does a scene whose objects
+/// pass the bounds of a template's tree (<see cref="ObjectTemplate.MaxObjects"/>, <see cref="ObjectTemplate.MaxIncludedChars"/>).
 /// </summary>
 public sealed class SceneDataAsset
 {
@@ -44,6 +45,7 @@ public sealed class SceneDataAsset
     /// <summary>Builds the scene's objects into the active scene; their components wake once every object exists.</summary>
     public List<SceneObject> Build(AssetStore store)
     {
+        if (_root.TryGetProperty("objects", out var placed)) ObjectTemplate.TreeBuilder.CheckSize(placed.EnumerateArray(), AssetPath, store);
         var builder = new ObjectTemplate.TreeBuilder(store);
         var roots = new List<SceneObject>();
         try
@@ -68,6 +70,9 @@ public sealed class SceneDataAsset
         var problems = new List<string>();
         if (_root.TryGetProperty("objects", out var objects))
         {
+            // counted first: checking each inclusion reads its text again, which a scene past the bounds makes endless
+            try { ObjectTemplate.TreeBuilder.CheckSize(objects.EnumerateArray(), AssetPath, store); }
+            catch (ContentFormatException e) { problems.Add(e.Message); return problems; }
             int i = 0;
             foreach (var node in objects.EnumerateArray())
                 ObjectTemplate.TreeBuilder.ValidateNode(node, $"{AssetPath}: object {i++}", store, problems, 0, new HashSet<string> { AssetPath });

@@ -226,6 +226,8 @@ internal sealed class ComponentHooks
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
+
     private static bool Overrides(Type t, string name)
     {
         // only the override of the base's hook counts: a component may have other methods of the same name (a

@@ -163,6 +163,8 @@ public sealed class SceneObject
         return c;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2067", Justification = Engine.Trimming.KeptWhole)]
+
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException(type + " is not a component");
@@ -310,6 +312,8 @@ public sealed class SceneObject
         }
         return any;
     }
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
 
     private static MethodInfo? FindMethod(Type t, string name, object? arg)
     {

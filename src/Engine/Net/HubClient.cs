@@ -147,9 +147,12 @@ public sealed class SignalRHubClient : IHubClient
         try
         {
             long start = Environment.TickCount64;
-            var result = await _connection.InvokeCoreAsync<JsonElement?>(method, args).ConfigureAwait(false);
+            // a plain element, not a nullable one: the serializer would make the nullable's converter by reflection,
+            // which a natively compiled program has no code for (every answer then failed); a null or absent result
+            // reads as an element of no value
+            var result = await _connection.InvokeCoreAsync<JsonElement>(method, args).ConfigureAwait(false);
             Volatile.Write(ref _ping, (int)Math.Min(int.MaxValue, Environment.TickCount64 - start));
-            object? value = result is { } element ? Plain(element) : null;
+            object? value = Plain(result);
             MainThread.Post(() => { if (_closedForGood == 0) onResult(id, value); });
         }
         catch (Exception e)

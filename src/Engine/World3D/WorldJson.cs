@@ -65,6 +65,9 @@ public static class WorldJson
         return clip;
     }
 
+    // a node typed as one: JsonArray's generic Add would make a value of it by reflection, which the native client lacks
+    private static void Put(JsonArray array, JsonNode? node) => array.Add(node);
+
     public static string WriteClips(IEnumerable<AnimationClip> clips)
     {
         var arr = new JsonArray();
@@ -73,7 +76,7 @@ public static class WorldJson
             var o = new JsonObject { ["name"] = c.Name, ["length"] = c.Length, ["frameRate"] = c.FrameRate, ["wrap"] = Lower(c.Wrap) };
             var evs = new JsonArray();
             foreach (var e in c.Events)
-                evs.Add(new JsonObject
+                Put(evs, new JsonObject
                 {
                     ["functionName"] = e.FunctionName, ["time"] = e.Time, ["floatParameter"] = e.FloatParameter,
                     ["intParameter"] = e.IntParameter, ["stringParameter"] = e.StringParameter,
@@ -85,16 +88,17 @@ public static class WorldJson
                 var keys = new JsonArray();
                 foreach (var k in cv.Keys)
                 {
-                    var ka = new JsonArray { k.Time };
-                    if (cv.Property == CurveProperty.Color) ka.Add(Color.FromVector4(k.Value).ToHex());
-                    else if (cv.Property == CurveProperty.Active) ka.Add(k.Value.X);
-                    else { ka.Add(k.Value.X); ka.Add(k.Value.Y); ka.Add(k.Value.Z); }
-                    keys.Add(ka);
+                    var ka = new JsonArray();
+                    Put(ka, k.Time);
+                    if (cv.Property == CurveProperty.Color) Put(ka, Color.FromVector4(k.Value).ToHex());
+                    else if (cv.Property == CurveProperty.Active) Put(ka, k.Value.X);
+                    else { Put(ka, k.Value.X); Put(ka, k.Value.Y); Put(ka, k.Value.Z); }
+                    Put(keys, ka);
                 }
-                cs.Add(new JsonObject { ["path"] = cv.Path, ["property"] = Lower(cv.Property), ["keys"] = keys });
+                Put(cs, new JsonObject { ["path"] = cv.Path, ["property"] = Lower(cv.Property), ["keys"] = keys });
             }
             o["curves"] = cs;
-            arr.Add(o);
+            Put(arr, o);
         }
         return new JsonObject { ["clips"] = arr }.ToJsonString(Pretty);
     }
@@ -157,13 +161,13 @@ public static class WorldJson
     {
         var mats = new JsonObject();
         foreach (var kv in def.Materials) mats[kv.Key] = WriteMaterial(kv.Value);
-        var socks = new JsonArray(); foreach (var s in def.Sockets) socks.Add(s);
+        var socks = new JsonArray(); foreach (var s in def.Sockets) Put(socks, s);
         var o = new JsonObject
         {
             ["name"] = def.Name, ["defaultClip"] = def.DefaultClip, ["shadowRadius"] = def.ShadowRadius,
             ["materials"] = mats, ["sockets"] = socks,
         };
-        if (clipPaths != null) { var ca = new JsonArray(); foreach (var p in clipPaths) ca.Add(p); o["clips"] = ca; }
+        if (clipPaths != null) { var ca = new JsonArray(); foreach (var p in clipPaths) Put(ca, p); o["clips"] = ca; }
         o["root"] = WriteNode(def.Root);
         return o.ToJsonString(Pretty);
     }
@@ -194,7 +198,7 @@ public static class WorldJson
         if (n.Shape is PrimitiveShape s) { o["shape"] = Lower(s); o["size"] = V(n.Size); }
         if (n.Material != null) o["material"] = n.Material;
         if (n.Layer is int l) o["layer"] = l;
-        if (n.Children.Count > 0) { var a = new JsonArray(); foreach (var c in n.Children) a.Add(WriteNode(c)); o["children"] = a; }
+        if (n.Children.Count > 0) { var a = new JsonArray(); foreach (var c in n.Children) Put(a, WriteNode(c)); o["children"] = a; }
         return o;
     }
 

@@ -76,7 +76,7 @@ public sealed class DevSetting
             if (!Engine.Content.ContentSerializer.ContentFields(typeof(DevSetting)).ContainsKey(name))
                 throw new ArgumentException($"the development settings have no field '{name}'");
             if (json.Length > 1) json.Append(',');
-            json.Append(System.Text.Json.JsonSerializer.Serialize(name)).Append(':').Append(_JsonValue(value));
+            json.Append(_JsonText(name)).Append(':').Append(_JsonValue(value));
         }
         json.Append('}');
         var scratch = new DevSetting();
@@ -97,8 +97,10 @@ public sealed class DevSetting
     {
         if (value is "true" or "false" || value.StartsWith('[')) return value;
         if (double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _)) return value;
-        return System.Text.Json.JsonSerializer.Serialize(value);
+        return _JsonText(value);
     }
+
+    private static string _JsonText(string text) => System.Text.Json.Nodes.JsonValue.Create(text).ToJsonString();
 
     /// <summary>Whether searches of that side are drawn (<see cref="DebugCharacterType"/>: the party, the enemies or both).</summary>
     public bool Watches(AvatarGroupType requesterGroupType) => DebugCharacterType switch

@@ -35,10 +35,10 @@ public sealed class PlayerPrefsClanInfoData
         public bool localUserCheck;
     }
 
-    [JsonInclude] private ClannerInfo?[]? _clannerInfos;
-    [JsonInclude] private ApplicationInfo?[]? _applicationInfos;
-    [JsonInclude] private ClanMarkInfo?[]? _clanMarkIconInfos;
-    [JsonInclude] private ClanMarkInfo?[]? _clanMarkBackInfos;
+    [JsonInclude] internal ClannerInfo?[]? _clannerInfos;
+    [JsonInclude] internal ApplicationInfo?[]? _applicationInfos;
+    [JsonInclude] internal ClanMarkInfo?[]? _clanMarkIconInfos;
+    [JsonInclude] internal ClanMarkInfo?[]? _clanMarkBackInfos;
 
     [JsonIgnore] private List<ClannerInfo> _clannerInfoList = new();
     [JsonIgnore] private List<ApplicationInfo> _applicationInfoList = new();
@@ -53,7 +53,7 @@ public sealed class PlayerPrefsClanInfoData
             LogManager.LogError("Can't Find LocalUser");
             return null;
         }
-        var data = StoredValues.ReadJson<PlayerPrefsClanInfoData>(PlayerPrefsKey.RecordKey(PlayerPrefsKey.CLAN_INFO, id.Value))
+        var data = StoredValues.ReadJson<PlayerPrefsClanInfoData>(PlayerPrefsKey.RecordKey(PlayerPrefsKey.CLAN_INFO, id.Value), ClanInfoJson.Default.PlayerPrefsClanInfoData)
                    ?? new PlayerPrefsClanInfoData();
         data.Deserialize();
         return data;
@@ -64,7 +64,7 @@ public sealed class PlayerPrefsClanInfoData
         data.Serialize();
         var store = StoredValues.store;
         var id = PlayerPrefsKey.LocalUserID();
-        if (id != null) store.SetString(PlayerPrefsKey.RecordKey(PlayerPrefsKey.CLAN_INFO, id.Value), StoredValues.WriteJson(data));
+        if (id != null) store.SetString(PlayerPrefsKey.RecordKey(PlayerPrefsKey.CLAN_INFO, id.Value), StoredValues.WriteJson(data, ClanInfoJson.Default.PlayerPrefsClanInfoData));
         store.Flush();
     }
 
@@ -219,3 +219,8 @@ public sealed class PlayerPrefsClanInfoData
 
     internal int clannerCount => _clannerInfoList.Count;
 }
+
+// the clan record as stored, read and written by code compiled ahead
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, MaxDepth = StoredValues.RecordMaxDepth)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(PlayerPrefsClanInfoData))]
+internal sealed partial class ClanInfoJson : System.Text.Json.Serialization.JsonSerializerContext;

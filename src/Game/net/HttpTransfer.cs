@@ -34,30 +34,36 @@ public sealed class HttpTransfer : IAsyncOperation
     public bool IsSuccessStatus => StatusCode is (>= 200 and <= 299) or 304;
     public bool HasHeader(string name) => _headers.Contains(name);
 
-    public static HttpTransfer Get(string url, string? contentType) => Send(HttpMethod.Get, url, contentType, null, null);
-
-    /// <summary>A GET with no headers of ours at all (no content type, no cache control).</summary>
-    public static HttpTransfer GetPlain(string url) => Send(HttpMethod.Get, url, null, null, null, cacheControl: false);
-
     /// <summary>
-    /// A plain GET with its own overall time limit whose answer may hold at most <paramref name="maxBodyBytes"/>
-    /// bytes: a longer answer ends the transfer in error ("answer too long") without reading the rest.
+    /// A GET whose answer may hold at most <paramref name="maxBodyBytes"/> bytes: a longer answer ends the transfer in
+    /// error (<see cref="AnswerTooLong"/>) as soon as its announced length or its bytes read pass the bound, without
+    /// reading the rest. Every transfer has such a bound.
     /// </summary>
-    public static HttpTransfer GetPlain(string url, TimeSpan overallTimeout, int maxBodyBytes) =>
-        Send(HttpMethod.Get, url, null, null, null, cacheControl: false,
-            use: Use with { overallTimeout = overallTimeout }, maxBodyBytes: maxBodyBytes);
+    public static HttpTransfer Get(string url, string? contentType, int maxBodyBytes) => Send(HttpMethod.Get, url, contentType, null, null, maxBodyBytes);
 
-    /// <summary>A POST with its own use of the transport and the same bound on the answer as above.</summary>
+    /// <summary>A GET with no headers of ours at all (no content type, no cache control), its answer bounded as above.</summary>
+    public static HttpTransfer GetPlain(string url, int maxBodyBytes) => Send(HttpMethod.Get, url, null, null, null, maxBodyBytes, cacheControl: false);
+
+    /// <summary>A plain GET with its own overall time limit, its answer bounded as above.</summary>
+    public static HttpTransfer GetPlain(string url, TimeSpan overallTimeout, int maxBodyBytes) =>
+        Send(HttpMethod.Get, url, null, null, null, maxBodyBytes, cacheControl: false, use: Use with { overallTimeout = overallTimeout });
+
+    /// <summary>A POST with its own use of the transport, its answer bounded as above.</summary>
     public static HttpTransfer Post(string url, IReadOnlyList<KeyValuePair<string, string>> contentHeaders,
         IReadOnlyList<KeyValuePair<string, string>>? headers, byte[] body, HttpUse use, int maxBodyBytes) =>
-        Send(HttpMethod.Post, url, null, headers, body, cacheControl: false, use: use, maxBodyBytes: maxBodyBytes, contentHeaders: contentHeaders);
+        Send(HttpMethod.Post, url, null, headers, body, maxBodyBytes, cacheControl: false, use: use, contentHeaders: contentHeaders);
 
-    public static HttpTransfer Post(string url, string contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[] body) =>
-        Send(HttpMethod.Post, url, contentType, headers, body);
+    /// <summary>A POST, its answer bounded as above.</summary>
+    public static HttpTransfer Post(string url, string contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[] body, int maxBodyBytes) =>
+        Send(HttpMethod.Post, url, contentType, headers, body, maxBodyBytes);
+
+    /// <summary>The error of a transfer whose answer was longer than its bound.</summary>
+    public const string AnswerTooLong = "answer too long";
 
     private static HttpTransfer Send(HttpMethod method, string url, string? contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[]? body,
-        bool cacheControl = true, HttpUse? use = null, int maxBodyBytes = 0, IReadOnlyList<KeyValuePair<string, string>>? contentHeaders = null)
+        int maxBodyBytes, bool cacheControl = true, HttpUse? use = null, IReadOnlyList<KeyValuePair<string, string>>? contentHeaders = null)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBodyBytes);
         var transfer = new HttpTransfer();
         HttpRequestMessage request;
         try
@@ -97,13 +103,11 @@ public sealed class HttpTransfer : IAsyncOperation
         try
         {
             using (request)
-            using (var response = await HttpTransport.SendAsync(request, use,
-                maxBodyBytes > 0 ? HttpCompletionOption.ResponseHeadersRead : HttpCompletionOption.ResponseContentRead).ConfigureAwait(false))
+            // the answer is streamed, so the bound stops the read rather than a whole body being read and then measured
+            using (var response = await HttpTransport.SendAsync(request, use, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false))
             {
                 status = (int)response.StatusCode;
-                body = maxBodyBytes > 0
-                    ? await ReadBounded(response.Content, maxBodyBytes).ConfigureAwait(false)
-                    : await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                body = await ReadBounded(response.Content, maxBodyBytes).ConfigureAwait(false);
                 foreach (var h in response.Headers) headers.Add(h.Key);
                 foreach (var h in response.Content.Headers) headers.Add(h.Key);
             }
@@ -130,18 +134,60 @@ public sealed class HttpTransfer : IAsyncOperation
         Interlocked.Decrement(ref _inFlight);
     }
 
-    private static async Task<byte[]> ReadBounded(HttpContent content, int maxBodyBytes)
+    /// <summary>
+    /// The body, read until it ends or passes <paramref name="maxBodyBytes"/> (then <see cref="InvalidDataException"/>):
+    /// an announced length is read into one array of that size, any other body in pieces joined at the end, so what
+    /// is held never passes the bound by more than one piece.
+    /// </summary>
+    internal static async Task<byte[]> ReadBounded(HttpContent content, int maxBodyBytes)
     {
-        if (content.Headers.ContentLength is long announced && announced > maxBodyBytes) throw new InvalidDataException("answer too long");
+        long? announced = content.Headers.ContentLength;
+        if (announced > maxBodyBytes) throw new InvalidDataException(AnswerTooLong);
         await using var stream = await content.ReadAsStreamAsync().ConfigureAwait(false);
-        using var kept = new MemoryStream();
-        var buffer = new byte[Math.Min(maxBodyBytes + 1, 16 * 1024)];
-        int read;
-        while ((read = await stream.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        if (announced is long length)
         {
-            if (kept.Length + read > maxBodyBytes) throw new InvalidDataException("answer too long");
-            kept.Write(buffer, 0, read);
+            var exact = new byte[length];
+            int at = 0, n;
+            while (at < exact.Length && (n = await stream.ReadAsync(exact.AsMemory(at)).ConfigureAwait(false)) > 0) at += n;
+            // a body that goes on past its announced length is no answer either
+            if (at < exact.Length) return exact[..at];
+            var probe = new byte[1];
+            if (await stream.ReadAsync(probe).ConfigureAwait(false) > 0) throw new InvalidDataException(AnswerTooLong);
+            return exact;
         }
-        return kept.ToArray();
+        return await ReadToBound(stream, maxBodyBytes).ConfigureAwait(false) ?? throw new InvalidDataException(AnswerTooLong);
     }
+
+    /// <summary>
+    /// The rest of <paramref name="stream"/>, or null (its refusal) as soon as it passes <paramref name="limit"/>
+    /// bytes, the rest unread. It is read in pieces joined at the end, so what is held never passes the bound by more
+    /// than a piece (a growing buffer would hold twice the bound before refusing).
+    /// </summary>
+    public static async ValueTask<byte[]?> ReadToBound(Stream stream, long limit)
+    {
+        var pieces = new List<byte[]>();
+        long total = 0;
+        while (true)
+        {
+            var piece = new byte[(int)Math.Min(PieceBytes, limit - total + 1)];
+            int filled = 0, n;
+            while (filled < piece.Length && (n = await stream.ReadAsync(piece.AsMemory(filled)).ConfigureAwait(false)) > 0) filled += n;
+            total += filled;
+            if (total > limit) return null;
+            pieces.Add(filled == piece.Length ? piece : piece[..filled]);
+            if (filled < piece.Length) break;
+        }
+        if (pieces.Count == 1) return pieces[0];
+        var body = new byte[total];
+        int offset = 0;
+        foreach (var p in pieces)
+        {
+            p.CopyTo(body, offset);
+            offset += p.Length;
+        }
+        return body;
+    }
+
+    /// <summary>The pieces a body of no announced length is read in.</summary>
+    private const int PieceBytes = 64 * 1024;
 }

@@ -47,7 +47,8 @@ public sealed class NetworkVersionManager
         }
         string url = NetworkManager.NormalizeServerURI(serverURI) + REQUEST_VERSION_URL;
 
-        var transfer = HttpTransfer.GetPlain(url);
+        // a longer answer than any version ends its transfer at the bound, unread
+        var transfer = HttpTransfer.GetPlain(url, MaxVersionAnswerBytes);
         yield return transfer;
 
         string text = ShownText(transfer.Body);

@@ -150,12 +150,17 @@ internal sealed class RecordConverter<T> : ProtocolConverter<T>
 
 internal static class RecordMembers
 {
+    /// <summary>Why the generic instances made at run time are sound natively compiled.</summary>
+    internal const string MadeAheadOrBoxed =
+        "makes generic instances over the protocol's own types: reference types share compiled code, and a value-type instance the natively compiled program has no code for is caught where it can be met and read in its boxed form";
+
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
 
     /// <summary>Properties first, then fields; within each, the base class before the derived one, in declaration order.</summary>
     public static ProtocolMember[] Build(Type type) => Build(type, boxed: false);
 
     /// <summary><paramref name="boxed"/>: every member in its boxed form, as a natively compiled program makes the ones it has no code for.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2075", Justification = Engine.Trimming.KeptWhole)]
     internal static ProtocolMember[] Build(Type type, bool boxed)
     {
         var chain = new List<Type>();
@@ -209,9 +214,11 @@ internal static class RecordMembers
     }
 
     // the typed form; null where a natively compiled program has no code for it
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2060", Justification = Game.Net.RecordMembers.MadeAheadOrBoxed)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.AotCategory, "IL3050", Justification = Game.Net.RecordMembers.MadeAheadOrBoxed)]
     private static ProtocolMember? _Typed(MethodInfo factory, Type owner, MemberInfo info, Type valueType)
     {
-        try { return (ProtocolMember)factory.MakeGenericMethod(valueType).Invoke(null, [owner, info])!; }
+        try { return (ProtocolMember)factory.MakeGenericMethod(valueType).Invoke(null, BindingFlags.DoNotWrapExceptions, null, [owner, info], null)!; }
         catch (Exception e) when (!RuntimeFeature.IsDynamicCodeSupported && e is NotSupportedException or MemberAccessException) { return null; }
     }
 
@@ -331,6 +338,8 @@ internal static class RecordMembers
         };
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2067", Justification = Engine.Trimming.KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
     public static Func<object>? Constructor(Type type)
     {
         if (type.IsValueType) return () => Activator.CreateInstance(type)!;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Reflection;
 using System.Text.Json;
 
 namespace Game.Net;
@@ -39,7 +40,13 @@ internal static class ProtocolTypeInfo
         }
     }
 
-    public static ProtocolConverter<T> GetConverter<T>() => (ProtocolConverter<T>)GetConverter(typeof(T));
+    /// <summary>
+    /// The typed converter of <typeparamref name="T"/>; <see cref="NotSupportedException"/> where the natively compiled
+    /// program made the type's converter in its boxed form (it had no code for the typed one), which the typed
+    /// callers take as their cue to fall back to the boxed form too.
+    /// </summary>
+    public static ProtocolConverter<T> GetConverter<T>() => GetConverter(typeof(T)) as ProtocolConverter<T>
+        ?? throw new NotSupportedException($"{typeof(T)} has only a boxed converter in this program");
 
     private static ProtocolConverter Create(Type type)
     {
@@ -90,8 +97,16 @@ internal static class ProtocolTypeInfo
         return Make(typeof(RecordConverter<>), type);
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2055", Justification = Game.Net.RecordMembers.MadeAheadOrBoxed)]
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2067", Justification = Game.Net.RecordMembers.MadeAheadOrBoxed)]
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.AotCategory, "IL3050", Justification = Game.Net.RecordMembers.MadeAheadOrBoxed)]
+
+    // unwrapped, so a converter whose own parts have no typed code reaches _MadeAhead as the refusal it is
     private static ProtocolConverter Make(Type generic, params Type[] args) =>
-        (ProtocolConverter)Activator.CreateInstance(generic.MakeGenericType(args))!;
+        (ProtocolConverter)Activator.CreateInstance(generic.MakeGenericType(args), BindingFlags.Public | BindingFlags.Instance | BindingFlags.DoNotWrapExceptions,
+            null, null, null)!;
 
     // the typed converter; null where a natively compiled program has no code for that instance (a value type met
     // first at run time), so the caller falls back to a boxed form

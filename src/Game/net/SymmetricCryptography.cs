@@ -4,7 +4,8 @@ using System.Text;
 namespace Game.Net;
 
 /// <summary>One block cipher with its key and IV; encrypts and decrypts buffers, texts and streams.</summary>
-public sealed class SymmetricCryptography<T> : IDisposable where T : SymmetricAlgorithm
+public sealed class SymmetricCryptography<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>
+    : IDisposable where T : SymmetricAlgorithm
 {
     private readonly T _provider;
     private readonly Encoding _encoding = new UTF8Encoding(false);

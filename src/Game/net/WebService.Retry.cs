@@ -11,7 +11,7 @@ public sealed partial class WebService
     private enum CallOutcome { FAILED, SESSION_REJECTED, ANSWERED }
 
     /// <summary>Waits while another call holds the wire; a dropped instance or a terminated run stops the call.</summary>
-    private IEnumerator _CoroutineWaitForTheWire<TOutput>(RequestContext<TOutput> context)
+    private IEnumerator _CoroutineWaitForTheWire<TOutput>(RequestContext<TOutput> context) where TOutput : class, new()
     {
         while (_pendingIndex != 0 || context.processNo != _processNo)
         {
@@ -27,7 +27,7 @@ public sealed partial class WebService
     /// Before another attempt: a pause, or on every fifth attempt the player's answer whether to go on. A refusal
     /// frees the wire, ends the run's calls and stops this one with the terminate text.
     /// </summary>
-    private IEnumerator _CoroutineBeforeRetry<TOutput>(RequestContext<TOutput> context, Func<IEnumerator>? confirm)
+    private IEnumerator _CoroutineBeforeRetry<TOutput>(RequestContext<TOutput> context, Func<IEnumerator>? confirm) where TOutput : class, new()
     {
         if (context.retryCount % ConfirmEvery != 0)
         {
@@ -51,7 +51,7 @@ public sealed partial class WebService
     }
 
     /// <summary>What one attempt came to; the decoded answer when there is one.</summary>
-    private CallOutcome _OutcomeOf<TOutput>(RequestContext<TOutput> context, HttpTransfer transfer, out TOutput answer)
+    private CallOutcome _OutcomeOf<TOutput>(RequestContext<TOutput> context, HttpTransfer transfer, out TOutput answer) where TOutput : class, new()
     {
         answer = default!;
         if (transfer.Failed) return CallOutcome.FAILED;

@@ -73,7 +73,7 @@ public sealed partial class WebService
     public bool HasPubKey => _PubKey.Length > 0 && _rsaCrypto is not null;
 
     /// <summary>One call: built once by <see cref="EncryptCall{TOutput,TInput}"/> and resent unchanged on every attempt.</summary>
-    public sealed class RequestContext<TOutput> : IWebServiceCall<TOutput>
+    public sealed class RequestContext<TOutput> : IWebServiceCall<TOutput> where TOutput : class, new()
     {
         public int frame;
         public int processNo;
@@ -111,14 +111,15 @@ public sealed partial class WebService
         var confirm = _confirmCallback;
         while (_PubKey.Length == 0)
         {
-            var transfer = HttpTransfer.Get(BaseUrl + "PubKey/Get", ContentType);
+            var transfer = HttpTransfer.Get(BaseUrl + "PubKey/Get", ContentType, MaxServerKeyAnswerChars);
             yield return transfer;
-            if (!transfer.Failed && transfer.IsSuccessStatus && transfer.Body.Length > 0)
+            // an answer longer than any key ends its transfer at the bound, unread and undecoded
+            if (transfer.Error == HttpTransfer.AnswerTooLong)
+                LogManager.LogError("WebService::InitializePubKey the server key cannot be used: more than {0} bytes, more than a key answer can be", MaxServerKeyAnswerChars);
+            else if (!transfer.Failed && transfer.IsSuccessStatus && transfer.Body.Length > 0)
             {
-                // an answer longer than any key is refused before it is even decoded
-                string key = transfer.Body.Length > MaxServerKeyAnswerChars ? "" : Encoding.UTF8.GetString(transfer.Body);
-                string why = key.Length == 0 ? $"{transfer.Body.Length} bytes, more than a key answer can be" : "";
-                if (key.Length > 0 && initializeCrypto(key, out why))
+                string key = Encoding.UTF8.GetString(transfer.Body);
+                if (initializeCrypto(key, out var why))
                 {
                     _PubKey = key;
                     break;
@@ -171,7 +172,7 @@ public sealed partial class WebService
         return true;
     }
 
-    /// <summary>The longest key answer read: a 4096-bit key in XML is about 730 characters, so 4 KB leaves room for any layout.</summary>
+    /// <summary>The longest key answer read, in bytes off the wire and in characters: a 4096-bit key in XML is about 730 characters, so 4 KB leaves room for any layout.</summary>
     public const int MaxServerKeyAnswerChars = 4 * 1024;
     /// <summary>The deepest node of a key answer: RSAKeyValue (0), its two elements (1) and their text (2).</summary>
     public const int MaxServerKeyDepth = 2;
@@ -264,7 +265,7 @@ public sealed partial class WebService
         return RootScript.StartWebServiceCall(context);
     }
 
-    internal RequestContext<TOutput> BuildCall<TOutput, TInput>(string path, TInput input)
+    internal RequestContext<TOutput> BuildCall<TOutput, TInput>(string path, TInput input) where TOutput : class, new()
     {
         path = (path ?? "").TrimStart('/');
         byte[] body = cryptoProvider.Encrypt(Compress(ProtocolJson.Serialize(input)));
@@ -302,6 +303,14 @@ public sealed partial class WebService
         return output.ToArray();
     }
 
+    /// <summary>
+    /// The longest answer body read off the wire (enciphered; compressed or not): a body past it ends its transfer
+    /// at the bound, a failed attempt. An uncompressed answer is its JSON, and the largest answers seen are about
+    /// 12 MB of it; the loopback test servers' are a few kilobytes.
+    /// </summary>
+    public const int MaxAnswerBodyBytes = 32 * 1024 * 1024;
+    /// <summary>The longest answer to an error report read; nothing reads it, so it is only drained.</summary>
+    public const int MaxErrorReportAnswerBytes = 64 * 1024;
     /// <summary>The most bytes one answer may inflate to; the largest answers seen are about 12 MB.</summary>
     public const int MaxInflatedAnswerBytes = 64 * 1024 * 1024;
     /// <summary>The most an answer may grow on inflating, as a multiple of its compressed size ...</summary>
@@ -318,22 +327,16 @@ public sealed partial class WebService
         long limit = Math.Min(MaxInflatedAnswerBytes, Math.Max(AnswerRatioFreeBytes, (long)data.Length * MaxAnswerCompressionRatio));
         using var input = new MemoryStream(data, writable: false);
         using var gzip = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream((int)Math.Min(limit, (long)data.Length * 4));
-        var chunk = new byte[16 * 1024];
-        int n;
-        while ((n = gzip.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (output.Length + n > limit)
-                throw new InvalidDataException($"the answer inflates past {limit} bytes ({data.Length} compressed)");
-            output.Write(chunk, 0, n);
-        }
-        return output.ToArray();
+        // a stream over memory answers at once, so the shared read runs to its end here
+        return HttpTransfer.ReadToBound(gzip, limit).AsTask().GetAwaiter().GetResult()
+               ?? throw new InvalidDataException($"the answer inflates past {limit} bytes ({data.Length} compressed)");
     }
 
     /// <summary>
     /// Reads one answer body: deciphers it, inflates it when the server says it is compressed, and reads the
     /// JSON as <typeparamref name="TOutput"/>. A body that is no such answer gives false (a failed attempt);
-    /// nothing else is raised for any body.
+    /// nothing else is raised for any body. A body past <see cref="MaxAnswerBodyBytes"/> never gets here: its
+    /// transfer stops at the bound, the same failed attempt.
     /// </summary>
     public static bool TryDecodeAnswer<TOutput>(SymmetricCryptography<Aes> crypto, byte[] body, bool compressed, out TOutput answer, out byte[]? plain)
     {
@@ -363,7 +366,7 @@ public sealed partial class WebService
     /// Sends one call, one at a time per instance: repeats failed attempts after 3 s, asks the player before
     /// every fifth, gives up after 100 with a made-up answer, and hands a rejected session to the login retry.
     /// </summary>
-    public IEnumerator RetryLastRequest<TOutput>(RequestContext<TOutput> context)
+    public IEnumerator RetryLastRequest<TOutput>(RequestContext<TOutput> context) where TOutput : class, new()
     {
         var confirm = _confirmCallback;
         var loginRetry = _loginRetryCallback;
@@ -384,7 +387,7 @@ public sealed partial class WebService
                 step = _CoroutineBeforeRetry(context, confirm);
                 while (step.MoveNext()) yield return step.Current;
             }
-            var transfer = HttpTransfer.Post(context.url, ContentType, headers, context.encryptedRequest);
+            var transfer = HttpTransfer.Post(context.url, ContentType, headers, context.encryptedRequest, MaxAnswerBodyBytes);
             yield return transfer;
             switch (_OutcomeOf(context, transfer, out var answer))
             {
@@ -406,7 +409,7 @@ public sealed partial class WebService
         yield return createOutputInstance<TOutput>(GiveUpErrorCode);
     }
 
-    private bool TryDecode<TOutput>(RequestContext<TOutput> context, HttpTransfer transfer, out TOutput answer)
+    private bool TryDecode<TOutput>(RequestContext<TOutput> context, HttpTransfer transfer, out TOutput answer) where TOutput : class, new()
     {
         bool ok = TryDecodeAnswer(cryptoProvider, transfer.Body, transfer.HasHeader("QuillCompress"), out answer, out var plain);
         if (plain is not null) context.decryptedResponse = plain;
@@ -422,23 +425,15 @@ public sealed partial class WebService
         return ProtocolGame.LoginRetryType.ETC;
     }
 
-    /// <summary>A new answer with every member at its default and its error code set.</summary>
-    public static TOutput createOutputInstance<TOutput>(int error)
+    /// <summary>A new answer with every member at its default and its error code set (answers carry it through their base).</summary>
+    public static TOutput createOutputInstance<TOutput>(int error) where TOutput : class, new()
     {
-        var output = Activator.CreateInstance<TOutput>();
-        if (output is null) return output;
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        var type = output.GetType();
-        // Answers carry the code as a property of their base; a plain field is accepted as well.
-        if (type.GetField("ErrorCode", flags) is { } field) field.SetValue(output, ToMemberType(field.FieldType, error));
-        else if (type.GetProperty("ErrorCode", flags) is { CanWrite: true } property) property.SetValue(output, ToMemberType(property.PropertyType, error));
+        var output = new TOutput();
+        if (output is Ulmo.Shared.Protocol.IErrorCodeAnswer answer) answer.SetErrorCode(error);
         return output;
     }
 
-    private static object ToMemberType(Type type, int value) =>
-        type.IsEnum ? Enum.ToObject(type, value) : Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture);
-
-    public static string getReqestLogInfo<TOutput>(RequestContext<TOutput> reqContext) =>
+    public static string getReqestLogInfo<TOutput>(RequestContext<TOutput> reqContext) where TOutput : class, new() =>
         string.Format("{0}:[{1}] [{2}]", reqContext.url, typeof(TOutput).FullName, reqContext.retryCount);
 
     // ---- error reports ----
@@ -457,7 +452,7 @@ public sealed partial class WebService
             StackTrace = stackTrace,
             ClientVersion = ClientVersionText(),
         };
-        HttpTransfer.Post(BaseUrl + "UserLog/ErrorReport", ContentType, null, ProtocolJson.Serialize(report));
+        HttpTransfer.Post(BaseUrl + "UserLog/ErrorReport", ContentType, null, ProtocolJson.Serialize(report), MaxErrorReportAnswerBytes);
     }
 
     // The version data is fixed for the build; reading it here keeps the reporter from waking the root object.

@@ -80,7 +80,7 @@ public sealed class PlatformGameCenter : PlatformAbstract
     /// <summary>Bytes as two upper-case hex digits each, joined by "-" ("0A-FF-3C"); empty for none.</summary>
     public static string BytesToText(byte[]? bytes) => bytes is { Length: > 0 } ? Convert.ToHexString(bytes).Chunk(2).Select(c => new string(c)).Aggregate((a, b) => a + "-" + b) : string.Empty;
 
-    public static string ToJson(TokenDataOfGameServer data) => JsonSerializer.Serialize(data);
+    public static string ToJson(TokenDataOfGameServer data) => JsonSerializer.Serialize(data, GameCenterTokenJson.Default.TokenDataOfGameServer);
 
     public void Authenticate(Action<PlatformType, string>? delegateOnSuccess, Action<PlatformType, string>? delegateOnFail, Action<PlatformType>? delegateOnCancel)
     {
@@ -187,3 +187,7 @@ public sealed class PlatformGameCenter : PlatformAbstract
         _delegateOnCancel = null;
     }
 }
+
+// the token as sent, written by code compiled ahead (the native client writes no type by reflection)
+[System.Text.Json.Serialization.JsonSerializable(typeof(PlatformGameCenter.TokenDataOfGameServer))]
+internal sealed partial class GameCenterTokenJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -62,7 +62,8 @@ public sealed class UnavailableGameServicesPlugin : IGameServicesPlugin
         _Answer("HandleOnInit", "{}");
     }
 
-    public void Auth() => _Answer("HandleOnAuth", JsonSerializer.Serialize(new { Result = (int)GPGSStatusCode.SERVICE_DISABLED, Message = UNAVAILABLE_MESSAGE }));
+    public void Auth() => _Answer("HandleOnAuth",
+        new System.Text.Json.Nodes.JsonObject { ["Result"] = (int)GPGSStatusCode.SERVICE_DISABLED, ["Message"] = UNAVAILABLE_MESSAGE }.ToJsonString());
 
     public void SignOut() => _Answer("HandleOnSignOut", "{}");
 

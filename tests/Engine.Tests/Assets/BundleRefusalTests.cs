@@ -96,6 +96,19 @@ public class BundleRefusalTests
         Assert.Equal(Payload, AssetBundle.LoadFromMemory(OneEntry(), "b")!.LoadBytes("Assets/a.bin"));
     }
 
+    // a negative size was summed into the download the player is asked about
+    [Theory]
+    [InlineData(-5L)]
+    [InlineData(long.MinValue)]
+    [InlineData(AssetBundle.MaxFileBytes + 1)]
+    public void A_manifest_stating_a_size_no_bundle_has_is_malformed(long size)
+    {
+        var json = "{ \"_bundleHeaderArray\": [ { \"_fullPathRelativeToTheBundleRoot\": \"a.bundle\", \"_fileSize\": 10 }, "
+                   + $"{{ \"_fullPathRelativeToTheBundleRoot\": \"b.bundle\", \"_fileSize\": {size} }} ] }}";
+        Assert.Null(ResourceBundleManifestData.FromJson(json));
+        Assert.NotNull(ResourceBundleManifestData.FromJson(json.Replace(size.ToString(System.Globalization.CultureInfo.InvariantCulture), "0")));
+    }
+
     [Fact]
     public void A_manifest_without_names_reads_with_empty_ones()
     {

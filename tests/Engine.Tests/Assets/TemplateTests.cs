@@ -169,6 +169,81 @@ public class TemplateTests
     }
 }
 
+public class TemplateBoundTests
+{
+    private const string CardPath = "Assets/GameResources/UI/Card.prefab";
+    private const string BoardPath = "Assets/GameResources/UI/Board.prefab";
+    private const string ScenePath = "Assets/Scenes/Board.scene";
+    // what the refusal may cost on top of the client's normal size
+    private const long RefusalBytes = 100L << 20;
+
+    /// <summary>A card of 30 widgets, and a board naming it <paramref name="copies"/> times as its children (36,000: 1.3 MB of text).</summary>
+    private static AssetStore BoardStore(int copies)
+    {
+        World.Reset();
+        var mem = new MemoryAssetSource();
+        const string widget = """{ "type": "Engine.Gui.Widget", "fields": { "Width": 40, "Height": 40 } }""";
+        var leaves = string.Join(", ", Enumerable.Range(0, 29).Select(i => $$"""{ "name": "Part{{i}}", "components": [ {{widget}} ] }"""));
+        mem.Add(CardPath, $$"""{ "name": "Card", "components": [ {{widget}} ], "children": [ {{leaves}} ] }""");
+        var includes = string.Join(",", Enumerable.Repeat($$"""{ "template": "{{CardPath}}" }""", copies));
+        mem.Add(BoardPath, $$"""{ "name": "Board", "children": [ {{includes}} ] }""");
+        mem.Add(ScenePath, $$"""{ "objects": [ {{includes}} ] }""");
+        var store = new AssetStore();
+        store.AddSource(mem);
+        return store;
+    }
+
+    public static TheoryData<string> Uses => new() { "validate", "instantiate", "validate scene", "build scene" };
+
+    // the board once took 25 s and 4.6 GB before its build failed; counted first, the refusal reads each template once
+    [Theory]
+    [MemberData(nameof(Uses))]
+    public void A_tree_past_its_object_bound_is_refused_before_anything_is_built(string use)
+    {
+        var store = BoardStore(36_000);
+        int roots = World.ActiveScene.Roots.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string refusal = use switch
+        {
+            "validate" => Assert.Single(store.Load<ObjectTemplate>(BoardPath)!.Validate()),
+            "instantiate" => Assert.Throws<ContentFormatException>(() => store.Instantiate(BoardPath)).Message,
+            "validate scene" => Assert.Single(store.Load<SceneDataAsset>(ScenePath)!.Validate(store)),
+            _ => Assert.Throws<ContentFormatException>(() => store.Load<SceneDataAsset>(ScenePath)!.Build(store)).Message,
+        };
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains($"more than {ObjectTemplate.MaxObjects} objects", refusal);
+        Assert.Contains(use.Contains("scene") ? "Board.scene" : "Board.prefab", refusal);
+        Assert.True(used < RefusalBytes, $"the refusal allocated {used >> 20} MB");
+        Assert.Equal(roots, World.ActiveScene.Roots.Count);
+    }
+
+    [Fact]
+    public void A_tree_within_the_bound_builds_with_every_included_copy()
+    {
+        int copies = ObjectTemplate.MaxObjects / 30 - 1;
+        var store = BoardStore(copies);
+        Assert.Empty(store.Load<ObjectTemplate>(BoardPath)!.Validate());
+        var board = store.Instantiate(BoardPath)!;
+        Assert.Equal(copies, board.Placement.ChildCount);
+    }
+
+    [Fact]
+    public void Included_text_past_its_bound_is_refused_however_few_objects_it_makes()
+    {
+        World.Reset();
+        var mem = new MemoryAssetSource();
+        // one object with a megabyte of name: seventeen inclusions read past 16 MB
+        mem.Add(CardPath, $$"""{ "name": "{{new string('n', 1 << 20)}}" }""");
+        mem.Add(BoardPath, $$"""{ "children": [ {{string.Join(",", Enumerable.Repeat($$"""{ "template": "{{CardPath}}" }""", 17))}} ] }""");
+        var store = new AssetStore();
+        store.AddSource(mem);
+        int roots = World.ActiveScene.Roots.Count;
+        var e = Assert.Throws<ContentFormatException>(() => store.Instantiate(BoardPath));
+        Assert.Contains("characters of templates", e.Message);
+        Assert.Equal(roots, World.ActiveScene.Roots.Count);
+    }
+}
+
 public class CameraContentTests
 {
     // camera settings written in content reach the camera, and every copy of the template keeps them

@@ -208,6 +208,38 @@ public class SoundSystemTests : IDisposable
         Assert.Throws<FormatException>(() => SoundBankJson.Instantiate("{ \"items\": [ { } ] }"));
     }
 
+    // the shared tone table once held 244 MB after every bank was gone
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_banks_generated_tones_are_freed_with_the_bank(bool unloadClipsOnDestroy)
+    {
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+        int shared = AudioClip.SharedToneCount;
+        long held = _MakeTheMostToneABankMayAndDestroyIt(unloadClipsOnDestroy);
+        long after = GC.GetTotalMemory(forceFullCollection: true);
+        // the bound's 300 s at 22,050 samples a second
+        Assert.True(held > 24L << 20, $"the bank held {held >> 20} MB of tone");
+        Assert.True(after - before < 2L << 20, $"{(after - before) >> 20} MB still held after the bank went");
+        Assert.Equal(shared, AudioClip.SharedToneCount);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static long _MakeTheMostToneABankMayAndDestroyIt(bool unload)
+    {
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+        int tones = (int)(SoundBankJson.MaxGeneratedSeconds / AudioClip.MaxToneSeconds);
+        var clips = string.Join(",", Enumerable.Range(0, tones).Select(i => $"{{ \"tone\": {{ \"frequency\": {1000 + i}, \"duration\": {AudioClip.MaxToneSeconds} }} }}"));
+        var bank = SoundBankJson.Instantiate($"{{ \"name\": \"long\", \"unloadClipsOnDestroy\": {(unload ? "true" : "false")}, \"items\": [ {{ \"name\": \"drone\", \"clips\": [ {clips} ] }} ] }}");
+        Assert.NotNull(SoundSystem.Play("drone"));
+        long held = GC.GetTotalMemory(forceFullCollection: true) - before;
+        SoundSystem.StopAll();
+        SceneObject.DestroyNow(bank.Object);
+        // the frame after: the world lets go of what it had queued for the bank
+        World.Frame(1 / 60f);
+        return held;
+    }
+
     public static TheoryData<string> RefusedBanks() => new()
     {
         "{ \"items\": [ { } ] }",

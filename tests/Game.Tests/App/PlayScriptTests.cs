@@ -130,6 +130,11 @@ public sealed class PlayScriptParseTests
     [InlineData("include missing.txt", "no such script file")]
     [InlineData("include self.txt", "included more than 4 deep")]
     [InlineData("include bad.txt", "bad.txt:1: unknown step 'tapp'")]
+    // the file calls throw on a NUL, which once crashed the client
+    [InlineData("include \0", "included script '\\u0000' must be a plain relative name")]
+    [InlineData("include part\0.txt", "included script 'part\\u0000.txt' must be a plain relative name")]
+    [InlineData("screenshot \0.png", "screenshot '\\u0000.png' must be a plain relative name")]
+    [InlineData("screenshot shots/a\u0007b.png", "screenshot 'shots/a\\u0007b.png' must be a plain relative name")]
     public void An_include_that_leaves_the_folder_loops_or_breaks_is_refused_naming_the_including_line(string line, string reason)
     {
         using var dir = new IncludeFolder();
@@ -139,6 +144,8 @@ public sealed class PlayScriptParseTests
         var e = Assert.Throws<PlayScriptFormatException>(() => PlayScript.Load(Path.Combine(dir.Path, "main.txt")));
         Assert.StartsWith("main.txt:2: ", e.Message);
         Assert.Contains(reason, e.Message);
+        // one line of printable text, whatever the script held
+        Assert.DoesNotContain(e.Message, char.IsControl);
     }
 
     private sealed class IncludeFolder : IDisposable

@@ -22,6 +22,8 @@ public class PlayableSkillTextTests : IDisposable
             foreach (int skin in new[] { 50101, 50102, 13101, 16201, 21401, 23301, 30501 })
                 foreach (var slot in new[] { SkillSlotType.SKILL_1, SkillSlotType.SKILL_2, SkillSlotType.SKILL_3, SkillSlotType.PASSIVE_1, SkillSlotType.LEADER })
                     data.Add(skin, slot);
+            // the skin page shows a second skin's transform duration as a skill of its own
+            data.Add(50102, SkillSlotType.SKIN_DURATION_TIME);
             return data;
         }
     }
@@ -42,5 +44,20 @@ public class PlayableSkillTextTests : IDisposable
             Assert.NotEmpty(SkillDescriptionInfo.GetNormalDescriptionString(skill.descriptionInfo!, 1, 0));
         }
         Assert.True(File.Exists(Path.Combine(EnginePaths.ContentRoot, "atlases", "portraits", $"skin_{skinID}.png")), $"skin {skinID} has no portrait");
+    }
+
+    // a slot listed without a skill became a skill of no record, which the skin pages logged as an error at every look
+    [Fact]
+    public void Every_skill_slot_a_shipped_skin_lists_names_skills_the_skill_table_holds()
+    {
+        var data = _fx.Data;
+        var empty = new List<string>();
+        foreach (var skin in data.heroSkinRecord!.infos!)
+            foreach (var slot in skin.SkillSlotRecords ?? [])
+            {
+                if (slot.IDs is not { Length: > 0 } ids) empty.Add($"{skin.ID} {slot.SlotType}: no skill");
+                else empty.AddRange(ids.Where(id => data.skillRecord!.FindSkillInfo(id) == null).Select(id => $"{skin.ID} {slot.SlotType}: no skill {id}"));
+            }
+        Assert.Empty(empty);
     }
 }

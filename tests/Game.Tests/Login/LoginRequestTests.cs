@@ -334,8 +334,8 @@ public sealed class LoginRequestTests : IAsyncLifetime
     [InlineData(200, "256", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:256")]
     [InlineData(200, "-1", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:-1")]
     [InlineData(200, "abc", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:abc")]
-    // a number padded past any version answer is refused unread
-    [InlineData(200, "00000000000000000007", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:00000000000000000007")]
+    // a number padded past any version answer ends its transfer at the bound, unread
+    [InlineData(200, "00000000000000000007", NetworkVersionManager.StateType.NONE, 0, "ERROR:answer too long")]
     // the number parser would forgive NUL padding; the answer format has none
     [InlineData(200, "2\0", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:2")]
     [InlineData(200, "2\0\0\0", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:2")]

@@ -20,8 +20,34 @@ namespace Game.Tests.Net;
 public sealed record ReceivedCall(
     string Path, int Frame, string UserNo, string SessionId, byte[] Key, byte[] IV, string Json, string QC, string ContentType, double ClientTime);
 
-/// <summary>What the server does with one call: a status, and either a JSON answer (encrypted) or a raw body.</summary>
-public sealed record ServerAnswer(int Status, string? Json = null, bool Compress = false, byte[]? RawBody = null, string? PlainText = null);
+/// <summary>
+/// What the server does with one call: a status, and either a JSON answer (encrypted) or a raw body. A streamed
+/// answer writes its JSON while it is sent, enciphered (and compressed) on the way, so an answer can be larger than
+/// the server would hold; its plain length, when given, is announced as the body's length (uncompressed only).
+/// </summary>
+public sealed record ServerAnswer(int Status, string? Json = null, bool Compress = false, byte[]? RawBody = null, string? PlainText = null,
+    Func<Stream, CancellationToken, Task>? StreamedJson = null, long StreamedLength = 0)
+{
+    /// <summary>
+    /// An answer of <paramref name="json"/> with one more member the client does not know, padded so the plain JSON is
+    /// <paramref name="bytes"/> long (a JSON object of at least 16 bytes); written in pieces, never held whole.
+    /// </summary>
+    public static ServerAnswer Padded(string json, long bytes, bool compress = false, bool announceLength = false)
+    {
+        var head = Encoding.UTF8.GetBytes(json.TrimEnd()[..^1] + ",\"Padding\":\"");
+        var tail = "\"}"u8.ToArray();
+        long pad = bytes - head.Length - tail.Length;
+        return new ServerAnswer(200, Compress: compress, StreamedLength: announceLength ? bytes : 0, StreamedJson: async (stream, stop) =>
+        {
+            await stream.WriteAsync(head, stop);
+            var piece = new byte[64 * 1024];
+            Array.Fill(piece, (byte)'p');
+            for (long left = pad; left > 0 && !stop.IsCancellationRequested; left -= piece.Length)
+                await stream.WriteAsync(piece.AsMemory(0, (int)Math.Min(piece.Length, left)), stop);
+            await stream.WriteAsync(tail, stop);
+        });
+    }
+}
 
 /// <summary>
 /// A game server on 127.0.0.1 with a port of its own: holds an RSA key pair, hands out its public key on
@@ -116,6 +142,11 @@ public sealed class LoopbackGameServer : IAsyncDisposable
 
         var answer = Answer(call);
         http.Response.StatusCode = answer.Status;
+        if (answer.StreamedJson is not null)
+        {
+            await _Stream(http, answer, aes, iv);
+            return;
+        }
         byte[] outBody;
         if (answer.RawBody is not null) outBody = answer.RawBody;
         else if (answer.PlainText is not null) outBody = Encoding.UTF8.GetBytes(answer.PlainText);
@@ -131,6 +162,26 @@ public sealed class LoopbackGameServer : IAsyncDisposable
         }
         else outBody = [];
         await http.Response.Body.WriteAsync(outBody);
+    }
+
+    private static async Task _Stream(HttpContext http, ServerAnswer answer, Aes aes, byte[] iv)
+    {
+        if (answer.Compress) http.Response.Headers["QuillCompress"] = "1";
+        // the cipher pads the last block to a whole one
+        else if (answer.StreamedLength > 0) http.Response.ContentLength = (answer.StreamedLength / 16 + 1) * 16;
+        var stop = http.RequestAborted;
+        try
+        {
+            await using var cipher = new CryptoStream(http.Response.Body, aes.CreateEncryptor(aes.Key, iv), CryptoStreamMode.Write, leaveOpen: true);
+            if (answer.Compress)
+            {
+                await using var gzip = new GZipStream(cipher, CompressionLevel.Optimal, leaveOpen: true);
+                await answer.StreamedJson!(gzip, stop);
+            }
+            else await answer.StreamedJson!(cipher, stop);
+        }
+        // the client stopped reading at its bound and went away
+        catch (Exception e) when (e is IOException or OperationCanceledException || stop.IsCancellationRequested) { }
     }
 
     /// <summary>Encrypts with the session secrets of <paramref name="call"/>, as an answer body.</summary>

@@ -162,6 +162,18 @@ public class IntroAndPlannerTests
         finally { ResourceBundleIntroManifest.random = LocalRandom.Shared; }
     }
 
+    // the download question once asked the player to download -5 bytes
+    [Theory]
+    [InlineData("""{"_bundleInfos":[{"":"","_fileSize":-5},{"":0}]}""")]
+    [InlineData("""{"_bundleInfos":[{"_bundleName":"a","_fileSize":9223372036854775807}]}""")]
+    [InlineData("""{"_sceneInfos":[{"_scenePath":"A","_playRate":-1}]}""")]
+    [InlineData("""{"_sceneInfos":[{"_scenePath":"A","_playRate":2147483647},{"_scenePath":"B","_playRate":1}]}""")]
+    public void An_intro_manifest_with_a_negative_size_or_weight_is_malformed(string json)
+    {
+        Assert.Null(ResourceBundleIntroManifest.FromJson(json));
+        Assert.NotNull(ResourceBundleIntroManifest.FromJson("""{"_bundleInfos":[{"":"","_fileSize":5},{"":0}],"_sceneInfos":[{"_scenePath":"A","_playRate":0}]}"""));
+    }
+
     [Fact]
     public void No_scene_infos_pick_nothing() => Assert.Equal("", new ResourceBundleIntroManifest().PickRandomScene());
 

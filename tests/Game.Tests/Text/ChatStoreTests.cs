@@ -187,6 +187,74 @@ public sealed class ChatStoreTests : IDisposable
         Assert.Equal(Me, Chat.GetChatMessageData(0, ChatCategory.WHISPER)!.sendUserID);
     }
 
+    public static TheoryData<string> LineRoads() => new() { "channel", "clan", "party", "whisper", "login whisper" };
+
+    /// <summary>Sends one line from Ann (77, a friend) down a road a received line takes.</summary>
+    private static void Receive(string road, string text)
+    {
+        var chat = ContractRegistry.Get<IChat>();
+        switch (road)
+        {
+            case "channel": chat.ChannelLine(77, "Ann", 1, 2, 3, 4, text); break;
+            case "clan": chat.ClanLine(77, "Ann", 1, 2, 3, 4, text); break;
+            case "party": chat.PartyLine(new UserBase { userID = 77, nickName = "Ann" }, text); break;
+            case "whisper": chat.WhisperReceived(77, "Ann", text); break;
+            default:
+                Chat.ResetFromServer(new[] { new Login.UserWhisperInfo { TargetUserNo = 77, Whisper = text, MsgState = Ulmo.Shared.Protocol.Game.WhisperMsgState.RECIVE } });
+                Chat.RefreshServerData();
+                break;
+        }
+    }
+
+    private static ChatCategory CategoryOf(string road) => road switch
+    {
+        "channel" => ChatCategory.CHANNEL,
+        "clan" => ChatCategory.CLAN,
+        "party" => ChatCategory.PARTY,
+        _ => ChatCategory.WHISPER,
+    };
+
+    // lines of a megabyte once took a client past 500 MB: the rings bound the count, not the length
+    [Theory]
+    [MemberData(nameof(LineRoads))]
+    public void A_received_line_past_ten_times_the_input_limit_is_dropped_and_the_lines_before_it_stay(string road)
+    {
+        FriendsManager.instance.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 77, NickName = "Ann" } });
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            var longest = new string('a', MAX_RECEIVED_LINE_LENGTH);
+            Receive(road, longest);
+            Receive(road, new string('b', 1 << 20));
+            Assert.Equal(new[] { longest }, Texts(CategoryOf(road)));
+            Assert.Single(log.Items, n => n.Kind == LogKind.Warning && n.Text.Contains($"a line of {1 << 20} characters from 77 is dropped", StringComparison.Ordinal));
+        }
+        finally { EngineLog.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void The_received_line_bound_keeps_a_wide_margin_over_the_chats_own_input_limit()
+    {
+        var table = Path.Combine(Engine.EnginePaths.ContentRoot, "Assets", "GameResources", "GameDatasBinary", "GlobalValue.asset.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(table));
+        Assert.InRange(FindNumber(doc.RootElement, "ChattingLetterMaxCount"), 1, MAX_RECEIVED_LINE_LENGTH / 5);
+    }
+
+    private static int FindNumber(System.Text.Json.JsonElement e, string name)
+    {
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+            foreach (var p in e.EnumerateObject())
+            {
+                if (p.Name == name && p.Value.ValueKind == System.Text.Json.JsonValueKind.Number) return p.Value.GetInt32();
+                if (FindNumber(p.Value, name) is > 0 and var n) return n;
+            }
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+            foreach (var v in e.EnumerateArray())
+                if (FindNumber(v, name) is > 0 and var n) return n;
+        return 0;
+    }
+
     [Fact]
     public void Joining_another_channel_drops_the_channel_lines_only()
     {

@@ -126,12 +126,12 @@ public sealed class GrowthInfoTests : IDisposable
     public static TheoryData<bool, bool, int, bool> SkinSkillPayers => new()
     {
         // (the hero's family cards held, the hero's skin coins held) -> steps counted, only the leader counted.
-        // The development skin has four skills below their top; the leader belongs to the default skin and is
-        // paid in family cards.
+        // The development skin has five skills below their top (its transform duration among them); the leader
+        // belongs to the default skin and is paid in family cards.
         { false, false, 0, false },
         { true, false, 1, true },
-        { false, true, 4, false },
-        { true, true, 5, false },
+        { false, true, 5, false },
+        { true, true, 6, false },
     };
 
     [Theory, MemberData(nameof(SkinSkillPayers))]

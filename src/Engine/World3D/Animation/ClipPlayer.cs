@@ -381,6 +381,8 @@ public sealed class ClipPlayer : Component, IPoseSource
         return null;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
+
     private static Type? ParameterType(Type t, string name)
     {
         lock (ParamTypes)

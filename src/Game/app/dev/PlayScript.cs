@@ -95,18 +95,20 @@ public sealed class PlayScript
 
     private static PlayScript Load(string path, int depth)
     {
+        // a name the file system cannot hold (a NUL) is refused here rather than by the file calls below
+        if (!_IsFileName(path)) throw new PlayScriptFormatException($"{Shown(path)}: not a file name (it holds a control character)");
         var full = Path.GetFullPath(path);
         string text;
         try
         {
             var info = new FileInfo(full);
-            if (!info.Exists) throw new PlayScriptFormatException($"{path}: no such script file");
-            if (info.Length > MaxFileBytes) throw new PlayScriptFormatException($"{path}: longer than {MaxFileBytes / 1024} KiB, not a play script");
+            if (!info.Exists) throw new PlayScriptFormatException($"{Shown(path)}: no such script file");
+            if (info.Length > MaxFileBytes) throw new PlayScriptFormatException($"{Shown(path)}: longer than {MaxFileBytes / 1024} KiB, not a play script");
             text = File.ReadAllText(full, Encoding.UTF8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new PlayScriptFormatException($"{path}: cannot be read: {e.Message}");
+            throw new PlayScriptFormatException($"{Shown(path)}: cannot be read: {e.Message}");
         }
         return Parse(text, Path.GetFileName(full), Path.GetDirectoryName(full)!, depth);
     }
@@ -143,14 +145,14 @@ public sealed class PlayScript
 
     private static PlayScript _Include(string source, string origin, int line, string folder, int depth)
     {
-        Exception Fail(string message) => new PlayScriptFormatException($"{origin}:{line}: {message}: {source}");
+        Exception Fail(string message) => new PlayScriptFormatException($"{origin}:{line}: {message}: {Shown(source)}");
         var tokens = Tokenize(source, out var quoteError);
         if (quoteError) throw Fail("a quoted text has no closing quote");
         if (tokens.Count != 2) throw Fail("'include' takes one script file name");
         var file = tokens[1].Text;
         // the same rule as a screenshot's name: an included script lies under the including script's folder
         if (!_IsPlainRelative(file))
-            throw Fail($"included script '{file}' must be a plain relative name under the script's folder");
+            throw Fail($"included script '{Shown(file)}' must be a plain relative name under the script's folder");
         if (depth + 1 > MaxIncludeDepth) throw Fail($"scripts included more than {MaxIncludeDepth} deep (a script that includes itself?)");
         try
         {
@@ -173,7 +175,7 @@ public sealed class PlayScript
 
     private static PlayStep ParseLine(string source, string origin, int line, string folder)
     {
-        Exception Fail(string message) => new PlayScriptFormatException($"{origin}:{line}: {message}: {source}");
+        Exception Fail(string message) => new PlayScriptFormatException($"{origin}:{line}: {message}: {Shown(source)}");
 
         var tokens = Tokenize(source, out var quoteError);
         if (quoteError) throw Fail("a quoted text has no closing quote");
@@ -307,17 +309,31 @@ public sealed class PlayScript
     private static string ScreenshotFile(string file, string folder, Func<string, Exception> fail)
     {
         if (!_IsPlainRelative(file))
-            throw fail($"screenshot '{file}' must be a plain relative name under the script's folder");
-        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw fail($"screenshot '{file}' must end in .png");
+            throw fail($"screenshot '{Shown(file)}' must be a plain relative name under the script's folder");
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw fail($"screenshot '{Shown(file)}' must end in .png");
         var full = Path.GetFullPath(Path.Combine(folder, file));
         var root = folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
         if (!full.StartsWith(root, StringComparison.Ordinal)) throw fail($"screenshot '{file}' leaves the script's folder");
         return full;
     }
 
-    // a name under the script's own folder: not rooted, no back slashes, no "." or ".." steps
+    // a name under the script's own folder: a file name, not rooted, no back slashes, no "." or ".." steps
     private static bool _IsPlainRelative(string file)
-        => !(Path.IsPathRooted(file) || file.Contains('\\') || file.Split('/').Any(s => s is ".." or "."));
+        => _IsFileName(file) && !(Path.IsPathRooted(file) || file.Contains('\\') || file.Split('/').Any(s => s is ".." or "."));
+
+    // no file system takes a NUL, and the path calls throw on one
+    private static bool _IsFileName(string file) => file.Length > 0 && !file.Any(char.IsControl);
+
+    /// <summary>A text as a message shows it: control characters (a NUL) written as escapes, so the message stays one line.</summary>
+    private static string Shown(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var sb = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        return sb.ToString();
+    }
 
     private readonly record struct Token(string Text, int Start, int Length, bool Quoted);
 

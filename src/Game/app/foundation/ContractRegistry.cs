@@ -182,6 +182,7 @@ public static class ContractRegistry
     }
 
     /// <summary>The interfaces marked as contracts in the assembly, in name order.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2026", Justification = Engine.Trimming.KeptWhole)]
     public static IReadOnlyList<Type> ContractsOf(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);

@@ -20,7 +20,7 @@ public sealed class PlayerPrefsDontShowTodayData
 
     public static PlayerPrefsDontShowTodayData Load()
     {
-        var data = StoredValues.ReadJson<PlayerPrefsDontShowTodayData>(PlayerPrefsKey.DONT_SHOW_TODAY_URL_DATA)
+        var data = StoredValues.ReadJson<PlayerPrefsDontShowTodayData>(PlayerPrefsKey.DONT_SHOW_TODAY_URL_DATA, StoredRecordJson.Default.PlayerPrefsDontShowTodayData)
                    ?? new PlayerPrefsDontShowTodayData();
         data.Deserialize();
         return data;
@@ -30,7 +30,7 @@ public sealed class PlayerPrefsDontShowTodayData
     {
         data.Serialize();
         var store = StoredValues.store;
-        store.SetString(PlayerPrefsKey.DONT_SHOW_TODAY_URL_DATA, StoredValues.WriteJson(data));
+        store.SetString(PlayerPrefsKey.DONT_SHOW_TODAY_URL_DATA, StoredValues.WriteJson(data, StoredRecordJson.Default.PlayerPrefsDontShowTodayData));
         store.Flush();
     }
 

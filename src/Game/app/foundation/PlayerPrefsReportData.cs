@@ -33,7 +33,7 @@ public sealed class PlayerPrefsReportData
     {
         var id = PlayerPrefsKey.LocalUserID();
         if (id == null) return null;
-        var data = StoredValues.ReadJson<PlayerPrefsReportData>(PlayerPrefsKey.RecordKey(PlayerPrefsKey.REPORT_INFO, id.Value))
+        var data = StoredValues.ReadJson<PlayerPrefsReportData>(PlayerPrefsKey.RecordKey(PlayerPrefsKey.REPORT_INFO, id.Value), StoredRecordJson.Default.PlayerPrefsReportData)
                    ?? new PlayerPrefsReportData();
         data.Deserialize();
         return data;
@@ -44,7 +44,7 @@ public sealed class PlayerPrefsReportData
         data.Serialize();
         var store = StoredValues.store;
         var id = PlayerPrefsKey.LocalUserID();
-        if (id != null) store.SetString(PlayerPrefsKey.RecordKey(PlayerPrefsKey.REPORT_INFO, id.Value), StoredValues.WriteJson(data));
+        if (id != null) store.SetString(PlayerPrefsKey.RecordKey(PlayerPrefsKey.REPORT_INFO, id.Value), StoredValues.WriteJson(data, StoredRecordJson.Default.PlayerPrefsReportData));
         store.Flush();
     }
 

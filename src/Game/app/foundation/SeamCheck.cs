@@ -66,6 +66,7 @@ public static class SeamCheck
     /// The owner the mark of a seam names, found from the call site's expression (its last two names, the type and
     /// the member) among the loaded assemblies; none when no marked member answers to it. Only a failing call asks.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2075", Justification = Engine.Trimming.KeptWhole)]
     public static string? OwnerOf(string expression)
     {
         var parts = expression.Split('.');
@@ -162,6 +163,8 @@ public static class SeamCheck
     }
 
     // a member whose declaring type is hidden from the rest of the assembly: found by the names the list gives
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2026", Justification = Engine.Trimming.KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2075", Justification = Engine.Trimming.KeptWhole)]
     private static object? _ReadByName(Entry e)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly;
@@ -184,6 +187,8 @@ public static class SeamCheck
 
     private static Member[] _MembersOf(Assembly assembly)
         => _found.GetOrAdd(assembly, static a => new Lazy<Member[]>(() => _TypesOf(a).SelectMany(_MembersOf).ToArray())).Value;
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
 
     private static IEnumerable<Member> _MembersOf(Type type)
     {
@@ -224,6 +229,7 @@ public static class SeamCheck
     // Only the types whose metadata declares a public static field that can be written, or a public static property
     // with a public getter and setter, can hold a seam: those alone are loaded. Loading every type of the game's
     // assembly to ask it cost the start's other threads their type loads.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2026", Justification = Engine.Trimming.KeptWhole)]
     private static IEnumerable<Type> _TypesOf(Assembly assembly)
     {
         IEnumerable<Type?> types;
@@ -237,6 +243,7 @@ public static class SeamCheck
     }
 
     /// <summary>Every type of the assembly, by reflection: the walk the metadata's candidates stand for.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2026", Justification = Engine.Trimming.KeptWhole)]
     internal static IEnumerable<Type?> AllTypesOf(Assembly assembly)
     {
         try { return assembly.GetTypes(); }

@@ -11,24 +11,25 @@ public static class StoredValues
 {
     static StoredValues() => ResetRegistry.Join(nameof(StoredValues), ResetReports);
 
-    internal static readonly JsonSerializerOptions RecordJson = new()
-    {
-        IncludeFields = true,
-        MaxDepth = 16,
-    };
+    /// <summary>The deepest nesting a stored record is read to.</summary>
+    public const int RecordMaxDepth = 16;
 
     private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     public static KeyValueStore store => KeyValueStore.Default;
 
-    /// <summary>The record stored as JSON text under the key, or none when absent or unreadable.</summary>
-    public static T? ReadJson<T>(string key) where T : class
+    /// <summary>
+    /// The record stored as JSON text under the key, or none when absent or unreadable. Each record's reading is
+    /// compiled ahead (<paramref name="info"/>, from a serializer context with the fields included and at most
+    /// <see cref="RecordMaxDepth"/> deep), as the native client reads no type by reflection.
+    /// </summary>
+    public static T? ReadJson<T>(string key, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info) where T : class
     {
         if (!store.HasKey(key)) return null;
         var text = store.GetString(key, string.Empty);
         try
         {
-            var value = JsonSerializer.Deserialize<T>(text, RecordJson);
+            var value = JsonSerializer.Deserialize(text, info);
             if (value == null) ReportMalformed(key, "record is empty");
             return value;
         }
@@ -39,7 +40,7 @@ public static class StoredValues
         }
     }
 
-    public static string WriteJson<T>(T value) => JsonSerializer.Serialize(value, RecordJson);
+    public static string WriteJson<T>(T value, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info) => JsonSerializer.Serialize(value, info);
 
     /// <summary>The bytes of stored Base64 text; false (reported once) when the text is not Base64.</summary>
     public static bool TryFromBase64(string key, string text, out byte[] bytes)
@@ -74,3 +75,9 @@ public static class StoredValues
         lock (_reported) _reported.Clear();
     }
 }
+
+// the stored records of the foundation, read and written by code compiled ahead
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, MaxDepth = StoredValues.RecordMaxDepth)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(PlayerPrefsReportData))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(PlayerPrefsDontShowTodayData))]
+internal sealed partial class StoredRecordJson : System.Text.Json.Serialization.JsonSerializerContext;

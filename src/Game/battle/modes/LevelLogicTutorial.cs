@@ -241,6 +241,9 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
             {
                 player.formula?.SetExPoint(GameData.instance.globalValueRecord?.tagExCost ?? 0);
                 player.formula?.currentStatus?.ResetAllSkillCooltime();
+                // the first hero's own tag-in waits out its cool time (15 s) from when it left, longer than the retries
+                // below: the lesson's end is no place to wait for it
+                player.formula?.GetStatus(CharacterSlotType.MAIN_1)?.ResetAllSkillCooltime();
                 float giveUpAt = Time.Now + TAG_RETRY_LIMIT_SECONDS;
                 while (!player.Tag(CharacterSlotType.MAIN_1, false, false))
                 {

@@ -49,11 +49,22 @@ public sealed class ResourceBundleIntroManifest
         }
     }
 
-    /// <summary>Parses a manifest; null (logged by the caller) when the text is not one.</summary>
+    /// <summary>
+    /// Parses a manifest; null (logged by the caller) when the text is not one, and when a bundle's size or a scene's
+    /// weight is negative (or a size past <see cref="AssetBundle.MaxFileBytes"/>, weights past a whole number): they
+    /// are summed into the download the player is asked about and into the draw.
+    /// </summary>
     public static ResourceBundleIntroManifest? FromJson(string json)
     {
-        try { return ContentSerializer.Deserialize<ResourceBundleIntroManifest>(json, FILE_FULL_NAME); }
+        ResourceBundleIntroManifest m;
+        try { m = ContentSerializer.Deserialize<ResourceBundleIntroManifest>(json, FILE_FULL_NAME); }
         catch (ContentFormatException) { return null; }
+        foreach (var b in m._bundleInfos ?? [])
+            if (b != null && !ResourceBundleManifestData.IsFileSize(b._fileSize)) return null;
+        long weights = 0;
+        foreach (var s in m._sceneInfos ?? [])
+            if (s != null && (s._playRate < 0 || (weights += s._playRate) > int.MaxValue)) return null;
+        return m;
     }
 
     public int bundleCount => _bundleInfos?.Length ?? 0;
@@ -88,8 +99,7 @@ public sealed class ResourceBundleIntroManifest
     }
 
     /// <summary>The manifest as the bundle build writes it: its members by name, indented.</summary>
-    public string ToJson() => System.Text.Json.JsonSerializer.Serialize(this,
-        new System.Text.Json.JsonSerializerOptions { IncludeFields = true, WriteIndented = true, IgnoreReadOnlyProperties = true });
+    public string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, IntroManifestJson.Default.ResourceBundleIntroManifest);
 
     public IntroEventBundleInfo? GetBundleInfo(int index) =>
         _bundleInfos == null || index < 0 || index >= _bundleInfos.Length ? null : _bundleInfos[index];
@@ -128,6 +138,11 @@ public sealed class ResourceBundleIntroManifest
         return string.Empty;
     }
 }
+
+// the manifest as written, by code compiled ahead (the native client reads no type by reflection)
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, IgnoreReadOnlyProperties = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ResourceBundleIntroManifest))]
+internal sealed partial class IntroManifestJson : System.Text.Json.Serialization.JsonSerializerContext;
 
 /// <summary>The intro event bundles: their manifest, their download root and the bundles loaded for one intro.</summary>
 public sealed class ResourceBundleIntro

@@ -15,10 +15,10 @@ public sealed class ResourceTransfer : AsyncOperation
     public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(30);
 
     /// <summary>
-    /// The largest body a transfer takes: the largest bundle (its inflated bound plus room for the archive's own
-    /// records). A longer body, or one whose stated length is longer, fails the transfer before it fills memory.
+    /// The largest body a transfer takes: the largest bundle file. A longer body, or one whose stated length is
+    /// longer, fails the transfer before it fills memory.
     /// </summary>
-    public const long MaxBodyBytes = Engine.Assets.AssetBundle.MaxInflatedBytes + (16L << 20);
+    public const long MaxBodyBytes = Engine.Assets.AssetBundle.MaxFileBytes;
 
     // a stated length is only a claim: the buffer starts at most this large and grows with what arrives
     private const int InitialBufferBytes = 1 << 20;

@@ -578,6 +578,7 @@ public sealed partial class GameData
     /// The record class of every kind as the naming rule finds it in the assembly: the one concrete, top-level class
     /// of the rule's name with a constructor without arguments; <see cref="PendingRecord"/> where none is written yet.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2075", Justification = Engine.Trimming.KeptWhole)]
     internal static Dictionary<DataType, Type> RecordTypesByName()
     {
         var assembly = typeof(GameData).Assembly;
@@ -609,6 +610,7 @@ public sealed partial class GameData
     }
 
     /// <summary>A new empty table object of the kind's class.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2072", Justification = Engine.Trimming.KeptWhole)]
     public static IRecord? CreateInstance(DataType dataType)
     {
         var t = RecordTypeToRecordTypeName(dataType);

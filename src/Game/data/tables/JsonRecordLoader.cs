@@ -110,6 +110,8 @@ public sealed class JsonRecordLoader : Singleton<JsonRecordLoader>
         public readonly List<FieldInfo> ArrayFields = new();
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
+
     private static TypePlan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
     {
         var plan = new TypePlan();
@@ -136,6 +138,8 @@ public sealed class JsonRecordLoader : Singleton<JsonRecordLoader>
     internal static IEnumerable<FieldInfo> StoredFields(Type type) => PlanOf(type).Fields.Values;
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2067", Justification = Engine.Trimming.KeptWhole)]
 
     private static object Create(Type type, ref Context ctx)
     {
@@ -181,6 +185,8 @@ public sealed class JsonRecordLoader : Singleton<JsonRecordLoader>
         }
         return target;
     }
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2067", Justification = Engine.Trimming.KeptWhole)]
 
     private static object? ReadValue(JsonElement node, Type type, ref Context ctx)
     {
@@ -228,6 +234,8 @@ public sealed class JsonRecordLoader : Singleton<JsonRecordLoader>
         if (node.ValueKind != JsonValueKind.Object) throw ctx.Fail($"expected an object for {type.Name}, found {Describe(node)}");
         return ReadObject(node, type, ref ctx, allowArrayRoot: false);
     }
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2067", Justification = Engine.Trimming.KeptWhole)]
 
     private static object ReadEnum(JsonElement node, Type type, ref Context ctx)
     {

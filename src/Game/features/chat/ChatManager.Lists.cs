@@ -299,7 +299,7 @@ public sealed partial class ChatManager
         for (int i = clanChatInfos.Length - 1; i >= 0; i--)
         {
             var info = clanChatInfos[i];
-            if (info == null) continue;
+            if (info == null || _TooLong(info.ChatMsg, info.UserNo)) continue;
             var line = _NewLine(ChatCategory.CLAN, ChatMessageType.CLAN, info.UserNo, NetworkManager.INVALID_SERVER_ID, Engine.Gui.Markup.Escape(info.ChatMsg));
             if (line == null) continue;
             line.time = ServerTime.UtcToLocalTime(info.IptTIme);
@@ -317,7 +317,7 @@ public sealed partial class ChatManager
             for (int i = userWhisperInfos.Length - 1; i >= 0; i--)
             {
                 var info = userWhisperInfos[i];
-                if (info == null) continue;
+                if (info == null || _TooLong(info.Whisper, info.TargetUserNo)) continue;
                 bool sent = info.MsgState == WhisperMsgState.SEND;
                 var line = _NewLine(ChatCategory.WHISPER, ChatMessageType.WHISPER, sent ? me : info.TargetUserNo, sent ? info.TargetUserNo : me,
                     Engine.Gui.Markup.Escape(info.Whisper));

@@ -37,6 +37,12 @@ public sealed partial class ChatManager : Singleton<ChatManager>
 
     public const int MAX_CHAT_DATA_COUNT = 100;
     public const int MAX_WHISPER_CHAT_DATA_COUNT = 50;
+    /// <summary>
+    /// The longest line received from others that is kept: the chat's own input takes 100 characters (the table's
+    /// ChattingLetterMaxCount), so a line ten times that long came from no client. A longer one is dropped and logged
+    /// (lines of a megabyte once took a client past 500 MB).
+    /// </summary>
+    public const int MAX_RECEIVED_LINE_LENGTH = 1000;
     public const int MAX_KEYWORD_COUNT = 5;
     public const int MAX_KEYWORD_LENGTH = 6;
     public const int MAX_BLOCK_COUNT = 20;
@@ -195,6 +201,15 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         return false;
     }
 
+    /// <summary>Whether a received line is past <see cref="MAX_RECEIVED_LINE_LENGTH"/>: then it is dropped, logged with its sender and length.</summary>
+    private static bool _TooLong(string? message, long sender)
+    {
+        if (message == null || message.Length <= MAX_RECEIVED_LINE_LENGTH) return false;
+        EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, "ChatManager::AddMessage a line of {0} characters from {1} is dropped: lines are at most {2}",
+            message.Length, sender, MAX_RECEIVED_LINE_LENGTH));
+        return true;
+    }
+
     private static ChatMessageData? _NewLine(ChatCategory category, ChatMessageType type, long sender, long receiver, string message)
     {
         var line = ObjectPoolManager.Get<ChatMessageData>();
@@ -213,7 +228,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         int titleSkinRecord, byte titleSkinTier, byte pvpPrevGradeID, long pvpPrevRank)
     {
         sendUserNickName ??= string.Empty;
-        if (_IsBlocked(sendUserNickName)) return;
+        if (_TooLong(message, sendUserID) || _IsBlocked(sendUserNickName)) return;
         _friends.UserInfo(sendUserID, sendUserNickName, titleSkinRecord, titleSkinTier, pvpPrevGradeID, pvpPrevRank);
         // what another player typed is shown as typed: no markup of theirs reaches the label
         if (sendUserID != _LocalUserID)
@@ -372,7 +387,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     public void AddWhisperMessage(ChatMessageType messageType, long sendUserID, string sendUserNickName, string message, bool myMsg)
     {
         sendUserNickName ??= string.Empty;
-        if (_IsBlocked(sendUserNickName)) return;
+        if (_TooLong(message, sendUserID) || _IsBlocked(sendUserNickName)) return;
         if (sendUserID != _LocalUserID)
         {
             _CheckKeyWord(messageType, sendUserNickName, ref message, escape: true);

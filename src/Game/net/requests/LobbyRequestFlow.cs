@@ -14,6 +14,12 @@ public static class LobbyRequestFlow
     /// <summary>The raw code given with a failure that did not come from the server.</summary>
     public const int NoServerCode = NetworkManager.INVALID_SERVER_ERROR_CODE;
 
+    /// <summary>
+    /// The items the device's sample answers hand out, each a row the shipped tables hold (answers naming rows of no
+    /// table were shown nameless and logged as errors): the first gear, the first valorium and the small experience book.
+    /// </summary>
+    public const int OFFLINE_GEAR = 70001, OFFLINE_VALORIUM = 1101, OFFLINE_EXPERIENCE_BOOK = 19000001;
+
     public static bool isNetworkMode => NetworkManager.instance.isNetworkMode;
 
     public static UserLocal? localUser => UserManager.Instance.localUser;

@@ -21,7 +21,7 @@ internal static class MailRequestFlow
         [
             new GameArea.ExchangeItem
             {
-                From = new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = 100101, Amount = 1 },
+                From = new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = OFFLINE_GEAR, Amount = 1 },
                 To = new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 1, Amount = 4800 },
             },
         ],
@@ -128,8 +128,8 @@ public static class NPPMailBoxReceiveAll
             new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 1, Amount = 10 },
             new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 3, Amount = 20 },
             new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 2, Amount = 10 },
-            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = 1001, Amount = 1 },
-            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = 100101, Amount = 1 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = OFFLINE_VALORIUM, Amount = 1 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = OFFLINE_GEAR, Amount = 1 },
         ];
         return new Mail.SA_ReceiveAll { ItemReward = reward, ReceivedMailNo = [1, 2, 3, 4, 5, 6] };
     }

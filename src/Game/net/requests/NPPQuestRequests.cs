@@ -29,12 +29,12 @@ internal static class QuestRequestFlow
     public static GameArea.ItemReward SampleReward() => new()
     {
         Money = _MoneyAfter(100, 50, 10),
-        EquipmentCommons = [new EquipmentCommon.Info { EquipIndex = 1101, EquipNo = 110, Level = 1 }],
-        EquipmentUniques = [new EquipmentUnique.Info { EquipIndex = 100101, EquipNo = 120, Level = 1 }],
+        EquipmentCommons = [new EquipmentCommon.Info { EquipIndex = LobbyRequestFlow.OFFLINE_VALORIUM, EquipNo = 110, Level = 1 }],
+        EquipmentUniques = [new EquipmentUnique.Info { EquipIndex = LobbyRequestFlow.OFFLINE_GEAR, EquipNo = 120, Level = 1 }],
         ItemStructs =
         [
             new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 1, Amount = 55 },
-            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = 1101, Amount = 1 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = LobbyRequestFlow.OFFLINE_VALORIUM, Amount = 1 },
             new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 6, Amount = 10 },
         ],
     };

@@ -57,6 +57,7 @@ public abstract class UILayerAbstract : IUIActiveGroup
     private static readonly Dictionary<Type, bool> _ownBackRule = new();
 
     // a layer class that overrides the back hook answers the key itself (and may still call the base to close)
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
     private static bool _HasOwnBackRule(Type type)
     {
         if (_ownBackRule.TryGetValue(type, out var own)) return own;

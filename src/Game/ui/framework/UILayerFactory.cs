@@ -169,9 +169,13 @@ public static class UILayerFactory
     // names are loaded, found in the assembly's metadata
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Type[]> _classesNamed = new(StringComparer.Ordinal);
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
+
     private static Type[] _ClassesNamed(string className_) => _classesNamed.GetOrAdd(className_, static name =>
         _Candidates(name).Where(t => t.IsClass && !t.IsAbstract && typeof(UILayerAbstract).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
             .ToArray());
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2026", Justification = Engine.Trimming.KeptWhole)]
 
     private static IEnumerable<Type> _Candidates(string name)
     {
@@ -226,6 +230,8 @@ public static class UILayerFactory
 
     /// <summary>Drops a registered replacement; the table's row applies again.</summary>
     public static void Unregister(UILayerType layerType_) => Overrides.Remove(layerType_);
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2072", Justification = Engine.Trimming.KeptWhole)]
 
     public static UILayerAbstract? Instantiate(UILayerType layerType_, GuiRoot? uiRoot_)
     {

@@ -1,0 +1,69 @@
+using System.Text;
+using Engine;
+using Game.App;
+using Game.App.Dev;
+using Game.Contracts;
+using Game.Features.Chat;
+
+namespace Fuzz;
+
+// the readers of what players and their scripts send: chat lines and play scripts
+public static partial class Readers
+{
+    // ---- received chat lines ----
+
+    private static bool _chatReady;
+
+    /// <summary>The chat store as the lobby holds it: its rings, the line pool and the local player.</summary>
+    private static ChatManager ChatStore()
+    {
+        if (_chatReady) return ChatManager.instance;
+        ObjectPoolManager.RegistObjectPool<ChatMessageData>(601);
+        Game.User.UserManager.Instance.Initialize();
+        Game.User.UserManager.Instance.localUser!.userID = 1010;
+        Game.Features.Friends.FriendsManager.instance.Initialize();
+        ChatManager.instance.Initialize();
+        _chatReady = true;
+        return ChatManager.instance;
+    }
+
+    private static IReadOnlyList<FuzzSeed> ChatLineSeeds() => new[]
+    {
+        new FuzzSeed("greeting", "Hello and welcome!"u8.ToArray()),
+        new FuzzSeed("marks", Encoding.UTF8.GetBytes("[ff0000]red[-] [b]bold[/b] \u00e9\u4e2d\uD83D\uDE00")),
+        new FuzzSeed("at the bound", Encoding.UTF8.GetBytes(new string('a', ChatManager.MAX_RECEIVED_LINE_LENGTH))),
+        // lines of a megabyte took a fuzzing process past 500 MB and once out of memory
+        new FuzzSeed("a megabyte", Encoding.UTF8.GetBytes(new string('m', 1 << 20)), Hostile: true),
+    };
+
+    /// <summary>The input is the text of a channel line from another player; taken when the channel keeps it.</summary>
+    private static bool ReadChatLine(byte[] input, object? context)
+    {
+        var chat = ChatStore();
+        long before = chat.GetChatDataCount(ChatManager.ChatCategory.CHANNEL) is var n and > 0
+            ? chat.GetChatMessageData(n - 1, ChatManager.ChatCategory.CHANNEL)!.order : -1;
+        ContractRegistry.Get<IChat>().ChannelLine(77, "Ann", 1, 2, 3, 4, Text(input));
+        int count = chat.GetChatDataCount(ChatManager.ChatCategory.CHANNEL);
+        return count > 0 && chat.GetChatMessageData(count - 1, ChatManager.ChatCategory.CHANNEL)!.order != before;
+    }
+
+    // ---- play scripts ----
+
+    private static string ScriptFolder => Path.Combine(ContentRoot, "Scripts");
+
+    private static IReadOnlyList<FuzzSeed> PlayScriptSeeds()
+    {
+        var seeds = ContentFiles("*.txt", "Scripts").Select(f => new FuzzSeed(Path.GetFileName(f), File.ReadAllBytes(f))).ToList();
+        // a NUL in a name the file calls take crashed the client, where a malformed script exits with code 2
+        seeds.Add(new FuzzSeed("NUL screenshot", "wait 1\nscreenshot \0.png\n"u8.ToArray(), Hostile: true));
+        seeds.Add(new FuzzSeed("NUL include", "wait 1\ninclude \0\n"u8.ToArray(), Hostile: true));
+        return seeds;
+    }
+
+    /// <summary>The input is a script in the shipped scripts' folder, so its includes find the shipped scripts.</summary>
+    private static bool ReadPlayScript(byte[] input, object? context)
+    {
+        try { return PlayScript.Parse(Text(input), "fuzz.txt", ScriptFolder).Steps.Count >= 0; }
+        catch (PlayScriptFormatException) { return false; }
+    }
+}
