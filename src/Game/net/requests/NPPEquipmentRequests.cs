@@ -26,8 +26,6 @@ internal static class EquipmentRequestFlow
     public static UserCharacterSkinSkill? BaseSkill(UserCharacter? hero, int baseSkillRecordID)
         => hero?.GetDefaultCharacterSkin()?.skillMgr?.FindUserSkillByBaseSkillRecordID(baseSkillRecordID);
 
-    public static byte ServerSlot(int clientSlot) => unchecked((byte)(clientSlot + 1));
-
     public static AnalysisLogManager analytics => AnalysisLogManager.instance;
 
     /// <summary>The player's currencies as an answer would carry them.</summary>
@@ -174,7 +172,7 @@ public static class NPPEquipmentCommonEquipCommon
         long occupant = EquipmentRequestFlow.Hero(characterServerID)!.equipmentMgr!.GetEquippedValoriumItemServerID(equipSlotIndex);
         Send<EquipmentCommon.SA_EquipCommon, EquipmentCommon.CQ_EquipCommon>(URL, new()
         {
-            CharNo = characterServerID, EquipNo = itemServerID, SlotPos = EquipmentRequestFlow.ServerSlot(equipSlotIndex), EquipedEquipNo = occupant,
+            CharNo = characterServerID, EquipNo = itemServerID, SlotPos = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(equipSlotIndex), EquipedEquipNo = occupant,
         }, () => _RequestTest(characterServerID, itemServerID), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonEquipCommon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
@@ -217,7 +215,7 @@ public static class NPPEquipmentCommonEquipSwap
         {
             CharNo = characterServerID,
             EquipNoA = set.GetEquippedValoriumItemServerID(swapSlotIndexA), EquipNoB = set.GetEquippedValoriumItemServerID(swapSlotIndexB),
-            SlotPosA = EquipmentRequestFlow.ServerSlot(swapSlotIndexA), SlotPosB = EquipmentRequestFlow.ServerSlot(swapSlotIndexB),
+            SlotPosA = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(swapSlotIndexA), SlotPosB = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(swapSlotIndexB),
         }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonEquipSwap::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
@@ -234,7 +232,7 @@ public static class NPPEquipmentCommonUnequipCommon
     public static void Request(long characterServerID, long itemServerID, int unequipSlotIndex, Action<int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
         => Send<EquipmentCommon.SA_UnequipCommon, EquipmentCommon.CQ_UnequipCommon>(URL, new()
         {
-            CharNo = characterServerID, EquipNo = itemServerID, SlotPos = EquipmentRequestFlow.ServerSlot(unequipSlotIndex),
+            CharNo = characterServerID, EquipNo = itemServerID, SlotPos = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(unequipSlotIndex),
         }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonUnequipCommon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
@@ -882,7 +880,7 @@ public static class NPPEquipmentAIEquipAI
         }
         AIItemRequestFlow.Send<EquipmentAI.SA_EquipAI, EquipmentAI.CQ_EquipAI>(URL, new()
         {
-            CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = EquipmentRequestFlow.ServerSlot(slotNum),
+            CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(slotNum),
         }, () => _RequestTest(aiItemRecordID), answer =>
         {
             if (!Accept(answer, "NPPEquipmentAIEquipAI::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
@@ -913,7 +911,7 @@ public static class NPPEquipmentAIEquipSwap
         AIItemRequestFlow.Send<EquipmentAI.SA_EquipAISwap, EquipmentAI.CQ_EquipAISwap>(URL, new()
         {
             CharNo = characterServerID, EquipIndexA = slots[swapSlotIndexA]?.id ?? 0, EquipIndexB = slots[swapSlotIndexB]?.id ?? 0,
-            SlotPosA = EquipmentRequestFlow.ServerSlot(swapSlotIndexA), SlotPosB = EquipmentRequestFlow.ServerSlot(swapSlotIndexB),
+            SlotPosA = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(swapSlotIndexA), SlotPosB = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(swapSlotIndexB),
         }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPEquipmentAIEquipSwap::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
@@ -982,7 +980,7 @@ public static class NPPEquipmentAIUnequipAI
         }
         AIItemRequestFlow.Send<EquipmentAI.SA_UnequipAI, EquipmentAI.CQ_UnequipAI>(URL, new()
         {
-            CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = EquipmentRequestFlow.ServerSlot(slotNum),
+            CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(slotNum),
         }, static () => new(), answer =>
         {
             if (Accept(answer, "NPPEquipmentAIUnequipAI::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail))
