@@ -9,7 +9,7 @@ namespace Client;
 
 /// <summary>
 /// Every setting the program takes from its environment, read once at start-up and handed to the platform and
-/// the game; nothing else reads the environment. A new setting is one property here, one line in
+/// the game (the system's locale variables among them); nothing else reads the environment. A new setting is one property here, one line in
 /// <see cref="Read"/> and one in <see cref="Apply"/>.
 /// </summary>
 public sealed record ClientSettings
@@ -42,6 +42,8 @@ public sealed record ClientSettings
     public string analyticsUrl { get; init; } = "";
     /// <summary>A development run (RPGCLIENT_DEV=1), as with --dev: its keys, developer logins and the debug options panel.</summary>
     public bool dev { get; init; }
+    /// <summary>The language the system's own interface runs in (the user's interface language, or the locale variables); empty: none named.</summary>
+    public string systemLanguage { get; init; } = "";
 
     /// <summary>The settings from a source of variables (the process environment by default); blank counts as unset.</summary>
     public static ClientSettings Read(Func<string, string?>? variable = null)
@@ -66,6 +68,7 @@ public sealed record ClientSettings
             serviceInfoUrl = Get("SERVICE_INFO_URL") ?? "",
             analyticsUrl = Get("ANALYTICS_URL") ?? "",
             dev = Get("DEV") == "1",
+            systemLanguage = SystemLanguage.Read(variable),
         };
     }
 
@@ -73,6 +76,7 @@ public sealed record ClientSettings
     public void Apply()
     {
         EnginePaths.ApplicationFolderName = ApplicationFolderName;
+        SystemLanguage.Tag = systemLanguage;
         if (dataRoot != null) EnginePaths.DataRoot = dataRoot;
         if (contentRoot != null) EnginePaths.ContentRoot = contentRoot;
         AssetStore.PackedRoot = bundleRoot;

@@ -68,8 +68,14 @@ public static class ImageEffects
         if (!mainCamera) return;
         for (int i = SceneWide.Count - 1; i >= 0; i--)
             if (SceneWide[i].IsDestroyed) SceneWide.RemoveAt(i);
-        foreach (var c in SceneWide)
+        // an effect may switch itself off while it draws (its shader or the renderer falls short), which takes it
+        // out of the list: each one is still asked once
+        for (int i = 0; i < SceneWide.Count; i++)
+        {
+            var c = SceneWide[i];
             if (c.IsActiveAndEnabled) ((IImageEffect)c).OnRenderImage(list, pixelRect, queue);
+            if (i < SceneWide.Count && !ReferenceEquals(SceneWide[i], c)) i--;
+        }
     }
 }
 

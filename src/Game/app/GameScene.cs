@@ -122,9 +122,8 @@ public sealed partial class GameScene : Component, IScene
 
         bool released = false;
         ResourceManager.instance.UnloadAssets(ResourceManagementType.INSTANTLY, true, () => released = true);
-        // the release reports back only once the engine has dropped unused assets; without a cache there is nothing to wait for
-        int waits = 0;
-        while (!released && waits++ < 2) yield return StaticTask.waitForEndOfFrame;
+        // the release reports back only once the engine has dropped unused assets
+        while (!released) yield return StaticTask.waitForEndOfFrame;
 
         var options = OptionManager.instance;
         options.SetFrameLimitQuality(options.frameLimitQualityType);
@@ -207,6 +206,7 @@ public sealed partial class GameScene : Component, IScene
     public void UsePostProcess(bool flag)
     {
         if (postProcess.IsAlive()) postProcess!.SetActive(flag);
+        if (cameraController?.Object.GetComponent<ColorGradingEffect>() is { } grading) grading.Enabled = flag;
         ScreenDistortion.use = flag;
     }
 

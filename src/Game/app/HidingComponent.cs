@@ -1,24 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.World3D;
 
 namespace Game.App;
-
-/// <summary>A component that draws its scene object; the one a <see cref="HidingComponent"/> caches.</summary>
-public interface ISceneRenderer { }
-
-/// <summary>When a clip-list animation is evaluated.</summary>
-public enum AnimationCullingType
-{
-    /// <summary>Clips keep playing while the object is off screen.</summary>
-    AlwaysAnimate = 0,
-    BasedOnRenderers = 1,
-}
-
-/// <summary>A clip-list animation component, as a <see cref="HidingComponent"/> caches it.</summary>
-public interface ISceneAnimation
-{
-    AnimationCullingType cullingType { get; set; }
-}
 
 /// <summary>
 /// Base of the game's scene components. It looks up, once when it wakes, its scene object, placement,
@@ -30,16 +14,17 @@ public abstract class HidingComponent : Component
 {
     private SceneObject? _cachingSceneObject;
     private Placement? _cachingTransform;
-    private ISceneRenderer? _cachingRenderer;
-    private ISceneAnimation? _cachingAnimation;
+    private Renderer? _cachingRenderer;
+    private ClipPlayer? _cachingAnimation;
 
     protected sealed override void OnCreate()
     {
         _cachingSceneObject = Object;
         _cachingTransform = Object.Placement;
-        _cachingRenderer = Object.GetComponent<ISceneRenderer>();
-        _cachingAnimation = Object.GetComponent<ISceneAnimation>();
-        if (_cachingAnimation != null) _cachingAnimation.cullingType = AnimationCullingType.AlwaysAnimate;
+        _cachingRenderer = Object.GetComponent<Renderer>();
+        _cachingAnimation = Object.GetComponent<ClipPlayer>();
+        // clips keep playing while the object is off screen
+        if (_cachingAnimation != null) _cachingAnimation.AnimateOffScreen = true;
         _OnAwake();
     }
 
@@ -57,8 +42,8 @@ public abstract class HidingComponent : Component
 
     public SceneObject? GetSceneObject() => _cachingSceneObject;
     public Placement? GetTransform() => _cachingTransform;
-    public ISceneRenderer? GetRenderer() => _cachingRenderer;
-    public ISceneAnimation? GetAnimation() => _cachingAnimation;
+    public Renderer? GetRenderer() => _cachingRenderer;
+    public ClipPlayer? GetAnimation() => _cachingAnimation;
 
     private Placement? LiveTransform => _cachingTransform != null && _cachingTransform.Object.IsAlive ? _cachingTransform : null;
     private SceneObject? LiveObject => _cachingSceneObject.IsAlive() ? _cachingSceneObject : null;

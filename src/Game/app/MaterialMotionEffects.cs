@@ -89,7 +89,7 @@ public sealed class MeshRendererFader : HidingComponent
 
     protected override void _OnAwake()
     {
-        var renderer = Object.GetComponent<Renderer>();
+        var renderer = GetRenderer();
         if (renderer == null) { Enabled = false; return; }
         cachedMaterial = renderer.Material;
     }
@@ -165,7 +165,7 @@ public sealed class ObjectAnimation : HidingComponent
             return;
         }
         // without a clip player, or without the clip, there is nothing to speed up
-        var state = Object.GetComponent<ClipPlayer>()?.GetState(animationName);
+        var state = GetAnimation()?.GetState(animationName);
         if (state != null) state.Speed = animationSpeed;
     }
 }

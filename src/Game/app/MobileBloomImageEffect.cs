@@ -7,8 +7,9 @@ namespace Game.App;
 
 /// <summary>
 /// The lobby's full-screen bloom: after its camera drew the picture, the bright parts of a quarter-size copy are
-/// blurred at an eighth of the size and added back. It runs on a 3D camera's object, or joins an interface root
-/// at a render queue (everything the root drew before that queue blooms). The graphics options switch it with
+/// blurred at an eighth of the size and added back. It runs on a 3D camera's object, on a scene's post-processing
+/// object (then on the main camera's picture), or joins an interface root at a render queue (everything the root
+/// drew before that queue blooms). The graphics options switch it with
 /// the other image effects; the headless host has none, so there it switches itself off.
 /// </summary>
 public sealed class MobileBloomImageEffect : ImageEffectsBase, IImageEffect, IGuiQueuedContent
@@ -34,7 +35,17 @@ public sealed class MobileBloomImageEffect : ImageEffectsBase, IImageEffect, IGu
         return isSupported;
     }
 
-    protected override void OnDisable() => fastBloomMaterial = null;
+    // on a scene's post-processing object (neither a camera nor an interface root) it works on the main camera's picture
+    protected override void OnEnable()
+    {
+        if (Object.GetComponent<Engine.World3D.Camera>() == null && Object.GetComponent<GuiRoot>() == null) ImageEffects.AddSceneWide(this);
+    }
+
+    protected override void OnDisable()
+    {
+        ImageEffects.RemoveSceneWide(this);
+        fastBloomMaterial = null;
+    }
 
     public void OnRenderImage(DrawList list, RectF pixelRect, int queue)
     {

@@ -99,6 +99,7 @@ public sealed partial class OptionManager
         if (string.IsNullOrEmpty(code))
         {
             code = NativeProxy.GetDeviceLanguageCode();
+            EngineLog.Info($"OptionManager: first start, the device's language '{code}' is taken");
             languageISOCode = code;
             SaveString(OPTION_LOCALIZATION, code, true, false);
         }

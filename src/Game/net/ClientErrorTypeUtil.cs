@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -131,7 +130,7 @@ public static class ClientErrorTypeUtil
         var code = _codeBuilder.Clear();
         if (!hideCode && errorCode != NetworkManager.INVALID_SERVER_ERROR_CODE)
         {
-            code.Append(errorCode.ToString("0x000000", CultureInfo.InvariantCulture));
+            code.Append(NetworkManager.ErrorCodeText(errorCode));
             if (!string.IsNullOrEmpty(subCode)) code.Append("\n").Append(subCode);
         }
         popup = new ErrorPopup(type, message.bindedString, code.bindedString);

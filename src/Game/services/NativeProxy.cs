@@ -5,7 +5,8 @@ namespace Game.Services;
 /// <summary>
 /// The platform-neutral device front. On Android it asks the plug-in through <see cref="AOSProxy"/>; on
 /// every other platform it answers with fixed defaults, except the local-time offset, which comes from the
-/// operating system so that local-day marks roll over at local midnight.
+/// operating system so that local-day marks roll over at local midnight, and the language and country, which
+/// are those of the system's own interface language (<see cref="SystemLanguage"/>).
 /// </summary>
 public static class NativeProxy
 {
@@ -139,15 +140,21 @@ public static class NativeProxy
         if (useAndroidBridge) AOSProxy.HandleOnResume();
     }
 
-    /// <summary>The device's two-letter country code in upper case; "ZZ" when none is known.</summary>
+    /// <summary>
+    /// The device's two-letter country code in upper case; "ZZ" when none is known. A desktop's is the region of
+    /// the system's interface language.
+    /// </summary>
     public static string GetDeviceCountryCode()
-        => NormalizeCountryCode(useAndroidBridge ? AOSProxy.GetCountryCode() : useIOSBridge ? IOSProxy.GetCountryCode() : null);
+        => NormalizeCountryCode(useAndroidBridge ? AOSProxy.GetCountryCode() : useIOSBridge ? IOSProxy.GetCountryCode() : SystemLanguage.Region);
 
-    /// <summary>The device's language code in lower case; "en" when none is known.</summary>
+    /// <summary>
+    /// The device's language code in lower case; "en" when none is known. A desktop's is the language its own
+    /// interface runs in, as the system names it.
+    /// </summary>
     public static string GetDeviceLanguageCode()
     {
         if (useIOSBridge) return NormalizeLanguageCode(IOSProxy.GetLanguageCode(), IOSProxy.GetCountryCode());
-        if (!useAndroidBridge) return NormalizeLanguageCode(null, null);
+        if (!useAndroidBridge) return NormalizeLanguageCode(SystemLanguage.Language, SystemLanguage.Region);
         return NormalizeLanguageCode(AOSProxy.GetLanguageCode(), AOSProxy.GetCountryCode());
     }
 

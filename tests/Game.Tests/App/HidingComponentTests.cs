@@ -6,24 +6,17 @@ namespace Game.Tests.App;
 
 public sealed class HidingComponentTests : IDisposable
 {
-    private sealed class FakeRenderer : Component, ISceneRenderer { }
-
-    private sealed class FakeAnimation : Component, ISceneAnimation
-    {
-        public AnimationCullingType cullingType { get; set; } = AnimationCullingType.BasedOnRenderers;
-    }
-
     private sealed class Probe : HidingComponent
     {
         public readonly List<string> Calls = new();
-        public AnimationCullingType? CullingSeenAtAwake;
+        public bool? OffScreenSeenAtAwake;
         public bool SawCacheAtAwake;
 
         protected override void _OnAwake()
         {
             Calls.Add("awake");
             SawCacheAtAwake = GetSceneObject() != null && GetTransform() != null;
-            CullingSeenAtAwake = GetAnimation()?.cullingType;
+            OffScreenSeenAtAwake = GetAnimation()?.AnimateOffScreen;
         }
 
         protected override void _OnStart() => Calls.Add("start");
@@ -52,11 +45,13 @@ public sealed class HidingComponentTests : IDisposable
     public void The_animation_is_set_to_always_animate_before_the_awake_hook()
     {
         var o = SceneObject.CreateInactive("animated");
-        o.AddComponent<FakeRenderer>();
-        var anim = o.AddComponent<FakeAnimation>();
+        var renderer = o.AddComponent<Engine.World3D.MeshRenderer>();
+        var anim = o.AddComponent<Engine.World3D.ClipPlayer>();
+        anim.AnimateOffScreen = false;
         var p = o.AddComponent<Probe>();
         o.SetActive(true);
-        Assert.Equal(AnimationCullingType.AlwaysAnimate, p.CullingSeenAtAwake);
+        Assert.True(p.OffScreenSeenAtAwake);
+        Assert.Same(renderer, p.GetRenderer());
         Assert.Same(anim, p.GetAnimation());
         Assert.NotNull(p.GetRenderer());
     }

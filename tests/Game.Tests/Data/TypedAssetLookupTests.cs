@@ -334,4 +334,29 @@ public sealed class TypedAssetLookupTests : IDisposable
         Assert.Equal("Baked", attack.Events.Single().FunctionName);
         Assert.DoesNotContain(_fx.Log.Items, n => n.Kind is LogKind.Error or LogKind.Exception);
     }
+
+    [Fact]
+    public void The_cache_draws_its_entries_from_the_pool_the_application_warms_and_gives_them_back_on_release()
+    {
+        _assets.Add(TemplatePath, LampTemplate);
+        ObjectPoolManager.UnRegistObjectPools();
+        try
+        {
+            ApplicationManager.instance.ObjectPoolInitialize();
+            var pool = ObjectPoolManager.GetPool<ResourceRef>()!;
+            int warmed = pool.warmedUpSize, stored = pool.storedCount;
+
+            ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(TemplatePath, ResourceManagementType.INSTANTLY);
+            Assert.Equal(stored - 1, pool.storedCount);
+            Assert.Same(pool, ObjectPoolManager.GetPool<ResourceRef>());
+
+            ResourceManager.instance.UnloadAssets(ResourceManagementType.INSTANTLY, false, null);
+            Assert.Equal((warmed, stored), (pool.warmedUpSize, pool.storedCount));
+            Assert.False(ResourceManager.instance.IsCachedResource(TemplatePath));
+        }
+        finally
+        {
+            ObjectPoolManager.UnRegistObjectPools();
+        }
+    }
 }

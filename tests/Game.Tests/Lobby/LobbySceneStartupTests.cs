@@ -62,6 +62,31 @@ public sealed class LobbySceneStartupTests : IDisposable
     }
 
     [Fact]
+    public void The_lobby_post_processing_carries_the_bloom_the_backgrounds_switch_and_it_works_on_the_lobby_camera()
+    {
+        // a renderer that runs image effects, as the window's does
+        bool supported = ImageEffects.Supported;
+        ImageEffects.Supported = true;
+        try
+        {
+            var lobby = ReachLobby();
+            var bloom = lobby.postProcess!.GetComponentInChildren<MobileBloomImageEffect>(true);
+            Assert.NotNull(bloom);
+            Assert.True(bloom!.IsActiveAndEnabled);
+            Assert.Equal(0.6f, bloom.threshold);
+            Assert.Same(bloom, Game.Lobby.Stage.LobbyFamilyCollection.bloomEffect());
+            // the picture it blooms is the main camera's, the lobby camera's
+            var list = new DrawList();
+            ImageEffects.Run(Engine.World3D.Camera.Main!.Object, list, new RectF(0, 0, 1280, 720), 3000, mainCamera: true);
+            Assert.Contains(list.Enumerate(), d => d.Payload is BloomPass { Threshold: 0.6f });
+        }
+        finally
+        {
+            ImageEffects.Supported = supported;
+        }
+    }
+
+    [Fact]
     public void Entering_again_as_after_a_battle_reopens_the_return_layer_once()
     {
         ReachLobby();

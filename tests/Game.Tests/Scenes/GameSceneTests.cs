@@ -116,6 +116,21 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_post_processing_switch_takes_the_camera_s_colour_grading_and_the_distortion_with_it()
+    {
+        var scene = LoadBattle(new PlayProbeLogic());
+        var grading = scene.cameraController!.Object.GetComponent<Game.Battle.Presentation.ColorGradingEffect>()!;
+        scene.UsePostProcess(false);
+        Assert.False(grading.Enabled);
+        Assert.False(scene.postProcess!.ActiveSelf);
+        Assert.False(Game.Battle.Presentation.ScreenDistortion.use);
+        scene.UsePostProcess(true);
+        Assert.True(grading.Enabled);
+        Assert.True(scene.postProcess.ActiveSelf);
+        Assert.True(Game.Battle.Presentation.ScreenDistortion.use);
+    }
+
+    [Fact]
     public void The_developer_mask_switch_puts_the_engine_s_mask_on_the_battle_grading_and_takes_it_off_again()
     {
         // outside a battle there is no camera grading: the switch does nothing

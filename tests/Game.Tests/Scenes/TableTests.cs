@@ -3,6 +3,7 @@ using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.Tests.Data;
+using Game.UI.Framework;
 
 namespace Game.Tests.Scenes;
 
@@ -44,41 +45,49 @@ public sealed class TableTests
         Assert.Equal(1, f.Messages.Count(m => m.Contains("ImageInfo overlap index : 1")));
         Assert.False(images.IsLoadedTextureFromResourceManagerByIndex(2));
         Assert.True(images.IsLoadedTextureFromResourceManagerByIndex(7)); // no textures counts as loaded
-        Assert.Equal("zero", LoadingScreen.PickImage(images, new FixedRandom(2))!.name);
-        Assert.Equal("one", LoadingScreen.PickImage(images, new FixedRandom(1))!.name);
+        Assert.Equal("zero", UILayoutLoading.PickImage(images, new FixedRandom(2))!.name);
+        Assert.Equal("one", UILayoutLoading.PickImage(images, new FixedRandom(1))!.name);
     }
 
     [Fact]
     public void A_tip_entry_with_one_id_shows_it_every_time_and_two_ids_alternate()
     {
         using var f = new TableFixture();
-        var tips = Load<LoadingMessageRecord>(f, GameData.DataType.LOADING_MESSAGE,
+        using var level = new SelectedMode(LevelModeType.MAX);
+        Load<LoadingMessageRecord>(f, GameData.DataType.LOADING_MESSAGE,
             "{\"MessageInfos\":[{\"LoadingType\":\"COMMON\",\"MessageIDs\":[1,2]},{\"LoadingType\":\"SCENARIO\",\"ExclusiveMessagePossibility\":1,\"MessageIDs\":[3]},{\"LoadingType\":0,\"MessageIDs\":[9]}]}");
         Assert.Equal(1, f.Messages.Count(m => m.Contains("MessageInfo overlap LevelType : ")));
-        var level = new LevelManager();
-        var random = new Random(7);
-        var common = Enumerable.Range(0, 6).Select(_ => LoadingScreen.PickTip(tips, level, random).text).ToList();
+        UILoadingTips.random = new Random(7);
+        var common = Enumerable.Range(0, 6).Select(_ => UILoadingTips.PickTip("Test")).ToList();
         for (int i = 1; i < common.Count; i++) Assert.NotEqual(common[i - 1], common[i]);
 
-        level.lastSelectedLevelModeType = LevelModeType.SCENARIO;
-        Assert.All(Enumerable.Range(0, 3), _ => Assert.Equal("three", LoadingScreen.PickTip(tips, level, random).text));
+        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.SCENARIO;
+        Assert.All(Enumerable.Range(0, 3), _ => Assert.Equal("three", UILoadingTips.PickTip("Test")));
     }
 
     // tables: COMMON holds "one"; SCENARIO may be missing, empty or sure to show "three"
     [Theory]
-    [InlineData("missing entry of the mode", "", "", true)]
-    [InlineData("entry of the mode without ids", ",{\"LoadingType\":\"SCENARIO\",\"ExclusiveMessagePossibility\":1,\"MessageIDs\":[]}", "", true)]
-    [InlineData("entry of the mode never drawn", ",{\"LoadingType\":\"SCENARIO\",\"ExclusiveMessagePossibility\":0,\"MessageIDs\":[3]}", "one", false)]
-    [InlineData("entry of the mode always drawn", ",{\"LoadingType\":\"SCENARIO\",\"ExclusiveMessagePossibility\":1,\"MessageIDs\":[3]}", "three", false)]
-    public void A_mode_without_its_own_tips_shows_an_empty_tip_and_says_so(string name, string scenarioEntry, string expected, bool logged)
+    [InlineData("missing entry of the mode", "", "", "messageInfo is null")]
+    [InlineData("entry of the mode without ids", ",{\"LoadingType\":\"SCENARIO\",\"ExclusiveMessagePossibility\":1,\"MessageIDs\":[]}", "", "MessageIDs is empty")]
+    [InlineData("entry of the mode never drawn", ",{\"LoadingType\":\"SCENARIO\",\"ExclusiveMessagePossibility\":0,\"MessageIDs\":[3]}", "one", null)]
+    [InlineData("entry of the mode always drawn", ",{\"LoadingType\":\"SCENARIO\",\"ExclusiveMessagePossibility\":1,\"MessageIDs\":[3]}", "three", null)]
+    public void A_mode_without_its_own_tips_shows_an_empty_tip_and_says_so(string name, string scenarioEntry, string expected, string? logged)
     {
         using var f = new TableFixture();
-        var tips = Load<LoadingMessageRecord>(f, GameData.DataType.LOADING_MESSAGE,
+        using var level = new SelectedMode(LevelModeType.SCENARIO);
+        Load<LoadingMessageRecord>(f, GameData.DataType.LOADING_MESSAGE,
             "{\"MessageInfos\":[{\"LoadingType\":\"COMMON\",\"MessageIDs\":[1]}" + scenarioEntry + "]}");
-        var level = new LevelManager { lastSelectedLevelModeType = LevelModeType.SCENARIO };
-        int before = f.Messages.Count(m => m.Contains("PickTip no tip for SCENARIO"));
-        Assert.True(expected == LoadingScreen.PickTip(tips, level, new Random(3)).text, name);
-        Assert.Equal(logged, f.Messages.Count(m => m.Contains("PickTip no tip for SCENARIO")) > before);
+        UILoadingTips.random = new Random(3);
+        Assert.True(expected == UILoadingTips.PickTip("Test"), name);
+        Assert.Equal(logged != null, f.Messages.Any(m => m.Contains("Test::_GetRandomExclusiveMessage " + logged)));
+    }
+
+    /// <summary>The level mode the loading screen reads, put back afterwards.</summary>
+    private sealed class SelectedMode : IDisposable
+    {
+        private readonly LevelModeType _before = LevelManager.instance.lastSelectedLevelModeType;
+        public SelectedMode(LevelModeType mode) => LevelManager.instance.lastSelectedLevelModeType = mode;
+        public void Dispose() => LevelManager.instance.lastSelectedLevelModeType = _before;
     }
 
     [Theory]

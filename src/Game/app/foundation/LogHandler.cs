@@ -150,9 +150,6 @@ public static class LogHandler
         }
     }
 
-    /// <summary>Older name of <see cref="TaskFlushMessageQueue"/>.</summary>
-    public static IEnumerator CoroutineFlushMessageQueue() => TaskFlushMessageQueue();
-
     /// <summary>
     /// Starts the flusher on the root object unless it already runs there. The network manager calls this
     /// at every initialisation; only the first call (or the first after the root object was lost) starts it.

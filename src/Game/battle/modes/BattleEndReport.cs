@@ -34,10 +34,6 @@ public static class BattleEndReport
         return list.ToArray();
     }
 
-    /// <summary>The villain camp is sent as VILLAIN, every other camp as HERO.</summary>
-    public static ProtocolGame.PartyType PartyType(MapAreaInfo.CampType camp)
-        => camp == MapAreaInfo.CampType.VILLAIN ? ProtocolGame.PartyType.VILLAIN : ProtocolGame.PartyType.HERO;
-
     public static ProtocolGame.BattleOptionInfo BattleOptionInfo() => Game.App.OptionManager.instance.InGameOptionConvertToServer();
 
     public static bool DropItemCheck() => LevelManager.instance.levelLogic?.IsGetDropItem() ?? false;

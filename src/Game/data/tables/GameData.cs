@@ -382,6 +382,7 @@ public sealed partial class GameData
             if (entry != null && entry.isoLanguageCode == code) { found = true; break; }
         if (!found)
         {
+            Engine.EngineLog.Info($"GameData: no string table for language '{code}', English is taken and stored");
             code = StringRecord.LANGUAGE_DEFAULT_ISO6391_CODE;
             saveOptionLanguageCode(code);
         }

@@ -126,7 +126,7 @@ public sealed class MailBoxData
     private int _TypeTitleID => NetworkTypeConverter.ServerMailTypeTitleToStringID(_mailInfo!.MailType);
     private static string _Text(int stringID) => stringID == -1 ? string.Empty : StringRecord.Get(stringID);
     private string _Args => _mailInfo?.MsgArgs ?? string.Empty;
-    private string[] _SplitArgs => CHAR_SPLIT == null ? [] : _Args.Split(CHAR_SPLIT, StringSplitOptions.RemoveEmptyEntries);
+    private string[] _SplitArgs => MailProtocol.MailInfo.SplitMsgArgs(_mailInfo?.MsgArgs);
 
     /// <summary>Formats a text, letting a broken format or argument escape to the composer that catches it.</summary>
     private static string _Format(string text, params object?[] args) => string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);

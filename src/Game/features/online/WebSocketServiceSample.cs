@@ -39,7 +39,7 @@ public sealed partial class WebSocketServiceSample
 
         public static string MakeChattingGroupKey(string group, int channel) => Prefix_Chatting + group + "_" + channel.ToString(CultureInfo.InvariantCulture);
         public static string MakeCountryGroupKey(string country) => Prefix_Country + country;
-        public static string MakeClanNoGroupKey(long clanNo) => Prefix_ClanNo + clanNo.ToString(CultureInfo.InvariantCulture);
+        public static string MakeClanNoGroupKey(long clanNo) => Ulmo.Shared.Protocol.Chatting.MakeClanNoGroupKey(clanNo);
     }
 
     /// <summary>

@@ -20,8 +20,8 @@ public sealed class QuestData
 
     public delegate TResult ActionString<in T, out TResult>(T value);
 
-    public const string PROGRESS_EVENT_QUEST_STATE = "N";
-    public const string COMPLETE_EVENT_QUEST_STATE = "C";
+    public const string PROGRESS_EVENT_QUEST_STATE = Ulmo.Shared.Protocol.Quest.EventProgressInfoRead.CompleteTypeInProgress;
+    public const string COMPLETE_EVENT_QUEST_STATE = Ulmo.Shared.Protocol.Quest.EventProgressInfoRead.CompleteTypeCompleted;
     public const int SERVICE_EVENT_ID_DEFAULT_VALUE = 1000000;
     /// <summary>The old name the lobby requests use.</summary>
     public const int SERVICE_QUEST_EVENT_ID_BASE = SERVICE_EVENT_ID_DEFAULT_VALUE;
@@ -377,20 +377,15 @@ public sealed class QuestData
     {
         if (record_ == null || !CheckInfoRead(record_.UptTime)) return;
         uptTime = record_.UptTime;
-        switch (record_.CompleteType)
+        // the protocol's one reading of the state: a mark it refuses is logged there and changes nothing here
+        if (!Ulmo.Shared.Protocol.Quest.EventProgressInfoRead.TryGetProgress(record_, out bool completed, out int progress)) return;
+        if (completed)
         {
-            case COMPLETE_EVENT_QUEST_STATE:
-                completeCount = 1;
-                stateType = QuestStateType.COMPLETE;
-                SetCompleteRequireQuest(this);
-                break;
-            case PROGRESS_EVENT_QUEST_STATE:
-                _ApplyServerCount(record_.QuestValue);
-                break;
-            default:
-                LogManager.LogError("QuestData::ResetFromServer eventProgressInfoRead_.CompleteType is invalid. eventProgressInfoRead_.CompleteType : {0}", record_.CompleteType);
-                break;
+            completeCount = 1;
+            stateType = QuestStateType.COMPLETE;
+            SetCompleteRequireQuest(this);
         }
+        else _ApplyServerCount(progress);
     }
 
     // ---- counting ----

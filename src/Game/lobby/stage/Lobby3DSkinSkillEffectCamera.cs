@@ -16,7 +16,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
 {
     private static Game.Contracts.IHeroScreens _heroScreens => Game.App.ContractRegistry.Get<Game.Contracts.IHeroScreens>();
 
-    public const int DEFAULT_UI_FX_ID = 40151, SOUND_ID = 15;
+    public const int DEFAULT_UI_FX_ID = FxRecord.ID.UIFX_SKIN_SKILL_LEVEL, SOUND_ID = 15;
 
     /// <summary>The hero screen the presentation plays under: information, skin, or none (MAX).</summary>
     [Game.App.Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]

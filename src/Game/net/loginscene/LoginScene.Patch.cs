@@ -212,10 +212,6 @@ public sealed partial class LoginScene
             yield break;
         }
         resources.stateType = ResourceManager.StateType.COMPLETE;
-        var analytics = Game.Services.AnalysisLogManager.instance;
-        analytics.FirstLoadingStart();
-        analytics.FirstLoadingEnd();
-        analytics.AppActivated();
         _Step("patch: complete");
     }
 

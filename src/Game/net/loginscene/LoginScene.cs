@@ -176,10 +176,15 @@ public sealed partial class LoginScene : Component, IScene
     {
         _Step("waiting for the root object");
         while (!ApplicationManager.instance.initialized) yield return null;
-        ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
 
-        // the attribution service starts before the platform login when the build carries its app token
+        // the attribution service starts before the platform login when the build carries its app token; the cold
+        // launch's funnel closes once the managers stand
         Game.Services.Analytics.AnalysisAdjust.Init();
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        analytics.FirstLoadingStart();
+        analytics.FirstLoadingEnd();
+        analytics.AppActivated();
+        ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
         PlatformManager.instance.Authenticate();
         if (!PlatformManager.instance.isAuthenticate) yield return _CoroutineWaitForPlatformManagerInit();
 

@@ -31,5 +31,5 @@ public static class LoginSceneTexts
     public static string Megabytes(long bytes) => (bytes * (1.0 / 1048576.0)).ToString("f1", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The connection failure text: text 9400921, a line break, and the code as "0x000001".</summary>
-    public static string ConnectFailed(int code) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}\n0x{1:X6}", Get(CONNECT_FAILED), code);
+    public static string ConnectFailed(int code) => Get(CONNECT_FAILED) + "\n" + NetworkManager.ErrorCodeText(code);
 }

@@ -172,7 +172,7 @@ public static class NPPEquipmentCommonEquipCommon
         long occupant = EquipmentRequestFlow.Hero(characterServerID)!.equipmentMgr!.GetEquippedValoriumItemServerID(equipSlotIndex);
         Send<EquipmentCommon.SA_EquipCommon, EquipmentCommon.CQ_EquipCommon>(URL, new()
         {
-            CharNo = characterServerID, EquipNo = itemServerID, SlotPos = EquipmentRequestFlow.ServerSlot(equipSlotIndex), EquipedEquipNo = occupant,
+            CharNo = characterServerID, EquipNo = itemServerID, SlotPos = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(equipSlotIndex), EquipedEquipNo = occupant,
         }, () => _RequestTest(characterServerID, itemServerID), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonEquipCommon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
@@ -215,7 +215,7 @@ public static class NPPEquipmentCommonEquipSwap
         {
             CharNo = characterServerID,
             EquipNoA = set.GetEquippedValoriumItemServerID(swapSlotIndexA), EquipNoB = set.GetEquippedValoriumItemServerID(swapSlotIndexB),
-            SlotPosA = EquipmentRequestFlow.ServerSlot(swapSlotIndexA), SlotPosB = EquipmentRequestFlow.ServerSlot(swapSlotIndexB),
+            SlotPosA = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(swapSlotIndexA), SlotPosB = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(swapSlotIndexB),
         }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonEquipSwap::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
@@ -232,7 +232,7 @@ public static class NPPEquipmentCommonUnequipCommon
     public static void Request(long characterServerID, long itemServerID, int unequipSlotIndex, Action<int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
         => Send<EquipmentCommon.SA_UnequipCommon, EquipmentCommon.CQ_UnequipCommon>(URL, new()
         {
-            CharNo = characterServerID, EquipNo = itemServerID, SlotPos = EquipmentRequestFlow.ServerSlot(unequipSlotIndex),
+            CharNo = characterServerID, EquipNo = itemServerID, SlotPos = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(unequipSlotIndex),
         }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonUnequipCommon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
@@ -877,7 +877,7 @@ public static class NPPEquipmentAIEquipAI
         }
         AIItemRequestFlow.Send<EquipmentAI.SA_EquipAI, EquipmentAI.CQ_EquipAI>(URL, new()
         {
-            CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = EquipmentRequestFlow.ServerSlot(slotNum),
+            CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(slotNum),
         }, () => _RequestTest(aiItemRecordID), answer =>
         {
             if (!Accept(answer, "NPPEquipmentAIEquipAI::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
@@ -908,7 +908,7 @@ public static class NPPEquipmentAIEquipSwap
         AIItemRequestFlow.Send<EquipmentAI.SA_EquipAISwap, EquipmentAI.CQ_EquipAISwap>(URL, new()
         {
             CharNo = characterServerID, EquipIndexA = slots[swapSlotIndexA]?.id ?? 0, EquipIndexB = slots[swapSlotIndexB]?.id ?? 0,
-            SlotPosA = EquipmentRequestFlow.ServerSlot(swapSlotIndexA), SlotPosB = EquipmentRequestFlow.ServerSlot(swapSlotIndexB),
+            SlotPosA = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(swapSlotIndexA), SlotPosB = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(swapSlotIndexB),
         }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPEquipmentAIEquipSwap::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
@@ -977,7 +977,7 @@ public static class NPPEquipmentAIUnequipAI
         }
         AIItemRequestFlow.Send<EquipmentAI.SA_UnequipAI, EquipmentAI.CQ_UnequipAI>(URL, new()
         {
-            CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = EquipmentRequestFlow.ServerSlot(slotNum),
+            CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(slotNum),
         }, static () => new(), answer =>
         {
             if (Accept(answer, "NPPEquipmentAIUnequipAI::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail))

@@ -62,7 +62,7 @@ public static class NPPGameMissionEnd
         GameNo = gameNo_,
         ClearConditionCount = unchecked((byte)clearConditionCount_),
         BattleOptionInfo = BattleEndReport.BattleOptionInfo(),
-        PartyType = BattleEndReport.PartyType(LevelManager.instance.lastSelectedCampType),
+        PartyType = NetworkTypeConverter.ClientCampTypeToServerPartyType(LevelManager.instance.lastSelectedCampType),
         DropItemCheck = BattleEndReport.DropItemCheck(),
         UsedCharExpInfos = BattleEndReport.PartyExperienceList(UserManager.Instance.localUser),
         BattleEndInfo = BattleEndReport.BattleEndInfo(LevelModeType.SCENARIO),
@@ -149,7 +149,7 @@ public static class NPPGameMissionEnd
 
     /// <summary>The side the grade is kept on: the party side the request reported, so a shared area counts for the hero side.</summary>
     private static MapAreaInfo.CampType _CampOf(MapAreaInfo.CampType camp)
-        => NetworkTypeConverter.ServerPartyTypeToCampType(BattleEndReport.PartyType(camp));
+        => NetworkTypeConverter.ServerPartyTypeToCampType(NetworkTypeConverter.ClientCampTypeToServerPartyType(camp));
 
     private static void _ApplyFirstClear(int area, int stage)
     {

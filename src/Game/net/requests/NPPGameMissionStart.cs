@@ -56,7 +56,7 @@ public static class NPPGameMissionStart
     {
         SectorIndex = sectorNumber_,
         MissionIndex = sceneNumber_,
-        PartyType = BattleEndReport.PartyType(LevelManager.instance.lastSelectedCampType),
+        PartyType = NetworkTypeConverter.ClientCampTypeToServerPartyType(LevelManager.instance.lastSelectedCampType),
         fatigueEvent = serviceOperationInfo_,
         BattleStartInfo = BuildBattleStartInfo(UserManager.Instance.localUser),
     };

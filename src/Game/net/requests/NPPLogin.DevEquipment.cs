@@ -43,7 +43,7 @@ public static partial class NPPLogin
                     EquipNo = no, EquipIndex = stoneIDs[(slot + heroID) % stoneIDs.Length], Level = 2,
                     BuildTime = no == DEV_WORN_STONE_NO ? Engine.Time.UtcNow.AddHours(12) : null,
                 });
-                equips.Add(new Character.EquipInfo { CharNo = hero.CharNo, EquipType = Character.EquipType.Common, Slot = (byte)(slot + 1), ItemNo = no });
+                equips.Add(new Character.EquipInfo { CharNo = hero.CharNo, EquipType = Character.EquipType.Common, Slot = NetworkTypeConverter.ClientToServerEquipmentSlotIndex(slot), ItemNo = no });
             }
             var gearIDs = gearTable?.FindByHeroID(heroID);
             if (gearIDs is { Length: > 0 } && gearTable!.Find(gearIDs[0])?.FindSkillByIndex(0) is { } skill)

@@ -193,7 +193,7 @@ public sealed class UserEquipmentUniqueGear : UserEquipmentUniqueAbstract
         if (serverType == 0 || formulaItemStatusList == null) return;
         var type = NetworkTypeConverter.ServerToClientDynamicOptionType(serverType);
         if (type == FormulaItemType.MAX) return;
-        EquipmentOptionList.Set(formulaItemStatusList, formulaItemStatusList.Count, type, serverValue / 1000f);
+        EquipmentOptionList.Set(formulaItemStatusList, formulaItemStatusList.Count, type, NetworkTypeConverter.ServerToClientDynamicOptionValue(serverValue));
     }
 
     public void SetLevelFromServer(int level) => _level = level;

@@ -117,7 +117,7 @@ public sealed class BattleEndReportTests : IDisposable
     [InlineData(MapAreaInfo.CampType.COMMON, ProtocolGame.PartyType.HERO)]
     [InlineData(MapAreaInfo.CampType.MAX, ProtocolGame.PartyType.HERO)]
     public void Every_camp_but_the_villains_is_sent_as_the_hero_party(MapAreaInfo.CampType camp, ProtocolGame.PartyType sent)
-        => Assert.Equal(sent, BattleEndReport.PartyType(camp));
+        => Assert.Equal(sent, Game.Net.NetworkTypeConverter.ClientCampTypeToServerPartyType(camp));
 
     private const string Answer = "{\"ErrorCode\":0,\"UserLevelInfo\":{\"UserLevel\":9,\"UserExp\":12},\"ItemReward\":{\"Money\":{\"Gold\":4321}},"
         + "\"ContributePoint\":77,\"ClearGrade\":1}";

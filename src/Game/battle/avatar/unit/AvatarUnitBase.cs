@@ -276,7 +276,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         var t = GetTransform();
         var o = FxManager.instance.PlayFx(t, fx, t, false);
         if (o == null) return;
-        o.Placement.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        o.Placement.LocalPosition = new Vector3(0f, FxRecord.GUIDE_FX_OFFSE_Y, 0f);
         o.SetActive(true);
         _identifyGuideFxObject = o;
     }

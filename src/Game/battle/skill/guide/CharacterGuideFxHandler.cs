@@ -22,7 +22,7 @@ public sealed class CharacterGuideFxHandler
 
     public const int FX_GRADE_NORMAL = 30000, FX_GRADE_S = 30031, FX_GRADE_SS = 30032, FX_TAG_OUT_GUIDE = 30001, FX_TARGET_MARKER = 30002;
     public const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
-    private static readonly Vector3 GROUND_LIFT = new(0f, 0.05f, 0f);
+    private static readonly Vector3 GROUND_LIFT = new(0f, Game.Data.Tables.FxRecord.GUIDE_FX_OFFSE_Y, 0f);
     private static readonly int[] _gradeFxIDs = { FX_GRADE_NORMAL, FX_GRADE_S, FX_GRADE_SS };
 
     private readonly Placement?[] _characterGuideFxTransformArray = new Placement?[(int)CharacterGuideFxType.MAX_GUIDE_FX_TYPE];

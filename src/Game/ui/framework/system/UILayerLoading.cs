@@ -216,11 +216,7 @@ public sealed class UILayoutLoading : UILayoutAbstract
 
     public void SetInfo()
     {
-        var record = GameData.instance.loadingImageRecord;
-        if (record == null || record.GetImageInfosCount() == 0) return;
-        int index = UILoadingTips.random.Next(record.GetImageInfosCount());
-        if (!record.IsLoadedTextureFromResourceManagerByIndex(index)) index = LoadingImageRecord.DEFAULT_INDEX;
-        var info = record.FindImageInfo(index);
+        var info = PickImage(GameData.instance.loadingImageRecord, UILoadingTips.random);
         if (info == null) return;
 
         _Tint(sprite_Bg, info.BGColorTint);
@@ -257,6 +253,18 @@ public sealed class UILayoutLoading : UILayoutAbstract
         _Tint(sprite_Tip, info.TipColorTint);
         _Tint(label_Tip, info.TipFontColor);
         SetTipLabel();
+    }
+
+    /// <summary>
+    /// A random entry when its textures are loaded, else the default entry (which the resource manager then loads);
+    /// none for an empty table. Indexes need not be dense, so a draw can land on no entry and count as not loaded.
+    /// </summary>
+    public static LoadingImageRecord.ImageInfo? PickImage(LoadingImageRecord? record, Random random)
+    {
+        if (record == null || record.GetImageInfosCount() == 0) return null;
+        int index = random.Next(record.GetImageInfosCount());
+        if (!record.IsLoadedTextureFromResourceManagerByIndex(index)) index = LoadingImageRecord.DEFAULT_INDEX;
+        return record.FindImageInfo(index);
     }
 
     private static void _PlaceTexture(UITextureExtension t, LoadingImageRecord.ImageInfo.TextureInfo info, float x, float y)
