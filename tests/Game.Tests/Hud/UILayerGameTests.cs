@@ -100,6 +100,21 @@ public sealed class UILayerGameTests : IDisposable
         Assert.False(balloon.isActive);
     }
 
+    // the shipped layer's pulse reaches a widget the player sees: a tag swells the hero's portrait and it settles back
+    [Fact]
+    public void A_tag_pulse_swells_the_portrait_and_settles()
+    {
+        var layer = Open(LevelModeType.SCENARIO);
+        var tweens = layer.tweenControllerLayout!.ingameTweenScales!;
+        Assert.NotEmpty(tweens);
+        var portrait = tweens[0]!.Object.Placement;
+        layer.tweenControllerLayout.PlayTagEffect();
+        _f.Frames(1);
+        Assert.True(portrait.LocalScale.X > 1f);
+        _f.Frames(30);
+        Assert.Equal(1f, portrait.LocalScale.X, 3);
+    }
+
     [Theory]
     [InlineData(LevelModeType.REAL_PVP, true)]
     [InlineData(LevelModeType.SIMULATION_COMBAT, false)]
