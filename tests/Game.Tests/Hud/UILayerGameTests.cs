@@ -100,6 +100,24 @@ public sealed class UILayerGameTests : IDisposable
         Assert.False(balloon.isActive);
     }
 
+    // each supporter card draws its frame, then the portrait, then what lies over it; its caption stands clear above it
+    [Fact]
+    public void A_supporter_card_layers_its_portrait_over_the_frame_and_its_caption_above_the_card()
+    {
+        var layer = Open(LevelModeType.SCENARIO);
+        foreach (var card in layer.supportLayout!.supporterViews)
+        {
+            Assert.True(card!.basePanel!.Depth < card.characterPanel!.Depth && card.characterPanel.Depth < card.infoPanel!.Depth);
+            Assert.Same(card.characterPanel, card.characterTexture!.Object.GetComponentInParent<Engine.Gui.Panel>());
+            Assert.Same(card.infoPanel, card.uiSupportTypeText!.Object.GetComponentInParent<Engine.Gui.Panel>());
+            var caption = card.uiSupportTypeText;
+            float captionBottom = caption.Object.Placement.LocalPosition.Y - caption.Height / 2f;
+            Assert.True(captionBottom >= card.GetHeight() / 2f, $"the caption reaches {captionBottom}, into a card {card.GetHeight()} high");
+            card.SetDepth(40);
+            Assert.Equal((40, 41, 42), (card.basePanel.Depth, card.characterPanel.Depth, card.infoPanel.Depth));
+        }
+    }
+
     // the shipped layer's pulse reaches a widget the player sees: a tag swells the hero's portrait and it settles back
     [Fact]
     public void A_tag_pulse_swells_the_portrait_and_settles()
@@ -108,9 +126,10 @@ public sealed class UILayerGameTests : IDisposable
         var tweens = layer.tweenControllerLayout!.ingameTweenScales!;
         Assert.NotEmpty(tweens);
         var portrait = tweens[0]!.Object.Placement;
+        Assert.Equal(1f, portrait.LocalScale.X, 3); // at rest before any tag
         layer.tweenControllerLayout.PlayTagEffect();
-        _f.Frames(1);
-        Assert.True(portrait.LocalScale.X > 1f);
+        _f.Frames(6);
+        Assert.True(portrait.LocalScale.X > 1.1f);
         _f.Frames(30);
         Assert.Equal(1f, portrait.LocalScale.X, 3);
     }
