@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
+using Game.Battle.Presentation.Chatter;
 using Game.Battle.Skill.Status;
 using Game.Contracts;
 using Game.Data.Tables;
@@ -116,6 +117,26 @@ public sealed class UILayerGameTests : IDisposable
             card.SetDepth(40);
             Assert.Equal((40, 41, 42), (card.basePanel.Depth, card.characterPanel.Depth, card.infoPanel.Depth));
         }
+    }
+
+    // a waiting hero's line stands under its tag button, pointing up at it, not in the middle of the field
+    [Theory]
+    [InlineData(SpeechBubblePositionType.TAG_SLOT_1, 0)]
+    [InlineData(SpeechBubblePositionType.TAG_SLOT_2, 1)]
+    public void A_tag_heros_line_stands_under_its_tag_button(SpeechBubblePositionType position, int tag)
+    {
+        var layer = Open(LevelModeType.SCENARIO);
+        var balloon = layer.speechBubbleLayout!;
+        balloon.Activate();
+        balloon.Show(8405011, (int)position, (int)SpeechBubbleType.SAY, 2f, null, -1);
+        var button = Enumerable.Range(0, layer.localPlayerInfo!.Placement.ChildCount).Select(layer.localPlayerInfo.Placement.GetChild).First(c => c.Object.Name == "Tag" + tag);
+        var buttonWidget = button.Object.GetComponent<Engine.Gui.Widget>()!;
+        var body = balloon._speechBubbleTrasnform!.Placement.Position + UILGLayoutSpeechBalloon.BUBBLE_OFFSET;
+        var at = button.Position;
+        Assert.True(body.Y + 32 <= at.Y - buttonWidget.Height / 2f, $"the balloon's top {body.Y + 32} reaches the button's bottom {at.Y - buttonWidget.Height / 2f}");
+        Assert.InRange(at.X, body.X - 130, body.X + 130);
+        Assert.True(balloon._tagArrow!.ActiveSelf);
+        Assert.False(balloon._playerArrow!.ActiveSelf);
     }
 
     // the shipped layer's pulse reaches a widget the player sees: a tag swells the hero's portrait and it settles back
