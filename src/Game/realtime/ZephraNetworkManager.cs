@@ -370,6 +370,9 @@ public sealed class ZephraNetworkProfileManager : Singleton<ZephraNetworkProfile
 
     public void IncreaseMonsterCount() => totalMonsterCount++;
 
+    /// <summary>The sync data sent for heroes wearing a skin, or none before the first.</summary>
+    public ProtocolSizeData? FindHeroSkinSendSizeData(int skinRecordID_) => _heroSkinSendSizeDataDic.TryGetValue(skinRecordID_, out var data) ? data : null;
+
     public void AddHeroSkinSendSize(int skinRecordID_, double time_, uint size_)
     {
         if (!_heroSkinSendSizeDataDic.TryGetValue(skinRecordID_, out var data))
