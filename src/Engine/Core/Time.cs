@@ -14,6 +14,11 @@ public static class Time
     /// <summary>Scaled seconds of the current frame (0 while the scale is 0); inside a physics step, the fixed step.</summary>
     public static float Delta { get; internal set; }
     public static float UnscaledDelta { get; internal set; }
+    /// <summary>
+    /// The scaled frame time with its jitter smoothed away (each frame moves it a fifth of the way to the frame's
+    /// delta), for motion that should not stutter with an uneven frame rate; equal to the delta at a steady rate.
+    /// </summary>
+    public static float SmoothDelta { get; internal set; }
     /// <summary>Seconds since start-up, not scaled.</summary>
     public static double RealSinceStartup { get; internal set; }
     public static float FixedStep { get; set; } = 0.02f;
@@ -59,7 +64,7 @@ public static class Time
 
     internal static void Reset()
     {
-        Now = Delta = UnscaledDelta = FixedNow = 0;
+        Now = Delta = UnscaledDelta = SmoothDelta = FixedNow = 0;
         RealSinceStartup = 0;
         FrameCount = 0;
         StepCount = 0;

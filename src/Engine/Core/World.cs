@@ -285,6 +285,8 @@ public static class World
     // ---- the frame ----
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of real time.</summary>
+    private const float SMOOTH_DELTA_SHARE = 0.2f;
+
     public static void Frame(float unscaledDelta)
     {
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
@@ -331,6 +333,7 @@ public static class World
         GameTime += scaled;
         Time.Now = (float)GameTime;
         Time.Delta = scaled;
+        Time.SmoothDelta = Time.FrameCount <= 1 ? scaled : Time.SmoothDelta + (scaled - Time.SmoothDelta) * SMOOTH_DELTA_SHARE;
 
         // 4. start calls
         RunStarts();

@@ -61,10 +61,17 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     public string? lobbyCharacterShader { get; set; } = LOBBY_CHARACTER_SHADER;
     public string? lobbyCharacterShaderForVessik { get; set; } = LOBBY_CHARACTER_SHADER_OUTLINE;
 
+    private static readonly UserPartySlotType[] PreloadedSlots = { UserPartySlotType.MAIN_1, UserPartySlotType.MAIN_2, UserPartySlotType.MAIN_3 };
+
     public void Initialize()
     {
         _stages.RemoveAll(static s => s is Component c && !c.IsAlive());
         initialized = true;
+        // the party's heroes are the first the lobby shows: their skins load ahead, with the lobby's own lifetime
+        if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party)
+            foreach (var slot in PreloadedSlots)
+                if (party.GetUserCharacterBySlot(slot) is { } hero)
+                    Preloader.instance.PreloadByUserCharacterSkin(hero, hero.equippedSkinID, false, ResourceManagementType.INSTANTLY);
         _CleanUpBackGround();
         _currentLobbySet = LobbySetType.None;
         lobbyCharacterShader = LOBBY_CHARACTER_SHADER;

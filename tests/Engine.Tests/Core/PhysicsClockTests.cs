@@ -73,4 +73,22 @@ public sealed class PhysicsClockTests
         }
         finally { World.Reset(); }
     }
+
+    // a late frame pulls the smoothed time only part of the way, and a steady rate leaves it at the frame's delta
+    [Fact]
+    public void The_smoothed_frame_time_follows_a_late_frame_part_of_the_way()
+    {
+        World.Reset();
+        try
+        {
+            for (int i = 0; i < 30; i++) World.Frame(1f / 60f);
+            Assert.Equal(1f / 60f, Time.SmoothDelta, 5);
+            World.Frame(0.1f);
+            Assert.InRange(Time.SmoothDelta, 1f / 60f + 0.001f, 0.05f);
+            Time.Scale = 0f;
+            World.Frame(1f / 60f);
+            Assert.True(Time.SmoothDelta < 0.05f && Time.SmoothDelta > 0f); // it eases down, not to the paused 0 at once
+        }
+        finally { World.Reset(); }
+    }
 }

@@ -98,4 +98,32 @@ public sealed class PreloadTests : IDisposable
         Assert.Single(users.Messages, m => m.StartsWith($"Preloader: skin {skin.skinID} preloaded", StringComparison.Ordinal));
         ResourceManager.instance.resourceCache.Clear();
     }
+
+    // the lobby's first heroes are the party's: its start loads their worn skins ahead
+    [Fact]
+    public void The_lobby_start_loads_the_skins_the_party_s_main_heroes_wear()
+    {
+        AssetStore.Default.AddSource(_assets, first: true);
+        ResourceManager.instance.resourceCache.Clear();
+        Probe.Built.Clear();
+        using var users = new UserFixture();
+        NetworkManager.instance.isNetworkMode = false;
+        var local = UserManager.Instance.localUser!;
+        local.ResetFromServer(UserFixture.DevelopmentAnswer());
+        var party = local.partyMgr!.currentParty!;
+        var lead = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        string Asset(string tag)
+        {
+            var path = $"Assets/GameResources/Prefabs/Test/{tag}.prefab";
+            _assets.Add(path, $$"""{ "name": "{{tag}}", "components": [ { "type": "Game.Tests.Data.PreloadTests+Probe", "fields": { "tag": "{{tag}}" } } ] }""");
+            return path;
+        }
+        var data = GameData.instance;
+        data.fxRecord = Indexed<FxRecord>($$"""{ "FxInfos": [ { "ID": 1, "Path": "{{Asset("worn")}}" } ] }""");
+        data.preloadRecord = Indexed<PreloadRecord>($$"""{ "SkinDatas": [ { "SkinID": {{lead.equippedSkinID}}, "BaseData": { "FxRecordIDs": [ 1 ] } } ] }""");
+        Preloader.instance.HandleOnLoadCompleteAllRecords();
+        Game.Lobby.Lobby3DCharacterManager.instance.Initialize();
+        Assert.Equal(1, Probe.Built.GetValueOrDefault("worn"));
+        ResourceManager.instance.resourceCache.Clear();
+    }
 }

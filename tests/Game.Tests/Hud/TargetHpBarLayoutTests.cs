@@ -90,4 +90,16 @@ public sealed class TargetHpBarLayoutTests : IDisposable
         Assert.True(bar._bossTitleLabel.Object.ActiveSelf);
         Assert.True(bar._classIcon!.Object.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(812.9f, 1000.4f, false, "812/1000", 0.812f)]
+    [InlineData(0.6f, 50f, true, "0/50", 0f)]
+    public void The_plain_value_line_cuts_both_values_to_whole_numbers_and_sets_the_bar(float current, float max, bool reset, string text, float ratio)
+    {
+        var bar = Bar();
+        bar.hpLabel = new SceneObject("Values").AddComponent<Engine.Gui.Label>();
+        bar.SetHPValue(current, max, reset);
+        Assert.Equal(text, bar.hpLabel.Text);
+        Assert.Equal(ratio, bar.drain.main, 3);
+    }
 }

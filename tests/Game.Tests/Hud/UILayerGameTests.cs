@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
+using Game.Battle.Presentation.Chatter;
 using Game.Battle.Skill.Status;
 using Game.Contracts;
 using Game.Data.Tables;
@@ -98,6 +99,60 @@ public sealed class UILayerGameTests : IDisposable
         Assert.True(balloon.isActive);
         AvatarManager.instance.playerTagCallback!.Invoke();
         Assert.False(balloon.isActive);
+    }
+
+    // each supporter card draws its frame, then the portrait, then what lies over it; its caption stands clear above it
+    [Fact]
+    public void A_supporter_card_layers_its_portrait_over_the_frame_and_its_caption_above_the_card()
+    {
+        var layer = Open(LevelModeType.SCENARIO);
+        foreach (var card in layer.supportLayout!.supporterViews)
+        {
+            Assert.True(card!.basePanel!.Depth < card.characterPanel!.Depth && card.characterPanel.Depth < card.infoPanel!.Depth);
+            Assert.Same(card.characterPanel, card.characterTexture!.Object.GetComponentInParent<Engine.Gui.Panel>());
+            Assert.Same(card.infoPanel, card.uiSupportTypeText!.Object.GetComponentInParent<Engine.Gui.Panel>());
+            var caption = card.uiSupportTypeText;
+            float captionBottom = caption.Object.Placement.LocalPosition.Y - caption.Height / 2f;
+            Assert.True(captionBottom >= card.GetHeight() / 2f, $"the caption reaches {captionBottom}, into a card {card.GetHeight()} high");
+            card.SetDepth(40);
+            Assert.Equal((40, 41, 42), (card.basePanel.Depth, card.characterPanel.Depth, card.infoPanel.Depth));
+        }
+    }
+
+    // a waiting hero's line stands under its tag button, pointing up at it, not in the middle of the field
+    [Theory]
+    [InlineData(SpeechBubblePositionType.TAG_SLOT_1, 0)]
+    [InlineData(SpeechBubblePositionType.TAG_SLOT_2, 1)]
+    public void A_tag_heros_line_stands_under_its_tag_button(SpeechBubblePositionType position, int tag)
+    {
+        var layer = Open(LevelModeType.SCENARIO);
+        var balloon = layer.speechBubbleLayout!;
+        balloon.Activate();
+        balloon.Show(8405011, (int)position, (int)SpeechBubbleType.SAY, 2f, null, -1);
+        var button = Enumerable.Range(0, layer.localPlayerInfo!.Placement.ChildCount).Select(layer.localPlayerInfo.Placement.GetChild).First(c => c.Object.Name == "Tag" + tag);
+        var buttonWidget = button.Object.GetComponent<Engine.Gui.Widget>()!;
+        var body = balloon._speechBubbleTrasnform!.Placement.Position + UILGLayoutSpeechBalloon.BUBBLE_OFFSET;
+        var at = button.Position;
+        Assert.True(body.Y + 32 <= at.Y - buttonWidget.Height / 2f, $"the balloon's top {body.Y + 32} reaches the button's bottom {at.Y - buttonWidget.Height / 2f}");
+        Assert.InRange(at.X, body.X - 130, body.X + 130);
+        Assert.True(balloon._tagArrow!.ActiveSelf);
+        Assert.False(balloon._playerArrow!.ActiveSelf);
+    }
+
+    // the shipped layer's pulse reaches a widget the player sees: a tag swells the hero's portrait and it settles back
+    [Fact]
+    public void A_tag_pulse_swells_the_portrait_and_settles()
+    {
+        var layer = Open(LevelModeType.SCENARIO);
+        var tweens = layer.tweenControllerLayout!.ingameTweenScales!;
+        Assert.NotEmpty(tweens);
+        var portrait = tweens[0]!.Object.Placement;
+        Assert.Equal(1f, portrait.LocalScale.X, 3); // at rest before any tag
+        layer.tweenControllerLayout.PlayTagEffect();
+        _f.Frames(6);
+        Assert.True(portrait.LocalScale.X > 1.1f);
+        _f.Frames(30);
+        Assert.Equal(1f, portrait.LocalScale.X, 3);
     }
 
     [Theory]

@@ -570,6 +570,35 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.Equal(move, Game.Lobby.LobbyManager.instance.lastMove);
     }
 
+    // opening home queues the daily dungeon's reward notice before it takes a pending special guide, which then follows it
+    [Fact]
+    public void The_home_queues_the_reward_notice_before_it_takes_a_pending_guide()
+    {
+        OpenMenu();
+        var guide = LevelUpGuideManager.instance;
+        int pendingAtNotice = 0;
+        using var notice = new ProviderScope().Hook(() => Game.User.Progress.UserDailyDungeonRankInfo.addRewardNotice, () => pendingAtNotice = guide.guideIDExecuteFrom);
+        var rank = Game.User.UserManager.Instance.localUser!.dailyDungeonRankInfo!;
+        rank.rewardFlag = Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.DAILY_REWARD;
+        rank.curDayNo = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow); // the day's ranking is known
+        guide.guideIDExecuteFrom = 90600;
+        try
+        {
+            Assert.True(rank.HasReward());
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME));
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_HOME, true);
+            UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_HOME);
+            _f!.Frames(3);
+            Assert.Equal(90600, pendingAtNotice);
+            Assert.Equal(-1, guide.guideIDExecuteFrom);
+        }
+        finally
+        {
+            guide.guideIDExecuteFrom = -1;
+            rank.rewardFlag = Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.NONE;
+        }
+    }
+
     // pending guide entry -> what is left of it after the home opens
     [Theory]
     [InlineData(90600, -1)]   // a known entry is forgotten whether its guide plays or not

@@ -128,4 +128,23 @@ public sealed class HeroExpViewTests : IDisposable
         Run(1.25f);
         Assert.Equal(0.5f, _card.expBarValue, 2);
     }
+
+    // the shipped card: the class badge and the overall stand in the band above the portrait, neither over it
+    [Fact]
+    public void The_shipped_card_keeps_its_badge_and_overall_off_the_portrait()
+    {
+        var card = Game.UI.Framework.UITemplates.InstantiatePath("Assets/GameResources/UI/Views/Result/ResultHeroCard.prefab", _fx.Obj("Holder").Placement)!.GetComponent<UILGRHero>()!;
+        static (float x0, float y0, float x1, float y1) Rect(Widget w)
+        {
+            var at = w.Placement.LocalPosition;
+            var off = Widget.PivotToOffset(w.Pivot);
+            float x0 = at.X - off.X * w.Width, y0 = at.Y - off.Y * w.Height;
+            return (x0, y0, x0 + w.Width, y0 + w.Height);
+        }
+        static bool Overlap((float x0, float y0, float x1, float y1) a, (float x0, float y0, float x1, float y1) b)
+            => a.x0 < b.x1 && b.x0 < a.x1 && a.y0 < b.y1 && b.y0 < a.y1;
+        var portrait = Rect(card.showTexture!);
+        Assert.False(Overlap(portrait, Rect(card.characterClassTypeSprite!)), "the class badge covers the portrait");
+        Assert.False(Overlap(portrait, Rect(card.overallLabel!)), "the overall covers the portrait");
+    }
 }

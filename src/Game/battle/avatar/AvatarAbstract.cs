@@ -239,11 +239,8 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         hudAvatarInfo = Game.UI.Battle.Hud.World.HUDManager.instance.GetAvatarInfo();
         hudAvatarInfo?.Initialize(this);
         // the mode decides who is worth a marker at the screen's edge while out of sight
-        if (LevelManager.instance.levelLogic is { } markerRule && markerRule.IsNeedOutScreenAvatarInfo(this, GetAvatarType(), avatarGroupType, unitType))
-        {
-            hudOutScreenAvatarInfo = Game.UI.Battle.Hud.World.HUDManager.instance.GetOutScreenAvatarInfo();
-            hudOutScreenAvatarInfo?.Initialize(this, unitType);
-        }
+        hudOutScreenAvatarInfo = Game.UI.Battle.Hud.World.HUDManager.instance.GetOutScreenAvatarInfo(this, GetAvatarType(), avatarGroupType, unitType);
+        hudOutScreenAvatarInfo?.Initialize(this, unitType);
     }
 
     private void _ReturnHudWidgets()

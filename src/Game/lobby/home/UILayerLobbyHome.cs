@@ -42,14 +42,15 @@ public sealed class UILayerLobbyHome : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         Features.Tutorial.LevelUpGuideManager.instance.UpdateSpecialGuideData();
+        // the daily dungeon's reward notice is queued before a pending special guide starts, so the guide comes after it
+        User.UserManager.Instance.localUser?.dailyDungeonRankInfo?.ShowRewardNotice();
         baseMenuLayout?.Activate();
         dynamicLayout?.Activate();
         recommendMenuLayout?.Activate();
         gradationLayout?.Activate();
         sideLayout?.Activate();
-        PlayPendingSpecialGuide();
-        User.UserManager.Instance.localUser?.dailyDungeonRankInfo?.ShowRewardNotice();
         Services.KVNServiceManager.instance.induceReviewService.Activate();
+        PlayPendingSpecialGuide();
     }
 
     /// <summary>The special guide each guide entry leads to when it sent the player home.</summary>

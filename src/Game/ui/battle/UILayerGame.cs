@@ -74,7 +74,7 @@ public sealed partial class UILayerGame : UILayerAbstract
 
     public bool canShowSpeechBalloon { get; private set; }
     public SkillSettingType skillSettingType { get; private set; } = SkillSettingType.FOUR_SKILL;
-    public object? itemPointReward { get; set; }
+    public Game.User.Rewards.LevelReward.ItemReward? itemPointReward { get; set; }
 
     /// <summary>How many times each row was refilled (the rows redraw at most once a frame).</summary>
     public int localRowRefreshCount { get; private set; }

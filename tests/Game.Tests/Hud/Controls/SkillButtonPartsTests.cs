@@ -237,4 +237,17 @@ public sealed class SkillButtonPartsTests : IDisposable
         other.delegateOnChangeBurstMode!(false);
         Assert.False(b.isBurstModeOn);
     }
+
+    [Fact]
+    public void A_hidden_button_leaves_the_tutorials_registry_and_comes_back_when_shown()
+    {
+        var b = Button();
+        var marker = b.Object.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>();
+        marker.SetObjectMarker(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.INGAME_SKILL_2, true, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
+        var kind = Game.UI.Framework.Tutorial.TutorialObjectMarkerType.INGAME_SKILL_2;
+        b.Active(false);
+        Assert.Null(Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(kind, -1));
+        b.Active(true);
+        Assert.Same(marker, Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(kind, -1));
+    }
 }

@@ -102,4 +102,20 @@ public class VirtualPadTests
         Assert.True(s.CalculateBaseInfo(2560, 1440, 1280f, 720f));
         Assert.Equal(new Vector2(0f, 0f), s.ToHud(new Vector2(1280f, 720f)));
     }
+
+    [Fact]
+    public void Each_activation_of_the_battle_layer_shows_ring_and_knob()
+    {
+        Engine.World.Reset();
+        var o = new Engine.SceneObject("VirtualPad");
+        var pad = o.AddComponent<UILGLayoutVirtualPad>();
+        pad.vpadBaseSprite = new Engine.SceneObject("Ring");
+        pad.vpadStickSprite = new Engine.SceneObject("Knob");
+        pad.vpadBaseSprite.SetActive(false);
+        pad.vpadStickSprite.SetActive(false);
+        pad.HandleOnActivateLayer(new Game.UI.Framework.UILayerDataBase(Game.UI.Framework.UILayerType.GAME));
+        Assert.True(pad.vpadBaseSprite.ActiveSelf);
+        Assert.True(pad.vpadStickSprite.ActiveSelf);
+        Engine.World.Reset();
+    }
 }

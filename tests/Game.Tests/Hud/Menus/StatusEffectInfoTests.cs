@@ -66,6 +66,23 @@ public sealed class StatusEffectInfoTests : IDisposable
         Assert.Equal("Frozen: cannot move or act.", views[0]!.descriptionText);
     }
 
+    // the background wraps what the list draws: one entry more makes it one entry's pitch taller, and it covers the first entry's text
+    [Fact]
+    public void The_background_grows_with_the_entries_shown()
+    {
+        _effects.Add(Effect(1));
+        Press();
+        var layout = Layer.statusEffectInfo!;
+        int one = layout._Bgsprite!.Height;
+        UIManager.Instance.DeactivateUILayer(UILayerType.GAME_STATUS_INFO, false);
+        _effects.Add(Effect(2));
+        Press();
+        int three = layout._Bgsprite.Height;
+        var pitch = layout.statusEffectInfoViews[0]!.Placement.LocalPosition.Y - layout.statusEffectInfoViews[1]!.Placement.LocalPosition.Y;
+        Assert.Equal(2 * pitch, three - one, 0);
+        Assert.True(one >= layout.statusEffectInfoViews[0]!._desceiptionLabel!.Height);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-1)] // the more-effects marker

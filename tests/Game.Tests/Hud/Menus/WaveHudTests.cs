@@ -48,9 +48,12 @@ public sealed class WaveHudTests : IDisposable
         _k.f.Seconds(0.5f);
         Assert.Equal("00:06", limit.timeText);
         Assert.NotEqual(limit._timeAccentColor, limit.timeColor);
+        Assert.False(limit.blinking);
         _k.f.Seconds(1f);
         Assert.Equal("00:05", limit.timeText);
-        Assert.Equal(limit._timeAccentColor, limit.timeColor);
+        var c = limit.timeColor; // the blink fades the colour's alpha
+        Assert.Equal(limit._timeAccentColor, new Color(c.R, c.G, c.B));
+        Assert.True(limit.blinking); // the shipped box blinks from the threshold on
     }
 
     [Fact]

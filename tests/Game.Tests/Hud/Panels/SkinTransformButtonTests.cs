@@ -46,4 +46,18 @@ public sealed class SkinTransformButtonTests : IDisposable
         b.Show(5f, 20f);
         Assert.Equal(0.25f, b._heroTextureCoolTimeBlocker!.FillAmount, 4);
     }
+
+    [Fact]
+    public void A_hero_without_a_battle_skin_leaves_no_earlier_portrait_on_the_button()
+    {
+        using var k = new HudPanelKit();
+        var b = Button();
+        b._heroTexture = HudPanelKit.Child<TextureWidget>(b.Object, "Hero");
+        k.Party(new[] { 501, 131 }, firstHeroSkin: 50102);
+        b.ResetIcon();
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterTexture(50102), b._heroTexture.TexturePath);
+        k.Party(131, 501);
+        b.ResetIcon();
+        Assert.Null(b._heroTexture.TexturePath);
+    }
 }

@@ -224,13 +224,23 @@ public sealed class OutScreenMarkerBehaviourTests : WorldHudFixture
         prefabs._outScreenAvatarInfo = template;
         var hud = HUDManager.instance;
         hud.Initialize(prefabs);
-        Assert.Equal(HUDManager.OUT_SCREEN_AVATAR_INFO_POOL_SIZE_MAX, hud.idleOutScreenAvatarInfoCount);
-        var taken = Enumerable.Range(0, 21).Select(_ => hud.GetOutScreenAvatarInfo()).ToList();
-        Assert.All(taken, Assert.NotNull);
+        // none is made before a battle needs one
+        Assert.Equal(0, hud.idleOutScreenAvatarInfoCount);
+        var boss = new SceneObject("Boss").AddComponent<Game.Tests.Hud.TestAvatar>();
+        // without a level logic to ask, and for an avatar the mode marks not, no marker is handed out
+        Assert.Null(hud.GetOutScreenAvatarInfo(boss, AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS));
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.SCENARIO, new LevelLogicDevelopment());
+        try
+        {
+            Assert.Null(hud.GetOutScreenAvatarInfo(boss, AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL));
+            var taken = Enumerable.Range(0, 21).Select(_ => hud.GetOutScreenAvatarInfo(boss, AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS)).ToList();
+            Assert.All(taken, Assert.NotNull);
         Assert.Equal(21, hud.shownMarkerCount);
-        foreach (var t in taken) hud.RestoreOutScreenAvatarInfo(t);
-        hud.RestoreOutScreenAvatarInfo(taken[0]);
-        Assert.Equal(21, hud.idleOutScreenAvatarInfoCount);
+            foreach (var t in taken) hud.RestoreOutScreenAvatarInfo(t);
+            hud.RestoreOutScreenAvatarInfo(taken[0]);
+            Assert.Equal(21, hud.idleOutScreenAvatarInfoCount);
+        }
+        finally { LevelManager.instance.ResetForTests(); }
     }
 }
 

@@ -71,11 +71,11 @@ public sealed class PointItemEffectTests : IDisposable
         Assert.False(floor.IsAlive());
         Assert.Equal(unit.GetPosition() + new Vector3(0f, unit.GetHeight(), 0f), item.fxObject!.Placement.Position);
         Assert.True(unit.GetHeight() > 0f);
-        Assert.Equal(HUDManager.DROP_ITEM_INFO_POOL_SIZE_MAX - 1, hud.idlePointItemCount);
+        Assert.Equal(0, hud.idlePointItemCount); // made for this pick-up, none in advance
         item.Step(item.cardEffectDuration + 0.01f);
         Assert.False(item.isPlaying);
         Assert.Null(item.fxObject);
-        Assert.Equal(HUDManager.DROP_ITEM_INFO_POOL_SIZE_MAX, hud.idlePointItemCount);
+        Assert.Equal(1, hud.idlePointItemCount);
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public sealed class PointItemEffectTests : IDisposable
         Assert.False(item.isPlaying);
         Assert.Null(item.fxObject);
         Assert.False(item.Object.ActiveSelf);
-        Assert.Equal(HUDManager.DROP_ITEM_INFO_POOL_SIZE_MAX, hud.idlePointItemCount);
+        Assert.Equal(1, hud.idlePointItemCount);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class PointItemEffectTests : IDisposable
         item.Step(item.fxEffectDuration + 0.01f);
         Assert.False(item.followsAvatar);
         Assert.False(item.isPlaying);
-        Assert.Equal(HUDManager.DROP_ITEM_INFO_POOL_SIZE_MAX, hud.idlePointItemCount);
+        Assert.Equal(1, hud.idlePointItemCount);
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public sealed class UICDoubleFillProgress : Component
 
     public void DangerEffect()
     {
-        float d = Time.UnscaledDelta;
+        float d = Time.SmoothDelta;
         float ratio;
         if (reverse)
         {

@@ -27,6 +27,8 @@ public sealed class UILGLayoutTargetHpBar : UILGStatusEffectRowLayout
     public Label? _targetNameLabel;
     /// <summary>The boss caption, shown for hero units only.</summary>
     public Label? _bossTitleLabel;
+    /// <summary>A plain "current/max" line beside the bar, where a template carries one.</summary>
+    public Label? hpLabel;
     /// <summary>The target's common skills in special-skill slot order, and the areas that open their descriptions.</summary>
     public TextureWidget?[] _commonSkillTextures = Array.Empty<TextureWidget?>();
     public UIViewBase?[] _commonSkillViews = Array.Empty<UIViewBase?>();
@@ -45,7 +47,8 @@ public sealed class UILGLayoutTargetHpBar : UILGStatusEffectRowLayout
     private Action<int, int, int>? _onChangedHP;
     private Action? _onClassTweenEnd;
     private bool _viewsHidden = true;
-    private StringBuilderBinder? _hpSBB;
+    private StringBuilderBinder? _sliderSBB;
+    private StringBuilderBinder? hpSBB;
     private HeroSkinClassType _classType = HeroSkinClassType.MAX;
     private HeroSkinClassType _latestLocalPlayerClassType = HeroSkinClassType.MAX;
     private HeroSkinClassType _latestTargetClassType = HeroSkinClassType.MAX;
@@ -170,10 +173,23 @@ public sealed class UILGLayoutTargetHpBar : UILGStatusEffectRowLayout
         _ShowDrain();
         if (hpSlider?.label != null)
         {
-            _hpSBB ??= new StringBuilderBinder(32);
-            _hpSBB.Clear().Append(hp).Append(" / ").Append(maxHP);
-            hpSlider.SetText(_hpSBB.sharedString);
+            _sliderSBB ??= new StringBuilderBinder(32);
+            _sliderSBB.Clear().Append(hp).Append(" / ").Append(maxHP);
+            hpSlider.SetText(_sliderSBB.sharedString);
         }
+    }
+
+    /// <summary>Writes both values, cut to whole numbers, as "current/max" into <see cref="hpLabel"/> and sets the bar.</summary>
+    public void SetHPValue(float currentValue, float maxValue, bool reset)
+    {
+        int current = (int)currentValue, max = (int)maxValue;
+        if (hpLabel != null)
+        {
+            hpSBB ??= new StringBuilderBinder(32);
+            hpLabel.Text = hpSBB.Clear().Append(current).Append("/").Append(max).sharedString;
+        }
+        _drain.Set(UICDoubleFillProgress.Ratio(current, max), Time.Now, reset);
+        _ShowDrain();
     }
 
     /// <summary>What a new target shows: class icon, name, boss caption, common skills and their descriptions.</summary>

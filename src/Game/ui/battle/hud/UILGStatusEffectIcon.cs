@@ -11,6 +11,7 @@ public sealed class UILGStatusEffectIcon : UIViewBase
 {
     public const float TWEEN_ALPHA_START_REMAIN_TIME = 3.0f;
     private const float BLINK_DURATION = 0.2f;
+    private const float BLINK_FAINT_ALPHA = 0.25f;
 
     [Engine.Content.ContentField] private Sprite? _iconSprite = null;
     [Engine.Content.ContentField] private Label? _stackCountLabel = null;
@@ -30,7 +31,15 @@ public sealed class UILGStatusEffectIcon : UIViewBase
     {
         base.OnCreate();
         _mainWidget = Object.GetComponent<Widget>();
+        // an icon whose template brings no blink of its own gets one: it pulses between full and faint
         _tweenAlpha = Object.GetComponent<TweenAlpha>();
+        if (_tweenAlpha == null && _mainWidget != null)
+        {
+            _tweenAlpha = Object.AddComponent<TweenAlpha>();
+            _tweenAlpha.From = 1f;
+            _tweenAlpha.To = BLINK_FAINT_ALPHA;
+            _tweenAlpha.Style = TweenStyle.PingPong;
+        }
         Object.Placement.LocalScale = System.Numerics.Vector3.One;
         if (_tweenAlpha != null) _tweenAlpha.Enabled = false;
         Object.SetActive(false);

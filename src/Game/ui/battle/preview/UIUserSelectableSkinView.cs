@@ -16,7 +16,9 @@ public sealed class UIUserSelectableSkinView : UIViewBase
     {
         skinID = skinID_;
         if (skinTexture == null || GameData.instance.heroSkinRecord?.FindSkinInfo(skinID_) == null) return;
-        var path = UIData.GetCharacterTexture(skinID_);
-        if (path != null) skinTexture.TexturePath = path;
+        HeroPicture.Show(skinTexture, skinID_, 1, ref _drawn);
     }
+
+    // a skin that ships no portrait still shows its hero, drawn
+    private HeroPortraitView? _drawn;
 }

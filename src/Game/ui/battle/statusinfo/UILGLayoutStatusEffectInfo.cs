@@ -21,10 +21,6 @@ public sealed class UILGLayoutStatusEffectInfo : UILayoutAbstract
     public UILGCommonSkillInfoView?[] _commonSkillInfoViews = Array.Empty<UILGCommonSkillInfoView?>();
     public float _infoDuration = 4f;
     public Vector3 _offset = new(0.44f, -0.12f, 0f);
-    /// <summary>Extra height of the background around the list.</summary>
-    public int _bgPadding = 16;
-    /// <summary>Height of one entry of either list.</summary>
-    public float _entryHeight = 44f;
 
     private bool _run;
     private float _timer;
@@ -75,15 +71,13 @@ public sealed class UILGLayoutStatusEffectInfo : UILayoutAbstract
         _commonSkillGrid?.SetActive(!showStatusEffectInfo);
     }
 
-    /// <summary>The background as tall as the entries shown.</summary>
+    /// <summary>The background as tall as what the shown list draws (its entries' widgets, in the list's own space).</summary>
     public void SetBGSize()
     {
         var grid = _showStatusEffectInfo ? _statusEffectGrid : _commonSkillGrid;
         if (_Bgsprite == null || grid == null) return;
-        int shown = 0;
-        foreach (var child in grid.Placement.Children)
-            if (child.Object.ActiveSelf) shown++;
-        _Bgsprite.Height = (int)(shown * _entryHeight) + _bgPadding;
+        var bounds = Widget.CalculateRelativeBounds(grid.Placement, grid.Placement);
+        _Bgsprite.Height = (int)(bounds.Max.Y - bounds.Min.Y);
     }
 
     /// <summary>One step of the count-down; the layer runs it each frame.</summary>

@@ -176,6 +176,16 @@ public sealed class UILGWBLayoutGameLimitTime : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
+        // a label whose template brings no blink gets one, so the last seconds still blink
+        if (_timeLabelTweenAlpha == null && _timeLabel != null)
+        {
+            _timeLabelTweenAlpha = _timeLabel.Object.AddComponent<TweenAlpha>();
+            _timeLabelTweenAlpha.From = 1f;
+            _timeLabelTweenAlpha.To = 0.3f;
+            _timeLabelTweenAlpha.Duration = 0.4f;
+            _timeLabelTweenAlpha.Style = TweenStyle.PingPong;
+            _timeLabelTweenAlpha.Enabled = false;
+        }
         if (_timeWidget == null) return;
         var p = _timeWidget.Placement.LocalPosition;
         _timeWidgetDefaultPos = new(p.X, p.Y);

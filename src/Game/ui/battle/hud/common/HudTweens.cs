@@ -13,6 +13,8 @@ public sealed class HudScaleTween : Tweener
     public Vector3 from = Vector3.One;
     public Vector3 to = Vector3.One;
     public float duration = 0.1f;
+    /// <summary>Goes out to <see cref="to"/> and back to <see cref="from"/> in one play: a pulse that rests where it began.</summary>
+    public bool returns;
 
     protected override void OnCreate()
     {
@@ -20,7 +22,8 @@ public sealed class HudScaleTween : Tweener
         Enabled = false;
     }
 
-    protected override void OnTween(float factor, bool isFinished) => Placement.LocalScale = Vector3.Lerp(from, to, factor);
+    protected override void OnTween(float factor, bool isFinished)
+        => Placement.LocalScale = Vector3.Lerp(from, to, returns ? 1f - MathF.Abs(2f * factor - 1f) : factor);
 }
 
 /// <summary>An alpha tween of a widget with template-set ends and length; it starts disabled.</summary>

@@ -57,12 +57,12 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
         vpadBaseTransform = vpadBaseSprite?.Placement;
         vpadStickTransform = vpadStickSprite?.Placement;
         _approachFxObject?.SetActive(false);
-        foreach (var b in uicSkillButtonArrayForFour) b?.Active(false);
-        foreach (var b in uicSkillButtonArrayForFive) b?.Active(false);
-        // the tutorial's guides point at these buttons by their marks
+        // the tutorial's guides point at these buttons by their marks; a hidden button leaves the registry
         _Mark(uicAttackButton, TutorialObjectMarkerType.INGAME_ATTACK);
         _Mark(uicAvoidButton, TutorialObjectMarkerType.INGAME_AVOID);
         for (int k = 0; k < uicSkillButtonArrayForFour.Length && k < SkillMarks.Length; k++) _Mark(uicSkillButtonArrayForFour[k], SkillMarks[k]);
+        foreach (var b in uicSkillButtonArrayForFour) b?.Active(false);
+        foreach (var b in uicSkillButtonArrayForFive) b?.Active(false);
     }
 
     private static readonly TutorialObjectMarkerType[] SkillMarks =
@@ -76,6 +76,8 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
     {
+        vpadBaseSprite?.SetActive(true);
+        vpadStickSprite?.SetActive(true);
         _ClearSubscribers();
         CalculateBaseInfo();
         ResetButtons();

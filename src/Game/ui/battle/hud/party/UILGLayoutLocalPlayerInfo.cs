@@ -251,7 +251,9 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
                 skinTransformButton.ResetIcon();
             }
         }
-        _ownedLayer?.comboLayout?.SetHasSkin(skinTransformButton.Object.ActiveSelf);
+        bool shown = skinTransformButton.Object.ActiveSelf;
+        if (LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType)) _ownedLayer?.battleComboLayout?.SetHasSkin(shown);
+        else _ownedLayer?.comboLayout?.SetHasSkin(shown);
     }
 
     // ---- taps ----

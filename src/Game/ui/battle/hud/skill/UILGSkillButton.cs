@@ -14,6 +14,7 @@ using Game.Battle.Skill.Stats;
 using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.Data.UI;
 using Engine.World3D;
 
@@ -362,7 +363,21 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         prevSetRemainCoolTime = -1;
     }
 
-    public void Active(bool on) => Object.SetActive(on);
+    /// <summary>
+    /// Shows or hides the button. A hidden button leaves the tutorial's registry and a shown one takes its place
+    /// there again, so a guide always points at the button the player can see (the two pads mark the same kinds).
+    /// </summary>
+    public void Active(bool on)
+    {
+        var marker = Object.GetComponent<TutorialObjectMarker>();
+        if (!on) _RemoveChainAlarm();
+        if (marker != null && marker.markerType != TutorialObjectMarkerType.NONE)
+        {
+            TutorialObjectRegistry.Unregister(marker.markerType, marker.identifier, marker);
+            if (on) TutorialObjectRegistry.Register(marker.markerType, marker.identifier, marker);
+        }
+        Object.SetActive(on);
+    }
 
     /// <summary>Shows or hides the button once it is bound to a slot; before that it stays as it is.</summary>
     public void ActiveCheckIsSet(bool on)

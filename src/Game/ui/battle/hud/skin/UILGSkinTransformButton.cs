@@ -68,7 +68,9 @@ public sealed class UILGSkinTransformButton : Component, IClickHandler
         if (skinID != _shownSkinID)
         {
             _shownSkinID = skinID;
-            if (_heroTexture != null && skin != null && skin.heroTextureID != -1 && UIData.GetCharacterTexture(skin.id) is { } path) _heroTexture.TexturePath = path;
+            // a skin without a texture record of its own shows its generated portrait; no skin shows none rather
+            // than the last hero's
+            if (_heroTexture != null) _heroTexture.TexturePath = skin != null ? UIData.GetCharacterTexture(skin.id) : null;
         }
         RefreshIcon();
     }

@@ -113,7 +113,28 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
         _speechText.Overflow = LabelOverflow.ShrinkContent;
         _speechText.SetDimensions(240, 52);
         label.Placement.LocalPosition = BUBBLE_OFFSET;
+        // the pointers: down-left to the speaker's head, up to a waiting hero's tag button
+        var markers = Atlas.Get("worldhud");
+        SceneObject Pointer(string name, string sprite, Vector3 at)
+        {
+            var o = new SceneObject(name);
+            o.Placement.SetParent(root.Placement, false);
+            var s = o.AddComponent<Sprite>();
+            s.Atlas = markers;
+            s.SpriteName = sprite;
+            s.Color = new Color(245, 247, 255, 235);
+            s.Depth = 40;
+            s.SetDimensions(22, 16);
+            o.Placement.LocalPosition = at;
+            o.SetActive(false);
+            return o;
+        }
+        _playerArrow ??= Pointer("PlayerArrow", "marker_arrow_down", PLAYER_ARROW_POSITION);
+        _tagArrow ??= Pointer("TagArrow", "marker_arrow_up", TAG_ARROW_POSITION);
     }
+
+    /// <summary>The pointers' places on the balloon: under its left end toward the head it stands above, over it toward a tag button.</summary>
+    public static readonly Vector3 PLAYER_ARROW_POSITION = new(75f, 50f, 0f), TAG_ARROW_POSITION = new(85f, 130f, 0f);
 
     public void Show(int speechStringID, int bubblePositionType, int bubbleType, float speechTime, Character? target, int heroID)
     {

@@ -138,7 +138,8 @@ public sealed class UILGLayoutSupporter : UILayoutAbstract
             }
             var d = _supportList[i];
             HeroSkinRecord.Info? skin;
-            if (d.userCharacter != null) skin = data.heroSkinRecord?.FindSkinInfo(d.userCharacter.showSkinID);
+            // an owned hero shows a skin it holds; one it has lost shows nothing rather than a skin it cannot wear
+            if (d.userCharacter != null) skin = d.userCharacter.FindCharacterSkin(d.userCharacter.showSkinID)?.skinRecordInfo;
             else skin = d.skinID == -1 ? null : data.heroSkinRecord?.FindSkinInfo(d.skinID);
             var hero = skin != null ? data.heroRecord?.FindHeroRecordFromSkinID(skin.id) : null;
             if (skin == null || hero == null)

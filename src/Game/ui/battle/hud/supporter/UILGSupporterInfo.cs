@@ -20,6 +20,8 @@ public sealed class UILGSupporterInfo : UIViewBase
     public Label? characterLevelLabel;
     public Widget?[] tierColorChangeWidget = Array.Empty<Widget?>();
     public Label? coolTimeLabel;
+    /// <summary>The card's drawing layers, bottom up: its frame, the portrait, and the level, class, cover and captions over it.</summary>
+    public Panel? basePanel, characterPanel, infoPanel;
     public Label? uiSupportTypeText;
     public Widget? widget;
     public Sprite? statusEffectLockSprite;
@@ -32,6 +34,14 @@ public sealed class UILGSupporterInfo : UIViewBase
 
     public override int GetHeight() => widget?.Height ?? 0;
     public override int GetWidth() => widget?.Width ?? 0;
+
+    /// <summary>Puts the card's three layers at <paramref name="depth"/> and the two steps above it, keeping their order.</summary>
+    public void SetDepth(int depth)
+    {
+        if (basePanel != null) basePanel.Depth = depth;
+        if (characterPanel != null) characterPanel.Depth = depth + 1;
+        if (infoPanel != null) infoPanel.Depth = depth + 2;
+    }
 
     public void SetCoolTimeSprite(bool active)
     {

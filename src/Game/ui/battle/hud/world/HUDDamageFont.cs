@@ -203,7 +203,8 @@ public sealed class HUDDamageFont : Component
         resultDepth = depth + n;
     }
 
-    protected override void OnUpdate() => Step(Time.Delta);
+    // smoothed, so a number keeps an even pace when a frame comes late
+    protected override void OnUpdate() => Step(Time.SmoothDelta);
 
     /// <summary>One frame of the number's life on game time.</summary>
     public void Step(float dt)

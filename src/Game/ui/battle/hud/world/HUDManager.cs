@@ -6,6 +6,9 @@ using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.App.Dev;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Contracts;
 
 namespace Game.UI.Battle.Hud.World;
 
@@ -86,12 +89,9 @@ public sealed class HUDManager
                 var q = _hudcPrefabs.InstantiateDamageFontPool((HUDDamageFontType)t, DAMAGE_FONT_POOL_SIZE_MAX);
                 if (q != null) _damageFontQueueDic[(HUDDamageFontType)t] = q;
             }
+            // markers and point-item effects are made when a battle first needs one, and stay pooled after
             for (int i = 0; i < AVATAR_INFO_POOL_SIZE_MAX; i++)
                 if (_hudcPrefabs.InstantiateAvatarInfo() is { } bar) _avatarInfoQueue.Enqueue(bar);
-            for (int i = 0; i < OUT_SCREEN_AVATAR_INFO_POOL_SIZE_MAX; i++)
-                if (_hudcPrefabs.InstantiateOutScreenAvatarInfo() is { } marker) _outScreenAvatarInfoQueue.Enqueue(marker);
-            for (int i = 0; i < DROP_ITEM_INFO_POOL_SIZE_MAX; i++)
-                if (_hudcPrefabs.InstantiateGamePoinItemInfo() is { } item) _pointItemInfoQueue.Enqueue(item);
         }
         damageFontRecentTopDepth = 0;
     }
@@ -210,9 +210,13 @@ public sealed class HUDManager
         if (!_avatarInfoQueue.Contains(bar)) _avatarInfoQueue.Enqueue(bar);
     }
 
-    /// <summary>A marker for an avatar off the screen; the pool grows past its first twenty when a battle needs more.</summary>
-    public HUDOutScreenAvatarInfo? GetOutScreenAvatarInfo()
+    /// <summary>
+    /// A marker for an avatar off the screen, when the mode wants one for it (none without a level logic); the pool
+    /// grows as a battle needs more.
+    /// </summary>
+    public HUDOutScreenAvatarInfo? GetOutScreenAvatarInfo(AvatarAbstract? avatar, AvatarType avatarType, AvatarGroupType avatarGroup, AvatarUnitType unitType)
     {
+        if (LevelManager.instance.levelLogic is not { } rule || !rule.IsNeedOutScreenAvatarInfo(avatar, avatarType, avatarGroup, unitType)) return null;
         HUDOutScreenAvatarInfo? marker = null;
         while (marker == null && _outScreenAvatarInfoQueue.Count > 0) { marker = _outScreenAvatarInfoQueue.Dequeue(); if (!marker.IsAlive()) marker = null; }
         if (marker == null && _hudcPrefabs.IsAlive()) marker = _hudcPrefabs!.InstantiateOutScreenAvatarInfo();
