@@ -50,7 +50,4 @@ public interface IOnline
 
     /// <summary>Closes the connection to the online service.</summary>
     void DisConnect();
-
-    /// <summary>The connection's last ping in ticks; 0 without a connection.</summary>
-    int PingTicks();
 }
