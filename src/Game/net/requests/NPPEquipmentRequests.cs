@@ -38,6 +38,8 @@ internal static class EquipmentRequestFlow
 
 public static class NPPEquipmentCommonDissolutionCommon
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const string URL = "EquipmentCommon/DissolutionCommon";
     public const int REWARD_POPUP_TITLE_STRING_ID = 9204097;
 
@@ -104,7 +106,7 @@ public static class NPPEquipmentCommonDissolutionCommon
         if (refineGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE, (int)refineGain, 0, (LevelReward.ItemReward?)null));
         if (exchangeGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain, 0, (LevelReward.ItemReward?)null));
         // the refine stones and exchange points the break brought, under the break's own title
-        if (reward.itemRewards.Count > 0) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID), null);
+        if (reward.itemRewards.Count > 0) _rewardPopups.OpenRewardPopup(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID), null);
         // the item quests count an item of a kind, never a bare amount
         var progress = EquipmentRequestFlow.quests;
         if (refineGain > 0)

@@ -17,6 +17,7 @@ namespace Game.Features.SideModes.TeamTraining;
 public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTarget
 {
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
 
     public enum UIState { SELECT_TEAM_EFFECT = 0, ENTER_TEAM_TRAINING = 1 }
 
@@ -172,7 +173,7 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
         }
         OpenUI(UIState.SELECT_TEAM_EFFECT);
         // the supporter screen drops its choice (its row and the player's supporter) when it was ever opened
-        ContractRegistry.Get<IFriends>().ResetCompanion();
+        _friends.ResetCompanion();
     }
 
     public static void CloseAndOpenMissionContents()
