@@ -346,13 +346,16 @@ public sealed class TypedAssetLookupTests : IDisposable
             var pool = ObjectPoolManager.GetPool<ResourceRef>()!;
             int warmed = pool.warmedUpSize, stored = pool.storedCount;
 
-            ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(TemplatePath, ResourceManagementType.INSTANTLY);
+            // a manager of its own: the shared one carries what earlier tests left in its bundle table and cache
+            var rm = new ResourceManager();
+            Assert.NotNull(rm.FindAsset<Engine.Content.ObjectTemplate>(TemplatePath, ResourceManagementType.INSTANTLY));
+            Assert.True(rm.IsCachedResource(TemplatePath));
             Assert.Equal(stored - 1, pool.storedCount);
             Assert.Same(pool, ObjectPoolManager.GetPool<ResourceRef>());
 
-            ResourceManager.instance.UnloadAssets(ResourceManagementType.INSTANTLY, false, null);
+            rm.UnloadAssets(ResourceManagementType.INSTANTLY, false, null);
             Assert.Equal((warmed, stored), (pool.warmedUpSize, pool.storedCount));
-            Assert.False(ResourceManager.instance.IsCachedResource(TemplatePath));
+            Assert.False(rm.IsCachedResource(TemplatePath));
         }
         finally
         {

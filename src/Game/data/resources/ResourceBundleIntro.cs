@@ -124,16 +124,23 @@ public sealed class ResourceBundleIntroManifest
 
     /// <summary>A scene path drawn by weight: a scene is taken when its weight is at least what is left of the draw.</summary>
     public string PickRandomScene()
+        => _sceneInfos == null || _sceneInfos.Length == 0 ? string.Empty : PickByRate(_sceneInfos, static s => s.playRate, static s => s.scenePath, random);
+
+    /// <summary>
+    /// The weighted draw of the intro lists: r is drawn from 0 up to the total weight, and the entries are walked in
+    /// order, each taken when its weight is at least what is left of r (so the first entry also wins r equal to its
+    /// weight, and weights of 0 still give the first entry). "" when nothing is taken; missing entries are passed over.
+    /// </summary>
+    public static string PickByRate<T>(IReadOnlyList<T?> entries, Func<T, int> rate, Func<T, string> path, LocalRandom source) where T : class
     {
-        if (_sceneInfos == null || _sceneInfos.Length == 0) return string.Empty;
         int total = 0;
-        foreach (var s in _sceneInfos) total += s?.playRate ?? 0;
-        int r = total > 0 ? random.Range(0, total) : 0;
-        foreach (var s in _sceneInfos)
+        foreach (var e in entries) total += e == null ? 0 : rate(e);
+        int r = total > 0 ? source.Range(0, total) : 0;
+        foreach (var e in entries)
         {
-            if (s == null) continue;
-            if (s.playRate >= r) return s.scenePath;
-            r -= s.playRate;
+            if (e == null) continue;
+            if (rate(e) >= r) return path(e);
+            r -= rate(e);
         }
         return string.Empty;
     }

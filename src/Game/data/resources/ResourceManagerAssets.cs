@@ -304,10 +304,18 @@ public sealed partial class ResourceManager
         _ => null,
     };
 
-    private ResourceRef TakeRef() => _refPool.Count > 0 ? _refPool.Pop() : new ResourceRef();
+    // The entries come from the pool the application warms at start-up; lookups made before it exists (the first
+    // scenes, tools and tests without the application) reuse entries of their own instead.
+    private ResourceRef TakeRef()
+        => ObjectPoolManager.GetPool<ResourceRef>()?.Claim() ?? (_refPool.Count > 0 ? _refPool.Pop() : new ResourceRef());
 
     private void ReturnRef(ResourceRef r)
     {
+        if (ObjectPoolManager.GetPool<ResourceRef>() is { } pool)
+        {
+            pool.Restore(r);
+            return;
+        }
         r.OnEnterPool();
         _refPool.Push(r);
     }

@@ -40,21 +40,6 @@ public sealed class LoginIntroEvent : Component, IIntroScenePicker
 
     /// <summary>A scene path drawn by weight; "" when nothing can be picked.</summary>
     public string PickRandomScenePath()
-    {
-        if (_introEventDatas == null) return string.Empty;
-        int total = 0;
-        foreach (var e in _introEventDatas) total += e?._playRate ?? 0;
-        int r = total > 0 ? random.Range(0, total) : 0;
-        foreach (var e in _introEventDatas)
-        {
-            if (e == null) continue;
-            if (r > e._playRate)
-            {
-                r -= e._playRate;
-                continue;
-            }
-            return e._introEventScene;
-        }
-        return string.Empty;
-    }
+        => _introEventDatas == null ? string.Empty
+            : ResourceBundleIntroManifest.PickByRate(_introEventDatas, static e => e._playRate, static e => e._introEventScene, random);
 }

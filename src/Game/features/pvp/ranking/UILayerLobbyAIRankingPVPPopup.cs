@@ -202,16 +202,13 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
     /// <summary>The deck's ticket to a hero screen and back: show the card list, and whether to take a fresh snapshot.</summary>
     public static int[] CreateIntParameter(bool resetTempPartyData) => new[] { 1, resetTempPartyData ? 1 : 0 };
 
-    /// <summary>The one exit: unsaved deck edits are put back, the defense party leaves its client-only mode, the hero list goes, the layer closes.</summary>
+    /// <summary>The one exit: unsaved deck edits are put back, the defense party leaves its client-only mode, the layer closes.</summary>
     public void ForceClose()
     {
         var model = UserManager.Instance.localUser?.aiRankingPVP;
         model?.SetResetTempData(true);
         model?.TempDataToDefenseParty();
         model?.GetDefenseParty()?.SetRequestBlock(false);
-        // the deck's hero list must not stay out, or answer taps, once its popup is gone
-        SeamCheck.Required(LobbyHeroList.resetCallbacks)();
-        SeamCheck.Required(LobbyHeroList.hide)();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP, false);
     }
 
