@@ -370,8 +370,8 @@ public sealed class ZephraNetworkProfileManager : Singleton<ZephraNetworkProfile
 
     public void IncreaseMonsterCount() => totalMonsterCount++;
 
-    /// <summary>The sync data sent for heroes wearing a skin, or none before the first.</summary>
-    public ProtocolSizeData? FindHeroSkinSendSizeData(int skinRecordID_) => _heroSkinSendSizeDataDic.TryGetValue(skinRecordID_, out var data) ? data : null;
+    /// <summary>The sent-size record of a hero skin's avatar records; none before the skin's first record.</summary>
+    internal ProtocolSizeData? FindHeroSkinSendSize(int skinRecordID_) => _heroSkinSendSizeDataDic.TryGetValue(skinRecordID_, out var data) ? data : null;
 
     public void AddHeroSkinSendSize(int skinRecordID_, double time_, uint size_)
     {

@@ -537,9 +537,9 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         bool hasPilot = false;
         _WritePilot(writer, syncMask, ref hasPilot);
         if (!hasPilot) LogManager.LogError("AvatarUnitAbstract::_OnWriteToZephraServer pilot is null");
-        // the traffic profile counts what a hero's sync data costs, skin by skin
-        if (formula?.currentStatus?.heroSkinInfo is { } skin)
-            Game.Realtime.ZephraNetworkProfileManager.instance.AddHeroSkinSendSize(skin.id, Time.RealSinceStartup, (uint)writer.BaseStream.Length);
+        // the channel's profile keeps how much each hero skin's records weigh
+        if (currentCharacter?.status is { } status)
+            ZephraNetworkProfileManager.instance.AddHeroSkinSendSize(status.skinID, Time.RealSinceStartup, (uint)writer.BaseStream.Length);
     }
 
     protected override bool _OnReadFromZephraServer(BinaryReader reader, AvatarZephraSyncFlags syncMask)
