@@ -23,6 +23,13 @@ public static class ModeBackgrounds
 
     public static string PathOf(string name) => $"{Folder}/Area{name}.png";
 
+    /// <summary>The story card's two pictures, by camp: the hero camp in the party blue, the villain camp in red.</summary>
+    public static readonly (string path, byte r, byte g, byte b, float glow)[] StoryPictures =
+    {
+        ("Assets/GameResources/Textures/StoryMissionHero.png", 0x4F, 0x8C, 0xFF, 0.35f),
+        ("Assets/GameResources/Textures/StoryMissionVillain.png", 0xFF, 0x5A, 0x5F, 0.65f),
+    };
+
     /// <summary>The co-op area choice's random entry: the co-op sky under a second, violet light.</summary>
     public const string RandomAreaPath = "Assets/GameResources/Textures/IfscenarioRandomBg.png";
 
@@ -34,6 +41,13 @@ public static class ModeBackgrounds
             var file = Path.Combine(content, PathOf(mode.name));
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, Picture(mode.r, mode.g, mode.b, mode.glow).Encode());
+            written.Add(file);
+        }
+        // the mission hub's story card: the hero camp's sky and the villain camp's
+        foreach (var (path, r, g, b, glow) in StoryPictures)
+        {
+            var file = Path.Combine(content, path);
+            File.WriteAllBytes(file, Picture(r, g, b, glow).Encode());
             written.Add(file);
         }
         var random = Path.Combine(content, RandomAreaPath);

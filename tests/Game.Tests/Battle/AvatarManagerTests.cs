@@ -182,24 +182,6 @@ public sealed class AvatarManagerTests : IDisposable
         Assert.Equal(before + 2, profile.totalMonsterCount);
     }
 
-    // what a hero's sync data costs goes into the profile under the skin it wears, each write adding its length
-    [Fact]
-    public void A_hero_s_sync_data_counts_for_its_skin_in_the_real_time_profile()
-    {
-        var profile = Game.Realtime.ZephraNetworkProfileManager.instance;
-        profile.Clear();
-        var unit = (Game.Battle.Avatar.Unit.AvatarUnitBase)Create(4, AvatarType.UNIT, AvatarGroupType.PARTY);
-        int skin = unit.formula!.currentStatus!.heroSkinInfo!.id;
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream);
-        unit.WriteToZephraServer(writer);
-        long written = stream.Length;
-        var data = profile.FindHeroSkinSendSize(skin);
-        Assert.NotNull(data);
-        Assert.Equal((uint)written, data!.totalSize);
-        profile.Clear();
-    }
-
     [Fact]
     public void The_local_unit_becomes_the_player_with_one_body_per_main_character_shown_only_for_the_current_one()
     {

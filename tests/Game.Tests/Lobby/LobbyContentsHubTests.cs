@@ -466,6 +466,21 @@ public sealed class LobbyContentsHubTests : IDisposable
         return ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).missionContentsLayout!;
     }
 
+    // every card shows a picture: the story card its camp's, the side modes their stage skies, none a bare tint
+    [Fact]
+    public void Every_mission_card_shows_a_picture()
+    {
+        ReachLobby();
+        var hub = OpenMission();
+        foreach (var card in hub.contentView)
+        {
+            if (card == null) continue;
+            bool picture = card.rewardTexture is { } t && t.Object.ActiveSelf && !string.IsNullOrEmpty(t.TexturePath)
+                || card.modePicture is { } m && m.Object.ActiveSelf && !string.IsNullOrEmpty(m.TexturePath);
+            Assert.True(picture, card.missionContentType + " shows no picture");
+        }
+    }
+
     // the day's defence battle (mission kind, playable, expected reward) -> the card's reward icon and picture
     public static TheoryData<(int, bool, bool)?, string, string> DefenseRewards => new()
     {

@@ -285,6 +285,7 @@ public sealed class UIMissionContentView : Component
         var sprite = dim ? lockSpriteColor : unlockColor;
         if (pictureSprite != null) pictureSprite.Color = _pictureColor * sprite;
         if (rewardTexture != null) rewardTexture.Color = sprite;
+        if (modePicture != null) modePicture.Color = sprite;
         if (rewardSprite != null) rewardSprite.Color = sprite;
         if (titleLabel != null) titleLabel.Color = _titleColor * (dim ? lockLabelColor : unlockColor);
     }
@@ -350,6 +351,8 @@ public sealed class UIMissionContentView : Component
     public Sprite? rewardSprite;
     public Sprite? pictureSprite;
     public TextureWidget? rewardTexture;
+    /// <summary>The mode's own picture under the reward icon, for the cards whose picture no reward texture gives.</summary>
+    public TextureWidget? modePicture;
     private int _rewardSpriteIndex;
     public int rewardSpriteIndex => _rewardSpriteIndex;
     private MapBaseInfo.MissionMainRewardInfo? _rewardInfo;
@@ -510,6 +513,15 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             UILayerLobbyMissionContents.MissionContentType.VISION_QUEST => "9A5AA8FF",
             _ => "5A6488FF",
         }), SpriteType.Simple);
+        // the modes whose card takes no reward texture show their own stage picture over the tinted back
+        if (ModePicturePath(type) is { } modePath)
+        {
+            view.modePicture = LobbyWidgets.Node(bp, "ModePicture", 0, 60).AddComponent<TextureWidget>();
+            view.modePicture.Depth = 4;
+            view.modePicture.SetDimensions(CARD_WIDTH - 20, 220);
+            view.modePicture.TexturePath = modePath;
+            view.pictureSprite.Depth = 3;
+        }
         view.rewardTexture = LobbyWidgets.Node(bp, "RewardPicture", 0, 60).AddComponent<TextureWidget>();
         view.rewardTexture.Depth = 4;
         view.rewardTexture.SetDimensions(CARD_WIDTH - 20, 220);
@@ -687,6 +699,27 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     private static readonly Dictionary<int, string?> _texturePaths = new();
 
     /// <summary>A reward picture's path, looked up once; null when the content lacks it.</summary>
+    /// <summary>
+    /// The stage picture of a mode's card: the side modes' area skies; none for the story and the defense battle,
+    /// whose pictures come with their rewards.
+    /// </summary>
+    public static string? ModePicturePath(UILayerLobbyMissionContents.MissionContentType type)
+    {
+        string? name = type switch
+        {
+            UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO => "Cooperation",
+            UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE => "WaveBattle",
+            UILayerLobbyMissionContents.MissionContentType.TEAM_TRAINNING => "TeamTraining",
+            UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT => "SimulationCombat",
+            UILayerLobbyMissionContents.MissionContentType.VISION_QUEST => "VisionQuest",
+            UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON => "DailyDungeon",
+            _ => null,
+        };
+        if (name == null) return null;
+        var path = "Assets/GameResources/Textures/Modes/Area" + name + ".png";
+        return Engine.Assets.AssetStore.Default.Exists(path) ? path : null;
+    }
+
     internal static string? _TexturePath(int resourceID)
     {
         if (_texturePaths.TryGetValue(resourceID, out var known)) return known;
