@@ -49,13 +49,23 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
             slot.invitingObj = inviting.Object;
             slot.matchingObj = LobbyWidgets.Sprite(place.Placement, "Matching", "disc", -110, 0, 24, 24, 7, LobbyWidgets.Cyan).Object;
             slot.waitingObj = LobbyWidgets.Sprite(place.Placement, "Waiting", "disc", -110, 0, 24, 24, 7, LobbyWidgets.Gold).Object;
-            slot.manTexture = LobbyWidgets.Sprite(place.Placement, "Man", "disc", 0, 80, 56, 56, 4, Color.FromHex("FFFFFF40")).Object;
+            slot.manTexture = _EmptyFigure(place.Placement);
             slot.SetDelegate(_HandleOnInvitingCancel);
             var card = _BuildCard(place.Placement);
             card.SetDelegate(_HandleOnTeamChange, _HandleOnUserKick, _HandleOnUserDetail);
             card.Object.SetActive(false);
             userInfoViewList.Add(card);
         }
+    }
+
+    /// <summary>The faint figure that stands on a place nobody holds: a head over rounded shoulders.</summary>
+    private static SceneObject _EmptyFigure(Placement place_)
+    {
+        var figure = LobbyWidgets.Node(place_, "Man", 0, 80);
+        var faint = Color.FromHex("FFFFFF40");
+        LobbyWidgets.Sprite(figure.Placement, "Shoulders", "disc", 0, -22, 64, 40, 4, faint, SpriteType.Simple);
+        LobbyWidgets.Sprite(figure.Placement, "Head", "disc", 0, 14, 34, 34, 4, faint, SpriteType.Simple);
+        return figure;
     }
 
     /// <summary>One place's card: nickname and class over the level and overall, the buttons below the place.</summary>
