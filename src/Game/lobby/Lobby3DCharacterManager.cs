@@ -330,7 +330,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     }
 
     /// <summary>The lobby scene's base view while it stands; none before its scene loads and after it goes.</summary>
-    public Lobby3DBase? lobby3dBase => _lobby3dBaseController is { IsDestroyed: false } b ? b : null;
+    public Lobby3DBase? lobby3dBaseController => _lobby3dBaseController is { IsDestroyed: false } b ? b : null;
 
     public void Unregister(ILobby3DStage stage_)
     {

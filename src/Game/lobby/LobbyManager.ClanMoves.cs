@@ -27,10 +27,10 @@ public sealed partial class LobbyManager
     {
         isLoginEnterClan = true;
         UILayerWaiting.Show();
-        _clan.RequestClannerLogin(_HandleOnSuccessApplicationLogin, _HandleOnFailClanEntry);
+        _clan.RequestClannerLogin(_HandleOnSuccessClanLoginMoveApplication, _HandleOnFailClanEntry);
     }
 
-    private void _HandleOnSuccessApplicationLogin()
+    private void _HandleOnSuccessClanLoginMoveApplication()
     {
         UILayerWaiting.Hide();
         if (!_clan.isMember)

@@ -14,7 +14,7 @@ internal sealed class LobbyStageAnswers : ILobbyStage
     private static Lobby3DCharacterManager _stage => Lobby3DCharacterManager.instance;
 
     // whichever base site stands in the lobby's stages now
-    private static Stage.Lobby3DBase? _site => _stage.lobby3dBase;
+    private static Stage.Lobby3DBase? _site => _stage.lobby3dBaseController;
 
     public void ShowSkinOnStage(int skinID, bool changeBackground)
     {

@@ -65,15 +65,19 @@ public sealed partial class NoticeManager
     private void _ClanMove()
     {
         _Home();
-        _lobby.ClanMove();
+        _ActivateClanUI();
     }
 
     // only a player who has a clan sees its applications: the lobby opens the clan for a member after its one login
     private void _ClanApplicationMove()
     {
         _Home();
-        _lobby.ClanApplicationMove();
+        _ActivateClanApplicationUI();
     }
+
+    private static void _ActivateClanUI() => _lobby.ClanMove();
+
+    private static void _ActivateClanApplicationUI() => _lobby.ClanApplicationMove();
 
     private void _MoveFriend(NoticeUIData data)
     {

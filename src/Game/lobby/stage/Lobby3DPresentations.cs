@@ -127,7 +127,7 @@ public static class Lobby3DPresentations
     public static IEnumerator Base()
     {
         var mgr = Lobby3DCharacterManager.instance;
-        var site = mgr.lobby3dBase;
+        var site = mgr.lobby3dBaseController;
         if (site == null) { EngineLog.Warning("Lobby3DBase: no base site in this scene"); yield break; }
         var bases = Features.Base.Model.BaseManagement.instance;
         int n = 0;

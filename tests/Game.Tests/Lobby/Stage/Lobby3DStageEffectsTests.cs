@@ -81,11 +81,11 @@ public sealed class Lobby3DStageEffectsTests : IDisposable
     {
         var manager = Game.Lobby.Lobby3DCharacterManager.instance;
         var site = new SceneObject("Base").AddComponent<Lobby3DBase>();
-        Assert.Same(site, manager.lobby3dBase);
+        Assert.Same(site, manager.lobby3dBaseController);
         Assert.Contains(site, manager.stages);
         SceneObject.Destroy(site.Object);
         _f.Seconds(0.1f);
-        Assert.Null(manager.lobby3dBase);
+        Assert.Null(manager.lobby3dBaseController);
         Assert.DoesNotContain(site, manager.stages);
     }
 
