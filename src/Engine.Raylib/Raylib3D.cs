@@ -276,6 +276,9 @@ public static class Raylib3D
         }
     }
 
+    /// <summary>The graphics card's copy of a camera's picture, once the camera has drawn into it.</summary>
+    internal static bool TryGetTarget(int id, out RenderTexture2D target) => Targets.TryGetValue(id, out target);
+
     // the command's rectangle is where the picture goes: an interface widget's cached command keeps it current
     private static void Blit(RenderTextureBlit b, RectF destination)
     {

@@ -84,6 +84,24 @@ public enum ScreenFilterKind
     ColorMatrix,
     /// <summary>The frame is blurred <see cref="ScreenFilterPass.Iterations"/> times, <see cref="ScreenFilterPass.BlurSize"/> texels wide.</summary>
     Blur,
+    /// <summary>
+    /// Pen hatching: lines <see cref="ScreenFilterPass.Steps"/> pixels apart in up to four directions, more of them
+    /// the darker the picture, in the ink of <see cref="ScreenFilterPass.ColorWeight"/>. With
+    /// <see cref="ScreenFilterPass.TwoPass"/> the picture is first flattened into a few tones and the hatching drawn
+    /// over those; without, the hatching goes straight over the picture in one pass.
+    /// </summary>
+    CrossHatch,
+    /// <summary>Daubs of paint (each pixel takes the calmest corner around it, <see cref="ScreenFilterPass.Value"/> pixels wide) in banded cell-shaded tones.</summary>
+    OilPaint,
+    /// <summary>A film look: each channel in <see cref="ScreenFilterPass.Value"/> levels, with grain of strength <see cref="ScreenFilterPass.Value2"/>.</summary>
+    FilmGrain,
+    /// <summary>
+    /// The frame is bent where the picture <see cref="ScreenFilterPass.Source"/> (drawn by a second camera) is bright:
+    /// a ripple of at most <see cref="ScreenFilterPass.Strength"/> of the frame, moving with <see cref="ScreenFilterPass.Phase"/>.
+    /// </summary>
+    Distortion,
+    /// <summary>The picture's alpha is made whole over the camera's rectangle; its colours stay.</summary>
+    OpaqueAlpha,
 }
 
 /// <summary>
@@ -104,6 +122,109 @@ public sealed class ScreenFilterPass
     public int Downsample { get; set; }
     /// <summary>Row-vector colour matrix (r, g, b, 1) · M of <see cref="ScreenFilterKind.ColorMatrix"/>.</summary>
     public System.Numerics.Matrix4x4 ColorMatrix { get; set; } = System.Numerics.Matrix4x4.Identity;
+
+    /// <summary>Spacing of the hatch lines in pixels (<see cref="ScreenFilterKind.CrossHatch"/>).</summary>
+    public float Steps { get; set; } = 6f;
+    /// <summary>The hatching's ink (x, y, z) and how far the paper between the lines goes to white (w).</summary>
+    public System.Numerics.Vector4 ColorWeight { get; set; } = new(0.1f, 0.1f, 0.1f, 0f);
+    /// <summary>Flatten the picture into tones first, then hatch over them (two passes); otherwise hatch the picture itself.</summary>
+    public bool TwoPass { get; set; } = true;
+    /// <summary>The filter's own first and second values (<see cref="ScreenFilterKind.OilPaint"/>, <see cref="ScreenFilterKind.FilmGrain"/>).</summary>
+    public float Value { get; set; }
+    public float Value2 { get; set; }
+    /// <summary>The second camera's picture a <see cref="ScreenFilterKind.Distortion"/> step bends the frame by.</summary>
+    public World3D.RenderTexture? Source { get; set; }
+    /// <summary>The largest shift of a <see cref="ScreenFilterKind.Distortion"/> step, as a share of the frame.</summary>
+    public float Strength { get; set; } = 0.012f;
+    /// <summary>Where the ripple of a distortion, or the grain of the film look, stands (it moves with the game's time).</summary>
+    public float Phase { get; set; }
+    /// <summary>The picture a step works on when its camera draws into a texture; none for the screen.</summary>
+    public World3D.RenderTexture? Target { get; set; }
+
+    /// <summary>Tones the two-pass hatching flattens the picture into.</summary>
+    public const int HATCH_TONES = 4;
+    /// <summary>Bands of the oil paint's cell shading.</summary>
+    public const int OIL_BANDS = 5;
+    /// <summary>Ripples across the frame of a distortion.</summary>
+    public const float RIPPLE_FREQUENCY = 40f;
+
+    private static float Luma(System.Numerics.Vector3 c) => 0.299f * c.X + 0.587f * c.Y + 0.114f * c.Z;
+
+    /// <summary>Whether a pixel (x right, y up, pixel centres at .5) lies on one of the hatch lines drawn for a tone.</summary>
+    public static bool OnHatch(float luma, float x, float y, float spacing)
+    {
+        float s = MathF.Max(2f, spacing);
+        static bool Line(float k, float s) => ((k % s) + s) % s < 1f;
+        int px = (int)MathF.Floor(x), py = (int)MathF.Floor(y);
+        return (luma < 0.85f && Line(px + py, s))
+            || (luma < 0.65f && Line(px - py, s))
+            || (luma < 0.45f && Line(py, s))
+            || (luma < 0.25f && Line(px, s));
+    }
+
+    /// <summary>
+    /// What the step makes of the colour at pixel (<paramref name="x"/>, <paramref name="y"/>) of the frame (x from the
+    /// left, y from the bottom): the hatching and the film grain depend on where the pixel is; other kinds as
+    /// <see cref="Apply(System.Numerics.Vector3)"/>. The window renderer's shaders do the same per pixel.
+    /// </summary>
+    public System.Numerics.Vector3 ApplyPixel(System.Numerics.Vector3 c, float x, float y)
+    {
+        float b = Math.Clamp(BlendAmount, 0f, 1f);
+        switch (Kind)
+        {
+            case ScreenFilterKind.CrossHatch:
+            {
+                var q = TwoPass ? Tones(c) : c;
+                var ink = new System.Numerics.Vector3(ColorWeight.X, ColorWeight.Y, ColorWeight.Z);
+                var paper = System.Numerics.Vector3.Lerp(q, System.Numerics.Vector3.One, Math.Clamp(ColorWeight.W, 0f, 1f));
+                var to = OnHatch(Luma(q), x, y, Steps) ? ink : paper;
+                return System.Numerics.Vector3.Lerp(c, to, b);
+            }
+            case ScreenFilterKind.FilmGrain:
+            {
+                var to = Posterize(c, Value) + new System.Numerics.Vector3(Grain(x, y, Phase) * 0.08f * Value2);
+                return System.Numerics.Vector3.Lerp(c, System.Numerics.Vector3.Clamp(to, System.Numerics.Vector3.Zero, System.Numerics.Vector3.One), b);
+            }
+            default:
+                return Apply(c);
+        }
+    }
+
+    /// <summary>The first pass of the two-pass hatching: the picture flattened into <see cref="HATCH_TONES"/> tones.</summary>
+    public static System.Numerics.Vector3 Tones(System.Numerics.Vector3 c) => Posterize(c, HATCH_TONES);
+
+    /// <summary>Each channel rounded to one of <paramref name="levels"/> + 1 evenly spaced values (at least one step).</summary>
+    public static System.Numerics.Vector3 Posterize(System.Numerics.Vector3 c, float levels)
+    {
+        float n = MathF.Max(1f, MathF.Round(levels));
+        return new System.Numerics.Vector3(MathF.Floor(c.X * n + 0.5f) / n, MathF.Floor(c.Y * n + 0.5f) / n, MathF.Floor(c.Z * n + 0.5f) / n);
+    }
+
+    /// <summary>The oil paint's cell shading of one (already daubed) colour: its brightness banded into <see cref="OIL_BANDS"/> bands, its hue kept.</summary>
+    public static System.Numerics.Vector3 CellShade(System.Numerics.Vector3 c)
+    {
+        float l = Luma(c);
+        if (l <= 1e-5f) return c;
+        float banded = MathF.Min(1f, (MathF.Floor(l * OIL_BANDS) + 0.5f) / OIL_BANDS);
+        return System.Numerics.Vector3.Clamp(c * (banded / l), System.Numerics.Vector3.Zero, System.Numerics.Vector3.One);
+    }
+
+    /// <summary>The film grain at a pixel, between -0.5 and 0.5, changing with the phase.</summary>
+    public static float Grain(float x, float y, float phase)
+    {
+        float h = MathF.Sin(MathF.Floor(x) * 12.9898f + MathF.Floor(y) * 78.233f + phase * 37.719f) * 43758.5453f;
+        return h - MathF.Floor(h) - 0.5f;
+    }
+
+    /// <summary>
+    /// How far a distortion moves the point (u from the left, v from the bottom, 0 to 1) of the frame, as a share of the
+    /// frame, where the second camera's picture has the brightness <paramref name="intensity"/> (0 to 1).
+    /// </summary>
+    public System.Numerics.Vector2 DistortionShift(float intensity, float u, float v)
+    {
+        float k = Strength * Math.Clamp(intensity, 0f, 1f) * Math.Clamp(BlendAmount, 0f, 1f);
+        return new System.Numerics.Vector2(MathF.Sin(v * RIPPLE_FREQUENCY + Phase), MathF.Cos(u * RIPPLE_FREQUENCY + Phase)) * k;
+    }
 
     /// <summary>
     /// Where a <see cref="ScreenFilterKind.ColorMatrix"/> step works: stretched over the frame, it applies in full
@@ -145,6 +266,13 @@ public sealed class ScreenFilterPass
                 var v = System.Numerics.Vector4.Transform(new System.Numerics.Vector4(c, 1f), ColorMatrix);
                 to = System.Numerics.Vector3.Clamp(new System.Numerics.Vector3(v.X, v.Y, v.Z), System.Numerics.Vector3.Zero, System.Numerics.Vector3.One);
                 break;
+            case ScreenFilterKind.OilPaint:
+                // one pixel's share: the daubing gathers its neighbours, which a single colour has not
+                to = CellShade(c);
+                break;
+            case ScreenFilterKind.FilmGrain:
+                to = Posterize(c, Value);
+                break;
             default:
                 return c;
         }
@@ -154,11 +282,15 @@ public sealed class ScreenFilterPass
 
 public static class ScreenFilters
 {
-    /// <summary>Appends a filter step at a render queue; a pass-through, a zero blend or a blur of no size adds nothing.</summary>
+    /// <summary>
+    /// Appends a filter step at a render queue; a pass-through, a zero blend, a blur of no size or a distortion without
+    /// its picture adds nothing.
+    /// </summary>
     public static void Add(DrawList list, ScreenFilterPass pass, RectF pixelRect, int queue)
     {
         if (pass.Kind == ScreenFilterKind.PassThrough || pass.BlendAmount <= 0f) return;
         if (pass.Kind == ScreenFilterKind.Blur && (pass.BlurSize <= 0f || pass.Iterations <= 0)) return;
+        if (pass.Kind == ScreenFilterKind.Distortion && (pass.Source == null || pass.Strength <= 0f)) return;
         ref var d = ref list.Add(DrawKind.Extension);
         d.Queue = queue;
         d.Rect = pixelRect;

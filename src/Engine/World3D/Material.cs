@@ -60,6 +60,7 @@ public sealed class Material
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> _offsets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private string _shaderName = "Lit";
     private int _queue = -1;
 
@@ -90,7 +91,7 @@ public sealed class Material
     public Color Color { get => GetColor("_Color", Color.White); set => SetColor("_Color", value); }
 
     public bool HasProperty(string name) =>
-        _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
+        _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name) || _vectors.ContainsKey(name);
 
     public void SetFloat(string name, float value) => _floats[name] = value;
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
@@ -100,6 +101,9 @@ public sealed class Material
     public void SetTexture(string name, string? texture) => _textures[name] = texture;
     public string? GetTexture(string name) => _textures.TryGetValue(name, out var v) ? v : null;
     public void SetTextureOffset(string name, Vector2 offset) => _offsets[name] = offset;
+    /// <summary>A four-number property (a screen size, a weight per channel).</summary>
+    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public Vector4 GetVector(string name, Vector4 fallback = default) => _vectors.TryGetValue(name, out var v) ? v : fallback;
     public Vector2 GetTextureOffset(string name) => _offsets.TryGetValue(name, out var v) ? v : Vector2.Zero;
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
@@ -114,6 +118,7 @@ public sealed class Material
         foreach (var kv in _colors) m._colors[kv.Key] = kv.Value;
         foreach (var kv in _textures) m._textures[kv.Key] = kv.Value;
         foreach (var kv in _offsets) m._offsets[kv.Key] = kv.Value;
+        foreach (var kv in _vectors) m._vectors[kv.Key] = kv.Value;
         return m;
     }
 

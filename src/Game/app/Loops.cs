@@ -32,7 +32,7 @@ public static class Loops
 public static class FixedLoops
 {
     private static readonly Func<float> PhysicsStep = static () => Time.FixedStep;
-    private static readonly DoubleCurveFactor DoubleCurve = new();
+    private static readonly CurveFactor DoubleCurve = CurveFactor.CreateCurve(CurveType.DoubleCurve);
 
     public static IEnumerable<float> LinearFactor(float Duration, float multiply = 1f) => TimedLoop.Linear(Duration, multiply, PhysicsStep);
 

@@ -21,6 +21,9 @@ public partial interface IQuestProgress
     /// <summary>Counts a task kind with its value (a shop index, a mode, an amount).</summary>
     void CollectQuest(QuestTaskType taskType, int value);
 
+    /// <summary>Drops what the quests counted and have not reported yet (a battle that was left does not count).</summary>
+    void CancelProgressQuest();
+
     /// <summary>Whether the guide quest of a tutorial type lets its special guide play.</summary>
     bool CanPlayableSpecialGuid(int tutorialType);
 

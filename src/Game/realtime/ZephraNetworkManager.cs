@@ -370,6 +370,9 @@ public sealed class ZephraNetworkProfileManager : Singleton<ZephraNetworkProfile
 
     public void IncreaseMonsterCount() => totalMonsterCount++;
 
+    /// <summary>The sent-size record of a hero skin's avatar records; none before the skin's first record.</summary>
+    internal ProtocolSizeData? FindHeroSkinSendSize(int skinRecordID_) => _heroSkinSendSizeDataDic.TryGetValue(skinRecordID_, out var data) ? data : null;
+
     public void AddHeroSkinSendSize(int skinRecordID_, double time_, uint size_)
     {
         if (!_heroSkinSendSizeDataDic.TryGetValue(skinRecordID_, out var data))

@@ -9,8 +9,20 @@ public class EmitterFrameTests : IDisposable
 {
     private const float Dt = 1f / 60f;
 
-    public EmitterFrameTests() { World.Reset(); World.InputSource = new HeadlessHost().Input; }
-    public void Dispose() => World.Reset();
+    public EmitterFrameTests()
+    {
+        World.Reset();
+        World.InputSource = new HeadlessHost().Input;
+        // drawn, in front of the camera: an emitter's time runs where it is drawn
+        World.Renderer = new RecordingRenderBackend();
+        new SceneObject("cam").AddComponent<Camera>().Placement.Position = new Vector3(0, 0, -10);
+    }
+
+    public void Dispose()
+    {
+        World.Renderer = null;
+        World.Reset();
+    }
 
     /// <summary>Plays its emitter again at a given frame, from its own place in the frame's calls.</summary>
     private sealed class Replayer : Component

@@ -106,11 +106,24 @@ public class ModelTests : IDisposable
     }
 }
 
+/// <summary>Effects in a drawn world, in front of its camera.</summary>
 public class EffectTests : IDisposable
 {
     private const float Dt = 1f / 60f;
-    public EffectTests() { World.Reset(); World.InputSource = new HeadlessHost().Input; }
-    public void Dispose() => World.Reset();
+
+    public EffectTests()
+    {
+        World.Reset();
+        World.InputSource = new HeadlessHost().Input;
+        World.Renderer = new RecordingRenderBackend();
+        new SceneObject("cam").AddComponent<Camera>().Placement.Position = new Vector3(0, 0, -10);
+    }
+
+    public void Dispose()
+    {
+        World.Renderer = null;
+        World.Reset();
+    }
     private static void Run(float s) { for (int i = 0, n = (int)MathF.Round(s / Dt); i < n; i++) World.Frame(Dt); }
 
     [Fact]

@@ -11,6 +11,7 @@ namespace Game.Tests.App;
 internal sealed class AppStoreFixture : IDisposable
 {
     private readonly string _previousRoot;
+    private readonly ApplicationManager? _previousApp = ApplicationManager.existingInstance;
     public string DataRoot { get; }
     public MemoryLogSink Log { get; } = new();
 
@@ -51,6 +52,9 @@ internal sealed class AppStoreFixture : IDisposable
 
     public void Dispose()
     {
+        // loading the stored options changes the render size on the root object, making one where none stood: left
+        // in the world, its start would run the whole start-up (a fresh network channel among it) in the next test
+        if (ApplicationManager.existingInstance is { } app && !ReferenceEquals(app, _previousApp)) SceneObject.DestroyNow(app.Object);
         EngineLog.RemoveSink(Log);
         ResetRegistry.ResetAll();
         KeyValueStore.ResetDefault();

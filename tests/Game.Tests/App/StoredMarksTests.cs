@@ -26,6 +26,7 @@ public sealed class StoredMarksTests : IDisposable
     public void Dispose()
     {
         PlayerPrefsDontShowTodayData.localNow = () => Engine.Time.LocalNow;
+        PlayerPrefsReportData.utcNow = static () => Game.Net.ServerTime.utcNow;
         _env.Dispose();
     }
 

@@ -165,6 +165,17 @@ public sealed class LevelLogicTests : IDisposable
     }
 
     [Fact]
+    public void Returning_to_the_lobby_ends_the_battle_for_the_lobby_without_its_result_entry()
+    {
+        var logic = Prepared();
+        logic.ChangeState(S.IN_GAME, false);
+        logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.RETRY);
+        logic.DeactiveFatigueLayerCallback();
+        Assert.Equal((S.END, LevelLogicAbstract.NextSceneType.LOBBY), (logic.currentStateType, logic.requestNextSceneType));
+        Assert.Equal(new[] { "in game", "end" }, logic.Hooks);
+    }
+
+    [Fact]
     public void Closing_a_pvp_game_loses_it_through_the_result()
     {
         var logic = Prepared(M.PVP);

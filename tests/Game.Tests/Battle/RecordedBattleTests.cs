@@ -1,3 +1,4 @@
+using Engine;
 using Engine.World3D;
 using Game.Battle.Avatar;
 
@@ -5,7 +6,8 @@ namespace Game.Tests.Battle;
 
 /// <summary>
 /// The recorded battles played headless and drawn: drawing poses the units in view, advances their effects'
-/// particles where a camera sees them and leaves the rest unposed, and none of it may change the battle.
+/// particles where a camera sees them and leaves the rest unposed and waiting, and none of it may change the battle;
+/// headless, no effect's particles run at all.
 /// </summary>
 public sealed class RecordedBattleTests
 {
@@ -22,8 +24,8 @@ public sealed class RecordedBattleTests
     {
         using var fixture = new BattleFixture(login: false);
         var setup = RecordedBattle.Recorded[battle];
-        var headless = _Play(setup, drawn: false, out var headlessScore, out _);
-        var drawn = _Play(setup, drawn: true, out var drawnScore, out var drawing);
+        var headless = _Play(setup, drawn: false, out var headlessScore, out _, out var headlessParticles);
+        var drawn = _Play(setup, drawn: true, out var drawnScore, out var drawing, out var drawnParticles);
 
         for (int f = 0; f < setup.Frames; f++)
             Assert.True(headless[f] == drawn[f], $"{setup}: frame {f} differs\n headless: {headless[f]}\n drawn:    {drawn[f]}");
@@ -33,13 +35,21 @@ public sealed class RecordedBattleTests
         // and the drawn run did draw, leaving some units out of the picture with their poses unwritten
         Assert.True(drawing.posedFrames > 0, $"{setup}: no unit was ever drawn");
         Assert.True(drawing.unposedFrames > 0, $"{setup}: every unit was always in view");
+        // headless the effects were there and their particles never ran; drawn, those in view ran and others waited
+        Assert.True(headlessParticles.effectFrames > 0, $"{setup}: no effect was ever played");
+        Assert.Equal(0, headlessParticles.runFrames);
+        Assert.Equal(0, headlessParticles.waitingFrames);
+        Assert.True(drawnParticles.runFrames > 0, $"{setup}: no effect ran in view");
+        Assert.True(drawnParticles.waitingFrames > 0, $"{setup}: no effect waited out of view");
     }
 
-    private static List<string> _Play(RecordedBattle.Setup setup, bool drawn, out (int kills, long damage) score, out (int posedFrames, int unposedFrames) drawing)
+    private static List<string> _Play(RecordedBattle.Setup setup, bool drawn, out (int kills, long damage) score, out (int posedFrames, int unposedFrames) drawing,
+        out (int effectFrames, int runFrames, int waitingFrames) particles)
     {
         var battle = new RecordedBattle();
         var trace = new List<string>(setup.Frames);
         drawing = (0, 0);
+        particles = (0, 0, 0);
         try
         {
             battle.Start(setup, drawn);
@@ -47,6 +57,13 @@ public sealed class RecordedBattleTests
             {
                 battle.Frame();
                 trace.Add(battle.Trace());
+                foreach (var e in SceneObject.FindAll<ParticleEmitter>())
+                {
+                    particles.effectFrames++;
+                    // a waiting emitter's time is read without running it; a run one shows its clock
+                    if (e.HasPendingTime) particles.waitingFrames++;
+                    else if (e.PlaybackTime > 0f || e.ParticleCount > 0) particles.runFrames++;
+                }
                 if (!drawn) continue;
                 foreach (var u in battle.Units)
                 {

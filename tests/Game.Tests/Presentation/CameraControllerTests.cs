@@ -42,6 +42,8 @@ public sealed class CameraControllerTests : IDisposable
 
     public void Dispose()
     {
+        Game.Battle.Avatar.AvatarManager.instance.localPlayerAvatar = null;
+        Game.Battle.Avatar.AvatarManager.instance.UnInitialize();
         GameData.instance.SetCurveValues(null);
         EngineLog.RemoveSink(_log);
         World.Reset();
@@ -225,5 +227,47 @@ public sealed class CameraControllerTests : IDisposable
         _cam.ChangeCamera(CameraSlotType.CAMERA_SLOT_0, 0, true);
         Frames(1);
         Assert.Equal(Vector3.Zero, _cam.targetCameraPosition);
+    }
+
+    // default shot 13 away; one frame from rest with smoothing 0.2 covers 0.0172640 of the way to the fly-out target
+    [Theory]
+    [InlineData("no enemy", 0f, 13f)]
+    [InlineData("enemy within the check distance", 5f, 13f)]
+    [InlineData("half-way through the check range: target 3.5", 8f, 13f + 3.5f * 0.017264f)]
+    [InlineData("past the check range: target 5", 12f, 13f + 5f * 0.017264f)]
+    public void The_camera_flies_out_from_the_nearest_living_enemy(string _, float enemyDistance, float distance)
+    {
+        var avatars = Game.Battle.Avatar.AvatarManager.instance;
+        avatars.UnInitialize();
+        var player = new Game.Tests.Battle.Search.FakeAvatar("player", Game.Contracts.AvatarGroupType.PARTY, Vector3.Zero);
+        avatars.RegisterBattleAvatar(player);
+        avatars.localPlayerAvatar = player;
+        if (enemyDistance > 0) avatars.RegisterBattleAvatar(new Game.Tests.Battle.Search.FakeAvatar("enemy", Game.Contracts.AvatarGroupType.ENEMY, new Vector3(0, 0, enemyDistance)) { uniqueID = 2 });
+        _cam.SetTargetTransform(player.sceneObject.Placement);
+        _cam.ChangeCamera(CameraSlotType.CAMERA_SLOT_0, 0, true);
+        Frames(1);
+        Assert.Equal(distance, _cam.targetCameraDistance, 4);
+    }
+
+    [Fact]
+    public void Without_a_near_enemy_the_fly_out_eases_back_to_nothing()
+    {
+        var avatars = Game.Battle.Avatar.AvatarManager.instance;
+        avatars.UnInitialize();
+        var player = new Game.Tests.Battle.Search.FakeAvatar("player", Game.Contracts.AvatarGroupType.PARTY, Vector3.Zero) { uniqueID = 1 };
+        var enemy = new Game.Tests.Battle.Search.FakeAvatar("enemy", Game.Contracts.AvatarGroupType.ENEMY, new Vector3(0, 0, 12)) { uniqueID = 2 };
+        avatars.RegisterBattleAvatar(player);
+        avatars.RegisterBattleAvatar(enemy);
+        avatars.localPlayerAvatar = player;
+        _cam.SetTargetTransform(player.sceneObject.Placement);
+        _cam.ChangeCamera(CameraSlotType.CAMERA_SLOT_0, 0, true);
+        Frames(600);
+        Assert.True(_cam.targetCameraDistance > 17.99f, $"flown out to {_cam.targetCameraDistance}");
+        enemy.dead = true;
+        Frames(1);
+        float eased = _cam.targetCameraDistance;
+        Assert.InRange(eased, 17.9f, 17.99f);
+        Frames(2000);
+        Assert.Equal(13f, _cam.targetCameraDistance, 3);
     }
 }

@@ -172,10 +172,12 @@ public sealed class CameraFilterTests : IDisposable
         var list = new DrawList();
         curtain.blendAmount = 0.5f;
         curtain.OnRenderImage(list, new RectF(0, 0, 10, 10), 0);
-        hatch.OnRenderImage(list, new RectF(0, 0, 10, 10), 0);
         none.filterShader = null; // a missing shader leaves the picture as it is
         none.OnRenderImage(list, new RectF(0, 0, 10, 10), 0);
-        Assert.Equal(1, list.Count);
+        hatch.OnRenderImage(list, new RectF(0, 0, 10, 10), 0);
+        Assert.Equal(2, list.Count);
+        Assert.Equal(ScreenFilterKind.CrossHatch, Assert.IsType<ScreenFilterPass>(list[1].Payload).Kind);
+        Assert.Equal(new Vector4(Screen.Width, Screen.Height, 0, 0), hatch.material!.GetVector(QXCameraFilter_Base.SCREEN_RESOLUTION));
         var pass = Assert.IsType<ScreenFilterPass>(list[0].Payload);
         Assert.Equal(0.5f, curtain.material!.GetFloat("_BlendAmount"));
         // half way to the near-black veil
@@ -183,5 +185,130 @@ public sealed class CameraFilterTests : IDisposable
         Assert.Equal(0.575f, c.X, 3);
         curtain.Enabled = false;
         Assert.False(curtain.hasMaterial);
+    }
+
+    // a grey of 0.3 is hatched in three directions, one of 0.42 too; flattened into tones 0.42 becomes 0.5, hatched in two
+    public static TheoryData<string, bool, Vector4, int, int, float, Vector3> HatchCases => new()
+    {
+        { "on a diagonal line: the ink", true, new(0.1f, 0.1f, 0.1f, 0f), 3, 3, 0.3f, new(0.1f) },
+        { "between lines, two passes: the flattened tone", true, new(0.1f, 0.1f, 0.1f, 0f), 1, 2, 0.3f, new(0.25f) },
+        { "between lines, one pass: the picture itself", false, new(0.1f, 0.1f, 0.1f, 0f), 1, 2, 0.3f, new(0.3f) },
+        { "the ink is the colour weight", true, new(0.9f, 0.2f, 0.1f, 0f), 3, 3, 0.3f, new(0.9f, 0.2f, 0.1f) },
+        { "its fourth part whitens the paper", true, new(0.1f, 0.1f, 0.1f, 1f), 1, 2, 0.3f, new(1f) },
+        { "one pass hatches a 0.42 across", false, new(0.1f, 0.1f, 0.1f, 0f), 1, 0, 0.42f, new(0.1f) },
+        { "two passes flatten it to 0.5, which is not", true, new(0.1f, 0.1f, 0.1f, 0f), 1, 0, 0.42f, new(0.5f) },
+    };
+
+    [Theory, MemberData(nameof(HatchCases))]
+    public void The_cross_hatch_draws_its_ink_and_flattens_the_picture_first_only_in_two_passes(string _, bool twoPass, Vector4 colorWeight, int x, int y, float grey, Vector3 expected)
+    {
+        var hatch = new SceneObject("Camera").AddComponent<QXCameraFilter_CrossHatch>();
+        hatch.pass = twoPass;
+        hatch.colorWeight = colorWeight;
+        World.Frame(0.02f);
+        bool supported = ImageEffects.Supported;
+        ImageEffects.Supported = true;
+        try
+        {
+            var list = new DrawList();
+            hatch.OnRenderImage(list, new RectF(0, 0, 10, 10), 0);
+            var pass = Assert.IsType<ScreenFilterPass>(list[0].Payload);
+            Assert.Equal((ScreenFilterKind.CrossHatch, 6f, colorWeight, twoPass), (pass.Kind, pass.Steps, pass.ColorWeight, pass.TwoPass));
+            Assert.Equal(colorWeight, hatch.material!.GetVector("_ColorWeight"));
+            var got = pass.ApplyPixel(new Vector3(grey), x + 0.5f, y + 0.5f);
+            Assert.True(Vector3.Distance(expected, got) < 1e-4f, $"expected {expected}, got {got}");
+        }
+        finally { ImageEffects.Supported = supported; }
+    }
+
+    [Fact]
+    public void The_oil_paint_and_the_start_look_describe_their_steps_with_their_values()
+    {
+        var o = new SceneObject("Camera");
+        var oil = o.AddComponent<QXCameraFilter_OilPaint_NewCellShading>();
+        var start = o.AddComponent<QXCameraFilter_Start_PostProcessing>();
+        oil.oilValue = 3f;
+        start.number = 6f;
+        start.random = 0f;
+        World.Frame(0.02f);
+        var list = new DrawList();
+        oil.OnRenderImage(list, new RectF(0, 0, 10, 10), 0);
+        start.OnRenderImage(list, new RectF(0, 0, 10, 10), 0);
+        var paint = Assert.IsType<ScreenFilterPass>(list[0].Payload);
+        var film = Assert.IsType<ScreenFilterPass>(list[1].Payload);
+        Assert.Equal((ScreenFilterKind.OilPaint, 3f), (paint.Kind, paint.Value));
+        Assert.Equal((ScreenFilterKind.FilmGrain, 6f, 0f), (film.Kind, film.Value, film.Value2));
+        Assert.Equal(3f, oil.material!.GetFloat("_Value"));
+        // a grey of 0.3 in six levels is 2/6; the paint bands its brightness into fifths, keeping the hue
+        Assert.Equal(2f / 6f, film.Apply(new Vector3(0.3f)).X, 4);
+        Assert.Equal(0.3f, paint.Apply(new Vector3(0.3f)).X, 4);
+        Assert.Equal(0.5f, paint.Apply(new Vector3(0.45f)).X, 4);
+    }
+
+    [Fact]
+    public void Distortion_bends_the_picture_by_the_second_cameras_picture_only_while_it_is_on()
+    {
+        var (d, second) = Distortion();
+        var main = d.Object.GetComponent<Camera>()!;
+        // the second camera sees the distortion objects alone; the bent one never shows them
+        Assert.Equal(1 << ScreenDistortion.DISTORTION_LAYER, second.GetComponent<Camera>()!.CullingMask);
+        Assert.False(main.Sees(ScreenDistortion.DISTORTION_LAYER));
+        Assert.Same(d.distortionTexture, second.GetComponent<Camera>()!.TargetTexture);
+
+        var list = new DrawList();
+        ImageEffects.Run(d.Object, list, new RectF(0, 0, 10, 10), 0);
+        Assert.Equal(0, list.Count);
+        d.ReferenceAdd();
+        ImageEffects.Run(d.Object, list, new RectF(0, 0, 10, 10), 0);
+        Assert.Equal(1, list.Count);
+        var pass = Assert.IsType<ScreenFilterPass>(list[0].Payload);
+        Assert.Equal(ScreenFilterKind.Distortion, pass.Kind);
+        Assert.Same(d.distortionTexture, pass.Source);
+        d.ReferenceSub();
+        list.Clear();
+        ImageEffects.Run(d.Object, list, new RectF(0, 0, 10, 10), 0);
+        Assert.Equal(0, list.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.3f, 0.6f, 0f, 0f)]
+    [InlineData(1f, 0f, 0f, 0f, 0.012f)]
+    [InlineData(0.5f, 0.25f, 0.5f, 0.0054773f, -0.0050342f)]
+    public void Where_the_second_picture_is_bright_the_frame_ripples(float intensity, float u, float v, float dx, float dy)
+    {
+        var pass = new ScreenFilterPass { Kind = ScreenFilterKind.Distortion, Strength = 0.012f, BlendAmount = 1f };
+        var shift = pass.DistortionShift(intensity, u, v);
+        Assert.Equal(dx, shift.X, 5);
+        Assert.Equal(dy, shift.Y, 5);
+    }
+
+    [Fact]
+    public void A_distortion_object_draws_on_the_layer_only_the_second_camera_sees()
+    {
+        var fx = new SceneObject("Haze");
+        var child = new SceneObject("Part");
+        child.Placement.SetParent(fx.Placement, false);
+        fx.AddComponent<ParticleEmitter>();
+        fx.AddComponent<DistortionComponent>();
+        Assert.Equal(ScreenDistortion.DISTORTION_LAYER, fx.Layer);
+        Assert.Equal(ScreenDistortion.DISTORTION_LAYER, child.Layer);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_de_alpha_step_makes_its_cameras_own_picture_whole(bool intoTexture)
+    {
+        var o = new SceneObject("Picture Camera");
+        var camera = o.AddComponent<Camera>();
+        if (intoTexture) camera.TargetTexture = new RenderTexture(64, 32, "Picture");
+        var de = o.AddComponent<CameraDeAlpha>();
+        var list = new DrawList();
+        ImageEffects.Run(o, list, new RectF(0, 0, 64, 32), 0);
+        Assert.Equal(1, list.Count);
+        var pass = Assert.IsType<ScreenFilterPass>(list[0].Payload);
+        Assert.Equal(ScreenFilterKind.OpaqueAlpha, pass.Kind);
+        Assert.Same(camera.TargetTexture, pass.Target);
+        Assert.Equal(CameraDeAlpha.SHADER_NAME, de.mat!.ShaderName);
     }
 }

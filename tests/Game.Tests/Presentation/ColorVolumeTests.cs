@@ -158,6 +158,25 @@ public sealed class RimLightTests : IDisposable
         p.Resuem();
         Assert.Equal(0.4f, ps.StartDelay, 2);
     }
+
+    [Fact]
+    public void A_start_delay_pause_holds_and_plays_the_systems_below_its_own_too()
+    {
+        var o = new SceneObject("Sparks");
+        var ps = o.AddComponent<ParticleEmitter>();
+        ps.StartDelay = 1f;
+        var below = new SceneObject("Glints");
+        below.Placement.SetParent(o.Placement, false);
+        var child = below.AddComponent<ParticleEmitter>();
+        var p = o.AddComponent<ParticleStartDelayPause>();
+        World.Frame(0.02f);
+        p.Pause();
+        Assert.True(ps.IsPaused);
+        Assert.True(child.IsPaused);
+        p.Resuem();
+        Assert.False(ps.IsPaused);
+        Assert.False(child.IsPaused);
+    }
 }
 
 public sealed class ParticleDecorationTests : IDisposable

@@ -52,6 +52,34 @@ public sealed class DialogueLayoutTests : IDisposable
     private int Cursor => DialogueManager.instance.currentDialogue!.eventCursor;
 
     [Fact]
+    public void A_model_speakers_effects_run_on_real_time_at_the_dialogues_speed()
+    {
+        var model = new DialogueCharacter();
+        var spot = new SceneObject("Spot");
+        model.ChangeModel(20016201, spot.Placement);
+        Assert.NotNull(model.model);
+        var glow = new SceneObject("Glow");
+        glow.Placement.SetParent(model.model!.Placement, false);
+        glow.AddComponent<Engine.World3D.ParticleEmitter>();
+        model.UpdateFX(2f);
+        Assert.Equal(2f, glow.GetComponent<UnscaledTimeParticle>()!.Speed);
+        model.UpdateFX(1f);
+        Assert.Single(glow.GetComponents<UnscaledTimeParticle>());
+        Assert.Equal(1f, glow.GetComponent<UnscaledTimeParticle>()!.Speed);
+        model.Clear();
+    }
+
+    [Theory]
+    [InlineData(Engine.Gui.Pivot.TopLeft, 24f, -16f)]
+    [InlineData(Engine.Gui.Pivot.Center, 0f, 0f)]
+    public void A_line_sits_inside_the_balloons_frame_from_its_pivot_corner(Engine.Gui.Pivot pivot, float x, float y)
+    {
+        Right.balloonBody!.Pivot = pivot;
+        Right.Speak(1);
+        Assert.Equal(new Vector3(x, y, 0), Right.speechLabel!.Placement.LocalPosition);
+    }
+
+    [Fact]
     public void Events_without_time_run_together_up_to_the_first_with_time()
     {
         // both entrances in the first step; the second one's 0.4 s is the wait

@@ -97,5 +97,11 @@ public sealed class QuestBattleEventTests : IDisposable
         Hit(player, ally, 30);
         Hit(player, ally, -20);
         Assert.Equal((1, 20), (Heard(T.RECOVERY_AMOUNT), progress.GetReportedAmount(T.RECOVERY_AMOUNT)));
+        // the potion's heal and a kill's reward heal outside any hit, and count as well
+        Hit(ally, player, 50);
+        player.formula!.RecoveryHPByRateOfAllStatus(0.0001f);
+        player.formula.RecoveryHPOfCurrentStatus(7);
+        Assert.Equal(3, Heard(T.RECOVERY_AMOUNT));
+        Assert.True(progress.GetReportedAmount(T.RECOVERY_AMOUNT) > 27);
     }
 }

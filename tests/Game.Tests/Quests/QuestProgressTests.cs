@@ -62,6 +62,18 @@ public sealed class QuestProgressTests
     }
 
     [Fact]
+    public void A_battle_left_by_a_forced_exit_rolls_back_what_it_counted()
+    {
+        using var fx = new QuestFixture(Rows);
+        fx.Progress.CollectQuest(T.GAME_PLAY);
+        var logic = new Game.Battle.Level.LevelLogicDevelopment();
+        logic.Initialize();
+        logic.ForceExitGame(false);
+        Assert.Equal(0, fx.Quest(1).currentCount);
+        Assert.Empty(fx.Progress.pendingQuests);
+    }
+
+    [Fact]
     public void A_tutorial_only_report_sends_the_guide_quests_and_keeps_the_rest_for_the_next_round()
     {
         using var fx = new QuestFixture(Rows + "," + Row(60, T.TUTORIAL_GAME_GUIDE, goal: 2, category: "SPECIAL_ASSIGNMENT"),

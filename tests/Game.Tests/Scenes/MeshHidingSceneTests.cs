@@ -62,4 +62,40 @@ public sealed class MeshHidingSceneTests : IDisposable
         SceneManager.instance.GoToLobbyScene();
         Assert.Equal(0, HideMeshManager.count);
     }
+
+    [Theory]
+    [InlineData("Obelisk", -4.5f, 0.3f)]
+    [InlineData("Statue", 4.6f, 0.1f)]
+    public void A_single_piece_of_scenery_fades_by_its_own_test_when_the_hero_stands_before_it(string piece, float heroX, float hiddenAlpha)
+    {
+        _f.StartRootObject();
+        var levels = LevelManager.instance;
+        Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
+        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, LevelModeType.SCENARIO, _logic);
+        _logic.Initialize();
+        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+        Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && HideMeshManager.count > 0, 300));
+        var single = SceneObject.Find(piece)!.GetComponent<HideMeshObject>();
+        Assert.NotNull(single);
+        Assert.True(single!.showsBaseMaterial);
+
+        var data = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, unitType = AvatarUnitType.HERO, controllerType = AvatarControllerType.AI };
+        data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
+        {
+            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.FindHeroRecordFromSkinID(50101), skinID = 50101,
+        });
+        // the hero stands in front of the piece, which stands between him and the camera behind him
+        var hero = AvatarManager.instance.CreateAvatarByCharacterStatus(data, new Vector3(heroX, 0, -6), Quaternion.Identity, Vector3.One, null,
+            ResourceManagementType.UNTIL_SCENE_END) as AvatarUnitBase;
+        Assert.NotNull(hero);
+        AvatarManager.instance.player = hero;
+        GameScene.instance!.cameraController!.SetTargetTransform(hero!.GetTransform());
+        Assert.True(_f.RunUntil(() => single.isHidden && !single.isFading, 240), $"the {piece} between the hero and the camera did not fade out");
+        Assert.Equal(hiddenAlpha, single.alpha, 3);
+        Assert.False(single.showsBaseMaterial);
+
+        // he walks to the middle: the view clears and the piece wears its own look again
+        hero.SetPosition(new Vector3(0, 0, -6));
+        Assert.True(_f.RunUntil(() => !single.isHidden && single.showsBaseMaterial, 240), $"the {piece} did not come back");
+    }
 }

@@ -153,12 +153,19 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         Assert.Equal(30, GraphicsSettings.TargetFrameRate);
         Assert.Equal(5, GraphicsSettings.ScaleEffectCount(10));
 
-        var emitter = new SceneObject("Sparks").AddComponent<Engine.World3D.ParticleEmitter>();
-        emitter.PlayOnStart = false;
-        emitter.Rate = 100;
-        emitter.Duration = 1;
-        emitter.Simulate(0.1f);
-        Assert.InRange(emitter.ParticleCount, 4, 6);
+        // an emitter's time runs in a drawn world
+        var renderer = World.Renderer;
+        World.Renderer = new RecordingRenderBackend();
+        try
+        {
+            var emitter = new SceneObject("Sparks").AddComponent<Engine.World3D.ParticleEmitter>();
+            emitter.PlayOnStart = false;
+            emitter.Rate = 100;
+            emitter.Duration = 1;
+            emitter.Simulate(0.1f);
+            Assert.InRange(emitter.ParticleCount, 4, 6);
+        }
+        finally { World.Renderer = renderer; }
     }
 
     [Theory]

@@ -12,10 +12,10 @@ public readonly record struct ParticleBurst(float Time, int Count);
 /// the bursts. Particles live in world space, so a moving emitter leaves them behind.
 /// A particle flies on a curve fixed at its birth, so a frame only counts the emitter's clock forward and lets
 /// the particles whose life is over go; where a particle is, is worked out only when a camera draws it.
-/// While nothing draws the world (no render backend: a headless run) a particle is born as its lifetime alone: it
-/// takes the same random numbers as a drawn one, so its end, the count, <see cref="IsAlive"/> and every particle
-/// after it are those of a drawn run, but its place, flight and the emitter's pose are never worked out. Such a
-/// particle is never drawn, should a backend come later.
+/// The emitter's time runs only where it is drawn, as a figure's pose is written only in view: a frame adds its
+/// seconds to the time still to run, and the first camera that has the emitter in view (or a read of its count)
+/// runs them: births, ends and all. Out of every view the time waits; in a world nothing draws (a headless run)
+/// the emitter sleeps, no time is counted and nothing is born. Nothing of the game's outcome reads an emitter.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
@@ -25,16 +25,17 @@ public sealed class ParticleEmitter : Renderer
         /// <summary>The emitter's clock at the particle's birth.</summary>
         public float Born;
         public float Size0, Size1;
-        /// <summary>Born while nothing drew: its flight was never worked out.</summary>
-        public bool Unseen;
     }
+
+    /// <summary>The longest stretch one step of catching up runs; longer waits are run in such steps.</summary>
+    public const float CATCH_UP_STEP = 1f / 30f;
 
     private Particle[] _particles = new Particle[64];
     // the emitter's clock at each particle's end, beside the particles: the frame's scan for ended ones reads these alone
     private float[] _deaths = new float[64];
     private int _count;
-    // the living particles born drawn; while none is, the particle slots are not kept at all, only the ends
-    private int _seen;
+    // seconds of the emitter's own time that frames have counted and no camera has run yet
+    private float _pending;
     // seconds the emitter has advanced since it last had no particle; particles are born and end on it
     private float _clock;
     private float _nextDeath = float.PositiveInfinity;
@@ -74,10 +75,12 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Held still, particles and clock alike, until the next <see cref="Play"/>.</summary>
     public bool IsPaused { get; private set; }
     private float _delayLeft;
-    /// <summary>Emitting or with particles still alive.</summary>
-    public bool IsAlive => IsPlaying || _count > 0;
-    public int ParticleCount => _count;
-    public float PlaybackTime => _time;
+    /// <summary>Emitting or with particles still alive (the time still to run is run first).</summary>
+    public bool IsAlive { get { Flush(); return IsPlaying || _count > 0; } }
+    public int ParticleCount { get { Flush(); return _count; } }
+    public float PlaybackTime { get { Flush(); return _time; } }
+    /// <summary>Whether time counted by frames waits for a camera to run it (the emitter has been out of view).</summary>
+    public bool HasPendingTime => _pending > 0f;
 
     protected override System.Collections.IEnumerator? OnStart()
     {
@@ -87,6 +90,8 @@ public sealed class ParticleEmitter : Renderer
 
     public void Play()
     {
+        // the time that waited was before this play: it only ages the particles there are
+        if (!IsPlaying) _AgeOnly();
         if (IsPaused)
         {
             IsPaused = false;
@@ -104,7 +109,10 @@ public sealed class ParticleEmitter : Renderer
 
     public void Pause()
     {
-        if (IsPlaying) IsPaused = true;
+        if (!IsPlaying) return;
+        // what waited was played before the pause
+        Flush();
+        IsPaused = true;
     }
 
     /// <summary>Stops emitting; living particles finish unless <paramref name="clear"/>.</summary>
@@ -119,45 +127,124 @@ public sealed class ParticleEmitter : Renderer
     public void Clear()
     {
         _count = 0;
-        _seen = 0;
+        _pending = 0;
         _clock = 0;
         _nextDeath = float.PositiveInfinity;
     }
 
-    /// <summary>Emits particles now, whatever the emission settings.</summary>
+    /// <summary>Emits particles now, whatever the emission settings (in a world nothing draws, none).</summary>
     public void Emit(int count)
     {
-        bool drawn = World.Renderer != null;
-        var origin = drawn ? Placement.Position : default;
+        if (World.Renderer == null) return;
+        Flush();
+        var origin = Placement.Position;
         // an emitter with no particle counts from its first one, asleep or not
         if (_count == 0) _clock = 0;
-        for (int i = 0; i < count; i++) Spawn(origin, drawn);
+        for (int i = 0; i < count; i++) Spawn(origin);
         if (_count > 0) Asleep = false;
     }
 
-    /// <summary>Runs the system forward by <paramref name="seconds"/> at once (from the start when <paramref name="restart"/>).</summary>
+    /// <summary>
+    /// Runs the system forward by <paramref name="seconds"/> (from the start when <paramref name="restart"/>): the time
+    /// is added to what waits for a camera, which runs it, as does a read of the count.
+    /// </summary>
     public void Simulate(float seconds, bool restart = true)
     {
         if (restart) { Clear(); Restart(); IsPlaying = true; }
-        const float step = 1f / 60f;
-        while (seconds > 1e-6f)
-        {
-            float dt = Math.Min(step, seconds);
-            Advance(dt);
-            seconds -= dt;
-        }
-        if (IsPlaying || _count > 0) Asleep = false;
+        if (seconds > 0f && World.Renderer != null) _pending += seconds;
+        if (IsPlaying || _count > 0 || _pending > 0f) Asleep = false;
     }
 
     private void Restart() { _time = 0; _emitDebt = 0; _nextBurst = 0; }
 
     protected override void OnUpdate()
     {
-        Advance(UseRealTime ? Engine.Time.UnscaledDelta : Engine.Time.Delta);
+        // a world nothing draws: no time is counted, nothing is born or ends
+        if (World.Renderer == null)
+        {
+            Asleep = true;
+            return;
+        }
+        if (!IsPaused)
+        {
+            float dt = UseRealTime ? Engine.Time.UnscaledDelta : Engine.Time.Delta;
+            if (dt > 0f) _pending += dt;
+        }
         // neither emitting nor with a particle, a frame only sets the clock back to zero, which the next particle's
         // frame does again: the emitter sleeps until a play or a particle wakes it (effects wait long after their
         // particles have gone)
-        if (!IsPlaying && _count == 0) Asleep = true;
+        if (!IsPlaying && _count == 0)
+        {
+            _pending = 0;
+            Asleep = true;
+        }
+    }
+
+    /// <summary>Runs the time that waits: births, ends and the emission's clock, as the frames that counted it would have.</summary>
+    public void Flush()
+    {
+        if (_pending <= 0f) return;
+        float p = _pending;
+        _pending = 0;
+        // what was born longer ago than the longest life has ended by now: only the last stretch is run in full
+        float keep = MathF.Max(0.01f, StartLifetime) + CATCH_UP_STEP;
+        if (p > keep)
+        {
+            _Skip(p - keep);
+            p = keep;
+        }
+        while (p > 1e-6f)
+        {
+            float dt = Math.Min(CATCH_UP_STEP, p);
+            Advance(dt);
+            p -= dt;
+        }
+    }
+
+    /// <summary>The waiting time ages the particles there are and nothing else (it was spent neither emitting nor paused).</summary>
+    private void _AgeOnly()
+    {
+        if (_pending <= 0f) return;
+        float p = _pending;
+        _pending = 0;
+        if (_count == 0 || IsPaused) return;
+        _clock += p;
+        if (_clock >= _nextDeath) _LetEndedGo();
+    }
+
+    /// <summary>A stretch whose births would all have ended by the end of the wait: the particles age, the emission's clock runs, nobody is born.</summary>
+    private void _Skip(float s)
+    {
+        if (IsPaused) return;
+        if (_count > 0)
+        {
+            _clock += s;
+            if (_clock >= _nextDeath) _LetEndedGo();
+        }
+        if (!IsPlaying) return;
+        if (_delayLeft > 0)
+        {
+            float d = Math.Min(_delayLeft, s);
+            _delayLeft -= d;
+            s -= d;
+            if (s <= 0f) return;
+        }
+        float end = _time + s;
+        if (end >= Duration)
+        {
+            if (!Loop || Duration <= 0f)
+            {
+                _time = end;
+                IsPlaying = false;
+                return;
+            }
+            end %= Duration;
+        }
+        _time = end;
+        _emitDebt = 0;
+        // the bursts of this pass before the new time have gone by
+        _nextBurst = 0;
+        while (_nextBurst < Bursts.Count && Bursts[_nextBurst].Time < _time) _nextBurst++;
     }
 
     private void Advance(float dt)
@@ -174,9 +261,6 @@ public sealed class ParticleEmitter : Renderer
             dt = -_delayLeft;
             _delayLeft = 0;
         }
-        // the emitter's place is read only when a particle is born that will be drawn: under an animated bone it
-        // asks for the pose
-        bool drawn = World.Renderer != null;
         float end = _time + dt;
         var bursts = Bursts;
         while (_nextBurst < bursts.Count && bursts[_nextBurst].Time < end)
@@ -184,15 +268,15 @@ public sealed class ParticleEmitter : Renderer
             int n = GraphicsSettings.ScaleEffectCount(bursts[_nextBurst].Count);
             if (n > 0)
             {
-                var origin = drawn ? Placement.Position : default;
-                for (int i = 0; i < n; i++) Spawn(origin, drawn);
+                var origin = Placement.Position;
+                for (int i = 0; i < n; i++) Spawn(origin);
             }
             _nextBurst++;
         }
         if (Rate > 0)
         {
             _emitDebt += Rate * GraphicsSettings.EffectDensity * dt;
-            while (_emitDebt >= 1) { Spawn(drawn ? Placement.Position : default, drawn); _emitDebt -= 1; }
+            while (_emitDebt >= 1) { Spawn(Placement.Position); _emitDebt -= 1; }
         }
         _time = end;
         if (_time >= Duration)
@@ -213,11 +297,7 @@ public sealed class ParticleEmitter : Renderer
             {
                 --_count;
                 deaths[i] = deaths[_count];
-                if (_seen > 0)
-                {
-                    if (!_particles[i].Unseen) _seen--;
-                    _particles[i] = _particles[_count];
-                }
+                _particles[i] = _particles[_count];
                 continue;
             }
             if (death < next) next = death;
@@ -226,7 +306,7 @@ public sealed class ParticleEmitter : Renderer
         _nextDeath = next;
     }
 
-    private void Spawn(Vector3 origin, bool drawn)
+    private void Spawn(Vector3 origin)
     {
         if (_count >= MaxParticles) return;
         if (_count == _particles.Length)
@@ -235,31 +315,16 @@ public sealed class ParticleEmitter : Renderer
             Array.Resize(ref _particles, size);
             Array.Resize(ref _deaths, size);
         }
-        // the draws come in the same order either way: a direction's two, the lifetime, the start radius, the speed
-        float death;
-        if (drawn)
+        // the draws come in this order: a direction's two, the lifetime, the start radius, the speed
+        var dir = RandomDirection();
+        float death = _clock + Lifetime((float)_random.NextDouble());
+        _particles[_count] = new Particle
         {
-            // the first particle drawn among unseen ones: their slots, never written, are marked now
-            if (_seen == 0)
-                for (int i = 0; i < _count; i++) _particles[i] = new Particle { Unseen = true };
-            _seen++;
-            var dir = RandomDirection();
-            death = _clock + Lifetime((float)_random.NextDouble());
-            _particles[_count] = new Particle
-            {
-                Origin = origin + dir * ShapeRadius * (float)_random.NextDouble(),
-                Velocity = dir * StartSpeed * (0.5f + 0.5f * (float)_random.NextDouble()),
-                Born = _clock,
-                Size0 = StartSize, Size1 = EndSize,
-            };
-        }
-        else
-        {
-            _random.NextDouble(); _random.NextDouble();
-            death = _clock + Lifetime((float)_random.NextDouble());
-            _random.NextDouble(); _random.NextDouble();
-            if (_seen > 0) _particles[_count] = new Particle { Born = _clock, Unseen = true };
-        }
+            Origin = origin + dir * ShapeRadius * (float)_random.NextDouble(),
+            Velocity = dir * StartSpeed * (0.5f + 0.5f * (float)_random.NextDouble()),
+            Born = _clock,
+            Size0 = StartSize, Size1 = EndSize,
+        };
         _deaths[_count++] = death;
         if (death < _nextDeath) _nextDeath = death;
     }
@@ -276,9 +341,28 @@ public sealed class ParticleEmitter : Renderer
         return new Vector3(ring * cos, ring * sin, z);
     }
 
+    /// <summary>
+    /// A sphere round the emitter that holds every particle born where it stands now: the spawn radius, the flight
+    /// at the start speed and the fall over the longest life, and the largest size.
+    /// </summary>
+    public Bounds ReachBounds
+    {
+        get
+        {
+            float life = MathF.Max(0.01f, StartLifetime);
+            float reach = ShapeRadius + StartSpeed * life + 0.5f * Gravity.Length() * life * life + MathF.Max(StartSize, EndSize);
+            return new Bounds(Placement.Position, new Vector3(reach));
+        }
+    }
+
     internal override void Collect(FrameBuilder frame, Camera camera)
     {
-        if (_seen == 0) return;
+        // out of this view its time waits, as a figure out of view keeps its pose unwritten
+        if (_count == 0 && !IsPlaying && _pending <= 0f) return;
+        if (!frame.InFrustum(ReachBounds)) return;
+        if (Asleep) Asleep = false;
+        Flush();
+        if (_count == 0) return;
         var right = frame.View.Right; var up = frame.View.Up;
         int first = frame.Vertices.Count;
         var tint = Tint;
@@ -286,7 +370,6 @@ public sealed class ParticleEmitter : Renderer
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
-            if (p.Unseen) continue;
             float age = _clock - p.Born;
             float t = age / Math.Max(1e-6f, _deaths[i] - p.Born);
             float s = (p.Size0 + (p.Size1 - p.Size0) * t) * 0.5f;

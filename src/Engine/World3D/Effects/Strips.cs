@@ -72,6 +72,7 @@ public sealed class LineStrip : Renderer
 /// <summary>
 /// A ribbon behind a moving object: it drops a point whenever the object has moved <see cref="MinVertexDistance"/>
 /// and forgets points older than <see cref="Lifetime"/>; width and colour run from the newest point to the oldest.
+/// In a world nothing draws it keeps no points and sleeps.
 /// </summary>
 public sealed class TrailStrip : Renderer
 {
@@ -95,6 +96,13 @@ public sealed class TrailStrip : Renderer
 
     protected override void OnLateUpdate()
     {
+        // a world nothing draws keeps no trail: the ribbon is only ever a picture; it sleeps until a camera looks
+        if (World.Renderer == null)
+        {
+            if (_points.Count > 0) Clear();
+            Asleep = true;
+            return;
+        }
         float dt = UseRealTime ? Engine.Time.UnscaledDelta : Engine.Time.Delta;
         for (int i = 0; i < _ages.Count; i++) _ages[i] += dt;
         int drop = 0;
@@ -107,6 +115,7 @@ public sealed class TrailStrip : Renderer
 
     internal override void Collect(FrameBuilder frame, Camera camera)
     {
+        if (Asleep) Asleep = false;
         if (_points.Count < 1) return;
         _scratch.Clear();
         _scratch.AddRange(_points);

@@ -610,12 +610,8 @@ public sealed class AvatarFormula : IPoolObject
         int amount = -data.calculatedDamage;
         _statusEffectMgr.HandleOnRecoveryHP(targetStatus, ref amount);
         _PostFullHeal(targetStatus, amount);
-        int hpBefore = targetStatus.GetHP();
         bool changed = targetStatus.AddHP(amount);
         if (!ReferenceEquals(targetStatus, currentStatus) || !_isInit) return amount;
-        // what was regained, not what was offered: a heal at full health gains nothing
-        int gained = targetStatus.GetHP() - hpBefore;
-        if (gained > 0 && masterAvatar?.IsLocalPlayer() == true) SeamCheck.Required(AvatarFormula.questRecovered)(gained);
         if (data.canCritical) _PlayCritical(criticalSoundFxID, criticalCameraShakingID);
         if (changed)
             ShowDamageFont(casterAvatar?.avatarGroupType ?? AvatarGroupType.ENEMY, casterAvatar?.formula?.currentStatus?.heroSkinClassType ?? HeroSkinClassType.MAX,

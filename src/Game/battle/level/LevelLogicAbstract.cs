@@ -27,6 +27,8 @@ namespace Game.Battle.Level;
 /// </summary>
 public abstract partial class LevelLogicAbstract
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public enum NextSceneType { LOBBY = 0, NEXT_STAGE = 1, RETRY = 2, LOGIN = 3 }
 
     public MapStageInfo? stageInfo { get; private set; }
@@ -421,6 +423,8 @@ public abstract partial class LevelLogicAbstract
     public void ForceExitGame(bool isApplicationQuit)
     {
         _forceQuit = true;
+        // an abandoned battle counts for no quest
+        _questProgress.CancelProgressQuest();
         if (SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE
             && currentStateType is not (LevelLogicStateType.RESULT or LevelLogicStateType.END))
             _RequestForceQuitGameEnd(isApplicationQuit);
@@ -507,6 +511,25 @@ public abstract partial class LevelLogicAbstract
         _resultType = LevelLogicResultType.LOSE;
         _OnForceExitGame(isApplicationQuit);
         if (currentStateType != LevelLogicStateType.RESULT) ChangeState(LevelLogicStateType.RESULT, false);
+    }
+
+    /// <summary>
+    /// Back to the lobby from the battle: the lobby opens at the finished mode's screen (the co-op area's lobby,
+    /// leaving its play server, for a co-op area battle) and the battle ends without its result.
+    /// </summary>
+    public void DeactiveFatigueLayerCallback()
+    {
+        Game.Lobby.LobbyManager.instance.SetEndGameLobbyMode();
+        currentStateType = LevelLogicStateType.RESULT;
+        var current = LevelManager.instance.levelLogic;
+        if (current == null) return;
+        if (current.modeType == LevelModeType.IF_SCENARIO)
+        {
+            Game.Realtime.ZephraNetworkManager.instance.DisConnect(Game.Realtime.ZephraNetworkManager.ServerType.COOP_PLAY);
+            Game.Lobby.LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_VELMORA);
+        }
+        current.requestNextSceneType = NextSceneType.LOBBY;
+        if (current.currentStateType != LevelLogicStateType.END) current.ChangeState(LevelLogicStateType.END, false);
     }
 
     public void HandleOnClosePlayServer()

@@ -15,6 +15,7 @@ using Game.UI.Framework;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using Game.Net.Requests;
+using Game.Realtime;
 using Game.App.Dev;
 
 namespace Game.Battle.Level;
@@ -610,6 +611,24 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     private IEnumerator _CoroutineLoadLevelOfPVP(bool isSetUserInfo)
     {
+        // the versus screen shows the other player's team: it loads once their heroes have arrived, or not at all
+        // when the room broke up meanwhile
+        if (isSetUserInfo && levelLogic is LevelLogicRealPVP { enemyZephraUser: not null } realtime)
+        {
+            bool ui = UIManager.HasInstance;
+            if (ui) UILayerWaiting.Show();
+            while (realtime.enemyZephraUser is { stateType: <= ZephraUserStateType.ENTERED_PLAY_ROOM })
+            {
+                if (realtime.resultType == LevelLogicResultType.INVALID)
+                {
+                    if (ui) UILayerWaiting.Hide();
+                    PopupMessageManager.ShowFadeText(StringRecord.Get(LevelLogicRealPVP.ZEPHRA_ERROR_MATCH_FAIL), null, LevelLogicRealPVP.FADE_TEXT_DURATION);
+                    yield break;
+                }
+                yield return Wait.RealSeconds(0.1f);
+            }
+            if (ui) UILayerWaiting.Hide();
+        }
         Game.Services.AnalysisLogManager.instance.InGameStartLoad();
         loadLevelUtcTime = DateTime.UtcNow;
         Engine.Audio.SoundSystem.FadeOutAllMusic(0.3f);

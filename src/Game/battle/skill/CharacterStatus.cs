@@ -392,9 +392,17 @@ public sealed partial class CharacterStatus : IPoolObject
                 _CheckDie();
                 return false;
             }
+            int before = GetHP();
             _SetHP(GetHPWithOutAdditionShieldHP() + value);
             _CheckDie();
-            if (value >= 1 && _avatar!.IsLocalPlayer()) SeamCheck.Required(CharacterStatus.onRecoveredHP)(this);
+            if (value >= 1 && _avatar!.IsLocalPlayer())
+            {
+                SeamCheck.Required(CharacterStatus.onRecoveredHP)(this);
+                // whatever healed it (a hit's heal, the potion, a kill's reward): what the fighting character regained
+                // counts for the recovery quests; a heal at full health regains nothing
+                int gained = GetHP() - before;
+                if (gained > 0 && ReferenceEquals(masterAvatarformula.currentStatus, this)) SeamCheck.Required(AvatarFormula.questRecovered)(gained);
+            }
         }
         return true;
     }

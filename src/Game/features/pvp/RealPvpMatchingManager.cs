@@ -546,29 +546,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         _ConnectPlay(ip_, port_);
     }
 
-    /// <summary>The PvP level load: the other player's characters must be known before the battle scene loads.</summary>
-    public void LoadLevelPVP() => RootScript.StartRootTask(_CoroutineLoadLevelPVP());
-
-    private IEnumerator _CoroutineLoadLevelPVP()
-    {
-        var levels = LevelManager.instance;
-        if (levels.levelLogic is LevelLogicRealPVP { enemyZephraUser: not null } logic)
-        {
-            bool ui = UIManager.HasInstance;
-            if (ui) UILayerWaiting.Show();
-            while (logic.enemyZephraUser is { stateType: <= ZephraUserStateType.ENTERED_PLAY_ROOM })
-            {
-                if (logic.resultType == LevelLogicResultType.INVALID)
-                {
-                    if (ui) UILayerWaiting.Hide();
-                    PopupMessageManager.ShowFadeText(StringRecord.Get(LevelLogicRealPVP.ZEPHRA_ERROR_MATCH_FAIL), null, LevelLogicRealPVP.FADE_TEXT_DURATION);
-                    yield break;
-                }
-                yield return Wait.RealSeconds(0.1f);
-            }
-            if (ui) UILayerWaiting.Hide();
-        }
-        // the versus screen needs the other player's team, which has arrived by now
-        levels.LoadLevelPVP();
-    }
+    /// <summary>The PvP level load, which waits for the other player's characters before the battle scene loads.</summary>
+    public void LoadLevelPVP() => LevelManager.instance.LoadLevelPVP();
 }

@@ -10,6 +10,8 @@ public sealed partial class QuestManager : IQuestProgress
 
     void IQuestProgress.CollectQuest(QuestTaskType taskType, int value) => questProgress.CollectQuest(taskType, value);
 
+    void IQuestProgress.CancelProgressQuest() => questProgress.CancelProgressQuest();
+
     QuestStateType? IQuestProgress.StateOf(int questID) => GetDataSearchByID(questID)?.stateType;
 
     bool IQuestProgress.IsGoalReached(int questID)

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.AI;
+using Game.Battle.Presentation.Chatter;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -31,12 +32,48 @@ internal static class TutorialWidgets
         return s;
     }
 
-    /// <summary>A speech bubble with its text; the label is returned.</summary>
-    public static Label Bubble(Placement parent, string name, float x, float y, int w, int h, int depth)
+    /// <summary>Narrowest a guide bubble gets for a short line.</summary>
+    public const int BUBBLE_MIN_W = 260;
+
+    /// <summary>
+    /// A speech bubble that grows to its text: lines wrap at the bubble's design width and the bubble takes their
+    /// height, a short line makes it narrower, and it is never smaller than <see cref="BUBBLE_MIN_W"/> by its
+    /// design height.
+    /// </summary>
+    public static ResizableSpeechBubble Bubble(Placement parent, string name, float x, float y, int w, int h, int depth)
     {
-        var bubble = LobbyWidgets.Sprite(parent, name, "panel", x, y, w, h, depth, LobbyWidgets.Panel, SpriteType.Sliced);
-        LobbyWidgets.Sprite(bubble.Placement, "Frame", "white", 0, h / 2f - 2, w - 8, 3, depth + 1, LobbyWidgets.Gold, SpriteType.Simple);
-        return LobbyWidgets.Label(bubble.Placement, "Text", "", 22, LobbyWidgets.Text, 0, 0, w - 48, h - 24, depth + 2);
+        var bg = LobbyWidgets.Sprite(parent, name, "panel", x, y, w, h, depth, LobbyWidgets.Panel, SpriteType.Sliced);
+        LobbyWidgets.Sprite(bg.Placement, "Frame", "white", 0, h / 2f - 2, w - 8, 3, depth + 1, LobbyWidgets.Gold, SpriteType.Simple);
+        // the text stands beside the bubble, which moves it to the bubble's middle as it resizes
+        var label = LobbyWidgets.Label(parent, name + "Text", "", 22, LobbyWidgets.Text, x, y, w - 48, h - 24, depth + 2);
+        label.Overflow = LabelOverflow.ResizeHeight;
+        var bubble = bg.Object.AddComponent<ResizableSpeechBubble>();
+        bubble._messageLabel = label;
+        bubble._messageBG = bg;
+        bubble._margin = new System.Numerics.Vector2(24, 24);
+        bubble._minSize = new System.Numerics.Vector2(BUBBLE_MIN_W, h);
+        return bubble;
+    }
+
+    /// <summary>Shows a text in a bubble; the gold edge follows the bubble's new top and width.</summary>
+    public static void Say(ResizableSpeechBubble? bubble, string text)
+    {
+        if (bubble == null) return;
+        bubble.SetText(text);
+        if (bubble._messageBG is not { } bg || bg.Object.FindChild("Frame")?.GetComponent<Sprite>() is not { } frame) return;
+        frame.Placement.LocalPosition = new System.Numerics.Vector3(0, bg.Height / 2f - 2, 0);
+        frame.SetDimensions(Math.Max(1, bg.Width - 8), 3);
+    }
+
+    /// <summary>A bubble's text, or empty.</summary>
+    public static string TextOf(ResizableSpeechBubble? bubble) => bubble?._messageLabel?.Text ?? string.Empty;
+
+    /// <summary>Shows or hides a bubble with its text.</summary>
+    public static void Show(ResizableSpeechBubble? bubble, bool show)
+    {
+        if (bubble == null) return;
+        bubble.Object.SetActive(show);
+        bubble._messageLabel?.Object.SetActive(show);
     }
 }
 
@@ -125,16 +162,17 @@ public sealed class UILTutorialContents : UILayoutAbstract
 /// <summary>Closes itself once game time passes its exposure; closing so does not complete the event.</summary>
 public abstract class UILTutorialTimedMessage : UILayoutAbstract
 {
-    protected Label? _text;
+    protected ResizableSpeechBubble? _speechBubble;
     protected int _stringID = -1;
     protected float _exposureTime;
     protected float _closeTime;
 
-    public string text => _text?.Text ?? string.Empty;
+    public string text => TutorialWidgets.TextOf(_speechBubble);
+    public ResizableSpeechBubble? speechBubble => _speechBubble;
 
     protected override void _OnActivate()
     {
-        if (_text != null) _text.Text = _stringID == -1 ? string.Empty : StringRecord.Get(_stringID);
+        TutorialWidgets.Say(_speechBubble, _stringID == -1 ? string.Empty : StringRecord.Get(_stringID));
         _closeTime = _exposureTime > 0f ? Time.Now + _exposureTime : 0f;
     }
 
@@ -158,7 +196,7 @@ public sealed class UILTutorialIngameMessageGuide : UILTutorialTimedMessage
     public const float BUBBLE_X = -50, BUBBLE_Y = -220;
     public const int BUBBLE_W = 600, BUBBLE_H = 120;
 
-    protected override void _OnInitialize(UILayerAbstract masterLayer) => _text = TutorialWidgets.Bubble(Placement, "Bubble", BUBBLE_X, BUBBLE_Y, BUBBLE_W, BUBBLE_H, 10);
+    protected override void _OnInitialize(UILayerAbstract masterLayer) => _speechBubble = TutorialWidgets.Bubble(Placement, "Bubble", BUBBLE_X, BUBBLE_Y, BUBBLE_W, BUBBLE_H, 10);
 
     public void SetData(int stringID, float exposureTime)
     {
@@ -172,7 +210,7 @@ public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
 {
     private SceneObject? _descriptionTextBox;
     private SceneObject? _moveMessageBox;
-    private Label? _moveTextLable;
+    private ResizableSpeechBubble? _moveTextLable;
     private Button? _moveButton;
     private Sprite? _moveButtonBG;
     private TutorialEventMoveType _eventMoveType = TutorialEventMoveType.NONE;
@@ -182,7 +220,7 @@ public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _descriptionTextBox = LobbyWidgets.Node(Placement, "Description");
-        _text = TutorialWidgets.Bubble(_descriptionTextBox.Placement, "Bubble", 0, -40, 720, 120, 10);
+        _speechBubble = TutorialWidgets.Bubble(_descriptionTextBox.Placement, "Bubble", 0, -40, 720, 120, 10);
         _moveMessageBox = LobbyWidgets.Node(Placement, "MoveBox");
         _moveTextLable = TutorialWidgets.Bubble(_moveMessageBox.Placement, "Bubble", 0, -40, 720, 120, 10);
         _moveButton = LobbyWidgets.Button(_moveMessageBox.Placement, "MoveButton", "button", 0, -130, 200, 48, 13, _HandleOnClickMove);
@@ -198,7 +236,7 @@ public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
         bool move = eventMoveType != TutorialEventMoveType.NONE;
         _moveMessageBox?.SetActive(move);
         _descriptionTextBox?.SetActive(!move);
-        if (move && _moveTextLable != null) _moveTextLable.Text = stringID == -1 ? string.Empty : StringRecord.Get(stringID);
+        if (move) TutorialWidgets.Say(_moveTextLable, stringID == -1 ? string.Empty : StringRecord.Get(stringID));
         if (_moveButtonBG != null) _moveButtonBG.Alpha = useEventMoveBG ? 1f : 0.01f;
         UILayerTutorial.ApplyLayoutDepth(this, UILayerTutorial.currentPivot);
     }
@@ -308,8 +346,7 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
 {
     public const float TIME_BLEND = 0.3f, CURTAIN_SECONDS = 0.2f, SPEECH_WAIT = 1f, SUBTITLE_WAIT = 2f, NEW_CHARACTER_LIMIT = 5f;
 
-    private Label? _speechBubble;
-    private SceneObject? _speechBubbleGO;
+    private ResizableSpeechBubble? _speechBubble;
     private Label? _descriptionLabel;
     private Sprite? _upperCurtain;
     private Sprite? _underCurtain;
@@ -337,7 +374,6 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
         rise.Duration = 0.4f;
         rise.Enabled = false;
         _speechBubble = TutorialWidgets.Bubble(Placement, "Speech", 0, -160, 760, 110, 4);
-        _speechBubbleGO = _speechBubble.Placement.Parent?.Object;
     }
 
     // a thin gold band that slides in from beyond the screen's edge to a curtain's inner edge
@@ -371,8 +407,8 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        _speechBubbleGO?.SetActive(false);
-        if (_speechBubble != null) _speechBubble.Text = _speechStringID == -1 ? string.Empty : StringRecord.Get(_speechStringID);
+        TutorialWidgets.Say(_speechBubble, _speechStringID == -1 ? string.Empty : StringRecord.Get(_speechStringID));
+        TutorialWidgets.Show(_speechBubble, false);
         if (_descriptionLabel != null) _descriptionLabel.Text = _descriptionStringID == -1 ? string.Empty : StringRecord.Get(_descriptionStringID);
         _Replay(_upperSprite, 0f);
         _Replay(_underSprite, 0f);
@@ -401,7 +437,7 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
             yield return Wait.EndOfFrame;
         }
         yield return Wait.RealSeconds(SPEECH_WAIT);
-        _speechBubbleGO?.SetActive(true);
+        TutorialWidgets.Show(_speechBubble, true);
         if (_subtitle?.Object.GetComponent<TweenPosition>() != null) yield return Wait.RealSeconds(SUBTITLE_WAIT);
         if (_getHeroID != -1) yield return _ShowNewHero(_getHeroID);
         clock.RestoreForced();
@@ -435,8 +471,10 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
 /// <summary>The bubble of an attribute guide.</summary>
 public sealed class UILTutorialAttribute : UILayoutAbstract
 {
-    private Label? _speechBubble;
+    private ResizableSpeechBubble? _speechBubble;
     private int _stringID = -1;
+
+    public string text => TutorialWidgets.TextOf(_speechBubble);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer) => _speechBubble = TutorialWidgets.Bubble(Placement, "Bubble", 0, 160, 640, 110, 10);
 
@@ -444,7 +482,7 @@ public sealed class UILTutorialAttribute : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        if (_speechBubble != null) _speechBubble.Text = _stringID == -1 ? string.Empty : StringRecord.Get(_stringID);
+        TutorialWidgets.Say(_speechBubble, _stringID == -1 ? string.Empty : StringRecord.Get(_stringID));
     }
 }
 

@@ -16,6 +16,7 @@ namespace Game.Features.Velmora;
 public sealed partial class VelmoraMatchMgr
 {
     private static Game.Contracts.IFriends _friends => Game.App.ContractRegistry.Get<Game.Contracts.IFriends>();
+    private static Game.Contracts.ILobbyStage _lobbyStage => Game.App.ContractRegistry.Get<Game.Contracts.ILobbyStage>();
 
     /// <summary>How far this player is in the match room.</summary>
     [Flags]
@@ -533,7 +534,30 @@ public sealed partial class VelmoraMatchMgr
         foreach (var id in _SendRoomEntry()) logic.AddPlayingUser(id);
         logic.HandleOnReceiveNNEnterRoom(local);
         logic.HandleOnReceiveNNCharacterInfos(local);
+        _LeaveSceneForLevel(SceneManager.instance.GetCurrentSceneType());
         levels.LoadLevel();
+    }
+
+    /// <summary>
+    /// Before the co-op level loads: the area, difficulty and kind of match are kept for the next visit, and the
+    /// scene the game starts from lets go of what it still shows (a next game after a room reset starts in the
+    /// battle, whose clock and closing curtain are still held; a first game starts in the 3D lobby).
+    /// </summary>
+    internal static void _LeaveSceneForLevel(SceneType scene)
+    {
+        var levels = Game.Battle.Level.LevelManager.instance;
+        if (levels.lastSelectedAreaInfo is { } area && levels.lastSelectedStageInfo is { } stage)
+        {
+            OptionManager.instance.SaveLastVelmoraArea(area.ID);
+            OptionManager.instance.SaveLastVelmoraDifficult((int)stage.logicDifficultType);
+            OptionManager.instance.SaveRandomMatch(VelmoraManager.instance.data.isRandomMatch);
+        }
+        if (scene == SceneType.GAME_SCENE)
+        {
+            Game.Battle.AI.TimeScale.instance.Restore();
+            Game.Battle.Presentation.OpenningCurtain.Destroy();
+        }
+        else if (scene == SceneType.LOBBY_SCENE) _lobbyStage.Exit3DLobby();
     }
 
     /// <summary>NN_EnterRoom with the other players and the own characters; answers those players in ascending id.</summary>

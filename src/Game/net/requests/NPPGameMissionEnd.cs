@@ -170,8 +170,10 @@ public static class NPPGameMissionEnd
             options.SaveGearFirstUnlockFirstFx(true, true);
             options.SaveGearFirstUnlockSecondFx(true, true);
         }
-        if ((area == map.GetValoriumContentsUnlockVillainAreaID() && stage == map.GetValoriumContentsUnlockVillainStageID())
-            || (area == map.GetValoriumContentsUnlockHeroAreaID() && stage == map.GetValoriumContentsUnlockHeroStageID()))
+        // valorium opens by either side's stage: the second side's first clear announces nothing new
+        bool valoriumOpen = UserManager.Instance.localUser?.CheckValoriumContentsUnlock() ?? false;
+        if (!valoriumOpen && ((area == map.GetValoriumContentsUnlockVillainAreaID() && stage == map.GetValoriumContentsUnlockVillainStageID())
+            || (area == map.GetValoriumContentsUnlockHeroAreaID() && stage == map.GetValoriumContentsUnlockHeroStageID())))
         {
             options.SaveValoriumFirstUnlockFirstFx(true, true);
             options.SaveValoriumFirstUnlockSecondFx(true, true);

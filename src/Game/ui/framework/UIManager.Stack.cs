@@ -59,9 +59,10 @@ public sealed partial class UIManager
 
     public void OnClickBackSpace(bool checkTouchBlock)
     {
-        if (checkTouchBlock && !UITouchBlocker.TryLock(0.4f)) return;
-        if (IsUILayerActive(UILayerType.WAITING) || IsUILayerActive(UILayerType.SCREEN_FADER)) return;
-        if (_activeGroupList == null || _activeGroupList.Count == 0) return;
+        // a press that does nothing says why: the player sees only that nothing happened
+        if (checkTouchBlock && !UITouchBlocker.TryLock(0.4f)) { EngineLog.Info(UITouchBlocker.IsForcedLock() ? "UIManager: back key held by a running animation" : "UIManager: back key within the last tap's guard"); return; }
+        if (IsUILayerActive(UILayerType.WAITING) || IsUILayerActive(UILayerType.SCREEN_FADER)) { EngineLog.Info("UIManager: back key held while waiting or fading"); return; }
+        if (_activeGroupList == null || _activeGroupList.Count == 0) { EngineLog.Info("UIManager: back key with nothing to close"); return; }
         var top = _activeGroupList[^1];
         if (!top.IsRemoveStack())
         {

@@ -147,12 +147,8 @@ public sealed class UserCharacterEquipmentAIItemSlot : IEnumerable<AIItemRecord.
     {
         var table = _table;
         if (table == null) return;
-        int i = 0;
-        foreach (var info in table.defaultItemInfoDic.Values)
-        {
-            if (i >= table.slotDefault || i >= _aiSlot.Length) break;
-            _aiSlot[i++] = info;
-        }
+        for (int i = 0; i < table.slotDefault && i < _aiSlot.Length; i++)
+            if (table.GetStarterItem(i) is { } info) _aiSlot[i] = info;
     }
 
     private static void _Refuse(Action<ClientErrorType, int>? onFail) => onFail?.Invoke(ClientErrorType.EQUIPMENT_AI_ERROR_WRONG_SLOT_INDEX, LobbyRequestFlow.NoServerCode);

@@ -438,4 +438,18 @@ public sealed class ClearConditionTests : IDisposable
         Assert.False(logic.CheckClearConditioComplete(0));
         Assert.Equal(display == Display.CLEAR ? 1 : 0, logic.GetClearConditionCount());
     }
+
+    [Theory]
+    [InlineData(new[] { 501, 162, 131 }, Display.FAIL)]   // warrior, assassin, blaster: the all-class family effect applies
+    [InlineData(new[] { 501, 131, 214 }, Display.CLEAR)]  // two warriors: it does not
+    public void An_equipped_family_effect_breaks_the_no_family_effect_rule_only_where_it_applies(int[] heroes, Display display)
+    {
+        _Party(heroes);
+        var party = _fx.User.partyMgr!.currentParty!;
+        party.SetFamilyEffect(1);
+        Assert.NotNull(party.equipfamilyEffect);
+        var logic = Battle(M.SCENARIO, new[] { C(CT.NOT_USE_FAMILY_EFFECT) });
+        Assert.Equal(display, logic.GetClearConditionClearType(0));
+        Assert.Equal(display == Display.CLEAR ? 1 : 0, logic.GetClearConditionCount());
+    }
 }

@@ -64,7 +64,7 @@ public sealed class ItemPickupTests : IDisposable
         var flying = Item(Vector3.Zero, new Vector3(10, 0, 0));
         Assert.True(flying.isMoving);
         Assert.Equal(2f, flying.moveDuration, 3);
-        Assert.Equal(new Vector3(5, 7.5f, 0), flying.bezier.Evaluate(0.5f));
+        Assert.Equal(new Vector3(5, 7.5f, 0), flying.bezier.GetBezierPoint(0.5f));
         var still = Item(Vector3.One, Vector3.One + new Vector3(0.05f, 0, 0));
         Assert.False(still.isMoving);
     }

@@ -200,6 +200,28 @@ public sealed class BattleEndReportTests : IDisposable
         Assert.False(options.teamEffectFirstUnlock);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // the villain side's own valorium stage was won before: valorium is open already
+    public void The_valorium_announcement_comes_with_the_first_side_that_opens_it(bool villainSideWon, bool announced)
+    {
+        var map = GameData.instance.mapRecord!.baseInfo!;
+        var kept = map.ValoriumContentsUnlocckCondition;
+        map.ValoriumContentsUnlocckCondition = new[] { 101, 101002, 101, 101003 };
+        try
+        {
+            if (villainSideWon) _fx.User.InsertCleardStageGrade(MapAreaInfo.CampType.VILLAIN, 101, 101002, 1);
+            Assert.True(LevelManager.instance.PrepareLevel(101, 101003, false, LevelModeType.MAX, false));
+            LevelManager.instance.SetScenarioCampType(MapAreaInfo.CampType.HERO);
+            var options = OptionManager.instance;
+            options.SaveValoriumFirstUnlockFirstFx(false, false);
+            options.SaveValoriumFirstUnlockSecondFx(false, false);
+            NPPGameMissionEnd.Request(101, 101003, true, 30, 1, 1, null, null);
+            Assert.Equal((announced, announced), (options.valoriumFirstUnlockFirstFx, options.valoriumFirstUnlockSecondFx));
+        }
+        finally { map.ValoriumContentsUnlocckCondition = kept; }
+    }
+
     [Fact]
     public void A_stage_cleared_on_the_villain_side_is_no_first_clear()
     {

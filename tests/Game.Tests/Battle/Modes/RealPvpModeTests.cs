@@ -518,4 +518,20 @@ public sealed class RealPvpModeTests : IDisposable
         _logic = null;
         Assert.Same(friend, UserManager.Instance.FindUser(OTHER));
     }
+
+    [Fact]
+    public void The_pvp_load_waits_for_the_other_player_s_heroes_and_gives_up_when_the_room_breaks_up_meanwhile()
+    {
+        var logic = Room();
+        bool Loading() => _fx.Messages.Any(m => m.Contains("SceneManager: loading scene"));
+        Assert.True(LevelManager.instance.LoadLevelPVP());
+        Frames(30);
+        Assert.False(Loading());
+        logic.resultType = R.INVALID;
+        Frames(30);
+        // the heroes arriving after the room broke up bring no load: the wait has ended
+        logic.enemyZephraUser!.stateType = ZephraUserStateType.RECEIVED_CHARACTER_INFO;
+        Frames(30);
+        Assert.False(Loading());
+    }
 }

@@ -104,11 +104,11 @@ public sealed class ProjectileKindTests : IDisposable
     {
         _kit.AddSkill(Definition(1, Kind.TORPEDO, d => { d.Duration = 2f; d.EndOffsetZ = 8f; }));
         var p = (Torpedo)_kit.Launch(1)!;
-        var end = p.GetControlPoint(3);
+        var end = p.bezier.p4;
         Near(p.startPosition + Vector3.UnitZ * 8f, end);
         Run(p, 50); // 1 s: half way along
         Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
-        Near(Torpedo.Bezier(p.GetControlPoint(0), p.GetControlPoint(1), p.GetControlPoint(2), end, 0.5f), p.GetPosition());
+        Near(p.bezier.GetBezierPoint(0.5f), p.GetPosition());
         Run(p, 51); // the clock's float sum reaches 2 s a frame late
         Near(end, p.GetPosition());
         Assert.NotEqual(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);

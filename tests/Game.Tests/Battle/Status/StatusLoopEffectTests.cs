@@ -22,6 +22,17 @@ public sealed class StatusLoopEffectTests
         using var f = StatusFixture.WithShippedTable();
         FxManager.instance.ShowFX = true;
         var unit = f.Unit();
+        // a loop's particles run where a camera draws them
+        World.Renderer = new RecordingRenderBackend();
+        try { _LoopRuns(f, unit, id, type); }
+        finally { World.Renderer = null; }
+    }
+
+    private static void _LoopRuns(StatusFixture f, Game.Battle.Avatar.Unit.AvatarUnitBase unit, int id, StatusEffectType type)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Placement.Position = unit.Object.Placement.Position + new System.Numerics.Vector3(0, 3, -8);
+        camera.Placement.LookAt(unit.Object.Placement.Position);
         var holder = StatusFixture.Holder(unit);
         var effect = StatusFixture.Give(unit, id);
         Assert.NotNull(effect);

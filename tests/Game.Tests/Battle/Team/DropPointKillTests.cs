@@ -50,4 +50,20 @@ public sealed class DropPointKillTests : IDisposable
         info.HandleOnDieAvatar(box);
         Assert.Equal(1, info.calculatePoint);
     }
+
+    [Theory]
+    [InlineData(13, 7, 2, Game.User.UserItemType.COVER)]
+    [InlineData(17, 40, 1, Game.User.UserItemType.EQUIP_AI)]
+    public void The_offer_reads_as_a_reward_entry_of_the_clients_item_type(int serverType, int itemID, int amount, Game.User.UserItemType expected)
+    {
+        var info = new DropItemPointInfo();
+        info.ResetFormServer(new Ulmo.Shared.Protocol.Game.DropItemPointInfo
+        {
+            DropProbItemType = serverType, DropProbItemID = itemID, DropItemAmount = amount, DropItemPointGoalPadding = 10,
+        });
+        var reward = info.GetRewardItemInfo();
+        Assert.Equal(expected, reward.itemType);
+        Assert.Equal(itemID, reward.index);
+        Assert.Equal(amount, reward.amount);
+    }
 }

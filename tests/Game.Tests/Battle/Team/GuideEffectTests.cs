@@ -119,4 +119,22 @@ public sealed class GuideEffectTests : IDisposable
         _f.Frames(1);
         Assert.False(marker.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void The_navigation_arrow_points_along_the_guide_line_while_it_leads_somewhere_and_hides_without()
+    {
+        var unit = Local();
+        var h = unit.guideFxHandler;
+        var arrow = h.GetGuide(Guide.PLAYING_CHARACTER_NAVIGATION_ARROW);
+        Assert.NotNull(arrow);
+        Assert.False(arrow!.Object.ActiveSelf);
+        Game.Battle.Level.LevelNavigator.currentDestination = new Vector3(10f, 3f, 0f);
+        h.LateUpdate();
+        Assert.True(arrow.Object.ActiveSelf);
+        Assert.True(Vector3.Distance(Vector3.UnitX, arrow.Forward) < 1e-3f);
+        Assert.Equal(unit.GetPosition().Y + 0.05f, arrow.Position.Y, 4);
+        Game.Battle.Level.LevelNavigator.currentDestination = null;
+        h.LateUpdate();
+        Assert.False(arrow.Object.ActiveSelf);
+    }
 }

@@ -16,7 +16,7 @@ public sealed class HPRecoveryPotionTests : IDisposable
 
     private AvatarUnitBase Hero() => _f.Unit(AvatarGroupType.ENEMY, AvatarUnitType.HERO);
 
-    private const int GAUGE_EFFECT = 990095, MAX_EFFECT = 990096;
+    private const int GAUGE_EFFECT = 990095, MAX_EFFECT = 990096, DELETE_EFFECT = 990097;
 
     // the potion's two status effects reach the unit's own potion: a gauge of 250 points and a sure raise of the maximum
     [Theory]
@@ -33,7 +33,8 @@ public sealed class HPRecoveryPotionTests : IDisposable
         {
             Infos = (_f.Data.skillStatusEffect?.Infos ?? Array.Empty<SkillStatusEffectRecord.Info?>())
                 .Append(Row(GAUGE_EFFECT, Game.Contracts.StatusEffectType.ADDITION_RECOVERY_POTION_GAUGE, new[] { 250 }, null))
-                .Append(Row(MAX_EFFECT, Game.Contracts.StatusEffectType.ADDITION_RECOVERY_POTION_MAX_AMOUNT, null, new[] { 1f })).ToArray(),
+                .Append(Row(MAX_EFFECT, Game.Contracts.StatusEffectType.ADDITION_RECOVERY_POTION_MAX_AMOUNT, null, new[] { 1f }))
+                .Append(Row(DELETE_EFFECT, Game.Contracts.StatusEffectType.DELETE_ADDITION_RECOVERY_POTION, null, null)).ToArray(),
         };
         table.HandleOnLoadComplete(null);
         _f.Data.skillStatusEffect = table;
@@ -50,6 +51,15 @@ public sealed class HPRecoveryPotionTests : IDisposable
             unit.formula.statusEffectMgr.FixedUpdate();
         }
         Assert.Equal((gauge, max + (local ? raised : 1)), (potion.gauge, potion.GetPotionMax()));
+        // the deleting effect takes the raise off again, and no more than the raise
+        for (int i = 0; i < 2; i++)
+        {
+            var data = new StatusEffectCreateData();
+            data.Set(DELETE_EFFECT, unit.currentCharacter, -1, -1, null, 1, false);
+            unit.formula!.statusEffectMgr.ActivateStatusEffect(data, null);
+            unit.formula.statusEffectMgr.FixedUpdate();
+        }
+        Assert.Equal(max, potion.GetPotionMax());
     }
 
     public static TheoryData<int, int, int, int> Points => new()

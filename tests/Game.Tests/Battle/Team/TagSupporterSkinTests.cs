@@ -482,7 +482,11 @@ public sealed class TagSupporterSkinTests : IDisposable
         Assert.Equal(CharacterSlotType.SKIN_1, twin.currentCharacterSlotType);
 
         Assert.True(unit.RestoreSkinTransform(false));
-        Assert.True(twin.ReadFromZephraServer(new BinaryReader(new MemoryStream(Record()))));
+        Game.Realtime.ZephraNetworkProfileManager.instance.Clear();
+        var back = Record();
+        Assert.True(twin.ReadFromZephraServer(new BinaryReader(new MemoryStream(back))));
         Assert.Equal(CharacterSlotType.MAIN_1, twin.currentCharacterSlotType);
+        // the channel's profile weighs every record by the skin the hero wears
+        Assert.Equal((uint)back.Length, Game.Realtime.ZephraNetworkProfileManager.instance.FindHeroSkinSendSize(unit.currentCharacter!.status!.skinID)?.totalSize);
     }
 }

@@ -247,7 +247,18 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     public void An_effect_whose_run_ended_before_the_freeze_does_not_play_again_at_the_resume()
     {
         Start(new UISkinSkillLevelUpEffectInfo { ZoomInStartTime = 0.5f, ZoomInDurationTime = 1f });
+        // drawn, in front of the lobby's camera: an effect's time runs where it is drawn
+        var renderer = World.Renderer;
+        World.Renderer = new Engine.RecordingRenderBackend();
+        try { _SpentEffectStaysOver(); }
+        finally { World.Renderer = renderer; }
+    }
+
+    private void _SpentEffectStaysOver()
+    {
         var o = new SceneObject("spent");
+        var eye = _f.Camera.Object.Placement;
+        o.Placement.Position = eye.Position + eye.Forward * 5f;
         var spent = o.AddComponent<Engine.World3D.ParticleEmitter>();
         spent.Duration = 0.1f;
         spent.Play();

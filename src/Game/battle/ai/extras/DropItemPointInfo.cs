@@ -77,6 +77,14 @@ public sealed class DropItemPointInfo
 
     public byte GetRewardItemByteType() => unchecked((byte)dropProbItemType);
 
+    /// <summary>The offered item as a reward entry: the client's item type, the amount, and the item id as its index.</summary>
+    public Game.User.Rewards.LevelReward.ItemReward GetRewardItemInfo() => new()
+    {
+        itemType = GetClientItemType(),
+        amount = dropItemAmount,
+        index = dropProbItemID,
+    };
+
     public UserItemType GetClientItemType() => NetworkTypeConverter.ServerToClientUserItemType((Ulmo.Shared.Protocol.Item.ItemType)dropProbItemType);
 
     private void GetItem(Vector3 position)

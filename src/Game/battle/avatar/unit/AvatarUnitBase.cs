@@ -537,6 +537,9 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         bool hasPilot = false;
         _WritePilot(writer, syncMask, ref hasPilot);
         if (!hasPilot) LogManager.LogError("AvatarUnitAbstract::_OnWriteToZephraServer pilot is null");
+        // the channel's profile keeps how much each hero skin's records weigh
+        if (currentCharacter?.status is { } status)
+            ZephraNetworkProfileManager.instance.AddHeroSkinSendSize(status.skinID, Time.RealSinceStartup, (uint)writer.BaseStream.Length);
     }
 
     protected override bool _OnReadFromZephraServer(BinaryReader reader, AvatarZephraSyncFlags syncMask)

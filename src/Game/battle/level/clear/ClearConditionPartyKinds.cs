@@ -67,15 +67,17 @@ public abstract class ClearConditionParty : ClearConditionBase
 }
 
 /// <summary>
-/// The party brings no family effect that could apply here. Parties carry no equipped family effect in the
-/// user model yet, so any party passes; without a party the last judgement stands.
+/// The party brings no family effect that could apply here: none equipped, or one whose apply condition does not
+/// hold for the party and the stage's element. Without a party the last judgement stands.
 /// </summary>
 public sealed class ClearConditionNotUseFamilyEffect : ClearConditionParty
 {
     public override void CheckComplete()
     {
-        if (_CurrentParty() == null) return;
-        isCompleted = true;
+        var party = _CurrentParty();
+        if (party == null) return;
+        var element = LevelManager.instance.lastSelectedStageInfo?.levelElementType ?? LevelElementType.NONE;
+        isCompleted = party.equipfamilyEffect is not { } effect || !effect.CanApply(party, element);
     }
 }
 

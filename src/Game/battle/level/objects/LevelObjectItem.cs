@@ -17,18 +17,6 @@ using Game.Realtime.Sync;
 
 namespace Game.Battle.Level.Objects;
 
-/// <summary>A cubic Bézier curve of four points, the arc a dropped item flies along.</summary>
-public struct CubicBezier
-{
-    public Vector3 p1, p2, p3, p4;
-
-    public readonly Vector3 Evaluate(float t)
-    {
-        float u = 1f - t;
-        return u * u * u * p1 + 3f * t * u * u * p2 + 3f * t * t * u * p3 + t * t * t * p4;
-    }
-}
-
 /// <summary>
 /// One pick-up lying in the level: it may fly in from where it dropped, waits for a matching avatar to touch it,
 /// hands that avatar the item's impacts and goes after its lifetime. In a shared battle the logic master decides
@@ -53,7 +41,8 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
     private Vector3 _destPosition;
     private bool _isMoving;
     private float _moveDuration, _moveStartTime;
-    private CubicBezier _bezier;
+    // the arc a dropped item flies along
+    private readonly CommonUtility.QXMath.Bezier _bezier = new(Vector3.One, Vector3.One, Vector3.One, Vector3.One);
     private bool _requestVaildation, _waitForPathResult;
     private Action<NavPath>? _onPathComplete;
 
@@ -63,7 +52,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
     public LevelObjectActivateTargetType activatorType => _activatorType;
     public bool isMoving => _isMoving;
     public float moveDuration => _moveDuration;
-    public CubicBezier bezier => _bezier;
+    public CommonUtility.QXMath.Bezier bezier => _bezier;
     public bool requestValidation => _requestVaildation;
 
     bool IAILevelItem.isAliveItem => this.IsAlive() && !IsComplete();
@@ -119,7 +108,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         if (length >= FLY_MIN_DISTANCE)
         {
             var top = position + d * 0.5f + new Vector3(0f, length, 0f);
-            _bezier = new CubicBezier { p1 = position, p2 = top, p3 = top, p4 = _destPosition };
+            _bezier.Set(position, top, top, _destPosition);
             _moveStartTime = Time.Now;
             _moveDuration = length / MOVE_SPEED;
             _isMoving = true;
@@ -147,7 +136,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
                 _PlayStartFx();
                 t = 1f;
             }
-            Placement.Position = _bezier.Evaluate(t);
+            Placement.Position = _bezier.GetBezierPoint(t);
             return;
         }
         if (stateType != LevelObjectStateType.ACTIVE) return;

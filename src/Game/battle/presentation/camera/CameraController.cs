@@ -104,12 +104,6 @@ public sealed partial class CameraController : HidingComponent
     private int _oldCullingMask = -1;
     private readonly Random _shakeRandom = new(0x5EED);
 
-    /// <summary>
-    /// Distance from the player to the nearest living enemy, or the largest float when there is none; the fly-out
-    /// distance needs it. Until the battle's units answer it, no enemy is ever near.
-    /// </summary>
-    public Func<float>? nearestEnemyDistanceSource;
-
     public Camera? camera => _camera;
     public Placement? cameraTransform => _cameraTransform;
     public CameraSetting currentCameraSetting => _currentCameraSetting;
@@ -403,7 +397,8 @@ public sealed partial class CameraController : HidingComponent
 
     private float _FlyOutDistance()
     {
-        float n = nearestEnemyDistanceSource?.Invoke() ?? float.MaxValue;
+        // from the player to the nearest living enemy unit; the largest float when there is none
+        float n = Game.Battle.Avatar.AvatarManager.instance.GetNearestEnemyUnitDistance();
         if (n < float.MaxValue && n > _unitCheckDistanceMin)
         {
             float k = Math.Clamp((n - _unitCheckDistanceMin) / (_unitCheckDistanceMax - _unitCheckDistanceMin), 0f, 1f);

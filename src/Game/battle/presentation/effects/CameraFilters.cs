@@ -10,7 +10,8 @@ namespace Game.Battle.Presentation;
 
 /// <summary>
 /// A full-screen filter on a camera: its blend amount says how strongly it shows, and other parts drive it (the
-/// title curtain drives the curtain filter). The blend runs everywhere; only the window renderer draws pixels.
+/// title curtain drives the curtain filter). The blend runs everywhere; only the window renderer draws pixels, by
+/// the step each filter describes (its kind and values), on the camera's own picture.
 /// </summary>
 public abstract class QXCameraFilter_Base : Component, IImageEffect
 {
@@ -73,18 +74,31 @@ public abstract class QXCameraFilter_Base : Component, IImageEffect
         filterMaterial = null;
     }
 
+    public const string SCREEN_RESOLUTION = "_ScreenResolution";
+
+    /// <summary>The step this filter adds for the window renderer (tests read it).</summary>
+    public ScreenFilterPass filterPass => _pass;
+
     public void OnRenderImage(DrawList list, RectF pixelRect, int queue)
     {
         // a missing shader leaves the picture as it is
         if (string.IsNullOrEmpty(filterShader)) return;
         var m = material!;
+        m.SetVector(SCREEN_RESOLUTION, new Vector4(Screen.Width, Screen.Height, 0f, 0f));
         m.SetFloat("_BlendAmount", blendAmount);
         _pass.BlendAmount = blendAmount;
+        // a camera that draws into a picture for the interface has the filter on that picture
+        _pass.Target = Object.GetComponent<Camera>()?.TargetTexture;
         OnRenderImageProcess(_pass);
         ScreenFilters.Add(list, _pass, pixelRect, queue);
     }
 }
 
+/// <summary>
+/// Pen hatching over the picture in the ink of <see cref="colorWeight"/>, lines <see cref="steps"/> pixels apart.
+/// With <see cref="pass"/> the picture is first flattened into a few tones and hatched over those (two passes); without,
+/// it is hatched as it is (one pass).
+/// </summary>
 public sealed class QXCameraFilter_CrossHatch : QXCameraFilter_Base
 {
     public float steps = 6f;
@@ -95,9 +109,13 @@ public sealed class QXCameraFilter_CrossHatch : QXCameraFilter_Base
 
     protected override void OnRenderImageProcess(ScreenFilterPass p)
     {
-        material!.SetFloat("_Steps", steps);
-        // the hatching is not drawn by this renderer: the picture passes through
-        p.Kind = ScreenFilterKind.PassThrough;
+        var m = material!;
+        m.SetVector("_ColorWeight", colorWeight);
+        m.SetFloat("_Steps", steps);
+        p.Kind = ScreenFilterKind.CrossHatch;
+        p.Steps = steps;
+        p.ColorWeight = colorWeight;
+        p.TwoPass = pass;
     }
 }
 
@@ -117,7 +135,8 @@ public sealed class QXCameraFilter_OilPaint_NewCellShading : QXCameraFilter_Base
     protected override void OnRenderImageProcess(ScreenFilterPass p)
     {
         material!.SetFloat("_Value", oilValue);
-        p.Kind = ScreenFilterKind.PassThrough;
+        p.Kind = ScreenFilterKind.OilPaint;
+        p.Value = oilValue;
     }
 }
 
@@ -132,17 +151,31 @@ public sealed class QXCameraFilter_Start_PostProcessing : QXCameraFilter_Base
     {
         material!.SetFloat("_Value", number);
         material!.SetFloat("_Value2", random);
-        p.Kind = ScreenFilterKind.PassThrough;
+        p.Kind = ScreenFilterKind.FilmGrain;
+        p.Value = number;
+        p.Value2 = random;
+        // the grain moves with the game's time
+        p.Phase = Time.Now;
     }
 }
 
 /// <summary>
 /// The bending of a camera's picture by distortion objects, which a second camera draws into a texture of a
-/// quarter of the screen. It is on exactly while distortion objects live and distortion was allowed when they came.
+/// quarter of the screen: where that picture is bright, the camera's picture ripples. It is on exactly while
+/// distortion objects live and distortion was allowed when they came.
 /// </summary>
-public sealed class ScreenDistortion : HidingComponent
+public sealed class ScreenDistortion : HidingComponent, IImageEffect
 {
     public const int divedRate = 4;
+    /// <summary>The layer distortion objects draw on: the second camera sees it alone, the bent camera never.</summary>
+    public const int DISTORTION_LAYER = 27;
+    public const string SCREEN_SHADER = "QX/ScreenDistortion";
+    public const string DISTORTION_TEX = "_DistortionTex";
+    /// <summary>Radians the ripple moves per second of game time.</summary>
+    public const float RIPPLE_SPEED = 6f;
+
+    /// <summary>The largest shift of the picture, as a share of the screen.</summary>
+    public float strength = 0.012f;
 
     /// <summary>Whether screen distortion is allowed at all (the graphics options set it).</summary>
     public static bool use { get; set; } = true;
@@ -155,6 +188,11 @@ public sealed class ScreenDistortion : HidingComponent
     public RenderTexture? distortionTexture { get; private set; }
     public int referenceCount { get; private set; }
     public Material? distortionMaterial => _distortionMaterial;
+    private readonly ScreenFilterPass _pass = new() { Kind = ScreenFilterKind.Distortion };
+    private float _phase;
+
+    /// <summary>The step that bends the picture (tests read it).</summary>
+    public ScreenFilterPass filterPass => _pass;
 
     /// <summary>The distortion picture's size for a screen: a quarter of each side, whole numbers.</summary>
     public static (int width, int height) TextureSize(int screenWidth, int screenHeight) => (screenWidth / divedRate, screenHeight / divedRate);
@@ -167,12 +205,18 @@ public sealed class ScreenDistortion : HidingComponent
         {
             distortionCamera.TargetTexture = distortionTexture;
             if (Camera.Main != null) distortionCamera.FieldOfView = Camera.Main.FieldOfView;
+            // it draws the distortion objects alone, on nothing: black where nothing bends
+            distortionCamera.CullingMask = 1 << DISTORTION_LAYER;
+            distortionCamera.Clear = CameraClear.SolidColor;
+            distortionCamera.ClearColor = new Color(0, 0, 0, 0);
         }
-        if (distortionScreenMaterial != null)
-        {
-            _distortionMaterial = distortionScreenMaterial.Clone(distortionScreenMaterial.Name + " (Instance)");
-            _distortionMaterial.SetTexture("_DistortionTex", distortionTexture.Name);
-        }
+        // the bent camera never shows the distortion objects themselves
+        var own = Object.GetComponent<Camera>();
+        if (own != null) own.CullingMask &= ~(1 << DISTORTION_LAYER);
+        // a scene that names no material of its own takes the shipped one
+        var screen = distortionScreenMaterial ?? new Material("ScreenDistortion", SCREEN_SHADER);
+        _distortionMaterial = screen.Clone(screen.Name + " (Instance)");
+        _distortionMaterial.SetTexture(DISTORTION_TEX, distortionTexture.Name);
         instance = this;
         Enabled = false;
         distortionCamera?.Object.SetActive(false);
@@ -186,6 +230,20 @@ public sealed class ScreenDistortion : HidingComponent
     protected override void OnUpdate()
     {
         if (distortionCamera != null && Camera.Main != null) distortionCamera.FieldOfView = Camera.Main.FieldOfView;
+        _phase = (_phase + Time.Delta * RIPPLE_SPEED) % MathF.Tau;
+    }
+
+    /// <summary>While on: the camera's picture is drawn again through the distortion material, bent by the second camera's picture.</summary>
+    public void OnRenderImage(DrawList list, RectF pixelRect, int queue)
+    {
+        if (_distortionMaterial == null || distortionTexture == null) return;
+        _distortionMaterial.SetFloat("_Strength", strength);
+        _pass.Source = distortionTexture;
+        _pass.Strength = strength;
+        _pass.Phase = _phase;
+        _pass.BlendAmount = 1f;
+        _pass.Target = Object.GetComponent<Camera>()?.TargetTexture;
+        ScreenFilters.Add(list, _pass, pixelRect, queue);
     }
 
     public void ReferenceAdd()
@@ -211,7 +269,10 @@ public sealed class ScreenDistortion : HidingComponent
     }
 }
 
-/// <summary>An effect object that bends the screen while it lives; its texture scrolls with game time.</summary>
+/// <summary>
+/// An effect object that bends the screen while it lives; its texture scrolls with game time. It draws on the
+/// distortion layer, which only the screen distortion's own camera sees.
+/// </summary>
 public sealed class DistortionComponent : HidingComponent
 {
     public Material? distortionMaterial;
@@ -225,6 +286,8 @@ public sealed class DistortionComponent : HidingComponent
             Object.SetActive(false);
             return;
         }
+        Object.Layer = ScreenDistortion.DISTORTION_LAYER;
+        foreach (var d in Object.Descendants()) d.Layer = ScreenDistortion.DISTORTION_LAYER;
         _renderer = Object.GetComponent<Renderer>();
         if (_renderer != null && distortionMaterial != null) _renderer.SharedMaterial = distortionMaterial.Clone(distortionMaterial.Name + " (Instance)");
     }

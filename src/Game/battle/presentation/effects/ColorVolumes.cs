@@ -239,6 +239,7 @@ public sealed class ParticleStartDelayPause : Component
     private float _delayTime;
     private float _remainTime;
     private float _runningSince;
+    private readonly List<ParticleEmitter> _family = new(4);
 
     public float remainTime => _remainTime;
 
@@ -261,7 +262,10 @@ public sealed class ParticleStartDelayPause : Component
         if (ps == null) return;
         // measured from the last resume against what was left then, not from creation against the whole delay
         _remainTime -= Time.Now - _runningSince;
-        ps.Pause();
+        // the system and the systems below it
+        _family.Clear();
+        ps.Object.GetComponentsInChildren(_family);
+        for (int i = 0; i < _family.Count; i++) _family[i].Pause();
     }
 
     public void Resuem()
@@ -269,6 +273,8 @@ public sealed class ParticleStartDelayPause : Component
         if (ps == null) return;
         if (_remainTime > 0f) ps.StartDelay = _remainTime;
         _runningSince = Time.Now;
-        ps.Play();
+        _family.Clear();
+        ps.Object.GetComponentsInChildren(_family);
+        for (int i = 0; i < _family.Count; i++) _family[i].Play();
     }
 }

@@ -22,6 +22,7 @@ public sealed class FxReuse : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private readonly List<ParticleEmitter> _emitters = new(2);
+    private readonly List<TrailStrip> _trails = new(1);
 
     public void Capture(string assetPath)
     {
@@ -32,6 +33,8 @@ public sealed class FxReuse : Component
         _localScale = p.LocalScale;
         _emitters.Clear();
         Object.GetComponentsInChildren(_emitters, includeInactive: true);
+        _trails.Clear();
+        Object.GetComponentsInChildren(_trails, includeInactive: true);
         ownTimer = Object.GetComponent<ParticleSelfDestroy>() != null;
     }
 
@@ -68,6 +71,8 @@ public sealed class FxReuse : Component
         p.LocalPosition = _localPosition;
         p.LocalRotation = _localRotation;
         p.LocalScale = _localScale;
+        // a trail kept from the last play would draw a streak from where that play ended
+        for (int i = 0; i < _trails.Count; i++) _trails[i].Clear();
         Object.SetActive(true);
         for (int i = 0; i < _emitters.Count; i++)
             if (_emitters[i].PlayOnStart) _emitters[i].Play();

@@ -59,6 +59,10 @@ public sealed class CharacterGuideFxHandler
         var target = _Play(FX_TARGET_MARKER)?.Placement;
         if (target != null) target.LocalPosition = GROUND_LIFT;
         _characterGuideFxTransformArray[(int)CharacterGuideFxType.CURRENT_TARGET_GUIDE] = target;
+        // the arrow at the hero's feet points along the guide line while it leads somewhere
+        var arrow = _Play(Game.Data.Tables.FxRecord.ID.PLAYING_CHARACTER_NAVIGATION_ARROW_FX);
+        arrow?.SetActive(false);
+        _characterGuideFxTransformArray[(int)CharacterGuideFxType.PLAYING_CHARACTER_NAVIGATION_ARROW] = arrow?.Placement;
     }
 
     private SceneObject? _Play(int fxID) => FxManager.instance.PlayFx(_ownerTransform, fxID, _ownerTransform, false);
@@ -158,6 +162,22 @@ public sealed class CharacterGuideFxHandler
         else if (marker.Object.ActiveSelf) marker.Object.SetActive(false);
     }
 
-    // nothing fills the navigation arrow's slot, so it never shows
-    private void _LateUpdateCustomNavigationArrow() { }
+    private void _LateUpdateCustomNavigationArrow()
+    {
+        var arrow = _characterGuideFxTransformArray[(int)CharacterGuideFxType.PLAYING_CHARACTER_NAVIGATION_ARROW];
+        var owner = _owner;
+        if (arrow == null || owner == null || !owner.IsAlive() || !_isShowCharacterMarker) return;
+        if (Game.Battle.Level.LevelNavigator.currentDestination is not { } destination)
+        {
+            if (arrow.Object.ActiveSelf) arrow.Object.SetActive(false);
+            return;
+        }
+        if (!arrow.Object.ActiveSelf) arrow.Object.SetActive(true);
+        var at = owner.GetPosition();
+        var flat = destination - at;
+        flat.Y = 0f;
+        if (flat.LengthSquared() > 1e-5f) arrow.Rotation = MathConventions.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        var root = owner.currentCharacter?.null2Transform?.Placement.Position ?? Vector3.Zero;
+        arrow.Position = new Vector3(root.X, at.Y + GROUND_LIFT.Y, root.Z);
+    }
 }

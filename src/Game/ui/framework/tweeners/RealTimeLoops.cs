@@ -11,7 +11,7 @@ namespace Game.UI.Framework;
 public static class RealTimeLoops
 {
     private static readonly object endOfFrame = Wait.EndOfFrame;
-    private static readonly DoubleCurveFactor _doubleCurve = new(1.5f, 0.8f);
+    private static readonly CurveFactor _doubleCurve = CurveFactor.CreateCurve(CurveType.DoubleCurve);
 
     /// <summary>The shared wait for the end of the frame.</summary>
     public static object EndOfFrame => endOfFrame;

@@ -85,7 +85,21 @@ public sealed class DialogueCharacter
         if (_character?.legacyAnimationController is { } c) c.animationSpeed = speed;
     }
 
-    public void UpdateFX(float speed) { }
+    private readonly List<ParticleEmitter> _emitters = new(4);
+
+    /// <summary>Every active particle system of the model runs on real time at <paramref name="speed"/> (the game's time stands during a dialogue).</summary>
+    public void UpdateFX(float speed)
+    {
+        if (!_model.IsAlive()) return;
+        _emitters.Clear();
+        _model!.GetComponentsInChildren(_emitters);
+        for (int i = 0; i < _emitters.Count; i++)
+        {
+            var o = _emitters[i].Object;
+            var driver = o.GetComponent<UnscaledTimeParticle>() ?? o.AddComponent<UnscaledTimeParticle>();
+            driver.Speed = speed;
+        }
+    }
 }
 
 /// <summary>

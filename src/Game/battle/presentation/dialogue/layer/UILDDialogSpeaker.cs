@@ -293,8 +293,17 @@ public sealed class UILDDialogSpeaker : Component
         var size = speechLabel.PrintedSize;
         if (size.X < 1f) Game.App.LogManager.LogError("speech text size may was wrong.");
         var b = balloonBorder;
-        int w = (int)Math.Max(_balloonBodyMinSize.X, size.X + b.X + b.Z);
+        float width = size.X + b.X + b.Z;
+        if (width < _balloonBodyMinSize.X) Game.App.LogManager.Log(Game.App.LogFlags.UI, "width too small. min:{0}, width:{1}", _balloonBodyMinSize.X, width);
+        int w = (int)Math.Max(_balloonBodyMinSize.X, width);
         int h = (int)Math.Max(_balloonBodyMinSize.Y, size.Y + b.Y + b.W);
         balloonBody.SetDimensions(w, h);
+        // the text sits inside the frame's borders from the balloon's pivot corner
+        speechLabel.Placement.LocalPosition = balloonBody.Pivot switch
+        {
+            Pivot.BottomRight => new Vector3(-(w - b.X), h - b.Y, 0f),
+            Pivot.TopLeft => new Vector3(b.X, -b.Y, 0f),
+            _ => Vector3.Zero,
+        };
     }
 }

@@ -222,6 +222,7 @@ public class StatusEffectCounterattack : StatusEffectActionBase
 /// <summary>Takes the bonus amount off the holder's HP recovery potion; a unit without a potion is untouched.</summary>
 public class StatusEffectDeleteAdditionRecoveryPotion : StatusEffectActionBase
 {
+    protected override void _OnApply() => (masterAvatar as AvatarUnitBase)?.hpRecoveryPotion?.DecreaseAdditionMaxAmount();
 }
 
 /// <summary>Kills a normal unit outright, by chance when the record gives a rate; stronger units show the negative text.</summary>

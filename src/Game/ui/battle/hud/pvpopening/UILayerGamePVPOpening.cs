@@ -129,10 +129,8 @@ public sealed class UILayoutPVPOpening : UILayoutAbstract
         splitFactor = f;
         float seam = 1f - 0.5f * f;
         var scene = GameScene.instance;
-        var main = scene?.cameraController?.camera;
-        if (main != null) main.Viewport = new RectF(0, 0, seam, 1);
-        var sub = scene?.cameraControllerSub?.camera;
-        if (sub != null) sub.Viewport = new RectF(seam, 0, 1f - seam, 1);
+        scene?.cameraController?.SetViewPortRect(new RectF(0, 0, seam, 1));
+        scene?.cameraControllerSub?.SetViewPortRect(new RectF(seam, 0, 1f - seam, 1));
         if (Sprite_BG_Frame != null) Sprite_BG_Frame.Placement.LocalPosition = new Vector3((1f - f) * edgeX, 0, 0);
     }
 
