@@ -137,6 +137,10 @@ public sealed class AnimationClip
     /// <summary>Events in time order (equal times keep the order they were added in).</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
     public IReadOnlyList<ClipCurve> Curves => _curves;
+    // the player's frame walks these lists: read as the lists themselves, each count and item is a plain call, where
+    // through the read-only interface the natively compiled client made an interface call of each
+    internal List<AnimationEvent> EventList => _events;
+    internal List<ClipCurve> CurveList => _curves;
     /// <summary>Increments when events or curves change.</summary>
     public int Version { get; private set; }
     /// <summary>Increments when curves are added, so players bind them (a change of events leaves the binding alone).</summary>

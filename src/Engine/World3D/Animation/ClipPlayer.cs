@@ -147,7 +147,7 @@ public sealed class ClipPlayer : Component, IPoseSource
         _prepared = true;
         bool any = false;
         foreach (var s in _order)
-            if (s.Clip.Curves.Count > 0 && s.BoundVersion != s.Clip.CurveVersion)
+            if (s.Clip.CurveList.Count > 0 && s.BoundVersion != s.Clip.CurveVersion)
             {
                 Bind(s, measure: false);
                 any = true;
@@ -162,7 +162,7 @@ public sealed class ClipPlayer : Component, IPoseSource
 
     private void _Prepare(ClipState s)
     {
-        if (s.Clip.Curves.Count > 0 && s.BoundVersion != s.Clip.CurveVersion) Bind(s);
+        if (s.Clip.CurveList.Count > 0 && s.BoundVersion != s.Clip.CurveVersion) Bind(s);
     }
 
     public void RemoveClip(string name)
@@ -349,7 +349,7 @@ public sealed class ClipPlayer : Component, IPoseSource
     private void FireEvents(ClipState s, float from, float to, int serial)
     {
         var clip = s.Clip;
-        var ev = clip.Events;
+        var ev = clip.EventList;
         if (ev.Count == 0) return;
         // a handler that replaces the clip's events ends this step's events of that clip
         int version = clip.Version;
@@ -562,7 +562,7 @@ public sealed class ClipPlayer : Component, IPoseSource
         for (int i = _NextPlaying(0); i < _order.Count; i = _NextPlaying(i + 1))
         {
             var s = _order[i];
-            if (!s.Enabled || s.Weight <= 0 || s.Clip.Curves.Count == 0) continue;
+            if (!s.Enabled || s.Weight <= 0 || s.Clip.CurveList.Count == 0) continue;
             if (s.BoundVersion != s.Clip.CurveVersion) Bind(s);
             covered |= s.PlacementChannels;
             atOnce |= s.PosedAtOnce;
@@ -576,7 +576,7 @@ public sealed class ClipPlayer : Component, IPoseSource
         for (int i = _NextPlaying(0); i < _order.Count; i = _NextPlaying(i + 1))
         {
             var s = _order[i];
-            if (!s.Enabled || s.Weight <= 0 || s.Clip.Curves.Count == 0) continue;
+            if (!s.Enabled || s.Weight <= 0 || s.Clip.CurveList.Count == 0) continue;
             if (pose.Count == pose.Clips.Length) Array.Resize(ref pose.Clips, pose.Clips.Length * 2);
             pose.Clips[pose.Count++] = new PoseClip { State = s, Time = s.SampleTime, Weight = s.Weight };
         }
@@ -603,7 +603,7 @@ public sealed class ClipPlayer : Component, IPoseSource
         for (int i = _NextPlaying(0); i < _order.Count; i = _NextPlaying(i + 1))
         {
             var s = _order[i];
-            if (!s.Enabled || s.Weight <= 0 || s.Clip.Curves.Count == 0) continue;
+            if (!s.Enabled || s.Weight <= 0 || s.Clip.CurveList.Count == 0) continue;
             if (n == kept.Count || !ReferenceEquals(kept.Clips[n].State, s) || s.BoundVersion != s.Clip.CurveVersion || s.PosedAtOnce) return false;
             n++;
         }
@@ -700,7 +700,7 @@ public sealed class ClipPlayer : Component, IPoseSource
             var s = pc.State;
             float t = pc.Time;
             float w = pc.Weight;
-            var curves = s.Clip.Curves;
+            var curves = s.Clip.CurveList;
             var bound = s.CurveChannels;
             for (int i = 0; i < curves.Count && i < bound.Length; i++)
             {
@@ -798,7 +798,7 @@ public sealed class ClipPlayer : Component, IPoseSource
             float most = 0;
             foreach (var s in _order)
             {
-                var curves = s.Clip.Curves;
+                var curves = s.Clip.CurveList;
                 var bound = s.CurveChannels;
                 for (int i = 0; i < curves.Count && i < bound.Length; i++)
                 {
