@@ -21,7 +21,7 @@ public sealed class ShopViewsScriptSmokeTests : ScriptSmokeBase
         var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--story-cleared", "1-5", "--script", TestScript("shop-views.txt"));
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
-        foreach (var line in new[] { "UILLSLayoutShop: list PREMIUM 1 cards", "UILLSLayoutBuyPackage: ", "UILayerLobbyShopPopup: GACHA_PROBABILITY", "UILLPSLayoutBenefit: 5 benefits" })
+        foreach (var line in new[] { "UILLSLayoutShop: list PREMIUM 1 cards", "UILLSLayoutBuyPackage: ", "Cafe open is only on mobile", "UILLPSLayoutBenefit: 5 benefits" })
             Assert.Contains(line, r.Output);
     }
 

@@ -17,7 +17,7 @@ public sealed class SkinExpBookScriptSmokeTests : ScriptSmokeBase
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("UILayerLobbyCharacterSkin: hero 501 skin 50102 tier ", r.Output);
-        Assert.Contains("UISkillTooltipView: ", r.Output);
+        Assert.Contains("UILayerLobbySkillPopup: ", r.Output);
         Assert.Contains("UILLEBExpBook: hero 501 level 30 -> 31", r.Output);
         Assert.Contains("UILayerCharacterLvUp: 1 heroes", r.Output);
         Assert.DoesNotContain("ERR  script", r.Output);

@@ -646,6 +646,8 @@ public static class NPPExperienceBookUseExperienceBook
 /// <summary>What the two exchange requests share: the holding checks and the answer's money and reward.</summary>
 public static class ExchangeRequestFlow
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const int REWARD_POPUP_TITLE_STRING_ID = 9204051;
 
     /// <summary>
@@ -685,7 +687,7 @@ public static class ExchangeRequestFlow
         {
             var reward = new LevelReward();
             reward.ResetFromServer(itemReward);
-            ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID), null);
+            _rewardPopups.OpenRewardPopup(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID), null);
         }
         onSuccess?.Invoke();
         if (goalAmount > 0) analytics.CurrencySpentResult(MoneySpentType.CARD_EXCHANGE);

@@ -427,11 +427,33 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     }
 
     /// <summary>The probability texts ship with the game: the button opens them in the shop's popup.</summary>
+    /// <summary>Where the draw odds are published: the community cafe's article, which exists on the phones only.</summary>
+    private static bool _IsPhonePlatform => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+
+    public const string CAFE_ONLY_ON_MOBILE = "Cafe open is only on mobile";
+    public const int STRING_NO_PROBABILITY_ARTICLE = 8400012;
+
     private void _OnClickGachaProbabiliy()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (!_IsPhonePlatform)
+        {
+            PopupMessageManager.ShowOneButton(string.Empty, CAFE_ONLY_ON_MOBILE, string.Empty, null);
+            return;
+        }
+        var cafe = Game.Services.NaverGlobalCafeManager.instance;
+        string language = cafe.GetCurrentChannel().ToLowerInvariant();
+        if (language == "en") language = OptionManager.instance.languageISOCode;
+        var config = GameData.instance.shopConfigRecord?.baseInfo;
+        var article = config?.FindGachaProbabilityNaverCafeInfo(language)
+            ?? config?.FindGachaProbabilityNaverCafeInfo(config.gachaProbabilityNaverCafeDefaultLanguageISOCode);
+        if (article == null)
+        {
+            PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_NO_PROBABILITY_ARTICLE), string.Empty, null);
+            return;
+        }
+        cafe.ShowArticle(article.ArticleID);
         AudioFacade.instance.Play(SOUND_TAB);
-        UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.GACHA_PROBABILITY, null);
     }
 
     /// <summary>The refresh price button's tap: the price view has taken the tap guard already.</summary>
