@@ -325,14 +325,20 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
-    public void The_probability_button_opens_the_shipped_texts()
+    public void Off_a_phone_the_probability_button_says_the_cafe_opens_only_there_and_the_popup_shows_the_shipped_texts()
     {
         var shop = Open();
         UITouchBlocker.Reset();
         shop.shopLayout!._gachaProbabilityButton!.OnClick.Invoke();
         _f.Frames(2);
+        // the odds are the community cafe's article, which a desktop has none of
+        var message = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).Single(l => l?.IsActive() == true)!;
+        Assert.Equal(UILLSLayoutShop.CAFE_ONLY_ON_MOBILE, message.description);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP_POPUP));
+
+        UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.GACHA_PROBABILITY, null);
+        _f.Frames(2);
         var popup = (UILayerLobbyShopPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP_POPUP)!;
-        Assert.Equal(UILayerLobbyShopPopup.PopupType.GACHA_PROBABILITY, UILayerLobbyShopPopup.popupType);
         Assert.Equal(Game.Data.Strings.StringRecord.Get(8130792) + Game.Data.Strings.StringRecord.Get(8130793), popup.gachaProbability!.descriptionText);
     }
 
