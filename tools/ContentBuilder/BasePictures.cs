@@ -73,31 +73,15 @@ public static class BasePictures
         var skyTop = Color.FromHex("1C2540");
         var skyBottom = Mix(Color.FromHex("27345A"), c, 0.18f);
         var frame = Mix(c, new Color(255, 255, 255), 0.35f);
-        var rgba = new byte[Width * Height * 4];
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-            {
-                Vector4 sum = Vector4.Zero;
-                for (int sy = 0; sy < Samples; sy++)
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        var p = new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples);
-                        float box = RoundedBox(p - new Vector2(Width / 2f, Height / 2f), new Vector2(Width / 2f, Height / 2f), 10f);
-                        if (box > 0f) continue;
-                        Color col = box > -3f ? frame : Mix(skyTop, skyBottom, p.Y / Height);
-                        foreach (var layer in layers)
-                            if (layer.inside(p)) col = Over(col, layer.colour);
-                        sum += col.ToVector4();
-                    }
-                var v = sum / (Samples * Samples);
-                int i = (y * Width + x) * 4;
-                float a = v.W;
-                rgba[i] = a > 0 ? (byte)Math.Clamp(v.X / a * 255f, 0, 255) : (byte)0;
-                rgba[i + 1] = a > 0 ? (byte)Math.Clamp(v.Y / a * 255f, 0, 255) : (byte)0;
-                rgba[i + 2] = a > 0 ? (byte)Math.Clamp(v.Z / a * 255f, 0, 255) : (byte)0;
-                rgba[i + 3] = (byte)Math.Clamp(a * 255f, 0, 255);
-            }
-        return rgba;
+        return PictureSheet.Render(Width, Height, Samples, p =>
+        {
+            float box = RoundedBox(p - new Vector2(Width / 2f, Height / 2f), new Vector2(Width / 2f, Height / 2f), 10f);
+            if (box > 0f) return null;
+            Color col = box > -3f ? frame : Mix(skyTop, skyBottom, p.Y / Height);
+            foreach (var layer in layers)
+                if (layer.inside(p)) col = Over(col, layer.colour);
+            return col;
+        });
     }
 
     /// <summary>What stands on each component's ground.</summary>

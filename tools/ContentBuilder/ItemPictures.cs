@@ -114,26 +114,7 @@ public static class ItemPictures
 
     private static byte[] Render(Func<Vector2, Color?> draw) => Render(Side, Side, draw);
 
-    private static byte[] Render(int width, int height, Func<Vector2, Color?> draw)
-    {
-        var rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-            {
-                Vector4 sum = Vector4.Zero;
-                for (int sy = 0; sy < Samples; sy++)
-                    for (int sx = 0; sx < Samples; sx++)
-                        if (draw(new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples)) is { } c) sum += c.ToVector4();
-                var v = sum / (Samples * Samples);
-                int i = (y * width + x) * 4;
-                float a = v.W;
-                rgba[i] = a > 0 ? (byte)Math.Clamp(v.X / a * 255f, 0, 255) : (byte)0;
-                rgba[i + 1] = a > 0 ? (byte)Math.Clamp(v.Y / a * 255f, 0, 255) : (byte)0;
-                rgba[i + 2] = a > 0 ? (byte)Math.Clamp(v.Z / a * 255f, 0, 255) : (byte)0;
-                rgba[i + 3] = (byte)Math.Clamp(a * 255f, 0, 255);
-            }
-        return rgba;
-    }
+    private static byte[] Render(int width, int height, Func<Vector2, Color?> draw) => PictureSheet.Render(width, height, Samples, draw);
 
     private static readonly Color Light = Color.FromHex("F5F7FF"), Ink = Color.FromHex("1A1F33");
 

@@ -37,18 +37,24 @@ public static class PictureSheet
     }
 
     /// <summary>One picture as RGBA bytes, unpremultiplied.</summary>
-    public static byte[] Render(Func<Vector2, Color?> draw)
+    public static byte[] Render(Func<Vector2, Color?> draw) => Render(Side, Side, Samples, draw);
+
+    /// <summary>
+    /// A picture of any size as RGBA bytes, unpremultiplied: each pixel averages samples x samples points of
+    /// <paramref name="draw"/> (pixels from the top-left), a point it answers nothing for counting as clear.
+    /// </summary>
+    public static byte[] Render(int width, int height, int samples, Func<Vector2, Color?> draw)
     {
-        var rgba = new byte[Side * Side * 4];
-        for (int y = 0; y < Side; y++)
-            for (int x = 0; x < Side; x++)
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
             {
                 Vector4 sum = Vector4.Zero;
-                for (int sy = 0; sy < Samples; sy++)
-                    for (int sx = 0; sx < Samples; sx++)
-                        if (draw(new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples)) is { } c) sum += c.ToVector4();
-                var v = sum / (Samples * Samples);
-                int i = (y * Side + x) * 4;
+                for (int sy = 0; sy < samples; sy++)
+                    for (int sx = 0; sx < samples; sx++)
+                        if (draw(new Vector2(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples)) is { } c) sum += c.ToVector4();
+                var v = sum / (samples * samples);
+                int i = (y * width + x) * 4;
                 float a = v.W;
                 rgba[i] = a > 0 ? (byte)Math.Clamp(v.X / a * 255f, 0, 255) : (byte)0;
                 rgba[i + 1] = a > 0 ? (byte)Math.Clamp(v.Y / a * 255f, 0, 255) : (byte)0;
