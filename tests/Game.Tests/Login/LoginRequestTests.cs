@@ -354,6 +354,19 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal(new[] { "Host" }, server.VersionRequestHeaders.Single());
     }
 
+    [Theory]
+    [InlineData(Game.Services.KVNServiceSVX.StateType.READY)]
+    [InlineData(Game.Services.KVNServiceSVX.StateType.CONNECT_FAILED)]
+    public void Without_a_server_address_the_version_check_stays_open_and_names_the_service_info_state(Game.Services.KVNServiceSVX.StateType svxState)
+    {
+        // the address comes from the service-info answer, so its state is what explains a missing one
+        Game.Services.KVNServiceManager.instance.svx.stateType = svxState;
+        var check = RootScript.StartRootTask(NetworkVersionManager.instance.CoroutineRequestVersion());
+        VirtualFrames.RunUntil(() => check.IsDone);
+        Assert.Equal(NetworkVersionManager.StateType.NONE, NetworkVersionManager.instance.stateType);
+        Assert.Contains(_fx.Messages, m => m.Contains("CoroutineRequestVersion serverURI: svxState:" + svxState, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_login_while_the_version_is_asked_goes_on_with_the_version_held_then()
     {
