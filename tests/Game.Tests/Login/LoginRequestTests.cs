@@ -465,4 +465,24 @@ public sealed class LoginRequestTests : IAsyncLifetime
         }
         finally { if (made) analytics.UnInitialize(); }
     }
+    [Fact]
+    public void A_member_login_reports_the_platform_sign_in_also_when_the_version_check_stops_it()
+    {
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        bool made = analytics.analysis3rdParty == null;
+        if (made) analytics.Initialzie();
+        try
+        {
+            var server = _Connect();
+            server.VersionAnswer = () => (500, "");
+            E? failed = null;
+            NPPLogin.Request(new NPPLogin.RequestData { platformType = Login.PlatformType.FACEBOOK }, () => throw new Xunit.Sdk.XunitException("logged in"),
+                (k, c) => failed = k);
+            VirtualFrames.RunUntil(() => failed != null);
+            Assert.Equal(E.LOGIN_ERROR_MAINTENANCE_FAIL, failed);
+            Assert.Contains("PlatformLoginSuccess FACEBOOK", analytics.analysis3rdParty!.lastCalls);
+            Assert.DoesNotContain(server.Calls, c => c.Path == "/Login/MemberLogin");
+        }
+        finally { if (made) analytics.UnInitialize(); }
+    }
 }
