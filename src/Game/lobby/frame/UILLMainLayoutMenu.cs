@@ -134,6 +134,11 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
         PopupMessageManager.ShowOneButton(null, StringRecord.Get(stringID), null, null);
     }
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var v in _views) v?.button?.OnClick.Clear();
+    }
+
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => OnRefreshText();
 
     /// <summary>Refreshes, then starts the lit dots' pulse together.</summary>
