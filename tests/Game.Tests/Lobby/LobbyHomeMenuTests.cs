@@ -657,3 +657,14 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.Equal(lastX, menu._popupMenuViews[(int)Menu.USER_ACCOUNT_SKILL]!.Placement.LocalPosition.X);
     }
 }
+
+public sealed class FreeBoxProgressTests
+{
+    [Theory]
+    [InlineData(3, 9, 1f / 3)]
+    [InlineData(0, 0, 1f)]   // a config whose super box needs one opening or none
+    [InlineData(2, -1, 1f)]
+    [InlineData(12, 9, 1f)]
+    public void The_super_box_bar_stays_a_share_of_full(int opened, int needed, float expected)
+        => Assert.Equal(expected, UILLHLayoutBaseMenu.SuperProgress(opened, needed), 4);
+}

@@ -287,7 +287,8 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
     // ---- free box ----
 
     /// <summary>How far the opened boxes are towards the super box, as the slider shows it.</summary>
-    public static float SuperProgress(int openCount, int needed) => (float)openCount / needed;
+    // a super box that needs no openings (a count of 1 or less in the config) is as good as full
+    public static float SuperProgress(int openCount, int needed) => needed <= 0 ? 1f : Math.Clamp((float)openCount / needed, 0f, 1f);
 
     public void RefreshFreeBox()
     {
