@@ -120,6 +120,23 @@ public sealed class ResultBoardBaseTests : IDisposable
         Assert.All(board._rewardViews, c => Assert.False(ResultFixture.Shown(c)));
     }
 
+    // (outcome, quest known to the schedule, its reward still to take, text the empty board shows)
+    [Theory]
+    [InlineData(LevelLogicResultType.WIN, true, true, StringRecord.StringID.VISION_QUEST_REWARD_DESCRIPTION)]
+    [InlineData(LevelLogicResultType.WIN, true, false, StringRecord.StringID.NO_REWARD)]
+    [InlineData(LevelLogicResultType.WIN, false, true, StringRecord.StringID.NO_REWARD)]
+    [InlineData(LevelLogicResultType.LOSE, true, true, StringRecord.StringID.NO_REWARD)]
+    public void An_empty_quest_board_says_whether_the_stage_still_pays(LevelLogicResultType result, bool known, bool canTake, int text)
+    {
+        _fx.Select(LevelModeType.VISION_QUEST, result).SetLevelReward(new LevelReward());
+        using var scope = new ProviderScope()
+            .Answer<ILiveOps>((nameof(ILiveOps.VisionQuestAreaOf), (int _) => known ? 1001 : (int?)null))
+            .Answer<IVisionQuestProgress>((nameof(IVisionQuestProgress.CanGetReward), (int _, int _, Game.Data.Tables.MapStageInfo? _) => canTake));
+        var board = Board();
+        board.Activate();
+        Assert.Equal(StringRecord.Get(text), board.textLabel!.Text);
+    }
+
     [Fact]
     public void The_back_key_leads_to_the_lobby_once_and_only_after_the_presentation()
     {

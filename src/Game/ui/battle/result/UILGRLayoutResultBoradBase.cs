@@ -122,6 +122,9 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
 
     public virtual void HandleOnClickOutView(UIViewBase view) { }
 
+    /// <summary>A hook for a board that fills its reward cards itself; the boards reveal theirs through the schedule.</summary>
+    public virtual void UpdateRewardView(int dataIndex, UILGRewardView view) { }
+
     public virtual void SetPriceView() { }
 
     public virtual void HandleOnClickReplayView(UIViewBase view) { }
@@ -284,11 +287,6 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     {
         foreach (var card in heroes) card?.SetEmpty(true);
         var mode = LevelManager.instance.lastSelectedLevelModeType;
-        if (mode == LevelModeType.VISION_QUEST)
-        {
-            _SetVisionQuestHeros();
-            return;
-        }
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
         int heroUIIndex = 0;
         for (var slot = CharacterSlotType.MAIN_1; slot <= CharacterSlotType.MAIN_3; slot++)
@@ -309,6 +307,8 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
                     }
                 }
             }
+            // the quest's cards show the stage's lent heroes, filled once a slot of the player's shows a character
+            else if (mode == LevelModeType.VISION_QUEST) _SetVisionQuestHeros();
             else _InitializeHeros(heroUIIndex, status);
             heroUIIndex++;
         }
