@@ -194,7 +194,7 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
             UILayerLobbyFatigue.OpenFatigueLayer(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, null, Retry);
             return;
         }
-        if (isOverItemLimit() && UILGRLayoutMissionClearBoard.openItemLimitPopup is { } open) open(_retry, _OnMobby);
+        if (isOverItemLimit()) UILGRLayoutMissionClearBoard._OpenItemLimitPopup(_retry, _OnMobby);
         else _retry();
     }
 
