@@ -33,7 +33,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
 
     public const float TAP_GUARD_SECONDS = 0.4f;
-    public const int SKIP_SOUND_ID = 70;
+    public const int SKIP_SOUND_ID = AudioRecord.ID.UI_TAB_SOUND;
     public const float OUT_BUTTON_ALONE_X = -127f;
 
     public UILGRStageInfo? stageInfo;

@@ -18,8 +18,8 @@ namespace Game.UI.Battle.Result;
 public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
 {
     public const float REPEAT_USER_DELAY_SEC = RepeatDelaySeconds;
-    public const int START_GAME_SOUND_ID = 68;
-    public const int OPEN_POPUP_SOUND_ID = 74;
+    public const int START_GAME_SOUND_ID = UILGRLayoutMissionClearBoard.START_GAME_SOUND_ID;
+    public const int OPEN_POPUP_SOUND_ID = UILGRLayoutMissionClearBoard.OPEN_POPUP_SOUND_ID;
     public const int STRING_OVER_INVENTORY = 9400818;
     public const float RETRY_WIDE_X = -166f, RETRY_NARROW_X = -440f;
     public const int RETRY_WIDE_WIDTH = 284, RETRY_NARROW_WIDTH = 240;
