@@ -43,8 +43,8 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         => UserManager.Instance.localUser?.simulationCombatInfo.CanPlay(LevelManager.instance.lastSelectedStageRecordID) ?? false;
 
     /// <summary>
-    /// Opens the holding-limit popup with its OK and move-to-lobby choices; until that popup exists the follow-up
-    /// goes on as its OK would.
+    /// Opens the holding-limit popup with its OK and move-to-lobby choices (the rewards feature installs it; a board
+    /// run without it goes on as the OK would).
     /// </summary>
     [Seam("features/rewards")]
     public static Action<Action, Action>? openItemLimitPopup;
