@@ -182,6 +182,23 @@ public sealed class ResultBoardBaseTests : IDisposable
         }, shown);
     }
 
+    // (the player's avatar fielded a character, cards showing the stage's lent heroes)
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 0)]
+    public void A_quest_board_shows_the_stages_lent_heroes_once_a_slot_of_the_player_fought(bool fought, int shown)
+    {
+        // the tutorial's first stage lends more heroes than the board has cards
+        _fx.Select(LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, 901, 901001).SetLevelReward(new LevelReward());
+        var status = new CharacterStatus();
+        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = slot => fought && slot == CharacterSlotType.MAIN_1 ? status : null;
+        var board = Board();
+        foreach (var hero in board.heroes) hero!.campTypeSprite = _fx.Widget<Sprite>("Camp", hero.Object);
+        board.Activate();
+        // a lent hero's card is drawn from the skin: its camp mark is set, while an empty card keeps none
+        Assert.Equal(shown, board.heroes.Count(h => !string.IsNullOrEmpty(h!.campTypeSprite!.SpriteName)));
+    }
+
     // (skin trial, level the card starts at: the lent battle level, or the level before the experience won)
     [Theory]
     [InlineData(true, 9)]
