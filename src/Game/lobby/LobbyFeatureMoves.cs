@@ -588,10 +588,9 @@ public sealed partial class LobbyManager
         SetMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         HideCharacterListImmediately();
         _OpenFeature(UILayerType.LOBBY_TEAM_TRAINNING, UILayerTransitionOutType.NONE);
-        bool cardList = IsFlag(p![(int)TeamTrainningParameter.SHOW_CARD_LIST]);
+        // the screen picks the effect, opens the step and, when asked, brings the hero list out
         _HandMove(UILayerType.LOBBY_TEAM_TRAINNING, nameof(TeamTranningMoveUseIntParameter),
-            p[(int)TeamTrainningParameter.STEP_TYPE], p[(int)TeamTrainningParameter.TEAM_EFFECT_RECORD_INFO_ID], cardList);
-        if (cardList) ShowChacarterListImmediately(false, true);
+            p![(int)TeamTrainningParameter.STEP_TYPE], p[(int)TeamTrainningParameter.TEAM_EFFECT_RECORD_INFO_ID], IsFlag(p[(int)TeamTrainningParameter.SHOW_CARD_LIST]));
         return true;
     }
 
