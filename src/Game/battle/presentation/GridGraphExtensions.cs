@@ -96,9 +96,11 @@ public static class GridGraphExtensions
         int endIndex = endNode.NodeInGridIndex;
         // a straight walk crosses at most width + depth cells; the cap only guards against a broken graph
         int steps = graph.Width + graph.Depth + 2;
-        // a line ending on a cell's edge or corner ends in every cell that edge touches: the walk, which picks one
-        // side of such a point, stops at whichever it meets first rather than wandering on past the end
-        while (current.NodeInGridIndex != endIndex && !_Holds(current, gb))
+        // a line ending on an open cell's edge or corner ends in every cell that edge touches: the walk, which picks
+        // one side of such a point, stops at whichever it meets first rather than wandering on past the end; an end
+        // cell that blocks is still walked into, so the line stops at its face
+        bool endOpen = !_Blocks(endNode, rule, tag);
+        while (current.NodeInGridIndex != endIndex && !(endOpen && _Holds(current, gb)))
         {
             var p = new Vector2(current.XCoordinateInGrid, current.ZCoordinateInGrid);
             var pa = p - a;
@@ -120,7 +122,7 @@ public static class GridGraphExtensions
             }
             current = next;
         }
-        if (current == endNode || _Holds(current, gb)) return false;
+        if (current == endNode || (endOpen && _Holds(current, gb))) return false;
         hit.point = hit.tangentOrigin = current.WorldPosition;
         return true;
     }
