@@ -57,17 +57,22 @@ public sealed class ContentsUnlockPopupTests : IDisposable
     }
 
     [Fact]
-    public void A_queue_of_entries_it_has_no_picture_for_opens_no_empty_board_and_leaves_the_queue()
+    public void A_queue_of_entries_it_has_no_picture_for_still_opens_and_ends_with_an_empty_grid_and_the_ok_button()
     {
         _f = LobbyBoot.Start();
         Queue(Content.DAILY_DUNGEON, View.HIDE);
         Queue(Content.PVP, View.NONE);
         Queue(Content.RAID, View.SHOW);
-        Assert.False(UILayerContentsUnLockPopup.HasUnlockContent());
+        Assert.True(UILayerContentsUnLockPopup.HasUnlockContent());
+        var popup = Present();
+        Assert.True(_f!.RunUntil(() => !popup.tweenStart, 600));
         Assert.Empty(Contents.unlockContent);
-        UILayerContentsUnLockPopup.OpenContentsUnlockPopup();
-        _f!.Frames(2);
-        Assert.False(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+        Assert.Empty(popup.contentsList);
+        Assert.False(popup.widget_DailyDungeon!.ActiveSelf);
+        Assert.False(popup.widget_AIRankingPVP!.ActiveSelf);
+        Assert.True(popup.grid_SubMission!.Object.ActiveSelf);
+        Assert.True(popup.titleLabel!.Object.ActiveSelf);
+        Assert.True(popup.buttonOK!.ActiveSelf);
     }
 
     [Fact]

@@ -28,26 +28,8 @@ public sealed class UILayerContentsUnLockPopup : UILayerAbstract
 
     private static UserGameContentMgr? _Contents => UserManager.Instance.localUser?.gameContentMgr;
 
-    /// <summary>
-    /// Whether an opened content waits that the popup has a picture for. Contents it would not show leave the queue
-    /// here, so the popup never opens on an empty board.
-    /// </summary>
-    public static bool HasUnlockContent()
-    {
-        var contents = _Contents;
-        if (contents == null || contents.unlockContent.Count == 0) return false;
-        foreach (var entry in contents.unlockContent)
-            if (IsShown(entry)) return true;
-        while (contents.DequeueUnlockContent() != null) { }
-        return false;
-    }
-
-    /// <summary>An opened content the popup presents: one meant to be shown, of a kind the popup has a picture for.</summary>
-    public static bool IsShown(UserGameContentMgr.GameContent entry) => entry.openEventViewType == UserGameContentMgr.OpenEventViewType.SHOW
-        && entry.contentType is Content.BASE or Content.DEFENSE_BATTLE or Content.SIMULATION_COMBAT or Content.TEAM_TRAINNING
-            or Content.TIME_ATTACK or Content.PVP or Content.REAL_PVP or Content.VISION_QUEST or Content.REAL_PVP_PRACTICE
-            or Content.IF_SCENARIO_NORMAL or Content.IF_SCENARIO_HARD or Content.IF_SCENARIO_EXTREME or Content.WAVE_BATTLE
-            or Content.DAILY_DUNGEON;
+    /// <summary>Whether opened contents wait to be told (also ones the popup takes from the queue without a picture).</summary>
+    public static bool HasUnlockContent() => _Contents is { } contents && contents.unlockContent.Count > 0;
 
     public static void OpenContentsUnlockPopup()
     {
@@ -234,7 +216,7 @@ public sealed class UILayoutContentsUnLockPopup : UILayoutAbstract
         if (contents.unlockContent.Count > 0 && grid_SubMission != null && !grid_SubMission.Object.ActiveSelf) grid_SubMission.Object.SetActive(true);
         while (contents.DequeueUnlockContent() is { } entry)
         {
-            if (!UILayerContentsUnLockPopup.IsShown(entry)) continue;
+            if (entry.openEventViewType != UserGameContentMgr.OpenEventViewType.SHOW) continue;
             if (WidgetOf(entry.contentType) is { } widget)
             {
                 widget.SetActive(true);
