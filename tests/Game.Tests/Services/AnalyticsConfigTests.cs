@@ -90,4 +90,28 @@ public sealed class AnalyticsConfigTests : IDisposable
         }
         Assert.Equal("orrin", record.GetKqaFamilyName(1));
     }
+
+    [Theory]
+    [InlineData("PROD", "https://live.example/", "https://dev.example/", "https://live.example/")]
+    [InlineData("DEV", "https://live.example/", "https://dev.example/", "https://dev.example/")]
+    [InlineData("AUTO", "https://live.example/", "https://dev.example", "https://dev.example/")]
+    [InlineData("DEV", "https://live.example/", "", "https://live.example/")]
+    [InlineData("PROD", "", "https://dev.example/", "")]
+    public void Each_environment_posts_to_its_own_endpoint_and_without_a_development_one_the_production_one_serves(
+        string environment, string production, string development, string expected)
+    {
+        try
+        {
+            KQAConfig.configuredEndpoint = production;
+            KQAConfig.configuredDevEndpoint = development;
+            KQAConfig.SetKQAServer(Enum.Parse<KQAServerEnvironment>(environment));
+            Assert.Equal(expected, KQAConfig.kqaEndpoint);
+            Assert.Equal("brv/v1/event", KQAConfig.kqaGamePath);
+        }
+        finally
+        {
+            KQAConfig.configuredEndpoint = string.Empty;
+            KQAConfig.configuredDevEndpoint = string.Empty;
+        }
+    }
 }
