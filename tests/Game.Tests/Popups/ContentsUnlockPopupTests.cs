@@ -120,4 +120,28 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         _f.Frames(2);
         Assert.False(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
     }
+
+    // a mode with an area picture is shown by it; the base and the player battles keep their menu icon
+    [Theory]
+    [InlineData(Content.DAILY_DUNGEON, "AreaDailyDungeon.png")]
+    [InlineData(Content.DEFENSE_BATTLE, "AreaDefenseBattle.png")]
+    [InlineData(Content.WAVE_BATTLE, "AreaWaveBattle.png")]
+    [InlineData(Content.IF_SCENARIO_HARD, "AreaCooperation.png")]
+    [InlineData(Content.BASE, null)]
+    [InlineData(Content.REAL_PVP, null)]
+    public void An_opened_mode_is_shown_by_its_area_picture(Content type, string? picture)
+    {
+        _f = LobbyBoot.Start();
+        Queue(type, View.SHOW);
+        var popup = Present();
+        Assert.True(_f!.RunUntil(() => !popup.tweenStart, 600));
+        var widget = Assert.Single(popup.contentsList);
+        var texture = widget.GetComponentInChildren<Engine.Gui.TextureWidget>();
+        if (picture == null)
+        {
+            Assert.Null(texture);
+            Assert.NotNull(widget.FindChild("Icon"));
+        }
+        else Assert.EndsWith(picture, texture!.TexturePath);
+    }
 }
