@@ -139,6 +139,7 @@ public sealed class ChoicePopupTests : IDisposable
         var view = Card(0)._characterView!;
         Assert.Equal(Game.Data.UI.UIData.GetCharacterClassTypeSpirte(skin.heroClassType), view.characterClassTypeSprite!.SpriteName);
         Assert.Equal(Game.Data.UI.UIData.GetCharacterHeroTypeSpirte(hero.formationType), view.campTypeSprite!.SpriteName);
-        Assert.NotEqual(string.Empty, view.campTypeSprite.SpriteName);
+        Assert.NotNull(view.campTypeSprite.Atlas?.GetSprite(view.campTypeSprite.SpriteName));
+        Assert.NotNull(view.characterClassTypeSprite.Atlas?.GetSprite(view.characterClassTypeSprite.SpriteName));
     }
 }
