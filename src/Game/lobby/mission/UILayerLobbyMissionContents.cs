@@ -779,9 +779,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON => "DailyDungeon",
             _ => null,
         };
-        if (name == null) return null;
-        var path = "Assets/GameResources/Textures/Modes/Area" + name + ".png";
-        return Engine.Assets.AssetStore.Default.Exists(path) ? path : null;
+        return name == null ? null : Data.UI.UIData.ModeAreaPicturePath(name);
     }
 
     internal static string? _TexturePath(int resourceID)
