@@ -92,6 +92,16 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
     }
 }
 
+/// <summary>The colours the mission selection screens share: the blue of their texts (dimmed or full), a dark blue and the yellow of a selection.</summary>
+public static class UIMissionSelectData
+{
+    public static readonly Color textBlueColor = new(30, 167, 255, 255);
+    public const float textBlueNormalAlpha = 0.47f;
+    public const float textBlueAccentAlpha = 1.0f;
+    public static readonly Color darkBlueColor = new(45, 123, 172, 255);
+    public static readonly Color selectYellowColor = new(245, 173, 0, 255);
+}
+
 /// <summary>
 /// One mode card: picture and main reward, the lock cover with the reason of the lock, the refresh countdown of the
 /// two modes with a timed reset, the story progress on the scenario card, the event marker and the load progress.

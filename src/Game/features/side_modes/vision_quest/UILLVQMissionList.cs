@@ -521,6 +521,8 @@ public sealed class UIVisionQuestRewardView : UIUserItemView
 {
     public Sprite? backGroundSprite, completerSprite;
     public Label? stageNumLabel;
+    /// <summary>A point caption under the card; the cards of this list write none, so it stays hidden.</summary>
+    public Label? pointLabel;
 
     private StringBuilderBinder? stageNumSBB = new(2);
 
@@ -531,6 +533,8 @@ public sealed class UIVisionQuestRewardView : UIUserItemView
         v.stageNumLabel = LobbyWidgets.Label(v.Placement, "Step", string.Empty, 14, LobbyWidgets.Gold, -22, 24, 20, 18, depth_ + 3, bold: true);
         v.completerSprite = LobbyWidgets.Sprite(v.Placement, "Complete", "disc", 22, 22, 16, 16, depth_ + 3, LobbyWidgets.Cyan, SpriteType.Simple);
         v.completerSprite.Object.SetActive(false);
+        v.pointLabel = LobbyWidgets.Label(v.Placement, "Point", string.Empty, 12, LobbyWidgets.Gold, 0, -40, 64, 16, depth_ + 3);
+        v.pointLabel.Object.SetActive(false);
         return v;
     }
 
@@ -546,6 +550,13 @@ public sealed class UIVisionQuestRewardView : UIUserItemView
     }
 
     public void SetCompleteSprite(bool shown_) => SideModeWidgets.Show(completerSprite?.Object, shown_);
+
+    public void SetpointLabel(string text_)
+    {
+        if (pointLabel == null) return;
+        pointLabel.Text = text_;
+        pointLabel.Object.SetActive(text_.Length > 0);
+    }
 
     public void SetNumLabel(int number_)
     {
