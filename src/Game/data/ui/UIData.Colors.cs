@@ -285,11 +285,12 @@ public static partial class UIData
     public static Color GetPartyPresetBGColor(bool isCurrentColor_, UserPartyType partyType_)
         => !isCurrentColor_ ? CURRET_PARTY_PRESET_BG_COLOR : _FactionColor(partyType_) ?? _WrongColor(CURRET_PARTY_PRESET_BG_COLOR);
 
-    public static Color GetTeamEffectBGColor(UserPartyType type_) => type_ switch
+    /// <summary>The background of a team effect by the camp it belongs to; white for a camp without one.</summary>
+    public static Color GetTeamEffectBGColor(HeroFormationType type_) => type_ switch
     {
-        UserPartyType.HERO => TEAM_EFFECT_BG_COLOR_HERO_TYPE,
-        UserPartyType.VILLAIN => TEAM_EFFECT_BG_COLOR_VILLAIN_TYPE,
-        UserPartyType.NEUTRAL => TEAM_EFFECT_BG_COLOR_NEUTRAL_TYPE,
+        HeroFormationType.HERO => TEAM_EFFECT_BG_COLOR_HERO_TYPE,
+        HeroFormationType.VILLAIN => TEAM_EFFECT_BG_COLOR_VILLAIN_TYPE,
+        HeroFormationType.NEUTRAL => TEAM_EFFECT_BG_COLOR_NEUTRAL_TYPE,
         _ => Color.White,
     };
 

@@ -21,7 +21,7 @@ public sealed class UILLCPItemView : UIViewBase
     public const int STRING_LEVEL = 8120140, STRING_MAX_LEVEL = 9200102;
     public const string PICKED_OPEN = "[FFB900FF]", PICKED_JOIN = "[FFB900FF] + ", TAG_CLOSE = "[-]";
     public const string SELECT_SPRITE = "common_list_select2";
-    public static readonly string[] RANK_SPRITES = ["texture_icon_select1", "texture_icon_select2", "texture_icon_select3"];
+    public static readonly string[] RANK_SPRITES = [UIData.SELECT_RANK_ONE, UIData.SELECT_RANK_TWO, UIData.SELECT_RANK_THREE];
 
     public UICharacterView? _characterView;
     public UIUserItemView? _userItemView, _userValoriumItemView;

@@ -200,7 +200,7 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
     protected override void OnUpdate()
     {
         if (!isActive || _waitingTime is not { } start || waitingTimeLabel == null) return;
-        var elapsed = ServerTime.utcNow - start;
+        var elapsed = Game.Data.UI.UIData.GetProgressTime(start);
         int key = elapsed.Minutes * 60 + elapsed.Seconds;
         if (key == _lastShown) return;
         _lastShown = key;
