@@ -62,6 +62,32 @@ public sealed class SimulationScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_open_floor_wears_the_lock_colour_while_the_area_s_scene_loads_and_its_own_once_it_is_ready()
+    {
+        var layer = OpenFloors();
+        var box = layer.missionListLayout!.stageBoxes[0];
+        bool ready = false;
+        UISimulationBattleStageBoxView.completeCheckProcessOfAreaID = _ => (ready, false, 0.5f);
+        try
+        {
+            box.SetView(box.areaInfo, box.stageInfo, 0);
+            Assert.False(box.isLock);
+            Assert.True(box.isLoading);
+            Assert.Equal(box.lockColor, box.stageNumberLabel!.Color);
+            Assert.Equal(box.lockColor, box.mapTypeView!.mapTypeSprite!.Color);
+            ready = true;
+            _f!.Frames(2);
+            Assert.False(box.isLoading);
+            Assert.Equal(box.unLockColor, box.stageNumberLabel.Color);
+            Assert.Equal(box.unLockColor, box.mapTypeView.mapTypeSprite.Color);
+        }
+        finally
+        {
+            UISimulationBattleStageBoxView.completeCheckProcessOfAreaID = UISimulationBattleStageBoxView.AreaResourcesOf;
+        }
+    }
+
+    [Fact]
     public void A_cleared_floor_unlocks_the_next_shows_its_trophies_and_a_new_season_sends_an_open_floor_back_to_the_list()
     {
         var layer = OpenFloors();

@@ -59,6 +59,8 @@ public static class SideModeServices
 /// <summary>The player's defense battle: its area and the end of the day it may be played.</summary>
 public sealed class DefenseBattleInfo
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public int recordID;
     public DateTime? endTime;
 
@@ -67,7 +69,7 @@ public sealed class DefenseBattleInfo
     /// it has an end time and that end lies ahead by the server clock.
     /// </summary>
     public bool IsCanPlay(DateTime serverNow_)
-        => endTime is DateTime end && serverNow_ < end && ContractRegistry.Get<ILiveOps>().HasPlayableDefenseEvent();
+        => endTime is DateTime end && serverNow_ < end && _liveOps.HasPlayableDefenseEvent();
 
     /// <summary>What the battle pays most: 1 for gold, 0 for the stamina item, -1 for neither.</summary>
     public int GetMissionType() => MapRecord.DefenseMissionTypeOf(recordID);
