@@ -456,7 +456,9 @@ public sealed class UISimulationBattleFloorView : UIViewBase
         v.elementSprite = LobbyWidgets.Sprite(p, "Element", "white", 50, 20, 32, 32, depth_ + 2, null, SpriteType.Simple);
         v.sceneOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 18, LobbyWidgets.Text, 0, -30, WIDTH - 20, 26, depth_ + 2, bold: true);
         v.currentNeedClearStageSprite = LobbyWidgets.Sprite(p, "Next", "white", 0, HEIGHT / 2f - 3, WIDTH - 8, 6, depth_ + 1, LobbyWidgets.Gold, SpriteType.Simple);
-        v.clearSceneObject = LobbyWidgets.Sprite(p, "Cleared", "disc", WIDTH / 2f - 18, -HEIGHT / 2f + 18, 22, 22, depth_ + 3, LobbyWidgets.Cyan, SpriteType.Simple).Object;
+        var cleared = LobbyWidgets.Sprite(p, "Cleared", "white", WIDTH / 2f - 18, -HEIGHT / 2f + 18, 26, 26, depth_ + 3, null, SpriteType.Simple);
+        LobbyWidgets.SetIcon(cleared, "common_icon_check");
+        v.clearSceneObject = cleared.Object;
         v._specialRewardView = SideModeWidgets.ItemCard<UIUserItemView>(p, "SpecialReward", -WIDTH / 2f + 6, HEIGHT / 2f - 6, 44, depth_ + 3);
         v.currentNeedClearStageSprite.Object.SetActive(false);
         v.clearSceneObject.SetActive(false);
