@@ -24,6 +24,8 @@ public static class CommonPictures
         ("mission_time_attack_icon03", p => OnDisc(p, Color.FromHex("FF5A5F"), q => Stars(q, 3), Light)),
         // a map's heavy air: a cloud pressing down, with two arrows beneath it, on violet
         ("icon_map_effect_heavy_air", p => OnDisc(p, Color.FromHex("B06CFF"), HeavyAir, Light)),
+        // a player: a head over rounded shoulders, white so its owner tints it (a filled place, an empty one)
+        ("common_icon_person", p => Inked(Person(p), Light)),
         // the map elements, each a landmark of its kind on its own colour: under the stage header's name and on
         // the scenario's stage boxes alike
         .. Element("Base", Color.FromHex("8A94B0"), Fort),
@@ -39,6 +41,9 @@ public static class CommonPictures
         Color? Draw(Vector2 p) => OnDisc(p, colour, mark, Light);
         return [("mission_icon_stage" + name, Draw), ("mission_scenario_icon_stage" + name, Draw)];
     }
+
+    private static float Person(Vector2 p)
+        => MathF.Min(Circle(p, new(64, 42), 22f), MathF.Max(RoundedBox(p, new(64, 104), new(40, 30), 26f), p.Y - 116f));
 
     // a walled keep: a wall with three merlons and a gate cut out of its middle
     private static float Fort(Vector2 p)
