@@ -80,6 +80,36 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
     }
 
+    [Fact]
+    public void A_start_after_the_defense_event_closed_says_the_battle_is_over_and_sends_nothing()
+    {
+        ReachLobby();
+        var layer = Open<UILayerLobbyDefenseBattle>(UILayerType.LOBBY_DEFENSE_BATTLE);
+        layer.EnterMission(0);
+        _f!.Frames(3);
+        var board = layer.mapInfoBoard!;
+        Assert.True(board.isActive);
+        PopupMessageManager.HideAll();
+        // the screen was opened on a running battle; the server's tables now hold no event for the player
+        Game.Features.LiveOps.ServiceOperationManager.instance.defenseBattleOperationContext.Clear();
+        NetworkManager.instance.SetServerURI("http://127.0.0.1:9");
+        NetworkManager.instance.isNetworkMode = true;
+        try
+        {
+            board._startButtonView!.OnClick();
+            _f!.Frames(2);
+            var shown = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+                .Where(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).Select(l => l.description).ToArray();
+            Assert.Equal(new[] { Game.Data.Strings.StringRecord.Get(9200098) }, shown);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        }
+        finally
+        {
+            NetworkManager.instance.isNetworkMode = false;
+            NetworkManager.instance.SetServerURI("");
+        }
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
