@@ -251,6 +251,9 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         _ResetAreaList(true);
     }
 
+    // the expected rewards are read afresh at the next showing
+    protected override void _OnDeActivate() => _expectedRewardItemDataList.Clear();
+
     /// <summary>The first entry of a kind: the random one, or the area with this id.</summary>
     public ViewAreaData? GetViewAreaData(bool isRandom_, int areaID_)
     {
