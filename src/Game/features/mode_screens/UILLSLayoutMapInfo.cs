@@ -34,6 +34,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private static IClan _clan => ContractRegistry.Get<IClan>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
 
     public const int REWARD_VIEW_TEMPLATE_ID = 7001302;
     public const int STRING_MUST_BE_SET_TEAM = 9200087;
@@ -310,7 +311,14 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public void RefreshColor()
     {
         if (_openCardListView == null) return;
-        _openCardListView.Color = PartyColor(_currentParty?.partyType ?? UserPartyType.NONE).normal;
+        var (normal, pressed) = PartyColor(_currentParty?.partyType ?? UserPartyType.NONE);
+        // the press feedback takes the camp's darker colour
+        if (_openCardListView.Object.GetComponent<Button>() is { } button)
+        {
+            button.PressedColor = pressed;
+            button.DefaultColor = normal;
+        }
+        else _openCardListView.Color = normal;
     }
 
     /// <summary>The card-list button's colour and its pressed colour for a party's camp.</summary>
@@ -449,7 +457,10 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         var user = _user;
         if (partySupport == null || party == null || user == null) return;
         int main = party.GetMainSlotCurrentCount(), support = party.GetSupportSlotCurrentCount();
-        int owned = user.characterIDToCharacterDic?.Count ?? 0;
+        // the heroes the list offers for this camp that the player owns: another camp's heroes cannot fill this party
+        int owned = 0;
+        for (int i = 0; _teamList.HeroIDAt(i) != -1; i++)
+            if (_teamList.GetUserCharacterByIndex(i) != null) owned++;
         bool show = (main < UserPartySlotTypeUtil.GetCountMainSlot() || support < UserPartySlotTypeUtil.GetCountSupportSlot()) && main + support < owned;
         partySupport.SetActive(show);
     }
