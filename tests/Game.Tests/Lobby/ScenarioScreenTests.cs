@@ -129,6 +129,30 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.Equal(Game.Net.NetworkManager.INVALID_SERVER_ID, companion.selectUserServerID);
     }
 
+    [Theory]
+    [InlineData(LevelElementType.BASE)]
+    [InlineData(LevelElementType.DOWNTOWN)]
+    [InlineData(LevelElementType.INDUSTRY)]
+    [InlineData(LevelElementType.NATURAL)]
+    [InlineData(LevelElementType.OUTER_WORLD)]
+    [InlineData(LevelElementType.RELIGION)]
+    public void Every_map_element_shows_its_own_picture_and_a_lock_greys_it(LevelElementType element)
+    {
+        var layer = OpenFromHub();
+        var view = UIMapTypeView.Create(layer.stageBoard!.Placement, "TestElement", 0, 0, 40, 5);
+        view.SetMapType(element);
+        var sprite = view.mapTypeSprite!;
+        Assert.True(view.hasIcon);
+        Assert.Equal(Game.Data.UI.UIData.GetElementIconSpriteName(element), sprite.SpriteName);
+        Assert.NotNull(sprite.Atlas!.GetSprite(sprite.SpriteName));
+        Assert.Equal(Engine.Color.White, sprite.Color);
+        var grey = Engine.Color.FromHex("6A6F80FF");
+        view.SetMapTypeColor(grey);
+        Assert.Equal(grey, sprite.Color);
+        // the stage boxes draw the same marks under their own names
+        Assert.NotNull(LobbyWidgets.PictureAtlasOf(Game.Data.UI.UIData.GetElementIconScenarioSpriteName(element)));
+    }
+
     [Fact]
     public void The_camp_tabs_switch_to_the_other_camps_records_and_ignore_the_camp_shown_and_the_common_camp()
     {

@@ -173,8 +173,8 @@ public sealed class UIStageBoxView : UIViewBase
     {
         if (_stageTypeSprite == null) return;
         var name = UIData.GetElementIconScenarioSpriteName(type_);
-        bool icon = name.Length != 0 && _stageTypeSprite.Atlas?.GetSprite(name) != null;
-        if (icon) _stageTypeSprite.SpriteName = name;
+        bool icon = name.Length != 0 && LobbyWidgets.PictureAtlasOf(name) != null;
+        if (icon) LobbyWidgets.SetIcon(_stageTypeSprite, name);
         _elementColor = icon ? Color.White : MapPictures.ElementColor(type_);
     }
 

@@ -25,7 +25,7 @@ public static class MapPictures
         return path;
     }
 
-    /// <summary>The tint that stands in for an element's icon while the element atlas is not shipped.</summary>
+    /// <summary>The colour of each element: its picture's own, and the tint of a mark whose picture is missing.</summary>
     public static Color ElementColor(LevelElementType type_) => type_ switch
     {
         LevelElementType.BASE => Color.FromHex("8A94B0FF"),
@@ -46,8 +46,11 @@ public sealed class UIMapTypeView : UIViewBase
     public float _clickBlockDelay = 0.4f;
     private LevelElementType _levelElementType = LevelElementType.MAX;
     private Color _tint = Color.White;
+    private bool _hasIcon;
 
     public LevelElementType levelElementType => _levelElementType;
+    /// <summary>Whether the element's picture is shown (a type without one shows its tint or nothing).</summary>
+    public bool hasIcon => _hasIcon;
 
     public static UIMapTypeView Create(Placement parent_, string name_, float x_, float y_, int size_, int depth_)
     {
@@ -63,7 +66,8 @@ public sealed class UIMapTypeView : UIViewBase
         _levelElementType = type_;
         if (mapTypeSprite == null) return;
         var name = UIData.GetElementIconSpriteName(type_);
-        if (name.Length != 0 && mapTypeSprite.Atlas?.GetSprite(name) != null) mapTypeSprite.SpriteName = name;
+        _hasIcon = name.Length != 0 && LobbyWidgets.PictureAtlasOf(name) != null;
+        if (_hasIcon) LobbyWidgets.SetIcon(mapTypeSprite, name);
         _ApplyColor();
     }
 
@@ -76,7 +80,8 @@ public sealed class UIMapTypeView : UIViewBase
     private void _ApplyColor()
     {
         if (mapTypeSprite == null) return;
-        var c = MapPictures.ElementColor(_levelElementType);
+        // the element's picture is drawn in its own colours; only a missing one falls back to the element's tint
+        var c = _hasIcon ? Color.White : MapPictures.ElementColor(_levelElementType);
         mapTypeSprite.Color = new Color((byte)(c.R * _tint.R / 255), (byte)(c.G * _tint.G / 255), (byte)(c.B * _tint.B / 255), (byte)(c.A * _tint.A / 255));
     }
 
