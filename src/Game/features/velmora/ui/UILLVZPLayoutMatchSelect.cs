@@ -32,7 +32,7 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     }
 
     public const int INVALID_AREA_INDEX = -1;
-    public const int STRING_CLOSE = UILLVZPLayoutPanel.STRING_CLOSE;
+    public const int STRING_CLOSE = VelmoraPopupBox.STRING_CLOSE;
     public const int STRING_TITLE = 8161987, STRING_CHANGE = 8161986, STRING_RANKING = 8161991, STRING_REWARDS = 8161998, STRING_RANDOM_REWARD = 8161999;
     public const int SOUND_CLICK = 60, SOUND_TAB = 70, SOUND_CLOSE = 73;
     public const int REWARD_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW;

@@ -386,6 +386,9 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ReleaseOnEmptySlot();
     }
 
+    /// <summary>Forgets a drag half done on the places (a layer came over the popup).</summary>
+    public void ResetTouchInfo() => partySlotView?.ResetTouchInfo();
+
     public void SetEquipFxAll(bool on_)
     {
         for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++) partySlotView?.SetHighlight(i, on_);

@@ -15,6 +15,8 @@ namespace Game.Features.Velmora.UI;
 /// <summary>Shared pieces of the co-op popups built in code: a dimmed titled box with its close button.</summary>
 internal static class VelmoraPopupBox
 {
+    public const int STRING_CLOSE = 8191157;
+
     /// <summary>
     /// The dimmed popup box with its title. Its close button is a captioned button at the foot, or, for a popup that
     /// has its own cancel button at the foot, a cross in the header's corner so the two don't read as one choice twice.
@@ -34,7 +36,7 @@ internal static class VelmoraPopupBox
             return bp;
         }
         var close = LobbyWidgets.Button(bp, "CloseButton", "button2", 0, -h_ / 2 + 40, 160, 52, 4, onClose_);
-        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(UILLVZPLayoutPanel.STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
+        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
         return bp;
     }
 
