@@ -147,13 +147,10 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     private void _RefreshColor(UserParty? party_)
     {
         if (_openCardListView == null || party_ == null) return;
-        var color = party_.partyType switch
-        {
-            UserPartyType.HERO => Game.Data.UI.UIData.LOBBY_PATRY_HERO_COLOR,
-            UserPartyType.VILLAIN => Game.Data.UI.UIData.LOBBY_PATRY_VILLAIN_COLOR,
-            _ => Game.Data.UI.UIData.LOBBY_PATRY_UNITED_COLOR,
-        };
+        var (color, pressed) = Game.Data.UI.UIData.GetLobbyPartyButtonColors(party_.partyType);
         LobbyWidgets.SetButtonColor(_openCardListView, color);
+        // the press feedback takes the camp's darker colour
+        _openCardListView.PressedColor = pressed;
     }
 
     private void _RefreshTabs(UserPartyMgr? mgr_, UserParty? party_)
