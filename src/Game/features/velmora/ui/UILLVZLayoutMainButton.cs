@@ -22,7 +22,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     private static IModeScreens _modeScreens => ContractRegistry.Get<IModeScreens>();
 
     public const int STRING_SINGLE = 8161600, STRING_ONLY_PARTY = 8161601, STRING_MATCH = 8161410, STRING_READY = 8162010;
-    public const int STRING_INVITE = 8161980, STRING_NO_INVITE_SLOT = 8161772, STRING_AUTO = 8161603, STRING_ON = 8191119, STRING_OFF = 8191118;
+    public const int STRING_INVITE = 8161980, STRING_NO_INVITE_SLOT = 8161772, STRING_AUTO = 8161603, STRING_ON = StringRecord.StringID.ON, STRING_OFF = StringRecord.StringID.OFF;
     public const int STRING_SKIP = 8161604, STRING_SKIP_RANDOM = 8161805, STRING_SKIP_NOT_CLEAR = 8161806;
     public const int SOUND_CLICK = 60, SOUND_START = 68, SOUND_TAB = 70;
     public const float LEFT_CELL_WIDTH = 160;
