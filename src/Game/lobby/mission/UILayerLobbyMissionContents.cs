@@ -130,6 +130,8 @@ public sealed class UIMissionContentView : Component
     public Action<UIMissionContentView>? delegateOnClick;
 
     public Label? titleLabel;
+    /// <summary>A second caption a template may place under the title; only its colour follows the lock.</summary>
+    public Label? betaLabel;
     public SceneObject? lockObj;
     public Label? lockDescriptionLabel;
     public Label? lockTimeLabel;
@@ -145,7 +147,7 @@ public sealed class UIMissionContentView : Component
     /// <summary>The event marker of the co-op and defense cards.</summary>
     public SceneObject? eventObject;
     /// <summary>Tints of the locked and the open look; white until the card's builder sets them.</summary>
-    public Color lockSpriteColor = Color.White, lockLabelColor = Color.White, unlockColor = Color.White;
+    public Color lockSpriteColor = Color.White, lockLabelColor = Color.White, unlockColor = Color.White, unlockBetaLabelColor = Color.White;
 
     private UILayerLobbyMissionContents? _missionLayer;
     private readonly StringBuilderBinder _chapterPogressSBB = new(15);
@@ -303,6 +305,7 @@ public sealed class UIMissionContentView : Component
         if (modePicture != null) modePicture.Color = sprite;
         if (rewardSprite != null) rewardSprite.Color = sprite;
         if (titleLabel != null) titleLabel.Color = _titleColor * (dim ? lockLabelColor : unlockColor);
+        if (betaLabel != null) betaLabel.Color = dim ? lockLabelColor : unlockBetaLabelColor;
     }
 
     // ---- refresh countdown ----
