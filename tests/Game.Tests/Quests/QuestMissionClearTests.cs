@@ -91,6 +91,28 @@ public sealed class QuestMissionClearTests
             QuestTaskPartyMissionClear.isInCoopRoom = static _ => false;
         }
     }
+
+    public static TheoryData<int[], int> Parties => new()
+    {
+        // the server slots filled (0-2 main, 3-5 support, 6 a friend's), the count after one cleared mission
+        { new[] { 0, 1, 2, 3, 4, 5 }, 1 },
+        { new[] { 0, 1, 2, 3, 4, 6 }, 0 },
+        { new[] { 0, 1, 3, 4, 5 }, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parties))]
+    public void A_full_party_clear_needs_three_heroes_and_three_supporters(int[] slots, int expected)
+    {
+        using var fx = new QuestFixture(Row(1, T.THREE_PEOPLE_TEAM_AND_SUPPORT_MISSION_CLEAR),
+            tables: (Game.Data.Tables.GameData.DataType.GAME_CONFIG, "GameConfig", "{\"Root\":{\"PartyDefault\":1,\"PartyMax\":1}}"));
+        UserManager.Instance.Initialize();
+        var user = UserManager.Instance.localUser!;
+        user.ResetFromServer(slots.Select(s => (Ulmo.Shared.Protocol.Character.Info?)new Ulmo.Shared.Protocol.Character.Info { CharIndex = 900 + s, CharNo = 70 + s, Level = 1 }).ToList(), false);
+        user.partyMgr!.ResetFromServer(0, slots.Select(s => (Ulmo.Shared.Protocol.Party.Info?)new Ulmo.Shared.Protocol.Party.Info { PartyIndex = 0, SlotIndex = s, CharNo = 70 + s }).ToList());
+        fx.Progress.CollectQuest(T.THREE_PEOPLE_TEAM_AND_SUPPORT_MISSION_CLEAR);
+        Assert.Equal(expected, fx.Quest(1).currentCount);
+    }
 }
 
 /// <summary>The "n heroes reaching t" quests, measured from the heroes at each collect.</summary>
