@@ -155,6 +155,32 @@ public sealed class QuestHeroThresholdTests
         Assert.Equal((shown, count), (fx.Quest(1).GetDisplayCurrentCount(), fx.Quest(1).currentCount));
     }
 
+    // family 1 holds heroes 900 and 901, family 2 hero 902
+    private const string Families = "{\"Infos\":[{\"ID\":1,\"Visible\":true,\"HeroIDs\":[900,901]},{\"ID\":2,\"Visible\":true,\"HeroIDs\":[902]}]}";
+
+    public static TheoryData<string, int[], int, int> FamilyLevels => new()
+    {
+        // row values, levels of heroes 900, 901, 902, displayed current, count after one collect
+        { "[20,2,1]", new[] { 25, 20, 40 }, 2, 1 },
+        { "[20,2,1]", new[] { 25, 19, 40 }, 1, 0 },
+        { "[20,1,2]", new[] { 10, 10, 20 }, 1, 1 },
+        // no family 999: the row is passed over and keeps the count it showed
+        { "[20,2,999]", new[] { 25, 20, 40 }, -7, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FamilyLevels))]
+    public void A_family_level_quest_counts_only_the_heroes_of_its_family(string values, int[] levels, int shown, int count)
+    {
+        using var fx = new QuestFixture(Row(1, T.CHARACTER_LEVEL_BY_FAMILY, goal: 2, extra: "\"IntValues\":" + values),
+            tables: (Game.Data.Tables.GameData.DataType.FAMILY, "Family", Families));
+        UserManager.Instance.Initialize();
+        fx.Quest(1).SetDisplayCurrentCount(-7);
+        Heroes(levels);
+        fx.Progress.CollectQuest(T.CHARACTER_LEVEL_BY_FAMILY);
+        Assert.Equal((shown, count), (fx.Quest(1).GetDisplayCurrentCount(), fx.Quest(1).currentCount));
+    }
+
     [Fact]
     public void Without_heroes_or_worn_gear_nothing_is_measured_and_nothing_changes()
     {
