@@ -26,6 +26,9 @@ public sealed class QuestDescriptionTests
         { T.POINT_ITEM_SPENDING, "[1,2]", 101, "" },
         { T.QUEST_CLEAR_GUIDE, "", 100, "" },
         { T.QUEST_CLEAR_COUNT, "[153,3,9]", 100, "Do it 10 times" },
+        { T.BASE_TECHNOLOGY_LEVEL_COUNT, "[2]", 101, "2 / 10" },
+        // an empty list of values names no level, as a missing one does
+        { T.BASE_TECHNOLOGY_LEVEL_COUNT, "[]", 101, "" },
     };
 
     [Theory]
