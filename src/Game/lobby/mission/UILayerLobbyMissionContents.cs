@@ -87,7 +87,11 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
     protected override void _OnRefresh() => _OnUpdate();
 
     // the hub always leads back to the lobby home, whichever screen opened it
-    protected override void _OnBackSpace() => LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+    protected override void _OnBackSpace()
+    {
+        Engine.EngineLog.Info("UILayerLobbyMissionContents: back leads home");
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+    }
 
     protected override void _OnActivatePrevLayer() => LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
 
