@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine;
 using Game.Data.Resources;
 namespace Game.Tests.Resources;
 
@@ -225,5 +226,31 @@ public class DownloadPassTests
         Assert.Equal(ResourceManager.BackGroundDownloadStateType.LOAD_COMPLETED, fx.Manager.backgroundDownloadStateType);
         Assert.Equal(1, server.Hits("icons.bundle"));
         Assert.True(fx.Manager.IsCachedAllAssetBundles());
+    }
+
+    [Fact]
+    public async Task A_missing_header_is_reported_by_its_place_and_the_others_keep_their_addresses()
+    {
+        await using var fx = new ResourceFixture();
+        Directory.CreateDirectory(fx.LocalDir);
+        File.WriteAllText(Path.Combine(fx.LocalDir, ResourceBundleManifestData.FILE_FULL_NAME), """
+            { "_bundleHeaderArray": [ { "_fullPathRelativeToTheBundleRoot": "a.bundle", "_includedStreamingAssets": true },
+                                      null, { "_fullPathRelativeToTheBundleRoot": "" }, { "_fullPathRelativeToTheBundleRoot": "b.bundle" } ] }
+            """);
+        var root = new Uri(fx.LocalDir).AbsoluteUri;
+        var progress = new List<string>();
+        fx.Manager.delegateOnChangeTotalProgressMessage = progress.Add;
+        var step = new ResourceBundleManifest(fx.Manager, fx.Cache);
+
+        ResourceFixture.Run(step.CoroutineDownloadAndLoadResourceBundleManifest("", root));
+
+        var errors = fx.Log.Items.Where(n => n.Kind == LogKind.Error).Select(n => n.Text).ToList();
+        Assert.Contains(errors, m => m.Contains("ResourceBundleManifest bundleHeaderArray[1] is null"));
+        Assert.Contains(errors, m => m.Contains("ResourceBundleManifest bundleHeaderArray[2] is null"));
+        Assert.Contains(errors, m => m.Contains("ResourceBundleManifest ResourceListManifestData is null"));
+        var headers = step.manifestData!._bundleHeaderArray!;
+        Assert.Equal((root + "/a.bundle", root + "/b.bundle"), (headers[0]!.downloadURL, headers[3]!.downloadURL));
+        Assert.Equal(new[] { "40%", "60%", "90%" }, progress);
+        Assert.Equal("", step.FindAssetBundlePath("Assets/GameResources/Anything.prefab"));
     }
 }
