@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine;
+using Game.App;
 using Game.Data.Resources;
 namespace Game.Tests.Resources;
 
@@ -252,5 +253,76 @@ public class DownloadPassTests
         Assert.Equal((root + "/a.bundle", root + "/b.bundle"), (headers[0]!.downloadURL, headers[3]!.downloadURL));
         Assert.Equal(new[] { "40%", "60%", "90%" }, progress);
         Assert.Equal("", step.FindAssetBundlePath("Assets/GameResources/Anything.prefab"));
+    }
+
+    private sealed class Scene(SceneType type) : IScene
+    {
+        public SceneType sceneType => type;
+    }
+
+    // the background pass holds before a bundle that needs a download while a battle runs or while a carrier
+    // download is not confirmed, and takes the bundle once that is over
+    [Theory]
+    [InlineData("battle")]
+    [InlineData("carrier data")]
+    public async Task The_background_pass_holds_while_its_condition_lasts_and_goes_on_after(string hold)
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Write("Settings/bundles.json", """
+        { "passPhrase": "pvmaltuznewhb2741jqxgosyba", "enableBackgroundDownload": true,
+          "bundles": [ { "name": "icons.bundle", "include": ["Assets/GameResources/Icons/"], "canBackgroundDownload": true } ] }
+        """);
+        fx.Pack();
+        var server = fx.StartServer();
+        fx.RunManifestAndPlayPasses();
+        if (hold == "battle") SceneManager.instance.currentScene = new Scene(SceneType.GAME_SCENE);
+        else DeviceNetwork.current = NetworkReachability.ReachableViaCarrierDataNetwork;
+        Assert.Equal(hold == "carrier data", fx.Manager.NeedConfirmDownloadViaCarrierDataNetwork());
+
+        var pass = RootScript.StartRootTask(fx.Manager.CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload());
+        double until = Time.RealSinceStartup + 30;
+        ResourceFixture.RunUntil(() => Time.RealSinceStartup >= until, 40);
+
+        Assert.False(pass.IsDone);
+        Assert.Equal(0, server.Hits("icons.bundle"));
+        if (hold == "battle") SceneManager.instance.currentScene = new Scene(SceneType.LOBBY_SCENE);
+        else fx.Manager.ConfirmDownloadViaCarrierDataNetwork(true);
+        ResourceFixture.RunUntil(() => pass.IsDone);
+        Assert.Equal(ResourceManager.BackGroundDownloadStateType.LOAD_COMPLETED, fx.Manager.backgroundDownloadStateType);
+        Assert.Equal(1, server.Hits("icons.bundle"));
+    }
+
+    [Fact]
+    public async Task Without_a_network_the_pass_for_play_waits_out_its_window_and_fails()
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Pack();
+        fx.StartServer();
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
+        foreach (var bundle in Directory.GetFiles(fx.CdnDir, "*.bundle", SearchOption.AllDirectories)) File.Delete(bundle);
+        DeviceNetwork.current = NetworkReachability.NotReachable;
+        double start = Time.RealSinceStartup;
+
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAssetBundlesFromCacheOrDownload());
+
+        Assert.Equal(ResourceManager.StateType.LOAD_FAILED, fx.Manager.stateType);
+        Assert.InRange(Time.RealSinceStartup - start, ResourceBundleMgr.AUTO_RECONNECT_DURATION, ResourceBundleMgr.AUTO_RECONNECT_DURATION + 2);
+    }
+
+    [Fact]
+    public async Task A_manifest_without_bundles_gives_an_empty_table_that_is_done_at_once()
+    {
+        await using var fx = new ResourceFixture();
+        var local = Path.Combine(fx.LocalDir, "Bundles", "Dev");
+        Directory.CreateDirectory(local);
+        File.WriteAllText(Path.Combine(local, ResourceBundleManifestData.FILE_FULL_NAME), """{ "_version": 7, "_bundleHeaderArray": [] }""");
+
+        fx.RunManifestAndPlayPasses();
+
+        Assert.Equal(ResourceManager.StateType.LOAD_COMPLETED, fx.Manager.stateType);
+        Assert.Empty(fx.Manager.resourceBundleMgr!.bundles);
+        Assert.Equal((true, false, 1f, 7L), (fx.Manager.IsCachedAllAssetBundles(), fx.Manager.NeedDownloadOfPathProcess(), fx.Manager.GetPlayableNormalizedValue(), fx.Manager.GetBundleVersion()));
     }
 }
