@@ -325,4 +325,49 @@ public class DownloadPassTests
         Assert.Empty(fx.Manager.resourceBundleMgr!.bundles);
         Assert.Equal((true, false, 1f, 7L), (fx.Manager.IsCachedAllAssetBundles(), fx.Manager.NeedDownloadOfPathProcess(), fx.Manager.GetPlayableNormalizedValue(), fx.Manager.GetBundleVersion()));
     }
+
+    [Fact]
+    public async Task A_bundle_the_server_cannot_give_is_asked_for_four_times_and_stays_to_download()
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Pack();
+        var server = fx.StartServer();
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
+        var data = fx.Manager.FindResourceBundleData(Greeting)!;
+        File.Delete(Path.Combine(fx.CdnDir, data.bundleHeader._fullPathRelativeToTheBundleRoot));
+
+        ResourceFixture.Run(data.CoroutineLoadAssetBundleFromCacheOrDownload(0f, 1f));
+
+        Assert.Equal(4, server.Hits(data.bundleHeader._fullPathRelativeToTheBundleRoot));
+        Assert.Equal((true, true, false, null), (data.needDownload, data.needLoad, data.isCached, data.loadedAssetBundle));
+        Assert.Contains(fx.Log.Items, n => n.Kind == LogKind.Error && n.Text.Contains("download fail assetbundle URL:" + data.bundleHeader.downloadURL));
+    }
+
+    // a pass unloads scene bundles at once and keeps asset bundles; released, an asset bundle is loaded again by the
+    // next pass and a scene bundle is not, and loading one of its scenes brings the scene bundle back first
+    [Fact]
+    public async Task Released_bundles_are_loaded_again_by_a_pass_or_by_their_scene()
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Pack();
+        fx.StartServer();
+        fx.RunManifestAndPlayPasses();
+        var scenes = fx.Manager.FindResourceBundleData("Assets/GameResources/Scenes/Stage01.scene")!;
+        var texts = fx.Manager.FindResourceBundleData(Greeting)!;
+        Assert.True(scenes.isStreamedSceneAssetBundle);
+        Assert.Equal((false, null), (scenes.needLoad, scenes.loadedAssetBundle));
+        Assert.NotNull(texts.loadedAssetBundle);
+
+        texts.UnloadUnusedAssets();
+        Assert.Equal((true, null), (texts.needLoad, texts.loadedAssetBundle));
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAssetBundlesFromCacheOrDownload());
+        Assert.NotNull(texts.loadedAssetBundle);
+        Assert.Null(scenes.loadedAssetBundle);
+
+        ResourceFixture.Run(fx.Manager.LoadSceneWithCoroutine("Assets/GameResources/Scenes/Stage01.scene"));
+        Assert.NotNull(scenes.loadedAssetBundle);
+        Assert.NotNull(SceneLoader.GetLoaded("Stage01"));
+    }
 }
