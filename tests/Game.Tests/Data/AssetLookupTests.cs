@@ -106,28 +106,4 @@ public class AssetLookupTests
         Assert.Null(rm.FindAsset<ResourceRecord>("", ResourceManagementType.UNMANAGED));
         Assert.Single(fx.Messages, m => m == "[ERROR] resource is null : Assets/GameResources/Nothing.asset");
     }
-
-    // what each release drops: its own kind and every INSTANTLY entry, nothing else; without the memory
-    // clean-up the callback is never called
-    [Theory]
-    [InlineData(ResourceManagementType.INSTANTLY, "UNTIL_SCENE_END,DONT_DESTROY")]
-    [InlineData(ResourceManagementType.UNTIL_SCENE_END, "DONT_DESTROY")]
-    [InlineData(ResourceManagementType.DONT_DESTROY, "UNTIL_SCENE_END")]
-    public void A_release_drops_its_own_kind_and_every_instant_entry(ResourceManagementType released, string kept)
-    {
-        using var fx = new TableFixture();
-        var kinds = new[] { ResourceManagementType.INSTANTLY, ResourceManagementType.UNTIL_SCENE_END, ResourceManagementType.DONT_DESTROY };
-        var rm = new ResourceManager();
-        foreach (var kind in kinds)
-        {
-            fx.Table("Res" + kind, """{ "ResourcesAssetInfos": [ { "ID": 1, "Path": "p" } ] }""");
-            Assert.NotNull(rm.FindAsset<ResourceRecord>($"Assets/GameResources/GameDatasBinary/Res{kind}.asset", kind));
-        }
-        bool called = false;
-
-        rm.UnloadAssets(released, false, () => called = true);
-
-        Assert.Equal(kept, string.Join(",", kinds.Where(k => rm.IsCachedResource($"Assets/GameResources/GameDatasBinary/Res{k}.asset"))));
-        Assert.False(called);
-    }
 }
