@@ -445,6 +445,7 @@ public static partial class Readers
         var headers = m._bundleHeaderArray ?? Array.Empty<ResourceBundleManifestData.ResourceBundleHeader>();
         foreach (var h in headers)
         {
+            if (h == null) continue;
             h.SetRootURL("https://cdn.invalid/root");
             h.GetEncryptedAssetName();
             _ = h.bundleName.Length + h.downloadURL.Length;

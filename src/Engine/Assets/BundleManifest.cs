@@ -9,7 +9,8 @@ public enum BundleMarketType { APP_STORE = 0, GOOGLE_PLAY_STORE = 1, DEV = 2 }
 /// <summary>
 /// The bundle manifest document ("ResourceBundleManifest.json"): every bundle with its path below the
 /// bundle root, content hash, checksum, size and flags. Members missing from the text, or null in it, keep
-/// their defaults; null bundle headers and null names in the dependency lists are dropped. A size below 0 or past
+/// their defaults; null names in the dependency lists are dropped, while a null bundle header keeps its place (the
+/// manifest step reports it by its index and skips it). A size below 0 or past
 /// <see cref="AssetBundle.MaxFileBytes"/> makes the manifest malformed.
 /// </summary>
 public sealed class ResourceBundleManifestData
@@ -38,9 +39,9 @@ public sealed class ResourceBundleManifestData
         data._resourceListManifestBundleName ??= "";
         if (data._bundleHeaderArray != null)
         {
-            data._bundleHeaderArray = data._bundleHeaderArray.Where(h => h != null).ToArray();
             foreach (var h in data._bundleHeaderArray)
             {
+                if (h == null) continue;
                 // summed into the download the player is asked about: a negative size would shrink it
                 if (!IsFileSize(h._fileSize))
                 {

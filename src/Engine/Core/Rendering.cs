@@ -126,6 +126,13 @@ public abstract class DrawCommandBuffer
 
     public void Clear() { Array.Clear(_items, 0, Count); Count = 0; }
 
+    /// <summary>Empties the buffer and gives back its storage beyond <paramref name="capacity"/> steps.</summary>
+    public void Release(int capacity)
+    {
+        Clear();
+        if (_items.Length > Math.Max(1, capacity)) _items = new DrawCommand[Math.Max(1, capacity)];
+    }
+
     public ref DrawCommand Add(DrawKind kind)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

@@ -221,14 +221,44 @@ public class Widget : Component
     protected override void OnEnable()
     {
         Sequence = ++_sequence;
+        Inactive.Remove(this);
         Engine.Gui.Panel.Attach(this);
         _dirty = true;
         _anchorsPending = true;
     }
 
-    protected override void OnDisable() => Panel?.Detach(this);
+    protected override void OnDisable()
+    {
+        Panel?.Detach(this);
+        if (Geometry.Count > 0) Inactive.Add(this);
+    }
 
-    protected override void OnDestroyed() => Panel?.Detach(this);
+    protected override void OnDestroyed()
+    {
+        Panel?.Detach(this);
+        Inactive.Remove(this);
+    }
+
+    // widgets switched off with drawing steps still built: a memory clean-up lets go of those steps
+    private static readonly HashSet<Widget> Inactive = new();
+
+    /// <summary>
+    /// Lets go of the drawing steps of every widget switched off since the last call (main thread); a widget
+    /// switched on again builds its steps anew. The number of widgets released.
+    /// </summary>
+    public static int ReleaseInactiveGeometry()
+    {
+        int released = 0;
+        foreach (var w in Inactive)
+        {
+            if (w.IsActiveAndEnabled) continue;
+            w.Geometry.Release(4);
+            w._dirty = true;
+            released++;
+        }
+        Inactive.Clear();
+        return released;
+    }
 
     /// <summary>Anchors, the per-frame hook and rebuilding when something changed.</summary>
     internal void FrameUpdate(GuiRoot root)

@@ -118,7 +118,9 @@ public class BundleRefusalTests
                                               "_dependenciesResourceBundlePathArray": [ null, "common.bundle" ] } ] }
             """)!;
         m.Deserialize();
-        var h = Assert.Single(m._bundleHeaderArray!);
+        // the null header keeps its place, for the manifest step to report it by its index
+        Assert.Null(m._bundleHeaderArray![0]);
+        var h = m._bundleHeaderArray[1];
         Assert.Equal(("", "", ""), (m._resourceListManifestBundleName, h._fullPathRelativeToTheBundleRoot, h.bundleName));
         Assert.Equal(new[] { "common.bundle" }, h._dependenciesResourceBundlePathArray);
 

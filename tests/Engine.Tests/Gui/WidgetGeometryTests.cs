@@ -38,4 +38,24 @@ public class WidgetGeometryTests
         var drawn = scene.Backend.Last.Single(c => c.Kind == DrawKind.FillRect);
         Assert.Equal(new RectF(635, 355, 10, 10), drawn.Rect);
     }
+
+    [Fact]
+    public void A_memory_clean_up_lets_go_of_switched_off_widgets_steps_and_they_are_drawn_again_when_switched_on()
+    {
+        var scene = new GuiScene();
+        var panel = scene.Panel("Screen", 0);
+        var hidden = GuiScene.Add<Box>(panel.Placement, "hidden", 0, Vector2.Zero, 10, 10);
+        var shown = GuiScene.Add<Box>(panel.Placement, "shown", 0, new Vector2(100, 0), 10, 10);
+        scene.Frames();
+        hidden.Object.SetActive(false);
+
+        Widget.ReleaseInactiveGeometry();
+
+        Assert.Equal(0, hidden.GeometryCount);
+        Assert.Equal(1, shown.GeometryCount);
+        hidden.Object.SetActive(true);
+        scene.Frames();
+        Assert.Equal(2, scene.Backend.Last.Count(c => c.Kind == DrawKind.FillRect));
+        Assert.Contains(scene.Backend.Last, c => c.Kind == DrawKind.FillRect && c.Rect == new RectF(635, 355, 10, 10));
+    }
 }

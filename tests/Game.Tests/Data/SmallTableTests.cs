@@ -218,6 +218,35 @@ public class SmallTableTests : IDisposable
         Assert.Equal(9, table.FindTutorialInfo(3)!.rewards![0].amount);
     }
 
+    // a key stored twice stops the indexing there: the rows before it stay, the ones after it are not indexed
+    public static TheoryData<GameData.DataType, string, string> RepeatedKeys => new()
+    {
+        { GameData.DataType.GAME_BUFF, "GameBuff", """{ "BuffInfos": [ { "Type": "GOLD_UP_PERCENT" }, { "Type": "GOLD_UP_PERCENT" }, { "Type": "EXP_UP_PERCENT" } ] }""" },
+        { GameData.DataType.DRIVING, "Driving", """{ "DrivingInfos": [ { "ID": 1 }, { "ID": 1 }, { "ID": 2 } ] }""" },
+        { GameData.DataType.TUTORIAL, "Tutorial", """{ "Infos": [ { "ID": 1, "Rewards": [] }, { "ID": 1 }, { "ID": 2 } ] }""" },
+    };
+
+    [Theory, MemberData(nameof(RepeatedKeys))]
+    public void A_key_stored_twice_fails_the_asset_and_keeps_the_rows_before_it(GameData.DataType kind, string path, string json)
+    {
+        _fx.TableList((GameData.DataType.EXPERIENCE, "Experience"), (kind, path));
+        _fx.Table("Experience", TableFixture.MinimalExperience);
+        _fx.Table("String_en", "{}");
+        _fx.Table(path, json);
+        var data = _fx.Data;
+        data.LoadAllRecords();
+
+        Assert.Contains(_fx.Messages, m => m.StartsWith("[ERROR] Exception : Assets/GameResources/GameDatasBinary/" + path + ".asset"));
+        (bool first, bool after) = kind switch
+        {
+            GameData.DataType.GAME_BUFF => (data.gameBuffRecord!.Find(GameBuffType.GOLD_UP_PERCENT) != null, data.gameBuffRecord.Find(GameBuffType.EXP_UP_PERCENT) != null),
+            GameData.DataType.DRIVING => (data.drivingRecord!.GetDrivingInfo(1) != null, data.drivingRecord.GetDrivingInfo(2) != null),
+            _ => (data.tutorialRecord!.FindTutorialInfo(1)?.rewards != null, data.tutorialRecord.FindTutorialInfo(2) != null),
+        };
+        Assert.True(first);
+        Assert.False(after);
+    }
+
     // ---- the shipped content ----
 
     [Fact]

@@ -225,4 +225,31 @@ public class TableLookupTests
         Assert.Equal("", a.FindDialogueScriptPath(2, "ko"));
         Assert.Null(a.GetStringTableInfo(""));
     }
+
+    // every language entry of the option's code loads, the hidden one too; a dynamic id listed twice fails the
+    // list at that entry, which the loader reports, and the entries before it stay
+    [Fact]
+    public void All_entries_of_the_language_load_and_a_repeated_dynamic_id_is_reported()
+    {
+        using var fx = new TableFixture();
+        fx.Table("Table", """
+            { "TableInfos": [ { "GameDataType": 28, "Path": "Experience" } ],
+              "StringTables": [ { "ISOLanguageCode": "en", "PathArray": [ "String_en" ] },
+                                { "ISOLanguageCode": "ko", "PathArray": [ "String_ko" ] },
+                                { "ISOLanguageCode": "en", "Show": false, "PathArray": [ "String_en2" ] } ],
+              "DynamicTables": [ { "ID": 1, "GameDataType": 19, "Path": "D1" }, { "ID": 1, "GameDataType": 19, "Path": "D2" } ] }
+            """);
+        fx.Table("Experience", TableFixture.MinimalExperience);
+        fx.Table("String_en", """{ "Strings": [ { "ID": 1, "Value": "one" } ] }""");
+        fx.Table("String_en2", """{ "Strings": [ { "ID": 2, "Value": "two" } ] }""");
+        fx.Table("String_ko", """{ "Strings": [ { "ID": 3, "Value": "three" } ] }""");
+
+        fx.Data.LoadAllRecords();
+
+        var strings = fx.Data.stringRecord!.GetStringEnumerator();
+        Assert.Equal(new[] { 1, 2 }, strings.Keys.Order());
+        Assert.Contains(fx.Messages, m => m.StartsWith("[ERROR] Exception : Assets/GameResources/GameDatasBinary/Table.asset"));
+        Assert.Equal("D1", fx.Data.tableRecord!.FindDynamicTableInfo(1)!.path);
+        Assert.Same(fx.Data.tableRecord.GetStringTableInfo("en"), fx.Data.tableRecord.GetStringTableInfoListEnumerator()[0]);
+    }
 }

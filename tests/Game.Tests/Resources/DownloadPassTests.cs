@@ -1,4 +1,6 @@
 using Engine.Assets;
+using Engine;
+using Game.App;
 using Game.Data.Resources;
 namespace Game.Tests.Resources;
 
@@ -225,5 +227,147 @@ public class DownloadPassTests
         Assert.Equal(ResourceManager.BackGroundDownloadStateType.LOAD_COMPLETED, fx.Manager.backgroundDownloadStateType);
         Assert.Equal(1, server.Hits("icons.bundle"));
         Assert.True(fx.Manager.IsCachedAllAssetBundles());
+    }
+
+    [Fact]
+    public async Task A_missing_header_is_reported_by_its_place_and_the_others_keep_their_addresses()
+    {
+        await using var fx = new ResourceFixture();
+        Directory.CreateDirectory(fx.LocalDir);
+        File.WriteAllText(Path.Combine(fx.LocalDir, ResourceBundleManifestData.FILE_FULL_NAME), """
+            { "_bundleHeaderArray": [ { "_fullPathRelativeToTheBundleRoot": "a.bundle", "_includedStreamingAssets": true },
+                                      null, { "_fullPathRelativeToTheBundleRoot": "" }, { "_fullPathRelativeToTheBundleRoot": "b.bundle" } ] }
+            """);
+        var root = new Uri(fx.LocalDir).AbsoluteUri;
+        var progress = new List<string>();
+        fx.Manager.delegateOnChangeTotalProgressMessage = progress.Add;
+        var step = new ResourceBundleManifest(fx.Manager, fx.Cache);
+
+        ResourceFixture.Run(step.CoroutineDownloadAndLoadResourceBundleManifest("", root));
+
+        var errors = fx.Log.Items.Where(n => n.Kind == LogKind.Error).Select(n => n.Text).ToList();
+        Assert.Contains(errors, m => m.Contains("ResourceBundleManifest bundleHeaderArray[1] is null"));
+        Assert.Contains(errors, m => m.Contains("ResourceBundleManifest bundleHeaderArray[2] is null"));
+        Assert.Contains(errors, m => m.Contains("ResourceBundleManifest ResourceListManifestData is null"));
+        var headers = step.manifestData!._bundleHeaderArray!;
+        Assert.Equal((root + "/a.bundle", root + "/b.bundle"), (headers[0]!.downloadURL, headers[3]!.downloadURL));
+        Assert.Equal(new[] { "40%", "60%", "90%" }, progress);
+        Assert.Equal("", step.FindAssetBundlePath("Assets/GameResources/Anything.prefab"));
+    }
+
+    private sealed class Scene(SceneType type) : IScene
+    {
+        public SceneType sceneType => type;
+    }
+
+    // the background pass holds before a bundle that needs a download while a battle runs or while a carrier
+    // download is not confirmed, and takes the bundle once that is over
+    [Theory]
+    [InlineData("battle")]
+    [InlineData("carrier data")]
+    public async Task The_background_pass_holds_while_its_condition_lasts_and_goes_on_after(string hold)
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Write("Settings/bundles.json", """
+        { "passPhrase": "pvmaltuznewhb2741jqxgosyba", "enableBackgroundDownload": true,
+          "bundles": [ { "name": "icons.bundle", "include": ["Assets/GameResources/Icons/"], "canBackgroundDownload": true } ] }
+        """);
+        fx.Pack();
+        var server = fx.StartServer();
+        fx.RunManifestAndPlayPasses();
+        if (hold == "battle") SceneManager.instance.currentScene = new Scene(SceneType.GAME_SCENE);
+        else DeviceNetwork.current = NetworkReachability.ReachableViaCarrierDataNetwork;
+        Assert.Equal(hold == "carrier data", fx.Manager.NeedConfirmDownloadViaCarrierDataNetwork());
+
+        var pass = RootScript.StartRootTask(fx.Manager.CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload());
+        double until = Time.RealSinceStartup + 30;
+        ResourceFixture.RunUntil(() => Time.RealSinceStartup >= until, 40);
+
+        Assert.False(pass.IsDone);
+        Assert.Equal(0, server.Hits("icons.bundle"));
+        if (hold == "battle") SceneManager.instance.currentScene = new Scene(SceneType.LOBBY_SCENE);
+        else fx.Manager.ConfirmDownloadViaCarrierDataNetwork(true);
+        ResourceFixture.RunUntil(() => pass.IsDone);
+        Assert.Equal(ResourceManager.BackGroundDownloadStateType.LOAD_COMPLETED, fx.Manager.backgroundDownloadStateType);
+        Assert.Equal(1, server.Hits("icons.bundle"));
+    }
+
+    [Fact]
+    public async Task Without_a_network_the_pass_for_play_waits_out_its_window_and_fails()
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Pack();
+        fx.StartServer();
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
+        foreach (var bundle in Directory.GetFiles(fx.CdnDir, "*.bundle", SearchOption.AllDirectories)) File.Delete(bundle);
+        DeviceNetwork.current = NetworkReachability.NotReachable;
+        double start = Time.RealSinceStartup;
+
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAssetBundlesFromCacheOrDownload());
+
+        Assert.Equal(ResourceManager.StateType.LOAD_FAILED, fx.Manager.stateType);
+        Assert.InRange(Time.RealSinceStartup - start, ResourceBundleMgr.AUTO_RECONNECT_DURATION, ResourceBundleMgr.AUTO_RECONNECT_DURATION + 2);
+    }
+
+    [Fact]
+    public async Task A_manifest_without_bundles_gives_an_empty_table_that_is_done_at_once()
+    {
+        await using var fx = new ResourceFixture();
+        var local = Path.Combine(fx.LocalDir, "Bundles", "Dev");
+        Directory.CreateDirectory(local);
+        File.WriteAllText(Path.Combine(local, ResourceBundleManifestData.FILE_FULL_NAME), """{ "_version": 7, "_bundleHeaderArray": [] }""");
+
+        fx.RunManifestAndPlayPasses();
+
+        Assert.Equal(ResourceManager.StateType.LOAD_COMPLETED, fx.Manager.stateType);
+        Assert.Empty(fx.Manager.resourceBundleMgr!.bundles);
+        Assert.Equal((true, false, 1f, 7L), (fx.Manager.IsCachedAllAssetBundles(), fx.Manager.NeedDownloadOfPathProcess(), fx.Manager.GetPlayableNormalizedValue(), fx.Manager.GetBundleVersion()));
+    }
+
+    [Fact]
+    public async Task A_bundle_the_server_cannot_give_is_asked_for_four_times_and_stays_to_download()
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Pack();
+        var server = fx.StartServer();
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
+        var data = fx.Manager.FindResourceBundleData(Greeting)!;
+        File.Delete(Path.Combine(fx.CdnDir, data.bundleHeader._fullPathRelativeToTheBundleRoot));
+
+        ResourceFixture.Run(data.CoroutineLoadAssetBundleFromCacheOrDownload(0f, 1f));
+
+        Assert.Equal(4, server.Hits(data.bundleHeader._fullPathRelativeToTheBundleRoot));
+        Assert.Equal((true, true, false, null), (data.needDownload, data.needLoad, data.isCached, data.loadedAssetBundle));
+        Assert.Contains(fx.Log.Items, n => n.Kind == LogKind.Error && n.Text.Contains("download fail assetbundle URL:" + data.bundleHeader.downloadURL));
+    }
+
+    // a pass unloads scene bundles at once and keeps asset bundles; released, an asset bundle is loaded again by the
+    // next pass and a scene bundle is not, and loading one of its scenes brings the scene bundle back first
+    [Fact]
+    public async Task Released_bundles_are_loaded_again_by_a_pass_or_by_their_scene()
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Pack();
+        fx.StartServer();
+        fx.RunManifestAndPlayPasses();
+        var scenes = fx.Manager.FindResourceBundleData("Assets/GameResources/Scenes/Stage01.scene")!;
+        var texts = fx.Manager.FindResourceBundleData(Greeting)!;
+        Assert.True(scenes.isStreamedSceneAssetBundle);
+        Assert.Equal((false, null), (scenes.needLoad, scenes.loadedAssetBundle));
+        Assert.NotNull(texts.loadedAssetBundle);
+
+        texts.UnloadUnusedAssets();
+        Assert.Equal((true, null), (texts.needLoad, texts.loadedAssetBundle));
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAssetBundlesFromCacheOrDownload());
+        Assert.NotNull(texts.loadedAssetBundle);
+        Assert.Null(scenes.loadedAssetBundle);
+
+        ResourceFixture.Run(fx.Manager.LoadSceneWithCoroutine("Assets/GameResources/Scenes/Stage01.scene"));
+        Assert.NotNull(scenes.loadedAssetBundle);
+        Assert.NotNull(SceneLoader.GetLoaded("Stage01"));
     }
 }

@@ -282,6 +282,8 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
     private static IEnumerator _CoroutineClearMemory(Action? jobDone)
     {
         yield return null;
+        // the interface's switched-off widgets let go of their drawing steps first, so the sweep finds what they held
+        Engine.Gui.Widget.ReleaseInactiveGeometry();
         // the references just dropped were the cache's hold on its assets; the engine's sweep lets go of what nothing
         // else holds now, for the runtime's next collection to free (forcing that collection here would pause every
         // scene change; the debug panel's UnloadMemory forces it), and forgets what the runtime has freed since

@@ -35,10 +35,10 @@ public sealed class GameBuffRecord : IRecord
     {
         var target = existingRecord as GameBuffRecord ?? this;
         if (BuffInfos == null) return true;
-        // rows of one kind in two files keep the first, so a second file cannot stop the whole table load
+        // a kind stored twice is a fault of the asset: the table loader reports it with the asset's path, and the
+        // rows indexed before it stay
         foreach (var row in BuffInfos)
-            if (row != null && !target._buffInfoDic.TryAdd(row.Type, row))
-                Game.App.LogManager.LogError("GameBuffRecord::HandleOnLoadComplete duplicate buff type : " + row.Type);
+            if (row != null) target._buffInfoDic.Add(row.Type, row);
         return true;
     }
 

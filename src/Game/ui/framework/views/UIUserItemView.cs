@@ -6,6 +6,7 @@ using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
+using Game.Net;
 using Game.User;
 using LevelReward = Game.User.Rewards.LevelReward;
 
@@ -597,8 +598,31 @@ public class UIUserItemView : UIViewBase
         _Show(itemTexture, false);
     }
 
-    /// <summary>The dispatch bonus raises an amount; there is no bonus until the base keeps its facilities.</summary>
-    public bool SetDispatchBuff(UserItemType type, int index, ref int amount) => false;
+    /// <summary>The level of the base's component of a kind (0 while not built); none when the base holds no such component.</summary>
+    [Seam("features/base")]
+    public static Func<FacilityComponentType, int?> baseComponentLevelOf = null!;
+
+    /// <summary>
+    /// Raises a dispatch reward's amount by the distinguishing component's bonus for the item's kind, and shows the
+    /// amount in the event colour; false (the amount as it was) without the component or a bonus for the kind.
+    /// </summary>
+    public bool SetDispatchBuff(UserItemType type, int index, ref int amount)
+    {
+        int level = SeamCheck.Required(baseComponentLevelOf)(FacilityComponentType.DISTINGUISH) ?? 0;
+        if (level <= 0) return false;
+        var levels = GameData.instance.baseBuildingConfigRecord?.Find(FacilityComponentType.DISTINGUISH)?.levels;
+        if (levels == null || level >= levels.Count || levels[level]?.dispatchEfficiencies is not { } efficiencies) return false;
+        foreach (var efficiency in efficiencies)
+        {
+            if (efficiency == null || RewardEfficiencyTypeUtil.ConvertUserItmeType(efficiency.efficiencyType) != type) continue;
+            if (type == UserItemType.POINT && (int)RewardEfficiencyTypeUtil.ConvertUserItmeIndex(efficiency.efficiencyType) != index) continue;
+            float bonus = MathF.Floor((float)((long)amount * efficiency.addPercent) * 0.01f);
+            amount += (int)Math.Max(0f, bonus);
+            SetViewItemAmountLabelColor(UIData.GetEventLabelAmountColor());
+            return true;
+        }
+        return false;
+    }
 
     public virtual void SetDispatchRewardView(ExpectedRewardRecord.Info.RewardInfo? info)
     {
@@ -609,7 +633,7 @@ public class UIUserItemView : UIViewBase
         SetViewObjects(info.spriteName, StringRecord.Get(info.nameStringID));
         int amount = info.amountMin;
         if (info.amountMin < 0 && info.amountMax >= 0) { isAmountAppendWaveString = true; amount = info.amountMax; }
-        if (SetDispatchBuff(info.itemType, info.itemID, ref amount)) SetViewItemAmountLabelColor(UIData.GetEventLabelAmountColor());
+        SetDispatchBuff(info.itemType, info.itemID, ref amount);
         SetViewItemAmountLabel(amount);
     }
 
