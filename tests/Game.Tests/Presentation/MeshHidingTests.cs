@@ -11,6 +11,9 @@ public sealed class MeshHidingTests : IDisposable
 {
     // the camera looks down the -Z axis from far behind; a unit at z = 0 sees it through a box at z = -5
     private static readonly Vector3 CameraAt = new(0, 0, -20);
+    // the game's own source (the local player's position) comes back after each test: a scene test after this one
+    // stands a real hero before its scenery
+    private readonly Func<Vector3?> _heroSourceBefore = HideMeshObject.heroPositionSource;
 
     public MeshHidingTests()
     {
@@ -21,7 +24,7 @@ public sealed class MeshHidingTests : IDisposable
 
     public void Dispose()
     {
-        HideMeshObject.heroPositionSource = () => null;
+        HideMeshObject.heroPositionSource = _heroSourceBefore;
         HideMeshManager.CleanUp();
         Time.Scale = 1f;
         World.Reset();
