@@ -136,6 +136,22 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.Equal(1, key.GetCurrentCount());
     }
 
+    // hours after a third opening in a row (service days start at 15:00 UTC) -> box ready, openings in a row
+    [Theory]
+    [InlineData(1, 0, 3)]      // the same service day: the box waits
+    [InlineData(4, 1, 3)]      // the next service day: ready, and the streak holds
+    [InlineData(28, 1, 0)]     // a whole service day without an opening breaks the streak
+    public void The_free_box_is_ready_on_the_next_service_day_and_a_skipped_day_breaks_the_streak(int hoursLater, int ready, int streak)
+    {
+        Shop.ResetFromServer(new GameArea.QuorrelInfo { Count = 3, UptTime = Now });
+        Assert.Equal(0, Shop.normalQuorrelCount);
+        ServerTime.ResetServerTime(Now.AddHours(hoursLater), 9);
+        Shop.Update();
+        Assert.Equal((ready, streak), ((int)Shop.normalQuorrelCount, (int)Shop.normalQuorrelOpenCount));
+        // the countdown ends with the wait
+        Assert.Equal(ready == 0, Shop.GetNormalQuorrelRemainTime() != null);
+    }
+
     // maximum sent (null: none), purchases reported -> remaining, condition
     [Theory]
     [InlineData(3, 5, 0, PurchaseConditionType.IMPOSSIBLE_SOLD_OUT)]

@@ -13,6 +13,7 @@ using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
 using E = Game.Net.ClientErrorType;
+using ShopProtocolErrorCode = Ulmo.Shared.Protocol.Shop.ErrorCode;
 
 namespace Game.Tests.Store;
 
@@ -371,6 +372,40 @@ public sealed class ShopLoopbackTests : IDisposable
         }
         Assert.Equal((clientGems, serverGems), (Money.totalGem, _server.freeGem));
         Assert.Equal(count, Count());
+    }
+
+    // a buy refused because the server's tables moved on -> whether the shop reads the rotation line-up again
+    public static TheoryData<string, ShopCategoryType, ShopProtocolErrorCode, bool> StaleBuys => new()
+    {
+        { "rotation slot, line-up expired", ShopCategoryType.ROTATION, ShopProtocolErrorCode.TimeExpired, true },
+        { "rotation slot, table changed", ShopCategoryType.ROTATION, ShopProtocolErrorCode.TableError, true },
+        { "rotation slot, bought out", ShopCategoryType.ROTATION, ShopProtocolErrorCode.CanNotBuy, false },
+        { "hero growth product, expired", ShopCategoryType.CHARACTER_UPGRADE, ShopProtocolErrorCode.TimeExpired, false },
+    };
+
+    [Theory, MemberData(nameof(StaleBuys))]
+    public void A_rotation_buy_the_server_finds_stale_answers_the_caller_first_then_reads_the_line_up_once(string why, ShopCategoryType category,
+        ShopProtocolErrorCode refusal, bool reread)
+    {
+        Open();
+        var products = ShopManager.instance.GetCategoryDataContainer(category)!.GetDataDicEnumerator();
+        Assert.True(products.MoveNext());
+        int shopIndex = category == ShopCategoryType.ROTATION ? products.Current.Key : 8002;
+        int Reads() => _loop.Server.Calls.Count(c => c.Path == "/Shop/ReadRotationShopInfo");
+        int reads = Reads();
+        _server.refuseNextBuy = refusal;
+        var heard = new List<string>();
+        UILayerWaiting.Show();
+        ShopManager.instance.RequestBuyItem(category, shopIndex, (type, _) =>
+            heard.Add($"{type} reads:{Reads() - reads} product:{ShopManager.instance.activeShopData?.shopIndex}"), -1);
+        VirtualFrames.RunUntil(() => heard.Count > 0);
+        Assert.Equal($"{NetworkErrorTypeConverter.Convert(refusal)} reads:0 product:{shopIndex}", Assert.Single(heard));
+        Assert.Equal(reread, UIManager.Instance.IsUILayerActive(UILayerType.WAITING));   // the indicator stays up for the read
+        VirtualFrames.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.WAITING) && !NPPShopReadRotationShopInfo.isRequesting);
+        _f.Frames(3);
+        Assert.Equal(reread ? 1 : 0, Reads() - reads);
+        Assert.Equal((ShopCategoryType.NONE, -1), (ShopManager.instance.activeCategoryType, ShopManager.instance.activeShopIndex));
+        _ = why;
     }
 
     [Fact]
