@@ -330,6 +330,38 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void The_tutorial_shows_a_configured_item_at_its_first_price_and_a_closed_familys_card_is_still_offered()
+    {
+        GameData.instance.shopConfigRecord = new ShopConfigRecord
+        {
+            RotationShopConfig = new()
+            {
+                Slots = [new() { SlotNo = 1 }],
+                SlotItemGroupInfos = [new() { ID = 1, SlotItemInfos =
+                [
+                    new() { ID = 7, MaxCount = 2, ItemType = UserItemType.POINT, ItemID = 4, PriceType = ShopPriceType.GEM, Prices = [30, 60] },
+                    new() { ID = 8, MaxCount = 1, ItemType = UserItemType.FAMILY_GOLD_CARD, ItemID = 3, ItemAmount = 1, PriceType = ShopPriceType.GOLD, Prices = [500] },
+                ] }],
+            },
+        };
+        GameData.instance.shopConfigRecord.HandleOnLoadComplete(null);
+        var tutorial = new RotationShopData();
+        tutorial.Initialize();
+        tutorial.SetupForTutorialItem(7);
+        Assert.Equal((30, 0, 2, ShopPriceType.GEM), (tutorial.price, tutorial.currentBuyCount, tutorial.maxBuyCount, tutorial.priceType));
+
+        var open = RotationShopMgr.isOpenFamily;
+        RotationShopMgr.isOpenFamily = _ => false;
+        try
+        {
+            Shop.rotationShopMgr.ResetFromServer([new ShopProtocol.RotationShopInfo { SlotNo = 1, SlotItemInfoID = 8 }]);
+            Assert.True(Shop.rotationShopMgr.isMismatchData);
+            Assert.Equal(UserItemType.FAMILY_GOLD_CARD, Shop.GetDataSearchByID(ShopCategoryType.ROTATION, 1)!.rewardItem!.itemType);
+        }
+        finally { RotationShopMgr.isOpenFamily = open; }
+    }
+
+    [Fact]
     public void A_free_take_in_the_account_s_extras_reaches_the_shop()
     {
         // the login and the daily attendance answers bring the day's free takes among the account's extras

@@ -409,6 +409,33 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_line_up_read_keeps_the_slots_and_asks_again_five_seconds_later()
+    {
+        var rotation = ShopManager.instance.rotationShopMgr;
+        var probe = new CallProbe();
+        rotation.RequestRotationShopInfo(probe.Respond);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        int slots = rotation.slotCount;
+        Assert.True(slots > 0);
+
+        var served = _loop.Server.Answer;
+        _loop.Server.Answer = call => call.Path == "/Shop/ReadRotationShopInfo"
+            ? new ServerAnswer(200, ProtocolJson.SerializeToString(new Ulmo.Shared.Protocol.Shop.SA_ReadRotationShopInfo { ErrorCode = ShopProtocolErrorCode.TableError }))
+            : served!(call);
+        probe = new CallProbe();
+        rotation.RequestRotationShopInfo(probe.Respond);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.StartsWith(E.SHOP_ERROR_TABLE_ERROR + "/", Assert.Single(probe.Heard));
+        Assert.Equal(slots, rotation.slotCount);
+        var failedAt = ServerTime.utcNow;
+        Assert.False(rotation.IsNeedRequestRotationShopInfo());
+        ServerTime.ResetServerTime(failedAt.AddSeconds(4));
+        Assert.False(rotation.IsNeedRequestRotationShopInfo());
+        ServerTime.ResetServerTime(failedAt.AddSeconds(6));
+        Assert.True(rotation.IsNeedRequestRotationShopInfo());
+    }
+
+    [Fact]
     public void A_bought_out_limited_pack_shows_sold_out_and_its_deal_stops_before_sending()
     {
         Assert.Equal(["ok"], Buy(ShopCategoryType.EVENT, 1001).Heard);
