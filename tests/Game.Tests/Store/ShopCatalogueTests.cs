@@ -515,4 +515,19 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.Null(config.FindSlotItem(7));
         Assert.Equal(0, config.GetLimitedProgressMin());
     }
+
+    [Fact]
+    public void A_skin_list_loaded_over_another_adds_its_skins_to_it_once_each()
+    {
+        var held = new SkinListRecord { ExcludeSkins = [new() { SkinID = 5 }, new() { SkinID = 5 }, null] };
+        held.HandleOnLoadComplete(null);
+        var more = new SkinListRecord { ExcludeSkins = [new() { SkinID = 6 }, new() { SkinID = 5 }] };
+        more.HandleOnLoadComplete(held);
+        var ids = new List<int>();
+        var e = held.GetExcludeSkinEnumerator();
+        while (e.MoveNext()) ids.Add(e.Current);
+        Assert.Equal([5, 6], ids);
+        Assert.Equal((false, false, true), (held.CanShow(5), held.CanShow(6), held.CanShow(7)));
+        Assert.True(more.CanShow(6));     // the list loaded over another keeps nothing of its own
+    }
 }
