@@ -270,6 +270,9 @@ public sealed class ShopCatalogueTests : IDisposable
         data.AddUsedCount();
         data.AddUsedCount();
         Assert.Equal(Math.Min(used + 3, max), data.GetUsedCount());   // never past the maximum
+        // log-out forgets the player's rewarded purchases, the event stays for the next account
+        Shop.HandleOnLogOut();
+        Assert.Equal((0, max), (data.GetUsedCount(), data.GetRemainCount()));
     }
 
     [Theory]
