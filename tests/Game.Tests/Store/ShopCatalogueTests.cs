@@ -408,6 +408,22 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.False(data.IsFree());
     }
 
+    [Fact]
+    public void The_free_product_to_take_now_is_the_first_met_in_category_order()
+    {
+        ShopProtocol.ShopFreeShopDetail Free(int shopIndex) => new()
+        {
+            ShopIndex = shopIndex, PriceType = ShopProtocol.PriceType.GEM, Price = 10, ItemType = Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 5, ApplyCateGory = ShopProtocol.CategoryV2.GOLD,
+        };
+        var gold = Common(7);
+        gold.Category = ShopProtocol.CategoryV2.GOLD;
+        // the free product 3 stands only in the free-shop container (102); the free product 7 shares its shop index with a gold product (5)
+        Shop.ResetFromServer(new ShopProtocol.ShopItemDetailInfoV2 { CommonItemInfos = [gold], ShopFreeShopInfos = [Free(3), Free(7)] }, Now);
+        Assert.Equal(7, Shop.freeShopMgr.GetCurrentActiveFreeData()!.shopIndex);
+        Shop.freeShopMgr.ResetFromServer(new GameArea.ExtraArrayInfo { InfoType = GameArea.ExtraArrayType.FreeShop, Val1 = 7, UptTime = ServerTime.utcNow });
+        Assert.Equal(3, Shop.freeShopMgr.GetCurrentActiveFreeData()!.shopIndex);   // taken today: the next one met
+    }
+
     [Theory]
     [InlineData("{\"ShowConditionTypes\": [\"LOBBY_BASE_MANAGEMENT\", \"LOBBY_HOME\"]}", true, false)]
     [InlineData("{\"ShowConditionTypes\": [\"LOBBY_SHOP\", \"NO_SUCH_SCREEN\", 5]}", false, true)]
