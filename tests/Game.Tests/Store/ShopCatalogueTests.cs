@@ -477,6 +477,11 @@ public sealed class ShopCatalogueTests : IDisposable
         Shop.characterGroupMgr.ResetFromServer([new ShopProtocol.CardGroupInfoV2 { GroupIndex = 1, CharIndexes = [5, -1, 5, 7], StringID = 0 }], Now);
         Assert.Equal([5, 7], Shop.characterGroupMgr.FindCharacterCardGroup(1)!.heroRecordIDList!);
         Assert.Equal(-1, Shop.characterGroupMgr.FindCharacterCardGroup(1)!.stringID);
+        // a record without heroes changes nothing of the group, its name included
+        var group = Shop.characterGroupMgr.FindCharacterCardGroup(1)!;
+        group.ResetFromServer(new ShopProtocol.CardGroupInfoV2 { GroupIndex = 1, StringID = 8130000, SpriteName = "other" });
+        Assert.Equal([5, 7], group.heroRecordIDList!);
+        Assert.Equal((-1, (string?)null), (group.stringID, group.spriteName));
         Shop.packageMgr.ResetFromServer(
         [
             new ShopProtocol.PackageItemV2 { PackageIndex = 9, ItemStructs = [new() { ItemType = Item.ItemType.POINT, Index = 1, Amount = 1 }] },
