@@ -112,6 +112,20 @@ public sealed class ShopItemViewTests : LobbyPopupTest
         Assert.Equal(string.Empty, data.GetSummuryString());   // a summary id of 0 is none
     }
 
+    // the picture name a premium product carries -> the backdrop its card shows (none: hidden)
+    [Theory]
+    [InlineData("resource_icon_gold", UILLSShopPremiumView.DEFAULT_BACK_IMAGE)]   // no picture of the name with "_bg": the house backdrop
+    [InlineData("", null)]
+    public void A_premium_card_backs_its_picture_with_a_backdrop(string sprite, string? backdrop)
+    {
+        var row = Product(ShopProtocol.CategoryV2.PREMIUM, 32, Item.ItemType.POINT, 2, 10);
+        row.SpriteName = sprite;
+        Catalogue(row);
+        var card = UILLSShopItemView.Create<UILLSShopPremiumView>(new SceneObject("Cards").Placement, "Card", 0, 0, null);
+        card.SetView(Find(ShopCategoryType.PREMIUM, 32));
+        Assert.Equal(backdrop, card.backImageName);
+    }
+
     public static TheoryData<int, int, int, int, string> RemainTimes => new()
     {
         // days, hours, minutes, seconds: the card's time left
