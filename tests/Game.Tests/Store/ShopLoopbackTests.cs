@@ -184,6 +184,37 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.Contains(_f.Messages, m => m.StartsWith("ShopBuyDeal: bought 2001"));
     }
 
+    // which button of the guest question -> whether the buy goes out
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_guest_is_asked_before_every_buy_and_only_the_first_button_buys(bool buy)
+    {
+        var guest = ShopBuyDeal.isGuestAccount;
+        ShopBuyDeal.isGuestAccount = static () => true;
+        try
+        {
+            var shop = Open();
+            Menu(shop, ShopMenuType.CHARACTER);
+            Click(shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 2001));
+            _f.Frames(3);
+            int buys = Buys;
+            Click(shop.buyLayout!.priceEnableView!);
+            _f.Frames(3);
+            var ask = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+                .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(ShopBuyDeal.STRING_GUEST), ask.description);
+            Assert.Equal(buys, Buys);                                      // nothing goes out while the question is open
+            if (buy) ask.messageBoxLayout!.ClickFirst();
+            else ask.messageBoxLayout!.ClickSecond();
+            if (buy) VirtualFrames.RunUntil(() => Buys > buys && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+            _f.Frames(10);
+            Assert.Equal(buy ? buys + 1 : buys, Buys);
+            Assert.Equal(!buy, shop.buyLayout.isActive);                   // a refused question leaves the popup on its product
+        }
+        finally { ShopBuyDeal.isGuestAccount = guest; }
+    }
+
     [Fact]
     public void Without_the_price_the_deal_stops_at_the_money_notice_and_sends_nothing()
     {
