@@ -292,6 +292,19 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void The_starter_pack_orders_its_steps_by_view_order_then_shop_index_whatever_is_sold_out_or_new()
+    {
+        var rows = new[] { Common(12, key: 1, max: 1), Common(10), Common(11) };
+        (rows[0].ViewOrder, rows[1].ViewOrder, rows[2].ViewOrder) = (3, 1, 3);
+        rows[1].NewEndTime = Now.AddDays(1);
+        Table(rows);
+        Bought(ShopCategoryType.CHARACTER, 1, 1, Now.AddMinutes(-1));     // 12 is sold out: the shop's own order would put it last
+        var steps = new[] { 12, 10, 11 }.Select(i => Shop.GetDataSearchByID(i)!).ToList();
+        steps.Sort(Game.Features.Shop.UI.UILLQBPLayoutStarterPack._SortItemByShopData);
+        Assert.Equal([11, 12, 10], steps.Select(d => d.shopIndex));
+    }
+
+    [Fact]
     public void Buyable_goes_before_sold_out_new_before_old_higher_view_order_first_then_lower_shop_index()
     {
         var rows = new[] { Common(5, key: 1, max: 1), Common(4), Common(3), Common(2), Common(1) };
