@@ -26,8 +26,11 @@ public partial interface IShop
     /// <summary>Whether the player can pay a skin with its own price.</summary>
     bool CanPaySkin(int skinRecordID);
 
-    /// <summary>Whether a skin may be paid with family gold cards or skin coins now.</summary>
-    bool CanPaySkinAlternatively(int skinRecordID);
+    /// <summary>
+    /// Whether a skin may be paid with family gold cards or skin coins now: SUCCESS, SHOP_ERROR_NOT_FOUND_SHOP_ID while
+    /// the skin is not on sale, SHOP_ERROR_CAN_NOT_BUY_LIMIT_TIME before that way of paying opens.
+    /// </summary>
+    ClientErrorType CheckSkinAlternativePayment(int skinRecordID);
 
     /// <summary>A common category's buy went through: the price, the reward, the counts and extras, the presentation, the limited counts.</summary>
     void TakeCommonBuy(ShopCategoryType category, int shopIndex, Shop.SA_BuyCommonItem answer);

@@ -315,7 +315,12 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     public void ShowSubModels(bool flag) => _Shown?.ShowSubModels(flag);
     public void ApplyCameraPoint(Game.Data.Tables.LobbyCameraPointType type) => _lobbyCameraController?.ApplySpecialCameraPoint(type);
     public void RotateSelectedTarget(float input_x, float input_y) => _lobbyCameraController?.Rotate(input_x, input_y);
-    public void HandleOnTouchDown2Fingers(float fingersLengthDelta) => _lobbyCameraController?.Zoom(fingersLengthDelta);
+    public void HandleOnTouchDown2Fingers(float fingersLengthDelta)
+    {
+        // the reward box screen stands over the lobby's heroes: two fingers on it do not move the camera behind it
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ZORBIX_BOX)) return;
+        _lobbyCameraController?.Zoom(fingersLengthDelta);
+    }
 
     public void Register(ILobby3DStage stage_)
     {

@@ -108,6 +108,29 @@ public sealed class NewHeroPresentationTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_a_reward_brought_follows_the_reward_popup_and_is_counted_as_collected()
+    {
+        var user = UserManager.Instance.localUser!;
+        user.newCharacterList!.Add(HERO);
+        user.AddNewCharDic(HERO, 0);
+        var counted = new List<int>();
+        var count = UIManager.onNewCharacterPopup;
+        UIManager.onNewCharacterPopup = id => { counted.Add(id); count?.Invoke(id); };
+        try
+        {
+            var reward = new Game.User.Rewards.LevelReward();
+            reward.itemRewards.Add(new Game.User.Rewards.LevelReward.ItemReward(UserItemType.POINT, 1, 100, 0, RewardOriginType.NONE));
+            Game.Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
+            _f.Frames(3);
+            UITouchBlocker.Reset();
+            Game.Features.Rewards.UILayerLobbyRewardPopup.ClosePopup();
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER) && Layer.heroRecordID == HERO, 300));
+            Assert.Equal([HERO], counted);     // the quests recount the collected heroes for it
+        }
+        finally { UIManager.onNewCharacterPopup = count; }
+    }
+
+    [Fact]
     public void Over_the_gacha_the_model_draws_on_the_gachas_layer_25()
     {
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_GACHA);

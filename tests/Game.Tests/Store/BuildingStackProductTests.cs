@@ -70,6 +70,27 @@ public sealed class BuildingStackProductTests : IDisposable
         Assert.Equal(expected, UILLQBPLayoutBuildingStackProduct.RemainText(TimeSpan.FromSeconds(seconds)));
     }
 
+    // the description text the server sends for the product -> what the popup shows for a 7-day buff
+    [Theory]
+    [InlineData("Lasts {0} days.", "Lasts 7 days.")]
+    [InlineData("Lasts {0} days, {1} more.", "Lasts {0} days, {1} more.")]   // asks for a value it is not given: shown as it came
+    public void The_products_description_takes_the_buffs_days(string text, string shown)
+    {
+        _f = LobbyBoot.Start();
+        const int description = 8139991;
+        Game.Data.Tables.GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = description, TransText = text });
+        var product = new ShopData();
+        product.Initialize();
+        product.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopCommonItemDetail
+        {
+            Category = Ulmo.Shared.Protocol.Shop.CategoryV2.EVENT, ShopIndex = 77002, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GEM, Price = 300,
+            TitleStringID = -1, DescriptionStringID = description, ItemType = Ulmo.Shared.Protocol.Item.ItemType.BUILDING_STACK_BUFF_ITEM, ItemIndex = 1, ItemAmount = 7,
+        });
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, UILayerType.MAX, product);
+        _f.Frames(3);
+        Assert.Equal(shown, Layout._descriptionLabel!.Text);
+    }
+
     [Theory]
     [InlineData(0.0, true, false)]   // no stack buff: the label hides
     [InlineData(-1.0, true, false)]  // one that ended hides it too

@@ -136,6 +136,22 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.Equal(1, key.GetCurrentCount());
     }
 
+    // hours after a third opening in a row (service days start at 15:00 UTC) -> box ready, openings in a row
+    [Theory]
+    [InlineData(1, 0, 3)]      // the same service day: the box waits
+    [InlineData(4, 1, 3)]      // the next service day: ready, and the streak holds
+    [InlineData(28, 1, 0)]     // a whole service day without an opening breaks the streak
+    public void The_free_box_is_ready_on_the_next_service_day_and_a_skipped_day_breaks_the_streak(int hoursLater, int ready, int streak)
+    {
+        Shop.ResetFromServer(new GameArea.QuorrelInfo { Count = 3, UptTime = Now });
+        Assert.Equal(0, Shop.normalQuorrelCount);
+        ServerTime.ResetServerTime(Now.AddHours(hoursLater), 9);
+        Shop.Update();
+        Assert.Equal((ready, streak), ((int)Shop.normalQuorrelCount, (int)Shop.normalQuorrelOpenCount));
+        // the countdown ends with the wait
+        Assert.Equal(ready == 0, Shop.GetNormalQuorrelRemainTime() != null);
+    }
+
     // maximum sent (null: none), purchases reported -> remaining, condition
     [Theory]
     [InlineData(3, 5, 0, PurchaseConditionType.IMPOSSIBLE_SOLD_OUT)]
@@ -254,6 +270,9 @@ public sealed class ShopCatalogueTests : IDisposable
         data.AddUsedCount();
         data.AddUsedCount();
         Assert.Equal(Math.Min(used + 3, max), data.GetUsedCount());   // never past the maximum
+        // log-out forgets the player's rewarded purchases, the event stays for the next account
+        Shop.HandleOnLogOut();
+        Assert.Equal((0, max), (data.GetUsedCount(), data.GetRemainCount()));
     }
 
     [Theory]
@@ -270,6 +289,19 @@ public sealed class ShopCatalogueTests : IDisposable
         row.AddPointAmount = bonus;
         Shop.ResetFromServer(new ShopProtocol.ShopItemDetailInfoV2 { CommonItemInfos = [row] }, Now);
         Assert.Equal(percent, Shop.GetDataSearchByID(ShopCategoryType.GEM, 10)!.GetBonusPercent());
+    }
+
+    [Fact]
+    public void The_starter_pack_orders_its_steps_by_view_order_then_shop_index_whatever_is_sold_out_or_new()
+    {
+        var rows = new[] { Common(12, key: 1, max: 1), Common(10), Common(11) };
+        (rows[0].ViewOrder, rows[1].ViewOrder, rows[2].ViewOrder) = (3, 1, 3);
+        rows[1].NewEndTime = Now.AddDays(1);
+        Table(rows);
+        Bought(ShopCategoryType.CHARACTER, 1, 1, Now.AddMinutes(-1));     // 12 is sold out: the shop's own order would put it last
+        var steps = new[] { 12, 10, 11 }.Select(i => Shop.GetDataSearchByID(i)!).ToList();
+        steps.Sort(Game.Features.Shop.UI.UILLQBPLayoutStarterPack._SortItemByShopData);
+        Assert.Equal([11, 12, 10], steps.Select(d => d.shopIndex));
     }
 
     [Fact]
@@ -314,6 +346,38 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void The_tutorial_shows_a_configured_item_at_its_first_price_and_a_closed_familys_card_is_still_offered()
+    {
+        GameData.instance.shopConfigRecord = new ShopConfigRecord
+        {
+            RotationShopConfig = new()
+            {
+                Slots = [new() { SlotNo = 1 }],
+                SlotItemGroupInfos = [new() { ID = 1, SlotItemInfos =
+                [
+                    new() { ID = 7, MaxCount = 2, ItemType = UserItemType.POINT, ItemID = 4, PriceType = ShopPriceType.GEM, Prices = [30, 60] },
+                    new() { ID = 8, MaxCount = 1, ItemType = UserItemType.FAMILY_GOLD_CARD, ItemID = 3, ItemAmount = 1, PriceType = ShopPriceType.GOLD, Prices = [500] },
+                ] }],
+            },
+        };
+        GameData.instance.shopConfigRecord.HandleOnLoadComplete(null);
+        var tutorial = new RotationShopData();
+        tutorial.Initialize();
+        tutorial.SetupForTutorialItem(7);
+        Assert.Equal((30, 0, 2, ShopPriceType.GEM), (tutorial.price, tutorial.currentBuyCount, tutorial.maxBuyCount, tutorial.priceType));
+
+        var open = RotationShopMgr.isOpenFamily;
+        RotationShopMgr.isOpenFamily = _ => false;
+        try
+        {
+            Shop.rotationShopMgr.ResetFromServer([new ShopProtocol.RotationShopInfo { SlotNo = 1, SlotItemInfoID = 8 }]);
+            Assert.True(Shop.rotationShopMgr.isMismatchData);
+            Assert.Equal(UserItemType.FAMILY_GOLD_CARD, Shop.GetDataSearchByID(ShopCategoryType.ROTATION, 1)!.rewardItem!.itemType);
+        }
+        finally { RotationShopMgr.isOpenFamily = open; }
+    }
+
+    [Fact]
     public void A_free_take_in_the_account_s_extras_reaches_the_shop()
     {
         // the login and the daily attendance answers bring the day's free takes among the account's extras
@@ -355,6 +419,22 @@ public sealed class ShopCatalogueTests : IDisposable
         Shop.ResetFromServer(new ShopProtocol.ShopItemDetailInfoV2 { ShopFreeShopInfos = [] }, Now);
         Assert.False(data.IsActive(UILayerType.LOBBY_SHOP));
         Assert.False(data.IsFree());
+    }
+
+    [Fact]
+    public void The_free_product_to_take_now_is_the_first_met_in_category_order()
+    {
+        ShopProtocol.ShopFreeShopDetail Free(int shopIndex) => new()
+        {
+            ShopIndex = shopIndex, PriceType = ShopProtocol.PriceType.GEM, Price = 10, ItemType = Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 5, ApplyCateGory = ShopProtocol.CategoryV2.GOLD,
+        };
+        var gold = Common(7);
+        gold.Category = ShopProtocol.CategoryV2.GOLD;
+        // the free product 3 stands only in the free-shop container (102); the free product 7 shares its shop index with a gold product (5)
+        Shop.ResetFromServer(new ShopProtocol.ShopItemDetailInfoV2 { CommonItemInfos = [gold], ShopFreeShopInfos = [Free(3), Free(7)] }, Now);
+        Assert.Equal(7, Shop.freeShopMgr.GetCurrentActiveFreeData()!.shopIndex);
+        Shop.freeShopMgr.ResetFromServer(new GameArea.ExtraArrayInfo { InfoType = GameArea.ExtraArrayType.FreeShop, Val1 = 7, UptTime = ServerTime.utcNow });
+        Assert.Equal(3, Shop.freeShopMgr.GetCurrentActiveFreeData()!.shopIndex);   // taken today: the next one met
     }
 
     [Theory]
@@ -410,6 +490,11 @@ public sealed class ShopCatalogueTests : IDisposable
         Shop.characterGroupMgr.ResetFromServer([new ShopProtocol.CardGroupInfoV2 { GroupIndex = 1, CharIndexes = [5, -1, 5, 7], StringID = 0 }], Now);
         Assert.Equal([5, 7], Shop.characterGroupMgr.FindCharacterCardGroup(1)!.heroRecordIDList!);
         Assert.Equal(-1, Shop.characterGroupMgr.FindCharacterCardGroup(1)!.stringID);
+        // a record without heroes changes nothing of the group, its name included
+        var group = Shop.characterGroupMgr.FindCharacterCardGroup(1)!;
+        group.ResetFromServer(new ShopProtocol.CardGroupInfoV2 { GroupIndex = 1, StringID = 8130000, SpriteName = "other" });
+        Assert.Equal([5, 7], group.heroRecordIDList!);
+        Assert.Equal((-1, (string?)null), (group.stringID, group.spriteName));
         Shop.packageMgr.ResetFromServer(
         [
             new ShopProtocol.PackageItemV2 { PackageIndex = 9, ItemStructs = [new() { ItemType = Item.ItemType.POINT, Index = 1, Amount = 1 }] },
@@ -466,5 +551,20 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.Equal(0, config.slotMaxCount);
         Assert.Null(config.FindSlotItem(7));
         Assert.Equal(0, config.GetLimitedProgressMin());
+    }
+
+    [Fact]
+    public void A_skin_list_loaded_over_another_adds_its_skins_to_it_once_each()
+    {
+        var held = new SkinListRecord { ExcludeSkins = [new() { SkinID = 5 }, new() { SkinID = 5 }, null] };
+        held.HandleOnLoadComplete(null);
+        var more = new SkinListRecord { ExcludeSkins = [new() { SkinID = 6 }, new() { SkinID = 5 }] };
+        more.HandleOnLoadComplete(held);
+        var ids = new List<int>();
+        var e = held.GetExcludeSkinEnumerator();
+        while (e.MoveNext()) ids.Add(e.Current);
+        Assert.Equal([5, 6], ids);
+        Assert.Equal((false, false, true), (held.CanShow(5), held.CanShow(6), held.CanShow(7)));
+        Assert.True(more.CanShow(6));     // the list loaded over another keeps nothing of its own
     }
 }

@@ -1,5 +1,7 @@
 using Engine;
 using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.Shop;
 using Game.Features.Shop.UI;
 using Game.Net;
@@ -38,6 +40,91 @@ public sealed class ShopItemViewTests : LobbyPopupTest
     /// <summary>The unit words of the string table in place of {d}, {h}, {m} and {s}.</summary>
     private static string Units(string text) => text.Replace("{d}", StringRecord.Get(UILLSShopItemView.STRING_DAYS)).Replace("{h}", StringRecord.Get(UILLSShopItemView.STRING_HOURS))
         .Replace("{m}", StringRecord.Get(UILLSShopItemView.STRING_MINUTES)).Replace("{s}", StringRecord.Get(UILLSShopItemView.STRING_SECONDS));
+
+    // a gem or gold product -> the text its description uses and what fills it (amounts in the language's digits)
+    public static TheoryData<string, ShopProtocol.ShopCommonItemDetail, int, object[]> Descriptions
+    {
+        get
+        {
+            // the item names are read when the test runs, once the string table is in
+            const string gems = "{gems}", gold = "{gold}";
+            ShopProtocol.ShopCommonItemDetail Row(ShopProtocol.CategoryV2 category, ShopProtocol.PriceType priceType, int price, Item.ItemType type, int index, int amount, int bonus) => new()
+            {
+                Category = category, ShopIndex = 30, PriceType = priceType, Price = price, TitleStringID = -1, DescriptionStringID = -1,
+                ItemType = type, ItemIndex = index, ItemAmount = amount, AddPointAmount = bonus,
+            };
+            return new()
+            {
+                { "gems without a bonus", Row(ShopProtocol.CategoryV2.GEM, ShopProtocol.PriceType.GOLD, 10, Item.ItemType.POINT, 2, 500, 0), 8236001, [gems, "500"] },
+                { "gems with a bonus", Row(ShopProtocol.CategoryV2.GEM, ShopProtocol.PriceType.GOLD, 10, Item.ItemType.POINT, 2, 1200, 200), 8236002, [gems, "1,200", "1,000", "1,200", 20] },
+                { "a gem package with a gold extra", Row(ShopProtocol.CategoryV2.GEM, ShopProtocol.PriceType.GOLD, 10, Item.ItemType.PACKAGE, 9, 1, 200), 8236003,
+                    [gems, "1,200", "1,000", "1,200", 20, gold, 5000] },
+                { "gold for gems earns mileage", Row(ShopProtocol.CategoryV2.GOLD, ShopProtocol.PriceType.GEM, 120, Item.ItemType.POINT, 1, 10000, 0), 8236008, [gold, "10,000", 3] },
+                { "gold for gold earns none", Row(ShopProtocol.CategoryV2.GOLD, ShopProtocol.PriceType.GOLD, 120, Item.ItemType.POINT, 1, 10000, 0), 8236008, [gold, "10,000", 0] },
+            };
+        }
+    }
+
+    [Theory, MemberData(nameof(Descriptions))]
+    public void A_gem_or_gold_product_describes_its_amount_bonus_extra_and_mileage(string why, ShopProtocol.ShopCommonItemDetail row, int text, object[] args)
+    {
+        // the package lists free gems, an item of index 3 (gems as well) and gold: the gold is the extra
+        ShopManager.instance.packageMgr.ResetFromServer(
+        [
+            new ShopProtocol.PackageItemV2 { PackageIndex = 9, ItemStructs =
+            [
+                new() { ItemType = Item.ItemType.POINT, Index = 2, Amount = 1200 },
+                new() { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = 3, Amount = 1 },
+                new() { ItemType = Item.ItemType.POINT, Index = 1, Amount = 5000 },
+            ] },
+        ], ServerTime.utcNow);
+        Catalogue(row);
+        Assert.NotEqual(string.Empty, Find(row.Category == ShopProtocol.CategoryV2.GEM ? ShopCategoryType.GEM : ShopCategoryType.GOLD, 30).GetDescription());
+        var names = args.Select(a => a switch
+        {
+            "{gems}" => UIData.GetItemName(UserItemType.POINT, 2, -1),
+            "{gold}" => UIData.GetItemName(UserItemType.POINT, 1, -1),
+            _ => a,
+        }).ToArray();
+        Assert.NotEqual(string.Empty, names[0]);
+        Assert.Equal(string.Format(StringRecord.Get(text), names), ShopManager.instance.GetDataSearchByID(30)!.GetDescription());
+        _ = why;
+    }
+
+    // whether the package lists mileage itself: either way its contents show one mileage entry
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_package_for_gems_lists_its_mileage_once_however_often_it_is_asked(bool listed)
+    {
+        var items = new List<Item.ItemStruct> { new() { ItemType = Item.ItemType.POINT, Index = 2, Amount = 50 } };
+        if (listed) items.Add(new() { ItemType = Item.ItemType.POINT, Index = (int)UserItemPointType.MILEAGE, Amount = 7 });
+        ShopManager.instance.packageMgr.ResetFromServer([new ShopProtocol.PackageItemV2 { PackageIndex = 9, ItemStructs = items.ToArray() }], ServerTime.utcNow);
+        var row = Product(ShopProtocol.CategoryV2.EVENT, 31, Item.ItemType.PACKAGE, 9, 1);
+        row.Price = 120;
+        Catalogue(row);
+        var data = Find(ShopCategoryType.EVENT, 31);
+        Assert.True(data.mileagePoint > 0);
+        data.GetRewardPack();
+        var pack = data.GetRewardPack()!.itemRewards;
+        Assert.Equal(1, pack.Count(r => r.itemType == UserItemType.POINT && r.index == (int)UserItemPointType.MILEAGE));
+        Assert.Equal(listed ? 7 : data.mileagePoint, pack.Single(r => r.index == (int)UserItemPointType.MILEAGE).amount);
+        Assert.Equal(string.Empty, data.GetSummuryString());   // a summary id of 0 is none
+    }
+
+    // the picture name a premium product carries -> the backdrop its card shows (none: hidden)
+    [Theory]
+    [InlineData("resource_icon_gold", UILLSShopPremiumView.DEFAULT_BACK_IMAGE)]   // no picture of the name with "_bg": the house backdrop
+    [InlineData("", null)]
+    public void A_premium_card_backs_its_picture_with_a_backdrop(string sprite, string? backdrop)
+    {
+        var row = Product(ShopProtocol.CategoryV2.PREMIUM, 32, Item.ItemType.POINT, 2, 10);
+        row.SpriteName = sprite;
+        Catalogue(row);
+        var card = UILLSShopItemView.Create<UILLSShopPremiumView>(new SceneObject("Cards").Placement, "Card", 0, 0, null);
+        card.SetView(Find(ShopCategoryType.PREMIUM, 32));
+        Assert.Equal(backdrop, card.backImageName);
+    }
 
     public static TheoryData<int, int, int, int, string> RemainTimes => new()
     {

@@ -13,6 +13,7 @@ using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
 using E = Game.Net.ClientErrorType;
+using ShopProtocolErrorCode = Ulmo.Shared.Protocol.Shop.ErrorCode;
 
 namespace Game.Tests.Store;
 
@@ -181,6 +182,37 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.True(shop.shopLayout.isActive);
         Assert.Equal("1 / 3", shop.shopLayout.cards.First(c => c.shopData?.shopIndex == 2001)._limitKeyCountLabel!.Text);
         Assert.Contains(_f.Messages, m => m.StartsWith("ShopBuyDeal: bought 2001"));
+    }
+
+    // which button of the guest question -> whether the buy goes out
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_guest_is_asked_before_every_buy_and_only_the_first_button_buys(bool buy)
+    {
+        var guest = ShopBuyDeal.isGuestAccount;
+        ShopBuyDeal.isGuestAccount = static () => true;
+        try
+        {
+            var shop = Open();
+            Menu(shop, ShopMenuType.CHARACTER);
+            Click(shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 2001));
+            _f.Frames(3);
+            int buys = Buys;
+            Click(shop.buyLayout!.priceEnableView!);
+            _f.Frames(3);
+            var ask = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+                .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(ShopBuyDeal.STRING_GUEST), ask.description);
+            Assert.Equal(buys, Buys);                                      // nothing goes out while the question is open
+            if (buy) ask.messageBoxLayout!.ClickFirst();
+            else ask.messageBoxLayout!.ClickSecond();
+            if (buy) VirtualFrames.RunUntil(() => Buys > buys && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+            _f.Frames(10);
+            Assert.Equal(buy ? buys + 1 : buys, Buys);
+            Assert.Equal(!buy, shop.buyLayout.isActive);                   // a refused question leaves the popup on its product
+        }
+        finally { ShopBuyDeal.isGuestAccount = guest; }
     }
 
     [Fact]
@@ -371,6 +403,67 @@ public sealed class ShopLoopbackTests : IDisposable
         }
         Assert.Equal((clientGems, serverGems), (Money.totalGem, _server.freeGem));
         Assert.Equal(count, Count());
+    }
+
+    // a buy refused because the server's tables moved on -> whether the shop reads the rotation line-up again
+    public static TheoryData<string, ShopCategoryType, ShopProtocolErrorCode, bool> StaleBuys => new()
+    {
+        { "rotation slot, line-up expired", ShopCategoryType.ROTATION, ShopProtocolErrorCode.TimeExpired, true },
+        { "rotation slot, table changed", ShopCategoryType.ROTATION, ShopProtocolErrorCode.TableError, true },
+        { "rotation slot, bought out", ShopCategoryType.ROTATION, ShopProtocolErrorCode.CanNotBuy, false },
+        { "hero growth product, expired", ShopCategoryType.CHARACTER_UPGRADE, ShopProtocolErrorCode.TimeExpired, false },
+    };
+
+    [Theory, MemberData(nameof(StaleBuys))]
+    public void A_rotation_buy_the_server_finds_stale_answers_the_caller_first_then_reads_the_line_up_once(string why, ShopCategoryType category,
+        ShopProtocolErrorCode refusal, bool reread)
+    {
+        Open();
+        var products = ShopManager.instance.GetCategoryDataContainer(category)!.GetDataDicEnumerator();
+        Assert.True(products.MoveNext());
+        int shopIndex = category == ShopCategoryType.ROTATION ? products.Current.Key : 8002;
+        int Reads() => _loop.Server.Calls.Count(c => c.Path == "/Shop/ReadRotationShopInfo");
+        int reads = Reads();
+        _server.refuseNextBuy = refusal;
+        var heard = new List<string>();
+        UILayerWaiting.Show();
+        ShopManager.instance.RequestBuyItem(category, shopIndex, (type, _) =>
+            heard.Add($"{type} reads:{Reads() - reads} product:{ShopManager.instance.activeShopData?.shopIndex}"), -1);
+        VirtualFrames.RunUntil(() => heard.Count > 0);
+        Assert.Equal($"{NetworkErrorTypeConverter.Convert(refusal)} reads:0 product:{shopIndex}", Assert.Single(heard));
+        Assert.Equal(reread, UIManager.Instance.IsUILayerActive(UILayerType.WAITING));   // the indicator stays up for the read
+        VirtualFrames.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.WAITING) && !NPPShopReadRotationShopInfo.isRequesting);
+        _f.Frames(3);
+        Assert.Equal(reread ? 1 : 0, Reads() - reads);
+        Assert.Equal((ShopCategoryType.NONE, -1), (ShopManager.instance.activeCategoryType, ShopManager.instance.activeShopIndex));
+        _ = why;
+    }
+
+    [Fact]
+    public void A_failed_line_up_read_keeps_the_slots_and_asks_again_five_seconds_later()
+    {
+        var rotation = ShopManager.instance.rotationShopMgr;
+        var probe = new CallProbe();
+        rotation.RequestRotationShopInfo(probe.Respond);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        int slots = rotation.slotCount;
+        Assert.True(slots > 0);
+
+        var served = _loop.Server.Answer;
+        _loop.Server.Answer = call => call.Path == "/Shop/ReadRotationShopInfo"
+            ? new ServerAnswer(200, ProtocolJson.SerializeToString(new Ulmo.Shared.Protocol.Shop.SA_ReadRotationShopInfo { ErrorCode = ShopProtocolErrorCode.TableError }))
+            : served!(call);
+        probe = new CallProbe();
+        rotation.RequestRotationShopInfo(probe.Respond);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.StartsWith(E.SHOP_ERROR_TABLE_ERROR + "/", Assert.Single(probe.Heard));
+        Assert.Equal(slots, rotation.slotCount);
+        var failedAt = ServerTime.utcNow;
+        Assert.False(rotation.IsNeedRequestRotationShopInfo());
+        ServerTime.ResetServerTime(failedAt.AddSeconds(4));
+        Assert.False(rotation.IsNeedRequestRotationShopInfo());
+        ServerTime.ResetServerTime(failedAt.AddSeconds(6));
+        Assert.True(rotation.IsNeedRequestRotationShopInfo());
     }
 
     [Fact]

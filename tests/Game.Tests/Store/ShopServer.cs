@@ -58,8 +58,16 @@ internal sealed class ShopServer
         if (count > 0) _counts[(category, key)] = count;
     }
 
+    /// <summary>A refusal the next buy of any kind gets instead of its deal, as a server whose tables moved on answers.</summary>
+    public ShopProtocol.ErrorCode? refuseNextBuy;
+
     public ServerAnswer Answer(ReceivedCall call)
     {
+        if (refuseNextBuy is { } refusal && call.Path.StartsWith("/Shop/Buy", StringComparison.Ordinal))
+        {
+            refuseNextBuy = null;
+            return new ServerAnswer(200, ProtocolJson.SerializeToString(new ShopProtocol.SA_BuyCommonItem { ErrorCode = refusal }));
+        }
         object answer = call.Path switch
         {
             "/ServiceOperation/DynamicTableInfo" => new ServiceOperation.SA_DynamicTableInfo

@@ -16,6 +16,9 @@ public sealed class SkinListRecord : IRecord
     /// <summary>False for a skin the exclusion list names.</summary>
     public bool CanShow(int skinRecordID_) => !_excludeSkinList.Contains(skinRecordID_);
 
+    /// <summary>The withheld skin ids, each once, in the order the tables first named them.</summary>
+    public List<int>.Enumerator GetExcludeSkinEnumerator() => _excludeSkinList.GetEnumerator();
+
     public bool HandleOnLoadComplete(IRecord? existingRecord_)
     {
         var target = existingRecord_ as SkinListRecord ?? this;

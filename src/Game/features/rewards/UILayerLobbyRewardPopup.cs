@@ -163,7 +163,7 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         else if (text.Length > 0) PopupMessageManager.ShowFadeText(text);
         _ClearItems();
         // once the popup has gone, the heroes the reward brought are presented, then the families they completed
-        RewardNewHeroChain.OpenNext();
+        UIManager.Instance.OpenNewCharPopup();
     }
 
     /// <summary>
@@ -200,37 +200,8 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         buildingStackItem = null;
     }
 
-    /// <summary>The next new hero of a reward; the chain the box screen runs as well.</summary>
-    public void OpenNextNewCharPopup() => RewardNewHeroChain.OpenNext();
-}
-
-/// <summary>
-/// The heroes a reward brought, presented one after another once a reward screen has gone: each new-hero popup
-/// waits for the one before it to close, and after the last the families they completed are announced.
-/// </summary>
-public static class RewardNewHeroChain
-{
-    public static void OpenNext()
-    {
-        int heroID = UserManager.Instance.localUser?.FindNextNewCharacter() ?? 0;
-        var ui = UIManager.Instance;
-        if (heroID == 0)
-        {
-            ui.OpenFamilyEffectUnlockPopup();
-            return;
-        }
-        ui.ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, heroID));
-        EngineLog.Info("RewardNewHeroChain::OpenNext hero " + heroID);
-        RootScript.StartRootTask(_AfterHide());
-    }
-
-    private static IEnumerator _AfterHide()
-    {
-        yield return new WaitUntil(static () => !UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER));
-        yield return Wait.PhysicsStep;
-        yield return Wait.PhysicsStep;
-        OpenNext();
-    }
+    /// <summary>The next new hero of a reward, each following the one before it; the interface's one chain of them.</summary>
+    public void OpenNextNewCharPopup() => UIManager.Instance.OpenNewCharPopup();
 }
 
 /// <summary>The reward popup's cards, page by page when there are more items than cards.</summary>

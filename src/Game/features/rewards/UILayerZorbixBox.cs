@@ -92,7 +92,7 @@ public sealed class UILayerZorbixBox : UILayerAbstract
     /// <summary>The background calls this when the opening has played: the cards are dealt.</summary>
     public void ShowRewardItem() => layoutZorbixBoxItem?.Activate();
 
-    public void OpenNextNewCharPopup() => RewardNewHeroChain.OpenNext();
+    public void OpenNextNewCharPopup() => UIManager.Instance.OpenNewCharPopup();
 
     public override bool IsMainPopupMenu() => true;
 

@@ -57,6 +57,7 @@ public sealed class FreeShopData : ShopData
         bonus = 0;
         epicPoint = 0;
         limitKey = -1;
+        _ForgetTexture();
         _delegateSettingDescription = _SettingFreeDescription;
         _totalCount = 1;
         _recycleDay = 1;

@@ -164,6 +164,13 @@ public class ShopData
     }
     public void SetDelegateOnRefresh(Action? callback_) => _delegateOnRefresh = callback_;
 
+    /// <summary>Lets go of the main picture without destroying it: the picture may still be shown by another holder of the download cache.</summary>
+    protected void _ForgetTexture()
+    {
+        texture = null;
+        _textureLoading = false;
+    }
+
     // ---- server fills ----
 
     internal static ItemReward? _CreateRewardItem(Item.ItemType? itemType_, int? itemIndex_, int? amount_, int groupIndex_)

@@ -32,7 +32,12 @@ public sealed partial class ShopManager
         => GetSkinShopData(skinRecordID) is { } data
            && _localUser?.money?.IsSufficiency(ConvertShopPriceTypeToUserItemPointType(data.priceType), (int)data.price) == true;
 
-    bool IShop.CanPaySkinAlternatively(int skinRecordID) => GetSkinShopData(skinRecordID)?.CanBuyAlternativePayment() == true;
+    ClientErrorType IShop.CheckSkinAlternativePayment(int skinRecordID) => GetSkinShopData(skinRecordID) switch
+    {
+        null => ClientErrorType.SHOP_ERROR_NOT_FOUND_SHOP_ID,
+        { } skin when !skin.CanBuyAlternativePayment() => ClientErrorType.SHOP_ERROR_CAN_NOT_BUY_LIMIT_TIME,
+        _ => ClientErrorType.SUCCESS,
+    };
 
     void IShop.TakeCommonBuy(ShopCategoryType category, int shopIndex, ShopProtocol.SA_BuyCommonItem answer)
     {

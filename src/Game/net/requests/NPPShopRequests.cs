@@ -167,12 +167,15 @@ public static class NPPShopBuySkinItemV2
         _Request(shopIndex_, skinRecordID_, false, false, delegateOnSuccess_, delegateOnFail_);
     }
 
+    /// <summary>Why a skin may not be paid with family gold cards or skin coins now; SUCCESS when it may.</summary>
+    public static ClientErrorType _CheckError(int skinRecordID_) => ShopRequestFlow.shop.CheckSkinAlternativePayment(skinRecordID_);
+
     /// <summary>Buys with family gold cards.</summary>
     public static void Request(int shopIndex_, int recordID_, int skinRecordID_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (!ShopRequestFlow.shop.CanPaySkinAlternatively(skinRecordID_))
+        if (_CheckError(skinRecordID_) is not ClientErrorType.SUCCESS and var refusal)
         {
-            Refuse(delegateOnFail_, ClientErrorType.FAIL);
+            Refuse(delegateOnFail_, refusal);
             return;
         }
         _Request(shopIndex_, skinRecordID_, true, false, delegateOnSuccess_, delegateOnFail_);
@@ -181,9 +184,9 @@ public static class NPPShopBuySkinItemV2
     /// <summary>Buys with the hero's skin coins.</summary>
     public static void RequestBySkinCoin(int shopIndex_, long heroID_, int skinRecordID_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (!ShopRequestFlow.shop.CanPaySkinAlternatively(skinRecordID_))
+        if (_CheckError(skinRecordID_) is not ClientErrorType.SUCCESS and var refusal)
         {
-            Refuse(delegateOnFail_, ClientErrorType.FAIL);
+            Refuse(delegateOnFail_, refusal);
             return;
         }
         _Request(shopIndex_, skinRecordID_, false, true, delegateOnSuccess_, delegateOnFail_);

@@ -60,6 +60,25 @@ public sealed class Lobby3DMenuBoardGestureTests : IDisposable
     }
 
     [Fact]
+    public void Two_fingers_over_the_reward_box_screen_leave_the_hero_camera_where_it_is()
+    {
+        var cam = Lobby3DCharacterManager.instance.lobbyCameraController!;
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.Add(new Game.User.Rewards.LevelReward.ItemReward(Game.User.UserItemType.POINT, 1, 100, 0, Game.User.RewardOriginType.NONE));
+        Game.Features.Rewards.UILayerZorbixBox.OpenPopup(reward, false);
+        _lobby.f.Frames(3);
+        Assert.True(Game.UI.Framework.UIManager.Instance.IsUILayerActive(Game.UI.Framework.UILayerType.LOBBY_ZORBIX_BOX));
+        float ratio = cam.currentCameraPointRatio;
+        Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(5f);
+        Assert.Equal(ratio, cam.currentCameraPointRatio);
+
+        Game.UI.Framework.UIManager.Instance.DeactivateUILayer(Game.UI.Framework.UILayerType.LOBBY_ZORBIX_BOX, true);
+        _lobby.f.Frames(3);
+        Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(5f);
+        Assert.NotEqual(ratio, cam.currentCameraPointRatio);
+    }
+
+    [Fact]
     public void The_board_plays_the_skin_level_up_effect_over_its_skill_row_and_the_effect_ends_by_itself()
     {
         var anchor = _board.skinLevelUpFxTransform!;

@@ -312,8 +312,8 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
             }
             _titleItemNameLabel.Text = _titleSBB.sharedString;
         }
-        string? description = mail != null ? string.Format(StringRecord.Get(STRING_MAIL_DESCRIPTION), mail.applyPeriod)
-            : data!.rewardItem is { } item ? string.Format(data.GetDescription(), item.amount) : null;
+        string? description = mail != null ? _FormatDays(StringRecord.Get(STRING_MAIL_DESCRIPTION), mail.applyPeriod)
+            : data!.rewardItem is { } item ? _FormatDays(data.GetDescription(), item.amount) : null;
         if (description != null && _descriptionLabel != null)
         {
             _descriptionLabel.Object.SetActive(true);
@@ -355,6 +355,17 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
         else _priceEnableView.OnDisableView();
         ((_priceEnableView.isEnable ? _priceEnableView.enableView : _priceEnableView.disableView) as UIPriceView)?
             .SetPrice((int)Math.Round(data_.price, MidpointRounding.ToEven), data_.priceType, -1);
+    }
+
+    // the product's description is the server's text: one that asks for more values than the days is shown as it came
+    private static string _FormatDays(string text_, int days_)
+    {
+        try { return string.Format(text_, days_); }
+        catch (FormatException e)
+        {
+            LogManager.LogError("UILLQBPLayoutBuildingStackProduct::_OnRefresh " + e.Message);
+            return text_;
+        }
     }
 
     /// <summary>A description taller than its panel scrolls in it; a shorter one stands under the package widget.</summary>

@@ -424,8 +424,6 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
         if (data != null && _descriptionSBB != null)
         {
             _descriptionSBB.Clear().Append(data.GetDescription());
-            if (data.GetBuyAvailableExplainText() is { Length: > 0 } left && _subDescriptionSBB != null)
-                _descriptionSBB.Append("\n").Append(_subDescriptionSBB.Clear().Append("[4FD1FFFF]").Append(left).Append("[-]").sharedString);
             foreach (var label in descriptionLabels)
             {
                 if (label == null) continue;

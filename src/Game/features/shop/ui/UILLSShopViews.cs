@@ -164,6 +164,7 @@ public sealed class UILLSShopEventView : UILLSShopItemView
 public sealed class UILLSShopPremiumView : UILLSShopItemView
 {
     public const string BACK_IMAGE_SUFFIX = "_bg";
+    public const string DEFAULT_BACK_IMAGE = "shop_premium_bg";
 
     public Sprite? _backImageSprite;
     public UIShopPremiumDetailItemView[] _premiumDetailItemOneViews = [], _premiumDetailItemTwoViews = [], _premiumDetailItemThreeViews = [];
@@ -177,7 +178,7 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
     protected override void _Build(Placement p)
     {
         base._Build(p);
-        _backImageSprite = LobbyWidgets.Sprite(p, "BackImage", "white", 0, 0, WIDTH - 8, HEIGHT - 8, 3, Color.FromHex("2B2250FF"));
+        _backImageSprite = LobbyWidgets.Sprite(p, "BackImage", DEFAULT_BACK_IMAGE, 0, 0, WIDTH - 8, HEIGHT - 8, 3);
         if (_goodsIconSprite != null)
         {
             _goodsIconSprite.Placement.LocalPosition = new Vector3(-100, 60, 0);
@@ -307,13 +308,18 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
         if (!active) _SetGoodsIconSprite(false);
     }
 
-    // the background is drawn in the house look: the name picks its tone, not a picture
+    /// <summary>The backdrop the product's picture name names; the premium backdrop of the house look where no picture has that name.</summary>
     private void _SetBackImage(string name)
     {
         if (_backImageSprite == null) return;
         _backImageSprite.Object.SetActive(true);
-        _backImageSprite.Color = Color.FromHex((name.GetHashCode() & 1) == 0 ? "2B2250FF" : "22304FFF");
+        bool own = ItemAtlas.GetSprite(name) != null;
+        _backImageSprite.Atlas = own ? ItemAtlas : Atlas.Get("ui");
+        _backImageSprite.SpriteName = own ? name : DEFAULT_BACK_IMAGE;
+        _backImageSprite.Color = Color.White;
     }
+
+    public string? backImageName => _backImageSprite?.Object.ActiveSelf == true ? _backImageSprite.SpriteName : null;
 
     protected override void _SetNewMarkSprite(bool active_) => _notiSprite?.Object.SetActive(active_);
 }
