@@ -318,7 +318,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     public void HandleOnTouchDown2Fingers(float fingersLengthDelta)
     {
         // the reward box screen stands over the lobby's heroes: two fingers on it do not move the camera behind it
-        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ZORBIX_BOX)) return;
+        if (LobbyManager.instance.IsIgnoreTwoFingerGesture()) return;
         _lobbyCameraController?.Zoom(fingersLengthDelta);
     }
 
