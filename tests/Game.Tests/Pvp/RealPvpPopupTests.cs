@@ -7,6 +7,7 @@ using Game.Lobby;
 using Engine.Gui;
 using Game.Tests.Hero;
 using Game.UI.Framework;
+using Game.User;
 using static Game.Data.Tables.RankingMetaRecord;
 
 namespace Game.Tests.Pvp;
@@ -160,6 +161,17 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         Open();
         Assert.Equal(_now, ranking.resetEndTime);
         Assert.True(ranking.isRequest);
+    }
+
+    [Fact]
+    public void An_account_without_a_pvp_standing_asks_for_no_ranking()
+    {
+        // a logged-out account keeps no standing
+        UserManager.Instance.localUser!.UnInitialize();
+        var ranking = Open();
+        Assert.Equal(0f, ranking.resetEndTime);
+        Assert.False(ranking.isRequest);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
     }
 
     [Fact]
