@@ -269,27 +269,31 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         Assert.DoesNotContain(_session.Server.Calls, c => c.Path == "/GameRealPvp/RealPvpMatchStart");
     }
 
-    public static TheoryData<string, string> SearchEnds => new()
+    public static TheoryData<string, string, string> SearchEnds => new()
     {
-        // how the search ends, the competitive funnel's outcome
-        { "found", "success" },
-        { "cancelled", "aborted" },
-        { "no match server", "server_failure" },
+        // how the search ends, the funnel (ranked: competitive, practice: quick play), its outcome
+        { "found", "competitive_queue", "success" },
+        { "cancelled", "competitive_queue", "aborted" },
+        { "no match server", "competitive_queue", "server_failure" },
+        { "no match server in practice", "quickplay_queue", "server_failure" },
     };
 
     [Theory, MemberData(nameof(SearchEnds))]
-    public void The_competitive_search_funnel_ends_once_as_found_cancelled_or_failed(string end, string outcome)
+    public void The_search_funnel_ends_once_as_found_cancelled_or_failed(string end, string funnel, string outcome)
     {
         using var capture = new Game.Tests.Services.AnalyticsCapture("timed_funnel_start", "timed_funnel_end");
-        if (end == "no match server")
+        if (end.StartsWith("no match server"))
         {
             var closed = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
             closed.Start();
             _matchPort = ((IPEndPoint)closed.LocalEndpoint).Port;
             closed.Stop();
-            Assert.True(LevelManager.instance.PrepareLevel(AREA, STAGE, false, LevelModeType.NONE, false));
+            bool practice = end.EndsWith("practice");
+            var (area, stage) = practice ? (1201, 1201001) : (AREA, STAGE);
+            Assert.True(LevelManager.instance.PrepareLevel(area, stage, false, LevelModeType.NONE, false));
+            if (practice) PvpManager.instance.SetPvpType(PvpType.PRACTICE_REAL);
             var (m, c, t, f) = Callbacks();
-            Matching.PvpMatchingStart(AREA, STAGE, m, c, t, f);
+            Matching.PvpMatchingStart(area, stage, m, c, t, f);
             // the reconnects are paced by the real-time clock, which only the test moves
             Until(() =>
             {
@@ -316,7 +320,7 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
             }
         }
         var starts = capture.Values("timed_funnel_start", "funnel_name");
-        var id = capture.Values("timed_funnel_start", "timed_funnel_id")[starts.IndexOf("competitive_queue")];
+        var id = capture.Values("timed_funnel_start", "timed_funnel_id")[starts.IndexOf(funnel)];
         var ends = capture.Values("timed_funnel_end", "timed_funnel_id");
         Assert.Single(ends, e => e == id);
         Assert.Equal(outcome, capture.Values("timed_funnel_end", "outcome")[ends.IndexOf(id)]);
