@@ -284,18 +284,37 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_season_end_popup_shows_each_reward_as_an_item_card()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(UILLRPLayoutPvpRSeasonEndPopup.ITEM_VIEW_COUNT + 3)]
+    public void The_season_end_popup_lists_every_reward_as_an_item_card_and_scrolls_to_those_past_sight(int extra)
     {
         Open();
         Close();
         var end = SceneObject.FindFirst<UILLRPLayoutPvpRSeasonEndPopup>(includeInactive: true)!;
-        end.SetReward(false);
-        var items = end.itemList!;
-        Assert.NotEmpty(items);
-        var shown = end._rewardViews.Where(v => v!.Object.ActiveSelf).ToArray();
-        Assert.Equal(Math.Min(items.Count, UILLRPLayoutPvpRSeasonEndPopup.ITEM_VIEW_COUNT), shown.Length);
-        Assert.Contains(items[0].amount.ToString(), shown[0]!._labelAmount!.Text);
+        var rank = Game.User.UserManager.Instance.localUser!.pvpRankInfo!;
+        var season = GameData.instance.rankingMetaRecord!.GetRankingInfos(Game.Contracts.LevelModeType.REAL_PVP)!.GetRewardInfoBySeasonNum(rank.currentLeagueNumber)!;
+        var gradeEntry = season.FindGradeByID(GameData.instance.pvpRankRecord!.GetGradeInfoByRankLV(rank.grade)!.ID)!;
+        var kept = gradeEntry.Rewards!;
+        try
+        {
+            var more = Enumerable.Range(1, extra).Select(i => new RankingReward { ItemType = kept[0].ItemType, ItemID = kept[0].ItemID, Amount = 100 + i });
+            gradeEntry.Rewards = kept.Concat(more).ToArray();
+            end.SetReward(false);
+            var items = end.itemList!;
+            Assert.True(items.Count >= kept.Length + extra);
+            var list = end._rewardScrollView!;
+            Assert.Equal(items.Count, list.GetDataCount());
+            var first = Assert.Single(end.rewardViews, v => v.Object.ActiveSelf && v.dataIndex == 0);
+            Assert.Contains(items[0].amount.ToString(), first._labelAmount!.Text);
+            list.OnMove_ImmediateItemPos(items.Count - 1);
+            var last = Assert.Single(end.rewardViews, v => v.Object.ActiveSelf && v.dataIndex == items.Count - 1);
+            Assert.Contains(items[^1].amount.ToString(), last._labelAmount!.Text);
+        }
+        finally
+        {
+            gradeEntry.Rewards = kept;
+        }
     }
 
     [Fact]
