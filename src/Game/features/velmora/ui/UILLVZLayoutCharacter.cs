@@ -109,6 +109,13 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
 
     protected override void _OnActivate() => Refresh();
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        foreach (var card in userInfoViewList) card.UnInit();
+        userInfoViewList.Clear();
+        Array.Clear(_shown);
+    }
+
     protected override void _OnRefresh()
     {
         if (!isActive) return;
