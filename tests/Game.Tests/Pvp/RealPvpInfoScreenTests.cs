@@ -1,6 +1,7 @@
 using Game.Contracts;
 using Game.App;
 using Game.Features.Pvp;
+using Game.Data.Tables;
 using Game.Features.Pvp.Realtime;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
@@ -96,5 +97,34 @@ public sealed class RealPvpInfoScreenTests : IDisposable
         Assert.Equal(info._enableButtonInnerColor, info.wifiView!.Color);
         Assert.Same(info.matchStartView.Placement, info.wifiView.Placement.Parent);
         Assert.True(info.wifiView.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_start_at_the_league_point_limit_asks_first_and_a_hero_screen_opened_from_there_comes_back_here()
+    {
+        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).realPvpLayout!;
+        var user = UserManager.Instance.localUser!;
+        user.money!.SetLeaguePoint((int)GameData.instance.gameConfigRecord!.moneyMax.leaguePoint);
+        PvpManager.instance.realPvpMatchType = RealPvpMatchType.INIT_USER_AI_MATCH;
+        info._HandleOnClickMatchStart(info.matchStartView);
+        _f.Frames(5);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP));
+        Assert.Equal(UILayerLobbyRealPvp.CreateIntParametar(), Game.Features.Rewards.UILayerItemLimitPopup.intParameter);
+    }
+
+    [Fact]
+    public void A_start_tap_within_another_locked_tap_does_nothing()
+    {
+        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).realPvpLayout!;
+        PvpManager.instance.realPvpMatchType = RealPvpMatchType.INIT_USER_AI_MATCH;
+        PvpManager.instance.SetPvpType(PvpType.FRIEND_REAL);
+        Assert.True(UITouchBlocker.TryLock(UILLRPLayoutInfo.TAP_LOCK_SECONDS));
+        info._HandleOnClickMatchStart(info.matchStartView);
+        _f.Frames(5);
+        Assert.Equal(PvpType.FRIEND_REAL, PvpManager.instance.selectedPvpType);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        UITouchBlocker.Reset();
+        info._HandleOnClickMatchStart(info.matchStartView);
+        Assert.Equal(PvpType.GRADE_UP_TEST_AI, PvpManager.instance.selectedPvpType);
     }
 }

@@ -34,6 +34,7 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
     private readonly List<string> _heard = new();
     private double _now = 1000;
     private string _gameStart = "{\"ErrorCode\":0,\"GameNo\":77}";
+    private int _matchPort;
 
     private static ZephraNetworkManager M => ZephraNetworkManager.instance;
     private static RealPvpMatchingManager Matching => RealPvpMatchingManager.instance;
@@ -50,11 +51,12 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         Matching.Initialize();
         RealPvpMatchingManager.clock = () => _now;
         _fx.User.userID = LOCAL_ID;
+        _matchPort = _matchPeer.Port;
         _session = new LoopbackSession();
         _session.Server.Answer = call => new ServerAnswer(200, call.Path switch
         {
             "/GameRealPvp/RealPvpMatchStart" or "/GameRealPvpPractice/RealPvpPracticeMatchStart"
-                => "{\"ErrorCode\":0,\"IP\":\"127.0.0.1\",\"Port\":" + _matchPeer.Port + ",\"Location\":3}",
+                => "{\"ErrorCode\":0,\"IP\":\"127.0.0.1\",\"Port\":" + _matchPort + ",\"Location\":3}",
             "/GameRealPvp/RealPvpGameStart" => _gameStart,
             "/GameRealPvp/RealPvpRankRefresh" => "{\"ErrorCode\":0,\"RealPvpMatchFlag\":2,\"RankInfo\":{\"RankPoint\":1500,\"Rank\":4,\"RemainSec\":100000,\"NextStartRemainSec\":100100}}",
             _ => "{\"ErrorCode\":0}",
@@ -265,5 +267,62 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         Assert.Equal(new[] { "fail MUST_BE_SET_LEADER -1" }, _heard);
         Assert.Equal(PvpType.NONE, PvpManager.instance.selectedPvpType);
         Assert.DoesNotContain(_session.Server.Calls, c => c.Path == "/GameRealPvp/RealPvpMatchStart");
+    }
+
+    public static TheoryData<string, string, string> SearchEnds => new()
+    {
+        // how the search ends, the funnel (ranked: competitive, practice: quick play), its outcome
+        { "found", "competitive_queue", "success" },
+        { "cancelled", "competitive_queue", "aborted" },
+        { "no match server", "competitive_queue", "server_failure" },
+        { "no match server in practice", "quickplay_queue", "server_failure" },
+    };
+
+    [Theory, MemberData(nameof(SearchEnds))]
+    public void The_search_funnel_ends_once_as_found_cancelled_or_failed(string end, string funnel, string outcome)
+    {
+        using var capture = new Game.Tests.Services.AnalyticsCapture("timed_funnel_start", "timed_funnel_end");
+        if (end.StartsWith("no match server"))
+        {
+            var closed = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+            closed.Start();
+            _matchPort = ((IPEndPoint)closed.LocalEndpoint).Port;
+            closed.Stop();
+            bool practice = end.EndsWith("practice");
+            var (area, stage) = practice ? (1201, 1201001) : (AREA, STAGE);
+            Assert.True(LevelManager.instance.PrepareLevel(area, stage, false, LevelModeType.NONE, false));
+            if (practice) PvpManager.instance.SetPvpType(PvpType.PRACTICE_REAL);
+            var (m, c, t, f) = Callbacks();
+            Matching.PvpMatchingStart(area, stage, m, c, t, f);
+            // the reconnects are paced by the real-time clock, which only the test moves
+            Until(() =>
+            {
+                _ticker.Advance(ZephraProxy.Entity.RECONNECT_INTERVAL_MILLISECONDS);
+                return _heard.Count > 0;
+            });
+            Assert.Equal(new[] { "fail ZEPHRA_SERVER_CONNECT_FAILED -1" }, _heard);
+        }
+        else
+        {
+            using var match = StartRanked();
+            if (end == "found")
+            {
+                using var play = ToCharacterSelection(match);
+                Expect(play, Play.NN_CharacterInfos);
+                Until(() => _heard.Contains("match"));
+            }
+            else
+            {
+                Matching.CancelMatch();
+                Expect(match, Match.CQ_MatchCancel);
+                match.Send(Match.SA_MatchCancel, H("00 00 00 00"));
+                Until(() => _heard.Contains("cancel"));
+            }
+        }
+        var starts = capture.Values("timed_funnel_start", "funnel_name");
+        var id = capture.Values("timed_funnel_start", "timed_funnel_id")[starts.IndexOf(funnel)];
+        var ends = capture.Values("timed_funnel_end", "timed_funnel_id");
+        Assert.Single(ends, e => e == id);
+        Assert.Equal(outcome, capture.Values("timed_funnel_end", "outcome")[ends.IndexOf(id)]);
     }
 }

@@ -7,6 +7,7 @@ using Game.Lobby;
 using Engine.Gui;
 using Game.Tests.Hero;
 using Game.UI.Framework;
+using Game.User;
 using static Game.Data.Tables.RankingMetaRecord;
 
 namespace Game.Tests.Pvp;
@@ -163,6 +164,17 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     }
 
     [Fact]
+    public void An_account_without_a_pvp_standing_asks_for_no_ranking()
+    {
+        // a logged-out account keeps no standing
+        UserManager.Instance.localUser!.UnInitialize();
+        var ranking = Open();
+        Assert.Equal(0f, ranking.resetEndTime);
+        Assert.False(ranking.isRequest);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
+
+    [Fact]
     public void Only_another_players_row_opens_the_user_details()
     {
         var opened = new List<long>();
@@ -272,18 +284,37 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_season_end_popup_shows_each_reward_as_an_item_card()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(UILLRPLayoutPvpRSeasonEndPopup.ITEM_VIEW_COUNT + 3)]
+    public void The_season_end_popup_lists_every_reward_as_an_item_card_and_scrolls_to_those_past_sight(int extra)
     {
         Open();
         Close();
         var end = SceneObject.FindFirst<UILLRPLayoutPvpRSeasonEndPopup>(includeInactive: true)!;
-        end.SetReward(false);
-        var items = end.itemList!;
-        Assert.NotEmpty(items);
-        var shown = end._rewardViews.Where(v => v!.Object.ActiveSelf).ToArray();
-        Assert.Equal(Math.Min(items.Count, UILLRPLayoutPvpRSeasonEndPopup.ITEM_VIEW_COUNT), shown.Length);
-        Assert.Contains(items[0].amount.ToString(), shown[0]!._labelAmount!.Text);
+        var rank = Game.User.UserManager.Instance.localUser!.pvpRankInfo!;
+        var season = GameData.instance.rankingMetaRecord!.GetRankingInfos(Game.Contracts.LevelModeType.REAL_PVP)!.GetRewardInfoBySeasonNum(rank.currentLeagueNumber)!;
+        var gradeEntry = season.FindGradeByID(GameData.instance.pvpRankRecord!.GetGradeInfoByRankLV(rank.grade)!.ID)!;
+        var kept = gradeEntry.Rewards!;
+        try
+        {
+            var more = Enumerable.Range(1, extra).Select(i => new RankingReward { ItemType = kept[0].ItemType, ItemID = kept[0].ItemID, Amount = 100 + i });
+            gradeEntry.Rewards = kept.Concat(more).ToArray();
+            end.SetReward(false);
+            var items = end.itemList!;
+            Assert.True(items.Count >= kept.Length + extra);
+            var list = end._rewardScrollView!;
+            Assert.Equal(items.Count, list.GetDataCount());
+            var first = Assert.Single(end.rewardViews, v => v.Object.ActiveSelf && v.dataIndex == 0);
+            Assert.Contains(items[0].amount.ToString(), first._labelAmount!.Text);
+            list.OnMove_ImmediateItemPos(items.Count - 1);
+            var last = Assert.Single(end.rewardViews, v => v.Object.ActiveSelf && v.dataIndex == items.Count - 1);
+            Assert.Contains(items[^1].amount.ToString(), last._labelAmount!.Text);
+        }
+        finally
+        {
+            gradeEntry.Rewards = kept;
+        }
     }
 
     [Fact]

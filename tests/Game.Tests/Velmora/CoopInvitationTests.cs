@@ -67,6 +67,28 @@ public sealed class CoopInvitationTests : IDisposable
         Assert.Single(_notices);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void With_notifications_or_invitations_switched_off_an_invitation_is_refused_as_blocked_and_not_held(bool all, bool invitations)
+    {
+        var options = OptionManager.instance;
+        try
+        {
+            options.SaveAllNotification(all, false);
+            options.SaveMultiplayInvitationNotification(invitations, false);
+            Invites.HandleOnInvitationFromMaster(FRIEND, "Zed", "127.0.0.1", 4000, 5, 401001);
+            Assert.Empty(Invites.invitationDic);
+            Assert.Empty(_notices);
+            Assert.Contains("VelmoraInviteMgr: rejected 9 BLOCK_RECIEVE_INVITATION", _f.Infos);
+        }
+        finally
+        {
+            options.SaveAllNotification(true, false);
+            options.SaveMultiplayInvitationNotification(true, false);
+        }
+    }
+
     public static TheoryData<string, long, int> NotHeld => new()
     {
         // only friends and clan members invite; the stranger learns nothing

@@ -1,6 +1,8 @@
+using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Velmora;
 using Game.Features.Velmora.UI;
+using Game.UI.Framework;
 
 namespace Game.Tests.Velmora;
 
@@ -58,13 +60,20 @@ public sealed class CoopMatchBarBonusTests : IDisposable
     [InlineData(1.1f, "+10%")]
     [InlineData(1.333f, "+34%")]
     public void A_bonus_rate_reads_as_the_percent_above_one_rounded_up(float rate, string expected)
-        => Assert.Equal(expected, UILLVZLayoutPartyBonus.RateText(rate));
+        => Assert.Equal(expected, Shown(rate));
+
+    private static string Shown(float rate)
+    {
+        var text = new StringBuilderBinder(8);
+        UIPartyBonusView.AppendBonus(text, rate);
+        return text.ToString();
+    }
 
     [Fact]
     public void The_shipped_bonus_table_grows_with_the_party_size()
     {
         var info = GameData.instance.mapRecord!.baseInfo!;
         Assert.Equal(3, info.GetCoopBonusGoldRatePlayerLength());
-        Assert.Equal(new[] { "+0%", "+5%", "+10%" }, Enumerable.Range(0, 3).Select(i => UILLVZLayoutPartyBonus.RateText(info.FindCoopBonusGoldRatePlayerByIndex(i))));
+        Assert.Equal(new[] { "+0%", "+5%", "+10%" }, Enumerable.Range(0, 3).Select(i => Shown(info.FindCoopBonusGoldRatePlayerByIndex(i))));
     }
 }

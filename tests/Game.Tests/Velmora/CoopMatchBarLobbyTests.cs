@@ -57,4 +57,29 @@ public sealed class CoopMatchBarLobbyTests : IDisposable
             (info.CoopBonusGoldRatePlayer, info.CoopBonusExpRatePlayer) = (gold, exp);
         }
     }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_area_choice_opens_only_outside_matching_and_outside_another_locked_tap(bool matching, bool locked, bool opens)
+    {
+        UILayerLobbyVelmoraPopup.ClosePopup();
+        _f.Frames(2);
+        var before = V.progressType;
+        try
+        {
+            if (matching) V.SetProgress(VelmoraProgressType.MATCHING, false);
+            UITouchBlocker.Reset();
+            if (locked) Assert.True(UITouchBlocker.TryLock(0.4f));
+            Bar.openButton!.OnClick.Invoke();
+            _f.Frames(2);
+            Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
+        }
+        finally
+        {
+            V.SetProgress(before, false);
+            UITouchBlocker.Reset();
+        }
+    }
 }

@@ -99,6 +99,24 @@ public sealed class CoopMatchSelectTests : IDisposable
         Assert.Equal(402, Select.selectAreaID);
     }
 
+    [Fact]
+    public void A_ranking_shown_again_without_its_area_closes_back_to_the_area_choice()
+    {
+        Press(Select, "Box/Areas/Area402");
+        Press(Select, "Box/Areas/Area402/Ranking");
+        _f.Frames(3);
+        var rank = Popup.topRankLayout!;
+        Popup.HandleOnBackSpace();
+        _f.Frames(2);
+        // the area and difficulty went with the hiding: a showing of its own finds none
+        Assert.Equal(-1, rank.areaID);
+        Popup.Show(UILayerLobbyVelmoraPopup.PopupType.TOP_RANK);
+        _f.Frames(2);
+        Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT, UILayerLobbyVelmoraPopup.popupType);
+        Assert.False(rank.isActive);
+        Assert.True(Select.isActive);
+    }
+
     [Theory]
     [InlineData(75, "01:15")]
     [InlineData(3725, "01:02:05")]

@@ -86,6 +86,20 @@ public sealed class CoopPlaceCardTests : IDisposable
     }
 
     [Fact]
+    public void The_empty_place_beside_a_member_shows_the_search_while_matching_and_invites_again_once_it_is_called_off()
+    {
+        PartyWithMember(Local);
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+        Places.Refresh();
+        Assert.Equal(new[] { UIMatchSlotView.StateType.IN_USER, UIMatchSlotView.StateType.IN_USER, UIMatchSlotView.StateType.MATCHING },
+            Places.slotViewList.Select(v => v.currentStateType));
+        V.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
+        Places.Refresh();
+        Assert.Equal(UIMatchSlotView.StateType.INVITE, Places.slotViewList[2].currentStateType);
+        Assert.False(Places.userInfoViewList[2].Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_member_who_joins_gets_the_card_of_his_place_and_the_card_goes_when_he_leaves()
     {
         PartyWithMember(Local);

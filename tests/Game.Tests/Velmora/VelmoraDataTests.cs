@@ -83,6 +83,19 @@ public sealed class VelmoraDataTests : IDisposable
     }
 
     [Fact]
+    public void The_room_fault_log_lists_the_room_users_the_client_knows_with_their_keys()
+    {
+        V.matchMgr._AddMatchUser(7, new[] { 401001 }, -1);
+        V.matchMgr._AddMatchUser(9, new[] { 402001, 402002 }, 402003).user = VelmoraFixture.Other(9, "Zed");
+        D.CoopModeErrorLog("room fault \n");
+        var line = Assert.Single(_f.Errors, e => e.Contains("room fault \n", StringComparison.Ordinal));
+        Assert.Contains("\n [User : 9] isMatchMaster : False , finalStageID : 402003 , inGameSelectedStageID : ", line, StringComparison.Ordinal);
+        Assert.Contains(" matchIDList : 402001, 402002, ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("[User : 7]", line, StringComparison.Ordinal);
+        Assert.Contains("\n _playableMatchStageIDListOnZephra is null or length 0 , ", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_lowest_power_stage_of_the_difficulty_is_the_first_of_equal_ones()
     {
         V.selectedDifficultType = (int)MapStageInfo.DifficultType.NORMAL;

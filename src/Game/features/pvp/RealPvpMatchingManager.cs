@@ -169,7 +169,12 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         }
     }
 
-    private void _Fail(ClientErrorType error, int code) => delegateOnFailMatch?.Invoke(error, code);
+    // a search still open ends as failed; one already found or cancelled has closed its funnel and reports nothing more
+    private void _Fail(ClientErrorType error, int code)
+    {
+        _ReportSearch(started: false, found: false, cancelled: false);
+        delegateOnFailMatch?.Invoke(error, code);
+    }
 
     /// <summary>Joins the match an accepted invitation names; no game-server request is sent.</summary>
     public void InviteConfirmMatchingStart(int areaID, int stageID, string ip, ushort port, uint code, Action? delegageOnSuccessMatch,

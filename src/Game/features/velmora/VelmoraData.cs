@@ -325,7 +325,8 @@ public sealed class VelmoraData
         long local = UserManager.Instance.localUser?.userID ?? 0;
         foreach (var (id, user) in v.matchMgr.GetMatchUsers())
         {
-            if (user == null) continue;
+            // a room user whose account the client has not heard of yet has nothing to tell
+            if (user?.user == null) continue;
             sb.Append(id == local ? "\n [Local User : " : "\n [User : ").Append(id.ToString()).Append(']')
               .Append(" isMatchMaster : ").Append(user.isMatchMaster ? "True" : "False").Append(" ,")
               .Append(" finalStageID : ").Append(user.finalStageID.ToString()).Append(" ,")

@@ -116,14 +116,7 @@ public static class NPPGameIfScenarioEnd
     /// belongs to none the stored value goes as it is.
     /// </summary>
     public static int DailyRewardFamilyID(UserLocal? user)
-    {
-        int stored = OptionManager.instance.LoadVelmoraDailyRewardFamilyID();
-        var families = GameData.instance.familyRecord;
-        if (stored != -1 && families?.GetFamilyRecordInfoByFamilyID(stored) != null) return stored;
-        var leader = user?.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
-        int family = leader == null || families == null ? -1 : families.GetFamilyRecordIDByHeroRecordID(leader.heroRecordID);
-        return family == -1 ? stored : family;
-    }
+        => NPPGameIfScenarioImmediateIFScenarioEnd.DailyRewardFamilyID(OptionManager.instance.LoadVelmoraDailyRewardFamilyID(), user);
 
     internal static ProtocolGame.CQ_IfScenarioEnd BuildRequest(int sectorNumber, int sceneNumber, int addExpRate, bool isClear, int playTime, long gameNo,
         bool isDisconnected, bool isDead, int clearConditionCount)

@@ -25,9 +25,10 @@ public static class RealPvpStartFlow
 
     /// <summary>
     /// Prepares the level of the area's first stage and runs <paramref name="matchStart"/> when it may start; the
-    /// start condition is logged after <paramref name="startLog"/>.
+    /// start condition is logged after <paramref name="startLog"/>. A hero screen opened from the holding-limit popup
+    /// comes back with <paramref name="returnParameters"/> (the calling layer's own).
     /// </summary>
-    public static void PrepareAndStart(string startLog, MapAreaInfo? area, MapStageInfo? stage, Action matchStart)
+    public static void PrepareAndStart(string startLog, MapAreaInfo? area, MapStageInfo? stage, Action matchStart, int[]? returnParameters)
     {
         var levels = LevelManager.instance;
         if (area == null || stage == null || !levels.PrepareLevel(area.id, stage.id, false, LevelModeType.NONE, false))
@@ -44,7 +45,7 @@ public static class RealPvpStartFlow
                 matchStart();
                 break;
             case ClientErrorType.GAME_ERROR_ITEM_INVENTORY_OVER_CAPACITY:
-                AskItemLimit(matchStart);
+                AskItemLimit(matchStart, returnParameters);
                 break;
             case ClientErrorType.MUST_BE_SET_LEADER:
                 PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_MUST_BE_SET_LEADER), null, FADE_TEXT_TIME);
@@ -62,5 +63,5 @@ public static class RealPvpStartFlow
     /// The holding limits: the common limit popup lists them; its OK marks them seen (they are then not asked again)
     /// and runs the match start.
     /// </summary>
-    public static void AskItemLimit(Action matchStart) => _rewardPopups.OpenItemLimitPopup(matchStart, null);
+    public static void AskItemLimit(Action matchStart, int[]? returnParameters = null) => _rewardPopups.OpenItemLimitPopup(matchStart, returnParameters);
 }

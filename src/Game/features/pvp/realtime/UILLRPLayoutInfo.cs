@@ -246,7 +246,8 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
             RealPvpMatchType.INIT_USER_AI_MATCH => PvpType.GRADE_UP_TEST_AI,
             _ => PvpType.NONE,
         });
-        RealPvpStartFlow.PrepareAndStart("UILLRPLayoutInfo: start " + pvp.realPvpMatchType, areaInfo, stageInfo, _MatchStart);
+        RealPvpStartFlow.PrepareAndStart("UILLRPLayoutInfo: start " + pvp.realPvpMatchType, areaInfo, stageInfo, _MatchStart,
+            UILayerLobbyRealPvp.CreateIntParametar());
     }
 
     /// <summary>

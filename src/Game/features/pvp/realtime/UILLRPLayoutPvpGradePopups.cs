@@ -151,12 +151,16 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
 {
     public const int STRING_TITLE = 9201216;
     public const int SOUND_OPEN = 91;
+    /// <summary>The reward cards in sight at once; more rewards scroll sideways.</summary>
     public const int ITEM_VIEW_COUNT = 6;
+    public const int CARD_SIZE = 80, CARD_GAP = 10;
 
     public Label? _userPointLabel;
     public Sprite? _userRankSprite;
-    /// <summary>The reward item cards, filled in order; the rest are hidden.</summary>
-    public readonly UIBattleRewardSlotView?[] _rewardViews = new UIBattleRewardSlotView?[ITEM_VIEW_COUNT];
+    /// <summary>Every reward received, on a pool of item cards that scrolls through them.</summary>
+    public UIReuseScrollView? _rewardScrollView;
+    /// <summary>The pooled reward cards, in pool order.</summary>
+    public UIBattleRewardSlotView[] rewardViews => _rewardScrollView?.viewInfos?.Select(v => (UIBattleRewardSlotView)v.viewBase!).ToArray() ?? Array.Empty<UIBattleRewardSlotView>();
     public List<(UserItemType itemType, int itemIndex, int amount)>? itemList { get; private set; } = new();
     private readonly StringBuilderBinder _rankSBB = new(16);
 
@@ -170,8 +174,21 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
         _userRankSprite = LobbyWidgets.Sprite(panel, "RankIcon", UIData.PVP_IMAGENAME_BLANK, -180, 70, 120, 120, 4, type: SpriteType.Simple);
         _userRankSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
         _userPointLabel = LobbyWidgets.Label(panel, "Point", string.Empty, 30, LobbyWidgets.Gold, 60, 70, 300, 40, 4, bold: true);
-        for (int i = 0; i < ITEM_VIEW_COUNT; i++)
-            _rewardViews[i] = UIBattleRewardSlotView.Build(panel, "Reward" + i, -225 + i * 90, -80, 80, 4);
+        const int step = CARD_SIZE + CARD_GAP;
+        _rewardScrollView = UIReuseScrollView.CreateClipped(panel, "Rewards", new System.Numerics.Vector3(0, -80, 0), ITEM_VIEW_COUNT * step, step,
+            ScrollMovement.Horizontal, holder => UIBattleRewardSlotView.Build(holder, "Reward", 0, 0, CARD_SIZE, 4).Object, new System.Numerics.Vector2(CARD_GAP, 0), 1);
+        var sample = UIBattleRewardSlotView.Build(panel, "RewardSample", 0, 0, CARD_SIZE, 4).Object;
+        _rewardScrollView.Init(sample, _GetDataCount, _UpdateRewardView);
+        SceneObject.Destroy(sample);
+    }
+
+    private int _GetDataCount() => itemList?.Count ?? 0;
+
+    private void _UpdateRewardView(int dataIndex, UIViewBase view)
+    {
+        if (view is not UIBattleRewardSlotView card || itemList == null || dataIndex < 0 || dataIndex >= itemList.Count) return;
+        card.dataIndex = dataIndex;
+        card.SetView(itemList[dataIndex].itemType, itemList[dataIndex].itemIndex, itemList[dataIndex].amount);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
@@ -180,7 +197,8 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        foreach (var view in _rewardViews) view?.UnInit();
+        _rewardScrollView?.UnInit();
+        _rewardScrollView = null;
         itemList?.Clear();
         itemList = null;
         _rankSBB.Clear();
@@ -254,16 +272,7 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
         return list;
     }
 
-    private void _ShowRewards()
-    {
-        for (int i = 0; i < _rewardViews.Length; i++)
-        {
-            if (_rewardViews[i] is not { } view) continue;
-            bool shown = itemList != null && i < itemList.Count;
-            view.Object.SetActive(shown);
-            if (shown) view.SetView(itemList![i].itemType, itemList[i].itemIndex, itemList[i].amount);
-        }
-    }
+    private void _ShowRewards() => _rewardScrollView?.Reset();
 
     private void _Exit() => (masterLayer as UILayerLobbyPvpPopup)?.OnClickLayoutExit();
 }

@@ -149,6 +149,12 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
     protected override void _OnActivate()
     {
         SetLocalRankingView();
+        // a player with no PvP standing has no season to rank in: nothing is asked
+        if (UserManager.Instance.localUser?.pvpRankInfo == null)
+        {
+            rankingList?.OnMove_ImmediateItemPos();
+            return;
+        }
         _UpdateListCoolTime();
         if (resetEndTime != 0)
         {

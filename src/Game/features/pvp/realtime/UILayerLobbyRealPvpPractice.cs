@@ -135,7 +135,7 @@ public sealed class UILLRPPLayoutRealPvpPractice : UILayoutAbstract
     {
         if (!UITouchBlocker.TryLock(UILLRPLayoutInfo.TAP_LOCK_SECONDS)) return;
         PvpManager.instance.SetPvpType(PvpType.PRACTICE_REAL);
-        RealPvpStartFlow.PrepareAndStart("UILLRPPLayoutRealPvpPractice: start", pvpPracticeInfo, stageInfo, MatchStart);
+        RealPvpStartFlow.PrepareAndStart("UILLRPPLayoutRealPvpPractice: start", pvpPracticeInfo, stageInfo, MatchStart, UILayerLobbyRealPvpPractice.CreateIntParametar());
     }
 
     /// <summary>

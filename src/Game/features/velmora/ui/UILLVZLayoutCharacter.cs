@@ -4,6 +4,7 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.App;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -107,6 +108,13 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
     }
 
     protected override void _OnActivate() => Refresh();
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        foreach (var card in userInfoViewList) card.UnInit();
+        userInfoViewList.Clear();
+        Array.Clear(_shown);
+    }
 
     protected override void _OnRefresh()
     {
@@ -262,6 +270,13 @@ public sealed class UILLVZLayoutMatchBar : UILayoutAbstract
 
     protected override void _OnActivate() => Refresh();
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _recommandOverallValueSBB.Clear();
+        _recommandOverallCoopValueSBB.Clear();
+        _chapterValueSBB.Clear();
+    }
+
     /// <summary>
     /// The two recommended powers: a fixed area's stage as they are (0 without one); a random match's lowest stage
     /// with "~" (the party's while a party stands, else the player's own); false when a random match knows none yet.
@@ -294,7 +309,7 @@ public sealed class UILLVZLayoutMatchBar : UILayoutAbstract
         if (v.data.isRandomMatch) _chapterValueSBB.Append(StringRecord.Get(STRING_RANDOM));
         else if (area != null) _chapterValueSBB.Append(StringRecord.Get(area.nameStringID));
         _Set(chapterValueLabel, _chapterValueSBB.sharedString);
-        _Set(difficultyLabel, UILLVZPLayoutMatchSelect.DifficultName(difficult));
+        _Set(difficultyLabel, UIData.GetDifficultString(difficult));
         var stage = v.data.isRandomMatch ? null : GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(v.selectedAreaID, difficult);
         // a random match whose lowest stage is not known yet keeps what the labels showed
         if (RecommendedTexts(v.data.isRandomMatch, v.partyMgr.IsConnectParty(), stage, v.partyMgr.partyRandomMatchMinOverallStage, v.data.selfRandomMatchMinOverallStage,
@@ -338,15 +353,21 @@ public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
 
     protected override void _OnActivate() => Refresh();
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        for (int i = 0; i < partyBonusViews.Length; i++)
+        {
+            partyBonusViews[i]?.UnInit();
+            partyBonusViews[i] = null;
+        }
+    }
+
     /// <summary>The party size the bonus is for: a match with strangers fills all three places.</summary>
     public static int MemberCount(VelmoraProgressType progress_, bool partyOpen_, bool onlyPartyMember_, int partyCount_)
     {
         if (progress_ == VelmoraProgressType.MATCHING) return partyOpen_ && onlyPartyMember_ ? partyCount_ : VelmoraManager.FULL_USER_COUNT;
         return partyOpen_ ? partyCount_ : 1;
     }
-
-    /// <summary>A rate of the table as the row shows it: 1.3 is "+30%".</summary>
-    public static string RateText(float rate_) => "+" + (int)Math.Ceiling(Math.Round((rate_ - 1) * 100, 4)) + "%";
 
     protected override void _OnRefresh()
     {
@@ -364,7 +385,7 @@ public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
             row.SetActiveFirstItemView(gold);
             row.SetActiveSecondtemView(exp);
             if (gold) row.SetFirstItemView(UserItemType.POINT, GOLD_POINT, info!.FindCoopBonusGoldRatePlayerByIndex(i));
-            if (exp) row.SetSecondItemView(UserItemType.CHARACTER_EXP, -1, info!.FindCoopBonusExpRatePlayerByIndex(i));
+            if (exp) row.SetSecondItemView(UserItemType.CHARACTER_EXP, 0, info!.FindCoopBonusExpRatePlayerByIndex(i));
             // the league points follow the experience table: a row beyond it offers no bonus of any kind
             row.SetActiveLeaguePointView(exp);
             if (exp) row.SetLeaguePointView(UserItemType.POINT, LEAGUE_POINT, 0);

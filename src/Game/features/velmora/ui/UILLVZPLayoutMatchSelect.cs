@@ -103,13 +103,6 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         return "[000000FF]+" + min_ + (left == 0 ? "[FF0000FF]" : string.Empty) + " (" + left + "/" + limit_ + ")[-]";
     }
 
-    public static string DifficultName(MapStageInfo.DifficultType difficult_) => difficult_ switch
-    {
-        MapStageInfo.DifficultType.HARD => StringRecord.Get(StringRecord.StringID.MISSION_DIFFICULT_HARD),
-        MapStageInfo.DifficultType.EXTREME => StringRecord.Get(StringRecord.StringID.MISSION_DIFFICULT_EXTREME),
-        _ => StringRecord.Get(StringRecord.StringID.MISSION_DIFFICULT_NORMAL),
-    };
-
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         masterLayer = masterLayer_ as UILayerLobbyVelmoraPopup;

@@ -114,21 +114,25 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
         difficultType = MapStageInfo.DifficultType.MAX;
     }
 
-    /// <summary>Asks for the ranking of an area (the difficulty is for the player's own record) and shows it when it comes.</summary>
-    public void SetArea(int areaID_, MapStageInfo.DifficultType difficultType_)
+    /// <summary>The area to rank and the difficulty of the player's own record; the popup layer sets them before it shows the popup.</summary>
+    public void SetData(int areaID_, MapStageInfo.DifficultType difficultType_)
     {
         areaID = areaID_;
         difficultType = difficultType_;
-        if (areaID_ == -1 || difficultType_ == MapStageInfo.DifficultType.MAX)
-        {
-            UILayerLobbyVelmoraPopup.ClosePopup();
-            return;
-        }
+    }
+
+    /// <summary>An area and a difficulty to rank are set; the popup layer shows the ranking only then.</summary>
+    public bool hasArea => areaID != -1 && difficultType != MapStageInfo.DifficultType.MAX;
+
+    /// <summary>Each showing asks for the area's ranking and shows it when it comes.</summary>
+    protected override void _OnActivate()
+    {
+        if (!hasArea) return;
         _noticeLabel?.Object.SetActive(false);
         _localRankingView?.Object.SetActive(false);
         _rankingScrollObject?.SetActive(false);
         UILayerWaiting.Show();
-        NPPGameIfScenarioTopRank.Request(areaID_, (mine_, ranks_) =>
+        NPPGameIfScenarioTopRank.Request(areaID, (mine_, ranks_) =>
         {
             UILayerWaiting.Hide();
             Show(mine_, ranks_);
@@ -138,6 +142,8 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
             ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
         });
     }
+
+    protected override void _OnRefresh() => _rankingScrollView?.Refresh();
 
     /// <summary>The player's own line (his best clear at the chosen difficulty and his place), then the rows in the answer's order.</summary>
     public void Show(ProtocolGame.IFScenarioMyRankInfo? mine_, ProtocolGame.IFScenarioTopRankInfo[]? ranks_)

@@ -108,8 +108,8 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         }
         var layer = _Open();
         if (layer == null) return;
+        layer.topRankLayout?.SetData(areaID_, difficultType_);
         layer.Show(popupType_);
-        layer.topRankLayout?.SetArea(areaID_, difficultType_);
     }
 
     /// <summary>The daily reward's family choice, marked on a family; the callback takes the chosen one.</summary>
@@ -170,6 +170,13 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         {
             UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, false);
             return;
+        }
+        // a ranking without its area closes at once, back to the area choice (a layout cannot close itself while it
+        // is being shown)
+        if (popupType_ == PopupType.TOP_RANK && topRankLayout is { hasArea: false })
+        {
+            EngineLog.Info("UILayerLobbyVelmoraPopup: TOP_RANK without an area");
+            popupType_ = PopupType.MAP_SELECT;
         }
         popupType = popupType_;
         for (var t = PopupType.MAP_SELECT; t < PopupType.NONE; t++)
