@@ -315,15 +315,16 @@ public sealed class ClientBattleSmokeTests : TempFolderTest
         Assert.Matches(@"battle: WIN in \d+\.\d s, party dealt [1-9]\d*, enemies dealt [1-9]\d*, kills 3", r.Output);
     }
 
+    // a stage that hurts the development party: chapter 1 no longer does, its crates' recovery item heals
     [Fact]
-    public void On_stage_1_3_the_auto_party_fills_its_potion_by_combos_and_drinks_it()
+    public void On_stage_2_3_the_auto_party_fills_its_potion_by_combos_and_drinks_it()
     {
-        var r = ClientRun.Run(new[] { "--headless", "--frames", "20000", "--battle", "1-3", "--auto", "--data", Path.Combine(_dir, "data") });
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "20000", "--battle", "102-102003", "--auto", "--data", Path.Combine(_dir, "data") });
         _out.WriteLine(r.Output);
         Assert.Equal(0, r.ExitCode);
         int gauge = r.Output.IndexOf("potion 1: gauge ", StringComparison.Ordinal);
         Assert.True(gauge >= 0, "no combo filled the potion gauge");
         Assert.True(r.Output.IndexOf("potion 1: used", gauge, StringComparison.Ordinal) > gauge, "the filled potion was not drunk");
-        Assert.Contains("battle end: LevelLogicScenario mode 0 area 101 stage 101003 result WIN", r.Output);
+        Assert.Contains("battle end: LevelLogicScenario mode 0 area 102 stage 102003 result WIN", r.Output);
     }
 }

@@ -41,8 +41,8 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
             "wave-battle.txt", new[] { "--battle", "101-101003", "--auto", "--skip-story" },
             new[]
             {
-                "UILayerLobbyWaveBattle: opened on 301-301001", "UILLWBPLayoutShop: products 3", "UILLWBPLayoutShopBuyConfirm: bought 9001",
-                "UILayoutLobbyItemsInfoPopup: 5 items 1 pages",
+                "UILayerLobbyWaveBattle: opened on 301-301001", "UILLWBPLayoutShop: products 3", "UILayoutLobbyItemsInfoPopup: 5 items 1 pages",
+                "UILLWBPLayoutShopBuyConfirm: bought 9001",
                 "UILLWBPLayoutTopRank: entries 0", "UILLWBLayoutMapInfo: start 301-301001 charge 0", "battle end: LevelLogicWaveBattle mode 13 area 301",
                 "UILayerLobbyWaveBattle: opened on 301-301001", "PlayScript: quit",
             }

@@ -491,8 +491,6 @@ public sealed partial class LobbyManager
     public void BaseManagementDetailMove(int type_, Action? prevMode_)
     {
         if (_OpenBaseLayer() == null) return;
-        // a return step left from an earlier visit would take the place of this view
-        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "SetPrevMode", (Action?)null);
         _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", type_ is >= 0 and < (int)FacilityType.MAX ? (FacilityType)type_ : FacilityType.NONE);
         if (prevMode_ != null) _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "SetPrevMode", prevMode_);
     }
@@ -590,10 +588,9 @@ public sealed partial class LobbyManager
         SetMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         HideCharacterListImmediately();
         _OpenFeature(UILayerType.LOBBY_TEAM_TRAINNING, UILayerTransitionOutType.NONE);
-        bool cardList = IsFlag(p![(int)TeamTrainningParameter.SHOW_CARD_LIST]);
+        // the screen picks the effect, opens the step and, when asked, brings the hero list out
         _HandMove(UILayerType.LOBBY_TEAM_TRAINNING, nameof(TeamTranningMoveUseIntParameter),
-            p[(int)TeamTrainningParameter.STEP_TYPE], p[(int)TeamTrainningParameter.TEAM_EFFECT_RECORD_INFO_ID], cardList);
-        if (cardList) ShowChacarterListImmediately(false, true);
+            p![(int)TeamTrainningParameter.STEP_TYPE], p[(int)TeamTrainningParameter.TEAM_EFFECT_RECORD_INFO_ID], IsFlag(p[(int)TeamTrainningParameter.SHOW_CARD_LIST]));
         return true;
     }
 
@@ -765,7 +762,12 @@ public sealed partial class LobbyManager
             SetMainMenu(UILayerType.LOBBY_BASE_MANAGEMENT);
         }
         lastMove = UILayerType.LOBBY_BASE_MANAGEMENT.ToString();
-        return ui.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT);
+        var layer = ui.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT);
+        if (layer == null) return null;
+        // every move lands on the overview first; a return step left from an earlier visit would take its place
+        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "SetPrevMode", (Action?)null);
+        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", FacilityType.NONE);
+        return layer;
     }
 
     public void BaseManagementDispatchMissionPopup(int slotIndex_, int missionID_)

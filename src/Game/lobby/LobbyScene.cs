@@ -258,6 +258,8 @@ public sealed class LobbyScene : Component, IScene
         yield return _WaitWhile(static () => _clan.isLobbyEntryRunning, "the clan event entry (step 20)");
 
         _Step(21);
+        // what a battle or a reward changed in the parties' and heroes' overalls goes up before the player acts
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         UILayerWaiting.Hide();
         UILayerLobbyMain.ScreenBlock(false);
         UITouchBlocker.Reset();
@@ -298,7 +300,8 @@ public sealed class LobbyScene : Component, IScene
         var user = UserManager.Instance.localUser;
         if (user != null)
         {
-            if (!tutorial.isPlaying && !lobby.tierUpSpecialGuideForNewbie) _CheckLevelUp(user);
+            // the hero-ticket guide runs over the lobby's start and still lets a level gained show
+            if ((!tutorial.isPlaying && !lobby.tierUpSpecialGuideForNewbie) || tutorial.IsActiveSpecialGuide(GuideType.BUY_CHAR_TICKET, false)) _CheckLevelUp(user);
             user.preUserLevel = user.userLevel;
         }
 

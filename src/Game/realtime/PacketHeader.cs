@@ -47,6 +47,14 @@ public sealed class Header
     }
 }
 
+/// <summary>A registry of codes that keeps none: every code counts as known.</summary>
+public static class TypeTree
+{
+    public static void Add(uint code_) { }
+
+    public static bool Find(uint code_) => true;
+}
+
 /// <summary>The channel's own packet codes.</summary>
 public static class Helper
 {

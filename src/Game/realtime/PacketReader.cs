@@ -209,6 +209,18 @@ namespace Zephra.Infra.Network.Packet
 
         public uint Code => code;
 
+        public static Vector3 ReadVector3(BinaryReader reader_) => new(reader_.ReadSingle(), reader_.ReadSingle(), reader_.ReadSingle());
+
+        public static Quaternion ReadQuaternion(BinaryReader reader_) =>
+            new(reader_.ReadSingle(), reader_.ReadSingle(), reader_.ReadSingle(), reader_.ReadSingle());
+
+        /// <summary>Sets the object's world rotation, then its world position, as the writer's counterpart wrote them.</summary>
+        public static void ReadTransform(BinaryReader reader_, Engine.Placement transform_)
+        {
+            transform_.Rotation = ReadQuaternion(reader_);
+            transform_.Position = ReadVector3(reader_);
+        }
+
         /// <summary>Total size, header included, of the packet being read.</summary>
         public int Size => packet?.Size ?? Header.HEADER_SIZE;
 

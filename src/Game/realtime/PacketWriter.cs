@@ -59,6 +59,13 @@ namespace Zephra.Infra.IO
 
         public int Write(Quaternion value) => Write(value.X) + Write(value.Y) + Write(value.Z) + Write(value.W);
 
+        /// <summary>A scene object's world rotation, then its world position: 28 bytes.</summary>
+        public int Write(Engine.Placement transform)
+        {
+            ArgumentNullException.ThrowIfNull(transform);
+            return Write(transform.Rotation) + Write(transform.Position);
+        }
+
         /// <summary>The first <paramref name="length"/> bytes of the stream's array, whatever its position.</summary>
         public int Write(MemoryStream stream, int length)
         {
@@ -94,6 +101,28 @@ namespace Zephra.Infra.Network.Packet
         public int Size => packet.Size;
 
         public IReadOnlyList<Header> PacketList => packetList;
+
+        // The same values in the same order as the body writes them, for a plain byte stream.
+        public static void WriteVector3(BinaryWriter writer_, Vector3 value_)
+        {
+            writer_.Write(value_.X);
+            writer_.Write(value_.Y);
+            writer_.Write(value_.Z);
+        }
+
+        public static void WriteQuaternion(BinaryWriter writer_, Quaternion value_)
+        {
+            writer_.Write(value_.X);
+            writer_.Write(value_.Y);
+            writer_.Write(value_.Z);
+            writer_.Write(value_.W);
+        }
+
+        public static void WriteTransform(BinaryWriter writer_, Engine.Placement transform_)
+        {
+            WriteQuaternion(writer_, transform_.Rotation);
+            WriteVector3(writer_, transform_.Position);
+        }
 
         public override uint write(byte[] bytes) => write(bytes, bytes.Length);
 

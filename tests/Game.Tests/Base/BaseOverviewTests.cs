@@ -302,7 +302,9 @@ public sealed class MissionSelectionTests
         Assert.Equal(FacilityType.MISSION, Layer.currentFacility);
         Assert.True(Popup.selectDispatchMission!.isActive);
 
+        // the member selection is handed over from the base's overview, not from the facility shown before
         Game.Lobby.LobbyManager.instance.BaseManagementDispatchMissionPopup(0, 101);
+        Assert.Equal(FacilityType.NONE, Layer.currentFacility);
         screens.Frames(3);
         var members = Assert.IsType<UILayerLobbyBaseManagementPopup2>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2));
         Assert.Same(Model.dispatchHandler[0], members.selectedSlot);

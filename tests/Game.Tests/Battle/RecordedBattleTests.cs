@@ -53,6 +53,9 @@ public sealed class RecordedBattleTests
         try
         {
             battle.Start(setup, drawn);
+            // every unit asks its paths through its seeker, and their corners are walked straight where the grid allows
+            foreach (var u in battle.Units)
+                Assert.True(u.Object.GetComponent<Engine.Pathfinding.Seeker>() != null && u.Object.GetComponent<Game.Battle.Presentation.StepByStepModifier>() != null, u.Object.Name);
             for (int f = 0; f < setup.Frames; f++)
             {
                 battle.Frame();

@@ -216,4 +216,14 @@ public sealed class GachaPresentationTests : IDisposable
         Assert.Equal(GachaPresentationKind.NONE, ShopGachaPresentation.Choose(data, new LevelReward()));
         Assert.Equal(GachaPresentationKind.NONE, ShopGachaPresentation.Choose(null, Reward(Gold(1, 0))));
     }
+
+    // the box products are numbers of the common categories: a rotation slot or sequence step of that number is no box
+    [Theory]
+    [InlineData(ShopGachaPresentation.GACHA_SHOP_INDEX)]
+    [InlineData(ShopGachaPresentation.SKIN_GACHA_SHOP_INDEX)]
+    public void Outside_the_common_categories_the_box_numbers_are_plain_products(int shopIndex)
+    {
+        var data = new Game.Features.Shop.ShopData { shopIndex = shopIndex, rewardItem = Item(UserItemType.POINT, 1, 1, 0) };
+        Assert.Equal(GachaPresentationKind.NONE, ShopGachaPresentation.Choose(data, Reward(Gold(1, 0)), commonCategory: false));
+    }
 }

@@ -129,6 +129,24 @@ public class ShippedContentTests
     }
 
     [Fact]
+    public void A_field_item_that_recovers_hit_points_heals_its_picker()
+    {
+        using var fx = new TableFixture(shippedContent: true);
+        fx.Data.LoadAllRecords();
+        // a hit-point impact's factor range gives damage where it is negative: the story crates' recovery item
+        // once took a badly hurt hero's last hit points
+        var hurting = new List<string>();
+        foreach (var item in fx.Data.levelObjectItemRecord!.Infos!)
+        {
+            if (item.ItemEffectType != LevelObjectItemEffectType.RECOVERY_HP) continue;
+            for (int i = 0; i < item.GetImpactsLength(); i++)
+                if (item.FindImpactByIndex(i) is { TargetItem: FormulaItemType.HP } impact && (impact.ValueMinRange <= 0f || impact.ValueMaxRange <= 0f))
+                    hurting.Add($"{item.ID} impact {impact.ID} ({impact.ValueMinRange} to {impact.ValueMaxRange})");
+        }
+        Assert.True(hurting.Count == 0, "recovery items that hurt: " + string.Join("; ", hurting));
+    }
+
+    [Fact]
     public void The_resumable_load_runs_on_a_scene_object_over_frames_and_ends_at_one()
     {
         using var fx = new TableFixture(shippedContent: true);

@@ -177,6 +177,17 @@ public sealed class LobbyFatigueTests : IDisposable
         var config = GameData.instance.gameConfigRecord!.root!;
         user.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.FATIGUE, Coin = config.maxFatigue - config.fatigueRecoveryAmount });
         long gems = user.money!.totalGem;
+        // the prices keep their currencies' icons and amounts; full, both are drawn unavailable
+        layout.Refresh();
+        Assert.Equal(Game.Data.UI.UIData.GetItemIconImageName(UserItemType.POINT, (int)UserItemPointType.FATIGUE_ITEM, -1), layout.needFatiguePrice!.itemSprite!.SpriteName);
+        Assert.Equal(Game.Data.UI.UIData.GEM_IMAGE_NAME, layout.needGemPrice!.itemSprite!.SpriteName);
+        Assert.Equal(config.fatigueRecoveryGem.ToString(System.Globalization.CultureInfo.InvariantCulture), layout.needGemPrice.itemAmountLabel!.Text);
+        Assert.NotEqual(Color.White, layout.needGemPrice.itemSprite.Color);
+        Assert.NotEqual(Color.White, layout.needFatiguePrice.itemSprite.Color);
+        user.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.FATIGUE, Coin = 0 });
+        layout.Refresh();
+        Assert.Equal(Color.White, layout.needGemPrice.itemSprite.Color);
+        user.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.FATIGUE, Coin = config.maxFatigue - config.fatigueRecoveryAmount });
         int shown = MessagesShown();
         layout.OnClickUseGemView();
         _f!.Frames(3);

@@ -5,6 +5,7 @@ using Game.Features.LiveOps;
 using Game.Lobby;
 using Game.Features.Quest.UI;
 using Game.Net;
+using Game.Tests.App;
 using Game.Tests.Hero;
 using Game.UI.Framework;
 
@@ -266,6 +267,19 @@ public sealed class LobbyFeatureLandingTests
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         Assert.False(PopupMessageManager.IsActive());
     }
+    [Fact]
+    public void Team_training_from_the_hero_screen_with_its_list_out_brings_the_list_and_the_editing_stage_back_at_once()
+    {
+        using var lobby = new HeroLobby();
+        var placements = new List<(bool editing, bool immediately)>();
+        using var scope = new ProviderScope().Hook(() => Game.UI.Framework.LobbyHeroList.editPlacement3D, (e, i) => placements.Add((e, i)));
+        int effectID = Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfoEnumerator().First().Key;
+        Assert.True(Moves.TeamTranningMoveUseIntParameter([LobbyManager.STEP_TEAM_TRAINING_ENTER, effectID, 1]));
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING));
+        Assert.True(Moves.IsShowCharacterList());
+        Assert.Equal((true, true), placements[^1]);
+    }
 }
 
 /// <summary>The notice queue's moves the lobby carries out: a valorium's hero and a cover's collection.</summary>
@@ -358,4 +372,5 @@ public sealed class NoticeLobbyMoveTests
         lobby.f.Frames(3);
         Assert.Equal(party ? FacilityType.NONE : FacilityType.RESEARCH, baseLayer.currentFacility);
     }
+
 }

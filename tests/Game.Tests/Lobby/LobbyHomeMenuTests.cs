@@ -538,6 +538,26 @@ public sealed class LobbyHomeMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_next_notice_rises_from_below_and_the_standing_notice_is_not_snapped_into_place()
+    {
+        var menu = Home();
+        UILLHLayoutBaseMenu.noticeSource = () => [8131900, 8131900];
+        menu.GetData();
+        menu.RefreshNotice();
+        menu.ResetNotice();
+        var label = menu.noticeDescriptionLabel!;
+        Assert.Equal(-30, label.Placement.LocalPosition.Y, 3);
+        // a notice that fits stands: the frame's ticker step leaves its rise alone
+        menu.UpdateNotice(0.02f);
+        Assert.Equal(-30, label.Placement.LocalPosition.Y, 3);
+        _f!.Frames(3);
+        float rising = label.Placement.LocalPosition.Y;
+        Assert.InRange(rising, -29.9f, -0.1f);
+        _f.Frames(240);
+        Assert.Equal(0, label.Placement.LocalPosition.Y, 2);
+    }
+
+    [Fact]
     public void The_mail_button_of_an_open_mail_box_does_nothing_and_leaves_the_tap_guard_free()
     {
         var menu = Home();
@@ -636,4 +656,15 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.Equal(shown.Count, shown.Distinct().Count());
         Assert.Equal(lastX, menu._popupMenuViews[(int)Menu.USER_ACCOUNT_SKILL]!.Placement.LocalPosition.X);
     }
+}
+
+public sealed class FreeBoxProgressTests
+{
+    [Theory]
+    [InlineData(3, 9, 1f / 3)]
+    [InlineData(0, 0, 1f)]   // a config whose super box needs one opening or none
+    [InlineData(2, -1, 1f)]
+    [InlineData(12, 9, 1f)]
+    public void The_super_box_bar_stays_a_share_of_full(int opened, int needed, float expected)
+        => Assert.Equal(expected, UILLHLayoutBaseMenu.SuperProgress(opened, needed), 4);
 }

@@ -208,6 +208,22 @@ public sealed class LobbyMainMenuTests
         Assert.Equal(UILLMainLayoutMenu.MainMenu.MISSION, UILLMainLayoutMenu.LayerTypeToMenu(UILayerType.LOBBY_VISION_QUEST));
         Assert.Equal(UILLMainLayoutMenu.MainMenu.NONE, UILLMainLayoutMenu.LayerTypeToMenu(UILayerType.LOBBY_CLAN));
     }
+
+    [Theory]
+    [InlineData(UILayerType.LOBBY_VISION_QUEST, -1, true)]
+    [InlineData(UILayerType.LOBBY_CLAN, -1, true)]
+    [InlineData(UILayerType.LOBBY_SHOP, 4, false)]
+    public void The_reverse_conversion_maps_only_the_seven_entry_screens_and_logs_the_rest(UILayerType layer, int expected, bool logged)
+    {
+        var log = new Engine.MemoryLogSink();
+        Engine.EngineLog.AddSink(log);
+        try
+        {
+            Assert.Equal((UILLMainLayoutMenu.MainMenu)expected, UILLMainLayoutMenu._ConvertLayerTypeToMainMenuType(layer));
+            Assert.Equal(logged, log.Items.Any(n => n.Text.Contains("UILLMainLayoutMenu::ConvertLayerTypeToMainMenuType ConvertType : " + layer)));
+        }
+        finally { Engine.EngineLog.RemoveSink(log); }
+    }
 }
 
 public sealed class LobbyFeatureMoveTests
@@ -251,8 +267,11 @@ public sealed class LobbyPlayerPanelTests
             Assert.Equal("9.2E", view.text);
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
-        Assert.Equal("coin", UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.GOLD));
-        Assert.Equal("gem", UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.FREE_GEM));
+        // the frame's counters show the same icons as every item card: one gem icon for both kinds of gem
+        Assert.Equal(Game.Data.UI.UIData.GOLD_IMAGE_NAME, UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.GOLD));
+        Assert.Equal(Game.Data.UI.UIData.GEM_IMAGE_NAME, UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.FREE_GEM));
+        Assert.Equal(Game.Data.UI.UIData.GEM_IMAGE_NAME, UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.REAL_GEM));
+        Assert.Equal(Game.Data.UI.UIData.GetFatigueImageName(), UILLMainGoodsView.IconOf(UserItemType.USER_STAMINER, -1));
         // an extra counter shows the item's own icon, not a stand-in ticket
         Assert.Equal(Game.Data.UI.UIData.BUILDING_ITEM_IMAGE_NAME, UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.BUILDING_ITEM));
         Assert.Equal(Game.Data.UI.UIData.REFINE_STONE_IMAGE_NAME, UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE));

@@ -126,6 +126,19 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.Single(_f.Messages, m => m.StartsWith("LobbyScene: level up from", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Entering_the_lobby_reports_the_overalls_changed_since_the_last_report()
+    {
+        ReachLobby();
+        var handler = UserManager.Instance.localUser!.partyMgr!.overallUpdateHandler!;
+        var party = UserManager.Instance.localUser.partyMgr.currentParty!;
+        // as though the battle just fought changed the party's overall after it was last reported
+        handler.partyOverallInfoDic![party.partyIndex] = party.displayOverall + 1;
+        SceneManager.instance.GoToLobbyScene();
+        Assert.True(_f.RunUntil(() => Steps().Length == 64 && SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        Assert.Equal(party.displayOverall, handler.partyOverallInfoDic[party.partyIndex]);
+    }
+
     public static TheoryData<UILayerType, int[], bool> ReturnArrays => new()
     {
         { UILayerType.LOBBY_ACHIEVEMENT, new[] { 2 }, true },

@@ -198,4 +198,75 @@ public sealed class MissionCardTests : IDisposable
         message.delegateOnClickFirstButton!.Invoke();
         Assert.False(Game.Data.Resources.ResourceManager.instance.NeedConfirmDownloadViaCarrierDataNetwork());
     }
+
+    // how far the row is dragged (0 its start, 1 its far end) and where that puts the front bar along its range
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    public void The_scroll_bar_follows_the_row_across_its_range(float dragAmount, float share)
+    {
+        ReachLobby();
+        var hub = OpenMission();
+        Assert.True(hub.IsNeedContentScroll());
+        Assert.True(hub.frontBar!.Object.ActiveInHierarchy);
+        Assert.True(hub.backBar!.Object.ActiveInHierarchy);
+        // once the tab has finished opening
+        _f!.Frames(30);
+        hub.scrollView!.SetDragAmount(dragAmount, 0, false);
+        _f.Frames(2);
+        float range = hub.backBar.Width - hub.frontBar.Width;
+        Assert.Equal(range * share, hub.scrollBarPosition.X, 1);
+        Assert.Equal(hub.scrollBarPosition.X, hub.frontBar.Placement.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_tab_starts_the_row_at_its_first_card()
+    {
+        ReachLobby();
+        var hub = OpenMission();
+        _f!.Frames(30);
+        hub.scrollView!.SetDragAmount(1, 0, false);
+        _f.Frames(2);
+        Assert.True(hub.scrollBarPosition.X > 0);
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        _f.Frames(5);
+        hub = OpenMission();
+        Assert.Equal(0f, hub.scrollBarPosition.X, 1);
+        var card = hub.contentView[(int)MissionType.SCENARIO]!.Object.GetComponent<Engine.Gui.Widget>()!;
+        var clip = hub.scrollView!.Panel.PixelClip;
+        Assert.Equal(clip.X, card.PixelRect.X, 0);
+    }
+
+    [Fact]
+    public void A_row_that_fits_its_view_hides_the_bar_and_snaps_back_to_its_place()
+    {
+        ReachLobby();
+        var hub = OpenMission();
+        _f!.Frames(30);
+        // a template with two cards fits side by side
+        foreach (var type in UILLMCLayoutMissionContents.TemplateCards.Skip(2)) hub.contentView[(int)type]!.Object.SetActive(false);
+        hub.scrollView!.InvalidateBounds();
+        hub.scrollView.MoveRelative(new System.Numerics.Vector3(60, 0, 0));
+        _f.Frames(2);
+        Assert.False(hub.IsNeedContentScroll());
+        Assert.False(hub.frontBar!.Object.ActiveSelf);
+        Assert.False(hub.backBar!.Object.ActiveSelf);
+        Assert.Equal(0f, hub.scrollView.Placement.LocalPosition.X);
+        Assert.Equal(System.Numerics.Vector2.Zero, hub.scrollView.Panel.ClipOffset);
+    }
+
+    [Fact]
+    public void The_vision_quest_card_opens_its_screen_over_the_hub_it_came_from()
+    {
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.NONE : null;
+        ReachLobby();
+        var hub = OpenMission();
+        _f!.Frames(30);
+        hub.OnClickContentView(hub.contentView[(int)MissionType.VISION_QUEST]!);
+        _f.Frames(3);
+        var layer = UIManager.Instance.GetUILayer(UILayerType.LOBBY_VISION_QUEST);
+        Assert.NotNull(layer);
+        Assert.Equal(UILayerType.LOBBY_MISSION_CONTENTS, layer!.prevLayerType);
+    }
 }

@@ -354,6 +354,19 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal(new[] { "Host" }, server.VersionRequestHeaders.Single());
     }
 
+    [Theory]
+    [InlineData(Game.Services.KVNServiceSVX.StateType.READY)]
+    [InlineData(Game.Services.KVNServiceSVX.StateType.CONNECT_FAILED)]
+    public void Without_a_server_address_the_version_check_stays_open_and_names_the_service_info_state(Game.Services.KVNServiceSVX.StateType svxState)
+    {
+        // the address comes from the service-info answer, so its state is what explains a missing one
+        Game.Services.KVNServiceManager.instance.svx.stateType = svxState;
+        var check = RootScript.StartRootTask(NetworkVersionManager.instance.CoroutineRequestVersion());
+        VirtualFrames.RunUntil(() => check.IsDone);
+        Assert.Equal(NetworkVersionManager.StateType.NONE, NetworkVersionManager.instance.stateType);
+        Assert.Contains(_fx.Messages, m => m.Contains("CoroutineRequestVersion serverURI: svxState:" + svxState, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_login_while_the_version_is_asked_goes_on_with_the_version_held_then()
     {
@@ -449,6 +462,26 @@ public sealed class LoginRequestTests : IAsyncLifetime
             NPPLoginRegistPlatform.Request(Login.PlatformType.FACEBOOK, "fb", "token", () => linked = true, null);
             Assert.Contains("PlatformLoginSuccess FACEBOOK", analytics.analysis3rdParty!.lastCalls);
             VirtualFrames.RunUntil(() => linked);
+        }
+        finally { if (made) analytics.UnInitialize(); }
+    }
+    [Fact]
+    public void A_member_login_reports_the_platform_sign_in_also_when_the_version_check_stops_it()
+    {
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        bool made = analytics.analysis3rdParty == null;
+        if (made) analytics.Initialzie();
+        try
+        {
+            var server = _Connect();
+            server.VersionAnswer = () => (500, "");
+            E? failed = null;
+            NPPLogin.Request(new NPPLogin.RequestData { platformType = Login.PlatformType.FACEBOOK }, () => throw new Xunit.Sdk.XunitException("logged in"),
+                (k, c) => failed = k);
+            VirtualFrames.RunUntil(() => failed != null);
+            Assert.Equal(E.LOGIN_ERROR_MAINTENANCE_FAIL, failed);
+            Assert.Contains("PlatformLoginSuccess FACEBOOK", analytics.analysis3rdParty!.lastCalls);
+            Assert.DoesNotContain(server.Calls, c => c.Path == "/Login/MemberLogin");
         }
         finally { if (made) analytics.UnInitialize(); }
     }

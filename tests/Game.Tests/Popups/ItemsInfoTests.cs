@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Contracts;
+using Game.Data.Strings;
 using Game.Features.Popups;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
@@ -164,6 +165,6 @@ public sealed class ItemsInfoTests : LobbyPopupTest
         var books = Assert.Single(layer.rewardTotalItemDataList, i => i.itemType == UserItemType.EXPERIENCE_BOOK);
         Assert.Equal(Game.Net.Requests.ShopRequestFlow.OFFLINE_EXPERIENCE_BOOK_COUNT, books.amount);
         Assert.Equal(5, layer.rewardTotalItemDataList.Count);
-        Assert.Null(shop.lastBuyReward);
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.GACHA_CONGRATULATION), layer.itemsLayout!.titleLabel!.Text);
     }
 }

@@ -80,6 +80,24 @@ public sealed class DialogueLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Holding_the_speed_control_speeds_the_dialogue_and_its_tween_and_releasing_slows_both_back()
+    {
+        var control = _layout.playSpeedButton!;
+        Assert.False(control.Object.ActiveSelf); // the screen keeps it hidden; shown, it works
+        control.Object.SetActive(true);
+        ((Engine.Gui.IPressHandler)control).OnPress(true);
+        for (int i = 0; i < 30; i++) _layout.Step(1f / 60f);
+        Assert.Equal(2.5f, _layout.playSpeed, 3);
+        Assert.Equal(0.2f, _layout._playSpeedButtonTweener!.Duration, 3);
+        for (int i = 0; i < 60; i++) _layout.Step(1f / 60f);
+        Assert.Equal(3f, _layout.playSpeed);
+        ((Engine.Gui.IPressHandler)control).OnPress(false);
+        for (int i = 0; i < 60; i++) _layout.Step(1f / 60f);
+        Assert.Equal(1f, _layout.playSpeed);
+        Assert.Equal(0.5f, _layout._playSpeedButtonTweener!.Duration, 4);
+    }
+
+    [Fact]
     public void Events_without_time_run_together_up_to_the_first_with_time()
     {
         // both entrances in the first step; the second one's 0.4 s is the wait

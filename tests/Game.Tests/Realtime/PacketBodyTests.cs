@@ -196,3 +196,50 @@ public class PacketBodyTests
         else Assert.Equal("Over Size" + " (Parameter 'body')", Assert.Throws<ArgumentException>(() => new Header(1, new byte[length])).Message);
     }
 }
+
+public class PacketTransformTests
+{
+    private static (Engine.SceneObject parent, Engine.SceneObject child) Placed()
+    {
+        var parent = new Engine.SceneObject("Parent");
+        parent.Placement.LocalPosition = new System.Numerics.Vector3(10, 0, -4);
+        parent.Placement.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, 1.2f);
+        var child = new Engine.SceneObject("Child");
+        child.Placement.SetParent(parent.Placement, false);
+        child.Placement.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        child.Placement.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, 0.5f);
+        return (parent, child);
+    }
+
+    [Fact]
+    public void A_transform_goes_into_a_body_as_its_world_rotation_then_its_world_position()
+    {
+        var (_, child) = Placed();
+        var w = new Writer(0x60001);
+        Assert.Equal(28, w.Write(child.Placement));
+        var r = new Reader(new Header(w.Code, w.PacketList[0].Buffer[..28]));
+        System.Numerics.Quaternion rotation = default;
+        System.Numerics.Vector3 position = default;
+        Assert.True(r.Read(ref rotation));
+        Assert.True(r.Read(ref position));
+        Assert.Equal(child.Placement.Rotation, rotation);
+        Assert.Equal(child.Placement.Position, position);
+    }
+
+    [Fact]
+    public void A_transform_through_a_byte_stream_lands_on_the_same_world_placement_under_another_parent()
+    {
+        var (_, child) = Placed();
+        var stream = new MemoryStream();
+        using (var bw = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true)) Writer.WriteTransform(bw, child.Placement);
+        Assert.Equal(28, stream.Length);
+        stream.Position = 0;
+        var other = new Engine.SceneObject("Other");
+        other.Placement.LocalPosition = new System.Numerics.Vector3(-3, 5, 0);
+        var target = new Engine.SceneObject("Target");
+        target.Placement.SetParent(other.Placement, false);
+        using (var br = new BinaryReader(stream)) Reader.ReadTransform(br, target.Placement);
+        Assert.True(System.Numerics.Vector3.Distance(child.Placement.Position, target.Placement.Position) < 1e-4f);
+        Assert.True(System.Numerics.Quaternion.Dot(child.Placement.Rotation, target.Placement.Rotation) > 0.9999f);
+    }
+}

@@ -120,6 +120,23 @@ public sealed class ResultBoardBaseTests : IDisposable
         Assert.All(board._rewardViews, c => Assert.False(ResultFixture.Shown(c)));
     }
 
+    // (outcome, quest known to the schedule, its reward still to take, text the empty board shows)
+    [Theory]
+    [InlineData(LevelLogicResultType.WIN, true, true, StringRecord.StringID.VISION_QUEST_REWARD_DESCRIPTION)]
+    [InlineData(LevelLogicResultType.WIN, true, false, StringRecord.StringID.NO_REWARD)]
+    [InlineData(LevelLogicResultType.WIN, false, true, StringRecord.StringID.NO_REWARD)]
+    [InlineData(LevelLogicResultType.LOSE, true, true, StringRecord.StringID.NO_REWARD)]
+    public void An_empty_quest_board_says_whether_the_stage_still_pays(LevelLogicResultType result, bool known, bool canTake, int text)
+    {
+        _fx.Select(LevelModeType.VISION_QUEST, result).SetLevelReward(new LevelReward());
+        using var scope = new ProviderScope()
+            .Answer<ILiveOps>((nameof(ILiveOps.VisionQuestAreaOf), (int _) => known ? 1001 : (int?)null))
+            .Answer<IVisionQuestProgress>((nameof(IVisionQuestProgress.CanGetReward), (int _, int _, Game.Data.Tables.MapStageInfo? _) => canTake));
+        var board = Board();
+        board.Activate();
+        Assert.Equal(StringRecord.Get(text), board.textLabel!.Text);
+    }
+
     [Fact]
     public void The_back_key_leads_to_the_lobby_once_and_only_after_the_presentation()
     {
@@ -163,6 +180,23 @@ public sealed class ResultBoardBaseTests : IDisposable
             party.GetUserCharacterBySlot(UserPartySlotType.MAIN_3)!.heroRecordID,
             -1,
         }, shown);
+    }
+
+    // (the player's avatar fielded a character, cards showing the stage's lent heroes)
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 0)]
+    public void A_quest_board_shows_the_stages_lent_heroes_once_a_slot_of_the_player_fought(bool fought, int shown)
+    {
+        // the tutorial's first stage lends more heroes than the board has cards
+        _fx.Select(LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, 901, 901001).SetLevelReward(new LevelReward());
+        var status = new CharacterStatus();
+        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = slot => fought && slot == CharacterSlotType.MAIN_1 ? status : null;
+        var board = Board();
+        foreach (var hero in board.heroes) hero!.campTypeSprite = _fx.Widget<Sprite>("Camp", hero.Object);
+        board.Activate();
+        // a lent hero's card is drawn from the skin: its camp mark is set, while an empty card keeps none
+        Assert.Equal(shown, board.heroes.Count(h => !string.IsNullOrEmpty(h!.campTypeSprite!.SpriteName)));
     }
 
     // (skin trial, level the card starts at: the lent battle level, or the level before the experience won)

@@ -88,16 +88,18 @@ public sealed class WaveClearBoardTests : IDisposable
     }
 
     [Fact]
-    public void A_repeat_stopped_by_the_holding_limits_says_so_after_the_presentation()
+    public void A_repeat_stopped_by_the_holding_limits_ends_quietly_and_the_back_key_still_leaves()
     {
         var board = Board(repeat: true, overLimit: true);
         Assert.False(LevelManager.instance.repeatMission);
         Assert.False(ResultFixture.Shown(board.repeatCancelView));
         _fx.RunToEnd(board);
         _fx.Frames(0.1f);
-        Assert.False(board.endEffect);
-        Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
+        Assert.True(board.endEffect);
+        Assert.DoesNotContain(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
         Assert.True(ResultFixture.Shown(board.outView));
+        board.HandleOnBackSpace();
+        Assert.Equal(LevelLogicAbstract.NextSceneType.LOBBY, Logic.requestNextSceneType);
     }
 
     [Fact]

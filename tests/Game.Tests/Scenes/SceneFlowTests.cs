@@ -31,6 +31,10 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(login.ui.loginButtonsShown);
         Assert.Equal(ResourceManager.StateType.COMPLETE, ResourceManager.instance.stateType);
         Assert.True(ApplicationManager.instance.initialized);
+        // the rest of the bundles is handed to the background pass also without a patch source; it has nothing to
+        // fetch and is over before the lobby, which would otherwise keep its download notice open
+        Assert.NotEqual(ResourceManager.BackGroundDownloadStateType.READY, ResourceManager.instance.backgroundDownloadStateType);
+        Assert.NotEqual(ResourceManager.BackGroundDownloadStateType.LOADING, ResourceManager.instance.backgroundDownloadStateType);
 
         var log = _f.Messages.ToList();
         int Line(string text) => log.FindIndex(m => m.Contains(text, StringComparison.Ordinal));

@@ -96,7 +96,11 @@ public static class GridGraphExtensions
         int endIndex = endNode.NodeInGridIndex;
         // a straight walk crosses at most width + depth cells; the cap only guards against a broken graph
         int steps = graph.Width + graph.Depth + 2;
-        while (current.NodeInGridIndex != endIndex)
+        // a line ending on an open cell's edge or corner ends in every cell that edge touches: the walk, which picks
+        // one side of such a point, stops at whichever it meets first rather than wandering on past the end; an end
+        // cell that blocks is still walked into, so the line stops at its face
+        bool endOpen = !_Blocks(endNode, rule, tag);
+        while (current.NodeInGridIndex != endIndex && !(endOpen && _Holds(current, gb)))
         {
             var p = new Vector2(current.XCoordinateInGrid, current.ZCoordinateInGrid);
             var pa = p - a;
@@ -118,9 +122,17 @@ public static class GridGraphExtensions
             }
             current = next;
         }
-        if (current == endNode) return false;
+        if (current == endNode || (endOpen && _Holds(current, gb))) return false;
         hit.point = hit.tangentOrigin = current.WorldPosition;
         return true;
+    }
+
+    // whether a graph-space point lies in the closed square of a cell
+    private static bool _Holds(LevelGridNode cell, Vector3 graphPoint)
+    {
+        const float edge = 1e-4f;
+        return graphPoint.X >= cell.XCoordinateInGrid - edge && graphPoint.X <= cell.XCoordinateInGrid + 1 + edge
+            && graphPoint.Z >= cell.ZCoordinateInGrid - edge && graphPoint.Z <= cell.ZCoordinateInGrid + 1 + edge;
     }
 
     // where the infinite lines through (p1, p2) and (p3, p4) cross; p1 when they are parallel

@@ -40,7 +40,7 @@ public sealed partial class ShopManager
         ResetFromServer(answer.CountLimitInfo);
         ResetFromServer(answer.ExtraInfo);
         var bought = GetDataSearchByID(category, shopIndex);
-        ShopGachaPresentation.Present(reward, bought);
+        ShopGachaPresentation.PresentBuy(answer.ItemReward, reward, bought, commonCategory: true);
         _ResetLimited(bought);
     }
 
@@ -48,7 +48,7 @@ public sealed partial class ShopManager
     {
         var reward = _TakePriceAndReward(answer.CurPrice, answer.ItemReward);
         rotationShopMgr.ResetFromServer(answer.RotationShopInfo);
-        ShopGachaPresentation.Present(reward, GetDataSearchByID(category, slotNo));
+        ShopGachaPresentation.PresentBuy(answer.ItemReward, reward, GetDataSearchByID(category, slotNo), commonCategory: false);
     }
 
     void IShop.TakeSequenceBuy(int shopIndex, ShopProtocol.SA_BuySequenceItem answer)
@@ -57,7 +57,7 @@ public sealed partial class ShopManager
         var asked = GetDataSearchByID(shopIndex);
         var reward = _TakePriceAndReward(answer.CurPrice, answer.ItemReward);
         ResetFromServer(answer.CountLimitInfo);
-        ShopGachaPresentation.Present(reward, GetDataSearchByID(shopIndex));
+        ShopGachaPresentation.PresentBuy(answer.ItemReward, reward, GetDataSearchByID(shopIndex), commonCategory: false);
         _ResetLimited(asked);
     }
 
@@ -66,7 +66,7 @@ public sealed partial class ShopManager
         var reward = _TakePriceAndReward(answer.CurPrice, answer.ItemReward);
         freeShopMgr.ResetFromServer(answer.ExtraArrayInfo);
         var bought = GetDataSearchByID(shopIndex);
-        ShopGachaPresentation.Present(reward, bought);
+        ShopGachaPresentation.PresentBuy(answer.ItemReward, reward, bought, commonCategory: false);
         _ResetLimited(bought);
     }
 
@@ -81,15 +81,13 @@ public sealed partial class ShopManager
     }
 
     /// <summary>
-    /// The price and the reward applied, the reward read first against the user model as it was before the answer;
-    /// the answer's reward is kept as the last buy's for the buy screens.
+    /// The price and the reward applied, the reward read first against the user model as it was before the answer.
     /// </summary>
     private LevelReward? _TakePriceAndReward(ProtocolGame.Money? curPrice, ProtocolGame.ItemReward? reward)
     {
         var levelReward = LevelReward.FromServer(reward);
         _localUser?.money?.ResetFromServer(curPrice, true);
         _localUser?.ResetFromServer(reward);
-        lastBuyReward = reward;
         return levelReward;
     }
 

@@ -159,8 +159,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     public ShopCategoryType activeCategoryType { get; private set; } = ShopCategoryType.NONE;
     public ShopData? activeShopData { get; private set; }
 
-    /// <summary>The reward of the last purchase the server answered, as it came (the buy screens show its items).</summary>
-    public Ulmo.Shared.Protocol.Game.ItemReward? lastBuyReward { get; set; }
     private readonly Dictionary<int, ShopDataSkin> _skinShopDataDic = new();
     public LimitedItemMgr limitedItemMgr { get; } = new();
     public PackageMgr packageMgr { get; } = new();

@@ -25,6 +25,8 @@ public static class SideModeLobby
     public static bool IsShowCharacterList() => _lobby.IsShowCharacterList();
     public static bool IsDragCharacterList() => _lobby.IsDragCharacterList();
     public static void ShowCharacterList() => _lobby.ShowChacarterList(false, true, true);
+
+    public static void ShowCharacterListImmediately() => _lobby.ShowChacarterListImmediately(false, true);
     public static void HideCharacterList() => _lobby.HideCharacterList();
     public static void SetMainMenu(UILayerType type_) => _lobby.SetMainMenu(type_);
     public static void HideCharacterListImmediately() => _lobby.HideCharacterListImmediately();

@@ -546,6 +546,19 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         panel.Object.SetActive(false);
     }
 
+    /// <summary>Released with the hub: the cards let go of the hub's handlers and leave the array.</summary>
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        for (int i = 0; i < battleContentsView.Length; i++)
+        {
+            if (battleContentsView[i] is not { } view) continue;
+            view.delegateOnClick = null;
+            view.SetPreSeasonRankingViewOnClickView(null);
+            view.SetRewardView(null);
+            battleContentsView[i] = null;
+        }
+    }
+
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => _localUserInfo = UserManager.Instance.localUser?.pvpRankInfo;
 
     protected override void _OnActivate()

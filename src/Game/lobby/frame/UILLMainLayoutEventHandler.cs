@@ -62,6 +62,15 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         panel_block.Object.SetActive(false);
     }
 
+    /// <summary>Released with the frame: its buttons keep no handler of this layout, and the home view is let go.</summary>
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        playerInfoButton?.OnClick.Clear();
+        chatButton?.OnClick.Clear();
+        homeButtonView?.OnClick.Clear();
+        homeButtonView = null;
+    }
+
     private static Button _IconButton(Placement parent, string name, string icon, float x, Action onClick)
     {
         var b = LobbyWidgets.Button(parent, name, "iconbutton", x, TOP_Y, 44, 44, 3, onClick);

@@ -134,6 +134,11 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
         PopupMessageManager.ShowOneButton(null, StringRecord.Get(stringID), null, null);
     }
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var v in _views) v?.button?.OnClick.Clear();
+    }
+
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => OnRefreshText();
 
     /// <summary>Refreshes, then starts the lit dots' pulse together.</summary>
@@ -215,8 +220,13 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
         _ => MainMenu.NONE,
     };
 
+    /// <summary>Exactly the seven entry screens map back; any other layer is logged and has no entry.</summary>
     public static MainMenu _ConvertLayerTypeToMainMenuType(UILayerType type_)
-        => type_ == UILayerType.LOBBY_VISION_QUEST ? MainMenu.NONE : LayerTypeToMenu(type_);
+    {
+        var entry = type_ == UILayerType.LOBBY_VISION_QUEST ? MainMenu.NONE : LayerTypeToMenu(type_);
+        if (entry == MainMenu.NONE) LogManager.LogError("UILLMainLayoutMenu::ConvertLayerTypeToMainMenuType ConvertType : " + type_);
+        return entry;
+    }
 
     /// <summary>How a main screen slides in, seen from the current entry: from the right when it lies to the right.</summary>
     public static UILayerTransitionType GetTransitionType(MainMenu current_, UILayerType layer_)

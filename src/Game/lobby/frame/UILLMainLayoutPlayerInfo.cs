@@ -117,21 +117,9 @@ public sealed class UILLMainGoodsView
         _ => 0,
     };
 
-    /// <summary>The counter's icon: the frame's own for gold, gems, stamina and family cards, else the item's own icon.</summary>
-    public static string IconOf(UserItemType type_, int index_) => type_ switch
-    {
-        UserItemType.POINT => (UserItemPointType)index_ switch
-        {
-            UserItemPointType.GOLD => "coin",
-            UserItemPointType.FREE_GEM or UserItemPointType.REAL_GEM => "gem",
-            UserItemPointType.FATIGUE_ITEM => "stamina",
-            _ => _ItemIcon(type_, index_),
-        },
-        UserItemType.USER_STAMINER => "stamina",
-        UserItemType.FAMILY_SILVER_CARD or UserItemType.CHOICE_FAMILY_SILVER_CARD => "silvercard",
-        UserItemType.FAMILY_GOLD_CARD or UserItemType.CHOICE_FAMILY_GOLD_CARD => "goldcard",
-        _ => _ItemIcon(type_, index_),
-    };
+    /// <summary>The counter's icon: the item's own icon, as every item card shows it (both gem kinds share the gem's), the stamina's for the stamina.</summary>
+    public static string IconOf(UserItemType type_, int index_)
+        => type_ == UserItemType.USER_STAMINER ? Game.Data.UI.UIData.GetFatigueImageName() : _ItemIcon(type_, index_);
 
     private static string _ItemIcon(UserItemType type_, int index_)
         => Game.Data.UI.UIData.GetItemIconImageName(type_, index_) is { Length: > 0 } name ? name : "ticket";
@@ -232,9 +220,9 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         goods01 = LobbyWidgets.Node(p, "Goods01");
         goods02 = LobbyWidgets.Node(p, "Goods02");
         goods03 = LobbyWidgets.Node(p, "Goods03");
-        _MakeGoods(goods01.Placement, goldItemView, "Gold", -60, TOP_Y, "coin", _HandleOnClickGold);
-        _MakeGoods(goods02.Placement, gemItemView, "Gem", -60 + GOODS_WIDTH + 10, TOP_Y, "gem", _HandleOnClickGem);
-        _MakeGoods(goods03.Placement, fatigueView, "Stamina", -60 + 2 * (GOODS_WIDTH + 10), TOP_Y, "stamina", _HandleOnClickFatigue);
+        _MakeGoods(goods01.Placement, goldItemView, "Gold", -60, TOP_Y, UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.GOLD), _HandleOnClickGold);
+        _MakeGoods(goods02.Placement, gemItemView, "Gem", -60 + GOODS_WIDTH + 10, TOP_Y, UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.FREE_GEM), _HandleOnClickGem);
+        _MakeGoods(goods03.Placement, fatigueView, "Stamina", -60 + 2 * (GOODS_WIDTH + 10), TOP_Y, UILLMainGoodsView.IconOf(UserItemType.USER_STAMINER, -1), _HandleOnClickFatigue);
         goldItemView.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 0L);
         gemItemView.SetView(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, 0L);
         fatigueView.SetFatigue(0, 0);

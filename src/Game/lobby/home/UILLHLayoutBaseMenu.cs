@@ -219,8 +219,14 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         if (noticeInfoArray == null) return;
         float view = mainWidget?.Width ?? 0;
         float label = noticeDescriptionLabel?.Width ?? 0;
+        float before = ticker.labelX;
         bool next = ticker.Step(dt, view, label);
-        if (noticeDescriptionLabel != null) noticeDescriptionLabel.Placement.LocalPosition = new Vector3(-TICKER_WIDTH / 2f + ticker.labelX, 0, 0);
+        // only a scrolling notice is moved here: a standing one is left to its rise from below
+        if (noticeDescriptionLabel != null && ticker.labelX != before)
+        {
+            SpringPanel.Stop(noticeDescriptionLabel.Object);
+            noticeDescriptionLabel.Placement.LocalPosition = new Vector3(-TICKER_WIDTH / 2f + ticker.labelX, 0, 0);
+        }
         if (next) ResetNotice();
     }
 
@@ -235,7 +241,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         {
             // the next notice rises into the ticker from below
             noticeDescriptionLabel.Placement.LocalPosition = new Vector3(-TICKER_WIDTH / 2f, -30, 0);
-            TweenPosition.Begin(noticeDescriptionLabel.Object, 0.25f, new Vector3(-TICKER_WIDTH / 2f, 0, 0));
+            SpringPanel.Begin(noticeDescriptionLabel.Object, new Vector3(-TICKER_WIDTH / 2f, 0, 0), 8);
         }
     }
 
@@ -281,7 +287,8 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
     // ---- free box ----
 
     /// <summary>How far the opened boxes are towards the super box, as the slider shows it.</summary>
-    public static float SuperProgress(int openCount, int needed) => (float)openCount / needed;
+    // a super box that needs no openings (a count of 1 or less in the config) is as good as full
+    public static float SuperProgress(int openCount, int needed) => needed <= 0 ? 1f : Math.Clamp((float)openCount / needed, 0f, 1f);
 
     public void RefreshFreeBox()
     {

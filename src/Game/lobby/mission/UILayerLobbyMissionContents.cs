@@ -432,6 +432,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
 {
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
     private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static ISideModes _sideModes => ContractRegistry.Get<ISideModes>();
 
     public const int SOUND_ENTER = 70;
     public const int TEXTURE_STAMINA_REWARD = 5600014;
@@ -477,19 +478,45 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         missionLayer = masterLayer as UILayerLobbyMissionContents;
         var p = Placement;
         LobbyWidgets.Label(p, "Title", StringRecord.Get(StringRecord.StringID.MISSION), 26, LobbyWidgets.Gold, -480, 250, 300, 40, 2, bold: true, alignment: TextAlignment.Left);
-        var row = LobbyWidgets.Node(p, "Row", 0, -20);
+        // the row rests at the layout's origin, so its local x is how far it has been scrolled; its clip sits lower
+        _scrollView = LobbyWidgets.ClipScroll(p, "Row", 0, 0, ROW_VIEW_WIDTH, ROW_VIEW_HEIGHT, 1, missionLayer, ScrollMovement.Horizontal, Pivot.Left);
+        _scrollView.DragEffect = DragEffect.MomentumAndSpring;
+        _cachedScrollTransform = _scrollView.Placement;
+        _cachedScrollPanel = _scrollView.Object.GetComponent<Panel>();
+        if (_cachedScrollPanel != null) _cachedScrollPanel.BaseClipRegion = new Vector4(0, ROW_Y, ROW_VIEW_WIDTH, ROW_VIEW_HEIGHT);
         for (int i = 0; i < TemplateCards.Length; i++)
         {
             var type = TemplateCards[i];
-            contentView[(int)type] = _BuildCard(row.Placement, type, (i - (TemplateCards.Length - 1) / 2f) * CARD_STEP, 0);
+            var card = _BuildCard(_cachedScrollTransform, type, (i - (TemplateCards.Length - 1) / 2f) * CARD_STEP, ROW_Y);
+            // a drag that starts on a card moves the row; a tap still opens the card
+            card.Object.AddComponent<DragScrollView>().ScrollView = _scrollView;
+            contentView[(int)type] = card;
         }
+        _backBarWidget = LobbyWidgets.Sprite(p, "ScrollBar", "track", -SCROLL_BAR_WIDTH / 2f, SCROLL_BAR_Y, SCROLL_BAR_WIDTH, 8, 3);
+        _backBarWidget.Pivot = Pivot.Left;
+        _frontBarWidet = LobbyWidgets.Sprite(_backBarWidget.Placement, "Front", "bar", 0, 0, SCROLL_THUMB_WIDTH, 8, 4, LobbyWidgets.Gold);
+        _frontBarWidet.Pivot = Pivot.Left;
         _needCheckingLoadComplete = true;
         _needDownload = false;
     }
 
-    // eight cards fit the 1280-wide screen side by side
-    private const int CARD_WIDTH = 146, CARD_STEP = 154;
+    // the row is wider than the screen: about six cards show at once and the rest are scrolled to
+    private const int CARD_WIDTH = 196, CARD_STEP = 206;
+    public const int ROW_VIEW_WIDTH = 1240, ROW_VIEW_HEIGHT = 420, ROW_Y = -20;
+    public const int SCROLL_BAR_WIDTH = 520, SCROLL_THUMB_WIDTH = 140, SCROLL_BAR_Y = -247;
     public static readonly Color LOCK_SPRITE_COLOR = Color.FromHex("6E6E6EFF"), LOCK_LABEL_COLOR = Color.FromHex("9A9A9AFF");
+
+    private ScrollView? _scrollView;
+    private Sprite? _frontBarWidet;
+    private Sprite? _backBarWidget;
+    private Placement? _cachedScrollTransform;
+    private Panel? _cachedScrollPanel;
+    private Vector2 _scrollBarPosition;
+
+    public ScrollView? scrollView => _scrollView;
+    public Sprite? frontBar => _frontBarWidet;
+    public Sprite? backBar => _backBarWidget;
+    public Vector2 scrollBarPosition => _scrollBarPosition;
 
     private UIMissionContentView _BuildCard(Placement parent, UILayerLobbyMissionContents.MissionContentType type, float x, float y)
     {
@@ -579,7 +606,9 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         _moveTime = Time.Now;
         _View(UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO)?.SetRewardSpriteIndex(0);
         for (int i = 0; i < contentView.Length; i++) contentView[i]?.Initialize(i, OnClickContentView);
+        // each opening looks at the resources again: the cards were just set back to ready
         _needCheckingLoadComplete = true;
+        ResetScrollView();
         _OnRefresh();
         CheckLoadComplete();
         // a card that waits for a download asks once for consent before it runs over the phone's data plan
@@ -607,8 +636,43 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         _View(UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE)?.RefreshEventObject();
     }
 
-    /// <summary>The eight cards fit the screen side by side: there is no scrolled list to bring back to its start.</summary>
-    public void ResetScrollView() { }
+    /// <summary>
+    /// The row back to its start: a row wider than its view shows the scroll bar and lines its first card up with the
+    /// view's left edge; one that fits hides the bar and stands at the origin.
+    /// </summary>
+    public void ResetScrollView()
+    {
+        if (_scrollView == null || _cachedScrollPanel == null) return;
+        _scrollView.InvalidateBounds();
+        bool need = IsNeedContentScroll();
+        _frontBarWidet?.Object.SetActive(need);
+        _backBarWidget?.Object.SetActive(need);
+        if (need)
+        {
+            _scrollView.ResetPosition();
+            return;
+        }
+        _scrollView.DisableSpring();
+        if (_cachedScrollTransform != null) _cachedScrollTransform.LocalPosition = Vector3.Zero;
+        // the clip stays over the view while the row moves back under it
+        _cachedScrollPanel.ClipOffset = Vector2.Zero;
+    }
+
+    /// <summary>Whether the cards run past the row's view.</summary>
+    public bool IsNeedContentScroll()
+        => _scrollView != null && _cachedScrollPanel != null && _scrollView.Bounds.Size.X > _cachedScrollPanel.FinalClipRegion.Z;
+
+    /// <summary>The front bar along the back bar by how far the row is scrolled: at its left end at the row's start.</summary>
+    private void _UpdateScrollBarPosition()
+    {
+        if (_scrollView == null || _cachedScrollPanel == null || _cachedScrollTransform == null || _frontBarWidet == null || _backBarWidget == null) return;
+        float range = _backBarWidget.Width - _frontBarWidet.Width;
+        float excess = _scrollView.Bounds.Size.X - _cachedScrollPanel.FinalClipRegion.Z;
+        float x = excess <= 0 ? 0 : Math.Clamp(range * (excess / 2f - _cachedScrollTransform.LocalPosition.X) / excess, 0, Math.Max(0, range));
+        float y = _frontBarWidet.Placement.LocalPosition.Y;
+        _frontBarWidet.Placement.LocalPosition = new Vector3(x, y, 0);
+        _scrollBarPosition = new Vector2(x, y);
+    }
 
     public void RefreshContents()
     {
@@ -739,6 +803,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
 
     public void UpdateLayout()
     {
+        _UpdateScrollBarPosition();
         _RefreshContent(UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE, true);
         _RefreshContent(UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT, true);
         _RefreshContent(UILayerLobbyMissionContents.MissionContentType.VISION_QUEST, true);
@@ -753,6 +818,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             if (defenseBattleInfo() is not { canPlay: true }) _View(UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE)?.ChangeReward();
         }
         CheckLoadComplete();
+        if (_cachedScrollTransform != null && !IsNeedContentScroll() && _cachedScrollTransform.LocalPosition.X != 0) ResetScrollView();
     }
 
     /// <summary>Walks the cards whose resources may be missing; repeats every frame until all of them are complete.</summary>
@@ -852,12 +918,27 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             _ => UILayerType.MAX,
         };
         if (layer == UILayerType.MAX) return;
-        // the co-op lobby opens its own way: it also puts the co-op party into the 3D lobby
-        if (type == UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) _coopParty.OpenLobby(false);
-        // the scenario opens at its stage step on the camp last played, with nothing chosen yet
-        else if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO)
-            SeamCheck.Required(LobbyManager.scenarioShowStageSelect)((int)MapAreaInfo.CampType.MAX, -1, -1, false);
-        else UIManager.Instance.ActivateUILayer(layer);
-        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MISSION_CONTENTS, false);
+        var ui = UIManager.Instance;
+        switch (type)
+        {
+            // the co-op lobby opens its own way: it also puts the co-op party into the 3D lobby
+            case UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO: _coopParty.OpenLobby(false); break;
+            // the scenario opens at its stage step on the camp last played, with nothing chosen yet
+            case UILayerLobbyMissionContents.MissionContentType.SCENARIO:
+                SeamCheck.Required(LobbyManager.scenarioShowStageSelect)((int)MapAreaInfo.CampType.MAX, -1, -1, false);
+                break;
+            // the day choice, not whatever step the dungeon was left at
+            case UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON: _sideModes.ShowDailyDungeonDaySelect(); break;
+            // the two event modes open only from a hub that belongs to the mission layer
+            case UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE or UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE:
+                if (missionLayer != null) ui.ActivateUILayer(layer);
+                break;
+            // the vision quest's back key leads back to the screen it was opened over
+            case UILayerLobbyMissionContents.MissionContentType.VISION_QUEST:
+                ui.ActivateUILayer(new UILayerDataBase(layer) { prevLayerType = ui.currentActiveMainLayerType });
+                break;
+            default: ui.ActivateUILayer(layer); break;
+        }
+        ui.DeactivateUILayer(UILayerType.LOBBY_MISSION_CONTENTS, false);
     }
 }

@@ -75,8 +75,12 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
         AddCamPosX = (float[])addCamPosX.Clone(), AddCamPosY = (float[])addCamPosY.Clone(),
     };
 
-    /// <summary>Plays the tuning on the lobby's selected hero, as a skill level-up would.</summary>
-    public void TestStart() => Lobby3DCharacterManager.instance.SkinSkillZoomInStart(GetToolInfo());
+    /// <summary>Plays the tuning on the lobby's selected hero, as a skill level-up would; not over a presentation or a move still running.</summary>
+    public void TestStart()
+    {
+        if (isUpdate || isUpdateCamMove) return;
+        Lobby3DCharacterManager.instance.SkinSkillZoomInStart(GetToolInfo());
+    }
 
     /// <summary>
     /// The tuning written as a data entry, ready to be put into the hero-skin lobby data: one member a line, in the

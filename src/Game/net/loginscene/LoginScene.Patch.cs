@@ -176,6 +176,11 @@ public sealed partial class LoginScene
             if (resources.stateType != ResourceManager.StateType.LOAD_FAILED) break;
             yield return _CoroutineWaitForInternetReachabilityOfResourcePatch();
         }
+        if (resources.IsBackgroundDownloadEnable() && !resources.IsCachedAllAssetBundles())
+        {
+            ui.ShowStartBackgroundDownload(false);
+            ui.EnableStartBackgroundDownload(true);
+        }
         EngineLog.Info($"LoginScene: bundles loaded ({resources.resourceBundleMgr?.bundles.Count ?? 0}), total {ui.totalProgressText}");
     }
 
@@ -186,7 +191,8 @@ public sealed partial class LoginScene
         resources.delegateOnChangeFileProgressValue = null;
         resources.delegateOnChangeTotalProgressValue = null;
         resources.delegateOnChangeTotalProgressMessage = null;
-        if (resources.enablePatchProcess) RootScript.StartRootTask(resources.CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload());
+        // without a patch source the pass finds no manifest and ends at once, so the lobby shows no download notice
+        RootScript.StartRootTask(resources.CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload());
         // the seconds from the accepted download to the hand-over; with none accepted, from the program's start
         Game.Services.AnalysisLogManager.instance.PatchSkip((int)(Time.RealSinceStartup - _patchStartTime));
         if (resources.IsCachedAllAssetBundles())

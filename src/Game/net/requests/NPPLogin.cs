@@ -69,6 +69,8 @@ public static partial class NPPLogin
     public static void Request(RequestData requestData, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
         lastRequestedPlatformType = requestData.platformType;
+        // the platform sign-in has happened by now, whatever the game server says later
+        Game.Services.AnalysisLogManager.instance.PlatformLoginSuccess(NetworkTypeConverter.ServerToClientPlatformType(requestData.platformType));
         NetworkManager.instance.isNetworkMode = true;
         delegateOnSuccess = onSuccess;
         delegateOnFail = onFail;
@@ -105,7 +107,6 @@ public static partial class NPPLogin
             // the advertising id goes out from phones only; desktop builds have none
             AdID = (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()) ? ApplicationManager.instance.GetDeviceUID() : null,
         };
-        Game.Services.AnalysisLogManager.instance.PlatformLoginSuccess(NetworkTypeConverter.ServerToClientPlatformType(requestData.platformType));
         yield return RootScript.StartRootTask(NetworkManager.instance.Request<Login.SA_Login, Login.CQ_Login>(URL, request, _HandleOnResponse));
     }
 

@@ -56,6 +56,12 @@ public sealed class GridGraphExtensionsTests : IDisposable
         { 3, 0, 5, 3, false },   // a diagonal right of it
     };
 
+    // an avatar's place is often a whole number: the line then ends on a corner that four cells share, and the walk
+    // reaching one of them has arrived (it had walked on past the end into the grid's edge and called that a wall)
+    [Fact]
+    public void A_line_ending_on_a_cell_corner_in_the_open_is_clear()
+        => Assert.False(_graph.QX_Linecast(new Vector3(4.77f, 0, 0.61f), new Vector3(4, 0, 2), null, out _, false));
+
     [Theory, MemberData(nameof(LineCases))]
     public void Lines_over_the_grid(float ax, float az, float bx, float bz, bool blocked)
         => Assert.Equal(blocked, _graph.QX_Linecast(Cell(ax, az), Cell(bx, bz), null, out _, false));

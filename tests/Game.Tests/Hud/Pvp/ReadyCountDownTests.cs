@@ -126,4 +126,17 @@ public sealed class ReadyCountDownTests : IDisposable
         Assert.Equal(1, _calls);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.GAME_READY_COUNT));
     }
+
+    [Fact]
+    public void The_task_form_counts_to_its_own_end_text_closes_with_end_hide_and_never_calls_back()
+    {
+        var c = Open(2, true);
+        c.pause = true; // the frame clock stays out of the way
+        c.StartTask(c.CountDownTask());
+        Assert.Equal(new[] { "2", "1", UILayoutGameReadyCount.TASK_END_TEXT }, Watch(c, 2.9f));
+        _f.Frames(0.5f);
+        Assert.True(c.endCount);
+        Assert.Equal(0, _calls);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.GAME_READY_COUNT));
+    }
 }

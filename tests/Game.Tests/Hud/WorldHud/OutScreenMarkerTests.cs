@@ -46,6 +46,18 @@ public sealed class OutScreenMarkerTests
     [Theory, MemberData(nameof(ClampCases))]
     public void On_a_1000_by_500_screen_a_100_by_40_marker_stays_inside_the_margin(Vector3 screen, Vector3 expected)
         => Assert.Equal(expected, WorldHudProjection.ClampScreenPos(screen, 1000, 500, 0.05f, new Vector2(100, 40)));
+
+    // the viewport form walks the same inset ranges: its ends are the clamp's bounds
+    public static TheoryData<Vector3, Vector3> ViewportClampCases => new()
+    {
+        { new Vector3(0, 0, 7), new Vector3(100, 45, 0) },
+        { new Vector3(1, 1, 7), new Vector3(900, 455, 0) },
+        { new Vector3(0.5f, 0.25f, 0), new Vector3(500, 147.5f, 0) },
+    };
+
+    [Theory, MemberData(nameof(ViewportClampCases))]
+    public void A_viewport_point_maps_to_the_same_fraction_of_the_clamped_screen(Vector3 viewport, Vector3 expected)
+        => Assert.Equal(expected, WorldHudProjection.ClampPos(viewport, 1000, 500, 0.05f, new Vector2(100, 40)));
 }
 
 public sealed class OutScreenMarkerBehaviourTests : WorldHudFixture

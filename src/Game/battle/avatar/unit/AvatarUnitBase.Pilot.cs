@@ -36,6 +36,8 @@ public partial class AvatarUnitBase : IMovableAvatar
         // the move state asks this object's seeker for its paths
         var self = GetSceneObject();
         if (self != null && self.GetComponent<Seeker>() == null) self.AddComponent<Seeker>();
+        // its paths walk straight over the grid wherever they can instead of from cell centre to cell centre
+        if (self != null && self.GetComponent<Game.Battle.Presentation.StepByStepModifier>() == null) self.AddComponent<Game.Battle.Presentation.StepByStepModifier>();
         var p = new AvatarUnitPilot();
         p.Initialize(this);
         // creation order: the states' own constructors register nothing, so the table follows this list

@@ -19,7 +19,6 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public static class ShopBuyDeal
 {
-    private static ICommonPopups _commonPopups => ContractRegistry.Get<ICommonPopups>();
 
     public enum BuyType { BUY = 0, NOT_BUY = 1, NONE = 2 }
 
@@ -47,24 +46,6 @@ public static class ShopBuyDeal
 
     /// <summary>The tap lock for a buy button; a price view's own click has taken it already.</summary>
     public static bool TakeTap(Game.UI.Framework.UIViewBase? view_) => view_ is UIUserItemView || UITouchBlocker.TryLock(0.4f);
-
-    /// <summary>Whether a product of the category gives items that the items info shows after the purchase.</summary>
-    public static bool IsItemProduct(ShopCategoryType categoryType_)
-        => categoryType_ is (>= ShopCategoryType.EVENT and <= ShopCategoryType.WAVE_TOKEN) or ShopCategoryType.ROTATION or ShopCategoryType.SEQUENCE
-            or ShopCategoryType.FREE_SHOP;
-
-    /// <summary>After a purchase of an item product, the items info with the items the answer brought.</summary>
-    public static void ShowBoughtItems(ShopData? data_)
-    {
-        var answer = ShopManager.instance.lastBuyReward;
-        ShopManager.instance.lastBuyReward = null;
-        if (data_ == null || answer == null || !IsItemProduct(data_.categoryType)) return;
-        var reward = new Game.User.Rewards.LevelReward();
-        reward.ResetFromServer(answer);
-        // a box's items are shown by its gacha presentation, which the answer has opened already
-        if (ShopGachaPresentation.Choose(data_, reward) != GachaPresentationKind.NONE) return;
-        if (reward.itemRewards.Count > 0) _commonPopups.OpenItemsInfoPopup(reward, data_.GetTitle());
-    }
 
     private sealed class GuestAnswer
     {
@@ -134,8 +115,8 @@ public static class ShopBuyDeal
                 if (data == null) LogManager.LogError("UILLSLayoutPopup::ShowSuccessBuyItem data_ is NULL.");
                 else
                 {
+                    // what the buy gave was shown when its answer came in
                     EngineLog.Info("ShopBuyDeal: bought " + data.shopIndex + _Balance());
-                    ShowBoughtItems(data);
                 }
                 return data != null;
             // a server's shortage arrives converted to the general one: both name the price that is short

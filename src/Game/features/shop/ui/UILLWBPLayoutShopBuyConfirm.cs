@@ -382,7 +382,6 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
         }
         EngineLog.Info("UILLWBPLayoutShopBuyConfirm: bought " + data_.shopIndex);
         HidePopup();
-        ShopBuyDeal.ShowBoughtItems(data_);
     }
 
     public void ShowNotEnoughPriceBuyItem(ShopData? data_)

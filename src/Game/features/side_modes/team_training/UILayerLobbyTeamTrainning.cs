@@ -191,7 +191,10 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
         if (move != SideModeLobby.TEAM_TRAINNING_MOVE || arguments is not [int state, int effectID, bool cardList, ..]) return false;
         if (GameData.instance.teamEffectRecord?.GetTeamEffectInfo(effectID) is { } effect) Select(effect);
         if (state == (int)UIState.ENTER_TEAM_TRAINING && selectTeamEffectInfo != null) OpenUI(UIState.ENTER_TEAM_TRAINING);
-        if (cardList) mapInfoLayout?.partySetup.OpenCardListEffect();
+        if (!cardList) return true;
+        // the hero list comes out at once and the stage stands in its editing place without the camera's move
+        SideModeLobby.ShowCharacterListImmediately();
+        mapInfoLayout?.partySetup.OpenCardListEffect(true);
         return true;
     }
 

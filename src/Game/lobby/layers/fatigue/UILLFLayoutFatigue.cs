@@ -33,7 +33,10 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
     /// <summary>What the player holds to pay with: the stamina items and the gems.</summary>
     public UIUserItemView? userHaveFatigueItemView { get; private set; }
     public UIUserItemView? userHaveGemView { get; private set; }
-    private Label? _needItemLabel, _needGemLabel;
+    /// <summary>The two prices on the buttons: the stamina item's and the gem's icon with the amount one recharge costs.</summary>
+    public UIPriceView? needFatiguePrice { get; private set; }
+    public UIPriceView? needGemPrice { get; private set; }
+    private Label? _needItemName, _needGemName;
     public Button? needGemView { get; private set; }
     public Button? needFatigueView { get; private set; }
     public Button? cancelView { get; private set; }
@@ -85,14 +88,22 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         userHaveFatigueItemView = _Owned(p, "OwnedItems", -130);
         userHaveGemView = _Owned(p, "OwnedGems", 130);
         needFatigueView = LobbyWidgets.Button(p, "UseItemButton", "button", -130, -90, 220, 84, 2, OnClickUseFatigueItemView);
-        LobbyWidgets.Label(needFatigueView.Placement, "Name", StringRecord.Get(8196004), 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
-        _needItemLabel = LobbyWidgets.Label(needFatigueView.Placement, "Amount", "", 20, LobbyWidgets.Dark, 0, -16, 200, 28, 3);
+        _needItemName = LobbyWidgets.Label(needFatigueView.Placement, "Name", StringRecord.Get(8196004), 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
+        needFatiguePrice = _Price(needFatigueView.Placement);
         needGemView = LobbyWidgets.Button(p, "UseGemButton", "button", 130, -90, 220, 84, 2, OnClickUseGemView);
-        LobbyWidgets.Label(needGemView.Placement, "Name", StringRecord.Get(8196005), 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
-        _needGemLabel = LobbyWidgets.Label(needGemView.Placement, "Amount", "", 20, LobbyWidgets.Dark, 0, -16, 200, 28, 3);
+        _needGemName = LobbyWidgets.Label(needGemView.Placement, "Name", StringRecord.Get(8196005), 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
+        needGemPrice = _Price(needGemView.Placement);
         currentFatigueSBB = new StringBuilderBinder(32);
         addFatigueSBB = new StringBuilderBinder(10);
         remainTimeFatigueSBB = new StringBuilderBinder(12);
+    }
+
+    private static UIPriceView _Price(Placement button)
+    {
+        var price = UIPriceView.Create(button, "Price", 0, -16, 20, 26, 3);
+        if (price.itemSprite != null) price.itemSprite.Atlas = UIData.GetUserItemAtlas();
+        if (price.itemAmountLabel != null) price.itemAmountLabel.Color = LobbyWidgets.Dark;
+        return price;
     }
 
     // a held amount: the currency's icon and the amount beside it, shortened rather than cut
@@ -149,24 +160,28 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
     public void RefreshUserMoney()
     {
         userHaveFatigueItemView?.SetView(UserItemType.POINT, (int)UserItemPointType.FATIGUE_ITEM, _Items, 0);
-        userHaveGemView?.SetView(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, _Gems, 0);
+        userHaveGemView?.SetView(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, _Gems, 0);
     }
 
     public void RefreshNeedValue()
     {
         bool full = _full;
-        _needItemLabel?.SetText("x" + currentNeedFatigueItemValue, false);
-        _needGemLabel?.SetText(currentNeedGemValue.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
-        _Paint(needFatigueView, _needItemLabel, IsAvailable(full, _Items, currentNeedFatigueItemValue));
-        _Paint(needGemView, _needGemLabel, IsAvailable(full, _Gems, currentNeedGemValue));
+        needFatiguePrice?.SetView(UserItemType.POINT, (int)UserItemPointType.FATIGUE_ITEM, currentNeedFatigueItemValue, 0);
+        needGemPrice?.SetView(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, currentNeedGemValue, 0);
+        _Paint(needFatigueView, _needItemName, needFatiguePrice, IsAvailable(full, _Items, currentNeedFatigueItemValue));
+        _Paint(needGemView, _needGemName, needGemPrice, IsAvailable(full, _Gems, currentNeedGemValue));
     }
 
     // an unavailable price stays tappable: the tap explains why it cannot be paid
-    private static void _Paint(Button? button, Label? amount, bool available)
+    private static void _Paint(Button? button, Label? name, UIPriceView? price, bool available)
     {
         if (button?.Object.GetComponent<Sprite>() is { } sprite) sprite.Color = available ? Color.White : Unavailable;
-        if (amount != null) amount.Color = available ? LobbyWidgets.Dark : Color.FromHex("C8CCD8FF");
+        if (name != null) name.Color = available ? LobbyWidgets.Dark : UnavailableText;
+        if (price?.itemAmountLabel is { } amount) amount.Color = available ? LobbyWidgets.Dark : UnavailableText;
+        if (price?.itemSprite is { } icon) icon.Color = available ? Color.White : Unavailable;
     }
+
+    private static readonly Color UnavailableText = Color.FromHex("C8CCD8FF");
 
     public void UpdateLayout() => RefreshFatigueValue();
 

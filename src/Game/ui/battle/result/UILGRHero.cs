@@ -23,7 +23,7 @@ public class UILGRHero : UICharacterView
 {
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
 
-    public const int LEVEL_UP_SOUND_ID = 78;
+    public const int LEVEL_UP_SOUND_ID = AudioRecord.ID.UI_RESULT_LEVEL_UP;
     public const string LOG_LEVEL_UP = "UILGRHero: level up";
 
     public SceneObject? levelUpObject;

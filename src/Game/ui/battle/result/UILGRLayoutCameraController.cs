@@ -6,7 +6,7 @@ namespace Game.UI.Battle.Result;
 /// <summary>The result screen's camera button: while a board is up over the closing battle, it turns the closing camera to its next view.</summary>
 public sealed class UILGRLayoutCameraController : UILayoutAbstract
 {
-    public const int SOUND_CAMERA = 94;
+    public const int SOUND_CAMERA = Game.Data.Tables.AudioRecord.ID.RESULT_CAMERA_BUTTON;
 
     public UIViewBase? _cameraChangeButton;
 

@@ -21,8 +21,8 @@ namespace Game.UI.Battle.Result;
 public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
 {
     public const float REPEAT_USER_DELAY_SEC = RepeatDelaySeconds;
-    public const int START_GAME_SOUND_ID = 68;
-    public const int OPEN_POPUP_SOUND_ID = 74;
+    public const int START_GAME_SOUND_ID = AudioRecord.ID.UI_START_GAME;
+    public const int OPEN_POPUP_SOUND_ID = AudioRecord.ID.UI_OPEN_POPUP;
     public const float RETRY_WIDE_X = -166f, RETRY_NARROW_X = -440f;
     public const int RETRY_WIDE_WIDTH = 284, RETRY_NARROW_WIDTH = 240;
     public const float OUT_ONE_BESIDE_X = -425f, OUT_ALONE_X = -128f;
@@ -43,8 +43,8 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         => UserManager.Instance.localUser?.simulationCombatInfo.CanPlay(LevelManager.instance.lastSelectedStageRecordID) ?? false;
 
     /// <summary>
-    /// Opens the holding-limit popup with its OK and move-to-lobby choices; until that popup exists the follow-up
-    /// goes on as its OK would.
+    /// Opens the holding-limit popup with its OK and move-to-lobby choices (the rewards feature installs it; a board
+    /// run without it goes on as the OK would).
     /// </summary>
     [Seam("features/rewards")]
     public static Action<Action, Action>? openItemLimitPopup;

@@ -20,7 +20,7 @@ namespace Game.UI.Battle.Result;
 // popup closes itself after 6 s so the next run can start.
 public partial class UILGRLayoutResultBoradBase
 {
-    public const int ZOOM_IN_SOUND_ID = 7;
+    public const int ZOOM_IN_SOUND_ID = Game.Data.Tables.AudioRecord.ID.UI_COMMON_ZOOM_IN;
     /// <summary>The closing curtain's right bar slides in behind the board in this colour.</summary>
     private static readonly Color RIGHT_BAR_COLOR = new(25, 32, 43, 255);
     public const string LOG_SCHEDULE_DONE = ": play schedule finished";

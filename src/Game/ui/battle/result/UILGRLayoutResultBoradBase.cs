@@ -33,7 +33,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
 
     public const float TAP_GUARD_SECONDS = 0.4f;
-    public const int SKIP_SOUND_ID = 70;
+    public const int SKIP_SOUND_ID = AudioRecord.ID.UI_TAB_SOUND;
     public const float OUT_BUTTON_ALONE_X = -127f;
 
     public UILGRStageInfo? stageInfo;
@@ -121,6 +121,9 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     }
 
     public virtual void HandleOnClickOutView(UIViewBase view) { }
+
+    /// <summary>A hook for a board that fills its reward cards itself; the boards reveal theirs through the schedule.</summary>
+    public virtual void UpdateRewardView(int dataIndex, UILGRewardView view) { }
 
     public virtual void SetPriceView() { }
 
@@ -284,11 +287,6 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     {
         foreach (var card in heroes) card?.SetEmpty(true);
         var mode = LevelManager.instance.lastSelectedLevelModeType;
-        if (mode == LevelModeType.VISION_QUEST)
-        {
-            _SetVisionQuestHeros();
-            return;
-        }
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
         int heroUIIndex = 0;
         for (var slot = CharacterSlotType.MAIN_1; slot <= CharacterSlotType.MAIN_3; slot++)
@@ -309,6 +307,8 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
                     }
                 }
             }
+            // the quest's cards show the stage's lent heroes, filled once a slot of the player's shows a character
+            else if (mode == LevelModeType.VISION_QUEST) _SetVisionQuestHeros();
             else _InitializeHeros(heroUIIndex, status);
             heroUIIndex++;
         }

@@ -18,9 +18,8 @@ namespace Game.UI.Battle.Result;
 public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
 {
     public const float REPEAT_USER_DELAY_SEC = RepeatDelaySeconds;
-    public const int START_GAME_SOUND_ID = 68;
-    public const int OPEN_POPUP_SOUND_ID = 74;
-    public const int STRING_OVER_INVENTORY = 9400818;
+    public const int START_GAME_SOUND_ID = UILGRLayoutMissionClearBoard.START_GAME_SOUND_ID;
+    public const int OPEN_POPUP_SOUND_ID = UILGRLayoutMissionClearBoard.OPEN_POPUP_SOUND_ID;
     public const float RETRY_WIDE_X = -166f, RETRY_NARROW_X = -440f;
     public const int RETRY_WIDE_WIDTH = 284, RETRY_NARROW_WIDTH = 240;
     public const float OUT_ONE_BESIDE_X = -425f, OUT_ALONE_X = -128f;
@@ -194,7 +193,7 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
             UILayerLobbyFatigue.OpenFatigueLayer(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, null, Retry);
             return;
         }
-        if (isOverItemLimit() && UILGRLayoutMissionClearBoard.openItemLimitPopup is { } open) open(_retry, _OnMobby);
+        if (isOverItemLimit()) UILGRLayoutMissionClearBoard._OpenItemLimitPopup(_retry, _OnMobby);
         else _retry();
     }
 
@@ -245,13 +244,8 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
             endEffect = false;
             PopupMessageManager.ShowOneButton(title, StringRecord.Get(StringRecord.StringID.NOT_ENOUGH_FATIGUE_REPEAT_MISSION_CANCEL), null, null);
         }
-        else if (_overInven)
-        {
-            // a repeat that stops must say why, as the fatigue stop does
-            _overInven = false;
-            endEffect = false;
-            PopupMessageManager.ShowOneButton(title, StringRecord.Get(STRING_OVER_INVENTORY), null, null);
-        }
+        // a repeat stopped by the holding limits ends quietly: the lobby button stays, and so does the back key
+        else if (_overInven) _overInven = false;
     }
 
     private static bool _HasFatigue() => hasFatigue();

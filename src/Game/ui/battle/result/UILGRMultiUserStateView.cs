@@ -33,6 +33,13 @@ public class UILGRMultiUserStateView : UIViewBase
         friendButton.OnClick.Add(_RequestFriend);
     }
 
+    public override void UnInit()
+    {
+        // the row's request must not outlive the row
+        friendButton?.OnClick.Clear();
+        base.UnInit();
+    }
+
     /// <summary>
     /// Shows a player and their choice. A row whose user id is −1 holds no player: its previous player's id is
     /// dropped, so the friend button cannot send a request to someone who is no longer in the row.

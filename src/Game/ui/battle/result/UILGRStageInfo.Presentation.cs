@@ -18,11 +18,11 @@ namespace Game.UI.Battle.Result;
 // step runs in the same resume, but each reveal still happens, so the panel ends in the same state.
 public partial class UILGRStageInfo
 {
-    public const int TITLE_GLOW_FX_ID = 40051;
-    public const int STAR_IMPACT_FX_ID = 40053;
-    public const int SOUND_COMBO_RESET = 51;
-    public const int SOUND_LEVEL_UP = 78;
-    public const int SOUND_CHANGE_RANK = 128;
+    public const int TITLE_GLOW_FX_ID = FxRecord.ID.UI_RANKUP_TITLE_GLOW1;
+    public const int STAR_IMPACT_FX_ID = FxRecord.ID.UI_STAR_IMPACT;
+    public const int SOUND_COMBO_RESET = AudioRecord.ID.UI_COMBO_RESET;
+    public const int SOUND_LEVEL_UP = AudioRecord.ID.UI_RESULT_LEVEL_UP;
+    public const int SOUND_CHANGE_RANK = AudioRecord.ID.UI_AI_PVP_CHANGE_RANK;
     public const string SOUND_COOL_RESET = "Combo_cool_reset";
     public const string LOG_PRESENTATION_DONE = "UILGRStageInfo: presentation done";
 
@@ -363,8 +363,8 @@ public partial class UILGRStageInfo
 
     public int _SetGradeStars()
     {
-        int grade = LogicMode is LevelModeType.SCENARIO or LevelModeType.IF_SCENARIO ? Levels.lastSelectedClearGrade : 4;
-        int count = grade == 4 ? 0 : grade;
+        int grade = LogicMode is LevelModeType.SCENARIO or LevelModeType.IF_SCENARIO ? Levels.lastSelectedClearGrade : MapRecord.NON_CLEAR_GRADE;
+        int count = MapRecord.ClearGradeToStarIconCount((byte)grade);
         for (int i = 0; i < gradeStars.Length && i < count; i++)
         {
             var star = gradeStars[i];

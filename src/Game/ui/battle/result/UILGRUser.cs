@@ -17,7 +17,7 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public class UILGRUser : UIViewBase
 {
-    public const int LEVEL_UP_SOUND_ID = 78;
+    public const int LEVEL_UP_SOUND_ID = AudioRecord.ID.UI_RESULT_LEVEL_UP;
     public const string EVENT_COLOR_CODE = "[c][FFF800FF]";
     public const string DEFAULT_COLOR_CODE = "[c][FFFFFFFF]";
     public const string CLOSE_COLOR_CODE = "[-][/c]";

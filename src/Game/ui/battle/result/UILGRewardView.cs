@@ -24,8 +24,8 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public class UILGRewardView : UIUserItemView
 {
-    public const int FIRST_CLEAR_FX_ID = 40136;
-    public const int FIRST_CLEAR_LOOP_FX_ID = 40137;
+    public const int FIRST_CLEAR_FX_ID = FxRecord.ID.UIFx_REWARD_GLOW05;
+    public const int FIRST_CLEAR_LOOP_FX_ID = FxRecord.ID.UIFx_REWARD_GLOW05_LP01;
     public static readonly Vector3 FirstClearFxLocalPosition = new(0, 65, 0);
 
     public Sprite? _rewardBGSprite;

@@ -65,6 +65,18 @@ public static class DialogueWidgets
         var skipLabel = Label(skip.Placement, "Label", 20, Color.White, 0, 0, 100, 30, 21, true);
         skipLabel.Alignment = TextAlignment.Center;
         skipLabel.Text = "SKIP";
+        // the play-speed control sits beside the skip button; the layout keeps it hidden
+        var speed = Sprite(root, "PlaySpeedButton", "tab", 430, 320, 120, 48, 20);
+        speed.AcceptsPointer = true;
+        layout.playSpeedButton = speed.Object.AddComponent<EventTrigger>();
+        layout._playSpeedButtonTweener = speed.Object.AddComponent<TweenPosition>();
+        layout._playSpeedButtonTweener.From = new Vector3(430, 320, 0);
+        layout._playSpeedButtonTweener.To = new Vector3(430, 310, 0);
+        layout._playSpeedButtonTweener.Style = TweenStyle.PingPong;
+        layout._playSpeedButtonTweener.Duration = 0.5f;
+        var speedLabel = Label(speed.Placement, "Label", 20, Color.White, 0, 0, 100, 30, 21, true);
+        speedLabel.Alignment = TextAlignment.Center;
+        layout.playSpeedLabel = speedLabel;
     }
 
     private static UILDDialogSpeaker _Side(Placement parent, DialogueSpeakerPosition side)

@@ -21,8 +21,10 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
 
     public Button? nextButton;
     public Button? skipButton;
-    public SceneObject? playSpeedButton;
+    /// <summary>The play-speed control: held, the dialogue speeds up; released, it slows back down.</summary>
+    public EventTrigger? playSpeedButton;
     public Label? playSpeedLabel;
+    public TweenPosition? _playSpeedButtonTweener;
     public UILDDialogSpeaker? leftSpeaker, rightSpeaker;
     public Panel? rightPanel, leftPanel;
 
@@ -48,21 +50,26 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
         _usingActiveGroup = true;
         _isActiveGroupRemoveStack = false;
         if (leftSpeaker == null && rightSpeaker == null) DialogueWidgets.Build(this);
-        playSpeedButton?.SetActive(false);
+        playSpeedButton?.Object.SetActive(false);
         playSpeedLabel?.Object.SetActive(false);
         skipButton?.OnClick.Add(_OnClockSkipDialogue);
         nextButton?.OnClick.Add(_OnClickNext);
+        playSpeedButton?.OnPressed.Add(down => { if (down) _OnPressChangePlayingSpeed(); else _OnReleaseChangePlayingSpeed(); });
         _masterLayer = masterLayer as UILayerDialogue;
         LogManager.LogAssert(leftSpeaker == null, "UILDLayoutDialogueBase : left speaker object is null");
         LogManager.LogAssert(rightSpeaker == null, "UILDLayoutDialogueBase : right speaker object is null");
         _press = false;
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => nextButton?.OnClick.Clear();
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        nextButton?.OnClick.Clear();
+        playSpeedButton?.OnPressed.Clear();
+    }
 
     protected override void _OnActivate()
     {
-        playSpeedButton?.SetActive(false);
+        playSpeedButton?.Object.SetActive(false);
         playSpeedLabel?.Object.SetActive(false);
         if (_dialogueCharacterRenderer == null)
         {
@@ -108,6 +115,7 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
         _speechTimeSeconds += delta * _playSpeed;
         if (_speechTimeSeconds >= _nextSpeechTimeSeconds) _ProcessDialogueEvent();
         _dialogueCharacterRenderer?.UpdateFX(_playSpeed);
+        if (_playSpeedButtonTweener != null) _playSpeedButtonTweener.Duration = 0.5f / _playSpeed;
     }
 
     public void _ProcessDialogueEvent()

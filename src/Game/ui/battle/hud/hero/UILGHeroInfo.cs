@@ -241,13 +241,18 @@ public class UILGHeroInfo : UICHeroInfo
 
     private void _HandleOnChangeEXValue(float old, float current)
     {
+        _HandleOnChangeEXValueForTAG(old, current);
+        if (_characterStatus?.masterAvatarformula?.masterAvatar is AvatarUnitBase unit)
+            SetExValueForTag(current, HudUnitQueries.TagExCost(unit));
+    }
+
+    // the EX handler without the tag bar, for a panel that shows no tag; no notice is wired to it
+    private void _HandleOnChangeEXValueForTAG(float old, float current)
+    {
         if (_characterStatus == null) return;
         SetEXValue(current, _ExMax());
         if (_characterStatus.masterAvatarformula?.masterAvatar is AvatarUnitBase unit)
-        {
-            SetExValueForTag(current, HudUnitQueries.TagExCost(unit));
             _ReportClearCondition(unit, 0, current, 0, false, true, false);
-        }
     }
 
     // only the hero on the field speaks for the party's SP, EX and HP to the stage's conditions

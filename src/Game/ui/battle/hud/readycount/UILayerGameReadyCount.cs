@@ -91,6 +91,7 @@ public sealed class UILayerGameReadyCount : UILayerAbstract
 public sealed class UILayoutGameReadyCount : UILayoutAbstract
 {
     public const string DEFAULT_END_TEXT = "F I G H T !";
+    public const string TASK_END_TEXT = "FIGHT!!";
     public const int FX_BACKGROUND = 20013;
     public const int SOUND_COUNT = 123, SOUND_END = 124;
 
@@ -219,6 +220,36 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
         _layerGameReadyCount?.CallEndCallback();
         if (_endHide && UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_READY_COUNT, false);
         _countDown--;
+    }
+
+    /// <summary>
+    /// The count as one resumable task, kept beside the frame clock above: it always shows the background effect,
+    /// plays no sound and calls no callback. The layer's open path never starts it.
+    /// </summary>
+    public System.Collections.IEnumerator CountDownTask()
+    {
+        while (_countDown >= 0)
+        {
+            if (_countLabel != null)
+            {
+                _countLabel.Object.SetActive(true);
+                _countLabel.Text = _countDown > 0 ? _Number(_countDown) : TASK_END_TEXT;
+            }
+            _DestroyFx();
+            if (FxPos != null)
+            {
+                var fx = FxManager.instance.PlayFx(FxPos.Placement, FX_BACKGROUND, FxPos.Placement, false);
+                if (fx != null)
+                {
+                    fx.Placement.LocalScale = System.Numerics.Vector3.One;
+                    _fX = fx;
+                }
+            }
+            yield return Wait.Seconds(1f);
+            _countDown--;
+        }
+        endCount = true;
+        if (_endHide && UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_READY_COUNT, false);
     }
 
     private string _Number(int n) => _countSBB.Clear().Append(n).sharedString;

@@ -60,6 +60,26 @@ public static class WorldHudProjection
         return new Vector3(r.X + viewport.X * r.Width, r.Y + viewport.Y * r.Height, 0f);
     }
 
+    /// <summary>The screen pixel (z the depth) of a world point; zero without a camera.</summary>
+    public static Vector3 WorldPosToScreenPos(Camera? camera, Vector3 world)
+        => camera == null ? Vector3.Zero : camera.WorldToScreenPoint(world);
+
+    /// <summary>A viewport point of the camera as a point of the interface camera's space; zero without either.</summary>
+    public static Vector3 ViewPortToWorldPos(Camera? camera, GuiCamera? uiCamera, Vector3 viewport)
+        => camera == null ? Vector3.Zero : ScreenPosToWorldPos(uiCamera, ViewPortToScreenPos(camera, viewport));
+
+    /// <summary>
+    /// The screen point at a viewport point's fractions of the clamping ranges of <see cref="ClampScreenPos"/>: the
+    /// same inset screen, walked linearly from one end of each range to the other.
+    /// </summary>
+    public static Vector3 ClampPos(Vector3 viewport, float screenWidth, float screenHeight, float marginRatio, Vector2 size)
+    {
+        float mx = screenWidth * marginRatio, my = screenHeight * marginRatio;
+        float x0 = mx + size.X * 0.5f, x1 = screenWidth - mx - size.X * 0.5f;
+        float y0 = my + size.Y * 0.5f, y1 = screenHeight - my - size.Y * 0.5f;
+        return new Vector3(x0 + (x1 - x0) * viewport.X, y0 + (y1 - y0) * viewport.Y, 0f);
+    }
+
     public static Vector3 BehindCameraRule(Vector3 viewport)
         => viewport.Z < 0f ? new Vector3(1f - viewport.X, -viewport.Y, -viewport.Z) : viewport;
 
