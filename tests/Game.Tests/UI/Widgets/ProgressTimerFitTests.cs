@@ -229,6 +229,7 @@ public class ProgressTimerFitTests : IDisposable
         UISafeArea.isNeedSafeArea = () => needed;
         UISafeArea.getSafeArea = static () => new RectF(Screen.Width * 0.05f, 0, Screen.Width * 0.9f, Screen.Height);
         var frame = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/UI/Layers/LayerLobbyMain.prefab")!;
+        Assert.Equal((1280, 720), (frame.FindChild("SafeArea")!.GetComponent<Widget>()!.Width, frame.FindChild("SafeArea")!.GetComponent<Widget>()!.Height));
         foreach (var bar in new[] { "TopBar", "PlayerInfo", "Menu" })
         {
             var o = frame.FindChild(bar)!;
