@@ -40,6 +40,8 @@ public sealed record ClientSettings
     public string serviceInfoUrl { get; init; } = "";
     /// <summary>The publisher analytics event service (RPGCLIENT_ANALYTICS_URL), https or loopback http; empty: nothing posted.</summary>
     public string analyticsUrl { get; init; } = "";
+    /// <summary>The development environment's analytics event service (RPGCLIENT_ANALYTICS_DEV_URL); empty: the one above serves both.</summary>
+    public string analyticsDevUrl { get; init; } = "";
     /// <summary>A development run (RPGCLIENT_DEV=1), as with --dev: its keys, developer logins and the debug options panel.</summary>
     public bool dev { get; init; }
     /// <summary>The language the system's own interface runs in (the user's interface language, or the locale variables); empty: none named.</summary>
@@ -67,6 +69,7 @@ public sealed record ClientSettings
             devLoginAnswer = Get("DEV_LOGIN_ANSWER"),
             serviceInfoUrl = Get("SERVICE_INFO_URL") ?? "",
             analyticsUrl = Get("ANALYTICS_URL") ?? "",
+            analyticsDevUrl = Get("ANALYTICS_DEV_URL") ?? "",
             dev = Get("DEV") == "1",
             systemLanguage = SystemLanguage.Read(variable),
         };
@@ -88,5 +91,6 @@ public sealed record ClientSettings
         LoginSceneUIComponents.devLoginAnswer = devLoginAnswer;
         Game.Services.KVNServiceSVX.configuredServiceInfoURL = serviceInfoUrl;
         Game.Services.Analytics.KQAConfig.configuredEndpoint = analyticsUrl;
+        Game.Services.Analytics.KQAConfig.configuredDevEndpoint = analyticsDevUrl;
     }
 }

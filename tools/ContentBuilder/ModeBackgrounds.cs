@@ -30,6 +30,14 @@ public static class ModeBackgrounds
         ("Assets/GameResources/Textures/StoryMissionVillain.png", 0xFF, 0x5A, 0x5F, 0.65f),
     };
 
+    /// <summary>The battle hub's three cards, by content: real-time PvP in red, AI ranking PvP in blue, the practice in green.</summary>
+    public static readonly (string path, byte r, byte g, byte b, float glow)[] BattlePictures =
+    {
+        ("Assets/GameResources/Textures/BattleRealPvp.png", 0xFF, 0x5A, 0x5F, 0.50f),
+        ("Assets/GameResources/Textures/BattleAIPvp.png", 0x4F, 0x8C, 0xFF, 0.40f),
+        ("Assets/GameResources/Textures/BattleRealPvpPractice.png", 0x5A, 0xD1, 0x7A, 0.60f),
+    };
+
     /// <summary>The co-op area choice's random entry: the co-op sky under a second, violet light.</summary>
     public const string RandomAreaPath = "Assets/GameResources/Textures/IfscenarioRandomBg.png";
 
@@ -48,6 +56,13 @@ public static class ModeBackgrounds
         {
             var file = Path.Combine(content, path);
             File.WriteAllBytes(file, Picture(r, g, b, glow).Encode());
+            written.Add(file);
+        }
+        // the battle hub's cards: two lights of the content's colour facing each other across the ridges
+        foreach (var (path, r, g, b, glow) in BattlePictures)
+        {
+            var file = Path.Combine(content, path);
+            File.WriteAllBytes(file, Picture(r, g, b, glow - 0.25f, (r, g, b, glow + 0.25f)).Encode());
             written.Add(file);
         }
         var random = Path.Combine(content, RandomAreaPath);

@@ -189,7 +189,11 @@ public static class SkillIcons
                     || InTriangle(p, new(0.12f, -0.16f), new(0.5f, 0.45f), new(0.5f, -0.16f));
             case >= SkillSlotType.PASSIVE_1 and <= SkillSlotType.PASSIVE_5:
                 return p => (MathF.Abs(p.X) < w && MathF.Abs(p.Y) < 0.5f) || (MathF.Abs(p.Y) < w && MathF.Abs(p.X) < 0.5f);
-            case SkillSlotType.SKIN_BURST_MODE or SkillSlotType.SKIN_SKILL_LINK or SkillSlotType.SKIN_DURATION_TIME:
+            // two rings that hold each other: the worn skin drawing on the hero's own skills
+            case SkillSlotType.SKIN_SKILL_LINK:
+                return p => MathF.Abs(Vector2.Distance(p, new(-0.2f, 0.06f)) - 0.28f) < w * 0.8f
+                    || MathF.Abs(Vector2.Distance(p, new(0.2f, -0.06f)) - 0.28f) < w * 0.8f;
+            case SkillSlotType.SKIN_BURST_MODE or SkillSlotType.SKIN_DURATION_TIME:
                 return p => InTriangle(p, new(0.18f, 0.6f), new(-0.36f, -0.05f), new(0.06f, -0.05f))
                     || InTriangle(p, new(-0.06f, 0.05f), new(0.36f, 0.05f), new(-0.18f, -0.6f));
             default: return p => p.Length() < 0.32f;

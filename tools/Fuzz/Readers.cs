@@ -37,6 +37,8 @@ public static partial class Readers
         new FuzzReader("manifest", "null from ResourceBundleManifestData.FromJson, ContentFormatException from ResourceListManifestData.FromJson", ManifestSeeds, ReadManifest),
         new FuzzReader("intro-manifest", "null from ResourceBundleIntroManifest.FromJson (that copy is absent, logged)", IntroManifestSeeds, ReadIntroManifest),
         new FuzzReader("table", "RecordFormatException from JsonRecordLoader.LoadFromJSON", TableSeeds, ReadTable),
+        new FuzzReader("table-index", "RecordFormatException from JsonRecordLoader.LoadFromJSON, or the table's own load error from indexing (InvalidDataException, or ArgumentException for a repeated key), which GameData logs as that asset's failure",
+            TableSeeds, ReadTableIndex),
         new FuzzReader("ai-table", "RecordFormatException from JsonRecordLoader.LoadFromJSON; a behaviour left out of AIRecord's rebuilt trees (logged)",
             AITableSeeds, ReadAITable),
         new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate, a tree past ObjectTemplate.MaxObjects among them)", TemplateSeeds, ReadTemplate),
@@ -465,6 +467,21 @@ public static partial class Readers
             seeds.Add(new FuzzSeed(name, File.ReadAllBytes(f), type));
         }
         return seeds;
+    }
+
+    private static bool ReadTableIndex(byte[] input, object? type)
+    {
+        try
+        {
+            var record = (IRecord)JsonRecordLoader.instance.LoadFromJSON(input, (Type)type!, "fuzz");
+            // as the game data registry indexes a table: a table's bad rows make one log line, not one each
+            using var faults = Game.App.LogManager.GroupFaults("fuzz");
+            record.HandleOnLoadComplete(null);
+            return true;
+        }
+        catch (RecordFormatException) { return false; }
+        catch (InvalidDataException) { return false; }
+        catch (ArgumentException e) when (e.Message.Contains("same key", StringComparison.Ordinal)) { return false; }
     }
 
     private static bool ReadTable(byte[] input, object? type)

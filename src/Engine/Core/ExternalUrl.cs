@@ -10,7 +10,8 @@ public interface IExternalUrlBackend
 /// <summary>
 /// Opens web addresses outside the program. Addresses can come from the network, so only absolute https
 /// addresses are handed to the system: anything else (other schemes, local files, relative paths, user
-/// names in the address, control characters) is refused. Without a host backend (headless) the accepted
+/// names in the address, control characters) is refused. A prepared mail goes to the mail program only
+/// through <see cref="OpenMail"/>, which takes one plain mailbox. Without a host backend (headless) the accepted
 /// requests are only recorded.
 /// </summary>
 public static class ExternalUrl
@@ -43,6 +44,40 @@ public static class ExternalUrl
         return true;
     }
 
+    /// <summary>
+    /// Whether a prepared mail may go to the system's mail program: one plain mailbox (letters, digits and
+    /// <c>. _ % + -</c> before and after a single @, a dotted domain) and a query already escaped, so that neither
+    /// can add recipients, headers or anything the mail program would read as an option.
+    /// </summary>
+    public static bool IsAllowedMail(string? recipient, string? query, out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrEmpty(recipient) || recipient.Length > 254) return false;
+        int at = recipient.IndexOf('@');
+        if (at <= 0 || at != recipient.LastIndexOf('@') || at == recipient.Length - 1) return false;
+        foreach (var c in recipient)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '%' or '+' or '-' or '@')) return false;
+        var domain = recipient[(at + 1)..];
+        if (!domain.Contains('.') || domain.StartsWith('.') || domain.EndsWith('.') || recipient.StartsWith('-')) return false;
+        foreach (var c in query ?? string.Empty)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '%' or '=' or '&' or '.' or '_' or '-' or '~')) return false;
+        var text = "mailto:" + recipient + (string.IsNullOrEmpty(query) ? string.Empty : "?" + query);
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var u) || u.Scheme != Uri.UriSchemeMailto) return false;
+        uri = u;
+        return true;
+    }
+
+    /// <summary>Hands a prepared mail to the system's mail program; false when it is refused or the system could not open it.</summary>
+    public static bool OpenMail(string? recipient, string? query)
+    {
+        if (!IsAllowedMail(recipient, query, out var uri))
+        {
+            EngineLog.Warning("mail address refused: one plain mailbox and an escaped query only");
+            return false;
+        }
+        return _Hand(uri!);
+    }
+
     /// <summary>Opens the address outside the program; false when it is refused or the system could not open it.</summary>
     public static bool Open(string? address)
     {
@@ -51,7 +86,12 @@ public static class ExternalUrl
             EngineLog.Warning($"external address refused: only https addresses are opened ({Describe(address)})");
             return false;
         }
-        _requests.Add(uri!.AbsoluteUri);
+        return _Hand(uri!);
+    }
+
+    private static bool _Hand(Uri uri)
+    {
+        _requests.Add(uri.AbsoluteUri);
         var backend = Backend;
         if (backend == null)
         {

@@ -43,4 +43,26 @@ public sealed class ExternalUrlTests : IDisposable
         Assert.True(ExternalUrl.Open("https://example.com/x"));
         Assert.Equal(new[] { "https://example.com/x" }, ExternalUrl.Requests);
     }
+
+    [Theory]
+    [InlineData("help@example.com", "subject=&body=a%20b%0A", true)]
+    [InlineData("first.last+cs@mail.example.co", "", true)]
+    [InlineData("help@example.com", "subject=&body=a b", false)]
+    [InlineData("help@example.com", "subject=x&cc=other@example.com", false)]
+    [InlineData("help@example.com,other@example.com", "", false)]
+    [InlineData("help@example.com?bcc=other@example.com", "", false)]
+    [InlineData("a@b@example.com", "", false)]
+    [InlineData("help@localhost", "", false)]
+    [InlineData("-help@example.com", "", false)]
+    [InlineData("help@example.com\n", "", false)]
+    [InlineData("", "", false)]
+    [InlineData(null, "", false)]
+    public void A_mail_goes_to_the_mail_program_only_for_one_plain_mailbox_and_an_escaped_query(string? recipient, string query, bool allowed)
+    {
+        var opener = new CountingOpener();
+        ExternalUrl.Backend = opener;
+        Assert.Equal(allowed, ExternalUrl.OpenMail(recipient, query));
+        Assert.Equal(allowed ? 1 : 0, opener.Opened.Count);
+        if (allowed) Assert.Equal(Uri.UriSchemeMailto, opener.Opened[0].Scheme);
+    }
 }

@@ -27,7 +27,7 @@ public class InterfaceColourTests
         { "clan support speaks as the guild", () => UIData.GetChatTypeFromColor(ChatMessageType.CLAN_SUPPORT), C(0, 143, 3) },
         { "no chat kind is white", () => UIData.GetChatTypeToColor(ChatMessageType.NONE), Color.White },
         { "current preset label ignores the type", () => UIData.GetPartyPresetLabelColor(true, UserPartyType.AI_DEFENSE), C(255, 255, 255) },
-        { "team effect of another camp is white", () => UIData.GetTeamEffectBGColor(UserPartyType.AI_DEFENSE), Color.White },
+        { "team effect of another camp is white", () => UIData.GetTeamEffectBGColor(HeroFormationType.ENEMY), Color.White },
         { "gear invalid grey", () => UIData.GetGearItemEffectColor(false), C(128, 128, 128) },
         { "hero class fallback", () => UIData.GetCharacterClassTypeColor(HeroSkinClassType.NONE), C(0, 0, 0) },
     };

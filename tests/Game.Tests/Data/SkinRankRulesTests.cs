@@ -4,6 +4,7 @@ using Game.User;
 using Ulmo.Shared.Protocol;
 using Rank = Game.Data.Tables.GlobalValueRecord.CharacterEquipmentSkinInfo.SkinRankCapInfo;
 using Slot = Game.User.UserCharacterSkinSkillSlotType;
+using SkillSlotType = Game.Contracts.SkillSlotType;
 
 namespace Game.Tests.Data;
 
@@ -51,6 +52,19 @@ public sealed class SkinRankRulesTests : IDisposable
         Level(Slot.SKIN_SKILL_LINK, linkLevel);
         Level(Slot.SKIN_DURATION_TIME, durationLevel);
         Assert.Equal(can, _rules.IsCanEquipmentSkinTierUp(_skin));
+    }
+
+    [Theory]
+    [InlineData(SkillSlotType.SKIN_SKILL_LINK)]
+    [InlineData(SkillSlotType.SKIN_DURATION_TIME)]
+    public void A_skin_without_its_link_or_duration_skill_cannot_rank_up_even_when_the_row_asks_nothing(SkillSlotType missing)
+    {
+        Rows(new Rank(), new Rank { SkinSkillLinkLevel = 0, SkinDurationTimeLevel = 0 });
+        Assert.True(_rules.IsCanEquipmentSkinTierUp(_skin));
+        var record = _skin.skinRecordInfo!;
+        record.SkillSlotRecords = record.SkillSlotRecords!.Where(s => s.SlotType != missing).ToArray();
+        _skin.skillMgr!.Initialize(_skin);
+        Assert.False(_rules.IsCanEquipmentSkinTierUp(_skin));
     }
 
     [Fact]

@@ -32,6 +32,25 @@ public sealed class BattleContentViewTests : IDisposable
         return ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).battleContentsLayout!.battleContentsView[0]!;
     }
 
+    [Fact]
+    public void Every_card_shows_its_content_s_own_picture_greyed_only_while_locked()
+    {
+        RealCard();
+        var cards = ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).battleContentsLayout!.battleContentsView;
+        var paths = new HashSet<string>();
+        foreach (var card in cards)
+        {
+            var picture = Assert.IsType<TextureWidget>(card!.texture);
+            Assert.True(Engine.Assets.AssetStore.Default.Exists(picture.TexturePath!), picture.TexturePath);
+            paths.Add(picture.TexturePath!);
+            card.SetContentsLock(false);
+            Assert.Equal(Color.White, picture.Color);
+            card.SetContentsLock(true);
+            Assert.Equal(card.taxtureLockColor, picture.Color);
+        }
+        Assert.Equal(cards.Length, paths.Count);
+    }
+
     [Theory]
     [InlineData(0, 9, "00:00 ~ 09:00")]
     [InlineData(9, 10, "09:00 ~ 10:00")]

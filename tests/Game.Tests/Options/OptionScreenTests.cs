@@ -337,7 +337,7 @@ public sealed class OptionScreenTests : IDisposable
         => Assert.Equal(escaped, UILLOptionInfoLayout.EscapeURL(text));
 
     [Fact]
-    public void The_service_centre_gets_the_players_details_and_without_a_page_the_mail_is_refused_on_this_platform()
+    public void The_service_centre_gets_the_players_details_and_without_a_page_a_mail_goes_to_its_mailbox()
     {
         var info = Open().infomationLayout!;
         var values = GameData.instance.globalValueRecord!;
@@ -352,10 +352,14 @@ public sealed class OptionScreenTests : IDisposable
         Assert.Equal(address, Assert.Single(ExternalUrl.Requests));
 
         values.ServiceCenterURL = "";
+        values.ServiceCenterEmail = "help@example.test";
         Assert.Null(info.ServiceCenterAddress());
         Tap(info._serviceCenterView!);
-        Assert.Single(ExternalUrl.Requests);
-        Assert.StartsWith("mailto:", UILLOptionInfoLayout.ServiceMailAddress(), StringComparison.Ordinal);
+        Assert.Equal(2, ExternalUrl.Requests.Count);
+        var mail = ExternalUrl.Requests[1];
+        Assert.StartsWith("mailto:help@example.test?subject=&body=UserID%3A%20", mail, StringComparison.Ordinal);
+        Assert.Contains("%0ANickName%3A%20", mail, StringComparison.Ordinal);
+        Assert.Contains("%0AVersion%3A%20v", mail, StringComparison.Ordinal);
     }
 
     [Fact]

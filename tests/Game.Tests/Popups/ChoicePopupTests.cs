@@ -129,4 +129,17 @@ public sealed class ChoicePopupTests : IDisposable
         _s.f.Frames(3);
         Assert.Equal(0, layer.GetSelectCount());
     }
+
+    [Fact]
+    public void A_cover_box_hero_card_marks_the_heros_class_and_side()
+    {
+        _s.Open(UserItemType.CHOICE_COVER, 0, 2);
+        var skin = layer!.GetSkinRecordInfoIndex(0)!;
+        var hero = UserData.HeroFromSkin(skin.id)!;
+        var view = Card(0)._characterView!;
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterClassTypeSpirte(skin.heroClassType), view.characterClassTypeSprite!.SpriteName);
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterHeroTypeSpirte(hero.formationType), view.campTypeSprite!.SpriteName);
+        Assert.NotNull(view.campTypeSprite.Atlas?.GetSprite(view.campTypeSprite.SpriteName));
+        Assert.NotNull(view.characterClassTypeSprite.Atlas?.GetSprite(view.characterClassTypeSprite.SpriteName));
+    }
 }

@@ -57,17 +57,22 @@ public sealed class ContentsUnlockPopupTests : IDisposable
     }
 
     [Fact]
-    public void A_queue_of_entries_it_has_no_picture_for_opens_no_empty_board_and_leaves_the_queue()
+    public void A_queue_of_entries_it_has_no_picture_for_still_opens_and_ends_with_an_empty_grid_and_the_ok_button()
     {
         _f = LobbyBoot.Start();
         Queue(Content.DAILY_DUNGEON, View.HIDE);
         Queue(Content.PVP, View.NONE);
         Queue(Content.RAID, View.SHOW);
-        Assert.False(UILayerContentsUnLockPopup.HasUnlockContent());
+        Assert.True(UILayerContentsUnLockPopup.HasUnlockContent());
+        var popup = Present();
+        Assert.True(_f!.RunUntil(() => !popup.tweenStart, 600));
         Assert.Empty(Contents.unlockContent);
-        UILayerContentsUnLockPopup.OpenContentsUnlockPopup();
-        _f!.Frames(2);
-        Assert.False(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+        Assert.Empty(popup.contentsList);
+        Assert.False(popup.widget_DailyDungeon!.ActiveSelf);
+        Assert.False(popup.widget_AIRankingPVP!.ActiveSelf);
+        Assert.True(popup.grid_SubMission!.Object.ActiveSelf);
+        Assert.True(popup.titleLabel!.Object.ActiveSelf);
+        Assert.True(popup.buttonOK!.ActiveSelf);
     }
 
     [Fact]
@@ -114,5 +119,29 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         Assert.False(UILayerContentsUnLockPopup.OpenCharacterContentsUnlockPopup(true));
         _f.Frames(2);
         Assert.False(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+    }
+
+    // a mode with an area picture is shown by it; the base and the player battles keep their menu icon
+    [Theory]
+    [InlineData(Content.DAILY_DUNGEON, "AreaDailyDungeon.png")]
+    [InlineData(Content.DEFENSE_BATTLE, "AreaDefenseBattle.png")]
+    [InlineData(Content.WAVE_BATTLE, "AreaWaveBattle.png")]
+    [InlineData(Content.IF_SCENARIO_HARD, "AreaCooperation.png")]
+    [InlineData(Content.BASE, null)]
+    [InlineData(Content.REAL_PVP, null)]
+    public void An_opened_mode_is_shown_by_its_area_picture(Content type, string? picture)
+    {
+        _f = LobbyBoot.Start();
+        Queue(type, View.SHOW);
+        var popup = Present();
+        Assert.True(_f!.RunUntil(() => !popup.tweenStart, 600));
+        var widget = Assert.Single(popup.contentsList);
+        var texture = widget.GetComponentInChildren<Engine.Gui.TextureWidget>();
+        if (picture == null)
+        {
+            Assert.Null(texture);
+            Assert.NotNull(widget.FindChild("Icon"));
+        }
+        else Assert.EndsWith(picture, texture!.TexturePath);
     }
 }

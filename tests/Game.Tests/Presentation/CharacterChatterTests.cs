@@ -60,13 +60,13 @@ public sealed class CharacterChatterTests : IDisposable
         GameData.instance.characterChatRecord = t;
     }
 
-    private static (AvatarUnitBase unit, IngameCharacterChatter chatter) Party()
+    private static (AvatarUnitBase unit, IngameCharacterChatter chatter) Party(bool third = true)
     {
         var unit = new SceneObject("party").AddComponent<AvatarUnitBase>();
         var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.AI };
         d.mainCharacterDataList.Add(AvatarKit.Hero(GameData.instance, 501, CharacterSlotType.MAIN_1));
         d.mainCharacterDataList.Add(AvatarKit.Hero(GameData.instance, 131, CharacterSlotType.MAIN_2));
-        d.mainCharacterDataList.Add(AvatarKit.Hero(GameData.instance, 162, CharacterSlotType.MAIN_3));
+        if (third) d.mainCharacterDataList.Add(AvatarKit.Hero(GameData.instance, 162, CharacterSlotType.MAIN_3));
         unit.Initialize(9, d, AvatarGroupType.PARTY, AvatarUnitType.NORMAL, AvatarControllerType.AI);
         AvatarManager.instance.player = unit;
         var chatter = new IngameCharacterChatter();
@@ -140,6 +140,31 @@ public sealed class CharacterChatterTests : IDisposable
         Assert.Equal(new[] { 5011, 7001, 7002 }, _shown.Select(s => s.stringID));
         Assert.Equal(SpeechBubblePositionType.TAG_SLOT_1, _shown[2].position);
         Assert.Single(_f.Log.Items, n => n.Text.Contains("conversation chain cut at 1"));
+    }
+
+    [Theory]
+    // a partner reaction for the hero on the field, the party's third slot filled -> the waiting speaker's line
+    [InlineData(false, true, 1312)]
+    [InlineData(false, false, 1312)]
+    [InlineData(true, false, 1313)]
+    public void A_waiting_hero_says_its_default_waiting_line_unless_a_partner_reaction_answers(bool partnerReaction, bool third, int said)
+    {
+        var reactions = new List<ReactionInfo?>
+        {
+            new ReactionInfo { RelationTargetID = -1, Active = Line(1311, 1), Waiting = Line(1312, 1), TargetActive = Line(1314, 1), BothWaiting = Line(1315, 1) },
+        };
+        if (partnerReaction) reactions.Add(new ReactionInfo { RelationTargetID = 501, TargetActive = Line(1313, 1) });
+        var t = new CharacterChatRecord
+        {
+            Conditions = new() { new ConditionInfo { ConditionType = ChatterConditionType.MISSION_START, SituationID = START } },
+            Chatter = new() { new ChatterInfo { HeroID = 131, Situations = new() { new SituationInfo { SituationID = START, Reactions = reactions } } } },
+            Conversation = new(),
+        };
+        t.HandleOnLoadComplete(null);
+        GameData.instance.characterChatRecord = t;
+        var (unit, chatter) = Party(third);
+        Start(unit, chatter);
+        Assert.Equal(new[] { said }, _shown.Select(s => s.stringID));
     }
 
     [Fact]

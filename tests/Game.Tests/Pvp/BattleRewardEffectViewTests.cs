@@ -118,4 +118,17 @@ public sealed class BattleRewardEffectViewTests : IDisposable
         Assert.Equal(drawn, slot.iconSprite!.Object.ActiveSelf);
         if (drawn) Assert.NotNull(slot.iconSprite.SpriteData);
     }
+
+    // the slot's background takes the colour of the effect's camp, white for a camp without one
+    [Theory]
+    [InlineData(HeroFormationType.HERO, 2, 171, 255)]
+    [InlineData(HeroFormationType.VILLAIN, 179, 86, 212)]
+    [InlineData(HeroFormationType.NEUTRAL, 178, 191, 255)]
+    [InlineData(HeroFormationType.ENEMY, 255, 255, 255)]
+    public void A_battle_team_effect_slot_is_backed_in_its_camps_colour(HeroFormationType camp, byte r, byte g, byte b)
+    {
+        var slot = UILLTEffectSlotView.Build(new SceneObject("Row").Placement, "0", 48, 2);
+        slot.SetView(new TeamEffectRecord.TeamEffectRecordInfo { ID = 3, EffectFactionType = camp });
+        Assert.Equal(new Color(r, g, b, 255), slot.bgSprite!.Color);
+    }
 }

@@ -41,7 +41,8 @@ internal sealed class AnalyticsCapture : IDisposable
     public static AnalysisLogRecord.KQaEvents Event(string name)
     {
         var definition = new AnalysisLogRecord.KQaEvent();
-        definition.SetData(name, "{\"type\":\"record\",\"name\":\"" + name + "\",\"fields\":[]}", -1);
+        var schema = "{\"type\":\"record\",\"name\":\"" + name + "\",\"fields\":[]}";
+        definition.SetData(name, schema, Avro.SchemaNormalization.ParsingFingerprint64(Avro.Schema.Parse(schema)));
         return new AnalysisLogRecord.KQaEvents { EventName = name, Events = [definition, definition] };
     }
 

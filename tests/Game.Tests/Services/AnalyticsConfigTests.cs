@@ -18,7 +18,12 @@ public sealed class AnalyticsConfigTests : IDisposable
     private const string SchemaA = "{\"type\":\"record\",\"name\":\"a\",\"fields\":[{\"name\":\"x\",\"type\":\"int\"}]}";
     private const string SchemaB = "{\"type\":\"record\",\"name\":\"b\",\"fields\":[{\"name\":\"y\",\"type\":\"string\"}]}";
 
-    private static string Def(string name, string schema) => $"{{\"EventName\":\"{name}\",\"SchemaDefinition\":{System.Text.Json.JsonSerializer.Serialize(schema)}}}";
+    private const long FingerprintA = 11, FingerprintB = 22;
+
+    // a definition as the asset gives it; its fingerprint is data of the asset, -1 standing for none
+    private static string Def(string name, string schema, long fingerprint = FingerprintA)
+        => $"{{\"EventName\":\"{name}\",\"SchemaDefinition\":{System.Text.Json.JsonSerializer.Serialize(schema)}"
+           + (fingerprint == long.MinValue ? "" : $",\"Fingerprint\":{fingerprint}") + "}";
 
     private AnalysisLogRecord Load(string environment, params string[] entries)
     {
@@ -32,8 +37,8 @@ public sealed class AnalyticsConfigTests : IDisposable
     public static TheoryData<string, string, string, string?> Entries => new()
     {
         // environment, the entry, the event looked up, the schema expected (none: not accepted)
-        { "DEV", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA)},{Def("e", SchemaB)}]}}", "e", SchemaA },
-        { "PROD", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA)},{Def("e", SchemaB)}]}}", "e", SchemaB },
+        { "DEV", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA)},{Def("e", SchemaB, FingerprintB)}]}}", "e", SchemaA },
+        { "PROD", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA)},{Def("e", SchemaB, FingerprintB)}]}}", "e", SchemaB },
         // AUTO follows the game server address; no live room is known, so DEV
         { "AUTO", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA)},{Def("e", SchemaB)}]}}", "e", SchemaA },
         { "PROD", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA)}]}}", "e", null },
@@ -41,7 +46,8 @@ public sealed class AnalyticsConfigTests : IDisposable
         { "DEV", $"{{\"EventName\":\"mine\",\"Events\":[{Def("other", SchemaA)}]}}", "other", null },
         { "DEV", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", "")}]}}", "e", null },
         { "DEV", $"{{\"EventName\":\"e\",\"Events\":[{Def("", SchemaA)}]}}", "e", null },
-        { "DEV", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", "{\"type\":\"record\"")}]}}", "e", null },
+        { "DEV", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA, -1)}]}}", "e", null },
+        { "DEV", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA, long.MinValue)}]}}", "e", null },
         { "DEV", $"{{\"EventName\":\"\",\"Events\":[{Def("e", SchemaA)}]}}", "e", null },
     };
 
@@ -51,7 +57,7 @@ public sealed class AnalyticsConfigTests : IDisposable
         var record = Load(environment, entry);
         var found = record.GetKqaEvent(lookup);
         Assert.Equal(schema, found?.schemaDefinition);
-        if (found != null) Assert.Equal(Avro.SchemaNormalization.ParsingFingerprint64(Avro.Schema.Parse(schema!)), found.fingerprint);
+        if (found != null) Assert.Equal(schema == SchemaB ? FingerprintB : FingerprintA, found.fingerprint);
     }
 
     [Fact]
@@ -73,6 +79,39 @@ public sealed class AnalyticsConfigTests : IDisposable
         var record = shipped.Data.analysisLogRecord!;
         foreach (var name in new[] { "session_start", "heartbeat", "login", "levelup", "feature_engagement", "timed_funnel_start", "timed_funnel_end", "combat_end" })
             Assert.True(record.GetKqaEvent(name) is { fingerprint: not -1 }, name);
+        // the collector reads a record by the fingerprint written before it: one that is not its schema's is a lost record
+        foreach (var name in new[] { "session_start", "heartbeat", "login", "enter_game", "user_activity_funnel", "timed_funnel_start", "timed_funnel_end",
+                     "levelup", "quest_cashin", "feature_engagement", "upgrade_character", "upgrade_object", "currency_spent", "currency_spent_per_txn",
+                     "currency_earned_per_txn", "combat_end" })
+        {
+            var e = record.GetKqaEvent(name);
+            Assert.True(e != null, name);
+            Assert.True(Avro.SchemaNormalization.ParsingFingerprint64(Avro.Schema.Parse(e!.schemaDefinition)) == e.fingerprint, name);
+        }
         Assert.Equal("orrin", record.GetKqaFamilyName(1));
+    }
+
+    [Theory]
+    [InlineData("PROD", "https://live.example/", "https://dev.example/", "https://live.example/")]
+    [InlineData("DEV", "https://live.example/", "https://dev.example/", "https://dev.example/")]
+    [InlineData("AUTO", "https://live.example/", "https://dev.example", "https://dev.example/")]
+    [InlineData("DEV", "https://live.example/", "", "https://live.example/")]
+    [InlineData("PROD", "", "https://dev.example/", "")]
+    public void Each_environment_posts_to_its_own_endpoint_and_without_a_development_one_the_production_one_serves(
+        string environment, string production, string development, string expected)
+    {
+        try
+        {
+            KQAConfig.configuredEndpoint = production;
+            KQAConfig.configuredDevEndpoint = development;
+            KQAConfig.SetKQAServer(Enum.Parse<KQAServerEnvironment>(environment));
+            Assert.Equal(expected, KQAConfig.kqaEndpoint);
+            Assert.Equal("brv/v1/event", KQAConfig.kqaGamePath);
+        }
+        finally
+        {
+            KQAConfig.configuredEndpoint = string.Empty;
+            KQAConfig.configuredDevEndpoint = string.Empty;
+        }
     }
 }

@@ -62,6 +62,32 @@ public sealed class SimulationScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_open_floor_wears_the_lock_colour_while_the_area_s_scene_loads_and_its_own_once_it_is_ready()
+    {
+        var layer = OpenFloors();
+        var box = layer.missionListLayout!.stageBoxes[0];
+        bool ready = false;
+        UISimulationBattleStageBoxView.completeCheckProcessOfAreaID = _ => (ready, false, 0.5f);
+        try
+        {
+            box.SetView(box.areaInfo, box.stageInfo, 0);
+            Assert.False(box.isLock);
+            Assert.True(box.isLoading);
+            Assert.Equal(box.lockColor, box.stageNumberLabel!.Color);
+            Assert.Equal(box.lockColor, box.mapTypeView!.mapTypeSprite!.Color);
+            ready = true;
+            _f!.Frames(2);
+            Assert.False(box.isLoading);
+            Assert.Equal(box.unLockColor, box.stageNumberLabel.Color);
+            Assert.Equal(box.unLockColor, box.mapTypeView.mapTypeSprite.Color);
+        }
+        finally
+        {
+            UISimulationBattleStageBoxView.completeCheckProcessOfAreaID = UISimulationBattleStageBoxView.AreaResourcesOf;
+        }
+    }
+
+    [Fact]
     public void A_cleared_floor_unlocks_the_next_shows_its_trophies_and_a_new_season_sends_an_open_floor_back_to_the_list()
     {
         var layer = OpenFloors();
@@ -95,13 +121,30 @@ public sealed class SimulationScreenTests : IDisposable
         Assert.Equal(1, rewards.goalInfoList[0].goalCount);
         Assert.Equal("3", rewards.trophyCountText);
         _f!.Frames(30); // past the tap guard
-        rewards.rows[0]._acceptButton!.OnClick.Invoke();
+        rewards.RowOf(0)!._acceptButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => rewards.goalInfoList[^1].goalCount == 1, 120));
         Assert.Equal(State.COMPLETE, rewards.goalInfoList[^1].stateType);
         Assert.Contains(_f.Log.Items, n => n.Text.Contains("UILLSBLayoutTrophyReward: claimed 1", StringComparison.Ordinal));
     }
 
     private static GoalInfo Goal(State state, int count) => new() { stateType = state, goalCount = count };
+
+    [Fact]
+    public void A_season_with_more_goals_than_the_popup_has_room_for_scrolls_to_the_last_one()
+    {
+        OpenFloors();
+        UILayerLobbySimulationBattlePopup.OpenPopup(UILayerLobbySimulationBattlePopup.PopupType.TROPHY_REWARD);
+        var popup = (UILayerLobbySimulationBattlePopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP)!;
+        var rewards = popup.trophyRewardLayout!;
+        rewards.goalInfoList!.Clear();
+        for (int i = 1; i <= UILLSBLayoutTrophyReward.ROW_COUNT + 3; i++) rewards.goalInfoList.Add(Goal(State.PROGRESS, i * 10));
+        rewards.Refresh();
+        rewards._reuseScrollView!.OnMove_ImmediateItemPos(rewards.goalInfoList.Count - 1);
+        _f!.Frames(3);
+        var last = rewards.RowOf(rewards.goalInfoList.Count - 1);
+        Assert.NotNull(last);
+        Assert.Same(rewards.goalInfoList[^1], last.simulationCombatGoalInfo);
+    }
 
     [Fact]
     public void While_open_the_floor_setup_follows_buff_changes_and_closing_stops_it()

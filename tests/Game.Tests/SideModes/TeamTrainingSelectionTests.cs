@@ -260,6 +260,9 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING_POPUP), 60));
         _f.Frames(2);
         var popup = ((UILayerLobbyTeamTrainingPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING_POPUP)!).needCharacterPopupLayout!;
+        // the effect's own picture heads the popup
+        Assert.Equal(list[0].spriteName, popup.teamEffectSprite!.SpriteName);
+        Assert.NotNull(popup.teamEffectSprite.Atlas?.GetSprite(list[0].spriteName!));
         // effect 1 lists four skins (two of them hero 501's)
         Assert.Equal(4, popup.characterViewList!.Count);
         Assert.All(popup.characterViewList, c => Assert.True(c.Object.ActiveSelf));

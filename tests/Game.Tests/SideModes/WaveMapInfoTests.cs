@@ -101,6 +101,17 @@ public sealed class WaveMapInfoTests : IDisposable
     }
 
     [Fact]
+    public void A_main_slot_of_a_hero_with_a_spent_ticket_wears_one_mark_in_the_editing_look()
+    {
+        var layer = Open();
+        SpendTickets(0);
+        layer.Refresh();
+        _f!.Frames(2);
+        var slot = layer.mapInfoBoard!.partySetup.partySlotView!.GetSlot(0)!;
+        Assert.Single(slot.view.Object.GetComponentsInChildren<UIHeroCardIndicator>(true), m => m.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_hero_whose_ticket_period_passes_loses_its_mark_on_the_next_frame()
     {
         var layer = Open();

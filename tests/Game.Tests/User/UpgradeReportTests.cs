@@ -59,12 +59,7 @@ public sealed class UpgradeReportTests : IDisposable
         _fx.Dispose();
     }
 
-    private static AnalysisLogRecord.KQaEvents _Event(string name)
-    {
-        var definition = new AnalysisLogRecord.KQaEvent();
-        definition.SetData(name, "{\"type\":\"record\",\"name\":\"" + name + "\",\"fields\":[]}", -1);
-        return new AnalysisLogRecord.KQaEvents { EventName = name, Events = [definition, definition] };
-    }
+    private static AnalysisLogRecord.KQaEvents _Event(string name) => Game.Tests.Services.AnalyticsCapture.Event(name);
 
     private (string kind, int from, int to) _Only(CharUpgradeType type)
         => Assert.Single(_reported, r => r.kind == Game.Services.Analytics.ParamTypes.CharUpgradeTypeToString(type));

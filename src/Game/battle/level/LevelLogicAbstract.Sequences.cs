@@ -186,7 +186,7 @@ public abstract partial class LevelLogicAbstract
     protected IEnumerator _CoroutineGameClosingScene()
     {
         var avatars = AvatarManager.instance;
-        if (OptionManager.instance.vibration) Game.Services.Vibration.Vibrate();
+        Game.Services.NotificationManager.instance.Vibrate();
         if (UIManager.HasInstance) Game.UI.Battle.Hud.UILayerGameReadyCount.CloseCountDown();
         _ShowPlayerBattleMarks(false);
         // the hero stands still through the closing instead of fighting on

@@ -13,7 +13,7 @@ namespace Game.Battle.Skill;
 // record each active slot stands for. Filled once when the status is initialised, from one of four sources.
 public sealed partial class CharacterStatus
 {
-    public const byte SKIN_SWITCH_MODE_DURATION_TIME_LEVEL = 6;
+    public const byte SKIN_SWITCH_MODE_DURATION_TIME_LEVEL = GlobalValueRecord.CharacterEquipmentSkinInfo.SKIN_SWITCH_MODE_DURATION_TIME_LEVEL;
     public const byte DEVELOPMENT_SKIN_DURATION_TIME_LEVEL = 5;
     private const int MAX_ELITE_ABILITY_COUNT = 4;
 

@@ -17,9 +17,6 @@ public sealed class AnalysisLogRecord : IRecord
         public string EventName = string.Empty;
         public string SchemaDefinition = string.Empty;
         public long Fingerprint = -1;
-        // an accepted definition's fingerprint is worked out when the event is first looked up: parsing every
-        // schema at the table load took a good part of the start, for events that offline are never sent
-        [NonSerialized] internal bool fingerprintOwed;
 
         public string eventName => EventName;
         public string schemaDefinition => SchemaDefinition;
@@ -175,11 +172,8 @@ public sealed class AnalysisLogRecord : IRecord
         {
             if (entry == null || entry.EventName.Length == 0 || _kqaEventsDic.ContainsKey(entry.EventName)) continue;
             var definition = entry.GetEvent(_kqaServerType);
-            if (definition == null || definition.EventName.Length == 0 || definition.SchemaDefinition.Length == 0) continue;
-            var accepted = new KQaEvent();
-            accepted.SetData(definition.EventName, definition.SchemaDefinition, -1);
-            accepted.fingerprintOwed = true;
-            _kqaEventsDic.Add(entry.EventName, accepted);
+            if (definition == null || definition.EventName.Length == 0 || definition.Fingerprint == -1 || definition.SchemaDefinition.Length == 0) continue;
+            _kqaEventsDic.Add(entry.EventName, definition);
         }
         _Fill(_kqaHeroNameDic, KqaHeroNameArray);
         _Fill(_kqaGearNameDic, KqaGearNameArray);
@@ -191,20 +185,6 @@ public sealed class AnalysisLogRecord : IRecord
     }
 
     /// <summary>The 64-bit Rabin fingerprint of the schema's canonical form; -1 for a schema that does not parse.</summary>
-    private static long _Fingerprint(string schema)
-    {
-        try
-        {
-            return Avro.SchemaNormalization.ParsingFingerprint64(Avro.Schema.Parse(schema));
-        }
-        // a schema that is not even JSON fails in the JSON reader under the schema parser
-        catch (Exception e) when (e is Avro.AvroException or Newtonsoft.Json.JsonException)
-        {
-            LogManager.LogError("AnalysisLogRecord::GetKqaEvent schema does not parse: {0}", e.Message);
-            return -1;
-        }
-    }
-
     // the first entry of a key wins
     private static void _FillTokens(Dictionary<int, string> map, AdjustIntKeyToken?[]? rows)
     {
@@ -228,21 +208,8 @@ public sealed class AnalysisLogRecord : IRecord
         _kqaHeroSkinNameDic.Clear();
     }
 
-    /// <summary>The event's definition with its fingerprint; null for none, or for one whose schema does not parse (dropped then, with an error).</summary>
-    public KQaEvent? GetKqaEvent(string eventName)
-    {
-        if (!_kqaEventsDic.TryGetValue(eventName, out var e)) return null;
-        if (!e.fingerprintOwed) return e;
-        long fingerprint = _Fingerprint(e.SchemaDefinition);
-        if (fingerprint == -1)
-        {
-            _kqaEventsDic.Remove(eventName);
-            return null;
-        }
-        e.Fingerprint = fingerprint;
-        e.fingerprintOwed = false;
-        return e;
-    }
+    /// <summary>The accepted definition of the event, with the fingerprint the asset gives its schema; null for none.</summary>
+    public KQaEvent? GetKqaEvent(string eventName) => _kqaEventsDic.TryGetValue(eventName, out var e) ? e : null;
 
     private static string _Name(Dictionary<int, string> map, int id) => map.TryGetValue(id, out var s) ? s : string.Empty;
 

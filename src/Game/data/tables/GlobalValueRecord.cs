@@ -125,12 +125,11 @@ public sealed class GlobalValueRecord : IRecord
                 if (!_Reaches(skills.GetUserSkill((Game.User.UserCharacterSkinSkillSlotType)i), cap.GetActiveSkillLevel(i))) return false;
             for (int i = 0; i < cap.GetPassiveSkillLenght(); i++)
                 if (!_Reaches(skills.GetUserSkill((Game.User.UserCharacterSkinSkillSlotType)(i + 5)), cap.GetPassiveSkillLevel(i))) return false;
-            // a skin whose record carries no skill-link or duration-time slot (the shipped skins have no link slot)
-            // has nothing there to reach; refusing it would leave that skin at its first rank for good
             var link = skills.GetUserSkill(Game.User.UserCharacterSkinSkillSlotType.SKIN_SKILL_LINK);
-            if (link != null && cap.SkinSkillLinkLevel > 0 && link.level < cap.SkinSkillLinkLevel) return false;
+            if (link == null || (cap.SkinSkillLinkLevel > 0 && link.level < cap.SkinSkillLinkLevel)) return false;
             var duration = skills.GetUserSkill(Game.User.UserCharacterSkinSkillSlotType.SKIN_DURATION_TIME);
-            return duration == null || cap.SkinDurationTimeLevel < 1 || duration.level >= cap.SkinDurationTimeLevel;
+            if (duration == null) return false;
+            return cap.SkinDurationTimeLevel < 1 || duration.level >= cap.SkinDurationTimeLevel;
         }
 
         private static bool _Reaches(Game.User.UserCharacterSkinSkill? skill, int required)

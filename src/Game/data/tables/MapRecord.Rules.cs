@@ -135,4 +135,22 @@ public sealed partial class MapRecord
         => clearPossibilityBarValue < (BaseInfo?.ClearPissibilityBarColorFactorValue ?? 0f);
 
     public static int ClearGradeToStarIconCount(byte grade) => grade == NON_CLEAR_GRADE ? 0 : grade;
+
+    /// <summary>
+    /// What a defense area pays most: 1 for gold, 0 for the stamina item, read from the first gold or stamina-item point
+    /// reward of its first stage; -1 when that stage names neither.
+    /// </summary>
+    public static int DefenseMissionTypeOf(int areaRecordID)
+    {
+        var stage = GameData.instance.mapRecord?.FindAreaInfo(areaRecordID)?.GetFirstStageInfo();
+        var rows = stage == null ? null : GameData.instance.expectedRewardRecord?.Find(stage.expectedRewardID)?.expectedRewardInfos;
+        if (rows == null) return -1;
+        foreach (var r in rows)
+        {
+            if (r == null || r.itemType != UserItemType.POINT) continue;
+            if (r.itemID == (int)UserItemPointType.GOLD) return 1;
+            if (r.itemID == (int)UserItemPointType.FATIGUE_ITEM) return 0;
+        }
+        return -1;
+    }
 }

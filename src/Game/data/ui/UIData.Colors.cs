@@ -279,17 +279,26 @@ public static partial class UIData
         _ => _WrongColor(LOBBY_MENU_HERO_COLOR),
     };
 
+    /// <summary>A party-editing button's camp colour and its pressed colour (the camp's darker one); a party of no camp takes the united pair.</summary>
+    public static (Color normal, Color pressed) GetLobbyPartyButtonColors(UserPartyType partyType_) => partyType_ switch
+    {
+        UserPartyType.HERO => (LOBBY_PATRY_HERO_COLOR, LOBBY_PATRY_HERO_COLOR_DISABLE),
+        UserPartyType.VILLAIN => (LOBBY_PATRY_VILLAIN_COLOR, LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
+        _ => (LOBBY_PATRY_UNITED_COLOR, LOBBY_PATRY_UNITED_COLOR_DISABLE),
+    };
+
     public static Color GetPartyPresetLabelColor(bool isCurrentColor_, UserPartyType partyType_)
         => isCurrentColor_ ? CURRET_PARTY_PRESET_LABEL_COLOR : _FactionColor(partyType_) ?? _WrongColor(CURRET_PARTY_PRESET_LABEL_COLOR);
 
     public static Color GetPartyPresetBGColor(bool isCurrentColor_, UserPartyType partyType_)
         => !isCurrentColor_ ? CURRET_PARTY_PRESET_BG_COLOR : _FactionColor(partyType_) ?? _WrongColor(CURRET_PARTY_PRESET_BG_COLOR);
 
-    public static Color GetTeamEffectBGColor(UserPartyType type_) => type_ switch
+    /// <summary>The background of a team effect by the camp it belongs to; white for a camp without one.</summary>
+    public static Color GetTeamEffectBGColor(HeroFormationType type_) => type_ switch
     {
-        UserPartyType.HERO => TEAM_EFFECT_BG_COLOR_HERO_TYPE,
-        UserPartyType.VILLAIN => TEAM_EFFECT_BG_COLOR_VILLAIN_TYPE,
-        UserPartyType.NEUTRAL => TEAM_EFFECT_BG_COLOR_NEUTRAL_TYPE,
+        HeroFormationType.HERO => TEAM_EFFECT_BG_COLOR_HERO_TYPE,
+        HeroFormationType.VILLAIN => TEAM_EFFECT_BG_COLOR_VILLAIN_TYPE,
+        HeroFormationType.NEUTRAL => TEAM_EFFECT_BG_COLOR_NEUTRAL_TYPE,
         _ => Color.White,
     };
 

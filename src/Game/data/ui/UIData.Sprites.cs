@@ -245,4 +245,14 @@ public static partial class UIData
     }
 
     private static readonly Dictionary<int, string?> _portraits = new();
+
+    /// <summary>
+    /// The generated picture of a game mode's area ("Cooperation", "WaveBattle", "DefenseBattle", ...), as the mode
+    /// screens show it; null when the content has none.
+    /// </summary>
+    public static string? ModeAreaPicturePath(string modeName)
+    {
+        var path = "Assets/GameResources/Textures/Modes/Area" + modeName + ".png";
+        return Engine.Assets.AssetStore.Default.Exists(path) ? path : null;
+    }
 }

@@ -128,8 +128,6 @@ public class UIAIItemView : UIViewBase
     private static INewItems _newItems => ContractRegistry.Get<INewItems>();
 
     public const int FLOATING_PANEL_VIEW_ID = -1;
-    public const float DRAG_CHECK_DIST_X = 10f, DRAG_CHECK_DIST_Y = 5f;
-    public const float DRAG_CHECK_ANGLE = 50f;
 
     public Color _activeColor = Color.White, _deactiveColor = AIItemTexts.Grey;
     public Sprite? _boarderSprite;
@@ -268,8 +266,9 @@ public class UIAIItemView : UIViewBase
         }
         if (_isDraggingItem) return;
         dragMoveDistance += delta;
-        if (MathF.Abs(dragMoveDistance.X) < DRAG_CHECK_DIST_X && MathF.Abs(dragMoveDistance.Y) < DRAG_CHECK_DIST_Y) return;
-        if (IsLiftAngle(dragMoveDistance))
+        var kind = UIListLiftGesture.Classify(dragMoveDistance);
+        if (kind == UIListLiftGesture.Kind.NONE) return;
+        if (kind == UIListLiftGesture.Kind.LIFT)
         {
             if (_userItem?.CanEquip() != true || !IsActiveAndEnabled || !AIItemTouch.IsOwn(_touchInfo)) return;
             AIItemTexts.ShowDragCard(_itemRecordInfo);
@@ -278,15 +277,6 @@ public class UIAIItemView : UIViewBase
         }
         _isDragScroll = true;
         _dragScrollView?.Drag(dragMoveDistance);
-    }
-
-    /// <summary>Whether a drag is at most <see cref="DRAG_CHECK_ANGLE"/> degrees off straight up (Y up).</summary>
-    public static bool IsLiftAngle(Vector2 drag)
-    {
-        if (drag == Vector2.Zero) return false;
-        var d = Vector2.Normalize(drag);
-        float degrees = MathF.Acos(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
-        return degrees <= DRAG_CHECK_ANGLE;
     }
 
     public override void OnDragEnd()

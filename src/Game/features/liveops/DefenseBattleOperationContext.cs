@@ -55,19 +55,7 @@ public sealed class DefenseBattleOperationContext
         public bool IsCanPlay() => _owner.IsActiveEvent(recordID) && endTime is { } end && _owner.serverNow() < end;
 
         /// <summary>Read from the first gold or fatigue-item point reward of its area's first stage.</summary>
-        public MissionType GetMissionType()
-        {
-            var stage = GameData.instance.mapRecord?.FindAreaInfo(recordID)?.GetFirstStageInfo();
-            var rows = stage == null ? null : GameData.instance.expectedRewardRecord?.Find(stage.expectedRewardID)?.expectedRewardInfos;
-            if (rows == null) return MissionType.NONE;
-            foreach (var r in rows)
-            {
-                if (r == null || r.itemType != UserItemType.POINT) continue;
-                if (r.itemID == (int)UserItemPointType.GOLD) return MissionType.GOLD;
-                if (r.itemID == (int)UserItemPointType.FATIGUE_ITEM) return MissionType.STAMINA_POSION;
-            }
-            return MissionType.NONE;
-        }
+        public MissionType GetMissionType() => (MissionType)MapRecord.DefenseMissionTypeOf(recordID);
     }
 
     /// <summary>The personal battle the server reported last; none before the first report, after its clear and after a log-out.</summary>

@@ -288,8 +288,8 @@ public sealed class UILLOptionInfoLayout : UILayoutAbstract
         return _serviceCenterText.bindedString;
     }
 
-    /// <summary>The prepared mail to the customer service; the system's opener decides whether it can send it.</summary>
-    public static string ServiceMailAddress()
+    /// <summary>The prepared mail's query: an empty subject and the player's details as the body.</summary>
+    public static string ServiceMailQuery()
     {
         var user = UserManager.Instance.localUser;
         var body = "UserID: " + (user?.userID ?? 0).ToString(CultureInfo.InvariantCulture)
@@ -298,11 +298,11 @@ public sealed class UILLOptionInfoLayout : UILayoutAbstract
                    + "\nModel: " + deviceModel()
                    + "\nVersion: " + (ApplicationManager.instance.infoData?.ToDetailString() ?? string.Empty)
                    + "\n\n";
-        return "mailto:" + (GameData.instance.globalValueRecord?.serviceCenterEmail ?? string.Empty) + "?subject=&body=" + EscapeURL(body);
+        return "subject=&body=" + EscapeURL(body);
     }
 
-    /// <summary>Only https pages leave the program here, so the mail link is refused with a warning on this platform.</summary>
-    public static void SendServiceMail() => ExternalUrl.Open(ServiceMailAddress());
+    /// <summary>Opens the prepared mail to the customer service's mailbox in the system's mail program.</summary>
+    public static void SendServiceMail() => ExternalUrl.OpenMail(GameData.instance.globalValueRecord?.serviceCenterEmail, ServiceMailQuery());
 
     /// <summary>Form escaping with every blank as %20 (a plus sign stays escaped as %2B).</summary>
     public static string EscapeURL(string text) => Uri.EscapeDataString(text ?? string.Empty);

@@ -21,7 +21,7 @@ public sealed class UILLCPItemView : UIViewBase
     public const int STRING_LEVEL = 8120140, STRING_MAX_LEVEL = 9200102;
     public const string PICKED_OPEN = "[FFB900FF]", PICKED_JOIN = "[FFB900FF] + ", TAG_CLOSE = "[-]";
     public const string SELECT_SPRITE = "common_list_select2";
-    public static readonly string[] RANK_SPRITES = ["texture_icon_select1", "texture_icon_select2", "texture_icon_select3"];
+    public static readonly string[] RANK_SPRITES = [UIData.SELECT_RANK_ONE, UIData.SELECT_RANK_TWO, UIData.SELECT_RANK_THREE];
 
     public UICharacterView? _characterView;
     public UIUserItemView? _userItemView, _userValoriumItemView;
@@ -200,6 +200,7 @@ public sealed class UILLCPItemView : UIViewBase
             return false;
         }
         _characterView?.SetView(skin_);
+        _characterView?.SetHeroTypeSprite(UserData.HeroFromSkin(skin_.id)!.formationType);
         _ShowOnly(_characterView);
         SetSkinArray(false);
         SetDisenable(false);
@@ -405,6 +406,8 @@ public sealed class UILLCPItemView : UIViewBase
         _characterView.showTexture.Depth = 3;
         _characterView.showTexture.SetDimensions(170, 150);
         _characterView.heroNameLabel = LobbyWidgets.Label(hero.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, -78, 180, 22, 4, bold: true);
+        _characterView.characterClassTypeSprite = LobbyWidgets.Sprite(hero.Placement, "Class", UIData.WARRIOR_TYPE_SPRITE_NAME, -70, 72, 26, 26, 5, Color.White, SpriteType.Simple);
+        _characterView.campTypeSprite = LobbyWidgets.Sprite(hero.Placement, "Formation", UIData.HERO_TYPE_SPRITE_NAME, -42, 72, 26, 26, 5, Color.White, SpriteType.Simple);
 
         _userItemView = PopupItemCards.ItemCard(p, "Item", 0, 40, 130, 3, true);
         _userItemView.Object.SetActive(false);

@@ -28,26 +28,8 @@ public sealed class UILayerContentsUnLockPopup : UILayerAbstract
 
     private static UserGameContentMgr? _Contents => UserManager.Instance.localUser?.gameContentMgr;
 
-    /// <summary>
-    /// Whether an opened content waits that the popup has a picture for. Contents it would not show leave the queue
-    /// here, so the popup never opens on an empty board.
-    /// </summary>
-    public static bool HasUnlockContent()
-    {
-        var contents = _Contents;
-        if (contents == null || contents.unlockContent.Count == 0) return false;
-        foreach (var entry in contents.unlockContent)
-            if (IsShown(entry)) return true;
-        while (contents.DequeueUnlockContent() != null) { }
-        return false;
-    }
-
-    /// <summary>An opened content the popup presents: one meant to be shown, of a kind the popup has a picture for.</summary>
-    public static bool IsShown(UserGameContentMgr.GameContent entry) => entry.openEventViewType == UserGameContentMgr.OpenEventViewType.SHOW
-        && entry.contentType is Content.BASE or Content.DEFENSE_BATTLE or Content.SIMULATION_COMBAT or Content.TEAM_TRAINNING
-            or Content.TIME_ATTACK or Content.PVP or Content.REAL_PVP or Content.VISION_QUEST or Content.REAL_PVP_PRACTICE
-            or Content.IF_SCENARIO_NORMAL or Content.IF_SCENARIO_HARD or Content.IF_SCENARIO_EXTREME or Content.WAVE_BATTLE
-            or Content.DAILY_DUNGEON;
+    /// <summary>Whether opened contents wait to be told (also ones the popup takes from the queue without a picture).</summary>
+    public static bool HasUnlockContent() => _Contents is { } contents && contents.unlockContent.Count > 0;
 
     public static void OpenContentsUnlockPopup()
     {
@@ -135,19 +117,20 @@ public sealed class UILayoutContentsUnLockPopup : UILayoutAbstract
         grid_SubMission.CellHeight = 130;
         grid_SubMission.Pivot = Pivot.Center;
         var g = grid.Placement;
-        widget_IfScenario = _Content(g, "IfScenario", StringRecord.StringID.VELMORA);
-        widget_TeamTraining = _Content(g, "TeamTraining", StringRecord.StringID.TEAM_TRAINNING);
-        widget_SimulationCombat = _Content(g, "SimulationCombat", StringRecord.StringID.SIMULATION_BATTLE);
-        widget_WaveDefense = _Content(g, "WaveDefense", StringRecord.StringID.DEFENSE_BATTLE);
-        widget_TimeAttack = _Content(g, "TimeAttack", StringRecord.StringID.TIME_ATTACK);
-        widget_Base = _Content(g, "Base", StringRecord.StringID.BASE);
-        widget_VisionQuest = _Content(g, "VisionQuest", StringRecord.StringID.VISION_QUEST);
-        widget_RealPVP = _Content(g, "RealPVP", StringRecord.StringID.REAL_PVP);
-        widget_IfScenarioArea = _Content(g, "IfScenarioArea", StringRecord.StringID.VELMORA);
-        widget_Zor = _Content(g, "Zor", StringRecord.StringID.WAVE_MODE);
-        widget_RealPVPPractice = _Content(g, "RealPVPPractice", StringRecord.StringID.REAL_PVP_PRACTICE);
-        widget_AIRankingPVP = _Content(g, "AIRankingPVP", StringRecord.StringID.AI_RANKING_PVP);
-        widget_DailyDungeon = _Content(g, "DailyDungeon", StringRecord.StringID.DAILY_DUNGEON);
+        // a mode with an area picture shows it, as its mode screen does; the base and the player battles their menu icon
+        widget_IfScenario = _Content(g, "IfScenario", StringRecord.StringID.VELMORA, "Cooperation", "menu_mission");
+        widget_TeamTraining = _Content(g, "TeamTraining", StringRecord.StringID.TEAM_TRAINNING, "TeamTraining", "menu_mission");
+        widget_SimulationCombat = _Content(g, "SimulationCombat", StringRecord.StringID.SIMULATION_BATTLE, "SimulationCombat", "menu_mission");
+        widget_WaveDefense = _Content(g, "WaveDefense", StringRecord.StringID.DEFENSE_BATTLE, "DefenseBattle", "menu_mission");
+        widget_TimeAttack = _Content(g, "TimeAttack", StringRecord.StringID.TIME_ATTACK, null, "menu_mission");
+        widget_Base = _Content(g, "Base", StringRecord.StringID.BASE, null, "menu_base");
+        widget_VisionQuest = _Content(g, "VisionQuest", StringRecord.StringID.VISION_QUEST, "VisionQuest", "menu_mission");
+        widget_RealPVP = _Content(g, "RealPVP", StringRecord.StringID.REAL_PVP, null, "menu_battle");
+        widget_IfScenarioArea = _Content(g, "IfScenarioArea", StringRecord.StringID.VELMORA, "Cooperation", "menu_mission");
+        widget_Zor = _Content(g, "Zor", StringRecord.StringID.WAVE_MODE, "WaveBattle", "menu_mission");
+        widget_RealPVPPractice = _Content(g, "RealPVPPractice", StringRecord.StringID.REAL_PVP_PRACTICE, null, "menu_battle");
+        widget_AIRankingPVP = _Content(g, "AIRankingPVP", StringRecord.StringID.AI_RANKING_PVP, null, "menu_battle");
+        widget_DailyDungeon = _Content(g, "DailyDungeon", StringRecord.StringID.DAILY_DUNGEON, "DailyDungeon", "menu_mission");
         titleLabel = PopupTexts.Label(panel.Placement, "Title", STRING_TITLE, 24, LobbyWidgets.Gold, 0, 170, 700, 40, 3, bold: true);
         titleLabel.Object.AddComponent<TweenAlpha>().Enabled = false;
         descLabel = PopupTexts.Label(panel.Placement, "Description", STRING_DESCRIPTION, 17, LobbyWidgets.Text, 0, -100, 700, 40, 3);
@@ -158,10 +141,17 @@ public sealed class UILayoutContentsUnLockPopup : UILayoutAbstract
         buttonOK = ok.Object;
     }
 
-    private static SceneObject _Content(Placement grid, string name, int caption)
+    private static SceneObject _Content(Placement grid, string name, int caption, string? modePicture, string icon)
     {
         var card = LobbyWidgets.Sprite(grid, name, "card", 0, 0, 130, 110, 2);
-        LobbyWidgets.Sprite(card.Placement, "Icon", "menu_mission", 0, 14, 56, 56, 3);
+        if (modePicture != null && Game.Data.UI.UIData.ModeAreaPicturePath(modePicture) is { } path)
+        {
+            var picture = LobbyWidgets.Node(card.Placement, "Picture", 0, 14).AddComponent<TextureWidget>();
+            picture.Depth = 3;
+            picture.SetDimensions(118, 66);
+            picture.TexturePath = path;
+        }
+        else LobbyWidgets.Sprite(card.Placement, "Icon", icon, 0, 14, 56, 56, 3);
         PopupTexts.Label(card.Placement, "Name", caption, 14, LobbyWidgets.Text, 0, -36, 124, 30, 3, bold: true);
         var tween = card.Object.AddComponent<TweenScale>();
         tween.From = new Vector3(0.2f, 0.2f, 1);
@@ -234,7 +224,7 @@ public sealed class UILayoutContentsUnLockPopup : UILayoutAbstract
         if (contents.unlockContent.Count > 0 && grid_SubMission != null && !grid_SubMission.Object.ActiveSelf) grid_SubMission.Object.SetActive(true);
         while (contents.DequeueUnlockContent() is { } entry)
         {
-            if (!UILayerContentsUnLockPopup.IsShown(entry)) continue;
+            if (entry.openEventViewType != UserGameContentMgr.OpenEventViewType.SHOW) continue;
             if (WidgetOf(entry.contentType) is { } widget)
             {
                 widget.SetActive(true);

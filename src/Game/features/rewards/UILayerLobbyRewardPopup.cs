@@ -309,7 +309,8 @@ public sealed class UILLRewardPopupLayout : UILayoutAbstract
     {
         _Build();
         _masterLayer = masterLayer as UILayerLobbyRewardPopup;
-        backBgSprite?.Object.AddComponent<EventTrigger>().OnClicked.Add(_OnClickBackGroundTap);
+        _backTap = _OnClickBackGroundTap;
+        backBgSprite?.Object.AddComponent<EventTrigger>().OnClicked.Add(_backTap);
         if (_leftMoveView != null) { _leftMoveView.Init(); _leftMoveView.OnClickView = _OnClickLeft; }
         if (_rightMoveView != null) { _rightMoveView.Init(); _rightMoveView.OnClickView = _OnClickRight; }
         if (_rewardsViews != null)
@@ -321,8 +322,12 @@ public sealed class UILLRewardPopupLayout : UILayoutAbstract
         _pageSBB = new StringBuilderBinder(16);
     }
 
+    private Action? _backTap;
+
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        if (_backTap != null) backBgSprite?.Object.GetComponent<EventTrigger>()?.OnClicked.Remove(_backTap);
+        _backTap = null;
         if (itemBgView != null) itemBgView.OnClickView = null;
         if (_rewardsViews != null) foreach (var card in _rewardsViews) card.UnInit();
         _leftMoveView?.UnInit();

@@ -33,6 +33,8 @@ public sealed class SideModePartySetup
     public UIViewBase?[] mainPartyCharacterInfo => stage.mainPartyCharacterInfo;
     public UIViewBase? cardListClose;
     public UIViewBase? openCardListView;
+    /// <summary>The hero-list button's press feedback, in the camp's colour and its dimmed colour.</summary>
+    public UIInteraction? openCardListInteraction;
     public SceneObject? _partySupport;
     public Sprite? overallBgSprite;
     public Color overallBgEasyColor = Color.White, overallBgHardColor = Color.White;
@@ -99,6 +101,7 @@ public sealed class SideModePartySetup
         cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         cardListClose.Object.SetActive(false);
         openCardListView = SideModeWidgets.TextButton(p_, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -250, 150, 50, 4);
+        openCardListInteraction = openCardListView.Object.AddComponent<UIInteraction>();
         _partySupport = LobbyWidgets.Sprite(openCardListView.Placement, "SupportHint", "disc", 68, 20, 16, 16, 6, LobbyWidgets.Gold, SpriteType.Simple).Object;
 
         var overall = LobbyWidgets.Sprite(p_, "Overall", "panel", overallX_, overallY_, 320, 110, 2, LobbyWidgets.Panel);
@@ -453,6 +456,10 @@ public sealed class SideModePartySetup
     public void RefreshColor()
     {
         if (openCardListView?.Object.GetComponent<Sprite>() is not { } s || _currentParty == null) return;
-        s.Color = PartyMapInfoRules.GetCardListButtonColors(_currentParty.partyType).normal;
+        var (normal, pressed) = PartyMapInfoRules.GetCardListButtonColors(_currentParty.partyType);
+        s.Color = normal;
+        if (openCardListInteraction == null) return;
+        openCardListInteraction.SetDefaultColor(normal);
+        openCardListInteraction.pressedColor = pressed;
     }
 }

@@ -59,29 +59,20 @@ public static class SideModeServices
 /// <summary>The player's defense battle: its area and the end of the day it may be played.</summary>
 public sealed class DefenseBattleInfo
 {
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+
     public int recordID;
     public DateTime? endTime;
 
-    /// <summary>Whether it may be played now: it has an end time and that end lies ahead by the server clock.</summary>
-    public bool IsCanPlay(DateTime serverNow_) => endTime is DateTime end && serverNow_ < end;
-
     /// <summary>
-    /// What the battle pays most: 1 for gold, 0 for the stamina item, read from the first gold or stamina-item point
-    /// reward of its area's first stage; -1 when that stage names neither.
+    /// Whether it may be played now: its event still runs (the operations may have closed it since the screen opened),
+    /// it has an end time and that end lies ahead by the server clock.
     /// </summary>
-    public int GetMissionType()
-    {
-        var stage = GameData.instance.mapRecord?.FindAreaInfo(recordID)?.GetFirstStageInfo();
-        var rows = stage == null ? null : GameData.instance.expectedRewardRecord?.Find(stage.expectedRewardID)?.expectedRewardInfos;
-        if (rows == null) return -1;
-        foreach (var r in rows)
-        {
-            if (r == null || r.itemType != UserItemType.POINT) continue;
-            if (r.itemID == (int)UserItemPointType.GOLD) return 1;
-            if (r.itemID == (int)UserItemPointType.FATIGUE_ITEM) return 0;
-        }
-        return -1;
-    }
+    public bool IsCanPlay(DateTime serverNow_)
+        => endTime is DateTime end && serverNow_ < end && _liveOps.HasPlayableDefenseEvent();
+
+    /// <summary>What the battle pays most: 1 for gold, 0 for the stamina item, -1 for neither.</summary>
+    public int GetMissionType() => MapRecord.DefenseMissionTypeOf(recordID);
 }
 
 /// <summary>One scheduled vision quest as its screens see it: its schedule id, its area and its window.</summary>

@@ -660,7 +660,7 @@ public sealed class UILLTETeamEffectInfo : UILayoutAbstract
     {
         var effect = _Effect!;
         var data = _Data;
-        if (lightSprite != null) lightSprite.Color = TeamEffectText.FactionColor(effect.effectFactionType);
+        if (lightSprite != null) lightSprite.Color = UIData.GetTeamEffectBGColor(effect.effectFactionType);
         bool drawn = iconSprite != null && UIData.SetTeamEffectIcon(iconSprite, effect.spriteName);
         if (iconLabel != null) iconLabel.Text = drawn ? string.Empty : TeamEffectText.IconLetters(effect);
         if (effectNameValueLabel != null) effectNameValueLabel.Text = StringRecord.Get(effect.nameID);

@@ -20,15 +20,6 @@ public static class TeamEffectText
 {
     public const int STRING_LEVEL = 8120140;
 
-    /// <summary>The faction colour of an effect; white for a faction without one.</summary>
-    public static Color FactionColor(HeroFormationType faction_) => faction_ switch
-    {
-        HeroFormationType.HERO => UIData.TEAM_EFFECT_BG_COLOR_HERO_TYPE,
-        HeroFormationType.VILLAIN => UIData.TEAM_EFFECT_BG_COLOR_VILLAIN_TYPE,
-        HeroFormationType.NEUTRAL => UIData.TEAM_EFFECT_BG_COLOR_NEUTRAL_TYPE,
-        _ => Color.White,
-    };
-
     /// <summary>
     /// Appends a value as the effects show it: a rate as its percentage with one decimal and "%", an added value
     /// as a hundredfold with one decimal and a "+" when not negative; nothing for any other kind of stat.
@@ -229,11 +220,11 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler, IUIEffectSlo
             shown = string.Empty;
             return;
         }
-        _ShowIcon(null, TeamEffectText.IconLetters(effect_), TeamEffectText.FactionColor(effect_.effectFactionType));
+        _ShowIcon(null, TeamEffectText.IconLetters(effect_), UIData.GetTeamEffectBGColor(effect_.effectFactionType));
         if (_spriteIcon != null && UIData.SetTeamEffectIcon(_spriteIcon, effect_.spriteName)) _iconLabel?.Object.SetActive(false);
         if (_teamEffectBGSprite != null)
         {
-            _teamEffectBGSprite.Color = TeamEffectText.FactionColor(effect_.effectFactionType);
+            _teamEffectBGSprite.Color = UIData.GetTeamEffectBGColor(effect_.effectFactionType);
             _teamEffectBGSprite.Object.SetActive(true);
         }
         shown = effect_.spriteName;
@@ -446,7 +437,7 @@ public sealed class UITeamEffectView : UIViewBase
     public void RefreshTeamEffectIcon()
     {
         if (teamEffectRecordInfo is not { } info) return;
-        if (lightSprte != null) lightSprte.Color = TeamEffectText.FactionColor(info.effectFactionType);
+        if (lightSprte != null) lightSprte.Color = UIData.GetTeamEffectBGColor(info.effectFactionType);
         // an icon no atlas draws shows the name's letters on its disc instead
         bool drawn = teamEffectIconSprite != null && UIData.SetTeamEffectIcon(teamEffectIconSprite, info.spriteName);
         if (teamEffectIconLabel != null) teamEffectIconLabel.Text = drawn ? string.Empty : TeamEffectText.IconLetters(info);

@@ -431,6 +431,14 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         real.ShowTimes(false, false, false);
     }
 
+    /// <summary>The content's picture: the generated sky of its colour.</summary>
+    public static string PicturePathOf(ContentType type) => type switch
+    {
+        ContentType.REAL_PVP => "Assets/GameResources/Textures/BattleRealPvp.png",
+        ContentType.PVP_AI => "Assets/GameResources/Textures/BattleAIPvp.png",
+        _ => "Assets/GameResources/Textures/BattleRealPvpPractice.png",
+    };
+
     private UIBattleContentView _BuildCard(Placement parent, ContentType type, float x, float y)
     {
         var mode = _ConvertContentTypeToLevelModeType(type);
@@ -440,16 +448,14 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         view = button.Object.AddComponent<UIBattleContentView>();
         LobbyWidgets.Sprite(bp, "Header", "header", 0, 175, 360, 56, 4);
         view.title = LobbyWidgets.Label(bp, "Name", GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, 22, LobbyWidgets.Gold, 0, 175, 320, 40, 5, bold: true);
-        var pictureColor = Color.FromHex(type switch
-        {
-            ContentType.REAL_PVP => "B8404AFF",
-            ContentType.PVP_AI => "3C6FD8FF",
-            _ => "3A9E7AFF",
-        });
-        view.texture = LobbyWidgets.Sprite(bp, "Emblem", "white", 0, 50, 320, 180, 4, pictureColor, SpriteType.Simple);
+        var picture = LobbyWidgets.Node(bp, "Emblem", 0, 50).AddComponent<TextureWidget>();
+        picture.Depth = 4;
+        picture.SetDimensions(320, 180);
+        picture.TexturePath = PicturePathOf(type);
+        view.texture = picture;
         // the picture greys while locked; the title dims with it
-        view.taxtureNormalColor = pictureColor;
-        view.taxtureLockColor = Color.FromHex("4A4F5CFF");
+        view.taxtureNormalColor = Color.White;
+        view.taxtureLockColor = Color.FromHex("5A5F6CFF");
         view.labelNormalColor = LobbyWidgets.Gold;
         view.labelLockColor = Color.FromHex("8A8F9CFF");
         view.lockDisableObject = LobbyWidgets.Node(bp, "Open");

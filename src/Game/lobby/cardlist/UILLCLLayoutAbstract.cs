@@ -25,8 +25,6 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 
     public enum DragClass { NONE, SCROLL, CARD }
 
-    public static readonly Vector2 DRAG_CHECK_DIST = UIListLiftGesture.CHECK_DIST;
-    public const float DRAG_CHECK_ANGLE = UIListLiftGesture.LIFT_ANGLE;
     /// <summary>Where the lists rest when open without an anchor, in the layer's space.</summary>
     public const float OPEN_Y = 0f;
 

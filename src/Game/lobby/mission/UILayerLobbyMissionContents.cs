@@ -86,10 +86,29 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
 
     protected override void _OnRefresh() => _OnUpdate();
 
+    // the hub always leads back to the lobby home, whichever screen opened it
+    protected override void _OnBackSpace()
+    {
+        Engine.EngineLog.Info("UILayerLobbyMissionContents: back leads home");
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+    }
+
+    protected override void _OnActivatePrevLayer() => LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+
     protected override void _OnUpdate()
     {
         if (missionContentsLayout is { isActive: true }) missionContentsLayout.UpdateLayout();
     }
+}
+
+/// <summary>The colours the mission selection screens share: the blue of their texts (dimmed or full), a dark blue and the yellow of a selection.</summary>
+public static class UIMissionSelectData
+{
+    public static readonly Color textBlueColor = new(30, 167, 255, 255);
+    public const float textBlueNormalAlpha = 0.47f;
+    public const float textBlueAccentAlpha = 1.0f;
+    public static readonly Color darkBlueColor = new(45, 123, 172, 255);
+    public static readonly Color selectYellowColor = new(245, 173, 0, 255);
 }
 
 /// <summary>
@@ -115,6 +134,8 @@ public sealed class UIMissionContentView : Component
     public Action<UIMissionContentView>? delegateOnClick;
 
     public Label? titleLabel;
+    /// <summary>A second caption a template may place under the title; only its colour follows the lock.</summary>
+    public Label? betaLabel;
     public SceneObject? lockObj;
     public Label? lockDescriptionLabel;
     public Label? lockTimeLabel;
@@ -130,7 +151,7 @@ public sealed class UIMissionContentView : Component
     /// <summary>The event marker of the co-op and defense cards.</summary>
     public SceneObject? eventObject;
     /// <summary>Tints of the locked and the open look; white until the card's builder sets them.</summary>
-    public Color lockSpriteColor = Color.White, lockLabelColor = Color.White, unlockColor = Color.White;
+    public Color lockSpriteColor = Color.White, lockLabelColor = Color.White, unlockColor = Color.White, unlockBetaLabelColor = Color.White;
 
     private UILayerLobbyMissionContents? _missionLayer;
     private readonly StringBuilderBinder _chapterPogressSBB = new(15);
@@ -288,6 +309,7 @@ public sealed class UIMissionContentView : Component
         if (modePicture != null) modePicture.Color = sprite;
         if (rewardSprite != null) rewardSprite.Color = sprite;
         if (titleLabel != null) titleLabel.Color = _titleColor * (dim ? lockLabelColor : unlockColor);
+        if (betaLabel != null) betaLabel.Color = dim ? lockLabelColor : unlockBetaLabelColor;
     }
 
     // ---- refresh countdown ----
@@ -779,9 +801,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON => "DailyDungeon",
             _ => null,
         };
-        if (name == null) return null;
-        var path = "Assets/GameResources/Textures/Modes/Area" + name + ".png";
-        return Engine.Assets.AssetStore.Default.Exists(path) ? path : null;
+        return name == null ? null : Data.UI.UIData.ModeAreaPicturePath(name);
     }
 
     internal static string? _TexturePath(int resourceID)

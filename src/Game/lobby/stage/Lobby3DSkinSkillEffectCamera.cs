@@ -66,14 +66,14 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     public float[] addCamPosX = new float[2], addCamPosY = new float[2];
 
     /// <summary>The tuning as the entry the hero-skin lobby data holds.</summary>
-    public UISkinSkillLevelUpEffectInfo GetToolInfo() => new()
+    public UISkinSkillLevelUpEffectInfo GetToolInfo()
     {
-        CamMovePosition = camPos, FxID = fxID, UIFxID = uiFxID,
-        ZoomInMoveTime = zoomInMoveTime, ZoomOutMoveTime = zoomOutMoveTime, ZoomInDist = zoomInDist, ZoomInStartTime = zoomInStartTime,
-        ZoomInDurationTime = zoomOutStartTime, PauseStartTime = pauseAnimationTime, ResumStartTime = resumAnimationTime,
-        Fx3DStartTime = character3DFxTime, Fx2DStartTime = uiFxTime, FxMoveRight = fxMoveRight, FxMoveUp = fxMoveUp,
-        AddCamPosX = (float[])addCamPosX.Clone(), AddCamPosY = (float[])addCamPosY.Clone(),
-    };
+        var info = new UISkinSkillLevelUpEffectInfo();
+        info.SetData(camPos, fxID, zoomInMoveTime, zoomOutMoveTime, zoomInDist, zoomInStartTime, character3DFxTime, uiFxTime,
+            zoomOutStartTime, (float[])addCamPosX.Clone(), (float[])addCamPosY.Clone(), fxMoveRight, fxMoveUp, pauseAnimationTime,
+            resumAnimationTime, uiFxID);
+        return info;
+    }
 
     /// <summary>Plays the tuning on the lobby's selected hero, as a skill level-up would; not over a presentation or a move still running.</summary>
     public void TestStart()

@@ -10,8 +10,9 @@ public enum KQAServerEnvironment
 
 /// <summary>
 /// The publisher analytics service's configuration: the event endpoint of each environment, the event path, the
-/// multipart boundary and the platform id. Both endpoints are the one configured address
-/// (RPGCLIENT_ANALYTICS_URL); none configured: nothing is posted.
+/// multipart boundary and the platform id. The production endpoint is the configured address
+/// (RPGCLIENT_ANALYTICS_URL), the development one its own (RPGCLIENT_ANALYTICS_DEV_URL) or, unset, the production
+/// one; neither configured: nothing is posted.
 /// </summary>
 public static class KQAConfig
 {
@@ -19,24 +20,41 @@ public static class KQAConfig
     public const string PLATFORM_ID = "11";
     public const string GAME_PATH = "brv/v1/event";
 
-    /// <summary>The configured event service address, ending in "/"; empty: none.</summary>
+    /// <summary>The configured production event service address, ending in "/"; empty: none.</summary>
     public static string configuredEndpoint
     {
         get => _configuredEndpoint;
         set
         {
-            var v = (value ?? string.Empty).Trim();
-            _configuredEndpoint = v.Length == 0 || v.EndsWith('/') ? v : v + "/";
+            _configuredEndpoint = _Normalised(value);
             SetKQAServer(_serverEnviroment);
         }
     }
 
+    /// <summary>The configured development event service address, ending in "/"; empty: the production one serves.</summary>
+    public static string configuredDevEndpoint
+    {
+        get => _configuredDevEndpoint;
+        set
+        {
+            _configuredDevEndpoint = _Normalised(value);
+            SetKQAServer(_serverEnviroment);
+        }
+    }
+
+    private static string _Normalised(string? value)
+    {
+        var v = (value ?? string.Empty).Trim();
+        return v.Length == 0 || v.EndsWith('/') ? v : v + "/";
+    }
+
     private static string _configuredEndpoint = string.Empty;
+    private static string _configuredDevEndpoint = string.Empty;
     private static string _kqaEndpoint = string.Empty;
     private static KQAServerEnvironment _serverEnviroment = KQAServerEnvironment.AUTO;
     private static string _kqaGamePath = GAME_PATH;
 
-    public static string _DEV_END_POINT => _configuredEndpoint;
+    public static string _DEV_END_POINT => _configuredDevEndpoint.Length > 0 ? _configuredDevEndpoint : _configuredEndpoint;
     public static string _PROD_END_POINT => _configuredEndpoint;
     public static string _DEV_GAME_PATH => GAME_PATH;
     public static string _PROD_GAME_PATH => GAME_PATH;

@@ -274,6 +274,9 @@ public sealed class UIInteraction : Component, IPressHandler, IDragOverHandler, 
 
     public void SetPressedAlpha(float alpha) => pressedColor = pressedColor.WithAlpha(alpha);
     public void SetDefaultAlpha(float alpha) => _defaultColor = _defaultColor.WithAlpha(alpha);
+    /// <summary>The colour the target goes back to after a press (a button recoloured at run time).</summary>
+    public void SetDefaultColor(Color color) => _defaultColor = color;
+    public Color defaultColor => _defaultColor;
 
     public void OnPress(bool isDown)
     {

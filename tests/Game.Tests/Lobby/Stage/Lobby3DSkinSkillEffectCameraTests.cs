@@ -114,6 +114,8 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
             [e.ZoomInMoveTime, e.ZoomOutMoveTime, e.ZoomInDist, e.ZoomInStartTime, e.ZoomInDurationTime, e.PauseStartTime, e.ResumStartTime,
              e.Fx3DStartTime, e.Fx2DStartTime, e.FxMoveRight, e.FxMoveUp]);
         Assert.Equal([1.3f, 1.4f, 1.5f, 1.6f], e.AddCamPosX!.Concat(e.AddCamPosY!).ToArray());
+        // the entry the preview plays holds what it writes, member for member
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(e, options), System.Text.Json.JsonSerializer.Serialize(_zoom.GetToolInfo(), options));
     }
 
     [Fact]

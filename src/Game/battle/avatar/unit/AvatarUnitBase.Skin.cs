@@ -15,8 +15,9 @@ public partial class AvatarUnitBase
 {
     public const int SKIN_TRANSFORM_SOUND = 118;
     public const int SKIN_RESTORE_SOUND = 119;
-    public const float SKIN_DURATION_ENDLESS = -1f;
-    public const float SKIN_DURATION_ENDLESS_SWITCH = -2f;
+    // the transform-time values the skin rules give the endless and the switchable transform
+    public const float SKIN_DURATION_ENDLESS = GlobalValueRecord.CharacterEquipmentSkinInfo.SKIN_TRANSFORM_INFINITY_MODE_KEY_VALUE;
+    public const float SKIN_DURATION_ENDLESS_SWITCH = GlobalValueRecord.CharacterEquipmentSkinInfo.SKIN_TRANSFORM_SWITCH_MODE_KEY_VALUE;
 
     /// <summary>Writes <c>skin transform U: SKIN</c> for each change of form (development runs switch it on).</summary>
     public static bool logSkinTransforms { get; set; }

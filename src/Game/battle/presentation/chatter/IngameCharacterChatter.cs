@@ -150,13 +150,11 @@ public sealed class IngameCharacterChatter
                 SpeechBubbleInfo? candidate = null;
                 foreach (var partnerSlot in MainSlots)
                 {
+                    // an empty slot is no partner: asking for its hero id -1 would find the default reaction
                     int partner = _HeroOf(partnerSlot);
-                    var partnerPosition = partner == -1 ? SpeechBubblePositionType.NONE : FindChatterSpeechPosition(owner, partner);
-                    if (partner != -1)
-                    {
-                        if (_TagLocked(partnerSlot) || (partnerPosition == SpeechBubblePositionType.PLAYING_CHARACTER && transforming)) continue;
-                        if (partner == row.HeroID) continue;
-                    }
+                    if (partner == -1 || partner == row.HeroID) continue;
+                    var partnerPosition = FindChatterSpeechPosition(owner, partner);
+                    if (_TagLocked(partnerSlot) || (partnerPosition == SpeechBubblePositionType.PLAYING_CHARACTER && transforming)) continue;
                     var reaction = situation.Find(partner);
                     if (reaction == null) continue;
                     var line = position == SpeechBubblePositionType.PLAYING_CHARACTER ? reaction.Active

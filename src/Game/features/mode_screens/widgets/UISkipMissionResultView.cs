@@ -267,4 +267,8 @@ public sealed class UISkipMissionResultView : UIViewBase
 
     public override int GetHeight() => _widget?.Height ?? base.GetHeight();
     public override int GetWidth() => _widget?.Width ?? base.GetWidth();
+    public override bool IsVisible() => _widget?.IsVisible ?? base.IsVisible();
+    public override float GetLeftPosX() => _widget != null ? Placement.LocalPosition.X + _widget.LocalCorners[0].X : base.GetLeftPosX();
+    public override float GetRightPosX() => _widget != null ? Placement.LocalPosition.X + _widget.LocalCorners[2].X : base.GetRightPosX();
+    public override Vector2 GetPivotOffset() => _widget?.PivotOffset ?? base.GetPivotOffset();
 }

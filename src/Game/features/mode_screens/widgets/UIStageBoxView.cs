@@ -172,10 +172,8 @@ public sealed class UIStageBoxView : UIViewBase
     public void SetStageType(LevelElementType type_)
     {
         if (_stageTypeSprite == null) return;
-        var name = UIData.GetElementIconScenarioSpriteName(type_);
-        bool icon = name.Length != 0 && _stageTypeSprite.Atlas?.GetSprite(name) != null;
-        if (icon) _stageTypeSprite.SpriteName = name;
-        _elementColor = icon ? Color.White : MapPictures.ElementColor(type_);
+        bool icon = MapPictures.SetElementIcon(_stageTypeSprite, UIData.GetElementIconScenarioSpriteName(type_));
+        _elementColor = icon ? Color.White : Color.White.WithAlpha(0f);
     }
 
     /// <summary>The grade badge of a star count (1 B, 2 A, 3 S; any other count none); the star row stays hidden.</summary>

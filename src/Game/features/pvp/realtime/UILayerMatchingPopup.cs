@@ -225,7 +225,7 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
     {
         if (matchingTimeLabel != null && mathingStartTime is { } start)
         {
-            var elapsed = ServerTime.utcNow - start;
+            var elapsed = Game.Data.UI.UIData.GetProgressTime(start);
             // the text changes once a second, so it is rebuilt only then
             var whole = TimeSpan.FromSeconds(Math.Floor(elapsed.TotalSeconds));
             if (whole != _shownElapsed)

@@ -120,6 +120,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
+        _refreshView?.UnInit();
         for (int k = 0; k < _areaViews.Length; k++)
         {
             if (_areaViews[k] is not { } card) continue;

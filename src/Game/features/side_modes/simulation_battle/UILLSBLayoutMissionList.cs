@@ -219,7 +219,9 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
     public Sprite? edge;
     public TextureWidget? backTexture;
     public UIUserItemView? firstRewardItemView;
-    public Label? recommendedOverallLabel, recommendedOverallValueLabel, stageNumberLabel, elementLabel;
+    public Label? recommendedOverallLabel, recommendedOverallValueLabel, stageNumberLabel;
+    /// <summary>The floor's element icon; a tap names the element.</summary>
+    public UIMapTypeView? mapTypeView;
     public Sprite?[] trophySprites = new Sprite?[TROPHY_SLOTS];
     public Sprite? stageNumberBG;
     public Color stageNumberBGSelectedColor = LobbyWidgets.Gold, stageNumberBGUnselectedColor = LobbyWidgets.Dark;
@@ -227,6 +229,16 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
     public MapAreaInfo? areaInfo { get; private set; }
     public bool isLock { get; private set; }
     public bool isSelected { get; private set; }
+    /// <summary>The area's scene is still loading or downloading: the floor looks locked until it is ready.</summary>
+    public bool isLoading { get; private set; }
+    private bool _needCheckingLoadComplete;
+
+    /// <summary>The level loader's answer for the simulation area's bundles: (complete, needDownload, progress 0..1).</summary>
+    [Seam("features/side_modes", Optional = "asks the level loader itself; tests put their answer in its place")]
+    public static Func<int, (bool complete, bool needDownload, float progress)> completeCheckProcessOfAreaID = AreaResourcesOf;
+
+    public static (bool complete, bool needDownload, float progress) AreaResourcesOf(int areaID)
+        => Game.Data.Resources.ResourceManager.instance.levelLoadAdapter.StateOf((int)LevelModeType.SIMULATION_COMBAT, areaID);
 
     private MapStageInfo? _stageInfo;
     private StringBuilderBinder? _overallValueSBB = new(8), _stageNumberSBB = new(4);
@@ -247,7 +259,7 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         v.backTexture.Object.SetActive(false);
         v.stageNumberBG = LobbyWidgets.Sprite(bp, "NumberBack", "disc", 0, 118, 58, 58, depth_ + 2, v.stageNumberBGUnselectedColor, SpriteType.Simple);
         v.stageNumberLabel = LobbyWidgets.Label(v.stageNumberBG.Placement, "Number", string.Empty, 28, LobbyWidgets.Text, 0, 0, 54, 40, depth_ + 3, bold: true);
-        v.elementLabel = LobbyWidgets.Label(bp, "Element", string.Empty, 14, LobbyWidgets.Secondary, 0, 72, WIDTH - 20, 22, depth_ + 2);
+        v.mapTypeView = UIMapTypeView.Create(bp, "Element", WIDTH / 2f - 24, 118, 36, depth_ + 3);
         v.recommendedOverallLabel = LobbyWidgets.Label(bp, "OverallTitle", StringRecord.Get(SideModeWidgets.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 0, 40, WIDTH - 20, 22, depth_ + 2);
         v.recommendedOverallValueLabel = LobbyWidgets.Label(bp, "Overall", string.Empty, 26, LobbyWidgets.Text, 0, 12, WIDTH - 20, 34, depth_ + 2, bold: true);
         var atlas = Atlas.Get("result");
@@ -264,6 +276,12 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         return v;
     }
 
+    public override void Init()
+    {
+        base.Init();
+        mapTypeView?.Init();
+    }
+
     public override void UnInit()
     {
         base.UnInit();
@@ -271,6 +289,7 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         _overallValueSBB = null;
         _stageNumberSBB = null;
         firstRewardItemView?.UnInit();
+        mapTypeView?.UnInit();
     }
 
     public void SetView(MapAreaInfo? areaInfo_, MapStageInfo? stageInfo_, int realIndex_)
@@ -301,7 +320,9 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         _SetTrophy();
         _SetSpecialRewardView(cleared);
         _SetStageNumberLabel();
-        if (elementLabel != null) elementLabel.Text = stageInfo_.levelElementType.ToString();
+        mapTypeView?.SetMapType(stageInfo_.levelElementType);
+        _needCheckingLoadComplete = true;
+        _CheckLoadCompleteProcess();
         _RefreshLockColor();
     }
 
@@ -361,12 +382,30 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         SideModeWidgets.SetText(stageNumberLabel, _stageNumberSBB);
     }
 
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        _CheckLoadCompleteProcess();
+    }
+
+    // watched each frame from a fill until the area's scene is ready; the lock colours follow the change
+    private void _CheckLoadCompleteProcess()
+    {
+        if (!_needCheckingLoadComplete || areaInfo == null) return;
+        bool loading = !completeCheckProcessOfAreaID(areaInfo.id).complete;
+        if (!loading) _needCheckingLoadComplete = false;
+        if (loading == isLoading) return;
+        isLoading = loading;
+        _RefreshLockColor();
+    }
+
     private void _RefreshLockColor()
     {
-        _SetLabelColor(isLock ? lockColor : unLockColor);
-        if (recommendedOverallLabel != null) recommendedOverallLabel.Color = isLock ? lockColor : LobbyWidgets.Secondary;
-        if (elementLabel != null) elementLabel.Color = isLock ? lockColor : LobbyWidgets.Secondary;
-        if (back != null) back.Color = isLock ? LobbyWidgets.Dark : LobbyWidgets.Panel;
+        bool looksLocked = isLock || isLoading;
+        _SetLabelColor(looksLocked ? lockColor : unLockColor);
+        if (recommendedOverallLabel != null) recommendedOverallLabel.Color = looksLocked ? lockColor : LobbyWidgets.Secondary;
+        mapTypeView?.SetMapTypeColor(looksLocked ? lockColor : unLockColor);
+        if (back != null) back.Color = looksLocked ? LobbyWidgets.Dark : LobbyWidgets.Panel;
     }
 
     // the stage number and the overall value share the lock's colour
@@ -417,7 +456,9 @@ public sealed class UISimulationBattleFloorView : UIViewBase
         v.elementSprite = LobbyWidgets.Sprite(p, "Element", "white", 50, 20, 32, 32, depth_ + 2, null, SpriteType.Simple);
         v.sceneOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 18, LobbyWidgets.Text, 0, -30, WIDTH - 20, 26, depth_ + 2, bold: true);
         v.currentNeedClearStageSprite = LobbyWidgets.Sprite(p, "Next", "white", 0, HEIGHT / 2f - 3, WIDTH - 8, 6, depth_ + 1, LobbyWidgets.Gold, SpriteType.Simple);
-        v.clearSceneObject = LobbyWidgets.Sprite(p, "Cleared", "disc", WIDTH / 2f - 18, -HEIGHT / 2f + 18, 22, 22, depth_ + 3, LobbyWidgets.Cyan, SpriteType.Simple).Object;
+        var cleared = LobbyWidgets.Sprite(p, "Cleared", "white", WIDTH / 2f - 18, -HEIGHT / 2f + 18, 26, 26, depth_ + 3, null, SpriteType.Simple);
+        LobbyWidgets.SetIcon(cleared, "common_icon_check");
+        v.clearSceneObject = cleared.Object;
         v._specialRewardView = SideModeWidgets.ItemCard<UIUserItemView>(p, "SpecialReward", -WIDTH / 2f + 6, HEIGHT / 2f - 6, 44, depth_ + 3);
         v.currentNeedClearStageSprite.Object.SetActive(false);
         v.clearSceneObject.SetActive(false);
@@ -462,7 +503,7 @@ public sealed class UISimulationBattleFloorView : UIViewBase
 
     public void SetElementIconSprite(LevelElementType elementType_)
     {
-        if (elementSprite != null) elementSprite.SpriteName = UIData.GetElementIconSpriteName(elementType_);
+        if (elementSprite != null) MapPictures.SetElementIcon(elementSprite, UIData.GetElementIconSpriteName(elementType_));
     }
 
     public void SetClearStage(bool isClear_)

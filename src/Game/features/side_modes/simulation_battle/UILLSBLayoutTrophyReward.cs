@@ -29,7 +29,8 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
 
     public UIViewBase? closeButton;
     public Label? trophyCountLabel;
-    public readonly List<UITrophyBoxView> rows = new();
+    /// <summary>The recycling list of goal boxes: a season may hold more goals than the popup has room for.</summary>
+    public UIReuseScrollView? _reuseScrollView;
     public new UILayerLobbySimulationBattlePopup? masterLayer { get; private set; }
     public List<GoalInfo>? goalInfoList { get; private set; }
 
@@ -58,13 +59,26 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         icon.SpriteName = UIData.CLEAR_TROPHY_SPRITE_NAME;
         trophyCountLabel = LobbyWidgets.Label(bp, "TrophyCount", "0", 26, LobbyWidgets.Text, 250, 270, 110, 40, 2, bold: true, alignment: TextAlignment.Left);
         closeButton = SideModeWidgets.TextButton(bp, "Close", StringRecord.Get(STRING_CLOSE), 0, -270, 180, 50, 3, LobbyWidgets.Secondary);
-        var list = LobbyWidgets.Node(bp, "Goals", 0, 195);
-        for (int i = 0; i < ROW_COUNT; i++) rows.Add(_MakeRow(list.Placement, i));
+        var list = LobbyWidgets.Node(bp, "Goals", 0, 195 - (ROW_COUNT - 1) * ROW_HEIGHT / 2f);
+        _reuseScrollView = UIReuseScrollView.CreateClipped(list.Placement, "List", System.Numerics.Vector3.Zero, 780, ROW_COUNT * ROW_HEIGHT, ScrollMovement.Vertical,
+            holder_ => _MakeRow(holder_, "Goal").Object, new System.Numerics.Vector2(0, 8), 1);
+        var sample = _MakeRow(list.Placement, "GoalSample").Object;
+        _reuseScrollView.Init(sample, _GetDataCount, _UpdateTrophyView);
+        SceneObject.Destroy(sample);
     }
 
-    private static UITrophyBoxView _MakeRow(Placement parent_, int index_)
+    /// <summary>The goal box showing the entry at <paramref name="index_"/> of the sorted goals, when one does.</summary>
+    public UITrophyBoxView? RowOf(int index_)
     {
-        var back = LobbyWidgets.Sprite(parent_, "Goal" + index_, "panel", 0, -index_ * ROW_HEIGHT, 760, ROW_HEIGHT - 8, 2, LobbyWidgets.Dark);
+        if (_reuseScrollView?.viewInfos is not { } views) return null;
+        foreach (var v in views)
+            if (v.viewBase is UITrophyBoxView box && box.dataIndex == index_ && box.Object.ActiveSelf) return box;
+        return null;
+    }
+
+    private static UITrophyBoxView _MakeRow(Placement parent_, string name_)
+    {
+        var back = LobbyWidgets.Sprite(parent_, name_, "panel", 0, 0, 760, ROW_HEIGHT - 8, 2, LobbyWidgets.Dark);
         var row = back.Object.AddComponent<UITrophyBoxView>();
         var rp = back.Placement;
         row._boxBgSprite = back;
@@ -79,14 +93,15 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         row._acceptButton = LobbyWidgets.Button(rp, "Claim", "round", 290, 0, 140, 48, 4, static () => { }, LobbyWidgets.Gold);
         row._acceptButton.OnClick.Clear();
         row._acceptLabel = LobbyWidgets.Label(row._acceptButton.Placement, "Label", StringRecord.Get(STRING_CLAIM), 18, LobbyWidgets.Dark, 0, 0, 130, 40, 5, bold: true);
-        row._completeMarkSprite = LobbyWidgets.Sprite(rp, "Complete", "disc", 290, 0, 40, 40, 4, LobbyWidgets.Cyan, SpriteType.Simple);
+        // a claimed goal wears the tick where its claim button stood
+        row._completeMarkSprite = LobbyWidgets.Sprite(rp, "Complete", "white", 290, 0, 44, 44, 4, null, SpriteType.Simple);
+        LobbyWidgets.SetIcon(row._completeMarkSprite, "common_icon_check");
         row._activeBoxColor = LobbyWidgets.Dark;
         row._activeRewardBoxColor = Color.FromHex("2A3F6EFF");
         row._deactiveBoxColor = Color.FromHex("10131FFF");
         row._enableLabelColor = LobbyWidgets.Dark;
         row._disableLabelColor = LobbyWidgets.Secondary;
         row.Init();
-        row.dataIndex = index_;
         return row;
     }
 
@@ -95,14 +110,16 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         masterLayer = null;
         _trophyCountSBB = null;
         if (closeButton != null) closeButton.OnClickView = null;
-        foreach (var r in rows) r.UnInit();
-        rows.Clear();
+        _reuseScrollView?.UnInit();
+        _reuseScrollView = null;
         goalInfoList = null;
     }
 
     protected override void _OnActivate()
     {
         GetData();
+        goalInfoList?.Sort(SortView);
+        _reuseScrollView?.Reset();
         _OnRefresh();
     }
 
@@ -127,12 +144,7 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
     private void _RefreshTrophyRewardItem()
     {
         goalInfoList?.Sort(SortView);
-        for (int i = 0; i < rows.Count; i++)
-        {
-            bool shown = i < _GetDataCount();
-            SideModeWidgets.Show(rows[i].Object, shown);
-            if (shown) _UpdateTrophyView(i, rows[i]);
-        }
+        _reuseScrollView?.Refresh();
     }
 
     /// <summary>By state (claimable first, claimed last), then by ascending trophies.</summary>

@@ -70,6 +70,9 @@ public sealed class UILLTTPNeedCharacterPopup : UILayoutAbstract
         var effect = UILayerLobbyTeamTrainingPopup.showTeamEffectInfo;
         if (effect == null) return;
         if (teamEffectNameLabel != null) teamEffectNameLabel.Text = StringRecord.Get(effect.nameID);
+        // an effect whose picture the atlas lacks keeps the faction's disc, as its carousel entry does
+        if (teamEffectSprite != null && !Game.Data.UI.UIData.SetTeamEffectIcon(teamEffectSprite, effect.spriteName))
+            teamEffectSprite.Color = UITeamTrainingView.FactionDiscColor(effect.effectFactionType);
     }
 
     /// <summary>The cards of the effect's heroes in its skin order; the list only grows, surplus cards are hidden.</summary>

@@ -521,6 +521,8 @@ public sealed class UIVisionQuestRewardView : UIUserItemView
 {
     public Sprite? backGroundSprite, completerSprite;
     public Label? stageNumLabel;
+    /// <summary>A point caption under the card; the cards of this list write none, so it stays hidden.</summary>
+    public Label? pointLabel;
 
     private StringBuilderBinder? stageNumSBB = new(2);
 
@@ -529,8 +531,12 @@ public sealed class UIVisionQuestRewardView : UIUserItemView
         var v = SideModeWidgets.ItemCard<UIVisionQuestRewardView>(parent_, name_, x_, y_, 64, depth_);
         v.backGroundSprite = v.Object.GetComponent<Sprite>();
         v.stageNumLabel = LobbyWidgets.Label(v.Placement, "Step", string.Empty, 14, LobbyWidgets.Gold, -22, 24, 20, 18, depth_ + 3, bold: true);
-        v.completerSprite = LobbyWidgets.Sprite(v.Placement, "Complete", "disc", 22, 22, 16, 16, depth_ + 3, LobbyWidgets.Cyan, SpriteType.Simple);
+        // an earned step wears the tick in its corner
+        v.completerSprite = LobbyWidgets.Sprite(v.Placement, "Complete", "white", 22, 22, 22, 22, depth_ + 3, null, SpriteType.Simple);
+        LobbyWidgets.SetIcon(v.completerSprite, "common_icon_check");
         v.completerSprite.Object.SetActive(false);
+        v.pointLabel = LobbyWidgets.Label(v.Placement, "Point", string.Empty, 12, LobbyWidgets.Gold, 0, -40, 64, 16, depth_ + 3);
+        v.pointLabel.Object.SetActive(false);
         return v;
     }
 
@@ -546,6 +552,13 @@ public sealed class UIVisionQuestRewardView : UIUserItemView
     }
 
     public void SetCompleteSprite(bool shown_) => SideModeWidgets.Show(completerSprite?.Object, shown_);
+
+    public void SetpointLabel(string text_)
+    {
+        if (pointLabel == null) return;
+        pointLabel.Text = text_;
+        pointLabel.Object.SetActive(text_.Length > 0);
+    }
 
     public void SetNumLabel(int number_)
     {

@@ -39,8 +39,8 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
     public Label? _rewardTitle;
     public UIViewBase? _waveShopView;
     public UIViewBase? _startButtonView;
-    /// <summary>The ticket marks over the main heroes' views (the setup's normal look) and over the main slots (its editing look).</summary>
-    public readonly UIWaveTicketIndicator?[] ticketIndicators = new UIWaveTicketIndicator?[MAIN_SLOT_COUNT], slotTicketIndicators = new UIWaveTicketIndicator?[MAIN_SLOT_COUNT];
+    /// <summary>The ticket marks over the main heroes' views (the setup's normal look); the party slots mark their own (its editing look).</summary>
+    public readonly UIWaveTicketIndicator?[] ticketIndicators = new UIWaveTicketIndicator?[MAIN_SLOT_COUNT];
 
     public new UILayerLobbyWaveBattle? masterLayer { get; private set; }
     public SideModePartySetup partySetup { get; private set; } = null!;
@@ -94,7 +94,6 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
             if (partySetup.mainPartyCharacterInfo[i] is { } main) ticketIndicators[i] = MakeTicketIndicator(main);
-            if (partySetup.partySlotView?.GetSlot(i)?.view is { } slot) slotTicketIndicators[i] = MakeTicketIndicator(slot);
         }
     }
 
@@ -229,18 +228,16 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
         {
             var hero = party?.GetUserCharacterBySlot((UserPartySlotType)i);
             bool show = open && hero != null && hero.UseBaseWaveTicket;
-            _ShowTicket(ticketIndicators[i], show, hero, null);
-            _ShowTicket(slotTicketIndicators[i], show, hero, partySetup.partySlotView?.GetSlot(i)?.portrait?.Object.GetComponent<Sprite>());
+            _ShowTicket(ticketIndicators[i], show, hero);
         }
     }
 
-    private static void _ShowTicket(UIWaveTicketIndicator? indicator_, bool show_, UserCharacter? hero_, Sprite? picture_)
+    private static void _ShowTicket(UIWaveTicketIndicator? indicator_, bool show_, UserCharacter? hero_)
     {
         if (indicator_ == null) return;
         indicator_.SetActive(show_);
         if (!show_) return;
         indicator_.SetCharacter(hero_);
-        if (picture_ != null) indicator_.AddDisableComponent(picture_);
         indicator_.RefreshUI();
     }
 

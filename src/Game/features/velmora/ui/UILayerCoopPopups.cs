@@ -135,7 +135,12 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
         var estimate = estimateTimeWidget.Placement;
         estimatedTextLabel = LobbyWidgets.Label(estimate, "EstimateCaption", StringRecord.Get(STRING_ESTIMATE_CAPTION), 16, LobbyWidgets.Secondary, 0, 30, 460, 24, 3);
         estimatedTimeLabel = LobbyWidgets.Label(estimate, "Estimate", string.Empty, 18, LobbyWidgets.Text, 0, 4, 460, 26, 3);
-        for (int i = 0; i < 3; i++) matchingPeoples[i] = LobbyWidgets.Sprite(box, "People" + i, "disc", (i - 1) * 60, -50, 40, 40, 3);
+        for (int i = 0; i < 3; i++)
+        {
+            var person = LobbyWidgets.Sprite(box, "People" + i, "white", (i - 1) * 60, -50, 44, 44, 3, null, SpriteType.Simple);
+            LobbyWidgets.SetIcon(person, "common_icon_person");
+            matchingPeoples[i] = person;
+        }
         outView = _Button(box, "OutButton", STRING_OUT, _OnClickOutParty);
         cancelView = _Button(box, "CancelButton", STRING_CANCEL, _OnClickCancel);
         lobbyView = _Button(box, "LobbyButton", STRING_LOBBY, _OnClickLobby);
@@ -200,7 +205,7 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
     protected override void OnUpdate()
     {
         if (!isActive || _waitingTime is not { } start || waitingTimeLabel == null) return;
-        var elapsed = ServerTime.utcNow - start;
+        var elapsed = Game.Data.UI.UIData.GetProgressTime(start);
         int key = elapsed.Minutes * 60 + elapsed.Seconds;
         if (key == _lastShown) return;
         _lastShown = key;

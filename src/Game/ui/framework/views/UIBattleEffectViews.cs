@@ -57,15 +57,8 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler
         Object.SetActive(true);
         // an icon no atlas draws leaves the faction's colour alone rather than the placeholder tile
         if (iconSprite != null) iconSprite.Object.SetActive(Data.UI.UIData.SetTeamEffectIcon(iconSprite, info_.spriteName));
-        if (bgSprite != null) bgSprite.Color = FactionColor(info_.effectFactionType);
+        if (bgSprite != null) bgSprite.Color = Data.UI.UIData.GetTeamEffectBGColor(info_.effectFactionType);
     }
-
-    public static Color FactionColor(HeroFormationType faction_) => faction_ switch
-    {
-        HeroFormationType.HERO => Color.FromHex("3C6FD8FF"),
-        HeroFormationType.VILLAIN => Color.FromHex("B8404AFF"),
-        _ => Color.FromHex("3A9E7AFF"),
-    };
 
     /// <summary>A slot built in code, the model the effect row copies.</summary>
     public static UILLTEffectSlotView Build(Placement parent_, string name_, int size_, int depth_)

@@ -25,17 +25,16 @@ public static class MapPictures
         return path;
     }
 
-    /// <summary>The tint that stands in for an element's icon while the element atlas is not shipped.</summary>
-    public static Color ElementColor(LevelElementType type_) => type_ switch
+    /// <summary>
+    /// Shows an element's icon on a sprite, from the picture atlas that draws it; true when one was found (an element
+    /// outside the table leaves the sprite as it was).
+    /// </summary>
+    public static bool SetElementIcon(Sprite sprite_, string name_)
     {
-        LevelElementType.BASE => Color.FromHex("8A94B0FF"),
-        LevelElementType.DOWNTOWN => Color.FromHex("4FA3FFFF"),
-        LevelElementType.INDUSTRY => Color.FromHex("E08A3CFF"),
-        LevelElementType.NATURAL => Color.FromHex("5CC46AFF"),
-        LevelElementType.OUTER_WORLD => Color.FromHex("9A6AE0FF"),
-        LevelElementType.RELIGION => Color.FromHex("E0C85AFF"),
-        _ => Color.FromHex("00000000"),
-    };
+        if (name_.Length == 0 || LobbyWidgets.PictureAtlasOf(name_) == null) return false;
+        LobbyWidgets.SetIcon(sprite_, name_);
+        return true;
+    }
 }
 
 /// <summary>The icon of a map's element; a tap names the element in a tooltip.</summary>
@@ -46,6 +45,8 @@ public sealed class UIMapTypeView : UIViewBase
     public float _clickBlockDelay = 0.4f;
     private LevelElementType _levelElementType = LevelElementType.MAX;
     private Color _tint = Color.White;
+    private bool _hasIcon;
+    public bool hasIcon => _hasIcon;
 
     public LevelElementType levelElementType => _levelElementType;
 
@@ -62,8 +63,7 @@ public sealed class UIMapTypeView : UIViewBase
     {
         _levelElementType = type_;
         if (mapTypeSprite == null) return;
-        var name = UIData.GetElementIconSpriteName(type_);
-        if (name.Length != 0 && mapTypeSprite.Atlas?.GetSprite(name) != null) mapTypeSprite.SpriteName = name;
+        _hasIcon = MapPictures.SetElementIcon(mapTypeSprite, UIData.GetElementIconSpriteName(type_));
         _ApplyColor();
     }
 
@@ -75,9 +75,8 @@ public sealed class UIMapTypeView : UIViewBase
 
     private void _ApplyColor()
     {
-        if (mapTypeSprite == null) return;
-        var c = MapPictures.ElementColor(_levelElementType);
-        mapTypeSprite.Color = new Color((byte)(c.R * _tint.R / 255), (byte)(c.G * _tint.G / 255), (byte)(c.B * _tint.B / 255), (byte)(c.A * _tint.A / 255));
+        // an element without an icon shows nothing rather than a blank disc
+        if (mapTypeSprite != null) mapTypeSprite.Color = _hasIcon ? _tint : _tint.WithAlpha(0f);
     }
 
     public override void OnClick()

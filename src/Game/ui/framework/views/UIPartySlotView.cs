@@ -209,6 +209,7 @@ public sealed class UIPartySlotView
         indicator.HideBackGroundImage(true);
         indicator.AddDisableComponent(s_.nameLabel);
         indicator.AddDisableComponent(s_.overallLabel);
+        indicator.AddDisableComponent(s_.portrait?.Object.GetComponent<Sprite>());
         indicator.SetCharacter(hero_);
         indicator.SetDepth((s_.view.Object.GetComponentInParent<Panel>()?.Depth ?? 0) + 1);
         indicator.RefreshUI();
