@@ -26,7 +26,7 @@ public sealed class TouchFxTests : IDisposable
         var rings = new List<UIParticleBurst>();
         var p = TouchFx().Placement;
         for (int i = 0; i < p.ChildCount; i++)
-            if (p.GetChild(i).Object.GetComponent<UIParticleBurst>() is { } b && !b.Object.IsPendingDestroy) rings.Add(b);
+            if (p.GetChild(i).Object.GetComponent<UIParticleBurst>() is { isDone: false } b) rings.Add(b);
         return rings;
     }
 
@@ -50,7 +50,13 @@ public sealed class TouchFxTests : IDisposable
         // drawn above every layer the interface has opened
         var panel = TouchFx().GetComponent<Panel>()!;
         Assert.Equal(panel, root.DrawOrder().Last(e => e.panel != null).panel);
-        // a one-shot: gone once its life is over
+        // a one-shot: gone once its life is over, and the next press plays the same ring again
         Assert.True(_lobby.f.RunUntil(() => Rings().Count == 0, 120));
+        var again = new Vector2(300, 200);
+        input.PointerDown(again);
+        input.PointerUp(input.At(3));
+        _lobby.f.Frames(2);
+        Assert.Same(ring, Assert.Single(Rings()));
+        Assert.Equal(root.ScreenToInterface(again).X, ring.Placement.LocalPosition.X, 1);
     }
 }

@@ -19,8 +19,9 @@ public sealed partial class FxManager
     /// Plays an effect record in the interface: at <paramref name="at"/> (interface units, in <paramref name="parent"/>'s
     /// space) under <paramref name="parent"/>, drawn by the interface over the screens. The record's template gives the
     /// look (its generated effect's colour, sparks, reach, life and size); <paramref name="unitsPerWorldUnit"/> turns the
-    /// template's world sizes into interface units. The burst removes itself when it ends. None while effects are off,
-    /// for an id the table lacks, or a template without a generated effect.
+    /// template's world sizes into interface units. An ended burst of the record under the same parent is played
+    /// again rather than a new one made, so a player tapping away makes nothing after the first few. None while
+    /// effects are off, for an id the table lacks, or a template without a generated effect.
     /// </summary>
     public SceneObject? PlayFxInInterface(Placement? parent, Vector3 at, float unitsPerWorldUnit, int fxRecordID_)
     {
@@ -30,12 +31,22 @@ public sealed partial class FxManager
         if (look is not { } w) return null;
         var l = new UIParticleBurst.BurstLook(w.color, w.sparks, w.reach * unitsPerWorldUnit, w.lifetime,
             Math.Max(2, (int)MathF.Round(w.size * unitsPerWorldUnit)), "disc");
+        var local = new Vector3(at.X, at.Y, 0f);
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.Object.GetComponent<UIParticleBurst>() is { isDone: true } idle && idle.fxID == fxRecordID_ && idle.Replay(l))
+            {
+                child.LocalPosition = local;
+                return child.Object;
+            }
+        }
         var fx = new SceneObject("Fx" + fxRecordID_);
         fx.Placement.SetParent(parent, false);
-        fx.Placement.LocalPosition = new Vector3(at.X, at.Y, 0f);
+        fx.Placement.LocalPosition = local;
         var burst = fx.AddComponent<UIParticleBurst>();
         burst.fxID = fxRecordID_;
-        burst.Setup(l, false, true);
+        burst.Setup(l, false, false);
         return fx;
     }
 

@@ -6,7 +6,8 @@ namespace Game.UI.Framework;
 
 /// <summary>
 /// Sparks that fly out from the centre and fade; a loop starts again when they are out, a one-shot removes its
-/// object. The sparks are made once, so a running burst allocates nothing.
+/// object, another one-shot hides its sparks and waits to be played again (<see cref="Replay"/>). The sparks are
+/// made once, so a running or replayed burst allocates nothing.
 /// </summary>
 public sealed class UIParticleBurst : Component
 {
@@ -22,12 +23,16 @@ public sealed class UIParticleBurst : Component
     public int fxID { get; set; }
     public bool isLoop => _loop;
     public int passes { get; private set; }
+    /// <summary>A one-shot kept after its end: its sparks are hidden until <see cref="Replay"/>.</summary>
+    public bool isDone { get; private set; }
 
     public void Setup(BurstLook look_, bool loop_, bool autoDestroy_)
     {
         _look = look_;
         _loop = loop_;
         _autoDestroy = autoDestroy_;
+        isDone = false;
+        _time = 0f;
         _sparks = new Sprite[look_.sparks];
         _directions = new Vector2[look_.sparks];
         for (int i = 0; i < look_.sparks; i++)
@@ -39,11 +44,27 @@ public sealed class UIParticleBurst : Component
         Step(0f);
     }
 
+    /// <summary>Plays an ended one-shot again with a look of as many sparks; false when it cannot be reused so.</summary>
+    public bool Replay(BurstLook look_)
+    {
+        if (!isDone || look_.sparks != _sparks.Length) return false;
+        _look = look_;
+        _time = 0f;
+        isDone = false;
+        foreach (var s in _sparks)
+        {
+            s.SpriteName = look_.sprite;
+            s.Object.SetActive(true);
+        }
+        Step(0f);
+        return true;
+    }
+
     protected override void OnUpdate() => Step(Time.UnscaledDelta);
 
     public void Step(float dt_)
     {
-        if (_sparks.Length == 0) return;
+        if (_sparks.Length == 0 || isDone) return;
         _time += dt_;
         if (_time >= _look.duration)
         {
@@ -51,7 +72,11 @@ public sealed class UIParticleBurst : Component
             if (!_loop)
             {
                 if (_autoDestroy) SceneObject.Destroy(Object);
-                else foreach (var s in _sparks) s.Object.SetActive(false);
+                else
+                {
+                    foreach (var s in _sparks) s.Object.SetActive(false);
+                    isDone = true;
+                }
                 return;
             }
             _time -= _look.duration;
