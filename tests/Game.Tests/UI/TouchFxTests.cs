@@ -40,7 +40,9 @@ public sealed class TouchFxTests : IDisposable
         var input = _lobby.f.Host.Script;
         input.PointerDown(at);
         input.PointerUp(input.At(3));
-        _lobby.f.Frames(2);
+        // the release lands before the test looks, so no touch is left down for the tests after it
+        _lobby.f.Frames(5);
+        Assert.Null(GuiInput.CurrentTouch);
         var ring = Assert.Single(Rings());
         Assert.Equal(UITouchFxPlayer.TOUCH_FX_ID, ring.fxID);
         var root = GuiCamera.Main!.Root!;
@@ -55,7 +57,7 @@ public sealed class TouchFxTests : IDisposable
         var again = new Vector2(300, 200);
         input.PointerDown(again);
         input.PointerUp(input.At(3));
-        _lobby.f.Frames(2);
+        _lobby.f.Frames(5);
         Assert.Same(ring, Assert.Single(Rings()));
         Assert.Equal(root.ScreenToInterface(again).X, ring.Placement.LocalPosition.X, 1);
     }
