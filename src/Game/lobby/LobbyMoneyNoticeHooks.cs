@@ -50,7 +50,17 @@ internal static class LobbyMoneyNoticeHooks
         Net.ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
     }
 
-    // the lobby's own moves where it has one; the shop and the exchange open their screens directly
+    /// <summary>The shop page a shop way opens on.</summary>
+    internal static Game.Contracts.ShopMenuType ShopPageOf(ItemAcquireInfoType way) => way switch
+    {
+        ItemAcquireInfoType.SHOP_PACKAGE => Game.Contracts.ShopMenuType.EVENT,
+        ItemAcquireInfoType.SHOP_CHARACTER => Game.Contracts.ShopMenuType.CHARACTER,
+        ItemAcquireInfoType.SHOP_CHARACTER_UPGRADE => Game.Contracts.ShopMenuType.CHARACTER_UPGRADE,
+        ItemAcquireInfoType.SHOP_GEM_GOLD => Game.Contracts.ShopMenuType.GEM_GOLD,
+        _ => Game.Contracts.ShopMenuType.ROTATION,
+    };
+
+    // the lobby's own moves where it has one, the shop on the way's page; the exchange opens its screen directly
     private static void _Open(ItemAcquireInfoType way)
     {
         var lobby = LobbyManager.instance;
@@ -68,6 +78,7 @@ internal static class LobbyMoneyNoticeHooks
             case ItemAcquireInfoType.PVP: lobby.AIPVPMove(true, false, 0, false); break;
             case ItemAcquireInfoType.REAL_PVP: _RealPvpEntry(); break;
             case >= ItemAcquireInfoType.BASE_MISSION and <= ItemAcquireInfoType.BASE_RESEARCH: lobby.BaseManagementDetailMove(-1); break;
+            case >= ItemAcquireInfoType.SHOP_PACKAGE and <= ItemAcquireInfoType.SHOP_TIMED_PRODUCT: lobby.ShopDetailMove(ShopPageOf(way)); break;
             default: UIMoneyNoticeHooks.OpenPlainLayer(UIMoneyNoticeHooks.ContentLayer(way)); break;
         }
     }

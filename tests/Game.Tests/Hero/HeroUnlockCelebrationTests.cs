@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Features.Hero;
+using Game.UI.Framework;
 using Board = Game.Features.Hero.UILLCILayoutMenuBoard;
 
 namespace Game.Tests.Hero;

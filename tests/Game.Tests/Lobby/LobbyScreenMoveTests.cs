@@ -177,4 +177,19 @@ public sealed class LobbyScreenMoveTests
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
     }
+    [Theory]
+    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_PACKAGE, "LOBBY_SHOP EVENT")]
+    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_CHARACTER, "LOBBY_SHOP CHARACTER")]
+    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_CHARACTER_UPGRADE, "LOBBY_SHOP CHARACTER_UPGRADE")]
+    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_GEM_GOLD, "LOBBY_SHOP GEM_GOLD")]
+    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_TIMED_PRODUCT, "LOBBY_SHOP ROTATION")]
+    public void A_shop_way_of_the_money_notice_opens_the_shop_on_its_page(Game.Data.Tables.ItemAcquireInfoType way, string move)
+    {
+        using var lobby = new HeroLobby();
+        Game.User.UserManager.Instance.localUser!.ClearStoryUpTo(1, 5);
+        UIMoneyNoticeHooks.openContent(way);
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+        Assert.Equal(move, Moves.lastMove);
+    }
 }

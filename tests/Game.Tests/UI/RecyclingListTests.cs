@@ -237,4 +237,17 @@ public sealed class RecyclingListTests : IDisposable
         AssertGaps(list, 10);
         Assert.Equal(new[] { 46, 47, 48, 49 }, list.GetUIViewBaseList().Select(v => v.dataIndex));
     }
+    [Fact]
+    public void An_appended_row_rebinds_the_chain_in_place_and_shows_only_once_the_chain_reaches_it()
+    {
+        var list = Chain(new[] { 60, 140, 90, 200 }, 50, Pivot.Bottom);
+        var before = list.GetUIViewBaseList().Select(v => v.Placement.LocalPosition.Y).ToArray();
+        list.SetCount(51);
+        list.Refresh();
+        Assert.Equal(new[] { 46, 47, 48, 49 }, list.GetUIViewBaseList().Select(v => v.dataIndex));
+        Assert.Equal(before, list.GetUIViewBaseList().Select(v => v.Placement.LocalPosition.Y));
+        Assert.Null(list.GetUIViewBase(50));
+        Assert.False(list.IsLastItemShow());
+        AssertGaps(list, 10);
+    }
 }

@@ -144,4 +144,43 @@ public class ViewTests
         lightView.SetMainLabel("");
         Assert.Equal("", label.Text);
     }
+    [Theory]
+    [InlineData(-1, "as made")]
+    [InlineData(999999999, "as made")]
+    [InlineData(8122031, null)]
+    public void A_bound_label_takes_its_string_only_when_the_id_has_one(int id, string? expected)
+    {
+        using var f = new UIFixture();
+        var data = Game.Data.Tables.GameData.instance;
+        data.LoadAllRecords();
+        var label = new SceneObject("L").AddComponent<UILabelExtension>();
+        label.Text = "as made";
+        label.stringRecordID = id;
+        Assert.Equal(expected ?? data.stringRecord!.GetString(id), label.Text);
+        Assert.NotEqual("", label.Text);
+    }
+
+    [Fact]
+    public void Disabling_a_button_view_twice_moves_its_button_once()
+    {
+        using var f = new UIFixture();
+        var o = new SceneObject("B");
+        o.AddComponent<Widget>();
+        var button = o.AddComponent<Button>();
+        var view = o.AddComponent<UISimpleButtonView>();
+        view.mainButton = button;
+        view.SetEnableButton(false);
+        Assert.False(view.isEnable);
+        Assert.Equal(ButtonState.Disabled, button.State);
+        // whatever moved the button since, an unchanged value leaves it be
+        button.IsEnabled = true;
+        button.SetState(ButtonState.Normal, true);
+        view.SetEnableButton(false);
+        Assert.Equal(ButtonState.Normal, button.State);
+        view.SetEnableButton(true);
+        view.SetEnableButton(false);
+        Assert.Equal(ButtonState.Disabled, button.State);
+        view.SetEnableButton(true);
+        Assert.Equal(ButtonState.Normal, button.State);
+    }
 }

@@ -221,4 +221,20 @@ public class ProgressTimerFitTests : IDisposable
         Assert.Equal(-w.LeftAnchor.Absolute, w.RightAnchor.Absolute);
         Assert.Equal(scale, content.Placement.LocalScale.X, 2);
     }
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0.9f)]
+    public void The_lobby_frame_keeps_its_bars_inside_the_safe_area_where_the_device_has_one(bool needed, float scale)
+    {
+        UISafeArea.isNeedSafeArea = () => needed;
+        UISafeArea.getSafeArea = static () => new RectF(Screen.Width * 0.05f, 0, Screen.Width * 0.9f, Screen.Height);
+        var frame = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/UI/Layers/LayerLobbyMain.prefab")!;
+        Assert.Equal((1280, 720), (frame.FindChild("SafeArea")!.GetComponent<Widget>()!.Width, frame.FindChild("SafeArea")!.GetComponent<Widget>()!.Height));
+        foreach (var bar in new[] { "TopBar", "PlayerInfo", "Menu" })
+        {
+            var o = frame.FindChild(bar)!;
+            Assert.True(o.ActiveSelf);
+            Assert.Equal(scale, o.Placement.LocalScale.X, 2);
+        }
+    }
 }

@@ -16,7 +16,7 @@ namespace Game.Battle.Presentation;
 /// It keeps no record of what it made: a caller that wants to stop a looping effect keeps the object. The
 /// character and avatar forms return one reused list, refilled by the next such call.
 /// </summary>
-public sealed class FxManager : ICharacterFxPlayer
+public sealed partial class FxManager : ICharacterFxPlayer
 {
     private static FxManager? _instance;
     public static FxManager instance => _instance ??= new FxManager();
@@ -50,6 +50,7 @@ public sealed class FxManager : ICharacterFxPlayer
         _instance?._parked.Clear();
         _instance?._made.Clear();
         if (_instance != null) _instance._random = null;
+        _instance?._interfaceLooks.Clear();
     });
 
     private FxManager() => _instance = this;

@@ -5,8 +5,9 @@ using Engine.Gui;
 namespace Game.Battle.Presentation;
 
 /// <summary>
-/// Plays the touch effect at the finger on every press anywhere on the screen; templates place it. It sits with the
-/// effect manager it plays through, since the interface framework names no battle code.
+/// Plays the touch effect at the finger on every press anywhere on the screen; templates place it (the interface
+/// root carries one, on a panel above every screen). It sits with the effect manager it plays through, since the
+/// interface framework names no battle code.
 /// </summary>
 public sealed class UITouchFxPlayer : Component
 {
@@ -31,7 +32,8 @@ public sealed class UITouchFxPlayer : Component
         if (camera == null) return;
         var point = GetScreenPoint();
         point.Z = camera.Orthographic ? point.Z : PERSPECTIVE_DEPTH;
-        // nobody keeps a touch's effect: at its end it waits for the next touch
-        FxManager.RecycleAtEnd(FxManager.instance.PlayFx(camera.ScreenToWorld(point), Quaternion.Identity, TOUCH_FX_ID, true));
+        // the effect's sizes are the interface's world units, two to the screen's height
+        float unitsPerWorldUnit = (camera.Root?.ActiveSize.Y ?? Screen.Height) * 0.5f;
+        FxManager.instance.PlayFxInInterface(Placement, camera.ScreenToWorld(point), unitsPerWorldUnit, TOUCH_FX_ID);
     }
 }

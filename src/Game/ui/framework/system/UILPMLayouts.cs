@@ -10,13 +10,21 @@ namespace Game.UI.Framework;
 public sealed class UILPMLayoutMessageBox : UILayoutAbstract
 {
     public const int DEPTH_OFFSET = 120;
+    public const int GAME_CENTER_DISCONNECTED_TEXT = 8190143, GAME_CENTER_CONNECTED_TEXT = 8190137;
+
+    /// <summary>
+    /// Makes a template's button the game-centre sign-in of the options: its caption by the two ids (not linked,
+    /// linked), shown where the options show it, and the handler told the link state at once and on every change.
+    /// </summary>
+    [Seam("features/options")]
+    public static Action<SceneObject, int, int, Action<bool>> bindGameCenterButton = null!;
 
     [ContentField] private Label? _titleLabel = null;
     [ContentField] private UISimpleLabelView? _closeButtonView = null;
     [ContentField] private UISimpleLabelView? _oneTypeFirstButtonView = null;
     [ContentField] private UISimpleLabelView? _twoTypeFirstButtonView = null;
     [ContentField] private UISimpleLabelView? _twoTypeSecondButtonView = null;
-    [ContentField] private UIViewBase? _gameCenterButtonView = null;
+    [ContentField] private SceneObject? _gameCenterButtonView = null;
     [ContentField] private Label? _normalDescriptionLabel = null;
     [ContentField] private Label? _normalSubDescriptionLabel = null;
     [ContentField] private Color _normalButtonColor = Color.White;
@@ -34,6 +42,7 @@ public sealed class UILPMLayoutMessageBox : UILayoutAbstract
     public UISimpleLabelView? oneTypeFirstButtonView => _oneTypeFirstButtonView;
     public UISimpleLabelView? twoTypeFirstButtonView => _twoTypeFirstButtonView;
     public UISimpleLabelView? twoTypeSecondButtonView => _twoTypeSecondButtonView;
+    public SceneObject? gameCenterButton => _gameCenterButtonView;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -42,7 +51,14 @@ public sealed class UILPMLayoutMessageBox : UILayoutAbstract
         if (_oneTypeFirstButtonView != null) _oneTypeFirstButtonView.OnClickView = _ => _HandleOnClickFirst();
         if (_twoTypeFirstButtonView != null) _twoTypeFirstButtonView.OnClickView = _ => _HandleOnClickFirst();
         if (_twoTypeSecondButtonView != null) _twoTypeSecondButtonView.OnClickView = _ => _HandleOnClickSecond();
-        // the platform-login button is shown only on the device platform it serves
+        if (_gameCenterButtonView != null)
+            SeamCheck.Required(bindGameCenterButton)(_gameCenterButtonView, GAME_CENTER_DISCONNECTED_TEXT, GAME_CENTER_CONNECTED_TEXT, _OnGameCenterStateChange);
+    }
+
+    // a sign-in that links the account answers the box's question: it closes
+    private void _OnGameCenterStateChange(bool registered)
+    {
+        if (registered && _masterLayer != null) UIManager.Instance.DeactivateUILayer(_masterLayer.uiLayerType, false);
     }
 
     protected override void _OnActivate()
@@ -65,6 +81,8 @@ public sealed class UILPMLayoutMessageBox : UILayoutAbstract
     {
         if (view != null) view.SetActive(active);
     }
+
+    private static void _SetViewActive(SceneObject? view, bool active) => view?.SetActive(active);
 
     private static void _SetCaption(UISimpleLabelView? view, int stringID, Color spriteColor)
     {
@@ -118,6 +136,9 @@ public sealed class UILPMLayoutMessageBox : UILayoutAbstract
         _SetViewActive(_twoTypeSecondButtonView, false);
         _SetViewActive(_gameCenterButtonView, true);
         _SetViewActive(_closeButtonView, true);
+        // shown again where the options show the sign-in, with the caption of the link state now
+        if (_gameCenterButtonView != null)
+            SeamCheck.Required(bindGameCenterButton)(_gameCenterButtonView, GAME_CENTER_DISCONNECTED_TEXT, GAME_CENTER_CONNECTED_TEXT, _OnGameCenterStateChange);
     }
 
     public void SetFirstButtonText(string text_)
