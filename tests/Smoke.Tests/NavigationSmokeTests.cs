@@ -10,7 +10,7 @@ public sealed class NavigationSmokeTests : ScriptSmokeBase
     {
         var r = Headless("data", "--skip-story", "--script", TestScript("navigation.txt"));
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains("LobbyManager: back key on LOBBY_MISSION_CONTENTS: home", r.Output);
+        Assert.Contains("UILayerLobbyMissionContents: back leads home", r.Output);
         Assert.Contains("UILayerLobbyBattle: back leads home", r.Output);
         Assert.Contains("LobbyManager: back key on LOBBY_TEAM: home", r.Output);
         Assert.Contains("PlayScript: done", r.Output);

@@ -375,7 +375,7 @@ public sealed class ApplicationManager : Component
         ShopManager.instance.UnInitialize();
         GameBuffManager.instance.Uninitialize();
         ItemHintManager.instance.UnInitialize();
-        ServiceOperationManager.instance.UnInitialize();
+        ServiceOperationManager.instance.OnApplicationQuit();
         PvpManager.instance.UnInitialize();
         VelmoraManager.instance.UnInitialize();
         RecommendMenuManager.instance.UnInitialize();

@@ -45,6 +45,9 @@ public interface ILobbyStage
     /// <summary>The hero camera zooms by a pinch or a wheel turn.</summary>
     void ZoomSelectedTarget(float delta);
 
+    /// <summary>Whether the lobby ignores two-finger gestures now; a gesture's end still comes through.</summary>
+    bool ignoresTwoFingerGestures { get; }
+
     /// <summary>The hero the stage shows plays its special idle.</summary>
     void PlaySpecialIdleAnimation();
 

@@ -19,6 +19,9 @@ public interface IQuestEventContext
     /// <summary>The events forget the player; their tables stay for the next login.</summary>
     void LogOut();
 
+    /// <summary>The application quits: every context and table is let go, and nothing is active any more.</summary>
+    void UnInitialize();
+
     /// <summary>Whether the live tables define the event of this service operation, running or not.</summary>
     bool HoldsEvent(int serviceOperationIdx);
 

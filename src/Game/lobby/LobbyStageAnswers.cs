@@ -56,6 +56,8 @@ internal sealed class LobbyStageAnswers : ILobbyStage
 
     public void ZoomSelectedTarget(float delta) => _stage.HandleOnTouchDown2Fingers(delta);
 
+    public bool ignoresTwoFingerGestures => LobbyManager.instance.IsIgnoreTwoFingerGesture();
+
     public void PlaySpecialIdleAnimation() => _stage.PlaySpecialIdleAnimation();
 
     public void ResetSelectCharacter() => _stage.ResetSelectCharacter();

@@ -69,15 +69,15 @@ public sealed partial class AnalysisLogManager
         if (_Actor(avatar) == StatsActorType.SUPPORTER) _analysisInGame.EndSupport();
     }
 
-    /// <summary>A hit after shields and reductions.</summary>
-    public void Damage(AvatarAbstract? casterAvatar, CharacterStatus? targetStatus, SkillSlotType skillSlotType, bool critical, int appliedDamage)
+    /// <summary>A hit after shields and reductions, with the record it was worked out in.</summary>
+    public void Damage(AvatarAbstract? casterAvatar, CharacterStatus? targetStatus, in FormulaDamageData formulaDamageData, int appliedDamage)
     {
         if (targetStatus == null || casterAvatar is not AvatarUnitBase) return;
         if (!_analysisInGame.isCollecting) return;
         var caster = _Actor(casterAvatar);
         bool targetIsPlayer = caster == StatsActorType.OTHER && _IsPlayerStatus(targetStatus);
         int hp = targetIsPlayer ? (_Player() as AvatarUnitBase)?.currentCharacter?.status?.GetHP() ?? 1 : 1;
-        _analysisInGame.Damage(caster, targetIsPlayer, skillSlotType, critical, appliedDamage, hp);
+        _analysisInGame.Damage(caster, targetIsPlayer, formulaDamageData.skillSlotType, formulaDamageData.canCritical, appliedDamage, hp);
     }
 
     /// <summary>A battle character's hit points changed by a non-zero amount.</summary>

@@ -107,6 +107,35 @@ public sealed class ImpactTests : IDisposable
         Assert.Equal(expected, impact.damageResults.Single().calculatedDamage);
     }
 
+    // the statistics keep what the hit would have dealt at the top of its range, with the dodge and critical it really had
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_top_of_range_estimate_is_the_same_hit_worked_out_at_the_range_maximum(bool dodged)
+    {
+        var (_, body, target) = Duel();
+        if (dodged) AvatarFormula.randomPercent = () => 100f;
+        var record = Hit(min: -1.2f, max: -0.8f);
+
+        Assert.True(target.formula!.ApplyImpact(Create(record, body)));
+
+        var result = target.formula.acquiredImpacts.Single().damageResults.Single();
+        Assert.Equal(dodged, result.canDodge);
+        if (dodged)
+        {
+            Assert.Equal(0, result.maxCalculateDamage);
+            return;
+        }
+        // worked out again at the top factor with draws that repeat the real hit's: it lands, not critical
+        int drawn = 0;
+        AvatarFormula.randomPercent = () => ++drawn % 2 == 1 ? 0f : 99.99f;
+        var impact = target.formula.acquiredImpacts.Single();
+        target.formula.CalculateDamageWithTargetStatus(body, target.formula.currentStatus, true, impact.sourceValue, record.DamageType, -0.8f,
+            out int atTop, out _, out _);
+        Assert.NotEqual(result.calculatedDamage, atTop);
+        Assert.Equal(atTop, result.maxCalculateDamage);
+    }
+
     [Theory]
     [InlineData(0f, 0f, true)]     // lands at once
     [InlineData(0.5f, 0.49f, false)] // not yet

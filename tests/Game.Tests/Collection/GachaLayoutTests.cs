@@ -47,6 +47,29 @@ public sealed class GachaLayoutTests : IDisposable
         return item;
     }
 
+    // the plain OK layout, put on the open layer as a template would carry it: its OK closes the layer unless the
+    // last accepted tap is still within its lock
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_plain_OK_closes_the_gacha_layer_unless_the_tap_lock_refuses(bool tappedJustBefore, bool staysOpen)
+    {
+        Open(Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 1, 1));
+        var host = new SceneObject("GachaOK");
+        host.Placement.SetParent(Gacha.panel!.Object.Placement, false);
+        var ok = host.AddComponent<UILayoutLobbyGacha>();
+        ok.Initialize(Gacha);
+        ok.Activate();
+        Assert.Same(Gacha, ok.uiLayerLobbyGacha);
+        UITouchBlocker.Reset();
+        if (tappedJustBefore) Assert.True(UITouchBlocker.TryLock(0.4f));
+
+        ok.OnClickOK();
+        _f.Frames(30);
+
+        Assert.Equal(staysOpen, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GACHA));
+    }
+
     [Fact]
     public void Three_gold_cards_and_an_item_deal_four_cards_and_only_the_item_shows_its_amount()
     {

@@ -10,6 +10,7 @@ namespace Game.Tests.Hero;
 public sealed class HeroShowLayoutTests : IDisposable
 {
     private readonly List<string> _asked = new();
+    private bool _lobbyIgnoresTwoFingers;
     private readonly HeroLobby _lobby = new();
 
     private readonly ProviderScope _providers = new();
@@ -17,7 +18,8 @@ public sealed class HeroShowLayoutTests : IDisposable
     public HeroShowLayoutTests() => _providers.Answer<Game.Contracts.ILobbyStage>(
         (nameof(Game.Contracts.ILobbyStage.RotateSelectedTarget), (float x, float y) => _asked.Add($"rotate {x} {y}")),
         (nameof(Game.Contracts.ILobbyStage.ZoomSelectedTarget), (float d) => _asked.Add($"zoom {d}")),
-        (nameof(Game.Contracts.ILobbyStage.PlaySpecialIdleAnimation), () => _asked.Add("idle")));
+        (nameof(Game.Contracts.ILobbyStage.PlaySpecialIdleAnimation), () => _asked.Add("idle")),
+        (nameof(Game.Contracts.ILobbyStage.ignoresTwoFingerGestures), () => _lobbyIgnoresTwoFingers));
 
     public void Dispose()
     {
@@ -57,6 +59,22 @@ public sealed class HeroShowLayoutTests : IDisposable
         show._HandleOnTouchUp2Fingers(default);
         show._HandleOnTouchDown(Drag(5));
         Assert.Equal(["zoom 0.5", "rotate 5 0"], _asked);
+    }
+
+    // a screen over the lobby that holds the whole view (the reward box) keeps a pinch from zooming the hero behind
+    // it; the gesture's end still lets turning come back
+    [Fact]
+    public void While_the_lobby_ignores_two_fingers_a_pinch_asks_nothing_and_its_end_still_frees_turning()
+    {
+        var (_, show) = Show(-1);
+        show._HandleOnTouchStart2Fingers(Two(100f));
+        _lobbyIgnoresTwoFingers = true;
+        show._HandleOnTouchDown2Fingers(Two(90f));
+        show._HandleOnTouchStart2Fingers(Two(80f));
+        show._HandleOnTouchDown2Fingers(Two(60f));
+        show._HandleOnTouchUp2Fingers(default);
+        show._HandleOnTouchDown(Drag(5));
+        Assert.Equal(["rotate 5 0"], _asked);
     }
 
     [Fact]

@@ -49,6 +49,24 @@ public sealed class MissionCardTests : IDisposable
         return ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).missionContentsLayout!;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_the_hub_lands_on_the_lobby_home_whichever_screen_opened_it(bool backKey)
+    {
+        ReachLobby();
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM), 300));
+        OpenMission();
+        var hub = UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!;
+        // the back key, or the framework's request to go to the previous layer (an exit trigger's)
+        if (backKey) UIManager.Instance.OnClickBackSpace(false);
+        else hub.ActivatePrevLayer();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
+    }
+
     /// <summary>A player of the level with none of the scenario cleared, so the shipped rules lock the cards.</summary>
     private static void Beginner(int level)
     {

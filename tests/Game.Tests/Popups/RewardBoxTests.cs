@@ -26,6 +26,19 @@ public sealed class RewardBoxTests : IDisposable
         return reward;
     }
 
+    [Fact]
+    public void The_lobby_ignores_two_finger_gestures_while_the_box_screen_is_up()
+    {
+        var stage = Game.App.ContractRegistry.Get<Game.Contracts.ILobbyStage>();
+        Assert.False(stage.ignoresTwoFingerGestures);
+        UILayerZorbixBox.OpenPopup(Reward(), false);
+        _f.Frames(3);
+        Assert.True(stage.ignoresTwoFingerGestures);
+        UI.DeactivateUILayer(UILayerType.LOBBY_ZORBIX_BOX, false);
+        _f.Frames(10);
+        Assert.False(stage.ignoresTwoFingerGestures);
+    }
+
     public static TheoryData<string, string, int, int, int, string, int, int> Boxes => new()
     {
         // opener, box kind logged, box model, background, open glow, open clip, the two event effects

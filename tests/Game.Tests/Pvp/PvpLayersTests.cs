@@ -135,6 +135,31 @@ public sealed class PvpLayersTests : IDisposable
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME) && !layer.IsActive(), 300));
     }
 
+    [Theory]
+    [InlineData(UILayerType.LOBBY_REAL_PVP)]
+    [InlineData(UILayerType.LOBBY_REAL_PVP_PRACTICE)]
+    public void The_frame_s_back_button_during_a_match_search_is_the_search_popup_s_to_answer(UILayerType screen)
+    {
+        UIManager.Instance.ActivateUILayer(screen);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(screen) && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 2000));
+        _f.Frames(5);
+        // a search whose wait estimate has not come: the popup refuses the key, and the screen stays under it
+        UILayerMatchingPopup.Show("search", "cancel", null);
+        _f.Frames(2);
+        var frame = SceneObject.FindFirst<Game.Lobby.Frame.UILLMainLayoutEventHandler>()!;
+        frame.Back();
+        _f.Frames(10);
+        Assert.True(UIManager.Instance.IsUILayerActive(screen));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE));
+        UILayerMatchingPopup.Hide();
+        _f.Frames(5);
+        // with nothing over it the button leaves the screen for the battle hub, as the back key does
+        frame.Back();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 600));
+        Assert.False(UIManager.Instance.IsUILayerActive(screen));
+    }
+
     [Fact]
     public void Hiding_the_matching_popup_when_none_is_open_does_nothing()
     {

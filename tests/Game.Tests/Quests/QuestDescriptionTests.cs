@@ -26,6 +26,9 @@ public sealed class QuestDescriptionTests
         { T.POINT_ITEM_SPENDING, "[1,2]", 101, "" },
         { T.QUEST_CLEAR_GUIDE, "", 100, "" },
         { T.QUEST_CLEAR_COUNT, "[153,3,9]", 100, "Do it 10 times" },
+        { T.BASE_TECHNOLOGY_LEVEL_COUNT, "[2]", 101, "2 / 10" },
+        // an empty list of values names no level, as a missing one does
+        { T.BASE_TECHNOLOGY_LEVEL_COUNT, "[]", 101, "" },
     };
 
     [Theory]
@@ -60,5 +63,32 @@ public sealed class QuestDescriptionTests
         var row = Row(1, task, goal: goal, extra: values.Length > 0 ? "\"IntValues\":" + values : "").Replace("\"DescriptionID\":100", "\"DescriptionID\":" + textID);
         using var fx = new QuestFixture(row, extraStrings: Counted);
         Assert.Equal(expected, fx.Quest(1).GetDescription());
+    }
+
+    public static TheoryData<string, string> GoodsLists => new()
+    {
+        // IntValues of shop indices (7 "Pack", 8 "Gems", 9 no title, 5 not in the shop), the text ({0} the list)
+        { "[-1,7,7]", "[Pack]" },
+        { "[7,8,7,8]", "[Pack, Gems]" },
+        { "[9,8,5]", "[Gems]" },
+        { "[5,-1]", "[]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodsLists))]
+    public void A_shop_purchase_quest_lists_each_goods_title_once(string values, string expected)
+    {
+        var row = Row(1, T.SERVICE_EVENT_SHOP_BUY_QUEST, extra: "\"IntValues\":" + values).Replace("\"DescriptionID\":100", "\"DescriptionID\":102");
+        using var fx = new QuestFixture(row, extraStrings: Strings);
+        var titleOf = Game.User.ShopRelay.shopGoodsTitleOf;
+        Game.User.ShopRelay.shopGoodsTitleOf = static index => index switch { 7 => "Pack", 8 => "Gems", 9 => "", _ => null };
+        try
+        {
+            Assert.Equal(expected, fx.Quest(1).GetDescription());
+        }
+        finally
+        {
+            Game.User.ShopRelay.shopGoodsTitleOf = titleOf;
+        }
     }
 }

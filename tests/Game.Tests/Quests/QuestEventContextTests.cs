@@ -119,6 +119,19 @@ public sealed class QuestEventContextTests
     }
 
     [Fact]
+    public void Quitting_lets_the_events_go_and_nothing_runs_any_more()
+    {
+        using var fx = new QuestFixture(Row(1, T.GAME_PLAY));
+        Apply([Entry(10, 1)], Definition(index: 300, limited: false));
+        Events.Update();
+        Assert.Single(Events.GetActiveEventData()!);
+        Game.Features.LiveOps.ServiceOperationManager.instance.OnApplicationQuit();
+        Assert.Null(Events.GetActiveEventData());
+        Assert.Null(Events.FindQuestEventContext(300));
+        Assert.Null(Events.FindQuestTableInfo(300));
+    }
+
+    [Fact]
     public void The_groups_sort_an_events_quests_by_task_type()
     {
         using var fx = new QuestFixture(Row(1, T.GAME_PLAY));

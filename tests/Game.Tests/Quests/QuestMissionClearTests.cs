@@ -91,6 +91,28 @@ public sealed class QuestMissionClearTests
             QuestTaskPartyMissionClear.isInCoopRoom = static _ => false;
         }
     }
+
+    public static TheoryData<int[], int> Parties => new()
+    {
+        // the server slots filled (0-2 main, 3-5 support, 6 a friend's), the count after one cleared mission
+        { new[] { 0, 1, 2, 3, 4, 5 }, 1 },
+        { new[] { 0, 1, 2, 3, 4, 6 }, 0 },
+        { new[] { 0, 1, 3, 4, 5 }, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parties))]
+    public void A_full_party_clear_needs_three_heroes_and_three_supporters(int[] slots, int expected)
+    {
+        using var fx = new QuestFixture(Row(1, T.THREE_PEOPLE_TEAM_AND_SUPPORT_MISSION_CLEAR),
+            tables: (Game.Data.Tables.GameData.DataType.GAME_CONFIG, "GameConfig", "{\"Root\":{\"PartyDefault\":1,\"PartyMax\":1}}"));
+        UserManager.Instance.Initialize();
+        var user = UserManager.Instance.localUser!;
+        user.ResetFromServer(slots.Select(s => (Ulmo.Shared.Protocol.Character.Info?)new Ulmo.Shared.Protocol.Character.Info { CharIndex = 900 + s, CharNo = 70 + s, Level = 1 }).ToList(), false);
+        user.partyMgr!.ResetFromServer(0, slots.Select(s => (Ulmo.Shared.Protocol.Party.Info?)new Ulmo.Shared.Protocol.Party.Info { PartyIndex = 0, SlotIndex = s, CharNo = 70 + s }).ToList());
+        fx.Progress.CollectQuest(T.THREE_PEOPLE_TEAM_AND_SUPPORT_MISSION_CLEAR);
+        Assert.Equal(expected, fx.Quest(1).currentCount);
+    }
 }
 
 /// <summary>The "n heroes reaching t" quests, measured from the heroes at each collect.</summary>
@@ -130,6 +152,32 @@ public sealed class QuestHeroThresholdTests
         UserManager.Instance.Initialize();
         Heroes(levels);
         fx.Progress.CollectQuest(T.CHARACTER_LEVEL);
+        Assert.Equal((shown, count), (fx.Quest(1).GetDisplayCurrentCount(), fx.Quest(1).currentCount));
+    }
+
+    // family 1 holds heroes 900 and 901, family 2 hero 902
+    private const string Families = "{\"Infos\":[{\"ID\":1,\"Visible\":true,\"HeroIDs\":[900,901]},{\"ID\":2,\"Visible\":true,\"HeroIDs\":[902]}]}";
+
+    public static TheoryData<string, int[], int, int> FamilyLevels => new()
+    {
+        // row values, levels of heroes 900, 901, 902, displayed current, count after one collect
+        { "[20,2,1]", new[] { 25, 20, 40 }, 2, 1 },
+        { "[20,2,1]", new[] { 25, 19, 40 }, 1, 0 },
+        { "[20,1,2]", new[] { 10, 10, 20 }, 1, 1 },
+        // no family 999: the row is passed over and keeps the count it showed
+        { "[20,2,999]", new[] { 25, 20, 40 }, -7, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FamilyLevels))]
+    public void A_family_level_quest_counts_only_the_heroes_of_its_family(string values, int[] levels, int shown, int count)
+    {
+        using var fx = new QuestFixture(Row(1, T.CHARACTER_LEVEL_BY_FAMILY, goal: 2, extra: "\"IntValues\":" + values),
+            tables: (Game.Data.Tables.GameData.DataType.FAMILY, "Family", Families));
+        UserManager.Instance.Initialize();
+        fx.Quest(1).SetDisplayCurrentCount(-7);
+        Heroes(levels);
+        fx.Progress.CollectQuest(T.CHARACTER_LEVEL_BY_FAMILY);
         Assert.Equal((shown, count), (fx.Quest(1).GetDisplayCurrentCount(), fx.Quest(1).currentCount));
     }
 

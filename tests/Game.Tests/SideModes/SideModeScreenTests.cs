@@ -57,6 +57,49 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DEFENSE_BATTLE));
     }
 
+    [Theory]
+    [InlineData(UILayerType.LOBBY_DEFENSE_BATTLE)]
+    [InlineData(UILayerType.LOBBY_DAILY_DUNGEON)]
+    public void Stepping_back_from_the_party_setup_drops_the_chosen_supporter_and_its_mark_on_the_supporter_choice(UILayerType mode)
+    {
+        ReachLobby();
+        Action back;
+        if (mode == UILayerType.LOBBY_DEFENSE_BATTLE)
+        {
+            var defense = Open<UILayerLobbyDefenseBattle>(mode);
+            defense.EnterMission(0);
+            back = defense.OnExit;
+        }
+        else
+        {
+            UILayerLobbyDailyDungeon.ShowMapInfo(-5, -1, false);
+            Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(mode), 300));
+            back = ((UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(mode)!).OnExit;
+        }
+        // one friend to choose, from a game server on loopback
+        using var loop = new Game.Tests.Net.LoopbackSession();
+        loop.Server.Answer = call => new Game.Tests.Net.ServerAnswer(200, call.Path == "/" + Game.Net.Requests.NPPFriendGetFriends.URL
+            ? "{\"ErrorCode\":0,\"Friends\":[{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"TitleCharIndex\":501,\"TitleCharLevel\":20}]}"
+            : "{\"ErrorCode\":0}");
+        bool done = false;
+        Game.Features.Friends.FriendsManager.instance.RequestGetFriends(() => done = true, (_, _) => done = true);
+        Assert.True(_f!.RunUntil(() => done, 600));
+        Game.Features.Friends.UILayerLobbyCompanion.OpenCompanionLayer(mode);
+        _f.Frames(2);
+        var companion = (Game.Features.Friends.UILayerLobbyCompanion)UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION)!;
+        UITouchBlocker.Reset();
+        companion.companionLayout!._tapViews[(int)Game.Features.Friends.UILLCLayoutCompanion.TapType.FRIENDS]!.OnClick.Invoke();
+        _f.Frames(2);
+        companion.SetSelectUserServerID(2020);
+        var local = UserManager.Instance.localUser!;
+        local.friendSupporterUser = new UserBase { userID = 2020 };
+        companion.Close();
+        _f.Frames(5);
+        back();
+        Assert.Null(local.friendSupporterUser);
+        Assert.Equal(NetworkManager.INVALID_SERVER_ID, companion.selectUserServerID);
+    }
+
     [Fact]
     public void The_back_key_on_the_difficulty_list_returns_to_the_mission_hub()
     {

@@ -92,6 +92,29 @@ public sealed class WaveTicketChargeTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_TICKET_CHARGE));
     }
 
+    [Theory]
+    // (how the popup is left, whether it charges)
+    [InlineData("back key", false)]
+    [InlineData("cancel", false)]
+    [InlineData("charge", true)]
+    public void Leaving_the_charge_refreshes_the_wave_screen_once_and_only_the_charge_button_charges(string how, bool charges)
+    {
+        int refreshed = 0, charged = 0;
+        var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
+        UILayerLobbyWaveTicketCharge.OpenWaveTicketChargeLayer(party, () => refreshed++, _ => charged++);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_TICKET_CHARGE), 300));
+        var layer = (UILayerLobbyWaveTicketCharge)UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_TICKET_CHARGE)!;
+        _f.Frames(2);
+        switch (how)
+        {
+            case "back key": UIManager.Instance.OnClickBackSpace(false); break;
+            case "cancel": layer.Close(false); break;
+            default: layer.Close(true); break;
+        }
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_TICKET_CHARGE), 300));
+        Assert.Equal((1, charges ? 1 : 0), (refreshed, charged));
+    }
+
     [Fact]
     public void A_party_of_two_main_heroes_leaves_the_third_card_empty_unmarked_and_unpriced()
     {

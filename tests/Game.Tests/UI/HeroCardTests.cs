@@ -180,6 +180,37 @@ public sealed class HeroCardTests : IDisposable
     }
 
     [Fact]
+    public void The_wave_ticket_mark_greys_its_widgets_each_time_it_shows_and_gives_back_their_first_colours_when_it_hides()
+    {
+        var mark = Assert.IsType<UIWaveTicketIndicator>(UIHeroCardIndicator.Create(_card, UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID));
+        var portrait = new SceneObject("Portrait").AddComponent<Sprite>();
+        var level = new SceneObject("Level").AddComponent<Label>();
+        var progress = new SceneObject("ProgressOff").AddComponent<Sprite>();
+        progress.Object.SetActive(false);
+        portrait.Color = Color.FromHex("FF8000");
+        level.Color = Color.FromHex("20C0FF");
+        mark.SetActive(true);
+        mark.AddDisableComponent(portrait);
+        mark.AddDisableComponent(portrait);
+        mark.AddDisableComponent(level);
+        mark.SetDeactiveComponent(progress);
+        mark.RefreshUI();
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UIWaveTicketIndicator.STRING_USED), mark.stateLabel!.Text);
+        Assert.Equal(UIData.DISABLE_SPRITE_COLOR, portrait.Color);
+
+        // recoloured while the mark shows, the level keeps its new colour; hidden with its card, the portrait its first
+        level.Color = Color.White;
+        mark.Object.SetActive(false);
+        Assert.Equal((Color.FromHex("FF8000"), Color.White, false), (portrait.Color, level.Color, progress.Object.ActiveSelf));
+
+        // shown again, the same widgets grey without being registered again
+        mark.Object.SetActive(true);
+        Assert.Equal((UIData.DISABLE_SPRITE_COLOR, UIData.DISABLE_SPRITE_COLOR, true), (portrait.Color, level.Color, progress.Object.ActiveSelf));
+        mark.SetActive(false);
+        Assert.Equal(Color.FromHex("FF8000"), portrait.Color);
+    }
+
+    [Fact]
     public void A_reward_icon_names_its_reward_with_the_amount_and_a_hold_shows_the_bubble()
     {
         var o = new SceneObject("Reward");

@@ -115,7 +115,41 @@ public sealed class CoopButtonBarTests : IDisposable
         Assert.All(shown, p =>
         {
             Assert.Equal(cost, p.itemAmountLabel!.Text);
-            Assert.True(red == (p.itemAmountLabel.Color == Game.Data.UI.UIData.GetRedPriceLabelColor()), why);
+            // a co-op start or ready may go ahead short of fatigue: its price pulses red; the single start's only turns red
+            bool single = p.Object.Placement.Parent!.Object.Name == "Single";
+            bool pulsing = p.amountLabelTweenColor?.Enabled == true;
+            bool shownRed = p.itemAmountLabel.Color == Game.Data.UI.UIData.GetRedPriceLabelColor();
+            Assert.True((red && !single, red && single) == (pulsing, shownRed), why + ": " + p.Object.Placement.Parent!.Object.Name);
         });
+    }
+
+    [Fact]
+    public void A_full_party_s_master_sees_the_match_start_disabled_and_its_price_does_not_pulse()
+    {
+        UILayerLobbyVelmoraPopup.ClosePopup();
+        V.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
+        var party = V.partyMgr;
+        var users = (Dictionary<long, VelmoraPartyMgr.Member>)typeof(VelmoraPartyMgr).GetField("_partyUserDic", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(party)!;
+        var members = new List<long>();
+        try
+        {
+            for (long id = 901; party.GetPartyUserCount() < VelmoraManager.FULL_USER_COUNT; id++)
+            {
+                members.Add(id);
+                users[id] = new VelmoraPartyMgr.Member { userID = id };
+            }
+            UserManager.Instance.localUser!.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard { CoinType = Ulmo.Shared.Protocol.Game.CoinType.FATIGUE, Coin = 0 });
+            Bar.Refresh();
+            var match = Bar.Placement.Object.GetComponentsInChildren<Engine.Gui.Button>().Single(b => b.Object.Name == "Match");
+            var price = match.Object.GetComponentInChildren<UIPriceView>()!;
+            var caption = match.Object.FindChild("Caption")!.GetComponent<Engine.Gui.Label>()!;
+            Assert.False(match.IsEnabled);
+            Assert.False(price.amountLabelTweenColor!.Enabled);
+            Assert.Equal(price.itemAmountLabel!.Color, caption.Color);
+        }
+        finally
+        {
+            foreach (var id in members) users.Remove(id);
+        }
     }
 }

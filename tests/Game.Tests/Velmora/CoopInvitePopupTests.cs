@@ -116,17 +116,27 @@ public sealed class CoopInvitePopupTests : IDisposable
         Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLVZPLayoutInvite.STRING_NO_ONLINE_FRIEND), empty.GetComponent<Engine.Gui.Label>()!.Text);
         Assert.Contains("UILLVZPLayoutInvite: FRIEND 0 users", _f.Messages);
 
+        var refresh = invite.RefreshView!;
+        var back = refresh.bgSprite!;
+        var normal = back.Color;
         invite._OnClickUserRefresh();
-        var first = invite.lastRefreshTime;
+        var first = Game.Net.ServerTime.utcNow;
+        // a used refresh greys and drains its gauge; a tab change keeps the block
+        Assert.True(refresh.isBlock);
+        Assert.NotEqual(normal, back.Color);
+        Press(invite, "Box/Tabs/CLAN");
+        Press(invite, "Box/Tabs/FRIEND");
         int lines = _f.Messages.Count(m => m == "UILLVZPLayoutInvite: FRIEND 0 users");
         _f.Frames(60);
         invite._OnClickUserRefresh();
-        Assert.Equal(first, invite.lastRefreshTime);
         Assert.Equal(lines, _f.Messages.Count(m => m == "UILLVZPLayoutInvite: FRIEND 0 users"));
         Assert.True(PopupMessageManager.IsActive());
-        Assert.True(_f.RunUntil(() => Time.Now - first >= UILLVZPLayoutInvite.REFRESH_USER_DELAY_SEC, 2000));
+        Assert.True(_f.RunUntil(() => !refresh.isBlock, 2000));
+        Assert.True((Game.Net.ServerTime.utcNow - first).TotalSeconds >= UILLVZPLayoutInvite.REFRESH_USER_DELAY_SEC - 0.1);
+        Assert.Equal(normal, back.Color);
+        _f.Frames(30);
         invite._OnClickUserRefresh();
-        Assert.NotEqual(first, invite.lastRefreshTime);
+        Assert.True(refresh.isBlock);
     }
     [Theory]
     // the clan's own record of who is online decides, not how recently a member logged in

@@ -164,6 +164,28 @@ public sealed class CoopLobbyEntryTests : IDisposable
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS));
     }
 
+    [Fact]
+    public void Matching_hides_the_start_buttons_and_closes_another_player_s_details()
+    {
+        Enter(false);
+        UILayerLobbyVelmoraPopup.ClosePopup();
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_POPUP_USER_DETAIL);
+        _f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_POPUP_USER_DETAIL));
+        try
+        {
+            V.SetProgress(VelmoraProgressType.MATCHING, false);
+            Layer.Refresh();
+            _f.Frames(5);
+            Assert.False(Layer.mainButtonLayout!.isActive);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_POPUP_USER_DETAIL));
+        }
+        finally
+        {
+            V.SetProgress(VelmoraProgressType.SINGLE, false);
+        }
+    }
+
     [Theory]
     [InlineData(UILayerType.LOBBY_HOME)]
     [InlineData(UILayerType.LOBBY_MISSION_CONTENTS)]

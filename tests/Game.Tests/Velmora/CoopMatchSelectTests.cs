@@ -278,8 +278,8 @@ public sealed class CoopMatchSelectTests : IDisposable
 
     [Theory]
     [InlineData(null, null)]
-    [InlineData(3, "+10 (3/5)")]
-    [InlineData(0, "+10[FF0000FF] (0/5)[-]")]
+    [InlineData(3, "[000000FF]+10 (3/5)[-]")]
+    [InlineData(0, "[000000FF]+10[FF0000FF] (0/5)[-]")]
     public void The_clan_coin_line_shows_the_least_coin_and_the_clan_s_remaining_count_red_once_spent_and_nothing_without_a_clan(int? remaining, string? expected)
         => Assert.Equal(expected, UILLVZPLayoutMatchSelect.ClanCoinText(remaining, 10, 5));
 

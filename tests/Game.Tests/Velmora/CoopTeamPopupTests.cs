@@ -111,6 +111,22 @@ public sealed class CoopTeamPopupTests : IDisposable
     }
 
     [Theory]
+    // (the layer that comes over the setup, whether the drag is forgotten)
+    [InlineData(UILayerType.LOBBY_POPUP_USER_DETAIL, true)]
+    [InlineData(UILayerType.WAITING, false)]
+    public void A_layer_coming_over_the_setup_ends_a_drag_begun_on_it_unless_it_is_the_waiting_mark(UILayerType over, bool forgotten)
+    {
+        var team = OpenTeamWithList();
+        var slots = team.partySlotView!;
+        slots.RecordTouch();
+        Assert.Equal(UIPartySlotView.TouchState.START, slots.touchStateInfo);
+        UIManager.Instance.ActivateUILayer(over);
+        _f.Frames(2);
+        Assert.Equal(forgotten ? UIPartySlotView.TouchState.NORMAL : UIPartySlotView.TouchState.START, slots.touchStateInfo);
+        UIManager.Instance.DeactivateUILayer(over, true);
+    }
+
+    [Theory]
     [InlineData(1, UIPartySlotView.TouchState.NORMAL)]
     [InlineData(2, UIPartySlotView.TouchState.START)]
     public void A_release_on_an_empty_place_forgets_the_drag_only_while_one_finger_is_down(int fingers, UIPartySlotView.TouchState left)

@@ -510,12 +510,18 @@ public sealed class AvatarFormula : IPoolObject
         outCanCritical = false;
         if (outCanDodge) return;
         if (caster != null) outCanCritical = _CanCritical(casterStatus, targetStatus);
+        outFinalDamage = DamageWithOutcome(casterStatus, targetStatus, calculateDamageFormula, sourceValue, damageType, randomFactor, outCanCritical);
+    }
+
+    /// <summary>
+    /// The damage formula once dodge and critical are settled, without draws: the live hit and the statistics'
+    /// top-of-range estimate share it so that the estimate cannot drift from what a hit really does.
+    /// </summary>
+    public static int DamageWithOutcome(CharacterStatus? casterStatus, CharacterStatus? targetStatus, bool calculateDamageFormula, float sourceValue,
+        ImpactDamageType damageType, float randomFactor, bool critical)
+    {
         float s = sourceValue, r = randomFactor;
-        if (!calculateDamageFormula || targetStatus == null)
-        {
-            outFinalDamage = (int)s;
-            return;
-        }
+        if (!calculateDamageFormula || targetStatus == null) return (int)s;
         float d = targetStatus.GetFormulaItemValue(damageType == ImpactDamageType.PHYSICAL ? FormulaItemType.PHYSICAL_DEFENSE : FormulaItemType.MAGICAL_DEFENSE);
         if (d == 0f) d = 1f;
         var cf = casterStatus?.masterAvatarformula;
@@ -526,14 +532,14 @@ public sealed class AvatarFormula : IPoolObject
         float x = g * (30f * s / (20f * d)) * ((s / d) * 83f * r * (50f / (d + 48f) + 1f));
         if (cf != null && cf._statusEffectMgr.ContainsActiveStatusEffectType(StatusEffectType.IGNORE_TARGET_DEFENSE, cf.currentStatus))
             x = (r + r) * s * g;
-        if (outCanCritical && casterStatus != null)
+        if (critical && casterStatus != null)
         {
             float k = casterStatus.GetFormulaItemValue(FormulaItemType.CRITICAL_DAMAGE);
             float rate = FormulaItem.GetCalculatedRate(FormulaItemType.CRITICAL, casterStatus.GetFormulaItemValue(FormulaItemType.CRITICAL),
                 targetStatus.GetFormulaItemValue(FormulaItemType.CRITICAL_AVOIDANCE), true, 1f);
             x *= k - k * rate;
         }
-        outFinalDamage = (int)(-x);
+        return (int)(-x);
     }
 
     /// <summary>Applies one hit record to a character of this avatar; answers the damage dealt (negative: healed).</summary>
@@ -558,7 +564,7 @@ public sealed class AvatarFormula : IPoolObject
             int hpBefore = targetStatus.GetHP();
             targetStatus.AddHP(-damage);
             LevelManager.instance.HandleOnDamage(casterAvatar, targetStatus, damage);
-            Game.Services.AnalysisLogManager.instance.Damage(casterAvatar, targetStatus, data.skillSlotType, data.canCritical, damage);
+            Game.Services.AnalysisLogManager.instance.Damage(casterAvatar, targetStatus, data, damage);
             LevelManager.instance.levelLogic?.clearConditionManager?.Damage(casterAvatar, targetStatus, data, damage);
             if (isCurrent)
             {

@@ -241,16 +241,16 @@ public partial class ImpactBase : IPoolObject
             for (int i = 0; i < CHARACTER_SLOT_COUNT; i++)
             {
                 if (f.GetStatus((CharacterSlotType)i) is not { } s) continue;
-                var d = _DamageFor(f, s, r, skillSlotType, casterStatus);
+                var d = _DamageFor(f, s, r, max, skillSlotType, casterStatus);
                 // damage never reaches the characters waiting in the party; healing reaches all of them
                 if (d.calculatedDamage < 0 || ReferenceEquals(s, current)) _formulaDamageDataList.Add(d);
             }
         }
         else if (f.currentStatus is { } s)
-            _formulaDamageDataList.Add(_DamageFor(f, s, r, skillSlotType, casterStatus));
+            _formulaDamageDataList.Add(_DamageFor(f, s, r, max, skillSlotType, casterStatus));
     }
 
-    private FormulaDamageData _DamageFor(AvatarFormula f, CharacterStatus status, float r, SkillSlotType skillSlotType, CharacterStatus? casterStatus)
+    private FormulaDamageData _DamageFor(AvatarFormula f, CharacterStatus status, float r, float max, SkillSlotType skillSlotType, CharacterStatus? casterStatus)
     {
         var record = impactRecordInfo!;
         var d = new FormulaDamageData();
@@ -259,7 +259,8 @@ public partial class ImpactBase : IPoolObject
         d.ResetAcquirePointFromCasterSkillRecordID(casterSkillRecordID);
         f.CalculateDamageWithTargetStatus(castCharacter, status, record.SourceItem != FormulaItemType.NONE, _sourceValue, record.DamageType, r,
             out d.calculatedDamage, out d.canDodge, out d.canCritical);
-        d.maxCalculateDamage = d.calculatedDamage;
+        Game.Services.Analytics.AnalysisInGame.CalculateDamageWithTargetStatus(castCharacter, status, record.SourceItem != FormulaItemType.NONE, _sourceValue,
+            record.DamageType, max, out d.maxCalculateDamage, d.canDodge, d.canCritical);
         d.skillSlotType = skillSlotType;
         if (casterStatus != null)
         {

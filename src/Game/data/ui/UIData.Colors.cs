@@ -279,6 +279,14 @@ public static partial class UIData
         _ => _WrongColor(LOBBY_MENU_HERO_COLOR),
     };
 
+    /// <summary>A party-editing button's camp colour and its pressed colour (the camp's darker one); a party of no camp takes the united pair.</summary>
+    public static (Color normal, Color pressed) GetLobbyPartyButtonColors(UserPartyType partyType_) => partyType_ switch
+    {
+        UserPartyType.HERO => (LOBBY_PATRY_HERO_COLOR, LOBBY_PATRY_HERO_COLOR_DISABLE),
+        UserPartyType.VILLAIN => (LOBBY_PATRY_VILLAIN_COLOR, LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
+        _ => (LOBBY_PATRY_UNITED_COLOR, LOBBY_PATRY_UNITED_COLOR_DISABLE),
+    };
+
     public static Color GetPartyPresetLabelColor(bool isCurrentColor_, UserPartyType partyType_)
         => isCurrentColor_ ? CURRET_PARTY_PRESET_LABEL_COLOR : _FactionColor(partyType_) ?? _WrongColor(CURRET_PARTY_PRESET_LABEL_COLOR);
 

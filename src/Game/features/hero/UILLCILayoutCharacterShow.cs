@@ -117,7 +117,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 
     public void _HandleOnTouchStart2Fingers(Gesture gesture_)
     {
-        if (!_layerActive || !isActive) return;
+        if (!_layerActive || !isActive || _stage.ignoresTwoFingerGestures) return;
         UIGestureSubscription.SetPinch(true);
         _isZooming = true;
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
@@ -125,7 +125,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 
     public void _HandleOnTouchDown2Fingers(Gesture gesture_)
     {
-        if (!_layerActive || !isActive) return;
+        if (!_layerActive || !isActive || _stage.ignoresTwoFingerGestures) return;
         _stage.ZoomSelectedTarget((_last2TouchFingersDistance - gesture_.twoFingerDistance) * PINCH_FACTOR);
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }

@@ -21,6 +21,7 @@ namespace Game.Features.Hero;
 public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
 {
     private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+    private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
 
     public const int ACTIVE_SLOT_COUNT = 4;
     public const int PASSIVE_SLOT_COUNT = 3;
@@ -167,7 +168,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
 
     public void _HandleOnTouchStart2Fingers(Engine.Gestures.Gesture gesture_)
     {
-        if (!isActive) return;
+        if (!isActive || _stage.ignoresTwoFingerGestures) return;
         UIGestureSubscription.SetPinch(true);
         _isZooming = true;
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
@@ -175,7 +176,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
 
     public void _HandleOnTouchDown2Fingers(Engine.Gestures.Gesture gesture_)
     {
-        if (!isActive) return;
+        if (!isActive || _stage.ignoresTwoFingerGestures) return;
         Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers((_last2TouchFingersDistance - gesture_.twoFingerDistance) * UIGestureSubscription.PINCH_FACTOR);
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }

@@ -22,6 +22,13 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
 
     public void Initialize() => _ClearRequestState();
 
+    /// <summary>The application quits: the contexts empty and the event quest holder lets its events go.</summary>
+    public void OnApplicationQuit()
+    {
+        UnInitialize();
+        questEventContext.UnInitialize();
+    }
+
     // the live-operation contexts start empty again, as at start-up
     private void _UnInitializeContexts()
     {

@@ -34,6 +34,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private static IClan _clan => ContractRegistry.Get<IClan>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
 
     public const int REWARD_VIEW_TEMPLATE_ID = 7001302;
     public const int STRING_MUST_BE_SET_TEAM = 9200087;
@@ -60,12 +61,6 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public const int STRING_CLAN_COIN = 8161960;
     public const float EDIT_SLOTS_SCALE = 0.68f;
 
-    public static readonly Color HERO_COLOR = new(43, 122, 230, 255);
-    public static readonly Color HERO_COLOR_DISABLE = new(30, 85, 160, 255);
-    public static readonly Color VILLAIN_COLOR = new(127, 68, 214, 255);
-    public static readonly Color VILLAIN_COLOR_DISABLE = new(59, 32, 100, 255);
-    public static readonly Color UNITED_COLOR = new(77, 90, 110, 255);
-    public static readonly Color UNITED_COLOR_DISABLE = new(167, 167, 167, 255);
 
     /// <summary>
     /// The holding-limit popup before a stage start: OK accepts the loss and starts, Go leaves for where the surplus
@@ -141,7 +136,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
             slot.Object.AddComponent<EventTrigger>().OnDragStarted.Add(() => _OnClickCharacterSlot());
             _mainPartyCharacterInfo.Add(LobbyWidgets.Label(slot.Object.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, -137, 140, 40, 4, bold: true));
         }
-        _openCardListView = LobbyWidgets.Button(p, "HeroListButton", "button", 560, 150, 110, 40, 3, _OpenCardList, HERO_COLOR).Object.GetComponent<Sprite>();
+        _openCardListView = LobbyWidgets.Button(p, "HeroListButton", "button", 560, 150, 110, 40, 3, _OpenCardList, UIData.LOBBY_PATRY_HERO_COLOR).Object.GetComponent<Sprite>();
         LobbyWidgets.Label(_openCardListView!.Placement, "Label", StringRecord.Get(8128160), 16, LobbyWidgets.Text, 0, 0, 100, 36, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "Support", "reddot", 50, 16, 14, 14, 5, null, SpriteType.Simple).Object;
 
@@ -310,16 +305,18 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public void RefreshColor()
     {
         if (_openCardListView == null) return;
-        _openCardListView.Color = PartyColor(_currentParty?.partyType ?? UserPartyType.NONE).normal;
+        var (normal, pressed) = PartyColor(_currentParty?.partyType ?? UserPartyType.NONE);
+        // the press feedback takes the camp's darker colour
+        if (_openCardListView.Object.GetComponent<Button>() is { } button)
+        {
+            button.PressedColor = pressed;
+            button.DefaultColor = normal;
+        }
+        else _openCardListView.Color = normal;
     }
 
     /// <summary>The card-list button's colour and its pressed colour for a party's camp.</summary>
-    public static (Color normal, Color pressed) PartyColor(UserPartyType type_) => type_ switch
-    {
-        UserPartyType.HERO => (HERO_COLOR, HERO_COLOR_DISABLE),
-        UserPartyType.VILLAIN => (VILLAIN_COLOR, VILLAIN_COLOR_DISABLE),
-        _ => (UNITED_COLOR, UNITED_COLOR_DISABLE),
-    };
+    public static (Color normal, Color pressed) PartyColor(UserPartyType type_) => UIData.GetLobbyPartyButtonColors(type_);
 
     private void _RefreshClearGrade()
     {
@@ -449,7 +446,10 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         var user = _user;
         if (partySupport == null || party == null || user == null) return;
         int main = party.GetMainSlotCurrentCount(), support = party.GetSupportSlotCurrentCount();
-        int owned = user.characterIDToCharacterDic?.Count ?? 0;
+        // the heroes the list offers for this camp that the player owns: another camp's heroes cannot fill this party
+        int owned = 0;
+        for (int i = 0; _teamList.HeroIDAt(i) != -1; i++)
+            if (_teamList.GetUserCharacterByIndex(i) != null) owned++;
         bool show = (main < UserPartySlotTypeUtil.GetCountMainSlot() || support < UserPartySlotTypeUtil.GetCountSupportSlot()) && main + support < owned;
         partySupport.SetActive(show);
     }

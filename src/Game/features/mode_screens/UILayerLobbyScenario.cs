@@ -22,6 +22,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
 
     public enum StepType { STAGE = 0, START = 0, PARTY_MAP_INFO = 1, NONE = 2 }
 
@@ -253,8 +254,8 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         if (currentStepType == StepType.PARTY_MAP_INFO)
         {
             _OpenStep(StepType.STAGE);
-            // a supporter chosen for this stage does not follow the player to the next one
-            _user?.ResetFriendSupproter();
+            // a supporter chosen for this stage does not follow the player to the next one, nor does its mark on the choice
+            _friends.ResetCompanion();
             return;
         }
         currentStepType = StepType.NONE;

@@ -297,12 +297,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     // ---- the party as it stands ----
 
     /// <summary>The party type's colour and its pressed colour.</summary>
-    public static (Color normal, Color pressed) PartyColors(UserPartyType partyType_) => partyType_ switch
-    {
-        UserPartyType.HERO => (UIData.LOBBY_PATRY_HERO_COLOR, UIData.LOBBY_PATRY_HERO_COLOR_DISABLE),
-        UserPartyType.VILLAIN => (UIData.LOBBY_PATRY_VILLAIN_COLOR, UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
-        _ => (UIData.LOBBY_PATRY_UNITED_COLOR, UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE),
-    };
+    public static (Color normal, Color pressed) PartyColors(UserPartyType partyType_) => UIData.GetLobbyPartyButtonColors(partyType_);
 
     protected override void _OnRefresh()
     {

@@ -86,6 +86,15 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
 
     protected override void _OnRefresh() => _OnUpdate();
 
+    // the hub always leads back to the lobby home, whichever screen opened it
+    protected override void _OnBackSpace()
+    {
+        Engine.EngineLog.Info("UILayerLobbyMissionContents: back leads home");
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+    }
+
+    protected override void _OnActivatePrevLayer() => LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+
     protected override void _OnUpdate()
     {
         if (missionContentsLayout is { isActive: true }) missionContentsLayout.UpdateLayout();
@@ -125,6 +134,8 @@ public sealed class UIMissionContentView : Component
     public Action<UIMissionContentView>? delegateOnClick;
 
     public Label? titleLabel;
+    /// <summary>A second caption a template may place under the title; only its colour follows the lock.</summary>
+    public Label? betaLabel;
     public SceneObject? lockObj;
     public Label? lockDescriptionLabel;
     public Label? lockTimeLabel;
@@ -140,7 +151,7 @@ public sealed class UIMissionContentView : Component
     /// <summary>The event marker of the co-op and defense cards.</summary>
     public SceneObject? eventObject;
     /// <summary>Tints of the locked and the open look; white until the card's builder sets them.</summary>
-    public Color lockSpriteColor = Color.White, lockLabelColor = Color.White, unlockColor = Color.White;
+    public Color lockSpriteColor = Color.White, lockLabelColor = Color.White, unlockColor = Color.White, unlockBetaLabelColor = Color.White;
 
     private UILayerLobbyMissionContents? _missionLayer;
     private readonly StringBuilderBinder _chapterPogressSBB = new(15);
@@ -298,6 +309,7 @@ public sealed class UIMissionContentView : Component
         if (modePicture != null) modePicture.Color = sprite;
         if (rewardSprite != null) rewardSprite.Color = sprite;
         if (titleLabel != null) titleLabel.Color = _titleColor * (dim ? lockLabelColor : unlockColor);
+        if (betaLabel != null) betaLabel.Color = dim ? lockLabelColor : unlockBetaLabelColor;
     }
 
     // ---- refresh countdown ----

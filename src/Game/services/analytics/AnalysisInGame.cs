@@ -1,5 +1,7 @@
+using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Battle.Skill.Stats;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
@@ -112,6 +114,15 @@ public sealed class AnalysisInGame
     }
 
     // ---- battle events ----
+
+    /// <summary>
+    /// What a hit would have dealt with the given random factor, its dodge and critical already settled (no draws);
+    /// 0 when dodged. The battle passes the top of a hit's range and keeps the answer beside the real damage.
+    /// </summary>
+    public static void CalculateDamageWithTargetStatus(Character? caster, CharacterStatus? targetStatus, bool calculateDamageFormula, float sourceValue,
+        ImpactDamageType damageType, float randomFactor, out int outFinalDamage, bool canDodge, bool canCritical)
+        => outFinalDamage = canDodge ? 0
+            : AvatarFormula.DamageWithOutcome(caster?.status, targetStatus, calculateDamageFormula, sourceValue, damageType, randomFactor, caster != null && canCritical);
 
     /// <summary>A hit applied to a battle character: the player's and supporters' hits count as dealt, hits on the player's avatar as taken.</summary>
     public void Damage(StatsActorType caster, bool targetIsPlayer, SkillSlotType skillSlotType, bool critical, int applied, int playerHeroHpAfter)

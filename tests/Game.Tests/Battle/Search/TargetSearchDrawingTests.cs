@@ -13,7 +13,9 @@ namespace Game.Tests.Battle.Search;
 public sealed class TargetSearchDrawingTests : IDisposable
 {
     private const int SPHERE = 3;
-    private readonly SearchFixture _fx = new(new TargetSearchInfo { ID = SPHERE, TargetSearch = IntersectType.SPHERE_SPHERE, Radius = 2 });
+    private const int BOX = 4;
+    private readonly SearchFixture _fx = new(new TargetSearchInfo { ID = SPHERE, TargetSearch = IntersectType.SPHERE_SPHERE, Radius = 2 },
+        new TargetSearchInfo { ID = BOX, TargetSearch = IntersectType.OBB_SPHERE, DimensionX = 1, DimensionY = 1, DimensionZ = 3 });
 
     public TargetSearchDrawingTests() => DebugLines.Clear();
 
@@ -76,6 +78,28 @@ public sealed class TargetSearchDrawingTests : IDisposable
         Assert.Equal(72, DebugLines.Alive.Count);
         Assert.All(DebugLines.Alive, l => Assert.Equal(new Color(0, 255, 0), l.Color));
         Assert.All(DebugLines.Alive, l => Assert.Equal(Time.Now + 0.5f, l.Until, 4));
+    }
+
+    // a definition drawn at a transform, with no development settings at all: the shape a search from there would
+    // test, centred where that search centres it (the box lies its depth ahead, along the transform's own facing)
+    [Theory]
+    [InlineData(SPHERE, 0f, 0f, 72)]
+    [InlineData(BOX, 0f, 3f, 12)]
+    [InlineData(BOX, 90f, 3f, 12)]
+    [InlineData(99, 0f, 0f, 0)] // an unknown definition draws nothing
+    public void A_definition_is_drawn_at_a_transform_for_a_short_while(int id, float yaw, float ahead, int lineCount)
+    {
+        var at = _fx.Add("caster", AvatarGroupType.PARTY, 4, -2, 0, yaw);
+
+        DrawTargetSearch(id, at.transform);
+
+        var lines = DebugLines.Alive;
+        Assert.Equal(lineCount, lines.Count);
+        if (lineCount == 0) return;
+        Assert.All(lines, l => Assert.Equal(Time.Now + DRAW_TARGET_SEARCH_DURATION, l.Until, 4));
+        var centre = lines.Aggregate(System.Numerics.Vector3.Zero, (sum, l) => sum + l.From + l.To) / (2 * lines.Count);
+        var expected = at.position + at.transform!.Forward * ahead;
+        Assert.True(Vector3Near(centre, expected, 0.01f), $"centre {centre}, expected {expected}");
     }
 
     public static TheoryData<string, string?> AssignCases => new()

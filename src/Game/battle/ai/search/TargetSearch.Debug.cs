@@ -4,6 +4,7 @@ using Engine;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Avatar;
+using Game.Data.Tables;
 using static Game.Battle.AI.Search.TargetSearchRecord;
 
 namespace Game.Battle.AI.Search;
@@ -23,6 +24,22 @@ public static partial class TargetSearch
         if (setting.DrawsCaster(purpose, out var casterColor)) _DrawDebugCaster(searchInfo, casterPosition, casterRadius, casterColor, setting.DrawLineDuration);
         if (!setting.DrawsTarget(purpose, out var targetColor)) return;
         for (int i = 0; i < targetResultList.Count; i++) _DrawDebugTarget(targetResultList[i], targetColor, setting.DrawLineDuration);
+    }
+
+    /// <summary>How long the drawing of one definition stays on screen, in seconds of game time.</summary>
+    public const float DRAW_TARGET_SEARCH_DURATION = 0.3f;
+    private static readonly Color _drawTargetSearchColor = new(255, 0, 0);
+
+    /// <summary>
+    /// The development drawing of one definition at a transform, without searching: the area a search from there
+    /// would test (sector, sphere of its radius, or its box ahead). An unknown id or no transform draws nothing.
+    /// </summary>
+    public static void DrawTargetSearch(int targetSearchRecordID, Placement? casterTransform)
+    {
+        var info = GameData.instance.targetSearchRecord?.GetTargetSelectInfo(targetSearchRecordID);
+        if (info == null || casterTransform == null) return;
+        _WriteAxes(casterTransform);
+        _DrawDebugCaster(info, casterTransform.Position, info.Radius, _drawTargetSearchColor, DRAW_TARGET_SEARCH_DURATION);
     }
 
     // the searcher's area as the shape test sees it, on the axes of this search

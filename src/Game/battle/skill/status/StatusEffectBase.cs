@@ -352,7 +352,7 @@ public class StatusEffectBase : IStatusEffectInstance
             {
                 case FormulaItemType.EX: masterAvatarFormula?.AddExPoint((int)v); break;
                 case FormulaItemType.SP: masterAvatarFormula?.AddSpiritPoint((int)v); break;
-                case FormulaItemType.HP: _ApplyHP(entry, v, Engine.Randomness.LocalRandom.Shared.Range(lo, hi)); break;
+                case FormulaItemType.HP: _ApplyHP(entry, v, Engine.Randomness.LocalRandom.Shared.Range(lo, hi), hi); break;
                 default:
                     if (masterCharacterStatus == null) break;
                     masterCharacterStatus.AddImpactCategoryItemValue(entry.targetFormulaItemType, v);
@@ -362,7 +362,7 @@ public class StatusEffectBase : IStatusEffectInstance
         }
     }
 
-    private void _ApplyHP(SkillStatusEffectRecord.Info.FormulaInfo entry, float v, float factor)
+    private void _ApplyHP(SkillStatusEffectRecord.Info.FormulaInfo entry, float v, float factor, float topFactor)
     {
         var holder = masterCharacterStatus;
         if (castCharacter == null || holder == null || masterAvatarFormula == null || masterAvatar == null) return;
@@ -371,6 +371,8 @@ public class StatusEffectBase : IStatusEffectInstance
         data.ResetAcquirePointFromCasterSkillRecordID(-1);
         masterAvatarFormula.CalculateDamageWithTargetStatus(castCharacter, holder, entry.sourceFormulaItemType != FormulaItemType.NONE, v,
             entry.damageType, factor, out data.calculatedDamage, out data.canDodge, out data.canCritical);
+        Game.Services.Analytics.AnalysisInGame.CalculateDamageWithTargetStatus(castCharacter, holder, entry.sourceFormulaItemType != FormulaItemType.NONE, v,
+            entry.damageType, topFactor, out data.maxCalculateDamage, data.canDodge, data.canCritical);
         data.fromStatusEffect = true;
         data.skillResourcePointRateOfHit = entry.skillResourcePointRateOfHit;
         data.skillResourcePointRateOfDamage = entry.skillResourcePointRateOfDamage;

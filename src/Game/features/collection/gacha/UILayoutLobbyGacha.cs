@@ -874,3 +874,29 @@ public sealed class UILayoutLobbyGachaDetailPopup : UILayoutAbstract
 
     protected override void _OnBackSpace() => DeActivate(true);
 }
+
+/// <summary>
+/// A plain layout with one OK button that closes the gacha layer. The gacha layer's template does not carry it: the
+/// layer never looks it up or hides it, so a copy there would stand over the whole presentation, and its OK leaves
+/// the gacha's 3D set up (the total list's OK is the way out that takes the set down).
+/// </summary>
+public sealed class UILayoutLobbyGacha : UILayoutAbstract
+{
+    public const int STRING_OK = UILayoutLobbyGachaTotalItem.STRING_OK;
+
+    public Button? buttonOK;
+    public UILayerLobbyGacha? uiLayerLobbyGacha { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        uiLayerLobbyGacha = masterLayer as UILayerLobbyGacha;
+        buttonOK = GachaScreens.OkButton(Placement, "buttonOK", 0, -300, STRING_OK, OnClickOK);
+        GachaScreens.PutOnGachaLayer(Object);
+    }
+
+    public void OnClickOK()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_GACHA, false);
+    }
+}

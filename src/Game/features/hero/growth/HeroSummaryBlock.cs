@@ -41,12 +41,7 @@ public readonly record struct HeroSummaryBlock(Label name, Label level, Label ti
     }
 
     /// <summary>The colour of a party's type and its pressed shade.</summary>
-    public static (Color normal, Color pressed) PartyColors(UserPartyType partyType_) => partyType_ switch
-    {
-        UserPartyType.HERO => (UIData.LOBBY_PATRY_HERO_COLOR, UIData.LOBBY_PATRY_HERO_COLOR_DISABLE),
-        UserPartyType.VILLAIN => (UIData.LOBBY_PATRY_VILLAIN_COLOR, UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
-        _ => (UIData.LOBBY_PATRY_UNITED_COLOR, UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE),
-    };
+    public static (Color normal, Color pressed) PartyColors(UserPartyType partyType_) => UIData.GetLobbyPartyButtonColors(partyType_);
 
     /// <summary>The line and the hero-list button take the party's colour; the button darkens to the pressed shade.</summary>
     public static void SetPartyColor(Sprite? line_, Button? heroList_, UserPartyType partyType_)

@@ -481,12 +481,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public static string MainPowerText(float overall) => ((long)MathF.Round(overall, MidpointRounding.AwayFromZero)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The list button wears the party's camp colour; the defense party has no camp of its own, so the united one.</summary>
-    public static (Color normal, Color pressed) PartyColors(UserPartyType partyType) => partyType switch
-    {
-        UserPartyType.HERO => (UIData.LOBBY_PATRY_HERO_COLOR, UIData.LOBBY_PATRY_HERO_COLOR_DISABLE),
-        UserPartyType.VILLAIN => (UIData.LOBBY_PATRY_VILLAIN_COLOR, UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
-        _ => (UIData.LOBBY_PATRY_UNITED_COLOR, UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE),
-    };
+    public static (Color normal, Color pressed) PartyColors(UserPartyType partyType) => UIData.GetLobbyPartyButtonColors(partyType);
 
     private void _TintCardListButton(UserPartyType partyType)
     {

@@ -34,7 +34,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     {
         _usingActiveGroup = true;
         // the lobby frame shows this screen like its other mode screens; its back button is the back key
-        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_REAL_PVP, _OnBackSpace);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_REAL_PVP, _OnExit);
         realPvpLayout = _FindLayoutComponent<UILLRPLayoutInfo>();
         partyInfo = _FindLayoutComponent<UILLRPLayoutPartyInfo>();
     }
@@ -118,6 +118,9 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     }
 
     /// <summary>The back key: the PvP data is brought up to date before the battle hub shows it; a failed refresh keeps the player here.</summary>
+    // the frame's back button takes the back key's road: a popup over the screen (a match search) answers it first
+    private static void _OnExit() => UIManager.Instance.OnClickBackSpace(false);
+
     protected override void _OnBackSpace()
     {
         AudioFacade.instance.Play(SOUND_BACK);

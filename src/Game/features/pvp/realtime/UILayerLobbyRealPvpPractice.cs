@@ -23,7 +23,7 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnBackSpace);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnExit);
         pvpPracticeLayout = _FindLayoutComponent<UILLRPPLayoutRealPvpPractice>();
         partyInfo = _FindLayoutComponent<UILLRPLayoutPartyInfo>();
     }
@@ -60,6 +60,9 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     }
 
     /// <summary>The back key: like the ranked screen, the PvP data is brought up to date before the battle hub shows it.</summary>
+    // the frame's back button takes the back key's road: a popup over the screen (a match search) answers it first
+    private static void _OnExit() => UIManager.Instance.OnClickBackSpace(false);
+
     protected override void _OnBackSpace()
     {
         AudioFacade.instance.Play(UILayerLobbyRealPvp.SOUND_BACK);

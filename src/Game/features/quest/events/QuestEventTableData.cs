@@ -81,6 +81,13 @@ public sealed class QuestEventTableData
         return ids;
     }
 
+    // entries by order number, then by event number; the lists themselves keep the order the entries arrived in
+    private static int _SortAscendingByOrderNo(ServiceOperation.QuestEventTableInfo a_, ServiceOperation.QuestEventTableInfo b_)
+    {
+        int byOrder = a_.OrderNo.CompareTo(b_.OrderNo);
+        return byOrder != 0 ? byOrder : a_.EventNo.CompareTo(b_.EventNo);
+    }
+
     private int _GetRequireOrderNo(int orderNo_)
     {
         int found = -1;

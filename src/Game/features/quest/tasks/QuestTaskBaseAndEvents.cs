@@ -101,7 +101,7 @@ public sealed class QuestTaskBaseTechnologyLevelCount : QuestTaskBaseMeasure
     public override string GetDescription(QuestData quest_)
     {
         var info = quest_.info!;
-        if (info.IsNullIntValues()) return string.Empty;
+        if (info.GetIntValuesLength() == 0) return string.Empty;
         try { return StringFormat.Format(QuestTaskTexts.Counted(info), info.GetIntValueByIndex(0), info.GoalCount); }
         catch (FormatException e)
         {

@@ -155,14 +155,14 @@ public sealed class QuestTaskOneConditionMoreAndOneCounting : QuestTaskAbstract
 /// <summary>An event counts one when its value is any of the row's conditions.</summary>
 public sealed class QuestTaskOneOfManyConditionsOneCounting : QuestTaskAbstract
 {
-    private System.Text.StringBuilder? _descriptionSBB;
+    private StringBuilderBinder? _descriptionSBB;
     private List<string>? _descriptionStringList;
 
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.UNIQUE_COUNT_NOT_COMPARE;
 
     protected override void _Initialize()
     {
-        _descriptionSBB = new System.Text.StringBuilder(64);
+        _descriptionSBB = new StringBuilderBinder(64);
         _descriptionStringList = new List<string>();
     }
 
@@ -200,7 +200,7 @@ public sealed class QuestTaskOneOfManyConditionsOneCounting : QuestTaskAbstract
 
     private string _GoodsList(QuestData quest_)
     {
-        _descriptionSBB ??= new System.Text.StringBuilder(64);
+        _descriptionSBB ??= new StringBuilderBinder(64);
         _descriptionStringList ??= new List<string>();
         _descriptionSBB.Clear();
         _descriptionStringList.Clear();
@@ -218,7 +218,7 @@ public sealed class QuestTaskOneOfManyConditionsOneCounting : QuestTaskAbstract
             _descriptionSBB.Append(title);
             any = true;
         }
-        return _descriptionSBB.ToString();
+        return _descriptionSBB.bindedString;
     }
 }
 

@@ -17,6 +17,7 @@ namespace Game.Features.SideModes.DailyDungeon;
 /// </summary>
 public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
 
@@ -258,7 +259,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
         {
             case StepType.PARTY_MAP_INFO:
                 OpenStep(StepType.STAGE);
-                UserManager.Instance.localUser?.ResetFriendSupproter();
+                _friends.ResetCompanion();
                 break;
             case StepType.STAGE:
                 currentStepType = StepType.NONE;

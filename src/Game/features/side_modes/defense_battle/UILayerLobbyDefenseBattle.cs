@@ -15,6 +15,7 @@ namespace Game.Features.SideModes.DefenseBattle;
 /// </summary>
 public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
 
@@ -207,7 +208,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
         }
         if (_lobbyMoves.IsShowCharacterList()) _lobbyMoves.HideCharacterList();
         SetUI(UIState.MISSION_LIST);
-        UserManager.Instance.localUser?.ResetFriendSupproter();
+        _friends.ResetCompanion();
     }
 
     private static void _OpenMissionContents()

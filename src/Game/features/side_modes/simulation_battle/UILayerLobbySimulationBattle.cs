@@ -19,6 +19,7 @@ namespace Game.Features.SideModes.SimulationBattle;
 /// </summary>
 public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMoveTarget
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
@@ -228,7 +229,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         if (currentUIType == UIType.ENTER && IsActive())
         {
             SetUI(UIType.LIST);
-            UserManager.Instance.localUser?.ResetFriendSupproter();
+            _friends.ResetCompanion();
             return;
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SIMULATION_BATTLE, false);

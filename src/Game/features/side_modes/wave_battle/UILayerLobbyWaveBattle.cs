@@ -14,6 +14,7 @@ namespace Game.Features.SideModes.WaveBattle;
 /// </summary>
 public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
 
     public const int STRING_TITLE = 8150150;
@@ -96,7 +97,8 @@ public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
     /// <summary>Back to the mission hub; a supporter chosen for this battle is dropped.</summary>
     public void OnExit()
     {
-        UserManager.Instance.localUser?.ResetFriendSupproter();
+        // the supporter choice drops its mark with the supporter
+        _friends.ResetCompanion();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_WAVE_BATTLE, false);
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS)) return;
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)

@@ -32,7 +32,8 @@ public sealed class UILayerLobbyWaveTicketCharge : UILayerAbstract
         chargeCallBack = null;
     }
 
-    protected override void _OnBackSpace() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_WAVE_TICKET_CHARGE, false);
+    // the back key cancels as the cancel button does: the wave screen is refreshed, nothing is charged
+    protected override void _OnBackSpace() => Close(false);
 
     /// <summary>Opens the charge for the party's filled main slots, in slot order.</summary>
     public static void OpenWaveTicketChargeLayer(UserParty? party_, Action? delegateOnRefresh_, Action<ItemStruct?>? delegateOnCharge)

@@ -22,13 +22,13 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     private static IModeScreens _modeScreens => ContractRegistry.Get<IModeScreens>();
 
     public const int STRING_SINGLE = 8161600, STRING_ONLY_PARTY = 8161601, STRING_MATCH = 8161410, STRING_READY = 8162010;
-    public const int STRING_INVITE = 8161980, STRING_NO_INVITE_SLOT = 8161772, STRING_AUTO = 8161603, STRING_ON = 8191119, STRING_OFF = 8191118;
+    public const int STRING_INVITE = 8161980, STRING_NO_INVITE_SLOT = 8161772, STRING_AUTO = 8161603, STRING_ON = StringRecord.StringID.ON, STRING_OFF = StringRecord.StringID.OFF;
     public const int STRING_SKIP = 8161604, STRING_SKIP_RANDOM = 8161805, STRING_SKIP_NOT_CLEAR = 8161806;
     public const int SOUND_CLICK = 60, SOUND_START = 68, SOUND_TAB = 70;
     public const float LEFT_CELL_WIDTH = 160;
 
     private Button? singleView, onlyPartyView, _match, _ready, inviteView, _skip;
-    private Label? _readyCaption, _skipCaption;
+    private Label? _matchCaption, _readyCaption, _skipCaption;
     private UIPriceView? _singlePrice, _onlyPartyPrice, _matchPrice, _readyPrice;
     /// <summary>The auto-play toggles: on, a single game repeats.</summary>
     public readonly List<UIToggleView> autoPlayBtnViews = new();
@@ -70,6 +70,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         }
         _ready = _StartButton(rightGuestWidget.Placement, "Ready", STRING_READY, 540, -290, _OnClickReady, out _readyPrice);
         _readyCaption = _ready.Object.FindChild("Caption")?.GetComponent<Label>();
+        _matchCaption = _match.Object.FindChild("Caption")?.GetComponent<Label>();
         var left = LobbyWidgets.Node(p, "Left", -520, -290);
         leftGrid = left.AddComponent<Grid>();
         leftGrid.CellWidth = LEFT_CELL_WIDTH;
@@ -87,6 +88,8 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         autoView.Init(0, 0);
         autoView.delegateOnChange = _OnClickRepeatMissionView;
         autoPlayBtnViews.Add(autoView);
+        var info = LobbyWidgets.Button(auto.Placement, "Info", "button2", 62, 22, 26, 26, 14, () => OnClickAutoPlayPopupView(autoView));
+        LobbyWidgets.Label(info.Object.Placement, "Caption", "?", 16, LobbyWidgets.Text, 0, 1, 24, 24, 15, bold: true);
         _skip = _SmallButton(left.Placement, "SkipMission", STRING_SKIP, LEFT_CELL_WIDTH, 0, _OnClickSkipMission);
         _skipCaption = _skip.Object.FindChild("Caption")?.GetComponent<Label>();
         skipMissionPriceView = UIPriceView.Create(_skip.Object.Placement, "Price", 0, -16, 14, 18, 12);
@@ -104,6 +107,17 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         if (price_.itemSprite is { } icon) LobbyWidgets.SetIcon(icon, Game.Data.UI.UIData.GetFatigueImageName());
         if (price_.itemAmountLabel != null) price_.itemAmountLabel.Color = LobbyWidgets.Dark;
         price_.Init();
+        // a start that may go ahead short of fatigue pulses its price red instead of only showing it red
+        if (price_.itemAmountLabel is { } amount)
+        {
+            var pulse = amount.Object.AddComponent<TweenColor>();
+            pulse.From = amount.Color;
+            pulse.To = Game.Data.UI.UIData.GetRedPriceLabelColor();
+            pulse.Duration = 0.6f;
+            pulse.Style = TweenStyle.PingPong;
+            pulse.Enabled = false;
+            price_.amountLabelTweenColor = pulse;
+        }
         return b;
     }
 
@@ -134,8 +148,9 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         if (_match != null) _match.IsEnabled = !(party && master && _v.partyMgr.GetPartyUserCount() == VelmoraManager.FULL_USER_COUNT);
         bool guest = party && !master;
         _Show(_ready, guest);
-        if (_readyCaption != null && guest)
-            _readyCaption.Color = _v.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY } ? LobbyWidgets.Secondary : LobbyWidgets.Dark;
+        isReadyLookEnabled = _v.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY };
+        // a ready guest's button keeps taking taps (to withdraw); only its look turns to the disabled one
+        if (_ready != null) LobbyWidgets.SetButtonColor(_ready, isReadyLookEnabled ? LobbyWidgets.Gold : LobbyWidgets.Gold.WithAlpha(128));
         _Show(inviteView, alone || (party && master));
         foreach (var v in autoPlayBtnViews) if (v.Object.ActiveSelf != alone) v.Object.SetActive(alone);
         _Show(_skip, alone);
@@ -160,6 +175,9 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         skipMissionPriceView?.SetSkipMissionTicket(GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, difficulty), 1);
     }
 
+    /// <summary>Whether the guest's ready button shows its enabled (not yet ready) look.</summary>
+    public bool isReadyLookEnabled { get; private set; } = true;
+
     private static void _Show(Button? button_, bool show_)
     {
         if (button_ != null && button_.Object.ActiveSelf != show_) button_.Object.SetActive(show_);
@@ -173,11 +191,29 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         var area = _v.GetSelectedAreaInfo();
         var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, (MapStageInfo.DifficultType)_v.selectedDifficultType);
         if (area == null || stage == null) return;
-        // a guest's ready commits him to the same price as a start: it shows it too, red while he is short of it
         _singlePrice?.SetFatigue(area, stage, 1);
-        _onlyPartyPrice?.SetFatigue(area, stage, 1);
-        _matchPrice?.SetFatigue(area, stage, 1);
-        _readyPrice?.SetFatigue(area, stage, 1);
+        // a co-op start or ready may go ahead short of fatigue: its price pulses rather than refusing
+        _SetStartPrice(_onlyPartyPrice, null, area, stage, true);
+        _SetStartPrice(_matchPrice, _matchCaption, area, stage, _match?.IsEnabled != false);
+        _SetStartPrice(_readyPrice, _readyCaption, area, stage, isReadyLookEnabled);
+    }
+
+    private static void _SetStartPrice(UIPriceView? price_, Label? caption_, MapAreaInfo area_, MapStageInfo stage_, bool enabledLook_)
+    {
+        if (price_ == null) return;
+        price_.SetEnableAmountLabelTweenColor(enabledLook_);
+        price_.SetFatigue(area_, stage_, 1);
+        if (enabledLook_) { if (caption_ != null) caption_.Color = LobbyWidgets.Dark; return; }
+        // the disabled look writes its caption in its price's colour
+        if (caption_ != null && price_.itemAmountLabel != null) caption_.Color = price_.itemAmountLabel.Color;
+    }
+
+    /// <summary>The auto-play information: the content is still being prepared.</summary>
+    public void OnClickAutoPlayPopupView(UIViewBase view_)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_CLICK);
+        ClientErrorTypeUtil.OpenPupup(ClientErrorType.PREPARING_CONTENT, GameData.instance.stringRecord?.ClientErrorTypeToString(ClientErrorType.PREPARING_CONTENT), null, null, -1, null, true);
     }
 
     public void ResetRepeatButton()
@@ -335,6 +371,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
 
     private void _OnClickSkipMission()
     {
+        if (velmoraLayer == null || _skip == null || _v.selectedAreaID == -1 || _v.selectedDifficultType == (int)MapStageInfo.DifficultType.MAX) return;
         if (_v.data.isRandomMatch)
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_RANDOM), null, VelmoraManager.FADE_TEXT_SECONDS);

@@ -32,7 +32,7 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     }
 
     public const int INVALID_AREA_INDEX = -1;
-    public const int STRING_CLOSE = UILLVZPLayoutPanel.STRING_CLOSE;
+    public const int STRING_CLOSE = VelmoraPopupBox.STRING_CLOSE;
     public const int STRING_TITLE = 8161987, STRING_CHANGE = 8161986, STRING_RANKING = 8161991, STRING_REWARDS = 8161998, STRING_RANDOM_REWARD = 8161999;
     public const int SOUND_CLICK = 60, SOUND_TAB = 70, SOUND_CLOSE = 73;
     public const int REWARD_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW;
@@ -99,9 +99,8 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     public static string? ClanCoinText(int? remaining_, int min_, int limit_)
     {
         if (remaining_ is not { } left) return null;
-        // the line keeps the label's own colour on this dark panel; only the spent count is red
-        var count = " (" + left + "/" + limit_ + ")";
-        return "+" + min_ + (left == 0 ? "[FF0000FF]" + count + "[-]" : count);
+        // black on the line's light chip; the count turns red once none is left
+        return "[000000FF]+" + min_ + (left == 0 ? "[FF0000FF]" : string.Empty) + " (" + left + "/" + limit_ + ")[-]";
     }
 
     public static string DifficultName(MapStageInfo.DifficultType difficult_) => difficult_ switch
@@ -163,7 +162,9 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         _BuildRewardRows();
 
         var bottom = -BOX_HEIGHT / 2 + 46;
-        _clanCoin = LobbyWidgets.Label(bp, "ClanCoin", string.Empty, 16, LobbyWidgets.Text, -440, bottom, 220, 26, 4, alignment: TextAlignment.Left);
+        // the clan coin line on a light chip, as the story's party board shows it
+        var coinChip = LobbyWidgets.Sprite(bp, "ClanCoin", "panel", -440, bottom, 230, 30, 4, LobbyWidgets.Text);
+        _clanCoin = LobbyWidgets.Label(coinChip.Placement, "Value", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 220, 26, 5);
         _clanCoin.SupportMarkup = true;
         var close = LobbyWidgets.Button(bp, "CloseButton", "button2", -100, bottom, 160, 52, 4, _OnClickClose);
         LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
@@ -250,6 +251,9 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         Refresh();
         _ResetAreaList(true);
     }
+
+    // the expected rewards are read afresh at the next showing
+    protected override void _OnDeActivate() => _expectedRewardItemDataList.Clear();
 
     /// <summary>The first entry of a kind: the random one, or the area with this id.</summary>
     public ViewAreaData? GetViewAreaData(bool isRandom_, int areaID_)
@@ -410,7 +414,7 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         if (_clanCoin == null) return;
         var coin = ClanCoinText(_clan.coinsToday?.count, GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0,
             GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0);
-        _Show(_clanCoin.Object, coin != null);
+        _Show(_clanCoin.Object.Parent, coin != null);
         if (coin != null && _clanCoin.Text != coin) _clanCoin.Text = coin;
     }
 

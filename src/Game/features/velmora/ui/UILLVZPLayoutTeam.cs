@@ -147,13 +147,10 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     private void _RefreshColor(UserParty? party_)
     {
         if (_openCardListView == null || party_ == null) return;
-        var color = party_.partyType switch
-        {
-            UserPartyType.HERO => Game.Data.UI.UIData.LOBBY_PATRY_HERO_COLOR,
-            UserPartyType.VILLAIN => Game.Data.UI.UIData.LOBBY_PATRY_VILLAIN_COLOR,
-            _ => Game.Data.UI.UIData.LOBBY_PATRY_UNITED_COLOR,
-        };
+        var (color, pressed) = Game.Data.UI.UIData.GetLobbyPartyButtonColors(party_.partyType);
         LobbyWidgets.SetButtonColor(_openCardListView, color);
+        // the press feedback takes the camp's darker colour
+        _openCardListView.PressedColor = pressed;
     }
 
     private void _RefreshTabs(UserPartyMgr? mgr_, UserParty? party_)
@@ -385,6 +382,9 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         if (pressed_ || view_.dataIndex < 0 || view_.dataIndex > (int)UserPartySlotType.SUPPORT_3) return;
         if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ReleaseOnEmptySlot();
     }
+
+    /// <summary>Forgets a drag half done on the places (a layer came over the popup).</summary>
+    public void ResetTouchInfo() => partySlotView?.ResetTouchInfo();
 
     public void SetEquipFxAll(bool on_)
     {

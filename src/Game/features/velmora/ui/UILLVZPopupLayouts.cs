@@ -15,6 +15,8 @@ namespace Game.Features.Velmora.UI;
 /// <summary>Shared pieces of the co-op popups built in code: a dimmed titled box with its close button.</summary>
 internal static class VelmoraPopupBox
 {
+    public const int STRING_CLOSE = 8191157;
+
     /// <summary>
     /// The dimmed popup box with its title. Its close button is a captioned button at the foot, or, for a popup that
     /// has its own cancel button at the foot, a cross in the header's corner so the two don't read as one choice twice.
@@ -34,7 +36,7 @@ internal static class VelmoraPopupBox
             return bp;
         }
         var close = LobbyWidgets.Button(bp, "CloseButton", "button2", 0, -h_ / 2 + 40, 160, 52, 4, onClose_);
-        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(UILLVZPLayoutPanel.STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
+        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
         return bp;
     }
 
@@ -200,8 +202,8 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private List<(long id, string nick, int level)> _currentUserList;
     private readonly List<(long, string)> _friends = new();
     private readonly List<(long userNo, string nick, int level)> _clanners = new();
-    /// <summary>When the list was last asked for (game time); a refresh within 10 s of it is refused.</summary>
-    public float? lastRefreshTime { get; private set; }
+    /// <summary>The refresh button: after a use it is greyed and its gauge drains over 10 s of server time.</summary>
+    public UIDelayView? RefreshView { get; private set; }
     public IReadOnlyList<(long id, string nick, int level)> users => _currentUserList;
 
     public UILLVZPLayoutInvite() => _currentUserList = _clanUserList;
@@ -228,7 +230,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 720, 500, static () => UILayerLobbyVelmoraPopup.ClosePopup());
+        var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 720, 500, _OnClickClose);
         var tabs = LobbyWidgets.Node(bp, "Tabs", 0, 180);
         for (int i = 0; i < _tabs.Length; i++)
         {
@@ -239,8 +241,10 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
             tab.mainLabel = caption;
             tab.Initialize();
         }
-        var refresh = LobbyWidgets.Button(bp, "RefreshButton", "button2", 275, 180, 140, 48, 4, _OnClickUserRefresh);
+        var refresh = UILLCRefreshView.Make(bp, "RefreshButton", 275, 180, 140, 48, 4, _OnClickUserRefresh, "button2");
         LobbyWidgets.Label(refresh.Object.Placement, "Caption", StringRecord.Get(STRING_REFRESH), 16, LobbyWidgets.Text, 0, 0, 130, 36, 5, bold: true);
+        refresh.SetView(REFRESH_USER_DELAY_SEC);
+        RefreshView = refresh;
         messageLabel = LobbyWidgets.Label(bp, "Message", StringRecord.Get(STRING_NO_CLAN), 18, LobbyWidgets.Secondary, 0, 70, 600, 60, 4);
         _messageOriginPos = messageLabel.Object.Placement.LocalPosition;
         _messageCenterPos = new System.Numerics.Vector3(_messageOriginPos.X, 30, 0);
@@ -332,18 +336,29 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         _Fill();
     }
 
-    /// <summary>The refresh button: at most once in 10 s.</summary>
+    /// <summary>The refresh button: at most once in 10 s; the block outlives a tab change.</summary>
     internal void _OnClickUserRefresh()
     {
-        float now = Time.Now;
-        if (lastRefreshTime is { } last && now - last < REFRESH_USER_DELAY_SEC)
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (RefreshView != null)
         {
-            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_REFRESH_WAIT), null, VelmoraManager.FADE_TEXT_SECONDS);
-            return;
+            if (RefreshView.isBlock)
+            {
+                PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_REFRESH_WAIT), null, VelmoraManager.FADE_TEXT_SECONDS);
+                return;
+            }
+            RefreshView.Block();
+            RefreshUserStatus();
         }
-        lastRefreshTime = now;
         AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
-        RefreshUserStatus();
+    }
+
+    // the popup layer closes directly, whichever popup it shows
+    private void _OnClickClose()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILLVZPLayoutMatchSelect.SOUND_CLOSE);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, false);
     }
 
     /// <summary>The clan list is the clan model's own and is read again; the friend list is asked for again.</summary>

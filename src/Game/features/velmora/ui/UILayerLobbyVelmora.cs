@@ -216,8 +216,14 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         if (mainButtonLayout == null) return;
         bool hide = _v.progressType == VelmoraProgressType.MATCHING
             || (_v.progressType == VelmoraProgressType.CUSTOM_PARTY && _v.partyMgr.isServerConnecting);
-        if (hide) mainButtonLayout.DeActivate(false);
-        else mainButtonLayout.Activate();
+        if (!hide)
+        {
+            mainButtonLayout.Activate();
+            return;
+        }
+        mainButtonLayout.DeActivate(false);
+        // another player's details have nothing to offer while the match or the party connection is being made
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_POPUP_USER_DETAIL)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_POPUP_USER_DETAIL, false);
     }
 
     private IEnumerator _CoroutineActivate()

@@ -32,7 +32,6 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     public UILLVZPLayoutInvite? inviteLayout { get; private set; }
     public UILLVZPLayoutDailyReward? dailyRewardLayout { get; private set; }
     public UILLVZPLayoutUserMenu? usermenuLayout { get; private set; }
-    private readonly UILLVZPLayoutPanel?[] _panels = new UILLVZPLayoutPanel?[(int)PopupType.NONE];
     public bool isOnCenterCallbackCalled { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_VELMORA_POPUP;
@@ -46,10 +45,6 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         inviteLayout = _FindLayoutComponent<UILLVZPLayoutInvite>();
         dailyRewardLayout = _FindLayoutComponent<UILLVZPLayoutDailyReward>();
         usermenuLayout = _FindLayoutComponent<UILLVZPLayoutUserMenu>();
-        var panels = new List<UILLVZPLayoutPanel>();
-        _FindLayoutComponents(panels);
-        foreach (var panel in panels)
-            if (panel.popupType is >= PopupType.MAP_SELECT and < PopupType.NONE) _panels[(int)panel.popupType] = panel;
         popupType = PopupType.NONE;
     }
 
@@ -72,6 +67,14 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     }
 
     protected override void _OnBackSpace() => ClosePopup();
+
+    // a layer coming over the popups ends a drag begun on the party setup: its floating picture and touch go
+    protected override void _OnActivateOther(UILayerType otherLayerType)
+    {
+        if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
+        teamSettingLayout?.ResetTouchInfo();
+    }
 
     /// <summary>A row of the invitation list was tapped: its menu opens beside it.</summary>
     public void ShowUserMenu(UIInviteView dataView)
@@ -140,7 +143,12 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
             popupType = PopupType.MAP_SELECT;
             return;
         }
-        if (popupType == PopupType.TEAM_SELECT) _lobbyMoves.ResetCharacaterListCallBack();
+        if (popupType == PopupType.TEAM_SELECT)
+        {
+            // the party setup slid the hero list in
+            _lobbyMoves.ResetCharacaterListCallBack();
+            _lobbyMoves.HideCharacterList();
+        }
         popupType = PopupType.NONE;
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP))
             UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, true);
@@ -149,11 +157,11 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     private UILayoutAbstract? _Panel(PopupType type_) => type_ switch
     {
         PopupType.MAP_SELECT => matchSelectLayout,
-        PopupType.TOP_RANK when topRankLayout != null => topRankLayout,
-        PopupType.TEAM_SELECT when teamSettingLayout != null => teamSettingLayout,
-        PopupType.USER_INVITE when inviteLayout != null => inviteLayout,
-        PopupType.DAILY_REWARD when dailyRewardLayout != null => dailyRewardLayout,
-        _ => (int)type_ < _panels.Length ? _panels[(int)type_] : null,
+        PopupType.TOP_RANK => topRankLayout,
+        PopupType.TEAM_SELECT => teamSettingLayout,
+        PopupType.USER_INVITE => inviteLayout,
+        PopupType.DAILY_REWARD => dailyRewardLayout,
+        _ => null,
     };
 
     public void Show(PopupType popupType_)
@@ -197,25 +205,5 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         // the hero list the lobby opens next comes back out: the team block stands raised over it
         if (arguments_.Length > 1 && arguments_[1] is true) teamSettingLayout?.SetOpenCardList(true);
         return true;
-    }
-}
-
-/// <summary>A titled popup panel with its close button, for the popups whose own board is not in this screen yet.</summary>
-public sealed class UILLVZPLayoutPanel : UILayoutAbstract
-{
-    public const int STRING_CLOSE = 8191157;
-    public UILayerLobbyVelmoraPopup.PopupType popupType = UILayerLobbyVelmoraPopup.PopupType.NONE;
-    public int titleStringID = -1;
-
-    protected override void _OnInitialize(UILayerAbstract masterLayer_)
-    {
-        var p = Placement;
-        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 1, Color.FromHex("0000008C"), SpriteType.Simple).AcceptsPointer = true;
-        var box = LobbyWidgets.Node(p, "Box");
-        LobbyWidgets.Sprite(box.Placement, "Back", "panel", 0, 0, 560, 300, 2, LobbyWidgets.Panel);
-        LobbyWidgets.Sprite(box.Placement, "Header", "header", 0, 126, 560, 48, 3);
-        LobbyWidgets.Label(box.Placement, "Title", titleStringID < 0 ? string.Empty : StringRecord.Get(titleStringID), 22, LobbyWidgets.Gold, 0, 126, 520, 36, 4, bold: true);
-        var close = LobbyWidgets.Button(box.Placement, "CloseButton", "button", 0, -110, 160, 52, 4, static () => UILayerLobbyVelmoraPopup.ClosePopup(), LobbyWidgets.Gold);
-        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
     }
 }

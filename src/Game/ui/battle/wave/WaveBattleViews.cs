@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Gui;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -82,4 +83,12 @@ public sealed class UIWaveBattleNoticeView : UIViewBase
     public void SetTitleLabelText(string? text) { if (titleLabel != null && !string.IsNullOrEmpty(text)) titleLabel.Text = text; }
 
     public void SetDescriptionLabelText(string? text) { if (descriptionLabel != null && !string.IsNullOrEmpty(text)) descriptionLabel.Text = text; }
+
+    public void SetTitleLabelColor(Color color) { if (titleLabel != null) titleLabel.Color = color; }
+
+    public void SetDescriptionLabelColor(Color color) { if (descriptionLabel != null) descriptionLabel.Color = color; }
+
+    public void SetTitleLabelActive(bool active) => titleLabel?.Object.SetActive(active);
+
+    public void SetDescriptionLabelActive(bool active) => descriptionLabel?.Object.SetActive(active);
 }

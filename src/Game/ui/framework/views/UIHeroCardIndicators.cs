@@ -28,11 +28,26 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
     {
         base.SetActive(active);
         if (active) return;
-        // off, the card's widgets take their own colours back; one recoloured by someone else meanwhile keeps that colour
+        RestoreColors();
+        if (!keepsRegisteredWidgets) _disabled.Clear();
+    }
+
+    /// <summary>Whether the greyed widgets stay registered when the mark goes off, to be greyed again when it comes back.</summary>
+    protected virtual bool keepsRegisteredWidgets => false;
+
+    /// <summary>The card's widgets take their own colours back; one recoloured by someone else meanwhile keeps that colour.</summary>
+    protected void RestoreColors()
+    {
         foreach (var (widget, color) in _disabled)
             if (widget.Color == UIData.DISABLE_SPRITE_COLOR) widget.Color = color;
-        _disabled.Clear();
         _deactiveComponent?.Object.SetActive(false);
+    }
+
+    /// <summary>Every registered widget greyed again, the deactive widget shown.</summary>
+    protected void GreyRegistered()
+    {
+        foreach (var (widget, _) in _disabled) widget.Color = UIData.DISABLE_SPRITE_COLOR;
+        _deactiveComponent?.Object.SetActive(true);
     }
 
     public void HideBackGroundImage(bool hide) => backGround?.Object.SetActive(!hide);
@@ -104,9 +119,26 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
 /// <summary>The wave-ticket mark of a hero that has used its ticket in the current wave day.</summary>
 public sealed class UIWaveTicketIndicator : UIHeroCardIndicator
 {
-    public const string USED_TEXT = "Ticket used";
+    /// <summary>The mark's caption: the hero's free ticket of the day is used.</summary>
+    public const int STRING_USED = 8159717;
 
     public UserCharacter? hero { get; private set; }
+
+    // the mark greys the same widgets every time it comes back, for as long as it lives
+    protected override bool keepsRegisteredWidgets => true;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        GreyRegistered();
+    }
+
+    // hidden with its card or by its own watch: the card's colours come back either way
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        RestoreColors();
+    }
 
     public override void SetCharacter(UserCharacter? character)
     {
@@ -122,6 +154,6 @@ public sealed class UIWaveTicketIndicator : UIHeroCardIndicator
     public override void RefreshUI()
     {
         base.RefreshUI();
-        stateLabel?.SetText(USED_TEXT, false);
+        stateLabel?.SetText(StringRecord.Get(STRING_USED), false);
     }
 }
