@@ -98,12 +98,19 @@ public sealed class ShippedScriptWalk : IDisposable
         return new Walk(name, _Run(script, data), null, script, before);
     }
 
+    /// <summary>
+    /// The walks that also build every frame's picture: a missing sprite or texture is only found when a widget draws,
+    /// and the screen walk reaches every lobby screen.
+    /// </summary>
+    internal static readonly HashSet<string> DrawnWalks = new(StringComparer.Ordinal) { "every-screen.txt" };
+
     private static ClientRun.Result _Run(ShippedScript script, string data)
     {
         var args = new List<string>();
         if (!script.Options.Contains("--headless")) args.Add("--headless");
         args.AddRange(["--data", data]);
         args.AddRange(script.Options);
+        if (DrawnWalks.Contains(script.Name) && !args.Contains("--draw")) args.Add("--draw");
         // a shipped script runs as its header documents it: a login answer it does not name is the client's own
         // default, and development mode comes only from its own options or settings, never from the test's shell
         var settings = new Dictionary<string, string?>(script.Settings);
@@ -161,6 +168,22 @@ public sealed class ShippedScriptTests : IClassFixture<ShippedScriptWalk>
                 failures.Add($"{name}: names '{ShippedScript.ExpectsError} {expected}', which its road no longer logs");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    // the engine's warning, written the first time a sprite or texture is drawn as the missing-picture tile
+    private const string MissingPictureWarning = "WARN missing picture: ";
+
+    // the tile drawn for a missing picture is never what a player sees
+    [Fact]
+    public void The_drawn_screen_walk_shows_no_missing_picture()
+    {
+        foreach (var name in ShippedScriptWalk.DrawnWalks)
+        {
+            Assert.True(_walk.Walks.TryGetValue(name, out var walk), $"no shipped script {name}");
+            Assert.Equal(0, walk!.Result.ExitCode);
+            var missing = walk.Result.Output.Split('\n').Where(l => l.Contains(MissingPictureWarning, StringComparison.Ordinal)).Select(l => l.Trim()).ToArray();
+            Assert.True(missing.Length == 0, $"{name}:\n" + string.Join("\n", missing));
+        }
     }
 
     /// <summary>The team-play lines of the battle roads, each on a shipped road whose stage and keys make it happen.</summary>

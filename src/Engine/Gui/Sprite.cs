@@ -52,7 +52,12 @@ public class Sprite : Widget
     protected internal override void OnFill(GuiGeometry g, in WidgetFrame f)
     {
         var s = SpriteData;
-        if (s == null) { ShapePainter.Placeholder(g, f.Rect, f.PixelsPerUnit, _spriteName, f.Color); return; }
+        if (s == null)
+        {
+            MissingPictures.Sprite(this, _atlas?.Name, _spriteName);
+            ShapePainter.Placeholder(g, f.Rect, f.PixelsPerUnit, _spriteName, f.Color);
+            return;
+        }
         var rect = f.Rect;
         bool filled = _type == SpriteType.Filled;
         if (filled && _fillAmount <= 0) return;
@@ -227,7 +232,12 @@ public class TextureWidget : Widget
 
     protected internal override void OnFill(GuiGeometry g, in WidgetFrame f)
     {
-        if (_textureId == 0) { ShapePainter.Placeholder(g, f.Rect, f.PixelsPerUnit, _path == null ? "?" : Path.GetFileNameWithoutExtension(_path), f.Color); return; }
+        if (_textureId == 0)
+        {
+            MissingPictures.Texture(this, _path);
+            ShapePainter.Placeholder(g, f.Rect, f.PixelsPerUnit, _path == null ? "?" : Path.GetFileNameWithoutExtension(_path), f.Color);
+            return;
+        }
         var size = TextureSize;
         var src = new RectF(_uv.X * size.X, (1 - _uv.Y - _uv.Height) * size.Y, _uv.Width * size.X, _uv.Height * size.Y);
         bool h = Flip is SpriteFlip.Horizontally or SpriteFlip.Both, v = Flip is SpriteFlip.Vertically or SpriteFlip.Both;

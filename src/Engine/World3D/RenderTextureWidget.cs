@@ -27,6 +27,7 @@ public sealed class RenderTextureWidget : Widget
     {
         if (_texture == null)
         {
+            MissingPictures.Texture(this, null);
             ShapePainter.Placeholder(g, f.Rect, f.PixelsPerUnit, null, f.Color);
             return;
         }

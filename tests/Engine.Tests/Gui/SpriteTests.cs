@@ -87,6 +87,37 @@ public class SpriteTests
         Assert.Equal("NO", text.Text);
     }
 
+    [Fact]
+    public void A_missing_picture_is_told_to_the_log_once_by_name_with_its_atlas_and_once_per_blank_texture()
+    {
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            var scene = new GuiScene();
+            var p = scene.Panel("P", 0);
+            var atlas = Atlas.Parse(Json, "told");
+            // a name of its own, so no other test's drawing has told it already
+            var name = "gone_" + Guid.NewGuid().ToString("N");
+            foreach (var row in new[] { "Row0", "Row1" })
+            {
+                var s = GuiScene.Add<Sprite>(p.Placement, row, 0, Vector2.Zero, 40, 40);
+                s.Atlas = atlas; s.SpriteName = name;
+            }
+            var found = GuiScene.Add<Sprite>(p.Placement, "Found", 0, Vector2.Zero, 40, 40);
+            found.Atlas = atlas; found.SpriteName = "box";
+            GuiScene.Add<TextureWidget>(p.Placement, "Blank0", 0, Vector2.Zero, 40, 40);
+            GuiScene.Add<TextureWidget>(p.Placement, "Blank1", 0, Vector2.Zero, 40, 40);
+            scene.Frames(3);
+            var told = log.Items.Where(n => n.Kind == LogKind.Warning && n.Text.StartsWith(MissingPictures.Prefix, StringComparison.Ordinal)).Select(n => n.Text).ToList();
+            Assert.Single(told, t => t.Contains(name, StringComparison.Ordinal) && t.Contains("atlas 'told'", StringComparison.Ordinal) && t.EndsWith("/P/Row0", StringComparison.Ordinal));
+            Assert.DoesNotContain(told, t => t.Contains("'box'", StringComparison.Ordinal));
+            Assert.Single(told, t => t.EndsWith("/P/Blank0", StringComparison.Ordinal));
+            Assert.Single(told, t => t.EndsWith("/P/Blank1", StringComparison.Ordinal));
+        }
+        finally { EngineLog.RemoveSink(log); }
+    }
+
     private static float Area(DrawCommand t) =>
         MathF.Abs((t.To.X - t.From.X) * (t.Third.Y - t.From.Y) - (t.To.Y - t.From.Y) * (t.Third.X - t.From.X)) / 2;
 

@@ -83,16 +83,15 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         skillView?.RefreshInfo();
         _SetImage();
         _SetDetailInfo();
-        if (skinTexture != null && _equipSkinRecordInfo != null)
+        // the other look to try, or with none the hero's own picture under the lock rather than an empty frame; a
+        // skin whose picture the content lacks shows its generated portrait
+        var shown = _equipSkinRecordInfo ?? _skinRecordInfo;
+        if (skinTexture != null)
         {
-            skinTexture.textureRecordID = _equipSkinRecordInfo.heroTextureID;
-            skinViewLockSprite?.Object.SetActive(false);
+            skinTexture.textureRecordID = -1;
+            skinTexture.TexturePath = shown == null ? null : UIData.GetCharacterTexture(shown.id);
         }
-        else
-        {
-            if (skinTexture != null) skinTexture.TexturePath = null;
-            skinViewLockSprite?.Object.SetActive(true);
-        }
+        skinViewLockSprite?.Object.SetActive(_equipSkinRecordInfo == null);
     }
 
     /// <summary>The picture waits for every texture of the hero's entry; until then the last one stays.</summary>

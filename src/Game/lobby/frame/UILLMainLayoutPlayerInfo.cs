@@ -73,7 +73,7 @@ public sealed class UILLMainGoodsView
         if (type_ == _itemType && index_ == _itemIndex) return;
         _itemType = type_;
         _itemIndex = index_;
-        if (icon != null) LobbyWidgets.SetIcon(icon, IconOf(type_, index_));
+        if (icon != null) _SetIcon(icon, type_, index_);
         int plate = _GetItemAmountBgSpriteWidth(type_, index_);
         _Resize(plate + GOODS_ICON_HALF_SIZE);
         if (_itemAmountBgSprite != null)
@@ -82,6 +82,19 @@ public sealed class UILLMainGoodsView
             _itemAmountBgSprite.Object.SetActive(plate > 0);
             _itemAmountBgSprite.Placement.LocalPosition = new((plate + GOODS_ICON_HALF_SIZE) / 2f - plate / 2f, 0, 0);
         }
+    }
+
+    // an item's icon lies in its item's own atlas (a skin coin's among the skin coins); what no item atlas draws,
+    // the stamina mark among them, is found among the house atlases
+    private static void _SetIcon(Sprite icon_, UserItemType type_, int index_)
+    {
+        var name = IconOf(type_, index_);
+        if (Game.Data.UI.ShippedItems.AtlasOf(type_, index_) is { } atlas && atlas.GetSprite(name) != null)
+        {
+            icon_.Atlas = atlas;
+            icon_.SpriteName = name;
+        }
+        else LobbyWidgets.SetIcon(icon_, name);
     }
 
     // the icon sits at the left end, the plus at the right end and the amount fills what lies between

@@ -40,9 +40,14 @@ public class UISpriteExtension : Sprite
     protected override void OnCreate()
     {
         widget.ApplyTo(this);
-        if (!string.IsNullOrEmpty(atlasName)) Atlas = Atlas.Get(atlasName);
-        if (!string.IsNullOrEmpty(spriteName)) SpriteName = spriteName;
-        Type = spriteType;
+        // an object made inactive is created when first shown: a view that bound this sprite's picture before then
+        // (a card's second layer, shown with the item it draws) keeps it rather than the template's stand-in
+        if (string.IsNullOrEmpty(SpriteName))
+        {
+            if (!string.IsNullOrEmpty(atlasName)) Atlas = Atlas.Get(atlasName);
+            if (!string.IsNullOrEmpty(spriteName)) SpriteName = spriteName;
+            Type = spriteType;
+        }
         if (fillDirection is { } direction) FillDirection = direction;
         if (fillAmount is { } amount) FillAmount = amount;
     }

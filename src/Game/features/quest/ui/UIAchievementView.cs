@@ -24,6 +24,7 @@ public sealed class UIAchievementView : UIViewBase
     public const int STRING_ACCEPT = 8110160, STRING_COMPLETE = 8191120, STRING_PROGRESS = 8191130, STRING_HIDDEN = 8191060;
     public const int REWARD_ICONS = 3;
     public const int WIDTH = 800, HEIGHT = 96;
+    private static readonly Color RewardGrade = Color.FromHex("9AA3B5");
 
     public SceneObject? progress;
     public ProgressBar? progressBar;
@@ -68,12 +69,16 @@ public sealed class UIAchievementView : UIViewBase
         view.rewardIconViews = new UIUserItemView?[REWARD_ICONS];
         for (int i = 0; i < REWARD_ICONS; i++)
         {
-            var icon = LobbyWidgets.Sprite(grid.Placement, "Reward" + i, "white", -70 + i * 70, 0, 60, 60, 4, type: SpriteType.Simple);
+            // a reward card: the common grade's border and gradient, the item's icon in the middle, the count bottom-right
+            var back = LobbyWidgets.Sprite(grid.Placement, "Reward" + i, "card", -70 + i * 70, 0, 62, 62, 3, RewardGrade);
+            LobbyWidgets.Sprite(back.Placement, "Frame", "cardframe", 0, 0, 62, 62, 6, RewardGrade);
+            var icon = LobbyWidgets.Sprite(back.Placement, "Icon", string.Empty, 0, 2, 46, 46, 4, type: SpriteType.Simple);
             icon.Atlas = UIData.GetUserItemAtlas();
-            var card = icon.Object.AddComponent<UIUserItemView>();
+            var card = back.Object.AddComponent<UIUserItemView>();
             card.itemSprite = icon;
-            card.widget = icon;
-            card.itemAmountLabel = LobbyWidgets.Label(icon.Placement, "Amount", string.Empty, 13, LobbyWidgets.Text, 0, -24, 64, 18, 5, bold: true);
+            card.widget = back;
+            card.itemAmountLabel = LobbyWidgets.Label(back.Placement, "Amount", string.Empty, 13, LobbyWidgets.Text, 0, -22, 56, 18, 7, bold: true,
+                alignment: TextAlignment.Right);
             card.Init();
             view.rewardIconViews[i] = card;
         }

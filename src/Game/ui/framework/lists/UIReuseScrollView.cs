@@ -214,6 +214,9 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
             if (info.viewBase != null) info.viewBase.viewID = i;
             viewInfos.Add(info);
         }
+        // the template is a pattern, never a row: a screen that builds one in place and destroys it after this call
+        // would otherwise show it, unbound, until the end of the frame
+        itemTemplate.SetActive(false);
         init = true;
         Reset();
     }

@@ -109,7 +109,7 @@ public class UIPartyBuffListView : UIViewBase
         view.showView = LobbyWidgets.Sprite(root.Placement, "ShowButton", "panel", 0, SHOW_BUTTON_TOP - 14, 46, 28, 20, closeColor);
         view.showView.AcceptsPointer = true;
         view.showView.Object.AddComponent<EventTrigger>().OnClicked.Add(view.OnClickShow);
-        view.arrawSprite = LobbyWidgets.Sprite(view.showView.Placement, "Arrow", "arrow", 0, 0, 16, 16, 21, LobbyWidgets.Text, SpriteType.Simple);
+        view.arrawSprite = LobbyWidgets.Sprite(view.showView.Placement, "Arrow", "sort_arrow", 0, 0, 16, 16, 21, LobbyWidgets.Text, SpriteType.Simple);
         view.buffBg = LobbyWidgets.Sprite(root.Placement, "Background", "panel", 0, 5, COLUMN_WIDTH, 58, 18, LobbyWidgets.Panel);
         view.buffObject = LobbyWidgets.Node(root.Placement, "Buffs");
         view.emptyObject = LobbyWidgets.Label(root.Placement, "Empty", "-", 18, LobbyWidgets.Secondary, 0, 0, 46, 40, 21).Object;
@@ -202,7 +202,8 @@ public class UIPartyBuffListView : UIViewBase
 
     public void RefreshShowView()
     {
-        if (arrawSprite != null) arrawSprite.Object.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (state == ViewState.CLOSE ? -90f : 90f) * MathF.PI / 180f);
+        // the arrow is a glyph, which draws upright whatever its widget's turn: the open and closed arrows are two sprites
+        if (arrawSprite != null) arrawSprite.SpriteName = state == ViewState.CLOSE ? "sort_arrow" : "more_up";
         if (showView != null) showView.Color = state == ViewState.CLOSE ? closeColor : openColor;
     }
 
