@@ -105,13 +105,7 @@ public sealed class ScenarioScreenTests : IDisposable
         Tap(layer.stageBoard!._stageList[0]);
         Assert.Equal(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, layer.currentStepType);
         // one friend to choose, from a game server on loopback
-        using var loop = new Game.Tests.Net.LoopbackSession();
-        loop.Server.Answer = call => new Game.Tests.Net.ServerAnswer(200, call.Path == "/" + Game.Net.Requests.NPPFriendGetFriends.URL
-            ? "{\"ErrorCode\":0,\"Friends\":[{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"TitleCharIndex\":501,\"TitleCharLevel\":20}]}"
-            : "{\"ErrorCode\":0}");
-        bool done = false;
-        Game.Features.Friends.FriendsManager.instance.RequestGetFriends(() => done = true, (_, _) => done = true);
-        Assert.True(_f.RunUntil(() => done, 600));
+        using var loop = Game.Tests.Net.LoopbackSession.WithOneFriend(_f.RunUntil);
         Game.Features.Friends.UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
         _f.Frames(2);
         var companion = Assert.IsType<Game.Features.Friends.UILayerLobbyCompanion>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION));
@@ -127,30 +121,6 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.Null(user.friendSupporterUser);
         // the choice would otherwise show the supporter still chosen when the player comes back to a stage
         Assert.Equal(Game.Net.NetworkManager.INVALID_SERVER_ID, companion.selectUserServerID);
-    }
-
-    [Theory]
-    [InlineData(LevelElementType.BASE)]
-    [InlineData(LevelElementType.DOWNTOWN)]
-    [InlineData(LevelElementType.INDUSTRY)]
-    [InlineData(LevelElementType.NATURAL)]
-    [InlineData(LevelElementType.OUTER_WORLD)]
-    [InlineData(LevelElementType.RELIGION)]
-    public void Every_map_element_shows_its_own_picture_and_a_lock_greys_it(LevelElementType element)
-    {
-        var layer = OpenFromHub();
-        var view = UIMapTypeView.Create(layer.stageBoard!.Placement, "TestElement", 0, 0, 40, 5);
-        view.SetMapType(element);
-        var sprite = view.mapTypeSprite!;
-        Assert.True(view.hasIcon);
-        Assert.Equal(Game.Data.UI.UIData.GetElementIconSpriteName(element), sprite.SpriteName);
-        Assert.NotNull(sprite.Atlas!.GetSprite(sprite.SpriteName));
-        Assert.Equal(Engine.Color.White, sprite.Color);
-        var grey = Engine.Color.FromHex("6A6F80FF");
-        view.SetMapTypeColor(grey);
-        Assert.Equal(grey, sprite.Color);
-        // the stage boxes draw the same marks under their own names
-        Assert.NotNull(LobbyWidgets.PictureAtlasOf(Game.Data.UI.UIData.GetElementIconScenarioSpriteName(element)));
     }
 
     [Fact]

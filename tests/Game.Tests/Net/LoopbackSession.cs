@@ -27,6 +27,19 @@ internal sealed class LoopbackSession : IDisposable
 
     public void Answer(string json) => Server.Answer = _ => new ServerAnswer(200, json);
 
+    /// <summary>A session whose server lists one friend (user 2020, "Ally"), with the friend list already read.</summary>
+    public static LoopbackSession WithOneFriend(Func<Func<bool>, int, bool> runUntil)
+    {
+        var loop = new LoopbackSession();
+        loop.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + Game.Net.Requests.NPPFriendGetFriends.URL
+            ? "{\"ErrorCode\":0,\"Friends\":[{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"TitleCharIndex\":501,\"TitleCharLevel\":20}]}"
+            : "{\"ErrorCode\":0}");
+        bool done = false;
+        Game.Features.Friends.FriendsManager.instance.RequestGetFriends(() => done = true, (_, _) => done = true);
+        Assert.True(runUntil(() => done, 600));
+        return loop;
+    }
+
     public ReceivedCall Single(string path) => Assert.Single(Server.Calls, c => c.Path == "/" + path);
 
     /// <summary>The member names of a sent record, in the order they stand on the wire.</summary>

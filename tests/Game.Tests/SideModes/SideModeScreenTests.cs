@@ -77,13 +77,7 @@ public sealed class SideModeScreenTests : IDisposable
             back = ((UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(mode)!).OnExit;
         }
         // one friend to choose, from a game server on loopback
-        using var loop = new Game.Tests.Net.LoopbackSession();
-        loop.Server.Answer = call => new Game.Tests.Net.ServerAnswer(200, call.Path == "/" + Game.Net.Requests.NPPFriendGetFriends.URL
-            ? "{\"ErrorCode\":0,\"Friends\":[{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"TitleCharIndex\":501,\"TitleCharLevel\":20}]}"
-            : "{\"ErrorCode\":0}");
-        bool done = false;
-        Game.Features.Friends.FriendsManager.instance.RequestGetFriends(() => done = true, (_, _) => done = true);
-        Assert.True(_f!.RunUntil(() => done, 600));
+        using var loop = Game.Tests.Net.LoopbackSession.WithOneFriend(_f!.RunUntil);
         Game.Features.Friends.UILayerLobbyCompanion.OpenCompanionLayer(mode);
         _f.Frames(2);
         var companion = (Game.Features.Friends.UILayerLobbyCompanion)UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION)!;

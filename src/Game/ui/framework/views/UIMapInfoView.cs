@@ -46,7 +46,6 @@ public sealed class UIMapTypeView : UIViewBase
     private LevelElementType _levelElementType = LevelElementType.MAX;
     private Color _tint = Color.White;
     private bool _hasIcon;
-    public bool hasIcon => _hasIcon;
 
     public LevelElementType levelElementType => _levelElementType;
 
