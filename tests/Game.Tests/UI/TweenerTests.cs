@@ -302,4 +302,97 @@ public class TweenerTests
             World.Reset();
         }
     }
+
+    public static TheoryData<string, string[]> HideBeginKinds => new()
+    {
+        // a moved object announces its hide before the delay, a scaled panel only once the delay is over
+        { nameof(UIMoveTweener), new[] { "hideBegin", "delay over", "hideFinished" } },
+        { nameof(UIPanelScaleTweener), new[] { "delay over", "hideBegin", "hideFinished" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(HideBeginKinds))]
+    public void A_hide_announces_its_begin_before_or_after_its_delay_by_kind(string kind, string[] expected)
+    {
+        World.Reset();
+        UITouchBlocker.Reset();
+        try
+        {
+            var events = new List<string>();
+            var o = new SceneObject("Tweened");
+            UITweenerAbstract t;
+            if (kind == nameof(UIMoveTweener))
+            {
+                var m = o.AddComponent<UIMoveTweener>();
+                m.OnEnableShow = false;
+                m.delayHide = 0.2f; m.durationHide = 0f;
+                t = m;
+            }
+            else
+            {
+                o.AddComponent<Engine.Gui.Panel>();
+                var p = o.AddComponent<UIPanelScaleTweener>();
+                p.delayHide = 0.2f; p.durationHide = 0f;
+                t = p;
+            }
+            t.onHideBegin = () => events.Add("hideBegin");
+            t.onHideFinished = () => events.Add("hideFinished");
+            World.Frame(1f / 60f);
+            t.Hide();
+            for (int i = 0; i < 6; i++) World.Frame(1f / 60f);
+            events.Add("delay over");
+            for (int i = 0; i < 30; i++) World.Frame(1f / 60f);
+            Assert.Equal(expected, events);
+        }
+        finally { UITouchBlocker.Reset(); World.Reset(); }
+    }
+
+    [Fact]
+    public void A_scaled_panel_keeps_its_tap_lock_until_the_show_finished_task_has_run()
+    {
+        World.Reset();
+        UITouchBlocker.Reset();
+        try
+        {
+            var o = new SceneObject("Popup");
+            o.AddComponent<Engine.Gui.Panel>();
+            var t = o.AddComponent<UIPanelScaleTweener>();
+            t.durationShow = 0f;
+            bool done = false;
+            t.onCoroutineShowFinished = () => After(() => done = true);
+            World.Frame(1f / 60f);
+            t.Show();
+            for (int i = 0; i < 5; i++) World.Frame(1f / 60f);
+            Assert.True(t.IsWorking());
+            Assert.True(UITouchBlocker.IsForcedLock());
+            for (int i = 0; i < 60; i++) World.Frame(1f / 60f);
+            Assert.True(done);
+            Assert.False(t.IsWorking());
+            Assert.False(UITouchBlocker.IsForcedLock());
+        }
+        finally { UITouchBlocker.Reset(); World.Reset(); }
+
+        static IEnumerator After(Action end)
+        {
+            yield return new WaitRealSeconds(0.5f);
+            end();
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 5f)]
+    [InlineData(false, 40f)]
+    public void KeepZ_holds_the_target_s_own_depth_through_every_pose(bool keepZ, float z)
+    {
+        using var rig = new Rig(duration: 0.1f);
+        rig.Tweener.keepZ = keepZ;
+        rig.Tweener.Placement.LocalPosition = new Vector3(0, 0, 5);
+        rig.Tweener.positionShowBegin = new Vector3(-100, 0, 40);
+        rig.Tweener.positionShowEnd = new Vector3(0, 0, 40);
+        rig.Frame();
+        rig.Tweener.Show();
+        Assert.Equal(z, rig.Position.Z);
+        rig.Frame(30);
+        Assert.Equal(new Vector3(0, 0, z), rig.Position);
+    }
 }

@@ -140,7 +140,7 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         _usingActiveGroup = true;
         rewardLayout = _FindLayoutComponent<UILLRewardPopupLayout>();
         // the list comes back once the layer's show animation has ended
-        if (tweener is UIPoseTweenerBase pose) pose.onShowFinished = ShowItems;
+        if (tweener.IsAlive()) tweener!.onShowFinished = ShowItems;
         isSendMail = false;
         onHideCallback = null;
         _ClearItems();

@@ -329,4 +329,20 @@ public sealed class RankTrophyTierTests : IDisposable
     [Fact]
     public void The_stat_code_installs_the_tier_rows_source()
         => Assert.NotNull(UITierStatusView.statSource);
+
+    [Fact]
+    public void A_lobby_ranking_line_shows_the_party_s_heroes_and_hides_empty_and_unknown_slots()
+    {
+        using var fx = new Game.Tests.UI.OverlayFixture();
+        int skin = GameData.instance.heroSkinRecord!.GetSkinInfoDicEnuerator().First().Key;
+        var line = UITopRankView.CreateLobbyRow(new SceneObject("List").Placement, "Row", 0, 0);
+        line.Init();
+        Assert.All(line._chracterViews, c => Assert.False(c!.Object.ActiveSelf));
+
+        line.RefreshTopRankingView(new ProtocolGame.WaveTopRankInfo { Rank = 2, UserNo = 5, ClearSec = 40, WaveNo = 101, CharacterIndexes = [skin, -1] });
+        Assert.Equal(new[] { true, false, false }, line._chracterViews.Select(c => c!.Object.ActiveSelf));
+
+        line.RefreshLocalClearUserDataView(new ProtocolGame.WaveBattleScoreInfo { ClearSec = 50, WaveNo = 101, CharIndex1 = -1, CharIndex2 = skin, CharIndex3 = 999999 });
+        Assert.Equal(new[] { false, true, false }, line._chracterViews.Select(c => c!.Object.ActiveSelf));
+    }
 }

@@ -142,9 +142,13 @@ public class TooltipPlacementTests
         var arrow = new SceneObject("Arrow").AddComponent<Sprite>();
         arrow.Placement.SetParent(panel.Placement, false);
         arrow.Placement.LocalPosition = new Vector3(-130, 12, 0);
+        // a tilt left by the template must not survive a turn the pivot sets
+        var tilt = new Vector3(20f, 0, 0);
+        arrow.Placement.LocalEulerAngles = tilt;
         Assert.True(UIToolTipPlacement.ArrowAnchored(panel, arrow, pivot, new Vector3(200, 50, 0)));
         Assert.Equal(pivot, panel.Pivot);
-        Assert.Equal((turn + 360f) % 360f, (arrow.Placement.LocalEulerAngles.Z + 360f) % 360f, 2);
+        var expected = MathConventions.FromEuler(turn == 0 ? tilt : new Vector3(0, 0, turn));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, arrow.Placement.LocalRotation)) > 0.9999f, arrow.Placement.LocalEulerAngles.ToString());
         Assert.Equal(new Vector3(330, 50, 0), panel.Placement.Position);
         Assert.False(UIToolTipPlacement.ArrowAnchored(panel, null, pivot, Vector3.Zero));
         World.Reset();
@@ -166,7 +170,7 @@ public class TooltipPlacementTests
     public void A_clan_mark_names_its_unlock_condition(ClanMarkUnlockType type, int value, string expected)
     {
         using var fx = new OverlayFixture();
-        UILayerLobbyToolTip.OpenToolTipLayer(new ClanMarkUnlock(type, value), Pivot.Top, Vector3.Zero, null, null);
+        UILayerLobbyToolTip.OpenToolTipLayer(new Game.Data.Tables.ClanConfigRecord.ClanMark { MarkUnlockType = type, MarkUnlockValue = value }, Pivot.Top, Vector3.Zero, null, null);
         Assert.Equal(expected, Layer().clanMarkLayout!.clanMarkUnlockDescriptionLabel!.Text);
     }
 
@@ -244,5 +248,28 @@ public class TooltipPlacementTests
         UILayerLobbyToolTip.OpenToolTipLayer(null, info, Pivot.Bottom, target.Placement, Vector3.Zero, null, null);
         Assert.Equal(70, skill.toolTipWidget.Placement.Position.Y, 1);
         Assert.Equal(120, skill.arrowSprite.Placement.Position.Y, 1);
+    }
+
+    [Fact]
+    public void The_cost_labels_follow_a_panel_that_the_refresh_resized()
+    {
+        using var fx = new OverlayFixture();
+        var target = new SceneObject("Target");
+        var info = new Game.Data.Tables.SkillRecord.SkillInfo { SkillNameID = 9100110, SP = 3, SPSpendType = Game.Contracts.SpiritPointSpendType.ONCE_ALL, EX = 40, ExSpendType = Game.Contracts.ExPointSpendType.ONCE_ALL };
+        UILayerLobbyToolTip.OpenToolTipLayer(null, info, Pivot.Top, target.Placement, Vector3.Zero, null, null);
+        var skill = Layer().skillLayout!;
+        // a panel stretched between two edges of the close area, costs kept on the panel's bottom edge
+        var panel = skill.toolTipWidget!;
+        panel.Pivot = Pivot.Top;
+        panel.TopAnchor.Set(skill.widget!.Placement, 1, -40);
+        panel.BottomAnchor.Set(skill.widget.Placement, 0, 40);
+        foreach (var label in new[] { skill.spLabel!, skill.spValueLabel!, skill.exLabel!, skill.exValueLabel! })
+            label.BottomAnchor.Set(panel.Placement, 0, 12);
+        skill.widget.SetDimensions(skill.widget.Width, skill.widget.Height + 200);
+
+        UILayerLobbyToolTip.OpenToolTipLayer(null, info, Pivot.Top, target.Placement, Vector3.Zero, null, null);
+        float bottom = panel.WorldCorners[0].Y;
+        foreach (var label in new[] { skill.spLabel!, skill.spValueLabel!, skill.exLabel!, skill.exValueLabel! })
+            Assert.Equal(bottom + 12, label.WorldCorners[0].Y, 1);
     }
 }

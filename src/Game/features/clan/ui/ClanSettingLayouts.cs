@@ -410,7 +410,7 @@ public sealed class UILLCSetClanMark : UIClanLayoutAbstract
         isShowToolTip = true;
         var mark = pressClanMarkInfo;
         EngineLog.Info("UILLCSetClanMark: tooltip " + mark.type + " " + mark.index);
-        UILayerLobbyToolTip.OpenToolTipLayer(new ClanMarkUnlock(mark.markUnlockType, mark.markUnlockValue),
+        UILayerLobbyToolTip.OpenToolTipLayer(mark,
             mark.type == ClanMarkType.ICON ? Pivot.BottomRight : Pivot.TopRight, pressView?.Placement.Position ?? Vector3.Zero, null, null);
     }
 

@@ -11,9 +11,6 @@ using Game.User;
 
 namespace Game.UI.Framework;
 
-/// <summary>Why a clan mark is still locked: its unlock type and the value it waits for.</summary>
-public readonly record struct ClanMarkUnlock(ClanMarkUnlockType unlockType, int unlockValue);
-
 /// <summary>What the tooltip layouts share: each hides itself whenever the tooltip layer opens.</summary>
 public abstract class UIToolTipLayoutBase : UILayoutAbstract
 {
@@ -161,16 +158,28 @@ public sealed class UILToolTipLayout : UIToolTipLayoutBase
     protected override void _OnActivate()
     {
         _OnRefresh();
+        UpdateAnchor();
+        SetPosition();
+    }
+
+    // the panel is laid out around the texts the refresh just set, so the labels follow it again afterwards
+    public void UpdateAnchor()
+    {
         descLabel?.UpdateAnchors();
         toolTipWidget?.UpdateAnchors();
         widget?.UpdateAnchors();
-        SetPosition();
+        spLabel?.UpdateAnchors();
+        spValueLabel?.UpdateAnchors();
+        exLabel?.UpdateAnchors();
+        exValueLabel?.UpdateAnchors();
     }
 
     public void SetPosition()
     {
         if (toolTipWidget == null || arrowSprite == null) return;
         var panel = toolTipWidget.Placement;
+        if (_callTransform == null && _callWolrdPosition == Vector3.Zero) return;
+        toolTipWidget.Pivot = _callPivot;
         float b;
         float touchedY;
         if (_callTransform != null)
@@ -187,7 +196,6 @@ public sealed class UILToolTipLayout : UIToolTipLayoutBase
             touchedY = 0;
         }
         else return;
-        toolTipWidget.Pivot = _callPivot;
         var lp = panel.LocalPosition;
         float x = lp.X - (b * 0.5f + toolTipWidget.Width * 0.5f + arrowSprite.Width * 0.5f);
         float y;
@@ -272,11 +280,11 @@ public sealed class UILTTClanMarkLayout : UIToolTipLayoutBase
     public Widget? toolTipWidget;
     public Label? clanMarkUnlockDescriptionLabel;
     public Sprite? spriteArrow;
-    [NonContent] public ClanMarkUnlock? clanMarkInfo;
+    [NonContent] public ClanConfigRecord.ClanMark? clanMarkInfo;
     [NonContent] private Vector3 _callWolrdPosition;
     [NonContent] private Pivot _callPivot = Pivot.Top;
 
-    public void SetData(ClanMarkUnlock mark, Pivot pivot, Vector3 worldPos, Action? refresh, Action? closeToolTip)
+    public void SetData(ClanConfigRecord.ClanMark? mark, Pivot pivot, Vector3 worldPos, Action? refresh, Action? closeToolTip)
     {
         clanMarkInfo = mark;
         _callPivot = pivot;
@@ -299,9 +307,9 @@ public sealed class UILTTClanMarkLayout : UIToolTipLayoutBase
     public void RefreshUnlockDescription()
     {
         if (clanMarkInfo is not { } mark || clanMarkUnlockDescriptionLabel == null) return;
-        int id = UnlockTextID(mark.unlockType);
+        int id = UnlockTextID(mark.markUnlockType);
         var format = id != 0 ? StringRecord.Get(id) : string.Empty;
-        clanMarkUnlockDescriptionLabel.Text = format.Length == 0 ? string.Empty : StringFormat.FormatText(format, id, mark.unlockValue);
+        clanMarkUnlockDescriptionLabel.Text = format.Length == 0 ? string.Empty : StringFormat.FormatText(format, id, mark.markUnlockValue);
     }
 
     protected override void _OnActivate()
@@ -560,9 +568,8 @@ public static class UIToolTipPlacement
     {
         if (panel == null || arrow == null) return false;
         panel.Pivot = pivot;
-        var e = arrow.Placement.LocalEulerAngles;
-        if (pivot == Pivot.BottomRight) arrow.Placement.LocalEulerAngles = new Vector3(e.X, e.Y, 90f);
-        else if (pivot == Pivot.TopRight) arrow.Placement.LocalEulerAngles = new Vector3(e.X, e.Y, -90f);
+        if (pivot == Pivot.BottomRight) arrow.Placement.LocalEulerAngles = new Vector3(0, 0, 90f);
+        else if (pivot == Pivot.TopRight) arrow.Placement.LocalEulerAngles = new Vector3(0, 0, -90f);
         panel.Placement.Position = worldPos;
         float a = arrow.Placement.Position.X;
         var p = panel.Placement.Position;
@@ -598,7 +605,12 @@ public sealed class UIToolTipView : Component
         Placement.Position = target.Position;
         var b = Widget.CalculateBounds(target, true);
         float width = b.IsEmpty ? 0 : b.Size.X;
-        float offset = direction == ShowDirection.right ? width * 0.5f + backGroundSprite.Width * 0.5f : -(backGroundSprite.Width * 0.5f) - width * 0.5f;
+        float offset = direction switch
+        {
+            ShowDirection.right => width * 0.5f + backGroundSprite.Width * 0.5f,
+            ShowDirection.left => -(backGroundSprite.Width * 0.5f) - width * 0.5f,
+            _ => 0f,
+        };
         Placement.LocalPosition += new Vector3(offset, 0, 0);
     }
 

@@ -133,12 +133,12 @@ public sealed class UILayerLobbyToolTip : UILayerAbstract
         layer._SetRenderLayer();
     }
 
-    public static void OpenToolTipLayer(ClanMarkUnlock? clanMarkInfo, Pivot pivot, Vector3 worldPos, Action? refresh, Action? closeToolTip)
+    public static void OpenToolTipLayer(ClanConfigRecord.ClanMark? clanMarkInfo, Pivot pivot, Vector3 worldPos, Action? refresh, Action? closeToolTip)
     {
         if (clanMarkInfo == null) return;
         var layer = Open();
         if (layer == null) return;
-        layer.SetClanMarkData(clanMarkInfo.Value, pivot, worldPos, refresh, closeToolTip);
+        layer.SetClanMarkData(clanMarkInfo, pivot, worldPos, refresh, closeToolTip);
         layer._SetRenderLayer();
     }
 
@@ -211,7 +211,7 @@ public sealed class UILayerLobbyToolTip : UILayerAbstract
         _tooltipLayOut.Activate();
     }
 
-    public void SetClanMarkData(ClanMarkUnlock clanMarkInfo, Pivot pivot, Vector3 worldPos, Action? refresh, Action? closeToolTip)
+    public void SetClanMarkData(ClanConfigRecord.ClanMark clanMarkInfo, Pivot pivot, Vector3 worldPos, Action? refresh, Action? closeToolTip)
     {
         current = ToolTipType.CLAN_MARK;
         if (_clanMarkToolTipLayout == null) return;

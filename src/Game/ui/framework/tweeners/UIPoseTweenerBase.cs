@@ -21,14 +21,6 @@ public abstract class UIPoseTweenerBase : UITweenerAbstract
         Hiding = 2,
     }
 
-    [NonContent] public Placement? cachedTransform;
-    [NonContent] public onEventHandler? onShowBegin;
-    [NonContent] public onEventHandler? onHideBegin;
-    [NonContent] public onEventHandler? onShowFinished;
-    [NonContent] public onEventHandler? onHideFinished;
-    [NonContent] public onCoroutineEventHandler? onCoroutineShowBegin;
-    [NonContent] public onCoroutineEventHandler? onCoroutineShowFinished;
-
     public bool doNotCancelShowHide = true;
     public bool doNotForcedtLock;
     public string soundShow = string.Empty;
@@ -76,7 +68,7 @@ public abstract class UIPoseTweenerBase : UITweenerAbstract
 
     protected abstract void _ApplyEndPose(bool show);
 
-    /// <summary>A hide request is refused on an inactive object before anything is stopped.</summary>
+    /// <summary>A hide request on an inactive object stops nothing and begins nothing.</summary>
     protected virtual bool _HideNeedsActiveObject => true;
 
     /// <summary>A show request is refused first of all on an inactive object.</summary>
@@ -148,10 +140,10 @@ public abstract class UIPoseTweenerBase : UITweenerAbstract
         if (showState == ShowState.Hiding) return;
         if (!Initialize()) return;
         _ReleaseLocks();
-        // a task cannot run on an inactive object: nothing more happens there, no handler fires
-        if (!Object.ActiveInHierarchy) return;
+        if (_HideNeedsActiveObject && !Object.ActiveInHierarchy) return;
         StopAllTasks();
-        StartTask(_HideTask());
+        // a task cannot run on an inactive object: nothing more happens there, no handler fires
+        if (Object.ActiveInHierarchy) StartTask(_HideTask());
     }
 
     public void Hide(onEventHandler? onHideBegin_, onEventHandler? onHideFinished_)

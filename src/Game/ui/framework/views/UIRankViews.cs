@@ -217,8 +217,10 @@ public sealed class UITopRankView : UIViewBase
     private static void _Show(Label? label, bool show) => label?.Object.SetActive(show);
 
     public const int LOBBY_ROW_WIDTH = 840, LOBBY_ROW_HEIGHT = 70;
+    /// <summary>The party shown on a lobby ranking line: three hero cards, as a wave record names three heroes.</summary>
+    public const int LOBBY_ROW_HEROES = 3, LOBBY_ROW_CARD_SIZE = 54;
 
-    /// <summary>A ranking line in the lobby's look: rank (or "-"), level, name, clan, grade and clear time.</summary>
+    /// <summary>A ranking line in the lobby's look: rank (or "-"), level, name, clan, grade, clear time and the party's hero cards.</summary>
     public static UITopRankView CreateLobbyRow(Placement parent_, string name_, float x_, float y_)
     {
         var bg = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, LOBBY_ROW_WIDTH, LOBBY_ROW_HEIGHT, 2, LobbyWidgets.Dark);
@@ -239,6 +241,14 @@ public sealed class UITopRankView : UIViewBase
         view._clearGradeLabel = LobbyWidgets.Label(ip, "Grade", string.Empty, 18, LobbyWidgets.Gold, 60, 0, 90, 30, 3, bold: true);
         view._clearTimeLabel = LobbyWidgets.Label(ip, "Time", string.Empty, 16, LobbyWidgets.Text, 160, 0, 110, 30, 3);
         view._emptyInfoLabel = LobbyWidgets.Label(p, "Empty", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 400, 30, 3);
+        var cards = new UICharacterView?[LOBBY_ROW_HEROES];
+        for (int i = 0; i < cards.Length; i++)
+        {
+            cards[i] = HeroMiniCard.Card(ip, "Hero" + i, 262 + i * (LOBBY_ROW_CARD_SIZE + 6), 0, LOBBY_ROW_CARD_SIZE, 4);
+            // a card shows only once a record names its hero
+            cards[i]!.Object.SetActive(false);
+        }
+        view._chracterViews = cards;
         return view;
     }
 }
