@@ -177,6 +177,34 @@ public sealed class RecyclingListTests : IDisposable
         Assert.Equal(1, calls);
     }
 
+    [Fact]
+    public void Dragging_the_bar_of_a_vertical_list_places_the_content_until_the_drag_ends()
+    {
+        var barObj = new SceneObject("Bar");
+        barObj.Placement.SetParent(_panel.Placement.Parent, false);
+        barObj.AddComponent<Widget>().SetDimensions(20, 800);
+        var bar = barObj.AddComponent<ScrollBar>();
+        var list = _content.AddComponent<UIReuseScrollView>();
+        list.panel = _panel; list.scrollView = _view; list.scrollBar = bar;
+        list.itemPaddingDistance = new Vector2(0, 10);
+        list.Init(Template(560, 100), () => 25, (_, _) => { });
+
+        GuiInput.SendDragStart(barObj);
+        Assert.True(list.isDragScrollBar);
+        bar.Value = 1;
+        World.Frame(1f / 60);
+        // the bar at its end shows the content's end: 2750 long in an 800 window
+        Assert.Equal(-(2750 - 800), _panel.ClipOffset.Y, 1);
+        Assert.Equal(2750 - 800, _panel.Placement.LocalPosition.Y, 1);
+        Assert.Contains(Shown(list), v => v.dataIndex == 24);
+
+        GuiInput.SendDragEnd(barObj);
+        Assert.False(list.isDragScrollBar);
+        bar.Value = 0;
+        World.Frame(1f / 60);
+        Assert.Equal(-(2750 - 800), _panel.ClipOffset.Y, 1);
+    }
+
     // ---- the list of mixed sizes ----
 
     private UIReuseContent Chain(int[] heights, int count, Pivot contentPivot = Pivot.Top, int interval = 10)
