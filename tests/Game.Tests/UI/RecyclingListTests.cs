@@ -123,6 +123,21 @@ public sealed class RecyclingListTests : IDisposable
     }
 
     [Fact]
+    public void A_jump_from_a_scrolled_place_lands_as_one_from_the_start_does()
+    {
+        var (list, _) = Grid(10_000);
+        list.OnMove_ImmediateItemPos(5_000);
+        list.OnMove_ImmediateItemPos(100);
+        _panel.Refresh();
+        // the panel's place and its clip offset still cancel out, so the window shows what the panel holds
+        Assert.Equal(0, _panel.Placement.LocalPosition.Y + _panel.ClipOffset.Y, 2);
+        var clip = _panel.FinalClipRegion;
+        var entry = Shown(list).SingleOrDefault(v => v.dataIndex == 100);
+        Assert.NotNull(entry);
+        Assert.InRange(entry.viewTrans!.LocalPosition.Y, clip.Y - clip.W / 2 - 1, clip.Y + clip.W / 2 + 1);
+    }
+
+    [Fact]
     public void A_list_shorter_than_its_view_hides_the_spare_entries_and_does_not_scroll()
     {
         var (list, binds) = Grid(3);
