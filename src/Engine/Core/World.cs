@@ -84,6 +84,8 @@ public static class World
         ExitCode = 0;
         ApplicationPaused = null; ApplicationQuitting = null; LowMemory = null; ScreenResized = null;
         Input.Reset();
+        // the interface's touch in flight and its selection belong to the world just destroyed
+        Gui.GuiInput.ResetStatics();
         Screen.Reset();
         GraphicsSettings.Reset();
         Cursor.Reset();

@@ -145,6 +145,23 @@ public sealed class ItemCardTests : IDisposable
         Assert.Equal(new RectF(0, 0, 1, 1), _card.itemTexture.UvRect);
     }
 
+    [Theory]
+    [InlineData("wide", 80, 40)]
+    [InlineData("tall", 40, 80)]
+    [InlineData("square", 80, 80)]
+    public void An_icon_of_another_shape_than_its_box_keeps_its_shape_inside_the_box(string sprite, int width, int height)
+    {
+        var atlas = new Atlas("card-shapes");
+        atlas.Add(new AtlasSprite { Name = "wide", Width = 100, Height = 50 });
+        atlas.Add(new AtlasSprite { Name = "tall", Width = 30, Height = 60 });
+        atlas.Add(new AtlasSprite { Name = "square", Width = 64, Height = 64 });
+        _card.itemSprite!.Atlas = atlas;
+        // the icon before leaves nothing behind: every fit starts from the card's box (80 x 80)
+        _card.SetView("wide", 1);
+        _card.SetView(sprite, 1);
+        Assert.Equal((width, height), (_card.itemSprite.Width, _card.itemSprite.Height));
+    }
+
     [Fact]
     public void Type_max_stores_what_it_was_given_and_draws_nothing()
     {

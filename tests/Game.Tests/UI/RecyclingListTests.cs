@@ -123,6 +123,21 @@ public sealed class RecyclingListTests : IDisposable
     }
 
     [Fact]
+    public void A_jump_from_a_scrolled_place_lands_as_one_from_the_start_does()
+    {
+        var (list, _) = Grid(10_000);
+        list.OnMove_ImmediateItemPos(5_000);
+        list.OnMove_ImmediateItemPos(100);
+        _panel.Refresh();
+        // the panel's place and its clip offset still cancel out, so the window shows what the panel holds
+        Assert.Equal(0, _panel.Placement.LocalPosition.Y + _panel.ClipOffset.Y, 2);
+        var clip = _panel.FinalClipRegion;
+        var entry = Shown(list).SingleOrDefault(v => v.dataIndex == 100);
+        Assert.NotNull(entry);
+        Assert.InRange(entry.viewTrans!.LocalPosition.Y, clip.Y - clip.W / 2 - 1, clip.Y + clip.W / 2 + 1);
+    }
+
+    [Fact]
     public void A_list_shorter_than_its_view_hides_the_spare_entries_and_does_not_scroll()
     {
         var (list, binds) = Grid(3);
@@ -175,6 +190,34 @@ public sealed class RecyclingListTests : IDisposable
         list.moveItemPosCallback = () => calls++;
         list.OnMove_ItemPos(25);
         Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Dragging_the_bar_of_a_vertical_list_places_the_content_until_the_drag_ends()
+    {
+        var barObj = new SceneObject("Bar");
+        barObj.Placement.SetParent(_panel.Placement.Parent, false);
+        barObj.AddComponent<Widget>().SetDimensions(20, 800);
+        var bar = barObj.AddComponent<ScrollBar>();
+        var list = _content.AddComponent<UIReuseScrollView>();
+        list.panel = _panel; list.scrollView = _view; list.scrollBar = bar;
+        list.itemPaddingDistance = new Vector2(0, 10);
+        list.Init(Template(560, 100), () => 25, (_, _) => { });
+
+        GuiInput.SendDragStart(barObj);
+        Assert.True(list.isDragScrollBar);
+        bar.Value = 1;
+        World.Frame(1f / 60);
+        // the bar at its end shows the content's end: 2750 long in an 800 window
+        Assert.Equal(-(2750 - 800), _panel.ClipOffset.Y, 1);
+        Assert.Equal(2750 - 800, _panel.Placement.LocalPosition.Y, 1);
+        Assert.Contains(Shown(list), v => v.dataIndex == 24);
+
+        GuiInput.SendDragEnd(barObj);
+        Assert.False(list.isDragScrollBar);
+        bar.Value = 0;
+        World.Frame(1f / 60);
+        Assert.Equal(-(2750 - 800), _panel.ClipOffset.Y, 1);
     }
 
     // ---- the list of mixed sizes ----

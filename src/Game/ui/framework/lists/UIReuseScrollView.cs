@@ -171,6 +171,7 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
         if (panel == null) { LogManager.LogError("UIReuseScrollView::Init panel is null"); return; }
         panel.OnClipMove = OnMove_ScrollView;
         if (scrollView == null) { LogManager.LogError("UIReuseScrollView::Init scrollView is null"); return; }
+        if (scrollBar != null) _ListenToScrollBar(scrollBar);
         if (customAddBoundSize != Vector2.Zero)
         {
             scrollView.UseCustomBounds = true;
@@ -534,6 +535,24 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
         scrollView.SetDragAmount(0, 0, false);
         scrollView.CurrentMomentum = Vector3.Zero;
         scrollView.DisableSpring();
+    }
+
+    /// <summary>
+    /// While the player drags the bar, the bar places the content (see <see cref="OnUpdate"/>) rather than the
+    /// content placing the bar; the bar's drag start and end wherever it takes the pointer tell the list so.
+    /// </summary>
+    private void _ListenToScrollBar(ScrollBar bar)
+    {
+        var seen = new HashSet<SceneObject>();
+        foreach (var o in new[] { bar.Object, bar.Background?.Object, bar.Foreground?.Object })
+        {
+            if (o == null || !seen.Add(o)) continue;
+            var trigger = o.GetComponent<EventTrigger>() ?? o.AddComponent<EventTrigger>();
+            trigger.OnDragStarted.Remove(OnDragStartScrollBar);
+            trigger.OnDragEnded.Remove(OnDragEndScrollBar);
+            trigger.OnDragStarted.Add(OnDragStartScrollBar);
+            trigger.OnDragEnded.Add(OnDragEndScrollBar);
+        }
     }
 
     public void OnDragStartScrollBar() { if (scrollView != null && scrollView.Enabled) isDragScrollBar = true; }

@@ -41,6 +41,9 @@ public class UIUserItemView : UIViewBase
 
     private StringBuilderBinder? itemAmountSBB = new(64);
     private StringBuilderBinder? timeSBB = new(20);
+    // an icon or picture of another shape than the card's box is fitted into the box keeping its own shape
+    private UIImageRatioController? itemTextureRatioController = new();
+    private UIImageRatioController? itemSpriteRatioController = new();
     public bool isAmountAppendMultipleString { get; set; }
     public bool isAmountAppendWaveString { get; set; }
     private UserItemType _itemType = UserItemType.MAX;
@@ -84,6 +87,10 @@ public class UIUserItemView : UIViewBase
     {
         base.UnInit();
         if (itemTexture != null) itemTexture.TexturePath = null;
+        itemTextureRatioController?.UnInit();
+        itemTextureRatioController = null;
+        itemSpriteRatioController?.UnInit();
+        itemSpriteRatioController = null;
         itemImageDepth?.Clear();
         itemImageDepth = null;
         itemAmountSBB = null;
@@ -237,12 +244,24 @@ public class UIUserItemView : UIViewBase
         _Show(itemSprite, false);
     }
 
+    /// <summary>A texture (a content path) with a sprite over it and a name: both shown.</summary>
+    public void SetViewObjectsTexture(string? texturePath, string? spriteName, string name)
+    {
+        _ResetTexture();
+        SetViewItemTexture(texturePath);
+        SetViewItemSprite(spriteName);
+        SetViewItemNameLabel(name);
+        _Show(itemTexture, true);
+        _Show(itemSprite, true);
+    }
+
     public void SetViewItemSprite(string? spriteName)
     {
         if (string.IsNullOrEmpty(spriteName) || itemSprite == null) return;
         itemSprite.Type = SpriteType.Simple;
         itemSprite.SpriteName = spriteName;
         itemSprite.SetDimensions(_defaultWidth, _defaultHeight);
+        itemSpriteRatioController?.SetSpriteRatio(itemSprite, false);
         _Show(itemSprite, true);
         _Show(itemTexture, false);
         _Show(itemSubSprite, false);
@@ -256,6 +275,7 @@ public class UIUserItemView : UIViewBase
         itemTexture.UvRect = new RectF(0, 0, 1, 1);
         itemTexture.SetDimensions(_defaultWidth, _defaultHeight);
         itemTexture.TexturePath = texturePath;
+        itemTextureRatioController?.SetTextureRatio(itemTexture, itemTexture.TextureSize);
         _Show(itemTexture, true);
         _Show(itemSprite, false);
         _Show(itemSubSprite, false);
@@ -476,6 +496,7 @@ public class UIUserItemView : UIViewBase
         itemSprite.Type = SpriteType.Simple;
         itemSprite.SpriteName = spriteName;
         itemSprite.SetDimensions(_defaultWidth, _defaultHeight);
+        itemSpriteRatioController?.SetSpriteRatio(itemSprite, false);
         _Show(itemSprite, true);
     }
 
