@@ -134,6 +134,34 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.DoesNotContain("{", message);
     }
 
+    // the locks that say nothing: an open mode and a reward waiting in a running season let the caller go on,
+    // every other lock without a notice still stops it; in a free season the waiting reward explains itself
+    public static TheoryData<LevelModeType, ContentUnlockType, bool, bool, bool> SilentLocks => new()
+    {
+        { LevelModeType.REAL_PVP, ContentUnlockType.NONE, false, false, false },
+        { LevelModeType.PVP, ContentUnlockType.NONE, false, false, false },
+        { LevelModeType.REAL_PVP, ContentUnlockType.REWARD, false, false, false },
+        { LevelModeType.REAL_PVP, ContentUnlockType.REWARD, true, true, true },
+        { LevelModeType.REAL_PVP, ContentUnlockType.EVENT, false, true, false },
+        { LevelModeType.WAVE_BATTLE, ContentUnlockType.ENTER_TIME, false, true, false },
+        { LevelModeType.PVP, ContentUnlockType.REWARD, true, true, false },
+    };
+
+    [Theory, MemberData(nameof(SilentLocks))]
+    public void A_locked_mode_answers_whether_it_stops_the_caller_and_shows_a_notice_only_where_it_has_one(
+        LevelModeType mode, ContentUnlockType lockType, bool freeSeason, bool stops, bool shows)
+    {
+        ReachLobby();
+        var rank = UserManager.Instance.localUser!.pvpRankInfo!;
+        rank.finishCurrentPvpTime = ServerTime.utcNow.AddHours(freeSeason ? -1 : 2);
+        rank.nextPvpOpenTime = ServerTime.utcNow.AddHours(freeSeason ? 1 : 30);
+        LobbyContentLocks.overrideUnlockType = m => m == mode ? lockType : null;
+        int before = _f!.Messages.Count(), turn = PopupMessageManager.currentIndex;
+        Assert.Equal(stops, LobbyContentLocks.ShowLevelModeUnlockNoticePopup(mode));
+        Assert.Equal(shows, _f.Messages.Skip(before).Any(m => m.StartsWith("UILayerPopupMessage: ", StringComparison.Ordinal)));
+        Assert.Equal(shows, PopupMessageManager.currentIndex != turn);
+    }
+
     private UILLBLayoutBattleContents OpenBattle(bool throughTheMenu = true)
     {
         if (!throughTheMenu)

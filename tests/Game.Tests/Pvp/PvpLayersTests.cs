@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Gui;
 using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
@@ -220,6 +221,48 @@ public sealed class PvpLayersTests : IDisposable
         _f.Frames(2);
         Assert.False(layout.matchingInviteObject.ActiveSelf);
         Assert.True(layout.matchingBaseObject.ActiveSelf);
+        UILayerMatchingPopup.Hide();
+    }
+
+    // when the cancel button may call the match off: a search once its wait estimate has come, an invitation while
+    // it runs and the friend has not answered, neither once the match is announced; the tint says which
+    public static TheoryData<bool, bool, bool, bool, bool> CancelRules => new()
+    {
+        // invite, estimate / invitation running, friend answered, match complete, cancels
+        { false, false, false, false, false },
+        { false, true, false, false, true },
+        { false, true, false, true, false },
+        { true, false, false, false, false },
+        { true, true, false, false, true },
+        { true, true, true, false, false },
+        { true, true, false, true, false },
+    };
+
+    [Theory, MemberData(nameof(CancelRules))]
+    public void The_matching_cancel_button_calls_the_wait_off_only_while_it_may_and_its_tint_says_so(
+        bool invite, bool running, bool answered, bool complete, bool cancels)
+    {
+        var matching = RealPvpMatchingManager.instance;
+        int clicks = 0;
+        if (invite) UILayerMatchingPopup.InviteShow(() => clicks++, null);
+        else UILayerMatchingPopup.Show("search", "cancel", () => clicks++);
+        _f.Frames(2);
+        if (invite && running) matching.inviteMgr!.SetInviteEndTime();
+        if (invite && answered) matching.inviteMgr!.SetInviteConfirmResponseFromFriend();
+        if (!invite && running) matching.HandleOnReceiveMatchStart(50u);
+        if (complete) matching.HandleOnReceiveMatchCompleteSyn();
+        _f.Frames(2);
+        var layout = ((UILayerMatchingPopup)UIManager.Instance.GetUILayer(UILayerType.MATCHING_POPUP)!).layout!;
+        var button = layout.Object.GetComponentsInChildren<Button>().Single(b => b.Object.Name == "CancelButton");
+        // the invitation's tint follows the announcement alone
+        bool usable = invite ? !complete : cancels;
+        Assert.Equal(usable ? UILWaitingLayoutMatching.cancelButtonDefaultColor : UILWaitingLayoutMatching.cancelButtonDeactiveColor, button.DefaultColor);
+
+        button.OnClick.Invoke();
+        Assert.Equal(cancels ? 1 : 0, clicks);
+        // a second press inside the touch lock is swallowed
+        button.OnClick.Invoke();
+        Assert.Equal(cancels ? 1 : 0, clicks);
         UILayerMatchingPopup.Hide();
     }
 

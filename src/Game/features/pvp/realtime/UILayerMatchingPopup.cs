@@ -141,6 +141,9 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
         _buttonLabel = LobbyWidgets.Label(_okButton.Placement, "Label", string.Empty, 22, LobbyWidgets.Text, 0, 0, 220, 40, 3);
     }
 
+    // the button belongs to the template copy, which may outlive this layout's hold on it
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _okButton?.OnClick.Remove(_HandleOnClickOk);
+
     /// <summary>The layout shows only through its layer's Show or InviteShow.</summary>
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
