@@ -231,6 +231,32 @@ public class UIUserCoverView : UIViewBase
         if (coverTexture == null) return;
         coverTexture.TexturePath = texturePath_;
         coverTexture.Color = isHas_ ? COVER_TEXTURE_ACTIVE_COLOR : COVER_TEXTURE_DEACTIVE_COLOR;
+        // a cover the table gives no texture shows its card picture from the cover sheets in the same place
+        var sprite = texturePath_ == null ? coverRecordInfo?.spriteName : null;
+        bool useSprite = sprite != null && LobbyWidgets.PictureAtlasOf(sprite) != null;
+        coverTexture.Object.SetActive(!useSprite && texturePath_ != null);
+        if (useSprite) _CoverSprite().Object.SetActive(true);
+        else if (_coverSprite != null) _coverSprite.Object.SetActive(false);
+        if (!useSprite) return;
+        LobbyWidgets.SetIcon(_coverSprite!, sprite!);
+        _coverSprite!.Color = coverTexture.Color;
+    }
+
+    private Sprite? _coverSprite;
+
+    // made beside the texture, at its place and size, the first time a cover needs it
+    private Sprite _CoverSprite()
+    {
+        if (_coverSprite != null) return _coverSprite;
+        var t = coverTexture!;
+        var node = new SceneObject("CoverSprite");
+        node.Placement.SetParent(t.Placement.Parent, false);
+        node.Placement.LocalPosition = t.Placement.LocalPosition;
+        _coverSprite = node.AddComponent<Sprite>();
+        _coverSprite.Depth = t.Depth;
+        _coverSprite.Type = SpriteType.Simple;
+        _coverSprite.SetDimensions(t.Width, t.Height);
+        return _coverSprite;
     }
 
     private void _SetOptions(CoverItemRecord.CoverInfo record_)

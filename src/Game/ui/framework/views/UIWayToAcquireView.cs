@@ -29,11 +29,10 @@ public class UIWayToAcquireView : UIViewBase
         if (backGroundTexture != null)
         {
             ResetTexture();
-            // the pictures are read as shipped textures; a screen shown before any scene has taught the resource
-            // manager to read them (the widget demo) would log each one as missing
-            Game.App.ResourceTemplates.EnsureInstalled();
-            var picture = ResourceManager.instance.FindAsset<Texture2D>(TextureIdOf(itemAcquireInfoType_), ResourceManagementType.INSTANTLY);
-            backGroundTexture.TextureId = picture?.GetTextureId() ?? 0;
+            // by the picture's path, which the widget reads itself: a texture object made without a graphics device
+            // (headless, or before the window's first frame) has no id to show
+            backGroundTexture.TexturePath = MapPictures.PathOf(TextureIdOf(itemAcquireInfoType_));
+            backGroundTexture.Object.SetActive(backGroundTexture.TexturePath != null);
         }
         titleLabel?.SetText(Title(itemAcquireInfoType_), true);
         lockObject?.SetActive(isLock_);
@@ -44,6 +43,8 @@ public class UIWayToAcquireView : UIViewBase
         if (backGroundTexture == null) return;
         backGroundTexture.TextureId = 0;
         backGroundTexture.TexturePath = null;
+        // a released picture is not drawn: the notice's closing slide would show an empty frame in its place
+        backGroundTexture.Object.SetActive(false);
     }
 
     public static int TextureIdOf(ItemAcquireInfoType type)
