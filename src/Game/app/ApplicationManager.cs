@@ -186,6 +186,8 @@ public sealed class ApplicationManager : Component
         delegateOnStartUpStep?.Invoke(3);
         AnalysisLogManager.instance.InitialzieOnLoadTableCompleted();
         AudioFacade.instance.Initialize();
+        // a loading screen may ask the resource manager for its pictures before any scene has read a template
+        ResourceTemplates.EnsureInstalled();
         UIManager.Instance.Initialize();
         ZephraNetworkManager.instance.Initialize();
         UserManager.Instance.Initialize();

@@ -108,6 +108,47 @@ public sealed class NewHeroPresentationTests : IDisposable
     }
 
     [Fact]
+    public void After_the_new_heroes_the_chain_announces_the_completed_family_and_then_runs_its_finish_action_once()
+    {
+        var user = UserManager.Instance.localUser!;
+        int[] heroes = [HERO, 131];
+        foreach (int id in heroes)
+        {
+            user.newCharacterList!.Add(id);
+            user.AddNewCharDic(id, 0);
+        }
+        while (user.familyEffectMgr?.FindFamilyEffectFirstUnlock() is > 0) { }
+        user.familyEffectMgr!.SetFamilyEffectFirstUnlock(214);
+        Assert.Equal(1, user.familyEffectMgr.GetFamilyEffectFirstUnlockCount());
+        int finished = 0;
+        UIManager.Instance.allFinishCharacterGetEffect = () => finished++;
+
+        Assert.True(UIManager.Instance.OpenNewCharPopup());
+        var shown = new List<string>();
+        foreach (var _ in heroes)
+        {
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER) && Layer.heroRecordID != 0, 300));
+            shown.Add("hero " + Layer.heroRecordID);
+            Close();
+        }
+        static Game.Features.Collection.Family.UILayerLobbyFamilyEffectUnlockPopup? Family()
+            => UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK) as Game.Features.Collection.Family.UILayerLobbyFamilyEffectUnlockPopup;
+        Assert.True(_f.RunUntil(() => Family() is { } f && f.IsActive() && f.familyID > 0, 300));
+        var family = Family()!;
+        shown.Add("family " + family.familyID);
+        Assert.Equal(0, finished);
+        UITouchBlocker.Reset();
+        family.layoutLobbyFamilyEffectUnlockPopup!.OnClickBackground();
+        Assert.True(_f.RunUntil(() => finished > 0, 300));
+        _f.Frames(10);
+
+        Assert.Equal(["hero " + HERO, "hero 131", "family 2"], shown);
+        Assert.Equal(1, finished);
+        Assert.Null(UIManager.Instance.allFinishCharacterGetEffect);
+        Assert.False(family.IsActive());
+    }
+
+    [Fact]
     public void A_hero_a_reward_brought_follows_the_reward_popup_and_is_counted_as_collected()
     {
         var user = UserManager.Instance.localUser!;

@@ -72,6 +72,52 @@ public class LayerAndLayoutTests
     }
 
     [Fact]
+    public void With_layout_and_layer_tweeners_the_layouts_hide_first_then_the_layer_and_only_then_it_is_closed()
+    {
+        using var f = new UIFixture();
+        LoggingLayout.log = f.log;
+        try
+        {
+            f.Register(A, template: UIFixture.WithBothTweenersTemplate);
+            var a = f.Open(A);
+            var own = (TestTweener)a.tweener!;
+            var layoutTweener = a.GetChildLayoutArray()[0]!.tweener as TestTweener;
+            Assert.NotNull(layoutTweener);
+            Assert.NotSame(own, layoutTweener);
+            f.log.Clear();
+
+            f.ui.DeactivateUILayer(A, false);
+            Assert.Equal((1, 0), (layoutTweener!.hides, own.hides));
+            Assert.True(f.RunUntilFrames(() => own.hides == 1, 30));
+            Assert.Equal(0, layoutTweener.framesLeft);
+            Assert.Equal(UILayerStateType.DEACTIVATE, a.stateType);
+            Assert.True(f.RunUntilFrames(() => a.stateType == UILayerStateType.DEACTIVE, 30));
+            Assert.Equal(0, own.framesLeft);
+            var closing = f.log.Where(e => e.Contains("DeActive") && !e.Contains("Other")).ToList();
+            Assert.Equal(new[] { "layout.DeActiveLayer", "layout.DeActiveLayer", "LOBBY_HOME.DeActive" }, closing);
+            Assert.False(a.panel!.Object.ActiveSelf);
+        }
+        finally { LoggingLayout.log = null; }
+    }
+
+    [Theory]
+    [InlineData(UIFixture.WithLayoutTemplate, true, true)]
+    [InlineData(UIFixture.WithLayoutTemplate, false, false)]
+    [InlineData(UIFixture.WithMoveTweenerTemplate, true, true)]
+    [InlineData(UIFixture.WithMoveTweenerTemplate, false, false)]
+    public void Only_a_tweener_on_a_shown_object_counts_as_tweening(string template, bool shown, bool tweening)
+    {
+        using var f = new UIFixture();
+        f.Register(A, template: template);
+        var a = f.Open(A);
+        var layout = a.GetChildLayoutArray().FirstOrDefault();
+        var t = layout?.tweener ?? a.panel!.Object.GetComponentInChildren<TestMoveTweener>()!;
+        t.Hide();
+        t.Object.SetActive(shown);
+        Assert.Equal(tweening, f.ui.IsUILayerTweening(A));
+    }
+
+    [Fact]
     public void Reopening_during_the_closing_animation_keeps_the_layer_open()
     {
         using var f = new UIFixture();

@@ -1,3 +1,5 @@
+using Game.Contracts;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.Tests.UI;
@@ -50,6 +52,71 @@ public class LoadingScreenTests
         Assert.Equal(layout.texture_Main!.TexturePath, layout.texture_shadow!.TexturePath);
         Assert.Equal(255, layout.texture_Main.Color.A);
         Assert.Empty(fx.Errors);
+    }
+
+    [Fact]
+    public void The_part_of_a_picture_its_row_names_stays_shown_after_the_screen_starts_and_when_it_opens_again()
+    {
+        using var fx = new OverlayFixture();
+        foreach (var picture in GameData.instance.loadingImageRecord!.ImageInfos!)
+            foreach (var texture in picture!.TextureInfos!) texture!.UVRect = [0.25f, 0f, 0.5f, 0.75f];
+        var part = new Engine.RectF(0.25f, 0f, 0.5f, 0.75f);
+        for (int opening = 0; opening < 2; opening++)
+        {
+            UILayerLoading.OpenLoadingPopup(true);
+            var layout = ((UILayerLoading)UIManager.Instance.GetUILayer(UILayerType.LOADING)!).loadingLayout!;
+            fx.Frame(3);
+            Assert.Equal(part, layout.texture_Main!.UvRect);
+            Assert.Equal(part, layout.texture_shadow!.UvRect);
+            Assert.Equal(part, layout.texture_Back!.UvRect);
+            UILayerLoading.CloseLoadingPopup();
+            fx.Frame(5);
+        }
+        Assert.Empty(fx.Errors);
+    }
+
+    public enum Tip { Common, Exclusive, Empty }
+
+    [Theory]
+    [InlineData(LevelModeType.SCENARIO, 0f, Tip.Common, null)]
+    [InlineData(LevelModeType.SCENARIO, 1f, Tip.Exclusive, null)]
+    [InlineData(LevelModeType.RAID, 1f, Tip.Common, null)]
+    [InlineData(LevelModeType.DAILY_DUNGEON, 1f, Tip.Common, null)]
+    [InlineData(LevelModeType.MAX, 1f, Tip.Common, null)]
+    [InlineData(LevelModeType.IF_SCENARIO, 1f, Tip.Empty, "UILayoutLoading::_GetRandomExclusiveMessage messageInfo is null.")]
+    public void The_tip_is_the_modes_own_as_often_as_its_row_says_and_a_mode_without_a_list_shows_none(
+        LevelModeType mode, float exclusive, Tip expected, string? error)
+    {
+        using var fx = new OverlayFixture();
+        var shipped = GameData.instance.loadingMessageRecord!.FindMessagInfo(LoadingModeType.COMMON)!;
+        int common = shipped.FindMessageIDByIndex(0), own = shipped.FindMessageIDByIndex(1);
+        Assert.NotEqual(Game.Data.Strings.StringRecord.Get(common), Game.Data.Strings.StringRecord.Get(own));
+        var record = new LoadingMessageRecord
+        {
+            MessageInfos =
+            [
+                new() { LoadingType = LoadingModeType.COMMON, MessageIDs = [common] },
+                new() { LoadingType = LoadingModeType.SCENARIO, ExclusiveMessagePossibility = exclusive, MessageIDs = [own] },
+            ],
+        };
+        record.HandleOnLoadComplete(null);
+        GameData.instance.loadingMessageRecord = record;
+        Game.Battle.Level.LevelManager.instance.lastSelectedLevelModeType = mode;
+        try
+        {
+            UILoadingTips.random = new Random(3);
+            UILayerLoading.OpenLoadingPopup(true);
+            var layout = ((UILayerLoading)UIManager.Instance.GetUILayer(UILayerType.LOADING)!).loadingLayout!;
+            string text = expected switch
+            {
+                Tip.Common => Game.Data.Strings.StringRecord.Get(common),
+                Tip.Exclusive => Game.Data.Strings.StringRecord.Get(own),
+                _ => string.Empty,
+            };
+            Assert.Equal(text, layout.tipLabelDesc!.Text);
+            Assert.Equal(error == null ? [] : [error], fx.Errors.Select(e => e.Replace("[ERROR] ", "")).ToArray());
+        }
+        finally { Game.Battle.Level.LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX; }
     }
 
     [Fact]

@@ -33,6 +33,8 @@ internal sealed class OverlayFixture : IDisposable
         ResetRegistry.ResetAll();
         World.InputSource = Host.Input;
         GameData.Renew().LoadAllRecords();
+        // as the application's start does: the resource manager reads pictures and templates from then on
+        ResourceTemplates.EnsureInstalled();
         EngineLog.AddSink(Log);
         Root = GuiRoot.Create(UIManager.UI_ROOT_NAME);
         Stepper = new SceneObject("App").AddComponent<ManagerStepper>();

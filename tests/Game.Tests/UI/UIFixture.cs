@@ -54,6 +54,7 @@ public sealed class UIFixture : IDisposable
     public const string PlainTemplate = "Assets/Tests/UI/Plain.prefab";
     public const string WithLayoutTemplate = "Assets/Tests/UI/WithLayout.prefab";
     public const string WithMoveTweenerTemplate = "Assets/Tests/UI/WithMoveTweener.prefab";
+    public const string WithBothTweenersTemplate = "Assets/Tests/UI/WithBothTweeners.prefab";
 
     private readonly MemoryAssetSource _memory = new("ui-tests");
     private readonly List<UILayerType> _registered = new();
@@ -81,6 +82,12 @@ public sealed class UIFixture : IDisposable
         _memory.Add(WithMoveTweenerTemplate, """
             { "name": "WithMoveTweener", "components": [ { "type": "Game.UI.Framework.UIPanelExtension" } ],
               "children": [ { "name": "Mover", "components": [ { "type": "Game.Tests.UI.TestMoveTweener" } ] } ] }
+            """);
+        _memory.Add(WithBothTweenersTemplate, """
+            { "name": "WithBothTweeners", "components": [ { "type": "Game.UI.Framework.UIPanelExtension" }, { "type": "Game.Tests.UI.TestTweener" } ],
+              "children": [ { "name": "Layout", "components": [
+                  { "type": "Game.Tests.UI.LoggingLayout" },
+                  { "type": "Game.Tests.UI.TestTweener" } ] } ] }
             """);
         AssetStore.Default.AddSource(_memory, first: true);
         tasks = new SceneObject("Tasks").AddComponent<TaskHost>();
@@ -118,6 +125,13 @@ public sealed class UIFixture : IDisposable
     }
 
     public void Frames(int n, float dt = 1 / 60f) { for (int i = 0; i < n; i++) Frame(dt); }
+
+    /// <summary>Runs frames until the condition holds, at most <paramref name="max"/>; whether it came to hold.</summary>
+    public bool RunUntilFrames(Func<bool> condition, int max)
+    {
+        for (int i = 0; i < max && !condition(); i++) Frame();
+        return condition();
+    }
 
     public void Dispose()
     {

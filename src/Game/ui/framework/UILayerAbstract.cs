@@ -261,12 +261,13 @@ public abstract class UILayerAbstract : IUIActiveGroup
 
     public bool IsActive() => _stateType is UILayerStateType.ACTIVATE or UILayerStateType.ACTIVE;
 
+    // a tweener on an object switched off is not updated, so one stopped mid-animation would report working forever
     public bool IsTweening()
     {
         foreach (var layout in Layouts())
-            if (layout.tweener.IsAlive() && layout.tweener!.IsWorking()) return true;
+            if (layout.tweener.IsAlive() && layout.Object.ActiveSelf && layout.tweener!.IsWorking()) return true;
         foreach (var t in _tweenerList)
-            if (t.IsAlive() && t.IsWorking()) return true;
+            if (t.IsAlive() && t.Object.ActiveSelf && t.IsWorking()) return true;
         return tweener.IsAlive() && tweener!.IsWorking();
     }
 

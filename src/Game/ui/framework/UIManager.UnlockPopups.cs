@@ -65,7 +65,14 @@ public sealed partial class UIManager
             finished?.Invoke();
             return false;
         }
-        ActivateUILayer(new UILayerUnlockPopupData(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK, familyID));
+        ActivateUILayer(new UILayerUnlockPopupData(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK, familyID) { onHide = _OpenNextFamilyEffectUnlockPopup });
         return true;
+    }
+
+    private void _OpenNextFamilyEffectUnlockPopup()
+    {
+        var host = applicationTaskHost() ?? GetUIRootInstance();
+        if (host == null) { OpenFamilyEffectUnlockPopup(); return; }
+        host.StartTask(_AfterTwoPhysicsSteps(() => OpenFamilyEffectUnlockPopup()));
     }
 }

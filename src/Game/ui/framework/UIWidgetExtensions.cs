@@ -86,6 +86,16 @@ public class UITextureExtension : TextureWidget
         set { _textureRecordID = value; Refresh(); }
     }
 
+    /// <summary>
+    /// The part of the texture shown, kept for the widget's own refreshes (it refreshes when shown again and when
+    /// it starts, which would otherwise put back the template's rectangle over one set in code).
+    /// </summary>
+    public RectF uvRect
+    {
+        get => new(_mRect.X, _mRect.Y, _mRect.Z, _mRect.W);
+        set { _mRect = new Vector4(value.X, value.Y, value.Width, value.Height); UvRect = value; }
+    }
+
     protected override void OnCreate() => widget.ApplyTo(this);
 
     public void Refresh()

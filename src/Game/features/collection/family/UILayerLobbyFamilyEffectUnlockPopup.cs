@@ -18,6 +18,8 @@ public sealed class UILayerLobbyFamilyEffectUnlockPopup : UILayerAbstract
     public const int STRING_MOVE_TITLE = 8173022, STRING_MOVE_TEXT = 8173023, STRING_MOVE_BUTTON = 8140137;
 
     private Action? _onHideCallback;
+    // the interface's reward chain waits for itself before the next popup; other openers get the frame's wait here
+    private bool _hideCallbackWaits;
 
     public UILayoutLobbyFamilyEffectUnlockPopup? layoutLobbyFamilyEffectUnlockPopup { get; private set; }
     public int familyID => layoutLobbyFamilyEffectUnlockPopup?.familyRecordInfo?.id ?? -1;
@@ -77,15 +79,26 @@ public sealed class UILayerLobbyFamilyEffectUnlockPopup : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _onHideCallback = null;
-        if (layerData is UILayerUnlockPopupData data) ShowPopup(data.recordID, static () => UIManager.Instance.OpenFamilyEffectUnlockPopup());
+        _hideCallbackWaits = false;
+        if (layerData is UILayerUnlockPopupData data)
+        {
+            _hideCallbackWaits = data.onHide != null;
+            ShowPopup(data.recordID, data.onHide ?? (static () => UIManager.Instance.OpenFamilyEffectUnlockPopup()));
+        }
     }
 
     protected override void _OnDeActive()
     {
         var callback = _onHideCallback;
         _onHideCallback = null;
+        bool waits = _hideCallbackWaits;
+        _hideCallbackWaits = false;
         // the next popup opens once this one has finished closing (the layer cannot open again while it closes)
-        if (callback != null) RootScript.StartRootTask(_Next(callback));
+        if (callback != null)
+        {
+            if (waits) callback();
+            else RootScript.StartRootTask(_Next(callback));
+        }
         if ((UserManager.Instance.localUser?.familyEffectMgr?.GetFamilyEffectFirstUnlockCount() ?? 0) == 0) ShowMoveMessagePopup();
     }
 

@@ -110,8 +110,6 @@ public static class UILoadingTips
     [Seam("battle/level")]
     public static ILevelSource? levelSource;
 
-    private static int _lastPickIndex = -1;
-
     public static string PickTip(string owner)
     {
         var mode = SeamCheck.Required(UILoadingTips.levelSource).selectedLoadingMode;
@@ -158,11 +156,11 @@ public static class UILoadingTips
     {
         if (n <= 1) return 0;
         // one remembered position serves every list and both screens
-        int last = SeamCheck.Required(UILoadingTips.levelSource).lastPickIndex;
+        var source = SeamCheck.Required(UILoadingTips.levelSource);
+        int last = source.lastPickIndex;
         int index;
         do index = random.Next(n); while (index == last);
-        if (levelSource != null) levelSource.lastPickIndex = index;
-        else _lastPickIndex = index;
+        source.lastPickIndex = index;
         return index;
     }
 }
@@ -270,7 +268,7 @@ public sealed class UILayoutLoading : UILayoutAbstract
     private static void _PlaceTexture(UITextureExtension t, LoadingImageRecord.ImageInfo.TextureInfo info, float x, float y)
     {
         t.textureRecordID = info.ID;
-        t.UvRect = info.uvRect;
+        t.uvRect = info.uvRect;
         var (w, h) = info.widgetSize;
         t.SetDimensions(w, h);
         t.Placement.LocalPosition = new Vector3(x, y, 0);
