@@ -763,7 +763,12 @@ public sealed class VelmoraPartyMgr
         if (IsConnectParty()) ZephraNetworkManager.instance.DisConnect(ServerType.PARTY);
         _isServerConnecting = false;
         ResetPartyState();
+        serverIP = string.Empty;
+        serverPort = 0;
         VelmoraManager.instance.SetPartyMasterUserID(-1);
+        // a guest played the master's area; alone again he plays one he has opened himself
+        if (SceneManager.instance.IsLobbyScene()) VelmoraManager.instance.data.ResetCurrentMapByLocal();
+        if (Game.UI.Framework.UIManager.HasInstance) Game.UI.Framework.UIManager.Instance.RefreshUILayerActive();
     }
 
     private void _HandleOnReceiveMatchStart(NZPPPartyNNMatchStart.ReceiveData data_)
