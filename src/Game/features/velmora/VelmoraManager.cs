@@ -115,6 +115,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     {
         data.Initialize();
         _closeDataQueue.Clear();
+        partyMgr.Initialize();
         partyMgr.inviteMgr.Initialize();
     }
 
@@ -132,6 +133,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
 
     public void UnInitialize()
     {
+        partyMgr.UnInitialize();
         // at quit the servers hear the player go instead of waiting out a silent connection
         if (partyMgr.IsConnectParty())
         {

@@ -552,6 +552,62 @@ public sealed class VelmoraPartyMgr
         _chat.PartyLine(sender, text_);
     }
 
+    private bool _serverEventsSubscribed;
+
+    /// <summary>Hears the party connection close or pause for as long as the co-op mode runs.</summary>
+    public void Initialize()
+    {
+        partyMasterID = INVALID_PARTY_MASTER_ID;
+        partyRandomMatchMinOverallStage = null;
+        if (_serverEventsSubscribed) return;
+        ZephraNetworkManager.instance.delegateOnCloseServer += _HandleOnCloseServer;
+        ZephraNetworkManager.instance.delegateOnPauseServer += _HandleOnPauseServer;
+        _serverEventsSubscribed = true;
+    }
+
+    public void UnInitialize()
+    {
+        if (!_serverEventsSubscribed) return;
+        ZephraNetworkManager.instance.delegateOnCloseServer -= _HandleOnCloseServer;
+        ZephraNetworkManager.instance.delegateOnPauseServer -= _HandleOnPauseServer;
+        _serverEventsSubscribed = false;
+    }
+
+    /// <summary>
+    /// The party connection is gone. Where the player sees the party (its lobby layer, or a battle) the party ends at
+    /// once; elsewhere in the lobby the data waits for the next entry into the mode, which finds the connection closed.
+    /// </summary>
+    private void _HandleOnCloseServer(ServerType serverType_)
+    {
+        if (serverType_ != ServerType.PARTY) return;
+        // this client's own leave has already ended the party; a party broken under it has not
+        if (partyIndex == INVAILD_N_PARTY_INDEX && _partyUserDic.Count == 0 && !_isServerConnecting) return;
+        var scenes = SceneManager.instance;
+        if (scenes.currentScene == null) return;
+        var ui = Game.UI.Framework.UIManager.HasInstance ? Game.UI.Framework.UIManager.Instance : null;
+        if (scenes.IsLobbyScene())
+        {
+            if (ui?.IsUILayerActive(Game.UI.Framework.UILayerType.LOBBY_VELMORA) == true)
+            {
+                VelmoraManager.instance.ResetDataByClose(VelmoraManager.CloseType.PARTY_OUT);
+                PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.VELMORA_BREAK_PARTY), null, VelmoraManager.FADE_TEXT_SECONDS);
+            }
+            if (ui != null) UI.UILayerCoopMatchingPopup.Hide();
+            ui?.RefreshUILayerActive();
+        }
+        else if (scenes.IsGameScene())
+        {
+            VelmoraManager.instance.ResetDataByClose(VelmoraManager.CloseType.PARTY_OUT);
+            ui?.RefreshUILayerActive();
+        }
+    }
+
+    // this client's own application going to the background withdraws its ready mark like a member's would
+    private void _HandleOnPauseServer(ServerType serverType_)
+    {
+        if (serverType_ == ServerType.PARTY) _HandleOnReceivePaused(localUserID);
+    }
+
     public const float PAUSE_NOTICE_DELAY_SECONDS = 0.2f;
 
     /// <summary>A ready member whose application went to the background in the lobby is no longer ready.</summary>
@@ -707,7 +763,12 @@ public sealed class VelmoraPartyMgr
         if (IsConnectParty()) ZephraNetworkManager.instance.DisConnect(ServerType.PARTY);
         _isServerConnecting = false;
         ResetPartyState();
+        serverIP = string.Empty;
+        serverPort = 0;
         VelmoraManager.instance.SetPartyMasterUserID(-1);
+        // a guest played the master's area; alone again he plays one he has opened himself
+        if (SceneManager.instance.IsLobbyScene()) VelmoraManager.instance.data.ResetCurrentMapByLocal();
+        if (Game.UI.Framework.UIManager.HasInstance) Game.UI.Framework.UIManager.Instance.RefreshUILayerActive();
     }
 
     private void _HandleOnReceiveMatchStart(NZPPPartyNNMatchStart.ReceiveData data_)
