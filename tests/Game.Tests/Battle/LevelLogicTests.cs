@@ -46,6 +46,8 @@ public sealed class LevelLogicTests : IDisposable
     {
         World.Reset();
         _fx = new BattleFixture();
+        // every test starts outside the battle scene unless it stands one in (a test elsewhere may have left one)
+        SceneManager.instance.currentScene = null;
     }
 
     public void Dispose()

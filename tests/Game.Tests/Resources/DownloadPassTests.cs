@@ -276,21 +276,32 @@ public class DownloadPassTests
         fx.Pack();
         var server = fx.StartServer();
         fx.RunManifestAndPlayPasses();
-        if (hold == "battle") SceneManager.instance.currentScene = new Scene(SceneType.GAME_SCENE);
-        else DeviceNetwork.current = NetworkReachability.ReachableViaCarrierDataNetwork;
-        Assert.Equal(hold == "carrier data", fx.Manager.NeedConfirmDownloadViaCarrierDataNetwork());
+        var sceneBefore = SceneManager.instance.currentScene;
+        var networkBefore = DeviceNetwork.current;
+        try
+        {
+            if (hold == "battle") SceneManager.instance.currentScene = new Scene(SceneType.GAME_SCENE);
+            else DeviceNetwork.current = NetworkReachability.ReachableViaCarrierDataNetwork;
+            Assert.Equal(hold == "carrier data", fx.Manager.NeedConfirmDownloadViaCarrierDataNetwork());
 
-        var pass = RootScript.StartRootTask(fx.Manager.CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload());
-        double until = Time.RealSinceStartup + 30;
-        ResourceFixture.RunUntil(() => Time.RealSinceStartup >= until, 40);
+            var pass = RootScript.StartRootTask(fx.Manager.CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload());
+            double until = Time.RealSinceStartup + 30;
+            ResourceFixture.RunUntil(() => Time.RealSinceStartup >= until, 40);
 
-        Assert.False(pass.IsDone);
-        Assert.Equal(0, server.Hits("icons.bundle"));
-        if (hold == "battle") SceneManager.instance.currentScene = new Scene(SceneType.LOBBY_SCENE);
-        else fx.Manager.ConfirmDownloadViaCarrierDataNetwork(true);
-        ResourceFixture.RunUntil(() => pass.IsDone);
-        Assert.Equal(ResourceManager.BackGroundDownloadStateType.LOAD_COMPLETED, fx.Manager.backgroundDownloadStateType);
-        Assert.Equal(1, server.Hits("icons.bundle"));
+            Assert.False(pass.IsDone);
+            Assert.Equal(0, server.Hits("icons.bundle"));
+            if (hold == "battle") SceneManager.instance.currentScene = new Scene(SceneType.LOBBY_SCENE);
+            else fx.Manager.ConfirmDownloadViaCarrierDataNetwork(true);
+            ResourceFixture.RunUntil(() => pass.IsDone);
+            Assert.Equal(ResourceManager.BackGroundDownloadStateType.LOAD_COMPLETED, fx.Manager.backgroundDownloadStateType);
+            Assert.Equal(1, server.Hits("icons.bundle"));
+        }
+        finally
+        {
+            // the scene and the network kind are the whole process's: the next test starts from what this one found
+            SceneManager.instance.currentScene = sceneBefore;
+            DeviceNetwork.current = networkBefore;
+        }
     }
 
     [Fact]
