@@ -44,6 +44,9 @@ public interface IPvp
     /// <summary>The server id of the opponent the PvP battle is set against.</summary>
     long enemyUserServerID { get; set; }
 
+    /// <summary>Gives up a running real-time PvP match search (at once when no match server is open).</summary>
+    void CancelRealPvpMatch();
+
     /// <summary>How many placement battles the grade test against the AI has.</summary>
     int gradeRankingTestMaxCount { get; }
 

@@ -114,6 +114,51 @@ public sealed class CoopInviteLoopbackTests : IDisposable
         Assert.Single(_c.session.Server.Calls, c => c.Path == "/Party/NetworkPartyStart");
     }
 
+    [Theory]
+    // called off while the game server names the party server, or while the party server makes the party
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_party_set_up_the_player_calls_off_leaves_no_party_and_invites_nobody(bool onPartyServer)
+    {
+        V.AddCooperationUser(new VelmoraManager.User { userID = 30 });
+        Assert.True(Invites.InviteParty(FRIEND, "Zed"));
+        // the new party starts from no co-op players, with the player as its master
+        Assert.Null(V.FindCooperationUser(30));
+        Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
+        Assert.True(V.partyMgr.IsPartyMaster());
+        if (onPartyServer)
+        {
+            using var party = Open(_c.partyPeer, ServerType.PARTY);
+            Expect(party, Party.CQ_CreateParty);
+            V.partyMgr.SetRequestPartyCancel(true);
+            party.Send(Party.SA_CreateParty, Bytes(0, 7));
+            Expect(party, Party.CQ_LeaveParty);
+            party.Send(Party.SA_LeaveParty, Bytes(0));
+            Pump(() => !V.partyMgr.IsConnectParty(), "the party connection dropped");
+        }
+        else
+        {
+            V.partyMgr.SetRequestPartyCancel(true);
+            // the party's close takes the cancel request with it
+            Pump(() => !V.partyMgr.requestInvitePartyCancel, "the set-up abandoned");
+            Assert.Null(M.GetProxy(ServerType.PARTY));
+        }
+        Assert.Equal(VelmoraPartyMgr.INVAILD_N_PARTY_INDEX, V.partyMgr.partyIndex);
+        Assert.Empty(V.partyMgr.partyUserDic);
+        Assert.Empty(_hub.CallsOf("PartyInviteUser"));
+    }
+
+    [Fact]
+    public void An_accepted_invitation_gives_up_a_running_real_time_pvp_search()
+    {
+        M.Connect(ServerType.MATCH, "127.0.0.1", (ushort)_c.matchPeer.Port, LOCAL_ID, ZephraProxy.Protocol.Code.Match.CQ_MatchStartNormal);
+        using var match = Open(_c.matchPeer, ServerType.MATCH);
+        _hub.Send("PartyInviteUser", FRIEND, "Zed", "127.0.0.1", (ushort)_c.partyPeer.Port, 5, 1);
+        Until(() => Invites.FindInvitation(FRIEND) != null, "the friend's invitation");
+        V.partyMgr.JoinPartyInvitedUser(Invites.FindInvitation(FRIEND)!);
+        Expect(match, ZephraProxy.Protocol.Code.Match.CQ_MatchCancel);
+    }
+
     [Fact]
     public void A_joined_invitee_ends_his_delay_and_his_reject_is_answered_with_a_cancel_on_the_party_server()
     {
@@ -183,7 +228,8 @@ public sealed class CoopInviteLoopbackTests : IDisposable
         // the join names the inviter's party and its master
         Assert.Equal(Hex(Bytes(5, FRIEND)), Hex(Expect(party, Party.CQ_JoinParty).Body[8..20]));
         party.Send(Party.SA_JoinParty, Bytes(0));
-        Pump(() => V.progressType == VelmoraProgressType.CUSTOM_PARTY, "joined");
+        Pump(() => !V.partyMgr.isServerConnecting, "joined");
+        Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
         Assert.Equal(FRIEND, V.partyMgr.partyMasterID);
     }
 

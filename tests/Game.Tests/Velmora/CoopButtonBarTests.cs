@@ -49,7 +49,8 @@ public sealed class CoopButtonBarTests : IDisposable
     public void The_right_shows_the_starts_of_a_master_or_the_ready_of_a_guest_and_the_left_row_closes_its_gaps(string why, VelmoraProgressType progress, bool guest, bool masterGroup, float[] left)
     {
         UILayerLobbyVelmoraPopup.ClosePopup();
-        if (guest) _SetMaster(5L);
+        // in a party the local player leads when the party server named him master
+        if (progress == VelmoraProgressType.CUSTOM_PARTY) _SetMaster(guest ? 5L : V.partyMgr.localUserID);
         V.SetProgress(progress, false);
         Bar.Refresh();
         Assert.True((masterGroup, !masterGroup) == (Bar.rightMasterWidget!.ActiveSelf, Bar.rightGuestWidget!.ActiveSelf), why);
@@ -127,6 +128,7 @@ public sealed class CoopButtonBarTests : IDisposable
     public void A_full_party_s_master_sees_the_match_start_disabled_and_its_price_does_not_pulse()
     {
         UILayerLobbyVelmoraPopup.ClosePopup();
+        _SetMaster(V.partyMgr.localUserID);
         V.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
         var party = V.partyMgr;
         var users = (Dictionary<long, VelmoraPartyMgr.Member>)typeof(VelmoraPartyMgr).GetField("_partyUserDic", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(party)!;

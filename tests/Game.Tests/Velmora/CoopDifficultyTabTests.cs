@@ -121,12 +121,14 @@ public sealed class CoopDifficultyTabTests : IDisposable
         try
         {
             // another player leads the party
-            if (!master) masterID.SetValue(V.partyMgr, 5L);
+            masterID.SetValue(V.partyMgr, master ? V.partyMgr.localUserID : 5L);
+            if (!master) V.SetProgress(Game.Features.Velmora.VelmoraProgressType.CUSTOM_PARTY, false);
             box.SetView(stage);
         }
         finally
         {
             masterID.SetValue(V.partyMgr, keep);
+            V.SetProgress(Game.Features.Velmora.VelmoraProgressType.SINGLE, false);
         }
         Assert.Equal((stage.recommendedOverall + "~", stage.recommendedOverallCoop + "~"), (box.singleOverallValueLabel!.Text, box.partyOverallValueLabel!.Text));
         Assert.Equal(("100", "40:00", "20%"), (box.maxWaveLevelLabel!.Text, box.battleTimeLabel!.Text, box.contributeLabel!.Text));

@@ -96,11 +96,24 @@ public sealed class VelmoraManagerTests : IDisposable
         Assert.Equal(new long[] { 7, 9 }, V.matchMgr.GetMatchUsers().Keys);
     }
 
-    [Fact]
-    public void Without_a_party_a_start_needs_a_full_room()
+    private sealed class Scene(Game.App.SceneType type) : Game.App.IScene
     {
-        Assert.Equal(FULL_USER_COUNT, V.GetNeedUserCountToStartGame());
-        Assert.True(V.IsPartyMaster());
+        public Game.App.SceneType sceneType => type;
+    }
+
+    [Fact]
+    public void Without_a_party_a_start_needs_a_full_room_and_the_player_alone_in_the_lobby_leads_but_no_party_does()
+    {
+        var scenes = Game.App.SceneManager.instance;
+        var kept = scenes.currentScene;
+        scenes.currentScene = new Scene(Game.App.SceneType.LOBBY_SCENE);
+        try
+        {
+            Assert.Equal(FULL_USER_COUNT, V.GetNeedUserCountToStartGame());
+            Assert.True(V.IsPartyMaster());
+            Assert.False(V.partyMgr.IsPartyMaster());
+        }
+        finally { scenes.currentScene = kept; }
     }
 
     [Theory]

@@ -17,5 +17,7 @@ public sealed partial class PvpManager : IPvp
 
     void IPvp.InviteToFriendlyMatch(long userNo) => Realtime.PvpFriendInvite.InviteUser(userNo);
 
+    void IPvp.CancelRealPvpMatch() => RealPvpMatchingManager.instance.CancelMatch();
+
     void IPvp.TakeOnlineEvent(string name, object?[] args) => PvpOnlineEvents.Dispatch(name, args);
 }

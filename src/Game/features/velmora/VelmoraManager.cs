@@ -347,7 +347,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
         && SceneManager.instance.currentScene?.sceneType == SceneType.LOBBY_SCENE;
 
     /// <summary>In local single play the player is always the party's master.</summary>
-    public bool IsPartyMaster() => partyMgr.IsPartyMaster();
+    public bool IsPartyMaster() => IsLocalMode() || partyMgr.IsPartyMaster();
 
     public bool IsMatchMaster() => localCooperationUser is { isMatchMaster: true };
 

@@ -20,6 +20,7 @@ namespace Game.Features.Velmora;
 public sealed class VelmoraPartyMgr
 {
     private static IChat _chat => ContractRegistry.Get<IChat>();
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
 
     /// <summary>One member as the party server reported it.</summary>
     public sealed class Member : VelmoraManager.User
@@ -102,12 +103,24 @@ public sealed class VelmoraPartyMgr
             return;
         }
         _delegateOnConnectPartyServer = delegateOnConnectPartyServer;
+        var v = VelmoraManager.instance;
+        v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
+        // a set-up that fails on the way refuses this master's invitation by this id
+        v.SetPartyMasterUserID(masterUserID_);
         _partyStartSystemType = PartyStartConnectType.JOIN;
+        _delegateOnMatchCancel = null;
+        _delegateOnMatchCancelCaster = null;
+        _partyUserDic.Clear();
+        _gameReadyLockType = GameReadyLockType.UNLOCK;
+        isGameStart = false;
+        isOnlyPartyMemberMatch = false;
+        _isMatchCancelCaster = false;
         _joinPartyIndex = partyIndex_;
         _joinMasterUserID = masterUserID_;
         _enterPartyTime = null;
         // the party server names the master once this client is in
         partyMasterID = INVALID_PARTY_MASTER_ID;
+        requestInvitePartyCancel = false;
         _ConnectPartyServer(ip_, port_, ZephraProxy.Protocol.Code.Party.CQ_JoinParty);
     }
 
@@ -125,18 +138,16 @@ public sealed class VelmoraPartyMgr
         Game.UI.Framework.UILayerWaiting.Show();
         inviteMgr.RemoveInvitation(invitation_.fromUserNo);
         inviteMgr.InviteRejectAll(InviteRejectReasonType.OTHER_PARTY_JOIN);
-        if (!IsConnectParty())
-        {
-            _HandleOnJoinInvitedParty();
-            return;
-        }
-        if (FindPartyUser(invitation_.fromUserNo) is { inviting: false })
+        if (!IsConnectParty()) _HandleOnJoinInvitedParty();
+        else if (FindPartyUser(invitation_.fromUserNo) is { inviting: false })
         {
             _joinPartyInvitation = null;
             Game.UI.Framework.UILayerWaiting.Hide();
             return;
         }
-        VelmoraManager.instance.Close(VelmoraManager.CloseType.PARTY_OUT, _HandleOnJoinInvitedParty);
+        else VelmoraManager.instance.Close(VelmoraManager.CloseType.PARTY_OUT, _HandleOnJoinInvitedParty);
+        // a player who goes with a party gives up the real-time PvP search he was waiting in
+        if (ZephraNetworkManager.instance.IsConnected(ServerType.MATCH)) _pvp.CancelRealPvpMatch();
     }
 
     private void _HandleOnJoinInvitedParty()
@@ -173,6 +184,11 @@ public sealed class VelmoraPartyMgr
     public string serverIP { get; private set; } = string.Empty;
     public ushort serverPort { get; private set; }
 
+    /// <summary>The player has asked to abandon the party being set up; every step of the set-up looks at it.</summary>
+    public bool requestInvitePartyCancel { get; private set; }
+
+    public void SetRequestPartyCancel(bool isCancel_) => requestInvitePartyCancel = isCancel_;
+
     /// <summary>The party's invitations, sent and received.</summary>
     public VelmoraInviteMgr inviteMgr { get; } = new();
 
@@ -187,8 +203,27 @@ public sealed class VelmoraPartyMgr
     {
         if (_isServerConnecting) return;
         if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, null)) return;
+        var v = VelmoraManager.instance;
+        // the new party is rebuilt from the members' own announcements
+        v.ClearCooperationUser();
+        _delegateOnMatchCancelCaster = null;
         _delegateOnConnectPartyServer = delegateOnConnectPartyServer;
+        _delegateOnMatchCancel = null;
+        ResetDelegate();
+        v.SetPartyMasterUserID(localUserID);
+        _partyUserDic.Clear();
+        partyIndex = INVAILD_N_PARTY_INDEX;
+        _partyStartSystemType = PartyStartConnectType.CREATE;
         _isServerConnecting = true;
+        _gameReadyLockType = GameReadyLockType.UNLOCK;
+        isGameStart = false;
+        _enterPartyTime = null;
+        isOnlyPartyMemberMatch = false;
+        partyMasterID = localUserID;
+        _isMatchCancelCaster = false;
+        if (IsConnectParty()) ZephraNetworkManager.instance.DisConnect(ServerType.PARTY);
+        requestInvitePartyCancel = false;
+        if (v.progressType != VelmoraProgressType.CUSTOM_PARTY) v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, true);
         Game.Net.Requests.NPPPartyNetworkPartyStart.Request(_HandleOnReceivePartyServerInfo);
     }
 
@@ -199,6 +234,11 @@ public sealed class VelmoraPartyMgr
         {
             _HandleOnReceiveConnectingPartyServerCancel();
             ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
+            return;
+        }
+        if (requestInvitePartyCancel)
+        {
+            _HandleOnReceiveConnectingPartyServerCancel();
             return;
         }
         CreateParty(ip_, port_);
@@ -270,6 +310,7 @@ public sealed class VelmoraPartyMgr
         partyMasterID = INVALID_PARTY_MASTER_ID;
         partyRandomMatchMinOverallStage = null;
         _partyStartSystemType = PartyStartConnectType.NONE;
+        requestInvitePartyCancel = false;
         isWaitingMatchStart = false;
         isGameStart = false;
         _isMatchCancelCaster = false;
@@ -287,7 +328,12 @@ public sealed class VelmoraPartyMgr
             _HandleOnReceiveConnectingPartyServerCancel();
             return;
         }
-        if (_partyStartSystemType == PartyStartConnectType.CREATE) NZPPPartyCQSACreateParty.Send(_HandleOnReceiveCreateParty);
+        if (requestInvitePartyCancel)
+        {
+            _EndInvitedJoinWait();
+            _HandleOnReceiveConnectingPartyServerCancel();
+        }
+        else if (_partyStartSystemType == PartyStartConnectType.CREATE) NZPPPartyCQSACreateParty.Send(_HandleOnReceiveCreateParty);
         else if (_partyStartSystemType == PartyStartConnectType.JOIN && _joinMasterUserID != INVALID_PARTY_MASTER_ID)
             NZPPPartyCQSAJoinParty.Send(_joinPartyIndex, _joinMasterUserID, _HandleOnJoinParty);
         else
@@ -300,7 +346,7 @@ public sealed class VelmoraPartyMgr
     private void _HandleOnReceiveCreateParty(ClientErrorType result_, int partyIndex_)
     {
         _isServerConnecting = false;
-        if (result_ != ClientErrorType.SUCCESS)
+        if (result_ != ClientErrorType.SUCCESS || requestInvitePartyCancel)
         {
             _HandleOnReceiveConnectingPartyServerCancel();
             return;
@@ -321,7 +367,7 @@ public sealed class VelmoraPartyMgr
     private void _HandleOnJoinParty(ClientErrorType result_)
     {
         _isServerConnecting = false;
-        if (result_ != ClientErrorType.SUCCESS)
+        if (result_ != ClientErrorType.SUCCESS || requestInvitePartyCancel)
         {
             // the answer's popup has been shown; the party data goes without a leave message
             _EndInvitedJoinWait();
@@ -727,8 +773,8 @@ public sealed class VelmoraPartyMgr
         _delegateOnMatchCancelCaster = null;
     }
 
-    /// <summary>The party's master is the local player (no party counts as one's own).</summary>
-    public bool IsPartyMaster() => partyMasterID == INVALID_PARTY_MASTER_ID || partyMasterID == localUserID;
+    /// <summary>The party's master is the local player; without a party nobody is.</summary>
+    public bool IsPartyMaster() => partyMasterID != INVALID_PARTY_MASTER_ID && partyMasterID == localUserID;
 
     /// <summary>Every member other than the master is ready; an invited player who has not joined is not, and an empty party never is.</summary>
     public bool IsAllReady()
