@@ -436,8 +436,15 @@ public sealed class VelmoraPartyMgr
             member = new Member { userID = userID_, inviting = true, isInviting = true };
             _partyUserDic[userID_] = member;
         }
+        member.isInviting = true;
+        // a known player keeps his user-model entry, with the name the party server gave
+        if (UserManager.Instance.FindUser(userID_) is { } known)
+        {
+            if (!string.IsNullOrEmpty(nick_)) known.nickName = nick_;
+            member.user = known;
+        }
         VelmoraManager.instance.AddCooperationUser(member);
-        VelmoraManager.instance.RefreshView();
+        VelmoraManager.instance.RefreshUserInfo();
     }
 
     private void _HandleOnReceiveSNInviteCancel(long userID_)
