@@ -524,7 +524,7 @@ public sealed class UserItemLimitMgr
             else if (gold.amount < stage.clearGoldMax) gold.ADD(stage.clearGoldMax);
         }
         foreach (var reward in tempTotalRewardDic.Values)
-            if (reward.itemType == UserItemType.POINT) reward.SetAmount(CalculatePointTypeBuffValue((UserItemPointType)reward.itemID, reward.amount, mode));
+            reward.SetAmount(CalculateItemTypeBuffValue(reward.itemType, reward.itemID, reward.amount, mode));
         MakeRewardDataByMaxDic();
     }
 

@@ -201,15 +201,7 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
                 AudioFacade.instance.Play(SOUND_END);
             }
             _DestroyFx();
-            if (_useBGfx && FxPos != null)
-            {
-                var fx = FxManager.instance.PlayFx(FxPos.Placement, FX_BACKGROUND, FxPos.Placement, false);
-                if (fx != null)
-                {
-                    fx.Placement.LocalScale = System.Numerics.Vector3.One;
-                    _fX = fx;
-                }
-            }
+            if (_useBGfx) _PlayBackgroundFx();
             if (_countLabel != null) _countLabel.Alpha = 0f;
             _Restart(_tweenScale);
             _Restart(_tweenAlpha);
@@ -236,15 +228,7 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
                 _countLabel.Text = _countDown > 0 ? _Number(_countDown) : TASK_END_TEXT;
             }
             _DestroyFx();
-            if (FxPos != null)
-            {
-                var fx = FxManager.instance.PlayFx(FxPos.Placement, FX_BACKGROUND, FxPos.Placement, false);
-                if (fx != null)
-                {
-                    fx.Placement.LocalScale = System.Numerics.Vector3.One;
-                    _fX = fx;
-                }
-            }
+            _PlayBackgroundFx();
             yield return Wait.Seconds(1f);
             _countDown--;
         }
@@ -260,6 +244,16 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
         t.Enabled = true;
         t.ResetToBeginning();
         t.PlayForward();
+    }
+
+    // effects may be switched off: then no effect object is kept
+    private void _PlayBackgroundFx()
+    {
+        if (FxPos == null) return;
+        var fx = FxManager.instance.PlayFx(FxPos.Placement, FX_BACKGROUND, FxPos.Placement, false);
+        if (fx == null) return;
+        fx.Placement.LocalScale = System.Numerics.Vector3.One;
+        _fX = fx;
     }
 
     private void _DestroyFx()

@@ -74,10 +74,15 @@ public static class WorldHudProjection
     /// </summary>
     public static Vector3 ClampPos(Vector3 viewport, float screenWidth, float screenHeight, float marginRatio, Vector2 size)
     {
-        float mx = screenWidth * marginRatio, my = screenHeight * marginRatio;
-        float x0 = mx + size.X * 0.5f, x1 = screenWidth - mx - size.X * 0.5f;
-        float y0 = my + size.Y * 0.5f, y1 = screenHeight - my - size.Y * 0.5f;
+        var (x0, x1, y0, y1) = _ClampRanges(screenWidth, screenHeight, marginRatio, size);
         return new Vector3(x0 + (x1 - x0) * viewport.X, y0 + (y1 - y0) * viewport.Y, 0f);
+    }
+
+    // the screen inset by the margin (a share of each side) and half the marker's size
+    private static (float x0, float x1, float y0, float y1) _ClampRanges(float screenWidth, float screenHeight, float marginRatio, Vector2 size)
+    {
+        float mx = screenWidth * marginRatio, my = screenHeight * marginRatio;
+        return (mx + size.X * 0.5f, screenWidth - mx - size.X * 0.5f, my + size.Y * 0.5f, screenHeight - my - size.Y * 0.5f);
     }
 
     public static Vector3 BehindCameraRule(Vector3 viewport)
@@ -92,9 +97,9 @@ public static class WorldHudProjection
     /// </summary>
     public static Vector3 ClampScreenPos(Vector3 screen, float screenWidth, float screenHeight, float marginRatio, Vector2 size)
     {
-        float mx = screenWidth * marginRatio, my = screenHeight * marginRatio;
-        float x = Math.Clamp(screen.X, mx + size.X * 0.5f, Math.Max(mx + size.X * 0.5f, screenWidth - mx - size.X * 0.5f));
-        float y = Math.Clamp(screen.Y, my + size.Y * 0.5f, Math.Max(my + size.Y * 0.5f, screenHeight - my - size.Y * 0.5f));
+        var (x0, x1, y0, y1) = _ClampRanges(screenWidth, screenHeight, marginRatio, size);
+        float x = Math.Clamp(screen.X, x0, Math.Max(x0, x1));
+        float y = Math.Clamp(screen.Y, y0, Math.Max(y0, y1));
         return new Vector3(x, y, screen.Z);
     }
 }
