@@ -19,11 +19,11 @@ internal static class RaylibSceneDepth
     public const float FadeDistance = 0.35f;
 
     private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
-    private const uint GlDepthBufferBit = 0x100, GlNearest = 0x2600;
+    private const uint GlDepthBufferBit = 0x100, GlNearest = 0x2600, GlTexture2D = 0x0DE1;
 
     private sealed class Target
     {
-        public uint Fbo, DepthTexture;
+        public uint Fbo, DepthTexture, Source;
         public int Width, Height;
         public bool Failed, Captured, Checked;
         public long LastFrame;
@@ -38,6 +38,16 @@ internal static class RaylibSceneDepth
 
     [DllImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
     private static extern void GlBlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
+    [DllImport("libGL.so.1", EntryPoint = "glGenTextures")]
+    private static extern void GlGenTextures(int n, out uint texture);
+    [DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static extern void GlBindTexture(uint target, uint texture);
+    [DllImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static extern void GlTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, IntPtr pixels);
+    [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static extern void GlTexParameteri(uint target, uint name, int value);
+    [DllImport("libGL.so.1", EntryPoint = "glGetFramebufferAttachmentParameteriv")]
+    private static extern void GlGetFramebufferAttachmentParameteriv(uint target, uint attachment, uint name, out int value);
     [DllImport("libGL.so.1", EntryPoint = "glGetError")]
     private static extern uint GlGetError();
     private static bool _noGl;
@@ -142,26 +152,58 @@ internal static class RaylibSceneDepth
         return true;
     }
 
-    // made once per camera and reused; a new size (the window changed) makes it anew
+    // made once per camera and reused; a new size (the window changed) or another picture drawn into makes it anew
     private static Target _TargetFor(int camera, int w, int h)
     {
-        if (Targets.TryGetValue(camera, out var t) && t.Width == w && t.Height == h) { t.LastFrame = _frame; return t; }
-        if (t != null) _Release(camera, t);
         Rlgl.DrawRenderBatchActive();
         uint bound = Rlgl.GetActiveFramebuffer();
-        t = new Target { Width = w, Height = h, LastFrame = _frame, Fbo = Rlgl.LoadFramebuffer() };
-        t.DepthTexture = Rlgl.LoadTextureDepth(w, h, false);
-        if (t.Fbo == 0 || t.DepthTexture == 0) t.Failed = true;
-        else
+        if (Targets.TryGetValue(camera, out var t) && t.Width == w && t.Height == h && t.Source == bound) { t.LastFrame = _frame; return t; }
+        if (t != null) _Release(camera, t);
+        t = new Target { Width = w, Height = h, Source = bound, LastFrame = _frame };
+        Targets[camera] = t;
+        try
         {
-            Rlgl.FramebufferAttach(t.Fbo, t.DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            t.Failed = !Rlgl.FramebufferComplete(t.Fbo);
+            // a depth copy between framebuffers needs one depth format on both sides: the texture takes the picture's
+            var (internalFormat, format, type) = _DepthFormatOf(bound);
+            if (internalFormat == 0) { t.Failed = true; return t; }
+            t.Fbo = Rlgl.LoadFramebuffer();
+            GlGenTextures(1, out t.DepthTexture);
+            GlBindTexture(GlTexture2D, t.DepthTexture);
+            GlTexImage2D(GlTexture2D, 0, internalFormat, w, h, 0, format, type, IntPtr.Zero);
+            GlTexParameteri(GlTexture2D, 0x2801, (int)GlNearest); // min filter: one level, no mipmaps
+            GlTexParameteri(GlTexture2D, 0x2800, (int)GlNearest);
+            GlTexParameteri(GlTexture2D, 0x2802, 0x812F); // clamp to edge
+            GlTexParameteri(GlTexture2D, 0x2803, 0x812F);
+            GlBindTexture(GlTexture2D, 0);
+            if (t.Fbo == 0 || t.DepthTexture == 0) t.Failed = true;
+            else
+            {
+                Rlgl.FramebufferAttach(t.Fbo, t.DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+                t.Failed = !Rlgl.FramebufferComplete(t.Fbo);
+            }
         }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noGl = true; t.Failed = true; }
         // making and checking a framebuffer leaves none bound: the picture being drawn is bound again
         Rlgl.BindFramebuffer(GlFramebuffer, bound);
         if (t.Failed) EngineLog.Warning($"Raylib3D: no depth target of {w}x{h} for a camera; its particles draw without the scene depth");
-        Targets[camera] = t;
         return t;
+    }
+
+    // the sized format of the depth buffer the picture being drawn has; 0 when it has none
+    private static (int internalFormat, uint format, uint type) _DepthFormatOf(uint framebuffer)
+    {
+        for (int i = 0; i < 16 && GlGetError() != 0; i++) { } // earlier errors are not this query's
+        Rlgl.BindFramebuffer(GlReadFramebuffer, framebuffer);
+        uint attachment = framebuffer == 0 ? 0x1801u : 0x8D00u; // the window's depth, or a framebuffer's depth attachment
+        GlGetFramebufferAttachmentParameteriv(GlReadFramebuffer, attachment, 0x8216, out int depthBits);
+        GlGetFramebufferAttachmentParameteriv(GlReadFramebuffer, attachment, 0x8217, out int stencilBits);
+        GlGetFramebufferAttachmentParameteriv(GlReadFramebuffer, attachment, 0x8211, out int componentType);
+        if (GlGetError() != 0 || depthBits <= 0) return (0, 0, 0);
+        const uint depth = 0x1902, depthStencil = 0x84F9, unsignedInt = 0x1405, float32 = 0x1406;
+        bool floating = componentType == 0x1406;
+        if (stencilBits > 0) return floating ? (0x8CAD, depthStencil, 0x8DADu) : (0x88F0, depthStencil, 0x84FAu);
+        if (floating) return (0x8CAC, depth, float32);
+        return depthBits switch { <= 16 => (0x81A5, depth, unsignedInt), <= 24 => (0x81A6, depth, unsignedInt), _ => (0x81A7, depth, unsignedInt) };
     }
 
     private static bool _Capture(Target t, int x, int y)
