@@ -272,6 +272,8 @@ public class WorldRendererTests : IDisposable
         fx.StartSpeed = 0; fx.ShapeRadius = 0; fx.StartLifetime = 5; fx.LifetimeSpread = 0;
         fx.StartSize = fx.EndSize = 0.5f;
         fx.Gravity = new Vector3(0, -4, 0);
+        // the picture stands one of its widths to the right of its point
+        fx.RendererPivot = new Vector2(1f, 0f);
         fx.Emit(1);
         for (int i = 0; i < 30; i++) World.Frame(1f / 60f);
         var quad = rec.Last.Where(c => c.Kind == DrawKind.Extension).Select(c => (SceneBatch)c.Payload!)
@@ -280,6 +282,7 @@ public class WorldRendererTests : IDisposable
         var centre = quad.Aggregate(Vector3.Zero, (sum, v) => sum + v.Position) / quad.Count;
         Assert.Equal(0.5f * factor, width, 3);
         Assert.Equal(-2f * 0.25f * factor, centre.Y, 3);
+        Assert.Equal(width, centre.X, 3);
     }
 
     [Fact]

@@ -38,6 +38,9 @@ public sealed class ParticleEmitter : Renderer
     /// </summary>
     public ScalingMode Scaling;
 
+    /// <summary>Where each particle's picture stands off its point, in its own sizes along the view's right and up.</summary>
+    public Vector2 RendererPivot;
+
     /// <summary>The factor the particles born now take (1 unless the emitter scales).</summary>
     public float ScaleFactor => Scaling switch
     {
@@ -397,6 +400,7 @@ public sealed class ParticleEmitter : Renderer
             var c = Color.Lerp(StartColor, EndColor, t) * tint;
             // thrown at its start speed and falling with gravity since its birth
             var at = p.Origin + p.Velocity * age + gravity * (p.Scale * age * age);
+            if (RendererPivot != Vector2.Zero) at += (right * RendererPivot.X + up * RendererPivot.Y) * (2f * s);
             var r = right * s; var u = up * s;
             var a = at - r - u; var b = at + r - u; var cc = at + r + u; var d = at - r + u;
             var v = frame.Vertices;

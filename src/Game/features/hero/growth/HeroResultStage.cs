@@ -183,7 +183,11 @@ public sealed class HeroResultStage : Component
             characterTrans.LocalScale = new Vector3(charaterScale);
         }
         // the model's own effects grow with it into the stage's interface units
-        foreach (var ps in obj.GetComponentsInChildren<ParticleEmitter>(true)) ps.Scaling = ParticleEmitter.ScalingMode.Hierarchy;
+        foreach (var ps in obj.GetComponentsInChildren<ParticleEmitter>(true))
+        {
+            ps.Scaling = ParticleEmitter.ScalingMode.Hierarchy;
+            ps.RendererPivot *= charaterScale;
+        }
     }
 
     public void ShowModel() => model?.SetActive(true);
@@ -289,6 +293,7 @@ public sealed class HeroResultStage : Component
         {
             ps.Placement.LocalScale *= charaterScale;
             ps.Scaling = ParticleEmitter.ScalingMode.Local;
+            ps.RendererPivot *= charaterScale;
         }
         UILayerCharacterLvUp._SetLayer(fx_, _renderLayer);
         _fxList.Add(fx_);
