@@ -67,7 +67,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
     public void A_party_master_s_cancel_gives_the_lock_back_then_cancels_the_match_and_the_party_stands_again()
     {
         using var party = _c.CreatePartyWithMember();
-        V.matchMgr.StartMatch("127.0.0.1", (ushort)_c.matchPeer.Port, 0);
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 0, 401001, null);
         V.SetProgress(VelmoraProgressType.MATCHING, false);
         using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
         Expect(match, CoOpMatch.CQ_MatchStart);
@@ -96,7 +96,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
     [Fact]
     public void A_cancel_before_the_server_granted_the_room_fails_at_once_and_sends_nothing()
     {
-        V.matchMgr.StartMatch("127.0.0.1", (ushort)_c.matchPeer.Port, 0);
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 0, 401001, null);
         using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
         Expect(match, CoOpMatch.CQ_MatchStart);
         int? heard = null;

@@ -53,7 +53,7 @@ public sealed class CoopPartyStartLoopbackTests : IDisposable
 
         // the hand-over names the match server, the room, the stage asked for, the area and the difficulty
         var handOver = Expect(party, Party.NN_MatchStart);
-        Assert.Equal(Hex(Bytes("127.0.0.1", (ushort)_c.matchPeer.Port, 12, V.matchMgr.requestedStageID, 401, (byte)0)), Hex(handOver.Body));
+        Assert.Equal(Hex(Bytes("127.0.0.1", (ushort)_c.matchPeer.Port, 12, V.matchMgr.matchID, 401, (byte)0)), Hex(handOver.Body));
         Assert.True(P.isGameStart);
     }
 
