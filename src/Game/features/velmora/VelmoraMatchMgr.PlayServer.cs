@@ -30,7 +30,7 @@ public sealed partial class VelmoraMatchMgr
 
     /// <summary>
     /// Enters a co-op play room with known partners, as a finished match would (a scripted play's road): the
-    /// partners are the room's players, the smallest id stands in for the match master, and the given stage is
+    /// partners are the room's players, the smallest id plays the match master's part, and the given stage is
     /// the match's final stage.
     /// </summary>
     public void EnterPlayRoom(string ip_, ushort port_, ulong roomIndex_, IReadOnlyList<long> partnerIDs_, int areaID_, int stageID_)
