@@ -159,4 +159,20 @@ public sealed class ChatRowTests : IDisposable
         Assert.Equal((2020L, "Ally", text), (row.userServerID, row.userNickname, row._messageLabel!.Text));
         Assert.Equal(normalBgColor, row._chatBgSprite!.Color);
     }
+    [Theory]
+    [InlineData(true, 60101)]
+    [InlineData(false, 70101)]
+    public void A_clan_members_portrait_comes_from_the_clans_record_and_anyone_elses_from_the_friend_data(bool clanner, int titleSkin)
+    {
+        var asked = new List<int>();
+        using var scope = new Game.Tests.ProviderScope()
+            .Answer<IClan>((nameof(IClan.HasMember), (long id) => clanner && id == 77))
+            .Hook(() => Game.UI.Framework.UIUserView.findClannerCard, id => { asked.Add(60101); return new Game.UI.Framework.UserCardInfo(60101, 1, "Ann", 1, 0, -1); })
+            .Hook(() => Game.UI.Framework.UIUserView.findFriendCard, id => { asked.Add(70101); return new Game.UI.Framework.UserCardInfo(70101, 1, "Ann", 1, 0, -1); });
+        var chat = _s.Open();
+        chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
+        asked.Clear();
+        ChatScreen.Channel(77, "Ann", "hi");
+        Assert.Equal(new[] { titleSkin }, asked.Distinct());
+    }
 }

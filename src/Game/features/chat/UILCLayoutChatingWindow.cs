@@ -653,8 +653,14 @@ public sealed class UILCChatDataView : UIViewBase
         userNickname = SenderName(userNo);
         var me = UserManager.Instance.localUser;
         if (_userView == null) return;
-        if (me != null && me.userID == userNo) _userView.SetView(me);
-        else _userView.SetView(userNo);
+        if (me != null && me.userID == userNo)
+        {
+            _userView.SetView(me);
+            return;
+        }
+        // a member of the player's clan is drawn from the clan's record, anyone else from the friend data
+        var card = _clan.HasMember(userNo) ? SeamCheck.Required(UIUserView.findClannerCard)(userNo) : SeamCheck.Required(UIUserView.findFriendCard)(userNo);
+        if (card != null) _userView.SetView(card);
     }
 
     /// <summary>The text of a chat line: the kind's caption in its colour, then the text in black.</summary>
