@@ -509,10 +509,13 @@ public sealed class HeroSkillUpgradeTests
         // a default skin's raise: the button's and the skill's effects
         Assert.NotNull(page.fxPos_UgradeView!.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_BUTTON));
         Assert.NotNull(page.fxPos_SkillView!.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_SKILL));
-        // the presentation holds the back key
+        // the presentation holds the back key and the lobby's two-finger gestures
         popup.HandleOnBackSpace();
         Assert.True(popup.IsActive());
+        var stage = Game.App.ContractRegistry.Get<Game.Contracts.ILobbyStage>();
+        Assert.True(stage.ignoresTwoFingerGestures);
         Assert.True(lobby.f.RunUntil(() => !page.upgradeStart, 600));
+        Assert.False(stage.ignoresTwoFingerGestures);
         Assert.Equal(level + 1, skill.level);
         Assert.Equal(before - amount, money.GetCard(type, index));
     }
