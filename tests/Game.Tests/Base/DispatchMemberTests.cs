@@ -313,6 +313,7 @@ public sealed class DispatchMemberTests
         card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
         Assert.True(card.unownedPanel!.Object.ActiveSelf);
 
+        UITouchBlocker.Reset();
         card._OnClickPreviewView(card);
         Assert.True(screens.lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2));
