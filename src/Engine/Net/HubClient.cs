@@ -83,7 +83,7 @@ public sealed class SignalRHubClient : IHubClient
     {
         var delays = reconnectDelays ?? DefaultReconnectDelays;
         var builder = new HubConnectionBuilder().WithUrl(hubAddress, HttpTransportType.WebSockets, o => o.SkipNegotiation = true);
-        if (delays.Length > 0) builder = builder.WithAutomaticReconnect(delays);
+        if (delays.Length > 0) builder = builder.WithAutomaticReconnect(new _RetryPolicy(this, delays));
         _connection = builder.Build();
         _connection.Closed += e =>
         {
@@ -92,7 +92,8 @@ public sealed class SignalRHubClient : IHubClient
                 MainThread.Post(() => { if (_closedForGood == 0) Closed?.Invoke(e?.Message ?? "closed by the server"); });
             return Task.CompletedTask;
         };
-        // a reconnection counts as work in flight, so a headless run hears its end on the frame it ends
+        // the first attempt of a reconnection counts as work in flight, so a headless run hears its outcome on the
+        // frame it ends; the later attempts wait seconds of their own and are not waited for (see _RetryPolicy)
         _connection.Reconnecting += _ =>
         {
             if (Interlocked.Exchange(ref _isReconnecting, 1) == 0) Interlocked.Increment(ref _inFlight);
@@ -110,6 +111,17 @@ public sealed class SignalRHubClient : IHubClient
     private void _EndReconnecting()
     {
         if (Interlocked.Exchange(ref _isReconnecting, 0) != 0) Interlocked.Decrement(ref _inFlight);
+    }
+
+    /// <summary>The waits between the attempts; a first attempt that failed lets the headless pacing go on.</summary>
+    private sealed class _RetryPolicy(SignalRHubClient owner, TimeSpan[] delays) : IRetryPolicy
+    {
+        public TimeSpan? NextRetryDelay(RetryContext retryContext)
+        {
+            long done = retryContext.PreviousRetryCount;
+            if (done >= 1) owner._EndReconnecting();
+            return done < delays.Length ? delays[done] : null;
+        }
     }
 
     public long messageCounter => _counter;
