@@ -105,8 +105,9 @@ public sealed class RecommendCalculatorTests
     [InlineData(100, 100, 30, 1)]  // nothing left: one stone
     [InlineData(100, 0, 25, 4)]
     [InlineData(90, 0, 30, 3)]
+    [InlineData(100, 0, 0, 100)]   // a table without a stone's worth: a stone counts one point
     public void Refine_stones_for_a_level_follow_the_cost_buff(long maxExp, int buff, int stoneExp, int stones)
-        => Assert.Equal(stones, ValoriumUpgradeMenuInfo.RequiredRefineStones(maxExp, buff, stoneExp));
+        => Assert.Equal(stones, Game.User.Items.UserEquipmentValorium.RefineStonesFor(maxExp, buff, stoneExp));
 
     [Theory]
     [InlineData(2.9, 10, 20)]   // the price is taken down to whole items first
