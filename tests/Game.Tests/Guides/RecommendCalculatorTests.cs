@@ -109,6 +109,40 @@ public sealed class RecommendCalculatorTests
     public void Refine_stones_for_a_level_follow_the_cost_buff(long maxExp, int buff, int stoneExp, int stones)
         => Assert.Equal(stones, Game.User.Items.UserEquipmentValorium.RefineStonesFor(maxExp, buff, stoneExp));
 
+    // the hero wearing the stone (0: it lies in the inventory) -> the hero the upgrade leads to
+    [Theory]
+    [InlineData(201, 201)]
+    [InlineData(0, 501)]    // the first hero of the player's own list, not the best one (200)
+    [InlineData(200, 200)]
+    public void An_upgradable_stone_leads_to_its_wearer_or_else_to_the_first_hero_of_the_list(int wearer, int expected)
+    {
+        using var fx = new RecommendFixture();
+        using var world = new Game.Tests.User.EquipmentFixture();
+        var u = world.User;
+        u.money!.SetRefineStone(100);
+        u.money.SetGold(1_000_000);
+        world.Hero(200).GetEquippedCharacterSkin()!.status!.SetSkinOverall(500);
+        world.AddStone(31, 1101);
+        if (wearer != 0) world.Wear(wearer, 31, 0);
+        Assert.Equal((501, 200), (u.GetUserCharacterList()![0].heroRecordID, _Best(u)));
+        manager.GetUserCurrentRecommendMenuType();
+        var info = manager.GetMenuInfo(Kind.VALORIUM_UPGRADE)!;
+        Assert.Equal(Point(Kind.VALORIUM_UPGRADE, 0) + Point(Kind.VALORIUM_UPGRADE, 1), info.GetCurrntMenuPoint());
+        Assert.Equal(expected, info.GetCharacterInfo()!.heroRecordID);
+        // at its top level the stone scores nothing and leads nowhere
+        world.Inventory.FindValoriumItem(31)!._SetLevel(5);
+        manager.GetUserCurrentRecommendMenuType();
+        Assert.Equal(0, info.GetCurrntMenuPoint());
+        Assert.Null(info.GetCharacterInfo());
+    }
+
+    private static int _Best(UserLocal u)
+    {
+        var heroes = u.GetUserCharacterList()!;
+        heroes.Sort(RecommendMenuManager.SortOverall);
+        return heroes[0].heroRecordID;
+    }
+
     [Theory]
     [InlineData(2.9, 10, 20)]   // the price is taken down to whole items first
     [InlineData(3.0, 10, 30)]
