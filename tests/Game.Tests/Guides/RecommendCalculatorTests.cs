@@ -136,6 +136,26 @@ public sealed class RecommendCalculatorTests
         Assert.Null(info.GetCharacterInfo());
     }
 
+    // the silver cards a skill's next level asks, the cards the hero's family holds -> the conditions added
+    [Theory]
+    [InlineData(5, 1000, new[] { 0, 1 })]
+    [InlineData(5000, 1000, new[] { 0 })]   // too few cards: the skill still counts as one to upgrade
+    public void A_skill_that_asks_family_silver_cards_counts_the_heroes_family_balance(int price, int held, int[] conditions)
+    {
+        using var fx = new RecommendFixture();
+        using var world = new Game.Tests.User.EquipmentFixture(login: false);
+        var data = Game.Data.Tables.GameData.instance;
+        data.familyRecord = Game.Tests.Data.RecordJson.Indexed<Game.Data.Tables.FamilyRecord>("""{"Infos":[{"ID":1,"Visible":true,"HeroIDs":[501]}]}""");
+        data.experienceRecord = Game.Tests.Data.RecordJson.Indexed<Game.Data.Tables.ExperienceRecord>("{\"Infos\":[{\"ID\":90000,\"LevelInfos\":["
+            + string.Join(",", Enumerable.Range(1, 10).Select(l => $"{{\"Level\":{l},\"ItemInfos\":[{{\"RequireItemType\":\"FAMILY_SILVER_CARD\",\"ItemAmount\":{price}}}]}}")) + "]}]}");
+        world.User.ResetFromServer(Game.Tests.User.UserFixture.DevelopmentAnswer());
+        world.User.money!.SetFamilySilverCard(1, held);
+        manager.GetUserCurrentRecommendMenuType();
+        var info = manager.GetMenuInfo<SkillUpgradeMenuInfo>(Kind.SKILL_UPGRADE)!;
+        Assert.Equal(conditions.Sum(c => Point(Kind.SKILL_UPGRADE, c)), info.GetCurrntMenuPoint());
+        Assert.Equal((501, 5011), (info.GetCharacterInfo()!.heroRecordID, info.GetUpgradeSkinID()));
+    }
+
     private static int _Best(UserLocal u)
     {
         var heroes = u.GetUserCharacterList()!;
