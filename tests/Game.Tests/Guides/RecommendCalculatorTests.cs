@@ -156,6 +156,34 @@ public sealed class RecommendCalculatorTests
         Assert.Equal((501, 5011), (info.GetCharacterInfo()!.heroRecordID, info.GetUpgradeSkinID()));
     }
 
+    // story all cleared, fatigue the next stage costs, a story quest -> the condition the main scenario adds
+    [Theory]
+    [InlineData(false, 5, false, 1)]
+    [InlineData(false, 5, true, 3)]
+    [InlineData(false, 6, false, 0)]   // the player holds 5
+    [InlineData(false, 6, true, 2)]
+    [InlineData(true, 5, true, 4)]
+    [InlineData(true, 5, false, -1)]   // -1: nothing
+    public void The_story_scores_its_next_stage_by_stamina_and_quest_and_only_the_quest_once_all_is_cleared(bool allCleared, int fatigue, bool quest, int condition)
+    {
+        using var fx = new RecommendFixture();
+        using var world = new Game.Tests.User.ProgressWorld();
+        var map = Game.Data.Tables.GameData.instance.mapRecord!;
+        map.FindAreaInfo(11)!.FindStageInfoByID(11001)!.UseFatigue = fatigue;
+        world.Local.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard { CoinType = Ulmo.Shared.Protocol.Game.CoinType.FATIGUE, Coin = 5 });
+        if (allCleared)
+        {
+            world.Clear(Game.Data.Tables.MapAreaInfo.CampType.HERO, 11001, 11002, 11003, 11004, 11005, 12001, 12002, 12003);
+            world.Clear(Game.Data.Tables.MapAreaInfo.CampType.VILLAIN, 21001, 21002, 21003, 21004, 21005);
+        }
+        if (quest) fx.facts.quests.Add(ModeQuest(Mode.SCENARIO));
+        Assert.True(manager.IsUnLock(Kind.MAIN_SCENARIO));
+        var info = manager.GetMenuInfo(Kind.MAIN_SCENARIO)!;
+        info.CalculateMenuPoint();
+        Assert.Equal(condition < 0 ? 0 : Point(Kind.MAIN_SCENARIO, condition), info.GetCurrntMenuPoint());
+        Assert.Equal(quest, info.GetQuestData() != null);
+    }
+
     private static int _Best(UserLocal u)
     {
         var heroes = u.GetUserCharacterList()!;
