@@ -278,6 +278,9 @@ public sealed class HeroTierUpTests
         var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
         var rows = page._mainStatusInfoBoxView!.characterStatusViewEtor.ToArray();
         Assert.Equal(UILLCIPLayoutCharacterTierUp.STAT_ROWS, rows.Select(r => r.Key));
+        // every row stands inside the box, from its top: nothing hidden under an edge
+        Assert.False(page._scrollView!.ContentReachesBeyond(Engine.Gui.ScrollSide.Top, -0.5f));
+        Assert.False(page._scrollView.ContentReachesBeyond(Engine.Gui.ScrollSide.Bottom, -0.5f));
         var hp = Assert.IsType<UITierStatusView>(rows[0].Value);
         Assert.Equal(FormulaItem.GetUIIntValue(FormulaItemType.MAX_HP, hpNow).ToString(System.Globalization.CultureInfo.InvariantCulture), hp.statusCurrentValueLabel!.Text);
         // the next tier's base stats first, as the next card's overall leaves them, then its hit points
