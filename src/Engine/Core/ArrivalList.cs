@@ -22,11 +22,11 @@ public sealed class ArrivalList<T> : IReadOnlyList<T> where T : class
     public bool Add(T item)
     {
         if (_position.ContainsKey(item)) return false;
-        if (_tail == _slots.Length)
-        {
-            _Compact();
-            if (_tail == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
-        }
+        // the back is reached: the holes are closed up in place when they are at least half the room, else into
+        // room twice as large; either way half the room is free after it, so the next close-up is at least that many
+        // additions away and each item is moved a bounded number of times however the list turns over (closing up
+        // whenever one hole was left would move every item for each few renewals of a nearly full list)
+        if (_tail == _slots.Length) _Compact(Count <= _slots.Length / 2 ? _slots : new T?[_slots.Length * 2]);
         _position.Add(item, _tail);
         _slots[_tail++] = item;
         return true;
@@ -71,7 +71,7 @@ public sealed class ArrivalList<T> : IReadOnlyList<T> where T : class
         {
             if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
             if (index == 0) return _slots[_head]!;
-            if (_tail - _head != Count) _Compact();
+            if (_tail - _head != Count) _Compact(_slots);
             return _slots[_head + index]!;
         }
     }
@@ -82,17 +82,18 @@ public sealed class ArrivalList<T> : IReadOnlyList<T> where T : class
         if (_head == _tail) _head = _tail = 0;
     }
 
-    private void _Compact()
+    private void _Compact(T?[] into)
     {
         int to = 0;
         for (int i = _head; i < _tail; i++)
         {
             var item = _slots[i];
             if (item == null) continue;
-            _slots[to] = item;
+            into[to] = item;
             _position[item] = to++;
         }
-        Array.Clear(_slots, to, _tail - to);
+        if (into == _slots) Array.Clear(_slots, to, _tail - to);
+        _slots = into;
         _head = 0;
         _tail = to;
     }
