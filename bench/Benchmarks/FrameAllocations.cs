@@ -16,7 +16,9 @@ internal static class FrameAllocations
         var type = typeof(FrameAllocations).Assembly.GetTypes().FirstOrDefault(t => t.Name == className)
                    ?? throw new ArgumentException($"no benchmark class {className}");
         var target = Activator.CreateInstance(type)!;
-        foreach (var setup in type.GetMethods().Where(m => m.IsDefined(typeof(GlobalSetupAttribute))))
+        // only the set-ups meant for this method (a set-up aimed at another benchmark of the class is left out)
+        foreach (var setup in type.GetMethods().Where(m => m.GetCustomAttribute<GlobalSetupAttribute>() is { } a
+                     && (a.Targets is not { Length: > 0 } targets || targets.Contains(methodName))))
             setup.Invoke(target, null);
         var method = type.GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)
                      ?? throw new ArgumentException($"no method {methodName} on {className}");
