@@ -33,6 +33,12 @@ public sealed class StableKeySorter<T>
         _items[index] = item;
     }
 
+    /// <summary>The key set at <paramref name="index"/> (before the sort).</summary>
+    public ulong KeyAt(int index) => _keys[index];
+
+    /// <summary>Replaces the key set at <paramref name="index"/>, its item kept (before the sort).</summary>
+    public void SetKey(int index, ulong key) => _keys[index] = key;
+
     /// <summary>The item at <paramref name="index"/> of the order, once sorted.</summary>
     public T this[int index] => _items[index];
 
