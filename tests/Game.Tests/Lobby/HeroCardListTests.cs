@@ -157,8 +157,9 @@ public sealed class HeroCardListTests : IDisposable
         Assert.True(card.unownedPanel.Depth > Layer.unownedCoverDepth);
         Assert.Equal(index, List.selectedViewDataIndex);
         UITouchBlocker.Reset();
-        card.characterPreviewView!.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Engine.Gui.GuiInput.SendClick(card.characterPreviewView!.Object);
         _lobby.f.Frames(2);
+        Assert.Single(_lobby.f.Messages, m => m.Contains("UILayerCharacterPreview: hero " + hero + " from", StringComparison.Ordinal));
         Assert.False(Layer.unownedLayout.isActive);
         Assert.False(card.unownedPanel.Object.ActiveSelf);
         Assert.Equal(-1, List.selectedViewDataIndex);

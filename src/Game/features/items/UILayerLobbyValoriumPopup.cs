@@ -307,11 +307,8 @@ public static class ValoriumLevels
     {
         var table = TableOf(stone);
         if (table == null || stone == null) return 0;
-        int exp = (int)table.GetMaxExp(stone.level);
-        int reduction = (int)Math.Floor(exp * BuffPercent(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN) * 0.01);
-        int need = Math.Max(exp - reduction, 1);
-        int perStone = GameData.instance.gameConfigRecord?.root.refineStoneExp ?? 1;
-        return (int)Math.Ceiling(need / (double)Math.Max(perStone, 1));
+        return UserEquipmentValorium.RefineStonesFor(table.GetMaxExp(stone.level), BuffPercent(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN),
+            GameData.instance.gameConfigRecord?.root.refineStoneExp ?? 1);
     }
 
     public static long GoldPrice(UserEquipmentValorium? stone) => stone == null ? 0 : TableOf(stone)?.GetRequirePrice(stone.level) ?? 0;
