@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Base.Model;
 using Game.Features.Base.Screens;
 using Game.Net;
@@ -48,6 +49,49 @@ public sealed class UpgradePopupTests
         string shown = (popup._goldEventObject!.ActiveSelf ? "g" : "-") + (popup._itemEventObject!.ActiveSelf ? "i" : "-") + (popup._eventBothObject!.ActiveSelf ? "b" : "-");
         Assert.Equal(marks, shown);
         Assert.Contains(screens.lobby.f.Messages, m => m.StartsWith("UILLBMLayoutUpgradePopup: VALORIUM_COUPLER " + (built ? "upgrade" : "build") + " price " + first));
+    }
+
+    [Fact]
+    public void A_price_in_gems_keeps_its_table_amount_and_no_mark_under_a_gem_sale()
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1));
+        var price = UILLBMLayoutUpgradePopup.PricesFor(Component(FacilityComponentType.VALORIUM_COUPLER))![0];
+        var before = price.PriceType;
+        try
+        {
+            price.PriceType = UserItemPointType.REAL_GEM;
+            GiveBuff(GameBuffType.BUILD_COST_SALE_GEM, 50);
+            var popup = Open(screens, FacilityComponentType.VALORIUM_COUPLER);
+            Assert.Equal("500", Amount(popup._requireItem[0]));
+            Assert.False(popup._goldEventObject!.ActiveSelf);
+            Assert.False(popup._eventBothObject!.ActiveSelf);
+        }
+        finally
+        {
+            price.PriceType = before;
+        }
+    }
+
+    public static TheoryData<int, string> UpgradeTimeBuffs => new()
+    {
+        // upgrade-time buff: none, running, held but not started yet; the colour of the time
+        { 0, "[004CFFFF]" },
+        { 1, "[FFF800FF]" },
+        { 2, "[FFF800FF]" },
+    };
+
+    [Theory, MemberData(nameof(UpgradeTimeBuffs))]
+    public void The_time_is_yellow_while_an_upgrade_time_buff_is_held(int buff, string colour)
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        if (buff > 0)
+            Game.Features.Buff.GameBuffManager.instance.AddBuff(GameBuffSourceType.BUILDING_BUFF, new Game.Features.Buff.GameBuff
+            {
+                buffType = GameBuffType.BASE_UPGRADE_PERIOD_PERCENT, value = 10, startTime = buff == 2 ? ServerTime.utcNow.AddHours(1) : null,
+            });
+        var popup = Open(screens, FacilityComponentType.VALORIUM_COUPLER);
+        Assert.Contains("[-][/c] [c]" + colour, popup._buildingRequireTimeLabel!.Text);
     }
 
     [Fact]
