@@ -256,3 +256,73 @@ internal sealed class FakeStrings : IDisposable
 
     public void Dispose() => Game.Data.Tables.GameData.instance.stringRecord = _before;
 }
+
+/// <summary>The upgrade block of the facility's info panel: the next step's caption, the finished-upgrade mark, the maximum level.</summary>
+public sealed class ComponentUpgradeViewTests
+{
+    private static UIBaseComponentUpgradeView View => Layer.infoPanel!._upgradeView!;
+
+    public static TheoryData<int, int, bool, int, bool> Captions => new()
+    {
+        // level, upgrade (0 none, 1 running, 2 time up), tutorial playing: the caption, the finished mark
+        { 0, 0, false, UILLBMLayoutUpgradePopup.BUILD_BUILDING, false },
+        { 1, 0, false, UIBaseComponentUpgradeView.GEAR_UPGRADE, false },
+        { 1, 1, false, UIBaseComponentUpgradeView.IMMEDIATE_UPGRADE, false },
+        { 1, 1, true, UIBaseComponentUpgradeView.BUILDING_UPGRADE_COMPLETE, false },
+        { 1, 2, false, UIBaseComponentUpgradeView.BUILDING_UPGRADE_COMPLETE, true },
+    };
+
+    [Theory, MemberData(nameof(Captions))]
+    public void The_caption_names_the_next_step(int level, int upgrade, bool tutorial, int caption, bool mark)
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        var now = ServerTime.utcNow;
+        Model.ResetFromServer(upgrade switch
+        {
+            1 => BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, level, upgradeStart: now, upgradeEnd: now.AddHours(1)),
+            2 => BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, level, upgradeStart: now.AddHours(-2), upgradeEnd: now.AddHours(-1)),
+            _ => BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, level),
+        });
+        var playing = Game.UI.Framework.Tutorial.UITutorial.isPlaying;
+        Game.UI.Framework.Tutorial.UITutorial.isPlaying = () => tutorial;
+        try
+        {
+            View.ResetData(Component(FacilityComponentType.VALORIUM_COUPLER));
+            Assert.Equal(caption, View._upgradeLabel!.stringRecordID);
+            Assert.Equal(level == 0 ? UIBaseComponentUpgradeView.BUILD_EFFECT : UIBaseComponentUpgradeView.UPGRADE_EFFECT, View._upgradeTitleLabel!.stringRecordID);
+            Assert.Equal(level == 0, View._buildInfoLabel!.Object.ActiveSelf);
+            Assert.Equal(mark, View._upgradeNoticeObject!.ActiveSelf);
+        }
+        finally
+        {
+            Game.UI.Framework.Tutorial.UITutorial.isPlaying = playing;
+        }
+    }
+
+    [Fact]
+    public void At_the_maximum_level_the_button_greys_out_and_says_so_instead_of_opening_the_popup()
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        var coupler = Component(FacilityComponentType.VALORIUM_COUPLER);
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, coupler.maxLevel));
+        Assert.True(coupler.IsMaxLevel());
+        View.ResetData(coupler);
+        Assert.Equal(View._viewLabelDeActiveColor, View._upgradeLabel!.Color);
+        Assert.Equal(View._viewLabelDeActiveColor, View._upgradeButton!.DefaultColor);
+        UITouchBlocker.Reset();
+        View._HandleOnClickUpgradeButton();
+        screens.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP));
+        Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t)
+            && UIManager.Instance.GetUILayer(t) is UILayerPopupMessage { fadeTextLayout.isActive: true } p && p.description == S(UIBaseComponentUpgradeView.BASE_MAX_LEVEL_MESSAGE));
+
+        // one level below, the same tap opens the popup
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, coupler.maxLevel - 1));
+        View.ResetData(coupler);
+        Assert.Equal(View._viewLabelActiveColor, View._upgradeLabel.Color);
+        screens.Settle();
+        View._HandleOnClickUpgradeButton();
+        screens.Frames(3);
+        Assert.True(Popup.upgradePopup!.isActive);
+    }
+}
