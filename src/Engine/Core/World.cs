@@ -423,6 +423,9 @@ public static class World
         public void Add(Component c)
         {
             if (c.ListSlots[_list] >= 0) return;
+            // full and at least half holes: closed up rather than grown, so objects switched on and off many times
+            // between two frames' walks (which close the holes too) leave the list its size
+            if (_items.Count == _items.Capacity && _holes * 2 >= _items.Count) Compact();
             c.ListSlots[_list] = _items.Count;
             _items.Add(c);
         }
