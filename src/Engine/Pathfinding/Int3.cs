@@ -46,6 +46,18 @@ public static class ListPool<T>
         return free != null && free.Count > 0 ? free.Pop() : new List<T>(16);
     }
 
+    /// <summary>
+    /// At least <paramref name="lists"/> free lists on this thread, each with room for <paramref name="capacity"/>
+    /// items: a scene grows them at its load to what its play can hold, not at a claim in the middle of play.
+    /// </summary>
+    public static void Reserve(int lists, int capacity)
+    {
+        var free = _free ??= new Stack<List<T>>(KEPT);
+        foreach (var list in free)
+            if (list.Capacity < capacity) list.Capacity = capacity;
+        while (free.Count < Math.Min(lists, KEPT)) free.Push(new List<T>(capacity));
+    }
+
     public static void Release(List<T>? list)
     {
         if (list == null) return;

@@ -21,6 +21,50 @@ internal sealed class PathSearch
 
     public PathSearch(LayerGridGraph graph) { _graph = graph; }
 
+    // the lists a pooled path answers into, one path at a time from its search to its return to the pool (a path
+    // asked inside another's answer has its own); the last one keeps them until the next is lent them
+    private readonly List<LevelGridNode> _lentNodes = new();
+    private readonly List<Vector3> _lentPoints = new();
+    private NavPath? _borrower;
+    private bool _busy;
+
+    /// <summary>Lends a pooled path this search's answer lists until another path is lent them.</summary>
+    public void Lend(NavPath p)
+    {
+        if (_busy) return;
+        _borrower?.TakeOwnListsBack();
+        _borrower = p;
+        _busy = true;
+        _lentNodes.Clear();
+        _lentPoints.Clear();
+        p.Borrow(this, _lentNodes, _lentPoints);
+    }
+
+    /// <summary>The borrower went back to its pool: the lists may be lent again.</summary>
+    internal void Done(NavPath p)
+    {
+        if (ReferenceEquals(p, _borrower)) _busy = false;
+    }
+
+    /// <summary>
+    /// Sizes what the searches keep for the graph as it is now, at its scan (a level's load): a path runs over each
+    /// node at most once, and the first searches of a fight made all of it.
+    /// </summary>
+    public void Prepare()
+    {
+        int n = _graph.NodeCount;
+        if (n == 0) return;
+        if (_marks.Length != n)
+        {
+            _marks = new NodeMark[n];
+            _search = 0;
+        }
+        _BeginReads();
+        if (_pocketStamp.Length != n) { _pocketStamp = new ushort[n]; _pocket = 0; }
+        _lentNodes.EnsureCapacity(n);
+        _lentPoints.EnsureCapacity(n + 1);
+    }
+
     private void Begin()
     {
         int n = _graph.NodeCount;
