@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Engine.Pathfinding;
@@ -14,12 +15,15 @@ public readonly record struct Int3(int X, int Y, int Z)
     public Vector3 ToWorld() => new(X * PrecisionFactor, Y * PrecisionFactor, Z * PrecisionFactor);
 
     public static explicit operator Vector3(Int3 p) => p.ToWorld();
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Int3 operator -(Int3 a, Int3 b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Int3 operator +(Int3 a, Int3 b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
 
     /// <summary>The length in thousandths, rounded.</summary>
     public int CostMagnitude
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             float x = X, y = Y, z = Z;

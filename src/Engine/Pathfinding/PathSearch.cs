@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Engine.Pathfinding;
@@ -81,8 +82,12 @@ internal sealed class PathSearch
         _open.Clear();
     }
 
+    // The small steps of a search are marked for inlining: the natively compiled program has no run-time profile
+    // to find its hot calls by, and left them as calls (a tenth of a crowded battle's second in the searches alone)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Seen(int i) => _marks[i].Stamp == _search;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Touch(int i, uint g, int parent)
     {
         ref var m = ref _marks[i];
@@ -98,8 +103,10 @@ internal sealed class PathSearch
     private int _tx, _tz;
 
     // lowest estimate first; among equal estimates the node nearest the end, so ties run towards it
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Key(uint g, uint h) => ((ulong)(g + h) << 32) | h;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint Heuristic(LevelGridNode n, Int3 target) =>
         (uint)(Math.Abs(n.XCoordinateInGrid - _tx) + Math.Abs(n.ZCoordinateInGrid - _tz)) * _cellCost;
 
@@ -346,6 +353,7 @@ internal sealed class PathSearch
         _readCount = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void _Read(LevelGridNode n)
     {
         int i = n.NodeIndex;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Engine.Pathfinding;
@@ -44,6 +45,7 @@ public abstract class NavPath
     // made once per path object, so a search asks for nearest nodes without a new delegate each time
     internal readonly Func<LevelGridNode, bool> _canTraverse;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool CanTraverse(LevelGridNode n) => n.Walkable && ((TraversableTags >> (int)n.Tag) & 1) != 0;
 
     /// <summary>Clears a pooled path for its next request; the lists keep their capacity.</summary>
@@ -90,6 +92,7 @@ public abstract class NavPath
     /// <summary>Called by the finder once a path has been answered or dropped: a pooled path goes back.</summary>
     internal virtual void Recycle() { }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal uint EnterCost(LevelGridNode n) =>
         n.Penalty + (uint)(TagPenalties != null && n.Tag < TagPenalties.Length ? Math.Max(0, TagPenalties[n.Tag]) : 0);
 
