@@ -19,9 +19,11 @@ public sealed partial class CharacterStatus
 
     private readonly Dictionary<SkillSlotType, CharacterSkill> _equippedSkillSlotTypeToCharacterSkillDic = new();
     // the same skills in a list, for the walk of every frame (each skill's cool time is its own, so the order is
-    // nobody's): a dictionary's walk was a tenth of the natively compiled battle's per-unit update
-    private static readonly int SKILL_SLOTS = Enum.GetValues<SkillSlotType>().Length;
+    // nobody's), and by slot, for the AI's asks of every think: the dictionary's walk and lookups were a tenth of the
+    // natively compiled battle's per-unit update
+    private const int SKILL_SLOTS = (int)SkillSlotType.MAX + 1;
     private readonly List<CharacterSkill> _equippedSkillList = new(SKILL_SLOTS);
+    private readonly CharacterSkill?[] _equippedSkillBySlot = new CharacterSkill?[SKILL_SLOTS];
     private readonly Dictionary<SkillSlotType, int> _equippedSkillSlotTypeToUnlockLevelDic = new();
     private readonly Dictionary<SkillSlotType, int> _equippedSkillSlotTypeToUnlockTierDic = new();
     private readonly Dictionary<SkillSlotType, int> _activeSkillSlotTypeToIDDic = new();
@@ -57,6 +59,7 @@ public sealed partial class CharacterStatus
         foreach (var skill in _equippedSkillSlotTypeToCharacterSkillDic.Values) StatPool.Give(skill);
         _equippedSkillSlotTypeToCharacterSkillDic.Clear();
         _equippedSkillList.Clear();
+        Array.Clear(_equippedSkillBySlot);
         _equippedSkillSlotTypeToUnlockLevelDic.Clear();
         _equippedSkillSlotTypeToUnlockTierDic.Clear();
         _activeSkillSlotTypeToIDDic.Clear();
@@ -83,6 +86,7 @@ public sealed partial class CharacterStatus
         }
         _equippedSkillSlotTypeToCharacterSkillDic[slotType] = skill;
         _equippedSkillList.Add(skill);
+        if ((uint)slotType < SKILL_SLOTS) _equippedSkillBySlot[(int)slotType] = skill;
     }
 
     private void _RegisterSkillUnLockLevel(SkillSlotType slotType, int requiredLevel) => _equippedSkillSlotTypeToUnlockLevelDic[slotType] = requiredLevel;
@@ -243,7 +247,8 @@ public sealed partial class CharacterStatus
     // ---- lookups ----
 
     public CharacterSkill? GetSkill(SkillSlotType skillSlotType)
-        => _equippedSkillSlotTypeToCharacterSkillDic.TryGetValue(skillSlotType, out var s) ? s : null;
+        => (uint)skillSlotType < SKILL_SLOTS ? _equippedSkillBySlot[(int)skillSlotType]
+            : _equippedSkillSlotTypeToCharacterSkillDic.TryGetValue(skillSlotType, out var s) ? s : null;
 
     public CharacterSkill? GetSkill(int skillID)
     {
