@@ -6,6 +6,10 @@
 #
 #   bench/arena-native.sh [MONSTERS] [SECONDS] [ROUNDS]     (defaults: 100 300 3)
 #
+# A third figure is the JIT build under the client's own runtime setting (no profile-guided recompiling,
+# src/Client/Client.csproj: the ready-to-run client, `dotnet run`, the tests): the benchmark's JIT runs with the
+# runtime's default, whose profile-guided recompiling a native compile has no counterpart of.
+#
 # NO_BUILD=1 uses the builds already made: bench/Benchmarks/bin/Release/net10.0 (JIT) and bench/Benchmarks/bin/aot
 # (native; `dotnet publish bench/Benchmarks -c Release -p:BenchAot=true -o bench/Benchmarks/bin/aot`, compiled with the
 # published client's native settings, src/Client/Client.csproj).
@@ -23,6 +27,7 @@ if [ "${NO_BUILD:-0}" != 1 ]; then
 fi
 
 jit() { dotnet "$jit_dir/Benchmarks.dll" "$@"; }
+jit_nopgo() { DOTNET_TieredPGO=0 dotnet "$jit_dir/Benchmarks.dll" "$@"; }
 aot() { (cd "$aot_dir" && ./Benchmarks "$@"); }
 
 jit_hash=$(jit arena-hash "$monsters" 40 | tail -1)
@@ -50,15 +55,18 @@ measure() {
         }'
 }
 
-printf "%-7s %-7s %9s %9s %9s %7s\n" round build quickest median CRC load
-best_jit=999999; best_aot=999999
+printf "%-7s %-9s %9s %9s %9s %7s\n" round build quickest median CRC load
+best_jit=999999; best_aot=999999; best_nopgo=999999
+least() { awk -v a="$1" -v b="$2" 'BEGIN { print (b < a ? b : a) }'; }
 for r in $(seq 1 "$rounds"); do
-    for build in jit aot; do
+    for build in jit aot jit_nopgo; do
         read -r q med crc load < <(measure "$build")
-        printf "%-7s %-7s %6s ms %6s ms %6s ms %7s\n" "$r" "$([ $build = jit ] && echo JIT || echo native)" "$q" "$med" "$crc" "$load"
-        if [ "$build" = jit ]; then best_jit=$(awk -v a="$best_jit" -v b="$q" 'BEGIN { print (b < a ? b : a) }')
-        else best_aot=$(awk -v a="$best_aot" -v b="$q" 'BEGIN { print (b < a ? b : a) }'); fi
+        case $build in jit) name=JIT; best_jit=$(least "$best_jit" "$q") ;;
+            aot) name=native; best_aot=$(least "$best_aot" "$q") ;;
+            *) name=JIT-noPGO; best_nopgo=$(least "$best_nopgo" "$q") ;; esac
+        printf "%-7s %-9s %6s ms %6s ms %6s ms %7s\n" "$r" "$name" "$q" "$med" "$crc" "$load"
     done
 done
-awk -v j="$best_jit" -v a="$best_aot" -v m="$monsters" 'BEGIN {
-    printf "%d monsters, quickest 5-s block over all rounds: JIT %.2f ms, native %.2f ms a game second: native/JIT %.3f\n", m, j, a, a / j }'
+awk -v j="$best_jit" -v a="$best_aot" -v n="$best_nopgo" -v m="$monsters" 'BEGIN {
+    printf "%d monsters, quickest 5-s block over all rounds: JIT %.2f ms, native %.2f ms, JIT under the client setting %.2f ms a game second\n", m, j, a, n
+    printf "native/JIT %.3f, native/JIT-noPGO %.3f\n", a / j, a / n }'
