@@ -17,9 +17,10 @@ namespace Game.Features.Items;
 /// The one popup layer of the valorium screen: a page per kind of valorium popup, one shown at a time. Openers set
 /// the stone and the caller's callbacks and show one page; pages hand over to each other through the layer.
 /// </summary>
-public sealed class UILayerLobbyValoriumPopup : UILayerAbstract
+public sealed class UILayerLobbyValoriumPopup : UILayerAbstract, Game.Contracts.ILobbyGestureHold
 {
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    public bool holdsLobbyGestures => IsActive() && tierUnlockResultLayout is { isActive: true };
 
     public UILLVPLayoutBreakUpgrade? breakUpgradeLayout { get; private set; }
     public UILLVPLayoutUpgrade? upgradeLayout { get; private set; }
