@@ -38,6 +38,7 @@ public static class GraphicsSettings
 
     public static ShadowQuality Shadows { get; set; } = ShadowQuality.All;
     public static ShadowResolution ShadowMapResolution { get; set; } = ShadowResolution.Medium;
+    /// <summary>Whether the quality in force draws a scene's fog at all (the graphics options' fog switch); a scene without fog stays clear either way.</summary>
     public static bool Fog { get; set; } = true;
     /// <summary>Full-screen image effects (bloom); the graphics options switch them with post-processing.</summary>
     public static bool ImageEffects { get; set; } = true;
