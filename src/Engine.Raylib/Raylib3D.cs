@@ -229,7 +229,12 @@ public static class Raylib3D
                     SetVec4(_locExternal, it.External.ToVector4());
                     unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.C(it.Color); }
                     FrameCounters.DrawCall();
+                    // an opaque closed mesh hides its own far side: rasterising it costs a software renderer as much
+                    // as the near side, for nothing. A see-through one shows both.
+                    int cull = transparent ? -1 : HiddenSide(it.Mesh.Facing, it.World);
+                    if (cull >= 0) { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(cull); }
                     Raylib.DrawMesh(Upload(it.Mesh), _material, Matrix4x4.Transpose(it.World));
+                    if (cull >= 0) Rlgl.DisableBackfaceCulling();
                     break;
                 case DrawItemKind.Triangles:
                     // after Begin: a change of primitive mode starts a new draw with the default texture
@@ -274,6 +279,23 @@ public static class Raylib3D
             Raylib.EndTextureMode();
             RaylibRenderer.ResumeFrameSurface();
         }
+    }
+
+    public const int GlCullFront = 0, GlCullBack = 1;
+
+    /// <summary>
+    /// The side GL is to leave out of a closed mesh, or -1 for none. A mesh wound clockwise seen from outside (in its
+    /// left-handed model space) reaches GL's window through this projection counter-clockwise, GL's front; a mirroring
+    /// world matrix turns every winding round.
+    /// </summary>
+    public static int HiddenSide(MeshFacing facing, in Matrix4x4 world)
+    {
+        if (facing == MeshFacing.TwoSided) return -1;
+        bool clockwise = facing == MeshFacing.Clockwise;
+        float det = world.GetDeterminant();
+        if (det == 0 || !float.IsFinite(det)) return -1;
+        if (det < 0) clockwise = !clockwise;
+        return clockwise ? GlCullBack : GlCullFront;
     }
 
     /// <summary>The graphics card's copy of a camera's picture, once the camera has drawn into it.</summary>
