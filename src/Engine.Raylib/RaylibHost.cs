@@ -260,7 +260,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var target = FrameTarget(Screen.Width, Screen.Height);
             _drawingToFrameTarget = true;
             Raylib.BeginTextureMode(target);
-            DrawFrame(list);
+            DrawFrame(list, StillPicture.StillBloom(list));
             Raylib.EndTextureMode();
             FrameCounters.BatchEnd();
             FrameCounters.Primitive(target.Texture.Id);
@@ -274,7 +274,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         else
         {
             Raylib.BeginDrawing();
-            DrawFrame(list);
+            DrawFrame(list, -1);
         }
         if (ShowOverlay)
         {
@@ -318,11 +318,27 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private void DrawFrame(DrawList list)
+    /// <param name="stillBloom">The index of a bloom whose picture may be kept (<see cref="StillPicture"/>), else -1.</param>
+    private void DrawFrame(DrawList list, int stillBloom)
     {
-        Raylib.ClearBackground(C(list.ClearColor));
+        int from = 0;
+        if (stillBloom >= 0 && StillPicture.Matches(list, stillBloom, Screen.Width, Screen.Height))
+        {
+            StillPicture.Draw();
+            from = stillBloom + 1;
+        }
+        else Raylib.ClearBackground(C(list.ClearColor));
         _clips.Clear();
-        for (int i = 0; i < list.Count; i++) Execute(list[i]);
+        for (int i = from; i < list.Count; i++)
+        {
+            Execute(list[i]);
+            if (i == stillBloom && from == 0 && _frameTarget is { } frame)
+            {
+                Raylib.EndTextureMode();
+                StillPicture.Keep(list, stillBloom, frame);
+                ResumeFrameSurface();
+            }
+        }
         if (_clips.Count > 0) Raylib.EndScissorMode();
     }
 
@@ -455,6 +471,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (_frameTarget is { } t) Raylib.UnloadRenderTexture(t);
         _frameTarget = null;
         RaylibBloom.Unload();
+        StillPicture.Unload();
         RaylibFilters.Unload();
         RaylibGui.Unload();
         ImageEffects.Supported = false;
