@@ -329,6 +329,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         else Raylib.ClearBackground(C(list.ClearColor));
         _clips.Clear();
+        SetVisible();
         for (int i = from; i < list.Count; i++)
         {
             Execute(list[i]);
@@ -364,8 +365,51 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         LastCaptureWritten = null;
     }
 
+    /// <summary>
+    /// The part of the surface a command can still change: the frame within the innermost clip, widened by a pixel
+    /// and a half for the clip's whole-pixel scissor and for edges that reach into a pixel without covering its centre.
+    /// </summary>
+    internal static RectF Visible;
+
+    private void SetVisible()
+    {
+        var frame = new RectF(0, 0, Screen.Width, Screen.Height);
+        var r = _clips.Count > 0 ? frame.Intersect(_clips.Peek()) : frame;
+        Visible = new RectF(r.X - 1.5f, r.Y - 1.5f, r.Width + 3, r.Height + 3);
+    }
+
+    /// <summary>Whether a command draws nothing where it could be seen (it lies wholly outside the frame or its clip).</summary>
+    internal static bool Unseen(in DrawCommand d)
+    {
+        switch (d.Kind)
+        {
+            case DrawKind.FillRect or DrawKind.RoundedRect or DrawKind.GradientRect:
+                return Outside(d.Rect.X, d.Rect.Y, d.Rect.Right, d.Rect.Bottom);
+            case DrawKind.RectOutline or DrawKind.RoundedOutline:
+                return Outside(d.Rect.X - d.Thickness, d.Rect.Y - d.Thickness, d.Rect.Right + d.Thickness, d.Rect.Bottom + d.Thickness);
+            case DrawKind.Line:
+                float t = Math.Max(1, d.Thickness);
+                return Outside(Math.Min(d.From.X, d.To.X) - t, Math.Min(d.From.Y, d.To.Y) - t, Math.Max(d.From.X, d.To.X) + t, Math.Max(d.From.Y, d.To.Y) + t);
+            case DrawKind.Circle:
+                return Outside(d.From.X - d.Radius, d.From.Y - d.Radius, d.From.X + d.Radius, d.From.Y + d.Radius);
+            case DrawKind.Texture when d.Rotation == 0:
+                return Outside(d.Rect.X, d.Rect.Y, d.Rect.Right, d.Rect.Bottom);
+            case DrawKind.Triangle:
+                TriangleCorners(d, out var a, out var b, out var c);
+                return Outside(Math.Min(a.X, Math.Min(b.X, c.X)), Math.Min(a.Y, Math.Min(b.Y, c.Y)), Math.Max(a.X, Math.Max(b.X, c.X)), Math.Max(a.Y, Math.Max(b.Y, c.Y)));
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Whether a box lies wholly outside <see cref="Visible"/>.</summary>
+    internal static bool Outside(float left, float top, float right, float bottom)
+        => right < Visible.X || bottom < Visible.Y || left > Visible.Right || top > Visible.Bottom;
+
     private void Execute(in DrawCommand d)
     {
+        // a software renderer still sets up and bins every triangle of a shape it then finds off the surface
+        if (Unseen(d)) return;
         switch (d.Kind)
         {
             case DrawKind.FillRect:
@@ -415,12 +459,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             case DrawKind.PushClip:
                 var r = _clips.Count > 0 ? _clips.Peek().Intersect(d.Rect) : d.Rect;
                 _clips.Push(r);
+                SetVisible();
                 FrameCounters.BatchEnd();
                 Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)Math.Max(0, r.Width), (int)Math.Max(0, r.Height));
                 break;
             case DrawKind.PopClip:
                 if (_clips.Count == 0) break;
                 _clips.Pop();
+                SetVisible();
                 FrameCounters.BatchEnd();
                 Raylib.EndScissorMode();
                 if (_clips.Count > 0)
@@ -477,3 +523,4 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         ImageEffects.Supported = false;
     }
 }
+
