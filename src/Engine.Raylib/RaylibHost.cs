@@ -269,7 +269,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.ClearBackground(new RColor(0, 0, 0, 255)); // the bars
             // GL keeps textures bottom-up: the source is flipped
             var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+            // a frame shown at its own size lands texel on pixel, where filtering reads the one texel it would read
+            // unfiltered; a software renderer spends four reads a pixel on it all the same
+            bool pixelForPixel = shown.Destination == new RectF(0, 0, target.Texture.Width, target.Texture.Height);
+            if (pixelForPixel) Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
             Raylib.DrawTexturePro(target.Texture, src, R(shown.Destination), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+            if (pixelForPixel)
+            {
+                // the frame's own steps (a bloom, a screen filter) read it filtered
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            }
         }
         else
         {
