@@ -273,7 +273,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             // unfiltered; a software renderer spends four reads a pixel on it all the same
             bool pixelForPixel = shown.Destination == new RectF(0, 0, target.Texture.Width, target.Texture.Height);
             if (pixelForPixel) Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+            bool unblended = pixelForPixel && FrameOverBlack.Begin();
             Raylib.DrawTexturePro(target.Texture, src, R(shown.Destination), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+            if (unblended) FrameOverBlack.End();
             if (pixelForPixel)
             {
                 // the frame's own steps (a bloom, a screen filter) read it filtered
@@ -528,9 +530,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _frameTarget = null;
         RaylibBloom.Unload();
         StillPicture.Unload();
+        FrameOverBlack.Unload();
         RaylibFilters.Unload();
         RaylibGui.Unload();
         ImageEffects.Supported = false;
     }
 }
-
