@@ -40,6 +40,8 @@ public sealed class RaylibHost : IPlatformHost
             EngineLog.Info("RaylibHost: software renderer (" + renderer + ") drawing four samples a pixel: --no-multisample draws a frame in under half the processor time");
         else if (!multisample && softwareMachine) EngineLog.Info("RaylibHost: no graphics device, so no multisampling: a software renderer draws the frame");
         DeviceInfo.GraphicsDeviceType = Rlgl.GetVersion().ToString();
+        DeviceInfo.GraphicsMemorySize = GraphicsMemory.Megabytes();
+        EngineLog.Info("RaylibHost: " + DeviceInfo.GraphicsDeviceType + ", graphics memory " + DeviceInfo.GraphicsMemorySize + " MB");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
         if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
         _defaultFps = _appliedFps = Math.Max(0, targetFps);

@@ -105,8 +105,30 @@ public class Widget : Component
     public int Width { get => _width; set => SetDimensions(value, _height); }
     public int Height { get => _height; set => SetDimensions(_width, value); }
 
+    /// <summary>
+    /// Which side leads when the widget keeps its shape: with a side named, a new size (set, or given by anchors)
+    /// keeps the other side at <see cref="AspectRatio"/>; free, both sides are taken as they come.
+    /// </summary>
+    public AspectRatioSource KeepAspectRatio
+    {
+        get => _keepAspectRatio;
+        set
+        {
+            if (_keepAspectRatio == value) return;
+            // the shape kept is the one the widget has when it starts keeping one
+            if (value != AspectRatioSource.Free && _keepAspectRatio == AspectRatioSource.Free && _height > 0) AspectRatio = (float)_width / _height;
+            _keepAspectRatio = value;
+            SetDimensions(_width, _height);
+        }
+    }
+    private AspectRatioSource _keepAspectRatio;
+    /// <summary>Width over height, kept while <see cref="KeepAspectRatio"/> names a side.</summary>
+    public float AspectRatio { get; set; } = 1;
+
     public virtual void SetDimensions(int width, int height)
     {
+        if (_keepAspectRatio == AspectRatioSource.BasedOnWidth && AspectRatio > 0) height = (int)MathF.Round(width / AspectRatio);
+        else if (_keepAspectRatio == AspectRatioSource.BasedOnHeight) width = (int)MathF.Round(height * AspectRatio);
         width = Math.Max(MinWidth, width); height = Math.Max(MinHeight, height);
         if (width == _width && height == _height) return;
         _width = width; _height = height;
@@ -451,3 +473,6 @@ public class Widget : Component
         Pivot.BottomLeft => new(0, 0), Pivot.Bottom => new(0.5f, 0), _ => new(1, 0),
     };
 }
+
+/// <summary>The side a widget's size follows when it keeps its shape.</summary>
+public enum AspectRatioSource { Free, BasedOnWidth, BasedOnHeight }

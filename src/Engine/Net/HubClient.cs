@@ -13,8 +13,12 @@ public interface IHubClient
 {
     /// <summary>The connection reached the hub (a first open or a reopen).</summary>
     event Action? Connected;
-    /// <summary>The connection ended; the text says why (empty for a close of our own).</summary>
+    /// <summary>The connection ended and will not come back by itself; the text says why (empty for a close of our own).</summary>
     event Action<string>? Closed;
+    /// <summary>The transport was lost after a connection; the client is trying to reach the hub again by itself.</summary>
+    event Action? Reconnecting;
+    /// <summary>The client reached the hub again after <see cref="Reconnecting"/>.</summary>
+    event Action? Reconnected;
     /// <summary>An open failed or the transport reported a fault; the text says what.</summary>
     event Action<string>? Error;
 
@@ -53,10 +57,17 @@ public sealed class SignalRHubClient : IHubClient
     private int _closedForGood;
     private Task _opening = Task.CompletedTask;
     private int _isOpening;
+    private int _isReconnecting;
 
     public event Action? Connected;
     public event Action<string>? Closed;
     public event Action<string>? Error;
+    public event Action? Reconnecting;
+    public event Action? Reconnected;
+
+    /// <summary>The waits before each attempt to reach the hub again after a lost transport; then it closes.</summary>
+    public static readonly TimeSpan[] DefaultReconnectDelays =
+        [TimeSpan.Zero, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(30)];
 
     /// <summary>Opens and calls awaiting the other side, for the headless pacing.</summary>
     public static int InFlight => Volatile.Read(ref _inFlight);
@@ -64,19 +75,53 @@ public sealed class SignalRHubClient : IHubClient
 
     /// <summary>
     /// A client of the hub at <paramref name="hubAddress"/> (http, https, ws or wss; the query parameters travel
-    /// with the open).
+    /// with the open and with every reconnection). After a lost transport it tries again after each of
+    /// <paramref name="reconnectDelays"/> (<see cref="DefaultReconnectDelays"/> when none are given; an empty list
+    /// never tries) and closes when the last attempt failed.
     /// </summary>
-    public SignalRHubClient(Uri hubAddress)
+    public SignalRHubClient(Uri hubAddress, TimeSpan[]? reconnectDelays = null)
     {
-        _connection = new HubConnectionBuilder()
-            .WithUrl(hubAddress, HttpTransportType.WebSockets, o => o.SkipNegotiation = true)
-            .Build();
+        var delays = reconnectDelays ?? DefaultReconnectDelays;
+        var builder = new HubConnectionBuilder().WithUrl(hubAddress, HttpTransportType.WebSockets, o => o.SkipNegotiation = true);
+        if (delays.Length > 0) builder = builder.WithAutomaticReconnect(new _RetryPolicy(this, delays));
+        _connection = builder.Build();
         _connection.Closed += e =>
         {
+            _EndReconnecting();
             if (Volatile.Read(ref _closedForGood) == 0)
                 MainThread.Post(() => { if (_closedForGood == 0) Closed?.Invoke(e?.Message ?? "closed by the server"); });
             return Task.CompletedTask;
         };
+        // the first attempt of a reconnection counts as work in flight, so a headless run hears its outcome on the
+        // frame it ends; the later attempts wait seconds of their own and are not waited for (see _RetryPolicy)
+        _connection.Reconnecting += _ =>
+        {
+            if (Interlocked.Exchange(ref _isReconnecting, 1) == 0) Interlocked.Increment(ref _inFlight);
+            MainThread.Post(() => { if (_closedForGood == 0) Reconnecting?.Invoke(); });
+            return Task.CompletedTask;
+        };
+        _connection.Reconnected += _ =>
+        {
+            MainThread.Post(() => { if (_closedForGood == 0) Reconnected?.Invoke(); });
+            _EndReconnecting();
+            return Task.CompletedTask;
+        };
+    }
+
+    private void _EndReconnecting()
+    {
+        if (Interlocked.Exchange(ref _isReconnecting, 0) != 0) Interlocked.Decrement(ref _inFlight);
+    }
+
+    /// <summary>The waits between the attempts; a first attempt that failed lets the headless pacing go on.</summary>
+    private sealed class _RetryPolicy(SignalRHubClient owner, TimeSpan[] delays) : IRetryPolicy
+    {
+        public TimeSpan? NextRetryDelay(RetryContext retryContext)
+        {
+            long done = retryContext.PreviousRetryCount;
+            if (done >= 1) owner._EndReconnecting();
+            return done < delays.Length ? delays[done] : null;
+        }
     }
 
     public long messageCounter => _counter;

@@ -7,6 +7,9 @@ public enum ProjectionKind { Perspective, Orthographic }
 /// <summary>What a camera does to its viewport before drawing.</summary>
 public enum CameraClear { SkyGradient, SolidColor, DepthOnly, Nothing }
 
+/// <summary>What a camera keeps of its picture besides the colours: with Depth, the depth of what it drew, for the see-through effects drawn after it.</summary>
+public enum DepthTextureMode { None = 0, Depth = 1 }
+
 /// <summary>An off-screen picture a camera can draw into; the backend owns the pixels.</summary>
 public sealed class RenderTexture
 {
@@ -44,6 +47,7 @@ public sealed class Camera : Component
     [Content.ContentField] private Color clearColor = new(0x10, 0x16, 0x2A);
     [Content.ContentField] private Color skyTop = new(0x3B, 0x6C, 0xB0);
     [Content.ContentField] private Color skyBottom = new(0xB8, 0xD4, 0xE8);
+    [Content.ContentField] private DepthTextureMode depthTextureMode = DepthTextureMode.None;
 
     public ProjectionKind Projection { get => projection; set => projection = value; }
     /// <summary>Vertical field of view in degrees.</summary>
@@ -61,6 +65,11 @@ public sealed class Camera : Component
     public Color ClearColor { get => clearColor; set => clearColor = value; }
     public Color SkyTop { get => skyTop; set => skyTop = value; }
     public Color SkyBottom { get => skyBottom; set => skyBottom = value; }
+    /// <summary>
+    /// Depth: the window keeps the depth of the opaque world this camera drew, and its soft particles fade where
+    /// they meet it instead of cutting a hard line. A host without a renderer keeps the mode only.
+    /// </summary>
+    public DepthTextureMode DepthTextureMode { get => depthTextureMode; set => depthTextureMode = value; }
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

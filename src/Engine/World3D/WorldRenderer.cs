@@ -35,6 +35,9 @@ public struct CameraView
     public RectF PixelRect;
     public Vector3 Position, Right, Up, Forward;
     public RenderTexture? Target;
+    /// <summary>The camera's object, for what a backend keeps per camera from frame to frame.</summary>
+    public int CameraId;
+    public DepthTextureMode DepthTexture;
 }
 
 /// <summary>
@@ -81,6 +84,7 @@ public sealed class FrameBuilder
             Projection = c.Projection, FieldOfView = c.FieldOfView, OrthographicSize = c.OrthographicSize, Aspect = c.Aspect,
             Near = c.NearClip, Far = c.FarClip, View = c.ViewMatrix, PixelRect = c.PixelRect,
             Position = p.Position, Right = p.Right, Up = p.Up, Forward = p.Forward, Target = c.TargetTexture,
+            CameraId = c.Object.InstanceId, DepthTexture = c.DepthTextureMode,
         };
         var m = View.View * c.ProjectionMatrix;
         // planes of the clip volume -w<=x<=w, -w<=y<=w, 0<=z<=w, for row vectors

@@ -21,4 +21,8 @@ public interface IChatSupportCard
     bool ShowRequestOf(long userNo);
     /// <summary>When the request shown was made (server UTC); none before one is shown.</summary>
     DateTime? requestTime { get; }
+    /// <summary>Makes a released card answer its support button again (a fresh card already does).</summary>
+    void Init();
+    /// <summary>Lets go of the support button; the card answers nothing until <see cref="Init"/>.</summary>
+    void Release();
 }

@@ -63,3 +63,12 @@ public interface ILobbyStage
     /// <summary>Whether the close-up still plays.</summary>
     bool isSkinSkillZoomRunning { get; }
 }
+
+/// <summary>
+/// A lobby layer that, while it holds the view (a box opening, a raise's presentation, a tier result), keeps the
+/// lobby's two-finger gestures, the swipe home and the camera's pinch, from acting behind it.
+/// </summary>
+public interface ILobbyGestureHold
+{
+    bool holdsLobbyGestures { get; }
+}

@@ -66,9 +66,13 @@ internal static class InventoryMarks
 
     public static bool IsCategoryNew(INewItems marks_, Layers.Inventory.InventoryTabType type_) => type_ switch
     {
-        Layers.Inventory.InventoryTabType.GOODS => marks_.AnyGotNew(static (type, index) => type == User.UserItemType.POINT && _IsMarkedPoint(index)),
+        // only the goods the goods list shows: the fatigue item and the super skin coin light their own categories
+        Layers.Inventory.InventoryTabType.GOODS => marks_.AnyGotNew(static (type, index) => type == User.UserItemType.POINT
+            && Array.IndexOf(Layers.Inventory.UILLInventoryScrollLayout.GoodsTypes, (User.UserItemPointType)index) >= 0),
         Layers.Inventory.InventoryTabType.CARD => marks_.AnyGotNew(static (type, _) => type is User.UserItemType.FAMILY_GOLD_CARD or User.UserItemType.FAMILY_SILVER_CARD),
-        Layers.Inventory.InventoryTabType.SKINCOIN => marks_.AnyGotNew(static (type, index) => type == User.UserItemType.SKIN_COIN
+        // a hero closed to the player lists no coins, so its coins mark nothing
+        Layers.Inventory.InventoryTabType.SKINCOIN => marks_.AnyGotNew(static (type, index) =>
+            (type == User.UserItemType.SKIN_COIN && User.UserContentsExcludeManager.instance.IsOpenCharacterByHeroID(index))
             || (type == User.UserItemType.POINT && index == (int)User.UserItemPointType.SUPER_SKIN_COIN)),
         Layers.Inventory.InventoryTabType.VALORIUM => marks_.hasNewValorium,
         Layers.Inventory.InventoryTabType.AI => marks_.hasNewAI,

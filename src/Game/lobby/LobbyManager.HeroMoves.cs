@@ -38,7 +38,7 @@ public sealed partial class LobbyManager
 
     public void ShowChacarterList(bool resetScroll_, bool deactiveButtonActive, bool enableNoticeBar_) => _ShowCharacterList(resetScroll_, deactiveButtonActive, enableNoticeBar_, false);
 
-    public void ShowChacarterListImmediately(bool resetScroll_, bool deactiveButtonActive) => _ShowCharacterList(resetScroll_, deactiveButtonActive, false, true);
+    public void ShowChacarterListImmediately(bool resetScroll_, bool deactiveButtonActive) => _ShowCharacterList(resetScroll_, deactiveButtonActive, true, true);
 
     private void _ShowCharacterList(bool resetScroll_, bool deactiveButtonActive, bool enableNoticeBar_, bool immediately_)
     {
@@ -48,7 +48,8 @@ public sealed partial class LobbyManager
         var team = UITeamController.Instance;
         // a party change leaves the list's order stale: start it from the top once, whatever the caller asked
         if (!resetScroll_ && team.isNeedResetCardList) resetScroll_ = true;
-        _cardListLayer.Open(UILayerLobbyCardList.CardDataType.CHARACTER, resetScroll_, deactiveButtonActive, enableNoticeBar_, immediately_);
+        if (immediately_) _cardListLayer.OpenImmediately(UILayerLobbyCardList.CardDataType.CHARACTER, resetScroll_, deactiveButtonActive);
+        else _cardListLayer.Open(UILayerLobbyCardList.CardDataType.CHARACTER, resetScroll_, deactiveButtonActive, enableNoticeBar_);
         if (team.isNeedResetCardList) team.SetIsNeedResetCardList(false);
         // the list opens past the layer manager, so the layers hear of it from here
         UIManager.Instance.ForEachLayer(static l => l.HandleOnActiveOtherLayer(UILayerType.LOBBY_CARDLIST));

@@ -10,8 +10,8 @@ namespace Game.Services;
 /// Local notifications (reminders that a base facility or a dispatch has finished). Features register and cancel
 /// them by a fixed id; the manager keeps them in a queue, stores the queue on pause and quit, filters it by the
 /// notification options and hands what remains to the platform's implementation. A desktop has no notification
-/// service and so no implementation: the filtered list is only counted. A stored queue is read back at start and on
-/// resume.
+/// service and so no implementation: it starts without taking the queue in hand, and after a resume the filtered
+/// list is only counted. A stored queue is read back whenever the queue is taken in hand.
 /// </summary>
 public sealed class NotificationManager : Singleton<NotificationManager>
 {
@@ -74,10 +74,15 @@ public sealed class NotificationManager : Singleton<NotificationManager>
 
     public static bool IsBaseNotification(int id) => id is >= 1101 and <= 1104 or >= 1201 and <= 1205;
 
+    /// <summary>
+    /// Starts the platform's service and takes the queue in hand. Without a platform (a desktop) nothing else
+    /// happens: the queue is edited but neither stored nor handed over until a resume.
+    /// </summary>
     public void Initialzie()
     {
         impl ??= OperatingSystem.IsAndroid() ? new NotificationImplementAOS() : OperatingSystem.IsIOS() ? new NotificationImplementIOS() : null;
-        impl?.Initialize();
+        if (impl == null) return;
+        impl.Initialize();
         _OnAwakeApplication();
     }
 
@@ -261,6 +266,9 @@ public sealed class NotificationImplementAOS : NotificationImplementAbstract
     protected override void _OnAwakeApplication() => _OnCancleAllNotification();
 
     protected override void _OnCancleAllNotification() => AOSProxy.CancelAllLocalNotifications();
+
+    /// <summary>Takes one scheduled notification off the platform's schedule.</summary>
+    public void _CancelLocalNotification(int notificationID) => AOSProxy.CancelLocalNotification(notificationID);
 
     protected override void _OnRegisterNotifications(IReadOnlyList<NotificationEvent> events)
     {

@@ -252,6 +252,39 @@ public class WorldRendererTests : IDisposable
         Assert.Equal(1, centre.X, 3);
     }
 
+    [Theory]
+    [InlineData(ParticleEmitter.ScalingMode.None, 1f)]
+    [InlineData(ParticleEmitter.ScalingMode.Local, 2f)]
+    [InlineData(ParticleEmitter.ScalingMode.Hierarchy, 20f)]
+    public void A_scaling_emitter_draws_its_particles_and_their_fall_at_the_scale_it_follows(ParticleEmitter.ScalingMode mode, float factor)
+    {
+        var rec = new RecordingRenderBackend();
+        World.Renderer = rec;
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Placement.Position = new Vector3(0, 0, -200);
+        var holder = new SceneObject("holder");
+        holder.Placement.LocalScale = new Vector3(10f);
+        var fx = new SceneObject("fx").AddComponent<ParticleEmitter>();
+        fx.Placement.SetParent(holder.Placement, false);
+        fx.Placement.LocalScale = new Vector3(2f);
+        fx.Scaling = mode;
+        fx.PlayOnStart = false;
+        fx.StartSpeed = 0; fx.ShapeRadius = 0; fx.StartLifetime = 5; fx.LifetimeSpread = 0;
+        fx.StartSize = fx.EndSize = 0.5f;
+        fx.Gravity = new Vector3(0, -4, 0);
+        // the picture stands one of its widths to the right of its point
+        fx.RendererPivot = new Vector2(1f, 0f);
+        fx.Emit(1);
+        for (int i = 0; i < 30; i++) World.Frame(1f / 60f);
+        var quad = rec.Last.Where(c => c.Kind == DrawKind.Extension).Select(c => (SceneBatch)c.Payload!)
+            .SelectMany(b => b.Items.Where(it => it.Kind == DrawItemKind.Triangles).Select(it => b.Vertices.GetRange(it.First, it.Count))).Single();
+        float width = quad.Max(v => v.Position.X) - quad.Min(v => v.Position.X);
+        var centre = quad.Aggregate(Vector3.Zero, (sum, v) => sum + v.Position) / quad.Count;
+        Assert.Equal(0.5f * factor, width, 3);
+        Assert.Equal(-2f * 0.25f * factor, centre.Y, 3);
+        Assert.Equal(width, centre.X, 3);
+    }
+
     [Fact]
     public void A_steady_world_frame_with_a_camera_draws_without_allocating()
     {

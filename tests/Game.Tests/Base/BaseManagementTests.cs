@@ -117,4 +117,21 @@ public sealed class BaseManagementTests : IAsyncLifetime
         Assert.Equal(DispatchSlotState.READY, slot.state);
         Assert.False(hero.isDispatching);
     }
+
+    [Fact]
+    public void A_begin_answer_that_starts_no_run_leaves_the_slot_free_its_heroes_home_and_no_reminder()
+    {
+        var slot = Base.dispatchHandler[DISPATCH_SLOT]!;
+        var hero = Local.FindUserCharacterByHeroRecordID(HERO)!;
+        Game.Services.NotificationManager.instance.Cancel(slot.notificationID);
+        _loop.Answer("{\"ErrorCode\":0,\"DispatchInfos\":[]}");
+        var probe = new CallProbe();
+        slot.RequestBeginDispatch([hero], MISSION, probe.Ok, probe.Fail);
+        Run(probe);
+        Assert.Equal("ok", probe.Heard.Single());
+        Assert.Equal(DispatchSlotState.READY, slot.state);
+        // a hero marked away on a free slot could never be released by a cancel or a collection
+        Assert.False(hero.isDispatching);
+        Assert.False(Game.Services.NotificationManager.instance.TryGetScheduled(slot.notificationID, out _));
+    }
 }

@@ -225,11 +225,39 @@ public sealed class DispatchMemberTests
         Assert.EndsWith("DispatchMission103.png", members._missionTexture!.TexturePath);
         screens.Frames(2);
         // the recycling row binds its views to the rows in order, a great reward selected
-        var views = members.rewardScrollView!.GetViewInfoArray!.Select(v => v.viewBase).OfType<UIUserItemView>()
+        // the cards are the stage reward card, with its chance-coloured back
+        var views = members.rewardScrollView!.GetViewInfoArray!.Select(v => v.viewBase).OfType<Game.UI.Battle.Result.UILGRewardView>()
             .Where(v => v.Object.ActiveInHierarchy && v.dataIndex >= 0).OrderBy(v => v.dataIndex).ToList();
         Assert.Equal([0, 1, 2, 3], views.Select(v => v.dataIndex));
         Assert.Equal(row.Select(r => r.dispatchGreatReward), views.Select(v => v.selectedSprite is { } s && s.Object.ActiveSelf));
         Assert.Null(UILLBMLayoutSelectDispatchMember.MissionTexturePath(-1));
+    }
+
+    [Fact]
+    public void Without_the_reward_card_the_layout_says_so_and_leaves_the_reward_row_and_its_buttons_unbound()
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        var data = Game.Data.Tables.GameData.instance;
+        var shipped = data.resourceRecord!;
+        var without = new Game.Data.Tables.ResourceRecord
+        {
+            ResourcesAssetInfos = shipped.ResourcesAssetInfos!.Where(r => r.ID != UILLBMLayoutSelectDispatchMember.REWARD_VIEW_TEMPLATE_ID).ToArray(),
+        };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            var members = Open(screens);
+            Assert.Equal(1, screens.lobby.f.Errors(UILLBMLayoutSelectDispatchMember.NO_REWARD_TEMPLATE + UILLBMLayoutSelectDispatchMember.REWARD_VIEW_TEMPLATE_ID));
+            Assert.Null(members.rewardScrollView);
+            members._dispatchButton!.OnClick.Invoke();
+            screens.Frames(2);
+            Assert.DoesNotContain(screens.lobby.f.Messages, m => m.Contains(S(UILLBMLayoutSelectDispatchMember.NO_HERO_TEXT)));
+        }
+        finally
+        {
+            data.resourceRecord = shipped;
+        }
     }
 
     [Fact]
@@ -257,16 +285,25 @@ public sealed class DispatchMemberTests
         Assert.True(Members.isActive);
     }
 
+    // the open-list button wears the camp's colour and, pressed, the camp's darker one
+    private static void AssertCampColours(Button button, Color normal, Color pressed)
+    {
+        Assert.Equal(normal, button.DefaultColor);
+        Assert.Equal(pressed, button.PressedColor);
+    }
+
     [Fact]
     public void A_mission_without_a_camp_lists_every_hero_and_a_heroes_mission_leaves_the_villains_out()
     {
         using var screens = new BaseScreens((int)FacilityType.MISSION);
         Open(screens, 103);
         Assert.Equal(UserPartyType.NEUTRAL, UITeamController.Instance.currentShowPartyType);
+        AssertCampColours(Members._openCardListView!, Game.Data.UI.UIData.LOBBY_PATRY_UNITED_COLOR, Game.Data.UI.UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE);
         int all = UITeamController.Instance.userCharacterList.Count;
         Members.DeActivate(false);
         Open(screens, 101);
         Assert.Equal(UserPartyType.HERO, UITeamController.Instance.currentShowPartyType);
+        AssertCampColours(Members._openCardListView!, Game.Data.UI.UIData.LOBBY_PATRY_HERO_COLOR, Game.Data.UI.UIData.LOBBY_PATRY_HERO_COLOR_DISABLE);
         var records = Game.Data.Tables.GameData.instance.heroRecord!;
         Assert.DoesNotContain(UITeamController.Instance.userCharacterList, id => records.GetHeroData(id)!.formationType == Game.Data.Tables.HeroFormationType.VILLAIN);
         Assert.True(UITeamController.Instance.userCharacterList.Count <= all);
@@ -313,6 +350,7 @@ public sealed class DispatchMemberTests
         card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
         Assert.True(card.unownedPanel!.Object.ActiveSelf);
 
+        UITouchBlocker.Reset();
         card._OnClickPreviewView(card);
         Assert.True(screens.lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2));

@@ -105,8 +105,91 @@ public sealed class RecommendCalculatorTests
     [InlineData(100, 100, 30, 1)]  // nothing left: one stone
     [InlineData(100, 0, 25, 4)]
     [InlineData(90, 0, 30, 3)]
+    [InlineData(100, 0, 0, 100)]   // a table without a stone's worth: a stone counts one point
     public void Refine_stones_for_a_level_follow_the_cost_buff(long maxExp, int buff, int stoneExp, int stones)
-        => Assert.Equal(stones, ValoriumUpgradeMenuInfo.RequiredRefineStones(maxExp, buff, stoneExp));
+        => Assert.Equal(stones, Game.User.Items.UserEquipmentValorium.RefineStonesFor(maxExp, buff, stoneExp));
+
+    // the hero wearing the stone (0: it lies in the inventory) -> the hero the upgrade leads to
+    [Theory]
+    [InlineData(201, 201)]
+    [InlineData(0, 501)]    // the first hero of the player's own list, not the best one (200)
+    [InlineData(200, 200)]
+    public void An_upgradable_stone_leads_to_its_wearer_or_else_to_the_first_hero_of_the_list(int wearer, int expected)
+    {
+        using var fx = new RecommendFixture();
+        using var world = new Game.Tests.User.EquipmentFixture();
+        var u = world.User;
+        u.money!.SetRefineStone(100);
+        u.money.SetGold(1_000_000);
+        world.Hero(200).GetEquippedCharacterSkin()!.status!.SetSkinOverall(500);
+        world.AddStone(31, 1101);
+        if (wearer != 0) world.Wear(wearer, 31, 0);
+        Assert.Equal((501, 200), (u.GetUserCharacterList()![0].heroRecordID, _Best(u)));
+        manager.GetUserCurrentRecommendMenuType();
+        var info = manager.GetMenuInfo(Kind.VALORIUM_UPGRADE)!;
+        Assert.Equal(Point(Kind.VALORIUM_UPGRADE, 0) + Point(Kind.VALORIUM_UPGRADE, 1), info.GetCurrntMenuPoint());
+        Assert.Equal(expected, info.GetCharacterInfo()!.heroRecordID);
+        // at its top level the stone scores nothing and leads nowhere
+        world.Inventory.FindValoriumItem(31)!._SetLevel(5);
+        manager.GetUserCurrentRecommendMenuType();
+        Assert.Equal(0, info.GetCurrntMenuPoint());
+        Assert.Null(info.GetCharacterInfo());
+    }
+
+    // the silver cards a skill's next level asks, the cards the hero's family holds -> the conditions added
+    [Theory]
+    [InlineData(5, 1000, new[] { 0, 1 })]
+    [InlineData(5000, 1000, new[] { 0 })]   // too few cards: the skill still counts as one to upgrade
+    public void A_skill_that_asks_family_silver_cards_counts_the_heroes_family_balance(int price, int held, int[] conditions)
+    {
+        using var fx = new RecommendFixture();
+        using var world = new Game.Tests.User.EquipmentFixture(login: false);
+        var data = Game.Data.Tables.GameData.instance;
+        data.familyRecord = Game.Tests.Data.RecordJson.Indexed<Game.Data.Tables.FamilyRecord>("""{"Infos":[{"ID":1,"Visible":true,"HeroIDs":[501]}]}""");
+        data.experienceRecord = Game.Tests.Data.RecordJson.Indexed<Game.Data.Tables.ExperienceRecord>("{\"Infos\":[{\"ID\":90000,\"LevelInfos\":["
+            + string.Join(",", Enumerable.Range(1, 10).Select(l => $"{{\"Level\":{l},\"ItemInfos\":[{{\"RequireItemType\":\"FAMILY_SILVER_CARD\",\"ItemAmount\":{price}}}]}}")) + "]}]}");
+        world.User.ResetFromServer(Game.Tests.User.UserFixture.DevelopmentAnswer());
+        world.User.money!.SetFamilySilverCard(1, held);
+        manager.GetUserCurrentRecommendMenuType();
+        var info = manager.GetMenuInfo<SkillUpgradeMenuInfo>(Kind.SKILL_UPGRADE)!;
+        Assert.Equal(conditions.Sum(c => Point(Kind.SKILL_UPGRADE, c)), info.GetCurrntMenuPoint());
+        Assert.Equal((501, 5011), (info.GetCharacterInfo()!.heroRecordID, info.GetUpgradeSkinID()));
+    }
+
+    // story all cleared, fatigue the next stage costs, a story quest -> the condition the main scenario adds
+    [Theory]
+    [InlineData(false, 5, false, 1)]
+    [InlineData(false, 5, true, 3)]
+    [InlineData(false, 6, false, 0)]   // the player holds 5
+    [InlineData(false, 6, true, 2)]
+    [InlineData(true, 5, true, 4)]
+    [InlineData(true, 5, false, -1)]   // -1: nothing
+    public void The_story_scores_its_next_stage_by_stamina_and_quest_and_only_the_quest_once_all_is_cleared(bool allCleared, int fatigue, bool quest, int condition)
+    {
+        using var fx = new RecommendFixture();
+        using var world = new Game.Tests.User.ProgressWorld();
+        var map = Game.Data.Tables.GameData.instance.mapRecord!;
+        map.FindAreaInfo(11)!.FindStageInfoByID(11001)!.UseFatigue = fatigue;
+        world.Local.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard { CoinType = Ulmo.Shared.Protocol.Game.CoinType.FATIGUE, Coin = 5 });
+        if (allCleared)
+        {
+            world.Clear(Game.Data.Tables.MapAreaInfo.CampType.HERO, 11001, 11002, 11003, 11004, 11005, 12001, 12002, 12003);
+            world.Clear(Game.Data.Tables.MapAreaInfo.CampType.VILLAIN, 21001, 21002, 21003, 21004, 21005);
+        }
+        if (quest) fx.facts.quests.Add(ModeQuest(Mode.SCENARIO));
+        Assert.True(manager.IsUnLock(Kind.MAIN_SCENARIO));
+        var info = manager.GetMenuInfo(Kind.MAIN_SCENARIO)!;
+        info.CalculateMenuPoint();
+        Assert.Equal(condition < 0 ? 0 : Point(Kind.MAIN_SCENARIO, condition), info.GetCurrntMenuPoint());
+        Assert.Equal(quest, info.GetQuestData() != null);
+    }
+
+    private static int _Best(UserLocal u)
+    {
+        var heroes = u.GetUserCharacterList()!;
+        heroes.Sort(RecommendMenuManager.SortOverall);
+        return heroes[0].heroRecordID;
+    }
 
     [Theory]
     [InlineData(2.9, 10, 20)]   // the price is taken down to whole items first

@@ -206,6 +206,9 @@ public sealed class GearUpgradePopupTests
         var page = GearLobby.Popup.gearUpgradeLayout!;
         page._OnClickUpgradeView();
         Assert.True(g.RunUntil(() => page.upgradeStart));
+        // the presentation holds the lobby's two-finger gestures until it ends
+        var stage = Game.App.ContractRegistry.Get<Game.Contracts.ILobbyStage>();
+        Assert.True(stage.ignoresTwoFingerGestures);
         var item = GearLobby.Item(GearLobby.OWNED_GEAR)!;
         Assert.Equal(to, item.level);
         var sent = System.Text.Json.JsonDocument.Parse(loop.Single("EquipmentUnique/UnlockOption").Json).RootElement;
@@ -216,6 +219,7 @@ public sealed class GearUpgradePopupTests
         page._OnClickUpgradeView();
         Assert.True(GearLobby.PopupOpen);
         Assert.True(g.RunUntil(() => !page.upgradeStart));
+        Assert.False(stage.ignoresTwoFingerGestures);
         Assert.Equal(optionFx, page.lastOptionFxID);
         Assert.Equal(900, GearLobby.Money.GetFamilySilverCard(family));
         Assert.NotNull(GearLobby.Message());

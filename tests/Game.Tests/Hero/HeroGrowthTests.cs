@@ -278,6 +278,9 @@ public sealed class HeroTierUpTests
         var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
         var rows = page._mainStatusInfoBoxView!.characterStatusViewEtor.ToArray();
         Assert.Equal(UILLCIPLayoutCharacterTierUp.STAT_ROWS, rows.Select(r => r.Key));
+        // every row stands inside the box, from its top: nothing hidden under an edge
+        Assert.False(page._scrollView!.ContentReachesBeyond(Engine.Gui.ScrollSide.Top, -0.5f));
+        Assert.False(page._scrollView.ContentReachesBeyond(Engine.Gui.ScrollSide.Bottom, -0.5f));
         var hp = Assert.IsType<UITierStatusView>(rows[0].Value);
         Assert.Equal(FormulaItem.GetUIIntValue(FormulaItemType.MAX_HP, hpNow).ToString(System.Globalization.CultureInfo.InvariantCulture), hp.statusCurrentValueLabel!.Text);
         // the next tier's base stats first, as the next card's overall leaves them, then its hit points
@@ -506,10 +509,13 @@ public sealed class HeroSkillUpgradeTests
         // a default skin's raise: the button's and the skill's effects
         Assert.NotNull(page.fxPos_UgradeView!.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_BUTTON));
         Assert.NotNull(page.fxPos_SkillView!.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_SKILL));
-        // the presentation holds the back key
+        // the presentation holds the back key and the lobby's two-finger gestures
         popup.HandleOnBackSpace();
         Assert.True(popup.IsActive());
+        var stage = Game.App.ContractRegistry.Get<Game.Contracts.ILobbyStage>();
+        Assert.True(stage.ignoresTwoFingerGestures);
         Assert.True(lobby.f.RunUntil(() => !page.upgradeStart, 600));
+        Assert.False(stage.ignoresTwoFingerGestures);
         Assert.Equal(level + 1, skill.level);
         Assert.Equal(before - amount, money.GetCard(type, index));
     }

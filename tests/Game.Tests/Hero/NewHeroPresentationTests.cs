@@ -49,6 +49,27 @@ public sealed class NewHeroPresentationTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_the_hero_starts_grows_with_the_hero_and_an_offset_one_keeps_its_place()
+    {
+        UILayerNewCharacter.OpenPopup(HERO, null);
+        var stage = Layer.stage!;
+        Assert.All(stage.model!.GetComponentsInChildren<ParticleEmitter>(true), ps => Assert.Equal(ParticleEmitter.ScalingMode.Hierarchy, ps.Scaling));
+        var fx = new SceneObject("Fx");
+        var offset = new SceneObject("Sparks");
+        offset.Placement.SetParent(fx.Placement, false);
+        offset.Placement.LocalPosition = new Vector3(0.5f, 0, 0);
+        var sparks = offset.AddComponent<ParticleEmitter>();
+        stage.character!.delegateOnPlayFX!(fx);
+        Assert.Contains(fx, stage.fxList);
+        Assert.Equal(stage.fxHolderName, sparks.Placement.Parent!.Object.Name);
+        Assert.Equal(Vector3.Zero, sparks.Placement.LocalPosition);
+        // the particles draw at the hero's scale, not at their own tiny one
+        Assert.Equal(stage.charaterScale, sparks.ScaleFactor, 3);
+        Assert.True(sparks.ScaleFactor > 10f);
+        Close();
+    }
+
+    [Fact]
     public void The_hero_shows_in_its_default_skin_on_layer_5_and_the_callback_runs_once_after_the_model_is_gone()
     {
         int calls = 0;

@@ -60,8 +60,7 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.NotEmpty(unlimited);
         Assert.All(unlimited, i => Assert.True(table.IsDefaultItem(i.itemIndex)));
         int at = list.shownItems.ToList().IndexOf(unlimited[0]);
-        if (at < UILLInventoryScrollLayout.PAGE_SIZE)
-            Assert.Equal(StringRecord.Get(UIInventoryView.UNLIMITED_STRING_ID), list.cards[at].itemAmountLabel!.Text);
+        Assert.Equal(StringRecord.Get(UIInventoryView.UNLIMITED_STRING_ID), list.cards[at].itemAmountLabel!.Text);
     }
 
     [Fact]
@@ -75,7 +74,7 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.Equal(UIData.GetItemIconImageName(UserItemType.EQUIP_COMMON, stones.shownItems.First().itemIndex, -1), gem.SpriteName);
         _layer!.ChangeMenu(InventoryTabType.AI);
         var table = GameData.instance.aiItemRecord!;
-        var shown = _layer.scrollLayout!.shownItems.Take(UILLInventoryScrollLayout.PAGE_SIZE).ToList();
+        var shown = _layer.scrollLayout!.shownItems.ToList();
         Assert.NotEmpty(shown);
         for (int i = 0; i < shown.Count; i++)
         {
@@ -108,6 +107,59 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.True(lastGold < 0 || firstSilver < 0 || lastGold < firstSilver);
         Assert.Contains(UserItemType.FAMILY_SILVER_CARD, kinds);
     }
+    [Fact]
+    public void Every_entry_has_its_card_in_the_scrolling_grid_which_each_category_opens_at_its_top()
+    {
+        // more loose stones than two rows of cards hold
+        var inventory = HeroLobby.user.inventory!;
+        int record = inventory.valoriumItemEtor.First().Value.recordID;
+        for (long id = 900001; id <= 900020; id++) inventory.InsertItem(id, new Game.User.Items.UserEquipmentValorium(HeroLobby.user, record, id));
+        const InventoryTabType tab = InventoryTabType.VALORIUM;
+        var list = Open(tab);
+        Assert.True(list.shownCount > 2 * UILLInventoryScrollLayout.PER_ROW, "the stones list " + list.shownCount);
+        Assert.Equal(list.shownCount, list.cards.Count(c => c.Object.ActiveSelf));
+        var view = list._scrollview!;
+        Assert.False(view.ContentReachesBeyond(Engine.Gui.ScrollSide.Top, -1f));
+        Assert.True(view.ContentReachesBeyond(Engine.Gui.ScrollSide.Bottom, -1f));
+        view.MoveRelative(new System.Numerics.Vector3(0, 2 * UILLInventoryScrollLayout.CELL_HEIGHT, 0));
+        Assert.True(view.ContentReachesBeyond(Engine.Gui.ScrollSide.Top, -1f));
+        _layer!.ChangeMenu(InventoryTabType.GOODS);
+        _layer.ChangeMenu(tab);
+        Assert.False(view.ContentReachesBeyond(Engine.Gui.ScrollSide.Top, -1f));
+    }
+
+    [Fact]
+    public void A_stones_tooltip_names_it_and_gives_its_options_on_the_option_line()
+    {
+        var list = Open(InventoryTabType.VALORIUM);
+        var stone = list.shownItems.First();
+        Game.UI.Framework.UITouchBlocker.Reset();
+        list.cards[0].OnClick();
+        var tooltip = Assert.IsType<UILayerLobbyToolTip>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP));
+        string text = tooltip.itemNameLayout!.itemNameLabel!.Text;
+        Assert.StartsWith(UIData.GetItemName(UserItemType.EQUIP_COMMON, stone.itemIndex, -1) + "\n" + UILayerLobbyToolTip.OPTION_COLOR + StringRecord.Get(UIInventoryView.OPTION_STRING_ID) + " : ", text);
+    }
+
+    public static TheoryData<string, UserItemType, int, InventoryTabType, bool> Marks => new()
+    {
+        { "gold lights the goods", UserItemType.POINT, (int)UserItemPointType.GOLD, InventoryTabType.GOODS, true },
+        { "the fatigue item is not a good", UserItemType.POINT, (int)UserItemPointType.FATIGUE_ITEM, InventoryTabType.GOODS, false },
+        { "the fatigue item lights the other items", UserItemType.POINT, (int)UserItemPointType.FATIGUE_ITEM, InventoryTabType.ECT, true },
+        { "the super skin coin is not a good", UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, InventoryTabType.GOODS, false },
+        { "the super skin coin lights the skin coins", UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, InventoryTabType.SKINCOIN, true },
+        { "an open hero's coins light the skin coins", UserItemType.SKIN_COIN, HeroLobby.TWO_SKIN_HERO, InventoryTabType.SKINCOIN, true },
+        { "coins of a hero the list never shows light nothing", UserItemType.SKIN_COIN, 999999, InventoryTabType.SKINCOIN, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Marks))]
+    public void A_category_is_marked_only_for_new_items_its_list_can_show(string why, UserItemType type, int index, InventoryTabType tab, bool marked)
+    {
+        using var marks = new ProviderScope().Answer<Game.Contracts.INewItems>(
+            (nameof(Game.Contracts.INewItems.AnyGotNew), (Func<UserItemType, int, bool> which) => which(type, index)));
+        Assert.True(marked == UILLInventoryMenuLayout._IsNewItem(tab), why);
+    }
+
     [Fact]
     public void The_shown_category_keeps_its_tab_colours_through_a_hover_and_a_press()
     {

@@ -323,7 +323,9 @@ public sealed class ValoriumTierUnlockTests : IDisposable
         Assert.True(_fx.RunUntil(() => result.isActive, 30));
         Assert.Equal((ValoriumPagesFixture.RED_GRADE_2, 1, 3L), (stone.recordID, stone.level, ValoriumPagesFixture.user.money!.GetItemAmount(UserItemType.POINT, 5)));
         Assert.Equal(StringRecord.Get(UILLVPLayoutTierUnlockResult.PROGRESS_STRING_ID), result.titleText);
-        // the back key waits for the end of the presentation
+        // the back key waits for the end of the presentation; the lobby's two-finger gestures wait while the result shows
+        var stage = Game.App.ContractRegistry.Get<Game.Contracts.ILobbyStage>();
+        Assert.True(stage.ignoresTwoFingerGestures);
         ValoriumPagesFixture.popup.HandleOnBackSpace();
         Assert.True(ValoriumPagesFixture.PopupOpen);
         Assert.True(_fx.RunUntil(() => result.endEffect));

@@ -157,8 +157,9 @@ public sealed class HeroCardListTests : IDisposable
         Assert.True(card.unownedPanel.Depth > Layer.unownedCoverDepth);
         Assert.Equal(index, List.selectedViewDataIndex);
         UITouchBlocker.Reset();
-        card.characterPreviewView!.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Engine.Gui.GuiInput.SendClick(card.characterPreviewView!.Object);
         _lobby.f.Frames(2);
+        Assert.Single(_lobby.f.Messages, m => m.Contains("UILayerCharacterPreview: hero " + hero + " from", StringComparison.Ordinal));
         Assert.False(Layer.unownedLayout.isActive);
         Assert.False(card.unownedPanel.Object.ActiveSelf);
         Assert.Equal(-1, List.selectedViewDataIndex);
@@ -270,6 +271,33 @@ public sealed class HeroCardListTests : IDisposable
         Assert.True(stones.isActive);
         Assert.True(_lobby.f.RunUntil(() => !stones.isActive, 60));
         Assert.Equal(Layer.ClosedPosY(stones), stones.Placement.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void The_list_slides_in_slow_at_both_ends_and_fast_between()
+    {
+        LobbyManager.instance.ShowChacarterList(true, true, true);
+        var steps = new List<float>();
+        float last = List.Placement.LocalPosition.Y;
+        for (int i = 0; i < 60 && List.Placement.LocalPosition.Y < Layer.OpenPosY(UILayerLobbyCardList.CardDataType.CHARACTER) - 0.01f; i++)
+        {
+            _lobby.f.Frames(1);
+            steps.Add(List.Placement.LocalPosition.Y - last);
+            last = List.Placement.LocalPosition.Y;
+        }
+        Assert.True(steps.Count >= 4, "the slide took " + steps.Count + " frames");
+        float middle = steps[steps.Count / 2];
+        Assert.True(steps[0] < middle * 0.6f && steps[^1] < middle * 0.6f, "steps " + string.Join(", ", steps));
+    }
+
+    [Fact]
+    public void A_list_opened_at_once_lets_its_notice_bar_show_where_a_slid_open_one_may_not()
+    {
+        LobbyManager.instance.ShowChacarterList(true, true, false);
+        Assert.False(List.noticeEnable);
+        LobbyManager.instance.HideCharacterListImmediately();
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        Assert.True(List.noticeEnable);
     }
 
     [Fact]

@@ -156,7 +156,7 @@ public sealed class LobbyHeroListTests
         list.CardAt(unowned)!.OnClick.Invoke();
         Assert.Equal(unowned, list.selectedViewDataIndex);
         UITouchBlocker.Reset();
-        list.BuyButtonAt(unowned)!.OnClick.Invoke();
+        Engine.Gui.GuiInput.SendClick(list.BuyButtonAt(unowned)!.Object);
         lobby.f.Frames(2);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
         Assert.Equal(-1, list.selectedViewDataIndex);

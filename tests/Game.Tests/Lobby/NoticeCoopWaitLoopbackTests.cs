@@ -146,7 +146,7 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
     public void During_a_co_op_match_search_a_yes_cancels_the_search_on_both_servers_before_the_move()
     {
         using var party = Party();
-        V.matchMgr.StartMatch("127.0.0.1", (ushort)_matchPeer.Port, 0);
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_matchPeer.Port, 0, 401001, null);
         V.SetProgress(VelmoraProgressType.MATCHING, false);
         using var match = Connect(_matchPeer, ServerType.COOP_MATCH);
         Read(match, CoOpMatch.CQ_MatchStart);

@@ -79,7 +79,7 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.Equal((AREA, STAGE_1), (layer.currentAreaInfo!.id, layer.currentStageInfo!.id));
         var board = layer.stageBoard!;
         Assert.True(board.isActive);
-        Assert.Equal([StageState.CURRENT, StageState.LOCK, StageState.LOCK], Enumerable.Range(0, 3).Select(board.GetStageState));
+        Assert.Equal([StageState.CURRENT, StageState.LOCK, StageState.LOCK], Enumerable.Range(0, 3).Select(board._GetStageState));
 
         Tap(board._stageList[1]);
         Assert.Equal(UILayerLobbyScenario.StepType.STAGE, layer.currentStepType);
@@ -134,7 +134,7 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.Equal(Camp.VILLAIN, layer.currentCampType);
         // the common chapter is in both camps' lists; the villain side has cleared nothing of it
         Assert.Equal((AREA, STAGE_1), (layer.currentAreaInfo!.id, layer.currentStageInfo!.id));
-        Assert.Equal(StageState.LOCK, layer.stageBoard.GetStageState(1));
+        Assert.Equal(StageState.LOCK, layer.stageBoard._GetStageState(1));
 
         layer.SetCampType(Camp.COMMON);
         layer.SetCampType(Camp.VILLAIN);
@@ -291,7 +291,7 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.Equal(UILayerLobbyScenario.StepType.STAGE, layer.currentStepType);
         Assert.Equal(expected, layer.currentStageInfo!.id);
         int at = Array.IndexOf(layer.stageInfoArray!, layer.currentStageInfo);
-        Assert.Equal(cleared.Contains(expected) ? StageState.CLEARED : StageState.CURRENT, layer.stageBoard!.GetStageState(at));
+        Assert.Equal(cleared.Contains(expected) ? StageState.CLEARED : StageState.CURRENT, layer.stageBoard!._GetStageState(at));
     }
 
     [Fact]
@@ -354,6 +354,7 @@ public sealed class ScenarioScreenTests : IDisposable
         card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
         Assert.True(card.unownedPanel!.Object.ActiveSelf);
 
+        UITouchBlocker.Reset();
         card._OnClickPreviewView(card);
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
         UIManager.Instance.OnClickBackSpace(false);

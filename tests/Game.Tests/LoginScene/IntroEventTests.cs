@@ -1,4 +1,5 @@
 using Engine;
+using Engine.World3D;
 using Game.App;
 using Game.Net.LoginScene;
 using Scene = Game.Net.LoginScene.LoginScene;
@@ -69,6 +70,30 @@ public sealed class IntroEventTests : IDisposable
         Assert.Null(LoginIntroEventPlayer.delegateOnFinishCutScene);
         _f.Frames(30);
         Assert.Equal(1, finished);
+    }
+
+    public static TheoryData<bool, bool, DepthTextureMode, DepthTextureMode, DepthTextureMode> DepthModes => new()
+    {
+        // the intro's flag, a director camera there, the cameras' modes before (both) -> main, director after
+        { true, true, DepthTextureMode.None, DepthTextureMode.Depth, DepthTextureMode.Depth },
+        { true, false, DepthTextureMode.None, DepthTextureMode.Depth, DepthTextureMode.None },
+        { false, true, DepthTextureMode.Depth, DepthTextureMode.None, DepthTextureMode.None },
+        { false, false, DepthTextureMode.Depth, DepthTextureMode.None, DepthTextureMode.Depth }, // a director gone is not touched
+    };
+
+    [Theory, MemberData(nameof(DepthModes))]
+    public void A_cut_scene_intro_gives_its_cameras_a_depth_texture_as_its_flag_asks(bool useDepth, bool withDirector, DepthTextureMode before, DepthTextureMode main, DepthTextureMode director)
+    {
+        LoginIntroEventPlayer.delegateOnFinishCutScene = () => { };
+        var (player, mainCamera) = CutsceneIntro(5f);
+        var directorCamera = Engine.Sequencing.CutsceneDirectorCamera.current!.camera!;
+        if (!withDirector) SceneObject.DestroyNow(directorCamera.Object);
+        mainCamera.DepthTextureMode = directorCamera.DepthTextureMode = before;
+        player._useDepthTexture = useDepth;
+        _f.Frames(2);
+        Assert.Equal(main, mainCamera.DepthTextureMode);
+        Assert.Equal(director, directorCamera.DepthTextureMode);
+        LoginIntroEventPlayer.delegateOnFinishCutScene = null;
     }
 
     [Fact]

@@ -107,6 +107,12 @@ public sealed class LoopbackOnlineHub : IAsyncDisposable
         foreach (var c in Connections.Values) c.Abort();
     }
 
+    /// <summary>Cuts the transport under every connection without a word of the hub, as a lost network does.</summary>
+    public void LoseTransports()
+    {
+        foreach (var c in Connections.Values) Microsoft.AspNetCore.SignalR.GetHttpContextExtensions.GetHttpContext(c)?.Abort();
+    }
+
     /// <summary>
     /// Greets the connection as part of its join: the line is written before the join's answer on the connection's
     /// ordered writes, as a busy channel's line can come before the answer.

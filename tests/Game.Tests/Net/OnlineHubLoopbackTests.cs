@@ -92,20 +92,22 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
         public void OnAIPVPRankChanged(long f, string n, int a, int b) { }
     }
 
-    private (WebSocketServiceSample sample, RecordingHandler handler) Open(Action<WebSocketServiceSample>? onConnected = null)
+    /// <param name="reconnectsItself">false: a lost transport closes at once, as when the client's own attempts ran out</param>
+    private (WebSocketServiceSample sample, RecordingHandler handler) Open(Action<WebSocketServiceSample>? onConnected = null, bool reconnectsItself = true)
     {
         var sample = new WebSocketServiceSample(() => _now, () => SessionId);
         var handler = new RecordingHandler { Sample = sample };
         if (onConnected != null) handler.onConnected = () => onConnected(sample);
         _opened.Add(sample);
-        sample.Open(_hub.HubAddress, handler, UserNo, "Hero");
+        if (reconnectsItself) sample.Open(_hub.HubAddress, handler, UserNo, "Hero");
+        else sample.Open(_hub.HubAddress, handler, UserNo, "Hero", static address => new Engine.Net.SignalRHubClient(address, []));
         return (sample, handler);
     }
 
     /// <summary>A connection that said "Online" and has nothing in flight.</summary>
-    private (WebSocketServiceSample sample, RecordingHandler handler) OpenOnline()
+    private (WebSocketServiceSample sample, RecordingHandler handler) OpenOnline(bool reconnectsItself = true)
     {
-        var opened = Open();
+        var opened = Open(reconnectsItself: reconnectsItself);
         UntilCalls(1);
         Settle(opened.sample);
         return opened;
@@ -187,9 +189,36 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_close_by_the_server_reopens_after_a_growing_back_off_and_restores_every_membership()
+    public void A_lost_transport_reconnects_by_itself_and_restores_every_membership_without_a_close()
     {
         var (sample, handler) = OpenOnline();
+        sample.ChatJoin("en", 3);
+        sample.ClanOnline(1234);
+        Settle(sample);
+        int before = _hub.Calls.Count;
+
+        _hub.LoseTransports();
+        Until(() => handler.Heard.Contains("Reconnected"));
+        Assert.True(handler.Heard.IndexOf("Reconnecting") < handler.Heard.IndexOf("Reconnected"));
+        Assert.True(sample.IsOnline);
+        Until(() => _hub.Calls.Count >= before + 6);
+        Settle(sample);
+        Assert.Equal(new[]
+        {
+            "Online(" + SessionId + ")", "JoinGroup(ct_en_3)", "JoinGroup(ctr_en)", "JoinGroup(cl_1234)",
+            "ClannerOnline(1010,1234,Hero)", "ClannerOnlineToGroup()",
+        }, _hub.Calls.Skip(before).Select(c => c.ToString()));
+        // the same user on the same connection object: no close reached the handler, nothing was planned
+        Assert.Equal(new[] { "1010" }, _hub.Calls.Select(c => c.Uid).Distinct());
+        Assert.DoesNotContain(handler.Heard, h => h.StartsWith("Close", StringComparison.Ordinal));
+        Assert.Equal(-1, sample.reopenAt);
+        Assert.Equal(("en", 3, 1234L), (sample.joinedChatCountry, sample.joinedChatChannel, sample.clanNo));
+    }
+
+    [Fact]
+    public void A_close_by_the_server_reopens_after_a_growing_back_off_and_restores_every_membership()
+    {
+        var (sample, handler) = OpenOnline(reconnectsItself: false);
         sample.ChatJoin("en", 3);
         sample.ClanOnline(1234);
         Settle(sample);
@@ -354,6 +383,18 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
             _hub.Calls.Select(c => c.ToString()));
         Assert.Contains("FailJoin en 3", handler.Heard);
         Assert.DoesNotContain(_log.Items, n => n.Text.Contains("hello", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Clan_presence_without_a_clan_joins_nothing_and_a_back_out_still_leaves_group_zero()
+    {
+        var (sample, handler) = OpenOnline();
+        sample.ClanOnline(0);
+        sample.ClanBackOut();
+        Until(() => _hub.Calls.Count >= 3);
+        Settle(sample);
+        Assert.Equal(new[] { "Online(" + SessionId + ")", "LeaveGroup(cl_0)", "ClannerBackOut()" }, _hub.Calls.Select(c => c.ToString()));
+        Assert.DoesNotContain("ClanJoin", handler.Heard);
     }
 
     [Fact]

@@ -367,6 +367,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
         Assert.True(card.unownedPanel!.Object.ActiveSelf);
 
+        UITouchBlocker.Reset();
         card._OnClickPreviewView(card);
         Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
         Assert.True(defense.requestBlock);

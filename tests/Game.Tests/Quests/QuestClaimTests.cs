@@ -40,17 +40,17 @@ public sealed class QuestClaimTests : IDisposable
 
     // ---- the claim's answer and the reward popup ----
 
-    public sealed record Answer(string name, Quest.SA_UpdateComplete answer, S state, int popupItems, bool errorPopup)
+    public sealed record Answer(string name, Quest.SA_UpdateComplete answer, S state, int popupItems, bool errorPopup, int cashins)
     {
         public override string ToString() => name;
     }
 
     public static TheoryData<Answer> Answers => new()
     {
-        new("two items", new() { ItemReward = Items((Item.ItemType.POINT, 1, 55), (Item.ItemType.POINT, 6, 10)) }, S.COMPLETE, 2, false),
-        new("a reward listing no item", new() { ItemReward = new ProtocolGame.ItemReward() }, S.COMPLETE, 0, false),
-        new("the day of the daily quest has passed", new() { ItemReward = Items((Item.ItemType.POINT, 1, 55)), DailyFailQuestIndex = 1 }, S.REWARD, 0, true),
-        new("claimed before", new() { ErrorCode = Quest.ErrorCode.AlreadyComplete }, S.COMPLETE, 0, true),
+        new("two items", new() { ItemReward = Items((Item.ItemType.POINT, 1, 55), (Item.ItemType.POINT, 6, 10)) }, S.COMPLETE, 2, false, 1),
+        new("a reward listing no item", new() { ItemReward = new ProtocolGame.ItemReward() }, S.COMPLETE, 0, false, 1),
+        new("the day of the daily quest has passed", new() { ItemReward = Items((Item.ItemType.POINT, 1, 55)), DailyFailQuestIndex = 1 }, S.REWARD, 0, true, 0),
+        new("claimed before", new() { ErrorCode = Quest.ErrorCode.AlreadyComplete }, S.COMPLETE, 0, true, 1),
     };
 
     private static ProtocolGame.ItemReward Items(params (Item.ItemType type, int index, int amount)[] items)
@@ -60,6 +60,9 @@ public sealed class QuestClaimTests : IDisposable
     public void A_claim_shows_the_items_it_gave_in_the_reward_popup(Answer row)
     {
         _f = LobbyBoot.Start();
+        // the publisher hears of a cleared quest when the quest ends complete (a claim whose earlier answer was lost
+        // included), never for a day that had passed
+        using var analytics = new Game.Tests.Services.AnalyticsCapture("quest_cashin");
         var manager = QuestManager.instance;
         // a plain daily quest of the shipped table, brought to its reward
         var quest = manager.GetQuestDataContainer(QuestCategoryType.ACHIEVEMENT_DAILY)!.questList!
@@ -78,6 +81,7 @@ public sealed class QuestClaimTests : IDisposable
         if (row.popupItems > 0)
             Assert.Equal(row.popupItems, ((UILayerLobbyRewardPopup)ui.GetUILayer(UILayerType.LOBBY_REWARD_POPUP)!).rewardItemDataList.Count);
         Assert.Equal(row.errorPopup, ui.IsUILayerActive(UILayerType.POPUP_MESSAGE_0));
+        Assert.Equal(Enumerable.Repeat(quest.id.ToString(System.Globalization.CultureInfo.InvariantCulture), row.cashins), analytics.Values("quest_cashin", "quest_id"));
     }
 
     // ---- simulation clears ----

@@ -3,8 +3,10 @@ using PeerKit;
 using System.Net;
 using System.Numerics;
 using Engine;
+using Game.Battle.AI.Contact;
 using Game.Battle.AI.Impact;
 using Game.Battle.Avatar;
+using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
@@ -84,6 +86,17 @@ public sealed class BroadcastBridgeTests : IDisposable
         _link.ticker.Advance(250);
         Assert.Equal(250u, NZPPBroadcastBridge.GetSyncTime());
         Assert.Equal(ServerType.PLAY, NZPPBroadcastBridge.serverType);
+    }
+
+    public static TheoryData<string> RoomClockReaders => new() { "thrust", "pad move" };
+
+    [Theory]
+    [MemberData(nameof(RoomClockReaders))]
+    public void Moves_stamp_their_records_with_the_room_clock(string reader)
+    {
+        Func<uint> clock = reader == "thrust" ? ThrustAction.syncTime : AvatarUnitStateVPadMove.syncTime;
+        _link.ticker.Advance(400);
+        Assert.Equal(400u, clock());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Tests.Velmora;
 using Engine;
 using Game.Battle.Level;
 using Game.Battle.Modes;
@@ -39,7 +40,7 @@ public sealed class CoopLeaveForLobbyLoopbackTests : IDisposable
     [Fact]
     public void Alone_the_full_room_s_match_ends_and_the_lobby_opens_for_a_new_match()
     {
-        V.matchMgr.StartMatch("127.0.0.1", (ushort)_c.matchPeer.Port, 0);
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 0, 401001, null);
         V.SetProgress(VelmoraProgressType.MATCHING, false);
         using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
         Expect(match, CoOpMatch.CQ_MatchStart);
@@ -65,7 +66,7 @@ public sealed class CoopLeaveForLobbyLoopbackTests : IDisposable
         using var party = _c.CreatePartyWithMember();
         // in play the match server is left behind; the matching manager still remembers the full room
         V.SetProgress(VelmoraProgressType.MATCHING, false);
-        foreach (var id in new long[] { LOCAL_ID, 9, 30 }) V.matchMgr._AddMatchUser(id, new[] { 401001 }, 401001);
+        foreach (var id in new long[] { LOCAL_ID, 9, 30 }) V.matchMgr.AddMatchUser(id, new[] { 401001 }, 401001);
 
         var room = LeaveForLobby();
 

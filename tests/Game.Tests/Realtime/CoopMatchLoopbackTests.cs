@@ -50,6 +50,9 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         match.Send(CoOpMatch.SN_Master, Bytes(30L));
         Pump(() => V.matchMgr.GetMatchUserCount() == 3 && V.finalStageID == 401001, "a room of three");
         Assert.Equal(12, V.matchMgr.matchRoomID);
+        // the strangers are co-op players of the room, in the places the lobby shows
+        Assert.Same(V.matchMgr.FindMatchUser(30), V.FindCooperationUser(30));
+        Assert.Equal(new long?[] { LOCAL_ID, 30, 31 }, new[] { UserSlotType.MYSELF, UserSlotType.OTHER_USER_1, UserSlotType.OTHER_USER_2 }.Select(s => V.FindCooperationUserBySlot(s)?.userID));
 
         match.Send(CoOpMatch.SN_PlayServerInfo, Bytes("127.0.0.1", (ushort)_c.playPeer.Port, 77UL, 3u));
         Pump(() => M.GetProxy(ServerType.COOP_PLAY) != null, "the play server asked for");
@@ -67,7 +70,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
     public void A_party_master_s_cancel_gives_the_lock_back_then_cancels_the_match_and_the_party_stands_again()
     {
         using var party = _c.CreatePartyWithMember();
-        V.matchMgr.StartMatch("127.0.0.1", (ushort)_c.matchPeer.Port, 0);
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 0, 401001, null);
         V.SetProgress(VelmoraProgressType.MATCHING, false);
         using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
         Expect(match, CoOpMatch.CQ_MatchStart);
@@ -96,7 +99,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
     [Fact]
     public void A_cancel_before_the_server_granted_the_room_fails_at_once_and_sends_nothing()
     {
-        V.matchMgr.StartMatch("127.0.0.1", (ushort)_c.matchPeer.Port, 0);
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 0, 401001, null);
         using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
         Expect(match, CoOpMatch.CQ_MatchStart);
         int? heard = null;
@@ -149,7 +152,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
     }
 
     [Fact]
-    public void A_stranger_leaving_the_full_room_withdraws_the_ready_mark_and_its_master_opens_the_room_again()
+    public void A_stranger_leaving_the_full_room_withdraws_the_ready_mark_its_master_opens_the_room_again_and_the_next_stranger_is_met_ready()
     {
         using var match = RoomOfThreeLedByThePlayer();
         Expect(match, CoOpMatch.NN_UserInfo);
@@ -160,6 +163,55 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         Assert.Null(V.matchMgr.FindMatchUser(31));
         Assert.Null(V.FindCooperationUser(31));
         Assert.NotNull(V.matchMgr.FindMatchUser(30));
+        Assert.Equal(VelmoraMatchMgr.StateFlag.RECEIVE_MATCH_START, V.matchMgr.stateFlag);
+
+        // the room is full again: the final stage candidate and the ready mark go out once more
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(32, 401001, -1));
+        Assert.NotEqual(-1, BitConverter.ToInt32(Expect(match, CoOpMatch.NN_UserInfo).Body, 16));
+        Assert.Equal(1, Expect(match, CoOpMatch.CN_Ready).Body[8]);
+    }
+
+    /// <summary>
+    /// The level the play server's room plays is the match master's final stage, in that stage's own area (a random
+    /// match may pick another area than the one selected); without a final stage the start fails.
+    /// </summary>
+    [Theory]
+    [InlineData(402001, "LevelManager: prepared area 402 stage 402001 ")]
+    [InlineData(-1, null)]
+    public void The_play_server_s_room_prepares_the_master_s_final_stage_and_without_one_the_start_fails(int masterStage, string? prepared)
+    {
+        _c.session.Answer("{\"ErrorCode\":0,\"IP\":\"127.0.0.1\",\"Port\":" + _c.matchPeer.Port + ",\"Location\":2}");
+        Assert.True(V.data.ResetPlayableMatchStageIDList());
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+        var failures = new List<Game.Net.ClientErrorType>();
+        V.MultiGameStart(null, (error, _) => failures.Add(error));
+        using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
+        Expect(match, CoOpMatch.CQ_MatchStart);
+        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
+        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        match.Send(CoOpMatch.NN_UserInfo, Expect(match, CoOpMatch.NN_UserInfo).Body);
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(30, 401001, masterStage));
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(31, 401001, -1));
+        match.Send(CoOpMatch.SN_Master, Bytes(30L));
+        Pump(() => V.matchMgr.GetMatchUserCount() == 3 && V.matchMgr.matchMasterID == 30, "a room of three led by 30");
+
+        match.Send(CoOpMatch.SN_PlayServerInfo, Bytes("127.0.0.1", (ushort)_c.playPeer.Port, 77UL, 3u));
+        Pump(() => M.GetProxy(ServerType.COOP_PLAY) != null, "the play server asked for");
+        using var play = _c.playPeer.Accept();
+        play.Handshake();
+        Pump(() => failures.Count == 1, "the start's end");
+        if (prepared != null)
+        {
+            Assert.Contains(_c.kit.Log.Items, n => n.Text.StartsWith(prepared, StringComparison.Ordinal));
+            // the fixture's account has no team: the start request itself is refused
+            Assert.Equal(Game.Net.ClientErrorType.MUST_BE_SET_PARTY, failures[0]);
+        }
+        else
+        {
+            Assert.DoesNotContain(_c.kit.Log.Items, n => n.Text.StartsWith("LevelManager: prepared", StringComparison.Ordinal));
+            Assert.Equal(Game.Net.ClientErrorType.COOP_RANDOM_MATCHING_FAILED_NULL_INFO, failures[0]);
+            Pump(() => !M.IsConnected(ServerType.COOP_PLAY), "the play server left");
+        }
     }
 
     // the channel tries a refused server again once a second before it gives up
@@ -168,6 +220,21 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         _c.ticker.Advance(ZephraProxy.Entity.RECONNECT_INTERVAL_MILLISECONDS);
         return failures.Count == 1;
     }, "the start's end");
+
+    [Fact]
+    public void A_party_member_whose_match_server_refuses_him_leaves_the_party_too()
+    {
+        using var party = _c.CreatePartyWithMember();
+        var failures = new List<Game.Net.ClientErrorType>();
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 12, 401001, (error, _) => failures.Add(error));
+        Pump(() => M.GetProxy(ServerType.COOP_MATCH) != null, "the match server asked for");
+        using (var refused = _c.matchPeer.Accept()) refused.Handshake(result: 1, error: 4097);
+        Pump(() => failures.Count == 1, "the join's end");
+        Assert.Equal(Game.Net.ClientErrorType.ZEPHRA_SERVER_CONNECT_FAILED, failures[0]);
+        Expect(party, Party.CQ_LeaveParty);
+        party.Send(Party.SA_LeaveParty, Bytes(0));
+        Pump(() => !M.IsConnected(ServerType.PARTY) && V.progressType == VelmoraProgressType.SINGLE, "out of the party");
+    }
 
     /// <summary>A match or play server that cannot be reached ends the start, and the starter hears why.</summary>
     [Theory]

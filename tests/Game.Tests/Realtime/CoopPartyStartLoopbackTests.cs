@@ -51,9 +51,9 @@ public sealed class CoopPartyStartLoopbackTests : IDisposable
         _c.session.Single("GameCoOp/CoOpMatchStart");
         match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
 
-        // the hand-over names the match server, the room, the stage asked for, the area and the difficulty
+        // the hand-over names the match server, the room, the match stage of the area and difficulty, the area and the difficulty
         var handOver = Expect(party, Party.NN_MatchStart);
-        Assert.Equal(Hex(Bytes("127.0.0.1", (ushort)_c.matchPeer.Port, 12, V.matchMgr.requestedStageID, 401, (byte)0)), Hex(handOver.Body));
+        Assert.Equal(Hex(Bytes("127.0.0.1", (ushort)_c.matchPeer.Port, 12, 401001, 401, (byte)0)), Hex(handOver.Body));
         Assert.True(P.isGameStart);
     }
 

@@ -89,13 +89,13 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         _ => throw new ArgumentException(p.GetType().Name),
     }).ToArray();
 
-    private static byte[] Summary(long id, string nick)
+    private static byte[] Summary(long id, string nick, Game.User.ZephraUserSyncDetailType detail = Game.User.ZephraUserSyncDetailType.SUMMARY)
     {
         var user = new UserBase();
         user.Initialize();
         user.userID = id;
         user.nickName = nick;
-        return UserBytes(user, Game.User.ZephraUserSyncDetailType.SUMMARY);
+        return UserBytes(user, detail);
     }
 
     [Fact]
@@ -210,12 +210,21 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         var userInfo = Expect(match, CoOpMatch.NN_UserInfo);
         Assert.Equal(Hex(H(U7 + "01 00 00 00 69 1E 06 00 FF FF FF FF")), Hex(userInfo.Body[..20]));
         Assert.Equal(12, VelmoraManager.instance.matchMgr.matchRoomID);
+        // the party's master joins the room with the stage he chose and is named its master: the room's final stage
+        match.Send(CoOpMatch.NN_UserInfo, Bytes(5L, 1, 401001, 401001, Summary(5, "Boss", Game.User.ZephraUserSyncDetailType.DETAIL)));
+        match.Send(CoOpMatch.SN_Master, Bytes(5L));
+        Pump(() => VelmoraManager.instance.finalStageID == 401001, "the master's final stage");
 
         match.Send(CoOpMatch.SN_PlayServerInfo, Bytes("127.0.0.1", (ushort)_playPeer.Port, 77UL, 3u));
-        using var play = Open(_playPeer, ServerType.COOP_PLAY);
+        Pump(() => M.GetProxy(ServerType.COOP_PLAY) != null, "the play server asked for");
+        using var play = _playPeer.Accept();
+        play.Handshake();
+        Pump(() => _kit.Log.Items.Any(n => n.Text == "LevelManager: prepared area 401 stage 401001 IF_SCENARIO"), "the level prepared");
+        Assert.IsType<Game.Battle.Modes.LevelLogicVelmoraCooperation>(Game.Battle.Level.LevelManager.instance.levelLogic);
         Assert.False(M.IsConnected(ServerType.COOP_MATCH));
-        Assert.Equal(Hex(H(U7 + "4D 00 00 00 00 00 00 00 00 00 00 00")), Hex(Expect(play, CoOpPlay.NN_EnterRoom).Body));
-        Assert.Equal(Hex(H(U7 + "01")), Hex(Expect(play, CoOpPlay.NN_CharacterInfos).Body[..9]));
+        // the fixture's account has no team: the game server is not asked and the play room is left again
+        Pump(() => _kit.Errors.Any(e => e.Contains("VelmoraMatchMgr::_HandleOnResponseLevelStart the start was refused MUST_BE_SET_PARTY")), "the start's refusal");
+        Assert.Null(M.GetProxy(ServerType.COOP_PLAY));
     }
 
     private sealed class Scene(Game.App.SceneType type) : Game.App.IScene

@@ -43,7 +43,7 @@ public sealed class GameSceneTests : IDisposable
         protected override void _OnUnInitialize() => uninitialized = true;
     }
 
-    private GameScene LoadBattle(LevelLogicAbstract? logic = null)
+    private GameScene LoadBattle(LevelLogicAbstract? logic = null, bool beach = false)
     {
         _f.StartRootObject();
         if (logic != null) LevelManager.instance.PrepareLevelLogic(logic);
@@ -51,6 +51,7 @@ public sealed class GameSceneTests : IDisposable
         SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
         var scene = GameScene.instance!;
         Assert.NotNull(scene);
+        if (beach) scene.isBeach = true;
         Assert.True(_f.RunUntil(() => scene.initialized, 30), "the battle scene did not finish its start");
         return scene;
     }
@@ -194,6 +195,16 @@ public sealed class GameSceneTests : IDisposable
         UIManager.Instance.DeactivateUILayer(UILayerType.GAME_PAUSE_MENU, true);
         _f.Frames(1);
         Assert.Equal(1f, Time.Scale);
+    }
+
+    [Theory]
+    [InlineData(true, DepthTextureMode.Depth)]
+    [InlineData(false, DepthTextureMode.None)]
+    public void A_beach_battle_has_the_camera_it_drives_keep_its_depth_and_any_other_battle_not(bool beach, DepthTextureMode mode)
+    {
+        var scene = LoadBattle(beach: beach);
+        // the window reads the mode from the engine camera the controller drives, not from the controller
+        Assert.Equal(mode, scene.cameraController!.camera!.DepthTextureMode);
     }
 
     [Theory]

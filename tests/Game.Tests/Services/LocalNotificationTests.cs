@@ -18,9 +18,10 @@ public sealed class LocalNotificationTests : IDisposable
         _m = Make();
     }
 
+    // a platform that schedules nothing, so that the start takes the queue in hand as on a phone
     private NotificationManager Make()
     {
-        var m = new NotificationManager { localNow = () => _now, options = () => _options };
+        var m = new NotificationManager { localNow = () => _now, options = () => _options, impl = new RecordingPlatform() };
         m.Initialzie();
         return m;
     }
@@ -106,10 +107,24 @@ public sealed class LocalNotificationTests : IDisposable
     public void An_empty_queue_removes_the_stored_text()
     {
         KeyValueStore.Default.SetString(NotificationManager.PP_KEY, "x");
+        Make().OnApplicationQuit();
+        Assert.False(KeyValueStore.Default.HasKey(NotificationManager.PP_KEY));
+    }
+
+    [Fact]
+    public void Without_a_platform_the_start_leaves_the_queue_unstored_until_a_resume()
+    {
         var m = new NotificationManager { localNow = () => _now, options = () => _options };
         m.Initialzie();
-        m.OnApplicationQuit();
+        m.Register(1202, 8110300, 8190134, 3600, NotificationManager.NotificationChannelType.BASE);
+        m.OnApplicationPause(true);
         Assert.False(KeyValueStore.Default.HasKey(NotificationManager.PP_KEY));
+        Assert.Empty(m.confirmedAtLastPause);
+
+        m.OnApplicationPause(false);
+        m.OnApplicationPause(true);
+        Assert.True(KeyValueStore.Default.HasKey(NotificationManager.PP_KEY));
+        Assert.Equal(new[] { 1202 }, m.confirmedAtLastPause.Select(e => e.id));
     }
 
     private sealed class RecordingPlatform : NotificationImplementAbstract

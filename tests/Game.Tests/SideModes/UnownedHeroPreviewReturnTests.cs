@@ -68,6 +68,7 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
         card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
         Assert.True(card.unownedPanel!.Object.ActiveSelf);
 
+        UITouchBlocker.Reset();
         card._OnClickPreviewView(card);
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
         if (screen == "defense")

@@ -147,4 +147,22 @@ public sealed class WaveMapInfoTests : IDisposable
         Assert.Equal(0, UILLWTCLayoutWaveTicketCharge.ChargeOf(new UserCharacter(), price));
         Assert.Equal(0, UILLWTCLayoutWaveTicketCharge.ChargeOf(new UserCharacter(), null));
     }
+
+    [Fact]
+    public void A_spent_tickets_mark_shown_on_the_open_hero_list_raises_the_lists_depth_to_it()
+    {
+        Open();
+        SpendTickets(0);
+        var spent = User.partyMgr!.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        LobbyManager.instance.ShowChacarterListImmediately(false, true);
+        _f!.Frames(5);
+        var cards = LobbyManager.instance.cardListLayer!;
+        var list = cards.characterListLayout!;
+        var card = list.ViewShowing(Game.Features.Team.UITeamController.Instance.userCharacterList.ToList().IndexOf(spent.heroRecordID))!;
+        var mark = Assert.IsType<UIWaveTicketIndicator>(card.waveTicketIndicator);
+        // the mark shown on the open list raises the list's depth to it, so what opens over the list (the offer of a
+        // hero the player lacks) comes above the mark
+        card.SetActiveWaveTicketSprite(spent, false, true);
+        Assert.Equal(mark.panel!.Depth, cards.biggestDepth);
+    }
 }

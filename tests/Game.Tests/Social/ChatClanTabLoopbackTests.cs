@@ -73,6 +73,26 @@ public sealed class ChatClanTabLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_support_row_takes_its_senders_bubble_and_can_show_the_players_own_request()
+    {
+        var chat = OpenClanTab();
+        var row = Row(chat, 2001);
+        Assert.Equal(UILCChatDataView.normalBgColor, row._chatBgSprite!.Color);
+        var me = UserManager.Instance.localUser!;
+        row.SetLocalUserClanSupport();
+        Assert.Equal((UILCChatDataView.ShowType.CLAN_SUPPORT, me.userID, me.nickName), (row.chatShowType, row.userServerID, row.userNickname));
+        Assert.Equal(UILCChatDataView.myChatBgColor, row._chatBgSprite.Color);
+        Assert.True(row._clanSupportView!.placement.Object.ActiveSelf);
+        Assert.NotEqual(string.Empty, row._timeLabel!.Text);
+
+        // a row taken down lets go of its card's button, and takes it back when it is set up again
+        row.UnInit();
+        Assert.Null(CardView(row._clanSupportView).delegateOnClickSupport);
+        row.Init();
+        Assert.NotNull(CardView(row._clanSupportView).delegateOnClickSupport);
+    }
+
+    [Fact]
     public void The_players_own_card_follows_the_supports_his_request_receives()
     {
         var chat = OpenClanTab();

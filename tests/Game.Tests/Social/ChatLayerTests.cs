@@ -179,4 +179,20 @@ public sealed class ChatLayerTests : IDisposable
         Assert.Contains("42", chat.InputLayout!._stateValueLabel!.Text);
     }
 
+    [Fact]
+    public void The_clan_lines_of_the_login_answer_reach_a_chat_open_on_the_clan_tab()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.GUILD);
+        chat.chatingWindowLayout!.ChangeMenuTab((int)MenuType.GUILD);
+        ChatScreen.Chat.ResetFromServer(new[]
+        {
+            new Ulmo.Shared.Protocol.Login.ClanChattingInfo { UserNo = 77, ChatMsg = "newer", IptTIme = Game.Net.ServerTime.utcNow },
+            new Ulmo.Shared.Protocol.Login.ClanChattingInfo { UserNo = 78, ChatMsg = "older", IptTIme = Game.Net.ServerTime.utcNow.AddMinutes(-1) },
+        });
+        Assert.Equal(0, chat.chatingWindowLayout.listCount);
+        ChatScreen.Chat.RefreshServerData();
+        Assert.Equal(2, chat.chatingWindowLayout.listCount);
+    }
+
 }

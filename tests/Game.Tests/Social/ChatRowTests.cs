@@ -113,4 +113,66 @@ public sealed class ChatRowTests : IDisposable
         Assert.StartsWith(Game.Data.UI.UIData.CHAT_SYSTEM_COLOR_BBCODE + "[" + Game.Data.Strings.StringRecord.Get(STRING_SYSTEM_CAPTION) + "][-]", row._systemMassageLabel!.Text);
         Assert.Equal(-1L, row.userServerID);
     }
+    [Fact]
+    public void A_row_the_list_lets_go_of_forgets_its_line_and_an_empty_row_measures_nothing()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
+        ChatScreen.Channel(77, "Ann", "hi");
+        var row = chat.chatingWindowLayout!.rows[0]!;
+        Assert.True(row.GetHeight() > 0);
+        row.SetOffChat();
+        Assert.Equal(0, row.GetHeight());
+
+        ChatScreen.Channel(77, "Ann", "again");
+        Assert.Equal((ShowType.CHAT, 77L), (row.chatShowType, row.userServerID));
+        row.SetActive(false);
+        Assert.Equal((ShowType.NONE, -1L, ""), (row.chatShowType, row.userServerID, row.message));
+        Assert.Equal(string.Empty, row._messageLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(true, MESSAGE_WIDTH_WITH_TITLE)]
+    [InlineData(false, MESSAGE_WIDTH_WITHOUT_TITLE)]
+    public void The_title_frame_narrows_the_message_beside_it(bool on, int width)
+    {
+        var row = _s.Open().chatingWindowLayout!.rows[0]!;
+        if (on) row.OnTitleSkin();
+        else row.OffTitleSkin();
+        Assert.Equal((on, width), (row._titleSkinWidget!.Object.ActiveSelf, row._messageLabel!.Width));
+    }
+
+    public static TheoryData<long, long, string> WhisperRoomLines => new()
+    {
+        // a partner's line names him; the player's own line names the player, and the row still shows the partner
+        { 2020, ChatScreen.Me, "[EC44C5FF][Ally][-][ffffff]hi[-]" },
+        { ChatScreen.Me, 2020, "[EC44C5FF][Hero][-][ffffff]hi[-]" },
+    };
+
+    [Theory, MemberData(nameof(WhisperRoomLines))]
+    public void A_whisper_conversation_line_shows_the_partner_and_names_who_wrote_it(long from, long to, string text)
+    {
+        var row = _s.Open().chatingWindowLayout!.rows[0]!;
+        Game.Features.Friends.FriendsManager.instance.UpdateUserInfo(2020, "Ally", 0, 0, 0, -1);
+        ChatScreen.Chat.AddWhisperMyMessage(ChatMessageType.WHISPER, 2020, "Ally", "earlier");
+        row._SetWhisperRoomChatInfo(new ChatMessageData { messageType = ChatMessageType.WHISPER, sendUserID = from, receiveUserID = to, message = "hi" }, 0);
+        Assert.Equal((2020L, "Ally", text), (row.userServerID, row.userNickname, row._messageLabel!.Text));
+        Assert.Equal(normalBgColor, row._chatBgSprite!.Color);
+    }
+    [Theory]
+    [InlineData(true, 60101)]
+    [InlineData(false, 70101)]
+    public void A_clan_members_portrait_comes_from_the_clans_record_and_anyone_elses_from_the_friend_data(bool clanner, int titleSkin)
+    {
+        var asked = new List<int>();
+        using var scope = new Game.Tests.ProviderScope()
+            .Answer<IClan>((nameof(IClan.HasMember), (long id) => clanner && id == 77))
+            .Hook(() => Game.UI.Framework.UIUserView.findClannerCard, id => { asked.Add(60101); return new Game.UI.Framework.UserCardInfo(60101, 1, "Ann", 1, 0, -1); })
+            .Hook(() => Game.UI.Framework.UIUserView.findFriendCard, id => { asked.Add(70101); return new Game.UI.Framework.UserCardInfo(70101, 1, "Ann", 1, 0, -1); });
+        var chat = _s.Open();
+        chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
+        asked.Clear();
+        ChatScreen.Channel(77, "Ann", "hi");
+        Assert.Equal(new[] { titleSkin }, asked.Distinct());
+    }
 }

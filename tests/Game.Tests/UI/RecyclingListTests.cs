@@ -293,4 +293,19 @@ public sealed class RecyclingListTests : IDisposable
         Assert.False(list.IsLastItemShow());
         AssertGaps(list, 10);
     }
+    public static TheoryData<float, bool, bool> RightEdges => new()
+    {
+        { -10, true, false },  // the last row's right edge lies inside the window
+        { 50, true, true },    // the padding takes the point past the window's right edge
+        { -10, false, true },  // no interface camera to measure with: more is assumed to the right
+    };
+
+    [Theory]
+    [MemberData(nameof(RightEdges))]
+    public void The_right_edge_test_measures_the_last_row_through_the_interface_camera(float padding, bool camera, bool expected)
+    {
+        var list = Chain(new[] { 100, 100, 100 }, 3);
+        if (!camera) GuiCamera.Main!.Enabled = false;
+        Assert.Equal(expected, list.CheckTouchesRightFloor(padding));
+    }
 }

@@ -134,6 +134,32 @@ public sealed class ItemLimitTests : IDisposable
         Assert.False(_limits.IsLimitByGameStart(null, null, stage, false, -1));
     }
 
+    [Fact]
+    public void A_reward_set_named_twice_by_a_stage_is_expected_once()
+    {
+        var data = _fx.Data;
+        var sets = new List<ItemProbabilityRecord.Info>(data.itemProbabilityRecord!.Infos!)
+        {
+            new() { ID = 990002, ProbabilityInfos = [new() { ItemType = UserItemType.POINT, ItemID = 1, Amount = 300 }] },
+        };
+        var table = new ItemProbabilityRecord { Infos = sets.ToArray() };
+        table.HandleOnLoadComplete(null);
+        data.itemProbabilityRecord = table;
+        // two condition rewards (a clear and a fast clear) naming the same set: the map table gathers its entry once
+        var stage = new MapStageInfo
+        {
+            ID = 990002,
+            ConditionRewards = [new() { ClearItemProbabilityID = [new() { ProbabilityID = 990002 }] }, new() { ClearItemProbabilityID = [new() { ProbabilityID = 990002 }] }],
+        };
+        var area = new MapAreaInfo { ID = 990, LevelType = LevelModeType.DAILY_DUNGEON };
+        _fx.User.money!.SetGold(0);
+        data.gameConfigRecord!.UserItemLimitNotice.Gold = 301;
+        Assert.False(_limits.IsLimitByGameStart(null, area, stage, false, -1));
+        data.gameConfigRecord.UserItemLimitNotice.Gold = 300;
+        Assert.True(_limits.IsLimitByGameStart(null, area, stage, false, -1));
+        Assert.Equal(300, _limits.resultList![0].limitItemAmount);
+    }
+
     public static TheoryData<int, int, int> Buffs => new()
     {
         { 7, 50, 10 },

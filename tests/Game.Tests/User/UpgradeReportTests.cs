@@ -22,6 +22,7 @@ public sealed class UpgradeReportTests : IDisposable
     private readonly KQAServerEnvironment _environment = KQAConfig.serverEnviroment;
     private readonly AnalysisLogRecord? _record = GameData.instance.analysisLogRecord;
     private readonly List<(string kind, int from, int to)> _reported = new();
+    private readonly List<string> _heroes = new();
     private readonly List<(string id, int from, int to)> _objects = new();
     private readonly List<string> _features = new();
 
@@ -29,7 +30,11 @@ public sealed class UpgradeReportTests : IDisposable
     {
         NetworkManager.instance.isNetworkMode = false;
         // the session's start and the one event these upgrades send, each with a schema of its own
-        var events = new AnalysisLogRecord { KQaEventsArray = [_Event(AnalysisLogKQ.SESSION_START), _Event("upgrade_character"), _Event("upgrade_object"), _Event("feature_engagement")] };
+        var events = new AnalysisLogRecord
+        {
+            KQaEventsArray = [_Event(AnalysisLogKQ.SESSION_START), _Event("upgrade_character"), _Event("upgrade_object"), _Event("feature_engagement")],
+            KqaHeroNameArray = [new() { ID = 501, Value = "hero-501" }, new() { ID = 131, Value = "hero-131" }],
+        };
         events.HandleOnLoadCompleteAllRecords();
         GameData.instance.analysisLogRecord = events;
         _made = _analytics.analysisKQ == null;
@@ -42,7 +47,10 @@ public sealed class UpgradeReportTests : IDisposable
         _analytics.analysisKQ.handedOver = (name, data) =>
         {
             if (name == "upgrade_character")
+            {
                 _reported.Add(((string)data["character_upgrade_type"]!, (int)data["from_level"]!, (int)data["to_level"]!));
+                _heroes.Add((string)data["character_id"]!);
+            }
             else if (name == "upgrade_object")
                 _objects.Add(((string)data["upgraded_object_id"]!, (int)data["from_level"]!, (int)data["to_level"]!));
             else if (name == "feature_engagement")
@@ -98,6 +106,16 @@ public sealed class UpgradeReportTests : IDisposable
         Assert.Equal((level, level + 2), (_Only(CharUpgradeType.LEVEL).from, _Only(CharUpgradeType.LEVEL).to));
         Assert.Equal((tier, tier + 1), (_Only(CharUpgradeType.TIER).from, _Only(CharUpgradeType.TIER).to));
         Assert.Equal((1, 2), (_Only(CharUpgradeType.GEAR).from, _Only(CharUpgradeType.GEAR).to));
+    }
+
+    [Theory]
+    [InlineData(501)]
+    [InlineData(131)]
+    public void A_gear_rise_names_the_gears_own_hero_whichever_hero_the_unlock_was_sent_for(int sentFor)
+    {
+        _fx.AddGear(30, 70001, 1);
+        Game.Net.Requests.NPPEquipmentUniqueUnlockOption.Request(30, sentFor, 2, (_, _) => { }, (k, c) => Assert.Fail($"gear failed {k} {c}"));
+        Assert.Equal("hero-501", Assert.Single(_heroes));
     }
 
     [Fact]

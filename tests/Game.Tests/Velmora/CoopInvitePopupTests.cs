@@ -79,13 +79,28 @@ public sealed class CoopInvitePopupTests : IDisposable
         if (!lobbyOpen) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA, true);
         var view = Row(31);
         UITouchBlocker.Reset();
-        view.OnClickInvite();
+        view._OnClickInvite();
         var data = Invites.FindInviteUserData(31, null);
         Assert.True(data.stateType == StateType.ACCESS, why);
         Assert.Null(data.inviteDelayTime);
         Assert.True(view.inviteButton!.Object.ActiveSelf);
         Assert.Equal(0, Invites.waitingCount);
         Assert.Equal(lobbyOpen, _f.Messages.Contains("VelmoraManager: refused PARTY_CREATE offline"));
+    }
+
+    [Fact]
+    public void A_clan_member_without_a_user_number_is_not_logged_and_a_row_taken_down_lets_go_of_its_invite_button()
+    {
+        var row = new SceneObject("Row");
+        var view = row.AddComponent<UIInviteView>();
+        view.Build(() => { });
+        view.SetView(-1, "Kai", 9, clanMember_: true);
+        Assert.DoesNotContain(_f.Messages, m => m.Contains("UIInviteView::SetView _userID is invaild") && m.Contains("Kai"));
+
+        view.SetView(34, "Kai", 9, clanMember_: true);
+        Assert.True(view.inviteButton!.Object.ActiveSelf);
+        view.UnInit();
+        Assert.Empty(view.inviteButton.OnClick);
     }
 
     [Fact]
@@ -281,9 +296,13 @@ public sealed class CoopInvitePopupTests : IDisposable
     {
         var view = Row(-1);
         Assert.Contains(_f.Messages, m => m.Contains("UIInviteView::SetView _userID is invaild. level : 12, nickName : Zed"));
-        Assert.False(view.Object.ActiveSelf);
+        // the row still shows who it is, but offers no invitation to nobody
+        Assert.True(view.Object.ActiveSelf);
+        Assert.Equal("Zed", view.nickNameLabel!.Text);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UIInviteView.STRING_LEVEL) + "12", view.levelLabel!.Text);
+        Assert.False(view.inviteButton!.Object.ActiveSelf);
         UITouchBlocker.Reset();
-        view.OnClickInvite();
+        view._OnClickInvite();
         _f.Frames(2);
         Assert.False(Invites.inviteUserDataDic.ContainsKey(-1));
     }

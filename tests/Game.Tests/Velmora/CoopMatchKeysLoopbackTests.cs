@@ -101,7 +101,7 @@ public sealed class CoopMatchKeysLoopbackTests : IDisposable
         V.selectedDifficultType = 0;
         V.data.SetRandomMatch(random);
         V.matchMgr.random = new LocalRandom(seed);
-        V.matchMgr.StartMatch("127.0.0.1", (ushort)_matchPeer.Port, 0);
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_matchPeer.Port, 0, 401001, null);
         using var match = Connect();
 
         Assert.Equal(asked, RoomKeys(Read(match, CoOpMatch.CQ_MatchStart).Body, asked.Length));
@@ -116,7 +116,7 @@ public sealed class CoopMatchKeysLoopbackTests : IDisposable
     {
         V.selectedAreaID = 401;
         V.selectedDifficultType = 0;
-        V.matchMgr.StartMatch("127.0.0.1", (ushort)_matchPeer.Port, 0);
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_matchPeer.Port, 0, 401001, null);
         using var match = Connect();
         Read(match, CoOpMatch.CQ_MatchStart);
         match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
@@ -139,7 +139,7 @@ public sealed class CoopMatchKeysLoopbackTests : IDisposable
         V.selectedAreaID = 999;
         V.selectedDifficultType = 0;
         V.SetProgress(VelmoraProgressType.MATCHING, false);
-        V.matchMgr.StartMatch("127.0.0.1", (ushort)_matchPeer.Port, 0);
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_matchPeer.Port, 0, 401001, null);
         using var match = Connect(stays: false);
 
         Until(() => V.progressType == VelmoraProgressType.SINGLE, "the search given up");

@@ -51,7 +51,7 @@ public sealed class VelmoraCloseTests : IDisposable
     [Fact]
     public void A_match_that_already_holds_a_full_room_is_not_cancelled_but_the_next_close_still_runs()
     {
-        foreach (var id in new long[] { VelmoraFixture.LOCAL, 30, 31 }) V.matchMgr._AddMatchUser(id, [401001], 401001);
+        foreach (var id in new long[] { VelmoraFixture.LOCAL, 30, 31 }) V.matchMgr.AddMatchUser(id, [401001], 401001);
         V.SetProgress(VelmoraProgressType.MATCHING, false);
         var heard = new List<string>();
         V.Close(CloseType.MATCH_CANCEL, () => heard.Add("cancel"));

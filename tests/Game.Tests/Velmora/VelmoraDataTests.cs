@@ -76,8 +76,8 @@ public sealed class VelmoraDataTests : IDisposable
     public void The_room_s_stage_is_one_every_player_listed(int[] mine, int[] theirs, int expected)
     {
         D.random = new LocalRandom(1);
-        V.matchMgr._AddMatchUser(7, mine, -1);
-        V.matchMgr._AddMatchUser(9, theirs, -1);
+        V.matchMgr.AddMatchUser(7, mine, -1);
+        V.matchMgr.AddMatchUser(9, theirs, -1);
         Assert.Equal(expected, D.GetFinalStageID());
         if (expected == -1) Assert.Contains(_f.Errors, e => e.Contains("GetAreaAndStageIDOfCoopMode _playableMatchStageIDListOnZephra is length 0. \n", StringComparison.Ordinal));
     }
@@ -85,8 +85,8 @@ public sealed class VelmoraDataTests : IDisposable
     [Fact]
     public void The_room_fault_log_lists_the_room_users_the_client_knows_with_their_keys()
     {
-        V.matchMgr._AddMatchUser(7, new[] { 401001 }, -1);
-        V.matchMgr._AddMatchUser(9, new[] { 402001, 402002 }, 402003).user = VelmoraFixture.Other(9, "Zed");
+        V.matchMgr.AddMatchUser(7, new[] { 401001 }, -1);
+        V.matchMgr.AddMatchUser(9, new[] { 402001, 402002 }, 402003).user = VelmoraFixture.Other(9, "Zed");
         D.CoopModeErrorLog("room fault \n");
         var line = Assert.Single(_f.Errors, e => e.Contains("room fault \n", StringComparison.Ordinal));
         Assert.Contains("\n [User : 9] isMatchMaster : False , finalStageID : 402003 , inGameSelectedStageID : ", line, StringComparison.Ordinal);

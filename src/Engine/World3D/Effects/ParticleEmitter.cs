@@ -25,7 +25,29 @@ public sealed class ParticleEmitter : Renderer
         /// <summary>The emitter's clock at the particle's birth.</summary>
         public float Born;
         public float Size0, Size1;
+        /// <summary>The emitter's scale at the particle's birth, which its fall keeps.</summary>
+        public float Scale;
     }
+
+    /// <summary>How the particles follow the scale of the emitter's object: not at all, its own scale, or the whole chain above it.</summary>
+    public enum ScalingMode { None, Local, Hierarchy }
+
+    /// <summary>
+    /// Whether the spawn radius, speed, fall and size of the particles grow with the object's scale; an effect that
+    /// stands on a model scaled into interface units must grow with it.
+    /// </summary>
+    public ScalingMode Scaling;
+
+    /// <summary>Where each particle's picture stands off its point, in its own sizes along the view's right and up.</summary>
+    public Vector2 RendererPivot;
+
+    /// <summary>The factor the particles born now take (1 unless the emitter scales).</summary>
+    public float ScaleFactor => Scaling switch
+    {
+        ScalingMode.Local => MathF.Abs(Placement.LocalScale.X),
+        ScalingMode.Hierarchy => MathF.Abs(Placement.LossyScale.X),
+        _ => 1f,
+    };
 
     /// <summary>The longest stretch one step of catching up runs; longer waits are run in such steps.</summary>
     public const float CATCH_UP_STEP = 1f / 30f;
@@ -318,12 +340,14 @@ public sealed class ParticleEmitter : Renderer
         // the draws come in this order: a direction's two, the lifetime, the start radius, the speed
         var dir = RandomDirection();
         float death = _clock + Lifetime((float)_random.NextDouble());
+        float k = Scaling == ScalingMode.None ? 1f : ScaleFactor;
         _particles[_count] = new Particle
         {
-            Origin = origin + dir * ShapeRadius * (float)_random.NextDouble(),
-            Velocity = dir * StartSpeed * (0.5f + 0.5f * (float)_random.NextDouble()),
+            Origin = origin + dir * (ShapeRadius * k) * (float)_random.NextDouble(),
+            Velocity = dir * (StartSpeed * k) * (0.5f + 0.5f * (float)_random.NextDouble()),
             Born = _clock,
-            Size0 = StartSize, Size1 = EndSize,
+            Size0 = StartSize * k, Size1 = EndSize * k,
+            Scale = k,
         };
         _deaths[_count++] = death;
         if (death < _nextDeath) _nextDeath = death;
@@ -351,7 +375,7 @@ public sealed class ParticleEmitter : Renderer
         {
             float life = MathF.Max(0.01f, StartLifetime);
             float reach = ShapeRadius + StartSpeed * life + 0.5f * Gravity.Length() * life * life + MathF.Max(StartSize, EndSize);
-            return new Bounds(Placement.Position, new Vector3(reach));
+            return new Bounds(Placement.Position, new Vector3(reach * (Scaling == ScalingMode.None ? 1f : ScaleFactor)));
         }
     }
 
@@ -375,7 +399,8 @@ public sealed class ParticleEmitter : Renderer
             float s = (p.Size0 + (p.Size1 - p.Size0) * t) * 0.5f;
             var c = Color.Lerp(StartColor, EndColor, t) * tint;
             // thrown at its start speed and falling with gravity since its birth
-            var at = p.Origin + p.Velocity * age + gravity * (age * age);
+            var at = p.Origin + p.Velocity * age + gravity * (p.Scale * age * age);
+            if (RendererPivot != Vector2.Zero) at += (right * RendererPivot.X + up * RendererPivot.Y) * (2f * s);
             var r = right * s; var u = up * s;
             var a = at - r - u; var b = at + r - u; var cc = at + r + u; var d = at - r + u;
             var v = frame.Vertices;

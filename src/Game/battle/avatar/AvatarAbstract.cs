@@ -15,7 +15,7 @@ using Game.Data.Tables;
 namespace Game.Battle.Avatar;
 
 /// <summary>Who drives an avatar: this client's player, its AI, another player's client, or nobody.</summary>
-public enum AvatarControllerType : byte { LOCAL = 0, AI = 1, REMOTE = 2, NONE = 3 }
+public enum AvatarControllerType { LOCAL = 0, AI = 1, REMOTE = 2, NONE = 3 }
 
 /// <summary>The kinds of avatar: the player's own unit, any other unit, a level object.</summary>
 public enum AvatarType { UNIT_LOCAL = 0, UNIT = 1, LEVEL_OBJECT = 2 }
@@ -104,6 +104,9 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     public float lastDamagedTime => _lastDamagedTime;
     public bool requestReviveZephraSync => _requestReviveZephraSync;
     public AvatarZephraSyncFlags syncMask => _syncMask;
+    public IReadOnlyDictionary<ushort, ProjectileAbstract> projectileDic => _projectileDic;
+    public ushort lastGeneratedProjectileUID => _lastGeneratedProjectileUID;
+    public CapsuleCollider? pickingCollider => _pickingCollider;
 
     // ---- what the searches, the spatial queries and the node blocker ask ----
 
@@ -239,7 +242,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         hudAvatarInfo = Game.UI.Battle.Hud.World.HUDManager.instance.GetAvatarInfo();
         hudAvatarInfo?.Initialize(this);
         // the mode decides who is worth a marker at the screen's edge while out of sight
-        hudOutScreenAvatarInfo = Game.UI.Battle.Hud.World.HUDManager.instance.GetOutScreenAvatarInfo(this, GetAvatarType(), avatarGroupType, unitType);
+        hudOutScreenAvatarInfo ??= Game.UI.Battle.Hud.World.HUDManager.instance.GetOutScreenAvatarInfo(this, GetAvatarType(), avatarGroupType, unitType);
         hudOutScreenAvatarInfo?.Initialize(this, unitType);
     }
 
@@ -268,8 +271,9 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     /// <summary>Releases everything; a second run only repeats the kind's hook.</summary>
     public void UnInitialize()
     {
-        _ReturnHudWidgets();
+        // the kind lets go of its parts while the HUD widgets are still its own
         _OnUnInitialize();
+        _ReturnHudWidgets();
         if (summonMgr != null)
         {
             summonMgr.UnInitialize();

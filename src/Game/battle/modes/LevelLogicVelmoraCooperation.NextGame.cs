@@ -72,7 +72,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         nextGameSelectionLimitTime = null;
         // the room's match was played: a close that still saw its full room would take it for a match about to
         // start and keep it, and the co-op lobby would open as if still matching
-        VelmoraManager.instance.matchMgr.ResetData();
+        VelmoraManager.instance.matchMgr.ClearMatchUsers();
         VelmoraManager.instance.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
         LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_VELMORA);
         SetRequestNextScene(NextSceneType.LOBBY);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using Game.Data.Strings;
 using Game.App;
 using Game.Contracts;
 using Game.Net;
@@ -126,16 +126,28 @@ public sealed partial class ChatManager
 
     public bool IsBlockUser(string userNickName) => _IsBlocked(userNickName ?? string.Empty);
 
-    private static void _SaveList<T>(List<T> list, StringBuilder? builder, Action<string> save)
+    private static void _SaveList(List<string> list, StringBuilderBinder? builder, Action<string> save)
     {
-        builder ??= new StringBuilder(128);
+        builder ??= new StringBuilderBinder(LIST_TEXT_CAPACITY);
         builder.Clear();
         for (int i = 0; i < list.Count; i++)
         {
             if (i > 0) builder.Append(ITEM_TOKENS[0]);
-            builder.Append(Convert.ToString(list[i], CultureInfo.InvariantCulture));
+            builder.Append(list[i]);
         }
-        save(builder.ToString());
+        save(builder.bindedString);
+    }
+
+    private static void _SaveList(List<long> list, StringBuilderBinder? builder, Action<string> save)
+    {
+        builder ??= new StringBuilderBinder(LIST_TEXT_CAPACITY);
+        builder.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (i > 0) builder.Append(ITEM_TOKENS[0]);
+            builder.Append(list[i]);
+        }
+        save(builder.bindedString);
     }
 
     /// <summary>Loads the block list, the keyword list and the support requests already seen.</summary>
@@ -342,6 +354,8 @@ public sealed partial class ChatManager
                 AddChatDataAll(line);
                 if (line.time > options.chatClanLastReadTime && line.sendUserID != me) AddNewChatCount(ChatMessageType.CLAN);
             }
+            // an open chat takes the clan's stored lines in at once
+            _AddNewMessageChatLayerChatWindow();
             _clanChatTempData.Clear();
         }
         if (_whisperChatTempData is { Count: > 0 })

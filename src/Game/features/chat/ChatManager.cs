@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Engine;
 using Game.App;
 using Game.Contracts;
@@ -47,6 +46,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     public const int MAX_KEYWORD_LENGTH = 6;
     public const int MAX_BLOCK_COUNT = 20;
     public static readonly char[] ITEM_TOKENS = { ',' };
+    private const int LIST_TEXT_CAPACITY = 128;
 
     private static long _lineOrder;
     private long _channelAskOrder = -1;
@@ -57,7 +57,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     private readonly List<string> _blockUserList = new();
     private List<long>? _clanSupportList, _oldClanSupportList;
     private int[]? _newChatCountArray;
-    private StringBuilder? _blockListSBB, _keywordListSBB, _readSupportSBB;
+    private StringBuilderBinder? _blockListSBB, _keywordListSBB, _readSupportSBB;
 
     public string countryCode { get; set; } = string.Empty;
     public int channel { get; set; } = -1;
@@ -85,9 +85,9 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         _clanSupportList = new List<long>();
         _oldClanSupportList = new List<long>();
         _newChatCountArray = new int[(int)NewChatCountType.MAX];
-        _blockListSBB = new StringBuilder(128);
-        _keywordListSBB = new StringBuilder(128);
-        _readSupportSBB = new StringBuilder(128);
+        _blockListSBB = new StringBuilderBinder(LIST_TEXT_CAPACITY);
+        _keywordListSBB = new StringBuilderBinder(LIST_TEXT_CAPACITY);
+        _readSupportSBB = new StringBuilderBinder(LIST_TEXT_CAPACITY);
         countryCode = string.Empty;
         channel = -1;
         newChatCount = 0;
@@ -116,6 +116,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
 
     public void HandleOnLogOut()
     {
+        _chatLayer = null;
         countryCode = string.Empty;
         _channelAskOrder = -1;
         newChatCount = 0;

@@ -380,7 +380,6 @@ public sealed class UILCChatDataView : UIViewBase
     public enum ShowType { CHAT = 0, SYSTEM_CHAT = 1, CLAN_SUPPORT = 2, MAX = 3, NONE = 3 }
 
     public static readonly float[] Heights = { 58, 34, 96, 0 };
-    private static readonly Color SUPPORT_BG = new(30, 38, 62, 245);
     /// <summary>The bubble of the player's own lines and of everyone else's.</summary>
     public static readonly Color myChatBgColor = new(184, 217, 255, 255), normalBgColor = new(217, 226, 240, 255);
     public const string NAME_COLOR_BBCODE = "[006CFFFF]", TEXT_COLOR_BBCODE = "[000000]";
@@ -390,6 +389,9 @@ public sealed class UILCChatDataView : UIViewBase
     public const int STRING_SYSTEM_CAPTION = 8192010;
 
     public const int ROW_WIDTH = 540, TITLE_SIZE = 40;
+    /// <summary>The message label beside the title frame, and without it.</summary>
+    public const int MESSAGE_WIDTH_WITH_TITLE = 470, MESSAGE_WIDTH_WITHOUT_TITLE = 550;
+    public const string WHISPER_ROOM_TEXT_COLOR_BBCODE = "[ffffff]";
 
     private StringBuilderBinder? _msgTextSSB;
     private StringBuilderBinder? _nameSSB;
@@ -451,6 +453,8 @@ public sealed class UILCChatDataView : UIViewBase
         v._clanSupportWidget = _Form(mp, "Support", (int)Heights[(int)ShowType.CLAN_SUPPORT]);
         v._clanSupportView = _clan.CreateSupportCard(v._clanSupportWidget.Placement, "Card");
         v._clanSupportView.placement.LocalPosition = new System.Numerics.Vector3(-50, -4, 0);
+        // the clan draws its card dark, with light text: the whole card lies over the sender's light bubble
+        foreach (var part in v._clanSupportView.placement.Object.GetComponentsInChildren<Widget>(true)) part.Depth += 2;
         v.Init();
         return v;
     }
@@ -467,6 +471,7 @@ public sealed class UILCChatDataView : UIViewBase
     public override void Init()
     {
         base.Init();
+        _clanSupportView?.Init();
         _msgTextSSB = new StringBuilderBinder(256);
         _nameSSB = new StringBuilderBinder(32);
         SetShowType(ShowType.MAX);
@@ -475,6 +480,7 @@ public sealed class UILCChatDataView : UIViewBase
     public override void UnInit()
     {
         base.UnInit();
+        _clanSupportView?.Release();
         _msgTextSSB?.Clear();
         _nameSSB?.Clear();
         _msgTextSSB = _nameSSB = null;
@@ -497,7 +503,28 @@ public sealed class UILCChatDataView : UIViewBase
         return at.Position + new System.Numerics.Vector3(_titleSkinWidget.Width / 2f * at.LossyScale.X, 0, 0);
     }
 
-    public override int GetHeight() => widget?.Height ?? base.GetHeight();
+    /// <summary>A row the list lets go of shows nothing, so it cannot come back with an old line.</summary>
+    public override void SetActive(bool active)
+    {
+        if (!active) Reset();
+        base.SetActive(active);
+    }
+
+    /// <summary>Shows the sender's title frame beside a narrower message, or hides it for a wider one.</summary>
+    public void OnTitleSkin() => _SetTitleSkin(true);
+
+    public void OffTitleSkin() => _SetTitleSkin(false);
+
+    private void _SetTitleSkin(bool shown)
+    {
+        if (_titleSkinWidget == null) return;
+        _titleSkinWidget.Object.SetActive(shown);
+        if (_messageLabel == null) return;
+        _messageLabel.Width = shown ? MESSAGE_WIDTH_WITH_TITLE : MESSAGE_WIDTH_WITHOUT_TITLE;
+    }
+
+    // a widget keeps a least size of its own; an empty row still measures nothing
+    public override int GetHeight() => chatShowType == ShowType.MAX ? 0 : widget?.Height ?? base.GetHeight();
     public override int GetWidth() => widget?.Width ?? base.GetWidth();
     public override bool IsVisible() => widget?.IsVisible ?? base.IsVisible();
     public override System.Numerics.Vector2 GetPivotOffset() => widget?.PivotOffset ?? base.GetPivotOffset();
@@ -541,10 +568,13 @@ public sealed class UILCChatDataView : UIViewBase
         _chatBgSprite?.Object.SetActive(type is ShowType.CHAT or ShowType.CLAN_SUPPORT);
         if (type != ShowType.CLAN_SUPPORT) _clanSupportView?.SetActive(false);
         int h = (int)Heights[(int)type];
-        if (h <= 0) return;
+        // an empty row has no height, so whoever measures it lays nothing out for it
         _mainWidget?.SetDimensions(ROW_WIDTH, h);
-        _chatBgSprite?.SetDimensions(ROW_WIDTH, h);
+        if (h > 0) _chatBgSprite?.SetDimensions(ROW_WIDTH, h);
     }
+
+    /// <summary>An empty row.</summary>
+    public void SetOffChat() => SetShowType(ShowType.MAX);
 
     /// <summary>
     /// Another member's support request as the clan draws it, with the time it was made; a request the clan no
@@ -558,11 +588,28 @@ public sealed class UILCChatDataView : UIViewBase
             return;
         }
         SetShowType(ShowType.CLAN_SUPPORT);
-        _SetSender(data.sendUserID);
-        message = data.message;
-        // the clan's card is drawn in the house's dark look, and so is its row
-        if (_chatBgSprite != null) _chatBgSprite.Color = SUPPORT_BG;
-        _clanSupportView.SetActive(true);
+        _FillChatLine(data);
+        _ShowSupportCard();
+    }
+
+    /// <summary>The player's own support request, with him as the sender; an empty row when the clan holds none of his.</summary>
+    public void SetLocalUserClanSupport()
+    {
+        long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
+        if (_clanSupportView == null || !_clanSupportView.ShowRequestOf(me))
+        {
+            SetShowType(ShowType.NONE);
+            return;
+        }
+        SetShowType(ShowType.CLAN_SUPPORT);
+        _SetSender(me);
+        _SetNameAndBubble(me);
+        _ShowSupportCard();
+    }
+
+    private void _ShowSupportCard()
+    {
+        _clanSupportView!.SetActive(true);
         if (_clanSupportView.requestTime is { } at) _SetTime(ServerTime.UtcToLocalTime(at));
     }
 
@@ -606,8 +653,14 @@ public sealed class UILCChatDataView : UIViewBase
         userNickname = SenderName(userNo);
         var me = UserManager.Instance.localUser;
         if (_userView == null) return;
-        if (me != null && me.userID == userNo) _userView.SetView(me);
-        else _userView.SetView(userNo);
+        if (me != null && me.userID == userNo)
+        {
+            _userView.SetView(me);
+            return;
+        }
+        // a member of the player's clan is drawn from the clan's record, anyone else from the friend data
+        var card = _clan.HasMember(userNo) ? SeamCheck.Required(UIUserView.findClannerCard)(userNo) : SeamCheck.Required(UIUserView.findFriendCard)(userNo);
+        if (card != null) _userView.SetView(card);
     }
 
     /// <summary>The text of a chat line: the kind's caption in its colour, then the text in black.</summary>
@@ -631,13 +684,44 @@ public sealed class UILCChatDataView : UIViewBase
     public void SetChatting(ChatMessageData data)
     {
         SetShowType(ShowType.CHAT);
+        _FillChatLine(data);
+    }
+
+    // the sender, his name and bubble, the line's text and its time: a chat line, and the sender of a support line
+    private void _FillChatLine(ChatMessageData data)
+    {
         _SetSender(data.sendUserID);
         message = data.message;
         long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
+        _SetNameAndBubble(me);
+        if (_messageLabel != null && _msgTextSSB != null) _messageLabel.Text = _msgTextSSB.Clear().Append(MessageText(data, me)).bindedString;
+        _SetTime(data.time);
+    }
+
+    private void _SetNameAndBubble(long me)
+    {
         if (_chatBgSprite != null) _chatBgSprite.Color = userServerID == me ? myChatBgColor : normalBgColor;
         if (_nameLabel != null && _nameSSB != null)
             _nameLabel.Text = _nameSSB.Clear().Append(NAME_COLOR_BBCODE).Append(Markup.Escape(userNickname)).Append("[-]").bindedString;
-        if (_messageLabel != null && _msgTextSSB != null) _messageLabel.Text = _msgTextSSB.Clear().Append(MessageText(data, me)).bindedString;
+    }
+
+    /// <summary>
+    /// A line of a whisper conversation, drawn in the form the row already has: the partner is the sender, or for
+    /// the player's own line the partner at <paramref name="index"/> of the whisper list; the caption names the
+    /// one who wrote it.
+    /// </summary>
+    public void _SetWhisperRoomChatInfo(ChatMessageData data, int index)
+    {
+        long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
+        bool mine = data.sendUserID == me;
+        long partner = mine ? ChatManager.instance.GetWhisperSortUserIDByIndex(index) : data.sendUserID;
+        _SetSender(partner);
+        message = data.message;
+        _SetNameAndBubble(me);
+        string writer = mine ? UserManager.Instance.localUser?.nickName ?? string.Empty : userNickname;
+        if (_messageLabel != null && _msgTextSSB != null)
+            _messageLabel.Text = _msgTextSSB.Clear().Append(UIData.CHAT_WHISPER_COLOR_BBCODE).Append("[").Append(Markup.Escape(writer)).Append("]").Append("[-]")
+                .Append(WHISPER_ROOM_TEXT_COLOR_BBCODE).Append(data.message).Append("[-]").bindedString;
         _SetTime(data.time);
     }
 

@@ -83,11 +83,29 @@ public sealed partial class ClanManager
     {
         private readonly UIClanSupportView _view;
         private long _userNo = NetworkManager.INVALID_SERVER_ID;
+        private bool _released;
 
         public ChatSupportCard(UIClanSupportView view)
         {
             _view = view;
-            _view.delegateOnClickSupport = () => ClanChatSupport.Support(_userNo, _view, static () => _chat.RefreshOpenChat());
+            _Bind();
+        }
+
+        private void _Bind() => _view.delegateOnClickSupport = () => ClanChatSupport.Support(_userNo, _view, static () => _chat.RefreshOpenChat());
+
+        public void Init()
+        {
+            if (!_released) return;
+            _released = false;
+            _view.Init();
+            _Bind();
+        }
+
+        public void Release()
+        {
+            if (_released) return;
+            _released = true;
+            _view.UnInit();
         }
 
         public Placement placement => _view.Object.Placement;

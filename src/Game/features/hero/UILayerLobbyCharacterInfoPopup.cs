@@ -13,8 +13,10 @@ namespace Game.Features.Hero;
 /// The popup over the hero screens that shows one growth or detail page of a hero at a time: tier-up, skin tier-up,
 /// grow info, status and the four gear pages. Each static opener opens the layer and shows the one page asked for.
 /// </summary>
-public sealed class UILayerLobbyCharacterInfoPopup : UILayerAbstract
+public sealed class UILayerLobbyCharacterInfoPopup : UILayerAbstract, Game.Contracts.ILobbyGestureHold
 {
+    public bool holdsLobbyGestures => gearUpgradeLayout is { upgradeStart: true };
+
     public UILLCIPLayoutGearOption? gearOptionLayout { get; private set; }
     public UILLCIPLayoutGearBuy? gearBuyLayout { get; private set; }
     public UILLCIPLayoutGearUpgrade? gearUpgradeLayout { get; private set; }

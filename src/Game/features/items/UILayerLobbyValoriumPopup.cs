@@ -17,9 +17,10 @@ namespace Game.Features.Items;
 /// The one popup layer of the valorium screen: a page per kind of valorium popup, one shown at a time. Openers set
 /// the stone and the caller's callbacks and show one page; pages hand over to each other through the layer.
 /// </summary>
-public sealed class UILayerLobbyValoriumPopup : UILayerAbstract
+public sealed class UILayerLobbyValoriumPopup : UILayerAbstract, Game.Contracts.ILobbyGestureHold
 {
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    public bool holdsLobbyGestures => IsActive() && tierUnlockResultLayout is { isActive: true };
 
     public UILLVPLayoutBreakUpgrade? breakUpgradeLayout { get; private set; }
     public UILLVPLayoutUpgrade? upgradeLayout { get; private set; }
@@ -306,11 +307,8 @@ public static class ValoriumLevels
     {
         var table = TableOf(stone);
         if (table == null || stone == null) return 0;
-        int exp = (int)table.GetMaxExp(stone.level);
-        int reduction = (int)Math.Floor(exp * BuffPercent(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN) * 0.01);
-        int need = Math.Max(exp - reduction, 1);
-        int perStone = GameData.instance.gameConfigRecord?.root.refineStoneExp ?? 1;
-        return (int)Math.Ceiling(need / (double)Math.Max(perStone, 1));
+        return UserEquipmentValorium.RefineStonesFor(table.GetMaxExp(stone.level), BuffPercent(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN),
+            GameData.instance.gameConfigRecord?.root.refineStoneExp ?? 1);
     }
 
     public static long GoldPrice(UserEquipmentValorium? stone) => stone == null ? 0 : TableOf(stone)?.GetRequirePrice(stone.level) ?? 0;

@@ -224,11 +224,11 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     {
         var layer = masterLayer;
         if (view_ is not UIStageBoxView box || layer == null || !layer.IsSetStageInfo || i_ < 0 || i_ >= layer.stageInfoArray!.Length) return;
-        box.SetView(layer.currentAreaInfo, layer.stageInfoArray[i_], GetStageState(i_), layer.stageClearedGradeArray![i_], layer.currentCampType);
+        box.SetView(layer.currentAreaInfo, layer.stageInfoArray[i_], _GetStageState(i_), layer.stageClearedGradeArray![i_], layer.currentCampType);
         box.ResetTweenScale();
     }
 
-    public UIStageBoxView.StageStateType GetStageState(int i_)
+    public UIStageBoxView.StageStateType _GetStageState(int i_)
     {
         var layer = masterLayer;
         if (layer == null || !layer.IsSetStageInfo || i_ < 0 || i_ >= layer.stageInfoArray!.Length) return UIStageBoxView.StageStateType.NONE;

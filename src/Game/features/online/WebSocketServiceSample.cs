@@ -178,6 +178,8 @@ public sealed partial class WebSocketServiceSample
         conn.Connected += _HandleOnConnected;
         conn.Closed += _HandleOnClosed;
         conn.Error += _HandleOnError;
+        conn.Reconnecting += _HandleOnReconnecting;
+        conn.Reconnected += _HandleOnReconnected;
         _RegisterEvents(conn);
         conn.Open();
     }
@@ -219,6 +221,8 @@ public sealed partial class WebSocketServiceSample
         conn.Connected -= _HandleOnConnected;
         conn.Closed -= _HandleOnClosed;
         conn.Error -= _HandleOnError;
+        conn.Reconnecting -= _HandleOnReconnecting;
+        conn.Reconnected -= _HandleOnReconnected;
         conn.Close();
         conn = null;
     }
@@ -253,6 +257,30 @@ public sealed partial class WebSocketServiceSample
         catch (Exception e)
         {
             LogManager.LogError("WebSocketServiceSample::_HandleOnConnected {0}", e.Message);
+        }
+    }
+
+    private void _HandleOnReconnecting()
+    {
+        connectionState = ConnectionState.Connecting;
+        EngineLog.Info("WebSocketNetworkManager: reconnecting");
+        Handler?.OnReconnecting();
+    }
+
+    private void _HandleOnReconnected()
+    {
+        try
+        {
+            connectionState = ConnectionState.Connected;
+            _reopenDelay = REOPEN_FIRST_DELAY_SEC;
+            packetSequencer!.Clear();
+            EngineLog.Info($"WebSocketNetworkManager: reconnected uid {UserNo}");
+            Handler!.OnReconnected();
+            _Push(SendDefinition.Online, OnOnlineDone, () => new object?[] { _sessionId() });
+        }
+        catch (Exception e)
+        {
+            LogManager.LogError("WebSocketServiceSample::_HandleOnReconnected {0}", e.Message);
         }
     }
 

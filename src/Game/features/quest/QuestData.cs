@@ -286,6 +286,9 @@ public sealed class QuestData
             LogManager.LogError("QuestData::EndReward state type is not QuestStateType.COMPLETE. userID : {0}, questID : {1}, currentCount : {2}, stateType : {3}, old stateType : {4}, serviceTime : {5}",
                 _LocalUserID(), id, _currentCount, stateType, oldState, ServerTime.serviceNow);
         if (!IsCountingCondition() && info != null) _Manager.GetTask(info.TaskType)?.RemoveActiveQuest(this);
+        // only a reward actually taken is a cleared quest to the publisher: a claim the server turned down as a
+        // passed day never gets here
+        Game.Services.AnalysisLogManager.instance.ClearQuest(info);
     }
 
     internal static long _LocalUserID() => UserManager.Instance.localUser?.userID ?? 0;

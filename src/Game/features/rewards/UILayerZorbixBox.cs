@@ -22,9 +22,10 @@ namespace Game.Features.Rewards;
 /// box) waits for a tap, opens, and deals its rewards as cards; OK closes it. The background builds the box, the
 /// touch area takes the tap, the item layout deals the cards, and then the new heroes of the reward follow.
 /// </summary>
-public sealed class UILayerZorbixBox : UILayerAbstract
+public sealed class UILayerZorbixBox : UILayerAbstract, Game.Contracts.ILobbyGestureHold
 {
     private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+    public bool holdsLobbyGestures => IsActive();
 
     public const int MUSIC_BOX = 1000007, MUSIC_LOBBY = 1000001;
     public const string INVALID_REWARD = "UILayerZorbixBox::OpenPupup popupType or itemList is invaild.  reward : ";

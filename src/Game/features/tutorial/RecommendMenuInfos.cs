@@ -222,22 +222,13 @@ public sealed class ValoriumUpgradeMenuInfo : UserRecommendMenu<VALORIUM_UPGRADE
         userCharacter = hero;
     }
 
-    /// <summary>The refine stones the next level needs, after the running cost buff (in per cent).</summary>
-    public static int RequiredRefineStones(long maxExp, int buffPercent, int refineStoneExp)
-    {
-        int e = (int)maxExp;
-        double down = Math.Floor((double)(e * buffPercent) * 0.01);
-        double rest = Math.Max(e - down, 1);
-        return (int)Math.Ceiling(rest / refineStoneExp);
-    }
-
     public static bool IsUpgradable(UserLocal u, UserEquipmentValorium stone)
     {
         if (stone.IsUpgrading()) return false;
         var item = GameData.instance.equipmentCommonItemRecrod?.Find(stone.recordID);
         var levels = item == null ? null : GameData.instance.commonItemLevelRecord?.GetItemLevelInfo(item.commonItemGrade);
         if (levels == null || stone.IsMaxLevel()) return false;
-        int stones = RequiredRefineStones(levels.GetMaxExp(stone.level), RecommendMenuManager.facts?.valoriumConsumeDownBuff ?? 0,
+        int stones = UserEquipmentValorium.RefineStonesFor(levels.GetMaxExp(stone.level), RecommendMenuManager.facts?.valoriumConsumeDownBuff ?? 0,
             GameData.instance.gameConfigRecord?.root?.refineStoneExp ?? 1);
         long price = levels.GetRequirePrice(stone.level);
         return u.money != null && u.money.refineStone >= stones && u.money.gold >= price;

@@ -114,6 +114,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     public void Initialize()
     {
         data.Initialize();
+        matchMgr.Initialize();
         _closeDataQueue.Clear();
         partyMgr.Initialize();
         partyMgr.inviteMgr.Initialize();
@@ -128,7 +129,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     public void UnInitDelegateByChangeScene()
     {
         partyMgr.UnInitDelegateByChangeScene();
-        matchMgr.SetMatchDelegate(null, null);
+        matchMgr.UnInitDelegateByChangeScene();
     }
 
     public void UnInitialize()
@@ -148,8 +149,9 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
         }
         partyMgr.ResetPartyState();
         partyMgr.inviteMgr.Reset();
-        matchMgr.ResetData();
-        matchMgr.EndMatch();
+        matchMgr.UnInitDelegateByChangeScene();
+        matchMgr.Close();
+        matchMgr.UnInitialize();
         data.UnInitialize();
         _closeDataQueue.Clear();
         _delegateCloseCallBack = null;
@@ -311,8 +313,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     /// </summary>
     public void RevertCooperationUserToPartyUser()
     {
-        matchMgr.ResetData();
-        foreach (var id in partyMgr.partyUserDic.Keys) matchMgr._AddMatchUser(id, null, -1);
+        matchMgr.ResetToPartyUsers(partyMgr.partyUserDic.Values);
         _cooperationUserDic.Clear();
         foreach (var member in partyMgr.partyUserDic.Values) AddCooperationUser(member);
         _removeSlotList.Clear();

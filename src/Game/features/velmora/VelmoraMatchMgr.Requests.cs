@@ -1,6 +1,4 @@
-using Engine;
 using Game.App;
-using Game.Battle.Modes;
 using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
@@ -22,9 +20,6 @@ public sealed partial class VelmoraMatchMgr
     /// <summary>The estimate of one matching pool; none when the server sent none for it.</summary>
     public ProtocolGame.EstimatedTime? FindEstimatedTime(int matchingPoolID_) => _estimatedTimeDic.GetValueOrDefault(matchingPoolID_);
 
-    /// <summary>The stage the last match start asked for; -1 none.</summary>
-    public int requestedStageID { get; private set; } = -1;
-
     public void ResetFromServer(ProtocolGame.EstimatedTime?[]? estimatedTimes_)
     {
         _estimatedTimeDic.Clear();
@@ -43,43 +38,26 @@ public sealed partial class VelmoraMatchMgr
     }
 
     /// <summary>
-    /// Asks the game server for the co-op match server of a random stage of the chosen area and difficulty; on
-    /// success the match starts there. <paramref name="onFail_"/> hears a refused or unanswered start.
+    /// Starts the road: the game server is asked for the co-op match server of a random stage of the selected
+    /// area and difficulty; <paramref name="matchID_"/> is the match stage the room is about, and
+    /// <paramref name="delegateOnFail"/> hears a start that fails.
     /// </summary>
-    public void RequestStartMatch(int areaID_, MapStageInfo.DifficultType difficultType_, Action<ClientErrorType, int>? onFail_)
+    public void RequestStartMatch(int matchID_, bool isPublicRoom_, Action<ClientErrorType, int>? delegateOnFail)
     {
-        // a new search: a cancel of the one before says nothing of it
-        isRequestMatchingCancel = false;
-        var stages = GameData.instance.mapRecord?.FindAreaInfo(areaID_)?.Stages;
-        var candidates = new List<MapStageInfo>();
-        if (stages != null)
-            foreach (var s in stages)
-                if (s != null && s.logicDifficultType == difficultType_) candidates.Add(s);
-        if (candidates.Count == 0)
+        _delegateOnFail = delegateOnFail;
+        matchRoomID = Game.Realtime.Packets.NZPPCoOpMatchCQSAMatchStart.CREATE_ROOM_OR_AUTO_MATCHING_INDEX;
+        matchID = matchID_;
+        isPublicRoom = isPublicRoom_;
+        _ResetData();
+        Game.Services.AnalysisLogManager.instance.VelmoraSearchStart();
+        var v = _v;
+        var stage = VelmoraData.GetRandomStageInfoByAreaIDAndDifficultType(v.selectedAreaID, (MapStageInfo.DifficultType)v.selectedDifficultType, random);
+        if (stage == null)
         {
-            LogManager.LogError("GetStartGameStage areID:{0} stageArray is null.", areaID_);
-            onFail_?.Invoke(ClientErrorType.FAIL, -1);
+            // no stage of that difficulty in the area: nothing to ask the game server for, the road ends here
+            _HandleOnConnectingMatchServerCancel(ClientErrorType.FAIL, -1);
             return;
         }
-        var stage = candidates[Random.Shared.Next(candidates.Count)];
-        requestedStageID = stage.id;
-        _delegateOnRequestFail = onFail_;
-        NPPGameCoOpMatchStart.Request(areaID_, stage.id, _HandleOnResponseMatchServerInfo);
-    }
-
-    private Action<ClientErrorType, int>? _delegateOnRequestFail;
-
-    /// <summary>The game server named the match server: the match starts there unless it refused or the player gave up.</summary>
-    private void _HandleOnResponseMatchServerInfo(ClientErrorType errorType_, int errorCode_, string ip_, ushort port_, byte location_)
-    {
-        var fail = _delegateOnRequestFail;
-        _delegateOnRequestFail = null;
-        if (errorType_ != ClientErrorType.SUCCESS || ip_.Length == 0 || isRequestMatchingCancel)
-        {
-            fail?.Invoke(errorType_ == ClientErrorType.SUCCESS && !isRequestMatchingCancel ? ClientErrorType.FAIL : errorType_, errorCode_);
-            return;
-        }
-        location = location_;
-        StartMatch(ip_, port_, 0);
+        NPPGameCoOpMatchStart.Request(v.selectedAreaID, stage.id, _HandleOnResponseMatchServerInfo);
     }
 }

@@ -844,8 +844,10 @@ public sealed class VelmoraPartyMgr
         }
         if (changed) v.data.ResetPlayableMatchStageIDList();
         isWaitingMatchStart = false;
-        v.matchMgr.SetMatchDelegate(_guestMatchServerCancel, _guestFailPlayGame);
+        var cancel = _guestMatchServerCancel;
         v.matchMgr.StartMatchByPartyUser(data_.ip, data_.port, data_.matchIndex, data_.missionIndex, _guestFailPlayGame);
+        // the join's road starts empty of callbacks; the guest's cancel comes with it
+        v.matchMgr.delegateOnMatchServerCancel = cancel;
         SetMatchDelegateByGuest(null, null);
         v.SetProgress(VelmoraProgressType.MATCHING, true);
         v.OpenMatchingPopup(data_.areaID, (Game.Data.Tables.MapStageInfo.DifficultType)data_.difficult, _guestMatchingCancel);
@@ -881,8 +883,10 @@ public sealed class VelmoraPartyMgr
     {
         var v = VelmoraManager.instance;
         v.RefreshView();
+        int matchID = VelmoraData.GetMatchStageID(v.selectedAreaID, (Game.Data.Tables.MapStageInfo.DifficultType)v.selectedDifficultType);
+        v.matchMgr.RequestStartMatch(matchID, false, _delegateOnFailPlayGame);
         v.matchMgr.delegateOnSuccessMatchRoom = _HandleOnSuccessMatchRoom;
-        v.matchMgr.MatchGameStart(null, _delegateOnFailPlayGame);
+        v.matchMgr.delegateOnMatchServerCancel = null;
     }
 
     private void _HandleOnSuccessMatchRoom(string ip_, ushort port_)
@@ -890,7 +894,7 @@ public sealed class VelmoraPartyMgr
         var v = VelmoraManager.instance;
         if (!IsConnectParty() || !v.IsPartyMaster()) return;
         isGameStart = true;
-        NZPPPartyNNMatchStart.Send(ip_, port_, v.matchMgr.matchRoomID, v.matchMgr.requestedStageID, v.selectedAreaID, v.selectedDifficultType);
+        NZPPPartyNNMatchStart.Send(ip_, port_, v.matchMgr.matchRoomID, v.matchMgr.matchID, v.selectedAreaID, v.selectedDifficultType);
     }
 
     private Action? _guestMatchServerCancel;

@@ -102,6 +102,7 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
             _moveTweener.From = new Vector3(0, startY_, 0);
             _moveTweener.To = new Vector3(0, endY_, 0);
             _moveTweener.Duration = duration_;
+            _moveTweener.Method = TweenMethod.EaseInOut;
             if (active_)
             {
                 Activate();

@@ -239,10 +239,11 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         // the offer of a hero the player lacks: a panel of its own, raised above the unowned cover when it opens
         var panel = LobbyWidgets.Node(cp, "Unowned");
         view.unownedPanel = panel.AddComponent<UIPanelExtension>();
-        var preview = LobbyWidgets.Button(panel.Placement, "PreviewButton", "button", 0, 22, 120, 32, 8, () => _OnClickPreview(view), LobbyWidgets.Dark);
+        // the tap belongs to the card's own offer buttons (its views); the buttons here only give the press its look
+        var preview = _OfferButton(panel.Placement, "PreviewButton", 22, LobbyWidgets.Dark);
         LobbyWidgets.Label(preview.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 13, LobbyWidgets.Text, 0, 0, 116, 28, 9);
         view.characterPreviewView = preview.Object.AddComponent<UIViewBase>();
-        var buy = c.buy = LobbyWidgets.Button(panel.Placement, "BuyButton", "button", 0, -16, 120, 32, 8, () => _OnClickBuy(view), LobbyWidgets.Gold);
+        var buy = c.buy = _OfferButton(panel.Placement, "BuyButton", -16, LobbyWidgets.Gold);
         LobbyWidgets.Label(buy.Object.Placement, "Label", StringRecord.Get(STRING_BUY), 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true);
         view.characterBuyView = buy.Object.AddComponent<UIViewBase>();
         panel.SetActive(false);
@@ -553,7 +554,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
                 int last = team._pvpPartyPriority ? (int)UserPartySlotType.MAIN_END : (int)UserPartySlotType.SUPPORT_END;
                 party = slot != UserPartySlotType.MAX && (int)slot <= last;
                 var leader = p.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
-                recommend = leader != null && UICharacterView.isRecommendedByLeader!(leader, hero_);
+                recommend = leader != null && leader != hero_ && UICharacterView.isRecommendedByLeader!(leader, hero_);
             }
         }
         else if (hero_ != null && team._dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
@@ -639,25 +640,10 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         return dataIndex_ >= 0 && dataIndex_ < list.Count ? list[dataIndex_] : -1;
     }
 
-    private void _OnClickPreview(UICharacterView view_)
+    private static Button _OfferButton(Placement parent_, string name_, float y_, Color tint_)
     {
-        if (HeroIdOfData(view_.dataIndex) is var id and not -1 && UITouchBlocker.TryLock(0.4f))
-        {
-            EngineLog.Info("UILLCLLayoutCharacterList: preview " + id + " back to " + view_.unownedObjectActiveLayer);
-            // the offer and its cover go; the preview comes back to the screen that opened the offer
-            if (cardListLayer is { } layer) layer.CloseUnownedLayout();
-            else CloseUnownedPanel();
-            view_._OnClickPreviewView(view_);
-        }
-    }
-
-    private void _OnClickBuy(UICharacterView view_)
-    {
-        if (HeroIdOfData(view_.dataIndex) is var id and not -1 && UITouchBlocker.TryLock(0.4f))
-        {
-            if (cardListLayer is { } layer) layer.CloseUnownedLayout();
-            else CloseUnownedPanel();
-            UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(id);
-        }
+        var sprite = LobbyWidgets.Sprite(parent_, name_, "button", 0, y_, 120, 32, 8, tint_);
+        sprite.AcceptsPointer = true;
+        return sprite.Object.AddComponent<Button>();
     }
 }

@@ -135,7 +135,8 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         return bottom - height;
     }
 
-    public void OpenImmediately(bool resetScroll_, bool deactiveButtonActive_) => Open(CardDataType.CHARACTER, resetScroll_, deactiveButtonActive_, true, true);
+    /// <summary>An open without the slide or its sound; the hero list then lets its notice bar show.</summary>
+    public void OpenImmediately(CardDataType openDataType_, bool resetScroll_, bool deactiveButtonActive_) => Open(openDataType_, resetScroll_, deactiveButtonActive_, true, true);
 
     public void Close() => _Close(false);
 

@@ -66,6 +66,8 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
     public static Func<int[]?> noticeSource = static () => null;
 
     public SceneObject? tickerObject { get; private set; }
+    /// <summary>The ticker's clipping view.</summary>
+    public Panel? noticeScrollView { get; private set; }
     public Widget? mainWidget { get; private set; }
     public Label? noticeDescriptionLabel { get; private set; }
     public int noticeIndex { get; private set; } = -1;
@@ -96,7 +98,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         var ticker = LobbyWidgets.Sprite(p, "Ticker", "topstrip", -150, 236, TICKER_WIDTH + 20, 34, 1, LobbyWidgets.Panel);
         tickerObject = ticker.Object;
         // the clipping panel comes with the template, so the layer keeps its depth above the strip's
-        var clip = Object.FindChild("TickerClip")?.GetComponent<Panel>() ?? LobbyWidgets.Node(p, "TickerClip").AddComponent<Panel>();
+        var clip = noticeScrollView = Object.FindChild("TickerClip")?.GetComponent<Panel>() ?? LobbyWidgets.Node(p, "TickerClip").AddComponent<Panel>();
         clip.Placement.LocalPosition = new Vector3(-150, 236, 0);
         mainWidget = LobbyWidgets.Sprite(clip.Placement, "View", "white", 0, 0, TICKER_WIDTH, 30, 2, Color.FromHex("00000000"));
         noticeDescriptionLabel = LobbyWidgets.Label(clip.Placement, "Notice", string.Empty, 16, LobbyWidgets.Text, 0, 0, TICKER_WIDTH, 28, 3, alignment: TextAlignment.Left);

@@ -478,7 +478,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON,
     ];
 
-    /// <summary>Whether a mode's resources are complete: (complete, needDownload, progress 0..1). Complete until the download adapter lands.</summary>
+    /// <summary>Whether a mode's resources are complete: (complete, needDownload, progress 0..1), as the level loader holds them.</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<LevelModeType, (bool complete, bool needDownload, float progress)> completeCheckByLevelModeType = ModeResourcesOf;
 

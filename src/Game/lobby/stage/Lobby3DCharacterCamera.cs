@@ -99,17 +99,18 @@ public sealed class Lobby3DCharacterCamera : Component
         _cachedTransform.Rotation = defaultPosition.Rotation;
     }
 
-    /// <summary>
-    /// The extra texture the lobby camera is asked to render. Our renderer makes no depth texture, so the mode is
-    /// only kept, as the battle camera keeps its own, for the effects that will read it.
-    /// </summary>
-    public Game.Battle.Presentation.DepthTextureMode depthTextureMode { get; set; }
+    /// <summary>The extra texture the lobby camera is asked to render: the mode of its camera.</summary>
+    public DepthTextureMode depthTextureMode
+    {
+        get => _cameraComponent?.DepthTextureMode ?? DepthTextureMode.None;
+        set { if (_cameraComponent != null) _cameraComponent.DepthTextureMode = value; }
+    }
 
     /// <summary>On: a depth texture, unless another mode was asked for already (that one stays); off: none.</summary>
     public void UseDepthTexture(bool flag)
     {
-        if (!flag) depthTextureMode = Game.Battle.Presentation.DepthTextureMode.None;
-        else if (depthTextureMode == Game.Battle.Presentation.DepthTextureMode.None) depthTextureMode = Game.Battle.Presentation.DepthTextureMode.Depth;
+        if (!flag) depthTextureMode = DepthTextureMode.None;
+        else if (depthTextureMode == DepthTextureMode.None) depthTextureMode = DepthTextureMode.Depth;
     }
 
     public void UseOrthoGrapic(bool flag)

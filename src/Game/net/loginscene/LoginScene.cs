@@ -354,6 +354,8 @@ public sealed class LoginIntroEventPlayer : Component
     public const float IMAGE_SHOT_SECONDS = 3f;
 
     [Engine.Content.ContentField] internal IntroEventType _eventType = IntroEventType.IMAGE_SHOT;
+    /// <summary>The cut-scene needs the cameras' depth (its particles fade into the ground).</summary>
+    [Engine.Content.ContentField] internal bool _useDepthTexture;
     /// <summary>The picture intro's background and title pictures (content paths).</summary>
     [Engine.Content.ContentField] internal string _bgTexture = string.Empty;
     [Engine.Content.ContentField] internal string _mainTexture = string.Empty;
@@ -393,6 +395,7 @@ public sealed class LoginIntroEventPlayer : Component
                     EngineLog.Info("LoginIntroEventPlayer: cut-scene " + _cutScene.Object.Name);
                     _cutScene.Play(_HandleOnFinishCutScene);
                 }
+                if (_mainCamera != null) _SetDepthTextures(_mainCamera, Engine.Sequencing.CutsceneDirectorCamera.current?.camera);
                 break;
             case IntroEventType.IMAGE_SHOT:
                 if (SceneManager.instance.currentScene is LoginScene login) login.PlayImageShotIntroEvent(_bgTexture, _mainTexture);
@@ -401,6 +404,21 @@ public sealed class LoginIntroEventPlayer : Component
                 break;
         }
         return null;
+    }
+
+    // with the flag both cameras keep their depth (a mode the main camera has already stays); without it neither does
+    private void _SetDepthTextures(Engine.World3D.Camera main, Engine.World3D.Camera? director)
+    {
+        if (_useDepthTexture)
+        {
+            if (main.DepthTextureMode == Engine.World3D.DepthTextureMode.None) main.DepthTextureMode = Engine.World3D.DepthTextureMode.Depth;
+            if (director != null) director.DepthTextureMode = Engine.World3D.DepthTextureMode.Depth;
+        }
+        else
+        {
+            main.DepthTextureMode = Engine.World3D.DepthTextureMode.None;
+            if (director != null) director.DepthTextureMode = Engine.World3D.DepthTextureMode.None;
+        }
     }
 
     /// <summary>The cut-scene's end: the main camera takes the cut-scene camera's view, the animations play, the login hears of it.</summary>

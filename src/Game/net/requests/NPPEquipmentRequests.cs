@@ -471,8 +471,10 @@ public static class NPPEquipmentUniqueUnlockOption
         {
             if (!Accept(answer, "NPPEquipmentUniqueUnlockOption::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             localUser?.money?.ResetFromServer(answer!.FamilyCoin);
-            if (EquipmentRequestFlow.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearServerID) is { } gear)
-                EquipmentRequestFlow.analytics.CharacterGearLevelup(heroRecordID, gear.recordID, gear.level, answer!.Level);
+            // the rise is the gear's own hero's, whichever hero the screen sent it for
+            if (EquipmentRequestFlow.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearServerID) is { } gear
+                && GameData.instance.equipmentGearItemRecord?.Find(gear.recordID) is { } row)
+                EquipmentRequestFlow.analytics.CharacterGearLevelup(row.heroID, gear.recordID, gear.level, answer!.Level);
             EquipmentRequestFlow.quests.HandleOnUpgradeGear();
             delegateOnSuccess?.Invoke(answer!, gearServerID);
         });

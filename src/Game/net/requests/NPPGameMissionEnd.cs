@@ -42,10 +42,19 @@ public static class NPPGameMissionEnd
         _clearConditionCount = clearConditionCount_;
         lastRequest = (clear_, playTime_, gameNo_, clearConditionCount_);
         requestCount++;
-        // built offline too, as the other modes' end requests are, so the battle's statistics are handed over every time
+        if (isNetworkMode) _Request(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
+        else
+        {
+            // built offline too, as the other modes' end requests are, so the battle's statistics are handed over every time
+            lastBuiltRequest = BuildRequest(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
+            _RequestTest(sectorNumber_, sceneNumber_, clear_);
+        }
+    }
+
+    private static void _Request(int sectorNumber_, int sceneNumber_, bool clear_, int playTime_, long gameNo_, int clearConditionCount_)
+    {
         lastBuiltRequest = BuildRequest(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
-        if (isNetworkMode) SendToServer<ProtocolGame.SA_MissionEnd, ProtocolGame.CQ_MissionEnd>(URL, lastBuiltRequest, _HandleOnResponse);
-        else _RequestTest(sectorNumber_, sceneNumber_, clear_);
+        SendToServer<ProtocolGame.SA_MissionEnd, ProtocolGame.CQ_MissionEnd>(URL, lastBuiltRequest, _HandleOnResponse);
     }
 
     /// <summary>The last request as built, sent or (offline) answered on the device.</summary>

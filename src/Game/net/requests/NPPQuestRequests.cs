@@ -13,13 +13,10 @@ internal static class QuestRequestFlow
     /// <summary>A failed check reports only that it failed.</summary>
     public static void Refuse(Action<ClientErrorType, int, string>? onFail) => onFail?.Invoke(ClientErrorType.FAIL, NoServerCode, string.Empty);
 
-    /// <summary>A claimed quest and the currencies its reward brought.</summary>
+    /// <summary>The currencies a claimed quest's reward brought (the cleared quest itself is the quest's own to report).</summary>
     public static void ReportClaim(int questIndex, GameArea.ItemReward? reward)
     {
-        var info = quests.InfoOf(questIndex);
-        var analytics = Game.Services.AnalysisLogManager.instance;
-        analytics.ClearQuest(info);
-        if (info != null) analytics.CurrencyEarnedQuest(reward, info.categoryType);
+        if (quests.InfoOf(questIndex) is { } info) Game.Services.AnalysisLogManager.instance.CurrencyEarnedQuest(reward, info.categoryType);
     }
 
     /// <summary>

@@ -158,6 +158,18 @@ public sealed class UserEquipmentValorium
 
     public bool IsUpgrading() => buildCompleteTime is { } t && t > ServerTime.utcNow;
 
+    /// <summary>
+    /// Refine stones one upgrade needs: the level's experience less the consumption buff (in per cent, taken down to
+    /// whole points), at least 1, in whole stones of <paramref name="refineStoneExp"/> each (a stone of no worth counts 1).
+    /// </summary>
+    public static int RefineStonesFor(long maxExp, int consumeDownPercent, int refineStoneExp)
+    {
+        int exp = (int)maxExp;
+        int reduction = (int)Math.Floor(exp * consumeDownPercent * 0.01);
+        int need = Math.Max(exp - reduction, 1);
+        return (int)Math.Ceiling(need / (double)Math.Max(refineStoneExp, 1));
+    }
+
     /// <summary>An upgrade whose time has passed completes: one level up.</summary>
     public void UpdateUpgradingState()
     {

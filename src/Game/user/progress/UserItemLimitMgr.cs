@@ -355,14 +355,14 @@ public sealed class UserItemLimitMgr
             case LevelModeType.SCENARIO:
             {
                 bool cleared = localUser != null && localUser.IsScenarioCleared(area.id, stage.id, area.scenarioCampType);
-                CalculateTotalReward(_StageRewards(stage), cleared ? null : _Rewards(_StageFirstClearIDs(stage)), stage, mode);
+                CalculateTotalReward(_StageRewards(map, stage), cleared ? null : ProbabilityInfoConvertLimitRewardData(map?.GetFirstItemRewardInfoByMapStageInfo(stage)), stage, mode);
                 MakeResultData(tempList, mode);
                 break;
             }
             case LevelModeType.SIMULATION_COMBAT:
             {
                 bool cleared = localUser?.simulationCombatInfo.IsClearStage(stage.id) ?? false;
-                CalculateTotalReward(_StageRewards(stage), cleared ? null : _Rewards(_StageFirstClearIDs(stage)), stage, mode);
+                CalculateTotalReward(_StageRewards(map, stage), cleared ? null : ProbabilityInfoConvertLimitRewardData(map?.GetFirstItemRewardInfoByMapStageInfo(stage)), stage, mode);
                 MakeResultData(tempList, mode);
                 break;
             }
@@ -377,7 +377,7 @@ public sealed class UserItemLimitMgr
                         _Add(w);
                 }
                 bool cleared = localUser != null && localUser.IsIfScenarioCleared(area.id, stage.logicDifficultType);
-                CalculateTotalReward(_StageRewards(stage), cleared ? null : _Rewards(_AreaFirstClearIDs(area, stage.logicDifficultType)), stage, mode);
+                CalculateTotalReward(_StageRewards(map, stage), cleared ? null : ProbabilityInfoConvertLimitRewardData(map?.GetFirstItemRewardInfoByMapAreaInfo(area, stage.logicDifficultType)), stage, mode);
                 MakeResultData(tempList, mode);
                 break;
             }
@@ -399,7 +399,7 @@ public sealed class UserItemLimitMgr
                     _Add(wave);
                 break;
             default:
-                CalculateTotalReward(_StageRewards(stage), null, stage, mode);
+                CalculateTotalReward(_StageRewards(map, stage), null, stage, mode);
                 MakeResultData(tempList, mode);
                 break;
         }
@@ -431,46 +431,8 @@ public sealed class UserItemLimitMgr
         }
     }
 
-    private static IEnumerable<int> _StageRewardIDs(MapStageInfo stage)
-    {
-        for (int c = 0; c < stage.GetConditionRewardsLength(); c++)
-        {
-            var reward = stage.FindConditionRewardsByIndex(c);
-            if (reward == null) continue;
-            for (int i = 0; i < reward.GetClearItemProbabilityIDLength(); i++) yield return reward.FindClearItemProbabilityIDByIndex(i);
-        }
-    }
-
-    private static IEnumerable<int> _StageFirstClearIDs(MapStageInfo stage)
-    {
-        for (int i = 0; i < stage.GetFirstClearItemProbabilityIDLength(); i++) yield return stage.FindFirstClearItemProbabilityIDByIndex(i);
-    }
-
-    private static IEnumerable<int> _AreaFirstClearIDs(MapAreaInfo area, MapStageInfo.DifficultType difficult)
-    {
-        for (int i = 0; i < area.GetFirstClearItemProbabilityIDsLength(); i++)
-        {
-            var info = area.FindFirstClearItemProbabilityIDsByIndex(i);
-            if (info == null || info.difficultType != difficult) continue;
-            for (int p = 0; p < info.GetProbabilityIDLength(); p++) yield return info.FindProbabilityIDByIndex(p);
-        }
-    }
-
-    private static RewardData[] _StageRewards(MapStageInfo stage) => _Rewards(_StageRewardIDs(stage));
-
-    /// <summary>The item probability entries of the given sets, as expected rewards in table order.</summary>
-    private static RewardData[] _Rewards(IEnumerable<int> probabilityIDs)
-    {
-        var table = GameData.instance.itemProbabilityRecord;
-        var list = new List<RewardData>();
-        foreach (int id in probabilityIDs)
-        {
-            var info = table?.Find(id);
-            if (info == null) continue;
-            list.AddRange(ProbabilityInfoConvertLimitRewardData(info.ProbabilityInfos));
-        }
-        return list.ToArray();
-    }
+    /// <summary>The stage's repeatable rewards as the map table gathers them: each entry once, in table order.</summary>
+    private static RewardData[] _StageRewards(MapRecord? map, MapStageInfo stage) => ProbabilityInfoConvertLimitRewardData(map?.GetItemRewardInfoByMapStageInfo(stage));
 
     private static RewardData[] ProbabilityInfoConvertLimitRewardData(ItemProbabilityRecord.Info.ProbabilityInfo?[]? entries)
     {

@@ -27,6 +27,7 @@ public sealed class ThrustActionTests : IDisposable
     private const float FRAME = 0.02f;
     private readonly UnitStateFixture _f = new();
     private readonly CurveValues _curves;
+    private readonly Func<uint> _syncTime = ThrustAction.syncTime;
 
     public ThrustActionTests()
     {
@@ -47,7 +48,7 @@ public sealed class ThrustActionTests : IDisposable
     public void Dispose()
     {
         GameData.instance.SetCurveValues(null);
-        ThrustAction.syncTime = static () => 0u;
+        ThrustAction.syncTime = _syncTime;
         _f.Dispose();
     }
 

@@ -1,3 +1,4 @@
+using Game.Tests.Velmora;
 using System.Numerics;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
@@ -36,7 +37,7 @@ public sealed class CoopRoomTests : IDisposable
         LevelLogicVelmoraCooperation.isPlayConnected = _isPlayConnected;
         LevelLogicVelmoraCooperation.serverUtcNow = _serverUtcNow;
         Game.Features.Velmora.VelmoraManager.instance.partyMgr.ResetPartyState();
-        Game.Features.Velmora.VelmoraManager.instance.matchMgr.ResetData();
+        Game.Features.Velmora.VelmoraManager.instance.matchMgr.ClearMatchUsers();
         Game.Features.Friends.FriendsManager.instance.UnInitialize();
         Game.Tests.Clans.ClanTestData.Leave();
         _f.Dispose();
@@ -279,9 +280,9 @@ public sealed class CoopRoomTests : IDisposable
     {
         var room = Room(10, 20);
         var match = Game.Features.Velmora.VelmoraManager.instance.matchMgr;
-        match._AddMatchUser(10, null, masterStage);
-        match._AddMatchUser(20, null, masterStage);
-        match._HandleOnReceiveMaster(10);
+        match.AddMatchUser(10, null, masterStage);
+        match.AddMatchUser(20, null, masterStage);
+        match.NameMatchMaster(10);
         room.isCoopPlaySNGameReset = reset;
         room._ReadyToPlay(10, 5, 100, 1);
         Assert.Equal(0, _f.Count("_ReadyToPlay lastSelectedStageRecordID"));
@@ -529,18 +530,18 @@ public sealed class CoopRoomTests : IDisposable
         velmora.selectedDifficultType = (int)MapStageInfo.DifficultType.NORMAL;
         Game.Net.ClientErrorType? failed = null;
         bool cancelled = false;
-        int asked = velmora.matchMgr.requestedStageID;
+        int asked = velmora.matchMgr.matchID;
         velmora.MultiGameStart(() => cancelled = true, (error, _) => failed = error);
         Assert.Equal(Game.Net.ClientErrorType.NEED_NETWORK, failed);
         Assert.False(cancelled);
-        Assert.Equal(asked, velmora.matchMgr.requestedStageID);
+        Assert.Equal(asked, velmora.matchMgr.matchID);
     }
 
     [Fact]
     public void After_a_match_the_party_members_are_the_co_op_players_again()
     {
         var velmora = Game.Features.Velmora.VelmoraManager.instance;
-        velmora.matchMgr._AddMatchUser(30, null, 5);
+        velmora.matchMgr.AddMatchUser(30, null, 5);
         PartyOf(10, 20);
         velmora.RevertCooperationUserToPartyUser();
         Assert.Equal(new long[] { 10, 20 }, velmora.matchMgr.GetMatchUsers().Keys);

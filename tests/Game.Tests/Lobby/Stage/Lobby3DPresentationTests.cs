@@ -234,7 +234,9 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
             _f.Frames(1);
             Assert.Equal(on, curtain.Enabled);
             if (on) Assert.Equal(0.4f, curtain.blendAmount);
-            Assert.Equal(useDepth ? Game.Battle.Presentation.DepthTextureMode.Depth : Game.Battle.Presentation.DepthTextureMode.None, cam.depthTextureMode);
+            Assert.Equal(useDepth ? DepthTextureMode.Depth : DepthTextureMode.None, cam.depthTextureMode);
+            // the lobby camera's mode is its engine camera's, which the window renderer reads
+            Assert.Equal(cam.depthTextureMode, cam.camera!.DepthTextureMode);
             // the window renderer draws the veil from the lobby camera's own object
             var veil = cam.Object.GetComponent<Game.Battle.Presentation.QXCameraFilter_Curtain>();
             Assert.Equal(on, veil is { Enabled: true });

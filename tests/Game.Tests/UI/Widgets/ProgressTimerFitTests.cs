@@ -182,6 +182,24 @@ public class ProgressTimerFitTests : IDisposable
         else Assert.Equal(left, (int)sprite.LeftAnchor.Absolute);
     }
 
+    [Theory]
+    [InlineData(AspectRatioSource.BasedOnWidth)]
+    [InlineData(AspectRatioSource.BasedOnHeight)]
+    public void A_fit_sets_both_sides_and_hands_back_the_shape_setting_the_widget_had(AspectRatioSource kept)
+    {
+        var sprite = new SceneObject("Icon").AddComponent<Sprite>();
+        sprite.SetDimensions(100, 100);
+        sprite.KeepAspectRatio = kept;
+        var fit = new UIImageRatioController();
+        fit.Init();
+        fit.SetSpriteRatio(sprite, false);
+        fit.SetSpriteSize(200, 100);
+        // a shape still kept while the fit sets its sides would pull the short side back to the square's
+        Assert.Equal((100, 50), (sprite.Width, sprite.Height));
+        Assert.Equal(kept, sprite.KeepAspectRatio);
+        Assert.Equal(2f, sprite.AspectRatio);
+    }
+
     [Fact]
     public void Without_a_safe_area_only_the_component_stands_down_and_the_frame_stays_shown()
     {

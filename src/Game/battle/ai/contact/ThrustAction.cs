@@ -34,9 +34,9 @@ public sealed class ThrustAction
 
     /// <summary>Development runs log every started movement; off in play, where a line per start would allocate.</summary>
     public static bool logThrusts { get; set; }
-    /// <summary>The real-time channel's synchronised clock in milliseconds; replaceable so a test can fix it.</summary>
+    /// <summary>The battle room's synchronised clock in milliseconds, the one every client stamps with; replaceable so a test can fix it.</summary>
     [Seam("battle/ai", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<uint> syncTime { get; set; } = static () => ZephraNetworkManager.instance.GetSyncTime(ZephraNetworkManager.ServerType.COOP_MATCH);
+    public static Func<uint> syncTime { get; set; } = static () => Game.Realtime.Sync.NZPPBroadcastBridge.GetSyncTime();
 
     private bool _running;
     private bool _isRunningFromRemote;

@@ -12,8 +12,6 @@ public enum CameraSlotType : byte
     CAMERA_SLOT_5 = 5, CAMERA_SLOT_6 = 6, CAMERA_SLOT_7 = 7, CAMERA_SLOT_8 = 8, CAMERA_SLOT_9 = 9, MAX = 10,
 }
 
-public enum DepthTextureMode { None = 0, Depth = 1 }
-
 /// <summary>
 /// The battle camera: ten slots of shots, one shown at a time. A mode routine turns the shot and the followed
 /// object into a target pose every frame; the camera then eases towards it, or, while a switch runs, blends from
@@ -50,8 +48,12 @@ public sealed partial class CameraController : HidingComponent
     public bool isCheckPlayer;
     public bool isFollowObjectHead;
 
-    /// <summary>Whether the scene needs the camera's depth picture (water edges).</summary>
-    public DepthTextureMode depthTextureMode { get; set; }
+    /// <summary>Whether the scene needs the camera's depth picture (water edges): the mode of the camera this drives.</summary>
+    public DepthTextureMode depthTextureMode
+    {
+        get => _camera?.DepthTextureMode ?? DepthTextureMode.None;
+        set { if (_camera != null) _camera.DepthTextureMode = value; }
+    }
 
     private Camera? _camera;
     private Placement? _cameraTransform;

@@ -356,8 +356,14 @@ public sealed class DispatchSlot
         rewardStackCount = runs.count;
         // While the stack buff runs, finished runs pile up and the slot stays away.
         _ChangeState(runs.done && !runs.stacking ? DispatchSlotState.MISSION_COMPLETE : DispatchSlotState.DISPATCHED);
-        if (completeTime is { } c)
-            NotificationManager.instance.Register(notificationID, NOTIFICATION_TITLE, NOTIFICATION_MESSAGE, BaseClock.WholeSeconds(c - now),
-                NotificationManager.NotificationChannelType.BASE);
+        _ResetLocalNotification(now);
+    }
+
+    /// <summary>The slot's one reminder, due at the next completion; registering it again replaces the earlier one.</summary>
+    private void _ResetLocalNotification(DateTime now)
+    {
+        if (completeTime is not { } c) return;
+        NotificationManager.instance.Register(notificationID, NOTIFICATION_TITLE, NOTIFICATION_MESSAGE, BaseClock.WholeSeconds(c - now),
+            NotificationManager.NotificationChannelType.BASE);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -23,7 +24,9 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 {
     private static IDispatchMemberLobby lobby => ContractRegistry.Get<IDispatchMemberLobby>();
 
-    public const int SLOTS = 3, REWARD_VIEW_SIZE = 96;
+    public const int SLOTS = 3, REWARD_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW;
+    private const int REWARD_STEP = 112, REWARD_CLIP_WIDTH = 700, REWARD_CLIP_HEIGHT = 144;
+    private const float REWARD_SCALE = 0.8f;
     public const string NO_REWARD_TEMPLATE = "Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : ";
     public const int BACK_LABEL = 8140168, COMPLETE_TEXT = 8140116, CANCEL_TEXT = 8140155, CANCEL_QUESTION = 8140156, COLLECT_TEXT = 8149130;
     public const int NO_HERO_TEXT = 8140166, WEAK_PARTY_TEXT = 9400119, AWAY_TEXT = 9400116, PERCENT_UNIT = 9100140;
@@ -140,14 +143,9 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         eventObject = LobbyWidgets.Sprite(odds, "Event", "panel", -110, -34, 150, 28, 2, LobbyWidgets.Gold).Object;
         LobbyWidgets.Label(eventObject.Placement, "Label", StringRecord.Get(8196035), 16, LobbyWidgets.Dark, 0, 0, 190, 26, 3, bold: true);
 
-        // the expected rewards, shown while the card list is closed: a recycling row, so only the visible views exist
-        _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 0, -250);
-        BaseWidgets.Box(_rewardViewObject.Placement, "Back", 0, 0, 720, 120, 1);
-        rewardScrollView = UIReuseScrollView.CreateClipped(_rewardViewObject.Placement, "RewardList", System.Numerics.Vector3.Zero, 700, 110, ScrollMovement.Horizontal,
-            holder => _MakeRewardView(holder, "Reward").Object, new System.Numerics.Vector2(20, 0), 1);
-        var sample = _MakeRewardView(p, "RewardSample");
-        rewardScrollView.Init(sample.Object, _GetDataCount, _UpdateRewardView);
-        SceneObject.Destroy(sample.Object);
+        // the expected rewards, shown while the card list is closed; the row of cards comes with the layer's first opening
+        _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 0, -262);
+        BaseWidgets.Box(_rewardViewObject.Placement, "Back", 0, 0, 720, 150, 1);
 
         // the party summary while the list is closed
         for (int i = 0; i < SLOTS; i++) _mainPartyCharacterInfo = _mainPartyCharacterInfo.Append(_BuildCard(p, "Member" + i, -360 + i * 240, 60, 180, 190, 2, out _summaryPortraits[i], out _)).ToArray();
@@ -195,6 +193,12 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
+        if (ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.INSTANTLY) == null)
+        {
+            LogManager.LogError(NO_REWARD_TEMPLATE + REWARD_VIEW_TEMPLATE_ID);
+            return;
+        }
+        _BuildRewardList();
         if (_openCardListView != null) { _openCardListView.OnClick.Clear(); _openCardListView.OnClick.Add(_OnClickOpenCardList); }
         if (_dispatchButton != null) { _dispatchButton.OnClick.Clear(); _dispatchButton.OnClick.Add(_OnClickDispatch); }
         if (_dispatchCancelButton != null) { _dispatchCancelButton.OnClick.Clear(); _dispatchCancelButton.OnClick.Add(_OnClickDispatchCancel); }
@@ -300,13 +304,11 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 
     public void RefreshColor()
     {
-        var (normal, _) = lobby.shownPartyType switch
-        {
-            UserPartyType.HERO => (UIData.LOBBY_PATRY_HERO_COLOR, UIData.LOBBY_PATRY_HERO_COLOR_DISABLE),
-            UserPartyType.VILLAIN => (UIData.LOBBY_PATRY_VILLAIN_COLOR, UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
-            _ => (UIData.LOBBY_PATRY_UNITED_COLOR, UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE),
-        };
+        if (_openCardListView == null) return;
+        var (normal, pressed) = UIData.GetLobbyPartyButtonColors(lobby.shownPartyType);
         LobbyWidgets.SetButtonColor(_openCardListView, normal);
+        // the press feedback takes the camp's darker colour
+        _openCardListView.PressedColor = pressed;
     }
 
     private void _Change3DParty()
@@ -330,11 +332,26 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 
     private void _RefreshRewardViews() => rewardScrollView?.Reset();
 
-    private static UIUserItemView _MakeRewardView(Placement parent, string name)
+    /// <summary>The recycling row of expected rewards, so only the visible cards exist; built once, from the stage reward card.</summary>
+    private void _BuildRewardList()
     {
-        var view = UIShopItemIconView.Create<UIUserItemView>(parent, name, 0, 0, REWARD_VIEW_SIZE, 2);
-        // the great reward's mark: a gold frame round the card
-        view.selectedSprite ??= LobbyWidgets.Sprite(view.Object.Placement, "Selected", "itemcard_frame", 0, 0, REWARD_VIEW_SIZE + 8, REWARD_VIEW_SIZE + 8, 6, LobbyWidgets.Gold);
+        if (_rewardViewObject == null || rewardScrollView != null) return;
+        var holder = _rewardViewObject.Placement;
+        var sample = _MakeRewardView(holder);
+        // the list steps by the card's own unscaled bounds: the gap makes one step the scaled card's pitch
+        var bounds = Widget.CalculateRelativeBounds(sample.Object.Placement, sample.Object.Placement, true);
+        rewardScrollView = UIReuseScrollView.CreateClipped(holder, "RewardList", System.Numerics.Vector3.Zero, REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT, ScrollMovement.Horizontal,
+            h => _MakeRewardView(h).Object, new System.Numerics.Vector2(REWARD_STEP - bounds.Size.X, 0), 1);
+        rewardScrollView.Init(sample.Object, _GetDataCount, _UpdateRewardView);
+        SceneObject.Destroy(sample.Object);
+    }
+
+    private static UIUserItemView _MakeRewardView(Placement holder)
+    {
+        var card = ResourceManager.instance.Instantiate<SceneObject>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.UNMANAGED, holder)!;
+        card.Name = "Reward";
+        card.Placement.LocalScale = new System.Numerics.Vector3(REWARD_SCALE, REWARD_SCALE, 1f);
+        var view = card.GetComponent<UIUserItemView>()!;
         view.Init();
         view.SetUseTooltip(true);
         return view;

@@ -199,16 +199,20 @@ public sealed class UILLCClannerList : UIClanLayoutAbstract
 
     public void OnClickApplicationManagementView()
     {
-        if (applicationManagementView == null || !_Lock()) return;
+        if (applicationManagementView == null || !_Lock() || _ApplicationManager() == null) return;
         _Sound();
         OpenApplicationList();
     }
 
+    // a press that lost its authority since the page was drawn stays silent and sends nothing
+    private static ClanApplicationFormManager? _ApplicationManager()
+        => ClanManager.instance.localUserClannerInfo != null && _Has(ClanAuthority.APPLICATION_MANAGE)
+            ? ClanManager.instance.localUserClan?.clanAppFormMgr : null;
+
     /// <summary>Reads the applications from the server and shows them (also the clan layer's way to them).</summary>
     public void OpenApplicationList()
     {
-        var apps = ClanManager.instance.localUserClan?.clanAppFormMgr;
-        if (ClanManager.instance.localUserClannerInfo == null || apps == null || !_Has(ClanAuthority.APPLICATION_MANAGE)) return;
+        if (_ApplicationManager() is not { } apps) return;
         UILayerWaiting.Show();
         apps.RequestApplicationListRead(OnSuccessApplicationList, OnFailRequest);
     }

@@ -510,30 +510,30 @@ public sealed class UILayoutSkinGachaTouchArea : UILayoutAbstract
 
     public Sprite? Widget;
     public Label? Label_notice;
-    private UILayerSkinGacha? _owner;
+    public UILayerSkinGacha? uiLayerSkinGacha { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _owner = masterLayer as UILayerSkinGacha;
-        Widget = LobbyWidgets.TapArea(Placement, 5, _OnClick);
+        uiLayerSkinGacha = masterLayer as UILayerSkinGacha;
+        Widget = LobbyWidgets.TapArea(Placement, 5, OnClickScreen);
         Label_notice = LobbyWidgets.Label(Placement, "Label_notice", StringRecord.Get(STRING_NOTICE), 22, LobbyWidgets.Text, 0, -300, 900, 40, 6);
     }
 
     protected override void _OnActivate() => Label_notice?.Object.SetActive(true);
 
-    private void _OnClick()
+    public void OnClickScreen()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         Open();
     }
 
-    public void Tap() => _OnClick();
+    public void Tap() => OnClickScreen();
 
     /// <summary>Starts the crystal's burst and steps aside (the tap and the back key).</summary>
     public void Open()
     {
         AudioFacade.instance.Play(SOUND_TAP);
-        _owner?.layoutSkinGachaBG?.StartSkinGachaCrystalOpenShopEvent();
+        uiLayerSkinGacha?.layoutSkinGachaBG?.StartSkinGachaCrystalOpenShopEvent();
         DeActivate(false);
     }
 }
@@ -587,10 +587,11 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
     public const float REVEAL_GAP = 0.1f, FACE_DELAY = 0.15f;
     public const int STRING_OK = 8174003, SOUND_OK = 60, SOUND_PAGE = 70;
 
-    private UILayerSkinGacha? _owner;
-    private readonly List<UIGachaItemView> _cards = new();
-    private Button? _ok, _left, _right;
-    private Label? _pageLabel;
+    public UILayerSkinGacha? uiLayerSkinGacha { get; private set; }
+    public readonly List<UIGachaItemView> gachaItemViewList = new();
+    public Placement? grid, cachedTransform;
+    public Button? buttonOK, buttonArrow_L, buttonArrow_R;
+    public Label? label_PageNum;
     private TaskHandle? _reveal;
 
     public bool open { get; private set; }
@@ -601,29 +602,29 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
     public int page => currentPageNum - 1;
     public int pageCount => pageNumMax;
     public int revealed { get; private set; }
-    public bool okShown => _ok != null && _ok.Object.ActiveSelf;
-    public string pageLabel => _pageLabel?.Text ?? string.Empty;
-    public bool leftShown => _left != null && _left.Object.ActiveSelf;
-    public bool rightShown => _right != null && _right.Object.ActiveSelf;
-    public IReadOnlyList<UIGachaItemView> gachaItemViewList => _cards;
+    public bool okShown => buttonOK != null && buttonOK.Object.ActiveSelf;
+    public string pageLabel => label_PageNum?.Text ?? string.Empty;
+    public bool leftShown => buttonArrow_L != null && buttonArrow_L.Object.ActiveSelf;
+    public bool rightShown => buttonArrow_R != null && buttonArrow_R.Object.ActiveSelf;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _owner = masterLayer as UILayerSkinGacha;
+        uiLayerSkinGacha = masterLayer as UILayerSkinGacha;
         var p = Placement;
-        var grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
-        if (_cards.Count == 0)
+        cachedTransform = p;
+        grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
+        if (gachaItemViewList.Count == 0)
             for (int i = 0; i < SkinGachaPages.ITEM_PAGE; i++)
             {
                 var card = GachaScreens.Cell(grid, "UISkinGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
                 card.isSkinGachaItem = true;
                 card.Object.SetActive(false);
-                _cards.Add(card);
+                gachaItemViewList.Add(card);
             }
-        _left = SkinGachaPages.Arrow(p, "Arrow_L", "<", -500, 20, OnClickArrow_L);
-        _right = SkinGachaPages.Arrow(p, "Arrow_R", ">", 500, 20, OnClickArrow_R);
-        _pageLabel = LobbyWidgets.Label(p, "Label_PageNum", "1/1", 24, LobbyWidgets.Gold, 0, -200, 200, 36, 24, bold: true);
-        _ok = GachaScreens.OkButton(p, "OKButton", 0, -290, STRING_OK, OnClickOK);
+        buttonArrow_L = SkinGachaPages.Arrow(p, "Arrow_L", "<", -500, 20, OnClickArrow_L);
+        buttonArrow_R = SkinGachaPages.Arrow(p, "Arrow_R", ">", 500, 20, OnClickArrow_R);
+        label_PageNum = LobbyWidgets.Label(p, "Label_PageNum", "1/1", 24, LobbyWidgets.Gold, 0, -200, 200, 36, 24, bold: true);
+        buttonOK = GachaScreens.OkButton(p, "OKButton", 0, -290, STRING_OK, OnClickOK);
         open = false;
         GachaScreens.PutOnGachaLayer(Object);
     }
@@ -644,7 +645,7 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
     public void Initialize()
     {
         currentPageNum = 1;
-        pageNumMax = SkinGachaPages.PageCount(_owner?.rewardTotalItemDataList.Count ?? 0, SkinGachaPages.ITEM_PAGE);
+        pageNumMax = SkinGachaPages.PageCount(uiLayerSkinGacha?.rewardTotalItemDataList.Count ?? 0, SkinGachaPages.ITEM_PAGE);
     }
 
     public void Show()
@@ -658,20 +659,20 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
     {
         open = false;
         revealed = 0;
-        _ok?.Object.SetActive(false);
-        _left?.Object.SetActive(false);
-        _right?.Object.SetActive(false);
-        _pageLabel?.SetPlainText(SkinGachaPages.Label(currentPageNum, pageNumMax));
-        foreach (var card in _cards)
+        buttonOK?.Object.SetActive(false);
+        buttonArrow_L?.Object.SetActive(false);
+        buttonArrow_R?.Object.SetActive(false);
+        label_PageNum?.SetPlainText(SkinGachaPages.Label(currentPageNum, pageNumMax));
+        foreach (var card in gachaItemViewList)
         {
             card.Object.SetActive(false);
             card.Object.Placement.LocalPosition = Vector3.Zero;
         }
-        var items = _owner?.rewardTotalItemDataList;
+        var items = uiLayerSkinGacha?.rewardTotalItemDataList;
         var (first, count) = SkinGachaPages.Page(items?.Count ?? 0, SkinGachaPages.ITEM_PAGE, currentPageNum, pageNumMax);
         for (int j = 0; j < count; j++)
         {
-            var card = _cards[j];
+            var card = gachaItemViewList[j];
             card.Object.SetActive(true);
             card.SetView(items![first + j], false, true, true, false);
             card.ShowItem(false);
@@ -681,21 +682,21 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
         EngineLog.Info("UILayoutSkinGachaItem: page " + SkinGachaPages.Label(currentPageNum, pageNumMax));
     }
 
-    public bool IsPlayTweenScale() => SkinGachaPages.AnyScaling(_cards);
+    public bool IsPlayTweenScale() => SkinGachaPages.AnyScaling(gachaItemViewList);
 
     public IEnumerator CoroutinePlayTween()
     {
-        _left?.Object.SetActive(currentPageNum != 1);
-        _right?.Object.SetActive(currentPageNum != pageNumMax);
-        Placement.LocalScale = Vector3.One;
+        buttonArrow_L?.Object.SetActive(currentPageNum != 1);
+        buttonArrow_R?.Object.SetActive(currentPageNum != pageNumMax);
+        if (cachedTransform != null) cachedTransform.LocalScale = Vector3.One;
         yield return null;
         int shown = 0;
-        foreach (var c in _cards) if (c.Object.ActiveSelf) shown++;
-        SkinGachaPages.Reposition(_cards, shown, 40f, 40f, 0f);
-        for (int i = 0; i < _cards.Count; i++)
+        foreach (var c in gachaItemViewList) if (c.Object.ActiveSelf) shown++;
+        SkinGachaPages.Reposition(gachaItemViewList, shown, 40f, 40f, 0f);
+        for (int i = 0; i < gachaItemViewList.Count; i++)
         {
             if (i >= 1) yield return new WaitSeconds(REVEAL_GAP);
-            var card = _cards[i];
+            var card = gachaItemViewList[i];
             if (!card.Object.ActiveSelf || card.tweenScale == null) continue;
             card.PlayFxSkinGacha();
             yield return new WaitSeconds(FACE_DELAY);
@@ -707,7 +708,7 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
         }
         while (IsPlayTweenScale()) yield return null;
         EngineLog.Info("UILayerSkinGacha: revealed " + revealed);
-        _ok?.Object.SetActive(true);
+        buttonOK?.Object.SetActive(true);
         open = true;
     }
 
@@ -715,7 +716,7 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(SOUND_OK);
-        if (pageNumMax > 1) _owner?.ShowGachaTotalItem();
+        if (pageNumMax > 1) uiLayerSkinGacha?.ShowGachaTotalItem();
         else UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKINGACHA, false);
     }
 
@@ -758,13 +759,13 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
     public const float ENTRY_STAGGER = 0.1f;
     public const int STRING_TITLE = 8174004, STRING_OK = 8174003, SOUND_OK = 60, SOUND_PAGE = 70;
 
-    private UILayerSkinGacha? _owner;
-    private readonly List<UIGachaItemView> skinGachaTotalItemViewList = new();
-    private Sprite? _bgSprite, _exit;
-    private Sprite? _widget;
+    public UILayerSkinGacha? uiLayerSkinGacha { get; private set; }
+    public readonly List<UIGachaItemView> skinGachaTotalItemViewList = new();
+    public Placement? grid;
+    public Sprite? bgSprite, exitSprite, widget;
     private TaskHandle? _appear;
-    private Button? _ok, _left, _right;
-    private Label? _pageLabel;
+    public Button? buttonOK, buttonArrow_L, buttonArrow_R;
+    public Label? label_PageNum;
 
     public int currentPageNum { get; private set; } = 1;
     public int pageItemNumMax => SkinGachaPages.TOTAL_PAGE;
@@ -772,28 +773,28 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
     public int page => currentPageNum - 1;
     public int pageCount => pageNumMax;
     public bool isAppearing => _appear is { IsRunning: true };
-    public int backgroundHeight => _bgSprite?.Height ?? 0;
-    public string pageLabel => _pageLabel?.Text ?? string.Empty;
-    public bool leftShown => _left != null && _left.Object.ActiveSelf;
-    public bool rightShown => _right != null && _right.Object.ActiveSelf;
+    public int backgroundHeight => bgSprite?.Height ?? 0;
+    public string pageLabel => label_PageNum?.Text ?? string.Empty;
+    public bool leftShown => buttonArrow_L != null && buttonArrow_L.Object.ActiveSelf;
+    public bool rightShown => buttonArrow_R != null && buttonArrow_R.Object.ActiveSelf;
     public int shownCards { get { int n = 0; foreach (var c in skinGachaTotalItemViewList) if (c.Object.ActiveSelf) n++; return n; } }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _owner = masterLayer as UILayerSkinGacha;
+        uiLayerSkinGacha = masterLayer as UILayerSkinGacha;
         usingActiveGroup = true;
         isActiveGroupRemoveStack = false;
         var p = Placement;
-        _bgSprite = LobbyWidgets.Sprite(p, "bgSprite", "panel", 0, 20, 960, GachaScreens.TALL_HEIGHT, 20, LobbyWidgets.Panel);
-        _bgSprite.AcceptsPointer = true;
-        _widget = LobbyWidgets.TapArea(p, 21, OnClickArrow_R);
-        _widget.SetDimensions(900, 420);
+        bgSprite = LobbyWidgets.Sprite(p, "bgSprite", "panel", 0, 20, 960, GachaScreens.TALL_HEIGHT, 20, LobbyWidgets.Panel);
+        bgSprite.AcceptsPointer = true;
+        widget = LobbyWidgets.TapArea(p, 21, OnClickArrow_R);
+        widget.SetDimensions(900, 420);
         LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 30, LobbyWidgets.Gold, 0, 300, 600, 48, 22, bold: true);
-        _exit = LobbyWidgets.Sprite(p, "exitSprite", "iconbutton", 440, 300, 56, 56, 23, LobbyWidgets.Panel);
-        LobbyWidgets.Label(_exit.Object.Placement, "Glyph", "x", 26, LobbyWidgets.Gold, 0, 0, 40, 40, 24, bold: true);
-        _exit.AcceptsPointer = true;
-        _exit.Object.AddComponent<EventTrigger>().OnClicked.Add(OnClickOK);
-        var grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
+        exitSprite = LobbyWidgets.Sprite(p, "exitSprite", "iconbutton", 440, 300, 56, 56, 23, LobbyWidgets.Panel);
+        LobbyWidgets.Label(exitSprite.Object.Placement, "Glyph", "x", 26, LobbyWidgets.Gold, 0, 0, 40, 40, 24, bold: true);
+        exitSprite.AcceptsPointer = true;
+        exitSprite.Object.AddComponent<EventTrigger>().OnClicked.Add(OnClickOK);
+        grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
         if (skinGachaTotalItemViewList.Count == 0)
             for (int i = 0; i < SkinGachaPages.TOTAL_PAGE; i++)
             {
@@ -802,10 +803,10 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
                 card.Object.SetActive(false);
                 skinGachaTotalItemViewList.Add(card);
             }
-        _left = SkinGachaPages.Arrow(p, "Arrow_L", "<", -520, 30, OnClickArrow_L);
-        _right = SkinGachaPages.Arrow(p, "Arrow_R", ">", 520, 30, OnClickArrow_R);
-        _pageLabel = LobbyWidgets.Label(p, "Label_PageNum", "1/1", 24, LobbyWidgets.Gold, 0, -210, 200, 36, 24, bold: true);
-        _ok = GachaScreens.OkButton(p, "OKButton", 0, -270, STRING_OK, OnClickOK);
+        buttonArrow_L = SkinGachaPages.Arrow(p, "Arrow_L", "<", -520, 30, OnClickArrow_L);
+        buttonArrow_R = SkinGachaPages.Arrow(p, "Arrow_R", ">", 520, 30, OnClickArrow_R);
+        label_PageNum = LobbyWidgets.Label(p, "Label_PageNum", "1/1", 24, LobbyWidgets.Gold, 0, -210, 200, 36, 24, bold: true);
+        buttonOK = GachaScreens.OkButton(p, "OKButton", 0, -270, STRING_OK, OnClickOK);
         GachaScreens.PutOnGachaLayer(Object);
     }
 
@@ -824,14 +825,14 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
     public void Initialize()
     {
         currentPageNum = 1;
-        int n = _owner?.rewardTotalCombineItemDataList.Count ?? 0;
+        int n = uiLayerSkinGacha?.rewardTotalCombineItemDataList.Count ?? 0;
         pageNumMax = SkinGachaPages.PageCount(n, SkinGachaPages.TOTAL_PAGE);
-        if (_bgSprite != null) _bgSprite.Height = GachaScreens.BackgroundHeight(n);
+        if (bgSprite != null) bgSprite.Height = GachaScreens.BackgroundHeight(n);
     }
 
     public void Show()
     {
-        _ok?.Object.SetActive(true);
+        buttonOK?.Object.SetActive(true);
         SetCurrentPageItem();
         if (_appear is { IsRunning: true }) _appear.Stop();
         _appear = StartTask(CoroutinePlayTweenScale());
@@ -839,13 +840,13 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
 
     public void SetCurrentPageItem()
     {
-        _pageLabel?.SetPlainText(SkinGachaPages.Label(currentPageNum, pageNumMax));
+        label_PageNum?.SetPlainText(SkinGachaPages.Label(currentPageNum, pageNumMax));
         foreach (var card in skinGachaTotalItemViewList)
         {
             card.Object.SetActive(false);
             card.Object.Placement.LocalPosition = Vector3.Zero;
         }
-        var items = _owner?.rewardTotalCombineItemDataList;
+        var items = uiLayerSkinGacha?.rewardTotalCombineItemDataList;
         var (first, count) = SkinGachaPages.Page(items?.Count ?? 0, SkinGachaPages.TOTAL_PAGE, currentPageNum, pageNumMax);
         for (int j = 0; j < count; j++)
         {
@@ -860,8 +861,8 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
 
     public IEnumerator CoroutinePlayTweenScale()
     {
-        _left?.Object.SetActive(currentPageNum != 1);
-        _right?.Object.SetActive(currentPageNum != pageNumMax);
+        buttonArrow_L?.Object.SetActive(currentPageNum != 1);
+        buttonArrow_R?.Object.SetActive(currentPageNum != pageNumMax);
         yield return null;
         int shown = shownCards;
         SkinGachaPages.Reposition(skinGachaTotalItemViewList, shown, 40f, 140f, 240f);

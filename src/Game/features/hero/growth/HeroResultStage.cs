@@ -182,6 +182,12 @@ public sealed class HeroResultStage : Component
             obj.Placement.LocalRotation = Quaternion.Identity;
             characterTrans.LocalScale = new Vector3(charaterScale);
         }
+        // the model's own effects grow with it into the stage's interface units
+        foreach (var ps in obj.GetComponentsInChildren<ParticleEmitter>(true))
+        {
+            ps.Scaling = ParticleEmitter.ScalingMode.Hierarchy;
+            ps.RendererPivot *= charaterScale;
+        }
     }
 
     public void ShowModel() => model?.SetActive(true);
@@ -282,7 +288,13 @@ public sealed class HeroResultStage : Component
             ps.Placement.LocalPosition = Vector3.Zero;
             ps.Placement.LocalRotation = Quaternion.Identity;
         }
-        foreach (var ps in emitters) ps.Placement.LocalScale *= charaterScale;
+        // a spawned effect grows by its own scale only: the holder's scale above it is the model's, already in its place
+        foreach (var ps in emitters)
+        {
+            ps.Placement.LocalScale *= charaterScale;
+            ps.Scaling = ParticleEmitter.ScalingMode.Local;
+            ps.RendererPivot *= charaterScale;
+        }
         UILayerCharacterLvUp._SetLayer(fx_, _renderLayer);
         _fxList.Add(fx_);
     }

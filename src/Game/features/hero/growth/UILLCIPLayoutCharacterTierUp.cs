@@ -116,6 +116,9 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
     /// <summary>The stat box: one tier row per stat, its value now and at the next tier, a rise in its own colour.</summary>
     public UIStatusInfoBoxView? _mainStatusInfoBoxView;
     public Table? _mainTable;
+    public ScrollView? _scrollView;
+    /// <summary>The stat box's area: from just under the cards down to just over the lock note.</summary>
+    public const int STAT_AREA_TOP = 86, STAT_AREA_HEIGHT = 200;
     public const int STAT_ROW_WIDTH = 560, STAT_ROW_HEIGHT = 24;
     public Label? _descriptionLabel, substituteNoticeLabel;
     public SceneObject? substituteNoticeWidget;
@@ -154,7 +157,9 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
             _characterTierLabel[i] = LobbyWidgets.Label(p, i == 0 ? "CurrentTier" : "NextTier", string.Empty, 18, LobbyWidgets.Gold, x + (i == 0 ? -120 : 120), 160, 90, 28, 2, bold: true);
         }
         LobbyWidgets.Label(p, "Arrow", ">", 30, LobbyWidgets.Gold, 0, 160, 60, 40, 2, bold: true);
-        var stats = LobbyWidgets.Node(p, "Stats", -STAT_ROW_WIDTH / 2f, 72);
+        // the stat rows scroll within their box, so a longer list of stats never runs into the price below
+        _scrollView = LobbyWidgets.TextScroll(p, "StatScroll", 0, STAT_AREA_TOP - STAT_AREA_HEIGHT / 2f, STAT_ROW_WIDTH + 20, STAT_AREA_HEIGHT, 1, masterLayer);
+        var stats = LobbyWidgets.Node(_scrollView.Object.Placement, "Stats", -STAT_ROW_WIDTH / 2f, STAT_AREA_HEIGHT / 2f - STAT_ROW_HEIGHT / 2f);
         _mainTable = stats.AddComponent<Table>();
         _mainTable.Columns = 1;
         _mainStatusInfoBoxView = stats.AddComponent<UIStatusInfoBoxView>();
@@ -175,6 +180,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        _closeBtn?.OnClick.Clear();
         _mainStatusInfoBoxView?.UnInit();
         useSpecialItemCount.Clear();
         requierItemTypeList.Clear();
@@ -234,6 +240,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         // the next-tier figures recompute the block at the next tier; this puts the real values back
         hero.GetDefaultCharacterSkin()?.OverallUpdate();
         _mainTable?.Reposition();
+        _scrollView?.ResetPosition();
     }
 
     /// <summary>One tier row: the stat's name, its value now and, in the rise colour when it grows, at the next tier.</summary>

@@ -24,8 +24,10 @@ public enum SkillPopupPage { UPGRADE, DESCRIPTION, PASSIVE_DESCRIPTION }
 /// One skill of a hero over the current screen: its upgrade page, or a read-only description. The openers store what
 /// to show and activate the one page that fits the skill's kind and state.
 /// </summary>
-public sealed class UILayerLobbySkillPopup : UILayerAbstract
+public sealed class UILayerLobbySkillPopup : UILayerAbstract, Game.Contracts.ILobbyGestureHold
 {
+    public bool holdsLobbyGestures => IsActive() && upgradeLayout is { upgradeStart: true };
+
     public const string SKILL_DESCRIPTION_COMPARE_END_STRING = "[-][/c]";
     public const string SKILL_DESCRIPTION_REPLACE_STRING = "[c][005CDAFF]";
     public const string SKILL_REPLACE_OLD_START_STRING = "[@]";

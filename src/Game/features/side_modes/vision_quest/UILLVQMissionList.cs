@@ -96,11 +96,16 @@ public sealed class UILLVQMissionList : UILayoutAbstract
         int count = visionQuestLayer.MissionCount;
         if (centerIndex >= count) centerIndex = 0;
         visionQuestGrid.SetCount(count);
-        // each page's hero list clips above the page row's panel, or the row would draw over it
-        if (visionQuestGrid.panel is { } row)
-            foreach (var page in visionQuestInfoViewList) page.CharacterScrollViewDepth(row.Depth + 1);
+        RefreshPanelDepth();
         _SetVisionQuestViewBGColor();
         RefreshToggleView();
+    }
+
+    /// <summary>Each page's hero list clips above the page row's panel, or the row would draw over it.</summary>
+    public void RefreshPanelDepth()
+    {
+        if (visionQuestGrid?.panel is not { } row) return;
+        foreach (var page in visionQuestInfoViewList) page.CharacterScrollViewDepth(row.Depth + 1);
     }
 
     private void _FillPage(UIViewBase view_, int index_)

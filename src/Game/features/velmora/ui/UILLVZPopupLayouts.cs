@@ -270,8 +270,6 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private SceneObject _MakeRow(Placement holder_)
     {
         var row = LobbyWidgets.Node(holder_, "Row", 0, 0);
-        // the list hands its rows their positions through this view
-        row.AddComponent<UIViewBase>();
         var view = row.AddComponent<UIInviteView>();
         view.Build(_RefreshUser);
         // a tap on the row's frame opens the user menu beside it
@@ -293,7 +291,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         }
         if (dataIndex_ < 0 || dataIndex_ >= _currentUserList.Count) return;
         var (id, nick, level) = _currentUserList[dataIndex_];
-        row.SetView(id, nick, level);
+        row.SetView(id, nick, level, inviteCategoryType == InviteCategoryType.CLAN);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData_)
@@ -497,10 +495,11 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
 /// One row of the invitation list: level, nickname and either the invite button or the countdown of the re-invite
 /// delay, which comes back as the invite button once the delay ended.
 /// </summary>
-public sealed class UIInviteView : Component
+public sealed class UIInviteView : UIViewBase
 {
     public const int STRING_LEVEL = 8120140, STRING_INVITE = 8161980, SOUND_TAB = 70;
-    private Label? _level, _nick;
+    public Label? levelLabel { get; private set; }
+    public Label? nickNameLabel { get; private set; }
     public Button? inviteButton { get; private set; }
     /// <summary>The re-invite countdown, shown while an invitation waits.</summary>
     public UITimeLabelView? timeView { get; private set; }
@@ -508,17 +507,20 @@ public sealed class UIInviteView : Component
     public UIUserView? userView { get; private set; }
     /// <summary>The row's frame: the user menu opens at its right side.</summary>
     public Sprite? viewSkinWidget { get; private set; }
-    private Action? _delegateRefreshUser;
     private long _userID = -1;
     private string _nickName = string.Empty;
-    private int _titleHeroSkinID = -1;
+    private int _level;
     private TimeSpan _remainTime;
+    private int _titleHeroSkinID = -1;
+    private Action? _delegateRefreshUser;
+    private StringBuilderBinder? _levelSBB;
     public long userID => _userID;
     public string nickName => _nickName;
     public int titleHeroSkinID => _titleHeroSkinID;
     public string timeText => timeView?.text ?? string.Empty;
     private int _shownSeconds = -1;
 
+    /// <summary>Builds the row in place; its invite button invites the row's user.</summary>
     public void Build(Action delegateRefreshUser_)
     {
         _delegateRefreshUser = delegateRefreshUser_;
@@ -529,20 +531,37 @@ public sealed class UIInviteView : Component
         userView.titleCharacterTexture = LobbyWidgets.Node(portrait.Placement, "Hero").AddComponent<TextureWidget>();
         userView.titleCharacterTexture.SetDimensions(40, 40);
         userView.titleCharacterTexture.Depth = 6;
-        userView.Init();
-        _level = LobbyWidgets.Label(p, "Level", string.Empty, 16, LobbyWidgets.Secondary, -210, 0, 100, 30, 5, alignment: TextAlignment.Left);
-        _nick = LobbyWidgets.Label(p, "Nick", string.Empty, 18, LobbyWidgets.Text, -40, 0, 240, 30, 5, alignment: TextAlignment.Left);
+        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 16, LobbyWidgets.Secondary, -210, 0, 100, 30, 5, alignment: TextAlignment.Left);
+        nickNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 18, LobbyWidgets.Text, -40, 0, 240, 30, 5, alignment: TextAlignment.Left);
         var time = LobbyWidgets.Label(p, "Time", string.Empty, 16, LobbyWidgets.Gold, 240, 0, 120, 30, 5);
         timeView = time.Object.AddComponent<UITimeLabelView>();
         timeView.mainLabel = time;
-        timeView.Init();
-        inviteButton = LobbyWidgets.Button(p, "InviteButton", "button", 240, 0, 120, 40, 5, OnClickInvite, LobbyWidgets.Gold);
+        inviteButton = LobbyWidgets.Button(p, "InviteButton", "button", 240, 0, 120, 40, 5, _OnClickInvite, LobbyWidgets.Gold);
         LobbyWidgets.Label(inviteButton.Object.Placement, "Caption", StringRecord.Get(STRING_INVITE), 16, LobbyWidgets.Dark, 0, 0, 110, 30, 6, bold: true);
+        Init();
         Object.SetActive(false);
     }
 
     public const float ROW_HALF_WIDTH = 320;
     public const int ROW_HEIGHT = 52;
+
+    public override void Init()
+    {
+        base.Init();
+        userView?.Init();
+        timeView?.Init();
+        _levelSBB = new StringBuilderBinder(8);
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        userView?.UnInit();
+        timeView?.UnInit();
+        inviteButton?.OnClick.Clear();
+        _delegateRefreshUser = null;
+        _levelSBB = null;
+    }
 
     /// <summary>What a user's invitation state says: invited or free to invite reads as online, in a game as playing; offline and the rest say nothing.</summary>
     public static string GetStateString(VelmoraInviteMgr.InviteUserData.StateType state) => state switch
@@ -552,40 +571,47 @@ public sealed class UIInviteView : Component
         _ => string.Empty,
     };
 
-    /// <summary>The middle of the frame's right edge in the space of another object (the user menu's); zero without a frame.</summary>
-    public System.Numerics.Vector3 GetUserMenuPos(Placement space_)
+    /// <summary>The middle of the frame's right edge in world space, where the user menu opens; zero without a frame.</summary>
+    public System.Numerics.Vector3 GetUserMenuPos()
     {
         if (viewSkinWidget == null) return System.Numerics.Vector3.Zero;
         var c = viewSkinWidget.WorldCorners;
-        return space_.InverseTransformPoint((c[2] + c[3]) * 0.5f);
+        return (c[2] + c[3]) * 0.5f;
     }
 
     /// <summary>
-    /// A user of the friend or clan list. A user without a server number is logged and the row stays hidden:
-    /// an invitation to nobody cannot be sent.
+    /// A user of the friend list, or of the clan's (<paramref name="clanMember_"/>: a member is never logged). A
+    /// user without a server number is logged and shown, but the row offers no invitation and takes no tap.
     /// </summary>
-    public void SetView(long userID_, string nickName_, int level_)
+    public void SetView(long userID_, string nickName_, int level_, bool clanMember_ = false)
     {
         _userID = userID_;
         _nickName = nickName_ ?? string.Empty;
+        _level = level_;
         var card = userID_ == -1 ? null : SeamCheck.Required(UIUserView.findFriendCard)(userID_) ?? SeamCheck.Required(UIUserView.findClannerCard)(userID_);
         _titleHeroSkinID = card?.titleSkinID ?? -1;
-        if (userID_ == -1)
+        if (userID_ == -1 && !clanMember_)
         {
             LogManager.LogError("UIInviteView::SetView _userID is invaild. level : {0}, nickName : {1}, titleHeroSkinID : {2}, titleHeroLevel : {3}",
                 level_, _nickName, _titleHeroSkinID, card?.titleLevel ?? -1);
         }
-        Object.SetActive(userID_ != -1);
-        if (userID_ == -1) return;
+        Object.SetActive(true);
         userView?.titleCharacterTexture?.Object.SetActive(_titleHeroSkinID > 0);
         if (card is { } known) userView?.SetView(known);
-        VelmoraPopupBox.Set(_level, StringRecord.Get(STRING_LEVEL) + level_);
-        VelmoraPopupBox.Set(_nick, Markup.Escape(_nickName));
         _Refresh();
     }
 
     private void _Refresh()
     {
+        if (levelLabel != null && _levelSBB != null) levelLabel.SetText(_levelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(_level).sharedString, false);
+        VelmoraPopupBox.Set(nickNameLabel, Markup.Escape(_nickName));
+        // nobody to invite: no button that would do nothing, and no invitation record for nobody
+        if (userID == -1)
+        {
+            inviteButton?.Object.SetActive(false);
+            timeView?.Object.SetActive(false);
+            return;
+        }
         var data = VelmoraManager.instance.partyMgr.inviteMgr.FindInviteUserData(userID, nickName);
         bool access = data.stateType == VelmoraInviteMgr.InviteUserData.StateType.ACCESS;
         inviteButton?.Object.SetActive(access);
@@ -596,7 +622,7 @@ public sealed class UIInviteView : Component
     /// Invites the user. The re-invite delay starts only when the invitation goes out: with the co-op lobby closed,
     /// or offline, nothing is sent, and a delay then would keep the player from inviting for nothing.
     /// </summary>
-    public void OnClickInvite()
+    public void _OnClickInvite()
     {
         if (!UITouchBlocker.TryLock(0.4f) || userID == -1) return;
         var v = VelmoraManager.instance;
@@ -721,7 +747,7 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
             _back.Object.Placement.LocalPosition = new System.Numerics.Vector3(90, -menuHeight / 2f, 0);
         }
         if (_widget == null) return;
-        var at = row_.GetUserMenuPos(Placement);
+        var at = Placement.InverseTransformPoint(row_.GetUserMenuPos());
         // near the bottom the menu opens upwards rather than leaving the screen
         if (at.Y - menuHeight < PANEL_BOTTOM) at.Y += menuHeight;
         _widget.Placement.LocalPosition = at;

@@ -66,6 +66,21 @@ public sealed class UILayerLobbyHintPopup : UILayerAbstract
 }
 
 /// <summary>
+/// The popup's companion: it names the popup it serves but holds nothing of it, and its data calls leave the popup
+/// alone, since the list is the popup's class-wide one, filled before the popup opens.
+/// </summary>
+public sealed class UILayerLobbyHintPopupLogic
+{
+    public UILayerLobbyHintPopup? popupLayer { get; set; }
+
+    public UILayerLobbyHintPopupLogic(UILayerLobbyHintPopup? layer) { }
+
+    public void SetData(int userData) { }
+
+    public void SetCoverInfo() { }
+}
+
+/// <summary>
 /// The places where the popup's item can be obtained, one row each; a cover's story stage row moves to the mission
 /// contents screen.
 /// </summary>

@@ -122,6 +122,13 @@ public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
         }
     }
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        closeButton?.OnClick.Clear();
+        foreach (var tab in tabs) tab?.OnClick.Clear();
+        base._OnUnInitialize(masterLayer);
+    }
+
     public void OnClickMenu(InventoryTabType tab)
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
@@ -152,12 +159,15 @@ public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
 }
 
 /// <summary>
-/// The item cards of the shown category, sixteen to a page, with the stone count for valorium and a text for an
-/// empty category. Cards are made on demand and reused across categories.
+/// The item cards of the shown category in a scrolling grid, eight to a row, with the stone count for valorium and a
+/// text for an empty category. Cards are made on demand, one per position, and reused across categories.
 /// </summary>
 public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 {
-    public const int PAGE_SIZE = 16;
+    public const int PER_ROW = 8;
+    public const float CELL_WIDTH = 90f, CELL_HEIGHT = 130f;
+    /// <summary>The grid's area: two rows of cards in view, a little wider than the row so no name is cut.</summary>
+    public const int AREA_WIDTH = 740, AREA_HEIGHT = 260;
     public const int EMPTY_VALORIUM_STRING_ID = 8120144, EMPTY_AI_STRING_ID = 8120234, EMPTY_CARD_STRING_ID = 9204088, EMPTY_STRING_ID = 8120235;
     public const int SUPER_SKIN_COIN = 23;
     public const int FATIGUE_ITEM = 8;
@@ -170,11 +180,11 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     private readonly List<InvenItemInfo> _hasValoiumItemIndexList = new();
     private readonly List<UIInventoryView> _inventorySlotList = new();
     private readonly StringBuilderBinder amountSBB = new(32);
-    private Placement? _scrollGrid;
+    public ScrollView? _scrollview { get; private set; }
+    public Grid? _scrollGrid { get; private set; }
     private SceneObject? amountObj;
     private Label? amountLabel;
     private bool _isActiveSet;
-    private int _page;
 
     public InventoryTabType shownTab { get; private set; } = InventoryTabType.NONE;
     public IReadOnlyList<InvenItemInfo> shownItems => shownTab == InventoryTabType.VALORIUM ? _hasValoiumItemIndexList : _hasItemIndexList;
@@ -204,13 +214,21 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     protected override void _OnBuild(Placement panel)
     {
-        _scrollGrid = LobbyWidgets.Node(panel, "Grid", 0, 0).Placement;
+        (_scrollview, _scrollGrid) = LobbyWidgets.ScrollGrid(panel, "Scroll", 0, -5, AREA_WIDTH, AREA_HEIGHT, 3, masterLayer, CELL_WIDTH, CELL_HEIGHT, PER_ROW);
+        // the row centred in the area, its first card at the left
+        _scrollGrid.Placement.LocalPosition = new Vector3(-(PER_ROW - 1) * CELL_WIDTH / 2f, AREA_HEIGHT / 2f - CELL_HEIGHT / 2f, 0);
         amountObj = LobbyWidgets.Node(panel, "AmountObj", 330, 148);
         amountLabel = LobbyWidgets.Label(amountObj.Placement, "Amount", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 160, 28, 4, bold: true);
-        var prev = LobbyWidgets.Button(panel, "PrevButton", "button", -400, 0, 36, 90, 4, () => _Page(-1), LobbyWidgets.Dark);
-        LobbyWidgets.Label(prev.Placement, "Arrow", "<", 20, LobbyWidgets.Text, 0, 0, 30, 40, 5, bold: true);
-        var next = LobbyWidgets.Button(panel, "NextButton", "button", 400, 0, 36, 90, 4, () => _Page(1), LobbyWidgets.Dark);
-        LobbyWidgets.Label(next.Placement, "Arrow", ">", 20, LobbyWidgets.Text, 0, 0, 30, 40, 5, bold: true);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var card in _inventorySlotList) card.UnInit();
+        _inventorySlotList.Clear();
+        _hasItemIndexList.Clear();
+        _hasValoiumItemIndexList.Clear();
+        SeamCheck.Required(InventoryNewMarks.save)();
+        base._OnUnInitialize(masterLayer);
     }
 
     protected override void _OnDeActivateLayer()
@@ -224,7 +242,6 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     {
         shownTab = type;
         _ActivSet();
-        _page = 0;
         _ResetScroll();
         _SetCategoryUI();
     }
@@ -235,15 +252,6 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         if (_isActiveSet) return;
         GetValoriumItemCount();
         _isActiveSet = true;
-    }
-
-    private void _Page(int step)
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        int next = _page + step;
-        if (next < 0 || next * PAGE_SIZE >= shownCount) return;
-        _page = next;
-        _FillCards(shownCount);
     }
 
     // ---- lists ----
@@ -435,19 +443,22 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     private void _FillCards(int count)
     {
-        foreach (var card in _inventorySlotList) card.Object.SetActive(false);
-        int first = _page * PAGE_SIZE;
-        for (int i = 0; i < PAGE_SIZE && first + i < count; i++)
+        for (int i = 0; i < count; i++)
         {
             if (i >= _inventorySlotList.Count)
             {
-                if (_scrollGrid == null) return;
-                _inventorySlotList.Add(UIInventoryView.Build(_scrollGrid, i, -315 + (i % 8) * 90, 60 - (i / 8) * 130));
+                if (_scrollGrid == null) break;
+                var made = UIInventoryView.Build(_scrollGrid.Placement, i, 0, 0);
+                // a drag on a card moves the list
+                made.Object.AddComponent<DragScrollView>();
+                _inventorySlotList.Add(made);
             }
             var view = _inventorySlotList[i];
             view.Object.SetActive(true);
-            _UpdateView(view, first + i);
+            _UpdateView(view, i);
         }
+        _scrollGrid?.Reposition();
+        _scrollview?.ResetPosition();
     }
 
     public void _UpdateView(UIViewBase view, int index)
@@ -479,6 +490,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 public class UIInventoryView : UIUserItemView
 {
     private static IItemScreens _itemScreens => ContractRegistry.Get<IItemScreens>();
+    private static INewItems _newItems => ContractRegistry.Get<INewItems>();
 
     public const int UNLIMITED_STRING_ID = 9100161;
     public const int OPTION_STRING_ID = 8190000;
@@ -557,6 +569,7 @@ public class UIInventoryView : UIUserItemView
         if (!_useTooltip || itemInfo == null) return;
         _ShowTooltip();
         SetNotice(false);
+        _newItems.CheckNewItemList(itemInfo.type, itemInfo.itemIndex);
         AudioFacade.instance.Play(TOOLTIP_SOUND_ID);
         onClickItem?.Invoke(itemInfo);
     }
@@ -570,7 +583,7 @@ public class UIInventoryView : UIUserItemView
             return;
         }
         _SetOptionDescription();
-        UILayerLobbyToolTip.OpenItemNameToolTip(UIData.GetItemName(itemInfo.type, itemInfo.itemIndex, -1), valoriumDescriptionSBB.sharedString, Placement.Position);
+        UILayerLobbyToolTip.OpenItemNameToolTip(itemInfo.type, itemInfo.itemIndex, valoriumDescriptionSBB.sharedString, Placement.Position, 0);
     }
 
     private void _SetOptionDescription()

@@ -101,8 +101,7 @@ public sealed class UILayerGameResult : UILayerAbstract
                     _Active(_waveClearBoard);
                     break;
                 default:
-                    if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) Game.Services.KVNServiceManager.instance.induceReviewService.AddCoopPartyPlayCount();
-                    _Active(won ? _missionClearBoard : _missionFailBoard);
+                    _ActivateMissionBoard(logic, won);
                     break;
             }
             EngineLog.Info(LOG_SHOWN + (((UILayoutAbstract?)_activeLayout ?? _activeOther)?.GetType().Name ?? "no board") + " (" + ModeName(logic.modeType) + ", " + result + ")");
@@ -138,6 +137,13 @@ public sealed class UILayerGameResult : UILayerAbstract
     }
 
     // every board but the PvP invalid one has the camera button beside it
+    // a won co-op scenario battle counts towards the review request before its board shows
+    private void _ActivateMissionBoard(LevelLogicAbstract logic, bool won)
+    {
+        if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) Game.Services.KVNServiceManager.instance.induceReviewService.AddCoopPartyPlayCount();
+        _Active(won ? _missionClearBoard : _missionFailBoard);
+    }
+
     private void _Active(UILGRLayoutResultBoradBase? board)
     {
         if (board.IsAlive())

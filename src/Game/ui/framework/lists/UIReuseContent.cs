@@ -11,7 +11,7 @@ namespace Game.UI.Framework;
 /// has left the window moves from one end of the chain to the other and is bound to the neighbouring row. A list
 /// whose content pivot is at the bottom (vertical) or right (horizontal) stacks from its last row, as chat does.
 /// </summary>
-public sealed class UIReuseContent : Component
+public class UIReuseContent : Component
 {
     public delegate void OnInitializeItem(UIViewBase view, int dataIndex);
     public delegate void OnClickItem(UIViewBase view);
@@ -67,7 +67,7 @@ public sealed class UIReuseContent : Component
     public int maxCount => _maxCount;
     public void SetCount(int count) => _maxCount = count;
 
-    public void Init()
+    public virtual void Init()
     {
         _Init();
         WrapContent();
@@ -75,7 +75,7 @@ public sealed class UIReuseContent : Component
         mFirstTime = false;
     }
 
-    public void UnInit()
+    public virtual void UnInit()
     {
         onInitializeItem = null;
         onClickItem = null;
@@ -87,7 +87,7 @@ public sealed class UIReuseContent : Component
         LastItem = null;
     }
 
-    private void OnMove(Panel panel) => WrapContent();
+    public virtual void OnMove(Panel panel) => WrapContent();
 
     private bool CacheScrollView()
     {
@@ -132,11 +132,11 @@ public sealed class UIReuseContent : Component
         }
     }
 
-    public GuiBounds bounds => mScroll?.Bounds ?? GuiBounds.Empty;
+    public virtual GuiBounds bounds => mScroll?.Bounds ?? GuiBounds.Empty;
 
     // ---- binding and placing ----
 
-    public void UpdateItem(ReuseContent item, int realIndex)
+    public virtual void UpdateItem(ReuseContent item, int realIndex)
     {
         item.UpdateItem(realIndex);
         var view = item.viewBase;
@@ -171,7 +171,7 @@ public sealed class UIReuseContent : Component
             : new Vector3(0, neighbour.TopPosY() + interval + item.Height * pv.Y, 0);
     }
 
-    public void ResetChildPositions(int startIndex)
+    public virtual void ResetChildPositions(int startIndex)
     {
         int k = 0;
         ReuseContent? prev = null;
@@ -198,7 +198,7 @@ public sealed class UIReuseContent : Component
         }
     }
 
-    public void ResetChildPositionsLast(int lastIndex)
+    public virtual void ResetChildPositionsLast(int lastIndex)
     {
         int k = 0;
         ReuseContent? next = null;
@@ -245,10 +245,10 @@ public sealed class UIReuseContent : Component
 
     // ---- the wrap ----
 
-    public void WrapContent()
+    public virtual void WrapContent()
     {
         if (mPanel == null || mTrans == null) return;
-        if (mFirstTime) mPanel.Refresh();
+        if (mFirstTime) mPanel.Invalidate(true);
         var corners = mPanel.WorldCorners;
         var c0 = mTrans.InverseTransformPoint(corners[0]);
         var c2 = mTrans.InverseTransformPoint(corners[2]);
@@ -399,13 +399,18 @@ public sealed class UIReuseContent : Component
     public bool CheckTouchesDownFloor(float padding) { mPanel?.Refresh(); return mScroll?.ContentReachesBeyond(ScrollSide.Bottom, padding) ?? false; }
     public bool CheckTouchesLeftFloor(float padding) { mPanel?.Refresh(); return mScroll?.ContentReachesBeyond(ScrollSide.Left, padding) ?? false; }
 
-    /// <summary>True while the last row's right edge (plus padding) is not shown: there is more to the right.</summary>
+    /// <summary>
+    /// True while the last row's right edge (plus padding) is not shown: there is more to the right. The step is
+    /// taken in screen pixels, so it means the same at every interface scale.
+    /// </summary>
     public bool CheckTouchesRightFloor(float padding)
     {
-        if (LastItem?.viewBase == null || LastItem.transform == null || mPanel == null) return true;
-        var world = LastItem.transform.TransformPoint(new Vector3(padding + LastItem.Width / 2, 0, 0));
-        return !mPanel.IsVisible(world);
+        var panel = mScroll?.Panel ?? mPanel;
+        if (LastItem?.viewBase == null || LastItem.transform == null || GuiCamera.Main is not { } camera || panel == null) return true;
+        var screen = camera.WorldToScreen(LastItem.transform.Position);
+        screen.X += padding + LastItem.Width / 2f;
+        return !panel.IsVisible(camera.ScreenToWorld(screen));
     }
 
-    private void _OnClikcItem(UIViewBase view) => onClickItem?.Invoke(view);
+    protected virtual void _OnClikcItem(UIViewBase view) => onClickItem?.Invoke(view);
 }

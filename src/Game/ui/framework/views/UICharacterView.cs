@@ -66,6 +66,9 @@ public class UICharacterView : UIViewBase
     /// <summary>Opens the buy popup of a hero id.</summary>
     [Seam("features/hero")]
     public static Action<int>? openBuy;
+    /// <summary>Closes the hero card list's offer of a hero the player lacks (its cover and the card's panel), when that list is open.</summary>
+    [Seam("lobby")]
+    public static Action? closeCardListOffer;
 
     // ---- widgets ----
     public TextureWidget? showTexture;
@@ -574,17 +577,27 @@ public class UICharacterView : UIViewBase
         _SetEventSprite();
     }
 
+    /// <summary>
+    /// The offer's preview: the list's offer closes and the preview opens over the layer that showed the offer,
+    /// returning to it with its parameters. Refused while the ticket-buy guide runs.
+    /// </summary>
     public void _OnClickPreviewView(UIViewBase view)
     {
-        if (SeamCheck.Required(UICharacterView.isBuyTicketGuideActive)(true) == true || _heroRecord == null) return;
+        if (SeamCheck.Required(UICharacterView.isBuyTicketGuideActive)(true) == true || _heroRecord == null || !UITouchBlocker.TryLock(TAP_LOCK_SECONDS)) return;
         AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
+        SeamCheck.Required(UICharacterView.closeCardListOffer)();
         SeamCheck.Required(UICharacterView.openPreview)(_heroRecord, _unownedObjectActiveLayer, _intParameter);
     }
 
+    /// <summary>The offer's buy button: the list's offer closes and the hero's buy popup opens.</summary>
     public void _OnClickBuyView(UIViewBase view)
     {
-        if (_heroRecord != null) SeamCheck.Required(UICharacterView.openBuy)(_heroRecord.id);
+        if (_heroRecord == null || !UITouchBlocker.TryLock(TAP_LOCK_SECONDS)) return;
+        SeamCheck.Required(UICharacterView.closeCardListOffer)();
+        SeamCheck.Required(UICharacterView.openBuy)(_heroRecord.id);
     }
+
+    private const float TAP_LOCK_SECONDS = 0.4f;
 
     /// <summary>The card's two panels and its indicators stack above the given depth; gives the last depth used.</summary>
     public int SetPanelDepth(int depth)
@@ -661,7 +674,7 @@ public class UICharacterView : UIViewBase
         }
         if (_waveTicketIndicator is not { } indicator) return;
         _ShowIndicator(indicator, hideBackGround_, hero, setDisable_);
-        SetPanelDepth(_HolderPanelDepth());
+        UIManager.Instance.RefreshBiggestDepth(UILayerType.LOBBY_CARDLIST, SetPanelDepth(_HolderPanelDepth()));
         indicator.RefreshUI();
     }
 

@@ -91,6 +91,7 @@ public sealed class UIImageRatioController
     private int _textureOrignWidth, _textureOrignHeight, _spriteOrignWidth, _spriteOrignHeight;
     private int _textureLeftAnchorAbsolute, _textureRightAnchorAbsolute, _textureBottomAnchorAbsolute, _textureTopAnchorAbsolute;
     private int _spriteLeftAnchorAbsolute, _spriteRightAnchorAbsolute, _spriteBottomAnchorAbsolute, _spriteTopAnchorAbsolute;
+    private AspectRatioSource _textureAspectRatio, _spriteAspectRatio;
 
     public Widget? cachedTexture { get; private set; }
     public Sprite? cachedSprite { get; private set; }
@@ -103,6 +104,7 @@ public sealed class UIImageRatioController
         _textureOrignWidth = _textureOrignHeight = _spriteOrignWidth = _spriteOrignHeight = 0;
         _textureLeftAnchorAbsolute = _textureRightAnchorAbsolute = _textureBottomAnchorAbsolute = _textureTopAnchorAbsolute = 0;
         _spriteLeftAnchorAbsolute = _spriteRightAnchorAbsolute = _spriteBottomAnchorAbsolute = _spriteTopAnchorAbsolute = 0;
+        _textureAspectRatio = _spriteAspectRatio = AspectRatioSource.Free;
         cachedTexture = null;
         cachedSprite = null;
     }
@@ -121,6 +123,7 @@ public sealed class UIImageRatioController
             cachedSprite = sprite;
             _spriteOrignWidth = sprite.Width;
             _spriteOrignHeight = sprite.Height;
+            _spriteAspectRatio = sprite.KeepAspectRatio;
             (_spriteLeftAnchorAbsolute, _spriteRightAnchorAbsolute, _spriteBottomAnchorAbsolute, _spriteTopAnchorAbsolute) = _Anchors(sprite);
             _isInitSprite = true;
         }
@@ -136,6 +139,7 @@ public sealed class UIImageRatioController
             cachedTexture = widget;
             _textureOrignWidth = widget.Width;
             _textureOrignHeight = widget.Height;
+            _textureAspectRatio = widget.KeepAspectRatio;
             (_textureLeftAnchorAbsolute, _textureRightAnchorAbsolute, _textureBottomAnchorAbsolute, _textureTopAnchorAbsolute) = _Anchors(widget);
             _isInitTexture = true;
         }
@@ -146,23 +150,25 @@ public sealed class UIImageRatioController
     {
         if (cachedSprite != null)
             _Fit(cachedSprite, spriteWidth, spriteHeight, _spriteOrignWidth, _spriteOrignHeight,
-                _spriteLeftAnchorAbsolute, _spriteRightAnchorAbsolute, _spriteBottomAnchorAbsolute, _spriteTopAnchorAbsolute);
+                _spriteLeftAnchorAbsolute, _spriteRightAnchorAbsolute, _spriteBottomAnchorAbsolute, _spriteTopAnchorAbsolute, _spriteAspectRatio);
     }
 
     public void SetTextureSize(int textureWidth, int textureHeight)
     {
         if (cachedTexture != null)
             _Fit(cachedTexture, textureWidth, textureHeight, _textureOrignWidth, _textureOrignHeight,
-                _textureLeftAnchorAbsolute, _textureRightAnchorAbsolute, _textureBottomAnchorAbsolute, _textureTopAnchorAbsolute);
+                _textureLeftAnchorAbsolute, _textureRightAnchorAbsolute, _textureBottomAnchorAbsolute, _textureTopAnchorAbsolute, _textureAspectRatio);
     }
 
     private static (int left, int right, int bottom, int top) _Anchors(Widget w)
         => ((int)w.LeftAnchor.Absolute, (int)w.RightAnchor.Absolute, (int)w.BottomAnchor.Absolute, (int)w.TopAnchor.Absolute);
 
-    private static void _Fit(Widget w, int pw, int ph, int orignWidth, int orignHeight, int left, int right, int bottom, int top)
+    private static void _Fit(Widget w, int pw, int ph, int orignWidth, int orignHeight, int left, int right, int bottom, int top, AspectRatioSource captured)
     {
         if (pw <= 0 || ph <= 0) return;
         if (w is Sprite sp) sp.Type = SpriteType.Simple;
+        // the fit sets both sides itself: a kept shape would pull one of them back to the old picture's
+        w.KeepAspectRatio = AspectRatioSource.Free;
         int width, height;
         if (pw < ph)
         {
@@ -183,5 +189,7 @@ public sealed class UIImageRatioController
             w.UpdateAnchors();
         }
         else w.SetDimensions(width, height);
+        // the shape it kept before, now that of the fitted picture
+        w.KeepAspectRatio = captured;
     }
 }
