@@ -205,6 +205,7 @@ public static class Raylib3D
     {
         if (!Ready()) return;
         var cam = b.Camera;
+        RaylibSceneDepth.BeginRun(b);
         Rlgl.DrawRenderBatchActive();
         FrameCounters.BatchEnd();
         bool toTexture = cam.Target != null;
@@ -273,6 +274,8 @@ public static class Raylib3D
                     if (cull >= 0) Rlgl.DisableBackfaceCulling();
                     break;
                 case DrawItemKind.Triangles:
+                    // see-through particles fade into the depth the camera kept, when it keeps one
+                    bool soft = it.Shader is ShaderKind.Additive or ShaderKind.SoftBlob && RaylibSceneDepth.Enter(cam);
                     // after Begin: a change of primitive mode starts a new draw with the default texture
                     Rlgl.Begin(GlTriangles);
                     Rlgl.SetTexture(it.Shader == ShaderKind.Unlit ? Rlgl.GetTextureIdDefault() : _soft.Id);
@@ -287,6 +290,7 @@ public static class Raylib3D
                     Rlgl.End();
                     Rlgl.SetTexture(0);
                     Rlgl.DrawRenderBatchActive();
+                    if (soft) RaylibSceneDepth.Leave();
                     break;
                 case DrawItemKind.Lines:
                     FrameCounters.DrawCall();
@@ -359,6 +363,7 @@ public static class Raylib3D
 
     public static void Unload()
     {
+        RaylibSceneDepth.Unload();
         foreach (var m in Meshes.Values) Raylib.UnloadMesh(m);
         Meshes.Clear();
         foreach (var t in Targets.Values) Raylib.UnloadRenderTexture(t);
