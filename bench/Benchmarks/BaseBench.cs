@@ -156,7 +156,8 @@ public class BaseMemberDragBench
         _finger.position = _finger.previous = target;
         _finger.down = _finger.wasDown = true;
         Engine.World.InputSource = _finger;
-        for (int i = 0; i < 120; i++) Frame();
+        // past the analytics batch of the screens' openings (sent some seconds after the last one) as well
+        for (int i = 0; i < 1200; i++) Frame();
         if (!Game.Lobby.LobbyManager.instance.IsDragCharacterList()) throw new InvalidOperationException("no card is dragged");
         if (!_members.IsEquipFxOn(0)) throw new InvalidOperationException("the first position is not lit");
     }

@@ -93,6 +93,8 @@ internal static class BenchSetup
     /// A fresh headless client in a data folder of its own, logged in offline with the development account through the login button and
     /// waited for until the lobby's start-up has finished.
     /// </summary>
+    private const int LOBBY_WARM_FRAMES = 120 * 60;
+
     public static HeadlessHost BootToLobby(string dataFolderTag)
     {
         EnginePaths.DataRoot = Path.Combine(Path.GetTempPath(), dataFolderTag + "-" + Guid.NewGuid().ToString("N"));
@@ -107,6 +109,10 @@ internal static class BenchSetup
         RunUntil(host, () => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 3000);
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
         RunUntil(host, () => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 6000);
+        // the lobby's first two game minutes: the work done once in them (the start's analytics batch sent, the
+        // screens' first layers made, the sample mails running out about 110 s in) is paid here, not in the frames a
+        // benchmark measures
+        for (int i = 0; i < LOBBY_WARM_FRAMES; i++) World.Frame(host.FrameDelta);
         return host;
     }
 

@@ -27,7 +27,8 @@ public class CoopLobbyBench
         UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
         for (int i = 0; i < 10; i++) World.Frame(_host.FrameDelta);
         var popup = UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA_POPUP) as UILayerLobbyVelmoraPopup ?? throw new InvalidOperationException("no co-op popup layer");
-        var row = popup.inviteLayout?.Object.FindChild("Box")?.FindChild("List")?.FindChild("Row0")?.GetComponent<UIInviteView>() ?? throw new InvalidOperationException("no invite row");
+        // the first of the list's pooled rows
+        var row = popup.inviteLayout?.rows.FirstOrDefault() ?? throw new InvalidOperationException("no invite row");
         VelmoraManager.instance.partyMgr.inviteMgr.FindInviteUserData(9, "Zed").StartInviteDelayTime();
         row.SetView(9, "Zed", 12);
         UILayerCoopMatchingPopup.OpenPupup(401, MapStageInfo.DifficultType.NORMAL, null);

@@ -16,17 +16,16 @@ internal static class FrameAllocations
         var type = typeof(FrameAllocations).Assembly.GetTypes().FirstOrDefault(t => t.Name == className)
                    ?? throw new ArgumentException($"no benchmark class {className}");
         var target = Activator.CreateInstance(type)!;
-        foreach (var setup in type.GetMethods().Where(m => m.IsDefined(typeof(GlobalSetupAttribute))))
+        // only the set-ups meant for this method (a set-up aimed at another benchmark of the class is left out)
+        foreach (var setup in type.GetMethods().Where(m => m.GetCustomAttribute<GlobalSetupAttribute>() is { } a
+                     && (a.Targets is not { Length: > 0 } targets || targets.Contains(methodName))))
             setup.Invoke(target, null);
         var method = type.GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)
                      ?? throw new ArgumentException($"no method {methodName} on {className}");
         // called through a delegate of its own return type: a reflection call would box the result every time
-        Action call = method.ReturnType == typeof(int) ? _Call(method.CreateDelegate<Func<int>>(target))
-            : method.ReturnType == typeof(bool) ? _Call(method.CreateDelegate<Func<bool>>(target))
-            : method.ReturnType == typeof(uint) ? _Call(method.CreateDelegate<Func<uint>>(target))
-            : method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(target)
-            : method.ReturnType.IsValueType ? throw new ArgumentException($"{methodName} returns {method.ReturnType.Name}, not counted without boxing")
-            : _Call((Func<object>)Delegate.CreateDelegate(typeof(Func<object>), target, method));
+        Action call = method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(target)
+            : (Action)typeof(FrameAllocations).GetMethod(nameof(_Typed), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(method.ReturnType).Invoke(null, [method, target])!;
         // the reflection call's own first-use allocations are left behind before counting
         for (int i = 0; i < 3; i++) call();
         // RPGBENCH_ALLOC_TYPES=1: the runtime's allocation samples (one each 100 KB) name the types being made
@@ -60,7 +59,12 @@ internal static class FrameAllocations
         if (shown.Count > 0) Console.WriteLine("  " + string.Join(", ", shown));
     }
 
-    private static Action _Call<T>(Func<T> f) => () => Sink<T>.value = f();
+    // a delegate of the method's own return type (a float, an enum as well as an object): kept without boxing
+    private static Action _Typed<T>(MethodInfo method, object target)
+    {
+        var f = method.CreateDelegate<Func<T>>(target);
+        return () => Sink<T>.value = f();
+    }
 
     // the result is kept where boxing it is not needed, so the call is not optimised away
     private static class Sink<T>

@@ -34,7 +34,15 @@ public class LobbyHomeFrameBench
         _menu.Refresh();
         Lobby3DPresentations.SampleBuffs();
         // past the layer caching and the first redraws, so every label, buffer and text exists
-        for (int i = 0; i < 600; i++) Frame();
+        for (int i = 0; i < 1800; i++) Frame();
+        // the shown list rebuilt once before the measured frames: its first switch of shown rows off and on grows
+        // the engine's shared lists, once in a process; the rebuilds measured (a buff ending, a scheduled one
+        // starting) then make nothing
+        for (int pass = 0; pass < 3; pass++)
+        {
+            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN) is Game.Lobby.Frame.UILayerLobbyMain main) main.ShowBuffInfo(true);
+            for (int i = 0; i < 60; i++) Frame();
+        }
     }
 
     [Benchmark(Description = "home frame: ticker, carousel, free-box countdown, buff timers")]

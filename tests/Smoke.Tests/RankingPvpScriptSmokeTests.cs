@@ -37,7 +37,7 @@ public sealed class RankingPvpScriptSmokeTests : ScriptSmokeBase
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains("UILLCLLayoutCharacterList: preview 162 back to LOBBY_AI_RANKING_PVP_POPUP", r.Output);
+        Assert.Contains("UICharacterView: preview 162 back to LOBBY_AI_RANKING_PVP_POPUP", r.Output);
         int back = r.Output.IndexOf("LobbyManager: AI PvP defence setting, reset False, card list True", StringComparison.Ordinal);
         Assert.True(back > 0, "the preview did not come back to the deck");
         Assert.True(r.Output.IndexOf("Leave without saving the defense party?", back, StringComparison.Ordinal) > back, "the swap did not survive the visit");

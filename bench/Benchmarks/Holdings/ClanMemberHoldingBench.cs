@@ -39,9 +39,12 @@ public class ClanMemberHoldingBench : HoldingBench
         return _clan.clannerMgr.count;
     }
 
+    // the member list screen's own list, filled again at each redraw
+    private readonly List<ClannerInfo> _shown = new();
+
     [Benchmark(Description = "members by grade")]
-    public int ByGrade() => _clan.clannerMgr!.GetClannerList(ClannerManager.ClannerSortType.ONLY_GRADE)!.Count;
+    public int ByGrade() => _clan.clannerMgr!.GetClannerList(ClannerManager.ClannerSortType.ONLY_GRADE, _shown) ? _shown.Count : -1;
 
     [Benchmark(Description = "members by presence")]
-    public int ByPresence() => _clan.clannerMgr!.GetClannerList(ClannerManager.ClannerSortType.ON_OFF_LINE)!.Count;
+    public int ByPresence() => _clan.clannerMgr!.GetClannerList(ClannerManager.ClannerSortType.ON_OFF_LINE, _shown) ? _shown.Count : -1;
 }

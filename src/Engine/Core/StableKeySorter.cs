@@ -33,6 +33,12 @@ public sealed class StableKeySorter<T>
         _items[index] = item;
     }
 
+    /// <summary>The key set at <paramref name="index"/> (before the sort).</summary>
+    public ulong KeyAt(int index) => _keys[index];
+
+    /// <summary>Replaces the key set at <paramref name="index"/>, its item kept (before the sort).</summary>
+    public void SetKey(int index, ulong key) => _keys[index] = key;
+
     /// <summary>The item at <paramref name="index"/> of the order, once sorted.</summary>
     public T this[int index] => _items[index];
 
@@ -62,18 +68,34 @@ public sealed class StableKeySorter<T>
             }
             return;
         }
+        // the bytes some keys differ in: only those are counted and passed over (a byte every key shares leaves the
+        // order as it is), so a short key packed in the low bits costs one pass, not eight counts a key
+        ulong any = 0, all = ulong.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            any |= _keys[i];
+            all &= _keys[i];
+        }
+        ulong differing = any ^ all;
+        Span<int> digits = stackalloc int[8];
+        int m = 0;
+        for (int d = 0; d < 8; d++)
+            if (((differing >> (d * 8)) & 0xFF) != 0) digits[m++] = d;
         var counts = _counts.AsSpan();
         counts.Clear();
         for (int i = 0; i < n; i++)
         {
             ulong key = _keys[i];
-            for (int d = 0; d < 8; d++) counts[d * 256 + (int)((key >> (d * 8)) & 0xFF)]++;
+            for (int j = 0; j < m; j++)
+            {
+                int d = digits[j];
+                counts[d * 256 + (int)((key >> (d * 8)) & 0xFF)]++;
+            }
         }
-        for (int d = 0; d < 8; d++)
+        for (int j = 0; j < m; j++)
         {
+            int d = digits[j];
             var digit = counts.Slice(d * 256, 256);
-            // a byte every key shares leaves the order as it is
-            if (digit[(int)((_keys[0] >> (d * 8)) & 0xFF)] == n) continue;
             int start = 0;
             for (int b = 0; b < 256; b++)
             {

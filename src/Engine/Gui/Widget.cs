@@ -261,8 +261,10 @@ public class Widget : Component
         Inactive.Remove(this);
     }
 
-    // widgets switched off with drawing steps still built: a memory clean-up lets go of those steps
-    private static readonly HashSet<Widget> Inactive = new();
+    // widgets switched off with drawing steps still built: a memory clean-up lets go of those steps. Room for a
+    // screen's worth from the start: grown, the set made its new tables in the frame where a list first switched
+    // off rows it had shown (a buff ending), though a clear keeps the room
+    private static readonly HashSet<Widget> Inactive = new(512);
 
     /// <summary>
     /// Lets go of the drawing steps of every widget switched off since the last call (main thread); a widget

@@ -83,4 +83,31 @@ public sealed class FrameOrderTests
         Assert.Equal(Order.Count(), log.Count);
         Assert.True(log[position] == phase, $"at {position} expected '{phase}', frame was: {string.Join(" > ", log)}");
     }
+
+    private sealed class Counted : Component
+    {
+        public int updates;
+        protected override void OnUpdate() => updates++;
+    }
+
+    [Theory]
+    // how many times the middle object is switched off and on between two frames
+    [InlineData(1)]
+    [InlineData(100)]
+    [InlineData(5000)]
+    public void An_object_switched_off_and_on_between_frames_is_called_once_a_frame_like_the_others(int toggles)
+    {
+        World.Reset();
+        var counted = Enumerable.Range(0, 3).Select(i => new SceneObject("c" + i).AddComponent<Counted>()).ToArray();
+        World.Frame(0.02f);
+        for (int i = 0; i < toggles; i++)
+        {
+            counted[1].Object.SetActive(false);
+            counted[1].Object.SetActive(true);
+        }
+        World.Frame(0.02f);
+        World.Frame(0.02f);
+        // one call in each of the three frames, neither lost nor doubled by the holes the switching left
+        Assert.Equal(new[] { 3, 3, 3 }, counted.Select(c => c.updates).ToArray());
+    }
 }

@@ -219,6 +219,37 @@ public sealed class LobbyBuffListTests : IDisposable
         Assert.False(list.isActive);
     }
 
+    // which of three timed base buffs ends first; the value the last one left is renewed with
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(1, 10)]
+    [InlineData(2, 7)]
+    public void Rows_rebuilt_after_a_buff_ends_each_show_their_own_buffs_title_and_a_renewed_value(int ending, int renewed)
+    {
+        _f = LobbyBoot.Start();
+        var clock = ServerTime.utcNow;
+        GameBuff.now = () => clock;
+        var main = (UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        var list = main.buffExplainLayout!;
+        OptionManager.instance.SaveBuffExplain(true, (int)BuffCategoryType.BASE, true);
+        var buffs = new[] { (GameBuffType)7, (GameBuffType)9, (GameBuffType)12 }
+            .Select((type, i) => new GameBuff { buffType = type, value = 3 + i, endTime = clock.AddSeconds(i == ending ? 30 : 600) }).ToArray();
+        foreach (var b in buffs) GameBuffManager.instance.AddBuff(GameBuffSourceType.BUILDING_BUFF, b);
+        main.ShowBuffInfo(true);
+        _f.Frames(2);
+        var group = list._categoryArray[(int)BuffCategoryType.BASE]!;
+        var left = buffs.Where((_, i) => i != ending).ToList();
+        clock = clock.AddSeconds(31);
+        left[^1].value = renewed;
+        _f.Frames(2);
+
+        var shown = group._buffViewList.Where(r => r.Object.ActiveSelf).OrderByDescending(r => r.Placement.LocalPosition.Y).ToList();
+        Assert.Equal(left, shown.Select(r => r.gameBuff));
+        foreach (var row in shown)
+            Assert.Equal(UILLMainBuffView.Title(GameBuffSourceType.BUILDING_BUFF, row.gameBuff!, row.gameBuff!.buffInfo!, row.gameBuff.GetValue(), 0), row._buffTitleLabel!.Text);
+        Assert.Contains(renewed.ToString(), shown.Single(r => r.gameBuff == left[^1])._buffTitleLabel!.Text);
+    }
+
     [Fact]
     public void A_row_whose_title_does_not_fit_stays_in_its_open_group_and_the_texts_follow_the_string_table()
     {

@@ -21,10 +21,26 @@ public sealed class AchievementScreenTests
     }
 
     [Theory]
-    // the comparison, and the screen's own sort by one key a quest (which must order as the comparison does)
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Claimable_quests_come_first_then_those_under_way_then_the_rest_with_done_last_and_quest_clears_after_others(bool byKeys)
+    // the comparison, and the screen's own sort by one key a quest (which must order as the comparison does), the
+    // quests listed in falling or in rising id order (the order the table files them in); copies: the list repeated
+    // under ids a hundred apart, long enough to be ordered by counting rather than by insertion
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 1)]
+    [InlineData(true, true, 1)]
+    [InlineData(true, true, 5)]
+    [InlineData(true, false, 5)]
+    public void Claimable_quests_come_first_then_those_under_way_then_the_rest_with_done_last_and_quest_clears_after_others(bool byKeys, bool rising, int copies)
+    {
+        var quests = Enumerable.Range(0, copies).SelectMany(c => _Listed(c * 100)).ToList();
+        if (rising) quests = quests.OrderBy(q => q.id).ToList();
+        var expected = quests.OrderBy(q => q, Comparer<QuestData>.Create(UILLAchievementCategoryLayout.SortQuestView)).Select(q => q.id).ToList();
+        if (byKeys) UILLAchievementCategoryLayout.SortByKeys(quests);
+        else quests.Sort(UILLAchievementCategoryLayout.SortQuestView);
+        Assert.Equal(expected, quests.Select(q => q.id));
+        if (copies == 1) Assert.Equal([5, 7, 3, 8, 4, 6, 1, 2, 9], quests.Select(q => q.id));
+    }
+
+    private static List<QuestData> _Listed(int idBase)
     {
         var list = new List<QuestData>
         {
@@ -32,9 +48,8 @@ public sealed class AchievementScreenTests
             Quest(5, S.REWARD), Quest(4, S.PROGRESS, QuestTaskType.QUEST_CLEAR), Quest(3, S.PROGRESS), Quest(2, S.COMPLETE),
             Quest(1, S.WAITING),
         };
-        if (byKeys) UILLAchievementCategoryLayout.SortByKeys(list);
-        else list.Sort(UILLAchievementCategoryLayout.SortQuestView);
-        Assert.Equal([5, 7, 3, 8, 4, 6, 1, 2, 9], list.Select(q => q.id));
+        foreach (var q in list) q.info!.ID += idBase;
+        return list;
     }
 
     [Theory]

@@ -40,9 +40,9 @@ public sealed class CoopMatchingPopupTests : IDisposable
     [InlineData(3661, "01:01")]
     public void The_search_timer_counts_minutes_and_seconds_and_passes_59_59_to_00_00(int seconds, string expected)
     {
-        var sb = new StringBuilder();
+        var sb = new Game.Data.Strings.StringBuilderBinder(8);
         UICoopMatchingLayout.FormatElapsed(sb, TimeSpan.FromSeconds(seconds));
-        Assert.Equal(expected, sb.ToString());
+        Assert.Equal(expected, sb.bindedString);
     }
 
     private void Coins(UserGameCoinTypeShim kind, int coins)

@@ -186,7 +186,9 @@ public sealed class PerfCheck : Component
         {
             state.tenths = tenths;
             value.TryFormat(_buffer, out int n, "0.0", CultureInfo.InvariantCulture);
-            label.Text = TextPool.Of(_buffer.AsSpan(0, n));
+            // shown from the label's own builder: a frame rate or a memory figure not seen before would otherwise be
+            // a new pooled string
+            state.text.Clear().Append(_buffer, n).ShowIn(label);
         }
         if (state.color != color)
         {
@@ -199,6 +201,7 @@ public sealed class PerfCheck : Component
     {
         public long tenths = long.MinValue;
         public Color color = Color.Clear;
+        public readonly Game.Data.Strings.StringBuilderBinder text = new(16);
     }
 
     // the template names the component only; the look is built here so the overlay needs no art

@@ -43,3 +43,35 @@ public static class StringFormat
         return FormatText(StringRecord.Get(stringID), stringID, args);
     }
 }
+
+/// <summary>
+/// A text formatted with one or two arguments, kept while the text and its arguments stay the same objects: a view
+/// that fills the same notice again on every refresh then makes no new string (strings do not change, so the same
+/// text and the same arguments give the same result).
+/// </summary>
+public sealed class StringFormatMemo
+{
+    private string? _text;
+    private object? _arg0, _arg1;
+    private int _count;
+    private string _formatted = string.Empty;
+
+    public string FormatText(string? text, int stringID, object? arg0)
+    {
+        if (!_Same(text, 1, arg0, null)) _formatted = StringFormat.FormatText(text, stringID, arg0);
+        return _formatted;
+    }
+
+    public string FormatText(string? text, int stringID, object? arg0, object? arg1)
+    {
+        if (!_Same(text, 2, arg0, arg1)) _formatted = StringFormat.FormatText(text, stringID, arg0, arg1);
+        return _formatted;
+    }
+
+    private bool _Same(string? text, int count, object? arg0, object? arg1)
+    {
+        if (_text != null && ReferenceEquals(text, _text) && count == _count && ReferenceEquals(arg0, _arg0) && ReferenceEquals(arg1, _arg1)) return true;
+        (_text, _count, _arg0, _arg1) = (text, count, arg0, arg1);
+        return false;
+    }
+}

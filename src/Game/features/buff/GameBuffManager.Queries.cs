@@ -64,6 +64,23 @@ public sealed partial class GameBuffManager
         return all.ToArray();
     }
 
+    /// <summary>
+    /// The buffs of one source, in the order <see cref="GetBuffInfos(GameBuffSourceType)"/> gives them, added to a
+    /// list of the caller's: a list rebuilt when a buff starts or ends makes no array for it. False for a source
+    /// outside 0 to 17 or without its container.
+    /// </summary>
+    public bool AddBuffInfos(GameBuffSourceType sourceType, List<GameBuff> into)
+    {
+        if (GetBuffDic(sourceType) is { } dic)
+        {
+            foreach (var buff in dic.Values) into.Add(buff);
+            return true;
+        }
+        if (GetBuffMultiDic(sourceType) is not { } multi) return false;
+        foreach (var list in multi.Values) into.AddRange(list);
+        return true;
+    }
+
     /// <summary>Whether some source holds a buff of the kind; no validity test, so an ended but unswept buff counts.</summary>
     public bool ContainsBuffByType(GameBuffType buffType) => _KindList(buffType) is { Count: > 0 };
 

@@ -374,6 +374,22 @@ public sealed class ClannerManager
             return null;
         }
         var list = new List<ClannerInfo>(clannerInfoDic.Count);
+        GetClannerList(sortType_, list);
+        return list;
+    }
+
+    /// <summary>
+    /// The members in the order of the sort into a list of the caller's, emptied first: the member list redrawn
+    /// for a clan of thousands fills the list it holds instead of a new one each time. False without members.
+    /// </summary>
+    public bool GetClannerList(ClannerSortType sortType_, List<ClannerInfo> list)
+    {
+        list.Clear();
+        if (clannerInfoDic == null)
+        {
+            LogManager.LogError("clannerInfoDic is null");
+            return false;
+        }
         switch (sortType_)
         {
             case ClannerSortType.ON_OFF_LINE:
@@ -385,7 +401,7 @@ public sealed class ClannerManager
                 LogManager.LogError("Need Setting SortType :" + sortType_);
                 break;
         }
-        return list;
+        return true;
     }
 
     private byte[] _placeOf = [];

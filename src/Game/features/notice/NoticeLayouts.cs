@@ -281,6 +281,9 @@ public sealed class UILNNoticeView : Component
     private Action? _startEffectEventDelegate, _closeEffectEventDelegate, _moveUpEffectEventDelegate;
     private float _closeTimer;
     private readonly StringBuilderBinder _countSBB = new(8);
+    // the texts last formatted: a refresh of the same notice (every invitation received or withdrawn refreshes the
+    // views on screen) reuses them
+    private readonly StringFormatMemo _title = new(), _message = new();
 
     public bool isShow { get; private set; }
     public NoticeUIData? uiData { get; private set; }
@@ -345,25 +348,25 @@ public sealed class UILNNoticeView : Component
         switch (data.noticeType)
         {
             case NoticeType.CLAN_JOIN:
-                if (_clan.clanName is { } clan) message = StringFormat.FormatText(message, data.messageStringID, clan);
+                if (_clan.clanName is { } clan) message = _message.FormatText(message, data.messageStringID, clan);
                 break;
             case NoticeType.CLAN_SUPPPORT:
-                message = StringFormat.FormatText(message, data.messageStringID, _Arg(data, 0), _Arg(data, 1));
+                message = _message.FormatText(message, data.messageStringID, _Arg(data, 0), _Arg(data, 1));
                 break;
             case NoticeType.FRIEND_REQUST_RESULT or NoticeType.VALORIUM_UPGRADE:
-                message = StringFormat.FormatText(message, data.messageStringID, _Arg(data, 0));
+                message = _message.FormatText(message, data.messageStringID, _Arg(data, 0));
                 break;
             case NoticeType.INVITE_GAME_PVP:
                 if (data.invitation == null) return;
-                message = StringFormat.FormatText(message, data.messageStringID, data.invitation.fromNick);
+                message = _message.FormatText(message, data.messageStringID, data.invitation.fromNick);
                 break;
             case NoticeType.INVITE_GAME_COOP:
                 if (data.invitation is not { } inv) return;
-                message = StringFormat.FormatText(message, data.messageStringID, inv.fromNick);
+                message = _message.FormatText(message, data.messageStringID, inv.fromNick);
                 string difficulty = UIData.GetDifficultString(inv.difficultType);
-                if (Invitation.IsRandomMatchID(inv.matchID)) title = StringFormat.FormatText(title, data.titleStringID, StringRecord.Get(RANDOM_MATCH_TEXT), difficulty);
+                if (Invitation.IsRandomMatchID(inv.matchID)) title = _title.FormatText(title, data.titleStringID, StringRecord.Get(RANDOM_MATCH_TEXT), difficulty);
                 else if (GameData.instance.mapRecord?.FindAreaInfo(inv.areaID) is { } area)
-                    title = StringFormat.FormatText(title, data.titleStringID, StringRecord.Get(area.nameStringID), difficulty);
+                    title = _title.FormatText(title, data.titleStringID, StringRecord.Get(area.nameStringID), difficulty);
                 break;
         }
         _SetTitle(title);

@@ -137,8 +137,9 @@ public sealed class PvpInviteManager
             data = new Invitation();
             inviteDataDic[fromUserNo] = data;
         }
+        // no log line for an invitation taken: it shows as a notice, and a line for each of thousands held would be
+        // a string made and written per invitation; the refusals and the drops are logged
         data.Initialize(fromUserNo, fromNick, ip, port);
-        _Log("received", fromUserNo);
         var options = OptionManager.instance;
         if (!(options.invitationNotification && options.allNotification))
         {

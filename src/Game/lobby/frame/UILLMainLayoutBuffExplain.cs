@@ -28,6 +28,22 @@ public sealed class BuffViewInfo
     public int secondDisplayValue;
     public bool specialBuff;
     public string specialBuffDesc = string.Empty;
+    // what the service text was formatted from, so a rebuild that finds the same text and days keeps the string
+    internal string? descFrom;
+    internal int descDay, descTotal;
+
+    /// <summary>An entry of <paramref name="spare"/> (the last, made as new) or a new one when there is none.</summary>
+    internal static BuffViewInfo Take(List<BuffViewInfo>? spare)
+    {
+        if (spare is not { Count: > 0 }) return new BuffViewInfo();
+        var e = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        e.sourceType = GameBuffSourceType.NONE;
+        e.buff = null;
+        e.diplayValue = e.secondDisplayValue = 0;
+        e.specialBuff = false;
+        return e;
+    }
 }
 
 /// <summary>A running service (premium or attendance) as the buff list describes it: its texts and its days.</summary>
@@ -52,7 +68,8 @@ public sealed class BuffServiceInfo
     public static IReadOnlyList<BuffServiceInfo> PremiumServicesOf(Game.User.UserLocal? user)
     {
         if (user == null) return [];
-        var list = new List<BuffServiceInfo>();
+        // made on the first service: a player without any (and a rebuild of the buff list for him) makes nothing
+        List<BuffServiceInfo>? list = null;
         var services = user.GetPremiumServiceEnumerator();
         while (services.MoveNext())
         {
@@ -60,13 +77,13 @@ public sealed class BuffServiceInfo
             var record = service.premiumServiceInfo;
             var ids = new int[record?.GetNonBuffBonusDescStringIDLength() ?? 0];
             for (int i = 0; i < ids.Length; i++) ids[i] = record!.FindNonBuffBonusDescStringIDByIndex(i);
-            list.Add(new BuffServiceInfo
+            (list ??= new()).Add(new BuffServiceInfo
             {
                 descriptionIDs = ids, totalDayCount = service.premiumServiceTotalDayCount,
                 running = service.IsPremiumServiceProgress(), currentDay = service.PrimiumServiceLimitDay(),
             });
         }
-        return list;
+        return list ?? (IReadOnlyList<BuffServiceInfo>)[];
     }
 
     /// <summary>The local player's attendance services that the attendance item table knows, each with its explanation text.</summary>
@@ -74,19 +91,19 @@ public sealed class BuffServiceInfo
     {
         if (user == null) return [];
         var table = GameData.instance.dailyAttendItemRecord;
-        var list = new List<BuffServiceInfo>();
+        List<BuffServiceInfo>? list = null;
         var items = user.GetAttendServiceEnumerator();
         while (items.MoveNext())
         {
             var item = items.Current.Value;
             if (table?.GetDailyAttendItem(item.serviceID) is not { } row) continue;
-            list.Add(new BuffServiceInfo
+            (list ??= new()).Add(new BuffServiceInfo
             {
                 descriptionIDs = [row.itemExplainID], totalDayCount = item.attendServiceTotalDayCount,
                 running = item.IsAttendServiceProgress(), currentDay = item.AttendServiceLimitDay(),
             });
         }
-        return list;
+        return list ?? (IReadOnlyList<BuffServiceInfo>)[];
     }
 }
 
@@ -261,8 +278,9 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
     public Label? _viewAmount;
     public SceneObject? _listGrid;
     public readonly List<UILLMainBuffView> _buffViewList = new();
-    public readonly List<BuffViewInfo> _dataList = new();
-    public readonly List<BuffViewInfo> _dataReadyList = new();
+    // room for a group's usual entries from the start, so a rebuild does not grow them
+    public readonly List<BuffViewInfo> _dataList = new(16);
+    public readonly List<BuffViewInfo> _dataReadyList = new(16);
     public BuffCategoryType categoryType = BuffCategoryType.NONE;
     public bool isSelect { get; private set; }
 
@@ -303,12 +321,16 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
         return n;
     }
 
+    // the entries of the last build, taken again by the next: a rebuild when a buff starts or ends makes none
+    private readonly List<BuffViewInfo> _spareEntries = new(16);
+
     public bool SetView(BuffCategoryType category)
     {
         categoryType = category;
+        _spareEntries.AddRange(_dataList);
         _dataList.Clear();
         _dataReadyList.Clear();
-        Collect(category, _dataList);
+        Collect(category, _dataList, _spareEntries);
         _SetList();
         _SetCategory();
         return GetDataCount() > 0;
@@ -320,34 +342,37 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
         GameBuffSourceType.NORMAL_BUFF, GameBuffSourceType.CLAN_BUFF, GameBuffSourceType.BUILDING_BUFF,
     ];
 
-    /// <summary>The entries of a category in display order.</summary>
-    public static void Collect(BuffCategoryType category, List<BuffViewInfo> into)
+    /// <summary>The entries of a category in display order, taken from <paramref name="spare"/> while it has any.</summary>
+    public static void Collect(BuffCategoryType category, List<BuffViewInfo> into, List<BuffViewInfo>? spare = null)
     {
         var manager = GameBuffManager.instance;
         switch (category)
         {
             case BuffCategoryType.EVENT:
                 for (var s = GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS; s <= GameBuffSourceType.SERVICE_OPERATION_MODIFY_SKIN_COIN_GACHA_PROB; s++)
-                    _AddEvent(manager, s, into);
+                    _AddEvent(manager, s, into, spare);
                 return;
             case BuffCategoryType.PRIMIUM:
-                _AddTexts(UILLMainLayoutBuffExplain.premiumServiceSource(), into);
+                _AddTexts(UILLMainLayoutBuffExplain.premiumServiceSource(), into, spare);
                 break;
             case BuffCategoryType.DAILY:
-                _AddTexts(UILLMainLayoutBuffExplain.attendServiceSource(), into);
+                _AddTexts(UILLMainLayoutBuffExplain.attendServiceSource(), into, spare);
                 return;
         }
         var source = _sourceOf[(int)category];
-        var list = manager.GetBuffInfos(source);
-        if (list == null) return;
+        var list = _Buffs(manager, source);
         foreach (var b in list)
-            if (_checkBuffExplain(category, b)) into.Add(new BuffViewInfo { sourceType = source, buff = b, diplayValue = b.GetValue() });
+        {
+            if (!_checkBuffExplain(category, b)) continue;
+            var info = BuffViewInfo.Take(spare);
+            (info.sourceType, info.buff, info.diplayValue) = (source, b, b.GetValue());
+            into.Add(info);
+        }
     }
 
-    private static void _AddEvent(GameBuffManager manager, GameBuffSourceType source, List<BuffViewInfo> into)
+    private static void _AddEvent(GameBuffManager manager, GameBuffSourceType source, List<BuffViewInfo> into, List<BuffViewInfo>? spare)
     {
-        var list = manager.GetBuffInfos(source);
-        if (list == null) return;
+        var list = _Buffs(manager, source);
         foreach (var b in list)
         {
             if (!_checkBuffExplain(BuffCategoryType.EVENT, b)) continue;
@@ -357,13 +382,14 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
                 int all = manager.GetBuffValue(b.buffType, LevelModeType.BUFF_ALLMODE);
                 value = value > all ? value - all : all;
             }
-            var info = new BuffViewInfo { sourceType = source, buff = b, diplayValue = value };
+            var info = BuffViewInfo.Take(spare);
+            (info.sourceType, info.buff, info.diplayValue) = (source, b, value);
             if (source == GameBuffSourceType.SERVICE_OPERATION_MODIFY_SKIN_COIN_GACHA_PROB) info.secondDisplayValue = b.GetSecondValue();
             into.Add(info);
         }
     }
 
-    private static void _AddTexts(IReadOnlyList<BuffServiceInfo> services, List<BuffViewInfo> into)
+    private static void _AddTexts(IReadOnlyList<BuffServiceInfo> services, List<BuffViewInfo> into, List<BuffViewInfo>? spare)
     {
         var today = ServerTime.serviceNow.Date;
         foreach (var s in services)
@@ -373,9 +399,22 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
             {
                 var text = StringRecord.Get(id);
                 if (text.Length == 0) continue;
+                int day = s.LimitDay(today);
+                // a spare entry made from the same text and days keeps its string
+                int same = _SameText(spare, text, day, s.totalDayCount);
+                if (same >= 0)
+                {
+                    var kept = spare![same];
+                    spare.RemoveAt(same);
+                    into.Add(kept);
+                    continue;
+                }
                 try
                 {
-                    into.Add(new BuffViewInfo { specialBuff = true, specialBuffDesc = string.Format(CultureInfo.InvariantCulture, text, s.LimitDay(today), s.totalDayCount) });
+                    string desc = string.Format(CultureInfo.InvariantCulture, text, day, s.totalDayCount);
+                    var info = BuffViewInfo.Take(spare);
+                    (info.specialBuff, info.specialBuffDesc, info.descFrom, info.descDay, info.descTotal) = (true, desc, text, day, s.totalDayCount);
+                    into.Add(info);
                 }
                 catch (FormatException e)
                 {
@@ -383,6 +422,27 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
                 }
             }
         }
+    }
+
+    // the buffs of a source, read into one list of the class's own (the list is built on the main thread only)
+    private static readonly List<GameBuff> _sourceBuffs = new();
+
+    private static List<GameBuff> _Buffs(GameBuffManager manager, GameBuffSourceType source)
+    {
+        _sourceBuffs.Clear();
+        manager.AddBuffInfos(source, _sourceBuffs);
+        return _sourceBuffs;
+    }
+
+    private static int _SameText(List<BuffViewInfo>? spare, string text, int day, int total)
+    {
+        if (spare == null) return -1;
+        for (int i = 0; i < spare.Count; i++)
+        {
+            var e = spare[i];
+            if (e.specialBuff && ReferenceEquals(e.descFrom, text) && e.descDay == day && e.descTotal == total) return i;
+        }
+        return -1;
     }
 
     private static readonly HashSet<int> _eventTypes = [38, 39, 40, 41, 42, 43, 44, 45, 46, 47, 48, 49, 51, 52, 53, 55, 56, 57, 58, 59, 60, 62, 63];
@@ -428,6 +488,14 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
                 made.Object.SetActive(false);
                 _buffViewList.Add(made);
             }
+            // a row that showed this buff before takes its place, its title kept
+            if (!d.specialBuff && d.buff != null && !ReferenceEquals(_buffViewList[i].titleBuff, d.buff))
+                for (int j = i + 1; j < _buffViewList.Count; j++)
+                    if (ReferenceEquals(_buffViewList[j].titleBuff, d.buff))
+                    {
+                        (_buffViewList[i], _buffViewList[j]) = (_buffViewList[j], _buffViewList[i]);
+                        break;
+                    }
             var row = _buffViewList[i];
             if (d.specialBuff)
             {
@@ -483,8 +551,19 @@ public sealed class UILLMainBuffView : UIViewBase
     public int secondDisplayValue;
     public Label? _buffTitleLabel;
     public Label? _buffTimeLabel;
-    public StringBuilderBinder _buffTitleTextSBB = new(64);
     public StringBuilderBinder _buffTimeTextSBB = new(64);
+    // the title last made and what it was made from: a rebuild of the list that gives the row the same buff keeps it
+    private string _title = string.Empty;
+    private bool _titleValid = true;
+    private GameBuff? _titleBuff;
+    private GameBuffSourceType _titleType;
+    private int _titleValue, _titleSecond, _titleBuffSecond;
+    private LevelModeType _titleMode;
+    private string? _titleExplain;
+
+    /// <summary>The buff whose title the row last made.</summary>
+    internal GameBuff? titleBuff => _titleBuff;
+
     /// <summary>False when the title's format did not fit: the row stays in its list with an empty title and its view switched off.</summary>
     public bool isTitleValid { get; private set; } = true;
 
@@ -527,21 +606,29 @@ public sealed class UILLMainBuffView : UIViewBase
         secondDisplayValue = secondValue;
         var info = buff.buffInfo;
         if (info == null) return;
-        _buffTitleTextSBB.Clear();
-        try
+        string explain = StringRecord.Get(info.buffExplainID);
+        // the clan's propensity texts follow the clan, not the buff: made anew each time
+        bool kept = !(type == GameBuffSourceType.CLAN_BUFF && buff.buffType is GameBuffType.AI_PVP_SEARCH_BONUS or GameBuffType.CLANNER_SUPPORT_REQUEST_COOLTIME or GameBuffType.COOP_GOLD_UP_PERCENT)
+                    && ReferenceEquals(buff, _titleBuff) && type == _titleType && value == _titleValue && secondValue == _titleSecond
+                    && buff.levelModeType == _titleMode && buff.GetSecondValue() == _titleBuffSecond && ReferenceEquals(explain, _titleExplain);
+        if (!kept)
         {
-            _buffTitleTextSBB.Append(Title(type, buff, info, value, secondValue));
-            isTitleValid = true;
-            Enabled = true;
+            try
+            {
+                _title = Title(type, buff, info, value, secondValue);
+                _titleValid = true;
+            }
+            catch (FormatException e)
+            {
+                _title = string.Empty;
+                _titleValid = false;
+                if (type == GameBuffSourceType.BUILDING_BUFF || type >= GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS) LogManager.LogError("UILLMainBuffView::SetView " + buff.buffType + " title does not fit its format: " + e.Message);
+            }
+            (_titleBuff, _titleType, _titleValue, _titleSecond, _titleMode, _titleBuffSecond, _titleExplain) = (buff, type, value, secondValue, buff.levelModeType, buff.GetSecondValue(), explain);
         }
-        catch (FormatException e)
-        {
-            _buffTitleTextSBB.Clear();
-            isTitleValid = false;
-            Enabled = false;
-            if (type == GameBuffSourceType.BUILDING_BUFF || type >= GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS) LogManager.LogError("UILLMainBuffView::SetView " + buff.buffType + " title does not fit its format: " + e.Message);
-        }
-        if (_buffTitleLabel != null) _buffTitleLabel.Text = _buffTitleTextSBB.bindedString;
+        isTitleValid = _titleValid;
+        Enabled = _titleValid;
+        if (_buffTitleLabel != null) _buffTitleLabel.Text = _title;
         RemainTime();
     }
 

@@ -330,12 +330,26 @@ public abstract class UILayerAbstract : IUIActiveGroup
 
     public UILayoutAbstract?[] GetChildLayoutArray() => _layoutArray;
 
-    private IEnumerable<UILayoutAbstract> Layouts()
+    private LayoutWalk Layouts() => new(_layoutArray);
+
+    /// <summary>
+    /// The live layouts by index (a hook may not change the array, but a destroyed layout counts as absent), walked
+    /// without an iterator object: a layer refreshed for each of thousands of notices made one per refresh.
+    /// </summary>
+    private struct LayoutWalk(UILayoutAbstract?[] array)
     {
-        // by index: a hook may not change the array, but a destroyed layout counts as absent
-        var array = _layoutArray;
-        for (int i = 0; i < array.Length; i++)
-            if (array[i].IsAlive()) yield return array[i]!;
+        private int _at = -1;
+
+        public readonly LayoutWalk GetEnumerator() => this;
+
+        public readonly UILayoutAbstract Current => array[_at]!;
+
+        public bool MoveNext()
+        {
+            while (++_at < array.Length)
+                if (array[_at].IsAlive()) return true;
+            return false;
+        }
     }
 
     // ---- closing ----

@@ -14,8 +14,12 @@ public enum InviteRejectReasonType
 /// One game invitation another player sent: to join a co-op party or to a friend PvP match. The manager that
 /// received it and the notice list hold the same record.
 /// </summary>
-public sealed class Invitation
+public sealed class Invitation : Engine.IArrivalItem
 {
+    // the notice list's place of the invitation, kept here so that list needs no table of its thousands
+    object? Engine.IArrivalItem.arrivalList { get; set; }
+    int Engine.IArrivalItem.arrivalSlot { get; set; } = -1;
+
     public enum InvitationType { NONE = -1, COOP = 0, PVP = 1 }
 
     private long _fromUserNo = -1;

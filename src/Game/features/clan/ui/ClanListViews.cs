@@ -261,8 +261,8 @@ public sealed class UIClannerListView : UIViewBase
     public SceneObject? newClannerObj;
     public OnClickCallBack? onClickKickView, onClickUpgradeView, onClickDowngradeView, onClickMandateMaster;
     public ClannerInfo? clannerInfo { get; private set; }
-    private readonly StringBuilderBinder levelSBB = new(6), loginTimeSBB = new(50), _supportSBB = new(10);
-    private StringBuilderBinder loginTimeValueSBB = new(20);
+    private readonly StringBuilderBinder levelSBB = new(6), _supportSBB = new(10);
+    private StringBuilderBinder loginTimeSBB = new(50);
 
     public static UIClannerListView Create(Placement parent_, string name_)
     {
@@ -368,10 +368,11 @@ public sealed class UIClannerListView : UIViewBase
         if (clannerInfo.lastLoginTime is { } last)
         {
             var span = last < ServerTime.utcNow ? UIData.GetLastTime(last) : TimeSpan.Zero;
-            UIData.GetTimeString(ref loginTimeValueSBB, span);
-            loginTimeSBB.Append(loginTimeValueSBB.sharedString);
+            // written on after the words, and shown from the builder's own strings: a time that changes every
+            // second would otherwise make a new text each second for each row
+            UIData.GetTimeString(ref loginTimeSBB, span, needClear_: false);
         }
-        finalConnectionValueLabel.Text = loginTimeSBB.sharedString;
+        loginTimeSBB.ShowIn(finalConnectionValueLabel);
     }
 
     public void SetKickViewActive(bool shown_) => kickView?.Object.SetActive(shown_);

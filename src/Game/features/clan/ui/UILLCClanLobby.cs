@@ -315,8 +315,8 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         if (clanBoxResetTimeValueLabel == null) return;
         var next = ServerTime.UtcTimeToDayStartServiceTime(ServerTime.utcNow.AddDays(1));
         UIData.GetTimeString(ref _resetTimeSBB, UIData.GetRemainingTime(next));
-        string text = _resetTimeSBB.sharedString;
-        if (!ReferenceEquals(text, clanBoxResetTimeValueLabel.Text) && text != clanBoxResetTimeValueLabel.Text) clanBoxResetTimeValueLabel.Text = text;
+        // from the builder's own strings: a pooled text a minute would be a new string each minute the screen is open
+        _resetTimeSBB.ShowIn(clanBoxResetTimeValueLabel);
     }
 
     public void RefreshNoticeEditState()

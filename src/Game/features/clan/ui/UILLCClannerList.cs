@@ -99,7 +99,7 @@ public sealed class UILLCClannerList : UIClanLayoutAbstract
     public void GetData()
     {
         var members = ClanManager.instance.localUserClan?.clannerMgr;
-        if (members != null) clannerInfoList = members.GetClannerList(currentSortType);
+        if (members != null) members.GetClannerList(currentSortType, clannerInfoList ??= new List<ClannerInfo>());
     }
 
     public int GetDataCount() => clannerInfoList?.Count ?? 0;

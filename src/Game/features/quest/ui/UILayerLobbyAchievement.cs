@@ -406,6 +406,8 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
     {
         int n = list.Count;
         _sorter.Begin(n);
+        bool idsRise = true;
+        int lastID = int.MinValue;
         for (int i = 0; i < n; i++)
         {
             var quest = list[i];
@@ -424,9 +426,17 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
                 QuestStateType.COMPLETE => 255u,
                 _ => (uint)(253 - state),
             };
-            ulong clear = quest.info?.taskType == QuestTaskType.QUEST_CLEAR ? 1UL : 0UL;
-            _sorter.Set(i, (ulong)rank << 33 | clear << 32 | ((uint)quest.id ^ 0x8000_0000u), quest);
+            var info = quest.info;
+            ulong clear = info?.taskType == QuestTaskType.QUEST_CLEAR ? 1UL : 0UL;
+            int id = info?.ID ?? -1;
+            if (id <= lastID) idsRise = false;
+            lastID = id;
+            _sorter.Set(i, (ulong)rank << 33 | clear << 32 | ((uint)id ^ 0x8000_0000u), quest);
         }
+        // a list already in id order (quests are filed in the table's order) needs only its state and quest-clear
+        // bits ordered: the sort keeps the order of equal keys, which is then the id order, in one pass, not three
+        if (idsRise)
+            for (int i = 0; i < n; i++) _sorter.SetKey(i, _sorter.KeyAt(i) >> 32);
         _sorter.Sort();
         for (int i = 0; i < n; i++) list[i] = _sorter[i];
         _sorter.Release();

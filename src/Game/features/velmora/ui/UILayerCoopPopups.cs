@@ -121,7 +121,7 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
     /// <summary>When the search began (server clock); empty while the board is hidden.</summary>
     private DateTime? _waitingTime;
     public DateTime? waitingTime => _waitingTime;
-    private readonly StringBuilder _sb = new(8);
+    private readonly StringBuilderBinder _sb = new(8);
     private int _lastShown = -1;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
@@ -195,7 +195,7 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
     }
 
     /// <summary>Minutes within the hour and seconds, two digits each: 59:59 is followed by 00:00.</summary>
-    public static void FormatElapsed(StringBuilder sb_, TimeSpan elapsed_)
+    public static void FormatElapsed(StringBuilderBinder sb_, TimeSpan elapsed_)
     {
         sb_.Clear();
         int m = Math.Max(0, elapsed_.Minutes), s = Math.Max(0, elapsed_.Seconds);
@@ -210,7 +210,8 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
         if (key == _lastShown) return;
         _lastShown = key;
         FormatElapsed(_sb, elapsed);
-        waitingTimeLabel.SetText(TextPool.Of(_sb), false);
+        // from the builder's own string: a pooled text for each new second would be a new string a second
+        _sb.ShowIn(waitingTimeLabel);
     }
 
     protected override void _OnRefresh()

@@ -585,6 +585,7 @@ public class UICharacterView : UIViewBase
     {
         if (SeamCheck.Required(UICharacterView.isBuyTicketGuideActive)(true) == true || _heroRecord == null || !UITouchBlocker.TryLock(TAP_LOCK_SECONDS)) return;
         AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
+        Engine.EngineLog.Info("UICharacterView: preview " + _heroRecord.id + " back to " + _unownedObjectActiveLayer);
         SeamCheck.Required(UICharacterView.closeCardListOffer)();
         SeamCheck.Required(UICharacterView.openPreview)(_heroRecord, _unownedObjectActiveLayer, _intParameter);
     }
