@@ -9,6 +9,7 @@ using Game.Battle.Skill.Status;
 using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
+using Game.Realtime;
 using Game.User;
 
 namespace Game.Tests.Battle.Team;
@@ -341,6 +342,59 @@ public sealed class TagSupporterSkinTests : IDisposable
         _f.Frames(2);
         Assert.Equal((counted, counted), (quests.questProgress.GetCount(Game.Data.Tables.QuestTaskType.USE_SUPPORTER), quests.questProgress.GetCount(Game.Data.Tables.QuestTaskType.USE_TAG)));
         Assert.Equal((local, local, !local), (quests.inGameData.isSupporter, quests.inGameData.isTag, quests.inGameData.IsOnlyNormalAttack()));
+    }
+
+    public static TheoryData<string, Action<AvatarUnitBase>, long> TagQuestCounts => new()
+    {
+        { "a tag", u => Assert.True(u.Tag(CharacterSlotType.MAIN_2, true, false)), 1L },
+        // a replayed or developer entrance is no tag of the player's
+        { "an entrance alone", u => Assert.True(u.ChangeState(AvatarUnitStateType.TAG_IN, Entrance(CharacterSlotType.MAIN_2))), 0L },
+    };
+
+    private static InGameDataPacket Entrance(CharacterSlotType leaving)
+    {
+        var packet = new InGameDataPacket();
+        packet.Write((int)leaving);
+        packet.Write(false);
+        packet.Commit();
+        return packet;
+    }
+
+    [Theory]
+    [MemberData(nameof(TagQuestCounts))]
+    public void The_tag_quest_counts_the_players_tags_not_their_entrances(string _, Action<AvatarUnitBase> act, long counted)
+    {
+        _f.Floor();
+        var unit = Party(local: true);
+        var quests = Game.Features.Quest.QuestManager.instance;
+        quests.inGameData.Reset();
+        quests.questProgress.ClearReported();
+        _f.Frames(2);
+        act(unit);
+        _f.Frames(2);
+        Assert.Equal(counted, quests.questProgress.GetCount(Game.Data.Tables.QuestTaskType.USE_TAG));
+    }
+
+    public static TheoryData<string, Action<AvatarUnitBase>, CharacterSlotType, CharacterSlotType> StatsFormChanges => new()
+    {
+        // the skin form a tag-in ends in, or a replayed record, goes through the bare body exchange
+        { "bare body exchange", u => u.ForceSkinTransformCharacter(u.GetCharacter(CharacterSlotType.SKIN_1), true, true), CharacterSlotType.MAX, CharacterSlotType.MAIN_1 },
+        { "transform", u => Assert.True(u.ApplySkinTransform(false)), CharacterSlotType.MAIN_1, CharacterSlotType.SKIN_1 },
+        { "transform and back", u => { Assert.True(u.ApplySkinTransform(false)); Assert.True(u.RestoreSkinTransform(true)); }, CharacterSlotType.SKIN_1, CharacterSlotType.MAIN_1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StatsFormChanges))]
+    public void The_battle_stats_follow_only_the_form_changes_the_player_makes(string _, Action<AvatarUnitBase> act, CharacterSlotType prevSlot, CharacterSlotType currentSlot)
+    {
+        var unit = Party(local: true);
+        AvatarManager.instance.player = unit;
+        SkinTimes(30f, 0f, unit);
+        unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!.SetSkinTransformCoolTime(Now - 1f);
+        var stats = Game.Services.AnalysisLogManager.instance.analysisInGame;
+        stats.GameStart(LevelModeType.SCENARIO, null, null, null);
+        act(unit);
+        Assert.Equal((prevSlot, currentSlot), (stats.prevSlot, stats.currentSlot));
     }
 
     [Fact]

@@ -57,7 +57,6 @@ public sealed class AvatarUnitStateTagIn : AvatarUnitStateSkillPlaying
         var forward = t != null && t.Object.IsAlive ? t.Forward : System.Numerics.Vector3.UnitZ;
         _skillProcessor.Activate(incoming, skill, SkillSlotType.TAG_IN, forward, AvatarUnitSkillProcessor.INVALID_FORCE_DURATION_MAX);
         masterPilot?.actionController?.TagOut(unit.currentCharacterSlotType, leavingSlot, _isCrisis);
-        if (unit.IsLocalPlayer()) SeamCheck.Required(AvatarUnitBase.questAidUsed)(AvatarUnitBase.PlayerAid.TAG);
         GameScene.instance?.StartEECProcess(true);
         incoming.CameraActionZoom(100);
         return true;

@@ -92,7 +92,8 @@ public partial class AvatarUnitBase
         skin.SetSkinTransformCoolTime(now + c);
         skin.SetSkinTransformEndTime(now + d);
         ForceSkinTransformCharacter(skinBody, false, false);
-        if (this is AvatarUnitLocal local) local.ReleaseSkinReservation();
+        _LogPlayerFormChange(skinSlot);
+        _RefreshBattleHud();
         AudioFacade.instance.Play(SKIN_TRANSFORM_SOUND);
         Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.UseSkin();
         if (IsLocalPlayer()) SeamCheck.Required(AvatarUnitBase.questAidUsed)(PlayerAid.SKIN);
@@ -120,11 +121,27 @@ public partial class AvatarUnitBase
         ForceSkinTransformCharacter(mainBody, false, false);
         _requestSkinTransformZephraSync = true;
         _restoreSkinReservation = false;
-        if (this is AvatarUnitLocal local) local.ReleaseSkinReservation();
+        _LogPlayerFormChange(mainSlot);
+        _RefreshBattleHud();
         AudioFacade.instance.Play(SKIN_RESTORE_SOUND);
         if (logSkinTransforms) EngineLog.Info($"skin restore {uniqueID}: {mainBody.status?.heroSkinInfo?.ID ?? -1}");
         skinTransformed?.Invoke(this, mainSlot);
         return true;
+    }
+
+    // only a change of form the player asked for counts in the battle's stats; the entrance in the chosen look,
+    // the skin form a tag-in ends in and a replayed record are no transformations of the player's
+    private void _LogPlayerFormChange(CharacterSlotType slot)
+    {
+        if (this is not AvatarUnitLocal local) return;
+        if (ReferenceEquals(AvatarManager.instance.player, this)) Game.Services.AnalysisLogManager.instance.SkinTransform(slot);
+        local.ReleaseSkinReservation();
+    }
+
+    // the HUD's portrait, skill buttons and skin button follow the body in play, whoever changed form
+    private static void _RefreshBattleHud()
+    {
+        if (Game.UI.Framework.UIManager.HasInstance) Game.UI.Framework.UIManager.Instance.RefreshUILayer(Game.UI.Framework.UILayerType.GAME);
     }
 
     /// <summary>The body exchange of both directions; always ends in IDLE.</summary>
@@ -140,7 +157,6 @@ public partial class AvatarUnitBase
         }
         if (transformTargetCharacter.GetSceneObject() is { IsAlive: true } o) o.SetActive(true);
         aiAgent?.Switch(slot);
-        if (ReferenceEquals(AvatarManager.instance.player, this)) Game.Services.AnalysisLogManager.instance.SkinTransform(slot);
         ChangeStateForce(AvatarUnitStateType.IDLE);
         if (this is AvatarUnitLocal local) local.SwitchGuideFx(slot);
         else _SetupPickingColliderForCurrent();

@@ -72,6 +72,8 @@ public partial class AvatarUnitBase
         {
             (this as AvatarUnitLocal)?.SwitchGuideFx(tagInCharacterSlotType);
             AvatarManager.instance.playerTagCallback?.Invoke();
+            // the tag counts once the body has changed, also when the pilot refused the entrance
+            SeamCheck.Required(AvatarUnitBase.questAidUsed)(PlayerAid.TAG);
             Game.Services.AnalysisLogManager.instance.Tag(tagInCharacterSlotType);
             Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.Tag(tagInCharacterSlotType);
         }
