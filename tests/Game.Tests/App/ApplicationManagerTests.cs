@@ -115,6 +115,28 @@ public sealed class ApplicationManagerTests : IDisposable
         Assert.True(app.initialized);
     }
 
+    [Fact]
+    public void A_low_memory_notice_releases_the_instantly_cache_only_once_the_start_up_has_ended()
+    {
+        const int asset = UILPMNLayoutMoneyNotice.WAY_ENTRY_TEMPLATE;
+        var resources = ResourceManager.instance;
+        resources.stateType = ResourceManager.StateType.LOADING;
+        var app = ApplicationManager.instance;
+        Frames(3);
+        Assert.NotNull(resources.FindAsset<Engine.Content.ObjectTemplate>(asset, ResourceManagementType.INSTANTLY));
+
+        World.PostNotice(new PlatformNotice(PlatformNoticeKind.LowMemory));
+        Frames(1);
+        Assert.True(resources.IsCachedResource(asset));
+
+        resources.stateType = ResourceManager.StateType.COMPLETE;
+        Frames(2);
+        Assert.True(app.initialized);
+        World.PostNotice(new PlatformNotice(PlatformNoticeKind.LowMemory));
+        Frames(1);
+        Assert.False(resources.IsCachedResource(asset));
+    }
+
     public static TheoryData<string, SceneType, bool, string> BackKeyCases => new()
     {
         // one letter per frame: P = back key pressed, . = nothing, C = the player closes the open question with its
