@@ -77,14 +77,15 @@ public class BattleFrameBench
         _nextMove = new float[_all.Count];
         // past the first paths and the first blows, into the steady back and forth; long enough that the last
         // first-use of the fight (an impact's handler, about 1,400 frames in) is paid here, not in the measured frames
-        for (int i = 0; i < 2400; i++) Frame();
-        // the frame measured must be a fight: some walking, most attacking
+        // the fight must be one: units walked up to their foes (by the end of the warm-up every unit stands in reach
+        // of one, so the walking is counted over all of it) and most attack
         int moving = 0, attacking = 0;
-        for (int f = 0; f < 100; f++)
+        for (int i = 0; i < 2400; i++)
         {
-            attacking += Frame();
+            Frame();
             foreach (var u in _all) if (u.GetCurrentStateType() == AvatarUnitStateType.MOVE) moving++;
         }
+        for (int f = 0; f < 100; f++) attacking += Frame();
         if (moving == 0 || attacking == 0) throw new InvalidOperationException("no fight: " + moving + " walking, " + attacking + " attacking");
     }
 

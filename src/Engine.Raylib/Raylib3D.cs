@@ -20,11 +20,9 @@ public static class Raylib3D
     private const int GlLines = 0x0001, GlTriangles = 0x0004;
     private static readonly Dictionary<int, Raylib_cs.Mesh> Meshes = new();
     private static readonly Dictionary<int, RenderTexture2D> Targets = new();
-    private static Shader _shader;
     private static Raylib_cs.Material _material;
     private static Texture2D _soft;
     private static bool _ready, _failed;
-    private static int _locMode, _locRim, _locRimPower, _locExternal, _locLightDir, _locLightColor, _locAmbient, _locViewPos;
 
     /// <summary>Registers the world's extension handlers with the renderer (once).</summary>
     public static void Install()
@@ -60,13 +58,14 @@ public static class Raylib3D
         }
         """;
 
+    // one program for each way a mesh is shaded: a software renderer shades several pixels at once on one path, and
+    // may run every arm of a branch for each of them, so a branch on a uniform can cost as much as all its arms. The arithmetic of
+    // each arm is as it was in the one program, so the pixels are the same.
     private const string FragmentShader = """
-        #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec2 fragUv;
         uniform vec4 colDiffuse;
-        uniform int mode;
         uniform vec4 rimColor;
         uniform float rimPower;
         uniform vec4 externalColor;
@@ -77,25 +76,49 @@ public static class Raylib3D
         out vec4 finalColor;
         void main() {
             vec4 base = colDiffuse;
-            if (mode == 3) {
-                float r = length(fragUv * 2.0 - 1.0);
-                finalColor = vec4(base.rgb, base.a * (1.0 - smoothstep(0.2, 1.0, r)));
-                return;
-            }
-            if (mode != 1) {
-                finalColor = vec4(mix(base.rgb, externalColor.rgb, externalColor.a), base.a);
-                return;
-            }
+        #if SOFT
+            float r = length(fragUv * 2.0 - 1.0);
+            finalColor = vec4(base.rgb, base.a * (1.0 - smoothstep(0.2, 1.0, r)));
+        #elif !LIT
+            finalColor = vec4(mix(base.rgb, externalColor.rgb, externalColor.a), base.a);
+        #else
             vec3 n = normalize(fragNormal);
             float diff = max(dot(n, -lightDir), 0.0);
             float wrap = 0.5 + 0.5 * dot(n, -lightDir);
+            vec3 c = base.rgb * (ambient + lightColor * (diff * 0.75 + wrap * 0.2));
+        #if RIM
             vec3 v = normalize(viewPos - fragPos);
             float rim = pow(1.0 - max(dot(n, v), 0.0), max(rimPower, 0.5));
-            vec3 c = base.rgb * (ambient + lightColor * (diff * 0.75 + wrap * 0.2)) + rimColor.rgb * rim * rimColor.a;
+            c = c + rimColor.rgb * rim * rimColor.a;
+        #endif
             c = mix(c, externalColor.rgb, externalColor.a);
             finalColor = vec4(c, base.a);
+        #endif
         }
         """;
+
+    /// <summary>The ways a mesh is shaded, each a program of its own.</summary>
+    private enum Shading { Flat, Soft, Lit, LitRim }
+    private static readonly (int soft, int lit, int rim)[] ShadingDefines = { (0, 0, 0), (1, 0, 0), (0, 1, 0), (0, 1, 1) };
+
+    private struct ShadingProgram
+    {
+        public Shader Shader;
+        public int Rim, RimPower, External, LightDir, LightColor, Ambient, ViewPos;
+    }
+
+    private static readonly ShadingProgram[] Programs = new ShadingProgram[4];
+
+    /// <summary>
+    /// The program for an item: a rim of no strength adds nothing (its term is multiplied by zero), so the lit one
+    /// without it gives the same pixels.
+    /// </summary>
+    private static Shading ShadingOf(in DrawItem it) => it.Shader switch
+    {
+        ShaderKind.LitRim => it.Rim.A == 0 ? Shading.Lit : Shading.LitRim,
+        ShaderKind.SoftBlob => Shading.Soft,
+        _ => Shading.Flat,
+    };
 
     /// <summary>
     /// Whether a shader loaded from source compiled: one that did not comes back as nothing or as the default
@@ -107,23 +130,31 @@ public static class Raylib3D
     {
         if (_ready) return true;
         if (_failed) return false;
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        if (!Compiled(_shader))
+        for (int k = 0; k < Programs.Length; k++)
         {
-            _failed = true;
-            EngineLog.Error("Raylib3D: the world shader did not compile; the 3D world is not drawn");
-            return false;
+            var (soft, lit, rim) = ShadingDefines[k];
+            var source = $"#version 330\n#define SOFT {soft}\n#define LIT {lit}\n#define RIM {rim}\n" + FragmentShader;
+            var shader = Raylib.LoadShaderFromMemory(VertexShader, source);
+            if (!Compiled(shader))
+            {
+                for (int u = 0; u < k; u++) Raylib.UnloadShader(Programs[u].Shader);
+                _failed = true;
+                EngineLog.Error("Raylib3D: the world shader did not compile; the 3D world is not drawn");
+                return false;
+            }
+            Programs[k] = new ShadingProgram
+            {
+                Shader = shader,
+                Rim = Raylib.GetShaderLocation(shader, "rimColor"),
+                RimPower = Raylib.GetShaderLocation(shader, "rimPower"),
+                External = Raylib.GetShaderLocation(shader, "externalColor"),
+                LightDir = Raylib.GetShaderLocation(shader, "lightDir"),
+                LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
+                Ambient = Raylib.GetShaderLocation(shader, "ambient"),
+                ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
+            };
         }
-        _locMode = Raylib.GetShaderLocation(_shader, "mode");
-        _locRim = Raylib.GetShaderLocation(_shader, "rimColor");
-        _locRimPower = Raylib.GetShaderLocation(_shader, "rimPower");
-        _locExternal = Raylib.GetShaderLocation(_shader, "externalColor");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -210,10 +241,15 @@ public static class Raylib3D
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
-        SetVec3(_locLightDir, Vector3.Normalize(Lighting.CurrentDirection));
-        SetVec3(_locLightColor, Rgb(Lighting.CurrentLightColor));
-        SetVec3(_locAmbient, Rgb(Lighting.Ambient));
-        SetVec3(_locViewPos, cam.Position);
+        var lightDir = Vector3.Normalize(Lighting.CurrentDirection);
+        foreach (var p in Programs)
+        {
+            // a location the program does not use is -1, and setting it does nothing
+            SetVec3(p.Shader, p.LightDir, lightDir);
+            SetVec3(p.Shader, p.LightColor, Rgb(Lighting.CurrentLightColor));
+            SetVec3(p.Shader, p.Ambient, Rgb(Lighting.Ambient));
+            SetVec3(p.Shader, p.ViewPos, cam.Position);
+        }
 
         foreach (var it in b.Items)
         {
@@ -223,14 +259,19 @@ public static class Raylib3D
             switch (it.Kind)
             {
                 case DrawItemKind.Mesh when it.Mesh != null:
-                    int mode = it.Shader switch { ShaderKind.LitRim => 1, ShaderKind.Additive => 2, ShaderKind.SoftBlob => 3, _ => 0 };
-                    Raylib.SetShaderValue(_shader, _locMode, mode, ShaderUniformDataType.Int);
-                    SetVec4(_locRim, it.Rim.ToVector4());
-                    Raylib.SetShaderValue(_shader, _locRimPower, it.RimPower, ShaderUniformDataType.Float);
-                    SetVec4(_locExternal, it.External.ToVector4());
+                    ref var program = ref Programs[(int)ShadingOf(it)];
+                    _material.Shader = program.Shader;
+                    SetVec4(program.Shader, program.Rim, it.Rim.ToVector4());
+                    if (program.RimPower >= 0) Raylib.SetShaderValue(program.Shader, program.RimPower, it.RimPower, ShaderUniformDataType.Float);
+                    SetVec4(program.Shader, program.External, it.External.ToVector4());
                     unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.C(it.Color); }
                     FrameCounters.DrawCall();
+                    // an opaque closed mesh hides its own far side: rasterising it costs a software renderer as much
+                    // as the near side, for nothing. A see-through one shows both.
+                    int cull = transparent ? -1 : HiddenSide(it.Mesh.Facing, it.World);
+                    if (cull >= 0) { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(cull); }
                     Raylib.DrawMesh(Upload(it.Mesh), _material, Matrix4x4.Transpose(it.World));
+                    if (cull >= 0) Rlgl.DisableBackfaceCulling();
                     break;
                 case DrawItemKind.Triangles:
                     // see-through particles fade into the depth the camera kept, when it keeps one
@@ -280,6 +321,23 @@ public static class Raylib3D
         }
     }
 
+    public const int GlCullFront = 0, GlCullBack = 1;
+
+    /// <summary>
+    /// The side GL is to leave out of a closed mesh, or -1 for none. A mesh wound clockwise seen from outside (in its
+    /// left-handed model space) reaches GL's window through this projection counter-clockwise, GL's front; a mirroring
+    /// world matrix turns every winding round.
+    /// </summary>
+    public static int HiddenSide(MeshFacing facing, in Matrix4x4 world)
+    {
+        if (facing == MeshFacing.TwoSided) return -1;
+        bool clockwise = facing == MeshFacing.Clockwise;
+        float det = world.GetDeterminant();
+        if (det == 0 || !float.IsFinite(det)) return -1;
+        if (det < 0) clockwise = !clockwise;
+        return clockwise ? GlCullBack : GlCullFront;
+    }
+
     /// <summary>The graphics card's copy of a camera's picture, once the camera has drawn into it.</summary>
     internal static bool TryGetTarget(int id, out RenderTexture2D target) => Targets.TryGetValue(id, out target);
 
@@ -293,8 +351,15 @@ public static class Raylib3D
     }
 
     private static Vector3 Rgb(Engine.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
-    private static void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
-    private static void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec4);
+    private static void SetVec3(Shader shader, int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    private static void SetVec4(Shader shader, int loc, Vector4 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+    }
 
     public static void Unload()
     {
@@ -303,7 +368,11 @@ public static class Raylib3D
         Meshes.Clear();
         foreach (var t in Targets.Values) Raylib.UnloadRenderTexture(t);
         Targets.Clear();
-        if (_ready) { Raylib.UnloadShader(_shader); Raylib.UnloadTexture(_soft); }
+        if (_ready)
+        {
+            foreach (var p in Programs) Raylib.UnloadShader(p.Shader);
+            Raylib.UnloadTexture(_soft);
+        }
         _ready = false;
     }
 }

@@ -31,7 +31,7 @@ public static class RaylibGui
     {
         if (_installed) return;
         _installed = true;
-        RaylibRenderer.TextHandler = DrawText;
+        RaylibRenderer.TextHandler = TextDrawer;
         RaylibRenderer.TextureHandler = DrawTexture;
         GuiTextures.Unloaded += FreeTexture;
     }
@@ -50,8 +50,15 @@ public static class RaylibGui
         Textures.Clear();
     }
 
+    /// <summary>The text drawing this toolkit registers with the renderer.</summary>
+    internal static readonly Action<DrawCommand> TextDrawer = DrawText;
+
+    /// <summary>A box holding every glyph the last text drew (none: no width).</summary>
+    internal static RectF TextBox;
+
     private static void DrawText(DrawCommand d)
     {
+        TextBox = default;
         if (string.IsNullOrEmpty(d.Text) || d.FontSize <= 0) return;
         var gf = GuiFonts.Get(d.FontId);
         var m = gf.Metrics;
@@ -66,6 +73,11 @@ public static class RaylibGui
         // placeholder boxes have no glyph quad to shade, so they take the mid colour
         var tint = RaylibRenderer.C(gradient ? Engine.Color.Lerp(d.Color, d.Color2, 0.5f) : d.Color);
         float ascent = gf.Ascent(d.FontSize);
+        // a line or a glyph wholly off the surface or its clip is left out (a glyph's box reaches at most its size
+        // past the pen, and its quad a line's height below the line's top)
+        float reach = 2 * rlSize + 4;
+        TextBox = new RectF(d.From.X - reach, d.From.Y - reach, 0, 2 * reach);
+        if (RaylibRenderer.Outside(d.From.X - reach, d.From.Y - reach, float.MaxValue, d.From.Y + reach)) return;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
@@ -73,6 +85,8 @@ public static class RaylibGui
             float x = d.From.X + _pen[i];
             if (cp > 0xFFFF) i++;
             if (cp <= 32) continue;
+            if (RaylibRenderer.Outside(x - reach, d.From.Y - reach, x + reach, d.From.Y + reach)) continue;
+            TextBox = TextBox with { Width = x + reach - TextBox.X };
             if (!m.HasGlyph(cp) || sized == null)
             {
                 float w = Math.Max(2, m.AdvanceOf(0) * d.FontSize / m.UnitsPerEm * 0.8f);

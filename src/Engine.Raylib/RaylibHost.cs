@@ -262,21 +262,40 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var target = FrameTarget(Screen.Width, Screen.Height);
             _drawingToFrameTarget = true;
             Raylib.BeginTextureMode(target);
-            DrawFrame(list);
+            DrawFrame(list, StillPicture.StillBloom(list));
             Raylib.EndTextureMode();
             FrameCounters.BatchEnd();
             FrameCounters.Primitive(target.Texture.Id);
             _drawingToFrameTarget = false;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new RColor(0, 0, 0, 255)); // the bars
-            // GL keeps textures bottom-up: the source is flipped
-            var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-            Raylib.DrawTexturePro(target.Texture, src, R(shown.Destination), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+            // a frame shown at its own size lands texel on pixel, where filtering reads the one texel it would read
+            // unfiltered; a software renderer spends four reads a pixel on it all the same
+            bool pixelForPixel = shown.Destination == new RectF(0, 0, target.Texture.Width, target.Texture.Height);
+            if (pixelForPixel) Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+            if (pixelForPixel && FrameOverBlack.Available)
+            {
+                // every pixel is written unblended: no bars to clear
+                if (_seeThroughKnown) FrameOverBlack.DrawOpaqueAndSeeThrough(target.Texture, _seeThrough);
+                else FrameOverBlack.Draw(target.Texture);
+            }
+            else
+            {
+                Raylib.ClearBackground(new RColor(0, 0, 0, 255)); // the bars
+                // GL keeps textures bottom-up: the source is flipped
+                var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+                Raylib.DrawTexturePro(target.Texture, src, R(shown.Destination), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+            }
+            if (pixelForPixel)
+            {
+                // the frame's own steps (a bloom, a screen filter) read it filtered
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            }
         }
         else
         {
             Raylib.BeginDrawing();
-            DrawFrame(list);
+            DrawFrame(list, -1);
         }
         if (ShowOverlay)
         {
@@ -320,11 +339,32 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private void DrawFrame(DrawList list)
+    /// <param name="stillBloom">The index of a bloom whose picture may be kept (<see cref="StillPicture"/>), else -1.</param>
+    private void DrawFrame(DrawList list, int stillBloom)
     {
-        Raylib.ClearBackground(C(list.ClearColor));
+        int from = 0;
+        _seeThrough.Clear();
+        _seeThroughKnown = false;
+        if (stillBloom >= 0 && StillPicture.Matches(list, stillBloom, Screen.Width, Screen.Height))
+        {
+            StillPicture.Draw();
+            from = stillBloom + 1;
+            // the kept picture ends with the bloom's full-frame combine, which leaves its alpha at one
+            _seeThroughKnown = true;
+        }
+        else Raylib.ClearBackground(C(list.ClearColor));
         _clips.Clear();
-        for (int i = 0; i < list.Count; i++) Execute(list[i]);
+        SetVisible();
+        for (int i = from; i < list.Count; i++)
+        {
+            Execute(list[i]);
+            if (i == stillBloom && from == 0 && _frameTarget is { } frame)
+            {
+                Raylib.EndTextureMode();
+                StillPicture.Keep(list, stillBloom, frame);
+                ResumeFrameSurface();
+            }
+        }
         if (_clips.Count > 0) Raylib.EndScissorMode();
     }
 
@@ -350,7 +390,113 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         LastCaptureWritten = null;
     }
 
+    /// <summary>
+    /// The part of the surface a command can still change: the frame within the innermost clip, widened by a pixel
+    /// and a half for the clip's whole-pixel scissor and for edges that reach into a pixel without covering its centre.
+    /// </summary>
+    internal static RectF Visible;
+
+    private void SetVisible()
+    {
+        var frame = new RectF(0, 0, Screen.Width, Screen.Height);
+        var r = _clips.Count > 0 ? frame.Intersect(_clips.Peek()) : frame;
+        Visible = new RectF(r.X - 1.5f, r.Y - 1.5f, r.Width + 3, r.Height + 3);
+    }
+
+    /// <summary>Whether a command draws nothing where it could be seen (it lies wholly outside the frame or its clip).</summary>
+    internal static bool Unseen(in DrawCommand d)
+    {
+        switch (d.Kind)
+        {
+            case DrawKind.FillRect or DrawKind.RoundedRect or DrawKind.GradientRect:
+                return Outside(d.Rect.X, d.Rect.Y, d.Rect.Right, d.Rect.Bottom);
+            case DrawKind.RectOutline or DrawKind.RoundedOutline:
+                return Outside(d.Rect.X - d.Thickness, d.Rect.Y - d.Thickness, d.Rect.Right + d.Thickness, d.Rect.Bottom + d.Thickness);
+            case DrawKind.Line:
+                float t = Math.Max(1, d.Thickness);
+                return Outside(Math.Min(d.From.X, d.To.X) - t, Math.Min(d.From.Y, d.To.Y) - t, Math.Max(d.From.X, d.To.X) + t, Math.Max(d.From.Y, d.To.Y) + t);
+            case DrawKind.Circle:
+                return Outside(d.From.X - d.Radius, d.From.Y - d.Radius, d.From.X + d.Radius, d.From.Y + d.Radius);
+            case DrawKind.Texture when d.Rotation == 0:
+                return Outside(d.Rect.X, d.Rect.Y, d.Rect.Right, d.Rect.Bottom);
+            case DrawKind.Triangle:
+                TriangleCorners(d, out var a, out var b, out var c);
+                return Outside(Math.Min(a.X, Math.Min(b.X, c.X)), Math.Min(a.Y, Math.Min(b.Y, c.Y)), Math.Max(a.X, Math.Max(b.X, c.X)), Math.Max(a.Y, Math.Max(b.Y, c.Y)));
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Whether a box lies wholly outside <see cref="Visible"/>.</summary>
+    internal static bool Outside(float left, float top, float right, float bottom)
+        => right < Visible.X || bottom < Visible.Y || left > Visible.Right || top > Visible.Bottom;
+
+    /// <summary>
+    /// Boxes holding every pixel of the off-screen frame whose alpha a blended step may have taken below one, while
+    /// <see cref="_seeThroughKnown"/>: only those need the blend's arithmetic on their way into the window.
+    /// </summary>
+    private readonly List<RectF> _seeThrough = new();
+    private bool _seeThroughKnown;
+
+    private void NoteSeeThrough(in DrawCommand d)
+    {
+        switch (d.Kind)
+        {
+            case DrawKind.PushClip or DrawKind.PopClip:
+                return;
+            // an opaque colour on the library's white leaves alpha at one (no edge is smoothed without multisampling)
+            case DrawKind.FillRect or DrawKind.RoundedRect or DrawKind.RectOutline or DrawKind.RoundedOutline or DrawKind.Line or DrawKind.Circle
+                when d.Color.A == 255:
+                return;
+            case DrawKind.GradientRect when d.Color.A == 255 && d.Color2.A == 255:
+                return;
+            case DrawKind.Triangle when d.TextureId <= 0 && d.Color.A == 255:
+                return;
+            case DrawKind.FillRect or DrawKind.RoundedRect or DrawKind.GradientRect or DrawKind.Texture when d.Kind != DrawKind.Texture || d.Rotation == 0:
+                AddSeeThrough(d.Rect.X, d.Rect.Y, d.Rect.Right, d.Rect.Bottom);
+                return;
+            case DrawKind.RectOutline or DrawKind.RoundedOutline:
+                AddSeeThrough(d.Rect.X - d.Thickness, d.Rect.Y - d.Thickness, d.Rect.Right + d.Thickness, d.Rect.Bottom + d.Thickness);
+                return;
+            case DrawKind.Line:
+                float t = Math.Max(1, d.Thickness);
+                AddSeeThrough(Math.Min(d.From.X, d.To.X) - t, Math.Min(d.From.Y, d.To.Y) - t, Math.Max(d.From.X, d.To.X) + t, Math.Max(d.From.Y, d.To.Y) + t);
+                return;
+            case DrawKind.Circle:
+                AddSeeThrough(d.From.X - d.Radius, d.From.Y - d.Radius, d.From.X + d.Radius, d.From.Y + d.Radius);
+                return;
+            case DrawKind.Triangle:
+                TriangleCorners(d, out var a, out var b, out var c);
+                AddSeeThrough(Math.Min(a.X, Math.Min(b.X, c.X)), Math.Min(a.Y, Math.Min(b.Y, c.Y)), Math.Max(a.X, Math.Max(b.X, c.X)), Math.Max(a.Y, Math.Max(b.Y, c.Y)));
+                return;
+            case DrawKind.Text when TextHandler == RaylibGui.TextDrawer:
+                var box = RaylibGui.TextBox;
+                if (box.Width > 0) AddSeeThrough(box.X, box.Y, box.Right, box.Bottom);
+                return;
+            default:
+                // a turned picture, the library's own text, a module's step: anywhere
+                _seeThroughKnown = false;
+                return;
+        }
+    }
+
+    // whole pixels, widened as the visible part is, and within the frame
+    private void AddSeeThrough(float left, float top, float right, float bottom)
+    {
+        float x0 = MathF.Floor(Math.Max(0, left - 1.5f)), y0 = MathF.Floor(Math.Max(0, top - 1.5f));
+        float x1 = MathF.Ceiling(Math.Min(Screen.Width, right + 1.5f)), y1 = MathF.Ceiling(Math.Min(Screen.Height, bottom + 1.5f));
+        if (x1 > x0 && y1 > y0) _seeThrough.Add(new RectF(x0, y0, x1 - x0, y1 - y0));
+    }
+
     private void Execute(in DrawCommand d)
+    {
+        // a software renderer still sets up and bins every triangle of a shape it then finds off the surface
+        if (Unseen(d)) return;
+        Draw(d);
+        if (_seeThroughKnown) NoteSeeThrough(d);
+    }
+
+    private void Draw(in DrawCommand d)
     {
         switch (d.Kind)
         {
@@ -401,12 +547,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             case DrawKind.PushClip:
                 var r = _clips.Count > 0 ? _clips.Peek().Intersect(d.Rect) : d.Rect;
                 _clips.Push(r);
+                SetVisible();
                 FrameCounters.BatchEnd();
                 Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)Math.Max(0, r.Width), (int)Math.Max(0, r.Height));
                 break;
             case DrawKind.PopClip:
                 if (_clips.Count == 0) break;
                 _clips.Pop();
+                SetVisible();
                 FrameCounters.BatchEnd();
                 Raylib.EndScissorMode();
                 if (_clips.Count > 0)
@@ -457,8 +605,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (_frameTarget is { } t) Raylib.UnloadRenderTexture(t);
         _frameTarget = null;
         RaylibBloom.Unload();
+        StillPicture.Unload();
+        FrameOverBlack.Unload();
         RaylibFilters.Unload();
         RaylibGui.Unload();
         ImageEffects.Supported = false;
     }
 }
+

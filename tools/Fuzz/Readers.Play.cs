@@ -47,6 +47,61 @@ public static partial class Readers
         return count > 0 && chat.GetChatMessageData(count - 1, ChatManager.ChatCategory.CHANNEL)!.order != before;
     }
 
+    // ---- another player's hero equipment, as the real-time channel carries it ----
+
+    private static IReadOnlyList<FuzzSeed> EquipmentBlockSeeds()
+    {
+        static byte[] Block(Action<BinaryWriter> write)
+        {
+            using var ms = new MemoryStream();
+            using (var w = new BinaryWriter(ms)) write(w);
+            return ms.ToArray();
+        }
+        static void Options(BinaryWriter w, int level, float value)
+        {
+            w.Write(level);
+            w.Write((byte)1);
+            w.Write(34);
+            w.Write(value);
+        }
+        return new[]
+        {
+            new FuzzSeed("no entries", new byte[3]),
+            // a stone, a gear item of hero 501 and the hero's cover, with the shipped records
+            new FuzzSeed("worn", Block(w =>
+            {
+                w.Write((byte)2);
+                w.Write((byte)0); w.Write(5L); w.Write(1101); w.Write(3);
+                w.Write((byte)3); w.Write(6L); w.Write(2101); w.Write(1);
+                w.Write((byte)1);
+                w.Write((byte)0); w.Write(11L); w.Write(70001); Options(w, 2, 1.5f);
+                w.Write((byte)1);
+                w.Write((byte)0); w.Write(50101); Options(w, 2, 10f);
+            })),
+            new FuzzSeed("stone slot 12", Block(w => { w.Write((byte)1); w.Write((byte)12); w.Write(5L); w.Write(1101); w.Write(3); w.Write((byte)0); w.Write((byte)0); }),
+                Hostile: true),
+        };
+    }
+
+    /// <summary>The input is one hero's equipment block, read into that hero of a user met on the channel.</summary>
+    private static bool ReadEquipmentBlock(byte[] input, object? _)
+    {
+        ShippedTables();
+        var other = new Game.User.UserBase();
+        other.Initialize();
+        other.ResetFromServer(new Ulmo.Shared.Protocol.Game.PvpUserInfo
+        {
+            UserNo = 77,
+            Characters = new[] { new Ulmo.Shared.Protocol.Character.Info { CharNo = 1, CharIndex = 501, Level = 30, TierUnlock = 5, SkinIndex = 5011 } },
+        }, null);
+        var set = other.FindUserCharacterByHeroRecordID(501)!.equipmentMgr!;
+        var headers = new Queue<Zephra.Infra.Network.Packet.Header>();
+        for (int at = 0; at < input.Length || headers.Count == 0; at += Zephra.Infra.Network.Packet.Header.BODY_SIZE)
+            headers.Enqueue(new Zephra.Infra.Network.Packet.Header(Zephra.Infra.Network.Packet.Helper.Continue.Code,
+                input[Math.Min(at, input.Length)..Math.Min(at + Zephra.Infra.Network.Packet.Header.BODY_SIZE, input.Length)]));
+        return set.ReadFromZephraServer(new Zephra.Infra.Network.Packet.Reader(headers, 0x50010));
+    }
+
     // ---- play scripts ----
 
     private static string ScriptFolder => Path.Combine(ContentRoot, "Scripts");

@@ -59,6 +59,8 @@ public static partial class Readers
         new FuzzReader("service-info-answer", "false from KVNServiceSVX.TryReadAnswer (the request ends CONNECT_FAILED, the login offers a retry)",
             ServiceInfoSeeds, ReadServiceInfo),
         new FuzzReader("analytics-answer", "false from KQARequest.TryReadBatchAnswer (the batch fails and is dropped)", AnalyticsAnswerSeeds, ReadAnalyticsAnswer),
+        new FuzzReader("equipment-block", "false from UserCharacterEquipments.ReadFromZephraServer (the hero's read stops there, logged)",
+            EquipmentBlockSeeds, ReadEquipmentBlock, text: false),
         new FuzzReader("chat-line", "the line dropped past ChatManager.MAX_RECEIVED_LINE_LENGTH (logged), the lines before it kept", ChatLineSeeds, ReadChatLine),
         new FuzzReader("play-script", "PlayScriptFormatException from PlayScript.Parse (the client exits with code 2 and the message)", PlayScriptSeeds, ReadPlayScript),
         new FuzzReader("game-services-answer", "false from GpgsHandlerQX.TryReadAuth (the sign-in fails with an empty description)", GameServicesSeeds, ReadGameServices),
@@ -784,6 +786,16 @@ public static partial class Readers
     // ---- real-time avatar records ----
 
     private static Game.Battle.Avatar.Unit.AvatarUnitBase? _remoteUnit;
+
+    /// <summary>The shipped tables, loaded once for the readers that apply what they read to the game's model.</summary>
+    private static void ShippedTables()
+    {
+        if (GameData.instance.stateType == GameData.StateType.LOAD_ALL_COMPLETED) return;
+        GameData.optionLanguageCode = () => "en";
+        GameData.saveOptionLanguageCode = _ => { };
+        GameData.instance.LoadAllRecords();
+        if (GameData.instance.stateType != GameData.StateType.LOAD_ALL_COMPLETED) throw new InvalidOperationException("the shipped tables do not load");
+    }
     // one record read again and again, as the broadcast bridge keeps one of each kind
     private static readonly Game.Realtime.Sync.ZephraSyncDataAvatar AvatarRecord = new();
 
@@ -797,10 +809,7 @@ public static partial class Readers
         World.Renderer = null;
         AssetStore.Default = new AssetStore();
         AssetStore.Default.AddSource(new FolderAssetSource(ContentRoot, "content"));
-        GameData.optionLanguageCode = () => "en";
-        GameData.saveOptionLanguageCode = _ => { };
-        GameData.instance.LoadAllRecords();
-        if (GameData.instance.stateType != GameData.StateType.LOAD_ALL_COMPLETED) throw new InvalidOperationException("the shipped tables do not load");
+        ShippedTables();
         Game.App.ObjectPoolManager.RegistObjectPool<Game.Realtime.InGameDataPacket>(4);
         Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Avatar.AvatarFormula>(4);
         Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Skill.CharacterStatus>(4);

@@ -24,6 +24,8 @@ public abstract class Component
     // this component's place in each of the world's call lists (update, late, physics, pause, quit, and the update and
     // late calls of a component stepped with the physics); -1 outside
     internal readonly int[] ListSlots = { -1, -1, -1, -1, -1, -1, -1 };
+    // the call lists (by bit) this component has been in since it was made, enabled or not now
+    internal byte JoinedLists;
     internal bool EnabledCalled;
     internal bool PendingDestroy;
     internal readonly List<TaskHandle> Tasks = new();
@@ -219,6 +221,7 @@ public abstract class Component
         StopAllTasks();
         if (EnabledCalled) BecomeDormant();
         World.Unregister(this);
+        World.Forget(this);
         if (Created) Guard(OnDestroyed);
         IsDestroyed = true;
     }

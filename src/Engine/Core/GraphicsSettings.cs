@@ -38,9 +38,8 @@ public static class GraphicsSettings
 
     public static ShadowQuality Shadows { get; set; } = ShadowQuality.All;
     public static ShadowResolution ShadowMapResolution { get; set; } = ShadowResolution.Medium;
+    /// <summary>Whether the quality in force draws a scene's fog at all (the graphics options' fog switch); a scene without fog stays clear either way.</summary>
     public static bool Fog { get; set; } = true;
-    /// <summary>How far from the camera shadows are drawn, in world units.</summary>
-    public static float ShadowDistance { get; set; } = 50f;
     /// <summary>Full-screen image effects (bloom); the graphics options switch them with post-processing.</summary>
     public static bool ImageEffects { get; set; } = true;
     /// <summary>Share of particles the effects emit, 0 to 1.</summary>

@@ -26,6 +26,7 @@ public static class World
     private static readonly UpdateList QuitListeners = new(4);
     private static readonly UpdateList SteppedUpdateCalls = new(5);
     private static readonly UpdateList SteppedLateCalls = new(6);
+    private static readonly UpdateList[] CallLists = { UpdateCalls, LateCalls, PhysicsCalls, PauseListeners, QuitListeners, SteppedUpdateCalls, SteppedLateCalls };
     private static readonly List<Component> StartQueue = new();
     private static readonly List<object> DestroyQueue = new();
     private static readonly List<IFrameRenderer> Renderers = new();
@@ -193,6 +194,14 @@ public static class World
     {
         UpdateCalls.Remove(c); LateCalls.Remove(c); PhysicsCalls.Remove(c); PauseListeners.Remove(c); QuitListeners.Remove(c);
         SteppedUpdateCalls.Remove(c); SteppedLateCalls.Remove(c);
+    }
+
+    /// <summary>A destroyed component no longer counts towards the room its call lists keep.</summary>
+    internal static void Forget(Component c)
+    {
+        for (int i = 0; i < CallLists.Length; i++)
+            if ((c.JoinedLists & (1 << i)) != 0) CallLists[i].Leave();
+        c.JoinedLists = 0;
     }
 
     internal static void QueueDestroy(object o) => DestroyQueue.Add(o);
@@ -417,18 +426,30 @@ public static class World
         private readonly int _list;
         private int _holes;
         private int _iterating;
+        // the components not destroyed that have been in this list: a component switched off and on again (a parked
+        // summon called back, an effect played again) goes to the end, and a list holding its holes until the end of
+        // the walk it is in needs at most twice its members; room for them is made when a component first joins (as
+        // it is made), not when the crowd switched on at once in a fight is larger than before
+        private int _members;
 
         public UpdateList(int list) { _list = list; }
 
         public void Add(Component c)
         {
             if (c.ListSlots[_list] >= 0) return;
-            // full and at least half holes: closed up rather than grown, so objects switched on and off many times
-            // between two frames' walks (which close the holes too) leave the list its size
-            if (_items.Count == _items.Capacity && _holes * 2 >= _items.Count) Compact();
+            int bit = 1 << _list;
+            if ((c.JoinedLists & bit) == 0)
+            {
+                c.JoinedLists |= (byte)bit;
+                int room = 2 * ++_members + 16;
+                if (_items.Capacity < room) _items.Capacity = Math.Max(room, _items.Capacity * 2);
+            }
+            else if (_items.Count == _items.Capacity && _holes > 0 && _iterating == 0) Compact(force: true);
             c.ListSlots[_list] = _items.Count;
             _items.Add(c);
         }
+
+        public void Leave() { if (_members > 0) _members--; }
 
         public void Remove(Component c)
         {
@@ -441,9 +462,15 @@ public static class World
 
         public void Clear()
         {
-            foreach (var c in _items) if (c != null) c.ListSlots[_list] = -1;
+            foreach (var c in _items)
+                if (c != null)
+                {
+                    c.ListSlots[_list] = -1;
+                    c.JoinedLists &= (byte)~(1 << _list);
+                }
             _items.Clear();
             _holes = 0;
+            _members = 0;
         }
 
         // the three calls of a frame are made directly, not through a delegate: a natively compiled program calls a
@@ -482,9 +509,9 @@ public static class World
             Compact();
         }
 
-        private void Compact()
+        private void Compact(bool force = false)
         {
-            if (_iterating > 0 || _holes < 16 && _holes * 4 < _items.Count) return;
+            if (_iterating > 0 || !force && _holes < 16 && _holes * 4 < _items.Count) return;
             int j = 0;
             for (int i = 0; i < _items.Count; i++)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Engine.Pathfinding;
@@ -14,12 +15,15 @@ public readonly record struct Int3(int X, int Y, int Z)
     public Vector3 ToWorld() => new(X * PrecisionFactor, Y * PrecisionFactor, Z * PrecisionFactor);
 
     public static explicit operator Vector3(Int3 p) => p.ToWorld();
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Int3 operator -(Int3 a, Int3 b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Int3 operator +(Int3 a, Int3 b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
 
     /// <summary>The length in thousandths, rounded.</summary>
     public int CostMagnitude
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             float x = X, y = Y, z = Z;
@@ -44,6 +48,18 @@ public static class ListPool<T>
     {
         var free = _free;
         return free != null && free.Count > 0 ? free.Pop() : new List<T>(16);
+    }
+
+    /// <summary>
+    /// At least <paramref name="lists"/> free lists on this thread, each with room for <paramref name="capacity"/>
+    /// items: a scene grows them at its load to what its play can hold, not at a claim in the middle of play.
+    /// </summary>
+    public static void Reserve(int lists, int capacity)
+    {
+        var free = _free ??= new Stack<List<T>>(KEPT);
+        foreach (var list in free)
+            if (list.Capacity < capacity) list.Capacity = capacity;
+        while (free.Count < Math.Min(lists, KEPT)) free.Push(new List<T>(capacity));
     }
 
     public static void Release(List<T>? list)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Engine.Pathfinding;
@@ -106,6 +107,7 @@ public sealed class LevelGridNode
     }
 
     /// <summary>The neighbour along axis direction 0 to 3 through this node's connection, or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public LevelGridNode? GetNeighbourAlongDirection(int dir) => (uint)dir < 4 ? _neighbours[dir] : null;
 
     /// <summary>
@@ -243,6 +245,7 @@ public sealed class LayerGridGraph
     public Vector3 WorldToGraph(Vector3 w) => Vector3.Transform(w, InverseMatrix);
     public Vector3 TransformDirection(Vector3 g) => Vector3.TransformNormal(g, Matrix);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public LevelGridNode? GetNode(int x, int z, int layer)
     {
         if (x < 0 || z < 0 || x >= Width || z >= Depth || layer < 0 || layer >= LayerCount) return null;
@@ -255,6 +258,7 @@ public sealed class LayerGridGraph
         get { foreach (var n in _nodes) if (n != null) yield return n; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal LevelGridNode? NodeByIndex(int nodeIndex) => nodeIndex >= 0 && nodeIndex < _nodes.Length ? _nodes[nodeIndex] : null;
 
     // ---- scanning ----
@@ -399,6 +403,7 @@ public sealed class LayerGridGraph
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private LevelGridNode? ClosestLayerInCell(int x, int z, float worldHeight, Func<LevelGridNode, bool>? filter)
     {
         LevelGridNode? best = null;

@@ -76,14 +76,32 @@ internal sealed class OpenList
         {
             int min = i;
             ulong minKey = keys[i];
-            int end = Math.Min(i + 4, size);
-            while (++i < end)
+            if (i + 3 < size)
             {
-                ulong k = keys[i];
-                if (k < minKey)
+                // a whole family of four, compared as selects rather than a loop of branches (a child's key is as
+                // likely smaller as not, and the natively compiled loop mispredicted its way through a tenth of a
+                // crowded battle's path searches)
+                ulong k1 = keys[i + 1], k2 = keys[i + 2], k3 = keys[i + 3];
+                bool b = k1 < minKey;
+                min = b ? i + 1 : min;
+                minKey = b ? k1 : minKey;
+                b = k2 < minKey;
+                min = b ? i + 2 : min;
+                minKey = b ? k2 : minKey;
+                b = k3 < minKey;
+                min = b ? i + 3 : min;
+                minKey = b ? k3 : minKey;
+            }
+            else
+            {
+                while (++i < size)
                 {
-                    minKey = k;
-                    min = i;
+                    ulong k = keys[i];
+                    if (k < minKey)
+                    {
+                        minKey = k;
+                        min = i;
+                    }
                 }
             }
             if (key <= minKey) break;

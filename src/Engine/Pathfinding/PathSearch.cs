@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Engine.Pathfinding;
@@ -21,6 +22,50 @@ internal sealed class PathSearch
 
     public PathSearch(LayerGridGraph graph) { _graph = graph; }
 
+    // the lists a pooled path answers into, one path at a time from its search to its return to the pool (a path
+    // asked inside another's answer has its own); the last one keeps them until the next is lent them
+    private readonly List<LevelGridNode> _lentNodes = new();
+    private readonly List<Vector3> _lentPoints = new();
+    private NavPath? _borrower;
+    private bool _busy;
+
+    /// <summary>Lends a pooled path this search's answer lists until another path is lent them.</summary>
+    public void Lend(NavPath p)
+    {
+        if (_busy) return;
+        _borrower?.TakeOwnListsBack();
+        _borrower = p;
+        _busy = true;
+        _lentNodes.Clear();
+        _lentPoints.Clear();
+        p.Borrow(this, _lentNodes, _lentPoints);
+    }
+
+    /// <summary>The borrower went back to its pool: the lists may be lent again.</summary>
+    internal void Done(NavPath p)
+    {
+        if (ReferenceEquals(p, _borrower)) _busy = false;
+    }
+
+    /// <summary>
+    /// Sizes what the searches keep for the graph as it is now, at its scan (a level's load): a path runs over each
+    /// node at most once, and the first searches of a fight made all of it.
+    /// </summary>
+    public void Prepare()
+    {
+        int n = _graph.NodeCount;
+        if (n == 0) return;
+        if (_marks.Length != n)
+        {
+            _marks = new NodeMark[n];
+            _search = 0;
+        }
+        _BeginReads();
+        if (_pocketStamp.Length != n) { _pocketStamp = new ushort[n]; _pocket = 0; }
+        _lentNodes.EnsureCapacity(n);
+        _lentPoints.EnsureCapacity(n + 1);
+    }
+
     private void Begin()
     {
         int n = _graph.NodeCount;
@@ -37,8 +82,12 @@ internal sealed class PathSearch
         _open.Clear();
     }
 
+    // The small steps of a search are marked for inlining: the natively compiled program has no run-time profile
+    // to find its hot calls by, and left them as calls (a tenth of a crowded battle's second in the searches alone)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Seen(int i) => _marks[i].Stamp == _search;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Touch(int i, uint g, int parent)
     {
         ref var m = ref _marks[i];
@@ -54,8 +103,10 @@ internal sealed class PathSearch
     private int _tx, _tz;
 
     // lowest estimate first; among equal estimates the node nearest the end, so ties run towards it
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Key(uint g, uint h) => ((ulong)(g + h) << 32) | h;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint Heuristic(LevelGridNode n, Int3 target) =>
         (uint)(Math.Abs(n.XCoordinateInGrid - _tx) + Math.Abs(n.ZCoordinateInGrid - _tz)) * _cellCost;
 
@@ -302,6 +353,7 @@ internal sealed class PathSearch
         _readCount = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void _Read(LevelGridNode n)
     {
         int i = n.NodeIndex;

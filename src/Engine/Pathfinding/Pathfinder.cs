@@ -56,7 +56,11 @@ public sealed class Pathfinder : Component
         try
         {
             try { PreScan?.Invoke(this); } catch (Exception e) { EngineLog.Exception(e); }
-            foreach (var g in _graphs) g.Scan();
+            foreach (var g in _graphs)
+            {
+                g.Scan();
+                _Search(g).Prepare();
+            }
         }
         finally { IsScanning = false; }
         try { PostScan?.Invoke(this); } catch (Exception e) { EngineLog.Exception(e); }
@@ -137,13 +141,20 @@ public sealed class Pathfinder : Component
     {
         var graph = FirstGraph;
         if (graph == null) { path.Fail("the path finder has no graph"); return; }
-        if (!_searches.TryGetValue(graph, out var search)) _searches[graph] = search = new PathSearch(graph);
+        var search = _Search(graph);
+        if (path.Pooled) search.Lend(path);
         try { path.Calculate(search); }
         catch (Exception e)
         {
             EngineLog.Exception(e);
             path.Fail(e.Message);
         }
+    }
+
+    private PathSearch _Search(LayerGridGraph graph)
+    {
+        if (!_searches.TryGetValue(graph, out var search)) _searches[graph] = search = new PathSearch(graph);
+        return search;
     }
 
     private static void Deliver(NavPath path)

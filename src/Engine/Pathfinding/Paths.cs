@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Engine.Pathfinding;
@@ -26,9 +27,16 @@ public abstract class NavPath
     /// <summary>Extra cost per tag (32 entries) or null.</summary>
     public int[]? TagPenalties { get; set; }
     /// <summary>The nodes the path runs over, start first.</summary>
-    public List<LevelGridNode> NodePath { get; } = new();
+    public List<LevelGridNode> NodePath => _nodePath;
     /// <summary>The points to walk, start first.</summary>
     public List<Vector3> VectorPath { get; set; } = new();
+    private List<LevelGridNode> _nodePath = new();
+    // a pooled path answers into its search's own lists, sized for the graph at its scan, and keeps them until the
+    // search lends them to the next one: each pooled path growing lists of its own reached a new longest path, and
+    // grew, now and then all through a fight
+    private PathSearch? _lender;
+    private List<LevelGridNode>? _ownNodes;
+    private List<Vector3>? _ownPoints;
     /// <summary>The frame the request was made in; callbacks come on a later frame.</summary>
     internal int RequestFrame;
     internal bool Cancelled;
@@ -37,6 +45,7 @@ public abstract class NavPath
     // made once per path object, so a search asks for nearest nodes without a new delegate each time
     internal readonly Func<LevelGridNode, bool> _canTraverse;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool CanTraverse(LevelGridNode n) => n.Walkable && ((TraversableTags >> (int)n.Tag) & 1) != 0;
 
     /// <summary>Clears a pooled path for its next request; the lists keep their capacity.</summary>
@@ -55,9 +64,35 @@ public abstract class NavPath
         Pooled = true;
     }
 
+    internal void Borrow(PathSearch lender, List<LevelGridNode> nodes, List<Vector3> points)
+    {
+        _lender = lender;
+        _ownNodes = _nodePath;
+        _ownPoints = VectorPath;
+        _nodePath = nodes;
+        VectorPath = points;
+    }
+
+    /// <summary>Back to its pool: its search may lend the lists it holds to the next path.</summary>
+    private protected void EndLoan() => _lender?.Done(this);
+
+    /// <summary>Puts the path's own lists back in place of borrowed ones (a modifier may have put a list of its own there).</summary>
+    internal void TakeOwnListsBack()
+    {
+        if (_lender == null) return;
+        _nodePath = _ownNodes!;
+        VectorPath = _ownPoints!;
+        _nodePath.Clear();
+        VectorPath.Clear();
+        _lender = null;
+        _ownNodes = null;
+        _ownPoints = null;
+    }
+
     /// <summary>Called by the finder once a path has been answered or dropped: a pooled path goes back.</summary>
     internal virtual void Recycle() { }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal uint EnterCost(LevelGridNode n) =>
         n.Penalty + (uint)(TagPenalties != null && n.Tag < TagPenalties.Length ? Math.Max(0, TagPenalties[n.Tag]) : 0);
 
@@ -108,6 +143,7 @@ public sealed class ABPath : NavPath
 
     internal override void Recycle()
     {
+        EndLoan();
         if (!Pooled) return;
         Pooled = false;
         Callback = null;

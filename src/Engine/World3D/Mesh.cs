@@ -33,6 +33,73 @@ public sealed class Mesh
     public ushort[] Indices { get; }
     public Bounds Bounds { get; }
     public int TriangleCount => Indices.Length / 3;
+
+    private MeshFacing? _facing;
+
+    /// <summary>
+    /// Which way the triangles of a closed mesh wind seen from outside; a renderer draws only those sides of an opaque
+    /// one, as the others are always hidden behind them. Found once, on first use.
+    /// </summary>
+    public MeshFacing Facing => _facing ??= MeshFacings.Of(Positions, Normals, Indices);
+}
+
+/// <summary>How a mesh's triangles face the outside.</summary>
+public enum MeshFacing : byte
+{
+    /// <summary>Open, or wound both ways: both sides of every triangle may be seen.</summary>
+    TwoSided,
+    /// <summary>Closed, every triangle clockwise seen from the side its normals point to (in the left-handed model space).</summary>
+    Clockwise,
+    /// <summary>Closed, every triangle counter-clockwise seen from outside.</summary>
+    CounterClockwise,
+}
+
+public static class MeshFacings
+{
+    // corners nearer than this are one corner (a sphere's seam, a box's faces that share an edge)
+    private const float Weld = 1e-4f;
+
+    /// <summary>
+    /// Closed means every edge between two welded corners is walked once in each direction by the triangles around it
+    /// (triangles without area left out), which also proves that they all wind the same way; the normals then tell
+    /// which way is outside.
+    /// </summary>
+    public static MeshFacing Of(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<ushort> indices)
+    {
+        if (indices.Length < 12) return MeshFacing.TwoSided;
+        var corner = new int[positions.Length];
+        var welded = new Dictionary<(int, int, int), int>();
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            var key = ((int)MathF.Round(p.X / Weld), (int)MathF.Round(p.Y / Weld), (int)MathF.Round(p.Z / Weld));
+            if (!welded.TryGetValue(key, out corner[i])) welded[key] = corner[i] = welded.Count;
+        }
+        var edges = new Dictionary<(int, int), int>();
+        int clockwise = 0, counter = 0;
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            int ca = corner[a], cb = corner[b], cc = corner[c];
+            if (ca == cb || cb == cc || ca == cc) continue;
+            var cross = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            float side = Vector3.Dot(cross, normals[a] + normals[b] + normals[c]);
+            // in a left-handed space a triangle seen clockwise from where its normal points has its cross product away from it
+            if (side < 0) clockwise++;
+            else if (side > 0) counter++;
+            else return MeshFacing.TwoSided;
+            Walk(edges, ca, cb); Walk(edges, cb, cc); Walk(edges, cc, ca);
+        }
+        if (clockwise > 0 && counter > 0) return MeshFacing.TwoSided;
+        foreach (var n in edges.Values) if (n != 0) return MeshFacing.TwoSided;
+        return clockwise > 0 ? MeshFacing.Clockwise : counter > 0 ? MeshFacing.CounterClockwise : MeshFacing.TwoSided;
+
+        static void Walk(Dictionary<(int, int), int> edges, int from, int to)
+        {
+            var key = from < to ? (from, to) : (to, from);
+            edges[key] = edges.GetValueOrDefault(key) + (from < to ? 1 : -1);
+        }
+    }
 }
 
 public enum PrimitiveShape { Box, Sphere, Capsule, Cylinder, Plane }

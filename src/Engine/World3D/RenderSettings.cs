@@ -8,6 +8,8 @@ public enum FogMode { Linear = 1, Exponential = 2, ExponentialSquared = 3 }
 public static class RenderSettings
 {
     public static bool fog { get; set; }
+    /// <summary>The scene's fog as drawn: on in the scene and allowed by the quality in force.</summary>
+    public static bool fogDrawn => fog && GraphicsSettings.Fog;
     public static FogMode fogMode { get; set; } = FogMode.Linear;
     public static Color fogColor { get; set; } = new(128, 128, 128);
     public static float fogDensity { get; set; } = 0.01f;
@@ -23,7 +25,7 @@ public static class RenderSettings
     /// <summary>How much of a surface at <paramref name="distance"/> is fog (0 none, 1 all).</summary>
     public static float FogAmount(float distance)
     {
-        if (!fog) return 0f;
+        if (!fogDrawn) return 0f;
         float f = fogMode switch
         {
             FogMode.Linear => fogEndDistance <= fogStartDistance ? (distance >= fogEndDistance ? 0f : 1f)

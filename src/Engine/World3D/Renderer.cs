@@ -231,7 +231,7 @@ public sealed class GroundGrid : Renderer
     {
         var (mesh, _) = Primitives.For(PrimitiveShape.Plane, Vector3.One);
         var origin = Placement.Position;
-        if (RenderSettings.fog) { _CollectFogged(frame, mesh, origin); return; }
+        if (RenderSettings.fogDrawn) { _CollectFogged(frame, mesh, origin); return; }
         frame.Add(new DrawItem
         {
             Kind = DrawItemKind.Mesh, Mesh = mesh, World = Matrix4x4.CreateScale(Size, 1, Size) * Matrix4x4.CreateTranslation(origin),

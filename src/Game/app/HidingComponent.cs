@@ -45,7 +45,13 @@ public abstract class HidingComponent : Component
     public Renderer? GetRenderer() => _cachingRenderer;
     public ClipPlayer? GetAnimation() => _cachingAnimation;
 
-    private Placement? LiveTransform => _cachingTransform != null && _cachingTransform.Object.IsAlive ? _cachingTransform : null;
+    // asked at every read of a place (a battle's hottest reads): inlined by hand for the natively compiled program,
+    // which has no run-time profile to find it by
+    private Placement? LiveTransform
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => _cachingTransform != null && _cachingTransform.Object.IsAlive ? _cachingTransform : null;
+    }
     private SceneObject? LiveObject => _cachingSceneObject.IsAlive() ? _cachingSceneObject : null;
 
     public void RegistParent(Placement parent) => LiveTransform?.SetParent(parent);

@@ -28,9 +28,9 @@ namespace Game.Realtime
         public ServerType serverType => _serverType;
 
         /// <summary>
-        /// Registers the receive operation of a packet class for a code of a kind. Packet classes register
-        /// themselves; a code of another kind's group is refused, so a packet can only reach the handler of
-        /// the server that sends it.
+        /// Puts a receive operation in a code's entry of a kind's table, for handlers initialised after it (the
+        /// shipped entries come from the packet table). A code of another kind's group is refused, so a packet
+        /// can only reach the handler of the server that sends it.
         /// </summary>
         public static void RegisterReceiveHandler(ServerType serverType_, uint code_, DelegateOnReceive handler_)
         {

@@ -196,10 +196,10 @@ public sealed class UserCharacterEquipments
             () => _HandleOnSuccessAddValoriumSlot(old, delegateOnSuccess), delegateOnFail);
     }
 
-    // The slot-unlock analytics entry goes out with the answer itself, where the price is known.
     // The callback is this request's own: an overlapping second request answers only its caller.
     private void _HandleOnSuccessAddValoriumSlot(int oldCount, Action? _delegateOnSuccessSlot)
     {
+        Game.Services.AnalysisLogManager.instance.CharacterValoriumSlotUnlock(masterUserCharacter?.heroRecordID ?? GameData.INVALID_RECORD_ID, oldCount, oldCount + 1);
         _valoriumSlotUnlockCount = oldCount + 1;
         _delegateOnSuccessSlot?.Invoke();
     }
@@ -270,7 +270,7 @@ public sealed class UserCharacterEquipments
     // ---- stat sums ----
 
     /// <summary>What the worn items add: the gear of equipped skills, the stones with their socket bonuses, the owned covers.</summary>
-    public void AddEquippedStatuses(UserCharacterSkinSkillMgr? defaultSkinSkills, Dictionary<FormulaItemType, float> into)
+    public void AddEquippedStatuses(Dictionary<FormulaItemType, float> into)
     {
         GetGearItemStatuses(into);
         GetValoriumStatusesWithActivatedSlotEffect(into);

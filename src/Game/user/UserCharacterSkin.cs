@@ -362,7 +362,7 @@ public sealed partial class UserCharacterSkinStatus
             float a = combined[t + BASE_TYPE_COUNT];
             float r = combined[t + 2 * BASE_TYPE_COUNT];
             basis[t] = b;
-            final[t] = (b + a) + (b + a) * r;
+            final[t] = FormulaItemCalculator.CalculateFinalItemValue(b, a, r);
         }
     }
 

@@ -165,6 +165,31 @@ public class PathfinderTests
     }
 
     [Fact]
+    public void A_rented_path_answered_inside_another_answer_leaves_the_outer_one_its_own_nodes()
+    {
+        var (finder, _) = MakeWorld();
+        List<(int, int)>? outerBefore = null, outerAfter = null, inner = null;
+        var outer = ABPath.Rent(Cell(0, 0), Cell(4, 0), r =>
+        {
+            outerBefore = Cells(r);
+            var nested = ABPath.Rent(Cell(0, 4), Cell(1, 4), n => inner = Cells(n));
+            finder.BlockUntilCalculated(nested);
+            outerAfter = Cells(r);
+        });
+        finder.StartPath(outer);
+        World.Frame(1 / 60f);
+        World.Frame(1 / 60f);
+        Assert.Equal(7, outerBefore!.Count);
+        Assert.Equal(outerBefore, outerAfter);
+        Assert.Equal(new[] { (0, 4), (1, 4) }, inner);
+
+        // the next answer in turn gets the lists again, whole
+        List<(int, int)>? next = null;
+        finder.BlockUntilCalculated(ABPath.Rent(Cell(0, 0), Cell(0, 2), r => next = Cells(r)));
+        Assert.Equal(new[] { (0, 0), (0, 1), (0, 2) }, next);
+    }
+
+    [Fact]
     public void A_seeker_cancelling_after_its_answer_leaves_the_reused_path_of_another_seeker_alone()
     {
         var (_, _) = MakeWorld();

@@ -152,6 +152,31 @@ public sealed class DevOptionsTests : IDisposable
     }
 
     [Fact]
+    public void Fog_and_shadow_distance_are_the_settings_the_world_renderer_draws_with()
+    {
+        // these options keep no value of their own: what they read and write is what the next frame is drawn with
+        bool fog = Engine.World3D.RenderSettings.fog;
+        float distance = Engine.World3D.RenderSettings.shadowDistance;
+        try
+        {
+            Options.Fog = !fog;
+            Assert.Equal(!fog, Engine.World3D.RenderSettings.fog);
+            Engine.World3D.RenderSettings.fog = fog;
+            Assert.Equal(fog, Options.Fog);
+
+            Options.ShadowDistance = distance + 7f;
+            Assert.Equal(distance + 7f, Engine.World3D.RenderSettings.shadowDistance);
+            Engine.World3D.RenderSettings.shadowDistance = 12f;
+            Assert.Equal(12f, Options.ShadowDistance);
+        }
+        finally
+        {
+            Engine.World3D.RenderSettings.fog = fog;
+            Engine.World3D.RenderSettings.shadowDistance = distance;
+        }
+    }
+
+    [Fact]
     public void The_panel_reads_ten_tabs_in_order_and_a_control_per_annotation()
     {
         var categories = SROptionEntry.Read();

@@ -125,31 +125,61 @@ public sealed class ProductRewardTests
         Assert.Contains(screens.lobby.f.Messages, m => m == "UILLBPRPLayoutRewardPopup: 1/3");
     }
 
-    [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 3)]
-    public void Offline_a_collection_takes_one_product_or_all_pays_the_table_rewards_and_leaves_the_rest_waiting(bool receiveAll, int taken)
+    /// <summary>Three products stacked under the stack buff, the refine stones below their limit so a payment shows in full.</summary>
+    private static (FacilityComponentAcquirable producer, UserMoney money) _ThreeStacked(BaseScreens screens)
     {
-        using var screens = new BaseScreens();
         var producer = (FacilityComponentAcquirable)Component(FacilityComponentType.VALORIUM_COUPLER);
         Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.BUILDING_BUFF,
             new Game.Features.Buff.GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(10) });
         Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1, startReward: ServerTime.utcNow.AddSeconds(-producer.GetProductionTime() * 3 - 30)));
         screens.Frames(2);
         Assert.Equal(3, producer.stackedProductCount);
-        var reward = producer.componentInfo!.acquire!.rewards!.Single();
-        Assert.Equal((UserItemType.POINT, (int)UserItemPointType.REFINE_STONE), (reward.itemType, reward.itemID));
         var money = UserManager.Instance.localUser!.money!;
-        // the development account's refine stones stand at their limit; below it the collection shows in full
         money.SetRefineStone(100);
-        int before = money.refineStone;
+        return (producer, money);
+    }
+
+    // one product or all three taken; the server's answer says what is paid and what stays waiting
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void A_paid_collection_applies_the_answers_rewards_and_leaves_the_rest_waiting(bool receiveAll, int taken)
+    {
+        using var screens = new BaseScreens();
+        using var loop = new LoopbackSession();
+        var (producer, money) = _ThreeStacked(screens);
+        int before = money.refineStone, paid = 5 * taken, period = producer.GetProductionTime();
+        loop.Answer("{\"ErrorCode\":0,\"RewardCount\":" + taken + ",\"StartRewardTime\":" + At(ServerTime.utcNow.AddSeconds(-period * (3 - taken) - 30))
+            + ",\"Money\":{\"RefineStone\":" + (before + paid) + "},\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":" + (int)UserItemPointType.REFINE_STONE
+            + ",\"Amount\":" + paid + "}]}}");
 
         producer.RequestAcquireItem(receiveAll, null, null);
         Assert.True(screens.lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP) && Layout.isActive));
-        Assert.Equal(before + reward.amount * taken, money.refineStone);
+        Assert.Equal(before + paid, money.refineStone);
         Assert.Equal((taken, 3 - taken), (producer.acquireRewardCount, producer.stackedProductCount));
-        Assert.Equal(reward.amount * taken, Assert.Single(producer.acquireReward.itemRewards).amount);
+        Assert.Equal(paid, Assert.Single(producer.acquireReward.itemRewards).amount);
+        var sent = System.Text.Json.JsonDocument.Parse(loop.Single(Game.Net.Requests.NPPBuildingAcquireItem.URL).Json).RootElement;
+        Assert.Equal(receiveAll, sent.GetProperty("ReceiveAllItemInStack").GetBoolean());
         Assert.Empty(screens.lobby.f.ErrorTexts());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Offline_a_collection_is_refused_and_the_products_stay_waiting(bool receiveAll)
+    {
+        using var screens = new BaseScreens();
+        var (producer, money) = _ThreeStacked(screens);
+        int before = money.refineStone;
+        var heard = new List<string>();
+
+        producer.RequestAcquireItem(receiveAll, () => heard.Add("ok"), (e, c) => heard.Add(e + "/" + c));
+        screens.Frames(3);
+        Assert.Equal(["FAIL/-1"], heard);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP));
+        Assert.Equal((before, 3, 0), (money.refineStone, producer.stackedProductCount, producer.acquireRewardCount));
+        Assert.Equal(1, screens.lobby.f.Errors("_HandleOnSuccessAcquireItem : empty body"));
     }
 
     [Fact]

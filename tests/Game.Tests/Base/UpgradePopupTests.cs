@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Base.Model;
 using Game.Features.Base.Screens;
 using Game.Net;
@@ -48,6 +49,49 @@ public sealed class UpgradePopupTests
         string shown = (popup._goldEventObject!.ActiveSelf ? "g" : "-") + (popup._itemEventObject!.ActiveSelf ? "i" : "-") + (popup._eventBothObject!.ActiveSelf ? "b" : "-");
         Assert.Equal(marks, shown);
         Assert.Contains(screens.lobby.f.Messages, m => m.StartsWith("UILLBMLayoutUpgradePopup: VALORIUM_COUPLER " + (built ? "upgrade" : "build") + " price " + first));
+    }
+
+    [Fact]
+    public void A_price_in_gems_keeps_its_table_amount_and_no_mark_under_a_gem_sale()
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1));
+        var price = UILLBMLayoutUpgradePopup.PricesFor(Component(FacilityComponentType.VALORIUM_COUPLER))![0];
+        var before = price.PriceType;
+        try
+        {
+            price.PriceType = UserItemPointType.REAL_GEM;
+            GiveBuff(GameBuffType.BUILD_COST_SALE_GEM, 50);
+            var popup = Open(screens, FacilityComponentType.VALORIUM_COUPLER);
+            Assert.Equal("500", Amount(popup._requireItem[0]));
+            Assert.False(popup._goldEventObject!.ActiveSelf);
+            Assert.False(popup._eventBothObject!.ActiveSelf);
+        }
+        finally
+        {
+            price.PriceType = before;
+        }
+    }
+
+    public static TheoryData<int, string> UpgradeTimeBuffs => new()
+    {
+        // upgrade-time buff: none, running, held but not started yet; the colour of the time
+        { 0, "[004CFFFF]" },
+        { 1, "[FFF800FF]" },
+        { 2, "[FFF800FF]" },
+    };
+
+    [Theory, MemberData(nameof(UpgradeTimeBuffs))]
+    public void The_time_is_yellow_while_an_upgrade_time_buff_is_held(int buff, string colour)
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        if (buff > 0)
+            Game.Features.Buff.GameBuffManager.instance.AddBuff(GameBuffSourceType.BUILDING_BUFF, new Game.Features.Buff.GameBuff
+            {
+                buffType = GameBuffType.BASE_UPGRADE_PERIOD_PERCENT, value = 10, startTime = buff == 2 ? ServerTime.utcNow.AddHours(1) : null,
+            });
+        var popup = Open(screens, FacilityComponentType.VALORIUM_COUPLER);
+        Assert.Contains("[-][/c] [c]" + colour, popup._buildingRequireTimeLabel!.Text);
     }
 
     [Fact]
@@ -211,4 +255,74 @@ internal sealed class FakeStrings : IDisposable
     }
 
     public void Dispose() => Game.Data.Tables.GameData.instance.stringRecord = _before;
+}
+
+/// <summary>The upgrade block of the facility's info panel: the next step's caption, the finished-upgrade mark, the maximum level.</summary>
+public sealed class ComponentUpgradeViewTests
+{
+    private static UIBaseComponentUpgradeView View => Layer.infoPanel!._upgradeView!;
+
+    public static TheoryData<int, int, bool, int, bool> Captions => new()
+    {
+        // level, upgrade (0 none, 1 running, 2 time up), tutorial playing: the caption, the finished mark
+        { 0, 0, false, UILLBMLayoutUpgradePopup.BUILD_BUILDING, false },
+        { 1, 0, false, UIBaseComponentUpgradeView.GEAR_UPGRADE, false },
+        { 1, 1, false, UIBaseComponentUpgradeView.IMMEDIATE_UPGRADE, false },
+        { 1, 1, true, UIBaseComponentUpgradeView.BUILDING_UPGRADE_COMPLETE, false },
+        { 1, 2, false, UIBaseComponentUpgradeView.BUILDING_UPGRADE_COMPLETE, true },
+    };
+
+    [Theory, MemberData(nameof(Captions))]
+    public void The_caption_names_the_next_step(int level, int upgrade, bool tutorial, int caption, bool mark)
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        var now = ServerTime.utcNow;
+        Model.ResetFromServer(upgrade switch
+        {
+            1 => BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, level, upgradeStart: now, upgradeEnd: now.AddHours(1)),
+            2 => BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, level, upgradeStart: now.AddHours(-2), upgradeEnd: now.AddHours(-1)),
+            _ => BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, level),
+        });
+        var playing = Game.UI.Framework.Tutorial.UITutorial.isPlaying;
+        Game.UI.Framework.Tutorial.UITutorial.isPlaying = () => tutorial;
+        try
+        {
+            View.ResetData(Component(FacilityComponentType.VALORIUM_COUPLER));
+            Assert.Equal(caption, View._upgradeLabel!.stringRecordID);
+            Assert.Equal(level == 0 ? UIBaseComponentUpgradeView.BUILD_EFFECT : UIBaseComponentUpgradeView.UPGRADE_EFFECT, View._upgradeTitleLabel!.stringRecordID);
+            Assert.Equal(level == 0, View._buildInfoLabel!.Object.ActiveSelf);
+            Assert.Equal(mark, View._upgradeNoticeObject!.ActiveSelf);
+        }
+        finally
+        {
+            Game.UI.Framework.Tutorial.UITutorial.isPlaying = playing;
+        }
+    }
+
+    [Fact]
+    public void At_the_maximum_level_the_button_greys_out_and_says_so_instead_of_opening_the_popup()
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        var coupler = Component(FacilityComponentType.VALORIUM_COUPLER);
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, coupler.maxLevel));
+        Assert.True(coupler.IsMaxLevel());
+        View.ResetData(coupler);
+        Assert.Equal(View._viewLabelDeActiveColor, View._upgradeLabel!.Color);
+        Assert.Equal(View._viewLabelDeActiveColor, View._upgradeButton!.DefaultColor);
+        UITouchBlocker.Reset();
+        View._HandleOnClickUpgradeButton();
+        screens.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP));
+        Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t)
+            && UIManager.Instance.GetUILayer(t) is UILayerPopupMessage { fadeTextLayout.isActive: true } p && p.description == S(UIBaseComponentUpgradeView.BASE_MAX_LEVEL_MESSAGE));
+
+        // one level below, the same tap opens the popup
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, coupler.maxLevel - 1));
+        View.ResetData(coupler);
+        Assert.Equal(View._viewLabelActiveColor, View._upgradeLabel.Color);
+        screens.Settle();
+        View._HandleOnClickUpgradeButton();
+        screens.Frames(3);
+        Assert.True(Popup.upgradePopup!.isActive);
+    }
 }

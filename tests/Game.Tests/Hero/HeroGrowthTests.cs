@@ -30,8 +30,11 @@ public sealed class HeroInfoReturnTests
         { PrevMode.VELMORA, null, false, PrevMode.VELMORA, HeroInfoExitRoute.VELMORA },
         { PrevMode.NOTICE, null, true, PrevMode.NOTICE, HeroInfoExitRoute.VELMORA },
         { PrevMode.NOTICE, null, false, PrevMode.NOTICE, HeroInfoExitRoute.TEAM },
-        { PrevMode.ASSIGNMENT, null, true, PrevMode.ASSIGNMENT, HeroInfoExitRoute.VELMORA },
+        // an assignment opened while a co-op party is connected goes back to the co-op screen itself, not through its move
+        { PrevMode.ASSIGNMENT, null, true, PrevMode.ASSIGNMENT, HeroInfoExitRoute.COOP_LAYER },
+        { PrevMode.SPECIAL_ASSIGNMENT, null, true, PrevMode.SPECIAL_ASSIGNMENT, HeroInfoExitRoute.COOP_LAYER },
         { PrevMode.SPECIAL_ASSIGNMENT, null, false, PrevMode.SPECIAL_ASSIGNMENT, HeroInfoExitRoute.TEAM },
+        { PrevMode.MAX, null, true, PrevMode.MAX, HeroInfoExitRoute.COOP_LAYER },
     };
 
     [Theory, MemberData(nameof(Exits))]

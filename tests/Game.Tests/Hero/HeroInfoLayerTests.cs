@@ -174,6 +174,24 @@ public sealed class HeroInfoLayerTests
         Assert.Equal(2, frame.activeSubGoodsCount);
     }
 
+    [Theory]
+    // the back key leaves the whole screen from the menu board; the full-screen show answers it itself, back to the story
+    [InlineData(CharacterInfoUIType.MENU_BOARD, CharacterInfoUIType.NONE)]
+    [InlineData(CharacterInfoUIType.SHOW, CharacterInfoUIType.STORY)]
+    public void The_back_key_leaves_the_screen_unless_a_page_answers_it(CharacterInfoUIType page, CharacterInfoUIType after)
+    {
+        using var lobby = new HeroLobby();
+        var info = OpenFrom(lobby, UILayerType.LOBBY_TEAM);
+        if (page != CharacterInfoUIType.MENU_BOARD) info.SetUIType(page, 0);
+        lobby.f.Frames(2);
+        UIManager.Instance.OnClickBackSpace(false);
+        lobby.f.Frames(3);
+        bool leaves = after == CharacterInfoUIType.NONE;
+        Assert.Equal(!leaves, info.IsActive());
+        Assert.Equal(leaves, ui.IsUILayerActive(UILayerType.LOBBY_TEAM));
+        if (!leaves) Assert.Equal(after, info.currentShowType);
+    }
+
     public static TheoryData<string, UILayerType, int[]?, UILayerType?, bool> Exits => new()
     {
         // name, opener, return parameters, the screen the exit lands on (none: it only closes), whether the 3D lobby stays

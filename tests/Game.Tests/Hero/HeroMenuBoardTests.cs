@@ -295,7 +295,7 @@ public sealed class HeroMenuBoardGearTests
             bool toGearScreen = said.StartsWith("UILLCILayoutMenuBoard");
             Assert.Equal(toGearScreen ? CharacterInfoUIType.GEAR : CharacterInfoUIType.MENU_BOARD, info.currentShowType);
             Assert.Equal(!toGearScreen, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO_POPUP));
-            if (toGearScreen) Assert.Equal(UserCharacterSkinSkillSlotType.ACTIVE_SKILL_2, info.selectSkillSlotType);
+            if (toGearScreen) Assert.Equal(UserCharacterSkinSkillSlotType.ACTIVE_SKILL_2, info.selectSkillType);
         }
     }
 

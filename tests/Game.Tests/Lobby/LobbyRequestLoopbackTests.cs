@@ -326,7 +326,12 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         public void ShowTwoButton(string title, string description, string subDescription, Action? onOk, Action? onCancel) => inner?.ShowTwoButton(title, description, subDescription, onOk, onCancel);
         public void ShowFadeText(string text, float duration) => faded.Add(text);
         public void ShowWaiting() => inner?.ShowWaiting();
-        public void HideWaiting() => inner?.HideWaiting();
+        public int hidden;
+        public void HideWaiting()
+        {
+            hidden++;
+            inner?.HideWaiting();
+        }
         public bool IsFirstPopupShowing() => inner?.IsFirstPopupShowing() == true;
         public void CloseAllLayers() => inner?.CloseAllLayers();
     }
@@ -351,6 +356,52 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
             Assert.Equal(["ok"], probe.Heard);
             Assert.Equal(popup ? 1 : 0, popups.opened.Count);
             Assert.Equal(popup ? [] : [Game.Data.Strings.StringRecord.Get(Game.Features.Mail.MailClaimPresentation.STRING_BUILDING_STACK_BUFF)], dialogs.faded);
+        }
+        finally { NetworkDialogs.current = installed; }
+    }
+
+    [Fact]
+    public void A_bought_buff_answer_without_its_buff_changes_neither_buffs_nor_money_and_still_succeeds()
+    {
+        long items = Local.money!.buildingItem;
+        _Answer("{\"ErrorCode\":0,\"CurMoney\":{\"BuildingItem\":1}}");
+        var probe = new CallProbe();
+        NPPBuildingBuyPeriodBuff.Request(FacilityComponentType.VALORIUM_COUPLER, PERIOD_BUFF, false, probe.Ok, probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal(["ok"], probe.Heard);
+        Assert.Equal(items, Local.money!.buildingItem);
+        Assert.Null(Game.Features.Buff.GameBuffManager.instance.GetBuffInfo(Game.Contracts.GameBuffSourceType.BUILDING_BUFF, GameBuffType.BASE_UPGRADE_PERIOD_PERCENT));
+    }
+
+    public static TheoryData<string, Action<CallProbe>> WaitingBuildingCalls => new()
+    {
+        { "collect", p => NPPBuildingAcquireItem.Request(FacilityComponentType.VALORIUM_COUPLER, true, _ => p.Ok(), p.Fail) },
+        { "reset", p => NPPBuildingBuildingReset.Request(p.Ok, p.Fail) },
+        { "start dispatch", p => NPPBuildingBeginDispatch.Request(FacilityComponentType.DISPATCH, 2, DISPATCH_SLOT, MISSION, [Local.FindUserCharacterByHeroRecordID(HERO)], p.Ok, p.Fail) },
+        { "collect dispatch", p => NPPBuildingEndDispatch.Request(FacilityComponentType.DISPATCH, 2, DISPATCH_SLOT, MISSION, 0, 100, true, _ => p.Ok(), p.Fail) },
+    };
+
+    // the four base calls whose callers leave the waiting layer to the answer: a missing or refused answer takes it down too
+    [Theory]
+    [MemberData(nameof(WaitingBuildingCalls))]
+    public void The_base_calls_that_own_the_waiting_layer_take_it_down_whatever_the_answer(string call, Action<CallProbe> send)
+    {
+        _ = call;
+        var installed = NetworkDialogs.current;
+        var dialogs = new Dialogs(installed);
+        NetworkDialogs.current = dialogs;
+        try
+        {
+            foreach (var body in new[] { "null", "{\"ErrorCode\":115000001}" })
+            {
+                _Answer(body);
+                int hidden = dialogs.hidden;
+                var probe = new CallProbe();
+                send(probe);
+                VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+                Assert.DoesNotContain("ok", probe.Heard);
+                Assert.Equal(hidden + 1, dialogs.hidden);
+            }
         }
         finally { NetworkDialogs.current = installed; }
     }

@@ -143,7 +143,9 @@ public sealed class LobbyRequestOfflineTests : IDisposable
             p => NPPBuildingImmediateUpgradeCompleteBuilding.Request(FacilityComponentType.VALORIUM_COUPLER, 1, Engine.Time.UtcNow, p.Ok, p.Fail), "ok",
             () => BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!.level == 2),
         new("Building/BuildingReset", NPPBuildingBuildingReset.URL, p => NPPBuildingBuildingReset.Request(p.Ok, p.Fail), "ok"),
-        new("Building/AcquireItem", NPPBuildingAcquireItem.URL, p => NPPBuildingAcquireItem.Request(FacilityComponentType.VALORIUM_COUPLER, true, a => p.Ok(a.RewardCount), p.Fail), "ok:1"),
+        // the device has no production to pay: the answer only confirms the building
+        new("Building/AcquireItem", NPPBuildingAcquireItem.URL,
+            p => NPPBuildingAcquireItem.Request(FacilityComponentType.VALORIUM_COUPLER, true, a => p.Ok($"{a.RewardCount},{a.ItemReward == null},{a.Money == null}"), p.Fail), "ok:0,True,True"),
         new("Building/BuyPeriodBuff", NPPBuildingBuyPeriodBuff.URL, p => NPPBuildingBuyPeriodBuff.Request(FacilityComponentType.VALORIUM_COUPLER, PERIOD_BUFF, false, p.Ok, p.Fail), "ok",
             () => GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, GameBuffType.BASE_UPGRADE_PERIOD_PERCENT) is { endTime: { } end, startTime: { } start } && end - start == TimeSpan.FromSeconds(60)
                   && Local.money!.buildingItem == Fixture.BuildingItems - 10),

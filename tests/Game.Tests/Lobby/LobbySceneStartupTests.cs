@@ -676,6 +676,8 @@ public sealed class LobbyFeatureRefusalTests : IDisposable
     {
         { "resources still loading", l => l.RealPVPMove(false), (false, false), 9100004, UILayerType.LOBBY_REAL_PVP },
         { "resources to download", l => l.SimulationCombatMove(), (false, true), 9100006, UILayerType.LOBBY_SIMULATION_BATTLE },
+        // a story check without an area never counts as ready, whatever the loader says
+        { "story without an area", _ => LobbyManager._CheckCompleteProcess(LobbyLevelMode.SCENARIO, -1), (true, false), 9100004, UILayerType.LOBBY_SCENARIO },
         // offline every schedule counts as open: a closed wave battle is one the server's tables leave closed
         { "wave battle closed", l => _WithoutWaveOperation(() => l.WaveBattleMove(false)), (true, false), LobbyManager.STRING_EVENT_CLOSED, UILayerType.LOBBY_WAVE_BATTLE },
         { "vision quest closed", l => l.VisionQuestMove(), (true, false), LobbyManager.STRING_EVENT_CLOSED, UILayerType.LOBBY_VISION_QUEST },

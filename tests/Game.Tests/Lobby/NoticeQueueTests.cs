@@ -62,7 +62,10 @@ public sealed class NoticeQueueTests : IDisposable
     [Theory]
     [InlineData(NoticeType.SHOP_NORMAL_QUORREL_BOX)]
     [InlineData(NoticeType.SHOP_SUPER_QUORREL_BOX)]
-    public void The_free_box_notices_never_queue(NoticeType type)
+    [InlineData(NoticeType.MAX)]
+    [InlineData((NoticeType)(-1))]
+    [InlineData((NoticeType)40)]
+    public void The_free_box_notices_and_kinds_outside_the_list_never_queue(NoticeType type)
     {
         Hub.AddNotice(type);
         Assert.Equal(0, Hub.noticeQueue!.Count);
@@ -231,6 +234,22 @@ public sealed class NoticeQueueTests : IDisposable
             InvitationRelay.rejectPvpInvite = before;
             ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
         }
+    }
+
+    [Fact]
+    public void Withdrawing_an_invitation_already_on_screen_takes_its_notice_away()
+    {
+        _f = Lobby();
+        var invitation = new Invitation();
+        invitation.Initialize(21, "Cora", string.Empty, 0);
+        Hub.AddGameInviteNotice(invitation);
+        _f.Frames(20);
+        var view = Layout().gameInviteNoticeView!;
+        Assert.True(view.isShow);
+        Assert.Empty(Hub.invitationInfoList);
+        Hub.RemoveInvitation(invitation);
+        _f.Frames(20);
+        Assert.False(view.isShow);
     }
 
     [Fact]

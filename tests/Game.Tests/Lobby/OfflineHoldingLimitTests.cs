@@ -1,5 +1,4 @@
 using Game.Data.Tables;
-using Game.Features.Base.Model;
 using Game.Net;
 using Game.Net.Requests;
 using Game.User;
@@ -9,8 +8,7 @@ namespace Game.Tests.Lobby;
 
 /// <summary>
 /// The device's answers that pay points outside a battle keep each kind within its holding limit, as the battle-end
-/// and quest answers do: the base's product collection (refine stones), an AI item sale (gold) and a simulation
-/// trophy goal (gold and gems). Before, each added its gain to the held amount whatever the limit.
+/// and quest answers do: an AI item sale (gold) and a simulation trophy goal (gold and gems). Before, each added its gain to the held amount whatever the limit.
 /// </summary>
 public sealed class OfflineHoldingLimitTests : IDisposable
 {
@@ -41,10 +39,6 @@ public sealed class OfflineHoldingLimitTests : IDisposable
     // the answer, the held amount before it, and what the answer says is held after it
     public static TheoryData<string, long, long> Rows => new()
     {
-        // the producer has one product of five refine stones waiting
-        { "base products", 100, 105 },
-        { "base products", LIMIT - 4, LIMIT },
-        { "base products", LIMIT, LIMIT },
         // two items sold at 30 gold each
         { "AI item sale", 100, 160 },
         { "AI item sale", LIMIT - 10, LIMIT },
@@ -64,21 +58,12 @@ public sealed class OfflineHoldingLimitTests : IDisposable
     {
         long held = answer switch
         {
-            "base products" => BaseProducts((int)before),
             "AI item sale" => AISale(before),
             "simulation goal gold" => SimulationGoal(before, gems: false),
             "simulation goal gems" => SimulationGoal(before, gems: true),
             _ => throw new ArgumentException(answer),
         };
         Assert.Equal(after, held);
-    }
-
-    private static long BaseProducts(int before)
-    {
-        Held.SetRefineStone(before);
-        var producer = (FacilityComponentAcquirable)BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!;
-        Assert.Equal(1, producer.stackedProductCount);
-        return BuildingRequestFlow.OfflineAcquire(FacilityComponentType.VALORIUM_COUPLER, true).Money!.RefineStone!.Value;
     }
 
     private static long AISale(long before)

@@ -25,13 +25,21 @@ namespace Game.Tests.Realtime;
 internal sealed class RoomLogic : LevelLogicAbstract, LevelLogicAbstract.IZephraMultiplay
 {
     public readonly List<string> heard = new();
+    public bool master = true;
     public override LevelModeType modeType => LevelModeType.SCENARIO;
+    public override bool IsLogicMaster() => master;
     public bool IsRoomUser(long userID) => userID is 7 or 9;
     public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar syncData) => heard.Add($"create {userID} {syncData.syncType} {syncData.avatarUID}");
     public void HandleOnReceiveAvatarRemove(long userID, ushort avatarUID) => heard.Add($"remove {userID} {avatarUID}");
     public void HandleOnReceiveReadyToPlay(long userID, int stageID, long gameNo, int lastSelectedStageID) => heard.Add($"ready {userID} {stageID} {gameNo} {lastSelectedStageID}");
     public void HandleOnSpawnLocalSummonAvatar(ushort avatarUID) => heard.Add($"summon {avatarUID}");
     public long GetSmallestGameNumber() => 0;
+}
+
+/// <summary>A level logic of a battle played alone.</summary>
+internal sealed class SoloLogic : LevelLogicAbstract
+{
+    public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
 }
 
 /// <summary>The bridge in a headless level with a LOCAL and a REMOTE unit, over a play connection to a loopback peer.</summary>
@@ -372,5 +380,130 @@ public sealed class BroadcastBridgeTests : IDisposable
         Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, body)));
         Assert.Empty(_link.room.heard);
         Assert.Contains(_f.Body.Log.Items, n => n.Text.Contains("short AVATAR record from 9"));
+    }
+
+    [Fact]
+    public void Without_a_real_time_logic_a_broadcast_is_dropped_and_logged_with_the_mode()
+    {
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, new SoloLogic());
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, Broadcast(9, "04 01 00 03 05 00"))));
+        Assert.Empty(_link.room.heard);
+        Assert.Contains(_f.Body.Log.Items, n => n.Text.Contains("Invalid Level Mode DEVELOPMENT, broadcast of 9 dropped"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_requested_item_is_made_and_announced_by_the_logic_master_only(bool master)
+    {
+        var item = new LevelObjectItemRecord.Info { ID = 77 };
+        new LevelObjectItemRecord { Infos = new[] { item } }.HandleOnLoadComplete(_f.Data.levelObjectItemRecord);
+        var level = new SceneObject("Level").AddComponent<Game.Battle.Level.Objects.Level>();
+        LevelManager.instance.SetLevel(level);
+        _link.room.master = master;
+        try
+        {
+            var request = new ZephraSyncDataLevelObject();
+            request.SetCreateData(0, Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType.CQ_CREATE, 5, 77, 1, new Vector3(2, 0, 3), Quaternion.Identity,
+                new Vector3(4, 0, 3));
+            var w = new Writer(1);
+            w.Write(9L);
+            w.Write((byte)NZPPBroadcastBridge.SyncFlags.DATA);
+            w.Write((byte)1);
+            w.Write((byte)ZephraSyncDataType.LEVEL_OBJECT);
+            request.Write(w);
+            Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, w.ToBodyBytes())));
+            if (!master)
+            {
+                Assert.Equal((0, 0), (NZPPBroadcastBridge.queuedCount, level.registeredCount));
+                return;
+            }
+            NZPPBroadcastBridge.WriteInitializationSyncData();
+            _link.now += 1;
+            NZPPBroadcastBridge.UpdateSync();
+            var body = Assert.Single(_broadcasts).body;
+            // sender, mask INITIALIZE|DATA, tick, one record: LEVEL_OBJECT, CREATE, HN_CREATE and the fresh UID
+            Assert.Equal((0x05, 1, (byte)ZephraSyncDataType.LEVEL_OBJECT, 0, 3), (body[8], body[17], body[18], body[19], body[20]));
+            ushort uid = BitConverter.ToUInt16(body, 21);
+            Assert.NotEqual(0, uid);
+            var made = Assert.IsType<Game.Battle.Level.Objects.LevelObjectItem>(level.FindLevelObjectByZephraSyncID(uid));
+            Assert.Equal(new Vector3(2, 0, 3), made.Placement.Position);
+        }
+        finally
+        {
+            LevelManager.instance.SetLevel(null);
+        }
+    }
+
+    public static TheoryData<AvatarControllerType, SkillDamageReactType, bool, bool> ImpactTargets => new()
+    {
+        // target's controller, its reaction, whether the relayed impact is added, whether its HP goes out again
+        { AvatarControllerType.LOCAL, SkillDamageReactType.IMMORTAL, false, true },
+        { AvatarControllerType.REMOTE, SkillDamageReactType.IMMORTAL, true, false },
+        // the hit itself changes this one's HP
+        { AvatarControllerType.LOCAL, SkillDamageReactType.NORMAL, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpactTargets))]
+    public void A_relayed_impact_on_a_unit_this_client_keeps_immortal_only_resends_its_hp(AvatarControllerType controller, SkillDamageReactType react,
+        bool added, bool resent)
+    {
+        _f.Floor();
+        var caster = _f.Unit(controller: AvatarControllerType.REMOTE, position: new Vector3(2.5f, 0, 2.5f));
+        var target = _f.Unit(controller: controller, position: new Vector3(7.5f, 0, 2.5f));
+        _f.Frames(2);
+        var (record, _) = _ImpactOn(caster, target);
+        target.formula!.damageReactType = react;
+        var status = target.formula.currentStatus!;
+        status.WriteToZephraServer(new BinaryWriter(Stream.Null), AvatarFormulaZephraSyncFlags.HP);
+        int before = target.formula.acquiredImpacts.Count;
+        var w = new Writer(1);
+        w.Write(9L);
+        w.Write((byte)NZPPBroadcastBridge.SyncFlags.DATA);
+        w.Write((byte)1);
+        w.Write((byte)ZephraSyncDataType.IMPACT);
+        record.Write(w);
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, w.ToBodyBytes())));
+        bool wasAdded = target.formula.acquiredImpacts.Count > before;
+        // HP goes out at most once per its own interval
+        _f.Frames(60);
+        var mask = AvatarFormulaZephraSyncFlags.NONE;
+        status.CalculateWriteSyncMask(ref mask);
+        Assert.Equal((added, resent), (wasAdded, (mask & AvatarFormulaZephraSyncFlags.HP) != 0));
+    }
+
+    public static TheoryData<string> TimedRecords => new() { "impact", "impact request" };
+
+    [Theory]
+    [MemberData(nameof(TimedRecords))]
+    public void A_started_impact_stamps_its_broadcast_with_the_sync_time_before_the_records(string what)
+    {
+        _f.Floor();
+        var caster = _f.Unit(controller: AvatarControllerType.LOCAL, position: new Vector3(2.5f, 0, 2.5f));
+        var target = _f.Unit(controller: AvatarControllerType.REMOTE, position: new Vector3(7.5f, 0, 2.5f));
+        NZPPBroadcastBridge.WriteInitializationSyncData();
+        _link.now += 1;
+        NZPPBroadcastBridge.UpdateSync();
+        _broadcasts.Clear();
+        var action = GameData.instance.skillRecord!.FindActionInfo(5010101, 0)!;
+        var info = action.Impacts!.First(i => i != null && ImpactFactory.CreateImpact(i.type) != null)!;
+        var data = new ImpactCreateData();
+        var character = caster.GetCharacter(CharacterSlotType.MAIN_1);
+        data.SetFromSkill(character, 5010101, 0, info, character?.status?.GetSkill(SkillSlotType.ATTACK_1));
+        if (what == "impact")
+        {
+            var impact = ImpactFactory.CreateImpact(info.type)!;
+            impact.Start(target.formula!, data);
+            NZPPBroadcastBridge.WriteCreateImpactSyncInfo(impact);
+        }
+        else NZPPBroadcastBridge.WriteCreateImpactRequestSyncInfo(target.uniqueID, data);
+        _link.ticker.Advance(1234);
+        _link.now += 1;
+        NZPPBroadcastBridge.UpdateSync();
+        var body = Assert.Single(_broadcasts).body;
+        Assert.Equal(0x06, body[8]);
+        Assert.Equal(NZPPBroadcastBridge.GetSyncTime(), BitConverter.ToUInt32(body, 9));
+        Assert.Equal((byte)ZephraSyncDataType.IMPACT, body[14]);
     }
 }

@@ -26,6 +26,7 @@ public sealed class ZephraProtocolHandlerTests
         { ServerType.COOP_MATCH, 0xB000A, "ZephraProtocolHandler::OnPacket INVALID ServerType:COOP_MATCH Code:720906" },
         { ServerType.MAX, 0x60011, "ZephraProtocolHandler::OnPacket INVALID ServerType:MAX Code:393233" },
         { ServerType.PLAY, 0xA0009, "ZephraProtocolHandler::OnPacket INVALID ServerType:PLAY Code:655369" },
+        { ServerType.COOP_PLAY, 0x60011, "ZephraProtocolHandler::OnPacket INVALID ServerType:COOP_PLAY Code:393233" },
         { ServerType.PLAY, 0x60011, null },
         { ServerType.PLAY, 0x60012, "ZephraProtocolHandler::OnPacket FAILED READ ServerType:PLAY Code:393234" },
     };
@@ -66,6 +67,17 @@ public sealed class ZephraProtocolHandlerTests
             if (kept.Item1 != null) ZephraProtocolHandler.RegisterReceiveHandler(ServerType.PLAY, 0x60011, kept.Item1);
             if (kept.Item2 != null) ZephraProtocolHandler.RegisterReceiveHandler(ServerType.PLAY, 0x60012, kept.Item2);
         }
+    }
+
+    [Fact]
+    public void Every_shipped_receiver_sits_under_the_kind_whose_group_its_code_is_in()
+    {
+        var strays = new List<string>();
+        Game.Realtime.Packets.ZephraPacketTable.Fill((kind, code, _) =>
+        {
+            if ((code & 0xFFFF0000) != ZephraProtocolHandler.GroupOf(kind)) strays.Add($"{kind} {code:X}");
+        });
+        Assert.Empty(strays);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.Pvp;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
@@ -159,6 +160,96 @@ public sealed class StageInfoViewTests : IDisposable
         var area = LevelManager.instance.lastSelectedAreaInfo!;
         var stage = LevelManager.instance.lastSelectedStageInfo!;
         Assert.Equal(StringRecord.Get(area.nameStringID) + " " + stage.stageNumber + "  " + StringRecord.Get(stage.subtitleStringID), panel.stageLabel!.Text);
+    }
+
+    /// <summary>Three condition rows with their trophies: a background carrying a sprite, an icon over it.</summary>
+    private static void _ConditionRows(ResultFixture fx, UILGRStageInfo panel)
+    {
+        var o = panel.Object;
+        panel.clearConditionInfo = fx.Obj("Conditions", o);
+        panel.clearConditionObject = new SceneObject?[3];
+        panel.clearConditionLabels = new Label?[3];
+        panel.trophyBGs = new SceneObject?[3];
+        panel.trophySprites = new Sprite?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            panel.clearConditionObject[i] = fx.Obj("Row" + i, panel.clearConditionInfo);
+            panel.clearConditionLabels[i] = fx.Widget<Label>("Line" + i, panel.clearConditionObject[i]);
+            panel.clearConditionLabels[i]!.Text = "before";
+            panel.trophyBGs[i] = fx.Widget<Sprite>("TrophyBG" + i, o).Object;
+            panel.trophySprites[i] = fx.Widget<Sprite>("Trophy" + i, panel.trophyBGs[i]);
+            panel.trophySprites[i]!.SpriteName = "unset";
+        }
+        panel.Init();
+    }
+
+    // the first condition is kept (no tag used), the second is not (no enemy beaten); the third slot holds none
+    [Theory]
+    [InlineData(LevelModeType.SIMULATION_COMBAT)]
+    [InlineData(LevelModeType.VISION_QUEST)]
+    public void Kept_conditions_read_plain_with_a_trophy_and_missed_ones_grey(LevelModeType mode)
+    {
+        MapStageInfo.ClearCondition[] conditions =
+            [new() { ConditionType = ClearConditionType.NOT_USE_TAG }, new() { ConditionType = ClearConditionType.KILL_ENEMY, Values = [3] }];
+        bool vision = mode == LevelModeType.VISION_QUEST;
+        var stage = vision
+            ? new MapStageInfo { ID = 900001, RandomClearConditions = [new() { ClearConditions = conditions }] }
+            : new MapStageInfo { ID = 900001, ClearConditions = conditions };
+        var logic = new TestLevelLogic(mode);
+        LevelManager.instance.SetSelectionForTest(null, stage, mode, logic);
+        logic.Initialize();
+        logic.ChangeState(LevelLogicStateType.PREPARE, false);
+        logic.clearConditionManager!.SetCompleteClearCodition();
+        var panel = StagePanels.Build(_fx);
+        _ConditionRows(_fx, panel);
+
+        panel.SetClearInfo();
+
+        var strings = GameData.instance.stringRecord!;
+        string kept = strings.GetClearConditionTypeString(ClearConditionType.NOT_USE_TAG, null);
+        string missed = UILGRStageInfo.GREY_OPEN + strings.GetClearConditionTypeString(ClearConditionType.KILL_ENEMY, [3]) + UILGRStageInfo.GREY_CLOSE;
+        Assert.True(ResultFixture.Shown(panel.clearConditionInfo));
+        Assert.Equal([kept, missed], panel.clearConditionLabels.Take(2).Select(l => l!.Text));
+        Assert.True(ResultFixture.Shown(panel.trophyBGs[0]));
+        var grey = UILGRStageInfo.TrophyGrey;
+        if (vision)
+        {
+            // a quest with two conditions has no third row; a missed trophy keeps a grey background and loses its icon
+            Assert.False(ResultFixture.Shown(panel.clearConditionObject[2]) || ResultFixture.Shown(panel.clearConditionLabels[2]));
+            Assert.Equal("unset", panel.trophySprites[0]!.SpriteName);
+            Assert.All(panel.trophyBGs.Skip(1), bg => Assert.Equal((true, grey), (bg!.ActiveSelf, bg.GetComponent<Sprite>()!.Color)));
+            Assert.Equal([true, false, false], panel.trophySprites.Select(t => t!.Object.ActiveSelf));
+        }
+        else
+        {
+            Assert.Equal("before", panel.clearConditionLabels[2]!.Text);
+            Assert.Equal([true, false, false], panel.trophyBGs.Select(bg => bg!.ActiveSelf));
+            Assert.Equal([UIData.CLEAR_TROPHY_SPRITE_NAME, UIData.DEFAULT_TROPHY_SPRITE_NAME, UIData.DEFAULT_TROPHY_SPRITE_NAME],
+                panel.trophySprites.Select(t => t!.SpriteName));
+        }
+    }
+
+    // a PvP result of a kind without a ranking shows no frame; no mode shows the stars, the grade is a picture
+    [Theory]
+    [InlineData(LevelModeType.PVP, PvpType.GRADE_UP_REAL, false)]
+    [InlineData(LevelModeType.PVP, PvpType.FRIEND_AI, false)]
+    [InlineData(LevelModeType.SCENARIO, PvpType.NONE, true)]
+    public void Only_modes_with_a_grade_show_its_frame_and_stars_never_show(LevelModeType mode, PvpType pvp, bool frame)
+    {
+        _fx.Select(mode);
+        PvpManager.instance.SetPvpType(pvp);
+        try
+        {
+            var panel = StagePanels.Build(_fx);
+            panel._recordObject = _fx.Obj("Record", panel.Object);
+            panel._newRecordObject = _fx.Obj("NewRecord", panel.Object);
+            panel.gradeStars = [_fx.Obj("Star0", panel.Object), _fx.Obj("Star1", panel.Object)];
+            panel.SetClearInfo();
+            Assert.Equal(frame, ResultFixture.Shown(panel._gradeObject));
+            Assert.False(ResultFixture.Shown(panel._clearMultiObject) || ResultFixture.Shown(panel._recordObject) || ResultFixture.Shown(panel._newRecordObject));
+            Assert.All(panel.gradeStars, star => Assert.False(star!.ActiveSelf));
+        }
+        finally { PvpManager.instance.SetPvpType(PvpType.NONE); }
     }
 }
 

@@ -123,10 +123,14 @@ public sealed class UpgradeReportTests : IDisposable
     {
         var set = _fx.Hero(501).equipmentMgr!;
         int before = set.valoriumSlotUnlockCount;
-        set.RequestAddValoriumSlot(null, (k, c) => Assert.Fail($"failed {k} {c}"));
+        // the report has gone out by the time the screen hears of the new slot
+        (string kind, int from, int to)? heardAtSuccess = null;
+        set.RequestAddValoriumSlot(() => heardAtSuccess = _Only(CharUpgradeType.VALORIUM_SLOT_UNLOCK), (k, c) => Assert.Fail($"failed {k} {c}"));
         Assert.Equal(before + 1, set.valoriumSlotUnlockCount);
         var report = _Only(CharUpgradeType.VALORIUM_SLOT_UNLOCK);
         Assert.Equal((before, before + 1), (report.from, report.to));
+        Assert.Equal(report, heardAtSuccess);
+        Assert.Equal("hero-501", Assert.Single(_heroes));
     }
 
     [Theory]

@@ -85,8 +85,8 @@ public sealed partial class SROptions
     [Category("Graphic"), Sort(32), Increment(1)]
     public float ShadowDistance
     {
-        get => GraphicsSettings.ShadowDistance;
-        set { GraphicsSettings.ShadowDistance = value; OnPropertyChanged(nameof(ShadowDistance)); }
+        get => Engine.World3D.RenderSettings.shadowDistance;
+        set { Engine.World3D.RenderSettings.shadowDistance = value; OnPropertyChanged(nameof(ShadowDistance)); }
     }
 
     private bool _environmentFx = true;
@@ -107,8 +107,8 @@ public sealed partial class SROptions
     [Category("Graphic"), Sort(50)]
     public bool Fog
     {
-        get => GraphicsSettings.Fog;
-        set { GraphicsSettings.Fog = value; OnPropertyChanged(nameof(Fog)); }
+        get => Engine.World3D.RenderSettings.fog;
+        set { Engine.World3D.RenderSettings.fog = value; OnPropertyChanged(nameof(Fog)); }
     }
 
     private bool _screenEffect = true;
@@ -208,15 +208,15 @@ public sealed partial class SROptions
     [Category("Performance Test"), Sort(10), Increment(1)]
     public float PerLayerCullingDistance
     {
-        get => GameScene.instance?.cameraController == null ? -1f : 0f;
-        set { if (GameScene.instance?.cameraController != null) OnPropertyChanged(nameof(PerLayerCullingDistance)); }
+        get => GameScene.instance?.cameraController?.camera == null ? -1f : 0f;
+        set { if (GameScene.instance?.cameraController?.camera != null) OnPropertyChanged(nameof(PerLayerCullingDistance)); }
     }
 
     [Category("Performance Test"), Sort(20)]
     public void ShowFPS() => PerfCheck.StartRecord();
 
     [Category("Performance Test"), Sort(30)]
-    public void ShowCPUTemperature() => EngineLog.Info("SROptions: ShowCPUTemperature has no sensor to read on this platform");
+    public void ShowCPUTemperature() { }
 
     // ---------------- Development ----------------
 

@@ -23,8 +23,9 @@ public sealed partial class AvatarManager
     // engine layer 8, where the avatars' picking colliders sit
     private const int PICKING_LAYER_MASK = 256;
 
+    // at most one reservation a node: sized for the graph's nodes when an avatar joins the battle (at load), since a
+    // reservation left by a unit that walked on, or left, stays until another takes the node
     private readonly Dictionary<int, ushort> _nodeIndexToUniqueID = new();
-    private readonly Dictionary<int, LevelGridNode> _nodeData = new();
     private readonly List<IAvatarSpatial> _tmpCollision = new(8);
     private readonly List<ITargetSearchAvatar> _nearCast = new(16);
 
@@ -60,6 +61,14 @@ public sealed partial class AvatarManager
         _nearestGraph = null;
         _nearestNode = null;
     }
+
+    private void _ReserveNodeRoom()
+    {
+        var graph = Pathfinder.Active?.FirstGraph;
+        if (graph != null && graph.NodeCount > _nodeRoom) _nodeRoom = _nodeIndexToUniqueID.EnsureCapacity(graph.NodeCount);
+    }
+
+    private int _nodeRoom;
 
     /// <summary>The avatar that reserved a grid node (by node index), if any.</summary>
     public bool TryGetNodeReservation(int nodeIndex, out ushort uniqueID) => _nodeIndexToUniqueID.TryGetValue(nodeIndex, out uniqueID);
@@ -241,10 +250,8 @@ public sealed partial class AvatarManager
         if (usedNode != null && _nodeIndexToUniqueID.TryGetValue(usedNode.NodeIndex, out var owner) && owner == avatarID)
         {
             _nodeIndexToUniqueID.Remove(usedNode.NodeIndex);
-            _nodeData.Remove(usedNode.NodeIndex);
         }
         _nodeIndexToUniqueID[reservationNode.NodeIndex] = avatarID;
-        _nodeData[reservationNode.NodeIndex] = reservationNode;
     }
 
     /// <summary>

@@ -65,6 +65,29 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         if (_battleAvatars.Contains(avatar)) return;
         _battleAvatars.Add(avatar);
         _spatialIndex.Add(avatar);
+        _ReserveNodeRoom();
+        if (_battleAvatars.Count > crowdRoom) _GrowCrowdRoom();
+    }
+
+    /// <summary>
+    /// How many avatars the lists that gather a search's finds have room for. A search finds at most every avatar of
+    /// the battle; those lists grow as avatars join it (at its load), not at the first search of a larger crowd
+    /// than before in the middle of the fight, which a long fight met now and then.
+    /// </summary>
+    public static int crowdRoom { get; private set; } = 32;
+
+    // the claimed lists a search's finds pass through at once: a hit's search inside a skill's, inside a think
+    private const int CROWD_LISTS = 8;
+
+    private void _GrowCrowdRoom()
+    {
+        int room = crowdRoom = Math.Max(_battleAvatars.Count, crowdRoom * 2);
+        _tmpCollision.EnsureCapacity(room);
+        _nearCast.EnsureCapacity(room);
+        Engine.Pathfinding.ListPool<ITargetSearchAvatar>.Reserve(CROWD_LISTS, room);
+        TargetSearch.GrowCrowdRoom(room);
+        Game.Battle.Skill.FormulaBridge.GrowCrowdRoom(room);
+        foreach (var unit in _avatarUnitDic.Values) unit.currentCharacter?.GrowCrowdRoom(room);
     }
 
     public void UnregisterBattleAvatar(ITargetSearchAvatar avatar)
@@ -466,10 +489,22 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         if (_avatarUnitDic.TryGetValue(avatar.uniqueID, out var u) && ReferenceEquals(u, avatar)) _avatarUnitDic.Remove(avatar.uniqueID);
         if (_avatarLevelObjectDic.TryGetValue(avatar.uniqueID, out var l) && ReferenceEquals(l, avatar)) _avatarLevelObjectDic.Remove(avatar.uniqueID);
         if (filed && avatar.IsAvatarUnit() && avatar.avatarGroupType == AvatarGroupType.ENEMY && !_uncountedBossUIDs.Remove(avatar.uniqueID)) enemyCounter--;
-        _avatarBossList.Remove(avatar);
-        _bossHpBarShowUpList.Remove(avatar);
-        _avatarEliteUnitList.Remove(avatar);
+        _RemoveSame(_avatarBossList, avatar);
+        _RemoveSame(_bossHpBarShowUpList, avatar);
+        _RemoveSame(_avatarEliteUnitList, avatar);
         UnregisterBattleAvatar(avatar);
+    }
+
+    // by reference, as the lists' own removal compares avatars, without the framework's comparer that it made at a
+    // battle's first removal, in the fight
+    private static void _RemoveSame(List<AvatarAbstract> list, AvatarAbstract avatar)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], avatar))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     /// <summary>Starts an avatar's removal; it leaves at the next update once it waits for destruction, or at once when forced.</summary>
@@ -528,7 +563,6 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         Summon.SummonUnitPool.Clear();
         updateCount = 0;
         _nodeIndexToUniqueID.Clear();
-        _nodeData.Clear();
         foreach (var avatar in _avatarDic.Values)
         {
             var o = avatar.GetSceneObject();

@@ -34,22 +34,28 @@ internal sealed class AvatarSpatialIndex
         public Placement? placement, pivotPlacement;
         public float x, z;
         public int cx, cz, group;
-        public int bucket = -1, slot = -1;
-        public bool loose, moved;
+        // the bucket it is linked into (LOOSE for the avatars the cells cannot hold), -1 for none
+        public int bucket = -1;
+        public Entry? next, prev;
+        public bool moved;
+        public bool loose => bucket == LOOSE;
 
         public void PlacementMoved(Placement p) => owner._Moved(this);
     }
 
     private readonly Dictionary<ITargetSearchAvatar, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    // by side: the cells, the avatars that stand nowhere the cells can hold, and every avatar in registration order
-    private readonly List<Entry>[][] _buckets = new List<Entry>[GROUPS][];
-    private readonly List<Entry>[] _loose = new List<Entry>[GROUPS];
+    // by side: the cells' buckets, each a chain through its entries (the last one the avatars that stand nowhere the
+    // cells can hold), and every avatar in registration order. A chain takes no room of its own, so the avatars
+    // crowding into a cell, or every avatar loosening at once, make nothing in the fight
+    private const int LOOSE = BUCKETS;
+    private readonly Entry?[][] _buckets = new Entry?[GROUPS][];
     private readonly List<ITargetSearchAvatar>[] _sides = new List<ITargetSearchAvatar>[GROUPS];
     private static readonly int GROUPS = Enum.GetValues<AvatarGroupType>().Length;
     private readonly List<Entry> _moved = new();
     private readonly Stack<Entry> _free = new();
     private Entry[] _found = new Entry[32];
     private long _serial;
+    private int _made;
     private float _slack;
     private bool _slackStale = true;
 
@@ -57,8 +63,7 @@ internal sealed class AvatarSpatialIndex
     {
         for (int g = 0; g < GROUPS; g++)
         {
-            _buckets[g] = new List<Entry>[BUCKETS];
-            _loose[g] = new List<Entry>();
+            _buckets[g] = new Entry?[BUCKETS + 1];
             _sides[g] = new List<ITargetSearchAvatar>();
         }
     }
@@ -73,11 +78,20 @@ internal sealed class AvatarSpatialIndex
     public void Add(ITargetSearchAvatar avatar)
     {
         if (_entries.ContainsKey(avatar)) return;
-        var e = _free.Count > 0 ? _free.Pop() : new Entry { owner = this };
+        Entry e;
+        if (_free.Count > 0) e = _free.Pop();
+        else
+        {
+            e = new Entry { owner = this };
+            // what holds the entries grows with them, here rather than at a later question, move or removal
+            _free.EnsureCapacity(++_made);
+            _moved.EnsureCapacity(_made);
+            if (_found.Length < _made) Array.Resize(ref _found, Math.Max(_found.Length * 2, _made));
+        }
         e.avatar = avatar;
         e.serial = ++_serial;
         e.placement = avatar is AvatarAbstract ? avatar.transform : null;
-        e.bucket = -1; e.slot = -1;
+        e.bucket = -1;
         e.moved = false;
         e.group = _Group(avatar.avatarGroupType);
         _entries[avatar] = e;
@@ -128,14 +142,13 @@ internal sealed class AvatarSpatialIndex
         foreach (var e in _entries.Values)
         {
             _Unwatch(e);
-            e.avatar = null!; e.placement = null; e.moved = false; e.bucket = -1; e.slot = -1;
+            e.avatar = null!; e.placement = null; e.moved = false; e.bucket = -1; e.next = e.prev = null;
             _free.Push(e);
         }
         _entries.Clear();
         for (int g = 0; g < GROUPS; g++)
         {
-            foreach (var b in _buckets[g]) b?.Clear();
-            _loose[g].Clear();
+            Array.Clear(_buckets[g]);
             _sides[g].Clear();
         }
         _moved.Clear();
@@ -170,11 +183,8 @@ internal sealed class AvatarSpatialIndex
             for (int cx = x0; cx <= x1; cx++)
                 for (int cz = z0; cz <= z1; cz++)
                 {
-                    var list = buckets[_Bucket(cx, cz)];
-                    if (list == null) continue;
-                    for (int i = 0; i < list.Count; i++)
+                    for (var e = buckets[_Bucket(cx, cz)]; e != null; e = e.next)
                     {
-                        var e = list[i];
                         // a bucket holds several cells: each entry is taken once, from its own cell
                         if (e.cx != cx || e.cz != cz) continue;
                         float dx = e.x - centre.X, dz = e.z - centre.Z;
@@ -182,9 +192,10 @@ internal sealed class AvatarSpatialIndex
                         n = _Take(e, n);
                     }
                 }
-            foreach (var e in _loose[g]) n = _Take(e, n);
+            for (var e = buckets[LOOSE]; e != null; e = e.next) n = _Take(e, n);
         }
-        // in the registry's order: the searches' ordering keeps equal entries where the walk met them
+        // in the registry's order (a chain's order is its links', not the registry's): the searches' ordering keeps
+        // equal entries where the walk met them
         var found = _found;
         for (int i = 1; i < n; i++)
         {
@@ -269,36 +280,33 @@ internal sealed class AvatarSpatialIndex
         if (e.placement == null) { _Loosen(e); return; }
         var p = e.avatar.position;
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Z)) { _Loosen(e); return; }
-        e.loose = false;
         e.x = p.X; e.z = p.Z;
         e.cx = _Cell(p.X); e.cz = _Cell(p.Z);
-        int b = _Bucket(e.cx, e.cz);
-        var list = _buckets[e.group][b] ??= new List<Entry>(8);
-        e.bucket = b;
-        e.slot = list.Count;
-        list.Add(e);
+        _Link(e, _Bucket(e.cx, e.cz));
     }
 
-    private void _Loosen(Entry e)
+    private void _Loosen(Entry e) => _Link(e, LOOSE);
+
+    private void _Link(Entry e, int bucket)
     {
-        e.loose = true;
-        e.bucket = -1;
-        var loose = _loose[e.group];
-        e.slot = loose.Count;
-        loose.Add(e);
+        var chain = _buckets[e.group];
+        var head = chain[bucket];
+        e.bucket = bucket;
+        e.prev = null;
+        e.next = head;
+        if (head != null) head.prev = e;
+        chain[bucket] = e;
     }
 
     private void _Unplace(Entry e)
     {
-        var list = e.loose ? _loose[e.group] : e.bucket >= 0 ? _buckets[e.group][e.bucket] : null;
-        if (list != null && e.slot >= 0 && e.slot < list.Count && ReferenceEquals(list[e.slot], e))
+        if (e.bucket >= 0)
         {
-            var last = list[^1];
-            list[e.slot] = last;
-            last.slot = e.slot;
-            list.RemoveAt(list.Count - 1);
+            if (e.prev != null) e.prev.next = e.next;
+            else _buckets[e.group][e.bucket] = e.next;
+            if (e.next != null) e.next.prev = e.prev;
         }
-        e.bucket = -1; e.slot = -1; e.loose = false;
+        e.bucket = -1; e.next = e.prev = null;
     }
 
     private static int _Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e8f, 1e8f) / CELL);

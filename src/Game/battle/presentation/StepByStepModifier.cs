@@ -17,7 +17,6 @@ public sealed class StepByStepModifier : Component, IPathModifier
     public float toleranceAngleDegree = 20f;
 
     public static Quaternion inverseGraphRotation = Quaternion.Identity;
-    private static List<Vector3>? nodes;
 
     public int Order => 60;
 
@@ -35,16 +34,17 @@ public sealed class StepByStepModifier : Component, IPathModifier
         var graph = Pathfinder.Active?.FirstGraph;
         if (graph == null || path.Count == 0) return;
         inverseGraphRotation = MathConventions.FromEuler(-graph.RotationEuler);
-        nodes ??= new List<Vector3>(path.Count);
-        nodes.Clear();
-        nodes.Add(path[0]);
         if (path.Count == 1) return;
+        // the kept points are written over the path itself: the m-th kept point is a point at m or later, and the
+        // walk reads only at the last kept point and beyond, so nothing still to be read is written over (a list of
+        // its own grew with each longer path, in the fight)
+        int kept = 1;
         int k = 0, n = path.Count - 1;
         while (true)
         {
             if (_IsStraightPath(graph, path[k], path[n], true, testStride))
             {
-                nodes.Add(path[n]);
+                path[kept++] = path[n];
                 break;
             }
             var previous = Vector3.UnitY;
@@ -59,11 +59,10 @@ public sealed class StepByStepModifier : Component, IPathModifier
                 previous = u;
             }
             k = furthest >= 0 ? furthest : k + 1;
-            nodes.Add(path[k]);
+            path[kept++] = path[k];
             if (k == n) break;
         }
-        path.Clear();
-        path.AddRange(nodes);
+        path.RemoveRange(kept, path.Count - kept);
     }
 
     /// <summary>Passable for the walk: walkable, or held by the local player.</summary>

@@ -116,6 +116,9 @@ public sealed class CharacterSkill : IPoolObject
 
     public void OnUpdate() => _Step(Engine.Time.Delta);
 
+    // every skill of every unit, every frame: inlined for the natively compiled program, which has no run-time
+    // profile to find the call by
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void _Step(float delta)
     {
         if (!_pauseCoolTimeUpdate && _remainCoolTime > 0f) _remainCoolTime -= delta;

@@ -18,6 +18,12 @@ public sealed partial class CharacterStatus
     private const int MAX_ELITE_ABILITY_COUNT = 4;
 
     private readonly Dictionary<SkillSlotType, CharacterSkill> _equippedSkillSlotTypeToCharacterSkillDic = new();
+    // the same skills in a list, for the walk of every frame (each skill's cool time is its own, so the order is
+    // nobody's), and by slot, for the AI's asks of every think: the dictionary's walk and lookups were a tenth of the
+    // natively compiled battle's per-unit update
+    private const int SKILL_SLOTS = (int)SkillSlotType.MAX + 1;
+    private readonly List<CharacterSkill> _equippedSkillList = new(SKILL_SLOTS);
+    private readonly CharacterSkill?[] _equippedSkillBySlot = new CharacterSkill?[SKILL_SLOTS];
     private readonly Dictionary<SkillSlotType, int> _equippedSkillSlotTypeToUnlockLevelDic = new();
     private readonly Dictionary<SkillSlotType, int> _equippedSkillSlotTypeToUnlockTierDic = new();
     private readonly Dictionary<SkillSlotType, int> _activeSkillSlotTypeToIDDic = new();
@@ -52,6 +58,8 @@ public sealed partial class CharacterStatus
     {
         foreach (var skill in _equippedSkillSlotTypeToCharacterSkillDic.Values) StatPool.Give(skill);
         _equippedSkillSlotTypeToCharacterSkillDic.Clear();
+        _equippedSkillList.Clear();
+        Array.Clear(_equippedSkillBySlot);
         _equippedSkillSlotTypeToUnlockLevelDic.Clear();
         _equippedSkillSlotTypeToUnlockTierDic.Clear();
         _activeSkillSlotTypeToIDDic.Clear();
@@ -59,7 +67,8 @@ public sealed partial class CharacterStatus
 
     private void _UpdateSkillCoolTimes(float delta)
     {
-        foreach (var skill in _equippedSkillSlotTypeToCharacterSkillDic.Values) skill._Step(delta);
+        var skills = _equippedSkillList;
+        for (int i = 0; i < skills.Count; i++) skills[i]._Step(delta);
     }
 
     // ---- registration ----
@@ -69,8 +78,15 @@ public sealed partial class CharacterStatus
         if (GameData.instance.skillRecord?.FindSkillInfo(skillRecordID) == null) return;
         var skill = StatPool.Take<CharacterSkill>();
         skill.Initialzie(skillRecordID, this, slotType, skillLevel);
-        if (_equippedSkillSlotTypeToCharacterSkillDic.Remove(slotType, out var replaced)) StatPool.Give(replaced);
+        if (_equippedSkillSlotTypeToCharacterSkillDic.Remove(slotType, out var replaced))
+        {
+            for (int i = 0; i < _equippedSkillList.Count; i++)
+                if (ReferenceEquals(_equippedSkillList[i], replaced)) { _equippedSkillList.RemoveAt(i); break; }
+            StatPool.Give(replaced);
+        }
         _equippedSkillSlotTypeToCharacterSkillDic[slotType] = skill;
+        _equippedSkillList.Add(skill);
+        if ((uint)slotType < SKILL_SLOTS) _equippedSkillBySlot[(int)slotType] = skill;
     }
 
     private void _RegisterSkillUnLockLevel(SkillSlotType slotType, int requiredLevel) => _equippedSkillSlotTypeToUnlockLevelDic[slotType] = requiredLevel;
@@ -231,7 +247,8 @@ public sealed partial class CharacterStatus
     // ---- lookups ----
 
     public CharacterSkill? GetSkill(SkillSlotType skillSlotType)
-        => _equippedSkillSlotTypeToCharacterSkillDic.TryGetValue(skillSlotType, out var s) ? s : null;
+        => (uint)skillSlotType < SKILL_SLOTS ? _equippedSkillBySlot[(int)skillSlotType]
+            : _equippedSkillSlotTypeToCharacterSkillDic.TryGetValue(skillSlotType, out var s) ? s : null;
 
     public CharacterSkill? GetSkill(int skillID)
     {

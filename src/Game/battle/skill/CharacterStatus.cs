@@ -172,11 +172,7 @@ public sealed partial class CharacterStatus : IPoolObject
 
         equipmentStatusesDic.Clear();
         var hero = createData.userCharacter;
-        if (hero?.equipmentMgr != null)
-        {
-            var defaultSkin = hero.GetDefaultCharacterSkin();
-            hero.equipmentMgr.AddEquippedStatuses(defaultSkin?.skillMgr, equipmentStatusesDic);
-        }
+        hero?.equipmentMgr?.AddEquippedStatuses(equipmentStatusesDic);
         foreach (var (type, value) in equipmentStatusesDic) _AddEquipmentBonus(type, value, r);
         if (createData.additionalFormulaItemDic != null)
             foreach (var (type, value) in createData.additionalFormulaItemDic) _AddEquipmentBonus(type, value, r);

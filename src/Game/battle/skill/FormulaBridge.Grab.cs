@@ -13,6 +13,13 @@ public static partial class FormulaBridge
     private static readonly List<ITargetSearchAvatar> _grabFound = new(8);
     private static readonly List<AvatarAbstract> _grabTargets = new(8);
 
+    /// <summary>Room for the grab search's finds over a crowd of <paramref name="avatars"/> (see AvatarManager.crowdRoom).</summary>
+    public static void GrowCrowdRoom(int avatars)
+    {
+        _grabFound.EnsureCapacity(avatars);
+        _grabTargets.EnsureCapacity(avatars);
+    }
+
     public static void DoGrabImpact(Character? castCharacter, SkillRecord.SkillInfo? skillInfo, int actionIndex, int grabImpactID)
     {
         if (castCharacter?.masterAvatarUnit is not AvatarUnitBase unit || unit.controllerType == AvatarControllerType.REMOTE || skillInfo == null) return;

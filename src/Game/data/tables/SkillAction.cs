@@ -101,6 +101,9 @@ public sealed class SkillAction
     public void Deserialize(int skillID)
     {
         _Index(Impacts, _idToImpacts, i => i.ID, skillID);
+        // the dictionary makes its view of the values at the first ask and keeps it: asked here, at the table's
+        // load, rather than at the action's first blow in a fight
+        _ = _idToImpacts.Values;
         if (Projectiles != null)
             foreach (var p in Projectiles)
             {

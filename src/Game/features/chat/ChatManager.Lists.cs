@@ -127,25 +127,20 @@ public sealed partial class ChatManager
     public bool IsBlockUser(string userNickName) => _IsBlocked(userNickName ?? string.Empty);
 
     private static void _SaveList(List<string> list, StringBuilderBinder? builder, Action<string> save)
-    {
-        builder ??= new StringBuilderBinder(LIST_TEXT_CAPACITY);
-        builder.Clear();
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (i > 0) builder.Append(ITEM_TOKENS[0]);
-            builder.Append(list[i]);
-        }
-        save(builder.bindedString);
-    }
+        => _SaveList(list, builder, save, static (b, item) => b.Append(item));
 
     private static void _SaveList(List<long> list, StringBuilderBinder? builder, Action<string> save)
+        => _SaveList(list, builder, save, static (b, item) => b.Append(item));
+
+    // the saved form of every list: its items joined by the list separator, written in the list's own builder
+    private static void _SaveList<T>(List<T> list, StringBuilderBinder? builder, Action<string> save, Action<StringBuilderBinder, T> append)
     {
         builder ??= new StringBuilderBinder(LIST_TEXT_CAPACITY);
         builder.Clear();
         for (int i = 0; i < list.Count; i++)
         {
             if (i > 0) builder.Append(ITEM_TOKENS[0]);
-            builder.Append(list[i]);
+            append(builder, list[i]);
         }
         save(builder.bindedString);
     }

@@ -14,7 +14,7 @@ namespace Game.Features.Hero;
 public enum HeroInfoStageSetup { NONE, PARTY, ONE_SKIN, BASE_THEN_PARTY }
 
 /// <summary>Where the exit of the hero screen hands the player back to.</summary>
-public enum HeroInfoExitRoute { TEAM, FAMILY_COLLECTION, MODE_MOVE, VELMORA, CLOSE_ONLY, BASE_DISPATCH_POPUP, SHOP }
+public enum HeroInfoExitRoute { TEAM, FAMILY_COLLECTION, MODE_MOVE, VELMORA, CLOSE_ONLY, BASE_DISPATCH_POPUP, SHOP, COOP_LAYER }
 
 /// <summary>
 /// The rules of the way back: which opener becomes which mode, what the 3D lobby shows for it and where the exit goes.
@@ -80,8 +80,8 @@ public static class HeroInfoReturn
             PrevMode.NOTICE => coopConnected_ ? HeroInfoExitRoute.VELMORA : HeroInfoExitRoute.TEAM,
             PrevMode.SHOP => HeroInfoExitRoute.SHOP,
             _ when UsesAllParameters(mode_) => HeroInfoExitRoute.MODE_MOVE,
-            // the assignments and any value the table never sets
-            _ => coopConnected_ ? HeroInfoExitRoute.VELMORA : HeroInfoExitRoute.TEAM,
+            // the assignments and any value the table never sets: a connected party is waiting on the co-op screen itself
+            _ => coopConnected_ ? HeroInfoExitRoute.COOP_LAYER : HeroInfoExitRoute.TEAM,
         };
         return (mode_, route);
     }
@@ -168,7 +168,7 @@ public sealed partial class UILayerLobbyCharacterInfo
     {
         var hero = currentShowCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
-        Growth.UILayerLobbyCharacterGear.ShowGear(hero, selectSkillSlotType, UILayerType.MAX);
+        Growth.UILayerLobbyCharacterGear.ShowGear(hero, selectSkillType, UILayerType.MAX);
     }
 
     /// <summary>
@@ -360,9 +360,11 @@ public sealed partial class UILayerLobbyCharacterInfo
                 lobby.SetMainMenuToggle(UILLMainLayoutMenu.MainMenu.COLLECTION);
                 break;
             case HeroInfoExitRoute.VELMORA:
-                // the co-op screen keeps the parameters it was given
-                if (mode == PrevMode.VELMORA) lobby.VelmoraMove(_intParameter);
-                else lobby.VelmoraMove(null);
+                lobby.VelmoraMove(mode == PrevMode.VELMORA ? _intParameter : null);
+                break;
+            case HeroInfoExitRoute.COOP_LAYER:
+                // the co-op screen comes straight back over its party; the parameters stay for its own way back
+                ui.ActivateUILayer(_Request(UILayerType.LOBBY_VELMORA, UILayerType.MAX));
                 return;
             case HeroInfoExitRoute.BASE_DISPATCH_POPUP:
                 lobby.BaseManagementDispatchMissionPopup(parameters[0], parameters[1]);

@@ -46,7 +46,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public float rankPercent { get; private set; }
     public bool successRankingInfo { get; private set; }
     public UILayerType openedFrom { get; private set; } = UILayerType.MAX;
-    private readonly float[] _growupInfoTotalScores = new float[GROWTH_CATEGORY_COUNT];
+    private float[]? _growupInfoTotalScores;
     private Action? _delegateOnSuccessRequestRanking;
 
     public UILLCILayoutCharacterBaseInfo? baseInfoLayout { get; private set; }
@@ -66,6 +66,16 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         storyLayout = _FindLayoutComponent<UILLCILayoutCharacterStory>();
         showLayout = _FindLayoutComponent<UILLCILayoutCharacterShow>();
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_CHARACTER_INFO, OnClickExit));
+        selectSkillType = UserCharacterSkinSkillSlotType.NONE;
+        currentShowType = CharacterInfoUIType.NONE;
+        _growupInfoTotalScores = new float[GROWTH_CATEGORY_COUNT];
+    }
+
+    protected override void _OnUnInitialize()
+    {
+        base._OnUnInitialize();
+        _growupInfoTotalScores = null;
+        growupInfoSkillScores = growupInfoValoriumScores = growupInfoCoverScores = growupInfoGearScores = null;
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -104,17 +114,12 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         _lobbyCamPointType = LobbyCameraPointType.MAX;
     }
 
-    /// <summary>The back key leaves the screen at once; the story and show pages answer it themselves and step back page by page.</summary>
+    /// <summary>The back key leaves the screen at once; only the story page answers it itself and steps back page by page.</summary>
     protected override void _OnBackSpace()
     {
         if (storyLayout is { isActive: true } page)
         {
             page.HandleBackKey();
-            return;
-        }
-        if (showLayout is { isActive: true })
-        {
-            OnClickExit();
             return;
         }
         AudioFacade.instance.Play(SOUND_BACK_KEY);
@@ -160,8 +165,10 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             case CharacterInfoUIType.AI: EnterAI(); break;
             case CharacterInfoUIType.COVER: EnterCover(); break;
         }
-        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
         Refresh();
+        // set even under a popup that keeps its own label, so the label is this page's when the popup goes
+        LobbyManager.instance.SetBackButtonLabel(GetUIName(currentShowType));
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
         _lobbyMoves.RefreshMain();
         // the frame's own setting brings back what the show hid; the show hides it again after the refresh
         if (uiType_ == CharacterInfoUIType.SHOW) showLayout?.Refresh();
@@ -306,9 +313,9 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     }
 
     /// <summary>The skill slot the gear screen opens on.</summary>
-    public UserCharacterSkinSkillSlotType selectSkillSlotType { get; private set; } = UserCharacterSkinSkillSlotType.NONE;
+    public UserCharacterSkinSkillSlotType selectSkillType { get; private set; } = UserCharacterSkinSkillSlotType.NONE;
 
-    public void SetSelectSkillType(UserCharacterSkinSkillSlotType slotType_) => selectSkillSlotType = slotType_;
+    public void SetSelectSkillType(UserCharacterSkinSkillSlotType slotType_) => selectSkillType = slotType_;
 
     /// <summary>Records that the player saw the hero's tier-up notice, so the grow-up mark stays away until the next tier.</summary>
     public void CheckGrowUpInfo()
@@ -414,7 +421,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     /// <summary>Zeroes the totals and drops the detail arrays; the next set-up sizes them for the skin shown.</summary>
     public void ResetGrowInfoScore()
     {
-        Array.Clear(_growupInfoTotalScores);
+        if (_growupInfoTotalScores != null) Array.Clear(_growupInfoTotalScores);
         growupInfoSkillScores = growupInfoValoriumScores = growupInfoCoverScores = growupInfoGearScores = null;
     }
 
@@ -443,7 +450,8 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     /// </summary>
     public void CalculateGrowInfoScore()
     {
-        Array.Clear(_growupInfoTotalScores);
+        if (_growupInfoTotalScores is not { } totals) return;
+        Array.Clear(totals);
         var hero = currentShowCharacter;
         var table = GameData.instance.characterGrowthInfoRecord;
         if (hero == null || table == null) return;
@@ -462,7 +470,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
                 4 => UserCharacterGrowthInfoTypeUtil.GetCoverScore(hero.heroRecordID, growupInfoCoverScores),
                 _ => UserCharacterGrowthInfoTypeUtil.GetGearScore(hero, growupInfoGearScores, isSkin),
             };
-            _growupInfoTotalScores[i] = Math.Min(point, row.maxScore);
+            totals[i] = Math.Min(point, row.maxScore);
         }
     }
 
@@ -477,9 +485,9 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         if (baseInfoLayout is { isActive: true }) baseInfoLayout.RefreshGrowInfo();
     }
 
-    public int GetGrowInfoTotalScoreCount() => _growupInfoTotalScores.Length;
+    public int GetGrowInfoTotalScoreCount() => _growupInfoTotalScores?.Length ?? 0;
 
-    public float GetGrowInfoTotalScore(int index_) => index_ >= 0 && index_ < _growupInfoTotalScores.Length ? _growupInfoTotalScores[index_] : 0f;
+    public float GetGrowInfoTotalScore(int index_) => _growupInfoTotalScores is { } totals && index_ >= 0 && index_ < totals.Length ? totals[index_] : 0f;
 
     /// <summary>The shown hero's owned copy of the selected skin, or none.</summary>
     public UserCharacterSkin? selectedOwnedSkin => currentShowCharacter?.FindCharacterSkin(selecteSkinID);

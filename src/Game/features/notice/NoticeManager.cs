@@ -256,7 +256,8 @@ public sealed partial class NoticeManager
 
     public void AddNotice(NoticeType type)
     {
-        if (type is NoticeType.SHOP_NORMAL_QUORREL_BOX or NoticeType.SHOP_SUPER_QUORREL_BOX || _noticeQueue == null) return;
+        // a number outside the list (the empty MAX among them) is no notice at all
+        if (type is < NoticeType.START or > NoticeType.END or NoticeType.SHOP_NORMAL_QUORREL_BOX or NoticeType.SHOP_SUPER_QUORREL_BOX || _noticeQueue == null) return;
         if (type is >= NoticeType.BASE_REFINE_STONE and <= NoticeType.BASE_DISPATCH) _lobby.RefreshMain();
         if (!CanDuplicateNotice(type) && _noticeQueue.Contains(type)) return;
         var data = _noticeQueue.GetNoticeUIData();

@@ -59,54 +59,6 @@ internal static class BuildingRequestFlow
         return (0, info, buff);
     }
 
-    /// <summary>
-    /// The device-side collection: the waiting products (all of them, or the first), each bringing the table's
-    /// rewards, the balances after the point rewards, and a production start that leaves the products not taken
-    /// waiting and starts the next production now.
-    /// </summary>
-    public static Building.SA_AcquireItem OfflineAcquire(FacilityComponentType type, bool receiveAll)
-    {
-        if (Component(type) is not { stackedProductCount: { } stacked } producer || producer.info?.acquire is not { isValid: true } acquire)
-            return new() { ErrorCode = Building.ErrorCode.Fail };
-        int count = receiveAll ? stacked : Math.Min(1, stacked);
-        if (count < 1) return new() { ErrorCode = Building.ErrorCode.Fail };
-        var money = localUser?.money;
-        var balances = new GameArea.Money();
-        var items = new List<Item.RewardItemStruct>();
-        foreach (var reward in acquire.rewards ?? [])
-        {
-            if (reward == null || reward.amount < 1) continue;
-            int amount = reward.amount * count;
-            items.Add(new() { ItemType = NetworkTypeConverter.ClientToServerUserItemType(reward.itemType), Index = reward.itemID, Amount = amount });
-            if (reward.itemType == UserItemType.POINT && money != null) _AddPoint(balances, money, (UserItemPointType)reward.itemID, amount);
-        }
-        int waiting = stacked - count;
-        return new()
-        {
-            ErrorCode = 0, RewardCount = count, Money = balances,
-            StartRewardTime = ServerTime.utcNow.AddSeconds(-(double)waiting * Base.ProductionSecondsOf(type)),
-            ItemReward = new GameArea.ItemReward { Money = balances, ItemStructs = items.ToArray() },
-        };
-    }
-
-    /// <summary>A point reward on top of the held amount (or of the amount an earlier reward of the answer already set).</summary>
-    private static void _AddPoint(GameArea.Money balances, UserMoney money, UserItemPointType type, int amount)
-    {
-        switch (type)
-        {
-            case UserItemPointType.GOLD: balances.Gold = UserMoney.HeldAfter(type, balances.Gold ?? money.gold, amount); break;
-            case UserItemPointType.REFINE_STONE: balances.RefineStone = UserMoney.HeldAfter(type, balances.RefineStone ?? money.refineStone, amount); break;
-            case UserItemPointType.VALORIUM_UNLOCK_ITEM:
-                balances.CommonUnlockItem = UserMoney.HeldAfter(type, balances.CommonUnlockItem ?? money.valoriumUnlockItem, amount);
-                break;
-            case UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE:
-                balances.CommonUnlockItemPiece = UserMoney.HeldAfter(type, balances.CommonUnlockItemPiece ?? money.valoriumUnlockItemPiece, amount);
-                break;
-            case UserItemPointType.FATIGUE_ITEM: balances.FatigueItem = UserMoney.HeldAfter(type, balances.FatigueItem ?? money.fatigueItem, amount); break;
-            case UserItemPointType.BUILDING_ITEM: balances.BuildingItem = UserMoney.HeldAfter(type, balances.BuildingItem ?? money.buildingItem, amount); break;
-        }
-    }
-
     public static void HideWaiting() => SeamCheck.Required(NetworkDialogs.current).HideWaiting();
 }
 
@@ -322,6 +274,15 @@ public static class NPPBuildingAcquireItem
         return stacked < 1 ? ClientErrorType.BUILDING_ERROR_ALREADY_ACQUIRE : ClientErrorType.SUCCESS;
     }
 
+    /// <summary>
+    /// The device has no production to pay out: it only confirms the building is there. The base model refuses
+    /// such an answer, so an offline collection fails and the products stay waiting.
+    /// </summary>
+    public static Building.SA_AcquireItem OfflineAnswer(FacilityComponentType buildingType_) => new()
+    {
+        ErrorCode = BuildingRequestFlow.Component(buildingType_) == null ? Building.ErrorCode.Fail : 0,
+    };
+
     public static void Request(FacilityComponentType buildingType_, bool receiveAll_, Action<Building.SA_AcquireItem>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var check = _CheckError(buildingType_);
@@ -336,7 +297,7 @@ public static class NPPBuildingAcquireItem
         {
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(_buildingType), Level = BuildingRequestFlow.Component(_buildingType)!.Value.level, ReceiveAllItemInStack = receiveAll_,
         };
-        Send<Building.SA_AcquireItem, Building.CQ_AcquireItem>(URL, query, () => BuildingRequestFlow.OfflineAcquire(_buildingType, receiveAll_), answer =>
+        Send<Building.SA_AcquireItem, Building.CQ_AcquireItem>(URL, query, () => OfflineAnswer(_buildingType), answer =>
             {
                 BuildingRequestFlow.HideWaiting();
                 if (!Accept(answer, "NPPBuildingAcquireItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;

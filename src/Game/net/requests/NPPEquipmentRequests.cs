@@ -144,7 +144,6 @@ public static class NPPEquipmentCommonAddCharCommonSlot
                 delegateOnSuccess?.Invoke();
                 EquipmentRequestFlow.quests.HandleOnAddValoriumSlot(addSlotNo);
                 analytics.CurrencySpentResult(MoneySpentType.VALORIUM_SLOT_ADD);
-                analytics.CharacterValoriumSlotUnlock(characterRecordID, addSlotNo - 1, addSlotNo);
             });
     }
 }

@@ -86,6 +86,7 @@ public static class NZPPBroadcastBridge
     public static Func<double> clock { get; set; } = static () => Time.RealSinceStartup;
 
     /// <summary>Shows a received quick chat phrase beside its sender; the battle HUD installs it.</summary>
+    [Seam("ui/battle", Live = "set by the co-op partner panel while it is active")]
     public static Action<long, byte>? delegateOnReceiveQuickChat { get; set; }
 
     /// <summary>Adds a received party chat line of a known sender to the chat; the chat feature installs it.</summary>
@@ -546,7 +547,14 @@ public static class NZPPBroadcastBridge
         byte maskByte = 0;
         if (!reader.Read(ref maskByte)) return false;
         var multiplay = _Multiplay;
-        if (multiplay == null || !multiplay.IsRoomUser(sender))
+        // without a real-time level logic there is no room to check the sender against, so nothing of it is applied
+        if (multiplay == null)
+        {
+            _LogOnce(sender, "NZPPBroadcastBridge::HandleOnReceive Invalid Level Mode " + (LevelManager.instance.levelLogic?.modeType.ToString() ?? "NONE")
+                             + ", broadcast of {0} dropped");
+            return true;
+        }
+        if (!multiplay.IsRoomUser(sender))
         {
             _LogOnce(sender, "NZPPBroadcastBridge::HandleOnReceive sender {0} is not a user of the room");
             return true;
@@ -578,7 +586,7 @@ public static class NZPPBroadcastBridge
             {
                 byte kind = 0;
                 if (!reader.Read(ref kind)) return _Fault(sender, "DATA");
-                if (!_ReadRecord(reader, (ZephraSyncDataType)kind, sender, latency))
+                if (!_ReadRecord(reader, (ZephraSyncDataType)kind, multiplay, sender, latency))
                 {
                     if (kind >= (byte)ZephraSyncDataType.NONE)
                         _LogOnce(sender, "NZPPBroadcastBridge::_HandleOnReceiveSyncData invalid data type " + kind + " from {0}");
@@ -636,13 +644,13 @@ public static class NZPPBroadcastBridge
         if (_faultLoggedSenders.Add(sender)) LogManager.LogError(format, sender);
     }
 
-    private static bool _ReadRecord(AReader reader, ZephraSyncDataType kind, long sender, float latency)
+    private static bool _ReadRecord(AReader reader, ZephraSyncDataType kind, LevelLogicAbstract.IZephraMultiplay multiplay, long sender, float latency)
     {
         switch (kind)
         {
             case ZephraSyncDataType.AVATAR:
                 if (!_readAvatar.Read(reader)) return false;
-                _ApplyAvatar(_readAvatar, sender);
+                _ApplyAvatar(multiplay, _readAvatar, sender);
                 return true;
             case ZephraSyncDataType.IMPACT:
                 if (!_readImpact.Read(reader)) return false;
@@ -669,18 +677,15 @@ public static class NZPPBroadcastBridge
         }
     }
 
-    private static void _ApplyAvatar(ZephraSyncDataAvatar record, long sender)
+    private static void _ApplyAvatar(LevelLogicAbstract.IZephraMultiplay multiplay, ZephraSyncDataAvatar record, long sender)
     {
-        var multiplay = _Multiplay;
         switch (record.syncType)
         {
             case ZephraSyncDataAvatar.SyncType.PLAYER_CREATE or ZephraSyncDataAvatar.SyncType.NON_PLAYER_CREATE:
-                if (multiplay != null) multiplay.HandleOnReceiveAvatarCreate(sender, record);
-                else LogManager.LogError("NZPPBroadcastBridge::_HandleOnReceiveAvatarData CREATE Invalid Level Mode {0}", LevelManager.instance.levelLogic?.modeType);
+                multiplay.HandleOnReceiveAvatarCreate(sender, record);
                 break;
             case ZephraSyncDataAvatar.SyncType.REMOVE:
-                if (multiplay != null) multiplay.HandleOnReceiveAvatarRemove(sender, record.avatarUID);
-                else LogManager.LogError("NZPPBroadcastBridge::_HandleOnReceiveAvatarData REMOVE Invalid Level Mode {0}", LevelManager.instance.levelLogic?.modeType);
+                multiplay.HandleOnReceiveAvatarRemove(sender, record.avatarUID);
                 break;
         }
     }

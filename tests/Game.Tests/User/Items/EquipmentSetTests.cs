@@ -106,6 +106,10 @@ public sealed class EquipmentSetTests : IDisposable
         var stats = new Dictionary<FormulaItemType, float>();
         set.GetValoriumStatusesWithActivatedSlotEffect(stats);
         Assert.Empty(stats);
+        // nor does it travel to the other players
+        var w = new Zephra.Infra.Network.Packet.Writer(1);
+        set.WriteToZephraServer(w);
+        Assert.Equal(new byte[3], w.ToBodyBytes());
     }
 
     public static TheoryData<int, float, float> Sockets => new()

@@ -47,6 +47,13 @@ public static partial class TargetSearch
 
     static TargetSearch() => ResetRegistry.Join(nameof(TargetSearch), _ResetRun);
 
+    /// <summary>Room for a search's finds over a crowd of <paramref name="avatars"/> (see AvatarManager.crowdRoom).</summary>
+    public static void GrowCrowdRoom(int avatars)
+    {
+        tempTargetList.EnsureCapacity(avatars);
+        _near.EnsureCapacity(avatars);
+    }
+
     // the comparer keeps the last search's state, the sort-priority direction above all
     private static void _ResetRun()
     {

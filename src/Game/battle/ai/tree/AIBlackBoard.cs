@@ -10,25 +10,29 @@ namespace Game.Battle.AI.Tree;
 /// </summary>
 public sealed class AIBlackBoard
 {
-    private readonly Dictionary<AIBlackBoardMessageType, AIVarAbstract> messages = new();
-    private readonly List<AIBlackBoardMessageType> temps = new();
+    // one slot per message type: a dictionary made its buckets at an agent's first message and its expiry list grew
+    // with the messages alive at once, both in the fight
+    private static readonly int SLOTS = (int)Enum.GetValues<AIBlackBoardMessageType>().Max() + 1;
+    private readonly AIVarAbstract?[] messages = new AIVarAbstract?[SLOTS];
+    private int _count;
 
     public AIAgent? ownedAgent { get; private set; }
     public AIDecoratorAbstract? lockOwnerTask { get; private set; }
     public AvatarAbstract? targetSearchedInAI { get; private set; }
     public bool isTaskLock => lockOwnerTask != null;
-    public int messageCount => messages.Count;
+    public int messageCount => _count;
 
     public void Initialze(AIAgent? agent) => ownedAgent = agent;
 
     // ---- messages ----
 
-    public AIVarAbstract? Find(AIBlackBoardMessageType message) => messages.TryGetValue(message, out var v) ? v : null;
+    public AIVarAbstract? Find(AIBlackBoardMessageType message) => messages[(int)message];
 
     /// <summary>The variable when it is a <typeparamref name="T"/>; a variable of another kind is reported and read as absent.</summary>
     public T? Find<T>(AIBlackBoardMessageType message) where T : AIVarAbstract
     {
-        if (!messages.TryGetValue(message, out var v)) return null;
+        var v = messages[(int)message];
+        if (v == null) return null;
         if (v is T t) return t;
         LogManager.LogError("AIBlackBoard : blackboard type miss match. {0} but {1}", v.messageType, typeof(T).Name);
         return null;
@@ -68,26 +72,38 @@ public sealed class AIBlackBoard
 
     public void Erase(AIBlackBoardMessageType message)
     {
-        if (messages.Remove(message, out var v)) _Give(v);
+        var v = messages[(int)message];
+        if (v == null) return;
+        messages[(int)message] = null;
+        _count--;
+        _Give(v);
     }
 
     /// <summary>Drops the expired messages; runs at the end of every think.</summary>
     public void Update()
     {
-        if (messages.Count == 0) return;
-        temps.Clear();
-        foreach (var (key, v) in messages)
-            if (IsExpired(v)) temps.Add(key);
-        foreach (var key in temps)
-            if (messages.Remove(key, out var v)) _Give(v);
-        temps.Clear();
+        if (_count == 0) return;
+        for (int i = 0; i < messages.Length; i++)
+        {
+            var v = messages[i];
+            if (v == null || !IsExpired(v)) continue;
+            messages[i] = null;
+            _count--;
+            _Give(v);
+        }
     }
 
     /// <summary>Drops every message at once, expired or not (a change of character).</summary>
     public void CleanUp()
     {
-        foreach (var v in messages.Values) _Give(v);
-        messages.Clear();
+        for (int i = 0; i < messages.Length; i++)
+        {
+            var v = messages[i];
+            if (v == null) continue;
+            messages[i] = null;
+            _Give(v);
+        }
+        _count = 0;
     }
 
     public void Uninitialize()
@@ -99,9 +115,11 @@ public sealed class AIBlackBoard
 
     private AIVarAbstract _FindOrAdd<T>(AIBlackBoardMessageType message) where T : AIVarAbstract, new()
     {
-        if (messages.TryGetValue(message, out var v)) return v;
+        var v = messages[(int)message];
+        if (v != null) return v;
         var made = ObjectPoolManager.GetPool<T>() is { } pool ? pool.Claim() ?? new T() : new T();
-        messages[message] = made;
+        messages[(int)message] = made;
+        _count++;
         return made;
     }
 

@@ -12,7 +12,13 @@ namespace Game.Battle.Avatar.Summon;
 public static class SummonUnitPool
 {
     /// <summary>What a summon was made as; only an exact match is reused, so its stats and look are the same.</summary>
-    public readonly record struct Key(int skinID, ushort level, byte tier, AvatarGroupType group);
+    public readonly record struct Key(int skinID, ushort level, byte tier, AvatarGroupType group)
+    {
+        // field by field, as the record's own equality, without the framework's comparer of each field's type (made at
+        // the battle's first reuse, in the fight)
+        public bool Equals(Key other) => skinID == other.skinID && level == other.level && tier == other.tier && group == other.group;
+        public override int GetHashCode() => HashCode.Combine(skinID, level, tier, (int)group);
+    }
 
     /// <summary>More than this many waiting creatures are destroyed as before.</summary>
     public const int CAPACITY = 8;

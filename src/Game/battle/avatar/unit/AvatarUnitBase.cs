@@ -89,7 +89,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         }
     }
 
-    public CharacterSlotType currentCharacterSlotType => formula != null && _characterDic.ContainsKey(formula.currentSlotType) ? formula.currentSlotType : CharacterSlotType.MAX;
+    // through the kept current body (asked every step of every unit), not a table lookup of its own
+    public CharacterSlotType currentCharacterSlotType => currentCharacter != null ? formula!.currentSlotType : CharacterSlotType.MAX;
     public int characterCount => _characterDic.Count;
     public IEnumerable<KeyValuePair<UserPartySlotType, AvatarCreateData.CharacterData>> supporterDataEnumerator => _supporterDataDic;
 

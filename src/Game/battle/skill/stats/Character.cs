@@ -85,8 +85,9 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     private CharacterSlotType _slotType = CharacterSlotType.NONE;
     private LegacyAnimationController? _legacyAnimationController;
     private Game.Battle.Presentation.RimLightEffectController? _damageEffector;
-    private readonly List<ICharacterTarget> _targetList = new(32);
-    private readonly List<ICharacterTarget> _tempTargetList = new(32);
+    // room for a search's finds over the battle's crowd (AvatarManager.crowdRoom), grown with it
+    private readonly List<ICharacterTarget> _targetList = new(Game.Battle.Avatar.AvatarManager.crowdRoom);
+    private readonly List<ICharacterTarget> _tempTargetList = new(Game.Battle.Avatar.AvatarManager.crowdRoom);
     private ICharacterTarget? _currentTarget;
     private Quaternion _neckOriginalRotation = Quaternion.Identity;
     private Quaternion _headOriginalLocalRotation = Quaternion.Identity;
@@ -104,6 +105,12 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     public LegacyAnimationController? legacyAnimationController => _legacyAnimationController;
     public Game.Battle.Presentation.RimLightEffectController? damageEffector => _damageEffector;
     public List<ICharacterTarget> targetList => _targetList;
+
+    public void GrowCrowdRoom(int avatars)
+    {
+        _targetList.EnsureCapacity(avatars);
+        _tempTargetList.EnsureCapacity(avatars);
+    }
     public List<ICharacterTarget> tempTargetList => _tempTargetList;
     public ICharacterTarget? currentTarget => _currentTarget;
     public Quaternion neckOriginalRotation => _neckOriginalRotation;

@@ -66,7 +66,6 @@ public static class StatusEffectFactory
         if (key < 0 || key >= (int)StatusEffectType.MAX) return;
         var cls = effect.GetType();
         if (cls != _madeClasses[key] || !_reusable.Contains(cls)) return;
-        // sized to its limit at once: growing as more effects of a kind end at once was an allocation in the middle of play
         var pool = _pools[key] ??= new Stack<StatusEffectBase>(POOL_LIMIT);
         if (pool.Count < POOL_LIMIT) pool.Push(effect);
     }
@@ -106,6 +105,9 @@ public static class StatusEffectFactory
         {
             effect = (_makers[(int)type] ?? _base)();
             _madeClasses[(int)type] = effect.GetType();
+            // the pool it will go back to is made with the first effect of its type, sized to its limit at once (made
+            // at its first return it was an allocation in the middle of play; growing, another)
+            _pools[(int)type] ??= new Stack<StatusEffectBase>(POOL_LIMIT);
         }
         effect.poolKey = type;
         if (effect.Initialize(effectUIDInCharacter, masterCharacterStatusEffects, statusEffectInfo, castCharacter, castSkillRecordID,

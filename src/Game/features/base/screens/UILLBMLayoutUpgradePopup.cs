@@ -16,12 +16,13 @@ namespace Game.Features.Base.Screens;
 
 /// <summary>
 /// Builds a component (level 0 to 1) or upgrades it: holdings, effect now and after, the price of the next building
-/// or technology step with its sale marks, the time the step takes. The prices are the upgrade request's own rule,
-/// so the popup never shows an amount the request would refuse.
+/// or technology step with its sale marks, the time the step takes. A gold or building-item price is discounted by
+/// the upgrade request's own rule; the popup marks no sale on any other currency.
 /// </summary>
 public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
 {
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
 
     public const int UPGRADE_VALORIUM = 8120114, BUILD_BUILDING = 8149170, UPGRADE_PROGRESS_TIME = 8149171;
     public const int BUILDING_MESSAGE = 8149173, BUILDING_NOT_CONSTRUCT = 8149174, ALREADY_UPGRADING = 8140179, LESS_CONDITION_FOR_UPGRADE = 9200091;
@@ -157,7 +158,7 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
         if (_buildingRequireTimeLabel != null)
         {
             _sbbBuildingRequireTime.Clear().Append("[c][000000FF]").Append(StringRecord.Get(UPGRADE_PROGRESS_TIME)).Append("[-][/c]")
-                .Append(FacilityComponentAbstract.IsUpgradeBuff() ? " [c][FFF800FF]" : " [c][004CFFFF]");
+                .Append(_gameBuffs.ContainsBuffByType(GameBuffType.BASE_UPGRADE_PERIOD_PERCENT) ? " [c][FFF800FF]" : " [c][004CFFFF]");
             UILayerLobbyBaseManagement.ConvertTimeToString(_sbbBuildingRequireTime, TimeSpan.FromSeconds(c.GetUpgradeRequireTimeSeconds()));
             _sbbBuildingRequireTime.Append("[-][/c]");
             BaseTexts.Set(_buildingRequireTimeLabel, _sbbBuildingRequireTime);
@@ -199,8 +200,9 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
     {
         var view = _requireItem[index];
         if (view == null) return false;
-        bool discounted = NPPBuildingUpgradeBuilding.GetSalePercent(price.priceType) >= 1;
-        int amount = NPPBuildingUpgradeBuilding.GetDiscountedRequirePrice(price);
+        // only the two base currencies carry a sale mark here
+        bool discounted = price.priceType is UserItemPointType.GOLD or UserItemPointType.BUILDING_ITEM && NPPBuildingUpgradeBuilding.GetSalePercent(price.priceType) >= 1;
+        int amount = discounted ? NPPBuildingUpgradeBuilding.GetDiscountedRequirePrice(price) : price.value;
         view.SetPrice(amount, UserItemType.POINT, (int)price.priceType, -1);
         if (discounted && UserManager.Instance.localUser?.money?.IsSufficiency(price.priceType, amount) == true)
             view.SetViewItemAmountLabelColor(UIData.GetEventDescriptionLabelColor());

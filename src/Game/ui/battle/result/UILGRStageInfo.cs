@@ -230,7 +230,7 @@ public partial class UILGRStageInfo : Component
         if (_scoreValueLabel != null && Wave is { } wave)
         {
             int w = wave.lastClearServerWaveNo;
-            _scoreSBB.Clear().Append(w / 100).Append("-").Append(w % 100);
+            _scoreSBB.Clear().Append(Game.User.Progress.UserWave.GetGradeNumber(w)).Append("-").Append(Game.User.Progress.UserWave.GetWaveNumber(w));
             _scoreValueLabel.SetText(_scoreSBB.sharedString, true);
             if (_waveScorePointsLabel != null) UINumberFormat.SetAmount(_waveScorePointsLabel, _pointsSBB, wave.lastWaveClearScore);
             EngineLog.Info("UILGRStageInfo: wave " + _scoreSBB.bindedString + " score " + wave.lastWaveClearScore);
