@@ -29,7 +29,14 @@ public class CoopLobbyBench
         var popup = UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA_POPUP) as UILayerLobbyVelmoraPopup ?? throw new InvalidOperationException("no co-op popup layer");
         // the first of the list's pooled rows
         var row = popup.inviteLayout?.rows.FirstOrDefault() ?? throw new InvalidOperationException("no invite row");
-        VelmoraManager.instance.partyMgr.inviteMgr.FindInviteUserData(9, "Zed").StartInviteDelayTime();
+        var invited = VelmoraManager.instance.partyMgr.inviteMgr.FindInviteUserData(9, "Zed");
+        invited.StartInviteDelayTime();
+        row.SetView(9, "Zed", 12);
+        // one countdown run out before the measured frames: the row's invite button shown again and the time-out's
+        // log line are first uses; the renewed countdown then runs out inside the window
+        BenchSetup.RunUntil(_host, () => invited.stateType == VelmoraInviteMgr.InviteUserData.StateType.ACCESS, 60 * 600);
+        for (int i = 0; i < 10; i++) World.Frame(_host.FrameDelta);
+        invited.StartInviteDelayTime();
         row.SetView(9, "Zed", 12);
         UILayerCoopMatchingPopup.OpenPupup(401, MapStageInfo.DifficultType.NORMAL, null);
         _matching = (UIManager.Instance.GetUILayer(UILayerType.COOP_MATCHING_POPUP) as UILayerCoopMatchingPopup)?.coopMatchingLayout

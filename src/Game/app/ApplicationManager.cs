@@ -306,17 +306,10 @@ public sealed class ApplicationManager : Component
         NaverGlobalCafeManager.instance.FixedUpdateCustom();
     }
 
-    /// <summary>Asks whether to quit the game; asked again while open, it closes the question instead.</summary>
+    /// <summary>Asks whether to quit the game: its first button quits, its close button only closes it.</summary>
     public void ShowQuitQuestion()
     {
-        if (_isQuitPopup && PopupMessageManager.IsActive())
-        {
-            PopupMessageManager.HideAll();
-            _isQuitPopup = false;
-            return;
-        }
-        _isQuitPopup = true;
-        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(8100020), string.Empty, quitAction, () => _isQuitPopup = false);
+        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(8100020), string.Empty, quitAction, null);
     }
 
     private void _CheckBackKey()
@@ -328,11 +321,21 @@ public sealed class ApplicationManager : Component
             && !UIManager.Instance.IsUILayerActive(UILayerType.KVN_SERVICE)
             && !UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME))
         {
-            bool asks = !(_isQuitPopup && PopupMessageManager.IsActive());
-            ShowQuitQuestion();
-            // the question this press opened is on top of the back-key stack at once: handed on, the same press
-            // closed it again unless an earlier tap's lock happened to still be held
-            if (asks) return;
+            // the flag is what this object believes: a question closed by its own close button leaves it set,
+            // so the next press only closes message layers and the one after asks again
+            if (_isQuitPopup)
+            {
+                PopupMessageManager.HideAll();
+                _isQuitPopup = false;
+            }
+            else
+            {
+                _isQuitPopup = true;
+                ShowQuitQuestion();
+                // the question this press opened is on top of the back-key stack at once: handed on, the same press
+                // closed it again unless an earlier tap's lock happened to still be held
+                return;
+            }
         }
 
         var tutorial = TutorialManager.instance;

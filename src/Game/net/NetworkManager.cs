@@ -159,7 +159,10 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         authorizeCryptoComplete = false;
         _reconnectConfirming = false;
         _reconnectConfirmValue = false;
-        if (string.IsNullOrEmpty(serverURI) && SERVER_URI.Length > 0) SetServerURI(SERVER_URI);
+        // only a development build starts on the configured address; a store build learns its server from the
+        // publisher's service-info answer
+        if (string.IsNullOrEmpty(serverURI) && ApplicationManager.currentMarketType == MarketType.DEV && SERVER_URI.Length > 0)
+            SetServerURI(SERVER_URI);
         // error reports can be sent as soon as an address is known, before any key exchange
         if (!string.IsNullOrEmpty(serverURI)) service.InitializeBaseUrl(serverURI);
         LogHandler.EnsureFlusherStarted();

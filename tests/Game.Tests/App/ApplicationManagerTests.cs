@@ -115,9 +115,31 @@ public sealed class ApplicationManagerTests : IDisposable
         Assert.True(app.initialized);
     }
 
+    [Fact]
+    public void A_low_memory_notice_releases_the_instantly_cache_only_once_the_start_up_has_ended()
+    {
+        const int asset = UILPMNLayoutMoneyNotice.WAY_ENTRY_TEMPLATE;
+        var resources = ResourceManager.instance;
+        resources.stateType = ResourceManager.StateType.LOADING;
+        var app = ApplicationManager.instance;
+        Frames(3);
+        Assert.NotNull(resources.FindAsset<Engine.Content.ObjectTemplate>(asset, ResourceManagementType.INSTANTLY));
+
+        World.PostNotice(new PlatformNotice(PlatformNoticeKind.LowMemory));
+        Frames(1);
+        Assert.True(resources.IsCachedResource(asset));
+
+        resources.stateType = ResourceManager.StateType.COMPLETE;
+        Frames(2);
+        Assert.True(app.initialized);
+        World.PostNotice(new PlatformNotice(PlatformNoticeKind.LowMemory));
+        Frames(1);
+        Assert.False(resources.IsCachedResource(asset));
+    }
+
     public static TheoryData<string, SceneType, bool, string> BackKeyCases => new()
     {
-        // one letter per frame: P = back key pressed, . = nothing, C = the player closes the popup with its
+        // one letter per frame: P = back key pressed, . = nothing, C = the player closes the open question with its
         // close button (nothing reaches the root object); the expected quit-popup flag after each frame
         { "login: question, close, question", SceneType.LOGIN_SCENE, true, "P:1 P:0 P:1" },
         { "login: closed with its button, then back twice", SceneType.LOGIN_SCENE, true, "P:1 C:1 P:0 P:1" },
@@ -141,10 +163,18 @@ public sealed class ApplicationManagerTests : IDisposable
         foreach (var part in script.Split(' '))
         {
             if (part[0] == 'P') _host.Script.PressKey(Key.Escape);
+            if (part[0] == 'C') OpenQuitQuestion().messageBoxLayout!.ClickClose();
             Frames(1);
             seen.Add(part[0] + ":" + (app.isQuitPopup ? "1" : "0"));
         }
         Assert.True(script == string.Join(" ", seen), $"{name}: {string.Join(" ", seen)}");
+    }
+
+    private static UILayerPopupMessage OpenQuitQuestion()
+    {
+        foreach (var type in new[] { UILayerType.POPUP_MESSAGE_0, UILayerType.POPUP_MESSAGE_1, UILayerType.POPUP_MESSAGE_2 })
+            if (UIManager.Instance.IsUILayerActive(type)) return (UILayerPopupMessage)UIManager.Instance.GetUILayer(type)!;
+        throw new Xunit.Sdk.XunitException("no quit question is open");
     }
 
     [Fact]

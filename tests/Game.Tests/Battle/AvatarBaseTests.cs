@@ -19,7 +19,7 @@ public sealed class AvatarBaseTests : IDisposable
         World.Reset();
     }
 
-    private sealed class TestProjectile : ProjectileAbstract { }
+    private sealed class TestProjectile : ProjectileAbstract { protected override void MoveProcess(float deltaTime) { } }
 
     private static TestProjectile Projectile(ushort id)
     {

@@ -279,6 +279,25 @@ public sealed class AvatarFormulaTests : IDisposable
         Assert.Equal(running, f.acquiredImpacts.Count);
     }
 
+    [Fact]
+    public void Starting_and_ending_an_impact_each_ask_the_hud_to_redraw_the_avatars_effect_icons()
+    {
+        var avatar = Avatar();
+        var f = avatar.formula!;
+        var saved = CharacterStatusEffects.onCurrentEffectsChanged;
+        var asked = new List<AvatarAbstract>();
+        CharacterStatusEffects.onCurrentEffectsChanged = asked.Add;
+        try
+        {
+            Assert.True(f.ApplyImpact(Impact(101, SkillImpact.ImpactDuplicateProcessType.NONE)));
+            Assert.Equal(new AvatarAbstract[] { avatar }, asked);
+            asked.Clear();
+            f.RemoveAllImpactByID(101);
+            Assert.Equal(new AvatarAbstract[] { avatar }, asked);
+        }
+        finally { CharacterStatusEffects.onCurrentEffectsChanged = saved; }
+    }
+
     [Theory]
     [InlineData(ImpactCreateData.CasterType.SKILL, new[] { 12, 13 })]
     [InlineData(ImpactCreateData.CasterType.PROJECTILE, new[] { 11, 13 })]

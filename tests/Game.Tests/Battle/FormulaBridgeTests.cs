@@ -125,7 +125,7 @@ public sealed class FormulaBridgeTests : IDisposable
         Assert.Contains($"avatar {target.uniqueID} died (killed by {caster.uniqueID})", lines);
     }
 
-    private sealed class TestProjectile : ProjectileAbstract { }
+    private sealed class TestProjectile : ProjectileAbstract { protected override void MoveProcess(float deltaTime) { } }
 
     public static TheoryData<string, bool, int> EmptyRuns => new()
     {

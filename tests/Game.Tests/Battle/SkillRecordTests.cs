@@ -128,6 +128,30 @@ public sealed class SkillRecordTests : IDisposable
         finally { Engine.EngineLog.RemoveSink(sink); }
     }
 
+    // one letter per action: '-' no grabs, '0' a grab array whose only entry is missing, 'g' a grab, 'n' no action
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("0", false)]
+    [InlineData("-0n", false)]
+    [InlineData("-g", true)]
+    [InlineData("ng", true)]
+    [InlineData("0g", true)]
+    public void A_skill_grabs_when_one_of_its_actions_holds_a_grab(string actions, bool grabs)
+    {
+        var info = new SkillRecord.SkillInfo
+        {
+            ID = 101001,
+            Actions = actions.Length == 0 ? null : actions.Select(c => c switch
+            {
+                'n' => null,
+                '0' => new SkillAction { GrabImpacts = new SkillGrabImpact?[] { null } },
+                'g' => new SkillAction { GrabImpacts = new[] { new SkillGrabImpact { ID = 3, On = true } } },
+                _ => new SkillAction(),
+            }).ToArray(),
+        };
+        Assert.Equal(grabs, Indexed(info).FindSkillInfo(101001)!.HasGrapImpact());
+    }
+
     [Theory]
     [InlineData(101001, 101)]
     [InlineData(5010111, 501)]

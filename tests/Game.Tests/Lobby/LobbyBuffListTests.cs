@@ -250,6 +250,32 @@ public sealed class LobbyBuffListTests : IDisposable
         Assert.Contains(renewed.ToString(), shown.Single(r => r.gameBuff == left[^1])._buffTitleLabel!.Text);
     }
 
+    // the value a scheduled buff starts with: the one it was listed with, or one renewed while it waited
+    [Theory]
+    [InlineData(10)]
+    [InlineData(7)]
+    public void A_scheduled_buff_starts_with_the_title_of_the_value_it_starts_with(int startsWith)
+    {
+        _f = LobbyBoot.Start();
+        var clock = ServerTime.utcNow;
+        GameBuff.now = () => clock;
+        var main = (UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        var list = main.buffExplainLayout!;
+        OptionManager.instance.SaveBuffExplain(true, (int)BuffCategoryType.BASE, true);
+        var buff = new GameBuff { buffType = (GameBuffType)7, value = 10, startTime = clock.AddSeconds(30) };
+        GameBuffManager.instance.AddBuff(GameBuffSourceType.BUILDING_BUFF, buff);
+        main.ShowBuffInfo(true);
+        _f.Frames(2);
+        buff.value = startsWith;
+        clock = clock.AddSeconds(31);
+        _f.Frames(2);
+
+        var row = list._categoryArray[(int)BuffCategoryType.BASE]!._buffViewList.Single(r => r.Object.ActiveSelf);
+        Assert.Same(buff, row.gameBuff);
+        Assert.Equal(UILLMainBuffView.Title(GameBuffSourceType.BUILDING_BUFF, buff, buff.buffInfo!, startsWith, 0), row._buffTitleLabel!.Text);
+        Assert.Contains(startsWith.ToString(), row._buffTitleLabel.Text);
+    }
+
     [Fact]
     public void A_row_whose_title_does_not_fit_stays_in_its_open_group_and_the_texts_follow_the_string_table()
     {

@@ -230,4 +230,27 @@ public sealed class RetryWiringTests : IAsyncLifetime
         Assert.Equal(hub, WebSocketNetworkManager.instance.serverURI);
         Assert.Equal(address, told);
     }
+
+    [Theory]
+    [InlineData(MarketType.DEV, "http://127.0.0.1:5000/")]
+    [InlineData(MarketType.APP_STORE, "")]
+    [InlineData(MarketType.GOOGLE_PLAY_STORE, "")]
+    public void Only_a_development_build_starts_on_the_configured_address(MarketType market, string expected)
+    {
+        var savedMarket = ApplicationManager.currentMarketType;
+        var savedAddress = NetworkManager.SERVER_URI;
+        try
+        {
+            ApplicationManager.currentMarketType = market;
+            NetworkManager.SERVER_URI = "http://127.0.0.1:5000";
+            var manager = new NetworkManager();
+            manager.Initialize();
+            Assert.Equal(expected, manager.serverURI ?? "");
+        }
+        finally
+        {
+            ApplicationManager.currentMarketType = savedMarket;
+            NetworkManager.SERVER_URI = savedAddress;
+        }
+    }
 }

@@ -103,6 +103,37 @@ public sealed class ChatRowTests : IDisposable
         Assert.Equal(text, MessageText(new ChatMessageData { messageType = type, sendUserID = from, receiveUserID = to, message = "hi" }, ChatScreen.Me));
     }
 
+    // what a line's kept texts were made from changes: the partner of a whisper sent is renamed, the line goes back to
+    // the pool and comes out as another line, the line becomes older than a day
+    [Theory]
+    [InlineData("renamed")]
+    [InlineData("pooled")]
+    [InlineData("aged")]
+    public void A_lines_kept_texts_follow_what_they_are_made_from(string change)
+    {
+        var friends = Game.Features.Friends.FriendsManager.instance;
+        friends.UpdateUserInfo(2020, "Ally", 0, 0, 0, -1);
+        var now = new DateTime(2026, 3, 1, 15, 30, 0);
+        var line = new ChatMessageData { messageType = ChatMessageType.WHISPER, sendUserID = ChatScreen.Me, receiveUserID = 2020, message = "hi", time = now };
+        ShownText(line, ChatScreen.Me);
+        ShownTime(line, now);
+        switch (change)
+        {
+            case "renamed":
+                friends.UpdateUserInfo(2020, "Bea", 0, 0, 0, -1);
+                break;
+            case "pooled":
+                line.OnEnterPool();
+                (line.messageType, line.sendUserID, line.receiveUserID, line.message, line.time) = (ChatMessageType.WHISPER, ChatScreen.Me, 2020, "bye", now.AddMinutes(-5));
+                break;
+            case "aged":
+                now = now.AddDays(2);
+                break;
+        }
+        Assert.Equal(MessageText(line, ChatScreen.Me), ShownText(line, ChatScreen.Me));
+        Assert.Equal(TimeText(line.time, now), ShownTime(line, now));
+    }
+
     [Fact]
     public void A_system_line_opens_with_the_system_caption_and_its_row_forgets_any_sender()
     {

@@ -413,6 +413,13 @@ public sealed class AvatarFormula : IPoolObject
         if (impact == null) return;
         _acquiredImpactList.Add(impact);
         _statusEffectMgr.HandleOnApplyImpact(impact);
+        _RequestStatusIconRefresh();
+    }
+
+    // an impact that starts or ends can change the effect icons the HUD shows for this avatar
+    private void _RequestStatusIconRefresh()
+    {
+        if (masterAvatar is { } avatar) SeamCheck.Required(CharacterStatusEffects.onCurrentEffectsChanged)(avatar);
     }
 
     private void _RemoveImpact(int index)
@@ -421,6 +428,7 @@ public sealed class AvatarFormula : IPoolObject
         if (!impact.done) impact.End();
         ObjectPoolManager.Restore(impact);
         _acquiredImpactList.RemoveAt(index);
+        _RequestStatusIconRefresh();
     }
 
     public void RemoveAllImpactByID(int impactRecordID)
@@ -446,7 +454,10 @@ public sealed class AvatarFormula : IPoolObject
 
     // ---- damage ----
 
-    public bool CanChangeDamageUnitState(SkillHitType castSkillHitType)
+    public bool CanChangeDamageUnitState(SkillHitType castSkillHitType) => CanChangeDamageUnitState(castSkillHitType, damageReactType);
+
+    /// <summary>Whether a hit of this weight puts a unit wearing this armour into its damage state.</summary>
+    public static bool CanChangeDamageUnitState(SkillHitType castSkillHitType, SkillDamageReactType damageReactType)
     {
         if (castSkillHitType == SkillHitType.ULTIMATE) return true;
         return damageReactType switch

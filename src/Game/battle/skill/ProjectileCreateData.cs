@@ -38,6 +38,25 @@ public sealed class ProjectileCreateData : IPoolObject
         projectileUID = (castCharacter?.masterAvatarUnit as AvatarAbstract)?.GenerateProjectileUID() ?? 0;
     }
 
+    /// <summary>
+    /// The form for a projectile another client launched: it keeps the sender's id (a later removal names the
+    /// projectile by it) and draws no id of its own from the caster.
+    /// </summary>
+    public void Set(ushort projectileUID, Character? castCharacter, int skillRecordID, int actionRecordIndex, int projectileRecordID, CharacterSkill? castCharacterSkill,
+        AvatarAbstract? startTargetAvatar, ushort attachedTargetAvatarUID, Placement? forceStartTransform, AvatarAbstract? ignoreImpactTargetAvatar)
+    {
+        this.projectileUID = projectileUID;
+        this.castCharacter = castCharacter;
+        this.skillRecordID = skillRecordID;
+        this.actionRecordIndex = actionRecordIndex;
+        this.projectileRecordID = projectileRecordID;
+        this.castCharacterSkill = castCharacterSkill;
+        this.startTargetAvatar = startTargetAvatar;
+        this.attachedTargetAvatarUID = attachedTargetAvatarUID;
+        this.forceStartTransform = forceStartTransform;
+        this.ignoreImpactTargetAvatar = ignoreImpactTargetAvatar;
+    }
+
     public SkillRecord.SkillInfo? GetSkillRecordInfo() => GameData.instance.skillRecord?.FindSkillInfo(skillRecordID);
     public SkillAction? GetActionRecordInfo() => GameData.instance.skillRecord?.FindActionInfo(skillRecordID, actionRecordIndex);
     public SkillProjectile? GetProjectileRecordInfo() => GameData.instance.skillRecord?.FindProjectileInfo(skillRecordID, actionRecordIndex, projectileRecordID);
@@ -56,9 +75,9 @@ public sealed class ProjectileCreateData : IPoolObject
         attachedTargetAvatarUID = 0;
     }
 
-    public void OnWarmUp() => Reset();
+    public void OnWarmUp() { }
 
     public void OnEnterPool() => Reset();
 
-    public void OnRemove() => Reset();
+    public void OnRemove() { }
 }

@@ -44,10 +44,11 @@ public sealed class StringBuilderBinder
 
     /// <summary>
     /// Shows the text on a label without making a string for each new text: the builder keeps one string of each length
-    /// its text has had and rewrites its characters in place, so a countdown that changes every second makes a string
-    /// only the first time its text has a new length. Such a string changes under whoever holds it at the builder's
-    /// next new text: it goes only to this label, which lays it out again on every change, never into a table, a set
-    /// or a log (read <see cref="bindedString"/> for those). Longer texts go as <see cref="sharedString"/>.
+    /// its text has had (and of the lengths one shorter and one longer) and rewrites its characters in place, so a
+    /// countdown that changes every second makes a string only the first time its text has a new length. Such a string
+    /// changes under whoever holds it at the builder's next new text: it goes only to this label, which lays it out
+    /// again on every change, never into a table, a set or a log (read <see cref="bindedString"/> for those). Longer
+    /// texts go as <see cref="sharedString"/>.
     /// </summary>
     public void ShowIn(Engine.Gui.Label? label)
     {
@@ -58,9 +59,17 @@ public sealed class StringBuilderBinder
             label.SetText(n == 0 ? string.Empty : sharedString, false);
             return;
         }
-        if (_owned == null || _owned.Length <= n) Array.Resize(ref _owned, Math.Max(n + 1, Math.Min(MAX_OWNED_LENGTH + 1, (_owned?.Length ?? 8) * 2)));
-        // made with its length here, never a literal nor interned: its characters are this builder's alone to write
-        var owned = _owned[n] ??= new string('\0', n);
+        if (_owned == null || _owned.Length <= n + 1) Array.Resize(ref _owned, Math.Max(n + 2, Math.Min(MAX_OWNED_LENGTH + 2, (_owned?.Length ?? 8) * 2)));
+        // made with its length here, never a literal nor interned: its characters are this builder's alone to write;
+        // a new length also makes the lengths next to it, so a number that later gains or loses a digit (a countdown
+        // reaching its last second, a maximum that drops below a hundred) finds its string ready
+        var owned = _owned[n];
+        if (owned == null)
+        {
+            owned = _owned[n] = new string('\0', n);
+            _owned[n - 1] ??= n > 1 ? new string('\0', n - 1) : null;
+            _owned[n + 1] ??= new string('\0', n + 1);
+        }
         var chars = System.Runtime.InteropServices.MemoryMarshal.CreateSpan(
             ref System.Runtime.CompilerServices.Unsafe.AsRef(in owned.GetPinnableReference()), n);
         bool rewritten = false;

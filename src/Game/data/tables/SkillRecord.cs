@@ -118,10 +118,11 @@ public sealed class SkillRecord : IRecord
             return false;
         }
 
+        /// <summary>Asks each action's grab map: a missing entry in a grab array is no grab.</summary>
         public bool HasGrapImpact()
         {
             if (Actions == null) return false;
-            foreach (var a in Actions) if (a != null && a.GetGrabImpactsLength() > 0) return true;
+            foreach (var a in Actions) if (a != null && a.HasGrapImpact()) return true;
             return false;
         }
     }

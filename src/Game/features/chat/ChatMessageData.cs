@@ -16,6 +16,12 @@ public sealed class ChatMessageData : IPoolObject
     public DateTime time;
     /// <summary>The store's running number of the line: tells lines that came before a channel change was asked.</summary>
     public long order;
+    // what a chat row last showed for the line and what it was made from: a window that moves its rows over the lines
+    // as each new one arrives shows them again without making their texts again
+    internal string? shownText, shownTextFrom, shownTextOf;
+    internal long shownTextFor;
+    internal string? shownTime, shownTimeFrom;
+    internal bool shownTimeAsDate;
 
     public void OnWarmUp() { }
 
@@ -28,6 +34,9 @@ public sealed class ChatMessageData : IPoolObject
         message = string.Empty;
         time = default;
         order = 0;
+        shownText = shownTextFrom = shownTextOf = shownTime = shownTimeFrom = null;
+        shownTextFor = 0;
+        shownTimeAsDate = false;
     }
 
     public void OnRemove() { }

@@ -230,8 +230,16 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         _lastShown = _listCount - 1;
         _IsLastMessageShow = true;
         _Layout();
-        EngineLog.Info("UILCLayoutChatingWindow: " + (_masterLayer?.currentMenuType ?? UILayerChat.MenuType.ALL) + " rows " + _listCount);
+        var menu = _masterLayer?.currentMenuType ?? UILayerChat.MenuType.ALL;
+        // a full buffer logs the same line for every line arriving: made again only when the tab or the count changes
+        if (_refreshLine == null || menu != _refreshLineMenu || _listCount != _refreshLineCount)
+            (_refreshLine, _refreshLineMenu, _refreshLineCount) = ("UILCLayoutChatingWindow: " + menu + " rows " + _listCount, menu, _listCount);
+        EngineLog.Info(_refreshLine);
     }
+
+    private string? _refreshLine;
+    private UILayerChat.MenuType _refreshLineMenu;
+    private int _refreshLineCount;
 
     public void ResetChattingWindow() => _RefreshChattingWindow();
 
@@ -631,6 +639,14 @@ public sealed class UILCChatDataView : UIViewBase
         }
     }
 
+    private void _SetTime(ChatMessageData data)
+    {
+        time = data.time;
+        if (_timeLabel == null) return;
+        _timeLabel.Object.SetActive(true);
+        _timeLabel.SetText(ShownTime(data, ServerTime.localNow), false);
+    }
+
     private void _SetTime(DateTime local)
     {
         time = local;
@@ -681,6 +697,34 @@ public sealed class UILCChatDataView : UIViewBase
         return ChatManager.GetMessageTypeBBCode(data.messageType) + caption + "[-]" + TEXT_COLOR_BBCODE + gap + data.message + "[-]";
     }
 
+    /// <summary><see cref="MessageText"/> kept on the line while its caption's text (or the partner's name) and its message stay the same.</summary>
+    public static string ShownText(ChatMessageData data, long me)
+    {
+        string? from = data.messageType switch
+        {
+            ChatMessageType.CHANNEL => StringRecord.Get(STRING_CHANNEL),
+            ChatMessageType.PARTY => StringRecord.Get(STRING_PARTY),
+            ChatMessageType.CLAN => StringRecord.Get(STRING_CLAN),
+            ChatMessageType.SYSTEM => StringRecord.Get(STRING_SYSTEM),
+            ChatMessageType.WHISPER => data.receiveUserID == me ? StringRecord.Get(STRING_WHISPER) : SenderName(data.receiveUserID),
+            _ => null,
+        };
+        if (data.shownText != null && data.shownTextFor == me && ReferenceEquals(data.shownTextFrom, from) && ReferenceEquals(data.shownTextOf, data.message))
+            return data.shownText;
+        (data.shownText, data.shownTextFor, data.shownTextFrom, data.shownTextOf) = (MessageText(data, me), me, from, data.message);
+        return data.shownText;
+    }
+
+    /// <summary><see cref="TimeText"/> of a line, kept on it while its form (clock time or date) and its format stay the same.</summary>
+    public static string ShownTime(ChatMessageData data, DateTime localNow)
+    {
+        bool asDate = (localNow - data.time).TotalDays > 1.0;
+        string from = StringRecord.Get(asDate ? STRING_DATE : STRING_TIME);
+        if (data.shownTime != null && data.shownTimeAsDate == asDate && ReferenceEquals(data.shownTimeFrom, from)) return data.shownTime;
+        (data.shownTime, data.shownTimeAsDate, data.shownTimeFrom) = (TimeText(data.time, localNow), asDate, from);
+        return data.shownTime;
+    }
+
     public void SetChatting(ChatMessageData data)
     {
         SetShowType(ShowType.CHAT);
@@ -694,15 +738,15 @@ public sealed class UILCChatDataView : UIViewBase
         message = data.message;
         long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
         _SetNameAndBubble(me);
-        if (_messageLabel != null && _msgTextSSB != null) _messageLabel.Text = _msgTextSSB.Clear().Append(MessageText(data, me)).bindedString;
-        _SetTime(data.time);
+        if (_messageLabel != null) _messageLabel.Text = ShownText(data, me);
+        _SetTime(data);
     }
 
     private void _SetNameAndBubble(long me)
     {
         if (_chatBgSprite != null) _chatBgSprite.Color = userServerID == me ? myChatBgColor : normalBgColor;
         if (_nameLabel != null && _nameSSB != null)
-            _nameLabel.Text = _nameSSB.Clear().Append(NAME_COLOR_BBCODE).Append(Markup.Escape(userNickname)).Append("[-]").bindedString;
+            _nameLabel.Text = _nameSSB.Clear().Append(NAME_COLOR_BBCODE).Append(Markup.Escape(userNickname)).Append("[-]").sharedString;
     }
 
     /// <summary>

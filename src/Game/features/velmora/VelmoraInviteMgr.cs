@@ -39,6 +39,9 @@ public sealed class VelmoraInviteMgr
         public StateType stateType { get; set; } = StateType.NONE;
         public string nickName { get; private set; } = string.Empty;
         public bool isInviteCancel { get; set; }
+        // the log line of a time-out, made at the user's first: renewed invitations that run out again make none
+        private string? _timedOutLine;
+        internal string timedOutLine => _timedOutLine ??= "VelmoraInviteMgr: invitation to " + userID + " timed out";
 
         public void Initialize(long userID_, string? nickName_)
         {
@@ -193,7 +196,7 @@ public sealed class VelmoraInviteMgr
                 InviteCancel(data.userID);
             }
             data.EndInviteDelayTime();
-            EngineLog.Info("VelmoraInviteMgr: invitation to " + data.userID + " timed out");
+            EngineLog.Info(data.timedOutLine);
             return;
         }
     }

@@ -507,7 +507,13 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
                 row.SetView(d.sourceType, d.buff, d.diplayValue, d.secondDisplayValue);
                 row.Object.SetActive(isSelect);
             }
-            if (d.buff != null && d.buff.IsReady()) _dataReadyList.Add(d);
+            if (d.buff != null && d.buff.IsReady())
+            {
+                _dataReadyList.Add(d);
+                // its value reads 0 until it starts: the title is made from the value it will show then (one whose
+                // shown value depends on other buffs, or on its second value, is made again at its start if it differs)
+                if (!d.buff.IsValid()) row.PrepareTitle(d.sourceType, d.buff, d.buff.GetValueIgnoreValid(), d.secondDisplayValue);
+            }
         }
         // the shown rows stack under the header in entry order
         int shown = 0;
@@ -604,8 +610,29 @@ public sealed class UILLMainBuffView : UIViewBase
         gameBuff = buff;
         displayValue = value;
         secondDisplayValue = secondValue;
+        if (!PrepareTitle(type, buff, value, secondValue)) return;
+        isTitleValid = _titleValid;
+        Enabled = _titleValid;
+        if (_buffTitleLabel != null) _buffTitleLabel.Text = _title;
+        if (buff.endTime != null)
+        {
+            // the texts of the last minute are shorter than those before it: their strings are made with the row,
+            // not in the frame the countdown reaches them
+            _buffTimeTextSBB.Clear();
+            UIData.GetTimeString(ref _buffTimeTextSBB, TimeSpan.Zero);
+            if (_buffTimeLabel != null && _buffTimeTextSBB.Length > 0) _buffTimeTextSBB.ShowIn(_buffTimeLabel);
+        }
+        RemainTime();
+    }
+
+    /// <summary>
+    /// Makes the row's title for a buff unless it holds that title already; false for a buff without its table row.
+    /// A scheduled buff's row has it made when the list is built, so the start of the buff makes no text.
+    /// </summary>
+    public bool PrepareTitle(GameBuffSourceType type, GameBuff buff, int value, int secondValue)
+    {
         var info = buff.buffInfo;
-        if (info == null) return;
+        if (info == null) return false;
         string explain = StringRecord.Get(info.buffExplainID);
         // the clan's propensity texts follow the clan, not the buff: made anew each time
         bool kept = !(type == GameBuffSourceType.CLAN_BUFF && buff.buffType is GameBuffType.AI_PVP_SEARCH_BONUS or GameBuffType.CLANNER_SUPPORT_REQUEST_COOLTIME or GameBuffType.COOP_GOLD_UP_PERCENT)
@@ -626,10 +653,7 @@ public sealed class UILLMainBuffView : UIViewBase
             }
             (_titleBuff, _titleType, _titleValue, _titleSecond, _titleMode, _titleBuffSecond, _titleExplain) = (buff, type, value, secondValue, buff.levelModeType, buff.GetSecondValue(), explain);
         }
-        isTitleValid = _titleValid;
-        Enabled = _titleValid;
-        if (_buffTitleLabel != null) _buffTitleLabel.Text = _title;
-        RemainTime();
+        return true;
     }
 
     /// <summary>The row's title for a buff of a source; a format that does not fit throws.</summary>

@@ -35,7 +35,6 @@ public sealed class UILLMainGoodsView
     private long _shownAmount = long.MinValue;
     private int _shownMax = int.MinValue;
     private readonly StringBuilderBinder _text = new(48);
-    private string? _maxSuffix;
 
     public UserItemType currentItemType => _itemType;
     public int currentItemIndex => _itemIndex;
@@ -63,9 +62,8 @@ public sealed class UILLMainGoodsView
         _SetItem(UserItemType.USER_STAMINER, -1);
         if (current_ == _shownAmount && max_ == _shownMax) return;
         _shownAmount = current_;
-        if (_shownMax != max_ || _maxSuffix == null) _maxSuffix = "[-]/" + UINumberFormat.Grouped(max_);
         _shownMax = max_;
-        if (amountLabel != null) UINumberFormat.SetAmount(amountLabel, _text, current_, "[FFD500FF]", _maxSuffix);
+        if (amountLabel != null) UINumberFormat.SetAmountOf(amountLabel, _text, current_, max_, "[FFD500FF]", "[-]/");
     }
 
     private void _SetItem(UserItemType type_, int index_)

@@ -140,8 +140,6 @@ public sealed class ZephraSyncDataProjectile : ZephraSyncDataAbstract
         var skill = castCharacterSkillSlotType == SkillSlotType.NONE ? null : castCharacter?.status?.GetSkill(castCharacterSkillSlotType);
         var target = _targetAvatarUID == 0 ? null : AvatarManager.instance.FindAvatar(_targetAvatarUID);
         var ignore = ignoreImpactTargetAvatarUID == 0 ? null : AvatarManager.instance.FindAvatar(ignoreImpactTargetAvatarUID);
-        result.Set(castCharacter, _skillRecordID, _actionRecordIndex, _projectileRecordID, skill, target, _attachedTargetAvatarUID, null, ignore);
-        // the sender's number, not a fresh one: a later REMOVE names the projectile by it
-        result.projectileUID = _projectileUID;
+        result.Set(_projectileUID, castCharacter, _skillRecordID, _actionRecordIndex, _projectileRecordID, skill, target, _attachedTargetAvatarUID, null, ignore);
     }
 }

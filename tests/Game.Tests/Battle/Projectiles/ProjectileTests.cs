@@ -3,6 +3,7 @@ using Game.Battle.AI;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
 using Game.Data.Tables;
+using Zephra.Infra.Network.Packet;
 using static Game.Tests.Battle.Projectiles.ProjectileKit;
 using Kind = Game.Data.Tables.SkillProjectile.ProjectileType;
 
@@ -208,5 +209,35 @@ public sealed class ProjectileTests : IDisposable
         var emitters = p.Object.GetComponentsInChildren<Engine.World3D.ParticleEmitter>(true);
         Assert.Equal(tinted, emitters.Count(e => e.StartColor == area));
         Assert.Equal(tinted, emitters.Count);
+    }
+
+    [Fact]
+    public void A_received_launch_keeps_the_senders_id_and_takes_none_from_the_caster()
+    {
+        var sent = new ProjectileCreateData();
+        sent.Set(_kit.body, SKILL, 0, 1, null, null, 0, null, null);
+        var received = new ProjectileCreateData();
+        received.Set(40, _kit.body, SKILL, 0, 1, null, null, 0, null, null);
+        Assert.Equal(40, received.projectileUID);
+        // the caster's own numbering goes on as if the record had never arrived
+        Assert.Equal(sent.projectileUID + 1, _kit.caster.GenerateProjectileUID());
+    }
+
+    [Theory]
+    [InlineData(0.2f, ProjectileAbstract.ProjectileStateType.PREPARED)]
+    [InlineData(0.8f, ProjectileAbstract.ProjectileStateType.PLAYING)] // later than its delay: it starts at once
+    public void A_received_launch_takes_its_latency_off_the_delay(float latency, ProjectileAbstract.ProjectileStateType expected)
+    {
+        _kit.AddSkill(Definition(1, Kind.MINE, d => d.Delay = 0.5f));
+        var sent = _kit.Launch(1)!;
+        var w = new Writer(1);
+        sent.WriteCreateDataToZephraServer(w);
+
+        var data = new ProjectileCreateData();
+        data.Set(40, _kit.body, SKILL, 0, 1, null, null, 0, null, null);
+        var received = ProjectileFacade.GetProjectile(Kind.MINE)!;
+        Assert.True(received.ReadCreateDataFromZephraServer(latency, data, new Reader(new Header(w.Code, w.ToBodyBytes()))));
+        Assert.Equal(expected, received.state);
+        Assert.Equal(sent.startPosition, received.startPosition);
     }
 }

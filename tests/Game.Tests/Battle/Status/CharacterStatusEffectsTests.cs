@@ -11,7 +11,8 @@ namespace Game.Tests.Battle.Status;
 public sealed class CharacterStatusEffectsTests : IDisposable
 {
     private const int REFRESH = 1, ADD = 2, IGNORER = 3, IGNORED = 4, CC = 5, CC_FOREVER = 6, SHIELD = 7, LIMIT_100 = 8, LIMIT_300 = 9,
-        STUN = 10, ON_HIT = 11, ON_TAG = 12, LONG = 13, SHORT = 14;
+        STUN = 10, ON_HIT = 11, ON_TAG = 12, LONG = 13, SHORT = 14,
+        LOCK_ATTACK = 15, LOCK_ACTIVE_1 = 16, LOCK_ALL = 17;
     private readonly StatusFixture _f;
     private readonly List<(StatusEffectType, Func<StatusEffectBase>?)> _restore = new();
 
@@ -43,6 +44,9 @@ public sealed class CharacterStatusEffectsTests : IDisposable
         new() { ID = ON_TAG, Duration = 5f, EndConditionTypes = new[] { F.TAG } },
         new() { ID = LONG, EndConditionTypes = new[] { F.DONT_END } },
         new() { ID = SHORT, EndConditionTypes = new[] { F.DONT_END } },
+        new() { ID = LOCK_ATTACK, Duration = 5f, StatusEffectType = StatusEffectType.LOCK_SKILL, BoolValues = new[] { true } },
+        new() { ID = LOCK_ACTIVE_1, Duration = 5f, StatusEffectType = StatusEffectType.LOCK_SKILL, BoolValues = new[] { false, false, false, true } },
+        new() { ID = LOCK_ALL, Duration = 5f, StatusEffectType = StatusEffectType.LOCK_SKILL, BoolValues = new[] { true, true, true, true, true, true, true } },
     }, crowdControl);
 
     public void Dispose()
@@ -146,6 +150,50 @@ public sealed class CharacterStatusEffectsTests : IDisposable
         StatusFixture.Give(unit, LIMIT_100);
         StatusFixture.Step(unit);
         Assert.Equal(expected, StatusFixture.Holder(unit).LimitDamage(damage));
+    }
+
+    [Theory]
+    [InlineData(LOCK_ATTACK, SkillSlotType.ATTACK_1, true)]
+    [InlineData(LOCK_ATTACK, SkillSlotType.SKILL_1, false)]
+    [InlineData(LOCK_ACTIVE_1, SkillSlotType.SKILL_1, true)]
+    [InlineData(LOCK_ACTIVE_1, SkillSlotType.SKILL_2, false)]
+    [InlineData(LOCK_ACTIVE_1, SkillSlotType.ATTACK_1, false)]
+    [InlineData(LOCK_ALL, SkillSlotType.TAG_IN, true)]
+    [InlineData(LOCK_ALL, SkillSlotType.SKILL_4, true)]
+    [InlineData(LOCK_ALL, SkillSlotType.SKILL_5, false)] // the fifth active slot has no lock of its own
+    public void A_skill_lock_reaches_only_its_slots_and_lets_go_when_it_ends(int row, SkillSlotType slot, bool locked)
+    {
+        var unit = _f.Unit();
+        var status = unit.formula!.currentStatus!;
+        // the hero's own roster has no fifth active slot: one of its skills is equipped in the slot under test
+        int skillID = status.GetSkill(SkillSlotType.ATTACK_1)!.skillInfo!.ID;
+        status.ChangeSkillData(new() { new() { skillSlot = slot, skillID = skillID } });
+        var skill = status.GetSkill(slot);
+        Assert.NotNull(skill);
+        var lockEffect = StatusFixture.Give(unit, row)!;
+        StatusFixture.Step(unit); // activated, and the totals follow at the step's end
+        Assert.Equal(locked, skill!.IsStatusEffectLock());
+        StatusFixture.Holder(unit).RemoveStatusEfectByUID(lockEffect.effectUIDInCharacter);
+        StatusFixture.Step(unit);
+        Assert.False(skill.IsStatusEffectLock());
+    }
+
+    [Theory]
+    [InlineData(AvatarGroupType.PARTY, Slot.MAIN_1, false, 10, 9190103)]
+    [InlineData(AvatarGroupType.PARTY, Slot.MAIN_1, true, 10, 9190105)]
+    [InlineData(AvatarGroupType.ENEMY, Slot.MAIN_1, true, 21, 9190105)]
+    [InlineData(AvatarGroupType.PARTY, Slot.MAIN_2, false, -1, 0)] // a character off the field shows nothing
+    public void A_refusal_shows_its_text_over_the_character_on_the_field_only(AvatarGroupType group, Slot slot, bool immune, int font, int stringID)
+    {
+        var unit = _f.Unit(group, heroes: new[] { (501, Slot.MAIN_1), (131, Slot.MAIN_2) });
+        var hud = Game.UI.Battle.Hud.World.HUDManager.instance;
+        int before = hud.damageFontCount;
+        StatusFixture.Holder(unit, slot).ShowOverlapStatusEffectHUD(immune);
+        Assert.Equal(before + (font < 0 ? 0 : 1), hud.damageFontCount);
+        if (font < 0) return;
+        Assert.Equal(font, hud.lastDamageFont.fontType);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(stringID), hud.lastDamageFont.text);
+        Assert.NotEqual("", hud.lastDamageFont.text);
     }
 
     [Fact]

@@ -432,9 +432,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     public static bool ReactsWithDamageState(SkillHitType hitType, SkillDamageReactType reactType, bool pilotPaused)
     {
         if (pilotPaused) return false;
-        if (hitType == SkillHitType.ULTIMATE) return true;
-        if (reactType is SkillDamageReactType.SUPER_ARMOR or SkillDamageReactType.IMMORTAL) return false;
-        return !(hitType == SkillHitType.NORMAL && reactType == SkillDamageReactType.HALF_SUPER_ARMOR);
+        return AvatarFormula.CanChangeDamageUnitState(hitType, reactType);
     }
 
     protected override void _OnCastDamageSkill(AvatarAbstract? caster, SkillHitType castSkillHitType, Vector3 thrustDirection, int skillID,

@@ -46,25 +46,25 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     /// <summary>Its id among its caster's projectiles; 0 is none.</summary>
     public ushort projectileUIDInCastAvatar { get; set; }
     public SkillProjectile? projectileRecordInfo { get; set; }
-    public SkillRecord.SkillInfo? casterSkillRecordInfo { get; private set; }
-    public SkillAction? casterActionRecordInfo { get; private set; }
+    public SkillRecord.SkillInfo? casterSkillRecordInfo { get; set; }
+    public SkillAction? casterActionRecordInfo { get; set; }
     public Character? castCharacter { get; set; }
     public CharacterSkill? castCharacterSkill { get; set; }
     public int castSkillRecordID { get; set; } = -1;
     public int castActionRecordIndex { get; set; }
-    public int projectileRecordID { get; private set; } = -1;
-    public AvatarAbstract? startTargetAvatar { get; protected set; }
-    public AvatarAbstract? attachedTargetAvatar { get; private set; }
+    public int projectileRecordID { get; set; } = -1;
+    public AvatarAbstract? startTargetAvatar { get; set; }
+    public AvatarAbstract? attachedTargetAvatar { get; set; }
     /// <summary>The avatars struck so far over all its runs; the projectile stops when it reaches its record's count.</summary>
     public int hitCount { get; set; }
-    public int runCount { get; protected set; }
+    public int runCount { get; set; }
     /// <summary>Launched from another client's record: it replays and fires nothing of its own.</summary>
-    public bool isRemote { get; private set; }
+    public bool isRemote { get; set; }
     /// <summary>An avatar the projectile passes through without hitting it.</summary>
     public AvatarAbstract? ignoreImpactTargetAvatar { get; set; }
     private Vector3 _prevRunProcessPosition;
-    public Vector3 prevRunProcessPosition { get => _prevRunProcessPosition; set => _prevRunProcessPosition = value; }
-    public bool existResponseProjectiles { get; private set; }
+    public Vector3 prevRunProcessPosition { get => _prevRunProcessPosition; protected set => _prevRunProcessPosition = value; }
+    public bool existResponseProjectiles { get; set; }
 
     protected float _accumulateTime;
     private bool _inPhysicsStep;
@@ -75,10 +75,9 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     protected Vector3 _moveDirection;
     protected Vector3 _targetPosition;
     protected CurveValues.AnimationCurveInfo? _animationCurveInfo;
-    private bool _hasResponseProjectile;
     /// <summary>The impact group a run applies when a response projectile was found, and when none was.</summary>
-    public byte responseImpactGroupID { get; private set; }
-    public byte responseFailImpactGroupID { get; private set; }
+    public byte responseImpactGroupID { get; set; }
+    public byte responseFailImpactGroupID { get; set; }
     private ProjectileEndConditionFlags _endConditionFlags;
     private SceneObject? _loopFxObject;
     /// <summary>The loop effect while it plays (a kind may draw with what it carries).</summary>
@@ -90,7 +89,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     public Vector3 startPosition => _startPosition;
     public Vector3 moveDirection => _moveDirection;
     public Vector3 targetPosition => _targetPosition;
-    public bool hasResponseProjectile => _hasResponseProjectile;
+    public bool hasResponseProjectile { get; set; }
     /// <summary>The impact group this run applies when the definition waits on response projectiles.</summary>
     public byte activeResponseImpactGroupID => existResponseProjectiles ? responseImpactGroupID : responseFailImpactGroupID;
 
@@ -109,7 +108,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         projectileType = kind;
         registerdIDInProjectileFacade = poolID;
         Object.SetActive(false);
-        _OnInitialize();
+        _OnInitialize(kind, poolID);
         state = ProjectileStateType.NONE;
         _endConditionFlags = ProjectileEndConditionFlags.NONE;
     }
@@ -162,8 +161,8 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         if (record.StartTargetSelectType == SkillProjectile.ProjectileStartTargetSelectType.IGNORE) startTargetAvatar = null;
         _delayTime = record.Delay;
         if (record.StartRunTerm) _runTerm = record.RunTerm;
-        _hasResponseProjectile = record.GetResponseProjectileIDLength() > 0;
-        if (_hasResponseProjectile)
+        hasResponseProjectile = record.GetResponseProjectileIDLength() > 0;
+        if (hasResponseProjectile)
         {
             responseFailImpactGroupID = record.FindResponseImpactGroupIDByIndex(0);
             responseImpactGroupID = record.FindResponseImpactGroupIDByIndex(1);
@@ -357,7 +356,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         _runTerm = record.RunTerm;
         runCount++;
         existResponseProjectiles = false;
-        if (_hasResponseProjectile)
+        if (hasResponseProjectile)
         {
             // entry 0 is the fail slot and is never searched
             for (int i = 1; i < record.GetResponseProjectileIDLength(); i++)
@@ -493,14 +492,14 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
 
     // ---- kind hooks ----
 
-    protected virtual void _OnInitialize() { }
+    protected virtual void _OnInitialize(SkillProjectile.ProjectileType kind, uint poolID) { }
     protected virtual bool _OnGo() => true;
     protected virtual void _OnPlay() { }
     protected virtual void _OnStop() { }
     protected virtual void _OnUpdate() { }
     protected virtual void _OnFixedUpdate() { }
     /// <summary>The kind's motion, once per frame while it plays.</summary>
-    protected virtual void MoveProcess(float deltaTime) { }
+    protected abstract void MoveProcess(float deltaTime);
     protected virtual Vector3 _OnCalculateTargetPivotPosition(Vector3 pivot) => pivot;
     protected virtual void _OnWriteToZephraServer(AWriter writer) { }
     protected virtual void _OnReadFromZephraServer(AReader reader) { }

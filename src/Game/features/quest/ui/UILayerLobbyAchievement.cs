@@ -379,23 +379,53 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
         if (currentCategoryType is < AchievementCategoryType.START or >= AchievementCategoryType.MAX) return;
         var container = QuestManager.instance.GetQuestDataContainer(QuestCategoryConverter.AchievementToQuestType(currentCategoryType));
         QuestData? held = null;
-        if (container?.questList is { } quests)
+        if (container?.questList is { } quests && !_SortPicked(quests, questViewList, ref held))
+        {
+            // a state outside the known ones has no rank in the key: such a list is sorted by the comparison
+            held = null;
+            questViewList.Clear();
             foreach (var quest in quests)
-            {
-                if (quest == null || quest.stateType == QuestStateType.WAITING) continue;
-                if (currentCategoryType == AchievementCategoryType.ITINERARY && quest.id == GUIDE_QUEST_ID)
-                {
-                    if (_IsBuyTicketGuideActive()) held = quest;
-                    else if (_tutorialGate.IsStoryMissionClear(1, 5)) questViewList.Add(quest);
-                    continue;
-                }
-                questViewList.Add(quest);
-            }
-        SortByKeys(questViewList);
+                if (_Picks(quest, ref held)) questViewList.Add(quest!);
+            questViewList.Sort(_sort);
+        }
         if (held != null && _IsBuyTicketGuideActive()) questViewList.Insert(0, held);
     }
 
-    private static readonly StableKeySorter<QuestData> _sorter = new();
+    // whether the list shows a quest; the journey's guide quest is held out while the ticket guide runs
+    private bool _Picks(QuestData? quest, ref QuestData? held)
+    {
+        if (quest == null || quest.stateType == QuestStateType.WAITING) return false;
+        if (currentCategoryType != AchievementCategoryType.ITINERARY || quest.id != GUIDE_QUEST_ID) return true;
+        if (_IsBuyTicketGuideActive())
+        {
+            held = quest;
+            return false;
+        }
+        return _tutorialGate.IsStoryMissionClear(1, 5);
+    }
+
+    // each quest shown is read once, when it is picked, into its key and its place in the container: the sort then
+    // moves pairs of numbers in arrays of its own (a few hundred KB at ten thousand quests, where the quests with their
+    // rows are megabytes), and the list is filled from the container in the order found
+    private static readonly StableKeySorter<int> _sorter = new();
+    private static QuestData[] _scratch = [];
+
+    private bool _SortPicked(List<QuestData> quests, List<QuestData> into, ref QuestData? held)
+    {
+        int n = quests.Count, picked = 0, lastID = int.MinValue;
+        bool idsRise = true;
+        _sorter.Begin(n);
+        for (int i = 0; i < n; i++)
+        {
+            var quest = quests[i];
+            if (!_Picks(quest, ref held)) continue;
+            if (!_TryKey(quest, ref lastID, ref idsRise, out ulong key)) return false;
+            _sorter.Set(picked++, key, i);
+        }
+        _SortKeys(picked, idsRise);
+        for (int i = 0; i < picked; i++) into.Add(quests[_sorter[i]]);
+        return true;
+    }
 
     /// <summary>
     /// The order of <see cref="SortQuestView"/>, each quest read once into one key (state rank, quest-clear, id) and the
@@ -404,42 +434,58 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
     /// </summary>
     internal static void SortByKeys(List<QuestData> list)
     {
-        int n = list.Count;
-        _sorter.Begin(n);
+        int n = list.Count, lastID = int.MinValue;
         bool idsRise = true;
-        int lastID = int.MinValue;
+        _sorter.Begin(n);
         for (int i = 0; i < n; i++)
         {
-            var quest = list[i];
-            int state = (int)quest.stateType;
-            if (state is < 0 or > 250)
+            if (!_TryKey(list[i], ref lastID, ref idsRise, out ulong key))
             {
-                _sorter.Release();
                 list.Sort(_sort);
                 return;
             }
-            // claimable, under way, the other states falling, done last
-            uint rank = quest.stateType switch
-            {
-                QuestStateType.REWARD => 0u,
-                QuestStateType.PROGRESS => 1u,
-                QuestStateType.COMPLETE => 255u,
-                _ => (uint)(253 - state),
-            };
-            var info = quest.info;
-            ulong clear = info?.taskType == QuestTaskType.QUEST_CLEAR ? 1UL : 0UL;
-            int id = info?.ID ?? -1;
-            if (id <= lastID) idsRise = false;
-            lastID = id;
-            _sorter.Set(i, (ulong)rank << 33 | clear << 32 | ((uint)id ^ 0x8000_0000u), quest);
+            _sorter.Set(i, key, i);
         }
+        _SortKeys(n, idsRise);
+        if (_scratch.Length < n) _scratch = new QuestData[Math.Max(n, _scratch.Length * 2)];
+        list.CopyTo(_scratch);
+        for (int i = 0; i < n; i++) list[i] = _scratch[_sorter[i]];
+        Array.Clear(_scratch, 0, n);
+    }
+
+    // claimable, under way, the other states falling, done last; then quest-clear quests after others; then the id
+    private static bool _TryKey(QuestData quest, ref int lastID, ref bool idsRise, out ulong key)
+    {
+        int state = (int)quest.stateType;
+        if (state is < 0 or > 250)
+        {
+            key = 0;
+            return false;
+        }
+        uint rank = quest.stateType switch
+        {
+            QuestStateType.REWARD => 0u,
+            QuestStateType.PROGRESS => 1u,
+            QuestStateType.COMPLETE => 255u,
+            _ => (uint)(253 - state),
+        };
+        var info = quest.info;
+        ulong clear = info?.taskType == QuestTaskType.QUEST_CLEAR ? 1UL : 0UL;
+        int id = info?.ID ?? -1;
+        if (id <= lastID) idsRise = false;
+        lastID = id;
+        key = (ulong)rank << 33 | clear << 32 | ((uint)id ^ 0x8000_0000u);
+        return true;
+    }
+
+    private static void _SortKeys(int count, bool idsRise)
+    {
+        _sorter.Begin(count);
         // a list already in id order (quests are filed in the table's order) needs only its state and quest-clear
         // bits ordered: the sort keeps the order of equal keys, which is then the id order, in one pass, not three
         if (idsRise)
-            for (int i = 0; i < n; i++) _sorter.SetKey(i, _sorter.KeyAt(i) >> 32);
+            for (int i = 0; i < count; i++) _sorter.SetKey(i, _sorter.KeyAt(i) >> 32);
         _sorter.Sort();
-        for (int i = 0; i < n; i++) list[i] = _sorter[i];
-        _sorter.Release();
     }
 
     /// <summary>Claimable first, then under way, then the rest by state with done last; quest-clear quests after others; then by id.</summary>
