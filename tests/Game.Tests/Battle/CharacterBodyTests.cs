@@ -67,6 +67,7 @@ public sealed class CharacterBodyTests : IDisposable
         public void StopPlayedFxImpact(int impactFxID) => Calls.Add($"StopImpact {impactFxID}");
         public void StopAllPlayedFxAndFxImpacts() => Calls.Add("StopAll");
         public void AddRestoreCommand(int exitRestoreCommandType) => Calls.Add($"Restore {exitRestoreCommandType}");
+        public void HandleOnChangeCurrentCharacterFormula(Game.Contracts.FormulaItemType formulaType) => Calls.Add($"Formula {formulaType}");
     }
 
     private sealed class TestFx : ICharacterFxPlayer

@@ -333,6 +333,7 @@ public sealed partial class CharacterStatus : IPoolObject
         // the categories announce their items while they are set up, before the totals exist
         if (_itemsArrayOfTotalValue[0] == null) return;
         _CalculateBaseItem(type);
+        if (_avatar is Game.Battle.Skill.Stats.ICharacterUnit { currentState: { } state }) state.HandleOnChangeCurrentCharacterFormula(type);
         if (type == FormulaItemType.MAX_HP) delegateOnChangeAddShieldHP?.Invoke(GetHP(), GetHP(), GetMaxHP());
     }
 

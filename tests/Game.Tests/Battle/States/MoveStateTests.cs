@@ -54,6 +54,20 @@ public sealed class MoveStateTests : IDisposable
         Assert.InRange(Vector3.Distance(unit.GetPosition(), new Vector3(8.5f, 0, 2.5f)), 0f, unit.GetMoveSpeed() * BodyFixture.Dt + 0.001f);
     }
 
+    [Fact]
+    public void A_move_speed_change_during_the_walk_sets_the_pace_of_the_walk_clip()
+    {
+        var unit = Walker(new Vector3(2.5f, 0, 2.5f));
+        unit.MoveToPosition(new Vector3(8.5f, 0, 2.5f));
+        _f.Frames(1);
+        var animation = unit.currentCharacter!.legacyAnimationController!;
+        float before = animation.animationSpeed;
+        unit.formula!.currentStatus!.AddImpactCategoryItemValue(FormulaItemType.MOVE_SPEED_RATE, -0.5f);
+        Assert.Equal(S.MOVE, unit.GetCurrentStateType());
+        Assert.Equal(unit.GetMoveAnimationSpeed(), animation.animationSpeed, 4);
+        Assert.True(animation.animationSpeed < before);
+    }
+
     [Theory]
     [InlineData(0f, false)]
     [InlineData(0.01f, true)]

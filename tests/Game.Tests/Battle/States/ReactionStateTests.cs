@@ -104,6 +104,15 @@ public sealed class ReactionStateTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_struck_on_this_client_plays_its_reaction_on_a_copy_of_another_clients_unit()
+    {
+        var copy = _f.Unit(131, AvatarGroupType.ENEMY, AvatarControllerType.REMOTE);
+        Hit(copy, _f.Unit());
+        Assert.Equal(S.DAMAGE, copy.GetCurrentStateType());
+        Assert.False(((AvatarUnitStateDamage)copy.GetCurrentState()!).GetSkillProcessor().isCompleted);
+    }
+
+    [Fact]
     public void A_hit_during_a_reaction_replays_it_an_avoid_interrupts_it_and_a_hit_cannot_interrupt_the_avoid()
     {
         var unit = _f.Unit();

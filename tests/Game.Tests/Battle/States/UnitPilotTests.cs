@@ -103,6 +103,18 @@ public sealed class UnitPilotTests : IDisposable
         else Assert.Equal(0, before.exits);
     }
 
+    // a copy of another client's unit takes its states from the records, but may always go back to standing, be
+    // hit or be grabbed by what this client computes
+    [Theory]
+    [InlineData(AvatarControllerType.REMOTE, new[] { S.IDLE, S.DAMAGE, S.GRABBED })]
+    [InlineData(AvatarControllerType.AI, new[] { S.APPROACH, S.ATTACK, S.AVOID, S.DAMAGE, S.DIE, S.GRABBED, S.IDLE, S.MOVE, S.SKILL, S.STUN,
+        S.TAG_IN, S.V_PAD_MOVE, S.REMOTE_ATTACK })]
+    public void Only_idle_damage_and_grab_may_be_requested_of_a_copy_of_another_clients_unit(AvatarControllerType controller, S[] open)
+    {
+        var pilot = _f.Unit(controller: controller).pilot!;
+        for (var t = S.APPROACH; t < S.MAX; t++) Assert.True(open.Contains(t) == pilot.GetState(t)!.CanChange(), t.ToString());
+    }
+
     [Fact]
     public void A_forced_change_ignores_priority_and_re_entry_but_not_an_unknown_type()
     {

@@ -22,6 +22,9 @@ public sealed class AvatarUnitStateDamage : AvatarUnitStateSkillPlaying, IAvatar
 
     public ushort castAvatarUID => _castAvatarUID;
 
+    // the client that computes a hit also plays the reaction on a copy of another client's unit
+    public override bool CanChange() => true;
+
     public override bool AppliedVirtualPadLootAt() => false;
 
     protected override bool _OnEnterState(InGameDataPacket? data)

@@ -39,6 +39,8 @@ public interface ICharacterUnitState
     void StopAllPlayedFxAndFxImpacts();
     /// <summary>UNHIDING 0, INCLUDING 1.</summary>
     void AddRestoreCommand(int exitRestoreCommandType);
+    /// <summary>A stat of the unit's character changed: a walk or a hit that plays at that stat's pace follows it.</summary>
+    void HandleOnChangeCurrentCharacterFormula(Game.Contracts.FormulaItemType formulaType);
 }
 
 /// <summary>Plays an effect record on a body's sockets and gives the objects it made (the battle's effect manager).</summary>
