@@ -107,6 +107,14 @@ public sealed class StringBuilderBinder
         return _Appended();
     }
 
+    /// <summary>Another builder's text, copied without making a string of it.</summary>
+    public StringBuilderBinder Append(StringBuilderBinder? other)
+    {
+        if (other == null || other._stringBuilder.Length == 0) return this;
+        _stringBuilder.Append(other._stringBuilder);
+        return _Appended();
+    }
+
     /// <summary>A format of the string tables filled with one text as string.Format fills it; a bad format throws its FormatException.</summary>
     public StringBuilderBinder AppendFormat(string format, string? arg0)
     {

@@ -559,7 +559,7 @@ public sealed class UILLMainBuffView : UIViewBase
     public Label? _buffTimeLabel;
     public StringBuilderBinder _buffTimeTextSBB = new(64);
     // the title last made and what it was made from: a rebuild of the list that gives the row the same buff keeps it
-    private string _title = string.Empty;
+    public StringBuilderBinder _buffTitleTextSBB = new(64);
     private bool _titleValid = true;
     private GameBuff? _titleBuff;
     private GameBuffSourceType _titleType;
@@ -613,7 +613,7 @@ public sealed class UILLMainBuffView : UIViewBase
         if (!PrepareTitle(type, buff, value, secondValue)) return;
         isTitleValid = _titleValid;
         Enabled = _titleValid;
-        if (_buffTitleLabel != null) _buffTitleLabel.Text = _title;
+        if (_buffTitleLabel != null) _buffTitleLabel.Text = _buffTitleTextSBB.bindedString;
         if (buff.endTime != null)
         {
             // the texts of the last minute are shorter than those before it: their strings are made with the row,
@@ -642,12 +642,15 @@ public sealed class UILLMainBuffView : UIViewBase
         {
             try
             {
-                _title = Title(type, buff, info, value, secondValue);
+                _buffTitleTextSBB.Clear();
+                _buffTitleTextSBB.Append(Title(type, buff, info, value, secondValue));
+                // the shown text is made here, with the list, not when a scheduled buff's row first shows
+                _ = _buffTitleTextSBB.bindedString;
                 _titleValid = true;
             }
             catch (FormatException e)
             {
-                _title = string.Empty;
+                _buffTitleTextSBB.Clear();
                 _titleValid = false;
                 if (type == GameBuffSourceType.BUILDING_BUFF || type >= GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS) LogManager.LogError("UILLMainBuffView::SetView " + buff.buffType + " title does not fit its format: " + e.Message);
             }

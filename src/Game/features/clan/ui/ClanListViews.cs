@@ -263,6 +263,7 @@ public sealed class UIClannerListView : UIViewBase
     public ClannerInfo? clannerInfo { get; private set; }
     private readonly StringBuilderBinder levelSBB = new(6), _supportSBB = new(10);
     private StringBuilderBinder loginTimeSBB = new(50);
+    private StringBuilderBinder loginTimeValueSBB = new(20);
 
     public static UIClannerListView Create(Placement parent_, string name_)
     {
@@ -368,9 +369,10 @@ public sealed class UIClannerListView : UIViewBase
         if (clannerInfo.lastLoginTime is { } last)
         {
             var span = last < ServerTime.utcNow ? UIData.GetLastTime(last) : TimeSpan.Zero;
-            // written on after the words, and shown from the builder's own strings: a time that changes every
-            // second would otherwise make a new text each second for each row
-            UIData.GetTimeString(ref loginTimeSBB, span, needClear_: false);
+            // the time in its own builder, copied after the words, and the whole shown from the builder's own
+            // strings: a time that changes every second would otherwise make a new text each second for each row
+            UIData.GetTimeString(ref loginTimeValueSBB, span);
+            loginTimeSBB.Append(loginTimeValueSBB);
         }
         loginTimeSBB.ShowIn(finalConnectionValueLabel);
     }
