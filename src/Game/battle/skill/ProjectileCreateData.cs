@@ -24,19 +24,9 @@ public sealed class ProjectileCreateData : IPoolObject
 
     public void Set(Character? castCharacter, int skillRecordID, int actionRecordIndex, int projectileRecordID, CharacterSkill? castCharacterSkill,
         AvatarAbstract? startTargetAvatar, ushort attachedTargetAvatarUID, Placement? forceStartTransform, AvatarAbstract? ignoreImpactTargetAvatar)
-    {
-        this.castCharacter = castCharacter;
-        this.skillRecordID = skillRecordID;
-        this.actionRecordIndex = actionRecordIndex;
-        this.projectileRecordID = projectileRecordID;
-        this.castCharacterSkill = castCharacterSkill;
-        this.startTargetAvatar = startTargetAvatar;
-        this.attachedTargetAvatarUID = attachedTargetAvatarUID;
-        this.forceStartTransform = forceStartTransform;
-        this.ignoreImpactTargetAvatar = ignoreImpactTargetAvatar;
         // a new id per launch keeps the caster's projectile map free of collisions; 0 stays "none"
-        projectileUID = (castCharacter?.masterAvatarUnit as AvatarAbstract)?.GenerateProjectileUID() ?? 0;
-    }
+        => Set((castCharacter?.masterAvatarUnit as AvatarAbstract)?.GenerateProjectileUID() ?? 0, castCharacter, skillRecordID, actionRecordIndex,
+            projectileRecordID, castCharacterSkill, startTargetAvatar, attachedTargetAvatarUID, forceStartTransform, ignoreImpactTargetAvatar);
 
     /// <summary>
     /// The form for a projectile another client launched: it keeps the sender's id (a later removal names the

@@ -381,13 +381,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private void _BuildRewardRow()
     {
         if (_rewardRow == null || rewardScrollView != null) return;
-        var sample = _MakeRewardView(_rewardRow.Placement);
-        // the list steps by the card's own unscaled bounds: the gap makes one step the scaled card's pitch
-        var bounds = Widget.CalculateRelativeBounds(sample.Object.Placement, sample.Object.Placement, true);
-        rewardScrollView = UIReuseScrollView.CreateClipped(_rewardRow.Placement, "List", System.Numerics.Vector3.Zero, REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT,
-            ScrollMovement.Horizontal, holder_ => _MakeRewardView(holder_).Object, new System.Numerics.Vector2(REWARD_STEP - bounds.Size.X, 0), 1);
-        rewardScrollView.Init(sample.Object, () => _expectedRewardItemDataList.Count, _UpdateRewardView);
-        SceneObject.Destroy(sample.Object);
+        rewardScrollView = UIReuseScrollView.CreateCardRow(_rewardRow.Placement, "List", REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT, REWARD_STEP,
+            _MakeRewardView, () => _expectedRewardItemDataList.Count, _UpdateRewardView);
     }
 
     private static UILGRewardView _MakeRewardView(Placement holder_)

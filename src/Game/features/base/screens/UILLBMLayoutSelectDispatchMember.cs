@@ -336,14 +336,8 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     private void _BuildRewardList()
     {
         if (_rewardViewObject == null || rewardScrollView != null) return;
-        var holder = _rewardViewObject.Placement;
-        var sample = _MakeRewardView(holder);
-        // the list steps by the card's own unscaled bounds: the gap makes one step the scaled card's pitch
-        var bounds = Widget.CalculateRelativeBounds(sample.Object.Placement, sample.Object.Placement, true);
-        rewardScrollView = UIReuseScrollView.CreateClipped(holder, "RewardList", System.Numerics.Vector3.Zero, REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT, ScrollMovement.Horizontal,
-            h => _MakeRewardView(h).Object, new System.Numerics.Vector2(REWARD_STEP - bounds.Size.X, 0), 1);
-        rewardScrollView.Init(sample.Object, _GetDataCount, _UpdateRewardView);
-        SceneObject.Destroy(sample.Object);
+        rewardScrollView = UIReuseScrollView.CreateCardRow(_rewardViewObject.Placement, "RewardList", REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT, REWARD_STEP,
+            _MakeRewardView, _GetDataCount, _UpdateRewardView);
     }
 
     private static UIUserItemView _MakeRewardView(Placement holder)

@@ -90,6 +90,23 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
     }
 
     /// <summary>
+    /// A clipped horizontal recycling row of cards, at most a row in view: <paramref name="makeCard"/> makes a card
+    /// (scaled as it shows); one made first gives the entry size and goes again. The row steps by the card's own
+    /// unscaled bounds, so the gap makes one step <paramref name="step"/> units, the scaled card's pitch.
+    /// </summary>
+    public static UIReuseScrollView CreateCardRow(Placement parent, string name, int width, int height, int step,
+        Func<Placement, UIViewBase> makeCard, GetDataCountCallBack getDataCount, UpdateViewCallBack updateView)
+    {
+        var sample = makeCard(parent);
+        var bounds = Widget.CalculateRelativeBounds(sample.Object.Placement, sample.Object.Placement, true);
+        var list = CreateClipped(parent, name, Vector3.Zero, width, height, ScrollMovement.Horizontal, holder => makeCard(holder).Object,
+            new Vector2(step - bounds.Size.X, 0), 1);
+        list.Init(sample.Object, getDataCount, updateView);
+        SceneObject.Destroy(sample.Object);
+        return list;
+    }
+
+    /// <summary>
     /// A recycling list for a layout built in code: a hard-clipping panel one step above the panel that holds
     /// <paramref name="parent"/>, centred at <paramref name="clipCentre"/>, its scroll view, a drag area behind the
     /// entries so the gaps scroll too, and the list on the content object. The caller gives the entry maker and calls
