@@ -37,7 +37,11 @@ public sealed class LevelGridNode
     public int NodeInGridIndex => ZCoordinateInGrid * Graph.Width + XCoordinateInGrid;
     /// <summary>World position in thousandths.</summary>
     public Int3 Position { get; set; }
-    public Vector3 WorldPosition => Position.ToWorld();
+    public Vector3 WorldPosition
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Position.ToWorld();
+    }
     public bool Walkable
     {
         get => _walkable;
