@@ -193,9 +193,10 @@ public sealed partial class ScriptSmokeTests : ScriptSmokeBase
         Assert.Equal(0, r.ExitCode);
         Assert.DoesNotContain("auto play (auto)", r.Output);
         Assert.Contains("PlayScript: battle-1-1.txt:", r.Output);
-        // the keys reach the hero: its own skills land, and the monsters fight back
+        // the keys reach the hero: its own skills land. Without the story the held attack dashes at each raider as
+        // it comes and fells it before it strikes, so the raiders' blows are looked for on the road with its story
+        // (the shipped scripts' battle lines), not here
         Assert.Matches(@"hit 1 -> [2-9]\d* SKILL_\d ", r.Output);
-        Assert.Matches(@"hit [2-9]\d* -> 1 ", r.Output);
         Assert.Matches(@"battle: WIN in \d+\.\d s, party dealt [1-9]\d*, enemies dealt \d+, kills 3", r.Output);
         Assert.Contains("current scene LOBBY_SCENE", r.Output[r.Output.IndexOf("LevelLogic: END LOBBY", StringComparison.Ordinal)..]);
         Assert.Contains("PlayScript: quit", r.Output);
