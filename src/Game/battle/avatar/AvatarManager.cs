@@ -83,6 +83,8 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     {
         int room = crowdRoom = Math.Max(_battleAvatars.Count, crowdRoom * 2);
         _tmpCollision.EnsureCapacity(room);
+        // the avatars queued for destruction between two updates: the crowd at most (but for a forced one asked twice)
+        _destroyAvatarUIDList.EnsureCapacity(room);
         _nearCast.EnsureCapacity(room);
         Engine.Pathfinding.ListPool<ITargetSearchAvatar>.Reserve(CROWD_LISTS, room);
         TargetSearch.GrowCrowdRoom(room);

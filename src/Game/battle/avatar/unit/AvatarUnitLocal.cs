@@ -182,7 +182,7 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     // ---- virtual pad and attack button ----
 
     // the reach test's results are not kept; one list serves every test
-    private static readonly List<ITargetSearchAvatar> _heldAttackReach = new(8);
+    private static readonly List<ITargetSearchAvatar> _heldAttackReach = TargetSearch.NewCrowdList();
 
     /// <summary>
     /// Whether the held attack button has something to hit: an enemy in the reach of the first hit, or one the
