@@ -42,6 +42,19 @@ public static class EngineLog
         }
     }
 
+    /// <summary>
+    /// Whether a line logged now reaches anybody (a sink or a listener): a line made of values, logged at an event of
+    /// the fight, is built only then, and a run that logs nowhere builds none.
+    /// </summary>
+    public static bool HasAudience
+    {
+        get
+        {
+            if (AnyThread != null || MainThreadReceived != null) return true;
+            lock (SinkLock) return Sinks.Count > 0;
+        }
+    }
+
     public static void Info(string text) => Raise(text, LogKind.Log, captureStack: false);
     public static void Warning(string text) => Raise(text, LogKind.Warning, captureStack: false);
     public static void Error(string text) => Raise(text, LogKind.Error, captureStack: true);

@@ -32,7 +32,8 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     private readonly Dictionary<ushort, AvatarAbstract> _avatarDic = new();
     private readonly Dictionary<ushort, AvatarUnitBase> _avatarUnitDic = new();
     private readonly Dictionary<ushort, AvatarLevelObject> _avatarLevelObjectDic = new();
-    private readonly List<ushort> _destroyAvatarUIDList = new();
+    // room for the crowd from the start (grown with it, see _GrowCrowdRoom): the first death of a fight grew it
+    private readonly List<ushort> _destroyAvatarUIDList = new(crowdRoom);
     // boss-directing enemies whose death is over but whose body stays for the closing presentation: they no longer count as enemies left
     private readonly HashSet<ushort> _uncountedBossUIDs = new();
     private readonly List<AvatarAbstract> _avatarBossList = new(4);
