@@ -249,49 +249,58 @@ public sealed class LocalPlayerUnitTests : IDisposable
     {
         // what runs when the pad is pushed, what runs after
         { "idle", S.V_PAD_MOVE },
-        { "attack held, an enemy in reach", S.ATTACK },
-        // the held button would swing at the air where the hero stands: the pad walks
-        { "attack held, nothing in reach", S.V_PAD_MOVE },
+        // nothing stands in reach: the held button still swings where the hero stands
+        { "attack held", S.ATTACK },
         { "skill", S.SKILL },
     };
 
     [Theory, MemberData(nameof(PadPushes))]
-    public void Pushing_the_pad_walks_attacks_what_the_held_button_reaches_and_waits_during_a_skill(string situation, S after)
+    public void Pushing_the_pad_walks_attacks_while_the_button_is_held_and_waits_during_a_skill(string situation, S after)
     {
         _f.Floor();
         var unit = Player(new Vector3(5.5f, 0, 5.5f));
-        if (situation.Contains("an enemy in reach")) _f.Unit(131, AvatarGroupType.ENEMY, position: new Vector3(5.5f, 0, 6.5f));
-        if (situation.StartsWith("attack held")) unit.SetPressedAttackInput(true);
+        if (situation == "attack held") unit.SetPressedAttackInput(true);
         if (situation == "skill") Assert.True(unit.Skill(SkillSlotType.SKILL_1));
         unit.VPadInput(new Vector2(1, 0));
         Assert.Equal(after, unit.GetCurrentStateType());
         var attack = (AvatarUnitStateAttack)unit.pilot!.GetState(S.ATTACK)!;
-        Assert.Equal(situation.StartsWith("attack held"), attack.pressedInput);
+        Assert.Equal(situation == "attack held", attack.pressedInput);
     }
 
     [Fact]
-    public void With_the_attack_button_held_the_hero_walks_towards_an_enemy_out_of_reach_and_attacks_once_it_reaches()
+    public void With_the_attack_button_held_a_pushed_pad_keeps_the_hero_attacking_and_letting_go_walks_it()
     {
         _f.Floor();
-        // farther than the approach's longest dash (12)
         var unit = Player(new Vector3(5.5f, 0, 1.5f));
-        var enemy = _f.Unit(131, AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5.5f, 0, 18.5f));
+        // far beyond the first hit's reach and the approach's longest dash (12)
+        _f.Unit(131, AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5.5f, 0, 18.5f));
         unit.SetPressedAttackInput(true);
         // the pad pushed up the field, as a held movement key pushes it every frame
         var up = new Vector2(0, 1);
-        var states = new List<S>();
-        for (int i = 0; i < 300 && !states.Contains(S.ATTACK) && !states.Contains(S.APPROACH); i++)
+        var held = new HashSet<S>();
+        for (int i = 0; i < 150; i++)
         {
             if (unit.GetCurrentStateType() != S.V_PAD_MOVE) unit.VPadInput(up);
             unit.HandleOnVirtualPadMoving(up, false, false);
             _f.Frames(1);
-            states.Add(unit.GetCurrentStateType());
+            held.Add(unit.GetCurrentStateType());
         }
-        // it walked while the enemy stood out of reach, then the held button's attack (or its dash) took over
-        Assert.Equal(S.V_PAD_MOVE, states[0]);
-        Assert.Contains(states[^1], new[] { S.ATTACK, S.APPROACH });
-        Assert.True(unit.HeldAttackHasWork());
-        Assert.True(unit.GetPosition().Z > 1.5f + 0.5f && unit.GetPosition().Z < enemy.GetPosition().Z);
+        // three seconds of several swings: every one that ended was followed by the next, none by a walk
+        Assert.Equal(new[] { S.ATTACK }, held);
+        float z = unit.GetPosition().Z;
+
+        unit.SetPressedAttackInput(false);
+        var released = new List<S>();
+        for (int i = 0; i < 150; i++)
+        {
+            if (unit.GetCurrentStateType() != S.V_PAD_MOVE) unit.VPadInput(up);
+            unit.HandleOnVirtualPadMoving(up, false, false);
+            _f.Frames(1);
+            released.Add(unit.GetCurrentStateType());
+        }
+        // the combo runs out, then the pad walks the hero up the field
+        Assert.Equal(S.V_PAD_MOVE, released[^1]);
+        Assert.True(unit.GetPosition().Z > z + 2f, $"walked from {z} to {unit.GetPosition().Z}");
     }
 
     [Theory]

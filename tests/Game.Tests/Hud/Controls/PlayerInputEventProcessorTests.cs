@@ -134,7 +134,7 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
     }
 
     [Fact]
-    public void Holding_the_attack_key_does_not_stop_the_walk_of_the_movement_key_while_nothing_is_in_reach()
+    public void Holding_the_attack_key_with_a_movement_key_attacks_in_place_until_the_attack_key_is_let_go()
     {
         _f.Floor();
         var unit = (AvatarUnitLocal)_f.Unit(501, local: true, controller: AvatarControllerType.LOCAL, position: new Vector3(10.5f, 0, 2.5f),
@@ -144,14 +144,28 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
         var input = _f.Body.Host.Script;
         input.HoldKey(Key.H);
         input.HoldKey(Key.W);
+        var states = new HashSet<S>();
+        for (int i = 0; i < 100; i++)
+        {
+            _f.Frames(1);
+            _p.UpdateCustom();
+            states.Add(unit.GetCurrentStateType());
+        }
+        Assert.True(unit.pressedAttackInput);
+        // two seconds with nothing in reach: one swing after another, the movement key never walks
+        Assert.DoesNotContain(S.V_PAD_MOVE, states);
+        Assert.Contains(S.ATTACK, states);
+
+        input.ReleaseKey(Key.H);
         var start = unit.GetPosition();
         for (int i = 0; i < 100; i++)
         {
             _f.Frames(1);
             _p.UpdateCustom();
         }
-        Assert.True(unit.pressedAttackInput);
-        // two seconds: the swing the press started (under a second), then the walk
+        Assert.False(unit.pressedAttackInput);
+        // the last swing (under a second), then the walk of the key still held
+        Assert.Equal(S.V_PAD_MOVE, unit.GetCurrentStateType());
         Assert.True(Vector3.Distance(start, unit.GetPosition()) > 4f, $"walked {Vector3.Distance(start, unit.GetPosition())}");
     }
 

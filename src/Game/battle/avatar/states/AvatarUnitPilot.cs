@@ -42,8 +42,6 @@ public sealed class AvatarUnitPilot
     public AvatarUnitStateBase? currentState => _currentState;
     public AvatarUnitStateType currentStateType => _currentState?.stateType ?? AvatarUnitStateType.NONE;
     public AvatarUnitPilotPauseFlags pauseFlags => _pauseFlags;
-    /// <summary>The virtual pad (or a movement key) is pushed in a direction and not let go.</summary>
-    public bool isPadPushed => _lastVirtualPadDirection != Vector2.Zero && !_lastVirtualPadMoveCompleted;
     public Seeker? seeker => _seeker;
     public ActionController? actionController => _actionController;
     /// <summary>Fades the scenery between this unit and the battle camera.</summary>
@@ -208,8 +206,7 @@ public sealed class AvatarUnitPilot
         current = _currentState;
         if (current is not { completion: true }) return;
         if (current.stateType != AvatarUnitStateType.STUN && _IsStunned()) ChangeState(AvatarUnitStateType.STUN);
-        else if (_masterAvatarUnit != null && _masterAvatarUnit.IsLocalPlayer() && AvatarManager.instance.player is AvatarUnitBase { pressedAttackInput: true } player
-                 && !(player is AvatarUnitLocal local && local.heldAttackGivesWayToThePad))
+        else if (_masterAvatarUnit != null && _masterAvatarUnit.IsLocalPlayer() && AvatarManager.instance.player is AvatarUnitBase { pressedAttackInput: true })
             ChangeState(AvatarUnitStateType.ATTACK);
         else ChangeState(AvatarUnitStateType.IDLE);
     }

@@ -137,8 +137,7 @@ public sealed class AvatarUnitStateAttack : AvatarUnitStateBase, IAvatarUnitStat
         bool chained = _reservation || _pressedInput;
         if (_skillProcessor.isCompleted)
         {
-            // a hit chained only by the held button gives way to the pushed pad when the next would hit nothing
-            if (!chained || (!_reservation && masterAvatarUnit is AvatarUnitLocal { heldAttackGivesWayToThePad: true }))
+            if (!chained)
             {
                 statePriority = 0;
                 completion = true;

@@ -92,13 +92,6 @@ public sealed class AvatarUnitStateVPadMove : AvatarUnitStateBase
     protected override void _OnUpdateState()
     {
         var unit = masterAvatarUnit;
-        // walking with the attack button held: the walk ends where the attack finds something to hit, and the held
-        // button's attack follows
-        if (unit is Game.Battle.Avatar.Unit.AvatarUnitLocal { pressedAttackInput: true } local && local.HeldAttackHasWork())
-        {
-            _Stop();
-            return;
-        }
         float speed = unit?.GetMoveSpeed() ?? 1f;
         if (_predictionProcess && unit != null)
         {

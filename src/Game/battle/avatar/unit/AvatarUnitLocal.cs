@@ -182,32 +182,22 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     // ---- virtual pad and attack button ----
 
     // the reach test's results are not kept; one list serves every test
-    private static readonly List<ITargetSearchAvatar> _heldAttackReach = TargetSearch.NewCrowdList();
-
-    /// <summary>
-    /// Whether the held attack button has something to hit: an enemy in the reach of the first hit, or one the
-    /// approach can dash to. While it has not, a pushed pad walks the hero instead: the held button would only
-    /// swing at the air where the hero stands.
-    /// </summary>
-    public bool HeldAttackHasWork() => AttackReachesAnEnemy() || CanApproachSkill(out _);
+    private static readonly List<ITargetSearchAvatar> _attackReach = TargetSearch.NewCrowdList();
 
     /// <summary>An enemy stands where the first hit of the attack lands (in front of the hero, within its reach).</summary>
     public bool AttackReachesAnEnemy()
     {
         var skill = formula?.currentStatus?.GetSkill(SkillSlotType.ATTACK_1);
         if (skill?.skillInfo == null || skill.IsLockd()) return false;
-        bool inReach = TargetSearch.ContatinsValidTarget(this, skill.skillInfo, _heldAttackReach);
-        _heldAttackReach.Clear();
+        bool inReach = TargetSearch.ContatinsValidTarget(this, skill.skillInfo, _attackReach);
+        _attackReach.Clear();
         return inReach;
     }
-
-    /// <summary>The attack button is held while the pad is pushed, and the attack has nothing to hit: the pad walks.</summary>
-    public bool heldAttackGivesWayToThePad => pressedAttackInput && pilot is { isPadPushed: true } && !HeldAttackHasWork();
 
     public void VPadInput(Vector2 padDirection)
     {
         if (!CanChangeState(AvatarUnitStateType.V_PAD_MOVE)) return;
-        if (pressedAttackInput && HeldAttackHasWork())
+        if (pressedAttackInput)
         {
             ChangeState(AvatarUnitStateType.ATTACK);
             return;
