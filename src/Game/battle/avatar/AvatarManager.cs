@@ -68,6 +68,8 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         _spatialIndex.Add(avatar);
         _ReserveNodeRoom();
         if (_battleAvatars.Count > crowdRoom) _GrowCrowdRoom();
+        // a battle's first avatar readies the room a smaller crowd never grows (the claimed lists above all)
+        else if (_battleAvatars.Count == 1) _ReserveCrowdRoom(crowdRoom);
     }
 
     /// <summary>
@@ -80,9 +82,10 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     // the claimed lists a search's finds pass through at once: a hit's search inside a skill's, inside a think
     private const int CROWD_LISTS = 8;
 
-    private void _GrowCrowdRoom()
+    private void _GrowCrowdRoom() => _ReserveCrowdRoom(crowdRoom = Math.Max(_battleAvatars.Count, crowdRoom * 2));
+
+    private void _ReserveCrowdRoom(int room)
     {
-        int room = crowdRoom = Math.Max(_battleAvatars.Count, crowdRoom * 2);
         _tmpCollision.EnsureCapacity(room);
         // the avatars queued for destruction between two updates: the crowd at most (but for a forced one asked twice)
         _destroyAvatarUIDList.EnsureCapacity(room);
