@@ -12,6 +12,9 @@ public readonly record struct Int3(int X, int Y, int Z)
     public static Int3 FromWorld(Vector3 v) =>
         new((int)MathF.Round(v.X * Precision), (int)MathF.Round(v.Y * Precision), (int)MathF.Round(v.Z * Precision));
 
+    // read for every node a nearest-node or radius question weighs: inlined, as the JIT's profile-guided code does
+    // and the natively compiled program did not
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 ToWorld() => new(X * PrecisionFactor, Y * PrecisionFactor, Z * PrecisionFactor);
 
     public static explicit operator Vector3(Int3 p) => p.ToWorld();

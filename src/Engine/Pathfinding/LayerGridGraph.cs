@@ -37,7 +37,11 @@ public sealed class LevelGridNode
     public int NodeInGridIndex => ZCoordinateInGrid * Graph.Width + XCoordinateInGrid;
     /// <summary>World position in thousandths.</summary>
     public Int3 Position { get; set; }
-    public Vector3 WorldPosition => Position.ToWorld();
+    public Vector3 WorldPosition
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Position.ToWorld();
+    }
     public bool Walkable
     {
         get => _walkable;
@@ -367,7 +371,24 @@ public sealed class LayerGridGraph
     /// The node nearest a world position: within the position's cell the layer closest in height; when that
     /// cell holds no node that passes <paramref name="filter"/>, the nearest such node of the rings around it.
     /// </summary>
-    public LevelGridNode? GetNearest(Vector3 position, Func<LevelGridNode, bool>? filter = null)
+    public LevelGridNode? GetNearest(Vector3 position, Func<LevelGridNode, bool>? filter = null) =>
+        GetNearest(position, new DelegateFilter(filter));
+
+    /// <summary>Which nodes a nearest-node question may answer.</summary>
+    internal interface INodeFilter
+    {
+        bool Passes(LevelGridNode n);
+    }
+
+    private readonly struct DelegateFilter(Func<LevelGridNode, bool>? filter) : INodeFilter
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Passes(LevelGridNode n) => filter == null || filter(n);
+    }
+
+    // over a struct filter the question is compiled once for each kind of filter, the filter's test inlined: a
+    // path's own test (its ends' nodes, walked blocked in a crowd ring after ring) was a delegate call a node
+    internal LevelGridNode? GetNearest<TFilter>(Vector3 position, TFilter filter) where TFilter : struct, INodeFilter
     {
         if (LayerCount == 0) return null;
         var g = WorldToGraph(position);
@@ -382,17 +403,21 @@ public sealed class LayerGridGraph
         for (int ring = 1; ring <= maxRing; ring++)
         {
             for (int z = cz - ring; z <= cz + ring; z++)
-                for (int x = cx - ring; x <= cx + ring; x++)
+            {
+                // the ring's cells only, in the square's row order: its first and last rows whole, the rows between
+                // at their two ends
+                int step = Math.Abs(z - cz) == ring ? 1 : 2 * ring;
+                for (int x = cx - ring; x <= cx + ring; x += step)
                 {
-                    if (Math.Abs(x - cx) != ring && Math.Abs(z - cz) != ring) continue;
                     for (int l = 0; l < LayerCount; l++)
                     {
                         var n = GetNode(x, z, l);
-                        if (n == null || (filter != null && !filter(n))) continue;
+                        if (n == null || !filter.Passes(n)) continue;
                         long d = (n.Position - target).SqrMagnitudeLong;
                         if (d < bestDist) { bestDist = d; best = n; }
                     }
                 }
+            }
             // a node of a further ring can still be nearer only while the ring is within the best distance
             if (best != null)
             {
@@ -404,14 +429,14 @@ public sealed class LayerGridGraph
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private LevelGridNode? ClosestLayerInCell(int x, int z, float worldHeight, Func<LevelGridNode, bool>? filter)
+    private LevelGridNode? ClosestLayerInCell<TFilter>(int x, int z, float worldHeight, TFilter filter) where TFilter : struct, INodeFilter
     {
         LevelGridNode? best = null;
         float bestDiff = float.MaxValue;
         for (int l = 0; l < LayerCount; l++)
         {
             var n = GetNode(x, z, l);
-            if (n == null || (filter != null && !filter(n))) continue;
+            if (n == null || !filter.Passes(n)) continue;
             float diff = MathF.Abs(n.WorldPosition.Y - worldHeight);
             if (diff < bestDiff) { bestDiff = diff; best = n; }
         }
@@ -431,7 +456,7 @@ public sealed class LayerGridGraph
         for (int z = z0; z < Math.Min(Depth, z0 + side); z++)
             for (int x = x0; x < Math.Min(Width, x0 + side); x++)
             {
-                var n = ClosestLayerInCell(x, z, position.Y, null);
+                var n = ClosestLayerInCell(x, z, position.Y, new DelegateFilter(null));
                 if (n != null) list.Add(n);
             }
         return list;
@@ -459,7 +484,7 @@ public sealed class LayerGridGraph
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
-                var n = ClosestLayerInCell(x, z, position.Y, null);
+                var n = ClosestLayerInCell(x, z, position.Y, new DelegateFilter(null));
                 if (n != null && Vector3.DistanceSquared(n.WorldPosition, position) <= r2) list.Add(n);
             }
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Pathfinding;
 
 /// <summary>
@@ -25,6 +27,9 @@ internal sealed class OpenList
         Array.Resize(ref _keys, count);
     }
 
+    // both are taken at every step of a search: inlined there, as the JIT's profile-guided code does and the
+    // natively compiled program, without a profile, did not
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Enqueue(int node, ulong key)
     {
         int at = _count;
@@ -50,6 +55,7 @@ internal sealed class OpenList
         keys[at] = key;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryDequeue(out int node)
     {
         if (_count == 0)

@@ -137,8 +137,8 @@ internal sealed class PathSearch
 
     public void SearchAB(ABPath p)
     {
-        var start = _graph.GetNearest(p.StartPoint, p._canTraverse);
-        var end = _graph.GetNearest(p.EndPoint, p._canTraverse);
+        var start = _graph.GetNearest(p.StartPoint, new NavPath.Traversable(p));
+        var end = _graph.GetNearest(p.EndPoint, new NavPath.Traversable(p));
         p.StartNode = start;
         p.EndNode = end;
         p.SearchedNodeCount = 0;
@@ -407,7 +407,7 @@ internal sealed class PathSearch
 
     public void SearchConstant(ConstantPath p)
     {
-        var start = _graph.GetNearest(p.StartPoint, p._canTraverse);
+        var start = _graph.GetNearest(p.StartPoint, new NavPath.Traversable(p));
         p.StartNode = start;
         if (start == null) { p.Fail("no walkable node near the start point"); return; }
         Begin();

@@ -13,7 +13,6 @@ public abstract class NavPath
     protected NavPath()
     {
         PathId = Interlocked.Increment(ref _nextId);
-        _canTraverse = CanTraverse;
     }
 
     public int PathId { get; private set; }
@@ -42,8 +41,12 @@ public abstract class NavPath
     internal bool Cancelled;
     /// <summary>Taken from the pool of its kind: it goes back once the finder is done with it.</summary>
     internal bool Pooled;
-    // made once per path object, so a search asks for nearest nodes without a new delegate each time
-    internal readonly Func<LevelGridNode, bool> _canTraverse;
+    /// <summary>This path's <see cref="CanTraverse"/> as the filter of its search's nearest-node questions.</summary>
+    internal readonly struct Traversable(NavPath path) : LayerGridGraph.INodeFilter
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Passes(LevelGridNode n) => path.CanTraverse(n);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool CanTraverse(LevelGridNode n) => n.Walkable && ((TraversableTags >> (int)n.Tag) & 1) != 0;

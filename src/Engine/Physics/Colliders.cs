@@ -27,11 +27,26 @@ public abstract class Collider : Component
     /// <summary>The nearest hit of a local-space ray with t in [0, maxT]; the direction need not be unit length.</summary>
     internal abstract bool IntersectLocal(Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal);
 
+    // the inverse of the world matrix as of the placement's version: the ground is cast against by every walker at
+    // every step and never moves, and inverting it each time was most of a cast
+    private Matrix4x4 _inverse;
+    private bool _invertible;
+    private int _inverseVersion;
+    private bool _inverseKept;
+
     internal bool Raycast(Vector3 origin, Vector3 dirUnit, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        var world = Placement.WorldMatrix;
-        if (!Matrix4x4.Invert(world, out var inv)) return false;
+        var placement = Placement;
+        int version = placement.Version;
+        if (!_inverseKept || version != _inverseVersion)
+        {
+            _invertible = Matrix4x4.Invert(placement.WorldMatrix, out _inverse);
+            _inverseVersion = version;
+            _inverseKept = true;
+        }
+        if (!_invertible) return false;
+        var inv = _inverse;
         var lo = Vector3.Transform(origin, inv);
         var ld = Vector3.TransformNormal(dirUnit, inv);
         if (ld.LengthSquared() < 1e-20f) return false;

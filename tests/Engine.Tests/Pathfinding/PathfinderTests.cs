@@ -259,6 +259,44 @@ public class PathfinderTests
         Assert.NotNull(finder.FirstGraph);
     }
 
+    // The cell's own node refused, the answer is the passing node nearest the point; of equal ones the one of the
+    // nearer ring, then the first of its ring row by row. Checked against every node of the grid.
+    [Theory]
+    [InlineData(4, 4, 0.5f, 0.5f, 1)] // a wall one cell thick round the middle: eight ties at the ring's corners and sides
+    [InlineData(4, 4, 0.5f, 0.5f, 3)]
+    [InlineData(4, 4, 0.2f, 0.9f, 2)]
+    [InlineData(1, 7, 0.7f, 0.3f, 2)] // near a corner: the rings run off the grid on two sides
+    [InlineData(0, 0, 0.5f, 0.5f, 5)]
+    [InlineData(8, 3, 0.9f, 0.1f, 4)]
+    public void The_nearest_passing_node_is_found_ring_by_ring(int cx, int cz, float fx, float fz, int wall)
+    {
+        var open = Enumerable.Repeat(new string('.', 9), 9).ToArray();
+        World.Reset();
+        var g = LayerGridGraph.FromData(new GridGraphData
+        {
+            nodeSize = 1f,
+            center = new Vector3(4.5f, 0, 4.5f),
+            layers = new[] { new GridLayerData { rows = open } },
+        });
+        var finder = new SceneObject("Pathfinder").AddComponent<Pathfinder>();
+        finder.AddGraph(g);
+        finder.Scan();
+        // nodes refused within the wall's reach of the cell, and a scattering of others beyond it
+        bool Passes(LevelGridNode n)
+        {
+            int ring = Math.Max(Math.Abs(n.XCoordinateInGrid - cx), Math.Abs(n.ZCoordinateInGrid - cz));
+            return ring > wall && (n.XCoordinateInGrid * 7 + n.ZCoordinateInGrid * 3) % 4 != 0;
+        }
+        var point = new Vector3(cx + fx, 0, cz + fz);
+        var target = Int3.FromWorld(point);
+        var expected = g.Nodes.Where(n => n != null && Passes(n))
+            .OrderBy(n => (n!.Position - target).SqrMagnitudeLong)
+            .ThenBy(n => Math.Max(Math.Abs(n!.XCoordinateInGrid - cx), Math.Abs(n.ZCoordinateInGrid - cz)))
+            .ThenBy(n => n!.ZCoordinateInGrid).ThenBy(n => n!.XCoordinateInGrid)
+            .First();
+        Assert.Same(expected, g.GetNearest(point, Passes));
+    }
+
     [Theory]
     [InlineData(2.5f, 2.5f, 1, 1)]
     [InlineData(2.5f, 2.5f, 3, 9)]

@@ -98,6 +98,34 @@ public class RaycastTests
         Assert.False(PhysicsQuery.Raycast(new Vector3(0, 10, 30), -Vector3.UnitY, 20, 1 << Units));
     }
 
+    // a collider cast against once and then moved, by itself or by what it hangs under, is hit where it went
+    [Theory]
+    [InlineData("self")]
+    [InlineData("parent")]
+    [InlineData("flattened and back")]
+    public void A_collider_moved_after_a_cast_is_hit_where_it_went(string how)
+    {
+        World.Reset();
+        var holder = new SceneObject("Holder");
+        var box = new SceneObject("Box") { Layer = Units };
+        box.Placement.SetParent(holder.Placement);
+        box.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var first, 20, 1 << Units));
+        Assert.Equal(1f, first.Point.Y, 4);
+        switch (how)
+        {
+            case "self": box.Placement.Position = new Vector3(0, 3, 0); break;
+            case "parent": holder.Placement.Position = new Vector3(0, 3, 0); break;
+            default:
+                box.Placement.LocalScale = new Vector3(1, 0, 1);
+                Assert.False(PhysicsQuery.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, 1 << Units));
+                box.Placement.LocalScale = new Vector3(1, 2, 1);
+                break;
+        }
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var then, 20, 1 << Units));
+        Assert.Equal(how == "flattened and back" ? 2f : 4f, then.Point.Y, 4);
+    }
+
     [Fact]
     public void Capsules_and_height_fields_are_hit_where_their_surfaces_are()
     {

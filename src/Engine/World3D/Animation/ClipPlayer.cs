@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Reflection;
 
@@ -56,16 +57,21 @@ public sealed class ClipState
 
     public float NormalizedTime
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => Length > 0 ? Time / Length : (Time > 0 ? 1 : 0);
         set => Time = value * Length;
     }
 
     /// <summary>The clip time the pose is taken at.</summary>
-    internal float SampleTime => Wrap switch
+    internal float SampleTime
     {
-        ClipWrap.Loop => Length > 0 ? Time - MathF.Floor(Time / Length) * Length : 0,
-        _ => Math.Clamp(Time, 0, Length),
-    };
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Wrap switch
+        {
+            ClipWrap.Loop => Length > 0 ? Time - MathF.Floor(Time / Length) * Length : 0,
+            _ => Math.Clamp(Time, 0, Length),
+        };
+    }
 
     public override string ToString() => $"{Name} t={Time:0.###} w={Weight:0.##}{(Enabled ? " playing" : "")}";
 }

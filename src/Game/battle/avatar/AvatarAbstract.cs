@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Battle.Avatar.Summon;
 using System.Numerics;
 using Engine;
@@ -427,6 +428,8 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
 
     public static bool IsEnemy(AvatarGroupType sourceType, AvatarGroupType targetType) => sourceType != targetType;
 
+    // read at each step of a walk and at each move of a unit's grid nodes: inlined into them
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float GetMoveSpeed()
     {
         var status = formula?.currentStatus;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Randomness;
 using Game.App;
@@ -182,6 +183,8 @@ public sealed class AvatarFormula : IPoolObject
         currentStatus?.HandleOnRevive(recoveryHpRate);
     }
 
+    // asked by each unit's every step and frame before anything else: inlined into those calls
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsDead()
     {
         var avatar = masterAvatar;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Contracts;
 using System.Numerics;
 using Engine;
@@ -309,6 +310,7 @@ internal sealed class AvatarSpatialIndex
         e.bucket = -1; e.next = e.prev = null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int _Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e8f, 1e8f) / CELL);
 
     private static int _Bucket(int cx, int cz) => (int)(((uint)cx * 73856093u ^ (uint)cz * 19349663u) & (BUCKETS - 1));
