@@ -119,6 +119,9 @@ public class BattleFrameBench
             attacking++;
         }
         World.Frame(_host.FrameDelta);
+        // the avatar manager's update the game scene runs every frame: without it an ended summon never left, and
+        // each summon after it built a new creature
+        AvatarManager.instance.UpdateCustom();
         return attacking;
     }
 

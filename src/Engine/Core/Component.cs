@@ -116,7 +116,10 @@ public abstract class Component
     private void Wake()
     {
         Created = true;
-        Guard(OnCreate);
+        // each hook called directly, as OnEnable is: a method group made into a delegate is a new object each time,
+        // and every component of a body ending in the middle of a fight made one
+        try { OnCreate(); }
+        catch (Exception e) { EngineLog.Exception(e); }
         if (IsDestroyed || !_object!.ActiveInHierarchy) return;
         if (_enabled) BecomeLive();
     }
@@ -124,7 +127,7 @@ public abstract class Component
     private void BecomeLive()
     {
         EnabledCalled = true;
-        // called directly, not through Guard: a method group made into a delegate is a new object each time,
+        // called directly: a method group made into a delegate is a new object each time,
         // and lists switch their entries on and off as they scroll
         try { OnEnable(); }
         catch (Exception e) { EngineLog.Exception(e); }
@@ -154,13 +157,7 @@ public abstract class Component
     internal void RunLateUpdate() { try { OnLateUpdate(); } catch (Exception e) { EngineLog.Exception(e); } }
     internal void RunPhysicsStep() { try { OnPhysicsStep(); } catch (Exception e) { EngineLog.Exception(e); } }
     internal void RunPause(bool paused) { try { OnApplicationPause(paused); } catch (Exception e) { EngineLog.Exception(e); } }
-    internal void RunQuit() => Guard(OnApplicationQuit);
-
-    private static void Guard(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { EngineLog.Exception(e); }
-    }
+    internal void RunQuit() { try { OnApplicationQuit(); } catch (Exception e) { EngineLog.Exception(e); } }
 
     // ---- tasks ----
 
@@ -222,7 +219,11 @@ public abstract class Component
         if (EnabledCalled) BecomeDormant();
         World.Unregister(this);
         World.Forget(this);
-        if (Created) Guard(OnDestroyed);
+        if (Created)
+        {
+            try { OnDestroyed(); }
+            catch (Exception e) { EngineLog.Exception(e); }
+        }
         IsDestroyed = true;
     }
 

@@ -79,7 +79,7 @@ public static class GameLoop
     {
         int exceptions = 0;
         void Count(LogNotice n) { if (n.Kind == LogKind.Exception) Interlocked.Increment(ref exceptions); }
-        EngineLog.AnyThread += Count;
+        EngineLog.Problems += Count;
         MainThread.Claim();
         World.InputSource = host.Input;
         World.Renderer = host.Renderer;
@@ -116,7 +116,7 @@ public static class GameLoop
         }
         finally
         {
-            EngineLog.AnyThread -= Count;
+            EngineLog.Problems -= Count;
         }
         if (code == 0 && World.ExitCode != 0) code = World.ExitCode;
         if (code == 0 && exceptions > 0) code = 1;

@@ -27,6 +27,11 @@ public static class EngineLog
 {
     public static event Action<LogNotice>? AnyThread;
     public static event Action<LogNotice>? MainThreadReceived;
+    /// <summary>
+    /// Told of each notice but the plain lines (warnings, asserts, errors, exceptions) on the thread that raised it:
+    /// for a listener that counts or reports problems, which does not make every plain line worth building.
+    /// </summary>
+    public static event Action<LogNotice>? Problems;
 
     private static readonly List<ILogSink> Sinks = new();
     private static readonly object SinkLock = new();
@@ -39,6 +44,24 @@ public static class EngineLog
         {
             foreach (var s in Sinks) s.Dispose();
             Sinks.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Whether a plain line logged now reaches anybody (a sink, or a listener of every notice): a line made of values,
+    /// logged at an event of the fight, is built only then, and a run that logs nowhere builds none.
+    /// </summary>
+    public static bool HasAudience
+    {
+        get
+        {
+            if (AnyThread != null || MainThreadReceived != null) return true;
+            lock (SinkLock)
+            {
+                foreach (var s in Sinks)
+                    if (s.TakesPlainLines) return true;
+                return false;
+            }
         }
     }
 
@@ -56,6 +79,11 @@ public static class EngineLog
         WriteSinks(notice);
         try { AnyThread?.Invoke(notice); }
         catch (System.Exception e) { WriteSinks(new LogNotice("log listener failed: " + e.Message, string.Empty, LogKind.Error)); }
+        if (kind != LogKind.Log)
+        {
+            try { Problems?.Invoke(notice); }
+            catch (System.Exception e) { WriteSinks(new LogNotice("log listener failed: " + e.Message, string.Empty, LogKind.Error)); }
+        }
         if (MainThreadReceived == null) return;
         if (MainThread.IsMainThread) MainThreadReceived.Invoke(notice);
         else _PostToMainThread(notice);
@@ -87,6 +115,8 @@ public static class EngineLog
 public interface ILogSink : IDisposable
 {
     void Write(LogNotice notice);
+    /// <summary>Whether the sink writes plain lines at all (a quiet console writes only the problems).</summary>
+    bool TakesPlainLines => true;
 }
 
 /// <summary>
@@ -219,6 +249,8 @@ public sealed class ConsoleLogSink : ILogSink
     }
 
     private bool Passes(LogKind k) => _minimum == LogKind.Log || k != LogKind.Log;
+
+    public bool TakesPlainLines => _minimum == LogKind.Log;
 
     internal static string Format(LogNotice n)
         => $"{DateTime.Now:HH:mm:ss.fff} {KindWord(n.Kind)} {SecretScrubber.Scrub(n.Text)}";

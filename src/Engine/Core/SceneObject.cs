@@ -364,13 +364,28 @@ public sealed class SceneObject
         obj.DestroySubtree(detach: true);
     }
 
+    // the children and components a destroy walks while they go, copied into lists kept for the next destroy (the
+    // world runs on one thread; one list a level of the tree): a copy of each made a body's end, some fifty nodes,
+    // cost kilobytes in the middle of a fight
+    private static readonly Stack<List<Placement>> _spareChildLists = new();
+    private static readonly Stack<List<Component>> _spareComponentLists = new();
+
     private void DestroySubtree(bool detach)
     {
         if (IsDestroyed) return;
         // disable and destroy the deepest objects first so a child never outlives its parent's destroy notice
-        foreach (var child in Placement.Children.ToArray()) child.Object.DestroySubtree(detach: false);
+        var children = _spareChildLists.Count > 0 ? _spareChildLists.Pop() : new List<Placement>();
+        var kids = Placement.Children;
+        for (int i = 0; i < kids.Count; i++) children.Add(kids[i]);
+        foreach (var child in children) child.Object.DestroySubtree(detach: false);
+        children.Clear();
+        _spareChildLists.Push(children);
         bool wasActive = ActiveInHierarchy;
-        foreach (var c in _components.ToArray()) c.DestroyFromObject(wasActive);
+        var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+        components.AddRange(_components);
+        foreach (var c in components) c.DestroyFromObject(wasActive);
+        components.Clear();
+        _spareComponentLists.Push(components);
         _components.Clear();
         IsDestroyed = true;
         _activeInHierarchy = false;

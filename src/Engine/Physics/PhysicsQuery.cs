@@ -27,16 +27,28 @@ public static class PhysicsQuery
     internal static void Remove(Collider c)
     {
         if (c.QuerySerial == 0) return;
-        Colliders.Remove(c);
-        ByLayer[c.QueryLayer]?.Remove(c);
+        _RemoveFrom(Colliders, c);
+        if (ByLayer[c.QueryLayer] is { } layer) _RemoveFrom(layer, c);
         c.QuerySerial = 0;
+    }
+
+    // by reference: the list's own removal asks the framework's comparer of colliders, made at the first collider
+    // let go (a unit's end in the middle of a fight)
+    private static void _RemoveFrom(List<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], c))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     /// <summary>A registered collider's object moves to another layer: its place in the layer lists follows.</summary>
     internal static void LayerChanged(Collider c, int layer)
     {
         if (c.QuerySerial == 0 || c.QueryLayer == layer) return;
-        ByLayer[c.QueryLayer]?.Remove(c);
+        if (ByLayer[c.QueryLayer] is { } from) _RemoveFrom(from, c);
         var list = ByLayer[layer] ??= new List<Collider>();
         int at = list.Count;
         while (at > 0 && list[at - 1].QuerySerial > c.QuerySerial) at--;

@@ -97,6 +97,35 @@ public class ClipPoseTests : IDisposable
     }
 
     [Fact]
+    public void A_figure_let_go_while_it_owes_a_pose_leaves_the_slots_it_kept_whole_for_the_others()
+    {
+        // every figure keeps its poses in slots they all draw from; one goes while it holds some, and those left go
+        // on taking slots: the busy one, out of step with the rest, every frame (it is read every frame), the late
+        // one at each change of its clips, its twin read every frame showing what the late one must show
+        var twin = Figure(Vector3.Zero, prepared: 1);
+        var late = Figure(Vector3.Zero, prepared: 1);
+        var busy = Figure(Vector3.Zero, prepared: 1);
+        var doomed = Figure(Vector3.Zero, prepared: 1);
+        var everyFrame = new List<string>();
+        for (int f = 0; f < 150; f++)
+        {
+            if (f == 20) { twin.player.CrossFade("wave", 0.1f); late.player.CrossFade("wave", 0.1f); doomed.player.CrossFade("wave", 0.1f); }
+            if (f == 30)
+            {
+                Assert.True(doomed.player.HasPendingPose);
+                SceneObject.DestroyNow(doomed.player.Object);
+            }
+            if (f == 60) { twin.player.CrossFade("swing", 0.2f); late.player.CrossFade("swing", 0.2f); }
+            if (f == 100) { twin.player.Play("wave"); late.player.Play("wave"); }
+            if (f % 17 == 5) busy.player.CrossFade(f % 34 == 5 ? "wave" : "swing", 0.3f);
+            World.Frame(Dt);
+            Seen(busy.hand);
+            everyFrame.Add(Seen(twin.hand));
+            if (f % 23 == 0 || f == 130) Assert.Equal(everyFrame[f], Seen(late.hand));
+        }
+    }
+
+    [Fact]
     public void A_curve_added_to_a_playing_clip_reaches_a_node_read_late()
     {
         var watched = Figure(Vector3.Zero);

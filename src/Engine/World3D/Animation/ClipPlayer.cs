@@ -161,9 +161,7 @@ public sealed class ClipPlayer : Component, IPoseSource
         // the reach over every clip bound, measured once
         if (any) _MeasureReach();
         if (_stepScratch.Length < _order.Count) _stepScratch = new ClipState[_order.Count];
-        // a frame keeps at most a few poses (one in the usual case, one more a fade or a partial clip decides), and
-        // takes the next before the last is let go
-        while (_freePoses.Count < KEPT_POSES_READY) _freePoses.Push(new KeptPose());
+        _ReadyPoses();
     }
 
     private void _Prepare(ClipState s)
@@ -486,8 +484,56 @@ public sealed class ClipPlayer : Component, IPoseSource
     // the placement channels one mask can name; a model with more is posed at once
     private const int MAX_KEPT_CHANNELS = 64;
     private const int KEPT_POSES_READY = 4;
-    private readonly List<KeptPose> _kept = new(KEPT_POSES_READY);
-    private readonly Stack<KeptPose> _freePoses = new(KEPT_POSES_READY);
+    private readonly List<KeptPose> _kept = new(KEPT_POSES_READY * 2);
+    // A frame keeps at most a few poses (one in the usual case, one more a fade or a partial clip decides) and takes
+    // the next before the last is let go; now and then a model whose clips each decide channels of their own (a grab
+    // over a fade over a partial clip) keeps a few more for a while. The free slots are every player's together,
+    // readied for each player as it is prepared: one that keeps more than its share takes the others' slack instead
+    // of making slots in the middle of a fight. The world runs on one thread, as every player does.
+    private static readonly Stack<KeptPose> _freePoses = new();
+    // the slots made for the players alive (free or kept), and how many those players are owed
+    private static int _posesMade, _posesOwed;
+    private bool _posesReadied;
+
+    private void _ReadyPoses()
+    {
+        if (_posesReadied) return;
+        _posesReadied = true;
+        _posesOwed += KEPT_POSES_READY;
+        _freePoses.EnsureCapacity(_posesOwed);
+        while (_posesMade < _posesOwed) _NewPose();
+    }
+
+    private static void _NewPose()
+    {
+        _posesMade++;
+        _freePoses.EnsureCapacity(_posesMade);
+        _freePoses.Push(new KeptPose());
+    }
+
+    private static KeptPose _TakePose()
+    {
+        if (_freePoses.Count == 0) _NewPose();
+        return _freePoses.Pop();
+    }
+
+    // a player let go writes what it owes its nodes (as a read of them would), which hands its kept slots back, and
+    // the slots made for it are dropped, so the free ones do not pile up over the battles a process plays
+    protected override void OnDestroyed()
+    {
+        WritePendingPose();
+        if (_posesReadied)
+        {
+            _posesReadied = false;
+            _posesOwed -= KEPT_POSES_READY;
+        }
+        while (_posesMade > _posesOwed && _freePoses.Count > 0)
+        {
+            _freePoses.Pop();
+            _posesMade--;
+        }
+    }
+
     private int _keptCount => _kept.Count;
     private int _placementChannels;
     // the placement channels by bit, and the bits whose nodes this player has marked as owed a pose since it last
@@ -577,7 +623,7 @@ public sealed class ClipPlayer : Component, IPoseSource
         if (!any) return;
         // a pose written at once follows every pose kept before it
         if ((atOnce || _writingPose) && _keptCount > 0) WritePendingPose();
-        var pose = _freePoses.Count > 0 ? _freePoses.Pop() : new KeptPose();
+        var pose = _TakePose();
         pose.Count = 0;
         for (int i = _NextPlaying(0); i < _order.Count; i = _NextPlaying(i + 1))
         {

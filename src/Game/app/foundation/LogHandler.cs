@@ -161,14 +161,14 @@ public static class LogHandler
     }
 
     /// <summary>
-    /// Hands every engine error and exception to <see cref="handleLog"/>, once. The any-thread notice alone
-    /// covers the main thread as well, so a message is never counted twice.
+    /// Hands every engine error and exception to <see cref="handleLog"/>, once. The any-thread notice of problems
+    /// alone covers the main thread as well, so a message is never counted twice; plain lines do not reach it.
     /// </summary>
     public static void SubscribeEngineLog()
     {
         if (_subscribed) return;
         _subscribed = true;
-        EngineLog.AnyThread += _OnEngineLog;
+        EngineLog.Problems += _OnEngineLog;
     }
 
     private static void _OnEngineLog(LogNotice notice) => handleLog(notice.Text, notice.StackTrace, notice.Kind);

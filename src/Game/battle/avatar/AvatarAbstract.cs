@@ -336,7 +336,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     public void Die(bool forceDeadState)
     {
         _OnDie(forceDeadState);
-        if (!forceDeadState) EngineLog.Info("avatar " + uniqueID + " died (killed by " + (formula?.currentStatus?.killedAvatarUID ?? 0) + ")");
+        if (!forceDeadState && EngineLog.HasAudience) EngineLog.Info("avatar " + uniqueID + " died (killed by " + (formula?.currentStatus?.killedAvatarUID ?? 0) + ")");
         graphNodeController?.Use(false);
         hudOutScreenAvatarInfo?.RefreshTargetInfo();
         if (!forceDeadState) LevelManager.instance.levelLogic?.HandleOnDieAvatar(this);

@@ -32,7 +32,8 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     private readonly Dictionary<ushort, AvatarAbstract> _avatarDic = new();
     private readonly Dictionary<ushort, AvatarUnitBase> _avatarUnitDic = new();
     private readonly Dictionary<ushort, AvatarLevelObject> _avatarLevelObjectDic = new();
-    private readonly List<ushort> _destroyAvatarUIDList = new();
+    // room for the crowd from the start (grown with it, see _GrowCrowdRoom): the first death of a fight grew it
+    private readonly List<ushort> _destroyAvatarUIDList = new(crowdRoom);
     // boss-directing enemies whose death is over but whose body stays for the closing presentation: they no longer count as enemies left
     private readonly HashSet<ushort> _uncountedBossUIDs = new();
     private readonly List<AvatarAbstract> _avatarBossList = new(4);
@@ -67,6 +68,8 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         _spatialIndex.Add(avatar);
         _ReserveNodeRoom();
         if (_battleAvatars.Count > crowdRoom) _GrowCrowdRoom();
+        // a battle's first avatar readies the room a smaller crowd never grows (the claimed lists above all)
+        else if (_battleAvatars.Count == 1) _ReserveCrowdRoom(crowdRoom);
     }
 
     /// <summary>
@@ -79,10 +82,13 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     // the claimed lists a search's finds pass through at once: a hit's search inside a skill's, inside a think
     private const int CROWD_LISTS = 8;
 
-    private void _GrowCrowdRoom()
+    private void _GrowCrowdRoom() => _ReserveCrowdRoom(crowdRoom = Math.Max(_battleAvatars.Count, crowdRoom * 2));
+
+    private void _ReserveCrowdRoom(int room)
     {
-        int room = crowdRoom = Math.Max(_battleAvatars.Count, crowdRoom * 2);
         _tmpCollision.EnsureCapacity(room);
+        // the avatars queued for destruction between two updates: the crowd at most (but for a forced one asked twice)
+        _destroyAvatarUIDList.EnsureCapacity(room);
         _nearCast.EnsureCapacity(room);
         Engine.Pathfinding.ListPool<ITargetSearchAvatar>.Reserve(CROWD_LISTS, room);
         TargetSearch.GrowCrowdRoom(room);

@@ -208,7 +208,7 @@ public static partial class FormulaBridge
     }
 
     private static readonly List<SkillImpact> _impactList = new(10);
-    private static readonly List<ITargetSearchAvatar> _targetList = new(10);
+    private static readonly List<ITargetSearchAvatar> _targetList = TargetSearch.NewCrowdList();
 
     /// <summary>
     /// Applies the impacts of one run of a projectile and answers its new hit count. A run that hits nobody

@@ -212,6 +212,10 @@ public sealed class SummonTests : IDisposable
         Assert.Equal(AvatarDeathStateType.ALIVE, again.deathStateType);
         Assert.True(again.GetSceneObject()!.ActiveSelf);
         Assert.Equal(again.formula!.currentStatus!.GetMaxHP(), again.formula.currentStatus.GetHP());
+        // its body goes by the avatar's name and its skin's, as every body brought back under a new id
+        var body = ((AvatarUnitBase)again).currentCharacter!;
+        string skin = GameData.instance.stringRecord?.GetString(body.status!.heroSkinInfo!.nameID) ?? string.Empty;
+        Assert.Equal(again.GetSceneObject()!.Name + "_" + skin, body.GetSceneObject()!.Name);
         Assert.Equal(1, _f.Count($"summon {again.uniqueID} by {master.uniqueID}"));
 
         // what waits when the battle ends goes with it

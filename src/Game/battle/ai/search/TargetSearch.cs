@@ -52,6 +52,22 @@ public static partial class TargetSearch
     {
         tempTargetList.EnsureCapacity(avatars);
         _near.EnsureCapacity(avatars);
+        foreach (var list in _crowdLists) list.EnsureCapacity(avatars);
+    }
+
+    // the long-lived scratch lists other parts of the battle hand to a search, grown with the crowd as avatars join
+    // the battle at its load: one grown by the finds of a crowded search made room in the middle of a fight
+    private static readonly List<List<ITargetSearchAvatar>> _crowdLists = new();
+
+    /// <summary>
+    /// A scratch list for a search's finds that lives as long as the process (a static one), with room for the
+    /// battle's crowd now and grown with it. Lists that belong to one avatar have their owner grow them instead.
+    /// </summary>
+    public static List<ITargetSearchAvatar> NewCrowdList()
+    {
+        var list = new List<ITargetSearchAvatar>(Game.Battle.Avatar.AvatarManager.crowdRoom);
+        _crowdLists.Add(list);
+        return list;
     }
 
     // the comparer keeps the last search's state, the sort-priority direction above all

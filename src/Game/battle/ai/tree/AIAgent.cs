@@ -210,7 +210,8 @@ public sealed partial class AIAgent
 
     public void Uninitialize()
     {
-        foreach (var b in behaviours.Values) b.OnDestroy();
+        // through the dictionary's own pairs: its value view is made at its first use, here a unit's end in a fight
+        foreach (var (_, b) in behaviours) b.OnDestroy();
         behaviours.Clear();
         _currentBehaviour = null;
         _actionUpdate = null;

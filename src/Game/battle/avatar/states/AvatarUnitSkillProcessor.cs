@@ -42,7 +42,7 @@ public sealed partial class AvatarUnitSkillProcessor
     private const float PAD_AIM_DISTANCE = 2.0f;
 
     // One list for every processor's searches: a search runs to its end before the next begins.
-    private static readonly List<ITargetSearchAvatar> _searchResults = new(16);
+    private static readonly List<ITargetSearchAvatar> _searchResults = TargetSearch.NewCrowdList();
 
     private SkillRecord.SkillInfo? _skillInfo;
     private CharacterSkill? _characterSkill;

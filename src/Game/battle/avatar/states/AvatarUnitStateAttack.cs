@@ -29,7 +29,7 @@ public sealed class AvatarUnitStateAttack : AvatarUnitStateBase, IAvatarUnitStat
     private bool _animationCanceled;
 
     // the reach test's results are not kept; one list serves every unit's test
-    private static readonly List<ITargetSearchAvatar> _reachResults = new(16);
+    private static readonly List<ITargetSearchAvatar> _reachResults = TargetSearch.NewCrowdList();
 
     public AvatarUnitStateAttack(AvatarUnitPilot pilot)
     {

@@ -36,7 +36,7 @@ public partial class AvatarUnitBase
     private const float GROUND_PROBE_LENGTH = 1000f;
 
     // the approach search's scratch list; everything here runs on the main thread
-    private static readonly List<ITargetSearchAvatar> _approachSearchList = new(16);
+    private static readonly List<ITargetSearchAvatar> _approachSearchList = TargetSearch.NewCrowdList();
 
     // ---- pilot control ----
 

@@ -244,6 +244,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         body.SetData(this, formula?.GetStatus(data.slotType), data.slotType);
         if (info.ingameAnimationResourceID != -1) body.ImportAnimation(info.ingameAnimationResourceID);
         _characterDic[data.slotType] = body;
+        if (GetSceneObject() is { } self && _SkinName(body) is { } skinName) body.nameUnderAvatar = _BodyName(self.Name, skinName);
         // the search pivot stands on the body now in play
         AvatarManager.instance.AvatarShapeChanged();
         return true;
@@ -319,15 +320,19 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         if (self == null) return;
         foreach (var body in _characterDic.Values)
         {
-            var info = body.status?.heroSkinInfo;
             var o = body.GetSceneObject();
-            if (info == null || o == null) continue;
-            string skinName = GameData.instance.stringRecord?.GetString(info.nameID) ?? string.Empty;
-            // a body brought back under a new id mostly has its name already
+            if (_SkinName(body) is not { } skinName || o == null) continue;
+            // a body brought back under a new id mostly has its name already, else the one made as it joined
             if (_IsBodyName(o.Name, self.Name, skinName)) continue;
-            o.Name = string.Format("{0}_{1}", self.Name, skinName);
+            var made = body.nameUnderAvatar;
+            o.Name = made != null && _IsBodyName(made, self.Name, skinName) ? made : _BodyName(self.Name, skinName);
         }
     }
+
+    private static string? _SkinName(Character body)
+        => body.status?.heroSkinInfo is { } info ? GameData.instance.stringRecord?.GetString(info.nameID) ?? string.Empty : null;
+
+    private static string _BodyName(string avatarName, string skinName) => string.Format("{0}_{1}", avatarName, skinName);
 
     private static bool _IsBodyName(string name, string avatarName, string skinName)
         => name.Length == avatarName.Length + 1 + skinName.Length && name.StartsWith(avatarName, StringComparison.Ordinal)

@@ -182,7 +182,7 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     // ---- virtual pad and attack button ----
 
     // the reach test's results are not kept; one list serves every test
-    private static readonly List<ITargetSearchAvatar> _attackReach = new(8);
+    private static readonly List<ITargetSearchAvatar> _attackReach = TargetSearch.NewCrowdList();
 
     /// <summary>An enemy stands where the first hit of the attack lands (in front of the hero, within its reach).</summary>
     public bool AttackReachesAnEnemy()

@@ -138,7 +138,7 @@ public sealed partial class FxManager : ICharacterFxPlayer
 
     private bool _Park(SceneObject fx, FxReuse reuse)
     {
-        // sized to its limit at once: growing as the fight parks more of an effect was an allocation in the middle of play
+        // sized to its limit at once (see _Make): growing as the fight parks more of an effect was an allocation in the middle of play
         if (!_parked.TryGetValue(reuse.path, out var stack)) _parked[reuse.path] = stack = new Stack<SceneObject>(PARKED_PER_ASSET);
         if (stack.Count >= Math.Max(PARKED_PER_ASSET, _made.GetValueOrDefault(reuse.path))) return false;
         reuse.Halt();
@@ -407,7 +407,11 @@ public sealed partial class FxManager : ICharacterFxPlayer
         var fx = ResourceTemplates.Instantiate(path, ResourceManagementType.UNTIL_SCENE_END);
         if (fx == null) return null;
         fx.AddComponent<FxReuse>().Capture(path);
-        _made[path] = _made.GetValueOrDefault(path) + 1;
+        int made = _made[path] = _made.GetValueOrDefault(path) + 1;
+        // the copies' waiting room is made with them: made at an asset's first hand-back, or grown at a new peak of
+        // copies, it was an allocation in the middle of a fight
+        if (!_parked.TryGetValue(path, out var stack)) _parked[path] = stack = new Stack<SceneObject>(PARKED_PER_ASSET);
+        stack.EnsureCapacity(made);
         return fx;
     }
 

@@ -100,6 +100,11 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     public Action<SceneObject>? delegateOnPlayFX;
 
     public ICharacterUnit? masterAvatarUnit => _masterAvatarUnit;
+    /// <summary>
+    /// The name the body's object takes under its avatar when the avatar is given a new id (a summon called back),
+    /// made as the body joins the avatar rather than at the first call back in the middle of a fight.
+    /// </summary>
+    public string? nameUnderAvatar { get; set; }
     public CharacterStatus? status => _status;
     public CharacterSlotType slotType => _slotType;
     public LegacyAnimationController? legacyAnimationController => _legacyAnimationController;
