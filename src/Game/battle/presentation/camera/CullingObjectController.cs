@@ -82,8 +82,10 @@ public sealed class CullingObjectController
 
     public void UnInitialize()
     {
-        foreach (var group in hmgoData.Keys)
-            if (group.IsAlive()) group.UnHide();
+        // the pairs, not the key view: the view is an object the dictionary makes at its first use, and a unit's
+        // end in the middle of a fight is that first use
+        foreach (var pair in hmgoData)
+            if (pair.Key.IsAlive()) pair.Key.UnHide();
         hmgoData.Clear();
     }
 }
