@@ -47,6 +47,8 @@ public class BattleFrameBench
     public void Setup()
     {
         _host = BenchSetup.HeadlessWorld(null);
+        // seeded as a headless battle is, so every process fights the same fight and a count is the same count
+        Engine.Randomness.LocalRandom.Shared.InitState(Client.ClientOptions.DefaultHeadlessSeed);
         BenchSetup.ShippedContent();
         LogManager.SetLogFlags(0, uint.MaxValue);
         ApplicationManager.instance.ObjectPoolInitialize();
