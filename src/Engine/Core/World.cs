@@ -28,7 +28,8 @@ public static class World
     private static readonly UpdateList SteppedLateCalls = new(6);
     private static readonly UpdateList[] CallLists = { UpdateCalls, LateCalls, PhysicsCalls, PauseListeners, QuitListeners, SteppedUpdateCalls, SteppedLateCalls };
     private static readonly List<Component> StartQueue = new();
-    private static readonly List<object> DestroyQueue = new();
+    // room for a crowd of ends in one frame (a few pick-ups and their effects): grown, it allocated in the middle of play
+    private static readonly List<object> DestroyQueue = new(64);
     private static readonly List<IFrameRenderer> Renderers = new();
     private static readonly List<Scene> Loaded = new();
     private static readonly Queue<PlatformNotice> Notices = new();

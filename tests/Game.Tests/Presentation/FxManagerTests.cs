@@ -285,6 +285,22 @@ public sealed class FxManagerTests : IDisposable
     }
 
     [Fact]
+    public void Readied_copies_are_the_ones_later_forgotten_plays_take_and_each_still_ends_by_its_timer()
+    {
+        FxManager.instance.Ready(201, 3);
+        FxManager.instance.Ready(201, 3); // asked again for the same number: nothing more is built
+        Assert.Equal(3, FxManager.instance.ParkedCount(Timed));
+        var readied = SceneObject.FindAll<FxReuse>(includeInactive: true).Where(r => r.path == Timed).Select(r => r.Object).ToHashSet();
+        Assert.Equal(3, readied.Count);
+        for (int i = 0; i < 3; i++) FxManager.instance.PlayFxAndForget(new Vector3(i, 0, 0), 201);
+        Assert.Equal(0, FxManager.instance.ParkedCount(Timed));
+        Assert.All(readied, fx => Assert.True(fx.ActiveSelf));
+        Frames(4f); // the system's duration, then the longest particle life
+        Assert.Equal(3, FxManager.instance.ParkedCount(Timed));
+        Assert.All(readied, fx => Assert.True(fx.IsAlive && !fx.ActiveSelf));
+    }
+
+    [Fact]
     public void A_template_that_brings_its_own_timer_keeps_its_settings()
     {
         var fx = FxManager.instance.PlayFx(Vector3.Zero, 202, true)!;

@@ -115,7 +115,21 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         }
         else _PlayStartFx();
         LevelManager.instance.levelLogic?.RegisterLevelObjectItem(this);
+        // the vanishing effect is built now, one copy for each item lying there that ends with it: items dropped
+        // together run out together, and their first vanishing built every copy in that one step
+        if (info.DestoryFxID != -1) FxManager.instance.Ready(info.DestoryFxID, _ItemsEndingWith(info.DestoryFxID));
         untouchableItem = false;
+    }
+
+    private static int _ItemsEndingWith(int fxID)
+    {
+        int n = 0;
+        var logic = LevelManager.instance.levelLogic;
+        if (logic == null) return 1;
+        var items = logic.GetLevelObjectItemEnumerator();
+        while (items.MoveNext())
+            if (items.Current is LevelObjectItem { _levelObjectItemInfo: { } info } && info.DestoryFxID == fxID) n++;
+        return Math.Max(n, 1);
     }
 
     private void _PlayStartFx()
@@ -218,7 +232,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         if (info.HudStringID != -1)
             Game.UI.Battle.Hud.World.HUDManager.instance.ShowDamageFont((int)Game.UI.Battle.Hud.World.HUDDamageFontType.PLAYER_STATUS, StringRecord.Get(info.HudStringID), 0,
                 picker.GetPosition(), true, new Vector3(0f, picker.GetHeight(), 0f));
-        EngineLog.Info("item " + zephraSyncUID + " picked by " + picker.uniqueID);
+        if (EngineLog.HasAudience) EngineLog.Info("item " + zephraSyncUID + " picked by " + picker.uniqueID);
         if (picker.IsLocalPlayer()) SeamCheck.Required(LevelObjectItem.questPickUp)(info.ItemEffectType);
     }
 
@@ -239,7 +253,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         if (Time.Now < _activatedTime + info.Duration) return;
         _PlayCompleteEffects();
         _DoComplete();
-        EngineLog.Info("item " + zephraSyncUID + " expired");
+        if (EngineLog.HasAudience) EngineLog.Info("item " + zephraSyncUID + " expired");
     }
 
     protected override void _OnComplete()

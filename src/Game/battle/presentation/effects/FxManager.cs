@@ -149,6 +149,29 @@ public sealed partial class FxManager : ICharacterFxPlayer
         return true;
     }
 
+    /// <summary>
+    /// Has at least <paramref name="copies"/> copies of an effect that ends by itself made, the new ones waiting
+    /// switched off with their end timer: an effect that something plays and forgets at its end (a pick-up vanishing)
+    /// is built as that thing is made, not at its end in the middle of a fight.
+    /// </summary>
+    public void Ready(int fxRecordID, int copies)
+    {
+        if (!_ShowFx) return;
+        var info = GameData.instance.fxRecord?.GetFxInfo(fxRecordID);
+        if (info == null || string.IsNullOrEmpty(info.Path)) return;
+        while (_made.GetValueOrDefault(info.Path) < copies)
+        {
+            var spare = _Make(info.Path);
+            if (spare == null) return;
+            _ApplyAutoDestory(spare);
+            if (!_Park(spare, spare.GetComponent<FxReuse>()!))
+            {
+                SceneObject.Destroy(spare);
+                return;
+            }
+        }
+    }
+
     /// <summary>Makes the manager the bodies' effect player.</summary>
     public static void Install() => Character.fxPlayer = instance;
 
