@@ -144,9 +144,22 @@ public static class StatusEffectApplyConditionFactory
         if (record == null) return null;
         var type = record.applyConditionType;
         // every kind sets its own state in its initialisation, which the effect runs next
-        var made = _pools.TryGetValue(type, out var pool) && pool.Count > 0 ? pool.Pop() : StatusEffectApplyConditionKinds.Create(type);
-        if (made == null) LogManager.LogError("StatusEffectApplyConditionFactory::CreateInstance don't have class instance {0}", type);
-        else made.poolKey = type;
+        if (_pools.TryGetValue(type, out var pool) && pool.Count > 0)
+        {
+            var reused = pool.Pop();
+            reused.poolKey = type;
+            return reused;
+        }
+        var made = StatusEffectApplyConditionKinds.Create(type);
+        if (made == null)
+        {
+            LogManager.LogError("StatusEffectApplyConditionFactory::CreateInstance don't have class instance {0}", type);
+            return null;
+        }
+        made.poolKey = type;
+        // the kind's waiting room is made with its first condition: made at its first hand-back, a unit's end in the
+        // middle of a fight, it was an allocation there
+        if (pool == null && StatusEffectApplyConditionKinds.IsReusable(made)) _pools[type] = new Stack<StatusEffectApplyConditionBase>(POOL_LIMIT);
         return made;
     }
 

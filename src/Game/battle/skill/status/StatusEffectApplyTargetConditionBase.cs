@@ -71,7 +71,8 @@ public static class StatusEffectApplyTargetConditionFactory
         if (record == null) return null;
         var type = record.applyTargetConditionType;
         // the three kinds set all their state in their initialisation, which the effect runs next
-        StatusEffectApplyTargetConditionBase? made = _pools.TryGetValue(type, out var pool) && pool.Count > 0 ? pool.Pop() : type switch
+        bool pooled = _pools.TryGetValue(type, out var pool);
+        StatusEffectApplyTargetConditionBase? made = pooled && pool!.Count > 0 ? pool.Pop() : type switch
         {
             StatusEffectApplyTargetConditionType.HERO_CLASS_TYPE => new StatusEffectApplyTargetConditionHeroClassType(),
             StatusEffectApplyTargetConditionType.LEADER_ONLY => new StatusEffectApplyTargetConditionLeaderOnly(),
@@ -84,6 +85,8 @@ public static class StatusEffectApplyTargetConditionFactory
             return null;
         }
         made.poolKey = type;
+        // the kind's waiting room is made with its first condition, not at its first hand-back (a unit's end in a fight)
+        if (!pooled) _pools[type] = new Stack<StatusEffectApplyTargetConditionBase>(POOL_LIMIT);
         return made;
     }
 
