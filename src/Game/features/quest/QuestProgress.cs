@@ -42,9 +42,12 @@ public sealed class QuestProgress
     private readonly List<int> _serverTableRequestCounts = new();
     private List<QuestData> _tempTutorialQuestList = new();
 
+    // the counts below have room for every kind from the start: a kind first reported in a fight (the player's
+    // first dodge) grew both there
+    private static readonly int _taskTypeCount = Enum.GetValues<QuestTaskType>().Length;
     /// <summary>What the game reported per task type since the last reset, counted by a quest or not: for scripted play and checks.</summary>
-    private readonly Dictionary<QuestTaskType, long> _reported = new();
-    private readonly Dictionary<QuestTaskType, long> _reportedAmounts = new();
+    private readonly Dictionary<QuestTaskType, long> _reported = new(_taskTypeCount);
+    private readonly Dictionary<QuestTaskType, long> _reportedAmounts = new(_taskTypeCount);
 
     public bool isMainCollect { get; private set; }
     public bool isServerTableCollect { get; private set; }

@@ -256,7 +256,10 @@ public sealed class ChatterConditionSensor
         foreach (var c in _conditions)
             if (c.type == row.ConditionType) return;
         var made = ChatterConditionFactory.Create(row, owner);
-        if (made != null) _conditions.Add(made);
+        if (made == null) return;
+        _conditions.Add(made);
+        // a poll finds at most one situation a condition: the first that found one grew the list in the fight
+        _situationResult.EnsureCapacity(_conditions.Count);
     }
 
     /// <summary>The situations come about since the last poll; the same list every time.</summary>

@@ -55,6 +55,7 @@ public sealed class IngameCharacterChatter
         _owner = owner;
         ChatterEventSender.Register(owner);
         var table = GameData.instance.characterChatRecord;
+        int situations = 0;
         foreach (var slot in MainSlots)
         {
             var character = owner.GetCharacter(slot);
@@ -66,7 +67,10 @@ public sealed class IngameCharacterChatter
             if (row.Situations == null) continue;
             foreach (var s in row.Situations)
                 if (s != null) _conditionSensor.Register(s.SituationID, owner);
+            situations += row.Situations.Count;
         }
+        // a cool time for each situation the unit may speak in: the first line spoken grew the register in the fight
+        _coolTimeRegister.EnsureCapacity(situations);
     }
 
     public void Uninitialize()
@@ -178,7 +182,7 @@ public sealed class IngameCharacterChatter
         }
         if (best == null || chosen == null) return;
         _coolTimeRegister[chosen.SituationID] = Time.Now + chosen.CoolTime;
-        EngineLog.Info("IngameCharacterChatter: " + target + " " + chosen.SituationID);
+        if (EngineLog.HasAudience) EngineLog.Info("IngameCharacterChatter: " + target + " " + chosen.SituationID);
         _ActivateSpeechBalloon(target, best);
     }
 
