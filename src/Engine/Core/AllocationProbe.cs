@@ -10,7 +10,9 @@ public static class AllocationProbe
 {
     public static bool Enabled;
     private static int _depth;
-    private static readonly Dictionary<Type, (long bytes, int calls)> _counts = new();
+    // both tables have room from the start: the first type to allocate grew them inside the call being counted,
+    // and the probe's own bytes read as that call's
+    private static readonly Dictionary<Type, (long bytes, int calls)> _counts = new(64);
 
     public static long Begin()
     {
@@ -27,7 +29,7 @@ public static class AllocationProbe
         _counts[type] = (c.bytes + bytes, c.calls + 1);
     }
 
-    private static readonly Dictionary<string, (long bytes, int calls)> _inner = new();
+    private static readonly Dictionary<string, (long bytes, int calls)> _inner = new(64);
 
     /// <summary>Counts a call inside the counted ones under a name of its own (a clip event by its handler's name).</summary>
     public static void Inner(string name, long before)
