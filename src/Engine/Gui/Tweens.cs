@@ -136,11 +136,23 @@ public abstract class Tweener : Component
         Current = this;
         try
         {
-            var list = _finished.ToArray();
+            // the handlers of this moment (one may add or remove handlers, or play the tween again); a tween ends
+            // many times in a screen's life, so the copy is a pooled array
+            int n = _finished.Count;
+            var list = System.Buffers.ArrayPool<(Action action, bool oneShot)>.Shared.Rent(n);
+            _finished.CopyTo(list);
             _finished.RemoveAll(x => x.oneShot);
-            foreach (var (a, _) in list)
+            try
             {
-                try { a(); } catch (Exception e) { EngineLog.Exception(e); }
+                for (int i = 0; i < n; i++)
+                {
+                    try { list[i].action(); } catch (Exception e) { EngineLog.Exception(e); }
+                }
+            }
+            finally
+            {
+                Array.Clear(list, 0, n);
+                System.Buffers.ArrayPool<(Action action, bool oneShot)>.Shared.Return(list);
             }
         }
         finally { Current = previous; }
