@@ -61,6 +61,8 @@ public abstract class Tweener : Component
     private bool _started;
     private int _direction = 1;
     private readonly List<(Action action, bool oneShot)> _finished = new();
+    private readonly List<Action> _running = new();
+    private bool _finishing;
 
     // the length a template gives its tween; code sets it through Duration
     [Engine.Content.ContentField] private float _duration = 1;
@@ -134,28 +136,27 @@ public abstract class Tweener : Component
         Enabled = false;
         var previous = Current;
         Current = this;
+        // handlers may add or remove handlers, so they run from a copy; the copy is kept for the next finish (a tween
+        // that loops its reward every few seconds would otherwise make one each time), and only a finish of this same
+        // tween from inside its own handlers needs a fresh one
+        bool outer = !_finishing;
+        var list = outer ? _running : new List<Action>(_finished.Count);
+        _finishing = true;
         try
         {
-            // the handlers of this moment (one may add or remove handlers, or play the tween again); a tween ends
-            // many times in a screen's life, so the copy is a pooled array
-            int n = _finished.Count;
-            var list = System.Buffers.ArrayPool<(Action action, bool oneShot)>.Shared.Rent(n);
-            _finished.CopyTo(list);
+            list.Clear();
+            foreach (var (a, _) in _finished) list.Add(a);
             _finished.RemoveAll(x => x.oneShot);
-            try
+            for (int i = 0; i < list.Count; i++)
             {
-                for (int i = 0; i < n; i++)
-                {
-                    try { list[i].action(); } catch (Exception e) { EngineLog.Exception(e); }
-                }
-            }
-            finally
-            {
-                Array.Clear(list, 0, n);
-                System.Buffers.ArrayPool<(Action action, bool oneShot)>.Shared.Return(list);
+                try { list[i](); } catch (Exception e) { EngineLog.Exception(e); }
             }
         }
-        finally { Current = previous; }
+        finally
+        {
+            if (outer) { _finishing = false; list.Clear(); }
+            Current = previous;
+        }
     }
 
     /// <summary>Shows the tween at a raw factor.</summary>

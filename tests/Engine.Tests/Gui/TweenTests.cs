@@ -100,6 +100,28 @@ public class TweenTests
         Assert.Equal(3, always);
     }
 
+    // the handlers' copy is kept between finishes: a finish from inside a handler must not run over the outer one's
+    [Fact]
+    public void A_handler_that_finishes_its_own_tween_again_or_adds_a_handler_leaves_the_outer_run_whole()
+    {
+        var (_, w) = Fixture();
+        var t = TweenAlpha.Begin(w.Object, 0.2f, 0);
+        var order = new List<string>();
+        bool again = true;
+        t.AddOnFinished(() =>
+        {
+            order.Add("first");
+            if (!again) return;
+            again = false;
+            t.AddOnFinished(() => order.Add("added"));
+            t.Restart();
+            t.Step(1);
+        });
+        t.AddOnFinished(() => order.Add("second"));
+        Run(5, 0.1f);
+        Assert.Equal(new[] { "first", "first", "second", "added", "second" }, order);
+    }
+
     [Fact]
     public void The_play_start_hook_runs_once_per_play_before_the_delay()
     {
