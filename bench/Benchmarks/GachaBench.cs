@@ -22,9 +22,11 @@ public class GachaBench
     {
         _host = BenchSetup.BootToLobby("gacha-bench");
         var reward = new LevelReward();
+        // books the item table holds: an unknown id reports an error with its stack for every card of every draw
+        // and leaves the card a placeholder, which no real draw does
         for (int g = 1; g <= 11; g++)
             for (int i = 0; i < 10; i++)
-                reward.itemRewards.Add(new(UserItemType.EXPERIENCE_BOOK, 21 + i, 1, g, RewardOriginType.NONE));
+                reward.itemRewards.Add(new(UserItemType.EXPERIENCE_BOOK, 19000001 + i % 3, 1, g, RewardOriginType.NONE));
         UILayerLobbyGacha.OpenPopup(reward);
         var layer = (UILayerLobbyGacha)UIManager.Instance.GetUILayer(UILayerType.LOBBY_GACHA)!;
         // the first draw is shown without sending its meteor, so ten stay in orbit

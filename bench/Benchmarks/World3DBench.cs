@@ -19,6 +19,10 @@ public class World3DBench
     private readonly Random _rnd = new(4);
     private int _frame;
     private int _pathsDone;
+    // kept as the game's movers keep theirs: a lambda written in the call is a new delegate every request
+    private readonly Action<NavPath> _onPath;
+
+    public World3DBench() => _onPath = _ => _pathsDone++;
 
     [Params(false, true)]
     public bool BuildDrawList;
@@ -50,7 +54,9 @@ public class World3DBench
             o.AddComponent<EventSink>();
             _seekers.Add(o.AddComponent<Seeker>());
         }
-        for (int i = 0; i < 3; i++) World.Frame(1 / 60f);
+        // one whole pass of the clip: its event's handler is called by name, and the runtime builds the call's stub at
+        // a method's second call, once a process, which a measured window of steady frames is not to hold
+        for (int i = 0; i < 80; i++) World.Frame(1 / 60f);
     }
 
     private static AnimationClip Clip()
@@ -74,7 +80,7 @@ public class World3DBench
         var s = _seekers[_frame % Figures];
         var from = s.Placement.Position;
         var to = new Vector3(_rnd.Next(1, 39) + 0.5f, 0, _rnd.Next(1, 39) + 0.5f);
-        s.StartPath(from, to, _ => _pathsDone++);
+        s.StartPath(from, to, _onPath);
         World.Frame(1 / 60f);
         return _pathsDone;
     }

@@ -292,7 +292,15 @@ public sealed class SceneObject
 
     // ---- messages by name ----
 
-    private static readonly Dictionary<(Type, string), MethodInfo?[]> MethodCache = new();
+    /// <summary>A component type's methods of one name: the one without parameters and the one with one.</summary>
+    private sealed class MessageMethods
+    {
+        public MethodInvoker? None;
+        public MethodInvoker? One;
+        public Type? OneParameter;
+    }
+
+    private static readonly Dictionary<(Type, string), MessageMethods> MethodCache = new();
 
     /// <summary>
     /// Calls the method of that name on every live component of this object (enabled or not), with the
@@ -301,26 +309,51 @@ public sealed class SceneObject
     public bool SendMessage(string method, object? argument = null)
     {
         bool any = false;
-        foreach (var c in _components.ToArray())
+        // the components of this moment: one added by a handler is not called, one destroyed by it is skipped.
+        // Clip events arrive here on every pass of a clip, so the snapshot is a pooled array.
+        int n = _components.Count;
+        if (n == 0) return false;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        _components.CopyTo(snapshot);
+        try
         {
-            if (c.IsDestroyed) continue;
-            var m = FindMethod(c.GetType(), method, argument);
-            if (m == null) continue;
-            any = true;
-            try { m.Invoke(c, m.GetParameters().Length == 0 ? null : new[] { argument }); }
-            catch (TargetInvocationException e) { EngineLog.Exception(e.InnerException ?? e); }
+            for (int i = 0; i < n; i++)
+            {
+                var c = snapshot[i];
+                if (c.IsDestroyed) continue;
+                var m = FindMethod(c.GetType(), method, argument, out bool withArgument);
+                if (m == null) continue;
+                any = true;
+                try
+                {
+                    if (withArgument) m.Invoke(c, argument); else m.Invoke(c);
+                }
+                catch (TargetInvocationException e) { EngineLog.Exception(e.InnerException ?? e); }
+                catch (Exception e) { EngineLog.Exception(e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
         return any;
     }
 
+    /// <summary>Looks up, for every component of this object, the method a later <see cref="SendMessage"/> of that name calls.</summary>
+    internal void PrepareMessage(string method, object? argument)
+    {
+        for (int i = 0; i < _components.Count; i++) FindMethod(_components[i].GetType(), method, argument, out _);
+    }
+
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
 
-    private static MethodInfo? FindMethod(Type t, string name, object? arg)
+    private static MethodInvoker? FindMethod(Type t, string name, object? arg, out bool withArgument)
     {
-        MethodInfo?[] pair;
+        MessageMethods found;
         lock (MethodCache)
         {
-            if (!MethodCache.TryGetValue((t, name), out pair!))
+            if (!MethodCache.TryGetValue((t, name), out found!))
             {
                 const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
                 MethodInfo? none = null, one = null;
@@ -333,18 +366,26 @@ public sealed class SceneObject
                         if (n == 0) none ??= m; else if (n == 1) one ??= m;
                     }
                 }
-                pair = new[] { none, one };
-                MethodCache[(t, name)] = pair;
+                found = new MessageMethods
+                {
+                    None = none == null ? null : MethodInvoker.Create(none),
+                    One = one == null ? null : MethodInvoker.Create(one),
+                    OneParameter = one?.GetParameters()[0].ParameterType,
+                };
+                MethodCache[(t, name)] = found;
             }
         }
-        var withArg = pair[1];
-        if (withArg != null)
+        var pt = found.OneParameter;
+        if (found.One != null && pt != null)
         {
-            var pt = withArg.GetParameters()[0].ParameterType;
-            if (arg != null ? pt.IsInstanceOfType(arg) : (!pt.IsValueType || Nullable.GetUnderlyingType(pt) != null) && pair[0] == null)
-                return withArg;
+            if (arg != null ? pt.IsInstanceOfType(arg) : (!pt.IsValueType || Nullable.GetUnderlyingType(pt) != null) && found.None == null)
+            {
+                withArgument = true;
+                return found.One;
+            }
         }
-        return pair[0];
+        withArgument = false;
+        return found.None;
     }
 
     // ---- destruction ----

@@ -27,7 +27,8 @@ public class Sprite : Widget
     private SpriteFlip _flip;
 
     public Atlas? Atlas { get => _atlas; set { _atlas = value; Invalidate(); } }
-    public string? SpriteName { get => _spriteName; set { if (_spriteName == value) return; _spriteName = value; Invalidate(); } }
+    public string? SpriteName { get => _spriteName; set { if (_spriteName == value) return; _spriteName = value; _placeholderLetters = null; Invalidate(); } }
+    private string? _placeholderLetters;
     public AtlasSprite? SpriteData => _atlas?.GetSprite(_spriteName);
     public SpriteType Type { get => _type; set { _type = value; Invalidate(); } }
     public FillDirection FillDirection { get => _fillDirection; set { _fillDirection = value; Invalidate(); } }
@@ -55,7 +56,7 @@ public class Sprite : Widget
         if (s == null)
         {
             MissingPictures.Sprite(this, _atlas?.Name, _spriteName);
-            ShapePainter.Placeholder(g, f.Rect, f.PixelsPerUnit, _spriteName, f.Color);
+            ShapePainter.PlaceholderTile(g, f.Rect, f.PixelsPerUnit, _placeholderLetters ??= ShapePainter.PlaceholderLetters(_spriteName), f.Color);
             return;
         }
         var rect = f.Rect;
@@ -206,8 +207,9 @@ public class TextureWidget : Widget
     public string? TexturePath
     {
         get => _path;
-        set { _path = value; _textureId = string.IsNullOrEmpty(value) ? 0 : IdOfPath(value); _hold = GuiTextures.Hold(_textureId); Invalidate(); }
+        set { _path = value; _placeholderLetters = null; _textureId = string.IsNullOrEmpty(value) ? 0 : IdOfPath(value); _hold = GuiTextures.Hold(_textureId); Invalidate(); }
     }
+    private string? _placeholderLetters;
 
     // by the path as given: a list that rebinds pictures asks again and again, and the full path is made only once
     private static readonly Dictionary<string, int> IdsByGivenPath = new(StringComparer.Ordinal);
@@ -235,7 +237,8 @@ public class TextureWidget : Widget
         if (_textureId == 0)
         {
             MissingPictures.Texture(this, _path);
-            ShapePainter.Placeholder(g, f.Rect, f.PixelsPerUnit, _path == null ? "?" : Path.GetFileNameWithoutExtension(_path), f.Color);
+            _placeholderLetters ??= ShapePainter.PlaceholderLetters(_path == null ? "?" : Path.GetFileNameWithoutExtension(_path));
+            ShapePainter.PlaceholderTile(g, f.Rect, f.PixelsPerUnit, _placeholderLetters, f.Color);
             return;
         }
         var size = TextureSize;
@@ -301,10 +304,20 @@ public static class ShapePainter
     }
 
     /// <summary>A missing picture: a rounded tile in the secondary text colour with the first two letters of its name.</summary>
-    public static void Placeholder(GuiGeometry g, RectF r, float scale, string? name, Color tint)
+    public static void Placeholder(GuiGeometry g, RectF r, float scale, string? name, Color tint) =>
+        PlaceholderTile(g, r, scale, PlaceholderLetters(name), tint);
+
+    /// <summary>The letters a missing picture of that name shows.</summary>
+    public static string PlaceholderLetters(string? name) =>
+        string.IsNullOrEmpty(name) ? "?" : name.Length >= 2 ? name[..2].ToUpperInvariant() : name.ToUpperInvariant();
+
+    /// <summary>
+    /// A missing picture with its letters made beforehand: a widget that keeps them draws its tile again each time
+    /// it moves (a card growing in) without making them anew.
+    /// </summary>
+    public static void PlaceholderTile(GuiGeometry g, RectF r, float scale, string letters, Color tint)
     {
         g.Rounded(r, Math.Min(6 * scale, Math.Min(r.Width, r.Height) / 2), PlaceholderFill * tint);
-        var letters = string.IsNullOrEmpty(name) ? "?" : name.Length >= 2 ? name[..2].ToUpperInvariant() : name.ToUpperInvariant();
         Glyph(g, letters, r, Math.Min(r.Width, r.Height) * 0.4f, PlaceholderText * tint, GuiFonts.Bold);
     }
 }

@@ -61,6 +61,8 @@ public abstract class Tweener : Component
     private bool _started;
     private int _direction = 1;
     private readonly List<(Action action, bool oneShot)> _finished = new();
+    private readonly List<Action> _running = new();
+    private bool _finishing;
 
     // the length a template gives its tween; code sets it through Duration
     [Engine.Content.ContentField] private float _duration = 1;
@@ -134,16 +136,27 @@ public abstract class Tweener : Component
         Enabled = false;
         var previous = Current;
         Current = this;
+        // handlers may add or remove handlers, so they run from a copy; the copy is kept for the next finish (a tween
+        // that loops its reward every few seconds would otherwise make one each time), and only a finish of this same
+        // tween from inside its own handlers needs a fresh one
+        bool outer = !_finishing;
+        var list = outer ? _running : new List<Action>(_finished.Count);
+        _finishing = true;
         try
         {
-            var list = _finished.ToArray();
+            list.Clear();
+            foreach (var (a, _) in _finished) list.Add(a);
             _finished.RemoveAll(x => x.oneShot);
-            foreach (var (a, _) in list)
+            for (int i = 0; i < list.Count; i++)
             {
-                try { a(); } catch (Exception e) { EngineLog.Exception(e); }
+                try { list[i](); } catch (Exception e) { EngineLog.Exception(e); }
             }
         }
-        finally { Current = previous; }
+        finally
+        {
+            if (outer) { _finishing = false; list.Clear(); }
+            Current = previous;
+        }
     }
 
     /// <summary>Shows the tween at a raw factor.</summary>

@@ -162,7 +162,8 @@ public sealed partial class UserLocal
     /// <summary>Takes the next hero to present from the first group that has one; 0 when none is left.</summary>
     public int FindNextNewCharacter()
     {
-        if (_newCharDic == null) return 0;
+        // the sorted groups' walk makes its own stack even when there are none, and every draw shown asks
+        if (_newCharDic is not { Count: > 0 }) return 0;
         foreach (var group in _newCharDic.Keys)
         {
             var id = FindNewCharacter(group);

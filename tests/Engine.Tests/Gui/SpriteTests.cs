@@ -118,6 +118,28 @@ public class SpriteTests
         finally { EngineLog.RemoveSink(log); }
     }
 
+    [Fact]
+    public void A_missing_picture_shows_the_letters_of_the_name_it_has_now()
+    {
+        var scene = new GuiScene();
+        var p = scene.Panel("P", 0);
+        var s = GuiScene.Add<Sprite>(p.Placement, "S", 0, Vector2.Zero, 40, 40);
+        s.Atlas = Atlas.Parse(Json, "letters");
+        s.SpriteName = "absent";
+        scene.Frames(1);
+        Assert.Equal("AB", scene.Backend.Last.Single(c => c.Kind == DrawKind.Text).Text);
+        s.SpriteName = "x";
+        scene.Frames(1);
+        Assert.Equal("X", scene.Backend.Last.Single(c => c.Kind == DrawKind.Text).Text);
+
+        var t = GuiScene.Add<TextureWidget>(p.Placement, "T", 0, Vector2.Zero, 40, 40);
+        t.TexturePath = "pictures/nowhere_" + Guid.NewGuid().ToString("N") + ".png";
+        scene.Frames(1);
+        t.TexturePath = "pictures/quiet.png";
+        scene.Frames(1);
+        Assert.Contains(scene.Backend.Last, c => c.Kind == DrawKind.Text && c.Text == "QU");
+    }
+
     private static float Area(DrawCommand t) =>
         MathF.Abs((t.To.X - t.From.X) * (t.Third.Y - t.From.Y) - (t.To.Y - t.From.Y) * (t.Third.X - t.From.X)) / 2;
 

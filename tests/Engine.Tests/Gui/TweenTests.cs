@@ -50,6 +50,33 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_handler_that_replaces_the_handlers_or_ends_another_tween_leaves_this_finish_whole()
+    {
+        var (scene, w) = Fixture();
+        var other = GuiScene.Add<Widget>(scene.Panel("Q", 1).Placement, "V", 0, Vector2.Zero, 10, 10);
+        var t = TweenPosition.Begin(w.Object, 0.2f, new Vector3(100, 0, 0));
+        var inner = TweenScale.Begin(other.Object, 5f, new Vector3(2, 2, 1));
+        var got = new List<string>();
+        inner.AddOnFinished(() => got.Add("inner"));
+        t.AddOnFinished(() =>
+        {
+            got.Add("first");
+            // the other tween ends inside this handler, its own handlers with it
+            inner.Step(10f);
+            t.SetOnFinished(() => got.Add("replacement"));
+        });
+        t.AddOnFinished(() => got.Add("second"));
+        Run(5, 0.1f);
+        Assert.Equal(new[] { "first", "inner", "second" }, got);
+
+        got.Clear();
+        t.ResetToBeginning();
+        t.PlayForward();
+        Run(5, 0.1f);
+        Assert.Equal(new[] { "replacement" }, got);
+    }
+
+    [Fact]
     public void Finished_handlers_run_once_per_finish_and_one_shots_only_once()
     {
         var (_, w) = Fixture();
@@ -71,6 +98,28 @@ public class TweenTests
         Run(10, 0.1f);
         Assert.Equal(Vector3.Zero, w.Placement.LocalPosition);
         Assert.Equal(3, always);
+    }
+
+    // the handlers' copy is kept between finishes: a finish from inside a handler must not run over the outer one's
+    [Fact]
+    public void A_handler_that_finishes_its_own_tween_again_or_adds_a_handler_leaves_the_outer_run_whole()
+    {
+        var (_, w) = Fixture();
+        var t = TweenAlpha.Begin(w.Object, 0.2f, 0);
+        var order = new List<string>();
+        bool again = true;
+        t.AddOnFinished(() =>
+        {
+            order.Add("first");
+            if (!again) return;
+            again = false;
+            t.AddOnFinished(() => order.Add("added"));
+            t.Restart();
+            t.Step(1);
+        });
+        t.AddOnFinished(() => order.Add("second"));
+        Run(5, 0.1f);
+        Assert.Equal(new[] { "first", "first", "second", "added", "second" }, order);
     }
 
     [Fact]

@@ -129,6 +129,40 @@ public class ClipPlayerTests : IDisposable
         Assert.Equal(new object?[] { 1.5f, "hello", 42, null, "Whole" }, rec.Got.Select(g => g.arg).ToArray());
     }
 
+    private sealed class BrokenHit : Component
+    {
+        public void Hit(int id) => throw new InvalidOperationException("hit handler broke at " + id);
+    }
+
+    [Fact]
+    public void A_parameter_changed_between_passes_arrives_changed_and_a_failing_handler_stops_nobody_else()
+    {
+        var clip = new AnimationClip("a", 0.5f, wrap: ClipWrap.Loop);
+        var hit = new AnimationEvent { FunctionName = "Hit", Time = 0.1f, IntParameter = 1 };
+        var rate = new AnimationEvent { FunctionName = "Rate", Time = 0.2f, FloatParameter = 0.5f };
+        clip.AddEvent(hit);
+        clip.AddEvent(rate);
+        var o = new SceneObject("model");
+        o.AddComponent<BrokenHit>();
+        var rec = o.AddComponent<EventRecorder>();
+        var p = o.AddComponent<ClipPlayer>();
+        p.AddClip(clip);
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            World.Frame(Dt);
+            p.Play("a");
+            Run(0.4f);
+            hit.IntParameter = 7;
+            rate.FloatParameter = 2.5f;
+            Run(0.5f);
+        }
+        finally { EngineLog.RemoveSink(log); }
+        Assert.Equal(new object?[] { 1, 0.5f, 7, 2.5f }, rec.Got.Select(g => g.arg).ToArray());
+        Assert.Equal(2, log.Items.Count(n => n.Text.Contains("hit handler broke")));
+    }
+
     [Fact]
     public void A_handler_that_switches_clips_drops_the_rest_of_the_old_clips_step()
     {

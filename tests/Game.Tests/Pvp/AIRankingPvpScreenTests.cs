@@ -95,6 +95,26 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.Equal(UILLARPLayoutAIRankingPVPInfo.LeagueColor(change ? next : current), info.nextLeagueIconSprite!.Color);
     }
 
+    // the notice keeps its text between its restarts and makes it again only when the standing it tells of changes
+    [Fact]
+    public void The_moving_notice_tells_the_standing_of_its_latest_restart()
+    {
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        var record = Model.aiPVPRecord!;
+        string Cycle(int league, int rank)
+        {
+            (record.LeagueNo, record.Rank) = (league, rank);
+            for (int i = 0; i < 600; i++) info.UpdateLayout(1f / 60f);
+            return info.nextLeagueDescriptionLabel!.Text;
+        }
+        var first = Cycle(2, 30);
+        Assert.Contains(" 22 ", first);
+        Assert.Same(first, Cycle(2, 30));
+        Assert.Contains(" 17 ", Cycle(2, 25));
+        Assert.NotEqual(Cycle(3, 25), Cycle(2, 25));
+    }
+
     [Fact]
     public void The_player_s_league_the_next_season_s_league_and_the_season_start_notice_show_their_emblems()
     {

@@ -21,9 +21,21 @@ public sealed class AnimationEvent
     public string FunctionName { get; set; } = string.Empty;
     /// <summary>Seconds from the start of the clip.</summary>
     public float Time { get; set; }
-    public float FloatParameter { get; set; }
-    public int IntParameter { get; set; }
+    public float FloatParameter { get => _float; set { _float = value; _floatBox = null; _doubleBox = null; } }
+    public int IntParameter { get => _int; set { _int = value; _intBox = null; } }
     public string StringParameter { get; set; } = string.Empty;
+
+    // An event fires on every pass of its clip, so the value handed to a method found by name is boxed once and
+    // kept until the parameter changes (a box never changes, so a clone may share it).
+    private float _float;
+    private int _int;
+    private object? _floatBox, _doubleBox, _intBox;
+    private static readonly object True = true, False = false;
+
+    internal object FloatBox => _floatBox ??= _float;
+    internal object DoubleBox => _doubleBox ??= (double)_float;
+    internal object IntBox => _intBox ??= _int;
+    internal object BoolBox => _int != 0 ? True : False;
 
     public AnimationEvent Clone() => (AnimationEvent)MemberwiseClone();
     public override string ToString() => $"{FunctionName}@{Time:0.###}";

@@ -280,6 +280,14 @@ public sealed class ClipPlayer : Component, IPoseSource
     protected override System.Collections.IEnumerator? OnStart()
     {
         if (PlayOnStart && !IsPlayingAny && DefaultClip != null) Play(DefaultClip);
+        // the methods this model's events call by name are looked up now, not at an event in the middle of play
+        if (EventReceiver == null)
+            for (int i = 0; i < _order.Count; i++)
+            {
+                var events = _order[i].Clip.Events;
+                for (int k = 0; k < events.Count; k++)
+                    if (!string.IsNullOrEmpty(events[k].FunctionName)) Object.PrepareMessage(events[k].FunctionName, ArgumentFor(Object, events[k]));
+            }
         return null;
     }
 
@@ -409,16 +417,18 @@ public sealed class ClipPlayer : Component, IPoseSource
     /// <summary>The event value that fits the parameter of the first component method of that name.</summary>
     internal static object? ArgumentFor(SceneObject target, AnimationEvent e)
     {
-        foreach (var c in target.Components)
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             var pt = ParameterType(c.GetType(), e.FunctionName);
             if (pt == null) continue;
-            if (pt == typeof(float)) return e.FloatParameter;
-            if (pt == typeof(int)) return e.IntParameter;
+            if (pt == typeof(float)) return e.FloatBox;
+            if (pt == typeof(int)) return e.IntBox;
             if (pt == typeof(string)) return e.StringParameter;
-            if (pt == typeof(double)) return (double)e.FloatParameter;
+            if (pt == typeof(double)) return e.DoubleBox;
             if (pt.IsAssignableFrom(typeof(AnimationEvent))) return e;
-            if (pt == typeof(bool)) return e.IntParameter != 0;
+            if (pt == typeof(bool)) return e.BoolBox;
         }
         return null;
     }

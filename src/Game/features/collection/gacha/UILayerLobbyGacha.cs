@@ -331,16 +331,23 @@ public static class GachaScreens
     public static List<ItemReward> Cells(IReadOnlyList<ItemReward>? items)
     {
         var cells = new List<ItemReward>();
-        if (items == null) return cells;
-        foreach (var item in items)
+        AddCells(items, cells);
+        return cells;
+    }
+
+    /// <summary>The cells of <see cref="Cells"/> added to a list the caller keeps (a draw shown again reuses its own).</summary>
+    public static void AddCells(IReadOnlyList<ItemReward>? items, List<ItemReward> cells)
+    {
+        if (items == null) return;
+        for (int k = 0; k < items.Count; k++)
         {
+            var item = items[k];
             if (item.itemType is UserItemType.FAMILY_SILVER_CARD or UserItemType.FAMILY_GOLD_CARD
                 or UserItemType.CHOICE_FAMILY_SILVER_CARD or UserItemType.CHOICE_FAMILY_GOLD_CARD)
                 for (int i = 0; i < item.amount; i++)
                     cells.Add(new ItemReward { itemType = item.itemType, index = item.index, amount = 1, groupindex = item.groupindex, rewardOrigin = item.rewardOrigin });
             else cells.Add(item);
         }
-        return cells;
     }
 
     /// <summary>A cell grows from nothing to its size on real time.</summary>

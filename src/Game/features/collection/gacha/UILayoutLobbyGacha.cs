@@ -416,7 +416,7 @@ public sealed class UILayoutLobbyGachaItem : UILayoutAbstract
         }
         _shown.Clear();
         List<ItemReward>? items = null;
-        if (uiLayerLobbyGacha?.GetCurrentGroupRewardItemDataList(out items) == true) _shown.AddRange(GachaScreens.Cells(items));
+        if (uiLayerLobbyGacha?.GetCurrentGroupRewardItemDataList(out items) == true) GachaScreens.AddCells(items, _shown);
         if (_shown.Count > GachaCardGrid.CARDS) _shown.RemoveRange(GachaCardGrid.CARDS, _shown.Count - GachaCardGrid.CARDS);
         for (int k = 0; k < _shown.Count && k < gachaItemViewList.Count; k++)
         {
@@ -427,7 +427,7 @@ public sealed class UILayoutLobbyGachaItem : UILayoutAbstract
             card.SetCardScale(0f);
         }
         int n = uiLayerLobbyGacha?.GetGachaCount() ?? 0;
-        EngineLog.Info("UILayerLobbyGacha: draw " + (uiLayerLobbyGacha?.currentDrawNumber ?? 0) + "/" + n + " items " + _shown.Count);
+        if (EngineLog.HasAudience) EngineLog.Info("UILayerLobbyGacha: draw " + (uiLayerLobbyGacha?.currentDrawNumber ?? 0) + "/" + n + " items " + _shown.Count);
         if (_scaleTask is { IsRunning: true }) _scaleTask.Stop();
         _scaleTask = StartTask(CoroutinePlayTweenScale());
     }

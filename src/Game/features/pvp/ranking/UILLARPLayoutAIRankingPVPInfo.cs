@@ -169,6 +169,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     protected override void _OnActivate()
     {
         dragDescription = false;
+        _noticeKey = null;
         ResetRankingScrollView();
         RequestRefreshRankingInfo(false);
         FindEnemy();
@@ -338,8 +339,21 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var user = UserManager.Instance.localUser;
         var record = user?.aiRankingPVP.aiPVPRecord;
         if (gradeState != null && nextLeagueDescriptionLabel != null && record != null && GameData.instance.aiPVPConfigRecord is { } config)
-            nextLeagueDescriptionLabel.Text = config.GetString(gradeState.GetStringFormatTypeByIndex(0), current, next, record, user!.displayCharactersTotalOverall);
+        {
+            var format = gradeState.GetStringFormatTypeByIndex(0);
+            int overall = user!.displayCharactersTotalOverall;
+            var key = new NoticeKey(format, current, next, record, record.SeasonNo, record.LeagueNo, record.Rank, overall, config, GameData.instance.stringRecord);
+            if (key == _noticeKey) return;
+            _noticeKey = key;
+            nextLeagueDescriptionLabel.Text = config.GetString(format, current, next, record, overall);
+        }
     }
+
+    // what the notice's text is made of: the notice restarts every few seconds and asks for its text each time, and
+    // only a change here (a new standing, overall, season, table or language) makes a new one
+    private readonly record struct NoticeKey(AIPVPConfigRecord.StringFormatType Format, AIPVPConfigRecord.LeagueInfo? Current,
+        AIPVPConfigRecord.LeagueInfo? Next, ProtocolGame.AIPVPRecord Record, int Season, int League, int Rank, int Overall, object Config, object? Strings);
+    private NoticeKey? _noticeKey;
 
     public void ResetNotice()
     {

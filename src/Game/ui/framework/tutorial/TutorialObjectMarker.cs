@@ -87,7 +87,9 @@ public sealed class TutorialObjectMarker : Component
         _cachedTM = Placement;
         _childrenPanels.Clear();
         Object.GetComponentsInChildren(_childrenPanels, true);
-        _childrenPanelOrginalDepth = new int[_childrenPanels.Count];
+        // a list card is marked again each time it is bound to another entry: the same panels keep their array
+        if (_childrenPanelOrginalDepth.Length != _childrenPanels.Count)
+            _childrenPanelOrginalDepth = _childrenPanels.Count == 0 ? Array.Empty<int>() : new int[_childrenPanels.Count];
     }
 
     private void _Register()

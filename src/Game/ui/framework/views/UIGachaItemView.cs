@@ -650,13 +650,16 @@ public class UIGachaItemView : UIUserItemView
 
     // ---- tweens and effects ----
 
+    // made once: every draw plays each card's tweens again
+    private Action? _onScaleEnd, _onPositionEnd;
+
     /// <summary>The card grows in; when it has, a sound and, for gold cards and skin items, a looping glow.</summary>
     public void PlayTweenScale()
     {
         if (tweenScale == null) return;
         tweenScale.ResetToBeginning();
         tweenScale.PlayForward();
-        tweenScale.SetOnFinished(EndTweenScale);
+        tweenScale.SetOnFinished(_onScaleEnd ??= EndTweenScale);
     }
 
     public void EndTweenScale()
@@ -690,7 +693,7 @@ public class UIGachaItemView : UIUserItemView
         tweenPosition.To = tweenPositonTarget;
         tweenPosition.ResetToBeginning();
         tweenPosition.PlayForward();
-        tweenPosition.SetOnFinished(EndTweenPosition);
+        tweenPosition.SetOnFinished(_onPositionEnd ??= EndTweenPosition);
     }
 
     /// <summary>The leave needs nothing more at its end: the list that played it hides the card.</summary>
