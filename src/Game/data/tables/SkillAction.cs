@@ -167,7 +167,9 @@ public sealed class SkillAction
 
     public bool HasProjectileType(SkillProjectile.ProjectileType type)
     {
-        foreach (var p in idToProjectiles.Values) if (p.Type == type) return true;
+        // the pairs, not the value view: the view is an object the dictionary makes at its first use, and a skill
+        // first asked in the middle of a fight (a unit's death) is that first use
+        foreach (var pair in idToProjectiles) if (pair.Value.Type == type) return true;
         return false;
     }
 
