@@ -53,6 +53,9 @@ public sealed class BroadcastBridgeTests : IDisposable
 
     public BroadcastBridgeTests()
     {
+        // a hit's damage draws on the shared random (a dodge leaves the HP as it was): each test starts from one
+        // state, not from whatever the tests before it in the process left
+        Engine.Randomness.LocalRandom.Shared.InitState(1);
         _link = new LoopbackPlayRoom((kind, w) =>
         {
             if (w.Code == ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe) _broadcasts.Add((_link!.now, w.ToBodyBytes()));
