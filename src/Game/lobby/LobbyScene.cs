@@ -52,6 +52,10 @@ public sealed class LobbyScene : Component, IScene
     public int step { get; private set; }
     public bool startupFinished { get; private set; }
 
+    // the busy layer the start-up raises until its step 21 outlives the scene: a lobby left before then (a scene
+    // change the start-up did not wait for) would leave it over the next scene, holding the back key and every tap
+    private bool _holdsWaiting;
+
     /// <summary>Today's service day; tests move it.</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int> currentServiceDay = static () => ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
@@ -77,6 +81,12 @@ public sealed class LobbyScene : Component, IScene
     }
 
     protected override IEnumerator? OnStart() => _StartUp();
+
+    private void _ShowWaiting()
+    {
+        _holdsWaiting = true;
+        UILayerWaiting.Show();
+    }
 
     private void _Step(int n)
     {
@@ -120,7 +130,7 @@ public sealed class LobbyScene : Component, IScene
         _Step(1);
         lobby.isStartLobbyOK = false;
         AudioFacade.instance.muteSound = false;
-        if (app.initialized && !ui.IsUILayerActive(UILayerType.LOBBY_SUBLOADING)) UILayerWaiting.Show();
+        if (app.initialized && !ui.IsUILayerActive(UILayerType.LOBBY_SUBLOADING)) _ShowWaiting();
         Battle.AI.TimeScale.instance.RestoreForced();
         ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
 
@@ -246,7 +256,7 @@ public sealed class LobbyScene : Component, IScene
         }
 
         _Step(19);
-        UILayerWaiting.Show();
+        _ShowWaiting();
         AudioFacade.instance.PlayMusic(MUSIC_ID);
         var options = OptionManager.instance;
         options.ApplyGraphicDetailOption();
@@ -260,6 +270,7 @@ public sealed class LobbyScene : Component, IScene
         _Step(21);
         // what a battle or a reward changed in the parties' and heroes' overalls goes up before the player acts
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+        _holdsWaiting = false;
         UILayerWaiting.Hide();
         UILayerLobbyMain.ScreenBlock(false);
         UITouchBlocker.Reset();
@@ -453,6 +464,10 @@ public sealed class LobbyScene : Component, IScene
         QuestEventContext.instance.OnDestroyLobby();
         Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnDestroyLobby();
         if (ReferenceEquals(SceneManager.instance.currentScene, this)) SceneManager.instance.currentScene = null;
+        if (!_holdsWaiting) return;
+        _holdsWaiting = false;
+        EngineLog.Info("LobbyScene: left at step " + step + "; its waiting layer goes with it");
+        UILayerWaiting.Hide();
     }
 
     // ---- the special guide the lobby offers once it is up: a paused or forced one first, then the newcomer's

@@ -297,6 +297,26 @@ public sealed class LobbySceneStartupTests : IDisposable
     }
 
     [Fact]
+    public void A_lobby_left_while_its_start_up_waits_takes_its_waiting_layer_with_it()
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        using (new ProviderScope().Answer<Game.Contracts.IClan>((nameof(Game.Contracts.IClan.isLobbyEntryRunning), static () => true)))
+        {
+            SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+            Assert.True(_f.RunUntil(() => Steps().Contains(20), 4000));
+            var ui = UIManager.Instance;
+            Assert.True(ui.IsUILayerActive(UILayerType.WAITING));
+            // a scene the start-up did not wait for: the story's comic before a first battle
+            SceneManager.instance.LoadScene(SceneManager.COMIC_CUT_SCENE_PATH + SceneManager.SCENE_EXTENSION, "Fastest");
+            Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>() == null, 100));
+            _f.Frames(2);
+            Assert.False(ui.IsUILayerActive(UILayerType.WAITING));
+            Assert.DoesNotContain(21, Steps());
+        }
+    }
+
+    [Fact]
     public void The_daily_reward_holds_the_start_up_for_as_long_as_the_player_keeps_it_open()
     {
         ClientBoot.Start();
