@@ -266,12 +266,27 @@ internal static class RaylibFilters
         {
             case ScreenFilterKind.Blur:
             {
-                float spread = pass.BlurSize * (1 << Math.Clamp(pass.Downsample, 0, 4));
+                // the blur works on the frame halved Downsample times, between two small pictures, and the last is
+                // drawn back stretched: a software renderer pays for every pixel a pass fills, and a dialogue's
+                // backdrop at half size cost a quarter of the full frame's nine taps a pass
+                int halvings = Math.Clamp(pass.Downsample, 0, 4);
+                int sw = Math.Max(1, w >> halvings), sh = Math.Max(1, h >> halvings);
+                var across = _Smooth(sw, sh, 0);
+                var down = _Smooth(sw, sh, 1);
+                Raylib.EndTextureMode();
+                Raylib.BeginTextureMode(across);
+                FrameCounters.DrawCall();
+                Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+                Raylib.EndTextureMode();
                 for (int i = 0; i < Math.Clamp(pass.Iterations, 1, 8); i++)
                 {
-                    BlurBack(source, toTexture, new Vector2(spread / w, 0f));
-                    BlurBack(source, toTexture, new Vector2(0f, spread / h));
+                    BlurInto(across, down, new Vector2(pass.BlurSize / sw, 0f));
+                    BlurInto(down, across, new Vector2(0f, pass.BlurSize / sh));
                 }
+                Into(source, toTexture);
+                FrameCounters.DrawCall();
+                Raylib.DrawTexturePro(across.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+                Back(toTexture);
                 return;
             }
             case ScreenFilterKind.OpaqueAlpha:
@@ -434,19 +449,31 @@ internal static class RaylibFilters
         return _maskTexture;
     }
 
-    /// <summary>Copies the picture aside and draws it back through one direction of the blur.</summary>
-    private static void BlurBack(RenderTexture2D source, bool toTexture, Vector2 step)
+    /// <summary>One direction of the blur from one small picture into the other.</summary>
+    private static void BlurInto(RenderTexture2D from, RenderTexture2D to, Vector2 step)
     {
-        int w = source.Texture.Width, h = source.Texture.Height;
-        var copy = Aside(source, toTexture, 0);
-        Into(source, toTexture);
+        int w = from.Texture.Width, h = from.Texture.Height;
+        Raylib.BeginTextureMode(to);
         Raylib.SetShaderValue(_blur, _blurStep, step, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_blur);
         FrameCounters.DrawCall();
-        Raylib.DrawTexturePro(copy.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         Raylib.EndShaderMode();
-        Back(toTexture);
+        Raylib.EndTextureMode();
     }
+
+    // the blur's small pictures are read between their texels, shrinking and stretching smoothly; slots of their own,
+    // so a frame-sized copy of another filter keeps its filtering
+    private static RenderTexture2D _Smooth(int w, int h, int slot)
+    {
+        if (Copies.TryGetValue((w, h, SMOOTH_SLOTS + slot), out var copy)) return copy;
+        copy = _Copy(w, h, SMOOTH_SLOTS + slot);
+        Raylib.SetTextureFilter(copy.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(copy.Texture, TextureWrap.Clamp);
+        return copy;
+    }
+
+    private const int SMOOTH_SLOTS = 100;
 
     public static void Unload()
     {
