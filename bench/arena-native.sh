@@ -4,7 +4,11 @@
 # and median 5-second block and the CRC reference it measured beside it. Both builds first fight the same battle to
 # the bit (arena-hash), or the figures would compare two different fights.
 #
-#   bench/arena-native.sh [MONSTERS] [SECONDS] [ROUNDS]     (defaults: 100 300 3)
+#   bench/arena-native.sh [MONSTERS] [SECONDS] [ROUNDS]     (defaults: 100 1000 3)
+#
+# A run of 300 game seconds lasts two or three seconds of wall time, which on a busy machine the JIT build did not
+# always need to reach its optimised code: its quickest block was then 11-12 ms where it was 6.6-7.4 in the runs
+# beside it; a thousand game seconds leave it time, and the native build is at its steady cost from the start.
 #
 # A third figure is the JIT build under the client's own runtime setting (no profile-guided recompiling,
 # src/Client/Client.csproj: the ready-to-run client, `dotnet run`, the tests): the benchmark's JIT runs with the
@@ -16,7 +20,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 monsters=${1:-100}
-seconds=${2:-300}
+seconds=${2:-1000}
 rounds=${3:-3}
 jit_dir=bench/Benchmarks/bin/Release/net10.0
 aot_dir=bench/Benchmarks/bin/aot
