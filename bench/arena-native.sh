@@ -10,6 +10,9 @@
 # always need to reach its optimised code: its quickest block was then 11-12 ms where it was 6.6-7.4 in the runs
 # beside it; a thousand game seconds leave it time, and the native build is at its steady cost from the start.
 #
+# Both native copies, the client's and this one, are compiled with the battle's profile, src/Client/battle.mibc
+# (bench/profile.sh), which stands in for the JIT's recompiling by counts as it runs.
+#
 # A third figure is the JIT build under the client's own runtime setting (no profile-guided recompiling,
 # src/Client/Client.csproj: the ready-to-run client, `dotnet run`, the tests): the benchmark's JIT runs with the
 # runtime's default, whose profile-guided recompiling a native compile has no counterpart of.
