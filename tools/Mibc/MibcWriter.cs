@@ -22,11 +22,12 @@ internal sealed class MibcWriter
     readonly Dictionary<(EntityHandle Scope, string Ns, string Name), TypeReferenceHandle> _typeRefs = new();
     readonly Dictionary<(LoadedAssembly, EntityHandle), EntityHandle> _translated = new();
     readonly Dictionary<string, TypeSpecificationHandle> _specs = new(StringComparer.Ordinal);
+    readonly Dictionary<MethodAt, EntityHandle> _methodRefs = new();
     readonly Dictionary<string, int> _unknown = new(StringComparer.Ordinal);
     readonly Assemblies _assemblies;
     readonly List<(string Name, int Body)> _groups = new();
 
-    public int TypesNamed, TypesUnknown;
+    public int TypesNamed, TypesUnknown, MethodsNamed, MethodsUnknown;
 
     public MibcWriter(Assemblies assemblies)
     {
@@ -60,8 +61,8 @@ internal sealed class MibcWriter
                     case 3: // type handles
                         for (int i = 0; i < r.Count; i++) _Type(enc, i < r.Handles.Count ? r.Handles[i] : null);
                         break;
-                    case 4: // method handles: not named here
-                        for (int i = 0; i < r.Count; i++) _Long(enc, i < r.Handles.Count && r.Handles[i] != null ? _Unknown("m:" + r.Handles[i]) : 0);
+                    case 4: // method handles (the targets met at delegate calls)
+                        for (int i = 0; i < r.Count; i++) _Method(enc, i < r.Handles.Count ? r.Handles[i] : null);
                         break;
                 }
             }
@@ -147,6 +148,35 @@ internal sealed class MibcWriter
     /// <summary>Whether every type of a generic instance's name is found in these assemblies.</summary>
     public bool CanName(string instance) => Assemblies.ParseName(instance) is { } name && _Encode(name, new BlobBuilder());
 
+    /// <summary>
+    /// A method of a histogram, written by the runtime as "Name|@|declaring type's assembly-qualified name": named
+    /// when its type has one method of that name (a lambda's is unique), else a number.
+    /// </summary>
+    void _Method(InstructionEncoder enc, string? text)
+    {
+        if (text == null) { _Long(enc, 0); return; }
+        int at = text.IndexOf("|@|", StringComparison.Ordinal);
+        if (at > 0 && Assemblies.ParseName(text[(at + 3)..]) is { Arguments.Count: 0 } owner && _Definition(owner) is { } type
+            && _GenericCount(type) == 0)
+        {
+            var md = type.Assembly.MD;
+            var name = text[..at];
+            MethodDefinitionHandle only = default;
+            int count = 0;
+            foreach (var mh in md.GetTypeDefinition(type.Handle).GetMethods())
+                if (md.StringComparer.Equals(md.GetMethodDefinition(mh).Name, name) && count++ == 0) only = mh;
+            if (count == 1 && md.GetMethodDefinition(only).GetGenericParameters().Count == 0)
+            {
+                MethodsNamed++;
+                enc.OpCode(ILOpCode.Ldtoken);
+                enc.Token(_MethodRef(new MethodAt(type.Assembly, only, null)));
+                return;
+            }
+        }
+        MethodsUnknown++;
+        _Long(enc, _Unknown("m:" + text));
+    }
+
     static readonly Dictionary<string, byte> Primitives = new(StringComparer.Ordinal)
     {
         ["System.Boolean"] = 0x02, ["System.Char"] = 0x03, ["System.SByte"] = 0x04, ["System.Byte"] = 0x05,
@@ -227,6 +257,12 @@ internal sealed class MibcWriter
     }
 
     EntityHandle _MethodRef(MethodAt m)
+    {
+        if (!_methodRefs.TryGetValue(m, out var h)) _methodRefs[m] = h = _NewMethodRef(m);
+        return h;
+    }
+
+    EntityHandle _NewMethodRef(MethodAt m)
     {
         var md = m.Assembly.MD;
         var def = md.GetMethodDefinition(m.Handle);

@@ -44,7 +44,8 @@ foreach (var group in chosen.GroupBy(kv => kv.Key.Assembly.Name).OrderBy(g => g.
 File.WriteAllBytes(args[1], writer.Serialize());
 
 Console.WriteLine($"mibc: {chosen.Count} of {profiles.Count} methods written to {args[1]} "
-    + $"({writer.TypesNamed} type slots named, {writer.TypesUnknown} not)");
+    + $"({writer.TypesNamed} type slots named, {writer.TypesUnknown} not; {writer.MethodsNamed} delegate target slots named, "
+    + $"{writer.MethodsUnknown} not)");
 foreach (var (why, n) in left.OrderByDescending(kv => kv.Value))
     Console.WriteLine($"  left out, {why}: {n}");
 return 0;
