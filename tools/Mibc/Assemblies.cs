@@ -126,11 +126,11 @@ internal sealed class Assemblies
     public static TypeName? ParseName(string text)
     {
         int pos = 0;
-        var name = _ParseName(text, ref pos, qualified: false);
+        var name = _ParseName(text, ref pos, takesAssembly: true);
         return pos == text.Length ? name : null;
     }
 
-    static TypeName? _ParseName(string text, ref int pos, bool qualified)
+    static TypeName? _ParseName(string text, ref int pos, bool takesAssembly)
     {
         int start = pos;
         while (pos < text.Length && text[pos] is not ('[' or ']' or ','))
@@ -158,16 +158,13 @@ internal sealed class Assemblies
             }
         }
         string? assembly = null;
-        if (qualified || pos < text.Length && text[pos] == ',' && start == 0)
+        if (takesAssembly && pos < text.Length && text[pos] == ',')
         {
-            // ", Asm, Version=..., Culture=..., PublicKeyToken=..." up to the closing bracket of a qualified argument
-            if (pos < text.Length && text[pos] == ',')
-            {
-                int end = text.IndexOf(']', pos);
-                if (end < 0) end = text.Length;
-                assembly = text[(pos + 1)..end].Split(',')[0].Trim();
-                pos = end;
-            }
+            // ", Asm, Version=..., Culture=..., PublicKeyToken=...", up to a qualified argument's closing bracket
+            int end = text.IndexOf(']', pos);
+            if (end < 0) end = text.Length;
+            assembly = text[(pos + 1)..end].Split(',')[0].Trim();
+            pos = end;
         }
         return def.Length == 0 ? null : new TypeName(def, args, assembly);
     }

@@ -21,11 +21,14 @@ internal sealed class MibcWriter
     readonly Dictionary<string, AssemblyReferenceHandle> _asmRefs = new(StringComparer.Ordinal);
     readonly Dictionary<(EntityHandle Scope, string Ns, string Name), TypeReferenceHandle> _typeRefs = new();
     readonly Dictionary<(LoadedAssembly, EntityHandle), EntityHandle> _translated = new();
-    readonly Dictionary<string, TypeSpecificationHandle> _specs = new(StringComparer.Ordinal);
+    readonly Dictionary<string, TypeSpecificationHandle> _instances = new(StringComparer.Ordinal);
     readonly Dictionary<MethodAt, EntityHandle> _methodRefs = new();
     readonly Dictionary<string, int> _unknown = new(StringComparer.Ordinal);
     readonly Assemblies _assemblies;
     readonly List<(string Name, int Body)> _groups = new();
+
+    // a fixed identity: the file changes only with its counts
+    static readonly Guid FileId = new("5e1f0c3a-8d2b-4b7e-9a61-0c4d2f7b9e11");
 
     public int TypesNamed, TypesUnknown, MethodsNamed, MethodsUnknown;
 
@@ -95,13 +98,13 @@ internal sealed class MibcWriter
         for (int i = 0; i < _groups.Count; i++)
             _md.AddMethodDefinition(attrs, MethodImplAttributes.IL, _md.GetOrAddString(_groups[i].Name + "_Group"), sigHandle, _groups[i].Body, default);
 
-        _md.AddModule(0, _md.GetOrAddString("profile.mibc"), _md.GetOrAddGuid(new Guid("5e1f0c3a-8d2b-4b7e-9a61-0c4d2f7b9e11")), default, default);
+        _md.AddModule(0, _md.GetOrAddString("profile.mibc"), _md.GetOrAddGuid(FileId), default, default);
         _md.AddAssembly(_md.GetOrAddString("profile"), new Version(1, 0, 0, 0), default, default, 0, AssemblyHashAlgorithm.None);
         _md.AddTypeDefinition(default, default, _md.GetOrAddString("<Module>"), default,
             MetadataTokens.FieldDefinitionHandle(1), MetadataTokens.MethodDefinitionHandle(1));
 
         var pe = new ManagedPEBuilder(PEHeaderBuilder.CreateLibraryHeader(), new MetadataRootBuilder(_md), _il,
-            flags: CorFlags.ILOnly, deterministicIdProvider: content => new BlobContentId(new Guid("5e1f0c3a-8d2b-4b7e-9a61-0c4d2f7b9e11"), 1));
+            flags: CorFlags.ILOnly, deterministicIdProvider: content => new BlobContentId(FileId, 1));
         var blob = new BlobBuilder();
         pe.Serialize(blob);
         return blob.ToArray();
@@ -185,7 +188,7 @@ internal sealed class MibcWriter
         ["System.String"] = 0x0E, ["System.IntPtr"] = 0x18, ["System.UIntPtr"] = 0x19, ["System.Object"] = 0x1C,
     };
 
-    /// <summary>A named type as this file's handle: a reference, or a specification for a generic instance.</summary>
+    /// <summary>A named type as this file's handle: a reference, or for a generic instance its signature's row.</summary>
     EntityHandle? _TypeFromName(TypeName name)
     {
         if (name.Arguments.Count == 0)
@@ -194,10 +197,10 @@ internal sealed class MibcWriter
             return def is { } d && _GenericCount(d) == 0 ? _Translate(d.Assembly, d.Handle) : null;
         }
         var key = name.ToString();
-        if (_specs.TryGetValue(key, out var had)) return had;
+        if (_instances.TryGetValue(key, out var had)) return had;
         var blob = new BlobBuilder();
         if (!_Encode(name, blob)) return null;
-        return _specs[key] = _md.AddTypeSpecification(_md.GetOrAddBlob(blob));
+        return _instances[key] = _md.AddTypeSpecification(_md.GetOrAddBlob(blob));
     }
 
     TypeAt? _Definition(TypeName name)
@@ -241,20 +244,21 @@ internal sealed class MibcWriter
     static bool _IsValueType(TypeAt t)
     {
         var md = t.Assembly.MD;
-        var baseType = md.GetTypeDefinition(t.Handle).BaseType;
-        if (baseType.IsNil) return false;
-        StringHandle ns, n;
-        switch (baseType.Kind)
-        {
-            case HandleKind.TypeReference: { var r = md.GetTypeReference((TypeReferenceHandle)baseType); ns = r.Namespace; n = r.Name; break; }
-            case HandleKind.TypeDefinition: { var d = md.GetTypeDefinition((TypeDefinitionHandle)baseType); ns = d.Namespace; n = d.Name; break; }
-            default: return false;
-        }
-        if (!md.StringComparer.Equals(ns, "System")) return false;
+        var def = md.GetTypeDefinition(t.Handle);
         // System.Enum itself derives from System.ValueType but is a class
-        return md.StringComparer.Equals(n, "Enum") || md.StringComparer.Equals(n, "ValueType")
-            && !(md.StringComparer.Equals(md.GetTypeDefinition(t.Handle).Namespace, "System") && md.StringComparer.Equals(md.GetTypeDefinition(t.Handle).Name, "Enum"));
+        if (def.BaseType.IsNil || _IsSystem(md, def.Namespace, def.Name, "Enum")) return false;
+        return def.BaseType.Kind switch
+        {
+            HandleKind.TypeReference when md.GetTypeReference((TypeReferenceHandle)def.BaseType) is var r
+                => _IsSystem(md, r.Namespace, r.Name, "ValueType") || _IsSystem(md, r.Namespace, r.Name, "Enum"),
+            HandleKind.TypeDefinition when md.GetTypeDefinition((TypeDefinitionHandle)def.BaseType) is var d
+                => _IsSystem(md, d.Namespace, d.Name, "ValueType") || _IsSystem(md, d.Namespace, d.Name, "Enum"),
+            _ => false,
+        };
     }
+
+    static bool _IsSystem(MetadataReader md, StringHandle ns, StringHandle name, string wanted)
+        => md.StringComparer.Equals(ns, "System") && md.StringComparer.Equals(name, wanted);
 
     EntityHandle _MethodRef(MethodAt m)
     {
@@ -269,8 +273,8 @@ internal sealed class MibcWriter
         EntityHandle parent;
         if (m.Instance == null)
             parent = _Translate(m.Assembly, def.GetDeclaringType());
-        else if (Assemblies.ParseName(m.Instance) is { } name && _TypeFromName(name) is { } spec)
-            parent = spec;
+        else if (Assemblies.ParseName(m.Instance) is { } name && _TypeFromName(name) is { } instance)
+            parent = instance;
         else
             throw new InvalidOperationException("an instance this file cannot name: " + m.Instance);
         var sig = _TranslateSignature(m.Assembly, md.GetBlobReader(def.Signature));
@@ -348,9 +352,8 @@ internal sealed class MibcWriter
             }
             case HandleKind.TypeSpecification:
             {
-                var spec = md.GetTypeSpecification((TypeSpecificationHandle)handle);
                 var blob = new BlobBuilder();
-                var reader = md.GetBlobReader(spec.Signature);
+                var reader = md.GetBlobReader(md.GetTypeSpecification((TypeSpecificationHandle)handle).Signature);
                 _CopyType(asm, ref reader, blob);
                 result = _md.AddTypeSpecification(_md.GetOrAddBlob(blob));
                 break;
