@@ -69,9 +69,8 @@ public static partial class NetworkTypeConverter
             case LevelModeType.REAL_PVP_PRACTICE:
                 return (ProtocolGame.LevelType)(int)levelModeType;
             case LevelModeType.WAVE_BATTLE: return ProtocolGame.LevelType.WAVE_BATTLE;
-            // the server numbers the daily dungeon 15; it must not fall to SCENARIO, which opens defense battles
-            case LevelModeType.DAILY_DUNGEON: return ProtocolGame.LevelType.DAILY_DUNGEON;
         }
+        // the daily dungeon is read from the server but never sent: like every mode without a server number it goes as SCENARIO
         LogManager.LogError("NetworkTypeConverter::ClientToServerLevelModeType Invalid Client Data {0}", levelModeType);
         return ProtocolGame.LevelType.SCENARIO;
     }

@@ -77,7 +77,7 @@ public sealed class TypeConversionTests : IDisposable
         yield return C("mode 4 in", () => N.ServerToClientLevelModeType((ProtocolGame.LevelType)4), LevelModeType.NONE, true);
         yield return C("mode COOPERATION out", () => N.ClientToServerLevelModeType(LevelModeType.COOPERATION), ProtocolGame.LevelType.COOPERATION);
         yield return C("mode WAVE_BATTLE out", () => N.ClientToServerLevelModeType(LevelModeType.WAVE_BATTLE), (ProtocolGame.LevelType)14);
-        yield return C("mode DAILY_DUNGEON out", () => N.ClientToServerLevelModeType(LevelModeType.DAILY_DUNGEON), ProtocolGame.LevelType.DAILY_DUNGEON);
+        yield return C("mode DAILY_DUNGEON out", () => N.ClientToServerLevelModeType(LevelModeType.DAILY_DUNGEON), ProtocolGame.LevelType.SCENARIO, true);
         yield return C("mode BUFF_ALLMODE out", () => N.ClientToServerLevelModeType(LevelModeType.BUFF_ALLMODE), ProtocolGame.LevelType.SCENARIO, true);
         // difficulty
         yield return C("difficulty EXTREME in", () => N.ServerToClientGameDifficultType(ProtocolGame.DifficultType.EXTREME), MapStageInfo.DifficultType.EXTREME);

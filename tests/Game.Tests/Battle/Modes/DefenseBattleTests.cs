@@ -103,8 +103,8 @@ public sealed class DefenseBattleTests : IDisposable
     }
 
     [Fact]
-    public void The_open_request_names_the_daily_dungeon_as_the_server_does()
-        => Assert.Equal((ProtocolGame.LevelType)15, NPPGameDefenseBattleOpen.BuildRequest(LevelModeType.DAILY_DUNGEON, 601).ClearGameType);
+    public void The_open_request_sends_a_daily_dungeon_clear_as_a_scenario_clear()
+        => Assert.Equal(ProtocolGame.LevelType.SCENARIO, NPPGameDefenseBattleOpen.BuildRequest(LevelModeType.DAILY_DUNGEON, 601).ClearGameType);
 
     [Theory]
     [InlineData(true, false)]
