@@ -434,11 +434,11 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_missing_answer_is_logged_and_reported_as_an_unknown_error_and_an_unheard_refusal_is_logged()
+    public void A_missing_answer_is_logged_and_heard_by_nobody_and_an_unheard_refusal_is_logged()
     {
         var probe = new CallProbe();
         Assert.False(LobbyRequestFlow.Accept<GameArea.ErrorCode>(null, "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, (Action<E, int>)probe.Fail));
-        Assert.Equal(["UNKNOWN_ERROR/-1"], probe.Heard);
+        Assert.Empty(probe.Heard);
         Assert.False(LobbyRequestFlow.Accept(new GameArea.SA_CouponReward { ErrorCode = (GameArea.ErrorCode)FirstError<GameArea.ErrorCode>() },
             "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, (Action<E, int>?)null));
         var texts = _fx.Tables.Messages.ToList();

@@ -167,6 +167,31 @@ public sealed class RetryWiringTests : IAsyncLifetime
         Assert.Empty(Exceptions);
     }
 
+    /// <summary>A lobby request and a battle request, each cut by a rejected session.</summary>
+    public static TheoryData<string> CutRequests => new() { "lobby", "battle" };
+
+    [Theory]
+    [MemberData(nameof(CutRequests))]
+    public void A_request_cut_by_a_lost_session_tells_its_caller_nothing_on_the_login_scene(string kind)
+    {
+        Connect();
+        _server.Answer = _ => new ServerAnswer(401, PlainText: "RedisSessionNotExists");
+        var heard = new List<string>();
+        if (kind == "lobby")
+            Game.Net.Requests.NPPMailBoxGetMailList.Request("en", 0, () => heard.Add("ok"), (e, code) => heard.Add(e + "/" + code));
+        else
+            Game.Net.Requests.NPPGameDefenseBattleOpen.Request(Game.Contracts.LevelModeType.SCENARIO, 101, _ => heard.Add("ok"), (e, code) => heard.Add(e + "/" + code));
+
+        VirtualFrames.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0));
+        Popup(UILayerType.POPUP_MESSAGE_0).messageBoxLayout!.ClickClose();
+        VirtualFrames.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOGIN_SCENE
+            && _log.Items.Any(n => n.Text.Contains("HandleOnResponse responseProtocol_ is NULL", StringComparison.Ordinal)));
+        VirtualFrames.RunFor(2);
+
+        Assert.Empty(heard);
+        Assert.False(PopupMessageManager.IsActive());
+    }
+
     [Fact]
     public void Maintenance_shows_its_notice_and_ends_the_application_without_logging_out()
     {

@@ -22,14 +22,14 @@ internal static class GameRequestFlow
         => RootScript.StartRootTask(NetworkManager.instance.Request(url, query, handle));
 
     /// <summary>
-    /// True when there is no answer: it is logged under <paramref name="nullText"/> and the failure callback
-    /// hears (UNKNOWN_ERROR, -1), so a battle waiting on the exchange is never stranded.
+    /// True when there is no answer: it is logged under <paramref name="nullText"/> and nothing else happens. The one
+    /// road to a missing answer is a lost session, which has already taken the player back to the login, so no
+    /// caller is left waiting on it.
     /// </summary>
-    public static bool IsMissing(object? answer, string nullText, Action<ClientErrorType, int>? onFail)
+    public static bool IsMissing(object? answer, string nullText)
     {
         if (answer != null) return false;
         LogManager.LogError(nullText);
-        onFail?.Invoke(ClientErrorType.UNKNOWN_ERROR, NO_SERVER_CODE);
         return true;
     }
 
@@ -41,10 +41,6 @@ internal static class GameRequestFlow
         onFail?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), raw);
         return true;
     }
-
-    /// <summary>The form of <see cref="IsMissing"/> for the start requests, whose one callback also carries success.</summary>
-    public static bool IsMissing(object? answer, string nullText, Action<ClientErrorType, long, int>? onResponse, long id)
-        => IsMissing(answer, nullText, onResponse == null ? null : (kind, code) => onResponse(kind, id, code));
 
     /// <summary>On the network the query goes to the server; offline the device answers with <paramref name="offline"/>.</summary>
     public static void Send<TAnswer, TQuery>(string url, Func<TQuery> query, Func<TAnswer> offline, Action<TAnswer?> handle)

@@ -46,8 +46,9 @@ public static class LobbyRequestFlow
 
     /// <summary>
     /// True for an answer whose error code is 0. A missing answer is logged under <paramref name="nullText"/> and
-    /// reported as (UNKNOWN_ERROR, -1) so that the caller can take its waiting indicator down; a server error goes
-    /// converted, with its raw code, to <paramref name="onFail"/>, or is logged when there is none.
+    /// dropped: the channel hands one over only after a lost session has taken the player back to the login, where
+    /// a failure popup of the screen that asked would stand over the login buttons. A server error goes converted,
+    /// with its raw code, to <paramref name="onFail"/>, or is logged when there is none.
     /// </summary>
     public static bool Accept<TCode>(Response<TCode>? answer, string nullText, Func<TCode, ClientErrorType> convert, Action<ClientErrorType, int>? onFail)
         where TCode : struct, Enum
@@ -55,7 +56,6 @@ public static class LobbyRequestFlow
         if (answer == null)
         {
             LogManager.LogError(nullText);
-            onFail?.Invoke(ClientErrorType.UNKNOWN_ERROR, NoServerCode);
             return false;
         }
         int raw = answer.GetError();

@@ -44,7 +44,7 @@ public static class NPPGameDailyDungeonStart
     internal static void HandleOnResponse(ProtocolGame.SA_DailyDungeonStart? answer)
     {
         // a missing answer is a failure: the level manager waits on the start to load the run or to give up
-        if (IsMissing(answer, "NPPGameDailyDungeonStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        if (IsMissing(answer, "NPPGameDailyDungeonStart::HandleOnResponse responseProtocol_ is NULL")) return;
         long gameNo = answer!.GameNo;
         var logic = LevelManager.instance.levelLogic;
         if (logic != null) logic.gameNo = gameNo;
@@ -114,7 +114,7 @@ public static class NPPGameDailyDungeonEnd
 
     internal static void HandleOnResponse(ProtocolGame.SA_DailyDungeonEnd? answer)
     {
-        if (IsMissing(answer, "NPPGameDailyDungeonEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameDailyDungeonEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         var levels = LevelManager.instance;
         var user = UserManager.Instance.localUser;

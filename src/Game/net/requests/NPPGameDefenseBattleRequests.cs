@@ -48,7 +48,7 @@ public static class NPPGameDefenseBattleOpen
     internal static void _HandleOnResponse(ProtocolGame.SA_DefenseBattleOpen? answer)
     {
         // a missing answer is a failure: the result presentation waits to hear whether a battle opened
-        if (IsMissing(answer, "NPPGameDefenseBattleOpen::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameDefenseBattleOpen::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         _delegateOnSuccess?.Invoke(answer);
     }
@@ -89,7 +89,7 @@ public static class NPPGameDefenseBattleStart
     internal static void HandleOnResponse(ProtocolGame.SA_DefenseBattleStart? answer)
     {
         // a missing answer is a failure: the level manager waits on the start to load the battle or to give up
-        if (IsMissing(answer, "NPPGameDefenseBattleStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        if (IsMissing(answer, "NPPGameDefenseBattleStart::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
         _questProgress.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
@@ -153,7 +153,7 @@ public static class NPPGameDefenseBattleEnd
     internal static void HandleOnResponse(ProtocolGame.SA_DefenseBattleEnd? answer)
     {
         // a missing answer is a failure: the battle's result waits on the end exchange
-        if (IsMissing(answer, "NPPGameDefenseBattleEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameDefenseBattleEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         var reward = new LevelReward();
         reward.ResetFromServer(answer!.ContributePoint, answer.ClanBox);

@@ -204,7 +204,7 @@ public static class NPPGameIfScenarioEnd
     internal static void _HandleOnResponse(ProtocolGame.SA_IfScenarioEnd? answer)
     {
         // a missing answer is told to the caller: the battle waiting on it would otherwise never show its result
-        if (IsMissing(answer, "NPPGameIfScenarioEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameIfScenarioEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         var user = UserManager.Instance.localUser;
         if (user == null) LogManager.LogError("LocalUser is null");

@@ -85,7 +85,7 @@ public static class NPPGameImmediateDailyDungeonEnd
     internal static void _HandleOnResponse(ProtocolGame.SA_ImmediateDailyDunGeonEnd? answer)
     {
         // a missing answer is a failure too: the popup waits on one of its callbacks to hide its waiting indicator
-        if (IsMissing(answer, "NPPGameImmediateDailyDungeonEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameImmediateDailyDungeonEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         var price = answer!.CurPrice;
         if (IsRefused(answer, _delegateOnFail)) return;
         var user = ImmediateClear.LocalUserOrFail(_delegateOnFail);
@@ -154,7 +154,7 @@ public static class NPPGameIfScenarioImmediateIFScenarioEnd
     internal static void _HandleOnResponse(ProtocolGame.SA_ImmediateIFScneraioEnd? answer)
     {
         // a missing answer is a failure too: the popup waits on one of its callbacks to hide its waiting indicator
-        if (IsMissing(answer, "NPPGameIfScenarioImmediateIFScenarioEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameIfScenarioImmediateIFScenarioEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         var price = answer!.CurPrice;
         if (IsRefused(answer, _delegateOnFail)) return;
         var user = ImmediateClear.LocalUserOrFail(_delegateOnFail);

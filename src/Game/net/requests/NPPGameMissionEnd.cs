@@ -124,7 +124,7 @@ public static class NPPGameMissionEnd
 
     private static void _HandleOnResponse(ProtocolGame.SA_MissionEnd? answer)
     {
-        if (IsMissing(answer, "NPPGameMissionEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameMissionEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         var reward = new LevelReward();
         reward.ResetFromServer(answer);

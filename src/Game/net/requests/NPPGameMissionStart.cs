@@ -75,7 +75,7 @@ public static class NPPGameMissionStart
     /// <summary>The answer is applied whatever its code; the callback decides what follows.</summary>
     private static void _HandleOnResponse(ProtocolGame.SA_MissionStart? answer)
     {
-        if (IsMissing(answer, "NPPGameMissionStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        if (IsMissing(answer, "NPPGameMissionStart::HandleOnResponse responseProtocol_ is NULL")) return;
         var user = UserManager.Instance.localUser;
         _questProgress.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
         user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);

@@ -60,7 +60,7 @@ public static class NPPGameFriendPvpGameStart
 
     private static void _HandleOnResponse(ProtocolGame.SA_PvpTargetUserStart? answer)
     {
-        if (IsMissing(answer, "NPPGameFriendPvpGameStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        if (IsMissing(answer, "NPPGameFriendPvpGameStart::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var logic = LevelManager.instance.levelLogic;
         if (logic != null) logic.gameNo = NetworkTypeConverter.ClientToServerMissionID(_requestSectorNumber_, _requestSceneNumber_);
@@ -97,7 +97,7 @@ public static class NPPGameFriendPvpGameEnd
 
     private static void _HandleOnResponse(ProtocolGame.SA_PvpTargetUserEnd? answer)
     {
-        if (IsMissing(answer, "NPPGameFriendPvpGameEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameFriendPvpGameEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         _delegateOnSuccess?.Invoke();
     }
@@ -152,7 +152,7 @@ public static class NPPGamePvpUserSearch
     private static void _HandleOnResponse(ProtocolGame.SA_PvpUserSearch? answer)
     {
         var pvp = _pvp;
-        if (IsMissing(answer, "NPPGamePvpUserSearch::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse, pvp.enemyUserServerID)) return;
+        if (IsMissing(answer, "NPPGamePvpUserSearch::HandleOnResponse responseProtocol_ is NULL")) return;
         if (answer!.GetError() != 0)
         {
             _delegateOnResponse?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), pvp.enemyUserServerID, answer.GetError());
@@ -277,7 +277,7 @@ public static class NPPGamePvpGameStart
 
     private static void _HandleOnResponse(ProtocolGame.SA_PvpGameStart? answer)
     {
-        if (IsMissing(answer, "NPPGamePvpGameStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        if (IsMissing(answer, "NPPGamePvpGameStart::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var logic = LevelManager.instance.levelLogic;
         if (logic != null) logic.gameNo = answer!.GameNo;
@@ -320,7 +320,7 @@ public static class NPPGamePvpGameEnd
 
     private static void _HandleOnResponse(ProtocolGame.SA_PvpGameEnd? answer)
     {
-        if (IsMissing(answer, "NPPGamePVPEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGamePVPEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         UserManager.Instance.localUser?.pvpRankInfo?.ResetFromServer(answer!.PvpPlayCountInfo);
         _delegateOnSuccess?.Invoke();

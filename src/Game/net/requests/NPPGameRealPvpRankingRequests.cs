@@ -10,14 +10,13 @@ namespace Game.Net.Requests;
 
 /// <summary>
 /// The answer road of the real-time PvP lobby's requests: they apply nothing themselves, the callers do. A
-/// missing answer is logged and reaches the failure callback as an unknown error, so a matchmaking or a screen
-/// waiting on it can end; a refusal reaches only the failure callback.
+/// missing answer is logged and dropped; a refusal reaches only the failure callback.
 /// </summary>
 internal static class RealPvpLobbyAnswer
 {
     public static bool Accept(Response<ProtocolGame.ErrorCode>? answer, string nullText, Action<ClientErrorType, int>? onFail)
     {
-        if (IsMissing(answer, nullText, onFail)) return false;
+        if (IsMissing(answer, nullText)) return false;
         return !IsRefused(answer!, onFail);
     }
 }

@@ -63,7 +63,7 @@ public static class NPPGameRealPvpGameStart
 
     private static void _HandleOnResponse(ProtocolGame.SA_RealPvpGameStart? answer)
     {
-        if (IsMissing(answer, "NPPGameRealPvpGameStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        if (IsMissing(answer, "NPPGameRealPvpGameStart::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var logic = LevelManager.instance.levelLogic;
         if (logic != null) logic.gameNo = answer!.GameNo;
@@ -101,7 +101,7 @@ public static class NPPGameRealPvpPracticeGameStart
 
     private static void _HandleOnResponse(ProtocolGame.SA_RealPvpPracticeGameStart? answer)
     {
-        if (IsMissing(answer, "NPPGameRealPvpPracticeGameStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        if (IsMissing(answer, "NPPGameRealPvpPracticeGameStart::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var logic = LevelManager.instance.levelLogic;
         if (logic != null) logic.gameNo = answer!.GameNo;
@@ -130,7 +130,7 @@ public static class NPPGameRealPvpGameStartUpdateLog
 
     private static void _HandleOnResponse(ProtocolGame.SA_RealPvpGameStartUpdateLog? answer)
     {
-        if (IsMissing(answer, "NPPGameRealPvpGameStartUpdateLog::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameRealPvpGameStartUpdateLog::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         _delegateOnSuccess?.Invoke();
     }
@@ -157,7 +157,7 @@ public static class NPPGameRealPvpPracticeGameStartUpdateLog
 
     private static void _HandleOnResponse(ProtocolGame.SA_RealPvpPracticeGameStartUpdateLog? answer)
     {
-        if (IsMissing(answer, "NPPGameRealPvpPracticeGameStartUpdateLog::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameRealPvpPracticeGameStartUpdateLog::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         _delegateOnSuccess?.Invoke();
     }
@@ -222,7 +222,7 @@ public static class NPPGameRealPvpGameEnd
 
     private static void _HandleOnResponse(ProtocolGame.SA_RealPvpGameEnd? answer)
     {
-        if (IsMissing(answer, "NPPGameRealPvpGameEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameRealPvpGameEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         var reward = new LevelReward();
         reward.ResetFromServer(answer);
@@ -277,7 +277,7 @@ public static class NPPGameRealPvpPracticeGameEnd
 
     private static void _HandleOnResponse(ProtocolGame.SA_RealPvpPracticeGameEnd? answer)
     {
-        if (IsMissing(answer, "NPPGameRealPvpPracticeGameEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameRealPvpPracticeGameEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         _delegateOnSuccess?.Invoke();
     }

@@ -53,7 +53,7 @@ public static class NPPGameSimulationCombatStart
 
     internal static void _HandleOnResponse(ProtocolGame.SA_SimulationCombatStart? answer)
     {
-        if (IsMissing(answer, "NPPGameSimulationCombatStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        if (IsMissing(answer, "NPPGameSimulationCombatStart::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
         _questProgress.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
@@ -128,7 +128,7 @@ public static class NPPGameSimulationCombatEnd
 
     internal static void _HandleOnResponse(ProtocolGame.SA_SimulationCombatEnd? answer)
     {
-        if (IsMissing(answer, "NPPGameSimulationCombatEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameSimulationCombatEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         var reward = new LevelReward();
         reward.ResetFromServer(answer);

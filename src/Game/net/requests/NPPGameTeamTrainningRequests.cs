@@ -52,7 +52,7 @@ public static class NPPGameTeamTrainningStart
 
     internal static void _HandleOnResponse(ProtocolGame.SA_TeamTrainningStart? answer)
     {
-        if (IsMissing(answer, "NPPGameTeamTrainningStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        if (IsMissing(answer, "NPPGameTeamTrainningStart::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnResponse)) return;
         var user = UserManager.Instance.localUser;
         _questProgress.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
@@ -125,7 +125,7 @@ public static class NPPGameTeamTrainningEnd
 
     internal static void _HandleOnResponse(ProtocolGame.SA_TeamTrainningEnd? answer)
     {
-        if (IsMissing(answer, "NPPGameTeamTrainningEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsMissing(answer, "NPPGameTeamTrainningEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         var levels = LevelManager.instance;
         var user = UserManager.Instance.localUser;

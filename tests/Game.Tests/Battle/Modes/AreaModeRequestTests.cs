@@ -147,13 +147,13 @@ public sealed class AreaModeRequestTests : IDisposable
         => Assert.Equal(alive, NPPGameIfScenarioEnd.BuildRequest(AREA, STAGE, 0, false, 10, 1, false, dead, 0).EndUserState);
 
     [Fact]
-    public void A_missing_end_answer_reaches_the_failure_callback()
+    public void A_missing_end_answer_is_logged_and_heard_by_no_callback()
     {
         (ClientErrorType, int)? failed = null;
         NPPGameIfScenarioEnd.Request(AREA, STAGE, 0, false, 10, 1, 0, false, false, null, (k, c) => failed = (k, c));
         Assert.Null(failed);
         NPPGameIfScenarioEnd._HandleOnResponse(null);
-        Assert.Equal((ClientErrorType.UNKNOWN_ERROR, -1), failed);
+        Assert.Null(failed);
         Assert.Contains("[ERROR] NPPGameIfScenarioEnd::HandleOnResponse responseProtocol_ is NULL", _fx.Errors);
     }
 

@@ -165,16 +165,6 @@ public sealed class BattleEndReportTests : IDisposable
         Assert.StartsWith("UNKNOWN_ERROR/", Assert.Single(probe.Heard));
     }
 
-    [Fact]
-    public void A_missing_answer_is_logged_and_heard_as_an_unknown_error()
-    {
-        var heard = new CallProbe();
-        Assert.True(GameRequestFlow.IsMissing(null, "NPPGameMissionEnd::HandleOnResponse responseProtocol_ is NULL", heard.Fail));
-        Assert.False(GameRequestFlow.IsMissing(new object(), "unused", heard.Fail));
-        Assert.Equal(new[] { "UNKNOWN_ERROR/-1" }, heard.Heard);
-        Assert.Contains(_fx.Errors, e => e.Contains("NPPGameMissionEnd::HandleOnResponse responseProtocol_ is NULL"));
-    }
-
     [Theory]
     [InlineData(0, MapRecord.NON_CLEAR_GRADE)]
     [InlineData(2, 2)]

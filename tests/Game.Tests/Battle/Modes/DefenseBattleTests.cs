@@ -180,7 +180,7 @@ public sealed class DefenseBattleTests : IDisposable
     [InlineData("start")]
     [InlineData("end")]
     [InlineData("daily dungeon start")]
-    public void A_missing_answer_reaches_the_waiting_caller_as_a_failure(string request)
+    public void A_missing_answer_is_logged_and_heard_by_no_callback(string request)
     {
         var heard = new List<(Game.Net.ClientErrorType, int)>();
         void Fail(Game.Net.ClientErrorType kind, int code) => heard.Add((kind, code));
@@ -206,7 +206,7 @@ public sealed class DefenseBattleTests : IDisposable
         }
         heard.Clear();
         missing();
-        Assert.Equal([(Game.Net.ClientErrorType.UNKNOWN_ERROR, -1)], heard);
+        Assert.Empty(heard);
         Assert.Contains(_fx.Errors, e => e.Contains("HandleOnResponse responseProtocol_ is NULL"));
     }
 

@@ -95,7 +95,7 @@ public sealed class ImmediateClearTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_missing_answer_reaches_the_failure_callback_and_applies_nothing(bool dailyDungeon)
+    public void A_missing_answer_is_heard_by_no_callback_and_applies_nothing(bool dailyDungeon)
     {
         bool succeeded = false;
         (ClientErrorType, int)? failed = null;
@@ -106,7 +106,7 @@ public sealed class ImmediateClearTests : IDisposable
         if (dailyDungeon) NPPGameImmediateDailyDungeonEnd._HandleOnResponse(null);
         else NPPGameIfScenarioImmediateIFScenarioEnd._HandleOnResponse(null);
         Assert.False(succeeded);
-        Assert.Equal((ClientErrorType.UNKNOWN_ERROR, -1), failed);
+        Assert.Null(failed);
         Assert.Equal(clears, Game.Features.Quest.QuestManager.instance.questProgress.GetCount(Game.Data.Tables.QuestTaskType.MISSION_CLEAR));
     }
 

@@ -73,7 +73,7 @@ public sealed class PvpRankingRequestTests : IDisposable
     [InlineData("rank refresh")]
     [InlineData("league reward")]
     [InlineData("top ranking")]
-    public void A_real_time_lobby_request_without_an_answer_reaches_only_its_failure_callback(string request)
+    public void A_real_time_lobby_request_without_an_answer_is_logged_and_heard_by_no_callback(string request)
     {
         var heard = new List<string>();
         void Fail(ClientErrorType kind, int code) => heard.Add(kind + "/" + code);
@@ -104,7 +104,7 @@ public sealed class PvpRankingRequestTests : IDisposable
         Assert.Equal(["ok"], heard);
         heard.Clear();
         missing();
-        Assert.Equal(["UNKNOWN_ERROR/-1"], heard);
+        Assert.Empty(heard);
         Assert.Contains(_fx.Errors, e => e.Contains("HandleOnResponse responseProtocol_ is NULL"));
     }
 
