@@ -50,7 +50,7 @@ public sealed class ApplicationManager : Component
         LoginSceneHooks.connectOnlineService = static () => WebSocketNetworkManager.instance.Connect();
         LoginSceneHooks.changeNickName = static nick => WebSocketNetworkManager.instance.ChangeNickName(nick);
         LoginSceneHooks.addTutorialCharacterIndex = static () => NewItemManager.Instance.AddTutorialCharacterIndex();
-        LoginSceneHooks.requestServiceOperationDynamicInfo = static (done, fail) => ServiceOperationManager.instance.RequestForLogin(done, fail);
+        LoginSceneHooks.requestServiceOperationDynamicInfo = static (done, fail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(done, fail);
         LoginSceneHooks.requestFriendLogin = static (done, fail) => FriendsManager.instance.RequestLogin(done, fail);
         LoginSceneHooks.requestRealPvpRankRefresh = static (done, fail) => PvpManager.instance.RequestRealPvpRankRefresh(done, fail, false);
         LoginSceneHooks.requestClannerLogin = static (done, fail) => ClanManager.instance.RequestClannerLogin(done, fail, true);

@@ -83,25 +83,13 @@ public sealed class ResolutionManager
     internal static void ResetForTests() => _instance = null;
 }
 
-/// <summary>Fits orthographic cameras to the screen's shape; the art is laid out for 16:9.</summary>
+/// <summary>The 16:9 shape the art is laid out for.</summary>
 public static class CameraScaler
 {
     public const float DEFAULT_RESOLUTION_RATIO = 1.7777778f;
 
     /// <summary>Reads the screen size; every camera keeps its own setting.</summary>
     public static void ApplyAllCameras(float ratioX, float ratioY) => _ = (Screen.Width, Screen.Height, ratioX, ratioY);
-
-    public static void ChangeOrthorGraphicSizeWithResolution(Camera? camera)
-    {
-        if (camera == null) return;
-        camera.OrthographicSize = ((float)Screen.Width / Screen.Height) / DEFAULT_RESOLUTION_RATIO;
-    }
-
-    public static void RestoreOrthorGraphicSizeWithResolution(Camera? camera)
-    {
-        if (camera == null) return;
-        camera.OrthographicSize = 1f;
-    }
 }
 
 /// <summary>Enlarges its object (a full-screen background) so that it still covers screens wider or narrower than 16:9.</summary>

@@ -169,6 +169,30 @@ public sealed class NetworkLoginTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_login_waits_for_the_live_tables_however_long_their_request_takes()
+    {
+        string loginJson = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "fixtures", "network", "Login", "MemberLogin.json"));
+        // the live tables' request keeps failing on the wire: the channel tries again, then asks the player to go on
+        _server.Answer = c => c.Path switch
+        {
+            "/Login/MemberLogin" => new ServerAnswer(200, loginJson),
+            "/ServiceOperation/DynamicTableInfo" => new ServerAnswer(500, PlainText: "busy"),
+            _ => new ServerAnswer(200, "{\"ErrorCode\":0}"),
+        };
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 1500));
+        SceneObject.FindFirst<Scene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => _server.Calls.Any(c => c.Path == "/ServiceOperation/DynamicTableInfo"), 900));
+
+        double asked = Time.RealSinceStartup;
+        _f.RunUntil(() => Time.RealSinceStartup - asked > 45 || SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 3000);
+        Assert.True(Time.RealSinceStartup - asked > 45);
+        // the first of the four waits has not ended by itself: the login still waits on it
+        Assert.DoesNotContain(_f.Messages, m => m.Contains("LoginScene: live tables answered", StringComparison.Ordinal));
+        Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
+    }
+
+    [Fact]
     public void A_new_account_whose_tutorial_takes_over_is_not_left_under_the_waiting_indicator()
     {
         var login = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "fixtures", "network", "Login", "MemberLogin.json")))!;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Game.App;
 using Game.Net;
@@ -15,8 +14,6 @@ public sealed partial class ServiceOperationManager
     public const float REQUEST_DYNAMIC_INFO_REFRESH_WAIT_SECOND = 60f;
     /// <summary>A device clock this far ahead of the server's, found on resume, asks for the tables again.</summary>
     public const double RESUME_DRIFT_SECONDS = 2.0;
-    /// <summary>The login waits at most this long (real time) for the first answer.</summary>
-    public const float LOGIN_WAIT_SECONDS = 30f;
 
     private bool _isServerRequesting;
     private bool _needRefrechServiceOperationInfo;
@@ -100,45 +97,5 @@ public sealed partial class ServiceOperationManager
         if ((deviceUtcNow() - ServerTime.utcNow).TotalSeconds <= RESUME_DRIFT_SECONDS) return;
         RequestServiceOperationDynamicInfo(static () => { if (UIManager.HasInstance) UIManager.Instance.RefreshUILayerActive(); },
             static (kind, code) => ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, true));
-    }
-
-    /// <summary>
-    /// The login's wait for the first answer: it goes on when the answer or the failure comes, or after 30 s of
-    /// real time (warned once), so a server that never answers cannot hold the login for ever.
-    /// </summary>
-    public void RequestForLogin(Action onDone, Action<ClientErrorType, int> onFail)
-    {
-        bool answered = false;
-        RequestServiceOperationDynamicInfo(() =>
-        {
-            if (answered) return;
-            answered = true;
-            onDone();
-        }, (kind, code) =>
-        {
-            if (answered) return;
-            answered = true;
-            onFail(kind, code);
-        });
-        if (!answered) RootScript.StartRootTask(_GiveUpLoginWait(() => answered, () =>
-        {
-            answered = true;
-            LogManager.LogWarning("ServiceOperationManager: no dynamic tables after {0} s; the login goes on without them", LOGIN_WAIT_SECONDS);
-            onDone();
-        }));
-    }
-
-    private static IEnumerator _GiveUpLoginWait(Func<bool> answered, Action giveUp)
-    {
-        double deadline = Time.RealSinceStartup + LOGIN_WAIT_SECONDS;
-        while (!answered())
-        {
-            if (Time.RealSinceStartup >= deadline)
-            {
-                giveUp();
-                yield break;
-            }
-            yield return null;
-        }
     }
 }

@@ -67,8 +67,6 @@ public sealed partial class LoginScene : Component, IScene
     private bool _gameDataLoadFailed;
 
     private LoginSceneUIComponents? _uiComponent;
-    // the interface cameras the scene's data names; fitted to the screen's shape at start
-    [Engine.Content.ContentField] private Engine.World3D.Camera?[]? _uiCameraArray = null;
     private bool _confirmDownloadOK;
     private bool _isPlayableResultOfSVX;
     private bool _isPlayIntroEventScene;
@@ -114,8 +112,8 @@ public sealed partial class LoginScene : Component, IScene
         var ui = _uiComponent!;
         _Step("start");
         _HideEverything(ui);
-        if (_uiCameraArray != null)
-            foreach (var camera in _uiCameraArray) CameraScaler.ChangeOrthorGraphicSizeWithResolution(camera);
+        // no camera is rescaled to the screen's shape here: the login interface is drawn by its interface root, which
+        // fits its design size into any window itself, and no orthographic camera of the 3D world draws any of it
         NotificationManager.instance.RequestNotificationPermissions();
 
         if (!_patchProcessComplete) yield return _CoroutinePatchStart();
