@@ -156,6 +156,34 @@ public sealed class LoginButtonsTests : IDisposable
     }
 
     [Fact]
+    public void The_start_background_download_button_marks_its_press_until_the_interface_is_enabled_again()
+    {
+        var ui = ReachLoginScreen();
+        var button = SceneObject.Find("LoginSceneUIRoot")!.FindChild("Screen")!.FindChild("StartBackgroundDownload")!.GetComponent<Engine.Gui.Button>()!;
+        ui.EnableStartBackgroundDownload(true);
+        Assert.False(ui.startBackgroundDownload);
+        button.OnClick.Invoke();
+        Assert.True(ui.startBackgroundDownload);
+        ui.Enabled = false;
+        ui.Enabled = true;
+        Assert.False(ui.startBackgroundDownload);
+    }
+
+    [Fact]
+    public void A_switch_to_another_platforms_account_logs_in_as_soon_as_the_login_interface_is_enabled()
+    {
+        // the options asked for the other account and loaded the login scene again
+        var first = ReachLoginScreen().Object;
+        PlatformManager.instance.RequestLoadToOtherPlatformAccount(PlatformType.FACEBOOK, 55);
+        SceneManager.instance.GoToLoginScene();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>() is { } s && s.Object != first, 900));
+        // before the flow has shown any login button, the switch has taken the login to the other account
+        Assert.False(SceneObject.FindFirst<Scene>()!.ui!.loginButtonsShown);
+        Assert.False(PlatformManager.instance.requestLoadToOtherPlatformAccount);
+        Assert.Equal(Ulmo.Shared.Protocol.Login.PlatformType.FACEBOOK, Game.Net.Requests.NPPLogin.lastRequestedPlatformType);
+    }
+
+    [Fact]
     public void The_camera_shake_called_by_name_moves_the_interface_and_puts_it_back_when_spent()
     {
         var ui = ReachLoginScreen();

@@ -109,11 +109,15 @@ public sealed class LoginSceneUIComponents : Component
         _quitPopupRoot?.SetActive(false);
     }
 
+    private void _HandleOnClickStartBackgroundDownload() => startBackgroundDownload = true;
+
     protected override void OnEnable()
     {
         _devModeParent?.SetActive(false);
         startBackgroundDownload = false;
         _CheckLogoSpriteActiveByRuntimePlatform();
+        // a switch to another platform's account that the options asked for logs in from here, before the flow's steps
+        _CheckActiveButtonByPlatformType();
         var resources = ResourceManager.instance;
         resources.delegateOnChangeFileProgressValue = HandleOnChangeFileProgressValue;
         resources.delegateOnChangeTotalProgressValue = HandleOnChangeTotalProgressValue;
@@ -182,6 +186,7 @@ public sealed class LoginSceneUIComponents : Component
 
         _startBackgroundDownloadButton = _Find("StartBackgroundDownload");
         _startBackgroundDownloadButton?.SetActive(false);
+        _startBackgroundDownloadButton?.GetComponent<Button>()?.OnClick.Add(_HandleOnClickStartBackgroundDownload);
 
         _startBackgroundDownloadLabel = _startBackgroundDownloadButton?.Placement.Children.FirstOrDefault()?.Object.GetComponent<Label>();
 
