@@ -91,8 +91,10 @@ public static partial class NetworkTypeConverter
                 or ProtocolGame.ExtraType.AddVillainParty or ProtocolGame.ExtraType.AddUnitedParty
                 or ProtocolGame.ExtraType.RealPVPRankingReward or ProtocolGame.ExtraType.Quorrel
                 or ProtocolGame.ExtraType.DefenseBattleOpen or ProtocolGame.ExtraType.ShopLimitedEditionCharacterItemConditionCount
-                or ProtocolGame.ExtraType.AttendEvent or ProtocolGame.ExtraType.PremiumService or ProtocolGame.ExtraType.PremiumServiceLevel2
-                or ProtocolGame.ExtraType.TutorialTierUp or ProtocolGame.ExtraType.QuestEventPoint
+                or ProtocolGame.ExtraType.AttendEvent or ProtocolGame.ExtraType.TutorialTierUp
+                // the premium services come by number: the protocol's list does not name them, the client's does
+                or (ProtocolGame.ExtraType)(int)NetworkGameExtraType.PREMIUM_SERVICE or (ProtocolGame.ExtraType)(int)NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2
+                or ProtocolGame.ExtraType.QuestEventPoint
                 or ProtocolGame.ExtraType.AttendBoard or ProtocolGame.ExtraType.BuildingReset or ProtocolGame.ExtraType.LimitedClanCoin
                 or ProtocolGame.ExtraType.TrophyReward or ProtocolGame.ExtraType.BuilldingStack,
             NetworkGameExtraType.NONE, "NetworkTypeConverter::ServerToClientExtraType Invalid Data : {0}");

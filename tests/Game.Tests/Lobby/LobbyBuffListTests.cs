@@ -94,7 +94,7 @@ public sealed class LobbyBuffListTests : IDisposable
         service.Initialize();
         service.ResetFromServer(new Ulmo.Shared.Protocol.Game.ExtraInfo
         {
-            InfoType = Ulmo.Shared.Protocol.Game.ExtraType.PremiumService, Val1 = days, TimeVal1 = ServerTime.utcNow.AddDays(expiresInDays),
+            InfoType = (Ulmo.Shared.Protocol.Game.ExtraType)31, Val1 = days, TimeVal1 = ServerTime.utcNow.AddDays(expiresInDays),
         });
         fx.User._premiumServiceDic[38001] = service;
         var entries = new List<BuffViewInfo>();

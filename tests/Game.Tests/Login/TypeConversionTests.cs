@@ -87,7 +87,8 @@ public sealed class TypeConversionTests : IDisposable
         yield return C("extra Quorrel in", () => N.ServerToClientExtraType(ProtocolGame.ExtraType.Quorrel), NetworkGameExtraType.NORMAL_QUORREL_INFO);
         yield return C("extra LimitedClanCoin in", () => N.ServerToClientExtraType(ProtocolGame.ExtraType.LimitedClanCoin), NetworkGameExtraType.LIMITED_CLANCOIN);
         yield return C("extra BuilldingStack in", () => N.ServerToClientExtraType(ProtocolGame.ExtraType.BuilldingStack), NetworkGameExtraType.BUILLDING_STACK);
-        yield return C("extra PremiumServiceLevel2 in", () => N.ServerToClientExtraType(ProtocolGame.ExtraType.PremiumServiceLevel2), NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2);
+        yield return C("extra 31 in", () => N.ServerToClientExtraType((ProtocolGame.ExtraType)31), NetworkGameExtraType.PREMIUM_SERVICE);
+        yield return C("extra 33 in", () => N.ServerToClientExtraType((ProtocolGame.ExtraType)33), NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2);
         yield return C("extra 10 in", () => N.ServerToClientExtraType((ProtocolGame.ExtraType)10), NetworkGameExtraType.NONE, true);
         yield return C("extra DEFENSE_BATTLE_OPEN out", () => N.ClientToServerExtraType(NetworkGameExtraType.DEFENSE_BATTLE_OPEN), ProtocolGame.ExtraType.DefenseBattleOpen);
         yield return C("extra LIMITED_CLANCOIN out", () => N.ClientToServerExtraType(NetworkGameExtraType.LIMITED_CLANCOIN), ProtocolGame.ExtraType.MemberAttend, true);

@@ -49,7 +49,7 @@ public sealed class PremiumAttendanceTests : IDisposable
         service.Initialize();
         service.ResetFromServer(new ProtocolGame.ExtraInfo
         {
-            InfoType = ProtocolGame.ExtraType.PremiumService, Val1 = days, TimeVal1 = expire, UptTime = attended ?? DateTime.MinValue,
+            InfoType = (ProtocolGame.ExtraType)31, Val1 = days, TimeVal1 = expire, UptTime = attended ?? DateTime.MinValue,
         });
         return service;
     }

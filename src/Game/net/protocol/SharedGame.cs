@@ -221,9 +221,8 @@ public static partial class Game
         Quorrel = 26,
         DefenseBattleOpen = 29,
         ShopLimitedEditionCharacterItemConditionCount = 30,
-        PremiumService = 31,
+        // the server also sends 31 and 33 (the premium services), which this list leaves unnamed
         AttendEvent = 32,
-        PremiumServiceLevel2 = 33,
         TutorialTierUp = 34,
         QuestEventPoint = 35,
         AttendBoard = 36,
