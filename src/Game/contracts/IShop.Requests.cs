@@ -5,6 +5,13 @@ using ProtocolGame = Ulmo.Shared.Protocol.Game;
 namespace Game.Contracts;
 
 /// <summary>
+/// The stamps of the live tables the shop holds: products, packages, package gachas, hero card groups and family card
+/// groups (none before the first copy), and the event reward keys (the minimum date before the first copy).
+/// </summary>
+public readonly record struct ShopRefreshTimes(DateTime? shopTable, DateTime? packages, DateTime? packageGachas,
+    DateTime? cardGroups, DateTime? familyCardGroups, DateTime eventRewardKeys);
+
+/// <summary>
 /// What the shop's requests ask of the shop before they send (whether the product may be bought) and what they hand
 /// it when the answer is in: each buy answer is taken whole, the price and reward first, in the order the shop
 /// applies it, and the bought box is presented by the shop itself.
@@ -55,6 +62,9 @@ public partial interface IShop
 
     /// <summary>The shop's tables of a live-tables answer: card groups, packages, products, event rewards and popup contexts.</summary>
     void ResetFromServer(ServiceOperation.SA_DynamicTableInfo answer);
+
+    /// <summary>The refresh stamps of the shop's copies of the live tables, which the next live-tables request names.</summary>
+    ShopRefreshTimes refreshTimes { get; }
 
     /// <summary>The shop's part of the login answer: counts, the daily box, extras and event rewards.</summary>
     void ResetFromLogin(Login.SA_Login answer);

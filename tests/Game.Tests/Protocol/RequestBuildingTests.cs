@@ -11,8 +11,9 @@ public class RequestBuildingTests
     [Fact]
     public void Dynamic_table_request_carries_language_market_and_held_stamps()
     {
-        var stamps = new DynamicTableRefreshStamps { ShopTable = Now, AttendReward = DateTime.MinValue };
-        var request = NPPServiceOperationDynamicTableInfo.BuildRequest("ko", (P.Login.Market)1, stamps);
+        var stamps = new DynamicTableRefreshStamps { AttendReward = DateTime.MinValue };
+        var request = NPPServiceOperationDynamicTableInfo.BuildRequest("ko", (P.Login.Market)1, stamps,
+            new Game.Contracts.ShopRefreshTimes(Now, null, null, null, null, DateTime.MinValue));
         Assert.Equal("ko", request.Language);
         Assert.Equal((P.Login.Market)1, request.LoginMarket);
         Assert.Equal(Now, request.ShopTableRefreshTime);
@@ -42,28 +43,6 @@ public class RequestBuildingTests
         Assert.Null(book.LimitStartTime);
         Assert.Null(book.LimitEndTime);
         Assert.Equal(held ?? Now, answer.ServiceOperationTableRefreshTime);
-    }
-
-    [Theory]
-    [InlineData(0, true, -1)]
-    [InlineData(118000002, false, 118000002)]
-    [InlineData(118000777, false, 118000777)]   // a number the enumeration does not name reaches the caller as it is
-    public void Answer_goes_to_success_or_to_failure_with_its_raw_code(int code, bool success, int expectedFailure)
-    {
-        SO.SA_DynamicTableInfo? succeeded = null;
-        int failed = -1;
-        var answer = new SO.SA_DynamicTableInfo { ErrorCode = (SO.ErrorCode)code };
-        NPPServiceOperationDynamicTableInfo.HandleAnswer(answer, a => succeeded = a, c => failed = c);
-        Assert.Equal(success, ReferenceEquals(answer, succeeded));
-        Assert.Equal(expectedFailure, failed);
-    }
-
-    [Fact]
-    public void Missing_answer_calls_neither_callback()
-    {
-        bool called = false;
-        NPPServiceOperationDynamicTableInfo.HandleAnswer(null, _ => called = true, _ => called = true);
-        Assert.False(called);
     }
 
     [Fact]

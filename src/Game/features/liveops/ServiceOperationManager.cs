@@ -11,6 +11,8 @@ namespace Game.Features.LiveOps;
 public sealed partial class ServiceOperationManager : Singleton<ServiceOperationManager>
 {
     private static IQuestEventContext _questEventContext => ContractRegistry.Get<IQuestEventContext>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
 
     static ServiceOperationManager() => ResetRegistry.Join(nameof(ServiceOperationManager), () => instance.UnInitialize());
 
@@ -159,8 +161,11 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     {
         ServerTime.ResetServerTime(answer.ServerTime);
         dynamicInfoRequestExpireTime = deviceUtcNow().AddMinutes(REQUEST_DYNAMIC_INFO_REFRESH_LIMIT_MIN);
-        isResetShopInfo = answer.ShopItemDetailInfoV2 != null;
+        isResetShopInfo = false;
         if (answer.Translation != null) ResetFromServer(answer.Translation, answer.TranslationRefreshTime);
+        // the shop's tables (card groups, packages, products, event rewards, popup contexts) go to the shop
+        _shop.ResetFromServer(answer);
+        isResetShopInfo = answer.ShopItemDetailInfoV2 != null;
         serviceOperationRefreshTime = answer.ServiceOperationTableRefreshTime;
         NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = answer.ServiceOperationTableRefreshTime;
         aIPvpEnabled = answer.AIPVPEnabled;
@@ -177,6 +182,8 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         }
         if (answer.RealPVPOperationContexts != null) realPVPOperationContext.ResetFromServerData(answer.RealPVPOperationContexts);
         _ResetContextsFromServer(answer);
+        // the live-operation buff events replace their sources whenever the tables arrive
+        _gameBuffs.ResetFromServer(answer);
         questEventContext.ResetFromServer(answer);
         NPPServiceOperationDynamicTableInfo.stamps.QuestEvent = answer.QuestEventTableRefreshTime;
         EngineLog.Info($"ServiceOperationManager: dynamic tables applied ({CountLists(answer)} lists)");

@@ -49,6 +49,9 @@ public sealed partial class ShopManager : IShop
 
     IReadOnlyList<int>? IShop.FamilyGroupOf(int groupIndex) => familyGroupMgr.FindFamilyGroup(groupIndex)?.familyIDs;
 
+    ShopRefreshTimes IShop.refreshTimes => new(shopServerRefreshTime, packageMgr.serverRefreshTime, gachaPackageMgr.serverRefreshTime,
+        characterGroupMgr.serverRefreshTime, familyGroupMgr.serverRefreshTime, eventRewardMgr.shopEventRewardKeyInfoRefreshTime);
+
     ShopEntryTexts? IShop.EntryTextsOf(ShopEntryKind kind, int index) => kind switch
     {
         ShopEntryKind.PACKAGE => packageMgr.FindItemPackage(index) is { } p ? new ShopEntryTexts(p.stringID, -1, null) : null,

@@ -106,7 +106,6 @@ public static class NPPGameBuffRefresh
 public static class NPPGameChangeClientData
 {
     public const string URL = "Game/ChangeClientData";
-    public const string Path = URL;
 
     public static GameArea.CQ_ChangeClientData BuildRequest(long clientData1, int clientData2, int clientData3) => new()
     {

@@ -15,10 +15,8 @@ namespace Game.Net.Requests;
 public static class NPPServiceOperationDynamicTableInfo
 {
     private static IShop _shop => ContractRegistry.Get<IShop>();
-    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
 
     public const string URL = "ServiceOperation/DynamicTableInfo";
-    public const string Path = URL;
 
     /// <summary>The refresh stamps of the tables the client holds; the holders of the tables keep them current.</summary>
     public static DynamicTableRefreshStamps stamps = new();
@@ -29,14 +27,11 @@ public static class NPPServiceOperationDynamicTableInfo
     /// </summary>
     public static void Request(Action<ServiceOperation.SA_DynamicTableInfo>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var query = BuildRequest(OptionManager.instance.languageISOCode, NetworkTypeConverter.ClientToServerMarketType(ApplicationManager.currentMarketType), stamps);
+        var query = BuildRequest(OptionManager.instance.languageISOCode, NetworkTypeConverter.ClientToServerMarketType(ApplicationManager.currentMarketType), stamps, _shop.refreshTimes);
         Send<ServiceOperation.SA_DynamicTableInfo, ServiceOperation.CQ_DynamicTableInfo>(URL, query, OfflineAnswer, answer =>
         {
             if (!Accept(answer, "NPPServiceOperationDynamicTableInfo::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            // the shop's tables (card groups, packages, products, event rewards, popup contexts) go to the shop first
-            _shop.ResetFromServer(answer!);
-            // the live-operation buff events replace their sources whenever the tables arrive
-            _gameBuffs.ResetFromServer(answer!);
+            // the whole answer goes to the caller, which applies it: nothing is taken here
             delegateOnSuccess_?.Invoke(answer!);
         });
     }
@@ -153,14 +148,14 @@ public static class NPPServiceOperationDynamicTableInfo
     public const int OfflineVisionQuestOperationIndex = 1;
     public const int OfflineWaveBattleOperationIndex = 1;
 
-    public static ServiceOperation.CQ_DynamicTableInfo BuildRequest(string language, Login.Market loginMarket, DynamicTableRefreshStamps stamps)
+    public static ServiceOperation.CQ_DynamicTableInfo BuildRequest(string language, Login.Market loginMarket, DynamicTableRefreshStamps stamps, ShopRefreshTimes shop)
     {
         var request = new ServiceOperation.CQ_DynamicTableInfo
         {
             Language = language,
             LoginMarket = loginMarket,
         };
-        stamps.FillRequest(request);
+        stamps.FillRequest(request, shop);
         return request;
     }
 
@@ -231,23 +226,5 @@ public static class NPPServiceOperationDynamicTableInfo
             ],
             ServiceOperationTableRefreshTime = heldServiceOperationStamp ?? utcNow,
         };
-    }
-
-    /// <summary>
-    /// Routes an answer: success goes whole to <paramref name="onSuccess"/>, a refusal with its raw code to
-    /// <paramref name="onFailure"/>; a missing answer is logged and dropped.
-    /// </summary>
-    public static void HandleAnswer(ServiceOperation.SA_DynamicTableInfo? answer, Action<ServiceOperation.SA_DynamicTableInfo>? onSuccess, Action<int>? onFailure)
-    {
-        if (answer == null)
-        {
-            EngineLog.Error("NPPServiceOperationDynamicTableInfo: no answer");
-            return;
-        }
-        int code = answer.GetError();
-        if (code != 0)
-            onFailure?.Invoke(code);
-        else
-            onSuccess?.Invoke(answer);
     }
 }
