@@ -58,7 +58,7 @@ public sealed class QuestEventTableData
             return;
         }
         _tableInfoList!.Add(addTableInfo_);
-        if (ServiceOperation.QuestEventRules.IsOutsideSteps(addTableInfo_)) return;
+        if (_IsOutsideSteps(addTableInfo_)) return;
         if (!_orderNoDataDic!.TryGetValue(addTableInfo_.OrderNo, out var group))
         {
             group = new OrderNoData { infoList = new List<ServiceOperation.QuestEventTableInfo>() };
@@ -87,6 +87,10 @@ public sealed class QuestEventTableData
         int byOrder = a_.OrderNo.CompareTo(b_.OrderNo);
         return byOrder != 0 ? byOrder : a_.EventNo.CompareTo(b_.EventNo);
     }
+
+    // the point goal and the all-clear stand outside the steps: they neither require nor are required
+    private static bool _IsOutsideSteps(ServiceOperation.QuestEventTableInfo row_)
+        => row_.QuestType is ServiceOperation.EventQuestType.QUEST_POINT_COUNT or ServiceOperation.EventQuestType.ALL_CLEAR;
 
     private int _GetRequireOrderNo(int orderNo_)
     {
