@@ -219,20 +219,12 @@ public sealed partial class UserAIRankingPVP
     {
         if (answer == null) return;
         var record = aiPVPRecord;
-        if (record != null && clear)
-        {
-            if (answer.Rank != record.Rank)
-            {
-                record.Rank = answer.Rank;
-                if (record.MaxRank == 0 || answer.Rank < record.MaxRank) record.MaxRank = answer.Rank;
-            }
-            needRefreshInfo = true;
-            needRefreshRankingInfo = true;
-            // a rank reward of this game went to the mail box
-            if (answer.IsNeedRefreshMail) Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
-        }
-        if (record != null && answer.RewardMaxRanks != null)
-            foreach (var r in answer.RewardMaxRanks)
-                if (record.RewardMaxRank == 0 || r < record.RewardMaxRank) record.RewardMaxRank = r;
+        if (record == null) return;
+        record.ApplyGameEnd(answer, clear);
+        if (!clear) return;
+        needRefreshInfo = true;
+        needRefreshRankingInfo = true;
+        // a rank reward of this game went to the mail box
+        if (answer.IsNeedRefreshMail) Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
     }
 }

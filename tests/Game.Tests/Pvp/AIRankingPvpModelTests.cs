@@ -52,6 +52,9 @@ public sealed class AIRankingPvpModelTests : IDisposable
         Assert.Equal((40, 12, false), (Model.aiPVPRecord.Rank, Model.aiPVPRecord.RewardMaxRank, Model.needRefreshInfo));
         Model.ResetFromServer(new ProtocolGame.SA_AIPvpGameEnd { Rank = 7 }, true);
         Assert.Equal((7, 7, true), (Model.aiPVPRecord.Rank, Model.aiPVPRecord.MaxRank, Model.needRefreshInfo));
+        // a won answer without a rank names no best rank: the one held stays
+        Model.ResetFromServer(new ProtocolGame.SA_AIPvpGameEnd { Rank = 0 }, true);
+        Assert.Equal(7, Model.aiPVPRecord.MaxRank);
     }
 
     [Theory]
