@@ -31,6 +31,10 @@ public sealed class IntroEventTests : IDisposable
         Assert.True(_f.RunUntil(() => ui.titleShown, 200));
         Assert.InRange(Time.Now - start, Scene.TITLE_SHOW_UP_DELAY - 0.1, Scene.TITLE_SHOW_UP_DELAY + 0.2);
         Assert.False(login.introEventComplete);
+        // the scene's presentation shakes the interface as the title lands, at the end of its 0.6 s show-up
+        double shown = Time.Now;
+        Assert.True(_f.RunUntil(() => ui.cameraShaking, 60));
+        Assert.InRange(Time.Now - shown, 0.5, 0.8);
 
         Assert.True(_f.RunUntil(() => login.introEventComplete, 400));
         Assert.InRange(Time.Now - start, LoginIntroEventPlayer.IMAGE_SHOT_SECONDS - 0.1, LoginIntroEventPlayer.IMAGE_SHOT_SECONDS + 0.2);

@@ -105,6 +105,21 @@ public sealed class TermsAgreementTests : IDisposable
     }
 
     [Fact]
+    public void The_layers_clip_hides_the_second_loading_animation_at_its_end_whatever_the_page_did()
+    {
+        var layout = ReachAgreement();
+        // the layout opened a few frames ago
+        double opened = Time.Now;
+        // a page as slow as a phone's: its loading animation stands again after the desktop's quick report
+        var second = layout.Object.FindChild("AgreementPrivacyWaiting")!;
+        second.SetActive(true);
+        Assert.True(layout.secondWaitingShown);
+        Assert.True(_f.RunUntil(() => !layout.secondWaitingShown, 200));
+        // the clip of the shipped layer ends 3.2 s after the layout opened
+        Assert.InRange(Time.Now - opened, 2.9, 3.3);
+    }
+
+    [Fact]
     public void The_quit_question_hides_the_pages_and_cancelling_shows_the_loaded_ones_again()
     {
         var layout = ReachAgreement();

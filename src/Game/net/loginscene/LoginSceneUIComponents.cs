@@ -400,6 +400,8 @@ public sealed class LoginSceneUIComponents : Component
         ShowTitle(true);
         _titleScaleTweener?.Show();
         _titlePosTweener?.Show();
+        // the scene's presentation clip runs beside the tweeners; its events (the camera shake as the title lands) call by name
+        Object.GetComponent<Engine.World3D.ClipTemplate>()?.PlayFromStart();
     }
 
     // ---- popups ----

@@ -137,6 +137,8 @@ public sealed class UILKVNSLayoutAgreementConfirmWithKorea : UILayoutAbstract
         _backSprite?.Object.SetActive(false);
         _StartWaiting(_firstWattingObject, _firstTweenColor);
         _StartWaiting(_secondWattingObject, _secondTweenColor);
+        // the second animation's length is the layer's clip, whose end hides it (SecondDisableEndWatting)
+        Object.GetComponent<Engine.World3D.ClipTemplate>()?.PlayFromStart();
 
         _BindToggle(_confirmTermsOfUseToggle, _HandleOnChangePushTermsOfUseToggle, TERMS_OF_USE_OFF_TEXT);
         _BindToggle(_confirmPrivacyPolicyToggle, _HandleOnChangePushPrivacyPolicyToggle, PRIVACY_POLICY_OFF_TEXT);
@@ -171,7 +173,7 @@ public sealed class UILKVNSLayoutAgreementConfirmWithKorea : UILayoutAbstract
         view.SetMainLabelText(StringRecord.Get(offText));
     }
 
-    /// <summary>Hides the second loading animation (the scene's animation setup calls it by name).</summary>
+    /// <summary>Hides the second loading animation; the layer's clip calls it by name at its end.</summary>
     public void SecondDisableEndWatting() => _secondWattingObject?.SetActive(false);
 
     public void _HandleOnLoadCompleteAgreementView(bool success)
