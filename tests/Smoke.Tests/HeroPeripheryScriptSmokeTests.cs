@@ -28,15 +28,6 @@ public sealed class HeroPeripheryScriptSmokeTests : ScriptSmokeBase
         Assert.DoesNotContain(" EXC ", r.Output);
     }
 
-    [Fact]
-    public void A_shop_purchase_shows_its_items_info_by_pages_and_totals_headless()
-    {
-        var r = Headless("data", "--story-cleared", "1-5", "--script", TestScript("shop-items-info.txt"));
-        Assert.Equal(0, r.ExitCode);
-        Assert.Matches(@"UILayerLobbyItemsInfoPopup: [1-9]\d* pages [1-9]\d* totals", r.Output);
-        Assert.Contains("PlayScript: done", r.Output);
-    }
-
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_periphery_script_takes_pictures_of_the_new_hero_the_guide_and_the_training_mission()
     {

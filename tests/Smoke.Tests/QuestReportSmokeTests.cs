@@ -24,8 +24,8 @@ public sealed class QuestReportSmokeTests : ScriptSmokeBase
         Assert.Contains("report quests: quest 3003 COLLECT_CHARACTER_TOTAL REWARD 5/5", r.Output);
         Assert.Contains("report quests: quest 4003 POINT_ITEM_HOLDING REWARD 1/1", r.Output);
         Assert.Contains("QuestProgress: reported 3003 COLLECT_CHARACTER_TOTAL 5", r.Output);
-        // the shipped offline event and the static event run from the first lobby entry
-        Assert.Matches(@"report quests: event 9001 active true quests 4 reward (true|false)", r.Output);
+        // the static event runs from the first lobby entry; a live event comes only with a server's live tables
         Assert.Matches(@"report quests: event 1000008 active true quests 2 reward (true|false)", r.Output);
+        Assert.DoesNotContain("report quests: event 9001", r.Output);
     }
 }

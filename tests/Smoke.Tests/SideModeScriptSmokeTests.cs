@@ -39,13 +39,8 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
         },
         {
             "wave-battle.txt", new[] { "--battle", "101-101003", "--auto", "--skip-story" },
-            new[]
-            {
-                "UILayerLobbyWaveBattle: opened on 301-301001", "UILLWBPLayoutShop: products 3", "UILayoutLobbyItemsInfoPopup: 5 items 1 pages",
-                "UILLWBPLayoutShopBuyConfirm: bought 9001",
-                "UILLWBPLayoutTopRank: entries 0", "UILLWBLayoutMapInfo: start 301-301001 charge 0", "battle end: LevelLogicWaveBattle mode 13 area 301",
-                "UILayerLobbyWaveBattle: opened on 301-301001", "PlayScript: quit",
-            }
+            // offline no live operation schedules a wave battle: its card stays locked and the hub stays
+            new[] { "LobbyManager: main layer LOBBY_MISSION_CONTENTS", "UILLMCLayoutMissionContents: WAVE_BATTLE locked", "UILayerPopupMessage: Notice | In preparation", "LobbyManager: main layer LOBBY_HOME", "PlayScript: quit" }
         },
         {
             "team-training.txt", new[] { "--battle", "101-101003", "--auto", "--skip-story" },
@@ -90,16 +85,6 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
     public void A_hero_card_dragged_onto_the_simulation_floors_empty_support_slot_joins_the_party_there()
     {
         var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", "simulation-party-screenshots.txt")], null, 300_000);
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        Assert.Contains("UIPartySlotView: party 0 501,131,162/214,233,305", r.Output);
-    }
-
-    [Fact]
-    public void A_hero_card_dragged_onto_the_wave_battles_empty_support_slot_joins_the_party_there()
-    {
-        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--story-cleared", "1-3", "--script", Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", "wave-party-screenshots.txt")], null, 300_000);
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);

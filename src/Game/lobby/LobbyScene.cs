@@ -178,15 +178,8 @@ public sealed class LobbyScene : Component, IScene
         _Step(10);
         QuestManager.instance.StartLobby();
         QuestEventContext.instance.OnStartLobby();
-        // the login asks for the live tables only from a server; without one the device's own answer brings the shipped
-        // event once, and only the event: the other live tables stay as the screens that need them fetch them
-        if (!NetworkManager.instance.isNetworkMode && QuestEventContext.instance.questEventTableRefreshTime == null)
-        {
-            var offline = new Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo();
-            Net.Requests.NPPServiceOperationDynamicTableInfo.AddOfflineQuestEvent(offline, Net.Requests.NPPServiceOperationDynamicTableInfo.LoadOfflineQuestEvent(), ServerTime.utcNow);
-            QuestEventContext.instance.ResetFromServer(offline);
-        }
-        // likewise the vision quest schedule, which the mission hub asks before its screen opens
+        // the login asks for the live tables only from a server; without one the vision quest schedule of the device's
+        // own answer stands here, as the mission hub asks for it before its screen opens
         var visionQuests = Features.LiveOps.ServiceOperationManager.instance.visionQuestOperationContext;
         if (!NetworkManager.instance.isNetworkMode && !visionQuests.filled)
             visionQuests.ResetFromServerData(Net.Requests.NPPServiceOperationDynamicTableInfo.OfflineAnswer().VisionQuestOperationContexts);

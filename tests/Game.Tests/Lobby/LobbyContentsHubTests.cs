@@ -78,6 +78,8 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        // the wave battle's rule beyond its schedule: a server's live tables schedule one
+        Game.Tests.LiveOps.ServerLiveTables.OpenWaveBattle();
     }
 
     // the wave battle asks for level 3 and stage 1-3, the daily dungeon for stage 1-2, the scenario for nothing

@@ -229,8 +229,8 @@ public sealed class LobbyFeatureLandingTests
 
     public static TheoryData<string, Func<LobbyManager, bool>, UILayerType, bool> PartySetupReturns => new()
     {
-        { "wave battle, list out", m => m.WaveBattleMoveUseIntParameter([1]), UILayerType.LOBBY_WAVE_BATTLE, true },
-        { "wave battle, list in", m => m.WaveBattleMoveUseIntParameter([0]), UILayerType.LOBBY_WAVE_BATTLE, false },
+        { "wave battle, list out", m => { Game.Tests.LiveOps.ServerLiveTables.OpenWaveBattle(); return m.WaveBattleMoveUseIntParameter([1]); }, UILayerType.LOBBY_WAVE_BATTLE, true },
+        { "wave battle, list in", m => { Game.Tests.LiveOps.ServerLiveTables.OpenWaveBattle(); return m.WaveBattleMoveUseIntParameter([0]); }, UILayerType.LOBBY_WAVE_BATTLE, false },
         { "defense mission, list out", m => { ServiceOperationManager.instance.defenseBattleHasEvent = true; return m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_ENTER_MISSION, 0, 1]); }, UILayerType.LOBBY_DEFENSE_BATTLE, true },
         { "defense mission, list in", m => { ServiceOperationManager.instance.defenseBattleHasEvent = true; return m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_ENTER_MISSION, 0, 0]); }, UILayerType.LOBBY_DEFENSE_BATTLE, false },
     };

@@ -12,7 +12,8 @@ public sealed class LobbyManagerTests : IDisposable
     public void Dispose()
     {
         var ops = ServiceOperationManager.instance;
-        ops.defenseBattleHasEvent = ops.waveBattleIsOpenTime = false;
+        ops.defenseBattleHasEvent = false;
+        ops.waveBattleOperationContext.Clear();
         ops.visionQuestOperationContext.Clear();
         LobbyManager.instance.LobbySceneActive();
     }
@@ -33,25 +34,14 @@ public sealed class LobbyManagerTests : IDisposable
     public void Event_screens_closed_now_fall_back_to_the_mission_hub(UILayerType asked, bool open, UILayerType stored)
     {
         var ops = ServiceOperationManager.instance;
-        ops.defenseBattleHasEvent = ops.waveBattleIsOpenTime = open;
+        ops.defenseBattleHasEvent = open;
+        if (open) ops.waveBattleOperationContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.WaveBattleOperationContext { ServiceOperationIdx = 1, SectorIndex = 301, LimitStartTime = Game.Net.ServerTime.utcNow.AddHours(-1), LimitEndTime = Game.Net.ServerTime.utcNow.AddHours(1) }]);
+        else ops.waveBattleOperationContext.Clear();
         ops.visionQuestOperationContext.ResetFromServerData(open
             ? [new Ulmo.Shared.Protocol.ServiceOperation.VisionQuestOperationContext { ServiceOperationIdx = 1, LimitStartTime = Game.Net.ServerTime.utcNow.AddHours(-1), LimitEndTime = Game.Net.ServerTime.utcNow.AddHours(1) }]
             : []);
         LobbyManager.instance.SetActiveLayerQuest(2);
-        // offline every schedule counts as open: a closed wave battle is one the server's tables leave closed
-        ops.waveBattleOperationContext.Clear();
-        // the network mode needs an address; nothing is sent
-        Game.Net.NetworkManager.instance.SetServerURI("http://127.0.0.1:9");
-        Game.Net.NetworkManager.instance.isNetworkMode = !open;
-        try
-        {
-            LobbyManager.instance.SetActiveLayer(asked);
-        }
-        finally
-        {
-            Game.Net.NetworkManager.instance.isNetworkMode = false;
-            Game.Net.NetworkManager.instance.SetServerURI("");
-        }
+        LobbyManager.instance.SetActiveLayer(asked);
         Assert.Equal(stored, LobbyManager.instance.lobbyActiveLayerType);
         Assert.Empty(LobbyManager.instance.intLobbyActiveParameter);
     }
@@ -101,6 +91,9 @@ public sealed class LobbyEndGameTests : IDisposable
     public void A_finished_battle_stores_the_screen_its_mode_returns_to(Game.Contracts.LevelModeType mode, UILayerType stored, int[] parameters)
     {
         LobbyManager.lastSelectedStage = static () => (101, 5, 1);
+        // the wave battle screen stands only while a schedule of its battles runs
+        if (mode == Game.Contracts.LevelModeType.WAVE_BATTLE)
+            ServiceOperationManager.instance.waveBattleOperationContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.WaveBattleOperationContext { ServiceOperationIdx = 1, SectorIndex = 301, LimitStartTime = Game.Net.ServerTime.utcNow.AddHours(-1), LimitEndTime = Game.Net.ServerTime.utcNow.AddHours(1) }]);
         LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_TEAM);
         LobbyManager.instance.SetEndGameLobbyMode(mode);
         Assert.Equal(stored, LobbyManager.instance.lobbyActiveLayerType);

@@ -39,6 +39,8 @@ public sealed class MissionCardTests : IDisposable
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        // the wave battle's rule beyond its schedule: a server's live tables schedule one
+        Game.Tests.LiveOps.ServerLiveTables.OpenWaveBattle();
     }
 
     private UILLMCLayoutMissionContents OpenMission()

@@ -19,7 +19,8 @@ internal sealed class ChoiceScreen : IDisposable
         ResetRegistry.ResetAll();
         f = LobbyBoot.Start();
         UITouchBlocker.Reset();
-        // the offline mail list: five silver family card choices of the offline family group
+        // the offline mail list: five silver family card choices of family group 1, which a server's live tables name
+        Game.Tests.LiveOps.ServerLiveTables.FamilyGroupOfEveryFamily();
         MailBoxManager.instance.ResetFromServer(NPPMailBoxGetMailList.OfflineList().MailListInfo);
     }
 

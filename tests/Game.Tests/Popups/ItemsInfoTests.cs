@@ -156,6 +156,7 @@ public sealed class ItemsInfoTests : LobbyPopupTest
     [Fact]
     public void A_shop_purchase_of_an_item_product_shows_what_it_gave_merged()
     {
+        Game.Tests.LiveOps.ServerLiveTables.OpenWaveBattle();
         var shop = Game.Features.Shop.ShopManager.instance;
         Assert.NotNull(shop.GetDataSearchByID(Game.Net.ShopCategoryType.WAVE_TOKEN, 9001));
         bool answered = false;

@@ -17,7 +17,7 @@ public sealed class WaveClearBoardTests : IDisposable
     {
         MissionBoardFixture.SetRepeat(false);
         _providers.Dispose();
-        ServiceOperationManager.instance.waveBattleIsOpenTime = false;
+        ServiceOperationManager.instance.waveBattleOperationContext.Clear();
         _fx.Dispose();
     }
 
@@ -65,7 +65,8 @@ public sealed class WaveClearBoardTests : IDisposable
     [Fact]
     public void The_lobby_button_leaves_for_the_wave_battle_screen()
     {
-        ServiceOperationManager.instance.waveBattleIsOpenTime = true;
+        var ops = ServiceOperationManager.instance;
+        ops.waveBattleOperationContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.WaveBattleOperationContext { ServiceOperationIdx = 1, SectorIndex = 301, LimitStartTime = Game.Net.ServerTime.utcNow.AddHours(-1), LimitEndTime = Game.Net.ServerTime.utcNow.AddHours(1) }]);
         var board = Board();
         _fx.RunToEnd(board);
         MissionBoardFixture.Press(board.outView);

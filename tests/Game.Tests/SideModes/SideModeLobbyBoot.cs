@@ -14,6 +14,8 @@ internal static class SideModeLobbyBoot
         ResetRegistry.ResetAll();
         var f = LobbyBoot.Start();
         UITouchBlocker.Reset();
+        // a wave battle runs only while a server's live tables schedule one
+        if (screen == UILayerType.LOBBY_WAVE_BATTLE) Game.Tests.LiveOps.ServerLiveTables.OpenWaveBattle();
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         UIManager.Instance.ActivateUILayer(screen);
         Assert.True(f.RunUntil(() => UIManager.Instance.IsUILayerActive(screen), 300));

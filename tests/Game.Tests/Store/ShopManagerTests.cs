@@ -62,6 +62,7 @@ public sealed class ShopManagerTests : LobbyPopupTest
     [Theory, MemberData(nameof(Buys))]
     public void Only_a_buy_the_server_took_counts_for_the_shop_buy_quests(string why, ShopCategoryType category, int shopIndex, int waveTokens, int counted)
     {
+        Game.Tests.LiveOps.ServerLiveTables.OpenWaveBattle();
         UserManager.Instance.localUser!.money!.SetWaveToken(waveTokens);
         var progress = QuestManager.instance.questProgress;
         progress.ClearReported();

@@ -21,7 +21,7 @@ public sealed class ContentUnlockTests : IDisposable
         NetworkManager.instance.isNetworkMode = false;
         NetworkManager.instance.SetServerURI("");
         var ops = ServiceOperationManager.instance;
-        ops.waveBattleIsOpenTime = false;
+        ops.waveBattleOperationContext.Clear();
         ops.visionQuestOperationContext.Clear();
         ops.defenseBattleOperationContext.Clear();
         ops.defenseBattleOperationContext.ResetUserDynamicBattleInfo();
@@ -154,7 +154,7 @@ public sealed class ContentUnlockTests : IDisposable
         var ops = ServiceOperationManager.instance;
         switch (situation)
         {
-            case "wave in its time, level unmet": ops.waveBattleIsOpenTime = true; break;
+            case "wave in its time, level unmet": ops.waveBattleOperationContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.WaveBattleOperationContext { ServiceOperationIdx = 1, SectorIndex = 301, LimitStartTime = Game.Net.ServerTime.utcNow.AddHours(-1), LimitEndTime = Game.Net.ServerTime.utcNow.AddHours(1) }]); break;
             case "defense with an operation, no battle": DefenseOperation(withBattle: false); break;
             case "defense with a battle": DefenseOperation(withBattle: true); break;
             case "real pvp between seasons, no league game": RealPvpSeason(between: true); break;
@@ -191,21 +191,26 @@ public sealed class ContentUnlockTests : IDisposable
     }
 
     [Fact]
-    public void Offline_the_scheduled_modes_are_open_and_the_shipped_rules_hold()
+    public void Offline_the_shipped_rules_hold_and_the_wave_battle_waits_for_a_schedule()
     {
         // the development account (level 100) with the first area's stages cleared
         for (int stage = 101001; stage <= 101003; stage++) Clear(101, stage);
-        foreach (var mode in new[] { LevelModeType.SCENARIO, LevelModeType.WAVE_BATTLE, LevelModeType.DAILY_DUNGEON, LevelModeType.PVP })
+        foreach (var mode in new[] { LevelModeType.SCENARIO, LevelModeType.DAILY_DUNGEON, LevelModeType.PVP })
         {
             Assert.True(Contents.IsLevelModeUnLock(mode), mode.ToString());
             Assert.Equal(U.NONE, Contents.GetLevelModeUnLockType(mode));
         }
+        // no live tables of a server schedule a wave battle: it stays shut outside a schedule, offline as well
+        Assert.False(Contents.IsLevelModeUnLock(LevelModeType.WAVE_BATTLE));
+        Assert.Equal(U.OPNE_TIME, Contents.GetLevelModeUnLockType(LevelModeType.WAVE_BATTLE));
         Assert.True(Contents.IsAreaUnlock(CT.SCENARIO, 1));
         Assert.False(Contents.IsAreaUnlock(CT.SCENARIO, 2));
         Assert.Equal(5, Contents.GetUnLockValue(CT.PVP));
         Assert.Equal(7150002, Contents.GetContentUnlockDescriptionID(LevelModeType.WAVE_BATTLE));
         Assert.Equal(-1, Contents.GetContentUnlockDescriptionID(LevelModeType.RAID));
 
+        // within a schedule the wave battle's own rule holds
+        ServiceOperationManager.instance.waveBattleOperationContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.WaveBattleOperationContext { ServiceOperationIdx = 1, SectorIndex = 301, LimitStartTime = Game.Net.ServerTime.utcNow.AddHours(-1), LimitEndTime = Game.Net.ServerTime.utcNow.AddHours(1) }]);
         _fx.User.SetUserLevel(2);
         Assert.Equal(3, Contents.GetLevelModeLocalUserUnLockValue(LevelModeType.WAVE_BATTLE));
         Assert.Null(Contents.GetLevelModeScenarioUnLockValue(LevelModeType.WAVE_BATTLE));

@@ -49,7 +49,6 @@ public sealed class WaveBattleOperationContext
 
     public bool IsOpenTime()
     {
-        if (!NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.waveBattleIsOpenTime) return true;
         var now = ServerTime.utcNow;
         foreach (var info in _waveBattleInfos.Values) if (info.IsOpenTime(now)) return true;
         return false;

@@ -87,7 +87,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         realPVPOperationContext.Clear();
         _UnInitializeContexts();
         // the operation tables of the next login say again what is open
-        defenseBattleHasEvent = waveBattleIsOpenTime = false;
+        defenseBattleHasEvent = false;
         _ClearRequestState();
         _needRefrechServiceOperationInfoInLobby = false;
     }
@@ -227,8 +227,6 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
 
     /// <summary>Whether the defense battle operation has an event now; the operation tables fill it.</summary>
     public bool defenseBattleHasEvent { get; set; }
-    /// <summary>Whether the wave battle operation is in its open time.</summary>
-    public bool waveBattleIsOpenTime { get; set; }
     /// <summary>Whether a scheduled vision quest is inside its window now.</summary>
     public bool visionQuestIsOpenTime => visionQuestOperationContext.IsOpenTime();
 }

@@ -36,6 +36,8 @@ public static class NPPMailBoxGetMailList
     public const int OFFLINE_MAIL_COUNT = 5;
     /// <summary>Each offline choice mail lets the player pick this many cards.</summary>
     public const int OFFLINE_MAIL_AMOUNT = 5;
+    /// <summary>The family card group every offline choice mail names.</summary>
+    public const int OFFLINE_MAIL_ITEM_ID = 1;
     /// <summary>The offline mails came in this long before the box is opened, dated by the clock of the day.</summary>
     public const int OFFLINE_MAIL_AGE_HOURS = 2;
     private static bool _isRequesting;
@@ -102,7 +104,7 @@ public static class OfflineMailBox
     public static Mail.MailInfo ToInfo(Held mail) => new()
     {
         MailNo = mail.mailNo, MailType = Mail.MailType.ONLINE_EVENT, ItemType = Item.ItemType.CHOICE_FAMILY_SILVER_CARD,
-        ItemID = NPPServiceOperationDynamicTableInfo.OfflineFamilyGroupIndex, ItemAmount = NPPMailBoxGetMailList.OFFLINE_MAIL_AMOUNT,
+        ItemID = NPPMailBoxGetMailList.OFFLINE_MAIL_ITEM_ID, ItemAmount = NPPMailBoxGetMailList.OFFLINE_MAIL_AMOUNT,
         ExpireTime = mail.expireTime, IptTime = mail.iptTime,
     };
 
