@@ -53,7 +53,7 @@ internal static class BenchSetup
         LogManager.SetLogFlags(0, 0);
         LoadShippedTables();
         Game.User.UserManager.Instance.Initialize();
-        var answer = Game.Net.Requests.NPPLogin.BuildDevAnswer();
+        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
         Game.User.UserManager.Instance.localUser!.ResetFromServer(answer);
         return answer;
     }

@@ -45,7 +45,7 @@ public class CardExchangeBench
         exchanges.HandleOnLoadComplete(null);
         data.cardExchangeItemRecord = exchanges;
         UserManager.Instance.Initialize();
-        UserManager.Instance.localUser!.ResetFromServer(NPPLogin.BuildDevAnswer());
+        UserManager.Instance.localUser!.ResetFromServer(NPPLogin.BuildDevelopmentAccount());
         _alone = _Layout(exchanges.FindExchangeInfo(2)!);
         _several = _Layout(exchanges.FindExchangeInfo(1)!);
         for (int i = 0; i < 200; i++) { EnterAlone(); EnterSeveralAndMax(); }

@@ -34,7 +34,7 @@ public class EquipmentBench
         _AddCovers(data, 501);
         UserManager.Instance.Initialize();
         var local = UserManager.Instance.localUser!;
-        local.ResetFromServer(NPPLogin.BuildDevAnswer());
+        local.ResetFromServer(NPPLogin.BuildDevelopmentAccount());
         _hero = local.FindUserCharacterByHeroRecordID(501)!;
         _Dress(local, _hero);
         _written = PartyHeroes.Select(id => local.FindUserCharacterByHeroRecordID(id)!.equipmentMgr!).ToArray();

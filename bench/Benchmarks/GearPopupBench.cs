@@ -28,7 +28,7 @@ public class GearPopupBench
         BenchSetup.QuietWorldWithShippedTables();
         UserManager.Instance.Initialize();
         var user = UserManager.Instance.localUser!;
-        user.ResetFromServer(NPPLogin.BuildDevAnswer());
+        user.ResetFromServer(NPPLogin.BuildDevelopmentAccount());
         var info = NPPEquipmentUniqueBuyEquipment.NewGearRecord(GearNo, 70001, GameData.instance.equipmentGearItemRecord!.gearLevelMax);
         (info.OptionType5, info.OptionValue5) = (5, 5000);
         user.inventory!.ResetFromServer(info);

@@ -31,7 +31,7 @@ public class ShopScreenBench
         LogManager.SetLogFlags(0, 0);
         BenchSetup.LoadShippedTables();
         Game.User.UserManager.Instance.Initialize();
-        Game.User.UserManager.Instance.localUser!.ResetFromServer(Game.Net.Requests.NPPLogin.BuildDevAnswer());
+        Game.User.UserManager.Instance.localUser!.ResetFromServer(Game.Net.Requests.NPPLogin.BuildDevelopmentAccount());
         _root = GuiRoot.Create("ShopRoot");
         var screen = new SceneObject("Screen");
         screen.Placement.SetParent(_root.Placement, false);

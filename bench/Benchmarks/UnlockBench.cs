@@ -35,7 +35,7 @@ public class UnlockBench
         var data = BenchSetup.LoadShippedTables();
         UserManager.Instance.Initialize();
         _user = UserManager.Instance.localUser!;
-        _user.ResetFromServer(NPPLogin.BuildDevAnswer());
+        _user.ResetFromServer(NPPLogin.BuildDevelopmentAccount());
         _area = data.mapRecord!.FindAreaInfoByStageID(101001)!;
         _stage = data.mapRecord.FindStageInfo(101001)!;
     }

@@ -37,7 +37,7 @@ public class ValoriumListBench
         BenchSetup.LoadShippedTables();
         UserManager.Instance.Initialize();
         var user = UserManager.Instance.localUser!;
-        user.ResetFromServer(NPPLogin.BuildDevAnswer());
+        user.ResetFromServer(NPPLogin.BuildDevelopmentAccount());
         var inventory = user.inventory!;
         for (int i = 0; i < 200; i++)
         {

@@ -32,7 +32,7 @@ public class WaveBattleBench
         _battle.Setup();
         // the mode places the player's party; a battle without one is left at once
         Game.User.UserManager.Instance.Initialize();
-        Game.User.UserManager.Instance.localUser!.ResetFromServer(Game.Net.Requests.NPPLogin.BuildDevAnswer());
+        Game.User.UserManager.Instance.localUser!.ResetFromServer(Game.Net.Requests.NPPLogin.BuildDevelopmentAccount());
         var levels = LevelManager.instance;
         if (!levels.PrepareLevel(301, 301001, false, LevelModeType.MAX, false)) throw new InvalidOperationException("no stage 301001");
         _logic = (LevelLogicWaveBattle)levels.levelLogic!;

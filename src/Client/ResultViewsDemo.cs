@@ -58,7 +58,7 @@ public static class ResultViewsDemo
         UIManager.Instance.GetUIRootInstance();
 
         UserManager.Instance.Initialize();
-        NPPLogin.RequestDev(null);
+        NPPLogin.RequestOffline(NPPLogin.AnswerNames.FULL, null);
         var local = UserManager.Instance.localUser!;
         Reward = BuildReward(local);
         _PrepareBattle(Reward);

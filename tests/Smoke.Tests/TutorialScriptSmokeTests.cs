@@ -53,11 +53,12 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     [Theory]
     [InlineData("1")]
     [InlineData("4")]
-    public void A_new_account_loses_its_first_battle_once_plays_it_again_to_the_win_and_clears_chapter_1_by_keys_with_its_party_of_three(string seed)
+    public void A_new_account_loses_its_first_battle_once_plays_it_again_to_the_win_and_clears_chapter_1_by_keys_with_its_first_hero(string seed)
     {
         // no answer named: the client's own default, a new account
         var r = ClearsChapter1(_dir, _out, ShippedScript("first-hour.txt"), seed: seed);
-        Assert.Contains("login: user 1010 \"\" level 1, 3 heroes, party 0 [1,2,3]", r.Output);
+        // three heroes, the first of them in the story party and the third in the villains'
+        Assert.Contains("login: user 1010 \"\" level 0, 3 heroes, party 0 [1], party 10 [3]", r.Output);
         Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO TutorialManager: step 10000 TUTORIAL_STAGE_START to play again"));
         Assert.DoesNotContain("TUTORIAL_STAGE_START skipped", r.Output);
         Assert.Contains("TutorialManager: all complete", r.Output);

@@ -53,7 +53,7 @@ internal sealed class BattleFixture : IDisposable
         UserManager.Instance.Initialize();
         if (login)
         {
-            UserManager.Instance.localUser!.ResetFromServer(NPPLogin.BuildDevAnswer());
+            UserManager.Instance.localUser!.ResetFromServer(NPPLogin.BuildDevelopmentAccount());
             AcknowledgeItemLimits(User);
         }
     }

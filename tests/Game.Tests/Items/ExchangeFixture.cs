@@ -47,7 +47,7 @@ internal sealed class ExchangeFixture : IDisposable
         GameData.instance.gameConfigRecord = new GameConfigRecord { Root = new() { PartyDefault = 3, PartyMax = 5 } };
         NetworkManager.instance.isNetworkMode = false;
         UserManager.Instance.Initialize();
-        Assert.True(NPPLogin.RequestDev(null, growth: true));
+        Assert.True(NPPLogin.RequestOffline(NPPLogin.AnswerNames.GROWTH, null));
         QuestManager.instance.Initialize();
     }
 

@@ -52,7 +52,7 @@ internal sealed class LobbyRequestFixture : IDisposable
         GameData.instance.gameConfigRecord = new GameConfigRecord { Root = new() { PartyDefault = 3, PartyMax = 5 } };
         NetworkManager.instance.isNetworkMode = false;
         UserManager.Instance.Initialize();
-        Assert.True(NPPLogin.RequestDev(null));
+        Assert.True(NPPLogin.RequestOffline(NPPLogin.AnswerNames.FULL, null));
 
         var shop = ShopManager.instance;
         // one product of each kind the buy requests check, through the server's own road

@@ -20,7 +20,7 @@ public sealed class DevAccountTierTests : IDisposable
     public void Every_development_hero_holds_a_tier_its_level_reaches_and_the_tier_up_hero_can_rise()
     {
         var tiers = _fx.Data.tierRecord!;
-        var heroes = NPPLogin.BuildDevAnswer().Characters!;
+        var heroes = NPPLogin.BuildDevelopmentAccount().Characters!;
         Assert.All(heroes, c =>
         {
             Assert.InRange(c.TierUnlock, 1, tiers.GetMaxTier());
@@ -31,5 +31,14 @@ public sealed class DevAccountTierTests : IDisposable
         var tierUp = heroes.Single(c => c.CharIndex == NPPLogin.DEV_TIER_UP_HERO_ID);
         Assert.NotNull(tiers.GetTierInfo(tierUp.TierUnlock + 1));
         Assert.True(tierUp.Level >= tiers.GetTierInfo(tierUp.TierUnlock)!.requireLevel);
+    }
+
+    [Fact]
+    public void The_development_answer_holds_every_ai_item_of_the_shipped_table_thirty_times()
+    {
+        var ids = new List<int>();
+        for (var e = _fx.Data.aiItemRecord!.itemInfoDicEtor; e.MoveNext();) ids.Add(e.Current.Key);
+        Assert.NotEmpty(ids);
+        Assert.Equal(ids.Select(id => (id, 30)), NPPLogin.BuildDevAnswer().EquipmentAIs!.Select(a => (a.EquipIndex, a.Amount)));
     }
 }

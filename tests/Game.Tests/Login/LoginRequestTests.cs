@@ -74,25 +74,25 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.True(playable.Count < heroes.Count, "the shipped heroes include enemies, which are left out");
 
         var answer = NPPLogin.BuildDevAnswer();
-        Assert.Equal(playable.Select(h => h.id), answer.Characters!.Select(c => c.CharIndex));
-        // the first hero wears its second skin, so the offline party has a skin body to transform into
-        bool skinShipped = GameData.instance.heroSkinRecord?.FindSkinInfo(NPPLogin.DEV_WORN_SKIN_ID) != null;
-        Assert.Equal(playable.Select(h => skinShipped && h.id == NPPLogin.DEV_SKIN_HERO_ID ? NPPLogin.DEV_WORN_SKIN_ID : h.defaultSkinID),
-            answer.Characters!.Select(c => c.SkinIndex));
-        Assert.Equal(playable.Select(h => h.defaultSkinID), NPPLogin.BuildDevAnswer(wornSkin: false).Characters!.Select(c => c.SkinIndex));
+        Assert.Equal(playable.Select(h => (h.id, h.defaultSkinID)), answer.Characters!.Select(c => (c.CharIndex, c.SkinIndex)));
         Assert.Equal(Enumerable.Range(1, playable.Count).Select(i => (long)i), answer.Characters!.Select(c => c.CharNo));
-        // one hero has the level its next tier asks for, so a tier-up can be played offline
-        Assert.All(answer.Characters!, c =>
-        {
-            Assert.Equal(c.CharIndex == NPPLogin.DEV_TIER_UP_HERO_ID ? NPPLogin.DEV_TIER_UP_LEVEL : 30, c.Level);
-            Assert.Equal(NPPLogin.DevTierOf(c.CharIndex), c.TierUnlock);
-        });
-        Assert.All(answer.FamilyCoins ?? [], c => Assert.Equal(NPPLogin.DEV_GOLD_CARDS, c.GoldCardAmount));
-        Assert.Equal((NPPLogin.DEV_GOLD, NPPLogin.DEV_GEMS), (answer.Money!.Gold, answer.Money.RealGem));
-        Assert.Equal(int.MaxValue, answer.Money.FatigueItem);
-        Assert.Null(answer.Money.FreeGem);
-        Assert.Equal(new[] { 1, 4, 6, 7, 8, 9, 10 }, answer.GamePlayBoards!.Select(b => (int)b.CoinType));
+        Assert.All(answer.Characters!, c => Assert.Equal((30, 5, 0, 0), (c.Level, (int)c.TierUnlock, c.Exp, (int)c.AddCommonSlot)));
+        var money = answer.Money!;
+        Assert.Equal((long.MaxValue, long.MaxValue), (money.Gold, money.RealGem));
+        Assert.All(new[] { money.RefineStone, money.Mileage, money.LeaguePoint, money.FatigueItem, money.BuildingItem }, v => Assert.Equal(int.MaxValue, v));
+        Assert.All(new object?[] { money.FreeGem, money.WaveToken, money.SkipMissionTicket, money.CommonUnlockItem, money.ExchangePoint }, Assert.Null);
+        Assert.Equal(new[] { (1, 1000), (4, 1000), (6, 1000), (7, 1000), (8, 1000), (9, 1000), (10, 1000) }, answer.GamePlayBoards!.Select(b => ((int)b.CoinType, b.Coin)));
         Assert.Equal(answer.Characters![0].SkinIndex, answer.TitleCharIndex);
+        Assert.Equal((100, 100, int.MaxValue, long.MaxValue), (answer.UserLevel, answer.UniqueCnt, answer.Tutorial, answer.ClientData1));
+        Assert.Equal((0, 0, 10, -1), (answer.CurPartyIndex, answer.CurHPartyIndex, answer.CurVPartyIndex, answer.CurUPartyIndex));
+        Assert.Equal(new[] { (0, 0, 1L), (0, 1, 2L), (0, 2, 3L), (10, 0, 4L), (10, 1, 5L) }, answer.Parties!.Select(p => (p.PartyIndex, p.SlotIndex, p.CharNo)));
+        Assert.Equal((3, 3), (answer.AccountSkillInfos!.Single().SkillIndex, answer.AccountSkillInfos!.Single().Level));
+        Assert.Empty(answer.QuestProgressInfo!);
+        Assert.Empty(answer.QuestCompleteInfo!);
+        Assert.Empty(answer.SkinCoins!);
+        // what the table does not name stays empty
+        Assert.All(new object?[] { answer.EquipmentUniques, answer.Skills, answer.Skins, answer.CharacterEquipInfos, answer.LastSavedPartyOveralls }, Assert.Null);
+        Assert.Equal((0, 0L), (answer.AIPVPSeasonNo, answer.AIPVPSeasonRemainSec));
 
         int successes = 0;
         Assert.True(NPPLogin.RequestDev(() => successes++));
@@ -105,10 +105,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Same(local, UserManager.Instance.FindUser(NPPLogin.DEV_USER_NO));
         Assert.True(ClientDataWithServerManager.Instance.IsOn(ClientDataWithServerManager.DataFlags.REVIEW_COMPLETE | ClientDataWithServerManager.DataFlags.FIRST_IAP));
         Assert.Null(NPPLogin.delegateOnSuccess);
-        // the supporters join party 0 when the table has their heroes
-        var supporters = string.Concat(NPPLogin.DEV_SUPPORTER_HERO_IDS.Select(h => answer.Characters!.FirstOrDefault(c => c.CharIndex == h))
-            .Where(c => c != null).Select(c => "," + c!.CharNo));
-        Assert.Contains(_fx.Messages, m => m.StartsWith("login: user 1010 \"Guest\" level 100, " + playable.Count + " heroes, party 0 [1,2,3" + supporters + "], party 10 [4,5]", StringComparison.Ordinal));
+        Assert.Contains(_fx.Messages, m => m.StartsWith("login: user 1010 \"Guest\" level 100, " + playable.Count + " heroes, party 0 [1,2,3], party 10 [4,5]", StringComparison.Ordinal));
 
         // without a callback the answer is still applied
         UserManager.Instance.Initialize();
@@ -137,23 +134,22 @@ public sealed class LoginRequestTests : IAsyncLifetime
         _fx.Table("Family", "{\"Infos\":[{\"ID\":11,\"Visible\":true},{\"ID\":12,\"Visible\":true}]}");
         _fx.Data.LoadAllRecords();
 
-        var before = Engine.Time.UtcNow;
+        var before = Engine.Time.LocalNow;
         var answer = NPPLogin.BuildDevAnswer();
         Assert.Equal(new[] { (101, 10103), (301, 30102), (302, 30201), (401, 0) }, answer.Missions!.Select(m => (m.SectorIndex, m.MissionIndex)));
-        // no stage is graded: the login applies grades, and offline play is to meet the story's first visits and clears
-        Assert.Empty(answer.ClearGameInfo!);
-        var open = Assert.Single(answer.ExtraInfo!, e => e.InfoType == Ulmo.Shared.Protocol.Game.ExtraType.DefenseBattleOpen);
-        // the development account has attended today's board: three days taken
-        var board = Assert.Single(answer.ExtraInfo!, e => e.InfoType == Ulmo.Shared.Protocol.Game.ExtraType.AttendBoard);
-        Assert.Equal((1L, 3L), (board.Val1, board.Val2));
+        // a story area's stages in table order, each with the highest stage met so far, graded 1 on both sides
+        Assert.Equal(new[] { (101, 10101, 1, 1), (101, 10103, 1, 1), (101, 10103, 1, 1) },
+            answer.ClearGameInfo!.Select(c => (c.SectorIndex, c.MissionIndex, (int)c.HeroPartyGrade, (int)c.VillainPartyGrade)));
+        // the defense battle opens for a calendar month from the device's local now, and nothing else is an extra
+        var open = Assert.Single(answer.ExtraInfo!);
         Assert.Equal((Ulmo.Shared.Protocol.Game.ExtraType.DefenseBattleOpen, 201L), (open.InfoType, open.Val1));
-        Assert.InRange(open.UptTime, before, Engine.Time.UtcNow);
+        Assert.InRange(open.UptTime, before, Engine.Time.LocalNow);
         Assert.Equal(open.UptTime.AddMonths(1), open.TimeVal1);
         Assert.Equal(new[] { (301, 30101, 50), (301, 30102, 80) }, answer.TeamTrainningExps!.Select(t => (t.SectorIndex, t.MissionIndex, t.Exp)));
 
-        Assert.Equal(new[] { (7001, 1, 100), (7002, 1, 100) }, answer.CoverInfo!.Select(c => (c.CoverIndex, (int)c.Level, (int)c.CoverCount)));
-        Assert.Equal(new[] { (100L, 8001, 1), (101L, 8002, 1), (102L, 8003, 1) }, answer.EquipmentCommons!.Take(3).Select(e => (e.EquipNo, e.EquipIndex, e.Level)));
-        Assert.Equal(new[] { (11, 1000), (12, 1000) }, answer.FamilyCoins!.Select(f => (f.FamilyID, f.SilverCardAmount)));
+        Assert.Equal(new[] { (7001, 9, 100), (7002, 9, 100) }, answer.CoverInfo!.Select(c => (c.CoverIndex, (int)c.Level, (int)c.CoverCount)));
+        Assert.Equal(new[] { (100L, 8001, 1), (101L, 8002, 1), (102L, 8003, 1) }, answer.EquipmentCommons!.Select(e => (e.EquipNo, e.EquipIndex, e.Level)));
+        Assert.Equal(new[] { (11, 1000, 0, 0), (12, 1000, 0, 0) }, answer.FamilyCoins!.Select(f => (f.FamilyID, f.SilverCardAmount, f.GoldCardAmount, (int)f.Level)));
 
         var tutorial = NPPLogin.BuildTutorialAnswer();
         Assert.Empty(tutorial.Missions!);
@@ -178,16 +174,31 @@ public sealed class LoginRequestTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_tutorial_answer_starts_with_three_heroes()
+    public void The_tutorial_answer_starts_with_three_heroes_one_of_them_in_the_first_party()
     {
         _fx.Data.LoadAllRecords();
         var answer = NPPLogin.BuildTutorialAnswer();
-        Assert.Equal(new[] { 501, 131, 162 }, answer.Characters!.Select(c => c.CharIndex));
-        Assert.All(answer.Characters!, c => Assert.Equal(GameData.instance.heroRecord!.GetHeroData(c.CharIndex)!.defaultSkinID, c.SkinIndex));
-        // the lobby's portrait is drawn from the first hero's skin, which the account owns
-        Assert.Equal(answer.Characters![0].SkinIndex, answer.TitleCharIndex);
-        Assert.Equal(0, answer.Tutorial);
-        Assert.Equal(0, answer.ClientData1);
+        Assert.Equal(new[] { (501, 1L), (131, 2L), (162, 3L) }, answer.Characters!.Select(c => (c.CharIndex, c.CharNo)));
+        Assert.All(answer.Characters!, c =>
+        {
+            Assert.Equal(GameData.instance.heroRecord!.GetHeroData(c.CharIndex)!.defaultSkinID, c.SkinIndex);
+            Assert.Equal((1, 1), (c.Level, (int)c.TierUnlock));
+        });
+        Assert.Equal(new[] { (0, 0, 1L), (10, 0, 3L) }, answer.Parties!.Select(p => (p.PartyIndex, p.SlotIndex, p.CharNo)));
+        Assert.Equal((0, 0, 10, -1), (answer.CurPartyIndex, answer.CurHPartyIndex, answer.CurVPartyIndex, answer.CurUPartyIndex));
+        Assert.Equal((1010L, "", 0, 100), (answer.UserNo, answer.NickName, answer.UserLevel, answer.UniqueCnt));
+        Assert.Equal((0, 0L, 0), (answer.Tutorial, answer.ClientData1, answer.TitleCharIndex));
+        // the development answer's counters, and a new player's balances: the largest would pass the holding limits,
+        // whose question stands in the way of the first hour
+        var dev = NPPLogin.BuildDevAnswer();
+        Assert.Equal(dev.GamePlayBoards!.Select(b => (b.CoinType, b.Coin)), answer.GamePlayBoards!.Select(b => (b.CoinType, b.Coin)));
+        Assert.Equal(NPPLogin.NEW_GOLD, answer.Money!.Gold);
+        Assert.Equal(NPPLogin.NEW_FREE_GEMS, answer.Money.FreeGem);
+        Assert.Equal(0, answer.Money.RealGem);
+        Assert.NotNull(answer.QuorrelInfo);
+        Assert.All(new object?[] { answer.ExtraInfo, answer.EquipmentAIs, answer.ExperienceBooks, answer.FamilyCoins, answer.CoverInfo, answer.EquipmentCommons,
+            answer.QuestCompleteInfo, answer.QuestProgressInfo, answer.TeamTrainningExps, answer.AccountSkillInfos, answer.SkinCoins }, Assert.Null);
+        Assert.Equal((0, 0L), (answer.AIPVPSeasonNo, answer.AIPVPSeasonRemainSec));
     }
 
     private static readonly Func<Action?, bool>[] DeviceAnswers =

@@ -89,7 +89,7 @@ public sealed class QuestManagerTests
         NetworkManager.instance.isNetworkMode = false;
         QuestManager.instance.Initialize();
         Game.User.UserManager.Instance.Initialize();
-        Assert.True(NPPLogin.RequestDev(null));
+        Assert.True(NPPLogin.RequestOffline(NPPLogin.AnswerNames.FULL, null));
         var manager = QuestManager.instance;
         Assert.Equal(S.REWARD, manager.GetDataSearchByID(NPPLogin.DEV_CLAIMABLE_ASSIGNMENT_ID)!.stateType);
         Assert.Equal((S.PROGRESS, 1), (manager.GetDataSearchByID(NPPLogin.DEV_DAILY_QUEST_ID)!.stateType, manager.GetDataSearchByID(NPPLogin.DEV_DAILY_QUEST_ID)!.currentCount));

@@ -35,7 +35,7 @@ public sealed class CoopInviteLoopbackTests : IDisposable
     {
         // the development account has opened the co-op mode; its number and name become the fixture's player's
         var local = UserManager.Instance.localUser!;
-        local.ResetFromServer(Game.Net.Requests.NPPLogin.BuildDevAnswer());
+        local.ResetFromServer(Game.Net.Requests.NPPLogin.BuildDevelopmentAccount());
         local.userID = LOCAL_ID;
         local.nickName = "Ab";
         FriendsManager.instance.Initialize();

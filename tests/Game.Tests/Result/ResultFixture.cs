@@ -61,7 +61,7 @@ internal sealed class ResultFixture : IDisposable
         UIManager.applicationTaskHost = () => tasks;
         UIManager.Instance.Initialize();
         UserManager.Instance.Initialize();
-        NPPLogin.RequestDev(null);
+        NPPLogin.RequestOffline(NPPLogin.AnswerNames.FULL, null);
         local = UserManager.Instance.localUser!;
         Game.Tests.Battle.BattleFixture.AcknowledgeItemLimits(local);
         // the level manager outlives every fixture: without this a board compares with whatever level an earlier

@@ -19,7 +19,7 @@ public sealed class LoginVisionQuestTests : IDisposable
     [Fact]
     public void The_login_brings_the_quest_steps_the_server_keeps_and_leaving_the_account_forgets_them()
     {
-        var answer = NPPLogin.BuildDevAnswer();
+        var answer = NPPLogin.BuildDevelopmentAccount();
         answer.VisionQuestRecord = [new ProtocolGame.VisionQuestRecord { ServiceOperationIdx = QUEST, StageID = STAGE, RewardedIndex = 2, UptTime = Engine.Time.UtcNow }];
         _fx.User.ResetFromServer(answer);
         Assert.Equal(2, Step());

@@ -7,7 +7,7 @@ using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Net.Requests;
 
-// The answers built on the device: the development answer of offline play and the tutorial answer.
+// The development settings' accounts built on the device: the development account and its variants.
 public static partial class NPPLogin
 {
     public const long DEV_USER_NO = 1010;
@@ -46,14 +46,18 @@ public static partial class NPPLogin
     public const int DEV_DAILY_QUEST_ID = 1001, DEV_CLAIMABLE_ASSIGNMENT_ID = 6090400;
 
     /// <summary>
-    /// The development answer: every playable hero at level 30 (at the tiers of <see cref="DevTierOf"/>) and the largest balances; the first hero wears its
-    /// second skin unless <paramref name="wornSkin"/> is off (the skin shop's roads need a skin nobody owns). With
+    /// The development account of the development settings (<see cref="AnswerNames"/>), which the development login's
+    /// answer (<see cref="BuildDevAnswer"/>) does not give: what the offline walks of the screens need, every playable hero at
+    /// level 30 (at the tiers of <see cref="DevTierOf"/>, one hero at its next tier's level), supporters in the first
+    /// party, worn stones, gear and AI items, a quest of each kind, the attendance and the free tier-up taken, one team
+    /// effect untrained, a family on the first party, and balances a counter can show; the first hero wears its second
+    /// skin unless <paramref name="wornSkin"/> is off (the skin shop's roads need a skin nobody owns). With
     /// <paramref name="itemsOpen"/> the hero scenario's stages up to the one that opens valorium count as cleared, so
     /// the item screens of the hero pages open at once. With <paramref name="growth"/> the account also holds the
     /// growth materials the largest balances leave out (valorium pieces and exchange points), so the piece combine
     /// of the exchange has something to combine.
     /// </summary>
-    public static Login.SA_Login BuildDevAnswer(bool wornSkin = true, bool itemsOpen = false, bool growth = false, bool levelling = false)
+    public static Login.SA_Login BuildDevelopmentAccount(bool wornSkin = true, bool itemsOpen = false, bool growth = false, bool levelling = false)
     {
         var characters = new List<Character.Info>();
         long charNo = 1;

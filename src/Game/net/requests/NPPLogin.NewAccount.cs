@@ -11,13 +11,13 @@ public static partial class NPPLogin
     /// <summary>The names <c>RPGCLIENT_DEV_LOGIN_ANSWER</c> takes for the offline login answer (docs/options.md).</summary>
     public static class AnswerNames
     {
-        /// <summary>A new account, as a server makes it: also what an unset or empty name gives.</summary>
+        /// <summary>A new account, as the tutorial login makes it: also what an unset or empty name gives.</summary>
         public const string NEW = "new";
         /// <summary>The same new account, under the name older scripts use.</summary>
         public const string TUTORIAL = "tutorial";
         /// <summary>The new account once its tutorial is over: a nickname, every first-run step cleared, nothing else played.</summary>
         public const string STARTER = "starter";
-        /// <summary>The development account: every hero at level 30, large balances, every area open.</summary>
+        /// <summary>The development account of the screens' walks (<see cref="BuildDevelopmentAccount"/>).</summary>
         public const string FULL = "full";
         public const string DEFAULT_SKINS = "default-skins";
         public const string ITEMS_OPEN = "items-open";
@@ -39,61 +39,6 @@ public static partial class NPPLogin
     public const int LAST_TUTORIAL_STEP_ID = 60000;
 
     /// <summary>
-    /// A new account: the tutorial not played and no nickname, the three starting heroes at level 1 in one party of
-    /// three, a new player's balances, every counter (stamina among them) at its full start, nothing else owned.
-    /// </summary>
-    public static Login.SA_Login BuildTutorialAnswer()
-    {
-        var skins = new Dictionary<int, int>();
-        foreach (var (heroID, defaultSkinID) in _PlayableHeroes()) skins.TryAdd(heroID, defaultSkinID);
-        var characters = new Character.Info[TutorialHeroIDs.Length];
-        var party = new List<Party.Info>(TutorialHeroIDs.Length + 1);
-        for (int i = 0; i < TutorialHeroIDs.Length; i++)
-        {
-            int heroID = TutorialHeroIDs[i];
-            characters[i] = new Character.Info
-            {
-                CharNo = i + 1, CharIndex = heroID, Level = 1, TierUnlock = 1,
-                SkinIndex = skins.TryGetValue(heroID, out int skin) ? skin : GameData.INVALID_RECORD_ID,
-            };
-            party.Add(new Party.Info { PartyIndex = 0, SlotIndex = i, CharNo = i + 1 });
-        }
-        party.Add(new Party.Info { PartyIndex = 10, SlotIndex = 0, CharNo = TutorialHeroIDs.Length });
-
-        bool hasAreas = GameData.instance.mapRecord?.Areas is { Length: > 0 };
-        var answer = new Login.SA_Login
-        {
-            ErrorCode = Login.ErrorCode.Success,
-            UserNo = DEV_USER_NO,
-            NickName = string.Empty,
-            UserLevel = NEW_USER_LEVEL,
-            Money = _NewAccountMoney(),
-            UniqueCnt = 100,
-            Tutorial = 0,
-            ClientData1 = 0,
-            Characters = characters,
-            Parties = party.ToArray(),
-            CurPartyIndex = 0,
-            CurHPartyIndex = 0,
-            CurVPartyIndex = 10,
-            CurUPartyIndex = -1,
-            // the account's portrait is its first hero's, as a server gives a new account (a skin nobody owns drew no portrait)
-            TitleCharIndex = characters.Length > 0 ? characters[0].SkinIndex : GameData.INVALID_RECORD_ID,
-            Missions = hasAreas ? Array.Empty<ProtocolGame.Mission>() : null,
-            GamePlayBoards = _NewAccountPlayBoards(),
-            QuorrelInfo = new ProtocolGame.QuorrelInfo(),
-            Now = Engine.Time.UtcNow,
-            // the offline ranking's season, as its refresh answer names it; the record comes with the first refresh
-            AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO,
-            AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS,
-            // a new account has used none of its extras: the tutorial's free tier-up is on offer
-            ExtraInfo = Array.Empty<ProtocolGame.ExtraInfo>(),
-        };
-        CarryTotalOverall(answer);
-        return answer;
-    }
-
-    /// <summary>
     /// The new account just past its tutorial: a nickname and every first-run step cleared, the rest as new (the free
     /// tier-up still on offer). A story stage counted as cleared (<c>--story-cleared</c>) lifts the party to the level
     /// the offline clear gives, as it stands for a player who has played that far offline.
@@ -101,6 +46,7 @@ public static partial class NPPLogin
     public static Login.SA_Login BuildStarterAnswer(bool storyPlayed = false)
     {
         var answer = BuildTutorialAnswer();
+        _StartAsANewPlayer(answer);
         answer.NickName = DEV_NICKNAME;
         answer.Tutorial = LAST_TUTORIAL_STEP_ID;
         if (storyPlayed && answer.Characters != null)
@@ -114,6 +60,28 @@ public static partial class NPPLogin
             CarryTotalOverall(answer);
         }
         return answer;
+    }
+
+    /// <summary>
+    /// What the starter account holds beyond the tutorial answer, as a server makes a new player's account: the three
+    /// heroes in one party, a new player's balances, every counter full, the first hero's portrait, the offline
+    /// ranking's season, none of its extras used.
+    /// </summary>
+    private static void _StartAsANewPlayer(Login.SA_Login answer)
+    {
+        int heroes = answer.Characters?.Length ?? 0;
+        var party = new List<Party.Info>(heroes + 1);
+        for (int i = 0; i < heroes; i++) party.Add(new Party.Info { PartyIndex = 0, SlotIndex = i, CharNo = i + 1 });
+        party.Add(new Party.Info { PartyIndex = 10, SlotIndex = 0, CharNo = heroes });
+        answer.Parties = party.ToArray();
+        answer.UserLevel = NEW_USER_LEVEL;
+        answer.GamePlayBoards = _NewAccountPlayBoards();
+        // a skin nobody owns draws no portrait
+        answer.TitleCharIndex = heroes > 0 ? answer.Characters![0].SkinIndex : GameData.INVALID_RECORD_ID;
+        answer.AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO;
+        answer.AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS;
+        answer.ExtraInfo = [];
+        CarryTotalOverall(answer);
     }
 
     // every balance named, so a login after another account's starts from these and not from what that one held

@@ -111,20 +111,23 @@ public static partial class NPPLogin
     }
 
     /// <summary>
-    /// Logs in on the device with the development answer: every hero, huge balances. Only for a client that has
+    /// Logs in on the device with the development answer: every hero, the largest balances. Only for a client that has
     /// no game server: with a server address set this is refused, so it can never replace a real account's state.
     /// </summary>
-    public static bool RequestDev(Action? onSuccess, bool wornSkin = true, bool itemsOpen = false, bool growth = false, bool levelling = false)
+    public static bool RequestDev(Action? onSuccess) => _RequestOnDevice("RequestDev", onSuccess, BuildDevAnswer);
+
+    // a device-side login: the network mode off, the success callback in its slot, the answer handled as a server's
+    private static bool _RequestOnDevice(string entry, Action? onSuccess, Func<Login.SA_Login> answer)
     {
         var network = NetworkManager.instance;
         if (network.isNetworkMode || !string.IsNullOrEmpty(network.serverURI))
         {
-            LogManager.LogError("NPPLogin::RequestDev refused: a game server is set, so only the server can log in");
+            LogManager.LogError("NPPLogin::" + entry + " refused: a game server is set, so only the server can log in");
             return false;
         }
         network.isNetworkMode = false;
         delegateOnSuccess = onSuccess;
-        _HandleOnResponse(BuildDevAnswer(wornSkin, itemsOpen, growth, levelling));
+        _HandleOnResponse(answer());
         return true;
     }
 
@@ -132,19 +135,7 @@ public static partial class NPPLogin
     /// Logs in on the device with the new account's answer: the tutorial ahead, three starting heroes. Refused, as
     /// <see cref="RequestDev"/> is, once a game server is set.
     /// </summary>
-    public static bool RequestTutorial(Action? onSuccess)
-    {
-        var network = NetworkManager.instance;
-        if (network.isNetworkMode || !string.IsNullOrEmpty(network.serverURI))
-        {
-            LogManager.LogError("NPPLogin::RequestTutorial refused: a game server is set, so only the server can log in");
-            return false;
-        }
-        network.isNetworkMode = false;
-        delegateOnSuccess = onSuccess;
-        _HandleOnResponse(BuildTutorialAnswer());
-        return true;
-    }
+    public static bool RequestTutorial(Action? onSuccess) => _RequestOnDevice("RequestTutorial", onSuccess, BuildTutorialAnswer);
 
     /// <summary>
     /// Logs in on the device with the answer of that name (<see cref="AnswerNames"/>; none or an empty one: a new
@@ -158,18 +149,13 @@ public static partial class NPPLogin
             LogManager.LogError("NPPLogin::RequestOffline: no offline answer is named \"{0}\" (names: {1})", answerName ?? "", string.Join(", ", AnswerNames.All));
             return false;
         }
-        if (name is AnswerNames.FULL or AnswerNames.DEFAULT_SKINS or AnswerNames.ITEMS_OPEN or AnswerNames.GROWTH or AnswerNames.LEVELLING)
-            return RequestDev(onSuccess, name != AnswerNames.DEFAULT_SKINS, name == AnswerNames.ITEMS_OPEN, name == AnswerNames.GROWTH, name == AnswerNames.LEVELLING);
-        var network = NetworkManager.instance;
-        if (network.isNetworkMode || !string.IsNullOrEmpty(network.serverURI))
+        return _RequestOnDevice("RequestOffline", onSuccess, name switch
         {
-            LogManager.LogError("NPPLogin::RequestOffline refused: a game server is set, so only the server can log in");
-            return false;
-        }
-        network.isNetworkMode = false;
-        delegateOnSuccess = onSuccess;
-        _HandleOnResponse(name == AnswerNames.STARTER ? BuildStarterAnswer(storyPlayed) : BuildTutorialAnswer());
-        return true;
+            AnswerNames.FULL or AnswerNames.DEFAULT_SKINS or AnswerNames.ITEMS_OPEN or AnswerNames.GROWTH or AnswerNames.LEVELLING
+                => () => BuildDevelopmentAccount(name != AnswerNames.DEFAULT_SKINS, name == AnswerNames.ITEMS_OPEN, name == AnswerNames.GROWTH, name == AnswerNames.LEVELLING),
+            AnswerNames.STARTER => () => BuildStarterAnswer(storyPlayed),
+            _ => BuildTutorialAnswer,
+        });
     }
 
     internal static void _HandleOnResponse(Login.SA_Login? answer)

@@ -20,7 +20,7 @@ public sealed class Lobby3DResetTests : IDisposable
     {
         NetworkManager.instance.isNetworkMode = false;
         UserManager.Instance.Initialize();
-        Assert.True(NPPLogin.RequestDev(null));
+        Assert.True(NPPLogin.RequestOffline(NPPLogin.AnswerNames.FULL, null));
     }
 
     public void Dispose()
