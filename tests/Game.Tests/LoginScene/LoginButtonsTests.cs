@@ -18,6 +18,8 @@ public sealed class LoginButtonsTests : IDisposable
 
     public void Dispose()
     {
+        // a switch to another account's login goes to a server: its network mode must not reach the next class
+        Game.Net.NetworkManager.instance.isNetworkMode = false;
         LoginSceneUIComponents.devLoginAnswer = null;
         Game.App.Dev.DevOptions.enabled = _devRun;
         _f.Dispose();
