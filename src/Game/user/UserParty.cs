@@ -275,8 +275,10 @@ public sealed partial class UserParty
             var effect = masterPartyMgr?.masterUser?.familyEffectMgr?.GetFamilyEffectInfo(familyID);
             if (effect != null)
             {
-                effect.SetLevel(familyLevel);
                 equipfamilyEffect = effect;
+                effect.SetLevel(familyLevel);
+                // the sender writes a family only once its heroes are all collected
+                effect.SetCollectCharacterCompleted(true);
             }
         }
         byte count = 0;
