@@ -100,8 +100,9 @@ public sealed class UserEquipmentCover
     }
 
     /// <summary>
-    /// A reward of copies. The sum is taken in 32 bits and held within what the wire's 16-bit count can carry,
-    /// so a large reward neither wraps nor turns the count negative.
+    /// A reward of copies. The sum is taken in 32 bits and held within 0..32767, what the cover record's 16-bit count
+    /// carries: read through its low 16 bits, a reward above 32767 would wrap (40000 reads as -25536) and take copies
+    /// away, leaving a negative count, and one of 65541 would give 5.
     /// </summary>
     public void ResetFromServer(Item.RewardItemStruct? fromServerInfo)
     {
