@@ -80,7 +80,7 @@ public sealed class ClientSmokeTests : TempFolderTest
         {
             "demo-widgets: page toggles", "demo-widgets: page timers", "demo-widgets: cool-down available again", "demo-widgets: page list",
             "demo-widgets: list hold shows row", "demo-widgets: tooltip item name column left", "demo-widgets: tooltip skill",
-            "demo-widgets: tooltip time", "demo-widgets: toast item True", "demo-widgets: toast icon True, item toast off True",
+            "demo-widgets: tooltip time", "demo-widgets: toast item True", "demo-widgets: toast icon True, item toast kept True",
             "demo-widgets: toast closed by tap", "demo-widgets: money notice POINT 1 ways 6 (2 locked)",
             "demo-widgets: money notice POINT 2 ways 4 (0 locked)", "demo-widgets: way tapped SHOP_GEM_GOLD, shop open True",
             "demo-widgets: money notice closed True", "demo-widgets: page motion, rotor front 1, angle 51", "demo-widgets: drop-down opened",
