@@ -20,11 +20,15 @@ public sealed partial class ResourceManager
     private readonly Dictionary<string, ResourceRef> _resourceCacherDic = new(1000);
     private readonly Stack<ResourceRef> _refPool = new();
 
-    private static readonly Dictionary<Type, Func<string, byte[], object?>> AssetReaders = new();
+    // pictures are this folder's own class, so every find can read them, whichever layer installed the others
+    private static readonly Dictionary<Type, Func<string, byte[], object?>> AssetReaders = new()
+    {
+        [typeof(Texture2D)] = static (path, bytes) => Texture2D.FromBytes(bytes, path),
+    };
 
     /// <summary>
     /// Teaches the lookup how to make an asset of <paramref name="assetType"/> (or a class derived from it) from
-    /// the bytes a source holds. Tables, text and raw bytes are known already.
+    /// the bytes a source holds. Tables, text, pictures and raw bytes are known already.
     /// </summary>
     public static void RegisterAssetReader(Type assetType, Func<string, byte[], object?> reader) => AssetReaders[assetType] = reader;
 
