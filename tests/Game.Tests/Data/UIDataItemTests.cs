@@ -114,7 +114,10 @@ public sealed class UIDataItemTests : IDisposable
             new() { PackageGachaIndex = 800, StringID = 8238013 } }, now);
         ShopManager.instance.characterGroupMgr.ResetFromServer(new ShopProtocol.CardGroupInfoV2?[] {
             new() { GroupIndex = 900, CharIndexes = new[] { 501 }, StringID = 8238013, DescriptionStringID = 8200000, SpriteName = "icon_pack_orrin" },
-            new() { GroupIndex = 901, CharIndexes = new[] { 501 } } }, now);
+            new() { GroupIndex = 901, CharIndexes = new[] { 501 } },
+            new() { GroupIndex = 902, CharIndexes = new[] { 501 }, StringID = 8238013, DescriptionStringID = 8200000, SpriteName = "icon_pack_orrin" } }, now);
+        // a group that has let go of its hero list
+        ShopManager.instance.characterGroupMgr.FindCharacterCardGroup(902)!.UnInitialize();
         string S(int id) => id == 0 ? "" : StringRecord.Get(id);
 
         // type, index: name, icon, summary (string ids; 0 for the empty text)
@@ -130,6 +133,7 @@ public sealed class UIDataItemTests : IDisposable
             (UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 901, 8192701, UIData.CHOICE_CHARACTER_UNLOCK_ITEM_IMAGE_NAME, 9200781),
             (UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 999, 8192701, UIData.CHOICE_CHARACTER_UNLOCK_ITEM_IMAGE_NAME, 9200781),
             (UserItemType.CHOICE_SKIN_COIN, 900, 8238013, "icon_pack_orrin", 8200000),
+            (UserItemType.CHOICE_SKIN_COIN, 902, 0, UIData.SKIN_COIN_CHOICE_IMAGE_NAME, 8238023),
             (UserItemType.CHOICE_SKIN_COIN, 999, 0, UIData.SKIN_COIN_CHOICE_IMAGE_NAME, 8238023),
         };
         foreach (var c in cases)
