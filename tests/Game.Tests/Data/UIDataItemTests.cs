@@ -155,8 +155,8 @@ public sealed class UIDataItemTests : IDisposable
 
         Assert.Null(data.heroSkinRecord.FindSkinInfo(990001));
         Assert.Equal(UIData.GetCharacterTexture(shown), UIData.GetCharacterTexture(990001));
-        // the hero's own id reaches the same picture; an id nobody knows shows none
-        Assert.Equal(UIData.GetCharacterTexture(shown), UIData.GetCharacterTexture(990000));
+        // the hero's own id is no skin of it, and an id nobody knows shows none either
+        Assert.Null(UIData.GetCharacterTexture(990000));
         Assert.Null(UIData.GetCharacterTexture(990002));
     }
 

@@ -221,8 +221,8 @@ public static partial class UIData
 
     /// <summary>
     /// The picture of a skin's hero, as a content path: the skin's own texture record when the content holds it,
-    /// else the generated portrait of the hero; none when the skin and its hero are unknown. A skin without a row
-    /// of its own, and an id that names a hero rather than a skin, give the hero's default skin's picture.
+    /// else the generated portrait of the hero; none when the skin and its hero are unknown. A skin its hero lists
+    /// without a row of its own gives the hero's default skin's picture; a hero's own id is no skin and gives none.
     /// </summary>
     public static string? GetCharacterTexture(int skinId)
     {
@@ -230,8 +230,8 @@ public static partial class UIData
         var skin = data.heroSkinRecord?.FindSkinInfo(skinId);
         if (skin == null)
         {
-            // a skin a hero lists without a row of its own, or a hero's id: the hero's default skin stands in
-            var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinId) ?? data.heroRecord?.GetHeroData(skinId);
+            // a skin a hero lists without a row of its own: the hero's default skin stands in
+            var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinId);
             if (hero == null || hero.defaultSkinID == skinId) return null;
             skinId = hero.defaultSkinID;
             skin = data.heroSkinRecord?.FindSkinInfo(skinId);
