@@ -187,8 +187,13 @@ public static partial class UIData
         }
     }
 
-    public static Texture2D? GetCharacterSkillTexutre(int textureResourceID_)
-        => ResourceManager.instance.FindAsset<Texture2D>(textureResourceID_, ResourceManagementType.INSTANTLY);
+    /// <summary>
+    /// The picture of a skill (or gear) icon by resource id, as the content path its widget draws, as
+    /// <see cref="GetCharacterTexture"/> gives a hero's; none for -1 (a row that names no texture) or an id the
+    /// resource table lacks.
+    /// </summary>
+    public static string? GetCharacterSkillTexutre(int textureResourceID_)
+        => textureResourceID_ < 0 ? null : GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureResourceID_) is { Length: > 0 } path ? path : null;
 
     /// <summary>
     /// The first descendant with the name (exact case), searching each child's whole subtree before its next
