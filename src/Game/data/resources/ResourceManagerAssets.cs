@@ -10,9 +10,11 @@ namespace Game.Data.Resources;
 /// <summary>Typed lookups of assets by project path or resource id, with the resource cache.</summary>
 public sealed partial class ResourceManager
 {
-    public const string RESOURCES_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT = "Assets/Resources";
+    /// <summary>
+    /// The root of the game's project paths. The content shipped with the application keeps every asset under its
+    /// project path, so the shipped source reads a path as it stands and no built-in resources folder is mapped.
+    /// </summary>
     public const string GAME_RESOURCES_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT = "Assets/GameResources";
-    public const string GAME_RESOURCES_DIRECTORY_PATH_OF_RESOURCES_RELATIVE_TO_THE_PROJECT = "Assets/Resources/GameResources";
 
     /// <summary>The switch of the resource cache; on by default.</summary>
     public static bool userCach = true;
