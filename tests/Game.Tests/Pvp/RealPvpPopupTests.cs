@@ -100,7 +100,7 @@ public sealed class RealPvpPopupTests
         var shown = new PVPRankRecord.GradeUIInfo { ID = 20, RankLv = grade };
         var start = new PVPRankRecord.GradeUIInfo { ID = 30, RankLv = 3 };
         var rewards = UILLRPLayoutPvpRSeasonEndPopup.SeasonRewards(season, shown, start, grade, 4);
-        Assert.Equal(amounts, rewards.Select(r => r.Item3));
+        Assert.Equal(amounts, rewards.Select(r => r.amount));
     }
 }
 
