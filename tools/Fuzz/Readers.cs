@@ -63,6 +63,8 @@ public static partial class Readers
             EquipmentBlockSeeds, ReadEquipmentBlock, text: false),
         new FuzzReader("chat-line", "the line dropped past ChatManager.MAX_RECEIVED_LINE_LENGTH (logged), the lines before it kept", ChatLineSeeds, ReadChatLine),
         new FuzzReader("play-script", "PlayScriptFormatException from PlayScript.Parse (the client exits with code 2 and the message)", PlayScriptSeeds, ReadPlayScript),
+        new FuzzReader("play-script-run", "PlayScriptFormatException from PlayScript.Parse, or the run's failure line (a step out of time, a loop past its limit, the frames spent first: exit code 3)",
+            PlayScriptRunSeeds, RunPlayScript),
         new FuzzReader("game-services-answer", "false from GpgsHandlerQX.TryReadAuth (the sign-in fails with an empty description)", GameServicesSeeds, ReadGameServices),
     };
 
@@ -802,7 +804,8 @@ public static partial class Readers
     /// <summary>A battle unit of a shipped hero, built once from the shipped tables, whose records the pass applies.</summary>
     private static Game.Battle.Avatar.Unit.AvatarUnitBase RemoteUnit()
     {
-        if (_remoteUnit != null) return _remoteUnit;
+        // the run of a play script starts a world of its own, which takes the unit with it
+        if (_remoteUnit.IsAlive()) return _remoteUnit!;
         World.Reset();
         var host = new HeadlessHost();
         World.InputSource = host.Input;
@@ -827,6 +830,8 @@ public static partial class Readers
         _remoteUnit = (Game.Battle.Avatar.Unit.AvatarUnitBase)Game.Battle.Avatar.AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
             Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
         for (int i = 0; i < 10; i++) World.Frame(1 / 60f);
+        // a peer's copy of the avatar (the seeds are written as its own side writes them, then it is a copy again)
+        _remoteUnit.controllerType = Game.Battle.Avatar.AvatarControllerType.REMOTE;
         return _remoteUnit;
     }
 
