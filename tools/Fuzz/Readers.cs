@@ -41,7 +41,7 @@ public static partial class Readers
             TableSeeds, ReadTableIndex),
         new FuzzReader("ai-table", "RecordFormatException from JsonRecordLoader.LoadFromJSON; a behaviour left out of AIRecord's rebuilt trees (logged)",
             AITableSeeds, ReadAITable),
-        new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate, a tree past ObjectTemplate.MaxObjects among them)", TemplateSeeds, ReadTemplate),
+        new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate, a tree past ObjectTemplate.MaxObjects or MaxComponents among them)", TemplateSeeds, ReadTemplate),
         new FuzzReader("scene", "ContentFormatException from SceneDataAsset.Parse (problems from Validate)", SceneSeeds, ReadScene),
         new FuzzReader("data-asset", "ContentFormatException from DataAssetLoader", DataAssetSeeds, ReadDataAsset),
         new FuzzReader("shop-popup-context", "null from ShopPopupContextData.ReadShowConditionTypes", ShopPopupContextSeeds, ReadShopPopupContext),
@@ -525,6 +525,8 @@ public static partial class Readers
         foreach (var (board, card) in new[] { ("ResultPvpFailBoard", "ResultHeroCard"), ("ResultMissionClearBoard", "ResultHeroCard") })
             if (CraftedInputs.BoardNamingCard(ResultViews + board + ".prefab", ResultViews + card + ".prefab", 36_000) is { } bytes)
                 seeds.Add(new FuzzSeed($"{board} naming {card} 36,000 times", bytes, ResultViews + board + ".prefab", Hostile: true));
+        // one object of 940,000 components: 9.9 s and 2.6 GB before the components were counted with the objects
+        seeds.Add(new FuzzSeed("one object of 940,000 components", CraftedInputs.TemplateOfComponents(940_000), ResultViews + "Board.prefab", Hostile: true));
         return seeds;
     }
 
