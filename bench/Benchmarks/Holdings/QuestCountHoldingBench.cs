@@ -7,9 +7,10 @@ namespace Benchmarks.Holdings;
 
 /// <summary>
 /// N quests of the player's, each counting the games played (the quest table grown by N such rows of the battle
-/// achievements, every fifth a daily one), in the booted lobby. Measured: the player's quests made from the table as
-/// the client starts, the login answer's progress of each applied (states set, the counting quests listed), and a
-/// played game counted by every quest that counts it.
+/// achievements, every fifth a daily one, the player's quests made from it anew for each size), in the booted lobby.
+/// Measured: the login answer's progress of each applied (states set, the daily ones of an earlier day started again,
+/// the counting quests listed), and a played game counted by every quest that counts it. The quests' making from the
+/// table at the start is the table's cost, not the player's holding's, and is not measured here.
 /// </summary>
 public class QuestCountHoldingBench : HoldingBench
 {
@@ -37,21 +38,17 @@ public class QuestCountHoldingBench : HoldingBench
         data.questRecord = table;
         _login = new P.Login.SA_Login
         {
-            QuestProgressInfo = Enumerable.Range(0, N).Select(i => new P.Quest.ProgressInfoRead { QuestIndex = FirstGrownID + i, QuestValue = i % 50, UptTime = Engine.Time.UtcNow })
-                .ToArray(),
+            // the daily ones last counted a day ago, so the answer starts them again
+            QuestProgressInfo = Enumerable.Range(0, N).Select(i => new P.Quest.ProgressInfoRead
+            {
+                QuestIndex = FirstGrownID + i, QuestValue = i % 50, UptTime = Game.Net.ServerTime.utcNow.AddDays(i % 5 == 0 ? -1 : 0),
+            }).ToArray(),
         };
-        Made();
-        LoginAnswer();
-        if (Task.GetActiveQuestCount() < N) throw new InvalidOperationException($"{Task.GetActiveQuestCount()} quests count the games played");
-    }
-
-    [Benchmark(Description = "quests made from the table")]
-    public int Made()
-    {
         var quests = QuestManager.instance;
         quests.UnInitialize();
         quests.Initialize();
-        return quests.totalDataContainer!.GetQuestCount();
+        LoginAnswer();
+        if (Task.GetActiveQuestCount() < N) throw new InvalidOperationException($"{Task.GetActiveQuestCount()} quests count the games played");
     }
 
     [Benchmark(Description = "login answer's quest progress")]
@@ -61,7 +58,6 @@ public class QuestCountHoldingBench : HoldingBench
         return N;
     }
 
-    // the quests made anew by the first benchmark have a task of their own
     private static QuestTaskAbstract Task => QuestManager.instance.GetTask(QuestTaskType.GAME_PLAY) ?? throw new InvalidOperationException("no task counting the games played");
 
     [Benchmark(Description = "a played game counted")]
