@@ -187,7 +187,10 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal(new[] { (0, 0, 1L), (10, 0, 3L) }, answer.Parties!.Select(p => (p.PartyIndex, p.SlotIndex, p.CharNo)));
         Assert.Equal((0, 0, 10, -1), (answer.CurPartyIndex, answer.CurHPartyIndex, answer.CurVPartyIndex, answer.CurUPartyIndex));
         Assert.Equal((1010L, "", 0, 100), (answer.UserNo, answer.NickName, answer.UserLevel, answer.UniqueCnt));
-        Assert.Equal((0, 0L, 0), (answer.Tutorial, answer.ClientData1, answer.TitleCharIndex));
+        Assert.Equal((0, 0L), (answer.Tutorial, answer.ClientData1));
+        // the lobby's portrait is drawn from the first hero's skin, which the account owns
+        Assert.Equal(answer.Characters![0].SkinIndex, answer.TitleCharIndex);
+        Assert.Empty(answer.AccountSkillInfos!);
         // the development answer's counters, and a new player's balances: the largest would pass the holding limits,
         // whose question stands in the way of the first hour
         var dev = NPPLogin.BuildDevAnswer();
@@ -197,7 +200,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal(0, answer.Money.RealGem);
         Assert.NotNull(answer.QuorrelInfo);
         Assert.All(new object?[] { answer.ExtraInfo, answer.EquipmentAIs, answer.ExperienceBooks, answer.FamilyCoins, answer.CoverInfo, answer.EquipmentCommons,
-            answer.QuestCompleteInfo, answer.QuestProgressInfo, answer.TeamTrainningExps, answer.AccountSkillInfos, answer.SkinCoins }, Assert.Null);
+            answer.QuestCompleteInfo, answer.QuestProgressInfo, answer.TeamTrainningExps, answer.SkinCoins }, Assert.Null);
         Assert.Equal((0, 0L), (answer.AIPVPSeasonNo, answer.AIPVPSeasonRemainSec));
     }
 

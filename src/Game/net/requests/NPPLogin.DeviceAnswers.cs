@@ -116,11 +116,15 @@ public static partial class NPPLogin
             CurHPartyIndex = 0,
             CurVPartyIndex = 10,
             CurUPartyIndex = -1,
-            TitleCharIndex = 0,
+            // the first hero's skin, not none: a portrait of no skin logs an error at every lobby redraw and shows nothing
+            TitleCharIndex = characters.Length > 0 ? characters[0].SkinIndex : GameData.INVALID_RECORD_ID,
             Missions = hasAreas ? [] : null,
             GamePlayBoards = _BoardsOf(DEV_ANSWER_BOARD_COIN),
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             Now = Engine.Time.UtcNow,
+            // an empty skill list, not none: without a list the login keeps whatever skills it held, and the skills the
+            // starting heroes' power reaches are not opened quietly but announced at every start
+            AccountSkillInfos = [],
         };
         // as for the development answer: the power a server keeps, so no account skill is announced again
         CarryTotalOverall(answer);

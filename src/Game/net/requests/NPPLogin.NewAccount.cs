@@ -64,8 +64,7 @@ public static partial class NPPLogin
 
     /// <summary>
     /// What the starter account holds beyond the tutorial answer, as a server makes a new player's account: the three
-    /// heroes in one party, a new player's balances, every counter full, the first hero's portrait, the offline
-    /// ranking's season, none of its extras used.
+    /// heroes in one party, account level 1, every counter full, the offline ranking's season, none of its extras used.
     /// </summary>
     private static void _StartAsANewPlayer(Login.SA_Login answer)
     {
@@ -76,8 +75,6 @@ public static partial class NPPLogin
         answer.Parties = party.ToArray();
         answer.UserLevel = NEW_USER_LEVEL;
         answer.GamePlayBoards = _NewAccountPlayBoards();
-        // a skin nobody owns draws no portrait
-        answer.TitleCharIndex = heroes > 0 ? answer.Characters![0].SkinIndex : GameData.INVALID_RECORD_ID;
         answer.AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO;
         answer.AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS;
         answer.ExtraInfo = [];
