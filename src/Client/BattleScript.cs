@@ -375,9 +375,42 @@ public sealed class BattleScript : Component
         // those starts are refused without it, so their live tables are fetched first (the lobby may not have them yet)
         var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
         void Send() => levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, ops.visionQuestServerID, ops.waveBattleServerID, null, false, null);
-        if (levels.lastSelectedAreaInfo?.levelType is LevelModeType.VISION_QUEST or LevelModeType.WAVE_BATTLE) ops.RequestServiceOperationDynamicInfo(Send, started);
+        if (levels.lastSelectedAreaInfo?.levelType is LevelModeType.VISION_QUEST or LevelModeType.WAVE_BATTLE)
+            ops.RequestServiceOperationDynamicInfo(() =>
+            {
+                _ScheduleWaveBattleOffline(levels.lastSelectedAreaInfo);
+                Send();
+            }, started);
         else Send();
     }
+
+    /// <summary>
+    /// A device without a server schedules no wave battle, and a wave start is refused without one; the development
+    /// runner plays the stage it was asked for, so for it alone a wave operation of that area is put in place, as a
+    /// server's live tables would bring it.
+    /// </summary>
+    private static void _ScheduleWaveBattleOffline(MapAreaInfo? area)
+    {
+        var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
+        if (area?.levelType != LevelModeType.WAVE_BATTLE || Game.Net.NetworkManager.instance.isNetworkMode || ops.waveBattleServerID != 0) return;
+        var now = Game.Net.ServerTime.utcNow;
+        ops.ResetFromServer(new Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo
+        {
+            ServerTime = now,
+            AIPVPEnabled = ops.aIPvpEnabled,
+            ServiceOperationTableRefreshTime = ops.serviceOperationRefreshTime,
+            WaveBattleOperationContexts =
+            [
+                new Ulmo.Shared.Protocol.ServiceOperation.WaveBattleOperationContext
+                {
+                    ServiceOperationIdx = DEVELOPMENT_WAVE_OPERATION, SectorIndex = area.id, LimitStartTime = now, LimitEndTime = now.AddDays(1),
+                },
+            ],
+        });
+        EngineLog.Info("BattleScript: a wave operation for area " + area.id + " scheduled for the development battle");
+    }
+
+    private const int DEVELOPMENT_WAVE_OPERATION = 1;
 
     /// <summary>Confirms the item holding warnings of a start, as the popup's OK would, and logs how many there were.</summary>
     private static void _ConfirmItemLimits(MapAreaInfo? area, MapStageInfo? stage)

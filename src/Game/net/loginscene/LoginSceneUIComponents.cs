@@ -725,9 +725,13 @@ public sealed class LoginSceneUIComponents : Component
         cameraShaking = false;
     }
 
-    private static Vector3 _InsideUnitSphere()
+    // the shake draws from a stream of its own: the shared generator's draws decide the battles that follow
+    private const int CAMERA_SHAKE_STREAM = 0x5AC;
+    private Engine.Randomness.LocalRandom? _shakeRandom;
+
+    private Vector3 _InsideUnitSphere()
     {
-        var random = Engine.Randomness.LocalRandom.Shared;
+        var random = _shakeRandom ??= Engine.Randomness.LocalRandom.Stream(CAMERA_SHAKE_STREAM);
         while (true)
         {
             var p = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
