@@ -398,7 +398,7 @@ public sealed class BattleScript : Component
         {
             ServerTime = now,
             AIPVPEnabled = ops.aIPvpEnabled,
-            ServiceOperationTableRefreshTime = ops.serviceOperationRefreshTime,
+            ServiceOperationTableRefreshTime = ops.serviceOperationRefreshTime ?? now,
             WaveBattleOperationContexts =
             [
                 new Ulmo.Shared.Protocol.ServiceOperation.WaveBattleOperationContext

@@ -37,8 +37,10 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains(ClientRun.PlayersClient, r.Output);
-        // a locked mode says what opens it, and the daily dungeon chapter 1 opens is entered
-        Assert.Contains("UILayerPopupMessage: Notice | Opens at account level 3.", r.Output);
+        // a locked mode says what opens it (the wave battle, which waits for a server's schedule first, that it is in
+        // preparation), and the daily dungeon chapter 1 opens is entered
+        Assert.Contains("UILayerPopupMessage: Notice | Opens at account level 5.", r.Output);
+        Assert.Contains("UILayerPopupMessage: Notice | In preparation", r.Output);
         Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
     }
 

@@ -509,8 +509,9 @@ public sealed class LoginSceneUIComponents : Component
         _facebookLoginButton?.Object.SetActive(set.facebook);
         _appleGameCenterLoginButton?.Object.SetActive(set.gameCenter);
         _guestLoginButton?.Object.SetActive(set.guest);
-        // the developer's logins join a manual choice in a development run only
-        bool devMode = Game.App.Dev.DevOptions.enabled && set.loginGroup && !set.touchToStart && !set.switchAccount;
+        // the developer's logins join a manual choice in a development run only, and only once the flow shows the
+        // login buttons (the choice made when the interface is enabled comes before the tables are loaded)
+        bool devMode = Game.App.Dev.DevOptions.enabled && set.loginGroup && !set.touchToStart && !set.switchAccount && loginButtonsShown;
         _devModeParent?.SetActive(devMode);
         _StackShownButtons();
         EngineLog.Info($"LoginScene: buttons google {set.google} facebook {set.facebook} gamecenter {set.gameCenter} guest {set.guest} touch {set.touchToStart}");
