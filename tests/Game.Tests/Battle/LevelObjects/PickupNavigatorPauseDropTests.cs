@@ -314,7 +314,7 @@ public sealed class DropPointTests
     public void No_offer_means_no_counting()
     {
         var logic = new KitLogic();
-        logic.ResetDropItemPointInfo(null);
+        logic.ResetFromServer(null);
         Assert.Null(logic.dropItemPointInfo);
         Assert.False(logic.IsGetDropItem());
         Assert.Equal(DropItemPointInfo.NO_ITEM_BYTE_TYPE, logic.GetDropItemByteType());
