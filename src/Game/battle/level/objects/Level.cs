@@ -239,6 +239,12 @@ public sealed class Level : Component
         return false;
     }
 
+    /// <summary>Tells every object that a player's avatar left the real-time room, so nothing waits on it any more.</summary>
+    public void HandleOnLeaveUserFromZephraServer(ushort userAvatarUID)
+    {
+        foreach (var o in _levelObjectDic.Values) if (o.IsAlive()) o.HandleOnLeaveUserFromZephraServer(userAvatarUID);
+    }
+
     /// <summary>Tells every object how far the shared sync clock jumped back (0 when it moved forward).</summary>
     public void CalculateIntervalSyncTime(float beforeSyncTime)
     {
