@@ -187,6 +187,19 @@ public sealed class NavigatorTests : IDisposable
     }
 
     [Fact]
+    public void A_new_line_takes_the_old_lines_effects_away_at_once_so_both_never_show_together()
+    {
+        using var fx = new BattleFixture();
+        LevelNavigator.MakeLine(new List<Vector3> { Vector3.Zero, new(0, 0, 4) });
+        var old = new[] { LevelNavigator.navigationFx, LevelNavigator.startPointFx, LevelNavigator.endPointFx };
+        Assert.All(old, o => Assert.NotNull(o));
+        LevelNavigator.MakeLine(new List<Vector3> { new(2, 0, 0), new(2, 0, 4) });
+        Assert.All(old, o => Assert.True(o!.IsDestroyed));
+        Assert.False(LevelNavigator.navigationFx!.IsDestroyed);
+        LevelNavigator.Reset();
+    }
+
+    [Fact]
     public void With_the_option_off_the_destination_is_kept_but_nothing_shows()
     {
         Game.App.OptionManager.instance.SaveNavigator(false, false);
