@@ -137,14 +137,17 @@ public sealed class ItemPickupTests : IDisposable
     }
 
     [Fact]
-    public void An_item_waiting_for_the_masters_answer_still_runs_out()
+    public void An_item_waiting_for_the_masters_answer_still_runs_out_and_a_late_answer_still_hands_the_picker_its_impacts()
     {
         _logic.master = false;
         var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
         d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
-        AvatarManager.instance.player = (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity,
+        var player = (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity,
             Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
-        // item 1001 lies for 60 s; the touch asks the master, whose answer never comes
+        AvatarManager.instance.player = player;
+        var progress = Game.Features.Quest.QuestManager.instance.questProgress;
+        progress.ClearReported();
+        // item 1001 heals and lies for 60 s; the touch asks the master, whose answer is late
         var item = Item(Vector3.Zero, Vector3.Zero);
         LevelKit.Steps(3);
         Assert.Equal(LevelObjectStateType.DEACTIVE, item.stateType);
@@ -152,6 +155,9 @@ public sealed class ItemPickupTests : IDisposable
         LevelKit.Steps(3000);
         Assert.True(item.IsComplete());
         Assert.True(item.untouchableItem);
+        // the master gave the item to this client's hero: the hero gets what it was given
+        LevelKit.Receive(item, new byte[] { (byte)Sync.HN_COMPLETE, (byte)player.uniqueID, (byte)(player.uniqueID >> 8) });
+        Assert.Equal(1L, progress.GetCount(Game.Data.Tables.QuestTaskType.GET_RECOVERY_ITEM));
     }
 
     [Fact]
