@@ -519,16 +519,23 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         _BlockerBlockState();
         if (controllerType == AvatarControllerType.REMOTE) return;
         // a supporter cut off by the closing blocker comes to the unit; path checks start only here, never per step
-        if (supporterAvatar is { deathStateType: AvatarDeathStateType.ALIVE } s && !_SupporterReaches(s)) s.SetPosition(GetPosition());
+        if (supporterAvatar is { deathStateType: AvatarDeathStateType.ALIVE } s && s.GetSceneObject() is { IsAlive: true })
+        {
+            var finder = Pathfinder.Active;
+            if (finder == null) s.SetPosition(GetPosition());
+            else finder.StartPath(ABPath.Construct(s.GetPosition(), GetPosition(), _checkSupporterPathComplete ??= _HandleOnCheckPathComplete));
+        }
         summonMgr?.HandleOnBlockLevelObject();
     }
 
-    private bool _SupporterReaches(AvatarUnitBase supporter)
+    private Action<NavPath>? _checkSupporterPathComplete;
+
+    /// <summary>The supporter's way to the unit after a blocker closed: one the search cannot find brings it to the unit.</summary>
+    private void _HandleOnCheckPathComplete(NavPath path)
     {
-        var graph = Pathfinder.Active?.FirstGraph;
-        var from = graph?.GetNearest(supporter.GetPosition());
-        var to = graph?.GetNearest(GetPosition());
-        return from != null && to != null && from.Walkable && to.Walkable && from.Area == to.Area;
+        if (supporterAvatar is not { } s || s.GetSceneObject() is not { IsAlive: true }) return;
+        if (path is ABPath && !path.Error) return;
+        s.SetPosition(GetPosition());
     }
 
     // ---- real-time record ----
