@@ -149,6 +149,8 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     protected virtual void _OnPostInitialize() { }
     protected virtual void _OnUnInitialize() { }
     protected virtual void _OnResetUniqueID() { }
+    /// <summary>A parked avatar comes back: what a new avatar of its kind starts with beyond its revival.</summary>
+    protected virtual void _OnUnpark() { }
     protected virtual void _OnUpdate() { }
     protected virtual void _OnFixedUpdate() { }
     protected virtual void _OnLateUpdate() { }
@@ -232,6 +234,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         _projectileDic.Clear();
         _lastGeneratedProjectileUID = 0;
         formula?.currentStatus?.ResetAllCoolTimes();
+        _OnUnpark();
         _TakeHudWidgets(unitTypeForHud);
     }
 
