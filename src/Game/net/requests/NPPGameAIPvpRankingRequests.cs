@@ -87,9 +87,8 @@ public static class NPPGameAIPvpTakerewardPrevSeason
     {
         if (answer == null)
         {
-            // a failure too, as the other ranking requests report it: the season popup waits on this answer
+            // only a lost session leaves a request unanswered, and it has already taken the player to the login
             Game.App.LogManager.LogError("NPPGameAIPVPTakerewardPrevSeason::HandleOnResponse responseProtocol_ is NULL");
-            delegateOnResponse_?.Invoke(ClientErrorType.UNKNOWN_ERROR, NoServerCode, false);
             return;
         }
         int raw = answer.GetError();

@@ -323,11 +323,10 @@ public static class NPPGameCoOpMatchStart
 
     internal static void _HandleOnResponse(ProtocolGame.SA_CoOpMatchStart? answer)
     {
-        // a missing answer is a failed start: the matching screen would otherwise wait for good
+        // only a lost session leaves a request unanswered, and it has already taken the player to the login
         if (answer == null)
         {
             LogManager.LogError("NPPGameCoOpMatchStart::HandleOnResponse responseProtocol_ is NULL");
-            _delegateOnResponse?.Invoke(ClientErrorType.UNKNOWN_ERROR, NO_SERVER_CODE, string.Empty, 0, 0);
             return;
         }
         int raw = answer.GetError();

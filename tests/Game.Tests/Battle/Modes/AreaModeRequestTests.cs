@@ -157,29 +157,28 @@ public sealed class AreaModeRequestTests : IDisposable
         Assert.Contains("[ERROR] NPPGameIfScenarioEnd::HandleOnResponse responseProtocol_ is NULL", _fx.Errors);
     }
 
-    [Theory]
-    [InlineData("{\"ErrorCode\":1}")]
-    [InlineData(null)]     // no answer at all: a failure too, not silence
-    public void A_failed_co_op_match_start_hands_over_an_empty_address(string? answer)
+    [Fact]
+    public void A_failed_co_op_match_start_hands_over_an_empty_address()
     {
         var calls = new List<(ClientErrorType error, string ip, ushort port, byte location)>();
-        NPPGameCoOpMatchStart.DelegateOnResponse record = (error, _, ip, port, location) => calls.Add((error, ip, port, location));
-        if (answer == null)
-        {
-            NPPGameCoOpMatchStart.Request(AREA, STAGE, record);
-            calls.Clear();
-            NPPGameCoOpMatchStart._HandleOnResponse(null);
-        }
-        else
-        {
-            using var wire = new LoopbackSession();
-            wire.Answer(answer);
-            NPPGameCoOpMatchStart.Request(AREA, STAGE, record);
-            VirtualFrames.RunUntil(() => calls.Count > 0, 30);
-        }
+        using var wire = new LoopbackSession();
+        wire.Answer("{\"ErrorCode\":1}");
+        NPPGameCoOpMatchStart.Request(AREA, STAGE, (error, _, ip, port, location) => calls.Add((error, ip, port, location)));
+        VirtualFrames.RunUntil(() => calls.Count > 0, 30);
         var call = Assert.Single(calls);
         Assert.NotEqual(ClientErrorType.SUCCESS, call.error);
         Assert.Equal(("", (ushort)0, (byte)0), (call.ip, call.port, call.location));
+    }
+
+    [Fact]
+    public void A_missing_co_op_match_start_answer_is_logged_and_heard_by_no_callback()
+    {
+        var calls = new List<ClientErrorType>();
+        NPPGameCoOpMatchStart.Request(AREA, STAGE, (error, _, _, _, _) => calls.Add(error));
+        calls.Clear();
+        NPPGameCoOpMatchStart._HandleOnResponse(null);
+        Assert.Empty(calls);
+        Assert.Contains("[ERROR] NPPGameCoOpMatchStart::HandleOnResponse responseProtocol_ is NULL", _fx.Errors);
     }
 
     [Fact]

@@ -109,13 +109,14 @@ public sealed class PvpRankingRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_previous_season_reward_without_an_answer_is_a_failure_that_marks_nothing()
+    public void A_previous_season_reward_without_an_answer_is_logged_heard_by_no_callback_and_marks_nothing()
     {
         Ranking.aiPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 5, SeasonRewardSeasonNo = 2 };
         (ClientErrorType, int, bool)? heard = null;
         NPPGameAIPvpTakerewardPrevSeason.HandleOnResponse(null, (k, c, m) => heard = (k, c, m));
-        Assert.Equal((ClientErrorType.UNKNOWN_ERROR, -1, false), heard);
+        Assert.Null(heard);
         Assert.Equal(2, Ranking.aiPVPRecord!.SeasonRewardSeasonNo);
+        Assert.Contains(_fx.Errors, e => e.Contains("NPPGameAIPVPTakerewardPrevSeason::HandleOnResponse responseProtocol_ is NULL"));
     }
 
     [Fact]
