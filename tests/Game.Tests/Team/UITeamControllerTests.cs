@@ -76,6 +76,27 @@ public sealed class UITeamControllerTests
     }
 
     [Theory]
+    [InlineData(UITeamController.SortType.OVERALL, UITeamController.SortSubType.UP)]
+    [InlineData(UITeamController.SortType.OVERALL, UITeamController.SortSubType.DOWN)]
+    [InlineData(UITeamController.SortType.LEVEL, UITeamController.SortSubType.UP)]
+    [InlineData(UITeamController.SortType.LEVEL, UITeamController.SortSubType.DOWN)]
+    public void The_shown_order_is_the_order_of_the_list_s_own_comparison(UITeamController.SortType sort, UITeamController.SortSubType dir)
+    {
+        using var lobby = new HeroLobby();
+        var team = UITeamController.Instance;
+        // levels that tie and that differ, so both the value and the id decide somewhere
+        int n = 0;
+        foreach (var hero in HeroLobby.user.heroRecordIDToCharacterDic!.Values.OrderBy(h => h.heroRecordID)) hero.SetLevel(1 + n++ % 3 * 20);
+        team.currentOverallSortType = dir;
+        team.currentLevelSortType = dir;
+        team.SortPartyType(UserPartyType.NEUTRAL, false, false, false, false);
+        team.SortBySortType((int)sort, true, false, false, false, false);
+        var expected = team.userCharacterList.ToList();
+        expected.Sort(sort == UITeamController.SortType.LEVEL ? team.SortLevel : team._SortOverall);
+        Assert.Equal(expected, team.userCharacterList);
+    }
+
+    [Theory]
     [InlineData(false, new[] { 501, 131, 162, 214, 233 })]
     [InlineData(true, new[] { 501, 131, 162 })]
     public void The_party_comes_first_in_slot_order_and_with_PvP_priority_only_its_main_heroes(bool pvp, int[] first)

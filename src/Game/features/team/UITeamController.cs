@@ -36,11 +36,9 @@ public sealed class UITeamController : ITeamList
     private List<int>? _gameAllCharacterIDList;
     private List<int>? _gameCharacterIDListByPartyType;
     private bool[]? _characterClassFiler;
-    private readonly Comparison<SortKey> _compareKeys;
 
     private UITeamController()
     {
-        _compareKeys = _CompareKeys;
         Initialize();
     }
 
@@ -221,49 +219,95 @@ public sealed class UITeamController : ITeamList
 
     /// <summary>
     /// The order of the comparisons (<see cref="_SortOverallPartyPriority"/> and the others) reached by reading each
-    /// hero once: owned or not, its slot rank and its value are taken before the sort, so a comparison looks nothing up.
+    /// hero once: owned or not, its slot rank and its value are packed into one key before the sort, and the keys are
+    /// ordered by a radix sort, so a long list costs a few passes over it rather than a comparison per pair.
     /// </summary>
     private void _SortByKeys(List<int> list_, UserLocal user_, UserParty? party_, bool byLevel_)
     {
         int n = list_.Count;
-        if (_keys.Length < n) _keys = new SortKey[Math.Max(n, _keys.Length * 2)];
+        if (_keyHigh.Length < n)
+        {
+            int size = Math.Max(n, _keyHigh.Length * 2);
+            _keyHigh = new ulong[size];
+            _keyHighSwap = new ulong[size];
+            _keyLow = new uint[size];
+            _keyLowSwap = new uint[size];
+        }
+        var direction = byLevel_ ? currentLevelSortType : currentOverallSortType;
+        // ids first: the heroes are then read in id order, near each other in the user's tables, not in the order
+        // the last sort left them in
+        for (int i = 0; i < n; i++) _keyLow[i] = (uint)list_[i] ^ 0x8000_0000u; // ascending ids, negative ones first
+        _RadixSort(n, byHigh_: false);
         for (int i = 0; i < n; i++)
         {
-            int id = list_[i];
+            int id = (int)(_keyLow[i] ^ 0x8000_0000u);
             var hero = user_.FindUserCharacterByHeroRecordID(id);
-            _keys[i] = new SortKey
+            ulong high;
+            if (hero == null) high = 1UL << 40; // after every owned hero, by id alone
+            else
             {
-                id = id,
-                owned = hero != null,
-                slot = hero != null && party_ != null ? _SlotRank(party_, hero) : NOT_IN_PARTY,
-                value = hero == null ? 0 : byLevel_ ? hero.level : hero.GetDefaultCharacterSkin()?.status?.displayOverall ?? 0,
-            };
+                int slot = party_ != null ? _SlotRank(party_, hero) : NOT_IN_PARTY;
+                int value = byLevel_ ? hero.level : hero.GetDefaultCharacterSkin()?.status?.displayOverall ?? 0;
+                high = ((ulong)(uint)(Math.Clamp(slot, -1, NOT_IN_PARTY) + 1) << 32) | _ValueKey(value, direction);
+            }
+            _keyHigh[i] = high;
         }
-        _keyDirection = byLevel_ ? currentLevelSortType : currentOverallSortType;
-        _keyParty = party_ != null;
-        _keys.AsSpan(0, n).Sort(_compareKeys);
-        for (int i = 0; i < n; i++) list_[i] = _keys[i].id;
+        _RadixSort(n, byHigh_: true);
+        for (int i = 0; i < n; i++) list_[i] = (int)(_keyLow[i] ^ 0x8000_0000u);
     }
 
-    private struct SortKey
+    /// <summary>A value as an unsigned key that orders as <see cref="_ByValue"/> does: UP puts the larger first.</summary>
+    private static uint _ValueKey(int value_, SortSubType dir_)
     {
-        public int id;
-        public bool owned;
-        public int slot;
-        public int value;
+        uint biased = (uint)value_ ^ 0x8000_0000u;
+        return dir_ switch { SortSubType.UP => ~biased, SortSubType.DOWN => biased, _ => 0u };
     }
 
-    private SortKey[] _keys = new SortKey[64];
-    private SortSubType _keyDirection;
-    private bool _keyParty;
+    private ulong[] _keyHigh = new ulong[64], _keyHighSwap = new ulong[64];
+    private uint[] _keyLow = new uint[64], _keyLowSwap = new uint[64];
+    private readonly int[] _digitCounts = new int[6 * 256];
 
-    private int _CompareKeys(SortKey a_, SortKey b_)
+    /// <summary>
+    /// A stable least-significant-digit sort of the first <paramref name="n_"/> entries, a byte a pass, by the id
+    /// (its four bytes) or by the high key (its six bytes); a byte every key shares takes no pass, and one read of
+    /// the keys counts every byte.
+    /// </summary>
+    private void _RadixSort(int n_, bool byHigh_)
     {
-        if (a_.owned != b_.owned) return a_.owned ? -1 : 1;
-        if (!a_.owned) return a_.id.CompareTo(b_.id);
-        if (_keyParty && a_.slot != b_.slot) return a_.slot.CompareTo(b_.slot);
-        if (a_.value != b_.value) return _ByValue(a_.value, b_.value, _keyDirection);
-        return a_.id.CompareTo(b_.id);
+        if (n_ < 2) return;
+        var counts = _digitCounts;
+        Array.Clear(counts);
+        int bytes = byHigh_ ? 6 : 4;
+        ulong and = ulong.MaxValue, or = 0;
+        for (int i = 0; i < n_; i++)
+        {
+            ulong k = byHigh_ ? _keyHigh[i] : _keyLow[i];
+            and &= k;
+            or |= k;
+            for (int b = 0; b < bytes; b++) counts[b * 256 + (int)((k >> (b * 8)) & 0xFF)]++;
+        }
+        ulong varies = and ^ or;
+        for (int b = 0; b < bytes; b++)
+        {
+            int shift = b * 8;
+            if (((varies >> shift) & 0xFF) == 0) continue;
+            int start = b * 256, sum = 0;
+            for (int d = start; d < start + 256; d++)
+            {
+                int c = counts[d];
+                counts[d] = sum;
+                sum += c;
+            }
+            for (int i = 0; i < n_; i++)
+            {
+                ulong k = byHigh_ ? _keyHigh[i] : _keyLow[i];
+                int at = counts[start + (int)((k >> shift) & 0xFF)]++;
+                _keyHighSwap[at] = _keyHigh[i];
+                _keyLowSwap[at] = _keyLow[i];
+            }
+            (_keyHigh, _keyHighSwap) = (_keyHighSwap, _keyHigh);
+            (_keyLow, _keyLowSwap) = (_keyLowSwap, _keyLow);
+        }
     }
 
     public void CalculateCampSortType()
