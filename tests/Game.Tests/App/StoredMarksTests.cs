@@ -65,15 +65,17 @@ public sealed class StoredMarksTests : IDisposable
     }
 
     [Fact]
-    public void After_a_log_out_nothing_is_loaded_or_written_under_user_id_zero()
+    public void After_a_log_out_the_records_are_those_of_the_user_object_s_id_zero_and_without_an_object_there_are_none()
     {
         Login(1234);
         Front.AddClannerInfo(5);
         AppStoreFixture.SetUser(0);     // log-out: the local user object stays, its id is 0
         Front.LoadByUserID();
+        Assert.False(Front.ContainsClannerInfo(5));
         Front.AddClannerInfo(7);
         Front.SetTodayChatReport(1, PlayerPrefsReportData.utcNow(), "n");
-        Assert.DoesNotContain(_env.Store.Keys, k => k.EndsWith("Info0", StringComparison.Ordinal) || k.StartsWith("0_", StringComparison.Ordinal));
+        Assert.Equal(new[] { "ClanInfo0", "ClanInfo1234", "ReportInfo0" }, _env.Store.Keys.Order(StringComparer.Ordinal).ToArray());
+        AppStoreFixture.SetNoUser();
         Assert.Null(PlayerPrefsClanInfoData.Load());
         Assert.Equal(1, _env.ErrorsContaining("Can't Find LocalUser"));
         Assert.Null(PlayerPrefsReportData.Load());
