@@ -137,7 +137,7 @@ public sealed class StoredMarksTests : IDisposable
         Front.AddClannerInfo(5);
         Front.AddClannerInfo(6);
         _env.Store.SetString("ClanInfo1", "marker");
-        Front.RemoveByClannerInfos(serverList);
+        Front.RemoveByClannerInfos(serverList.Select(n => new Ulmo.Shared.Protocol.Clan.ClannerInfo { UserNo = n }).ToArray());
         Assert.Equal(left, new long[] { 5, 6 }.Where(Front.ContainsClannerInfo).ToArray());
         Assert.Equal(written, _env.Store.GetString("ClanInfo1") != "marker");
     }
@@ -156,7 +156,7 @@ public sealed class StoredMarksTests : IDisposable
         Assert.True(Front.ContainsClannerInfo(6));
         Assert.True(Front.ContainsApplication(50));
         Assert.False(Front.ContainsApplication(60));
-        Front.RemoveByClannerInfos((List<Ulmo.Shared.Protocol.Clan.ClannerInfo?>?)null);
+        Front.RemoveByClannerInfos(null);
         Assert.True(Front.ContainsClannerInfo(6));
     }
 
@@ -166,7 +166,7 @@ public sealed class StoredMarksTests : IDisposable
         Login(1);
         Front.AddApplication(5);
         _env.Store.SetString("ClanInfo1", "marker");
-        Front.RemoveByApplicationInfos((IEnumerable<long>?)null);
+        Front.RemoveByApplicationInfos(null);
         Assert.True(Front.ContainsApplication(5));
         Assert.Equal("marker", _env.Store.GetString("ClanInfo1"));
     }
