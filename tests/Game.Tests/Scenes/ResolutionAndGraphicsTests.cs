@@ -207,7 +207,7 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         o.Placement.SetParent(root.Placement, false);
         var bar = o.AddComponent<ProgressBar>();
         var label = new SceneObject("Text").AddComponent<Label>();
-        var load = SceneObject.CreateInactive("Load").AddComponent<LoadScene>();
+        var load = SceneObject.CreateInactive("Load").AddComponent<Game.UI.Framework.LoadScene>();
         load.loadProgress = bar;
         load.progressPercentText = label;
         load.Object.SetActive(true);
