@@ -116,6 +116,17 @@ public static class WorldJson
         return m;
     }
 
+    /// <summary>
+    /// A material file (<c>*.mat</c>): one material object as a model's materials hold them, named after the file.
+    /// Every field that names the file in one template or scene holds the same material.
+    /// </summary>
+    public static Material ReadMaterialFile(string json, string path)
+    {
+        var name = System.IO.Path.GetFileName(path);
+        int dot = name.IndexOf('.');
+        return ReadMaterial(dot > 0 ? name[..dot] : name, Parse(json));
+    }
+
     public static JsonObject WriteMaterial(Material m)
     {
         var o = new JsonObject { ["shader"] = m.ShaderName, ["queue"] = m.RenderQueueValue };
