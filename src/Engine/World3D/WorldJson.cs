@@ -124,7 +124,11 @@ public static class WorldJson
     {
         var name = System.IO.Path.GetFileName(path);
         int dot = name.IndexOf('.');
-        return ReadMaterial(dot > 0 ? name[..dot] : name, Parse(json));
+        var o = Parse(json);
+        // a property of the wrong kind, or named twice, is a malformed file like any other
+        try { return ReadMaterial(dot > 0 ? name[..dot] : name, o); }
+        catch (InvalidOperationException e) { throw new FormatException("a material property is not of its kind: " + e.Message, e); }
+        catch (ArgumentException e) { throw new FormatException("a material names a property twice: " + e.Message, e); }
     }
 
     public static JsonObject WriteMaterial(Material m)
