@@ -374,6 +374,19 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_first_stage_s_banner_swings_gently_and_its_cloth_sways_at_the_stage_s_own_pace()
+    {
+        LoadBattle(new PlayProbeLogic(), scenePath: "Assets/GameResources/Scenes/Scenario_101_01.scene");
+        var banner = SceneObject.FindFirst<Metronome>()!;
+        Assert.Equal("Banner", banner.Object.Name);
+        Assert.Equal(0.8f, banner.Object.GetComponent<ClipPlayer>()!.GetState("Sway")!.Speed);
+        var rolls = new List<float>();
+        for (int i = 0; i < 60; i++) { _f.Frames(1); rolls.Add(banner.Placement.LocalEulerAngles.Z); }
+        float Signed(float z) => z > 180 ? z - 360 : z;
+        Assert.InRange(rolls.Select(Signed).Max() - rolls.Select(Signed).Min(), 1f, 6.01f);
+    }
+
+    [Fact]
     public void While_the_path_finder_scans_the_rough_colliders_are_out_of_the_way()
     {
         var scene = LoadBattle(new PlayProbeLogic(), scenePath: "Assets/GameResources/Scenes/Scenario_101_01.scene");
