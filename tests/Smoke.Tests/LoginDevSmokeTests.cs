@@ -17,7 +17,7 @@ public sealed class LoginDevSmokeTests : ScriptSmokeBase
         Assert.Contains("LoginScene: id login tester7 offline, answer full", r.Output);
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void The_developer_group_shows_in_a_window()
         => InAWindow("login-dev-buttons.txt", ["--dev"], FullAnswer, "", "login-dev.png");
 }

@@ -694,7 +694,7 @@ public static partial class Readers
             ? Directory.EnumerateFiles(AtlasFolder, "*.json").OrderBy(f => f, StringComparer.Ordinal).Select(f => new FuzzSeed(Path.GetFileName(f), File.ReadAllBytes(f))).ToList()
             : new List<FuzzSeed>();
 
-    private static string MaterialFolder => Path.Combine(ContentRoot, "Assets", "GameResources", "Materials");
+    private static string MaterialFolder => Path.Combine(ContentRoot, "Assets", "GameResources", "Models");
 
     private static IReadOnlyList<FuzzSeed> MaterialSeeds() =>
         Directory.Exists(MaterialFolder)
