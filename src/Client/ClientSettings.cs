@@ -89,7 +89,7 @@ public sealed record ClientSettings
         ResourceSettings.configuredBundleURL = bundleUrl;
         if (streamingAssets != null) ResourceSettings.streamingAssetsPath = streamingAssets;
         LoginSceneUIComponents.devLoginAnswer = devLoginAnswer;
-        Game.Services.KVNServiceSVX.configuredServiceInfoURL = serviceInfoUrl;
+        Game.Data.Tables.GameConfigInfo.KVN.serviceInfoURL = serviceInfoUrl;
         Game.Services.Analytics.KQAConfig.configuredEndpoint = analyticsUrl;
         Game.Services.Analytics.KQAConfig.configuredDevEndpoint = analyticsDevUrl;
     }

@@ -134,7 +134,8 @@ public sealed class WidgetDemoDriver : Component
                 break;
             case 940:
                 UILayerToastPopup.ShowIconCompletePopup(9220027);
-                WidgetDemo.Log("toast icon " + (_Toast()?.iconPopupLayout?.isActive ?? false) + ", item toast off " + !(_Toast()?.itemPopupLayout?.isActive ?? false));
+                // the layer is not opened again, so the item toast stays on beside the icon toast
+                WidgetDemo.Log("toast icon " + (_Toast()?.iconPopupLayout?.isActive ?? false) + ", item toast kept " + (_Toast()?.itemPopupLayout?.isActive ?? false));
                 break;
             case 1000:
                 ((IClickHandler)_Toast()!.iconPopupLayout!.input!).OnClick();

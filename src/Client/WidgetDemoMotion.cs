@@ -47,6 +47,7 @@ public sealed partial class WidgetDemoPage
         var count = _Label(page, "CountUp", 520, 110, 160, 40, "0", 28, Text, 3, true, TextAlignment.Center);
         count.Object.AddComponent<TweenScale>().Enabled = false;
         countUp = count.Object.AddComponent<TweenCount>();
+        countUp.uiText = count;
         countUp.useCurrency = true;
         countUp.frontSubString = "+";
         _RankRows(page);

@@ -39,8 +39,13 @@ public sealed class ClientSmokeTests : TempFolderTest
             Assert.Equal(4, r.ExitCode);
             var line = Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
             Assert.StartsWith("error: no window can open", line);
-            Assert.Contains("`xvfb-run -a dotnet run --project src/Client`", line);
-            Assert.Contains("--headless", line);
+            // the published program names its own path, a player's copy having no checkout; a build of the checkout its project
+            var dll = ClientRun.ClientDll();
+            string command = !dll.EndsWith(".dll", StringComparison.Ordinal) ? dll
+                : dll.StartsWith(Path.Combine(ClientRun.RepositoryRoot(), "src", "Client") + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                    ? "dotnet run --project src/Client" : "dotnet " + dll;
+            Assert.Contains($"`xvfb-run -a {command}`", line);
+            Assert.Contains(command.StartsWith("dotnet run", StringComparison.Ordinal) ? $"`{command} -- --headless`" : $"`{command} --headless`", line);
         }
     }
 
@@ -80,7 +85,7 @@ public sealed class ClientSmokeTests : TempFolderTest
         {
             "demo-widgets: page toggles", "demo-widgets: page timers", "demo-widgets: cool-down available again", "demo-widgets: page list",
             "demo-widgets: list hold shows row", "demo-widgets: tooltip item name column left", "demo-widgets: tooltip skill",
-            "demo-widgets: tooltip time", "demo-widgets: toast item True", "demo-widgets: toast icon True, item toast off True",
+            "demo-widgets: tooltip time", "demo-widgets: toast item True", "demo-widgets: toast icon True, item toast kept True",
             "demo-widgets: toast closed by tap", "demo-widgets: money notice POINT 1 ways 6 (2 locked)",
             "demo-widgets: money notice POINT 2 ways 4 (0 locked)", "demo-widgets: way tapped SHOP_GEM_GOLD, shop open True",
             "demo-widgets: money notice closed True", "demo-widgets: page motion, rotor front 1, angle 51", "demo-widgets: drop-down opened",

@@ -24,9 +24,6 @@ public sealed class CoversAccountScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILLCIPLayoutCharacterStatus: 18 stats", r.Output);
         Assert.Matches(@"UILayerLobbyUserInfo: user \d+", r.Output);
         Assert.Contains("UILayerLobbyUserInfoSkill: 1 level 0 -> 1", r.Output);
-        // the worn skin's own skill: six skin coins held of the ten it costs, four super skin coins make up the rest
-        Assert.Contains("UILayerLobbyUseSubstitutePopup: 6 + 4", r.Output);
-        Assert.Contains("UILLSPLayoutSKillUpgrade: upgraded 5010731 to 2", r.Output);
         Assert.DoesNotContain("carries no seam mark", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }

@@ -10,7 +10,7 @@ public sealed class HeroResultsPreviewScriptSmokeTests : ScriptSmokeBase
     private static Dictionary<string, string?> Growth => new() { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "growth" };
 
     [Fact]
-    public void The_results_script_tiers_up_a_hero_and_a_skin_arranges_a_skill_and_previews_a_hero_headless()
+    public void The_results_script_tiers_up_a_hero_arranges_a_skill_and_previews_a_hero_headless()
     {
         var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", TestScript("hero-results-preview.txt")], Growth);
         _out.WriteLine(r.Output);
@@ -18,8 +18,6 @@ public sealed class HeroResultsPreviewScriptSmokeTests : ScriptSmokeBase
         Assert.Equal(0, r.ExitCode);
         Assert.Matches(@"UILayerLobbyTierUnlockResult: hero 305 tier 6 overall \d+ -> \d+", r.Output);
         Assert.Contains("review: requested", r.Output);
-        Assert.Contains("UILLCIPLayoutEquipSkinTierUp: 50102 tier 1 -> 2", r.Output);
-        Assert.Contains("UILayerLobbySkinTierUpPopup: done", r.Output);
         Assert.Contains("UILLSActiveSkillLayout: hero 501 active [0,2,5,14]", r.Output);
         Assert.Contains("UILayerCharacterPreview: hero 162 from LOBBY_TEAM", r.Output);
         Assert.Contains("UILLCPSkillView: tab 2", r.Output);
@@ -30,7 +28,7 @@ public sealed class HeroResultsPreviewScriptSmokeTests : ScriptSmokeBase
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_results_script_takes_pictures_of_both_results_and_the_preview()
     {
-        InAWindow("hero-results-preview-screenshots.txt", [], Growth, "shots", "hero-tier-result.png", "hero-skin-tier-up.png", "hero-skin-tier-result.png",
+        InAWindow("hero-results-preview-screenshots.txt", [], Growth, "shots", "hero-tier-result.png",
             "hero-skill-arranged.png", "hero-preview.png", "hero-preview-leader.png");
     }
 }

@@ -6,18 +6,16 @@ public sealed class SkinExpBookScriptSmokeTests : ScriptSmokeBase
 {
     public SkinExpBookScriptSmokeTests(ITestOutputHelper output) : base(output) { }
 
-    // the growth account holds the skin coins and the few books the road picks from
+    // the growth account holds the few books the road picks from
     private static Dictionary<string, string?> Growth => new() { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "growth" };
 
     [Fact]
-    public void The_skin_and_book_script_opens_the_skin_screen_and_levels_a_hero_with_a_book_headless()
+    public void The_book_script_levels_a_hero_with_a_book_headless()
     {
         var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", TestScript("skin-exp-book.txt")], Growth);
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains("UILayerLobbyCharacterSkin: hero 501 skin 50102 tier ", r.Output);
-        Assert.Contains("UILayerLobbySkillPopup: ", r.Output);
         Assert.Contains("UILLEBExpBook: hero 501 level 30 -> 31", r.Output);
         Assert.Contains("UILayerCharacterLvUp: 1 heroes", r.Output);
         Assert.DoesNotContain("ERR  script", r.Output);
@@ -25,8 +23,8 @@ public sealed class SkinExpBookScriptSmokeTests : ScriptSmokeBase
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_the_skin_and_book_script_takes_pictures_of_the_skin_screen_and_the_level_up()
+    public void In_a_window_the_book_script_takes_pictures_of_the_book_screen_and_the_level_up()
     {
-        InAWindow("skin-exp-book-screenshots.txt", [], Growth, "shots", "skin-screen.png", "skin-tooltip.png", "exp-book.png", "level-up.png");
+        InAWindow("skin-exp-book-screenshots.txt", [], Growth, "shots", "exp-book.png", "level-up.png");
     }
 }

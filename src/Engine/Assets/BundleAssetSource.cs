@@ -36,7 +36,8 @@ public sealed class BundleAssetSource : IAssetSource, IAssetIndex
             else
             {
                 bundle.Unload();
-                var plain = BundleCipher.Decrypt(payload, passPhrase ?? BundleSettings.PassPhrase);
+                // the header's own decipherment serves every bundle; a folder mounted with a pass phrase of its own keeps it
+                var plain = passPhrase == null ? ResourceBundleManifestData.ResourceBundleHeader.DecryptBundle(payload) : BundleCipher.Decrypt(payload, passPhrase);
                 bundle = plain == null ? null : AssetBundle.LoadFromMemory(plain, path);
             }
         }

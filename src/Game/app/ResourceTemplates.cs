@@ -22,8 +22,6 @@ public sealed class ResourceTemplates : ISceneTemplateSource
             _readerInstalled = true;
             ResourceManager.RegisterAssetReader(typeof(ObjectTemplate),
                 (path, bytes) => ObjectTemplate.Parse(Encoding.UTF8.GetString(bytes), path, AssetStore.Default));
-            // textures named by resource id (tier pictures, hero pictures) come as shipped pictures
-            ResourceManager.RegisterAssetReader(typeof(Texture2D), (path, bytes) => Texture2D.FromBytes(bytes, path));
         }
         SceneObjectExtension.templates ??= new ResourceTemplates();
     }

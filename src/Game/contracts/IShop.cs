@@ -16,8 +16,11 @@ public enum ShopEntryKind
     FAMILY_GROUP,
 }
 
-/// <summary>How the catalogue names an offer or group: its name and description string ids (-1 for none) and its picture.</summary>
-public readonly record struct ShopEntryTexts(int stringID, int descriptionID, string? spriteName);
+/// <summary>
+/// How the catalogue names an offer or group: its name and description string ids (-1 for none), its picture, and
+/// for a hero group whether it holds its list of heroes.
+/// </summary>
+public readonly record struct ShopEntryTexts(int stringID, int descriptionID, string? spriteName, bool hasHeroList = false);
 
 /// <summary>
 /// What the other folders ask of the shop: the skins on sale, the free offers, the starter pack, the family card

@@ -22,7 +22,15 @@ internal static class LobbyMoneyNoticeHooks
             LobbyContentLocks.ShowLevelModeUnlockNoticePopup(ItemAcquireInfoTypeUtil.ConvertItemAcquireInfoTypeToLevelModeType(way));
         UIMoneyNoticeHooks.activateLayerOfMainMenu = static type => LobbyManager.instance.ActivateLayerOfMainMenu(type);
         UIMoneyNoticeHooks.openContent = static way => _Open(way);
-        UIMoneyNoticeHooks.leaveFamilyCollection = static () => Lobby3DCharacterManager.instance.ExitFamilyCollection();
+        UIMoneyNoticeHooks.leaveFamilyCollection = static () => _LeaveFamilyCollection();
+    }
+
+    // a way taken from the family collection leaves it: the collection opens on its first family next time
+    private static void _LeaveFamilyCollection()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_COLLECTION) is IUILayerMoveTarget collection)
+            collection.TakeMove("ResetfamilyInfoID", []);
+        Lobby3DCharacterManager.instance.ExitFamilyCollection();
     }
 
     /// <summary>Asks for the real-time standing before the PvP screen shows it; not forced, so a fresh one is not asked again.</summary>
@@ -50,6 +58,9 @@ internal static class LobbyMoneyNoticeHooks
         Net.ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
     }
 
+    // the ranking PvP screen's ready type for no party page (its information page)
+    private const int READY_TYPE_NONE = -1;
+
     /// <summary>The shop page a shop way opens on.</summary>
     internal static Game.Contracts.ShopMenuType ShopPageOf(ItemAcquireInfoType way) => way switch
     {
@@ -75,7 +86,7 @@ internal static class LobbyMoneyNoticeHooks
                 break;
             case ItemAcquireInfoType.VISION_QUEST: lobby.VisionQuestMove(); break;
             case ItemAcquireInfoType.DEFENSE_BATTLE: lobby.WaveDefenseMove(); break;
-            case ItemAcquireInfoType.PVP: lobby.AIPVPMove(true, false, 0, false); break;
+            case ItemAcquireInfoType.PVP: lobby.AIPVPMove(true, false, READY_TYPE_NONE, false); break;
             case ItemAcquireInfoType.REAL_PVP: _RealPvpEntry(); break;
             case >= ItemAcquireInfoType.BASE_MISSION and <= ItemAcquireInfoType.BASE_RESEARCH: lobby.BaseManagementDetailMove(-1); break;
             case >= ItemAcquireInfoType.SHOP_PACKAGE and <= ItemAcquireInfoType.SHOP_TIMED_PRODUCT: lobby.ShopDetailMove(ShopPageOf(way)); break;

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using System.Collections;
 using Engine;
 using Game.App;
@@ -13,19 +14,6 @@ public sealed class KVNServiceAgreement
 {
     public const int AGREEMENT_CONFIRM_FALSE = 0;
     public const int AGREEMENT_CONFIRM_TRUE = 1;
-
-    // The publisher's policy pages, one set for Korean and one for every other language. They are asked for over
-    // https: a page opened in a web view or the browser must not be one that anybody on the way could change.
-    public const string AGREEMENT_HOST = "https://terms.example.com";
-    public const string AGREEMENT_INFO_URL_KO = AGREEMENT_HOST + "/policy/common/ko/info.html";
-    public const string AGREEMENT_INFO_URL_GLOBAL = AGREEMENT_HOST + "/policy/common/en/tos.html";
-    public const string AGREEMENT_PRIVACY_URL_KO = AGREEMENT_HOST + "/policy/common/ko/privacy-guide.html";
-    public const string AGREEMENT_PRIVACY_URL_GLOBAL = AGREEMENT_HOST + "/policy/common/en/privacy.html";
-    public const string AGREEMENT_CANCEL_URL_KO = AGREEMENT_HOST + "/policy/common/ko/cancel.html";
-
-    /// <summary>The help desk's page; "game_name" carries the game's number at the desk of each language group.</summary>
-    public const string HELP_DESK_URL_FORMAT = "https://help.example.com/game?game_name={0}";
-    public const int HELP_DESK_NUMBER_KO = 1018, HELP_DESK_NUMBER_ZH = 2018, HELP_DESK_NUMBER_JA = 3018, HELP_DESK_NUMBER_TH = 4018, HELP_DESK_NUMBER_GLOBAL = 5018;
 
     /// <summary>Whether this run is inside the engine's authoring tool; a desktop build never is.</summary>
     public static bool runsInAuthoringTool { get; internal set; }
@@ -45,12 +33,12 @@ public sealed class KVNServiceAgreement
         KeyValueStore.Default.Flush();
     }
 
-    public string GetAgreementInfoURLOfCurrentCountry() => _IsKorean() ? AGREEMENT_INFO_URL_KO : AGREEMENT_INFO_URL_GLOBAL;
+    public string GetAgreementInfoURLOfCurrentCountry() => _IsKorean() ? GameConfigInfo.KVN.AGREEMENT_INFO_URL_KO : GameConfigInfo.KVN.AGREEMENT_INFO_URL_GLOBAL;
 
-    public string GetAgreementPrivacyURLOfCurrentCountry() => _IsKorean() ? AGREEMENT_PRIVACY_URL_KO : AGREEMENT_PRIVACY_URL_GLOBAL;
+    public string GetAgreementPrivacyURLOfCurrentCountry() => _IsKorean() ? GameConfigInfo.KVN.AGREEMENT_PRIVACY_URL_KO : GameConfigInfo.KVN.AGREEMENT_PRIVACY_URL_GLOBAL;
 
     /// <summary>The page for withdrawing consent; only Korean has one.</summary>
-    public string GetAgreementCancelURLOfCurrentLanguage() => _IsKorean() ? AGREEMENT_CANCEL_URL_KO : string.Empty;
+    public string GetAgreementCancelURLOfCurrentLanguage() => _IsKorean() ? GameConfigInfo.KVN.AGREEMENT_CANCEL_URL_KO : string.Empty;
 
     /// <summary>The help desk of the game language's group: Korean, Chinese (any "zh" code), Japanese, Thai, or the global one.</summary>
     public string GetGameCenterURLOfCurrentCountry() => GameCenterURLOf(OptionManager.instance.languageISOCode);
@@ -58,12 +46,12 @@ public sealed class KVNServiceAgreement
     public static string GameCenterURLOf(string? languageCode)
     {
         var code = (languageCode ?? string.Empty).ToLowerInvariant();
-        int number = code == "ko" ? HELP_DESK_NUMBER_KO
-            : code.Contains("zh", StringComparison.Ordinal) ? HELP_DESK_NUMBER_ZH
-            : code == "ja" ? HELP_DESK_NUMBER_JA
-            : code == "th" ? HELP_DESK_NUMBER_TH
-            : HELP_DESK_NUMBER_GLOBAL;
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, HELP_DESK_URL_FORMAT, number);
+        int number = code == "ko" ? GameConfigInfo.KVN.HELP_DESK_NUMBER_KO
+            : code.Contains("zh", StringComparison.Ordinal) ? GameConfigInfo.KVN.HELP_DESK_NUMBER_ZH
+            : code == "ja" ? GameConfigInfo.KVN.HELP_DESK_NUMBER_JA
+            : code == "th" ? GameConfigInfo.KVN.HELP_DESK_NUMBER_TH
+            : GameConfigInfo.KVN.HELP_DESK_NUMBER_GLOBAL;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, GameConfigInfo.KVN.HELP_DESK_URL_FORMAT, number);
     }
 
     /// <summary>Opens the agreement layer when the agreement is due and waits until that layer is closed.</summary>

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using System.Collections;
 using Engine;
 using Game.App;
@@ -15,7 +16,6 @@ public sealed class KVNServiceInduceReview
 
     public const int COOP_PLAYS_FOR_REVIEW = 3;
     public const float PROMPT_DELAY = 0.2f;
-    public const string STORE_ADDRESS = "market://details?id=";
 
     /// <summary>Whether the player stands on the lobby home, and the review popup with its go and later answers; the lobby installs both.</summary>
     [Seam("lobby")]
@@ -78,7 +78,7 @@ public sealed class KVNServiceInduceReview
         EngineLog.Info("KVNServiceInduceReview: review: go");
         if (string.IsNullOrEmpty(storePackageID)) return;
         // the desktop opens web addresses only; a store address is refused there and logged
-        if (!ExternalUrl.Open(STORE_ADDRESS + storePackageID)) EngineLog.Warning("KVNServiceInduceReview: the store page was not opened");
+        if (!ExternalUrl.Open(GameConfigInfo.Market.STORE_ADDRESS + storePackageID)) EngineLog.Warning("KVNServiceInduceReview: the store page was not opened");
     }
 
     public static void _HandleOnClickBad() => EngineLog.Info("KVNServiceInduceReview: review: later");

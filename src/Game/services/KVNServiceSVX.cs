@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
@@ -61,12 +62,6 @@ public sealed class KVNServiceSVX
         updateURL = string.Empty;
     }
 
-    /// <summary>The service-info endpoint (scheme, host and optionally a port); empty: none, as on a development build.</summary>
-    public static string configuredServiceInfoURL { get; set; } = string.Empty;
-
-    public const int SERVICE_INFO_PORT = 10030;
-    public const string SERVICE_INFO_PATH = "/API/GetServiceInfo.aspx";
-    public const string SERVICE_INFO_QUERY = "ssn={0}&market={1}&bundleid={2}&version={3}";
     /// <summary>The developer build's iOS bundle id, which the service knows under the release build's.</summary>
     public const string DEV_IOS_BUNDLE_ID = "com.quillmoor.qx.dev";
     public const string RELEASE_IOS_BUNDLE_ID = "com.quillmoor.qx";
@@ -93,7 +88,7 @@ public sealed class KVNServiceSVX
         while (ApplicationManager.instance.infoData == null) yield return null;
         var info = ApplicationManager.instance.infoData;
         // a build without a service-info endpoint belongs to the development market: nobody is asked
-        string? url = BuildRequestURL(configuredServiceInfoURL, ApplicationManager.currentMarketType, DeviceInfo.ApplicationIdentifier,
+        string? url = BuildRequestURL(GameConfigInfo.KVN.serviceInfoURL, ApplicationManager.currentMarketType, DeviceInfo.ApplicationIdentifier,
             info.majorVersion, info.subMajorVersion, info.minorVersion);
         if (url == null)
         {
@@ -137,11 +132,11 @@ public sealed class KVNServiceSVX
     public static string? BuildRequestURL(string? endpoint, MarketType market, string applicationIdentifier, int major, int subMajor, int minor)
     {
         if (!TryServiceAddress(endpoint, out var baseUri)) return null;
-        var b = new UriBuilder(baseUri) { Path = SERVICE_INFO_PATH };
+        var b = new UriBuilder(baseUri) { Path = GameConfigInfo.KVN.SERVICE_INFO_PATH };
         if (baseUri.IsDefaultPort && !(endpoint ?? "").Contains(":" + baseUri.Port.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal))
-            b.Port = SERVICE_INFO_PORT;
+            b.Port = GameConfigInfo.KVN.SERVICE_INFO_PORT;
         string bundle = string.Equals(applicationIdentifier, DEV_IOS_BUNDLE_ID, StringComparison.OrdinalIgnoreCase) ? RELEASE_IOS_BUNDLE_ID : applicationIdentifier;
-        b.Query = string.Format(CultureInfo.InvariantCulture, SERVICE_INFO_QUERY, KVNServiceManager.SSN, KVNServiceManager.MarketTypeToKVNMarketCode(market),
+        b.Query = string.Format(CultureInfo.InvariantCulture, GameConfigInfo.KVN.SERVICE_INFO_QUERY, KVNServiceManager.SSN, KVNServiceManager.MarketTypeToKVNMarketCode(market),
             Uri.EscapeDataString(bundle), string.Format(CultureInfo.InvariantCulture, "{0}.{1}.{2}", major, subMajor, minor));
         return b.Uri.AbsoluteUri;
     }

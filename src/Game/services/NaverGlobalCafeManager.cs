@@ -41,9 +41,6 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
     public const string DAILY_NOTICE_DATE_FORMAT = "yyyy-MM-dd";
     public const float ARTICLE_AFTER_HOME_DELAY = 0.5f;
 
-    /// <summary>The portal's cafe and community ids; 0 for none (configuration values of the SDK).</summary>
-    public static int cafeId { get; set; }
-    public static int communityId { get; set; }
 
     [Seam("services", Optional = "the portal's SDK exists on phones only; with none every SDK operation does nothing")]
     public static ICafeSdk? sdk { get; set; }
@@ -87,7 +84,7 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
 
     public void Initialize()
     {
-        if (cafeId == 0 && communityId == 0)
+        if (GameConfigInfo.NaverCafe.cafeId == 0 && GameConfigInfo.NaverCafe.communityId == 0)
         {
             isInit = false;
             return;

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using System.Collections;
 using Engine;
 using Game.App;
@@ -52,8 +53,6 @@ public sealed class PlatformFacebook : PlatformAbstract
     [Seam("services", Optional = "the desktop has no social login SDK: the unavailable one refuses every sign-in")]
     public static ISocialLoginSdk sdk { get; set; } = new UnavailableSocialLoginSdk();
 
-    /// <summary>The service's app id (a configuration value of the SDK).</summary>
-    public static string appId { get; set; } = string.Empty;
 
     /// <summary>The next successful sign-in refreshes the access token before it is reported.</summary>
     public static bool isNeedRefreshToken { get; set; }
@@ -87,7 +86,7 @@ public sealed class PlatformFacebook : PlatformAbstract
             _Login();
             return;
         }
-        sdk.Init(appId, initialized =>
+        sdk.Init(GameConfigInfo.Facebook.appId, initialized =>
         {
             if (initialized) _Login();
             else

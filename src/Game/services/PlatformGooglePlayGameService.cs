@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using System.Text.Json;
 using Engine;
 using Game.App;
@@ -217,9 +218,6 @@ public sealed class PlatformGooglePlayGameService : PlatformAbstract
     public const string ALREADY_CONNECTED = "aready connected";
     public const string NO_AUTH_CODE = "LOGIN_ERROR_TOKEN_VERIFY_FAIL";
 
-    /// <summary>The application's OAuth web client id (a configuration value of the plug-in).</summary>
-    public static string webClientId { get; set; } = string.Empty;
-
     private PlatformConnectStateType _connectStateType = PlatformConnectStateType.DISCONNECTED;
     private Action<PlatformType, string>? _delegateOnSuccess, _delegateOnFail;
     private Action<PlatformType>? _delegateOnCancel;
@@ -248,7 +246,7 @@ public sealed class PlatformGooglePlayGameService : PlatformAbstract
         else
         {
             _isInitialize = true;
-            GpgsHandlerQX.Init(webClientId, () => GpgsHandlerQX.Auth(_HandleOnAuth));
+            GpgsHandlerQX.Init(GameConfigInfo.GooglePlayGameService.webClientId, () => GpgsHandlerQX.Auth(_HandleOnAuth));
         }
         _connectStateType = PlatformConnectStateType.CONNECTING;
     }

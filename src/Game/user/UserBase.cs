@@ -231,8 +231,17 @@ public partial class UserBase
         if (detail.Skins != null)
             foreach (var info in detail.Skins)
             {
-                if (info == null || UserData.HeroFromSkin(info.Index) is not { } record) continue;
-                if (FindUserCharacterByHeroRecordID(record.id) is not { } hero) continue;
+                if (info == null) continue;
+                if (UserData.HeroFromSkin(info.Index) is not { } record)
+                {
+                    LogManager.LogAssert(true, "UserBase::ResetFromServer Skin index does not exist in record information. skinIndex : " + info.Index);
+                    continue;
+                }
+                if (FindUserCharacterByHeroRecordID(record.id) is not { } hero)
+                {
+                    LogManager.LogAssert(true, "UserBase::ResetFromServer failed to find 'UserCharacter' information. skinIndex : " + info.Index);
+                    continue;
+                }
                 hero.ResetFromServer(info);
                 if (info.Index != record.defaultSkinID) hero.FindCharacterSkin(info.Index)?.SetTier(info.TierUnlock);
             }

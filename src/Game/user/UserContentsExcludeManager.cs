@@ -1,7 +1,6 @@
 using Game.App;
 using Game.Data.Tables;
 using Game.Features.LiveOps;
-using Game.Net;
 
 namespace Game.User;
 
@@ -12,11 +11,6 @@ namespace Game.User;
 public sealed class UserContentsExcludeManager : Singleton<UserContentsExcludeManager>
 {
     private static Game.Contracts.IShop _shop => Game.App.ContractRegistry.Get<Game.Contracts.IShop>();
-
-    /// <summary>Whether the shop offers a skin; offline every skin is offered, on the network the skin shop's goods decide.</summary>
-    [Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int, bool> isShopSkin = static skinID
-        => !NetworkManager.instance.isNetworkMode || _shop.SkinSaleOf(skinID) != null;
 
     public bool IsOpenFamily(int familyID)
     {
@@ -35,7 +29,8 @@ public sealed class UserContentsExcludeManager : Singleton<UserContentsExcludeMa
         var data = GameData.instance;
         var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinID);
         if (hero == null || !IsOpenCharacterByHeroID(hero.id)) return false;
-        if (skinID != hero.defaultSkinID && !isShopSkin(skinID)) return false;
+        // a skin beyond the hero's default shows while the skin shop has goods for it, on the network or not
+        if (skinID != hero.defaultSkinID && _shop.SkinSaleOf(skinID) == null) return false;
         if (data.heroSkinRecord?.FindSkinInfo(skinID) is not { isCanHasSkin: true }) return false;
         return data.skinListRecord?.CanShow(skinID) ?? true;
     }

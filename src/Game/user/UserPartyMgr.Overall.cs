@@ -27,12 +27,15 @@ public sealed partial class UserPartyMgr
             if (party.FindSlot(hero.heroRecordID) != UserPartySlotType.MAX) party.RefreshPartyInfo();
     }
 
-    /// <summary>The saved parties' family effects; their overalls seed the upload's memory separately.</summary>
+    /// <summary>
+    /// The saved parties' family effects; their overalls seed the upload's memory separately. A party no slot record
+    /// made yet is made here, so a saved family on a party left empty is still worn when that party is first shown.
+    /// </summary>
     public void ResetFromServer(IEnumerable<Party.PartyDetailInfo?>? details)
     {
         if (details == null) return;
         foreach (var detail in details)
-            if (detail != null && FindPartyWithoutCreating(detail.PartyIndex) is { } party) party.SetFamilyEffect(detail.FamilyIndex);
+            if (detail != null && GetPartyInstance(detail.PartyIndex) is { } party) party.SetFamilyEffect(detail.FamilyIndex);
     }
 
     public UserParty? FindPartyWithoutCreating(int partyIndex)

@@ -285,6 +285,27 @@ public sealed class FamilyCollectionTests : IDisposable
     }
 
     [Fact]
+    public void A_way_taken_from_the_money_notice_leaves_the_collection_on_its_first_family_for_the_next_opening()
+    {
+        var layout = Open();
+        UITouchBlocker.Reset();
+        layout.simbolViews[1].OnClick();
+        Assert.True(_f.RunUntil(() => !layout.isSwitching && !UI.IsUILayerActive(UILayerType.SCREEN_FADER), 300));
+        Assert.Equal(2, UILayerLobbyFamilyCollection.showFamilyRcordID);
+
+        PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD);
+        var notice = ((UILayerPopupMoneyNotice)UI.GetUILayer(UILayerType.POPUP_MONEY_NOTICE)!).moneyNoticexLayout!;
+        var way = new Engine.SceneObject("Way").AddComponent<UIWayToAcquireView>();
+        way.dataIndex = notice.ways.ToList().IndexOf(ItemAcquireInfoType.SHOP_GEM_GOLD);
+        Assert.True(way.dataIndex >= 0);
+        UITouchBlocker.Reset();
+        notice._OnClickAcquireInfoView(way);
+
+        Assert.Equal(1, UILayerLobbyFamilyCollection.showFamilyRcordID);
+        Assert.True(layout.simbolViews[0].selected && !layout.simbolViews[1].selected);
+    }
+
+    [Fact]
     public void A_tap_on_an_owned_hero_opens_its_information_and_going_back_returns_to_the_collection()
     {
         var layout = Open();

@@ -87,6 +87,8 @@ public sealed class BattlePreloadTests : IDisposable
         Assert.False(_preloader.IsPreloaded(101));
         Assert.True(ResourceManager.instance.IsCachedResource(Picture), string.Join("\n", _fx.Messages)); // found and cached, never built
         Assert.Equal(ResourceManagementType.UNTIL_SCENE_END, ResourceManager.instance.resourceCache[Picture].releaseType);
+        // kept as the texture that its later users find it as, not as the file's bytes
+        Assert.NotNull(ResourceManager.instance.FindAsset<Texture2D>(Picture, ResourceManagementType.INSTANTLY));
 
         _preloader.PreloadBySkinRecordID(101, true, ResourceManagementType.UNTIL_SCENE_END);
         // the base template is a cache hit now; the unknown effect id is passed over and the next one still loads

@@ -86,14 +86,17 @@ public class GachaRecordTests
     }
 }
 
+/// <summary>A fixed package names its heroes' default skins in its name and description, as its item views show them.</summary>
 public class StaticPackageNameTests
 {
+    // heroes, name and description formats -> the name and description shown (501 Aria and 131 Bram have rows, 777 none)
     [Theory]
-    [InlineData("[]", "Starter {0}", "Bundle of {0}", "Starter {0}", "Bundle of {0}")]
+    [InlineData("[]", "Starter {0}", "Bundle of {0}", "Starter {0}", "Bundle of {0}")]   // no heroes: the texts as plain text
     [InlineData("[501]", "Starter {0}", "Bundle of {0}", "Starter Aria", "Bundle of Aria")]
     [InlineData("[501, 131]", "{0} Pack", "With {0}.", "Aria Pack", "With Aria, Bram.")]
-    [InlineData("[501, 777]", "{0} Pack", "With {0}.", "Aria Pack", "With Aria, .")] // a hero the table lacks has no name
-    [InlineData("[131]", "Broken {", "Also {1}", "Broken {", "Also {1}")]          // a bad format shows as written
+    [InlineData("[501, 777]", "{0} Pack", "With {0}.", "Aria Pack", "With Aria.")]        // a hero the table lacks is left out
+    [InlineData("[777, 501]", "{0} Pack", "With {0}.", "Package", "With Aria.")]          // ... with no separator before the next
+    [InlineData("[131]", "Broken {", "Also {1}", "", "")]                                  // a bad format shows nothing
     public void A_package_names_its_heroes_default_skins_in_its_texts(string heroes, string name, string description, string shownName, string shownDescription)
     {
         using var fx = new TableFixture();
@@ -104,13 +107,14 @@ public class StaticPackageNameTests
         data.heroRecord = first;
         data.heroSkinRecord = RecordJson.Indexed<HeroSkinRecord>("""{ "infos": [ { "ID": 50101, "NameID": 1 }, { "ID": 13101, "NameID": 2 } ] }""");
         data.stringRecord = RecordJson.Indexed<StringRecord>($$"""
-            { "Strings": [ { "ID": 1, "Value": "Aria" }, { "ID": 2, "Value": "Bram" },
+            { "Strings": [ { "ID": 1, "Value": "Aria" }, { "ID": 2, "Value": "Bram" }, { "ID": 8130300, "Value": "Package" },
                            { "ID": 10, "Value": "{{name}}" }, { "ID": 11, "Value": "{{description}}" } ] }
             """);
-        var package = RecordJson.Indexed<StaticPackageGachaRecord>(
-            "{\"Infos\":[{\"ID\":1,\"StringTableID\":10,\"DescriptionID\":11,\"CharacterIDs\":" + heroes + "}]}").Find(1)!;
+        data.staticPackageGachaRecord = RecordJson.Indexed<StaticPackageGachaRecord>(
+            "{\"Infos\":[{\"ID\":1,\"StringTableID\":10,\"DescriptionID\":11,\"CharacterIDs\":" + heroes + "}]}");
+        var sbb = new Game.Data.Strings.StringBuilderBinder(64);
 
-        Assert.Equal(shownName, package.GetNameText());
-        Assert.Equal(shownDescription, package.GetDescriptionText());
+        Assert.Equal(shownName, Game.Data.UI.UIData.GetItemName(UserItemType.STATIC_PACKAGE_GACHA, 1));
+        Assert.Equal(shownDescription, Game.Data.UI.UIData.GetStaticPackageGachaDescription(ref sbb, 1));
     }
 }

@@ -12,8 +12,8 @@ public class ItemHintTests : IDisposable
     private readonly TableFixture _fx = new();
     private static ItemHintManager Hints => ItemHintManager.instance;
 
-    // area 1 holds stages 11 (two sets that both drop cover 7) and 12 (cover 7 and cover gacha 7); area 2's stage 21
-    // drops cover 7 again and an unrelated gear
+    // area 1 holds stages 11 (two sets that both drop cover 7) and 12 (cover gacha 8); area 2's stage 21 drops cover 7
+    // again and an unrelated gear
     private const string Map = """
         { "Areas": [
           { "ID": 1, "LevelType": "SCENARIO", "Stages": [
@@ -28,7 +28,7 @@ public class ItemHintTests : IDisposable
         { "Infos": [
           { "ID": 100, "ProbabilityInfos": [ { "ItemType": "COVER", "ItemID": 7 }, { "ItemType": "EQUIP_COMMON", "ItemID": 7 } ] },
           { "ID": 101, "ProbabilityInfos": [ { "ItemType": "COVER", "ItemID": 7 } ] },
-          { "ID": 102, "ProbabilityInfos": [ { "ItemType": "COVER_GACHA", "ItemID": 7 } ] } ] }
+          { "ID": 102, "ProbabilityInfos": [ { "ItemType": "COVER_GACHA", "ItemID": 8 } ] } ] }
         """;
 
     private const string Facilities = """
@@ -64,14 +64,28 @@ public class ItemHintTests : IDisposable
         Assert.Equal(3, Hints.GetHintInfo(UserItemType.COVER, 7)!.DataCount());
     }
 
-    [Fact]
-    public void A_cover_and_a_cover_gacha_with_one_id_keep_their_own_places()
+    // which kind a stage of area 1 drops first, which one its second stage drops, both with id 7
+    [Theory]
+    [InlineData(UserItemType.COVER, UserItemType.COVER_GACHA)]
+    [InlineData(UserItemType.COVER_GACHA, UserItemType.COVER)]
+    public void A_cover_and_a_cover_gacha_with_one_id_share_one_entry_of_the_kind_met_first(UserItemType first, UserItemType second)
     {
+        var data = GameData.instance;
+        data.mapRecord = Indexed<MapRecord>("""
+            { "Areas": [ { "ID": 1, "LevelType": "SCENARIO", "Stages": [
+              { "ID": 11, "ConditionRewards": [ { "ConditionCount": 1, "ClearItemProbabilityID": [ { "ProbabilityID": 100 } ] } ] },
+              { "ID": 12, "ConditionRewards": [ { "ConditionCount": 1, "ClearItemProbabilityID": [ { "ProbabilityID": 101 } ] } ] } ] } ] }
+            """);
+        data.itemProbabilityRecord = Indexed<ItemProbabilityRecord>($$"""
+            { "Infos": [ { "ID": 100, "ProbabilityInfos": [ { "ItemType": "{{first}}", "ItemID": 7 } ] },
+                         { "ID": 101, "ProbabilityInfos": [ { "ItemType": "{{second}}", "ItemID": 7 } ] } ] }
+            """);
+        data.baseBuildingConfigRecord = null;
         Hints.HandleOnLoadCompleteAllRecords();
-        Assert.Equal("COVER_GACHA:S12", Places(GetItemHintInfo(UserItemType.COVER_GACHA, 7)));
-        Assert.DoesNotContain("S12", Places(GetItemHintInfo(UserItemType.COVER, 7)));
+        foreach (var asked in new[] { UserItemType.COVER, UserItemType.COVER_GACHA })
+            Assert.Equal($"{first}:S11 {first}:S12", Places(GetItemHintInfo(asked, 7)));
+        Assert.Same(GetInfoDic(UserItemType.COVER), GetInfoDic(UserItemType.COVER_GACHA));
         Assert.Equal(new[] { 7 }, GetInfoDic(UserItemType.COVER)!.Keys);
-        Assert.Equal(new[] { 7, 8 }, GetInfoDic(UserItemType.COVER_GACHA)!.Keys.Order());
     }
 
     public static TheoryData<UserItemType, int> NoHints => new()
@@ -135,8 +149,10 @@ public class ItemHintTests : IDisposable
         using var shipped = new TableFixture(shippedContent: true);
         ResetRegistry.ResetAll();
         GameData.instance.LoadAllRecords();
+        // stage 1-2 drops the cover itself, stage 1-3 the cover's gacha: the cover's popup leads to both
         var hints = GetItemHintInfo(UserItemType.COVER, 13101);
         Assert.NotNull(hints);
-        Assert.Equal(new[] { 101002 }, hints!.Select(h => h.scenarioInfo!.Value.stageInfo!.id));
+        Assert.Equal(new[] { 101002, 101003 }, hints!.Select(h => h.scenarioInfo!.Value.stageInfo!.id));
+        Assert.All(hints, h => Assert.True(Game.Lobby.Layers.Hint.UILLHPLayoutHintList.IsMovable(h)));
     }
 }

@@ -119,11 +119,12 @@ public class SmallTableTests : IDisposable
     private const string LaterPieces = """{ "Infos": [ { "ID": 3, "HeroID": 214, "ProbabilityInfos": [ { "ItemID": 6 }, { "ItemID": 9 } ] } ] }""";
 
     [Fact]
-    public void The_gacha_of_a_piece_is_searched_over_every_merged_row_in_load_order()
+    public void The_gacha_of_a_piece_is_searched_over_the_holding_asset_s_own_rows_in_stored_order()
     {
         var table = Merged<CoverPieceGachaRecord>(FirstPieces, LaterPieces);
         Assert.Equal(1, table.FindCoverGachaInItemID(6));
-        Assert.Equal(3, table.FindCoverGachaInItemID(9));
+        // a piece only a merged asset gives is found by id lookups, not by the piece search
+        Assert.Equal(-1, table.FindCoverGachaInItemID(9));
         Assert.Equal(-1, table.FindCoverGachaInItemID(42));
         Assert.NotNull(table.Find(3));
     }

@@ -114,7 +114,10 @@ public sealed class UIDataItemTests : IDisposable
             new() { PackageGachaIndex = 800, StringID = 8238013 } }, now);
         ShopManager.instance.characterGroupMgr.ResetFromServer(new ShopProtocol.CardGroupInfoV2?[] {
             new() { GroupIndex = 900, CharIndexes = new[] { 501 }, StringID = 8238013, DescriptionStringID = 8200000, SpriteName = "icon_pack_orrin" },
-            new() { GroupIndex = 901, CharIndexes = new[] { 501 } } }, now);
+            new() { GroupIndex = 901, CharIndexes = new[] { 501 } },
+            new() { GroupIndex = 902, CharIndexes = new[] { 501 }, StringID = 8238013, DescriptionStringID = 8200000, SpriteName = "icon_pack_orrin" } }, now);
+        // a group that has let go of its hero list
+        ShopManager.instance.characterGroupMgr.FindCharacterCardGroup(902)!.UnInitialize();
         string S(int id) => id == 0 ? "" : StringRecord.Get(id);
 
         // type, index: name, icon, summary (string ids; 0 for the empty text)
@@ -130,6 +133,7 @@ public sealed class UIDataItemTests : IDisposable
             (UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 901, 8192701, UIData.CHOICE_CHARACTER_UNLOCK_ITEM_IMAGE_NAME, 9200781),
             (UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 999, 8192701, UIData.CHOICE_CHARACTER_UNLOCK_ITEM_IMAGE_NAME, 9200781),
             (UserItemType.CHOICE_SKIN_COIN, 900, 8238013, "icon_pack_orrin", 8200000),
+            (UserItemType.CHOICE_SKIN_COIN, 902, 0, UIData.SKIN_COIN_CHOICE_IMAGE_NAME, 8238023),
             (UserItemType.CHOICE_SKIN_COIN, 999, 0, UIData.SKIN_COIN_CHOICE_IMAGE_NAME, 8238023),
         };
         foreach (var c in cases)
@@ -151,8 +155,8 @@ public sealed class UIDataItemTests : IDisposable
 
         Assert.Null(data.heroSkinRecord.FindSkinInfo(990001));
         Assert.Equal(UIData.GetCharacterTexture(shown), UIData.GetCharacterTexture(990001));
-        // the hero's own id reaches the same picture; an id nobody knows shows none
-        Assert.Equal(UIData.GetCharacterTexture(shown), UIData.GetCharacterTexture(990000));
+        // the hero's own id is no skin of it, and an id nobody knows shows none either
+        Assert.Null(UIData.GetCharacterTexture(990000));
         Assert.Null(UIData.GetCharacterTexture(990002));
     }
 

@@ -200,6 +200,16 @@ public class UIDataTextTests : IDisposable
     public void Game_values_pick_their_sprites_textures_and_effects(Func<object> lookup, object expected) => Assert.Equal(expected, lookup());
 
     [Fact]
+    public void A_skill_icon_is_the_content_path_of_its_resource_and_none_for_a_row_without_one()
+    {
+        GameData.instance.resourceRecord = Indexed<ResourceRecord>("""
+            { "ResourcesAssetInfos": [ { "ID": 5, "Path": "Assets/GameResources/UI/Skill/Icon5.png" } ] }
+            """);
+        Assert.Equal("Assets/GameResources/UI/Skill/Icon5.png", UIData.GetCharacterSkillTexutre(5));
+        Assert.Null(UIData.GetCharacterSkillTexutre(-1));
+    }
+
+    [Fact]
     public void FindInChildren_searches_a_whole_subtree_before_the_next_sibling()
     {
         World.Reset();

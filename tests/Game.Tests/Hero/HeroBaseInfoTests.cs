@@ -169,6 +169,7 @@ public sealed class HeroBaseInfoTests
     public void A_party_hero_keeps_its_place_on_the_stage_in_the_skin_picked()
     {
         using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
         var party = HeroLobby.user.partyMgr!.currentParty!;
         var slot = party.FindSlot(HeroLobby.TWO_SKIN_HERO);
         Assert.True(Game.User.UserPartySlotTypeUtil.IsMain(slot));
@@ -200,6 +201,7 @@ public sealed class HeroBaseInfoTests
     public void The_worn_mark_shows_only_on_the_worn_skin_other_than_the_default_and_a_rebuilt_row_frees_the_taps()
     {
         using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
         var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
         hero.InsertUserSkin(HeroLobby.SECOND_SKIN);
         hero.ResetEquippedSkin(HeroLobby.SECOND_SKIN, HeroLobby.SECOND_SKIN);
@@ -220,6 +222,7 @@ public sealed class HeroBaseInfoTests
     public void Setting_the_remembered_skin_selects_it_by_id_and_an_unknown_id_keeps_the_selection()
     {
         using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
         var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfoLayout!;
         baseInfo.SetLastSelectSkinID(HeroLobby.SECOND_SKIN);
         Assert.Equal(1, baseInfo.GetSelectSkinIndex());
@@ -272,6 +275,7 @@ public sealed class HeroBaseInfoTests
     public void The_skin_slots_show_each_skins_picture_lock_worn_mark_and_the_selection_in_the_tier_colour()
     {
         using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
         var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
         hero.InsertUserSkin(HeroLobby.SECOND_SKIN);
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
@@ -338,6 +342,7 @@ public sealed class HeroBaseInfoTests
     public void Wearing_an_owned_skin_plays_the_presentation_and_gives_the_taps_back_with_the_worn_glow_shown()
     {
         using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
         HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).InsertUserSkin(HeroLobby.SECOND_SKIN);
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         var baseInfo = info.baseInfoLayout!;

@@ -64,6 +64,7 @@ public sealed class HeroGrowthPanelTests
     public void An_owned_skin_shows_its_ranking_in_the_class_colour_and_an_unowned_one_shows_only_that_it_is_not_owned()
     {
         using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
         var story = Growth(lobby, out var info);
         Assert.True(story.scoreInfoObject!.ActiveSelf);
         Assert.False(story.noSkinObject!.ActiveSelf);

@@ -103,7 +103,7 @@ public sealed class HeroInfoReturnTests
         Assert.True(page.isActive);
         var leader = Leader(hero)!;
         Assert.Equal(leader.GetSkillInfo()!.GetSkillDescriptionStringByLevel(leader.level, 0), page.leaderSkillDescriptionLabel!.Text);
-        Assert.Equal(SkillViewLook.TexturePath(leader.GetSkillInfo()!.SkillTextureID), page.skillTexture!.TexturePath);
+        Assert.Equal(UIData.GetCharacterSkillTexutre(leader.GetSkillInfo()!.SkillTextureID), page.skillTexture!.TexturePath);
         Assert.False(string.IsNullOrEmpty(page.leaderSkillDescriptionLabel.Text));
         // the shipped heroes' leader skills carry no member record: the member text stays empty and the gap is logged
         Assert.Null(leader.GetTeamSkillInfo());
@@ -772,7 +772,7 @@ public sealed class HeroGearScreenTests
                 Assert.Equal(!skill.IsLock(), tab.skillLevelLabel!.Object.ActiveSelf);
                 if (!skill.IsLock())
                 {
-                    Assert.Equal(SkillViewLook.TexturePath(skill.GetSkillInfo()!.skillTextureID), tab.skillTexture!.TexturePath);
+                    Assert.Equal(UIData.GetCharacterSkillTexutre(skill.GetSkillInfo()!.skillTextureID), tab.skillTexture!.TexturePath);
                     Assert.StartsWith(StringRecord.Get(SkillViewLook.LV_STRING_ID) + skill.level, tab.skillLevelLabel.Text);
                 }
                 else if (skill.IsLevelLock())

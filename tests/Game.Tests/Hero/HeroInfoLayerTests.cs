@@ -153,6 +153,7 @@ public sealed class HeroInfoLayerTests
     public void The_skin_page_opens_on_the_last_other_skin_of_the_hero(int heroID, int skin)
     {
         using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
         var info = lobby.Info(heroID);
         info.SetUIType(CharacterInfoUIType.SKIN, -1);
         lobby.f.Frames(3);

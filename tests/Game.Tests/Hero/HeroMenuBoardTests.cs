@@ -88,6 +88,7 @@ public sealed class HeroMenuBoardTests
     public void The_third_passive_shows_for_an_owned_skin_other_than_the_default(string account, int skinSlot, bool shown)
     {
         using var lobby = new HeroLobby(account);
+        HeroLobby.SellSecondSkin();
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         var board = info.menuBoard!;
         info.baseInfoLayout!.OnClickSkinSlot(skinSlot);
@@ -131,6 +132,7 @@ public sealed class HeroMenuBoardTests
     public void On_another_skin_the_open_button_leads_to_that_skins_screen()
     {
         using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         info.baseInfoLayout!.OnClickSkinSlot(1);
         info.menuBoard!.skillOpenView!.OnClick();

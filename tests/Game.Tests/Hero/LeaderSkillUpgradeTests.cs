@@ -1,3 +1,4 @@
+using Game.Data.UI;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Hero.Growth;
@@ -171,7 +172,7 @@ public sealed class LeaderSkillUpgradeTests
             faces.Add((page.currentSkillView!.skillNameLabel!.Text, page.currentSkillView.skillTexture!.TexturePath));
         }
         Assert.All(faces, f => Assert.Equal(StringRecord.Get(leader.SkillNameID), f.name));
-        Assert.All(faces, f => Assert.Equal(SkillViewLook.TexturePath(leader.SkillTextureID), f.picture));
+        Assert.All(faces, f => Assert.Equal(UIData.GetCharacterSkillTexutre(leader.SkillTextureID), f.picture));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Engine;
 using Engine.Assets;
 using Game.App;
@@ -70,7 +71,7 @@ public sealed class TermsAgreementTests : IDisposable
         var agreement = KVNServiceManager.instance.agreementService;
 
         // both pages went to the system opener, and each view sits over its area
-        Assert.Equal(new[] { KVNServiceAgreement.AGREEMENT_INFO_URL_KO, KVNServiceAgreement.AGREEMENT_PRIVACY_URL_KO }, ExternalUrl.Requests);
+        Assert.Equal(new[] { GameConfigInfo.KVN.AGREEMENT_INFO_URL_KO, GameConfigInfo.KVN.AGREEMENT_PRIVACY_URL_KO }, ExternalUrl.Requests);
         Assert.False(layout.firstWaitingShown);
         Assert.False(layout.secondWaitingShown);
         var info = View(layout.agreementWebViewID);

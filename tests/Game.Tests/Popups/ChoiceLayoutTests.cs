@@ -225,6 +225,8 @@ public sealed class ChoiceLayoutTests : IDisposable
     [Fact]
     public void A_skin_coin_cards_strip_shows_a_heros_only_buyable_skin_in_the_middle_of_the_strip()
     {
+        using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.SkinSaleOf),
+            (int id) => id == SECOND_SKIN ? new Game.Contracts.SkinOnSale(SKIN_HERO, 1, null, 1) : (Game.Contracts.SkinOnSale?)null));
         var card = UILLCPItemView.Create(new Engine.SceneObject("StripHolder").Placement, "StripCard");
         card.Init();
         card.SetSkinArray(SKIN_HERO);

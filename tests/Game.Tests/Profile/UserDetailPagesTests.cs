@@ -28,7 +28,7 @@ public sealed class UserDetailPagesTests : IDisposable
     private const int HERO = 501, DEFAULT_SKIN = 50101, SECOND_SKIN = 50102, SKILL = 5010111, GEAR = 70001, STONE = 1101, COVER = 50101, AI_ITEM = 101;
     private readonly SceneFixture _f;
     private readonly Game.Data.Tables.SkinListRecord? _skinList = Game.Data.Tables.GameData.instance.skinListRecord;
-    private readonly Func<int, bool> _shopSkin = Game.User.UserContentsExcludeManager.isShopSkin;
+    private ProviderScope? _skinShop;
     private readonly LoopbackSession _loop;
     private bool _ownsSecondSkin = true, _emptyParty;
     private int _startError = (int)Ulmo.Shared.Protocol.Game.ErrorCode.Fail;
@@ -74,7 +74,7 @@ public sealed class UserDetailPagesTests : IDisposable
 
     public void Dispose()
     {
-        Game.User.UserContentsExcludeManager.isShopSkin = _shopSkin;
+        _skinShop?.Dispose();
         Game.Data.Tables.GameData.instance.skinListRecord = _skinList;
         _loop.Dispose();
         _f.Dispose();
@@ -160,7 +160,8 @@ public sealed class UserDetailPagesTests : IDisposable
     {
         _ownsSecondSkin = owned;
         // the hero's second skin on sale and in the lists (the shipped list withholds it)
-        Game.User.UserContentsExcludeManager.isShopSkin = static _ => true;
+        _skinShop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.SkinSaleOf),
+            (int id) => (Game.Contracts.SkinOnSale?)new Game.Contracts.SkinOnSale(HERO, 1, null, 1)));
         Game.Data.Tables.GameData.instance.skinListRecord = new Game.Data.Tables.SkinListRecord();
         // the live service releases the hero's family and card group
         var ops = Game.Features.LiveOps.ServiceOperationManager.instance;

@@ -140,10 +140,18 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         var info = Layer.aiRankingPVPInfoLayout!;
         var me = UserManager.Instance.localUser!.userID;
         Model.nearRankingInfos = Enumerable.Range(1, 20).Select(i => new ProtocolGame.AIPVPTopRankInfo { RankNo = i, UserNo = i == 15 ? me : 100 + i, NickName = "U" + i }).ToArray();
+        var panel = info.rankingScrollView!.panel!;
         info.ResetRankingScrollView();
         _f.Frames(2);
+        // the list's window stays where the page lays it out; the rows move under it
+        var corners = panel.WorldCorners;
+        var centre = (corners[0] + corners[2]) / 2;
+        var laidOut = panel.Placement.Parent!.TransformPoint(new System.Numerics.Vector3(0, UILLARPLayoutAIRankingPVPInfo.RANKING_LIST_Y, 0));
+        Assert.Equal(laidOut.X, centre.X, 2);
+        Assert.Equal(laidOut.Y, centre.Y, 2);
         var mine = info.rankingRows.Single(r => r.dataIndex == 14);
         Assert.True(mine.Object.ActiveSelf);
+        Assert.True(panel.IsVisible(mine.Placement.Position));
         Assert.Equal(Game.Features.Pvp.Ranking.UIAIRankingPVPRankingUserView.selectBGColor, mine.background!.Color);
     }
 

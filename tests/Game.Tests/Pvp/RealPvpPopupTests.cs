@@ -100,7 +100,7 @@ public sealed class RealPvpPopupTests
         var shown = new PVPRankRecord.GradeUIInfo { ID = 20, RankLv = grade };
         var start = new PVPRankRecord.GradeUIInfo { ID = 30, RankLv = 3 };
         var rewards = UILLRPLayoutPvpRSeasonEndPopup.SeasonRewards(season, shown, start, grade, 4);
-        Assert.Equal(amounts, rewards.Select(r => r.Item3));
+        Assert.Equal(amounts, rewards.Select(r => r.amount));
     }
 }
 
@@ -233,6 +233,39 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         Assert.Contains(rows[^1].nickName!, last.userNameValueLabel!.Text);
         last.OnClickView!(last);
         Assert.Equal(new[] { rows[^1].userNo }, opened);
+    }
+
+    private static System.Numerics.Vector3[] Window(UIReuseScrollView list) => list.panel!.WorldCorners.ToArray();
+
+    private static void SameWindow(System.Numerics.Vector3[] expected, System.Numerics.Vector3[] actual)
+    {
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i].X, actual[i].X, 2);
+            Assert.Equal(expected[i].Y, actual[i].Y, 2);
+        }
+    }
+
+    [Fact]
+    public void A_jump_to_a_row_and_the_return_to_the_start_keep_the_ranking_s_window_where_it_stands()
+    {
+        var ranking = Open();
+        var list = ranking.rankingList!;
+        var rows = ranking.rankingInfos!;
+        var window = Window(list);
+        list.OnMove_ImmediateItemPos(rows.Length - 1);
+        _lobby.f.Frames(3);
+        SameWindow(window, Window(list));
+        var last = ranking.rowViews.Single(v => v.dataIndex == rows.Length - 1);
+        Assert.True(list.panel!.IsVisible(last.Placement.Position));
+
+        // an account without a standing opens the ranking at its start
+        Close();
+        UserManager.Instance.localUser!.UnInitialize();
+        Open();
+        SameWindow(window, Window(list));
+        var first = ranking.rowViews.Single(v => v.dataIndex == 0);
+        Assert.True(list.panel.IsVisible(first.Placement.Position));
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class CafeServiceTests : IDisposable
     public CafeServiceTests()
     {
         NaverGlobalCafeManager.sdk = _sdk;
-        NaverGlobalCafeManager.cafeId = 1234;
+        GameConfigInfo.NaverCafe.cafeId = 1234;
         NaverGlobalCafeManager.runsOnPhone = true;
         NaverGlobalCafeManager.runsOnAndroid = false;
         NaverGlobalCafeManager.isTutorialCompleteAll = () => _tutorialDone;
@@ -58,7 +58,7 @@ public sealed class CafeServiceTests : IDisposable
     public void Dispose()
     {
         NaverGlobalCafeManager.sdk = null;
-        NaverGlobalCafeManager.cafeId = NaverGlobalCafeManager.communityId = 0;
+        GameConfigInfo.NaverCafe.cafeId = GameConfigInfo.NaverCafe.communityId = 0;
         NaverGlobalCafeManager.runsOnPhone = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
         NaverGlobalCafeManager.runsOnAndroid = OperatingSystem.IsAndroid();
         NaverGlobalCafeManager.isTutorialCompleteAll = _tutorial;
@@ -81,7 +81,7 @@ public sealed class CafeServiceTests : IDisposable
     [Fact]
     public void Without_a_cafe_nothing_is_there_and_nothing_is_asked()
     {
-        NaverGlobalCafeManager.cafeId = 0;
+        GameConfigInfo.NaverCafe.cafeId = 0;
         Cafe().Initialize();
         Assert.False(Cafe().isInit);
         TouchEverything();

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Engine;
 using Game.App;
 using Game.Data.Resources;
@@ -30,13 +31,13 @@ public sealed class ServiceInfoRequestTests : IAsyncLifetime
     {
         var app = ApplicationManager.instance;
         Assert.True(_f.RunUntil(() => app.infoData != null, 50));
-        KVNServiceSVX.configuredServiceInfoURL = _peer.Origin;
+        GameConfigInfo.KVN.serviceInfoURL = _peer.Origin;
         return Task.CompletedTask;
     }
 
     public async Task DisposeAsync()
     {
-        KVNServiceSVX.configuredServiceInfoURL = string.Empty;
+        GameConfigInfo.KVN.serviceInfoURL = string.Empty;
         NativeProxy.useAndroidBridge = OperatingSystem.IsAndroid();
         AOSProxy.ResetForTests();
         AOSProxy.classFactory = null;
@@ -123,7 +124,7 @@ public sealed class ServiceInfoRequestTests : IAsyncLifetime
     [Fact]
     public void Without_an_endpoint_nothing_is_asked_and_the_request_completes_with_error()
     {
-        KVNServiceSVX.configuredServiceInfoURL = string.Empty;
+        GameConfigInfo.KVN.serviceInfoURL = string.Empty;
         var svx = Request();
         Assert.Equal((KVNServiceSVX.StateType.COMPLETED, KVNServiceSVX.CodeType.ERROR), (svx.stateType, svx.codeType));
         Assert.Empty(_peer.Requests);
@@ -133,7 +134,7 @@ public sealed class ServiceInfoRequestTests : IAsyncLifetime
     [Fact]
     public void Failures_are_counted_for_the_run_and_reported_from_the_fourth_on()
     {
-        KVNServiceSVX.configuredServiceInfoURL = "http://127.0.0.1:" + LoopbackPeer.ClosedPort();
+        GameConfigInfo.KVN.serviceInfoURL = "http://127.0.0.1:" + LoopbackPeer.ClosedPort();
         var svx = KVNServiceManager.instance.svxService;
         for (int i = 1; i <= 4; i++)
         {

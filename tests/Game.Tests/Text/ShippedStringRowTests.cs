@@ -1,5 +1,11 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Game.App;
+using Game.Battle.Skill;
+using Game.Data.Tables;
+using Game.Tests.Data;
+using Game.User;
+using Game.Contracts;
 
 namespace Game.Tests.Text;
 
@@ -37,5 +43,47 @@ public sealed class ShippedStringRowTests
                 if (!ids.Contains(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)))
                     missing.Add(Path.GetFileName(file) + ": " + m.Groups[1].Value);
         Assert.Empty(missing);
+    }
+    // every value of the shipped tables' fields of that name, with the values listed beside it
+    private static IEnumerable<(string value, int[] numbers)> Shipped(string table, string field)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root(), "content/Assets/GameResources/GameDatasBinary", table + ".asset.json")));
+        var found = new List<(string, int[])>();
+        void Walk(JsonElement e)
+        {
+            if (e.ValueKind == JsonValueKind.Array) foreach (var x in e.EnumerateArray()) Walk(x);
+            if (e.ValueKind != JsonValueKind.Object) return;
+            if (e.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.String)
+                found.Add((v.GetString()!, e.TryGetProperty("Values", out var n) ? n.EnumerateArray().Select(x => x.GetInt32()).ToArray() : []));
+            foreach (var p in e.EnumerateObject()) Walk(p.Value);
+        }
+        Walk(doc.RootElement);
+        return found;
+    }
+
+    /// <summary>
+    /// The fixed tables of enumeration texts, for the values that shipped play meets: the clear conditions of the
+    /// shipped stages, the stats the shipped status effects change, every chat kind the lobby's new-chat label
+    /// names and the main stats the hero status guide lists.
+    /// </summary>
+    [Fact]
+    public void The_enumeration_texts_that_shipped_play_reaches_have_shipped_rows()
+    {
+        using var shipped = new TableFixture(shippedContent: true);
+        ResetRegistry.ResetAll();
+        GameData.instance.LoadAllRecords();
+        var strings = GameData.instance.stringRecord!;
+        var empty = new List<string>();
+        void Check(string what, string text) { if (string.IsNullOrEmpty(text)) empty.Add(what); }
+
+        foreach (var (value, numbers) in Shipped("Map", "ConditionType").Distinct())
+            Check("clear condition " + value, strings.GetClearConditionTypeString(Enum.Parse<ClearConditionType>(value), numbers));
+        foreach (var (value, _) in Shipped("SkillStatusEffect", "TargetFormulaItemType").Distinct())
+            Check("status effect stat " + value, strings.FormulaItemTypeToDescriptionStringForCombine(Enum.Parse<FormulaItemType>(value)));
+        foreach (var kind in new[] { ChatMessageType.SYSTEM, ChatMessageType.CHANNEL, ChatMessageType.WHISPER, ChatMessageType.CLAN, ChatMessageType.CLAN_SUPPORT, ChatMessageType.PARTY })
+            Check("chat kind " + kind, strings.GetChatTypeString(kind));
+        foreach (var stat in new[] { FormulaItemType.MAX_HP, FormulaItemType.ATTACK_POWER, FormulaItemType.PHYSICAL_TOUGHNESS, FormulaItemType.MENTAL_TOUGHNESS, FormulaItemType.TECHNIQUE, FormulaItemType.AGILITY })
+            Check("stat guide " + stat, strings.FormulaItemTypeToGuideString(stat));
+        Assert.Empty(empty);
     }
 }

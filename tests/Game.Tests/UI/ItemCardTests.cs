@@ -94,6 +94,18 @@ public sealed class ItemCardTests : IDisposable
     }
 
     [Fact]
+    public void A_skin_whose_row_names_a_texture_of_the_resource_table_shows_that_texture()
+    {
+        RecordJson.Indexed<Game.Data.Tables.ResourceRecord>("""{ "ResourcesAssetInfos": [ { "ID": 990001, "Path": "atlases/portraits/skin_13101.png" } ] }""", _fx.Data.resourceRecord);
+        _fx.Data.heroSkinRecord!.FindSkinInfo(50101)!.HeroTextureID = 990001;
+        _card.SetView(UserItemType.SKIN, 50101, 1, 0);
+        Assert.True(Shown(_card.itemTexture));
+        Assert.False(Shown(_card.itemSprite));
+        Assert.Equal("atlases/portraits/skin_13101.png", _card.itemTexture!.TexturePath);
+        Assert.Equal("Aster Vale", _card.itemNameLabel!.Text);
+    }
+
+    [Fact]
     public void A_valorium_shows_its_kind_frame_over_its_gem_at_the_three_depths()
     {
         _card.SetView(UserItemType.EQUIP_COMMON, 1201, 1, 0);
@@ -136,6 +148,7 @@ public sealed class ItemCardTests : IDisposable
         Assert.Equal(UIData.CHARACTER_UNLOCK_FRAME, _card.itemSprite!.SpriteName);
         Assert.Equal(353, _card.itemTexture!.Placement.LocalEulerAngles.Z, 3); // -7 degrees
         Assert.Equal(new RectF(0.22f, 0, 0.6f, 1), _card.itemTexture.UvRect);
+        Assert.Equal(0.67f, _card.itemTexture.AspectRatio);
         Assert.Equal("Gold", _card.itemNameLabel!.Text); // the ticket sets no name
 
         _card.SetView(UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 3, 1, 0);
@@ -143,6 +156,7 @@ public sealed class ItemCardTests : IDisposable
         Assert.Equal(0, _card.itemTexture.Placement.LocalEulerAngles.Z, 3);
         Assert.Equal(0, _card.itemSprite.Placement.LocalEulerAngles.Z, 3);
         Assert.Equal(new RectF(0, 0, 1, 1), _card.itemTexture.UvRect);
+        Assert.Equal(1f, _card.itemTexture.AspectRatio);
     }
 
     [Theory]
@@ -225,6 +239,19 @@ public sealed class ItemCardTests : IDisposable
         if (range) reward.SetMinMax(min, max);
         _card.SetView(reward);
         Assert.Equal(expected, _card.itemAmountLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_probability_entry_of_a_period_item_gives_its_tooltip_no_period(bool range)
+    {
+        // a period item's amount is its period: a preview of a chance at it names none
+        var reward = new Game.User.Rewards.LevelReward.ProbabilityItemReward { itemType = UserItemType.PREMIUM_SERVICE_ITEM, index = 1, amount = 7 };
+        if (range) reward.SetMinMax(3, 7);
+        _card.SetView(reward);
+        Assert.Equal(0, _card.applyPeriod);
+        Assert.Equal(range ? "3~7" : "7", _card.itemAmountLabel!.Text);
     }
 
     [Theory]

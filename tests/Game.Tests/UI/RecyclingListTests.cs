@@ -199,6 +199,8 @@ public sealed class RecyclingListTests : IDisposable
         barObj.Placement.SetParent(_panel.Placement.Parent, false);
         barObj.AddComponent<Widget>().SetDimensions(20, 800);
         var bar = barObj.AddComponent<ScrollBar>();
+        // a list laid out off its parent's origin, as lists built in code are: the window stays there
+        _panel.Placement.LocalPosition = new Vector3(0, -150, 0);
         var list = _content.AddComponent<UIReuseScrollView>();
         list.panel = _panel; list.scrollView = _view; list.scrollBar = bar;
         list.itemPaddingDistance = new Vector2(0, 10);
@@ -210,7 +212,7 @@ public sealed class RecyclingListTests : IDisposable
         World.Frame(1f / 60);
         // the bar at its end shows the content's end: 2750 long in an 800 window
         Assert.Equal(-(2750 - 800), _panel.ClipOffset.Y, 1);
-        Assert.Equal(2750 - 800, _panel.Placement.LocalPosition.Y, 1);
+        Assert.Equal(-150 + 2750 - 800, _panel.Placement.LocalPosition.Y, 1);
         Assert.Contains(Shown(list), v => v.dataIndex == 24);
 
         GuiInput.SendDragEnd(barObj);

@@ -89,6 +89,21 @@ public sealed class AccountSkillTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_without_the_list_keeps_the_skills_and_an_empty_list_opens_quietly()
+    {
+        Skills.ResetFromServer(Answer((1, 2), (5, 1)));
+        Skills.ResetFromServer(null);
+        Assert.Equal((2, 3, 2), (Skills.GetAccountSkillCount(), Skills.totalLevel, Skills.SkillLevel(1)));
+
+        Local.maxCharacterTotalOverall = 5000;
+        Skills.ResetFromServer(Array.Empty<Skill.AccountSkillInfo>());
+        Assert.Equal((0, 0), (Skills.GetAccountSkillCount(), Skills.totalLevel));
+        Assert.True(Skills.IsUnlock(5));
+        Assert.Equal(0, Skills.GetNoticeSkillCount());
+        Assert.False(Skills.RefreshUnlockSkillInfo());
+    }
+
+    [Fact]
     public void The_account_total_grows_by_a_twentieth_percent_a_level()
     {
         Local.CalculateAllCharactersOverall();

@@ -10,7 +10,6 @@ namespace Game.Tests.User;
 public sealed class ChatClanExcludeTests : IDisposable
 {
     private readonly BattleFixture _fx = new();
-    private readonly Func<int, bool> _shippedShopSkin = UserContentsExcludeManager.isShopSkin;
     private readonly Game.Data.Tables.SkinListRecord? _shippedSkinList = Game.Data.Tables.GameData.instance.skinListRecord;
 
     public ChatClanExcludeTests()
@@ -23,7 +22,6 @@ public sealed class ChatClanExcludeTests : IDisposable
     public void Dispose()
     {
         Game.Data.Tables.GameData.instance.skinListRecord = _shippedSkinList;
-        UserContentsExcludeManager.isShopSkin = _shippedShopSkin;
         var ops = ServiceOperationManager.instance;
         ops.activeFamilyCardContext.SetVisibleFamilies(null);
         ops.heroAvailabilityContext.UnInitialize();
@@ -119,13 +117,25 @@ public sealed class ChatClanExcludeTests : IDisposable
         Assert.Equal(shown, UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(50102));
     }
 
+    private static ProviderScope SkinShop(Func<int, bool> sells) => new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.SkinSaleOf),
+        (int id) => sells(id) ? new Game.Contracts.SkinOnSale(501, 1, null, 1) : (Game.Contracts.SkinOnSale?)null));
+
+    [Fact]
+    public void Offline_the_skin_shop_sells_nothing_so_only_default_skins_show()
+    {
+        // the skin list withholds nothing here, and a device without a server holds no skin goods
+        Game.Data.Tables.GameData.instance.skinListRecord = null;
+        var exclude = UserContentsExcludeManager.instance;
+        Assert.False(exclude.IsOpenCharacterByHeroSkinID(50102));
+        Assert.True(exclude.IsOpenCharacterByHeroSkinID(50101));
+    }
+
     [Fact]
     public void Any_skin_but_the_default_needs_the_shop()
     {
         var exclude = UserContentsExcludeManager.instance;
-        UserContentsExcludeManager.isShopSkin = static _ => false;
-        Assert.True(exclude.IsOpenCharacterByHeroSkinID(13101));
-        UserContentsExcludeManager.isShopSkin = static id => id == 50102;
+        using (SkinShop(static _ => false)) Assert.True(exclude.IsOpenCharacterByHeroSkinID(13101));
+        using var shop = SkinShop(static id => id == 50102);
         // offered, but the skin list withholds it
         Assert.False(exclude.IsOpenCharacterByHeroSkinID(50102));
         Assert.True(exclude.IsOpenFamily(2));

@@ -88,13 +88,17 @@ public sealed class ItemLimitTests : IDisposable
     }
 
     [Fact]
-    public void A_first_stage_start_lists_every_capped_reward_and_keeps_both_books()
+    public void A_first_stage_start_lists_the_capped_rewards_by_item_kind_and_keeps_the_first_book_only()
     {
         var map = _fx.Data.mapRecord!;
+        // the free gems of the first clear stand at their cap too
+        _fx.User.money!.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = _fx.Data.gameConfigRecord!.MoneyMax.FreeGem });
         Assert.True(_limits.IsLimitByGameStart(null, map.FindAreaInfoByStageID(101001), map.FindStageInfo(101001), false, -1));
-        // gold: the larger repeatable set (800) stands above the clear gold (500); the first-clear book adds to the repeatable one
-        // the development account holds gold at its cap (MAX) and books past theirs (OVER_MAX)
-        Assert.Equal(new[] { (K.GOLD, 1, 800, V.MAX), (K.EXP_BOOK, 19000001, 3, V.OVER_MAX), (K.EXP_BOOK, 19000002, 1, V.OVER_MAX) },
+        // the stage gives gold and two books, its first clear gems and more of the first book: the points come first
+        // (gold, then the first clear's gems), then the books; gold: the larger repeatable set (800) stands above the
+        // clear gold (500); the first-clear book adds to the repeatable one. The development account holds gold at its
+        // cap (MAX) and books past theirs (OVER_MAX); the second book equals no listed warning, so it is not listed
+        Assert.Equal(new[] { (K.GOLD, 1, 800, V.MAX), (K.FREE_GEM, 2, 50, V.MAX), (K.EXP_BOOK, 19000001, 3, V.OVER_MAX) },
             _limits.resultList!.Select(w => (w.userItemLimitType, w.limitItemID, w.limitItemAmount, w.LimitDataValueType)));
     }
 

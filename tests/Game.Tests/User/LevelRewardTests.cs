@@ -78,8 +78,9 @@ public sealed class LevelRewardTests : IDisposable
         var reward = new R();
         reward.ResetFromServer(Answer<ProtocolGame.SA_MissionEnd>(MissionEnd));
 
-        // priority by kind (a skin of id 9500 among the skins), refused entries sorted in, then mail, then the drop
-        Assert.Equal("FAMILY_SILVER_CARD:1x3! POINT:2x10 SKIN:5012x1 SKIN:9500x1 COVER:50101x1 POINT:17x5 EXPERIENCE_BOOK:1x2 POINT:1x100", Line(reward));
+        // by descending priority (the kind's base less the id), refused entries sorted in, then mail, then the drop
+        // (a skin of id 9500 has priority -500 and a cover of id 50101 -46101, below the clan coins' 983)
+        Assert.Equal("FAMILY_SILVER_CARD:1x3! POINT:2x10 SKIN:5012x1 POINT:17x5 SKIN:9500x1 COVER:50101x1 EXPERIENCE_BOOK:1x2 POINT:1x100", Line(reward));
         var exchanged = reward.itemRewards[2];
         Assert.Equal((T.SKIN_COIN, 501, 30, RewardOriginType.NONE), (exchanged.exchangeTo!.itemType, exchanged.exchangeTo.index, exchanged.exchangeTo.amount, exchanged.rewardOrigin));
         Assert.Equal((RewardOriginType.FIRST_CLEAR, 1), (reward.itemRewards[1].rewardOrigin, reward.itemRewards[1].groupindex));
@@ -120,9 +121,9 @@ public sealed class LevelRewardTests : IDisposable
     // old level, old experience, new level, new experience -> experience gained
     [Theory]
     [InlineData(10, 900, 11, 50, 150)]
-    [InlineData(10, 900, 12, 50, 650)]     // the 500 of level 11 passed on the way counts too
+    [InlineData(10, 900, 12, 50, 150)]     // the levels passed in between are not counted
     [InlineData(10, 900, 10, 950, 50)]
-    public void The_account_gain_counts_every_level_passed(int level, int exp, int newLevel, int newExp, long gained)
+    public void The_account_gain_finishes_the_old_level_and_adds_the_new_levels_experience(int level, int exp, int newLevel, int newExp, long gained)
     {
         _w.Local.SetUserLevel(level);
         _w.Local.SetUserExp(exp);
@@ -198,15 +199,16 @@ public sealed class LevelRewardTests : IDisposable
     }
 
     [Fact]
-    public void The_shops_package_contents_are_handed_out_as_a_copy()
+    public void The_shops_package_contents_are_handed_out_as_the_shops_own()
     {
         var shops = new R();
         shops.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Item.ItemStruct { ItemType = Ulmo.Shared.Protocol.Item.ItemType.POINT, Index = 1, Amount = 500 } }, 4, false);
         R.findShopPackageContents = (type, id) => type == T.PACKAGE && id == 4 ? shops : null;
 
         var shown = R.GetGachaOrPackageReward(T.PACKAGE, 4)!;
+        Assert.Same(shops, shown);
         shown.ResetFromServer(new R.ItemReward(T.POINT, (int)UserItemPointType.MILEAGE, 20, 0, RewardOriginType.NONE));
-        Assert.Equal("POINT:1x500", Line(shops));                 // the reader's mileage line stays with the reader
+        Assert.Equal("POINT:1x500 POINT:6x20", Line(shops));      // a reader's mileage line is the package's from then on
         Assert.Equal(4, shown.itemRewards[0].groupindex);
         Assert.Null(R.GetGachaOrPackageReward(T.PACKAGE_GACHA, 4));
         Assert.Null(R.GetGachaOrPackageReward(T.COVER, 4));
@@ -234,13 +236,14 @@ public sealed class LevelRewardTests : IDisposable
         Assert.Equal((1, 7, 7, 0), (attend.GetItemAmount(), attend.GetApplyPeriod(), buff.GetItemAmount(), buff.GetApplyPeriod()));
     }
 
-    // kind, index -> priority (equal bases order by ascending index)
+    // kind, index -> priority: the kind's base less the index
     [Theory]
-    [InlineData(T.POINT, 2, 10000)]
-    [InlineData(T.SKIN, 5, 9000)]
-    [InlineData(T.POINT, 1, 2000)]
-    [InlineData(T.POINT, 17, 1000)]
-    [InlineData(T.EQUIP_AI, 3, 0)]
-    public void The_display_rank_is_the_kinds_base(T type, int index, int rank)
-        => Assert.Equal(rank, R._PriorityBase(type, index));
+    [InlineData(T.POINT, 2, 9998)]
+    [InlineData(T.SKIN, 5, 8995)]
+    [InlineData(T.POINT, 1, 1999)]
+    [InlineData(T.POINT, 17, 983)]
+    [InlineData(T.EQUIP_AI, 3, -3)]
+    [InlineData(T.SKIN, 9500, -500)]
+    public void The_display_priority_is_the_kinds_base_less_the_index(T type, int index, int priority)
+        => Assert.Equal(priority, R._PriorityItem(type, index));
 }

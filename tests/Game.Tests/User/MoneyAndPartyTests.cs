@@ -77,10 +77,23 @@ public class MoneyAndPartyTests
         Assert.NotNull(parties.GetPartyInstance(5));
         Assert.Null(parties.GetPartyInstance(7));
         Assert.Contains("[ERROR] Can't find partyData in _partyDic(Dictionary) Key : 7", fx.Messages);
-        Assert.Equal((7, 12, 1), (UserPartyMgr.PartyIndexToOrderIndexInParty(47), UserPartyMgr.OrderIndexToPartyIndex(2, UserPartyType.VILLAIN),
-            UserPartyMgr.UserPartyTypeToPartyIndex(UserPartyType.VILLAIN)));
+        Assert.Equal((7, 12), (UserPartyMgr.PartyIndexToOrderIndexInParty(47), UserPartyMgr.OrderIndexToPartyIndex(2, UserPartyType.VILLAIN)));
 
         parties.ResetFromServer(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.AddVillainParty, Val1 = 2 });
         Assert.Equal(5, parties.GetPartyTypeData(UserPartyType.VILLAIN)!.openPartyCount);
+    }
+
+    [Fact]
+    public void A_saved_family_is_worn_by_a_party_the_slot_records_did_not_make()
+    {
+        using var fx = new UserFixture();
+        UserFixture.OneFamily(1, 501, 131);
+        var local = UserManager.Instance.localUser!;
+        local.ResetFromServer(UserFixture.DevelopmentAnswer());
+        var parties = local.partyMgr!;
+        // the development answer's slot records fill parties 0 and 10 only
+        Assert.Null(parties.FindPartyWithoutCreating(2));
+        parties.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Party.PartyDetailInfo { PartyIndex = 2, FamilyIndex = 1 } });
+        Assert.Equal(1, parties.FindPartyWithoutCreating(2)?.GetEquippedFamilyEffectRecordID());
     }
 }

@@ -59,6 +59,26 @@ public class RealtimeUserBlockTests
     }
 
     [Fact]
+    public void A_family_read_from_a_detail_block_counts_as_collected_and_travels_on()
+    {
+        using var fx = new UserFixture();
+        UserFixture.OneFamily(1, 501, 131);
+        var local = LoggedIn();
+        var family = local.familyEffectMgr!.GetFamilyEffectInfo(1)!;
+        family.SetLevel(3);
+        family.SetCollectCharacterCompleted(true);
+        local.partyMgr!.currentParty!.SetFamilyEffect(1);
+        var body = Write(local, ZephraUserSyncDetailType.DETAIL);
+
+        var other = Stranger();
+        Assert.True(other.ReadFromZephraServer(Over(body), ZephraUserSyncDetailType.DETAIL));
+        var read = other.partyMgr!.currentParty!.equipfamilyEffect!;
+        Assert.Equal((1, 3, true), (read.familyEffectRecordInfo!.id, read.level, read.collectCharacterCompleted));
+        // written again, the block still carries the family
+        Assert.Equal(body, Write(other, ZephraUserSyncDetailType.DETAIL));
+    }
+
+    [Fact]
     public void A_summary_hero_is_sixteen_bytes_and_a_default_skin_detail_lists_one_skin()
     {
         using var fx = new UserFixture();

@@ -93,6 +93,16 @@ internal sealed class UserFixture : IDisposable
     /// parties 0 (heroes 1, 2, 3) and 10 (heroes 4, 5), huge money; plus a second skin for hero 501, its skill
     /// levels and a skill arrangement, so that the fill has something of each kind to place.
     /// </summary>
+    /// <summary>A family table of one family, and the local user's family effects made from it.</summary>
+    public static void OneFamily(int id, params int[] heroIDs)
+    {
+        var families = new FamilyRecord { Infos = [new FamilyRecord.Info { ID = id, Visible = true, HeroIDs = heroIDs.ToList() }] };
+        families.HandleOnLoadComplete(null);
+        GameData.instance.familyRecord = families;
+        var local = UserManager.Instance.localUser!;
+        local.familyEffectMgr!.Initialize(local);
+    }
+
     public static Login.SA_Login DevelopmentAnswer()
     {
         var heroes = Heroes.Where(h => h.camp != HeroFormationType.ENEMY).ToArray();

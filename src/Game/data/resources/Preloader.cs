@@ -117,10 +117,18 @@ public sealed class Preloader : Singleton<Preloader>
         if (asset is ObjectTemplate template) _LoadOnMemory(template);
     }
 
-    // the asset sources read an asset as the class asked for: templates as templates, anything else (pictures,
-    // sound, clips) as its stored bytes, which is what the first real use reads from the cache
+    // the asset sources read an asset as the class asked for, and the cache hands a later find the object it holds
+    // only when that find asks for the same class: so each asset is read as the class its real readers ask for
+    // (templates as templates, pictures as textures), and only what has no reader of its own stays bytes
     private static Type _AssetClassOf(string path)
-        => path.EndsWith(".prefab", StringComparison.OrdinalIgnoreCase) ? typeof(ObjectTemplate) : typeof(byte[]);
+    {
+        if (path.EndsWith(".prefab", StringComparison.OrdinalIgnoreCase)) return typeof(ObjectTemplate);
+        foreach (var picture in _pictureExtensions)
+            if (path.EndsWith(picture, StringComparison.OrdinalIgnoreCase)) return typeof(Texture2D);
+        return typeof(byte[]);
+    }
+
+    private static readonly string[] _pictureExtensions = { ".png", ".jpg", ".jpeg", ".tga", ".bmp", ".gif" };
 
     // one throw-away copy builds everything the template's first real copy would otherwise build mid-battle
     private static void _LoadOnMemory(ObjectTemplate template)

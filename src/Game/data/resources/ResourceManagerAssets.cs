@@ -10,9 +10,11 @@ namespace Game.Data.Resources;
 /// <summary>Typed lookups of assets by project path or resource id, with the resource cache.</summary>
 public sealed partial class ResourceManager
 {
-    public const string RESOURCES_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT = "Assets/Resources";
+    /// <summary>
+    /// The root of the game's project paths. The content shipped with the application keeps every asset under its
+    /// project path, so the shipped source reads a path as it stands and no built-in resources folder is mapped.
+    /// </summary>
     public const string GAME_RESOURCES_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT = "Assets/GameResources";
-    public const string GAME_RESOURCES_DIRECTORY_PATH_OF_RESOURCES_RELATIVE_TO_THE_PROJECT = "Assets/Resources/GameResources";
 
     /// <summary>The switch of the resource cache; on by default.</summary>
     public static bool userCach = true;
@@ -20,11 +22,15 @@ public sealed partial class ResourceManager
     private readonly Dictionary<string, ResourceRef> _resourceCacherDic = new(1000);
     private readonly Stack<ResourceRef> _refPool = new();
 
-    private static readonly Dictionary<Type, Func<string, byte[], object?>> AssetReaders = new();
+    // pictures are this folder's own class, so every find can read them, whichever layer installed the others
+    private static readonly Dictionary<Type, Func<string, byte[], object?>> AssetReaders = new()
+    {
+        [typeof(Texture2D)] = static (path, bytes) => Texture2D.FromBytes(bytes, path),
+    };
 
     /// <summary>
     /// Teaches the lookup how to make an asset of <paramref name="assetType"/> (or a class derived from it) from
-    /// the bytes a source holds. Tables, text and raw bytes are known already.
+    /// the bytes a source holds. Tables, text, pictures and raw bytes are known already.
     /// </summary>
     public static void RegisterAssetReader(Type assetType, Func<string, byte[], object?> reader) => AssetReaders[assetType] = reader;
 

@@ -39,13 +39,14 @@ public sealed class CoverPieceGachaRecord : KeyedRecord<CoverPieceGachaRecord, C
     }
 
     /// <summary>
-    /// The first gacha, in load order, that gives the piece; -1 when none. Every indexed row is searched, those
-    /// a later asset merged in as well, so the answer agrees with <see cref="KeyedRecord{TSelf,TInfo}.Find"/>.
+    /// The first gacha, in the stored order of the asset that holds the index, that gives the piece; -1 when none.
+    /// Gachas that a later asset merged in are not searched, as with the cover gacha table.
     /// </summary>
     public int FindCoverGachaInItemID(int itemID)
     {
-        foreach (var (_, row) in Rows)
-            if (row.IsProbabilityInfoByItemID(itemID)) return row.ID;
+        if (Infos == null) return -1;
+        foreach (var row in Infos)
+            if (row != null && row.IsProbabilityInfoByItemID(itemID)) return row.ID;
         return -1;
     }
 }

@@ -47,9 +47,9 @@ public sealed partial class GameData
     public const int INVALID_RECORD_ID = -1;
     public const int INVALID_REWARD_GROUP_INDEX = 0;
     public const string TABLE_RECORD_NAME = "Table";
-    public const string BINARY_TABLE_ROOT_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT = "Assets/GameResources/GameDatasBinary";
+    public const string BINARY_TABLE_ROOT_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT = ResourceManager.GAME_RESOURCES_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT + "/GameDatasBinary";
     public const string BINARY_EXTENSION = "asset";
-    public const string TEXT_TABLE_ROOT_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT = "Assets/GameResources/GameDatas";
+    public const string TEXT_TABLE_ROOT_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT = ResourceManager.GAME_RESOURCES_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT + "/GameDatas";
     public const string TEXT_EXTENSION = "json";
 
     private const int ProgressUnitsPerFrame = 50;

@@ -86,10 +86,10 @@ public sealed class ItemHintManager : Singleton<ItemHintManager>
     }
 
     /// <summary>
-    /// Hints of covers and cover gachas. The key carries the item type as well as the id: the two kinds number
-    /// their items separately, and one shared id must not merge a cover's places with a gacha's.
+    /// Hints of covers and cover gachas by item id: a cover gacha carries the id of the cover it gives, so the two
+    /// kinds share one id space, and an entry keeps the type it was first met with.
     /// </summary>
-    private static Dictionary<(UserItemType type, int id), InputHintData>? coverPieceInfo = new();
+    private static Dictionary<int, InputHintData>? coverPieceInfo = new();
 
     static ItemHintManager() => ResetRegistry.Join(nameof(ItemHintManager), () => coverPieceInfo = new());
 
@@ -155,32 +155,26 @@ public sealed class ItemHintManager : Singleton<ItemHintManager>
     {
         var dic = coverPieceInfo;
         if (dic == null || !_HasHints(itemType_)) return null;
-        if (!dic.TryGetValue((itemType_, itemID_), out var entry))
+        if (!dic.TryGetValue(itemID_, out var entry))
         {
             entry = new InputHintData(itemType_, itemID_);
-            dic.Add((itemType_, itemID_), entry);
+            dic.Add(itemID_, entry);
         }
         return entry;
     }
 
     private static bool _HasHints(UserItemType itemType) => itemType is UserItemType.COVER or UserItemType.COVER_GACHA;
 
-    /// <summary>The entries of one item type by item id; none for types without hints.</summary>
+    /// <summary>The entries by item id that covers and cover gachas share; none for other item types.</summary>
     public static IReadOnlyDictionary<int, InputHintData>? GetInfoDic(UserItemType itemType_)
-    {
-        var dic = coverPieceInfo;
-        if (dic == null || !_HasHints(itemType_)) return null;
-        var byId = new Dictionary<int, InputHintData>();
-        foreach (var ((type, id), entry) in dic) if (type == itemType_) byId.Add(id, entry);
-        return byId;
-    }
+        => _HasHints(itemType_) ? coverPieceInfo : null;
 
     /// <summary>The hints of an item as the popup lists them; none when the item has no entry.</summary>
     public static OutputHintData[]? GetItemHintInfo(UserItemType itemType_, int itemID_)
     {
         var dic = coverPieceInfo;
         if (dic == null || !_HasHints(itemType_)) return null;
-        return dic.TryGetValue((itemType_, itemID_), out var entry) ? ChangeOutData(entry) : null;
+        return dic.TryGetValue(itemID_, out var entry) ? ChangeOutData(entry) : null;
     }
 
     /// <summary>Scenario hints first, then facility hints, each in discovery order; a new array every call.</summary>

@@ -173,7 +173,7 @@ public static partial class UIData
                 var def = _DefaultSkin(itemIndex_);
                 return def == null ? string.Empty : _composedName.Clear().Append(T(def.nameID)).Append(" ").Append(T(8130307)).sharedString;
             case UserItemType.SKIN_COIN_GACHA: return T(8138013);
-            case UserItemType.CHOICE_SKIN_COIN: return _ShopEntry(ShopEntryKind.CHARACTER_GROUP, itemIndex_) is { } coins ? T(coins.stringID) : string.Empty;
+            case UserItemType.CHOICE_SKIN_COIN: return _SkinCoinGroup(itemIndex_) is { } coins ? T(coins.stringID) : string.Empty;
             case UserItemType.BUILDING_STACK_BUFF_ITEM: return T(8130309);
             case UserItemType.CHARACTER_EXP: return T(8130284);
             case UserItemType.REAL_PVP_RANK_POINT: return T(8130293);
@@ -325,7 +325,7 @@ public static partial class UIData
                 return GetSkinCoinAtlas()?.GetSprite(own) != null ? own : SKIN_COIN_IMAGE_NAME;
             case UserItemType.SKIN_COIN_GACHA: return SKIN_COIN_GACHA_IMAGE_NAME;
             case UserItemType.CHOICE_SKIN_COIN:
-                return _ShopEntry(ShopEntryKind.CHARACTER_GROUP, itemIndex_) is { } coinGroup ? coinGroup.spriteName ?? string.Empty : SKIN_COIN_CHOICE_IMAGE_NAME;
+                return _SkinCoinGroup(itemIndex_) is { } coinGroup ? coinGroup.spriteName ?? string.Empty : SKIN_COIN_CHOICE_IMAGE_NAME;
             case UserItemType.BUILDING_STACK_BUFF_ITEM: return BUILDING_STACK_BUFF_ITEM_IMAGE_NAME;
             case UserItemType.CHARACTER_EXP: return EXP_ICON_IMAGE_NAME;
             case UserItemType.REAL_PVP_RANK_POINT: return BATTLE_CLASS;
@@ -343,6 +343,10 @@ public static partial class UIData
 
     private static ShopEntryTexts? _ShopEntry(ShopEntryKind kind, int index)
         => index == -1 ? null : _shop.EntryTextsOf(kind, index);
+
+    // a skin coin choice names itself after its hero group only while the group holds its heroes
+    private static ShopEntryTexts? _SkinCoinGroup(int index)
+        => _ShopEntry(ShopEntryKind.CHARACTER_GROUP, index) is { hasHeroList: true } group ? group : null;
 
     // the catalogue's own name of the offer or group, else the kind's generic name
     private static string _ShopText(ShopEntryKind kind, int index, int fallbackStringID)
@@ -410,7 +414,7 @@ public static partial class UIData
                 return data.equipmentCommonItemRecrod?.FindGroupInfo(itemIndex_) is { } group ? T(group.descriptionStringID) : T(8192640);
             case UserItemType.SKIN_COIN: return T(9200800);
             case UserItemType.SKIN_COIN_GACHA: return T(8238013);
-            case UserItemType.CHOICE_SKIN_COIN: return _ShopEntry(ShopEntryKind.CHARACTER_GROUP, itemIndex_) is { } coinText ? T(coinText.descriptionID) : T(8238023);
+            case UserItemType.CHOICE_SKIN_COIN: return _SkinCoinGroup(itemIndex_) is { } coinText ? T(coinText.descriptionID) : T(8238023);
             case UserItemType.BUILDING_STACK_BUFF_ITEM: return T(9200784);
             case UserItemType.CHARACTER_EXP: return T(9200725);
             case UserItemType.USER_STAMINER: return T(9200735);

@@ -187,8 +187,13 @@ public static partial class UIData
         }
     }
 
-    public static Texture2D? GetCharacterSkillTexutre(int textureResourceID_)
-        => ResourceManager.instance.FindAsset<Texture2D>(textureResourceID_, ResourceManagementType.INSTANTLY);
+    /// <summary>
+    /// The picture of a skill (or gear) icon by resource id, as the content path its widget draws, as
+    /// <see cref="GetCharacterTexture"/> gives a hero's; none for -1 (a row that names no texture) or an id the
+    /// resource table lacks.
+    /// </summary>
+    public static string? GetCharacterSkillTexutre(int textureResourceID_)
+        => textureResourceID_ < 0 ? null : GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureResourceID_) is { Length: > 0 } path ? path : null;
 
     /// <summary>
     /// The first descendant with the name (exact case), searching each child's whole subtree before its next
@@ -221,8 +226,8 @@ public static partial class UIData
 
     /// <summary>
     /// The picture of a skin's hero, as a content path: the skin's own texture record when the content holds it,
-    /// else the generated portrait of the hero; none when the skin and its hero are unknown. A skin without a row
-    /// of its own, and an id that names a hero rather than a skin, give the hero's default skin's picture.
+    /// else the generated portrait of the hero; none when the skin and its hero are unknown. A skin its hero lists
+    /// without a row of its own gives the hero's default skin's picture; a hero's own id is no skin and gives none.
     /// </summary>
     public static string? GetCharacterTexture(int skinId)
     {
@@ -230,8 +235,8 @@ public static partial class UIData
         var skin = data.heroSkinRecord?.FindSkinInfo(skinId);
         if (skin == null)
         {
-            // a skin a hero lists without a row of its own, or a hero's id: the hero's default skin stands in
-            var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinId) ?? data.heroRecord?.GetHeroData(skinId);
+            // a skin a hero lists without a row of its own: the hero's default skin stands in
+            var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinId);
             if (hero == null || hero.defaultSkinID == skinId) return null;
             skinId = hero.defaultSkinID;
             skin = data.heroSkinRecord?.FindSkinInfo(skinId);

@@ -245,7 +245,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     {
         var data = _user?.partyMgr?.GetPartyTypeData(type_);
         if (data == null) return;
-        OnRequestChangeParty(data.selectParty?.partyIndex ?? UserPartyMgr.OrderIndexToPartyIndex(0, type_));
+        OnRequestChangeParty(data.HasSelectParty() ? data.selectParty!.partyIndex : UserPartyMgr.OrderIndexToPartyIndex(0, type_));
     }
 
     /// <summary>One step back: from the map info to the board, from the board out to the hub.</summary>

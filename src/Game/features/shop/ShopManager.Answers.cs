@@ -54,7 +54,7 @@ public sealed partial class ShopManager : IShop
         ShopEntryKind.PACKAGE => packageMgr.FindItemPackage(index) is { } p ? new ShopEntryTexts(p.stringID, -1, null) : null,
         ShopEntryKind.PACKAGE_GACHA => gachaPackageMgr.FindGachaPackage(index) is { } g ? new ShopEntryTexts(g.stringID, -1, null) : null,
         ShopEntryKind.CHARACTER_GROUP => characterGroupMgr.FindCharacterCardGroup(index) is { } c
-            ? new ShopEntryTexts(c.stringID, c.descriptionID, c.spriteName) : null,
+            ? new ShopEntryTexts(c.stringID, c.descriptionID, c.spriteName, c.heroRecordIDList != null) : null,
         ShopEntryKind.FAMILY_GROUP => familyGroupMgr.FindFamilyGroup(index) is { } f ? new ShopEntryTexts(-1, f.descriptionID, f.spriteName) : null,
         _ => null,
     };

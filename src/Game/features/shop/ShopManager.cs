@@ -238,7 +238,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
 
     internal static LevelReward? FindPackageContents(UserItemType type_, int id_) => type_ switch
     {
-        UserItemType.PACKAGE => instance.packageMgr.FindItemPackage(id_)?.levelReward,
+        UserItemType.PACKAGE => instance.packageMgr.FindItemPackage(id_) is { } package && package.HasItem() ? package.levelReward : null,
         UserItemType.PACKAGE_GACHA => instance.gachaPackageMgr.FindGachaPackage(id_)?.levelReward,
         _ => null,
     };

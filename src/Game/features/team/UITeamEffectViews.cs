@@ -233,7 +233,7 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler, IUIEffectSlo
     public void SetView(SkillRecord.SkillInfo? skill_)
     {
         if (skill_ == null) return;
-        string? path = skill_.skillTextureID < 0 ? null : GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(skill_.skillTextureID);
+        string? path = UIData.GetCharacterSkillTexutre(skill_.skillTextureID);
         if (_textureIcon != null && !string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!))
         {
             _textureIcon.TexturePath = path;

@@ -6,6 +6,7 @@ using Engine.Gui;
 using Game.App;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
+using Game.Data.UI;
 
 namespace Game.Features.Tutorial;
 
@@ -160,7 +161,7 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
             if (info?.iconObject == null || string.IsNullOrEmpty(info.objectName)) continue;
             var root = UIManager.HasInstance ? UIManager.Instance.GetUIRootInstance() : null;
             if (root == null) yield break;
-            SceneObject? found = _FindByName(root.Object, info.objectName);
+            SceneObject? found = UIData.FindInChildren(root.Object, info.objectName);
             float waited = 0f;
             while (found == null)
             {
@@ -171,7 +172,7 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
                 }
                 yield return null;
                 waited += Time.UnscaledDelta;
-                found = _FindByName(root.Object, info.objectName);
+                found = UIData.FindInChildren(root.Object, info.objectName);
             }
             if (found == null) continue;
             info.iconObject.SetActive(true);
@@ -179,13 +180,6 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
                 info.margin + info.marginLeft, info.margin + info.marginRight);
             _RestartTweens(info.iconObject);
         }
-    }
-
-    private static SceneObject? _FindByName(SceneObject root, string name)
-    {
-        foreach (var o in root.Descendants())
-            if (o.Name == name) return o;
-        return null;
     }
 
     /// <summary>Frames a named object: the icon takes the size of its widget, or of its panel's region, and stands 100 above it.</summary>

@@ -88,6 +88,9 @@ public static partial class NPPLogin
             AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS,
             // a new account has used none of its extras: the tutorial's free tier-up is on offer
             ExtraInfo = Array.Empty<ProtocolGame.ExtraInfo>(),
+            // a server lists an account's skills, none yet for a new one: the login then opens quietly the skills
+            // its starting heroes' power already reaches
+            AccountSkillInfos = Array.Empty<Skill.AccountSkillInfo>(),
         };
         CarryTotalOverall(answer);
         return answer;

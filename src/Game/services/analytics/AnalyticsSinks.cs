@@ -345,10 +345,6 @@ public sealed class AnalysisAdjust : AnalyticsCallSink
     [Seam("services", Optional = "the attribution SDK exists on phones only; with none every event is dropped")]
     public static IAttributionSdk? sdk { get; set; }
 
-    /// <summary>The build's app token and app secrets (a secret id and four info numbers); build settings, none built in.</summary>
-    public static string ADJUST_APP_TOKEN { get; set; } = string.Empty;
-    public static long[]? ADJUST_SECRET_AOS { get; set; }
-    public static long[]? ADJUST_SECRET_IOS { get; set; }
 
     private static int _adjustLogLevel = LOG_LEVEL_ERROR;
     private static int _adjustEnvironment = ENVIRONMENT_SANDBOX;
@@ -371,17 +367,17 @@ public sealed class AnalysisAdjust : AnalyticsCallSink
 
     public static bool isInitAdjust => _isInitAdjust;
 
-    private static long[]? _secret => OperatingSystem.IsIOS() ? ADJUST_SECRET_IOS : OperatingSystem.IsAndroid() ? ADJUST_SECRET_AOS : null;
+    private static long[]? _secret => OperatingSystem.IsIOS() ? GameConfigInfo.Adjust.secretIOS : OperatingSystem.IsAndroid() ? GameConfigInfo.Adjust.secretAOS : null;
 
     private static AnalysisLogRecord? _Record => GameData.instance.analysisLogRecord;
 
     /// <summary>Starts the SDK early with the build's app token, once.</summary>
     public static void Init()
     {
-        if (_isInitAdjust || string.IsNullOrEmpty(ADJUST_APP_TOKEN) || sdk is not { } s) return;
+        if (_isInitAdjust || string.IsNullOrEmpty(GameConfigInfo.Adjust.appToken) || sdk is not { } s) return;
         try
         {
-            s.Start(_Config(ADJUST_APP_TOKEN, null));
+            s.Start(_Config(GameConfigInfo.Adjust.appToken, null));
             if (OperatingSystem.IsIOS()) s.AddSessionCallbackParameter("idfa", s.GetIdfa());
             else s.AddSessionCallbackParameter("ad_id", s.GetAdid());
             s.SendFirstPackages();

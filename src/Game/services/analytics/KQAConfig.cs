@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 namespace Game.Services.Analytics;
 
 /// <summary>Which environment of the publisher analytics the events go to.</summary>
@@ -17,16 +18,14 @@ public enum KQAServerEnvironment
 public static class KQAConfig
 {
     public const int HEARTBEAT_INTERVAL = 60;
-    public const string PLATFORM_ID = "11";
-    public const string GAME_PATH = "brv/v1/event";
 
     /// <summary>The configured production event service address, ending in "/"; empty: none.</summary>
     public static string configuredEndpoint
     {
-        get => _configuredEndpoint;
+        get => GameConfigInfo.KQA.endPoint;
         set
         {
-            _configuredEndpoint = _Normalised(value);
+            GameConfigInfo.KQA.endPoint = _Normalised(value);
             SetKQAServer(_serverEnviroment);
         }
     }
@@ -34,10 +33,10 @@ public static class KQAConfig
     /// <summary>The configured development event service address, ending in "/"; empty: the production one serves.</summary>
     public static string configuredDevEndpoint
     {
-        get => _configuredDevEndpoint;
+        get => GameConfigInfo.KQA.devEndPoint;
         set
         {
-            _configuredDevEndpoint = _Normalised(value);
+            GameConfigInfo.KQA.devEndPoint = _Normalised(value);
             SetKQAServer(_serverEnviroment);
         }
     }
@@ -48,16 +47,14 @@ public static class KQAConfig
         return v.Length == 0 || v.EndsWith('/') ? v : v + "/";
     }
 
-    private static string _configuredEndpoint = string.Empty;
-    private static string _configuredDevEndpoint = string.Empty;
     private static string _kqaEndpoint = string.Empty;
     private static KQAServerEnvironment _serverEnviroment = KQAServerEnvironment.AUTO;
-    private static string _kqaGamePath = GAME_PATH;
+    private static string _kqaGamePath = GameConfigInfo.KQA.GAME_PATH;
 
-    public static string _DEV_END_POINT => _configuredDevEndpoint.Length > 0 ? _configuredDevEndpoint : _configuredEndpoint;
-    public static string _PROD_END_POINT => _configuredEndpoint;
-    public static string _DEV_GAME_PATH => GAME_PATH;
-    public static string _PROD_GAME_PATH => GAME_PATH;
+    public static string _DEV_END_POINT => GameConfigInfo.KQA.devEndPoint.Length > 0 ? GameConfigInfo.KQA.devEndPoint : GameConfigInfo.KQA.endPoint;
+    public static string _PROD_END_POINT => GameConfigInfo.KQA.endPoint;
+    public static string _DEV_GAME_PATH => GameConfigInfo.KQA.GAME_PATH;
+    public static string _PROD_GAME_PATH => GameConfigInfo.KQA.GAME_PATH;
 
     public static string kqaEndpoint => _kqaEndpoint;
     /// <summary>Whether the endpoint in force is one a batch can go to (an absolute https address, or http on loopback).</summary>
@@ -81,5 +78,5 @@ public static class KQAConfig
         _kqaGamePath = serverEnviroment == KQAServerEnvironment.PROD ? _PROD_GAME_PATH : _DEV_GAME_PATH;
     }
 
-    public static string GetPlatformID() => PLATFORM_ID;
+    public static string GetPlatformID() => GameConfigInfo.KQA.PLATFORM_ID;
 }

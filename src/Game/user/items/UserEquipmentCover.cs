@@ -100,8 +100,9 @@ public sealed class UserEquipmentCover
     }
 
     /// <summary>
-    /// A reward of copies. The sum is taken in 32 bits and held within what the wire's 16-bit count can carry,
-    /// so a large reward neither wraps nor turns the count negative.
+    /// A reward of copies. The sum is taken in 32 bits and held within 0..32767, what the cover record's 16-bit count
+    /// carries: read through its low 16 bits, a reward above 32767 would wrap (40000 reads as -25536) and take copies
+    /// away, leaving a negative count, and one of 65541 would give 5.
     /// </summary>
     public void ResetFromServer(Item.RewardItemStruct? fromServerInfo)
     {
@@ -114,7 +115,12 @@ public sealed class UserEquipmentCover
         if (!couldBefore && IsCanCombine()) SeamCheck.Required(delegateOnBecameCombinable)(coverRecordID);
     }
 
-    public void ResetFromServer(Cover.CoverInfo? fromServerInfo)
+    public void ResetFromServer(Cover.CoverInfo? fromServerInfo) => ResetFromServer(fromServerInfo, null, null);
+
+    /// <param name="heroesToRefresh">where an answer of many covers gathers the heroes whose stats they change, each
+    /// refreshed once after the last cover (a hero's refresh reads every cover held: once a cover, an answer of
+    /// thousands cost the square of its length); null refreshes the hero at once</param>
+    internal void ResetFromServer(Cover.CoverInfo? fromServerInfo, List<UserCharacter>? heroesToRefresh, HashSet<UserCharacter>? gathered)
     {
         if (fromServerInfo == null) return;
         var info = fromServerInfo;
@@ -124,7 +130,10 @@ public sealed class UserEquipmentCover
         _level = Math.Clamp((int)info.Level, 0, _MaxLevel());
         if (_level > 0) AddBaseStatus();
         if (ownedUser != null && ownedUser.isLocalUser && equippedCharacter != null)
-            equippedCharacter.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(true);
+        {
+            if (heroesToRefresh == null || gathered == null) equippedCharacter.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(true);
+            else if (gathered.Add(equippedCharacter)) heroesToRefresh.Add(equippedCharacter);
+        }
     }
 
     public void ResetFromServer(Cover.CoverSummaryInfo? info)

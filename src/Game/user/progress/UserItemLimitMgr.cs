@@ -443,30 +443,6 @@ public sealed class UserItemLimitMgr
         return result;
     }
 
-    // the expected-reward table's entries at their smallest amounts, point drops with their buffs; kept beside the
-    // probability form above for a check by expected rewards, which no start or mail check makes today
-    private static RewardData[] ExpectedRewardInfoConvertLimitRewardData(ExpectedRewardRecord.Info.RewardInfo?[]? entries, LevelModeType mode)
-    {
-        if (entries == null || entries.Length == 0) return Array.Empty<RewardData>();
-        var result = new RewardData[entries.Length];
-        for (int i = 0; i < entries.Length; i++)
-            if (entries[i] is { } e) result[i] = new RewardData(e.itemType, e.itemID, CalculateItemTypeBuffValue(e.itemType, e.itemID, e.amountMin, mode));
-        return result;
-    }
-
-    // the adding form of the merge below: a reward already held grows by a larger one's amount
-    private static void CalculateADDItemReward(RewardData?[]? rewards, Dictionary<(UserItemType, int), RewardData>? dic)
-    {
-        if (rewards == null || dic == null) return;
-        foreach (var reward in rewards)
-        {
-            if (reward == null) break;
-            var key = (reward.itemType, reward.itemID);
-            if (!dic.TryGetValue(key, out var held)) dic[key] = reward;
-            else if (held.amount < reward.amount) held.ADD(reward.amount);
-        }
-    }
-
     private static int CalculateItemTypeBuffValue(UserItemType itemType, int itemID, int amount, LevelModeType mode)
         => itemType == UserItemType.POINT ? CalculatePointTypeBuffValue((UserItemPointType)itemID, amount, mode) : amount;
 
@@ -518,7 +494,16 @@ public sealed class UserItemLimitMgr
                 _totalOrder.Add(first.Key);
             }
         }
-        foreach (var key in _totalOrder) tempList.Add(tempTotalRewardDic[key]);
+        // item type by item type, in the order each type first came, and within a type in the order its items came
+        for (int i = 0; i < _totalOrder.Count; i++)
+        {
+            var type = _totalOrder[i].Item1;
+            bool listed = false;
+            for (int j = 0; j < i && !listed; j++) listed = _totalOrder[j].Item1 == type;
+            if (listed) continue;
+            for (int j = i; j < _totalOrder.Count; j++)
+                if (_totalOrder[j].Item1 == type) tempList.Add(tempTotalRewardDic[_totalOrder[j]]);
+        }
     }
 
     /// <summary>Drop buffs on a point amount; never below 1.</summary>
@@ -567,8 +552,8 @@ public sealed class UserItemLimitMgr
     }
 
     /// <summary>
-    /// An equal warning already listed is replaced when the new one is larger; any other warning joins the list.
-    /// (Dropping a warning that equals none listed would lose a second item of the same kind, such as a second book.)
+    /// The first warning of a kind is listed; a later one replaces each equal warning listed with a smaller amount,
+    /// and a later one that equals none listed (a second book under the books' kind) is dropped.
     /// </summary>
     private void _Merge(LimitData warning)
     {
@@ -577,14 +562,8 @@ public sealed class UserItemLimitMgr
             _Add(warning);
             return;
         }
-        bool found = false;
         for (int i = 0; i < list.Count; i++)
-        {
-            if (!list[i].Equals(warning)) continue;
-            found = true;
-            if (list[i] < warning) list[i] = warning;
-        }
-        if (!found) list.Add(warning);
+            if (list[i].Equals(warning) && list[i] < warning) list[i] = warning;
     }
 
     private void _FillResultList(Func<LimitData, bool>? keep)

@@ -146,8 +146,8 @@ public sealed partial class LevelReward
     }
 
     /// <summary>
-    /// The account's level and the experience gained. A rise over several levels counts what finished the old
-    /// level, every whole level passed in between, and the experience into the new one.
+    /// The account's level and the experience gained. A rise counts what finished the old level and the experience
+    /// into the new one; whole levels passed in between are not counted, however many the rise crossed.
     /// </summary>
     public void ResetFromServer(ProtocolGame.UserLevelInfo? info)
     {
@@ -160,10 +160,10 @@ public sealed partial class LevelReward
         reward.userLevel = info.UserLevel;
         if (level < info.UserLevel)
         {
+            // what finished the level held, then what the new level holds; the result strip shows one level-up
             var table = GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.USER_EXP_RECORD_ID);
-            long gained = table == null ? 0 : table.GetMaxExp(level) - reward.userOriginExp;
-            for (int passed = level + 1; passed < info.UserLevel && table != null; passed++) gained += table.GetMaxExp(passed);
-            reward.addExp = gained + info.UserExp;
+            long finished = table == null ? 0 : table.GetMaxExp(level) - reward.userOriginExp;
+            reward.addExp = finished + info.UserExp;
         }
         else reward.addExp = info.UserExp - reward.userOriginExp;
     }
@@ -304,21 +304,18 @@ public sealed partial class LevelReward
         return l == r ? 0 : l ? 1 : -1;
     }
 
-    /// <summary>By the type's rank, and within a type by ascending index; equal entries keep their order.</summary>
+    /// <summary>By descending priority (<see cref="_PriorityItem"/>); equal entries keep their order.</summary>
     private void _SortRewardList() => _StableSort(itemRewards, static r => _PriorityKey(r.itemType, r.index));
 
-    /// <summary>
-    /// Higher rank first; within one rank the lower index first. The rank is the type's base alone: subtracting
-    /// the index from it, as a single number, let a skin of id 9500 fall below gold.
-    /// </summary>
+    /// <summary>1 when the first entry's priority is lower, -1 when it is higher, 0 when they are equal.</summary>
     public static int _ListSortToIndexType(ItemReward? first, ItemReward? second)
     {
         if (first == null || second == null) return 0;
-        return _PriorityKey(first.itemType, first.index).CompareTo(_PriorityKey(second.itemType, second.index));
+        return _PriorityItem(second.itemType, second.index).CompareTo(_PriorityItem(first.itemType, first.index));
     }
 
-    /// <summary>The display rank of an item kind (gems and clan coins apart from the other currencies).</summary>
-    public static int _PriorityBase(UserItemType itemType, int index) => itemType switch
+    // the base of an item kind's priority (gems and clan coins apart from the other currencies)
+    private static int _PriorityBase(UserItemType itemType, int index) => itemType switch
     {
         UserItemType.FAMILY_GOLD_CARD => 13000,
         UserItemType.FAMILY_SILVER_CARD => 12000,
@@ -334,12 +331,14 @@ public sealed partial class LevelReward
         _ => 0,
     };
 
-    /// <summary>The priority as one number, for entries whose index stays below the gap between two bases.</summary>
+    /// <summary>
+    /// The display priority: the kind's base less the index, as one number. Record ids are not bounded by the bases,
+    /// so an entry with a large id falls below entries of a lower kind (a skin of id 9500 has -500).
+    /// </summary>
     public static int _PriorityItem(UserItemType itemType, int index) => _PriorityBase(itemType, index) - index;
 
-    /// <summary>An ascending sort key: the rank's step (13 for family gold cards down to 0) reversed, then the index as unsigned.</summary>
-    private static long _PriorityKey(UserItemType itemType, int index)
-        => ((long)(15 - _PriorityBase(itemType, index) / 1000) << 32) | (uint)(index ^ int.MinValue);
+    // an ascending sort key: the priority negated, in 64 bits so that no index overflows it
+    private static long _PriorityKey(UserItemType itemType, int index) => (long)index - _PriorityBase(itemType, index);
 
     // the scratch of the sorts; the user model runs on the main thread only
     private static long[] _sortKeys = new long[64];

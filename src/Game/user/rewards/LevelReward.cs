@@ -235,8 +235,8 @@ public sealed partial class LevelReward
         => itemType == UserItemType.STATIC_PACKAGE_GACHA && GameData.instance.staticPackageGachaRecord?.Find(itemID) is { isSkinCoinPackageGacha: true };
 
     /// <summary>
-    /// The contents of a package or gacha package. The shop's own contents are handed out as a copy: a reader adds
-    /// its own lines to what it shows (the shop's mileage line), and those must not stay in the shop's package.
+    /// The contents of a package or gacha package. A static gacha's are made anew; a package's and a gacha package's
+    /// are the shop's own, so a line a reader adds (a product's mileage) stays in that package for every reader.
     /// </summary>
     public static LevelReward? GetGachaOrPackageReward(UserItemType itemType, int packageID)
     {
@@ -259,7 +259,7 @@ public sealed partial class LevelReward
             }
             case UserItemType.PACKAGE_GACHA:
             case UserItemType.PACKAGE:
-                return SeamCheck.Required(LevelReward.findShopPackageContents)(itemType, packageID)?.CopyItemRewards();
+                return SeamCheck.Required(LevelReward.findShopPackageContents)(itemType, packageID);
             default:
                 return null;
         }
@@ -283,13 +283,5 @@ public sealed partial class LevelReward
         text.Append("] heroes ").Append(characterRewards.Count.ToString(inv))
             .Append(" account +").Append(userLevelReward.addExp.ToString(inv));
         return text.ToString();
-    }
-
-    /// <summary>A new reward with copies of this one's item entries, in order.</summary>
-    public LevelReward CopyItemRewards()
-    {
-        var copy = new LevelReward();
-        foreach (var r in itemRewards) copy.itemRewards.Add(r.Clone());
-        return copy;
     }
 }

@@ -73,12 +73,13 @@ public sealed class UserAccountSkillMgr
 
     /// <summary>
     /// Replaces the owned skills. A skill the answer repeats is held once, at its last level, and the level sum is
-    /// taken over the held skills afterwards, so the repeat does not count twice. No list is an account that owns
-    /// none (a new one): the skills its best total power has reached still open silently.
+    /// taken over the held skills afterwards, so the repeat does not count twice. An answer without the list changes
+    /// nothing; an empty list is an account that owns none, and the skills its best total power has reached still
+    /// open silently.
     /// </summary>
     public void ResetFromServer(IEnumerable<SkillProtocol.AccountSkillInfo?>? infos)
     {
-        infos ??= [];
+        if (infos == null) return;
         _idToAccountSkillDic.Clear();
         _idToAccountSkillList.Clear();
         totalLevel = 0;

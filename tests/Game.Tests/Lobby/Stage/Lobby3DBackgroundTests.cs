@@ -90,6 +90,9 @@ public sealed class Lobby3DBackgroundTests : IDisposable
     public void Another_skin_of_a_slot_hero_with_sub_models_on_is_swapped_in_at_that_slot()
     {
         GameData.instance.skinListRecord = new SkinListRecord(); // whatever list a test before left, withhold none
+        // the skin shop has goods for the second skin (a device without a server has none)
+        using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.SkinSaleOf),
+            (int id) => id == 50102 ? new Game.Contracts.SkinOnSale(501, 1, null, 1) : (Game.Contracts.SkinOnSale?)null));
         _f.Show(50101, 13101);
         _f.Background.SelectCharacter(50101);
         _f.Background.ShowSubModels(true);

@@ -143,6 +143,7 @@ public sealed class Lobby3DCharacterTests : IDisposable
     public void Selecting_a_sub_model_swaps_it_with_the_main_model_without_loading_either_again()
     {
         GameData.instance.skinListRecord = new SkinListRecord(); // whatever list a test before left, withhold none
+        using var shop = SellsSecondSkin();
         _f.Show(50101);
         var c = _f.Slots[0];
         c.SelectCharacter(50101);
@@ -163,28 +164,27 @@ public sealed class Lobby3DCharacterTests : IDisposable
         Assert.False(c.FindSlot(50101));
     }
 
+    // the skin shop has goods for the hero's second skin 50102 (a device without a server has none)
+    private static ProviderScope SellsSecondSkin(bool sells = true) => new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.SkinSaleOf),
+        (int id) => sells && id == 50102 ? new Game.Contracts.SkinOnSale(501, 1, null, 1) : (Game.Contracts.SkinOnSale?)null));
+
     [Theory]
     [InlineData(true, false)]  // a skin list that withholds 50102
-    [InlineData(false, true)]  // an online shop that does not offer it
+    [InlineData(false, true)]  // a shop that does not offer it
     public void A_skin_kept_back_is_not_laid_out_beside_its_hero_but_the_default_skin_is(bool listWithholds, bool shopWithholds)
     {
         var list = new SkinListRecord { ExcludeSkins = listWithholds ? [new() { SkinID = 50102 }] : [] };
         list.HandleOnLoadComplete(null);
         GameData.instance.skinListRecord = list;
-        var shop = Game.User.UserContentsExcludeManager.isShopSkin;
-        if (shopWithholds) Game.User.UserContentsExcludeManager.isShopSkin = static _ => false;
-        try
-        {
-            _f.Show(50102);
-            var c = _f.Slots[0];
-            c.SelectCharacter(50102);
-            // 50101 is the hero's default skin, which needs no shop
-            Assert.Equal(new[] { 50101 }, c.subModels.Where(s => s.modelResourceID != -1).Select(s => s.modelResourceID));
-            c.SelectCharacter(50101);
-            Assert.DoesNotContain(c.subModels, s => s.modelResourceID != -1);
-            Assert.False(c.FindSlot(50102));
-        }
-        finally { Game.User.UserContentsExcludeManager.isShopSkin = shop; }
+        using var shop = SellsSecondSkin(!shopWithholds);
+        _f.Show(50102);
+        var c = _f.Slots[0];
+        c.SelectCharacter(50102);
+        // 50101 is the hero's default skin, which needs no shop
+        Assert.Equal(new[] { 50101 }, c.subModels.Where(s => s.modelResourceID != -1).Select(s => s.modelResourceID));
+        c.SelectCharacter(50101);
+        Assert.DoesNotContain(c.subModels, s => s.modelResourceID != -1);
+        Assert.False(c.FindSlot(50102));
     }
 
     [Fact]

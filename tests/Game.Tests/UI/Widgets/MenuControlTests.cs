@@ -156,16 +156,16 @@ public class MenuControlTests
     }
 
     [Fact]
-    public void UnInitialize_takes_back_its_own_click_handlers_and_leaves_the_others()
+    public void UnInitialize_clears_every_click_handler_of_its_buttons()
     {
         using var rig = new Rig();
         int others = 0;
         rig.buttons[1].OnClick.Add(() => others++);
         rig.menu.UnInitialize();
-        Assert.Single(rig.buttons[1].OnClick);
+        Assert.All(rig.buttons, b => Assert.Empty(b.OnClick));
         rig.buttons[1].OnClick.Invoke();
-        Assert.Equal(1, others);
-        Assert.All(rig.buttons.Where((_, i) => i != 1), b => Assert.Empty(b.OnClick));
+        Assert.Equal(0, others);
+        Assert.Null(rig.menu.menuBtnArray);
     }
 
     [Fact]
@@ -222,6 +222,31 @@ public class MenuControlTests
         Assert.Equal(new[] { 13, 12, 11, 10 }, panels.Select(p => p.Depth));
         Assert.Equal(new Vector3(200, -30, 2), arrow.Placement.Position);
         Assert.Equal(new[] { "change True 2" }, told);
+    }
+
+    public static TheoryData<string, int?[], int, int?[]> TabDepths => new()
+    {
+        // depths before, chosen tab -> depths after
+        { "the first panel's depth is the base", [10, 11, 12, 13], 2, [13, 12, 14, 10] },
+        { "a later panel below the first lowers the base", [10, 5, 12, 13], 0, [9, 7, 6, 5] },
+        { "a missing first panel counts as depth 0", [null, 11, 12, 13], 3, [null, 2, 1, 4] },
+        { "no tab chosen", [4, 6, 8], -1, [6, 5, 4] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TabDepths))]
+    public void Tab_panels_stack_from_the_base_depth_with_the_chosen_one_on_top(string _, int?[] before, int index, int?[] after)
+    {
+        using var fx = new UIFixture();
+        var panels = before.Select(d =>
+        {
+            if (d == null) return null;
+            var p = new SceneObject("Tab").AddComponent<UIPanelExtension>();
+            p.Depth = d.Value;
+            return p;
+        }).ToArray();
+        UITabMenuView.OrderTabPanels(panels, index);
+        Assert.Equal(after, panels.Select(p => p?.Depth));
     }
 
     [Fact]

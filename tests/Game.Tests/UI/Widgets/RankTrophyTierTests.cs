@@ -331,18 +331,36 @@ public sealed class RankTrophyTierTests : IDisposable
         => Assert.NotNull(UITierStatusView.statSource);
 
     [Fact]
-    public void A_lobby_ranking_line_shows_the_party_s_heroes_and_hides_empty_and_unknown_slots()
+    public void A_lobby_ranking_line_shows_the_heroes_the_wave_and_co_op_records_store_and_hides_empty_and_unknown_slots()
     {
         using var fx = new Game.Tests.UI.OverlayFixture();
-        int skin = GameData.instance.heroSkinRecord!.GetSkinInfoDicEnuerator().First().Key;
+        int[] heroes = GameData.instance.heroRecord!.GetHeroDicEnumerator().Select(h => h.Key).Take(3).ToArray();
+        Assert.All(heroes, h => Assert.Null(GameData.instance.heroSkinRecord!.FindSkinInfo(h)));
         var line = UITopRankView.CreateLobbyRow(new SceneObject("List").Placement, "Row", 0, 0);
         line.Init();
-        Assert.All(line._chracterViews, c => Assert.False(c!.Object.ActiveSelf));
+        bool[] Shown() => line._chracterViews.Select(c => c!.Object.ActiveSelf).ToArray();
+        Assert.Equal(new[] { false, false, false }, Shown());
 
-        line.RefreshTopRankingView(new ProtocolGame.WaveTopRankInfo { Rank = 2, UserNo = 5, ClearSec = 40, WaveNo = 101, CharacterIndexes = [skin, -1] });
-        Assert.Equal(new[] { true, false, false }, line._chracterViews.Select(c => c!.Object.ActiveSelf));
+        // the wave store keeps the party's hero table ids, -1 for a slot without a hero
+        var party = new Dictionary<UserPartySlotType, int> { [UserPartySlotType.MAIN_1] = heroes[0], [UserPartySlotType.MAIN_3] = heroes[2] };
+        var wave = new Game.User.Progress.UserWave { playCharacterHeroID = slot => party.GetValueOrDefault(slot, -1) };
+        wave.Initialize();
+        wave.SetWaveBattleScore(7, 101, 900, 50);
+        line.RefreshLocalClearUserDataView(wave.FindBattleScoreInfo(7));
+        Assert.Equal(new[] { true, false, true }, Shown());
 
-        line.RefreshLocalClearUserDataView(new ProtocolGame.WaveBattleScoreInfo { ClearSec = 50, WaveNo = 101, CharIndex1 = -1, CharIndex2 = skin, CharIndex3 = 999999 });
-        Assert.Equal(new[] { false, true, false }, line._chracterViews.Select(c => c!.Object.ActiveSelf));
+        // the co-op store keeps the hero ids of the clear
+        var coop = new Game.User.Progress.UserIfScenarioClearData();
+        coop.Initialize(1, MapStageInfo.DifficultType.NORMAL);
+        coop.ResetData(80, new[] { heroes[1], heroes[0] });
+        line.RefreshLocalClearUserDataView(coop);
+        Assert.Equal(new[] { true, true, false }, Shown());
+
+        // a top entry's party: hero ids, an empty slot, an id that is no hero and no skin; a skin id shows as it is
+        int skin = GameData.instance.heroSkinRecord!.GetSkinInfoDicEnuerator().First().Key;
+        line.RefreshTopRankingView(new ProtocolGame.WaveTopRankInfo { Rank = 2, UserNo = 5, ClearSec = 40, WaveNo = 101, CharacterIndexes = [-1, 999999, heroes[2]] });
+        Assert.Equal(new[] { false, false, true }, Shown());
+        line.RefreshTopRankingView(new ProtocolGame.IFScenarioTopRankInfo { Rank = 3, UserNo = 5, ClearTime = 40, CharacterIndexes = [skin] });
+        Assert.Equal(new[] { true, false, false }, Shown());
     }
 }

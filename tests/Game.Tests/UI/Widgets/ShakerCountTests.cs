@@ -42,16 +42,17 @@ public sealed class ShakerCountTests : IDisposable
     }
 
     [Fact]
-    public void A_second_shake_during_a_shake_keeps_the_first_rest_so_the_widget_does_not_drift()
+    public void A_second_shake_during_a_shake_rests_where_the_first_had_moved_the_widget()
     {
         var rest = new Vector3(0, 0, 0);
         var s = Shaker(rest);
         s.Shake();
         s.Step(0.1f);
-        Assert.NotEqual(rest, s.Placement.LocalPosition);
+        var displaced = s.Placement.LocalPosition;
+        Assert.NotEqual(rest, displaced);
         s.Shake();
         s.Step(1.5f);
-        Assert.Equal(rest, s.Placement.LocalPosition);
+        Assert.Equal(displaced, s.Placement.LocalPosition);
     }
 
     [Fact]
@@ -70,6 +71,7 @@ public sealed class ShakerCountTests : IDisposable
         var o = new SceneObject("Count");
         var label = o.AddComponent<Label>();
         var count = o.AddComponent<TweenCount>();
+        count.uiText = label;
         return (count, label);
     }
 
@@ -129,5 +131,32 @@ public sealed class ShakerCountTests : IDisposable
         Assert.Equal(shown, label.Text);
         Assert.False(pop.Enabled);
         Assert.Equal(new Vector3(1.2f, 1.2f, 1f), count.Placement.LocalScale);
+    }
+
+    [Fact]
+    public void A_count_without_its_label_changes_only_its_value_and_leaves_a_label_beside_it_alone()
+    {
+        var (count, label) = Count();
+        count.uiText = null;
+        label.Text = "kept";
+        count.value = 12;
+        Assert.Equal(12f, count.value);
+        Assert.Equal("kept", label.Text);
+    }
+
+    [Theory]
+    [InlineData("Assets/GameResources/UI/Views/Result/ResultStagePanel.prefab")]
+    [InlineData("Assets/GameResources/UI/Views/Result/ResultPvpClearBoard.prefab")]
+    [InlineData("Assets/GameResources/UI/Views/Result/ResultPvpFailBoard.prefab")]
+    [InlineData("Assets/GameResources/UI/Views/Result/ResultRankLine.prefab")]
+    [InlineData("Assets/GameResources/UI/Layers/LayerGamePvpJudgment.prefab")]
+    public void Every_shipped_count_names_the_label_it_writes(string template)
+    {
+        var store = new Engine.Assets.AssetStore();
+        store.AddSource(new Engine.Assets.FolderAssetSource(EnginePaths.ContentRoot, "content"));
+        var o = store.Load<Engine.Content.ObjectTemplate>(template)!.Instantiate(null);
+        var counts = o.GetComponentsInChildren<TweenCount>(true);
+        Assert.NotEmpty(counts);
+        Assert.All(counts, c => Assert.Same(c.Object.GetComponent<Label>(), c.uiText));
     }
 }

@@ -75,16 +75,18 @@ public class ToastSwipeTests
     }
 
     [Fact]
-    public void A_request_for_the_other_toast_switches_the_showing_one_off()
+    public void A_request_while_the_toast_is_open_switches_its_toast_on_and_leaves_the_other_on_until_the_next_opening()
     {
         using var fx = new OverlayFixture();
         UILayerToastPopup.ShowItemPopup(UserItemType.POINT, 1, "Gold", "");
         UILayerToastPopup.ShowIconCompletePopup(9220027);
         Assert.True(Toast().iconPopupLayout!.isActive);
-        Assert.False(Toast().itemPopupLayout!.isActive);
-        UILayerToastPopup.ShowItemPopup(UserItemType.POINT, 1, "Gold", "");
-        Assert.False(Toast().iconPopupLayout!.isActive);
         Assert.True(Toast().itemPopupLayout!.isActive);
+
+        UIManager.Instance.DeactivateUILayer(UILayerType.TOAST_POPUP, true);
+        UILayerToastPopup.ShowIconLockPopup(9220027);
+        Assert.True(Toast().iconPopupLayout!.isActive);
+        Assert.False(Toast().itemPopupLayout!.isActive);
     }
 
     [Fact]

@@ -185,6 +185,21 @@ public class ToggleFaderTests : IDisposable
     }
 
     [Fact]
+    public void An_alpha_fade_whose_component_is_switched_off_goes_on_and_a_play_meanwhile_starts_no_second_fade()
+    {
+        var (f, _, log) = AlphaFader(0.3f, 0.3f);
+        f.Play();
+        Frames(5);
+        f.Enabled = false;
+        f.Play();
+        f.Enabled = true;
+        f.Play();
+        Frames(80);
+        Assert.Equal(new[] { "begin", "stopover", "end" }, log.Select(l => l.Split(' ')[0]));
+        Assert.False(f.working);
+    }
+
+    [Fact]
     public void ResetWorking_lets_a_second_colour_fade_run_beside_the_first()
     {
         var o = new SceneObject("Coloured");

@@ -89,8 +89,8 @@ public sealed class UniqueEquipmentTests : IDisposable
     {
         // copies held, reward amount, copies after: the sum is taken in 32 bits and held to what the wire carries
         { -2, 3, 3 },
-        { 10, 40000, short.MaxValue },
-        { 100, 65536 + 5, short.MaxValue }, // through its low 16 bits this reward would have been 5
+        { 10, 40000, short.MaxValue },      // through its low 16 bits this reward would have taken 25536 copies away
+        { 100, 65536 + 5, short.MaxValue }, // and this one would have been 5
         { 5, -20, 0 },
     };
 

@@ -215,7 +215,7 @@ public sealed class UILLCIPEquipSkinTierUpSkill : Component
         var info = skill_.GetSkillInfo();
         _skillNameLabel?.SetText(info == null ? UILLSPLayoutSKillUpgrade.SkillName(skill_) : StringRecord.Get(info.SkillNameID), true);
         _skillTypeLabel?.SetText(StringRecord.Get(KindStringID(skill_.userCharacterSkillSlotType)), true);
-        if (_skillIconTexure != null) _skillIconTexure.TexturePath = info == null ? null : SkillViewLook.TexturePath(info.SkillTextureID);
+        if (_skillIconTexure != null) _skillIconTexure.TexturePath = info == null ? null : UIData.GetCharacterSkillTexutre(info.SkillTextureID);
         SetSkillTypeSpriteColor(info);
         SetActiveTypeSprite(info?.skillInputType ?? SkillInputType.CLICK);
     }
@@ -225,7 +225,7 @@ public sealed class UILLCIPEquipSkinTierUpSkill : Component
         var settings = UserData.skinSettings;
         _skillNameLabel?.SetText(settings == null ? string.Empty : StringRecord.Get(settings.skinSwitchSkillNameID), true);
         _skillTypeLabel?.SetText(StringRecord.Get(STRING_PASSIVE), true);
-        if (_skillIconTexure != null) _skillIconTexure.TexturePath = settings == null ? null : SkillViewLook.TexturePath(settings.skinSwitchSkillTextureID);
+        if (_skillIconTexure != null) _skillIconTexure.TexturePath = settings == null ? null : UIData.GetCharacterSkillTexutre(settings.skinSwitchSkillTextureID);
         if (_bgSprite != null) _bgSprite.Color = Color.White;
         _activeTypeSprite?.Object.SetActive(false);
     }

@@ -143,7 +143,7 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     /// <summary>The gear's picture, effect and name; the name is written again only for another gear.</summary>
     protected void _ShowGear(EquipmentGearItemRecord.Info record_)
     {
-        string? path = record_.TextureID >= 0 ? SkillViewLook.TexturePath(record_.TextureID) : null;
+        string? path = record_.TextureID >= 0 ? UIData.GetCharacterSkillTexutre(record_.TextureID) : null;
         if (gearTexture != null)
         {
             gearTexture.TexturePath = path;

@@ -90,7 +90,7 @@ public sealed class UILLCSSkillView : Component
             return;
         }
         skillInfo = skillInfo_;
-        SetSkillIcon(SkillViewLook.TexturePath(skillInfo_.skillTextureID));
+        SetSkillIcon(UIData.GetCharacterSkillTexutre(skillInfo_.skillTextureID));
         _SetActiveTypeSprite(skillInfo_.skillInputType);
         _SetSkillTypeSpriteColor(skillInfo_);
         Active();
@@ -102,7 +102,7 @@ public sealed class UILLCSSkillView : Component
     {
         Active();
         SkillViewLook.Tint(bgSprite, _skillActiveTypeSprite, bgSpiteColor);
-        SetSkillIcon(SkillViewLook.TexturePath(textureID_));
+        SetSkillIcon(UIData.GetCharacterSkillTexutre(textureID_));
         _SetActiveTypeSprite(skillInputType_);
         _SetLevel(level_, maxLevel_, tier_, 0);
     }

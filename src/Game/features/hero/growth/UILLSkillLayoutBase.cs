@@ -256,7 +256,7 @@ public abstract class UILLSkillLayoutBase : UIMenuLayoutAbstract, ISkillPage
         var gearRecord = isActivePage ? RefreshGearSlot(view_, hero, skill) : null;
         view_.SetEmpty(false, skill.userCharacterSkillSlotType, hero.level);
         var shown = gearRecord ?? own;
-        view_.SetSkillTexture(SkillViewLook.TexturePath(shown.SkillTextureID));
+        view_.SetSkillTexture(UIData.GetCharacterSkillTexutre(shown.SkillTextureID));
         view_.SetSkillNameLabel(StringRecord.Get(shown.SkillNameID));
         view_.SetLevel(skill.level, skill.GetAddSkillLinkLevel());
         view_.SetLock(skill.IsLock(), skill.userCharacterSkillSlotType, hero.level);
@@ -299,7 +299,7 @@ public abstract class UILLSkillLayoutBase : UIMenuLayoutAbstract, ISkillPage
         var record = worn == null ? null : table?.Find(worn.recordID);
         if (worn != null && record != null && table != null)
         {
-            gear.SetGearTexture(SkillViewLook.TexturePath(record.textureID));
+            gear.SetGearTexture(UIData.GetCharacterSkillTexutre(record.textureID));
             gear.SetGearFX(record.fxResourceID);
             var entry = record.GetSkillLength() > 0 ? record.Skill![0] : null;
             var replacing = entry == null ? null : UserData.Skill(entry.GetReplaceSkillID(worn.level, table.gearLevelMax));
@@ -338,7 +338,7 @@ public abstract class UILLSkillLayoutBase : UIMenuLayoutAbstract, ISkillPage
         {
             var info = skill.GetSkillInfo();
             if (info == null) return;
-            if (string.IsNullOrEmpty(SkillViewLook.TexturePath(info.SkillTextureID))) LogManager.LogError("selectSkill texture is null");
+            if (string.IsNullOrEmpty(UIData.GetCharacterSkillTexutre(info.SkillTextureID))) LogManager.LogError("selectSkill texture is null");
             dragSkillView.dataIndex = slot.dataIndex;
             dragSkillView.viewType = slot.viewType;
             dragSkillView.viewID = slot.viewID;

@@ -1,3 +1,4 @@
+using Game.Data.UI;
 using Game.Contracts;
 using System.Globalization;
 using System.Numerics;
@@ -257,7 +258,7 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
     protected void _SetSkillView(SkillRecord.SkillInfo record_, int level_, int linkLevel_)
     {
         if (currentSkillView == null) return;
-        currentSkillView.SetSkillTexture(SkillViewLook.TexturePath(record_.SkillTextureID));
+        currentSkillView.SetSkillTexture(UIData.GetCharacterSkillTexutre(record_.SkillTextureID));
         currentSkillView.SetName(StringRecord.Get(record_.SkillNameID));
         currentSkillView.SetLevel(level_, linkLevel_);
     }

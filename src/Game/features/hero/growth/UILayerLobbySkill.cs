@@ -543,7 +543,7 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
         _RefreshUpgradeView(leader);
         if (leader.GetSkillInfo() is { } own)
         {
-            if (skillTexture != null) skillTexture.TexturePath = SkillViewLook.TexturePath(own.SkillTextureID);
+            if (skillTexture != null) skillTexture.TexturePath = UIData.GetCharacterSkillTexutre(own.SkillTextureID);
             leaderSkillDescriptionLabel?.SetText(own.GetSkillDescriptionStringByLevel(leader.level, 0), true);
         }
         else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);

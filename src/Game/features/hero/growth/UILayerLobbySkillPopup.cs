@@ -271,7 +271,7 @@ public sealed class UILLSPSKillView : UISkillView
 
     private void _Fill(SkillRecord.SkillInfo info_, int level_, int link_, UILayerLobbySkill.SkillType kind_)
     {
-        SetSkillTexture(SkillViewLook.TexturePath(info_.SkillTextureID));
+        SetSkillTexture(UIData.GetCharacterSkillTexutre(info_.SkillTextureID));
         SetSkillName(StringRecord.Get(info_.SkillNameID));
         SetSkillLevel(level_, link_);
         _SetDescription(info_, kind_);
@@ -586,7 +586,7 @@ public sealed class UILLSPLayoutPassiveSKillDescription : UILLSPLayoutDescriptio
         titleLabel?.SetText(layer.GetTitleText(), true);
         if (layer._skillType == UILayerLobbySkill.SkillType.SKIN_SWITCHING)
         {
-            skillView?.SetSkillTexture(SkillViewLook.TexturePath(layer._skillTextureID));
+            skillView?.SetSkillTexture(UIData.GetCharacterSkillTexutre(layer._skillTextureID));
             skillView?.SetSkillName(StringRecord.Get(layer._skillNameID));
             skillView?.SetDescription(true);
             currentDescription?.SetText(StringRecord.Get(layer._skillDescriptiopnID), true);

@@ -94,7 +94,7 @@ public class UIMenuActiveSkillView : UISkillView
             SetLevel(userCharacterSkill.level, userCharacterSkill.GetAddSkillLinkLevel());
         else SetLevelActive(false);
         SetEmpty(false);
-        SetSkillTexture(SkillViewLook.TexturePath(info.skillTextureID));
+        SetSkillTexture(UIData.GetCharacterSkillTexutre(info.skillTextureID));
         if (skillTexture != null) skillTexture.Enabled = true;
         SetActiveTypeSprite(info.skillInputType);
         SetSkillTypeSpriteColor(info);

@@ -41,8 +41,6 @@ public static class SkillViewLook
         if (linkLevel > 0) sbb.Append(LINK_LEVEL_COLOR).Append(linkLevel);
     }
 
-    /// <summary>The picture of a texture id; none for a record that names no texture (-1), which draws its view's own icon.</summary>
-    public static string? TexturePath(int textureID) => textureID < 0 ? null : GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureID);
 
     public static void Apply(Sprite? background, Sprite? inputType, SkillInputType type)
     {
@@ -122,7 +120,7 @@ public class UISkillView : UIViewBase
             LogManager.LogError("Can't find SkillInfo ID : {0}", skill.baseSkillRecordID);
             return;
         }
-        SetSkillTexture(SkillViewLook.TexturePath(info.skillTextureID));
+        SetSkillTexture(UIData.GetCharacterSkillTexutre(info.skillTextureID));
         if (skillTexture != null) skillTexture.Enabled = true;
         SetName(StringRecord.Get(info.skillNameID));
         SetLevel(skill.level, skill.GetAddSkillLinkLevel());
@@ -135,7 +133,7 @@ public class UISkillView : UIViewBase
     public virtual void SetPreviewSkillView(SkillRecord.SkillInfo? skillInfo)
     {
         if (skillInfo == null) return;
-        SetSkillTexture(SkillViewLook.TexturePath(skillInfo.skillTextureID));
+        SetSkillTexture(UIData.GetCharacterSkillTexutre(skillInfo.skillTextureID));
         if (skillTexture != null) skillTexture.Enabled = true;
         SetActiveTypeSprite(skillInfo.skillInputType);
         SetSkillTypeSpriteColor(skillInfo);
@@ -234,7 +232,7 @@ public class UISkillTabView : UISkillView
             }
             return;
         }
-        if (info != null) SetSkillTexture(SkillViewLook.TexturePath(info.skillTextureID));
+        if (info != null) SetSkillTexture(UIData.GetCharacterSkillTexutre(info.skillTextureID));
         SetLockLabel(false);
         SetLevelActive(true);
         SetLevel(userSkill.level, userSkill.GetAddSkillLinkLevel());

@@ -31,6 +31,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     public static readonly Color upGradeLeagueGradationBGColor = new(180, 133, 73, 100);
     public static readonly Color downGradeLeagueGradationBGColor = new(108, 63, 70, 100);
     public const int RANKING_ROW_HEIGHT = 34, RANKING_ROW_GAP = 4;
+    /// <summary>Where the ranking list's window stands on its panel.</summary>
+    public const int RANKING_LIST_Y = 30 - 4;
 
     public UIAIRankingPVPTargetView?[] targetViewArray = Array.Empty<UIAIRankingPVPTargetView?>();
     public UIReuseScrollView? rankingScrollView;
@@ -82,7 +84,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         userNonRakingLabel = LobbyWidgets.Label(rp, "NoRank", StringRecord.Get(8196008), 22, LobbyWidgets.Secondary, 40, 204, 200, 30, 2);
         userRankingPerLabel = LobbyWidgets.Label(rp, "RankPercent", string.Empty, 15, LobbyWidgets.Cyan, 40, 176, 200, 22, 2);
         const int step = RANKING_ROW_HEIGHT + RANKING_ROW_GAP;
-        rankingScrollView = UIReuseScrollView.CreateClipped(rp, "Ranking", new System.Numerics.Vector3(0, 30 - 4, 0), 304, RANKING_ROWS * step,
+        rankingScrollView = UIReuseScrollView.CreateClipped(rp, "Ranking", new System.Numerics.Vector3(0, RANKING_LIST_Y, 0), 304, RANKING_ROWS * step,
             ScrollMovement.Vertical, _MakeRankingRow, new System.Numerics.Vector2(0, RANKING_ROW_GAP), addColumn: 1);
         var sample = _MakeRankingRow(rp);
         rankingScrollView.Init(sample, GetUserRankingDataCount, UpdateUserRankingView);

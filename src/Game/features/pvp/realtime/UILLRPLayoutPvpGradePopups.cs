@@ -161,7 +161,7 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
     public UIReuseScrollView? _rewardScrollView;
     /// <summary>The pooled reward cards, in pool order.</summary>
     public UIBattleRewardSlotView[] rewardViews => _rewardScrollView?.viewInfos?.Select(v => (UIBattleRewardSlotView)v.viewBase!).ToArray() ?? Array.Empty<UIBattleRewardSlotView>();
-    public List<(UserItemType itemType, int itemIndex, int amount)>? itemList { get; private set; } = new();
+    public List<rewardItem>? itemList { get; private set; } = new();
     private readonly StringBuilderBinder _rankSBB = new(16);
 
     protected override (int w, int h) size => (620, 420);
@@ -258,17 +258,17 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
     /// The rewards of a season's result: the rank bracket's when the grade has reached the season's rank-reward
     /// grade, then the grade's own. A season without an entry for the grade gives nothing at all.
     /// </summary>
-    public static List<(UserItemType, int, int)> SeasonRewards(RankingMetaRecord.RewardInfo? season, PVPRankRecord.GradeUIInfo? gradeShown,
+    public static List<rewardItem> SeasonRewards(RankingMetaRecord.RewardInfo? season, PVPRankRecord.GradeUIInfo? gradeShown,
         PVPRankRecord.GradeUIInfo? rankRewardStart, int grade, int rank)
     {
-        var list = new List<(UserItemType, int, int)>();
+        var list = new List<rewardItem>();
         if (season == null || gradeShown == null || rankRewardStart == null) return list;
         var gradeEntry = season.FindGradeByID(gradeShown.ID);
         if (gradeEntry == null) return list;
         if (grade >= rankRewardStart.rankLv && season.FindRankByIndex(season.GetRankByRankmeta(rank)) is { Rewards: { } bracket })
-            foreach (var r in bracket) if (r != null) list.Add((r.ItemType, r.ItemID, r.Amount));
+            foreach (var r in bracket) if (r != null) list.Add(new rewardItem { itemType = r.ItemType, itemIndex = r.ItemID, amount = r.Amount });
         if (gradeEntry.Rewards != null)
-            foreach (var r in gradeEntry.Rewards) if (r != null) list.Add((r.ItemType, r.ItemID, r.Amount));
+            foreach (var r in gradeEntry.Rewards) if (r != null) list.Add(new rewardItem { itemType = r.ItemType, itemIndex = r.ItemID, amount = r.Amount });
         return list;
     }
 

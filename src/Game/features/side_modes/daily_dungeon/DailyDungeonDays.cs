@@ -130,14 +130,6 @@ public static class DailyDungeonDays
         return (j, reward_.FindRankByIndex(j), true);
     }
 
-    /// <summary>The first-challenge range that holds a point; -1 when none does.</summary>
-    public static int FirstRewardIndex(MapAreaInfo area_, int point_)
-    {
-        for (int i = 0; i < area_.GetDailyFirstRewardsLength(); i++)
-            if (area_.FindDailyFirstRewardsByIndex(i) is { } r && r.pointMin <= point_ && point_ <= r.pointMax) return i;
-        return -1;
-    }
-
     /// <summary>A tier's label: "rank N" or "rank A - B" for absolute tiers; a top-percent text for the others.</summary>
     public static (int stringID, int[] args) TierLabel(RankingMetaRecord.RotationRankingMetaInfo tier_, bool inRank_, int standardPercent_)
     {

@@ -548,7 +548,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         if (restrictionTexture == null) return;
         int texture = _restrictionSkillInfo == null ? TEXTURE_NO_RESTRICTION : _restrictionSkillInfo.skillTextureID;
         if (texture == -1) return;
-        var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(texture);
+        var path = UIData.GetCharacterSkillTexutre(texture);
         restrictionTexture.TexturePath = !string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!) ? path : null;
     }
 

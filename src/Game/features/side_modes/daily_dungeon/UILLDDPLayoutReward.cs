@@ -369,7 +369,7 @@ public sealed class UILLDDPLayoutReward : UILayoutAbstract
         }
         else if (currentMode == ModeType.DAILY_FIRST_CHALLENGE_REWARD)
         {
-            if (rank is { firstRewardPoint: > 0 } && _SelectedArea() is { } area) _currentRewardIndex = DailyDungeonDays.FirstRewardIndex(area, rank.firstRewardPoint);
+            if (rank is { firstRewardPoint: > 0 } && _SelectedArea() is { } area) _currentRewardIndex = area.GetDailyFirstRewardIndexByPoint(rank.firstRewardPoint);
             _JumpTo(_firstRewardsScrollView);
         }
     }

@@ -190,11 +190,7 @@ public sealed class UIExchangeMainView : UIViewBase
             return;
         }
         _categoryInfo = categoryInfo_;
-        var list = _exchangeInfoList ??= new();
-        list.Clear();
-        var table = GameData.instance.cardExchangeItemRecord;
-        for (int i = 0; i < categoryInfo_.GetCardExchangeItemIDLength(); i++)
-            if (table?.FindExchangeInfo(categoryInfo_.FindCardExchangeItemIDByIndex(i)) is { } row) list.Add(row);
+        GameData.instance.cardExchangeItemRecord?.FindExchangeInfoByCategoryID(categoryInfo_.id, ref _exchangeInfoList);
         if (GetExchangeInfo() is { } exchange)
         {
             if (exchange.reward != null) cardView?.SetView(exchange.reward.itemType, exchange.reward.itemIndex, 0, 0);

@@ -232,7 +232,7 @@ public sealed class UILGLayoutTargetHpBar : UILGStatusEffectRowLayout
             if (texture == null) continue;
             var info = status?.GetSkill(SkillSlotType.SPECIAL_SKILL_1 + k)?.skillInfo;
             k++;
-            var path = info != null ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(info.skillTextureID) : null;
+            var path = info != null ? UIData.GetCharacterSkillTexutre(info.skillTextureID) : null;
             texture.Object.SetActive(!string.IsNullOrEmpty(path));
             if (!string.IsNullOrEmpty(path)) texture.TexturePath = path;
         }

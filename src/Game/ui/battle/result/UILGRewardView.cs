@@ -143,7 +143,7 @@ public class UILGRewardView : UIUserItemView
         SetSelectedActive(false);
         if (!applied) return;
         _SetEventObject(false);
-        SetViewItemAmountLabelColor(UIData.EVENT_AMOUNT_LABEL_COLOR);
+        SetViewItemAmountLabelColor(UIData.GetEventLabelAmountColor());
     }
 
     // ---- origin badge ----
@@ -152,12 +152,12 @@ public class UILGRewardView : UIUserItemView
 
     private static OriginLook _LookOf(RewardOriginType origin)
     {
-        var first = UIData.FRISTGET_SPRITE_COLOR;
-        var amount = UIData.EVENT_AMOUNT_LABEL_COLOR;
+        var first = UIData.GetFristGetSpriteColor();
+        var amount = UIData.GetEventLabelAmountColor();
         return origin switch
         {
             RewardOriginType.NONE => new(false, -1, White, White, null, false, false),
-            RewardOriginType.EVENT => new(true, 8130710, UIData.EVENT_SPRITE_COLOR, amount, amount, false, false),
+            RewardOriginType.EVENT => new(true, 8130710, UIData.GetEventSpriteColor(), amount, amount, false, false),
             RewardOriginType.COOP => new(true, 8161820, first, amount, White, false, false),
             RewardOriginType.FIRST_CLEAR => new(true, 9190233, first, amount, White, true, false),
             RewardOriginType.DROP_ITEM => new(false, -1, White, amount, White, false, true),
@@ -167,7 +167,7 @@ public class UILGRewardView : UIUserItemView
             RewardOriginType.OWN_BUFF => new(true, 9190234, first, amount, White, false, false),
             RewardOriginType.CLAN_BUFF => new(true, 8190210, first, amount, White, false, false),
             RewardOriginType.BUILDING_BUFF => new(true, 8140000, first, amount, White, false, false),
-            RewardOriginType.PREMIUM_SERVICE_BUFF => new(true, 8130709, UIData.PRIMIUM_SPRITE_COLOR, amount, White, false, false),
+            RewardOriginType.PREMIUM_SERVICE_BUFF => new(true, 8130709, UIData.GetPrimiumSpriteColor(), amount, White, false, false),
             _ => new(false, -1, White, White, White, false, false),
         };
     }
@@ -291,7 +291,7 @@ public class UILGRewardView : UIUserItemView
             UserItemType.CHARACTER_EXP => GameBuffType.EXP_UP_PERCENT,
             _ => GameBuffType.NONE,
         };
-        return _SourceBuff(GameBuffSourceType.CLAN_BUFF, wanted, mode, 8190210, UIData.FRISTGET_SPRITE_COLOR, out percent);
+        return _SourceBuff(GameBuffSourceType.CLAN_BUFF, wanted, mode, 8190210, UIData.GetFristGetSpriteColor(), out percent);
     }
 
     public bool SetPrimiumInfo(UserItemType itemType, int itemIndex, LevelModeType mode, out int percent)
@@ -304,7 +304,7 @@ public class UILGRewardView : UIUserItemView
             UserItemType.CHARACTER_EXP => GameBuffType.EXP_UP_PERCENT,
             _ => GameBuffType.NONE,
         };
-        return _SourceBuff(GameBuffSourceType.PREMIUM_SERVICE_BUFF, wanted, mode, 8130709, UIData.PRIMIUM_SPRITE_COLOR, out percent);
+        return _SourceBuff(GameBuffSourceType.PREMIUM_SERVICE_BUFF, wanted, mode, 8130709, UIData.GetPrimiumSpriteColor(), out percent);
     }
 
     private bool _SourceBuff(GameBuffSourceType source, GameBuffType wanted, LevelModeType mode, int textID, Color tint, out int percent)
@@ -319,7 +319,7 @@ public class UILGRewardView : UIUserItemView
         if (found == null) return false;
         percent = found.GetValue();
         _ShowBonusBadge(StringRecord.Get(textID), tint, White);
-        SetViewItemAmountLabelColor(UIData.EVENT_AMOUNT_LABEL_COLOR);
+        SetViewItemAmountLabelColor(UIData.GetEventLabelAmountColor());
         return true;
     }
 
@@ -377,8 +377,8 @@ public class UILGRewardView : UIUserItemView
         if (value < 1) return false;
         percent = value;
         var text = textID >= 0 ? StringRecord.Get(textID) : UIData.GetEventTypeString(type);
-        _ShowBonusBadge(text, UIData.EVENT_SPRITE_COLOR, UIData.EVENT_DESCRIPTION_LABEL_COLOR);
-        SetViewItemAmountLabelColor(UIData.EVENT_AMOUNT_LABEL_COLOR);
+        _ShowBonusBadge(text, UIData.GetEventSpriteColor(), UIData.GetEventDescriptionLabelColor());
+        SetViewItemAmountLabelColor(UIData.GetEventLabelAmountColor());
         return true;
     }
 

@@ -1,3 +1,4 @@
+using Game.Data.UI;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
@@ -27,7 +28,7 @@ public sealed class UILGCommonSkillInfoView : Component
     {
         var info = _currentCommonSkill?.skillInfo;
         if (_iconTexture == null || info == null) return;
-        var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(info.skillTextureID);
+        var path = UIData.GetCharacterSkillTexutre(info.skillTextureID);
         if (!string.IsNullOrEmpty(path)) _iconTexture.TexturePath = path;
     }
 

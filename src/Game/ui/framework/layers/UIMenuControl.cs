@@ -26,8 +26,6 @@ public sealed class UIMenuControl
     public ActionCheck? delegateConditionCheck;
     public Color defaultColor = Color.Black;
     public Color disEnableColor;
-    // the handlers this control added, so that it takes back only its own
-    private Action[]? _clickHandlers;
 
     public void Initialize(Button[] buttons, Action? changeMenu, Action? resetMenu, ActionCheck? conditionCheck)
     {
@@ -37,14 +35,11 @@ public sealed class UIMenuControl
         delegateChangeMenu = changeMenu;
         delegateResetMenu = resetMenu;
         delegateConditionCheck = conditionCheck;
-        _clickHandlers = new Action[buttons.Length];
-        for (int i = 0; i < buttons.Length; i++)
+        foreach (var button in buttons)
         {
-            var button = buttons[i];
             if (button == null) continue;
             var sender = button.Object;
-            _clickHandlers[i] = () => OnClickMenu(sender);
-            button.OnClick.Add(_clickHandlers[i]);
+            button.OnClick.Add(() => OnClickMenu(sender));
         }
         if (buttons.Length > 0 && buttons[0] != null)
         {
@@ -140,10 +135,9 @@ public sealed class UIMenuControl
         delegateChangeMenu = null;
         delegateResetMenu = null;
         delegateConditionCheck = null;
-        if (menuBtnArray != null && _clickHandlers != null)
-            for (int i = 0; i < menuBtnArray.Length; i++)
-                if (menuBtnArray[i] != null && _clickHandlers[i] != null) menuBtnArray[i].OnClick.Remove(_clickHandlers[i]);
-        _clickHandlers = null;
+        // the buttons go with the control: every handler on them goes too
+        if (menuBtnArray != null)
+            foreach (var button in menuBtnArray) button?.OnClick.Clear();
         menuBtnArray = null;
     }
 
@@ -338,17 +332,17 @@ public sealed class UITabMenuView : Component
     public void _SetTapButtonDepth(int index) => OrderTabPanels(_tabButtonPanels, index);
 
     /// <summary>
-    /// From the lowest depth among the panels, each tab's panel below the one before it and the chosen tab's above
-    /// them all. A layer's depth refresh puts its panels back at their offsets, so each offset follows its new depth.
+    /// From the first panel's depth (0 without a first panel), lowered to any later one below it, each tab's panel
+    /// below the one before it and the chosen tab's above them all. A layer's depth refresh puts its panels back at
+    /// their offsets, so each offset follows its new depth.
     /// </summary>
     public static void OrderTabPanels(UIPanelExtension?[]? panels, int index, int layerDepth = int.MinValue)
     {
         if (panels == null) return;
         int n = panels.Length;
-        int depth = int.MaxValue;
-        foreach (var panel in panels)
-            if (panel != null && panel.Depth < depth) depth = panel.Depth;
-        if (depth == int.MaxValue) return;
+        int depth = n > 0 && panels[0] != null ? panels[0]!.Depth : 0;
+        for (int j = 1; j < n; j++)
+            if (panels[j] != null && panels[j]!.Depth <= depth) depth = panels[j]!.Depth;
         for (int j = 0; j < n; j++)
             if (panels[j] != null) panels[j]!.Depth = depth + n - 1 - j;
         if (index >= 0 && index < n && panels[index] != null) panels[index]!.Depth = depth + n;

@@ -63,6 +63,7 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
     [NonContent] public bool isDragScrollBar;
     private GetDataCountCallBack? _delegateGetDataCount;
     [NonContent] public bool init;
+    [NonContent] private Vector3 _panelOrigin;
 
     public ScrollMovement movement => currentMovement;
 
@@ -187,6 +188,9 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
         delegateUpdateView = updateView;
         if (panel == null) { LogManager.LogError("UIReuseScrollView::Init panel is null"); return; }
         panel.OnClipMove = OnMove_ScrollView;
+        // where the panel stands with no clip offset: its place and its offset always add up to this
+        var at = panel.Placement.LocalPosition;
+        _panelOrigin = new Vector3(at.X + panel.ClipOffset.X, at.Y + panel.ClipOffset.Y, at.Z);
         if (scrollView == null) { LogManager.LogError("UIReuseScrollView::Init scrollView is null"); return; }
         if (scrollBar != null) _ListenToScrollBar(scrollBar);
         if (customAddBoundSize != Vector2.Zero)
@@ -507,13 +511,10 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
         if (panel == null || scrollView == null || index >= GetDataCount() || !scrollView.Enabled) return;
         var d = _JumpDelta(index, false);
         SpringPanel.Stop(panel.Object);
-        var p2 = panel.Placement.LocalPosition - d;
-        panel.Placement.LocalPosition = p2;
-        var c = panel.FinalClipRegion;
-        // the offset as the panel will read it once its base clip is measured from the new position
-        var baseRegion = panel.BaseClipRegion;
-        panel.ClipOffset = new Vector2(-p2.X - baseRegion.X, -p2.Y - baseRegion.Y);
-        _ = c;
+        // the content moves, the window stays: the panel goes back by the move and its clip offset forward by it,
+        // wherever the panel stands in its parent (a list built in code stands at its clip's centre)
+        panel.Placement.LocalPosition -= d;
+        panel.ClipOffset += new Vector2(d.X, d.Y);
     }
 
     /// <summary>The panel-space move that brings a row's leading edge to the window's leading edge (or centre).</summary>
@@ -539,13 +540,13 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
         }
     }
 
-    /// <summary>Back to the origin at once.</summary>
+    /// <summary>Back to the origin at once: the panel where it stood with no clip offset, so the window stays where it is.</summary>
     public void OnMove_ImmediateItemPos()
     {
         if (panel != null)
         {
             panel.ClipOffset = Vector2.Zero;
-            panel.Placement.LocalPosition = Vector3.Zero;
+            panel.Placement.LocalPosition = _panelOrigin;
         }
         if (scrollView == null) return;
         scrollView.ResetPosition();
@@ -584,7 +585,7 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
         float y = s + (-(l - ch) - customAddBoundSize.Y - s - s) * v;
         panel.ClipOffset = new Vector2(off.X, y);
         var pos = panel.Placement.LocalPosition;
-        panel.Placement.LocalPosition = new Vector3(pos.X, -panel.ClipOffset.Y, 0);
+        panel.Placement.LocalPosition = new Vector3(pos.X, _panelOrigin.Y - panel.ClipOffset.Y, _panelOrigin.Z);
     }
 
     private void UpdateScrollBar()

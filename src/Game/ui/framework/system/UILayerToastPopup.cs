@@ -25,6 +25,8 @@ public sealed class UILayerToastPopup : UILayerAbstract
         iconPopupLayout = _FindLayoutComponent<UILTPIconPopup>();
     }
 
+    // only an opening clears both toasts: a request while the layer is open switches its own toast on and
+    // leaves the other as it is
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         itemPopupLayout?.DeActivate(true);
@@ -52,8 +54,6 @@ public sealed class UILayerToastPopup : UILayerAbstract
     public void ShowItem(UserItemType userItemType_, int itemIndex_, string? nameString_, string? descString_)
     {
         if (itemPopupLayout == null) return;
-        // the layer stays open between requests, so the other toast would otherwise stay on beside this one
-        iconPopupLayout?.DeActivate(true);
         itemPopupLayout.Setup(userItemType_, itemIndex_, nameString_, descString_);
         itemPopupLayout.Activate();
     }
@@ -61,7 +61,6 @@ public sealed class UILayerToastPopup : UILayerAbstract
     public void ShowItem(LevelReward.ItemReward? itemInfo_, string? nameString_, string? descString_)
     {
         if (itemPopupLayout == null) return;
-        iconPopupLayout?.DeActivate(true);
         itemPopupLayout.Setup(itemInfo_, nameString_, descString_);
         itemPopupLayout.Activate();
     }
@@ -73,7 +72,6 @@ public sealed class UILayerToastPopup : UILayerAbstract
     private void _ShowIcon(UILTPIconPopup.IconType type, int stringID_)
     {
         if (iconPopupLayout == null) return;
-        itemPopupLayout?.DeActivate(true);
         iconPopupLayout.Setup(type, stringID_);
         iconPopupLayout.Activate();
     }

@@ -87,7 +87,7 @@ public sealed class TweenCount : Tweener
         set
         {
             _value = value;
-            uiText ??= Object.GetComponent<Label>();
+            // a count without its label only keeps the value: the template names the label it writes
             if (uiText == null) return;
             long n = (long)Math.Round(value, MidpointRounding.ToEven);
             // a count over many frames rewrites the label only when the whole number moves

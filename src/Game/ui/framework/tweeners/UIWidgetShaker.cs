@@ -21,12 +21,14 @@ public sealed class UIWidgetShaker : Component
 
     public bool isShaking => _useShake;
 
-    /// <summary>Starts a shake, or restarts the running one.</summary>
+    /// <summary>
+    /// Starts a shake, or restarts the running one; the position the object has now is where it comes to rest, so a
+    /// restart ends where the running shake had moved it.
+    /// </summary>
     public void Shake()
     {
         _elapsed = 0f;
-        // a restart keeps the rest of the running shake: the displaced position would make the widget wander
-        if (!_useShake) _defaultPos = Placement.LocalPosition;
+        _defaultPos = Placement.LocalPosition;
         _useShake = true;
     }
 

@@ -485,7 +485,7 @@ public class UIGachaItemView : UIUserItemView
     }
 
     /// <summary>The picture of a skin as the icon, fitted to its box keeping its shape; the icon sprite gives way to it.</summary>
-    public void SetViewItemTexture(int skinID_)
+    public new void SetViewItemTexture(int skinID_)
     {
         if (Texture_ItemIcon == null) return;
         var path = UIData.GetCharacterTexture(skinID_);

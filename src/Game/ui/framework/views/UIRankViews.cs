@@ -196,22 +196,33 @@ public sealed class UITopRankView : UIViewBase
             _ShowCard(_chracterViews[i], heroIDs != null && i < heroIDs.Count ? heroIDs[i] : -1);
     }
 
-    private void _SetCharacterImage(int index, int skinID)
+    private void _SetCharacterImage(int index, int heroID)
     {
         if (index < 0 || index >= _chracterViews.Length) return;
-        _ShowCard(_chracterViews[index], skinID);
+        _ShowCard(_chracterViews[index], heroID);
     }
 
-    private static void _ShowCard(UICharacterView? card, int skinID)
+    // the wave and co-op records and the servers' ranking entries name a party by hero table ids; a skin id is
+    // taken as it is. A hero shows its default skin.
+    private static void _ShowCard(UICharacterView? card, int id)
     {
         if (card == null) return;
-        var skin = skinID == -1 ? null : GameData.instance.heroSkinRecord?.FindSkinInfo(skinID);
+        var skin = id == -1 ? null : _SkinOf(id);
         if (skin != null)
         {
             card.SetView(skin);
             card.SetTextureColor(Color.White);
         }
         card.Object.SetActive(skin != null);
+    }
+
+    /// <summary>The skin a ranking line shows for a party id: the skin of that id, else the default skin of the hero of that id.</summary>
+    private static HeroSkinRecord.Info? _SkinOf(int id)
+    {
+        var data = GameData.instance;
+        var skins = data.heroSkinRecord;
+        if (skins?.FindSkinInfo(id) is { } skin) return skin;
+        return data.heroRecord?.GetHeroData(id) is { } hero ? skins?.FindSkinInfo(hero.defaultSkinID) : null;
     }
 
     private static void _Show(Label? label, bool show) => label?.Object.SetActive(show);

@@ -24,6 +24,8 @@ public class UIUserItemView : UIViewBase
     public const int FAILED_STRING_ID = 8192923;
     public const int TOOLTIP_SOUND_ID = 74;
     private const float UNLOCK_TILT = -7f;
+    // the unlock frame shows the middle of the portrait, a little narrower than tall
+    private const float UNLOCK_ASPECT = 0.67f;
 
     public bool needSettingOverUIAmount = true;
     public TextureWidget? itemTexture;
@@ -130,11 +132,13 @@ public class UIUserItemView : UIViewBase
         _SetFailedSprite(reward.isFailed);
     }
 
-    /// <summary>A probability entry: "minimum~maximum" for a range (the preview's short form), else its single amount.</summary>
+    /// <summary>A probability entry: "minimum~maximum" for a range (the preview's short form), else its single amount; no period.</summary>
     public virtual void SetView(LevelReward.ProbabilityItemReward? reward)
     {
         if (reward == null) return;
-        SetView(reward.itemType, reward.index, reward.isRangeAmount ? reward.minAmount : reward.GetItemAmount(), reward.GetApplyPeriod());
+        // a preview names no period: a period item's chance shows its amount of days as the amount
+        if (reward.isRangeAmount) SetView(reward.itemType, reward.index, 0, 0);
+        else SetView(reward.itemType, reward.index, reward.amount, 0);
         if (!reward.isRangeAmount || itemAmountSBB == null) return;
         itemAmountSBB.Clear().Append(reward.minAmount).Append('~').Append(reward.maxAmount);
         SetViewItemAmountLabel(itemAmountSBB.sharedString);
@@ -194,6 +198,9 @@ public class UIUserItemView : UIViewBase
             case UserItemType.SKIN:
                 var skin = GameData.instance.heroSkinRecord?.FindSkinInfo(index);
                 if (skin == null) return;
+                SetViewObjects(skin.heroTextureID, name);
+                if (_textureFromRecord) break;
+                // a skin whose row names no texture of the resource table: its portrait, or the hero drawn in its place
                 SetViewObjectsTexture(UIData.GetCharacterTexture(index), name);
                 if (UIData.GetCharacterTexture(index) == null) HeroPicture.Show(itemTexture, index, 1, ref _drawnHero);
                 break;
@@ -232,6 +239,33 @@ public class UIUserItemView : UIViewBase
         SetViewItemNameLabel(name);
         _Show(itemTexture, false);
         _Show(itemSprite, true);
+    }
+
+    /// <summary>A texture of the resource table and a name: the texture shown, the sprite hidden.</summary>
+    public void SetViewObjects(int textureID, string name)
+    {
+        _ResetTexture();
+        SetViewItemTexture(textureID);
+        SetViewItemNameLabel(name);
+        _Show(itemTexture, true);
+        _Show(itemSprite, false);
+    }
+
+    // whether the last texture by record id found its picture
+    private bool _textureFromRecord;
+
+    /// <summary>The icon as the texture of a resource-table row, loaded at once; a row without a texture changes nothing.</summary>
+    public void SetViewItemTexture(int textureID)
+    {
+        _textureFromRecord = false;
+        if (itemTexture == null) return;
+        _ResetTexture();
+        var table = GameData.instance.resourceRecord;
+        if (table == null || textureID < 0 || !table.IsContainID(textureID)) return;
+        var path = table.GetFullPathRelativeToTherProject(textureID);
+        if (string.IsNullOrEmpty(path) || !Engine.Assets.AssetStore.Default.Exists(path)) return;
+        _textureFromRecord = true;
+        SetViewItemTexture(path);
     }
 
     /// <summary>A texture (a content path) and a name: the texture shown, the sprite hidden.</summary>
@@ -476,6 +510,7 @@ public class UIUserItemView : UIViewBase
         if (itemTexture == null) return;
         _Turn(itemSprite, 0);
         itemTexture.UvRect = new RectF(0, 0, 1, 1);
+        itemTexture.AspectRatio = 1f;
     }
 
     private bool _PlaceDepths()
@@ -587,13 +622,13 @@ public class UIUserItemView : UIViewBase
         _Turn(itemSprite, UNLOCK_TILT);
         _Background(UIData.CHARACTER_UNLOCK_BG);
         _Turn(itemSubSprite, UNLOCK_TILT);
-        if (_HeroPicture(heroID, new RectF(0.22f, 0, 0.6f, 1))) _Turn(itemTexture, UNLOCK_TILT);
+        if (_HeroPicture(heroID, new RectF(0.22f, 0, 0.6f, 1), UNLOCK_ASPECT)) _Turn(itemTexture, UNLOCK_TILT);
     }
 
     // a hero without a shipped picture is drawn in the picture's place
     private HeroPortraitView? _drawnHero;
 
-    private bool _HeroPicture(int heroID, RectF uv)
+    private bool _HeroPicture(int heroID, RectF uv, float? aspect = null)
     {
         if (itemTexture == null) return false;
         var hero = GameData.instance.heroRecord?.GetHeroData(heroID);
@@ -605,6 +640,7 @@ public class UIUserItemView : UIViewBase
         }
         itemTexture.TexturePath = UIData.GetCharacterTexture(hero.defaultSkinID);
         itemTexture.UvRect = uv;
+        if (aspect is { } ratio) itemTexture.AspectRatio = ratio;
         if (itemSubSprite != null) itemTexture.SetDimensions(itemSubSprite.Width, itemSubSprite.Height);
         _Show(itemTexture, true);
         return true;

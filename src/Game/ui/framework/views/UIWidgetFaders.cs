@@ -30,7 +30,9 @@ public sealed class UIWidgetAlphaFader : Component
 
     public void Play()
     {
-        // a fade cut off by the object going inactive never reaches its end: its flag must not block the next one
+        // a fade cut off by its object going inactive never reaches its end; its flag would leave the fader dead
+        // and the screen's next change unwritten, so a flag whose task has stopped no longer counts. A fade still
+        // running (its component merely switched off) keeps the flag: two fades never write the same widgets
         if (working && _task is not { IsRunning: true }) working = false;
         if (working) return;
         if (targets.Count == 0 && Object.GetComponent<Widget>() is { } own) targets.Add(own);
@@ -45,8 +47,6 @@ public sealed class UIWidgetAlphaFader : Component
         for (int i = 0; i < targets.Count; i++)
             if (targets[i] != null) targets[i].Alpha = alpha;
     }
-
-    protected override void OnDisable() => working = false;
 
     private IEnumerator _Fade()
     {

@@ -344,7 +344,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
     {
         if (_iconTexture == null) return;
         int textureID = _skill?.skillInfo?.skillTextureID ?? -1;
-        _iconTexture.TexturePath = textureID != -1 ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureID) : null;
+        _iconTexture.TexturePath = UIData.GetCharacterSkillTexutre(textureID);
     }
 
     public void SetNumObject(bool on) => _numObject?.SetActive(on);
