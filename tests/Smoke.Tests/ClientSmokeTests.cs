@@ -237,7 +237,7 @@ public sealed class ClientBattleSmokeTests : TempFolderTest
             // the stage's spawner brings two grunts, at most two alive at once; without a duel nobody fights them, so the run leaves
             new[] { "--battle", "1-1", "--battle-seconds", "8" },
             new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS",
-                    "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes", "current scene GAME_SCENE",
+                    "current scene GAME_SCENE", "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes",
                     "LevelLogic: PREPARE", "LevelLogic: START", "LevelObjectSpawner 1: spawned avatar 2 (900103)",
                     "LevelObjectSpawner 1: spawned avatar 3 (900103)", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
         },

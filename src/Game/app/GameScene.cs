@@ -53,7 +53,7 @@ public sealed partial class GameScene : Component, IScene
     private static GameScene? _instance;
     private PlayerInputEventProcessor? _inputProcessor;
     private SceneObject? _subCamera;
-    private Pathfinder? _scanSource;
+    private bool _scanNoticesHeard;
 
     public static GameScene? instance => _instance.IsAlive() ? _instance : null;
 
@@ -87,12 +87,10 @@ public sealed partial class GameScene : Component, IScene
         SceneManager.instance.currentScene = this;
         initialized = false;
         if (Dev.DevOptions.DevSettingAssignments is { } assignments) _devSetting.Assign(assignments);
-        _scanSource = Pathfinder.Active;
-        if (_scanSource != null)
-        {
-            _scanSource.PreScan += _HandleOnPreScan;
-            _scanSource.PostScan += _HandleOnPostScan;
-        }
+        // a battle scene lists its root first, so the stage grid's scan, made as the grid wakes, is heard
+        Pathfinder.BeforeAnyScan += _HandleOnPreScan;
+        Pathfinder.AfterAnyScan += _HandleOnPostScan;
+        _scanNoticesHeard = true;
     }
 
     private void _HandleOnPreScan(Pathfinder _) { if (_roughColliders.IsAlive()) _roughColliders!.SetActive(false); }
@@ -274,11 +272,11 @@ public sealed partial class GameScene : Component, IScene
 
     protected override void OnDestroyed()
     {
-        if (_scanSource != null)
+        if (_scanNoticesHeard)
         {
-            _scanSource.PreScan -= _HandleOnPreScan;
-            _scanSource.PostScan -= _HandleOnPostScan;
-            _scanSource = null;
+            Pathfinder.BeforeAnyScan -= _HandleOnPreScan;
+            Pathfinder.AfterAnyScan -= _HandleOnPostScan;
+            _scanNoticesHeard = false;
         }
         if (_instance != this) return;
         AvatarManager.instance.UnInitialize();
