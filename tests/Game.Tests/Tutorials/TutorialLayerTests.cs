@@ -168,6 +168,28 @@ public sealed class TutorialLayerTests : IDisposable
         Assert.Equal(1f, Time.Scale);
     }
 
+    private sealed class BattleLogic : Game.Battle.Level.LevelLogicAbstract
+    {
+        public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    // a cut-scene whose layers have not come up yet keeps the back key all the same
+    [InlineData(true, false)]
+    public void While_a_cut_scene_plays_the_back_key_is_the_cut_scenes_and_not_the_tutorials(bool cutScene, bool asks)
+    {
+        var layer = Open();
+        TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NEWBIE;
+        Game.Battle.Level.LevelManager.instance.PrepareLevelLogic(new BattleLogic());
+        var cutScenes = Game.Battle.Presentation.Dialogue.CutSceneManager.instance;
+        if (cutScene) cutScenes.cutSceneResourceID = 1101001;
+        try { layer.HandleOnBackSpace(); }
+        finally { cutScenes.cutSceneResourceID = -1; }
+        Assert.Equal(asks, layer.skipQuestionLayout!.isActive);
+        if (asks) layer.HideSkipQuestion();
+    }
+
     public static TheoryData<UILayerType, bool> Others => new()
     {
         // the layer opened over the tutorial; whether the tutorial comes back on top

@@ -304,7 +304,7 @@ public partial class ImpactBase : IPoolObject
                     // a hit without a caster (a trap nobody set off) still lands, with the plain rates it was reset to
                     if (castCharacter != null) _TakeRecordRates(ref d, record);
                     var struck = f.GetStatus(d.slotType);
-                    int n = avatar.DamageToStatus(casterAvatar, struck, ref d, -1, -1);
+                    int n = avatar.DamageToStatus(casterAvatar, struck, ref d, record.criticalSoundFxID, record.criticalCameraShakingID);
                     _formulaDamageDataList[i] = d;
                     anyCritical |= d.canCritical && !d.canDodge;
                     if (logHits && struck != null)
