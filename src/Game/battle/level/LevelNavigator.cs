@@ -149,6 +149,9 @@ public static class LevelNavigator
     public static void Show(bool flag)
     {
         isShow = flag;
+        // the developer switch follows the line: switched off by hand, it stays off only until the next trigger
+        // volume asks for the line again
+        DevOptions.LevelNavigationToggle = flag;
         SetNavigatorActive();
     }
 
