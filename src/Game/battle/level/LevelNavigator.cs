@@ -30,6 +30,8 @@ public static class LevelNavigator
         navigationFx = endPointFx = startPointFx = null;
         isShow = false;
         linePoints.Clear();
+        // the line writes the developer switch as it shows and hides, so a fresh run finds the switch's own default
+        DevOptions.LevelNavigationToggle = true;
     });
 
     /// <summary>Where the line leads now; none while it is off.</summary>
