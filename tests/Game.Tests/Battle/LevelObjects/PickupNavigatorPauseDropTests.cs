@@ -173,7 +173,6 @@ public sealed class ItemPickupTests : IDisposable
             prefabs._playerStatusArray![0]!.positiveColor = new Color(90, 209, 122);
             var hud = Game.UI.Battle.Hud.World.HUDManager.instance;
             hud.Initialize(prefabs);
-            info.HudStringID = 7110001;
             var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.AI };
             d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
             var picker = (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One,
@@ -183,10 +182,11 @@ public sealed class ItemPickupTests : IDisposable
             LevelKit.Receive(item, new byte[] { (byte)Sync.HN_COMPLETE, (byte)picker.uniqueID, (byte)(picker.uniqueID >> 8) });
             var shown = Assert.Single(hud.playingDamageFontList);
             Assert.Equal(Color.White, shown.color);
+            // the shipped heal names what it did
+            Assert.Equal("HP recovered", Game.Data.Strings.StringRecord.Get(info.HudStringID));
         }
         finally
         {
-            info.HudStringID = -1;
             Game.UI.Battle.Hud.World.HUDManager.instance.UnInitialize();
             Game.UI.Battle.Hud.World.HUDManager.uiRootProvider = provider;
         }
