@@ -9,7 +9,9 @@
 # calls); tools/Mibc turns that into the compiler's profile file. The JIT recompiles a hot method by such counts as it
 # runs; the native compile has only what this file gives it, and without it the native battle second was 1.07-1.18x
 # the JIT's. A method whose IL has changed since the profile was taken is left out of it (the compiler then goes
-# without counts for it), so remake the file after changing the battle's code and commit it with the change.
+# without counts for it), so remake the file after changing the battle's code and commit it with the change. The file
+# carries the shape of every method it counted, and a Release build of the client warns when its code no longer
+# matches (src/Client/Client.csproj, `mibc check`).
 #
 # The framework's own methods (collections, numerics) are matched against the native runtime pack the compiler uses,
 # found in the NuGet folder once a native publish has restored it; without it they are left out.

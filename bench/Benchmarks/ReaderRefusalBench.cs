@@ -17,6 +17,9 @@ public class ReaderRefusalBench
 {
     private string _nested = "", _nestedShort = "", _oversized = "", _dtd = "", _key = "";
     private byte[] _everyCodePoint = [], _pastTable = [], _shipped = [];
+    private string _components = "";
+    private Engine.Content.ObjectTemplate _parsedComponents = null!;
+    private readonly Engine.Assets.AssetStore _store = new();
 
     [GlobalSetup]
     public void Setup()
@@ -29,6 +32,8 @@ public class ReaderRefusalBench
         _everyCodePoint = CraftedInputs.FontClaimingEveryCodePoint();
         _pastTable = CraftedInputs.FontGroupCountPastTable();
         _shipped = CraftedInputs.ShippedFont() ?? throw new InvalidOperationException("the shipped face is not found");
+        _components = System.Text.Encoding.UTF8.GetString(CraftedInputs.TemplateOfComponents(940_000));
+        _parsedComponents = Engine.Content.ObjectTemplate.Parse(_components, "Assets/Board.prefab", _store);
     }
 
     private static bool Key(string answer) => new WebService().initializeCrypto(answer, out _);
@@ -62,4 +67,14 @@ public class ReaderRefusalBench
 
     [Benchmark(Description = "shipped face (taken)")]
     public bool ShippedFont() => Font(_shipped);
+
+    [Benchmark(Description = "template of 940,000 components read and checked (refused)")]
+    public int ComponentsRead() => Engine.Content.ObjectTemplate.Parse(_components, "Assets/Board.prefab", _store).Validate().Count;
+
+    [Benchmark(Description = "template of 940,000 components built (refused)")]
+    public bool ComponentsBuilt()
+    {
+        try { return _parsedComponents.Instantiate() != null; }
+        catch (Engine.Content.ContentFormatException) { return false; }
+    }
 }

@@ -43,12 +43,32 @@ public static class Program
     /// <summary>The exit code of a run whose window cannot open (no display, or the window library refused).</summary>
     public const int ExitCodeNoWindow = 4;
 
+    /// <summary>
+    /// The two ways on, for the program as it was started: a published program by its own path (its player may have
+    /// no checkout), the build of a checkout by its project, any other copy of the assembly by the runtime and its path.
+    /// </summary>
+    internal static string WaysOn()
+    {
+        var program = Environment.ProcessPath;
+        if (program != null && !string.Equals(Path.GetFileNameWithoutExtension(program), "dotnet", StringComparison.OrdinalIgnoreCase))
+            return WindowDisplay.WaysOn(_Shell(program), _Shell(program) + " --headless");
+        var dll = Path.Combine(AppContext.BaseDirectory, "Client.dll");
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Client.slnx")) && dll.StartsWith(Path.Combine(d.FullName, "src", "Client") + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                return WindowDisplay.WaysOn("dotnet run --project src/Client", "dotnet run --project src/Client -- --headless");
+        return WindowDisplay.WaysOn("dotnet " + _Shell(dll), "dotnet " + _Shell(dll) + " --headless");
+    }
+
+    // a path as a shell reads it: quoted when it holds anything but the plain characters of a path
+    private static string _Shell(string path)
+        => path.All(c => char.IsAsciiLetterOrDigit(c) || c is '/' or '.' or '_' or '-' or '+' or ':' or '\\') ? path : "'" + path.Replace("'", "'\\''") + "'";
+
     public static int Run(ClientOptions o)
     {
         // asked before anything else starts: without a display the window library would crash the process
         if (!o.Headless && WindowDisplay.Missing() is { } missing)
         {
-            Console.Error.WriteLine($"error: {missing}; {WindowDisplay.WaysOn}");
+            Console.Error.WriteLine($"error: {missing}; {WaysOn()}");
             return ExitCodeNoWindow;
         }
         var settings = ClientSettings.Read();
@@ -85,7 +105,7 @@ public static class Program
         try { host = o.Headless ? new HeadlessHost(1f / o.FrameRate) { Renderer = o.Draw ? new RecordingRenderBackend() : null } : new RaylibHost(title: "Client", multisample: o.Multisample, frameCap: o.FrameCap, drawRate: o.DrawRate, fixedFrameRate: o.WindowFrameRate); }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"error: the window could not be opened: {e.Message}; {WindowDisplay.WaysOn}");
+            Console.Error.WriteLine($"error: the window could not be opened: {e.Message}; {WaysOn()}");
             EngineLog.ClearSinks();
             return ExitCodeNoWindow;
         }

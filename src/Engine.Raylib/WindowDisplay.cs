@@ -12,8 +12,11 @@ public static class WindowDisplay
     /// <summary>The X client library the windowing library itself loads on Linux.</summary>
     public const string X11Library = "libX11.so.6";
 
-    /// <summary>The one line a run that cannot open its window prints, naming the two ways on.</summary>
-    public const string WaysOn = "run it under a virtual display, `xvfb-run -a dotnet run --project src/Client`, or without a window, `dotnet run --project src/Client -- --headless`";
+    /// <summary>
+    /// What a run that cannot open its window prints after its reason, naming the two ways on for the command that
+    /// started it (<paramref name="command"/>, and <paramref name="headless"/> the same with the headless option).
+    /// </summary>
+    public static string WaysOn(string command, string headless) => $"run it under a virtual display, `xvfb-run -a {command}`, or without a window, `{headless}`";
 
     /// <summary>
     /// Null when a window can open; else why not. Only X11 systems are asked (the native library's only display

@@ -70,4 +70,23 @@ public class MutationPassTests
         var slow = new FuzzReader("slow", "", () => seeds, (b, _) => { if (b.Length == 3) Spin(TimeSpan.FromMilliseconds(60)); return false; });
         Assert.Contains(FuzzRunner.Run(slow, 1, count: 2, timeBound: TimeSpan.FromMilliseconds(40)).Faults, f => f.Kind == "slow");
     }
+
+    [Fact]
+    public void A_hang_is_what_the_reader_spends_not_how_long_a_loaded_machine_keeps_it_waiting()
+    {
+        var seeds = new[] { new FuzzSeed("s", new byte[] { 1, 2, 3 }) };
+        // a reader that spins for good is caught once it has spent the bound, and is let go afterwards
+        var release = new ManualResetEventSlim();
+        var spins = new FuzzReader("spins", "", () => seeds, (_, _) => { while (!release.IsSet) { } return false; });
+        try
+        {
+            var r = FuzzRunner.Run(spins, 1, count: 1, hangBound: TimeSpan.FromMilliseconds(100));
+            Assert.Contains(r.Faults, f => f.Kind == "hang");
+        }
+        finally { release.Set(); }
+
+        // one that is held off the processor (as a busy machine holds it) for longer spends next to nothing: no hang
+        var held = new FuzzReader("held", "", () => seeds, (_, _) => { Thread.Sleep(600); return false; });
+        Assert.DoesNotContain(FuzzRunner.Run(held, 1, count: 1, hangBound: TimeSpan.FromMilliseconds(100)).Faults, f => f.Kind == "hang");
+    }
 }

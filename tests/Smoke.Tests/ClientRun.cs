@@ -63,10 +63,31 @@ public static class ClientRun
     }
 
     /// <summary>
-    /// How long a run may take before it counts as hung and is stopped. Only a guard against a client that never
-    /// stops: the runs end on their own events, and the smoke tests run side by side on a loaded machine.
+    /// The processor time a run may spend before it counts as hung and is stopped. Only a guard against a client
+    /// that never stops: the runs end on their own events, and the smoke tests run side by side on a loaded machine,
+    /// which stretches a run's wall time but not what the run itself spends.
     /// </summary>
     public const int HangGuardMs = 900_000;
+
+    /// <summary>The processor time the process has spent so far, in milliseconds; 0 once it is gone.</summary>
+    public static double ProcessorMs(Process p)
+    {
+        try
+        {
+            p.Refresh();
+            return p.TotalProcessorTime.TotalMilliseconds;
+        }
+        catch (InvalidOperationException) { return 0; }
+        catch (System.ComponentModel.Win32Exception) { return 0; }
+    }
+
+    /// <summary>Waits for the process to exit; false once it has spent <paramref name="processorMs"/> of processor time first.</summary>
+    public static bool WaitForExit(Process p, int processorMs)
+    {
+        while (!p.WaitForExit(100))
+            if (ProcessorMs(p) > processorMs) return false;
+        return true;
+    }
 
     /// <summary>
     /// The date every client run starts at unless it names its own: the headless client's default, given to window
@@ -206,7 +227,7 @@ public static class ClientRun
         p.StandardInput.Close();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        bool exited = p.WaitForExit(timeoutMs);
+        bool exited = WaitForExit(p, timeoutMs);
         if (!exited)
         {
             try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }

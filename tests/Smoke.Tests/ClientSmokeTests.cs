@@ -39,8 +39,13 @@ public sealed class ClientSmokeTests : TempFolderTest
             Assert.Equal(4, r.ExitCode);
             var line = Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
             Assert.StartsWith("error: no window can open", line);
-            Assert.Contains("`xvfb-run -a dotnet run --project src/Client`", line);
-            Assert.Contains("--headless", line);
+            // the published program names its own path, a player's copy having no checkout; a build of the checkout its project
+            var dll = ClientRun.ClientDll();
+            string command = !dll.EndsWith(".dll", StringComparison.Ordinal) ? dll
+                : dll.StartsWith(Path.Combine(ClientRun.RepositoryRoot(), "src", "Client") + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                    ? "dotnet run --project src/Client" : "dotnet " + dll;
+            Assert.Contains($"`xvfb-run -a {command}`", line);
+            Assert.Contains(command.StartsWith("dotnet run", StringComparison.Ordinal) ? $"`{command} -- --headless`" : $"`{command} --headless`", line);
         }
     }
 

@@ -43,7 +43,16 @@ public sealed class RealPvpTwoClientsTests : TempFolderTest
             _process.BeginErrorReadLine();
         }
 
-        public int Port => _port.Task.Wait(TimeSpan.FromSeconds(120)) ? _port.Task.Result : throw new TimeoutException("the play server did not start");
+        public int Port
+        {
+            get
+            {
+                // the server names its port once it listens; one that ended or spent two minutes of processor time first will not
+                while (!_port.Task.Wait(100))
+                    if (_process.HasExited || ClientRun.ProcessorMs(_process) > 120_000) throw new TimeoutException("the play server did not start");
+                return _port.Task.Result;
+            }
+        }
 
         public string Output
         {

@@ -53,8 +53,8 @@ public sealed class Display : IDisposable
             server.BeginErrorReadLine();
             server.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{n}";
-            var until = DateTime.UtcNow.AddSeconds(60);
-            while (DateTime.UtcNow < until && !server.HasExited && !File.Exists(socket)) Thread.Sleep(50);
+            // a server that spent a minute of processor time without its socket is not coming
+            while (!server.HasExited && !File.Exists(socket) && ClientRun.ProcessorMs(server) < 60_000) Thread.Sleep(50);
             // another test run (another worktree's) may have taken the same free number a moment earlier: the
             // socket is then that server's, and ours is about to exit. Only a lock naming our server makes it ours.
             if (!server.HasExited && File.Exists(socket) && LockOwner(n) == server.Id) return new Display(":" + n, server);

@@ -46,6 +46,15 @@ public static class CraftedInputs
         return Encoding.UTF8.GetBytes(root.ToJsonString());
     }
 
+    /// <summary>A template of one object carrying <paramref name="components"/> widgets (940,000 is about 30 MB).</summary>
+    public static byte[] TemplateOfComponents(int components)
+    {
+        const string widget = "{\"type\":\"Engine.Gui.Widget\"}";
+        var sb = new StringBuilder("{\"name\":\"Board\",\"components\":[", 40 + (widget.Length + 1) * components);
+        for (int i = 0; i < components; i++) sb.Append(i == 0 ? "" : ",").Append(widget);
+        return Encoding.UTF8.GetBytes(sb.Append("]}").ToString());
+    }
+
     /// <summary>The shipped regular face, or null when the content folder is not found.</summary>
     public static byte[]? ShippedFont()
     {

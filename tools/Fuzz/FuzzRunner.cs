@@ -25,8 +25,9 @@ public sealed class FuzzReport
 /// Feeds a reader its seeds and their mutations, one at a time on a thread of its own, and records as a fault
 /// every exception that escapes, every input whose read spends more than <see cref="TimeBound"/> of its thread's
 /// processor time (<see cref="ThreadClock"/>: a busy machine stalls a thread, it does not make it spend more) and every input
-/// that allocates more than its reader's <see cref="FuzzReader.MemoryBound"/>. An input that has not returned after
-/// <see cref="HangBound"/> ends the pass.
+/// that allocates more than its reader's <see cref="FuzzReader.MemoryBound"/>. An input on which the worker has spent
+/// <see cref="HangBound"/> of its processor time without returning ends the pass: a loaded machine stalls the worker,
+/// which stretches the wall clock but not what the worker spends.
 /// </summary>
 public static class FuzzRunner
 {
@@ -39,8 +40,11 @@ public static class FuzzRunner
     /// </summary>
     /// <param name="timeBound">stands in for <see cref="TimeBound"/>: a check of the runner itself spends milliseconds
     /// on a slow input, not seconds that a loaded machine could stretch past the hang bound</param>
-    public static FuzzReport Run(FuzzReader reader, int seed, long? count = null, TimeSpan? duration = null, Action<FuzzFault>? onFault = null, TimeSpan? timeBound = null)
+    /// <param name="hangBound">stands in for <see cref="HangBound"/>, for a check of the runner itself</param>
+    public static FuzzReport Run(FuzzReader reader, int seed, long? count = null, TimeSpan? duration = null, Action<FuzzFault>? onFault = null, TimeSpan? timeBound = null,
+        TimeSpan? hangBound = null)
     {
+        var hang = hangBound ?? HangBound;
         var bound = timeBound ?? TimeBound;
         var report = new FuzzReport { Reader = reader.Name };
         var seeds = reader.Seeds;
@@ -48,6 +52,7 @@ public static class FuzzRunner
         var mutator = new Mutator(seed, reader.IsText);
         var clock = Stopwatch.StartNew();
         long started = 0, finished = 0;
+        Func<TimeSpan>? workerClock = null;
         byte[]? current = null;
         string currentSeed = "";
         bool stop = false;
@@ -62,6 +67,7 @@ public static class FuzzRunner
 
         var worker = new Thread(() =>
         {
+            Volatile.Write(ref workerClock, ThreadClock.OfThisThread());
             try
             {
                 for (long i = 0; !Volatile.Read(ref stop); i++)
@@ -110,13 +116,15 @@ public static class FuzzRunner
         worker.Start();
 
         long watched = -1;
-        var since = Stopwatch.StartNew();
+        var since = TimeSpan.Zero;
         while (!worker.Join(50))
         {
+            var spent = Volatile.Read(ref workerClock);
+            if (spent == null) continue;
             long now = Interlocked.Read(ref started);
-            if (now != watched || Interlocked.Read(ref finished) == now) { watched = now; since.Restart(); continue; }
-            if (since.Elapsed < HangBound) continue;
-            Fault("hang", $"no answer after {HangBound.TotalSeconds:0} s", "hang", Volatile.Read(ref current) ?? Array.Empty<byte>(), currentSeed);
+            if (now != watched || Interlocked.Read(ref finished) == now) { watched = now; since = spent(); continue; }
+            if (spent() - since < hang) continue;
+            Fault("hang", $"no answer after {hang.TotalSeconds:0.#} s of the reader's processor time", "hang", Volatile.Read(ref current) ?? Array.Empty<byte>(), currentSeed);
             Volatile.Write(ref stop, true);
             break;
         }
@@ -163,10 +171,36 @@ public static class ThreadClock
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "pthread_self")]
+    private static extern nuint PthreadSelf();
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "pthread_getcpuclockid")]
+    private static extern int PthreadGetCpuClockId(nuint thread, out int clock);
+
+    private static TimeSpan Span(Timespec t) => TimeSpan.FromTicks(t.seconds * TimeSpan.TicksPerSecond + t.nanoseconds / 100);
+
     public static TimeSpan Now()
     {
-        if (Available && ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0)
-            return TimeSpan.FromTicks(t.seconds * TimeSpan.TicksPerSecond + t.nanoseconds / 100);
+        if (Available && ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0) return Span(t);
         return Stopwatch.GetElapsedTime(0);
+    }
+
+    /// <summary>
+    /// A reading of the calling thread's processor time that any thread may take (a watcher's of a worker); where the
+    /// system does not tell one thread's, the whole process's processor time, which a stalled thread does not move
+    /// either.
+    /// </summary>
+    public static Func<TimeSpan> OfThisThread()
+    {
+        if (Available)
+        {
+            try
+            {
+                if (PthreadGetCpuClockId(PthreadSelf(), out int clock) == 0 && ClockGetTime(clock, out _) == 0)
+                    return () => ClockGetTime(clock, out var t) == 0 ? Span(t) : Environment.CpuUsage.TotalTime;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        }
+        return static () => Environment.CpuUsage.TotalTime;
     }
 }

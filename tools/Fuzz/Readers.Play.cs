@@ -121,4 +121,53 @@ public static partial class Readers
         try { return PlayScript.Parse(Text(input), "fuzz.txt", ScriptFolder).Steps.Count >= 0; }
         catch (PlayScriptFormatException) { return false; }
     }
+
+    // ---- play scripts as they run ----
+
+    /// <summary>The frames one script may run, as a `--frames` budget: ten seconds of the headless clock.</summary>
+    private const int ScriptRunFrames = 600;
+
+    private static IReadOnlyList<FuzzSeed> PlayScriptRunSeeds() => new[]
+    {
+        new FuzzSeed("a wait and a key", "wait 0.5\nkey Escape\nquit\n"u8.ToArray()),
+        new FuzzSeed("a loop whose condition holds", "repeat\nkey Escape\nwait 0.1\nuntil not widget UIRoot/Popup/Ok within 2\nquit\n"u8.ToArray()),
+        new FuzzSeed("a loop that waits past its limit", "repeat\nwait 0.1\nuntil logged \"never happens\" within 1\nquit\n"u8.ToArray(), Hostile: true),
+        // a loop of steps that all finish at once went round inside one frame for good, where its limit ends it with exit 3
+        new FuzzSeed("a loop of steps that finish at once", "repeat\nuntil logged \"never happens\" within 5\nquit\n"u8.ToArray(), Hostile: true),
+        new FuzzSeed("a tap while the popup shows", "repeat\nif widget UIRoot/Popup/Ok\ntap UIRoot/Popup/Ok\nend\nuntil logged \"never happens\" within 5\nquit\n"u8.ToArray(),
+            Hostile: true),
+    };
+
+    /// <summary>
+    /// The input is a script the client plays headless on an empty world, for at most <see cref="ScriptRunFrames"/>
+    /// frames; taken when it ends well. An exception that reaches the platform on the way is a fault.
+    /// </summary>
+    private static bool RunPlayScript(byte[] input, object? _)
+    {
+        // the client reads a script from its file, which is refused past this length
+        if (input.Length > PlayScript.MaxFileBytes) return false;
+        PlayScript script;
+        try { script = PlayScript.Parse(Text(input), "fuzz.txt", ScriptFolder); }
+        catch (PlayScriptFormatException) { return false; }
+        World.Reset();
+        var host = new HeadlessHost();
+        World.InputSource = host.Input;
+        World.Renderer = null;
+        Exception? escaped = null;
+        void Watch(LogNotice n) { if (n.Kind == LogKind.Exception) escaped ??= new InvalidOperationException("the run raised: " + n.Text); }
+        EngineLog.Problems += Watch;
+        try
+        {
+            var runner = PlayScriptRunner.Start(script, quitAtEnd: true);
+            for (int i = 0; i < ScriptRunFrames && !runner.finished; i++) World.Frame(host.FrameDelta);
+            runner.Unfinished();
+            if (escaped != null) throw escaped;
+            return runner.failure == null;
+        }
+        finally
+        {
+            EngineLog.Problems -= Watch;
+            World.Reset();
+        }
+    }
 }

@@ -41,7 +41,7 @@ public static partial class Readers
             TableSeeds, ReadTableIndex),
         new FuzzReader("ai-table", "RecordFormatException from JsonRecordLoader.LoadFromJSON; a behaviour left out of AIRecord's rebuilt trees (logged)",
             AITableSeeds, ReadAITable),
-        new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate, a tree past ObjectTemplate.MaxObjects among them)", TemplateSeeds, ReadTemplate),
+        new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate, a tree past ObjectTemplate.MaxObjects or MaxComponents among them)", TemplateSeeds, ReadTemplate),
         new FuzzReader("scene", "ContentFormatException from SceneDataAsset.Parse (problems from Validate)", SceneSeeds, ReadScene),
         new FuzzReader("data-asset", "ContentFormatException from DataAssetLoader", DataAssetSeeds, ReadDataAsset),
         new FuzzReader("shop-popup-context", "null from ShopPopupContextData.ReadShowConditionTypes", ShopPopupContextSeeds, ReadShopPopupContext),
@@ -63,6 +63,8 @@ public static partial class Readers
             EquipmentBlockSeeds, ReadEquipmentBlock, text: false),
         new FuzzReader("chat-line", "the line dropped past ChatManager.MAX_RECEIVED_LINE_LENGTH (logged), the lines before it kept", ChatLineSeeds, ReadChatLine),
         new FuzzReader("play-script", "PlayScriptFormatException from PlayScript.Parse (the client exits with code 2 and the message)", PlayScriptSeeds, ReadPlayScript),
+        new FuzzReader("play-script-run", "PlayScriptFormatException from PlayScript.Parse, or the run's failure line (a step out of time, a loop past its limit, the frames spent first: exit code 3)",
+            PlayScriptRunSeeds, RunPlayScript),
         new FuzzReader("game-services-answer", "false from GpgsHandlerQX.TryReadAuth (the sign-in fails with an empty description)", GameServicesSeeds, ReadGameServices),
     };
 
@@ -523,6 +525,8 @@ public static partial class Readers
         foreach (var (board, card) in new[] { ("ResultPvpFailBoard", "ResultHeroCard"), ("ResultMissionClearBoard", "ResultHeroCard") })
             if (CraftedInputs.BoardNamingCard(ResultViews + board + ".prefab", ResultViews + card + ".prefab", 36_000) is { } bytes)
                 seeds.Add(new FuzzSeed($"{board} naming {card} 36,000 times", bytes, ResultViews + board + ".prefab", Hostile: true));
+        // one object of 940,000 components: 9.9 s and 2.6 GB before the components were counted with the objects
+        seeds.Add(new FuzzSeed("one object of 940,000 components", CraftedInputs.TemplateOfComponents(940_000), ResultViews + "Board.prefab", Hostile: true));
         return seeds;
     }
 
@@ -802,7 +806,8 @@ public static partial class Readers
     /// <summary>A battle unit of a shipped hero, built once from the shipped tables, whose records the pass applies.</summary>
     private static Game.Battle.Avatar.Unit.AvatarUnitBase RemoteUnit()
     {
-        if (_remoteUnit != null) return _remoteUnit;
+        // the run of a play script starts a world of its own, which takes the unit with it
+        if (_remoteUnit.IsAlive()) return _remoteUnit!;
         World.Reset();
         var host = new HeadlessHost();
         World.InputSource = host.Input;
@@ -827,6 +832,8 @@ public static partial class Readers
         _remoteUnit = (Game.Battle.Avatar.Unit.AvatarUnitBase)Game.Battle.Avatar.AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
             Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
         for (int i = 0; i < 10; i++) World.Frame(1 / 60f);
+        // a peer's copy of the avatar (the seeds are written as its own side writes them, then it is a copy again)
+        _remoteUnit.controllerType = Game.Battle.Avatar.AvatarControllerType.REMOTE;
         return _remoteUnit;
     }
 

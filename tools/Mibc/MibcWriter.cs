@@ -76,7 +76,8 @@ internal sealed class MibcWriter
         _groups.Add((assemblyName, _bodies.AddMethodBody(enc, maxStack: 8, localVariablesSignature: default, attributes: MethodBodyAttributes.None)));
     }
 
-    public byte[] Serialize()
+    /// <param name="madeFrom">what the file was made from (<see cref="MadeFrom"/>), carried as a resource the compiler does not read</param>
+    public byte[] Serialize(string madeFrom)
     {
         // AssemblyDictionary is the module type's first method; the groups follow it
         var dict = new InstructionEncoder(new BlobBuilder());
@@ -98,12 +99,17 @@ internal sealed class MibcWriter
         for (int i = 0; i < _groups.Count; i++)
             _md.AddMethodDefinition(attrs, MethodImplAttributes.IL, _md.GetOrAddString(_groups[i].Name + "_Group"), sigHandle, _groups[i].Body, default);
 
+        var resources = new BlobBuilder();
+        var text = System.Text.Encoding.UTF8.GetBytes(madeFrom);
+        resources.WriteInt32(text.Length);
+        resources.WriteBytes(text);
+        _md.AddManifestResource(ManifestResourceAttributes.Public, _md.GetOrAddString(MadeFrom.ResourceName), default, 0);
         _md.AddModule(0, _md.GetOrAddString("profile.mibc"), _md.GetOrAddGuid(FileId), default, default);
         _md.AddAssembly(_md.GetOrAddString("profile"), new Version(1, 0, 0, 0), default, default, 0, AssemblyHashAlgorithm.None);
         _md.AddTypeDefinition(default, default, _md.GetOrAddString("<Module>"), default,
             MetadataTokens.FieldDefinitionHandle(1), MetadataTokens.MethodDefinitionHandle(1));
 
-        var pe = new ManagedPEBuilder(PEHeaderBuilder.CreateLibraryHeader(), new MetadataRootBuilder(_md), _il,
+        var pe = new ManagedPEBuilder(PEHeaderBuilder.CreateLibraryHeader(), new MetadataRootBuilder(_md), _il, managedResources: resources,
             flags: CorFlags.ILOnly, deterministicIdProvider: content => new BlobContentId(FileId, 1));
         var blob = new BlobBuilder();
         pe.Serialize(blob);

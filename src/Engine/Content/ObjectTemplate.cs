@@ -10,8 +10,8 @@ namespace Engine.Content;
 /// ({"ref": "Body/Weapon"}). Each <see cref="Instantiate"/> builds a fresh copy whose references point
 /// into that copy. Text that is no template (when parsed) or content that does not fit (when built) raises
 /// <see cref="ContentFormatException"/>, and nothing else for any text; so does a tree past
-/// <see cref="MaxObjects"/> objects or <see cref="MaxIncludedChars"/> of included text, counted before anything
-/// is built.
+/// <see cref="MaxObjects"/> objects, <see cref="MaxComponents"/> components or <see cref="MaxIncludedChars"/> of
+/// included text, counted before anything is built.
 /// </summary>
 public sealed class ObjectTemplate
 {
@@ -23,6 +23,11 @@ public sealed class ObjectTemplate
     /// interface costs some kilobytes, so 20,000 stay within some 100 MB.
     /// </summary>
     public const int MaxObjects = 20_000;
+    /// <summary>
+    /// The most components one build makes, counted as the objects are: one object may carry any number, and each
+    /// costs about what an object costs. The largest shipped tree carries 3,346 (some 1.2 an object).
+    /// </summary>
+    public const int MaxComponents = 40_000;
     /// <summary>
     /// The most template text one build reads for its inclusions, each inclusion counted: the largest shipped tree
     /// reads 1.4 million characters.
@@ -237,8 +242,8 @@ public sealed class ObjectTemplate
         }
 
         /// <summary>
-        /// Counts the objects and the included text a build of <paramref name="nodes"/> would make and read, and
-        /// raises <see cref="ContentFormatException"/> as soon as either passes its bound. Each template is read
+        /// Counts the objects, their components and the included text a build of <paramref name="nodes"/> would make
+        /// and read, and raises <see cref="ContentFormatException"/> as soon as one passes its bound. Each template is read
         /// and counted once; what would fail the build itself (a missing or broken template, nesting too deep) is
         /// left for the build to name.
         /// </summary>
@@ -252,62 +257,71 @@ public sealed class ObjectTemplate
             finally { count.Dispose(); }
         }
 
+        private readonly record struct Size(long objects, long components, long chars)
+        {
+            public static Size operator +(Size a, Size b) => new(a.objects + b.objects, a.components + b.components, a.chars + b.chars);
+        }
+
         private sealed class SizeCount : IDisposable
         {
             private readonly AssetStore _store;
             private readonly string _where;
-            // per template: its tree's objects and included text, or null while it is being counted (it includes itself)
-            private readonly Dictionary<string, (long objects, long chars)?> _templates = new(StringComparer.Ordinal);
+            // per template: its tree's objects, components and included text, or null while it is being counted (it
+            // includes itself)
+            private readonly Dictionary<string, Size?> _templates = new(StringComparer.Ordinal);
             private readonly List<JsonDocument> _documents = new();
-            private long _objects, _chars;
+            private long _objects, _components, _chars;
 
             public SizeCount(AssetStore store, string where) { _store = store; _where = where; }
 
-            public void Add((long objects, long chars) size)
+            public void Add(Size size)
             {
                 _objects += size.objects;
+                _components += size.components;
                 _chars += size.chars;
                 if (_objects > MaxObjects) throw new ContentFormatException($"{_where}: the tree has more than {MaxObjects} objects, its included templates counted");
+                if (_components > MaxComponents) throw new ContentFormatException($"{_where}: the tree has more than {MaxComponents} components, its included templates counted");
                 if (_chars > MaxIncludedChars) throw new ContentFormatException($"{_where}: the tree includes more than {MaxIncludedChars} characters of templates");
             }
 
             /// <summary>A node's tree, with early refusal: each part is added to the sums of the tree counted so far.</summary>
-            public (long objects, long chars) Of(JsonElement node, int depth)
+            public Size Of(JsonElement node, int depth)
             {
-                if (node.ValueKind != JsonValueKind.Object || depth > MaxNesting) return (0, 0);
+                if (node.ValueKind != JsonValueKind.Object || depth > MaxNesting) return default;
                 if (node.TryGetProperty("template", out var tp))
                 {
-                    if (tp.ValueKind != JsonValueKind.String) return (0, 0);
+                    if (tp.ValueKind != JsonValueKind.String) return default;
                     return Template(tp.GetString()!, depth);
                 }
-                (long objects, long chars) size = (1, 0);
+                // an array's length is read without walking it: one object of a million components is refused as fast as
+                // one of ten
+                var size = new Size(1, node.TryGetProperty("components", out var comps) && comps.ValueKind == JsonValueKind.Array ? comps.GetArrayLength() : 0, 0);
+                if (size.components > MaxComponents) Add(size);
                 if (node.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
                     foreach (var child in children.EnumerateArray())
                     {
-                        var c = Of(child, depth);
-                        size = (size.objects + c.objects, size.chars + c.chars);
+                        size += Of(child, depth);
                         // a node of many children is refused while its children are counted, not after
-                        if (size.objects > MaxObjects || size.chars > MaxIncludedChars) Add(size);
+                        if (size.objects > MaxObjects || size.components > MaxComponents || size.chars > MaxIncludedChars) Add(size);
                     }
                 return size;
             }
 
-            private (long objects, long chars) Template(string path, int depth)
+            private Size Template(string path, int depth)
             {
                 if (_templates.TryGetValue(path, out var known))
                 {
                     // one that includes itself nests too deep, which its build names
-                    return known ?? (0, 0);
+                    return known ?? default;
                 }
                 var json = _store.LoadText(path);
-                if (json == null) return (0, 0);
+                if (json == null) return default;
                 JsonDocument doc;
                 try { doc = ContentSerializer.Parse(json, path); }
-                catch (ContentFormatException) { return (0, 0); }
+                catch (ContentFormatException) { return default; }
                 _documents.Add(doc);
                 _templates[path] = null;
-                var inner = Of(doc.RootElement, depth + 1);
-                var size = (inner.objects, inner.chars + json.Length);
+                var size = Of(doc.RootElement, depth + 1) + new Size(0, 0, json.Length);
                 _templates[path] = size;
                 return size;
             }

@@ -167,17 +167,39 @@ public class Panel : Component
     {
         var p = FindFor(w);
         w.CachedParent = w.Placement.Parent;
-        if (w.Panel == p) { if (p != null && !p._widgets.Contains(w)) { p._widgets.Add(w); p._widgetsDirty = true; } return; }
+        if (w.Panel == p) { if (p != null && !p.Holds(w)) p.Add(w); return; }
         w.Panel?.Detach(w);
         w.Panel = p;
-        if (p == null) return;
-        p._widgets.Add(w);
-        p._widgetsDirty = true;
+        p?.Add(w);
+    }
+
+    // each widget knows its place in its panel's list, and the list is put in drawing order again after any change,
+    // so a widget leaves it in one step by the last one taking its place: a list of 10,000 cards switched off
+    // searched and shifted the list for each of their widgets
+    private bool Holds(Widget w) => w.PanelSlot >= 0 && w.PanelSlot < _widgets.Count && ReferenceEquals(_widgets[w.PanelSlot], w);
+
+    private void Add(Widget w)
+    {
+        w.PanelSlot = _widgets.Count;
+        _widgets.Add(w);
+        _widgetsDirty = true;
     }
 
     internal void Detach(Widget w)
     {
-        if (_widgets.Remove(w)) _widgetsDirty = true;
+        if (Holds(w))
+        {
+            int slot = w.PanelSlot, last = _widgets.Count - 1;
+            if (slot != last)
+            {
+                var moved = _widgets[last];
+                _widgets[slot] = moved;
+                moved.PanelSlot = slot;
+            }
+            _widgets.RemoveAt(last);
+            w.PanelSlot = -1;
+            _widgetsDirty = true;
+        }
         if (w.Panel == this) w.Panel = null;
     }
 
@@ -188,6 +210,7 @@ public class Panel : Component
         if (!_widgetsDirty) return;
         _widgetsDirty = false;
         _widgets.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Sequence.CompareTo(b.Sequence));
+        for (int i = 0; i < _widgets.Count; i++) _widgets[i].PanelSlot = i;
     }
 
     internal static int CompareDrawOrder(Panel a, Panel b)

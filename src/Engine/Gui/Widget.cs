@@ -77,6 +77,8 @@ public class Widget : Component
     protected GuiGeometry Geometry { get; } = new();
 
     public Panel? Panel { get; internal set; }
+    /// <summary>Where the widget stands in its panel's list (the panel keeps it); -1 outside one.</summary>
+    internal int PanelSlot = -1;
     public GuiRoot? Root => Panel?.Root;
 
     public int Depth

@@ -217,6 +217,38 @@ public class TemplateBoundTests
         Assert.Equal(roots, World.ActiveScene.Roots.Count);
     }
 
+    public static TheoryData<string, string> ComponentShapes => new()
+    {
+        // one object carrying them all (once 9.9 s and 2.6 GB before the build failed), and a card of 30 included 2,000 times
+        { "one object", "validate" }, { "one object", "instantiate" }, { "included cards", "validate" }, { "included cards", "instantiate" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ComponentShapes))]
+    public void A_tree_past_its_component_bound_is_refused_before_anything_is_built(string shape, string use)
+    {
+        World.Reset();
+        var mem = new MemoryAssetSource();
+        const string widget = """{ "type": "Engine.Gui.Widget" }""";
+        if (shape == "one object")
+            mem.Add(BoardPath, $$"""{ "name": "Board", "components": [ {{string.Join(",", Enumerable.Repeat(widget, 940_000))}} ] }""");
+        else
+        {
+            mem.Add(CardPath, $$"""{ "name": "Card", "components": [ {{string.Join(",", Enumerable.Repeat(widget, 30))}} ] }""");
+            mem.Add(BoardPath, $$"""{ "name": "Board", "children": [ {{string.Join(",", Enumerable.Repeat($$"""{ "template": "{{CardPath}}" }""", 2_000))}} ] }""");
+        }
+        var store = new AssetStore();
+        store.AddSource(mem);
+        var template = store.Load<ObjectTemplate>(BoardPath)!;
+        int roots = World.ActiveScene.Roots.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string refusal = use == "validate" ? Assert.Single(template.Validate()) : Assert.Throws<ContentFormatException>(() => template.Instantiate()).Message;
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains($"more than {ObjectTemplate.MaxComponents} components", refusal);
+        Assert.True(used < RefusalBytes, $"the refusal allocated {used >> 20} MB");
+        Assert.Equal(roots, World.ActiveScene.Roots.Count);
+    }
+
     [Fact]
     public void A_tree_within_the_bound_builds_with_every_included_copy()
     {

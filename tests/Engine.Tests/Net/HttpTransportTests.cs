@@ -10,6 +10,8 @@ public sealed class HttpTransportTests : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
+    // set once the slow request has reached the server, so a test cancels a request in flight, not on a timer
+    private readonly TaskCompletionSource _slowArrived = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public HttpTransportTests()
     {
@@ -37,7 +39,11 @@ public sealed class HttpTransportTests : IDisposable
                     var requestLine = await reader.ReadLineAsync() ?? "";
                     while (!string.IsNullOrEmpty(await reader.ReadLineAsync())) { }
                     var path = requestLine.Split(' ').ElementAtOrDefault(1) ?? "/";
-                    if (path == "/slow") await Task.Delay(2000);
+                    if (path == "/slow")
+                    {
+                        _slowArrived.TrySetResult();
+                        await Task.Delay(2000);
+                    }
                     string answer = path == "/moved"
                         ? $"HTTP/1.1 302 Found\r\nLocation: {Url("/ok")}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"
                         : "HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok";
@@ -77,10 +83,13 @@ public sealed class HttpTransportTests : IDisposable
     [Fact]
     public async Task A_cancel_by_the_caller_is_not_a_time_out()
     {
-        using var cancel = new CancellationTokenSource(TimeSpan.FromMilliseconds(200));
+        using var cancel = new CancellationTokenSource();
         using var request = new HttpRequestMessage(HttpMethod.Get, Url("/slow"));
         var use = new HttpUse { useProxy = false, overallTimeout = TimeSpan.FromSeconds(5) };
-        var e = await Assert.ThrowsAnyAsync<OperationCanceledException>(() => HttpTransport.SendAsync(request, use, HttpCompletionOption.ResponseContentRead, cancel.Token));
+        var sent = HttpTransport.SendAsync(request, use, HttpCompletionOption.ResponseContentRead, cancel.Token);
+        await _slowArrived.Task;
+        cancel.Cancel();
+        var e = await Assert.ThrowsAnyAsync<OperationCanceledException>(() => sent);
         Assert.IsNotType<TimeoutException>(e);
     }
 

@@ -498,6 +498,37 @@ public sealed class PlayScriptRunnerTests : IDisposable
         Assert.Contains("passes of the loop from line 1", runner.failure);
     }
 
+    public static TheoryData<string> LoopsOfStepsThatFinishAtOnce => new()
+    {
+        "repeat\nuntil logged \"never happens\" within 5\nquit\n",
+        // the popup tapped while it shows, the loop going round without a wait while it does not
+        "repeat\nif widget Root/Screen/Hidden\ntap Root/Screen/Hidden\nend\nuntil logged \"never happens\" within 5\nquit\n",
+    };
+
+    [Theory]
+    [MemberData(nameof(LoopsOfStepsThatFinishAtOnce))]
+    public void A_loop_whose_steps_finish_at_once_goes_round_once_a_frame_and_fails_on_its_limit(string text)
+    {
+        var (code, runner, frames) = Play(text);
+        Assert.Equal(PlayScriptRunner.FailureExitCode, code);
+        Assert.Matches(@"^script t\.txt:\d: until logged ""never happens"" within 5: timed out after 5 s and \d+ passes of the loop from line 1$", runner.failure);
+        // five seconds of the headless clock, a pass a frame
+        Assert.InRange(frames, 300, 302);
+    }
+
+    [Fact]
+    public void A_widget_path_asked_on_every_frame_is_split_once()
+    {
+        // a step waiting on a long path asked for it each frame, and each time split it anew (a fuzzed path of 200 KB
+        // made 2.3 GB over ten seconds of frames)
+        var path = "Root/Screen/" + string.Join('/', Enumerable.Repeat("p", 20_000));
+        WidgetPath.Find(path, forPointer: false, out _);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        WidgetPath.Find(path, forPointer: false, out var seen);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
+        Assert.StartsWith("no 'p' under 'Root/Screen'", seen);
+    }
+
     [Fact]
     public void A_fail_step_ends_the_run_at_once_with_its_text()
     {

@@ -47,6 +47,20 @@ public sealed class ClannerManagerTests : IDisposable
         Assert.Equal(new[] { "Zed", "Ab", "Al" }, Nicks(S.ONLY_GRADE));
     }
 
+    [Fact]
+    public void The_lists_follow_a_member_coming_online_and_a_grade_changed_with_no_name_changed()
+    {
+        ClanTestData.Join(ClanTestData.Member(11, G.NORMAL, "Cy"), ClanTestData.Member(12, G.NORMAL, "Bo"), ClanTestData.Member(13, G.NEW, "Al"));
+        Assert.Equal(new[] { "Bo", "Cy", "Al" }, Nicks(S.ON_OFF_LINE));
+        Members.ClannerOnline(13, "Al", true);
+        Assert.Equal(new[] { "Al", "Bo", "Cy" }, Nicks(S.ON_OFF_LINE));
+        Members.ResetFromServerData(new[] { ClanTestData.Member(11, G.SUBMASTER, "Cy") });
+        Assert.Equal(new[] { "Cy", "Bo", "Al" }, Nicks(S.ONLY_GRADE));
+        Members.ClannerOnline(13, "Al", false);
+        Assert.Equal(new[] { "Cy", "Bo", "Al" }, Nicks(S.ON_OFF_LINE));
+        Assert.Empty(Nicks(S.ONLINE));
+    }
+
     // a few hundred members of every grade, some online, some names alike: each list is the comparison's order
     [Theory]
     [InlineData(S.ONLY_GRADE)]

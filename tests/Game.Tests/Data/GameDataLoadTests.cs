@@ -153,7 +153,7 @@ public class GameDataLoadTests
             var task = first.Data.CoroutineLoadAllRecords(null);
             // paused after fifty units, the map not taken yet but read on a pool thread
             Assert.True(task.MoveNext());
-            Assert.True(map.read.Wait(HangGuard.Milliseconds));
+            Assert.True(HangGuard.Wait(map.read));
             Assert.Null(first.Data.mapRecord);
         }
 
@@ -187,7 +187,7 @@ public class GameDataLoadTests
         fx.Table("Map", early);
         fx.TableList((K.EXPERIENCE, "Experience"), (K.MAP, "Map"));
         IAsyncResult decoded = GameData.DecodeShippedTablesEarly(Engine.Assets.AssetStore.Default);
-        Assert.True(decoded.AsyncWaitHandle.WaitOne(HangGuard.Milliseconds));
+        Assert.True(HangGuard.Wait(decoded.AsyncWaitHandle));
         if (later != null) fx.Table("Map", later);
 
         Load(fx.Data, stepped);

@@ -107,6 +107,42 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.True(lastGold < 0 || firstSilver < 0 || lastGold < firstSilver);
         Assert.Contains(UserItemType.FAMILY_SILVER_CARD, kinds);
     }
+    [Theory]
+    [InlineData(InventoryTabType.VALORIUM)]
+    [InlineData(InventoryTabType.AI)]
+    public void Leaving_a_tab_of_many_new_items_clears_their_marks_with_one_write_of_the_settings(InventoryTabType tab)
+    {
+        var inventory = HeroLobby.user.inventory!;
+        var marks = Game.Features.NewItem.NewItemManager.Instance;
+        if (tab == InventoryTabType.VALORIUM)
+        {
+            int record = inventory.valoriumItemEtor.First().Value.recordID;
+            for (long id = 900001; id <= 900250; id++)
+            {
+                inventory.InsertItem(id, new Game.User.Items.UserEquipmentValorium(HeroLobby.user, record, id));
+                marks.AddValoriumEquipNo(id);
+            }
+            marks.SaveNewValoriumInfo();
+        }
+        else
+        {
+            foreach (var item in inventory.aiItemEtor) marks.AddAIIndex(item.Key);
+            marks.SaveNewAIInfo();
+        }
+        Open(tab);
+        int shown = _layer!.scrollLayout!.shownItems.Count(UILLInventoryScrollLayout._IsNewItem);
+        Assert.True(shown > (tab == InventoryTabType.VALORIUM ? 200 : 1), $"{shown} new items shown");
+        // every write of the settings file fails here, each with its one error line: the lines count the writes
+        var store = Engine.KeyValueStore.Default;
+        Directory.CreateDirectory(store.FilePath + ".tmp");
+        int errors = _lobby.f.Log.Items.Count(n => n.Text.Contains("could not be written"));
+        _layer.ChangeMenu(InventoryTabType.GOODS);
+        int writes = _lobby.f.Log.Items.Count(n => n.Text.Contains("could not be written")) - errors;
+        Directory.Delete(store.FilePath + ".tmp");
+        Assert.InRange(writes, 1, 2);
+        Assert.False(tab == InventoryTabType.VALORIUM ? marks.newValoriumList.Count > 0 : marks.newAIList.Count > 0);
+    }
+
     [Fact]
     public void Every_entry_has_its_card_in_the_scrolling_grid_which_each_category_opens_at_its_top()
     {

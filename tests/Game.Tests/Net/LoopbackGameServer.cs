@@ -232,7 +232,6 @@ public sealed class LoopbackGameServer : IAsyncDisposable
 public static class VirtualFrames
 {
     public const float Delta = 1f / 60f;
-    const double RealGraceSeconds = HangGuard.Seconds;
 
     public static void RunUntil(Func<bool> done, double maxVirtualSeconds = 1000)
     {
@@ -240,22 +239,22 @@ public static class VirtualFrames
         // What a test server's side does (a hub call it receives, one it holds back on purpose) is no work of the
         // client's to wait for, and the hub's own time limits run on the virtual clock: a test waiting on the
         // server can run a thousand virtual seconds before the server's thread is even scheduled. Past the limit,
-        // frames slow to real time and the run fails only once a real grace period is over too.
-        DateTime? graceEnd = null;
+        // frames slow to real time and the run fails only once the hang guard's processor time is spent too.
+        TimeSpan? graceFrom = null;
         while (!done())
         {
-            var deadline = DateTime.UtcNow.AddSeconds(HangGuard.Seconds);
+            var since = HangGuard.Spent;
             while (HttpTransfer.InFlight > 0 || Game.Data.Resources.ResourceTransfer.InFlight > 0 || Engine.Assets.AssetStore.LoadsInFlight > 0
                 || Game.Data.Resources.ResourceBundleDirectDownloadHelper.DecodesInFlight > 0)
             {
-                if (DateTime.UtcNow > deadline) throw new TimeoutException("work on another thread did not end");
+                if (HangGuard.Over(since)) throw new TimeoutException("work on another thread did not end");
                 Thread.Sleep(1);
             }
             World.Frame(Delta);
             if (Time.RealSinceStartup > limit)
             {
-                graceEnd ??= DateTime.UtcNow.AddSeconds(RealGraceSeconds);
-                if (DateTime.UtcNow > graceEnd) throw new TimeoutException("the condition did not come true on the virtual clock");
+                graceFrom ??= HangGuard.Spent;
+                if (HangGuard.Over(graceFrom.Value)) throw new TimeoutException("the condition did not come true on the virtual clock");
                 Thread.Sleep(1);
             }
         }

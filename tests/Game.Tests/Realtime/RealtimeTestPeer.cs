@@ -26,7 +26,7 @@ public sealed class RealtimeTestPeer : IDisposable
     public PeerConnection Accept(int timeoutMs = HangGuard.Milliseconds)
     {
         var task = _listener.AcceptTcpClientAsync();
-        if (!task.Wait(timeoutMs)) throw new TimeoutException("no client connected");
+        if (!HangGuard.Wait(task, timeoutMs)) throw new TimeoutException("no client connected");
         // a read of the client's packet that times out fails its test as hung, so it gets the hang guard's time:
         // the connection's own five seconds are a wall-clock budget a loaded machine can outrun
         var c = new PeerConnection(task.Result, Zephra.Infra.Network.Cipher.Default.InitialKey) { ReadTimeout = HangGuard.Milliseconds };
@@ -115,15 +115,15 @@ public sealed class VirtualTicker : ITicker
     }
 }
 
-/// <summary>Waiting on real sockets, bounded.</summary>
+/// <summary>Waiting on real sockets, bounded by the processor time the wait lets pass (<see cref="HangGuard"/>).</summary>
 public static class Eventually
 {
     public static void True(Func<bool> condition, string what, int timeoutMs = HangGuard.Milliseconds)
     {
-        var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        var since = HangGuard.Spent;
         while (!condition())
         {
-            if (DateTime.UtcNow > until) throw new TimeoutException(what);
+            if (HangGuard.Over(since, timeoutMs)) throw new TimeoutException(what);
             Thread.Sleep(2);
         }
     }

@@ -123,10 +123,10 @@ internal sealed class ResourceFixture : IAsyncDisposable
         double limit = Time.RealSinceStartup + maxVirtualSeconds;
         while (!done())
         {
-            var deadline = DateTime.UtcNow.AddSeconds(HangGuard.Seconds);
+            var since = HangGuard.Spent;
             while (ResourceTransfer.InFlight > 0 || ResourceBundleDirectDownloadHelper.DecodesInFlight > 0)
             {
-                if (DateTime.UtcNow > deadline) throw new TimeoutException("a transfer or a picture decode did not end");
+                if (HangGuard.Over(since)) throw new TimeoutException("a transfer or a picture decode did not end");
                 Thread.Sleep(1);
             }
             World.Frame(1f / 60f);

@@ -19,6 +19,8 @@ public sealed partial class PlayScriptRunner
     {
         public int Repeat, Until, Passes;
         public double Started;
+        // the frame the pass now running began on: a pass whose steps all finish at once ends on the frame it began
+        public int PassFrame;
         // the log lines looked through for the loop's log condition so far (absolute numbers)
         public int LogScanned;
         // the keys the script held when the loop began: a pass cut short lets go of the others it had pressed
@@ -112,13 +114,25 @@ public sealed partial class PlayScriptRunner
                     _loops.Add(loop);
                 }
                 loop.Passes++;
+                loop.PassFrame = Time.FrameCount;
                 // the condition is asked before each pass as well: a loop whose condition already holds runs no pass
                 if (_EndLoopWhoseConditionHolds()) _jumpTo = _index;
                 return Poll.Done;
             }
             case PlayStepKind.Until:
+            {
+                // a pass of steps that finish at once goes round again on the next frame, not in this one: the script's
+                // clock moves once a frame, so a loop going round within one frame never reached its time limit
+                var loop = _loops.Count > 0 && _loops[^1].Until == _index ? _loops[^1] : null;
+                if (_stage == 0 && loop != null && loop.PassFrame == Time.FrameCount)
+                {
+                    _untilFrame = Next;
+                    _stage = 1;
+                }
+                if (_stage == 1 && Time.FrameCount < _untilFrame) return Poll.Pending;
                 _jumpTo = _partners[_index];
                 return Poll.Done;
+            }
             case PlayStepKind.WalkTo:
                 return _WalkTo(s);
             // a road that sees it has gone wrong (a battle lost, say) says so at once instead of waiting out its time

@@ -421,6 +421,7 @@ public sealed partial class PlayScriptRunner : Component
 public static class WidgetPath
 {
     private const int MaxNamesShown = 12;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string[]> Split = new();
 
     /// <summary>
     /// The first widget at <paramref name="path"/> that is visible and enabled (and, <paramref name="forPointer"/>,
@@ -428,7 +429,8 @@ public static class WidgetPath
     /// </summary>
     public static Widget? Find(string path, bool forPointer, out string seen)
     {
-        var names = path.Split('/');
+        // a step asks for its path every frame it waits: split once per path text (a step's own, kept with its script)
+        var names = Split.GetValue(path, static p => p.Split('/'));
         var matches = new List<SceneObject>();
         int deepest = 0;
         var deepestObjects = new List<SceneObject>();

@@ -325,6 +325,13 @@ public abstract partial class LevelLogicAbstract
     /// battle for being slow.
     /// </summary>
     public const float PREPARE_LIMIT_SECONDS = 60f;
+    /// <summary>
+    /// The frames the game must also have run in PREPARE before it is left: the limit's seconds at 60 frames a
+    /// second. A busy machine runs fewer frames in its seconds (a window at 15 frames a second waits four times the
+    /// limit), so what leaves a battle is the game's own work going round without the battle's start, not a wall
+    /// clock that a load stretches.
+    /// </summary>
+    public const int PREPARE_LIMIT_FRAMES = (int)(PREPARE_LIMIT_SECONDS * 60);
 
     /// <summary>
     /// A PREPARE that placed no party or no enemy would hold the player in the loading view for good: after the
@@ -335,7 +342,9 @@ public abstract partial class LevelLogicAbstract
         // a real-time mode waits in PREPARE for its peer and bounds those waits itself
         if (IsZephraMultiplay()) yield break;
         double enteredAt = Time.RealSinceStartup;
-        while (currentStateType == LevelLogicStateType.PREPARE && Time.RealSinceStartup - enteredAt < PREPARE_LIMIT_SECONDS)
+        int enteredFrame = Time.FrameCount;
+        while (currentStateType == LevelLogicStateType.PREPARE
+               && (Time.RealSinceStartup - enteredAt < PREPARE_LIMIT_SECONDS || Time.FrameCount - enteredFrame < PREPARE_LIMIT_FRAMES))
             yield return StaticTask.waitForEndOfFrame;
         if (currentStateType != LevelLogicStateType.PREPARE || LevelManager.instance.levelLogic != this) yield break;
         LogManager.LogError("LevelLogicAbstract: the battle did not leave PREPARE in {0} s; it is left", PREPARE_LIMIT_SECONDS);
@@ -488,8 +497,9 @@ public abstract partial class LevelLogicAbstract
     }
 
     /// <summary>
-    /// The battle's sounds stop when its result comes: hits, voices and skills still playing. The music goes on
-    /// until the result sequence changes it.
+    /// The battle's sound objects stop when its result comes: every sound played as an effect (hits, voices, skills,
+    /// loops) that still plays. The music is a track of the music player, not a sound object, so it goes on until
+    /// the result sequence starts the win or lose music.
     /// </summary>
     public static void StopBattleSounds()
     {
@@ -578,7 +588,7 @@ public abstract partial class LevelLogicAbstract
     public Game.Battle.AI.Extras.DropItemPointInfo? dropItemPointInfo { get; private set; }
 
     /// <summary>Takes the start answer's drop offer; an answer without one leaves the battle without drop points.</summary>
-    public void ResetDropItemPointInfo(Ulmo.Shared.Protocol.Game.DropItemPointInfo? serverInfo)
+    public void ResetFromServer(Ulmo.Shared.Protocol.Game.DropItemPointInfo? serverInfo)
     {
         if (serverInfo == null)
         {

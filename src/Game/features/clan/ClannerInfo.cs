@@ -19,14 +19,36 @@ public class ClannerInfo
     public int clannerTitleCharacterLevel { get; private set; }
     public int clannerTitleCharacterTier { get; private set; }
     public int supportClanCoin { get; private set; }
-    public ClannerGrade clannerGrade { get; private set; }
+    // the owner keeps each member's grade and presence beside its name order (see ClannerManager.GetClannerList): a
+    // change puts those out
+    public ClannerGrade clannerGrade
+    {
+        get => _grade;
+        private set
+        {
+            if (_grade == value) return;
+            _grade = value;
+            ownerClannerMgr?.PlaceChanged();
+        }
+    }
+    private ClannerGrade _grade;
     public DateTime? clanJoinTime { get; private set; }
     public DateTime? lastLoginTime { get; private set; }
     public DateTime? supportClanCoinResetTime { get; private set; }
     public string userNickName { get; private set; } = string.Empty;
     public int pvpPrevGradeID { get; private set; }
     public int pvpPrevRank { get; private set; }
-    public bool isOnline { get; private set; }
+    public bool isOnline
+    {
+        get => _online;
+        private set
+        {
+            if (_online == value) return;
+            _online = value;
+            ownerClannerMgr?.PlaceChanged();
+        }
+    }
+    private bool _online;
 
     public virtual void Initialize(ClannerManager? owner_)
     {
@@ -333,6 +355,7 @@ public sealed class ClannerManager
     private CultureInfo? _nameOrderCulture;
 
     internal void NameOrderChanged() => _nameOrderStale = true;
+    internal void PlaceChanged() => _placesStale = true;
 
     private ReadOnlySpan<ClannerInfo> _NameOrder(Dictionary<long, ClannerInfo> members)
     {
@@ -349,6 +372,7 @@ public sealed class ClannerManager
                     : _CompareNick(a.userNickName, b.userNickName)));
             _nameOrderCulture = CultureInfo.CurrentCulture;
             _nameOrderStale = false;
+            _placesStale = true;
         }
         return _byName.AsSpan(0, _byNameCount);
     }
@@ -405,38 +429,61 @@ public sealed class ClannerManager
     }
 
     private byte[] _placeOf = [];
+    // each member's grade place and presence in name order, read from the members only when one changed: the sorts
+    // then walk two small arrays instead of every member's object, which a clan of thousands spreads past the
+    // processor's caches (10,000 members cost 12-21x 1,000)
+    private sbyte[] _gradePlaceOf = [];
+    private bool[] _onlineOf = [];
+    private bool _placesStale = true;
 
-    // a stable counting sort over the name order: each member's (presence, grade) pair read once into a scratch row
-    // and counted, then each member dropped into the next free place of its pair
+    // a stable counting sort over the name order: each member's (presence, grade) pair counted, then each member
+    // dropped into the next free place of its pair
     private void _Order(List<ClannerInfo> list, ClannerSortType sortType_)
     {
         var byName = _NameOrder(clannerInfoDic!);
         bool onlineOnly = sortType_ == ClannerSortType.ONLINE, presence = sortType_ != ClannerSortType.ONLY_GRADE;
         if (_placeOf.Length < byName.Length) _placeOf = new byte[byName.Length];
+        bool unknownGrade = false;
+        if (_placesStale || _gradePlaceOf.Length < byName.Length)
+        {
+            if (_gradePlaceOf.Length < byName.Length)
+            {
+                _gradePlaceOf = new sbyte[byName.Length];
+                _onlineOf = new bool[byName.Length];
+            }
+            for (int i = 0; i < byName.Length; i++)
+            {
+                _gradePlaceOf[i] = (sbyte)_GradePlace(byName[i].clannerGrade);
+                _onlineOf[i] = byName[i].isOnline;
+            }
+            _placesStale = false;
+        }
         const byte LEFT_OUT = byte.MaxValue;
         Span<int> next = stackalloc int[2 * GRADE_PLACES + 1];
         next.Clear();
-        for (int i = 0; i < byName.Length; i++)
+        var grades = _gradePlaceOf.AsSpan(0, byName.Length);
+        var online = _onlineOf.AsSpan(0, byName.Length);
+        for (int i = 0; i < grades.Length; i++)
         {
-            var c = byName[i];
-            if (onlineOnly && !c.isOnline)
+            if (onlineOnly && !online[i])
             {
                 _placeOf[i] = LEFT_OUT;
                 continue;
             }
-            int place = _GradePlace(c.clannerGrade);
-            if (place < 0)
-            {
-                // a grade the places do not know is ordered by the comparison itself
-                list.Clear();
-                foreach (var m in byName)
-                    if (!onlineOnly || m.isOnline) list.Add(m);
-                list.Sort(presence ? SortOnOff : SortGrade);
-                return;
-            }
-            place += presence && !c.isOnline ? GRADE_PLACES : 0;
+            int place = grades[i];
+            if (place < 0) { unknownGrade = true; break; }
+            place += presence && !online[i] ? GRADE_PLACES : 0;
             _placeOf[i] = (byte)place;
             next[place + 1]++;
+        }
+        if (unknownGrade)
+        {
+            // a grade the places do not know is ordered by the comparison itself
+            list.Clear();
+            foreach (var m in byName)
+                if (!onlineOnly || m.isOnline) list.Add(m);
+            list.Sort(presence ? SortOnOff : SortGrade);
+            return;
         }
         for (int i = 1; i < next.Length; i++) next[i] += next[i - 1];
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, next[^1]);

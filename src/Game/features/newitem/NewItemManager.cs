@@ -55,6 +55,8 @@ public sealed class NewItemManager : INewItems
     private readonly List<int> _newCharacterList = new();
     // stone ids are the server's 64-bit numbers: two stones whose low halves agree keep marks of their own
     private readonly List<long> _newValoriumList = new();
+    // the marked stones again, asked at each card a list of hundreds binds
+    private readonly HashSet<long> _newValoriumSet = new();
     private readonly List<int> _newAIList = new();
     private readonly List<NewItemInfo> _newItemList = new();
 
@@ -66,7 +68,7 @@ public sealed class NewItemManager : INewItems
     /// <summary>How many newly obtained heroes wait to be seen.</summary>
     public int newCharacterCount => _newCharacterList.Count;
     public bool IsNewCharacter(int heroRecordID) => _newCharacterList.Contains(heroRecordID);
-    public bool IsNewValorium(long serverID) => _newValoriumList.Contains(serverID);
+    public bool IsNewValorium(long serverID) => _newValoriumSet.Contains(serverID);
     public bool IsNewAI(int recordID) => _newAIList.Contains(recordID);
 
     [ModuleInitializer]
@@ -89,6 +91,7 @@ public sealed class NewItemManager : INewItems
     {
         _newCharacterList.Clear();
         _newValoriumList.Clear();
+        _newValoriumSet.Clear();
         _newAIList.Clear();
         _newItemList.Clear();
     }
@@ -114,6 +117,9 @@ public sealed class NewItemManager : INewItems
     {
         _LoadNumbers(KEY_CHARACTERS, _newCharacterList);
         _LoadNumbers(KEY_VALORIUM, _newValoriumList);
+        _newValoriumSet.Clear();
+        // a stone stored twice is marked once
+        _newValoriumList.RemoveAll(id => !_newValoriumSet.Add(id));
         _LoadNumbers(KEY_AI, _newAIList);
         _LoadItems();
     }
@@ -212,12 +218,15 @@ public sealed class NewItemManager : INewItems
 
     public void ResetNewCharacterList() => _ResetList(KEY_CHARACTERS, _newCharacterList);
 
-    public void AddValoriumEquipNo(long equipNo_) => _newValoriumList.Add(equipNo_);
+    public void AddValoriumEquipNo(long equipNo_)
+    {
+        if (_newValoriumSet.Add(equipNo_)) _newValoriumList.Add(equipNo_);
+    }
     public void AddAIIndex(int aiIndex_) => _newAIList.Add(aiIndex_);
 
     public void RemoveValoriumEquipNo(long equipNo_)
     {
-        if (_newValoriumList.Remove(equipNo_)) SaveNewValoriumInfo();
+        if (_newValoriumSet.Remove(equipNo_) && _newValoriumList.Remove(equipNo_)) SaveNewValoriumInfo();
     }
 
     public void RemoveAIEquipNo(int equipNo_)
@@ -225,7 +234,11 @@ public sealed class NewItemManager : INewItems
         if (_newAIList.Remove(equipNo_)) SaveNewAIInfo();
     }
 
-    public void ResetNewValoriumList() => _ResetList(KEY_VALORIUM, _newValoriumList);
+    public void ResetNewValoriumList()
+    {
+        _newValoriumSet.Clear();
+        _ResetList(KEY_VALORIUM, _newValoriumList);
+    }
     public void ResetNewAIList() => _ResetList(KEY_AI, _newAIList);
 
     private static void _ResetList<T>(string baseName_, List<T> list_)

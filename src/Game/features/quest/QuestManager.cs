@@ -57,7 +57,8 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         isOnceCheckQuest = false;
         categoryList = new List<QuestDataContainer>();
         totalDataContainer = new QuestDataContainer();
-        totalDataContainer.Initialize();
+        // room for the whole table from the start: grown by doubling, a table of thousands copied its quests over and again
+        totalDataContainer.Initialize(_Table?.GetQuestInfoLenght() ?? 0);
         taskDic = new Dictionary<QuestTaskType, QuestTaskAbstract>();
         for (int c = 0; c < (int)QuestCategoryType.MAX; c++)
         {

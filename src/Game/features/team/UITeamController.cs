@@ -111,11 +111,13 @@ public sealed class UITeamController : ITeamList
         var heroes = GameData.instance.heroRecord;
         if (heroes == null) return;
         var exclude = UserContentsExcludeManager.instance;
+        // the table's index holds each hero once, so the list does too: asking the list before each add made the
+        // list of a table of thousands cost the square of its length
         foreach (var pair in heroes.GetHeroDicEnumerator())
         {
             var hero = pair.Value;
             if (hero == null || hero.formationType == HeroFormationType.ENEMY) continue;
-            if (exclude.IsOpenCharacterByHeroID(hero.id) && !_gameAllCharacterIDList.Contains(hero.id)) _gameAllCharacterIDList.Add(hero.id);
+            if (exclude.IsOpenCharacterByHeroID(hero.id)) _gameAllCharacterIDList.Add(hero.id);
         }
     }
 
@@ -176,7 +178,8 @@ public sealed class UITeamController : ITeamList
             if (skin == null) continue;
             var cls = skin.HeroClassType;
             if (_characterClassFiler != null && cls is >= HeroSkinClassType.WARRIOR and <= HeroSkinClassType.BLASTER && !_characterClassFiler[(int)cls]) continue;
-            if (!FitsParty(partyType_, hero.formationType) || _gameCharacterIDListByPartyType.Contains(id)) continue;
+            // the open list holds each hero once (above)
+            if (!FitsParty(partyType_, hero.formationType)) continue;
             _gameCharacterIDListByPartyType.Add(id);
             if (user?.FindUserCharacterByHeroRecordID(id) != null) hasCount++;
         }

@@ -115,7 +115,12 @@ public sealed class UserEquipmentCover
         if (!couldBefore && IsCanCombine()) SeamCheck.Required(delegateOnBecameCombinable)(coverRecordID);
     }
 
-    public void ResetFromServer(Cover.CoverInfo? fromServerInfo)
+    public void ResetFromServer(Cover.CoverInfo? fromServerInfo) => ResetFromServer(fromServerInfo, null, null);
+
+    /// <param name="heroesToRefresh">where an answer of many covers gathers the heroes whose stats they change, each
+    /// refreshed once after the last cover (a hero's refresh reads every cover held: once a cover, an answer of
+    /// thousands cost the square of its length); null refreshes the hero at once</param>
+    internal void ResetFromServer(Cover.CoverInfo? fromServerInfo, List<UserCharacter>? heroesToRefresh, HashSet<UserCharacter>? gathered)
     {
         if (fromServerInfo == null) return;
         var info = fromServerInfo;
@@ -125,7 +130,10 @@ public sealed class UserEquipmentCover
         _level = Math.Clamp((int)info.Level, 0, _MaxLevel());
         if (_level > 0) AddBaseStatus();
         if (ownedUser != null && ownedUser.isLocalUser && equippedCharacter != null)
-            equippedCharacter.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(true);
+        {
+            if (heroesToRefresh == null || gathered == null) equippedCharacter.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(true);
+            else if (gathered.Add(equippedCharacter)) heroesToRefresh.Add(equippedCharacter);
+        }
     }
 
     public void ResetFromServer(Cover.CoverSummaryInfo? info)

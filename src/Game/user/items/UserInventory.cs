@@ -171,7 +171,12 @@ public sealed class UserInventory
             LogManager.LogError("this._hasCoverDicServerID is null");
             return;
         }
-        foreach (var info in infos) ResetFromServer(info);
+        // each hero the covers change is refreshed once, in the order the answer first names it
+        var heroes = new List<UserCharacter>();
+        var gathered = new HashSet<UserCharacter>();
+        foreach (var info in infos)
+            if (info != null) _FindOrAddCover(info.CoverIndex)?.ResetFromServer(info, heroes, gathered);
+        foreach (var hero in heroes) hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(true);
     }
 
     public void ResetFromServer(Cover.CoverInfo? info)

@@ -146,8 +146,8 @@ public sealed partial class LevelReward
     }
 
     /// <summary>
-    /// The account's level and the experience gained. A rise over several levels counts what finished the old
-    /// level, every whole level passed in between, and the experience into the new one.
+    /// The account's level and the experience gained. A rise counts what finished the old level and the experience
+    /// into the new one; whole levels passed in between are not counted, however many the rise crossed.
     /// </summary>
     public void ResetFromServer(ProtocolGame.UserLevelInfo? info)
     {

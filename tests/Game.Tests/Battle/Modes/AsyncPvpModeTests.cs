@@ -137,7 +137,7 @@ public sealed class AsyncPvpModeTests : IDisposable
     }
 
     [Fact]
-    public void A_preparation_that_never_finds_its_enemy_is_left_after_ten_seconds()
+    public void A_preparation_that_never_finds_its_enemy_is_left_after_the_limit()
     {
         var logic = Prepared(PvpType.GRADE_UP_TEST_AI);
         PvpManager.instance.enemyUserServerID = 424242;
@@ -147,6 +147,20 @@ public sealed class AsyncPvpModeTests : IDisposable
         Assert.Equal(S.PREPARE, logic.currentStateType);
         VirtualFrames.RunUntil(() => logic.currentStateType == S.END, 5);
         Assert.True(logic.forceQuit);
+        Assert.Contains(_fx.Errors, e => e.Contains("did not leave PREPARE"));
+    }
+
+    [Fact]
+    public void A_slow_machines_preparation_is_left_only_once_the_limits_frames_have_run_as_well()
+    {
+        var logic = Prepared(PvpType.GRADE_UP_TEST_AI);
+        PvpManager.instance.enemyUserServerID = 424242;
+        logic.ChangeState(S.PREPARE, false);
+        // ten frames a second: the limit's seconds are over after a sixth of its frames
+        for (int i = 0; i < LevelLogicAbstract.PREPARE_LIMIT_FRAMES - 5; i++) World.Frame(0.1f);
+        Assert.True(Time.RealSinceStartup > 5 * LevelLogicAbstract.PREPARE_LIMIT_SECONDS);
+        Assert.Equal(S.PREPARE, logic.currentStateType);
+        VirtualFrames.RunUntil(() => logic.currentStateType == S.END, 5);
         Assert.Contains(_fx.Errors, e => e.Contains("did not leave PREPARE"));
     }
 }

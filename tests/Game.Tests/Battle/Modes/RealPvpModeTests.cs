@@ -126,13 +126,13 @@ public sealed class RealPvpModeTests : IDisposable
         _logic?.UpdateCustom();
     }
 
-    /// <summary>Frames until the condition holds; bounded in real time, since packets cross a socket.</summary>
+    /// <summary>Frames until the condition holds; bounded by the hang guard, since packets cross a socket.</summary>
     private void Until(Func<bool> done, string what, int timeoutMs = HangGuard.Milliseconds)
     {
-        var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        var since = HangGuard.Spent;
         while (!done())
         {
-            if (DateTime.UtcNow > until) throw new TimeoutException(what);
+            if (HangGuard.Over(since, timeoutMs)) throw new TimeoutException(what);
             Step();
             Thread.Sleep(1);
         }

@@ -24,7 +24,12 @@ public abstract class QuestTaskAbstract
 
     public Dictionary<int, QuestData>? questDic { get; set; }
     public List<QuestData>? questList { get; set; }
-    public List<QuestData>? activeQuestList { get; set; }
+    public List<QuestData>? activeQuestList { get; private set; }
+    // the active list's members, so a quest's activation asks in one step whether it is listed already: asked of the
+    // list, a day's turn activating its daily quests again walked the list for each
+    private readonly HashSet<QuestData> _active = new();
+    // one description call for all the task's quests, not one made for each
+    private QuestData.ActionString<QuestData, string>? _describe;
     public QuestTaskType taskType { get; set; } = QuestTaskType.NONE;
 
     /// <summary>The one reusable result list of every collect.</summary>
@@ -86,6 +91,7 @@ public abstract class QuestTaskAbstract
         questDic = null;
         activeQuestList?.Clear();
         activeQuestList = null;
+        _active.Clear();
         questList?.Clear();
         questList = null;
         _UnInitialize();
@@ -94,7 +100,7 @@ public abstract class QuestTaskAbstract
     public void addQuest(QuestData quest_)
     {
         if (questDic == null || questList == null || questDic.ContainsKey(quest_.id)) return;
-        quest_.delegateDescription = GetDescription;
+        quest_.delegateDescription = _describe ??= GetDescription;
         quest_.SetDisplayGoalCount(GetDisplayGoalCount(quest_));
         questDic.Add(quest_.id, quest_);
         questList.Add(quest_);
@@ -104,18 +110,22 @@ public abstract class QuestTaskAbstract
     {
         if (activeQuestList == null || questList == null) return 0;
         activeQuestList.Clear();
+        _active.Clear();
         // the list keeps the order of adding, as the map's enumeration does
         foreach (var quest in questList)
-            if (quest.IsCountingCondition()) activeQuestList.Add(quest);
+            if (quest.IsCountingCondition() && _active.Add(quest)) activeQuestList.Add(quest);
         return activeQuestList.Count;
     }
 
     public void AddActiveQuest(QuestData quest_)
     {
-        if (activeQuestList != null && !activeQuestList.Contains(quest_)) activeQuestList.Add(quest_);
+        if (activeQuestList != null && _active.Add(quest_)) activeQuestList.Add(quest_);
     }
 
-    public void RemoveActiveQuest(QuestData quest_) => activeQuestList?.Remove(quest_);
+    public void RemoveActiveQuest(QuestData quest_)
+    {
+        if (activeQuestList != null && _active.Remove(quest_)) activeQuestList.Remove(quest_);
+    }
 
     public int GetActiveQuestCount() => activeQuestList?.Count ?? 0;
 

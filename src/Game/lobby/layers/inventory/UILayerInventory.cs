@@ -409,11 +409,11 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     public void _ResetItemList(InventoryTabType type)
     {
-        if (type != InventoryTabType.NONE)
-        {
-            foreach (var info in type == InventoryTabType.VALORIUM ? _hasValoiumItemIndexList : _hasItemIndexList) _RemoveNewItem(info);
-            if (type is InventoryTabType.VALORIUM or InventoryTabType.AI) SeamCheck.Required(InventoryNewMarks.resetCategory)(type);
-        }
+        // the stones' and the AI items' tabs clear every mark of their kind at once, with one write of the stored
+        // marks: taken off one by one, each stone wrote the whole settings file to the disk (250 stones 0.6 s)
+        if (type is InventoryTabType.VALORIUM or InventoryTabType.AI) SeamCheck.Required(InventoryNewMarks.resetCategory)(type);
+        else if (type != InventoryTabType.NONE)
+            foreach (var info in _hasItemIndexList) _RemoveNewItem(info);
         _hasItemIndexList.Clear();
     }
 
