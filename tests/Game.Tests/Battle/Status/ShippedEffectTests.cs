@@ -489,7 +489,9 @@ public sealed class ShippedEffectTests : IDisposable
         // the second skill's shot finds the mark by its target and hits with the answering group, which marks nothing;
         // its second shot flies only while a mark lies in the aim
         Cast(me, SkillSlotType.SKILL_2);
-        Assert.Contains(ProjectileFacade.turnOnProjectiles.Values, p => p.projectileRecordInfo?.ID == 305003);
+        var second = ProjectileFacade.turnOnProjectiles.Values.Single(p => p.projectileRecordInfo?.ID == 305003);
+        // it starts at its target, on the marked grunt
+        Assert.True(Vector3.Distance(second.targetPosition, second.GetPosition()) < 0.01f, $"{second.GetPosition()} for {second.targetPosition}");
         _f.Wait(0.5f);
         Assert.False(Reached(94305002, marked));
     }
