@@ -536,14 +536,42 @@ public sealed class ShippedEffectTests : IDisposable
         Assert.IsType<ProjectileQuondex>(launcher);
     }
 
-    // ---- every kind and condition the game has is held by a shipped row that a shipped skill casts ----
+    [Fact]
+    public void The_third_attack_of_131_sweeps_a_beam_across_its_target_from_its_right_to_its_left()
+    {
+        var me = Me(131);
+        var foe = Foe(ahead: 4f);
+        Start();
+        var status = foe.formula!.currentStatus!;
+        int full = status.GetHP();
+        Cast(me, SkillSlotType.ATTACK_3);
+        HitRayProjectile? ray = null;
+        for (int i = 0; i < 100 && ray == null; i++)
+        {
+            _f.Frames(1);
+            ray = ProjectileFacade.turnOnProjectiles.Values.OfType<HitRayProjectile>().FirstOrDefault(p => p.state == ProjectileAbstract.ProjectileStateType.PLAYING);
+        }
+        Assert.True(ray != null, Log());
+        // the sweep crosses the target where it stands, across the caster's facing (+Z): from +X to -X
+        var b = ray!.ray.bezier;
+        var centre = (b.p1 + b.p4) / 2f;
+        Assert.True(MathF.Abs(centre.X - foe.GetPosition().X) < 0.01f && MathF.Abs(centre.Z - foe.GetPosition().Z) < 0.01f, $"{centre} for {foe.GetPosition()}");
+        Assert.True(b.p1.X > b.p4.X, $"{b.p1} to {b.p4}");
+        int beforeSweep = status.GetHP();
+        while (ray.state == ProjectileAbstract.ProjectileStateType.PLAYING) _f.Frames(1);
+        Assert.True(status.GetHP() < beforeSweep, $"{beforeSweep} -> {status.GetHP()} of {full}");
+    }
+
+    // ---- every kind and condition the game has is held by a shipped row that a shipped skill casts, and every
+    // projectile kind flies from a shipped skill ----
 
     [Fact]
-    public void Every_kind_and_condition_is_held_by_a_shipped_row_a_shipped_skin_casts()
+    public void Every_kind_condition_and_projectile_is_held_by_shipped_content_a_shipped_skin_uses()
     {
         var effects = GameData.instance.skillStatusEffect!;
         var skills = GameData.instance.skillRecord!;
         var cast = new HashSet<int>();
+        var shots = new List<SkillProjectile>();
         foreach (var (_, skin) in GameData.instance.heroSkinRecord!.GetSkinInfoDicEnuerator())
             foreach (var slot in skin.SkillSlotRecords!)
                 for (int i = 0; i < slot.IDs!.Length; i++)
@@ -553,7 +581,11 @@ public sealed class ShippedEffectTests : IDisposable
                             var action = info.FindActionByIndex(a)!;
                             foreach (var impact in action.GetImpactValues()) _Casts(impact, cast);
                             for (int p = 0; p < action.GetProjectilesLength(); p++)
-                                foreach (var impact in action.FindProjectileByIndex(p)!.Impacts ?? Array.Empty<SkillImpact?>()) _Casts(impact, cast);
+                            {
+                                var shot = action.FindProjectileByIndex(p)!;
+                                shots.Add(shot);
+                                foreach (var impact in shot.Impacts ?? Array.Empty<SkillImpact?>()) _Casts(impact, cast);
+                            }
                         }
         // effects that effects cast
         for (bool grew = true; grew;)
@@ -580,6 +612,9 @@ public sealed class ShippedEffectTests : IDisposable
         Assert.Contains(StatusEffectApplyTargetConditionType.LEADER_ONLY, targets);
         Assert.Contains(rows, r => r!.ActivateDelay > 0f && r.ResetStartTimeOnCurrentCharacter);
         Assert.Contains(rows, r => r!.MaxApplyCount == 0 && r.ResetApplyConditionValueOnApply);
+        var flown = shots.Select(p => p.Type).ToHashSet();
+        var unflown = Enum.GetValues<SkillProjectile.ProjectileType>().Where(k => !flown.Contains(k)).ToList();
+        Assert.True(unflown.Count == 0, "projectile kinds no skin fires: " + string.Join(", ", unflown));
     }
 
     private static void _Casts(SkillImpact? impact, HashSet<int> cast)
