@@ -66,7 +66,8 @@ public sealed class ClientSmokeTests : TempFolderTest
         Assert.Equal(0, r.ExitCode);
         foreach (var skin in new[] { 50101, 50102, 13101, 16201, 21401, 23301, 30501, 900101, 900201 })
         {
-            Assert.Matches($@"Character {skin}: ATTACK00\d PlayImpact", r.Output);
+            // a melee body's hit is an impact, a ranged body's a shot
+            Assert.Matches($@"Character {skin}: ATTACK00\d (PlayImpact|PlayAllProjectiles|PlayProjectile)\b", r.Output);
             Assert.Matches($@"LegacyAnimationController {skin}: (ATTACK|SKILL)00\d complete", r.Output);
         }
         Assert.DoesNotContain("[ERROR]", r.Output);

@@ -362,7 +362,7 @@ public partial class ImpactBase : IPoolObject
     private void _RevertFormula()
     {
         foreach (var a in _formulaAdditionValueDataList)
-            if (!a.status.isDead) a.status.AddImpactCategoryItemValue(a.item, -a.value);
+            if (!a.targetCharacterStatus.isDead) a.targetCharacterStatus.AddImpactCategoryItemValue(a.formulaItemType, -a.value);
         _formulaAdditionValueDataList.Clear();
     }
 
@@ -499,4 +499,4 @@ public partial class ImpactBase : IPoolObject
 }
 
 /// <summary>A stat item an impact added to a character, to be taken off again.</summary>
-public readonly record struct FormulaAdditionValueData(CharacterStatus status, FormulaItemType item, float value);
+public readonly record struct FormulaAdditionValueData(CharacterStatus targetCharacterStatus, FormulaItemType formulaItemType, float value);
