@@ -79,7 +79,7 @@ public sealed partial class LevelLogicDailyDungeon : LevelLogicAbstract
         scenarioEndObject = masterLevel?.scenarioEndObject;
         GameScene.instance?.UsePlayerInput(true);
         _RefreshAuto();
-        if (timeLayout == null && _GameLayer() is { } game && game.playTimeLayout != null)
+        if (timeLayout == null && _GameLayer() is { isOpen: true } game && game.playTimeLayout != null)
         {
             timeLayout = game.playTimeLayout;
             timeLayout.Activate();
