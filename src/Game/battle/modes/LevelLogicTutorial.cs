@@ -221,8 +221,11 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
             {
                 player.formula?.SetExPoint(GameData.instance.globalValueRecord?.tagExCost ?? 0);
                 player.formula?.currentStatus?.ResetAllSkillCooltime();
-                // the first hero comes back once its own tag-in cool time allows; a unit without a state (gone from
-                // the battle) accepts no tag ever and is left to the wait below, which ends the task
+                // the first hero's own tag-in cool time (15 s from when it left) does not run once the battle is
+                // judged, so it would refuse the tag for good: it is reset too
+                player.formula?.GetStatus(CharacterSlotType.MAIN_1)?.ResetAllSkillCooltime();
+                // a unit without a state (gone from the battle) accepts no tag ever and is left to the wait below,
+                // which ends the task
                 while (!player.Tag(CharacterSlotType.MAIN_1, false, false) && player.GetCurrentStateType() != AvatarUnitStateType.NONE)
                     yield return StaticTask.waitForEndOfFrame;
             }
