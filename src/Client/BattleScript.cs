@@ -314,6 +314,10 @@ public sealed class BattleScript : Component
                 alone.HandleOnReceiveNNCharacterInfos(self);
             }
             // a PvP battle loads behind its versus screen, which the lobby must have finished starting to hold
+            // a device without a server is offered no field item by the start; a development story battle lays out
+            // the shipped one of its stage, so the pick-up and its effects can be met offline
+            if (kind == ClientErrorType.SUCCESS && !NetworkManager.instance.isNetworkMode && levels.levelLogic is LevelLogicScenario scenario)
+                scenario.ResetFromServer(OfflineFieldDrop.Find(levels.lastSelectedStageRecordID));
             if (kind == ClientErrorType.SUCCESS && LevelModeTypeUtil.IsPVPMode(levels.lastSelectedLevelModeType)) _pvpLoadPending = true;
             else if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else if (kind == ClientErrorType.GAME_ERROR_ITEM_INVENTORY_OVER_CAPACITY && !acknowledged
