@@ -1,4 +1,5 @@
 using Game.Battle.Skill;
+using Game.Battle.Skill.Stats;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
@@ -79,9 +80,8 @@ public sealed class CharDetailInfoEnd
 
     private static int _Index(SkillSlotType slot) => slot - SkillSlotType.SKILL_START;
 
-    private static bool _IsActive(SkillSlotType slot) => slot >= SkillSlotType.SKILL_START && slot <= SkillSlotType.SKILL_END;
 
-    public ActiveSkillEnd? GetActiveSkillEnd(SkillSlotType slot) => _skillInfoDic != null && _IsActive(slot) ? _skillInfoDic[_Index(slot)] : null;
+    public ActiveSkillEnd? GetActiveSkillEnd(SkillSlotType slot) => _skillInfoDic != null && SkillSlotTypeUtil.IsActiveSkillSlot(slot) ? _skillInfoDic[_Index(slot)] : null;
 
     public bool IsNullSkillDic() => _skillInfoDic == null;
 
@@ -91,9 +91,9 @@ public sealed class CharDetailInfoEnd
         {
             totalDam += dam;
             if (isCri) criDam += dam;
-            if (slot >= SkillSlotType.ATTACK_START && slot <= SkillSlotType.ATTACK_END) normalDam += dam;
-            else if (slot == SkillSlotType.APPROACH) approachDam += dam;
-            else if (_IsActive(slot))
+            if (SkillSlotTypeUtil.IsAttackSlot(slot)) normalDam += dam;
+            else if (SkillSlotTypeUtil.IsApproachSlot(slot)) approachDam += dam;
+            else if (SkillSlotTypeUtil.IsActiveSkillSlot(slot))
             {
                 skillDam += dam;
                 GetActiveSkillEnd(slot)?.AddDamage(dam);

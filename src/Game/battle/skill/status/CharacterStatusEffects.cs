@@ -549,7 +549,7 @@ public class CharacterStatusEffects
     public virtual float ReduceDrain(float damage, FormulaItemType targetItem)
     {
         for (int i = 0; i < _statusEffectList.Count; i++)
-            if (_Active(i) is IStatusEffectReduceDrain d && d.CanReduce(targetItem)) return d.ReduceDrain(damage);
+            if (_Active(i) is IStatusEffectReduceDrain d && d.CanReduce(targetItem)) return d.ReduceDrain(damage, targetItem);
         return damage;
     }
 

@@ -49,7 +49,7 @@ public interface IStatusEffectShield
 public interface IStatusEffectReduceDrain
 {
     bool CanReduce(FormulaItemType targetItem);
-    float ReduceDrain(float damage);
+    float ReduceDrain(float damage, FormulaItemType formulaItemType);
 }
 
 /// <summary>Sees every impact its holder's avatar takes.</summary>

@@ -205,8 +205,5 @@ public class StatusEffectReduceDrain : StatusEffectBase, IStatusEffectReduceDrai
         _ => false,
     };
 
-    public float ReduceDrain(float damage, FormulaItemType formulaItemType) => CanReduce(formulaItemType) ? ReduceDrain(damage) : damage;
-
-    // the container has asked CanReduce for the pool already
-    public float ReduceDrain(float damage) => damage + _reduceRate * damage;
+    public float ReduceDrain(float damage, FormulaItemType formulaItemType) => CanReduce(formulaItemType) ? damage + _reduceRate * damage : damage;
 }

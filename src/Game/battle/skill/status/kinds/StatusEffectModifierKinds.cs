@@ -202,17 +202,6 @@ public class StatusEffectLockSkill : StatusEffectBase, IStatusEffectAggregate
         return true;
     }
 
-    /// <summary>Whether this effect locks <paramref name="slot"/>.</summary>
-    public bool IsLocked(SkillSlotType slot) => slot switch
-    {
-        >= SkillSlotType.ATTACK_1 and <= SkillSlotType.ATTACK_5 => lockAttackSkill,
-        SkillSlotType.SKILL_1 => lockActiveSkillSlot1,
-        SkillSlotType.SKILL_2 => lockActiveSkillSlot2,
-        SkillSlotType.SKILL_3 => lockActiveSkillSlot3,
-        SkillSlotType.SKILL_4 => lockActiveSkillSlot4,
-        _ => SkillSlotTypeUtil.IsTagSlot(slot) && lockTagSkill,
-    };
-
     protected override void _OnDeActivate()
         => lockAttackSkill = lockTagSkill = lockSkinTransform = lockActiveSkillSlot1 = lockActiveSkillSlot2 = lockActiveSkillSlot3 = lockActiveSkillSlot4 = false;
 }

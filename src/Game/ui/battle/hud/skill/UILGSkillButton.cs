@@ -195,7 +195,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
             {
                 SkillSlotType.SPECIAL_AVOID => g.specialAvoidSkillSkillSpriteName,
                 SkillSlotType.AVOID => g.avoidSkillSpriteName,
-                _ when _IsAttackSlot(slot) => g.attackSkillSpriteName,
+                _ when SkillSlotTypeUtil.IsAttackSlot(slot) => g.attackSkillSpriteName,
                 _ => null,
             };
             if (!string.IsNullOrEmpty(bg)) _bgSprite.SpriteName = bg;
@@ -424,12 +424,10 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
     protected override void OnDisable()
     {
         _RemoveChainAlarm();
-        if (_IsAttackSlot(_skillSlot) && AvatarManager.instance.player is AvatarUnitLocal unit) unit.SetPressedAttackInput(false);
+        if (SkillSlotTypeUtil.IsAttackSlot(_skillSlot) && AvatarManager.instance.player is AvatarUnitLocal unit) unit.SetPressedAttackInput(false);
     }
 
-    private static bool _IsAttackSlot(SkillSlotType slot) => slot is >= SkillSlotType.ATTACK_1 and <= SkillSlotType.ATTACK_5;
 
-    private static bool _IsAvoidSlot(SkillSlotType slot) => slot is SkillSlotType.AVOID or SkillSlotType.SPECIAL_AVOID;
 
     /// <summary>
     /// Once a second: lights the alarm while a target this skill would search carries one of the impacts its
@@ -525,7 +523,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
     private void _AnnounceReady()
     {
         bool visible = Placement.LocalScale != System.Numerics.Vector3.Zero;
-        bool avoid = _IsAvoidSlot(_skillSlot);
+        bool avoid = SkillSlotTypeUtil.IsAvoidSlot(_skillSlot);
         AudioFacade.instance.Play(avoid ? SOUND_AVOID_READY : SOUND_SKILL_READY);
         // the button keeps none of its passing effects: each waits at its end for the next play of its kind
         if (visible) FxManager.RecycleAtEnd(FxManager.instance.PlayFx(Placement, avoid ? FX_AVOID_READY : _coolTimeAlarmFxID, null, true));
@@ -780,7 +778,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         _isPress = true;
         if (AvatarManager.instance.player is not AvatarUnitLocal unit || unit.IsDead()) return;
         // a held attack button keeps the attacks coming, whatever acts on the first one
-        if (_IsAttackSlot(_skillSlot)) unit.SetPressedAttackInput(true);
+        if (SkillSlotTypeUtil.IsAttackSlot(_skillSlot)) unit.SetPressedAttackInput(true);
         if (_skill?.skillInfo is not { } info) return;
         if (Decide(info.skillInputType, true) == SkillButtonAction.CAST) _Cast(unit);
         if (info.skillInputType == SkillInputType.PRESS_AND_RELEASE) _fullChargingDuration = _skill.CalculateChargingDuration();
@@ -799,7 +797,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
     {
         _isPress = false;
         if (AvatarManager.instance.player is not AvatarUnitLocal unit || unit.IsDead()) return;
-        if (_IsAttackSlot(_skillSlot)) unit.SetPressedAttackInput(false);
+        if (SkillSlotTypeUtil.IsAttackSlot(_skillSlot)) unit.SetPressedAttackInput(false);
         if (_skill?.skillInfo is not { } info) return;
         // the tap itself arrives as a click, after the release
         if (Decide(info.skillInputType, false) == SkillButtonAction.RELEASE_CHARGE)
@@ -811,7 +809,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
 
     private void _Cast(AvatarUnitLocal unit)
     {
-        if (_IsAttackSlot(_skillSlot))
+        if (SkillSlotTypeUtil.IsAttackSlot(_skillSlot))
         {
             unit.Attack();
             pressCount++;
@@ -826,7 +824,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
             return;
         }
         unit.SkipAIDecision(SKIP_AI_SECONDS);
-        if (_IsAvoidSlot(_skillSlot))
+        if (SkillSlotTypeUtil.IsAvoidSlot(_skillSlot))
         {
             if (!unit.CastAvoidSkill()) return;
             FxManager.RecycleAtEnd(FxManager.instance.PlayFx(Placement, FX_AVOID_CAST, null, true));
