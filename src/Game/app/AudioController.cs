@@ -13,6 +13,9 @@ public sealed class AudioController : Component
     /// <summary>Project path of the bank file (<c>*.soundbank</c>).</summary>
     public string soundBankPath = string.Empty;
 
+    /// <summary>A scene's own bank of effect sounds: it plays at the effects volume the player chose, and follows it.</summary>
+    public bool sceneEffects;
+
     public SoundBank? bank { get; private set; }
 
     public float volume
@@ -47,6 +50,7 @@ public sealed class AudioController : Component
         {
             bank = SoundBankJson.Instantiate(json);
             bank.Object.Placement.SetParent(Placement, false);
+            if (sceneEffects) AudioFacade.instance.AdoptEffectsBank(this);
         }
         catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
         {

@@ -73,9 +73,20 @@ public sealed class AudioFacade : Singleton<AudioFacade>
         foreach (var c in _bgmAudioControllerList) _SetVolume(c, volume);
     }
 
+    /// <summary>A bank a scene carries itself takes the effects volume and follows it until the scene changes.</summary>
+    public void AdoptEffectsBank(AudioController controller)
+    {
+        _SetVolume(controller, OptionManager.instance.sfxVolume);
+        if (!_sceneEffectBanks.Contains(controller)) _sceneEffectBanks.Add(controller);
+    }
+
+    // kept apart from the table's banks: the facade's start-up, which the scene may come before, does not drop them
+    private readonly List<AudioController> _sceneEffectBanks = new();
+
     public void SetSfxVolume(float volume)
     {
         foreach (var c in _sfxAudioControllerList) _SetVolume(c, volume);
+        foreach (var c in _sceneEffectBanks) _SetVolume(c, volume);
         _SetVolume(_masterAudioController, volume);
     }
 
@@ -148,6 +159,7 @@ public sealed class AudioFacade : Singleton<AudioFacade>
         _audioIDToContorllersDic.Clear();
         _bgmAudioControllerList.Clear();
         _sfxAudioControllerList.Clear();
+        _sceneEffectBanks.Clear();
         _currentBGMAudioController = null;
         _currentPlayBGMString = string.Empty;
     }

@@ -114,6 +114,18 @@ public sealed class IntroEventTests : IDisposable
     }
 
     [Fact]
+    public void The_login_scene_s_own_effect_sounds_play_at_the_effects_volume_and_follow_it()
+    {
+        OptionManager.instance.SaveSfxVolume(0.3f, false);
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 1200));
+        var bank = SceneObject.FindFirst<Scene>()!.Object.GetComponent<AudioController>()!;
+        Assert.Equal(0.3f, bank.volume);
+        OptionManager.instance.SaveSfxVolume(0.7f, false);
+        Assert.Equal(0.7f, bank.volume);
+    }
+
+    [Fact]
     public void The_title_music_plays_at_the_stored_music_volume()
     {
         ClientBoot.Start();
