@@ -18,7 +18,7 @@ public sealed class RankingPvpScriptSmokeTests : ScriptSmokeBase
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("PlayScript: quit", r.Output);
         int asked = r.Output.IndexOf("UILLARPLayoutAIRankingPVPReady: holding limits asked", StringComparison.Ordinal);
-        int refused = r.Output.IndexOf("UILayerPopupMessage: Notice | The co-op game cannot start yet.", StringComparison.Ordinal);
+        int refused = r.Output.IndexOf("UILayerPopupMessage: Notice | This game cannot start right now.", StringComparison.Ordinal);
         Assert.True(asked > 0 && refused > asked, "the start was not refused after the limit question");
         Assert.DoesNotContain("UILLARPLayoutAIRankingPVPReady: start RANKING", r.Output);
         Assert.DoesNotContain("battle end:", r.Output);
