@@ -314,6 +314,10 @@ public sealed class BattleScript : Component
                 alone.HandleOnReceiveNNCharacterInfos(self);
             }
             // a PvP battle loads behind its versus screen, which the lobby must have finished starting to hold
+            // a device without a server is offered no field item by the start; a development story battle lays out
+            // the shipped one of its stage, so the pick-up and its effects can be met offline
+            if (kind == ClientErrorType.SUCCESS && !NetworkManager.instance.isNetworkMode && levels.levelLogic is LevelLogicScenario scenario)
+                scenario.ResetFromServer(OfflineFieldDrop.Find(levels.lastSelectedStageRecordID));
             if (kind == ClientErrorType.SUCCESS && LevelModeTypeUtil.IsPVPMode(levels.lastSelectedLevelModeType)) _pvpLoadPending = true;
             else if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else if (kind == ClientErrorType.GAME_ERROR_ITEM_INVENTORY_OVER_CAPACITY && !acknowledged
@@ -363,12 +367,15 @@ public sealed class BattleScript : Component
                 // as the lobby does: the live tables (which switch the ranking on), the ranking refresh, then the first opponent offered
                 var user = Game.User.UserManager.Instance.localUser;
                 Game.Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(() =>
+                {
+                    _OpenAIRankingOffline();
                     Game.Net.Requests.NPPGameAIPvpRefresh.Request(user?.aiRankingPVP.aiPVPRecord, user?.displayCharactersTotalOverall ?? 0,
                         user?.creationTime ?? DateTime.MinValue, (kind, code) =>
                         {
                             if (kind != ClientErrorType.SUCCESS) started(kind, code);
                             else levels.RequestGameStartToServer(started, 0, 0, 0, 0, 0, null, false, null);
-                        }), started);
+                        });
+                }, started);
                 return;
         }
         // as the event screens do: the running vision quest's and wave battle's operation go with their starts, and
@@ -411,6 +418,19 @@ public sealed class BattleScript : Component
     }
 
     private const int DEVELOPMENT_WAVE_OPERATION = 1;
+
+    /// <summary>
+    /// A device without a server has the ranking PvP switched off, and its start is refused so; the development runner
+    /// plays the ranking battle it was asked for, so for it alone the ranking is switched on, as a server that runs it
+    /// would answer.
+    /// </summary>
+    private static void _OpenAIRankingOffline()
+    {
+        var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
+        if (Game.Net.NetworkManager.instance.isNetworkMode || ops.aIPvpEnabled) return;
+        ops.aIPvpEnabled = true;
+        EngineLog.Info("BattleScript: the ranking PvP switched on for the development battle");
+    }
 
     /// <summary>Confirms the item holding warnings of a start, as the popup's OK would, and logs how many there were.</summary>
     private static void _ConfirmItemLimits(MapAreaInfo? area, MapStageInfo? stage)

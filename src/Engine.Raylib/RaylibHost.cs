@@ -190,6 +190,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         RaylibBloom.Install();
         RaylibFilters.Install();
         ImageEffects.Supported = true;
+        // a camera asking for its depth gets it drawn into a texture of its own (RaylibSceneDepth)
+        ImageEffects.DepthTexturesSupported = true;
     }
 
     /// <summary>The off-screen frame while the frame is drawn into it (image effects read it), else none.</summary>
@@ -610,6 +612,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         RaylibFilters.Unload();
         RaylibGui.Unload();
         ImageEffects.Supported = false;
+        ImageEffects.DepthTexturesSupported = false;
     }
 }
 

@@ -66,7 +66,8 @@ public sealed class ClientSmokeTests : TempFolderTest
         Assert.Equal(0, r.ExitCode);
         foreach (var skin in new[] { 50101, 50102, 13101, 16201, 21401, 23301, 30501, 900101, 900201 })
         {
-            Assert.Matches($@"Character {skin}: ATTACK00\d PlayImpact", r.Output);
+            // a melee body's hit is an impact, a ranged body's a shot
+            Assert.Matches($@"Character {skin}: ATTACK00\d (PlayImpact|PlayAllProjectiles|PlayProjectile)\b", r.Output);
             Assert.Matches($@"LegacyAnimationController {skin}: (ATTACK|SKILL)00\d complete", r.Output);
         }
         Assert.DoesNotContain("[ERROR]", r.Output);
@@ -237,7 +238,7 @@ public sealed class ClientBattleSmokeTests : TempFolderTest
             // the stage's spawner brings two grunts, at most two alive at once; without a duel nobody fights them, so the run leaves
             new[] { "--battle", "1-1", "--battle-seconds", "8" },
             new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS",
-                    "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes", "current scene GAME_SCENE",
+                    "current scene GAME_SCENE", "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes",
                     "LevelLogic: PREPARE", "LevelLogic: START", "LevelObjectSpawner 1: spawned avatar 2 (900103)",
                     "LevelObjectSpawner 1: spawned avatar 3 (900103)", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
         },

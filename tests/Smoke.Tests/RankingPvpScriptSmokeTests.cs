@@ -1,29 +1,30 @@
-using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
 namespace Smoke.Tests;
 
 /// <summary>
-/// The ranking PvP from the battle hub offline: an opponent chosen, the game started with a coin and played against
-/// the generated opponent, the info screen again with the rank taken, the defense deck swapped and saved, the season
-/// reward table, and back to the hub.
+/// The ranking PvP from the battle hub offline: an opponent chosen, the start refused (a device without a server has
+/// the ranking switched off) with its notice leading to the lobby's home and no coin spent, the ranking screen again,
+/// the defense deck swapped and saved, the season reward table, and back to the hub.
 /// </summary>
 public sealed class RankingPvpScriptSmokeTests : ScriptSmokeBase
 {
     public RankingPvpScriptSmokeTests(ITestOutputHelper output) : base(output) { }
 
     [Fact]
-    public void The_ranking_script_plays_a_coin_game_then_saves_the_deck_and_opens_the_reward_table_headless()
+    public void The_ranking_script_is_refused_its_start_offline_then_saves_the_deck_and_opens_the_reward_table_headless()
     {
         var r = Headless("data", "--auto", "--script", TestScript("ranking-pvp.txt"), "--frames", "80000");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("PlayScript: quit", r.Output);
-        var coin = Regex.Match(r.Output, @"UILLARPLayoutAIRankingPVPReady: start RANKING coin (\d+) -> (\d+)");
-        Assert.True(coin.Success, "no coin start");
-        Assert.Equal(int.Parse(coin.Groups[1].Value) - 1, int.Parse(coin.Groups[2].Value));
-        Assert.Matches(@"INFO battle end: LevelLogicAIRankingPvp mode 5 area \d+ stage \d+ result (WIN|LOSE|DRAW)", r.Output);
-        int end = r.Output.IndexOf("battle end: LevelLogicAIRankingPvp", StringComparison.Ordinal);
-        Assert.True(r.Output.IndexOf("UILayerLobbyAIRankingPVP: PVP_INFO NONE", end, StringComparison.Ordinal) > end, "the info screen did not come back");
+        int asked = r.Output.IndexOf("UILLARPLayoutAIRankingPVPReady: holding limits asked", StringComparison.Ordinal);
+        int refused = r.Output.IndexOf("UILayerPopupMessage: Notice | The co-op game cannot start yet.", StringComparison.Ordinal);
+        Assert.True(asked > 0 && refused > asked, "the start was not refused after the limit question");
+        Assert.DoesNotContain("UILLARPLayoutAIRankingPVPReady: start RANKING", r.Output);
+        Assert.DoesNotContain("battle end:", r.Output);
+        int home = r.Output.IndexOf("LobbyManager: main layer LOBBY_HOME", refused, StringComparison.Ordinal);
+        Assert.True(home > refused, "the notice did not lead to the lobby's home");
+        Assert.True(r.Output.IndexOf("UILayerLobbyAIRankingPVP: PVP_INFO NONE", home, StringComparison.Ordinal) > home, "the ranking screen did not open again");
         Assert.Contains("UILLARPPLayoutAIRankingDefenseDeck: saved", r.Output);
         Assert.Contains("UILayerLobbyAIRankingPVP: back to the battle hub", r.Output);
     }
@@ -44,7 +45,7 @@ public sealed class RankingPvpScriptSmokeTests : ScriptSmokeBase
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_the_ranking_screens_picture_info_league_and_ready_on_the_road_to_the_battle_and_back()
+    public void In_a_window_the_ranking_screens_picture_info_league_and_ready_up_to_the_refused_start()
         => InAWindow("ranking-pvp-screenshots.txt", ["--dev", "--auto"], "shots", "ranking-pvp-info.png", "ranking-pvp-league-info.png", "ranking-pvp-ready.png", "ranking-pvp-ready-heroes.png");
 }
 

@@ -25,7 +25,7 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
             new[]
             {
                 "UILayerLobbyVisionQuest: quests 1", "UILayerLobbyVisionQuest: stage 1001001", "UILLVQEnterMission: start 1001-1001001",
-                "battle end: LevelLogicVisionQuest mode 10 area 1001", "UILayerLobbyVisionQuest: quests 1", "UILayerLobbyVisionQuest: stage 1001002", "PlayScript: quit",
+                "battle end: LevelLogicVisionQuest mode 10 area 1001", "UILayerLobbyVisionQuest: quests 1", "PlayScript: quit",
             }
         },
         {

@@ -33,10 +33,9 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.DoesNotContain("auto locked by the tutorial", r.Output);
     }
 
-    // a new account's first hour: the tutorial battle lost once and won, then chapter 1 stage by stage
+    // a new account's first hour: the tutorial battle won, then chapter 1 stage by stage
     private static readonly string[] FirstHourBattles =
     [
-        "LevelLogicTutorial mode 9 area 901 stage 901001 result LOSE",
         "LevelLogicTutorial mode 9 area 901 stage 901001 result WIN",
         "LevelLogicScenario mode 0 area 101 stage 101001 result WIN",
         "LevelLogicScenario mode 0 area 101 stage 101002 result WIN",
@@ -53,13 +52,13 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     [Theory]
     [InlineData("1")]
     [InlineData("4")]
-    public void A_new_account_loses_its_first_battle_once_plays_it_again_to_the_win_and_clears_chapter_1_by_keys_with_its_first_hero(string seed)
+    public void A_new_account_wins_its_first_battle_through_its_lessons_and_clears_chapter_1_by_keys_with_its_first_hero(string seed)
     {
         // no answer named: the client's own default, a new account
         var r = ClearsChapter1(_dir, _out, ShippedScript("first-hour.txt"), seed: seed);
         // three heroes, the first of them in the story party and the third in the villains'
         Assert.Contains("login: user 1010 \"\" level 0, 3 heroes, party 0 [1], party 10 [3]", r.Output);
-        Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO TutorialManager: step 10000 TUTORIAL_STAGE_START to play again"));
+        Assert.DoesNotContain("to play again", r.Output);
         Assert.DoesNotContain("TUTORIAL_STAGE_START skipped", r.Output);
         Assert.Contains("TutorialManager: all complete", r.Output);
         // the story stages are the player's own: no auto play came on after the tutorial's lesson

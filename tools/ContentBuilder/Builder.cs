@@ -93,6 +93,10 @@ public static class Builder
                         foreach (var p in SceneDataAsset.Parse(text, path).Validate(store)) problems.Add(new(path, p));
                         foreach (var p in LevelObjectReferences.Check(text, path)) problems.Add(new(path, p));
                         break;
+                    case ".mat":
+                        try { Engine.World3D.WorldJson.ReadMaterialFile(text, path); }
+                        catch (FormatException e) { problems.Add(new(path, "material: " + e.Message)); }
+                        break;
                     default:
                         using (var doc = ContentSerializer.Parse(text, path))
                         {

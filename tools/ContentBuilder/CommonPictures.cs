@@ -5,7 +5,7 @@ using static PictureSheet;
 /// <summary>
 /// Common icons the screens name by sprite: the notice mark (an amber disc with a bold exclamation mark) shown where a
 /// list came back empty, and the search mark (a magnifying glass on a cyan disc) shown before any search, and the check mark (a tick on a gold disc)
-/// beside a picker's current row, the stage difficulty marks (one, two or three stars on green, amber or red) and the map effects' icons. One sheet,
+/// beside a picker's current row, the stage difficulty marks (one, two or three stars on green, amber or red), the map effects' icons and the stage marks. One sheet,
 /// atlases/common.png.
 /// </summary>
 public static class CommonPictures
@@ -34,6 +34,8 @@ public static class CommonPictures
         .. Element("Nature", Color.FromHex("5CC46A"), Tree),
         .. Element("Alien", Color.FromHex("9A6AE0"), RingedPlanet),
         .. Element("Religion", Color.FromHex("E0C85A"), Temple),
+        // a stage without an element of its own: a plain mark on slate, on the battle's title curtain
+        ("common_btn_stage0", p => OnDisc(p, Color.FromHex("6B7390"), q => Circle(q, Mid, 18f), Light)),
     ];
 
     private static (string, Func<Vector2, Color?>)[] Element(string name, Color colour, Func<Vector2, float> mark)

@@ -49,6 +49,7 @@ public static partial class Readers
         new FuzzReader("server-key", "false from WebService.initializeCrypto (a failed key request: the player is asked, then it is sent again)", ServerKeySeeds, ReadServerKey),
         new FuzzReader("font", "FormatException from TrueTypeFont.Parse (GuiFonts then uses the shipped face)", FontSeeds, ReadFont, text: false),
         new FuzzReader("atlas", "FormatException from Atlas.Parse (Atlas.Get then gives an empty atlas, logged)", AtlasSeeds, ReadAtlas),
+        new FuzzReader("material", "FormatException from WorldJson.ReadMaterialFile (the template or scene naming it is refused)", MaterialSeeds, ReadMaterialFile),
         new FuzzReader("sound-bank", "FormatException from SoundBankJson.Instantiate, nothing built (logged by AudioController); more tone than SoundBankJson.MaxGeneratedSeconds among them", SoundBankSeeds, ReadSoundBank),
         new FuzzReader("option-store", "a corrupt file logged once and set aside, every option at its default (KeyValueStore.Open, then OptionManager.PreLoad)",
             OptionStoreSeeds, ReadOptionStore),
@@ -696,6 +697,20 @@ public static partial class Readers
         Directory.Exists(AtlasFolder)
             ? Directory.EnumerateFiles(AtlasFolder, "*.json").OrderBy(f => f, StringComparer.Ordinal).Select(f => new FuzzSeed(Path.GetFileName(f), File.ReadAllBytes(f))).ToList()
             : new List<FuzzSeed>();
+
+    private static string MaterialFolder => Path.Combine(ContentRoot, "Assets", "GameResources", "Models");
+
+    private static IReadOnlyList<FuzzSeed> MaterialSeeds() =>
+        Directory.Exists(MaterialFolder)
+            ? Directory.EnumerateFiles(MaterialFolder, "*.mat.json").OrderBy(f => f, StringComparer.Ordinal).Select(f => new FuzzSeed(Path.GetFileName(f), File.ReadAllBytes(f))).ToList()
+            : new List<FuzzSeed>();
+
+    private static bool ReadMaterialFile(byte[] input, object? _)
+    {
+        try { _ = Engine.World3D.WorldJson.ReadMaterialFile(Text(input), "fuzz.mat"); }
+        catch (FormatException) { return false; }
+        return true;
+    }
 
     private static bool ReadAtlas(byte[] input, object? _)
     {

@@ -144,6 +144,7 @@ public sealed class AssetStore
         RegisterLoader(typeof(SceneDataAsset), r => SceneDataAsset.Parse(r.Text, r.Path));
         RegisterLoader(typeof(World3D.ModelDefinition), r => World3D.WorldJson.ReadModel(r.Text, r.Store));
         RegisterLoader(typeof(List<World3D.AnimationClip>), r => World3D.WorldJson.ReadClips(r.Text));
+        RegisterLoader(typeof(World3D.Material), r => World3D.WorldJson.ReadMaterialFile(r.Text, r.Path));
     }
 
     /// <summary>Names a bundle root (a folder holding "ResourceBundleManifest.json") whose bundles the default store reads.</summary>

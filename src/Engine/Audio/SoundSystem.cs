@@ -27,6 +27,8 @@ public sealed class SoundHandle
     /// <summary>The volume given to the play call (the item's and bank's volumes multiply it).</summary>
     public float Volume { get; }
     public Vector3? Position { get; internal set; }
+    /// <summary>The placement a positional sound moves with: its position follows it every frame while it exists.</summary>
+    public Placement? AttachedTo { get; internal set; }
     public bool Stopped { get; private set; }
     /// <summary>For the backend: its own voice for this sound.</summary>
     public object? Voice { get; set; }
@@ -166,6 +168,14 @@ public static class SoundSystem
     public static SoundHandle? PlayAt(string name, Vector3 position, float volume, float delay, float startTime) =>
         Start(name, volume, delay, startTime, music: false, at: position);
 
+    /// <summary>Plays a sound item where a placement is and moves it with the placement, after a delay and from a start time.</summary>
+    public static SoundHandle? PlayAttached(string name, Placement placement, float volume, float delay, float startTime)
+    {
+        var h = Start(name, volume, delay, startTime, music: false, at: placement.Position);
+        if (h != null) h.AttachedTo = placement;
+        return h;
+    }
+
     /// <summary>Plays a music item at a volume, after a delay (seconds) and from a start time into the clip.</summary>
     public static SoundHandle? PlayMusic(string name, float volume = 1f, float delay = 0f, float startTime = 0f) =>
         Start(name, volume, delay, startTime, music: true, at: null);
@@ -225,6 +235,7 @@ public static class SoundSystem
         else if (World3D.Camera.Main is { } cam) ListenerPosition = cam.Placement.Position;
         foreach (var h in Live)
         {
+            if (h.AttachedTo is { } p && p.Object.IsAlive) h.Position = p.Position;
             if (!h.IsPlaying && !h.Stopped) _backend.Stop(h);
             else if (h.IsFading && h.StepFade()) _backend.SetVolume(h, h.EffectiveVolume);
         }

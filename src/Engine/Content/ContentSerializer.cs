@@ -185,6 +185,7 @@ public static class ContentSerializer
                 return v.Length == 3 ? MathConventions.FromEuler(new Vector3(v[0], v[1], v[2])) : Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3]));
             }
             if (t == typeof(Color)) return ReadColor(e, where);
+            if (t == typeof(Gui.Curve)) return ReadCurve(e, where);
             if (e.ValueKind == JsonValueKind.Null)
             {
                 if (t.IsValueType) throw Wrong(where, "a value", e);
@@ -315,6 +316,24 @@ public static class ContentSerializer
         }
         throw Wrong(where, "an array of numbers", e);
     }
+
+    /// <summary>A curve as an array of keys, each [time, value] or [time, value, in slope, out slope].</summary>
+    private static Gui.Curve ReadCurve(JsonElement e, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw Wrong(where, "an array of curve keys", e);
+        if (e.GetArrayLength() > MaxCurveKeys) throw new ContentFormatException($"{where}: a curve of more than {MaxCurveKeys} keys");
+        var curve = new Gui.Curve();
+        int i = 0;
+        foreach (var key in e.EnumerateArray())
+        {
+            var v = Floats(key, 2, 4, $"{where}[{i++}]");
+            curve.Add(new Gui.Keyframe(v[0], v[1], v.Length > 2 ? v[2] : 0f, v.Length > 3 ? v[3] : 0f));
+        }
+        return curve;
+    }
+
+    /// <summary>The most keys a curve of content holds (each key is inserted in time order).</summary>
+    public const int MaxCurveKeys = 256;
 
     private static Color ReadColor(JsonElement e, string where)
     {

@@ -115,6 +115,9 @@ public sealed class ObjectTemplate
         private readonly List<Action> _fieldSetters = new();
         private readonly List<SceneObject> _roots = new();
         private readonly List<SceneObject> _created = new();
+        // an asset named by several fields of one build is loaded once, so they hold the same object (a material
+        // every block of a stage draws with, which the stage's root changes for all of them)
+        private readonly Dictionary<(string path, Type type), object?> _assets = new();
 
         public TreeBuilder(AssetStore store) { _store = store; }
 
@@ -233,7 +236,7 @@ public sealed class ObjectTemplate
             if (c.TryGetProperty("enabled", out var en)) comp.Enabled = (bool)ContentSerializer.Read(en, typeof(bool), $"{where}: enabled")!;
             if (c.TryGetProperty("fields", out var fields))
             {
-                var resolver = new TreeResolver(root, _store, _roots);
+                var resolver = new TreeResolver(root, _store, _roots, _assets);
                 var captured = fields.Clone();
                 var label = $"{where} ({type.Name})";
                 // fields are set once the whole tree exists, so references may point at later siblings
@@ -369,12 +372,14 @@ public sealed class ObjectTemplate
         private readonly SceneObject _root;
         private readonly AssetStore _store;
         private readonly List<SceneObject> _sceneRoots;
+        private readonly Dictionary<(string path, Type type), object?> _assets;
 
-        public TreeResolver(SceneObject root, AssetStore store, List<SceneObject> sceneRoots)
+        public TreeResolver(SceneObject root, AssetStore store, List<SceneObject> sceneRoots, Dictionary<(string path, Type type), object?> assets)
         {
             _root = root;
             _store = store;
             _sceneRoots = sceneRoots;
+            _assets = assets;
         }
 
         public SceneObject? ResolveObject(string path)
@@ -389,6 +394,12 @@ public sealed class ObjectTemplate
             return null;
         }
 
-        public object? ResolveAsset(string projectPath, Type type) => _store.Load(projectPath, type);
+        public object? ResolveAsset(string projectPath, Type type)
+        {
+            if (_assets.TryGetValue((projectPath, type), out var known)) return known;
+            var asset = _store.Load(projectPath, type);
+            _assets[(projectPath, type)] = asset;
+            return asset;
+        }
     }
 }

@@ -34,6 +34,9 @@ public static class ImageEffects
     /// <summary>Set by a renderer that can run image effects (the window renderer); the headless host cannot.</summary>
     public static bool Supported { get; set; }
 
+    /// <summary>Set by a renderer that can keep a camera's depth in a texture for the effects that read it.</summary>
+    public static bool DepthTexturesSupported { get; set; }
+
     /// <summary>Whether effects run now: the renderer supports them and the graphics settings allow them.</summary>
     public static bool Enabled => Supported && GraphicsSettings.ImageEffects;
 

@@ -43,6 +43,15 @@ public class Sprite : Widget
     public SpriteFlip Flip { get => _flip; set { _flip = value; Invalidate(); } }
     protected override bool DrawsRotated => true;
 
+    /// <summary>
+    /// The narrowest a sliced sprite can be drawn without its borders overlapping (their sum), or the least size of
+    /// any widget for other kinds and for a sprite without borders.
+    /// </summary>
+    public int MinimumWidth => _type == SpriteType.Sliced && SpriteData is { } s ? Math.Max(MinWidth, (int)MathF.Ceiling(s.Border.X + s.Border.Z)) : MinWidth;
+
+    /// <summary>As <see cref="MinimumWidth"/>, with the bottom and top borders.</summary>
+    public int MinimumHeight => _type == SpriteType.Sliced && SpriteData is { } s ? Math.Max(MinHeight, (int)MathF.Ceiling(s.Border.Y + s.Border.W)) : MinHeight;
+
     /// <summary>Sizes the widget to the sprite's own size.</summary>
     public void MakePixelPerfect()
     {

@@ -25,6 +25,14 @@ public sealed class Pathfinder : Component
     /// <summary>Raised after every scan, once the nodes, links and areas are ready.</summary>
     public event Action<Pathfinder>? PostScan;
 
+    /// <summary>
+    /// Raised before the scan of any path finder, ahead of its own notice: a listener need not know the path finder,
+    /// nor wait for one to exist, to hear of its first scan.
+    /// </summary>
+    public static event Action<Pathfinder>? BeforeAnyScan;
+    /// <summary>Raised after the scan of any path finder, after its own notice.</summary>
+    public static event Action<Pathfinder>? AfterAnyScan;
+
     protected override void OnEnable() => Active = this;
 
     protected override void OnDisable()
@@ -55,6 +63,7 @@ public sealed class Pathfinder : Component
         IsScanning = true;
         try
         {
+            try { BeforeAnyScan?.Invoke(this); } catch (Exception e) { EngineLog.Exception(e); }
             try { PreScan?.Invoke(this); } catch (Exception e) { EngineLog.Exception(e); }
             foreach (var g in _graphs)
             {
@@ -64,6 +73,7 @@ public sealed class Pathfinder : Component
         }
         finally { IsScanning = false; }
         try { PostScan?.Invoke(this); } catch (Exception e) { EngineLog.Exception(e); }
+        try { AfterAnyScan?.Invoke(this); } catch (Exception e) { EngineLog.Exception(e); }
     }
 
     /// <summary>The node nearest a world position over all graphs, optionally filtered.</summary>

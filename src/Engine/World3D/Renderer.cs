@@ -114,11 +114,12 @@ public abstract class Renderer : Component
     protected static DrawItem Shade(Material? m, Color tint, Color flash)
     {
         var mat = m ?? DefaultMaterial;
-        var color = mat.Color * tint;
+        // the external colour multiplies the whole lit surface, its rim too: white leaves it as it is, a grey darkens it
+        var external = mat.GetColor(ExternalColor, Color.White).WithAlpha(1f);
+        var color = mat.Color * tint * external;
         // "_Alpha" is the blended shaders' own fade (see-through scenery); it multiplies like the alpha factor
         float alpha = mat.GetFloat("_AlphaFactor", 1f) * mat.GetFloat("_Alpha", 1f);
-        var ext = mat.GetColor("_ExternalColor", Color.Clear);
-        if (flash.A > ext.A) ext = flash;
+        var ext = flash;
         // a rim glow is an added colour whose strength is its brightest channel (black adds nothing)
         if (mat.HasProperty(RimAddColor))
         {
@@ -130,7 +131,7 @@ public abstract class Renderer : Component
         {
             Shader = mat.Shader,
             Color = color.WithAlpha(color.Alpha * Math.Clamp(alpha, 0, 1)),
-            Rim = mat.GetColor("_RimColor", new Color(255, 255, 255, 90)),
+            Rim = mat.GetColor("_RimColor", new Color(255, 255, 255, 90)) * external,
             RimPower = mat.GetFloat("_RimPower", 2.5f),
             External = ext,
             Queue = mat.RenderQueueValue,
@@ -140,6 +141,8 @@ public abstract class Renderer : Component
     internal static readonly Material DefaultMaterial = new("Default", "Lit");
 
     public const string RimAddColor = "_RimAddColor";
+    /// <summary>A colour the surface is multiplied by (white when unset): a scene darkens its environment with it.</summary>
+    public const string ExternalColor = "_ExternalColor";
 }
 
 /// <summary>Draws a mesh (usually a primitive) at its object's placement.</summary>
@@ -223,6 +226,8 @@ public sealed class GroundGrid : Renderer
     public Color GroundColor { get; set; } = new(0x2E, 0x4A, 0x32);
     public Color LineColor { get; set; } = new(255, 255, 255, 28);
     public float Spacing { get; set; } = 1f;
+    // a shared material (a stage's environment material) multiplies the ground and its lines by its colour and external colour
+    private Color _Multiplier => SharedMaterial is not { } m ? Color.White : (m.Color * m.GetColor(ExternalColor, Color.White)).WithAlpha(1f);
 
     /// <summary>Side of the ground pieces drawn while fog is on, so the far ground can fade into the fog.</summary>
     public const float FogTile = 4f;
@@ -231,23 +236,25 @@ public sealed class GroundGrid : Renderer
     {
         var (mesh, _) = Primitives.For(PrimitiveShape.Plane, Vector3.One);
         var origin = Placement.Position;
-        if (RenderSettings.fogDrawn) { _CollectFogged(frame, mesh, origin); return; }
+        var multiplier = _Multiplier;
+        if (RenderSettings.fogDrawn) { _CollectFogged(frame, mesh, origin, multiplier); return; }
         frame.Add(new DrawItem
         {
             Kind = DrawItemKind.Mesh, Mesh = mesh, World = Matrix4x4.CreateScale(Size, 1, Size) * Matrix4x4.CreateTranslation(origin),
-            Shader = ShaderKind.LitRim, Color = GroundColor, Rim = Color.Clear, Queue = RenderQueue.Geometry - 10, Depth = 0,
+            Shader = ShaderKind.LitRim, Color = GroundColor * multiplier, Rim = Color.Clear, Queue = RenderQueue.Geometry - 10, Depth = 0,
         });
         if (Spacing <= 0 || LineColor.A == 0) return;
+        var lineColor = LineColor * multiplier;
         int first = frame.Vertices.Count;
         float h = Size * 0.5f, y = origin.Y + 0.005f;
         int lines = (int)(Size / Spacing);
         for (int i = 0; i <= lines; i++)
         {
             float o = -h + i * Spacing;
-            frame.Vertices.Add(new StripVertex(origin + new Vector3(o, y - origin.Y, -h), default, LineColor));
-            frame.Vertices.Add(new StripVertex(origin + new Vector3(o, y - origin.Y, h), default, LineColor));
-            frame.Vertices.Add(new StripVertex(origin + new Vector3(-h, y - origin.Y, o), default, LineColor));
-            frame.Vertices.Add(new StripVertex(origin + new Vector3(h, y - origin.Y, o), default, LineColor));
+            frame.Vertices.Add(new StripVertex(origin + new Vector3(o, y - origin.Y, -h), default, lineColor));
+            frame.Vertices.Add(new StripVertex(origin + new Vector3(o, y - origin.Y, h), default, lineColor));
+            frame.Vertices.Add(new StripVertex(origin + new Vector3(-h, y - origin.Y, o), default, lineColor));
+            frame.Vertices.Add(new StripVertex(origin + new Vector3(h, y - origin.Y, o), default, lineColor));
         }
         frame.Add(new DrawItem
         {
@@ -257,7 +264,7 @@ public sealed class GroundGrid : Renderer
     }
 
     // the ground in pieces, each in the fog of its own distance, and the lines in pieces fading out with it
-    private void _CollectFogged(FrameBuilder frame, Mesh mesh, Vector3 origin)
+    private void _CollectFogged(FrameBuilder frame, Mesh mesh, Vector3 origin, Color multiplier)
     {
         int n = Math.Max(1, (int)MathF.Ceiling(Size / FogTile));
         float tile = Size / n, h = Size * 0.5f;
@@ -268,7 +275,7 @@ public sealed class GroundGrid : Renderer
                 frame.Add(new DrawItem
                 {
                     Kind = DrawItemKind.Mesh, Mesh = mesh, World = Matrix4x4.CreateScale(tile, 1, tile) * Matrix4x4.CreateTranslation(centre),
-                    Shader = ShaderKind.LitRim, Color = RenderSettings.ApplyFog(GroundColor, frame.DepthOf(centre)), Rim = Color.Clear,
+                    Shader = ShaderKind.LitRim, Color = RenderSettings.ApplyFog(GroundColor * multiplier, frame.DepthOf(centre)), Rim = Color.Clear,
                     Queue = RenderQueue.Geometry - 10, Depth = 0,
                 });
             }
@@ -282,8 +289,8 @@ public sealed class GroundGrid : Renderer
             for (int k = 0; k < n; k++)
             {
                 float a = -h + k * tile, b = a + tile;
-                _Segment(frame, origin + new Vector3(o, y, a), origin + new Vector3(o, y, b));
-                _Segment(frame, origin + new Vector3(a, y, o), origin + new Vector3(b, y, o));
+                _Segment(frame, origin + new Vector3(o, y, a), origin + new Vector3(o, y, b), multiplier);
+                _Segment(frame, origin + new Vector3(a, y, o), origin + new Vector3(b, y, o), multiplier);
             }
         }
         frame.Add(new DrawItem
@@ -293,9 +300,10 @@ public sealed class GroundGrid : Renderer
         });
     }
 
-    private void _Segment(FrameBuilder frame, Vector3 a, Vector3 b)
+    private void _Segment(FrameBuilder frame, Vector3 a, Vector3 b, Color multiplier)
     {
-        frame.Vertices.Add(new StripVertex(a, default, LineColor.WithAlpha(LineColor.Alpha * (1f - RenderSettings.FogAmount(frame.DepthOf(a))))));
-        frame.Vertices.Add(new StripVertex(b, default, LineColor.WithAlpha(LineColor.Alpha * (1f - RenderSettings.FogAmount(frame.DepthOf(b))))));
+        var line = LineColor * multiplier;
+        frame.Vertices.Add(new StripVertex(a, default, line.WithAlpha(line.Alpha * (1f - RenderSettings.FogAmount(frame.DepthOf(a))))));
+        frame.Vertices.Add(new StripVertex(b, default, line.WithAlpha(line.Alpha * (1f - RenderSettings.FogAmount(frame.DepthOf(b))))));
     }
 }

@@ -116,6 +116,21 @@ public static class WorldJson
         return m;
     }
 
+    /// <summary>
+    /// A material file (<c>*.mat</c>): one material object as a model's materials hold them, named after the file.
+    /// Every field that names the file in one template or scene holds the same material.
+    /// </summary>
+    public static Material ReadMaterialFile(string json, string path)
+    {
+        var name = System.IO.Path.GetFileName(path);
+        int dot = name.IndexOf('.');
+        var o = Parse(json);
+        // a property of the wrong kind, or named twice, is a malformed file like any other
+        try { return ReadMaterial(dot > 0 ? name[..dot] : name, o); }
+        catch (InvalidOperationException e) { throw new FormatException("a material property is not of its kind: " + e.Message, e); }
+        catch (ArgumentException e) { throw new FormatException("a material names a property twice: " + e.Message, e); }
+    }
+
     public static JsonObject WriteMaterial(Material m)
     {
         var o = new JsonObject { ["shader"] = m.ShaderName, ["queue"] = m.RenderQueueValue };

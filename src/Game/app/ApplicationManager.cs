@@ -338,17 +338,9 @@ public sealed class ApplicationManager : Component
             }
         }
 
-        var tutorial = TutorialManager.instance;
-        // a new player's first battle: the back key holds the game and offers the way out as it does in any battle,
-        // answered by the tutorial layer's skip question
-        if (tutorial.isPlaying && tutorial.currentTutorialCategoryType == Contracts.TutorialCategoryType.NEWBIE && Battle.Level.LevelManager.instance.levelLogic != null
-            && UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is { } layer && layer.IsActive())
-        {
-            if (UITouchBlocker.TryLock(0.4f)) layer.HandleOnBackSpace();
-            return;
-        }
-        // elsewhere a playing tutorial is not left without its back key either: its layer, which keeps itself on top
-        // of the stack, answers it by its own rule (a help guide stops, a battle guide hands it to the battle)
+        // while a tutorial plays the device's key reaches no screen: the guide decides where the player goes. Its
+        // layer still answers a back press that reaches the stack another way (a screen's own back button)
+        if (TutorialManager.instance.isPlaying) return;
         UIManager.Instance.OnClickBackSpace(true);
     }
 

@@ -39,9 +39,6 @@ public sealed partial class GameScene : Component, IScene
     public const string EXTERNAL_COLOR_PROPERTY = "_ExternalColor";
     /// <summary>The tag the interface toolkit gives its camera.</summary>
     public const string UI_CAMERA_TAG = "GuiCamera";
-    // the interface's design size, for a battle run without an interface root
-    private const int DEFAULT_UI_WIDTH = 1280;
-    private const int DEFAULT_UI_HEIGHT = 720;
 
     // authored in the scene
     public Material?[]? environmentMaterials;
@@ -53,7 +50,7 @@ public sealed partial class GameScene : Component, IScene
     private static GameScene? _instance;
     private PlayerInputEventProcessor? _inputProcessor;
     private SceneObject? _subCamera;
-    private Pathfinder? _scanSource;
+    private bool _scanNoticesHeard;
 
     public static GameScene? instance => _instance.IsAlive() ? _instance : null;
 
@@ -87,12 +84,10 @@ public sealed partial class GameScene : Component, IScene
         SceneManager.instance.currentScene = this;
         initialized = false;
         if (Dev.DevOptions.DevSettingAssignments is { } assignments) _devSetting.Assign(assignments);
-        _scanSource = Pathfinder.Active;
-        if (_scanSource != null)
-        {
-            _scanSource.PreScan += _HandleOnPreScan;
-            _scanSource.PostScan += _HandleOnPostScan;
-        }
+        // a battle scene lists its root first, so the stage grid's scan, made as the grid wakes, is heard
+        Pathfinder.BeforeAnyScan += _HandleOnPreScan;
+        Pathfinder.AfterAnyScan += _HandleOnPostScan;
+        _scanNoticesHeard = true;
     }
 
     private void _HandleOnPreScan(Pathfinder _) { if (_roughColliders.IsAlive()) _roughColliders!.SetActive(false); }
@@ -180,7 +175,6 @@ public sealed partial class GameScene : Component, IScene
             var gestures = TouchGestures.Instance;
             if (uiCamera != null && TouchGestures.IsRunning && !gestures!.HasCamera(uiCamera)) gestures.AddCamera(uiCamera);
         }
-        CameraScaler.ApplyAllCameras(uiRoot?.ManualWidth ?? DEFAULT_UI_WIDTH, uiRoot?.ManualHeight ?? DEFAULT_UI_HEIGHT);
     }
 
     protected override void OnUpdate()
@@ -274,11 +268,11 @@ public sealed partial class GameScene : Component, IScene
 
     protected override void OnDestroyed()
     {
-        if (_scanSource != null)
+        if (_scanNoticesHeard)
         {
-            _scanSource.PreScan -= _HandleOnPreScan;
-            _scanSource.PostScan -= _HandleOnPostScan;
-            _scanSource = null;
+            Pathfinder.BeforeAnyScan -= _HandleOnPreScan;
+            Pathfinder.AfterAnyScan -= _HandleOnPostScan;
+            _scanNoticesHeard = false;
         }
         if (_instance != this) return;
         AvatarManager.instance.UnInitialize();

@@ -235,7 +235,7 @@ public sealed partial class OptionManager : Singleton<OptionManager>
         if (playerPrefsSaveBool) Store.Flush();
     }
 
-    /// <summary>Deletes the logged-in user's key (the shared key while no user is logged in); no flush.</summary>
+    /// <summary>Deletes the local user's key (the shared key while there is no local user object); no flush.</summary>
     internal void _DeleteData(string key)
     {
         var k = PlayerPrefsKey.OptionKey(key);

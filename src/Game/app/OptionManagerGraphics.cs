@@ -6,8 +6,11 @@ namespace Game.App;
 /// <summary>How the stored graphics options become renderer settings: presets, frame-rate levels and screen sleep.</summary>
 public sealed partial class OptionManager
 {
-    /// <summary>Frames per second of the frame-limit levels.</summary>
-    public const int FRAME_RATE_LOW = 25, FRAME_RATE_MEDIUM = 30, FRAME_RATE_HIGH = 45;
+    /// <summary>Frames per second of the frame-limit levels; an iPhone's low level is lower still.</summary>
+    public const int FRAME_RATE_LOW = 25, FRAME_RATE_LOW_IPHONE = 20, FRAME_RATE_MEDIUM = 30, FRAME_RATE_HIGH = 45;
+
+    /// <summary>Whether the client runs on an iPhone, whose frame limits differ.</summary>
+    public static bool isIPhonePlatform { get; internal set; } = OperatingSystem.IsIOS();
 
     /// <summary>Whether the player has picked a graphic quality in the options (one is stored).</summary>
     public bool isGraphicQualityChosen => Store.HasKey(ResolveKey(OPTION_GRAPHIC_QUALITY, false));
@@ -82,9 +85,11 @@ public sealed partial class OptionManager
     /// <summary>Sets the renderer's frame rate for a frame-limit level, storing nothing; other values change nothing.</summary>
     public void SetFrameLimitQuality(OptionFrameLimitType type)
     {
+        // the frame rate cannot go below the display's refresh while the swap waits for it
+        if (isIPhonePlatform) GraphicsSettings.VSyncCount = 0;
         int fps = type switch
         {
-            OptionFrameLimitType.LOW => FRAME_RATE_LOW,
+            OptionFrameLimitType.LOW => isIPhonePlatform ? FRAME_RATE_LOW_IPHONE : FRAME_RATE_LOW,
             OptionFrameLimitType.MEDIUM => FRAME_RATE_MEDIUM,
             OptionFrameLimitType.HIGH => FRAME_RATE_HIGH,
             _ => 0,

@@ -191,31 +191,25 @@ public sealed class PlayerPrefsClanInfoData
     // ---- server lists ----
 
     /// <summary>
-    /// Drops every stored member whose user number is not in the server's member list (given by user numbers);
-    /// saves once when anything was dropped. A missing list does nothing; an empty list drops every member.
+    /// Drops, in list order, every stored member the server's member list no longer holds (matched by user number),
+    /// saving once when anything was dropped. A missing list does nothing; an empty list drops every member.
     /// </summary>
-    public void RemoveByClannerInfos(IEnumerable<long>? userNosFromServer)
+    public void RemoveByClannerInfos(IReadOnlyList<Ulmo.Shared.Protocol.Clan.ClannerInfo?>? clannerInfoFromServer)
     {
-        if (userNosFromServer == null) return;
-        var keep = new HashSet<long>(userNosFromServer);
+        if (clannerInfoFromServer == null) return;
+        var keep = new HashSet<long>(clannerInfoFromServer.Count);
+        foreach (var c in clannerInfoFromServer) if (c != null) keep.Add(c.UserNo);
         if (_clannerInfoList.RemoveAll(e => !keep.Contains(e.clannerServerID)) > 0) Save(this);
     }
 
     /// <summary>The same for applications, by application number.</summary>
-    public void RemoveByApplicationInfos(IEnumerable<long>? applicationNosFromServer)
+    public void RemoveByApplicationInfos(IReadOnlyList<Ulmo.Shared.Protocol.Clan.ApplicationInfo?>? applicationInfoFromServer)
     {
-        if (applicationNosFromServer == null) return;
-        var keep = new HashSet<long>(applicationNosFromServer);
+        if (applicationInfoFromServer == null) return;
+        var keep = new HashSet<long>(applicationInfoFromServer.Count);
+        foreach (var a in applicationInfoFromServer) if (a != null) keep.Add(a.ApplicationNo);
         if (_applicationInfoList.RemoveAll(e => !keep.Contains(e.applicationFormServerID)) > 0) Save(this);
     }
-
-    /// <summary>The server's clan member list as it arrives.</summary>
-    public void RemoveByClannerInfos(List<Ulmo.Shared.Protocol.Clan.ClannerInfo?>? clannerInfoFromServer)
-        => RemoveByClannerInfos(clannerInfoFromServer?.Where(c => c != null).Select(c => c!.UserNo));
-
-    /// <summary>The server's application list as it arrives.</summary>
-    public void RemoveByApplicationInfos(List<Ulmo.Shared.Protocol.Clan.ApplicationInfo?>? applicationInfoFromServer)
-        => RemoveByApplicationInfos(applicationInfoFromServer?.Where(a => a != null).Select(a => a!.ApplicationNo));
 
     internal int clannerCount => _clannerInfoList.Count;
 }

@@ -56,14 +56,11 @@ public sealed class PlayerPrefsManager
 
     public void ClearClanInfo() => clanInfoData?.Clear();
 
-    /// <summary>The server's member list, given by the members' user numbers.</summary>
-    public void RemoveByClannerInfos(IEnumerable<long>? userNosFromServer) => clanInfoData?.RemoveByClannerInfos(userNosFromServer);
+    /// <summary>The server's clan member list as it arrives: stored members it no longer holds are dropped.</summary>
+    public void RemoveByClannerInfos(IReadOnlyList<Ulmo.Shared.Protocol.Clan.ClannerInfo?>? clannerInfoFromServer) => clanInfoData?.RemoveByClannerInfos(clannerInfoFromServer);
 
-    /// <summary>The server's application list, given by the application numbers.</summary>
-    public void RemoveByApplicationInfos(IEnumerable<long>? applicationNosFromServer) => clanInfoData?.RemoveByApplicationInfos(applicationNosFromServer);
-
-    public void RemoveByClannerInfos(List<Ulmo.Shared.Protocol.Clan.ClannerInfo?>? clannerInfoFromServer) => clanInfoData?.RemoveByClannerInfos(clannerInfoFromServer);
-    public void RemoveByApplicationInfos(List<Ulmo.Shared.Protocol.Clan.ApplicationInfo?>? applicationInfoFromServer) => clanInfoData?.RemoveByApplicationInfos(applicationInfoFromServer);
+    /// <summary>The server's application list as it arrives: stored applications it no longer holds are dropped.</summary>
+    public void RemoveByApplicationInfos(IReadOnlyList<Ulmo.Shared.Protocol.Clan.ApplicationInfo?>? applicationInfoFromServer) => clanInfoData?.RemoveByApplicationInfos(applicationInfoFromServer);
 
     public byte GetTodayChatReportCount() => reportData?.GetTodayChatReportCount() ?? 0;
     public void SetTodayChatReport(byte count, DateTime reportTimeUtc, string nick) => reportData?.SetReportInfo(count, reportTimeUtc, nick);

@@ -83,15 +83,6 @@ public sealed class ResolutionManager
     internal static void ResetForTests() => _instance = null;
 }
 
-/// <summary>The 16:9 shape the art is laid out for.</summary>
-public static class CameraScaler
-{
-    public const float DEFAULT_RESOLUTION_RATIO = 1.7777778f;
-
-    /// <summary>Reads the screen size; every camera keeps its own setting.</summary>
-    public static void ApplyAllCameras(float ratioX, float ratioY) => _ = (Screen.Width, Screen.Height, ratioX, ratioY);
-}
-
 /// <summary>Enlarges its object (a full-screen background) so that it still covers screens wider or narrower than 16:9.</summary>
 public sealed class ResizeWithScreenRatio : Component
 {

@@ -143,8 +143,6 @@ public sealed class SplashScene : Component, IScene
 {
     public enum SequnceType { START = 0, FIRST = 0, SECOND = 1, END = 2, MAX = 2 }
 
-    public const string PLATFORM_FIRST_SHOW_SPLASH = "SplashShowCompleted";
-
     private static readonly string[] _shaderNames =
     {
         "QX/SkyCube", "QX/UIDynamicCharacterToon", "QX/UIDynamicCharacterToonForVessik", "QX/DynamicCharacterSimpleToon3",
@@ -196,7 +194,7 @@ public sealed class SplashScene : Component, IScene
     {
         yield return new WaitSeconds(0.1f);
         SceneManager.instance.currentScene = this;
-        _splashShowCompleted = KeyValueStore.Default.GetInt(PLATFORM_FIRST_SHOW_SPLASH, 0) != 0;
+        _splashShowCompleted = KeyValueStore.Default.GetInt(PlayerPrefsKey.PLATFORM_FIRST_SHOW_SPLASH, 0) != 0;
 
         if (splashSequnce == null || splashSequnce.Length == 0)
         {
@@ -233,7 +231,7 @@ public sealed class SplashScene : Component, IScene
             return;
         }
         _done = true;
-        KeyValueStore.Default.SetInt(PLATFORM_FIRST_SHOW_SPLASH, 1);
+        KeyValueStore.Default.SetInt(PlayerPrefsKey.PLATFORM_FIRST_SHOW_SPLASH, 1);
         KeyValueStore.Default.Flush();
         SceneManager.instance.GoToLoginScene();
     }

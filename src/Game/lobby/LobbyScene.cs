@@ -253,7 +253,7 @@ public sealed class LobbyScene : Component, IScene
         AudioFacade.instance.PlayMusic(MUSIC_ID);
         var options = OptionManager.instance;
         options.ApplyGraphicDetailOption();
-        if (options.frameLimitQualityType == OptionFrameLimitType.HIGH) options.SetFrameLimitQuality(OptionFrameLimitType.MEDIUM);
+        if (!OptionManager.isIPhonePlatform && options.frameLimitQualityType == OptionFrameLimitType.HIGH) options.SetFrameLimitQuality(OptionFrameLimitType.MEDIUM);
         UserManager.Instance.localUser?.attendance.RequestMemberAttend(null);
 
         _Step(20);

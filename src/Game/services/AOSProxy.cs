@@ -11,6 +11,18 @@ public enum NotificationChannelType
     START = 0,
 }
 
+public static class NotificationChannelTypeExt
+{
+    /// <summary>The channel id the plug-in knows a channel by: its value's name (BASE for 0, not its START alias).</summary>
+    public static string ChannelID(this NotificationChannelType channel) => channel switch
+    {
+        NotificationChannelType.BASE => "BASE",
+        NotificationChannelType.PUSH => "PUSH",
+        NotificationChannelType.MAX => "MAX",
+        _ => ((int)channel).ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+}
+
 /// <summary>A handle to one Java class, as the platform's Android class bridge gives it.</summary>
 public interface IAndroidClass
 {

@@ -21,7 +21,6 @@ public sealed partial class AnalysisLogKQ
     private static IOnline _online => ContractRegistry.Get<IOnline>();
 
     public const long INVALID_ID = -1;
-    public const string LAST_LOGIN_USER_ID_KEY = "KQAlastLoginUserID";
     public const string SESSION_START = "session_start";
 
     /// <summary>One event held until the first session starts.</summary>
@@ -303,9 +302,9 @@ public sealed partial class AnalysisLogKQ
             PlatformType.GUEST => _DeviceID(),
             _ => string.Empty,
         };
-        var last = KeyValueStore.Default.GetString(LAST_LOGIN_USER_ID_KEY);
+        var last = KeyValueStore.Default.GetString(PlayerPrefsKey.KQA_LAST_LOGIN_USER_ID);
         data["user_id_prior_to_login"] = last.Length > 0 && !string.Equals(last, userID, StringComparison.Ordinal) ? last : string.Empty;
-        KeyValueStore.Default.SetString(LAST_LOGIN_USER_ID_KEY, userID);
+        KeyValueStore.Default.SetString(PlayerPrefsKey.KQA_LAST_LOGIN_USER_ID, userID);
         _QueueAnalyticsEvent("login", data);
     }
 

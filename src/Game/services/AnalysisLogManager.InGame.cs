@@ -80,12 +80,16 @@ public sealed partial class AnalysisLogManager
         _analysisInGame.Damage(caster, targetIsPlayer, formulaDamageData.skillSlotType, formulaDamageData.canCritical, appliedDamage, hp);
     }
 
-    /// <summary>A battle character's hit points changed by a non-zero amount.</summary>
-    public void HpChanged(CharacterStatus status, int delta)
+    /// <summary>A heal (positive) or a hit (negative) of one of the player's characters; 0 is no change.</summary>
+    public void AddHP(CharacterSlotType slotType, int value)
     {
-        if (delta == 0 || !_IsPlayerStatus(status)) return;
-        _analysisInGame.AddHp(status.slotType, delta);
-        if (delta >= 1 && ReferenceEquals(status.masterAvatarformula?.currentStatus, status)) _analysisInGame.Recovery(delta);
+        if (value != 0) _analysisInGame.AddHp(slotType, value);
+    }
+
+    /// <summary>A heal of the player's character on the field; only values of 1 or more count.</summary>
+    public void Recovery(int value)
+    {
+        if (value >= 1) _analysisInGame.Recovery(value);
     }
 
     public void SpiritPointChanged(AvatarAbstract? owner, float delta)

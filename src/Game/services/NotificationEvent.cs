@@ -103,7 +103,7 @@ public sealed class NotificationEvent
 
     public string GetMessage() => StringRecord.Get(messageID);
 
-    public string GetChannel() => ((NotificationManager.NotificationChannelType)notiChannelID).ToString();
+    public string GetChannel() => ((NotificationChannelType)notiChannelID).ChannelID();
 
     /// <summary>The stored form: the six fields joined with "|||", as UTF-8 in Base64 (which holds no "|", so records join with "|").</summary>
     public string SerializedString => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(string.Format(CultureInfo.InvariantCulture,

@@ -20,9 +20,6 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     public const int NIGHT_TIME_BEGIN = 22;
     public const int NIGHT_TIME_END = 4;
 
-    /// <summary>The kinds of local notification; the platform receives the name as the channel id.</summary>
-    public enum NotificationChannelType { BASE = 0, PUSH = 1, MAX = 2 }
-
     /// <summary>One registered notification as the tests and the platform layer read it.</summary>
     public readonly record struct Scheduled(int titleStringID, int messageStringID, int delaySeconds, NotificationChannelType channel);
 
@@ -277,15 +274,15 @@ public sealed class NotificationImplementAOS : NotificationImplementAbstract
         {
             if (e.IsEmpty() || e.fireDate < now) continue;
             int seconds = (int)Math.Max(0, Math.Floor((e.fireDate - now).TotalSeconds));
-            AOSProxy.ScheduleNotification(e.id, ((NotificationManager.NotificationChannelType)e.notiChannelID).ToString(),
+            AOSProxy.ScheduleNotification(e.id, ((NotificationChannelType)e.notiChannelID).ChannelID(),
                 Game.Data.Strings.StringRecord.Get(e.titleID), Game.Data.Strings.StringRecord.Get(e.messageID), seconds, true, true);
         }
     }
 
     protected override void _Localization()
     {
-        var channels = new[] { NotificationManager.NotificationChannelType.BASE, NotificationManager.NotificationChannelType.PUSH };
-        AOSProxy.Localization(channels.Select(static c => c.ToString()).ToArray(), channels.Select(NotificationManager.GetChannelName).ToArray());
+        var channels = new[] { NotificationChannelType.BASE, NotificationChannelType.PUSH };
+        AOSProxy.Localization(channels.Select(static c => c.ChannelID()).ToArray(), channels.Select(NotificationManager.GetChannelName).ToArray());
     }
 }
 

@@ -39,7 +39,8 @@ public sealed class PlatformManager : Singleton<PlatformManager>
         requestLoadToOtherPlatformAccount = false;
         var store = KeyValueStore.Default;
         int autoDefault = !runsInAuthoringTool && ApplicationManager.currentMarketType == MarketType.GOOGLE_PLAY_STORE ? 1 : 0;
-        autoSigning = store.GetInt(PlayerPrefsKey.FORCE_AUTO_LOGIN, autoDefault) != 0;
+        // a switch reads as on only when it holds exactly 1
+        autoSigning = store.GetInt(PlayerPrefsKey.FORCE_AUTO_LOGIN, autoDefault) == 1;
         int last = store.GetInt(PlayerPrefsKey.LAST_LOGIN_PLATFORM_TYPE, (int)PlatformType.MAX);
         lastAuthenticatePlatformType = Enum.IsDefined(typeof(PlatformType), last) ? (PlatformType)last : PlatformType.NONE;
         lastAuthenticateTryPlatformType = PlatformType.MAX;

@@ -59,31 +59,10 @@ public sealed class UserCharacterSkinSkillMgr
     {
         if (equipInfo == null) return;
         if (equipInfo.EquipType != Character.EquipType.Skill && equipInfo.EquipType != Character.EquipType.SkillPassive) return;
-        var e = ServerToClientSkillEquipSlotType(equipInfo.EquipType, equipInfo.Slot);
-        var s = ServerToClientSkillType(equipInfo.ItemNo, masterSkin?.skinRecordInfo);
+        var e = NetworkTypeConverter.ServerToClientSkillEquipSlotType(equipInfo.EquipType, equipInfo.Slot);
+        var s = NetworkTypeConverter.ServerToClientSkillType(equipInfo.ItemNo, masterSkin?.skinRecordInfo);
         if (e == EquipSlot.NONE || s == SlotType.NONE) return;
         _equipSlotTypeToSlotTypeDic[e] = s;
-    }
-
-    /// <summary>Server skill slots 1 to 4 are the active equip slots, passive slots 1 and 2 the first two passive ones.</summary>
-    internal static EquipSlot ServerToClientSkillEquipSlotType(Character.EquipType equipType, byte slot)
-    {
-        if (equipType == Character.EquipType.Skill && slot <= 4) return (EquipSlot)(slot - 1);
-        if (equipType == Character.EquipType.SkillPassive && slot <= 2)
-            return slot == 0 ? EquipSlot.NONE : EquipSlot.PASSIVE_1 + (slot - 1);
-        LogManager.LogError("NetworkTypeConverter::ServerToClientSkillEquipSlotType Invalid Client Data");
-        return EquipSlot.NONE;
-    }
-
-    internal static SlotType ServerToClientSkillType(long serverSkillIndex, HeroSkinRecord.Info? skin)
-    {
-        if (skin == null) return SlotType.NONE;
-        for (var slot = SlotType.ACTIVE_SKILL_1; slot <= SlotType.SKIN_BURST_MODE; slot++)
-        {
-            var row = skin.FindSkillSlot(UserCharacterSkinSkillSlotTypeUtil.ConvertSkillSlotType(slot));
-            if (row != null && row.GetSkillRecordID() == serverSkillIndex) return slot;
-        }
-        return SlotType.NONE;
     }
 
     /// <summary>Makes sure no active skill fills two active equip slots.</summary>

@@ -12,7 +12,7 @@ internal static class UserHooks
     internal static void Install()
     {
         SeamCheck.Register(Install);
-        PlayerPrefsKey.localUserIDSource = static () => UserManager.Instance.localUser?.userID ?? 0;
+        PlayerPrefsKey.localUserIDSource = static () => UserManager.Instance.localUser?.userID;
         LogHandler.localUserNo = static () => UserManager.Instance.localUser?.userID ?? 0;
     }
 }

@@ -57,7 +57,7 @@ public sealed class DeviceBridgeTests : IDisposable
     [Fact]
     public void Localisation_sends_the_push_channel_as_its_third_value()
     {
-        var ids = new[] { NotificationChannelType.BASE.ToString(), NotificationChannelType.PUSH.ToString() };
+        var ids = new[] { NotificationChannelType.START.ChannelID(), NotificationChannelType.PUSH.ChannelID() };
         AOSProxy.Localization(ids, new[] { "Base", "Push" });
         var (_, args) = Assert.Single(_plugin.Calls);
         Assert.Equal(3, args.Length);

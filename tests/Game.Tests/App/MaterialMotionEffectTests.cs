@@ -198,4 +198,30 @@ public sealed class MaterialMotionEffectTests : IDisposable
         }
         Assert.True(bloomAt > lastBatch && lastBatch >= 0);
     }
+
+    [Fact]
+    public void A_dropped_item_s_glowing_orb_fades_in_over_its_first_moments()
+    {
+        var glow = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/Prefabs/Fx/LevelItemGlow.prefab")!;
+        var fader = glow.GetComponentInChildren<MeshRendererFader>()!;
+        World.Frame(0.1f);
+        float early = fader.cachedMaterial!.GetFloat(MeshRendererFader.ALPHA_FACTOR);
+        Assert.InRange(early, 0.05f, 0.8f);
+        for (int i = 0; i < 6; i++) World.Frame(0.1f);
+        Assert.Equal(1f, fader.cachedMaterial.GetFloat(MeshRendererFader.ALPHA_FACTOR), 3);
+        // the fade is on the orb's own copy of its material
+        Assert.Same(fader.cachedMaterial, fader.Object.GetComponent<MeshRenderer>()!.SharedMaterial);
+    }
+
+    [Fact]
+    public void The_gacha_crystal_turns_above_a_pedestal_that_keeps_still()
+    {
+        var crystal = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/Prefabs/SkinGachaCrystal.prefab")!;
+        var pedestal = crystal.FindChild("Pedestal")!;
+        World.Frame(0.05f);
+        var still = pedestal.Placement.Rotation;
+        for (int i = 0; i < 20; i++) World.Frame(0.05f);
+        Assert.True(Quaternion.Dot(crystal.Placement.Rotation, Quaternion.Identity) < 0.99f, "the crystal turns");
+        Assert.True(Quaternion.Dot(pedestal.Placement.Rotation, still) > 0.9999f, "the pedestal keeps its rotation");
+    }
 }

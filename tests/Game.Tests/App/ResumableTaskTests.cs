@@ -63,11 +63,6 @@ public sealed class ResumableTaskTests
             t => Yields(t, null, "text"),
             (h, r) => Wrap(h.StartTask<bool>(r)), false, "yield null, yield String, end"
         },
-        {
-            "the older name behaves the same",
-            t => Yields(t, null, 7),
-            (h, r) => Wrap(h.StartCoroutine<int>(r)), 7, "yield null, yield Int32"
-        },
     };
 
     [Theory]

@@ -65,15 +65,17 @@ public sealed class StoredMarksTests : IDisposable
     }
 
     [Fact]
-    public void After_a_log_out_nothing_is_loaded_or_written_under_user_id_zero()
+    public void After_a_log_out_the_records_are_those_of_the_user_object_s_id_zero_and_without_an_object_there_are_none()
     {
         Login(1234);
         Front.AddClannerInfo(5);
         AppStoreFixture.SetUser(0);     // log-out: the local user object stays, its id is 0
         Front.LoadByUserID();
+        Assert.False(Front.ContainsClannerInfo(5));
         Front.AddClannerInfo(7);
         Front.SetTodayChatReport(1, PlayerPrefsReportData.utcNow(), "n");
-        Assert.DoesNotContain(_env.Store.Keys, k => k.EndsWith("Info0", StringComparison.Ordinal) || k.StartsWith("0_", StringComparison.Ordinal));
+        Assert.Equal(new[] { "ClanInfo0", "ClanInfo1234", "ReportInfo0" }, _env.Store.Keys.Order(StringComparer.Ordinal).ToArray());
+        AppStoreFixture.SetNoUser();
         Assert.Null(PlayerPrefsClanInfoData.Load());
         Assert.Equal(1, _env.ErrorsContaining("Can't Find LocalUser"));
         Assert.Null(PlayerPrefsReportData.Load());
@@ -135,7 +137,7 @@ public sealed class StoredMarksTests : IDisposable
         Front.AddClannerInfo(5);
         Front.AddClannerInfo(6);
         _env.Store.SetString("ClanInfo1", "marker");
-        Front.RemoveByClannerInfos(serverList);
+        Front.RemoveByClannerInfos(serverList.Select(n => new Ulmo.Shared.Protocol.Clan.ClannerInfo { UserNo = n }).ToArray());
         Assert.Equal(left, new long[] { 5, 6 }.Where(Front.ContainsClannerInfo).ToArray());
         Assert.Equal(written, _env.Store.GetString("ClanInfo1") != "marker");
     }
@@ -154,7 +156,7 @@ public sealed class StoredMarksTests : IDisposable
         Assert.True(Front.ContainsClannerInfo(6));
         Assert.True(Front.ContainsApplication(50));
         Assert.False(Front.ContainsApplication(60));
-        Front.RemoveByClannerInfos((List<Ulmo.Shared.Protocol.Clan.ClannerInfo?>?)null);
+        Front.RemoveByClannerInfos(null);
         Assert.True(Front.ContainsClannerInfo(6));
     }
 
@@ -164,7 +166,7 @@ public sealed class StoredMarksTests : IDisposable
         Login(1);
         Front.AddApplication(5);
         _env.Store.SetString("ClanInfo1", "marker");
-        Front.RemoveByApplicationInfos((IEnumerable<long>?)null);
+        Front.RemoveByApplicationInfos(null);
         Assert.True(Front.ContainsApplication(5));
         Assert.Equal("marker", _env.Store.GetString("ClanInfo1"));
     }

@@ -69,8 +69,9 @@ public sealed class AvatarManagerTests : IDisposable
         Assert.Same(second, M.FindAvatar(7));
         Assert.Same(second, M.avatarUnitDic[7]);
         Assert.DoesNotContain(first, M.battleAvatars);
-        Assert.Equal(1, _f.Count("aready contains _avatarDic 7"));
-        Assert.Equal(1, _f.Count("aready contains _avatarUnitDic 7"));
+        // as the game's own errors, which also go on to the error report
+        Assert.Equal(1, _f.Count("[ERROR] AvatarManager::_AddAvatar aready contains _avatarDic 7"));
+        Assert.Equal(1, _f.Count("[ERROR] AvatarManager::_AddAvatar aready contains _avatarUnitDic 7"));
     }
 
     [Fact]
@@ -82,7 +83,7 @@ public sealed class AvatarManagerTests : IDisposable
         var second = M.CreateAvatarByCharacterStatus(9, Data(AvatarType.LEVEL_OBJECT), Vector3.Zero, Quaternion.Identity, Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END)!;
         Assert.Same(second, M.avatarLevelObjectDic[9]);
-        Assert.Equal(1, _f.Count("aready contains _avatarLevelObjectDic 9"));
+        Assert.Equal(1, _f.Count("[ERROR] AvatarManager::_AddAvatar aready contains _avatarLevelObjectDic 9"));
         Assert.Equal(0, _f.Count("aready contains _avatarUnitDic 9"));
         var unit = Create(10);
         Assert.False(M.avatarLevelObjectDic.ContainsKey(10));

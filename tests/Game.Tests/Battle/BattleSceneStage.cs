@@ -41,14 +41,14 @@ internal sealed class BattleSceneStage : IDisposable
     }
 
     public AvatarUnitBase Unit(AvatarGroupType group, Vector3 position, bool local = false, int heroID = 501,
-        AvatarControllerType controller = AvatarControllerType.AI)
+        AvatarControllerType controller = AvatarControllerType.AI, int skinID = -1)
     {
         var d = new AvatarCreateData
         {
             avatarType = local ? AvatarType.UNIT_LOCAL : AvatarType.UNIT, avatarGroupType = group,
             controllerType = local ? AvatarControllerType.LOCAL : controller,
         };
-        d.mainCharacterDataList.Add(AvatarKit.Hero(Game.Data.Tables.GameData.instance, heroID, CharacterSlotType.MAIN_1));
+        d.mainCharacterDataList.Add(AvatarKit.Hero(Game.Data.Tables.GameData.instance, heroID, CharacterSlotType.MAIN_1, skinID));
         return (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, position, Quaternion.Identity, Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END)!;
     }

@@ -102,4 +102,19 @@ public sealed class KillAndBreakCountTests : IDisposable
 
         Assert.Equal((0, 0, 0, 0), (stats.monsterKillCount, stats.objectDestroyCount, stats.highestComboCount, stats.usedPotionCount));
     }
+
+    [Fact]
+    public void The_statistics_count_a_heal_by_what_it_gives_and_not_a_revival()
+    {
+        var player = Unit(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarControllerType.LOCAL);
+        AnalysisLogManager.instance.analysisInGame.GameStart(LevelModeType.SCENARIO, null, null, null);
+        var status = player.formula!.currentStatus!;
+        status.ForceSetHP(0);
+        status.HandleOnRevive(1f);
+        status.ForceSetHP(status.GetMaxHP() - 100);
+        // an overheal counts whole
+        player.formula.RecoveryHPOfCurrentStatus(500);
+        var end = AnalysisLogManager.instance.analysisInGame.contentsInfoEnd!;
+        Assert.Equal((500, 500), (end.totalHpRecovery, end.maxHpRecovery));
+    }
 }

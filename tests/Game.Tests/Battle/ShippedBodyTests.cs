@@ -62,7 +62,8 @@ public sealed class ShippedBodyTests : IDisposable
             if (!ActionClips.TryGetValue(slot.SlotType, out var clipName)) continue;
             var clip = c.GetAnimationClip(clipName);
             Assert.True(clip != null, $"{skinID} lacks {clipName} for {slot.SlotType}");
-            bool hits = clip!.Events.Any(e => e.FunctionName is "PlayImpact" or "PlayAllImpacts");
+            // a shot hits through the projectile it fires
+            bool hits = clip!.Events.Any(e => e.FunctionName is "PlayImpact" or "PlayAllImpacts" or "PlayProjectile" or "PlayAllProjectiles");
             bool shouldHit = slot.SlotType is not (SkillSlotType.TAG_OUT or SkillSlotType.AVOID or SkillSlotType.DIE);
             Assert.True(hits == shouldHit, $"{skinID} {clipName}: hits {hits}");
         }

@@ -300,6 +300,24 @@ public sealed class LevelUpPresentationTests
     }
 
     [Fact]
+    public void The_level_up_picture_is_drawn_whole_so_the_screen_behind_never_shows_through_it()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        UILayerCharacterLvUp.OpenPopup([hero], [hero.level - 1], false, null);
+        lobby.f.Frames(2);
+        var layout = Assert.IsType<UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP)).layoutCharacterLvUp!;
+        var camera = layout.stageCamera!;
+        Assert.NotNull(camera.Object.GetComponent<Game.Battle.Presentation.CameraDeAlpha>());
+        var list = new DrawList();
+        ImageEffects.Run(camera.Object, list, new RectF(0, 0, 64, 32), 0);
+        Assert.Equal(1, list.Count);
+        var pass = Assert.IsType<ScreenFilterPass>(list[0].Payload);
+        Assert.Equal(ScreenFilterKind.OpaqueAlpha, pass.Kind);
+        Assert.Same(camera.TargetTexture, pass.Target);
+    }
+
+    [Fact]
     public void A_hero_whose_overall_did_not_change_still_shows_its_gain_and_the_hide_callback_runs_on_ok_and_on_back()
     {
         using var lobby = new HeroLobby();

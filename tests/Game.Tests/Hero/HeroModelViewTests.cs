@@ -73,6 +73,28 @@ public sealed class HeroModelViewTests : IDisposable
     }
 
     [Fact]
+    public void The_head_turns_to_the_view_s_camera_once_a_special_idle_ends_and_a_reset_turns_it_back()
+    {
+        var camera = new SceneObject("ModelCamera").AddComponent<Engine.World3D.Camera>();
+        camera.CullingMask = 1 << _holder.Layer;
+        camera.Order = 50;
+        _view.SetModel(Model, true);
+        var look = _view.character!.Object.GetComponent<Game.App.LookAtCamera>();
+        Assert.NotNull(look);
+        Assert.Same(camera, look!.targetCamera);
+        Assert.False(look.isProcess);
+        _f.Frames(2);
+        _view.SpecialIdleAnim();
+        Assert.True(_f.RunUntil(() => !_view.isSpecialIdleAnimation, 1200));
+        Assert.True(look.isProcess);
+        _view.Reset();
+        Assert.True(look.isFadeOut);
+        // the same model again keeps its one component
+        _view.SetModel(Model, true);
+        Assert.Single(_view.character!.Object.GetComponentsInChildren<Game.App.LookAtCamera>(true));
+    }
+
+    [Fact]
     public void A_model_that_cannot_be_made_is_logged_and_changes_nothing()
     {
         var log = new MemoryLogSink();

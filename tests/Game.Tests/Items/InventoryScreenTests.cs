@@ -110,7 +110,7 @@ public sealed class InventoryScreenTests : IDisposable
     [Theory]
     [InlineData(InventoryTabType.VALORIUM)]
     [InlineData(InventoryTabType.AI)]
-    public void Leaving_a_tab_of_many_new_items_clears_their_marks_with_one_write_of_the_settings(InventoryTabType tab)
+    public void Leaving_a_tab_of_many_new_items_clears_their_marks_without_a_write_of_the_settings_for_each(InventoryTabType tab)
     {
         var inventory = HeroLobby.user.inventory!;
         var marks = Game.Features.NewItem.NewItemManager.Instance;
@@ -139,7 +139,11 @@ public sealed class InventoryScreenTests : IDisposable
         _layer.ChangeMenu(InventoryTabType.GOODS);
         int writes = _lobby.f.Log.Items.Count(n => n.Text.Contains("could not be written")) - errors;
         Directory.Delete(store.FilePath + ".tmp");
-        Assert.InRange(writes, 1, 2);
+        // the category's reset deletes its stored marks without writing the file; the new-item list's save may write
+        Assert.InRange(writes, 0, 2);
+        Assert.False(tab == InventoryTabType.VALORIUM ? marks.newValoriumList.Count > 0 : marks.newAIList.Count > 0);
+        // and the deleted marks do not come back with the next reading of the stored ones
+        marks.LoadNewInfo();
         Assert.False(tab == InventoryTabType.VALORIUM ? marks.newValoriumList.Count > 0 : marks.newAIList.Count > 0);
     }
 

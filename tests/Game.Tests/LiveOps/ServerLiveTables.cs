@@ -50,11 +50,14 @@ internal static class ServerLiveTables
         });
     }
 
-    private static void Take(ServiceOperation.SA_DynamicTableInfo answer)
+    /// <summary>The ranking PvP switched on, as a server that runs it answers.</summary>
+    public static void EnableAIRankingPvp() => Take(new ServiceOperation.SA_DynamicTableInfo(), aiPvpEnabled: true);
+
+    private static void Take(ServiceOperation.SA_DynamicTableInfo answer, bool? aiPvpEnabled = null)
     {
         answer.ErrorCode = ServiceOperation.ErrorCode.Success;
         answer.ServerTime = ServerTime.utcNow;
-        answer.AIPVPEnabled = ServiceOperationManager.instance.aIPvpEnabled;
+        answer.AIPVPEnabled = aiPvpEnabled ?? ServiceOperationManager.instance.aIPvpEnabled;
         ServiceOperationManager.instance.ResetFromServer(answer);
     }
 }

@@ -61,6 +61,45 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.True(_f.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
     }
 
+    [Theory]
+    // the stored frame limit is HIGH (its default): the lobby runs at the medium rate, except on an iPhone
+    [InlineData(false, OptionManager.FRAME_RATE_MEDIUM)]
+    [InlineData(true, OptionManager.FRAME_RATE_HIGH)]
+    public void The_lobby_lowers_a_high_frame_limit_to_medium_outside_the_iPhone(bool iPhone, int fps)
+    {
+        bool before = OptionManager.isIPhonePlatform;
+        try
+        {
+            OptionManager.isIPhonePlatform = iPhone;
+            ReachLobby();
+            Assert.Equal(OptionFrameLimitType.HIGH, OptionManager.instance.frameLimitQualityType);
+            Assert.Equal(fps, GraphicsSettings.TargetFrameRate);
+        }
+        finally { OptionManager.isIPhonePlatform = before; }
+    }
+
+    [Fact]
+    public void The_login_s_intro_picture_covers_a_wide_screen_and_the_lobby_brings_a_hidden_cursor_back()
+    {
+        World.SetScreenSize(2100, 900);
+        try
+        {
+            Cursor.Visible = false;
+            ReachLobby(beforeLogin: () =>
+            {
+                var back = SceneObject.FindFirst<ResizeWithScreenRatio>(includeInactive: true)!;
+                Assert.Equal("Back", back.Object.Name);
+                back.Object.Parent!.SetActive(true);
+                // 21:9 against the 16:9 the picture is laid out for
+                Assert.Equal(1.3125f, back.Placement.LocalScale.X, 3);
+                back.Object.Parent.SetActive(false);
+                Cursor.Visible = false;
+            });
+            Assert.True(Cursor.Visible);
+        }
+        finally { World.SetScreenSize(1280, 720); }
+    }
+
     [Fact]
     public void The_lobby_post_processing_carries_the_bloom_the_backgrounds_switch_and_it_works_on_the_lobby_camera()
     {

@@ -35,6 +35,7 @@ public sealed class IntroEventTests : IDisposable
         double shown = Time.Now;
         Assert.True(_f.RunUntil(() => ui.cameraShaking, 60));
         Assert.InRange(Time.Now - shown, 0.5, 0.8);
+        Assert.Contains(Engine.Audio.SoundSystem.Playing, h => h.Item.Name == "sfx_title_impact");
 
         Assert.True(_f.RunUntil(() => login.introEventComplete, 400));
         Assert.InRange(Time.Now - start, LoginIntroEventPlayer.IMAGE_SHOT_SECONDS - 0.1, LoginIntroEventPlayer.IMAGE_SHOT_SECONDS + 0.2);

@@ -275,7 +275,7 @@ public sealed class LoginSceneRuleTests
                 "yesterday" => now.AddDays(-1).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
                 _ => stored,
             };
-            if (text != null) KeyValueStore.Default.SetString(Scene.DAILY_NOTICE_LAST_SHOW_TIME_KEY, text);
+            if (text != null) KeyValueStore.Default.SetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, text);
             Assert.Equal(expected, Scene._CheckDailyNoticeShow());
         }
         finally

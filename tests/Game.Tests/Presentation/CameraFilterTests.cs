@@ -162,6 +162,40 @@ public sealed class CameraFilterTests : IDisposable
         finally { ImageEffects.Supported = supported; }
     }
 
+    /// <summary>An effect that asks only what its renderer can do.</summary>
+    private sealed class AskingEffect : ImageEffectsBase
+    {
+        public bool needDepth;
+        public override bool CheckSupported() => CheckSupport(needDepth, false);
+    }
+
+    [Theory]
+    // effects, depth textures, the effect reads depth -> it runs, its camera keeps its depth
+    [InlineData(true, true, true, true, true)]
+    [InlineData(true, false, true, false, false)]
+    [InlineData(true, true, false, true, false)]
+    [InlineData(true, false, false, true, false)]
+    [InlineData(false, true, true, false, false)]
+    [InlineData(false, true, false, false, false)]
+    public void An_effect_that_reads_depth_runs_where_depth_textures_are_kept_and_has_its_camera_keep_one(
+        bool effects, bool depthTextures, bool needDepth, bool runs, bool keepsDepth)
+    {
+        (bool supported, bool depth) = (ImageEffects.Supported, ImageEffects.DepthTexturesSupported);
+        (ImageEffects.Supported, ImageEffects.DepthTexturesSupported) = (effects, depthTextures);
+        try
+        {
+            var o = new SceneObject("Camera");
+            var camera = o.AddComponent<Camera>();
+            var effect = o.AddComponent<AskingEffect>();
+            effect.needDepth = needDepth;
+            World.Frame(0.02f);
+            Assert.Equal(runs, effect.isSupported);
+            Assert.Equal(runs, effect.Enabled);
+            Assert.Equal(keepsDepth ? DepthTextureMode.Depth : DepthTextureMode.None, camera.DepthTextureMode);
+        }
+        finally { (ImageEffects.Supported, ImageEffects.DepthTexturesSupported) = (supported, depth); }
+    }
+
     private static void _FiltersAddAStep()
     {
         var o = new SceneObject("Camera");

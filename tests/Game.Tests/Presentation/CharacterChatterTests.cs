@@ -145,8 +145,11 @@ public sealed class CharacterChatterTests : IDisposable
     [Theory]
     // a partner reaction for the hero on the field, the party's third slot filled -> the waiting speaker's line
     [InlineData(false, true, 1312)]
-    [InlineData(false, false, 1312)]
+    // an empty slot is partner -1: the default reaction answers with its line for two waiting heroes
+    [InlineData(false, false, 1315)]
+    // the partner on the field comes first and the empty slot's line is no higher
     [InlineData(true, false, 1313)]
+    [InlineData(true, true, 1313)]
     public void A_waiting_hero_says_its_default_waiting_line_unless_a_partner_reaction_answers(bool partnerReaction, bool third, int said)
     {
         var reactions = new List<ReactionInfo?>

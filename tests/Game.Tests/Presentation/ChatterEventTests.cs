@@ -86,6 +86,24 @@ public sealed class ChatterEventTests : IDisposable
         Assert.Equal(posted ? status.GetMaxHP() - missing : -1, hpWhenHeard);
     }
 
+    [Fact]
+    public void A_heal_that_fills_the_unit_up_is_posted_once_whoever_gives_it_and_never_for_a_fallen_character()
+    {
+        var unit = Unit(1);
+        var status = unit.formula!.currentStatus!;
+        int heard = 0;
+        ChatterEventTrigger.Register(ChatterConditionType.FULL_HEAL, _ => heard++);
+        status.ForceSetHP(status.GetMaxHP() - 100);
+        // a drain heals its caster's character straight, outside the formula's heals
+        status.AddHP(100);
+        status.ForceSetHP(status.GetMaxHP() - 100);
+        unit.formula.RecoveryHPOfCurrentStatus(100);
+        Assert.Equal(2, heard);
+        status.ForceSetHP(0);
+        unit.formula.RecoveryHPOfCurrentStatus(500);
+        Assert.Equal(2, heard);
+    }
+
     private static CharacterChatRecord.ConditionInfo Row(ChatterConditionType type, int situation = 9)
         => new() { ConditionType = type, SituationID = situation };
 

@@ -51,6 +51,22 @@ public sealed class CutSceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_comic_s_second_panel_carries_its_reply_in_a_balloon_sized_around_the_line()
+    {
+        Engine.Gui.GuiRoot.Create();
+        CutSceneManager.instance.LoadDialogueScript(1010010, false);
+        var comic = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/Prefabs/CutScenes/CutScene101.prefab")!;
+        var panel = comic.FindChild("Panel2")!;
+        panel.SetActive(true);
+        World.Frame(0.02f);
+        var balloon = panel.GetComponentInChildren<Game.App.SpeechBalloon>()!;
+        Assert.Equal("I counted a dozen of them on the rooftops, Captain.", balloon.speech!.Text);
+        var textWidth = Game.UI.Framework.UILabelExtension.CalculateTextBound(balloon.speech).X;
+        Assert.Equal((int)MathF.Max(360f, textWidth), balloon.balloonBody!.Width);
+        CutSceneManager.instance.UnloadDialogueScript();
+    }
+
+    [Fact]
     public void The_script_table_of_a_cut_scene_loads_once_and_goes_with_it()
     {
         var m = CutSceneManager.instance;

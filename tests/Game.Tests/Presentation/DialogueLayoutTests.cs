@@ -6,12 +6,13 @@ using Game.Battle.Presentation.Dialogue;
 using Game.Battle.Presentation.Dialogue.Layer;
 using Game.Data.Tables;
 using Game.Tests.Battle;
+using static Game.Battle.Presentation.Dialogue.DialogueRecord;
 
 namespace Game.Tests.Presentation;
 
 /// <summary>
 /// The dialogue screen stepping through the shipped entry dialogue of the first stage: two entrances at once, then
-/// left and right lines of 3 s, a shake of the right side together with its line, and both sides leaving.
+/// left and right lines of 3 s, a line of the right side that shakes it as it is spoken, and both sides leaving.
 /// </summary>
 public sealed class DialogueLayoutTests : IDisposable
 {
@@ -145,6 +146,71 @@ public sealed class DialogueLayoutTests : IDisposable
         _layout._OnClickNext();          // the next step: the left line
         Assert.Equal(0f, Right.shakeDuration);
         Assert.Equal(rest, Right.speakerBoard.Placement.LocalPosition);
+    }
+
+    [Fact]
+    public void Within_one_step_each_event_ends_the_shake_before_it()
+    {
+        // the shake no longer ends its step: the left line after it comes in the same step and stills the board
+        var record = DialogueManager.instance.currentDialogue!.dialogueRecord!;
+        var shake = Enumerable.Range(0, record.eventCount).Select(record.GetEvent).First(e => e!.EventType == DialogueEventType.SHAKE)!;
+        shake.SpeechTimeSec = 0f;
+        var rest = Right.speakerBoard!.Placement.LocalPosition;
+        _layout.Step(0.5f);
+        _layout.Step(3f);
+        _layout.Step(3f);
+        _layout.Step(3f);
+        Assert.Equal(0f, Right.shakeDuration);
+        Assert.Equal(rest, Right.speakerBoard.Placement.LocalPosition);
+        Assert.True(Left.typewriter.isActive);
+    }
+
+    public static TheoryData<float[], bool> Fronts => new()
+    {
+        // the entrances end on the right side's
+        { [], false },
+        // the left line, the right line, the left line
+        { [0.5f], true },
+        { [0.5f, 3f], false },
+        { [0.5f, 3f, 3f], true },
+    };
+
+    [Theory, MemberData(nameof(Fronts))]
+    public void The_acting_side_is_drawn_in_front_of_the_other(float[] steps, bool leftInFront)
+    {
+        var (left, right) = (_layout.leftPanel!, _layout.rightPanel!);
+        var depths = new[] { left.Depth, right.Depth };
+        foreach (var d in steps) _layout.Step(d);
+        Assert.Equal(leftInFront, left.Depth > right.Depth);
+        // the two depths are swapped, never changed
+        Assert.Equal(depths.Order(), new[] { left.Depth, right.Depth }.Order());
+        // each side's board lies in its own panel
+        Assert.Same(left.Placement, Left.speakerBoard!.Placement.Parent);
+        Assert.Same(right.Placement, Right.speakerBoard!.Placement.Parent);
+    }
+
+    [Fact]
+    public void The_balloon_takes_its_sprites_borders_around_the_line_and_its_minimum_from_them()
+    {
+        var body = Right.balloonBody!;
+        var border = body.SpriteData!.Border;
+        Assert.Equal(new Vector2(border.X + border.Z, border.Y + border.W), Right.balloonBodyMinSize);
+        Right.Speak(1);
+        // the balloon is sized for the whole line, which then types in from its first character
+        Right.FinishTypewriterEffect();
+        var size = Right.speechLabel!.PrintedSize;
+        Assert.True(size.X > 100f);
+        Assert.Equal((int)(size.X + border.X + border.Z), body.Width);
+        Assert.Equal((int)(size.Y + border.Y + border.W), body.Height);
+    }
+
+    [Fact]
+    public void A_speaker_without_a_picture_of_its_own_clears_the_last_ones()
+    {
+        Left.SetSpeaker(7600001, "Assets/Textures/Portrait.png");
+        Assert.Equal("Assets/Textures/Portrait.png", Left.texture!.TexturePath);
+        Left.SetSpeaker(7600001, null);
+        Assert.Null(Left.texture.TexturePath);
     }
 
     [Fact]

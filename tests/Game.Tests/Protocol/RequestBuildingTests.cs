@@ -30,6 +30,8 @@ public class RequestBuildingTests
 
         Assert.Equal(SO.ErrorCode.Success, answer.ErrorCode);
         Assert.Equal(Now, answer.ServerTime);
+        // no operation switches the ranking PvP on without a server
+        Assert.False(answer.AIPVPEnabled);
         var defense = Assert.Single(answer.DefenseBattleOperationContexts!);
         var vision = Assert.Single(answer.VisionQuestOperationContexts!);
         Assert.Equal((20101, Now, Now.AddDays(10)), (defense.SectorIndex, defense.LimitStartTime!.Value, defense.LimitEndTime!.Value));

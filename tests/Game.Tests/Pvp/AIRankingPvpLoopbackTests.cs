@@ -43,6 +43,7 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         _loop = new LoopbackSession();
+        Game.Tests.LiveOps.ServerLiveTables.EnableAIRankingPvp();
         _answers["/GamePvp/AIPvpRefresh"] = Refresh;
         _answers["/GamePvp/AIPvpHistory"] = History(24);
         _answers["/GamePvp/AIPvpRevengePrepare"] = Revenge;

@@ -85,15 +85,15 @@ public sealed class QuestBattleEventTests : IDisposable
     }
 
     [Fact]
-    public void Health_the_player_regains_counts_and_a_heal_at_full_health_does_not()
+    public void A_heal_of_the_player_counts_what_it_gives_and_a_hit_counts_nothing()
     {
         var player = Unit<AvatarUnitLocal>(1, AvatarGroupType.PARTY);
         var ally = Unit<AvatarUnitBase>(2, AvatarGroupType.PARTY);
         var progress = QuestManager.instance.questProgress;
+        // at full health the heal restores nothing, and still gives its 20
         Hit(ally, player, -20);
-        Assert.Equal(0, Heard(T.RECOVERY_AMOUNT));
+        Assert.Equal((1, 20), (Heard(T.RECOVERY_AMOUNT), progress.GetReportedAmount(T.RECOVERY_AMOUNT)));
         Hit(ally, player, 30);
-        Hit(ally, player, -20);
         Hit(player, ally, 30);
         Hit(player, ally, -20);
         Assert.Equal((1, 20), (Heard(T.RECOVERY_AMOUNT), progress.GetReportedAmount(T.RECOVERY_AMOUNT)));

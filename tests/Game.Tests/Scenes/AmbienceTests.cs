@@ -60,6 +60,20 @@ public sealed class AmbienceTests : IDisposable
     }
 
     [Fact]
+    public void The_sound_moves_with_its_object()
+    {
+        _player = new Vector3(1, 0, 0);
+        var a = Source(Bank);
+        a.Begin();
+        var sound = a.audioObject!;
+        Assert.Equal(Vector3.Zero, sound.Position);
+        a.Placement.Position = new Vector3(0, 2, 1);
+        _f.Frames(1);
+        Assert.Equal(new Vector3(0, 2, 1), sound.Position);
+        Assert.Same(sound, a.audioObject);
+    }
+
+    [Fact]
     public void Without_a_local_player_it_never_plays_and_a_playing_one_goes_off_on_the_next_step()
     {
         _player = null;

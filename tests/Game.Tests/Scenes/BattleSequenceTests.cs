@@ -252,6 +252,23 @@ public sealed class BattleSequenceTests : IDisposable
         Assert.Contains(_f.Messages, m => m.Contains("loading scene Assets/Scenes/Application/LobbyScene.scene"));
     }
 
+    [Fact]
+    public void The_entry_cut_scene_of_a_first_visit_loads_behind_a_moving_loading_bar()
+    {
+        _f.StartRootObject();
+        var levels = LevelManager.instance;
+        Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
+        Assert.True(levels.LoadLevel());
+        float bar = 0f;
+        Assert.True(_f.RunUntil(() =>
+        {
+            if (UIManager.Instance.GetUILayer(UILayerType.LOADING) is UILayerLoading loading) bar = Math.Max(bar, loading.toProgress);
+            return _f.Messages.Any(m => m == "CutSceneManager: opened 1101001");
+        }, 600));
+        // the cut scene's own load fills the bar as the battle scene's does: to 0.9, the rest belongs to the start
+        Assert.Equal(0.9f, bar, 3);
+    }
+
     // a battle layer in the GAME slot that is not the battle HUD: the logic's HUD steps have nothing to talk to
     private sealed class PlainGameLayer : UILayerAbstract
     {

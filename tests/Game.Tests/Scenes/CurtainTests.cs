@@ -2,6 +2,8 @@ using Engine;
 using Engine.Assets;
 using Engine.Content;
 using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.UI.Framework;
 
@@ -157,39 +159,101 @@ public sealed class CurtainTests : IDisposable
         Assert.True(curtain.subtitleShown);
     }
 
-    [Fact]
-    public void Playing_names_the_template_and_its_title_and_the_opening_lifts_the_veil_after_its_delay()
+    public static TheoryData<int, string?, string> Icons => new()
+    {
+        // the area form shows the stage element's icon, or the default stage mark without one
+        { OpenningCurtain.OPENNING_TEMPLATE_ID, "mission_scenario_icon_stageCity", "mission_scenario_icon_stageCity" },
+        { OpenningCurtain.OPENNING_TEMPLATE_ID, null, "common_btn_stage0" },
+        { OpenningCurtain.CLOSING_TEMPLATE_ID, "mission_scenario_icon_stageNature", "mission_scenario_icon_stageNature" },
+        // the subtitle-only form always shows the default mark
+        { OpenningCurtain.OPENNING_TEMPLATE_ID, "alone", "common_btn_stage0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Icons))]
+    public void The_box_shows_the_stage_icon_from_the_shipped_atlas(int template, string? sprite, string shown)
     {
         _f.StartRootObject();
+        var curtain = OpenningCurtain.Create(template)!;
+        if (sprite == "alone") OpenningCurtain.SetSubtitle("The Gate");
+        else OpenningCurtain.SetSubtitle("The Gate", "Brightmoor", 2, sprite);
+        var icon = curtain.Object.FindPath("Subtitle/StageIcon")!.GetComponent<UISpriteExtension>()!;
+        Assert.True(icon.Object.ActiveInHierarchy);
+        Assert.Equal(shown, icon.SpriteName);
+        Assert.NotNull(icon.SpriteData);
+    }
+
+    private void _LoadBattle()
+    {
+        _f.StartRootObject();
+        LevelManager.instance.lastSelectedStageScenePath = "Assets/Scenes/Battle/BattleStage01.scene";
+        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+        Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true }, 60));
+    }
+
+    [Fact]
+    public void Playing_names_the_template_and_its_title_and_the_opening_lifts_the_cameras_filter_and_the_curtain_after_its_delay()
+    {
+        _LoadBattle();
         var curtain = OpenningCurtain.Create(OpenningCurtain.OPENNING_TEMPLATE_ID)!;
         OpenningCurtain.SetSubtitle("The Gate", "Brightmoor", 2, null);
         _f.Frames(2);
-        float before = curtain.screenBlend;
+        var filter = GameScene.instance!.cameraController!.camera!.Object.GetComponent<QXCameraFilter_Curtain>();
+        Assert.NotNull(filter);
+        Assert.Same(filter, curtain.cameraEffecter);
+        // the view waits behind the filter's full blend (the template's 0.6)
+        Assert.Equal(0.6f, filter!.blendAmount, 3);
         float d = OpenningCurtain.GetDuration();
         OpenningCurtain.Play(true);
         Assert.Contains(_f.Messages, m => m == "OpenningCurtain: 55801 Brightmoor 2");
         // the start delay is still to run: the duration now counts it
         Assert.True(OpenningCurtain.GetDuration() > d);
         _f.Frames(10);
-        Assert.Equal(before, curtain.screenBlend, 3);
+        Assert.Equal(0.6f, filter.blendAmount, 3);
+        Assert.True(_f.RunUntil(() => filter.blendAmount < 0.5f, 400));
+        // going forwards the curtain's own panel fades with the filter
+        Assert.Equal(filter.blendAmount, curtain.panelAlpha, 3);
         Assert.True(_f.RunUntil(() => !curtain.isPlaying, 400));
-        Assert.Equal(0f, curtain.screenBlend, 3);
+        Assert.Equal(0f, filter.blendAmount, 3);
+        Assert.Equal(0f, curtain.panelAlpha, 3);
+        // nothing of the interface darkens the view besides the filter
+        Assert.Null(curtain.Object.FindChild("ScreenFilter"));
+        OpenningCurtain.Destroy();
+        _f.Frames(1);
+        Assert.Null(GameScene.instance.cameraController.camera.Object.GetComponent<QXCameraFilter_Curtain>());
     }
 
     [Fact]
-    public void With_a_fade_of_0_the_veil_jumps_to_its_end_as_soon_as_the_delay_has_run()
+    public void The_ending_darkens_the_view_with_the_filter_and_leaves_the_curtain_shown()
+    {
+        _LoadBattle();
+        var curtain = OpenningCurtain.Create(OpenningCurtain.CLOSING_TEMPLATE_ID)!;
+        OpenningCurtain.SetSubtitle(null, null, 0, null);
+        _f.Frames(2);
+        OpenningCurtain.Play(false);
+        Assert.True(_f.RunUntil(() => !curtain.isPlaying, 400));
+        Assert.Equal(0.7f, curtain.cameraEffecter!.blendAmount, 3);
+        Assert.Equal(1f, curtain.panelAlpha, 3);
+    }
+
+    [Fact]
+    public void With_a_fade_of_0_the_curtain_jumps_to_its_end_as_soon_as_the_delay_has_run()
     {
         const string json = """
         { "name": "Curtain", "components": [ { "type": "UIPanelExtension" },
-            { "type": "Game.Battle.Presentation.OpenningCurtain", "fields": { "_duration": 0, "_startDelay": 0.5, "_screenFilter": { "ref": "Veil" } } } ],
-          "children": [ { "name": "Veil", "components": [ { "type": "UISpriteExtension", "fields": { "widget": { "width": 10, "height": 10 }, "spriteName": "white" } } ] } ] }
+            { "type": "Game.Battle.Presentation.OpenningCurtain", "fields": { "_duration": 0, "_startDelay": 0.5 } } ] }
         """;
         var curtain = ObjectTemplate.Parse(json, "curtain.prefab", new AssetStore()).Instantiate().GetComponent<OpenningCurtain>()!;
         OpenningCurtain.UseForTests(curtain);
-        OpenningCurtain.Play(false);
+        OpenningCurtain.Play(true);
         int frames = 0;
-        while (curtain.isPlaying && frames < 100) { World.Frame(0.05f); frames++; }
+        while (curtain.isPlaying && frames < 100)
+        {
+            Assert.Equal(1f, curtain.panelAlpha, 3);
+            World.Frame(0.05f);
+            frames++;
+        }
         Assert.InRange(frames, 10, 11);
-        Assert.Equal(1f, curtain.screenBlend, 3);
+        Assert.Equal(0f, curtain.panelAlpha, 3);
     }
 }

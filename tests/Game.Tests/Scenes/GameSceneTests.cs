@@ -43,11 +43,11 @@ public sealed class GameSceneTests : IDisposable
         protected override void _OnUnInitialize() => uninitialized = true;
     }
 
-    private GameScene LoadBattle(LevelLogicAbstract? logic = null, bool beach = false)
+    private GameScene LoadBattle(LevelLogicAbstract? logic = null, bool beach = false, string scenePath = BattleScene)
     {
         _f.StartRootObject();
         if (logic != null) LevelManager.instance.PrepareLevelLogic(logic);
-        LevelManager.instance.lastSelectedStageScenePath = BattleScene;
+        LevelManager.instance.lastSelectedStageScenePath = scenePath;
         SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
         var scene = GameScene.instance!;
         Assert.NotNull(scene);
@@ -304,5 +304,100 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(limit * 0.5f, scene.eecFactor, 3);
         Assert.Equal(1f - limit * 0.5f, material.GetColor(GameScene.EXTERNAL_COLOR_PROPERTY, Color.White).ToVector4().X, 2);
         GameData.instance.SetCurveValues(null);
+    }
+    /// <summary>The shipped battle scenes, as files under the content folder.</summary>
+    public static TheoryData<string> ShippedBattleScenes()
+    {
+        var data = new TheoryData<string>();
+        var root = Path.Combine(EnginePaths.ContentRoot, "Assets", "GameResources", "Scenes");
+        foreach (var file in Directory.GetFiles(root, "*.scene.json").Order(StringComparer.Ordinal))
+            if (File.ReadAllText(file).Contains("\"Game.App.GameScene\"", StringComparison.Ordinal)) data.Add(Path.GetFileName(file));
+        return data;
+    }
+
+    private static IEnumerable<System.Text.Json.JsonElement> Components(System.Text.Json.JsonElement node)
+    {
+        if (node.TryGetProperty("components", out var cs)) foreach (var c in cs.EnumerateArray()) yield return c;
+        if (node.TryGetProperty("children", out var ch)) foreach (var child in ch.EnumerateArray()) foreach (var c in Components(child)) yield return c;
+    }
+
+    private static string? Asset(System.Text.Json.JsonElement component, string field) =>
+        component.TryGetProperty("fields", out var f) && f.TryGetProperty(field, out var v) && v.TryGetProperty("asset", out var a) ? a.GetString() : null;
+
+    [Theory]
+    [MemberData(nameof(ShippedBattleScenes))]
+    public void A_shipped_battle_scene_hears_its_grid_s_scan_and_hands_its_stage_s_material_and_effects_to_its_root(string file)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(EnginePaths.ContentRoot, "Assets", "GameResources", "Scenes", file)));
+        var objects = doc.RootElement.GetProperty("objects").EnumerateArray().ToList();
+        int Index(string type) => objects.FindIndex(o => Components(o).Any(c => c.GetProperty("type").GetString() == type));
+        int root = Index("Game.App.GameScene"), grid = Index("Game.Battle.Presentation.StageGrid");
+        // the root subscribes to the scan notices as it wakes; the grid scans as it wakes
+        Assert.True(grid < 0 || root < grid, file + ": the stage grid wakes before the battle root");
+        var gameScene = Components(objects[root]).First(c => c.GetProperty("type").GetString() == "Game.App.GameScene").GetProperty("fields");
+        var materials = gameScene.GetProperty("environmentMaterials").EnumerateArray().Select(m => m.GetProperty("asset").GetString()).ToList();
+        var drawn = objects.SelectMany(Components)
+            .Select(c => c.GetProperty("type").GetString() switch
+            {
+                "Engine.World3D.PrimitiveBlock" => Asset(c, "material") ?? "(its own)",
+                "Game.Battle.Presentation.StageLook" => Asset(c, "groundMaterial") ?? "(its own)",
+                _ => null,
+            })
+            .Where(m => m != null).Distinct().ToList();
+        Assert.NotEmpty(drawn);
+        Assert.Equal(materials, drawn);
+        Assert.NotEmpty(gameScene.GetProperty("_environmentFX").EnumerateArray());
+    }
+
+    [Fact]
+    public void In_a_shipped_stage_the_tag_in_darkens_what_the_stage_draws_and_the_effects_option_switches_its_effects()
+    {
+        var scene = LoadBattle(new PlayProbeLogic(), scenePath: "Assets/GameResources/Scenes/Scenario_101_01.scene");
+        var material = Assert.Single(scene.environmentMaterials!)!;
+        // a mesh that hides itself from the camera on its own draws with its own copy of the material, as its part says
+        var blocks = SceneObject.FindAll<PrimitiveBlock>().Where(b => b.Object.GetComponent<Game.Battle.Presentation.HideMeshObject>() == null).ToList();
+        Assert.True(blocks.Count >= 9, blocks.Count + " blocks share the stage's material");
+        Assert.All(blocks, b => Assert.Same(material, b.Object.GetComponent<MeshRenderer>()!.SharedMaterial));
+        Assert.Same(material, SceneObject.FindFirst<GroundGrid>()!.SharedMaterial);
+
+        scene.StartEECProcess(true);
+        Assert.True(_f.RunUntil(() => !scene.eecProcess, 300));
+        float limit = GameData.instance.globalValueRecord!.tagEnvrionmentColorFadingLimit;
+        Assert.Equal(1f - limit, material.GetColor(GameScene.EXTERNAL_COLOR_PROPERTY, Color.White).ToVector4().X, 2);
+
+        var effects = Assert.Single(scene.environmentFX!)!;
+        Assert.NotNull(effects.GetComponentInChildren<ParticleEmitter>());
+        scene.UseEnvrionmentFx(false);
+        Assert.False(effects.ActiveSelf);
+        scene.UseEnvrionmentFx(true);
+        Assert.True(effects.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_stage_s_banner_swings_gently_and_its_cloth_sways_at_the_stage_s_own_pace()
+    {
+        LoadBattle(new PlayProbeLogic(), scenePath: "Assets/GameResources/Scenes/Scenario_101_01.scene");
+        var banner = SceneObject.FindFirst<Metronome>()!;
+        Assert.Equal("Banner", banner.Object.Name);
+        Assert.Equal(0.8f, banner.Object.GetComponent<ClipPlayer>()!.GetState("Sway")!.Speed);
+        var rolls = new List<float>();
+        for (int i = 0; i < 60; i++) { _f.Frames(1); rolls.Add(banner.Placement.LocalEulerAngles.Z); }
+        float Signed(float z) => z > 180 ? z - 360 : z;
+        Assert.InRange(rolls.Select(Signed).Max() - rolls.Select(Signed).Min(), 1f, 6.01f);
+    }
+
+    [Fact]
+    public void While_the_path_finder_scans_the_rough_colliders_are_out_of_the_way()
+    {
+        var scene = LoadBattle(new PlayProbeLogic(), scenePath: "Assets/GameResources/Scenes/Scenario_101_01.scene");
+        var rough = scene.roughColliders!;
+        bool? duringScan = null;
+        void Seen(Engine.Pathfinding.Pathfinder _) => duringScan = rough.ActiveSelf;
+        // heard after the root's own notice, which it subscribed to as it woke
+        Engine.Pathfinding.Pathfinder.BeforeAnyScan += Seen;
+        try { Engine.Pathfinding.Pathfinder.Active!.Scan(); }
+        finally { Engine.Pathfinding.Pathfinder.BeforeAnyScan -= Seen; }
+        Assert.False(duringScan);
+        Assert.True(rough.ActiveSelf);
     }
 }

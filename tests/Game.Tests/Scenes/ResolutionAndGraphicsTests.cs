@@ -138,6 +138,33 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         finally { o.SaveFrameLimitQuality(before, true); }
     }
 
+    [Theory]
+    // platform, level -> frames per second, vertical sync count after (it starts at 1)
+    [InlineData(false, OptionFrameLimitType.LOW, 25, 1)]
+    [InlineData(true, OptionFrameLimitType.LOW, 20, 0)]
+    [InlineData(true, OptionFrameLimitType.MEDIUM, 30, 0)]
+    [InlineData(false, OptionFrameLimitType.HIGH, 45, 1)]
+    [InlineData(true, OptionFrameLimitType.HIGH, 45, 0)]
+    // a value outside the levels sets no rate, but the iPhone's sync still goes
+    [InlineData(true, OptionFrameLimitType.MAX, 60, 0)]
+    public void An_iPhone_drops_the_vertical_sync_and_runs_its_low_level_at_twenty(bool iPhone, OptionFrameLimitType level, int fps, int vsync)
+    {
+        bool before = OptionManager.isIPhonePlatform;
+        try
+        {
+            OptionManager.isIPhonePlatform = iPhone;
+            GraphicsSettings.VSyncCount = 1;
+            GraphicsSettings.TargetFrameRate = 60;
+            OptionManager.instance.SetFrameLimitQuality(level);
+            Assert.Equal((fps, vsync), (GraphicsSettings.TargetFrameRate, GraphicsSettings.VSyncCount));
+        }
+        finally
+        {
+            OptionManager.isIPhonePlatform = before;
+            GraphicsSettings.VSyncCount = 1;
+        }
+    }
+
     private sealed class FixedScene : IScene
     {
         public FixedScene(SceneType t) { sceneType = t; }
@@ -180,7 +207,7 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         o.Placement.SetParent(root.Placement, false);
         var bar = o.AddComponent<ProgressBar>();
         var label = new SceneObject("Text").AddComponent<Label>();
-        var load = SceneObject.CreateInactive("Load").AddComponent<LoadScene>();
+        var load = SceneObject.CreateInactive("Load").AddComponent<Game.UI.Framework.LoadScene>();
         load.loadProgress = bar;
         load.progressPercentText = label;
         load.Object.SetActive(true);

@@ -22,7 +22,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(SceneType.SPLASH_SCENE, SceneManager.instance.GetCurrentSceneType()); // the logo is still playing
 
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOGIN_SCENE, 400));
-        Assert.Equal(1, KeyValueStore.Default.GetInt(SplashScene.PLATFORM_FIRST_SHOW_SPLASH));
+        Assert.Equal(1, KeyValueStore.Default.GetInt(PlayerPrefsKey.PLATFORM_FIRST_SHOW_SPLASH));
 
         // the login scene loads the tables behind its own progress bar and then offers the login
         var login = SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!;

@@ -43,7 +43,7 @@ public sealed class SplashTests : IDisposable
         Assert.True(splash.done);
         Assert.Equal(1, steps[0].ends);
         Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
-        Assert.Equal(1, KeyValueStore.Default.GetInt(SplashScene.PLATFORM_FIRST_SHOW_SPLASH));
+        Assert.Equal(1, KeyValueStore.Default.GetInt(PlayerPrefsKey.PLATFORM_FIRST_SHOW_SPLASH));
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class LocalNotificationTests : IDisposable
     public void A_pause_confirms_what_the_options_and_the_night_window_allow(string _, int id, int delay, bool all, bool baseReminders, bool nightly, bool confirmed)
     {
         _options = (all, baseReminders, nightly);
-        _m.Register(id, 8110300, 8190134, delay, NotificationManager.NotificationChannelType.BASE);
+        _m.Register(id, 8110300, 8190134, delay, NotificationChannelType.BASE);
         _m.OnApplicationPause(true);
         Assert.Equal(confirmed ? new[] { id } : Array.Empty<int>(), Confirmed());
     }
@@ -62,9 +62,9 @@ public sealed class LocalNotificationTests : IDisposable
     public void A_cancelled_or_expired_reminder_is_neither_stored_nor_confirmed_and_a_second_pause_does_nothing()
     {
         _m.Cancel(1103);
-        _m.Register(1201, 8110300, 8190134, 60, NotificationManager.NotificationChannelType.BASE);
-        _m.Register(1202, 8110300, 8190134, 60, NotificationManager.NotificationChannelType.BASE);
-        _m.Register(1202, 8110300, 8190134, 600, NotificationManager.NotificationChannelType.BASE);
+        _m.Register(1201, 8110300, 8190134, 60, NotificationChannelType.BASE);
+        _m.Register(1202, 8110300, 8190134, 60, NotificationChannelType.BASE);
+        _m.Register(1202, 8110300, 8190134, 600, NotificationChannelType.BASE);
         _now = _now.AddSeconds(120);
         _m.OnApplicationPause(true);
         Assert.Equal(new[] { 1103, 1201, 1202 }, _m.queue.Select(e => e.id));
@@ -77,8 +77,8 @@ public sealed class LocalNotificationTests : IDisposable
     [Fact]
     public void The_stored_queue_comes_back_at_the_next_start_without_the_reminders_that_fell_due()
     {
-        _m.Register(1201, 8110300, 8190134, 60, NotificationManager.NotificationChannelType.BASE);
-        _m.Register(1101, 8110300, 8190131, 3600, NotificationManager.NotificationChannelType.BASE);
+        _m.Register(1201, 8110300, 8190134, 60, NotificationChannelType.BASE);
+        _m.Register(1101, 8110300, 8190131, 3600, NotificationChannelType.BASE);
         _m.OnApplicationQuit();
         Assert.StartsWith(_m.queue[0].SerializedString + "|", KeyValueStore.Default.GetString(NotificationManager.PP_KEY));
 
@@ -116,7 +116,7 @@ public sealed class LocalNotificationTests : IDisposable
     {
         var m = new NotificationManager { localNow = () => _now, options = () => _options };
         m.Initialzie();
-        m.Register(1202, 8110300, 8190134, 3600, NotificationManager.NotificationChannelType.BASE);
+        m.Register(1202, 8110300, 8190134, 3600, NotificationChannelType.BASE);
         m.OnApplicationPause(true);
         Assert.False(KeyValueStore.Default.HasKey(NotificationManager.PP_KEY));
         Assert.Empty(m.confirmedAtLastPause);
@@ -144,8 +144,8 @@ public sealed class LocalNotificationTests : IDisposable
         var platform = new RecordingPlatform();
         var m = new NotificationManager { localNow = () => _now, options = () => _options, impl = platform };
         m.Initialzie();
-        m.Register(1202, 8110300, 8190134, 3600, NotificationManager.NotificationChannelType.BASE);
-        m.Register(1203, 8110300, 8190134, 11 * 3600 + 1800, NotificationManager.NotificationChannelType.BASE);
+        m.Register(1202, 8110300, 8190134, 3600, NotificationChannelType.BASE);
+        m.Register(1203, 8110300, 8190134, 11 * 3600 + 1800, NotificationChannelType.BASE);
         m.OnApplicationPause(true);
         m.OnApplicationPause(false);
         m.Localization();
@@ -155,9 +155,9 @@ public sealed class LocalNotificationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(NotificationManager.NotificationChannelType.PUSH, NotificationManager.STRING_PUSHALARM_TITLE)]
-    [InlineData(NotificationManager.NotificationChannelType.BASE, NotificationManager.STRING_BASENOTIFICATION)]
-    [InlineData(NotificationManager.NotificationChannelType.MAX, -1)]
-    public void A_channel_is_shown_by_its_own_name(NotificationManager.NotificationChannelType channel, int stringID)
+    [InlineData(NotificationChannelType.PUSH, NotificationManager.STRING_PUSHALARM_TITLE)]
+    [InlineData(NotificationChannelType.BASE, NotificationManager.STRING_BASENOTIFICATION)]
+    [InlineData(NotificationChannelType.MAX, -1)]
+    public void A_channel_is_shown_by_its_own_name(NotificationChannelType channel, int stringID)
         => Assert.Equal(stringID < 0 ? string.Empty : Game.Data.Strings.StringRecord.Get(stringID), NotificationManager.GetChannelName(channel));
 }

@@ -13,7 +13,7 @@ public sealed class NotificationRecordTests
     public void A_record_written_out_and_read_back_gives_the_same_six_fields()
     {
         var record = new NotificationEvent((int)NotificationEventType.DISPATCH_3);
-        record.SetUp(9100, 9101, Fire.AddTicks(123), 2, (int)NotificationManager.NotificationChannelType.BASE);
+        record.SetUp(9100, 9101, Fire.AddTicks(123), 2, (int)NotificationChannelType.BASE);
         string stored = record.SerializedString;
         Assert.DoesNotContain("|", stored);
         var back = new NotificationEvent(Encoding.UTF8.GetString(Convert.FromBase64String(stored)));

@@ -25,6 +25,19 @@ public sealed class PlatformSignInTests : IDisposable
     private void SignIn(PlatformType type) => PlatformManager.instance.Authenticate(type,
         (t, token) => _calls.Add($"success {t} {token}"), (t, d) => _calls.Add($"fail {t} {d}"), t => _calls.Add($"cancel {t}"));
 
+    [Theory]
+    // the stored switch; only an exact 1 turns the automatic sign-in on
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void The_stored_automatic_sign_in_is_on_only_for_an_exact_one(int stored, bool on)
+    {
+        KeyValueStore.Default.SetInt(PlayerPrefsKey.FORCE_AUTO_LOGIN, stored);
+        PlatformManager.instance.Initialize();
+        Assert.Equal(on, PlatformManager.instance.autoSigning);
+    }
+
     // ---- the desktop ----
 
     public static TheoryData<PlatformType, string> Unavailable() => new()

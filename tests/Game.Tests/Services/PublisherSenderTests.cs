@@ -159,13 +159,13 @@ public sealed class PublisherSenderTests : IDisposable
     [InlineData("3003", "2002", "3003")]
     public void A_login_names_the_devices_previous_user_when_it_was_another(string stored, string user, string prior)
     {
-        KeyValueStore.Default.SetString(AnalysisLogKQ.LAST_LOGIN_USER_ID_KEY, stored);
+        KeyValueStore.Default.SetString(PlayerPrefsKey.KQA_LAST_LOGIN_USER_ID, stored);
         _kq.InitialzieOnLoadTableCompleted();
         _kq.StartSession(user);
         _kq.Login(user, PlatformType.GUEST);
         var login = Assert.Single(_handed, h => h.name == "login").data;
         Assert.Equal((prior, "guest"), ((string)login["user_id_prior_to_login"]!, (string)login["social_network"]!));
-        Assert.Equal(user, KeyValueStore.Default.GetString(AnalysisLogKQ.LAST_LOGIN_USER_ID_KEY));
+        Assert.Equal(user, KeyValueStore.Default.GetString(PlayerPrefsKey.KQA_LAST_LOGIN_USER_ID));
     }
 }
 

@@ -142,6 +142,38 @@ public sealed class DailyDungeonReceiveRewardTests : IDisposable
         mail.SetIsNewNotice(false);
     }
 
+    [Fact]
+    public void Offline_the_rank_refresh_ranks_first_at_0_percent_today_and_a_claim_says_the_rewards_went_to_the_mail()
+    {
+        var mail = Game.Features.Mail.MailBoxManager.instance;
+        mail.SetIsNewNotice(false);
+        Rank.weekRank = 40;
+        Rank.weekRankPercent = 2.0;
+        Rank.dayRank = 9;
+        Rank.dayRankPercent = 1.0;
+        Rank.curDayNo = 3;
+        bool refreshed = false, claimed = false;
+        Rank.RequestDailyDungeonRefreshRankInfo(() => refreshed = true, null);
+        Rank.RequestReceiveRankingReward(() => claimed = true, null);
+        Assert.True(refreshed && claimed);
+        Assert.Equal((1L, 0.0, 1L, 0.0), (Rank.weekRank, Rank.weekRankPercent, Rank.dayRank, Rank.dayRankPercent));
+        Assert.Equal(ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow), Rank.curDayNo);
+        Assert.True(mail.isNewNotice);
+        mail.SetIsNewNotice(false);
+    }
+
+    [Fact]
+    public void The_rank_refresh_asks_for_the_week_the_rank_info_holds()
+    {
+        _loop = new LoopbackSession();
+        _loop.Server.Answer = _ => new ServerAnswer(200, "{\"ErrorCode\":0}");
+        Rank.curWeekNo = 612;
+        bool done = false;
+        Rank.RequestDailyDungeonRefreshRankInfo(() => done = true, null);
+        VirtualFrames.RunUntil(() => done);
+        Assert.Contains("\"CurWeekNo\":612", _loop.Single(NPPGameDailyDungeonRefreshRankInfo.URL).Json);
+    }
+
     private void Close(UILLDDPLayoutReceiveReward layout, bool byBackKey)
     {
         if (byBackKey) layout.HandleOnBackSpace();

@@ -168,6 +168,28 @@ public sealed class TutorialLayerTests : IDisposable
         Assert.Equal(1f, Time.Scale);
     }
 
+    private sealed class BattleLogic : Game.Battle.Level.LevelLogicAbstract
+    {
+        public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    // a cut-scene whose layers have not come up yet keeps the back key all the same
+    [InlineData(true, false)]
+    public void While_a_cut_scene_plays_the_back_key_is_the_cut_scenes_and_not_the_tutorials(bool cutScene, bool asks)
+    {
+        var layer = Open();
+        TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NEWBIE;
+        Game.Battle.Level.LevelManager.instance.PrepareLevelLogic(new BattleLogic());
+        var cutScenes = Game.Battle.Presentation.Dialogue.CutSceneManager.instance;
+        if (cutScene) cutScenes.cutSceneResourceID = 1101001;
+        try { layer.HandleOnBackSpace(); }
+        finally { cutScenes.cutSceneResourceID = -1; }
+        Assert.Equal(asks, layer.skipQuestionLayout!.isActive);
+        if (asks) layer.HideSkipQuestion();
+    }
+
     public static TheoryData<UILayerType, bool> Others => new()
     {
         // the layer opened over the tutorial; whether the tutorial comes back on top
@@ -191,20 +213,24 @@ public sealed class TutorialLayerTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_during_a_help_guide_stops_it()
+    public void While_a_help_guide_plays_the_device_s_back_key_is_ignored_and_a_screen_s_back_button_stops_the_guide()
     {
         Assert.True(Manager.ForcePlaySpecailGuide((int)Game.UI.Framework.Tutorial.TutorialType.HELP_MAIN, TutorialCategoryType.HELP));
         _f.Frames(2);
         UITouchBlocker.Reset();
-        // the device's back key, as the player presses it: the root object hands it to the tutorial on top
+        // the device's back key, as the player presses it: the root object keeps it from every screen
         _f.Scene.Host.Script.PressKey(Key.Escape);
+        _f.Frames(2);
+        Assert.True(Manager.isPlaying);
+        // a back button of a screen hands the press to the stack, whose top is the tutorial layer
+        UIManager.Instance.OnClickBackSpace(false);
         _f.Frames(2);
         Assert.False(Manager.isPlaying);
         Assert.Contains("TutorialManager: special guide 90802 stopped", _f.Messages);
     }
 
     [Fact]
-    public void In_the_first_battle_the_back_key_asks_the_skip_question_and_holds_the_game_and_a_second_press_plays_on()
+    public void In_the_first_battle_the_device_s_back_key_is_ignored_and_the_layer_s_back_asks_the_skip_question_and_then_plays_on()
     {
         // contents of a step that enter no level of their own (the shipped home help), so the prepared battle stays the one played
         Steps(Row(10000, -1, TutorialTriggerType.TUTORIAL_STAGE_START, contents: 59802));
@@ -213,15 +239,17 @@ public sealed class TutorialLayerTests : IDisposable
         Assert.True(Game.Battle.Level.LevelManager.instance.PrepareLevel(901, 901001, false, LevelModeType.MAX, false));
         _f.Frames(2);
         var question = _f.Layer!.skipQuestionLayout!;
-        Assert.False(question.isActive);
-        // the device's back key, as the player presses it: the root object hands it to the tutorial in a first battle
         UITouchBlocker.Reset();
         _f.Scene.Host.Script.PressKey(Key.Escape);
         _f.Frames(2);
+        Assert.False(question.isActive);
+        Assert.Equal(1f, Time.Scale);
+        // the back press that reaches the stack: the tutorial layer on top asks, and the question on top then closes
+        UIManager.Instance.OnClickBackSpace(false);
+        _f.Frames(2);
         Assert.True(question.isActive);
         Assert.Equal(0f, Time.Scale);
-        UITouchBlocker.Reset();
-        _f.Scene.Host.Script.PressKey(Key.Escape);
+        UIManager.Instance.OnClickBackSpace(false);
         _f.Frames(2);
         Assert.False(question.isActive);
         Assert.Equal(1f, Time.Scale);

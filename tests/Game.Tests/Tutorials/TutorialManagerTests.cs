@@ -126,29 +126,6 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_retried_step_is_dropped_unreported_and_unchained_and_its_trigger_plays_it_again()
-    {
-        using var loop = new LoopbackSession();
-        Steps(Row(10000, -1, Trigger.TUTORIAL_STAGE_START, contents: ShippedHelpMain, onSkip: Trigger.TUTORIAL_STAGE_END),
-            Row(10001, -1, Trigger.TUTORIAL_STAGE_END));
-        Manager.ResetTutorialStepFromServer(-1);
-        Assert.False(Manager.RetryTutorial());
-        Assert.True(Manager.PlayTutorial(Trigger.TUTORIAL_STAGE_START));
-
-        Assert.True(Manager.RetryTutorial());
-        _f.Scene.Frames(30);
-        Assert.False(Manager.isPlaying);
-        Assert.Equal(-1, Manager.GetPlayingTutorialID());
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL));
-        // neither completed nor skipped: no report, and the skip's step is not chained
-        Assert.DoesNotContain(loop.Server.Calls, c => c.Path == "/" + NPPTutorialCompleteTutorial.URL);
-        Assert.DoesNotContain(_f.Messages, m => m.Contains("skipped", StringComparison.Ordinal));
-        Assert.Contains("TutorialManager: step 10000 TUTORIAL_STAGE_START to play again", _f.Messages);
-        Assert.True(Manager.PlayTutorial(Trigger.TUTORIAL_STAGE_START));
-        Assert.Equal(10000, Manager.GetPlayingTutorialID());
-    }
-
-    [Fact]
     public void A_refused_report_drops_the_step_after_the_error_popup_so_its_trigger_plays_it_again()
     {
         using var loop = new LoopbackSession();

@@ -22,12 +22,16 @@ public class LoadingScreenTests
         Assert.InRange(layer.progress, 0.45f, 0.5f);
         fx.Seconds(0.55f);
         Assert.Equal(0.9f, layer.progress, 3);
+        // the bar's percentage beside it, the fraction dropped
+        var percent = layer.loadingLayout!.loadScene!.progressPercentText!;
+        Assert.Equal("90%", percent.Text);
 
         UILayerLoading.SetLoadingProgress(0.95f);
         UILayerLoading.EndLoadingProgress();
         Assert.Equal(1f, layer.progress);
         fx.Frame();
         Assert.Equal(1f, layer.loadingLayout!.progressBar!.Value);
+        Assert.Equal("100%", percent.Text);
 
         UILayerLoading.CloseLoadingPopup();
         fx.Frame(5);
@@ -51,6 +55,35 @@ public class LoadingScreenTests
         }
         Assert.Equal(layout.texture_Main!.TexturePath, layout.texture_shadow!.TexturePath);
         Assert.Equal(255, layout.texture_Main.Color.A);
+        Assert.Empty(fx.Errors);
+    }
+
+    [Fact]
+    public void The_tip_text_takes_the_picture_s_tip_colour_and_the_progress_text_its_bar_font_colour()
+    {
+        using var fx = new OverlayFixture();
+        foreach (var picture in GameData.instance.loadingImageRecord!.ImageInfos!)
+        {
+            picture!.TipFontColor = "#12345678";
+            picture.LodingBarFontColor = "#ABCDEFFF";
+        }
+        UILayerLoading.OpenLoadingPopup(true);
+        var layout = ((UILayerLoading)UIManager.Instance.GetUILayer(UILayerType.LOADING)!).loadingLayout!;
+        Assert.Equal(new Engine.Color(0x12, 0x34, 0x56, 0x78), layout.tipLabelDesc!.Color);
+        Assert.Equal(new Engine.Color(0xAB, 0xCD, 0xEF, 0xFF), layout.loadScene!.progressPercentText!.Color);
+        Assert.Empty(fx.Errors);
+    }
+
+    [Fact]
+    public void Without_any_picture_the_loading_screen_still_shows_a_tip()
+    {
+        using var fx = new OverlayFixture();
+        var empty = new LoadingImageRecord { ImageInfos = Array.Empty<LoadingImageRecord.ImageInfo?>() };
+        empty.HandleOnLoadComplete(null);
+        GameData.instance.loadingImageRecord = empty;
+        UILayerLoading.OpenLoadingPopup(true);
+        var layout = ((UILayerLoading)UIManager.Instance.GetUILayer(UILayerType.LOADING)!).loadingLayout!;
+        Assert.False(string.IsNullOrEmpty(layout.tipLabelDesc!.Text));
         Assert.Empty(fx.Errors);
     }
 

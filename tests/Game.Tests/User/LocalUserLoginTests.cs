@@ -225,6 +225,25 @@ public class LocalUserLoginTests
     }
 
     [Fact]
+    public void A_placement_finds_its_skill_by_the_low_half_of_the_server_id()
+    {
+        using var fx = new UserFixture();
+        var answer = UserFixture.DevelopmentAnswer();
+        answer.CharacterEquipInfos = new[]
+        {
+            new Ulmo.Shared.Protocol.Character.EquipInfo { CharNo = 1, EquipType = Ulmo.Shared.Protocol.Character.EquipType.Skill, Slot = 1, ItemNo = UserFixture.SkillID(5011, SkillSlotType.SKILL_2) },
+            new Ulmo.Shared.Protocol.Character.EquipInfo { CharNo = 1, EquipType = Ulmo.Shared.Protocol.Character.EquipType.Skill, Slot = 2, ItemNo = (7L << 32) | (uint)UserFixture.SkillID(5011, SkillSlotType.SKILL_3) },
+        };
+        var local = Login(answer);
+        var skills = local.FindUserCharacterByServerID(1)!.GetDefaultCharacterSkin()!.skillMgr!;
+        Assert.Equal(new[]
+        {
+            UserCharacterSkinSkillSlotType.ACTIVE_SKILL_2, UserCharacterSkinSkillSlotType.ACTIVE_SKILL_3,
+            UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1, UserCharacterSkinSkillSlotType.ACTIVE_SKILL_4,
+        }, skills.GetSkillSlotByRange(UserCharacterSkinSkillEquipSlotType.ACTIVE_1, UserCharacterSkinSkillEquipSlotType.ACTIVE_4));
+    }
+
+    [Fact]
     public void Slot_locks_hold_on_the_default_skin_only()
     {
         using var fx = new UserFixture();

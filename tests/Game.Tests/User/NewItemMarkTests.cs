@@ -75,7 +75,7 @@ public sealed class NewItemMarkTests : IDisposable
     [MemberData(nameof(StoredGoods))]
     public void The_stored_goods_read_back_as_they_were_written(string stored, (UserItemType type, int index, NewItemManager.CheckInfo check)[] entries)
     {
-        string key = Game.App.PlayerPrefsKey.OptionKey(NewItemManager.KEY_ITEMS);
+        string key = Game.App.PlayerPrefsKey.OptionKey(Game.App.OptionManager.NEW_ITEM_LIST);
         KeyValueStore.Default.SetString(key, stored);
         Marks.LoadNewInfo();
         Assert.Equal(entries, Marks.newItemList.Select(e => (e.type, e.index, e.checkInfo)).ToArray());

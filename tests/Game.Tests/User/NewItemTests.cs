@@ -21,7 +21,7 @@ public sealed class NewItemTests : IDisposable
     {
         _w.Local.userID = Interlocked.Increment(ref _nextUser);
         // the store outlives a test run: an earlier run left its marks under these same ids
-        foreach (var key in new[] { NewItemManager.KEY_CHARACTERS, NewItemManager.KEY_AI, NewItemManager.KEY_VALORIUM, NewItemManager.KEY_ITEMS })
+        foreach (var key in new[] { OptionManager.NEW_CHARACTER_LIST, OptionManager.NEW_AI_LIST, OptionManager.NEW_VALORIUM_LIST, OptionManager.NEW_ITEM_LIST })
             KeyValueStore.Default.DeleteKey(Key(key));
         Marks.HandleOnLogOut();
         EngineLog.AddSink(_log);
@@ -50,7 +50,7 @@ public sealed class NewItemTests : IDisposable
         _w.Local.money!.SetGold(held);
         _w.Local.ResetFromServer(new ProtocolGame.ItemReward { Money = new ProtocolGame.Money { Gold = total } });
         Assert.Equal(marked, Marks.FindNewItemInfo(UserItemType.POINT, (int)UserItemPointType.GOLD));
-        Assert.Equal(marked ? "1,1,0" : string.Empty, KeyValueStore.Default.GetString(Key(NewItemManager.KEY_ITEMS), string.Empty));
+        Assert.Equal(marked ? "1,1,0" : string.Empty, KeyValueStore.Default.GetString(Key(OptionManager.NEW_ITEM_LIST), string.Empty));
     }
 
     [Fact]
@@ -73,12 +73,12 @@ public sealed class NewItemTests : IDisposable
     {
         _w.Local.ResetFromServer(new Character.Info?[] { new() { CharIndex = 900 } }, true);
         Assert.Equal([900], Marks.newCharacterList);
-        Assert.Equal("900,", KeyValueStore.Default.GetString(Key(NewItemManager.KEY_CHARACTERS)));
+        Assert.Equal("900,", KeyValueStore.Default.GetString(Key(OptionManager.NEW_CHARACTER_LIST)));
         Marks.HandleOnLogOut();
         Marks.LoadNewInfo();
         Assert.Equal([900], Marks.newCharacterList);
         Marks.ResetNewCharacterList();
-        Assert.False(KeyValueStore.Default.HasKey(Key(NewItemManager.KEY_CHARACTERS)));
+        Assert.False(KeyValueStore.Default.HasKey(Key(OptionManager.NEW_CHARACTER_LIST)));
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class NewItemTests : IDisposable
         Marks.LoadNewInfo();
         Assert.Equal([0x2_0000_0007L], Marks.newValoriumList);
         // a list stored as 32-bit numbers still reads
-        KeyValueStore.Default.SetString(Key(NewItemManager.KEY_VALORIUM), "7,9,");
+        KeyValueStore.Default.SetString(Key(OptionManager.NEW_VALORIUM_LIST), "7,9,");
         Marks.LoadNewInfo();
         Assert.Equal([7L, 9L], Marks.newValoriumList);
     }
@@ -99,12 +99,12 @@ public sealed class NewItemTests : IDisposable
     public static TheoryData<string, string, string> Damaged => new()
     {
         // case, key, stored text: every one is dropped with its stored value and logged with its key
-        { "forged hero list", NewItemManager.KEY_CHARACTERS, "501,x1," },
-        { "hero id beyond 32 bits", NewItemManager.KEY_CHARACTERS, "501,99999999999," },
-        { "forged AI list", NewItemManager.KEY_AI, "3001,;drop," },
-        { "forged stone list", NewItemManager.KEY_VALORIUM, "12,3.5," },
-        { "truncated goods", NewItemManager.KEY_ITEMS, "1,1,0/33,12" },
-        { "goods with a word", NewItemManager.KEY_ITEMS, "1,one,0" },
+        { "forged hero list", OptionManager.NEW_CHARACTER_LIST, "501,x1," },
+        { "hero id beyond 32 bits", OptionManager.NEW_CHARACTER_LIST, "501,99999999999," },
+        { "forged AI list", OptionManager.NEW_AI_LIST, "3001,;drop," },
+        { "forged stone list", OptionManager.NEW_VALORIUM_LIST, "12,3.5," },
+        { "truncated goods", OptionManager.NEW_ITEM_LIST, "1,1,0/33,12" },
+        { "goods with a word", OptionManager.NEW_ITEM_LIST, "1,one,0" },
     };
 
     [Theory, MemberData(nameof(Damaged))]
@@ -128,18 +128,18 @@ public sealed class NewItemTests : IDisposable
         Marks.SaveNewItemList();
         Marks.AddCharacterIndex(501);
         Marks.SaveNewCharacterInfo();
-        Assert.StartsWith(me + "_", Key(NewItemManager.KEY_ITEMS));
+        Assert.StartsWith(me + "_", Key(OptionManager.NEW_ITEM_LIST));
 
         _w.Local.userID = me + 1;
         // the store outlives a test: another account's marks left by an earlier test are not this account's
-        foreach (var name in new[] { NewItemManager.KEY_ITEMS, NewItemManager.KEY_CHARACTERS }) KeyValueStore.Default.DeleteKey(Key(name));
+        foreach (var name in new[] { OptionManager.NEW_ITEM_LIST, OptionManager.NEW_CHARACTER_LIST }) KeyValueStore.Default.DeleteKey(Key(name));
         Marks.LoadNewInfo();
         Assert.Empty(Marks.newItemList);
         Assert.Empty(Marks.newCharacterList);
 
         _w.Local.userID = me;
         Marks.LoadNewInfo();
-        Assert.Equal("33,12,0", KeyValueStore.Default.GetString(Key(NewItemManager.KEY_ITEMS)));
+        Assert.Equal("33,12,0", KeyValueStore.Default.GetString(Key(OptionManager.NEW_ITEM_LIST)));
         Assert.Equal([501], Marks.newCharacterList);
     }
 
@@ -148,6 +148,6 @@ public sealed class NewItemTests : IDisposable
     {
         Marks.SaveNewAIInfo();
         Marks.SaveNewItemList();
-        Assert.Equal((string.Empty, string.Empty), (KeyValueStore.Default.GetString(Key(NewItemManager.KEY_AI), "?"), KeyValueStore.Default.GetString(Key(NewItemManager.KEY_ITEMS), "?")));
+        Assert.Equal((string.Empty, string.Empty), (KeyValueStore.Default.GetString(Key(OptionManager.NEW_AI_LIST), "?"), KeyValueStore.Default.GetString(Key(OptionManager.NEW_ITEM_LIST), "?")));
     }
 }

@@ -115,7 +115,7 @@ public sealed class RecentlyMetUsersTests : IDisposable
             _ => stored,
         };
         Assert.Null(RecentlyUserData.Read(stored));
-        KeyValueStore.Default.SetString(RecentlyUserData.KEY + Me, stored);
+        KeyValueStore.Default.SetString(PlayerPrefsKey.FRIEND_RECENTLY_USERS_LIST + Me, stored);
         var friends = FriendsManager.instance;
         friends.LoadRecentlyUsers();
         Assert.True(friends.recentlyUserIDs.Count == 0, what);
@@ -125,7 +125,7 @@ public sealed class RecentlyMetUsersTests : IDisposable
     {
         var data = new RecentlyUserData();
         data.AddRecentlyUserData(ids);
-        return KeyValueStore.Default.GetString(RecentlyUserData.KEY + Me);
+        return KeyValueStore.Default.GetString(PlayerPrefsKey.FRIEND_RECENTLY_USERS_LIST + Me);
     }
 
     // the list's _size sits right after its member reference: record 9, id 3, then the size

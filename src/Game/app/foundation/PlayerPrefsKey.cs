@@ -27,22 +27,16 @@ public static class PlayerPrefsKey
     public static readonly string ID = EnginePaths.DataRoot + "id";
 
     /// <summary>
-    /// The user id that per-user keys are built with, or none. A local user object whose id is still 0 (made
-    /// before the login answer, or left behind by a log-out) counts as no user: its values would otherwise
-    /// land under "0_" keys that belong to nobody and would be read back by the next session that also has
-    /// no id yet, so such reads and writes use the shared form instead.
+    /// The user id that per-user keys are built with while a local user object exists, none otherwise. The user
+    /// model makes its object before the login answer fills the id, so until then its keys are "0_…".
     /// </summary>
-    public static long? LocalUserID()
-    {
-        long id = SeamCheck.Required(PlayerPrefsKey.localUserIDSource)();
-        return id == 0 ? null : id;
-    }
+    public static long? LocalUserID() => SeamCheck.Required(PlayerPrefsKey.localUserIDSource)();
 
-    /// <summary>The local user object's id, 0 when there is none; the user model installs it at start-up.</summary>
+    /// <summary>The local user object's id, none while there is no such object; the user model installs it at start-up.</summary>
     [Seam("user")]
-    public static Func<long>? localUserIDSource;
+    public static Func<long?>? localUserIDSource;
 
-    /// <summary>"{0}_{1}" with the user id while a logged-in local user exists; the base name otherwise.</summary>
+    /// <summary>"{0}_{1}" with the user id while a local user object exists; the base name otherwise.</summary>
     public static string OptionKey(string baseName)
     {
         var id = LocalUserID();

@@ -40,10 +40,4 @@ public sealed class RootScript : Component
     /// <summary>Runs the web service's transfer for <paramref name="context"/>; the decoded answer becomes the value.</summary>
     public static TaskExtension.ResumableTask<T> StartWebServiceCall<T>(IWebServiceCall<T> context)
         => INSTANCE.StartTask<T>(context.CreateTransfer());
-
-    /// <summary>Older name of <see cref="StartRootTask(IEnumerator)"/>.</summary>
-    public static TaskHandle StartRootCoroutine(IEnumerator task) => StartRootTask(task);
-
-    /// <summary>Older name of <see cref="StartRootTask{T}(IEnumerator)"/>.</summary>
-    public static CoroutineExention.Coroutine<T> StartRootCoroutine<T>(IEnumerator task) => INSTANCE.StartCoroutine<T>(task);
 }

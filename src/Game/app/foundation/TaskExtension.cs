@@ -70,22 +70,6 @@ public static class SceneComponentExt
     }
 }
 
-/// <summary>The older names some callers use for the value-capturing task; same behaviour.</summary>
-public static class CoroutineExention
-{
-    public class Coroutine<T> : TaskExtension.ResumableTask<T>
-    {
-        public TaskHandle coroutine => task;
-    }
-
-    public static Coroutine<T> StartCoroutine<T>(this Component host, IEnumerator task)
-    {
-        var wrapper = new Coroutine<T>();
-        wrapper.Start(host, task);
-        return wrapper;
-    }
-}
-
 /// <summary>Shared wait objects, so tasks do not make a new one at every step.</summary>
 public static class StaticTask
 {

@@ -629,7 +629,6 @@ public sealed class AvatarFormula : IPoolObject
     {
         int amount = -data.calculatedDamage;
         _statusEffectMgr.HandleOnRecoveryHP(targetStatus, ref amount);
-        _PostFullHeal(targetStatus, amount);
         bool changed = targetStatus.AddHP(amount);
         if (!ReferenceEquals(targetStatus, currentStatus) || !_isInit) return amount;
         if (data.canCritical) _PlayCritical(criticalSoundFxID, criticalCameraShakingID);
@@ -684,19 +683,11 @@ public sealed class AvatarFormula : IPoolObject
         if (killed.unitType == AvatarUnitType.ELITE) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_ELITE, casterAvatar);
     }
 
-    /// <summary>Before a heal of the unit's active character that fills it up (shield included): the chatter's full-heal event.</summary>
-    private void _PostFullHeal(CharacterStatus status, int amount)
-    {
-        if (amount <= 0 || _isRemote || !ReferenceEquals(status, currentStatus) || masterAvatar is not Unit.AvatarUnitBase unit) return;
-        if (amount >= status.GetMaxHP() - status.GetHP()) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.FULL_HEAL, unit);
-    }
-
     public void RecoveryHPOfCurrentStatus(int value)
     {
         var status = currentStatus;
         if (value < 1 || status == null) return;
         _statusEffectMgr.HandleOnRecoveryHP(status, ref value);
-        _PostFullHeal(status, value);
         if (status.AddHP(value)) ShowDamageFont(AvatarGroupType.PARTY, HeroSkinClassType.MAX, status, -value, false, false);
     }
 
@@ -708,7 +699,6 @@ public sealed class AvatarFormula : IPoolObject
             if (status == null) continue;
             int amount = (int)MathF.Ceiling(status.GetMaxHP() * rateOfMaxHP);
             if (amount > 0) _statusEffectMgr.HandleOnRecoveryHP(status, ref amount);
-            _PostFullHeal(status, amount);
             status.AddHP(amount);
             if (ReferenceEquals(status, currentStatus)) ShowDamageFont(AvatarGroupType.PARTY, HeroSkinClassType.MAX, status, -amount, false, false);
         }

@@ -211,7 +211,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
                 level = (ushort)hero.level, tier = (byte)hero.tier, additionalFormulaItemDic = statusDic,
             };
             var skin = hero.GetDefaultCharacterSkin();
-            if (skin == null) EngineLog.Error("AvatarManager::CreateAvatarByUserParty UserCharacterSkin is Null");
+            if (skin == null) LogManager.LogError("AvatarManager::CreateAvatarByUserParty UserCharacterSkin is Null");
             else
             {
                 d.skinID = skin.skinID;
@@ -230,7 +230,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
                 skinID = hero.equippedSkinID, level = (ushort)hero.level, tier = (byte)hero.tier, additionalFormulaItemDic = statusDic,
             };
             var skin = hero.GetEquippedCharacterSkin();
-            if (skin == null) EngineLog.Error("AvatarManager::CreateAvatarByUserParty UserCharacterSkin is Null");
+            if (skin == null) LogManager.LogError("AvatarManager::CreateAvatarByUserParty UserCharacterSkin is Null");
             else
             {
                 d.skinID = skin.skinID;
@@ -305,7 +305,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
             additionalFormulaItemDic = statusDic,
         };
         var skin = hero.GetDefaultCharacterSkin();
-        if (skin == null) EngineLog.Error("AvatarManager::CreateAvatarByUserCharacter UserCharacterSkin is Null");
+        if (skin == null) LogManager.LogError("AvatarManager::CreateAvatarByUserCharacter UserCharacterSkin is Null");
         else
         {
             main.skinID = skin.skinID;
@@ -320,7 +320,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
                 heroRecord = hero.heroRecord, skinID = hero.equippedSkinID, level = (ushort)hero.level, tier = (byte)hero.tier, additionalFormulaItemDic = statusDic,
             };
             var worn = hero.GetEquippedCharacterSkin();
-            if (worn == null) EngineLog.Error("AvatarManager::CreateAvatarByUserCharacter UserCharacterSkin is Null");
+            if (worn == null) LogManager.LogError("AvatarManager::CreateAvatarByUserCharacter UserCharacterSkin is Null");
             else
             {
                 form.skinID = worn.skinID;
@@ -391,7 +391,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         {
             player = avatar;
             localPlayerAvatar = avatar;
-            if (avatar is not AvatarUnitLocal) EngineLog.Error("AvatarUnitManager: Failed to create avatar local player unit.");
+            if (avatar is not AvatarUnitLocal) LogManager.LogError("AvatarUnitManager: Failed to create avatar local player unit.");
         }
         if (avatar.IsAvatarUnit())
         {
@@ -455,26 +455,26 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         int stage = levels?.lastSelectedStageRecordID ?? -1;
         if (avatar == null)
         {
-            EngineLog.Error(string.Format("AvatarManager::_AddAvatar avatar_ is null {0} {1}", mode, stage));
+            LogManager.LogError("AvatarManager::_AddAvatar avatar_ is null {0} {1}", mode, stage);
             return;
         }
         ushort id = avatar.uniqueID;
         if (_avatarDic.Remove(id, out var old))
         {
-            EngineLog.Error(string.Format("AvatarManager::_AddAvatar aready contains _avatarDic {0} {1} {2}", id, mode, stage));
+            LogManager.LogError("AvatarManager::_AddAvatar aready contains _avatarDic {0} {1} {2}", id, mode, stage);
             UnregisterBattleAvatar(old);
         }
         _avatarDic[id] = avatar;
         if (avatar is AvatarUnitBase unit)
         {
             if (_avatarUnitDic.Remove(id))
-                EngineLog.Error(string.Format("AvatarManager::_AddAvatar aready contains _avatarUnitDic {0} {1} {2}", id, mode, stage));
+                LogManager.LogError("AvatarManager::_AddAvatar aready contains _avatarUnitDic {0} {1} {2}", id, mode, stage);
             _avatarUnitDic[id] = unit;
         }
         else if (avatar is AvatarLevelObject levelObject)
         {
             if (_avatarLevelObjectDic.Remove(id))
-                EngineLog.Error(string.Format("AvatarManager::_AddAvatar aready contains _avatarLevelObjectDic {0} {1} {2}", id, mode, stage));
+                LogManager.LogError("AvatarManager::_AddAvatar aready contains _avatarLevelObjectDic {0} {1} {2}", id, mode, stage);
             _avatarLevelObjectDic[id] = levelObject;
         }
         RegisterBattleAvatar(avatar);

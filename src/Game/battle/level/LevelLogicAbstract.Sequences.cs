@@ -289,6 +289,9 @@ public abstract partial class LevelLogicAbstract
         if (made) EngineLog.Info("result presentation: a defense battle opened");
     }
 
+    /// <summary>How long the result banner stays before the result screens, in real seconds.</summary>
+    protected virtual float resultBannerSeconds => 2f;
+
     protected IEnumerator _CoroutinePlayResult()
     {
         EngineLog.Info($"result presentation: {GetType().Name} {ResultName(resultType)}");
@@ -301,7 +304,7 @@ public abstract partial class LevelLogicAbstract
                 game.SetShowSpeechBallon(false);
                 game.speechBubbleLayout.DeActivate(true);
             }
-            if (game.ShowResultBanner(resultType)) yield return Wait.RealSeconds(2f);
+            if (game.ShowResultBanner(resultType)) yield return Wait.RealSeconds(resultBannerSeconds);
         }
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, false);
         _ConfirmFirstClearFlag();

@@ -588,7 +588,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             if (cutScene != -1 && !DevOptions.SkipStory)
             {
                 bool closed = false;
-                yield return RootScript.StartRootTask(Game.Battle.Presentation.Dialogue.CutSceneManager.instance.OpenCutSceneAsync(cutScene, () => closed = true, null));
+                yield return RootScript.StartRootTask(Game.Battle.Presentation.Dialogue.CutSceneManager.instance.OpenCutSceneAsync(cutScene, () => closed = true, _HandleOnChangeLoadSceneProgress));
                 while (!closed) yield return StaticTask.waitForEndOfFrame;
                 if (UIManager.HasInstance) UILayerLoading.OpenLoadingPopup(true);
             }

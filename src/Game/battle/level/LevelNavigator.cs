@@ -30,6 +30,8 @@ public static class LevelNavigator
         navigationFx = endPointFx = startPointFx = null;
         isShow = false;
         linePoints.Clear();
+        // the line writes the developer switch as it shows and hides, so a fresh run finds the switch's own default
+        DevOptions.LevelNavigationToggle = true;
     });
 
     /// <summary>Where the line leads now; none while it is off.</summary>
@@ -149,6 +151,9 @@ public static class LevelNavigator
     public static void Show(bool flag)
     {
         isShow = flag;
+        // the developer switch follows the line: switched off by hand, it stays off only until the next trigger
+        // volume asks for the line again
+        DevOptions.LevelNavigationToggle = flag;
         SetNavigatorActive();
     }
 

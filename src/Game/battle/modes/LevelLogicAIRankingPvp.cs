@@ -274,14 +274,6 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
         _gameEndTime = -1;
         gameOverLimitSeconds = ComputeLimitSeconds(_battleEndExpireTime, ServerTime.utcNow, season?.maxPlayTimeSecondsExcludeLoadingTime);
         EngineLog.Info($"LevelLogicAIRankingPvp: limit {gameOverLimitSeconds} s (season {record?.SeasonNo.ToString() ?? "none"}, deadline {_battleEndExpireTime:u})");
-        if (!_invalidBattelUserDetail && _enemyAvatar == null)
-        {
-            // the answer had a party the client could not field: that is no win, the battle is left as lost
-            LogManager.LogError("LevelLogicAIRankingPvp: the opponent's party could not be placed; the battle is left");
-            ForceExitGame(false);
-            ClientErrorTypeUtil.OpenPupup(ClientErrorType.FAIL, null, null, null, -1, null, true);
-            return;
-        }
         if (!_invalidBattelUserDetail) _enemyAvatar?.ShowGuideFx(true);
         else
         {

@@ -79,7 +79,7 @@ public sealed partial class LevelLogicDailyDungeon : LevelLogicAbstract
         scenarioEndObject = masterLevel?.scenarioEndObject;
         GameScene.instance?.UsePlayerInput(true);
         _RefreshAuto();
-        if (timeLayout == null && _GameLayer() is { } game && game.playTimeLayout != null)
+        if (timeLayout == null && _GameLayer() is { isOpen: true } game && game.playTimeLayout != null)
         {
             timeLayout = game.playTimeLayout;
             timeLayout.Activate();
@@ -139,19 +139,11 @@ public sealed partial class LevelLogicDailyDungeon : LevelLogicAbstract
     }
 
     /// <summary>
-    /// The score of a run: the rank info's formula for a win. A loss scores 0 and also leaves 0 as the rank info's
-    /// last score, so its answer never judges a high score or a first reward by an earlier win's score.
+    /// The score of a run: the rank info's formula for a win, which also keeps the score and its parts in the rank
+    /// info. A loss scores 0 and computes nothing: the rank info keeps the last won run's score.
     /// </summary>
     public static int JudgeScore(Game.User.Progress.UserDailyDungeonRankInfo? rank, bool cleared, float clearTime, int stageID)
-    {
-        if (rank == null) return 0;
-        if (!cleared)
-        {
-            rank.clearPoint = 0;
-            return 0;
-        }
-        return rank.GetScore(clearTime, stageID);
-    }
+        => rank == null || !cleared ? 0 : rank.GetScore(clearTime, stageID);
 
     protected override void _OnCloseClosingScene() => _end.HandleOnCloseClosingScene();
 }

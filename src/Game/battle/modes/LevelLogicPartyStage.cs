@@ -64,11 +64,14 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
 
     private void _HandleOnCompleteDialogue() => _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
 
-    /// <summary>The battle layer's count-down, activated; none when the layer or its panel is missing.</summary>
-    protected void _TakeTimeLayout()
+    /// <summary>
+    /// The battle layer's count-down, activated; none when the layer or its panel is missing, or, with
+    /// <paramref name="onlyOpen"/>, while the layer is built but closed (it is asked again on the next entry).
+    /// </summary>
+    protected void _TakeTimeLayout(bool onlyOpen)
     {
         if (timeLayout != null || !UIManager.HasInstance) return;
-        if (_GameLayer() is not { } game || game.timeLayout == null)
+        if (_GameLayer() is not { } game || game.timeLayout == null || (onlyOpen && !game.isOpen))
         {
             EngineLog.Info("LevelLogic: no count-down panel; the limit holds without one");
             return;

@@ -206,7 +206,6 @@ public sealed partial class LevelLogicRealPVP
         _confirmMissionEnd = false;
         _showResultUI = false;
         if (_GameLayer() is { } game) game.HandleOnEnterLogicResult();
-        delegateOnBattleEnd?.Invoke(this);
         var levels = LevelManager.instance;
         int playTime = LevelLogicScenario.PlayTimeSeconds(GetGameTime());
         if (_isPractice)

@@ -33,13 +33,16 @@ namespace Game.Battle.Modes;
 public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAbstract.IZephraMultiplay
 {
     public const float END_EFFECT_DURATION = 2.0f;
+
+    protected override float resultBannerSeconds => END_EFFECT_DURATION;
     public const int MUSIC_BGM = 1000000;
     public const int ZEPHRA_ERROR_MATCH_FAIL = 9220001;
     public const int PVP_LOSE_RESULT_BY_NETWORK_PAUSE = 9400957;
     public const float FADE_TEXT_DURATION = 1.5f;
     /// <summary>
-    /// The longest this client waits (real time) for the other player's avatar, its ready signal or the battle start:
-    /// a peer that never sends them would otherwise hold both players in the opening for good.
+    /// The longest this client waits (real time) for the other player's avatar: a peer that never sends it would
+    /// otherwise hold both players in the opening for good. The later waits end by the play server's result or by a
+    /// lost connection.
     /// </summary>
     public const float PEER_WAIT_LIMIT_SECONDS = 30f;
     /// <summary>Without an interface there is no count-down or opening to watch; their events are taken to end after these.</summary>
@@ -67,19 +70,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         SEND_MOTION_COMPLETE = 16384,
     }
 
-    // ---- what the HUD listens to (the ready, opening and count-down screens) ----
-
-    /// <summary>The other player is known: its room entry or its first avatar arrived.</summary>
-    public static Action<LevelLogicRealPVP>? delegateOnEnemyUser { get; set; }
-    /// <summary>A player's loading is done: the local one (true) or the other (false).</summary>
-    public static Action<LevelLogicRealPVP, bool>? delegateOnLoadingDone { get; set; }
-    /// <summary>Both players are ready; the count-down starts.</summary>
-    public static Action<LevelLogicRealPVP>? delegateOnReady { get; set; }
-    /// <summary>The play server started the battle.</summary>
-    public static Action<LevelLogicRealPVP>? delegateOnBattleStart { get; set; }
-    /// <summary>The battle ended; the result type is set.</summary>
-    public static Action<LevelLogicRealPVP>? delegateOnBattleEnd { get; set; }
-
     /// <summary>Whether the battle scene has finished its start; the opening and the start wait for it.</summary>
     [Seam("battle/modes", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> isSceneReady { get; set; } = _SceneReady;
@@ -92,11 +82,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     static LevelLogicRealPVP() => ResetRegistry.Join(nameof(LevelLogicRealPVP), static () =>
     {
         isSceneReady = _SceneReady;
-        delegateOnEnemyUser = null;
-        delegateOnLoadingDone = null;
-        delegateOnReady = null;
-        delegateOnBattleStart = null;
-        delegateOnBattleEnd = null;
     });
 
     private ZephraUser? _enemyZephraUser;
@@ -119,8 +104,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     private long _leftUserTotalDamage, _rightUserTotalDamage;
     private bool _judgment;
     private bool _sentCNLoseOrTimeOut;
-    private bool _peerWaitTimedOut;
-    private double _motionCompleteSentAt = -1;
     private TempLogFlags _tempLogFlags;
     private readonly List<long> _tempLogReceivedReadyUserIDList = new();
     private readonly StringBuilder _tempLogStringBuilder = new(256);
@@ -147,7 +130,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     public int battleDuration => _battleDuration;
     public bool sentCNLoseOrTimeOut => _sentCNLoseOrTimeOut;
     /// <summary>The end request's disconnected flag: the connection closed, or a wait for the peer ran out.</summary>
-    public bool isDisconnected => isClosePlayServer || _peerWaitTimedOut;
+    public bool isDisconnected => isClosePlayServer;
     public bool judgment => _judgment;
     public (string name, long damage) leftUser => (_leftUserName, _leftUserTotalDamage);
     public (string name, long damage) rightUser => (_rightUserName, _rightUserTotalDamage);
@@ -197,7 +180,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         _isHost = false;
         _localPlayerTotalDamage = 0;
         _sentCNLoseOrTimeOut = false;
-        _peerWaitTimedOut = false;
         _zephraPauseMgr ??= new LevelZephraPauseMgr();
         _zephraPauseMgr.Initialize();
         _receivedResultType = LevelLogicResultType.NONE;
@@ -242,7 +224,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         _enemyUserCreatedHere = created || (_enemyUserCreatedHere && sameUser);
         _enemyZephraUser = new ZephraUser { stateType = ZephraUserStateType.ENTERED_PLAY_ROOM, user = user };
         _isHost = _LocalUserID < enterUserID;
-        delegateOnEnemyUser?.Invoke(this);
     }
 
     /// <summary>Whether the broadcast bridge takes a sender's broadcasts: only the other player's.</summary>
@@ -301,7 +282,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         AvatarManager.instance.ForceSetGeneratorUniqueID(_isHost ? ZephraUser.ZEPHRA_PLAYER1_AVATAR_START_UID : ZephraUser.ZEPHRA_PLAYER2_AVATAR_START_UID);
         _SpawnLocalPlayer();
         _ReadyMain()?.SetPlayerLoadingOK(true);
-        delegateOnLoadingDone?.Invoke(this, true);
         NZPPPlayCNSNLoading.Send(NZPPPlayCNSNLoading.LOADING_COMPLETE_VALUE);
     }
 
@@ -309,7 +289,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     {
         if (percent < NZPPPlayCNSNLoading.LOADING_COMPLETE_VALUE || !_IsEnemy(userID)) return;
         _ReadyMain()?.SetEnemyLoadingOK(true);
-        delegateOnLoadingDone?.Invoke(this, false);
     }
 
     private void _HandleOnReceiveSNLoadingStart() => _receivedLoadingStart = true;
@@ -356,7 +335,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             _enemyZephraUser = new ZephraUser { stateType = ZephraUserStateType.NONE, user = users.FindUser(record.userID) };
             LogManager.LogError("realpvp enemyuser request spawnRemoteAvatar enemyZephraUser is null {0}", record.userID);
             AppendLog(" SRA1 ");
-            delegateOnEnemyUser?.Invoke(this);
         }
         else if (_enemyZephraUser.user == null)
         {
@@ -428,7 +406,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
 
     private void _RefreshEnemyUserInfo()
     {
-        if (_GameLayer() is not { } game) return;
+        if (_GameLayer() is not { isOpen: true } game) return;
         if (game.enemyPlayerInfo != null && _enemyZephraUser != null)
         {
             if (_enemyZephraUser.user != null) game.enemyPlayerInfo.SetEnemyUser(_enemyZephraUser.user);
@@ -486,7 +464,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             NZPPBroadcastBridge.WriteInitializationSyncData();
         }
         _ReadyMain()?.SetEnemyLoadingOK(true);
-        delegateOnLoadingDone?.Invoke(this, false);
         _tempLogFlags |= TempLogFlags.PLAY_MOTION_2;
         AppendLog(" CPM2 ");
         double since = Time.RealSinceStartup;
@@ -498,7 +475,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         }
         _tempLogFlags |= TempLogFlags.PLAY_MOTION_3;
         bool ui = UIManager.HasInstance;
-        if (ui) UILayerScreenFader.Show(0.2f, false, true, 255, false);
+        if (ui) UILayerScreenFader.Show(0.2f, false, false, 255, false);
         yield return Wait.Seconds(0.2f);
         if (!_StillOpening) yield break;
         if (ui)
@@ -530,7 +507,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             else LogManager.LogError("realpvp playmotion cameracontrollersub is null");
         }
         else LogManager.LogError("realpvp enemyuser currentcharacter is null {0} {1}", _LocalUserID, enemyUserID);
-        if (ui) UILayerScreenFader.Show(0.3f, true, false, 255, true);
+        if (ui) UILayerScreenFader.Show(0.3f, true, true, 255, true);
         _tempLogFlags |= TempLogFlags.PLAY_MOTION_4;
         if (ui)
         {
@@ -551,14 +528,13 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     }
 
     /// <summary>
-    /// A wait for the peer that ran past its limit ends the battle as invalid, reported as disconnected; the
-    /// invalid-end report follows at RESULT since this client reported nothing itself.
+    /// A wait for the other player's avatar that ran past its limit ends the battle as invalid; the invalid-end
+    /// report follows at RESULT since this client reported nothing itself.
     /// </summary>
     private bool _PeerWaitOver(double since, string what)
     {
         if (Time.RealSinceStartup - since < PEER_WAIT_LIMIT_SECONDS) return false;
         LogManager.LogError("LevelLogicRealPVP: no {0} after {1} s; the battle ends as invalid", what, PEER_WAIT_LIMIT_SECONDS);
-        _peerWaitTimedOut = true;
         resultType = LevelLogicResultType.INVALID;
         ChangeState(LevelLogicStateType.RESULT, false);
         return true;
@@ -568,7 +544,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
 
     protected override void _OnEnterStartState()
     {
-        _motionCompleteSentAt = -1;
         NZPPBroadcastBridge.WriteReadyToPlaySyncInfo(-1, gameNo);
         _startTask = RootScript.StartRootTask(_CoroutineOnEnterStartState());
     }
@@ -583,16 +558,14 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             yield return StaticTask.waitForEndOfFrame;
         }
         _tempLogFlags |= TempLogFlags.PLAY_START_1;
-        double since = Time.RealSinceStartup;
         while (!_enemyUserReadyComplete)
         {
             if (!_StillStarting) yield break;
-            if (_PeerWaitOver(since, "ready signal of the other player")) yield break;
             yield return StaticTask.waitForEndOfFrame;
         }
         _tempLogFlags |= TempLogFlags.PLAY_START_2;
         bool ui = UIManager.HasInstance;
-        if (ui) UILayerScreenFader.Show(0.2f, false, true, 255, false);
+        if (ui) UILayerScreenFader.Show(0.2f, false, false, 255, false);
         yield return Wait.Seconds(0.2f);
         if (!_StillStarting) yield break;
         if (ui) UILayerGamePVPOpening.ClosePVPOpeningPopup();
@@ -606,11 +579,10 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         yield return StaticTask.waitForEndOfFrame;
         _RefreshAuto();
         _RefreshEnemyUserInfo();
-        if (ui) UILayerScreenFader.Show(0.3f, true, true, 255, true);
+        if (ui) UILayerScreenFader.Show(0.3f, true, false, 255, true);
         yield return Wait.Seconds(0.3f);
         if (!_StillStarting) yield break;
         _tempLogFlags |= TempLogFlags.PLAY_START_3;
-        delegateOnReady?.Invoke(this);
         if (ui) UILayerGameReadyCount.OpenCountDown(COUNT_DOWN_FROM, false, _HandleOnExitCountDown, true, false, -1, false);
         else
         {
@@ -624,20 +596,11 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         if (!_StillStarting) return;
         NZPPPlayCNMotionComplete.Send();
         _tempLogFlags |= TempLogFlags.SEND_MOTION_COMPLETE;
-        _motionCompleteSentAt = Time.RealSinceStartup;
-    }
-
-    protected override void _OnUpdateStartState()
-    {
-        // the battle start is the server's to send once both clients finished their count-down; one that never
-        // comes is a lost battle for neither side
-        if (_motionCompleteSentAt >= 0) _PeerWaitOver(_motionCompleteSentAt, "battle start");
     }
 
     private void _HandleOnReceiveSNBattleStart()
     {
         UILayerGameReadyCount.CloseCountDown();
-        delegateOnBattleStart?.Invoke(this);
         _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
     }
 

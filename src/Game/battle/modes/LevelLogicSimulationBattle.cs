@@ -32,7 +32,7 @@ public sealed class LevelLogicSimulationBattle : LevelLogicPartyStage
         GameScene.instance?.UsePlayerInput(true);
         isTimeLimitMode = gameOverLimitSeconds > 0;
         _RefreshAuto();
-        if (isTimeLimitMode) _TakeTimeLayout();
+        if (isTimeLimitMode) _TakeTimeLayout(onlyOpen: false);
     }
 
     protected override void _OnUpdateInGameState() => Judge(GetGameTime());

@@ -16,7 +16,7 @@ public sealed class LevelLogicTimeAttack : LevelLogicPartyStage
 
     protected override void _OnEnterInGameState()
     {
-        _TakeTimeLayout();
+        _TakeTimeLayout(onlyOpen: true);
         scenarioEndObject = masterLevel?.scenarioEndObject;
         GameScene.instance?.UsePlayerInput(true);
         _RefreshAuto();

@@ -22,7 +22,7 @@ namespace Game.Battle.Modes;
 /// <summary>
 /// The scripted first battle: the stage's own prepared heroes, no server requests. It hands control to the tutorial
 /// script through its triggers and leaves for the lobby, or for the login scene after the tutorial layer's end
-/// presentation. A party that falls is told so and plays the step again from the login scene, whose trigger starts it.
+/// presentation. It cannot be lost: it runs until its end object completes.
 /// </summary>
 public sealed class LevelLogicTutorial : LevelLogicAbstract
 {
@@ -36,8 +36,6 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
     /// <summary>Slot keys 3 to 6: the fourth supporter takes the friend's key.</summary>
     public const int MAX_SUPPORTERS = 4;
     public const int MAX_SKINS = 3;
-    /// <summary>A tag back to the first hero that is refused this long is given up.</summary>
-    public const float TAG_RETRY_LIMIT_SECONDS = 5f;
     public const float LOW_FRAME_FIRST_WINDOW = 10f;
     public const float LOW_FRAME_WINDOW = 5f;
     public const float LOW_FRAME_RATE = 10f;
@@ -48,10 +46,6 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
     public const int STRING_LOW_FRAME_KEEP = 8190340;
     public const float TUTORIAL_READY_WAIT_LIMIT = 10f;
     public const float TUTORIAL_CAMERA_SWITCH_SECONDS = 1f;
-    /// <summary>"Your heroes have fallen. The battle starts again."</summary>
-    public const int STRING_FALLEN_RETRY = 8123317;
-    /// <summary>How long the fallen party's message stays before the battle starts again, in real seconds.</summary>
-    public const float FALLEN_MESSAGE_SECONDS = 2.5f;
 
     public override LevelModeType modeType => LevelModeType.TUTORIAL;
 
@@ -141,18 +135,11 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
     }
 
     /// <summary>
-    /// The battle ends won when the end object is complete. A party that falls ends it too, lost: with nobody left to
-    /// fight, the end object would never complete and nothing else moves the battle on.
+    /// The battle ends won when the end object is complete, and only then: a fallen party does not lose the lesson
+    /// (the pause menu's quit still leaves it, for the login scene while lessons remain).
     /// </summary>
     protected override void _OnUpdateInGameState()
     {
-        var player = AvatarManager.instance.player;
-        if (player == null || (player.IsDead() && !player.CanResurrection()))
-        {
-            resultType = LevelLogicResultType.LOSE;
-            ChangeState(LevelLogicStateType.RESULT, false);
-            return;
-        }
         var end = scenarioEndObject;
         if (end != null && end.IsAlive() && !end.IsComplete()) return;
         AvatarManager.instance.KillAllEnemy();
@@ -212,18 +199,11 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
 
     protected override void _OnEnterResultState()
     {
-        bool won = resultType == LevelLogicResultType.WIN;
-        if (won) AudioFacade.instance.PlayMusic(MUSIC_MISSION_SUCCESS);
+        AudioFacade.instance.PlayMusic(MUSIC_MISSION_SUCCESS);
         AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
         HUDManager.instance.RestoreAllDamageFont();
         HUDManager.instance.SetDisplayHUDUI(false);
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, false);
-        if (!won)
-        {
-            // a lost lesson counts for nothing: the step plays again
-            RootScript.StartRootTask(_CoroutineRetryTutorial());
-            return;
-        }
         RootScript.StartRootTask(_CoroutineEndTutorial());
         var levels = LevelManager.instance;
         var quests = QuestManager.instance;
@@ -241,19 +221,13 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
             {
                 player.formula?.SetExPoint(GameData.instance.globalValueRecord?.tagExCost ?? 0);
                 player.formula?.currentStatus?.ResetAllSkillCooltime();
-                // the first hero's own tag-in waits out its cool time (15 s) from when it left, longer than the retries
-                // below: the lesson's end is no place to wait for it
+                // the first hero's own tag-in cool time (15 s from when it left) does not run once the battle is
+                // judged, so it would refuse the tag for good: it is reset too
                 player.formula?.GetStatus(CharacterSlotType.MAIN_1)?.ResetAllSkillCooltime();
-                float giveUpAt = Time.Now + TAG_RETRY_LIMIT_SECONDS;
-                while (!player.Tag(CharacterSlotType.MAIN_1, false, false))
-                {
-                    if (Time.Now >= giveUpAt)
-                    {
-                        LogManager.LogError("LevelLogicTutorial : the tag back to the first hero was refused for {0} s", TAG_RETRY_LIMIT_SECONDS);
-                        break;
-                    }
+                // a unit without a state (gone from the battle) accepts no tag ever and is left to the wait below,
+                // which ends the task
+                while (!player.Tag(CharacterSlotType.MAIN_1, false, false) && player.GetCurrentStateType() != AvatarUnitStateType.NONE)
                     yield return StaticTask.waitForEndOfFrame;
-                }
             }
             while (player != null && player.GetCurrentStateType() != AvatarUnitStateType.IDLE)
             {
@@ -289,33 +263,6 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
         if (ui) UILayerScreenFader.Show(0.3f, false, true, UILayerScreenFader.NO_CURVE, false);
         yield return Wait.RealSeconds(0.3f);
         SetRequestNextScene(NextSceneType.LOBBY);
-        ChangeState(LevelLogicStateType.END, false);
-    }
-
-    /// <summary>
-    /// The fallen party's road: the player reads why the battle stops, the screen fades, and the login scene starts
-    /// the dropped step again. Outside a first-run step (a tutorial stage another script plays) the battle is left
-    /// as a forced exit leaves it.
-    /// </summary>
-    private IEnumerator _CoroutineRetryTutorial()
-    {
-        EngineLog.Info("LevelLogicTutorial: the party has fallen");
-        bool ui = UIManager.HasInstance;
-        // the battle is over: nothing is left to skip
-        if (ui && UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is UILayerTutorial layer) layer.HideSkipButton();
-        if (ui) PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_FALLEN_RETRY), null, FALLEN_MESSAGE_SECONDS);
-        yield return Wait.RealSeconds(FALLEN_MESSAGE_SECONDS);
-        if (ui) UILayerScreenFader.Show(0.3f, false, true, UILayerScreenFader.NO_CURVE, false);
-        yield return Wait.RealSeconds(0.3f);
-        TimeScale.instance.RestoreForced();
-        var tutorial = TutorialManager.instance;
-        if (tutorial.currentTutorialCategoryType == TutorialCategoryType.NEWBIE && tutorial.RetryTutorial()) SetRequestNextScene(NextSceneType.LOGIN);
-        else
-        {
-            if (ui) UIManager.Instance.DeactivateUILayer(UILayerType.TUTORIAL, false);
-            _RequestForcedExitScene();
-            tutorial.SkipTutorial();
-        }
         ChangeState(LevelLogicStateType.END, false);
     }
 

@@ -323,13 +323,11 @@ public sealed partial class LevelLogicVelmoraCooperation
     }
 
     /// <summary>
-    /// NN_GameEnd carries no sender: a host hears its own end relayed back and ignores it, and it ends only a
-    /// battle that is running or already judged.
+    /// The host's end, in whatever state this client is: also one still starting, and one made host after the old
+    /// host sent it. A host hearing its own end again is already in RESULT with that result.
     /// </summary>
     internal void _HandleOnReceiveNNGameEnd(bool success)
     {
-        if (IsLogicMaster()) return;
-        if (currentStateType is not (LevelLogicStateType.IN_GAME or LevelLogicStateType.RESULT)) return;
         resultType = success ? LevelLogicResultType.WIN : LevelLogicResultType.LOSE;
         if (currentStateType != LevelLogicStateType.RESULT) ChangeState(LevelLogicStateType.RESULT, false);
     }

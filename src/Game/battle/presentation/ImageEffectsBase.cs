@@ -1,4 +1,5 @@
 using Engine;
+using Engine.World3D;
 using Game.App;
 using Material = Engine.World3D.Material;
 
@@ -16,11 +17,18 @@ public abstract class ImageEffectsBase : HidingComponent
 
     public virtual bool CheckSupported() => isSupported;
 
-    /// <summary>True where the renderer runs image effects and no depth picture is needed.</summary>
+    /// <summary>
+    /// True where the renderer runs image effects and, when the effect reads depth, can keep its camera's depth in a
+    /// texture; the camera of this object is then told to keep it.
+    /// </summary>
     public bool CheckSupport(bool needDepth, bool needHdr)
     {
         isSupported = true;
-        if (ImageEffects.Supported && !needDepth) return true;
+        if (ImageEffects.Supported && (!needDepth || ImageEffects.DepthTexturesSupported))
+        {
+            if (needDepth && Object.GetComponent<Camera>() is { } camera) camera.DepthTextureMode = DepthTextureMode.Depth;
+            return true;
+        }
         NotSupported();
         return false;
     }

@@ -13,8 +13,9 @@ namespace Game.Battle.Presentation;
 
 /// <summary>
 /// The title curtain a battle opens and ends behind: two bands that fill in, a box with the area's name and stage
-/// number or the stage's subtitle, and a full-screen veil that lifts at the opening and falls at the end. One at a
-/// time, reached through the static operations. Its fade runs on real time, so it plays while the world stands.
+/// number or the stage's subtitle, and the battle camera's curtain filter, which lifts at the opening and falls at the
+/// end. One at a time, reached through the static operations. Its fade runs on real time, so it plays while the world
+/// stands.
 /// </summary>
 public sealed class OpenningCurtain : Component
 {
@@ -38,8 +39,6 @@ public sealed class OpenningCurtain : Component
     /// <summary>The accents that slide along the bands while they fill.</summary>
     [ContentField] private UISpriteExtension? _upperSprite = null;
     [ContentField] private UISpriteExtension? _underSprite = null;
-    /// <summary>The full-screen veil the fade drives (the blend of the curtain's screen filter).</summary>
-    [ContentField] private Widget? _screenFilter = null;
     [ContentField] private float _duration = 1f;
     [ContentField] private float _startDelay = 1f;
     [ContentField] private float _screenEffectFactor = 1f;
@@ -59,7 +58,9 @@ public sealed class OpenningCurtain : Component
     public QXCameraFilter_Curtain? cameraEffecter => _cameraEffecter;
 
     public bool isPlaying => _isPlaying;
-    public float screenBlend => _screenFilter?.Alpha ?? 0f;
+    /// <summary>How far the camera's curtain filter darkens the view; 0 without a battle camera.</summary>
+    public float screenBlend => _cameraEffecter.IsAlive() ? _cameraEffecter!.blendAmount : 0f;
+    public float panelAlpha => _panel?.Alpha ?? 1f;
     public float bandFill => _upperCurtain?.FillAmount ?? 0f;
     public bool subtitleShown => _subtitle != null && _subtitle.ActiveSelf;
     public string subtitleText => _subtitleLabel?.Text ?? string.Empty;
@@ -187,7 +188,6 @@ public sealed class OpenningCurtain : Component
         float t = _duration <= 0f ? 1f : Math.Clamp((float)((Time.RealSinceStartup - _startTime) / _duration), 0f, 1f);
         if (_usingCurve != null) t = _usingCurve.Evaluate(t);
         float b = _isPlayForward ? _screenEffectFactor + (0f - _screenEffectFactor) * t : _screenEffectFactor * t;
-        if (_screenFilter != null) _screenFilter.Alpha = b;
         if (_cameraEffecter.IsAlive()) _cameraEffecter!.blendAmount = b;
         if (_isPlayForward && _panel != null) _panel.Alpha = b;
         if (t >= 1f) _isPlaying = false;

@@ -15,10 +15,13 @@ public sealed class StageLook : Component
     public float groundSize = 60f;
     public Color skyTop = new(0x3B, 0x6C, 0xB0);
     public Color skyBottom = new(0xB8, 0xD4, 0xE8);
+    /// <summary>The stage's environment material, which the ground shares with the stage's blocks.</summary>
+    public Material? groundMaterial;
 
     protected override void OnCreate()
     {
         var grid = Object.GetComponent<GroundGrid>() ?? Object.AddComponent<GroundGrid>();
+        grid.SharedMaterial = groundMaterial;
         grid.Size = groundSize;
         grid.GroundColor = groundColor;
         grid.LineColor = lineColor;

@@ -266,7 +266,11 @@ public sealed partial class CharacterStatus : IPoolObject
         _categoriesArray[(int)StatusCategoryType.IMPACT]?.AddItemValue(formulaItemType, value);
     }
 
-    public void HandleOnCastLeaderAndPassiveSkill() => _CalculateAllFormulaItemTypes();
+    /// <summary>
+    /// The recount after the battle-start casts: HP rises to a maximum they raised, but what hits took before the
+    /// recount (a unit made in the battle can be hit before its casts are done) stays lost.
+    /// </summary>
+    public void HandleOnCastLeaderAndPassiveSkill() => _CalculateAllFormulaItemTypes(_lostHP);
 
     private float _Sum(int type)
     {
@@ -309,11 +313,12 @@ public sealed partial class CharacterStatus : IPoolObject
         _itemsArrayOfTotalValue[type]?.Set(_ApplyTierLimit(type, v));
     }
 
-    private void _CalculateAllFormulaItemTypes()
+    private void _CalculateAllFormulaItemTypes(int keptLostHP = 0)
     {
         for (int t = 0; t <= (int)FormulaItemType.FIRST_TYPE_END; t++) _CalculateFinalFormulaItemValue(t);
         for (int t = (int)FormulaItemType.SECOND_TYPE_BEGIN; t <= (int)FormulaItemType.SECOND_TYPE_END; t++) _CalculateFinalFormulaItemValueOfSecondType(t);
-        _SetHP(GetFormulaItemIntValue(FormulaItemType.MAX_HP) + _additionShieldMaxHP);
+        int max = GetFormulaItemIntValue(FormulaItemType.MAX_HP);
+        _SetHP(keptLostHP > 0 ? max - keptLostHP : max + _additionShieldMaxHP);
     }
 
     private void _CalculateBaseItem(FormulaItemType type)
@@ -353,6 +358,9 @@ public sealed partial class CharacterStatus : IPoolObject
         return max < 1 ? 0f : Math.Clamp((float)GetHP() / max, 0f, 1f);
     }
 
+    // HP short of the maximum as it stood at the last set; a later change of the maximum leaves it as it was
+    private int _lostHP;
+
     private void _SetHP(int value)
     {
         if (hpFormulaItem == null) return;
@@ -361,9 +369,8 @@ public sealed partial class CharacterStatus : IPoolObject
         int hp = Math.Clamp(value, 0, Math.Max(0, maxHP));
         var avatars = AvatarManager.instance;
         if (avatars.immortalAllAvatar || (avatars.immortalParty && _avatar?.avatarGroupType == AvatarGroupType.PARTY)) hp = maxHP;
-        int before = hpFormulaItem.GetIntValue();
         hpFormulaItem.Set(hp);
-        if (hp != before) Game.Services.AnalysisLogManager.instance.HpChanged(this, hp - before);
+        _lostHP = maxHP - hp;
         delegateOnChangeAddShieldHP?.Invoke(old, GetHP(), GetMaxHP());
         delegateOnChangeNotAddShieldHP?.Invoke(old, hp, maxHP);
     }
@@ -379,27 +386,34 @@ public sealed partial class CharacterStatus : IPoolObject
     /// <summary>Heals (value ≥ 1) or damages (value ≤ 0) the character; false when nothing could change.</summary>
     public bool AddHP(int value)
     {
-        if (masterAvatarformula?.masterAvatar == null) return false;
+        var formula = masterAvatarformula;
+        if (formula?.masterAvatar == null) return false;
         if (value >= 1 && isDead) return false;
-        if (value >= 1 && masterAvatarformula.statusEffectMgr.IsIgnoreRecoveryHP(this)) return false;
+        // a blocked heal is refused before anything announces it
+        if (value >= 1 && formula.statusEffectMgr.IsIgnoreRecoveryHP(this)) return false;
+        bool current = ReferenceEquals(formula.currentStatus, this);
         if (!_isRemote)
         {
+            if (value >= 1 && current && _avatar is Avatar.Unit.AvatarUnitBase unit && value >= GetMaxHP() - GetHP())
+                SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.FULL_HEAL, unit);
             if (hpFormulaItem == null)
             {
                 _CheckDie();
                 return false;
             }
-            int before = GetHP();
             _SetHP(GetHPWithOutAdditionShieldHP() + value);
             _CheckDie();
-            if (value >= 1 && _avatar!.IsLocalPlayer())
+            if (_avatar!.IsLocalPlayer())
             {
-                SeamCheck.Required(CharacterStatus.onRecoveredHP)(this);
-                // whatever healed it (a hit's heal, the potion, a kill's reward): what the fighting character regained
-                // counts for the recovery quests; a heal at full health regains nothing
-                int gained = GetHP() - before;
-                if (gained > 0 && ReferenceEquals(masterAvatarformula.currentStatus, this)) SeamCheck.Required(AvatarFormula.questRecovered)(gained);
+                if (value >= 1) SeamCheck.Required(CharacterStatus.onRecoveredHP)(this);
+                Game.Services.AnalysisLogManager.instance.AddHP(slotType, value);
             }
+        }
+        if (current && _avatar!.IsLocalPlayer())
+        {
+            // a hit's damage is no recovery: the quests count heals only, by what was given
+            if (value >= 1) SeamCheck.Required(AvatarFormula.questRecovered)(value);
+            Game.Services.AnalysisLogManager.instance.Recovery(value);
         }
         return true;
     }

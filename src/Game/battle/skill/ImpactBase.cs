@@ -304,7 +304,7 @@ public partial class ImpactBase : IPoolObject
                     // a hit without a caster (a trap nobody set off) still lands, with the plain rates it was reset to
                     if (castCharacter != null) _TakeRecordRates(ref d, record);
                     var struck = f.GetStatus(d.slotType);
-                    int n = avatar.DamageToStatus(casterAvatar, struck, ref d, -1, -1);
+                    int n = avatar.DamageToStatus(casterAvatar, struck, ref d, record.criticalSoundFxID, record.criticalCameraShakingID);
                     _formulaDamageDataList[i] = d;
                     anyCritical |= d.canCritical && !d.canDodge;
                     if (logHits && struck != null)
@@ -362,7 +362,7 @@ public partial class ImpactBase : IPoolObject
     private void _RevertFormula()
     {
         foreach (var a in _formulaAdditionValueDataList)
-            if (!a.status.isDead) a.status.AddImpactCategoryItemValue(a.item, -a.value);
+            if (!a.targetCharacterStatus.isDead) a.targetCharacterStatus.AddImpactCategoryItemValue(a.formulaItemType, -a.value);
         _formulaAdditionValueDataList.Clear();
     }
 
@@ -499,4 +499,4 @@ public partial class ImpactBase : IPoolObject
 }
 
 /// <summary>A stat item an impact added to a character, to be taken off again.</summary>
-public readonly record struct FormulaAdditionValueData(CharacterStatus status, FormulaItemType item, float value);
+public readonly record struct FormulaAdditionValueData(CharacterStatus targetCharacterStatus, FormulaItemType formulaItemType, float value);

@@ -119,7 +119,7 @@ public sealed class ClanApplicationFormManager
             form.ResetFromServerData(info);
             clanApplicationInfoDic.TryAdd(form.applicationServerID, form);
         }
-        PlayerPrefsManager.Instance.RemoveByApplicationInfos(clanApplicationInfoDic.Keys);
+        PlayerPrefsManager.Instance.RemoveByApplicationInfos(answer_.ApplicationInfos);
     }
 
     /// <summary>An application answered or withdrawn; when no unseen one is left the pending new-applicant event drops.</summary>

@@ -324,10 +324,7 @@ public sealed class ClannerManager
             }
             clanner.ResetFromServerData(info);
         }
-        var listed = new List<long>(infos_.Length);
-        foreach (var info in infos_)
-            if (info != null) listed.Add(info.UserNo);
-        PlayerPrefsManager.Instance.RemoveByClannerInfos(listed);
+        PlayerPrefsManager.Instance.RemoveByClannerInfos(infos_);
     }
 
     public void ResetFromServerData(P.SA_ClannerListRead? answer_)

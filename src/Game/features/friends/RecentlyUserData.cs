@@ -53,7 +53,6 @@ public sealed class RecentlyUserInfo
 public sealed class RecentlyUserData
 {
     public const int RECENTLY_USERDATA_MAX = 30;
-    public const string KEY = "FriendRecentlyUsersList";
     /// <summary>The most entries a stored value may hold; anything longer is not ours.</summary>
     public const int MAX_STORED_ENTRIES = 256;
     /// <summary>The longest stored value read (Base64 characters).</summary>
@@ -64,7 +63,7 @@ public sealed class RecentlyUserData
 
     public IReadOnlyList<RecentlyUserInfo>? recentlyUserList => _recentlyUserList;
 
-    private static string _Key() => KEY + (UserManager.Instance.localUser?.userID ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string _Key() => PlayerPrefsKey.RecordKey(PlayerPrefsKey.FRIEND_RECENTLY_USERS_LIST, UserManager.Instance.localUser?.userID ?? 0);
 
     public void AddRecentlyUserData(long[]? userServerIDs)
     {

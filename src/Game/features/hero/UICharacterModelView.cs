@@ -89,6 +89,25 @@ public sealed class UICharacterModelView : Component
         SetCharacterAnim();
         instance_.Layer = Object.Layer;
         foreach (var d in instance_.Descendants()) d.Layer = Object.Layer;
+        _AddLookAtCamera();
+    }
+
+    // the head turns towards the camera that draws this view; a body without a head bone takes the component away
+    private void _AddLookAtCamera()
+    {
+        if (character == null || _lookAt != null) return;
+        var look = character.Object.AddComponent<LookAtCamera>();
+        if (look.IsDestroyed) return;
+        look.SetTargetCamera(_ViewCamera());
+    }
+
+    /// <summary>The camera that draws this view's layer last (the screen's own model camera over the world's), else the main one.</summary>
+    private Camera? _ViewCamera()
+    {
+        Camera? found = null;
+        foreach (var c in Camera.AllEnabled)
+            if (c.Sees(Object.Layer)) found = c;
+        return found ?? Camera.Main;
     }
 
     public void RemoveModel()

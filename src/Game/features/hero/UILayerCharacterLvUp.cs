@@ -234,6 +234,9 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
             stageCamera.Clear = CameraClear.SolidColor;
             stageCamera.ClearColor = Color.FromHex("141A30FF");
             stageCamera.TargetTexture = new RenderTexture(PICTURE_WIDTH, PICTURE_HEIGHT, "CharacterLvUp");
+            // the heroes' see-through parts and effects write less than whole alpha into the picture, which would let
+            // the screen behind show through the opaque stage
+            camObj.AddComponent<Game.Battle.Presentation.CameraDeAlpha>();
             foreach (var slot in characterLvUpInfoes)
             {
                 var stand = new SceneObject("Stand");

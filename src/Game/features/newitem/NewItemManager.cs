@@ -38,10 +38,6 @@ public sealed class NewItemManager : INewItems
         public CheckInfo checkInfo;
     }
 
-    public const string KEY_CHARACTERS = "NewChatacterList";
-    public const string KEY_VALORIUM = "NewValoriumList";
-    public const string KEY_AI = "NewAIList";
-    public const string KEY_ITEMS = "NewItemList";
     public const string ITEM_TOKENS = ",";
     public const string ITEM_TYPE_TOKENS = "/";
 
@@ -96,49 +92,44 @@ public sealed class NewItemManager : INewItems
         _newItemList.Clear();
     }
 
-    private static KeyValueStore _Store => KeyValueStore.Default;
+    private static OptionManager _Options => OptionManager.instance;
 
-    private static void _Write(string baseName_, string text_)
-    {
-        _Store.SetString(PlayerPrefsKey.OptionKey(baseName_), text_);
-        _Store.Flush();
-    }
+    /// <summary>One of the four lists as the option store keeps it: its base key and its load, save and reset.</summary>
+    private readonly record struct StoredList(string baseName, Func<OptionManager, string> load, Action<OptionManager, string> save, Action<OptionManager> reset);
 
-    private static void _Delete(string baseName_)
-    {
-        _Store.DeleteKey(PlayerPrefsKey.OptionKey(baseName_));
-        _Store.Flush();
-    }
+    private static readonly StoredList _characters = new(OptionManager.NEW_CHARACTER_LIST, static o => o.LoadNewCharacterList(), static (o, t) => o.SaveNewCharacterList(t), static o => o.ResetNewCharacterList());
+    private static readonly StoredList _valorium = new(OptionManager.NEW_VALORIUM_LIST, static o => o.LoadNewValoriumList(), static (o, t) => o.SaveNewValoriumList(t), static o => o.ResetNewValoriumList());
+    private static readonly StoredList _ai = new(OptionManager.NEW_AI_LIST, static o => o.LoadNewAIList(), static (o, t) => o.SaveNewAIList(t), static o => o.ResetNewAIList());
+    private static readonly StoredList _items = new(OptionManager.NEW_ITEM_LIST, static o => o.LoadNewItemList(), static (o, t) => o.SaveNewItemList(t), static o => o.ResetNewItemList());
 
     // ---- loading and saving ----
 
     /// <summary>Loads the marks this user left on the device: heroes, valorium, AI items, goods.</summary>
     public void LoadNewInfo()
     {
-        _LoadNumbers(KEY_CHARACTERS, _newCharacterList);
-        _LoadNumbers(KEY_VALORIUM, _newValoriumList);
+        _LoadNumbers(_characters, _newCharacterList);
+        _LoadNumbers(_valorium, _newValoriumList);
         _newValoriumSet.Clear();
         // a stone stored twice is marked once
         _newValoriumList.RemoveAll(id => !_newValoriumSet.Add(id));
-        _LoadNumbers(KEY_AI, _newAIList);
+        _LoadNumbers(_ai, _newAIList);
         _LoadItems();
     }
 
     /// <summary>A part that is not a number drops the whole stored value (logged once with its key): the list starts empty.</summary>
-    private static void _LoadNumbers<T>(string baseName_, List<T> list_) where T : struct, IBinaryInteger<T>
+    private static void _LoadNumbers<T>(StoredList stored_, List<T> list_) where T : struct, IBinaryInteger<T>
     {
         list_.Clear();
-        string key = PlayerPrefsKey.OptionKey(baseName_);
-        foreach (var part in _Store.GetString(key, string.Empty).Split(ITEM_TOKENS, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in stored_.load(_Options).Split(ITEM_TOKENS, StringSplitOptions.RemoveEmptyEntries))
         {
             if (T.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out T n))
             {
                 list_.Add(n);
                 continue;
             }
-            StoredValues.ReportMalformed(key, "'" + part + "' is not a number");
+            StoredValues.ReportMalformed(PlayerPrefsKey.OptionKey(stored_.baseName), "'" + part + "' is not a number");
             list_.Clear();
-            _Delete(baseName_);
+            stored_.reset(_Options);
             return;
         }
     }
@@ -147,8 +138,7 @@ public sealed class NewItemManager : INewItems
     private void _LoadItems()
     {
         _newItemList.Clear();
-        string key = PlayerPrefsKey.OptionKey(KEY_ITEMS);
-        foreach (var part in _Store.GetString(key, string.Empty).Split(ITEM_TYPE_TOKENS, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in _items.load(_Options).Split(ITEM_TYPE_TOKENS, StringSplitOptions.RemoveEmptyEntries))
         {
             var pieces = part.Split(ITEM_TOKENS);
             if (pieces.Length != 3
@@ -157,9 +147,9 @@ public sealed class NewItemManager : INewItems
                 || !int.TryParse(pieces[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int check))
             {
                 // the whole stored value goes, also when nothing was read before the bad part, so it is not read again
-                StoredValues.ReportMalformed(key, "'" + part + "' is not type, index and state");
+                StoredValues.ReportMalformed(PlayerPrefsKey.OptionKey(_items.baseName), "'" + part + "' is not type, index and state");
                 _newItemList.Clear();
-                _Delete(KEY_ITEMS);
+                _items.reset(_Options);
                 return;
             }
             _newItemList.Add(new NewItemInfo { type = (UserItemType)type, index = index, checkInfo = (CheckInfo)check });
@@ -173,9 +163,9 @@ public sealed class NewItemManager : INewItems
         return text.ToString();
     }
 
-    public void SaveNewCharacterInfo() => _Write(KEY_CHARACTERS, _Join(_newCharacterList));
-    public void SaveNewValoriumInfo() => _Write(KEY_VALORIUM, _Join(_newValoriumList));
-    public void SaveNewAIInfo() => _Write(KEY_AI, _Join(_newAIList));
+    public void SaveNewCharacterInfo() => _characters.save(_Options, _Join(_newCharacterList));
+    public void SaveNewValoriumInfo() => _valorium.save(_Options, _Join(_newValoriumList));
+    public void SaveNewAIInfo() => _ai.save(_Options, _Join(_newAIList));
 
     public void SaveNewItemList()
     {
@@ -186,7 +176,7 @@ public sealed class NewItemManager : INewItems
             var e = _newItemList[i];
             text.Append((int)e.type).Append(ITEM_TOKENS).Append(e.index.ToString(CultureInfo.InvariantCulture)).Append(ITEM_TOKENS).Append((int)e.checkInfo);
         }
-        _Write(KEY_ITEMS, text.ToString());
+        _items.save(_Options, text.ToString());
     }
 
     // ---- heroes, valorium, AI items ----
@@ -216,7 +206,7 @@ public sealed class NewItemManager : INewItems
         SaveNewCharacterInfo();
     }
 
-    public void ResetNewCharacterList() => _ResetList(KEY_CHARACTERS, _newCharacterList);
+    public void ResetNewCharacterList() => _ResetList(_characters, _newCharacterList);
 
     public void AddValoriumEquipNo(long equipNo_)
     {
@@ -237,14 +227,14 @@ public sealed class NewItemManager : INewItems
     public void ResetNewValoriumList()
     {
         _newValoriumSet.Clear();
-        _ResetList(KEY_VALORIUM, _newValoriumList);
+        _ResetList(_valorium, _newValoriumList);
     }
-    public void ResetNewAIList() => _ResetList(KEY_AI, _newAIList);
+    public void ResetNewAIList() => _ResetList(_ai, _newAIList);
 
-    private static void _ResetList<T>(string baseName_, List<T> list_)
+    private static void _ResetList<T>(StoredList stored_, List<T> list_)
     {
         if (list_.Count == 0) return;
-        _Delete(baseName_);
+        stored_.reset(_Options);
         list_.Clear();
     }
 
@@ -279,7 +269,7 @@ public sealed class NewItemManager : INewItems
     public void ResetNewItemList()
     {
         if (_newItemList.Count == 0) return;
-        _Delete(KEY_ITEMS);
+        _items.reset(_Options);
         _newItemList.Clear();
     }
 

@@ -85,8 +85,8 @@ public static class OptionWidgets
         return (views, markers, labels);
     }
 
-    /// <summary>A slider from 0 to 1 with the value label beside it.</summary>
-    public static (OptionSlider slider, Label value) Slider(Placement row, float x = CHOICE_X, int width = 250)
+    /// <summary>A slider over the option's bounds, with the value label beside it.</summary>
+    public static (OptionSlider slider, Label value) Slider(Placement row, float min, float max, float x = CHOICE_X, int width = 250)
     {
         var track = LobbyWidgets.Sprite(row, "Slider", "track", x + width / 2f, 0, width, 14, 6);
         track.AcceptsPointer = true;
@@ -97,6 +97,8 @@ public static class OptionWidgets
         slider.Background = track;
         slider.Foreground = fill;
         slider.Thumb = knob;
+        slider.min = min;
+        slider.max = max;
         var value = LobbyWidgets.Label(row, "Value", "100", 17, LobbyWidgets.Gold, x + width + 45, 0, 70, 30, 6, bold: true);
         return (slider, value);
     }
@@ -132,10 +134,19 @@ public static class OptionWidgets
     public const int SOUND_CONFIRM = 60, SOUND_CLOSE = 62, SOUND_PICK = 70;
 }
 
-/// <summary>A slider that also reports when the player lets go of it.</summary>
+/// <summary>A slider over an option's bounds that also reports when the player lets go of it.</summary>
 public sealed class OptionSlider : Slider
 {
     public Action? onDragFinished;
+    public float min;
+    public float max = 1f;
+
+    /// <summary>The option's value at the knob, within the bounds; setting it places the knob (a stored value outside them at the nearer end).</summary>
+    public float Amount
+    {
+        get => min + Value * (max - min);
+        set => Value = max > min ? Math.Clamp((value - min) / (max - min), 0f, 1f) : 0f;
+    }
 
     public override void OnPress(bool down)
     {

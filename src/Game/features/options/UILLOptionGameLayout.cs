@@ -55,10 +55,10 @@ public sealed class UILLOptionGameLayout : UILayoutAbstract
 
         var music = OptionWidgets.Row(content, "Music", 1);
         OptionWidgets.Caption(music, OptionStrings.MUSIC);
-        (_musicVolumeSlider, _musicVolumeLabel) = OptionWidgets.Slider(music);
+        (_musicVolumeSlider, _musicVolumeLabel) = OptionWidgets.Slider(music, OptionManager.MIN_VOLUME, OptionManager.MAX_VOLUME);
         var sfx = OptionWidgets.Row(content, "Sfx", 2);
         OptionWidgets.Caption(sfx, OptionStrings.SFX);
-        (_sfxVolumeSlider, _sfxVolumeLabel) = OptionWidgets.Slider(sfx);
+        (_sfxVolumeSlider, _sfxVolumeLabel) = OptionWidgets.Slider(sfx, OptionManager.MIN_VOLUME, OptionManager.MAX_VOLUME);
 
         (_vibrationView, _vibrationSelect) = _ChoiceRow(content, "Vibration", 3, OptionStrings.VIBRATION, onOff);
         (_dialogView, _dialogSelect) = _ChoiceRow(content, "Dialog", 4, OptionStrings.DIALOG, onOff);
@@ -117,14 +117,14 @@ public sealed class UILLOptionGameLayout : UILayoutAbstract
         var options = Options;
         if (_musicVolumeSlider != null)
         {
-            _musicVolumeSlider.Value = options.musicVolume;
-            _musicVolume = _musicVolumeSlider.Value;
+            _musicVolumeSlider.Amount = options.musicVolume;
+            _musicVolume = _musicVolumeSlider.Amount;
         }
         _ChangeMusicVolumeLabel(_musicVolume);
         if (_sfxVolumeSlider != null)
         {
-            _sfxVolumeSlider.Value = options.sfxVolume;
-            _sfxVolume = _sfxVolumeSlider.Value;
+            _sfxVolumeSlider.Amount = options.sfxVolume;
+            _sfxVolume = _sfxVolumeSlider.Amount;
         }
         _ChangeSFXVolumeLabel(_sfxVolume);
         if (_vibrationSelect != null) SetVibration(options.vibration ? 1 : 0);
@@ -199,8 +199,8 @@ public sealed class UILLOptionGameLayout : UILayoutAbstract
     {
         if (_musicVolumeSlider == null) return;
         // the click repeats while the player drags
-        if (isAudioPlay && _musicVolume != _musicVolumeSlider.Value) OptionWidgets.Sound(OptionWidgets.SOUND_PICK);
-        _musicVolume = _musicVolumeSlider.Value;
+        if (isAudioPlay && _musicVolume != _musicVolumeSlider.Amount) OptionWidgets.Sound(OptionWidgets.SOUND_PICK);
+        _musicVolume = _musicVolumeSlider.Amount;
         Options.SaveMusicVolume(_musicVolume, false);
         _ChangeMusicVolumeLabel(_musicVolume);
     }
@@ -208,8 +208,8 @@ public sealed class UILLOptionGameLayout : UILayoutAbstract
     private void _HandleOnChangesfxVolume(float value)
     {
         if (_sfxVolumeSlider == null) return;
-        if (isAudioPlay && _sfxVolume != _sfxVolumeSlider.Value) OptionWidgets.Sound(OptionWidgets.SOUND_PICK);
-        _sfxVolume = _sfxVolumeSlider.Value;
+        if (isAudioPlay && _sfxVolume != _sfxVolumeSlider.Amount) OptionWidgets.Sound(OptionWidgets.SOUND_PICK);
+        _sfxVolume = _sfxVolumeSlider.Amount;
         Options.SaveSfxVolume(_sfxVolume, false);
         _ChangeSFXVolumeLabel(_sfxVolume);
     }

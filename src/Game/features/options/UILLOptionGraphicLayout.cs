@@ -47,7 +47,7 @@ public sealed class UILLOptionGraphicLayout : UILayoutAbstract
         (_environmentFxView, _environmentFxSelect, _environmentFxSelectLabel) = _Row(content, "EnvironmentFx", 7, top, OptionStrings.ENVIRONMENT, onOff, step, width);
         var shaking = OptionWidgets.Row(content, "CameraShaking", 8, top);
         OptionWidgets.Caption(shaking, OptionStrings.CAMERA_SHAKING);
-        (_cameraShakingSlider, _cameraShakingLabel) = OptionWidgets.Slider(shaking, x: -20, width: 300);
+        (_cameraShakingSlider, _cameraShakingLabel) = OptionWidgets.Slider(shaking, 0f, OptionManager.MAX_CAM_SHAKING, x: -20, width: 300);
         _textEnableColor = LobbyWidgets.Text;
         _textDisableColor = OptionWidgets.Locked;
         _buttonEnableColor = OptionWidgets.Marker;
@@ -101,8 +101,8 @@ public sealed class UILLOptionGraphicLayout : UILayoutAbstract
         _scroll?.ResetPosition();
         if (_cameraShakingSlider != null)
         {
-            _cameraShakingSlider.Value = Options.cameraShakingPow;
-            _cameraShakingValue = _cameraShakingSlider.Value;
+            _cameraShakingSlider.Amount = Options.cameraShakingPow;
+            _cameraShakingValue = _cameraShakingSlider.Amount;
         }
         _ChangeCameraShankingLabel(_cameraShakingValue);
     }
@@ -277,8 +277,8 @@ public sealed class UILLOptionGraphicLayout : UILayoutAbstract
     private void _OnChangeCameraShaking(float value)
     {
         if (_cameraShakingSlider == null) return;
-        if (_cameraShakingSlider.Value != _cameraShakingValue) OptionWidgets.Sound(OptionWidgets.SOUND_PICK);
-        _cameraShakingValue = _cameraShakingSlider.Value;
+        if (_cameraShakingSlider.Amount != _cameraShakingValue) OptionWidgets.Sound(OptionWidgets.SOUND_PICK);
+        _cameraShakingValue = _cameraShakingSlider.Amount;
         Options.SaveCameraShanking(_cameraShakingValue, false);
         _ChangeCameraShankingLabel(_cameraShakingValue);
     }
@@ -286,7 +286,7 @@ public sealed class UILLOptionGraphicLayout : UILayoutAbstract
     private void _OnDragFinishedCameraShaking()
     {
         if (_cameraShakingSlider == null) return;
-        _cameraShakingValue = _cameraShakingSlider.Value;
+        _cameraShakingValue = _cameraShakingSlider.Amount;
         Options.SaveCameraShanking(_cameraShakingValue, true);
         _ChangeCameraShankingLabel(_cameraShakingValue);
     }

@@ -87,13 +87,6 @@ public sealed class TutorialContentsHolder : Component
 
     public void Stop() => _ProcessOnSequenceComplete(false);
 
-    /// <summary>Ends the contents without reporting them completed or stopped: the step they play is to play again.</summary>
-    public void Abandon()
-    {
-        _delegateOnComplete = null;
-        _ProcessOnSequenceComplete(false);
-    }
-
     private bool _PlayNext()
     {
         while (true)

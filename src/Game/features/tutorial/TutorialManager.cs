@@ -302,24 +302,6 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     /// <summary>Stops the running contents as not completed.</summary>
     public void SkipTutorial() => currentContents?.Stop();
 
-    /// <summary>
-    /// Drops the running first-run step so that its trigger plays it again from its first event: it is neither
-    /// completed nor skipped, so nothing is reported and nothing chained (the tutorial battle lost by the party).
-    /// False when no first-run step runs.
-    /// </summary>
-    public bool RetryTutorial()
-    {
-        var step = _currentTutorial;
-        if (step == null) return false;
-        EngineLog.Info($"TutorialManager: step {step.ID} {step.TutorialTriggerType} to play again");
-        var contents = currentContents;
-        _currentTutorial = null;
-        _currentContents = null;
-        contents?.Abandon();
-        if (UIManager.HasInstance && UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL)) UIManager.Instance.DeactivateUILayer(UILayerType.TUTORIAL, false);
-        return true;
-    }
-
     public bool ResumeTutorial() => isPlaying && IsTutorialPause() && currentContents!.Resume();
 
     public void RefreshDepth(int depth) => currentContents?.RefreshDepth(depth);

@@ -125,9 +125,11 @@ public sealed class UILayerTutorial : UILayerAbstract
     protected override void _OnBackSpace()
     {
         var manager = TutorialManager.instance;
-        if (UIManager.Instance.GetUILayer(UILayerType.CUT_SCENE_SKIP) is { } skip && skip.IsActive() && skip.FindTopLayout() is { } top)
+        // a cut-scene's back key is its skip layer's, also before that layer has come up
+        if (Battle.Presentation.Dialogue.CutSceneManager.instance.IsPlayCutScene())
         {
-            top.HandleOnBackSpace();
+            if (UIManager.Instance.GetUILayer(UILayerType.CUT_SCENE_SKIP) is { } skip && skip.IsActive() && skip.FindTopLayout() is { } top)
+                top.HandleOnBackSpace();
             return;
         }
         switch (manager.currentTutorialCategoryType)

@@ -60,7 +60,6 @@ public sealed partial class LoginScene : Component, IScene
 
     public const int TUTORIAL_STAGE_START = 0;
     public const int TUTORIAL_CREATE_NICKNAME = 3;
-    public const string DAILY_NOTICE_LAST_SHOW_TIME_KEY = "DailyNoticeLastShowTime";
     public const float INTRO_EVENT_TIME_LIMIT = 10f;
 
     private static bool _patchProcessComplete;
@@ -308,7 +307,7 @@ public sealed partial class LoginScene : Component, IScene
     /// <summary>Whether the lobby shows the community notice of the day: not yet shown on today's local date.</summary>
     public static bool _CheckDailyNoticeShow()
     {
-        var text = KeyValueStore.Default.GetString(DAILY_NOTICE_LAST_SHOW_TIME_KEY, string.Empty);
+        var text = KeyValueStore.Default.GetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, string.Empty);
         var last = DateTime.MinValue;
         if (!string.IsNullOrEmpty(text) && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed)) last = parsed;
         return SeamCheck.Required(LoginSceneHooks.isTutorialCompleteAll)() && ServerTime.localNow.Date != last.Date;

@@ -62,7 +62,10 @@ public sealed class LoginSceneUIComponents : Component
     private float _uiCameraUnit = 360f;
     [Engine.Content.ContentField] private float _cameraShakeIntensity = DEFAULT_CAMERA_SHAKE_INTENSITY;
     [Engine.Content.ContentField] private float _cameraShakeAttenuation = DEFAULT_CAMERA_SHAKE_ATTENUATION;
-    /// <summary>The sound the shake plays (an audio id or name of the sound table); none when empty.</summary>
+    /// <summary>
+    /// The sound item the shake plays; none when empty. The title lands before the audio table and its banks are
+    /// loaded, so the scene carries the bank that holds it.
+    /// </summary>
     [Engine.Content.ContentField] private string _effectSound = string.Empty;
 
     public const float DEFAULT_CAMERA_SHAKE_INTENSITY = 0.3f, DEFAULT_CAMERA_SHAKE_ATTENUATION = 2.0f;

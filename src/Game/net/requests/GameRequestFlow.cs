@@ -52,11 +52,12 @@ internal static class GameRequestFlow
     }
 
     /// <summary>
-    /// A missing answer is passed on (the caller reports it); a failing one reaches <paramref name="onFail"/> with
-    /// the client's failure kind and the server's code, and false is returned.
+    /// A missing answer is logged under <paramref name="nullText"/> and passed on (the caller reports it); a failing
+    /// one reaches <paramref name="onFail"/> with the client's failure kind and the server's code, and false is returned.
     /// </summary>
-    public static bool PassOn(Response<ProtocolGame.ErrorCode>? answer, Action<ClientErrorType, int>? onFail)
+    public static bool PassOn(Response<ProtocolGame.ErrorCode>? answer, Action<ClientErrorType, int>? onFail, string nullText)
     {
+        if (answer == null) LogManager.LogError(nullText);
         if (answer == null || answer.ErrorCode == ProtocolGame.ErrorCode.Success) return true;
         onFail?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), answer.GetError());
         return false;

@@ -84,7 +84,6 @@ public static class NPPGameIfScenarioEnd
     private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
 
     public const string URL = "GameIfScenario/IfScenarioEnd";
-    public const int FAKE_GOLD = 100;
 
     private static Action? _delegateOnSuccess;
     private static Action<ClientErrorType, int>? _delegateOnFail;
@@ -92,7 +91,6 @@ public static class NPPGameIfScenarioEnd
     private static int _clearConditionCount;
     private static int _playTime;
     private static readonly List<int> _heroRecordIDs = new(3);
-    private static long _fakeEquipNo = 9_100_000;
 
     internal static ProtocolGame.CQ_IfScenarioEnd? lastRequest { get; private set; }
 
@@ -161,44 +159,12 @@ public static class NPPGameIfScenarioEnd
         var answer = new ProtocolGame.SA_IfScenarioEnd { ErrorCode = ProtocolGame.ErrorCode.Success };
         var stage = GameData.instance.mapRecord?.FindStageInfo(sceneNumber);
         if (!isClear || stage == null) return answer;
-        var user = UserManager.Instance.localUser;
-        var money = user?.money;
         answer.ItemReward = new ProtocolGame.ItemReward
         {
-            Money = new ProtocolGame.Money
-            {
-                Gold = UserMoney.HeldAfter(UserItemPointType.GOLD, money?.gold ?? 0, FAKE_GOLD),
-                FatigueItem = money?.fatigueItem ?? 0,
-                FreeGem = money?.freeGem ?? 0,
-                RealGem = money?.realGem ?? 0,
-                CommonUnlockItem = money?.valoriumUnlockItem ?? 0,
-                LeaguePoint = money?.leaguePoint ?? 0,
-                Mileage = money?.mileage ?? 0,
-                RefineStone = money?.refineStone ?? 0,
-            },
-            EquipmentCommons = _FakeConditionEquipments(stage),
+            Money = Game.Battle.Modes.FakeBattleRewards.Money(),
+            EquipmentCommons = Game.Battle.Modes.FakeBattleRewards.ConditionEquipments(stage),
         };
         return answer;
-    }
-
-    private static Ulmo.Shared.Protocol.EquipmentCommon.Info[] _FakeConditionEquipments(MapStageInfo stage)
-    {
-        var list = new List<Ulmo.Shared.Protocol.EquipmentCommon.Info>();
-        var sets = GameData.instance.itemProbabilityRecord;
-        if (stage.ConditionRewards == null || sets == null) return list.ToArray();
-        foreach (var reward in stage.ConditionRewards)
-        {
-            if (reward?.ClearItemProbabilityID == null) continue;
-            foreach (var probability in reward.ClearItemProbabilityID)
-            {
-                var set = probability == null ? null : sets.Find(probability.ProbabilityID);
-                if (set?.ProbabilityInfos == null) continue;
-                foreach (var entry in set.ProbabilityInfos)
-                    if (entry != null && entry.ItemType == UserItemType.EQUIP_COMMON)
-                        list.Add(new Ulmo.Shared.Protocol.EquipmentCommon.Info { EquipIndex = entry.ItemID, EquipNo = ++_fakeEquipNo, Level = 1 });
-            }
-        }
-        return list.ToArray();
     }
 
     internal static void _HandleOnResponse(ProtocolGame.SA_IfScenarioEnd? answer)

@@ -69,7 +69,6 @@ public static class NPPGameMissionStart
         {
             ErrorCode = ProtocolGame.ErrorCode.Success,
             GameNo = NetworkTypeConverter.ClientToServerMissionID(sectorNumber_, sceneNumber_),
-            DropItemPointInfo = OfflineFieldDrop.Find(sceneNumber_),
         });
 
     /// <summary>The answer is applied whatever its code; the callback decides what follows.</summary>

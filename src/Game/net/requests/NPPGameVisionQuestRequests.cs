@@ -111,16 +111,7 @@ public static class NPPGameVisionQuestEnd
             Money = FakeBattleRewards.Money(),
             EquipmentCommons = FakeBattleRewards.ConditionEquipments(stage),
         };
-        // the device's record of the clear: the stage counts as cleared and its reward step goes one up, up to its last
-        int quest = LevelManager.instance.visionQuestServerID;
-        int step = _visionQuestProgress.GetStageRewardIndex(quest, stage);
-        answer.VisionQuestRecord = new ProtocolGame.VisionQuestRecord
-        {
-            ServiceOperationIdx = quest,
-            StageID = stage.id,
-            RewardedIndex = Math.Min(step + 1, stage.GetVisionRewardsLength()),
-            UptTime = Engine.Time.UtcNow,
-        };
+        // no quest record: the progress of a quest is the server's to keep
         return answer;
     }
 

@@ -81,8 +81,6 @@ public static class NPPServiceOperationDynamicTableInfo
         {
             ErrorCode = ServiceOperation.ErrorCode.Success,
             ServerTime = utcNow,
-            // a device without a server has no operations that could switch the AI ranking off
-            AIPVPEnabled = true,
             DefenseBattleOperationContexts =
             [
                 new ServiceOperation.DefenseBattleOperationContext

@@ -5,8 +5,9 @@ using ProtocolGame = Ulmo.Shared.Protocol.Game;
 namespace Game.Net.Requests;
 
 /// <summary>
-/// The field items a device without a server offers, by stage, as shipped: what the server's battle start would
-/// name as the item that drops once enough kills have been made.
+/// The field items the development battle road lays out on a device without a server, by stage, as shipped: what
+/// the server's battle start would name as the item that drops once enough kills have been made. The offline start
+/// answer itself names none.
 /// </summary>
 public static class OfflineFieldDrop
 {

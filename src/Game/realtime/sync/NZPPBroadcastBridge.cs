@@ -120,7 +120,7 @@ public static class NZPPBroadcastBridge
     {
         _Clear();
         // the PvP battle's trail of milestones, kept for the report of a battle that ends invalid
-        _RealPvp?.AppendLog(" BBR ");
+        _RealPvp?.AppendLog(" NPBBR ");
     }
 
     private static LevelLogicRealPVP? _RealPvp => LevelManager.instance.levelLogic as LevelLogicRealPVP;

@@ -164,13 +164,7 @@ public sealed class UserDailyDungeonRankInfo
 
     public void RequestDailyDungeonRefreshRankInfo(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        NPPGameDailyDungeonRefreshRankInfo.Request(curWeekNo,
-            () => new ProtocolGame.SA_DailyDungeonRefreshRankInfo
-            {
-                ErrorCode = ProtocolGame.ErrorCode.Success, WeekRank = weekRank, WeekRankPercent = weekRankPercent,
-                CurDayNo = curDayNo, DayRank = dayRank, DayRankPercent = dayRankPercent,
-            },
-            answer => _HandleOnDailyDungeonRefreshRankInfo(answer, delegateOnSuccess, delegateOnFail), delegateOnFail);
+        NPPGameDailyDungeonRefreshRankInfo.Request(answer => _HandleOnDailyDungeonRefreshRankInfo(answer, delegateOnSuccess, delegateOnFail), delegateOnFail);
     }
 
     public void RequestReceiveRankingReward(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)

@@ -161,6 +161,38 @@ public sealed class ItemPickupTests : IDisposable
     }
 
     [Fact]
+    public void The_pick_up_text_over_the_picker_is_white_whatever_the_fonts_own_colour()
+    {
+        var info = Game.Data.Tables.GameData.instance.levelObjectItemRecord!.FindRecordInfo(1001)!;
+        var provider = Game.UI.Battle.Hud.World.HUDManager.uiRootProvider;
+        var root = Engine.Gui.GuiRoot.Create("HudTestRoot");
+        Game.UI.Battle.Hud.World.HUDManager.uiRootProvider = () => root;
+        try
+        {
+            var prefabs = Game.Tests.Hud.WorldHud.WorldHudFixture.BuildPrefabs(Game.UI.Battle.Hud.World.HUDDamageFontType.PLAYER_STATUS);
+            prefabs._playerStatusArray![0]!.positiveColor = new Color(90, 209, 122);
+            var hud = Game.UI.Battle.Hud.World.HUDManager.instance;
+            hud.Initialize(prefabs);
+            var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.AI };
+            d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
+            var picker = (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One,
+                null, Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+            var item = Item(Vector3.Zero, Vector3.Zero);
+            _logic.master = false;
+            LevelKit.Receive(item, new byte[] { (byte)Sync.HN_COMPLETE, (byte)picker.uniqueID, (byte)(picker.uniqueID >> 8) });
+            var shown = Assert.Single(hud.playingDamageFontList);
+            Assert.Equal(Color.White, shown.color);
+            // the shipped heal names what it did
+            Assert.Equal("HP recovered", Game.Data.Strings.StringRecord.Get(info.HudStringID));
+        }
+        finally
+        {
+            Game.UI.Battle.Hud.World.HUDManager.instance.UnInitialize();
+            Game.UI.Battle.Hud.World.HUDManager.uiRootProvider = provider;
+        }
+    }
+
+    [Fact]
     public void On_another_client_a_request_only_stores_the_picker()
     {
         var item = Item(Vector3.Zero, Vector3.Zero);
@@ -219,6 +251,30 @@ public sealed class NavigatorTests : IDisposable
             LevelNavigator.Reset();
         }
         finally { Game.App.OptionManager.instance.SaveNavigator(true, false); }
+    }
+
+    [Fact]
+    public void The_developer_switch_follows_the_line_so_an_earlier_off_never_keeps_it_hidden()
+    {
+        using var fx = new BattleFixture();
+        bool dev = Game.App.Dev.DevOptions.enabled;
+        Game.App.Dev.DevOptions.enabled = true;
+        try
+        {
+            LevelNavigator.MakeLine(new List<Vector3> { Vector3.Zero, new(0, 0, 4) });
+            LevelNavigator.Off();
+            Assert.False(Game.App.Dev.DevOptions.LevelNavigationToggle);
+            LevelNavigator.On(new Vector3(0, 0, 4));
+            Assert.True(Game.App.Dev.DevOptions.LevelNavigationToggle);
+            Assert.True(LevelNavigator.navigationFx!.ActiveSelf);
+            Assert.True(LevelNavigator.endPointFx!.ActiveSelf);
+            LevelNavigator.Reset();
+        }
+        finally
+        {
+            Game.App.Dev.DevOptions.enabled = dev;
+            Game.App.Dev.DevOptions.LevelNavigationToggle = true;
+        }
     }
 }
 

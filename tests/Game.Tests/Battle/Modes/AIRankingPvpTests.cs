@@ -118,15 +118,21 @@ public sealed class AIRankingPvpTests : IDisposable
     }
 
     [Fact]
-    public void An_opponent_whose_party_the_client_could_not_field_is_no_win_but_a_forced_quit()
+    public void An_opponent_whose_party_the_client_could_not_field_leaves_the_field_to_the_player_who_wins()
     {
         var logic = Prepared();
         logic.ResetFromServer(new ProtocolGame.SA_AIPvpGameStart { AIPVPBattleUserDetail = Detail(7), BattleEndExpireTime = ServerTime.utcNow.AddHours(1) });
-        logic.ChangeState(S.IN_GAME, false);
-        VirtualFrames.RunFor(0.2);
-        Assert.True(logic.forceQuit);
-        Assert.Equal(S.END, logic.currentStateType);
-        Assert.NotEqual(R.WIN, logic.resultType);
+        AvatarManager.instance.player = new Game.Battle.Avatar.Unit.AvatarUnitLocal();
+        try
+        {
+            logic.ChangeState(S.IN_GAME, false);
+            logic.gameOverLimitSeconds = 60f;
+            Assert.Equal(S.IN_GAME, logic.currentStateType);
+            logic.UpdateCustom();
+            Assert.False(logic.forceQuit);
+            Assert.Equal((S.RESULT, R.WIN), (logic.currentStateType, logic.resultType));
+        }
+        finally { AvatarManager.instance.player = null; }
     }
 
     [Fact]

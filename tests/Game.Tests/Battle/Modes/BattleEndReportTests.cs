@@ -85,6 +85,19 @@ public sealed class BattleEndReportTests : IDisposable
             LoopbackSession.Members(_wire.Single(NPPGameMissionEnd.URL)));
     }
 
+    [Fact]
+    public void The_offline_start_numbers_the_battle_and_offers_no_field_item_even_for_a_stage_that_ships_one()
+    {
+        Assert.True(LevelManager.instance.PrepareLevel(101, 101002, false, LevelModeType.MAX, false));
+        var logic = LevelManager.instance.levelLogic!;
+        logic.ResetFromServer(new ProtocolGame.DropItemPointInfo { DropProbItemType = 32, DropProbItemID = 1, DropItemAmount = 1, DropItemPointGoalPadding = 1 });
+        var heard = new CallProbe();
+        NPPGameMissionStart.Request(101, 101002, 0, heard.Respond, null);
+        Assert.Single(heard.Heard);
+        Assert.Equal(NetworkTypeConverter.ClientToServerMissionID(101, 101002), logic.gameNo);
+        Assert.Null(logic.dropItemPointInfo);
+    }
+
     [Theory]
     [InlineData(null, new[] { 0, 1, 2 })]
     [InlineData(UserPartySlotType.MAIN_2, new[] { 0, 2 })]

@@ -465,17 +465,18 @@ public sealed class CoopRoomTests : IDisposable
     // ---- the end ----
 
     [Theory]
-    [InlineData(false, LevelLogicStateType.IN_GAME, LevelLogicStateType.RESULT)]
-    [InlineData(true, LevelLogicStateType.IN_GAME, LevelLogicStateType.IN_GAME)] // the host's own end relayed back
-    [InlineData(false, LevelLogicStateType.START, LevelLogicStateType.START)]
-    public void NN_GameEnd_ends_a_running_battle_of_a_client_that_is_not_host(bool localIsHost, LevelLogicStateType state, LevelLogicStateType after)
+    [InlineData(false, LevelLogicStateType.IN_GAME, true)]
+    [InlineData(true, LevelLogicStateType.IN_GAME, true)]   // made host after the old host sent its end
+    [InlineData(false, LevelLogicStateType.START, false)]   // still waiting for its partners
+    [InlineData(false, LevelLogicStateType.RESULT, false)]  // already judged: the result is set all the same
+    public void NN_GameEnd_ends_the_battle_with_its_result_in_any_state(bool localIsHost, LevelLogicStateType state, bool success)
     {
         var room = Room(20, 10);
         room._ChangeHost(localIsHost ? 20 : 10);
         room.ChangeState(state, false);
-        room._HandleOnReceiveNNGameEnd(true);
-        Assert.Equal(after, room.currentStateType);
-        if (after == LevelLogicStateType.RESULT) Assert.Equal(LevelLogicResultType.WIN, room.resultType);
+        room._HandleOnReceiveNNGameEnd(success);
+        Assert.Equal(LevelLogicStateType.RESULT, room.currentStateType);
+        Assert.Equal(success ? LevelLogicResultType.WIN : LevelLogicResultType.LOSE, room.resultType);
     }
 
     [Theory]

@@ -95,16 +95,17 @@ public sealed class DailyDungeonTests : IDisposable
     }
 
     [Fact]
-    public void A_lost_run_is_judged_by_score_0_and_not_by_an_earlier_win()
+    public void A_lost_run_scores_0_and_its_answer_judges_by_the_score_an_earlier_win_left()
     {
         // an earlier win (maybe on another weekday) left a big score behind
         Rank.clearPoint = 5000;
         Rank.firstRewardPoint = 0;
         Assert.Equal(0, LevelLogicDailyDungeon.JudgeScore(Rank, false, 30f, 201001));
+        Assert.Equal(5000, Rank.clearPoint);
         Answer(false);
-        Assert.False(Logic.isHighScore);
-        Assert.Equal(0, Rank.FindDailyMaxPoint(DayOfWeek.Monday));
-        Assert.Equal(0, Rank.firstRewardPoint);
+        Assert.True(Logic.isHighScore);
+        Assert.Equal(5000, Rank.FindDailyMaxPoint(DayOfWeek.Monday));
+        Assert.Equal(5000, Rank.firstRewardPoint);
     }
 
     [Theory]

@@ -194,7 +194,7 @@ public sealed class RealPvpModeTests : IDisposable
         var logic = host ? Room(5, OTHER) : Room(OTHER + 1, OTHER);
         Assert.Equal(host, logic.isHost);
         // the play connection's opening reset the bridge while this logic ran
-        Assert.Contains(" BBR ", logic.tempLogText);
+        Assert.Contains(" NPBBR ", logic.tempLogText);
         Assert.False(logic.tempLogFlags.HasFlag(LevelLogicRealPVP.TempLogFlags.READ_INITIALIZE_SYNC_DATA));
         if (host)
         {
@@ -451,14 +451,15 @@ public sealed class RealPvpModeTests : IDisposable
 
     // ---- waits for the peer ----
 
-    public static TheoryData<int> Waits => new()
+    public static TheoryData<int, bool> Waits => new()
     {
-        // 0: the other player's avatar never comes; 1: its ready signal never comes; 2: the battle start never comes
-        0, 1, 2,
+        // 0: the other player's avatar never comes; 1: its ready signal never comes; 2: the battle start never
+        // comes -> whether the battle ends on its own after thirty seconds
+        { 0, true }, { 1, false }, { 2, false },
     };
 
     [Theory, MemberData(nameof(Waits))]
-    public void A_wait_for_the_peer_ends_after_thirty_seconds_as_invalid_and_disconnected(int wait)
+    public void Only_the_wait_for_the_peers_avatar_ends_after_thirty_seconds_as_invalid(int wait, bool ends)
     {
         var logic = Room();
         Loaded(logic);
@@ -468,10 +469,16 @@ public sealed class RealPvpModeTests : IDisposable
         if (wait == 2) logic.HandleOnReceiveReadyToPlay(OTHER, -1, 1, 501001);
         double since = Time.RealSinceStartup;
         while (logic.currentStateType != S.RESULT && Time.RealSinceStartup - since < 60) Step();
+        if (!ends)
+        {
+            Assert.Equal(S.START, logic.currentStateType);
+            return;
+        }
         Assert.Equal(S.RESULT, logic.currentStateType);
         Assert.InRange(Time.RealSinceStartup - since, LevelLogicRealPVP.PEER_WAIT_LIMIT_SECONDS - 1, 40);
         Assert.Equal(R.INVALID, logic.resultType);
-        Assert.True(logic.isDisconnected);
+        // the play connection still stands: the end report does not call it a disconnection
+        Assert.False(logic.isDisconnected);
         Assert.Single(_fx.Errors, e => e.Contains("realpvp invalid end", StringComparison.Ordinal));
     }
 

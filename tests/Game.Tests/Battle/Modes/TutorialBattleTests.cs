@@ -11,7 +11,7 @@ using P = Game.Data.Tables.PreparedCharacterSlotType;
 
 namespace Game.Tests.Battle.Modes;
 
-/// <summary>The tutorial battle: which prepared heroes it takes and where, its frame-rate watch, its loss and where a forced exit leads.</summary>
+/// <summary>The tutorial battle: which prepared heroes it takes and where, its frame-rate watch, that it cannot be lost, and where a forced exit leads.</summary>
 public sealed class TutorialBattleTests : IDisposable
 {
     private sealed class GameSceneStandIn : IScene
@@ -127,59 +127,24 @@ public sealed class TutorialBattleTests : IDisposable
         return logic;
     }
 
-    [Fact]
-    public void A_fallen_party_ends_the_first_battle_lost_and_the_login_scene_plays_the_step_again()
-    {
-        // contents of a step that enter no level of their own (the shipped home help), so this battle stays the one played
-        const int StepContents = 59802;
-        Game.Tests.Tutorials.TutorialFixture.Steps(
-            Game.Tests.Tutorials.TutorialFixture.Row(10000, -1, TutorialTriggerType.TUTORIAL_STAGE_START, contents: StepContents,
-                onSkip: TutorialTriggerType.TUTORIAL_STAGE_END),
-            Game.Tests.Tutorials.TutorialFixture.Row(10001, -1, TutorialTriggerType.TUTORIAL_STAGE_END));
-        var tutorial = TutorialManager.instance;
-        tutorial.ResetTutorialStepFromServer(-1);
-        Assert.True(tutorial.PlayTutorial(TutorialTriggerType.TUTORIAL_STAGE_START));
-        var logic = _InGame();
-        try
-        {
-            // the party is gone and the end object is not complete: nothing else would end the battle
-            Game.Battle.Avatar.AvatarManager.instance.player = null;
-            logic.UpdateCustom();
-            Assert.Equal(LevelLogicStateType.RESULT, logic.currentStateType);
-            Assert.Equal(LevelLogicResultType.LOSE, logic.resultType);
-            Assert.Contains(_fx.Messages, m => m.Contains("LevelLogicTutorial: the party has fallen", StringComparison.Ordinal));
-
-            Game.Tests.Net.VirtualFrames.RunUntil(() => logic.currentStateType == LevelLogicStateType.END, LevelLogicTutorial.FALLEN_MESSAGE_SECONDS + 2);
-            Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
-            Assert.Equal(LevelLogicAbstract.NextSceneType.LOGIN, logic.requestNextSceneType);
-            // dropped, not skipped: the step is due again and its trigger starts it
-            Assert.DoesNotContain(_fx.Messages, m => m.Contains("TUTORIAL_STAGE_START skipped", StringComparison.Ordinal));
-            Assert.Equal(-1, tutorial.GetPlayingTutorialID());
-            Assert.Contains(tutorial.executableTutorials, r => r.ID == 10000);
-        }
-        finally
-        {
-            tutorial.SkipTutorial();
-            tutorial.currentTutorialCategoryType = TutorialCategoryType.NONE;
-            Game.Battle.Avatar.AvatarManager.instance.UnInitialize();
-        }
-    }
-
-    [Fact]
-    public void A_won_first_battle_is_not_taken_for_lost_while_the_party_stands()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_battle_is_not_lost_while_its_end_object_stands_whether_the_party_is_gone_or_not(bool partyGone)
     {
         var logic = _InGame();
-        Game.Battle.Avatar.AvatarManager.instance.player = new Game.Battle.Avatar.Unit.AvatarUnitLocal();
+        Game.Battle.Avatar.AvatarManager.instance.player = partyGone ? null : new Game.Battle.Avatar.Unit.AvatarUnitLocal();
         try
         {
             logic.UpdateCustom();
             Assert.Equal(LevelLogicStateType.IN_GAME, logic.currentStateType);
+            Assert.NotEqual(LevelLogicResultType.LOSE, logic.resultType);
         }
         finally { Game.Battle.Avatar.AvatarManager.instance.UnInitialize(); }
     }
 
     [Fact]
-    public void A_newbie_end_gives_up_a_refused_tag_and_leaves_a_player_without_state_the_way_a_forced_exit_does()
+    public void A_newbie_end_leaves_a_player_without_state_the_way_a_forced_exit_does()
     {
         TutorialManager.instance.isTutorialCompleteAll = false;
         TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NEWBIE;
@@ -193,10 +158,8 @@ public sealed class TutorialBattleTests : IDisposable
             Assert.Equal(Game.Battle.Avatar.States.AvatarUnitStateType.NONE, player.GetCurrentStateType());
             logic.resultType = LevelLogicResultType.WIN;
             logic.ChangeState(LevelLogicStateType.RESULT, false);
-            Game.Tests.Net.VirtualFrames.RunFor(LevelLogicTutorial.TAG_RETRY_LIMIT_SECONDS - 0.5);
-            Assert.Equal(LevelLogicStateType.RESULT, logic.currentStateType);
             Game.Tests.Net.VirtualFrames.RunUntil(() => logic.currentStateType == LevelLogicStateType.END, 5);
-            Assert.Contains(_fx.Errors, e => e.Contains("the tag back to the first hero was refused"));
+            Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
             Assert.Equal(LevelLogicAbstract.NextSceneType.LOGIN, logic.requestNextSceneType);
         }
         finally

@@ -168,6 +168,14 @@ public sealed class VisionQuestTests : IDisposable
     }
 
     [Fact]
+    public void An_offline_clear_rewards_the_stage_and_records_no_quest_progress()
+    {
+        var answer = NPPGameVisionQuestEnd.BuildFakeAnswer(1001001, true);
+        Assert.NotNull(answer.ItemReward);
+        Assert.Null(answer.VisionQuestRecord);
+    }
+
+    [Fact]
     public void The_offline_start_answers_with_the_mission_id_as_game_number()
     {
         Assert.True(LevelManager.instance.PrepareLevel(1001, 1001001, false, LevelModeType.MAX, false));

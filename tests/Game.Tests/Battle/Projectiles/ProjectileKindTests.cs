@@ -100,16 +100,16 @@ public sealed class ProjectileKindTests : IDisposable
     }
 
     [Fact]
-    public void A_torpedo_takes_its_whole_duration_to_reach_the_end_of_its_curve()
+    public void A_torpedo_reaches_the_end_of_its_curve_in_half_its_duration()
     {
         _kit.AddSkill(Definition(1, Kind.TORPEDO, d => { d.Duration = 2f; d.EndOffsetZ = 8f; }));
         var p = (Torpedo)_kit.Launch(1)!;
         var end = p.bezier.p4;
         Near(p.startPosition + Vector3.UnitZ * 8f, end);
-        Run(p, 50); // 1 s: half way along
+        Run(p, 25); // 0.5 s: half way along
         Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
         Near(p.bezier.GetBezierPoint(0.5f), p.GetPosition());
-        Run(p, 51); // the clock's float sum reaches 2 s a frame late
+        Run(p, 26); // 1 s, and the clock's float sum a frame late
         Near(end, p.GetPosition());
         Assert.NotEqual(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
     }

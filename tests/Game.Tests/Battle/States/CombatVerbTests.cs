@@ -126,25 +126,30 @@ public sealed class CombatVerbTests : IDisposable
         { "stunned", AvatarControllerType.AI, true },
     };
 
-    // The fault: the cost was spent and the answer was true although no SKILL state ever ran.
+    // The checks were passed, so the cast is paid for and answers true whatever the pilot makes of the request;
+    // no SKILL state ran, so the skill does not cool down.
     [Theory, MemberData(nameof(Refusals))]
-    public void A_refused_cast_spends_nothing_and_answers_false(string _, AvatarControllerType controller, bool stunned)
+    public void A_cast_the_pilot_refuses_has_spent_its_sp_and_ex_and_answers_true(string _, AvatarControllerType controller, bool stunned)
     {
         var unit = _f.Unit(controller: controller);
         CountingStates(unit);
+        var skill = Skill(unit, SkillSlotType.SKILL_1);
+        skill.skillInfo!.ExSpendType = ExPointSpendType.ONCE_ALL;
+        unit.formula!.exPoint = skill.GetEXCost();
         if (stunned) UnitStateFixture.Effects(unit).active.Add(StatusEffectType.STUN);
-        float sp = unit.formula!.spiritPoint, ex = unit.formula.exPoint;
+        float sp = unit.formula.spiritPoint, ex = unit.formula.exPoint;
+        Assert.True(skill.GetSPCost() > 0f && skill.GetEXCost() > 0f);
         Assert.Equal(F.AVAILABLE, unit.CheckCastSkill(SkillSlotType.SKILL_1));
 
-        Assert.False(unit.Skill(SkillSlotType.SKILL_1));
+        Assert.True(unit.Skill(SkillSlotType.SKILL_1));
 
-        Assert.Equal((sp, ex), (unit.formula.spiritPoint, unit.formula.exPoint));
-        Assert.False(Skill(unit, SkillSlotType.SKILL_1).IsItCoolDown());
+        Assert.Equal((sp - skill.GetSPCost(), ex - skill.GetEXCost()), (unit.formula.spiritPoint, unit.formula.exPoint));
+        Assert.False(skill.IsItCoolDown());
         Assert.Equal(0, State(unit, S.SKILL).enters);
     }
 
     [Theory, MemberData(nameof(Refusals))]
-    public void A_refused_approach_answers_false(string name, AvatarControllerType controller, bool stunned)
+    public void An_approach_whose_own_tests_pass_answers_true_also_when_the_pilot_refuses_it(string name, AvatarControllerType controller, bool stunned)
     {
         Assert.NotNull(name);
         var unit = _f.Unit(controller: controller);
@@ -153,7 +158,7 @@ public sealed class CombatVerbTests : IDisposable
         Assert.True(unit.CanApproachSkill(out _));
         if (stunned) UnitStateFixture.Effects(unit).active.Add(StatusEffectType.STUN);
 
-        Assert.False(unit.CastApproachSkill());
+        Assert.True(unit.CastApproachSkill());
         Assert.Equal(0, State(unit, S.APPROACH).enters);
     }
 

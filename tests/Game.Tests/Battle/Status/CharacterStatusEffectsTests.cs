@@ -12,7 +12,7 @@ public sealed class CharacterStatusEffectsTests : IDisposable
 {
     private const int REFRESH = 1, ADD = 2, IGNORER = 3, IGNORED = 4, CC = 5, CC_FOREVER = 6, SHIELD = 7, LIMIT_100 = 8, LIMIT_300 = 9,
         STUN = 10, ON_HIT = 11, ON_TAG = 12, LONG = 13, SHORT = 14,
-        LOCK_ATTACK = 15, LOCK_ACTIVE_1 = 16, LOCK_ALL = 17;
+        LOCK_ATTACK = 15, LOCK_ACTIVE_1 = 16, LOCK_ALL = 17, LOCK_CALLS = 18;
     private readonly StatusFixture _f;
     private readonly List<(StatusEffectType, Func<StatusEffectBase>?)> _restore = new();
 
@@ -47,12 +47,31 @@ public sealed class CharacterStatusEffectsTests : IDisposable
         new() { ID = LOCK_ATTACK, Duration = 5f, StatusEffectType = StatusEffectType.LOCK_SKILL, BoolValues = new[] { true } },
         new() { ID = LOCK_ACTIVE_1, Duration = 5f, StatusEffectType = StatusEffectType.LOCK_SKILL, BoolValues = new[] { false, false, false, true } },
         new() { ID = LOCK_ALL, Duration = 5f, StatusEffectType = StatusEffectType.LOCK_SKILL, BoolValues = new[] { true, true, true, true, true, true, true } },
+        new() { ID = LOCK_CALLS, StatusEffectType = StatusEffectType.LOCK_CALL_SUPPORTER, EndConditionTypes = new[] { F.DONT_END }, CanActiveOnNonCurrentCharacter = true,
+            BoolValues = new[] { true, true } },
     }, crowdControl);
 
     public void Dispose()
     {
         foreach (var (type, make) in _restore) StatusEffectFactory.Register(type, make);
         _f.Dispose();
+    }
+
+    [Fact]
+    public void A_call_lock_worked_out_while_its_hero_sat_out_locks_the_calls_once_that_hero_is_on_the_field()
+    {
+        var unit = _f.Unit(heroes: new[] { (501, Slot.MAIN_1), (131, Slot.MAIN_2) });
+        var mgr = unit.formula!.statusEffectMgr;
+        StatusFixture.Give(unit, LOCK_CALLS, slot: Slot.MAIN_2);
+        StatusFixture.Step(unit);
+        Assert.Equal((false, false), (mgr.IsLockCallSupporterOfCurrentCharacter(), mgr.IsLockCallFriendOfCurrentCharacter()));
+        unit.formula.Tag(Slot.MAIN_2);
+        Assert.Equal((true, true), (mgr.IsLockCallSupporterOfCurrentCharacter(), mgr.IsLockCallFriendOfCurrentCharacter()));
+        // off the field again and back: the lock holds without another change of its effects
+        unit.formula.Tag(Slot.MAIN_1);
+        StatusFixture.Step(unit);
+        unit.formula.Tag(Slot.MAIN_2);
+        Assert.True(mgr.IsLockCallSupporterOfCurrentCharacter());
     }
 
     [Fact]

@@ -151,6 +151,6 @@ internal sealed class TestIgnore : StatusEffectBase, IStatusEffectAggregate
 {
     public void AddTo(StatusEffectAggregates totals)
     {
-        for (int i = 0; i < statusEffectRecordInfo!.GetIntValuesLength(); i++) totals.AddIgnoreStatusEffectID(statusEffectRecordInfo.FindIntValueByIndex(i));
+        for (int i = 0; i < statusEffectRecordInfo!.GetIntValuesLength(); i++) totals.ignoreStatusEffectIDList.Add(statusEffectRecordInfo.FindIntValueByIndex(i));
     }
 }

@@ -154,7 +154,8 @@ public sealed class HPRecoveryPotionTests : IDisposable
     [Fact]
     public void A_use_heals_starts_the_cool_time_and_lowers_the_addition_before_the_base()
     {
-        var unit = Hero();
+        // no agent of its own, which would drink while the test waits
+        var unit = _f.Unit(AvatarGroupType.ENEMY, AvatarUnitType.HERO, AvatarControllerType.NONE);
         var potion = unit.hpRecoveryPotion!;
         var status = unit.formula!.currentStatus!;
         potion.IncreaseMaxAmount(); // 3 + 1
@@ -176,10 +177,10 @@ public sealed class HPRecoveryPotionTests : IDisposable
         Assert.True(potion.isCoolTime);
         Assert.Equal(GameData.instance.globalValueRecord!.hpRecoveryPotionCoolTime, potion.remainCoolTime, 3);
 
-        status.AddHP(-status.GetMaxHP() / 2);
+        status.AddHP(-status.GetMaxHP() / 4);
         Assert.False(unit.UseHPRecoveryPotion()); // cooling
         _f.Wait(GameData.instance.globalValueRecord.hpRecoveryPotionCoolTime + 0.1f);
-        status.AddHP(-status.GetMaxHP() / 2);
+        status.AddHP(-status.GetMaxHP() / 4);
         Assert.True(unit.UseHPRecoveryPotion());
         Assert.Equal((2, 2), (potion.amount, potion.GetPotionMax()));
         Assert.Equal(2, _f.Count("potion " + unit.uniqueID + ": used"));

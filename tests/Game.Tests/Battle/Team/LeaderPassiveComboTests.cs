@@ -65,6 +65,25 @@ public sealed class LeaderPassiveComboTests : IDisposable
     }
 
     [Fact]
+    public void Hp_lost_before_the_battle_start_recount_stays_lost_while_a_raised_maximum_is_filled()
+    {
+        var unit = Team();
+        var status = unit.formula!.currentStatus!;
+        int max = status.GetMaxHP();
+        status.AddHP(-100);
+        // a maximum raised before the recount, as a passive's stat bonus raises it
+        status.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 50);
+        var bench = unit.formula.GetStatus(CharacterSlotType.MAIN_2)!;
+        bench.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 50);
+        int benchMax = bench.GetMaxHP();
+        _f.logic.ChangeState(LevelLogicStateType.IN_GAME, false);
+        _f.Frames(2);
+        Assert.True(unit.leaderAndPassiveSkillActivated);
+        Assert.Equal((max + 50 - 100, max + 50), (status.GetHP(), status.GetMaxHP()));
+        Assert.Equal(benchMax, bench.GetHP());
+    }
+
+    [Fact]
     public void A_remote_unit_casts_nothing_here_and_is_done_at_once()
     {
         _f.logic.ChangeState(LevelLogicStateType.IN_GAME, false);

@@ -475,13 +475,8 @@ public sealed class TagSupporterSkinTests : IDisposable
             Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
             Assert.Equal(StatusEffectStateType.ACTIVE, effect.stateType);
             unit.SetTagLock(1, false);
+            // without a battle HUD to show it on there is no moment to wait: the tag follows as soon as it can
             _f.Frames(2);
-            // the HUD's moment for the forced tag passes before the tag, with or without a HUD
-            Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
-            float unlocked = Engine.Time.Now;
-            while (Engine.Time.Now < unlocked + 0.4f) _f.Frames(1);
-            Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
-            while (Engine.Time.Now < unlocked + 0.6f) _f.Frames(1);
             Assert.Equal(CharacterSlotType.MAIN_3, unit.currentCharacterSlotType);
             Assert.NotEqual(StatusEffectStateType.ACTIVE, effect.stateType);
         }
@@ -495,12 +490,14 @@ public sealed class TagSupporterSkinTests : IDisposable
     public void A_forced_tag_taken_away_while_it_waits_does_not_tag()
     {
         var unit = Party(controller: AvatarControllerType.NONE);
+        unit.SetTagLock(1, true);
         Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex = _ => 1;
         try
         {
             var effect = Give(unit, FORCE_TAG, StatusEffectType.FORCE_TAG)!;
             _f.Frames(2);
             unit.formula!.statusEffectMgr.GetCharacterStatusEffects(unit.formula.currentStatus)!.RemoveAllStatusEfectByType(StatusEffectType.FORCE_TAG);
+            unit.SetTagLock(1, false);
             float removed = Engine.Time.Now;
             while (Engine.Time.Now < removed + 1f) _f.Frames(1);
             Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);

@@ -200,9 +200,14 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
         _p.Initialize();
         Assert.True(unit.Skill(SkillSlotType.SKILL_1));
 
+        int before = _p.keyCommands;
         _f.Body.Host.Script.PressKey(Key.Alpha2);
+        // a refused tag leaves the frame to the keys from R on: the attack key pressed with it is not tried
+        _f.Body.Host.Script.PressKey(Key.H);
         _f.Frames(1);
         _p.UpdateCustom();
+        Assert.Equal(before, _p.keyCommands);
+        Assert.False(unit.pressedAttackInput);
         // the running skill refuses the tag; the key books it as the hero button does
         Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
         Assert.Equal(CharacterSlotType.MAIN_2, unit.tagReservationSlotType);
@@ -210,6 +215,27 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
         for (int i = 0; i < 300 && unit.GetCurrentStateType() == S.SKILL; i++) _f.Frames(1);
         Assert.Equal(CharacterSlotType.MAIN_2, unit.currentCharacterSlotType);
         Assert.Equal(CharacterSlotType.MAX, unit.tagReservationSlotType);
+    }
+
+    [Theory]
+    [InlineData(Key.E)]
+    [InlineData(Key.Q)]
+    public void The_approach_and_dodge_keys_leave_the_frame_to_the_keys_from_R_on(Key held)
+    {
+        var unit = (AvatarUnitLocal)_f.Unit(501, local: true, controller: AvatarControllerType.LOCAL, fill: UnitStateFixture.Skills());
+        InGame();
+        _p.Initialize();
+        var input = _f.Body.Host.Script;
+        input.HoldKey(held);
+        // the attack key and the finisher's key in the same frame are not tried
+        input.PressKey(Key.H);
+        input.PressKey(Key.B);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        input.ReleaseKey(held);
+        Assert.NotEqual(S.ATTACK, unit.GetCurrentStateType());
+        Assert.False(unit.pressedAttackInput);
+        Assert.True(_p.keyCommands <= 1, $"{_p.keyCommands} commands");
     }
 
     [Theory]

@@ -114,6 +114,19 @@ public sealed class WaveHudTests : IDisposable
         Assert.Equal((exFx, spFx), (panel._exFxPos.Placement.ChildCount - ex, panel._spFxPos.Placement.ChildCount - sp));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_tooltip_buff_opens_the_effect_information_only_beside_an_effect_icon_of_the_player_panel(bool icons, bool opened)
+    {
+        var panel = _k.OpenGame().localPlayerInfo!;
+        Assert.NotEmpty(panel.statusEffectIcons);
+        if (!icons) panel.statusEffectIcons = Array.Empty<Game.UI.Battle.Hud.UILGStatusEffectIcon?>();
+        _layer.HandleOnBuffPicked(new BuffData(new MapWaveBattleMode.BuffInfo { NameID = 7130001, StatusEffectID = 10005, BuffTooltipDisplay = true }));
+        _k.f.Frame(1);
+        Assert.Equal(opened, UIManager.Instance.IsUILayerActive(UILayerType.GAME_STATUS_INFO));
+    }
+
     [Fact]
     public void The_grade_end_banner_shows_after_the_tenth_wave_until_its_pause_is_over()
     {

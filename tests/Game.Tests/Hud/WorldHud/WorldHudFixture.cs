@@ -33,7 +33,7 @@ public abstract class WorldHudFixture : IDisposable
     }
 
     /// <summary>A font template: a label and the number component, with the curves the caller sets.</summary>
-    protected static HUDDamageFont FontTemplate(SceneObject parent, string name, Action<HUDDamageFont>? setUp = null)
+    internal static HUDDamageFont FontTemplate(SceneObject parent, string name, Action<HUDDamageFont>? setUp = null)
     {
         var o = new SceneObject(name);
         o.SetActive(false);
@@ -44,7 +44,7 @@ public abstract class WorldHudFixture : IDisposable
         return font;
     }
 
-    protected static HUDCPrefabs BuildPrefabs(params HUDDamageFontType[] types)
+    internal static HUDCPrefabs BuildPrefabs(params HUDDamageFontType[] types)
     {
         var hud = new SceneObject("Hud");
         var prefabs = hud.AddComponent<HUDCPrefabs>();

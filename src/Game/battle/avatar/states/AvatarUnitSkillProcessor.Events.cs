@@ -195,7 +195,7 @@ public sealed partial class AvatarUnitSkillProcessor
     public void HandleOnVirtualPadMoving(Vector2 padDirection, bool moveComplete)
     {
         _lookAtDirectionByVirtualPad = moveComplete ? Vector3.Zero : AvatarUnitStateVPadMove.CalculatePadToWorldDirection(padDirection);
-        if (_skillInfo == null || _isCompleted || !CanSteerLook(_skillInfo.skillInputType)) return;
+        if (_skillInfo == null || _isCompleted || !SkillInputTypeUtil.CanControlVirtualPadLook(_skillInfo.skillInputType)) return;
         var unit = _masterAvatarUnit;
         if (!moveComplete)
         {

@@ -166,9 +166,9 @@ public sealed partial class AvatarUnitSkillProcessor
         if (formula != null)
         {
             if (skillInfo.damageReactType != SkillDamageReactType.NONE) formula.damageReactType = skillInfo.damageReactType;
-            else if (IsAttackSlot(skillSlotType)) formula.damageReactType = SkillDamageReactType.NORMAL;
-            else if (IsActiveSkillSlot(skillSlotType)) formula.damageReactType = SkillDamageReactType.HALF_SUPER_ARMOR;
-            else if (IsAvoidSlot(skillSlotType)) formula.damageReactType = SkillDamageReactType.SUPER_ARMOR;
+            else if (SkillSlotTypeUtil.IsAttackSlot(skillSlotType)) formula.damageReactType = SkillDamageReactType.NORMAL;
+            else if (SkillSlotTypeUtil.IsActiveSkillSlot(skillSlotType)) formula.damageReactType = SkillDamageReactType.HALF_SUPER_ARMOR;
+            else if (SkillSlotTypeUtil.IsAvoidSlot(skillSlotType)) formula.damageReactType = SkillDamageReactType.SUPER_ARMOR;
         }
 
         _characterSkill = masterCharacter.status?.GetSkill(skillSlotType);
@@ -192,7 +192,7 @@ public sealed partial class AvatarUnitSkillProcessor
 
         if (_CanApplyVirtualPadLookAt() && _lookAtDirectionByVirtualPad != Vector3.Zero)
         {
-            var direction = IsAvoidSlot(skillSlotType) ? -_lookAtDirectionByVirtualPad : _lookAtDirectionByVirtualPad;
+            var direction = SkillSlotTypeUtil.IsAvoidSlot(skillSlotType) ? -_lookAtDirectionByVirtualPad : _lookAtDirectionByVirtualPad;
             var point = masterCharacter.GetPosition() + direction * PAD_AIM_DISTANCE;
             if (_masterAvatarUnit != null && ReferenceEquals(_masterAvatarUnit.currentCharacter, masterCharacter)) _masterAvatarUnit.LookAt(point);
             else masterCharacter.LookAt(point);
@@ -440,7 +440,7 @@ public sealed partial class AvatarUnitSkillProcessor
         var action = _curActionInfo;
         var unit = _masterAvatarUnit;
         if (action == null || unit == null || unit.controllerType == AvatarControllerType.REMOTE) return false;
-        if (_skillInfo != null && CanSteerLook(_skillInfo.skillInputType) && _lookAtDirectionByVirtualPad != Vector3.Zero) return false;
+        if (_skillInfo != null && SkillInputTypeUtil.CanControlVirtualPadLook(_skillInfo.skillInputType) && _lookAtDirectionByVirtualPad != Vector3.Zero) return false;
         if (action.myIndex == 0) return !_appliedVirtualPadLookAt;
         return action.lookAt switch
         {
@@ -489,7 +489,7 @@ public sealed partial class AvatarUnitSkillProcessor
     private float _ActionAnimationSpeed(SkillAction action)
     {
         float speed = action.animationSpeed;
-        if (action.applyAttackSpeed && (IsAttackSlot(_skillSlotType) || IsActiveSkillSlot(_skillSlotType)))
+        if (action.applyAttackSpeed && (SkillSlotTypeUtil.IsAttackSlot(_skillSlotType) || SkillSlotTypeUtil.IsActiveSkillSlot(_skillSlotType)))
             speed *= _masterCharacter?.status?.GetFormulaItemValue(FormulaItemType.ATTACK_SPEED) ?? 1f;
         if (_skillSlotType == SkillSlotType.DAMAGE) speed *= _damageAnimationSpeedMultiply;
         return speed;
@@ -612,15 +612,6 @@ public sealed partial class AvatarUnitSkillProcessor
             _ => false,
         };
     }
-
-    // ---- slots ----
-
-    public static bool IsAttackSlot(SkillSlotType slot) => slot >= SkillSlotType.ATTACK_1 && slot <= SkillSlotType.ATTACK_5;
-    public static bool IsActiveSkillSlot(SkillSlotType slot) => slot >= SkillSlotType.SKILL_1 && slot <= SkillSlotType.SKILL_5;
-    public static bool IsAvoidSlot(SkillSlotType slot) => slot is SkillSlotType.AVOID or SkillSlotType.SPECIAL_AVOID;
-
-    /// <summary>Input types above PRESS let the virtual pad steer the look.</summary>
-    public static bool CanSteerLook(SkillInputType inputType) => inputType > SkillInputType.PRESS;
 
     private static Vector3 _Forward(Placement? transform) => transform?.Forward ?? Vector3.UnitZ;
 }

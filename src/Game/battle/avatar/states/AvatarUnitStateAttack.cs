@@ -56,9 +56,9 @@ public sealed class AvatarUnitStateAttack : AvatarUnitStateBase, IAvatarUnitStat
         _moveReservationTargetPosition = targetPosition;
     }
 
-    // the hit's start is read on the game clock, as the battle's other times are: the battle is stepped on that clock,
-    // so the same input gives the same combo at any frame rate, and in slow motion the window keeps its place in the
-    // slowed hit the player sees (on the real clock it opened earlier and earlier in the hit as the battle slowed)
+    // deliberately the game clock, not real time since start-up: the battle is a deterministic simulation stepped on
+    // the game clock, headless or drawn, so the same presses give the same combo at any frame rate or machine load,
+    // and in slow motion the window keeps its place in the slowed hit the player sees
     private static float _RealTime() => Time.Now;
 
     private bool _PlayAttackSkill(SkillSlotType slot)

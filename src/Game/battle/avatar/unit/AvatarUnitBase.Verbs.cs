@@ -103,17 +103,20 @@ public partial class AvatarUnitBase
         return skin.approachMin < d && d < skin.approachMax && CheckCastSkill(SkillSlotType.APPROACH) == CheckCastSkillResultFlags.AVAILABLE;
     }
 
-    /// <summary>Dashes at the target in approach range; false when refused, the pilot's refusal included.</summary>
+    /// <summary>
+    /// Dashes at the target in approach range. True once the unit's own tests pass, whatever the pilot then makes
+    /// of the request: the caller's decision was sound, and the pilot's reason (another client drives the unit, a
+    /// stun takes the request over) is not the caller's to retry.
+    /// </summary>
     public bool CastApproachSkill()
     {
         if (!CanChangeState(AvatarUnitStateType.ATTACK) || GetCurrentStateType() == AvatarUnitStateType.ATTACK || !CanApproachSkill(out var target)) return false;
         var packet = _TakePacket();
         packet.Write((object?)target);
         packet.Commit();
-        // an active stun turns the request into STUN: that is no approach either
-        bool accepted = _pilot!.ChangeState(AvatarUnitStateType.APPROACH, packet) && GetCurrentStateType() == AvatarUnitStateType.APPROACH;
+        _pilot?.ChangeState(AvatarUnitStateType.APPROACH, packet);
         ObjectPoolManager.Restore(packet);
-        return accepted;
+        return true;
     }
 
     public CheckCastSkillResultFlags CheckCastSkill(SkillSlotType skillSlot)
@@ -152,8 +155,9 @@ public partial class AvatarUnitBase
     }
 
     /// <summary>
-    /// Casts the skill of a slot. The cost is paid only once the pilot has entered SKILL: a refused cast spends
-    /// nothing and answers false.
+    /// Casts the skill of a slot. The cost is paid before the state is asked for, so a cast that passed its checks
+    /// has spent its SP and EX and answers true also when the pilot then refuses SKILL (another client's unit, or a
+    /// stun that takes the request over); the skill starts cooling only when SKILL is really entered.
     /// </summary>
     public bool Skill(SkillSlotType skillSlot)
     {
@@ -168,14 +172,6 @@ public partial class AvatarUnitBase
             return false;
         }
         if (CheckCastSkill(skillSlot) != CheckCastSkillResultFlags.AVAILABLE || f == null || skill == null || info == null) return false;
-        var packet = _TakePacket();
-        packet.Write((int)skillSlot);
-        packet.Write((object?)info);
-        packet.Commit();
-        // an active stun turns the request into STUN, which casts nothing and so costs nothing
-        bool accepted = _pilot!.ChangeState(AvatarUnitStateType.SKILL, packet) && GetCurrentStateType() == AvatarUnitStateType.SKILL;
-        ObjectPoolManager.Restore(packet);
-        if (!accepted) return false;
         if (info.spSpendType != SpiritPointSpendType.MAX) f.AddSpiritPoint(-skill.GetSPCost());
         switch (info.exSpendType)
         {
@@ -188,7 +184,13 @@ public partial class AvatarUnitBase
                 if (!f.reduceExPointToggle) f.ToggleReduceEx(true, skill.GetEXCost());
                 break;
         }
-        skill.Use();
+        var packet = _TakePacket();
+        packet.Write((int)skillSlot);
+        packet.Write((object?)info);
+        packet.Commit();
+        bool entered = _pilot?.ChangeState(AvatarUnitStateType.SKILL, packet) == true && GetCurrentStateType() == AvatarUnitStateType.SKILL;
+        ObjectPoolManager.Restore(packet);
+        if (entered) skill.Use();
         if (skill.IsExSkill()) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.CAST_EX_SKILL, this);
         return true;
     }

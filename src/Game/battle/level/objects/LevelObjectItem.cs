@@ -230,8 +230,9 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
             ObjectPoolManager.Restore(data);
         }
         if (info.HudStringID != -1)
-            Game.UI.Battle.Hud.World.HUDManager.instance.ShowDamageFont((int)Game.UI.Battle.Hud.World.HUDDamageFontType.PLAYER_STATUS, StringRecord.Get(info.HudStringID), 0,
-                picker.GetPosition(), true, new Vector3(0f, picker.GetHeight(), 0f));
+            // white, not the font's own positive colour: a pick-up is news, not a heal or a buff number
+            Game.UI.Battle.Hud.World.HUDManager.instance.ShowDamageFont(Game.UI.Battle.Hud.World.HUDDamageFontType.PLAYER_STATUS, StringRecord.Get(info.HudStringID),
+                picker.GetPosition(), null, true, new Vector3(0f, picker.GetHeight(), 0f), Color.White);
         if (EngineLog.HasAudience) EngineLog.Info("item " + zephraSyncUID + " picked by " + picker.uniqueID);
         if (picker.IsLocalPlayer()) SeamCheck.Required(LevelObjectItem.questPickUp)(info.ItemEffectType);
     }

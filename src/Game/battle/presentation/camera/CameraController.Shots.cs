@@ -64,6 +64,8 @@ public sealed partial class CameraController
     public bool isCameraShaking => _useCameraShake;
     public float cameraShakeDuration => _cameraShakeDuration;
     public float cameraShakePower => _cameraShakePower;
+    public bool isCameraActionZooming => _usecameraActionZoom;
+    public float cameraActionZoomDistance => _cameraActionZoomDistance;
 
     /// <summary>A shake with the duration and power of a driving row; an id without a row does nothing.</summary>
     public void CameraShake(int drivingRecordID)

@@ -81,7 +81,7 @@ public sealed class AmbienceAudioPlayer : Component
     private void _Play()
     {
         if (AudioFacade.instance.muteSound) return;
-        _audioObject = SoundSystem.PlayAt(ambienceAudioKey, (_cachedTransform ?? Placement).Position, volume, delay, startTime);
+        _audioObject = SoundSystem.PlayAttached(ambienceAudioKey, _cachedTransform ?? Placement, volume, delay, startTime);
     }
 
     private bool _IsInside()

@@ -154,11 +154,11 @@ public sealed class IngameCharacterChatter
                 SpeechBubbleInfo? candidate = null;
                 foreach (var partnerSlot in MainSlots)
                 {
-                    // an empty slot is no partner: asking for its hero id -1 would find the default reaction
+                    // an empty slot's partner is -1: it asks the default reaction, whose partner is never on the field
                     int partner = _HeroOf(partnerSlot);
-                    if (partner == -1 || partner == row.HeroID) continue;
                     var partnerPosition = FindChatterSpeechPosition(owner, partner);
-                    if (_TagLocked(partnerSlot) || (partnerPosition == SpeechBubblePositionType.PLAYING_CHARACTER && transforming)) continue;
+                    if (partner != -1 && (_TagLocked(partnerSlot) || (partnerPosition == SpeechBubblePositionType.PLAYING_CHARACTER && transforming))) continue;
+                    if (partner == row.HeroID) continue;
                     var reaction = situation.Find(partner);
                     if (reaction == null) continue;
                     var line = position == SpeechBubblePositionType.PLAYING_CHARACTER ? reaction.Active

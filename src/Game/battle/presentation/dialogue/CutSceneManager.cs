@@ -47,7 +47,11 @@ public sealed class CutSceneManager : Singleton<CutSceneManager>
             SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.COMIC_CUT_SCENE), Game.Battle.Presentation.GraphicUtility.QXGraphic.INGAME_QUALITY_SETTING_NAME, delegateOnChangeProgress));
         _Fade(false);
         yield return Wait.Seconds(0.1f);
-        if (UIManager.HasInstance) UILayerLoading.CloseLoadingPopup();
+        if (UIManager.HasInstance)
+        {
+            UILayerLoading.EndLoadingProgress();
+            UILayerLoading.CloseLoadingPopup();
+        }
         if (_IsLayerActive(UILayerType.CUT_SCENE) || cutSceneResourceID == -1)
         {
             _Fade(true);

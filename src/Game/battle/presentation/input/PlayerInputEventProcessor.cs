@@ -357,8 +357,17 @@ public sealed class PlayerInputEventProcessor
         foreach (var (key, slot) in SkillKeys)
             if (_DevSkillKeyProcess(slot, key)) return true;
         if (AvatarManager.instance.player is not AvatarUnitLocal unit) return false;
-        if (Input.GetKey(KEY_CODE_APPROACH) && unit.Skill(SkillSlotType.APPROACH)) keyCommands++;
-        if (Input.GetKey(KEY_CODE_AVOID) && unit.CastAvoidSkill()) keyCommands++;
+        // the approach and dodge keys leave the frame to the rows from R on
+        if (Input.GetKey(KEY_CODE_APPROACH))
+        {
+            if (unit.Skill(SkillSlotType.APPROACH)) keyCommands++;
+            return false;
+        }
+        if (Input.GetKey(KEY_CODE_AVOID))
+        {
+            if (unit.CastAvoidSkill()) keyCommands++;
+            return false;
+        }
         for (int i = 0; i < TagKeys.Length; i++)
         {
             if (!Input.GetKeyDown(TagKeys[i])) continue;
@@ -370,7 +379,7 @@ public sealed class PlayerInputEventProcessor
                 // as the hero button does, a tag refused mid-attack is booked instead of lost
                 if (unit.formula?.GetStatus(slot) is { } status && UILGLayoutLocalPlayerInfo.BookTag(unit, status))
                     _BattleLayer()?.RefreshTagBooking();
-                continue;
+                return false;
             }
             keyCommands++;
             keyTags++;

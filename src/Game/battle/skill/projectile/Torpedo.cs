@@ -27,7 +27,9 @@ public sealed class Torpedo : ProjectileAbstract
 
     protected override void MoveProcess(float deltaTime)
     {
-        // the base step has already counted this frame's time: the curve takes the whole duration
+        // a second count of the frame's time on top of the base step's: the curve runs at twice the clock, so a
+        // definition's duration is twice the time the torpedo takes to reach the end of its curve
+        _accumulateTime += deltaTime;
         float duration = projectileRecordInfo!.Duration;
         float s = duration > Epsilon ? _accumulateTime / duration : 1f;
         SetPosition(_bezier.GetBezierPoint(Math.Min(s, 1f)));

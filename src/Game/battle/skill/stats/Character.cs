@@ -396,8 +396,19 @@ public sealed class Character : HidingComponent, IClipEventReceiver
         _SendToUnit(CharacterAnimationEventType.ALL_IMPACTS, 0, false, catchFailure: false);
     }
 
-    public void PlayProjectile(int id) => _SendToUnit(CharacterAnimationEventType.PROJECTILE, id, true, catchFailure: false);
-    public void PlayAllProjectiles() => _SendToUnit(CharacterAnimationEventType.ALL_PROJECTILES, 0, false, catchFailure: false);
+    // a ranged body's hit is its shot: the trace shows it as it shows the impacts
+    public void PlayProjectile(int id)
+    {
+        _LogImpactEvent(nameof(PlayProjectile));
+        _SendToUnit(CharacterAnimationEventType.PROJECTILE, id, true, catchFailure: false);
+    }
+
+    public void PlayAllProjectiles()
+    {
+        _LogImpactEvent(nameof(PlayAllProjectiles));
+        _SendToUnit(CharacterAnimationEventType.ALL_PROJECTILES, 0, false, catchFailure: false);
+    }
+
     public void PlaySoundFxImpact(int id) => _SendToUnit(CharacterAnimationEventType.SOUND_FX_IMPACT, id, true, catchFailure: true);
     public void PlayFxImpact(int id) => _SendToUnit(CharacterAnimationEventType.FX_IMPACT, id, true, catchFailure: true);
     public void PlayGrabImpact(int id) => _SendToUnit(CharacterAnimationEventType.GRAB_IMPACT, id, true, catchFailure: true);

@@ -333,8 +333,10 @@ public sealed class StatusEffectAdditionSkinTransformTime : StatusEffectAddition
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
         int up = Level1 - 1;
-        additionDuration = info.FindFloatValueByIndex(0) + up * info.FindFloatValueByIndex(2);
-        additionCoolTime = info.FindFloatValueByIndex(1) + up * info.FindFloatValueByIndex(3);
+        additionDuration = info.FindFloatValueByIndex((int)FloatValueType.ADDITION_DURATION_VALUE)
+            + up * info.FindFloatValueByIndex((int)FloatValueType.ADDITION_DURATION_VALUE_PER_LEVEL);
+        additionCoolTime = info.FindFloatValueByIndex((int)FloatValueType.ADDITION_COOL_TIME_VALUE)
+            + up * info.FindFloatValueByIndex((int)FloatValueType.ADDITION_COOL_TIME_VALUE_PER_LEVEL);
         return true;
     }
 
@@ -353,7 +355,7 @@ public sealed class StatusEffectAdditionSupporterCallCoolTime : StatusEffectAddi
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
-        additionValue = info.FindFloatValueByIndex(0) + (Level1 - 1) * info.FindFloatValueByIndex(1);
+        additionValue = info.FindFloatValueByIndex((int)FloatValueType.ADDITION_VALUE) + (Level1 - 1) * info.FindFloatValueByIndex((int)FloatValueType.VALUE_PER_LEVEL);
         return true;
     }
 
@@ -369,7 +371,8 @@ public sealed class StatusEffectAdditionStatusEffectDurationByGroupID : StatusEf
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
-        _additionValue = info.FindFloatValueByIndex(0) + (Level1 - 1) * info.FindFloatValueByIndex(1);
+        _additionValue = info.FindFloatValueByIndex((int)FloatValueType.ADDITION_VALUE)
+            + (Level1 - 1) * info.FindFloatValueByIndex((int)FloatValueType.ADDITION_VALUE_PER_LEVEL);
         _groupIDList.Clear();
         for (int i = 0; i < info.GetIntValuesLength(); i++) _groupIDList.Add(info.FindIntValueByIndex(i));
         return true;

@@ -389,7 +389,7 @@ public class StatusEffectBase : IStatusEffectInstance
         for (int i = 0; i < _formulaAdditionValueDataList.Count; i++)
         {
             var a = _formulaAdditionValueDataList[i];
-            if (a.status != null && !a.status.isDead) a.status.AddImpactCategoryItemValue(a.item, -a.value);
+            if (a.targetCharacterStatus != null && !a.targetCharacterStatus.isDead) a.targetCharacterStatus.AddImpactCategoryItemValue(a.formulaItemType, -a.value);
         }
         _formulaAdditionValueDataList.Clear();
     }

@@ -101,12 +101,6 @@ public sealed class StatusEffectAggregates
     internal readonly List<int> ignoreStatusEffectGroupIDList = new(4);
     internal readonly Dictionary<int, float> _statusEffectFormulaReduceRateDic = new(4);
 
-    public void AddIgnoreStatusEffectID(int recordID) => ignoreStatusEffectIDList.Add(recordID);
-    public void AddIgnoreStatusEffectGroupID(int groupID) => ignoreStatusEffectGroupIDList.Add(groupID);
-
-    public void AddFormulaReduceRate(int groupID, float rate)
-        => _statusEffectFormulaReduceRateDic[groupID] = _statusEffectFormulaReduceRateDic.TryGetValue(groupID, out var r) ? r + rate : rate;
-
     internal void Reset()
     {
         ignoreRecoveryHP = ignoreRecoverySP = ignoreRecoveryEX = false;

@@ -364,6 +364,6 @@ public sealed class DispatchSlot
     {
         if (completeTime is not { } c) return;
         NotificationManager.instance.Register(notificationID, NOTIFICATION_TITLE, NOTIFICATION_MESSAGE, BaseClock.WholeSeconds(c - now),
-            NotificationManager.NotificationChannelType.BASE);
+            NotificationChannelType.BASE);
     }
 }

@@ -83,7 +83,7 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
         if (id < 0) return;
         int r = BaseClock.WholeSeconds(workCompleteTime - now);
         if (r < 1) NotificationManager.instance.Cancel(id);
-        else NotificationManager.instance.Register(id, NOTIFICATION_TITLE, message, r, NotificationManager.NotificationChannelType.BASE);
+        else NotificationManager.instance.Register(id, NOTIFICATION_TITLE, message, r, NotificationChannelType.BASE);
     }
 
     protected override void _OnUpdate()

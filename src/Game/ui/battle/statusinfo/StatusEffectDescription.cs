@@ -148,11 +148,11 @@ public static class StatusEffectDescription
         if (IsRate(target) || t is 13 or 14 or 22 or 28 or 45 or 46 or 54 or 60)
         {
             isIntValue = false;
-            return MathF.Abs(raw * 100f);
+            return StatusEffectUtil.GetUIFloatValue(raw, true);
         }
         isIntValue = true;
         if (t is >= 34 and <= 41) return StatusEffectUtil.GetUIIntValue(raw);
-        return MathF.Abs(raw);
+        return StatusEffectUtil.GetUIFloatValue(raw, false);
     }
 
     public static bool IsRate(FormulaItemType t) => (int)t is >= 64 and <= 95;

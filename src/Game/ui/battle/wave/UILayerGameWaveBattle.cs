@@ -177,7 +177,8 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
             case MapWaveBattleMode.FxDisplayType.FX_SP: game?.PlayRecoverySPFx(); break;
         }
         if (!buff.buffInfo.buffTooltipDisplay) return;
-        var icon = game?.localPlayerInfo?.statusEffectIcons.FirstOrDefault();
-        UILayerGameStatusEffectInfo.ShowStatusEffectInfo(icon?.Placement.Position ?? System.Numerics.Vector3.Zero, true, true, null);
+        // the information points at the panel's first effect icon; with none there is nothing to point at
+        if (game?.localPlayerInfo?.statusEffectIcons.FirstOrDefault() is not { } icon) return;
+        UILayerGameStatusEffectInfo.ShowStatusEffectInfo(icon.Placement.Position, true, true, null);
     }
 }

@@ -185,6 +185,8 @@ public sealed class UILayoutLoading : UILayoutAbstract
     public Sprite? Sprite_frame_Bottom_2;
     public Sprite? sprite_LoadingBar;
     public Label? label_Loading;
+    /// <summary>The bar with its percentage, which shows the layer's progress.</summary>
+    public LoadScene? loadScene;
     [NonContent] public UILayerLoading? uiLayerLoading;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -204,7 +206,8 @@ public sealed class UILayoutLoading : UILayoutAbstract
 
     private void _SetBar(float v)
     {
-        if (progressBar != null) progressBar.Value = v;
+        if (loadScene != null) loadScene.SetProgress(v);
+        else if (progressBar != null) progressBar.Value = v;
     }
 
     private static void _Tint(Widget? w, string html)
@@ -215,6 +218,8 @@ public sealed class UILayoutLoading : UILayoutAbstract
     public void SetInfo()
     {
         var info = PickImage(GameData.instance.loadingImageRecord, UILoadingTips.random);
+        // the tip does not depend on the picture: a table without pictures still shows one
+        SetTipLabel();
         if (info == null) return;
 
         _Tint(sprite_Bg, info.BGColorTint);
@@ -248,9 +253,9 @@ public sealed class UILayoutLoading : UILayoutAbstract
 
         _Tint(sprite_LoadingBar, info.LodingBarColorTint);
         _Tint(label_Loading, info.LodingBarFontColor);
+        _Tint(loadScene?.progressPercentText, info.LodingBarFontColor);
         _Tint(sprite_Tip, info.TipColorTint);
         _Tint(label_Tip, info.TipFontColor);
-        SetTipLabel();
     }
 
     /// <summary>

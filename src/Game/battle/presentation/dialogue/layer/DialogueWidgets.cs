@@ -50,15 +50,17 @@ public static class DialogueWidgets
         return l;
     }
 
-    public static void Build(UILDLayoutDialogueBase layout)
+    public static void Build(UILDLayoutDialogueBase layout, Game.UI.Framework.UILayerAbstract? layer = null)
     {
         var root = layout.Placement;
         var next = Sprite(root, "NextButton", "white", 0, 0, 1280, 720, 0, new Color(0, 0, 0, 90));
         next.AcceptsPointer = true;
         layout.nextButton = next.Object.AddComponent<Button>();
-        // the sides draw in the layer's own panel, so the layer's depth above the battle holds for them
-        layout.leftSpeaker = _Side(Node(root, "LeftPanel").Placement, DialogueSpeakerPosition.LEFT);
-        layout.rightSpeaker = _Side(Node(root, "RightPanel").Placement, DialogueSpeakerPosition.RIGHT);
+        // each side draws in a panel of its own just above the layout's, so the acting side can be brought in front
+        layout.leftPanel = _SidePanel(root, "LeftPanel", 1, layer);
+        layout.rightPanel = _SidePanel(root, "RightPanel", 2, layer);
+        layout.leftSpeaker = _Side(layout.leftPanel.Placement, DialogueSpeakerPosition.LEFT);
+        layout.rightSpeaker = _Side(layout.rightPanel.Placement, DialogueSpeakerPosition.RIGHT);
         var skip = Sprite(root, "SkipButton", "button", 570, 320, 120, 48, 20);
         skip.AcceptsPointer = true;
         layout.skipButton = skip.Object.AddComponent<Button>();
@@ -79,6 +81,16 @@ public static class DialogueWidgets
         layout.playSpeedLabel = speedLabel;
     }
 
+    private static Game.UI.Framework.UIPanelExtension _SidePanel(Placement root, string name, int stepsAboveLayout, Game.UI.Framework.UILayerAbstract? layer)
+    {
+        var panel = Node(root, name).AddComponent<Game.UI.Framework.UIPanelExtension>();
+        panel.SetDepthOffsetAboveLayout(stepsAboveLayout);
+        // the layer re-bases it with its other panels; outside a layer it sits above the layout's own panel
+        panel.Depth = (root.Object.GetComponent<Panel>()?.Depth ?? 0) + stepsAboveLayout;
+        layer?.AddChildPanel(panel);
+        return panel;
+    }
+
     private static UILDDialogSpeaker _Side(Placement parent, DialogueSpeakerPosition side)
     {
         bool left = side == DialogueSpeakerPosition.LEFT;
@@ -97,8 +109,8 @@ public static class DialogueWidgets
         var name = Label(nameBack.Placement, "Name", 20, Color.White, 0, 0, 220, 30, 6, true);
         name.Alignment = TextAlignment.Center;
         name.Overflow = LabelOverflow.ClampContent;
-        // the two balloons sit apart in height, so a listening side's grey line never covers the speaking one
-        var body = Sprite(board.Placement, "Balloon", "white", sx * 200, left ? 100 : -40, 460, 110, 7, Color.White);
+        // the two balloons sit apart in height; where they meet, the acting side's panel is in front
+        var body = Sprite(board.Placement, "Balloon", "dialogue_balloon", sx * 200, left ? 100 : -40, 460, 110, 7, Color.White);
         var tail = Sprite(body.Placement, "Tail", "white", sx * 190, -60, 28, 28, 7, Color.White);
         var speech = Label(body.Placement, "Speech", 22, new Color(26, 31, 51, 255), 0, 0, 420, 30, 8, false);
         var speaker = board.AddComponent<UILDDialogSpeaker>();

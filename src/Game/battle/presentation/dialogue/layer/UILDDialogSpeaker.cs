@@ -72,8 +72,6 @@ public sealed class UILDDialogSpeaker : Component
     public Sprite? balloonBody;
     public Sprite? balloonTail;
     public Vector3 textureTweenScale = Vector3.One;
-    /// <summary>The balloon frame's borders around the text: left, bottom, right, top.</summary>
-    public Vector4 balloonBorder = new(24, 16, 24, 16);
 
     private Vector2 _balloonBodyMinSize;
     private Placement? _speakerBoardTM, _transitionTM;
@@ -126,6 +124,7 @@ public sealed class UILDDialogSpeaker : Component
     public bool isBalloonShown => balloonBody != null && balloonBody.Object.ActiveSelf;
     public Vector3 enterPosition => _enterPosition;
     public Vector3 leavePosition => _leavePosition;
+    public Vector2 balloonBodyMinSize => _balloonBodyMinSize;
 
     protected override void OnCreate() => Setup();
 
@@ -141,7 +140,7 @@ public sealed class UILDDialogSpeaker : Component
             float dx = speakerPosition == DialogueSpeakerPosition.LEFT ? -SLIDE_DISTANCE : SLIDE_DISTANCE;
             _leavePosition = _enterPosition + new Vector3(dx, 0, 0);
         }
-        if (balloonBody != null) _balloonBodyMinSize = new Vector2(balloonBody.Width, balloonBody.Height);
+        if (balloonBody != null) _balloonBodyMinSize = new Vector2(balloonBody.MinimumWidth, balloonBody.MinimumHeight);
         _typewriterEffect.label = speechLabel;
     }
 
@@ -199,7 +198,8 @@ public sealed class UILDDialogSpeaker : Component
     public void SetSpeaker(int speakerNameStringID, string? speakerTexture)
     {
         speakerBoard?.SetActive(true);
-        if (texture != null && speakerTexture != null) texture.TexturePath = speakerTexture;
+        // a speaker without a picture of its own shows none, not the last speaker's
+        if (texture != null) texture.TexturePath = speakerTexture;
         if (speakerNameLabel != null) speakerNameLabel.Text = StringRecord.Get(speakerNameStringID);
     }
 
@@ -292,7 +292,7 @@ public sealed class UILDDialogSpeaker : Component
         if (speechLabel == null || balloonBody == null) return;
         var size = speechLabel.PrintedSize;
         if (size.X < 1f) Game.App.LogManager.LogError("speech text size may was wrong.");
-        var b = balloonBorder;
+        var b = balloonBody.SpriteData?.Border ?? Vector4.Zero; // left, bottom, right, top
         float width = size.X + b.X + b.Z;
         if (width < _balloonBodyMinSize.X) Game.App.LogManager.Log(Game.App.LogFlags.UI, "width too small. min:{0}, width:{1}", _balloonBodyMinSize.X, width);
         int w = (int)Math.Max(_balloonBodyMinSize.X, width);

@@ -49,7 +49,7 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
     {
         _usingActiveGroup = true;
         _isActiveGroupRemoveStack = false;
-        if (leftSpeaker == null && rightSpeaker == null) DialogueWidgets.Build(this);
+        if (leftSpeaker == null && rightSpeaker == null) DialogueWidgets.Build(this, masterLayer);
         playSpeedButton?.Object.SetActive(false);
         playSpeedLabel?.Object.SetActive(false);
         skipButton?.OnClick.Add(_OnClockSkipDialogue);
@@ -120,9 +120,6 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
 
     public void _ProcessDialogueEvent()
     {
-        // once per step, not per event: a shake and the line it goes with run in one step
-        leftSpeaker?.EndShake();
-        rightSpeaker?.EndShake();
         while (true)
         {
             if (!_play) return;
@@ -132,13 +129,9 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
                 _ExitDialogue();
                 return;
             }
-            if (leftPanel != null && rightPanel != null)
-            {
-                int high = Math.Max(leftPanel.Depth, rightPanel.Depth), low = Math.Min(leftPanel.Depth, rightPanel.Depth);
-                bool left = next.SpeakerPosition == DialogueSpeakerPosition.LEFT;
-                leftPanel.Depth = left ? high : low;
-                rightPanel.Depth = left ? low : high;
-            }
+            leftSpeaker?.EndShake();
+            rightSpeaker?.EndShake();
+            if (leftPanel != null && rightPanel != null) _BringToFront(next.SpeakerPosition == DialogueSpeakerPosition.LEFT ? leftPanel : rightPanel);
             _Act(next);
             if (next.SpeechTimeSec > 0f)
             {
@@ -146,6 +139,21 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
                 _speechTimeSeconds = 0f;
                 return;
             }
+        }
+    }
+
+    /// <summary>The acting side's panel takes the higher of the two depths, the other side the lower one.</summary>
+    private void _BringToFront(Panel front)
+    {
+        var back = ReferenceEquals(front, leftPanel) ? rightPanel! : leftPanel!;
+        if (front.Depth >= back.Depth) return;
+        (front.Depth, back.Depth) = (back.Depth, front.Depth);
+        // a later re-basing of the layer's depths keeps the order
+        if (front is UIPanelExtension f && back is UIPanelExtension b)
+        {
+            int offset = f.depthOffsetFromParentPanel;
+            f.depthOffsetFromParentPanel = b.depthOffsetFromParentPanel;
+            b.depthOffsetFromParentPanel = offset;
         }
     }
 

@@ -295,7 +295,8 @@ public class StatusEffectRecoveryHP : StatusEffectActionBase
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
-        recoveryHPRate = info.FindFloatValueByIndex(0) + (Math.Max(1, castSkillLevel) - 1) * info.FindFloatValueByIndex(1);
+        recoveryHPRate = info.FindFloatValueByIndex((int)FloatValueType.RECOVERY_HP_RATE_OF_MAX_HP)
+            + (Math.Max(1, castSkillLevel) - 1) * info.FindFloatValueByIndex((int)FloatValueType.VALUE_PER_LEVEL);
         return true;
     }
 
@@ -314,7 +315,8 @@ public class StatusEffectRecoveryHPAtHit : StatusEffectActionBase
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
-        recoveryHPRate = info.FindFloatValueByIndex(0) + (Math.Max(1, castSkillLevel) - 1) * info.FindFloatValueByIndex(1);
+        recoveryHPRate = info.FindFloatValueByIndex((int)FloatValueType.RECOVERY_HP_RATE_OF_DAMAGE)
+            + (Math.Max(1, castSkillLevel) - 1) * info.FindFloatValueByIndex((int)FloatValueType.VALUE_PER_LEVEL);
         return true;
     }
 
@@ -385,7 +387,8 @@ public class StatusEffectForceRecallSupporter : StatusEffectActionBase
 
 /// <summary>
 /// Tags the holder's avatar to another of its main heroes picked at random, as soon as the unit can tag (no EX or
-/// skills needed). The wait is polled each physics step while the effect is active rather than run as a task.
+/// skills needed). A task on the root object waits frame by frame until the unit can tag, shows the forced tag on
+/// the battle HUD for a moment and then tags.
 /// </summary>
 public class StatusEffectForceTag : StatusEffectActionBase
 {
@@ -441,8 +444,7 @@ public class StatusEffectForceTag : StatusEffectActionBase
         if (!_playingEffect) RootScript.StartRootTask(_CoroutineForceTag());
     }
 
-    // The HUD shows the forced tag for a moment before it happens. The pause is taken without a HUD too, so a
-    // battle played headless tags on the same frame as the drawn one.
+    // With the battle HUD open the forced tag shows for a moment before it happens; without one it tags at once.
     private System.Collections.IEnumerator _CoroutineForceTag()
     {
         _playingEffect = true;
@@ -450,8 +452,10 @@ public class StatusEffectForceTag : StatusEffectActionBase
         if (_Waiting())
         {
             if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is Game.UI.Battle.UILayerGame game && game.IsActive())
+            {
                 game.ShowForcedTagEffect(_tagableCharacterSlotType);
-            yield return Engine.Wait.Seconds(FORCED_TAG_EFFECT_TIME);
+                yield return Engine.Wait.Seconds(FORCED_TAG_EFFECT_TIME);
+            }
             if (_Waiting() && _avatarUnit!.Tag(_tagableCharacterSlotType, false, true)) _tagableCharacterSlotType = CharacterSlotType.MAX;
         }
         if (stateType == StatusEffectStateType.ACTIVE) Complete();
@@ -507,7 +511,7 @@ public class StatusEffectCasterProjectileTransfer : StatusEffectCasterProjectile
 {
     public enum IntValueType { CASTER_PROJECTILE_ID = 0, CONDITION_IMPACT_ID = 1, TARGET_SEARCH_ID = 2, MAX }
     private int _casterProjectileID = -1, _conditionImpactID = -1, _targetSearchID = -1;
-    private readonly List<Game.Battle.AI.Search.ITargetSearchAvatar> _found = new(8);
+    private readonly List<Game.Battle.AI.Search.ITargetSearchAvatar> targetAvatarList = new(8);
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
@@ -525,10 +529,10 @@ public class StatusEffectCasterProjectileTransfer : StatusEffectCasterProjectile
     public void HandleOnApplyImpact(ImpactBase impact)
     {
         if (impact.impactRecordID != _conditionImpactID || !IsCurrentCharacterStatus() || stateType != StatusEffectStateType.ACTIVE || masterAvatar == null) return;
-        _found.Clear();
-        Game.Battle.AI.Search.TargetSearch.UnitSearch(_targetSearchID, masterAvatar, _found, null, Game.Battle.AI.Search.TargetSearch.TargetSearchPurpose.IMPACT_SEARCH, false);
-        foreach (var t in _found)
+        targetAvatarList.Clear();
+        Game.Battle.AI.Search.TargetSearch.UnitSearch(_targetSearchID, masterAvatar, targetAvatarList, null, Game.Battle.AI.Search.TargetSearch.TargetSearchPurpose.IMPACT_SEARCH, false);
+        foreach (var t in targetAvatarList)
             if (t is AvatarUnitBase unit) Launch(_casterProjectileID, unit, 0, masterAvatar);
-        _found.Clear();
+        targetAvatarList.Clear();
     }
 }

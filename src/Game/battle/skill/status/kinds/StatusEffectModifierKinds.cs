@@ -103,8 +103,9 @@ public class StatusEffectIgnoreStatusEffect : StatusEffectBase, IStatusEffectAgg
 {
     public void AddTo(StatusEffectAggregates totals)
     {
-        foreach (int id in _ignoreStatusEffectIDList) totals.AddIgnoreStatusEffectID(id);
-        foreach (int g in _ignoreStatusEffectGroupIDList) totals.AddIgnoreStatusEffectGroupID(g);
+        var ids = totals.ignoreStatusEffectIDList;
+        var groupIDs = totals.ignoreStatusEffectGroupIDList;
+        GetIgnoreStatusEffectList(ref ids, ref groupIDs);
     }
 
     public enum IntValueType { STATUS_EFFECT_ID = 0, MAX }
@@ -139,10 +140,9 @@ public class StatusEffectIgnoreStatusEffect : StatusEffectBase, IStatusEffectAgg
 /// <summary>Locks the supporter and friend calls of the holder's avatar while the holder is on the field.</summary>
 public class StatusEffectLockCallSupporter : StatusEffectBase, IStatusEffectAggregate
 {
-    // the calls belong to the avatar, so only the character on the field locks them
+    // every holder sums its lock; the avatar asks the totals of the character on the field
     public void AddTo(StatusEffectAggregates totals)
     {
-        if (!IsCurrentCharacterStatus()) return;
         totals.lockCallSupporter |= lockCallSupporter;
         totals.lockCallFriend |= lockCallFriend;
     }
@@ -255,11 +255,7 @@ public class StatusEffectReduceSkillCost : StatusEffectBase, IStatusEffectAggreg
 /// <summary>Weakens the stat changes of the holder's effects of some groups by a rate.</summary>
 public class StatusEffectReduceStatusEffectFormulaByGroupID : StatusEffectBase, IStatusEffectAggregate
 {
-    public void AddTo(StatusEffectAggregates totals)
-    {
-        if (_groupIDList == null) return;
-        foreach (int g in _groupIDList) totals.AddFormulaReduceRate(g, _reduceRate);
-    }
+    public void AddTo(StatusEffectAggregates totals) => ReduceRateToDic(totals._statusEffectFormulaReduceRateDic);
 
     public enum FloatValueType { RATE = 0, MAX }
 

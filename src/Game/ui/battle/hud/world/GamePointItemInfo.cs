@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
+using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Presentation;
 using Game.User;
@@ -12,7 +13,7 @@ namespace Game.UI.Battle.Hud.World;
 /// then one that follows the avatar that took it, raised by the height of its hero skin. Other kinds of item have no
 /// effect. When done (or when there is nothing to show) the component returns itself to the world HUD's pool.
 /// </summary>
-public sealed class GamePointItemInfo : Component
+public sealed class GamePointItemInfo : HidingComponent
 {
     public const int SILVER_FLOOR_FX = 60006, GOLD_FLOOR_FX = 60007, SILVER_AVATAR_FX = 60009, GOLD_AVATAR_FX = 60010;
 

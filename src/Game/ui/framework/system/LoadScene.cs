@@ -1,20 +1,21 @@
-using System.Text;
 using Engine;
 using Engine.Gui;
-namespace Game.App;
+using Game.Data.Strings;
+
+namespace Game.UI.Framework;
 
 /// <summary>The progress of a loading view: a bar and its percentage.</summary>
 public sealed class LoadScene : Component
 {
     public ProgressBar? loadProgress;
     public Label? progressPercentText;
-    private StringBuilder? sbb;
+    private StringBuilderBinder? sbb;
 
-    public string progressText => sbb?.ToString() ?? string.Empty;
+    public string progressText => sbb?.bindedString ?? string.Empty;
 
     protected override void OnCreate()
     {
-        sbb = new StringBuilder(32);
+        sbb = new StringBuilderBinder(32);
         SetProgress(0f);
     }
 
@@ -28,9 +29,11 @@ public sealed class LoadScene : Component
     {
         if (loadProgress == null) return;
         loadProgress.Value = value;
-        sbb ??= new StringBuilder(32);
+        sbb ??= new StringBuilderBinder(32);
         sbb.Clear();
-        sbb.Append((uint)(value * 100f)).Append('%');
-        if (progressPercentText != null) progressPercentText.Text = sbb.ToString();
+        sbb.Append((uint)(value * 100f));
+        sbb.Append('%');
+        // the builder rewrites one text in place, so the label is told every time
+        sbb.ShowIn(progressPercentText);
     }
 }

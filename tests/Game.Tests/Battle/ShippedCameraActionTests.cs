@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Game.App;
+using Game.App.Dev;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.States;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Presentation;
+using Game.Battle.Skill;
+using Game.Contracts;
+using Game.Realtime;
+
+namespace Game.Tests.Battle;
+
+/// <summary>
+/// The camera moves the shipped heroes' own clips and skills ask for, in the loaded battle scene: each hero of
+/// the player casts its shipped attacks and skills at an enemy in front of it, and the battle camera shakes,
+/// zooms, moves and changes what it draws as the shipped clips, skill table, driving rows and curves say.
+/// </summary>
+public sealed class ShippedCameraActionTests : IDisposable
+{
+    // what the battle camera draws (all but hidden units and distortion objects), and the ultimates' view without the scenery's layer 2
+    private const int DRAWN = -134250497, ULTIMATE = -134250501;
+    private readonly BattleSceneStage _s = new();
+    private readonly bool _dev = DevOptions.enabled;
+    private readonly Func<float> _percent = AvatarFormula.randomPercent;
+
+    public ShippedCameraActionTests()
+    {
+        _s.Load();
+        DevOptions.enabled = true;
+        DevOptions.DevEnemyStop = true;
+        AvatarFormula.randomPercent = static () => 50f; // every hit lands, none is critical
+        AvatarManager.instance.immortalAllAvatar = true;
+    }
+
+    public void Dispose()
+    {
+        AvatarManager.instance.immortalAllAvatar = false;
+        AvatarFormula.randomPercent = _percent;
+        DevOptions.DevEnemyStop = false;
+        DevOptions.enabled = _dev;
+        _s.Dispose();
+    }
+
+    public static TheoryData<int> HeroSkins => new() { 50101, 50102, 13101, 16201, 21401, 23301, 30501 };
+
+    private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    /// <summary>What the camera starts on a frame, as text: each shake, zoom, move, restore and mask change.</summary>
+    private static void Watch(CameraController c, HashSet<string> seen, ref (bool shake, float d, float p, bool zoom, bool move, bool back, int mask) last)
+    {
+        if (c.isCameraShaking && (!last.shake || c.cameraShakeDuration != last.d || c.cameraShakePower != last.p))
+            seen.Add($"shake {F(c.cameraShakeDuration)}/{F(c.cameraShakePower)}");
+        if (c.isCameraActionZooming && !last.zoom) seen.Add($"zoom {F(c.cameraActionZoomDistance)}");
+        // a zoom whose curve is missing ends on the frame it starts: one that runs on has its curve
+        if (c.isCameraActionZooming && last.zoom) seen.Add("zoom runs");
+        if (c.isCameraActionMoving && !last.move) seen.Add($"move {F(c.cameraActionMoveDuration)}");
+        if (c.isCameraActionMoveReversing && !last.back) seen.Add($"restore {F(c.cameraActionMoveDuration)}");
+        int mask = c.camera!.CullingMask;
+        if (mask != last.mask) seen.Add($"mask {mask}");
+        last = (c.isCameraShaking, c.cameraShakeDuration, c.cameraShakePower, c.isCameraActionZooming, c.isCameraActionMoving,
+            c.isCameraActionMoveReversing, mask);
+    }
+
+    private HashSet<string> Cast(AvatarUnitBase caster, SkillSlotType slot)
+    {
+        var enemy = _s.Unit(AvatarGroupType.ENEMY, caster.GetPosition() + new Vector3(0, 0, 1.6f));
+        var seen = Watching(caster, slot);
+        enemy.HandleOnRequestDestroyAvatar();
+        return seen;
+    }
+
+    /// <summary>What the camera starts while the caster casts the skill in the slot and a little after.</summary>
+    private HashSet<string> Watching(AvatarUnitBase caster, SkillSlotType slot)
+    {
+        _s.F.Frames(2);
+        var camera = _s.Scene.cameraController!;
+        var seen = new HashSet<string>();
+        var last = (camera.isCameraShaking, camera.cameraShakeDuration, camera.cameraShakePower, camera.isCameraActionZooming,
+            camera.isCameraActionMoving, camera.isCameraActionMoveReversing, camera.camera!.CullingMask);
+        var info = caster.formula!.currentStatus!.GetSkill(slot)!.skillInfo!;
+        var packet = new InGameDataPacket();
+        packet.Write((int)slot);
+        packet.Write((object?)info);
+        packet.Commit();
+        Assert.True(caster.ChangeState(AvatarUnitStateType.SKILL, packet), $"{slot} was not cast");
+        for (int i = 0; i < 200 && caster.GetCurrentStateType() == AvatarUnitStateType.SKILL; i++)
+        {
+            _s.F.Frames(1);
+            Watch(camera, seen, ref last);
+        }
+        Assert.NotEqual(AvatarUnitStateType.SKILL, caster.GetCurrentStateType());
+        _s.F.Frames(30); // the way back of a move, the end of a zoom
+        Watch(camera, seen, ref last);
+        seen.Add(camera.isCameraActionMoving ? "still moved" : "settled");
+        return seen;
+    }
+
+    [Theory, MemberData(nameof(HeroSkins))]
+    public void Each_hero_of_the_player_moves_the_camera_with_its_shipped_attacks_and_skills(int skin)
+    {
+        var caster = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: true, heroID: skin / 100, skinID: skin);
+        _s.Scene.cameraController!.SetTargetTransform(caster.GetTransform());
+        Assert.Equal(DRAWN, _s.Scene.cameraController.camera!.CullingMask);
+
+        // the finisher's own shake event: the fixed short shake
+        Assert.Contains("shake 0.2/1", Cast(caster, SkillSlotType.ATTACK_3));
+        // the first skill's shake event names driving row 1
+        Assert.Contains("shake 0.25/0.3", Cast(caster, SkillSlotType.SKILL_1));
+        // the second skill's zoom event names driving row 11, whose curve the curve values hold
+        var zoom = Cast(caster, SkillSlotType.SKILL_2);
+        Assert.Contains("zoom 2.5", zoom);
+        Assert.Contains("zoom runs", zoom);
+        // the ultimate: scenery out of the view, the move of row 31, its restore event, row 2's shake on each hit
+        // (the skill table's impact shake), and everything back once it ends
+        var ultimate = Cast(caster, SkillSlotType.SKILL_3);
+        Assert.Subset(ultimate, new HashSet<string>
+        {
+            $"mask {ULTIMATE}", "move 0.4", "restore 0.3", "shake 0.6/0.8", $"mask {DRAWN}", "settled",
+        });
+        Assert.Equal(DRAWN, _s.Scene.cameraController.camera.CullingMask);
+        Assert.Empty(_s.Scene.cameraController.cameraCullingCasters);
+    }
+
+    [Fact]
+    public void A_hero_coming_in_zooms_the_camera_with_the_tag_in_row()
+    {
+        var caster = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: true, heroID: 131);
+        var camera = _s.Scene.cameraController!;
+        camera.SetTargetTransform(caster.GetTransform());
+        _s.F.Frames(2);
+        var packet = new InGameDataPacket();
+        packet.Write((int)CharacterSlotType.NONE);
+        packet.Write(false);
+        packet.Commit();
+        Assert.True(caster.ChangeState(AvatarUnitStateType.TAG_IN, packet));
+        Assert.True(camera.isCameraActionZooming);
+        Assert.Equal(-2f, camera.cameraActionZoomDistance);
+        float distance = camera.targetCameraDistance;
+        _s.F.Frames(5);
+        // the row's curve holds the zoom for its 0.6 s and pulls the camera in
+        Assert.True(camera.isCameraActionZooming);
+        Assert.True(camera.targetCameraDistance < distance, $"{camera.targetCameraDistance} from {distance}");
+        _s.F.Frames(40);
+        Assert.False(camera.isCameraActionZooming);
+    }
+
+    [Fact]
+    public void Another_units_ultimate_leaves_the_players_camera_alone()
+    {
+        var other = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, heroID: 501);
+        var seen = Cast(other, SkillSlotType.SKILL_3);
+        Assert.DoesNotContain("move 0.4", seen);
+        Assert.DoesNotContain("shake 0.6/0.8", seen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_monsters_critical_hit_shakes_the_camera_only_when_the_player_takes_it(bool onPlayer)
+    {
+        AvatarFormula.randomPercent = static () => 0f; // every hit lands and is critical
+        AvatarManager.instance.immortalAllAvatar = false;
+        var target = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: onPlayer, heroID: 131);
+        _s.Scene.cameraController!.SetTargetTransform(target.GetTransform());
+        var monster = _s.Unit(AvatarGroupType.ENEMY, new Vector3(0, 0, -1.2f), heroID: 9001, skinID: 900101);
+        int hp = target.formula!.currentStatus!.GetHP();
+        var seen = Watching(monster, SkillSlotType.ATTACK_1);
+        Assert.True(target.formula.currentStatus.GetHP() < hp, "the monster's blow did not land");
+        // the shipped monster's blow names driving row 1 for its critical shake
+        Assert.True(onPlayer == seen.Contains("shake 0.25/0.3"), string.Join(", ", seen));
+    }
+}

@@ -1,0 +1,625 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Projectile;
+using Game.Battle.Skill.Status;
+using Game.Contracts;
+using Game.Data.Tables;
+using Game.Tests.Battle.Team;
+using Game.User;
+using C = Game.Contracts.StatusEffectApplyConditionType;
+using Slot = Game.Battle.Skill.CharacterSlotType;
+using Kind = Game.Contracts.StatusEffectType;
+
+namespace Game.Tests.Battle.Status;
+
+/// <summary>
+/// What the shipped tables hold of the status effects, their conditions and the projectile rules, each reached in a
+/// battle: a shipped skill (or the battle-start casts of a passive or leader skill) puts the effect on its holder, and
+/// the battle event its condition waits on makes it act. Heroes stand still (no agents), the enemy before them.
+/// </summary>
+public sealed class ShippedEffectTests : IDisposable
+{
+    private readonly TeamFixture _f = new();
+    private static readonly Vector3 At = new(5f, 0f, 5f);
+
+    public ShippedEffectTests()
+    {
+        CharacterStatusEffects.logEffects = true;
+        ProjectileFacade.Initalize();
+    }
+
+    public void Dispose()
+    {
+        CharacterStatusEffects.logEffects = false;
+        ProjectileFacade.Uninitalize();
+        _f.Dispose();
+    }
+
+    // ---- the battle ----
+
+    private static SkillStatusEffectRecord.Info Row(int id) => GameData.instance.skillStatusEffect!.GetRecordInfo(id)!;
+
+    private bool Reached(int row, AvatarAbstract holder) => _f.Count($"status effect {row} {Row(row).statusEffectType} on {holder.uniqueID}") > 0;
+
+    /// <summary>A party of the heroes given, in slot order; a skin form after a zero hero id is the first hero's.</summary>
+    private AvatarUnitBase Party(Vector3 at, bool local = false, params int[] heroes)
+    {
+        var list = new List<(int, Slot, int)>();
+        for (int i = 0; i < heroes.Length; i++) list.Add((heroes[i], (Slot)i, -1));
+        return _f.Unit(controller: local ? AvatarControllerType.LOCAL : AvatarControllerType.NONE, local: local, position: at, heroes: list.ToArray());
+    }
+
+    private AvatarUnitBase Me(params int[] heroes) => Party(At, false, heroes);
+
+    private AvatarUnitBase Dawn()
+        => _f.Unit(controller: AvatarControllerType.NONE, position: At, heroes: new[] { (501, Slot.MAIN_1, -1), (501, Slot.SKIN_1, 50102) });
+
+    /// <summary>An enemy before the party's unit (the units face +Z): a grunt, or heroes of an AI copy of a team.</summary>
+    private AvatarUnitBase Foe(AvatarUnitType type = AvatarUnitType.NORMAL, float ahead = 1.5f, float aside = 0f, params int[] heroes)
+    {
+        if (heroes.Length == 0) heroes = new[] { 9001 };
+        var list = new List<(int, Slot, int)>();
+        for (int i = 0; i < heroes.Length; i++) list.Add((heroes[i], (Slot)i, -1));
+        var foe = _f.Unit(AvatarGroupType.ENEMY, type, AvatarControllerType.NONE, position: At + new Vector3(aside, 0f, ahead), heroes: list.ToArray());
+        // sturdy enough that the skills' own blows do not fell it before their effects land
+        for (var slot = Slot.MAIN_1; slot <= Slot.MAIN_3; slot++)
+            if (foe.formula!.GetStatus(slot) is { } status)
+            {
+                status.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+                status.ForceSetHP(status.GetMaxHP());
+            }
+        return foe;
+    }
+
+    /// <summary>The battle-start casts of every unit so far.</summary>
+    private void Start() => _f.Frames(3);
+
+    /// <summary>
+    /// A condition drops the events of its apply term after its last application, the first counted from the clock's
+    /// start: a battle on this fresh clock waits that long, as a player's does in the lobby.
+    /// </summary>
+    private void PastTerm(int row)
+    {
+        while (Time.Now <= Row(row).ApplyTerm + 0.05f) _f.Frames(1);
+    }
+
+    private string Log() => string.Join("\n", _f.Body.Log.Items.Select(n => n.Text).Where(t => t.Contains("status effect") || t.Contains("rror") || t.Contains("xception") || t.Contains("launched")));
+
+    private static void Cast(AvatarUnitBase caster, SkillSlotType slot)
+    {
+        var body = caster.currentCharacter!;
+        var skill = body.status!.GetSkill(slot)!;
+        FormulaBridge.DoSkill(body, skill.skillInfo!.ID, skill, Vector3.UnitZ);
+    }
+
+    private static void Hit(AvatarUnitBase from, AvatarUnitBase to, SkillSlotType slot = SkillSlotType.ATTACK_1, bool critical = false, bool kill = false,
+        bool dodge = false)
+    {
+        var status = to.formula!.currentStatus!;
+        var d = new FormulaDamageData();
+        d.Reset();
+        d.calculatedDamage = kill ? status.GetHP() + 10 : 1;
+        (d.canCritical, d.canDodge, d.skillSlotType) = (critical, dodge, slot);
+        to.DamageToStatus(from, status, ref d, -1, -1);
+    }
+
+    /// <summary>The skill processor's notice of a skill starting.</summary>
+    private static void SkillStart(AvatarUnitBase unit, SkillSlotType slot)
+        => unit.formula!.statusEffectMgr.HandleOnSkillStart(unit.currentCharacter!.status!.GetSkill(slot)!.skillInfo!, slot);
+
+    private static void Times(int n, Action a)
+    {
+        for (int i = 0; i < n; i++) a();
+    }
+
+    // ---- the effects shipped skills put on the field as they are cast ----
+
+    public static TheoryData<string, int, int, SkillSlotType, bool> Casts => new()
+    {
+        // what, row, hero, skill slot, on the enemy (else on the caster)
+        { "an execution of a grunt", 94214001, 214, SkillSlotType.SKILL_1, true },
+        { "a shove off the field", 94214002, 214, SkillSlotType.SKILL_2, true },
+        { "a supporter sent home", 94214003, 214, SkillSlotType.SKILL_2, true },
+        { "the calls locked", 94214004, 214, SkillSlotType.SKILL_3, true },
+        { "a potion struck off", 94214005, 214, SkillSlotType.SKILL_3, true },
+        { "the potion locked", 94214006, 214, SkillSlotType.SKILL_3, true },
+        { "a war cry's sundering attacks", 94214007, 214, SkillSlotType.TAG_IN, false },
+        { "a war cry's immunity", 94214009, 214, SkillSlotType.TAG_IN, false },
+        { "a war cry's stronger next skill", 94214010, 214, SkillSlotType.TAG_IN, false },
+        { "poisoned blades", 94233001, 233, SkillSlotType.SKILL_2, false },
+        { "drains halved", 94233003, 233, SkillSlotType.SKILL_3, false },
+        { "harder next hits", 94233004, 233, SkillSlotType.SKILL_3, false },
+        { "a changed stance", 94305003, 305, SkillSlotType.SKILL_2, false },
+        { "a deflector", 94305004, 305, SkillSlotType.SKILL_3, false },
+        { "cheaper skills after a tag", 94305005, 305, SkillSlotType.TAG_IN, false },
+    };
+
+    [Theory, MemberData(nameof(Casts))]
+    public void A_shipped_skill_puts_its_effect_on_its_holder(string what, int row, int hero, SkillSlotType slot, bool onEnemy)
+    {
+        var me = Me(hero);
+        // an AI copy of a team for what acts on heroes, a grunt for what only an ordinary monster takes
+        var foe = row == 94214001 ? Foe() : Foe(AvatarUnitType.HERO, heroes: new[] { 501, 131, 162 });
+        Start();
+        Cast(me, slot);
+        _f.Frames(2);
+        Assert.True(Reached(row, onEnemy ? foe : me), what + "\n" + Log());
+    }
+
+    [Fact]
+    public void The_dawn_plate_form_heals_over_time_caps_hits_and_lengthens_its_buffs()
+    {
+        var me = Dawn();
+        Foe();
+        Start();
+        Assert.True(me.ApplySkinTransform(true));
+        foreach (var slot in new[] { SkillSlotType.SKILL_1, SkillSlotType.SKILL_2, SkillSlotType.SKILL_3 }) Cast(me, slot);
+        _f.Frames(2);
+        Assert.True(Reached(10006, me));
+        Assert.True(Reached(94502001, me));
+        Assert.True(Reached(94502002, me));
+    }
+
+    // ---- the passives and leader skills: effects that wait on their condition ----
+
+    public static TheoryData<string, int, C, int> Waits => new()
+    {
+        // what, row, its condition, hero
+        { "a counter once below half HP", 94214011, C.HP_RATE, 214 },
+        { "a shout after a kill", 94214014, C.KILL, 214 },
+        { "a guard when surrounded", 94214015, C.ALIVE_ENEMY_COUNT, 214 },
+        { "a shield after five hits taken", 94214016, C.DAMAGE, 214 },
+        { "defence ignored after an elite falls", 94214017, C.KILL_TO_ELITE_TYPE, 214 },
+        { "attack up after three criticals on grunts", 94214019, C.CRITICAL_HIT_TO_NORMAL_TYPE, 214 },
+        { "a guard against blasters", 94214020, C.DAMAGE_FROM_BLASTER_TYPE, 214 },
+        { "a shield after an elite's blow is dodged", 94214025, C.DODGE_FROM_ELITE_TYPE, 214 },
+        { "attack up after ten hits on grunts", 94214026, C.HIT_TO_NORMAL_TYPE, 214 },
+        { "attack up after three skills", 94214028, C.USE_ACTIVE_SKILL, 214 },
+        { "attack up at ten combo hits", 94233007, C.COMBO_HIT_COUNT, 233 },
+        { "a riposte after a dodge", 94233008, C.DODGE, 233 },
+        { "a critical after a perfect dodge", 94233014, C.SELECTED_IMPACT_TARGET_ON_AVOID_SKILL, 233 },
+        { "a skill hit on a grunt", 94233017, C.HIT_WITH_SKILL_TO_NORMAL_TYPE, 233 },
+        { "a skill hit on an elite", 94233018, C.HIT_WITH_SKILL_TO_ELITE_TYPE, 233 },
+        { "a guard after three dodges", 94233019, C.USE_AVOID_SKILL, 233 },
+        { "a guard against warriors", 94233020, C.DAMAGE_FROM_WARRIOR_TYPE, 233 },
+        { "a riposte after criticals", 94233022, C.CRITICAL_HIT, 233 },
+        { "attack up after skill hits", 94233023, C.HIT_WITH_SKILL, 233 },
+        { "attack up after a grunt falls", 94233024, C.KILL_TO_NORMAL_TYPE, 233 },
+        { "an elite in reach", 94305012, C.ALIVE_ELITE_TYPE_COUNT, 305 },
+        { "criticals on an elite", 94305014, C.CRITICAL_HIT_TO_ELITE_TYPE, 305 },
+        { "hits on an elite", 94305015, C.HIT_TO_ELITE_TYPE, 305 },
+        { "a full SP gauge", 94305016, C.SP_RATE, 305 },
+        { "an EX skill", 94305020, C.USE_EX_SKILL, 305 },
+        { "a full EX gauge", 94305021, C.EX_RATE, 305 },
+        { "a guard against assassins", 94305023, C.DAMAGE_FROM_ASSASSIN_TYPE, 305 },
+        { "dodges of grunts", 94305024, C.DODGE_FROM_NORMAL_TYPE, 305 },
+    };
+
+    [Theory, MemberData(nameof(Waits))]
+    public void A_shipped_passive_effect_waits_for_its_battle_event(string what, int row, C condition, int hero)
+    {
+        Assert.Equal(condition, Row(row).applyConditionType);
+        bool elite = condition is C.KILL_TO_ELITE_TYPE or C.DODGE_FROM_ELITE_TYPE or C.HIT_WITH_SKILL_TO_ELITE_TYPE or C.CRITICAL_HIT_TO_ELITE_TYPE
+            or C.HIT_TO_ELITE_TYPE;
+        int foeHero = condition switch { C.DAMAGE_FROM_BLASTER_TYPE => 131, C.DAMAGE_FROM_ASSASSIN_TYPE => 162, _ => 9001 };
+        var me = Me(hero);
+        var foe = condition == C.ALIVE_ELITE_TYPE_COUNT ? Foe() : Foe(elite ? AvatarUnitType.ELITE : AvatarUnitType.NORMAL, heroes: foeHero);
+        Start();
+        PastTerm(row);
+        Assert.False(Reached(row, me), what + " before its event");
+        var status = me.formula!.currentStatus!;
+        switch (condition)
+        {
+            case C.HP_RATE: status.AddHP(-status.GetMaxHP() * 6 / 10); break;
+            case C.KILL or C.KILL_TO_ELITE_TYPE or C.KILL_TO_NORMAL_TYPE:
+                if (condition == C.KILL_TO_ELITE_TYPE)
+                {
+                    // a grunt's fall does not count
+                    Hit(me, Foe(aside: 1f), kill: true);
+                    _f.Frames(1);
+                    Assert.False(Reached(row, me), what + " after a grunt");
+                }
+                Hit(me, foe, kill: true);
+                break;
+            case C.ALIVE_ENEMY_COUNT:
+                Foe(aside: 1f);
+                Foe(aside: -1f);
+                _f.Wait(1.1f);
+                break;
+            case C.ALIVE_ELITE_TYPE_COUNT:
+                Foe(AvatarUnitType.ELITE, aside: 2f);
+                _f.Wait(1.1f);
+                break;
+            case C.DAMAGE or C.DAMAGE_FROM_BLASTER_TYPE or C.DAMAGE_FROM_WARRIOR_TYPE or C.DAMAGE_FROM_ASSASSIN_TYPE:
+                Times(condition == C.DAMAGE ? 5 : 3, () => Hit(foe, me));
+                break;
+            case C.DODGE or C.DODGE_FROM_ELITE_TYPE or C.DODGE_FROM_NORMAL_TYPE:
+                Times(condition == C.DODGE_FROM_NORMAL_TYPE ? 2 : 1, () => Hit(foe, me, dodge: true));
+                break;
+            case C.CRITICAL_HIT or C.CRITICAL_HIT_TO_NORMAL_TYPE or C.CRITICAL_HIT_TO_ELITE_TYPE:
+                // a critical counts; the all-targets kind draws its chance after its third
+                for (int i = 0; i < 30 && !Reached(row, me); i++)
+                {
+                    Hit(me, foe, critical: true);
+                    _f.Frames(1);
+                }
+                break;
+            case C.HIT_TO_NORMAL_TYPE or C.HIT_TO_ELITE_TYPE:
+                Times(condition == C.HIT_TO_NORMAL_TYPE ? 10 : 5, () => Hit(me, foe));
+                break;
+            case C.USE_ACTIVE_SKILL: Times(3, () => SkillStart(me, SkillSlotType.SKILL_1)); break;
+            case C.USE_AVOID_SKILL: Times(3, () => SkillStart(me, SkillSlotType.AVOID)); break;
+            case C.USE_EX_SKILL: SkillStart(me, SkillSlotType.TAG_IN); break;
+            case C.COMBO_HIT_COUNT: Times(10, me.IncreaseComboCount); break;
+            case C.SP_RATE: me.formula.AddSpiritPoint(me.formula.maxSpiritPoint); break;
+            case C.EX_RATE: me.formula.SetExPoint(GameData.instance.globalValueRecord!.exPointMax); break;
+            case C.HIT_WITH_SKILL or C.HIT_WITH_SKILL_TO_NORMAL_TYPE or C.HIT_WITH_SKILL_TO_ELITE_TYPE:
+                // one hit of a skill counts once; a skill hit on a grunt has its chance drawn
+                for (int i = 0; i < 30 && !Reached(row, me); i++)
+                {
+                    SkillStart(me, SkillSlotType.SKILL_1);
+                    Hit(me, foe, SkillSlotType.SKILL_1);
+                    Hit(me, foe, SkillSlotType.SKILL_1);
+                    _f.Frames(1);
+                }
+                break;
+            case C.SELECTED_IMPACT_TARGET_ON_AVOID_SKILL:
+            {
+                // the grunt's blow finds the hero mid-dodge: the grunt stands behind, facing it
+                var behind = Foe(ahead: -1.5f);
+                SkillStart(me, SkillSlotType.AVOID);
+                Cast(behind, SkillSlotType.ATTACK_1);
+                break;
+            }
+        }
+        _f.Frames(2);
+        Assert.True(Reached(row, me), what + "\n" + Log());
+    }
+
+    public static TheoryData<string, int, int[]> Holds => new()
+    {
+        // what, row, the party (the holder first)
+        { "a villain's thirst", 94214013, new[] { 214 } },
+        { "a last stand after the first ten seconds", 94214012, new[] { 214 } },
+        { "a potion more, perhaps", 94214023, new[] { 214 } },
+        { "supporters called sooner", 94214024, new[] { 214 } },
+        { "wounds on every second critical", 94233005, new[] { 233 } },
+        { "health from a finished combo", 94233010, new[] { 233 } },
+        { "a party of every class", 94233011, new[] { 233, 501, 131 } },
+        { "one return from the fall", 94233012, new[] { 233 } },
+        { "quicker dodges", 94233013, new[] { 233 } },
+        { "a villain's lead", 94233015, new[] { 233 } },
+        { "a female hero's guard", 94233016, new[] { 233 } },
+        { "surer hits", 94305006, new[] { 305 } },
+        { "SP paid for harder skills", 94305007, new[] { 305 } },
+        { "skill hits that weaken", 94305010, new[] { 305 } },
+        { "a guard against assassins", 94305022, new[] { 305 } },
+        { "a longer form", 94501001, new[] { 501 } },
+    };
+
+    [Theory, MemberData(nameof(Holds))]
+    public void A_shipped_passive_effect_comes_on_at_the_battles_start_where_its_condition_holds(string what, int row, int[] party)
+    {
+        var me = Me(party);
+        Foe();
+        Start();
+        if (row == 94214012)
+        {
+            // its activation waits ten seconds
+            Assert.False(Reached(row, me));
+            _f.Wait(10.1f);
+        }
+        Assert.True(Reached(row, me), what);
+    }
+
+    [Fact]
+    public void A_party_without_every_class_keeps_its_class_advantage_waiting()
+    {
+        var me = Me(233, 501, 162);
+        Start();
+        Assert.False(Reached(94233011, me));
+    }
+
+    [Fact]
+    public void A_three_warrior_unit_guards_itself()
+    {
+        // two heroes of each class ship, so only a unit of monsters' and heroes' warriors holds the one-class condition
+        var me = Me(214, 501, 9001);
+        var mixed = Party(At + new Vector3(4f, 0f, 0f), false, 214, 131);
+        Start();
+        Assert.True(Reached(94214027, me));
+        Assert.False(Reached(94214027, mixed));
+    }
+
+    [Fact]
+    public void A_stage_of_the_city_gives_its_blaster_attack()
+    {
+        LevelManager.instance.SetSelectionForTest(null, new MapStageInfo { ID = 1, LevelElementType = LevelElementType.BASE }, LevelModeType.SCENARIO, _f.logic);
+        var me = Me(305);
+        Start();
+        Assert.False(Reached(94305019, me));
+        LevelManager.instance.SetSelectionForTest(null, new MapStageInfo { ID = 1, LevelElementType = LevelElementType.DOWNTOWN }, LevelModeType.SCENARIO, _f.logic);
+        _f.Frames(2);
+        Assert.True(Reached(94305019, me));
+    }
+
+    [Fact]
+    public void Class_and_leader_conditions_choose_the_characters_that_take_a_leader_skill()
+    {
+        var me = Me(214, 131);
+        var led = Party(At + new Vector3(4f, 0f, 0f), false, 233, 501);
+        Start();
+        bool Has(AvatarUnitBase unit, Slot slot, int id) => unit.formula!.statusEffectMgr.GetCharacterStatusEffects(unit.formula.GetStatus(slot))!.ContainsStatusEffectID(id);
+        // the warriors' guard against blasters reaches 214, a warrior, and not 131
+        Assert.Equal((true, false), (Has(me, Slot.MAIN_1, 94214022), Has(me, Slot.MAIN_2, 94214022)));
+        // the leader's guard against warriors stays with the leader
+        Assert.Equal((true, false), (Has(led, Slot.MAIN_1, 94233021), Has(led, Slot.MAIN_2, 94233021)));
+    }
+
+    [Fact]
+    public void Hits_under_an_effect_that_casts_at_hit_put_their_debuffs_on_the_target()
+    {
+        var wounds = Me(233);
+        var blades = Party(At + new Vector3(4f, 0f, 0f), false, 214);
+        var marks = Party(At + new Vector3(8f, 0f, 0f), false, 305);
+        var a = Foe();
+        var b = Foe(aside: 4f);
+        var c = Foe(aside: 8f);
+        Start();
+        Cast(wounds, SkillSlotType.SKILL_2);
+        Cast(blades, SkillSlotType.TAG_IN);
+        _f.Frames(1);
+        Hit(wounds, a);
+        Times(2, () => Hit(wounds, a, critical: true));
+        Hit(blades, b, SkillSlotType.ATTACK_1);
+        Hit(marks, c, SkillSlotType.SKILL_1);
+        _f.Frames(2);
+        Assert.True(Reached(94233002, a), "poison");
+        Assert.True(Reached(94233006, a), "a wound on the second critical");
+        Assert.True(Reached(94214008, b), "sundered");
+        Assert.True(Reached(94305011, c), "weakened");
+    }
+
+    [Fact]
+    public void A_kill_and_a_drink_feed_the_local_players_potion()
+    {
+        var me = Party(At, true, 305);
+        var foe = Foe();
+        Start();
+        Hit(me, foe, kill: true);
+        var potion = me.hpRecoveryPotion!;
+        potion.AddGauge(potion.maxGauge);
+        var status = me.formula!.currentStatus!;
+        status.AddHP(-status.GetMaxHP() / 2);
+        Assert.True(potion.Use());
+        _f.Frames(2);
+        Assert.True(Reached(94305017, me), "the gauge from the kill");
+        Assert.True(Reached(94305018, me), "the shield after the drink");
+    }
+
+    [Fact]
+    public void A_supporter_call_keeps_its_slot_for_a_while()
+    {
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.NONE };
+        d.mainCharacterDataList.Add(AvatarKit.Hero(_f.Data, 305, Slot.MAIN_1));
+        d.supportCharacterDataDic[UserPartySlotType.SUPPORT_1] = AvatarKit.Hero(_f.Data, 214, Slot.MAIN_1);
+        var me = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, At, Quaternion.Identity, Vector3.One, null,
+            Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+        me.semiAutoMode = true;
+        _f.Floor();
+        Start();
+        PastTerm(94305009);
+        Assert.NotNull(me.CallSupporter(UserPartySlotType.SUPPORT_1));
+        _f.Frames(2);
+        Assert.True(Reached(94305009, me), Log());
+        Assert.True(Reached(94305008, me));
+    }
+
+    [Fact]
+    public void A_shove_into_a_wall_gives_its_warrior_attack()
+    {
+        // a wall across the floor a unit past the grunt, from z 7 to 13
+        var rows = Enumerable.Range(0, 20).Select(z => z is >= 7 and < 13 ? new string('#', 20) : new string('.', 20)).ToArray();
+        _f.Floor(20, rows);
+        var wall = new SceneObject("Wall") { Layer = 16 };
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 6f);
+        wall.Placement.Position = new Vector3(10f, 0.5f, 10f);
+        var me = Me(214);
+        var foe = Foe(ahead: 1.2f);
+        Start();
+        Cast(me, SkillSlotType.SKILL_2);
+        var thrust = foe.actionController!.thrustAction;
+        string pushed = $"pushed {thrust.running} to {thrust.endPosition} wall {thrust.canWallShockImpact}";
+        _f.Wait(0.6f);
+        Assert.True(Reached(94214021, me), pushed + " at " + foe.GetPosition() + "\n" + Log());
+    }
+
+    [Fact]
+    public void The_dawn_plates_gait_buffs_and_triggers_come_with_the_form()
+    {
+        var me = Dawn();
+        var foe = Foe();
+        Start();
+        PastTerm(94502007);
+        Assert.False(Reached(94502003, me));
+        Assert.True(me.ApplySkinTransform(true));
+        _f.Frames(2);
+        foreach (int row in new[] { 94502003, 94502005, 94502006, 94502010 }) Assert.True(Reached(row, me), row.ToString());
+        var gait = (Game.Battle.Skill.Status.Kinds.StatusEffectChangeAnimation)me.formula!.statusEffectMgr.GetCurrentCharacterStatusEffects()!
+            .FindActiveStatusEffectByType(Kind.CHANGE_ANIMATION)!;
+        Assert.Equal(("IDLE001", "MOVE001"), (gait.idleAnimationName, gait.moveAnimationName));
+
+        SkillStart(me, SkillSlotType.TAG_IN);
+        for (int i = 0; i < 3; i++)
+        {
+            SkillStart(me, SkillSlotType.ATTACK_1);
+            Hit(me, foe);
+        }
+        Times(7, () => Hit(me, foe));
+        _f.Frames(1);
+        Assert.True(Reached(94502011, me), "after a tag skill");
+        Assert.True(Reached(94502009, me), "after three attacks");
+        Assert.True(Reached(94502008, me), "after ten hits");
+        // the combo of those hits runs out
+        float duration = GameData.instance.globalValueRecord!.comboResetDuration
+            * me.formula.currentStatus!.GetFormulaItemValue(FormulaItemType.COMBINATION_RETENTION_TIME);
+        _f.Wait(duration + 0.2f);
+        Assert.True(Reached(94502007, me), "after the combo ends");
+    }
+
+    // ---- the projectile rules of the blaster 305 ----
+
+    [Fact]
+    public void A_mark_rides_on_its_target_and_a_shot_that_finds_it_answers_with_its_stronger_hit()
+    {
+        var me = Me(305);
+        var marked = Foe(ahead: 3f);
+        Start();
+        Cast(me, SkillSlotType.SKILL_1);
+        _f.Wait(0.5f);
+        Assert.True(Reached(94305001, marked));
+        // the skill's own volley drops one at its aim; the effect's rides on the grunt
+        Assert.Single(ProjectileFacade.turnOnProjectiles.Values, p => p.projectileRecordInfo?.ID == 305001 && p.attachedTargetAvatar == marked);
+
+        // the second skill's shot finds the mark by its target and hits with the answering group, which marks nothing;
+        // its second shot flies only while a mark lies in the aim
+        Cast(me, SkillSlotType.SKILL_2);
+        var second = ProjectileFacade.turnOnProjectiles.Values.Single(p => p.projectileRecordInfo?.ID == 305003);
+        // it starts at its target, on the marked grunt
+        Assert.True(Vector3.Distance(second.targetPosition, second.GetPosition()) < 0.01f, $"{second.GetPosition()} for {second.targetPosition}");
+        _f.Wait(0.5f);
+        Assert.False(Reached(94305002, marked));
+    }
+
+    [Fact]
+    public void A_shot_without_a_mark_near_marks_its_target_for_the_launchers_spread()
+    {
+        var me = Me(305);
+        var foe = Foe(ahead: 3f);
+        Foe(ahead: 3f, aside: 2f);
+        Start();
+        Cast(me, SkillSlotType.SKILL_2);
+        // no mark in the aim: the second shot stays
+        Assert.DoesNotContain(ProjectileFacade.turnOnProjectiles.Values, p => p.projectileRecordInfo?.ID == 305003);
+        _f.Wait(0.5f);
+        Assert.True(Reached(94305002, foe));
+        Assert.DoesNotContain(ProjectileFacade.turnOnProjectiles.Values, p => p.projectileRecordInfo?.ID == 305004);
+
+        // the launcher's bullets hit the marked grunt, and the mark sends the second skill's spreading shot on from it
+        Cast(me, SkillSlotType.SKILL_3);
+        bool spread = false;
+        for (int i = 0; i < 100 && !spread; i++)
+        {
+            _f.Frames(1);
+            spread = ProjectileFacade.turnOnProjectiles.Values.Any(p => p.projectileRecordInfo?.ID == 305004 && p.state == ProjectileAbstract.ProjectileStateType.PLAYING);
+        }
+        Assert.True(spread, Log());
+    }
+
+    [Fact]
+    public void The_launchers_shells_land_on_reachable_ground_beyond_half_their_reach()
+    {
+        _f.Floor();
+        var me = Me(305);
+        Start();
+        Cast(me, SkillSlotType.SKILL_3);
+        var shell = ProjectileFacade.turnOnProjectiles.Values.Single(p => p.projectileRecordInfo?.ID == 305007);
+        var d = shell.targetPosition - me.GetPosition();
+        d.Y = 0f;
+        Assert.InRange(d.Length(), 3f, 6.5f);
+        var launcher = ProjectileFacade.turnOnProjectiles.Values.Single(p => p.projectileRecordInfo?.ID == 305005);
+        Assert.IsType<ProjectileQuondex>(launcher);
+    }
+
+    [Fact]
+    public void The_third_attack_of_131_sweeps_a_beam_across_its_target_from_its_right_to_its_left()
+    {
+        var me = Me(131);
+        var foe = Foe(ahead: 4f);
+        Start();
+        var status = foe.formula!.currentStatus!;
+        int full = status.GetHP();
+        Cast(me, SkillSlotType.ATTACK_3);
+        HitRayProjectile? ray = null;
+        for (int i = 0; i < 100 && ray == null; i++)
+        {
+            _f.Frames(1);
+            ray = ProjectileFacade.turnOnProjectiles.Values.OfType<HitRayProjectile>().FirstOrDefault(p => p.state == ProjectileAbstract.ProjectileStateType.PLAYING);
+        }
+        Assert.True(ray != null, Log());
+        // the sweep crosses the target where it stands, across the caster's facing (+Z): from +X to -X
+        var b = ray!.ray.bezier;
+        var centre = (b.p1 + b.p4) / 2f;
+        Assert.True(MathF.Abs(centre.X - foe.GetPosition().X) < 0.01f && MathF.Abs(centre.Z - foe.GetPosition().Z) < 0.01f, $"{centre} for {foe.GetPosition()}");
+        Assert.True(b.p1.X > b.p4.X, $"{b.p1} to {b.p4}");
+        int beforeSweep = status.GetHP();
+        while (ray.state == ProjectileAbstract.ProjectileStateType.PLAYING) _f.Frames(1);
+        Assert.True(status.GetHP() < beforeSweep, $"{beforeSweep} -> {status.GetHP()} of {full}");
+    }
+
+    // ---- every kind and condition the game has is held by a shipped row that a shipped skill casts, and every
+    // projectile kind flies from a shipped skill ----
+
+    [Fact]
+    public void Every_kind_condition_and_projectile_is_held_by_shipped_content_a_shipped_skin_uses()
+    {
+        var effects = GameData.instance.skillStatusEffect!;
+        var skills = GameData.instance.skillRecord!;
+        var cast = new HashSet<int>();
+        var shots = new List<SkillProjectile>();
+        foreach (var (_, skin) in GameData.instance.heroSkinRecord!.GetSkinInfoDicEnuerator())
+            foreach (var slot in skin.SkillSlotRecords!)
+                for (int i = 0; i < slot.IDs!.Length; i++)
+                    if (skills.FindSkillInfo(slot.IDs[i]) is { } info)
+                        for (int a = 0; a < info.GetActionsLength(); a++)
+                        {
+                            var action = info.FindActionByIndex(a)!;
+                            foreach (var impact in action.GetImpactValues()) _Casts(impact, cast);
+                            for (int p = 0; p < action.GetProjectilesLength(); p++)
+                            {
+                                var shot = action.FindProjectileByIndex(p)!;
+                                shots.Add(shot);
+                                foreach (var impact in shot.Impacts ?? Array.Empty<SkillImpact?>()) _Casts(impact, cast);
+                            }
+                        }
+        // effects that effects cast
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            foreach (int id in cast.ToArray())
+            {
+                var r = effects.GetRecordInfo(id);
+                if (r?.statusEffectType is not (Kind.CAST_STATUS_EFFECT or Kind.CAST_STATUS_EFFECT_TO_TARGET_AT_HIT or Kind.CAST_STATUS_EFFECT_TO_TARGET_AT_HIT_WITH_ATTACK
+                    or Kind.CAST_STATUS_EFFECT_TO_TARGET_AT_HIT_WITH_SKILL or Kind.CAST_STATUS_EFFECT_TO_TARGET_AT_CRITICAL_HIT)) continue;
+                grew |= cast.Add(r.FindIntValueByIndex(0));
+            }
+        }
+        var rows = cast.Select(effects.GetRecordInfo).Where(r => r != null).ToList();
+        var kinds = rows.Select(r => r!.statusEffectType).ToHashSet();
+        // a stage's pick-up resets cool times and the daily dungeon's restrictions lock skills
+        var missingKinds = Enum.GetValues<Kind>().Where(k => k < Kind.MAX && !kinds.Contains(k) && k is not (Kind.REDUCE_ACTIVE_COOL_TIME or Kind.LOCK_SKILL)).ToList();
+        Assert.True(missingKinds.Count == 0, "kinds no skin casts: " + string.Join(", ", missingKinds));
+        var conditions = rows.Select(r => r!.applyConditionType).ToHashSet();
+        var missing = Enum.GetValues<C>().Where(c => c < C.MAX && !conditions.Contains(c)).ToList();
+        Assert.True(missing.Count == 0, "conditions no skin casts: " + string.Join(", ", missing));
+        var targets = rows.Select(r => r!.ApplyTargetConditionType).ToHashSet();
+        Assert.Contains(StatusEffectApplyTargetConditionType.HERO_CLASS_TYPE, targets);
+        Assert.Contains(StatusEffectApplyTargetConditionType.LEADER_ONLY, targets);
+        Assert.Contains(rows, r => r!.ActivateDelay > 0f && r.ResetStartTimeOnCurrentCharacter);
+        Assert.Contains(rows, r => r!.MaxApplyCount == 0 && r.ResetApplyConditionValueOnApply);
+        var flown = shots.Select(p => p.Type).ToHashSet();
+        var unflown = Enum.GetValues<SkillProjectile.ProjectileType>().Where(k => !flown.Contains(k)).ToList();
+        Assert.True(unflown.Count == 0, "projectile kinds no skin fires: " + string.Join(", ", unflown));
+    }
+
+    private static void _Casts(SkillImpact? impact, HashSet<int> cast)
+    {
+        if (impact?.Type != SkillImpact.ImpactType.STATUS_EFFECT || impact.IntValues == null || !impact.BoolValue) return;
+        foreach (int id in impact.IntValues) cast.Add(id);
+    }
+}
