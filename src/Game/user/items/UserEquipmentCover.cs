@@ -93,8 +93,9 @@ public sealed class UserEquipmentCover
             var option = info.FindOptionsByIndex(i);
             if (option == null || option.isNullValues || option.valueType == FormulaItemType.MAX) continue;
             if (_level < 1 || _level > option.valuesCount) continue;
-            int at = formulaItemStatusList.FindIndex(f => f.itemType == option.valueType);
-            if (at < 0) at = formulaItemStatusList.Count;
+            // a plain search, not a predicate capturing the option: one covers answer sets thousands of options
+            int at = 0;
+            while (at < formulaItemStatusList.Count && formulaItemStatusList[at].itemType != option.valueType) at++;
             EquipmentOptionList.Set(formulaItemStatusList, at, option.valueType, option.GetValueByLevel(_level));
         }
     }

@@ -24,7 +24,7 @@ public sealed class UserInventory
     private List<UserEquipmentValorium>? _upgradingValoriumItems;
     private SortedDictionary<long, UserEquipmentUniqueAbstract>? _equipmentUniqueItemDic;
     private SortedDictionary<int, UserEquipmentUniqueAbstract>? _equipmentUniqueItemDicRecordID;
-    private SortedDictionary<int, UserEquipmentCover>? _hasCoverDicRecordID;
+    private KeyOrderedMap<int, UserEquipmentCover>? _hasCoverDicRecordID;
     private SortedDictionary<int, UserEquipmentAI>? _aiItemDic;
     private Dictionary<int, int>? _ExpBookItemDic;
     private readonly List<UserEquipmentValorium> _finished = new();
