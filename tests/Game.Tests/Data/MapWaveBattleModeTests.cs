@@ -109,9 +109,9 @@ public class MapWaveBattleModeTests
         var logic = new LevelLogicWaveBattle();
         Assert.True(logic.HandleOnEnterPrepareState(10));
         Assert.Equal(18, logic.GetEnemyLevel(1, 5));
-        logic.isCoop = true;
-        Assert.Equal(24, logic.GetEnemyLevel(1, 5));
-        Assert.Equal(30, logic.GetGameLimitTime(1, 5));
+        // the co-op rows are the table's; the wave battle itself plays the solo ones
+        Assert.Equal(24, logic.waveBattleMode!.GetEnemyLevel(1, 5, true));
+        Assert.Equal(30, logic.waveBattleMode.GetGameLimitTime(1, 5, true));
 
         Assert.False(logic.HandleOnEnterPrepareState(11));
         Assert.Contains("[ERROR] LevelLogicWaveBattle::_OnEnterPrepareState wavebattle mode record is null:11", fx.Messages);

@@ -370,7 +370,9 @@ public sealed partial class LevelLogicVelmoraCooperation
     [Seam("battle/modes", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<IReadOnlyCollection<long>> partyUserIDs { get; set; } = _PartyUserIDs;
 
-    private static IReadOnlyCollection<long> _PartyUserIDs() => VelmoraManager.instance.partyMgr.partyUserDic.Keys.ToArray();
+    // a pending invitee has an entry but no user yet: only members count
+    private static IReadOnlyCollection<long> _PartyUserIDs()
+        => VelmoraManager.instance.partyMgr.partyUserDic.Where(e => e.Value.user != null).Select(e => e.Key).ToArray();
 
     internal void _HandleOnResponseSuccessMissionEnd()
     {
@@ -467,7 +469,7 @@ public sealed partial class LevelLogicVelmoraCooperation
 
     private void _RefreshZephraUserGameUI()
     {
-        if (_GameLayer() is not { } game) return;
+        if (_GameLayer() is not { isOpen: true } game) return;
         long self = _LocalUserID;
         foreach (var (userID, entry) in _enteredZephraUserDic)
         {

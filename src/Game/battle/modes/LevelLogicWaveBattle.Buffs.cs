@@ -56,7 +56,7 @@ public sealed partial class LevelLogicWaveBattle
             LogManager.LogError("_PreSelectBuffSet:: WaveBattleMode or levelObject is null");
             return;
         }
-        DrawBuffSets(mode, activator.lastGradeNumber, isCoop, buffRandom, _selectableBuffSetDic);
+        DrawBuffSets(mode, activator.lastGradeNumber, false, buffRandom, _selectableBuffSetDic);
     }
 
     /// <summary>The draw of <see cref="_PreSelectBuffSet"/> over grades 1 to <paramref name="lastGradeNumber"/>.</summary>

@@ -32,8 +32,6 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     private MapWaveBattleMode? _waveBattleMode;
     public MapWaveBattleMode? waveBattleMode => _waveBattleMode;
 
-    public bool isCoop { get; set; }
-
     private int _lastClearServerWaveNo;
     private int _lastWaveClearSec;
     private int _lastWaveClearScore;
@@ -119,10 +117,10 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     }
 
     public int GetEnemyLevel(int gradeNumber, int waveNumberOfGrade)
-        => waveBattleMode?.GetEnemyLevel(gradeNumber, waveNumberOfGrade, isCoop) ?? int.MaxValue;
+        => waveBattleMode?.GetEnemyLevel(gradeNumber, waveNumberOfGrade, false) ?? int.MaxValue;
 
     public int GetGameLimitTime(int gradeNumber, int waveNumberOfGrade)
-        => waveBattleMode?.GetGameLimitTime(gradeNumber, waveNumberOfGrade, isCoop) ?? int.MaxValue;
+        => waveBattleMode?.GetGameLimitTime(gradeNumber, waveNumberOfGrade, false) ?? int.MaxValue;
 
     /// <summary>The fields as a fresh PREPARE sets them: grade 1 before its first wave, nothing cleared.</summary>
     private void _ResetWaveFields()

@@ -25,6 +25,7 @@ public sealed class CoopRoomTests : IDisposable
 
     private readonly Func<bool> _isPlayConnected = LevelLogicVelmoraCooperation.isPlayConnected;
     private readonly Func<DateTime> _serverUtcNow = LevelLogicVelmoraCooperation.serverUtcNow;
+    private readonly Func<IReadOnlyCollection<long>> _partyUserIDs = LevelLogicVelmoraCooperation.partyUserIDs;
 
     public CoopRoomTests()
     {
@@ -36,6 +37,7 @@ public sealed class CoopRoomTests : IDisposable
     {
         LevelLogicVelmoraCooperation.isPlayConnected = _isPlayConnected;
         LevelLogicVelmoraCooperation.serverUtcNow = _serverUtcNow;
+        LevelLogicVelmoraCooperation.partyUserIDs = _partyUserIDs;
         Game.Features.Velmora.VelmoraManager.instance.partyMgr.ResetPartyState();
         Game.Features.Velmora.VelmoraManager.instance.matchMgr.ClearMatchUsers();
         Game.Features.Friends.FriendsManager.instance.UnInitialize();
@@ -608,6 +610,30 @@ public sealed class CoopRoomTests : IDisposable
         Assert.Equal(sent, room._RequestClanReport());
         room._HandleOnResponseSuccessMissionEnd();
         Assert.True(room.confirmMissionEnd);
+    }
+
+    [Fact]
+    public void A_pending_invitee_with_the_smallest_id_does_not_take_the_clan_report_from_the_party_s_members()
+    {
+        var room = Room(10, 20);
+        Game.Tests.Clans.ClanTestData.Join(new long[] { 10, 20 }.Select(id => Game.Tests.Clans.ClanTestData.Member(id)).ToArray());
+        var party = Game.Features.Velmora.VelmoraManager.instance.partyMgr;
+        var users = (Dictionary<long, Game.Features.Velmora.VelmoraPartyMgr.Member>)typeof(Game.Features.Velmora.VelmoraPartyMgr)
+            .GetField("_partyUserDic", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(party)!;
+        var saved = new Dictionary<long, Game.Features.Velmora.VelmoraPartyMgr.Member>(users);
+        try
+        {
+            users.Clear();
+            foreach (long id in new long[] { 10, 20 }) users[id] = new Game.Features.Velmora.VelmoraPartyMgr.Member { userID = id, user = UserManager.Instance.localUser };
+            users[5] = new Game.Features.Velmora.VelmoraPartyMgr.Member { userID = 5, inviting = true, isInviting = true };
+            room.resultType = LevelLogicResultType.WIN;
+            Assert.True(room._RequestClanReport());
+        }
+        finally
+        {
+            users.Clear();
+            foreach (var (id, m) in saved) users[id] = m;
+        }
     }
 
     // ---- a blocker closes the way ----
