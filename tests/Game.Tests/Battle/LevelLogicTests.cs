@@ -75,7 +75,7 @@ public sealed class LevelLogicTests : IDisposable
         Game.User.UserManager.Instance.Initialize();
         var contents = Game.User.UserManager.Instance.localUser!.gameContentMgr!;
         var logic = Prepared();
-        logic.ResetDropItemPointInfo(new Ulmo.Shared.Protocol.Game.DropItemPointInfo());
+        logic.ResetFromServer(new Ulmo.Shared.Protocol.Game.DropItemPointInfo());
         contents.makeNewDefense = true;
         if (setUp) logic.Initialize();
         else logic.UnInitialzie();

@@ -99,6 +99,34 @@ public sealed class LevelManagerTests : IDisposable
         else Assert.Equal((expected, -1), answer);
     }
 
+    // (prepared mode, chosen PvP type) -> the start sent and whether it says a friend asked
+    public static TheoryData<M, PvpType, string, bool?> PvpStarts => new()
+    {
+        { M.REAL_PVP_PRACTICE, PvpType.FRIEND_AI, Game.Net.Requests.NPPGameRealPvpPracticeGameStart.URL, true },
+        { M.REAL_PVP_PRACTICE, PvpType.FRIEND_REAL, Game.Net.Requests.NPPGameRealPvpPracticeGameStart.URL, true },
+        { M.REAL_PVP_PRACTICE, PvpType.RANKING_AI, Game.Net.Requests.NPPGameRealPvpPracticeGameStart.URL, false },
+        { M.REAL_PVP_PRACTICE, PvpType.GRADE_UP_REAL, Game.Net.Requests.NPPGameRealPvpPracticeGameStart.URL, false },
+        { M.REAL_PVP_PRACTICE, PvpType.NONE, Game.Net.Requests.NPPGameRealPvpPracticeGameStart.URL, false },
+        { M.REAL_PVP, PvpType.GRADE_UP_REAL, Game.Net.Requests.NPPGameRealPvpGameStart.URL, null },
+        { M.PVP, PvpType.FRIEND_AI, Game.Net.Requests.NPPGameFriendPvpGameStart.URL, null },
+    };
+
+    [Theory, MemberData(nameof(PvpStarts))]
+    public void A_practice_room_starts_as_a_practice_whatever_type_was_chosen_before(M mode, PvpType type, string url, bool? friend)
+    {
+        using var wire = new Game.Tests.Net.LoopbackSession();
+        wire.Answer("{\"ErrorCode\":0}");
+        PvpManager.instance.SetPvpType(type);
+        Assert.True(Levels.PrepareLevel(501, 501001, false, mode, false));
+        (ClientErrorType, int)? answer = null;
+        Levels.RequestGameStartToServerAllCheckGameCondition((k, c) => answer = (k, c), 0, 4242, 0, 0, 0, null, false, null);
+        Game.Tests.Net.VirtualFrames.RunUntil(() => answer != null);
+        Assert.Equal(ClientErrorType.SUCCESS, answer!.Value.Item1);
+        var call = wire.Single(url);
+        if (friend is bool invited)
+            Assert.Equal(invited ? 1 : 0, System.Text.Json.JsonDocument.Parse(call.Json).RootElement.GetProperty("IsInviteFriend").GetInt32());
+    }
+
     // the hero camp cleared the first stage of area 101 only; the account's last cleared stage lies further on
     [Theory]
     [InlineData(MapAreaInfo.CampType.HERO, 101002, true)]

@@ -49,7 +49,7 @@ public static class AvatarUnitTypeUtil
 /// path-graph blocker, the death state machine, the projectiles it has fired, and its real-time record. Kinds
 /// differ only in the hooks beginning with "_On".
 /// </summary>
-public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITargetSearchAvatar, IGraphNodeAvatar
+public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITargetSearchAvatar, IGraphNodeAvatar, IMovableAvatar
 {
     public const float ROTATION_SPEED = 12.0f;
     public const ushort INVALID_PROJECTILE_UID = 0;
@@ -85,6 +85,8 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     private AvatarGroupType _avatarGroupType = AvatarGroupType.PARTY;
     public AvatarControllerType controllerType { get; set; } = AvatarControllerType.NONE;
     public AvatarFormula? formula { get; set; }
+    /// <summary>The one-step walk the unit states use; made with the avatar, gone with it.</summary>
+    public AvatarMovement? avatarMovement { get; private set; }
     public AvatarSummonMgr? summonMgr { get; private set; }
     public GraphNodeController? graphNodeController { get; private set; }
     public AvatarDeathStateType deathStateType { get; protected set; } = AvatarDeathStateType.ALIVE;
@@ -149,6 +151,8 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     protected virtual void _OnPostInitialize() { }
     protected virtual void _OnUnInitialize() { }
     protected virtual void _OnResetUniqueID() { }
+    /// <summary>A parked avatar comes back: what a new avatar of its kind starts with beyond its revival.</summary>
+    protected virtual void _OnUnpark() { }
     protected virtual void _OnUpdate() { }
     protected virtual void _OnFixedUpdate() { }
     protected virtual void _OnLateUpdate() { }
@@ -194,6 +198,8 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         graphNodeController = new GraphNodeController(this, 1);
         var hero = formula.currentStatus?.heroRecord;
         if (hero != null) graphNodeController.SetBlockerNodeSize(hero.blockerNodeSize);
+        avatarMovement = new AvatarMovement();
+        avatarMovement.Initialize(this);
         summonMgr = new AvatarSummonMgr();
         summonMgr.Initialize(this);
         _projectileDic.Clear();
@@ -232,6 +238,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         _projectileDic.Clear();
         _lastGeneratedProjectileUID = 0;
         formula?.currentStatus?.ResetAllCoolTimes();
+        _OnUnpark();
         _TakeHudWidgets(unitTypeForHud);
     }
 
@@ -279,6 +286,11 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         {
             summonMgr.UnInitialize();
             summonMgr = null;
+        }
+        if (avatarMovement != null)
+        {
+            avatarMovement.UnInitialize();
+            avatarMovement = null;
         }
         if (graphNodeController != null)
         {

@@ -367,27 +367,20 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
                 if (kv.Key != UserPartySlotType.FIREND_1) pre.PreloadByCharacterCreateData(kv.Value, resourceManagement);
             if (createData.friendCharacterData != null) pre.PreloadByCharacterCreateData(createData.friendCharacterData, resourceManagement);
         }
-        SceneObject? o;
+        // a kind the manager does not build answers nothing before a template is made for it
+        if (createData.avatarType is not (AvatarType.UNIT_LOCAL or AvatarType.UNIT or AvatarType.LEVEL_OBJECT)) return null;
+        var o = ResourceTemplates.Instantiate(AVATAR_TEMPLATE_RESOURCE_ID, resourceManagement);
+        if (o == null) return null;
         AvatarAbstract avatar;
-        if (createData.avatarType == AvatarType.LEVEL_OBJECT)
+        if (createData.avatarType == AvatarType.UNIT_LOCAL)
         {
-            // a destructible object has no body of its own: the stage's object shows it, the avatar only stands there
-            o = new SceneObject("AvatarLevelObject");
-            avatar = o.AddComponent<AvatarLevelObject>();
+            avatar = o.AddComponent<AvatarUnitLocal>();
+            // the player's hero hears for the player
+            o.AddComponent<Engine.Audio.AudioListener>();
         }
-        else
-        {
-            if (createData.avatarType is not (AvatarType.UNIT_LOCAL or AvatarType.UNIT)) return null;
-            o = ResourceTemplates.Instantiate(AVATAR_TEMPLATE_RESOURCE_ID, resourceManagement);
-            if (o == null) return null;
-            if (createData.avatarType == AvatarType.UNIT_LOCAL)
-            {
-                avatar = o.AddComponent<AvatarUnitLocal>();
-                // the player's hero hears for the player
-                o.AddComponent<Engine.Audio.AudioListener>();
-            }
-            else avatar = o.AddComponent<AvatarUnitBase>();
-        }
+        else if (createData.avatarType == AvatarType.UNIT) avatar = o.AddComponent<AvatarUnitBase>();
+        // a destructible object has no body of its own: the stage's object shows it, the avatar only stands there
+        else avatar = o.AddComponent<AvatarLevelObject>();
         avatar.Initialize(avatarUID, createData, createData.avatarGroupType, createData.unitType, createData.controllerType);
         if (parent != null) o.Placement.SetParent(parent, false);
         avatar.SetPosition(position);

@@ -107,9 +107,6 @@ public sealed class AvatarStatusEffectMgr
         return null;
     }
 
-    /// <summary>The effects of the hero on the field.</summary>
-    public CharacterStatusEffects? currentHolder => _Current();
-
     private CharacterStatusEffects? _Current()
     {
         for (int i = 0; i < _characterStatusEffectsList.Count; i++)
@@ -240,6 +237,7 @@ public sealed class AvatarStatusEffectMgr
     public bool ContainsStatusEffectGroupIDInCurrentCharacter(int groupID) => _Current()?.ContainsStatusEffectGroupID(groupID) ?? false;
     public IStatusEffectInstance? FindActiveStatusEffectByTypeInCurrentCharacter(StatusEffectType type) => _ByStatus(_currentStatus)?.FindActiveStatusEffectByType(type);
     public IStatusEffectInstance? FindActiveStatusEffectByType(StatusEffectType type, CharacterStatus? conditionCharacterStatus) => _ByStatus(conditionCharacterStatus)?.FindActiveStatusEffectByType(type);
+    /// <summary>The effects of the hero on the field (the HUD's effect icons walk them).</summary>
     public CharacterStatusEffects? GetCurrentCharacterStatusEffects() => _ByStatus(_currentStatus);
     public CharacterStatusEffects? GetCharacterStatusEffects(CharacterStatus? characterStatus) => _ByStatus(characterStatus);
     public int GetActiveStatusEffectCount(CharacterStatus? characterStatus, StatusEffectType type) => _ByStatus(characterStatus)?.GetActiveStatusEffectCount(type) ?? 0;

@@ -497,8 +497,9 @@ public abstract partial class LevelLogicAbstract
     }
 
     /// <summary>
-    /// The battle's sounds stop when its result comes: hits, voices and skills still playing. The music goes on
-    /// until the result sequence changes it.
+    /// The battle's sound objects stop when its result comes: every sound played as an effect (hits, voices, skills,
+    /// loops) that still plays. The music is a track of the music player, not a sound object, so it goes on until
+    /// the result sequence starts the win or lose music.
     /// </summary>
     public static void StopBattleSounds()
     {
@@ -587,7 +588,7 @@ public abstract partial class LevelLogicAbstract
     public Game.Battle.AI.Extras.DropItemPointInfo? dropItemPointInfo { get; private set; }
 
     /// <summary>Takes the start answer's drop offer; an answer without one leaves the battle without drop points.</summary>
-    public void ResetDropItemPointInfo(Ulmo.Shared.Protocol.Game.DropItemPointInfo? serverInfo)
+    public void ResetFromServer(Ulmo.Shared.Protocol.Game.DropItemPointInfo? serverInfo)
     {
         if (serverInfo == null)
         {

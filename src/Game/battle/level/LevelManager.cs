@@ -408,21 +408,26 @@ public sealed class LevelManager : Singleton<LevelManager>
                 NPPGameMissionStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
                     _FatigueEvent(lastSelectedLevelModeType));
                 break;
+            case LevelModeType.REAL_PVP_PRACTICE:
+                // whatever PvP type was chosen before, a practice room starts as a practice; a friend's invitation says so
+                NPPGameRealPvpPracticeGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
+                    PvpTypeUtil.IsFriendBattle(pvpType), delegateOnResponse);
+                break;
             case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType == PvpType.RANKING_DEFENSE_TEST_AI:
                 // the defense test is fought against the player's own defense party and needs no server
                 _HandleOnResponseLevelStart(ClientErrorType.SUCCESS, -1);
                 break;
             case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpTypeUtil.IsGradeUpBattle(pvpType):
                 NPPGameRealPvpGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID, PvpManager.instance.realPvpMatchType,
-                    _HandleOnResponseLevelStart);
+                    delegateOnResponse);
                 break;
             case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType == PvpType.FRIEND_AI:
                 NPPGameFriendPvpGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
-                    PvpManager.instance.selectedAIFriendPartyIndex, _HandleOnResponseLevelStart);
+                    PvpManager.instance.selectedAIFriendPartyIndex, delegateOnResponse);
                 break;
-            case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE when pvpType is PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL:
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType is PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL:
                 NPPGameRealPvpPracticeGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
-                    PvpTypeUtil.IsFriendBattle(pvpType), _HandleOnResponseLevelStart);
+                    PvpTypeUtil.IsFriendBattle(pvpType), delegateOnResponse);
                 break;
             case LevelModeType.WAVE_BATTLE:
                 NPPGameWaveBattleStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
@@ -446,7 +451,7 @@ public sealed class LevelManager : Singleton<LevelManager>
                 NPPGameTeamTrainningStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
                     _FatigueEvent(lastSelectedLevelModeType));
                 break;
-            case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE when pvpType == PvpType.RANKING_AI:
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType == PvpType.RANKING_AI:
                 LevelLogicAIRankingPvp.RequestGameStart(lastSelectedAreaRecordID, lastSelectedStageRecordID, aiPvpStartInfo as AIPvpGameStartInfo,
                     _HandleOnResponseLevelStart);
                 break;
@@ -454,8 +459,7 @@ public sealed class LevelManager : Singleton<LevelManager>
                 NPPGameIfScenarioStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
                     _HandleOnResponseLevelStart, _FatigueEvent(lastSelectedLevelModeType));
                 break;
-            case LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
-                or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
+            case LevelModeType.PVP or LevelModeType.REAL_PVP:
                 LogManager.LogError("LevelManager::RequestGameStartToServer {0} sends its start request from its own screen, not from here", LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType) ?? "?");
                 delegateOnResponse?.Invoke(ClientErrorType.FAIL, -1);
                 break;

@@ -59,6 +59,11 @@ public static class LevelNavigator
         if (o != null && !o.IsDestroyed) SceneObject.Destroy(o);
     }
 
+    private static void _DestroyNow(SceneObject? o)
+    {
+        if (o != null && !o.IsDestroyed) SceneObject.DestroyNow(o);
+    }
+
     public static void MakeNavigator(SceneObject?[]? navigationObjects, int smoothDivisionCount)
     {
         if (navigationObjects == null || navigationObjects.Length == 0) return;
@@ -97,9 +102,10 @@ public static class LevelNavigator
 
     public static void MakeLine(List<Vector3> data)
     {
-        _DestroyAtEndOfFrame(navigationFx);
-        _DestroyAtEndOfFrame(endPointFx);
-        _DestroyAtEndOfFrame(startPointFx);
+        // at once, not at the frame's end: the old line must not show for a frame beside the new one
+        _DestroyNow(navigationFx);
+        _DestroyNow(endPointFx);
+        _DestroyNow(startPointFx);
         navigationFx = endPointFx = startPointFx = null;
         PadPoints(data);
         linePoints.Clear();

@@ -243,6 +243,8 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
             entry.stateType = ZephraUserStateType.LEAVE_FROM_ROOM;
             entry.nextGameType = ZephraUser.NextGameType.LEAVE_ROOM;
             _GameLayer()?.HandleOnChangeUserState(entry);
+            // a trigger volume the leaver's hero stood in would stay occupied for good: no record of its leaving comes
+            if (entry.avatarUID != Game.Battle.Avatar.AvatarManager.INVALID_AVATAR_UID) masterLevel?.HandleOnLeaveUserFromZephraServer(entry.avatarUID);
         }
         if (currentStateType == LevelLogicStateType.IN_GAME) _CheckLeaveUserAndChangeDependencyAvatarController();
         else if (currentStateType == LevelLogicStateType.RESULT && UIManager.HasInstance) UIManager.Instance.RefreshUILayer(UILayerType.GAME_RESULT);

@@ -265,12 +265,7 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
             return;
         }
         if (_waitingForWaveStart || _waitingForWaveEnd || !stage.IsAlive()) return;
-        int grade = _currnetGradeNumber, wave = _currnetWaveNumberPerGrade + 1;
-        if (_currnetWaveNumberPerGrade > 9)
-        {
-            grade++;
-            wave = MapWaveBattleMode.WAVE_START_NUMBER_OF_GRADE;
-        }
+        activator.GetNextWaveNumber(_currnetGradeNumber, _currnetWaveNumberPerGrade, out int grade, out int wave);
         stage!.StartTask(_CoroutineStartWave(grade, wave));
     }
 

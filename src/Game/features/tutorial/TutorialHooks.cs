@@ -16,8 +16,6 @@ internal static class TutorialHooks
         Game.App.SeamCheck.Register(Install);
         // the way home leaves the tutorial's layer open while a tutorial plays
         UIManager.keepOnGoingHome = static type => type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying;
-        // a stage's tutorial events reach the tutorial without the battle naming it
-        Game.Battle.Level.Objects.LevelObjectTutorialEvent.delegateOnTrigger = static (trigger, jump) => TutorialManager.instance.OnTrigger(trigger, jump);
         Game.Net.LoginScene.LoginSceneHooks.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
         Game.Services.NaverGlobalCafeManager.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
         Game.Services.AnalysisLogManager.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;

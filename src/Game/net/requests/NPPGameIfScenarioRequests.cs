@@ -68,7 +68,7 @@ public static class NPPGameIfScenarioStart
         if (logic != null)
         {
             logic.gameNo = answer.GameNo;
-            logic.ResetDropItemPointInfo(answer.DropItemPointInfo);
+            logic.ResetFromServer(answer.DropItemPointInfo);
         }
         user?.UpdateSupprotExpireTime(_supportUserID, answer.SupporterExpireTime);
         _delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NO_SERVER_CODE);

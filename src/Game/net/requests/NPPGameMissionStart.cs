@@ -83,7 +83,7 @@ public static class NPPGameMissionStart
         if (logic != null)
         {
             logic.gameNo = answer.GameNo;
-            logic.ResetDropItemPointInfo(answer.DropItemPointInfo);
+            logic.ResetFromServer(answer.DropItemPointInfo);
         }
         user?.UpdateSupprotExpireTime(_supportUserID, answer.SupporterExpireTime);
         _delegateOnResponse?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), answer.GetError());

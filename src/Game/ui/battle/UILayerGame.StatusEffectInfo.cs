@@ -14,7 +14,7 @@ public sealed partial class UILayerGame
     internal static void _InstallStatusEffectHooks()
     {
         Game.App.SeamCheck.Register(_InstallStatusEffectHooks);
-        statusEffectsOf = static avatar => avatar.formula?.statusEffectMgr.currentHolder?.GetStatusEffectListEnumerator() ?? default;
+        statusEffectsOf = static avatar => avatar.formula?.statusEffectMgr.GetCurrentCharacterStatusEffects()?.GetStatusEffectListEnumerator() ?? default;
         CharacterStatusEffects.onCurrentEffectsChanged = static avatar =>
         {
             if (inUI is { } game) game.RequestChangeStatusEffectIcon(avatar);

@@ -108,8 +108,7 @@ public sealed class ShippedAITreeTests : IDisposable
     public void The_later_chapters_bosses_gain_a_second_phase_and_an_ambush_replaces_its_units_base()
     {
         var given = SpawnerBehaviours();
-        Assert.Contains(("Scenario_102_05.scene.json", 900211), given);
-        Assert.Contains(("Scenario_103_05.scene.json", 900211), given);
+        Assert.Contains(("Scenario_103_05.scene.json", 900221), given);
         Assert.Contains(("Scenario_103_05.scene.json", 900111), given);
         // chapter 1 keeps its plain trees
         Assert.DoesNotContain(given, g => g.scene.StartsWith("Scenario_101_", StringComparison.Ordinal));

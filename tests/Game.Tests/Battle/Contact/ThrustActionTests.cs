@@ -235,6 +235,39 @@ public sealed class ThrustActionTests : IDisposable
         Assert.Equal(stillPushed, Thrust(unit).running);
     }
 
+    public static TheoryData<string, bool, bool, bool> AvoidRecords => new()
+    {
+        // case, the copy already avoids when the record comes, the record starts the dodge (carries FIRST_SYNC); push still running
+        { "the dodge's first record enters the state", false, true, false },
+        { "a later record enters the state", false, false, true },
+        { "the first record while the state already runs", true, true, false },
+    };
+
+    [Theory, MemberData(nameof(AvoidRecords))]
+    public void A_received_avoid_ends_a_push_only_with_the_record_that_starts_the_dodge(string _, bool alreadyAvoiding, bool first, bool stillPushed)
+    {
+        _f.Floor(10);
+        var owner = UnitAt(1.5f, 1.5f);
+        var packet = new InGameDataPacket();
+        packet.Write((int)SkillSlotType.AVOID);
+        packet.Commit();
+        Assert.True(owner.ChangeStateForce(AvatarUnitStateType.AVOID, packet));
+        var body = new MemoryStream();
+        using (var w = new BinaryWriter(body, System.Text.Encoding.UTF8, true)) owner.GetCurrentState()!.WriteToZephraServer(w);
+        byte[] startRecord = new[] { (byte)AvatarUnitStateType.AVOID }.Concat(body.ToArray()).ToArray();
+        // a record of a dodge under way: the processor's flags byte announces nothing
+        byte[] laterRecord = { (byte)AvatarUnitStateType.AVOID, 0 };
+
+        var copy = _f.Unit(position: new Vector3(1.5f, 0, 1.5f), controller: AvatarControllerType.REMOTE);
+        void Read(byte[] record) => copy.pilot!.ReadFromZephraServer(new BinaryReader(new MemoryStream(record)), AvatarZephraSyncFlags.STATE);
+        if (alreadyAvoiding) Read(laterRecord);
+        copy.actionController!.Thrust(Vector3.UnitX, 4f, 0.4f);
+        Assert.True(Thrust(copy).running);
+        Read(first ? startRecord : laterRecord);
+        Assert.Equal(AvatarUnitStateType.AVOID, copy.GetCurrentStateType());
+        Assert.Equal(stillPushed, Thrust(copy).running);
+    }
+
     [Fact]
     public void A_paused_pilot_and_a_running_damage_reaction_start_no_movement()
     {

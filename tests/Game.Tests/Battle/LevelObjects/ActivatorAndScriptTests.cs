@@ -193,10 +193,9 @@ public sealed class ScriptObjectTests : IDisposable
     [Fact]
     public void Two_tutorial_events_are_watched_one_after_the_other_and_reach_the_tutorial()
     {
-        var triggers = new List<(int, int)>();
-        var before = LevelObjectTutorialEvent.delegateOnTrigger;
-        LevelObjectTutorialEvent.delegateOnTrigger = (t, j) => triggers.Add((t, j));
-        try
+        var triggers = new List<(Game.Data.Tables.TutorialTriggerType, int)>();
+        using (new ProviderScope().Answer<ITutorialGate>(
+            (nameof(ITutorialGate.OnTrigger), (Game.Data.Tables.TutorialTriggerType t, int j) => triggers.Add((t, j)))))
         {
             var first = LevelKit.Kind<LevelObjectTutorialEvent>(""" "_zephraSyncUID": 1, "_condition": "COMBO_COUNT", "_param": 3, "_jumpEventID": 7 """, "First");
             var second = LevelKit.Kind<LevelObjectTutorialEvent>(""" "_zephraSyncUID": 2, "_jumpEventID": 8 """, "Second");
@@ -210,9 +209,8 @@ public sealed class ScriptObjectTests : IDisposable
             first.Configure(LevelObjectTutorialEvent.ConditionType.NONE, 0, 7);
             first.ForceActive();
             LevelKit.Steps(20);
-            Assert.Equal(new[] { (1, 7), (1, 8) }, triggers);
+            Assert.Equal(new[] { (Game.Data.Tables.TutorialTriggerType.LEVEL_OBJECT_ACTIVATE, 7), (Game.Data.Tables.TutorialTriggerType.LEVEL_OBJECT_ACTIVATE, 8) }, triggers);
         }
-        finally { LevelObjectTutorialEvent.delegateOnTrigger = before; }
     }
 
     [Fact]

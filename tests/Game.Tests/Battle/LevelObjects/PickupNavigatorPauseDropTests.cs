@@ -137,14 +137,17 @@ public sealed class ItemPickupTests : IDisposable
     }
 
     [Fact]
-    public void An_item_waiting_for_the_masters_answer_still_runs_out()
+    public void An_item_waiting_for_the_masters_answer_still_runs_out_and_a_late_answer_still_hands_the_picker_its_impacts()
     {
         _logic.master = false;
         var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
         d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
-        AvatarManager.instance.player = (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity,
+        var player = (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity,
             Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
-        // item 1001 lies for 60 s; the touch asks the master, whose answer never comes
+        AvatarManager.instance.player = player;
+        var progress = Game.Features.Quest.QuestManager.instance.questProgress;
+        progress.ClearReported();
+        // item 1001 heals and lies for 60 s; the touch asks the master, whose answer is late
         var item = Item(Vector3.Zero, Vector3.Zero);
         LevelKit.Steps(3);
         Assert.Equal(LevelObjectStateType.DEACTIVE, item.stateType);
@@ -152,6 +155,9 @@ public sealed class ItemPickupTests : IDisposable
         LevelKit.Steps(3000);
         Assert.True(item.IsComplete());
         Assert.True(item.untouchableItem);
+        // the master gave the item to this client's hero: the hero gets what it was given
+        LevelKit.Receive(item, new byte[] { (byte)Sync.HN_COMPLETE, (byte)player.uniqueID, (byte)(player.uniqueID >> 8) });
+        Assert.Equal(1L, progress.GetCount(Game.Data.Tables.QuestTaskType.GET_RECOVERY_ITEM));
     }
 
     [Fact]
@@ -184,6 +190,19 @@ public sealed class NavigatorTests : IDisposable
         Assert.Equal(Vector3.Zero, points[0]);
         Assert.Equal(new Vector3(given - 1, 0, 0), points[^1]);
         for (int i = 1; i < points.Count; i++) Assert.True(points[i].X >= points[i - 1].X);
+    }
+
+    [Fact]
+    public void A_new_line_takes_the_old_lines_effects_away_at_once_so_both_never_show_together()
+    {
+        using var fx = new BattleFixture();
+        LevelNavigator.MakeLine(new List<Vector3> { Vector3.Zero, new(0, 0, 4) });
+        var old = new[] { LevelNavigator.navigationFx, LevelNavigator.startPointFx, LevelNavigator.endPointFx };
+        Assert.All(old, o => Assert.NotNull(o));
+        LevelNavigator.MakeLine(new List<Vector3> { new(2, 0, 0), new(2, 0, 4) });
+        Assert.All(old, o => Assert.True(o!.IsDestroyed));
+        Assert.False(LevelNavigator.navigationFx!.IsDestroyed);
+        LevelNavigator.Reset();
     }
 
     [Fact]
@@ -314,7 +333,7 @@ public sealed class DropPointTests
     public void No_offer_means_no_counting()
     {
         var logic = new KitLogic();
-        logic.ResetDropItemPointInfo(null);
+        logic.ResetFromServer(null);
         Assert.Null(logic.dropItemPointInfo);
         Assert.False(logic.IsGetDropItem());
         Assert.Equal(DropItemPointInfo.NO_ITEM_BYTE_TYPE, logic.GetDropItemByteType());

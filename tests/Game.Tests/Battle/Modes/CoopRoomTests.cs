@@ -153,6 +153,44 @@ public sealed class CoopRoomTests : IDisposable
         Assert.Equal(expected, room.CanAvatarDependencyMaster(action));
     }
 
+    [Fact]
+    public void A_partner_who_leaves_the_room_stops_holding_the_volume_its_hero_stood_in()
+    {
+        var room = Room(10, 20);
+        room._CalculateUserIDOrderNumber();
+        room._ChangeHost(10);
+        var own = Hero(10, AvatarControllerType.LOCAL);
+        own.SetPosition(new Vector3(0, 0, 30));
+        var partner = Hero(20);
+        var stage = Game.Tests.Battle.LevelObjects.LevelKit.Tree("""
+            { "name": "Level", "components": [ { "type": "Game.Battle.Level.Objects.Level" } ], "children": [
+              { "name": "Door", "components": [ { "type": "Game.Tests.Battle.LevelObjects.OrderProbe", "fields": { "_zephraSyncUID": 5 } } ] },
+              { "name": "Gate", "components": [ { "type": "Engine.Physics.BoxCollider", "fields": { "Size": [4, 2, 4] } },
+                { "type": "Game.Battle.Level.Objects.LevelObjectActivator", "fields": { "_zephraSyncUID": 1, "isNavigation": false, "checkTerm": 0,
+                  "_unlimitedTriggerEvent": true, "_activateLeaveTriggerEventTargets": [ { "ref": "Level/Door" } ] } } ] } ] }
+            """);
+        room.HandleOnLoadingComplete(stage.GetComponentInChildren<Game.Battle.Level.Objects.Level>()!);
+        var gate = Game.Tests.Battle.LevelObjects.LevelKit.Find<Game.Battle.Level.Objects.LevelObjectActivator>(stage, "Gate");
+        gate.ForceActive();
+        Game.Tests.Battle.LevelObjects.OrderProbe.asked.Clear();
+        // the partner's client said its hero walked in; then the partner leaves without another word
+        var record = new MemoryStream();
+        var w = new BinaryWriter(record);
+        w.Write((byte)Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType.NN_AVATAR_ACTION);
+        w.Write(true);
+        w.Write(partner.uniqueID);
+        Game.Tests.Battle.LevelObjects.LevelKit.Receive(gate, record.ToArray(), 20);
+        Game.Tests.Battle.LevelObjects.LevelKit.Steps(2);
+        Assert.Equal(Game.Battle.Level.Objects.LevelObjectActivator.TriggerState.ENTER, gate.currentStateType);
+
+        room._LeaveUserFromRoom(20);
+        Game.Tests.Battle.LevelObjects.LevelKit.Steps(2);
+
+        Assert.Empty(gate.triggerEnteredAvatarUIDList);
+        Assert.Equal(Game.Battle.Level.Objects.LevelObjectActivator.TriggerState.LEAVE, gate.currentStateType);
+        Assert.Equal(new[] { "on Door" }, Game.Tests.Battle.LevelObjects.OrderProbe.asked);
+    }
+
     // ---- hand-over and adoption ----
 
     [Fact]

@@ -75,26 +75,34 @@ public sealed class AttackSkillStateTests : IDisposable
         Assert.NotEqual(AvatarUnitStateType.ATTACK, unit.GetCurrentStateType());
     }
 
-    public static TheoryData<string, float[]?, float, bool> Bookings => new()
+    public static TheoryData<string, float[]?, float, float, bool> Bookings => new()
     {
-        // road, the skin's reservation delays (null: the shipped 0.3, 0.3, 0.4), seconds into the first hit, booked
-        { "a press before the delay is dropped", null, 0.1f, false },
-        { "a press after the delay books the next hit", null, 0.4f, true },
-        { "a long delay drops an early press", new[] { 5f, 5f }, 0.04f, false },
-        { "a slot past the table's end (as ATTACK_5 always is) books at once", System.Array.Empty<float>(), 0.04f, true },
+        // road, the skin's reservation delays (null: the shipped 0.3, 0.3, 0.4), frame seconds into the first hit, clock speed, booked
+        { "a press before the delay is dropped", null, 0.1f, 1f, false },
+        { "a press after the delay books the next hit", null, 0.4f, 1f, true },
+        { "a long delay drops an early press", new[] { 5f, 5f }, 0.04f, 1f, false },
+        { "a slot past the table's end (as ATTACK_5 always is) books at once", System.Array.Empty<float>(), 0.04f, 1f, true },
+        // the delay runs on the battle's clock, with the slowed hit: 0.4 s of frames at half speed are 0.2 s of the hit
+        { "in slow motion a press after the delay in frames but not in the hit is dropped", null, 0.4f, 0.5f, false },
+        { "in slow motion a press after the delay in the hit books", null, 0.8f, 0.5f, true },
     };
 
     [Theory, MemberData(nameof(Bookings))]
-    public void A_press_during_a_hit_books_the_next_only_after_the_slots_delay(string road, float[]? delays, float pressAt, bool booked)
+    public void A_press_during_a_hit_books_the_next_only_after_the_slots_delay(string road, float[]? delays, float pressAt, float clockSpeed, bool booked)
     {
         if (delays != null) _s.Data.heroSkinRecord!.FindSkinInfo(50101)!.AttackReservationDelay = delays;
         var (unit, attack) = Attacker(clipLength: 1f);
         Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK));
-        _s.F.Frames((int)MathF.Round(pressAt / BodyFixture.Dt));
-        Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK), road); // the press re-enters the running combo
-        Assert.True(booked == attack.reservation, road);
-        var hits = Hits(attack, 70);
-        Assert.True((booked ? new[] { 0, 1 } : new[] { 0 }).SequenceEqual(hits), $"{road}: hits {string.Join(' ', hits)}");
+        Time.Scale = clockSpeed;
+        try
+        {
+            _s.F.Frames((int)MathF.Round(pressAt / BodyFixture.Dt));
+            Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK), road); // the press re-enters the running combo
+            Assert.True(booked == attack.reservation, road);
+            var hits = Hits(attack, (int)MathF.Round(70 / clockSpeed));
+            Assert.True((booked ? new[] { 0, 1 } : new[] { 0 }).SequenceEqual(hits), $"{road}: hits {string.Join(' ', hits)}");
+        }
+        finally { Time.Scale = 1f; }
     }
 
     [Theory]

@@ -18,14 +18,15 @@ public sealed class SummonTests : IDisposable
     public SummonTests()
     {
         // 1: two at a time for 10 s, gone when the summoner tags; 2: unlimited, one at a time, stays through tags; 3: an unknown hero;
-        // 4: the other side; 5: as 1 at another level
+        // 4: the other side; 5: as 1 at another level; 6: a hero with a passive and a leader skill, for 10 s
         GameData.instance.spawnConditionRecord = RecordJson.Indexed<SpawnConditionRecord>("""
             { "SpawnConditionInfos": [
               { "ID": 1, "HeroRecordID": 9001, "LevelType": "FIXED_LEVEL", "Value": 4, "BaseSpawnerGroupType": "PARTY", "SummonDuration": 10.0, "LimitCount": 2, "DestroyOnMasterAvatarTag": true },
               { "ID": 2, "HeroRecordID": 9001, "LevelType": "FIXED_LEVEL", "Value": 4, "BaseSpawnerGroupType": "PARTY", "SummonDuration": -1.0, "LimitCount": 1 },
               { "ID": 4, "HeroRecordID": 9001, "BaseSpawnerGroupType": "ENEMY" },
               { "ID": 3, "HeroRecordID": 424242, "BaseSpawnerGroupType": "PARTY" },
-              { "ID": 5, "HeroRecordID": 9001, "LevelType": "FIXED_LEVEL", "Value": 6, "BaseSpawnerGroupType": "PARTY", "SummonDuration": 10.0, "LimitCount": 2 } ] }
+              { "ID": 5, "HeroRecordID": 9001, "LevelType": "FIXED_LEVEL", "Value": 6, "BaseSpawnerGroupType": "PARTY", "SummonDuration": 10.0, "LimitCount": 2 },
+              { "ID": 6, "HeroRecordID": 501, "LevelType": "FIXED_LEVEL", "Value": 4, "BaseSpawnerGroupType": "PARTY", "SummonDuration": 10.0, "LimitCount": 1 } ] }
             """);
     }
 
@@ -227,5 +228,39 @@ public sealed class SummonTests : IDisposable
         Assert.Equal(0, SummonUnitPool.count);
         _f.Frames(1);
         Assert.False(parked.IsAlive);
+    }
+
+    // the shipped passive of hero 501
+    private const int PASSIVE_501 = 91005012;
+
+    [Fact]
+    public void A_summon_brought_back_from_the_pool_starts_its_battle_life_again()
+    {
+        _f.Floor();
+        var master = Master();
+        var mgr = master.summonMgr!;
+        mgr.Spawn(6, null, null, 1, 100);
+        var first = (AvatarUnitBase)Summoned(master, 0);
+        bool Passive(AvatarUnitBase u) => u.formula!.statusEffectMgr.ContainsStatusEffectIDInCurrentCharacter(PASSIVE_501);
+        _f.Frames(2);
+        Assert.True(Passive(first));
+        first.SetCurrentTarget(master);
+        var oldAgent = first.aiAgent!;
+        oldAgent.blackBoard.Write(Game.Battle.AI.Tree.AIBlackBoardMessageType.SUPPORTER_END_TIME, 1f, 1000f);
+        _f.Wait(10.2f);
+        for (int i = 0; i < 600 && SummonUnitPool.count == 0; i++) _Frame();
+        Assert.Equal(1, SummonUnitPool.count);
+
+        mgr.Spawn(6, null, null, 1, 100);
+        var again = (AvatarUnitBase)Summoned(master, mgr.count - 1);
+        Assert.Same(first, again);
+        // the revival cleared its statuses; a new creature has not cast yet and aims at nobody
+        Assert.False(Passive(again));
+        Assert.False(again.leaderAndPassiveSkillActivated);
+        Assert.Null(again.GetCurrentTarget());
+        Assert.Null(again.aiAgent!.blackBoard.Find<Game.Battle.AI.AIVarFloat>(Game.Battle.AI.Tree.AIBlackBoardMessageType.SUPPORTER_END_TIME));
+        _f.Frames(2);
+        Assert.True(Passive(again));
+        Assert.True(again.leaderAndPassiveSkillActivated);
     }
 }

@@ -398,7 +398,7 @@ public sealed class TagSupporterSkinTests : IDisposable
     }
 
     [Fact]
-    public void A_supporter_whose_creation_fails_keeps_its_slot_and_starts_no_cool_time()
+    public void A_supporter_whose_creation_fails_still_uses_up_its_slot_and_starts_the_call_cool_time()
     {
         _f.Floor();
         var unit = Party(supporters: true);
@@ -407,14 +407,44 @@ public sealed class TagSupporterSkinTests : IDisposable
         var broken = unit.GetSupporterCharacterData(UserPartySlotType.SUPPORT_1)!;
         broken.skinID = 99999999;
         broken.heroRecord = null;
-        var called = 0;
-        unit.supporterCalled += (_, _, _) => called++;
+        var called = new List<AvatarUnitBase?>();
+        unit.supporterCalled += (_, _, s) => called.Add(s);
 
         Assert.Null(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
-        Assert.NotNull(unit.GetSupporterCharacterData(UserPartySlotType.SUPPORT_1));
+        Assert.Null(unit.GetSupporterCharacterData(UserPartySlotType.SUPPORT_1));
+        // the HUD's cool time hangs off this notice
+        Assert.Equal(new AvatarUnitBase?[] { null }, called);
+        Assert.Null(unit.supporterAvatar);
         Assert.Equal(0f, unit.supporterLastCallTime);
-        Assert.Equal(0f, unit.GetSupporterCallRemainCoolTime());
-        Assert.Equal(0, called);
+        // the bodiless unit goes with the next removal of the battle scene
+        AvatarManager.instance.UpdateCustom();
+        int supporters = 0;
+        for (var e = AvatarManager.instance.avatarUnitDicEnumerator; e.MoveNext();) if (e.Current.Value.unitType == AvatarUnitType.SUPPORTER) supporters++;
+        Assert.Equal(0, supporters);
+        Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_2));
+    }
+
+    [Theory]
+    [InlineData(false, AvatarControllerType.NONE, false)]
+    [InlineData(true, AvatarControllerType.NONE, true)]
+    [InlineData(true, AvatarControllerType.REMOTE, false)]
+    public void A_closing_blocker_brings_a_cut_off_supporter_to_its_unit_once_the_search_fails(bool walled, AvatarControllerType controller, bool moved)
+    {
+        // a wall along x = 10 with no way through: the supporter stands on the far side
+        var rows = Enumerable.Repeat(new string('.', 10) + (walled ? "#" : ".") + new string('.', 9), 20).ToArray();
+        _f.Floor(20, rows);
+        var unit = Party(supporters: true);
+        _f.Frames(2);
+        var supporter = unit.CallSupporter(UserPartySlotType.SUPPORT_1)!;
+        var far = new Vector3(15, 0, 5);
+        supporter.SetPosition(far);
+        // a remote unit's own client rescues its supporter
+        unit.ChangeControllerType(controller);
+        unit.HandleOnBlockerBlock();
+        // the search answers on a later frame: until then the supporter stands where it was
+        Assert.Equal(far, supporter.GetPosition());
+        _f.Frames(2);
+        Assert.Equal(moved, Vector3.Distance(unit.GetPosition(), supporter.GetPosition()) < 0.5f);
     }
 
     private const int FORCE_TAG = 99003101, FORCE_RECALL = 99003102;

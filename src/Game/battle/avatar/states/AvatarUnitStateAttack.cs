@@ -56,8 +56,9 @@ public sealed class AvatarUnitStateAttack : AvatarUnitStateBase, IAvatarUnitStat
         _moveReservationTargetPosition = targetPosition;
     }
 
-    // the hit's start is read on the game clock, as the battle's other times are: on the real one a slowed battle,
-    // a paused one or a frame longer than the clock takes in one go moved the reservation window
+    // the hit's start is read on the game clock, as the battle's other times are: the battle is stepped on that clock,
+    // so the same input gives the same combo at any frame rate, and in slow motion the window keeps its place in the
+    // slowed hit the player sees (on the real clock it opened earlier and earlier in the hit as the battle slowed)
     private static float _RealTime() => Time.Now;
 
     private bool _PlayAttackSkill(SkillSlotType slot)

@@ -41,9 +41,15 @@ public sealed class AvatarUnitStateAvoid : AvatarUnitStateSkillPlaying
         return true;
     }
 
+    // the dodge starts with its first record, and only then breaks off a push the unit was under
     protected override void _OnReadFromZephraServer(BinaryReader reader, bool isEnter)
     {
-        if (isEnter) masterAvatarUnit?.actionController?.StopThrustAction();
-        _ReadSkillRecord(reader);
+        _skillProcessor.ReadFromZephraServer(reader);
+        if ((_skillProcessor.zephraSyncFlags & AvatarUnitSkillZephraSyncFlags.FIRST_SYNC) != 0)
+        {
+            masterAvatarUnit?.actionController?.StopThrustAction();
+            _skillProcessor.Activate();
+        }
+        completion = false;
     }
 }

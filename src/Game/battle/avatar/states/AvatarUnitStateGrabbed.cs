@@ -52,12 +52,7 @@ public sealed class AvatarUnitStateGrabbed : AvatarUnitStateBase
     {
         if (data == null) return false;
         _targetAnimationName = string.Empty;
-        _caster = data.ReadObject() switch
-        {
-            Character c => c,
-            AvatarUnitBase u => u.currentCharacter,
-            _ => null,
-        };
+        _caster = data.ReadObject() as Character;
         _grabImpact = data.ReadObject() as SkillGrabImpact;
         int sourceSocketIndex = data.ReadInt();
         _casterGrabPivotTransform = _characterAttachedTransform = _characterRootTransform = null;

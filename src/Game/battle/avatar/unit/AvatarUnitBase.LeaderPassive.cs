@@ -14,7 +14,7 @@ public partial class AvatarUnitBase
 {
     private static readonly SkillSlotType[] _battleStartPassiveSlots = { SkillSlotType.PASSIVE_1, SkillSlotType.PASSIVE_2, SkillSlotType.PASSIVE_3 };
 
-    /// <summary>Kept for the callers of the single-slot form; the battle-start task casts everything.</summary>
+    /// <summary>Does nothing: the battle-start task casts every passive and leader slot itself.</summary>
     public void PlayLeaderAndPassiveSkill(SkillSlotType passiveSkillSlotType) { }
 
     partial void _StartLeaderAndPassiveSkill(AvatarCreateData? createData)

@@ -6,14 +6,12 @@ using Game.Realtime;
 namespace Game.Battle.Avatar.Unit;
 
 // The unit's pilot and its states: created with the unit, driven from the unit's frame, physics-step and
-// late-frame calls, dropped with the unit. The unit also owns the walking step its move states use.
-public partial class AvatarUnitBase : IMovableAvatar
+// late-frame calls, dropped with the unit.
+public partial class AvatarUnitBase
 {
     private AvatarUnitPilot? _pilot;
-    private AvatarMovement? _avatarMovement;
 
     public AvatarUnitPilot? pilot => _pilot;
-    public AvatarMovement? avatarMovement => _avatarMovement;
     public AvatarUnitStateBase? GetCurrentState() => _pilot?.currentState;
     public AvatarUnitStateType GetCurrentStateType() => _pilot?.currentStateType ?? AvatarUnitStateType.NONE;
 
@@ -31,8 +29,6 @@ public partial class AvatarUnitBase : IMovableAvatar
     partial void _InitializePilot(AvatarCreateData? createData)
     {
         _UnInitializePilotCore();
-        _avatarMovement ??= new AvatarMovement();
-        _avatarMovement.Initialize(this);
         // the move state asks this object's seeker for its paths
         var self = GetSceneObject();
         if (self != null && self.GetComponent<Seeker>() == null) self.AddComponent<Seeker>();
@@ -61,7 +57,6 @@ public partial class AvatarUnitBase : IMovableAvatar
     {
         _pilot?.UnInitialize();
         _pilot = null;
-        _avatarMovement?.UnInitialize();
         pressedAttackInput = false;
     }
 

@@ -33,8 +33,11 @@ public partial class AvatarUnitBase
     [Game.App.Seam("features/buff")]
     public static Func<bool> battleSupportBuffActive { get; set; } = null!;
 
-    /// <summary>A supporter came: (unit, party slot, supporter). The HUD starts its call cool time from it.</summary>
-    public event Action<AvatarUnitBase, UserPartySlotType, AvatarUnitBase>? supporterCalled;
+    /// <summary>
+    /// A supporter was called: (unit, party slot, the supporter, or none when its creation gave no unit). The HUD
+    /// starts its call cool time from it.
+    /// </summary>
+    public event Action<AvatarUnitBase, UserPartySlotType, AvatarUnitBase?>? supporterCalled;
 
 
     private Quaternion _Rotation() => GetTransform()?.Rotation ?? Quaternion.Identity;
@@ -56,8 +59,9 @@ public partial class AvatarUnitBase
     }
 
     /// <summary>
-    /// Creates the slot's supporter beside the unit; none when refused or when the creation failed. A failed
-    /// creation keeps the slot and starts no call cool time, so the player may try again.
+    /// Creates the slot's supporter beside the unit; none when refused or when the creation failed. The call uses up
+    /// the slot and starts the call cool time before the creation's outcome is known, so a failed creation costs
+    /// the call all the same.
     /// </summary>
     public AvatarUnitBase? CallSupporter(UserPartySlotType slotType)
     {
@@ -69,21 +73,32 @@ public partial class AvatarUnitBase
             controllerType = AvatarControllerType.AI, additionStatusEffectIDArray = _additionStatusEffectIDArray,
         };
         data.mainCharacterDataList.Add(characterData);
+        // each supporter is called once per battle, whatever the creation gives
+        bool keepsSlot = formula?.statusEffectMgr.ContainsActiveStatusEffectTypeInCurrentCharacter(StatusEffectType.IGNORE_SUPPORT_SLOT_DELETE) ?? false;
+        if (!keepsSlot) _supporterDataDic.Remove(slotType);
         var position = GetPosition();
         LevelGridNode? node = null;
         AvatarManager.instance.GetNearstPosition(this, ref position, ref node, 2);
         var manager = AvatarManager.instance;
         var supporter = manager._CreateAvatarByCharacterStatus(manager._GenerateUniqueID(), data, position, _Rotation(), Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END, false) as AvatarUnitBase;
-        if (supporter?.currentCharacter == null)
+        if (supporter != null && supporter.currentCharacter == null)
         {
-            // a supporter without a body cannot fight: it goes again and the slot stays for another try
-            if (supporter != null) manager.RequestDestroyAvatar(supporter.uniqueID, true);
-            return null;
+            // a supporter without a body can neither fight nor play the tag-out that sends it off: left standing, it
+            // would hold the supporter place for the rest of the battle
+            manager.RequestDestroyAvatar(supporter.uniqueID, true);
+            supporter = null;
         }
+        if (supporter != null) _OnSupporterCreated(supporter, slotType, data);
+        formula?.statusEffectMgr.HandleOnCallSupporter();
+        if (logSupporters) EngineLog.Info(supporter != null ? $"supporter {supporter.uniqueID} called" : $"supporter call {slotType} gave no unit");
+        // the HUD starts its call cool time here, also after a creation that gave no unit
+        supporterCalled?.Invoke(this, slotType, supporter);
+        return supporter;
+    }
 
-        bool keepsSlot = formula?.statusEffectMgr.ContainsActiveStatusEffectTypeInCurrentCharacter(StatusEffectType.IGNORE_SUPPORT_SLOT_DELETE) ?? false;
-        if (!keepsSlot) _supporterDataDic.Remove(slotType);
+    private void _OnSupporterCreated(AvatarUnitBase supporter, UserPartySlotType slotType, AvatarCreateData data)
+    {
         if (IsLocalPlayer())
         {
             supporter.isSummonedOrSupporterOfLocalPlayer = true;
@@ -98,13 +113,9 @@ public partial class AvatarUnitBase
         supporter.aiAgent?.blackBoard.Write(AIBlackBoardMessageType.SUPPORTER_END_TIME, Time.Now + t, t + SUPPORTER_END_TIME_EXPIRE_MARGIN);
         NZPPBroadcastBridge.WriteNonPlayerAvatarCreateSyncInfo(supporter.uniqueID, data, supporter.unitType, supporter.GetPosition(), supporter._Rotation(), Vector3.One);
         SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.CALL_SUPPORTER, this);
-        formula?.statusEffectMgr.HandleOnCallSupporter();
         // any calling unit counts, as the stage's conditions are written
         Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.CallSupporter(slotType);
         if (IsLocalPlayer()) SeamCheck.Required(AvatarUnitBase.questAidUsed)(PlayerAid.SUPPORTER);
-        if (logSupporters) EngineLog.Info($"supporter {supporter.uniqueID} called");
-        supporterCalled?.Invoke(this, slotType, supporter);
-        return supporter;
     }
 
     public float _GetSupporterSummonTime()

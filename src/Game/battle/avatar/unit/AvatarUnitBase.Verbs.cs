@@ -286,18 +286,6 @@ public partial class AvatarUnitBase
         return null;
     }
 
-    public void Grabbed(AvatarUnitBase? caster, object? grabImpact, int sourceSocketIndex)
-    {
-        if (caster == null || grabImpact == null) return;
-        var packet = _TakePacket();
-        packet.Write((object?)caster);
-        packet.Write(grabImpact);
-        packet.Write(sourceSocketIndex);
-        packet.Commit();
-        _pilot?.ChangeState(AvatarUnitStateType.GRABBED, packet);
-        ObjectPoolManager.Restore(packet);
-    }
-
     /// <summary>Walks to the ground under a point; false when no ground lies below it.</summary>
     public bool MoveToPosition(Vector3 position)
     {

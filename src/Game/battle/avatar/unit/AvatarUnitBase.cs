@@ -147,8 +147,12 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
 
     // ---- initialisation ----
 
+    // what the unit was made from: a summon brought back from the pool starts its battle life again from it
+    private AvatarCreateData? _createData;
+
     protected override void _OnInitialize(AvatarCreateData? createData, AvatarUnitType unitType)
     {
+        _createData = createData;
         lastChangedComboCountTime = 0f;
         this.unitType = unitType;
         _hasPickingCollider = false;
@@ -188,8 +192,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         InitializeBurstMode();
         _OnInitializeAvatarUnit(createData);
         _ChangeStateIdleForce();
-        var mode = LevelManager.instance.lastSelectedLevelModeType;
-        if (mode is not (LevelModeType.DEVELOPMENT or LevelModeType.LOOK_AROUND or LevelModeType.MAX)) _StartLeaderAndPassiveSkill(createData);
+        _StartBattleStartCasts(createData);
         if (IsLocalPlayer() || unitType == AvatarUnitType.SUPPORTER) _InitializeChatter();
         if (avatarGroupType == AvatarGroupType.ENEMY && current != null)
         {
@@ -289,6 +292,24 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         if (_identifyGuideFxObject is { IsAlive: true } o) o.SetActive(flag);
     }
 
+    private void _StartBattleStartCasts(AvatarCreateData? createData)
+    {
+        _leaderAndPassiveSkillActiated = false;
+        var mode = LevelManager.instance.lastSelectedLevelModeType;
+        if (mode is not (LevelModeType.DEVELOPMENT or LevelModeType.LOOK_AROUND or LevelModeType.MAX)) _StartLeaderAndPassiveSkill(createData);
+    }
+
+    // a summon taken from the pool is a new creature: a new mind, no target of its last life, its battle-start casts
+    // again (its revival cleared the status effects they gave)
+    protected override void _OnUnpark()
+    {
+        deadTime = 0f;
+        moveFailCounter = 0;
+        SetCurrentTarget(null);
+        _InitializeAI(_createData);
+        _StartBattleStartCasts(_createData);
+    }
+
     protected override void _OnPostInitialize()
     {
         RemoveIdentifierFx();
@@ -341,6 +362,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
 
     protected override void _OnUnInitialize()
     {
+        _createData = null;
         _OnUnInitializeAvatarUnit();
         _UnInitializeBurstMode();
         _UnInitializePartyResurrection();
@@ -520,16 +542,23 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         _BlockerBlockState();
         if (controllerType == AvatarControllerType.REMOTE) return;
         // a supporter cut off by the closing blocker comes to the unit; path checks start only here, never per step
-        if (supporterAvatar is { deathStateType: AvatarDeathStateType.ALIVE } s && !_SupporterReaches(s)) s.SetPosition(GetPosition());
+        if (supporterAvatar is { deathStateType: AvatarDeathStateType.ALIVE } s && s.GetSceneObject() is { IsAlive: true })
+        {
+            var finder = Pathfinder.Active;
+            if (finder == null) s.SetPosition(GetPosition());
+            else finder.StartPath(ABPath.Construct(s.GetPosition(), GetPosition(), _checkSupporterPathComplete ??= _HandleOnCheckPathComplete));
+        }
         summonMgr?.HandleOnBlockLevelObject();
     }
 
-    private bool _SupporterReaches(AvatarUnitBase supporter)
+    private Action<NavPath>? _checkSupporterPathComplete;
+
+    /// <summary>The supporter's way to the unit after a blocker closed: one the search cannot find brings it to the unit.</summary>
+    private void _HandleOnCheckPathComplete(NavPath path)
     {
-        var graph = Pathfinder.Active?.FirstGraph;
-        var from = graph?.GetNearest(supporter.GetPosition());
-        var to = graph?.GetNearest(GetPosition());
-        return from != null && to != null && from.Walkable && to.Walkable && from.Area == to.Area;
+        if (supporterAvatar is not { } s || s.GetSceneObject() is not { IsAlive: true }) return;
+        if (path is ABPath && !path.Error) return;
+        s.SetPosition(GetPosition());
     }
 
     // ---- real-time record ----

@@ -92,32 +92,32 @@ public sealed class ClearConditionNotUseAvoidSkill : ClearConditionCounterNone
 
 public sealed class ClearConditionKillEnemy : ClearConditionCounterGain
 {
-    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.monsterKillCount ?? 0;
+    protected override int _Count(ClearConditionMgr manager) => manager.GetMonsterKillCount();
 }
 
 public sealed class ClearConditionDestroyObject : ClearConditionCounterGain
 {
-    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.objectDestroyCount ?? 0;
+    protected override int _Count(ClearConditionMgr manager) => manager.GetObjectDestroyCount();
 }
 
 public sealed class ClearConditionCombo : ClearConditionCounterGain
 {
-    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.maxComboCount ?? 0;
+    protected override int _Count(ClearConditionMgr manager) => manager.GetComboCount();
 }
 
 public sealed class ClearConditionCriticalHit : ClearConditionCounterGain
 {
-    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.criCount ?? 0;
+    protected override int _Count(ClearConditionMgr manager) => manager.GetCriticalHitCount();
 }
 
 public sealed class ClearConditionMiss : ClearConditionCounterGain
 {
-    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.dodgeCount ?? 0;
+    protected override int _Count(ClearConditionMgr manager) => manager.GetDogeCount();
 }
 
 public sealed class ClearConditionComboValidDamage : ClearConditionCounterGain
 {
-    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.maxComboDam ?? 0;
+    protected override int _Count(ClearConditionMgr manager) => manager.GetMaxComboDamage();
 }
 
 public sealed class ClearConditionStageTotalValidDamage : ClearConditionCounterGain
@@ -144,7 +144,7 @@ public sealed class ClearConditionUseAvoidSkill : ClearConditionCounterGain
 /// <summary>At least that many tags.</summary>
 public sealed class ClearConditionMoreUseTag : ClearConditionCounterGain
 {
-    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.mainSlotTagCount ?? -1;
+    protected override int _Count(ClearConditionMgr manager) => manager.GetMainSlotTagCount();
 }
 
 public sealed class ClearConditionUseSupporter : ClearConditionCounterGain

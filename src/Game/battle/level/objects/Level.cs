@@ -27,6 +27,9 @@ public sealed class Level : Component
     public SceneObject?[]? guidePoints;
     public SceneObject? guidePointParent;
     public int smoothDivisionCount = 10;
+    /// <summary>The stage's camera path and its animator as the authors placed them, for the camera-path tools; the battle camera keeps to its slots.</summary>
+    [Engine.Content.ContentField] private SceneObject? _playerCameraPath = null;
+    [Engine.Content.ContentField] private SceneObject? _cameraPathAnimator = null;
     [Engine.Content.ContentField] private float _shadowDistance = 25f;
     /// <summary>The stage's own set-ups of the battle camera's slots; the last of the ten stays the camera's own.</summary>
     public CameraSetting?[]? cameraSettings;
@@ -36,6 +39,8 @@ public sealed class Level : Component
     private ushort _levelObjectZephraSyncIDEndNumber;
 
     public LevelObjectAbstract? startLevelObject => _startLevelObject;
+    public SceneObject? playerCameraPath => _playerCameraPath;
+    public SceneObject? cameraPathAnimator => _cameraPathAnimator;
 
     /// <summary>The stage is walked through without its scripted start: the game start leaves the start object alone.</summary>
     public bool startLevelObjectSuppressed { get; set; }
@@ -185,8 +190,8 @@ public sealed class Level : Component
     }
 
     /// <summary>
-    /// Asks for a pick-up item. The master makes it and announces it; another client asks the master. Items come
-    /// with the pick-ups, so the master's creation finds no item row yet.
+    /// Asks for a pick-up item of the level object item table (an item box's drop, a skill's drop). The master makes
+    /// it and announces it with its new sync id; another client asks the master, which makes it for everyone.
     /// </summary>
     public void RequestCreateLevelObjectItem(ushort masterAvatarUID, int levelObjectItemRecordID, byte castSkillLevel, Vector3 position, Quaternion rotation, Vector3 destPosition)
     {
@@ -232,6 +237,12 @@ public sealed class Level : Component
     {
         foreach (var o in _levelObjectDic.Values) if (o is LevelObjectHideGameUI) return true;
         return false;
+    }
+
+    /// <summary>Tells every object that a player's avatar left the real-time room, so nothing waits on it any more.</summary>
+    public void HandleOnLeaveUserFromZephraServer(ushort userAvatarUID)
+    {
+        foreach (var o in _levelObjectDic.Values) if (o.IsAlive()) o.HandleOnLeaveUserFromZephraServer(userAvatarUID);
     }
 
     /// <summary>Tells every object how far the shared sync clock jumped back (0 when it moved forward).</summary>

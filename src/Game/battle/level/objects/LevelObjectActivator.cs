@@ -119,7 +119,7 @@ public sealed class LevelObjectActivator : LevelObjectAbstract
         var player = AvatarManager.instance.player;
         if (player != null)
         {
-            bool inside = _CheckTriggerEnterWithUnit(player);
+            bool inside = CheckTriggerEnter();
             bool listed = _triggerEnteredAvatarUIDList.Contains(player.uniqueID);
             if (inside && !listed)
             {

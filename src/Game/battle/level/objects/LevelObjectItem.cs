@@ -320,8 +320,9 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
                 break;
             case ZephraSyncType.HN_COMPLETE:
                 _triggerTargetAvatarUID = reader.ReadUInt16();
-                if (IsComplete()) break;
+                // the master granted the item: the picker's own client applies it even when its copy ran out meanwhile
                 if (AvatarManager.instance.FindAvatar(_triggerTargetAvatarUID) is { controllerType: not AvatarControllerType.REMOTE }) _AcquireImpactProcess();
+                if (IsComplete()) break;
                 _PlayCompleteEffects();
                 _DoComplete();
                 break;

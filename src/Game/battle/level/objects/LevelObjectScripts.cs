@@ -377,13 +377,9 @@ public sealed class LevelObjectTimer : LevelObjectAbstract
 /// </summary>
 public sealed class LevelObjectTutorialEvent : LevelObjectAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public enum ConditionType { NONE = -1, COMBO_COUNT = 0, RESET_COMBO = 1, ENEMY_APPROACH = 2, USE_AVOID_SKILL = 3, USE_SKILL_1 = 4, USE_SKILL_2 = 5, TAG = 6, MAX = 7 }
-
-    /// <summary>The tutorial's trigger kind a level object raises.</summary>
-    public const int TRIGGER_LEVEL_OBJECT_ACTIVATE = 1;
-
-    /// <summary>Where the triggers go; the tutorial installs itself here when the game assembly loads.</summary>
-    public static Action<int, int>? delegateOnTrigger;
 
     private static readonly Queue<LevelObjectTutorialEvent> _eventObjectSequenceQueue = new(10);
     private static LevelObjectTutorialEvent? _workingEventObject;
@@ -482,7 +478,7 @@ public sealed class LevelObjectTutorialEvent : LevelObjectAbstract
 
     private void _Trigger()
     {
-        delegateOnTrigger?.Invoke(TRIGGER_LEVEL_OBJECT_ACTIVATE, _jumpEventID);
+        _tutorialGate.OnTrigger(Game.Data.Tables.TutorialTriggerType.LEVEL_OBJECT_ACTIVATE, _jumpEventID);
         _triggerTutorial = true;
         _DoComplete();
     }

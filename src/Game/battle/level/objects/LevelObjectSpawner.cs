@@ -99,7 +99,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
 
     protected override void _OnInitialize()
     {
-        if (spawnHeroSkinID == null || spawnHeroSkinID.Length == 0)
+        if (GetSpawnHeroSkinID() == null)
         {
             // a spawner with nothing to spawn is a leftover of the stage's editing; the spawn table is not asked here
             _removed = true;
@@ -254,7 +254,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
 
     internal void _PrepareSpawnList()
     {
-        if (spawnID != -1 && GameData.instance.spawnRecord?.GetSpawnInfo(spawnID) is { SkinID: { } skins }) spawnHeroSkinID = skins;
+        if (GetSpawnID() != -1 && GameData.instance.spawnRecord?.GetSpawnInfo(GetSpawnID()) is { SkinID: { } skins }) spawnHeroSkinID = skins;
         int n = spawnHeroSkinID?.Length ?? 0;
         _pickedSpawnHerosIndexList ??= new List<byte>(Math.Min(Math.Max(spawnCount, n), PICK_LIST_MAX));
         if (spawnAsParty)
@@ -366,7 +366,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
         levels.levelLogic?.HandleOnSpawnWithZephraDependencyAvatar(activatorAvatarUID, avatar.uniqueID);
         _lastSpawnedAvatarUID = avatar.uniqueID;
         avatar.SetTargetSearchSortPriorityType(targetSearchSortPriorityType);
-        FxManager.instance.PlayFxAndForget(avatar, spawnFXID == -1 ? DEFAULT_SPAWN_FX_ID : spawnFXID);
+        FxManager.instance.PlayFxAndForget(avatar, GetSpawnFxID() == -1 ? DEFAULT_SPAWN_FX_ID : GetSpawnFxID());
         if (excludingTargetOnSpawn) avatar.ExcludingTargetSearch(true, TargetSearch.ExcludingSourceFlags.OBJECT_CONTROL);
         if (showBossDieEvent) avatar.bossDirectingUnit = true;
         if (spawnSkillID != -1) (avatar as AvatarUnitBase)?.ForceCastSkillWithSkillState(spawnSkillID);
@@ -405,8 +405,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
                 ? (ushort)Math.Clamp(level + heroRandomAdditionData.GetAdditionLevel(random), 1, ushort.MaxValue)
                 : level,
         };
-        var tables = spawnTableID;
-        if (tables is { Length: > 0 })
+        if (GetSpawnTableID() is { } tables)
         {
             int r = random.Next(0, 101);
             if (spawnRate >= r)
@@ -420,10 +419,10 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
             }
         }
         if (isBoss) outUnitType = AvatarUnitType.BOSS;
-        if (replaceBaseAI != -1)
+        if (GetReplaceBaseAIID() is var replacement and not -1)
         {
             d.searchAI = Game.Battle.AI.Tree.AIRecord.IDs.DEFAULT_MONSTER_AI_SEARCH;
-            d.baseAI = replaceBaseAI;
+            d.baseAI = replacement;
         }
         if (GetAddBaseAI() is { } add) d.additionalBehaviour = new List<int>(add);
         if (heroRandomAdditionData is { } bonus)

@@ -121,11 +121,13 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
         ShowComboDamage(damage);
         potion.CalculateGaugeChargePointList();
         var points = potion.chargePointList;
-        if (_arrayChargePoint.Length < points.Count) _arrayChargePoint = new int[Math.Max(8, points.Count)];
-        int sum = 0;
-        for (int i = 0; i < points.Count; i++) sum += _arrayChargePoint[i] = points[i];
-        _SetChargePoints(points.Count);
-        if (points.Count > 0 && AvatarUnitBase.logTeamPlay) EngineLog.Info($"potion {unit.uniqueID}: gauge {potion.gauge + sum}");
+        SetComboHpPotionFx(points);
+        if (points.Count > 0 && AvatarUnitBase.logTeamPlay)
+        {
+            int sum = 0;
+            for (int i = 0; i < points.Count; i++) sum += points[i];
+            EngineLog.Info($"potion {unit.uniqueID}: gauge {potion.gauge + sum}");
+        }
         return true;
     }
 
@@ -218,12 +220,14 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     public int shownDamage => core.shownDamage;
     public string damageText => _damageSBB.bindedString;
 
-    public void SetComboHpPotionFx(int[]? chargePointList)
+    /// <summary>Starts carrying the gauge portions of an ended combo to the potion button (none: ignored).</summary>
+    public void SetComboHpPotionFx(IReadOnlyList<int>? chargePointList)
     {
         if (chargePointList == null) return;
-        if (_arrayChargePoint.Length < chargePointList.Length) _arrayChargePoint = new int[chargePointList.Length];
-        Array.Copy(chargePointList, _arrayChargePoint, chargePointList.Length);
-        _SetChargePoints(chargePointList.Length);
+        int count = chargePointList.Count;
+        if (_arrayChargePoint.Length < count) _arrayChargePoint = new int[Math.Max(8, count)];
+        for (int i = 0; i < count; i++) _arrayChargePoint[i] = chargePointList[i];
+        _SetChargePoints(count);
     }
 
     private void _SetChargePoints(int count)

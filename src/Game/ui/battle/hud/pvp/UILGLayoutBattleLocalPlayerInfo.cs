@@ -35,7 +35,7 @@ public sealed class UILGLayoutBattleLocalPlayerInfo : UILGStatusEffectRowLayout
     private readonly Action _applyTagActionUI;
     private readonly Action<CharacterStatus?> _onClickButton;
     private readonly Action<bool> _onBurst;
-    private readonly Action<AvatarUnitBase, UserPartySlotType, AvatarUnitBase> _onSupporterCalled;
+    private readonly Action<AvatarUnitBase, UserPartySlotType, AvatarUnitBase?> _onSupporterCalled;
 
     public UILGLayoutBattleLocalPlayerInfo()
     {

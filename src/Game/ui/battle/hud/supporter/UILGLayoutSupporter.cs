@@ -30,7 +30,7 @@ public sealed class UILGLayoutSupporter : UILayoutAbstract
     private float _coolTime = 1f;
     private AvatarUnitBase? _subscribed;
     private readonly UIViewBase.OnClickCallBack _onClick;
-    private readonly Action<AvatarUnitBase, UserPartySlotType, AvatarUnitBase> _onCalled;
+    private readonly Action<AvatarUnitBase, UserPartySlotType, AvatarUnitBase?> _onCalled;
 
     public UILGLayoutSupporter()
     {

@@ -386,7 +386,7 @@ public sealed class HUDAvatarInfo : HidingComponent
         var t = _targetAvatar;
         if (t == null) return;
         // the effect list counts its rebuilds: a new count (or another hero's list after a tag) is a change to draw
-        var holder = t.formula?.statusEffectMgr.currentHolder;
+        var holder = t.formula?.statusEffectMgr.GetCurrentCharacterStatusEffects();
         int rebuilt = holder?.totalsRefreshCount ?? -1;
         if (!ReferenceEquals(holder, _seenEffectHolder) || rebuilt != _seenEffectsRefresh)
         {
