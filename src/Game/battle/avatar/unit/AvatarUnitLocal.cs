@@ -391,12 +391,9 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
             int damage = potion.comboDamage;
             Game.Services.AnalysisLogManager.instance.SetComboDamage(damage);
             LevelManager.instance.levelLogic?.clearConditionManager?.SetComboDamage(damage);
-            // the HUD's combo display flies the portions to its potion button; without one they fly in the world
-            if (comboGaugeDisplay?.Invoke(this, damage) != true)
-            {
-                potion.CalculateGaugeChargePointList();
-                if (potion.chargePointList.Count > 0) Game.Battle.Presentation.EnergyTrace.LaunchToPotion(this, potion);
-            }
+            // only the HUD's combo display turns the damage into potion gauge, by flying its portions to the potion
+            // button; with no display shown the damage stays collected for the next combo the display sees
+            comboGaugeDisplay?.Invoke(this, damage);
         }
         base._ResetCombo();
     }
