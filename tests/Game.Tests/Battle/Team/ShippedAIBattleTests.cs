@@ -34,6 +34,7 @@ public sealed class ShippedAIBattleTests : IDisposable
     public void Dispose()
     {
         ProjectileFacade.Uninitalize();
+        LevelNavigator.currentDestination = null;
         LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX;
         _f.Dispose();
     }
@@ -176,5 +177,29 @@ public sealed class ShippedAIBattleTests : IDisposable
         Assert.Equal(CharacterSlotType.MAIN_3, hero.currentCharacterSlotType);
         var full = hero.aiAgent!.blackBoard.Find<Game.Battle.AI.AIVarInt>(AIBlackBoardMessageType.CHARGE_SKILL_FULLCAST);
         Assert.Equal(4, full!.value & 4);
+    }
+
+    // a hero left with nobody to fight (a box shot from afar, the next wave behind a trigger it has not crossed)
+    // walks the level's guide line instead of standing for ever
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hero_with_nobody_to_fight_walks_the_guide_line(bool guided)
+    {
+        var hero = Make(AvatarGroupType.PARTY, 131, new Vector3(10, 0, 10));
+        AvatarManager.instance.player = hero;
+        if (guided) LevelNavigator.currentDestination = new Vector3(10, 0, 20);
+        Run(3f, () => { });
+        Assert.Equal(guided, hero.GetPosition().Z > 13f);
+    }
+
+    [Fact]
+    public void A_warden_in_its_first_phase_leaves_its_charge_beam_and_fury_to_the_second()
+    {
+        var warden = Make(AvatarGroupType.ENEMY, 9002, new Vector3(10, 0, 15));
+        var status = warden.formula!.currentStatus!;
+        foreach (var slot in new[] { SkillSlotType.SKILL_2, SkillSlotType.SKILL_3, SkillSlotType.SKILL_4 })
+            Assert.True(status.GetSkill(slot)!.ignoreAutoCast, $"{slot} is cast by the first phase");
+        Assert.False(status.GetSkill(SkillSlotType.SKILL_1)!.ignoreAutoCast);
     }
 }
