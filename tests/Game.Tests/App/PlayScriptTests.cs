@@ -70,7 +70,7 @@ public sealed class PlayScriptParseTests
         { "repeat", "this 'repeat' has no 'until'" },
         { "if in-battle", "this block has no 'end'" },
         { "repeat 3", "'repeat' takes nothing" },
-        { "walk-to hero 1", "walks to the nearest 'enemy', not 'hero'" },
+        { "walk-to hero 1", "walks to the nearest 'enemy' or 'away' from it, not 'hero'" },
         { "walk-to enemy", "needs a number of seconds" },
         { "walk-to enemy 0", "must be above 0" },
         { "walk-to enemy 1 till in-battle", "takes 'until' and a condition after its seconds" },

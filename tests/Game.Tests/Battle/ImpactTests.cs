@@ -180,17 +180,25 @@ public sealed class ImpactTests : IDisposable
     }
 
     [Fact]
-    public void A_fixed_value_hit_without_a_caster_still_lands()
+    public void An_hp_hit_lands_only_from_a_caster_this_client_has()
     {
-        var target = Avatar(AvatarGroupType.ENEMY);
+        var (_, body, target) = Duel();
         var status = target.formula!.currentStatus!;
         int hp = status.GetHP();
-        var trap = new SkillImpact
+        var blow = new SkillImpact
         {
             ID = 60, Type = SkillImpact.ImpactType.ACTIVE, SourceFormula = FormulaTargetType.TARGET, SourceItem = T.NONE,
             TargetItem = T.HP, FloatValues = new[] { 30f },
         };
-        Assert.True(target.formula.ApplyImpact(Create(trap, null)));
+        Assert.True(target.formula.ApplyImpact(Create(blow, body)));
+        Assert.Equal(hp - 30, status.GetHP());
+        // no caster (a caster avatar this client does not have): nothing is taken
+        Assert.True(target.formula.ApplyImpact(Create(blow, null)));
+        Assert.Equal(hp - 30, status.GetHP());
+        // a caster whose body is gone counts as none
+        var gone = Create(blow, body);
+        SceneObject.DestroyNow(body.Object);
+        Assert.True(target.formula.ApplyImpact(gone));
         Assert.Equal(hp - 30, status.GetHP());
     }
 

@@ -32,20 +32,27 @@ public sealed class SkillRecordTests : IDisposable
             {
                 if (!clips.TryGetValue(slot.SlotType, out var clip)) continue;
                 var info = skills.FindSkillInfo(slot.GetSkillRecordID())!;
-                var action = info.FindActionByIndex(0)!;
+                // a charged skill plays its clip and lands its hit at the release, after its charging actions
+                bool charged = info.SkillInputType == SkillInputType.PRESS_AND_RELEASE;
+                var action = charged
+                    ? Enumerable.Range(0, info.GetActionsLength()).Select(i => info.FindActionByIndex(i)!).Single(a => a.type == SkillAction.ActionType.CHARGING_END)
+                    : info.FindActionByIndex(0)!;
                 Assert.Equal(clip, action.animationName);
                 Assert.NotEqual(-2, action.targetSearchID);
                 var impact = action.GetSkillImpact(1) ?? action.GetSkillProjectile(1)?.GetProjectilImpact(1);
                 Assert.NotNull(impact);
                 Assert.Equal((SkillImpact.ImpactType.ACTIVE, FormulaItemType.HP), (impact!.type, impact.targetItem));
                 Assert.True(impact.valueMaxRange < 0 && impact.valueMinRange <= impact.valueMaxRange, $"skill {info.id} heals");
-                Assert.Equal(skin.heroClassType == HeroSkinClassType.BLASTER, info.HasProjectileType(SkillProjectile.ProjectileType.BULLET));
+                // a blaster shoots a bullet or sweeps a beam (a charged blow is its own kind of hit); nobody else fires bullets
+                bool bullet = info.HasProjectileType(SkillProjectile.ProjectileType.BULLET);
+                if (skin.heroClassType != HeroSkinClassType.BLASTER) Assert.False(bullet, $"skill {info.id} of a non-blaster shoots");
+                else if (!charged) Assert.True(bullet || info.HasProjectileType(SkillProjectile.ProjectileType.HITRAY), $"skill {info.id} of a blaster fires nothing");
                 if (slot.SlotType >= SkillSlotType.SKILL_1) Assert.True(info.sp > 0 && info.coolTime > 0, $"skill {info.id} is free");
                 checkedSlots++;
             }
-        // seven heroes with six slots, the raider, the warden and chapter 1's warden with three, and two grunts without
-        // the heavy strike with two: the scavenger and chapter 1's raider
-        Assert.Equal(7 * 6 + 3 * 3 + 2 * 2, checkedSlots);
+        // seven heroes with six slots, the raider and chapter 1's warden with three, the later chapters' warden with its
+        // charge and beam besides, and two grunts without the heavy strike with two: the scavenger and chapter 1's raider
+        Assert.Equal(7 * 6 + 2 * 3 + 5 + 2 * 2, checkedSlots);
         Assert.Equal(2, skills.FindSkillInfo(5010113)!.requireTier);
     }
 

@@ -241,7 +241,12 @@ internal sealed class ContentReferenceCheck
                     // passives, leaders and bursts are cast outside any state and play no clip
                     else if (!_CastWithoutClip(slot.SlotType))
                         for (int a = 0; a < skill.GetActionsLength(); a++)
-                            if (string.IsNullOrEmpty(skill.FindActionByIndex(a)?.animationName)) Problem(s, $"skill {skillID} action {a} names no clip");
+                        {
+                            var action = skill.FindActionByIndex(a);
+                            // an alpha strike starts only from an action without a clip: its dash is the action itself
+                            if (action?.type == SkillAction.ActionType.ALPHA_STRIKE) continue;
+                            if (string.IsNullOrEmpty(action?.animationName)) Problem(s, $"skill {skillID} action {a} names no clip");
+                        }
                 }
             if (_data.resourceRecord?.IsContainID(skin.ModelResource) != true) Problem(s, $"body resource {skin.ModelResource} missing");
         }

@@ -396,9 +396,9 @@ public sealed class PlayScript
             }
             case PlayStepKind.WalkTo:
             {
-                // walk-to enemy SECONDS [until CONDITION]
-                var target = Arg(0, "what to walk to ('enemy') and a number of seconds");
-                if (target != "enemy") throw Fail($"'walk-to' walks to the nearest 'enemy', not '{target}'");
+                // walk-to enemy|away SECONDS [until CONDITION]
+                var target = Arg(0, "what to walk to ('enemy', or 'away' from it) and a number of seconds");
+                if (target is not ("enemy" or "away")) throw Fail($"'walk-to' walks to the nearest 'enemy' or 'away' from it, not '{target}'");
                 var seconds = Number(Arg(1, "a number of seconds"), "the walk", positive: true);
                 if (args.Count == 2) return step with { Text = target, Seconds = seconds };
                 if (args[2] is not { Quoted: false, Text: "until" }) throw Fail($"'walk-to' takes 'until' and a condition after its seconds, found '{args[2].Text}'");

@@ -144,8 +144,8 @@ public sealed partial class PlayScriptRunner
     }
 
     /// <summary>
-    /// Steers the hero to the nearest living enemy with the movement keys, turning as the enemy moves, for the step's
-    /// seconds or until its condition holds; with no enemy on the field the hero stands.
+    /// Steers the hero to the nearest living enemy (or straight away from it) with the movement keys, turning as the
+    /// enemy moves, for the step's seconds or until its condition holds; with no enemy on the field the hero stands.
     /// </summary>
     private Poll _WalkTo(PlayStep s)
     {
@@ -156,6 +156,7 @@ public sealed partial class PlayScriptRunner
             return Poll.Done;
         }
         var pad = seen ? BattleSight.PadDirectionTo(hero, enemy) : Vector2.Zero;
+        if (s.Text == "away") pad = -pad;
         foreach (var (key, push) in WalkKeys)
         {
             bool want = Vector2.Dot(pad, push) > WalkKeyShare;

@@ -242,7 +242,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         bool localOwner = owner != null && owner.isLocalUser;
         if (!localOwner || LevelManager.instance.CanUseSupporter())
         {
-            int searchAI = avatarGroupType == AvatarGroupType.PARTY ? 11 : 12;
+            int searchAI = avatarGroupType == AvatarGroupType.PARTY ? Game.Battle.AI.Tree.AIRecord.IDs.SUPPORTER_AI_SEARCH : Game.Battle.AI.Tree.AIRecord.IDs.DEFAULT_MONSTER_AI_SEARCH;
             for (var slot = UserPartySlotType.SUPPORT_1; slot <= UserPartySlotType.SUPPORT_3; slot++)
             {
                 var hero = userParty.GetUserCharacterBySlot(slot);
@@ -251,7 +251,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
                 {
                     slotType = CharacterSlotType.MAIN_1, userCharacter = hero, heroRecord = hero.heroRecord, skinID = hero.GetShowSkinID(),
                     level = (ushort)hero.level, tier = (byte)hero.tier, visualTier = (byte)(hero.FindCharacterSkin(hero.showSkinID)?.GetTier() ?? 1),
-                    additionalFormulaItemDic = statusDic, searchAI = searchAI, baseAI = 1,
+                    additionalFormulaItemDic = statusDic, searchAI = searchAI, baseAI = Game.Battle.AI.Tree.AIRecord.IDs.SUPPORTER_AI_BASE,
                 };
             }
             if (friendSupporterCharacter != null)
@@ -261,7 +261,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
                 {
                     slotType = CharacterSlotType.MAIN_1, userCharacter = f, heroRecord = f.heroRecord, skinID = f.showSkinID,
                     level = (ushort)f.level, tier = (byte)f.tier, visualTier = (byte)(f.FindCharacterSkin(f.showSkinID)?.GetTier() ?? f.tier),
-                    searchAI = searchAI, baseAI = 1,
+                    searchAI = searchAI, baseAI = Game.Battle.AI.Tree.AIRecord.IDs.SUPPORTER_AI_BASE,
                 };
             }
         }

@@ -23,8 +23,6 @@ public sealed class LevelLogicDevelopment : LevelLogicAbstract
 {
     /// <summary>The heroes fielded when the developer settings name none.</summary>
     public static readonly int[] FALLBACK_HERO_IDS = { 101, 502, 331 };
-    public const int SUPPORTER_SEARCH_AI = 11;
-    public const int SUPPORTER_BASE_AI = 1;
     /// <summary>Three mains, three supporters: the slots a party has.</summary>
     public const int SLOT_COUNT = 3;
 
@@ -71,7 +69,7 @@ public sealed class LevelLogicDevelopment : LevelLogicAbstract
             data.supportCharacterDataDic[UserPartySlotType.SUPPORT_1 + i] = new AvatarCreateData.CharacterData
             {
                 slotType = CharacterSlotType.MAIN_1, heroRecord = hero, skinID = hero.defaultSkinID, level = 1,
-                searchAI = SUPPORTER_SEARCH_AI, baseAI = SUPPORTER_BASE_AI,
+                searchAI = Game.Battle.AI.Tree.AIRecord.IDs.SUPPORTER_AI_SEARCH, baseAI = Game.Battle.AI.Tree.AIRecord.IDs.SUPPORTER_AI_BASE,
             };
         }
         int skin = setting?.testHeroSkinID ?? -1;

@@ -30,8 +30,6 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
     public const int MUSIC_MISSION_SUCCESS = 1000002;
     /// <summary>The hero that stands in when the stage prepares no usable main.</summary>
     public const int FALLBACK_HERO_ID = 101;
-    public const int SUPPORTER_SEARCH_AI = 11;
-    public const int SUPPORTER_BASE_AI = 1;
     public const int MAX_MAINS = 3;
     /// <summary>Slot keys 3 to 6: the fourth supporter takes the friend's key.</summary>
     public const int MAX_SUPPORTERS = 4;
@@ -78,8 +76,8 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
                         else
                         {
                             var entry = _Entry(hero, prepared.SkinID, CharacterSlotType.MAIN_1);
-                            entry.searchAI = SUPPORTER_SEARCH_AI;
-                            entry.baseAI = SUPPORTER_BASE_AI;
+                            entry.searchAI = Game.Battle.AI.Tree.AIRecord.IDs.SUPPORTER_AI_SEARCH;
+                            entry.baseAI = Game.Battle.AI.Tree.AIRecord.IDs.SUPPORTER_AI_BASE;
                             data.supportCharacterDataDic[supportKey] = entry;
                             supportKey++;
                         }

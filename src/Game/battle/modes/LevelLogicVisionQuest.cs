@@ -25,8 +25,6 @@ namespace Game.Battle.Modes;
 public sealed class LevelLogicVisionQuest : LevelLogicAbstract
 {
     public const int FALLBACK_HERO_RECORD_ID = 101;
-    public const int SUPPORTER_SEARCH_AI = 11;
-    public const int SUPPORTER_BASE_AI = 1;
     public const int PREPARED_LEVEL = 1;
 
     public override LevelModeType modeType => LevelModeType.VISION_QUEST;
@@ -66,8 +64,8 @@ public sealed class LevelLogicVisionQuest : LevelLogicAbstract
                     case PreparedCharacterSlotType.SUPPORTER when data.mainCharacterDataList.Count <= 2:
                         if (hero == null) break;
                         var supporter = _Entry(CharacterSlotType.MAIN_1, hero, p.skinID);
-                        supporter.searchAI = SUPPORTER_SEARCH_AI;
-                        supporter.baseAI = SUPPORTER_BASE_AI;
+                        supporter.searchAI = Game.Battle.AI.Tree.AIRecord.IDs.SUPPORTER_AI_SEARCH;
+                        supporter.baseAI = Game.Battle.AI.Tree.AIRecord.IDs.SUPPORTER_AI_BASE;
                         data.supportCharacterDataDic[supporterKey] = supporter;
                         supporterKey++;
                         break;

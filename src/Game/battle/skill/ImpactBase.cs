@@ -296,13 +296,15 @@ public partial class ImpactBase : IPoolObject
                 return;
             case FormulaItemType.HP:
             {
-                var casterAvatar = castCharacter?.masterAvatarUnit as AvatarAbstract;
+                // HP results land only from a caster this client has: the hit of a caster it lacks (or whose body is
+                // gone) is the caster's own client's to deliver
+                if (!castCharacter.IsAlive()) return;
+                var casterAvatar = castCharacter!.masterAvatarUnit as AvatarAbstract;
                 bool anyCritical = false;
                 for (int i = 0; i < _formulaDamageDataList.Count; i++)
                 {
                     var d = _formulaDamageDataList[i];
-                    // a hit without a caster (a trap nobody set off) still lands, with the plain rates it was reset to
-                    if (castCharacter != null) _TakeRecordRates(ref d, record);
+                    _TakeRecordRates(ref d, record);
                     var struck = f.GetStatus(d.slotType);
                     int n = avatar.DamageToStatus(casterAvatar, struck, ref d, record.criticalSoundFxID, record.criticalCameraShakingID);
                     _formulaDamageDataList[i] = d;

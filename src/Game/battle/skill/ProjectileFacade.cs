@@ -37,7 +37,7 @@ public static class ProjectileFacade
         new(SkillProjectile.ProjectileType.CHAINLIGHTNING, o => o.AddComponent<ChainLightning>(), 30, 3),
         new(SkillProjectile.ProjectileType.PARABOLICBULLET, o => o.AddComponent<ParabolicBullet>(), 50, 5),
         new(SkillProjectile.ProjectileType.METEOR, o => o.AddComponent<Meteor>(), 30, 3),
-        new(SkillProjectile.ProjectileType.HITRAY, o => o.AddComponent<HitRayProjectile>(), 5, 1),
+        new(SkillProjectile.ProjectileType.HITRAY, o => o.AddComponent<HitRay>(), 5, 1),
         new(SkillProjectile.ProjectileType.MINE, o => o.AddComponent<Mine>(), 50, 5),
         new(SkillProjectile.ProjectileType.QUONDEX, o => o.AddComponent<ProjectileQuondex>(), 10, 2),
         new(SkillProjectile.ProjectileType.TORPEDO, o => o.AddComponent<Torpedo>(), 10, 2),

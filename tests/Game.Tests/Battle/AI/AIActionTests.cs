@@ -200,7 +200,9 @@ public sealed class AIActionTests : IDisposable
 
     [Theory]
     [InlineData(1f, "ATTACK SKILL")]
-    [InlineData(8f, "MOVE")]
+    [InlineData(4f, "MOVE")]
+    // beyond 5 the raider fires its flare
+    [InlineData(8f, "SKILL")]
     public void A_shipped_tree_built_through_the_factory_sends_an_enemy_at_the_player(float distance, string states)
     {
         Grid();
@@ -517,17 +519,19 @@ public sealed class AIActionTests : IDisposable
     // ---- movement ----
 
     [Fact]
-    public void Moving_to_a_target_without_ground_under_it_fails_so_the_tree_goes_on()
+    public void Moving_to_a_target_without_ground_under_it_still_answers_true_and_leaves_its_routine()
     {
         var unit = Unit(P, 0, 0);
         unit.SetCurrentTarget(Unit(E, 0, 6));
         var agent = Agent(unit);
         var move = Action(agent, A.MOVE_TO_TARGET);
-        Assert.False(move.Do());
-        Assert.Null(agent.actionUpdate);
-        Ground();
+        // no ground: the move order is refused, but the chase stays in charge until its routine or the next think
         Assert.True(move.Do());
         Assert.NotNull(agent.actionUpdate);
+        Assert.NotEqual(AvatarUnitStateType.MOVE, unit.GetCurrentStateType());
+        Ground();
+        Assert.True(move.Do());
+        Assert.Equal(AvatarUnitStateType.MOVE, unit.GetCurrentStateType());
     }
 
     [Theory]
@@ -565,16 +569,18 @@ public sealed class AIActionTests : IDisposable
     }
 
     [Fact]
-    public void Moving_to_the_player_without_ground_fails_and_with_ground_walks()
+    public void Moving_to_the_player_answers_true_with_or_without_ground_and_walks_only_on_ground()
     {
         Unit(P, 0, 8, local: true);
         var unit = Unit(P, 0, 0);
         var agent = Agent(unit);
         var move = Action(agent, A.MOVE_TO_PLAYER);
-        Assert.False(move.Do());
-        Ground();
         Assert.True(move.Do());
         Assert.NotNull(agent.actionUpdate);
+        Assert.NotEqual(AvatarUnitStateType.MOVE, unit.GetCurrentStateType());
+        Ground();
+        Assert.True(move.Do());
+        Assert.Equal(AvatarUnitStateType.MOVE, unit.GetCurrentStateType());
     }
 
     [Theory]

@@ -285,9 +285,11 @@ public sealed class AIConditionTests : IDisposable
     public void Spawn_conditions_see_a_living_elite_or_boss_and_wake_their_agent_when_one_is_made()
     {
         AIEventInstall.Install(); // other tests may have replaced the hook
+        // the unit's own shipped hero tree waits for spawns as well
+        int trees = AIEventHandler.ReceiverCount(AIEventType.BOSS_UNIT_SPAWN);
         var elite = Cond(T.ELITE_UNIT_SPAWN);
         var boss = Cond(T.BOSS_UNIT_SPAWN);
-        Assert.Equal(1, AIEventHandler.ReceiverCount(AIEventType.BOSS_UNIT_SPAWN));
+        Assert.Equal(trees + 1, AIEventHandler.ReceiverCount(AIEventType.BOSS_UNIT_SPAWN));
         Assert.False(elite.Do());
         var e = Enemy(20, AvatarUnitType.ELITE);
         Assert.True(elite.Do());
@@ -300,7 +302,7 @@ public sealed class AIConditionTests : IDisposable
         Assert.Equal(0f, _unit.aiAgent.wakeUpTime);
         Assert.True(boss.Do());
         boss.Uninitialize();
-        Assert.Equal(0, AIEventHandler.ReceiverCount(AIEventType.BOSS_UNIT_SPAWN));
+        Assert.Equal(trees, AIEventHandler.ReceiverCount(AIEventType.BOSS_UNIT_SPAWN));
     }
 
     [Fact]

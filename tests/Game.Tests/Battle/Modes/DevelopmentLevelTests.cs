@@ -54,7 +54,7 @@ public sealed class DevelopmentLevelTests : IDisposable
         var data = LevelLogicDevelopment.BuildCreateData(new DevSetting { testSupporterHeroIDArray = new[] { 214, 9999, 233, 305 }, testHeroSkinID = -1 });
         Assert.Equal(new[] { UserPartySlotType.SUPPORT_1, UserPartySlotType.SUPPORT_3 }, data.supportCharacterDataDic.Keys.OrderBy(k => k));
         var first = data.supportCharacterDataDic[UserPartySlotType.SUPPORT_1];
-        Assert.Equal((214, CharacterSlotType.MAIN_1, LevelLogicDevelopment.SUPPORTER_SEARCH_AI, LevelLogicDevelopment.SUPPORTER_BASE_AI),
+        Assert.Equal((214, CharacterSlotType.MAIN_1, Game.Battle.AI.Tree.AIRecord.IDs.SUPPORTER_AI_SEARCH, Game.Battle.AI.Tree.AIRecord.IDs.SUPPORTER_AI_BASE),
             (first.heroRecord!.ID, first.slotType, first.searchAI, first.baseAI));
     }
 

@@ -43,8 +43,8 @@ public sealed class ProjectileFacadeTests : IDisposable
     public void A_sixth_hit_ray_in_flight_grows_its_pool_by_exactly_one()
     {
         uint last = ProjectileFacade.lastRegisterID;
-        for (int i = 0; i < 5; i++) Assert.IsType<HitRayProjectile>(ProjectileFacade.GetProjectile(Kind.HITRAY));
-        Assert.IsType<HitRayProjectile>(ProjectileFacade.GetProjectile(Kind.HITRAY));
+        for (int i = 0; i < 5; i++) Assert.IsType<HitRay>(ProjectileFacade.GetProjectile(Kind.HITRAY));
+        Assert.IsType<HitRay>(ProjectileFacade.GetProjectile(Kind.HITRAY));
         Assert.Equal(last + 1, ProjectileFacade.lastRegisterID);
         Assert.Equal(0, ProjectileFacade.IdleCount(Kind.HITRAY));
     }

@@ -267,7 +267,7 @@ public sealed class ProjectileKindTests : IDisposable
     {
         var enemy = _kit.Enemy(0, 4);
         _kit.AddSkill(Definition(1, Kind.HITRAY, d => { d.Distance = 4f; d.AddFloatParam1 = 3f; d.Duration = 1f; d.StartSocketID = -1; d.Radius = 0.5f; d.RunTerm = 0f; }));
-        var p = (HitRayProjectile)_kit.Launch(1)!;
+        var p = (HitRay)_kit.Launch(1)!;
         var b = p.ray.bezier;
         Near(new Vector3(3, 0, 4), b.p1);
         Near(new Vector3(1.5f, 0, 4), b.p2);
@@ -286,13 +286,13 @@ public sealed class ProjectileKindTests : IDisposable
     public void A_received_hit_ray_sweeps_the_senders_curve_to_the_hundredth()
     {
         _kit.AddSkill(Definition(1, Kind.HITRAY, d => { d.Distance = 4.123f; d.AddFloatParam1 = 3f; d.StartSocketID = -1; }));
-        var sent = (HitRayProjectile)_kit.Launch(1)!;
+        var sent = (HitRay)_kit.Launch(1)!;
         var w = new Writer(1);
         sent.WriteCreateDataToZephraServer(w);
 
         var data = new ProjectileCreateData();
         data.Set(_kit.body, SKILL, 0, 1, null, null, 0, null, null);
-        var received = (HitRayProjectile)ProjectileFacade.GetProjectile(Kind.HITRAY)!;
+        var received = (HitRay)ProjectileFacade.GetProjectile(Kind.HITRAY)!;
         Assert.True(received.ReadCreateDataFromZephraServer(0f, data, new Reader(new Header(w.Code, w.ToBodyBytes()))));
         Near(sent.ray.bezier.p1, received.ray.bezier.p1, 0.006f);
         Near(sent.ray.bezier.p4, received.ray.bezier.p4, 0.006f);

@@ -113,7 +113,7 @@ public sealed class IntersectionTests
         var ground = new SceneObject("Ground") { Layer = 9 };
         ground.AddComponent<BoxCollider>().Size = new Vector3(40, 0.2f, 40);
         ground.Placement.Position = new Vector3(0, -0.1f, 0);
-        var ray = new HitRay();
+        var ray = new HitRaySweep();
         ray.Go(new Vector3(0, 0, 0), Vector3.UnitX, Vector3.UnitZ, 4, 3, null);
         var b = ray.bezier;
         AssertNear(new Vector3(3, 0, 4), b.p1);
@@ -132,7 +132,7 @@ public sealed class IntersectionTests
     public void A_hit_ray_point_without_ground_keeps_its_height()
     {
         World.Reset();
-        var ray = new HitRay();
+        var ray = new HitRaySweep();
         ray.Go(new Vector3(0, 2, 0), Vector3.UnitX, Vector3.UnitZ, 4, 3, new Vector3(10, 2, 10));
         AssertNear(new Vector3(13, 2, 10), ray.bezier.p1);
     }
@@ -141,11 +141,11 @@ public sealed class IntersectionTests
     public void The_other_clients_rebuild_the_sweep_from_the_start_and_three_rounded_points()
     {
         World.Reset();
-        var ray = new HitRay();
+        var ray = new HitRaySweep();
         ray.Go(new Vector3(0.004f, 0, 0), Vector3.UnitX, Vector3.UnitZ, 4.123f, 3, null);
         var writer = new Zephra.Infra.Network.Packet.Writer(1);
         ray.WriteToZephraServer(writer);
-        var copy = new HitRay();
+        var copy = new HitRaySweep();
         Assert.True(copy.ReadFromZephraServer(new Zephra.Infra.Network.Packet.Reader(writer.PacketList[0]), ray.startPosition));
         Assert.Equal(ray.startPosition, copy.position);
         // the far end was at (-2.996, 0, 4.123): it arrives cut to hundredths

@@ -545,11 +545,11 @@ public sealed class ShippedEffectTests : IDisposable
         var status = foe.formula!.currentStatus!;
         int full = status.GetHP();
         Cast(me, SkillSlotType.ATTACK_3);
-        HitRayProjectile? ray = null;
+        HitRay? ray = null;
         for (int i = 0; i < 100 && ray == null; i++)
         {
             _f.Frames(1);
-            ray = ProjectileFacade.turnOnProjectiles.Values.OfType<HitRayProjectile>().FirstOrDefault(p => p.state == ProjectileAbstract.ProjectileStateType.PLAYING);
+            ray = ProjectileFacade.turnOnProjectiles.Values.OfType<HitRay>().FirstOrDefault(p => p.state == ProjectileAbstract.ProjectileStateType.PLAYING);
         }
         Assert.True(ray != null, Log());
         // the sweep crosses the target where it stands, across the caster's facing (+Z): from +X to -X

@@ -41,20 +41,6 @@ public sealed class EnergyTraceTests : IDisposable
     }
 
     [Fact]
-    public void Each_orb_lands_its_portion_on_the_potion()
-    {
-        var unit = _f.Unit(AvatarGroupType.ENEMY, AvatarUnitType.HERO);
-        var potion = unit.hpRecoveryPotion!;
-        potion.AddComboDamage(2500);
-        potion.CalculateGaugeChargePointList();
-        int points = potion.chargePointList.Sum();
-        EnergyTrace.LaunchToPotion(unit, potion);
-        Assert.Equal(0, potion.gauge + potion.amount * potion.maxGauge);
-        _f.Wait(2.2f);
-        Assert.Equal(Math.Min(points, potion.GetPotionMax() * potion.maxGauge), potion.gauge + potion.amount * potion.maxGauge);
-    }
-
-    [Fact]
     public void An_orb_still_flying_at_the_result_goes_without_reporting()
     {
         var orb = Orb(Vector3.Zero);

@@ -185,6 +185,32 @@ public sealed class GrabTests : IDisposable
         Assert.Equal(new Vector3(8, 1, 6), model.Position, new Vector3Near(1e-3f));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_end_of_a_riding_grab_puts_the_caster_on_the_floor_below_its_model_and_short_of_a_wall(bool wall)
+    {
+        var ride = new SkillGrabImpact { ID = 1, PivotTargetType = FormulaTargetType.TARGET, AttachDuration = 0.2f, OffsetY = 1f, OffsetZ = -1f };
+        new SkillRecord { Skills = new[] { new SkillRecord.SkillInfo { ID = 990075, Actions = new[] { new SkillAction { ID = 1, GrabImpacts = new[] { ride } } } } } }
+            .HandleOnLoadComplete(_f.Data.skillRecord);
+        if (wall) _f.Floor(rows: Enumerable.Range(0, 20).Select(_ => "......#.............").ToArray());
+        var caster = _f.Unit(controller: AvatarControllerType.NONE, position: new Vector3(4.5f, 0, 5.5f), heroes: new[] { (162, CharacterSlotType.MAIN_1, -1) });
+        var target = Enemy(8.5f, AvatarControllerType.NONE);
+        var model = caster.currentCharacter!.GetSceneObject()!.Placement;
+        Assert.True(Action(caster).Grab(990075, 0, 1, new List<AvatarAbstract> { target }));
+        _f.Frames(20);
+        var below = model.Position;
+        Assert.True(below.X > 8f);
+
+        Action(caster).Stop();
+        var at = caster.GetPosition();
+        // on the floor: below the model, or short of the wall the line from the caster to that point meets
+        Assert.Equal(0f, at.Y);
+        if (wall) Assert.InRange(at.X, 5.4f, 5.999f);
+        else Assert.InRange(at.X, below.X - 0.5f, below.X + 0.5f); // the node under it: no ground collider here
+        Assert.Equal(Vector3.Zero, model.LocalPosition);
+    }
+
     [Fact]
     public void Another_clients_grab_ends_here_once_the_battle_leaves_play_while_its_caster_casts_nothing()
     {

@@ -142,6 +142,23 @@ public sealed class HPRecoveryPotionTests : IDisposable
         Assert.Equal(0, potion.comboDamage);
     }
 
+    // the player's gauge comes only through the HUD's combo display: with none shown nothing flies and nothing lands
+    [Fact]
+    public void The_local_players_combo_end_charges_nothing_without_a_combo_display()
+    {
+        Game.Battle.Avatar.Unit.AvatarUnitLocal.comboGaugeDisplay = null;
+        var unit = _f.Unit(local: true, controller: AvatarControllerType.LOCAL);
+        AvatarManager.instance.player = unit;
+        var potion = unit.hpRecoveryPotion!;
+        unit.IncreaseComboCount();
+        potion.AddComboDamage(2500);
+        for (int i = 0; i < 600 && unit.comboCount > 0; i++) _f.Frames(1);
+        Assert.Equal(0, unit.comboCount);
+        _f.Frames(150);
+        Assert.Empty(Engine.SceneObject.FindAll<Game.Battle.Presentation.EnergyTrace>());
+        Assert.Equal((0, 0), (potion.gauge, potion.amount));
+    }
+
     [Fact]
     public void Only_the_local_player_and_opposing_heroes_carry_a_potion()
     {

@@ -111,4 +111,25 @@ public sealed class HPRecoveryPotionLayoutTests : IDisposable
         s.ForceSetHP(s.GetMaxHPWithOutAdditionShieldHP() / 10);
         Assert.False(l.hintShown);
     }
+
+    // the potion tells every layout of a new potion or a new maximum; only a shown button plays it at its bubble
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_new_potion_or_maximum_plays_its_effect_only_on_a_shown_button(bool shown, bool maximum)
+    {
+        var unit = _k.Party(501);
+        var potion = unit.hpRecoveryPotion!;
+        var l = Layout();
+        var anchors = Enumerable.Range(0, 5).Select(i => new SceneObject("Fx" + i)).ToArray();
+        l._amountSlotFxPos = anchors!;
+        l._amountBubble = anchors.Select(_ => new SceneObject("Bubble")).ToArray()!;
+        l.Initialize(new Game.UI.Battle.UILayerGame());
+        if (shown) l.Activate();
+        if (maximum) potion.IncreaseMaxAmount();
+        else potion.AddGauge(potion.maxGauge);
+        Assert.Equal(shown ? 1 : 0, anchors.Sum(a => a.Placement.ChildCount));
+    }
 }

@@ -51,8 +51,8 @@ public sealed class AIActionMoveToTarget : AIActionAbstract
             var p = LocalRandom.Shared.InsideUnitCircle() * target.GetRadius();
             destination += new Vector3(p.X, 0f, p.Y);
         }
-        // no ground under the target: the tree tries its next branch instead of waiting on a move that never starts
-        if (!unit.MoveToPosition(destination)) return false;
+        // its answer is not used: with no ground under the target the routine or the next think decides again
+        unit.MoveToPosition(destination);
         agent?.SetActionUpdate(_update);
         _lastTargetPosition = destination;
         return true;
@@ -256,8 +256,8 @@ public sealed class AIActionMoveToPlayer : AIActionAbstract
             };
             if (side != 0f) destination = _FreeSpotBeside(player, side, destination);
         }
-        // no ground at the player: the tree tries its next branch
-        if (!unit.MoveToPosition(destination)) return false;
+        // its answer is not used: with no ground at the player the routine or the next think decides again
+        unit.MoveToPosition(destination);
         agent?.SetActionUpdate(_update);
         return true;
     }

@@ -250,15 +250,11 @@ public sealed class AIActionCallSupporter : AIActionAbstract
     protected override bool _OnAction()
     {
         var unit = owner;
-        if (_IsDead(unit) || unit.supporterAvatar != null) return false;
-        // the supporter slots in party order: the first filled one (walking the unit's list would box its enumerator every think)
+        if (_IsDead(unit) || unit.HasSupporterOnField()) return false;
         var slot = Game.User.UserPartySlotType.NONE;
-        for (var s = Game.User.UserPartySlotType.SUPPORT_1; s <= Game.User.UserPartySlotType.FIREND_1; s++)
-        {
-            if (unit.GetSupporterCharacterData(s) == null) continue;
-            slot = s;
-            break;
-        }
+        // the first of the unit's supporters still to call, in its own order
+        var supporters = unit.supporterDataEnumerator;
+        if (supporters.MoveNext()) slot = supporters.Current.Key;
         if (slot == Game.User.UserPartySlotType.NONE) return false;
         float ready = ReadyTime(GameData.instance.globalValueRecord?.supporterCallCoolTime ?? 0f,
             (AvatarManager.instance.player as AvatarAbstract)?.formula?.statusEffectMgr.GetAdditionSupporterCallCoolTimeOfCurrentCharacter() ?? 0f,

@@ -42,12 +42,13 @@ public partial class AvatarUnitBase
 
     private Quaternion _Rotation() => GetTransform()?.Rotation ?? Quaternion.Identity;
 
-    private bool _HasSupporterOnField() => supporterAvatar is { } s && s.GetSceneObject() is { IsAlive: true };
+    /// <summary>A supporter is out: the reference stays after it left, so only one whose body still stands counts.</summary>
+    public bool HasSupporterOnField() => supporterAvatar is { } s && s.GetSceneObject() is { IsAlive: true };
 
     /// <summary>Whether <see cref="CallSupporter"/> would try the slot now (the creation itself may still fail).</summary>
     public bool CanCallSupporter(UserPartySlotType slotType)
     {
-        if (!_leaderAndPassiveSkillActiated || _HasSupporterOnField()) return false;
+        if (!_leaderAndPassiveSkillActiated || HasSupporterOnField()) return false;
         if (formula != null)
         {
             var mgr = formula.statusEffectMgr;
@@ -131,7 +132,7 @@ public partial class AvatarUnitBase
     }
 
     private AIVarFloat? _SupporterEndTime()
-        => _HasSupporterOnField() ? supporterAvatar!.aiAgent?.blackBoard.Find<AIVarFloat>(AIBlackBoardMessageType.SUPPORTER_END_TIME) : null;
+        => HasSupporterOnField() ? supporterAvatar!.aiAgent?.blackBoard.Find<AIVarFloat>(AIBlackBoardMessageType.SUPPORTER_END_TIME) : null;
 
     /// <summary>Ends the present supporter's service now; its AI sends it off at its next decision.</summary>
     public void RecallSupporter()

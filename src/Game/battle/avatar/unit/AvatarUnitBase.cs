@@ -92,7 +92,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     // through the kept current body (asked every step of every unit), not a table lookup of its own
     public CharacterSlotType currentCharacterSlotType => currentCharacter != null ? formula!.currentSlotType : CharacterSlotType.MAX;
     public int characterCount => _characterDic.Count;
-    public IEnumerable<KeyValuePair<UserPartySlotType, AvatarCreateData.CharacterData>> supporterDataEnumerator => _supporterDataDic;
+    /// <summary>The supporters still to call, in party order (a struct enumerator: the AI walks it at every think).</summary>
+    public Dictionary<UserPartySlotType, AvatarCreateData.CharacterData>.Enumerator supporterDataEnumerator => _supporterDataDic.GetEnumerator();
 
     public override bool IsAvatarUnit() => true;
     public override Character? GetCharacter(CharacterSlotType slotType) => _characterDic.TryGetValue(slotType, out var c) ? c : null;

@@ -36,9 +36,6 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     public const float TOUCH_SKIP_AI_COOLDOWN = 10f;
     public const float PAD_END_TARGET_RADIUS = 4f;
     public const int SOUND_COMBO_END = 51;
-    public const int TOUCH_ASSIST_BASE_AI = 5;
-    public const int SEMI_AUTO_SEARCH_AI = 10;
-    public const int SEMI_AUTO_BASE_AI = 6;
 
     private float _lastTouchedTimeOfMove = float.NegativeInfinity;
     // the touch under way began right after a dialogue closed
@@ -68,8 +65,8 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     protected override void _OnInitializeAvatarUnit(AvatarCreateData? avatarCreateData)
     {
         _UnInitializeExtraAgents();
-        touchModeAssistAI = _CreateAgent(AIRecord.IDs.INVALID_BEHAVIOUR, TOUCH_ASSIST_BASE_AI);
-        semiAutoAI = _CreateAgent(SEMI_AUTO_SEARCH_AI, SEMI_AUTO_BASE_AI);
+        touchModeAssistAI = _CreateAgent(AIRecord.IDs.INVALID_BEHAVIOUR, AIRecord.IDs.TOUCH_INPUT_MODE_BATTLE_SUPPORT);
+        semiAutoAI = _CreateAgent(AIRecord.IDs.BASE_AI_SEARCH, AIRecord.IDs.SEMI_AUTO);
         ChangeControllerType(AvatarControllerType.LOCAL);
         unitType = AvatarUnitType.HERO;
         SetPressedAttackInput(false);
@@ -394,12 +391,9 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
             int damage = potion.comboDamage;
             Game.Services.AnalysisLogManager.instance.SetComboDamage(damage);
             LevelManager.instance.levelLogic?.clearConditionManager?.SetComboDamage(damage);
-            // the HUD's combo display flies the portions to its potion button; without one they fly in the world
-            if (comboGaugeDisplay?.Invoke(this, damage) != true)
-            {
-                potion.CalculateGaugeChargePointList();
-                if (potion.chargePointList.Count > 0) Game.Battle.Presentation.EnergyTrace.LaunchToPotion(this, potion);
-            }
+            // only the HUD's combo display turns the damage into potion gauge, by flying its portions to the potion
+            // button; with no display shown the damage stays collected for the next combo the display sees
+            comboGaugeDisplay?.Invoke(this, damage);
         }
         base._ResetCombo();
     }

@@ -32,7 +32,6 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
     /// <summary>The pick list's count travels in one byte.</summary>
     public const int PICK_LIST_MAX = 255;
     public const int DEFAULT_SPAWN_FX_ID = 500002;
-    public const int SEARCH_AI_ENEMY = 12;
     private const float EPSILON = 0.00001f;
     private const float GROUND_RAY_HEIGHT = 1f;
     private const float GROUND_RAY_LENGTH = 10f;
@@ -422,7 +421,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
         if (isBoss) outUnitType = AvatarUnitType.BOSS;
         if (GetReplaceBaseAIID() is var replacement and not -1)
         {
-            d.searchAI = SEARCH_AI_ENEMY;
+            d.searchAI = Game.Battle.AI.Tree.AIRecord.IDs.DEFAULT_MONSTER_AI_SEARCH;
             d.baseAI = replacement;
         }
         if (GetAddBaseAI() is { } add) d.additionalBehaviour = new List<int>(add);

@@ -18,8 +18,6 @@ public sealed class EnergyTrace : Component
     public const int FX_ENERGY_TRACE = 30040;
     public const string SOUND_LAUNCH = "pitch00";
     public const string SOUND_CATCH = "catch00";
-    /// <summary>Where a world-space flight ends, above the unit's head (the HUD's button takes this place once it exists).</summary>
-    public static readonly Vector3 WORLD_POTION_OFFSET = new(0f, 2.6f, 0f);
 
     // orbs are presentation, but the gauge lands on their arrival: a seeded generator keeps a replayed battle exact
     private static readonly LocalRandom _random = new(7);
@@ -116,32 +114,5 @@ public sealed class EnergyTrace : Component
             AudioFacade.instance.Play(SOUND_CATCH);
             SceneObject.Destroy(Object);
         }
-    }
-
-    /// <summary>
-    /// Flies the potion's current portions from the unit to a point above its head, adding each portion to the
-    /// gauge as its orb arrives.
-    /// </summary>
-    public static void LaunchToPotion(AvatarUnitBase unit, HPRecoveryPotion potion)
-    {
-        var from = unit.GetCenterPosition();
-        var to = unit.GetPosition() + WORLD_POTION_OFFSET;
-        var points = potion.chargePointList;
-        for (int i = 0; i < points.Count; i++)
-        {
-            int portion = points[i];
-            var o = FxManager.instance.PlayFx(from, FX_ENERGY_TRACE, false) ?? new SceneObject("EnergyTrace");
-            o.Placement.Position = from;
-            var orb = o.GetComponent<EnergyTrace>() ?? o.AddComponent<EnergyTrace>();
-            orb.MoveTo(to, i, portion, _ => potion.AddGauge(portion));
-        }
-        if (points.Count > 0 && AvatarUnitBase.logTeamPlay) EngineLog.Info($"potion {unit.uniqueID}: gauge {potion.gauge + _Sum(points)}");
-    }
-
-    private static int _Sum(IReadOnlyList<int> points)
-    {
-        int s = 0;
-        for (int i = 0; i < points.Count; i++) s += points[i];
-        return s;
     }
 }

@@ -117,7 +117,7 @@ public sealed class GrabAction
         }
         if (_characterRootTransform != null && caster != null)
         {
-            GrabGround.MoveOnGround(caster, _characterRootTransform.Position, true);
+            GrabGround.MoveOnGround(caster, _characterRootTransform.Position, true, backOffAlongDestination: true);
             _characterRootTransform.LocalPosition = Vector3.Zero;
         }
         _targetUnitList.Clear();

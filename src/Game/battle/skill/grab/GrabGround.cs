@@ -28,12 +28,16 @@ public static class GrabGround
         return node?.WorldPosition ?? new Vector3(point.X, height, point.Z);
     }
 
-    /// <summary>Moves the avatar toward the ground under <paramref name="destination"/>, stopping short of walls.</summary>
-    public static void MoveOnGround(AvatarAbstract avatar, Vector3 destination, bool walkableTest)
+    /// <summary>
+    /// Moves the avatar toward the ground under <paramref name="destination"/>, stopping short of walls. The back-off
+    /// from a wall runs along the way to the ground point, or, with <paramref name="backOffAlongDestination"/>, along
+    /// the way to the destination itself (a riding caster's model above it).
+    /// </summary>
+    public static void MoveOnGround(AvatarAbstract avatar, Vector3 destination, bool walkableTest, bool backOffAlongDestination = false)
     {
         var p = avatar.GetPosition();
         var target = GroundAt(destination, p.Y);
-        var way = target - p;
+        var way = (backOffAlongDestination ? destination : target) - p;
         var dir = way.LengthSquared() > 1e-12f ? Vector3.Normalize(way) : Vector3.Zero;
         var blocker = avatar.graphNodeController;
         blocker?.PrepareMove();
@@ -42,8 +46,9 @@ public static class GrabGround
         {
             var back = hit.point - dir * WALL_GAP;
             var from = back + new Vector3(0f, PROBE_RAISE, 0f);
-            // without ground under the stop point the avatar still stops there: the far side of the wall is out of reach
-            target = PhysicsQuery.Raycast(from, -Vector3.UnitY, out var g, PROBE_LENGTH, GROUND_LAYER_MASK) ? g.Point : back;
+            // without ground under the stop point the avatar still stops there, at the wall point's height: the point
+            // beyond the wall would carry it through the wall, and a back-off with a vertical part off the floor
+            target = PhysicsQuery.Raycast(from, -Vector3.UnitY, out var g, PROBE_LENGTH, GROUND_LAYER_MASK) ? g.Point : new Vector3(back.X, hit.point.Y, back.Z);
         }
         var node = Pathfinder.Active?.GetNearest(target);
         if (node != null && (node.Walkable || node.Tag != 0)) avatar.SetPosition(target);

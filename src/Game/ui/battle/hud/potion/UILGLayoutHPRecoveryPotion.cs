@@ -109,15 +109,16 @@ public sealed class UILGLayoutHPRecoveryPotion : UILayoutAbstract
         if (status != null) status.delegateOnChangeNotAddShieldHP += _onHP;
     }
 
-    // the potion's own notices: the count grew, a potion was drunk, the maximum moved
+    // the potion's own notices: the count grew, a potion was drunk, the maximum moved; a hidden button shows
+    // neither a new potion nor a new maximum, only a drink, which the player may take from another control
     private void _HandleOnChangePotion(HPRecoveryPotion potion, HPRecoveryPotionChange change)
     {
         if (!ReferenceEquals(potion, _Potion())) return;
         switch (change)
         {
-            case HPRecoveryPotionChange.AMOUNT_ADDED: PlayAddFX(); break;
+            case HPRecoveryPotionChange.AMOUNT_ADDED: if (isActive) PlayAddFX(); break;
             case HPRecoveryPotionChange.USED: PlayUseFX(); break;
-            case HPRecoveryPotionChange.MAX_ADDED: PlayAddMaxFX(); break;
+            case HPRecoveryPotionChange.MAX_ADDED: if (isActive) PlayAddMaxFX(); break;
             case HPRecoveryPotionChange.MAX_DECREASED: DecreaseAmountBubbleAmountEffect(); return;
         }
         if (isActive) _OnRefresh();

@@ -12,13 +12,13 @@ namespace Game.Battle.Skill.Projectile;
 /// The sweeping beam: a point crosses the target area sideways along the hit ray's ground-snapped curve while a beam
 /// runs from the caster's socket to it; its runs strike what the point passes over.
 /// </summary>
-public sealed class HitRayProjectile : ProjectileAbstract
+public sealed class HitRay : ProjectileAbstract
 {
-    private readonly HitRay _ray = new();
+    private readonly HitRaySweep _ray = new();
     private LineStrip? _loopLineRenderer;
     private Engine.Placement? _lineRendererStartTransfom;
 
-    public HitRay ray => _ray;
+    public HitRaySweep ray => _ray;
 
     protected override bool _OnGo()
     {

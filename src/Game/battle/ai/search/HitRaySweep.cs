@@ -8,10 +8,10 @@ namespace Game.Battle.AI.Search;
 
 /// <summary>
 /// The geometry of a sweeping hit ray: a point that crosses the target area sideways along a four-point curve,
-/// from the caster's right to its left, snapped to the ground. The flying-object base that will own it supplies
-/// the caster, the timing and the beam; this keeps the curve and the sweep so both clients place it alike.
+/// from the caster's right to its left, snapped to the ground. The hit ray projectile that owns it supplies the
+/// caster, the timing and the beam; this keeps the curve and the sweep so both clients place it alike.
 /// </summary>
-public sealed class HitRay
+public sealed class HitRaySweep
 {
     public const float GROUND_PROBE_RAISE = 3f;
     public const float GROUND_PROBE_LENGTH = 10f;
