@@ -282,4 +282,16 @@ public sealed class AIPvpRankLineTests : IDisposable
         Assert.Equal(b, first.Placement.LocalPosition);
         Assert.Equal(a, second.Placement.LocalPosition);
     }
+
+    [Fact]
+    public void The_players_rank_line_shows_the_players_portrait()
+    {
+        var template = Engine.Assets.AssetStore.Default.Load<Engine.Content.ObjectTemplate>("Assets/GameResources/UI/Views/Result/ResultRankLine.prefab")!;
+        var line = template.Instantiate(_fx.root.Placement).GetComponent<UILGRAIPvpUserView>()!;
+        _fx.Frames(1f / 60f);
+        Assert.NotNull(line._userCharacterView);
+        line.SetView(5, 3, _fx.local.userID, true);
+        Assert.False(string.IsNullOrEmpty(line._userCharacterView!.titleCharacterTexture!.TexturePath));
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterTexture(_fx.local.titleSkinRecordID), line._userCharacterView!.titleCharacterTexture!.TexturePath);
+    }
 }
