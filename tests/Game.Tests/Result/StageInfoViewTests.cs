@@ -92,13 +92,14 @@ public sealed class StageInfoViewTests : IDisposable
     [InlineData(LevelLogicResultType.WIN, true)]
     [InlineData(LevelLogicResultType.LOSE, false)]
     [InlineData(LevelLogicResultType.DRAW, false)]
-    public void Only_a_won_scenario_shows_a_grade_frame_and_the_gold_title(LevelLogicResultType result, bool won)
+    public void A_scenario_shows_its_grade_frame_whatever_the_outcome_and_only_a_win_the_gold_title(LevelLogicResultType result, bool won)
     {
         _fx.Select(LevelModeType.SCENARIO, result);
         var panel = StagePanels.Build(_fx);
         var gold = panel.clearLabel!.Color;
         panel.SetClearInfo();
-        Assert.Equal(won, panel._gradeObject!.ActiveSelf);
+        Assert.True(panel._gradeObject!.ActiveSelf);
+        Assert.True(panel._clearDefaultObject!.ActiveSelf);
         Assert.Equal(won ? gold : UILGRStageInfo.FailTitleColor, panel.clearLabel.Color);
     }
 
