@@ -163,7 +163,6 @@ public sealed class SpecialMissionResultRoadTests : IDisposable
             up = UIManager.Instance.IsUILayerActive(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
         }
         Assert.True(up, "the popup never came up");
-        Assert.Contains(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP, board.openedPopups);
         Assert.False(_fx.local.gameContentMgr.makeNewDefense);
         var layout = ((UILayerSpecialMissionUnLockPopup)UIManager.Instance.GetUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP)!).layoutSpecialMissionUnLockPopup!;
         for (float t = 0; t < 5f && !layout.buttonOK!.ActiveSelf; t += 1f / 60f) _fx.Frames(1f / 60f);

@@ -137,23 +137,22 @@ public sealed class CoopResultBoardTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void The_time_to_choose_runs_only_once_the_buttons_act_and_shows_with_them(LevelLogicResultType result)
+    public void The_board_leaves_the_rooms_deadline_where_the_room_set_it_and_shows_the_time_with_the_buttons(LevelLogicResultType result)
     {
         // the server's clock, so it runs with the virtual frames
         ServerTime.ResetServerTime(new DateTime(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc));
         var logic = Room(result);
         // the room set its deadline as it opened the result layer
-        logic.nextGameSelectionLimitTime = ServerTime.utcNow.AddSeconds(CoopNextGame.ChoiceSeconds);
+        var deadline = ServerTime.utcNow.AddSeconds(60);
+        logic.nextGameSelectionLimitTime = deadline;
         var board = Board(result);
         _fx.Frames(3f);
         Assert.False(board.endPlayScheduler);
         Assert.False(ResultFixture.Shown(board.widget_times));
-        // behind the presentation the whole choice time is still ahead
-        Assert.InRange((logic.nextGameSelectionLimitTime!.Value - ServerTime.utcNow).TotalSeconds, CoopNextGame.ChoiceSeconds - 0.1, CoopNextGame.ChoiceSeconds + 0.1);
+        Assert.Equal(deadline, logic.nextGameSelectionLimitTime);
         _fx.RunToEnd(board);
         Assert.True(ResultFixture.Shown(board.widget_times));
         Assert.True(ResultFixture.Shown(board.outView) && ResultFixture.Shown(board.replayView));
-        var deadline = logic.nextGameSelectionLimitTime!.Value;
         _fx.Frames(2f);
         Assert.Equal(deadline, logic.nextGameSelectionLimitTime);
     }

@@ -76,7 +76,8 @@ public sealed class ResultScheduleTests : IDisposable
         Skip(board);
         board.SkipEventPopup();
         SecondsToEnd(board);
-        Assert.Empty(board.openedPopups);
+        Assert.DoesNotContain(new[] { UILayerType.USER_LEVEL_UP_POPUP, UILayerType.LOBBY_REWARD_POPUP, UILayerType.CHARACTER_LVUP,
+            UILayerType.OPEN_NOTICE, UILayerType.CONTENTS_UNLOCK_POPUP, UILayerType.SPECIAL_MISSION_UNLOCK_POPUP }, UIManager.Instance.IsUILayerActive);
         Assert.False(OptionManager.instance.teamEffectFirstUnlock);
     }
 
@@ -182,6 +183,27 @@ public sealed class ResultScheduleTests : IDisposable
         Assert.True(board.endPlayScheduler);
         Assert.InRange(t - up, UILGRLayoutResultBoradBase.REPEAT_POPUP_SECONDS, UILGRLayoutResultBoradBase.REPEAT_POPUP_SECONDS + 0.5f);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+    }
+
+    [Fact]
+    public void With_repeat_on_an_account_level_up_that_did_not_come_up_still_takes_its_short_wait()
+    {
+        using var popups = new ProviderScope().Answer<Game.Contracts.IRewardPopups>((nameof(Game.Contracts.IRewardPopups.OpenUserLevelUpResultPopup), () => { }));
+        _fx.Select(LevelModeType.SCENARIO);
+        MissionBoardFixture.SetRepeat(true);
+        var plain = Clear();
+        Skip(plain);
+        float without = SecondsToEnd(plain);
+        Engine.SceneObject.Destroy(plain.Object);
+
+        _fx.Select(LevelModeType.SCENARIO);
+        MissionBoardFixture.SetRepeat(true);
+        LevelManager.instance.userLevelOld = _fx.local.userLevel - 1;
+        var board = Clear();
+        Skip(board);
+        float with = SecondsToEnd(board);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.USER_LEVEL_UP_POPUP));
+        Assert.InRange(with - without, 0.1f - 1f / 60f, 0.1f + 2f / 60f);
     }
 
     [Fact]

@@ -15,9 +15,9 @@ public sealed class StageInfoPresentationTests : IDisposable
 
     public void Dispose() => _fx.Dispose();
 
-    private UILGRStageInfo Started()
+    private UILGRStageInfo Started(LevelModeType mode = LevelModeType.SCENARIO, LevelLogicResultType result = LevelLogicResultType.WIN)
     {
-        var logic = _fx.Select(LevelModeType.SCENARIO);
+        var logic = _fx.Select(mode, result);
         logic.gameTime = 80f;
         var panel = StagePanels.Build(_fx);
         panel.Object.AddComponent<UITemplateTween>();
@@ -31,6 +31,22 @@ public sealed class StageInfoPresentationTests : IDisposable
     private static (bool, bool, bool, bool, float, float) EndState(UILGRStageInfo p)
         => (ResultFixture.Shown(p.clearTimeLabel), ResultFixture.Shown(p.clearTimeValueLabel), ResultFixture.Shown(p._scoreLabel),
             ResultFixture.Shown(p._contributeLabel), p.missionLabel!.FinalAlpha, p.stageLabel!.Alpha);
+
+    // (mode, outcome, clear time revealed): only a defence or simulation keeps it back, and only when not lost
+    [Theory]
+    [InlineData(LevelModeType.SCENARIO, LevelLogicResultType.WIN, true)]
+    [InlineData(LevelModeType.SCENARIO, LevelLogicResultType.LOSE, true)]
+    [InlineData(LevelModeType.DEFENSE_BATTLE, LevelLogicResultType.LOSE, true)]
+    [InlineData(LevelModeType.DEFENSE_BATTLE, LevelLogicResultType.WIN, false)]
+    [InlineData(LevelModeType.SIMULATION_COMBAT, LevelLogicResultType.DRAW, false)]
+    public void The_clear_time_is_revealed_but_for_a_defence_or_simulation_that_was_not_lost(LevelModeType mode, LevelLogicResultType result, bool shown)
+    {
+        var panel = Started(mode, result);
+        panel.eventSkip = true;
+        for (int i = 0; i < 300 && !panel.isDone; i++) _fx.Frames(0.1f);
+        Assert.True(panel.isDone);
+        Assert.Equal(shown, ResultFixture.Shown(panel.clearTimeValueLabel));
+    }
 
     [Fact]
     public void Skip_before_the_first_resume_runs_every_reveal_in_that_resume()

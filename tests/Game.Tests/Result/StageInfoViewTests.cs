@@ -92,13 +92,14 @@ public sealed class StageInfoViewTests : IDisposable
     [InlineData(LevelLogicResultType.WIN, true)]
     [InlineData(LevelLogicResultType.LOSE, false)]
     [InlineData(LevelLogicResultType.DRAW, false)]
-    public void Only_a_won_scenario_shows_a_grade_frame_and_the_gold_title(LevelLogicResultType result, bool won)
+    public void A_scenario_shows_its_grade_frame_whatever_the_outcome_and_only_a_win_the_gold_title(LevelLogicResultType result, bool won)
     {
         _fx.Select(LevelModeType.SCENARIO, result);
         var panel = StagePanels.Build(_fx);
         var gold = panel.clearLabel!.Color;
         panel.SetClearInfo();
-        Assert.Equal(won, panel._gradeObject!.ActiveSelf);
+        Assert.True(panel._gradeObject!.ActiveSelf);
+        Assert.True(panel._clearDefaultObject!.ActiveSelf);
         Assert.Equal(won ? gold : UILGRStageInfo.FailTitleColor, panel.clearLabel.Color);
     }
 
@@ -281,5 +282,17 @@ public sealed class AIPvpRankLineTests : IDisposable
         _fx.Frames(1f);
         Assert.Equal(b, first.Placement.LocalPosition);
         Assert.Equal(a, second.Placement.LocalPosition);
+    }
+
+    [Fact]
+    public void The_players_rank_line_shows_the_players_portrait()
+    {
+        var template = Engine.Assets.AssetStore.Default.Load<Engine.Content.ObjectTemplate>("Assets/GameResources/UI/Views/Result/ResultRankLine.prefab")!;
+        var line = template.Instantiate(_fx.root.Placement).GetComponent<UILGRAIPvpUserView>()!;
+        _fx.Frames(1f / 60f);
+        Assert.NotNull(line._userCharacterView);
+        line.SetView(5, 3, _fx.local.userID, true);
+        Assert.False(string.IsNullOrEmpty(line._userCharacterView!.titleCharacterTexture!.TexturePath));
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterTexture(_fx.local.titleSkinRecordID), line._userCharacterView!.titleCharacterTexture!.TexturePath);
     }
 }

@@ -77,10 +77,9 @@ public sealed class TeamTrainingBoardTests : IDisposable
     }
 
     [Fact]
-    public void At_the_top_level_the_bar_stays_empty_and_the_repeat_still_counts_down_to_the_next_run()
+    public void At_the_top_level_the_bar_stays_empty_and_the_repeat_waits_for_the_players_cancel()
     {
-        // the reward calls a clear at the top level a level-up; the level cannot rise, so the repeat goes on
-        var logic = Won(Max, 0, 150, true, Max);
+        var logic = Won(Max, 0, 150, false, Max);
         MissionBoardFixture.SetRepeat(true);
         var board = Board();
         Assert.True(ResultFixture.Shown(board.teamBuffExpMaxLabel));
@@ -91,8 +90,11 @@ public sealed class TeamTrainingBoardTests : IDisposable
         Assert.False(ResultFixture.Shown(board.teamBuffExpLabel));
         Assert.False(ResultFixture.Shown(board.teamBuffExpPercentLabel));
         _fx.Frames(3.2f);
-        Assert.Equal(LevelLogicAbstract.NextSceneType.RETRY, logic.requestNextSceneType);
-        Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
+        // no count-down and no stop message: the fill never ended
+        Assert.False(board.fillEnded);
+        Assert.NotEqual(LevelLogicStateType.END, logic.currentStateType);
+        Assert.Empty(MissionBoardFixture.Messages());
+        Assert.True(ResultFixture.Shown(board.repeatCancelView));
     }
 
     [Fact]

@@ -62,11 +62,12 @@ public sealed class UserExpViewTests : IDisposable
     }
 
     [Fact]
-    public void A_gain_across_two_levels_shows_one_mark_and_ends_on_the_real_level()
+    public void A_gain_across_two_levels_shows_one_mark_one_level_up_and_a_full_bar()
     {
         var strip = Played(14, Need(13) + 200);
         Assert.True(ResultFixture.Shown(strip.levelUpObject));
-        Assert.Equal(LevelText(14), strip.userLevelLabel!.Text);
+        Assert.Equal(LevelText(13), strip.userLevelLabel!.Text);
+        Assert.Equal(1f, strip.expBarValue, 2);
     }
 
     [Fact]

@@ -46,27 +46,17 @@ public static class CoopNextGame
         else delegateOnChargeFatigue();
     }
 
-    /// <summary>The room's time for the next-game choice, from the game data.</summary>
-    public static int ChoiceSeconds => GameData.instance.globalValueRecord?.coopNextGameLimitSecTime ?? 0;
-
     /// <summary>
     /// Writes the time left to the room's deadline for the next-game choice; a game without a deadline leaves the
-    /// label as it is. The time runs only while the choice can be made: until the board's presentation has ended
-    /// and its buttons act (<paramref name="choiceOffered"/>), the deadline is kept the whole choice time ahead, so
-    /// the player is not left counting down behind the presentation. Whether the label shows at all is the
-    /// board's matching-time rule.
+    /// label as it is. The deadline is the room's own: the board only reads it, since the room leaves by it.
+    /// Whether the label shows at all is the board's matching-time rule.
     /// </summary>
-    public static void ShowDeadline(UITimeLabelView? label, bool choiceOffered)
+    public static void ShowDeadline(UITimeLabelView? label)
     {
         var levels = LevelManager.instance;
         var logic = levels.levelLogic;
-        if (logic == null || levels.lastSelectedLevelModeType != LevelModeType.IF_SCENARIO || !logic.IsZephraMultiplay()) return;
+        if (label == null || logic == null || levels.lastSelectedLevelModeType != LevelModeType.IF_SCENARIO || !logic.IsZephraMultiplay()) return;
         if (logic.nextGameSelectionLimitTime is not { } limit) return;
-        if (!choiceOffered)
-        {
-            var whole = ServerTime.utcNow.AddSeconds(ChoiceSeconds);
-            if (whole > limit) logic.nextGameSelectionLimitTime = limit = whole;
-        }
-        label?.SetTimeLabel(limit - ServerTime.utcNow, UITimeLabelView.TimeLabelViewType.UNTIL_MIN, true);
+        label.SetTimeLabel(limit - ServerTime.utcNow, UITimeLabelView.TimeLabelViewType.UNTIL_MIN, true);
     }
 }

@@ -10,9 +10,6 @@ public sealed class UILGRLayoutCameraController : UILayoutAbstract
 
     public UIViewBase? _cameraChangeButton;
 
-    /// <summary>Counts the views turned to (tests and scripted play read it).</summary>
-    public int changeCount { get; private set; }
-
     protected override void _OnInitialize(UILayerAbstract ownedLayer)
     {
         if (_cameraChangeButton != null) _cameraChangeButton.OnClickView += _ => _OnClick();
@@ -25,6 +22,5 @@ public sealed class UILGRLayoutCameraController : UILayoutAbstract
         var camera = GameScene.instance?.cameraController;
         if (camera == null) return;
         camera.ChangeNextBossKillCamera();
-        changeCount++;
     }
 }

@@ -412,7 +412,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
 
     protected override void OnUpdate()
     {
-        CoopNextGame.ShowDeadline(matchingTimeValueLabel, endPlayScheduler);
+        CoopNextGame.ShowDeadline(matchingTimeValueLabel);
         if (!endEffect) return;
         Step(Time.UnscaledDelta);
     }

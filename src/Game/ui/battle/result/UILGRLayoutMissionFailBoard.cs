@@ -99,7 +99,7 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
         }
     }
 
-    protected override void OnUpdate() => CoopNextGame.ShowDeadline(matchingTimeValueLabel, endPlayScheduler);
+    protected override void OnUpdate() => CoopNextGame.ShowDeadline(matchingTimeValueLabel);
 
     public void _SetNopriceRetryView() => nopriceRetryView?.Object.SetActive(UILGRLayoutMissionClearBoard.IsTodayDailyDungeon());
 

@@ -59,9 +59,6 @@ public partial class UILGRLayoutResultBoradBase
 
     [Engine.Content.NonContent] private bool popupOpen;
 
-    /// <summary>Which popups the schedule opened (or tried), in order; read by tests and logs.</summary>
-    [Engine.Content.NonContent] public readonly List<UILayerType> openedPopups = new();
-
     private static void _Show(SceneObject? group)
     {
         if (group == null) return;
@@ -76,7 +73,6 @@ public partial class UILGRLayoutResultBoradBase
     public virtual IEnumerator Coroutine_playScheduler()
     {
         _endPlayScheduler = false;
-        openedPopups.Clear();
         // a board without a stage view has nothing to wait for here
         while (stageInfo != null && !stageInfo.isDone) yield return null;
 
@@ -198,7 +194,6 @@ public partial class UILGRLayoutResultBoradBase
     /// </summary>
     protected bool _OpenPopup(UILayerType type)
     {
-        openedPopups.Add(type);
         if (!UIManager.HasInstance) return false;
         var ui = UIManager.Instance;
         if (type == UILayerType.OPEN_NOTICE) _ShowOpenNoticePopup();
@@ -286,10 +281,15 @@ public partial class UILGRLayoutResultBoradBase
         foreach (var type in _DuePopups())
         {
             if (eventPopupSkip) break;
-            if (!_OpenPopup(type)) continue;
-            popupOpen = true;
-            yield return Wait.RealSeconds(REPEAT_POPUP_SECONDS);
-            UIManager.Instance.DeactivateUILayer(type, false);
+            bool up = _OpenPopup(type);
+            // the account level-up and the hero-unlock item are closed and waited for even when they did not come up
+            if (!up && type is not (UILayerType.USER_LEVEL_UP_POPUP or UILayerType.LOBBY_REWARD_POPUP)) continue;
+            if (up)
+            {
+                popupOpen = true;
+                yield return Wait.RealSeconds(REPEAT_POPUP_SECONDS);
+            }
+            if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(type, false);
             yield return Wait.RealSeconds(0.1f);
             popupOpen = false;
         }

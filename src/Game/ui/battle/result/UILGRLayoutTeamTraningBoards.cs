@@ -189,11 +189,8 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
         _SetTeamEffectLevelLabel();
     }
 
-    /// <summary>
-    /// The battle raised the team effect's level. A battle that began at the top level raised nothing, whatever the
-    /// reward says: the level cannot go past the top.
-    /// </summary>
-    private bool _RaisedLevel() => _reward?.teamTrainingResult is { isLevelUp: true } result && result.startLevel != _MaxLevel;
+    /// <summary>The battle raised the team effect's level, as the reward says.</summary>
+    private bool _RaisedLevel() => _reward?.teamTrainingResult is { isLevelUp: true };
 
     public void _SetRepeatCancelView()
     {
@@ -308,9 +305,8 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
     {
         if (_reward != null && _reward.teamTrainingResult.startLevel == _MaxLevel)
         {
-            // nothing is left to fill at the top level; the fill counts as ended so the repeat goes on or says why it stopped
+            // nothing is left to fill at the top level, so the fill never ends: the repeat waits for the player's cancel
             _run = false;
-            _endShow = true;
             return;
         }
         _run = true;

@@ -25,9 +25,10 @@ public class UILGRMultiUserStateView : UIViewBase
 
     [Engine.Content.NonContent] public long setverID = NO_PLAYER;
 
-    public override void Init()
+    // the panel never initialises its rows, so the row takes its button when it comes to life
+    protected override void OnCreate()
     {
-        base.Init();
+        base.OnCreate();
         if (friendButton == null) return;
         friendButton.OnClick.Clear();
         friendButton.OnClick.Add(_RequestFriend);
@@ -40,14 +41,11 @@ public class UILGRMultiUserStateView : UIViewBase
         base.UnInit();
     }
 
-    /// <summary>
-    /// Shows a player and their choice. A row whose user id is −1 holds no player: its previous player's id is
-    /// dropped, so the friend button cannot send a request to someone who is no longer in the row.
-    /// </summary>
+    /// <summary>Shows a player and their choice; a user id of −1 keeps the row's previous player.</summary>
     public void SetState(string? nickName, long userID, NextGameType stateType)
     {
         label_Nick?.SetText(nickName, true);
-        setverID = userID;
+        if (userID != NO_PLAYER) setverID = userID;
         _SetStateLabel(stateType);
     }
 
@@ -55,9 +53,9 @@ public class UILGRMultiUserStateView : UIViewBase
     {
         if (friendButton != null)
         {
-            bool friend = setverID == NO_PLAYER || _friends.IsFriend(setverID);
-            friendButton.Object.SetActive(!friend || setverID == NO_PLAYER);
-            friendButton.IsEnabled = setverID != NO_PLAYER && !friend && !_friends.IsSend(setverID);
+            bool friend = _friends.IsFriend(setverID);
+            friendButton.Object.SetActive(!friend);
+            friendButton.IsEnabled = !friend && !_friends.IsSend(setverID);
         }
         if (label_State == null) return;
         var (color, text) = stateType switch
@@ -74,8 +72,12 @@ public class UILGRMultiUserStateView : UIViewBase
     {
         if (friendButton != null) friendButton.IsEnabled = false;
         if (setverID == NO_PLAYER) return;
+        if (!_friends.CanSendFriend())
+        {
+            _HandleOnFailRequest(ClientErrorType.FRIEND_SEND_REQUEST_MAX, -1);
+            return;
+        }
         if (_friends.IsFriend(setverID) || _friends.IsSend(setverID)) return;
-        // the friend list refuses at once when the player's sent requests are at their cap
         UILayerWaiting.Show();
         _friends.RequestFriend(setverID, _HandleOnSuccessFriendRequest, _HandleOnFailRequest);
     }

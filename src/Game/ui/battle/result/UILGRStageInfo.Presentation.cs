@@ -94,9 +94,9 @@ public partial class UILGRStageInfo
         }
         else
         {
-            // a defence or simulation shows how long it held out only when lost; another lost stage was not cleared, so it has no clear time
+            // a defence or simulation shows how long it held out only when lost
             bool holdOut = LogicMode is LevelModeType.SIMULATION_COMBAT or LevelModeType.DEFENSE_BATTLE;
-            bool timeHidden = holdOut ? Logic?.resultType != LevelLogicResultType.LOSE : IsLostMission;
+            bool timeHidden = holdOut && Logic?.resultType != LevelLogicResultType.LOSE;
             if (!timeHidden)
             {
                 isWaitTime |= _RevealPair(subClearTimeLabel, subClearTimeValueLabel, false);
@@ -219,7 +219,7 @@ public partial class UILGRStageInfo
             _totalMoveTween.ClearOnFinished();
             _totalMoveTween = null;
         }
-        if (SelectedMode is not (LevelModeType.SCENARIO or LevelModeType.IF_SCENARIO) || IsLostMission) return;
+        if (SelectedMode is not (LevelModeType.SCENARIO or LevelModeType.IF_SCENARIO)) return;
         if (_gradeSprite != null)
         {
             var type = UIData.GetConvertStarCountToLevelClearGradeType((byte)Levels.lastSelectedClearGrade);

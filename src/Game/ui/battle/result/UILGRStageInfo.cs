@@ -113,8 +113,7 @@ public partial class UILGRStageInfo : Component
     [Engine.Content.NonContent] private Color? _titleColor;
 
     public static readonly Vector3 _defaultNewRecordLocalPosition = new(-227.8f, 78.2f, 0);
-    // the wave board's title is long: its badge sits beside the mode's name under the title, clear of the title's first letters
-    public static readonly Vector3 _waveNewRecordLocalPosition = new(-90f, 52f, 0);
+    public static readonly Vector3 _waveNewRecordLocalPosition = new(-215.6f, 121.6f, 0);
     public static readonly Vector3 _aipvpNewRecordLocalPosition = new(252, -168, 0);
     public static readonly Vector3 _dailyDungeonNewRecordLocalPosition = new(-227.8f, 41.7f, 0);
 
@@ -136,8 +135,6 @@ public partial class UILGRStageInfo : Component
     };
     private static bool Won => Logic?.resultType == LevelLogicResultType.WIN;
     private static bool IsAIRankingPvp => SelectedMode == LevelModeType.PVP && PvpManager.instance.selectedPvpType == PvpType.RANKING_AI;
-    /// <summary>A mission battle that was not won: it has no clear grade and no clear time to show.</summary>
-    private static bool IsLostMission => Logic != null && !Won && !IsPvpMode(LogicMode) && LogicMode != LevelModeType.WAVE_BATTLE;
     private static bool IsPvpMode(LevelModeType m) => m is LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE;
 
     // ---- life ----
@@ -336,7 +333,6 @@ public partial class UILGRStageInfo : Component
         _contributeObject?.SetActive(false);
         _recordObject?.SetActive(false);
         var logic = Logic;
-        if (IsLostMission) return;
         switch (SelectedMode)
         {
             case LevelModeType.SCENARIO:

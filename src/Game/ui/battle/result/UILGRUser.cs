@@ -233,7 +233,7 @@ public class UILGRUser : UIViewBase
 
     /// <summary>
     /// Takes the experience that completed the shown level; shows the level-up once, and only when the player's
-    /// level is really higher. The level shown ends on the player's real level, however many levels the gain passed.
+    /// level is really higher. The level shown goes up by one, however many levels the gain passed.
     /// </summary>
     public void LevelUp()
     {
@@ -250,7 +250,8 @@ public class UILGRUser : UIViewBase
         var table = GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.USER_EXP_RECORD_ID);
         if (table == null) return;
         _Show(levelUpObject, true);
-        _currentLevel = Math.Min(realLevel, table.maxLevel);
+        // one level a run: a gain that passed more still shows a single step up
+        _currentLevel = Math.Min(_currentLevel + 1, table.maxLevel);
         _SetLevelLabel(_currentLevel);
         if (_currentLevel >= table.maxLevel)
         {

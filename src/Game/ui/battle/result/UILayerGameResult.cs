@@ -79,17 +79,19 @@ public sealed class UILayerGameResult : UILayerAbstract
             switch (logic.modeType)
             {
                 case LevelModeType.TEAM_TRAINNING:
-                    _Active(won ? _teamTrainingClearBoard : _teamTrainingFailBoard);
+                    if (won) _ActiveTeamTrainingClearBoard(true); else _ActiveTeamTrainingFailBoard(true);
+                    _ActiveCameraController(true);
                     break;
                 case LevelModeType.VISION_QUEST:
-                    _Active(won ? _visionQuestClearBoard : _visionQuestFailBoard);
+                    if (won) _ActiveVisionQuestClearBoard(true); else _ActiveVisionQuestFailBoard(true);
+                    _ActiveCameraController(true);
                     break;
                 case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
                     switch (result)
                     {
-                        case LevelLogicResultType.WIN: _Active(_pvpClearBoard); break;
-                        case LevelLogicResultType.LOSE: _Active(_pvpFailBoard); break;
-                        case LevelLogicResultType.DRAW: _Active(_pvpDrawBoard); break;
+                        case LevelLogicResultType.WIN: _ActivePvPClearBoard(true); _ActiveCameraController(true); break;
+                        case LevelLogicResultType.LOSE: _ActivePvPFailBoard(true); _ActiveCameraController(true); break;
+                        case LevelLogicResultType.DRAW: _ActivePvPDrawBoard(true); _ActiveCameraController(true); break;
                         default:
                             // an invalid game shows its board alone: there is no camera to turn for it
                             _ActivePvPInvalidBoard(true);
@@ -98,7 +100,8 @@ public sealed class UILayerGameResult : UILayerAbstract
                     break;
                 case LevelModeType.WAVE_BATTLE:
                     // won or lost, a wave battle ends on its one board
-                    _Active(_waveClearBoard);
+                    _ActiveWaveClearBoard(true);
+                    _ActiveCameraController(true);
                     break;
                 default:
                     _ActivateMissionBoard(logic, won);
@@ -141,17 +144,32 @@ public sealed class UILayerGameResult : UILayerAbstract
     private void _ActivateMissionBoard(LevelLogicAbstract logic, bool won)
     {
         if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) Game.Services.KVNServiceManager.instance.induceReviewService.AddCoopPartyPlayCount();
-        _Active(won ? _missionClearBoard : _missionFailBoard);
+        if (won) _ActiveMissionClearBoard(true); else _ActiveMissionFailBoard(true);
+        _ActiveCameraController(true);
     }
 
-    private void _Active(UILGRLayoutResultBoradBase? board)
+    private void _ActiveMissionClearBoard(bool active) => _ActiveBoard(_missionClearBoard, active);
+    private void _ActiveMissionFailBoard(bool active) => _ActiveBoard(_missionFailBoard, active);
+    private void _ActiveTeamTrainingClearBoard(bool active) => _ActiveBoard(_teamTrainingClearBoard, active);
+    private void _ActiveTeamTrainingFailBoard(bool active) => _ActiveBoard(_teamTrainingFailBoard, active);
+    private void _ActiveVisionQuestClearBoard(bool active) => _ActiveBoard(_visionQuestClearBoard, active);
+    private void _ActiveVisionQuestFailBoard(bool active) => _ActiveBoard(_visionQuestFailBoard, active);
+    private void _ActiveWaveClearBoard(bool active) => _ActiveBoard(_waveClearBoard, active);
+    private void _ActivePvPClearBoard(bool active) => _ActiveBoard(_pvpClearBoard, active);
+    private void _ActivePvPFailBoard(bool active) => _ActiveBoard(_pvpFailBoard, active);
+    private void _ActivePvPDrawBoard(bool active) => _ActiveBoard(_pvpDrawBoard, active);
+
+    // a board switched on becomes the one whose schedule is asked for; one switched off runs its closing transition
+    private void _ActiveBoard(UILGRLayoutResultBoradBase? board, bool active)
     {
-        if (board.IsAlive())
+        if (!board.IsAlive()) return;
+        if (!active)
         {
-            board!.Activate();
-            _activeLayout = board;
+            board!.DeActivate(false);
+            return;
         }
-        _ActiveCameraController(true);
+        board!.Activate();
+        _activeLayout = board;
     }
 
     // the invalid board is no result board: it is shown without becoming the board whose schedule is asked for
@@ -176,16 +194,16 @@ public sealed class UILayerGameResult : UILayerAbstract
     private void _DeActivateAllBoard()
     {
         _cameraController?.DeActivate(true);
-        _missionClearBoard?.DeActivate(false);
-        _missionFailBoard?.DeActivate(false);
-        _teamTrainingClearBoard?.DeActivate(false);
-        _teamTrainingFailBoard?.DeActivate(false);
-        _visionQuestClearBoard?.DeActivate(false);
-        _visionQuestFailBoard?.DeActivate(false);
-        _waveClearBoard?.DeActivate(false);
-        _pvpClearBoard?.DeActivate(false);
-        _pvpFailBoard?.DeActivate(false);
-        _pvpDrawBoard?.DeActivate(false);
+        _ActiveMissionClearBoard(false);
+        _ActiveMissionFailBoard(false);
+        _ActiveTeamTrainingClearBoard(false);
+        _ActiveTeamTrainingFailBoard(false);
+        _ActiveVisionQuestClearBoard(false);
+        _ActiveVisionQuestFailBoard(false);
+        _ActiveWaveClearBoard(false);
+        _ActivePvPClearBoard(false);
+        _ActivePvPFailBoard(false);
+        _ActivePvPDrawBoard(false);
         _ActivePvPInvalidBoard(false);
         _activeLayout = null;
         _activeOther = null;
