@@ -109,8 +109,12 @@ public sealed class RaylibHost : IPlatformHost
         _renderer.ShowOverlay = ShowOverlay;
         FrameCounters.FrameBegins(Raylib.GetTime());
         var dt = Raylib.GetFrameTime();
-        return dt <= 0 ? 1f / 60f : dt;
+        dt = dt <= 0 ? 1f / 60f : dt;
+        _memory.Step(dt);
+        return dt;
     }
+
+    private readonly MemoryPressureWatch _memory = new();
 
     public void Dispose()
     {
