@@ -126,7 +126,7 @@ public static class Raylib3D
     /// </summary>
     internal static bool Compiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
-    private static bool Ready()
+    internal static bool Ready()
     {
         if (_ready) return true;
         if (_failed) return false;
