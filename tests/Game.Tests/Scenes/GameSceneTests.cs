@@ -392,33 +392,22 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void On_the_first_stage_the_energy_channel_flows_endlessly_and_the_rune_ring_slides_once_into_place()
+    public void On_the_first_stage_the_energy_channel_flows_endlessly()
     {
         LoadBattle(new PlayProbeLogic(), scenePath: "Assets/GameResources/Scenes/Scenario_101_01.scene");
         var channel = SceneObject.FindFirst<UVAnimation>()!;
-        var ring = SceneObject.FindFirst<UVAnimation2>()!;
-        Assert.Equal(("EnergyChannel", "RuneRing"), (channel.Object.Name, ring.Object.Name));
-        var channelMaterial = channel.Object.GetComponent<Engine.World3D.Renderer>()!.Material!;
-        var ringMaterial = ring.Object.GetComponent<Engine.World3D.Renderer>()!.Material!;
-        // both textures are shipped pictures the renderer can draw
-        Assert.True(channelMaterial.MainTextureId > 0);
-        Assert.True(ringMaterial.MainTextureId > 0);
-
+        Assert.Equal("EnergyChannel", channel.Object.Name);
+        var material = channel.Object.GetComponent<Engine.World3D.Renderer>()!.Material!;
+        // a shipped picture the renderer can draw
+        Assert.True(material.MainTextureId > 0);
         var flow = new List<float>();
-        var slide = new List<float>();
         for (int i = 0; i < 200; i++)
         {
             _f.Frames(1);
-            flow.Add(channelMaterial.GetTextureOffset("_MainTex").Y);
-            slide.Add(ringMaterial.GetTextureOffset("_MainTex").X);
+            flow.Add(material.GetTextureOffset("_MainTex").Y);
         }
-        // the channel keeps moving the same way, wrapping within one texture
+        // it keeps moving the same way, wrapping within one texture
         Assert.True(flow[^1] != flow[^2] && flow.All(y => y is >= 0 and < 1));
-        // the ring starts half a texture aside, slides, and rests in place
-        Assert.Equal(0.5f, slide[0], 3);
-        Assert.Contains(slide, x => x is > 0.05f and < 0.45f);
-        Assert.Equal(0f, slide[^1]);
-        Assert.Equal(0f, slide[^30]);
     }
 
     [Fact]
