@@ -73,12 +73,26 @@ public static class Raylib3D
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        uniform vec2 shadowEdge;
+        #if TEX
+        uniform sampler2D texture0;
+        uniform vec2 uvOffset;
+        #endif
         out vec4 finalColor;
         void main() {
+        #if TEX
+            // a picture's first row is its top, where a mesh's coordinates put v = 1
+            vec2 uv = fragUv + uvOffset;
+            vec4 base = colDiffuse * texture(texture0, vec2(uv.x, 1.0 - uv.y));
+        #else
             vec4 base = colDiffuse;
+        #endif
         #if SOFT
-            float r = length(fragUv * 2.0 - 1.0);
-            finalColor = vec4(base.rgb, base.a * (1.0 - smoothstep(0.2, 1.0, r)));
+            // a hard edge shows the steps of the shadow map's texels; a soft one fades from shadowEdge.x out
+            vec2 suv = shadowEdge.y > 0.0 ? (floor(fragUv * shadowEdge.y) + 0.5) / shadowEdge.y : fragUv;
+            float r = length(suv * 2.0 - 1.0);
+            float a = shadowEdge.x >= 1.0 ? 1.0 - step(1.0, r) : 1.0 - smoothstep(shadowEdge.x, 1.0, r);
+            finalColor = vec4(base.rgb, base.a * a);
         #elif !LIT
             finalColor = vec4(mix(base.rgb, externalColor.rgb, externalColor.a), base.a);
         #else
@@ -104,10 +118,12 @@ public static class Raylib3D
     private struct ShadingProgram
     {
         public Shader Shader;
-        public int Rim, RimPower, External, LightDir, LightColor, Ambient, ViewPos;
+        public int Rim, RimPower, External, LightDir, LightColor, Ambient, ViewPos, ShadowEdge, UvOffset;
     }
 
-    private static readonly ShadingProgram[] Programs = new ShadingProgram[4];
+    // each way of shading, untextured and then with a main texture (an untextured mesh reads no texture at all)
+    private static readonly ShadingProgram[] Programs = new ShadingProgram[8];
+    private static Texture2D _white;
 
     /// <summary>
     /// The program for an item: a rim of no strength adds nothing (its term is multiplied by zero), so the lit one
@@ -126,14 +142,15 @@ public static class Raylib3D
     /// </summary>
     internal static bool Compiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
-    private static bool Ready()
+    internal static bool Ready()
     {
         if (_ready) return true;
         if (_failed) return false;
         for (int k = 0; k < Programs.Length; k++)
         {
-            var (soft, lit, rim) = ShadingDefines[k];
-            var source = $"#version 330\n#define SOFT {soft}\n#define LIT {lit}\n#define RIM {rim}\n" + FragmentShader;
+            var (soft, lit, rim) = ShadingDefines[k % 4];
+            int tex = k / 4;
+            var source = $"#version 330\n#define SOFT {soft}\n#define LIT {lit}\n#define RIM {rim}\n#define TEX {tex}\n" + FragmentShader;
             var shader = Raylib.LoadShaderFromMemory(VertexShader, source);
             if (!Compiled(shader))
             {
@@ -152,9 +169,12 @@ public static class Raylib3D
                 LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
                 Ambient = Raylib.GetShaderLocation(shader, "ambient"),
                 ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
+                ShadowEdge = Raylib.GetShaderLocation(shader, "shadowEdge"),
+                UvOffset = Raylib.GetShaderLocation(shader, "uvOffset"),
             };
         }
         _material = Raylib.LoadMaterialDefault();
+        unsafe { _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -259,8 +279,13 @@ public static class Raylib3D
             switch (it.Kind)
             {
                 case DrawItemKind.Mesh when it.Mesh != null:
-                    ref var program = ref Programs[(int)ShadingOf(it)];
+                    var texture = it.TextureId > 0 ? RaylibGui.TextureOf(it.TextureId) : default;
+                    ref var program = ref Programs[(int)ShadingOf(it) + (texture.Id != 0 ? 4 : 0)];
                     _material.Shader = program.Shader;
+                    unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Id != 0 ? texture : _white; }
+                    if (program.UvOffset >= 0) Raylib.SetShaderValue(program.Shader, program.UvOffset, it.TextureOffset, ShaderUniformDataType.Vec2);
+                    if (program.ShadowEdge >= 0)
+                        Raylib.SetShaderValue(program.Shader, program.ShadowEdge, new Vector2(it.ShadowEdge, it.ShadowTexels), ShaderUniformDataType.Vec2);
                     SetVec4(program.Shader, program.Rim, it.Rim.ToVector4());
                     if (program.RimPower >= 0) Raylib.SetShaderValue(program.Shader, program.RimPower, it.RimPower, ShaderUniformDataType.Float);
                     SetVec4(program.Shader, program.External, it.External.ToVector4());

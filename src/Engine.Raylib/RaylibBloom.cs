@@ -71,7 +71,7 @@ internal static class RaylibBloom
 
     public static void Install() => RaylibRenderer.ExtensionHandlers[typeof(BloomPass)] = d => Run(d, (BloomPass)d.Payload!);
 
-    private static bool Ready()
+    internal static bool Ready()
     {
         if (_ready) return true;
         if (_failed) return false;

@@ -202,7 +202,7 @@ internal static class RaylibFilters
 
     public static void Install() => RaylibRenderer.ExtensionHandlers[typeof(ScreenFilterPass)] = d => Run((ScreenFilterPass)d.Payload!);
 
-    private static bool Ready()
+    internal static bool Ready()
     {
         if (_ready) return true;
         if (_failed) return false;

@@ -157,17 +157,22 @@ public static class RaylibGui
         return f.Loaded ? f : null;
     }
 
+    /// <summary>The graphics card's copy of a picture id, loaded the first time it is drawn; Id 0 when it cannot be read.</summary>
+    internal static Texture2D TextureOf(int id)
+    {
+        if (Textures.TryGetValue(id, out var tex)) return tex;
+        var path = GuiTextures.PathOf(id);
+        tex = path != null && File.Exists(path) ? Raylib.LoadTexture(path) : default;
+        if (tex.Id != 0) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Textures[id] = tex;
+        GuiTextures.NoteCopied(id);
+        return tex;
+    }
+
     private static void DrawTexture(DrawCommand d)
     {
         if (d.TextureId <= 0) return;
-        if (!Textures.TryGetValue(d.TextureId, out var tex))
-        {
-            var path = GuiTextures.PathOf(d.TextureId);
-            tex = path != null && File.Exists(path) ? Raylib.LoadTexture(path) : default;
-            if (tex.Id != 0) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Textures[d.TextureId] = tex;
-            GuiTextures.NoteCopied(d.TextureId);
-        }
+        var tex = TextureOf(d.TextureId);
         if (tex.Id == 0 && d.Kind == DrawKind.Triangle)
         {
             RaylibRenderer.TriangleCorners(d, out var a, out var b, out var c);

@@ -47,6 +47,7 @@ public sealed class RaylibHost : IPlatformHost
         _defaultFps = _appliedFps = Math.Max(0, targetFps);
         World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib3D.Install();
+        Engine.World3D.ShaderWarmup.Backend = new RaylibShaderWarmup();
         RaylibAudio.TryInstall();
         Cursor.Backend = new RaylibCursor();
         ExternalUrl.Backend = new DesktopUrlOpener();
@@ -109,8 +110,12 @@ public sealed class RaylibHost : IPlatformHost
         _renderer.ShowOverlay = ShowOverlay;
         FrameCounters.FrameBegins(Raylib.GetTime());
         var dt = Raylib.GetFrameTime();
-        return dt <= 0 ? 1f / 60f : dt;
+        dt = dt <= 0 ? 1f / 60f : dt;
+        _memory.Step(dt);
+        return dt;
     }
+
+    private readonly MemoryPressureWatch _memory = new();
 
     public void Dispose()
     {
@@ -119,6 +124,7 @@ public sealed class RaylibHost : IPlatformHost
         Cursor.Backend = null;
         if (ExternalUrl.Backend is DesktopUrlOpener) ExternalUrl.Backend = null;
         Engine.Audio.SoundSystem.Backend = new Engine.Audio.SilentAudioBackend();
+        if (Engine.World3D.ShaderWarmup.Backend is RaylibShaderWarmup) Engine.World3D.ShaderWarmup.Backend = null;
         Raylib3D.Unload();
         Raylib.CloseWindow();
     }

@@ -132,7 +132,7 @@ internal static class RaylibSceneDepth
     /// <summary>After the item drew (its batch flushed): back to the default shader.</summary>
     public static void Leave() => Raylib.EndShaderMode();
 
-    private static bool _Ready()
+    internal static bool _Ready()
     {
         if (_ready) return true;
         if (_failed) return false;

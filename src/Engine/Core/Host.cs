@@ -22,11 +22,15 @@ public interface IPlatformHost : IDisposable
 /// </summary>
 public sealed class HeadlessHost : IPlatformHost
 {
-    public HeadlessHost(float frameDelta = 1f / 60f, int width = 1280, int height = 720)
+    public HeadlessHost(float frameDelta = 1f / 60f, int width = 1280, int height = 720, Func<MemoryReading>? memory = null)
     {
         FrameDelta = frameDelta;
         World.SetScreenSize(width, height);
+        // the machine's own memory would make runs differ, so only a given reading is watched
+        _memory = memory == null ? null : new MemoryPressureWatch(memory);
     }
+
+    private readonly MemoryPressureWatch? _memory;
 
     public string Name => "headless";
     public float FrameDelta { get; set; }
@@ -35,7 +39,11 @@ public sealed class HeadlessHost : IPlatformHost
     public IInputSource Input => Script;
     /// <summary>Null by default; a test may set a recording backend to inspect the draw order.</summary>
     public IRenderBackend? Renderer { get; set; }
-    public float BeginFrame() => FrameDelta;
+    public float BeginFrame()
+    {
+        _memory?.Step(FrameDelta);
+        return FrameDelta;
+    }
     public void Dispose() { }
 }
 

@@ -90,6 +90,7 @@ public static class World
         Gui.GuiInput.ResetStatics();
         Screen.Reset();
         GraphicsSettings.Reset();
+        World3D.ShaderWarmup.Reset();
         Cursor.Reset();
         KeptScene = new Scene("DontDestroyOnLoad", kept: true);
         ActiveScene = new Scene("Untitled");

@@ -52,7 +52,8 @@ public static class RenderQueue
 /// <summary>
 /// A shader name and its named properties: floats, colours, textures with offsets. The properties the game sets
 /// ("_AlphaFactor", "_ExternalColor", "_RimColor", "_MainTex" …) are plain entries; the shipped shaders read
-/// "_Color", "_RimColor", "_RimPower", "_AlphaFactor" and "_ExternalColor", and ignore the rest.
+/// "_Color", "_RimColor", "_RimPower", "_AlphaFactor", "_ExternalColor" and the "_MainTex" texture with its offset,
+/// and ignore the rest.
 /// </summary>
 public sealed class Material
 {
@@ -105,6 +106,29 @@ public sealed class Material
     public void SetVector(string name, Vector4 value) => _vectors[name] = value;
     public Vector4 GetVector(string name, Vector4 fallback = default) => _vectors.TryGetValue(name, out var v) ? v : fallback;
     public Vector2 GetTextureOffset(string name) => _offsets.TryGetValue(name, out var v) ? v : Vector2.Zero;
+
+    /// <summary>The texture property the platform draws on meshes.</summary>
+    public const string MainTextureProperty = "_MainTex";
+    private string? _mainTexturePath;
+    private int _mainTextureId = -1;
+    private Gui.GuiTextureHold? _mainTextureHold;
+
+    /// <summary>
+    /// The picture of "_MainTex" (an image file relative to the content folder) as an interface picture id, 0 for
+    /// none or one that cannot be read; looked up once for each texture set, and held while the material uses it.
+    /// </summary>
+    public int MainTextureId
+    {
+        get
+        {
+            var path = GetTexture(MainTextureProperty);
+            if (_mainTextureId >= 0 && ReferenceEquals(path, _mainTexturePath)) return _mainTextureId;
+            _mainTexturePath = path;
+            _mainTextureId = string.IsNullOrEmpty(path) ? 0 : Gui.GuiTextures.IdOf(path);
+            _mainTextureHold = Gui.GuiTextures.Hold(_mainTextureId);
+            return _mainTextureId;
+        }
+    }
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Color> Colors => _colors;

@@ -135,6 +135,8 @@ public abstract class Renderer : Component
             RimPower = mat.GetFloat("_RimPower", 2.5f),
             External = ext,
             Queue = mat.RenderQueueValue,
+            TextureId = mat.MainTextureId,
+            TextureOffset = mat.GetTextureOffset(Material.MainTextureProperty),
         };
     }
 
@@ -215,8 +217,31 @@ public sealed class BlobShadow : Renderer
             Kind = DrawItemKind.Mesh, Mesh = mesh, World = world, Shader = ShaderKind.SoftBlob,
             Color = new Color(0, 0, 0).WithAlpha(Darkness * Tint.Alpha), Queue = ShaderLibrary.DefaultQueue(ShaderKind.SoftBlob),
             Depth = frame.DepthOf(p),
+            ShadowEdge = EdgeOf(GraphicsSettings.Shadows, GraphicsSettings.ShadowMapResolution),
+            ShadowTexels = GraphicsSettings.Shadows == ShadowQuality.HardOnly ? TexelsOf(GraphicsSettings.ShadowMapResolution) : 0f,
         });
     }
+
+    /// <summary>
+    /// Where the shadow's fade begins: hard shadows only have a hard edge; with every kind the edge is soft, its
+    /// penumbra narrower the finer the shadow map.
+    /// </summary>
+    public static float EdgeOf(ShadowQuality quality, ShadowResolution resolution) => quality == ShadowQuality.HardOnly ? 1f : resolution switch
+    {
+        ShadowResolution.Low => 0.05f,
+        ShadowResolution.Medium => 0.2f,
+        ShadowResolution.High => 0.4f,
+        _ => 0.55f,
+    };
+
+    /// <summary>Texels across one shadow of the shadow map's resolution: a coarse map shows its steps on a hard edge (a soft one filters them out).</summary>
+    public static float TexelsOf(ShadowResolution resolution) => resolution switch
+    {
+        ShadowResolution.Low => 12f,
+        ShadowResolution.Medium => 24f,
+        ShadowResolution.High => 48f,
+        _ => 96f,
+    };
 }
 
 /// <summary>A square ground plane with a faint line every world unit.</summary>

@@ -23,6 +23,14 @@ public struct DrawItem
     public float Depth;
     /// <summary>Vertex range of triangles or lines in <see cref="SceneBatch.Vertices"/>.</summary>
     public int First, Count;
+    /// <summary>A mesh's main texture (an interface picture id, 0 for none) and the offset its coordinates are shifted by.</summary>
+    public int TextureId;
+    public Vector2 TextureOffset;
+    /// <summary>
+    /// A ground shadow's edge: where its fade begins, from the centre (0) to the rim (1, a hard edge), and the
+    /// texels across it of the shadow map it stands for (0 for a smooth one).
+    /// </summary>
+    public float ShadowEdge, ShadowTexels;
 }
 
 /// <summary>What a camera needs to be drawn by a backend, copied when the frame was built.</summary>

@@ -62,9 +62,7 @@ public sealed partial class OptionManager
     public void LoadResolutionQuality()
     {
         resolutionQualityType = (OptionResolutionQualityType)LoadInt(OPTION_RESOLUTION_QUALITY, (int)OptionResolutionQualityType.HIGH, false);
-        // a render size the player never picked is the window's own
-        bool picked = Store.HasKey(ResolveKey(OPTION_RESOLUTION_QUALITY, false));
-        ResolutionManager.instance.ChangeResolution(picked ? (ResolutionManager.ResolutionsType)(int)resolutionQualityType : chosenResolutionType);
+        ResolutionManager.instance.ChangeResolution((ResolutionManager.ResolutionsType)(int)resolutionQualityType);
     }
 
     public void LoadGraphicQuality()

@@ -12,13 +12,6 @@ public sealed partial class OptionManager
     /// <summary>Whether the client runs on an iPhone, whose frame limits differ.</summary>
     public static bool isIPhonePlatform { get; internal set; } = OperatingSystem.IsIOS();
 
-    /// <summary>Whether the player has picked a graphic quality in the options (one is stored).</summary>
-    public bool isGraphicQualityChosen => Store.HasKey(ResolveKey(OPTION_GRAPHIC_QUALITY, false));
-
-    /// <summary>The render size the stored options ask for: the window's own until the player picks a quality.</summary>
-    public ResolutionManager.ResolutionsType chosenResolutionType =>
-        isGraphicQualityChosen ? (ResolutionManager.ResolutionsType)(int)graphicQualityType : ResolutionManager.ResolutionsType.FULL;
-
     /// <summary>Applies the graphic quality preset (the low-power column while low power is on) to the renderer.</summary>
     public void ApplyGraphicDetailOption()
     {
@@ -65,8 +58,6 @@ public sealed partial class OptionManager
                 break;
         }
 
-        // until the player picks a quality the frame is drawn at the window's own size
-        if (!lowPowerConsumption && !isGraphicQualityChosen) resolution = ResolutionManager.ResolutionsType.FULL;
         SetFrameLimitQuality(frame);
         ResolutionManager.instance.ChangeResolution(resolution);
         GraphicsSettings.Shadows = shadows;

@@ -46,7 +46,7 @@ public sealed class ResolutionManager
         var middle = new Data(1280, (int)(ratio * 1280));
         _qxResolutionsArray[(int)ResolutionsType.MIDDLE] = middle;
         _qxResolutionsArray[(int)ResolutionsType.LOW] = new Data((int)(middle.width * 0.75f), (int)(middle.height * 0.75f));
-        ChangeResolution(OptionManager.instance.chosenResolutionType);
+        ChangeResolution((ResolutionsType)(int)OptionManager.instance.graphicQualityType);
     }
 
     /// <summary>

@@ -163,14 +163,14 @@ public sealed class SplashScene : Component, IScene
     private bool _ShaderLoadDone;
     private int _currentType;
     private bool _splashShowCompleted;
-    private readonly List<ShaderKind> _warmedShaders = new();
+    private readonly List<ShaderProgram> _warmedShaders = new();
 
     public SceneType sceneType => SceneType.SPLASH_SCENE;
     public bool done => _done;
     public bool shaderLoadDone => _ShaderLoadDone;
     public int currentType => _currentType;
     public bool splashShowCompleted => _splashShowCompleted;
-    public IReadOnlyList<ShaderKind> warmedShaders => _warmedShaders;
+    public IReadOnlyList<ShaderProgram> warmedShaders => _warmedShaders;
     public IReadOnlyList<SplashComponentBase>? playList => _splashPlayList;
     public static IReadOnlyList<string> shaderNames => _shaderNames;
 
@@ -209,7 +209,7 @@ public sealed class SplashScene : Component, IScene
 
         for (int i = 0; i < _shaderNames.Length; i++)
         {
-            _warmedShaders.Add(ShaderLibrary.Resolve(_shaderNames[i]));
+            _warmedShaders.Add(ShaderWarmup.Prepare(_shaderNames[i]));
             if (i % 2 == 0) yield return null;
         }
         _ShaderLoadDone = true;

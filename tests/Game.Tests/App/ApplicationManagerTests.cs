@@ -116,24 +116,29 @@ public sealed class ApplicationManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_low_memory_notice_releases_the_instantly_cache_only_once_the_start_up_has_ended()
+    public void When_the_host_finds_memory_low_the_instantly_cache_is_released_once_the_start_up_has_ended()
     {
         const int asset = UILPMNLayoutMoneyNotice.WAY_ENTRY_TEMPLATE;
+        var load = 0L;
+        var host = new HeadlessHost(MemoryPressureWatch.CheckInterval, memory: () => new MemoryReading(load, 100));
+        void HostFrames(int n) { for (int i = 0; i < n; i++) World.Frame(host.BeginFrame()); }
         var resources = ResourceManager.instance;
         resources.stateType = ResourceManager.StateType.LOADING;
         var app = ApplicationManager.instance;
         Frames(3);
         Assert.NotNull(resources.FindAsset<Engine.Content.ObjectTemplate>(asset, ResourceManagementType.INSTANTLY));
 
-        World.PostNotice(new PlatformNotice(PlatformNoticeKind.LowMemory));
-        Frames(1);
+        load = 100; // memory runs low during the start-up: the cache stays
+        HostFrames(1);
         Assert.True(resources.IsCachedResource(asset));
 
         resources.stateType = ResourceManager.StateType.COMPLETE;
         Frames(2);
         Assert.True(app.initialized);
-        World.PostNotice(new PlatformNotice(PlatformNoticeKind.LowMemory));
-        Frames(1);
+        load = 10;
+        HostFrames(1);
+        load = 100;
+        HostFrames(1);
         Assert.False(resources.IsCachedResource(asset));
     }
 

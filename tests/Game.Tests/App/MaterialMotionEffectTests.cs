@@ -214,6 +214,23 @@ public sealed class MaterialMotionEffectTests : IDisposable
     }
 
     [Fact]
+    public void Under_a_dropped_item_a_rune_ring_slides_once_into_place_as_it_appears()
+    {
+        var glow = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/Prefabs/Fx/LevelItemGlow.prefab")!;
+        var ring = glow.GetComponentInChildren<UVAnimation2>()!;
+        var material = ring.Object.GetComponent<MeshRenderer>()!.Material!;
+        // a shipped picture the renderer can draw
+        Assert.True(material.MainTextureId > 0);
+        var slide = new List<float>();
+        for (int i = 0; i < 12; i++) { World.Frame(0.1f); slide.Add(material.GetTextureOffset("_MainTex").X); }
+        // close to half a texture aside at first, sliding one way only, then at rest in place
+        Assert.InRange(slide[0], 0.35f, 0.5f);
+        Assert.Contains(slide, x => x is > 0.05f and < 0.3f);
+        Assert.True(slide.Zip(slide.Skip(1)).All(p => p.Second <= p.First));
+        Assert.All(slide.Skip(9), x => Assert.Equal(0f, x));
+    }
+
+    [Fact]
     public void The_gacha_crystal_turns_above_a_pedestal_that_keeps_still()
     {
         var crystal = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/Prefabs/SkinGachaCrystal.prefab")!;

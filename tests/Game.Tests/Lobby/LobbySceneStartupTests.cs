@@ -90,8 +90,9 @@ public sealed class LobbySceneStartupTests : IDisposable
                 var back = SceneObject.FindFirst<ResizeWithScreenRatio>(includeInactive: true)!;
                 Assert.Equal("Back", back.Object.Name);
                 back.Object.Parent!.SetActive(true);
-                // 21:9 against the 16:9 the picture is laid out for
-                Assert.Equal(1.3125f, back.Placement.LocalScale.X, 3);
+                // about 21:9 (the high render size of a 2100 × 900 window is 1920 × 822) against the 16:9 the
+                // picture is laid out for
+                Assert.Equal((1920f / 822f) / 1.7777778f, back.Placement.LocalScale.X, 3);
                 back.Object.Parent.SetActive(false);
                 Cursor.Visible = false;
             });

@@ -315,10 +315,12 @@ public sealed class GameSceneTests : IDisposable
         return data;
     }
 
-    private static IEnumerable<System.Text.Json.JsonElement> Components(System.Text.Json.JsonElement node)
+    /// <summary>The components of a node and its children; a node holding a component <paramref name="skip"/> picks gives none of its own.</summary>
+    private static IEnumerable<System.Text.Json.JsonElement> Components(System.Text.Json.JsonElement node, Func<System.Text.Json.JsonElement, bool>? skip = null)
     {
-        if (node.TryGetProperty("components", out var cs)) foreach (var c in cs.EnumerateArray()) yield return c;
-        if (node.TryGetProperty("children", out var ch)) foreach (var child in ch.EnumerateArray()) foreach (var c in Components(child)) yield return c;
+        if (node.TryGetProperty("components", out var cs) && (skip == null || !cs.EnumerateArray().Any(skip)))
+            foreach (var c in cs.EnumerateArray()) yield return c;
+        if (node.TryGetProperty("children", out var ch)) foreach (var child in ch.EnumerateArray()) foreach (var c in Components(child, skip)) yield return c;
     }
 
     private static string? Asset(System.Text.Json.JsonElement component, string field) =>
@@ -336,7 +338,8 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(grid < 0 || root < grid, file + ": the stage grid wakes before the battle root");
         var gameScene = Components(objects[root]).First(c => c.GetProperty("type").GetString() == "Game.App.GameScene").GetProperty("fields");
         var materials = gameScene.GetProperty("environmentMaterials").EnumerateArray().Select(m => m.GetProperty("asset").GetString()).ToList();
-        var drawn = objects.SelectMany(Components)
+        // a texture that scrolls or slides moves on its renderer's own copy of the material, which a tag-in leaves alone
+        var drawn = objects.SelectMany(o => Components(o, skip: c => c.GetProperty("type").GetString() is "Game.App.UVAnimation" or "Game.App.UVAnimation2"))
             .Select(c => c.GetProperty("type").GetString() switch
             {
                 "Engine.World3D.PrimitiveBlock" => Asset(c, "material") ?? "(its own)",
@@ -355,7 +358,9 @@ public sealed class GameSceneTests : IDisposable
         var scene = LoadBattle(new PlayProbeLogic(), scenePath: "Assets/GameResources/Scenes/Scenario_101_01.scene");
         var material = Assert.Single(scene.environmentMaterials!)!;
         // a mesh that hides itself from the camera on its own draws with its own copy of the material, as its part says
-        var blocks = SceneObject.FindAll<PrimitiveBlock>().Where(b => b.Object.GetComponent<Game.Battle.Presentation.HideMeshObject>() == null).ToList();
+        // and so does one whose texture scrolls or slides
+        var blocks = SceneObject.FindAll<PrimitiveBlock>().Where(b => b.Object.GetComponent<Game.Battle.Presentation.HideMeshObject>() == null
+            && b.Object.GetComponent<UVAnimation>() == null && b.Object.GetComponent<UVAnimation2>() == null).ToList();
         Assert.True(blocks.Count >= 9, blocks.Count + " blocks share the stage's material");
         Assert.All(blocks, b => Assert.Same(material, b.Object.GetComponent<MeshRenderer>()!.SharedMaterial));
         Assert.Same(material, SceneObject.FindFirst<GroundGrid>()!.SharedMaterial);
@@ -384,6 +389,25 @@ public sealed class GameSceneTests : IDisposable
         for (int i = 0; i < 60; i++) { _f.Frames(1); rolls.Add(banner.Placement.LocalEulerAngles.Z); }
         float Signed(float z) => z > 180 ? z - 360 : z;
         Assert.InRange(rolls.Select(Signed).Max() - rolls.Select(Signed).Min(), 1f, 6.01f);
+    }
+
+    [Fact]
+    public void On_the_first_stage_the_energy_channel_flows_endlessly()
+    {
+        LoadBattle(new PlayProbeLogic(), scenePath: "Assets/GameResources/Scenes/Scenario_101_01.scene");
+        var channel = SceneObject.FindFirst<UVAnimation>()!;
+        Assert.Equal("EnergyChannel", channel.Object.Name);
+        var material = channel.Object.GetComponent<Engine.World3D.Renderer>()!.Material!;
+        // a shipped picture the renderer can draw
+        Assert.True(material.MainTextureId > 0);
+        var flow = new List<float>();
+        for (int i = 0; i < 200; i++)
+        {
+            _f.Frames(1);
+            flow.Add(material.GetTextureOffset("_MainTex").Y);
+        }
+        // it keeps moving the same way, wrapping within one texture
+        Assert.True(flow[^1] != flow[^2] && flow.All(y => y is >= 0 and < 1));
     }
 
     [Fact]

@@ -85,17 +85,28 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Until_the_player_picks_a_quality_the_frame_is_drawn_at_the_window_size()
+    public static TheoryData<string> FirstStartSteps => new() { "Initialize", "LoadResolutionQuality", "ApplyGraphicDetailOption" };
+
+    [Theory]
+    [MemberData(nameof(FirstStartSteps))]
+    public void With_nothing_stored_each_start_step_draws_the_frame_at_the_high_size_inside_the_window(string step)
     {
         var o = OptionManager.instance;
-        Assert.False(o.isGraphicQualityChosen);
-        ResolutionManager.instance.Initialize();
-        o.ApplyGraphicDetailOption();
+        var r = ResolutionManager.instance;
+        r.Initialize();
         _f.Frames(3);
-        Assert.Equal(ResolutionManager.ResolutionsType.FULL, ResolutionManager.instance.currentResolutionType);
-        Assert.Equal((0, 0), (GraphicsSettings.RenderWidth, GraphicsSettings.RenderHeight));
-        Assert.Equal((Screen.WindowWidth, Screen.WindowHeight), (Screen.Width, Screen.Height));
+        r.ChangeResolution(ResolutionManager.ResolutionsType.LOW);
+        _f.Frames(3);
+        switch (step)
+        {
+            case "Initialize": r.Initialize(); break;
+            case "LoadResolutionQuality": o.LoadResolutionQuality(); break;
+            default: o.ApplyGraphicDetailOption(); break;
+        }
+        _f.Frames(3);
+        Assert.Equal(ResolutionManager.ResolutionsType.HIGH, r.currentResolutionType);
+        Assert.Equal((1920, 1080), (Screen.Width, Screen.Height));
+        Assert.Equal((1280, 720), (Screen.WindowWidth, Screen.WindowHeight));
     }
 
     [Fact]

@@ -58,6 +58,37 @@ public sealed class SplashTests : IDisposable
         Assert.Equal(5, splash.warmedShaders.Count);
     }
 
+    private sealed class CountingPreparer : Engine.World3D.IShaderPreparer
+    {
+        public readonly List<Engine.World3D.ShaderProgram> compiled = new();
+        public bool Prepare(Engine.World3D.ShaderProgram program) { compiled.Add(program); return true; }
+    }
+
+    [Fact]
+    public void The_warm_up_compiles_every_program_group_of_the_drawn_renderer_once_before_the_splash_goes_on()
+    {
+        var preparer = new CountingPreparer();
+        Engine.World3D.ShaderWarmup.Backend = preparer;
+        try
+        {
+            var (splash, _) = Build(1);
+            Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
+            Assert.Equal(
+                new[] { Engine.World3D.ShaderProgram.World, Engine.World3D.ShaderProgram.ScreenFilters, Engine.World3D.ShaderProgram.Bloom, Engine.World3D.ShaderProgram.SoftParticles },
+                preparer.compiled);
+        }
+        finally { Engine.World3D.ShaderWarmup.Backend = null; }
+    }
+
+    [Fact]
+    public void Headless_the_warm_up_keeps_the_groups_it_was_asked_for()
+    {
+        var (splash, _) = Build(1);
+        Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
+        Assert.Equal(4, Engine.World3D.ShaderWarmup.Prepared.Count);
+        Assert.DoesNotContain(Engine.World3D.ShaderProgram.None, Engine.World3D.ShaderWarmup.Prepared);
+    }
+
     [Fact]
     public void With_a_movie_step_the_splash_hands_over_in_the_first_frame_after_the_warm_up()
     {

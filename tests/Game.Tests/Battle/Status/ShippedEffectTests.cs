@@ -531,7 +531,9 @@ public sealed class ShippedEffectTests : IDisposable
         var shell = ProjectileFacade.turnOnProjectiles.Values.Single(p => p.projectileRecordInfo?.ID == 305007);
         var d = shell.targetPosition - me.GetPosition();
         d.Y = 0f;
-        Assert.InRange(d.Length(), 3f, 6.5f);
+        // nearer than half the reach (3) is left out as measured from the caster; the reach itself (6) is counted from
+        // the centre of the caster's cell (1 unit), and the caster may stand anywhere in it
+        Assert.InRange(d.Length(), 3f, 6f + MathF.Sqrt(0.5f));
         var launcher = ProjectileFacade.turnOnProjectiles.Values.Single(p => p.projectileRecordInfo?.ID == 305005);
         Assert.IsType<ProjectileQuondex>(launcher);
     }
