@@ -98,8 +98,6 @@ public sealed class ZephraNetworkManager : Singleton<ZephraNetworkManager>
         proxyArray = null;
     }
 
-    public void InitDelegateOnConnectServer() => delegateOnConnectServer = null;
-
     public void Connect(ServerType serverType_, string ip_, ushort port_, long userID_, uint startPacketCode_)
     {
         if (!_IsKind(serverType_)) return;

@@ -264,23 +264,18 @@ namespace ZephraProxy
         }
 
         /// <summary>
-        /// Drops the packets up to and including the acknowledged serial. An acknowledgement that names no
-        /// queued packet (stale, from before the oldest, or unknown) drops nothing: emptying the queue on it
-        /// would lose packets the server never had.
+        /// Drops queued packets from the head until the one after the acknowledged serial; an acknowledgement
+        /// whose successor is not queued empties the queue. The successor follows the serials' own wrap
+        /// (4294967295 is followed by 1, never 0), so an acknowledgement at the wrap keeps the packets after it.
         /// </summary>
         public void TrimAcknowledged(uint acknowledged)
         {
-            int position = 0, found = -1;
-            foreach (var sending in _sendingQueue)
+            uint expected = NextSerial(acknowledged);
+            for (int n = _sendingQueue.Count; n > 0; n--)
             {
-                if (sending.Serial == acknowledged)
-                {
-                    found = position;
-                    break;
-                }
-                position++;
+                if (_sendingQueue.Peek().Serial == expected) break;
+                _sendingQueue.Dequeue();
             }
-            for (int i = 0; i <= found; i++) _sendingQueue.Dequeue();
         }
 
         /// <summary>The serials waiting for acknowledgement, oldest first (tests).</summary>

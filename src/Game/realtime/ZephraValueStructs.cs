@@ -453,12 +453,6 @@ namespace Game.Realtime
         NONE = 9,
     }
 
-    public enum ZephraUserSyncDetailType
-    {
-        SUMMARY = 0,
-        DETAIL = 1,
-    }
-
     /// <summary>What a player in a real-time room's seat needs of its avatar: the avatar units provide it.</summary>
     public interface IZephraUserAvatar
     {

@@ -72,13 +72,13 @@ public sealed class ProxyEntityTests : IDisposable
         { new uint[] { 1, 2, 3, 4 }, 4, Array.Empty<uint>() },
         // One below the oldest: nothing acknowledged yet, all stay for the resend.
         { new uint[] { 5, 6, 7 }, 4, new uint[] { 5, 6, 7 } },
-        // Stale or unknown acknowledgements drop nothing.
-        { new uint[] { 5, 6, 7 }, 2, new uint[] { 5, 6, 7 } },
-        { new uint[] { 5, 6, 7 }, 900, new uint[] { 5, 6, 7 } },
-        // Across the wrap: 4294967295 is followed by 1.
+        // An acknowledgement whose next serial is not queued empties the queue.
+        { new uint[] { 5, 6, 7 }, 2, Array.Empty<uint>() },
+        { new uint[] { 5, 6, 7 }, 900, Array.Empty<uint>() },
+        // Across the wrap: 4294967295 is followed by 1, so the packets after it stay.
         { new uint[] { 4294967294, 4294967295, 1, 2 }, 4294967295, new uint[] { 1, 2 } },
         { new uint[] { 4294967294, 4294967295, 1, 2 }, 1, new uint[] { 2 } },
-        { new uint[] { 4294967295, 1, 2 }, 0, new uint[] { 4294967295, 1, 2 } },
+        { new uint[] { 4294967295, 1, 2 }, 0, new uint[] { 1, 2 } },
     };
 
     [Theory]

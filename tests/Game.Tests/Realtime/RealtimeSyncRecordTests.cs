@@ -98,6 +98,13 @@ public sealed class RealtimeSyncRecordTests : IDisposable
         ["impact CREATE by skill without a skill record"] = () => Impact(r => r.SetCreateData(Caster.SKILL, 3, 5, Slot.MAIN_2, -1, 1, 1000, SkillSlotType.SKILL_1)),
         ["impact CREATE by projectile"] = () => Impact(r => r.SetCreateData(Caster.PROJECTILE, 3, 5, Slot.MAIN_2, 2000, 1, 1000, SkillSlotType.SKILL_1, 7, 11)),
         ["impact CREATE by skill with a critical result"] = () => Impact(r => r.SetCreateData(RealImpact())),
+        // create data rebuilt from ids names the projectile's record though this client holds no such projectile
+        ["impact CREATE_REQUEST by a projectile not held here"] = () => Impact(r =>
+        {
+            var data = new ImpactCreateData();
+            data.SetFromProjectile(null, null, 2000, 1, 11, 1000, null);
+            r.SetCreateRequestData(5, data);
+        }),
         ["impact CREATE by item"] = () => Impact(r =>
         {
             r.SetCreateData(Caster.SKILL, 3, 5, Slot.MAIN_2, -1, 0, -1, SkillSlotType.NONE);
@@ -137,6 +144,7 @@ public sealed class RealtimeSyncRecordTests : IDisposable
         // skill 990071 (77 1B 0F 00) of the test kit, no skill slot (22), then the impact's own part: 30, along +X, one critical result of 30
         { "impact CREATE by skill with a critical result",
             "00 05 00 00 03 00 00 01 01 00 00 00 22 77 1B 0F 00 00 FF FF FF FF 0F 00" + " 00 00 F0 41 64 00 01 00 00 22 1E 00 00 00 01", 39 },
+        { "impact CREATE_REQUEST by a projectile not held here", "01 05 00 01 00 00 06 01 E8 03 00 00 22 00 00 D0 07 00 00 01 0B 00 00 00", 24 },
         { "impact CREATE by item", "00 05 00 02 03 00 01 01 4D 00 00 00 02 00 00", 15 },
         { "projectile REMOVE", "01 03 00 07 00", 5 },
         { "projectile CREATE without a body", "00 00 00 07 00 0B 00 00 00 06 D0 07 00 00 02 22 00 00 00 00 04 00 00", 23 },

@@ -139,8 +139,8 @@ public sealed class ZephraNetworkManagerTests : IDisposable
     {
         { "Percent 50", 5000, 200, 100 },
         { "Permill 5", 500, 200, 1 },
-        { "Percent 1/4", 2500, 0, 0 },
-        { "Permill 1/4", 25000, 0, 0 },
+        { "Percent 1/4", 25, 0, 0 },
+        { "Permill 1/4", 250, 0, 0 },
         { "Percent 12.5f", 1250, 0, 0 },
         { "Percent 12.345", 1234, 0, 0 },
         { "Percent 0.07", 7, 0, 0 },

@@ -34,7 +34,9 @@ public sealed partial class LevelLogicVelmoraCooperation
             _StartNextGame(LevelManager.instance.lastSelectedStageRecordID, offline: true);
             return;
         }
-        if (VelmoraManager.instance.partyMgr.IsConnectParty()) VelmoraManager.instance.partyMgr.ToggleReady(true);
+        // the party stays locked through its game and the master has no lobby ready mark, so the retry vote goes
+        // straight to the party server rather than through the lobby's ready toggle
+        if (VelmoraManager.instance.partyMgr.IsConnectParty()) NZPPPartyCNSNReady.Send(true);
         NZPPCoOpPlayNNGameRetry.Send();
         NZPPCoOpPlayNNCharacterInfos.Send(false);
     }

@@ -115,6 +115,8 @@ namespace Zephra.Infra.Basis
 
         private protected abstract int Denominator { get; }
 
+        private protected abstract int ScaleConstant { get; }
+
         public int Value { get => value; set => this.value = value; }
 
         public void Set(string text) => value = RatioText.Parse(text, Places, Resolution);
@@ -122,10 +124,10 @@ namespace Zephra.Infra.Basis
         public void Set(float ratio) => value = (int)MathF.Round(Resolution * ratio, MidpointRounding.ToEven);
 
         /// <summary>
-        /// numerator / denominator as a ratio of this scale: 1/4 of a percent is 2500 (25.00 %). Scaling by the
-        /// small constant alone would give 25, a hundred times too small for a value counted in hundredths.
+        /// numerator / denominator scaled by the class's small constant only (100 or 1000), in 32-bit integer
+        /// arithmetic truncated toward zero: Percent(1, 4) is 25 and Permill(1, 4) is 250.
         /// </summary>
-        public void Set(int numerator, int denominator) => value = (int)((long)numerator * Denominator / denominator);
+        public void Set(int numerator, int denominator) => value = numerator * ScaleConstant / denominator;
 
         private protected void SetWhole(int whole) => value = whole * Resolution;
 
@@ -171,9 +173,11 @@ namespace Zephra.Infra.Basis
         private protected override int Resolution => Const.Resolution;
 
         private protected override int Denominator => Const.Denominator;
+
+        private protected override int ScaleConstant => Const.denominator;
     }
 
-    /// <summary>A ratio in hundredths of a per-mille: 500 stands for 5.00 ‰; 1/4 is 25000 (250.00 ‰).</summary>
+    /// <summary>A ratio in hundredths of a per-mille: 500 stands for 5.00 ‰; Permill(1, 4) is 250.</summary>
     public sealed class Permill : HundredthsRatio<Permill>
     {
         public static class Const
@@ -199,6 +203,8 @@ namespace Zephra.Infra.Basis
         private protected override int Resolution => Const.Resolution;
 
         private protected override int Denominator => Const.Denominator;
+
+        private protected override int ScaleConstant => Const.denominator;
     }
 
     internal static class RatioText

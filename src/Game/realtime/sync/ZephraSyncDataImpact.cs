@@ -91,8 +91,9 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
         if (impact.castProjectile is { } projectile)
         {
             _castProjectileUIDInCastAvatar = projectile.projectileUIDInCastAvatar;
-            _projectileRecordID = impact.casterProjectileRecordID;
         }
+        // the record id travels without the projectile object: a receiver finds the hit's impact record by it
+        _projectileRecordID = impact.casterProjectileRecordID;
         _skillRecordID = impact.casterSkillRecordID;
         _actionRecordIndex = (byte)Math.Clamp(impact.casterActionRecordIndex, 0, byte.MaxValue);
         _impactRecordID = impact.impactRecordID;
@@ -145,8 +146,9 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
         if (impactCreateData.castProjectile is { } projectile)
         {
             _castProjectileUIDInCastAvatar = projectile.projectileUIDInCastAvatar;
-            _projectileRecordID = impactCreateData.projectileRecordID;
         }
+        // the record id travels without the projectile object: a receiver finds the hit's impact record by it
+        _projectileRecordID = impactCreateData.projectileRecordID;
         _skillRecordID = impactCreateData.skillRecordID;
         _actionRecordIndex = (byte)Math.Clamp(impactCreateData.actionRecordIndex, 0, byte.MaxValue);
         _impactRecordID = impactCreateData.impactRecordID;

@@ -15,7 +15,6 @@ public sealed class AvatarUnitStateIdle : AvatarUnitStateBase
 {
     public const float SPECIAL_IDLE_PLAY_INTERVAL_TIME = 3.0f;
     private const float FOLLOW_SPEED_FACTOR = 1.5f;
-    private const float JUMP_DISTANCE = 3.0f;
 
     private float _lastPlayAnimationTime;
     private Vector3 _receivedPosition;
@@ -130,7 +129,7 @@ public sealed class AvatarUnitStateIdle : AvatarUnitStateBase
         float speed = (unit?.GetMoveSpeed() ?? 1f) * FOLLOW_SPEED_FACTOR;
         float distance = unit == null ? 0f : Vector3.Distance(unit.GetPosition(), position);
         bool pvp = LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType);
-        if (distance <= speed * Time.Delta || (distance >= JUMP_DISTANCE && !pvp))
+        if (distance <= speed * Time.Delta || (distance >= ZephraNetworkManager.FORCE_SYNC_POSITION_CONDITION_DISTANCE && !pvp))
         {
             unit?.SetPosition(position);
             unit?.SetRotation(r.GetQuaternion());

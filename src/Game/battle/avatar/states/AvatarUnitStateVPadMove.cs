@@ -15,7 +15,6 @@ namespace Game.Battle.Avatar.States;
 public sealed class AvatarUnitStateVPadMove : AvatarUnitStateBase
 {
     private const float PREDICTION_SPEED_FACTOR = 1.1f;
-    private const float JUMP_DISTANCE = 3.0f;
 
     private Vector3 _direction;
     private ZephraDirection _lastSendDirection;
@@ -155,7 +154,7 @@ public sealed class AvatarUnitStateVPadMove : AvatarUnitStateBase
         {
             float distance = Vector3.Distance(unit.GetPosition(), _predictionPosition);
             bool pvp = LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType);
-            if (distance <= float.Epsilon || (distance >= JUMP_DISTANCE && !pvp))
+            if (distance <= float.Epsilon || (distance >= ZephraNetworkManager.FORCE_SYNC_POSITION_CONDITION_DISTANCE && !pvp))
             {
                 unit.SetPosition(_predictionPosition);
                 _direction = _receivedDirection;
