@@ -306,6 +306,7 @@ public partial class ImpactBase : IPoolObject
                     var d = _formulaDamageDataList[i];
                     _TakeRecordRates(ref d, record);
                     var struck = f.GetStatus(d.slotType);
+                    // the record's critical sound and shake: this is the one caller with a record, so a critical hit can shake the camera
                     int n = avatar.DamageToStatus(casterAvatar, struck, ref d, record.criticalSoundFxID, record.criticalCameraShakingID);
                     _formulaDamageDataList[i] = d;
                     anyCritical |= d.canCritical && !d.canDodge;

@@ -162,6 +162,18 @@ public sealed class TagSupporterSkinTests : IDisposable
     }
 
     [Fact]
+    public void A_transformation_counts_toward_the_skin_quest_whichever_unit_makes_it()
+    {
+        var seen = new List<AvatarUnitBase.PlayerAid>();
+        using var scope = new Game.Tests.ProviderScope().Hook(() => AvatarUnitBase.questAidUsed, aid => seen.Add(aid));
+        var unit = Party();
+        SkinTimes(30f, 5f, unit);
+        Assert.False(unit.IsLocalPlayer());
+        Assert.True(unit.ApplySkinTransform(false));
+        Assert.Equal(new[] { AvatarUnitBase.PlayerAid.SKIN }, seen);
+    }
+
+    [Fact]
     public void A_fallen_skin_form_ends_and_its_fall_is_the_main_heros()
     {
         var unit = Party();

@@ -96,7 +96,8 @@ public partial class AvatarUnitBase
         _RefreshBattleHud();
         AudioFacade.instance.Play(SKIN_TRANSFORM_SOUND);
         Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.UseSkin();
-        if (IsLocalPlayer()) SeamCheck.Required(AvatarUnitBase.questAidUsed)(PlayerAid.SKIN);
+        // every unit's transformation counts toward the skin quest, as the stage's clear condition does
+        SeamCheck.Required(AvatarUnitBase.questAidUsed)(PlayerAid.SKIN);
         if (logSkinTransforms) EngineLog.Info($"skin transform {uniqueID}: {skin.heroSkinInfo?.ID ?? -1}");
         skinTransformed?.Invoke(this, skinSlot);
         return true;

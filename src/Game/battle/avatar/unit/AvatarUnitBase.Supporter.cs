@@ -99,11 +99,9 @@ public partial class AvatarUnitBase
 
     private void _OnSupporterCreated(AvatarUnitBase supporter, UserPartySlotType slotType, AvatarCreateData data)
     {
-        if (IsLocalPlayer())
-        {
-            supporter.isSummonedOrSupporterOfLocalPlayer = true;
-            Game.Services.AnalysisLogManager.instance.StartSupport(supporter, slotType);
-        }
+        if (IsLocalPlayer()) supporter.isSummonedOrSupporterOfLocalPlayer = true;
+        // the battle log reports every call, whoever made it
+        Game.Services.AnalysisLogManager.instance.StartSupport(supporter, slotType);
         supporterAvatar = supporter;
         supporterLastCallTime = Time.Now;
         if (supporter.GetSceneObject() is { } so && GetSceneObject() is { } self) so.Name = string.Format("{0}_{1}_{2}", self.Name, "Supporter", slotType);
