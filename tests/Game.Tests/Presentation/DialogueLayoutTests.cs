@@ -70,6 +70,30 @@ public sealed class DialogueLayoutTests : IDisposable
         model.Clear();
     }
 
+    [Fact]
+    public void A_model_speaker_idles_on_real_time_while_the_games_time_stands_still()
+    {
+        var model = new DialogueCharacter();
+        var spot = new SceneObject("Spot");
+        model.ChangeModel(20016201, spot.Placement);
+        var controller = model.model!.GetComponent<Game.Battle.Skill.Stats.Character>()!.legacyAnimationController!;
+        float scale = Time.Scale;
+        Time.Scale = 0f;
+        try
+        {
+            model.PlayIdleAnimation();
+            var idle = controller.GetCurrentAnimationState()!;
+            float start = idle.NormalizedTime;
+            _f.Frames(5);
+            Assert.True(idle.NormalizedTime > start, $"the idle stood at {idle.NormalizedTime}");
+        }
+        finally
+        {
+            Time.Scale = scale;
+            model.Clear();
+        }
+    }
+
     [Theory]
     [InlineData(Engine.Gui.Pivot.TopLeft, 24f, -16f)]
     [InlineData(Engine.Gui.Pivot.Center, 0f, 0f)]
