@@ -6,7 +6,7 @@ namespace Engine.World3D;
 /// An interface widget that shows what a camera drew into a render texture (a model seen by its own camera),
 /// stretched over the widget's rectangle. Without a texture it shows the missing-picture tile.
 /// </summary>
-public sealed class RenderTextureWidget : Widget
+public class RenderTextureWidget : Widget
 {
     private RenderTexture? _texture;
     // one payload per widget, so a steady frame makes none

@@ -13,6 +13,7 @@ namespace Game.Tests.Presentation;
 public sealed class CutSceneManagerTests : IDisposable
 {
     private readonly BodyFixture _f = new();
+    private const int COMIC = 1101001;
 
     public CutSceneManagerTests()
     {
@@ -79,11 +80,13 @@ public sealed class CutSceneManagerTests : IDisposable
         Assert.Null(GameData.instance.FindDialogueScript(1010010));
     }
 
-    // a template without a sequencer (or with nothing at its id) closes at once and lets the caller go on
+    // a template without a sequencer (or with nothing at its id), or a layer without its anchor, closes at once and
+    // lets the caller go on
     [Theory]
-    [InlineData("Assets/Tests/NoSequencer.prefab")]
-    [InlineData("Assets/Tests/Nothing.prefab")]
-    public void A_cut_scene_whose_template_has_no_sequencer_closes_at_once(string path)
+    [InlineData("Assets/Tests/NoSequencer.prefab", true)]
+    [InlineData("Assets/Tests/Nothing.prefab", true)]
+    [InlineData("Assets/GameResources/Prefabs/CutScenes/CutScene101.prefab", false)]
+    public void A_cut_scene_whose_template_has_no_sequencer_or_no_place_closes_at_once(string path, bool anchored)
     {
         var memory = new Engine.Assets.MemoryAssetSource("cut-scene-tests");
         memory.Add("Assets/Tests/NoSequencer.prefab", """{ "name": "NoSequencer" }""");
@@ -93,6 +96,7 @@ public sealed class CutSceneManagerTests : IDisposable
             ResourceTemplates.EnsureInstalled();
             Game.Tests.Data.RecordJson.Indexed<ResourceRecord>($$"""{ "ResourcesAssetInfos": [ { "ID": 77, "Path": "{{path}}" } ] }""", GameData.instance.resourceRecord);
             var layout = new SceneObject("CutSceneMain").AddComponent<Game.Battle.Presentation.Dialogue.CutScene.UILCSLayoutCutSceneMain>();
+            if (anchored) layout._anchor = new SceneObject("Anchor");
             layout.Initialize(null!);
             int called = 0;
             CutSceneManager.instance.OpenCutSceneWithoutSceneChange(77, () => called++);
@@ -101,12 +105,52 @@ public sealed class CutSceneManagerTests : IDisposable
             Assert.Null(layout.cutSceneSequencer);
             Assert.Equal(-1, CutSceneManager.instance.cutSceneResourceID);
             Assert.Null(SceneObject.Find("NoSequencer"));
+            Assert.Null(SceneObject.Find("CutScene101"));
         }
         finally
         {
             Engine.Assets.AssetStore.Default.RemoveSource(memory);
             ResourceManager.instance.resourceCache.Clear();
         }
+    }
+
+    [Fact]
+    public void The_cut_scene_layer_places_the_comic_under_its_templates_anchor()
+    {
+        var layer = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/UI/Layers/LayerCutscene.prefab")!;
+        var layout = layer.GetComponentInChildren<Game.Battle.Presentation.Dialogue.CutScene.UILCSLayoutCutSceneMain>(true)!;
+        Assert.NotNull(layout._anchor);
+        layout.Initialize(null!);
+        int called = 0;
+        CutSceneManager.instance.OpenCutSceneWithoutSceneChange(COMIC, () => called++);
+        layout.Activate();
+        Assert.NotNull(layout.cutSceneSequencer);
+        Assert.Same(layout._anchor!.Placement, layout.cutSceneSequencer!.Placement.Parent);
+        Assert.Equal(0, called);
+        CutSceneManager.instance.CloseCutScene();
+        Assert.Equal(1, called);
+    }
+
+    // the caption box hangs from the top-left corner of the screen, inside it, whatever the screen's shape
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    public void The_comic_pins_its_caption_to_the_screens_top_left_corner(int w, int h)
+    {
+        World.SetScreenSize(w, h);
+        Engine.Gui.GuiRoot.Create();
+        var comic = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/Prefabs/CutScenes/CutScene101.prefab")!;
+        comic.Placement.Position = new Vector3(30, -20, 0);
+        World.Frame(0.02f);
+        var camera = SceneObject.FindWithTag("GuiCamera")!.GetComponent<Engine.Gui.GuiCamera>()!;
+        var corner = camera.ScreenToWorld(new Vector3(0, h, 0));
+        var caption = comic.FindChild("Caption")!;
+        Assert.Equal(corner, caption.Placement.Position);
+        var box = caption.FindChild("Box")!.GetComponent<Engine.Gui.Sprite>()!;
+        Assert.True(box.Placement.Position.X > corner.X && box.Placement.Position.Y < corner.Y);
+        Assert.Equal(CutSceneManager.instance.GetScriptString(8), box.Object.GetComponentInChildren<Engine.Gui.Label>()!.Text);
+        Assert.NotEqual("", CutSceneManager.instance.GetScriptString(8));
     }
 
     private static CutSceneSequencer Sequencer()

@@ -33,8 +33,9 @@ public sealed class DialogueLayoutTests : IDisposable
         DialogueScreenEffector.startTask = _ => null;
         UILDLayoutDialogueBase.realDelta = () => 0f;
         Assert.True(DialogueManager.instance.OpenDialogue(Entry, () => _closed++));
-        var o = new SceneObject("Dialogue");
-        _layout = o.AddComponent<UILDLayoutDialogueBase>();
+        // the shipped layer template, which wires every widget of the screen
+        var layer = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/UI/Layers/LayerDialogue.prefab")!;
+        _layout = layer.GetComponentInChildren<UILDLayoutDialogueBase>(true)!;
         _layout.Initialize(null!);
         _layout.Activate();
     }
@@ -68,6 +69,30 @@ public sealed class DialogueLayoutTests : IDisposable
         Assert.Single(glow.GetComponents<UnscaledTimeParticle>());
         Assert.Equal(1f, glow.GetComponent<UnscaledTimeParticle>()!.Speed);
         model.Clear();
+    }
+
+    [Fact]
+    public void A_model_speaker_idles_on_real_time_while_the_games_time_stands_still()
+    {
+        var model = new DialogueCharacter();
+        var spot = new SceneObject("Spot");
+        model.ChangeModel(20016201, spot.Placement);
+        var controller = model.model!.GetComponent<Game.Battle.Skill.Stats.Character>()!.legacyAnimationController!;
+        float scale = Time.Scale;
+        Time.Scale = 0f;
+        try
+        {
+            model.PlayIdleAnimation();
+            var idle = controller.GetCurrentAnimationState()!;
+            float start = idle.NormalizedTime;
+            _f.Frames(5);
+            Assert.True(idle.NormalizedTime > start, $"the idle stood at {idle.NormalizedTime}");
+        }
+        finally
+        {
+            Time.Scale = scale;
+            model.Clear();
+        }
     }
 
     [Theory]
@@ -202,6 +227,15 @@ public sealed class DialogueLayoutTests : IDisposable
         Assert.True(size.X > 100f);
         Assert.Equal((int)(size.X + border.X + border.Z), body.Width);
         Assert.Equal((int)(size.Y + border.Y + border.W), body.Height);
+    }
+
+    [Fact]
+    public void The_skip_button_is_labelled_from_the_string_table()
+    {
+        var label = _layout.skipButton!.Object.GetComponentInChildren<Game.UI.Framework.UILabelExtension>()!;
+        label.Refresh();
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILDLayoutDialogueBase.SKIP_EXIT), label.Text);
+        Assert.NotEqual("", label.Text);
     }
 
     [Fact]

@@ -357,10 +357,10 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
             if (idle != null) idle.Enabled = false;
             box.Placement.LocalPosition = Vector3.Zero;
             var start = box.Placement.LocalEulerAngles;
-            for (float t = 0; t < TURN_SECONDS; t += Time.UnscaledDelta)
+            foreach (var f in RealTimeLoops.LinearFactor(TURN_SECONDS, 1f))
             {
                 if (!box.IsAlive()) break;
-                box.Placement.LocalEulerAngles = Vector3.Lerp(start, defaultZorbixBoxEulerAngles, t / TURN_SECONDS);
+                box.Placement.LocalEulerAngles = Vector3.Lerp(start, defaultZorbixBoxEulerAngles, f);
                 yield return null;
             }
             if (box.IsAlive())
@@ -593,9 +593,9 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
         yield return null;
         _Reposition();
         yield return null;
-        for (float t = 0; t < ENTER_SECONDS; t += Time.UnscaledDelta)
+        foreach (var f in RealTimeLoops.LinearFactor(ENTER_SECONDS, 1f))
         {
-            Placement.LocalScale = new Vector3(t / ENTER_SECONDS);
+            Placement.LocalScale = new Vector3(f);
             yield return null;
         }
         Placement.LocalScale = Vector3.One;

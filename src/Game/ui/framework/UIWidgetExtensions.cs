@@ -18,6 +18,8 @@ public class UILabelExtension : Label
     /// <summary>An outline or shadow keeps a text readable over a busy picture.</summary>
     public LabelEffect effect = LabelEffect.None;
     public Color effectColor = Color.Black;
+    /// <summary>How the text fits the rectangle; unset keeps the label's own (it shrinks to fit).</summary>
+    public LabelOverflow? overflow;
 
     public int stringRecordID
     {
@@ -31,6 +33,7 @@ public class UILabelExtension : Label
         FontSize = fontSize;
         if (bold) Font = GuiFonts.Bold;
         Alignment = alignment;
+        if (overflow is { } o) Overflow = o;
         if (effect != LabelEffect.None)
         {
             Effect = effect;
@@ -119,6 +122,14 @@ public class UITextureExtension : TextureWidget
         base.OnEnable();
         Refresh();
     }
+}
+
+/// <summary>A widget that shows a camera's render texture, laid out by its template (the picture is set in code).</summary>
+public class UIRenderTextureExtension : Engine.World3D.RenderTextureWidget
+{
+    public UIWidgetTemplate widget;
+
+    protected override void OnCreate() => widget.ApplyTo(this);
 }
 
 /// <summary>A widget that scales itself on screens wider than 16:9.</summary>

@@ -239,6 +239,28 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.B, false, true)]
+    [InlineData(Key.G, true, false)]
+    public void A_hero_with_burst_mode_keeps_B_as_its_third_attack_and_bursts_with_G(Key key, bool bursts, bool attacks)
+    {
+        var unit = (AvatarUnitLocal)_f.Unit(501, local: true, controller: AvatarControllerType.LOCAL,
+            fill: UnitStateFixture.Skills((SkillSlotType.SKIN_BURST_MODE, 5010251)));
+        InGame();
+        // the battle-start call a development mode leaves out, and the first cool time already run
+        unit.burstMode!.StartBurstModeCanUse();
+        var status = unit.formula!.currentStatus!;
+        status.GetSkill(SkillSlotType.SKIN_BURST_MODE)!.ResetCoolTime();
+        Assert.True(unit.CanUseBurstMode());
+        _p.Initialize();
+        _f.Body.Host.Script.PressKey(key);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.Equal(bursts, unit.burstMode!.isOn);
+        Assert.Equal(attacks, status.GetSkill(SkillSlotType.ATTACK_3)!.isPlayAnimation);
+        Assert.Equal(1, _p.keyCommands);
+    }
+
+    [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 1.1f)]
     public void The_time_scale_keys_act_only_in_a_development_run(bool dev, float scale)

@@ -79,8 +79,9 @@ public sealed class PlayerInputEventProcessor
     public const Key KEY_CODE_KILL_ALL_ENEMY = Key.KeypadMinus;
     public const Key KEY_CODE_SHOW_DEBUG_PANEL = Key.KeypadPlus;
     public const Key KEY_CODE_SHOW_NAV_GRAPHS = Key.Delete;
-    // the burst and potion buttons of the HUD, which have no key of their own otherwise
-    public const Key KEY_CODE_BURST_MODE = Key.B;
+    // the burst and potion buttons of the HUD, which have no key of their own otherwise; both keys are
+    // ones no other row uses, so every hero keeps its five attack keys
+    public const Key KEY_CODE_BURST_MODE = Key.G;
     public const Key KEY_CODE_HP_POTION = Key.P;
 
     /// <summary>The bindings that act while either Shift key is held.</summary>
@@ -424,7 +425,6 @@ public sealed class PlayerInputEventProcessor
             }
             return true;
         }
-        // B stays the third attack for a hero without burst mode
         if (Input.GetKeyDown(KEY_CODE_BURST_MODE) && unit.burstMode != null)
         {
             if (unit.UseBurstMode()) keyCommands++;

@@ -25,12 +25,14 @@ public sealed class UITemplateTween : Tweener
     public float duration = 0.25f;
     public float delay;
     public TweenMethod method = TweenMethod.EaseOut;
+    public TweenStyle style = TweenStyle.Once;
 
     protected override void OnCreate()
     {
         Duration = duration;
         Delay = delay;
         Method = method;
+        Style = style;
         Enabled = false;
     }
 

@@ -28,7 +28,7 @@ public sealed class UILayerCutScene : UILayerAbstract
     protected override void _OnBackSpace() => CutSceneManager.instance.CloseCutScene();
 }
 
-/// <summary>Places a copy of the cut-scene's template under its anchor when the layer opens.</summary>
+/// <summary>Places a copy of the cut-scene's template under its anchor (wired in the layer's template) when the layer opens.</summary>
 public sealed class UILCSLayoutCutSceneMain : UILayoutAbstract
 {
     public SceneObject? _anchor;
@@ -39,8 +39,10 @@ public sealed class UILCSLayoutCutSceneMain : UILayoutAbstract
     {
         if (cutSceneSequencer != null) SceneObject.DestroyNow(cutSceneSequencer.Object);
         cutSceneSequencer = null;
-        var anchor = _anchor ?? Object;
-        var copy = ResourceManager.instance.Instantiate<SceneObject>(CutSceneManager.instance.cutSceneResourceID, ResourceManagementType.UNMANAGED, anchor.Placement);
+        // without the template's anchor there is nowhere to show the comic: it closes at once and the caller goes on
+        var copy = _anchor != null
+            ? ResourceManager.instance.Instantiate<SceneObject>(CutSceneManager.instance.cutSceneResourceID, ResourceManagementType.UNMANAGED, _anchor.Placement)
+            : null;
         if (copy != null) cutSceneSequencer = copy.GetComponent<CutSceneSequencer>();
         if (cutSceneSequencer == null)
         {

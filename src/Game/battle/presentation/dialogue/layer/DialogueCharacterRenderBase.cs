@@ -77,7 +77,8 @@ public sealed class DialogueCharacter
     {
         var controller = _character?.legacyAnimationController;
         if (controller == null || string.IsNullOrEmpty(animationName) || !controller.HasAnimation(animationName)) return false;
-        return controller.PlayAnimation(animationName, 1f, false);
+        // the game's time stands still while a dialogue is open: the speaker idles on the real clock
+        return controller.PlayAnimation(animationName, 1f, false, useUnscaledTime: true);
     }
 
     public void UpdateAnimationSpeed(float speed)

@@ -126,10 +126,11 @@ public sealed class UILDDialogSpeaker : Component
     public Vector3 leavePosition => _leavePosition;
     public Vector2 balloonBodyMinSize => _balloonBodyMinSize;
 
-    protected override void OnCreate() => Setup();
+    // the template puts this component after the board it drives, so the board's widgets (the balloon's sprite
+    // among them) have woken and know their sizes by now
+    protected override void OnCreate() => _TakeRestPlaces();
 
-    /// <summary>Takes the rest places from the wired widgets (called at creation, and again once built in code).</summary>
-    public void Setup()
+    private void _TakeRestPlaces()
     {
         _speakerBoardTM = speakerBoard?.Placement;
         _transitionTM = transitionBoard?.Placement;

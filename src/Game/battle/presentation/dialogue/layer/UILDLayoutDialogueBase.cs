@@ -24,7 +24,7 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
     /// <summary>The play-speed control: held, the dialogue speeds up; released, it slows back down.</summary>
     public EventTrigger? playSpeedButton;
     public Label? playSpeedLabel;
-    public TweenPosition? _playSpeedButtonTweener;
+    public UITemplateTween? _playSpeedButtonTweener;
     public UILDDialogSpeaker? leftSpeaker, rightSpeaker;
     public Panel? rightPanel, leftPanel;
 
@@ -49,7 +49,6 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
     {
         _usingActiveGroup = true;
         _isActiveGroupRemoveStack = false;
-        if (leftSpeaker == null && rightSpeaker == null) DialogueWidgets.Build(this, masterLayer);
         playSpeedButton?.Object.SetActive(false);
         playSpeedLabel?.Object.SetActive(false);
         skipButton?.OnClick.Add(_OnClockSkipDialogue);

@@ -304,7 +304,7 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
         var type = core.comboType;
         var group = _At(_combeDamageGOs, type);
         var widget = group?.GetComponent<Widget>();
-        foreach (var f in Loops.LinearFactor_Unscaled(FADE_SECONDS, 1f))
+        foreach (var f in RealTimeLoops.LinearFactor(FADE_SECONDS, 1f))
         {
             if (widget != null) widget.Alpha = 1f - f;
             yield return null;
