@@ -647,6 +647,14 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.False(hub.needCheckingLoadComplete);
         Assert.DoesNotContain(LevelModeType.SCENARIO, asked);
         Assert.Equal(UIMissionContentView.LoadingStateType.NONE, hub.contentView[(int)MissionType.SCENARIO]!.loadingStateType);
+
+        // leaving the hub and opening it again does not start the finished check over
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        hub = OpenMission();
+        _f.Frames(10);
+        Assert.Equal(first, asked.Count);
+        Assert.False(hub.needCheckingLoadComplete);
     }
 
     [Fact]
