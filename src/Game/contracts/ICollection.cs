@@ -13,6 +13,9 @@ public interface ICollection
     /// <summary>The family collection opens next on the family of a family effect.</summary>
     void SetFamilyEffectID(int familyEffectID);
 
+    /// <summary>Whether the layer the interface holds for the family collection is the collection's own screen.</summary>
+    bool holdsFamilyCollectionScreen { get; }
+
     /// <summary>Opens the presentation of a kind for a reward (<paramref name="fromShop"/>: a shop purchase); nothing for <see cref="GachaPresentationKind.NONE"/>.</summary>
     void PresentGacha(GachaPresentationKind kind, LevelReward? reward, bool fromShop);
 }

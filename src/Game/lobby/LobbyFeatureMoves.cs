@@ -257,8 +257,18 @@ public sealed partial class LobbyManager
     }
 
     /// <summary>One stage's party setup: the day choice first, then the stage as it was left.</summary>
+    /// <summary>
+    /// Straight to one stage's map info, with the mission hub under it: no ranking fetch and no day choice on the
+    /// way, so the screen's back leads to the hub.
+    /// </summary>
     public bool DailyDungeonMapInfoMove(int areaRecordID_, int stageRecordID_, bool isShowCardList_)
-        => DailyDungeonMove(() => _sideModes.ShowDailyDungeonMapInfo(areaRecordID_, stageRecordID_, isShowCardList_));
+    {
+        if (!_CheckCompleteProcess(LobbyLevelMode.DAILY_DUNGEON, -1)) return false;
+        ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        HideCharacterListImmediately();
+        _sideModes.ShowDailyDungeonMapInfo(areaRecordID_, stageRecordID_, isShowCardList_);
+        return true;
+    }
 
     /// <summary>The scenario screen's stage step (camp, area, stage, show next); installed by the screen.</summary>
     [Seam("features/mode_screens")]

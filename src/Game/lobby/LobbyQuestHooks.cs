@@ -18,9 +18,19 @@ internal static class LobbyQuestHooks
         InstallLiveOpsContexts();
     }
 
+    /// <summary>The day's defence battle as the mission hub's card reads it; none until the live operations know one.</summary>
+    internal static (int missionType, bool canPlay, bool hasExpectedReward)? DefenseBattleToday()
+    {
+        if (_liveOps.defenseBattle is not { } today) return null;
+        var stage = Game.Data.Tables.GameData.instance.mapRecord?.FindAreaInfo(today.recordID)?.GetFirstStageInfo();
+        bool hasReward = stage != null && Game.Data.Tables.GameData.instance.expectedRewardRecord?.Find(stage.expectedRewardID)?.expectedRewardInfos is { Count: > 0 };
+        return (Game.Data.Tables.MapRecord.DefenseMissionTypeOf(today.recordID), _liveOps.canPlayDefenseBattle, hasReward);
+    }
+
     // the home's ticker and banners follow the live-operation contexts
     private static void InstallLiveOpsContexts()
     {
+        Mission.UILLMCLayoutMissionContents.defenseBattleInfo = DefenseBattleToday;
         // none while nothing shows, so the ticker stays still and hidden
         Home.UILLHLayoutBaseMenu.noticeSource = static () => _liveOps.NoticeStringIDs();
         Home.UILLHLayoutDynamicMenu.bannerSource = static () => _liveOps.MainLobbyBanners() is { } banners

@@ -16,6 +16,8 @@ using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
 using MissionType = Game.Lobby.Mission.UILayerLobbyMissionContents.MissionContentType;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using ServiceOperationArea = Ulmo.Shared.Protocol.ServiceOperation;
 
 namespace Game.Tests.Lobby;
 
@@ -27,7 +29,9 @@ public sealed class LobbyContentsHubTests : IDisposable
     public void Dispose()
     {
         UILLMCLayoutMissionContents.completeCheckByLevelModeType = UILLMCLayoutMissionContents.ModeResourcesOf;
-        UILLMCLayoutMissionContents.defenseBattleInfo = static () => null;
+        UILLMCLayoutMissionContents.defenseBattleInfo = LobbyQuestHooks.DefenseBattleToday;
+        ServiceOperationManager.instance.defenseBattleOperationContext.Clear();
+        ServiceOperationManager.instance.defenseBattleOperationContext.ResetUserDynamicBattleInfo();
         LobbyContentLocks.overrideUnlockType = static _ => null;
         _f?.Dispose();
     }
@@ -524,8 +528,9 @@ public sealed class LobbyContentsHubTests : IDisposable
     public void The_defense_card_shows_the_reward_of_the_days_battle_or_the_modes_own(
         (int, bool, bool)? today, string icon, string picture)
     {
-        UILLMCLayoutMissionContents.defenseBattleInfo = () => today;
         ReachLobby();
+        // the boot installs the live-operation answer; this case's day replaces it
+        UILLMCLayoutMissionContents.defenseBattleInfo = () => today;
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.DEFENSE_BATTLE]!;
         Assert.Equal(icon, card.rewardSprite!.SpriteName);
@@ -533,10 +538,28 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.False(card.pictureSprite!.Object.ActiveSelf);
     }
 
+    // the day's battle as the live operations report it: a published gold area opened for the player today
+    [Fact]
+    public void A_gold_day_from_the_live_operations_puts_gold_on_the_defense_card()
+    {
+        ReachLobby();
+        var areas = GameData.instance.mapRecord!.GetAreaInfosArray(LevelModeType.DEFENSE_BATTLE, MapAreaInfo.CampType.COMMON)!;
+        var gold = Array.Find(areas, a => MapRecord.DefenseMissionTypeOf(a.id) == 1);
+        Assert.NotNull(gold);
+        var context = ServiceOperationManager.instance.defenseBattleOperationContext;
+        context.ResetFromServerData(new[] { new ServiceOperationArea.DefenseBattleOperationContext { ServiceOperationIdx = 1, SectorIndex = gold!.id } });
+        context.ResetFromServerData(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = gold.id, UptTime = ServerTime.utcNow });
+        var hub = OpenMission();
+        var card = hub.contentView[(int)MissionType.DEFENSE_BATTLE]!;
+        Assert.Equal(UIData.GOLD_IMAGE_NAME, card.rewardSprite!.SpriteName);
+        Assert.Contains("SpecialMissionGold", card.rewardTexture!.TexturePath);
+    }
+
     [Fact]
     public void A_playable_day_without_an_expected_reward_keeps_what_the_defense_card_showed()
     {
         ReachLobby();
+        UILLMCLayoutMissionContents.defenseBattleInfo = static () => (0, true, true);
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.DEFENSE_BATTLE]!;
         UILLMCLayoutMissionContents.defenseBattleInfo = static () => (1, true, false);
@@ -624,6 +647,14 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.False(hub.needCheckingLoadComplete);
         Assert.DoesNotContain(LevelModeType.SCENARIO, asked);
         Assert.Equal(UIMissionContentView.LoadingStateType.NONE, hub.contentView[(int)MissionType.SCENARIO]!.loadingStateType);
+
+        // leaving the hub and opening it again does not start the finished check over
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        hub = OpenMission();
+        _f.Frames(10);
+        Assert.Equal(first, asked.Count);
+        Assert.False(hub.needCheckingLoadComplete);
     }
 
     [Fact]

@@ -268,6 +268,22 @@ public sealed class LobbyFeatureLandingTests
         Assert.False(PopupMessageManager.IsActive());
     }
     [Fact]
+    public void The_daily_dungeon_map_info_move_opens_the_stage_at_once_over_the_mission_hub_without_a_ranking_fetch()
+    {
+        using var lobby = new HeroLobby();
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        Assert.True(rank.IsNeedRefreshRankingInfo());
+        var area = GameData.instance.mapRecord!.GetAreaInfosArray(LevelModeType.DAILY_DUNGEON, MapAreaInfo.CampType.COMMON)![0];
+        var stage = area.GetFirstStageInfo()!;
+        Assert.True(Moves.DailyDungeonMapInfoMove(area.id, stage.id, false));
+        var layer = (Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+        Assert.Equal(Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, layer.currentStepType);
+        Assert.Equal(UILayerType.LOBBY_MISSION_CONTENTS, layer.prevLayerType);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.True(rank.IsNeedRefreshRankingInfo());
+    }
+
+    [Fact]
     public void Team_training_from_the_hero_screen_with_its_list_out_brings_the_list_and_the_editing_stage_back_at_once()
     {
         using var lobby = new HeroLobby();

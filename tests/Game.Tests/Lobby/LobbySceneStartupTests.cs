@@ -243,6 +243,38 @@ public sealed class LobbySceneStartupTests : IDisposable
         { "only heroes owned already", true, false },
     };
 
+    private sealed class StalledFamilyStage : ILobby3DStage
+    {
+        public bool IsFamilyCollectionLoadOK() => false;
+    }
+
+    // a family stage that never finishes loading: the collection's own screen waits for it behind the fade,
+    // another screen in the collection's place fades straight back in
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_collection_entry_waits_for_the_family_stage_only_for_the_collections_own_screen(bool ownScreen, bool stillFaded)
+    {
+        if (!ownScreen)
+            UILayerFactory.Register(UILayerType.LOBBY_FAMILY_COLLECTION, "Assets/GameResources/UI/Layers/Common/PendingLayer.prefab",
+                () => new Game.Tests.UI.LoggingLayer(UILayerType.LOBBY_FAMILY_COLLECTION, new List<string>(), true));
+        var stage = new StalledFamilyStage();
+        try
+        {
+            ReachLobby();
+            Lobby3DCharacterManager.instance.Register(stage);
+            LobbyManager.instance.mainLayer!.menuLayout!.HandleOnClickCollection();
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION), 300));
+            _f.Frames((int)(1f / _f.Host.FrameDelta));
+            Assert.Equal(stillFaded, UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER));
+        }
+        finally
+        {
+            Lobby3DCharacterManager.instance.Unregister(stage);
+            UILayerFactory.Unregister(UILayerType.LOBBY_FAMILY_COLLECTION);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(UnlockEvents))]
     public void The_collection_entry_carries_the_event_mark_while_an_event_unlocks_a_hero_not_owned_yet(string name, bool anyEvent, bool shown)

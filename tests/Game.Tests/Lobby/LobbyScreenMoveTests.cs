@@ -143,9 +143,13 @@ public sealed class LobbyScreenMoveTests
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
 
-        // fresh data goes ahead at once and keeps the caller's party choice
+        // fresh data goes ahead at once and keeps the caller's party choice; the screen left on its ready page
+        // comes back to the ranking page under the popup
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP, true);
+        var screen = (Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+        screen.SetUI(Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIType.PVP_READY, Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIReadyType.RANKING);
         Assert.True(Moves.AIPVPPopupMove(false, false));
+        Assert.Equal(Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIType.PVP_INFO, screen.uiType);
         Assert.Equal("LOBBY_AI_RANKING_PVP_POPUP reset False card list False", Moves.lastMove);
     }
 

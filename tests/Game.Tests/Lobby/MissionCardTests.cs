@@ -107,23 +107,26 @@ public sealed class MissionCardTests : IDisposable
     {
         ReachLobby();
         var lockedNow = true;
+        var downloading = true;
         LobbyContentLocks.overrideUnlockType = m => m == LevelModeType.VISION_QUEST ? (lockedNow ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE) : null;
+        // an open card waiting for its resources is dimmed the same way
+        UILLMCLayoutMissionContents.completeCheckByLevelModeType = m => m == LevelModeType.SIMULATION_COMBAT && downloading ? (false, true, 0.25f) : (true, false, 1f);
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.VISION_QUEST]!;
         var open = hub.contentView[(int)MissionType.SIMULATION_COMBAT]!;
+        var plain = hub.contentView[(int)MissionType.TEAM_TRAINNING]!;
         Assert.Equal(LobbyWidgets.Gold * UILLMCLayoutMissionContents.LOCK_LABEL_COLOR, card.titleLabel!.Color);
-        Assert.Equal(LobbyWidgets.Gold, open.titleLabel!.Color);
+        Assert.Equal(UIMissionContentView.LoadingStateType.DOWNLOADING, open.loadingStateType);
+        Assert.Equal(LobbyWidgets.Gold * UILLMCLayoutMissionContents.LOCK_LABEL_COLOR, open.titleLabel!.Color);
+        Assert.Equal(LobbyWidgets.Gold, plain.titleLabel!.Color);
         // the vision quest card follows its lock every frame
         lockedNow = false;
         Assert.True(_f!.RunUntil(() => !card.isLock, 300));
         Assert.Equal(LobbyWidgets.Gold, card.titleLabel.Color);
-        // an open card waiting for its resources is dimmed the same way
-        UILLMCLayoutMissionContents.completeCheckByLevelModeType = static m => m == LevelModeType.SIMULATION_COMBAT ? (false, true, 0.25f) : (true, false, 1f);
-        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
-        _f.Frames(3);
-        OpenMission();
-        Assert.Equal(UIMissionContentView.LoadingStateType.DOWNLOADING, open.loadingStateType);
-        Assert.Equal(LobbyWidgets.Gold * UILLMCLayoutMissionContents.LOCK_LABEL_COLOR, open.titleLabel.Color);
+        // the download done, the card lights up
+        downloading = false;
+        Assert.True(_f.RunUntil(() => open.loadingStateType == UIMissionContentView.LoadingStateType.NONE, 300));
+        Assert.Equal(LobbyWidgets.Gold, open.titleLabel.Color);
     }
 
     [Theory]

@@ -10,6 +10,9 @@ internal sealed class CollectionAnswers : ICollection
 
     public void SetFamilyEffectID(int familyEffectID) => Family.UILayerLobbyFamilyCollection.SetFamilyEffectID(familyEffectID);
 
+    public bool holdsFamilyCollectionScreen
+        => Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.LOBBY_FAMILY_COLLECTION) is Family.UILayerLobbyFamilyCollection;
+
     public void PresentGacha(GachaPresentationKind kind, LevelReward? reward, bool fromShop)
     {
         switch (kind)

@@ -19,6 +19,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static IShop _shop => ContractRegistry.Get<IShop>();
     private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+    private static Game.Contracts.ICollection _collection => ContractRegistry.Get<Game.Contracts.ICollection>();
 
     public enum MainMenu { NONE = -1, HOME = 0, COLLECTION = 1, TEAM = 2, BASE = 3, SHOP = 4, BATTLE = 5, MISSION = 6 }
 
@@ -378,9 +379,14 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
         });
         Lobby3DCharacterManager.instance.DeselectCharacter();
         Lobby3DCharacterManager.instance.EnterFamilyCollection();
-        int frames = 0;
-        while (!Lobby3DCharacterManager.instance.IsFamilyCollectionLoadOK() && frames++ < 1800) yield return StaticTask.waitForEndOfFrame;
-        yield return new WaitSeconds(0.1f);
+        // another screen in the collection's place has no family stage to wait for
+        if (_collection.holdsFamilyCollectionScreen)
+        {
+            // a guard only: a stage that never reports its load must not leave the lobby faded out for good
+            int frames = 0;
+            while (!Lobby3DCharacterManager.instance.IsFamilyCollectionLoadOK() && frames++ < 1800) yield return StaticTask.waitForEndOfFrame;
+            yield return new WaitSeconds(0.1f);
+        }
         UILayerScreenFader.Show(0.2f, true, false, 255, true);
     }
 

@@ -627,9 +627,9 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     {
         _moveTime = Time.Now;
         _View(UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO)?.SetRewardSpriteIndex(0);
+        // a check that has finished left every card ready, so setting them ready again keeps it finished; only a
+        // new build of the hub looks at the resources again
         for (int i = 0; i < contentView.Length; i++) contentView[i]?.Initialize(i, OnClickContentView);
-        // each opening looks at the resources again: the cards were just set back to ready
-        _needCheckingLoadComplete = true;
         ResetScrollView();
         _OnRefresh();
         CheckLoadComplete();

@@ -137,7 +137,13 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     /// <summary>The lobby's moves into this screen: the info or the ready screen of a mode.</summary>
     public bool TakeMove(string move, object?[] arguments)
     {
-        if (move != "AIPVPMove" || arguments.Length < 3) return move == "AIPVPPopupMove";
+        if (move == "AIPVPPopupMove")
+        {
+            // the defence popup sits over the ranking page, whichever page the screen was left on
+            SetUI(UIType.PVP_INFO, UIReadyType.NONE);
+            return true;
+        }
+        if (move != "AIPVPMove" || arguments.Length < 3) return false;
         bool isInfo = arguments[0] is true, isReady = arguments[1] is true;
         int ready = arguments[2] is int r ? r : -1;
         if (isInfo) SetUI(UIType.PVP_INFO, UIReadyType.NONE);

@@ -23,7 +23,6 @@ public sealed class UILayerLobbyAssignment : UILayerAbstract
     {
         _usingActiveGroup = true;
         normalGuideLayout = _FindLayoutComponent<UILLNormalGuideLayout>();
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_ASSIGNMENT, _Close));
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

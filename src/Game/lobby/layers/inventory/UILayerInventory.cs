@@ -40,8 +40,6 @@ public sealed class UILayerInventory : UILayerAbstract
         scrollLayout = _FindLayoutComponent<UILLInventoryScrollLayout>();
         mainMenuType = mainMenuPrevType = InventoryTabType.NONE;
         _usingActiveGroup = true;
-        // a placeholder-like frame setting keeps the lobby frame consistent while the inventory is current
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_INVENTORY, DeActiveSelf));
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
