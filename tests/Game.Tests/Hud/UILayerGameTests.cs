@@ -290,6 +290,20 @@ public sealed class UILayerGameTests : IDisposable
         Assert.False(row.statusEffectMoreView.ActiveSelf);
     }
 
+    [Fact]
+    public void A_unit_without_a_set_of_effects_hides_the_icons_and_leaves_the_more_view_as_it_was()
+    {
+        var player = Avatar(local: true);
+        AvatarManager.instance.player = player;
+        for (int i = 0; i < 6; i++) _effects.Add(Effect(StatusEffectStateType.ACTIVE, 1, StatusEffectDuplicateType.ADD, "icon_buff"));
+        var layer = Open(LevelModeType.SCENARIO);
+        var row = layer.localPlayerInfo!;
+        Assert.True(row.statusEffectMoreView!.ActiveSelf);
+        UILayerGame._RefreshStatusEffectIcons(player, default, row.statusEffectIcons, row.statusEffectMoreView);
+        Assert.All(row.statusEffectIcons, i => Assert.False(i!.Object.ActiveSelf));
+        Assert.True(row.statusEffectMoreView.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(AvatarUnitType.NORMAL, false)]
     [InlineData(AvatarUnitType.BOSS, true)]
