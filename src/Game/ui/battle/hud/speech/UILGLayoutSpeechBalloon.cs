@@ -40,8 +40,8 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
     /// so that it covers neither the hero it belongs to nor the hero's HP bar.
     /// </summary>
     public static readonly Vector3 BUBBLE_OFFSET = new(185f, 90f, 0f);
-    /// <summary>Where a held balloon of the player's own hero stays: above the party's portraits, off the field's centre.</summary>
-    public static readonly Vector3 HELD_LOCAL_POSITION = new(-430f, 150f, 0f);
+    /// <summary>Where a held balloon of the player's own hero stays: the middle of the layout.</summary>
+    public static readonly Vector3 HELD_LOCAL_POSITION = Vector3.Zero;
 
     private float _closeTime;
     private Placement? _targetTM;
