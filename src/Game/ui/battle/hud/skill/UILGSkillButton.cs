@@ -821,7 +821,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         {
             if (unit.burstMode is not { } burst || !burst.BurstModeOn()) return;
             _DestroyBurstModeReady();
-            FxManager.RecycleAtEnd(FxManager.instance.PlayFx(Placement, FX_BURST_ON, null, true));
+            FxManager.RecycleAtEnd(FxManager.instance.PlayFx(Placement, FX_BURST_ON, Placement.Parent, true));
             pressCount++;
             return;
         }
