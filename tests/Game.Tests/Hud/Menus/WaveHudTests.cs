@@ -160,6 +160,19 @@ public sealed class WaveHudTests : IDisposable
         Assert.Same(list[1], buffs.selectBuffData);
     }
 
+    // the shown cards stand evenly around the middle however many the grade offers
+    [Theory]
+    [InlineData(1, new[] { 0f })]
+    [InlineData(2, new[] { -130f, 130f })]
+    [InlineData(3, new[] { -260f, 0f, 260f })]
+    public void The_shown_buff_cards_are_centred(int offered, float[] xs)
+    {
+        var buffs = _layer.buffLayout!;
+        buffs.Activate();
+        buffs.SetBuff(new[] { Buff(7130001), Buff(7130002), Buff(7130003) }.Take(offered).ToArray());
+        Assert.Equal(xs, buffs._buffViews.Where(v => v!.Object.ActiveSelf).Select(v => v!.Placement.LocalPosition.X));
+    }
+
     [Fact]
     public void A_tap_on_a_used_buff_shows_the_fading_text_and_chooses_nothing()
     {
