@@ -131,7 +131,7 @@ public sealed class UILayerGameTests : IDisposable
         balloon.Show(8405011, (int)position, (int)SpeechBubbleType.SAY, 2f, null, -1);
         var button = Enumerable.Range(0, layer.localPlayerInfo!.Placement.ChildCount).Select(layer.localPlayerInfo.Placement.GetChild).First(c => c.Object.Name == "Tag" + tag);
         var buttonWidget = button.Object.GetComponent<Engine.Gui.Widget>()!;
-        var body = balloon._speechBubbleTrasnform!.Placement.Position + UILGLayoutSpeechBalloon.BUBBLE_OFFSET;
+        var body = balloon._speechBubble_Say!.Placement.Position;
         var at = button.Position;
         Assert.True(body.Y + 32 <= at.Y - buttonWidget.Height / 2f, $"the balloon's top {body.Y + 32} reaches the button's bottom {at.Y - buttonWidget.Height / 2f}");
         Assert.InRange(at.X, body.X - 130, body.X + 130);

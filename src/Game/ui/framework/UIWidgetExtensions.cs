@@ -18,6 +18,8 @@ public class UILabelExtension : Label
     /// <summary>An outline or shadow keeps a text readable over a busy picture.</summary>
     public LabelEffect effect = LabelEffect.None;
     public Color effectColor = Color.Black;
+    /// <summary>How a text longer than the box is fitted (a balloon shrinks its line into its frame).</summary>
+    public LabelOverflow? overflow;
 
     public int stringRecordID
     {
@@ -36,6 +38,7 @@ public class UILabelExtension : Label
             Effect = effect;
             EffectColor = effectColor;
         }
+        if (overflow is { } o) Overflow = o;
         if (!string.IsNullOrEmpty(text)) Text = text;
     }
 
