@@ -204,10 +204,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     internal static RenderTexture2D? CurrentFrameTarget => _drawingToFrameTarget ? _frameTarget : null;
 
     /// <summary>Whether the frame holds a step that reads what was drawn before it (a bloom).</summary>
-    private static bool NeedsFrameTarget(DrawList list)
+    private static bool NeedsFrameTarget(DrawList list, int cover)
     {
         for (int i = 0; i < list.Count; i++)
+        {
+            if (i < cover && !FrameCover.RunsUnderCover(list[i])) continue;
             if (list[i].Kind == DrawKind.Extension && list[i].Payload is BloomPass or ScreenFilterPass) return true;
+        }
         return false;
     }
 
@@ -264,13 +267,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
         var shown = new Letterbox(Screen.Width, Screen.Height, ww, wh);
-        bool offscreen = !(Screen.Width == ww && Screen.Height == wh) || NeedsFrameTarget(list);
+        // what an opaque full-frame fill hides is not drawn: neither the cameras and filters under it nor their passes
+        int cover = FrameCover.LastFullCover(list, Screen.Width, Screen.Height);
+        bool offscreen = !(Screen.Width == ww && Screen.Height == wh) || NeedsFrameTarget(list, cover);
         if (offscreen)
         {
             var target = FrameTarget(Screen.Width, Screen.Height);
             _drawingToFrameTarget = true;
             Raylib.BeginTextureMode(target);
-            DrawFrame(list, StillPicture.StillBloom(list));
+            DrawFrame(list, cover >= 0 ? -1 : StillPicture.StillBloom(list), cover);
             Raylib.EndTextureMode();
             FrameCounters.BatchEnd();
             FrameCounters.Primitive(target.Texture.Id);
@@ -303,7 +308,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         else
         {
             Raylib.BeginDrawing();
-            DrawFrame(list, -1);
+            DrawFrame(list, -1, cover);
         }
         if (ShowOverlay)
         {
@@ -348,7 +353,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <param name="stillBloom">The index of a bloom whose picture may be kept (<see cref="StillPicture"/>), else -1.</param>
-    private void DrawFrame(DrawList list, int stillBloom)
+    private void DrawFrame(DrawList list, int stillBloom, int cover)
     {
         int from = 0;
         _seeThrough.Clear();
@@ -365,7 +370,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         SetVisible();
         for (int i = from; i < list.Count; i++)
         {
+            if (i < cover && !FrameCover.RunsUnderCover(list[i])) continue;
             Execute(list[i]);
+            // the cover leaves every pixel opaque, as a kept bloom picture does
+            if (i == cover) { _seeThrough.Clear(); _seeThroughKnown = true; }
             if (i == stillBloom && from == 0 && _frameTarget is { } frame)
             {
                 Raylib.EndTextureMode();

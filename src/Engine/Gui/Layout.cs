@@ -6,17 +6,18 @@ public enum GridArrangement { Horizontal, Vertical }
 public enum ChildSorting { None, Alphabetic }
 
 /// <summary>Places its children on a grid of fixed cells, a given number per line.</summary>
+// Its settings are fields, so an object template can give them.
 public sealed class Grid : Component
 {
-    public GridArrangement Arrangement { get; set; } = GridArrangement.Horizontal;
-    public float CellWidth { get; set; } = 200;
-    public float CellHeight { get; set; } = 200;
+    public GridArrangement Arrangement = GridArrangement.Horizontal;
+    public float CellWidth = 200;
+    public float CellHeight = 200;
     /// <summary>0 keeps everything on one line.</summary>
-    public int MaxPerLine { get; set; }
-    public bool HideInactive { get; set; } = true;
-    public ChildSorting Sorting { get; set; }
+    public int MaxPerLine;
+    public bool HideInactive = true;
+    public ChildSorting Sorting;
     /// <summary>Which corner of the grid sits at the object's origin.</summary>
-    public Pivot Pivot { get; set; } = Pivot.TopLeft;
+    public Pivot Pivot = Pivot.TopLeft;
     /// <summary>Set to lay the children out again at the next frame.</summary>
     public bool RepositionNow { get; set; }
     public Callbacks OnReposition { get; } = new();

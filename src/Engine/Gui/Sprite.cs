@@ -235,6 +235,23 @@ public class TextureWidget : Widget
     public SpriteFlip Flip { get; set; }
     protected override bool DrawsRotated => true;
 
+    private bool _filled;
+    private FillDirection _fillDirection;
+    private float _fillAmount = 1;
+    private bool _invert;
+
+    /// <summary>Shows only <see cref="FillAmount"/> of the picture, as a filled sprite does (a cool-down cover).</summary>
+    public bool Filled { get => _filled; set { if (_filled == value) return; _filled = value; Invalidate(); } }
+    public FillDirection FillDirection { get => _fillDirection; set { _fillDirection = value; Invalidate(); } }
+    /// <summary>Share shown when <see cref="Filled"/>, clamped to 0..1.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set { var v = float.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1); if (v == _fillAmount) return; _fillAmount = v; Invalidate(); }
+    }
+    /// <summary>Fill from the right (horizontal), the top (vertical) or counter-clockwise (radial) instead.</summary>
+    public bool InvertFill { get => _invert; set { _invert = value; Invalidate(); } }
+
     public void MakePixelPerfect()
     {
         var s = TextureSize;
@@ -255,7 +272,33 @@ public class TextureWidget : Widget
         bool h = Flip is SpriteFlip.Horizontally or SpriteFlip.Both, v = Flip is SpriteFlip.Vertically or SpriteFlip.Both;
         if (h) src = src with { Width = -src.Width };
         if (v) src = src with { Height = -src.Height };
-        g.Texture(_textureId, f.Rect, src, f.Color);
+        var rect = f.Rect;
+        if (!_filled) { g.Texture(_textureId, rect, src, f.Color); return; }
+        if (_fillAmount <= 0) return;
+        if (_fillDirection == FillDirection.Radial360)
+        {
+            Span<Vector2> rim = stackalloc Vector2[RadialFill.MaxPoints];
+            int n = RadialFill.RectRim(rect, _fillAmount, _invert, rim);
+            var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+            for (int i = 0; i + 1 < n; i++) g.Triangle(centre, rim[i], rim[i + 1], f.Color, _textureId, rect, src);
+            return;
+        }
+        var shown = ShownRect(rect);
+        if (shown.Width <= 0 || shown.Height <= 0) return;
+        float u0 = (shown.X - rect.X) / rect.Width, u1 = (shown.Right - rect.X) / rect.Width;
+        float v0 = (shown.Y - rect.Y) / rect.Height, v1 = (shown.Bottom - rect.Y) / rect.Height;
+        g.Texture(_textureId, shown, new RectF(src.X + src.Width * u0, src.Y + src.Height * v0, src.Width * (u1 - u0), src.Height * (v1 - v0)), f.Color);
+    }
+
+    /// <summary>The part of <paramref name="r"/> a horizontal or vertical fill shows.</summary>
+    public RectF ShownRect(RectF r)
+    {
+        if (!_filled) return r;
+        float a = _fillAmount;
+        if (_fillDirection == FillDirection.Horizontal)
+            return _invert ? new RectF(r.Right - r.Width * a, r.Y, r.Width * a, r.Height) : new RectF(r.X, r.Y, r.Width * a, r.Height);
+        // pixel Y grows downwards: a bottom-up fill keeps the bottom part
+        return _invert ? new RectF(r.X, r.Y, r.Width, r.Height * a) : new RectF(r.X, r.Bottom - r.Height * a, r.Width, r.Height * a);
     }
 }
 

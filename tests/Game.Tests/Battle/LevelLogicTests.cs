@@ -249,16 +249,21 @@ public sealed class LevelLogicTests : IDisposable
         Assert.Matches(@"^battle: WIN in \d+\.\d s, party dealt 50, enemies dealt 7, kills 2$", logic.StatisticsLine());
     }
 
+    // the co-op area keeps the default rule: its bosses, elites and supporters get markers too
     [Theory]
-    [InlineData(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, false)]
-    [InlineData(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, false)]
-    [InlineData(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.ELITE, true)]
-    [InlineData(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarUnitType.NORMAL, true)]
-    [InlineData(AvatarType.LEVEL_OBJECT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS, true)]
-    [InlineData(AvatarType.LEVEL_OBJECT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, false)]
-    public void Off_screen_markers_show_everyone_but_the_player_normal_enemies_and_plain_objects(AvatarType type, AvatarGroupType group, AvatarUnitType unit, bool shown)
+    [InlineData(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, false, false)]
+    [InlineData(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, false, false)]
+    [InlineData(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.ELITE, true, false)]
+    [InlineData(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarUnitType.NORMAL, true, false)]
+    [InlineData(AvatarType.LEVEL_OBJECT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS, true, false)]
+    [InlineData(AvatarType.LEVEL_OBJECT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, false, false)]
+    [InlineData(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS, true, true)]
+    [InlineData(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.ELITE, true, true)]
+    [InlineData(AvatarType.LEVEL_OBJECT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS, true, true)]
+    [InlineData(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, false, true)]
+    public void Off_screen_markers_show_everyone_but_the_player_normal_enemies_and_plain_objects(AvatarType type, AvatarGroupType group, AvatarUnitType unit, bool shown, bool coop)
     {
-        var logic = Prepared();
+        LevelLogicAbstract logic = coop ? new Game.Battle.Modes.LevelLogicVelmoraCooperation() : Prepared();
         var avatar = new SceneObject("a").AddComponent<TestAvatar>();
         Assert.Equal(shown, logic.IsNeedOutScreenAvatarInfo(avatar, type, group, unit));
         Assert.False(logic.IsNeedOutScreenAvatarInfo(null, type, group, unit));

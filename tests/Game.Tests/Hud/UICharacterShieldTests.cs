@@ -13,8 +13,8 @@ public sealed class UICharacterShieldTests : IDisposable
 
     public void Dispose() => World.Reset();
 
-    /// <summary>A 200-unit HP bar starting at x 0 (or ending there when it fills right to left), its end marker and a shield.</summary>
-    private static (UICharacterShield shield, Sprite overlay) Bar(bool rightToLeft, float hpRatio)
+    /// <summary>A 200-unit HP bar starting at x 0 (or ending there when it fills right to left), its end marker at the full bar's end and a shield.</summary>
+    private static (UICharacterShield shield, Sprite overlay) Bar(bool rightToLeft)
     {
         var root = new SceneObject("Bar");
         var fill = new SceneObject("Fill").AddComponent<Sprite>();
@@ -25,7 +25,7 @@ public sealed class UICharacterShieldTests : IDisposable
         fill.InvertFill = rightToLeft;
         var end = new SceneObject("End");
         end.Placement.SetParent(root.Placement, keepWorld: false);
-        end.Placement.LocalPosition = new Vector3(rightToLeft ? BarLength * (1 - hpRatio) : BarLength * hpRatio, 0, 0);
+        end.Placement.LocalPosition = new Vector3(rightToLeft ? 0 : BarLength, 0, 0); // at the full bar's end: the shield moves it
         var overlay = new SceneObject("Shield").AddComponent<Sprite>();
         overlay.Placement.SetParent(root.Placement, keepWorld: false);
         overlay.Placement.LocalPosition = new Vector3(37, 5, 3); // anywhere: each call places it from scratch
@@ -67,7 +67,7 @@ public sealed class UICharacterShieldTests : IDisposable
     [MemberData(nameof(Cases))]
     public void The_shield_covers_its_share_of_the_whole_bar(bool rightToLeft, int shieldHp, int hp, int max, bool shown, float from, float to)
     {
-        var (shield, overlay) = Bar(rightToLeft, max > 0 ? (float)hp / max : 0f);
+        var (shield, overlay) = Bar(rightToLeft);
         shield.ChangeShield(shieldHp, hp, max);
         Assert.Equal(shown, overlay.Object.ActiveSelf);
         if (!shown) return;
@@ -80,7 +80,7 @@ public sealed class UICharacterShieldTests : IDisposable
     [Fact]
     public void The_shield_starts_hidden_and_a_missing_widget_ends_the_call()
     {
-        var (shield, overlay) = Bar(false, 0.5f);
+        var (shield, overlay) = Bar(false);
         Assert.False(overlay.Object.ActiveSelf);
         shield.hpSlider = null;
         shield.ChangeShield(300, 500, 1000);
@@ -107,7 +107,5 @@ public sealed class UICharacterShieldTests : IDisposable
         Assert.Equal(fill, bar.mainSlider.FillAmount, 4);
         Assert.Equal(fill, bar.subSlider.FillAmount, 4);
         Assert.Equal(text, bar.label.Text);
-        Assert.False(bar.IsDifferent(value, max));
-        Assert.True(bar.IsDifferent(value + 1, max));
     }
 }

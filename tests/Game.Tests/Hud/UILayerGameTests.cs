@@ -87,18 +87,18 @@ public sealed class UILayerGameTests : IDisposable
         }
     }
 
-    // the party panel and the PvP panel alike: after a tag the leaving hero's line must not stand over the new one
+    // the party panel closes the balloon on a tag; the PvP panel leaves it standing
     [Theory]
-    [InlineData(LevelModeType.SCENARIO)]
-    [InlineData(LevelModeType.REAL_PVP)]
-    public void A_tag_of_the_player_closes_the_speech_balloon(LevelModeType mode)
+    [InlineData(LevelModeType.SCENARIO, false)]
+    [InlineData(LevelModeType.REAL_PVP, true)]
+    public void A_tag_of_the_player_closes_the_speech_balloon_outside_PvP(LevelModeType mode, bool stillShown)
     {
         var layer = Open(mode);
         var balloon = layer.speechBubbleLayout!;
         balloon.Activate();
         Assert.True(balloon.isActive);
         AvatarManager.instance.playerTagCallback!.Invoke();
-        Assert.False(balloon.isActive);
+        Assert.Equal(stillShown, balloon.isActive);
     }
 
     // each supporter card draws its frame, then the portrait, then what lies over it; its caption stands clear above it
@@ -131,7 +131,7 @@ public sealed class UILayerGameTests : IDisposable
         balloon.Show(8405011, (int)position, (int)SpeechBubbleType.SAY, 2f, null, -1);
         var button = Enumerable.Range(0, layer.localPlayerInfo!.Placement.ChildCount).Select(layer.localPlayerInfo.Placement.GetChild).First(c => c.Object.Name == "Tag" + tag);
         var buttonWidget = button.Object.GetComponent<Engine.Gui.Widget>()!;
-        var body = balloon._speechBubbleTrasnform!.Placement.Position + UILGLayoutSpeechBalloon.BUBBLE_OFFSET;
+        var body = balloon._speechBubble_Say!.Placement.Position;
         var at = button.Position;
         Assert.True(body.Y + 32 <= at.Y - buttonWidget.Height / 2f, $"the balloon's top {body.Y + 32} reaches the button's bottom {at.Y - buttonWidget.Height / 2f}");
         Assert.InRange(at.X, body.X - 130, body.X + 130);
@@ -288,6 +288,20 @@ public sealed class UILayerGameTests : IDisposable
         _f.Frame();
         Assert.Equal(3, icons.Count(i => i!.Object.ActiveSelf));
         Assert.False(row.statusEffectMoreView.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_unit_without_a_set_of_effects_hides_the_icons_and_leaves_the_more_view_as_it_was()
+    {
+        var player = Avatar(local: true);
+        AvatarManager.instance.player = player;
+        for (int i = 0; i < 6; i++) _effects.Add(Effect(StatusEffectStateType.ACTIVE, 1, StatusEffectDuplicateType.ADD, "icon_buff"));
+        var layer = Open(LevelModeType.SCENARIO);
+        var row = layer.localPlayerInfo!;
+        Assert.True(row.statusEffectMoreView!.ActiveSelf);
+        UILayerGame._RefreshStatusEffectIcons(player, default, row.statusEffectIcons, row.statusEffectMoreView);
+        Assert.All(row.statusEffectIcons, i => Assert.False(i!.Object.ActiveSelf));
+        Assert.True(row.statusEffectMoreView.ActiveSelf);
     }
 
     [Theory]

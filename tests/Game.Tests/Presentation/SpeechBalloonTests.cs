@@ -19,6 +19,14 @@ public sealed class SpeechBalloonTests : IDisposable
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         _balloon = new SceneObject("SpeechBalloon").AddComponent<UILGLayoutSpeechBalloon>();
+        // the parts the battle layer's template gives the balloon
+        var bubble = new SceneObject("Bubble");
+        bubble.Placement.SetParent(_balloon.Placement, false);
+        _balloon._speechBubbleTrasnform = bubble;
+        _balloon._speechBubble_Say = Game.Tests.Hud.Panels.HudPanelKit.Child<Engine.Gui.Sprite>(bubble, "Say").Object;
+        _balloon._speechBubble_Shout = Game.Tests.Hud.Panels.HudPanelKit.Child<Engine.Gui.Sprite>(bubble, "Shout").Object;
+        _balloon._speechBubble_Think = Game.Tests.Hud.Panels.HudPanelKit.Child<Engine.Gui.Sprite>(bubble, "Think").Object;
+        _balloon._speechText = Game.Tests.Hud.Panels.HudPanelKit.Child<Engine.Gui.Label>(bubble, "Text");
         _balloon.Initialize(null!);
         _f.Frames(1);
     }

@@ -112,9 +112,6 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
 
     public override bool IsZephraMultiplay() => true;
 
-    public override bool IsNeedOutScreenAvatarInfo(AvatarAbstract? avatar, AvatarType avatarType, AvatarGroupType avatarGroup, AvatarUnitType unitType)
-        => avatar != null && avatarType == AvatarType.UNIT && avatarGroup == AvatarGroupType.PARTY && unitType == AvatarUnitType.HERO;
-
     public override float GetCurrentSyncTime()
     {
         if (!isClosePlayServer) return NZPPBroadcastBridge.GetSyncTime() * 0.001f;

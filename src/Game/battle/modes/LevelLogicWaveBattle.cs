@@ -79,6 +79,8 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     /// <summary>The buff picked at the current choice, or none.</summary>
     public BuffDataSet.BuffData? latestSelectedBuffData => _latestSelectedBuffData;
 
+    /// <summary>The battle entered its game state: grade and the wave per grade it stands at.</summary>
+    public event Action<int, int>? gameEntered;
     /// <summary>A wave is about to start: grade, wave, seconds of announcement (the START_WAVE notice and count-down).</summary>
     public event Action<int, int, float>? waveAnnounced;
     /// <summary>A wave has started: grade, wave, its time limit in whole seconds.</summary>
@@ -228,6 +230,7 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
                 transitionType = UILayerTransitionType.IMMEDIATELY,
                 transitionOutType = UILayerTransitionOutType.NONE,
             });
+        gameEntered?.Invoke(_currnetGradeNumber, _currnetWaveNumberPerGrade);
         GameScene.instance?.UsePlayerInput(true);
         _RefreshAuto();
     }

@@ -476,6 +476,13 @@ public sealed partial class UILayerGame : UILayerAbstract
     {
         if (avatar == null || icons == null) return;
         foreach (var icon in icons) icon?.ClearStatusEffect();
+        if (!effects.HasList)
+        {
+            // a unit without a set of effects hides its icons and leaves the more-view as it was
+            foreach (var icon in icons)
+                if (icon != null && icon.Object.ActiveSelf) icon.Object.SetActive(false);
+            return;
+        }
         int slot = 0, total = 0;
         foreach (var effect in effects)
         {

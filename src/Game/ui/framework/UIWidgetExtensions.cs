@@ -82,6 +82,9 @@ public class UITextureExtension : TextureWidget
     [ContentField] private int _textureRecordID = -1;
     [ContentField] private Vector4 _mRect = new(0, 0, 1, 1);
     public UIWidgetTemplate widget;
+    /// <summary>Set for a picture shown in part, as a cool-down cover that is a copy of the portrait under it.</summary>
+    public FillDirection? fillDirection;
+    public float? fillAmount;
 
     public int textureRecordID
     {
@@ -99,7 +102,16 @@ public class UITextureExtension : TextureWidget
         set { _mRect = new Vector4(value.X, value.Y, value.Width, value.Height); UvRect = value; }
     }
 
-    protected override void OnCreate() => widget.ApplyTo(this);
+    protected override void OnCreate()
+    {
+        widget.ApplyTo(this);
+        if (fillDirection is { } direction)
+        {
+            Filled = true;
+            FillDirection = direction;
+        }
+        if (fillAmount is { } amount) FillAmount = amount;
+    }
 
     public void Refresh()
     {

@@ -113,6 +113,25 @@ public sealed class PreviewCharacterTests : IDisposable
         Assert.True(select.isActive);
     }
 
+    // the list scrolls inside its box: a clipped panel and a pool sized to it; each card shows its hero's record
+    [Fact]
+    public void The_hero_list_is_clipped_to_its_box_and_each_card_shows_its_hero()
+    {
+        PreviewBattle();
+        var select = Open<UILayerGamePreviewCharacterSelect>(UILayerType.GAME_PREVIEW_CHARACTER_SELECT).previewCharacterSelectLayout!;
+        _k.f.Frame(2);
+        var list = select.characterScrollView!;
+        var clip = list.panel!.FinalClipRegion;
+        Assert.True(clip.Z <= 760 && clip.W <= 520, $"clip {clip}");
+        var cards = list.GetViewInfoArray!;
+        Assert.NotEmpty(cards);
+        // every column of the pool stands inside the clip's width
+        Assert.All(cards, c => Assert.InRange(MathF.Abs(c.viewTrans!.LocalPosition.X), 0f, clip.Z / 2));
+        var bound = cards.Where(c => c.dataIndex >= 0 && c.dataIndex < select.heroRecordList.Count).ToList();
+        Assert.NotEmpty(bound);
+        foreach (var c in bound) Assert.Same(select.heroRecordList[c.dataIndex], ((UICharacterView)c.viewBase!).heroRecord);
+    }
+
     // the preview's SP and EX stand beside the skill buttons the HUD shows: three with the pad or four skills
     [Theory]
     [InlineData(false, UILayerGame.SkillSettingType.FIVE_SKILL, false)]

@@ -34,6 +34,24 @@ public sealed class WaveHudTests : IDisposable
         Assert.Equal(LayoutActivateState.NO_INIT, _layer.progressLayout!.activeState);
     }
 
+    // a dialogue closing reopens the layer: over a running wave battle the bar stays where the last wave set it
+    [Fact]
+    public void Reopening_over_a_wave_battle_leaves_the_grade_and_the_bar_where_the_waves_left_them()
+    {
+        var logic = new LevelLogicWaveBattle();
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.WAVE_BATTLE, logic);
+        var progress = _layer.progressLayout!;
+        _layer.HandleOnGameEntered(3, 5);
+        Assert.Equal(("3", 5), (progress.gradeText, progress.progressBar!.currentValue));
+        progress.SetGradeNum(4);
+        progress.SetView(7, MapWaveBattleMode.WAVE_COUNT_PER_GRADE - 1);
+        UIManager.Instance.DeactivateUILayer(UILayerType.GAME_WAVE_BATTLE, true);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.GAME_WAVE_BATTLE));
+        _k.f.Frame(1);
+        Assert.Equal(("4", 7), (progress.gradeText, progress.progressBar.currentValue));
+        Assert.True(progress.Object.ActiveSelf);
+    }
+
     [Fact]
     public void The_limit_reads_minutes_and_seconds_and_turns_to_the_accent_colour_at_its_threshold()
     {
@@ -153,6 +171,19 @@ public sealed class WaveHudTests : IDisposable
         Assert.Null(buffs.selectBuffData);
         _k.f.Seconds(0.6f);
         Assert.Same(list[1], buffs.selectBuffData);
+    }
+
+    // the shown cards stand evenly around the middle however many the grade offers
+    [Theory]
+    [InlineData(1, new[] { 0f })]
+    [InlineData(2, new[] { -130f, 130f })]
+    [InlineData(3, new[] { -260f, 0f, 260f })]
+    public void The_shown_buff_cards_are_centred(int offered, float[] xs)
+    {
+        var buffs = _layer.buffLayout!;
+        buffs.Activate();
+        buffs.SetBuff(new[] { Buff(7130001), Buff(7130002), Buff(7130003) }.Take(offered).ToArray());
+        Assert.Equal(xs, buffs._buffViews.Where(v => v!.Object.ActiveSelf).Select(v => v!.Placement.LocalPosition.X));
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public sealed class SupportersViewTests : IDisposable
             v.coolTimeLabel = HudPanelKit.Child<Label>(s, "Time");
             v.coolTimeSprite = HudPanelKit.Child<Sprite>(s, "Cool");
             v.characterTexture = HudPanelKit.Child<TextureWidget>(s, "Picture");
+            v.uiSupportTypeText = HudPanelKit.Child<Label>(s, "Type");
             slots.Add(v);
         }
         strip._supporterViews = slots.ToArray();
@@ -83,6 +84,11 @@ public sealed class SupportersViewTests : IDisposable
         strip.Refresh();
         Assert.Equal(new[] { true, true, false }, strip._supporterViews.Select(v => v!.Object.ActiveSelf));
         Assert.Equal(new Vector2(64, 0 - 56 + UILGSupportersView.CAPTION_OFFSET_Y), strip.supporterLabelPosition);
+        // the first portrait keeps its own caption beside the strip's
+        var types = strip._supporterViews.Take(2).Select(v => v!.uiSupportTypeText!).ToArray();
+        Assert.True(types[0].Object.ActiveSelf);
+        Assert.Equal(Game.Data.Tables.GameData.instance.stringRecord!.GetString(Game.Data.Strings.StringRecord.StringID.SUPPORT), types[0].Text);
+        Assert.False(types[1].Object.ActiveSelf);
     }
 
     // (seconds after the call, label) with the table's 30 s

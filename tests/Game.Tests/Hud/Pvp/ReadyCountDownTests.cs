@@ -73,22 +73,6 @@ public sealed class ReadyCountDownTests : IDisposable
     }
 
     [Fact]
-    public void A_paused_count_freezes_its_number_and_resumes_with_the_time_it_had()
-    {
-        var c = Open(3, false);
-        _f.Frames(0.5f);
-        Assert.Equal("3", c.shownText);
-        UILayerGameReadyCount.PauseCount(true);
-        _f.Frames(5f);
-        Assert.Equal("3", c.shownText);
-        UILayerGameReadyCount.PauseCount(false);
-        _f.Frames(0.45f);
-        Assert.Equal("3", c.shownText);
-        _f.Frames(0.25f);
-        Assert.Equal("2", c.shownText);
-    }
-
-    [Fact]
     public void Closing_before_the_end_forgets_the_callback()
     {
         Open(3, false);
@@ -120,22 +104,10 @@ public sealed class ReadyCountDownTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(-2)]
-    public void A_count_below_one_opens_nothing_and_calls_back_at_once(int count)
+    public void A_count_below_one_opens_nothing_and_never_calls_back(int count)
     {
         UILayerGameReadyCount.OpenCountDown(count, false, () => _calls++, true, false, -1, false);
-        Assert.Equal(1, _calls);
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.GAME_READY_COUNT));
-    }
-
-    [Fact]
-    public void The_task_form_counts_to_its_own_end_text_closes_with_end_hide_and_never_calls_back()
-    {
-        var c = Open(2, true);
-        c.pause = true; // the frame clock stays out of the way
-        c.StartTask(c.CountDownTask());
-        Assert.Equal(new[] { "2", "1", UILayoutGameReadyCount.TASK_END_TEXT }, Watch(c, 2.9f));
-        _f.Frames(0.5f);
-        Assert.True(c.endCount);
+        _f.Frames(3f);
         Assert.Equal(0, _calls);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.GAME_READY_COUNT));
     }

@@ -25,4 +25,26 @@ public sealed class ShippedAvatarBarTests : IDisposable
         Assert.Equal(0.5f, bar.hpFill, 1);
         Assert.Equal(1f, bar.hpSubFill, 3);
     }
+
+    // 80 % HP and a shield of 30 % of the bar: the shield reaches back from the fill's end, over 50 % to 80 %
+    [Fact]
+    public void The_shipped_bar_draws_a_shield_back_from_the_end_of_the_HP_fill()
+    {
+        var unit = _k.Party(501);
+        HUDManager.instance.Initialize();
+        var bar = HUDManager.instance.GetAvatarInfo()!;
+        bar.Initialize(unit);
+        var s = unit.formula!.currentStatus!;
+        int max = s.GetMaxHPWithOutAdditionShieldHP();
+        Game.Tests.Hud.Panels.HudPanelKit.Hurt(s, max * 8 / 10);
+        s.SetAdditionShieldHP(max * 3 / 10, max * 3 / 10);
+        bar.Tick();
+        var shield = bar.defaultShield!.shieldSprite!;
+        Assert.True(shield.Object.ActiveSelf);
+        var fill = bar.defaultShield.hpSlider!.WorldCorners;
+        float x0 = fill[0].X, length = fill[2].X - fill[0].X;
+        var c = shield.WorldCorners;
+        Assert.Equal(0.5f, (c[0].X - x0) / length, 1);
+        Assert.Equal(0.8f, (c[2].X - x0) / length, 1);
+    }
 }

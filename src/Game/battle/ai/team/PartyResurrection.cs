@@ -90,9 +90,9 @@ public sealed class PartyResurrection
     public IReadOnlyList<HelpPartyInfo> helpPartyInfoList => _helpParytInfoList;
     public int pendingSpanCount => _helpPartyzephraData.Count;
 
-    /// <summary>Sends a quick chat message of the local player (index); the co-op HUD installs it.</summary>
+    /// <summary>Sends the local player's call for help as a quick chat message; the co-op HUD installs it.</summary>
     [Seam("ui/battle")]
-    public static Action<int>? sendQuickChat { get; set; }
+    public static Action? sendQuickChat { get; set; }
 
     private static float _SyncNow() => LevelManager.instance.levelLogic?.GetCurrentSyncTime() ?? Time.Now;
 
@@ -156,7 +156,7 @@ public sealed class PartyResurrection
             _helpPartyzephraData.Clear();
             _startTryTime = _SyncNow();
             _requestTryPartyResurrectionZephraSync = true;
-            if (unit.IsLocalPlayer()) SeamCheck.Required(PartyResurrection.sendQuickChat)(0);
+            if (unit.IsLocalPlayer()) SeamCheck.Required(PartyResurrection.sendQuickChat)();
         }
         _resurrectionProgressValue = 0f;
         var g = GameData.instance.globalValueRecord;

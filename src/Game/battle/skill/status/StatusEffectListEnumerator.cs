@@ -17,6 +17,9 @@ public struct StatusEffectListEnumerator : IEnumerator<StatusEffectBase?>
         _next = 0;
     }
 
+    /// <summary>False for the empty enumerator of a unit that has no set of effects at all.</summary>
+    public readonly bool HasList => _list != null;
+
     public readonly StatusEffectBase? Current => _list != null && _next > 0 && _next <= _list.Count ? _list[_next - 1] : null;
 
     readonly object? IEnumerator.Current => Current;

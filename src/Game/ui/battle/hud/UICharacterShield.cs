@@ -35,6 +35,13 @@ public sealed class UICharacterShield : Component
         float hpRatio = MathF.Min((float)currentValue / maxValue, 1f);
         shieldSprite.Width = (int)(shieldRatio * hpSlider.Width);
         bool rightToLeft = hpSlider.InvertFill;
+        var c = hpSlider.WorldCorners;
+        // the middles of the fill's start and far sides
+        Vector3 left = (c[0] + c[1]) * 0.5f, right = (c[2] + c[3]) * 0.5f;
+        var start = rightToLeft ? right : left;
+        var far = rightToLeft ? left : right;
+        // the marker rides on the HP fill's end, where the HP the shield is placed against stops
+        sliderEndPosTrans.Placement.Position = start + (far - start) * MathF.Max(hpRatio, 0f);
         if (shieldRatio < hpRatio)
         {
             shieldSprite.Pivot = rightToLeft ? Pivot.Left : Pivot.Right;
@@ -43,8 +50,6 @@ public sealed class UICharacterShield : Component
         }
         shieldSprite.Pivot = rightToLeft ? Pivot.Right : Pivot.Left;
         // the middle of the fill's start side, in the shield's own frame, moves the shield's pivot onto it
-        var c = hpSlider.WorldCorners;
-        var start = rightToLeft ? (c[2] + c[3]) * 0.5f : (c[0] + c[1]) * 0.5f;
         var local = shieldSprite.Placement.InverseTransformPoint(start);
         var p = shieldSprite.Placement.LocalPosition + local;
         shieldSprite.Placement.LocalPosition = new Vector3(p.X, p.Y, 0);

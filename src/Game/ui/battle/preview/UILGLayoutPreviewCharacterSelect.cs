@@ -55,7 +55,11 @@ public sealed class UILGLayoutPreviewCharacterSelect : UILayoutAbstract
             }
             if (characterScrollView.GetViewInfoArray is { } views)
                 foreach (var v in views)
-                    if (v.viewBase != null) v.viewBase.OnClickView = _OnClickHero;
+                {
+                    if (v.viewBase == null) continue;
+                    v.viewBase.Init();
+                    v.viewBase.OnClickView = _OnClickHero;
+                }
         }
         if (selectView != null) selectView.OnClickView = _ => _OnClickConfirm();
         if (closeView != null) closeView.OnClickView = _ => _OnClickClose();
@@ -120,8 +124,8 @@ public sealed class UILGLayoutPreviewCharacterSelect : UILayoutAbstract
         if (dataIndex < 0 || dataIndex >= _heroRecordList.Count || view is not UICharacterView character) return;
         var hero = _heroRecordList[dataIndex];
         character.dataIndex = dataIndex;
-        character.SetView(GameData.instance.heroSkinRecord?.FindSkinInfo(hero.defaultSkinID));
         character.SetEmpty(false);
+        character.SetView(hero);
         if (UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id) != null) character.TierSetting(1);
         if (character.Object.GetComponent<Sprite>() is { } back) back.Color = ReferenceEquals(hero, _selectCharacterRecord) ? new Color(242, 193, 78) : Color.White;
     }

@@ -4,6 +4,7 @@ using Game.Battle.Skill.Status;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 using FormulaInfo = Game.Data.Tables.SkillStatusEffectRecord.Info.FormulaInfo;
 
@@ -17,7 +18,7 @@ public sealed class UILGStatusEffectInfoView : UIViewBase
     public Label? _remainTimeLabel;
 
     private StatusEffectBase? _currentStatusEffect;
-    private readonly StringBuilderBinder _remainTimeSBB = new(20);
+    private StringBuilderBinder _remainTimeSBB = new(20);
     private readonly StringBuilderBinder _descriptionSBB = new(60);
     private readonly StatusEffectDescription.CalculateValue _calculate;
     // the last text drawn, so the refill of every frame writes nothing while the effect stays the same
@@ -128,14 +129,10 @@ public sealed class UILGStatusEffectInfoView : UIViewBase
         int seconds = (int)effect.GetRemainTime();
         if (seconds == _shownSeconds && _remainTimeLabel.Text.Length > 0) return;
         _shownSeconds = seconds;
-        // minutes and seconds: the hours-and-minutes form of longer timers would read 00:00 for every buff
-        _remainTimeSBB.Clear();
-        _TwoDigits(_remainTimeSBB, seconds / 60).Append(":");
-        _TwoDigits(_remainTimeSBB, seconds % 60);
+        // the span form with the localised units: minutes and seconds, or seconds alone under a minute
+        UIData.GetTimeString(ref _remainTimeSBB, TimeSpan.FromSeconds(seconds));
         _remainTimeLabel.Text = _remainTimeSBB.sharedString;
     }
-
-    private static StringBuilderBinder _TwoDigits(StringBuilderBinder sbb, int n) => (n <= 9 ? sbb.Append("0") : sbb).Append(n);
 
     private static bool _EndsByDuration(StatusEffectBase effect) => (effect.endConditionFlags & StatusEffectEndConditionFlags.DURATION) != 0;
 }

@@ -28,7 +28,7 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
     private readonly Action<int, int, int> _onStarted;
     private readonly Action<BuffDataSet, float> _onChoice;
     private readonly Action<BuffDataSet.BuffData> _onPicked;
-    private readonly Action<int, int> _onGradeEndShown;
+    private readonly Action<int, int> _onGradeEndShown, _onGameEntered;
 
     public UILayerGameWaveBattle()
     {
@@ -38,6 +38,7 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
         _onChoice = HandleOnBuffChoiceOpened;
         _onPicked = HandleOnBuffPicked;
         _onGradeEndShown = HandleOnGradeEndNoticeEnded;
+        _onGameEntered = HandleOnGameEntered;
     }
 
     public override UILayerType uiLayerType => UILayerType.GAME_WAVE_BATTLE;
@@ -66,14 +67,8 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
         _timeLayout?.DeActivate(false);
         _gameLimitTimeLayout?.DeActivate(false);
         var logic = LevelManager.instance.levelLogic as LevelLogicWaveBattle;
+        // the progress bar keeps what the waves last set: a reopening after a dialogue must not move it
         _Listen(logic);
-        if (logic != null && _progressLayout != null)
-        {
-            _progressLayout.Activate();
-            _progressLayout.SetGradeNum(logic.currentGradeNumber);
-            int wave = logic.currentWaveNumberPerGrade;
-            _progressLayout.SetView(wave == MapWaveBattleMode.WAVE_COUNT_PER_GRADE ? 0 : wave, MapWaveBattleMode.WAVE_COUNT_PER_GRADE - 1);
-        }
         EngineLog.Info(LOG_PREFIX + "opened, grade " + (logic?.currentGradeNumber ?? 0));
     }
 
@@ -101,6 +96,7 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
             _logic.buffChoiceOpened -= _onChoice;
             _logic.buffPicked -= _onPicked;
             _logic.gradeEndNoticeEnded -= _onGradeEndShown;
+            _logic.gameEntered -= _onGameEntered;
         }
         _logic = logic;
         if (logic == null) return;
@@ -110,9 +106,20 @@ public sealed class UILayerGameWaveBattle : UILayerAbstract
         logic.buffChoiceOpened += _onChoice;
         logic.buffPicked += _onPicked;
         logic.gradeEndNoticeEnded += _onGradeEndShown;
+        logic.gameEntered += _onGameEntered;
     }
 
     // ---- the logic's waves ----
+
+    /// <summary>On entering the game: the grade number and the bar at the current wave (the tenth shown as 0) of 9.</summary>
+    public void HandleOnGameEntered(int gradeNumber, int waveNumberPerGrade)
+    {
+        if (_progressLayout == null) return;
+        _progressLayout.Activate();
+        _progressLayout.SetGradeNum(gradeNumber);
+        int wave = waveNumberPerGrade;
+        _progressLayout.SetView(wave == MapWaveBattleMode.WAVE_COUNT_PER_GRADE ? 0 : wave, MapWaveBattleMode.WAVE_COUNT_PER_GRADE - 1);
+    }
 
     /// <summary>Before a wave: its number, the bar moving on, the banner and the count-down to its start.</summary>
     public void HandleOnWaveAnnounced(int gradeNumber, int waveNumberPerGrade, float startDelay)

@@ -18,7 +18,8 @@ public sealed class UILGWBLayoutBuff : UILayoutAbstract
 
     public Label? _timeLabel;
     public UIWaveBattleBuffView?[] _buffViews = Array.Empty<UIWaveBattleBuffView?>();
-    public SceneObject? _buffGrid;
+    // lays the shown cards out around the centre, so one or two buffs stand in the middle
+    public Grid? _buffGrid;
 
     private readonly StringBuilderBinder _timeSBB = new(8);
     private float _selectEndTime = float.MaxValue;
@@ -92,6 +93,7 @@ public sealed class UILGWBLayoutBuff : UILayoutAbstract
             _viewBuffDataList.Add(data);
             c++;
         }
+        _buffGrid?.Reposition();
     }
 
     public void StartBuffSelect(float selectDuration) => _selectEndTime = Time.Now + selectDuration;

@@ -153,7 +153,7 @@ public sealed class UILGLayoutQuickChat : UILayoutAbstract
     internal static void InstallHelpCall()
     {
         Game.App.SeamCheck.Register(InstallHelpCall);
-        Game.Battle.AI.Team.PartyResurrection.sendQuickChat = QuickChatSend;
+        Game.Battle.AI.Team.PartyResurrection.sendQuickChat = () => QuickChatSend(QUICK_CHAT_INDEX_HELP);
     }
 
     /// <summary>A message the game sends by itself (the help call of a fallen party): shown and sent, the buttons stay as they are.</summary>

@@ -20,9 +20,8 @@ public class UILGHeroInfo : UICHeroInfo
 {
     public const int FX_BURST_MODE = 60016;
 
-    public Sprite? _fillSprite;
-    // the cool-down cover over the portrait; a filled sprite since texture widgets do not fill
-    public Sprite? _fillTexture;
+    // a second copy of the portrait over it, filled by the tag-in skill's remaining cool time
+    public TextureWidget? _fillTexture;
     public UICharacterResourceSlider? hpSlider, hpSlider_Big;
     public Sprite? spSlider;
     public Sprite? spFillSprite;
@@ -175,20 +174,15 @@ public class UILGHeroInfo : UICHeroInfo
         if (exSliderForTag != null) exSliderForTag.FillAmount = max > 0f ? current / max : 0f;
     }
 
-    // the cover is a plain shape over the portrait, so it takes no picture of its own
-    public void SetFillTexture(string? texturePath) { }
+    public void SetFillTexture(string? texturePath)
+    {
+        if (_fillTexture != null && texturePath != null) _fillTexture.TexturePath = texturePath;
+    }
 
     public void SetFillTextureValue(float normalizedValue)
     {
         if (_fillTexture != null) _fillTexture.FillAmount = normalizedValue;
     }
-
-    public void SetFillSpriteValue(float normalizedValue)
-    {
-        if (_fillSprite != null) _fillSprite.FillAmount = normalizedValue;
-    }
-
-    public void SetFillSprite(bool on) { }
 
     public void SetResourceComponent(Sprite? sp, Sprite? ex, Label? spText, Label? exText)
     {

@@ -211,7 +211,7 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
         uicSkillButtonArrayCureentDisplay = inUse;
         if (uicBurstButton != null)
             uicBurstButton.Placement.LocalPosition = ReferenceEquals(inUse, uicSkillButtonArrayForFive) ? _burstModeButtonFiveSkillPos : _burstModeButtonFourSkillPos;
-        bool preview = LevelManager.instance.lastSelectedLevelModeType == LevelModeType.PREVIEW_CHARACTER;
+        bool preview = LevelManager.instance.levelLogic is Game.Battle.Modes.LevelLogicPreviewCharacter;
         for (int k = 0; k < uicSkillButtonArrayCureentDisplay.Length; k++)
         {
             var b = uicSkillButtonArrayCureentDisplay[k];

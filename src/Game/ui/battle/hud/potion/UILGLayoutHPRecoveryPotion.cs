@@ -36,7 +36,7 @@ public sealed class UILGLayoutHPRecoveryPotion : UILayoutAbstract
     public SceneObject?[] _amountSlot = Array.Empty<SceneObject?>();
     public SceneObject?[] _amountSlotFxPos = Array.Empty<SceneObject?>();
 
-    private readonly StringBuilderBinder _sbbCooltime = new(10), _sbbValue = new(10);
+    private readonly StringBuilderBinder _sbbCooltime = new(10);
     private bool _cooltimeUpdate;
     private int _bubbleAmount;
     private CharacterStatus? _currentStatus;

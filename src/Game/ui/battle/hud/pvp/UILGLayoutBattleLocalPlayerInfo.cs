@@ -333,8 +333,7 @@ public sealed class UILGLayoutBattleLocalPlayerInfo : UILGStatusEffectRowLayout
         Refresh();
         _updateTagCoolTime = true;
         if (_ownedLayer == null) return;
-        // the line of the hero who left the field would stand over the one who came in
-        _ownedLayer.speechBubbleLayout?.DeActivate(true);
+        // unlike the party panel, a PvP tag leaves the speech balloon as it is
         _ownedLayer.tweenControllerLayout?.PlayTagEffect();
         _ownedLayer.RequestChangeStatusEffectIcon(AvatarManager.instance.player);
     }

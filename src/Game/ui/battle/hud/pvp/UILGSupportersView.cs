@@ -42,7 +42,6 @@ public sealed class UILGSupportersView : Component
     public bool isSupporterCallable => _isSupporterCallable;
     public bool isUpdateCoolTime => _isUpdateCoolTime;
     public float coolTime => _coolTime;
-    public bool isInitialize => false;
     public AvatarUnitBase? avatarUnit => _avatarUnit;
     public IReadOnlyList<UserPartySlotType> supportSlotTypeList => _supportSlotTypeList;
     public System.Numerics.Vector2 supporterLabelPosition => _supporterLabelPosition;
@@ -169,14 +168,12 @@ public sealed class UILGSupportersView : Component
                 return;
             }
             v.SetActive(true);
-            v.SetTierColor(d.visualTier);
-            v.SetTierSprite(d.visualTier);
+            v.SetTierColor(d.tier);
+            v.SetTierSprite(d.tier);
             v.SetCharacterHeroTypeSprite(hero.formationType);
-            v.SetSkinTexture(skin.id, d.visualTier);
+            v.SetSkinTexture(skin.id, d.tier);
             v.SetClassTypeSprite(skin.heroClassType);
             v.SetSupportPartySlotType(slot);
-            // the strip's own caption under the portraits names them all; a portrait's caption would say it twice
-            if (_supporterLabel != null) v.uiSupportTypeText?.Object.SetActive(false);
             if (d.userCharacter != null) v.SetCharacterLevelLabel(d.userCharacter.level);
             last = v;
         }

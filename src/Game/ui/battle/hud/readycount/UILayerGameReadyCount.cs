@@ -37,17 +37,13 @@ public sealed class UILayerGameReadyCount : UILayerAbstract
     protected override void _OnBackSpace() { }
 
     /// <summary>
-    /// Counts <paramref name="count"/> seconds down to the end text. A count below 1 opens nothing and calls the
-    /// callback at once, and so does a count-down whose layer cannot be had: a battle start waiting on it would
+    /// Counts <paramref name="count"/> seconds down to the end text. A count below 1 opens nothing and never calls
+    /// back. A count-down whose layer cannot be had calls the callback at once: a battle start waiting on it would
     /// otherwise wait for ever.
     /// </summary>
     public static void OpenCountDown(int count, bool endHide, onEndCallback? onEndCallback, bool useTouch, bool useBGfx, int endStringID, bool useUnscaled)
     {
-        if (count < 1)
-        {
-            onEndCallback?.Invoke();
-            return;
-        }
+        if (count < 1) return;
         var ui = UIManager.Instance;
         ui.ActivateUILayer(UILayerType.GAME_READY_COUNT);
         if (ui.GetUILayer(UILayerType.GAME_READY_COUNT) is not UILayerGameReadyCount layer || layer._layoutGameReadyCount == null)
@@ -65,17 +61,6 @@ public sealed class UILayerGameReadyCount : UILayerAbstract
         UIManager.Instance.DeactivateUILayer(UILayerType.GAME_READY_COUNT, true);
     }
 
-    public static void PauseCount(bool flag)
-    {
-        if (!UIManager.HasInstance) return;
-        if (UIManager.Instance.GetUILayer(UILayerType.GAME_READY_COUNT) is UILayerGameReadyCount { } layer && layer.IsActive()) layer.Pause(flag);
-    }
-
-    public void Pause(bool flag)
-    {
-        if (_layoutGameReadyCount != null) _layoutGameReadyCount.pause = flag;
-    }
-
     internal void ClearEndCallback() => _onEndCallback = null;
 
     internal void CallEndCallback()
@@ -91,7 +76,6 @@ public sealed class UILayerGameReadyCount : UILayerAbstract
 public sealed class UILayoutGameReadyCount : UILayoutAbstract
 {
     public const string DEFAULT_END_TEXT = "F I G H T !";
-    public const string TASK_END_TEXT = "FIGHT!!";
     public const int FX_BACKGROUND = 20013;
     public const int SOUND_COUNT = 123, SOUND_END = 124;
 
@@ -111,7 +95,6 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
     private readonly StringBuilderBinder _countSBB = new(8);
 
     public bool endCount { get; private set; }
-    public bool pause { get; set; }
     public int countDown => _countDown;
     public bool endHide => _endHide;
     public string shownText => _countLabel?.Text ?? string.Empty;
@@ -149,7 +132,6 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
         _deltaTime = 1f;
         _useBGfx = true;
         _useUnscaled = false;
-        pause = false;
     }
 
     public void SetData(int count, bool endHide, bool useTouch, bool useBGfx, int endStringID, bool useUnscaled)
@@ -167,7 +149,6 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
         endCount = false;
         _deltaTime = 0.9f;
         _useBGfx = useBGfx;
-        pause = false;
         _useUnscaled = useUnscaled;
     }
 
@@ -176,7 +157,7 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
     /// <summary>One frame of the count's clock; the frame calls it with its duration on the chosen clock.</summary>
     public void Tick(float frameSeconds)
     {
-        if (pause || endCount) return;
+        if (endCount) return;
         if (_deltaTime >= 1f)
         {
             _Step();
@@ -212,28 +193,6 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
         _layerGameReadyCount?.CallEndCallback();
         if (_endHide && UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_READY_COUNT, false);
         _countDown--;
-    }
-
-    /// <summary>
-    /// The count as one resumable task, kept beside the frame clock above: it always shows the background effect,
-    /// plays no sound and calls no callback. The layer's open path never starts it.
-    /// </summary>
-    public System.Collections.IEnumerator CountDownTask()
-    {
-        while (_countDown >= 0)
-        {
-            if (_countLabel != null)
-            {
-                _countLabel.Object.SetActive(true);
-                _countLabel.Text = _countDown > 0 ? _Number(_countDown) : TASK_END_TEXT;
-            }
-            _DestroyFx();
-            _PlayBackgroundFx();
-            yield return Wait.Seconds(1f);
-            _countDown--;
-        }
-        endCount = true;
-        if (_endHide && UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_READY_COUNT, false);
     }
 
     private string _Number(int n) => _countSBB.Clear().Append(n).sharedString;

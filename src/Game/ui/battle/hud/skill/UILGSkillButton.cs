@@ -598,8 +598,6 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         if (_chargingSprite != null) _chargingSprite.FillAmount = 0f;
     }
 
-    public void _EndClickEffect() => _onFinishEffect();
-
     /// <summary>The charge gauge: from its start value to full over the skill's charging time.</summary>
     public static float ChargingFill(float startValue, float elapsed, float fullDuration)
         => Math.Clamp(startValue + (1f - startValue) * (fullDuration > 0f ? elapsed / fullDuration : 1f), 0f, 1f);
@@ -819,7 +817,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         {
             if (unit.burstMode is not { } burst || !burst.BurstModeOn()) return;
             _DestroyBurstModeReady();
-            FxManager.RecycleAtEnd(FxManager.instance.PlayFx(Placement, FX_BURST_ON, null, true));
+            FxManager.RecycleAtEnd(FxManager.instance.PlayFx(Placement, FX_BURST_ON, Placement.Parent, true));
             pressCount++;
             return;
         }

@@ -35,13 +35,8 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
     public SceneObject? _anchorPoint_Tag1, _anchorPoint_Tag2;
     public SceneObject? _playerArrow, _tagArrow;
 
-    /// <summary>
-    /// Where the balloon's body stands from the point it is placed at (the speaker's head): above and to the side,
-    /// so that it covers neither the hero it belongs to nor the hero's HP bar.
-    /// </summary>
-    public static readonly Vector3 BUBBLE_OFFSET = new(185f, 90f, 0f);
-    /// <summary>Where a held balloon of the player's own hero stays: above the party's portraits, off the field's centre.</summary>
-    public static readonly Vector3 HELD_LOCAL_POSITION = new(-430f, 150f, 0f);
+    /// <summary>Where a held balloon of the player's own hero stays: the middle of the layout.</summary>
+    public static readonly Vector3 HELD_LOCAL_POSITION = Vector3.Zero;
 
     private float _closeTime;
     private Placement? _targetTM;
@@ -62,7 +57,6 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _ownedLayer = masterLayer as UILayerGame;
-        if (_speechBubbleTrasnform == null) _Build();
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
@@ -79,62 +73,6 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
     }
 
     private bool _HasCameras() => _worldCamera.IsAlive() && _uiCamera.IsAlive() && _uiCameraTM != null;
-
-    private void _Build()
-    {
-        var atlas = Atlas.Get("hud");
-        var root = new SceneObject("Bubble");
-        root.Placement.SetParent(Placement, false);
-        _speechBubbleTrasnform = root;
-        SceneObject Frame(string name, string sprite, Color tint)
-        {
-            var o = new SceneObject(name);
-            o.Placement.SetParent(root.Placement, false);
-            var s = o.AddComponent<Sprite>();
-            s.Atlas = atlas;
-            s.SpriteName = sprite;
-            s.Type = SpriteType.Sliced;
-            s.Color = tint;
-            s.Depth = 40;
-            s.SetDimensions(260, 64);
-            o.Placement.LocalPosition = BUBBLE_OFFSET;
-            return o;
-        }
-        _speechBubble_Say = Frame("Say", "white", new Color(245, 247, 255, 235));
-        _speechBubble_Shout = Frame("Shout", "white", new Color(255, 214, 150, 240));
-        _speechBubble_Think = Frame("Think", "white", new Color(200, 210, 235, 220));
-        var label = new SceneObject("Text");
-        label.Placement.SetParent(root.Placement, false);
-        _speechText = label.AddComponent<Label>();
-        _speechText.Font = GuiFonts.Regular;
-        _speechText.FontSize = 18;
-        _speechText.Color = new Color(26, 31, 51, 255);
-        _speechText.Depth = 41;
-        _speechText.Overflow = LabelOverflow.ShrinkContent;
-        _speechText.SetDimensions(240, 52);
-        label.Placement.LocalPosition = BUBBLE_OFFSET;
-        // the pointers: down-left to the speaker's head, up to a waiting hero's tag button
-        var markers = Atlas.Get("worldhud");
-        SceneObject Pointer(string name, string sprite, Vector3 at)
-        {
-            var o = new SceneObject(name);
-            o.Placement.SetParent(root.Placement, false);
-            var s = o.AddComponent<Sprite>();
-            s.Atlas = markers;
-            s.SpriteName = sprite;
-            s.Color = new Color(245, 247, 255, 235);
-            s.Depth = 40;
-            s.SetDimensions(22, 16);
-            o.Placement.LocalPosition = at;
-            o.SetActive(false);
-            return o;
-        }
-        _playerArrow ??= Pointer("PlayerArrow", "marker_arrow_down", PLAYER_ARROW_POSITION);
-        _tagArrow ??= Pointer("TagArrow", "marker_arrow_up", TAG_ARROW_POSITION);
-    }
-
-    /// <summary>The pointers' places on the balloon: under its left end toward the head it stands above, over it toward a tag button.</summary>
-    public static readonly Vector3 PLAYER_ARROW_POSITION = new(75f, 50f, 0f), TAG_ARROW_POSITION = new(85f, 130f, 0f);
 
     public void Show(int speechStringID, int bubblePositionType, int bubbleType, float speechTime, Character? target, int heroID)
     {

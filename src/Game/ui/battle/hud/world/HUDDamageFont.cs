@@ -302,20 +302,10 @@ public sealed class HUDDamageFont : Component
             _targetPos = new Vector3(p, 0f);
     }
 
-    /// <summary>
-    /// The top row of the HUD (the party's portraits, the boss bar, the mode's title) stands above this height of the
-    /// interface: a number over a tall figure near the top of the screen starts below it and rises at most to
-    /// <see cref="HUD_TOP_LIMIT_Y"/>, so it never lands on them.
-    /// </summary>
-    public const float HUD_START_LIMIT_Y = 120f, HUD_TOP_LIMIT_Y = 170f;
-
+    // the number stays on its avatar wherever on the screen that stands
     private void _UpdatePosition()
     {
         if (_cachedTransform == null) return;
-        var start = _targetPos;
-        if (start.Y > HUD_START_LIMIT_Y) start.Y = HUD_START_LIMIT_Y;
-        var p = start + _arcPos + _movePos + _shakePos;
-        if (p.Y > HUD_TOP_LIMIT_Y) p.Y = HUD_TOP_LIMIT_Y;
-        _cachedTransform.LocalPosition = p;
+        _cachedTransform.LocalPosition = _targetPos + _arcPos + _movePos + _shakePos;
     }
 }
