@@ -42,7 +42,7 @@ public sealed class ResultBoardSmokeTests : ScriptSmokeBase
         // offline a clear trains nothing; the server's end answer brings the experience that levels the effect up
         await using var run = TrainingServer();
         var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--battle", "2-2001", "--auto", "--script",
-            Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "result-repeat-training.txt"));
+            TestScript("result-repeat-training.txt"));
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         foreach (var line in new[] { "team training: effect 2 trained to 100 experience, level 1 -> 2", "UILayerPopupMessage: Notice | The team effect levelled up: the repeat has stopped." })
