@@ -310,6 +310,7 @@ public sealed class BattleScript : Component
             {
                 // the local player enters as a match would enter it; no partner joins a room without a server
                 long self = Game.User.UserManager.Instance.localUser?.userID ?? 0;
+                alone.playsWithoutServer = true;
                 alone.HandleOnReceiveNNEnterRoom(self);
                 alone.HandleOnReceiveNNCharacterInfos(self);
             }

@@ -24,7 +24,7 @@ public sealed class HeroScriptSmokeTests : ScriptSmokeBase
     }
 
     /// <summary>The development heroes of the fixtures' parties, in their default skins.</summary>
-    private const string NetworkHeroes = """
+    internal const string NetworkHeroes = """
         [{"CharNo":1,"CharIndex":501,"Level":30,"Exp":0,"TierUnlock":5,"SkinIndex":50101,"ViewSkinIndex":50101},
          {"CharNo":2,"CharIndex":131,"Level":30,"Exp":0,"TierUnlock":5,"SkinIndex":13101,"ViewSkinIndex":13101},
          {"CharNo":3,"CharIndex":162,"Level":30,"Exp":0,"TierUnlock":5,"SkinIndex":16201,"ViewSkinIndex":16201},

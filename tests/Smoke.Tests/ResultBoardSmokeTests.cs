@@ -1,3 +1,4 @@
+using Game.Tests.Net;
 using Xunit.Abstractions;
 namespace Smoke.Tests;
 
@@ -21,10 +22,28 @@ public sealed class ResultBoardSmokeTests : ScriptSmokeBase
         foreach (var line in lines) Assert.Contains(line, r.Output);
     }
 
-    [Fact]
-    public void A_repeated_team_training_stops_at_the_level_up_its_clear_board_shows()
+    /// <summary>The network login's server with a party of heroes, whose team training end trains the effect to 100 experience.</summary>
+    internal static NetworkRun TrainingServer()
     {
-        var r = Headless("data", "--battle", "2-2001", "--auto", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "result-repeat-training.txt"));
+        var run = new NetworkRun();
+        run.Server.Answer = call => new ServerAnswer(200, call.Path switch
+        {
+            "/GameTeamTrainning/TeamTrainningEnd" => "{\"ErrorCode\":0,\"TrainningExp\":100}",
+            // an account with a party of five heroes
+            "/Login/MemberLogin" => NetworkRun.FixtureFor(call.Path)!.Replace("\"Characters\": []", "\"Characters\": " + HeroScriptSmokeTests.NetworkHeroes, StringComparison.Ordinal),
+            _ => NetworkRun.FixtureFor(call.Path) ?? "{\"ErrorCode\":0}",
+        });
+        return run;
+    }
+
+    [Fact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task A_repeated_team_training_stops_at_the_level_up_its_clear_board_shows()
+    {
+        // offline a clear trains nothing; the server's end answer brings the experience that levels the effect up
+        await using var run = TrainingServer();
+        var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--battle", "2-2001", "--auto", "--script",
+            TestScript("result-repeat-training.txt"));
+        Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         foreach (var line in new[] { "team training: effect 2 trained to 100 experience, level 1 -> 2", "UILayerPopupMessage: Notice | The team effect levelled up: the repeat has stopped." })
             Assert.Contains(line, r.Output);

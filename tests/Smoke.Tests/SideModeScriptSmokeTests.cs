@@ -17,7 +17,9 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
             new[]
             {
                 "UILayerLobbySimulationBattle: floors 5", "UILayerLobbySimulationBattle: floor 701001", "UILLSBLayoutMapInfo: start 701-701001",
-                "battle end: LevelLogicSimulationBattle mode 2 area 701", "UILayerLobbySimulationBattle: floors 5", "UILLSBLayoutTrophyReward: claimed 1", "PlayScript: quit",
+                "battle end: LevelLogicSimulationBattle mode 2 area 701", "UILayerLobbySimulationBattle: floors 5",
+                // offline the clear records no trophies: nothing to claim
+                "UILLSBLayoutTrophyReward: 0 trophies, 0 goals to claim", "PlayScript: quit",
             }
         },
         {

@@ -8,11 +8,11 @@ namespace Game.Tests.Lobby;
 
 /// <summary>
 /// The device's answers that pay points outside a battle keep each kind within its holding limit, as the battle-end
-/// and quest answers do: an AI item sale (gold) and a simulation trophy goal (gold and gems). Before, each added its gain to the held amount whatever the limit.
+/// and quest answers do: an AI item sale (gold). Before, it added its gain to the held amount whatever the limit.
 /// </summary>
 public sealed class OfflineHoldingLimitTests : IDisposable
 {
-    private const int LIMIT = 1000, SELL_PRICE = 30, GOAL = 30, GOAL_GOLD = 500, GOAL_GEMS = 20;
+    private const int LIMIT = 1000, SELL_PRICE = 30;
 
     private readonly LobbyRequestFixture _fx = new();
 
@@ -20,17 +20,11 @@ public sealed class OfflineHoldingLimitTests : IDisposable
     {
         GameData.instance.gameConfigRecord!.MoneyMax = new GameConfigRecord.MoneyInfo { Gold = LIMIT, FreeGem = LIMIT, RefineStone = LIMIT };
         GameData.instance.aiItemRecord = Indexed<AIItemRecord>($$"""{ "SellGoldPrice": {{SELL_PRICE}} }""");
-        GameData.instance.trophyRewardRecord = Indexed<TrophyCollectionRewardRecord>($$"""
-            { "TrophyCollectionRewardInfos": [ { "SeasonNum": 1, "RewardInfos": [ { "Goal": {{GOAL}}, "ItemReward": [
-              { "ItemType": "POINT", "ItemID": 1, "Amount": {{GOAL_GOLD}} }, { "ItemType": "POINT", "ItemID": 2, "Amount": {{GOAL_GEMS}} } ] } ] } ] }
-            """);
-        UserManager.Instance.localUser!.simulationCombatInfo.SetCurrentSeason(1);
     }
 
     public void Dispose()
     {
         GameData.instance.aiItemRecord = null;
-        GameData.instance.trophyRewardRecord = null;
         _fx.Dispose();
     }
 
@@ -43,13 +37,6 @@ public sealed class OfflineHoldingLimitTests : IDisposable
         { "AI item sale", 100, 160 },
         { "AI item sale", LIMIT - 10, LIMIT },
         { "AI item sale", LIMIT, LIMIT },
-        // the goal pays 500 gold and 20 gems
-        { "simulation goal gold", 100, 600 },
-        { "simulation goal gold", LIMIT - 1, LIMIT },
-        { "simulation goal gold", LIMIT, LIMIT },
-        { "simulation goal gems", 100, 120 },
-        { "simulation goal gems", LIMIT - 1, LIMIT },
-        { "simulation goal gems", LIMIT, LIMIT },
     };
 
     [Theory]
@@ -59,8 +46,6 @@ public sealed class OfflineHoldingLimitTests : IDisposable
         long held = answer switch
         {
             "AI item sale" => AISale(before),
-            "simulation goal gold" => SimulationGoal(before, gems: false),
-            "simulation goal gems" => SimulationGoal(before, gems: true),
             _ => throw new ArgumentException(answer),
         };
         Assert.Equal(after, held);
@@ -70,15 +55,5 @@ public sealed class OfflineHoldingLimitTests : IDisposable
     {
         Held.SetGold(before);
         return NPPEquipmentAISellItem._RequestTest(2).Money!.Gold!.Value;
-    }
-
-    private static long SimulationGoal(long before, bool gems)
-    {
-        Held.SetGold(gems ? 0 : before);
-        Held.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = gems ? before : 0, RealGem = 0 });
-        var heard = new List<string>();
-        NPPGameSimulationCombatTrophyCollectionReward.Request(GOAL, _ => heard.Add("ok"), (e, raw) => heard.Add(e + "/" + raw));
-        Assert.Equal(["ok"], heard);
-        return gems ? Held.freeGem : Held.gold;
     }
 }

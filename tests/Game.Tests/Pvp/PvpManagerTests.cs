@@ -3,6 +3,7 @@ using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Features.Pvp.Realtime;
 using Game.Net;
+using Game.Tests.Net;
 using Game.Tests.User;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -88,7 +89,8 @@ public sealed class PvpManagerTests : IDisposable
         int succeeded = 0;
         Pvp.RequestRealPvpRankRefresh(() => succeeded++, null, true);
         Assert.Equal(1000, Rank.rankPoint);
-        Assert.Equal(RealPvpMatchType.INIT_USER_AI_MATCH, Pvp.realPvpMatchType);
+        // the offline standing names no match type and no placement battles
+        Assert.Equal((RealPvpMatchType.INVALID, 0), (Pvp.realPvpMatchType, Pvp.gradeRankingTestMaxCount));
 
         Rank.ResetFromServer(5);
         Pvp.RequestRealPvpRankRefresh(() => succeeded++, null, false);
@@ -115,15 +117,36 @@ public sealed class PvpManagerTests : IDisposable
     [Fact]
     public void The_placement_refresh_after_the_last_placement_battle_keeps_the_placement_result_popup()
     {
-        Pvp.RequestRealPvpRankRefresh(null, null, true);
+        // the server: two placement battles, then after them the ranked matches at 1000 points, which is grade 2
+        const string tables = "\"RankTalbeInfos\":[{\"ID\":0,\"RankLv\":1,\"NextRank\":{\"NextRankPVPPoint\":1000}},"
+            + "{\"ID\":1,\"RankLv\":2,\"NextRank\":{\"NextRankPVPPoint\":2000}},{\"ID\":2,\"RankLv\":3}]";
+        using var wire = new LoopbackSession();
+        wire.Answer("{\"ErrorCode\":0,\"RealPvpMatchFlag\":1,\"InitUserAIMatchMaxCount\":2,\"RankInfo\":{\"RankPoint\":0}," + tables + "}");
+        bool done = false;
+        Pvp.RequestRealPvpRankRefresh(() => done = true, null, true);
+        VirtualFrames.RunUntil(() => done);
+        Assert.Equal((RealPvpMatchType.INIT_USER_AI_MATCH, 2), (Pvp.realPvpMatchType, Pvp.gradeRankingTestMaxCount));
         Rank.totalWinCount = 1;
         Rank.totalDefeatCount = 1;
-        bool done = false;
+        wire.Answer("{\"ErrorCode\":0,\"RealPvpMatchFlag\":2,\"RankInfo\":{\"RankPoint\":1000,\"TotalWinCount\":1,\"TotalDefeatCount\":1}," + tables + "}");
+        done = false;
         Pvp.RequestGradeRankingTestAIRefresh(() => done = true, null);
-        Assert.True(done);
+        VirtualFrames.RunUntil(() => done);
         Assert.True(UILayerLobbyPvpPopup.needOpenPopup);
         Assert.Equal((UILayerLobbyPvpPopup.RealPVPGradePopupType.INIT_RESULT, 2), (UILayerLobbyPvpPopup.gradePopupType, UILayerLobbyPvpPopup.gradeValue));
         Assert.Equal(RealPvpMatchType.REAL_MATCH, Pvp.realPvpMatchType);
+    }
+
+    [Fact]
+    public void Offline_the_end_of_a_ranked_battle_changes_no_standing_and_refreshes_it()
+    {
+        Pvp.RequestRealPvpRankRefresh(null, null, true);
+        Rank.totalWinCount = 1;
+        bool done = false;
+        Game.Net.Requests.NPPGameRealPvpGameEnd.Request(801, 801001, LevelLogicResultType.WIN, 60, 1, 0, false, () => done = true, null);
+        Assert.True(done);
+        // the refresh the answer without a standing asks for gives the offline standing, which counts nothing
+        Assert.Equal((0, 1000), (Rank.totalWinCount, Rank.rankPoint));
     }
 
     [Theory]

@@ -61,9 +61,9 @@ public sealed class RealPvpInfoScreenTests : IDisposable
     [Fact]
     public void The_practice_card_shows_every_count_at_0_while_the_ranked_card_shows_the_season()
     {
-        var standing = UserManager.Instance.localUser!.pvpRankInfo!;
-        standing.seasonWinCount = 7;
         var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).realPvpLayout!;
+        // the standing as a server would have answered it (offline the refresh counts no battle)
+        UserManager.Instance.localUser!.pvpRankInfo!.seasonWinCount = 7;
         info.userRecordView!.Refresh();
         Assert.Equal("7", info.userRecordView.totalWinCount!.Text);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, true);

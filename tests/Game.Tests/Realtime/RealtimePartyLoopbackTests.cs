@@ -157,6 +157,36 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_party_master_s_choice_of_the_room_s_next_game_reaches_the_party_server_as_its_ready()
+    {
+        PartyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        using var party = Open(_partyPeer, ServerType.PARTY);
+        Expect(party, Party.CQ_CreateParty);
+        party.Send(Party.SA_CreateParty, Bytes(0, 7));
+        Expect(party, Party.NN_UserInfo);
+        party.Send(Party.NN_UserInfo, Bytes(9L, 4, 2, (byte)0, Summary(9, "Zed")));
+        Pump(() => PartyMgr.partyUserDic.ContainsKey(9), "member joined");
+        Assert.Equal(LOCAL_ID, PartyMgr.partyMasterID);
+
+        var logic = new Game.Battle.Modes.LevelLogicVelmoraCooperation();
+        Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Contracts.LevelModeType.IF_SCENARIO, logic);
+        logic.Initialize();
+        try
+        {
+            foreach (var id in new[] { LOCAL_ID, 9L }) logic.AddPlayingUser(id);
+            // the lobby's ready button sends nothing for a master: the choice goes as the party's own ready packet
+            logic.NextRetryGame();
+            Assert.Equal(Hex(H(U7 + "01")), Hex(Expect(party, Party.CN_Ready).Body));
+            Assert.Equal(ZephraUser.NextGameType.RETRY, logic.localZephraUser!.nextGameType);
+        }
+        finally
+        {
+            logic.UnInitialzie();
+            Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Contracts.LevelModeType.MAX, null);
+        }
+    }
+
     public static TheoryData<string, uint> StartCodes => new()
     {
         { "create", Party.CQ_CreateParty },

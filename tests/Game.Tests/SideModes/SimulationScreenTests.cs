@@ -109,10 +109,8 @@ public sealed class SimulationScreenTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP));
     }
 
-    [Fact]
-    public void The_trophy_popup_puts_the_claimable_goal_first_and_a_claim_moves_it_to_the_claimed_end()
+    private UILLSBLayoutTrophyReward OpenTrophies()
     {
-        OpenFloors();
         Record.ClearSimulationBattle(701001, 3, Record.currentSeasonRewardNum);
         UILayerLobbySimulationBattlePopup.OpenPopup(UILayerLobbySimulationBattlePopup.PopupType.TROPHY_REWARD);
         var popup = (UILayerLobbySimulationBattlePopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP)!;
@@ -121,10 +119,37 @@ public sealed class SimulationScreenTests : IDisposable
         Assert.Equal(1, rewards.goalInfoList[0].goalCount);
         Assert.Equal("3", rewards.trophyCountText);
         _f!.Frames(30); // past the tap guard
+        return rewards;
+    }
+
+    [Fact]
+    public void The_trophy_popup_puts_the_claimable_goal_first_and_a_claim_the_server_grants_moves_it_to_the_claimed_end()
+    {
+        OpenFloors();
+        using var wire = new Game.Tests.Net.LoopbackSession();
+        wire.Server.Answer = call => new Game.Tests.Net.ServerAnswer(200, call.Path == "/" + Game.Net.Requests.NPPGameSimulationCombatTrophyCollectionReward.URL
+            ? "{\"ErrorCode\":0,\"RewardSessonNum\":" + Record.currentSeasonRewardNum + ",\"RewardTrophyCount\":1}" : "{\"ErrorCode\":0}");
+        var rewards = OpenTrophies();
         rewards.RowOf(0)!._acceptButton!.OnClick.Invoke();
-        Assert.True(_f.RunUntil(() => rewards.goalInfoList[^1].goalCount == 1, 120));
-        Assert.Equal(State.COMPLETE, rewards.goalInfoList[^1].stateType);
-        Assert.Contains(_f.Log.Items, n => n.Text.Contains("UILLSBLayoutTrophyReward: claimed 1", StringComparison.Ordinal));
+        Game.Tests.Net.VirtualFrames.RunUntil(() => rewards.goalInfoList![^1].goalCount == 1);
+        Assert.Equal(State.COMPLETE, rewards.goalInfoList![^1].stateType);
+        Assert.Contains(_f!.Log.Items, n => n.Text.Contains("UILLSBLayoutTrophyReward: claimed 1", StringComparison.Ordinal));
+        Assert.Contains("\"TargetRewardTrophyCount\":1", wire.Single(Game.Net.Requests.NPPGameSimulationCombatTrophyCollectionReward.URL).Json);
+    }
+
+    [Fact]
+    public void Offline_a_claim_says_it_needs_the_server_and_leaves_the_goal_claimable_without_waiting()
+    {
+        OpenFloors();
+        var rewards = OpenTrophies();
+        rewards.RowOf(0)!._acceptButton!.OnClick.Invoke();
+        _f!.Frames(3);
+        var message = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).SingleOrDefault(l => l?.IsActive() == true);
+        Assert.NotNull(message);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.NEED_NETWORK), message!.description);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.Equal((1, State.REWARD), (rewards.goalInfoList![0].goalCount, rewards.goalInfoList[0].stateType));
+        Assert.DoesNotContain(_f.Log.Items, n => n.Text.Contains("UILLSBLayoutTrophyReward: claimed", StringComparison.Ordinal));
     }
 
     private static GoalInfo Goal(State state, int count) => new() { stateType = state, goalCount = count };

@@ -205,11 +205,17 @@ public sealed class PlayScript
     {
         var folder = Path.GetFullPath(outputFolder);
         var steps = new List<PlayStep>();
-        var lines = text.Replace("\r\n", "\n").Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        // line by line without copying the text's lines first: only a step's own line becomes a string (a line's
+        // "\r" before its "\n" is white space the trim drops)
+        int at = 0;
+        for (int i = 0; at <= text.Length; i++)
         {
-            var source = lines[i].Trim();
-            if (source.Length == 0 || source[0] == '#') continue;
+            int end = text.IndexOf('\n', at);
+            if (end < 0) end = text.Length;
+            var span = text.AsSpan(at, end - at).Trim();
+            at = end + 1;
+            if (span.Length == 0 || span[0] == '#') continue;
+            var source = span.ToString();
             if (source.StartsWith(IncludeWord + " ", StringComparison.Ordinal) || source == IncludeWord)
             {
                 // an included script's steps run in its place, each keeping its own file and line; its quit is

@@ -25,17 +25,23 @@ public sealed partial class LevelLogicVelmoraCooperation
 
     // ---- the next-game choice ----
 
+    /// <summary>
+    /// A room played without any play server (the development battle road): no server can reset it, so the next
+    /// game starts here. A room that had its server is left to the server's answer, even once its connection is
+    /// gone (the room-destroy task then decides).
+    /// </summary>
+    public bool playsWithoutServer { get; set; }
+
     public void NextRetryGame()
     {
         if (_localZephraUser != null) _localZephraUser.nextGameType = ZephraUser.NextGameType.RETRY;
-        if (!isPlayConnected())
+        if (playsWithoutServer)
         {
-            // no server can reset a room this client plays alone: the stage starts again here
             _StartNextGame(LevelManager.instance.lastSelectedStageRecordID, offline: true);
             return;
         }
-        // the party stays locked through its game and the master has no lobby ready mark, so the retry vote goes
-        // straight to the party server rather than through the lobby's ready toggle
+        // the party's own ready packet, not the lobby's ready button: that one sends nothing for the master or
+        // while the match start holds the party's ready lock
         if (VelmoraManager.instance.partyMgr.IsConnectParty()) NZPPPartyCNSNReady.Send(true);
         NZPPCoOpPlayNNGameRetry.Send();
         NZPPCoOpPlayNNCharacterInfos.Send(false);
@@ -132,6 +138,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         }
         next._ChangeHost(host);
         next._isCoopPlaySNGameReset = !offline;
+        next.playsWithoutServer = offline;
         NZPPBroadcastBridge.Reset();
         levels.RequestGameStartToServer(_HandleOnResponseLevelStart, (byte)copy.Count, 0, 0, 0, 0, null, false, null);
         SetRequestNextScene(NextSceneType.RETRY);

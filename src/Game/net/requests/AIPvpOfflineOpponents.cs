@@ -6,13 +6,12 @@ using CharacterArea = Ulmo.Shared.Protocol.Character;
 namespace Game.Net.Requests;
 
 /// <summary>
-/// The ranking a device without a server plays against: generated players whose teams copy the player's own
+/// The opponents a device without a server is offered: generated players whose teams copy the player's own
 /// party, so an offline battle is fought rather than won by default. The held record is kept, never cleared.
 /// </summary>
 public static class AIPvpOfflineOpponents
 {
     public const int OFFERED_COUNT = 3;
-    public const int RANKING_COUNT = 10;
     public const int SEASON_SECONDS = 7 * 24 * 3600;
     public const int STARTER_RANK = 1000;
     /// <summary>The party index the generated opponent's team is filed under.</summary>
@@ -41,29 +40,6 @@ public static class AIPvpOfflineOpponents
             };
         }
         return new GameArea.SA_AIPvpRefresh { AIPVPRecord = record, SummaryUsers = offered, SeasonRemainSec = SEASON_SECONDS };
-    }
-
-    public static GameArea.SA_AIPvpNearRank NearRankAnswer(UserLocal? user)
-    {
-        int mine = user?.aiRankingPVP.aiPVPRecord?.Rank ?? STARTER_RANK;
-        var list = new GameArea.AIPVPTopRankInfo[RANKING_COUNT];
-        int first = Math.Max(1, mine - RANKING_COUNT / 2);
-        var summaries = _Summaries(user);
-        for (int i = 0; i < RANKING_COUNT; i++)
-        {
-            int rank = first + i;
-            bool self = rank == mine && user != null;
-            list[i] = new GameArea.AIPVPTopRankInfo
-            {
-                RankNo = rank, IsNPC = !self, UserNo = self ? user!.userID : UserNo(rank), UserLevel = user?.userLevel ?? 1,
-                NickName = self ? user!.nickName : NickName(rank),
-            };
-            // the player's own title hero; a rival shows a hero of the party it copies, one by one down the page
-            var title = self ? null : summaries.Length > 0 ? summaries[rank % summaries.Length] : null;
-            list[i].TitleCharIndex = self ? user!.titleSkinRecordID : title?.SkinIndex ?? 0;
-            list[i].TitleCharTierUnlock = (byte)Math.Clamp(self ? user!.GetTitleCharacterTier() : title?.TierUnlock ?? 0, 0, byte.MaxValue);
-        }
-        return new GameArea.SA_AIPvpNearRank { TopRankInfos = list };
     }
 
     /// <summary>A generated player of that rank with a copy of the player's party; no party when the player has none.</summary>

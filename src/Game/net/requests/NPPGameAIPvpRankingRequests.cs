@@ -6,6 +6,9 @@ using GameArea = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Net.Requests;
 
+// Offline the ranking lists and the revenge answer empty (no error, every field absent) and the empty answer is
+// applied like a real one: the ranking and the opponent's detail are the server's to give.
+
 /// <summary>The ranking list around the player.</summary>
 public static class NPPGAmeAIPvpNearRank
 {
@@ -14,7 +17,7 @@ public static class NPPGAmeAIPvpNearRank
     public static void Request(int seasonNo, int leagueNo, int pageNo, int userRank, Action<ClientErrorType, int>? delegateOnResponse)
         => Send<GameArea.SA_AIPvpNearRank, GameArea.CQ_AIPvpNearRank>(URL,
             new() { SeasonNo = seasonNo, LeagueNo = leagueNo, PageNo = pageNo, RankNo = userRank },
-            () => AIPvpOfflineOpponents.NearRankAnswer(localUser), answer =>
+            () => new(), answer =>
             {
                 if (!Accept(answer, "NPPGAmeAIPvpNearRank::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse)) return;
                 localUser?.aiRankingPVP.ResetRankingFromServer(answer!.TopRankInfos);
@@ -30,7 +33,7 @@ public static class NPPGameAIPvpTopRank
     public static void Request(int seasonNo, int leagueNo, int pageNo, Action<ClientErrorType, int>? delegateOnResponse)
         => Send<GameArea.SA_AIPvpTopRank, GameArea.CQ_AIPvpTopRank>(URL,
             new() { SeasonNo = seasonNo, LeagueNo = leagueNo, PageNo = pageNo },
-            () => new GameArea.SA_AIPvpTopRank { TopRankInfos = AIPvpOfflineOpponents.NearRankAnswer(localUser).TopRankInfos }, answer =>
+            () => new(), answer =>
             {
                 if (!Accept(answer, "NPPGameAIPvpTopRank::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse)) return;
                 localUser?.aiRankingPVP.ResetRankingFromServer(answer!.TopRankInfos);
@@ -62,7 +65,7 @@ public static class NPPGameAIPvpRevengePrepare
     public static void Request(int seasonNo_, int rank_, long targetUserNo_, long targetHistoryNo_, Action<ClientErrorType, int>? delegateOnResponse_)
         => Send<GameArea.SA_AIPvpRevengePrepare, GameArea.CQ_AIPvpRevengePrepare>(URL,
             new() { SeasonNo = seasonNo_, Rank = rank_, TargetUserNo = targetUserNo_, RevengeHistoryNo = targetHistoryNo_ },
-            () => new GameArea.SA_AIPvpRevengePrepare { AIPVPBattleUserDetail = AIPvpOfflineOpponents.Detail(targetUserNo_, rank_, localUser) }, answer =>
+            () => new(), answer =>
             {
                 if (!Accept(answer, "NPPGameAIPvpRevengePrepare::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
                 var detail = answer!.AIPVPBattleUserDetail;

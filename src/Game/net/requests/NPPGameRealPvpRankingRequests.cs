@@ -87,41 +87,18 @@ public static class NPPGameRealPvpRankRefresh
         else _HandleOnResponse(BuildFakeAnswer());
     }
 
-    /// <summary>The placement battles against the AI an offline player plays before the ranked matches.</summary>
-    public const int FAKE_PLACEMENT_COUNT = 2;
-
     /// <summary>
-    /// League 1 at 1000 points, and eight grades whose last has no next one. The placement battles the device has
-    /// played stay counted (the offline battle end counts them), so the placement phase ends after
-    /// <see cref="FAKE_PLACEMENT_COUNT"/> of them and the ranked matches, which need the network, follow.
+    /// League 1 at 1000 points, and eight grades whose last has no next one. No match type and no placement
+    /// battles: offline the player is not matched at all, and the standing counts no battle (the server counts them).
     /// </summary>
-    internal static ProtocolGame.SA_RealPvpRankRefresh BuildFakeAnswer()
+    internal static ProtocolGame.SA_RealPvpRankRefresh BuildFakeAnswer() => new()
     {
-        var rank = FakeRankInfo();
-        bool placement = rank.TotalWinCount + rank.TotalDefeatCount + rank.TotalDrowCount < FAKE_PLACEMENT_COUNT;
-        return new()
-        {
-            ErrorCode = ProtocolGame.ErrorCode.Success,
-            RankInfo = rank,
-            PrevRankInfo = new ProtocolGame.PrevRankInfo { Rank = 2, RankPercent = 0, RankPoint = 200 },
-            RankTalbeInfos = _FakeTable(),
-            PrevRankTalbeInfos = _FakeTable(),
-            RealPvpMatchFlag = placement ? ProtocolGame.RealPvpMatchFlag.INIT_USER_AI_MATCH : ProtocolGame.RealPvpMatchFlag.REAL_MATCH,
-            InitUserAIMatchMaxCount = FAKE_PLACEMENT_COUNT,
-        };
-    }
-
-    /// <summary>The offline standing: the sample's league and points with the local user's results so far.</summary>
-    internal static ProtocolGame.RankInfo FakeRankInfo()
-    {
-        var held = Game.User.UserManager.Instance.localUser?.pvpRankInfo;
-        return new ProtocolGame.RankInfo
-        {
-            CurLeagueNum = 1, RemainSec = 1000000, NextStartRemainSec = 1000060, Rank = -1, RankPercent = 0, RankPoint = 1000,
-            TotalWinCount = held?.totalWinCount ?? 0, TotalDefeatCount = held?.totalDefeatCount ?? 0, TotalDrowCount = held?.totalDrowCount ?? 0,
-            WinCount = held?.seasonWinCount ?? 0, DefeatCount = held?.seasonDefeatCount ?? 0, DrowCount = held?.seasonDrowCount ?? 0,
-        };
-    }
+        ErrorCode = ProtocolGame.ErrorCode.Success,
+        RankInfo = new ProtocolGame.RankInfo { CurLeagueNum = 1, RemainSec = 1000000, NextStartRemainSec = 1000060, Rank = -1, RankPercent = 0, RankPoint = 1000 },
+        PrevRankInfo = new ProtocolGame.PrevRankInfo { Rank = 2, RankPercent = 0, RankPoint = 200 },
+        RankTalbeInfos = _FakeTable(),
+        PrevRankTalbeInfos = _FakeTable(),
+    };
 
     private static ProtocolGame.RankTableInfo[] _FakeTable()
     {

@@ -187,21 +187,11 @@ public static class NPPGameRealPvpGameEnd
         var request = BuildRequest(sectorNumber, sceneNumber, result, playTime, gameNo, isDisconnected, clearConditionCount);
         lastRequest = request;
         if (isNetworkMode) SendToServer<ProtocolGame.SA_RealPvpGameEnd, ProtocolGame.CQ_RealPvpGameEnd>(URL, request, _HandleOnResponse);
-        else _HandleOnResponse(OfflineAnswer(result));
+        else _HandleOnResponse(OfflineAnswer());
     }
 
-    /// <summary>Offline only placement battles are played: the answer counts the battle in the sample standing.</summary>
-    internal static ProtocolGame.SA_RealPvpGameEnd OfflineAnswer(LevelLogicResultType result)
-    {
-        var rank = NPPGameRealPvpRankRefresh.FakeRankInfo();
-        switch (result)
-        {
-            case LevelLogicResultType.WIN: rank.TotalWinCount++; rank.WinCount++; break;
-            case LevelLogicResultType.LOSE: rank.TotalDefeatCount++; rank.DefeatCount++; break;
-            case LevelLogicResultType.DRAW: rank.TotalDrowCount++; rank.DrowCount++; break;
-        }
-        return new ProtocolGame.SA_RealPvpGameEnd { ErrorCode = ProtocolGame.ErrorCode.Success, RankInfo = rank };
-    }
+    /// <summary>Offline the end answers success and nothing else: no rank change, so the standing is refreshed.</summary>
+    internal static ProtocolGame.SA_RealPvpGameEnd OfflineAnswer() => new() { ErrorCode = ProtocolGame.ErrorCode.Success };
 
     internal static ProtocolGame.CQ_RealPvpGameEnd BuildRequest(int sectorNumber, int sceneNumber, LevelLogicResultType result, int playTime, long gameNo,
         bool isDisconnected, int clearConditionCount) => new()

@@ -116,13 +116,13 @@ public static class NPPGameSimulationCombatEnd
         => _HandleOnResponse(BuildFakeAnswer(sceneNumber_, clear_));
 
     /// <summary>
-    /// The device's answer counts the battle in the current season: a season number of 0 would match no season
-    /// and every offline clear would lose its trophies.
+    /// The device's answer names season 0, which matches no season: an offline clear records no trophies (the
+    /// server keeps a season's trophies).
     /// </summary>
     internal static ProtocolGame.SA_SimulationCombatEnd BuildFakeAnswer(int sceneNumber_, bool clear_) => new()
     {
         ErrorCode = ProtocolGame.ErrorCode.Success,
-        SeasonNum = UserManager.Instance.localUser?.simulationCombatInfo.currentSeasonRewardNum ?? 0,
+        SeasonNum = 0,
         ItemReward = TrainingBattleFakes.ClearReward(sceneNumber_, clear_),
     };
 
@@ -166,48 +166,7 @@ public static class NPPGameSimulationCombatTrophyCollectionReward
         if (isNetworkMode)
             SendToServer<ProtocolGame.SA_TrophyCollectionReward, ProtocolGame.CQ_TrophyCollectionReward>(URL,
                 new ProtocolGame.CQ_TrophyCollectionReward { TargetRewardTrophyCount = targetTrophyCount }, _HandleOnResponse);
-        else _RequestTest(targetTrophyCount);
-    }
-
-    /// <summary>
-    /// The device grants the goal of the current season with the goal's own rewards; a claim that never answered
-    /// would hold its screen in the waiting state for good.
-    /// </summary>
-    private static void _RequestTest(int targetTrophyCount)
-    {
-        var user = UserManager.Instance.localUser;
-        int season = user?.simulationCombatInfo.currentSeasonRewardNum ?? -1;
-        _HandleOnResponse(new ProtocolGame.SA_TrophyCollectionReward
-        {
-            ErrorCode = ProtocolGame.ErrorCode.Success,
-            RewardSessonNum = season,
-            RewardTrophyCount = targetTrophyCount,
-            ItemReward = _GoalReward(user, targetTrophyCount),
-        });
-    }
-
-    /// <summary>The goal's point rewards as the money the player holds after them.</summary>
-    private static ProtocolGame.ItemReward? _GoalReward(UserLocal? user, int goalCount)
-    {
-        var goal = user?.simulationCombatInfo.currentSimulationCombatSeasonRewardInfo?.goalInfoArray.FirstOrDefault(g => g?.goalCount == goalCount)?.record;
-        if (goal == null || user?.money == null) return null;
-        var money = user.money;
-        long gold = money.gold, free = money.freeGem;
-        for (int i = 0; i < goal.GetItemRewardLength(); i++)
-        {
-            var r = goal.GetItemRewardByIndex(i);
-            if (r == null || r.itemType != UserItemType.POINT) continue;
-            if (r.itemID == (int)UserItemPointType.GOLD) gold = UserMoney.HeldAfter(UserItemPointType.GOLD, gold, r.amount);
-            else if (r.itemID == (int)UserItemPointType.FREE_GEM) free = UserMoney.HeldAfter(UserItemPointType.FREE_GEM, free, r.amount);
-        }
-        return new ProtocolGame.ItemReward
-        {
-            Money = new ProtocolGame.Money
-            {
-                Gold = gold, FreeGem = free, RealGem = money.realGem, RefineStone = money.refineStone, CommonUnlockItem = money.valoriumUnlockItem,
-                Mileage = money.mileage, LeaguePoint = money.leaguePoint, FatigueItem = money.fatigueItem,
-            },
-        };
+        // offline nothing is sent and nothing answers: only the server grants a goal (the claim screen does not ask offline)
     }
 
     internal static void _HandleOnResponse(ProtocolGame.SA_TrophyCollectionReward? answer)

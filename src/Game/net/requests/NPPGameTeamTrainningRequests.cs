@@ -108,20 +108,15 @@ public static class NPPGameTeamTrainningEnd
     };
 
     /// <summary>
-    /// The device's answer: an experience of 0 would wipe what the effect has gathered, so a clear brings the
-    /// larger of the held experience and the mission's required experience, anything else the held experience.
+    /// The device's answer: the effect's held experience, so an offline clear neither trains the effect nor wipes
+    /// what it has gathered (a clear takes the answered experience as the effect's new total).
     /// </summary>
-    internal static ProtocolGame.SA_TeamTrainningEnd BuildFakeAnswer(int sectorNumber_, int sceneNumber_, bool clear_)
+    internal static ProtocolGame.SA_TeamTrainningEnd BuildFakeAnswer(int sectorNumber_, int sceneNumber_, bool clear_) => new()
     {
-        int held = UserManager.Instance.localUser?.teamEffectMgr?.GetTeamEffectExp(sectorNumber_) ?? 0;
-        var stage = Game.Data.Tables.GameData.instance.mapRecord?.FindStageInfo(sceneNumber_);
-        return new ProtocolGame.SA_TeamTrainningEnd
-        {
-            ErrorCode = ProtocolGame.ErrorCode.Success,
-            TrainningExp = clear_ && stage != null ? Math.Max(held, stage.requireExp) : held,
-            ItemReward = TrainingBattleFakes.ClearReward(sceneNumber_, clear_),
-        };
-    }
+        ErrorCode = ProtocolGame.ErrorCode.Success,
+        TrainningExp = UserManager.Instance.localUser?.teamEffectMgr?.GetTeamEffectExp(sectorNumber_) ?? 0,
+        ItemReward = TrainingBattleFakes.ClearReward(sceneNumber_, clear_),
+    };
 
     internal static void _HandleOnResponse(ProtocolGame.SA_TeamTrainningEnd? answer)
     {

@@ -512,6 +512,23 @@ public sealed class CoopRoomTests : IDisposable
     }
 
     [Fact]
+    public void The_next_game_chosen_after_the_room_was_destroyed_is_left_to_the_room_destroy_task()
+    {
+        Known(10, 20);
+        var room = Room(10, 20);
+        room._NoteStartParty(0, false);
+        room.ChangeState(LevelLogicStateType.RESULT, false);
+        room._HandleOnReceiveSNRoomDestroy();
+        _connected = false;
+        room.NextRetryGame();
+        // no stage starts again here: the room stays on its result, and a lone player is matched again
+        Assert.Same(room, LevelManager.instance.levelLogic);
+        Assert.Equal(LevelLogicStateType.RESULT, room.currentStateType);
+        Assert.Equal(ZephraUser.NextGameType.RETRY, room.localZephraUser!.nextGameType);
+        Assert.Equal(LevelLogicVelmoraCooperation.RoomDestroyOutcome.NEW_MATCH_ALONE, room._RoomDestroyBranch());
+    }
+
+    [Fact]
     public void A_leave_after_the_room_was_destroyed_changes_nothing()
     {
         var room = Room(10, 20);

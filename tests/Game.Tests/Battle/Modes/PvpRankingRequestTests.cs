@@ -119,28 +119,60 @@ public sealed class PvpRankingRequestTests : IDisposable
         Assert.Contains(_fx.Errors, e => e.Contains("NPPGameAIPVPTakerewardPrevSeason::HandleOnResponse responseProtocol_ is NULL"));
     }
 
-    [Fact]
-    public void The_offline_ranking_lists_generated_players_around_the_player()
+    /// <summary>A ranking, a record and offered opponents as a server left them.</summary>
+    private static void HeldFromAServer()
     {
-        Ranking.aiPVPRecord = new ProtocolGame.AIPVPRecord { Rank = 30 };
+        Ranking.ResetFromServer(new ProtocolGame.SA_AIPvpRefresh
+        {
+            AIPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 4, Rank = 30 }, SeasonRemainSec = 3600,
+            SummaryUsers = [new ProtocolGame.AIPVPBattleUserSummary { Rank = 29, UserNo = 4029 }],
+        }, ServerTime.utcNow);
+        Ranking.ResetRankingFromServer([new ProtocolGame.AIPVPTopRankInfo { RankNo = 29, UserNo = 4029 }]);
+    }
+
+    // offline each request answers empty and the empty answer is applied like a server's
+    [Theory]
+    [InlineData("near ranking")]
+    [InlineData("top ranking")]
+    [InlineData("revenge")]
+    public void Offline_a_ranking_request_applies_an_empty_answer_and_reports_success(string request)
+    {
+        HeldFromAServer();
         (ClientErrorType, int)? heard = null;
-        NPPGAmeAIPvpNearRank.Request(1, 1, 1, 30, (k, c) => heard = (k, c));
+        Action<ClientErrorType, int> respond = (k, c) => heard = (k, c);
+        switch (request)
+        {
+            case "near ranking": NPPGAmeAIPvpNearRank.Request(4, 1, 1, 30, respond); break;
+            case "top ranking": NPPGameAIPvpTopRank.Request(4, 1, 1, respond); break;
+            case "revenge": NPPGameAIPvpRevengePrepare.Request(4, 30, 777, 3, respond); break;
+        }
         Assert.Equal((ClientErrorType.SUCCESS, -1), heard);
-        var list = Ranking.nearRankingInfos!;
-        Assert.Equal(AIPvpOfflineOpponents.RANKING_COUNT, list.Length);
-        var me = Assert.Single(list, e => !e.IsNPC);
-        Assert.Equal((30, UserManager.Instance.localUser!.userID), (me.RankNo, me.UserNo));
-        Assert.False(Ranking.needRefreshRankingInfo);
+        switch (request)
+        {
+            case "near ranking" or "top ranking":
+                Assert.Empty(Ranking.nearRankingInfos ?? []);
+                Assert.False(Ranking.needRefreshRankingInfo);
+                break;
+            case "revenge":
+                Assert.Null(Ranking.targetAIPVPUserInfo);
+                Assert.Null(UserManager.Instance.FindUser(777));
+                break;
+        }
     }
 
     [Fact]
-    public void An_offline_revenge_prepares_a_generated_opponent_with_a_party()
+    public void The_near_ranking_a_server_answers_is_the_ranking_held_and_the_request_carries_the_record()
     {
-        NPPGameAIPvpRevengePrepare.Request(1, 10, 777, 3, null);
-        var detail = Ranking.targetAIPVPUserInfo!;
-        Assert.Equal(777, detail.UserInfo!.UserNo);
-        Assert.NotEmpty(detail.Parties!);
-        Assert.NotNull(UserManager.Instance.FindUser(777)?.partyMgr?.currentParty);
+        _wire = new LoopbackSession();
+        _wire.Answer("{\"ErrorCode\":0,\"TopRankInfos\":[{\"RankNo\":29,\"UserNo\":4029,\"NickName\":\"Ada\"},{\"RankNo\":30,\"UserNo\":4030,\"NickName\":\"Bo\"}]}");
+        (ClientErrorType, int)? heard = null;
+        NPPGAmeAIPvpNearRank.Request(4, 1, 2, 30, (k, c) => heard = (k, c));
+        VirtualFrames.RunUntil(() => heard != null);
+        Assert.Equal((ClientErrorType.SUCCESS, -1), heard);
+        Assert.Equal(new[] { ("Ada", 29), ("Bo", 30) }, Ranking.nearRankingInfos!.Select(r => (r.NickName ?? "", r.RankNo)));
+        var sent = _wire.Single(NPPGAmeAIPvpNearRank.URL).Json;
+        Assert.Contains("\"RankNo\":30", sent);
+        Assert.Contains("\"PageNo\":2", sent);
     }
 
     [Theory]

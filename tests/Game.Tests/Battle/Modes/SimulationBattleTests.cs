@@ -20,6 +20,7 @@ public sealed class SimulationBattleTests : IDisposable
     private sealed class StandIn : AvatarAbstract { }
 
     private readonly BattleFixture _fx;
+    private LoopbackSession? _wire;
 
     public SimulationBattleTests()
     {
@@ -32,6 +33,7 @@ public sealed class SimulationBattleTests : IDisposable
 
     public void Dispose()
     {
+        _wire?.Dispose();
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
         // a closing scene leaves the battle clock stopped for the way out, which these tests never take
@@ -116,7 +118,7 @@ public sealed class SimulationBattleTests : IDisposable
     }
 
     [Fact]
-    public void A_won_offline_battle_keeps_its_met_conditions_as_the_stages_trophies_of_the_season()
+    public void A_won_offline_battle_sends_its_met_conditions_and_records_no_trophies()
     {
         // the first season keeps the stages' fixed clear conditions
         Record.SetCurrentSeason(1);
@@ -126,8 +128,24 @@ public sealed class SimulationBattleTests : IDisposable
         var sent = NPPGameSimulationCombatEnd.lastRequest;
         Assert.True(sent.clear);
         Assert.True(sent.clearConditionCount > 0);
-        Assert.Equal(sent.clearConditionCount, Record.GetTrophyCount(701002));
+        Assert.Equal(0, Record.GetTrophyCount(701002));
         Assert.Equal(1, QuestManager.instance.questProgress.GetCount(QuestTaskType.COLLECT_TROPHY));
+    }
+
+    [Fact]
+    public void A_won_battle_the_server_counts_in_the_season_keeps_its_met_conditions_as_the_stages_trophies()
+    {
+        Record.SetCurrentSeason(1);
+        _wire = new LoopbackSession();
+        _wire.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + NPPGameSimulationCombatEnd.URL
+            ? "{\"ErrorCode\":0,\"SeasonNum\":" + Record.currentSeasonRewardNum + "}" : "{\"ErrorCode\":0,\"GameNo\":4711}");
+        var logic = InPlay<LevelLogicSimulationBattle>(701, 701002, 0f, placeParty: true);
+        VirtualFrames.RunUntil(() => logic.gameNo == 4711);
+        logic.Judge(1f);
+        var sent = NPPGameSimulationCombatEnd.lastRequest;
+        Assert.True(sent.clear && sent.clearConditionCount > 0);
+        VirtualFrames.RunUntil(() => logic.reward != null);
+        Assert.Equal(sent.clearConditionCount, Record.GetTrophyCount(701002));
     }
 
     [Fact]
@@ -167,25 +185,44 @@ public sealed class SimulationBattleTests : IDisposable
         Assert.Equal((ClientErrorType.SUCCESS, -1), heard);
     }
 
-    [Fact]
-    public void An_offline_trophy_claim_answers_with_the_goals_reward_and_completes_the_goal()
+    /// <summary>The first season's four stages cleared with every trophy; its first goal (10 trophies, 1000 gold) is reached.</summary>
+    private static SimulationCombatInfo.SimulationCombatGoalInfo ReachedGoal()
     {
-        // the first season's goals pay gold
         Record.SetCurrentSeason(1);
         int season = Record.currentSeasonRewardNum;
         for (int stage = 1; stage <= 4; stage++) Record.ClearSimulationBattle(stage, 3, season);
-        var goals = Record.currentSimulationCombatSeasonRewardInfo!.goalInfoArray.Where(g => g != null).Select(g => g!).ToList();
-        var first = goals[0];
+        var first = Record.currentSimulationCombatSeasonRewardInfo!.goalInfoArray.Where(g => g != null).Select(g => g!).First();
         Assert.Equal((10, SimulationCombatRewardState.REWARD), (first.goalCount, first.stateType));
-        var money = UserManager.Instance.localUser!.money!;
-        // the development account holds the most gold there is; start from a little so the award shows
-        money.ResetFromServer(new Ulmo.Shared.Protocol.Game.Money { Gold = 5 }, false);
-        long gold = money.gold;
+        return first;
+    }
+
+    [Fact]
+    public void An_offline_trophy_claim_is_never_answered_and_changes_nothing()
+    {
+        var first = ReachedGoal();
+        long gold = UserManager.Instance.localUser!.money!.gold;
+        var heard = new List<string>();
+        Record.RequestGetReward(first, _ => heard.Add("ok"), (k, c) => heard.Add(k + "/" + c));
+        VirtualFrames.RunFor(0.5);
+        Assert.Empty(heard);
+        Assert.Equal(SimulationCombatRewardState.REWARD, first.stateType);
+        Assert.Equal(gold, UserManager.Instance.localUser!.money!.gold);
+    }
+
+    [Fact]
+    public void A_trophy_claim_the_server_grants_completes_the_goal_and_pays_its_answer()
+    {
+        var first = ReachedGoal();
+        _wire = new LoopbackSession();
+        _wire.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + NPPGameSimulationCombatTrophyCollectionReward.URL
+            ? "{\"ErrorCode\":0,\"RewardSessonNum\":" + Record.currentSeasonRewardNum + ",\"RewardTrophyCount\":10,\"ItemReward\":{\"Money\":{\"Gold\":1005}}}"
+            : "{\"ErrorCode\":0}");
         Ulmo.Shared.Protocol.Game.ItemReward? granted = null;
         Record.RequestGetReward(first, r => granted = r, null);
-        Assert.NotNull(granted);
+        VirtualFrames.RunUntil(() => granted != null);
         Assert.Equal(SimulationCombatRewardState.COMPLETE, first.stateType);
-        Assert.Equal(gold + 1000, UserManager.Instance.localUser!.money!.gold);
+        Assert.Equal(1005, UserManager.Instance.localUser!.money!.gold);
+        Assert.Contains("\"TargetRewardTrophyCount\":10", _wire.Single(NPPGameSimulationCombatTrophyCollectionReward.URL).Json);
     }
 
     [Fact]

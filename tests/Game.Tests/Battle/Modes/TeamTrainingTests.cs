@@ -12,6 +12,7 @@ using Game.User.Rewards;
 using S = Game.Contracts.LevelLogicStateType;
 using R = Game.Contracts.LevelLogicResultType;
 using Game.Net.Requests;
+using Game.Tests.Net;
 
 namespace Game.Tests.Battle.Modes;
 
@@ -21,7 +22,9 @@ public sealed class TeamTrainingTests : IDisposable
     private sealed class StandIn : AvatarAbstract { }
 
     private const int AREA = 1;
+    private const long GAME_NO = 4711;
     private readonly BattleFixture _fx;
+    private LoopbackSession? _wire;
 
     public TeamTrainingTests()
     {
@@ -36,6 +39,7 @@ public sealed class TeamTrainingTests : IDisposable
 
     public void Dispose()
     {
+        _wire?.Dispose();
         AvatarManager.instance.UnInitialize();
         AnalysisLogManager.instance.teamEffectLevelUps.Clear();
         _fx.Dispose();
@@ -60,6 +64,28 @@ public sealed class TeamTrainingTests : IDisposable
         return logic;
     }
 
+    /// <summary>
+    /// Plays a won mission against a game server on loopback whose end answer trains the effect to
+    /// <paramref name="trained"/> experience; returns once that answer is applied.
+    /// </summary>
+    private LevelLogicTeamTrainning PlayOnline(int stage, int trained)
+    {
+        _wire ??= new LoopbackSession();
+        _wire.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + NPPGameTeamTrainningEnd.URL
+            ? "{\"ErrorCode\":0,\"TrainningExp\":" + trained + "}" : "{\"ErrorCode\":0,\"GameNo\":" + GAME_NO + "}");
+        var levels = LevelManager.instance;
+        Assert.True(levels.PrepareLevel(AREA, stage, false, LevelModeType.MAX, false));
+        var logic = Assert.IsType<LevelLogicTeamTrainning>(levels.levelLogic);
+        levels.RequestGameStartToServerAllCheckGameCondition(null, 0, 0, 0, 0, 0, null, false, null);
+        VirtualFrames.RunUntil(() => logic.gameNo == GAME_NO);
+        AvatarManager.instance.player = new StandIn();
+        logic.ChangeState(S.IN_GAME, false);
+        logic.Judge();
+        Assert.Equal((S.RESULT, R.WIN), (logic.currentStateType, logic.resultType));
+        VirtualFrames.RunUntil(() => logic.reward != null);
+        return logic;
+    }
+
     private static long Count(QuestTaskType type) => QuestManager.instance.questProgress.GetCount(type);
 
     // every team effect of the table starts untrained: level 1 without experience
@@ -71,7 +97,7 @@ public sealed class TeamTrainingTests : IDisposable
     public void The_first_won_mission_raises_the_untrained_effect_and_reports_its_level_change()
     {
         Assert.Equal(Untrained(), Held());
-        Play(1001, true);
+        PlayOnline(1001, 100);
         var info = Assert.IsType<UserTeamTrainningMgr.UserTeamEffectInfo>(Teams.GetTeamEffectInfo(AREA));
         Assert.Equal(1, info.recordInfo!.ID);
         Assert.Equal((2, 0), (info.level, info.exp));   // the mission's 100 reached: level 2, nothing left over
@@ -83,9 +109,9 @@ public sealed class TeamTrainingTests : IDisposable
     [Fact]
     public void A_later_won_mission_that_changes_the_level_sends_one_level_up_event_and_measures_the_reward_from_before()
     {
-        var first = Play(1001, true);
+        PlayOnline(1001, 100);
         Assert.Single(AnalysisLogManager.instance.teamEffectLevelUps);
-        var logic = Play(1002, true);
+        var logic = PlayOnline(1002, 200);
         Assert.Equal(new[] { (1, 1, 2), (1, 2, 3) }, AnalysisLogManager.instance.teamEffectLevelUps);
         var training = Assert.IsType<LevelReward>(logic.reward).teamTrainingResult;
         Assert.Equal((2, 0, 200L, true), (training.startLevel, training.startExp, training.addExp, training.isLevelUp));
@@ -102,22 +128,30 @@ public sealed class TeamTrainingTests : IDisposable
         Assert.Equal(1, Count(QuestTaskType.MISSION_FAIL));
     }
 
-    public static TheoryData<int, bool, int, int> FakeExperience => new()
+    public static TheoryData<int, bool, int> FakeExperience => new()
     {
-        // experience held, cleared, mission: the experience the device answers
-        { 0, true, 1001, 100 },     // a clear brings the mission's required experience
-        { 250, true, 1001, 250 },   // never less than what the effect holds
-        { 250, false, 1002, 250 },  // a loss keeps it: an answer of 0 would wipe it
-        { 0, false, 1003, 0 },
+        // experience held, cleared, mission: the device answers the held experience
+        { 0, true, 1001 },      // an offline clear trains nothing
+        { 250, true, 1001 },    // nor wipes what the effect holds (the clear takes the answer as its new total)
+        { 250, false, 1002 },
+        { 0, false, 1003 },
     };
 
     [Theory, MemberData(nameof(FakeExperience))]
-    public void The_offline_answer_never_takes_experience_away(int held, bool clear, int stage, int answered)
+    public void The_offline_answer_keeps_the_held_experience(int held, bool clear, int stage)
     {
         var area = GameData.instance.mapRecord!.FindAreaInfo(AREA);
         if (held > 0) Teams.ClearTeamEffectMission(area, area!.FindStageInfoByID(1003), held);
         Assert.Equal(held, Teams.GetTeamEffectExp(AREA));
-        Assert.Equal(answered, NPPGameTeamTrainningEnd.BuildFakeAnswer(AREA, stage, clear).TrainningExp);
+        Assert.Equal(held, NPPGameTeamTrainningEnd.BuildFakeAnswer(AREA, stage, clear).TrainningExp);
+    }
+
+    [Fact]
+    public void An_offline_won_mission_leaves_the_effect_as_it_was_and_reports_no_level_change()
+    {
+        Play(1001, true);
+        Assert.Equal(Untrained(), Held());
+        Assert.Empty(AnalysisLogManager.instance.teamEffectLevelUps);
     }
 
     public static TheoryData<int, int, int, int> Levels => new()

@@ -252,19 +252,20 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
 
     /// <summary>
     /// A ranked match searches on the match server, which needs the network: offline it is refused at once rather
-    /// than leaving the matching popup waiting for a server that never answers. A placement battle asks the game
-    /// server for a generated opponent.
+    /// than leaving the matching popup waiting for a server that never answers. So is a start without a match type
+    /// (the offline standing names none). A placement battle asks the game server for a generated opponent.
     /// </summary>
     public void _MatchStart()
     {
-        switch (PvpManager.instance.realPvpMatchType)
+        var type = PvpManager.instance.realPvpMatchType;
+        if (type != RealPvpMatchType.INIT_USER_AI_MATCH && !NetworkManager.instance.isNetworkMode)
+        {
+            _HandleOnFailRequest(ClientErrorType.NEED_NETWORK, -1);
+            return;
+        }
+        switch (type)
         {
             case RealPvpMatchType.REAL_MATCH:
-                if (!NetworkManager.instance.isNetworkMode)
-                {
-                    _HandleOnFailRequest(ClientErrorType.NEED_NETWORK, -1);
-                    return;
-                }
                 UILayerMatchingPopup.Show(StringRecord.Get(STRING_START_LATENCY_TITLE), StringRecord.Get(STRING_CANCEL), RealPvpMatchingManager.instance.CancelMatch);
                 RealPvpMatchingManager.instance.PvpMatchingStart(areaInfo!.id, stageInfo!.id, _HandleOnSuccessMatching, _HandleOnSuccessMatchingCancel,
                     _HandleOnSuccessTimeOut, _HandleOnFailRequest);

@@ -121,6 +121,8 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         goalInfoList?.Sort(SortView);
         _reuseScrollView?.Reset();
         _OnRefresh();
+        EngineLog.Info($"UILLSBLayoutTrophyReward: {UILayerLobbySimulationBattle.simulationCombatInfo?.GetTotalTrophyCount() ?? 0} trophies, "
+            + $"{goalInfoList?.Count(g => g.stateType == SimulationCombatRewardState.REWARD) ?? 0} goals to claim");
     }
 
     protected override void _OnRefresh()
@@ -182,6 +184,13 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         if (goalInfo_ == null)
         {
             LogManager.LogError("UILLSBLayoutTrophyReward::_HandleOnRewardItem quest is null.");
+            return;
+        }
+        // offline the claim would never be answered: say that it needs the server instead of waiting for good
+        if (!NetworkManager.instance.isNetworkMode)
+        {
+            EngineLog.Info("UILLSBLayoutTrophyReward: no claim offline");
+            ClientErrorTypeUtil.ShowErrorPopUp(ClientErrorType.NEED_NETWORK, -1);
             return;
         }
         UILayerWaiting.Show();
