@@ -83,14 +83,7 @@ public static partial class NPPLogin
             Tutorial = int.MaxValue,
             ClientData1 = long.MaxValue,
             Characters = characters.ToArray(),
-            Parties = new[]
-            {
-                new Party.Info { PartyIndex = 0, SlotIndex = 0, CharNo = 1 },
-                new Party.Info { PartyIndex = 0, SlotIndex = 1, CharNo = 2 },
-                new Party.Info { PartyIndex = 0, SlotIndex = 2, CharNo = 3 },
-                new Party.Info { PartyIndex = 10, SlotIndex = 0, CharNo = 4 },
-                new Party.Info { PartyIndex = 10, SlotIndex = 1, CharNo = 5 },
-            },
+            Parties = _DevelopmentParties(),
             CurPartyIndex = 0,
             CurHPartyIndex = 0,
             CurVPartyIndex = 10,
@@ -425,4 +418,14 @@ public static partial class NPPLogin
         if (books == null) return null;
         return books.GetBookItemEnumerator().Select(pair => new ExperienceBook.Info { BookID = pair.Key, Amount = 1000 }).ToArray();
     }
+
+    /// <summary>The development accounts' parties: heroes 1 to 3 in the story party, 4 and 5 in the villains'.</summary>
+    private static Party.Info[] _DevelopmentParties() =>
+    [
+        new Party.Info { PartyIndex = 0, SlotIndex = 0, CharNo = 1 },
+        new Party.Info { PartyIndex = 0, SlotIndex = 1, CharNo = 2 },
+        new Party.Info { PartyIndex = 0, SlotIndex = 2, CharNo = 3 },
+        new Party.Info { PartyIndex = 10, SlotIndex = 0, CharNo = 4 },
+        new Party.Info { PartyIndex = 10, SlotIndex = 1, CharNo = 5 },
+    ];
 }

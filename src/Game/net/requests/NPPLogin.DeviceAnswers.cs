@@ -42,14 +42,7 @@ public static partial class NPPLogin
             Tutorial = int.MaxValue,
             ClientData1 = long.MaxValue,
             Characters = characters.ToArray(),
-            Parties =
-            [
-                new Party.Info { PartyIndex = 0, SlotIndex = 0, CharNo = 1 },
-                new Party.Info { PartyIndex = 0, SlotIndex = 1, CharNo = 2 },
-                new Party.Info { PartyIndex = 0, SlotIndex = 2, CharNo = 3 },
-                new Party.Info { PartyIndex = 10, SlotIndex = 0, CharNo = 4 },
-                new Party.Info { PartyIndex = 10, SlotIndex = 1, CharNo = 5 },
-            ],
+            Parties = _DevelopmentParties(),
             CurPartyIndex = 0,
             CurHPartyIndex = 0,
             CurVPartyIndex = 10,
