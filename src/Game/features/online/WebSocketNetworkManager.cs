@@ -15,6 +15,14 @@ public sealed class WebSocketNetworkManager : Singleton<WebSocketNetworkManager>
 {
     private static IChat _chat => ContractRegistry.Get<IChat>();
 
+    // a fresh run finds no connection: one left open by an earlier run would keep its old hub and make the next
+    // login's Connect a no-op
+    static WebSocketNetworkManager() => ResetRegistry.Join(nameof(WebSocketNetworkManager), static () =>
+    {
+        instance.UnInitialize();
+        instance._serverURI = "";
+    });
+
     /// <summary>The hub the next connection opens: the game server's base address followed by "hubs/".</summary>
     private string _serverURI = "";
     private WebSocketServiceSample? _webSocket;
