@@ -284,10 +284,7 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         using var capture = new Game.Tests.Services.AnalyticsCapture("timed_funnel_start", "timed_funnel_end");
         if (end.StartsWith("no match server"))
         {
-            var closed = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-            closed.Start();
-            _matchPort = ((IPEndPoint)closed.LocalEndpoint).Port;
-            closed.Stop();
+            _matchPort = Game.Tests.Services.LoopbackPeer.ClosedPort();
             bool practice = end.EndsWith("practice");
             var (area, stage) = practice ? (1201, 1201001) : (AREA, STAGE);
             Assert.True(LevelManager.instance.PrepareLevel(area, stage, false, LevelModeType.NONE, false));

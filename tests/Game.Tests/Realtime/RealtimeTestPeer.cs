@@ -35,14 +35,7 @@ public sealed class RealtimeTestPeer : IDisposable
     }
 
     /// <summary>A port on which nothing listens (refuses at once).</summary>
-    public static int ClosedPort(IPAddress address)
-    {
-        var l = new TcpListener(address, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
+    public static int ClosedPort(IPAddress address) => Game.Tests.Services.LoopbackPeer.ClosedPort(address);
 
     public void Dispose()
     {

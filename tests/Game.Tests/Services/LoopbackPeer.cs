@@ -45,13 +45,18 @@ public sealed class LoopbackPeer : IAsyncDisposable
     }
 
     /// <summary>A loopback port nobody listens on (taken and let go again).</summary>
-    public static int ClosedPort()
+    private static readonly List<System.Net.Sockets.Socket> _heldClosed = new();
+
+    /// <summary>A loopback port that refuses every connect for the rest of the run.</summary>
+    // a port only released again can be taken by another suite's listener on this machine before the test
+    // connects, which turns a refused connect into an answer; a socket bound without listening keeps it refusing
+    public static int ClosedPort(IPAddress? address = null)
     {
-        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
+        address ??= IPAddress.Loopback;
+        var s = new System.Net.Sockets.Socket(address.AddressFamily, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        s.Bind(new IPEndPoint(address, 0));
+        lock (_heldClosed) _heldClosed.Add(s);
+        return ((IPEndPoint)s.LocalEndPoint!).Port;
     }
 
     public async ValueTask DisposeAsync()
