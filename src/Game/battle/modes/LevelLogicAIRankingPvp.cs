@@ -197,37 +197,10 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
             ChangeState(LevelLogicStateType.START, false);
             yield break;
         }
-        AudioFacade.instance.PlayMusic(MUSIC_BGM);
-        // the opening shows the two teams, not the player's marker; the base's opening brings it back
-        (AvatarManager.instance.player as AvatarUnitLocal)?.ShowCharacterMarker(false);
-        _enemyAvatar?.ShowGuideFx(false);
-        _ApplyPlayerCamera();
-        // the opening splits the screen: the main camera on the player, the second on the opponent, both in the PvP opening shot
-        GameScene.instance?.cameraController?.ApplyPvpOpenningCamera(true);
-        var second = GameScene.instance?.cameraControllerSub;
-        var enemyAt = _enemyAvatar?.GetTransform();
-        if (second != null && enemyAt != null)
+        yield return PvpSplitOpening.Play(_enemyAvatar, ui, _ApplyPlayerCamera, () =>
         {
-            second.SetTargetTransform(enemyAt);
-            second.ResetCamera();
-            second.ApplyPvpOpenningCamera(true);
-        }
-        if (ui)
-        {
-            UILayerScreenFader.Show(0.3f, true, true, 255, true);
-            UILayerGamePVPOpening.OpenPVPOpeningPopup(false);
-            (UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_OPENING) as UILayerGamePVPOpening)?.mainLayout?.SetEnemyAvatar(_enemyAvatar);
-            while (UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_OPENING) is UILayerGamePVPOpening { } opening && opening.IsActive() && !opening.IsEventEnd())
-                yield return StaticTask.waitForEndOfFrame;
-        }
-        if (ui) UILayerScreenFader.Show(0.15f, false, true, 255, false);
-        yield return Wait.Seconds(0.15f);
-        if (ui) UILayerGamePVPOpening.ClosePVPOpeningPopup();
-        var mainCamera = GameScene.instance?.cameraController;
-        if (mainCamera?.camera != null) mainCamera.camera.Viewport = new RectF(0, 0, 1, 1);
-        mainCamera?.ResetCamera();
-        GameScene.instance?.DestroySubCamera();
-        if (currentStateType == LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.START, false);
+            if (currentStateType == LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.START, false);
+        });
     }
 
     protected override void _OnEnterStartState() => RootScript.StartRootTask(_CoroutineOnEnterStartState());
