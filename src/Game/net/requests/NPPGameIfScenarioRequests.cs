@@ -169,7 +169,7 @@ public static class NPPGameIfScenarioEnd
 
     internal static void _HandleOnResponse(ProtocolGame.SA_IfScenarioEnd? answer)
     {
-        // a missing answer is told to the caller: the battle waiting on it would otherwise never show its result
+        // a missing answer is logged and dropped, as for every game request
         if (IsMissing(answer, "NPPGameIfScenarioEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         if (IsRefused(answer!, _delegateOnFail)) return;
         var user = UserManager.Instance.localUser;
