@@ -130,7 +130,7 @@ public sealed class ZephraNetworkManager : Singleton<ZephraNetworkManager>
     {
         if (writer_ != null) sendObserver?.Invoke(serverType_, writer_);
         if (writer_ == null || !isNetworkMode) return;
-        ZephraNetworkProfileManager.instance.totalSendData.AddSize(Time.RealSinceStartup, (uint)writer_.Size);
+        ZephraNetworkProfileManager.instance.AddSendSize(Time.RealSinceStartup, (uint)writer_.Size);
         _Proxy(serverType_)?.entity.Post(writer_);
     }
 

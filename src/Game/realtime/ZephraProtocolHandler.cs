@@ -92,7 +92,7 @@ namespace Game.Realtime
 
         public override IState? OnPacket(Entity entity_, Reader reader_)
         {
-            ZephraNetworkProfileManager.instance.totalReceiveData.AddSize(Time.RealSinceStartup, (uint)reader_.Size);
+            ZephraNetworkProfileManager.instance.AddReceiveSize(Time.RealSinceStartup, (uint)reader_.Size);
             if (_receiveHandlerDic.TryGetValue(reader_.Code, out var handler))
             {
                 if (!handler(reader_))
