@@ -100,6 +100,7 @@ public sealed class RaylibHost : IPlatformHost
     private readonly int _frameCap;
     private readonly int _fixedFrameRate;
     private int _appliedFps;
+    private bool _appliedVSync = true; // the window opens with its vertical sync hint
 
     public float BeginFrame()
     {
@@ -107,15 +108,24 @@ public sealed class RaylibHost : IPlatformHost
         int fps = _fixedFrameRate > 0 ? _fixedFrameRate : GraphicsSettings.TargetFrameRate > 0 ? GraphicsSettings.TargetFrameRate : _defaultFps;
         if (_frameCap > 0 && (fps <= 0 || fps > _frameCap)) fps = _frameCap;
         if (fps != _appliedFps) { Raylib.SetTargetFPS(fps); _appliedFps = fps; }
+        bool vsync = GraphicsSettings.VSyncCount > 0;
+        if (vsync != _appliedVSync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVSync = vsync;
+        }
         _renderer.ShowOverlay = ShowOverlay;
         FrameCounters.FrameBegins(Raylib.GetTime());
         var dt = Raylib.GetFrameTime();
         dt = dt <= 0 ? 1f / 60f : dt;
         _memory.Step(dt);
+        _displaySleep.Step(dt);
         return dt;
     }
 
     private readonly MemoryPressureWatch _memory = new();
+    private readonly DisplaySleepKeeper _displaySleep = new(X11ScreenSaver.Reset);
 
     public void Dispose()
     {
