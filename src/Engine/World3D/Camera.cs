@@ -72,18 +72,22 @@ public sealed class Camera : Component
     /// </summary>
     public DepthTextureMode DepthTextureMode { get => depthTextureMode; set => depthTextureMode = value; }
     /// <summary>
-    /// The shape (width ÷ height) the camera's picture is laid out for, 0 for none. On a viewport narrower than it the
-    /// camera widens its vertical field so that it still sees the width of that shape; on a wider one it sees more at
-    /// the sides, as any camera does. <see cref="FieldOfView"/> and <see cref="OrthographicSize"/> stay as set.
+    /// The shape (width ÷ height) of the screen the camera's picture is laid out for, 0 for none. On a screen narrower
+    /// than it the camera widens its vertical field so that it still sees the width it would see on that shape; on a
+    /// wider one it sees more at the sides, as any camera does. <see cref="FieldOfView"/> and <see cref="OrthographicSize"/> stay as set.
     /// </summary>
     public float FitAspect { get => fitAspect; set => fitAspect = value > 0 && float.IsFinite(value) ? value : 0f; }
 
+    // measured on the whole screen (or target), not the viewport: a split screen's halves were laid out for the
+    // design shape's screen too, and widen only as much as a full view would
     private float _FitFactor
     {
         get
         {
-            float aspect = Aspect;
-            return fitAspect > 0 && aspect > 0 && aspect < fitAspect ? fitAspect / aspect : 1f;
+            if (fitAspect <= 0) return 1f;
+            float w = TargetTexture?.Width ?? Screen.Width, h = TargetTexture?.Height ?? Screen.Height;
+            float aspect = h > 0 ? w / h : 0f;
+            return aspect > 0 && aspect < fitAspect ? fitAspect / aspect : 1f;
         }
     }
 

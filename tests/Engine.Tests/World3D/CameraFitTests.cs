@@ -45,6 +45,21 @@ public sealed class CameraFitTests : IDisposable
         }
     }
 
+    // a split screen's half was laid out on a 16:9 screen too: on that screen it stays as it is, on a 4:3 one it
+    // widens by the same factor as a full view
+    [Theory]
+    [InlineData(1280, 720, 60f)]
+    [InlineData(960, 720, 75.2f)]
+    public void A_viewport_part_of_the_screen_widens_as_the_whole_screen_does(int w, int h, float drawn)
+    {
+        World.SetScreenSize(w, h);
+        var half = NewCamera(ProjectionKind.Perspective, 16f / 9f);
+        half.Viewport = new RectF(0, 0, 0.5f, 1);
+        var whole = NewCamera(ProjectionKind.Perspective, 16f / 9f);
+        Assert.Equal(drawn, half.DrawnFieldOfView, 1);
+        Assert.Equal(whole.DrawnFieldOfView, half.DrawnFieldOfView, 3);
+    }
+
     [Fact]
     public void The_fit_follows_the_window_as_it_is_resized()
     {
