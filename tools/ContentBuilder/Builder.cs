@@ -50,6 +50,13 @@ public sealed class PackResult
     public required string BundleRoot { get; init; }
     public required ResourceBundleManifestData Manifest { get; init; }
     public List<ContentProblem> Problems { get; } = new();
+    /// <summary>What the pack reports besides its problems.</summary>
+    public List<string> Notes { get; } = new();
+    /// <summary>Whether the output held the record of an earlier pack to compare with.</summary>
+    public bool HadTableRecord { get; set; }
+    /// <summary>The tables new or changed since that pack, and those it had that this one has not.</summary>
+    public List<string> ChangedTables { get; } = new();
+    public List<string> RemovedTables { get; } = new();
 }
 
 /// <summary>Validates the content folder and packs it into bundles with their manifest and resource list.</summary>
@@ -164,6 +171,9 @@ public static class Builder
             [ResourceListManifestData.FILE_FULL_PATH_RTT_PROJECT] = System.Text.Encoding.UTF8.GetBytes(list.ToJson()),
         };
 
+        // the record of the last pack goes with its bundles: read it first
+        var previousTables = TableVersionInfo.TableVersionInfoLoad(bundleRoot, out var recordProblem);
+        if (recordProblem != null) result.Notes.Add($"the last pack's table record is not read ({recordProblem}): every table counts as changed");
         if (Directory.Exists(bundleRoot)) Directory.Delete(bundleRoot, recursive: true);
         Directory.CreateDirectory(bundleRoot);
         var headers = new List<ResourceBundleManifestData.ResourceBundleHeader>();
@@ -198,8 +208,45 @@ public static class Builder
         }
         manifest._bundleHeaderArray = headers.ToArray();
         File.WriteAllText(Path.Combine(bundleRoot, ResourceBundleManifestData.FILE_FULL_NAME), manifest.ToJson());
+        if (!_RecordTables(contentRoot, bundleRoot, passPhrase, groups, previousTables, result))
+        {
+            // bundles that give back other tables than the content holds are not left for a client to load
+            Directory.Delete(bundleRoot, recursive: true);
+            return result;
+        }
         if (introGroups.Count > 0 || rules.introScenes.Length > 0) WriteIntro(bundleRoot, introGroups, rules.introScenes);
         return result;
+    }
+
+    /// <summary>
+    /// Reads every table back from the bundles just written, the way a client loads them, and records its
+    /// fingerprints beside them; false (a problem each) when a table does not come back as its content file holds it.
+    /// </summary>
+    private static bool _RecordTables(string contentRoot, string bundleRoot, string? passPhrase,
+        SortedDictionary<string, SortedDictionary<string, byte[]>> groups, TableVersionInfo? previous, PackResult result)
+    {
+        var written = BundleAssetSource.MountFolder(bundleRoot, passPhrase ?? BundleSettings.ReadPassPhrase(contentRoot));
+        var tables = new SortedDictionary<string, TableHashInfo>(StringComparer.Ordinal);
+        foreach (var assets in groups.Values)
+        {
+            foreach (var (path, bytes) in assets)
+            {
+                if (!TableVersionInfo.IsTablePath(path)) continue;
+                string tableHash = TableVersionInfo.GetHash(bytes);
+                var back = written?.TryRead(path);
+                string binaryDataHash = back == null ? "" : TableVersionInfo.GetHash(back);
+                if (binaryDataHash != tableHash) result.Problems.Add(new(path, "the bundle written gives back " + (back == null ? "no table" : "other bytes than the content file")));
+                tables[path] = new TableHashInfo(path, tableHash, binaryDataHash);
+            }
+        }
+        if (result.Problems.Count > 0) return false;
+        var record = new TableVersionInfo();
+        record.Save(bundleRoot, tables);
+        var (changed, removed) = TableVersionInfo.Compare(previous, record);
+        result.ChangedTables.AddRange(changed);
+        result.RemovedTables.AddRange(removed);
+        result.HadTableRecord = previous != null;
+        return true;
     }
 
     public const string IntroDirectory = "intro";

@@ -47,6 +47,13 @@ switch (command)
         }
         foreach (var h in result.Manifest._bundleHeaderArray!)
             Console.WriteLine($"{h._fullPathRelativeToTheBundleRoot,-28} {h._fileSize,9} bytes  crc {h._crc,10}  {h._hash128String}{(h._isEncrypted ? "  enciphered" : "")}");
+        foreach (var note in result.Notes) Console.WriteLine(note);
+        if (result.HadTableRecord)
+        {
+            Console.WriteLine($"tables changed since the last pack: {result.ChangedTables.Count}, removed: {result.RemovedTables.Count}");
+            foreach (var t in result.ChangedTables) Console.WriteLine("  changed " + t);
+            foreach (var t in result.RemovedTables) Console.WriteLine("  removed " + t);
+        }
         Console.WriteLine($"packed into {Path.GetFullPath(result.BundleRoot)}");
         return 0;
     }

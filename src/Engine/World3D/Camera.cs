@@ -48,6 +48,7 @@ public sealed class Camera : Component
     [Content.ContentField] private Color skyTop = new(0x3B, 0x6C, 0xB0);
     [Content.ContentField] private Color skyBottom = new(0xB8, 0xD4, 0xE8);
     [Content.ContentField] private DepthTextureMode depthTextureMode = DepthTextureMode.None;
+    [Content.ContentField] private float fitAspect;
 
     public ProjectionKind Projection { get => projection; set => projection = value; }
     /// <summary>Vertical field of view in degrees.</summary>
@@ -70,6 +71,41 @@ public sealed class Camera : Component
     /// they meet it instead of cutting a hard line. A host without a renderer keeps the mode only.
     /// </summary>
     public DepthTextureMode DepthTextureMode { get => depthTextureMode; set => depthTextureMode = value; }
+    /// <summary>
+    /// The shape (width ÷ height) of the screen the camera's picture is laid out for, 0 for none. On a screen narrower
+    /// than it the camera widens its vertical field so that it still sees the width it would see on that shape; on a
+    /// wider one it sees more at the sides, as any camera does. <see cref="FieldOfView"/> and <see cref="OrthographicSize"/> stay as set.
+    /// </summary>
+    public float FitAspect { get => fitAspect; set => fitAspect = value > 0 && float.IsFinite(value) ? value : 0f; }
+
+    // measured on the whole screen (or target), not the viewport: a split screen's halves were laid out for the
+    // design shape's screen too, and widen only as much as a full view would
+    private float _FitFactor
+    {
+        get
+        {
+            if (fitAspect <= 0) return 1f;
+            float w = TargetTexture?.Width ?? Screen.Width, h = TargetTexture?.Height ?? Screen.Height;
+            float aspect = h > 0 ? w / h : 0f;
+            return aspect > 0 && aspect < fitAspect ? fitAspect / aspect : 1f;
+        }
+    }
+
+    /// <summary>The vertical field of view the camera draws with: <see cref="FieldOfView"/> widened by <see cref="FitAspect"/>.</summary>
+    public float DrawnFieldOfView
+    {
+        get
+        {
+            float k = _FitFactor;
+            if (k == 1f) return FieldOfView;
+            float half = MathF.Atan(MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * 0.5f * MathConventions.Deg2Rad) * k);
+            return Math.Min(179f, 2f * half / MathConventions.Deg2Rad);
+        }
+    }
+
+    /// <summary>The half height the camera draws with: <see cref="OrthographicSize"/> widened by <see cref="FitAspect"/>.</summary>
+    public float DrawnOrthographicSize => OrthographicSize * _FitFactor;
+
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
@@ -143,8 +179,8 @@ public sealed class Camera : Component
 
     /// <summary>View space to clip space with depth from 0 at the near plane to 1 at the far plane (left-handed, row vectors).</summary>
     public Matrix4x4 ProjectionMatrix => Projection == ProjectionKind.Perspective
-        ? ProjectionMath.PerspectiveLH(FieldOfView, Aspect, NearClip, FarClip)
-        : ProjectionMath.OrthographicLH(OrthographicSize, Aspect, NearClip, FarClip);
+        ? ProjectionMath.PerspectiveLH(DrawnFieldOfView, Aspect, NearClip, FarClip)
+        : ProjectionMath.OrthographicLH(DrawnOrthographicSize, Aspect, NearClip, FarClip);
 
     /// <summary>
     /// Screen pixels (bottom-left origin) of a world point; z is the distance in front of the camera along its
@@ -157,11 +193,15 @@ public sealed class Camera : Component
         Vector2 ndc;
         if (Projection == ProjectionKind.Perspective)
         {
-            float t = MathF.Tan(FieldOfView * 0.5f * MathConventions.Deg2Rad);
+            float t = MathF.Tan(DrawnFieldOfView * 0.5f * MathConventions.Deg2Rad);
             float z = MathF.Abs(view.Z) < 1e-6f ? 1e-6f : view.Z;
             ndc = new Vector2(view.X / (z * t * Aspect), view.Y / (z * t));
         }
-        else ndc = new Vector2(view.X / (OrthographicSize * Aspect), view.Y / OrthographicSize);
+        else
+        {
+            float size = DrawnOrthographicSize;
+            ndc = new Vector2(view.X / (size * Aspect), view.Y / size);
+        }
         return new Vector3(r.X + (ndc.X + 1) * 0.5f * r.Width, r.Y + (ndc.Y + 1) * 0.5f * r.Height, view.Z);
     }
 
@@ -182,10 +222,14 @@ public sealed class Camera : Component
         Vector3 view;
         if (Projection == ProjectionKind.Perspective)
         {
-            float t = MathF.Tan(FieldOfView * 0.5f * MathConventions.Deg2Rad);
+            float t = MathF.Tan(DrawnFieldOfView * 0.5f * MathConventions.Deg2Rad);
             view = new Vector3(nx * screen.Z * t * Aspect, ny * screen.Z * t, screen.Z);
         }
-        else view = new Vector3(nx * OrthographicSize * Aspect, ny * OrthographicSize, screen.Z);
+        else
+        {
+            float size = DrawnOrthographicSize;
+            view = new Vector3(nx * size * Aspect, ny * size, screen.Z);
+        }
         return Placement.Position + Vector3.Transform(view, Placement.Rotation);
     }
 

@@ -89,7 +89,7 @@ public sealed class FrameBuilder
         var p = c.Placement;
         View = new CameraView
         {
-            Projection = c.Projection, FieldOfView = c.FieldOfView, OrthographicSize = c.OrthographicSize, Aspect = c.Aspect,
+            Projection = c.Projection, FieldOfView = c.DrawnFieldOfView, OrthographicSize = c.DrawnOrthographicSize, Aspect = c.Aspect,
             Near = c.NearClip, Far = c.FarClip, View = c.ViewMatrix, PixelRect = c.PixelRect,
             Position = p.Position, Right = p.Right, Up = p.Up, Forward = p.Forward, Target = c.TargetTexture,
             CameraId = c.Object.InstanceId, DepthTexture = c.DepthTextureMode,

@@ -39,6 +39,9 @@ public sealed partial class GameScene : Component, IScene
     public const string EXTERNAL_COLOR_PROPERTY = "_ExternalColor";
     /// <summary>The tag the interface toolkit gives its camera.</summary>
     public const string UI_CAMERA_TAG = "GuiCamera";
+    // the interface's design size, for a battle run without an interface root
+    private const int DEFAULT_UI_WIDTH = 1280;
+    private const int DEFAULT_UI_HEIGHT = 720;
 
     // authored in the scene
     public Material?[]? environmentMaterials;
@@ -175,6 +178,8 @@ public sealed partial class GameScene : Component, IScene
             var gestures = TouchGestures.Instance;
             if (uiCamera != null && TouchGestures.IsRunning && !gestures!.HasCamera(uiCamera)) gestures.AddCamera(uiCamera);
         }
+        // the battle's cameras keep the width of the interface's design shape on a narrower window
+        CameraScaler.ApplyAllCameras(uiRoot?.ManualWidth ?? DEFAULT_UI_WIDTH, uiRoot?.ManualHeight ?? DEFAULT_UI_HEIGHT);
     }
 
     protected override void OnUpdate()

@@ -197,6 +197,23 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(1f, Time.Scale);
     }
 
+    [Fact]
+    public void The_battle_camera_keeps_the_interface_s_16_9_width_when_the_window_turns_4_3()
+    {
+        var scene = LoadBattle(new PlayProbeLogic());
+        var camera = scene.cameraController!.camera!;
+        Assert.Equal(16f / 9f, camera.FitAspect, 4);
+        float authored = camera.FieldOfView;
+        // the full quality draws at the window's own size, which the player may make any shape
+        GraphicsSettings.SetRenderSize(0, 0);
+        World.SetScreenSize(960, 720);
+        Assert.Equal((960, 720), (Screen.Width, Screen.Height));
+        // the vertical field widens so that the width a 16:9 window showed stays in view
+        float half = MathF.Atan(MathF.Tan(authored * 0.5f * MathF.PI / 180f) * (16f / 9f) / (4f / 3f));
+        Assert.Equal(2f * half * 180f / MathF.PI, camera.DrawnFieldOfView, 2);
+        Assert.Equal(authored, camera.FieldOfView);
+    }
+
     [Theory]
     [InlineData(true, DepthTextureMode.Depth)]
     [InlineData(false, DepthTextureMode.None)]

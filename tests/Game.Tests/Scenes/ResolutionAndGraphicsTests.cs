@@ -238,6 +238,36 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         Assert.Equal(factor, c.Placement.LocalScale.X, 3);
     }
 
+    // (the interface's design size) -> the shape the window's cameras keep; no size stands for 16:9
+    [Theory]
+    [InlineData(1280, 720, 16f / 9f)]
+    [InlineData(1024, 768, 4f / 3f)]
+    [InlineData(0, 720, 16f / 9f)]
+    public void The_cameras_drawing_to_the_window_and_those_under_them_keep_the_design_shape(int w, int h, float shape)
+    {
+        var main = new SceneObject("Main").AddComponent<Camera>();
+        var effect = new SceneObject("Effect").AddComponent<Camera>();
+        effect.Placement.SetParent(main.Placement);
+        effect.Enabled = false;
+        var picture = new SceneObject("Picture").AddComponent<Camera>();
+        picture.TargetTexture = new RenderTexture(256, 256);
+        CameraScaler.ApplyAllCameras(w, h);
+        Assert.Equal(shape, main.FitAspect, 4);
+        Assert.Equal(shape, effect.FitAspect, 4);
+        // a camera drawing a picture of its own keeps the picture's shape
+        Assert.Equal(0f, picture.FitAspect);
+    }
+
+    [Fact]
+    public void A_cut_scene_camera_keeps_the_16_9_width_from_its_first_frame()
+    {
+        var o = new SceneObject("CutScene Camera");
+        o.AddComponent<CameraScalerComponent>();
+        var camera = o.AddComponent<Camera>();
+        _f.Frames(1);
+        Assert.Equal(CameraScaler.DEFAULT_RESOLUTION_RATIO, camera.FitAspect, 4);
+    }
+
     [Fact]
     public void The_screen_lock_shows_the_cursor_at_start_and_again_when_the_player_clicks_while_it_is_hidden()
     {
