@@ -63,7 +63,6 @@ public sealed class UserPartyTypeData
 /// <summary>A numbered team of a user's own heroes in fixed slots.</summary>
 public sealed partial class UserParty
 {
-    private static Game.Contracts.IBase _base => ContractRegistry.Get<Game.Contracts.IBase>();
     private Dictionary<UserPartySlotType, UserCharacter?>? _slotDic;
     private List<TeamEffectRecord.TeamEffectAvailableResult>? _teamEffectList;
 
@@ -189,33 +188,6 @@ public sealed partial class UserParty
     public int GetMainSlotCurrentCount() => _CountOccupied(UserPartySlotType.MAIN_1, UserPartySlotType.MAIN_3);
 
     public int GetSupportSlotCurrentCount() => _CountOccupied(UserPartySlotType.SUPPORT_1, UserPartySlotType.SUPPORT_3);
-
-    /// <summary>Whether a main or support slot holds a hero away on a dispatch mission: such a party starts no battle.</summary>
-    public bool IsThereDispatchedHero()
-    {
-        for (var s = UserPartySlotType.MAIN_1; s <= UserPartySlotType.SUPPORT_3; s++)
-            if (GetUserCharacterBySlot(s)?.isDispatching == true) return true;
-        return false;
-    }
-
-    /// <summary>Whether a main slot holds a hero away on a dispatch mission (a battle that fields the main heroes only).</summary>
-    public bool IsThereDispatchedHeroMain()
-    {
-        for (var s = UserPartySlotType.MAIN_1; s <= UserPartySlotType.MAIN_3; s++)
-            if (GetUserCharacterBySlot(s)?.isDispatching == true) return true;
-        return false;
-    }
-
-    /// <summary>Whether a dispatched hero of the party is back from a mission whose reward waits in the base.</summary>
-    public bool IsThereDispatchCompleteHero()
-    {
-        for (var s = UserPartySlotType.MAIN_1; s <= UserPartySlotType.SUPPORT_3; s++)
-        {
-            var hero = GetUserCharacterBySlot(s);
-            if (hero is { isDispatching: true } && _base.DispatchOf(hero.heroServerID).state == Game.Contracts.HeroDispatchState.COMPLETE) return true;
-        }
-        return false;
-    }
 
     /// <summary>Whether a main slot holds a hero whose free wave ticket is spent (the start asks for the retry price).</summary>
     public bool IsThereUseWaveTicketHero()

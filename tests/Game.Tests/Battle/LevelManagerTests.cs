@@ -141,33 +141,6 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(first, Levels._IsFirstEnterStage(101, stage, camp));
     }
 
-    // (mode, its PvP kind, the slot whose hero is away on a dispatch) -> the start check: a battle on the real-time
-    // servers fields the main heroes only, every other battle the supports as well
-    [Theory]
-    [InlineData(M.SCENARIO, PvpType.NONE, UserPartySlotType.MAIN_2, ClientErrorType.PARTY_ERROR_DISPATCHED_CHARACTER_CAN_NOT_JOIN_PARTY)]
-    [InlineData(M.SCENARIO, PvpType.NONE, UserPartySlotType.SUPPORT_1, ClientErrorType.PARTY_ERROR_DISPATCHED_CHARACTER_CAN_NOT_JOIN_PARTY)]
-    [InlineData(M.REAL_PVP_PRACTICE, PvpType.PRACTICE_REAL, UserPartySlotType.MAIN_1, ClientErrorType.PARTY_ERROR_DISPATCHED_CHARACTER_CAN_NOT_JOIN_PARTY)]
-    [InlineData(M.REAL_PVP_PRACTICE, PvpType.PRACTICE_REAL, UserPartySlotType.SUPPORT_3, ClientErrorType.NONE)]
-    [InlineData(M.REAL_PVP_PRACTICE, PvpType.FRIEND_AI, UserPartySlotType.SUPPORT_3, ClientErrorType.PARTY_ERROR_DISPATCHED_CHARACTER_CAN_NOT_JOIN_PARTY)]
-    public void A_party_with_a_hero_on_a_dispatch_starts_no_battle_that_fields_that_hero(M mode, PvpType pvp, UserPartySlotType slot, ClientErrorType expected)
-    {
-        var area = mode == M.SCENARIO ? _fx.Data.mapRecord!.FindAreaInfo(101)! : _fx.Data.mapRecord!.FindFirstAreaInfoByLevelModeType(mode)!;
-        var stage = mode == M.SCENARIO ? 101001 : area.GetFirstStageInfo()!.id;
-        PvpManager.instance.SetPvpType(pvp);
-        Assert.True(Levels.PrepareLevel(area.id, stage, false, M.MAX, false));
-        PvpManager.instance.SetPvpType(PvpType.NONE);
-        var party = _fx.User.partyMgr!.currentParty!;
-        var hero = party.GetUserCharacterBySlot(slot);
-        if (hero == null)
-        {
-            hero = _fx.User.GetUserCharacterList()!.First(h => party.FindSlot(h.heroServerID) == UserPartySlotType.MAX && party.CanInsertParty(h));
-            party.InsertCharacter(slot, hero);
-        }
-        Assert.Equal(ClientErrorType.NONE, Levels.CheckGameStartCondition());
-        hero.ResetDispatchStateFromServer(true);
-        Assert.Equal(expected, Levels.CheckGameStartCondition());
-    }
-
     // the defense battle's own coin is asked after the party and before the stamina
     [Fact]
     public void A_defense_battle_refuses_a_start_without_its_coin()

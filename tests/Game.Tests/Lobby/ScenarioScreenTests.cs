@@ -531,35 +531,6 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.Equal(1, _f.Messages.Count(m => m.Contains("UILLSLayoutMapInfo: start area 101 stage 101001")));
     }
 
-    // (the mission of the party's dispatched hero has finished) -> the question the refused start asks; its OK leads to the base
-    [Theory]
-    [InlineData(false, UILLSLayoutMapInfo.STRING_DISPATCH_WORKING_ASK)]
-    [InlineData(true, UILLSLayoutMapInfo.STRING_DISPATCH_COMPLETE_ASK)]
-    public void A_start_with_a_hero_away_on_a_dispatch_offers_the_base_and_loads_no_battle(bool finished, int text)
-    {
-        var layer = OpenFromHub();
-        Tap(layer.stageBoard!._stageList[0]);
-        var board = layer.mapInfoBoard!;
-        var hero = user.partyMgr!.currentParty!.GetUserCharacterBySlot(Game.User.UserPartySlotType.MAIN_2)!;
-        hero.ResetDispatchStateFromServer(true);
-        using var providers = new Game.Tests.ProviderScope().Answer<IBase>((nameof(IBase.DispatchOf),
-            (long id) => (id == hero.heroServerID ? (finished ? HeroDispatchState.COMPLETE : HeroDispatchState.DISPATCHING) : HeroDispatchState.NO_SLOT, (DateTime?)null)));
-        Tap(board.startButtonView!);
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
-        var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
-        _f.Frames(3);
-        Tap(limit.listObject!.ActiveSelf ? limit.okListView! : limit.okOneView!);
-        UILayerPopupMessage? Ask() => PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
-            .FirstOrDefault(l => UIManager.Instance.IsUILayerActive(l.uiLayerType) && l.title == Game.Data.Strings.StringRecord.Get(UILLSLayoutMapInfo.STRING_DISPATCH_TITLE));
-        Assert.True(_f.RunUntil(() => Ask() != null, 600));
-        Assert.Equal(Game.Data.Strings.StringRecord.Get(text), Ask()!.description);
-        // the refusal leaves the board open to another start
-        Assert.False(board.isStarting);
-        Ask()!.messageBoxLayout!.ClickFirst();
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT), 300));
-        Assert.Equal(SceneType.LOBBY_SCENE, Game.App.SceneManager.instance.GetCurrentSceneType());
-    }
-
     [Fact]
     public void Closing_the_limit_popup_abandons_the_start_and_a_new_tap_asks_again()
     {

@@ -140,28 +140,4 @@ public sealed class PartyEditingTests : IDisposable
         party.RequestPartyReset(null, 0, 0, p.Ok, p.Fail);
         Assert.Equal(new[] { "fail:REQUEST_TARGET_NULL:-1" }, p.Heard);
     }
-
-    // (the dispatched hero's slot in party 0, where its mission stands) -> a hero of the party waits in the base
-    [Theory]
-    [InlineData(Slot.MAIN_3, Game.Contracts.HeroDispatchState.COMPLETE, true)]
-    [InlineData(Slot.SUPPORT_2, Game.Contracts.HeroDispatchState.COMPLETE, true)]
-    [InlineData(Slot.MAIN_1, Game.Contracts.HeroDispatchState.DISPATCHING, false)]
-    [InlineData(Slot.FIREND_1, Game.Contracts.HeroDispatchState.COMPLETE, false)]
-    public void A_party_knows_when_a_dispatched_hero_has_finished_its_mission(Slot slot, Game.Contracts.HeroDispatchState state, bool complete)
-    {
-        var party = Party(0);
-        var hero = party.GetUserCharacterBySlot(slot);
-        if (hero == null)
-        {
-            hero = _fx.User.GetUserCharacterList()!.First(h => party.FindSlot(h.heroServerID) == Slot.MAX);
-            party.InsertCharacter(slot, hero);
-        }
-        hero.ResetDispatchStateFromServer(true);
-        using var providers = new Game.Tests.ProviderScope().Answer<Game.Contracts.IBase>((nameof(Game.Contracts.IBase.DispatchOf),
-            (long id) => id == hero.heroServerID ? (state, (DateTime?)null) : (Game.Contracts.HeroDispatchState.NO_SLOT, (DateTime?)null)));
-        Assert.Equal(complete, party.IsThereDispatchCompleteHero());
-        // a hero back from its mission no longer counts, whatever its slot says
-        hero.ResetDispatchStateFromServer(false);
-        Assert.False(party.IsThereDispatchCompleteHero());
-    }
 }

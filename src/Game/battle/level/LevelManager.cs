@@ -273,9 +273,6 @@ public sealed class LevelManager : Singleton<LevelManager>
             var party = user?.partyMgr?.currentParty;
             if (party == null || party.GetMainSlotCurrentCount() == 0) return ClientErrorType.MUST_BE_SET_PARTY;
             if (party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null) return ClientErrorType.MUST_BE_SET_LEADER;
-            // a hero away on a dispatch mission cannot fight; a battle on the real-time servers fields the main heroes only
-            if (levelLogic?.IsZephraMultiplay() == true ? party.IsThereDispatchedHeroMain() : party.IsThereDispatchedHero())
-                return ClientErrorType.PARTY_ERROR_DISPATCHED_CHARACTER_CAN_NOT_JOIN_PARTY;
         }
 
         var modeRefusal = _CheckModeStartCondition(user, area, visionQuestServerID, waveBattleServerID);

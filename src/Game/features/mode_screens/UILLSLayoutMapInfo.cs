@@ -801,28 +801,10 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
                 if (masterLayer != null) _user?.SetLastScenarioCampType(masterLayer.currentCampType);
                 LevelManager.instance.LoadLevel();
                 break;
-            case ClientErrorType.PARTY_ERROR_DISPATCHED_CHARACTER_CAN_NOT_JOIN_PARTY:
-                _AskDispatchedParty(_user?.partyMgr?.currentParty);
-                break;
             default:
                 ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
                 break;
         }
-    }
-
-    public const int STRING_DISPATCH_TITLE = 9400814;
-    public const int STRING_DISPATCH_WORKING_ASK = 8123100;
-    public const int STRING_DISPATCH_COMPLETE_ASK = 8123101;
-
-    /// <summary>
-    /// A party with a hero away on a dispatch cannot start: the player is asked to go to the base, where a finished
-    /// mission's reward is collected and its heroes come back. A finished mission is named before a running one.
-    /// </summary>
-    private static void _AskDispatchedParty(UserParty? party)
-    {
-        int text = party?.IsThereDispatchCompleteHero() == true ? STRING_DISPATCH_COMPLETE_ASK : STRING_DISPATCH_WORKING_ASK;
-        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DISPATCH_TITLE), StringRecord.Get(text), string.Empty,
-            static () => _lobbyMoves.BaseManagementDetailMove(FacilityType.NONE), null);
     }
 
     private void _OnRefreshedServiceOperation()
