@@ -165,21 +165,16 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
             EngineLog.Error("Can't Find Status");
             return;
         }
-        // the pads rebind on every reset: a finger held on the same slot of the same hero keeps its cast going
-        bool rebind = slot == _skillSlot && ReferenceEquals(characterStatus, status);
+        // every binding puts the cast indicators away, whatever was bound before; a finger still down and a
+        // cool-down not yet announced belong to the button, not to the binding, so both outlive it
         _chargingBgSprite?.Object.SetActive(false);
         _lockView?.Object.SetActive(false);
         _lockTireView?.Object.SetActive(false);
-        if (!rebind)
-        {
-            _isRotate = false;
-            _SetRotateSprite(false);
-            _isHold = false;
-            _SetHoldSprite(false);
-            _PlayHoldSpriteTween(false, false);
-            _isPress = false;
-            _updateCoolTime = false;
-        }
+        _isRotate = false;
+        _SetRotateSprite(false);
+        _isHold = false;
+        _SetHoldSprite(false);
+        _PlayHoldSpriteTween(false, false);
         _skillSlot = slot;
         status = characterStatus;
         _skill = characterStatus.GetSkill(slot);
