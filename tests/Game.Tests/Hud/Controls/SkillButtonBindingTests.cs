@@ -135,6 +135,29 @@ public sealed class SkillButtonBindingTests : IDisposable
         Assert.Equal(button._cantUseSkillColor, button._coolTimeSprite.Color);
     }
 
+    [Theory]
+    [InlineData("alive", true)]
+    [InlineData("dead", false)]
+    [InlineData("no overlay", false)]
+    [InlineData("no skill", false)]
+    public void A_held_button_checks_its_chain_and_keeps_the_ai_waiting_only_while_it_draws_for_a_living_hero(string why, bool draws)
+    {
+        var unit = _k.Party(501, 131);
+        var button = new SceneObject("Skill1").AddComponent<UILGSkillButton>();
+        if (why != "no overlay") button._coolTimeSprite = HudPanelKit.Child<UISpriteExtension>(button.Object, "Cool");
+        button.Set(why == "no skill" ? SkillSlotType.SKILL_5 : SkillSlotType.SKILL_1, unit.formula!.GetStatus(CharacterSlotType.MAIN_1)!);
+        button.OnPress(true);
+        Assert.True(button.isPressed);
+        if (why == "dead") unit.Die(true);
+        var assist = unit.touchModeAssistAI!;
+        assist.SetCoolDown(0f);
+        int checks = button.chainChecks;
+
+        _k.f.Frames(1);
+        Assert.Equal(draws ? checks + 1 : checks, button.chainChecks);
+        Assert.Equal(draws, assist.wakeUpTime > 0f);
+    }
+
     [Fact]
     public void Holding_a_button_down_is_forgotten_when_it_is_let_go()
     {
