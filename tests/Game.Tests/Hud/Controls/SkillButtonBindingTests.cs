@@ -54,20 +54,34 @@ public sealed class SkillButtonBindingTests : IDisposable
         Assert.Null(button._iconTexture.TexturePath);
     }
 
-    [Fact]
-    public void Binding_the_same_slot_and_hero_again_keeps_a_finger_held_on_the_button()
+    [Theory]
+    [InlineData(CharacterSlotType.MAIN_1)] // the pads' reset binds the same hero again
+    [InlineData(CharacterSlotType.MAIN_2)] // a tag binds the next hero
+    public void Every_binding_puts_the_hold_frame_away_and_none_forgets_a_finger_held_on_the_button(CharacterSlotType next)
     {
-        // the pads bind their buttons on every reset, a frame apart: a held charge must survive that
         var unit = _k.Party(501, 131);
-        var button = new SceneObject("Skill1").AddComponent<UILGSkillButton>();
         var first = unit.formula!.GetStatus(CharacterSlotType.MAIN_1)!;
-        button.Set(SkillSlotType.SKILL_1, first);
-        AvatarManager.instance.player = null; // the press is only recorded, nothing is cast
-        button.OnPress(true);
-        button.Set(SkillSlotType.SKILL_1, first);
-        Assert.True(button.isPressed);
-        button.Set(SkillSlotType.SKILL_1, unit.formula.GetStatus(CharacterSlotType.MAIN_2));
-        Assert.False(button.isPressed);
+        var info = first.GetSkill(SkillSlotType.SKILL_1)!.skillInfo!;
+        var input0 = info.SkillInputType;
+        info.SkillInputType = SkillInputType.PRESS_AND_HOLD;
+        try
+        {
+            var o = new SceneObject("Skill1");
+            o.SetActive(false);
+            var button = o.AddComponent<UILGSkillButton>();
+            button._holdSpriteSprites = new UISpriteExtension?[] { HudPanelKit.Child<UISpriteExtension>(o, "Hold0"), HudPanelKit.Child<UISpriteExtension>(o, "Hold1") };
+            o.SetActive(true);
+            button.Set(SkillSlotType.SKILL_1, first);
+            AvatarManager.instance.player = null; // the press is only recorded, nothing is cast
+            button.OnPress(true);
+            button._StartClickEffect();
+            Assert.All(button._holdSpriteSprites, h => Assert.True(h!.Object.ActiveSelf));
+
+            button.Set(SkillSlotType.SKILL_1, unit.formula.GetStatus(next));
+            Assert.All(button._holdSpriteSprites, h => Assert.False(h!.Object.ActiveSelf));
+            Assert.True(button.isPressed);
+        }
+        finally { info.SkillInputType = input0; }
     }
 
     private static UILGSkillButton CoolingButton(AvatarUnitLocal unit, out CharacterSkill skill)
@@ -119,6 +133,29 @@ public sealed class SkillButtonBindingTests : IDisposable
         Assert.NotEqual(CheckCastSkillResultFlags.AVAILABLE, flags & CheckCastSkillResultFlags.NOT_ENOUGH_SP);
         Assert.Equal(1f, button._coolTimeSprite!.FillAmount);
         Assert.Equal(button._cantUseSkillColor, button._coolTimeSprite.Color);
+    }
+
+    [Theory]
+    [InlineData("alive", true)]
+    [InlineData("dead", false)]
+    [InlineData("no overlay", false)]
+    [InlineData("no skill", false)]
+    public void A_held_button_checks_its_chain_and_keeps_the_ai_waiting_only_while_it_draws_for_a_living_hero(string why, bool draws)
+    {
+        var unit = _k.Party(501, 131);
+        var button = new SceneObject("Skill1").AddComponent<UILGSkillButton>();
+        if (why != "no overlay") button._coolTimeSprite = HudPanelKit.Child<UISpriteExtension>(button.Object, "Cool");
+        button.Set(why == "no skill" ? SkillSlotType.SKILL_5 : SkillSlotType.SKILL_1, unit.formula!.GetStatus(CharacterSlotType.MAIN_1)!);
+        button.OnPress(true);
+        Assert.True(button.isPressed);
+        if (why == "dead") unit.Die(true);
+        var assist = unit.touchModeAssistAI!;
+        assist.SetCoolDown(0f);
+        int checks = button.chainChecks;
+
+        _k.f.Frames(1);
+        Assert.Equal(draws ? checks + 1 : checks, button.chainChecks);
+        Assert.Equal(draws, assist.wakeUpTime > 0f);
     }
 
     [Fact]

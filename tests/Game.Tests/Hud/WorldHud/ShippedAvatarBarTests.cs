@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine;
+using Engine.World3D;
 using Game.UI.Battle.Hud.World;
 
 namespace Game.Tests.Hud.WorldHud;
@@ -46,5 +49,41 @@ public sealed class ShippedAvatarBarTests : IDisposable
         var c = shield.WorldCorners;
         Assert.Equal(0.5f, (c[0].X - x0) / length, 1);
         Assert.Equal(0.8f, (c[2].X - x0) / length, 1);
+    }
+
+    // the bar stands on the avatar's own point, pulled toward the camera by half the radius, whatever the avatar's
+    // height; the template lifts the slider and icons above that point
+    [Theory]
+    [InlineData(2f, 1f)]
+    [InlineData(5f, 1f)]
+    [InlineData(2f, 3f)]
+    public void The_bar_stands_on_the_avatar_s_point_drawn_toward_the_camera_and_its_slider_above_it(float height, float radius)
+    {
+        var unit = _k.Party(501);
+        var skin = unit.formula!.currentStatus!.heroSkinInfo!;
+        (float h0, float r0) = (skin.Height, skin.Radius);
+        (skin.Height, skin.Radius) = (height, radius);
+        var camObject = new SceneObject("Battle Camera") { Tag = "MainCamera" };
+        var cam = camObject.AddComponent<Camera>();
+        camObject.Placement.Position = new Vector3(0f, 3f, -10f);
+        try
+        {
+            unit.Placement.Position = new Vector3(1f, 0f, 2f);
+            HUDManager.instance.Initialize();
+            var bar = HUDManager.instance.GetAvatarInfo()!;
+            bar.Initialize(unit);
+            bar.Place();
+
+            var pulled = unit.GetPosition() - cam.Placement.Forward * (radius * 0.5f);
+            Assert.True(WorldHudProjection.TryWorldToInterface(cam, WorldHudProjection.uiCamera, pulled, Vector2.Zero, out var seen));
+            Assert.Equal(seen.X, bar.Placement.LocalPosition.X, 2);
+            Assert.Equal(seen.Y, bar.Placement.LocalPosition.Y, 2);
+            Assert.True(bar._hpSlider!.Placement.Position.Y > bar.Placement.Position.Y + 100f, "the slider stands well above the avatar's feet");
+        }
+        finally
+        {
+            (skin.Height, skin.Radius) = (h0, r0);
+            SceneObject.DestroyNow(camObject);
+        }
     }
 }

@@ -165,21 +165,16 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
             EngineLog.Error("Can't Find Status");
             return;
         }
-        // the pads rebind on every reset: a finger held on the same slot of the same hero keeps its cast going
-        bool rebind = slot == _skillSlot && ReferenceEquals(characterStatus, status);
+        // every binding puts the cast indicators away, whatever was bound before; a finger still down and a
+        // cool-down not yet announced belong to the button, not to the binding, so both outlive it
         _chargingBgSprite?.Object.SetActive(false);
         _lockView?.Object.SetActive(false);
         _lockTireView?.Object.SetActive(false);
-        if (!rebind)
-        {
-            _isRotate = false;
-            _SetRotateSprite(false);
-            _isHold = false;
-            _SetHoldSprite(false);
-            _PlayHoldSpriteTween(false, false);
-            _isPress = false;
-            _updateCoolTime = false;
-        }
+        _isRotate = false;
+        _SetRotateSprite(false);
+        _isHold = false;
+        _SetHoldSprite(false);
+        _PlayHoldSpriteTween(false, false);
         _skillSlot = slot;
         status = characterStatus;
         _skill = characterStatus.GetSkill(slot);
@@ -412,13 +407,25 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
 
     protected override void OnUpdate()
     {
-        var flags = Refresh();
+        // with nothing to draw for (no skill, no overlay, no living player) the chain, the aim, the hold frame and
+        // a held finger wait too: a dead hero's button must not light a chain or keep the AI from deciding
+        if (!_CanDraw(out var player))
+        {
+            _SetStatusEffectLockSprite(false);
+            return;
+        }
+        var flags = _Draw(player, _skill!, _coolTimeSprite!);
         CheckChain((int)flags, Time.Delta);
-        var player = AvatarManager.instance.player as AvatarUnitLocal;
         _UpdateRotate(player);
         _UpdateHold(player);
         _UpdateClickEffect(player);
-        if (_isPress && AvatarManager.instance.player is AvatarUnitLocal unit) unit.SkipAIDecision(SKIP_AI_SECONDS);
+        if (_isPress) player.SkipAIDecision(SKIP_AI_SECONDS);
+    }
+
+    private bool _CanDraw([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AvatarUnitLocal? player)
+    {
+        player = AvatarManager.instance.player as AvatarUnitLocal;
+        return _skill != null && _coolTimeSprite != null && player is { formula: not null } && !player.IsDead();
     }
 
     protected override void OnDisable()
@@ -478,21 +485,23 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
     /// <summary>
     /// Draws the button from what the local player may do with the bound skill now and answers that. A cool-down
     /// darkens it, shrinking to a floor that stays to the end; missing SP or EX fills it red; any other block fills
-    /// it dark. The first ready frame after a cool-down plays the ready sound and effect once.
+    /// it dark. The first ready frame after a cool-down plays the ready sound and effect once. With nothing to draw
+    /// for it only hides the status-effect lock and answers AVAILABLE.
     /// </summary>
     public CheckCastSkillResultFlags Refresh()
     {
-        var skill = _skill;
-        if (skill == null || _coolTimeSprite == null || AvatarManager.instance.player is not AvatarUnitLocal unit || unit.formula == null || unit.IsDead())
-        {
-            _SetStatusEffectLockSprite(false);
-            return CheckCastSkillResultFlags.AVAILABLE;
-        }
+        if (_CanDraw(out var unit)) return _Draw(unit, _skill!, _coolTimeSprite!);
+        _SetStatusEffectLockSprite(false);
+        return CheckCastSkillResultFlags.AVAILABLE;
+    }
+
+    private CheckCastSkillResultFlags _Draw(AvatarUnitLocal unit, CharacterSkill skill, UISpriteExtension coolTimeSprite)
+    {
         var flags = unit.CheckCastSkill(_skillSlot);
         if (flags != CheckCastSkillResultFlags.AVAILABLE)
         {
             bool short_ = (flags & (CheckCastSkillResultFlags.NOT_ENOUGH_SP | CheckCastSkillResultFlags.NOT_ENOUGH_EX)) != 0;
-            _coolTimeSprite.Color = short_ ? _cantUseSkillColor : _canUseSkillColor;
+            coolTimeSprite.Color = short_ ? _cantUseSkillColor : _canUseSkillColor;
             _SetStatusEffectLockSprite((flags & CheckCastSkillResultFlags.LOCKED) != 0 && skill.IsStatusEffectLock());
             if ((flags & CheckCastSkillResultFlags.COOL_TIME) != 0)
             {

@@ -402,8 +402,10 @@ public sealed class HUDAvatarInfo : HidingComponent
         var t = _targetAvatar;
         var cam = WorldHudProjection.battleCamera;
         if (t == null || cam == null) return;
-        // over the head, pulled a little toward the camera so the bar of a wide body is not hidden behind it
-        _hudWorldPosition = t.GetPosition() + new Vector3(0f, t.GetHeight(), 0f) - cam.Placement.Forward * (t.GetRadius() * 0.5f);
+        // the avatar's own point, pulled toward the camera by half its radius so a wide body does not stand in front
+        // of it; how far above that point the slider and icons stand is the bar template's layout. The interface
+        // camera is the interface root's, so its own depth in the bars' space is 0.
+        _hudWorldPosition = t.GetPosition() - cam.Placement.Forward * (t.GetRadius() * 0.5f);
         if (WorldHudProjection.TryWorldToInterface(cam, WorldHudProjection.uiCamera, _hudWorldPosition, Vector2.Zero, out var p))
             Placement.LocalPosition = new Vector3(p, 0f);
     }
