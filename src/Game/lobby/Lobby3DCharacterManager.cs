@@ -430,12 +430,16 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         if (_currentLobbySet != LobbySetType.FamilyCollection) _ExitCurrentLobbySet();
         _currentLobbySet = LobbySetType.FamilyCollection;
         foreach (var s in _stages) s.EnterFamilyCollection();
+        // the collection is framed like the hero screens: its own field of view and a short input lock
+        if (lobbyFamilyCollectionRoot != null) _lobbyCameraController?.MoveInTowardTransition(UILayerTransitionType.IMMEDIATELY, 1f);
     }
 
     public void ExitFamilyCollection()
     {
-        if (_currentLobbySet == LobbySetType.FamilyCollection) _currentLobbySet = LobbySetType.None;
+        bool leaving = _currentLobbySet == LobbySetType.FamilyCollection;
+        if (leaving) _currentLobbySet = LobbySetType.None;
         foreach (var s in _stages) s.ExitFamilyCollection();
+        if (leaving) _lobbyCameraController?.MoveOutTowardTransition(UILayerTransitionType.IMMEDIATELY, 1f, null);
     }
 
     /// <summary>A set entered while another one stands leaves that one at once first.</summary>

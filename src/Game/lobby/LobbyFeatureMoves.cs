@@ -84,7 +84,6 @@ public sealed partial class LobbyManager
 
     private void _OpenFeature(UILayerType type_, UILayerTransitionOutType outType_ = UILayerTransitionOutType.ALL_MAIN)
     {
-        lastMove = type_.ToString();
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(type_)
         {
             transitionType = UILayerTransitionType.IMMEDIATELY,
@@ -196,7 +195,6 @@ public sealed partial class LobbyManager
         _HandMove(UILayerType.LOBBY_AI_RANKING_PVP, nameof(AIPVPPopupMove), isShowCardList_, resetTempPartyData_);
         _HandMove(UILayerType.LOBBY_AI_RANKING_PVP_POPUP, nameof(AIPVPPopupMove), isShowCardList_, resetTempPartyData_);
         if (isShowCardList_) ShowChacarterListImmediately(false, true);
-        lastMove = UILayerType.LOBBY_AI_RANKING_PVP_POPUP + " reset " + resetTempPartyData_ + " card list " + isShowCardList_;
         EngineLog.Info("LobbyManager: AI PvP defence setting, reset " + resetTempPartyData_ + ", card list " + isShowCardList_);
         return true;
     }
@@ -244,7 +242,6 @@ public sealed partial class LobbyManager
         UILayerWaiting.Hide();
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         HideCharacterListImmediately();
-        lastMove = UILayerType.LOBBY_DAILY_DUNGEON.ToString();
         _sideModes.ShowDailyDungeonDaySelect();
         EngineLog.Info("LobbyManager: daily dungeon day select");
         delegateMove_?.Invoke();
@@ -285,7 +282,6 @@ public sealed partial class LobbyManager
             _OpenFeature(UILayerType.LOBBY_SCENARIO);
             return;
         }
-        lastMove = UILayerType.LOBBY_SCENARIO.ToString();
         SeamCheck.Required(scenarioShowStageSelect)(campType_, areaID_, stageID_, isNext_);
     }
 
@@ -298,7 +294,6 @@ public sealed partial class LobbyManager
             _OpenFeature(UILayerType.LOBBY_SCENARIO);
             return;
         }
-        lastMove = UILayerType.LOBBY_SCENARIO.ToString();
         SeamCheck.Required(scenarioShowMapInfo)(campType_, areaID_, stageID_, isNext_, isShowCardList_);
     }
 
@@ -308,7 +303,6 @@ public sealed partial class LobbyManager
         if (!_CheckCompleteProcess(LobbyLevelMode.IF_SCENARIO, -1)) return false;
         if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Game.Contracts.LevelModeType.IF_SCENARIO)) return false;
         SetMainMenuToggle(Frame.UILLMainLayoutMenu.MainMenu.MISSION);
-        lastMove = UILayerType.LOBBY_VELMORA.ToString();
         _coopParty.OpenLobby(false);
         return UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA);
     }
@@ -392,7 +386,6 @@ public sealed partial class LobbyManager
             return;
         }
         if (!_SwitchPartySideThen(hero, () => CharacterInfoMove(uiType_, heroRecordID_, prevLayerType_, intParameter_, skinID_))) return;
-        lastMove = UILayerType.LOBBY_CHARACTER_INFO + " " + type + " " + heroRecordID_;
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO)
         {
             transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN, prevLayerType = prevLayerType_,
@@ -422,7 +415,6 @@ public sealed partial class LobbyManager
         }
         var ui = UIManager.Instance;
         ui.DeactivateUILayer(UILayerType.LOBBY_SHOP, true);
-        lastMove = UILayerType.LOBBY_CHARACTER_SKIN + " " + skinID_;
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_SKIN)
         {
             transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN, prevLayerType = prevLayerType_,
@@ -483,7 +475,6 @@ public sealed partial class LobbyManager
         var category = categoryType_ is >= 0 and < (int)AchievementCategoryType.MAX
             ? (AchievementCategoryType)categoryType_ : AchievementCategoryType.DAILY;
         layer.ChangeCategory(category);
-        lastMove = UILayerType.LOBBY_ACHIEVEMENT + " " + category;
     }
     public void GuideMove() => _OpenFeature(UILayerType.LOBBY_ASSIGNMENT, UILayerTransitionOutType.NONE);
     public void SpecialGuideMove() => _OpenFeature(UILayerType.LOBBY_SPECIAL_ASSIGNMENT, UILayerTransitionOutType.NONE);
@@ -696,7 +687,6 @@ public sealed partial class LobbyManager
     private void _OpenMove(UILayerType type_, UILayerTransitionType transition_ = UILayerTransitionType.IMMEDIATELY,
         UILayerTransitionOutType outType_ = UILayerTransitionOutType.NONE, bool withPrev_ = true)
     {
-        lastMove = type_.ToString();
         var data = new UILayerDataBase(type_) { transitionType = transition_, transitionOutType = outType_ };
         if (withPrev_) data.prevLayerType = UIManager.Instance.currentActiveMainLayerType;
         UIManager.Instance.ActivateUILayer(data);
@@ -724,7 +714,6 @@ public sealed partial class LobbyManager
     {
         _OpenMove(UILayerType.LOBBY_USER_INFO_SKILL);
         if (skillID_ == -1 || _questProgress.CanPlayableSpecialGuid(GUIDE_USER_ACCOUNT_SKILL_FIRST)) return;
-        lastMove = UILayerType.LOBBY_USER_INFO_SKILL + " " + skillID_;
         _HandMove(UILayerType.LOBBY_USER_INFO_SKILL, nameof(AccountSkillMove), skillID_);
     }
 
@@ -733,7 +722,6 @@ public sealed partial class LobbyManager
     public void FriendMove(FriendsCategoryType categoryType_)
     {
         _OpenMove(UILayerType.LOBBY_FRIENDS);
-        lastMove = UILayerType.LOBBY_FRIENDS + " " + categoryType_;
         _HandMove(UILayerType.LOBBY_FRIENDS, nameof(FriendMove), categoryType_);
     }
 
@@ -746,7 +734,6 @@ public sealed partial class LobbyManager
         }
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SHOP, true);
         ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
-        lastMove = UILayerType.LOBBY_SHOP + " " + menuType_;
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) is Features.Shop.UI.UILayerLobbyShop shop)
             shop.ChangeMenu(menuType_ == ShopMenuType.NONE ? shop.GetShopMenuTypeByIndex(0) : menuType_);
         EngineLog.Info("LobbyManager: shop menu " + menuType_);
@@ -771,7 +758,6 @@ public sealed partial class LobbyManager
             Lobby3DCharacterManager.instance.Enter3DBase(UILayerTransitionType.IMMEDIATELY);
             SetMainMenu(UILayerType.LOBBY_BASE_MANAGEMENT);
         }
-        lastMove = UILayerType.LOBBY_BASE_MANAGEMENT.ToString();
         var layer = ui.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT);
         if (layer == null) return null;
         // every move lands on the overview first; a return step left from an earlier visit would take its place
@@ -786,7 +772,6 @@ public sealed partial class LobbyManager
         HideCharacterListImmediately();
         var slot = Features.Base.Model.BaseManagement.instance.dispatchHandler.GetDispatchSlot(slotIndex_);
         if (slot is not { state: Features.Base.Model.DispatchSlotState.READY }) return;
-        lastMove = "dispatch members " + slotIndex_ + " " + missionID_;
         EngineLog.Info("LobbyManager: dispatch members slot " + slotIndex_ + " mission " + missionID_);
         _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenSelectDispatchMemberUI", slot, missionID_);
     }
@@ -798,7 +783,6 @@ public sealed partial class LobbyManager
         foreach (var slot in Features.Base.Model.BaseManagement.instance.dispatchHandler.slots)
             if (!slot.IsLock()) { anyOpen = true; break; }
         if (!anyOpen) return;
-        lastMove = "dispatch missions";
         EngineLog.Info("LobbyManager: dispatch mission popup");
         _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenDispatchMissionPopup");
     }

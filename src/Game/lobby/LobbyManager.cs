@@ -42,9 +42,6 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
     public UILayerLobbyMain? mainLayer => _mainLayer;
     public UILayerLobbyCardList? cardListLayer => _cardListLayer;
 
-    /// <summary>What a refused or carried-out move did, for the log and tests: the last move operation's name.</summary>
-    public string lastMove { get; private set; } = string.Empty;
-
     // ---- life cycle, called by the lobby scene ----
 
     public void StartLobby()

@@ -42,8 +42,6 @@ public sealed class LobbyScene : Component, IScene
     public const float AI_PVP_REFRESH_LIMIT = 5.0f;
     public const float CLAN_WAIT_STEP = 0.3f;
     public const float CLAN_WAIT_LIMIT = 30.0f;
-    /// <summary>The longest a start-up wait on the game's own work may hold the lobby, in game seconds; then it warns and goes on.</summary>
-    public const float WAIT_LIMIT = 30.0f;
 
     public SceneType sceneType => SceneType.LOBBY_SCENE;
     public SceneObject? postProcess { get; private set; }
@@ -104,17 +102,18 @@ public sealed class LobbyScene : Component, IScene
     }
 
     /// <summary>
-    /// Waits a frame at a time while <paramref name="waiting"/> holds, at most <paramref name="limit"/> game seconds (<see cref="WAIT_LIMIT"/> unless given): what it
-    /// waits for is the game's own work, and one that never reports must not keep the lobby from coming up.
+    /// Waits a frame at a time while <paramref name="waiting"/> holds. Without <paramref name="limit"/> it waits until
+    /// the awaited work reports (the root object, the unload, the clan entry and the mail list always do, a failure
+    /// included); with one it warns and goes on once that many game seconds have passed.
     /// </summary>
-    private static IEnumerator _WaitWhile(Func<bool> waiting, string what, float limit = WAIT_LIMIT)
+    private static IEnumerator _WaitWhile(Func<bool> waiting, string what, float limit = float.PositiveInfinity)
     {
         float deadline = Time.Now + limit;
         while (waiting())
         {
             if (Time.Now >= deadline)
             {
-                EngineLog.Warning("LobbyScene: gave up waiting for " + what + " after " + WAIT_LIMIT + " s");
+                EngineLog.Warning("LobbyScene: gave up waiting for " + what + " after " + limit + " s");
                 yield break;
             }
             yield return StaticTask.waitForEndOfFrame;
@@ -177,7 +176,6 @@ public sealed class LobbyScene : Component, IScene
 
         _Step(10);
         QuestManager.instance.StartLobby();
-        QuestEventContext.instance.OnStartLobby();
         // the login asks for the live tables only from a server; without one the vision quest schedule of the device's
         // own answer stands here, as the mission hub asks for it before its screen opens
         var visionQuests = Features.LiveOps.ServiceOperationManager.instance.visionQuestOperationContext;
@@ -185,6 +183,7 @@ public sealed class LobbyScene : Component, IScene
             visionQuests.ResetFromServerData(Net.Requests.NPPServiceOperationDynamicTableInfo.OfflineAnswer().VisionQuestOperationContexts);
         _shop.StartLobby();
         Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnStartLobby();
+        QuestEventContext.instance.OnStartLobby();
         NoticeManager.Instance.StartLobby();
         Battle.Avatar.AvatarManager.instance.UnInitialize();
 
@@ -274,8 +273,7 @@ public sealed class LobbyScene : Component, IScene
 
         _Step(23);
         int currentDayNum = currentServiceDay();
-        bool newServiceDay = currentDayNum != options.LoadLastEnterLobbyServiceTimeDayNum();
-        if (newServiceDay) options.SaveLastEnterLobbyServiceTimeDayNum(currentDayNum);
+        if (currentDayNum != options.LoadLastEnterLobbyServiceTimeDayNum()) options.SaveLastEnterLobbyServiceTimeDayNum(currentDayNum);
 
         _Step(24);
         yield return _WaitWhileOpen(UILayerType.LOBBY_DAILY_REWARD);
@@ -321,7 +319,7 @@ public sealed class LobbyScene : Component, IScene
         lobby.LobbySceneStartingEndProc();
 
         _Step(32);
-        yield return _LayerShowing(newServiceDay);
+        yield return _LayerShowing();
         startupFinished = true;
     }
 
@@ -331,8 +329,6 @@ public sealed class LobbyScene : Component, IScene
     /// </summary>
     public static bool OpenNewDaySpecialEvent()
     {
-        // offline the live tables bring no event: the lobby's start is not held up by the static one
-        if (!NetworkManager.instance.isNetworkMode) return false;
         var tutorial = TutorialManager.instance;
         if (!tutorial.isTutorialCompleteAll || tutorial.isPlaying) return false;
         var questEventContextDataEnumerator = QuestEventContext.instance.GetQuestEventContextEnumerator();
@@ -380,17 +376,17 @@ public sealed class LobbyScene : Component, IScene
     }
 
     /// <summary>
-    /// The first popups and the special guide. The first lobby of a service day (entered on one, or the day turned
-    /// while the lobby came up) shows the running special event with quests left and then offers the starter pack,
-    /// once the forced guides are done. The guides that hand out mailed tickets read a fresh mail list first.
+    /// The first popups and the special guide. When the service day turned while the lobby came up (after the
+    /// start-up stored the day of this entry), the running special event with quests left shows and then the starter
+    /// pack is offered, once the forced guides are done. The guides that hand out mailed tickets read a fresh mail
+    /// list first.
     /// </summary>
-    private IEnumerator _LayerShowing(bool enteredOnNewDay_)
+    private IEnumerator _LayerShowing()
     {
         var options = OptionManager.instance;
         var tutorial = TutorialManager.instance;
         int currentDayNum = currentServiceDay();
         int lastEnterLobbyServiceDayNum = options.LoadLastEnterLobbyServiceTimeDayNum();
-        bool newDay = enteredOnNewDay_;
         if (currentDayNum != lastEnterLobbyServiceDayNum)
         {
             // the service day changed while the lobby came up: with the tutorial incomplete no guide may start, but
@@ -401,14 +397,13 @@ public sealed class LobbyScene : Component, IScene
                 yield break;
             }
             options.SaveLastEnterLobbyServiceTimeDayNum(currentDayNum);
-            newDay = true;
-        }
-        if (newDay && tutorial.IsCompletedForcedSpecialGuide())
-        {
-            if (OpenNewDaySpecialEvent())
-                yield return _WaitWhileOpen(UILayerType.LOBBY_SPECIAL_EVENT);
-            if (OpenNewDayStarterPack())
-                yield return _WaitWhileOpen(UILayerType.LOBBY_QUICK_BUY_POPUP);
+            if (tutorial.IsCompletedForcedSpecialGuide())
+            {
+                if (OpenNewDaySpecialEvent())
+                    yield return _WaitWhileOpen(UILayerType.LOBBY_SPECIAL_EVENT);
+                if (OpenNewDayStarterPack())
+                    yield return _WaitWhileOpen(UILayerType.LOBBY_QUICK_BUY_POPUP);
+            }
         }
         var mail = MailBoxManager.instance;
         if (NeedsFreshMailForGuides())
@@ -454,8 +449,8 @@ public sealed class LobbyScene : Component, IScene
     {
         LobbyManager.instance.OnDestroyLobby();
         ShopManager.instance.OnDestroyLobby();
-        QuestEventContext.instance.OnDestroyLobby();
         Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnDestroyLobby();
+        QuestEventContext.instance.OnDestroyLobby();
         if (ReferenceEquals(SceneManager.instance.currentScene, this)) SceneManager.instance.currentScene = null;
         if (!_holdsWaiting) return;
         _holdsWaiting = false;

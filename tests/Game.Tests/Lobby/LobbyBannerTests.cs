@@ -174,10 +174,11 @@ public sealed class LobbyBannerTests : IDisposable
             menu.OnClickEventView(1);
             _f.Frames(3);
             Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
-            Assert.Equal("LOBBY_SHOP SKIN", Game.Lobby.LobbyManager.instance.lastMove);
+            Game.Contracts.ShopMenuType Page() => ((Game.Features.Shop.UI.UILayerLobbyShop)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP)!).currentMenuType;
+            Assert.Equal(Game.Contracts.ShopMenuType.SKIN, Page());
             UITouchBlocker.Reset();
             menu.OnClickEventView(0);
-            Assert.Equal("LOBBY_SHOP GEM_GOLD", Game.Lobby.LobbyManager.instance.lastMove);
+            Assert.Equal(Game.Contracts.ShopMenuType.GEM_GOLD, Page());
         }
         finally
         {

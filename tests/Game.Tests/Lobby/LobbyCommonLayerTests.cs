@@ -126,22 +126,30 @@ public sealed class LobbyCommonLayerTests : IDisposable
     public void The_mail_box_fetches_every_time_until_its_guide_is_done_then_reuses_a_recent_list()
     {
         _f = LobbyBoot.Start();
-        UI.ActivateUILayer(UILayerType.LOBBY_MAIL_BOX);
-        Frames();
-        var mail = (UILayerLobbyMailBox)UI.GetUILayer(UILayerType.LOBBY_MAIL_BOX)!;
-        int first = mail.fetchCount;
-        mail.OnClickExit();
-        Frames();
-        UI.ActivateUILayer(UILayerType.LOBBY_MAIL_BOX);
-        Frames();
-        Assert.Equal(first + 1, mail.fetchCount);
+        using var loop = new Game.Tests.Net.LoopbackSession();
+        string list = "/" + Game.Net.Requests.NPPMailBoxGetMailList.URL;
+        loop.Server.Answer = call => new Game.Tests.Net.ServerAnswer(200, call.Path == list ? "{\"ErrorCode\":0,\"MailListInfo\":[]}" : "{\"ErrorCode\":0}");
+        int Fetches() => loop.Server.Calls.Count(c => c.Path == list);
+        // one entry: whether it asked the server, with the waiting layer up while the answer is out
+        bool Enter()
+        {
+            int before = Fetches();
+            UI.ActivateUILayer(UILayerType.LOBBY_MAIL_BOX);
+            bool waited = Active(UILayerType.WAITING);
+            Assert.True(_f.RunUntil(() => !Game.Net.Requests.NPPMailBoxGetMailList.isRequesting, 600));
+            Frames();
+            Assert.False(Active(UILayerType.WAITING));
+            bool fetched = Fetches() > before;
+            Assert.Equal(fetched, waited);
+            ((UILayerLobbyMailBox)UI.GetUILayer(UILayerType.LOBBY_MAIL_BOX)!).OnClickExit();
+            Frames();
+            return fetched;
+        }
+        Assert.True(Enter());
+        Assert.True(Enter());
         // the skin-coin guide's quest is done
         QuestManager.instance.GetDataSearchByID(6090801)!.ResetFromServer(new Ulmo.Shared.Protocol.Quest.CompleteInfoRead { QuestIndex = 6090801, CompleteCount = 1, UptTime = Engine.Time.UtcNow });
-        mail.OnClickExit();
-        Frames();
-        UI.ActivateUILayer(UILayerType.LOBBY_MAIL_BOX);
-        Frames();
-        Assert.Equal(first + 1, mail.fetchCount);
+        Assert.False(Enter());
         Assert.NotNull(MailBoxManager.instance.refreshMailDataTime);
     }
 

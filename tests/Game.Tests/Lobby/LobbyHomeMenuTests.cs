@@ -571,10 +571,10 @@ public sealed class LobbyHomeMenuTests : IDisposable
 
     // the free offer's category (none: no offer) -> the shop page the free-shop button opens
     [Theory]
-    [InlineData(null, "LOBBY_SHOP NONE")]
-    [InlineData(Ulmo.Shared.Protocol.Shop.CategoryV2.GOLD, "LOBBY_SHOP GEM_GOLD")]
-    [InlineData(Ulmo.Shared.Protocol.Shop.CategoryV2.SKIN, "LOBBY_SHOP SKIN")]
-    public void The_free_shop_button_opens_the_shop_on_the_page_of_the_running_free_offer(Ulmo.Shared.Protocol.Shop.CategoryV2? category, string move)
+    [InlineData(null, null)] // the shop's first page
+    [InlineData(Ulmo.Shared.Protocol.Shop.CategoryV2.GOLD, Game.Contracts.ShopMenuType.GEM_GOLD)]
+    [InlineData(Ulmo.Shared.Protocol.Shop.CategoryV2.SKIN, Game.Contracts.ShopMenuType.SKIN)]
+    public void The_free_shop_button_opens_the_shop_on_the_page_of_the_running_free_offer(Ulmo.Shared.Protocol.Shop.CategoryV2? category, Game.Contracts.ShopMenuType? page)
     {
         var menu = Home();
         Game.User.UserManager.Instance.localUser!.ClearStoryUpTo(1, 5);
@@ -587,7 +587,8 @@ public sealed class LobbyHomeMenuTests : IDisposable
         menu.OnClickFreeShopView();
         _f!.Frames(3);
         Assert.True(Active(UILayerType.LOBBY_SHOP));
-        Assert.Equal(move, Game.Lobby.LobbyManager.instance.lastMove);
+        var shop = (Game.Features.Shop.UI.UILayerLobbyShop)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP)!;
+        Assert.Equal(page ?? shop.GetShopMenuTypeByIndex(0), shop.currentMenuType);
     }
 
     // opening home queues the daily dungeon's reward notice before it takes a pending special guide, which then follows it

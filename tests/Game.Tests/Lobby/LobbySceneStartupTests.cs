@@ -337,35 +337,62 @@ public sealed class LobbySceneStartupTests : IDisposable
         if (refreshed) Assert.True(refresh < messages.FindIndex(m => m.StartsWith("LobbyScene: step 14", StringComparison.Ordinal)));
     }
 
-    // each hang may leave a contract's fake in place for the test's run; the test ends its scope
-    public static TheoryData<string, Func<IDisposable?>, string> Limits => new()
+    [Fact]
+    public void The_tutorials_wait_gives_up_after_its_own_bound_with_one_warning()
     {
-        { "clan event entry", () => new ProviderScope().Answer<Game.Contracts.IClan>((nameof(Game.Contracts.IClan.isLobbyEntryRunning), static () => true)), "the clan event entry (step 20)" },
-        // the login answer says which steps are open: the account's tutorial is held open once it has been read
-        { "tutorial", () =>
+        IDisposable? scope = null;
+        try
+        {
+            // the login answer says which steps are open: the account's tutorial is held open once it has been read
+            ReachLobby(() =>
             {
                 LobbyScene.tutorialWaiting = static () => true;
-                return new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.SkipGuideNotice), () =>
+                scope = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.SkipGuideNotice), () =>
                 {
                     Game.App.ContractRegistry.GetRegistered<Game.Contracts.ITutorialGate>().SkipGuideNotice();
                     TutorialManager.instance.isTutorialCompleteAll = false;
                 }));
-            }, "the tutorial (step 25)" },
-        // a list held from a moment ago keeps the lobby from asking again, so nothing ends the wait
-        { "mail list", () => { MailBoxManager.instance.HandleOnSuccessGetMailList(); MailBoxManager.instance.requestMail = false; return null; }, "the mail list" },
+            });
+        }
+        finally { scope?.Dispose(); }
+        var warning = Assert.Single(_f.Messages, m => m.Contains("LobbyScene: gave up waiting for", StringComparison.Ordinal));
+        Assert.Contains("the tutorial (step 25) after " + TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS + " s", warning);
+        Assert.True(LobbyManager.instance.isStartLobbyOK);
+    }
+
+    // each hold keeps its work unreported until the test lets it go; a contract's fake lives in the returned scope
+    public static TheoryData<string, Func<Func<bool>, IDisposable?>, int, Action> Holds => new()
+    {
+        { "clan event entry", held => new ProviderScope().Answer<Game.Contracts.IClan>((nameof(Game.Contracts.IClan.isLobbyEntryRunning), () => held())), 20, static () => { } },
+        // a list held from a moment ago keeps the lobby from asking again, so only its answer flag ends the wait
+        { "mail list", _ => { MailBoxManager.instance.HandleOnSuccessGetMailList(); MailBoxManager.instance.requestMail = false; return null; }, 32,
+            static () => MailBoxManager.instance.requestMail = true },
     };
 
     [Theory]
-    [MemberData(nameof(Limits))]
-    public void A_wait_that_never_ends_gives_up_after_30_game_seconds_with_one_warning(string name, Func<IDisposable?> hang, string what)
+    [MemberData(nameof(Holds))]
+    public void A_wait_on_the_games_own_work_holds_the_lobby_for_as_long_as_the_work_runs(string name, Func<Func<bool>, IDisposable?> hold, int step, Action report)
     {
+        bool held = true;
         IDisposable? scope = null;
-        try { ReachLobby(() => scope = hang()); }
+        try
+        {
+            ClientBoot.Start();
+            Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+            scope = hold(() => held);
+            SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+            Assert.True(_f.RunUntil(() => Steps().Contains(step), 4000), name);
+            float until = Time.Now + 45f;
+            Assert.True(_f.RunUntil(() => Time.Now >= until, 6000));
+            Assert.False(LobbyManager.instance.isStartLobbyOK, name);
+            Assert.False(SceneObject.FindFirst<LobbyScene>()!.startupFinished, name);
+            Assert.DoesNotContain(_f.Messages, m => m.Contains("LobbyScene: gave up waiting for", StringComparison.Ordinal));
+            held = false;
+            report();
+            Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000), name);
+            Assert.True(LobbyManager.instance.isStartLobbyOK, name);
+        }
         finally { scope?.Dispose(); }
-        var warnings = _f.Messages.Where(m => m.Contains("LobbyScene: gave up waiting for", StringComparison.Ordinal)).ToArray();
-        Assert.True(warnings.Length == 1, name + ": " + string.Join(" | ", warnings));
-        Assert.Contains(what, warnings[0]);
-        Assert.True(LobbyManager.instance.isStartLobbyOK, name);
     }
 
     [Fact]
@@ -403,7 +430,7 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.True(_f.RunUntil(() => Steps().Contains(24), 4000));
         var ui = UIManager.Instance;
         Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_DAILY_REWARD));
-        float until = Time.Now + LobbyScene.WAIT_LIMIT + 5;
+        float until = Time.Now + 45f;
         Assert.True(_f.RunUntil(() => Time.Now >= until, 4000));
         Assert.DoesNotContain(25, Steps());
         Assert.False(LobbyManager.instance.isStartLobbyOK);
@@ -481,10 +508,19 @@ public sealed class LobbySceneStartupTests : IDisposable
     {
         int day = 100;
         LobbyScene.currentServiceDay = () => day++;
-        TutorialManager.instance.isTutorialCompleteAll = false;
-        ReachLobby();
+        LobbyScene.tutorialWaiting = static () => false;
+        // the login answer says which steps are open: the account's tutorial is held open once it has been read
+        using (new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.SkipGuideNotice), () =>
+        {
+            Game.App.ContractRegistry.GetRegistered<Game.Contracts.ITutorialGate>().SkipGuideNotice();
+            TutorialManager.instance.isTutorialCompleteAll = false;
+        })))
+            ReachLobby();
+        Assert.False(TutorialManager.instance.isTutorialCompleteAll);
         Assert.True(LobbyManager.instance.isStartLobbyOK);
         Assert.Contains("LobbyScene: lobby ready", _f.Messages);
+        // no popup of the new day over the open tutorial
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT));
     }
 }
 

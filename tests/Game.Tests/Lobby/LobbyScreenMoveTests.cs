@@ -14,6 +14,8 @@ public sealed class LobbyScreenMoveTests
     // the hooks a test swaps come back with the fixture's reset
     private static LobbyManager Moves => LobbyManager.instance;
 
+    private static ShopMenuType ShownShopPage() => ((Game.Features.Shop.UI.UILayerLobbyShop)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP)!).currentMenuType;
+
     private static UILayerPopupMessage? OpenPopup() => PopupMessageManager.popupMessageTypes
         .Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).SingleOrDefault(l => l?.IsActive() == true);
 
@@ -33,7 +35,7 @@ public sealed class LobbyScreenMoveTests
         Assert.True(Moves.ShopDetailMove(ShopMenuType.SKIN));
         lobby.f.Frames(3);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
-        Assert.Equal("LOBBY_SHOP SKIN", Moves.lastMove);
+        Assert.Equal(ShopMenuType.SKIN, ShownShopPage());
     }
 
     [Fact]
@@ -67,24 +69,29 @@ public sealed class LobbyScreenMoveTests
     }
 
     [Theory]
-    [InlineData(-1, false, "LOBBY_USER_INFO_SKILL")]
-    [InlineData(7, false, "LOBBY_USER_INFO_SKILL 7")]
+    [InlineData(-1, false, -1)]
+    [InlineData(7, false, 7)]
     // while its guide may still play, the guide shows the skill rather than the move
-    [InlineData(7, true, "LOBBY_USER_INFO_SKILL")]
-    public void The_account_skill_move_opens_a_skill_only_when_asked_and_past_its_guide(int skillID, bool guidePlayable, string move)
+    [InlineData(7, true, -1)]
+    public void The_account_skill_move_opens_a_skill_only_when_asked_and_past_its_guide(int skillID, bool guidePlayable, int shown)
     {
         using var lobby = new HeroLobby();
         using var guide = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.CanPlayableSpecialGuid), (int _) => guidePlayable));
         Moves.AccountSkillMove(skillID);
         lobby.f.Frames(3);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_INFO_SKILL));
-        Assert.Equal(move, Moves.lastMove);
+        var screen = (Game.Features.Profile.UILayerLobbyUserInfoSkill)UIManager.Instance.GetUILayer(UILayerType.LOBBY_USER_INFO_SKILL)!;
+        // the skill's popup: its description or its upgrade, whichever it opens with
+        var description = screen.userInfoSkillDescriptionLayout!;
+        var upgrade = screen.userInfoSkillUpgradeLayout!;
+        int open = description.isActive ? description.skillID : upgrade.isActive ? upgrade.skillID : -1;
+        Assert.Equal(shown, open);
     }
 
     [Theory]
-    [InlineData(DispatchSlotState.LOCKED, "LOBBY_BASE_MANAGEMENT")]
-    [InlineData(DispatchSlotState.READY, "dispatch missions")]
-    public void The_dispatch_move_offers_missions_only_when_a_slot_is_open(DispatchSlotState state, string move)
+    [InlineData(DispatchSlotState.LOCKED, false)]
+    [InlineData(DispatchSlotState.READY, true)]
+    public void The_dispatch_move_offers_missions_only_when_a_slot_is_open(DispatchSlotState state, bool offered)
     {
         using var lobby = new HeroLobby();
         var slots = Game.Tests.Base.BaseTables.Install(2).dispatchHandler;
@@ -94,7 +101,8 @@ public sealed class LobbyScreenMoveTests
             Moves.ActiveBaseManagementDispatchMove();
             lobby.f.Frames(3);
             Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
-            Assert.Equal(move, Moves.lastMove);
+            var popup = UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP) as Game.Features.Base.Screens.UILayerLobbyBaseManagementPopup;
+            Assert.Equal(offered, popup?.selectDispatchMission?.isActive == true);
         }
         finally { BaseManagement.instance.Uninitialize(); }
     }
@@ -139,7 +147,8 @@ public sealed class LobbyScreenMoveTests
         Assert.False(Moves.AIPVPPopupMove(true, false));
         Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP), 300));
         Assert.False(ranking.NeedRefresh());
-        Assert.Equal("LOBBY_AI_RANKING_PVP_POPUP reset True card list True", Moves.lastMove);
+        Assert.True(ranking.resetTempPartyData);
+        Assert.True(Moves.IsShowCharacterList());
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
 
@@ -150,7 +159,8 @@ public sealed class LobbyScreenMoveTests
         screen.SetUI(Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIType.PVP_READY, Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIReadyType.RANKING);
         Assert.True(Moves.AIPVPPopupMove(false, false));
         Assert.Equal(Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIType.PVP_INFO, screen.uiType);
-        Assert.Equal("LOBBY_AI_RANKING_PVP_POPUP reset False card list False", Moves.lastMove);
+        Assert.False(ranking.resetTempPartyData);
+        Assert.False(Moves.IsShowCharacterList());
     }
 
     [Theory]
@@ -182,18 +192,18 @@ public sealed class LobbyScreenMoveTests
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
     }
     [Theory]
-    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_PACKAGE, "LOBBY_SHOP EVENT")]
-    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_CHARACTER, "LOBBY_SHOP CHARACTER")]
-    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_CHARACTER_UPGRADE, "LOBBY_SHOP CHARACTER_UPGRADE")]
-    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_GEM_GOLD, "LOBBY_SHOP GEM_GOLD")]
-    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_TIMED_PRODUCT, "LOBBY_SHOP ROTATION")]
-    public void A_shop_way_of_the_money_notice_opens_the_shop_on_its_page(Game.Data.Tables.ItemAcquireInfoType way, string move)
+    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_PACKAGE, ShopMenuType.EVENT)]
+    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_CHARACTER, ShopMenuType.CHARACTER)]
+    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_CHARACTER_UPGRADE, ShopMenuType.CHARACTER_UPGRADE)]
+    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_GEM_GOLD, ShopMenuType.GEM_GOLD)]
+    [InlineData(Game.Data.Tables.ItemAcquireInfoType.SHOP_TIMED_PRODUCT, ShopMenuType.ROTATION)]
+    public void A_shop_way_of_the_money_notice_opens_the_shop_on_its_page(Game.Data.Tables.ItemAcquireInfoType way, ShopMenuType page)
     {
         using var lobby = new HeroLobby();
         Game.User.UserManager.Instance.localUser!.ClearStoryUpTo(1, 5);
         UIMoneyNoticeHooks.openContent(way);
         lobby.f.Frames(3);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
-        Assert.Equal(move, Moves.lastMove);
+        Assert.Equal(page, ShownShopPage());
     }
 }

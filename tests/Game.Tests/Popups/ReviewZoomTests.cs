@@ -64,4 +64,41 @@ public sealed class ReviewZoomTests : IDisposable
         Assert.Null(Zoom.shownTexture);
         Assert.False(Zoom.isGrey);
     }
+
+    // the cover screen's road: a cover of a shipped atlas by its sprite name
+    private const string ATLAS_COVER = "icon_cover_21401";
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cover_of_the_cover_screen_shows_in_grey_scale_until_it_is_owned(bool owned)
+    {
+        UILayerLobbyPopupETC.ShowCoverZoom(ATLAS_COVER, owned);
+        _f.Frames(3);
+        Assert.True(Zoom.isActive);
+        Assert.Equal(!owned, Zoom.isGrey);
+        Assert.Equal(owned, Zoom.coverPicture!.Object.ActiveSelf);
+        if (owned)
+        {
+            Assert.Equal(ATLAS_COVER, Zoom.coverPicture.SpriteName);
+            Assert.Equal(Engine.Color.White, Zoom.coverPicture.Color);
+            Assert.Equal(0, Zoom._zoomCoverTexture!.TextureId);
+            return;
+        }
+        // the cover's own pixels, each drawn as its luminance: no darkened colour picture
+        var own = Zoom.shownTexture!;
+        Assert.Equal((192, 256), (own.width, own.height));
+        var drawn = PngImage.Decode(File.ReadAllBytes(Engine.Gui.GuiTextures.PathOf(Zoom._zoomCoverTexture!.TextureId)!));
+        Assert.Equal(UITextureShader.GreyOf(own.image).Rgba, drawn.Rgba);
+        Assert.Contains(drawn.Rgba.Chunk(4), p => p[0] > 100);
+    }
+
+    [Fact]
+    public void A_name_no_cover_has_opens_no_popup_and_says_so()
+    {
+        UILayerLobbyPopupETC.ShowCoverZoom("icon_cover_none", false);
+        _f.Frames(3);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_POP_UP_ETC));
+        Assert.Equal(1, _f.Errors("no cover is named icon_cover_none"));
+    }
 }

@@ -68,11 +68,12 @@ public sealed class QuestNavigationTests
     {
         using var lobby = new HeroLobby();
         OpenAchievements(lobby);
-        var before = LobbyManager.instance.lastMove;
+        UILayerType[] Open() => Enum.GetValues<UILayerType>().Where(Active).ToArray();
+        var before = Open();
         Quest(location).MoveMissionLocation();
         lobby.f.Frames(5);
         Assert.True(Active(UILayerType.LOBBY_ACHIEVEMENT));
-        Assert.Equal(before, LobbyManager.instance.lastMove);
+        Assert.Equal(before, Open());
     }
 
     [Fact]
@@ -91,7 +92,7 @@ public sealed class QuestNavigationTests
         Assert.False(Active(UILayerType.LOBBY_SCENARIO));
         Quest(MissionLocationType.TUTORIAL_MISSION, values: [101, 101001]).MoveMissionLocation();
         lobby.f.Frames(10);
-        Assert.Equal(UILayerType.LOBBY_SCENARIO.ToString(), LobbyManager.instance.lastMove);
+        Assert.True(Active(UILayerType.LOBBY_SCENARIO));
     }
 
     [Fact]

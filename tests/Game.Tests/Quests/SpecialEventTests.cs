@@ -187,9 +187,12 @@ public sealed class SpecialEventTests : IDisposable
         Assert.Equal(layer.specialEvents.Count, layer._eventCommonLayout!._categoryViewList!.Count(t => t.Object.ActiveSelf));
     }
 
-    [Fact]
-    public void On_a_new_service_day_the_lobby_opens_the_first_event_with_quests_left()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the events the device already holds open offline too
+    public void On_a_new_service_day_the_lobby_opens_the_first_event_with_quests_left(bool online)
     {
+        NetworkManager.instance.isNetworkMode = online;
         Assert.True(LobbyScene.OpenNewDaySpecialEvent());
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
         var layer = (UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!;

@@ -651,22 +651,26 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
     }
 
-    // what holds when the lobby is entered again; only the first case leaves the starter pack to be offered
-    public static TheoryData<string, bool, Action, bool> NextEntries => new()
+    // what holds when the lobby is entered again; only the first case leaves the starter pack to be offered. The
+    // service day turns at the given ask of the lobby: 0 before the entry, 1 while it comes up (after the start-up
+    // stored the day it was entered on), -1 never
+    public static TheoryData<string, int, Action, bool> NextEntries => new()
     {
-        { "nothing bought yet", true, static () => { }, true },
-        { "the same service day", false, static () => { }, false },
-        { "the first step bought on another device", true, static () => ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo
+        { "nothing bought yet", 1, static () => { }, true },
+        { "the same service day", -1, static () => { }, false },
+        { "the day turned before the entry", 0, static () => { }, false },
+        { "the first step bought on another device", 1, static () => ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo
             { Category = (int)ShopCategoryType.SEQUENCE, LimitKey = 1, Count = 1, UptTime = ServerTime.utcNow.AddHours(-1) }), false },
-        { "the forced special guides still open", true, static () => TutorialManager.instance.completedForcedSpecialGuide = false, false },
+        { "the forced special guides still open", 1, static () => TutorialManager.instance.completedForcedSpecialGuide = false, false },
     };
 
     [Theory]
     [MemberData(nameof(NextEntries))]
-    public void The_first_lobby_of_a_service_day_offers_the_starter_pack_and_the_start_up_waits_for_it(string name, bool nextDay, Action account, bool offered)
+    public void A_service_day_turning_while_the_lobby_comes_up_offers_the_starter_pack_and_the_start_up_waits_for_it(string name, int turnAt, Action account, bool offered)
     {
         int today = LobbyScene.currentServiceDay();
-        LobbyScene.currentServiceDay = () => nextDay ? today + 1 : today;
+        int asked = 0;
+        LobbyScene.currentServiceDay = () => turnAt >= 0 && asked++ >= turnAt ? today + 1 : today;
         account();
         int ready = _f.Messages.Count(m => m == "LobbyScene: lobby ready");
         SceneManager.instance.GoToLobbyScene();

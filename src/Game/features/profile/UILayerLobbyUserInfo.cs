@@ -28,7 +28,6 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
     {
         usingActiveGroup = true;
         userInfoLayout = _FindLayoutComponent<UILLUserInfoLayout>();
-        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_USER_INFO, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

@@ -48,7 +48,6 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
         userInfoGetSkillLayout = _FindLayoutComponent<UILLUserInfoGetSkillLayout>();
         userInfoSkillDescriptionLayout = _FindLayoutComponent<UILLUserInfoSkillDescriptionLayout>();
         userInfoSkillUpgradeLayout = _FindLayoutComponent<UILLUserInfoSkillUpgradeLayout>();
-        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_USER_INFO_SKILL, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

@@ -66,7 +66,6 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_GROWTH_GUIDE, DeActiveSelf);
         _FindLayoutComponents(layoutChildLayout);
         guideMainLayout = layoutChildLayout.OfType<UILLGrowthGuide>().FirstOrDefault();
         characterUpgradeLayout = layoutChildLayout.OfType<UILLGrowthCharacterUpgrade>().FirstOrDefault();

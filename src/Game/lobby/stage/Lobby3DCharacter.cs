@@ -336,7 +336,8 @@ public sealed partial class Lobby3DCharacter : Component
 
     public void RemoveFxFromCharacter()
     {
-        foreach (var o in characterPlayFxList) if (o.IsAlive) SceneObject.Destroy(o);
+        // at once: a reset or a new set-up in this frame must not draw the old hero's effects over the new one
+        foreach (var o in characterPlayFxList) if (o.IsAlive) SceneObject.DestroyNow(o);
         characterPlayFxList.Clear();
     }
 

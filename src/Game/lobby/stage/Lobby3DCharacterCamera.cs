@@ -341,12 +341,15 @@ public sealed class Lobby3DCharacterCamera : Component
         StopTransition();
         _cameraApplier?.Stop();
         var (t, d) = type == LobbyCameraPointType.CHARACTER_INFO_NOT_MOVE ? (LobbyCameraPointType.CHARACTER_INFO, 0f) : (type, characterSelectTransitionTime);
-        _cameraApplier = this.StartTask<object>(_ApplyOnLastFrame(t, d)).task;
+        // on the root's runner: the gacha set switches this camera's object off in the frame it opens, which would
+        // drop a task hosted here before its end-of-frame step
+        _cameraApplier = RootScript.StartRootTask(_ApplyOnLastFrame(t, d));
     }
 
     private IEnumerator _ApplyOnLastFrame(LobbyCameraPointType type, float time)
     {
         yield return StaticTask.waitForEndOfFrame;
+        if (IsDestroyed) yield break;
         _UpdateCharacterFocusCamera(type, time);
     }
 

@@ -29,7 +29,8 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     /// <summary>The common 3D effect when an entry names none: the skin settings' skill level-up effect.</summary>
     public static int CommonFxID() => GameData.instance.globalValueRecord?.characterSkinInfo?.uiSkinSkillLevelUpFxID ?? -1;
 
-    public Func<float, float>? zoomInCurve, zoomOutCurve;
+    /// <summary>The easing of the zoom-in and of the way back, from the lobby scene; both end at 1. None: linear.</summary>
+    public Engine.Gui.Curve? zoomInCurve, zoomOutCurve;
 
     public bool isUpdate { get; private set; }
     public bool isUpdateCamMove { get; private set; }
@@ -38,7 +39,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     private Vector3 _beforePos, _targetPos, _characterFxPos;
     private Quaternion _beforeRotate = Quaternion.Identity, _targetRotate = Quaternion.Identity;
     private float _transitionStartTime, _transitionDuringSeconds = 1f;
-    private Func<float, float>? _animationCurve;
+    private Engine.Gui.Curve? _animationCurve;
     private float _startPauseTime, _startZoomInTime, _startCharacterFxTime, _start2DFxTime, _startResumTime, _startZoomOutTime;
     private float _zoomOutMoveTime = -1f;
     private bool _isStartZoomOut, _isAnimationPause;
@@ -156,9 +157,13 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
         _beforeRotate = _targetRotate = Placement.Rotation;
         lobby3DCharacter.PlaySpecialIdleAnimation();
         isUpdate = true;
-        // Without an animation player no end of the special idle would ever arrive, and the presentation would never end.
-        isPlayAnimation = lobby3DCharacter.mainModel.characterAnimator != null;
-        if (!isPlayAnimation) EngineLog.Warning("Lobby3DSkinSkillEffectCamera: the hero has no animation player; its special idle is not waited for");
+        // Only a special idle that is now the hero's current clip reports its end: without an animation player, or with
+        // the last special idle still fading out (a start right after the previous presentation, which the hero
+        // refuses to play again), the presentation would wait for ever.
+        var animator = lobby3DCharacter.mainModel.characterAnimator;
+        isPlayAnimation = animator != null && animator.currentAnimationName == Game.Battle.AI.Contact.LegacyAnimationController.AnimationName.IDLE001_1;
+        if (animator == null) EngineLog.Warning("Lobby3DSkinSkillEffectCamera: the hero has no animation player; its special idle is not waited for");
+        else if (!isPlayAnimation) EngineLog.Warning("Lobby3DSkinSkillEffectCamera: the hero's special idle did not start again; it is not waited for");
     }
 
     private static bool Passed(float timer, float now) => timer > 0 && timer < now;
@@ -171,7 +176,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
         if (isUpdateCamMove)
         {
             float raw = _transitionDuringSeconds <= 0 ? 1f : Math.Clamp((now - _transitionStartTime) / _transitionDuringSeconds, 0f, 1f);
-            float t = _animationCurve != null ? _animationCurve(raw) : raw;
+            float t = _animationCurve != null ? _animationCurve.Evaluate(raw) : raw;
             // The move ends on the clock even when a curve stops short of 1, so the presentation cannot hang.
             if (raw >= 1f) t = 1f;
             Placement.Position = Vector3.Lerp(_beforePos, _targetPos, t);
@@ -258,7 +263,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
         return _targetTransform!.Position + model.Right * (e?.FxMoveRight ?? 0f) + model.Up * (e?.FxMoveUp ?? 0f);
     }
 
-    private void _Begin(float moveTime, Func<float, float>? curve)
+    private void _Begin(float moveTime, Engine.Gui.Curve? curve)
     {
         _transitionStartTime = Time.Now;
         _transitionDuringSeconds = moveTime;
@@ -333,9 +338,6 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     }
 
     private void _HandleOnFinishSpecialAnimation(Character animationCharacter) => isPlayAnimation = false;
-
-    /// <summary>The hero's special idle has ended (also when it has no animation player to report it).</summary>
-    public void FinishSpecialAnimation() => isPlayAnimation = false;
 
     private void _ClearData()
     {

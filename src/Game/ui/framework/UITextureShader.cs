@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
+using Engine;
 using Engine.Assets;
+using Engine.Gui;
 using Game.Data.Resources;
 
 namespace Game.UI.Framework;
@@ -22,6 +24,40 @@ public static class UITextureShader
         if (shader != GRAY_SCALE) return texture.GetTextureId();
         return _grey.GetValue(texture, static t => new Texture2D(GreyOf(t.image)) { name = t.name + "-grey" }).GetTextureId();
     }
+
+    /// <summary>
+    /// The pixels of one sprite of <paramref name="atlas"/> as a picture of its own, so that it can be drawn through a
+    /// shader; null when the atlas has no texture file, the sprite no region inside it, or the file cannot be read.
+    /// Kept while the atlas lives, so a cover zoomed again is not cut out and written again.
+    /// </summary>
+    public static Texture2D? SpriteTextureOf(Atlas atlas, string? spriteName)
+    {
+        if (atlas.GetSprite(spriteName) is not { Region: { } region } || GuiTextures.PathOf(atlas.TextureId) is not { Length: > 0 } path) return null;
+        var cut = _cut.GetOrCreateValue(atlas);
+        if (cut.TryGetValue(spriteName!, out var held)) return held;
+        int x = (int)region.X, y = (int)region.Y, w = (int)region.Width, h = (int)region.Height;
+        Texture2D? made = null;
+        try
+        {
+            var sheet = PngImage.Decode(File.ReadAllBytes(path), path);
+            if (w > 0 && h > 0 && x >= 0 && y >= 0 && x + w <= sheet.Width && y + h <= sheet.Height)
+            {
+                var rgba = new byte[w * h * 4];
+                for (int row = 0; row < h; row++)
+                    Array.Copy(sheet.Rgba, ((y + row) * sheet.Width + x) * 4, rgba, row * w * 4, w * 4);
+                made = new Texture2D(new PngImage(w, h, rgba)) { name = atlas.Name + "-" + spriteName };
+            }
+            else EngineLog.Warning("UITextureShader: sprite " + spriteName + " lies outside its atlas " + atlas.Name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PictureFormatException)
+        {
+            EngineLog.Warning("UITextureShader: atlas " + atlas.Name + " unreadable: " + e.Message);
+        }
+        cut[spriteName!] = made;
+        return made;
+    }
+
+    private static readonly ConditionalWeakTable<Atlas, Dictionary<string, Texture2D?>> _cut = new();
 
     /// <summary>Each pixel's luminance (Rec. 601 weights) in all three colours, alpha kept.</summary>
     public static PngImage GreyOf(PngImage image)

@@ -191,4 +191,15 @@ public sealed class Lobby3DCharacterCameraTests : IDisposable
         cam.Zoom(2);
         Assert.Equal(LobbyCameraPointType.CHARACTER_INFO, cam.currentCameraPointType);
     }
+
+    [Fact]
+    public void A_special_point_asked_as_the_cameras_object_goes_inactive_still_lands_at_the_end_of_the_frame()
+    {
+        Focus();
+        var cam = _f.Camera;
+        cam.ApplySpecialCameraPoint(LobbyCameraPointType.SKIN);
+        cam.Object.SetActive(false); // as the gacha set does when it is shown
+        _f.Frames(1);
+        Assert.Equal(LobbyCameraPointType.SKIN, cam.currentCameraPointType);
+    }
 }

@@ -56,13 +56,12 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
         _zoom.StartEffect(Hero, info);
     }
 
-    /// <summary>Runs until the presentation ends, the 3D effect vanishing after a second and the special idle after three.</summary>
-    private void RunToEnd(float fxLife = 1f, float idle = 3f)
+    /// <summary>Runs until the presentation ends, the 3D effect vanishing after a second and the special idle ending with its clip.</summary>
+    private void RunToEnd(float fxLife = 1f)
     {
         for (float t = 0; t < 10f && _zoom.IsUpdate(); t += Lobby3DStageFixture.Dt)
         {
             if (_fx != null && t >= fxLife) { SceneObject.DestroyNow(_fx); _fx = null; }
-            if (t >= idle) _zoom.FinishSpecialAnimation();
             _f.Frames(1);
         }
         Assert.False(_zoom.IsUpdate());
@@ -277,11 +276,31 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
         SceneObject.Destroy(o);
     }
 
+    [Theory]
+    [InlineData(false, 0.25f)]
+    [InlineData(true, 0.15625f)] // an ease-in-out of flat ends, as the lobby scene gives, has covered 0.15625 at a quarter
+    public void The_zoom_in_follows_its_easing_curve(bool eased, float quarter)
+    {
+        _zoom.zoomInCurve = eased ? Engine.Gui.Curve.EaseInOut() : null;
+        var from = _zoom.Object.Placement.Position;
+        Start(new UISkinSkillLevelUpEffectInfo { ZoomInMoveTime = 1f });
+        for (int frame = 0; frame < 300 && !_zoom.isUpdateCamMove; frame++) _f.Frames(1);
+        Assert.True(_zoom.isUpdateCamMove);
+        float begun = Time.Now;
+        _zoom.Step(begun + 0.25f);
+        var atQuarter = _zoom.Object.Placement.Position;
+        _zoom.Step(begun + 1f);
+        Assert.False(_zoom.isUpdateCamMove);
+        var to = _zoom.Object.Placement.Position;
+        Assert.True(Vector3.Distance(from, to) > 0.1f);
+        Assert.Equal(quarter, Vector3.Distance(from, atQuarter) / Vector3.Distance(from, to), 2);
+    }
+
     [Fact]
     public void A_move_ends_on_time_even_when_its_curve_stops_short_of_1()
     {
-        _zoom.zoomInCurve = t => 0.9f * t;
-        _zoom.zoomOutCurve = t => 0.9f * t;
+        _zoom.zoomInCurve = new Engine.Gui.Curve(new Engine.Gui.Keyframe(0, 0), new Engine.Gui.Keyframe(2, 1.8f));
+        _zoom.zoomOutCurve = _zoom.zoomInCurve;
         Start(new UISkinSkillLevelUpEffectInfo());
         RunToEnd();
         Assert.Equal(1, _f.Count("Lobby3DSkinSkillEffectCamera: done"));

@@ -28,6 +28,18 @@ public sealed class Lobby3DSkinZoomOnHeroScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_lobby_scene_eases_the_zoom_in_and_out_and_both_moves_end_at_full()
+    {
+        var zoom = Lobby3DCharacterManager.instance.skinSkillEffectCamera!;
+        foreach (var curve in new[] { zoom.zoomInCurve, zoom.zoomOutCurve })
+        {
+            Assert.NotNull(curve);
+            Assert.Equal(1f, curve!.Evaluate(1f));
+            Assert.True(curve.Evaluate(0.25f) < 0.25f && curve.Evaluate(0.75f) > 0.75f);
+        }
+    }
+
+    [Fact]
     public void A_skin_change_effect_bursts_on_the_selected_hero_of_a_lobby_no_battle_has_run_in()
     {
         _lobby.Info(HeroLobby.TWO_SKIN_HERO);

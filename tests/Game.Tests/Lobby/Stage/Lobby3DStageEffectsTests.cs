@@ -41,8 +41,8 @@ public sealed class Lobby3DStageEffectsTests : IDisposable
             var played = Assert.Single(hero.characterPlayFxList);
             Assert.True(IsEffect(played));
             hero.RemoveFxFromCharacter();
-            _f.Frames(1);
             Assert.False(played.IsAlive());
+            Assert.Empty(hero.characterPlayFxList);
         }
         finally { Game.Battle.Skill.Stats.Character.fxPlayer = player; }
     }

@@ -50,4 +50,27 @@ public sealed class LobbySetTests : IDisposable
         stage.Exit3DBase(UILayerTransitionType.IMMEDIATELY);
         Assert.Equal(Set.None, stage.currentLobbySet);
     }
+
+    [Fact]
+    public void Entering_and_leaving_the_family_collection_reframes_the_camera_and_locks_input_for_one_transition()
+    {
+        var stage = Lobby3DCharacterManager.instance;
+        var cam = stage.lobbyCameraController!;
+        Assert.NotNull(stage.lobbyFamilyCollectionRoot);
+        cam.camera!.FieldOfView = 70f;
+        stage.EnterFamilyCollection();
+        var (w, h) = Game.Lobby.Stage.Lobby3DCharacterCamera.screenSize();
+        Assert.Equal(cam.defaultCameraFOV * Game.Lobby.Stage.Lobby3DCharacterCamera.AspectFactor(w, h), cam.camera.FieldOfView, 3);
+        Assert.Equal(Game.Data.Tables.LobbyCameraPointType.CHARACTER_INFO, cam.currentCameraPointType);
+        Assert.True(cam.IsWork());
+        Assert.True(cam.preventInput);
+        _f.RunUntil(() => !cam.IsWork(), 100);
+        Assert.False(cam.preventInput);
+
+        stage.ExitFamilyCollection();
+        Assert.True(cam.IsWork());
+        Assert.True(_f.RunUntil(() => !cam.IsWork(), 100));
+        stage.ExitFamilyCollection(); // no longer standing: the camera stays put
+        Assert.False(cam.IsWork());
+    }
 }

@@ -25,11 +25,10 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
 
     public UILLMailBoxCommonLayout? commonLayout { get; private set; }
     public List<UILLMailBoxCategoryLayout>? categoryLayoutList { get; private set; }
-    private readonly TimeSpan _nextRefreshGapTime = new(0, 0, MAIL_DATA_REFRESH_SEC);
+    /// <summary>How long a fetched mail list is shown again without asking the server.</summary>
+    private static readonly TimeSpan _nextRefreshGapTime = new(0, 0, MAIL_DATA_REFRESH_SEC);
     public MailBoxCategoryType currentType { get; private set; } = MailBoxCategoryType.SYSTEM;
     private bool _isOpenMenuPopup;
-    /// <summary>How many times entering fetched the list from the server.</summary>
-    public int fetchCount { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_MAIL_BOX;
     public override int GetHelperTutorialType() => HELP_MAIL;
@@ -55,7 +54,7 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
 
     /// <summary>Whether the list fetched at <paramref name="fetchedAt"/> is still shown as it is at <paramref name="now"/>.</summary>
     public static bool CanReuse(bool newNotice, DateTime? fetchedAt, DateTime now, bool guideDone)
-        => !newNotice && fetchedAt is { } at && now <= at.AddSeconds(MAIL_DATA_REFRESH_SEC) && guideDone;
+        => !newNotice && fetchedAt is { } at && now <= at + _nextRefreshGapTime && guideDone;
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
@@ -70,7 +69,6 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
         }
         else
         {
-            fetchCount++;
             UILayerWaiting.Show();
             mail.RequestResetMailList(CallBackRequestResetMailList, null);
         }

@@ -35,8 +35,6 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
         _eventCommonLayout = _FindLayoutComponent<UILLSELaoutEventCommon>();
         _pointTypeLayout = _FindLayoutComponent<UILLSELaoutEventPointType>();
         _rewardTypeLayout = _FindLayoutComponent<UILLSELaoutEventRewardType>();
-        // the lobby frame shows this screen like its other screens; its back closes it
-        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_SPECIAL_EVENT, Close);
     }
 
     protected override void _OnUnInitialize()

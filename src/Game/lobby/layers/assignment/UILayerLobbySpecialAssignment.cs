@@ -20,7 +20,6 @@ public sealed class UILayerLobbySpecialAssignment : UILayerAbstract
     {
         _usingActiveGroup = true;
         _specialGuideLayout = _FindLayoutComponent<UILLSpecialGuideLayout>();
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_SPECIAL_ASSIGNMENT, _Close));
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

@@ -77,8 +77,16 @@ public sealed class UILayerLobbyPopupETC : UILayerAbstract
 
     public static void ShowCoverZoom(Texture2D? texture, bool isHas) => _Open()?.SetCoverZoom(texture, isHas);
 
-    /// <summary>A cover drawn from its atlas (the cover's sprite name), as the cover screen shows it.</summary>
-    public static void ShowCoverZoom(string coverName, bool isHas) => _Open()?.SetCoverZoom(coverName, isHas);
+    /// <summary>A cover drawn from its atlas (the cover's sprite name), as the cover screen shows it; a name no cover has opens nothing.</summary>
+    public static void ShowCoverZoom(string coverName, bool isHas)
+    {
+        if (UILLPELayoutZoomPopup.CoverNamed(coverName) == null)
+        {
+            App.LogManager.LogError("UILayerLobbyPopupETC::ShowCoverZoom no cover is named {0}", coverName);
+            return;
+        }
+        _Open()?.SetCoverZoom(coverName, isHas);
+    }
 
     public void SetReview(Action? goCallback, Action? lateCallback)
     {
@@ -182,9 +190,8 @@ public sealed class UILLPELayoutZoomPopup : UILayoutAbstract
     private UILayerLobbyPopupETC? _masterLayer;
     public UISimpleSpriteView? zoomPopupView;
     public TextureWidget? _zoomCoverTexture;
-    /// <summary>The cover picture of an atlas cover; drawn in grey while the cover is not owned.</summary>
+    /// <summary>The cover picture of an owned atlas cover; one not owned is drawn from its own pixels in grey scale instead.</summary>
     public Sprite? coverPicture { get; private set; }
-    public static readonly Color GREY = new(68, 68, 68, 255);
     /// <summary>The shader the cover is drawn with: null for the widget's default, else <see cref="UITextureShader.GRAY_SCALE"/>.</summary>
     public string? shader { get; private set; }
     public Texture2D? shownTexture { get; private set; }
@@ -220,19 +227,32 @@ public sealed class UILLPELayoutZoomPopup : UILayoutAbstract
     // every opening of the layer starts hidden; ShowZoomCover shows it again
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
 
+    /// <summary>The cover record whose sprite is <paramref name="coverName"/>, or null.</summary>
+    public static Data.Tables.CoverItemRecord.CoverInfo? CoverNamed(string? coverName)
+        => coverName == null ? null : Data.Tables.GameData.instance.coverItemRecord?.GetInfoDicEnumerator().Select(p => p.Value).FirstOrDefault(c => c.spriteName == coverName);
+
     public void ShowZoomCover(string coverName, bool isHas)
     {
         _Bind();
-        var cover = Data.Tables.GameData.instance.coverItemRecord?.GetInfoDicEnumerator().Select(p => p.Value).FirstOrDefault(c => c.spriteName == coverName);
-        if (coverPicture != null && cover != null)
+        _Empty();
+        var atlas = CoverNamed(coverName) is { } cover ? Data.UI.UIData.GetCoverAtlas(cover.id) : null;
+        var picture = !isHas && atlas != null ? UITextureShader.SpriteTextureOf(atlas, coverName) : null;
+        if (picture != null && _zoomCoverTexture != null)
         {
-            if (Data.UI.UIData.GetCoverAtlas(cover.id) is { } atlas) coverPicture.Atlas = atlas;
+            shader = UITextureShader.GRAY_SCALE;
+            shownTexture = picture;
+            _zoomCoverTexture.TextureId = UITextureShader.TextureIdOf(picture, shader);
+        }
+        else if (coverPicture != null)
+        {
+            if (!isHas) EngineLog.Warning("UILLPELayoutZoomPopup: " + coverName + " has no picture of its own to draw in grey; it shows in colour");
+            if (atlas != null) coverPicture.Atlas = atlas;
             coverPicture.SpriteName = coverName;
-            coverPicture.Color = isHas ? Color.White : GREY;
+            coverPicture.Color = Color.White;
             coverPicture.Object.SetActive(true);
         }
         Activate();
-        EngineLog.Info("UILLPELayoutZoomPopup: " + coverName + (isHas ? " colour" : " grey"));
+        EngineLog.Info("UILLPELayoutZoomPopup: " + coverName + (isGrey ? " grey" : " colour"));
     }
 
     public void ShowZoomCover(Texture2D? texture, bool isHas)
