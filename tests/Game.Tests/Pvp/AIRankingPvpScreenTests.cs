@@ -22,6 +22,7 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         ResetRegistry.ResetAll();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
+        ServedRanking.Apply(Model);
     }
 
     public void Dispose()
