@@ -69,5 +69,4 @@ public static class AIPvpOfflineOpponents
         int rank = clear && targetRank > 0 && (held == 0 || targetRank < held) ? targetRank : held;
         return new GameArea.SA_AIPvpGameEnd { Rank = rank };
     }
-
 }
