@@ -365,11 +365,11 @@ public sealed class BattleScript : Component
                 pvp.enemyUserServerID = Game.User.UserManager.Instance.localUser?.userID ?? 0;
                 break;
             case PvpType.RANKING_AI:
-                // as the lobby does: the live tables (which switch the ranking on), the ranking refresh, then the first opponent offered
+                // as the lobby does: the live tables (which switch the ranking on), the ranking refresh, then the first
+                // opponent offered; only a server offers one, so offline the start is refused for want of a record
                 var user = Game.User.UserManager.Instance.localUser;
                 Game.Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(() =>
                 {
-                    _OpenAIRankingOffline();
                     Game.Net.Requests.NPPGameAIPvpRefresh.Request(user?.aiRankingPVP.aiPVPRecord, user?.displayCharactersTotalOverall ?? 0,
                         user?.creationTime ?? DateTime.MinValue, (kind, code) =>
                         {
@@ -419,19 +419,6 @@ public sealed class BattleScript : Component
     }
 
     private const int DEVELOPMENT_WAVE_OPERATION = 1;
-
-    /// <summary>
-    /// A device without a server has the ranking PvP switched off, and its start is refused so; the development runner
-    /// plays the ranking battle it was asked for, so for it alone the ranking is switched on, as a server that runs it
-    /// would answer.
-    /// </summary>
-    private static void _OpenAIRankingOffline()
-    {
-        var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
-        if (Game.Net.NetworkManager.instance.isNetworkMode || ops.aIPvpEnabled) return;
-        ops.aIPvpEnabled = true;
-        EngineLog.Info("BattleScript: the ranking PvP switched on for the development battle");
-    }
 
     /// <summary>Confirms the item holding warnings of a start, as the popup's OK would, and logs how many there were.</summary>
     private static void _ConfirmItemLimits(MapAreaInfo? area, MapStageInfo? stage)

@@ -34,18 +34,33 @@ public sealed class BattleModesSmokeTests : TempFolderTest
     }
 
     [Theory]
-    [InlineData("GRADE_UP_TEST_AI", "LevelLogicPvp")]
-    [InlineData("RANKING_AI", "LevelLogicAIRankingPvp")]
-    public void An_arena_battle_starts_its_clock_only_after_the_count_down_has_run(string kind, string logic)
+    [InlineData("GRADE_UP_TEST_AI", "LevelLogicPvp", false)]
+    // only a server offers the ranking's players: that battle is fought against one on loopback
+    [InlineData("RANKING_AI", "LevelLogicAIRankingPvp", true)]
+    public async Task An_arena_battle_starts_its_clock_only_after_the_count_down_has_run(string kind, string logic, bool onServer)
     {
-        var r = ClientRun.Run(["--headless", "--frames", "18000", "--auto", "--seed", "1", "--data", Path.Combine(_dir, "data"), "--pvp", kind, "--battle", "501-501001"]);
-        _out.WriteLine(r.Output);
+        string[] args = ["--headless", "--frames", "18000", "--auto", "--seed", "1", "--pvp", kind, "--battle", "501-501001"];
+        await using var run = onServer ? RankingServer.Start() : null;
+        // the network's first lobby holds the fight back until its popups are closed
+        var r = run != null ? run.Client(_out, Path.Combine(_dir, "data"), [.. args, "--script", Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", "ranking-pvp-server-battle.txt")])
+            : ClientRun.Run([.. args, "--data", Path.Combine(_dir, "data")]);
+        if (run == null) _out.WriteLine(r.Output);
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("battle end: " + logic + " mode 5", r.Output);
         int start = r.Output.IndexOf("LevelLogic: START", StringComparison.Ordinal);
         int counted = r.Output.IndexOf("UILayerGameReadyCount: done", StringComparison.Ordinal);
         int play = r.Output.IndexOf("LevelLogic: IN_GAME", StringComparison.Ordinal);
         Assert.True(start >= 0 && start < counted && counted < play, $"START {start}, count-down {counted}, IN_GAME {play}");
+    }
+
+    [Fact]
+    public void Offline_the_ranking_battle_is_refused_its_start_for_want_of_an_opponent()
+    {
+        // the device's refresh holds no record and offers nobody
+        var r = ClientRun.Run(["--headless", "--frames", "900", "--auto", "--pvp", "RANKING_AI", "--battle", "501-501001", "--data", Path.Combine(_dir, "data")]);
+        _out.WriteLine(r.Output);
+        Assert.Contains("BattleScript: the start was refused (REQUEST_TARGET_NULL, -1)", r.Output);
+        Assert.DoesNotContain("LevelLogic: IN_GAME", r.Output);
     }
 
     [Fact]

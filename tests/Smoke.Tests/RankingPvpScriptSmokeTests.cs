@@ -3,61 +3,79 @@ using Xunit.Abstractions;
 namespace Smoke.Tests;
 
 /// <summary>
-/// The ranking PvP from the battle hub offline: an opponent chosen, the start refused (a device without a server has
-/// the ranking switched off) with its notice leading to the lobby's home and no coin spent, the ranking screen again,
-/// the defense deck swapped and saved, the season reward table, and back to the hub.
+/// The ranking PvP from the battle hub against a game server on loopback: the league tooltips, an opponent the
+/// server offers chosen and fought to the end of the game, the ranking screen again, the defense deck swapped and
+/// saved, the season reward table, and back to the hub; offline the screen says the server is needed.
 /// </summary>
 public sealed class RankingPvpScriptSmokeTests : ScriptSmokeBase
 {
     public RankingPvpScriptSmokeTests(ITestOutputHelper output) : base(output) { }
 
-    [Fact]
-    public void The_ranking_script_is_refused_its_start_offline_then_saves_the_deck_and_opens_the_reward_table_headless()
+    /// <summary>The hero on the sixth card of the deck's list, the first the network account lacks.</summary>
+    private const int UnownedHero = 305;
+
+    [Fact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task Against_a_server_the_ranking_script_fights_the_chosen_player_then_saves_the_deck_and_opens_the_reward_table_headless()
     {
-        var r = Headless("data", "--auto", "--script", TestScript("ranking-pvp.txt"), "--frames", "80000");
+        await using var run = RankingServer.Start();
+        var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--auto", "--script", TestScript("ranking-pvp.txt"));
+        Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("PlayScript: quit", r.Output);
-        int asked = r.Output.IndexOf("UILLARPLayoutAIRankingPVPReady: holding limits asked", StringComparison.Ordinal);
-        int refused = r.Output.IndexOf("UILayerPopupMessage: Notice | This game cannot start right now.", StringComparison.Ordinal);
-        Assert.True(asked > 0 && refused > asked, "the start was not refused after the limit question");
-        Assert.DoesNotContain("UILLARPLayoutAIRankingPVPReady: start RANKING", r.Output);
-        Assert.DoesNotContain("battle end:", r.Output);
-        int home = r.Output.IndexOf("LobbyManager: main layer LOBBY_HOME", refused, StringComparison.Ordinal);
-        Assert.True(home > refused, "the notice did not lead to the lobby's home");
-        Assert.True(r.Output.IndexOf("UILayerLobbyAIRankingPVP: PVP_INFO NONE", home, StringComparison.Ordinal) > home, "the ranking screen did not open again");
+        Assert.Contains("UILLARPPLayoutAIRankingLeagueGuide: ", r.Output);
+        // the start names the chosen player and the end the game the start was given
+        var start = Assert.Single(run.Server.Calls, c => c.Path == "/GamePvp/AIPvpGameStart");
+        Assert.Contains("\"TargetRank\":998", start.Json);
+        var end = Assert.Single(run.Server.Calls, c => c.Path == "/GamePvp/AIPvpGameEnd");
+        Assert.Contains("\"GameNo\":501001", end.Json);
+        int fought = r.Output.IndexOf("battle end: LevelLogicAIRankingPvp mode 5 area 501 stage 501001", StringComparison.Ordinal);
+        Assert.True(fought > 0, "the game was not played");
+        Assert.True(r.Output.IndexOf("UILayerLobbyAIRankingPVP: PVP_INFO NONE", fought, StringComparison.Ordinal) > fought, "the ranking screen did not open again");
         Assert.Contains("UILLARPPLayoutAIRankingDefenseDeck: saved", r.Output);
         Assert.Contains("UILayerLobbyAIRankingPVP: back to the battle hub", r.Output);
     }
 
-    [Fact]
-    public void An_unowned_hero_s_preview_from_the_deck_s_list_comes_back_to_the_deck_with_the_swap_unsaved_headless()
+    [Fact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task An_unowned_hero_s_preview_from_the_deck_s_list_comes_back_to_the_deck_with_the_swap_unsaved_headless()
     {
-        // the growth account lacks one hero, so the list offers it
-        var r = ClientRun.Run(["--headless", "--auto", "--data", Path.Combine(_dir, "data"), "--script", TestScript("ranking-pvp-deck-unowned.txt")],
-            new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "growth" });
-        _out.WriteLine(r.Output);
+        await using var run = RankingServer.Start();
+        var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--auto", "--script", TestScript("ranking-pvp-deck-unowned.txt"));
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains("UICharacterView: preview 162 back to LOBBY_AI_RANKING_PVP_POPUP", r.Output);
+        Assert.Contains("UICharacterView: preview " + UnownedHero + " back to LOBBY_AI_RANKING_PVP_POPUP", r.Output);
         int back = r.Output.IndexOf("LobbyManager: AI PvP defence setting, reset False, card list True", StringComparison.Ordinal);
         Assert.True(back > 0, "the preview did not come back to the deck");
         Assert.True(r.Output.IndexOf("Leave without saving the defense party?", back, StringComparison.Ordinal) > back, "the swap did not survive the visit");
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_the_ranking_screens_picture_info_league_and_ready_up_to_the_refused_start()
-        => InAWindow("ranking-pvp-screenshots.txt", ["--dev", "--auto"], "shots", "ranking-pvp-info.png", "ranking-pvp-league-info.png", "ranking-pvp-ready.png", "ranking-pvp-ready-heroes.png");
+    public async Task In_a_window_against_a_server_the_ranking_screens_picture_info_league_and_ready_up_to_the_start()
+    {
+        await using var run = RankingServer.Start();
+        InAWindow("ranking-pvp-screenshots.txt", ["--dev", "--auto"], Server(run), "shots",
+            "ranking-pvp-info.png", "ranking-pvp-league-info.png", "ranking-pvp-ready.png", "ranking-pvp-ready-heroes.png");
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_offline_the_ranking_screen_pictures_the_server_line_and_the_refused_ready()
+        => InAWindow("ranking-pvp-offline-screenshots.txt", ["--dev", "--auto"], "shots", "ranking-pvp-offline-info.png", "ranking-pvp-offline-ready.png");
+
+    internal static Dictionary<string, string?> Server(NetworkRun run) => new() { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl };
 }
 
 /// <summary>
-/// The ranking's defense deck and season reward table in a window: a class of its own, from its own login, so it
-/// runs beside the road to the battle.
+/// The ranking's defense deck and season reward table in a window against a game server on loopback: a class of its
+/// own, from its own login, so it runs beside the road to the battle.
 /// </summary>
 public sealed class RankingPvpDeckWindowTests : ScriptSmokeBase
 {
     public RankingPvpDeckWindowTests(ITestOutputHelper output) : base(output) { }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_the_defense_deck_and_the_season_reward_table_are_pictured()
-        => InAWindow("ranking-pvp-deck-screenshots.txt", ["--dev", "--auto"], "shots", "ranking-pvp-deck.png", "ranking-pvp-deck-leave.png", "ranking-pvp-deck-drag.png", "ranking-pvp-deck-released.png", "ranking-pvp-season-reward.png");
+    public async Task In_a_window_against_a_server_the_defense_deck_and_the_season_reward_table_are_pictured()
+    {
+        await using var run = RankingServer.Start();
+        InAWindow("ranking-pvp-deck-screenshots.txt", ["--dev", "--auto"], RankingPvpScriptSmokeTests.Server(run), "shots",
+            "ranking-pvp-deck.png", "ranking-pvp-deck-leave.png", "ranking-pvp-deck-drag.png", "ranking-pvp-deck-released.png", "ranking-pvp-season-reward.png");
+    }
 }

@@ -2,7 +2,7 @@ using Xunit.Abstractions;
 
 namespace Smoke.Tests;
 
-/// <summary>The real-time PvP party panel from the battle hub offline: a preset chosen and a hero dragged from the hero list into it, the ranking and reward popups, then the ranking PvP league tooltips.</summary>
+/// <summary>The real-time PvP party panel from the battle hub offline: a preset chosen and a hero dragged from the hero list into it, the ranking and reward popups.</summary>
 public sealed class RealPvpPopupsScriptSmokeTests : ScriptSmokeBase
 {
     public RealPvpPopupsScriptSmokeTests(ITestOutputHelper output) : base(output) { }
@@ -16,7 +16,6 @@ public sealed class RealPvpPopupsScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILLRPLayoutPartyInfo: party 1 slots [162,-1,-1]", r.Output);
         Assert.Contains("UILLRPLayoutPvpRanking: 100 rows", r.Output);
         Assert.Contains("UILLRPPLayoutRealPvpPractice: refused NEED_NETWORK -1", r.Output);
-        Assert.Contains("UILLARPPLayoutAIRankingLeagueGuide: ", r.Output);
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]

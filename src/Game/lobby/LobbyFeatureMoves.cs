@@ -177,11 +177,15 @@ public sealed partial class LobbyManager
     /// The ranking screen with its defence setting popup. Stale ranking data is refreshed first and the move comes
     /// back through the answer, so the popup never opens on opponents the season has dropped.
     /// </summary>
-    public bool AIPVPPopupMove(bool isShowCardList_, bool resetTempPartyData_)
+    public bool AIPVPPopupMove(bool isShowCardList_, bool resetTempPartyData_) => _AIPVPPopupMove(isShowCardList_, resetTempPartyData_, false);
+
+    // the answer's move goes ahead without asking again: an answer that leaves the data stale (offline the refresh
+    // offers no opponent) would otherwise send the refresh and the move round for ever
+    private bool _AIPVPPopupMove(bool isShowCardList_, bool resetTempPartyData_, bool refreshed_)
     {
         if (!_CheckCompleteProcess(LobbyLevelMode.PVP, -1)) return false;
         var ranking = UserManager.Instance.localUser?.aiRankingPVP;
-        if (ranking != null && ranking.NeedRefresh())
+        if (!refreshed_ && ranking != null && ranking.NeedRefresh())
         {
             aiIsShowCardList = isShowCardList_;
             UILayerWaiting.Show();
@@ -205,7 +209,7 @@ public sealed partial class LobbyManager
         UILayerWaiting.Hide();
         if (error_ == ClientErrorType.SUCCESS)
         {
-            AIPVPPopupMove(aiIsShowCardList, true);
+            _AIPVPPopupMove(aiIsShowCardList, true, true);
             return;
         }
         ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);

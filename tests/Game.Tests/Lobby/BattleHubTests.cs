@@ -86,7 +86,16 @@ public sealed class BattleHubTests : IDisposable
     private static void Stale(Entry entry, bool stale)
     {
         if (entry == Entry.REAL) PvpManager.instance.isNeedRequestRefresh = stale;
-        if (entry == Entry.AI) UserManager.Instance.localUser!.aiRankingPVP.needRefreshInfo = stale;
+        if (entry != Entry.AI) return;
+        // the record and opponents a server's refresh left (offline the refresh answers none, which is stale)
+        var ranking = UserManager.Instance.localUser!.aiRankingPVP;
+        ranking.ResetFromServer(new Ulmo.Shared.Protocol.Game.SA_AIPvpRefresh
+        {
+            AIPVPRecord = new Ulmo.Shared.Protocol.Game.AIPVPRecord { SeasonNo = ranking.currentAIPVPSeasonNum, LeagueNo = 1, PageNo = 1, Rank = 40, MaxRank = 40 },
+            SummaryUsers = [new Ulmo.Shared.Protocol.Game.AIPVPBattleUserSummary { Rank = 39, IsNPC = true, NickName = "Ada", UserNo = 901 }],
+            SeasonRemainSec = 500000,
+        }, Game.Net.ServerTime.utcNow);
+        ranking.needRefreshInfo = stale;
     }
 
     public static TheoryData<Entry, bool, bool, int, int> Moves => new()

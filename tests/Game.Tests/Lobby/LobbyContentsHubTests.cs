@@ -404,8 +404,12 @@ public sealed class LobbyContentsHubTests : IDisposable
         var hub = OpenBattle();
         var card = hub.battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
         Assert.True(card.rewardView!.Object.ActiveSelf);
+        // the server's refresh brings the record of season 4, whose last season's finish is the one rewarded before
+        using var wire = new Game.Tests.Net.LoopbackSession();
+        wire.Answer("{\"ErrorCode\":0,\"SeasonRemainSec\":16220,\"AIPVPRecord\":{\"SeasonNo\":4,\"LeagueNo\":1,\"Rank\":40,"
+            + "\"PrevSeasonNo\":2,\"PrevLeagueNo\":1,\"PrevRank\":5},\"SummaryUsers\":[]}");
         card.OnClickRewardView();
-        Assert.True(_f!.RunUntil(() => hub.isUpdateAIPVP, 300));
+        Game.Tests.Net.VirtualFrames.RunUntil(() => hub.isUpdateAIPVP);
         Assert.Equal(4, ranking.currentAIPVPSeasonNum);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         Assert.False(card.rewardView.Object.ActiveSelf);

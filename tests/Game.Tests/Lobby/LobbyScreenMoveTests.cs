@@ -138,19 +138,33 @@ public sealed class LobbyScreenMoveTests
         }
     }
 
-    [Fact]
-    public void Stale_ranking_data_is_refreshed_before_the_defence_popup_which_then_starts_from_a_fresh_party()
+    // a server's refresh that leaves the data fresh, and one without a record or opponents, as a device without a
+    // server answers every refresh: either way the popup opens after the move's one refresh (stale data is asked for
+    // once more by the ranking screen's own opening), never a refresh round for ever
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Stale_ranking_data_is_refreshed_once_before_the_defence_popup_which_then_starts_from_a_fresh_party(bool fresh)
     {
         using var lobby = new HeroLobby();
         var ranking = HeroLobby.user.aiRankingPVP;
         ranking.needRefreshInfo = true;
+        using var wire = new Game.Tests.Net.LoopbackSession();
+        wire.Answer(fresh
+            ? "{\"ErrorCode\":0,\"SeasonRemainSec\":500000,\"AIPVPRecord\":{\"SeasonNo\":" + ranking.currentAIPVPSeasonNum + ",\"LeagueNo\":1,\"PageNo\":1,\"Rank\":40},"
+                + "\"SummaryUsers\":[{\"Rank\":39,\"IsNPC\":true,\"NickName\":\"Ada\",\"UserNo\":901}]}"
+            : "{\"ErrorCode\":0,\"SeasonRemainSec\":500000}");
         Assert.False(Moves.AIPVPPopupMove(true, false));
-        Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP), 300));
-        Assert.False(ranking.NeedRefresh());
+        Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)
+            && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 300));
+        lobby.f.Frames(30);
+        Assert.Equal(fresh ? 1 : 2, wire.Server.Calls.Count(c => c.Path == "/" + Game.Net.Requests.NPPGameAIPvpRefresh.URL));
+        Assert.Equal(!fresh, ranking.NeedRefresh());
         Assert.True(ranking.resetTempPartyData);
         Assert.True(Moves.IsShowCharacterList());
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        if (!fresh) return;
 
         // fresh data goes ahead at once and keeps the caller's party choice; the screen left on its ready page
         // comes back to the ranking page under the popup

@@ -23,6 +23,7 @@ public sealed class AIRankingLeaguePopupTests : IDisposable
         ResetRegistry.ResetAll();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
+        ServedRanking.Apply(UserManager.Instance.localUser!.aiRankingPVP);
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP);
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP)
             && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 2000));

@@ -15,6 +15,8 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
 
     public AIRankingPvpReadyPartyTests()
     {
+        // the ranking as a server left it, so the ways back from the hero screens find it fresh
+        ServedRanking.Apply(HeroLobby.user.aiRankingPVP);
         // the defense test needs no opponent: the ready screen opens on the player's own defense party
         Assert.True(LobbyManager.instance.AIPVPMove(false, true, (int)UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST, false));
         Assert.True(_lobby.f.RunUntil(() => SceneObject.FindFirst<UILLARPLayoutAIRankingPVPReady>() is { isActive: true }, 900));

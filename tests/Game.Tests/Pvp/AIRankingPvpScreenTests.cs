@@ -22,6 +22,7 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         ResetRegistry.ResetAll();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
+        ServedRanking.Apply(Model);
     }
 
     public void Dispose()
@@ -60,6 +61,37 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.Equal(30, Layer.selectEnemyUserSummary!.Rank);
         info.OnClickPVPTargetView(info.targetViewArray[2]!);
         Assert.Equal(31, Layer.selectEnemyUserSummary!.Rank);
+    }
+
+    [Fact]
+    public void Offline_nobody_is_offered_so_the_cards_give_way_to_the_server_line_and_ready_is_refused_without_a_refresh_round()
+    {
+        // the device's refresh, as every offline opening gets it: no record, no opponents
+        Model.RequestRefreshAIPVPInfo(null);
+        Assert.True(Model.NeedRefresh());
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        Assert.True(info.noTargetLabel!.Object.ActiveSelf);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.NEED_NETWORK), info.noTargetLabel.Text);
+        Assert.False(info.rankNotTopObj!.ActiveSelf);
+        // no ranking page is asked without a record, so its loading line does not stand waiting for one
+        Assert.False(info.rankingRefreshObj!.ActiveSelf);
+        Assert.False(info.seasonRewardScrollView!.Object.ActiveSelf);
+
+        UITouchBlocker.Reset();
+        info.OnClickReadyView(null);
+        _f.Frames(3);
+        Assert.Contains("UILLARPLayoutAIRankingPVPInfo: refused NEED_NETWORK", _f.Messages);
+        // not the refresh message, whose refresh would offer nobody again
+        var refreshText = Game.Data.Strings.StringRecord.Get(UILLARPLayoutAIRankingPVPInfo.STRING_NEED_REFRESH);
+        Assert.DoesNotContain(_f.Messages, m => m.Contains(refreshText, StringComparison.Ordinal));
+        Assert.Equal(Screen.PVP_INFO, Layer.uiType);
+
+        // a server's refresh brings the cards back
+        ServedRanking.Apply(Model);
+        info.Refresh();
+        Assert.False(info.noTargetLabel.Object.ActiveSelf);
+        Assert.True(info.rankNotTopObj.ActiveSelf);
     }
 
     [Fact]

@@ -6,12 +6,11 @@ using CharacterArea = Ulmo.Shared.Protocol.Character;
 namespace Game.Net.Requests;
 
 /// <summary>
-/// The opponents a device without a server is offered: generated players whose teams copy the player's own
-/// party, so an offline battle is fought rather than won by default. The held record is kept, never cleared.
+/// The opponent a device without a server fights when a battle is started: a generated player whose team copies
+/// the player's own party, so an offline battle is fought rather than won by default.
 /// </summary>
 public static class AIPvpOfflineOpponents
 {
-    public const int OFFERED_COUNT = 3;
     public const int SEASON_SECONDS = 7 * 24 * 3600;
     public const int STARTER_RANK = 1000;
     /// <summary>The party index the generated opponent's team is filed under.</summary>
@@ -20,27 +19,9 @@ public static class AIPvpOfflineOpponents
     public const long USER_NO_BASE = 7_000_000_000;
     public const int SEASON_NO = 1;
 
-    public static GameArea.AIPVPRecord StarterRecord() => new() { SeasonNo = SEASON_NO, LeagueNo = 1, PageNo = 1, Rank = STARTER_RANK, MaxRank = STARTER_RANK };
-
     public static string NickName(int rank) => "Rival " + rank;
 
     public static long UserNo(int rank) => USER_NO_BASE + rank;
-
-    public static GameArea.SA_AIPvpRefresh RefreshAnswer(GameArea.AIPVPRecord? held, UserLocal? user)
-    {
-        var record = held ?? StarterRecord();
-        var offered = new GameArea.AIPVPBattleUserSummary[OFFERED_COUNT];
-        for (int i = 0; i < OFFERED_COUNT; i++)
-        {
-            int rank = Math.Max(1, record.Rank - (i + 1));
-            offered[i] = new GameArea.AIPVPBattleUserSummary
-            {
-                Rank = rank, IsNPC = true, NickName = NickName(rank), UserNo = UserNo(rank), UserLevel = user?.userLevel ?? 1,
-                PartyOverall = _PartyOverall(user), CharacterSummaries = _Summaries(user),
-            };
-        }
-        return new GameArea.SA_AIPvpRefresh { AIPVPRecord = record, SummaryUsers = offered, SeasonRemainSec = SEASON_SECONDS };
-    }
 
     /// <summary>A generated player of that rank with a copy of the player's party; no party when the player has none.</summary>
     public static GameArea.AIPVPBattleUserDetail Detail(long userNo, int rank, UserLocal? user)
@@ -87,18 +68,5 @@ public static class AIPvpOfflineOpponents
         int held = user?.aiRankingPVP.aiPVPRecord?.Rank ?? STARTER_RANK;
         int rank = clear && targetRank > 0 && (held == 0 || targetRank < held) ? targetRank : held;
         return new GameArea.SA_AIPvpGameEnd { Rank = rank };
-    }
-
-    // the rival fields a copy of the player's party, so it is rated as that party is, not by every hero the player owns
-    private static int _PartyOverall(UserLocal? user) => user?.partyMgr?.currentParty?.displayOverall ?? 0;
-
-    private static GameArea.CharacterSummary[] _Summaries(UserLocal? user)
-    {
-        var list = new List<GameArea.CharacterSummary>(3);
-        var party = user?.partyMgr?.currentParty;
-        for (var slot = UserPartySlotType.MAIN_1; party != null && slot <= UserPartySlotType.MAIN_3; slot++)
-            if (party.GetUserCharacterBySlot(slot) is { } hero)
-                list.Add(new GameArea.CharacterSummary { CharIndex = hero.heroRecordID, Level = hero.level, TierUnlock = hero.tier, SkinIndex = hero.equippedSkinID });
-        return list.ToArray();
     }
 }

@@ -6,8 +6,8 @@ using GameArea = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Net.Requests;
 
-// Offline the ranking lists and the revenge answer empty (no error, every field absent) and the empty answer is
-// applied like a real one: the ranking and the opponent's detail are the server's to give.
+// Offline each of these answers empty (no error, every field absent) and the empty answer is applied like a real
+// one: the ranking, the record, the opponents offered and the opponent's detail are the server's to give.
 
 /// <summary>The ranking list around the player.</summary>
 public static class NPPGAmeAIPvpNearRank
@@ -49,12 +49,24 @@ public static class NPPGameAIPvpRefresh
     public static void Request(GameArea.AIPVPRecord? pvpRecord, int totalOverall, DateTime creationTime, Action<ClientErrorType, int>? delegateOnResponse)
         => Send<GameArea.SA_AIPvpRefresh, GameArea.CQ_AIPvpRefresh>(URL,
             new() { TotalOverall = totalOverall, CreationTime = creationTime, AIPVPRecord = pvpRecord },
-            () => AIPvpOfflineOpponents.RefreshAnswer(pvpRecord, localUser), answer =>
+            () => OfflineAnswer(localUser), answer =>
             {
                 if (!Accept(answer, "NPPGameAIPVPRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse)) return;
                 localUser?.aiRankingPVP.ResetFromServer(answer!, ServerTime.utcNow);
                 delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
             });
+
+    /// <summary>
+    /// The device's answer is empty (no record, no opponents) but for the season's remaining time, which it keeps as
+    /// held: an empty answer would end the season at once, so every offline refresh would roll the season over and
+    /// send the player out of the screens showing it.
+    /// </summary>
+    internal static GameArea.SA_AIPvpRefresh OfflineAnswer(UserLocal? user)
+    {
+        var reset = user?.aiRankingPVP.seasonResetTime;
+        double left = reset is DateTime end ? (end - ServerTime.utcNow).TotalSeconds : 0;
+        return new() { SeasonRemainSec = (int)Math.Clamp(Math.Ceiling(left), 0, int.MaxValue) };
+    }
 }
 
 /// <summary>Prepares a revenge battle against the player who attacked the local player's defense.</summary>

@@ -178,24 +178,16 @@ public sealed class AIRankingPvpTests : IDisposable
     }
 
     [Fact]
-    public void The_offline_refresh_keeps_the_held_record_and_offers_three_generated_opponents()
-    {
-        var held = new ProtocolGame.AIPVPRecord { SeasonNo = 1, Rank = 40, MaxRank = 12 };
-        Ranking.aiPVPRecord = held;
-        NPPGameAIPvpRefresh.Request(held, 0, DateTime.MinValue, null);
-        Assert.Same(held, Ranking.aiPVPRecord);
-        Assert.Equal(new[] { 39, 38, 37 }, Ranking.targetAIPVPUserArray!.Select(o => o.Rank));
-
-        Ranking.aiPVPRecord = null;
-        NPPGameAIPvpRefresh.Request(null, 0, DateTime.MinValue, null);
-        Assert.Equal(AIPvpOfflineOpponents.STARTER_RANK, Ranking.aiPVPRecord!.Rank);
-    }
-
-    [Fact]
     public void An_offline_start_fights_the_first_opponent_offered_with_a_copy_of_the_players_party()
     {
         var logic = Prepared();
-        NPPGameAIPvpRefresh.Request(null, 0, DateTime.MinValue, null);
+        // the opponents a server's refresh offered (offline the refresh offers none)
+        Ranking.ResetFromServer(new ProtocolGame.SA_AIPvpRefresh
+        {
+            AIPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 1, Rank = 40, MaxRank = 40 },
+            SummaryUsers = [new ProtocolGame.AIPVPBattleUserSummary { Rank = 39, IsNPC = true, NickName = "Ada", UserNo = 901 }],
+            SeasonRemainSec = 3600,
+        }, Game.Net.ServerTime.utcNow);
         (ClientErrorType, int)? heard = null;
         LevelManager.instance.RequestGameStartToServer((k, c) => heard = (k, c), 0, 0, 0, 0, 0, null, false, null);
         Assert.Equal((ClientErrorType.SUCCESS, -1), heard);

@@ -134,6 +134,7 @@ public sealed class PvpRankingRequestTests : IDisposable
     [Theory]
     [InlineData("near ranking")]
     [InlineData("top ranking")]
+    [InlineData("refresh")]
     [InlineData("revenge")]
     public void Offline_a_ranking_request_applies_an_empty_answer_and_reports_success(string request)
     {
@@ -144,6 +145,7 @@ public sealed class PvpRankingRequestTests : IDisposable
         {
             case "near ranking": NPPGAmeAIPvpNearRank.Request(4, 1, 1, 30, respond); break;
             case "top ranking": NPPGameAIPvpTopRank.Request(4, 1, 1, respond); break;
+            case "refresh": NPPGameAIPvpRefresh.Request(Ranking.aiPVPRecord, 100, DateTime.UtcNow, respond); break;
             case "revenge": NPPGameAIPvpRevengePrepare.Request(4, 30, 777, 3, respond); break;
         }
         Assert.Equal((ClientErrorType.SUCCESS, -1), heard);
@@ -152,6 +154,14 @@ public sealed class PvpRankingRequestTests : IDisposable
             case "near ranking" or "top ranking":
                 Assert.Empty(Ranking.nearRankingInfos ?? []);
                 Assert.False(Ranking.needRefreshRankingInfo);
+                break;
+            case "refresh":
+                // the record and the opponents are cleared and the season number kept; the season's end stays where
+                // it was (an answer of 0 seconds would end the season on every offline refresh)
+                Assert.Null(Ranking.aiPVPRecord);
+                Assert.Empty(Ranking.targetAIPVPUserArray ?? []);
+                Assert.Equal(4, Ranking.currentAIPVPSeasonNum);
+                Assert.InRange((Ranking.seasonResetTime!.Value - ServerTime.utcNow).TotalSeconds, 3598, 3601);
                 break;
             case "revenge":
                 Assert.Null(Ranking.targetAIPVPUserInfo);

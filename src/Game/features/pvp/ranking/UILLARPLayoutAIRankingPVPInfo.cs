@@ -41,6 +41,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         ?? Array.Empty<UIAIRankingPVPRankingUserView>();
     public UICharacterView?[] defenseCharacterView = Array.Empty<UICharacterView?>();
     public SceneObject? rankTopObj, rankNotTopObj, rankingRefreshObj, defenseRevengeNoticeObject, gemLaeblRootObj;
+    /// <summary>Shown in the opponents' place while no server offers any: the player cannot choose or play without one.</summary>
+    public Label? noTargetLabel;
     public Label? userRankingLabel, userNonRakingLabel, userRankingPerLabel, userLeagueNameLabel;
     public Sprite? userLeagueIconSprite, nextBGSprite, refreshTimeSprite;
     public Sprite? nextLeagueIconSprite, nextGradationBGSprite, nextLineSprite;
@@ -117,6 +119,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         }
         rankTopObj = LobbyWidgets.Label(p, "TopRank", StringRecord.Get(8196009), 30, LobbyWidgets.Gold, 160, 95, 900, 60, 2, bold: true).Object;
         rankTopObj.SetActive(false);
+        noTargetLabel = LobbyWidgets.Label(p, "NoTargets", StringRecord.Get(StringRecord.StringID.NEED_NETWORK), 24, LobbyWidgets.Secondary, 160, 95, 900, 60, 2);
+        noTargetLabel.Object.SetActive(false);
 
         // below: the season reward band, the defense party, the buttons
         var reward = LobbyWidgets.Sprite(p, "SeasonReward", "panel", -40, -150, 540, 130, 1, LobbyWidgets.Panel);
@@ -131,6 +135,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             userRewardView[i] = Realtime.UIBattleRewardSlotView.Build(_seasonRewardGrid.Placement, "Reward" + i, 0, 0, 50, 3, 16);
             userRewardView[i]!.Object.AddComponent<DragScrollView>();
         }
+        // until a record names the band, the band shows its none text, not empty item slots over it
+        seasonRewardScrollView.Object.SetActive(false);
         seasonRewardView = LobbyWidgets.Button(wp, "SeasonRewardButton", "button", 200, -44, 140, 36, 3, () => OnClickSeasonRewardView(seasonRewardView));
         LobbyWidgets.Label(seasonRewardView.Placement, "Label", StringRecord.Get(8196012), 16, LobbyWidgets.Dark, 0, 0, 130, 26, 4, bold: true);
 
@@ -211,6 +217,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     public void RefreshTargetView()
     {
         var model = _Model;
+        if (_NoOpponentsOffline(model)) return;
         var record = model?.aiPVPRecord;
         if (record == null) return;
         if (record.Rank == 1)
@@ -234,6 +241,22 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             view.SetView(target, league);
             view.SetSelect(target != null && target == masterUILayer?.selectEnemyUserSummary);
         }
+    }
+
+    /// <summary>
+    /// Without a server nobody is offered and the refresh cannot bring anyone: the cards give way to the line saying
+    /// the game server is needed, rather than three empty cards without a word.
+    /// </summary>
+    private bool _NoOpponentsOffline(UserAIRankingPVP? model)
+    {
+        bool none = model != null && !NetworkManager.instance.isNetworkMode && model.GetAIPVPTargetUserLength() == 0;
+        bool was = noTargetLabel?.Object.ActiveSelf ?? false;
+        noTargetLabel?.Object.SetActive(none);
+        if (!none) return false;
+        rankTopObj?.SetActive(false);
+        rankNotTopObj?.SetActive(false);
+        if (!was) EngineLog.Info("UILLARPLayoutAIRankingPVPInfo: no opponents offline");
+        return true;
     }
 
     public void RefreshRankingInfo()
@@ -436,6 +459,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var model = _Model;
         if (model == null) return;
         if (userSelect ? !model.CanUserSelectRankingRfresh() : !model.NeedRefreshRankingInfos()) return;
+        // without a record nothing is asked and no answer comes: the loading line would stand for ever
+        if (model.aiPVPRecord == null) return;
         rankingRefreshObj?.SetActive(true);
         rankingScrollView?.Object.SetActive(false);
         model.RequestRankInfo(userSelect, OnResponseNotSelectRefreshTopRankingInfo);
@@ -587,6 +612,13 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         if (_SeasonOver()) return;
         var model = _Model;
         if (model == null || masterUILayer == null) return;
+        if (model.NeedRefresh() && !NetworkManager.instance.isNetworkMode)
+        {
+            // the device's refresh offers nobody, so asking for one would bring the same message round again
+            EngineLog.Info("UILLARPLayoutAIRankingPVPInfo: refused " + ClientErrorType.NEED_NETWORK);
+            ClientErrorTypeUtil.OpenPupup(ClientErrorType.NEED_NETWORK, null, null, null, -1, null, true);
+            return;
+        }
         if (model.NeedRefresh())
         {
             PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_NEED_REFRESH), string.Empty, RequestRefresh);
