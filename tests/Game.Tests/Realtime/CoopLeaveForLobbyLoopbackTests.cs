@@ -78,3 +78,29 @@ public sealed class CoopLeaveForLobbyLoopbackTests : IDisposable
         Assert.True(M.IsConnected(ServerType.PARTY));
     }
 }
+
+/// <summary>The co-op mode closed while its party connection is still being made.</summary>
+public sealed class CoopPartyConnectAtCloseLoopbackTests : IDisposable
+{
+    private readonly CoopLoopback _c = new();
+
+    public void Dispose() => _c.Dispose();
+
+    [Fact]
+    public void A_party_connection_still_being_made_is_dropped_and_the_next_entry_creates_a_party()
+    {
+        V.partyMgr.CreateParty("127.0.0.1", (ushort)_c.partyPeer.Port);
+        Assert.True(V.partyMgr.isServerConnecting);
+
+        V.UnInitialize();
+        V.Initialize();
+
+        Assert.False(V.partyMgr.isServerConnecting);
+        Assert.False(M.IsConnected(ServerType.PARTY));
+        // the server sees the half-made connection closed by the client
+        using (var abandoned = _c.partyPeer.Accept())
+            Assert.Throws<System.IO.EndOfStreamException>(() => abandoned.Read());
+        using var party = _c.CreatePartyWithMember();
+        Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
+    }
+}

@@ -141,6 +141,8 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
             partyMgr.LeaveParty(null);
             partyMgr.Close();
         }
+        // a party connection still being made is dropped too: left standing, it would refuse every later party
+        else if (partyMgr.isServerConnecting) partyMgr.Close();
         if (matchMgr.IsConnectMatch())
         {
             matchMgr.CancelMatch(null);

@@ -813,7 +813,7 @@ public sealed class VelmoraPartyMgr
     /// <summary>The local end of the party: members, master, handlers, and the party connection.</summary>
     public void Close()
     {
-        if (IsConnectParty()) ZephraNetworkManager.instance.DisConnect(ServerType.PARTY);
+        if (IsConnectParty() || _isServerConnecting) ZephraNetworkManager.instance.DisConnect(ServerType.PARTY);
         _isServerConnecting = false;
         ResetPartyState();
         serverIP = string.Empty;
