@@ -339,6 +339,24 @@ public sealed class HeroBaseInfoTests
     }
 
     [Fact]
+    public void Entering_on_an_unowned_skin_hides_a_ranking_wait_left_from_before()
+    {
+        using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var baseInfo = info.baseInfoLayout!;
+        // as a failed ranking of the owned default skin leaves it
+        baseInfo.rankingWatingObject!.SetActive(true);
+        info.OnClickExit();
+        lobby.f.Frames(3);
+
+        info = lobby.Info(HeroLobby.TWO_SKIN_HERO, HeroLobby.SECOND_SKIN);
+        Assert.Equal(HeroLobby.SECOND_SKIN, baseInfo.GetSelectSkinID());
+        Assert.False(baseInfo.rankingWatingObject.ActiveSelf);
+        Assert.Equal(StringRecord.Get(HeroInfoRules.STRING_RANK_NOT_OWNED), baseInfo.rankingLabel!.Text);
+    }
+
+    [Fact]
     public void Wearing_an_owned_skin_plays_the_presentation_and_gives_the_taps_back_with_the_worn_glow_shown()
     {
         using var lobby = new HeroLobby();

@@ -224,7 +224,12 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             layer.SetScoreArray();
             RequestRankingInfo(true);
         }
-        else StartFirstEnterLayOut();
+        else
+        {
+            // a mark left over from a ranking of an owned skin that failed would stand beside the "not owned" text
+            rankingWatingObject?.SetActive(false);
+            StartFirstEnterLayOut();
+        }
     }
 
     private void _InitSkinData()
