@@ -156,6 +156,11 @@ public sealed class HeroBaseInfoTests
         Assert.Equal(HeroUiFx.FX_BUY, glow?.GetComponent<UIParticleBurst>()?.fxID);
         baseInfo.Refresh();
         Assert.Same(glow, baseInfo._tierUpFX);
+        // the kept glow goes on shining after its first pass, as long as the purchase stays within reach
+        var burst = glow!.GetComponent<UIParticleBurst>()!;
+        Assert.True(lobby.f.RunUntil(() => burst.passes >= 2, 600));
+        Assert.False(burst.isDone);
+        Assert.NotEmpty(glow.GetComponentsInChildren<Engine.Gui.Sprite>());
 
         // one super coin short: dimmed and no glow
         HeroLobby.user.money.SetSuperSkinCoin(189);
