@@ -609,7 +609,6 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             hero.GetDefaultCharacterSkin()?.OverallUpdate();
             Refresh();
             layer.menuBoard?.Refresh();
-            if (!worn) layer.StartSkinEquipProc();
         }, static (error, code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true));
         // only putting a skin on is counted, taking it off is not
         if (!worn) Game.Services.AnalysisLogManager.instance.CharacterEquipSkin();

@@ -232,6 +232,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         var info = baseInfoLayout;
         isSkinEquipProc = true;
         UITouchBlocker.ForcedtLock();
+        bool restored = false;
         try
         {
             info?.ShowTierUpFX(false);
@@ -239,17 +240,21 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
             float from = board?.fromValue ?? 1f, to = board?.toValue ?? 0.5f;
             float variationRate = from - to;
+            // the sound goes with the shrink, not after it
+            AudioFacade.instance.Play(SOUND_SKIN_EQUIP);
             for (float t = 0; board != null && t < board.startDuration; t += Time.Delta)
             {
                 float f = t / board.startDuration;
                 _ChangeWidgets(1f, 1f - variationRate, _Eval(board.uiChangeAnimationCurveStart, f), 1f, 0f, _Eval(board.uiChangeAlphaAnimationCurveStart, f));
                 yield return null;
             }
-            AudioFacade.instance.Play(SOUND_SKIN_EQUIP);
             SetBoardShowType(MenuBoardShowType.SKILL);
             board?.ChangeActiveSkillView();
-            board?.Refresh();
+            // the whole screen takes the newly worn skin: the back caption, the sub-goods and the base information
+            Refresh();
             board?.ShowSkinActiveSkillSlot(false);
+            // a glow the refresh made stays hidden until the widgets are back
+            info?.ShowTierUpFX(false);
             for (float t = 0; board != null && t < board.endDuration; t += Time.Delta)
             {
                 float f = t / board.endDuration;
@@ -257,6 +262,8 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
                 yield return null;
             }
             _ChangeWidgets(1f, 1f, 1f, 1f, 1f, 1f);
+            info?.ShowTierUpFX(true);
+            restored = true;
             if (board != null)
                 for (int k = 0; k < board.skillEffectFx.Length; k++)
                 {
@@ -266,10 +273,14 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         }
         finally
         {
-            _ChangeWidgets(1f, 1f, 1f, 1f, 1f, 1f);
+            // also when the task is dropped half-way, so the taps never stay locked
+            if (!restored)
+            {
+                _ChangeWidgets(1f, 1f, 1f, 1f, 1f, 1f);
+                info?.ShowTierUpFX(true);
+            }
             UITouchBlocker.ForcedUnlock();
             info?.ClickEnable(true);
-            info?.ShowTierUpFX(true);
             isSkinEquipProc = false;
         }
     }
