@@ -764,7 +764,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         }
         int percent = HeroInfoRules.TotalScorePercent(gained, max);
         if (percent < 0 || totalScoreSlider == null || totalScoreValueLabel == null) return;
-        totalScoreSlider.SetDimensions(Math.Max(1, (int)(380 * gained / max)), 8);
+        // a slider stops at its end; the label tells the whole ratio, which may pass a hundred
+        totalScoreSlider.SetDimensions(Math.Clamp((int)(380 * gained / max), 1, 380), 8);
         _scoreSliderValueSBB.Clear();
         _scoreSliderValueSBB.Append(percent).Append(StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX));
         totalScoreValueLabel.Text = _scoreSliderValueSBB.bindedString;

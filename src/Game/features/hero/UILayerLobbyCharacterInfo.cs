@@ -456,23 +456,21 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     }
 
     /// <summary>
-    /// The score of each growth kind for the shown hero and skin: the point its current step earns on the kind's
-    /// scale, capped at the kind's maximum; the detail arrays take the per-item points.
+    /// The score of each growth kind for the shown hero and skin, as the growth utilities count it: the point its
+    /// current step earns and the per-item points in the detail arrays. A total may pass its kind's maximum; the
+    /// screens show the true ratio.
     /// </summary>
     public void CalculateGrowInfoScore()
     {
         if (_growupInfoTotalScores is not { } totals) return;
-        Array.Clear(totals);
         var hero = currentShowCharacter;
-        var table = GameData.instance.characterGrowthInfoRecord;
-        if (hero == null || table == null) return;
+        if (hero == null) return;
+        Array.Clear(totals);
         bool isSkin = currentShowHeroRecord != null && selecteSkinID != currentShowHeroRecord.defaultSkinID;
         var skin = hero.FindCharacterSkin(selecteSkinID);
-        for (int i = 0; i < GROWTH_CATEGORY_COUNT; i++)
+        for (int i = 0; i < GROWTH_CATEGORY_COUNT && i < totals.Length; i++)
         {
-            var row = table.GetGrowthInfo(HeroInfoRules.GrowthTypeByIndex(i, isSkin));
-            if (row == null) continue;
-            float point = i switch
+            totals[i] = i switch
             {
                 0 => UserCharacterGrowthInfoTypeUtil.GerCharacterLevelScore(hero.level),
                 1 => UserCharacterGrowthInfoTypeUtil.GetCharacterTierScore(skin?.GetTier() ?? 1),
@@ -481,7 +479,6 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
                 4 => UserCharacterGrowthInfoTypeUtil.GetCoverScore(hero.heroRecordID, growupInfoCoverScores),
                 _ => UserCharacterGrowthInfoTypeUtil.GetGearScore(hero, growupInfoGearScores, isSkin),
             };
-            totals[i] = Math.Min(point, row.maxScore);
         }
     }
 
