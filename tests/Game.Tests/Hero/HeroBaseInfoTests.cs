@@ -156,6 +156,11 @@ public sealed class HeroBaseInfoTests
         Assert.Equal(HeroUiFx.FX_BUY, glow?.GetComponent<UIParticleBurst>()?.fxID);
         baseInfo.Refresh();
         Assert.Same(glow, baseInfo._tierUpFX);
+        // the kept glow goes on shining after its first pass, as long as the purchase stays within reach
+        var burst = glow!.GetComponent<UIParticleBurst>()!;
+        Assert.True(lobby.f.RunUntil(() => burst.passes >= 2, 600));
+        Assert.False(burst.isDone);
+        Assert.NotEmpty(glow.GetComponentsInChildren<Engine.Gui.Sprite>());
 
         // one super coin short: dimmed and no glow
         HeroLobby.user.money.SetSuperSkinCoin(189);
@@ -339,43 +344,108 @@ public sealed class HeroBaseInfoTests
     }
 
     [Fact]
-    public void Wearing_an_owned_skin_plays_the_presentation_and_gives_the_taps_back_with_the_worn_glow_shown()
+    public void Entering_on_an_unowned_skin_hides_a_ranking_wait_left_from_before()
     {
         using var lobby = new HeroLobby();
         HeroLobby.SellSecondSkin();
-        HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).InsertUserSkin(HeroLobby.SECOND_SKIN);
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         var baseInfo = info.baseInfoLayout!;
-        baseInfo.OnClickSkinSlot(1);
+        // as a failed ranking of the owned default skin leaves it
+        baseInfo.rankingWatingObject!.SetActive(true);
+        info.OnClickExit();
+        lobby.f.Frames(3);
+
+        info = lobby.Info(HeroLobby.TWO_SKIN_HERO, HeroLobby.SECOND_SKIN);
+        Assert.Equal(HeroLobby.SECOND_SKIN, baseInfo.GetSelectSkinID());
+        Assert.False(baseInfo.rankingWatingObject.ActiveSelf);
+        Assert.Equal(StringRecord.Get(HeroInfoRules.STRING_RANK_NOT_OWNED), baseInfo.rankingLabel!.Text);
+    }
+
+    private static UILayerLobbyCharacterInfo _SecondSkinSelected(HeroLobby lobby_)
+    {
+        HeroLobby.SellSecondSkin();
+        HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).InsertUserSkin(HeroLobby.SECOND_SKIN);
+        var info = lobby_.Info(HeroLobby.TWO_SKIN_HERO);
+        info.baseInfoLayout!.OnClickSkinSlot(1);
+        return info;
+    }
+
+    [Fact]
+    public void Wearing_an_owned_skin_from_the_base_information_refreshes_it_with_the_worn_glow_and_no_presentation()
+    {
+        using var lobby = new HeroLobby();
+        var info = _SecondSkinSelected(lobby);
+        var baseInfo = info.baseInfoLayout!;
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
         Assert.Equal(UILLCILayoutCharacterBaseInfo.ActionFace.SKIN_TIER_UP, baseInfo.actionFace);
         Assert.True(baseInfo.characterEquipView!.Object.ActiveSelf);
         Assert.False(baseInfo._skinEquipFXs[0]!.ActiveSelf);
 
         using var analytics = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
         baseInfo.OnClickEquip();
+        Assert.True(lobby.f.RunUntil(() => hero.equippedSkinID == HeroLobby.SECOND_SKIN, 300));
+        lobby.f.Frames(2);
+        Assert.False(info.isSkinEquipProc);
+        Assert.False(UITouchBlocker.IsForcedLock());
+        Assert.Equal(StringRecord.Get(UILLCILayoutCharacterBaseInfo.STRING_UNEQUIP), baseInfo.characterEquipLabel!.Text);
+        Assert.True(baseInfo._skinEquipFXs[0]!.ActiveSelf);
+
+        // taking the skin off again puts the default skin back and is not counted as wearing one
+        baseInfo.OnClickEquip();
+        lobby.f.Frames(3);
+        Assert.Equal(hero.heroRecord!.defaultSkinID, hero.equippedSkinID);
+        Assert.Equal(new[] { "char_equip_skin" }, analytics.Values("feature_engagement", "feature"));
+    }
+
+    [Fact]
+    public void An_equip_from_a_skin_view_plays_the_presentation_in_its_order_and_gives_the_taps_back()
+    {
+        using var lobby = new HeroLobby();
+        var info = _SecondSkinSelected(lobby);
+        var baseInfo = info.baseInfoLayout!;
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var menu = info.menuBoard!;
+        // a glow the page keeps for the selected skin, and a level the page does not show yet: only a refresh of
+        // the whole screen in the middle of the presentation writes it
+        var glow = new Engine.SceneObject("Glow");
+        glow.Placement.SetParent(baseInfo.tierUpFxPos);
+        baseInfo._tierUpFX = glow;
+        baseInfo._currentTierUpFxTier = hero.FindCharacterSkin(HeroLobby.SECOND_SKIN)!.GetTier();
+        int level = hero.level;
+        hero.SetLevel(level + 1);
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), baseInfo.levelValueLabel!.Text);
+
+        UIUserSkinView.onSkinEquipped!();
         Assert.True(info.isSkinEquipProc);
         Assert.True(UITouchBlocker.IsForcedLock());
         Assert.True(baseInfo.skinEquipClickBlock!.Object.ActiveSelf);
+        Assert.False(glow.ActiveSelf);
+        // the sound starts with the shrink
+        string sound = Game.Data.Tables.GameData.instance.audioRecord!.GetAudioInfo(UILayerLobbyCharacterInfo.SOUND_SKIN_EQUIP)!.audioName;
+        lobby.f.Frames(1);
+        var board = menu.baseWidget!;
+        Assert.True(board.LocalScale.X > 0.9f);
+        Assert.Contains(Engine.Audio.SoundSystem.Playing, h => h.Item.Name == sound);
+
         // the board and the base information shrink by the board's variation rate while they fade out all the
         // way, and what they hold fades with them
-        var board = info.menuBoard!.baseWidget!;
         Assert.True(lobby.f.RunUntil(() => UILayerLobbyCharacterInfo.AlphaGroup(board).Alpha < 0.1f, 600));
-        Assert.InRange(board.LocalScale.X, 1f - (info.menuBoard.fromValue - info.menuBoard.toValue) - 0.01f, 0.99f);
+        Assert.InRange(board.LocalScale.X, 1f - (menu.fromValue - menu.toValue) - 0.01f, 0.99f);
         Assert.True(UILayerLobbyCharacterInfo.AlphaGroup(baseInfo.Placement).Alpha < 1f);
         Assert.True(baseInfo.characterEquipLabel!.FinalAlpha < 0.9f);
+
+        // the widgets are back, with the glow, before the slot effects play one after another under the lock
+        Assert.True(lobby.f.RunUntil(() => menu.skillEffectFx[0]!.Children.Count > 0, 600));
+        Assert.True(info.isSkinEquipProc);
+        Assert.Equal(1f, board.LocalScale.X);
+        Assert.True(glow.ActiveSelf);
+        Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), baseInfo.levelValueLabel.Text);
+        Assert.Equal(MenuBoardShowType.SKILL, info.currentBoardShowType);
+
         Assert.True(lobby.f.RunUntil(() => !info.isSkinEquipProc, 600));
         Assert.Equal(1f, UILayerLobbyCharacterInfo.AlphaGroup(board).Alpha);
         Assert.Equal(1f, baseInfo.characterEquipLabel.FinalAlpha);
         Assert.False(UITouchBlocker.IsForcedLock());
         Assert.False(baseInfo.skinEquipClickBlock.Object.ActiveSelf);
-        Assert.Equal(HeroLobby.SECOND_SKIN, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).equippedSkinID);
-        Assert.True(baseInfo._skinEquipFXs[0]!.ActiveSelf);
-        Assert.Equal(1f, info.menuBoard!.baseWidget!.LocalScale.X);
-
-        // taking the skin off again puts the default skin back and is not counted as wearing one
-        baseInfo.OnClickEquip();
-        lobby.f.Frames(3);
-        Assert.Equal(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).heroRecord!.defaultSkinID, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).equippedSkinID);
-        Assert.Equal(new[] { "char_equip_skin" }, analytics.Values("feature_engagement", "feature"));
     }
 }

@@ -4,6 +4,7 @@ using Game.Lobby;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Rewards;
 
 namespace Game.Tests.Hero;
 
@@ -112,6 +113,38 @@ public sealed class HeroInfoLayerTests
         lobby.f.Frames(2);
         Assert.Null(info.growupInfoSkillScores);
         Assert.All(Enumerable.Range(0, info.GetGrowInfoTotalScoreCount()), i => Assert.Equal(0f, info.GetGrowInfoTotalScore(i)));
+    }
+
+    [Fact]
+    public void A_growth_total_past_its_kinds_maximum_is_kept_whole_and_the_page_shows_the_true_ratio()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HERO);
+        var hero = info.currentShowCharacter!;
+        var table = Game.Data.Tables.GameData.instance.characterGrowthInfoRecord!;
+        var rows = Enumerable.Range(0, 6).Select(i => table.GetGrowthInfo(UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(i, false))!).ToArray();
+        var shipped = rows.Select(r => r.MaxScore).ToArray();
+        try
+        {
+            // every kind worth at most one point: the level and tier alone already earn more than that
+            foreach (var r in rows) r.MaxScore = 1;
+            info.CalculateGrowInfoScore();
+            float level = UserCharacterGrowthInfoTypeUtil.GerCharacterLevelScore(hero.level);
+            float tier = UserCharacterGrowthInfoTypeUtil.GetCharacterTierScore(hero.GetDefaultCharacterSkin()!.GetTier());
+            Assert.True(level + tier > 2f, "the fixture needs a hero scoring above the lowered maximum");
+            Assert.Equal((level, tier), (info.GetGrowInfoTotalScore(0), info.GetGrowInfoTotalScore(1)));
+            float sum = Enumerable.Range(0, 6).Sum(info.GetGrowInfoTotalScore);
+            info.RefreshGrowInfo();
+            var baseInfo = info.baseInfoLayout!;
+            Assert.StartsWith(((int)(sum / 6f * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture), baseInfo.totalScoreValueLabel!.Text);
+            Assert.True(sum > 6f);
+            // the bar stops full at its end
+            Assert.Equal(380, baseInfo.totalScoreSlider!.Width);
+        }
+        finally
+        {
+            for (int i = 0; i < rows.Length; i++) rows[i].MaxScore = shipped[i];
+        }
     }
 
     public static TheoryData<CharacterInfoUIType, UILayerType, bool, Func<UserCharacter?>> Pages => new()

@@ -52,6 +52,14 @@ public sealed class HeroStoryLayoutTests
         Assert.Equal(story.backGroundDefaultColor, story.growInfoView!.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
         Assert.False(story.growInfoSelectSprite!.Object.ActiveSelf);
         Assert.Equal(Color.Black, story.growInfoLabel!.Color);
+        // the selected tab's icon takes its selected picture, the others their normal one
+        Assert.Equal((story.statusSpriteView!.selectedIconName, story.growInfoSpriteView!.normalIconName, story.storySpriteView!.normalIconName),
+            (story.statusSpriteView.iconSprite!.SpriteName, story.growInfoSpriteView.iconSprite!.SpriteName, story.storySpriteView.iconSprite!.SpriteName));
+        Assert.NotEqual(story.statusSpriteView.selectedIconName, story.statusSpriteView.normalIconName);
+        Assert.True(story.statusSpriteView.iconSprite.SpriteData != null && story.growInfoSpriteView.iconSprite.SpriteData != null);
+        story.OnClickTab(Mode.GROW_INFO);
+        Assert.Equal((story.statusSpriteView.normalIconName, story.growInfoSpriteView.selectedIconName),
+            (story.statusSpriteView.iconSprite.SpriteName, story.growInfoSpriteView.iconSprite.SpriteName));
         UIManager.Instance.OnClickBackSpace(false);
         Assert.Equal(CharacterInfoUIType.MENU_BOARD, info.currentShowType);
         Assert.False(story.isActive);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Presentation;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 
 namespace Game.Features.Hero;
@@ -34,8 +35,12 @@ public static class HeroUiFx
         return fx;
     }
 
-    /// <summary>The loops highlight a feature until it is opened, or a worn skin for as long as the screen shows.</summary>
-    public static bool IsLoop(int fxID_) => fxID_ is FX_MENU_LOOP or FX_GEAR_LOOP_GEAR or FX_GEAR_LOOP_SKILL or FX_SKIN_EQUIPPED_POS or FX_SKIN_EQUIPPED_BOARD;
+    /// <summary>
+    /// The loops highlight a feature until it is opened, a worn skin for as long as the screen shows, or an action
+    /// button (a tier-up within reach, an affordable purchase) for as long as its screen keeps the glow.
+    /// </summary>
+    public static bool IsLoop(int fxID_) => fxID_ is FX_MENU_LOOP or FX_GEAR_LOOP_GEAR or FX_GEAR_LOOP_SKILL or FX_SKIN_EQUIPPED_POS or FX_SKIN_EQUIPPED_BOARD or FX_BUY
+        || System.Linq.Enumerable.Contains(UIData.TIER_UP_FX_ID, fxID_);
 
     public static UIParticleBurst.BurstLook LookOf(int fxID_) => fxID_ switch
     {

@@ -224,7 +224,12 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             layer.SetScoreArray();
             RequestRankingInfo(true);
         }
-        else StartFirstEnterLayOut();
+        else
+        {
+            // a mark left over from a ranking of an owned skin that failed would stand beside the "not owned" text
+            rankingWatingObject?.SetActive(false);
+            StartFirstEnterLayOut();
+        }
     }
 
     private void _InitSkinData()
@@ -604,7 +609,6 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             hero.GetDefaultCharacterSkin()?.OverallUpdate();
             Refresh();
             layer.menuBoard?.Refresh();
-            if (!worn) layer.StartSkinEquipProc();
         }, static (error, code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true));
         // only putting a skin on is counted, taking it off is not
         if (!worn) Game.Services.AnalysisLogManager.instance.CharacterEquipSkin();
@@ -760,7 +764,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         }
         int percent = HeroInfoRules.TotalScorePercent(gained, max);
         if (percent < 0 || totalScoreSlider == null || totalScoreValueLabel == null) return;
-        totalScoreSlider.SetDimensions(Math.Max(1, (int)(380 * gained / max)), 8);
+        // a slider stops at its end; the label tells the whole ratio, which may pass a hundred
+        totalScoreSlider.SetDimensions(Math.Clamp((int)(380 * gained / max), 1, 380), 8);
         _scoreSliderValueSBB.Clear();
         _scoreSliderValueSBB.Append(percent).Append(StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX));
         totalScoreValueLabel.Text = _scoreSliderValueSBB.bindedString;

@@ -37,6 +37,9 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     public ModeType currentMode { get; private set; } = ModeType.GROW_INFO;
     public SceneObject? growInfoObject, storyObject, statusObject;
     public Button? growInfoView, storyView, statusView;
+    /// <summary>The tabs' faces: each icon has a selected and a normal picture over the tab's background.</summary>
+    public UIStoryTabView? growInfoSpriteView, storySpriteView, statusSpriteView;
+    private static readonly string[] _tabIcons = ["tab_growinfo", "tab_story", "tab_status"];
     public Sprite? growInfoSelectSprite, storySelectSprite, statusSelectSprite;
     public Label? growInfoLabel, storyLabel, statusLabel;
     public readonly UIGrowInfoView?[] growInfoViews = new UIGrowInfoView?[6];
@@ -82,9 +85,9 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         // unselected captions are black: a light tab keeps them readable
         backGroundDefaultColor = LobbyWidgets.Secondary;
         var tabs = LobbyWidgets.Node(p, "Tabs", 330, 230);
-        (growInfoView, growInfoSelectSprite, growInfoLabel) = _Tab(tabs.Placement, ModeType.GROW_INFO, _OnClickGrowInfoView);
-        (storyView, storySelectSprite, storyLabel) = _Tab(tabs.Placement, ModeType.STORY, _OnClickStoryView);
-        (statusView, statusSelectSprite, statusLabel) = _Tab(tabs.Placement, ModeType.STATUS, _OnClickStatusView);
+        (growInfoView, growInfoSelectSprite, growInfoLabel, growInfoSpriteView) = _Tab(tabs.Placement, ModeType.GROW_INFO, _OnClickGrowInfoView);
+        (storyView, storySelectSprite, storyLabel, storySpriteView) = _Tab(tabs.Placement, ModeType.STORY, _OnClickStoryView);
+        (statusView, statusSelectSprite, statusLabel, statusSpriteView) = _Tab(tabs.Placement, ModeType.STATUS, _OnClickStatusView);
         var grow = LobbyWidgets.Node(p, "GrowInfo", 330, 0);
         growInfoObject = grow;
         scoreInfoObject = LobbyWidgets.Node(grow.Placement, "Score", 0, 0);
@@ -112,13 +115,18 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         LobbyWidgets.Label(showCharacterBtnView.Object.Placement, "Label", StringRecord.Get(8128144), 18, LobbyWidgets.Dark, 0, 0, 100, 40, 3, bold: true);
     }
 
-    private (Button, Sprite, Label) _Tab(Placement p_, ModeType mode_, Action onClick_)
+    private (Button, Sprite, Label, UIStoryTabView) _Tab(Placement p_, ModeType mode_, Action onClick_)
     {
         int i = (int)mode_;
         var button = LobbyWidgets.Button(p_, mode_.ToString(), "round", -180 + i * 180, 0, 170, 44, 2, onClick_, LobbyWidgets.Dark);
         var mark = LobbyWidgets.Sprite(button.Object.Placement, "Select", "white", 0, -20, 150, 4, 3, Color.White, SpriteType.Simple);
-        var caption = LobbyWidgets.Label(button.Object.Placement, "Label", StringRecord.Get(_tabStrings[i]), 18, LobbyWidgets.Text, 0, 0, 160, 40, 3, bold: true);
-        return (button, mark, caption);
+        var caption = LobbyWidgets.Label(button.Object.Placement, "Label", StringRecord.Get(_tabStrings[i]), 18, LobbyWidgets.Text, 14, 0, 130, 40, 3, bold: true);
+        var face = button.Object.AddComponent<UIStoryTabView>();
+        face.backGroundSprite = button.Object.GetComponent<Sprite>();
+        face.selectedIconName = _tabIcons[i] + "_on";
+        face.normalIconName = _tabIcons[i] + "_off";
+        face.iconSprite = LobbyWidgets.Sprite(button.Object.Placement, "Icon", face.normalIconName, -62, 0, 28, 28, 3, null, SpriteType.Simple);
+        return (button, mark, caption, face);
     }
 
     private void _BuildBiography(Placement p_)
@@ -326,15 +334,16 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
                 break;
         }
         var tierColor = UIData.GetTierColor(_tierValue);
-        _SetTab(growInfoView, growInfoSelectSprite, growInfoLabel, currentMode == ModeType.GROW_INFO, tierColor);
-        _SetTab(storyView, storySelectSprite, storyLabel, currentMode == ModeType.STORY, tierColor);
-        _SetTab(statusView, statusSelectSprite, statusLabel, currentMode == ModeType.STATUS, tierColor);
+        _SetTab(growInfoView, growInfoSpriteView, growInfoSelectSprite, growInfoLabel, currentMode == ModeType.GROW_INFO, tierColor);
+        _SetTab(storyView, storySpriteView, storySelectSprite, storyLabel, currentMode == ModeType.STORY, tierColor);
+        _SetTab(statusView, statusSpriteView, statusSelectSprite, statusLabel, currentMode == ModeType.STATUS, tierColor);
         var lobby = _lobbyMoves;
         if (!lobby.IsActiveUseBackButtonLabelPopupLayer()) lobby.SetBackButtonLabel(StringRecord.Get(captionID));
     }
 
-    private void _SetTab(Button? view_, Sprite? select_, Label? caption_, bool selected_, Color tierColor_)
+    private void _SetTab(Button? view_, UIStoryTabView? face_, Sprite? select_, Label? caption_, bool selected_, Color tierColor_)
     {
+        face_?.SetIconSprite(selected_);
         if (view_?.Object.GetComponent<Sprite>() is { } background) background.Color = selected_ ? tierColor_ : backGroundDefaultColor;
         if (view_ != null) view_.DefaultColor = selected_ ? tierColor_ : backGroundDefaultColor;
         if (select_ != null)
@@ -632,5 +641,18 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         };
         if (scores == null) return;
         UILayerLobbyCharacterInfoPopup.ShowGrowUpInfo(hero, kind, layer.GetGrowInfoTotalScore(index_), scores, _skinID);
+    }
+}
+
+/// <summary>A story tab's face: shown as selected, its icon takes the selected picture, otherwise the normal one.</summary>
+public sealed class UIStoryTabView : UISimpleSpriteView
+{
+    public string selectedIconName = string.Empty, normalIconName = string.Empty;
+
+    public override void SetIconSprite(bool active)
+    {
+        if (iconSprite == null) return;
+        iconSprite.Object.SetActive(true);
+        iconSprite.SpriteName = active ? selectedIconName : normalIconName;
     }
 }

@@ -232,6 +232,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         var info = baseInfoLayout;
         isSkinEquipProc = true;
         UITouchBlocker.ForcedtLock();
+        bool restored = false;
         try
         {
             info?.ShowTierUpFX(false);
@@ -239,17 +240,21 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
             float from = board?.fromValue ?? 1f, to = board?.toValue ?? 0.5f;
             float variationRate = from - to;
+            // the sound goes with the shrink, not after it
+            AudioFacade.instance.Play(SOUND_SKIN_EQUIP);
             for (float t = 0; board != null && t < board.startDuration; t += Time.Delta)
             {
                 float f = t / board.startDuration;
                 _ChangeWidgets(1f, 1f - variationRate, _Eval(board.uiChangeAnimationCurveStart, f), 1f, 0f, _Eval(board.uiChangeAlphaAnimationCurveStart, f));
                 yield return null;
             }
-            AudioFacade.instance.Play(SOUND_SKIN_EQUIP);
             SetBoardShowType(MenuBoardShowType.SKILL);
             board?.ChangeActiveSkillView();
-            board?.Refresh();
+            // the whole screen takes the newly worn skin: the back caption, the sub-goods and the base information
+            Refresh();
             board?.ShowSkinActiveSkillSlot(false);
+            // a glow the refresh made stays hidden until the widgets are back
+            info?.ShowTierUpFX(false);
             for (float t = 0; board != null && t < board.endDuration; t += Time.Delta)
             {
                 float f = t / board.endDuration;
@@ -257,6 +262,8 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
                 yield return null;
             }
             _ChangeWidgets(1f, 1f, 1f, 1f, 1f, 1f);
+            info?.ShowTierUpFX(true);
+            restored = true;
             if (board != null)
                 for (int k = 0; k < board.skillEffectFx.Length; k++)
                 {
@@ -266,10 +273,14 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         }
         finally
         {
-            _ChangeWidgets(1f, 1f, 1f, 1f, 1f, 1f);
+            // also when the task is dropped half-way, so the taps never stay locked
+            if (!restored)
+            {
+                _ChangeWidgets(1f, 1f, 1f, 1f, 1f, 1f);
+                info?.ShowTierUpFX(true);
+            }
             UITouchBlocker.ForcedUnlock();
             info?.ClickEnable(true);
-            info?.ShowTierUpFX(true);
             isSkinEquipProc = false;
         }
     }
@@ -445,23 +456,21 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     }
 
     /// <summary>
-    /// The score of each growth kind for the shown hero and skin: the point its current step earns on the kind's
-    /// scale, capped at the kind's maximum; the detail arrays take the per-item points.
+    /// The score of each growth kind for the shown hero and skin, as the growth utilities count it: the point its
+    /// current step earns and the per-item points in the detail arrays. A total may pass its kind's maximum; the
+    /// screens show the true ratio.
     /// </summary>
     public void CalculateGrowInfoScore()
     {
         if (_growupInfoTotalScores is not { } totals) return;
-        Array.Clear(totals);
         var hero = currentShowCharacter;
-        var table = GameData.instance.characterGrowthInfoRecord;
-        if (hero == null || table == null) return;
+        if (hero == null) return;
+        Array.Clear(totals);
         bool isSkin = currentShowHeroRecord != null && selecteSkinID != currentShowHeroRecord.defaultSkinID;
         var skin = hero.FindCharacterSkin(selecteSkinID);
-        for (int i = 0; i < GROWTH_CATEGORY_COUNT; i++)
+        for (int i = 0; i < GROWTH_CATEGORY_COUNT && i < totals.Length; i++)
         {
-            var row = table.GetGrowthInfo(HeroInfoRules.GrowthTypeByIndex(i, isSkin));
-            if (row == null) continue;
-            float point = i switch
+            totals[i] = i switch
             {
                 0 => UserCharacterGrowthInfoTypeUtil.GerCharacterLevelScore(hero.level),
                 1 => UserCharacterGrowthInfoTypeUtil.GetCharacterTierScore(skin?.GetTier() ?? 1),
@@ -470,7 +479,6 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
                 4 => UserCharacterGrowthInfoTypeUtil.GetCoverScore(hero.heroRecordID, growupInfoCoverScores),
                 _ => UserCharacterGrowthInfoTypeUtil.GetGearScore(hero, growupInfoGearScores, isSkin),
             };
-            totals[i] = Math.Min(point, row.maxScore);
         }
     }
 
