@@ -434,16 +434,19 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_missing_answer_is_logged_and_heard_by_nobody_and_an_unheard_refusal_is_logged()
+    public void A_missing_answer_is_logged_and_heard_by_nobody_and_an_unheard_refusal_leaves_no_trace()
     {
         var probe = new CallProbe();
         Assert.False(LobbyRequestFlow.Accept<GameArea.ErrorCode>(null, "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, (Action<E, int>)probe.Fail));
         Assert.Empty(probe.Heard);
+        var logged = _fx.Tables.Messages.Count();
         Assert.False(LobbyRequestFlow.Accept(new GameArea.SA_CouponReward { ErrorCode = (GameArea.ErrorCode)FirstError<GameArea.ErrorCode>() },
             "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, (Action<E, int>?)null));
+        Assert.False(LobbyRequestFlow.Accept<GameArea.ErrorCode>(null, LobbyRequestFlow.Silently, NetworkErrorTypeConverter.Convert, (Action<E, int>)probe.Fail));
         var texts = _fx.Tables.Messages.ToList();
         Assert.Contains(texts, t => t.Contains("NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", StringComparison.Ordinal));
-        Assert.Contains(texts, t => t.Contains("NPPGameCoupon::HandleOnResponse server error " + FirstError<GameArea.ErrorCode>(), StringComparison.Ordinal));
+        Assert.Equal(logged, texts.Count);
+        Assert.Empty(probe.Heard);
     }
 
     [Fact]

@@ -292,7 +292,7 @@ public static class NPPGameReceiveSOEventReward
         Send<GameArea.SA_ReceiveSOEventReward, GameArea.CQ_ReceiveSOEventReward>(URL,
             new() { ServiceOperationIdx = serviceOperationIdx_, ServiceOperationType = serviceOperationType_ }, null, answer =>
             {
-                if (Accept(answer, "NPPGameReceiveSOEventReward::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail))
+                if (Accept(answer, Silently, NetworkErrorTypeConverter.Convert, onFail))
                     onSuccess?.Invoke();
             });
     }

@@ -76,7 +76,7 @@ public static class NPPQuestUpdateProgress
         }
         Send<Quest.SA_UpdateProgress, Quest.CQ_UpdateProgress>(URL, new() { Progress = entries, serverTime = ServerTime.utcNow }, () => new(), answer =>
         {
-            if (Accept(answer, "NPPQuestUpdateProgress::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            if (Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_))
                 delegateOnSuccess_?.Invoke(answer!.DailyFailQuestIndexes);
         });
     }
@@ -112,7 +112,7 @@ public static class NPPQuestUpdateEventProgress
         }
         Send<Quest.SA_UpdateEventProgress, Quest.CQ_UpdateEventProgress>(URL, new() { Progress = groups }, () => new(), answer =>
         {
-            if (Accept(answer, "NPPQuestUpdateEventProgress::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            if (Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_))
                 delegateOnSuccess_?.Invoke();
         });
     }
@@ -133,7 +133,7 @@ public static class NPPQuestUpdateComplete
         Send<Quest.SA_UpdateComplete, Quest.CQ_UpdateComplete>(URL, new() { QuestIndex = questIndex_, serverTime = ServerTime.utcNow },
             () => new() { ItemReward = QuestRequestFlow.SampleReward() }, answer =>
             {
-                if (!Accept(answer, "NPPQuestUpdateComplete::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                if (!Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 QuestRequestFlow.ReportClaim(questIndex_, answer!.ItemReward);
                 delegateOnSuccess_?.Invoke(answer.ItemReward, answer.DailyFailQuestIndex.HasValue);
             });
@@ -157,7 +157,7 @@ public static class NPPQuestUpdateEventComplete
         Send<Quest.SA_UpdateEventComplete, Quest.CQ_UpdateEventComplete>(URL, new() { ServiceOperationIdx = info.serviceOperationIdx, EventNo = info.eventNo },
             () => new() { ItemReward = QuestRequestFlow.SampleReward() }, answer =>
             {
-                if (!Accept(answer, "NPPQuestUpdateEventComplete::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                if (!Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 if (QuestRequestFlow.quests.EventOf(questIndex_) is { } now)
                 {
                     int index = now.serviceOperationIdx;
