@@ -106,7 +106,7 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         new("Mailbox/ReceiveAll", NPPMailBoxReceiveAll.URL, p => NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => p.Ok(string.Join(",", nos)), p.Fail), "ok:1,2,3,4,5,6",
             () => Gold == 10),
         new("Mailbox/ReceiveMailRewardInfo", NPPMailBoxReceiveMailRewardInfo.URL,
-            p => NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => p.Ok(r?.ExchangeItems?.Length), p.Fail), "ok:1"),
+            p => NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => p.Ok(r.itemRewards.Count(i => i.exchangeTo != null)), p.Fail), "ok:1"),
         new("Mailbox/ReceiveSelectTypeMailRewardInfo", NPPMailBoxReceiveSelectTypeMailRewardInfo.URL,
             p => NPPMailBoxReceiveSelectTypeMailRewardInfo.Request(3, Item.ItemType.CHOICE_FAMILY_SILVER_CARD, 1, null, _ => p.Ok(), p.Fail), "ok",
             () => MailBoxManager.instance.GetDataSearchByMailNo(3) == null && MailBoxManager.instance.GetDataCount(MailBoxCategoryType.SYSTEM) == 4),
@@ -213,9 +213,12 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         var popups = new RewardPopups();
         using var _ = new ProviderScope().Contract<IRewardPopups>(popups);
         var probe = new CallProbe();
-        NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => probe.Ok(nos.Length), probe.Fail);
+        Game.User.Rewards.LevelReward? heard = null;
+        NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => { heard = r; probe.Ok(nos.Length); }, probe.Fail);
         Assert.Equal(["ok:6"], probe.Heard);
         var reward = Assert.Single(popups.opened)!;
+        // the caller gets the merged reward the popup shows
+        Assert.Same(reward, heard);
         // the sample pays gold, free and paid gems, gold again as an item: no kind twice
         var kinds = reward.itemRewards.Select(r => (r.itemType, r.index is (int)UserItemPointType.FREE_GEM or (int)UserItemPointType.REAL_GEM ? -2 : r.index)).ToList();
         Assert.Equal(kinds.Distinct().Count(), kinds.Count);
