@@ -13,12 +13,6 @@ internal static class QuestRequestFlow
     /// <summary>A failed check reports only that it failed.</summary>
     public static void Refuse(Action<ClientErrorType, int, string>? onFail) => onFail?.Invoke(ClientErrorType.FAIL, NoServerCode, string.Empty);
 
-    /// <summary>The currencies a claimed quest's reward brought (the cleared quest itself is the quest's own to report).</summary>
-    public static void ReportClaim(int questIndex, GameArea.ItemReward? reward)
-    {
-        if (quests.InfoOf(questIndex) is { } info) Game.Services.AnalysisLogManager.instance.CurrencyEarnedQuest(reward, info.categoryType);
-    }
-
     /// <summary>
     /// The device's claim answer: a server sends the balances after the reward, so the sample's money (100 gold,
     /// 50 and 10 gems) is added to what the player holds, up to each holding limit, rather than replacing it.
@@ -134,8 +128,7 @@ public static class NPPQuestUpdateComplete
             () => new() { ItemReward = QuestRequestFlow.SampleReward() }, answer =>
             {
                 if (!Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                QuestRequestFlow.ReportClaim(questIndex_, answer!.ItemReward);
-                delegateOnSuccess_?.Invoke(answer.ItemReward, answer.DailyFailQuestIndex.HasValue);
+                delegateOnSuccess_?.Invoke(answer!.ItemReward, answer.DailyFailQuestIndex.HasValue);
             });
     }
 }
@@ -165,8 +158,7 @@ public static class NPPQuestUpdateEventComplete
                     if (_questEventContext.HoldsNormalQuest(index, questIndex_)) money?.SetEventQuestPoint(index, answer!.QuestPoint);
                     money?.SetEventQuestAllClearCount(index, answer!.AllClearCount);
                 }
-                QuestRequestFlow.ReportClaim(questIndex_, answer!.ItemReward);
-                delegateOnSuccess_?.Invoke(answer.ItemReward, false);
+                delegateOnSuccess_?.Invoke(answer!.ItemReward, false);
             });
     }
 }
