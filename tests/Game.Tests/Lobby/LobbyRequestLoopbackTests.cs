@@ -70,7 +70,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
             j => j.GetProperty("LastMailNo").GetInt64() == 3 && j.GetProperty("language").GetString() == "en",
             "{\"ErrorCode\":0,\"MailListInfo\":[{\"MailNo\":77,\"ItemType\":1,\"ItemID\":1,\"ItemAmount\":5}]}", "ok",
             () => MailBoxManager.instance.GetDataSearchByMailNo(77)?.originAmount == 5 && !NPPMailBoxGetMailList.isRequesting),
-        new("quest", p => NPPQuestUpdateProgress.Request(QuestProgressWrites.Local([QuestManager.instance.GetDataSearchByID(QUEST)!]), f => p.Ok(string.Join(",", f!)), p.Fail), "/Quest/UpdateProgress",
+        new("quest", p => NPPQuestUpdateProgress.Request(QuestUpdateProgressWrites.GetInfoWrite([QuestManager.instance.GetDataSearchByID(QUEST)!]), f => p.Ok(string.Join(",", f!)), p.Fail), "/Quest/UpdateProgress",
             j => j.GetProperty("Progress")[0].GetProperty("QuestIndex").GetInt32() == QUEST && j.GetProperty("Progress")[0].GetProperty("QuestValue").GetInt32() == 2,
             "{\"ErrorCode\":0,\"DailyFailQuestIndexes\":[4,8]}", "ok:4,8", () => true),
         // the passive slots always go as two ids

@@ -111,9 +111,9 @@ public sealed class LobbyRequestOfflineTests : IDisposable
             p => NPPMailBoxReceiveSelectTypeMailRewardInfo.Request(3, Item.ItemType.CHOICE_FAMILY_SILVER_CARD, 1, null, _ => p.Ok(), p.Fail), "ok",
             () => MailBoxManager.instance.GetDataSearchByMailNo(3) == null && MailBoxManager.instance.GetDataCount(MailBoxCategoryType.SYSTEM) == 4),
         // quests
-        new("Quest/UpdateProgress", NPPQuestUpdateProgress.URL, p => NPPQuestUpdateProgress.Request(QuestProgressWrites.Local([QuestManager.instance.GetDataSearchByID(QUEST)!]), f => p.Ok(f == null ? "none" : "some"), p.Fail), "ok:none"),
+        new("Quest/UpdateProgress", NPPQuestUpdateProgress.URL, p => NPPQuestUpdateProgress.Request(QuestUpdateProgressWrites.GetInfoWrite([QuestManager.instance.GetDataSearchByID(QUEST)!]), f => p.Ok(f == null ? "none" : "some"), p.Fail), "ok:none"),
         new("Quest/UpdateEventProgress", NPPQuestUpdateEventProgress.URL,
-            p => NPPQuestUpdateEventProgress.Request(QuestProgressWrites.Events([QuestManager.instance.GetDataSearchByID(QuestData.GetServiceQuestEventID(EVENT_NO))]), p.Ok, p.Fail), "ok"),
+            p => NPPQuestUpdateEventProgress.Request(QuestUpdateEventProgressWrites.GetInfoWrite([QuestManager.instance.GetDataSearchByID(QuestData.GetServiceQuestEventID(EVENT_NO))]), p.Ok, p.Fail), "ok"),
         // the device answer gives 100 gold on top of what the player holds (a balance at the top stays there)
         new("Quest/UpdateComplete", NPPQuestUpdateComplete.URL, p =>
         {
