@@ -253,6 +253,18 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         Assert.Equal(booked ? ["character_fatigue_charge"] : [], capture.Values("currency_spent", "spend_event"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hero_unlock_books_no_spending_of_its_own_the_purchase_popup_books_what_the_player_paid(bool substitute)
+    {
+        using var capture = new Game.Tests.Services.AnalyticsCapture("currency_spent");
+        var probe = new CallProbe();
+        NPPCharacterUnlock.Request(HERO, substitute, probe.Ok, probe.Fail);
+        Assert.Equal(["ok"], probe.Heard);
+        Assert.Empty(capture.Values("currency_spent", "spend_event"));
+    }
+
     [Fact]
     public void A_bought_skin_is_booked_as_spending_under_its_own_id()
     {
