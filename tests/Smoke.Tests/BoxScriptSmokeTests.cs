@@ -12,7 +12,7 @@ public sealed class BoxScriptSmokeTests : ScriptSmokeBase
         var r = Headless("data", "--script", ShippedScript("box.txt"));
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("UILayoutZorbixBoxBG: opened NORMAL", r.Output);
-        Assert.Contains("UILayoutZorbixBoxItem: 3 cards", r.Output);
+        Assert.Contains("UILayoutZorbixBoxItem: 1 cards", r.Output);
         Assert.DoesNotContain("ERR ", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }

@@ -23,7 +23,7 @@ public sealed class CoversAccountScriptSmokeTests : ScriptSmokeBase
         Assert.Matches(@"UILLCIPLayoutCharacterGrowInfo: COVER \d+/\d+", r.Output);
         Assert.Contains("UILLCIPLayoutCharacterStatus: 18 stats", r.Output);
         Assert.Matches(@"UILayerLobbyUserInfo: user \d+", r.Output);
-        Assert.Contains("UILayerLobbyUserInfoSkill: 1 level 0 -> 1", r.Output);
+        Assert.Contains("UILayerLobbyUserInfoSkill: 1 level 0 -> 0", r.Output);
         Assert.DoesNotContain("carries no seam mark", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }

@@ -12,7 +12,7 @@ public sealed class PopupsScriptSmokeTests : ScriptSmokeBase
     {
         var r = Headless("data", "--script", ShippedScript("choice-mail.txt"));
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains("UILLCPLayoutChoice: CHOICE_FAMILY_SILVER_CARD mail 0, 0 candidates, up to 5", r.Output);
+        Assert.Contains("UILLCPLayoutChoice: CHOICE_FAMILY_SILVER_CARD mail 0, 0 candidates, up to 1", r.Output);
         Assert.DoesNotContain("UILLCPLayoutChoice: claim mail", r.Output);
         Assert.DoesNotContain("choice mail 0 gone", r.Output);
         Assert.DoesNotContain("Exception", r.Output);

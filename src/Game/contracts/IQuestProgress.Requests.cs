@@ -13,9 +13,6 @@ public partial interface IQuestProgress
     /// <summary>Whether the quest table holds a quest of this id.</summary>
     bool Holds(int questID);
 
-    /// <summary>The table row of a quest held; none for a quest not held.</summary>
-    QuestRecord.Info? InfoOf(int questID);
-
     /// <summary>Whether the event quest of an event number is held as an event quest.</summary>
     bool HoldsEventQuest(int eventNo);
 

@@ -238,7 +238,7 @@ public sealed class HeroTierUpTests
     }
 
     [Fact]
-    public void A_tier_up_offline_raises_the_tier_spends_the_cards_and_opens_the_result()
+    public void A_tier_up_offline_raises_the_tier_spends_nothing_and_opens_the_result()
     {
         using var lobby = new HeroLobby();
         var (hero, family) = _TierUpHero();
@@ -256,9 +256,8 @@ public sealed class HeroTierUpTests
         (price.GetRequireItemInfoLength() == 1 ? page._oneButtonWithGemView : page._twoButtonWithGemView)!._normalUpgradeView!.OnClick.Invoke();
         lobby.f.Frames(3);
         Assert.Equal(tier + 1, hero.tier);
-        int Spent(UserItemType type) => price.ItemInfos!.Where(i => i.RequireItemType == type).Sum(i => i.ItemAmount);
-        Assert.Equal(silver - Spent(UserItemType.FAMILY_SILVER_CARD), money.GetFamilySilverCard(family));
-        Assert.Equal(gold - Spent(UserItemType.FAMILY_GOLD_CARD), money.GetFamilyGoldCard(family));
+        // the device's answer carries the tier alone: the cards are a server's to take
+        Assert.Equal((silver, gold), (money.GetFamilySilverCard(family), money.GetFamilyGoldCard(family)));
         Assert.False(popup.IsActive());
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TIER_UNLOCK_RESULT));
     }
@@ -490,7 +489,7 @@ public sealed class HeroSkillUpgradeTests
     }
 
     [Fact]
-    public void A_skill_upgrade_offline_raises_the_level_and_spends_the_price()
+    public void A_skill_upgrade_offline_raises_the_level_and_spends_nothing()
     {
         using var lobby = new HeroLobby();
         var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
@@ -520,7 +519,9 @@ public sealed class HeroSkillUpgradeTests
         Assert.True(lobby.f.RunUntil(() => !page.upgradeStart, 600));
         Assert.False(stage.ignoresTwoFingerGestures);
         Assert.Equal(level + 1, skill.level);
-        Assert.Equal(before - amount, money.GetCard(type, index));
+        // the device's answer carries the level alone: the price is a server's to take
+        Assert.True(amount > 0);
+        Assert.Equal(before, money.GetCard(type, index));
     }
     /// <summary>
     /// The raise is told in steps: the sound, the shake and the first effects at once, the skill view's fade a second
@@ -652,13 +653,13 @@ public sealed class HeroSkillUpgradeTests
 
     /// <summary>
     /// The growth account's worn skin has a skill of its own, priced in the hero's skin coins, of which the account
-    /// holds fewer than the first level asks: the super skin coins make up the rest once the player agrees, and
-    /// nothing is spent when the player declines.
+    /// holds fewer than the first level asks: the level-up goes once the player agrees to let super skin coins make up
+    /// the rest, and not when the player declines. Offline nothing is spent either way (coins are a server's to take).
     /// </summary>
     [Theory]
-    [InlineData(true, 2, 0, NPPLogin.DEV_GROWTH_SUPER_SKIN_COINS - 4)]
+    [InlineData(true, 2, NPPLogin.DEV_GROWTH_SKIN_COINS, NPPLogin.DEV_GROWTH_SUPER_SKIN_COINS)]
     [InlineData(false, 1, NPPLogin.DEV_GROWTH_SKIN_COINS, NPPLogin.DEV_GROWTH_SUPER_SKIN_COINS)]
-    public void A_skins_own_skill_is_raised_with_super_skin_coins_making_up_the_skin_coins_it_lacks(bool agree, int level, int coinsAfter, int superAfter)
+    public void A_skins_own_skill_short_of_skin_coins_is_raised_once_the_player_agrees_to_super_skin_coins(bool agree, int level, int coinsAfter, int superAfter)
     {
         using var lobby = new HeroLobby("growth");
         var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);

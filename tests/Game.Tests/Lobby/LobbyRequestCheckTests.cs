@@ -140,12 +140,12 @@ public sealed class LobbyRequestCheckTests : IDisposable
         var a1 = EventQuest(1, 10, 4);
         var b1 = EventQuest(2, 20, 5);
         var a2 = EventQuest(3, 10, 6);
-        var groups = QuestProgressWrites.Events([a1, b1, TableQuest(QUEST, 0), a2])!;
+        var groups = QuestUpdateEventProgressWrites.GetInfoWrite([a1, b1, TableQuest(QUEST, 0), a2])!;
         Assert.Equal([10, 20], groups.Select(g => g.ServiceOperationIdx));
         Assert.Equal([(1, 4), (3, 6)], groups[0].EventInfos!.Select(e => (e.EventNo, e.Value)));
         Assert.Equal([(2, 5)], groups[1].EventInfos!.Select(e => (e.EventNo, e.Value)));
         // none of them is an event quest: nothing to send, which the check refuses
-        Assert.Empty(QuestProgressWrites.Events([TableQuest(QUEST, 0)])!);
+        Assert.Empty(QuestUpdateEventProgressWrites.GetInfoWrite([TableQuest(QUEST, 0)])!);
         // the groups of a report already handed out stay as they were
         Assert.Equal([10, 20], groups.Select(g => g.ServiceOperationIdx));
         Assert.Equal(E.QUEST_ERROR_NO_DATA_TO_PROGRESS, NPPQuestUpdateEventProgress._CheckError([]));
@@ -156,8 +156,8 @@ public sealed class LobbyRequestCheckTests : IDisposable
     {
         var probe = new CallProbe();
         // a quest the manager does not hold
-        NPPQuestUpdateProgress.Request(QuestProgressWrites.Local([TableQuest(424242, 1)]), _ => probe.Ok(), probe.Fail);
-        NPPQuestUpdateProgress.Request(QuestProgressWrites.Local([]), _ => probe.Ok(), probe.Fail);
+        NPPQuestUpdateProgress.Request(QuestUpdateProgressWrites.GetInfoWrite([TableQuest(424242, 1)]), _ => probe.Ok(), probe.Fail);
+        NPPQuestUpdateProgress.Request(QuestUpdateProgressWrites.GetInfoWrite([]), _ => probe.Ok(), probe.Fail);
         NPPQuestUpdateComplete.Request(424242, (_, _) => probe.Ok(), probe.Fail);
         NPPQuestUpdateEventComplete.Request(QUEST, (_, _) => probe.Ok(), probe.Fail);
         Assert.Equal(Enumerable.Repeat("FAIL/-1/", 4), probe.Heard);

@@ -70,7 +70,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
             j => j.GetProperty("LastMailNo").GetInt64() == 3 && j.GetProperty("language").GetString() == "en",
             "{\"ErrorCode\":0,\"MailListInfo\":[{\"MailNo\":77,\"ItemType\":1,\"ItemID\":1,\"ItemAmount\":5}]}", "ok",
             () => MailBoxManager.instance.GetDataSearchByMailNo(77)?.originAmount == 5 && !NPPMailBoxGetMailList.isRequesting),
-        new("quest", p => NPPQuestUpdateProgress.Request(QuestProgressWrites.Local([QuestManager.instance.GetDataSearchByID(QUEST)!]), f => p.Ok(string.Join(",", f!)), p.Fail), "/Quest/UpdateProgress",
+        new("quest", p => NPPQuestUpdateProgress.Request(QuestUpdateProgressWrites.GetInfoWrite([QuestManager.instance.GetDataSearchByID(QUEST)!]), f => p.Ok(string.Join(",", f!)), p.Fail), "/Quest/UpdateProgress",
             j => j.GetProperty("Progress")[0].GetProperty("QuestIndex").GetInt32() == QUEST && j.GetProperty("Progress")[0].GetProperty("QuestValue").GetInt32() == 2,
             "{\"ErrorCode\":0,\"DailyFailQuestIndexes\":[4,8]}", "ok:4,8", () => true),
         // the passive slots always go as two ids
@@ -434,16 +434,19 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_missing_answer_is_logged_and_heard_by_nobody_and_an_unheard_refusal_is_logged()
+    public void A_missing_answer_is_logged_and_heard_by_nobody_and_an_unheard_refusal_leaves_no_trace()
     {
         var probe = new CallProbe();
         Assert.False(LobbyRequestFlow.Accept<GameArea.ErrorCode>(null, "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, (Action<E, int>)probe.Fail));
         Assert.Empty(probe.Heard);
+        var logged = _fx.Tables.Messages.Count();
         Assert.False(LobbyRequestFlow.Accept(new GameArea.SA_CouponReward { ErrorCode = (GameArea.ErrorCode)FirstError<GameArea.ErrorCode>() },
             "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, (Action<E, int>?)null));
+        Assert.False(LobbyRequestFlow.Accept<GameArea.ErrorCode>(null, LobbyRequestFlow.Silently, NetworkErrorTypeConverter.Convert, (Action<E, int>)probe.Fail));
         var texts = _fx.Tables.Messages.ToList();
         Assert.Contains(texts, t => t.Contains("NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", StringComparison.Ordinal));
-        Assert.Contains(texts, t => t.Contains("NPPGameCoupon::HandleOnResponse server error " + FirstError<GameArea.ErrorCode>(), StringComparison.Ordinal));
+        Assert.Equal(logged, texts.Count);
+        Assert.Empty(probe.Heard);
     }
 
     [Fact]

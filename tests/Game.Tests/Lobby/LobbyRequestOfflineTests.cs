@@ -58,7 +58,8 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         new("Game/ChattingReport", NPPGameChattingReport.URL, p => NPPGameChattingReport.Request(9, "hi", Engine.Time.UtcNow, p.Ok, p.Fail), "ok"),
         new("Game/Coupon_RewardItem", NPPGameCoupon.URL, p => NPPGameCoupon.Request("CODE", p.Ok, p.Fail), "ok"),
         new("Game/QuorrelBuy", NPPGameQuorrelBuy.URL, p => NPPGameQuorrelBuy.Request(p.Ok, p.Fail), "ok",
-            () => ShopManager.instance.quorrelInfo?.Count == 2 && ShopManager.instance.quorrelReward?.EquipmentCommons?.Single().EquipNo == 3161),
+            () => ShopManager.instance.quorrelInfo?.Count == 2 && ShopManager.instance.quorrelReward?.EquipmentCommons?.Single().EquipNo == 3161
+                  && ShopManager.instance.quorrelReward.ItemStructs?.Single().Index == 3009),
         new("Game/ChangePushAlarm", NPPGamePushAlarm.URL, p => NPPGamePushAlarm.Request(3, p.Ok, p.Fail), "ok"),
         new("Game/ReceiveSOEventReward", NPPGameReceiveSOEventReward.URL,
             p => NPPGameReceiveSOEventReward.Request(1, ServiceOperation.ServiceOperationType.Event_NaverCafeActivities, p.Ok, p.Fail), ""),
@@ -105,14 +106,14 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         new("Mailbox/ReceiveAll", NPPMailBoxReceiveAll.URL, p => NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => p.Ok(string.Join(",", nos)), p.Fail), "ok:1,2,3,4,5,6",
             () => Gold == 10),
         new("Mailbox/ReceiveMailRewardInfo", NPPMailBoxReceiveMailRewardInfo.URL,
-            p => NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => p.Ok(r?.ExchangeItems?.Length), p.Fail), "ok:1"),
+            p => NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => p.Ok(r.itemRewards.Count(i => i.exchangeTo != null)), p.Fail), "ok:1"),
         new("Mailbox/ReceiveSelectTypeMailRewardInfo", NPPMailBoxReceiveSelectTypeMailRewardInfo.URL,
             p => NPPMailBoxReceiveSelectTypeMailRewardInfo.Request(3, Item.ItemType.CHOICE_FAMILY_SILVER_CARD, 1, null, _ => p.Ok(), p.Fail), "ok",
             () => MailBoxManager.instance.GetDataSearchByMailNo(3) == null && MailBoxManager.instance.GetDataCount(MailBoxCategoryType.SYSTEM) == 4),
         // quests
-        new("Quest/UpdateProgress", NPPQuestUpdateProgress.URL, p => NPPQuestUpdateProgress.Request(QuestProgressWrites.Local([QuestManager.instance.GetDataSearchByID(QUEST)!]), f => p.Ok(f == null ? "none" : "some"), p.Fail), "ok:none"),
+        new("Quest/UpdateProgress", NPPQuestUpdateProgress.URL, p => NPPQuestUpdateProgress.Request(QuestUpdateProgressWrites.GetInfoWrite([QuestManager.instance.GetDataSearchByID(QUEST)!]), f => p.Ok(f == null ? "none" : "some"), p.Fail), "ok:none"),
         new("Quest/UpdateEventProgress", NPPQuestUpdateEventProgress.URL,
-            p => NPPQuestUpdateEventProgress.Request(QuestProgressWrites.Events([QuestManager.instance.GetDataSearchByID(QuestData.GetServiceQuestEventID(EVENT_NO))]), p.Ok, p.Fail), "ok"),
+            p => NPPQuestUpdateEventProgress.Request(QuestUpdateEventProgressWrites.GetInfoWrite([QuestManager.instance.GetDataSearchByID(QuestData.GetServiceQuestEventID(EVENT_NO))]), p.Ok, p.Fail), "ok"),
         // the device answer gives 100 gold on top of what the player holds (a balance at the top stays there)
         new("Quest/UpdateComplete", NPPQuestUpdateComplete.URL, p =>
         {
@@ -212,9 +213,12 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         var popups = new RewardPopups();
         using var _ = new ProviderScope().Contract<IRewardPopups>(popups);
         var probe = new CallProbe();
-        NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => probe.Ok(nos.Length), probe.Fail);
+        Game.User.Rewards.LevelReward? heard = null;
+        NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => { heard = r; probe.Ok(nos.Length); }, probe.Fail);
         Assert.Equal(["ok:6"], probe.Heard);
         var reward = Assert.Single(popups.opened)!;
+        // the caller gets the merged reward the popup shows
+        Assert.Same(reward, heard);
         // the sample pays gold, free and paid gems, gold again as an item: no kind twice
         var kinds = reward.itemRewards.Select(r => (r.itemType, r.index is (int)UserItemPointType.FREE_GEM or (int)UserItemPointType.REAL_GEM ? -2 : r.index)).ToList();
         Assert.Equal(kinds.Distinct().Count(), kinds.Count);
@@ -247,6 +251,18 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         NPPCharacterChargeFatigue.Request(paidWith, 1, probe.Ok, probe.Fail);
         Assert.Equal(["ok"], probe.Heard);
         Assert.Equal(booked ? ["character_fatigue_charge"] : [], capture.Values("currency_spent", "spend_event"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hero_unlock_books_no_spending_of_its_own_the_purchase_popup_books_what_the_player_paid(bool substitute)
+    {
+        using var capture = new Game.Tests.Services.AnalyticsCapture("currency_spent");
+        var probe = new CallProbe();
+        NPPCharacterUnlock.Request(HERO, substitute, probe.Ok, probe.Fail);
+        Assert.Equal(["ok"], probe.Heard);
+        Assert.Empty(capture.Values("currency_spent", "spend_event"));
     }
 
     [Fact]

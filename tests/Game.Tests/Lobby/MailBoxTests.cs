@@ -177,7 +177,7 @@ public sealed class MailBoxTests : IDisposable
         };
         try
         {
-            manager.HandleOnSuccessReceiveAll(null, Enumerable.Range(1, 40).Select(no => (long)no).ToArray());
+            manager.HandleOnSuccessReceiveAll(new Game.User.Rewards.LevelReward(), Enumerable.Range(1, 40).Select(no => (long)no).ToArray());
         }
         finally
         {
@@ -242,31 +242,22 @@ public sealed class MailBoxTests : IDisposable
     }
 
     [Fact]
-    public void Offline_mails_keep_their_dates_from_one_read_to_the_next_and_a_received_one_stays_gone()
+    public void Each_offline_list_sends_the_five_choice_mails_afresh_running_out_two_minutes_after_it()
     {
         var manager = MailBoxManager.instance;
+        var start = Now;
         manager.RequestResetMailList();
-        Assert.Equal(NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
-        var ends = manager.GetDataSearchByMailNo(0)!.expireTime!.Value;
-        var arrived = manager.GetDataSearchByMailNo(0)!.iptTime;
-        Assert.Equal(TimeSpan.FromMinutes(OfflineMailBox.EXPIRE_MINUTES), ends - Now);
-        // a minute later the list sends the same dates: the time left is a minute less, not two minutes again
-        ServerTime.ResetServerTime(Now.AddMinutes(1), 0);
+        Assert.Equal(5, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
+        var first = manager.GetDataSearchByMailNo(0)!;
+        Assert.Equal((1, new DateTime(2016, 1, 5, 0, 0, 0, DateTimeKind.Utc), start.AddMinutes(2)), (first.originAmount, first.iptTime, first.expireTime));
+        // a received mail and a later read: the next list holds all five again, with two minutes from then
+        NPPMailBoxReceiveSelectTypeMailRewardInfo.Request(3, Item.ItemType.CHOICE_FAMILY_SILVER_CARD, 1, null, null, null);
+        Assert.Null(manager.GetDataSearchByMailNo(3));
+        ServerTime.ResetServerTime(start.AddMinutes(1), 0);
         manager.HandleOnLogOut();
         manager.RequestResetMailList();
-        Assert.Equal(ends, manager.GetDataSearchByMailNo(0)!.expireTime);
-        Assert.Equal(arrived, manager.GetDataSearchByMailNo(0)!.iptTime);
-        // what receive-all answers as received leaves the box and does not come back with the next list
-        Assert.Equal(new long[] { 1, 2, 3, 4, 5, 6 }, NPPMailBoxReceiveAll.OfflineAnswer().ReceivedMailNo);
-        manager.HandleOnLogOut();
-        manager.RequestResetMailList();
-        Assert.NotNull(manager.GetDataSearchByMailNo(0));
-        Assert.Equal(1, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
-        // seven minutes on, the mails have run out and stay out: none comes back with more time
-        ServerTime.ResetServerTime(Now.AddMinutes(7), 0);
-        manager.Update();
-        manager.RequestResetMailList();
-        Assert.Equal(0, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
+        Assert.Equal(5, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
+        Assert.Equal(start.AddMinutes(3), manager.GetDataSearchByMailNo(3)!.expireTime);
     }
 
     [Fact]

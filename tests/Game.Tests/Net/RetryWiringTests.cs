@@ -167,8 +167,11 @@ public sealed class RetryWiringTests : IAsyncLifetime
         Assert.Empty(Exceptions);
     }
 
-    /// <summary>A lobby request and a battle request, each cut by a rejected session.</summary>
-    public static TheoryData<string> CutRequests => new() { "lobby", "battle" };
+    /// <summary>
+    /// A lobby request, a battle request and a lobby request that drops a missing answer without a log (its busy
+    /// flag shows that the answer was handled), each cut by a rejected session.
+    /// </summary>
+    public static TheoryData<string> CutRequests => new() { "lobby", "battle", "silent lobby" };
 
     [Theory]
     [MemberData(nameof(CutRequests))]
@@ -179,15 +182,19 @@ public sealed class RetryWiringTests : IAsyncLifetime
         var heard = new List<string>();
         if (kind == "lobby")
             Game.Net.Requests.NPPMailBoxGetMailList.Request("en", 0, () => heard.Add("ok"), (e, code) => heard.Add(e + "/" + code));
-        else
+        else if (kind == "battle")
             Game.Net.Requests.NPPGameDefenseBattleOpen.Request(Game.Contracts.LevelModeType.SCENARIO, 101, _ => heard.Add("ok"), (e, code) => heard.Add(e + "/" + code));
+        else
+            Game.Net.Requests.NPPShopReadRotationShopInfo.Request(() => heard.Add("ok"), (e, code) => heard.Add(e + "/" + code));
 
         VirtualFrames.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0));
         Popup(UILayerType.POPUP_MESSAGE_0).messageBoxLayout!.ClickClose();
+        bool NullLogged() => _log.Items.Any(n => n.Text.Contains("HandleOnResponse responseProtocol_ is NULL", StringComparison.Ordinal));
         VirtualFrames.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOGIN_SCENE
-            && _log.Items.Any(n => n.Text.Contains("HandleOnResponse responseProtocol_ is NULL", StringComparison.Ordinal)));
+            && (kind == "silent lobby" ? !Game.Net.Requests.NPPShopReadRotationShopInfo.isRequesting : NullLogged()));
         VirtualFrames.RunFor(2);
 
+        if (kind == "silent lobby") Assert.False(NullLogged());
         Assert.Empty(heard);
         Assert.False(PopupMessageManager.IsActive());
     }

@@ -212,6 +212,9 @@ public sealed class AccountScreenTests : IDisposable
     public void The_level_1_upgrade_costs_the_first_price_row_and_sends_level_0()
     {
         var layer = OpenSkills();
+        // a server raises the skill (the device's own answer keeps the level it was sent)
+        using var loop = new Game.Tests.Net.LoopbackSession();
+        loop.Answer("{\"ErrorCode\":0,\"Level\":1}");
         int family = GameData.instance.accountSkillRecord!.FindAccountSkillInfo(1)!.skillUpgradeFamilyIndex;
         int cards = User.money!.GetFamilySilverCard(family);
         int price = GameData.instance.accountSkillExperienceInfo!.GetLevelInfoByLevel(1)!.FindRequireItemInfoByIndex(0)!.itemAmount;
@@ -243,7 +246,8 @@ public sealed class AccountScreenTests : IDisposable
         Assert.Equal(upgrade.currentLevel!.Text, UILayerLobbyUserInfoSkill.LevelText(new StringBuilderBinder(8), 1));
         Assert.Equal(upgrade.nextLevel!.Text, UILayerLobbyUserInfoSkill.LevelText(new StringBuilderBinder(8), 2));
         Assert.Contains("UILLUserInfoSkillUpgradeLayout: skill 1 level 0 -> 1", _f.Messages);
-        Assert.Equal(cards - price, User.money.GetFamilySilverCard(family));
+        var sent = System.Text.Json.JsonDocument.Parse(loop.Single(Game.Net.Requests.NPPSkillAddAccountSkillLevel.URL).Json).RootElement;
+        Assert.Equal((1, 0), (sent.GetProperty("SkillIndex").GetInt32(), sent.GetProperty("Level").GetInt32()));
     }
 
     [Theory]

@@ -40,17 +40,17 @@ public sealed class QuestClaimTests : IDisposable
 
     // ---- the claim's answer and the reward popup ----
 
-    public sealed record Answer(string name, Quest.SA_UpdateComplete answer, S state, int popupItems, bool errorPopup, int cashins)
+    public sealed record Answer(string name, Quest.SA_UpdateComplete answer, S state, int popupItems, bool errorPopup, int cashins, int earned)
     {
         public override string ToString() => name;
     }
 
     public static TheoryData<Answer> Answers => new()
     {
-        new("two items", new() { ItemReward = Items((Item.ItemType.POINT, 1, 55), (Item.ItemType.POINT, 6, 10)) }, S.COMPLETE, 2, false, 1),
-        new("a reward listing no item", new() { ItemReward = new ProtocolGame.ItemReward() }, S.COMPLETE, 0, false, 1),
-        new("the day of the daily quest has passed", new() { ItemReward = Items((Item.ItemType.POINT, 1, 55)), DailyFailQuestIndex = 1 }, S.REWARD, 0, true, 0),
-        new("claimed before", new() { ErrorCode = Quest.ErrorCode.AlreadyComplete }, S.COMPLETE, 0, true, 1),
+        new("two items", new() { ItemReward = Items((Item.ItemType.POINT, 1, 55), (Item.ItemType.POINT, 6, 10)) }, S.COMPLETE, 2, false, 1, 1),
+        new("a reward listing no item", new() { ItemReward = new ProtocolGame.ItemReward() }, S.COMPLETE, 0, false, 1, 0),
+        new("the day of the daily quest has passed", new() { ItemReward = Items((Item.ItemType.POINT, 1, 55)), DailyFailQuestIndex = 1 }, S.REWARD, 0, true, 0, 0),
+        new("claimed before", new() { ErrorCode = Quest.ErrorCode.AlreadyComplete }, S.COMPLETE, 0, true, 1, 0),
     };
 
     private static ProtocolGame.ItemReward Items(params (Item.ItemType type, int index, int amount)[] items)
@@ -61,8 +61,9 @@ public sealed class QuestClaimTests : IDisposable
     {
         _f = LobbyBoot.Start();
         // the publisher hears of a cleared quest when the quest ends complete (a claim whose earlier answer was lost
-        // included), never for a day that had passed
-        using var analytics = new Game.Tests.Services.AnalyticsCapture("quest_cashin");
+        // included), never for a day that had passed; the currency a reward brought is reported once, never for a
+        // day that had passed
+        using var analytics = new Game.Tests.Services.AnalyticsCapture("quest_cashin", "currency_earned_per_txn");
         var manager = QuestManager.instance;
         // a plain daily quest of the shipped table, brought to its reward
         var quest = manager.GetQuestDataContainer(QuestCategoryType.ACHIEVEMENT_DAILY)!.questList!
@@ -82,6 +83,7 @@ public sealed class QuestClaimTests : IDisposable
             Assert.Equal(row.popupItems, ((UILayerLobbyRewardPopup)ui.GetUILayer(UILayerType.LOBBY_REWARD_POPUP)!).rewardItemDataList.Count);
         Assert.Equal(row.errorPopup, ui.IsUILayerActive(UILayerType.POPUP_MESSAGE_0));
         Assert.Equal(Enumerable.Repeat(quest.id.ToString(System.Globalization.CultureInfo.InvariantCulture), row.cashins), analytics.Values("quest_cashin", "quest_id"));
+        Assert.Equal(row.earned, analytics.Values("currency_earned_per_txn", "earn_event").Count);
     }
 
     // ---- simulation clears ----

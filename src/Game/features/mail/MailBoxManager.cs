@@ -215,14 +215,6 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
         NPPMailBoxReceiveMailRewardInfo.Request(mail.mailNo, serverType, mail.itemID, mail.originAmount, HandleOnSuccessMailRewardInfo, HandleOnFailReceiveMailRewardInfo);
     }
 
-    private static LevelReward? _Reward(ProtocolGame.ItemReward? answer)
-    {
-        if (answer == null) return null;
-        var reward = new LevelReward();
-        reward.ResetFromServer(answer);
-        return reward;
-    }
-
     private void _RemoveEverywhere(MailBoxData mail)
     {
         using var hold = MailBoxDataContainer.HoldRefreshes();
@@ -230,9 +222,9 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
         totalDataContainer?.RemoveData(mail);
     }
 
-    public void HandleOnSuccessMailRewardInfo(ProtocolGame.ItemReward? answer)
+    /// <summary>The claim's reward, as the request read it before the player took it.</summary>
+    public void HandleOnSuccessMailRewardInfo(LevelReward reward)
     {
-        var reward = _Reward(answer);
         var mail = totalDataContainer?.FindData(activeMailNo);
         if (mail != null)
         {
@@ -240,21 +232,20 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
             _RemoveEverywhere(mail);
         }
         activeMailNo = -1;
-        if (reward != null && reward.IsSendMailReward()) SetIsNewNotice(true);
+        if (reward.IsSendMailReward()) SetIsNewNotice(true);
         else RefreshView();
         // the list request that the raised flag may start is not sure to run, so the wait ends here in any case
         HideWaiting();
         _Take(ref _requestReceiveMailSuccessCallBack)?.Invoke();
     }
 
-    public void HandleOnSuccessMailSelectRewardInfo(ProtocolGame.ItemReward? answer)
+    public void HandleOnSuccessMailSelectRewardInfo(LevelReward reward)
     {
-        var reward = _Reward(answer);
         var mail = totalDataContainer?.FindData(activeMailNo);
         ReportCurrencyEarned(reward, mail);
         if (mail != null) _RemoveEverywhere(mail);
         activeMailNo = -1;
-        if (reward != null) ShowItemToHasCharacterMailText();
+        if (reward.IsItemReward()) ShowItemToHasCharacterMailText();
         else RefreshView();
         HideWaiting();
         _Take(ref _requestReceiveMailSuccessCallBack)?.Invoke();
@@ -283,9 +274,9 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
         NPPMailBoxReceiveAll.Request(numbers, HandleOnSuccessReceiveAll, HandleOnFailReceiveAll);
     }
 
-    public void HandleOnSuccessReceiveAll(ProtocolGame.ItemReward? answer, long[]? received)
+    /// <summary>The mails' reward merged as the popup showed it (empty when they paid nothing), and the numbers received.</summary>
+    public void HandleOnSuccessReceiveAll(LevelReward reward, long[]? received)
     {
-        var reward = _Reward(answer);
         if (received != null && totalDataContainer != null)
         {
             using var hold = MailBoxDataContainer.HoldRefreshes();
@@ -298,7 +289,7 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
         }
         // an open mail box starts its list over
         (UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIL_BOX) as UI.UILayerLobbyMailBox)?.ResetMailScrollView();
-        if (reward != null && (reward.IsAllSendMailReward() || reward.IsSendMailReward()))
+        if (reward.IsAllSendMailReward() || reward.IsSendMailReward())
         {
             SetIsNewNotice(true);
             // nothing else may end the wait on this path (the flag may already have been up)

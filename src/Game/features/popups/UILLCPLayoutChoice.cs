@@ -763,11 +763,9 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
             _OnHandleSuccess, _OnHandleFail);
     }
 
-    internal void _OnHandleSuccess(ProtocolGame.ItemReward? answer_)
+    internal void _OnHandleSuccess(LevelReward reward)
     {
         var mail = _mailBoxData;
-        var reward = new LevelReward();
-        if (answer_ != null) reward.ResetFromServer(answer_);
         if (reward.itemRewards.Count > 0) _rewardPopups.OpenRewardPopup(reward.itemRewards, null, false);
         UIManager.Instance.OpenNewCharPopup();
         UILayerWaiting.Hide();

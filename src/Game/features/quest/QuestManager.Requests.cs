@@ -10,7 +10,6 @@ public sealed partial class QuestManager
 {
     bool IQuestProgress.Holds(int questID) => GetDataSearchByID(questID) != null;
 
-    QuestRecord.Info? IQuestProgress.InfoOf(int questID) => GetDataSearchByID(questID)?.info;
 
     bool IQuestProgress.HoldsEventQuest(int eventNo) => GetDataSearchByID(QuestData.GetServiceQuestEventID(eventNo)) is { isServiceOperationEventQuest: true };
 

@@ -239,6 +239,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         {
             quest.EndReward(_requestUpdateCompleteUtcTime);
             if (itemReward_ != null) _ShowReward(itemReward_);
+            if (quest.info != null) Game.Services.AnalysisLogManager.instance.CurrencyEarnedQuest(itemReward_, quest.info.categoryType);
             foreach (var produce in quest.produceQuestList)
             {
                 if (produce == null) continue;

@@ -258,12 +258,12 @@ public sealed class QuestProgress
         if (_localTableRequestQuestList.Count > 0)
         {
             _isLocalTableServerRequesting = true;
-            NPPQuestUpdateProgress.Request(QuestProgressWrites.Local(_localTableRequestQuestList), _SuccessLocalTableUpdateProgress, _FailLocalTableUpdateProgress);
+            NPPQuestUpdateProgress.Request(QuestUpdateProgressWrites.GetInfoWrite(_localTableRequestQuestList), _SuccessLocalTableUpdateProgress, _FailLocalTableUpdateProgress);
         }
         if (_serverTableRequestQuestList.Count > 0)
         {
             _isServerTableServerRequesting = true;
-            NPPQuestUpdateEventProgress.Request(QuestProgressWrites.Events(_serverTableRequestQuestList), _SuccessServerTableUpdateProgress, _FailServerTableUpdateProgress);
+            NPPQuestUpdateEventProgress.Request(QuestUpdateEventProgressWrites.GetInfoWrite(_serverTableRequestQuestList), _SuccessServerTableUpdateProgress, _FailServerTableUpdateProgress);
         }
     }
 

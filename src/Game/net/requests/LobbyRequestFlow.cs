@@ -9,6 +9,11 @@ namespace Game.Net.Requests;
 /// before <c>Request</c> returns. Each call hands its own handler (holding its callbacks and remembered values)
 /// to the channel, so two overlapping calls of one class each reach their own caller.
 /// </summary>
+/// <remarks>
+/// Why not one stored set of callbacks and values per class: with two calls in flight, the first answer would be
+/// applied to the second call's hero, party, skin or payment and told to the second caller, and the first caller
+/// would never hear its own answer.
+/// </remarks>
 public static class LobbyRequestFlow
 {
     /// <summary>The raw code given with a failure that did not come from the server.</summary>
@@ -46,28 +51,30 @@ public static class LobbyRequestFlow
 
     /// <summary>
     /// True for an answer whose error code is 0. A missing answer is logged under <paramref name="nullText"/> and
-    /// dropped: the channel hands one over only after a lost session has taken the player back to the login, where
-    /// a failure popup of the screen that asked would stand over the login buttons. A server error goes converted,
-    /// with its raw code, to <paramref name="onFail"/>, or is logged when there is none.
+    /// dropped (<see cref="Silently"/>: dropped without a log): the channel hands one over only after a lost session
+    /// has taken the player back to the login, where a failure popup of the screen that asked would stand over the
+    /// login buttons. A server error goes converted, with its raw code, to <paramref name="onFail"/>; with no one to
+    /// tell it goes nowhere.
     /// </summary>
-    public static bool Accept<TCode>(Response<TCode>? answer, string nullText, Func<TCode, ClientErrorType> convert, Action<ClientErrorType, int>? onFail)
+    public static bool Accept<TCode>(Response<TCode>? answer, string? nullText, Func<TCode, ClientErrorType> convert, Action<ClientErrorType, int>? onFail)
         where TCode : struct, Enum
     {
         if (answer == null)
         {
-            LogManager.LogError(nullText);
+            if (nullText != null) LogManager.LogError(nullText);
             return false;
         }
         int raw = answer.GetError();
         if (raw == 0) return true;
-        var type = convert(answer.ErrorCode);
-        if (onFail != null) onFail(type, raw);
-        else LogManager.LogError("{0} server error {1} ({2}) with no one to tell", nullText.Split(' ')[0], raw, type);
+        onFail?.Invoke(convert(answer.ErrorCode), raw);
         return false;
     }
 
+    /// <summary>The null text of the classes that drop a missing answer without a log.</summary>
+    public const string? Silently = null;
+
     /// <summary>The quest form of <see cref="Accept"/>: failures also carry the answer's sub-code.</summary>
-    public static bool Accept<TCode>(Response<TCode>? answer, string nullText, Func<TCode, ClientErrorType> convert, Action<ClientErrorType, int, string>? onFail)
+    public static bool Accept<TCode>(Response<TCode>? answer, string? nullText, Func<TCode, ClientErrorType> convert, Action<ClientErrorType, int, string>? onFail)
         where TCode : struct, Enum
         => Accept(answer, nullText, convert, onFail == null ? null : (type, raw) => onFail(type, raw, answer?.ErrorSubCode ?? ""));
 

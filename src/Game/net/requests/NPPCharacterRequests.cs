@@ -29,7 +29,6 @@ public static class NPPCharacterUnlock
             UsePointFlag = useSubstitute_,
             SubstituteResourceInfo = useSubstitute_ ? _gameBuffs.GetCharacterUnlockSubstitute(heroID_) : null,
         };
-        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.CHARACTER_UNLOCK);
         Send<Character.SA_CharacterUnlock, Character.CQ_CharacterUnlock>(URL, query, () => new()
         {
             CharacterInfo = new Character.Info { CharNo = heroID_, CharIndex = heroID_, Level = 1, Exp = 0, TierUnlock = 0, SkinIndex = hero.defaultSkinID, AddCommonSlot = 0 },
@@ -45,7 +44,6 @@ public static class NPPCharacterUnlock
                 user.money?.ResetFromServer(answer.Money, true);
                 user.money?.ResetFromServer(answer.FamilyCoin);
             }
-            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.CHARACTER_UNLOCK);
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -75,7 +73,7 @@ public static class NPPCharacterIncreaseTierUnlock
             CharIndex = heroRecordID_, Level = hero.level, TierUnlock = hero.tier,
             isTutorialTierUp = _tutorialGate.canFreeTierUp && hero.tier == 1,
         };
-        Send<Character.SA_IncreaseTierUnlock, Character.CQ_IncreaseTierUnlock>(URL, query, () => OfflineAnswer(hero, query.isTutorialTierUp), answer =>
+        Send<Character.SA_IncreaseTierUnlock, Character.CQ_IncreaseTierUnlock>(URL, query, () => OfflineAnswer(hero), answer =>
         {
             if (!Accept(answer, "NPPCharacterIncreaseTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             var target = localUser?.FindUserCharacterByHeroRecordID(heroRecordID_);
@@ -93,28 +91,8 @@ public static class NPPCharacterIncreaseTierUnlock
         });
     }
 
-    /// <summary>
-    /// The device's answer: the next tier, and the family's cards less the current tier's price (a tutorial tier-up
-    /// is free), so an offline tier-up spends what a server would.
-    /// </summary>
-    public static Character.SA_IncreaseTierUnlock OfflineAnswer(UserCharacter hero_, bool free_)
-    {
-        var answer = new Character.SA_IncreaseTierUnlock { TierUnlock = hero_.tier + 1 };
-        var money = localUser?.money;
-        int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(hero_.heroRecordID) ?? GameData.INVALID_RECORD_ID;
-        if (money == null || family == GameData.INVALID_RECORD_ID) return answer;
-        int silver = money.GetFamilySilverCard(family), gold = money.GetFamilyGoldCard(family);
-        var row = GameData.instance.tierRecord?.GetTierInfo(hero_.tier);
-        if (!free_ && row != null)
-            for (int i = 0; i < row.GetRequireItemInfoLength(); i++)
-            {
-                var item = row.FindRequireItemInfoByIndex(i);
-                if (item?.RequireItemType == UserItemType.FAMILY_SILVER_CARD) silver = Math.Max(0, silver - item.ItemAmount);
-                else if (item?.RequireItemType == UserItemType.FAMILY_GOLD_CARD) gold = Math.Max(0, gold - item.ItemAmount);
-            }
-        answer.FamilyCoin = new Family.FamilyCoin { FamilyID = family, SilverCardAmount = silver, GoldCardAmount = gold, Level = 1 };
-        return answer;
-    }
+    /// <summary>The device's answer: the next tier, nothing paid.</summary>
+    public static Character.SA_IncreaseTierUnlock OfflineAnswer(UserCharacter hero_) => new() { TierUnlock = hero_.tier + 1 };
 }
 
 /// <summary>Resets a hero's skills or gear during a reset event; the callback gets the event and the hero.</summary>

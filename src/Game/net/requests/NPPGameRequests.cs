@@ -238,29 +238,17 @@ public static class NPPGameQuorrelBuy
             Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.DAILY_BOX, answer!.ItemReward, null);
         });
 
-    /// <summary>The device-side box: a stone and two gold cards of the first family (a family card reward is dealt card by card).</summary>
+    /// <summary>The device-side box: one stone, opened now.</summary>
     private static GameArea.SA_QuorrelBuy _SampleAnswer()
-    {
-        var items = new List<Ulmo.Shared.Protocol.Item.RewardItemStruct>
-        {
-            new() { ItemType = Ulmo.Shared.Protocol.Item.ItemType.EQUIP_COMMON, Index = 3009, Amount = 1 },
-        };
-        if (GameData.instance.familyRecord is { } families)
-        {
-            var e = families.GetFamilyInfoDicEnumerator();
-            if (e.MoveNext())
-                items.Add(new() { ItemType = (Ulmo.Shared.Protocol.Item.ItemType)(int)UserItemType.FAMILY_GOLD_CARD, Index = e.Current.Key, Amount = 2 });
-        }
-        return new()
+        => new()
         {
             QuorrelInfo = new GameArea.QuorrelInfo { Count = 2, UptTime = Engine.Time.UtcNow },
             ItemReward = new GameArea.ItemReward
             {
-                ItemStructs = items.ToArray(),
+                ItemStructs = [new() { ItemType = Ulmo.Shared.Protocol.Item.ItemType.EQUIP_COMMON, Index = 3009, Amount = 1 }],
                 EquipmentCommons = [new Ulmo.Shared.Protocol.EquipmentCommon.Info { EquipNo = 3161, EquipIndex = 3009, Level = 1 }],
             },
         };
-    }
 }
 
 /// <summary>Sets the push-notification value. An error answer is a failure, not a success.</summary>
@@ -292,7 +280,7 @@ public static class NPPGameReceiveSOEventReward
         Send<GameArea.SA_ReceiveSOEventReward, GameArea.CQ_ReceiveSOEventReward>(URL,
             new() { ServiceOperationIdx = serviceOperationIdx_, ServiceOperationType = serviceOperationType_ }, null, answer =>
             {
-                if (Accept(answer, "NPPGameReceiveSOEventReward::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail))
+                if (Accept(answer, Silently, NetworkErrorTypeConverter.Convert, onFail))
                     onSuccess?.Invoke();
             });
     }

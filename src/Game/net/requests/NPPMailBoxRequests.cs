@@ -2,6 +2,7 @@ using Game.App;
 using Game.Contracts;
 using Game.User;
 using Game.User.Items;
+using Game.User.Rewards;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
 using GameArea = Ulmo.Shared.Protocol.Game;
@@ -35,11 +36,12 @@ public static class NPPMailBoxGetMailList
     public const int OFFLINE_SLOT_COUNT = 15;
     public const int OFFLINE_MAIL_COUNT = 5;
     /// <summary>Each offline choice mail lets the player pick this many cards.</summary>
-    public const int OFFLINE_MAIL_AMOUNT = 5;
+    public const int OFFLINE_MAIL_AMOUNT = 1;
     /// <summary>The family card group every offline choice mail names.</summary>
     public const int OFFLINE_MAIL_ITEM_ID = 1;
-    /// <summary>The offline mails came in this long before the box is opened, dated by the clock of the day.</summary>
-    public const int OFFLINE_MAIL_AGE_HOURS = 2;
+    /// <summary>How long each offline list's mails may be received.</summary>
+    public const int OFFLINE_EXPIRE_MINUTES = 2;
+    public static readonly DateTime OFFLINE_MAIL_IN = new(2016, 1, 5, 0, 0, 0, DateTimeKind.Utc);
     private static bool _isRequesting;
 
     /// <summary>A list request was sent and its answer has not come back yet; the mail box sends no second one meanwhile.</summary>
@@ -62,66 +64,18 @@ public static class NPPMailBoxGetMailList
         });
     }
 
-    /// <summary>The offline box's mails, each dated as it was when the box was first asked for.</summary>
+    /// <summary>The device's list: five choice mails numbered 0 to 4, in since 5 January 2016, running out two minutes after now.</summary>
     public static Mail.SA_GetMailList OfflineList()
     {
         var list = new Mail.MailInfo?[OFFLINE_SLOT_COUNT];
-        var now = ServerTime.utcNow;
-        int slot = 0;
-        // a mail whose time has run out is no longer sent
-        foreach (var mail in OfflineMailBox.held)
-            if (slot < list.Length && mail.expireTime >= now) list[slot++] = OfflineMailBox.ToInfo(mail);
+        var ends = ServerTime.utcNow.AddMinutes(OFFLINE_EXPIRE_MINUTES);
+        for (int i = 0; i < OFFLINE_MAIL_COUNT; i++)
+            list[i] = new Mail.MailInfo
+            {
+                MailNo = i, MailType = Mail.MailType.ONLINE_EVENT, ItemType = Item.ItemType.CHOICE_FAMILY_SILVER_CARD,
+                ItemID = OFFLINE_MAIL_ITEM_ID, ItemAmount = OFFLINE_MAIL_AMOUNT, ExpireTime = ends, IptTime = OFFLINE_MAIL_IN,
+            };
         return new Mail.SA_GetMailList { MailListInfo = list! };
-    }
-}
-
-/// <summary>
-/// The mails a box holds while there is no server: made once, when the list is first asked for, with their arrival
-/// and end dates fixed then, so the time left only runs down from one read to the next; a mail received leaves the
-/// box and does not come back with the next list.
-/// </summary>
-public static class OfflineMailBox
-{
-    /// <summary>How long the offline mails may be received after the box was first asked for.</summary>
-    public const int EXPIRE_MINUTES = 2;
-
-    public readonly record struct Held(long mailNo, DateTime iptTime, DateTime expireTime);
-
-    private static List<Held>? _held;
-
-    static OfflineMailBox() => Game.App.ResetRegistry.Join(nameof(OfflineMailBox), static () => _held = null);
-
-    public static IReadOnlyList<Held> held => _held ??= _Make(ServerTime.utcNow);
-
-    private static List<Held> _Make(DateTime now)
-    {
-        var mails = new List<Held>(NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT);
-        for (int i = 0; i < NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT; i++)
-            mails.Add(new Held(i, now.AddHours(-NPPMailBoxGetMailList.OFFLINE_MAIL_AGE_HOURS), now.AddMinutes(EXPIRE_MINUTES)));
-        return mails;
-    }
-
-    public static Mail.MailInfo ToInfo(Held mail) => new()
-    {
-        MailNo = mail.mailNo, MailType = Mail.MailType.ONLINE_EVENT, ItemType = Item.ItemType.CHOICE_FAMILY_SILVER_CARD,
-        ItemID = NPPMailBoxGetMailList.OFFLINE_MAIL_ITEM_ID, ItemAmount = NPPMailBoxGetMailList.OFFLINE_MAIL_AMOUNT,
-        ExpireTime = mail.expireTime, IptTime = mail.iptTime,
-    };
-
-    /// <summary>Takes a received mail out of the box; false when the box does not hold it.</summary>
-    public static bool Receive(long mailNo)
-    {
-        var mails = _held ??= _Make(ServerTime.utcNow);
-        int at = mails.FindIndex(m => m.mailNo == mailNo);
-        if (at < 0) return false;
-        mails.RemoveAt(at);
-        return true;
-    }
-
-    /// <summary>Takes the mails of the numbers out of the box, those it holds.</summary>
-    public static void Receive(long[] mailNoes)
-    {
-        foreach (var no in mailNoes) Receive(no);
     }
 }
 
@@ -143,7 +97,7 @@ public static class NPPMailBoxReceiveAll
         return ClientErrorType.SUCCESS;
     }
 
-    public static void Request(long[]? MailNoes_, Action<GameArea.ItemReward, long[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    public static void Request(long[]? MailNoes_, Action<LevelReward, long[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var check = _CheckError(MailNoes_);
         if (check != ClientErrorType.SUCCESS)
@@ -156,9 +110,9 @@ public static class NPPMailBoxReceiveAll
             if (!Accept(answer, "NPPMailBoxReceiveAll::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.ResetFromServer(answer!.ItemReward);
             // what the mails paid is shown once, the same items summed (free and paid gems as one)
+            var reward = new LevelReward();
             if (answer!.ItemReward != null)
             {
-                var reward = new Game.User.Rewards.LevelReward();
                 reward.ResetFromServer(answer.ItemReward);
                 reward.SetTotalSortReward();
                 _rewardPopups.OpenRewardPopup(reward, null);
@@ -166,11 +120,11 @@ public static class NPPMailBoxReceiveAll
                 analytics.CurrencyEarned(Game.Services.MoneyEarnedType.MAIL_BOX_RECEIVE_ALL, answer.ItemReward, null);
                 analytics.MailboxCashIn();
             }
-            delegateOnSuccess_?.Invoke(answer.ItemReward ?? new GameArea.ItemReward(), answer.ReceivedMailNo ?? []);
+            delegateOnSuccess_?.Invoke(reward, answer.ReceivedMailNo ?? []);
         });
     }
 
-    /// <summary>The sample answer; the mails it names as received leave the offline box.</summary>
+    /// <summary>The sample answer.</summary>
     public static Mail.SA_ReceiveAll OfflineAnswer()
     {
         var reward = MailRequestFlow.OfflineExchange();
@@ -183,9 +137,7 @@ public static class NPPMailBoxReceiveAll
             new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = OFFLINE_VALORIUM, Amount = 1 },
             new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = OFFLINE_GEAR, Amount = 1 },
         ];
-        long[] received = [1, 2, 3, 4, 5, 6];
-        OfflineMailBox.Receive(received);
-        return new Mail.SA_ReceiveAll { ItemReward = reward, ReceivedMailNo = received };
+        return new Mail.SA_ReceiveAll { ItemReward = reward, ReceivedMailNo = [1, 2, 3, 4, 5, 6] };
     }
 }
 
@@ -203,7 +155,7 @@ public static class NPPMailBoxReceiveMailRewardInfo
         return itemAmount_ < 1 ? ClientErrorType.MAILBOX_ERROR_INCORRECT_ITEM_AMOUNT : ClientErrorType.SUCCESS;
     }
 
-    public static void Request(long mailNo_, Item.ItemType itemType_, int itemID_, int itemAmount_, Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    public static void Request(long mailNo_, Item.ItemType itemType_, int itemID_, int itemAmount_, Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var check = _CheckError(mailNo_, itemType_, itemID_, itemAmount_);
         if (check != ClientErrorType.SUCCESS)
@@ -215,19 +167,15 @@ public static class NPPMailBoxReceiveMailRewardInfo
         var _REWARD_TYPE = NetworkTypeConverter.ServerToClientUserItemType(itemType_);
         Send<Mail.SA_ReceiveMailRewardInfo, Mail.CQ_ReceiveMailRewardInfo>(URL,
             new() { MailNo = mailNo_, ItemType = (int)itemType_, ItemID = itemID_, ItemAmount = itemAmount_ },
-            () =>
-            {
-                OfflineMailBox.Receive(mailNo_);
-                return new() { ItemReward = MailRequestFlow.OfflineExchange() };
-            }, answer =>
+            () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
             {
                 if (!Accept(answer, "NPPMailBoxReceiveMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 // the reward is read against the user model as it was before the answer
-                var reward = Game.User.Rewards.LevelReward.FromServer(answer!.ItemReward);
+                var reward = LevelReward.FromServer(answer!.ItemReward) ?? new LevelReward();
                 localUser?.ResetFromServer(answer.ItemReward);
                 MailRequestFlow.mailBox.PresentClaim(_REWARD_TYPE, itemID_, reward);
                 if (answer.ItemReward != null) Game.Services.AnalysisLogManager.instance.MailboxCashIn();
-                delegateOnSuccess_?.Invoke(answer.ItemReward);
+                delegateOnSuccess_?.Invoke(reward);
             });
     }
 }
@@ -240,7 +188,7 @@ public static class NPPMailBoxReceiveSelectTypeMailRewardInfo
     public static int itemAmount;
 
     public static void Request(long mailNo_, Item.ItemType itemType_, int itemID_, SelectItemInfo[]? selectItemIndex_,
-        Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var check = MailRequestFlow.CheckMail(mailNo_);
         if (check == ClientErrorType.SUCCESS && NetworkTypeConverter.ServerToClientUserItemType(itemType_) == UserItemType.NONE)
@@ -256,11 +204,7 @@ public static class NPPMailBoxReceiveSelectTypeMailRewardInfo
             SelectItemInfos = selectItemIndex_?.Select(s => new Mail.SelectItemInfo { ItemIndex = s.itemIndex, ItemAmount = s.itemAmount }).ToArray(),
         };
         Send<Mail.SA_ReceiveSelectTypeMailRewardInfo, Mail.CQ_ReceiveSelectTypeMailRewardInfo>(URL, query,
-            () =>
-            {
-                OfflineMailBox.Receive(mailNo_);
-                return new() { ItemReward = MailRequestFlow.OfflineExchange() };
-            }, answer =>
+            () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
             {
                 if (!Accept(answer, "NPPMailBoxReceiveSelectTypeMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 MailRequestFlow.mailBox.TakeChoiceClaim(mailNo_, answer!.MailInfo);
@@ -268,10 +212,10 @@ public static class NPPMailBoxReceiveSelectTypeMailRewardInfo
                 localUser?.ResetFromServer(answer.Characters, true);
                 // the amount counts every entry the reward lists, so a replacement that was exchanged or sent on to
                 // the mail box (the holding limit is full) is counted as well as one handed over at once
-                var reward = new Game.User.Rewards.LevelReward();
+                var reward = new LevelReward();
                 reward.ResetFromServer(answer.ItemReward);
                 itemAmount = reward.GetItemRewardAmount();
-                delegateOnSuccess_?.Invoke(answer.ItemReward);
+                delegateOnSuccess_?.Invoke(reward);
             });
     }
 }

@@ -13,12 +13,6 @@ internal static class QuestRequestFlow
     /// <summary>A failed check reports only that it failed.</summary>
     public static void Refuse(Action<ClientErrorType, int, string>? onFail) => onFail?.Invoke(ClientErrorType.FAIL, NoServerCode, string.Empty);
 
-    /// <summary>The currencies a claimed quest's reward brought (the cleared quest itself is the quest's own to report).</summary>
-    public static void ReportClaim(int questIndex, GameArea.ItemReward? reward)
-    {
-        if (quests.InfoOf(questIndex) is { } info) Game.Services.AnalysisLogManager.instance.CurrencyEarnedQuest(reward, info.categoryType);
-    }
-
     /// <summary>
     /// The device's claim answer: a server sends the balances after the reward, so the sample's money (100 gold,
     /// 50 and 10 gems) is added to what the player holds, up to each holding limit, rather than replacing it.
@@ -76,7 +70,7 @@ public static class NPPQuestUpdateProgress
         }
         Send<Quest.SA_UpdateProgress, Quest.CQ_UpdateProgress>(URL, new() { Progress = entries, serverTime = ServerTime.utcNow }, () => new(), answer =>
         {
-            if (Accept(answer, "NPPQuestUpdateProgress::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            if (Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_))
                 delegateOnSuccess_?.Invoke(answer!.DailyFailQuestIndexes);
         });
     }
@@ -112,7 +106,7 @@ public static class NPPQuestUpdateEventProgress
         }
         Send<Quest.SA_UpdateEventProgress, Quest.CQ_UpdateEventProgress>(URL, new() { Progress = groups }, () => new(), answer =>
         {
-            if (Accept(answer, "NPPQuestUpdateEventProgress::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            if (Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_))
                 delegateOnSuccess_?.Invoke();
         });
     }
@@ -133,9 +127,8 @@ public static class NPPQuestUpdateComplete
         Send<Quest.SA_UpdateComplete, Quest.CQ_UpdateComplete>(URL, new() { QuestIndex = questIndex_, serverTime = ServerTime.utcNow },
             () => new() { ItemReward = QuestRequestFlow.SampleReward() }, answer =>
             {
-                if (!Accept(answer, "NPPQuestUpdateComplete::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                QuestRequestFlow.ReportClaim(questIndex_, answer!.ItemReward);
-                delegateOnSuccess_?.Invoke(answer.ItemReward, answer.DailyFailQuestIndex.HasValue);
+                if (!Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                delegateOnSuccess_?.Invoke(answer!.ItemReward, answer.DailyFailQuestIndex.HasValue);
             });
     }
 }
@@ -157,7 +150,7 @@ public static class NPPQuestUpdateEventComplete
         Send<Quest.SA_UpdateEventComplete, Quest.CQ_UpdateEventComplete>(URL, new() { ServiceOperationIdx = info.serviceOperationIdx, EventNo = info.eventNo },
             () => new() { ItemReward = QuestRequestFlow.SampleReward() }, answer =>
             {
-                if (!Accept(answer, "NPPQuestUpdateEventComplete::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                if (!Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 if (QuestRequestFlow.quests.EventOf(questIndex_) is { } now)
                 {
                     int index = now.serviceOperationIdx;
@@ -165,8 +158,7 @@ public static class NPPQuestUpdateEventComplete
                     if (_questEventContext.HoldsNormalQuest(index, questIndex_)) money?.SetEventQuestPoint(index, answer!.QuestPoint);
                     money?.SetEventQuestAllClearCount(index, answer!.AllClearCount);
                 }
-                QuestRequestFlow.ReportClaim(questIndex_, answer!.ItemReward);
-                delegateOnSuccess_?.Invoke(answer.ItemReward, false);
+                delegateOnSuccess_?.Invoke(answer!.ItemReward, false);
             });
     }
 }

@@ -235,7 +235,7 @@ public static class NPPShopReadRotationShopInfo
         Send<Shop.SA_ReadRotationShopInfo, Shop.CQ_ReadRotationShopInfo>(URL, new(), static () => new(), answer =>
         {
             _isRequesting = false;
-            if (!Accept(answer, "NPPShopReadRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            if (!Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             ShopRequestFlow.shop.TakeRotationShop(answer!);
             delegateOnSuccess_?.Invoke();
         });

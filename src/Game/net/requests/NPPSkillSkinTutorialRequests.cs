@@ -53,7 +53,7 @@ public static class NPPSkillAddAccountSkillLevel
         }
         requestSkillRecordID = requestSkillRecordID_;
         Send<Skill.SA_AddAccountSkillLevel, Skill.CQ_AddAccountSkillLevel>(URL, new() { SkillIndex = requestSkillRecordID_, Level = requestCurrentLevel_ },
-            () => OfflineAnswer(requestSkillRecordID_, requestCurrentLevel_), answer =>
+            () => OfflineAnswer(requestCurrentLevel_), answer =>
             {
                 if (Accept(answer, "NPPSkillAddAccountSkillLevel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
                 {
@@ -69,28 +69,8 @@ public static class NPPSkillAddAccountSkillLevel
             });
     }
 
-    /// <summary>
-    /// The device's answer: the next level, paid with the family's cards of that level's price, as a server answers a
-    /// raise (an answer that kept the level would report a level-up that never happened).
-    /// </summary>
-    public static Skill.SA_AddAccountSkillLevel OfflineAnswer(int skillRecordID_, int currentLevel_)
-    {
-        var answer = new Skill.SA_AddAccountSkillLevel { Level = currentLevel_ + 1 };
-        var money = localUser?.money;
-        var record = GameData.instance.accountSkillRecord?.FindAccountSkillInfo(skillRecordID_);
-        var price = GameData.instance.accountSkillExperienceInfo?.GetLevelInfoByLevel(currentLevel_ + 1)?.FindRequireItemInfoByIndex(0);
-        if (money == null || record == null || record.skillUpgradeFamilyIndex < 0 || price == null) return answer;
-        int family = record.skillUpgradeFamilyIndex;
-        int silver = money.GetFamilySilverCard(family), gold = money.GetFamilyGoldCard(family);
-        switch (ExperienceRecord.ConvertItemType(price.requireItemType))
-        {
-            case UserItemType.FAMILY_SILVER_CARD: silver = Math.Max(0, silver - price.itemAmount); break;
-            case UserItemType.FAMILY_GOLD_CARD: gold = Math.Max(0, gold - price.itemAmount); break;
-            default: return answer;
-        }
-        answer.FamilyCoin = new Family.FamilyCoin { FamilyID = family, SilverCardAmount = silver, GoldCardAmount = gold, Level = localUser?.familyEffectMgr?.GetFamilyEffectLevel(family) ?? 1 };
-        return answer;
-    }
+    /// <summary>The device's answer: the level sent, nothing paid.</summary>
+    public static Skill.SA_AddAccountSkillLevel OfflineAnswer(int currentLevel_) => new() { Level = currentLevel_ };
 }
 
 /// <summary>Raises a hero skin's skill level; answers the new level. Offline the level goes up by the levels asked for.</summary>
@@ -106,7 +86,7 @@ public static class NPPSkillAddLevel
         {
             SkillIndex = requestSkillRecordID_, Level = requestCurrentLevel_, UseSuperSkinCoin = useSuperSkinCoin == -1 ? null : useSuperSkinCoin,
         };
-        Send<Skill.SA_AddLevel, Skill.CQ_AddLevel>(URL, query, () => OfflineAnswer(requestSkillRecordID_, requestCurrentLevel_, addLevel_, query.UseSuperSkinCoin ?? 0), answer =>
+        Send<Skill.SA_AddLevel, Skill.CQ_AddLevel>(URL, query, () => OfflineAnswer(requestCurrentLevel_, addLevel_), answer =>
         {
             if (answer != null) useSuperSkinCoin = -1;
             if (!Accept(answer, "NPPSkillAddLevel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
@@ -120,10 +100,6 @@ public static class NPPSkillAddLevel
         });
     }
 
-    /// <summary>
-    /// The device's answer: the raised level, and the price of each level taken from the family's cards or the hero's
-    /// skin coins (super skin coins making up what the skin coins lack), so an offline upgrade spends what a server would.
-    /// </summary>
     private static UserCharacterSkinSkill? _SkillOf(int skillRecordID_)
     {
         var heroes = localUser?.heroRecordIDToCharacterDic;
@@ -136,39 +112,8 @@ public static class NPPSkillAddLevel
 
     private static UserCharacter? _OwnerOf(int skillRecordID_) => _SkillOf(skillRecordID_)?.masterSkin?.masterCharacter;
 
-    public static Skill.SA_AddLevel OfflineAnswer(int skillRecordID_, int currentLevel_, int addLevel_, int superSkinCoin_)
-    {
-        var answer = new Skill.SA_AddLevel { Level = currentLevel_ + addLevel_ };
-        var user = localUser;
-        var money = user?.money;
-        var skill = _SkillOf(skillRecordID_);
-        var owner = skill?.masterSkin?.masterCharacter;
-        if (money == null || skill == null || owner == null) return answer;
-        bool unique = SkillRecord.IsUniqueSkinSkill(skill.currentSkillRecordID);
-        var table = GameData.instance.experienceRecord?.GetExpTable(unique ? 90001 : 90000);
-        int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(owner.heroRecordID) ?? GameData.INVALID_RECORD_ID;
-        int silver = money.GetFamilySilverCard(family), gold = money.GetFamilyGoldCard(family), coins = money.GetSkinCoin(owner.heroRecordID);
-        int super = money.superSkinCoin;
-        for (int level = currentLevel_; level < currentLevel_ + addLevel_; level++)
-        {
-            if (table?.GetLevelInfoByLevel(level)?.ItemInfos is not { Length: > 0 } items) continue;
-            int amount = items[0].ItemAmount;
-            switch (ExperienceRecord.ConvertItemType(items[0].RequireItemType))
-            {
-                case UserItemType.FAMILY_SILVER_CARD: silver = Math.Max(0, silver - amount); break;
-                case UserItemType.FAMILY_GOLD_CARD: gold = Math.Max(0, gold - amount); break;
-                case UserItemType.SKIN_COIN:
-                    int fromSuper = Math.Min(Math.Min(superSkinCoin_, super), Math.Max(0, amount - coins));
-                    super -= fromSuper;
-                    coins = Math.Max(0, coins - (amount - fromSuper));
-                    break;
-            }
-        }
-        answer.FamilyCoin = new Family.FamilyCoin { FamilyID = family, SilverCardAmount = silver, GoldCardAmount = gold, Level = 1 };
-        answer.SkinCoin = new Skin.SkinCoin { CharIndex = owner.heroRecordID, Amount = coins };
-        answer.Money = new GameArea.Money { SuperSkinCoin = super };
-        return answer;
-    }
+    /// <summary>The device's answer: the raised level alone, nothing paid.</summary>
+    public static Skill.SA_AddLevel OfflineAnswer(int currentLevel_, int addLevel_) => new() { Level = currentLevel_ + addLevel_ };
 }
 
 /// <summary>Sets which skills fill a hero's active slots; answers the slots as sent.</summary>
