@@ -318,6 +318,18 @@ public sealed class LevelUpPresentationTests
     }
 
     [Fact]
+    public void A_hero_without_a_shown_skin_leaves_the_level_texts_unwritten()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        hero.ResetEquippedSkin(hero.GetDefaultCharacterSkin()!.skinID, -1);
+        UILayerCharacterLvUp.OpenPopup([hero], [hero.level - 1], false, null);
+        lobby.f.Frames(2);
+        var slot = Assert.IsType<UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP)).layoutCharacterLvUp!.characterLvUpInfoes[0];
+        Assert.DoesNotContain(hero.level.ToString(System.Globalization.CultureInfo.InvariantCulture), slot.label_after!.Text);
+    }
+
+    [Fact]
     public void An_offset_effect_the_hero_spawns_keeps_its_place_under_a_holder_and_grows_with_the_hero()
     {
         using var lobby = new HeroLobby();
