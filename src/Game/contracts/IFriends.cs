@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Net;
+using Game.UI.Framework;
 
 namespace Game.Contracts;
 
@@ -74,6 +75,9 @@ public interface IFriends
     void SendInviteRemoved(long userNo);
 
     void FriendDeleted(long userNo);
+
+    /// <summary>Opens the battle supporter choice over a mission screen, which it refreshes when a supporter is chosen.</summary>
+    void OpenCompanionLayer(UILayerType openLayer);
 
     /// <summary>Drops the battle supporter chosen in the supporter choice (its screen was left, or a game starts without one).</summary>
     void ResetCompanion();

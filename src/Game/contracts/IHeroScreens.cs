@@ -49,6 +49,9 @@ public interface IHeroScreens
     /// <summary>Puts a hero on the hero information screen with the move parameters its exit returns by; false when the screen is missing.</summary>
     bool ShowOnInformationScreen(UserCharacter hero, int[] parameters);
 
-    /// <summary>The hero level-up popup for heroes and the levels they started from.</summary>
-    void OpenCharacterLevelUp(UserCharacter[] heroes, int[] startLevels);
+    /// <summary>
+    /// The hero level-up popup for heroes and the levels they started from; each shows its overall in the current
+    /// party when asked, else its shown skin's.
+    /// </summary>
+    void OpenCharacterLevelUp(UserCharacter[] heroes, int[] startLevels, bool overallOnParty);
 }

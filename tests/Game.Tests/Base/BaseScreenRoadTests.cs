@@ -204,6 +204,34 @@ public sealed class ProductRewardTests
     }
 }
 
+public sealed class DispatchLevelUpTests
+{
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    public void A_hero_still_out_whose_card_gained_a_level_is_presented_levelled_up_with_its_own_overall(int levelsGained, bool dispatchEnded, bool opens)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+        var slot = Model.dispatchHandler[0]!;
+        var hero = UserManager.Instance.localUser!.GetUserCharacterList()!.First(h => h.level > 1);
+        Model.dispatchHandler.ResetFromServer(BaseTables.Run(0, 101, ServerTime.utcNow.AddHours(-10), hero.heroServerID));
+        Layer.OpenDispatchMissionPopup();
+        screens.Frames(3);
+        // a repeated dispatch keeps its heroes out after the collection; one that ended brings them home
+        slot._OnEndDispatch(new Ulmo.Shared.Protocol.Building.SA_EndDispatch { TotalSuccessCount = 1, NeedToDeleteSocket = dispatchEnded, UptTime = ServerTime.utcNow }, null);
+        slot.rewards.characterRewards.Add(new LevelReward.CharacterReward { heroID = hero.heroRecordID, addExp = 10, heroOrignLevel = hero.level - levelsGained });
+        Popup.dispatchResult!.ResetData(slot);
+        Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.CHARACTER_LVUP));
+        if (!opens) return;
+        var shown = Assert.IsType<Game.Features.Hero.UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP)).layoutCharacterLvUp!.characterLvUpInfoes[0];
+        Assert.Same(hero, shown.userCharacter);
+        Assert.Equal(hero.level - 1, shown.startLevel);
+        Assert.False(shown.overallOnParty);
+    }
+}
+
 public sealed class MissionResultTests
 {
     private static string At(DateTime t) => "\"" + t.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ") + "\"";

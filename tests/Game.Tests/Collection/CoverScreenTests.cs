@@ -246,6 +246,21 @@ public sealed class CoverScreenTests : IDisposable
         Assert.False(options.coverFirstUnlockSecondFx);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_by_the_frames_back_button_or_the_back_key_sounds_the_back_once(bool frameButton)
+    {
+        var layer = OpenDetail(OwnedHeroCover());
+        static int Backs() => Engine.Audio.SoundSystem.Playing.Count(h => h.Item.Name == "ui_backward");
+        int before = Backs();
+        if (frameButton) ((Game.Lobby.Frame.UILayerLobbyMain)UI.GetUILayer(UILayerType.LOBBY_MAIN)!).eventHandlerLayout!.Back();
+        else UI.OnClickBackSpace(false);
+        Assert.Equal(before + 1, Backs());
+        _f.Frames(3);
+        Assert.False(layer.IsActive());
+    }
+
     [Fact]
     public void Back_from_the_popup_view_uncovers_the_collection_and_a_cover_without_heroes_opens_nothing()
     {

@@ -318,6 +318,44 @@ public sealed class LevelUpPresentationTests
     }
 
     [Fact]
+    public void A_hero_without_a_shown_skin_leaves_the_level_texts_unwritten()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        hero.ResetEquippedSkin(hero.GetDefaultCharacterSkin()!.skinID, -1);
+        UILayerCharacterLvUp.OpenPopup([hero], [hero.level - 1], false, null);
+        lobby.f.Frames(2);
+        var slot = Assert.IsType<UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP)).layoutCharacterLvUp!.characterLvUpInfoes[0];
+        Assert.DoesNotContain(hero.level.ToString(System.Globalization.CultureInfo.InvariantCulture), slot.label_after!.Text);
+    }
+
+    [Fact]
+    public void An_offset_effect_the_hero_spawns_keeps_its_place_under_a_holder_and_grows_with_the_hero()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        UILayerCharacterLvUp.OpenPopup([hero], [hero.level - 1], false, null);
+        lobby.f.Frames(2);
+        var slot = Assert.IsType<UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP)).layoutCharacterLvUp!.characterLvUpInfoes[0];
+        var fx = new SceneObject("Fx");
+        var centred = new SceneObject("Glow");
+        centred.Placement.SetParent(fx.Placement, false);
+        var glow = centred.AddComponent<ParticleEmitter>();
+        var offset = new SceneObject("Sparks");
+        offset.Placement.SetParent(fx.Placement, false);
+        offset.Placement.LocalPosition = new System.Numerics.Vector3(0.5f, 0, 0);
+        var sparks = offset.AddComponent<ParticleEmitter>();
+        sparks.RendererPivot = new System.Numerics.Vector2(0, 1);
+        slot.character!.delegateOnPlayFX!(fx);
+        Assert.Equal(CharacterLvUpInfo.FX_HOLDER_NAME, sparks.Placement.Parent!.Object.Name);
+        Assert.Same(fx.Placement, sparks.Placement.Parent.Parent);
+        Assert.Equal(System.Numerics.Vector3.Zero, sparks.Placement.LocalPosition);
+        Assert.Same(fx.Placement, glow.Placement.Parent);
+        Assert.Equal(slot.charaterScale, sparks.RendererPivot.Y, 3);
+        Assert.Contains(fx, slot.fxList);
+    }
+
+    [Fact]
     public void A_hero_whose_overall_did_not_change_still_shows_its_gain_and_the_hide_callback_runs_on_ok_and_on_back()
     {
         using var lobby = new HeroLobby();

@@ -192,6 +192,29 @@ public sealed class NewHeroPresentationTests : IDisposable
         finally { UIManager.onNewCharacterPopup = count; }
     }
 
+    [Theory]
+    [InlineData("gacha", UILayerCharacterLvUp.RENDER_LAYER_OVER_GACHA)]
+    [InlineData("queue", UILayerCharacterLvUp.RENDER_LAYER)]
+    public void A_hero_handed_over_in_the_layers_data_is_counted_once_and_drawn_on_its_layer(string road, int renderLayer)
+    {
+        var user = UserManager.Instance.localUser!;
+        user.newCharacterList!.Add(HERO);
+        user.AddNewCharDic(HERO, 0);
+        var counted = new List<int>();
+        var count = UIManager.onNewCharacterPopup;
+        using var scope = new ProviderScope().Hook(() => UIManager.onNewCharacterPopup, id => { counted.Add(id); count?.Invoke(id); });
+        if (road == "gacha")
+        {
+            UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_GACHA);
+            _f.Frames(2);
+            Game.Features.Collection.Gacha.GachaNewHeroChain.OpenNext();
+        }
+        else Assert.True(UIManager.Instance.OpenNewCharPopup());
+        Assert.Equal(HERO, Layer.heroRecordID);
+        Assert.Equal([HERO], counted);
+        Assert.Equal(renderLayer, Layer.panel!.Object.Layer);
+    }
+
     [Fact]
     public void Over_the_gacha_the_model_draws_on_the_gachas_layer_25()
     {

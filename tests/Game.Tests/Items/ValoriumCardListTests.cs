@@ -81,6 +81,8 @@ public sealed class ValoriumCardListTests : IDisposable
         Assert.False(list.IsColorOn(UILLCLLayoutValoriumList.ColorFilterType.RED));
         Assert.NotEmpty(list.stones);
         Assert.DoesNotContain(list.stones, s => s.itemColorType == Game.Data.Tables.CommonItemColorType.RED);
+        // the off colour's button loses its ring, the others keep theirs
+        Assert.Equal([false, true, true], list.colorFilterBackground.Select(b => b!.Object.ActiveSelf));
         // the off colour survives the button's hover and press, which give its normal colour back
         var red = list.colorFilterView[0]!;
         Assert.Equal(list.deactiveFilterColor[0], red.DefaultColor);

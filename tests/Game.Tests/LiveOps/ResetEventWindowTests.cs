@@ -24,7 +24,7 @@ public sealed class ResetEventWindowTests : IDisposable
         ResetRegistry.ResetAll();
     }
 
-    private static CharacterResetEventOperationInfo Event(int id, DateTime? start, DateTime? end) => new() { serviceOperationID = id, startTime = start, endTime = end };
+    private static Server Event(int id, DateTime? start, DateTime? end) => new() { ServiceOperationIdx = id, LimitStartTime = start, LimitEndTime = end };
 
     public static TheoryData<string, DateTime?, DateTime?, DateTime, bool> Windows => new()
     {
@@ -44,7 +44,7 @@ public sealed class ResetEventWindowTests : IDisposable
     public void An_event_is_open_strictly_inside_its_window(string situation, DateTime? start, DateTime? end, DateTime now, bool open)
     {
         _now = now;
-        _context.SetEvents(Event(7, start, end));
+        _context.ResetFromServerData([Event(7, start, end)]);
         Assert.Equal(open ? 7 : (int?)null, _context.GetRecentOpenCharacterResetEvent()?.serviceOperationID);
         _ = situation;
     }
@@ -52,9 +52,9 @@ public sealed class ResetEventWindowTests : IDisposable
     [Fact]
     public void Of_several_open_events_the_first_listed_wins_and_an_unbounded_one_hides_the_rest()
     {
-        _context.SetEvents(Event(1, End, End.AddDays(1)), Event(2, Start, End), Event(3, Start, End));
+        _context.ResetFromServerData([Event(1, End, End.AddDays(1)), Event(2, Start, End), Event(3, Start, End)]);
         Assert.Equal(2, _context.GetRecentOpenCharacterResetEvent()!.serviceOperationID);
-        _context.SetEvents(Event(4, null, null), Event(2, Start, End));
+        _context.ResetFromServerData([Event(4, null, null), Event(2, Start, End)]);
         Assert.Equal(4, _context.GetRecentOpenCharacterResetEvent()!.serviceOperationID);
     }
 

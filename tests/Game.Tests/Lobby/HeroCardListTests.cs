@@ -425,4 +425,37 @@ public sealed class HeroCardListTests : IDisposable
         Assert.Equal(-1, List.selectedViewDataIndex);
         Assert.True(LobbyManager.instance.IsShowCharacterList());
     }
+
+    [Theory]
+    [InlineData(UserPartyType.AI_DEFENSE, 8193280)]
+    [InlineData(UserPartyType.VILLAIN, 8193270)]
+    [InlineData(UserPartyType.HERO, 8193260)]
+    public void The_list_opens_on_the_party_type_the_screen_sorted_it_for(UserPartyType type, int title)
+    {
+        UITeamController.Instance.SortPartyType(type, true, false, false, false);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        Assert.Equal(type, UITeamController.Instance.currentShowPartyType);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(title), List.partyTypeLabel!.Text);
+    }
+
+    [Fact]
+    public void The_screen_hears_of_the_close_while_the_list_is_still_up()
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        bool? upAtExit = null;
+        LobbyManager.instance.SetCharacterListCallback(null, () => upAtExit = List.isActive);
+        LobbyManager.instance.HideCharacterListImmediately();
+        Assert.True(upAtExit);
+        Assert.False(List.isActive);
+    }
+
+    [Fact]
+    public void The_leader_wears_the_recommendation_mark_when_its_own_skill_recommends_it()
+    {
+        var leader = HeroLobby.user.partyMgr!.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        using var scope = new ProviderScope()
+            .Hook(() => UICharacterView.isRecommendedByLeader, (l, h) => l == leader && h == leader);
+        UITeamController.Instance.SortPartyType(HeroLobby.user.partyMgr.currentParty.partyType, true, false, false, false);
+        Assert.True(UILLCLLayoutCharacterList.Marks(leader).recommend);
+    }
 }

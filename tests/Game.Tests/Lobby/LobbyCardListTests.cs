@@ -81,4 +81,23 @@ public sealed class LobbyCardListTests
         Assert.False(LobbyManager.instance.IsShowCharacterList());
         Assert.Null(LobbyManager.instance.cardListLayer!.characterListLayout!.OnClick);
     }
+
+    [Theory]
+    [InlineData("hero", false)]
+    [InlineData("valorium", false)]
+    [InlineData("none", true)]
+    [InlineData("second close", true)]
+    public void The_floating_panel_closes_with_a_list_only(string out_, bool panelStays)
+    {
+        using var lobby = new HeroLobby();
+        var lobbyManager = LobbyManager.instance;
+        var layer = lobbyManager.cardListLayer!;
+        if (out_ is "hero" or "second close") lobbyManager.ShowChacarterList(false, false, false);
+        if (out_ == "valorium") lobbyManager.ShowValoriumList(true, false);
+        if (out_ == "second close") layer.CloseImmediately();
+
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FLOATING_PANEL);
+        layer.CloseImmediately();
+        Assert.Equal(panelStays, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+    }
 }

@@ -21,7 +21,7 @@ public sealed class ResetPopupTests : LobbyPopupTest
 
     public override void Dispose()
     {
-        ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents();
+        ServiceOperationManager.instance.characterResetEventOperationContext.ResetFromServerData([]);
         base.Dispose();
     }
 
@@ -41,10 +41,10 @@ public sealed class ResetPopupTests : LobbyPopupTest
     }
 
     private static void OpenEvent()
-        => ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents(new CharacterResetEventOperationInfo
+        => ServiceOperationManager.instance.characterResetEventOperationContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.CharacterResetEventOperationContext
         {
-            serviceOperationID = EVENT_INDEX, startTime = Engine.Time.UtcNow.AddDays(-1), endTime = Engine.Time.UtcNow.AddDays(1),
-        });
+            ServiceOperationIdx = EVENT_INDEX, LimitStartTime = Engine.Time.UtcNow.AddDays(-1), LimitEndTime = Engine.Time.UtcNow.AddDays(1),
+        }]);
 
     // the skill table asks levels 1-9 in silver cards (1, 2, … 9) and from 10 on in gold cards (10, 11, …)
     public static TheoryData<string, (SlotType, int)[], int, int, int> SkillRefunds => new()
@@ -120,7 +120,7 @@ public sealed class ResetPopupTests : LobbyPopupTest
         OpenEvent();
         _f.Frames(1);
         Assert.True(button.Object.ActiveSelf);
-        ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents();
+        ServiceOperationManager.instance.characterResetEventOperationContext.ResetFromServerData([]);
         _f.Frames(1);
         Assert.False(button.Object.ActiveSelf);
     }

@@ -48,6 +48,24 @@ public sealed class CompanionLayerTests : IDisposable
         Assert.Equal(UILayerType.MAX, layer.openLayer);
     }
 
+    [Theory]
+    [InlineData(false, 2020L)]
+    [InlineData(true, 0L)]
+    public void A_supporter_who_has_supported_since_is_chosen_no_more_at_the_next_opening(bool supported, long chosenAfter)
+    {
+        var layer = OpenFriends();
+        layer.SetSelectUserServerID(2020);
+        layer.Close();
+        _f.Frames(3);
+        if (supported) UserManager.Instance.localUser!.UpdateSupprotExpireTime(2020, DateTime.UtcNow.AddHours(1));
+        // the mission screens' supporter slot opens the picker over themselves
+        Game.App.ContractRegistry.Get<Game.Contracts.IFriends>().OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
+        _f.Frames(2);
+        Assert.True(layer.IsActive());
+        Assert.Equal(UILayerType.LOBBY_SCENARIO, layer.openLayer);
+        Assert.Equal(chosenAfter, layer.selectUserServerID);
+    }
+
     [Fact]
     public void The_friends_a_game_server_answers_fill_the_friends_tab()
     {

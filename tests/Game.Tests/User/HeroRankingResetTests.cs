@@ -30,7 +30,7 @@ public sealed class HeroRankingResetTests : IDisposable
 
     public void Dispose()
     {
-        ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents();
+        ServiceOperationManager.instance.characterResetEventOperationContext.ResetFromServerData([]);
         CharacterResetEventOperationContext.utcNow = _clock;
         UserLocal.characterCardGroup = _cardGroups;
         _fx.Dispose();
@@ -96,7 +96,7 @@ public sealed class HeroRankingResetTests : IDisposable
         var context = ServiceOperationManager.instance.characterResetEventOperationContext;
         bool timed = !situation.StartsWith("event without times", StringComparison.Ordinal);
         if (situation != "no event")
-            context.SetEvents(new CharacterResetEventOperationInfo { cardGroupInfoGroupIndex = 4, startTime = timed ? EventStart : null, endTime = timed ? EventEnd : null });
+            context.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.CharacterResetEventOperationContext { CardGroupInfoGroupIndex = 4, LimitStartTime = timed ? EventStart : null, LimitEndTime = timed ? EventEnd : null }]);
         RaiseSkill(SlotType.ACTIVE_SKILL_1, 3);
         switch (situation)
         {

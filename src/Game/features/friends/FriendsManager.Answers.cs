@@ -59,6 +59,8 @@ public sealed partial class FriendsManager : IFriends
 
     void IFriends.FriendDeleted(long userNo) => OnHandleWebSocketDeleteFriend(userNo);
 
+    void IFriends.OpenCompanionLayer(UILayerType openLayer) => UILayerLobbyCompanion.OpenCompanionLayer(openLayer);
+
     void IFriends.ResetCompanion()
     {
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION) is UILayerLobbyCompanion companion) companion.Reset();

@@ -31,9 +31,11 @@ public sealed class UILayerLobbyCompanion : UILayerAbstract
         _companionLayout = _FindLayoutComponent<UILLCLayoutCompanion>();
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData)
+    protected override void _OnActivate(UILayerDataBase layerData) => openLayer = layerData.prevLayerType;
+
+    /// <summary>Once the picker is up: a chosen user who has supported since (his wait is recorded) is chosen no more.</summary>
+    protected override void _OnActive(UILayerDataBase layerData)
     {
-        openLayer = layerData.prevLayerType;
         if (selectUserServerID != NetworkManager.INVALID_SERVER_ID
             && UserManager.Instance.localUser?.GetSupporterExpireTime(selectUserServerID) != null) selectUserServerID = NetworkManager.INVALID_SERVER_ID;
         companionLayout?.Activate();
@@ -46,6 +48,8 @@ public sealed class UILayerLobbyCompanion : UILayerAbstract
         => UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = openLayer });
 
     protected override void _OnDeActivate() => openLayer = UILayerType.MAX;
+
+    protected override void _OnUnInitialize() => openLayer = UILayerType.MAX;
 
     /// <summary>The stage screen was left: the choice and the player's friend supporter go.</summary>
     public void Reset()

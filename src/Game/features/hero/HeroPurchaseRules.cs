@@ -8,7 +8,10 @@ public sealed record HeroSkinSale(int skinID, int heroRecordID, double price, Da
     public bool CanBuyAlternativePayment(DateTime serverNow_) => alternativePaymentStartTime is not { } start || start <= serverNow_;
 }
 
-/// <summary>A live event that lets one hero be unlocked with another payment: its kind and its price in it.</summary>
+/// <summary>
+/// A live event that lets one hero be unlocked with another payment: its kind and its price in it. The event itself
+/// belongs to the live operations; the unlock popup holds what it says, as the buff contract hands it over.
+/// </summary>
 public sealed record HeroUnlockSubstitute(int heroRecordID, int paymentKind, int price);
 
 /// <summary>What a skin purchase needs once the player's coins are counted.</summary>

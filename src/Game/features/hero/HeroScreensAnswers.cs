@@ -27,7 +27,7 @@ internal sealed class HeroScreensAnswers : IHeroScreens
         return true;
     }
 
-    public void OpenCharacterLevelUp(UserCharacter[] heroes, int[] startLevels) => UILayerCharacterLvUp.OpenPopup(heroes, startLevels, true, null);
+    public void OpenCharacterLevelUp(UserCharacter[] heroes, int[] startLevels, bool overallOnParty) => UILayerCharacterLvUp.OpenPopup(heroes, startLevels, overallOnParty, null);
 
     public int heroOfInformationScreen
         => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.currentShowHeroRecord?.id ?? -1;

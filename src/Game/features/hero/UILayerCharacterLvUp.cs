@@ -296,6 +296,8 @@ public sealed class CharacterLvUpInfo : Component
     public int currentOverall { get; private set; }
     public int startLevel { get; private set; }
     public float charaterScale { get; private set; } = 1f;
+    /// <summary>The holder an offset emitter of a spawned effect moves under.</summary>
+    public const string FX_HOLDER_NAME = "Pos";
     private UILayoutCharacterLvUp? _layout;
     private TaskHandle? _textTask;
     private readonly StringBuilderBinder _sbb = new(24);
@@ -315,7 +317,7 @@ public sealed class CharacterLvUpInfo : Component
 
     private void _SetInfo(UserCharacter hero_, bool showSkin)
     {
-        var skin = showSkin ? hero_.GetShowCharacterSkin() ?? hero_.GetDefaultCharacterSkin() : hero_.GetDefaultCharacterSkin();
+        var skin = showSkin ? hero_.GetShowCharacterSkin() : hero_.GetDefaultCharacterSkin();
         if (skin == null) return;
         var count = label_overAll?.Object.GetComponent<TweenCount>();
         count?.StopPlay();
@@ -405,7 +407,12 @@ public sealed class CharacterLvUpInfo : Component
         if (UserData.Skin(modelResourceID_)?.lobbyCharacter is { } lobby) scale *= lobby.ui3DSkinScale;
         charaterScale = scale;
         if (characterTrans != null) characterTrans.LocalScale = new Vector3(charaterScale);
-        foreach (var ps in obj.GetComponentsInChildren<ParticleEmitter>(true)) ps.Placement.LocalScale *= charaterScale;
+        // the model's own effects grow with it through the hierarchy; their pictures stand off by the same factor
+        foreach (var ps in obj.GetComponentsInChildren<ParticleEmitter>(true))
+        {
+            ps.Scaling = ParticleEmitter.ScalingMode.Hierarchy;
+            ps.RendererPivot *= charaterScale;
+        }
     }
 
     private void _ChangeModelShader(bool useOutLineShader_)
@@ -449,7 +456,7 @@ public sealed class CharacterLvUpInfo : Component
             fx_.Placement.SetParent(characterTrans, false);
             fx_.Placement.LocalScale = character.Placement.LocalScale;
         }
-        foreach (var ps in fx_.GetComponentsInChildren<ParticleEmitter>(true)) ps.Placement.LocalScale *= charaterScale;
+        Growth.HeroResultStage.FitSpawnedEffect(fx_, charaterScale, FX_HOLDER_NAME);
         UILayerCharacterLvUp._SetLayer(fx_, UILayerCharacterLvUp.RenderLayer());
         _fxList.Add(fx_);
     }

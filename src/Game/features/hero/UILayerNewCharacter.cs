@@ -53,7 +53,13 @@ public sealed class UILayerNewCharacter : UILayerAbstract
         if (ui.GetUILayer(UILayerType.NEW_CHARACTER) is not UILayerNewCharacter layer) return;
         layer.SetCharacter(i_charIndex, onHideCallback_);
         SeamCheck.Required(UIManager.onNewCharacterPopup)(i_charIndex);
-        if (layer.panel != null) UILayerCharacterLvUp._SetLayer(layer.panel.Object, UILayerCharacterLvUp.RenderLayer());
+        layer._PlacePanel();
+    }
+
+    /// <summary>The panel draws over the gacha's stage while the gacha is up.</summary>
+    private void _PlacePanel()
+    {
+        if (panel != null) UILayerCharacterLvUp._SetLayer(panel.Object, UILayerCharacterLvUp.RenderLayer());
     }
 
     public void SetCharacter(int charIndex_, onHideCallback? onHideCallback_)
@@ -73,6 +79,8 @@ public sealed class UILayerNewCharacter : UILayerAbstract
         {
             CreateCharacter(data.recordID);
             if (data.onHide is { } next) _onHideCallback = () => next();
+            // the layer manager's queue hands its heroes over here and has the quests count them itself
+            _PlacePanel();
         }
     }
 

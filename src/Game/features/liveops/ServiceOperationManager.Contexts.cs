@@ -408,14 +408,6 @@ public sealed class CharacterResetEventOperationContext
         }
     }
 
-    /// <summary>Puts events in place without an answer (development and tests).</summary>
-    public void SetEvents(params CharacterResetEventOperationInfo[] events_)
-    {
-        _resetEventInfoList ??= new();
-        _resetEventInfoList.Clear();
-        _resetEventInfoList.AddRange(events_);
-    }
-
     /// <summary>The first listed event that is open now; none when none is.</summary>
     public CharacterResetEventOperationInfo? GetRecentOpenCharacterResetEvent()
     {

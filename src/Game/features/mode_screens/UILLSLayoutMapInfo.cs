@@ -32,6 +32,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
@@ -497,7 +498,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         if (slot_ < 0 || slot_ > (int)UserPartySlotType.FIREND_1 || _isStarting) return;
         if (slot_ == (int)UserPartySlotType.FIREND_1)
         {
-            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { prevLayerType = UILayerType.LOBBY_SCENARIO });
+            _friends.OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
             return;
         }
         if (!LobbyManager.instance.IsShowCharacterList())

@@ -226,7 +226,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         var (heroes, startLevels) = LevelledHeroes(user?.partyMgr?.currentParty, _resultDataList.Count > 0 ? _resultDataList[0].reward : null);
         if (heroes.Count > 0)
         {
-            _heroScreens.OpenCharacterLevelUp(heroes.ToArray(), startLevels.ToArray());
+            _heroScreens.OpenCharacterLevelUp(heroes.ToArray(), startLevels.ToArray(), true);
             user!.UpdateAllCharacterOverall();
         }
         if (_Showing(UILayerType.CHARACTER_LVUP))

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -19,6 +20,7 @@ namespace Game.Features.SideModes;
 /// </summary>
 public sealed class SideModePartySetup
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
     public const int PRESET_COUNT = 5;
     public const float TOUCH_LOCK_SECONDS = 0.4f;
 
@@ -248,7 +250,7 @@ public sealed class SideModePartySetup
         if (slotType_ > (int)UserPartySlotType.FIREND_1) return;
         if (slotType_ == (int)UserPartySlotType.FIREND_1)
         {
-            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { prevLayerType = _ownerLayer });
+            _friends.OpenCompanionLayer(_ownerLayer);
             return;
         }
         if (!SideModeLobby.IsShowCharacterList())

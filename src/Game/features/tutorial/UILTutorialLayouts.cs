@@ -344,6 +344,8 @@ public sealed class UILTutorialSkipQuestion : UILayoutAbstract
 /// <summary>The closing presentation of the tutorial battle: curtains, the speech and the description.</summary>
 public sealed class UILTutorialEndTutorial : UILayoutAbstract
 {
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
     public const float TIME_BLEND = 0.3f, CURTAIN_SECONDS = 0.2f, SPEECH_WAIT = 1f, SUBTITLE_WAIT = 2f, NEW_CHARACTER_LIMIT = 5f;
 
     private ResizableSpeechBubble? _speechBubble;
@@ -472,7 +474,7 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
     {
         (masterLayer as UILayerTutorial)?.HideSkipQuestion();
         var ui = UIManager.Instance;
-        ui.ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, heroID));
+        _heroScreens.OpenNewCharacterPopup(heroID, static () => { });
         float shown = 0f;
         while (ui.GetUILayer(UILayerType.NEW_CHARACTER) is { } layer && (layer.IsActive() || layer.IsTweening()))
         {

@@ -290,8 +290,12 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     public override void Open(bool resetScroll_, bool deActiveButtonActive_)
     {
-        // the list is built for the party the player has now, so a party changed elsewhere shows as it is
-        Reset(resetScroll_);
+        // the list is built again (a hero gained elsewhere shows), for the party type the screen sorted it for just
+        // before (the AI defense deck, the team effect's party, ...), not the current party's
+        var shown = UITeamController.Instance.currentShowPartyType;
+        _Resort(shown == UserPartyType.NONE ? _CurrentPartyType() : shown);
+        if (resetScroll_) _ResetScroll();
+        else Refresh();
         // the lobby frame's help button would sit over the list's own row; it comes back when the list closes
         ShowMainHelpButton(false);
         _ApplyGapScroll();
@@ -332,8 +336,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     public override void OnDeactiveFinishedMoveEffect()
     {
-        DeActivate(true);
+        // the screen hears of the close while the list is still up, then the list goes
         OnClickExitButton?.Invoke();
+        DeActivate(true);
     }
 
     private void _ResetScroll()
@@ -345,16 +350,22 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     /// <summary>Rebuilds the list for the current party's type; the scroll goes back to the start only when asked.</summary>
     public void Reset(bool resetScroll_)
     {
-        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        _Resort(_CurrentPartyType());
+        if (resetScroll_) _ResetScroll();
+        else Refresh();
+    }
+
+    private static UserPartyType _CurrentPartyType() => UserManager.Instance.localUser?.partyMgr?.currentParty?.partyType ?? UserPartyType.NEUTRAL;
+
+    private static void _Resort(UserPartyType partyType_)
+    {
         var team = UITeamController.Instance;
         var main = UIManager.Instance.currentActiveMainLayerType;
         // the dispatch member selection lists the heroes its mission takes, not the current party's
         if (main == UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) team.SortPartyType(team.currentShowPartyType, false, false, false, true);
         // a PvP screen's list opened (by its button or on the way back from a hero) keeps the PvP party first; the
         // daily dungeon's marks its bonus heroes of the day
-        else team.SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, true, IsPvpScreen(main), main == UILayerType.LOBBY_DAILY_DUNGEON, false);
-        if (resetScroll_) _ResetScroll();
-        else Refresh();
+        else team.SortPartyType(partyType_, true, IsPvpScreen(main), main == UILayerType.LOBBY_DAILY_DUNGEON, false);
     }
 
     /// <summary>Sorts again by a sort type, by the rules of the screen the list is shown on.</summary>
@@ -554,7 +565,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
                 int last = team._pvpPartyPriority ? (int)UserPartySlotType.MAIN_END : (int)UserPartySlotType.SUPPORT_END;
                 party = slot != UserPartySlotType.MAX && (int)slot <= last;
                 var leader = p.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
-                recommend = leader != null && leader != hero_ && UICharacterView.isRecommendedByLeader!(leader, hero_);
+                recommend = leader != null && UICharacterView.isRecommendedByLeader!(leader, hero_);
             }
         }
         else if (hero_ != null && team._dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;

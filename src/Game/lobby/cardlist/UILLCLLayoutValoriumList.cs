@@ -40,6 +40,8 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
     protected override void _OnCardDragStart(UIViewBase card_) => OnDragStart?.Invoke(card_);
     protected override void _OnDropSlot(UIViewBase receiver_, UIViewBase slot_) => OnDropAtList?.Invoke(receiver_, slot_);
     public Button?[] colorFilterView = new Button?[3];
+    /// <summary>The ring behind each colour button, up while its colour is listed.</summary>
+    public Sprite?[] colorFilterBackground = new Sprite?[3];
     public Color[] activeColorFilterColor = { UIData.RED_VALORIUM_ICON_COLOR, UIData.BLUE_VALORIUM_ICON_COLOR, UIData.GREEN_VALORIUM_ICON_COLOR };
     public Color[] deactiveFilterColor = { Color.FromHex("5A5E70FF"), Color.FromHex("5A5E70FF"), Color.FromHex("5A5E70FF") };
     public Button?[] typeFilterViews = new Button?[3];
@@ -84,6 +86,7 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         for (int i = 0; i < 3; i++)
         {
             int index = i;
+            colorFilterBackground[i] = LobbyWidgets.Sprite(filters.Placement, colours[i] + "Background", "disc", -590 + i * 42, 0, 40, 40, 2, Color.White);
             var b = LobbyWidgets.Button(filters.Placement, colours[i], "disc", -590 + i * 42, 0, 34, 34, 3, () => _OnClickColorFilterView(index), activeColorFilterColor[i]);
             b.Object.AddComponent<UIViewBase>().dataIndex = i;
             colorFilterView[i] = b;
@@ -361,6 +364,7 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         for (int i = 0; i < 3; i++)
         {
             LobbyWidgets.SetButtonColor(colorFilterView[i], _isColorFilterActives[i] ? activeColorFilterColor[i] : deactiveFilterColor[i]);
+            colorFilterBackground[i]?.Object.SetActive(_isColorFilterActives[i]);
             if (typeFilterViews[i] is not { } t) continue;
             LobbyWidgets.SetButtonColor(t, _isTypeFilterActives[i] ? activeTypeFilterBGColor : deactiveTypeFilterBGColor);
             if (t.Object.FindChild("Label")?.GetComponent<Label>() is { } l) l.Color = _isTypeFilterActives[i] ? Color.White : deactiveTypeFilterLabelColor;

@@ -149,18 +149,27 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         var type = currentDataType;
         currentDataType = CardDataType.NONE;
         if (type == CardDataType.CHARACTER) UILLCLLayoutCharacterList.ShowMainHelpButton(true);
-        if (type == CardDataType.CHARACTER && characterListLayout is { isActive: true } list)
+        if (type == CardDataType.CHARACTER)
         {
-            list.MoveEffect(OpenPosY(list.dataID), ClosedPosY(list), immediately_ ? 0f : SLIDE_SEC, false);
-            UIManager.Instance.CheckDeactiveActiveGroupStack(list, false);
+            if (characterListLayout is { isActive: true } list)
+            {
+                list.MoveEffect(OpenPosY(list.dataID), ClosedPosY(list), immediately_ ? 0f : SLIDE_SEC, false);
+                UIManager.Instance.CheckDeactiveActiveGroupStack(list, false);
+            }
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
         }
-        else if (type == CardDataType.VALORIUM && valoriumListLayout is { isActive: true } stones)
+        else if (type == CardDataType.VALORIUM)
         {
-            // it leaves from where the hero list rests, a little below its own place
-            stones.MoveEffect(OpenPosY(CardDataType.CHARACTER), ClosedPosY(stones), immediately_ ? 0f : SLIDE_SEC, false);
-            UIManager.Instance.CheckDeactiveActiveGroupStack(stones, false);
+            if (valoriumListLayout is { isActive: true } stones)
+            {
+                // it leaves from where the hero list rests, a little below its own place
+                stones.MoveEffect(OpenPosY(CardDataType.CHARACTER), ClosedPosY(stones), immediately_ ? 0f : SLIDE_SEC, false);
+                UIManager.Instance.CheckDeactiveActiveGroupStack(stones, false);
+            }
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
         }
-        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
+        // with no list out (a screen clearing its callbacks, a second close) the floating panel another
+        // screen opened stays
         EngineLog.Info("UILayerLobbyCardList: close " + type);
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.UI;
 using Game.Features.Base.Model;
@@ -126,6 +127,8 @@ public sealed class UILLBMLayoutDispatchMissionList : UILayoutAbstract
 /// </summary>
 public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
 {
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
     public const int GREAT_SUCCESS_TEXT = 8140174, SUCCESS_TEXT = 8140175, FAILURE_TEXT = 8140176, EXCELLENT_COUNT = 8140190;
     public const int RETRY_TITLE = 9400814, RETRY_TEXT = 8140169, UI_NEW_CHARACTER = 72, CARDS = 5;
     public const string HERO_CARD_TEMPLATE = "Assets/GameResources/UI/Views/Result/ResultHeroCard.prefab";
@@ -192,6 +195,30 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
     {
         _currentDispatchSlot = dispatchSlot;
         _SetUp();
+        _OpenLevelUp(dispatchSlot);
+    }
+
+    /// <summary>
+    /// The heroes still out on the slot whose card counted a level gained are presented levelled up, each with its
+    /// own overall. A collection that ended the dispatch leaves the slot without heroes, so nothing opens.
+    /// </summary>
+    private void _OpenLevelUp(DispatchSlot slot_)
+    {
+        List<UserCharacter>? heroes = null;
+        List<int>? startLevels = null;
+        int k = 0;
+        foreach (var hero in slot_.dispatchHeroEnumerator)
+        {
+            if (hero == null) continue;
+            if (k >= _heroSlots.Length) break;
+            var card = _heroSlots[k++];
+            if (card is not { isLevelUp: true } || card.startLevel == hero.level) continue;
+            (heroes ??= new()).Add(hero);
+            (startLevels ??= new()).Add(card.startLevel);
+        }
+        if (heroes == null) return;
+        _heroScreens.OpenCharacterLevelUp(heroes.ToArray(), startLevels!.ToArray(), false);
+        UserManager.Instance.localUser?.UpdateAllCharacterOverall();
     }
 
     private void _SetUp()

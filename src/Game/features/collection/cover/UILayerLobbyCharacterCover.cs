@@ -55,7 +55,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         usingActiveGroup = true;
         coverListLayout = _FindLayoutComponent<UILLCCLayoutCoverList>();
         detailCoverLayout = _FindLayoutComponent<UILLCCLayoutDetailCover>();
-        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_CHARACTER_COVER, OnBackSpace);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_CHARACTER_COVER, _OnFrameBack);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -194,6 +194,13 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     }
 
     protected override void _OnBackSpace() => OnBackSpace();
+
+    /// <summary>The frame's back button: the frame plays the back sound itself.</summary>
+    private void _OnFrameBack()
+    {
+        if (upgradeStart) return;
+        HandleOnExit();
+    }
 
     public void OnBackSpace()
     {

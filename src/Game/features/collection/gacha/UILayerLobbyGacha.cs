@@ -375,6 +375,8 @@ public static class GachaScreens
 /// <summary>Each newly obtained hero's popup in turn, two physics steps after the last hid; then the family popups.</summary>
 public static class GachaNewHeroChain
 {
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
     public static void OpenNext()
     {
         int heroID = UserManager.Instance.localUser?.FindNextNewCharacter() ?? 0;
@@ -384,7 +386,8 @@ public static class GachaNewHeroChain
             ui.OpenFamilyEffectUnlockPopup();
             return;
         }
-        ui.ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, heroID));
+        // the hero screens' popup has the quests count the hero and draws over the gacha's stage
+        _heroScreens.OpenNewCharacterPopup(heroID, static () => { });
         RootScript.StartRootTask(_AfterHide());
     }
 

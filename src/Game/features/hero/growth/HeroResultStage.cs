@@ -267,20 +267,17 @@ public sealed class HeroResultStage : Component
         foreach (var c in root_.GetComponentsInChildren<TrailStrip>(true)) DestroyNow(c);
     }
 
-    private void _onPlayFX(SceneObject? fx_)
+    /// <summary>
+    /// An effect a model spawned, fitted to the model's size: each emitter off its parent's origin first moves under a
+    /// holder of its own (named <paramref name="holderName_"/>) at its place, so the scale grows it where it stands.
+    /// </summary>
+    public static void FitSpawnedEffect(SceneObject fx_, float scale_, string holderName_)
     {
-        if (fx_ == null) return;
-        if (fx_.Placement.Parent == null && character != null && characterTrans != null)
-        {
-            fx_.Placement.SetParent(characterTrans, false);
-            fx_.Placement.LocalScale = character.Placement.LocalScale;
-        }
         var emitters = fx_.GetComponentsInChildren<ParticleEmitter>(true);
         foreach (var ps in emitters)
         {
             if (ps.Placement.LocalPosition == Vector3.Zero) continue;
-            // an offset emitter keeps its place under a holder of its own, so the scale below grows it where it stands
-            var holder = new SceneObject(fxHolderName);
+            var holder = new SceneObject(holderName_);
             holder.Placement.SetParent(fx_.Placement, false);
             holder.Placement.Position = ps.Placement.Position;
             holder.Placement.Rotation = ps.Placement.Rotation;
@@ -291,10 +288,21 @@ public sealed class HeroResultStage : Component
         // a spawned effect grows by its own scale only: the holder's scale above it is the model's, already in its place
         foreach (var ps in emitters)
         {
-            ps.Placement.LocalScale *= charaterScale;
+            ps.Placement.LocalScale *= scale_;
             ps.Scaling = ParticleEmitter.ScalingMode.Local;
-            ps.RendererPivot *= charaterScale;
+            ps.RendererPivot *= scale_;
         }
+    }
+
+    private void _onPlayFX(SceneObject? fx_)
+    {
+        if (fx_ == null) return;
+        if (fx_.Placement.Parent == null && character != null && characterTrans != null)
+        {
+            fx_.Placement.SetParent(characterTrans, false);
+            fx_.Placement.LocalScale = character.Placement.LocalScale;
+        }
+        FitSpawnedEffect(fx_, charaterScale, fxHolderName);
         UILayerCharacterLvUp._SetLayer(fx_, _renderLayer);
         _fxList.Add(fx_);
     }

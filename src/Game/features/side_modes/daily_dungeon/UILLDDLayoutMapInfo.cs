@@ -23,6 +23,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
 
     public const int BONUS_VIEW_COUNT = 4;
     public const int STAGE_VIEW_COUNT = 5, STAGE_PITCH = 90;
@@ -293,7 +294,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         if (slotType_ > (int)UserPartySlotType.FIREND_1) return;
         if (slotType_ == (int)UserPartySlotType.FIREND_1)
         {
-            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { prevLayerType = UILayerType.LOBBY_DAILY_DUNGEON });
+            _friends.OpenCompanionLayer(UILayerType.LOBBY_DAILY_DUNGEON);
             return;
         }
         if (!_lobbyMoves.IsShowCharacterList())

@@ -22,6 +22,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
 {
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
     private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
 
     public const int STRING_TITLE = 8161988, STRING_HEROES = 8128160;
     public const int PRESETS = 5, BUFFS = 5, SOUND_OPEN_POPUP = 74, SOUND_CLOSE_POPUP = 73;
@@ -330,7 +331,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     {
         if (slot_ == (int)UserPartySlotType.FIREND_1)
         {
-            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { prevLayerType = UILayerType.LOBBY_VELMORA_POPUP });
+            _friends.OpenCompanionLayer(UILayerType.LOBBY_VELMORA_POPUP);
             return;
         }
         if (slot_ >= 0 && slot_ < (int)UserPartySlotType.FIREND_1) _OpenCardList();
