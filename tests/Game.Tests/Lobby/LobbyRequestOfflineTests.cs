@@ -170,10 +170,8 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         new("Friend/InviteReject", NPPFriendInviteReject.URL, p => NPPFriendInviteReject.Request(5, false, _ => p.Ok(), p.Fail), NeedNetwork),
         new("Friend/RequestCancel", NPPFriendRequestCancel.URL, p => NPPFriendRequestCancel.Request(5, false, _ => p.Ok(), p.Fail), NeedNetwork),
         new("Friend/FriendDelete", NPPFriendDelete.URL, p => NPPFriendDelete.Request(5, _ => p.Ok(), p.Fail), NeedNetwork),
-        // asynchronous PvP: the empty start answer names no opponent
-        // offline the opponent is a generated player with a copy of the party, so the battle is fought
-        new("GamePvp/AIPvpGameStart", NPPGameAIPvpGameStart.URL, p => NPPGameAIPvpGameStart.Request(1, 2, new AIPvpGameStartInfo(), p.Respond), "ok",
-            () => UserManager.Instance.FindUser(Game.Features.Pvp.PvpManager.instance.enemyUserServerID)?.partyMgr?.currentParty != null),
+        // asynchronous PvP: the empty start answer names no opponent and makes no game, so it needs the game server
+        new("GamePvp/AIPvpGameStart", NPPGameAIPvpGameStart.URL, p => NPPGameAIPvpGameStart.Request(1, 2, new AIPvpGameStartInfo(), p.Respond), NeedNetwork),
         new("GamePvp/AIPvpGameEnd", NPPGameAIPvpGameEnd.URL, p => NPPGameAIPvpGameEnd.Request(1, 2, 3, 4, true, 60, 99, p.Respond), "ok",
             () => QuestManager.instance.questProgress.GetCount(QuestTaskType.AI_PVP_RANK) == 1),
         new("GamePvp/AIPvpHistory", NPPGameAIPvpHistory.URL, p => NPPGameAIPvpHistory.Request([], p.Respond), "ok"),

@@ -95,6 +95,31 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void Offline_a_start_from_the_ready_screen_says_the_game_server_is_needed_and_stays_ready()
+    {
+        // a record, opponents and the ranking switched on, all from a server earlier: only the start is left to refuse
+        Game.Tests.LiveOps.ServerLiveTables.EnableAIRankingPvp();
+        Open();
+        UITouchBlocker.Reset();
+        Layer.aiRankingPVPInfoLayout!.OnClickReadyView(null);
+        Assert.True(_f.RunUntil(() => Layer.uiType == Screen.PVP_READY, 600));
+        var user = UserManager.Instance.localUser!;
+        // the booted account is over its holding limits: accepted once, as the limit question's OK does
+        user.limitMgr.IsLimitByGameStart(user.partyMgr!.currentParty, Layer.pvpAreaInfo, Layer.stageInfo, false, -1);
+        user.limitMgr.SetUserLimitCheck(user.limitMgr.resultList?.ToArray());
+        var board = user.gamePlayBoardMgr;
+        int coins = board.GetCoin(UserGameCoinType.AI_PVP);
+        Layer.aiRankingPVPReadyLayout!.LevelSetting(false);
+        var needNetwork = Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.NEED_NETWORK);
+        Assert.True(_f.RunUntil(() => PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Any(l => UIManager.Instance.IsUILayerActive(l.uiLayerType) && l.description.Contains(needNetwork, StringComparison.Ordinal)), 600), string.Join("\n", _f.Messages.TakeLast(8)));
+        Assert.Equal(Screen.PVP_READY, Layer.uiType);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.Equal(coins, board.GetCoin(UserGameCoinType.AI_PVP));
+        Assert.Equal(0, Model.notPlayWinGameNo);
+    }
+
+    [Fact]
     public void The_first_of_the_league_sees_the_top_panel_and_the_cards_keep_what_they_showed()
     {
         Open();

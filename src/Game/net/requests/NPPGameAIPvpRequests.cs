@@ -69,9 +69,17 @@ public static class NPPGameAIPvpGameStart
         }
         var sent = new SentStart(startInfo_.RevengeHistoryNo ?? -1, startInfo_);
         Send<GameArea.SA_AIPvpGameStart, GameArea.CQ_AIPvpGameStart>(URL, BuildRequest(areaIndex_, stageIndex_, sent._startInfo),
-            () => AIPvpOfflineOpponents.StartAnswer(areaIndex_, stageIndex_, startInfo_, localUser), answer =>
+            () => new(), answer =>
         {
             if (!Accept(answer, "NPPGameAIPVPGameStart::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+            // The device's empty answer made no game: there is no one to fight and no game to end unplayed (an
+            // unplayed win would send an end for game 0), so the start is refused as needing the game server, and a
+            // revenge entry is not marked tried for a battle that never was.
+            if (!isNetworkMode && answer!.AIPVPBattleUserDetail?.UserInfo == null)
+            {
+                delegateOnResponse_?.Invoke(ClientErrorType.NEED_NETWORK, NoServerCode);
+                return;
+            }
             var user = localUser;
             if (sent._revengeHistoryID != -1 && user?.aiRankingPVP.GetHistoryInfo(sent._revengeHistoryID) is { } history) UserAIRankingPVP.SetFlag(history, true);
             user?.gamePlayBoardMgr.ResetFromServer(answer!.gamePlayBoard);
@@ -121,7 +129,7 @@ public static class NPPGameAIPvpGameEnd
         };
         // whether this call's battle was won: its answer raises the rank only then
         bool _clear = clear_;
-        Send<GameArea.SA_AIPvpGameEnd, GameArea.CQ_AIPvpGameEnd>(URL, query, () => AIPvpOfflineOpponents.EndAnswer(targetRank_, _clear, localUser), answer =>
+        Send<GameArea.SA_AIPvpGameEnd, GameArea.CQ_AIPvpGameEnd>(URL, query, () => new(), answer =>
         {
             if (!Accept(answer, "NPPGameAIPVPGameEnd::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
             var level = LevelManager.instance;

@@ -104,9 +104,9 @@ public static partial class NPPLogin
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             AccountSkillInfos = new[] { new Skill.AccountSkillInfo { SkillIndex = 3, Level = 3 } },
             Now = Engine.Time.UtcNow,
-            // the offline ranking's season, as its refresh answer names it; the record comes with the first refresh
-            AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO,
-            AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS,
+            // the offline ranking's season; a record comes only from a game server's refresh
+            AIPVPSeasonNo = AIPvpOfflineSeason.SEASON_NO,
+            AIPVPSeasonRemainSec = AIPvpOfflineSeason.SEASON_SECONDS,
             SkinCoins = Array.Empty<Skin.SkinCoin>(),
         };
         _AddDevSupporters(answer, characters);

@@ -75,8 +75,8 @@ public static partial class NPPLogin
         answer.Parties = party.ToArray();
         answer.UserLevel = NEW_USER_LEVEL;
         answer.GamePlayBoards = _NewAccountPlayBoards();
-        answer.AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO;
-        answer.AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS;
+        answer.AIPVPSeasonNo = AIPvpOfflineSeason.SEASON_NO;
+        answer.AIPVPSeasonRemainSec = AIPvpOfflineSeason.SEASON_SECONDS;
         answer.ExtraInfo = [];
         CarryTotalOverall(answer);
     }

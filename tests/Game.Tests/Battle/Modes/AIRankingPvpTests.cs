@@ -17,7 +17,7 @@ using R = Game.Contracts.LevelLogicResultType;
 
 namespace Game.Tests.Battle.Modes;
 
-/// <summary>The AI ranking battle's server deadline, its real-time clock, its default win, its time-out, and the offline ranking.</summary>
+/// <summary>The AI ranking battle's server deadline, its real-time clock, its default win, its time-out, its end, and the refused offline start.</summary>
 public sealed class AIRankingPvpTests : IDisposable
 {
     private readonly BattleFixture _fx;
@@ -160,41 +160,52 @@ public sealed class AIRankingPvpTests : IDisposable
         Assert.Equal(0, logic.resultShownCount);
     }
 
-    // the beaten opponent's rank, whether the battle was won -> whether the best rank improved (it was 120)
+    // the rank the server answers, whether the battle was won -> whether the best rank improved (it was 120)
     [Theory]
     [InlineData(80, true, true)]
     [InlineData(120, true, false)]
     [InlineData(80, false, false)]
-    public void A_battle_end_hands_the_result_screens_a_level_reward_and_flags_only_a_better_best_rank(int targetRank, bool clear, bool highScore)
+    public void A_battle_end_hands_the_result_screens_a_level_reward_and_flags_only_a_better_best_rank(int answeredRank, bool clear, bool highScore)
     {
         var logic = Prepared();
         Ranking.aiPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 1, Rank = 120, MaxRank = 120 };
+        using var wire = new LoopbackSession();
+        wire.Answer("{\"ErrorCode\":0,\"Rank\":" + answeredRank + "}");
         var heard = new List<ClientErrorType>();
-        NPPGameAIPvpGameEnd.Request(501, 501001, targetRank, 1, clear, 60, 7, (t, _) => heard.Add(t));
+        NPPGameAIPvpGameEnd.Request(501, 501001, answeredRank, 1, clear, 60, 7, (t, _) => heard.Add(t));
+        VirtualFrames.RunUntil(() => heard.Count > 0);
         Assert.Equal([ClientErrorType.SUCCESS], heard);
         Assert.IsType<Game.User.Rewards.LevelReward>(logic.reward);
         Assert.Equal(highScore, logic.isHighScore);
         Assert.Equal(120, LevelManager.instance.userAiRankingPVPOld);
     }
 
-    [Fact]
-    public void An_offline_start_fights_the_first_opponent_offered_with_a_copy_of_the_players_party()
+    // a normal start and a revenge, both with a record and an opponent a server offered earlier
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Offline_a_start_is_refused_as_needing_the_game_server_and_spends_nothing(bool revenge)
     {
         var logic = Prepared();
-        // the opponents a server's refresh offered (offline the refresh offers none)
         Ranking.ResetFromServer(new ProtocolGame.SA_AIPvpRefresh
         {
             AIPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 1, Rank = 40, MaxRank = 40 },
             SummaryUsers = [new ProtocolGame.AIPVPBattleUserSummary { Rank = 39, IsNPC = true, NickName = "Ada", UserNo = 901 }],
             SeasonRemainSec = 3600,
         }, Game.Net.ServerTime.utcNow);
+        Ranking.ResetFromServer(new ProtocolGame.SA_AIPvpHistory { AIPVPHistories = [new() { HistoryNo = 12, SeasonNo = 1, TargetUserNo = 4242, TargetRankNo = 25, ExpireTime = ServerTime.utcNow.AddHours(1) }] });
+        var board = UserManager.Instance.localUser!.gamePlayBoardMgr;
+        int coins = board.GetCoin(UserGameCoinType.AI_PVP);
+        long enemyBefore = PvpManager.instance.enemyUserServerID;
+        var start = new AIPvpGameStartInfo { SeasonNo = 1, Rank = 40, TargetRank = revenge ? 0 : 39, IsNPC = !revenge, RevengeHistoryNo = revenge ? 12 : null };
         (ClientErrorType, int)? heard = null;
-        LevelManager.instance.RequestGameStartToServer((k, c) => heard = (k, c), 0, 0, 0, 0, 0, null, false, null);
-        Assert.Equal((ClientErrorType.SUCCESS, -1), heard);
-        var first = Ranking.targetAIPVPUserArray![0];
-        Assert.Equal((first.Rank, false), (logic.enemyUserRanking, logic.invalidBattleUserDetail));
-        var enemy = UserManager.Instance.FindUser(PvpManager.instance.enemyUserServerID);
-        Assert.NotNull(enemy?.partyMgr?.currentParty);
-        Assert.Equal(UserManager.Instance.localUser!.partyMgr!.currentParty!.GetMainSlotCurrentCount(), enemy!.partyMgr!.currentParty!.GetMainSlotCurrentCount());
+        LevelManager.instance.RequestGameStartToServer((k, c) => heard = (k, c), 0, 0, 0, 0, 0, null, false, start);
+        Assert.Equal((ClientErrorType.NEED_NETWORK, -1), heard);
+        Assert.Equal(coins, board.GetCoin(UserGameCoinType.AI_PVP));
+        Assert.Equal(enemyBefore, PvpManager.instance.enemyUserServerID);
+        // no game was made: nothing to end unplayed, no deadline, no opponent's rank, the revenge still open
+        Assert.Equal((0L, 0L, 0), (Ranking.notPlayWinGameNo, logic.gameNo, logic.enemyUserRanking));
+        Assert.False(Ranking.GetHistoryInfo(12)!.IsRevengeTry());
+        Assert.Equal(40, Ranking.aiPVPRecord!.Rank);
     }
 }
