@@ -68,7 +68,7 @@ public sealed class ShopViewsScriptSmokeTests : ScriptSmokeBase
         await using var run = WithSkinOnSale();
         InAWindow("shop-views-screenshots.txt", ["--story-cleared", "1-5"], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
             "shop-gem-gold.png", "shop-buy-picture.png", "shop-character.png", "shop-package-grid.png", "shop-premium-card.png", "shop-skin.png",
-            "shop-skin-hero.png", "shop-skin-back.png", "shop-starter-pack.png", "lobby-day-starter-pack.png");
+            "shop-skin-hero.png", "shop-skin-back.png", "shop-starter-pack.png", "lobby-home-starter-pack.png");
     }
 
 }
