@@ -224,6 +224,8 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
     {
         var entry = PriceFor(_optionIndexList.Count);
         var shown = entry ?? PriceFor(1);
+        // judged in the entry's own currency, as the tap is: a look taken from gold would call a price payable
+        // that the tap then refuses, or the reverse
         bool canPay = entry != null && money?.IsSufficiency(entry.itemType, entry.itemID, entry.amount) == true;
         if (gearRefreshView != null)
         {
@@ -232,7 +234,8 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
             gearRefreshView.SetMainLabelText(StringRecord.Get(STRING_CHANGE));
         }
         canNotObject?.SetActive(!canPay);
-        // the holding beside the button is of the currency the button shows
+        // the holding beside the button is of the currency the button shows; gold beside a price in another
+        // currency would tell the player nothing about whether it can be paid
         var type = shown?.itemType ?? UserItemType.POINT;
         int index = shown?.itemID ?? (int)UserItemPointType.GOLD;
         ownedPriceView?.SetView(type, index, money?.GetItemAmount(type, index) ?? 0, 0);
@@ -282,7 +285,8 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         if (entry != null && money?.IsSufficiency(entry.itemType, entry.itemID, entry.amount) != true)
         {
             ClosePopup();
-            // named in the currency the entry asks for, as the check is
+            // named in the currency the entry asks for, as the check is: a gold notice for a price in another
+            // currency would send the player to top up a purse that does not pay for it
             PopupMessageManager.ShowMoneyNoticePopup(entry.itemType, entry.itemID, UserItemType.MAX, -1);
             return;
         }
