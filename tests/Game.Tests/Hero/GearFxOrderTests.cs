@@ -1,0 +1,55 @@
+using Engine;
+using Engine.World3D;
+using Game.Contracts;
+using Game.Features.Hero;
+using Game.Features.Hero.Growth;
+using Game.UI.Framework;
+
+namespace Game.Tests.Hero;
+
+/// <summary>
+/// A gear effect's particle parts are ordered against the widgets around them: a part named "back" draws below
+/// the rest, and on a skill page's drag image both draw above the page's slots.
+/// </summary>
+public sealed class GearFxOrderTests
+{
+    /// <summary>Puts a back part and a front part under the effect and orders it again; their queues, back first.</summary>
+    private static (int back, int front) _Parts(SceneObject fx, Action order)
+    {
+        var back = new SceneObject("Glow_Back").AddComponent<ParticleEmitter>();
+        back.Placement.SetParent(fx.Placement, false);
+        var front = new SceneObject("Spark").AddComponent<ParticleEmitter>();
+        front.Placement.SetParent(fx.Placement, false);
+        order();
+        return (back.Material!.RenderQueueValue, front.Material!.RenderQueueValue);
+    }
+
+    [Fact]
+    public void The_buy_popups_effect_puts_its_back_parts_under_the_rest()
+    {
+        using var g = new GearLobby();
+        UILayerLobbyCharacterInfoPopup.ShowGearBuy(GearLobby.Table.Find(GearLobby.NEW_GEAR));
+        g.Frames(1);
+        var buy = GearLobby.Popup.gearBuyLayout!;
+        buy.SetGearFX(HeroUiFx.FX_GEAR_LOOP_GEAR);
+        Assert.NotNull(buy.fx);
+        Assert.Equal((3100, 3120), _Parts(buy.fx!, buy.ChangeFxRenderQueue));
+    }
+
+    [Theory]
+    [InlineData(false, 3045, 3055)]
+    [InlineData(true, 3140, 3160)]
+    public void A_skill_sockets_effect_is_ordered_by_its_parts_and_raised_on_the_drag_image(bool dragImage, int back, int front)
+    {
+        using var lobby = new HeroLobby();
+        lobby.Info(HeroLobby.TWO_SKIN_HERO).SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        var page = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL)).activePage!;
+        var socket = page.skillSlots.Select(s => s?.gearSlot).OfType<UILLSGearView>().First(v => v.fxPos != null);
+        socket.isDragSlot = dragImage;
+        socket.SetGearFX(-1);
+        socket.SetGearFX(HeroUiFx.FX_GEAR_LOOP_GEAR);
+        Assert.NotNull(socket.fx);
+        Assert.Equal((back, front), _Parts(socket.fx!, socket.ChangeFxRenderQueue));
+    }
+}
