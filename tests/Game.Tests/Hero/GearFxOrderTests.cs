@@ -53,3 +53,43 @@ public sealed class GearFxOrderTests
         Assert.Equal((back, front), _Parts(socket.fx!, socket.ChangeFxRenderQueue));
     }
 }
+
+/// <summary>Each gear page opens with its option list on the first row, however far it was scrolled before.</summary>
+public sealed class GearOptionScrollTests
+{
+    public static TheoryData<string> Pages => new() { "buy", "description", "option", "upgrade" };
+
+    private static UILLCIPLayoutGearPage _Open(string page)
+    {
+        var owned = GearLobby.Table.Find(GearLobby.OWNED_GEAR);
+        switch (page)
+        {
+            case "buy": UILayerLobbyCharacterInfoPopup.ShowGearBuy(GearLobby.Table.Find(GearLobby.NEW_GEAR)); return GearLobby.Popup.gearBuyLayout!;
+            case "description": UILayerLobbyCharacterInfoPopup.ShowGearDescription(owned); return GearLobby.Popup.gearDescriptionLayout!;
+            case "option": UILayerLobbyCharacterInfoPopup.ShowGearOption(GearLobby.Item(GearLobby.OWNED_GEAR)!); return GearLobby.Popup.gearOptionLayout!;
+            default: UILayerLobbyCharacterInfoPopup.ShowGearUpgrade(owned); return GearLobby.Popup.gearUpgradeLayout!;
+        }
+    }
+
+    [Theory, MemberData(nameof(Pages))]
+    public void The_option_list_opens_on_its_first_row(string page)
+    {
+        using var g = new GearLobby(0);
+        var first = _Open(page);
+        g.Frames(1);
+        var scroll = first.optionScrollView!;
+        // the first row is inside the clip, at its top
+        var top = scroll.Panel.FinalClipRegion;
+        var row = first.gearOptionView!.gearLevelBgSprite[0]!;
+        Assert.Equal(top.Y + top.W / 2, row.Placement.LocalPosition.Y + row.Height / 2f, 3);
+        var start = scroll.Placement.LocalPosition;
+        scroll.MoveRelative(new System.Numerics.Vector3(0, 90, 0));
+        Assert.NotEqual(start, scroll.Placement.LocalPosition);
+        UILLCIPLayoutGearPage.ClosePopup();
+        g.Frames(1);
+        var again = _Open(page);
+        g.Frames(1);
+        Assert.Same(first, again);
+        Assert.Equal(start, scroll.Placement.LocalPosition);
+    }
+}

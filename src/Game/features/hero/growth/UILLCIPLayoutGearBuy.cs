@@ -43,6 +43,8 @@ public sealed class UILLCIPLayoutGearBuy : UILLCIPLayoutGearPage
 
     protected override void _Forget() => _gearRecordInfo = null;
 
+    protected override void _OnActivate() => _ResetOptionScroll();
+
     public void Show(EquipmentGearItemRecord.Info? gearRecordInfo_)
     {
         _gearRecordInfo = gearRecordInfo_;

@@ -187,6 +187,7 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
             gearEffectView[j]?.Set(picked, false);
             if (picked) gearOptionView.SetLabelColors(j, Color.White);
         }
+        _ResetOptionScroll();
     }
 
     private bool _RefreshBaseInfo(UserEquipmentUniqueGear gear_)

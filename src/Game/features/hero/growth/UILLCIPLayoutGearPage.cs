@@ -27,6 +27,9 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     public const int PANEL_WIDTH = 860, PANEL_HEIGHT = 580;
     /// <summary>Where the option block sits; its rows go down from here.</summary>
     public const float OPTION_X = 180f, OPTION_Y = 160f;
+    /// <summary>The option block's clip, from the block's origin: its top is the top of the first row.</summary>
+    public const float OPTION_CLIP_X = -16f, OPTION_CLIP_TOP = 14f;
+    public const int OPTION_CLIP_WIDTH = 500, OPTION_CLIP_HEIGHT = 262;
 
     public UILayerLobbyCharacterInfoPopup? masterPopup { get; private set; }
     public Label? titleLabel, gearNameLabel, cancelLabel;
@@ -37,6 +40,7 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     public SceneObject? fxPos;
     public Button? cancelView;
     public UIGearOptionView? gearOptionView;
+    public ScrollView? optionScrollView;
     protected SceneObject? _fx;
     protected int _fxID;
 
@@ -78,7 +82,12 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         gearIcon.Atlas = UIData.GetUserItemAtlas();
         fxPos = LobbyWidgets.Node(gearBackground.Object.Placement, "FxPos");
         gearNameLabel = LobbyWidgets.Label(g, "Name", string.Empty, 17, LobbyWidgets.Text, -250, 18, 320, 44, 2, bold: true);
-        gearOptionView = UIGearOptionView.Create(optionParent_ ?? p_, "Options", optionParent_ == null ? OPTION_X : 0, optionParent_ == null ? OPTION_Y : 0);
+        // the option block scrolls inside its own clip, its top on the block's first row, so a long effect text
+        // can be read to its end and each opening starts on the first row
+        optionScrollView = LobbyWidgets.ClipScroll(optionParent_ ?? p_, "OptionScroll", optionParent_ == null ? OPTION_X : 0, optionParent_ == null ? OPTION_Y : 0,
+            OPTION_CLIP_WIDTH, OPTION_CLIP_HEIGHT, 1, masterPopup, ScrollMovement.Vertical, Pivot.Top);
+        optionScrollView.Panel.BaseClipRegion = new Vector4(OPTION_CLIP_X, OPTION_CLIP_TOP - OPTION_CLIP_HEIGHT / 2f, OPTION_CLIP_WIDTH, OPTION_CLIP_HEIGHT);
+        gearOptionView = UIGearOptionView.Create(optionScrollView.Object.Placement, "Options", 0, 0);
         cancelView = LobbyWidgets.Button(p_, "CancelButton", "button", -150, -225, 200, 56, 3, onCancel_, LobbyWidgets.Dark);
         cancelLabel = LobbyWidgets.Label(cancelView.Object.Placement, "Label", StringRecord.Get(cancelStringID_), 18, LobbyWidgets.Text, 0, 0, 196, 52, 4, bold: true);
     }
@@ -129,6 +138,9 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
 
     // the popup opens on whichever page its opener asks for
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
+    /// <summary>The option list back on its first row.</summary>
+    protected void _ResetOptionScroll() => optionScrollView?.ResetPosition();
 
     protected override void _OnDeActivate()
     {

@@ -155,7 +155,11 @@ public sealed class UILLCIPLayoutGearUpgrade : UILLCIPLayoutGearPage
         _ShowGear(record);
     }
 
-    public void RefreshGearOption() => gearOptionView?.SetView(_userGearItem, false);
+    public void RefreshGearOption()
+    {
+        gearOptionView?.SetView(_userGearItem, false);
+        _ResetOptionScroll();
+    }
 
     public void _OnClickUpgradeView()
     {
