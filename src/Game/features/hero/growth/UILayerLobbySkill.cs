@@ -248,11 +248,17 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
         _layer = masterLayer as UILayerLobbySkill;
         var p = Placement;
         var tabs = LobbyWidgets.Node(p, "Tabs", -420, 230);
+        tapButtonPanels = new UIPanelExtension?[skillSelectButtons.Length];
         for (int i = 0; i < skillSelectButtons.Length; i++)
         {
             // the layer's tab control takes the taps
             skillSelectButtons[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "button", i * 150, 0, 140, 40, 2, static () => { }, LobbyWidgets.Dark);
             skillSelectButtons[i]!.OnClick.Clear();
+            // each tab draws in a panel of its own, so the chosen one can lie above the others
+            var panel = skillSelectButtons[i]!.Object.AddComponent<UIPanelExtension>();
+            panel.SetDepthOffsetAboveLayout(1 + i);
+            masterLayer.AddChildPanel(panel);
+            tapButtonPanels[i] = panel;
             skillLabelViews[i] = LobbyWidgets.Label(skillSelectButtons[i]!.Object.Placement, "Label", StringRecord.Get(TAB_STRINGS[i]), 16, LobbyWidgets.Text, 0, 0, 136, 36, 3, bold: true);
         }
         activeSkillGrowUpObject = LobbyWidgets.GrowUpMark(skillSelectButtons[0]!.Object.Placement, "GrowUp", 60, 14, 18, 4);
