@@ -460,12 +460,21 @@ public abstract class UILLSSkillPageLayout : UILayoutAbstract, ISkillPage
             _skills[i] = skill;
             slotViews[i]?.Object.SetActive(skill != null);
             if (skill == null) continue;
-            string name = UILLSPLayoutSKillUpgrade.SkillName(skill);
-            if (_slotLabels[i] is { } l)
-                l.Text = name + "\n" + StringRecord.Get(8120140) + skill.level.ToString(CultureInfo.InvariantCulture) + (skill.IsLock() ? "\n\u2022" : string.Empty);
+            _ShowSlot(i, skill);
             _growUps[i]?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpSkill(skill));
         }
     }
+
+    /// <summary>A slot's name and level text.</summary>
+    protected virtual void _ShowSlot(int index_, UserCharacterSkinSkill skill_)
+    {
+        if (_slotLabels[index_] is not { } l) return;
+        l.Text = UILLSPLayoutSKillUpgrade.SkillName(skill_) + "\n" + StringRecord.Get(8120140) + skill_.level.ToString(CultureInfo.InvariantCulture) + (skill_.IsLock() ? "\n\u2022" : string.Empty);
+    }
+
+    protected Label? _SlotLabel(int index_) => _slotLabels[index_];
+
+    protected SceneObject? _GrowUp(int index_) => _growUps[index_];
 
     private void _OnClickSlot(int index_)
     {
@@ -498,10 +507,19 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
         memberSkillDescriptionLabel = LobbyWidgets.Label(p, "MemberDescription", string.Empty, 15, LobbyWidgets.Text, 300, -25, 520, 100, 2, alignment: TextAlignment.Left);
         if (slotViews[0] is { } slot)
         {
-            skillTexture = LobbyWidgets.Node(slot.Object.Placement, "Icon", 0, 46).AddComponent<TextureWidget>();
-            skillTexture.Depth = 4;
-            skillTexture.SetDimensions(56, 56);
+            // the leader skill shows in a skill view of its own: picture, name and level with its link level
+            _SlotLabel(0)?.Object.SetActive(false);
+            var node = LobbyWidgets.Node(slot.Object.Placement, "SkillView", 0, 0);
+            skillView = node.AddComponent<UISkillView>();
+            var icon = LobbyWidgets.Node(node.Placement, "Icon", 0, 46).AddComponent<TextureWidget>();
+            icon.Depth = 4;
+            icon.SetDimensions(56, 56);
+            skillView.skillTexture = icon;
+            skillView.skillNameLabel = LobbyWidgets.Label(node.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, -14, 144, 40, 3, bold: true);
+            skillView.skillLevelLabel = LobbyWidgets.Label(node.Placement, "Level", string.Empty, 14, LobbyWidgets.Gold, 0, -52, 144, 24, 3, bold: true);
+            skillView.Init();
         }
+        growUpObject = _GrowUp(0);
         upgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", -140, -90, 150, 44, 2, _OnClickUpgradeView, LobbyWidgets.Cyan);
         LobbyWidgets.StringLabel(upgradeView.Object.Placement, "Label", STRING_UPGRADE, 16, LobbyWidgets.Dark, 0, 0, 146, 40, 3, bold: true);
     }
@@ -509,7 +527,18 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
     public const int STRING_UPGRADE = UILLSPLayoutSKillUpgrade.STRING_UPGRADE;
 
     /// <summary>The leader skill's picture above its name and level.</summary>
-    public TextureWidget? skillTexture;
+    public UISkillView? skillView;
+
+    public TextureWidget? skillTexture => skillView?.skillTexture;
+
+    /// <summary>The leader skill's badge, shown while it can grow.</summary>
+    public SceneObject? growUpObject;
+
+    // the skill view carries the slot's name and level
+    protected override void _ShowSlot(int index_, UserCharacterSkinSkill skill_)
+    {
+        if (index_ != 0) base._ShowSlot(index_, skill_);
+    }
 
     /// <summary>To the leader skill's own screen; shown below the top level, and taking taps once the hero is old enough.</summary>
     public Button? upgradeView;
@@ -549,12 +578,17 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
         _RefreshUpgradeView(leader);
         if (leader.GetSkillInfo() is { } own)
         {
-            if (skillTexture != null) skillTexture.TexturePath = UIData.GetCharacterSkillTexutre(own.SkillTextureID);
+            if (skillView != null)
+            {
+                skillView.SetSkillTexture(UIData.GetCharacterSkillTexutre(own.SkillTextureID));
+                skillView.SetName(StringRecord.Get(own.SkillNameID));
+                skillView.SetLevel(leader.level, leader.GetAddSkillLinkLevel());
+            }
             leaderSkillDescriptionLabel?.SetText(own.GetSkillDescriptionStringByLevel(leader.level, 0), true);
         }
-        else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
+        else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.baseSkillRecordID);
         // a leader skill whose slot names no member record has no member effect: the text stays empty
         if (leader.GetTeamSkillInfo() is { } team) memberSkillDescriptionLabel?.SetText(team.GetSkillDescriptionStringByLevel(leader.level, 0), true);
-        else EngineLog.Warning("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
+        else EngineLog.Warning("skillInfo is null Base Skill ID :" + leader.baseSkillRecordID);
     }
 }
