@@ -68,11 +68,12 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         container_Option = LobbyWidgets.Node(p_, "OptionList", OPTION_X, OPTION_Y);
         _BuildFrame(p_, _OnClickCancel, STRING_CANCEL, null, container_Option.Placement);
         gearLevelLabel = LobbyWidgets.Label(p_, "Level", string.Empty, 18, LobbyWidgets.Gold, -250, -24, 200, 30, 2, bold: true);
+        var over = _OverOptions(p_).Placement;
         for (int j = 0; j < ROWS; j++)
         {
             float y = OPTION_Y - j * UIGearOptionView.ROW_HEIGHT;
             bgObject[j] = LobbyWidgets.Sprite(p_, "Picked" + j, "button", OPTION_X + 10, y, 520, 36, 1, LobbyWidgets.Gold.WithAlpha(0.25f)).Object;
-            fxPos_DynamicOption[j] = LobbyWidgets.Node(p_, "FxOption" + j, OPTION_X, y);
+            fxPos_DynamicOption[j] = LobbyWidgets.Node(over, "FxOption" + j, OPTION_X, y);
             gearEffectView[j] = _Toggle(p_, "Pick" + j, OPTION_X - 260, y, 0);
             tooltipToggle[j] = _Toggle(p_, "Info" + j, OPTION_X + 225, y, TOOLTIP_TOGGLE_GROUP);
         }
@@ -82,9 +83,9 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         var count = LobbyWidgets.Sprite(p_, "PickCount", "button", 40, -165, 70, 40, 2, LobbyWidgets.Dark);
         gearChangeOptionCountValueLabel = LobbyWidgets.Label(count.Object.Placement, "Value", "0", 18, LobbyWidgets.Gold, 0, 0, 66, 36, 3, bold: true);
         // the close area lies over the page while the tooltip shows, so a tap anywhere else puts it away
-        toolTipCloseEvent = LobbyWidgets.Button(p_, "TooltipClose", "white", 0, 0, PANEL_WIDTH, PANEL_HEIGHT, 8, OnClickCloseTooltip, new Color(0, 0, 0, 40));
+        toolTipCloseEvent = LobbyWidgets.Button(over, "TooltipClose", "white", 0, 0, PANEL_WIDTH, PANEL_HEIGHT, 8, OnClickCloseTooltip, new Color(0, 0, 0, 40));
         toolTipCloseEvent.Object.SetActive(false);
-        toolTipTrans = LobbyWidgets.Node(p_, "Tooltip");
+        toolTipTrans = LobbyWidgets.Node(over, "Tooltip");
         LobbyWidgets.Sprite(toolTipTrans.Placement, "Frame", "white", 0, 0, 324, 104, 9, LobbyWidgets.Gold);
         LobbyWidgets.Sprite(toolTipTrans.Placement, "Back", "white", 0, 0, 320, 100, 10, LobbyWidgets.Dark);
         for (int k = 0; k < TOOLTIP_LINES; k++)

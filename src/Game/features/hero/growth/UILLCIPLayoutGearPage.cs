@@ -139,6 +139,19 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     // the popup opens on whichever page its opener asks for
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
+    /// <summary>
+    /// A node whose widgets draw over the option list's clip (its panel lies above the layout's): what the page lays
+    /// over the options, such as their effects and a tooltip, goes under it.
+    /// </summary>
+    protected SceneObject _OverOptions(Placement p_)
+    {
+        var node = LobbyWidgets.Node(p_, "OverOptions");
+        var panel = node.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffsetAboveLayout(2);
+        masterPopup?.AddChildPanel(panel);
+        return node;
+    }
+
     /// <summary>The option list back on its first row.</summary>
     protected void _ResetOptionScroll() => optionScrollView?.ResetPosition();
 
