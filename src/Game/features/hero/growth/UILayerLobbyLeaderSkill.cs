@@ -400,8 +400,7 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     /// <summary>The player's stock of the card the price asks for.</summary>
     public UIUserItemView? myItemView;
     public UIViewBase? OkView;
-    // white on a deep blue reads on the button, as on the skill upgrade's
-    public Color lockColor = LobbyWidgets.Secondary, unlockColor = Color.White, unlockButtonColor = Color.FromHex("1F7FA8");
+    public Color lockColor = LobbyWidgets.Secondary, unlockColor = Color.White, unlockButtonColor = LobbyWidgets.Cyan;
     public SceneObject? fxPos_CurrentSkillView, fxPos_NextSkillView, fxPos_UgradeView;
     public SceneObject? container_SkillView, container_Current, container_Next;
     private UIWidgetAlphaFader? _skillViewFader, _currentFader, _nextFader, _arrowFader;
