@@ -8,13 +8,13 @@ using Game.UI.Framework;
 namespace Game.Tests.Hero;
 
 /// <summary>
-/// A gear effect's particle parts are ordered against the widgets around them: a part named "back" draws below
+/// A gear effect's emitters are ordered against the widgets around them: an emitter named "back" draws below
 /// the rest, and on a skill page's drag image both draw above the page's slots.
 /// </summary>
 public sealed class GearFxOrderTests
 {
-    /// <summary>Puts a back part and a front part under the effect and orders it again; their queues, back first.</summary>
-    private static (int back, int front) _Parts(SceneObject fx, Action order)
+    /// <summary>Puts a back emitter and a front emitter under the effect and orders it again; their queues, back first.</summary>
+    private static (int back, int front) _Emitters(SceneObject fx, Action order)
     {
         var back = new SceneObject("Glow_Back").AddComponent<ParticleEmitter>();
         back.Placement.SetParent(fx.Placement, false);
@@ -25,7 +25,7 @@ public sealed class GearFxOrderTests
     }
 
     [Fact]
-    public void The_buy_popups_effect_puts_its_back_parts_under_the_rest()
+    public void The_buy_popups_effect_puts_its_back_emitters_under_the_rest()
     {
         using var g = new GearLobby();
         UILayerLobbyCharacterInfoPopup.ShowGearBuy(GearLobby.Table.Find(GearLobby.NEW_GEAR));
@@ -33,13 +33,13 @@ public sealed class GearFxOrderTests
         var buy = GearLobby.Popup.gearBuyLayout!;
         buy.SetGearFX(HeroUiFx.FX_GEAR_LOOP_GEAR);
         Assert.NotNull(buy.fx);
-        Assert.Equal((3100, 3120), _Parts(buy.fx!, buy.ChangeFxRenderQueue));
+        Assert.Equal((3100, 3120), _Emitters(buy.fx!, buy.ChangeFxRenderQueue));
     }
 
     [Theory]
     [InlineData(false, 3045, 3055)]
     [InlineData(true, 3140, 3160)]
-    public void A_skill_sockets_effect_is_ordered_by_its_parts_and_raised_on_the_drag_image(bool dragImage, int back, int front)
+    public void A_skill_sockets_effect_is_ordered_by_its_emitters_and_raised_on_the_drag_image(bool dragImage, int back, int front)
     {
         using var lobby = new HeroLobby();
         lobby.Info(HeroLobby.TWO_SKIN_HERO).SetUIType(CharacterInfoUIType.SKILL, -1);
@@ -50,7 +50,7 @@ public sealed class GearFxOrderTests
         socket.SetGearFX(-1);
         socket.SetGearFX(HeroUiFx.FX_GEAR_LOOP_GEAR);
         Assert.NotNull(socket.fx);
-        Assert.Equal((back, front), _Parts(socket.fx!, socket.ChangeFxRenderQueue));
+        Assert.Equal((back, front), _Emitters(socket.fx!, socket.ChangeFxRenderQueue));
     }
 }
 

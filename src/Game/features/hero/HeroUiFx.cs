@@ -37,8 +37,8 @@ public static class HeroUiFx
     private static readonly List<Engine.World3D.ParticleEmitter> _emitters = new();
 
     /// <summary>
-    /// Orders an effect's particle parts against the widgets around it: a part named "back" draws at
-    /// <paramref name="backQueue_"/>, under what the screen lays over the effect, every other part at
+    /// Orders an effect's emitters against the widgets around it: an emitter named "back" draws at
+    /// <paramref name="backQueue_"/>, under what the screen lays over the effect, every other emitter at
     /// <paramref name="frontQueue_"/>.
     /// </summary>
     public static void SetParticleQueues(SceneObject fx_, int backQueue_, int frontQueue_)
@@ -47,15 +47,15 @@ public static class HeroUiFx
         fx_.GetComponentsInChildren(_emitters);
         foreach (var emitter in _emitters)
         {
-            // a part without a material of its own draws by its shader's queue: it gets one that carries the order
+            // an emitter without a material of its own draws by its shader's queue: it gets one that carries the order
             var material = emitter.Material;
             if (material == null) emitter.SharedMaterial = material = new Engine.World3D.Material(nameof(HeroUiFx));
-            material.RenderQueueValue = IsBackPart(emitter.Object.Name) ? backQueue_ : frontQueue_;
+            material.RenderQueueValue = IsBackEmitter(emitter.Object.Name) ? backQueue_ : frontQueue_;
         }
         _emitters.Clear();
     }
 
-    public static bool IsBackPart(string name_) => name_.Contains("back", StringComparison.Ordinal) || name_.Contains("Back", StringComparison.Ordinal);
+    public static bool IsBackEmitter(string name_) => name_.Contains("back", StringComparison.Ordinal) || name_.Contains("Back", StringComparison.Ordinal);
 
     /// <summary>The loops highlight a feature until it is opened, or a worn skin for as long as the screen shows.</summary>
     public static bool IsLoop(int fxID_) => fxID_ is FX_MENU_LOOP or FX_GEAR_LOOP_GEAR or FX_GEAR_LOOP_SKILL or FX_SKIN_EQUIPPED_POS or FX_SKIN_EQUIPPED_BOARD;

@@ -22,7 +22,7 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     public const float CANCEL_LOCK_SEC = 0.4f;
     public const int SOUND_CLICK = 60;
     public const float FX_SCALE = 1.63f;
-    /// <summary>The queues of the gear effect's back parts and of the rest, between the popup's frame and its texts.</summary>
+    /// <summary>The queues of the gear effect's back emitters and of the rest, between the popup's frame and its texts.</summary>
     public const int FX_BACK_QUEUE = 3100, FX_FRONT_QUEUE = 3120;
     public const int PANEL_WIDTH = 860, PANEL_HEIGHT = 580;
     /// <summary>Where the option block sits; its rows go down from here.</summary>

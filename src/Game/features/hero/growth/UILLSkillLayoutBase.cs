@@ -541,7 +541,7 @@ public sealed class UILLSPassvieSkillLayout : UILLSkillLayoutBase
 public sealed class UILLSGearView : UIViewBase, ISkillGearSocket
 {
     public const int STRING_LEVEL = 8120140;
-    /// <summary>The queues of the effect's back parts and of the rest: on the page's slots, and raised on the drag image.</summary>
+    /// <summary>The queues of the effect's back emitters and of the rest: on the page's slots, and raised on the drag image.</summary>
     public const int FX_BACK_QUEUE = 3045, FX_FRONT_QUEUE = 3055, FX_DRAG_BACK_QUEUE = 3140, FX_DRAG_FRONT_QUEUE = 3160;
     public SceneObject? lockObject, gearLockObject, gearUnlockObject;
     public Label? unlockLevelLabel, unlockTierLabel;
