@@ -104,11 +104,13 @@ public sealed class HeroInfoReturnTests
         var leader = Leader(hero)!;
         Assert.Equal(leader.GetSkillInfo()!.GetSkillDescriptionStringByLevel(leader.level, 0), page.leaderSkillDescriptionLabel!.Text);
         Assert.Equal(UIData.GetCharacterSkillTexutre(leader.GetSkillInfo()!.SkillTextureID), page.skillTexture!.TexturePath);
+        Assert.Equal((StringRecord.Get(leader.GetSkillInfo()!.SkillNameID), StringRecord.Get(SkillViewLook.LV_STRING_ID) + leader.level),
+            (page.skillView!.skillNameLabel!.Text, page.skillView.skillLevelLabel!.Text));
         Assert.False(string.IsNullOrEmpty(page.leaderSkillDescriptionLabel.Text));
         // the shipped heroes' leader skills carry no member record: the member text stays empty and the gap is logged
         Assert.Null(leader.GetTeamSkillInfo());
         Assert.Equal(string.Empty, page.memberSkillDescriptionLabel!.Text);
-        Assert.Contains(lobby.f.Log.Items, n => n.Text.Contains("skillInfo is null Base Skill ID :", StringComparison.Ordinal));
+        Assert.Contains(lobby.f.Log.Items, n => n.Text.EndsWith("skillInfo is null Base Skill ID :" + leader.baseSkillRecordID, StringComparison.Ordinal));
     }
 
     public static TheoryData<string, bool, int, bool, bool> LeaderUpgradeButtons => new()

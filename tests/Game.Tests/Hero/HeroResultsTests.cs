@@ -32,15 +32,21 @@ public sealed class SkinTierUpResultTests
     public void An_orthographic_camera_moves_back_and_a_perspective_one_stays()
     {
         using var f = new SceneFixture();
-        var stage = new SceneObject("Layout").AddComponent<HeroResultStage>();
+        var layout = new SceneObject("Layout");
+        var stage = layout.AddComponent<HeroResultStage>();
+        stage.textureBG = LobbyWidgets.Sprite(layout.Placement, "TextureBG", "white", 0, 0, 10, 10, 0, null);
         stage.Build(stage.Placement);
         stage.stageCamera!.Placement.LocalPosition = new Vector3(0, 0, -1000);
         stage.Place(false);
         Assert.Equal(new Vector3(0, -290, 20), stage.characterPosition);
         Assert.Equal(new Vector3(0, 0, -1000), stage.cameraPosition);
+        Assert.Equal((new Vector3(0, 0, 300), new Vector3(0, 0, -300), new Vector3(0.52f)),
+            (stage.textureBG.Placement.LocalPosition, layout.Placement.LocalPosition, layout.Placement.LocalScale));
         stage.Place(true);
         Assert.Equal(new Vector3(0, -290, -160), stage.characterPosition);
         Assert.Equal(new Vector3(0, 0, -800), stage.cameraPosition);
+        Assert.Equal((new Vector3(0, 0, 500), new Vector3(0, 0, -750), Vector3.One),
+            (stage.textureBG.Placement.LocalPosition, layout.Placement.LocalPosition, layout.Placement.LocalScale));
         stage.Place(false);
         Assert.Equal(new Vector3(0, -290, 20), stage.characterPosition);
         // a perspective camera is not moved: it keeps the place it had

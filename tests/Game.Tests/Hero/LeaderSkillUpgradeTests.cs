@@ -189,3 +189,65 @@ public sealed class LeaderSkillUpgradeTests
         }
     }
 }
+
+/// <summary>The two leader skill pages of an owned skill: the member tab's face, the tab stacking and the price's look.</summary>
+public sealed class LeaderSkillTabTests
+{
+    private static UserCharacter Hero => HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+
+    /// <summary>Gives the hero's leader slot a team record: the hero's first active skill, whose name differs.</summary>
+    private static (UserCharacterSkinSkill leader, SkillRecord.SkillInfo team, Action restore) _WithTeamRecord()
+    {
+        var skin = Hero.GetDefaultCharacterSkin()!;
+        var leader = skin.skillMgr!.GetUserSkill(SlotType.LEADER_SKILL)!;
+        var slot = GameData.instance.heroSkinRecord!.FindSkinInfo(skin.skinID)!.FindSkillSlot(Game.Contracts.SkillSlotType.LEADER)!;
+        var team = skin.skillMgr.GetUserSkill(SlotType.ACTIVE_SKILL_1)!.GetSkillInfo()!;
+        var ids = slot.IDs;
+        slot.IDs = [ids![0], team.ID];
+        Assert.Same(team, leader.GetTeamSkillInfo());
+        return (leader, team, () => slot.IDs = ids);
+    }
+
+    private static UILLLSLeaderSkillPage _Open(HeroLobby lobby, UserCharacterSkinSkill leader, bool onlyDescription)
+    {
+        UILayerLobbyLeaderSkill.ActiveLeaderSkillView(Hero, leader, false, true, onlyDescription);
+        lobby.f.Frames(2);
+        var layer = Assert.IsType<UILayerLobbyLeaderSkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_LEADER_SKILL));
+        UILLLSLeaderSkillPage page = onlyDescription ? layer.leaderSkillDescriptionLayout! : layer.leaderSkillUpgradeLayout!;
+        Assert.True(page.isActive);
+        return page;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_tab_shows_its_own_records_name_and_lies_above_the_other_tabs(bool onlyDescription)
+    {
+        using var lobby = new HeroLobby();
+        var (leader, team, restore) = _WithTeamRecord();
+        try
+        {
+            var page = _Open(lobby, leader, onlyDescription);
+            Assert.NotEqual(leader.GetSkillInfo()!.SkillNameID, team.SkillNameID);
+            foreach (var (tab, name) in new[] { (UILayerLobbyLeaderSkill.TabType.MEMBER, team.SkillNameID), (UILayerLobbyLeaderSkill.TabType.LEADER, leader.GetSkillInfo()!.SkillNameID) })
+            {
+                page.ChangeView(tab);
+                Assert.Equal(StringRecord.Get(name), page.currentSkillView!.skillNameLabel!.Text);
+                int top = page.tapButtonPanels[(int)tab]!.Depth;
+                for (int j = 0; j < page.tapButtonPanels.Length; j++)
+                    if (j != (int)tab) Assert.True(page.tapButtonPanels[j]!.Depth < top, $"{tab}: tab {j} is not under the chosen one");
+            }
+        }
+        finally { restore(); }
+    }
+
+    [Fact]
+    public void The_price_buttons_caption_takes_the_unlocked_colour_while_the_hero_is_old_enough()
+    {
+        using var lobby = new HeroLobby();
+        var leader = Hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(SlotType.LEADER_SKILL)!;
+        var page = (UILLLSLeaderSkillUpgrade)_Open(lobby, leader, false);
+        Assert.Equal(page.unlockColor, page.upgradePriceView!.mainLabel!.Color);
+        Assert.NotEqual(page.unlockColor, page.unlockButtonColor);
+    }
+}

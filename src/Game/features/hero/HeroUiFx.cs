@@ -35,6 +35,29 @@ public static class HeroUiFx
         return fx;
     }
 
+    private static readonly List<Engine.World3D.ParticleEmitter> _emitters = new();
+
+    /// <summary>
+    /// Orders an effect's emitters against the widgets around it: an emitter named "back" draws at
+    /// <paramref name="backQueue_"/>, under what the screen lays over the effect, every other emitter at
+    /// <paramref name="frontQueue_"/>.
+    /// </summary>
+    public static void SetParticleQueues(SceneObject fx_, int backQueue_, int frontQueue_)
+    {
+        _emitters.Clear();
+        fx_.GetComponentsInChildren(_emitters);
+        foreach (var emitter in _emitters)
+        {
+            // an emitter without a material of its own draws by its shader's queue: it gets one that carries the order
+            var material = emitter.Material;
+            if (material == null) emitter.SharedMaterial = material = new Engine.World3D.Material(nameof(HeroUiFx));
+            material.RenderQueueValue = IsBackEmitter(emitter.Object.Name) ? backQueue_ : frontQueue_;
+        }
+        _emitters.Clear();
+    }
+
+    public static bool IsBackEmitter(string name_) => name_.Contains("back", StringComparison.Ordinal) || name_.Contains("Back", StringComparison.Ordinal);
+
     /// <summary>
     /// The loops highlight a feature until it is opened, a worn skin for as long as the screen shows, or an action
     /// button (a tier-up within reach, an affordable purchase) for as long as its screen keeps the glow.

@@ -170,6 +170,7 @@ public sealed class UILayoutNewCharacter : UILayoutAbstract
         spriteBG.Color = Color.FromHex("080C1CF2");
         drag.OnDragView = (_, d) => OnDrag(d);
         stage = Object.AddComponent<HeroResultStage>();
+        stage.textureBG = spriteBG;
         stage.hideNewModel = false;
         stage._perspectiveCharacterPos = new Vector3(0, -230, 20);
         stage._orthographicCharacterPos = new Vector3(0, -230, -300);

@@ -52,7 +52,8 @@ public sealed class HeroResultStage : Component
     public Placement? characterTrans;
     public Camera? stageCamera;
     public RenderTextureWidget? picture;
-    public Placement? backgroundTrans;
+    /// <summary>The layout's backdrop behind the picture; the layout hands it over before it builds the stage.</summary>
+    public Widget? textureBG;
     private SceneObject? _stage;
     private readonly List<SceneObject> _fxList = new();
 
@@ -109,9 +110,6 @@ public sealed class HeroResultStage : Component
         stageCamera.ClearColor = Color.FromHex("00000000");
         stageCamera.CullingMask = 1 << _renderLayer;
         stageCamera.TargetTexture = new RenderTexture(PICTURE_WIDTH, PICTURE_HEIGHT, "HeroResult");
-        var bg = new SceneObject("BG");
-        bg.Placement.SetParent(_stage.Placement, false);
-        backgroundTrans = bg.Placement;
         // the model faces the camera; a drag turns the model itself, under the holder
         var stand = new SceneObject("Stand");
         stand.Placement.SetParent(_stage.Placement, false);
@@ -129,12 +127,17 @@ public sealed class HeroResultStage : Component
         Place(true);
     }
 
-    /// <summary>Places the holder and the background for the camera's kind; an orthographic camera also moves back.</summary>
+    /// <summary>
+    /// Places the holder, the backdrop and the layout itself for the camera's kind; an orthographic camera also moves
+    /// back. A perspective camera sees the layout from nearer, so the layout is drawn smaller to keep its size.
+    /// </summary>
     public void Place(bool orthographic_)
     {
         if (stageCamera != null) stageCamera.Projection = orthographic_ ? ProjectionKind.Orthographic : ProjectionKind.Perspective;
         if (characterTrans?.Parent is { } stand) stand.LocalPosition = orthographic_ ? _orthographicCharacterPos : _perspectiveCharacterPos;
-        if (backgroundTrans != null) backgroundTrans.LocalPosition = orthographic_ ? _orthographicBGPos : _perspectiveBGPos;
+        if (textureBG != null) textureBG.Placement.LocalPosition = orthographic_ ? _orthographicBGPos : _perspectiveBGPos;
+        Placement.LocalPosition = orthographic_ ? _orthographiclayoutNewCharacterPos : _perspectivelayoutNewCharacterPos;
+        Placement.LocalScale = orthographic_ ? _orthographiclayoutNewCharacterScale : _perspectivelayoutNewCharacterScale;
         if (orthographic_ && stageCamera != null) stageCamera.Placement.LocalPosition = ORTHOGRAPHIC_CAMERA_POS;
     }
 

@@ -43,6 +43,8 @@ public sealed class UILLCIPLayoutGearBuy : UILLCIPLayoutGearPage
 
     protected override void _Forget() => _gearRecordInfo = null;
 
+    protected override void _OnActivate() => _ResetOptionScroll();
+
     public void Show(EquipmentGearItemRecord.Info? gearRecordInfo_)
     {
         _gearRecordInfo = gearRecordInfo_;
@@ -85,7 +87,8 @@ public sealed class UILLCIPLayoutGearBuy : UILLCIPLayoutGearPage
             _Request(record);
             return;
         }
-        // the notice names what the price is paid in, whatever the table sets it to
+        // the notice names the price's own currency: naming gold for a price in another currency would send the
+        // player to top up a purse that does not pay for it
         var price = gearTable?.baseinfo?.unlockGear;
         ClosePopup();
         PopupMessageManager.ShowMoneyNoticePopup(price?.itemType ?? UserItemType.POINT, price?.itemID ?? (int)UserItemPointType.GOLD, UserItemType.MAX, -1);

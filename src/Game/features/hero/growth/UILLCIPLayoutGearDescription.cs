@@ -45,6 +45,8 @@ public sealed class UILLCIPLayoutGearDescription : UILLCIPLayoutGearPage
         _userGearItem = null;
     }
 
+    protected override void _OnActivate() => _ResetOptionScroll();
+
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         base._OnUnInitialize(masterLayer);

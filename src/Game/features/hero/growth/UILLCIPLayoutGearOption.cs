@@ -68,11 +68,12 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         container_Option = LobbyWidgets.Node(p_, "OptionList", OPTION_X, OPTION_Y);
         _BuildFrame(p_, _OnClickCancel, STRING_CANCEL, null, container_Option.Placement);
         gearLevelLabel = LobbyWidgets.Label(p_, "Level", string.Empty, 18, LobbyWidgets.Gold, -250, -24, 200, 30, 2, bold: true);
+        var over = _OverOptions(p_).Placement;
         for (int j = 0; j < ROWS; j++)
         {
             float y = OPTION_Y - j * UIGearOptionView.ROW_HEIGHT;
             bgObject[j] = LobbyWidgets.Sprite(p_, "Picked" + j, "button", OPTION_X + 10, y, 520, 36, 1, LobbyWidgets.Gold.WithAlpha(0.25f)).Object;
-            fxPos_DynamicOption[j] = LobbyWidgets.Node(p_, "FxOption" + j, OPTION_X, y);
+            fxPos_DynamicOption[j] = LobbyWidgets.Node(over, "FxOption" + j, OPTION_X, y);
             gearEffectView[j] = _Toggle(p_, "Pick" + j, OPTION_X - 260, y, 0);
             tooltipToggle[j] = _Toggle(p_, "Info" + j, OPTION_X + 225, y, TOOLTIP_TOGGLE_GROUP);
         }
@@ -82,9 +83,9 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         var count = LobbyWidgets.Sprite(p_, "PickCount", "button", 40, -165, 70, 40, 2, LobbyWidgets.Dark);
         gearChangeOptionCountValueLabel = LobbyWidgets.Label(count.Object.Placement, "Value", "0", 18, LobbyWidgets.Gold, 0, 0, 66, 36, 3, bold: true);
         // the close area lies over the page while the tooltip shows, so a tap anywhere else puts it away
-        toolTipCloseEvent = LobbyWidgets.Button(p_, "TooltipClose", "white", 0, 0, PANEL_WIDTH, PANEL_HEIGHT, 8, OnClickCloseTooltip, new Color(0, 0, 0, 40));
+        toolTipCloseEvent = LobbyWidgets.Button(over, "TooltipClose", "white", 0, 0, PANEL_WIDTH, PANEL_HEIGHT, 8, OnClickCloseTooltip, new Color(0, 0, 0, 40));
         toolTipCloseEvent.Object.SetActive(false);
-        toolTipTrans = LobbyWidgets.Node(p_, "Tooltip");
+        toolTipTrans = LobbyWidgets.Node(over, "Tooltip");
         LobbyWidgets.Sprite(toolTipTrans.Placement, "Frame", "white", 0, 0, 324, 104, 9, LobbyWidgets.Gold);
         LobbyWidgets.Sprite(toolTipTrans.Placement, "Back", "white", 0, 0, 320, 100, 10, LobbyWidgets.Dark);
         for (int k = 0; k < TOOLTIP_LINES; k++)
@@ -187,6 +188,7 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
             gearEffectView[j]?.Set(picked, false);
             if (picked) gearOptionView.SetLabelColors(j, Color.White);
         }
+        _ResetOptionScroll();
     }
 
     private bool _RefreshBaseInfo(UserEquipmentUniqueGear gear_)
@@ -224,6 +226,8 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
     {
         var entry = PriceFor(_optionIndexList.Count);
         var shown = entry ?? PriceFor(1);
+        // judged in the entry's own currency, as the tap is: a look taken from gold would call a price payable
+        // that the tap then refuses, or the reverse
         bool canPay = entry != null && money?.IsSufficiency(entry.itemType, entry.itemID, entry.amount) == true;
         if (gearRefreshView != null)
         {
@@ -232,7 +236,8 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
             gearRefreshView.SetMainLabelText(StringRecord.Get(STRING_CHANGE));
         }
         canNotObject?.SetActive(!canPay);
-        // the holding beside the button is of the currency the button shows
+        // the holding beside the button is of the currency the button shows; gold beside a price in another
+        // currency would tell the player nothing about whether it can be paid
         var type = shown?.itemType ?? UserItemType.POINT;
         int index = shown?.itemID ?? (int)UserItemPointType.GOLD;
         ownedPriceView?.SetView(type, index, money?.GetItemAmount(type, index) ?? 0, 0);
@@ -282,7 +287,8 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         if (entry != null && money?.IsSufficiency(entry.itemType, entry.itemID, entry.amount) != true)
         {
             ClosePopup();
-            // named in the currency the entry asks for, as the check is
+            // named in the currency the entry asks for, as the check is: a gold notice for a price in another
+            // currency would send the player to top up a purse that does not pay for it
             PopupMessageManager.ShowMoneyNoticePopup(entry.itemType, entry.itemID, UserItemType.MAX, -1);
             return;
         }

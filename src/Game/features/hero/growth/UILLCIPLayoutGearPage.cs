@@ -22,9 +22,14 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     public const float CANCEL_LOCK_SEC = 0.4f;
     public const int SOUND_CLICK = 60;
     public const float FX_SCALE = 1.63f;
+    /// <summary>The queues of the gear effect's back emitters and of the rest, between the popup's frame and its texts.</summary>
+    public const int FX_BACK_QUEUE = 3100, FX_FRONT_QUEUE = 3120;
     public const int PANEL_WIDTH = 860, PANEL_HEIGHT = 580;
     /// <summary>Where the option block sits; its rows go down from here.</summary>
     public const float OPTION_X = 180f, OPTION_Y = 160f;
+    /// <summary>The option block's clip, from the block's origin: its top is the top of the first row.</summary>
+    public const float OPTION_CLIP_X = -16f, OPTION_CLIP_TOP = 14f;
+    public const int OPTION_CLIP_WIDTH = 500, OPTION_CLIP_HEIGHT = 262;
 
     public UILayerLobbyCharacterInfoPopup? masterPopup { get; private set; }
     public Label? titleLabel, gearNameLabel, cancelLabel;
@@ -35,6 +40,7 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     public SceneObject? fxPos;
     public Button? cancelView;
     public UIGearOptionView? gearOptionView;
+    public ScrollView? optionScrollView;
     protected SceneObject? _fx;
     protected int _fxID;
 
@@ -76,7 +82,12 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         gearIcon.Atlas = UIData.GetUserItemAtlas();
         fxPos = LobbyWidgets.Node(gearBackground.Object.Placement, "FxPos");
         gearNameLabel = LobbyWidgets.Label(g, "Name", string.Empty, 17, LobbyWidgets.Text, -250, 18, 320, 44, 2, bold: true);
-        gearOptionView = UIGearOptionView.Create(optionParent_ ?? p_, "Options", optionParent_ == null ? OPTION_X : 0, optionParent_ == null ? OPTION_Y : 0);
+        // the option block scrolls inside its own clip, its top on the block's first row, so a long effect text
+        // can be read to its end and each opening starts on the first row
+        optionScrollView = LobbyWidgets.ClipScroll(optionParent_ ?? p_, "OptionScroll", optionParent_ == null ? OPTION_X : 0, optionParent_ == null ? OPTION_Y : 0,
+            OPTION_CLIP_WIDTH, OPTION_CLIP_HEIGHT, 1, masterPopup, ScrollMovement.Vertical, Pivot.Top);
+        optionScrollView.Panel.BaseClipRegion = new Vector4(OPTION_CLIP_X, OPTION_CLIP_TOP - OPTION_CLIP_HEIGHT / 2f, OPTION_CLIP_WIDTH, OPTION_CLIP_HEIGHT);
+        gearOptionView = UIGearOptionView.Create(optionScrollView.Object.Placement, "Options", 0, 0);
         cancelView = LobbyWidgets.Button(p_, "CancelButton", "button", -150, -225, 200, 56, 3, onCancel_, LobbyWidgets.Dark);
         cancelLabel = LobbyWidgets.Label(cancelView.Object.Placement, "Label", StringRecord.Get(cancelStringID_), 18, LobbyWidgets.Text, 0, 0, 196, 52, 4, bold: true);
     }
@@ -127,6 +138,22 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
 
     // the popup opens on whichever page its opener asks for
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
+    /// <summary>
+    /// A node whose widgets draw over the option list's clip (its panel lies above the layout's): what the page lays
+    /// over the options, such as their effects and a tooltip, goes under it.
+    /// </summary>
+    protected SceneObject _OverOptions(Placement p_)
+    {
+        var node = LobbyWidgets.Node(p_, "OverOptions");
+        var panel = node.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffsetAboveLayout(2);
+        masterPopup?.AddChildPanel(panel);
+        return node;
+    }
+
+    /// <summary>The option list back on its first row.</summary>
+    protected void _ResetOptionScroll() => optionScrollView?.ResetPosition();
 
     protected override void _OnDeActivate()
     {
@@ -199,6 +226,7 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         if (_fx == null) return;
         _fx.Placement.LocalPosition = Vector3.Zero;
         _fx.Placement.LocalScale = new Vector3(FX_SCALE, FX_SCALE, FX_SCALE);
+        HeroUiFx.SetParticleQueues(_fx, FX_BACK_QUEUE, FX_FRONT_QUEUE);
     }
 
     private void _DestroyFx()

@@ -52,8 +52,9 @@ public sealed class UILLCIPLayoutGearUpgrade : UILLCIPLayoutGearPage
         _BuildFrame(p_, _OnClickCancel, STRING_CANCEL, container_Info.Placement, container_Option.Placement);
         levelLabel = LobbyWidgets.Label(container_Info.Placement, "Level", string.Empty, 18, LobbyWidgets.Gold, -250, -24, 200, 30, 2, bold: true);
         fxPos_GearInfo = LobbyWidgets.Node(p_, "FxGearInfo", -250, 120);
+        var over = _OverOptions(p_).Placement;
         for (int i = 0; i < fxPos_DynamicOption.Length; i++)
-            fxPos_DynamicOption[i] = LobbyWidgets.Node(p_, "FxOption" + i, OPTION_X, OPTION_Y - i * UIGearOptionView.ROW_HEIGHT);
+            fxPos_DynamicOption[i] = LobbyWidgets.Node(over, "FxOption" + i, OPTION_X, OPTION_Y - i * UIGearOptionView.ROW_HEIGHT);
         upgradeView = _PriceButton(p_, "UpgradeButton", 150, -225, 260, _OnClickUpgradeView, LobbyWidgets.Gold);
         fxPos_PriceButton = LobbyWidgets.Node(upgradeView.Object.Placement, "FxPos");
         ownedCardView = _OwnedView(p_, "OwnedCards", 150, -165);
@@ -155,7 +156,11 @@ public sealed class UILLCIPLayoutGearUpgrade : UILLCIPLayoutGearPage
         _ShowGear(record);
     }
 
-    public void RefreshGearOption() => gearOptionView?.SetView(_userGearItem, false);
+    public void RefreshGearOption()
+    {
+        gearOptionView?.SetView(_userGearItem, false);
+        _ResetOptionScroll();
+    }
 
     public void _OnClickUpgradeView()
     {

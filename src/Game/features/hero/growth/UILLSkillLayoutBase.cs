@@ -437,14 +437,6 @@ public abstract class UILLSkillLayoutBase : UIMenuLayoutAbstract, ISkillPage
         currentSelectedSkillView = null;
     }
 
-    public int GetAvailableSkillCount()
-    {
-        int count = 0;
-        for (int i = 0; i < skillSlots.Length && i < UILLSLayoutSkill.SKILL_TOTAL_COUNT; i++)
-            if (skillSlots[i] is { } v && GetSkill(v) is { } s && !s.IsLock()) count++;
-        return count;
-    }
-
     public void SetSelectView(UISkillSlotView? view_) => currentSelectedSkillView = view_;
 
     public virtual void OnClickGearView(UIViewBase view_) { }
@@ -549,6 +541,8 @@ public sealed class UILLSPassvieSkillLayout : UILLSkillLayoutBase
 public sealed class UILLSGearView : UIViewBase, ISkillGearSocket
 {
     public const int STRING_LEVEL = 8120140;
+    /// <summary>The queues of the effect's back emitters and of the rest: on the page's slots, and raised on the drag image.</summary>
+    public const int FX_BACK_QUEUE = 3045, FX_FRONT_QUEUE = 3055, FX_DRAG_BACK_QUEUE = 3140, FX_DRAG_FRONT_QUEUE = 3160;
     public SceneObject? lockObject, gearLockObject, gearUnlockObject;
     public Label? unlockLevelLabel, unlockTierLabel;
     public Sprite? unlockTierSprite, addSprite;
@@ -557,12 +551,12 @@ public sealed class UILLSGearView : UIViewBase, ISkillGearSocket
     public bool isDragSlot;
     private SceneObject? _fx;
     private int _fxID;
+    public SceneObject? fx => _fx;
     public SlotType characterSkillType = SlotType.MAX;
     public bool isLocked { get; private set; }
     private readonly StringBuilderBinder _levelSBB = new(10);
 
     public int fxID => _fxID;
-    public SceneObject? fx => _fx;
 
     public override void Init()
     {
@@ -625,6 +619,8 @@ public sealed class UILLSGearView : UIViewBase, ISkillGearSocket
         _fx.Placement.LocalPosition = Vector3.Zero;
         _fx.Placement.LocalScale = Vector3.One;
         foreach (var w in _fx.GetComponentsInChildren<Widget>(true)) w.Depth = isDragSlot ? 12 : 6;
+        if (isDragSlot) HeroUiFx.SetParticleQueues(_fx, FX_DRAG_BACK_QUEUE, FX_DRAG_FRONT_QUEUE);
+        else HeroUiFx.SetParticleQueues(_fx, FX_BACK_QUEUE, FX_FRONT_QUEUE);
     }
 
     public void SetUnlockLevel(int level_)

@@ -123,6 +123,8 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
 
     public Label? titleLabel, skillNameLabel, currentSkillLevelLabel, currentSkillValueLabel;
     public readonly Button?[] tabViews = new Button?[3];
+    /// <summary>One panel per tab, so the chosen tab can lie above the others.</summary>
+    public readonly UIPanelExtension?[] tapButtonPanels = new UIPanelExtension?[3];
     private readonly Label?[] _tabLabels = new Label?[3];
     /// <summary>The tab buttons; each carries its tab as its data index.</summary>
     public UISimpleLabelView? leaderView, memberView, recommendView;
@@ -159,6 +161,10 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
             // the tab view answers the tap itself
             tabViews[i] = LobbyWidgets.Button(p, "Tab" + i, "button", -200 + i * 200, 165, 180, 40, 2, static () => { }, LobbyWidgets.Dark);
             _tabLabels[i] = LobbyWidgets.Label(tabViews[i]!.Object.Placement, "Label", StringRecord.Get(tabs[i]), 15, LobbyWidgets.Text, 0, 0, 176, 36, 3, bold: true);
+            var panel = tabViews[i]!.Object.AddComponent<UIPanelExtension>();
+            panel.SetDepthOffsetAboveLayout(1 + i);
+            masterLayer.AddChildPanel(panel);
+            tapButtonPanels[i] = panel;
             views[i] = tabViews[i]!.Object.AddComponent<UISimpleLabelView>();
             views[i].mainLabel = _tabLabels[i];
             views[i].mainSprite = tabViews[i]!.Object.GetComponent<Sprite>();
@@ -255,11 +261,15 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
     }
 
     /// <summary>The skill view: the record's picture and name, the level with what the skin link adds.</summary>
-    protected void _SetSkillView(SkillRecord.SkillInfo record_, int level_, int linkLevel_)
+    /// <summary>
+    /// The tab record's picture, name and level; a record that names no text of its own takes the owned skill's name,
+    /// so the view never goes blank.
+    /// </summary>
+    protected void _SetSkillView(SkillRecord.SkillInfo record_, int level_, int linkLevel_, UserCharacterSkinSkill? owned_ = null)
     {
         if (currentSkillView == null) return;
         currentSkillView.SetSkillTexture(UIData.GetCharacterSkillTexutre(record_.SkillTextureID));
-        currentSkillView.SetName(StringRecord.Get(record_.SkillNameID));
+        currentSkillView.SetName(record_.SkillNameID == -1 && owned_ != null ? UILLSPLayoutSKillUpgrade.SkillName(owned_) : StringRecord.Get(record_.SkillNameID));
         currentSkillView.SetLevel(level_, linkLevel_);
     }
 
@@ -279,8 +289,11 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
             if (tabViews[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = on ? activateViewColor : deactivateViewColor;
             if (_tabLabels[i] is { } l) l.Color = on ? Color.Black : deactivateLabelColor;
         }
+        _SetTapButtonDepth((int)tab_);
         Refresh();
     }
+
+    public void _SetTapButtonDepth(int index_) => UILLSLayoutSkill.TabDepths(tapButtonPanels, index_);
 
     protected override void _OnRefresh()
     {
@@ -316,8 +329,7 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         if (skill != null)
         {
             if (_TabRecord(skill) is not { } record) return;
-            _SetSkillView(record, skill.level, skill.GetAddSkillLinkLevel());
-            if (skillNameLabel != null) skillNameLabel.Text = UILLSPLayoutSKillUpgrade.SkillName(skill);
+            _SetSkillView(record, skill.level, skill.GetAddSkillLinkLevel(), skill);
             if (currentSkillLevelLabel != null) currentSkillLevelLabel.Text = _LevelText(skill.level);
             if (currentSkillValueLabel != null) currentSkillValueLabel.Text = UILLSPLayoutSKillUpgrade.Strip(record.GetSkillDescriptionStringByLevel(skill.level, 0));
             return;
@@ -435,6 +447,7 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
         myItemView = UILLCIPLayoutGearPage._OwnedView(p_, "Held", -130, -185);
         upgradePriceView = UILLCIPLayoutGearPage._PriceButton(p_, "UpgradeButton", 120, -185, 220, OnClickUpgradeView, unlockButtonColor);
         upgradePriceView.mainLabel?.SetText(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_UPGRADE), false);
+        upgradePriceView.SetPriceMainColor(unlockColor);
         fxPos_UgradeView = LobbyWidgets.Node(upgradePriceView.Object.Placement, "FxPos");
         var ok = LobbyWidgets.Button(p_, "OkButton", "button", -310, -185, 100, 44, 2, static () => { }, LobbyWidgets.Dark);
         LobbyWidgets.Label(ok.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 18, LobbyWidgets.Text, 0, 0, 96, 40, 3, bold: true);
@@ -523,8 +536,7 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     public void RefreshCurrentSkillView()
     {
         if (_Skill is not { } skill || _TabRecord(skill) is not { } record) return;
-        _SetSkillView(record, skill.level, skill.GetAddSkillLinkLevel());
-        if (skillNameLabel != null) skillNameLabel.Text = UILLSPLayoutSKillUpgrade.SkillName(skill);
+        _SetSkillView(record, skill.level, skill.GetAddSkillLinkLevel(), skill);
     }
 
     public void RefreshSkillCurrentValue()
@@ -575,10 +587,11 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
         if (_Skill is not { } skill || _Hero is not { } hero || upgradePriceView == null || _skillExpInfo == null
             || _skillExpInfo.IsMaxLevel(skill.level) || _FirstItem is not { } item) return;
         // the price itself turns the amount red when the player holds too few
+        if (!_isLock && upgradePriceView.itemAmountLabel is { } held) held.Color = unlockColor;
         upgradePriceView.SetPrice(item, _Family(hero));
         var look = _isLock ? lockColor : unlockColor;
         if (upgradePriceView.mainSprite is { } s) s.Color = _isLock ? lockColor : unlockButtonColor;
-        if (upgradePriceView.mainLabel is { } l) l.Color = _isLock ? lockColor : LobbyWidgets.Dark;
+        if (upgradePriceView.mainLabel is { } l) l.Color = look;
         if (upgradePriceView.itemSprite is { } icon) icon.Color = look;
         if (upgradePriceView.itemSubSprite is { } sub) sub.Color = look;
         if (_isLock && upgradePriceView.itemAmountLabel is { } amount) amount.Color = lockColor;

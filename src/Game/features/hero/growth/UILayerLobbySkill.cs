@@ -231,7 +231,6 @@ public sealed class UILayerLobbySkill : UILayerAbstract
 /// <summary>The three page tabs with the active and leader grow-up badges.</summary>
 public sealed class UILLSLayoutSkill : UILayoutAbstract
 {
-    public static int SKILL_TOTAL_COUNT = 5;
     public static readonly int[] TAB_STRINGS = [8120061, 8120063, 8120062];
 
     public readonly Button?[] skillSelectButtons = new Button?[UILayerLobbySkill.PAGE_COUNT];
@@ -248,11 +247,17 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
         _layer = masterLayer as UILayerLobbySkill;
         var p = Placement;
         var tabs = LobbyWidgets.Node(p, "Tabs", -420, 230);
+        tapButtonPanels = new UIPanelExtension?[skillSelectButtons.Length];
         for (int i = 0; i < skillSelectButtons.Length; i++)
         {
             // the layer's tab control takes the taps
             skillSelectButtons[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "button", i * 150, 0, 140, 40, 2, static () => { }, LobbyWidgets.Dark);
             skillSelectButtons[i]!.OnClick.Clear();
+            // each tab draws in a panel of its own, so the chosen one can lie above the others
+            var panel = skillSelectButtons[i]!.Object.AddComponent<UIPanelExtension>();
+            panel.SetDepthOffsetAboveLayout(1 + i);
+            masterLayer.AddChildPanel(panel);
+            tapButtonPanels[i] = panel;
             skillLabelViews[i] = LobbyWidgets.Label(skillSelectButtons[i]!.Object.Placement, "Label", StringRecord.Get(TAB_STRINGS[i]), 16, LobbyWidgets.Text, 0, 0, 136, 36, 3, bold: true);
         }
         activeSkillGrowUpObject = LobbyWidgets.GrowUpMark(skillSelectButtons[0]!.Object.Placement, "GrowUp", 60, 14, 18, 4);
@@ -454,12 +459,21 @@ public abstract class UILLSSkillPageLayout : UILayoutAbstract, ISkillPage
             _skills[i] = skill;
             slotViews[i]?.Object.SetActive(skill != null);
             if (skill == null) continue;
-            string name = UILLSPLayoutSKillUpgrade.SkillName(skill);
-            if (_slotLabels[i] is { } l)
-                l.Text = name + "\n" + StringRecord.Get(8120140) + skill.level.ToString(CultureInfo.InvariantCulture) + (skill.IsLock() ? "\n\u2022" : string.Empty);
+            _ShowSlot(i, skill);
             _growUps[i]?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpSkill(skill));
         }
     }
+
+    /// <summary>A slot's name and level text.</summary>
+    protected virtual void _ShowSlot(int index_, UserCharacterSkinSkill skill_)
+    {
+        if (_slotLabels[index_] is not { } l) return;
+        l.Text = UILLSPLayoutSKillUpgrade.SkillName(skill_) + "\n" + StringRecord.Get(8120140) + skill_.level.ToString(CultureInfo.InvariantCulture) + (skill_.IsLock() ? "\n\u2022" : string.Empty);
+    }
+
+    protected Label? _SlotLabel(int index_) => _slotLabels[index_];
+
+    protected SceneObject? _GrowUp(int index_) => _growUps[index_];
 
     private void _OnClickSlot(int index_)
     {
@@ -492,10 +506,19 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
         memberSkillDescriptionLabel = LobbyWidgets.Label(p, "MemberDescription", string.Empty, 15, LobbyWidgets.Text, 300, -25, 520, 100, 2, alignment: TextAlignment.Left);
         if (slotViews[0] is { } slot)
         {
-            skillTexture = LobbyWidgets.Node(slot.Object.Placement, "Icon", 0, 46).AddComponent<TextureWidget>();
-            skillTexture.Depth = 4;
-            skillTexture.SetDimensions(56, 56);
+            // the leader skill shows in a skill view of its own: picture, name and level with its link level
+            _SlotLabel(0)?.Object.SetActive(false);
+            var node = LobbyWidgets.Node(slot.Object.Placement, "SkillView", 0, 0);
+            skillView = node.AddComponent<UISkillView>();
+            var icon = LobbyWidgets.Node(node.Placement, "Icon", 0, 46).AddComponent<TextureWidget>();
+            icon.Depth = 4;
+            icon.SetDimensions(56, 56);
+            skillView.skillTexture = icon;
+            skillView.skillNameLabel = LobbyWidgets.Label(node.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, -14, 144, 40, 3, bold: true);
+            skillView.skillLevelLabel = LobbyWidgets.Label(node.Placement, "Level", string.Empty, 14, LobbyWidgets.Gold, 0, -52, 144, 24, 3, bold: true);
+            skillView.Init();
         }
+        growUpObject = _GrowUp(0);
         upgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", -140, -90, 150, 44, 2, _OnClickUpgradeView, LobbyWidgets.Cyan);
         LobbyWidgets.StringLabel(upgradeView.Object.Placement, "Label", STRING_UPGRADE, 16, LobbyWidgets.Dark, 0, 0, 146, 40, 3, bold: true);
     }
@@ -503,7 +526,18 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
     public const int STRING_UPGRADE = UILLSPLayoutSKillUpgrade.STRING_UPGRADE;
 
     /// <summary>The leader skill's picture above its name and level.</summary>
-    public TextureWidget? skillTexture;
+    public UISkillView? skillView;
+
+    public TextureWidget? skillTexture => skillView?.skillTexture;
+
+    /// <summary>The leader skill's badge, shown while it can grow.</summary>
+    public SceneObject? growUpObject;
+
+    // the skill view carries the slot's name and level
+    protected override void _ShowSlot(int index_, UserCharacterSkinSkill skill_)
+    {
+        if (index_ != 0) base._ShowSlot(index_, skill_);
+    }
 
     /// <summary>To the leader skill's own screen; shown below the top level, and taking taps once the hero is old enough.</summary>
     public Button? upgradeView;
@@ -543,12 +577,17 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
         _RefreshUpgradeView(leader);
         if (leader.GetSkillInfo() is { } own)
         {
-            if (skillTexture != null) skillTexture.TexturePath = UIData.GetCharacterSkillTexutre(own.SkillTextureID);
+            if (skillView != null)
+            {
+                skillView.SetSkillTexture(UIData.GetCharacterSkillTexutre(own.SkillTextureID));
+                skillView.SetName(StringRecord.Get(own.SkillNameID));
+                skillView.SetLevel(leader.level, leader.GetAddSkillLinkLevel());
+            }
             leaderSkillDescriptionLabel?.SetText(own.GetSkillDescriptionStringByLevel(leader.level, 0), true);
         }
-        else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
+        else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.baseSkillRecordID);
         // a leader skill whose slot names no member record has no member effect: the text stays empty
         if (leader.GetTeamSkillInfo() is { } team) memberSkillDescriptionLabel?.SetText(team.GetSkillDescriptionStringByLevel(leader.level, 0), true);
-        else EngineLog.Warning("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
+        else EngineLog.Warning("skillInfo is null Base Skill ID :" + leader.baseSkillRecordID);
     }
 }

@@ -192,6 +192,7 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
         texture_bg = LobbyWidgets.Sprite(p, "texture_bg", "white", 0, 300, 1280, 80, 2, Color.White);
         bgLightSprite = LobbyWidgets.Sprite(p, "bgLightSprite", "white", 0, -330, 1280, 6, 2, Color.White);
         stage = Object.AddComponent<HeroResultStage>();
+        stage.textureBG = textureBG;
         stage.Build(p);
         ChainFxPos = LobbyWidgets.Node(p, "ChainFxPos", 0, 0);
         Panel_Title = HeroResultLook.Title(p, StringRecord.Get(STRING_TITLE));

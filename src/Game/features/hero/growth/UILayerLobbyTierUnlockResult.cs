@@ -198,6 +198,7 @@ public sealed class UILayoutLobbyTierUnlockResult : UILayoutAbstract
         textureBG = HeroResultLook.Backdrop(p, out var drag);
         drag.OnDragView = (_, d) => OnDrag(d);
         stage = Object.AddComponent<HeroResultStage>();
+        stage.textureBG = textureBG;
         stage.fxHolderName = "Pos";
         stage.hideNewModel = false;
         stage.defaultCrossFade = UILayerLobbyTierUnlockResult.DEFAULT_CROSS_FADE;
