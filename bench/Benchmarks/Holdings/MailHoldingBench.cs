@@ -81,7 +81,7 @@ public class MailHoldingBench : HoldingBench
         var numbers = new long[accepted.Count];
         for (int i = 0; i < numbers.Length; i++) numbers[i] = accepted[i].mailNo;
         if (Game.Net.Requests.NPPMailBoxReceiveAll._CheckError(numbers) != Game.Net.ClientErrorType.SUCCESS) throw new InvalidOperationException("refused: " + Game.Net.Requests.NPPMailBoxReceiveAll._CheckError(numbers) + " " + string.Join(",", numbers.Where(n => box.GetDataSearchByMailNo(n) == null)) + " total " + box.totalDataContainer!.GetDataCount());
-        box.HandleOnSuccessReceiveAll(null, numbers);
+        box.HandleOnSuccessReceiveAll(new Game.User.Rewards.LevelReward(), numbers);
         if (numbers.Length < N) throw new InvalidOperationException($"mails held back: {numbers.Length} of {N}, {receivable.Length} receivable");
         return numbers.Length;
     }
