@@ -36,6 +36,12 @@ public interface IGameBuffs
     /// <summary>Whether any buff of the kind may be played now.</summary>
     bool AnyPlayable(GameBuffType buffType);
 
+    /// <summary>
+    /// The value of the event of a kind that may be played now with the highest event id (the first found on a tie);
+    /// none when no such event runs.
+    /// </summary>
+    int? PlayableEventValue(GameBuffType buffType);
+
     /// <summary>Whether a held buff of the kind has a value above 0 that <paramref name="match"/> accepts (a buff outside its time reads 0).</summary>
     bool AnyBuffValue(GameBuffType buffType, Func<int, bool> match);
 

@@ -178,6 +178,21 @@ public sealed class GameBuffSourceTests : BuffFixture
         Assert.False(M.ContainsBuffByType(GameBuffType.USE_FATIGUE_DOWN));
     }
 
+    [Fact]
+    public void After_quit_the_sources_are_cleared_and_gone_so_late_answers_and_queries_find_nothing()
+    {
+        var held = new GameBuff { buffType = GameBuffType.GOLD_UP_PERCENT, value = 4, endTime = Nine.AddHours(1) };
+        M.AddBuff(GameBuffSourceType.NORMAL_BUFF, held);
+        Fillers["fatigue down"](M);
+        M.Uninitialize();
+        Assert.Equal(GameBuffType.NONE, held.buffType);   // cleared, not merely dropped
+        Fillers["fatigue down"](M);
+        M.ResetFromServer(new[] { new ProtocolGame.BuffInfo { BuffType = (ProtocolGame.BuffType)1, Value = 5 } }, GameBuffSourceType.NORMAL_BUFF);
+        Assert.Equal((null, null, false, 0), (M.GetBuffInfos(GameBuffSourceType.NORMAL_BUFF), M.GetBuffMultiDic(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN),
+            M.ContainsBuffByType(GameBuffType.USE_FATIGUE_DOWN), M.GetBuffValue(GameBuffType.GOLD_UP_PERCENT, LevelModeType.SCENARIO)));
+        M.Update();
+    }
+
     public static TheoryData<string, int, DateTime?, DateTime?, DateTime?, DateTime?> StackItems => new()
     {
         // case, days, held start, held end -> start, end  (now 09:00)

@@ -58,8 +58,8 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         new("Game/ChattingReport", NPPGameChattingReport.URL, p => NPPGameChattingReport.Request(9, "hi", Engine.Time.UtcNow, p.Ok, p.Fail), "ok"),
         new("Game/Coupon_RewardItem", NPPGameCoupon.URL, p => NPPGameCoupon.Request("CODE", p.Ok, p.Fail), "ok"),
         new("Game/QuorrelBuy", NPPGameQuorrelBuy.URL, p => NPPGameQuorrelBuy.Request(p.Ok, p.Fail), "ok",
-            () => ShopManager.instance.quorrelInfo?.Count == 2 && ShopManager.instance.quorrelReward?.EquipmentCommons?.Single().EquipNo == 3161
-                  && ShopManager.instance.quorrelReward.ItemStructs?.Single().Index == 3009),
+            () => ShopManager.instance.normalQuorrelOpenCount == 2
+                  && ShopManager.instance.GetRewardData()?.itemRewards.Single() is { itemType: Game.User.UserItemType.EQUIP_COMMON, index: 3009, amount: 1 }),
         new("Game/ChangePushAlarm", NPPGamePushAlarm.URL, p => NPPGamePushAlarm.Request(3, p.Ok, p.Fail), "ok"),
         new("Game/ReceiveSOEventReward", NPPGameReceiveSOEventReward.URL,
             p => NPPGameReceiveSOEventReward.Request(1, ServiceOperation.ServiceOperationType.Event_NaverCafeActivities, p.Ok, p.Fail), ""),

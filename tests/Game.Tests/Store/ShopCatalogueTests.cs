@@ -533,6 +533,9 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.Equal(7, info.sequenceShopCountLimitKeyValiditeDays);
         Assert.Equal(100, config.GetConditionLimitedActivePoint());
         Assert.Equal(4, config.slotMaxCount);
+        // the owned-heroes mail names what a hero-choice item gave instead
+        var replacement = info.choiceCharacterUnlockItemReplaceReward!;
+        Assert.NotEqual(string.Empty, Game.Data.UI.UIData.GetItemName(replacement.ItemType, replacement.Index, -1));
     }
 
     [Fact]

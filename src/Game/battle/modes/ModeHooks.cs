@@ -4,7 +4,7 @@ using Game.Net.Requests;
 
 namespace Game.Battle.Modes;
 
-/// <summary>Hands the live operations the battle request they send, and the open-rate event they read, without naming either.</summary>
+/// <summary>Hands the live operations the battle request they send, without naming it.</summary>
 internal static class ModeHooks
 {
     [ModuleInitializer]
@@ -14,8 +14,6 @@ internal static class ModeHooks
         Game.App.SeamCheck.Register(Install);
         // the live operations send the open request without naming the battle
         Game.Features.LiveOps.DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
-        Game.Features.LiveOps.DefenseBattleOperationContext.openRateEvent = static () =>
-            Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(Game.Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS, Game.Contracts.LevelModeType.MAX)?.Value;
         // the retry board lists the co-op room's players only while the co-op logic runs; any other logic has none
         Game.UI.Battle.Result.UILGRRetryStateView.coopEnteredUsers = static logic => (logic as LevelLogicVelmoraCooperation)?.GetEnteredZephraUsers();
     }

@@ -27,6 +27,14 @@ public sealed partial class GameBuffManager : IGameBuffs
 
     bool IGameBuffs.AnyPlayable(GameBuffType buffType) => Array.Exists(GetBuffInfos(buffType), static b => b.IsCanPlay());
 
+    int? IGameBuffs.PlayableEventValue(GameBuffType buffType)
+    {
+        GameBuff? best = null;
+        foreach (var buff in GetBuffInfos(buffType))
+            if (buff.IsCanPlay() && (best == null || buff.GetServiceIdx() > best.GetServiceIdx())) best = buff;
+        return best?.GetValue();
+    }
+
     bool IGameBuffs.AnyBuffValue(GameBuffType buffType, Func<int, bool> match)
     {
         foreach (var buff in GetBuffInfos(buffType))

@@ -24,8 +24,9 @@ public sealed partial class GameBuffManager
 
     /// <summary>
     /// Once the earliest end has passed: drops every buff that has ended, notes the next end, and tells the screens.
-    /// A buff that has not begun yet stays for its own time (dropping it with the ended ones lost a coming event
-    /// until the next table answer). Kinds NONE and from the building stack on are not examined, so an ended
+    /// A buff that has not begun yet stays for its own time: the live-table request sends the stamp of the held
+    /// event lists and the server leaves an unchanged list out of its answer, so a coming event dropped here would
+    /// not come back and the player would miss its whole window. Kinds NONE and from the building stack on are not examined, so an ended
     /// building-stack buff stays readable (its value reads 0) until a reset replaces it.
     /// </summary>
     public void CheckBuffEffective()

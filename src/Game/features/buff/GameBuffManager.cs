@@ -18,27 +18,27 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
     static GameBuffManager() => ResetRegistry.Join(nameof(GameBuffManager), () => instance._ResetForTests());
 
     // the single sources: one buff per kind
-    private Dictionary<GameBuffType, GameBuff> clanBuffDic = new();
-    private Dictionary<GameBuffType, GameBuff> buildingBuffDic = new();
-    private Dictionary<GameBuffType, GameBuff> normalBufffDic = new();
+    private Dictionary<GameBuffType, GameBuff>? clanBuffDic;
+    private Dictionary<GameBuffType, GameBuff>? buildingBuffDic;
+    private Dictionary<GameBuffType, GameBuff>? normalBufffDic;
     /// <summary>Premium-service buffs: no answer of this client fills them, while the buff list and the result reward read them.</summary>
-    private Dictionary<GameBuffType, GameBuff> vipBufffDic = new();
+    private Dictionary<GameBuffType, GameBuff>? vipBufffDic;
     // the event sources: a list per kind, several events may grant the same kind at once
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationExpBuffDic = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationDropItemAmountBuffDic = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationDropItemProbBonusDic = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationUseFatigueDownDic = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationContentCoinMaxUpDic = new();
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationExpBuffDic;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationDropItemAmountBuffDic;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationDropItemProbBonusDic;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationUseFatigueDownDic;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationContentCoinMaxUpDic;
     /// <summary>Today's league point bonus: no answer of this client fills it.</summary>
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationChangeTodayLeaguePointBonusDic = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationValoriumTierUnlockRateDic = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationBuildCostSaleDic = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationDispatchSuccessRateUpDic = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationValoriumEnchantExpUpDic = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationValoriumEnchantReduceTimeDic = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationCharacterUnlockSubstitute = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationChangeDefenseOpenRateContexts = new();
-    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationModifySkinCoinGachaProb = new();
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationChangeTodayLeaguePointBonusDic;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationValoriumTierUnlockRateDic;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationBuildCostSaleDic;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationDispatchSuccessRateUpDic;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationValoriumEnchantExpUpDic;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationValoriumEnchantReduceTimeDic;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationCharacterUnlockSubstitute;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationChangeDefenseOpenRateContexts;
+    private MultiValueDictionary<GameBuffType, GameBuff>? serviceOperationModifySkinCoinGachaProb;
 
     public GameBuffManager() => Initialize();
 
@@ -70,10 +70,25 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
     public void Update() => CheckBuffEffective();
 
     /// <summary>
-    /// At quit: every source cleared, nothing due, no screen to tell. The containers stay, so a manager that is
-    /// asked after its quit (a test run, a late answer) answers "nothing" rather than losing what it is given.
+    /// At quit: the sources are cleared in number order up to the first one already gone, then every container is
+    /// dropped, so a late answer or query after quit finds nothing (as before start-up).
     /// </summary>
-    public void Uninitialize() => Clear();
+    public void Uninitialize()
+    {
+        for (var s = GameBuffSourceType.SOURCE_START; s < GameBuffSourceType.SOURCE_END; s++)
+        {
+            if (!_HasContainer(s)) break;
+            Clear(s);
+        }
+        clanBuffDic = buildingBuffDic = normalBufffDic = vipBufffDic = null;
+        serviceOperationExpBuffDic = serviceOperationDropItemAmountBuffDic = serviceOperationDropItemProbBonusDic = null;
+        serviceOperationUseFatigueDownDic = serviceOperationContentCoinMaxUpDic = serviceOperationChangeTodayLeaguePointBonusDic = null;
+        serviceOperationValoriumTierUnlockRateDic = serviceOperationBuildCostSaleDic = serviceOperationDispatchSuccessRateUpDic = null;
+        serviceOperationValoriumEnchantExpUpDic = serviceOperationValoriumEnchantReduceTimeDic = null;
+        serviceOperationCharacterUnlockSubstitute = serviceOperationChangeDefenseOpenRateContexts = null;
+        serviceOperationModifySkinCoinGachaProb = null;
+        _Changed();
+    }
 
     /// <summary>At logout: every source empty, nothing due, no screen to tell; the containers stay for the next login.</summary>
     public void Clear()

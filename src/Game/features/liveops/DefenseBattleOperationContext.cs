@@ -16,6 +16,8 @@ namespace Game.Features.LiveOps;
 /// </summary>
 public sealed class DefenseBattleOperationContext
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     /// <summary>What a personal defense battle pays most, as the mission screens show it.</summary>
     public enum MissionType { NONE = -1, STAMINA_POSION = 0, GOLD = 1 }
 
@@ -81,10 +83,6 @@ public sealed class DefenseBattleOperationContext
     /// <summary>Sends the open request; the battle requests install it (the live operations never name the battle).</summary>
     [Seam("battle/modes")]
     public static Action<LevelModeType, int, Action<ProtocolGame.SA_DefenseBattleOpen?>, Action<ClientErrorType, int>?>? openRequest { get; set; }
-
-    /// <summary>The running open-rate event's percent, or none; the battle requests install it from the game buffs.</summary>
-    [Seam("battle/modes")]
-    public static Func<int?>? openRateEvent { get; set; }
 
     /// <summary>The published operations by server index, in the server's order.</summary>
     public IReadOnlyDictionary<int, DefenseBattleOperationInfo> operations
@@ -177,8 +175,11 @@ public sealed class DefenseBattleOperationContext
     /// <summary>A cleared personal defense battle is used up; a log-out forgets it too.</summary>
     public void ResetUserDynamicBattleInfo() => userDynamicBattleInfo = null;
 
-    /// <summary>The open rate in percent: the running rate event's value, else the map table's.</summary>
-    public static int GetOpenRate() => SeamCheck.Required(DefenseBattleOperationContext.openRateEvent)() ?? GameData.instance.mapRecord?.baseInfo?.defenseOpenRate ?? 0;
+    /// <summary>
+    /// The open rate in percent: of the open-rate events that may be played now, the one with the highest event id
+    /// gives its value (a later event overrides an earlier one, it does not add up); without one, the map table's.
+    /// </summary>
+    public static int GetOpenRate() => _gameBuffs.PlayableEventValue(GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS) ?? GameData.instance.mapRecord?.baseInfo?.defenseOpenRate ?? 0;
 
     /// <summary>
     /// After a battle: for a win of a mode the map table lets open defense battles, while the mode no longer waits for a

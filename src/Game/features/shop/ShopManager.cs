@@ -175,10 +175,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     public DateTime normalQuorrelTime { get; private set; } = DateTime.MinValue;
     private int _dayNum = INVALID_DAY_NUM;
 
-    /// <summary>The last box opening's record and reward, as their answers gave them.</summary>
-    public ProtocolGame.QuorrelInfo? quorrelInfo { get; private set; }
-    public ProtocolGame.ItemReward? quorrelReward { get; private set; }
-
     public ShopManager() => Initialize();
 
     // ---- life ----
@@ -211,8 +207,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         shopServerRefreshTime = null;
         freeBoxLastOpenTime = DateTime.MinValue;
         normalQuorrelTime = DateTime.MinValue;
-        quorrelInfo = null;
-        quorrelReward = null;
         _dayNum = INVALID_DAY_NUM;
     }
 
@@ -337,7 +331,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     public void ResetFromServer(ProtocolGame.QuorrelInfo? info_)
     {
         if (info_ == null) return;
-        quorrelInfo = info_;
         freeBoxLastOpenTime = info_.UptTime;
         normalQuorrelTime = info_.UptTime;
         normalQuorrelOpenCount = info_.Count;
@@ -348,7 +341,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
 
     public void ResetFromServer(ProtocolGame.ItemReward? reward_)
     {
-        quorrelReward = reward_;
         reward ??= new LevelReward();
         reward.ResetFromServer(reward_);
     }

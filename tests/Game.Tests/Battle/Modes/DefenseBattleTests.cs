@@ -54,6 +54,8 @@ public sealed class DefenseBattleTests : IDisposable
     public void Dispose()
     {
         DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
+        Game.Features.Buff.GameBuffManager.instance.Clear(GameBuffSourceType.SERVICE_OPERATION_CHANGE_DEFENSE_OPEN_RATE_CONTEXTS);
+        Game.Features.Buff.GameBuff.now = static () => Game.Net.ServerTime.utcNow;
         _context.Clear();
         _context.ResetUserDynamicBattleInfo();
         _context.serverNow = () => Game.Net.ServerTime.utcNow;
@@ -71,6 +73,29 @@ public sealed class DefenseBattleTests : IDisposable
         GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = rate;
         int n = 0;
         for (int i = 0; i < 50; i++) if (_context.GetRandomDefenscBattleAreaID() == 601) n++;
+        Assert.Equal(opened, n);
+    }
+
+    public static TheoryData<string, (int id, int startMinutes, int rate)[], int> RateEvents => new()
+    {
+        // case, open-rate events (id, start relative to now, rate), wins opened of 20 with the map table's rate 0
+        { "no event: the table's rate", Array.Empty<(int, int, int)>(), 0 },
+        { "a running event replaces the table's rate", new[] { (5, -60, 100) }, 20 },
+        { "the highest id wins over a larger rate", new[] { (9, -60, 0), (5, -60, 100) }, 0 },
+        { "the highest id wins whatever the order", new[] { (5, -60, 0), (9, -60, 100) }, 20 },
+        { "an event starting this instant is not played yet", new[] { (9, 0, 0), (5, -60, 100) }, 20 },
+        { "an event that has not begun counts for nothing", new[] { (5, 60, 100) }, 0 },
+    };
+
+    [Theory, MemberData(nameof(RateEvents))]
+    public void The_open_rate_comes_from_the_playable_rate_event_with_the_highest_id(string _, (int id, int startMinutes, int rate)[] events, int opened)
+    {
+        GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 0;
+        Game.Features.Buff.GameBuff.now = () => Now;
+        Game.Features.Buff.GameBuffManager.instance.ResetFromServer(events.Select(e => new ServiceOperationArea.ChangeDefenseOpenRateContext
+            { ServiceOperationIdx = e.id, DefenseOpenRate = e.rate, LimitStartTime = Now.AddMinutes(e.startMinutes), LimitEndTime = Now.AddDays(1) }).ToArray());
+        int n = 0;
+        for (int i = 0; i < 20; i++) if (_context.GetRandomDefenscBattleAreaID() == 601) n++;
         Assert.Equal(opened, n);
     }
 
