@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Data.Tables;
+using Game.UI.Framework;
 
 namespace Game.Contracts;
 
@@ -18,4 +19,7 @@ public interface ISideModes
 
     /// <summary>The stage the daily dungeon screen shows; none while it is not open.</summary>
     MapStageInfo? dailyDungeonStage { get; }
+
+    /// <summary>Team training straight on the party setup of one team effect, coming back to <paramref name="goBackLayer"/>.</summary>
+    void OpenTeamTrainingMission(TeamEffectRecord.TeamEffectRecordInfo teamEffect, UILayerType goBackLayer);
 }

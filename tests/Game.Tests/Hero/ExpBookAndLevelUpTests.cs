@@ -199,6 +199,21 @@ public sealed class ExpBookScreenTests
     }
 
     [Fact]
+    public void The_card_shows_the_hero_in_its_shown_skin_with_its_overall_and_level()
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var layout = Open(lobby, hero);
+        var card = layout.characterView!;
+        var shown = hero.FindCharacterSkin(hero.GetShowSkinID())!;
+        Assert.Same(hero, card.userCharacter);
+        Assert.Equal((shown.status!.displayOverall.ToString(System.Globalization.CultureInfo.InvariantCulture), true),
+            (card.overallLabel!.Text, card.overallLabel.Object.ActiveInHierarchy));
+        Assert.EndsWith(hero.level.ToString(System.Globalization.CultureInfo.InvariantCulture), card.levelLabel!.Text);
+        Assert.True(card.tierBackGround!.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Offline_the_use_spends_the_books_and_the_hero_reaches_the_level_the_preview_showed()
     {
         using var lobby = new HeroLobby("growth");

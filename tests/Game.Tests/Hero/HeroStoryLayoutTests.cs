@@ -132,6 +132,24 @@ public sealed class HeroStoryLayoutTests
         Assert.Equal(UILLCIPLayoutCharacterStatus.MAIN_STATS.Length, story.mainStatusInfoBoxView.keyedCount);
     }
 
+    /// <summary>The shipped stat line carries the tier's limit: hit points show theirs, the other primary stats none.</summary>
+    [Fact]
+    public void The_stat_lines_of_the_resources_show_the_tiers_limit_where_the_stat_has_one()
+    {
+        using var lobby = new HeroLobby();
+        var story = Enter(lobby, (int)Mode.STATUS, out _);
+        var rows = story.mainStatusInfoBoxView!.characterStatusViewEtor.Concat(story.subStatusInfoBoxView!.characterStatusViewEtor)
+            .ToDictionary(r => r.Key, r => Assert.IsType<Game.Features.Hero.Growth.UICharacterStatusView>(r.Value));
+        foreach (var (type, limited) in new[] { (FormulaItemType.MAX_HP, true), (FormulaItemType.ATTACK_POWER, false), (FormulaItemType.CRITICAL_DAMAGE, true) })
+        {
+            var max = rows[type].statusMaxValueLabel;
+            Assert.NotNull(max);
+            Assert.True(max!.Object.ActiveInHierarchy);
+            Assert.Equal((type, limited), (type, max.Text.Length > 0));
+        }
+        Assert.EndsWith("%", rows[FormulaItemType.CRITICAL_DAMAGE].statusMaxValueLabel!.Text);
+    }
+
     /// <summary>With the guide and the detail panel open, each back key closes one of them before the third leaves the story.</summary>
     [Fact]
     public void Back_keys_close_the_guide_then_the_detail_then_leave()

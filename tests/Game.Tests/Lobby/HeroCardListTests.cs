@@ -77,6 +77,57 @@ public sealed class HeroCardListTests : IDisposable
     }
 
     [Fact]
+    public void The_card_of_a_hero_with_another_skin_on_sale_wears_the_skin_mark()
+    {
+        HeroLobby.SellSecondSkin();
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var marked = Enumerable.Range(0, List.poolCount).Select(k => List.ViewAt(k)!).Where(v => v.Object.ActiveSelf)
+            .Where(v => v.haveSkinObject!.ActiveInHierarchy).Select(v => v.heroRecord!.id).ToList();
+        Assert.Equal(new[] { HeroLobby.TWO_SKIN_HERO }, marked);
+    }
+
+    [Fact]
+    public void A_lacking_hero_named_by_an_unlock_event_wears_the_event_mark_on_its_card_and_its_offer()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM);
+        int index = OpenWithAnUnownedHero();
+        int lacking = Shown[index];
+        var buffs = Game.Features.Buff.GameBuffManager.instance;
+        buffs.ResetFromServer(new Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockEventContext[]
+        {
+            new() { ServiceOperationIdx = 1, CharIndex = lacking, ItemType = Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType.GOLD, ItemAmount = 5000 },
+            // an owned hero's event marks nothing: there is nothing to unlock
+            new() { ServiceOperationIdx = 2, CharIndex = HeroLobby.TWO_SKIN_HERO, ItemType = Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType.GOLD, ItemAmount = 1 },
+        });
+        try
+        {
+            LobbyManager.instance.RefreshCharacterList();
+            var views = Enumerable.Range(0, List.poolCount).Select(k => List.ViewAt(k)!).Where(v => v.Object.ActiveSelf).ToList();
+            Assert.Equal(new[] { lacking }, views.Where(v => v.eventSprite!.Object.ActiveInHierarchy).Select(v => v.heroRecord!.id));
+            var card = List.ViewShowing(index)!;
+            card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+            Assert.True(card.unownedPanel!.Object.ActiveSelf);
+            Assert.True(card.unownedEventObject!.ActiveInHierarchy);
+        }
+        finally { buffs.Clear(Game.Contracts.GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE); }
+    }
+
+    [Theory]
+    [InlineData(UILayerType.LOBBY_TEAM, true)]
+    [InlineData(UILayerType.LOBBY_DAILY_DUNGEON, false)]
+    public void A_growth_step_marks_the_card_on_the_team_screen_only(UILayerType screen, bool shown)
+    {
+        if (screen == UILayerType.LOBBY_DAILY_DUNGEON) Assert.True(LobbyManager.instance.DailyDungeonMove(null));
+        else UIManager.Instance.ActivateUILayer(screen);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var views = Enumerable.Range(0, List.poolCount).Select(k => List.ViewAt(k)!).Where(v => v.Object.ActiveSelf && v.userCharacter != null).ToList();
+        var growing = views.Where(v => Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUp(v.userCharacter, true)).ToList();
+        Assert.NotEmpty(growing);
+        Assert.Equal(shown ? growing.Select(v => v.dataIndex) : [], views.Where(v => v.growUpObject!.ActiveInHierarchy).Select(v => v.dataIndex));
+    }
+
+    [Fact]
     public void On_the_daily_dungeon_party_setup_another_camp_lists_that_camps_heroes_in_the_open_list()
     {
         Assert.True(LobbyManager.instance.DailyDungeonMove(null));

@@ -238,6 +238,47 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Contains(_f.Log.Items, n => n.Text == "UILayerLobbyTeamTrainning: ENTER_TEAM_TRAINING 3");
     }
 
+    [Fact]
+    public void A_team_effects_go_training_button_opens_its_party_setup_coming_back_to_the_team_effects()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING, true);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM_EFFECT);
+        _f.Frames(5);
+        var screen = (Game.Features.Team.UILayerLobbyTeamEffect)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_EFFECT)!;
+        screen.OpenDetailLayout(Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(2)!);
+        _f.Frames(2);
+        UITouchBlocker.Reset();
+        screen.teamEffectInfoLayout!.OnClickGoTrainingView();
+        Assert.True(_f.RunUntil(() => _layer.IsActive(), 300));
+        _f.Frames(2);
+        Assert.Equal((UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, 2), (_layer.currentState, _layer.selectTeamEffectInfo?.id));
+        Assert.Equal(UILayerType.LOBBY_TEAM_EFFECT, _layer.prevLayerType);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_EFFECT));
+    }
+
+    [Fact]
+    public void A_hero_dropped_out_of_the_party_leaves_the_front_of_the_list_which_keeps_the_members_first()
+    {
+        _layer.OpenUI(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING);
+        _f.Frames(2);
+        var mgr = UserManager.Instance.localUser!.partyMgr!;
+        var party = mgr.currentParty!;
+        // the leader cannot leave: the second main slot's hero does
+        int leaving = party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2);
+        var list = Game.Features.Team.UITeamController.Instance.userCharacterList;
+        // the list holds the heroes of the party's side only
+        HashSet<int> Members() => Enumerable.Range(0, (int)UserPartySlotType.SUPPORT_3 + 1)
+            .Select(i => party.GetHeroRecordIDBySlot((UserPartySlotType)i)).Where(id => id > 0 && list.Contains(id)).ToHashSet();
+        Assert.Contains(leaving, list.Take(Members().Count));
+        _layer.mapInfoLayout!.partySetup.requestRemoveSlot!(mgr, UserPartySlotType.MAIN_2);
+        Assert.True(_f.RunUntil(() => party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2) <= 0, 300));
+        _f.Frames(2);
+        var members = Members();
+        Assert.Equal(members, list.Take(members.Count).ToHashSet());
+        Assert.True(list.ToList().IndexOf(leaving) >= members.Count);
+    }
+
     [Theory]
     [InlineData(UILayerType.WAITING, true)]
     [InlineData(UILayerType.LOBBY_TEAM_TRAINNING_POPUP, false)]

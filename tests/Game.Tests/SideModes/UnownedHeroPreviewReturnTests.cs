@@ -1,6 +1,7 @@
 using Game.Features.SideModes.DailyDungeon;
 using Game.Features.SideModes.DefenseBattle;
 using Game.Features.SideModes.SimulationBattle;
+using Game.Features.SideModes.TeamTraining;
 using Game.Features.Team;
 using Game.Lobby;
 using Game.Tests.Lobby;
@@ -20,7 +21,7 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    public static TheoryData<string> Screens => new() { "daily dungeon", "simulation", "defense" };
+    public static TheoryData<string> Screens => new() { "daily dungeon", "simulation", "defense", "team training" };
 
     private bool OnPartySetup(string screen_) => screen_ switch
     {
@@ -28,6 +29,8 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
             && d.currentStepType == UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO,
         "defense" => UIManager.Instance.GetUILayer(UILayerType.LOBBY_DEFENSE_BATTLE) is UILayerLobbyDefenseBattle { } b && b.IsActive()
             && b.currentState == UILayerLobbyDefenseBattle.UIState.ENTER_MISSION && b.selectStageIndex == 0,
+        "team training" => UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING) is UILayerLobbyTeamTrainning { } t && t.IsActive()
+            && t.currentState == UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING && t.selectTeamEffectInfo?.id == 2,
         _ => UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE) is UILayerLobbySimulationBattle { } s && s.IsActive()
             && s.currentUIType == UILayerLobbySimulationBattle.UIType.ENTER && s.selectStageIndex == 0,
     };
@@ -53,6 +56,8 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
         }
         else if (screen == "defense")
             Assert.True(LobbyManager.instance.WaveDefenseEnterMissionMove(0, false));
+        else if (screen == "team training")
+            Assert.True(LobbyManager.instance.TeamTranningMoveUseIntParameter([LobbyManager.STEP_TEAM_TRAINING_ENTER, 2, 0]));
         else
         {
             Assert.True(LobbyManager.instance.SimulationCombatMove());

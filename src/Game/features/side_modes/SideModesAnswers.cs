@@ -18,4 +18,7 @@ internal sealed class SideModesAnswers : ISideModes
 
     public MapStageInfo? dailyDungeonStage
         => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) as UILayerLobbyDailyDungeon)?.currentStageInfo;
+
+    public void OpenTeamTrainingMission(TeamEffectRecord.TeamEffectRecordInfo teamEffect, UILayerType goBackLayer)
+        => TeamTraining.UILayerLobbyTeamTrainning.OpenEnterMission(teamEffect, goBackLayer);
 }

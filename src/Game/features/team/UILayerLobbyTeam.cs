@@ -198,6 +198,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
     public static class Lobby
     {
         private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+        private static Game.Contracts.ISideModes _sideModes => ContractRegistry.Get<Game.Contracts.ISideModes>();
         private static UILayerLobbyCardList? _CardList => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList;
 
         public static bool IsShowCharacterList() => LobbyManager.instance.IsShowCharacterList();
@@ -272,8 +273,8 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
         public static void ShowTeamTrainingLockNotice() => PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)Game.Contracts.LevelModeType.TEAM_TRAINNING);
 
         /// <summary>Team training entered for one effect, coming back to the team effects.</summary>
-        public static void OpenTeamTraining(int teamEffectID_)
-            => LobbyManager.instance.TeamTranningMoveUseIntParameter([LobbyManager.STEP_TEAM_TRAINING_ENTER, teamEffectID_, 0]);
+        public static void OpenTeamTraining(Game.Data.Tables.TeamEffectRecord.TeamEffectRecordInfo effect_)
+            => _sideModes.OpenTeamTrainingMission(effect_, UILayerType.LOBBY_TEAM_EFFECT);
 
         public static void ActivateMainMenu(UILayerType type_) => LobbyManager.instance.ActivateLayerOfMainMenu(type_);
 

@@ -736,6 +736,6 @@ public sealed class UILLTETeamEffectInfo : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_TRAINING);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_EFFECT, true);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM, true);
-        UILayerLobbyTeam.Lobby.OpenTeamTraining(effect.id);
+        UILayerLobbyTeam.Lobby.OpenTeamTraining(effect);
     }
 }

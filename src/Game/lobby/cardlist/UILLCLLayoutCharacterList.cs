@@ -236,6 +236,13 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         view.equipped = LobbyWidgets.Sprite(cp, "PartyMark", "mark_party", 50, 44, 22, 22, 7, null, SpriteType.Simple).Object;
         view.recommendObject = LobbyWidgets.Sprite(cp, "RecommendMark", "mark_recommend", 26, 44, 22, 22, 7, null, SpriteType.Simple).Object;
         view.bonusPointObject = LobbyWidgets.Sprite(cp, "BonusMark", "mark_bonus", 50, 20, 22, 22, 7, null, SpriteType.Simple).Object;
+        // the left corner: another skin on sale, a growth step open (team screen only), a substitute-unlock event for a lacking hero
+        view.haveSkinObject = LobbyWidgets.Sprite(cp, "SkinMark", "mark_skin", -50, 44, 22, 22, 7, null, SpriteType.Simple).Object;
+        view.growUpObject = LobbyWidgets.Sprite(cp, "GrowUpMark", "mark_growup", -50, 20, 22, 22, 7, null, SpriteType.Simple).Object;
+        view.eventSprite = LobbyWidgets.Sprite(cp, "EventMark", "mark_event", -26, 44, 22, 22, 7, null, SpriteType.Simple);
+        view.haveSkinObject.SetActive(false);
+        view.growUpObject.SetActive(false);
+        view.eventSprite.Object.SetActive(false);
         // the offer of a hero the player lacks: a panel of its own, raised above the unowned cover when it opens
         var panel = LobbyWidgets.Node(cp, "Unowned");
         view.unownedPanel = panel.AddComponent<UIPanelExtension>();
@@ -246,6 +253,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         var buy = c.buy = _OfferButton(panel.Placement, "BuyButton", -16, LobbyWidgets.Gold);
         LobbyWidgets.Label(buy.Object.Placement, "Label", StringRecord.Get(STRING_BUY), 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true);
         view.characterBuyView = buy.Object.AddComponent<UIViewBase>();
+        // over the offer: the event that lets the hero be unlocked another way
+        view.unownedEventObject = LobbyWidgets.Sprite(panel.Placement, "EventMark", "mark_event", 0, 46, 22, 22, 9, null, SpriteType.Simple).Object;
+        view.unownedEventObject.SetActive(false);
         panel.SetActive(false);
         c.marker = button.Object.AddComponent<TutorialObjectMarker>();
         return c;

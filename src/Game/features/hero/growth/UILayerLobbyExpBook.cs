@@ -78,7 +78,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     public UIExpItemView?[] bookViews = [];
     public Button? applyView, closeView;
     public UIExpSlider? expSlider;
-    public HeroPortraitLook? characterView;
+    public UICharacterView? characterView;
     public Label? levelLabel;
     public SceneObject? fxPos;
     public UserCharacter? userCharacter { get; private set; }
@@ -122,6 +122,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         bookItemScrollView?.UnInit();
+        characterView?.UnInit();
         bookViews = [];
         expSlider?.UnInit();
         currentExpCondition.Uninit();
@@ -144,7 +145,8 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     protected override void _OnRefresh()
     {
         bookItemScrollView?.Refresh();
-        if (userCharacter != null) characterView?.Set(userCharacter);
+        // the card as the hero wears it: its shown skin, tier, level and overall, which the books raise
+        if (userCharacter != null) characterView?.SetView(userCharacter, true);
     }
 
     public void SetCharacter(UserCharacter? userCharacter_)
@@ -346,7 +348,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 26, LobbyWidgets.Gold, 0, 205, 600, 40, 2, bold: true);
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 330, 205, 44, 44, 3, OnClickCloseView, LobbyWidgets.Dark);
         LobbyWidgets.Label(closeView.Object.Placement, "X", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
-        characterView = new HeroPortraitLook(p, -250, 90);
+        characterView = HeroCardLook.Card(p, "Hero", -250, 90);
         levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 24, LobbyWidgets.Text, -80, 110, 200, 34, 3, bold: true, alignment: TextAlignment.Left);
         expSlider = _BuildSlider(p);
         fxPos = LobbyWidgets.Node(p, "FxPos", -250, 90);
@@ -400,26 +402,5 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         LobbyWidgets.Label(minus.Placement, "Label", "-", 22, LobbyWidgets.Dark, 0, 0, 30, 30, 7, bold: true);
         minus.Object.SetActive(false);
         return view;
-    }
-}
-
-/// <summary>The hero card of the book screen: the drawn portrait with the hero's name beneath.</summary>
-public sealed class HeroPortraitLook
-{
-    private readonly Game.UI.Framework.HeroPortraitView _portrait;
-    private readonly Label _name;
-
-    public HeroPortraitLook(Placement parent_, float x_, float y_)
-    {
-        _portrait = new Game.UI.Framework.HeroPortraitView(parent_, "Hero", x_, y_, 120, 3);
-        _name = LobbyWidgets.Label(parent_, "HeroName", string.Empty, 16, LobbyWidgets.Text, x_, y_ - 72, 180, 24, 4, bold: true);
-    }
-
-    public void Set(UserCharacter hero_)
-    {
-        int skin = hero_.GetShowSkinID();
-        _portrait.Set(skin, hero_.tier);
-        var record = UserData.Skin(skin);
-        _name.Text = record == null ? string.Empty : StringRecord.Get(record.nameID);
     }
 }

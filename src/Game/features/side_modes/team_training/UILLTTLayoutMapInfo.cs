@@ -58,6 +58,11 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
         masterLayer = masterLayer_ as UILayerLobbyTeamTrainning;
         partySetup = new SideModePartySetup(UILayerType.LOBBY_TEAM_TRAINNING, nameof(UILLTTLayoutMapInfo), () => _enterStageInfo, () => masterLayer?.Refresh(),
             () => masterLayer?.CreateIntParameter(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, true));
+        // a hero dropped out of the party is answered by the layer, which re-sorts the list around the party
+        partySetup.requestRemoveSlot = (mgr_, slot_) =>
+        {
+            if (masterLayer is { } layer) mgr_.RequestRemoveCurrentPartySlot(slot_, layer.OnSuccessPartyChange, layer.OnfailPartyChange);
+        };
         _start = new SideModeStageStart(nameof(UILLTTLayoutMapInfo), () => _enterAreaInfo, () => _enterStageInfo, () => _repeat, () => masterLayer?.Refresh())
         {
             fatigueCheck = -1,

@@ -4,6 +4,7 @@ using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Net;
 using Game.UI.Framework;
 using Game.User;
 
@@ -68,7 +69,7 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
             map == null ? null : map.partySetup.OnDropSlotAtListView, _CloseCardListEffect);
         // the list comes in the order of whatever screen sorted it last: here the party's own side, its members first
         if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party)
-            _teamList.SortPartyType(party.partyType, true, false, false, false);
+            _SortPartyFirst(party);
         OpenUI(UIState.SELECT_TEAM_EFFECT);
         Refresh();
         _ListenToBuffs(true);
@@ -142,9 +143,42 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     {
         selectTeamTrainningLayout?.DeActivate(false);
         mapInfoLayout?.Activate();
+        _BindUnownedReturn();
     }
 
-    public void Select(TeamEffectRecord.TeamEffectRecordInfo? info_) => selectTeamEffectInfo = info_;
+    public void Select(TeamEffectRecord.TeamEffectRecordInfo? info_)
+    {
+        selectTeamEffectInfo = info_;
+        if (currentState == UIState.ENTER_TEAM_TRAINING && IsActive()) _BindUnownedReturn();
+    }
+
+    // the preview of a hero the player lacks, opened from the list, comes back to this setup with the list out
+    private void _BindUnownedReturn()
+    {
+        if (selectTeamEffectInfo != null) SideModeLobby.SetUnownedReturnParameter(CreateIntParameter(UIState.SELECT_TEAM_EFFECT, true));
+    }
+
+    private static void _SortPartyFirst(UserParty party_) => _teamList.SortPartyType(party_.partyType, true, false, false, false);
+
+    /// <summary>A hero dropped out of the party: the list puts the party's members first again before it redraws.</summary>
+    public void OnSuccessPartyChange(int partyIndex_)
+    {
+        UILayerWaiting.Hide();
+        UILayerScreenFader.Show(0.1f, true, true, 255, true);
+        Refresh();
+        if (UserManager.Instance.localUser?.partyMgr?.GetParty(partyIndex_) is { } party) _SortPartyFirst(party);
+        SideModeLobby.RefreshCharacterList();
+        SideModePartyStage.Change3DParty();
+        mapInfoLayout?.partySetup.ResetTouchInfo();
+    }
+
+    public void OnfailPartyChange(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, false);
+        Refresh();
+        mapInfoLayout?.partySetup.ResetTouchInfo();
+    }
 
     /// <summary>Opens the party setup of a team effect straight away (a team effect's go-training button), over the mission hub's menu.</summary>
     public static void OpenEnterMission(TeamEffectRecord.TeamEffectRecordInfo? teamEffectInfo_, UILayerType goBackLayer)
