@@ -406,13 +406,14 @@ public sealed class LobbyScene : Component, IScene
             }
         }
         var mail = MailBoxManager.instance;
+        // only a list asked for here is waited on: the lobby's own refresh at its start never holds the guides
         if (NeedsFreshMailForGuides())
         {
             UILayerWaiting.Show();
             mail.RequestResetMailList();
+            if (!mail.requestMail)
+                yield return _WaitWhile(() => !MailBoxManager.instance.requestMail, "the mail list");
         }
-        if (!mail.requestMail)
-            yield return _WaitWhile(() => !MailBoxManager.instance.requestMail, "the mail list");
         if (_PlaySpecialGuide() is { } guide) EngineLog.Info("LobbyScene: special guide " + guide);
         _Ready();
     }
