@@ -330,7 +330,7 @@ public sealed class LobbyScene : Component, IScene
     public static bool OpenNewDaySpecialEvent()
     {
         var tutorial = TutorialManager.instance;
-        if (!tutorial.isTutorialCompleteAll || tutorial.isPlaying) return false;
+        if (!tutorial.isTutorialCompleteAll) return false;
         var questEventContextDataEnumerator = QuestEventContext.instance.GetQuestEventContextEnumerator();
         while (questEventContextDataEnumerator.MoveNext())
         {
@@ -349,7 +349,7 @@ public sealed class LobbyScene : Component, IScene
     public static bool OpenNewDayStarterPack()
     {
         var tutorial = TutorialManager.instance;
-        if (!tutorial.isTutorialCompleteAll || tutorial.isPlaying || !tutorial.IsCompletedForcedSpecialGuide()) return false;
+        if (!tutorial.isTutorialCompleteAll || !tutorial.IsCompletedForcedSpecialGuide()) return false;
         var shop = ShopManager.instance;
         var shopStarterDataContainer = shop.GetCategoryDataContainer(ShopCategoryType.SEQUENCE);
         if (shop.IsBuyHistoryByLimitKeyData(ShopCategoryType.SEQUENCE)) return false;
