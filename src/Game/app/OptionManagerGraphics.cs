@@ -64,7 +64,8 @@ public sealed partial class OptionManager
         if (shadowResolution is { } r) GraphicsSettings.ShadowMapResolution = r;
         GraphicsSettings.Fog = fog;
         ScreenDistortion.use = distortion;
-        GraphicsSettings.ImageEffects = post;
+        // post-processing is the battle's alone: the lobby's bloom belongs to its backgrounds' own settings, so the
+        // scene-wide image-effect switch is left as it is
         var scene = GameScene.instance;
         if (scene != null)
         {

@@ -57,7 +57,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     public Lobby3DCharacterBackground? currentBackGround => _currentBackGround;
     public Lobby3DCharacterBackgroundType currentBackGroundType => _currentBackGroundType;
     public LobbySetType currentLobbySet => _currentLobbySet;
-    /// <summary>The lobby's two character shaders (plain and outlined); both map onto the lit-with-rim shader.</summary>
+    /// <summary>The lobby's two character shaders (plain and outlined); both are toon shaders that carry their own shading, so the renderer draws them unlit.</summary>
     public string? lobbyCharacterShader { get; set; } = LOBBY_CHARACTER_SHADER;
     public string? lobbyCharacterShaderForVessik { get; set; } = LOBBY_CHARACTER_SHADER_OUTLINE;
 
@@ -67,11 +67,12 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     {
         _stages.RemoveAll(static s => s is Component c && !c.IsAlive());
         initialized = true;
+        // without a party there is nothing to show yet: the stage stays as it is until a party arrives
+        if (UserManager.Instance.localUser?.partyMgr?.currentParty is not { } party) return;
         // the party's heroes are the first the lobby shows: their skins load ahead, with the lobby's own lifetime
-        if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party)
-            foreach (var slot in PreloadedSlots)
-                if (party.GetUserCharacterBySlot(slot) is { } hero)
-                    Preloader.instance.PreloadByUserCharacterSkin(hero, hero.equippedSkinID, false, ResourceManagementType.INSTANTLY);
+        foreach (var slot in PreloadedSlots)
+            if (party.GetUserCharacterBySlot(slot) is { } hero)
+                Preloader.instance.PreloadByUserCharacterSkin(hero, hero.equippedSkinID, false, ResourceManagementType.INSTANTLY);
         _CleanUpBackGround();
         _currentLobbySet = LobbySetType.None;
         lobbyCharacterShader = LOBBY_CHARACTER_SHADER;

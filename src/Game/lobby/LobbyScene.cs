@@ -330,7 +330,7 @@ public sealed class LobbyScene : Component, IScene
     public static bool OpenNewDaySpecialEvent()
     {
         var tutorial = TutorialManager.instance;
-        if (!tutorial.isTutorialCompleteAll || tutorial.isPlaying) return false;
+        if (!tutorial.isTutorialCompleteAll) return false;
         var questEventContextDataEnumerator = QuestEventContext.instance.GetQuestEventContextEnumerator();
         while (questEventContextDataEnumerator.MoveNext())
         {
@@ -349,7 +349,7 @@ public sealed class LobbyScene : Component, IScene
     public static bool OpenNewDayStarterPack()
     {
         var tutorial = TutorialManager.instance;
-        if (!tutorial.isTutorialCompleteAll || tutorial.isPlaying || !tutorial.IsCompletedForcedSpecialGuide()) return false;
+        if (!tutorial.isTutorialCompleteAll || !tutorial.IsCompletedForcedSpecialGuide()) return false;
         var shop = ShopManager.instance;
         var shopStarterDataContainer = shop.GetCategoryDataContainer(ShopCategoryType.SEQUENCE);
         if (shop.IsBuyHistoryByLimitKeyData(ShopCategoryType.SEQUENCE)) return false;
@@ -406,13 +406,14 @@ public sealed class LobbyScene : Component, IScene
             }
         }
         var mail = MailBoxManager.instance;
+        // only a list asked for here is waited on: the lobby's own refresh at its start never holds the guides
         if (NeedsFreshMailForGuides())
         {
             UILayerWaiting.Show();
             mail.RequestResetMailList();
+            if (!mail.requestMail)
+                yield return _WaitWhile(() => !MailBoxManager.instance.requestMail, "the mail list");
         }
-        if (!mail.requestMail)
-            yield return _WaitWhile(() => !MailBoxManager.instance.requestMail, "the mail list");
         if (_PlaySpecialGuide() is { } guide) EngineLog.Info("LobbyScene: special guide " + guide);
         _Ready();
     }

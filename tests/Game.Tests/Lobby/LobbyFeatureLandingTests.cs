@@ -204,6 +204,23 @@ public sealed class LobbyFeatureLandingTests
     }
 
     [Fact]
+    public void The_hero_move_over_an_open_hero_page_shows_the_second_hero()
+    {
+        using var lobby = new HeroLobby();
+        var camp = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).heroRecord!.formationType;
+        // a hero of the same camp: the page opens over the first without a party change
+        var second = HeroLobby.user.GetUserCharacterList()!.First(c => c.heroRecordID != HeroLobby.TWO_SKIN_HERO && c.heroRecord?.formationType == camp);
+        Moves.CharacterInfoMove((int)CharacterInfoUIType.MENU_BOARD, HeroLobby.TWO_SKIN_HERO, UILayerType.LOBBY_SHOP, null);
+        lobby.f.Frames(3);
+        var info = Assert.IsType<UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
+        string firstName = info.baseInfoLayout!.characterNameLabel!.Text;
+        Moves.CharacterInfoMove((int)CharacterInfoUIType.MENU_BOARD, second.heroRecordID, UILayerType.LOBBY_SHOP, null);
+        lobby.f.Frames(3);
+        Assert.Equal(second.heroRecordID, info.currentShowHeroRecord?.id);
+        Assert.NotEqual(firstName, info.baseInfoLayout.characterNameLabel.Text);
+    }
+
+    [Fact]
     public void The_hero_move_to_the_skin_page_opens_the_skin_screen_for_the_hero()
     {
         using var lobby = new HeroLobby();

@@ -364,10 +364,23 @@ public sealed class LobbySceneStartupTests : IDisposable
     public static TheoryData<string, Func<Func<bool>, IDisposable?>, int, Action> Holds => new()
     {
         { "clan event entry", held => new ProviderScope().Answer<Game.Contracts.IClan>((nameof(Game.Contracts.IClan.isLobbyEntryRunning), () => held())), 20, static () => { } },
-        // a list held from a moment ago keeps the lobby from asking again, so only its answer flag ends the wait
-        { "mail list", _ => { MailBoxManager.instance.HandleOnSuccessGetMailList(); MailBoxManager.instance.requestMail = false; return null; }, 32,
-            static () => MailBoxManager.instance.requestMail = true },
     };
+
+    [Fact]
+    public void A_mail_answer_the_lobby_did_not_ask_for_does_not_hold_its_guides()
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        // a list held from a moment ago keeps the lobby from asking at its start, and no ticket guide needs a fresh
+        // one, so an answer flag still down belongs to nobody the lobby waits for
+        MailBoxManager.instance.HandleOnSuccessGetMailList();
+        MailBoxManager.instance.requestMail = false;
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        Assert.True(LobbyManager.instance.isStartLobbyOK);
+        Assert.False(MailBoxManager.instance.requestMail);
+        Assert.DoesNotContain(_f.Messages, m => m.Contains("LobbyScene: gave up waiting for", StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(Holds))]

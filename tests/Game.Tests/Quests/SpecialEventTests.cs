@@ -188,11 +188,15 @@ public sealed class SpecialEventTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)] // the events the device already holds open offline too
-    public void On_a_new_service_day_the_lobby_opens_the_first_event_with_quests_left(bool online)
+    [InlineData(true, false)]
+    [InlineData(false, false)] // the events the device already holds open offline too
+    [InlineData(true, true)] // a guide running as the lobby comes up does not hold the day's event back
+    public void On_a_new_service_day_the_lobby_opens_the_first_event_with_quests_left(bool online, bool guidePlaying)
     {
         NetworkManager.instance.isNetworkMode = online;
+        var tutorial = Game.Features.Tutorial.TutorialManager.instance;
+        if (guidePlaying) Assert.True(tutorial.ForcePlaySpecailGuide((int)Game.UI.Framework.Tutorial.TutorialType.HELP_MAIL, Game.Contracts.TutorialCategoryType.HELP));
+        Assert.Equal(guidePlaying, tutorial.isPlaying);
         Assert.True(LobbyScene.OpenNewDaySpecialEvent());
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
         var layer = (UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!;

@@ -75,7 +75,7 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
             Assert.Equal(shadows, GraphicsSettings.Shadows);
             Assert.Equal(fog, GraphicsSettings.Fog);
             Assert.Equal(distortion, ScreenDistortion.use);
-            Assert.Equal(distortion, GraphicsSettings.ImageEffects); // image effects follow post-processing, which agrees with distortion
+            Assert.True(GraphicsSettings.ImageEffects); // outside a battle no preset turns the lobby's bloom off
             Assert.Equal(resolution, ResolutionManager.instance.currentResolutionType);
         }
         finally

@@ -569,6 +569,17 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_guide_running_as_the_lobby_comes_up_does_not_hold_back_the_new_days_starter_pack()
+    {
+        var tutorial = TutorialManager.instance;
+        Assert.True(tutorial.ForcePlaySpecailGuide((int)Game.UI.Framework.Tutorial.TutorialType.HELP_MAIL, TutorialCategoryType.HELP));
+        Assert.True(LobbyScene.OpenNewDayStarterPack());
+        var popup = Assert.IsType<UILayerLobbyQuickBuyPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        Assert.Equal(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, popup.GetCurrentPopupType());
+        Assert.Equal(200001, popup.starterPackLayout!.dealShopData!.shopIndex);
+    }
+
+    [Fact]
     public void The_starter_packs_items_are_cards_of_the_selected_step_in_package_order()
     {
         var first = ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData()!;

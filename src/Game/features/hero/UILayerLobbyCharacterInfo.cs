@@ -130,6 +130,13 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public void SetCharacter(UserCharacter? character_, int selectSkinID_, bool enterMenuBoard_)
     {
         if (character_ == null) return;
+        // another hero over an open page: the page's layouts fill themselves for a hero when they come up, so they
+        // go down first and come up again for this one
+        if (currentShowCharacter != null && currentShowCharacter != character_)
+        {
+            menuBoard?.DeActivate(true);
+            baseInfoLayout?.DeActivate(true);
+        }
         currentShowCharacter = character_;
         currentShowHeroRecord = character_?.heroRecord;
         selecteSkinID = selectSkinID_ != -1 ? selectSkinID_ : character_?.GetShowSkinID() ?? -1;

@@ -48,6 +48,22 @@ public sealed class Lobby3DResetTests : IDisposable
     public void A_hero_shown_alone_stands_on_the_background_of_its_camp(HeroFormationType formation, Lobby3DCharacterBackgroundType background)
         => Assert.Equal(background, Lobby3DCharacterManager.ConvertFormationToBackGround(formation));
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lobby_start_clears_the_stage_only_for_a_player_with_a_party(bool hasParty)
+    {
+        Mgr.ResetFromCurrentPartyData(true, false);
+        Assert.Same(_f.Background, Mgr.currentBackGround);
+        Mgr.lobbyCharacterShader = "left by the last visit";
+        if (!hasParty) UserManager.Instance.Initialize(); // a fresh player that has not logged in yet
+        Assert.Equal(hasParty, UserManager.Instance.localUser?.partyMgr?.currentParty != null);
+        Mgr.Initialize();
+        Assert.Equal(hasParty ? null : _f.Background, Mgr.currentBackGround);
+        Assert.Equal(hasParty ? Lobby3DCharacterManager.LOBBY_CHARACTER_SHADER : "left by the last visit", Mgr.lobbyCharacterShader);
+        Mgr.lobbyCharacterShader = Lobby3DCharacterManager.LOBBY_CHARACTER_SHADER;
+    }
+
     [Fact]
     public void One_skin_is_shown_at_once_only_when_the_background_may_change()
     {
