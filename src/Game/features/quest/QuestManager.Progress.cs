@@ -32,7 +32,7 @@ public sealed partial class QuestManager : IQuestProgress
     void IQuestProgress.MoveQuestLocation(int questID) => GetDataSearchByID(questID)?.MoveMissionLocation();
 
     bool IQuestProgress.HasOpenStaticQuestEvent()
-        => QuestEventContext.instance.staticQuestContextData is { } events && !events.IsAllCompleteQuest() && events.IsActiveEvent();
+        => QuestEventContext.instance.IsActiveStaticQuestEvent() && !QuestEventContext.instance.staticQuestContextData!.IsAllCompleteQuest();
 
     bool IQuestProgress.HasActiveQuestEvent() => QuestEventContext.instance.HasActiveEvent();
 
