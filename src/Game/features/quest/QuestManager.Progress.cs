@@ -31,6 +31,8 @@ public sealed partial class QuestManager : IQuestProgress
 
     void IQuestProgress.MoveQuestLocation(int questID) => GetDataSearchByID(questID)?.MoveMissionLocation();
 
+    void IQuestProgress.MoveLocation(MissionLocationType location) => UI.QuestMoveLocation.MoveLocation(location, null);
+
     bool IQuestProgress.HasOpenStaticQuestEvent()
         => QuestEventContext.instance.IsActiveStaticQuestEvent() && !QuestEventContext.instance.staticQuestContextData!.IsAllCompleteQuest();
 
