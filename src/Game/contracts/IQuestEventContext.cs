@@ -28,6 +28,9 @@ public interface IQuestEventContext
     /// <summary>Whether the event of a service operation holds the quest among its normal (point-giving) quests.</summary>
     bool HoldsNormalQuest(int serviceOperationIdx, int questID);
 
+    /// <summary>The event table's refresh time from the last live-tables answer; none before the first and after quitting.</summary>
+    DateTime? questEventTableRefreshTime { get; }
+
     /// <summary>The events' progress as the login answer gives it.</summary>
     void ResetFromLogin(Login.SA_Login answer);
 }

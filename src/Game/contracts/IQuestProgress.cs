@@ -57,6 +57,9 @@ public partial interface IQuestProgress
     /// <summary>Takes the player to where a held quest is done.</summary>
     void MoveQuestLocation(int questID);
 
+    /// <summary>Takes the player to a place with no quest behind the move: the place's lock speaks first, as for a quest.</summary>
+    void MoveLocation(MissionLocationType location);
+
     /// <summary>Whether at least one quest event runs now (the lobby's event-quest button shows then).</summary>
     bool HasActiveQuestEvent();
 

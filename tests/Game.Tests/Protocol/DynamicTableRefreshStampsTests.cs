@@ -1,4 +1,5 @@
 using Game.Contracts;
+using Game.Tests.App;
 using Game.Net.Requests;
 using SO = Ulmo.Shared.Protocol.ServiceOperation;
 
@@ -10,8 +11,11 @@ public class DynamicTableRefreshStampsTests
 
     private static DynamicTableRefreshStamps AllHeld() => new()
     {
-        Translation = Held, ServiceOperation = Held, AttendReward = Held, QuestEvent = Held, ChoiceItemCount = Held,
+        Translation = Held, ServiceOperation = Held, AttendReward = Held, ChoiceItemCount = Held,
     };
+
+    private static ProviderScope QuestEventsHold(DateTime? stamp)
+        => new ProviderScope().Answer<IQuestEventContext>((nameof(IQuestEventContext.questEventTableRefreshTime), () => stamp));
 
     private static readonly ShopRefreshTimes ShopHeld = new(Held, Held, Held, Held, Held, Held);
     private static readonly ShopRefreshTimes ShopNone = new(null, null, null, null, null, DateTime.MinValue);
@@ -19,6 +23,7 @@ public class DynamicTableRefreshStampsTests
     [Fact]
     public void First_request_sends_no_stamp()
     {
+        using var events = QuestEventsHold(null);
         var request = new SO.CQ_DynamicTableInfo();
         new DynamicTableRefreshStamps().FillRequest(request, ShopNone);
         Assert.All(StampsOf(request), s => Assert.Null(s));
@@ -27,6 +32,7 @@ public class DynamicTableRefreshStampsTests
     [Fact]
     public void Language_change_asks_for_translations_and_keeps_every_other_stamp()
     {
+        using var events = QuestEventsHold(Held);
         var stamps = AllHeld();
         stamps.ClearTranslation();
         var request = new SO.CQ_DynamicTableInfo();
@@ -38,6 +44,7 @@ public class DynamicTableRefreshStampsTests
     [Fact]
     public void Minimum_date_of_the_reward_key_and_attendance_stamps_goes_as_null()
     {
+        using var events = QuestEventsHold(Held);
         var stamps = AllHeld();
         stamps.AttendReward = DateTime.MinValue;
         var request = new SO.CQ_DynamicTableInfo();

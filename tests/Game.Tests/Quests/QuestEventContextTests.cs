@@ -171,9 +171,13 @@ public sealed class QuestEventContextTests
         Assert.Equal([9002], context.rewardTypeQuestList!.Select(q => q.id));
         Assert.Equal([9001], context.questList!.Select(q => q.id));
         Assert.Equal(active, Events.IsActiveStaticQuestEvent());
+        // the event-quest guide asks the same question of the quests
+        Game.Contracts.IQuestProgress quests = QuestManager.instance;
+        Assert.Equal(active, quests.HasOpenStaticQuestEvent());
         // all done: no longer running
         fx.Quest(9001).stateType = fx.Quest(9002).stateType = S.COMPLETE;
         Assert.False(context.IsActiveEvent());
+        Assert.False(quests.HasOpenStaticQuestEvent());
         // its period is absent, so its reset does nothing
         context.ResetEvent();
         Assert.Equal(S.COMPLETE, fx.Quest(9001).stateType);

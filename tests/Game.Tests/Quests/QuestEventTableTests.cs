@@ -156,4 +156,33 @@ public sealed class QuestEventTableTests
         quest.Initialize(entry);
         Assert.True(quest.info!.Rewards is null or { Length: 0 });
     }
+    [Theory]
+    // what the later answer changes in the second stage's entry → its reward count, requires, task, values, text, flags
+    [InlineData("points", 0, new[] { 1000010 }, T.MODE_MISSION_CLEAR, new[] { 0 }, 8230001, F.CLEAR_MISSION)]
+    [InlineData("lowest stage", 1, null, T.MODE_MISSION_CLEAR, new[] { 0 }, 8230001, F.CLEAR_MISSION)]
+    [InlineData("unknown type", 1, new[] { 1000010 }, T.NONE, null, -1, F.ALWAYS)]
+    public void A_changed_entry_refills_its_quest_without_what_the_old_entry_gave(string change, int rewards, int[]? requires, T task, int[]? values, int text, F flag)
+    {
+        using var fx = new QuestFixture(QuestFixture.Row(1, T.GAME_PLAY));
+        var events = QuestEventContext.instance;
+        events.ResetFromServer(Array.Empty<Ulmo.Shared.Protocol.Quest.EventProgressInfoRead>());
+        events.ResetFromServer(new ServiceOperation.SA_DynamicTableInfo { QuestEventTableInfo = [QuestEventContextTests.Entry(10, 1), QuestEventContextTests.Entry(11, 2)] });
+        var quest = fx.Quest(1000011);
+        Assert.Equal((1, 1000010), (quest.info!.GetRewardsLength(), quest.info.RequireIDs![0]));
+
+        var changed = QuestEventContextTests.Entry(11, 2);
+        switch (change)
+        {
+            case "points": changed.Point = 5; break;
+            case "lowest stage": changed.OrderNo = 1; break;
+            case "unknown type": changed.QuestType = (ServiceOperation.EventQuestType)120; break;
+        }
+        events.ResetFromServer(new ServiceOperation.SA_DynamicTableInfo { QuestEventTableInfo = [QuestEventContextTests.Entry(10, 1), changed] });
+
+        Assert.Same(quest, fx.Quest(1000011));
+        Assert.Equal((rewards, task, text), (quest.info!.GetRewardsLength(), quest.info.TaskType, quest.info.DescriptionID));
+        Assert.Equal(requires, quest.info.RequireIDs);
+        Assert.Equal(values, quest.info.IntValues);
+        Assert.Equal([flag], quest.info.CountingConditionFlags);
+    }
 }

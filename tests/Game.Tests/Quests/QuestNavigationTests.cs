@@ -1,7 +1,9 @@
 using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Features.Quest.UI;
+using Game.Contracts;
 using Game.Lobby;
+using Game.Lobby.Contents;
 using Game.Tests.Hero;
 using Game.UI.Framework;
 
@@ -136,5 +138,20 @@ public sealed class QuestNavigationTests
     {
         using var lobby = new HeroLobby();
         Assert.Equal(difficulty, QuestMoveLocation.GetDifficultyType(Quest(MissionLocationType.NONE, task: task, values: values)));
+    }
+    [Theory]
+    // the vision quest's lock for the player → whether a lock notice shows, whether the vision quest opens
+    [InlineData(ContentUnlockType.USER_LEVEL, true, false)]
+    [InlineData(ContentUnlockType.NONE, false, true)]
+    public void The_vision_quest_recommendation_asks_the_modes_lock_before_it_opens(ContentUnlockType lockType, bool notice, bool opens)
+    {
+        using var lobby = new HeroLobby();
+        using var locks = new ProviderScope().Hook(() => LobbyContentLocks.overrideUnlockType,
+            m => m == LevelModeType.VISION_QUEST ? lockType : null);
+        int before = lobby.f.Messages.Count();
+        Game.Features.Tutorial.RecommendMenuManager.instance.MoveLocation(RecommendMenu.RecommendMenuType.VISION_QUEST);
+        lobby.f.Frames(10);
+        Assert.Equal(notice, lobby.f.Messages.Skip(before).Any(m => m.StartsWith("UILayerPopupMessage: ", StringComparison.Ordinal)));
+        Assert.Equal(opens, Active(UILayerType.LOBBY_VISION_QUEST));
     }
 }

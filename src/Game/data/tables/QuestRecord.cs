@@ -96,6 +96,16 @@ public sealed class QuestRecord : IRecord
         public void SetInfo(ServiceOperation.QuestEventTableInfo? tableInfo_, int id_, List<int>? requireIDList)
         {
             if (tableInfo_ == null) return;
+            // a changed entry refills the row it made before: whatever the new entry leaves unset goes back to the
+            // row's defaults, so a quest that now gives points keeps no item reward and a first stage keeps no requires
+            RequireIDs = null;
+            DisplayRequireIDs = null;
+            ViewType = QuestViewType.NONE;
+            TaskType = QuestTaskType.NONE;
+            IntValues = null;
+            DescriptionID = -1;
+            CountingConditionFlags = new[] { QuestCountingConditionFlag.ALWAYS };
+            Rewards = null;
             ID = id_;
             CategoryType = QuestCategoryType.SERVICE_EVENT_QUEST;
             AccumulateType = QuestAccumulateType.NONE;

@@ -185,7 +185,6 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         // the live-operation buff events replace their sources whenever the tables arrive
         _gameBuffs.ResetFromServer(answer);
         questEventContext.ResetFromServer(answer);
-        NPPServiceOperationDynamicTableInfo.stamps.QuestEvent = answer.QuestEventTableRefreshTime;
         EngineLog.Info($"ServiceOperationManager: dynamic tables applied ({CountLists(answer)} lists)");
     }
 

@@ -31,8 +31,10 @@ public sealed partial class QuestManager : IQuestProgress
 
     void IQuestProgress.MoveQuestLocation(int questID) => GetDataSearchByID(questID)?.MoveMissionLocation();
 
+    void IQuestProgress.MoveLocation(MissionLocationType location) => UI.QuestMoveLocation.MoveLocation(location, null);
+
     bool IQuestProgress.HasOpenStaticQuestEvent()
-        => QuestEventContext.instance.staticQuestContextData is { } events && !events.IsAllCompleteQuest() && events.IsActiveEvent();
+        => QuestEventContext.instance.IsActiveStaticQuestEvent() && !QuestEventContext.instance.staticQuestContextData!.IsAllCompleteQuest();
 
     bool IQuestProgress.HasActiveQuestEvent() => QuestEventContext.instance.HasActiveEvent();
 

@@ -79,7 +79,8 @@ internal sealed class RecommendMoves : IRecommendMoves
     {
         if (quest.info is { } row) _questProgress.MoveQuestLocation(row.ID);
     }
-    public void VisionQuestMove() => lobby.VisionQuestMove();
+    // by the quests' route, so a locked vision quest gives its lock notice instead of opening
+    public void VisionQuestMove() => _questProgress.MoveLocation(MissionLocationType.VISION_QUEST);
     public void SimulationCombatEnterMissionMove(int floorIndex) => lobby.SimulationCombatEnterMissionMove(floorIndex, false);
     public void TeamTranningMove() => lobby.TeamTranningMove();
     public void WaveDefenseMove() => lobby.WaveDefenseMove();

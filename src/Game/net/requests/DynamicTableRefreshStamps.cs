@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Contracts;
 using Ulmo.Shared.Protocol;
 
@@ -5,15 +6,16 @@ namespace Game.Net.Requests;
 
 /// <summary>
 /// The stamps of the live tables the live-operations manager holds (translations, service operations, attendance,
-/// quest events, choice counts), which it keeps current as it takes each answer; the shop's own stamps come from the
-/// shop. A request names them all so the server can leave out what is current.
+/// choice counts), which it keeps current as it takes each answer; the shop's own stamps come from the shop and the
+/// event table's from the event quests' holder. A request names them all so the server can leave out what is current.
 /// </summary>
 public sealed class DynamicTableRefreshStamps
 {
+    private static IQuestEventContext _questEvents => ContractRegistry.Get<IQuestEventContext>();
+
     public DateTime? Translation { get; set; }
     public DateTime? ServiceOperation { get; set; }
     public DateTime? AttendReward { get; set; }
-    public DateTime? QuestEvent { get; set; }
     public DateTime? ChoiceItemCount { get; set; }
 
     /// <summary>After a language change the translations must come again whatever the server thinks the client holds.</summary>
@@ -34,7 +36,8 @@ public sealed class DynamicTableRefreshStamps
         request.ChoiceFamilyCardGroupInfoRefreshTime = shop.familyCardGroups;
         request.ServiceOperationTableRefreshTime = ServiceOperation;
         request.AttendRewardTableRefreshTime = NullWhenMinimum(AttendReward);
-        request.QuestEventTableRefreshTime = QuestEvent;
+        // the holder's own time: it forgets it when the application quits, and a kept copy would not
+        request.QuestEventTableRefreshTime = _questEvents.questEventTableRefreshTime;
         request.ChoiceItemCountTableRefreshTime = ChoiceItemCount;
     }
 

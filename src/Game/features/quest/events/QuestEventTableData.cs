@@ -81,13 +81,6 @@ public sealed class QuestEventTableData
         return ids;
     }
 
-    // entries by order number, then by event number; the lists themselves keep the order the entries arrived in
-    private static int _SortAscendingByOrderNo(ServiceOperation.QuestEventTableInfo a_, ServiceOperation.QuestEventTableInfo b_)
-    {
-        int byOrder = a_.OrderNo.CompareTo(b_.OrderNo);
-        return byOrder != 0 ? byOrder : a_.EventNo.CompareTo(b_.EventNo);
-    }
-
     // the point goal and the all-clear stand outside the steps: they neither require nor are required
     private static bool _IsOutsideSteps(ServiceOperation.QuestEventTableInfo row_)
         => row_.QuestType is ServiceOperation.EventQuestType.QUEST_POINT_COUNT or ServiceOperation.EventQuestType.ALL_CLEAR;
