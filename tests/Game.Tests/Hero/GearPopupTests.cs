@@ -315,7 +315,7 @@ public sealed class GearOptionPopupTests
     }
 
     [Fact]
-    public void An_offline_reroll_changes_the_picked_options_and_keeps_the_level()
+    public void An_offline_reroll_changes_the_picked_options_and_raises_the_level_by_one()
     {
         using var g = new GearLobby(0);
         var page = _Open(g, 3);
@@ -323,8 +323,8 @@ public sealed class GearOptionPopupTests
         _Pick(page, 2);
         page.OnClickOptionChange();
         Assert.True(g.RunUntil(() => GearLobby.Message() != null));
-        Assert.Equal(3, GearLobby.Item(GearLobby.OWNED_GEAR)!.level);
-        Assert.Equal("3", page.gearLevelLabel!.Text[^1..]);
+        Assert.Equal(4, GearLobby.Item(GearLobby.OWNED_GEAR)!.level);
+        Assert.Equal("4", page.gearLevelLabel!.Text[^1..]);
     }
 
     [Fact]
