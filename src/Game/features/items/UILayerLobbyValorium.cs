@@ -583,7 +583,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
         _dispatchIconBG = dispatchButton.Object.GetComponent<Sprite>();
         _dispatchLabel = LobbyWidgets.Label(dispatchButton.Placement, "Label", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 120, 28, 3, bold: true);
         dispatchButton.Object.SetActive(false);
-        detailInfoView = UILLVDetailInfoView.Create(p, -135, -10);
+        detailInfoView = UILLVDetailInfoView.Create(p, -135, -10, ownedLayer);
         detailInfoView.Init(_valoriumLayer);
     }
 
@@ -697,9 +697,13 @@ public sealed class UILLVDetailInfoView : UIViewBase
         FormulaItemType.EVASION_ADD, FormulaItemType.USE_SP_EFFICEINCY_ADD, FormulaItemType.TAG_RESOURCE_ADD, FormulaItemType.SKILL_COOLTIME_ADD,
         FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP_ADD,
     };
-    public const int ROW_HEIGHT = 17;
+    public const int ROW_HEIGHT = 17, WIDTH = 270;
     public const float TOP = 90;
+    /// <summary>The height of the scrolled area: from the top row down to just above the panel's bottom edge.</summary>
+    public const int SCROLL_HEIGHT = 294;
 
+    public ScrollView? scrollView;
+    public Table? mainTable;
     public UIStatusInfoBoxView? mainStatusInfoBoxView, subStatusInfoBoxView;
     public SceneObject? emptyObject;
     private UILayerLobbyValorium? _valoriumLayer;
@@ -707,19 +711,30 @@ public sealed class UILLVDetailInfoView : UIViewBase
 
     public int _valoriumAbilityCount { get; private set; }
 
-    public static UILLVDetailInfoView Create(Placement parent, float x, float y)
+    /// <summary>
+    /// The totals, the empty text and the sockets go one under the other in a table inside a scroll view, so that every
+    /// socket row stays reachable however many stat types the stones give.
+    /// </summary>
+    public static UILLVDetailInfoView Create(Placement parent, float x, float y, UILayerAbstract? layer)
     {
         var node = LobbyWidgets.Node(parent, "Detail", x, y);
         var view = node.AddComponent<UILLVDetailInfoView>();
-        view.mainStatusInfoBoxView = _Box(node.Placement, "Totals", TOP);
-        view.subStatusInfoBoxView = _Box(node.Placement, "Sockets", TOP - ROW_HEIGHT - 8);
-        view.emptyObject = LobbyWidgets.Label(node.Placement, "Empty", StringRecord.Get(8196037), 15, LobbyWidgets.Secondary, 135, TOP - 8, 260, ROW_HEIGHT, 2).Object;
+        float top = TOP + ROW_HEIGHT / 2f + 0.5f;
+        var scroll = LobbyWidgets.TextScroll(node.Placement, "Scroll", WIDTH / 2f, top - SCROLL_HEIGHT / 2f, WIDTH, SCROLL_HEIGHT, 1, layer);
+        view.scrollView = scroll;
+        var tableNode = LobbyWidgets.Node(scroll.Placement, "Table", -WIDTH / 2f, SCROLL_HEIGHT / 2f);
+        view.mainTable = tableNode.AddComponent<Table>();
+        view.mainTable.Columns = 1;
+        view.mainTable.Padding = new System.Numerics.Vector2(0, 4);
+        view.mainStatusInfoBoxView = _Box(tableNode.Placement, "Totals");
+        view.emptyObject = LobbyWidgets.Label(tableNode.Placement, "Empty", StringRecord.Get(8196037), 15, LobbyWidgets.Secondary, 0, 0, WIDTH - 10, ROW_HEIGHT, 2).Object;
+        view.subStatusInfoBoxView = _Box(tableNode.Placement, "Sockets");
         return view;
     }
 
-    private static UIStatusInfoBoxView _Box(Placement parent, string name, float top)
+    private static UIStatusInfoBoxView _Box(Placement parent, string name)
     {
-        var node = LobbyWidgets.Node(parent, name, 0, top);
+        var node = LobbyWidgets.Node(parent, name, 0, 0);
         var box = node.AddComponent<UIStatusInfoBoxView>();
         box.boxTable = node.AddComponent<Table>();
         box.boxTable.Columns = 1;
@@ -764,11 +779,18 @@ public sealed class UILLVDetailInfoView : UIViewBase
         _valoriumAbilityCount = count;
         emptyObject?.SetActive(count < 1);
         subStatusInfoBoxView?.SetSlotView(grid.valoriumSlot);
-        // the sockets start below the totals shown
-        if (subStatusInfoBoxView != null) subStatusInfoBoxView.Placement.LocalPosition = new System.Numerics.Vector3(0, TOP - Math.Max(count, 1) * ROW_HEIGHT - 8, 0);
-        subStatusInfoBoxView?.Reposition();
+        Relayout();
         if (count != _loggedCount) EngineLog.Info("UILLVLayoutCharacterInfo: detail " + count + " stats");
         _loggedCount = count;
+    }
+
+    /// <summary>The boxes go one under the other again and the list shows from its top.</summary>
+    public void Relayout()
+    {
+        mainStatusInfoBoxView?.Reposition();
+        subStatusInfoBoxView?.Reposition();
+        mainTable?.Reposition();
+        scrollView?.ResetPosition();
     }
 
     private static UIViewBase _TotalRow(Placement parent)
