@@ -125,13 +125,6 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
         if (back == UILayerType.LOBBY_CHARACTER_INFO) ReturnToCharacterInfo(hero);
     }
 
-    public static void ShowValorium(UserCharacter? selectCharacter, UILayerType prevLayerType)
-    {
-        var ui = UIManager.Instance;
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_VALORIUM) { prevLayerType = prevLayerType });
-        (ui.GetUILayer(UILayerType.LOBBY_VALORIUM) as UILayerLobbyValorium)?.SetSelectCharacter(selectCharacter);
-    }
-
     public void SetSelectCharacter(UserCharacter? userCharacter)
     {
         if (userCharacter == null) return;
@@ -259,7 +252,6 @@ public static class ValoriumGuides
 public sealed class UILLVLayoutValorium : UILayoutAbstract
 {
     public const int SLOT_COUNT = 12;
-    public const int CHANGE_POPUP_STRING_ID = 9202201;
     public const int SLOT_ADDED_TYPE = 190;
 
     private readonly StringBuilderBinder timeSBB = new(64);
@@ -399,11 +391,6 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         if (view is UIValoriumSlotView slot) _state?.OnClickValoriumSlot(slot);
     }
 
-    public void OnClickUpgradeSlot(UIViewBase view)
-    {
-        if (view is UIValoriumView stone) _state?.OnClickUpgradeSlot(stone);
-    }
-
     public void OnPressValoriumSlot(UIViewBase view, bool isDown)
     {
         if (view is UIValoriumView stone) _state?.OnPressValoriumSlot(stone, isDown);
@@ -485,14 +472,6 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         _state?.OnDragEndValoriumList();
     }
 
-    public void OnClickSlotValoriumUpgradeTrigger(UIViewBase view) => _state?.OnClcikSlotValoriumUpgradeTrigger();
-    public void OnClickSlotValoriumImmediateCompleted(UIViewBase view) => _state?.OnClickSlotValoriumImmediateCompleted();
-    public void OnClickValoriumUpgrade(int listIndex) => _state?.OnClickValoriumUpgrade(listIndex);
-    public void OnClickListValoriumImmediateCompleted(int listIndex) => _state?.OnClickListValoriumImmediateCompleted(listIndex);
-    public void OnClickToolTipBGTrigger() => _state?.OnClickToolTipBGTrigger();
-    public void OnClickValoriumChangeYesTrigger() => _state?.OnClickValoriumChangeYesTrigger();
-    public void OnClickValoriumChangeNoTrigger() => _state?.OnClickValoriumChangeNoTrigger();
-
     /// <summary>A dragged slot dropped on the background gives its stone back; anything else only lets the touch go.</summary>
     private void _OnDropBackGroundView(UIViewBase view, UIViewBase dropView)
     {
@@ -505,32 +484,6 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         }
         _touchInfo = null;
     }
-
-    public void OnClickAddSlotTrigger()
-    {
-        var hero = masterLayer?.selectUserCharacter;
-        if (hero?.equipmentMgr == null) return;
-        UILayerWaiting.Show();
-        hero.equipmentMgr.RequestAddValoriumSlot(() => SuccesAddSlotDev(hero), Fail_Dev);
-        AudioFacade.instance.Play(UILayerLobbyValorium.SOUND_BUTTON_CLICK);
-    }
-
-    public void SuccesAddSlotDev(UserCharacter hero)
-    {
-        UILayerWaiting.Hide();
-        Refresh();
-        ClientErrorTypeUtil.OpenPupup(ClientErrorType.SUCCESS_ADD_SLOT, (hero.equipmentMgr?.valoriumSlotUnlockCount ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture), null, null, -1, null, false);
-        EngineLog.Info("UILLVLayoutValorium: slot added " + hero.equipmentMgr?.valoriumSlotUnlockCount);
-    }
-
-    public void Fail_Dev(ClientErrorType error, int errorCode)
-    {
-        UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
-    }
-
-    public void ShowChangePopup()
-        => PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(CHANGE_POPUP_STRING_ID), string.Empty, OnClickValoriumChangeYesTrigger, OnClickValoriumChangeNoTrigger);
 }
 
 /// <summary>
