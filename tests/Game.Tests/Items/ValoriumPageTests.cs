@@ -244,6 +244,29 @@ public sealed class ValoriumBreakTests : IDisposable
         Assert.Equal((refineAfter, exchangeAfter), ((int)held.refineStone, (int)held.exchangePoint));
     }
 
+    public static TheoryData<string> YieldViews => new() { "single refine", "single exchange", "multi refine", "multi exchange", "single gold" };
+
+    [Theory, MemberData(nameof(YieldViews))]
+    public void A_tap_on_a_yield_shows_its_item_tooltip_and_the_gold_held_shows_none(string which)
+    {
+        UIUserItemView view;
+        if (which.StartsWith("single", StringComparison.Ordinal))
+        {
+            var page = _Break(ValoriumPagesFixture.Stone(9030, ValoriumPagesFixture.RED_GRADE_2, 3));
+            view = which switch { "single refine" => page.refineStoneView!, "single exchange" => page.exchangePointView!, _ => page.ownedGoldView! };
+        }
+        else
+        {
+            UILayerLobbyValoriumMultiBreakPopup.OpenMultiBreakLayout(null);
+            var panel = ((UILayerLobbyValoriumMultiBreakPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP)!).multiBreakLayout!;
+            view = which == "multi refine" ? panel.stoneView! : panel.exchangePointView!;
+        }
+        UITouchBlocker.Reset();
+        view.OnClick();
+        Assert.Equal(which != "single gold", UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+        UITouchBlocker.Reset();
+    }
+
     [Fact]
     public void Two_stones_break_at_once_for_the_sum_of_their_prices_and_one_answer()
     {
