@@ -507,6 +507,24 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         Assert.Same(stone, ValoriumPagesFixture.user.inventory!.FindValoriumItem(stone.serverID));
         Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
     }
+    [Fact]
+    public void A_view_that_is_no_slot_keeps_the_socket_shown_and_takes_no_stone_out()
+    {
+        _fx.Free();
+        var slot = _fx.Slot(1);
+        var stone = slot.valoriumInfo!;
+        _fx.grid.OnClickValoriumSlot(slot);
+        _fx.lobby.f.Frames(1);
+        _fx.Free();
+        var page = ValoriumPagesFixture.popup.releaseUpgradeLayout!;
+        Assert.True(page.isSlotActive);
+        page.SetData(new Engine.SceneObject("ListEntry").AddComponent<UIValoriumView>(), true);
+        Assert.True(page.isSlotActive);
+        page.releaseView!.OnClick.Invoke();
+        _fx.lobby.f.Frames(2);
+        Assert.Same(stone, _fx.hero.equipmentMgr!.GetEquippedValoriumItem(1));
+    }
+
     // A refusal reaches the opener's failure callback; an opener that gave none still gets the waiting indicator down
     // and the refusal shown, and the stone stays in its socket.
     [Fact]

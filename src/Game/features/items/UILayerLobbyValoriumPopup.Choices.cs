@@ -173,9 +173,9 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
             SetData(slot.dataIndex, slot.GetSoketInfo(), slot.isSlotActive, ownHero);
             return;
         }
+        // the socket and its active flag stay as they were; the slot index does not, so that a release cannot take
+        // out the stone of the slot shown before
         _slotIndex = -1;
-        _socketInfo = null;
-        _isSlotActive = false;
         _isLocalCharacter = ownHero;
         LogManager.LogError("UILLVPLayoutReleaseUpgrade::SetData UIValoriumSlotView is null");
     }
@@ -262,6 +262,8 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
             PopupMessageManager.ShowFadeText(StringRecord.Get(UILayerLobbyValorium.INVENTORY_FULL_STRING_ID), null, UILayerLobbyValorium.FADE_SECONDS);
             return;
         }
+        // kept: fault. The slot index is the hero of this screen's; the hero information screen's hero, should it be
+        // another, would lose the stone of its own slot with that index
         if (_slotIndex >= 0 && _valoriumPopupLayer?.GetUserCharacter()?.equipmentMgr is { } set)
         {
             UILayerWaiting.Show();

@@ -834,7 +834,7 @@ public static class NPPEquipmentAIEquipAI
     public static ClientErrorType _CheckError(long characterServerID, int aiItemRecordID)
     {
         if (EquipmentRequestFlow.Hero(characterServerID) == null) return ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_CHARACTER_DATA;
-        // a stock of none cannot go into a slot either: the server would refuse it
+        // kept: fault. A stock of none would fill a slot with an item the player does not hold; the server refuses it too
         var stock = EquipmentRequestFlow.inventory?.FindAIItem(aiItemRecordID);
         if (stock == null || !stock.CanEquip()) return ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_ITEM;
         return ClientErrorType.SUCCESS;
