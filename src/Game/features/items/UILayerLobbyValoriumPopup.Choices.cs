@@ -345,6 +345,7 @@ public sealed class UILLVPLayoutAdd : UILLVPLayoutPage
         optionLabel?.SetText(_optionSBB.sharedString, false);
         optionValueLabel?.SetText(_optionValueSBB.sharedString, false);
         _slotNumSBB.Clear().Append(_slotNum);
+        // kept: fault. The number keeps the text colour: on its disc of the socket's colour it could not be read in that colour
         slotNumLabel?.SetText(_slotNumSBB.sharedString, false);
         if (slotNumBGSprite != null) slotNumBGSprite.Color = UIData.GetValoriumDifferentBgColor(socket.socketColor);
     }
