@@ -262,8 +262,8 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
             PopupMessageManager.ShowFadeText(StringRecord.Get(UILayerLobbyValorium.INVENTORY_FULL_STRING_ID), null, UILayerLobbyValorium.FADE_SECONDS);
             return;
         }
-        // kept: fault. The slot index is the hero of this screen's; the hero information screen's hero, should it be
-        // another, would lose the stone of its own slot with that index
+        // kept: fault. The slot index names a slot of this screen's hero; taken to the hero information screen's hero,
+        // should that be another, it would take out that hero's stone of the same slot
         if (_slotIndex >= 0 && _valoriumPopupLayer?.GetUserCharacter()?.equipmentMgr is { } set)
         {
             UILayerWaiting.Show();
