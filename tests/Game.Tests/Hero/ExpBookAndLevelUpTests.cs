@@ -214,24 +214,21 @@ public sealed class ExpBookScreenTests
     }
 
     [Fact]
-    public void Offline_the_use_spends_the_books_and_the_hero_reaches_the_level_the_preview_showed()
+    public void Offline_the_answer_carries_only_its_code_so_books_and_hero_stay_as_held()
     {
         using var lobby = new HeroLobby("growth");
         var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
         var layout = Open(lobby, hero);
         int largeID = layout.bookInfoList[LARGE].ID;
         int held = HeroLobby.user.inventory!.GetExpBookItemAmount(largeID);
-        int level = hero.level;
+        var before = (hero.level, hero.exp);
         Tap(lobby, layout, LARGE);
-        var preview = (layout.currentExpCondition.calculateLevel, layout.currentExpCondition.calculateExp);
-        Assert.True(preview.calculateLevel > level);
+        Assert.True(layout.currentExpCondition.calculateLevel > hero.level);
         UITouchBlocker.Reset();
         layout.OnClickUseView();
-        VirtualFrames.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CHARACTER_LVUP));
-        Assert.Equal(preview, (hero.level, (long)hero.exp));
-        Assert.Equal(held - 1, HeroLobby.user.inventory.GetExpBookItemAmount(largeID));
-        var slot = ((UILayerCharacterLvUp)UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP)!).layoutCharacterLvUp!.characterLvUpInfoes[0];
-        Assert.Equal(("Lv." + level, "Lv." + preview.calculateLevel), (slot.label_before!.Text, slot.label_after!.Text));
+        VirtualFrames.RunUntil(() => lobby.f.Messages.Any(m => m.StartsWith("UILLEBExpBook: used", StringComparison.Ordinal)));
+        Assert.Equal(before, (hero.level, hero.exp));
+        Assert.Equal(held, HeroLobby.user.inventory.GetExpBookItemAmount(largeID));
     }
 
     [Fact]

@@ -315,7 +315,7 @@ public sealed class GearOptionPopupTests
     }
 
     [Fact]
-    public void An_offline_reroll_changes_the_picked_options_and_keeps_the_level()
+    public void An_offline_reroll_changes_the_picked_options_and_raises_the_level_by_one()
     {
         using var g = new GearLobby(0);
         var page = _Open(g, 3);
@@ -323,8 +323,8 @@ public sealed class GearOptionPopupTests
         _Pick(page, 2);
         page.OnClickOptionChange();
         Assert.True(g.RunUntil(() => GearLobby.Message() != null));
-        Assert.Equal(3, GearLobby.Item(GearLobby.OWNED_GEAR)!.level);
-        Assert.Equal("3", page.gearLevelLabel!.Text[^1..]);
+        Assert.Equal(4, GearLobby.Item(GearLobby.OWNED_GEAR)!.level);
+        Assert.Equal("4", page.gearLevelLabel!.Text[^1..]);
     }
 
     [Fact]
@@ -415,8 +415,8 @@ public sealed class UniqueGearViewTests
             Assert.Equal(i < level && i < options, view.IsLineActive(i));
             if (!view.IsLineActive(i)) Assert.Equal(StringRecord.Get(GearText.STRING_RANDOM_ABILITY), view.gearOptionTitleLabel[i]!.Text);
         }
-        // a negative value shows without its sign
-        if (level >= 1) Assert.Equal(StringRecord.Get(GearText.STRING_PLUS) + "7000", view.gearOptionValueLabel[0]!.Text);
+        // a negative value shows without its sign, in the stat's display form: ten times 7000 for a scaled stat
+        if (level >= 1) Assert.Equal(StringRecord.Get(Game.Data.UI.UIData.STAT_ADD_SIGN_STRING_ID) + "70000", view.gearOptionValueLabel[0]!.Text);
         Assert.Equal(level >= UIGearOptionView.EFFECT_ACTIVE_LEVEL ? view.gearOptionNoramlLabelColor : view.gearOptionLockLabelColor, view.gearEffectLabel!.Color);
         // the blink runs on the first locked level; at the top level there is none and the blinks stay as they were
         for (int i = 0; i < UIGearOptionView.LEVEL_COUNT; i++)

@@ -212,4 +212,22 @@ public sealed class ValoriumHeroPanelTests : IDisposable
         var sockets = detail.subStatusInfoBoxView!.statusViewList.Cast<UILLVSlotStatusView>().Take(4).ToArray();
         Assert.All(sockets, s => Assert.NotEqual(Color.Black, s.statusTypeLabel!.Color));
     }
+    [Fact]
+    public void With_every_stat_shown_the_last_socket_scrolls_into_the_panel_and_a_refresh_returns_to_the_top()
+    {
+        var detail = panel.detailInfoView!;
+        foreach (var (_, row) in detail.mainStatusInfoBoxView!.characterStatusViewEtor) row.Object.SetActive(true);
+        detail.Relayout();
+        var scroll = detail.scrollView!;
+        Assert.True(scroll.ContentReachesBeyond(ScrollSide.Bottom, -0.5f));
+        Assert.False(scroll.ContentReachesBeyond(ScrollSide.Top, -0.5f));
+        scroll.SetDragAmount(0, 1, false);
+        Assert.False(scroll.ContentReachesBeyond(ScrollSide.Bottom, -0.5f));
+        // the hero panel is 420 high: the last socket row now lies inside its bottom edge
+        var last = detail.subStatusInfoBoxView!.statusViewList[^1];
+        var inPanel = Widget.CalculateRelativeBounds(detail.Placement.Parent!, last.Placement);
+        Assert.True(inPanel.Min.Y >= -210, "last socket row bottom " + inPanel.Min.Y);
+        detail.Refresh();
+        Assert.False(scroll.ContentReachesBeyond(ScrollSide.Top, -0.5f));
+    }
 }

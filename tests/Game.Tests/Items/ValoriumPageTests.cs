@@ -124,11 +124,12 @@ public sealed class ValoriumBreakTests : IDisposable
         Assert.False(Gone(9001));
         Assert.True(_fx.RunUntil(() => Gone(9001)));
         Assert.False(UITouchBlocker.IsForcedLock());
-        Assert.Single(_fx.lobby.f.Messages, m => m.StartsWith("UILLVPLayoutBreak: broken 9001 refine +12 exchange +6", StringComparison.Ordinal));
+        // offline the break brings 1000 refine stones and no exchange points, whatever the stone's yields
+        Assert.Single(_fx.lobby.f.Messages, m => m.StartsWith("UILLVPLayoutBreak: broken 9001 refine +1000 exchange +0", StringComparison.Ordinal));
         Assert.True(_fx.RunUntil(() => !ValoriumPagesFixture.PopupOpen));
         // what the break brought shows in the shared reward popup, under the break's title
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP));
-        Assert.Contains(_fx.lobby.f.Messages, m => m == "UILayerLobbyRewardPopup: 2 items");
+        Assert.Contains(_fx.lobby.f.Messages, m => m == "UILayerLobbyRewardPopup: 1 items");
     }
 
     [Fact]
@@ -225,23 +226,49 @@ public sealed class ValoriumBreakTests : IDisposable
 
     public static TheoryData<int, int, int, int> Balances => new()
     {
-        // a stock above the old fixed 1000 grows by the yields; a full stock stays full
-        { 5000, 10, 5040, 30 },
-        { int.MaxValue, 0, int.MaxValue, 20 },
-        { 0, int.MaxValue - 5, 40, int.MaxValue },
+        // the 1000 refine stones come on top of the stock, a full stock stays full; exchange points are not answered
+        { 0, 10, 1000, 10 },
+        { 5000, 10, 6000, 10 },
+        { int.MaxValue, 0, int.MaxValue, 0 },
     };
 
     [Theory, MemberData(nameof(Balances))]
-    public void The_device_break_answer_adds_the_yields_to_the_balances_held(int refine, int exchange, int refineAfter, int exchangeAfter)
+    public void The_device_break_answer_brings_1000_refine_stones_and_leaves_the_exchange_points(int refine, int exchange, int refineAfter, int exchangeAfter)
     {
         var stone = ValoriumPagesFixture.Stone(9010, ValoriumPagesFixture.RED_GRADE_2, 10);
         ValoriumPagesFixture.Money(new Money { RefineStone = refine, ExchangePoint = exchange });
         var answer = NPPEquipmentCommonDissolutionCommon._RequestTest(new[] { stone.serverID });
-        Assert.Equal((refineAfter, exchangeAfter), (answer.Money!.RefineStone, answer.Money.ExchangePoint));
+        Assert.Null(answer.Money!.ExchangePoint);
+        NPPEquipmentCommonDissolutionCommon._HandleOnResponse(answer, new[] { stone.serverID }, null, null);
+        var held = ValoriumPagesFixture.user.money!;
+        Assert.Equal((refineAfter, exchangeAfter), ((int)held.refineStone, (int)held.exchangePoint));
+    }
+
+    public static TheoryData<string> YieldViews => new() { "single refine", "single exchange", "multi refine", "multi exchange", "single gold" };
+
+    [Theory, MemberData(nameof(YieldViews))]
+    public void A_tap_on_a_yield_shows_its_item_tooltip_and_the_gold_held_shows_none(string which)
+    {
+        UIUserItemView view;
+        if (which.StartsWith("single", StringComparison.Ordinal))
+        {
+            var page = _Break(ValoriumPagesFixture.Stone(9030, ValoriumPagesFixture.RED_GRADE_2, 3));
+            view = which switch { "single refine" => page.refineStoneView!, "single exchange" => page.exchangePointView!, _ => page.ownedGoldView! };
+        }
+        else
+        {
+            UILayerLobbyValoriumMultiBreakPopup.OpenMultiBreakLayout(null);
+            var panel = ((UILayerLobbyValoriumMultiBreakPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP)!).multiBreakLayout!;
+            view = which == "multi refine" ? panel.stoneView! : panel.exchangePointView!;
+        }
+        UITouchBlocker.Reset();
+        view.OnClick();
+        Assert.Equal(which != "single gold", UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+        UITouchBlocker.Reset();
     }
 
     [Fact]
-    public void Two_stones_break_at_once_for_the_sum_of_their_prices_and_yields()
+    public void Two_stones_break_at_once_for_the_sum_of_their_prices_and_one_answer()
     {
         var a = ValoriumPagesFixture.Stone(9020, ValoriumPagesFixture.RED_GRADE_1, 1);
         var b = ValoriumPagesFixture.Stone(9021, ValoriumPagesFixture.RED_GRADE_2, 2);
@@ -259,7 +286,7 @@ public sealed class ValoriumBreakTests : IDisposable
         panel._OnClickBreakView();
         Assert.True(UITouchBlocker.IsForcedLock());
         Assert.True(_fx.RunUntil(() => Gone(9020) && Gone(9021)));
-        Assert.Contains("UILLVMBPLayoutMultiBreak: broken 2 refine +10 exchange +5", _fx.lobby.f.Messages);
+        Assert.Contains("UILLVMBPLayoutMultiBreak: broken 2 refine +1000 exchange +0", _fx.lobby.f.Messages);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP));
         Assert.Empty(layer.breakValoriumServerIDList);
     }
@@ -313,15 +340,18 @@ public sealed class ValoriumTierUnlockTests : IDisposable
     }
 
     [Fact]
-    public void Offline_the_attempt_reaches_the_next_tier_and_the_result_waits_for_its_presentation()
+    public void Offline_the_attempt_succeeds_on_the_same_record_and_the_result_waits_for_its_presentation()
     {
-        ValoriumPagesFixture.Money(new Money { CommonUnlockItem = 4 });
+        ValoriumPagesFixture.Money(new Money { CommonUnlockItem = 4, RefineStone = 7 });
         var stone = ValoriumPagesFixture.Stone(9101, ValoriumPagesFixture.RED_GRADE_1, 5);
         var page = _Page(stone);
         page._OnClickTierUpView();
         var result = ValoriumPagesFixture.popup.tierUnlockResultLayout!;
         Assert.True(_fx.RunUntil(() => result.isActive, 30));
-        Assert.Equal((ValoriumPagesFixture.RED_GRADE_2, 1, 3L), (stone.recordID, stone.level, ValoriumPagesFixture.user.money!.GetItemAmount(UserItemType.POINT, 5)));
+        // the answer names the stone's own record at level 8, which the stone holds to its record's top level;
+        // it takes one refine stone and leaves the unlock items
+        var money = ValoriumPagesFixture.user.money!;
+        Assert.Equal((ValoriumPagesFixture.RED_GRADE_1, 5, 6L, 4L), (stone.recordID, stone.level, money.refineStone, money.GetItemAmount(UserItemType.POINT, 5)));
         Assert.Equal(StringRecord.Get(UILLVPLayoutTierUnlockResult.PROGRESS_STRING_ID), result.titleText);
         // the back key waits for the end of the presentation; the lobby's two-finger gestures wait while the result shows
         var stage = Game.App.ContractRegistry.Get<Game.Contracts.ILobbyStage>();
@@ -329,7 +359,8 @@ public sealed class ValoriumTierUnlockTests : IDisposable
         ValoriumPagesFixture.popup.HandleOnBackSpace();
         Assert.True(ValoriumPagesFixture.PopupOpen);
         Assert.True(_fx.RunUntil(() => result.endEffect));
-        Assert.Equal(StringRecord.Get(UILLVPLayoutTierUnlockResult.SUCCESS_STRING_ID), result.titleText);
+        // a success above level 1 is the big one
+        Assert.Equal(StringRecord.Get(UILLVPLayoutTierUnlockResult.SUCCESSFUL_STRING_ID), result.titleText);
         Assert.Contains("UILLVPLayoutTierUnlockResult: SUCCESS", _fx.lobby.f.Messages);
     }
 
@@ -476,6 +507,24 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         Assert.Same(stone, ValoriumPagesFixture.user.inventory!.FindValoriumItem(stone.serverID));
         Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
     }
+    [Fact]
+    public void A_view_that_is_no_slot_keeps_the_socket_shown_and_takes_no_stone_out()
+    {
+        _fx.Free();
+        var slot = _fx.Slot(1);
+        var stone = slot.valoriumInfo!;
+        _fx.grid.OnClickValoriumSlot(slot);
+        _fx.lobby.f.Frames(1);
+        _fx.Free();
+        var page = ValoriumPagesFixture.popup.releaseUpgradeLayout!;
+        Assert.True(page.isSlotActive);
+        page.SetData(new Engine.SceneObject("ListEntry").AddComponent<UIValoriumView>(), true);
+        Assert.True(page.isSlotActive);
+        page.releaseView!.OnClick.Invoke();
+        _fx.lobby.f.Frames(2);
+        Assert.Same(stone, _fx.hero.equipmentMgr!.GetEquippedValoriumItem(1));
+    }
+
     // A refusal reaches the opener's failure callback; an opener that gave none still gets the waiting indicator down
     // and the refusal shown, and the stone stays in its socket.
     [Fact]

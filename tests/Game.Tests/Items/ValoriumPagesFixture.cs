@@ -21,9 +21,10 @@ internal sealed class ValoriumPagesFixture : IDisposable
 
     public ValoriumPagesFixture()
     {
-        lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
-        UILayerLobbyValorium.ShowValorium(hero, UILayerType.LOBBY_CHARACTER_INFO);
+        // as the menu board's valorium button opens it
+        info.SetUIType(Game.Contracts.CharacterInfoUIType.VALORIUM, -1);
         lobby.f.Frames(3);
         screen = Assert.IsType<UILayerLobbyValorium>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM));
     }

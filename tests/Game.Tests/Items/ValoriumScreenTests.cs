@@ -24,9 +24,10 @@ public sealed class ValoriumScreenTests : IDisposable
 
     public ValoriumScreenTests()
     {
-        _lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var info = _lobby.Info(HeroLobby.TWO_SKIN_HERO);
         _hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
-        UILayerLobbyValorium.ShowValorium(_hero, UILayerType.LOBBY_CHARACTER_INFO);
+        // as the menu board's valorium button opens it
+        info.SetUIType(Game.Contracts.CharacterInfoUIType.VALORIUM, -1);
         _lobby.f.Frames(3);
         _screen = Assert.IsType<UILayerLobbyValorium>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM));
     }

@@ -6,6 +6,7 @@ using Game.Battle.Skill;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Items;
@@ -287,7 +288,8 @@ public sealed class UIGearOptionView
         if (sbb != null && sbb.Length > 0 && _lineType[index_] == option_.itemType && _lineValue[index_] == shown) return;
         sbb ??= gearOptionSBB[index_] = new StringBuilderBinder(16);
         sbb.Clear();
-        GearText.AppendValue(sbb, option_.itemType, shown);
+        // the stat's own display form, as the stat summaries write it: sign, unit and scale by its type
+        UIData.GetFormulaItemValueString(ref sbb, option_.itemType, Math.Abs(shown), null, true);
         (_lineType[index_], _lineValue[index_]) = (option_.itemType, shown);
         value.SetText(sbb.sharedString, false);
     }

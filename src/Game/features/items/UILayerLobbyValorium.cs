@@ -125,13 +125,6 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
         if (back == UILayerType.LOBBY_CHARACTER_INFO) ReturnToCharacterInfo(hero);
     }
 
-    public static void ShowValorium(UserCharacter? selectCharacter, UILayerType prevLayerType)
-    {
-        var ui = UIManager.Instance;
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_VALORIUM) { prevLayerType = prevLayerType });
-        (ui.GetUILayer(UILayerType.LOBBY_VALORIUM) as UILayerLobbyValorium)?.SetSelectCharacter(selectCharacter);
-    }
-
     public void SetSelectCharacter(UserCharacter? userCharacter)
     {
         if (userCharacter == null) return;
@@ -259,7 +252,6 @@ public static class ValoriumGuides
 public sealed class UILLVLayoutValorium : UILayoutAbstract
 {
     public const int SLOT_COUNT = 12;
-    public const int CHANGE_POPUP_STRING_ID = 9202201;
     public const int SLOT_ADDED_TYPE = 190;
 
     private readonly StringBuilderBinder timeSBB = new(64);
@@ -399,11 +391,6 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         if (view is UIValoriumSlotView slot) _state?.OnClickValoriumSlot(slot);
     }
 
-    public void OnClickUpgradeSlot(UIViewBase view)
-    {
-        if (view is UIValoriumView stone) _state?.OnClickUpgradeSlot(stone);
-    }
-
     public void OnPressValoriumSlot(UIViewBase view, bool isDown)
     {
         if (view is UIValoriumView stone) _state?.OnPressValoriumSlot(stone, isDown);
@@ -485,14 +472,6 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         _state?.OnDragEndValoriumList();
     }
 
-    public void OnClickSlotValoriumUpgradeTrigger(UIViewBase view) => _state?.OnClcikSlotValoriumUpgradeTrigger();
-    public void OnClickSlotValoriumImmediateCompleted(UIViewBase view) => _state?.OnClickSlotValoriumImmediateCompleted();
-    public void OnClickValoriumUpgrade(int listIndex) => _state?.OnClickValoriumUpgrade(listIndex);
-    public void OnClickListValoriumImmediateCompleted(int listIndex) => _state?.OnClickListValoriumImmediateCompleted(listIndex);
-    public void OnClickToolTipBGTrigger() => _state?.OnClickToolTipBGTrigger();
-    public void OnClickValoriumChangeYesTrigger() => _state?.OnClickValoriumChangeYesTrigger();
-    public void OnClickValoriumChangeNoTrigger() => _state?.OnClickValoriumChangeNoTrigger();
-
     /// <summary>A dragged slot dropped on the background gives its stone back; anything else only lets the touch go.</summary>
     private void _OnDropBackGroundView(UIViewBase view, UIViewBase dropView)
     {
@@ -505,32 +484,6 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         }
         _touchInfo = null;
     }
-
-    public void OnClickAddSlotTrigger()
-    {
-        var hero = masterLayer?.selectUserCharacter;
-        if (hero?.equipmentMgr == null) return;
-        UILayerWaiting.Show();
-        hero.equipmentMgr.RequestAddValoriumSlot(() => SuccesAddSlotDev(hero), Fail_Dev);
-        AudioFacade.instance.Play(UILayerLobbyValorium.SOUND_BUTTON_CLICK);
-    }
-
-    public void SuccesAddSlotDev(UserCharacter hero)
-    {
-        UILayerWaiting.Hide();
-        Refresh();
-        ClientErrorTypeUtil.OpenPupup(ClientErrorType.SUCCESS_ADD_SLOT, (hero.equipmentMgr?.valoriumSlotUnlockCount ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture), null, null, -1, null, false);
-        EngineLog.Info("UILLVLayoutValorium: slot added " + hero.equipmentMgr?.valoriumSlotUnlockCount);
-    }
-
-    public void Fail_Dev(ClientErrorType error, int errorCode)
-    {
-        UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
-    }
-
-    public void ShowChangePopup()
-        => PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(CHANGE_POPUP_STRING_ID), string.Empty, OnClickValoriumChangeYesTrigger, OnClickValoriumChangeNoTrigger);
 }
 
 /// <summary>
@@ -583,7 +536,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
         _dispatchIconBG = dispatchButton.Object.GetComponent<Sprite>();
         _dispatchLabel = LobbyWidgets.Label(dispatchButton.Placement, "Label", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 120, 28, 3, bold: true);
         dispatchButton.Object.SetActive(false);
-        detailInfoView = UILLVDetailInfoView.Create(p, -135, -10);
+        detailInfoView = UILLVDetailInfoView.Create(p, -135, -10, ownedLayer);
         detailInfoView.Init(_valoriumLayer);
     }
 
@@ -697,9 +650,13 @@ public sealed class UILLVDetailInfoView : UIViewBase
         FormulaItemType.EVASION_ADD, FormulaItemType.USE_SP_EFFICEINCY_ADD, FormulaItemType.TAG_RESOURCE_ADD, FormulaItemType.SKILL_COOLTIME_ADD,
         FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP_ADD,
     };
-    public const int ROW_HEIGHT = 17;
+    public const int ROW_HEIGHT = 17, WIDTH = 270;
     public const float TOP = 90;
+    /// <summary>The height of the scrolled area: from the top row down to just above the panel's bottom edge.</summary>
+    public const int SCROLL_HEIGHT = 294;
 
+    public ScrollView? scrollView;
+    public Table? mainTable;
     public UIStatusInfoBoxView? mainStatusInfoBoxView, subStatusInfoBoxView;
     public SceneObject? emptyObject;
     private UILayerLobbyValorium? _valoriumLayer;
@@ -707,19 +664,30 @@ public sealed class UILLVDetailInfoView : UIViewBase
 
     public int _valoriumAbilityCount { get; private set; }
 
-    public static UILLVDetailInfoView Create(Placement parent, float x, float y)
+    /// <summary>
+    /// The totals, the empty text and the sockets go one under the other in a table inside a scroll view, so that every
+    /// socket row stays reachable however many stat types the stones give.
+    /// </summary>
+    public static UILLVDetailInfoView Create(Placement parent, float x, float y, UILayerAbstract? layer)
     {
         var node = LobbyWidgets.Node(parent, "Detail", x, y);
         var view = node.AddComponent<UILLVDetailInfoView>();
-        view.mainStatusInfoBoxView = _Box(node.Placement, "Totals", TOP);
-        view.subStatusInfoBoxView = _Box(node.Placement, "Sockets", TOP - ROW_HEIGHT - 8);
-        view.emptyObject = LobbyWidgets.Label(node.Placement, "Empty", StringRecord.Get(8196037), 15, LobbyWidgets.Secondary, 135, TOP - 8, 260, ROW_HEIGHT, 2).Object;
+        float top = TOP + ROW_HEIGHT / 2f + 0.5f;
+        var scroll = LobbyWidgets.TextScroll(node.Placement, "Scroll", WIDTH / 2f, top - SCROLL_HEIGHT / 2f, WIDTH, SCROLL_HEIGHT, 1, layer);
+        view.scrollView = scroll;
+        var tableNode = LobbyWidgets.Node(scroll.Placement, "Table", -WIDTH / 2f, SCROLL_HEIGHT / 2f);
+        view.mainTable = tableNode.AddComponent<Table>();
+        view.mainTable.Columns = 1;
+        view.mainTable.Padding = new System.Numerics.Vector2(0, 4);
+        view.mainStatusInfoBoxView = _Box(tableNode.Placement, "Totals");
+        view.emptyObject = LobbyWidgets.Label(tableNode.Placement, "Empty", StringRecord.Get(8196037), 15, LobbyWidgets.Secondary, 0, 0, WIDTH - 10, ROW_HEIGHT, 2).Object;
+        view.subStatusInfoBoxView = _Box(tableNode.Placement, "Sockets");
         return view;
     }
 
-    private static UIStatusInfoBoxView _Box(Placement parent, string name, float top)
+    private static UIStatusInfoBoxView _Box(Placement parent, string name)
     {
-        var node = LobbyWidgets.Node(parent, name, 0, top);
+        var node = LobbyWidgets.Node(parent, name, 0, 0);
         var box = node.AddComponent<UIStatusInfoBoxView>();
         box.boxTable = node.AddComponent<Table>();
         box.boxTable.Columns = 1;
@@ -764,11 +732,18 @@ public sealed class UILLVDetailInfoView : UIViewBase
         _valoriumAbilityCount = count;
         emptyObject?.SetActive(count < 1);
         subStatusInfoBoxView?.SetSlotView(grid.valoriumSlot);
-        // the sockets start below the totals shown
-        if (subStatusInfoBoxView != null) subStatusInfoBoxView.Placement.LocalPosition = new System.Numerics.Vector3(0, TOP - Math.Max(count, 1) * ROW_HEIGHT - 8, 0);
-        subStatusInfoBoxView?.Reposition();
+        Relayout();
         if (count != _loggedCount) EngineLog.Info("UILLVLayoutCharacterInfo: detail " + count + " stats");
         _loggedCount = count;
+    }
+
+    /// <summary>The boxes go one under the other again and the list shows from its top.</summary>
+    public void Relayout()
+    {
+        mainStatusInfoBoxView?.Reposition();
+        subStatusInfoBoxView?.Reposition();
+        mainTable?.Reposition();
+        scrollView?.ResetPosition();
     }
 
     private static UIViewBase _TotalRow(Placement parent)

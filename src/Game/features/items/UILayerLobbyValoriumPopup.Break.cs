@@ -50,8 +50,11 @@ public static class ValoriumBreak
         fx = null;
     }
 
-    /// <summary>An amount of one item in a field: its icon on the left, the amount beside it.</summary>
-    internal static UIUserItemView Item(Placement parent, string name, float x, float y, int width = 190)
+    /// <summary>
+    /// An amount of one item in a field: its icon on the left, the amount beside it. A yield answers a tap with the
+    /// item's tooltip.
+    /// </summary>
+    internal static UIUserItemView Item(Placement parent, string name, float x, float y, int width = 190, bool tooltip = false)
     {
         var row = LobbyWidgets.Sprite(parent, name, "field", x, y, width, 50, 3);
         var icon = LobbyWidgets.Sprite(row.Placement, "Icon", "white", 30 - width / 2f, 0, 34, 34, 4, null, SpriteType.Simple);
@@ -60,6 +63,9 @@ public static class ValoriumBreak
         view.itemSprite = icon;
         view.itemAmountLabel = LobbyWidgets.Label(row.Placement, "Amount", string.Empty, 17, LobbyWidgets.Text, 25, 0, width - 60, 30, 4, bold: true);
         view.Init();
+        if (!tooltip) return view;
+        row.AcceptsPointer = true;
+        view.SetUseTooltip(true);
         return view;
     }
 
@@ -142,9 +148,9 @@ public sealed class UILLVPLayoutBreak : UILLVPLayoutPage
         _sprite_BG = ValoriumBreak.Background(Placement, _OnClickSkip);
         bodyLabel?.Object.SetActive(false);
         _fxPos_valorium = LobbyWidgets.Node(panel, "FxValorium", -230, 80);
-        refineStoneView = ValoriumBreak.Item(panel, "RefineStone", 120, 90);
+        refineStoneView = ValoriumBreak.Item(panel, "RefineStone", 120, 90, tooltip: true);
         _fxPos_refineStone = LobbyWidgets.Node(panel, "FxRefineStone", 120, 90);
-        exchangePointView = ValoriumBreak.Item(panel, "ExchangePoint", 120, 30);
+        exchangePointView = ValoriumBreak.Item(panel, "ExchangePoint", 120, 30, tooltip: true);
         _fxPos_exchangePoint = LobbyWidgets.Node(panel, "FxExchangePoint", 120, 30);
         ownedGoldView = ValoriumBreak.Item(panel, "OwnedGold", 120, -50);
         breakView = ValoriumBreak.BreakButton(panel, _OnClickBreakView);
@@ -299,9 +305,9 @@ public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
         panel.Object.AddComponent<Button>().OnClick.Add(_OnClickSkip);
         closeView = LobbyWidgets.Button(panel.Placement, "CloseButton", "iconbutton", 295, 42, 36, 36, 3, _OnClickExit);
         LobbyWidgets.Label(closeView.Placement, "X", "✕", 18, LobbyWidgets.Text, 0, 0, 32, 32, 4, bold: true);
-        stoneView = ValoriumBreak.Item(panel.Placement, "RefineStone", -200, 0);
+        stoneView = ValoriumBreak.Item(panel.Placement, "RefineStone", -200, 0, tooltip: true);
         _fxPos_refineStone = LobbyWidgets.Node(panel.Placement, "FxRefineStone", -200, 0);
-        exchangePointView = ValoriumBreak.Item(panel.Placement, "ExchangePoint", 0, 0);
+        exchangePointView = ValoriumBreak.Item(panel.Placement, "ExchangePoint", 0, 0, tooltip: true);
         _fxPos_exchangePoint = LobbyWidgets.Node(panel.Placement, "FxExchangePoint", 0, 0);
         _breakButton = LobbyWidgets.Button(panel.Placement, "BreakButton", "button", 200, -5, 170, 50, 3, _OnClickBreakView, activateUpgradeViewColor);
         _breakSprite = _breakButton.Object.GetComponent<Sprite>();

@@ -173,9 +173,9 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
             SetData(slot.dataIndex, slot.GetSoketInfo(), slot.isSlotActive, ownHero);
             return;
         }
+        // the socket and its active flag stay as they were; the slot index does not, so that a release cannot take
+        // out the stone of the slot shown before
         _slotIndex = -1;
-        _socketInfo = null;
-        _isSlotActive = false;
         _isLocalCharacter = ownHero;
         LogManager.LogError("UILLVPLayoutReleaseUpgrade::SetData UIValoriumSlotView is null");
     }
@@ -262,6 +262,8 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
             PopupMessageManager.ShowFadeText(StringRecord.Get(UILayerLobbyValorium.INVENTORY_FULL_STRING_ID), null, UILayerLobbyValorium.FADE_SECONDS);
             return;
         }
+        // kept: fault. The slot index names a slot of this screen's hero; taken to the hero information screen's hero,
+        // should that be another, it would take out that hero's stone of the same slot
         if (_slotIndex >= 0 && _valoriumPopupLayer?.GetUserCharacter()?.equipmentMgr is { } set)
         {
             UILayerWaiting.Show();
@@ -343,6 +345,7 @@ public sealed class UILLVPLayoutAdd : UILLVPLayoutPage
         optionLabel?.SetText(_optionSBB.sharedString, false);
         optionValueLabel?.SetText(_optionValueSBB.sharedString, false);
         _slotNumSBB.Clear().Append(_slotNum);
+        // kept: fault. The number keeps the text colour: on its disc of the socket's colour it could not be read in that colour
         slotNumLabel?.SetText(_slotNumSBB.sharedString, false);
         if (slotNumBGSprite != null) slotNumBGSprite.Color = UIData.GetValoriumDifferentBgColor(socket.socketColor);
     }

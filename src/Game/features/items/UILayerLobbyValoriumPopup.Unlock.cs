@@ -160,6 +160,8 @@ public sealed class UILLVPLayoutUnlock : UILLVPLayoutPage
         if (slotNumLabel != null)
         {
             slotNumLabel.SetText(_slotNumSBB.sharedString, false);
+            // kept: fault. The number sits on its disc, which takes the socket's colour: in that same colour it could
+            // not be read
             slotNumLabel.Color = Color.White;
         }
         if (slotNumBGSprite != null) slotNumBGSprite.Color = color;
@@ -307,6 +309,7 @@ public sealed class UILLVPValoriumUnlockView : Component
 
     public void SetUnlockViewColor(Color color)
     {
+        // kept: fault. The button is light: a white caption on it could not be read
         if (unlockButtonLabel != null) unlockButtonLabel.Color = color == Color.White ? LobbyWidgets.Dark : color;
         foreach (var v in unlockViews)
         {

@@ -64,24 +64,17 @@ public static class NPPEquipmentCommonDissolutionCommon
             () => _RequestTest(ids), answer => _HandleOnResponse(answer, ids, delegateOnSuccess, delegateOnFail));
     }
 
-    /// <summary>The device answer: the balances held plus what the broken stones' level rows yield, capped at the largest balance.</summary>
+    /// <summary>The device answer: a Money that carries the refine stones alone, 1000 of them brought by the break.</summary>
     public static EquipmentCommon.SA_DissolutionCommon _RequestTest(long[] ids)
     {
-        var money = localUser?.money;
-        long refine = money?.refineStone ?? 0, exchange = money?.exchangePoint ?? 0;
-        foreach (var id in ids)
-        {
-            var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(id);
-            var row = stone == null ? null : GameData.instance.equipmentCommonItemRecrod?.Find(stone.recordID);
-            var levels = row == null ? null : GameData.instance.commonItemLevelRecord?.GetItemLevelInfo(row.commonItemGrade);
-            if (levels == null) continue;
-            refine = _Add(refine, levels.GetDissolutionRefineStonePrice(stone!.level));
-            exchange = _Add(exchange, levels.GetDissolutionExchangePoint(stone.level));
-        }
-        return new() { Money = new Ulmo.Shared.Protocol.Game.Money { RefineStone = (int)refine, ExchangePoint = (int)exchange } };
+        // kept: fault. The answer's refine stones replace the balance, so a fixed 1000 would take away any larger stock
+        // the player holds; the device counts the 1000 on top of the balance instead, within the holding limit.
+        long refine = localUser?.money?.refineStone ?? 0;
+        long after = UserMoney.HeldAfter(UserItemPointType.REFINE_STONE, refine, OFFLINE_REFINE_STONE_GAIN);
+        return new() { Money = new Ulmo.Shared.Protocol.Game.Money { RefineStone = (int)Math.Min(int.MaxValue, after) } };
     }
 
-    private static long _Add(long held, long gain) => Math.Min((long)int.MaxValue, held + Math.Max(0, gain));
+    public const int OFFLINE_REFINE_STONE_GAIN = 1000;
 
     public static void _HandleOnResponse(EquipmentCommon.SA_DissolutionCommon? answer, long[] ids, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
@@ -357,21 +350,19 @@ public static class NPPEquipmentCommonEquipCommonTierUnlock
         });
     }
 
+    /// <summary>The stone keeps its record; its level is held to the record's levels by the stone itself.</summary>
+    public const int OFFLINE_TIER_UNLOCK_LEVEL = 8;
+
     public static EquipmentCommon.SA_EquipmentCommonTierUnlock _RequestTest(long itemServerID)
     {
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         if (stone == null) return new() { ErrorCode = EquipmentCommon.ErrorCode.Fail };
-        // the device has no chance to roll: a stone with a next tier always reaches it, at level 1, for the table's cost
-        var items = GameData.instance.equipmentCommonItemRecrod;
-        var row = items?.Find(stone.recordID);
-        var next = items?.Find(stone.recordID + 100);
-        int cost = row == null ? 0 : GameData.instance.commonItemLevelRecord?.GetItemLevelInfo(row.commonItemGrade)?.itemUpgradeInfo?.itemAmount ?? 0;
-        long held = localUser?.money?.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.VALORIUM_UNLOCK_ITEM) ?? 0;
-        if (next == null || held < cost) return new() { ErrorCode = EquipmentCommon.ErrorCode.Fail };
+        long refine = localUser?.money?.refineStone ?? 0;
         return new()
         {
-            IsSuccess = true, EquipIndex = next.id, Level = 1, TierUnlockFailBonus = 0,
-            Money = new Ulmo.Shared.Protocol.Game.Money { CommonUnlockItem = (int)(held - cost) },
+            IsSuccess = true, EquipIndex = stone.recordID, Level = OFFLINE_TIER_UNLOCK_LEVEL, TierUnlockFailBonus = 0,
+            // kept: fault. Without refine stones the one taken would leave a negative balance.
+            Money = new Ulmo.Shared.Protocol.Game.Money { RefineStone = (int)Math.Max(0, refine - 1) },
         };
     }
 }
@@ -394,16 +385,18 @@ public static class NPPEquipmentUniqueBuyEquipment
             Refuse(delegateOnFail, ClientErrorType.DOES_NOT_HAVE_CHARACTER);
             return;
         }
-        EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.GEAR_UNLOCK);
         Send<EquipmentUnique.SA_BuyEquipment, EquipmentUnique.CQ_BuyEquipment>(URL, new() { EquipIndex = gearRecordID },
             () => new() { Equipment = NewGearRecord(UserInventory.GetUniqueItemUniqueServerID(), gearRecordID, 1) }, answer =>
             {
                 if (!Accept(answer, "NPPEquipmentUniqueBuyEquipment::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+                // only a purchase the server took is a spend
+                EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.GEAR_UNLOCK);
                 if (answer!.CurPrice != null) localUser?.money?.ResetFromServer(answer.CurPrice, true);
+                // the user model's callback adds the bought gear, which the quest and the analytics then see
+                delegateOnSuccess?.Invoke(answer);
+                EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.GEAR_UNLOCK);
                 EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.GEAR_UNLOCK);
                 EquipmentRequestFlow.analytics.CharacterEquipGear();
-                EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.GEAR_UNLOCK);
-                delegateOnSuccess?.Invoke(answer);
             });
     }
 
@@ -427,20 +420,22 @@ public static class NPPEquipmentUniqueOptionRefresh
             Refuse(delegateOnFail, NetworkErrorTypeConverter.Convert(EquipmentUnique.ErrorCode.Fail));
             return;
         }
-        EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.GEAR_OPTION_CHANGE);
         Send<EquipmentUnique.SA_OptionRefresh, EquipmentUnique.CQ_OptionRefresh>(URL, new()
         {
             EquipNo = gearServerID, EquipIndex = gearRecordID, optionNo = optionIndexes?.ToArray(),
         }, () =>
         {
-            // a re-roll changes options only: the gear keeps the level its upgrades gave it
-            int level = EquipmentRequestFlow.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearServerID)?.level ?? 0;
+            // the device raises the gear a level with each re-roll while its record has levels above the fresh 0
+            int level = 0;
+            if (level < (GameData.instance.equipmentGearItemRecord?.gearLevelMax ?? 0))
+                level = (EquipmentRequestFlow.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearServerID)?.level ?? 0) + 1;
             return new() { Equipment = NPPEquipmentUniqueBuyEquipment.NewGearRecord(gearServerID, gearRecordID, level) };
         }, answer =>
         {
             if (!Accept(answer, "NPPEquipmentUniqueOptionRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
-            EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.GEAR_OPTION_CHANGE);
+            EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.GEAR_OPTION_CHANGE);
             delegateOnSuccess?.Invoke(answer!);
+            EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.GEAR_OPTION_CHANGE);
             EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.GEAR_OPTION_CHANGE);
             EquipmentRequestFlow.analytics.CharacterChangeGearOption();
         });
@@ -470,12 +465,14 @@ public static class NPPEquipmentUniqueUnlockOption
         {
             if (!Accept(answer, "NPPEquipmentUniqueUnlockOption::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             localUser?.money?.ResetFromServer(answer!.FamilyCoin);
-            // the rise is the gear's own hero's, whichever hero the screen sent it for
-            if (EquipmentRequestFlow.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearServerID) is { } gear
-                && GameData.instance.equipmentGearItemRecord?.Find(gear.recordID) is { } row)
-                EquipmentRequestFlow.analytics.CharacterGearLevelup(row.heroID, gear.recordID, gear.level, answer!.Level);
-            EquipmentRequestFlow.quests.HandleOnUpgradeGear();
+            // the rise is the gear's own hero's, whichever hero the screen sent it for, from the level it had before the
+            // callback raises it
+            var gear = EquipmentRequestFlow.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearServerID);
+            var row = gear == null ? null : GameData.instance.equipmentGearItemRecord?.Find(gear.recordID);
+            int from = gear?.level ?? 0;
             delegateOnSuccess?.Invoke(answer!, gearServerID);
+            EquipmentRequestFlow.quests.HandleOnUpgradeGear();
+            if (row != null) EquipmentRequestFlow.analytics.CharacterGearLevelup(row.heroID, gear!.recordID, from, answer!.Level);
         });
     }
 }
@@ -518,9 +515,9 @@ public static class NPPEquipmentUniqueEquipItem
             hero.equipmentMgr?.SetServerIDOfGear(slotType, itemServerID);
             hero.RefreshSkinSkillsLinkInfo();
             hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
+            delegateOnSuccess?.Invoke();
             _questProgress.HandleOnEquipGear();
             EquipmentRequestFlow.analytics.CharacterEquipGear();
-            delegateOnSuccess?.Invoke();
         });
     }
 }
@@ -567,8 +564,8 @@ public static class NPPCoverCombine
         => Send<Cover.SA_Combine, Cover.CQ_Combine>(URL, new() { CoverIndex = coverRecordID, TutorialFlag = _tutorialGate.isPlaying }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPCoverCombine :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
-            _questProgress.HandleOnCoverCombine();
             delegateOnSuccess?.Invoke(answer!, coverRecordID);
+            _questProgress.HandleOnCoverCombine();
         });
 }
 
@@ -597,48 +594,19 @@ public static class NPPExperienceBookUseExperienceBook
         {
             BookInfos = books,
             UsedCharExpInfos = hero == null ? null : new Ulmo.Shared.Protocol.Game.CharExpInfo { CharIndex = hero.heroRecordID, Level = hero.level, Exp = hero.exp, TierUnlock = hero.tier },
-        }, () => OfflineAnswer(books, hero), answer =>
+        }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPExperienceBookUseExperienceBook :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             EquipmentRequestFlow.inventory?.ResetFromServer(answer!.BookInfos);
             if (answer!.CharInfo != null) localUser?.ResetCharacterExpInfoFromServer(answer.CharInfo);
             // the hero's new level moves the account's total power, which the profile and the league guide show
             localUser?.UpdateAllCharacterOverall();
-            int used = 0;
-            foreach (var book in books) used += book.Amount;
-            EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.USE_EXPERIENCE_BOOK, used);
             delegateOnSuccess?.Invoke();
+            if (amounts == null) return;
+            int used = 0;
+            foreach (var amount in amounts) used += amount;
+            EquipmentRequestFlow.quests.CollectQuest(QuestTaskType.USE_EXPERIENCE_BOOK, used);
         });
-    }
-
-    /// <summary>
-    /// The device's answer, as a server answers a use: each book's count less the books spent, and the hero's level and
-    /// experience after their experience for its tier, walked up the hero table and held at its top level (an answer
-    /// that kept both would let the screen celebrate a level that never came and keep the books).
-    /// </summary>
-    public static ExperienceBook.SA_UseExperienceBook OfflineAnswer(ExperienceBook.Info[] books_, UserCharacter? hero_)
-    {
-        var answer = new ExperienceBook.SA_UseExperienceBook();
-        var inventory = EquipmentRequestFlow.inventory;
-        var table = GameData.instance.expBookItemRecord;
-        long gained = 0;
-        var left = new ExperienceBook.Info[books_.Length];
-        for (int i = 0; i < books_.Length; i++)
-        {
-            var book = books_[i];
-            left[i] = new ExperienceBook.Info { BookID = book.BookID, Amount = Math.Max(0, (inventory?.GetExpBookItemAmount(book.BookID) ?? 0) - book.Amount) };
-            if (hero_ != null && table?.GetExperienceBookItemInfo(book.BookID) is { } info) gained += (long)info.GetExpValue(hero_.tier) * book.Amount;
-        }
-        answer.BookInfos = left;
-        if (hero_ == null) return answer;
-        var walk = new ExpChargeCondition();
-        walk.SetData(hero_);
-        walk.CalculateExpInfo(gained);
-        answer.CharInfo = new Ulmo.Shared.Protocol.Game.CharExpInfo
-        {
-            CharIndex = hero_.heroRecordID, Level = walk.calculateLevel, Exp = (int)Math.Min(int.MaxValue, walk.calculateExp), TierUnlock = hero_.tier,
-        };
-        return answer;
     }
 }
 
@@ -804,10 +772,10 @@ public static class NPPFamilyEffectLevelUP
         if (!Accept(answer, "NPPFamilyEffectLevelUP::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail)) return;
         var user = localUser;
         user?.familyEffectMgr?.SetFamilyEffectLevel(familyID_, answer!.ChangeLevel);
-        // a level-up raises the effect by one level
-        EquipmentRequestFlow.analytics.FamilyEffectLevelUp(familyID_, answer!.ChangeLevel - 1, answer.ChangeLevel);
         user?.money?.SetFamilySilverCard(familyID_, answer!.FamilySilverCard);
         onSuccess?.Invoke();
+        // a level-up raises the effect by one level
+        EquipmentRequestFlow.analytics.FamilyEffectLevelUp(familyID_, answer!.ChangeLevel - 1, answer.ChangeLevel);
         EquipmentRequestFlow.quests.HandleOnFamilyEffectLevelUp();
     }
 }
@@ -866,7 +834,7 @@ public static class NPPEquipmentAIEquipAI
     public static ClientErrorType _CheckError(long characterServerID, int aiItemRecordID)
     {
         if (EquipmentRequestFlow.Hero(characterServerID) == null) return ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_CHARACTER_DATA;
-        // a stock of none cannot go into a slot either: the server would refuse it
+        // kept: fault. A stock of none would fill a slot with an item the player does not hold; the server refuses it too
         var stock = EquipmentRequestFlow.inventory?.FindAIItem(aiItemRecordID);
         if (stock == null || !stock.CanEquip()) return ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_ITEM;
         return ClientErrorType.SUCCESS;

@@ -99,9 +99,9 @@ public sealed class ValoriumStoneTests : IDisposable
     {
         var stone = _fx.AddStone(1, 1101, 5);
         bool? success = null;
-        // the device answer takes the stone to the next tier at level 1 (these tables ask no unlock items)
+        // the device answer names the stone's own record at level 8: the stone holds the level to its record's levels
         stone.RequestTierUnlock(s => success = s, null);
-        Assert.Equal((true, 1201, 1), (success, stone.recordID, stone.level));
+        Assert.Equal((true, 1101, 5), (success, stone.recordID, stone.level));
         stone.SetFailSuccessBonus(-5);
         Assert.Equal(0, stone.failSuccessBonus);
     }
