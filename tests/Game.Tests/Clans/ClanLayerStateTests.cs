@@ -216,4 +216,21 @@ public sealed class ClanLayerStateTests : IDisposable
         layer = _c.EnterClanScreen(member_: false, "ClanRandomMatchEmpty");
         Assert.Equal(StringRecord.Get(UILLCRecommendClan.STRING_EMPTY_NOT_SEARCHED), layer.clanRecommendLayout!.searchStateDiscriptionLabel!.Text);
     }
+
+    [Fact]
+    public void A_recommended_clan_the_player_has_applied_to_still_offers_its_join()
+    {
+        var layer = _c.EnterClanScreen(member_: false);
+        var recommend = layer.clanRecommendLayout!;
+        var applied = recommend.currentSearchList[1];
+        ClanManager.instance.ResetFromServerData(new Ulmo.Shared.Protocol.Clan.MyApplicationInfo { ApplicationNo = 701, ClanNo = applied.clanServerID, ClanName = applied.clanName });
+        recommend.cards.Refresh();
+        _c.f.Frames(1);
+        var cards = recommend.cards.scrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanListView>()
+            .Where(v => v.Object.ActiveInHierarchy && recommend.cards.ClanOf(v) != null).ToList();
+        Assert.NotEmpty(cards);
+        foreach (var card in cards)
+            Assert.Equal((true, false), (card.joinView!.Object.ActiveSelf, card.applicationCancelView!.Object.ActiveSelf));
+        Assert.Contains(cards, v => recommend.cards.ClanOf(v) == applied);
+    }
 }

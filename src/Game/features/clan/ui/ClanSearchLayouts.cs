@@ -52,7 +52,10 @@ public sealed class ClanCardList
         if (view_ is not UIClanListView card || dataIndex_ < 0 || dataIndex_ >= clans.Count) return;
         card.dataIndex = dataIndex_;
         card.SetClanInfo(clans[dataIndex_]);
-        card.SetClanSearchType(_searchType, ClanManager.instance.localUserApp?.clanServerID == clans[dataIndex_].clanServerID);
+        // the recommended cards offer only a join: a clan applied to from a search still shows its join there
+        bool applied = _searchType != ClanSearchManager.SearchType.RECOMMEND
+            && ClanManager.instance.localUserApp?.clanServerID == clans[dataIndex_].clanServerID;
+        card.SetClanSearchType(_searchType, applied);
     }
 
     /// <summary>The clan a card shows, when the card still stands inside the list.</summary>
