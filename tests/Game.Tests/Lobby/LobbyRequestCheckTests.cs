@@ -155,14 +155,24 @@ public sealed class LobbyRequestCheckTests : IDisposable
     public void Quest_checks_report_only_that_they_failed()
     {
         var probe = new CallProbe();
-        // a quest the manager does not hold
+        // a quest the quest table does not hold
         NPPQuestUpdateProgress.Request(QuestUpdateProgressWrites.GetInfoWrite([TableQuest(424242, 1)]), _ => probe.Ok(), probe.Fail);
         NPPQuestUpdateProgress.Request(QuestUpdateProgressWrites.GetInfoWrite([]), _ => probe.Ok(), probe.Fail);
         NPPQuestUpdateComplete.Request(424242, (_, _) => probe.Ok(), probe.Fail);
+        // an event quest is held by the manager but has no row in the quest table
+        NPPQuestUpdateComplete.Request(QuestData.GetServiceQuestEventID(EVENT_NO), (_, _) => probe.Ok(), probe.Fail);
         NPPQuestUpdateEventComplete.Request(QUEST, (_, _) => probe.Ok(), probe.Fail);
-        Assert.Equal(Enumerable.Repeat("FAIL/-1/", 4), probe.Heard);
-        Assert.Equal(E.QUEST_ERROR_OUT_COUNT_RANGE, NPPQuestUpdateProgress._CheckError([new Ulmo.Shared.Protocol.Quest.ProgressInfoWrite { QuestIndex = QUEST, QuestValue = -1 }]));
+        Assert.Equal(Enumerable.Repeat("FAIL/-1/", 5), probe.Heard);
     }
+
+    // quest id, count reported -> what the progress check finds
+    [Theory]
+    [InlineData(QUEST, 2, E.SUCCESS)]
+    [InlineData(QUEST, -1, E.QUEST_ERROR_OUT_COUNT_RANGE)]
+    [InlineData(424242, 1, E.QUEST_ERROR_NOT_FOUND_ID)]
+    [InlineData(EVENT_NO + 1000000, 1, E.QUEST_ERROR_NOT_FOUND_ID)] // held as an event quest, not a row of the table
+    public void The_progress_check_asks_the_quest_table(int questID, int count, E expected)
+        => Assert.Equal(expected, NPPQuestUpdateProgress._CheckError([new Ulmo.Shared.Protocol.Quest.ProgressInfoWrite { QuestIndex = questID, QuestValue = count }]));
 
     [Fact]
     public void Completing_an_event_quest_no_longer_in_its_event_sets_the_all_clear_count_but_not_the_points()
