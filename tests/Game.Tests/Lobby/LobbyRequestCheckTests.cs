@@ -224,19 +224,21 @@ public sealed class LobbyRequestCheckTests : IDisposable
         Assert.Equal(Enumerable.Repeat("FAIL/-1", 3), probe.Heard);
     }
 
-    // hours until paying a skin with family gold cards or skin coins opens (null: always open), the skin asked -> what the request heard
+    // hours until paying a skin with family gold cards or skin coins opens (null: always open), the skin asked ->
+    // what the check finds, and what the request's caller hears
     [Theory]
-    [InlineData(1, SKIN, "SHOP_ERROR_CAN_NOT_BUY_LIMIT_TIME/-1")]
-    [InlineData(-1, 404, "SHOP_ERROR_NOT_FOUND_SHOP_ID/-1")]
-    public void A_skin_paid_another_way_before_that_opens_is_refused_for_its_time(int? opensInHours, int skin, string heard)
+    [InlineData(1, SKIN, E.SHOP_ERROR_CAN_NOT_BUY_LIMIT_TIME, "FAIL/-1")]
+    [InlineData(-1, 404, E.SHOP_ERROR_NOT_FOUND_SHOP_ID, "FAIL/-1")]
+    [InlineData(null, SKIN, E.SUCCESS, "ok")]
+    public void A_skin_paid_another_way_before_that_opens_is_refused_for_its_time(int? opensInHours, int skin, E found, string heard)
     {
         var sale = Game.Features.Shop.ShopManager.instance.GetSkinShopData(SKIN)!;
         sale.alternativePaymentStartTime = opensInHours is { } h ? Game.Net.ServerTime.utcNow.AddHours(h) : null;
+        Assert.Equal(found, NPPShopBuySkinItemV2._CheckError(skin));
         var probe = new CallProbe();
         NPPShopBuySkinItemV2.Request(SKIN_SHOP, 1, skin, _ => probe.Ok(), probe.Fail);
         NPPShopBuySkinItemV2.RequestBySkinCoin(SKIN_SHOP, 1, skin, _ => probe.Ok(), probe.Fail);
         Assert.Equal([heard, heard], probe.Heard);
-        Assert.Equal(opensInHours is > 0 ? E.SHOP_ERROR_CAN_NOT_BUY_LIMIT_TIME : E.SUCCESS, NPPShopBuySkinItemV2._CheckError(SKIN));
     }
 
     [Fact]
