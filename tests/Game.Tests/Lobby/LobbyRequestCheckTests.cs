@@ -155,14 +155,24 @@ public sealed class LobbyRequestCheckTests : IDisposable
     public void Quest_checks_report_only_that_they_failed()
     {
         var probe = new CallProbe();
-        // a quest the manager does not hold
+        // a quest the quest table does not hold
         NPPQuestUpdateProgress.Request(QuestUpdateProgressWrites.GetInfoWrite([TableQuest(424242, 1)]), _ => probe.Ok(), probe.Fail);
         NPPQuestUpdateProgress.Request(QuestUpdateProgressWrites.GetInfoWrite([]), _ => probe.Ok(), probe.Fail);
         NPPQuestUpdateComplete.Request(424242, (_, _) => probe.Ok(), probe.Fail);
+        // an event quest is held by the manager but has no row in the quest table
+        NPPQuestUpdateComplete.Request(QuestData.GetServiceQuestEventID(EVENT_NO), (_, _) => probe.Ok(), probe.Fail);
         NPPQuestUpdateEventComplete.Request(QUEST, (_, _) => probe.Ok(), probe.Fail);
-        Assert.Equal(Enumerable.Repeat("FAIL/-1/", 4), probe.Heard);
-        Assert.Equal(E.QUEST_ERROR_OUT_COUNT_RANGE, NPPQuestUpdateProgress._CheckError([new Ulmo.Shared.Protocol.Quest.ProgressInfoWrite { QuestIndex = QUEST, QuestValue = -1 }]));
+        Assert.Equal(Enumerable.Repeat("FAIL/-1/", 5), probe.Heard);
     }
+
+    // quest id, count reported -> what the progress check finds
+    [Theory]
+    [InlineData(QUEST, 2, E.SUCCESS)]
+    [InlineData(QUEST, -1, E.QUEST_ERROR_OUT_COUNT_RANGE)]
+    [InlineData(424242, 1, E.QUEST_ERROR_NOT_FOUND_ID)]
+    [InlineData(EVENT_NO + 1000000, 1, E.QUEST_ERROR_NOT_FOUND_ID)] // held as an event quest, not a row of the table
+    public void The_progress_check_asks_the_quest_table(int questID, int count, E expected)
+        => Assert.Equal(expected, NPPQuestUpdateProgress._CheckError([new Ulmo.Shared.Protocol.Quest.ProgressInfoWrite { QuestIndex = questID, QuestValue = count }]));
 
     [Fact]
     public void Completing_an_event_quest_no_longer_in_its_event_sets_the_all_clear_count_but_not_the_points()
@@ -214,19 +224,21 @@ public sealed class LobbyRequestCheckTests : IDisposable
         Assert.Equal(Enumerable.Repeat("FAIL/-1", 3), probe.Heard);
     }
 
-    // hours until paying a skin with family gold cards or skin coins opens (null: always open), the skin asked -> what the request heard
+    // hours until paying a skin with family gold cards or skin coins opens (null: always open), the skin asked ->
+    // what the check finds, and what the request's caller hears
     [Theory]
-    [InlineData(1, SKIN, "SHOP_ERROR_CAN_NOT_BUY_LIMIT_TIME/-1")]
-    [InlineData(-1, 404, "SHOP_ERROR_NOT_FOUND_SHOP_ID/-1")]
-    public void A_skin_paid_another_way_before_that_opens_is_refused_for_its_time(int? opensInHours, int skin, string heard)
+    [InlineData(1, SKIN, E.SHOP_ERROR_CAN_NOT_BUY_LIMIT_TIME, "FAIL/-1")]
+    [InlineData(-1, 404, E.SHOP_ERROR_NOT_FOUND_SHOP_ID, "FAIL/-1")]
+    [InlineData(null, SKIN, E.SUCCESS, "ok")]
+    public void A_skin_paid_another_way_before_that_opens_is_refused_for_its_time(int? opensInHours, int skin, E found, string heard)
     {
         var sale = Game.Features.Shop.ShopManager.instance.GetSkinShopData(SKIN)!;
         sale.alternativePaymentStartTime = opensInHours is { } h ? Game.Net.ServerTime.utcNow.AddHours(h) : null;
+        Assert.Equal(found, NPPShopBuySkinItemV2._CheckError(skin));
         var probe = new CallProbe();
         NPPShopBuySkinItemV2.Request(SKIN_SHOP, 1, skin, _ => probe.Ok(), probe.Fail);
         NPPShopBuySkinItemV2.RequestBySkinCoin(SKIN_SHOP, 1, skin, _ => probe.Ok(), probe.Fail);
         Assert.Equal([heard, heard], probe.Heard);
-        Assert.Equal(opensInHours is > 0 ? E.SHOP_ERROR_CAN_NOT_BUY_LIMIT_TIME : E.SUCCESS, NPPShopBuySkinItemV2._CheckError(SKIN));
     }
 
     [Fact]

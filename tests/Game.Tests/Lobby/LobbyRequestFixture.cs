@@ -18,7 +18,7 @@ namespace Game.Tests.Lobby;
 
 /// <summary>
 /// A logged-in player for the lobby's server calls: four playable heroes (one of each formation and a second
-/// hero), the development login's parties and money, one entry of each shop kind, two quests and five mails.
+/// hero), the development login's parties and money, one entry of each shop kind, two quests (one of the quest table, one of an event) and five mails.
 /// </summary>
 internal sealed class LobbyRequestFixture : IDisposable
 {
@@ -29,7 +29,8 @@ internal sealed class LobbyRequestFixture : IDisposable
 
     public TableFixture Tables { get; }
 
-    public LobbyRequestFixture()
+    /// <param name="playQuests">Further daily quests of the quest table that count games played.</param>
+    public LobbyRequestFixture(params int[] playQuests)
     {
         World.Reset();
         ResetRegistry.ResetAll();
@@ -44,9 +45,12 @@ internal sealed class LobbyRequestFixture : IDisposable
         Game.Features.Friends.FriendsManager.instance.UnInitialize();
         Tables = new TableFixture();
         var heroes = new (int id, int type, int skin)[] { (HERO, 0, 50101), (VILLAIN, 1, 13101), (NEUTRAL, 2, 16201), (SECOND_HERO, 0, 17001) };
-        Tables.TableList(heroes.Select(h => (GameData.DataType.HERO, "Hero/" + h.id)).Concat(new[] { (GameData.DataType.FAMILY, "Family") }).ToArray());
+        Tables.TableList(heroes.Select(h => (GameData.DataType.HERO, "Hero/" + h.id)).Concat(new[] { (GameData.DataType.FAMILY, "Family"), (GameData.DataType.QUEST, "Quest") }).ToArray());
         foreach (var h in heroes) Tables.Table("Hero/" + h.id, $"{{\"ID\":{h.id},\"Type\":{h.type},\"DefaultSkinID\":{h.skin}}}");
         Tables.Table("Family", "{\"Infos\":[{\"ID\":40,\"Visible\":true}]}");
+        static string QuestRow(int id, string task) => $"{{\"ID\":{id},\"CategoryType\":\"ACHIEVEMENT_DAILY\",\"TaskType\":\"{task}\",\"RepeatType\":\"ONCE\","
+                                                       + "\"GoalCount\":100,\"DescriptionID\":1,\"Rewards\":[{\"ItemType\":\"POINT\",\"ItemID\":1}]}";
+        Tables.Table("Quest", "{\"Infos\":[" + string.Join(",", playQuests.Select(id => QuestRow(id, "GAME_PLAY")).Prepend(QuestRow(QUEST, "NONE"))) + "]}");
         Tables.Table("String_en", "{\"Strings\":[]}");
         Tables.Data.LoadAllRecords();
         GameData.instance.gameConfigRecord = new GameConfigRecord { Root = new() { PartyDefault = 3, PartyMax = 5 } };
@@ -88,7 +92,8 @@ internal sealed class LobbyRequestFixture : IDisposable
         shop.rotationShopMgr.ResetFromServer(new Ulmo.Shared.Protocol.Shop.RotationShopInfo { SlotNo = ROTATION_SLOT, SlotItemInfoID = ROTATION_ITEM });
 
         QuestManager.instance.Initialize();
-        QuestManager.instance.AddServiceEventQuest(QuestCategoryType.ACHIEVEMENT_DAILY, TableQuest(QUEST, 2));
+        foreach (int id in playQuests.Prepend(QUEST)) QuestManager.instance.GetDataSearchByID(id)!.stateType = QuestStateType.PROGRESS;
+        QuestManager.instance.GetDataSearchByID(QUEST)!.SetCurrentCount(2);
         QuestManager.instance.AddServiceEventQuest(QuestCategoryType.SERVICE_EVENT_QUEST, EventQuest(EVENT_NO, EVENT_OPERATION, 3));
         ServiceOperationManager.instance.aIPvpEnabled = true;
 

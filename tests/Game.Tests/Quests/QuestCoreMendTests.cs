@@ -63,7 +63,7 @@ public sealed class QuestCoreMendLoopbackTests : IAsyncLifetime
 
     public Task InitializeAsync()
     {
-        _fx = new LobbyRequestFixture();
+        _fx = new LobbyRequestFixture(11);
         _loop = new LoopbackSession();
         return Task.CompletedTask;
     }
@@ -82,9 +82,7 @@ public sealed class QuestCoreMendLoopbackTests : IAsyncLifetime
     public void A_failed_report_keeps_what_was_counted_while_it_was_out_and_the_next_report_carries_it()
     {
         var manager = QuestManager.instance;
-        var quest = LobbyRequestFixture.TableQuest(11, 0);
-        quest.info!.TaskType = T.GAME_PLAY;
-        manager.AddServiceEventQuest(Game.Data.Tables.QuestCategoryType.ACHIEVEMENT_DAILY, quest);
+        var quest = manager.GetDataSearchByID(11)!;
         manager.GetTask(T.GAME_PLAY)!.ResetActiveQuest();
         var progress = manager.questProgress;
         progress.StartCollect();

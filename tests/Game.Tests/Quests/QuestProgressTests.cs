@@ -114,7 +114,7 @@ public sealed class QuestProgressLoopbackTests : IAsyncLifetime
 
     public Task InitializeAsync()
     {
-        _fx = new LobbyRequestFixture();
+        _fx = new LobbyRequestFixture(11, 12, 13);
         _loop = new LoopbackSession();
         _server = _loop.Server;
         return Task.CompletedTask;
@@ -131,12 +131,6 @@ public sealed class QuestProgressLoopbackTests : IAsyncLifetime
     public void A_daily_quest_the_server_refuses_is_rolled_back_while_the_others_of_the_report_are_confirmed()
     {
         var manager = QuestManager.instance;
-        foreach (int id in new[] { 11, 12, 13 })
-        {
-            var quest = LobbyRequestFixture.TableQuest(id, 0);
-            quest.info!.TaskType = T.GAME_PLAY;
-            manager.AddServiceEventQuest(QuestCategoryType.ACHIEVEMENT_DAILY, quest);
-        }
         manager.GetTask(T.GAME_PLAY)!.ResetActiveQuest();
         manager.questProgress.StartCollect();
         manager.questProgress.CollectQuest(T.GAME_PLAY);

@@ -8,8 +8,8 @@ namespace Game.Features.Quest;
 // handlers, and its login reset is its own as well.
 public sealed partial class QuestManager
 {
-    bool IQuestProgress.Holds(int questID) => GetDataSearchByID(questID) != null;
-
+    // the table itself, not the held quests: those also hold the event quests, which a table report must not carry
+    bool IQuestProgress.Holds(int questID) => _Table?.GetQuestInfo(questID) != null;
 
     bool IQuestProgress.HoldsEventQuest(int eventNo) => GetDataSearchByID(QuestData.GetServiceQuestEventID(eventNo)) is { isServiceOperationEventQuest: true };
 

@@ -157,6 +157,10 @@ public static class NPPShopBuySkinItemV2
     public static int useSuperSkinCoin = -1;
 
     /// <summary>Buys with the entry's own price.</summary>
+    /// <remarks>
+    /// No screen buys a skin this way (nor with family gold cards): the skin purchase screen pays in skin coins,
+    /// through <see cref="RequestBySkinCoin"/>; these two stay for a purchase road the server also serves.
+    /// </remarks>
     public static void Request(int shopIndex_, int skinRecordID_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!ShopRequestFlow.shop.CanPaySkin(skinRecordID_))
@@ -173,9 +177,10 @@ public static class NPPShopBuySkinItemV2
     /// <summary>Buys with family gold cards.</summary>
     public static void Request(int shopIndex_, int recordID_, int skinRecordID_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (_CheckError(skinRecordID_) is not ClientErrorType.SUCCESS and var refusal)
+        // the check's own reason stays with the check: the caller hears a bare failure, as from every buy check
+        if (_CheckError(skinRecordID_) != ClientErrorType.SUCCESS)
         {
-            Refuse(delegateOnFail_, refusal);
+            Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
         _Request(shopIndex_, skinRecordID_, true, false, delegateOnSuccess_, delegateOnFail_);
@@ -184,9 +189,10 @@ public static class NPPShopBuySkinItemV2
     /// <summary>Buys with the hero's skin coins.</summary>
     public static void RequestBySkinCoin(int shopIndex_, long heroID_, int skinRecordID_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (_CheckError(skinRecordID_) is not ClientErrorType.SUCCESS and var refusal)
+        // the check's own reason stays with the check: the caller hears a bare failure, as from every buy check
+        if (_CheckError(skinRecordID_) != ClientErrorType.SUCCESS)
         {
-            Refuse(delegateOnFail_, refusal);
+            Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
         _Request(shopIndex_, skinRecordID_, false, true, delegateOnSuccess_, delegateOnFail_);
