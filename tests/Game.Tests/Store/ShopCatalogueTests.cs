@@ -535,7 +535,11 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.Equal(4, config.slotMaxCount);
         // the owned-heroes mail names what a hero-choice item gave instead
         var replacement = info.choiceCharacterUnlockItemReplaceReward!;
-        Assert.NotEqual(string.Empty, Game.Data.UI.UIData.GetItemName(replacement.ItemType, replacement.Index, -1));
+        Assert.True(replacement.Amount > 0);
+        // its name comes from the shipped English strings, read here without the string table's loader
+        var strings = File.ReadAllText(Path.Combine(Engine.EnginePaths.ContentRoot, "Assets/GameResources/GameDatasBinary/String/String_en.asset.json"));
+        Assert.Equal((Game.User.UserItemType.POINT, (int)Game.User.UserItemPointType.MILEAGE), (replacement.ItemType, replacement.Index));
+        Assert.Contains("8130160", strings);
     }
 
     [Fact]
