@@ -89,9 +89,12 @@ public sealed class SceneLayerTests : IDisposable
         Assert.Empty(ui.activeGroups);
         _f.Frames(2);
 
+        // a camera drawing to the window when the new root comes up is fitted to the interface's design shape
+        var camera = new SceneObject("Window Camera").AddComponent<Engine.World3D.Camera>();
         var root = ui.GetUIRootInstance();
         Assert.NotNull(root);
         Assert.NotSame(oldRoot, root!.Object);
+        Assert.Equal((float)root.ManualWidth / root.ManualHeight, camera.FitAspect, 4);
         ui.ActivateUILayer(UILayerType.CHAT);
         Assert.True(ui.IsUILayerActive(UILayerType.CHAT));
         Assert.Same(root.Placement, ui.GetUILayer(UILayerType.CHAT)!.panel!.Object.Placement.Parent);

@@ -117,12 +117,14 @@ public sealed partial class UIManager
                 _transitionMgr.Initialize(curves.scrollCurve, _rootComponent.ManualWidth, _rootComponent.ManualHeight, obj.Placement);
                 _transitionMgr.delegateOnDeActivateUILayer = _HandleOnDeActivateUILayerInTransitionMgr;
             }
+            // the cameras drawing now keep the interface's design width on a window of another shape
+            if (_rootComponent != null) Game.App.CameraScaler.ApplyAllCameras(_rootComponent.ManualWidth, _rootComponent.ManualHeight);
         }
         return _rootComponent;
     }
 
     /// <summary>Forgets every layer and destroys the interface root at once (the way back to the login scene).</summary>
-    public void DestoryUIRootGameObject()
+    public void DestroyUIRoot()
     {
         if (!_rootComponent.IsAlive()) return;
         if (_layerArray != null) Array.Clear(_layerArray);
