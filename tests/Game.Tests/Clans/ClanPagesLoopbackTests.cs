@@ -361,8 +361,9 @@ public sealed class ClanPagesLoopbackTests : IDisposable
 
         Click(lobby.clannerManagementView);
         var list = layer.clannerListLayout!;
-        // (kick, upgrade, downgrade, hand-over) by member: Mira the sub-master may take the master's place, Bram
-        // and Cato the regulars may rise to sub-master, Edda likewise, the newcomer row is the player's own
+        // (kick, upgrade, downgrade, hand-over) by member: Mira the sub-master may take the master's place or step
+        // down to a regular, Bram and Cato the regulars may rise to sub-master or drop to probation; the master's
+        // own row has no buttons
         var expected = new Dictionary<string, (bool kick, bool up, bool down, bool mandate)>
         {
             ["Mira"] = (false, false, true, true),
@@ -398,6 +399,21 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.Null(ClanManager.instance.localUserClan.clannerMgr.FindClanner(2003));
         _c.f.Frames(2);
         Assert.DoesNotContain(list.clanners, m => m.userNickName == "Cato");
+        // Edda the regular is lowered to probation, and a member on probation has no lower grade to go to
+        VirtualFrames.RunUntil(() => !PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.GetUILayer(t)?.IsActive() == true));
+        UIClannerListView RowOf(string nick) => list.clannerScrollView.viewInfos!.Select(v => v.viewBase).OfType<UIClannerListView>()
+            .Single(r => r.Object.ActiveSelf && r.dataIndex >= 0 && r.dataIndex < list.GetDataCount() && r.clannerInfo?.userNickName == nick);
+        UITouchBlocker.Reset();
+        list.OnClickDownGradeView(RowOf("Edda"));
+        VirtualFrames.RunUntil(() => Sent("/Clan/ClannerGradeChange").Length == 2 && Idle);
+        var lowered = Sent("/Clan/ClannerGradeChange")[1];
+        Assert.Contains("\"TargetUserNo\":2005", lowered);
+        Assert.Contains("\"TargetCurrentClannerGrade\":1", lowered);
+        Assert.Contains("\"TargetClannerGrade\":2", lowered);
+        Assert.Equal(ClannerGrade.NEW, ClanManager.instance.localUserClan.clannerMgr.FindClanner(2005)!.clannerGrade);
+        _c.f.Frames(2);
+        var edda = RowOf("Edda");
+        Assert.Equal((true, false, false, false), (edda.kickView!.Object.ActiveSelf, edda.upgradeView!.Object.ActiveSelf, edda.downgradeView!.Object.ActiveSelf, edda.mandateMasterView!.Object.ActiveSelf));
 
         // the applications: read from the server, one refused, the list then empty
         Assert.True(list.applicationManagementView!.Object.ActiveSelf);
