@@ -207,6 +207,51 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.Empty(_c.f.ErrorTexts());
     }
     [Fact]
+    public void The_support_button_opens_the_chat_without_the_sound_the_management_buttons_play()
+    {
+        var layer = EnterAsFounder();
+        var lobby = layer.clanLobbyLayout!;
+        // (button, plays the click, what it opened)
+        var cases = new (Button? button, bool click, Func<bool> opened)[]
+        {
+            (lobby.clanSupportView, false, () => UIManager.Instance.IsUILayerActive(UILayerType.CHAT)),
+            (lobby.clannerManagementView, true, () => layer.haveClanState == UILayerLobbyClan.HaveClanUIStateType.CLANNER_LIST),
+        };
+        foreach (var (button, click, opened) in cases)
+        {
+            var before = Engine.Audio.SoundSystem.Playing.ToArray();
+            Click(button);
+            bool clicked = Engine.Audio.SoundSystem.Playing.Except(before).Any(h => h.Item.Name == "ui_tab");
+            Assert.Equal((button!.Object.Name, click), (button.Object.Name, clicked));
+            Assert.True(opened(), button.Object.Name);
+        }
+    }
+
+    [Fact]
+    public void The_propensity_help_lists_every_propensity_at_the_clan_s_buff_level()
+    {
+        var layer = EnterAsFounder();
+        var clan = ClanManager.instance.localUserClan!;
+        Click(layer.clanLobbyLayout!.propensityTooltipView);
+        Settle();
+        Assert.Equal(Popup.ClanPopupType.CLAN_PROPENSITY_BUFF_INFO, Popup.currentActivePopupType);
+        var rows = PopupLayer.clanPropensityBuffInfoLayout!.propensityView;
+        var table = Game.Data.Tables.GameData.instance.clanConfigRecord!;
+        foreach (var type in new[] { PropensityType.SOLO, PropensityType.COOPERATION, PropensityType.PVP, PropensityType.CLAN_ACTIVITY })
+        {
+            var row = rows[(int)type]!;
+            var buff = table.GetPropensityTypeBuffInfo(type)!;
+            Assert.Equal(StringRecord.Get(buff.nameStringID), row.propensityTypeLabel!.Text);
+            string text = buff.GetDescriptionString(clan.clanPropensityBuffLevel);
+            Assert.NotEqual(string.Empty, text);
+            Assert.Equal(text, row.propensityBuffDescriptionLabel!.Text);
+        }
+        Click(PopupLayer.clanPropensityBuffInfoLayout.closeView);
+        Settle();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
+    }
+
+    [Fact]
     public void The_founder_saves_a_notice_runs_auto_matching_changes_the_propensity_and_dissolves_the_clan()
     {
         var layer = EnterAsFounder();

@@ -425,7 +425,6 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     public void OnClickClanSupportView()
     {
         if (clanSupportView == null || !_Lock()) return;
-        _Sound();
         _chat.OpenClanSupportRequest();
     }
 
