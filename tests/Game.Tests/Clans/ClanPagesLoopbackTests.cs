@@ -423,7 +423,7 @@ public sealed class ClanPagesLoopbackTests : IDisposable
             Assert.Equal(want, (row.kickView!.Object.ActiveSelf, row.upgradeView!.Object.ActiveSelf, row.downgradeView!.Object.ActiveSelf, row.mandateMasterView!.Object.ActiveSelf));
         }
         // sorted by grade: the master first
-        Assert.Equal(ClannerGrade.MASTER, list.clanners[0].clannerGrade);
+        Assert.Equal(ClannerGrade.MASTER, list.clannerInfoList![0].clannerGrade);
         // Bram rises to sub-master; Cato is expelled after the question
         var bram = rows.Single(r => r.clannerInfo!.userNickName == "Bram");
         UITouchBlocker.Reset();
@@ -443,7 +443,7 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         VirtualFrames.RunUntil(() => Sent("/Clan/ClannerKick").Length == 1 && Idle);
         Assert.Null(ClanManager.instance.localUserClan.clannerMgr.FindClanner(2003));
         _c.f.Frames(2);
-        Assert.DoesNotContain(list.clanners, m => m.userNickName == "Cato");
+        Assert.DoesNotContain(list.clannerInfoList!, m => m.userNickName == "Cato");
         // Edda the regular is lowered to probation, and a member on probation has no lower grade to go to
         VirtualFrames.RunUntil(() => !PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.GetUILayer(t)?.IsActive() == true));
         UIClannerListView RowOf(string nick) => list.clannerScrollView.viewInfos!.Select(v => v.viewBase).OfType<UIClannerListView>()
