@@ -252,6 +252,24 @@ public sealed class ClanPagesLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_popup_that_gives_way_to_another_plays_its_hide_animation_before_it_goes()
+    {
+        var lobby = EnterAsFounder().clanLobbyLayout!;
+        Click(lobby.propensityTooltipView);
+        Settle();
+        var help = PopupLayer.clanPropensityBuffInfoLayout!;
+        var tween = help.Object.AddComponent<Game.Tests.UI.TestTweener>();
+        help.tweener = tween;
+        Click(lobby.newClannerDescriptionView);
+        Assert.Equal(Popup.ClanPopupType.NEW_CLANNER_DESCRIPTION, Popup.currentActivePopupType);
+        Assert.Equal(1, tween.hides);
+        Assert.True(help.Object.ActiveSelf);
+        VirtualFrames.RunUntil(() => !help.Object.ActiveSelf);
+        Assert.False(help.isActive);
+        Assert.True(PopupLayer.clanNewClannerDescriptionLayout!.isActive);
+    }
+
+    [Fact]
     public void The_founder_saves_a_notice_runs_auto_matching_changes_the_propensity_and_dissolves_the_clan()
     {
         var layer = EnterAsFounder();
