@@ -677,6 +677,8 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Click(byName.nameSearchView);
         VirtualFrames.RunUntil(() => _c.Logs("UILLCClanSearchByName: \"Nobody\" -> 0 clans").Length == 1 && Idle);
         Assert.Equal(StringRecord.Get(UILLCClanSearchPage.STRING_EMPTY_SEARCHED), byName.searchStateDiscriptionLabel!.Text);
+        // the text is shared with the random match's empty list, so it speaks of neither a match nor its timer
+        Assert.DoesNotContain("match", byName.searchStateDiscriptionLabel.Text, StringComparison.OrdinalIgnoreCase);
         Assert.True(byName.searchStateDiscriptionSprite!.Object.ActiveSelf);
         // the notice mark is a picture of an atlas, not the lettered stand-in of a missing sprite
         Assert.NotNull(byName.searchStateDiscriptionSprite.Atlas!.GetSprite(UILLCClanSearchPage.SPRITE_EMPTY));
