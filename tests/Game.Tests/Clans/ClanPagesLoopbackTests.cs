@@ -207,6 +207,69 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.Empty(_c.f.ErrorTexts());
     }
     [Fact]
+    public void The_support_button_opens_the_chat_without_the_sound_the_management_buttons_play()
+    {
+        var layer = EnterAsFounder();
+        var lobby = layer.clanLobbyLayout!;
+        // (button, plays the click, what it opened)
+        var cases = new (Button? button, bool click, Func<bool> opened)[]
+        {
+            (lobby.clanSupportView, false, () => UIManager.Instance.IsUILayerActive(UILayerType.CHAT)),
+            (lobby.clannerManagementView, true, () => layer.haveClanState == UILayerLobbyClan.HaveClanUIStateType.CLANNER_LIST),
+        };
+        foreach (var (button, click, opened) in cases)
+        {
+            var before = Engine.Audio.SoundSystem.Playing.ToArray();
+            Click(button);
+            bool clicked = Engine.Audio.SoundSystem.Playing.Except(before).Any(h => h.Item.Name == "ui_tab");
+            Assert.Equal((button!.Object.Name, click), (button.Object.Name, clicked));
+            Assert.True(opened(), button.Object.Name);
+        }
+    }
+
+    [Fact]
+    public void The_propensity_help_lists_every_propensity_at_the_clan_s_buff_level()
+    {
+        var layer = EnterAsFounder();
+        var clan = ClanManager.instance.localUserClan!;
+        Click(layer.clanLobbyLayout!.propensityTooltipView);
+        Settle();
+        Assert.Equal(Popup.ClanPopupType.CLAN_PROPENSITY_BUFF_INFO, Popup.currentActivePopupType);
+        var rows = PopupLayer.clanPropensityBuffInfoLayout!.propensityView;
+        var table = Game.Data.Tables.GameData.instance.clanConfigRecord!;
+        foreach (var type in new[] { PropensityType.SOLO, PropensityType.COOPERATION, PropensityType.PVP, PropensityType.CLAN_ACTIVITY })
+        {
+            var row = rows[(int)type]!;
+            var buff = table.GetPropensityTypeBuffInfo(type)!;
+            Assert.Equal(StringRecord.Get(buff.nameStringID), row.propensityTypeLabel!.Text);
+            string text = buff.GetDescriptionString(clan.clanPropensityBuffLevel);
+            Assert.NotEqual(string.Empty, text);
+            Assert.Equal(text, row.propensityBuffDescriptionLabel!.Text);
+        }
+        Click(PopupLayer.clanPropensityBuffInfoLayout.closeView);
+        Settle();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
+    }
+
+    [Fact]
+    public void A_popup_that_gives_way_to_another_plays_its_hide_animation_before_it_goes()
+    {
+        var lobby = EnterAsFounder().clanLobbyLayout!;
+        Click(lobby.propensityTooltipView);
+        Settle();
+        var help = PopupLayer.clanPropensityBuffInfoLayout!;
+        var tween = help.Object.AddComponent<Game.Tests.UI.TestTweener>();
+        help.tweener = tween;
+        Click(lobby.newClannerDescriptionView);
+        Assert.Equal(Popup.ClanPopupType.NEW_CLANNER_DESCRIPTION, Popup.currentActivePopupType);
+        Assert.Equal(1, tween.hides);
+        Assert.True(help.Object.ActiveSelf);
+        VirtualFrames.RunUntil(() => !help.Object.ActiveSelf);
+        Assert.False(help.isActive);
+        Assert.True(PopupLayer.clanNewClannerDescriptionLayout!.isActive);
+    }
+
+    [Fact]
     public void The_founder_saves_a_notice_runs_auto_matching_changes_the_propensity_and_dissolves_the_clan()
     {
         var layer = EnterAsFounder();
@@ -361,8 +424,9 @@ public sealed class ClanPagesLoopbackTests : IDisposable
 
         Click(lobby.clannerManagementView);
         var list = layer.clannerListLayout!;
-        // (kick, upgrade, downgrade, hand-over) by member: Mira the sub-master may take the master's place, Bram
-        // and Cato the regulars may rise to sub-master, Edda likewise, the newcomer row is the player's own
+        // (kick, upgrade, downgrade, hand-over) by member: Mira the sub-master may take the master's place or step
+        // down to a regular, Bram and Cato the regulars may rise to sub-master or drop to probation; the master's
+        // own row has no buttons
         var expected = new Dictionary<string, (bool kick, bool up, bool down, bool mandate)>
         {
             ["Mira"] = (false, false, true, true),
@@ -377,7 +441,7 @@ public sealed class ClanPagesLoopbackTests : IDisposable
             Assert.Equal(want, (row.kickView!.Object.ActiveSelf, row.upgradeView!.Object.ActiveSelf, row.downgradeView!.Object.ActiveSelf, row.mandateMasterView!.Object.ActiveSelf));
         }
         // sorted by grade: the master first
-        Assert.Equal(ClannerGrade.MASTER, list.clanners[0].clannerGrade);
+        Assert.Equal(ClannerGrade.MASTER, list.clannerInfoList![0].clannerGrade);
         // Bram rises to sub-master; Cato is expelled after the question
         var bram = rows.Single(r => r.clannerInfo!.userNickName == "Bram");
         UITouchBlocker.Reset();
@@ -397,7 +461,22 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         VirtualFrames.RunUntil(() => Sent("/Clan/ClannerKick").Length == 1 && Idle);
         Assert.Null(ClanManager.instance.localUserClan.clannerMgr.FindClanner(2003));
         _c.f.Frames(2);
-        Assert.DoesNotContain(list.clanners, m => m.userNickName == "Cato");
+        Assert.DoesNotContain(list.clannerInfoList!, m => m.userNickName == "Cato");
+        // Edda the regular is lowered to probation, and a member on probation has no lower grade to go to
+        VirtualFrames.RunUntil(() => !PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.GetUILayer(t)?.IsActive() == true));
+        UIClannerListView RowOf(string nick) => list.clannerScrollView.viewInfos!.Select(v => v.viewBase).OfType<UIClannerListView>()
+            .Single(r => r.Object.ActiveSelf && r.dataIndex >= 0 && r.dataIndex < list.GetDataCount() && r.clannerInfo?.userNickName == nick);
+        UITouchBlocker.Reset();
+        list.OnClickDownGradeView(RowOf("Edda"));
+        VirtualFrames.RunUntil(() => Sent("/Clan/ClannerGradeChange").Length == 2 && Idle);
+        var lowered = Sent("/Clan/ClannerGradeChange")[1];
+        Assert.Contains("\"TargetUserNo\":2005", lowered);
+        Assert.Contains("\"TargetCurrentClannerGrade\":1", lowered);
+        Assert.Contains("\"TargetClannerGrade\":2", lowered);
+        Assert.Equal(ClannerGrade.NEW, ClanManager.instance.localUserClan.clannerMgr.FindClanner(2005)!.clannerGrade);
+        _c.f.Frames(2);
+        var edda = RowOf("Edda");
+        Assert.Equal((true, false, false, false), (edda.kickView!.Object.ActiveSelf, edda.upgradeView!.Object.ActiveSelf, edda.downgradeView!.Object.ActiveSelf, edda.mandateMasterView!.Object.ActiveSelf));
 
         // the applications: read from the server, one refused, the list then empty
         Assert.True(list.applicationManagementView!.Object.ActiveSelf);
@@ -598,6 +677,8 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Click(byName.nameSearchView);
         VirtualFrames.RunUntil(() => _c.Logs("UILLCClanSearchByName: \"Nobody\" -> 0 clans").Length == 1 && Idle);
         Assert.Equal(StringRecord.Get(UILLCClanSearchPage.STRING_EMPTY_SEARCHED), byName.searchStateDiscriptionLabel!.Text);
+        // the text is shared with the random match's empty list, so it speaks of neither a match nor its timer
+        Assert.DoesNotContain("match", byName.searchStateDiscriptionLabel.Text, StringComparison.OrdinalIgnoreCase);
         Assert.True(byName.searchStateDiscriptionSprite!.Object.ActiveSelf);
         // the notice mark is a picture of an atlas, not the lettered stand-in of a missing sprite
         Assert.NotNull(byName.searchStateDiscriptionSprite.Atlas!.GetSprite(UILLCClanSearchPage.SPRITE_EMPTY));

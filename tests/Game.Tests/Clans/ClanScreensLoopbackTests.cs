@@ -95,17 +95,17 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.False(layer.clanCommonLayout.isActive);
 
         // a newcomer sees neither the buff nor the mark setting; the master's hand-over gives him both
-        Assert.False(layer.clanLobbyLayout.buffView!.Object.ActiveSelf);
-        Assert.False(layer.clanLobbyLayout.markView!.Object.ActiveSelf);
-        Assert.True(layer.clanLobbyLayout.leaveView!.Object.ActiveSelf);
+        Assert.False(layer.clanLobbyLayout.clanCommonBuffSetView!.Object.ActiveSelf);
+        Assert.False(layer.clanLobbyLayout.clanMarkChangeView!.Object.ActiveSelf);
+        Assert.True(layer.clanLobbyLayout.clanLeaveView!.Object.ActiveSelf);
         _c.online.OnClannerChangeGrade(2001, "Mira", ClanUnit.Me, "Guest", 10);
         _c.f.Frames(2);
         layer.Refresh();
 
         // two buff points on the first buff; apply is live only while the spread differs
-        Assert.True(layer.clanLobbyLayout.buffView!.Object.ActiveInHierarchy);
-        Assert.False(layer.clanLobbyLayout.leaveView.Object.ActiveSelf);
-        Click(layer.clanLobbyLayout.buffView);
+        Assert.True(layer.clanLobbyLayout.clanCommonBuffSetView!.Object.ActiveInHierarchy);
+        Assert.False(layer.clanLobbyLayout.clanLeaveView.Object.ActiveSelf);
+        Click(layer.clanLobbyLayout.clanCommonBuffSetView);
         Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.BUFF_SET, layer.haveClanState);
         var buff = layer.clanBuffLayout!;
         Assert.False(buff.CheckEdit());
@@ -125,10 +125,10 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         ClanLobbyLoopback.OpenPopup()!.messageBoxLayout!.ClickClose();
         _c.f.Frames(3);
         Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.LOBBY, layer.haveClanState);
-        Assert.True(layer.clanLobbyLayout.markView!.Object.ActiveInHierarchy);
+        Assert.True(layer.clanLobbyLayout.clanMarkChangeView!.Object.ActiveInHierarchy);
 
         // the same pair sends nothing; a new pair is sent and written into the player's own record
-        Click(layer.clanLobbyLayout.markView);
+        Click(layer.clanLobbyLayout.clanMarkChangeView);
         var mark = layer.clanMarkSettingLayout!;
         Assert.True(mark.isActive);
         Assert.Equal((0, 1), (mark.markIcon, mark.markBack));
@@ -147,7 +147,10 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         _c.online.OnClannerChangeGrade(ClanUnit.Me, "Guest", 2001, "Mira", 10);
         _c.online.OnClannerChangeGrade(2001, "Mira", ClanUnit.Me, "Guest", 1);
         _c.f.Frames(2);
-        layer.clanLobbyLayout.Leave();
+        Click(layer.clanLobbyLayout.clanLeaveView);
+        _c.f.Frames(2);
+        Assert.DoesNotContain("/Clan/ClannerLeave", _c.ClanPaths());
+        ClanLobbyLoopback.OpenPopup()!.messageBoxLayout!.ClickFirst();
         VirtualFrames.RunUntil(() => layer.noneClanState == UILayerLobbyClan.NoneClanUIStateType.RECOMMEND && Idle);
         Assert.Null(ClanManager.instance.localUserClan);
         Assert.True(recommend.isActive);

@@ -167,9 +167,6 @@ public sealed class UILLCClanSearchByName : UILLCClanSearchPage
     protected override bool soundOnRequest => true;
     protected override bool clanErrorOnRowWithdraw => false;
 
-    // the name the clan screen road knows the field by
-    public TextInput? nameInput => clanNameSearchInput;
-
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         base._OnInitialize(masterLayer);
@@ -209,9 +206,6 @@ public sealed class UILLCClanSearchByName : UILLCClanSearchPage
     {
         if (clanNameSearchInput != null) clanNameSearchInput.Placeholder = StringRecord.Get(STRING_PLACEHOLDER);
     }
-
-    /// <summary>The old name of the search button's handler.</summary>
-    public void OnClickSearch() => OnClickNameSearchView();
 
     public void OnClickNameSearchView()
     {
@@ -344,9 +338,6 @@ public sealed class UILLCClanSearchByOption : UILLCClanSearchPage
         AudioFacade.instance.Play(SOUND_CLICK);
         SearchByOption();
     }
-
-    /// <summary>The old name of the refresh button's handler.</summary>
-    public void OnClickSearch() => OnClickClanRandomMatch();
 
     private void _OpenPicker(UILayerLobbyClanPopup.ClanPopupType type_)
     {

@@ -59,12 +59,6 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     private StringBuilderBinder _resetTimeSBB = new(20);
     private const float PROPENSITY_LABEL_X = -205;
 
-    // the old names the clan screen road knows these buttons by
-    public Button? markView => clanMarkChangeView;
-    public Button? buffView => clanCommonBuffSetView;
-    public Button? clannerListView => clannerManagementView;
-    public Button? leaveView => clanLeaveView;
-    public string resetTimeText => clanBoxResetTimeValueLabel?.Text ?? string.Empty;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -425,7 +419,6 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     public void OnClickClanSupportView()
     {
         if (clanSupportView == null || !_Lock()) return;
-        _Sound();
         _chat.OpenClanSupportRequest();
     }
 
@@ -477,8 +470,6 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         UILayerWaiting.Show();
         me.RequestClannerLeave(OnSuccessClanLeave, OnFailRequest);
     }
-
-    public void Leave() => OnClickYesLeaveClan();
 
     public void OnSuccessClanLeave()
     {

@@ -36,10 +36,6 @@ public sealed class UILLCClannerList : UIClanLayoutAbstract
     private readonly StringBuilderBinder _normalSBB = new(40), _newSBB = new(40);
     private Placement? _panel;
 
-    // the name the clan screen road knows the list by
-    public UIReuseScrollView? scrollView => clannerScrollView;
-    public IReadOnlyList<ClannerInfo> clanners => clannerInfoList ?? (IReadOnlyList<ClannerInfo>)Array.Empty<ClannerInfo>();
-
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         base._OnInitialize(masterLayer);

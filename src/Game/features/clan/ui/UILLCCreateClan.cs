@@ -33,10 +33,6 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
     public PropensityType selectPropensityType = PropensityType.NONE;
     public Color createDefaultColor = Color.White;
 
-    // the names the clan screen road knows the mark by
-    public Sprite? markBackSprite => clanMarkBackSprite;
-    public Sprite? markIconSprite => clanMarkIconSprite;
-
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         base._OnInitialize(masterLayer);

@@ -212,7 +212,8 @@ public abstract class UILLCPClanPopupLayout : UILayoutAbstract
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
     {
+        // a popup giving way to another plays its own hide animation, if it has one
         if (UILayerLobbyClanPopup.currentActivePopupType == popupType) Activate();
-        else DeActivate(true);
+        else DeActivate(false);
     }
 }
