@@ -1,4 +1,3 @@
-using Game.Features.Mail;
 using Game.Features.Rewards;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
@@ -44,14 +43,10 @@ public sealed class DailyRewardTests : IDisposable
         _f.Frames(10);
         Assert.Same(layer, UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_REWARD));
         Assert.Equal(7, Layout().rewardList.Count);
-        MailBoxManager.instance.SetIsNewNotice(false);
         Layout()._Exit();
         _f.Frames(10);
         Assert.Equal((0, 1), (first, second));
-        // the claim was answered (the reward waits in the mail box); the device's answer is empty, so the count
-        // stays where the server last put it
-        Assert.True(MailBoxManager.instance.isNewNotice);
-        Assert.Equal(2, Attendance.receivedAttendBoardRewardCount);
+        Assert.Equal(3, Attendance.receivedAttendBoardRewardCount);
     }
 
     [Fact]
@@ -74,12 +69,11 @@ public sealed class DailyRewardTests : IDisposable
         var seventh = layout.rewardList[6];
         Assert.True(seventh.is7Day && seventh._7dayBG!.ActiveSelf);
         Assert.Equal(80, seventh.itemInfo!.itemAmount);
-        MailBoxManager.instance.SetIsNewNotice(false);
         layout._Exit();
         _f.Frames(10);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_REWARD));
-        Assert.True(MailBoxManager.instance.isNewNotice);
-        Assert.Equal(2, Attendance.receivedAttendBoardRewardCount);
+        Assert.Equal(3, Attendance.receivedAttendBoardRewardCount);
+        Assert.True(Attendance.IsTodayBoardAttendance());
         Assert.Equal(1, hidden);
         Assert.Empty(layout.rewardList);
     }

@@ -206,22 +206,6 @@ public sealed class LobbyRequestOfflineTests : IDisposable
     }
 
     [Fact]
-    public void Offline_attendance_claims_answer_empty_and_leave_the_board_and_the_event_where_they_were()
-    {
-        var popups = new RewardPopups();
-        using var _ = new ProviderScope().Contract<IRewardPopups>(popups);
-        var a = Local.attendance;
-        object Now() => (a.attendBoardID, a.receivedAttendBoardRewardCount, a.boardAttendanceTime, a.eventServiceOperationID, a.receivedEventRewardCount, a.eventAttendanceTime);
-        var before = Now();
-        var probe = new CallProbe();
-        NPPGameAttendBoard.Request(a.attendBoardID, a.receivedAttendBoardRewardCount, probe.Ok, probe.Fail);
-        NPPGameAttendEvent.Request(EVENT_OPERATION, 1, a.receivedEventRewardCount + 1, probe.Ok, probe.Fail);
-        Assert.Equal(["ok", "ok"], probe.Heard);
-        Assert.Equal(before, Now());
-        Assert.Empty(popups.opened);
-    }
-
-    [Fact]
     public void Receiving_all_mail_shows_one_reward_with_the_gems_and_the_same_items_summed()
     {
         var popups = new RewardPopups();

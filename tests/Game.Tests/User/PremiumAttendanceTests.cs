@@ -184,36 +184,23 @@ public sealed class PremiumAttendanceTests : IDisposable
         ServiceOperationManager.instance.attendRewardEventContext.ResetFromServer([new ServiceOperation.AttendEventContext { ServiceOperationIdx = 300, AttendRewardTableNo = 2 }]);
         Attendance.receivedEventRewardCount = 3;
         Attendance.eventServiceOperationID = 300;
-        string today = Now.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
-        using var loop = new LoopbackSession();
-        loop.Server.Answer = call => new ServerAnswer(200, call.Path.EndsWith("/" + NPPGameAttendEvent.URL, StringComparison.Ordinal)
-            ? "{\"ErrorCode\":0,\"ExtraInfo\":{\"InfoType\":32,\"Val1\":300,\"Val2\":4,\"UptTime\":\"" + today + "\"}}"
-            : "{\"ErrorCode\":0,\"ExtraInfo\":{\"InfoType\":36,\"Val1\":1,\"Val2\":1,\"UptTime\":\"" + today + "\"}}");
         bool eventDone = false;
         Attendance.RequestEventAttend(() => eventDone = true);
-        VirtualFrames.RunUntil(() => eventDone, 60);
-        // one more than taken goes out; the server's count comes back and today's claim is then made
-        var sent = JsonDocument.Parse(loop.Single(NPPGameAttendEvent.URL).Json).RootElement;
-        Assert.Equal((300, 2, 4), (sent.GetProperty("ServiceOperationIdx").GetInt32(), sent.GetProperty("TableNo").GetInt32(), sent.GetProperty("AttendCount").GetInt32()));
+        Assert.True(eventDone);
+        // the offline answer carries the count the request asked for: one more than taken
         Assert.Equal(4, Attendance.receivedEventRewardCount);
         Assert.True(Attendance.IsReceiveTodayEventAttendanceReward());
-        Attendance.RequestEventAttend(null);
+        eventDone = false;
+        Attendance.RequestEventAttend(() => eventDone = true);
+        Assert.False(eventDone);
 
         // no board yet: the table's last board (the shipped week board, 1), from its first reward
         NoBoardYet();
-        bool boardDone = false;
-        Attendance.RequestAttendBoard(() => boardDone = true);
-        VirtualFrames.RunUntil(() => boardDone, 60);
-        sent = JsonDocument.Parse(loop.Single(NPPGameAttendBoard.URL).Json).RootElement;
-        Assert.Equal((1, 0), (sent.GetProperty("TableID").GetInt32(), sent.GetProperty("AttendCount").GetInt32()));
+        Attendance.RequestAttendBoard(null);
+        Assert.Equal((1, 1), (Attendance.attendBoardID, Attendance.receivedAttendBoardRewardCount));
         Assert.Equal((1, 1), (Attendance.GetCurrentAttendBoardID(), Attendance.GetCurrentAttendBoardreceivedRewardCount()));
         Attendance.RequestAttendBoard(null);
-        // claimed today, neither goes out a second time: a call sent after them comes back with nothing between
-        bool flushed = false;
-        NPPGameChangeClientData.Request(1, 2, 3, () => flushed = true, (_, _) => flushed = true);
-        VirtualFrames.RunUntil(() => flushed, 60);
-        Assert.Equal([NPPGameAttendEvent.URL, NPPGameAttendBoard.URL, NPPGameChangeClientData.URL],
-            loop.Server.Calls.Select(c => c.Path.TrimStart('/')).Where(p => p.StartsWith("Game/", StringComparison.Ordinal)));
+        Assert.Equal(1, Attendance.receivedAttendBoardRewardCount);
     }
 
     public static TheoryData<int, int, int> BoardMoves => new()

@@ -20,9 +20,16 @@ public static class NPPGameAttendBoard
     public const float RECEIVED_TEXT_SECONDS = 1.5f;
 
     public static void Request(int tableID_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        // the device's answer is empty: the board's count and time stay where the server last put them
         => Send<GameArea.SA_AttendBoard, GameArea.CQ_AttendBoard>(URL, new() { TableID = tableID_, AttendCount = attendCount_ },
-            () => new(), answer => _HandleOnResponse(answer, delegateOnSuccess_, delegateOnFail_));
+            () => BuildOfflineAnswer(tableID_, attendCount_), answer => _HandleOnResponse(answer, delegateOnSuccess_, delegateOnFail_));
+
+    /// <summary>What a server answers: the board with one more reward taken, stamped now.</summary>
+    // not an empty answer: a claim that left the board unstamped would bring it back over every lobby entry of the
+    // day, and the reward the player took would be lost to the board's count
+    public static GameArea.SA_AttendBoard BuildOfflineAnswer(int tableID_, int attendCount_) => new()
+    {
+        ExtraInfo = new GameArea.ExtraInfo { InfoType = GameArea.ExtraType.AttendBoard, Val1 = tableID_, Val2 = attendCount_ + 1, UptTime = ServerTime.utcNow },
+    };
 
     private static void _HandleOnResponse(GameArea.SA_AttendBoard? answer, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
@@ -44,8 +51,8 @@ public static class NPPGameAttendEvent
     public static void Request(int serviceOperationIdx_, int tableNo_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => Send<GameArea.SA_AttendEvent, GameArea.CQ_AttendEvent>(URL,
             new() { ServiceOperationIdx = serviceOperationIdx_, TableNo = tableNo_, AttendCount = attendCount_ },
-            // the device's answer is empty: no reward, and the event's count and time stay as they were
-            () => new(),
+            // what a server answers: the event's count as asked (one more than taken), stamped now
+            () => new() { ExtraInfo = new GameArea.ExtraInfo { InfoType = GameArea.ExtraType.AttendEvent, Val1 = serviceOperationIdx_, Val2 = attendCount_, UptTime = ServerTime.utcNow } },
             answer =>
             {
                 if (!Accept(answer, "NPPGameAttendEvent :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
