@@ -91,4 +91,23 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
         Assert.True(OnPartySetup(screen));
         Assert.True(LobbyManager.instance.IsShowCharacterList());
     }
+
+    [Fact]
+    public void An_owned_hero_opened_from_the_team_training_list_comes_back_to_the_chosen_team_effect()
+    {
+        Assert.True(LobbyManager.instance.TeamTranningMoveUseIntParameter([LobbyManager.STEP_TEAM_TRAINING_ENTER, 2, 0]));
+        Assert.True(_f.RunUntil(() => OnPartySetup("team training"), 300));
+        LobbyManager.instance.ShowChacarterListImmediately(false, true);
+        _f.Frames(5);
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        var card = list.ViewShowing(0);
+        Assert.NotNull(card);
+        UITouchBlocker.Reset();
+        card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        _f.Frames(30);
+        UITouchBlocker.Reset();
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.True(_f.RunUntil(() => OnPartySetup("team training"), 300));
+    }
 }

@@ -242,8 +242,10 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     {
         if (selectTeamEffectInfo == null) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
+        // the way back names the chosen team effect, so it is taken before the close forgets the choice
+        var back = CreateIntParameter(UIState.SELECT_TEAM_EFFECT, true);
         SideModeLobby.ResetCharacterListCallBack();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING, true);
-        SideModeLobby.CharacterInfoMove(hero_.heroRecordID, UILayerType.LOBBY_TEAM_TRAINNING, CreateIntParameter(UIState.SELECT_TEAM_EFFECT, true));
+        SideModeLobby.CharacterInfoMove(hero_.heroRecordID, UILayerType.LOBBY_TEAM_TRAINNING, back);
     }
 }
