@@ -137,6 +137,22 @@ public sealed class GameBuffSourceTests : BuffFixture
     }
 
     [Fact]
+    public void The_screens_hear_when_a_coming_event_begins_and_again_when_it_ends()
+    {
+        int told = 0;
+        M.AddRefreshCallBack(() => told++);
+        M.AddBuff(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN, new GameBuff { buffType = GameBuffType.USE_FATIGUE_DOWN, value = 1, startTime = Nine.AddHours(3), endTime = Nine.AddHours(5) });
+        Assert.Equal(Nine.AddHours(3), M.refreshTime);
+        Now = Nine.AddHours(3).AddSeconds(1);
+        M.Update();
+        Assert.Equal((1, Nine.AddHours(5)), (told, M.refreshTime));
+        Assert.True(M.GetBuffInfos(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN)!.Single().IsValid());
+        Now = Nine.AddHours(5).AddSeconds(1);
+        M.Update();
+        Assert.Equal((2, (DateTime?)null), (told, M.refreshTime));
+    }
+
+    [Fact]
     public void The_sweep_runs_once_the_earliest_end_has_passed_drops_what_is_not_valid_and_tells_the_screens()
     {
         int told = 0;

@@ -7,14 +7,14 @@ public sealed partial class GameBuffManager
 {
     private Action? onRefreshBuffInfo;
 
-    /// <summary>The earliest end among the buffs filed since it was last made absent; none while nothing is due.</summary>
+    /// <summary>The earliest change among the buffs filed (an end, or the begin of one still to come); none while nothing is due.</summary>
     public DateTime? refreshTime { get; private set; }
 
     public void AddRefreshCallBack(Action refresh) => onRefreshBuffInfo += refresh;
 
     public void RemoveRefreshCallBack(Action refresh) => onRefreshBuffInfo -= refresh;
 
-    /// <summary>Keeps the earliest end; true when it moved. Begin times play no part.</summary>
+    /// <summary>Keeps the earliest time given; true when it moved.</summary>
     public bool CalulateRefreshTime(DateTime? buffEndTime)
     {
         if (buffEndTime is not { } end || (refreshTime is { } due && due <= end)) return false;
@@ -45,7 +45,7 @@ public sealed partial class GameBuffManager
                 if (dic != null)
                 {
                     if (!dic.TryGetValue(kind, out var buff)) continue;
-                    if (buff != null && !_HasEnded(buff, t)) CalulateRefreshTime(buff.endTime);
+                    if (buff != null && !_HasEnded(buff, t)) _ScheduleNextChange(buff);
                     else RemoveBuff(dic, kind);
                     continue;
                 }
@@ -60,7 +60,7 @@ public sealed partial class GameBuffManager
                 {
                     if (!_HasEnded(list[i], t))
                     {
-                        CalulateRefreshTime(list[i].endTime);
+                        _ScheduleNextChange(list[i]);
                         i++;
                     }
                     else RemoveBuff(list, i);
@@ -68,6 +68,13 @@ public sealed partial class GameBuffManager
             }
         }
         onRefreshBuffInfo?.Invoke();
+    }
+
+    // a buff still to begin is looked at again when it begins, so the screens hear of it then; its end comes after
+    private void _ScheduleNextChange(GameBuff buff)
+    {
+        if (buff.startTime is { } start && start > GameBuff.now()) CalulateRefreshTime(start);
+        else CalulateRefreshTime(buff.endTime);
     }
 
     private static bool _HasEnded(GameBuff buff, DateTime t) => buff.endTime is { } e && e < t;

@@ -169,7 +169,7 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
         else if (GetBuffMultiDic(source) is { } multi) multi.Add(buff.buffType, buff);
         else return;
         _Changed();
-        CalulateRefreshTime(buff.endTime);
+        _ScheduleNextChange(buff);
     }
 
     public bool RemoveBuff(Dictionary<GameBuffType, GameBuff> buffDic, GameBuffType buffType)
@@ -223,7 +223,7 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
         }
         buff.ResetFromServerData(serverBuffInfos);
         _Changed();
-        CalulateRefreshTime(buff.endTime);
+        _ScheduleNextChange(buff);
     }
 
     /// <summary>
@@ -253,12 +253,12 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
                 var stack = _GetOrAdd(building, kind);
                 stack.ResetFromServerData(extra);
                 _Changed();
-                CalulateRefreshTime(stack.endTime);
+                _ScheduleNextChange(stack);
             }
             else if (building != null && building.TryGetValue(kind, out var buff))
             {
                 buff.ResetFromServerData(extra);
-                CalulateRefreshTime(buff.endTime);
+                _ScheduleNextChange(buff);
             }
         }
     }
@@ -277,7 +277,7 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
             var buff = _GetOrAdd(building, GameBuffType.BUILDING_STACK_BUFF);
             buff.ResetFromServerData(item);
             _Changed();
-            CalulateRefreshTime(buff.endTime);
+            _ScheduleNextChange(buff);
         }
     }
 
@@ -311,7 +311,7 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
                 buff.startTime = service.premiumServiceStartTime;
                 buff.endTime = service.premiumServiceExpireTime;
                 buff.value = bonus.value;
-                CalulateRefreshTime(buff.endTime);
+                _ScheduleNextChange(buff);
             }
         }
         _Changed();
@@ -374,7 +374,7 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
             var buff = new GameBuff();
             fill(buff, context);
             multi.Add(buff.buffType, buff);
-            CalulateRefreshTime(buff.endTime);
+            _ScheduleNextChange(buff);
         }
         _Changed();
     }
