@@ -73,6 +73,9 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         foreach (var slot in PreloadedSlots)
             if (party.GetUserCharacterBySlot(slot) is { } hero)
                 Preloader.instance.PreloadByUserCharacterSkin(hero, hero.equippedSkinID, false, ResourceManagementType.INSTANTLY);
+        // every lobby entry fits its cameras, not only the one that came up with the interface root
+        var root = Game.UI.Framework.UIManager.HasInstance ? Game.UI.Framework.UIManager.Instance.GetUIRootInstance() : null;
+        Game.App.CameraScaler.ApplyAllCameras(root?.ManualWidth ?? 0, root?.ManualHeight ?? 0);
         _CleanUpBackGround();
         _currentLobbySet = LobbySetType.None;
         lobbyCharacterShader = LOBBY_CHARACTER_SHADER;

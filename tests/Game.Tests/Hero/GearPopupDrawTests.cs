@@ -36,6 +36,17 @@ public sealed class GearFxOrderTests
         Assert.Equal((3100, 3120), _Emitters(buy.fx!, buy.ChangeFxRenderQueue));
     }
 
+    [Fact]
+    public void A_gear_rows_effect_puts_its_back_emitters_under_the_rest()
+    {
+        using var g = new GearLobby();
+        var row = g.Row0;
+        row.SetGearFX(-1);
+        row.SetGearFX(HeroUiFx.FX_GEAR_LOOP_GEAR);
+        Assert.NotNull(row.fx);
+        Assert.Equal((3045, 3055), _Emitters(row.fx!, row.ChangeFxRenderQueue));
+    }
+
     [Theory]
     [InlineData(false, 3045, 3055)]
     [InlineData(true, 3140, 3160)]

@@ -31,6 +31,9 @@ public sealed class UIGearSlotView
     private StringBuilderBinder? levelSBB;
     private SceneObject? _fx;
     private int _fxID;
+
+    // the slot's effect: its back parts under the slot's icon, the rest over it
+    public const int SLOT_FX_BACK_QUEUE = 3010, SLOT_FX_FRONT_QUEUE = 3050;
     public Face face { get; private set; } = Face.EMPTY;
     /// <summary>The gear shown, none unless the face is <see cref="Face.GEAR"/>.</summary>
     public UserEquipmentUniqueGear? gear { get; private set; }
@@ -81,6 +84,7 @@ public sealed class UIGearSlotView
             {
                 _fx.Placement.LocalPosition = Vector3.Zero;
                 _fx.Placement.LocalScale = Vector3.One;
+                HeroUiFx.SetParticleQueues(_fx, SLOT_FX_BACK_QUEUE, SLOT_FX_FRONT_QUEUE);
             }
         }
     }

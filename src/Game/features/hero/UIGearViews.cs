@@ -348,6 +348,8 @@ public sealed class UIGearInfoView
     public static readonly Color EQUIP_EVENT_FLASH_COLOR = new(120, 200, 255);
     private readonly StringBuilderBinder levelSBB = new(6), optionSBB = new(32), gearNameSBB = new(64);
     private SceneObject? _fx;
+    /// <summary>The effect the row shows, while it shows one.</summary>
+    public SceneObject? fx => _fx;
     private int _fxID;
     private UserEquipmentUniqueGear? _userGearItem;
 
@@ -515,8 +517,19 @@ public sealed class UIGearInfoView
         _DestroyFx();
         _fxID = recordID_;
         _fx = HeroUiFx.Play(fxPos.Placement, recordID_, false);
-        if (_fx != null) _fx.Placement.LocalPosition = Vector3.Zero;
+        ChangeFxRenderQueue();
     }
+
+    /// <summary>Places the effect shown at the row's effect point and orders its emitters between the row's widgets.</summary>
+    public void ChangeFxRenderQueue()
+    {
+        if (_fx == null) return;
+        _fx.Placement.LocalPosition = Vector3.Zero;
+        HeroUiFx.SetParticleQueues(_fx, GEAR_FX_BACK_QUEUE, GEAR_FX_FRONT_QUEUE);
+    }
+
+    // the row's effect lies between the row's own widgets: its back parts under the name plate, the rest above
+    public const int GEAR_FX_BACK_QUEUE = 3045, GEAR_FX_FRONT_QUEUE = 3055;
 
     public void SetFX(bool enable_)
     {

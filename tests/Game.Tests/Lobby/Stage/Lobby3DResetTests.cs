@@ -58,8 +58,11 @@ public sealed class Lobby3DResetTests : IDisposable
         Mgr.lobbyCharacterShader = "left by the last visit";
         if (!hasParty) UserManager.Instance.Initialize(); // a fresh player that has not logged in yet
         Assert.Equal(hasParty, UserManager.Instance.localUser?.partyMgr?.currentParty != null);
+        // a camera drawing to the window, as the lobby's on an entry after the first
+        var camera = new Engine.SceneObject("Window Camera").AddComponent<Engine.World3D.Camera>();
         Mgr.Initialize();
         Assert.Equal(hasParty ? null : _f.Background, Mgr.currentBackGround);
+        Assert.Equal(hasParty ? Game.App.CameraScaler.DEFAULT_RESOLUTION_RATIO : 0f, camera.FitAspect, 4);
         Assert.Equal(hasParty ? Lobby3DCharacterManager.LOBBY_CHARACTER_SHADER : "left by the last visit", Mgr.lobbyCharacterShader);
         Mgr.lobbyCharacterShader = Lobby3DCharacterManager.LOBBY_CHARACTER_SHADER;
     }
