@@ -20,7 +20,8 @@ public sealed class GearPopupsScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILLCIPLayoutGearBuy: equipped 70004", r.Output);
         // offline the upgrade's answer gives back the level it was sent
         Assert.Contains("UILLCIPLayoutGearUpgrade: 70004 level 1 -> 1", r.Output);
-        Assert.Contains("UILLCIPLayoutGearOption: rerolled 70001 options 2 level 3", r.Output);
+        // offline a re-roll raises the gear a level
+        Assert.Contains("UILLCIPLayoutGearOption: rerolled 70001 options 2 level 4", r.Output);
         Assert.Contains("UILLCIPLayoutGearDescription: shown 70001", r.Output);
         Assert.DoesNotContain("ERR ", r.Output);
         Assert.Contains("PlayScript: done", r.Output);

@@ -17,10 +17,11 @@ public sealed class ValoriumPagesScriptSmokeTests : ScriptSmokeBase
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("UILLVPLayoutUnlock: slot 5 opened", r.Output);
-        Assert.Matches(@"UILLVPLayoutBreak: broken \d+ refine \+[1-9]\d* exchange \+[1-9]\d*", r.Output);
+        // offline a break brings 1000 refine stones alone, whatever the stones broken
+        Assert.Matches(@"UILLVPLayoutBreak: broken \d+ refine \+1000 exchange \+0\b", r.Output);
         Assert.Matches(@"UILLCLLayoutValoriumList: \d+ stones colour RED off", r.Output);
         Assert.Contains("UILLVMBPLayoutMultiBreak: closed", r.Output);
-        Assert.Matches(@"UILLVMBPLayoutMultiBreak: broken 2 refine \+[1-9]", r.Output);
+        Assert.Matches(@"UILLVMBPLayoutMultiBreak: broken 2 refine \+1000 exchange \+0\b", r.Output);
         Assert.Contains("UILLVPLayoutTierUnlock: 900 rate 50.0%", r.Output);
         Assert.Matches("UILLVPLayoutTierUnlockResult: (SUCCESS|FAIL)", r.Output);
         Assert.Matches(@"UILLVLayoutCharacterInfo: detail \d+ stats", r.Output);
