@@ -130,6 +130,25 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_free_product_filed_under_the_free_shop_itself_is_sold_with_hero_growth()
+    {
+        var products = ShopServerCatalogue.Read().Products!;
+        products.ShopFreeShopInfos =
+        [
+            .. products.ShopFreeShopInfos!,
+            new() { TitleStringID = -1, ShopIndex = 5102, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GEM, Price = 10, ItemType = Ulmo.Shared.Protocol.Item.ItemType.POINT,
+                ItemIndex = 1, ItemAmount = 100, ViewOrder = 1, ApplyCateGory = Ulmo.Shared.Protocol.Shop.CategoryV2.FREESHOP },
+        ];
+        ShopManager.instance.ResetFromServer(products, Engine.Time.UtcNow);
+        var shop = Open();
+        Menu(shop, ShopMenuType.CHARACTER_UPGRADE);
+        Assert.Contains(5102, Shown(shop));
+        Menu(shop, ShopMenuType.GEM_GOLD);
+        Assert.Equal([5101, 4001, 5001, 4002, 5002], Shown(shop));
+        Assert.Contains(_f.Messages, m => m.Contains("categoryType FREE_SHOP is invalid."));
+    }
+
+    [Fact]
     public void A_configuration_that_repeats_a_menu_or_lists_none_gives_one_tab_per_menu_in_its_order()
     {
         var shipped = Game.Data.Tables.GameData.instance.shopConfigRecord!;
