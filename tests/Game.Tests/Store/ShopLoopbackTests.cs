@@ -393,6 +393,45 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.Equal(Game.Data.Strings.StringRecord.Get(8130792) + Game.Data.Strings.StringRecord.Get(8130793), popup.gachaProbability!.descriptionText);
     }
 
+    // the button pressed on the probability popup -> it runs the popup's callback once and closes
+    [Theory]
+    [InlineData("close")]
+    [InlineData("ok")]
+    public void Both_buttons_of_the_probability_popup_confirm_and_close_it(string button)
+    {
+        Open();
+        int heard = 0;
+        UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.GACHA_PROBABILITY, () => heard++);
+        _f.Frames(2);
+        var layout = ((UILayerLobbyShopPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP_POPUP)!).gachaProbability!;
+        Click(button == "close" ? layout._closeView! : layout._okView!);
+        _f.Frames(2);
+        Assert.Equal(1, heard);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP_POPUP));
+    }
+
+    // limited-edition rules in the configuration -> the epic tip's text
+    [Theory]
+    [InlineData(true, 8139008)]
+    [InlineData(false, UILLSPLayoutLayoutTooltip.STRING_TIP)]
+    public void The_epic_tip_explains_the_configured_rules_or_keeps_its_own_text(bool rules, int text)
+    {
+        var info = Game.Data.Tables.GameData.instance.shopConfigRecord!.baseInfo!;
+        var shipped = info.ShopLimitedEditionInfo;
+        if (!rules) info.ShopLimitedEditionInfo = null;
+        try
+        {
+            Open();
+            UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.TOOLTIP_EPIC, null);
+            _f.Frames(2);
+            var tip = ((UILayerLobbyShopPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP_POPUP)!).toolTipPopupLayout!._epicHelpTipView!;
+            Assert.True(tip.Object.ActiveSelf);
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(text), tip.mainLabel!.Text);
+            Assert.NotEqual(string.Empty, tip.mainLabel.Text);
+        }
+        finally { info.ShopLimitedEditionInfo = shipped; }
+    }
+
     // product, the server's gems, purchases the server counts already (made on another device) -> what the buy heard
     public static TheoryData<string, ShopCategoryType, int, long, int, string> Refusals => new()
     {
