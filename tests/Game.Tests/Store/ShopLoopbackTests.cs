@@ -149,6 +149,18 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void The_starter_packs_tab_keeps_its_colour_when_selected_and_the_selected_fill_when_not()
+    {
+        var shop = Open();
+        var tab = shop.shopLayout!._tapButtonViews.Single(t => t?.Object.Name == nameof(ShopMenuType.SEQUENCE))!;
+        var label = tab.Object.GetComponentsInChildren<Engine.Gui.Label>().Single(l => l.Object.Name == "Label");
+        // selected: the selected fill, and the starter packs' colour on its label
+        Assert.Equal((LobbyWidgets.Gold, UILLSLayoutShop.SEQUENCE_TAB_COLOR), (tab.DefaultColor, label.Color));
+        Menu(shop, ShopMenuType.GEM_GOLD);
+        Assert.Equal((UILLSLayoutShop.SEQUENCE_TAB_COLOR, LobbyWidgets.Text), (tab.DefaultColor, label.Color));
+    }
+
+    [Fact]
     public void A_configuration_that_repeats_a_menu_or_lists_none_gives_one_tab_per_menu_in_its_order()
     {
         var shipped = Game.Data.Tables.GameData.instance.shopConfigRecord!;
@@ -361,6 +373,7 @@ public sealed class ShopLoopbackTests : IDisposable
             Menu(shop, ShopMenuType.SKIN);
             var card = Assert.Single(shop.shopLayout!.cards, c => c.isShown && c.shopData?.shopIndex == 910001);
             Click(card);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER));   // the hero screen fades in
             _f.Frames(5);
             var info = Assert.IsType<Game.Features.Hero.UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
             Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
