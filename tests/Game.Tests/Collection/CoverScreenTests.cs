@@ -157,7 +157,8 @@ public sealed class CoverScreenTests : IDisposable
         Hold(cover.id, Covers.baseInfo!.GetMaxLevel(), 2);
         int paid = -1;
         using (new ProviderScope().Answer<Game.Contracts.IRewardPopups>((nameof(Game.Contracts.IRewardPopups.OpenRewardPopup),
-            (List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? _, bool _) => { paid = items!.Single().amount; })))
+            // the reward opener: its title, and the word to a tutorial step waiting for a reward
+            (Game.User.Rewards.LevelReward? reward, Action? _) => { paid = reward!.itemRewards.Single().amount; })))
         {
             var layer = OpenDetail(cover);
             layer.detailCoverLayout!.OnClickCombineView(layer.detailCoverLayout.centerPanel!);

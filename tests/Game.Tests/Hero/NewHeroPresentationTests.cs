@@ -192,6 +192,54 @@ public sealed class NewHeroPresentationTests : IDisposable
         finally { UIManager.onNewCharacterPopup = count; }
     }
 
+    // which opener -> the new hero waits for the popup's hide animation either way
+    [Theory]
+    [InlineData("list")]
+    [InlineData("reward")]
+    public void A_reward_popup_with_a_hide_animation_hands_over_to_the_new_hero_when_it_has_ended(string opener)
+    {
+        const string template = "Assets/Tests/Rewards/AnimatedRewardPopup.prefab";
+        var memory = new Engine.Assets.MemoryAssetSource("animated-reward-popup");
+        memory.Add(template, """
+            { "name": "AnimatedRewardPopup", "components": [
+                { "type": "Game.UI.Framework.UIPanelExtension" },
+                { "type": "UIScaleTweener", "fields": { "durationShow": 0.1, "scaleShowBegin": [0.9, 0.9, 1], "scaleShowEnd": [1, 1, 1],
+                  "durationHide": 0.3, "scaleHideBegin": [1, 1, 1], "scaleHideEnd": [0.9, 0.9, 1] } } ],
+              "children": [ { "name": "RewardPopup", "components": [
+                { "type": "Game.UI.Framework.UIPanelExtension", "fields": { "_depth": 1 } },
+                { "type": "Game.Features.Rewards.UILLRewardPopupLayout" } ] } ] }
+            """);
+        Engine.Assets.AssetStore.Default.AddSource(memory, first: true);
+        UILayerFactory.Register(UILayerType.LOBBY_REWARD_POPUP, template, () => new Game.Features.Rewards.UILayerLobbyRewardPopup());
+        try
+        {
+            var user = UserManager.Instance.localUser!;
+            user.newCharacterList!.Add(HERO);
+            user.AddNewCharDic(HERO, 0);
+            var gold = new Game.User.Rewards.LevelReward.ItemReward(UserItemType.POINT, 1, 100, 0, RewardOriginType.NONE);
+            if (opener == "list") Game.Features.Rewards.UILayerLobbyRewardPopup.OpenPupup([gold], null, false);
+            else
+            {
+                var reward = new Game.User.Rewards.LevelReward();
+                reward.itemRewards.Add(gold);
+                Game.Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
+            }
+            Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerTweening(UILayerType.LOBBY_REWARD_POPUP), 300));
+            UITouchBlocker.Reset();
+            Game.Features.Rewards.UILayerLobbyRewardPopup.ClosePopup();
+            _f.Frames(2);
+            Assert.True(UIManager.Instance.IsUILayerTweening(UILayerType.LOBBY_REWARD_POPUP));
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER));
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER), 300));
+            Assert.Equal(HERO, Layer.heroRecordID);
+        }
+        finally
+        {
+            UILayerFactory.Unregister(UILayerType.LOBBY_REWARD_POPUP);
+            Engine.Assets.AssetStore.Default.RemoveSource(memory);
+        }
+    }
+
     [Theory]
     [InlineData("gacha", UILayerCharacterLvUp.RENDER_LAYER_OVER_GACHA)]
     [InlineData("queue", UILayerCharacterLvUp.RENDER_LAYER)]

@@ -373,7 +373,7 @@ public sealed class ResultScheduleTests : IDisposable
     }
 
     [Fact]
-    public void A_hero_unlock_item_is_told_alone_as_a_reward_of_its_own()
+    public void A_hero_unlock_item_is_told_alone_as_a_list_of_one()
     {
         var saved = UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted;
         try
@@ -391,6 +391,7 @@ public sealed class ResultScheduleTests : IDisposable
 
             var popup = (Game.Features.Rewards.UILayerLobbyRewardPopup)ui.GetUILayer(UILayerType.LOBBY_REWARD_POPUP)!;
             var told = Assert.Single(popup.rewardItemDataList);
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Features.Rewards.UILayerLobbyRewardPopup.STRING_ITEM_LIST_TITLE), popup.rewardLayout!.titleLabel!.Text);
             Assert.Equal((Game.User.UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 8, 1, 3, Game.User.RewardOriginType.NONE),
                 (told.itemType, told.index, told.amount, told.groupindex, told.rewardOrigin));
             // the board waits for it to be closed

@@ -130,6 +130,37 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_free_product_filed_under_the_free_shop_itself_is_sold_with_hero_growth()
+    {
+        var products = ShopServerCatalogue.Read().Products!;
+        products.ShopFreeShopInfos =
+        [
+            .. products.ShopFreeShopInfos!,
+            new() { TitleStringID = -1, ShopIndex = 5102, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GEM, Price = 10, ItemType = Ulmo.Shared.Protocol.Item.ItemType.POINT,
+                ItemIndex = 1, ItemAmount = 100, ViewOrder = 1, ApplyCateGory = Ulmo.Shared.Protocol.Shop.CategoryV2.FREESHOP },
+        ];
+        ShopManager.instance.ResetFromServer(products, Engine.Time.UtcNow);
+        var shop = Open();
+        Menu(shop, ShopMenuType.CHARACTER_UPGRADE);
+        Assert.Contains(5102, Shown(shop));
+        Menu(shop, ShopMenuType.GEM_GOLD);
+        Assert.Equal([5101, 4001, 5001, 4002, 5002], Shown(shop));
+        Assert.Contains(_f.Messages, m => m.Contains("categoryType FREE_SHOP is invalid."));
+    }
+
+    [Fact]
+    public void The_starter_packs_tab_keeps_its_colour_when_selected_and_the_selected_fill_when_not()
+    {
+        var shop = Open();
+        var tab = shop.shopLayout!._tapButtonViews.Single(t => t?.Object.Name == nameof(ShopMenuType.SEQUENCE))!;
+        var label = tab.Object.GetComponentsInChildren<Engine.Gui.Label>().Single(l => l.Object.Name == "Label");
+        // selected: the selected fill, and the starter packs' colour on its label
+        Assert.Equal((LobbyWidgets.Gold, UILLSLayoutShop.SEQUENCE_TAB_COLOR), (tab.DefaultColor, label.Color));
+        Menu(shop, ShopMenuType.GEM_GOLD);
+        Assert.Equal((UILLSLayoutShop.SEQUENCE_TAB_COLOR, LobbyWidgets.Text), (tab.DefaultColor, label.Color));
+    }
+
+    [Fact]
     public void A_configuration_that_repeats_a_menu_or_lists_none_gives_one_tab_per_menu_in_its_order()
     {
         var shipped = Game.Data.Tables.GameData.instance.shopConfigRecord!;
@@ -342,6 +373,7 @@ public sealed class ShopLoopbackTests : IDisposable
             Menu(shop, ShopMenuType.SKIN);
             var card = Assert.Single(shop.shopLayout!.cards, c => c.isShown && c.shopData?.shopIndex == 910001);
             Click(card);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER));   // the hero screen fades in
             _f.Frames(5);
             var info = Assert.IsType<Game.Features.Hero.UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
             Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
@@ -372,6 +404,45 @@ public sealed class ShopLoopbackTests : IDisposable
         _f.Frames(2);
         var popup = (UILayerLobbyShopPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP_POPUP)!;
         Assert.Equal(Game.Data.Strings.StringRecord.Get(8130792) + Game.Data.Strings.StringRecord.Get(8130793), popup.gachaProbability!.descriptionText);
+    }
+
+    // the button pressed on the probability popup -> it runs the popup's callback once and closes
+    [Theory]
+    [InlineData("close")]
+    [InlineData("ok")]
+    public void Both_buttons_of_the_probability_popup_confirm_and_close_it(string button)
+    {
+        Open();
+        int heard = 0;
+        UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.GACHA_PROBABILITY, () => heard++);
+        _f.Frames(2);
+        var layout = ((UILayerLobbyShopPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP_POPUP)!).gachaProbability!;
+        Click(button == "close" ? layout._closeView! : layout._okView!);
+        _f.Frames(2);
+        Assert.Equal(1, heard);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP_POPUP));
+    }
+
+    // limited-edition rules in the configuration -> the epic tip's text
+    [Theory]
+    [InlineData(true, 8139008)]
+    [InlineData(false, UILLSPLayoutLayoutTooltip.STRING_TIP)]
+    public void The_epic_tip_explains_the_configured_rules_or_keeps_its_own_text(bool rules, int text)
+    {
+        var info = Game.Data.Tables.GameData.instance.shopConfigRecord!.baseInfo!;
+        var shipped = info.ShopLimitedEditionInfo;
+        if (!rules) info.ShopLimitedEditionInfo = null;
+        try
+        {
+            Open();
+            UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.TOOLTIP_EPIC, null);
+            _f.Frames(2);
+            var tip = ((UILayerLobbyShopPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP_POPUP)!).toolTipPopupLayout!._epicHelpTipView!;
+            Assert.True(tip.Object.ActiveSelf);
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(text), tip.mainLabel!.Text);
+            Assert.NotEqual(string.Empty, tip.mainLabel.Text);
+        }
+        finally { info.ShopLimitedEditionInfo = shipped; }
     }
 
     // product, the server's gems, purchases the server counts already (made on another device) -> what the buy heard

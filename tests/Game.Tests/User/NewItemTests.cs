@@ -82,6 +82,21 @@ public sealed class NewItemTests : IDisposable
     }
 
     [Fact]
+    public void A_stone_marked_twice_loses_its_badge_once_seen()
+    {
+        Marks.AddValoriumEquipNo(12);
+        Marks.AddValoriumEquipNo(12);
+        Marks.SaveNewValoriumInfo();
+        Marks.RemoveValoriumEquipNo(12);
+        Assert.Empty(Marks.newValoriumList);
+        // a stored list that names a stone twice, as an older client wrote it
+        KeyValueStore.Default.SetString(Key(OptionManager.NEW_VALORIUM_LIST), "12,12,");
+        Marks.LoadNewInfo();
+        Marks.RemoveValoriumEquipNo(12);
+        Assert.Empty(Marks.newValoriumList);
+    }
+
+    [Fact]
     public void Two_stones_whose_low_halves_agree_keep_marks_of_their_own()
     {
         Marks.AddValoriumEquipNo(0x1_0000_0007L);
@@ -96,19 +111,21 @@ public sealed class NewItemTests : IDisposable
         Assert.Equal([7L, 9L], Marks.newValoriumList);
     }
 
-    public static TheoryData<string, string, string> Damaged => new()
+    public static TheoryData<string, string, string, bool> Damaged => new()
     {
-        // case, key, stored text: every one is dropped with its stored value and logged with its key
-        { "forged hero list", OptionManager.NEW_CHARACTER_LIST, "501,x1," },
-        { "hero id beyond 32 bits", OptionManager.NEW_CHARACTER_LIST, "501,99999999999," },
-        { "forged AI list", OptionManager.NEW_AI_LIST, "3001,;drop," },
-        { "forged stone list", OptionManager.NEW_VALORIUM_LIST, "12,3.5," },
-        { "truncated goods", OptionManager.NEW_ITEM_LIST, "1,1,0/33,12" },
-        { "goods with a word", OptionManager.NEW_ITEM_LIST, "1,one,0" },
+        // case, key, stored text, whether the stored value stays: every one reads as empty and is logged with its key
+        { "forged hero list", OptionManager.NEW_CHARACTER_LIST, "501,x1,", false },
+        { "hero id beyond 32 bits", OptionManager.NEW_CHARACTER_LIST, "501,99999999999,", false },
+        { "forged AI list", OptionManager.NEW_AI_LIST, "3001,;drop,", false },
+        { "forged stone list", OptionManager.NEW_VALORIUM_LIST, "12,3.5,", false },
+        { "truncated goods after a good entry", OptionManager.NEW_ITEM_LIST, "1,1,0/33,12", false },
+        // nothing was read before the short part, so there is nothing to reset
+        { "truncated goods from the start", OptionManager.NEW_ITEM_LIST, "2,2/1,1,0", true },
+        { "goods with a word", OptionManager.NEW_ITEM_LIST, "1,one,0", false },
     };
 
     [Theory, MemberData(nameof(Damaged))]
-    public void A_damaged_stored_list_is_dropped_and_logged_instead_of_failing_the_login(string _, string baseName, string stored)
+    public void A_damaged_stored_list_is_dropped_and_logged_instead_of_failing_the_login(string _, string baseName, string stored, bool kept)
     {
         KeyValueStore.Default.SetString(Key(baseName), stored);
         Marks.LoadNewInfo();
@@ -116,7 +133,7 @@ public sealed class NewItemTests : IDisposable
         Assert.Empty(Marks.newAIList);
         Assert.Empty(Marks.newValoriumList);
         Assert.Empty(Marks.newItemList);
-        Assert.False(KeyValueStore.Default.HasKey(Key(baseName)));
+        Assert.Equal(kept, KeyValueStore.Default.HasKey(Key(baseName)));
         Assert.Contains(_log.Items, n => n.Text.Contains(Key(baseName), StringComparison.Ordinal));
     }
 

@@ -134,19 +134,27 @@ public sealed class NewItemManager : INewItems
         }
     }
 
-    /// <summary>A part that is not three numbers ends the load and drops what was read with the stored value.</summary>
+    /// <summary>
+    /// A part that is not three pieces ends the load: what was read goes, and with it the stored value, which stays
+    /// when nothing had been read. A part whose pieces are not numbers drops the stored value outright.
+    /// </summary>
     private void _LoadItems()
     {
         _newItemList.Clear();
         foreach (var part in _items.load(_Options).Split(ITEM_TYPE_TOKENS, StringSplitOptions.RemoveEmptyEntries))
         {
             var pieces = part.Split(ITEM_TOKENS);
-            if (pieces.Length != 3
-                || !int.TryParse(pieces[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int type)
+            if (pieces.Length != 3)
+            {
+                StoredValues.ReportMalformed(PlayerPrefsKey.OptionKey(_items.baseName), "'" + part + "' is not type, index and state");
+                ResetNewItemList();
+                return;
+            }
+            if (!int.TryParse(pieces[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int type)
                 || !int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
                 || !int.TryParse(pieces[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int check))
             {
-                // the whole stored value goes, also when nothing was read before the bad part, so it is not read again
+                // a word where a number belongs is a forged value, not a short one: it goes whole, so it is not read again
                 StoredValues.ReportMalformed(PlayerPrefsKey.OptionKey(_items.baseName), "'" + part + "' is not type, index and state");
                 _newItemList.Clear();
                 _items.reset(_Options);
@@ -208,6 +216,8 @@ public sealed class NewItemManager : INewItems
 
     public void ResetNewCharacterList() => _ResetList(_characters, _newCharacterList);
 
+    // A stone is marked once: a second mark of the same stone would outlive the one removal that seeing it makes,
+    // and its badge would stay after the player looked at it.
     public void AddValoriumEquipNo(long equipNo_)
     {
         if (_newValoriumSet.Add(equipNo_)) _newValoriumList.Add(equipNo_);

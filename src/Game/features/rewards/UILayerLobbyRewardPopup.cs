@@ -53,6 +53,7 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         }
         if (_Activate() is not { } layer) return;
         layer.SetRewardItemData(itemList, isGetMail_);
+        layer._ChainNewHeroesAfterHide(false);
         layer._Open(StringRecord.Get(STRING_ITEM_LIST_TITLE), onHideCallback_);
     }
 
@@ -74,6 +75,7 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         layer.SetBuffItemData(reward.FindItemReward(UserItemType.BUFF_ITEM));
         layer.SetAttendItem(reward.FindItemReward(UserItemType.DAILY_ATTEND_ITEM));
         layer.SetBuildingStackItem(reward.FindItemReward(UserItemType.BUILDING_STACK_BUFF_ITEM));
+        layer._ChainNewHeroesAfterHide(true);
         layer._Open(titleLabel, onHideCallback_);
         // a tutorial step that hands out a reward waits for its popup before it goes on
         _tutorialGate.OnTrigger(TutorialTriggerType.REWARD_POPUP, -1);
@@ -86,6 +88,16 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         var ui = UIManager.Instance;
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_REWARD_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
         return ui.GetUILayer(UILayerType.LOBBY_REWARD_POPUP) as UILayerLobbyRewardPopup;
+    }
+
+    private static readonly UITweenerAbstract.onEventHandler _openNewCharPopup = static () => UIManager.Instance.OpenNewCharPopup();
+
+    // the new heroes' popups follow once the popup's hide animation has ended, not over it while it plays
+    private void _ChainNewHeroesAfterHide(bool isReward)
+    {
+        if (!tweener.IsAlive()) return;
+        if (isReward) tweener!.onHideBegin = null;
+        tweener!.onHideFinished = _openNewCharPopup;
     }
 
     private void _Open(string title, Action? onHideCallback_)
@@ -162,8 +174,9 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         }
         else if (text.Length > 0) PopupMessageManager.ShowFadeText(text);
         _ClearItems();
-        // once the popup has gone, the heroes the reward brought are presented, then the families they completed
-        UIManager.Instance.OpenNewCharPopup();
+        // once the popup has gone, the heroes the reward brought are presented, then the families they completed;
+        // a popup with a hide animation hands over when the animation ends
+        if (!tweener.IsAlive()) UIManager.Instance.OpenNewCharPopup();
     }
 
     /// <summary>

@@ -198,6 +198,31 @@ public class MoneyNoticeTests
         Assert.Single(fx.Errors, e => e.Contains("Can't find ItemAcquireInfoRecord.Info"));
     }
 
+    private sealed class OtherNoticeLayer : UILayerAbstract
+    {
+        public override UILayerType uiLayerType => UILayerType.POPUP_MONEY_NOTICE;
+    }
+
+    // the class the notice's type builds on a template without the notice's layout -> an error is logged
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_notice_template_without_its_layout_opens_empty_and_only_a_foreign_layer_is_an_error(bool noticeClass, bool logged)
+    {
+        using var fx = new OverlayFixture();
+        using var rules = new Rules();
+        UILayerFactory.Register(UILayerType.POPUP_MONEY_NOTICE, "Assets/GameResources/UI/Layers/Common/PendingLayer.prefab",
+            () => noticeClass ? new UILayerPopupMoneyNotice() : new OtherNoticeLayer());
+        try
+        {
+            UILayerPopupMoneyNotice.OpenMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD);
+            if (noticeClass) Assert.Null(((UILayerPopupMoneyNotice)UIManager.Instance.GetUILayer(UILayerType.POPUP_MONEY_NOTICE)!).moneyNoticexLayout);
+            Assert.True(Open());
+            Assert.Equal(logged, fx.Errors.Any(e => e.Contains("Can't find moneyNoticeLayer")));
+        }
+        finally { UILayerFactory.Unregister(UILayerType.POPUP_MONEY_NOTICE); }
+    }
+
     [Fact]
     public void In_the_game_the_lobby_decides_the_locks_and_shows_the_locked_mode_notice()
     {

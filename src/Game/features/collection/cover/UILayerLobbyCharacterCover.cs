@@ -30,10 +30,11 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
 
     /// <summary>The reward popup for the mileage a sale pays.</summary>
     private static void _OpenMileageReward(int amount)
-        => _rewardPopups.OpenRewardPopup(new List<LevelReward.ItemReward>
-        {
-            new() { itemType = UserItemType.POINT, index = (int)UserItemPointType.MILEAGE, amount = amount },
-        }, null, false);
+    {
+        var reward = new LevelReward();
+        reward.itemRewards.Add(new LevelReward.ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.MILEAGE, amount = amount });
+        _rewardPopups.OpenRewardPopup(reward, null);
+    }
 
     public UILLCCLayoutCoverList? coverListLayout { get; private set; }
     public UILLCCLayoutDetailCover? detailCoverLayout { get; private set; }

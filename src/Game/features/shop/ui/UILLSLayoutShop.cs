@@ -27,6 +27,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     public const float CARD_GAP = 14;
     public const int SOUND_TAB = 70;
     public const int SOUND_BUY = 60;
+    public static readonly Color SEQUENCE_TAB_COLOR = Color.FromHex("6A4FB0FF");
     public const int STRING_EMPTY = 8130005;
     public const int STRING_EMPTY_SKIN = 9200130;
     public const int STRING_REFRESHED = 9200239;
@@ -305,8 +306,11 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
             tab.Object.Name = m == ShopMenuType.NONE ? "Tab" + k : m.ToString();
             if (m == ShopMenuType.NONE) continue;
             if (_tabLabels[k] is { } label) label.Text = UILayerLobbyShop.GetTabNameString(m);
-            UILLSShopItemView.Tint(tab, m == _ownerLayer.currentMenuType ? LobbyWidgets.Gold : m == ShopMenuType.SEQUENCE ? Color.FromHex("6A4FB0FF") : LobbyWidgets.Dark);
-            if (_tabLabels[k] is { } tabLabel) tabLabel.Color = m == _ownerLayer.currentMenuType ? LobbyWidgets.Dark : LobbyWidgets.Text;
+            // two looks that do not hide each other: the selected fill, and the starter packs' colour, which stays on
+            // the label while their tab is the selected one
+            bool current = m == _ownerLayer.currentMenuType, special = m == ShopMenuType.SEQUENCE;
+            UILLSShopItemView.Tint(tab, current ? LobbyWidgets.Gold : special ? SEQUENCE_TAB_COLOR : LobbyWidgets.Dark);
+            if (_tabLabels[k] is { } tabLabel) tabLabel.Color = current ? special ? SEQUENCE_TAB_COLOR : LobbyWidgets.Dark : LobbyWidgets.Text;
             bool free = _ownerLayer.IsFreeItem(m);
             _tabFreeMarks[k]?.Object.SetActive(free);
             _tabNewMarks[k]?.Object.SetActive(!free && _ownerLayer.IsNewItem(m));
@@ -420,7 +424,8 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         }
         var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skin.skinIndex);
         if (hero == null || UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id) == null) return;
-        // the hero is shown wearing the skin on offer, not the one it shows now
+        // the hero is shown wearing the skin on offer, not the one it shows now; the screen fades in on it
+        UILayerScreenFader.Show(0f, true, false, 255, false);
         _lobbyMoves.CharacterInfoMove(0, hero.id, UILayerType.LOBBY_SHOP, back, skin.skinIndex);
         AudioFacade.instance.Play(SOUND_BUY);
         EngineLog.Info("UILLSLayoutShop: skin " + skin.skinIndex + " of hero " + hero.id);

@@ -141,18 +141,22 @@ public sealed class UILayerLobbyShop : UILayerAbstract
     {
         _SetShopMenu();
         var shop = ShopManager.instance;
+        // Each free entry's menu is worked out once, so an entry filed under the free shop itself (which lands in
+        // hero growth) logs its invalid category once per fill, not once per menu.
+        var freeOnSale = new List<(ShopData data, ShopMenuType menu)>();
+        var free = shop.freeShopMgr.GetFreeShopDataEnumerator();
+        while (free.MoveNext())
+        {
+            var data = free.Current.Value;
+            if (data.IsActive(UILayerType.MAX)) freeOnSale.Add((data, ConvertShopCategoryTypeToMenuType(data.applyCategory)));
+        }
         foreach (var menu in _shopMenuList)
         {
             var container = shop.GetCategoryDataContainer(ConvertMenuTypeToShopCategoryType(menu.menuType));
             if (container == null) continue;
             _AddOnSale(menu, container);
-            var free = shop.freeShopMgr.GetFreeShopDataEnumerator();
-            while (free.MoveNext())
-            {
-                var data = free.Current.Value;
-                if (data.IsActive(UILayerType.MAX) && data.applyCategory != ShopCategoryType.FREE_SHOP
-                    && ConvertShopCategoryTypeToMenuType(data.applyCategory) == menu.menuType) menu.shopDataList.Add(data);
-            }
+            foreach (var (data, freeMenu) in freeOnSale)
+                if (freeMenu == menu.menuType) menu.shopDataList.Add(data);
             if (menu.menuType == ShopMenuType.GEM_GOLD && shop.GetCategoryDataContainer(ShopCategoryType.GOLD) is { } gold) _AddOnSale(menu, gold);
             menu.shopDataList.Sort(ShopManager.SortItemByShopData);
         }

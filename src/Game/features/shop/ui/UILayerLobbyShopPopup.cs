@@ -218,6 +218,8 @@ public sealed class UILLSPLayoutUpdateRotation : UILLSPLayoutBase
 public sealed class UILLSPLayoutLayoutTooltip : UILLSPLayoutBase
 {
     public const int SOUND_CLOSE = 60;
+    /// <summary>The tip the layout carries when the shop configuration brings no limited-edition rules to explain.</summary>
+    public const int STRING_TIP = 8139030;
 
     public UISimpleLabelView? _epicHelpTipView;
 
@@ -229,7 +231,7 @@ public sealed class UILLSPLayoutLayoutTooltip : UILLSPLayoutBase
         tip.AcceptsPointer = true;
         _epicHelpTipView = tip.Object.AddComponent<UISimpleLabelView>();
         _epicHelpTipView.mainSprite = tip;
-        _epicHelpTipView.mainLabel = LobbyWidgets.Label(tip.Placement, "Label", string.Empty, 18, LobbyWidgets.Text, 0, 0, 440, 170, 2);
+        _epicHelpTipView.mainLabel = LobbyWidgets.Label(tip.Placement, "Label", StringRecord.Get(STRING_TIP), 18, LobbyWidgets.Text, 0, 0, 440, 170, 2);
         if (GameData.instance.shopConfigRecord?.baseInfo?.shopLimitedEditionInfo is { } rules) _epicHelpTipView.SetMainLabelText(StringRecord.Get(rules.ExplainString));
         _epicHelpTipView.OnClickView = _OnClickEpicHelpTip;
         _epicHelpTipView.Object.SetActive(false);
@@ -265,6 +267,8 @@ public sealed class UILLSPLayoutGachaProbability : UILLSPLayoutBase
     private ScrollView? _scrollView;
     private StringBuilderBinder? _descriptionSBB = new(1024);
 
+    public UIViewBase? _closeView, _okView;
+
     public string descriptionText => _descriptionLabel?.Text ?? string.Empty;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -287,8 +291,14 @@ public sealed class UILLSPLayoutGachaProbability : UILLSPLayoutBase
         _descriptionLabel.Overflow = LabelOverflow.ResizeHeight;
         _descriptionLabel.MaxLineCount = 0;
         _descriptionLabel.Object.AddComponent<DragScrollView>();
-        var ok = LobbyWidgets.Button(b, "OkButton", "button", 0, -190, 200, 46, 2, _OnClickView, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(ok.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 19, LobbyWidgets.Dark, 0, 0, 190, 40, 3, bold: true);
+        _closeView = LobbyWidgets.Sprite(b, "CloseButton", "round", 280, 200, 50, 40, 3, LobbyWidgets.Secondary).Object.AddComponent<UIViewBase>();
+        _closeView.Object.GetComponent<Sprite>()!.AcceptsPointer = true;
+        LobbyWidgets.Label(_closeView.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 46, 36, 4, bold: true);
+        _closeView.OnClickView = _OnClickView;
+        _okView = LobbyWidgets.Sprite(b, "OkButton", "button", 0, -190, 200, 46, 2, LobbyWidgets.Cyan).Object.AddComponent<UIViewBase>();
+        _okView.Object.GetComponent<Sprite>()!.AcceptsPointer = true;
+        LobbyWidgets.Label(_okView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 19, LobbyWidgets.Dark, 0, 0, 190, 40, 3, bold: true);
+        _okView.OnClickView = _OnClickView;
     }
 
     protected override void _OnActivate()
@@ -307,13 +317,15 @@ public sealed class UILLSPLayoutGachaProbability : UILLSPLayoutBase
         _scrollView?.ResetPosition();
     }
 
-    private void _OnClickView()
+    private void _OnClickView(UIViewBase view_)
     {
         var action = _delegateAction;
         action?.Invoke();
         AudioFacade.instance.Play(SOUND_OK);
         Close();
     }
+
+    protected override void _OnDeActivateLayer() => _delegateAction = null;
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {

@@ -283,10 +283,10 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         _rewardItemDataList.Clear();
         var row = view_ == null ? null : enterStage?.FindVisionRewardsByIndex(view_.dataIndex);
         if (row == null) return;
-        var reward = new LevelReward();
         for (int i = 0; i < row.GetRewardsLength(); i++)
-            if (row.FindRewardsByIndex(i) is { } r) reward.itemRewards.Add(new LevelReward.ItemReward { itemType = r.itemType, index = r.itemID, amount = r.amount });
-        if (reward.GetItemRewardCount() > 0) _rewardPopups.OpenRewardPopup(reward, null);
+            if (row.FindRewardsByIndex(i) is { } r) _rewardItemDataList.Add(new LevelReward.ItemReward { itemType = r.itemType, index = r.itemID, amount = r.amount });
+        // a look at what the step gives, not a reward received: the list's title, and no word to a waiting tutorial step
+        if (_rewardItemDataList.Count > 0) _rewardPopups.OpenRewardPopup(new List<LevelReward.ItemReward>(_rewardItemDataList), null, false);
     }
 
     protected override void _OnBackSpace()

@@ -204,13 +204,15 @@ public partial class UILGRLayoutResultBoradBase
         return _IsUp(type);
     }
 
-    // the hero-unlock item is told on its own, as a reward of its own: the popup holds nothing else of this battle
+    // the hero-unlock item is told on its own, as a list of one: the popup holds nothing else of this battle, and the
+    // battle's reward was already told by the board
     private void _ShowHeroUnlockItemPopup()
     {
         if (_rewardList?.Find(static r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) is not { } item) return;
-        var alone = new LevelReward();
-        alone.itemRewards.Add(new LevelReward.ItemReward(item.itemType, item.index, item.amount, item.groupindex, RewardOriginType.NONE));
-        _rewardPopups.OpenRewardPopup(alone, null);
+        _rewardPopups.OpenRewardPopup(new List<LevelReward.ItemReward>
+        {
+            new(item.itemType, item.index, item.amount, item.groupindex, RewardOriginType.NONE),
+        }, null, false);
     }
 
     /// <summary>Whether the tutorial's forced special guide is done; installed by the tutorial.</summary>

@@ -82,11 +82,13 @@ public sealed class UILayerPopupMoneyNotice : UILayerAbstract
     public static void OpenMoneyNoticePopup(UserItemType itemType_, int itemIndex_ = -1, UserItemType secondItemType_ = UserItemType.MAX, int secondItemIndex_ = -1)
     {
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.POPUP_MONEY_NOTICE));
-        if (UIManager.Instance.GetUILayer(UILayerType.POPUP_MONEY_NOTICE) is not UILayerPopupMoneyNotice { moneyNoticexLayout: { } layout })
+        if (UIManager.Instance.GetUILayer(UILayerType.POPUP_MONEY_NOTICE) is not UILayerPopupMoneyNotice layer)
         {
             LogManager.LogError("Can't find moneyNoticeLayer");
             return;
         }
+        // a template without the layout opens the layer empty, which is no fault of the caller's
+        if (layer.moneyNoticexLayout is not { } layout) return;
         layout.SetData(itemType_, itemIndex_, secondItemType_, secondItemIndex_);
         layout.Activate();
     }
