@@ -68,7 +68,7 @@ public abstract class ClanBenchBase
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CLAN);
         _clan = UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as UILayerLobbyClan ?? throw new InvalidOperationException("no clan screen");
         for (int i = 0; i < 120; i++) World.Frame(_host.FrameDelta);
-        if (string.IsNullOrEmpty(_clan.clanLobbyLayout?.resetTimeText)) throw new InvalidOperationException("the box reset time does not count down");
+        if (string.IsNullOrEmpty(_clan.clanLobbyLayout?.clanBoxResetTimeValueLabel?.Text)) throw new InvalidOperationException("the box reset time does not count down");
         if (master && _clan.clanLobbyLayout?.clanDestroyView?.Object.ActiveSelf != true) throw new InvalidOperationException("the master sees no management buttons");
         _clan.SetHaveClanState(state_);
         // past the state's first frames, so every row and label exists
