@@ -255,9 +255,12 @@ public sealed class TutorialEventGetCharacter : TutorialEventAbstract
 {
     [ContentField] private int _heroID = -1;
 
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
     public override TutorialEventType type => TutorialEventType.GET_CHARACTER;
 
-    protected override void _OnActivate() => UIManager.Instance.ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, _heroID));
+    // through the popup's own opening, as every hero grant goes, so the hero-collection quests count the hero
+    protected override void _OnActivate() => _heroScreens.OpenNewCharacterPopup(_heroID, static () => { });
 
     protected override void _OnUpdate()
     {
