@@ -253,9 +253,9 @@ public sealed class TutorialEventLobbyGuide_GetCharacter : TutorialEventLobbyGui
 /// <summary>Shows a newly obtained hero; it completes once the popup is closed.</summary>
 public sealed class TutorialEventGetCharacter : TutorialEventAbstract
 {
-    [ContentField] private int _heroID = -1;
-
     private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
+    [ContentField] private int _heroID = -1;
 
     public override TutorialEventType type => TutorialEventType.GET_CHARACTER;
 
