@@ -173,6 +173,29 @@ public sealed class HeroInfoReturnTests
         Assert.Equal(!marked, Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpActiveSkill(hero));
     }
 
+    [Theory]
+    [InlineData("skill")]
+    [InlineData("gear")]
+    public void The_summary_level_label_holds_the_heroes_level_alone_in_its_tier_colour(string screen)
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        Engine.Gui.Label label;
+        if (screen == "skill")
+        {
+            var skill = _OpenSkill(lobby, hero);
+            label = skill.panel!.Object.GetComponentInChildren<UILLSLayoutCharacterInfo>()!.levelValueLabel!;
+        }
+        else
+        {
+            UILayerLobbyCharacterGear.ShowGear(hero, SlotType.NONE, UILayerType.MAX);
+            lobby.f.Frames(2);
+            label = ((UILayerLobbyCharacterGear)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR)!).gearLayout!._levelValueLabel!;
+        }
+        Assert.Equal(hero.level.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        Assert.Equal(UIData.GetTierColor(hero.tier), label.Color);
+    }
+
     private static UILayerAbstract _OpenSkill(HeroLobby lobby, Game.User.UserCharacter hero)
     {
         lobby.Info(hero.heroRecordID).SetUIType(CharacterInfoUIType.SKILL, -1);

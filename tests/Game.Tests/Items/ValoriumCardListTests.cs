@@ -30,6 +30,20 @@ public sealed class ValoriumCardListTests : IDisposable
     }
 
     [Fact]
+    public void The_stone_lists_only_buttons_besides_its_cards_are_its_filters_and_the_break_button()
+    {
+        // the valorium screen's own back leaves the list: a close button here would do nothing
+        var cards = list.reUseScollview!.Object;
+        var own = list.colorFilterView.Concat(list.typeFilterViews).Append(list.breakView).ToHashSet();
+        foreach (var button in list.Object.GetComponentsInChildren<Engine.Gui.Button>(true))
+        {
+            bool inCard = false;
+            for (var o = button.Object; o != null; o = o.Parent) inCard |= o == cards;
+            if (!inCard) Assert.Contains(button, own);
+        }
+    }
+
+    [Fact]
     public void Socketed_stones_never_show_whatever_the_filters()
     {
         var worn = Enumerable.Range(0, 4).Select(i => _fx.hero.equipmentMgr!.GetEquippedValoriumItem(i)!).ToArray();

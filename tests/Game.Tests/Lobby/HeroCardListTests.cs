@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.Hero;
@@ -55,6 +56,43 @@ public sealed class HeroCardListTests : IDisposable
         Assert.Equal(screen, UIManager.Instance.currentActiveMainLayerType);
         LobbyManager.instance.ShowChacarterListImmediately(true, true);
         Assert.Equal(marked, UITeamController.Instance._showDailyDungeonBonusPoint);
+    }
+
+    private static (bool party, bool pvp, bool bonus, bool dispatch) Marks
+    {
+        get { var t = UITeamController.Instance; return (t._partyPriority, t._pvpPartyPriority, t._showDailyDungeonBonusPoint, t._dispatchPriority); }
+    }
+
+    [Theory]
+    [InlineData("skill", false)]
+    [InlineData("gear", false)]
+    [InlineData("sorted on another screen", true)]
+    public void A_screen_that_sorts_the_list_just_before_opening_it_keeps_its_marks(string opener, bool partyFirst)
+    {
+        switch (opener)
+        {
+            case "skill":
+                _lobby.Info(HeroLobby.TWO_SKIN_HERO).SetUIType(CharacterInfoUIType.SKILL, -1);
+                _lobby.f.Frames(3);
+                Assert.IsType<Game.Features.Hero.Growth.UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL)).OpenCardList();
+                break;
+            case "gear":
+                Game.Features.Hero.Growth.UILayerLobbyCharacterGear.ShowGear(HeroLobby.Hero(501), UserCharacterSkinSkillSlotType.NONE, UILayerType.MAX);
+                _lobby.f.Frames(2);
+                var gear = (Game.Features.Hero.Growth.UILayerLobbyCharacterGear)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR)!;
+                gear.gearLayout!.cardListOpenBtnView!.OnClick.Invoke();
+                break;
+            default:
+                // a plain-order sort left behind on the team screen is not the daily dungeon's order
+                UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM);
+                UITeamController.Instance.SortPartyType(UserPartyType.NEUTRAL, false, false, false, false);
+                Assert.True(LobbyManager.instance.DailyDungeonMove(null));
+                LobbyManager.instance.ShowChacarterListImmediately(false, true);
+                break;
+        }
+        _lobby.f.Frames(3);
+        Assert.True(LobbyManager.instance.IsShowCharacterList());
+        Assert.Equal((partyFirst, false, partyFirst, false), Marks);
     }
 
     [Fact]

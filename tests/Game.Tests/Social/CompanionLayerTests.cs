@@ -67,6 +67,25 @@ public sealed class CompanionLayerTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_mission_screen_drops_the_choice_even_when_no_row_shows_the_chosen_friend()
+    {
+        var layer = OpenFriends();
+        layer.SetSelectUserServerID(2020);
+        UserManager.Instance.localUser!.friendSupporterUser = new UserBase { userID = 2020 };
+        layer.Close();
+        _f.Frames(3);
+        // reopened, the picker shows the clan tab, where the chosen friend has no row; closed without a choice
+        Game.App.ContractRegistry.Get<Game.Contracts.IFriends>().OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
+        _f.Frames(2);
+        Assert.DoesNotContain(layer.companionLayout!._companionViews, v => v != null && v.Object.ActiveSelf && v.userID == 2020);
+        layer.Close();
+        _f.Frames(3);
+        Game.App.ContractRegistry.Get<Game.Contracts.IFriends>().ResetCompanion();
+        Assert.Equal(Game.Net.NetworkManager.INVALID_SERVER_ID, layer.selectUserServerID);
+        Assert.Null(UserManager.Instance.localUser!.friendSupporterUser);
+    }
+
+    [Fact]
     public void The_friends_a_game_server_answers_fill_the_friends_tab()
     {
         _loop = new LoopbackSession();

@@ -103,6 +103,27 @@ public sealed class TutorialContentsTests : IDisposable
     }
 
     [Fact]
+    public void The_get_character_event_shows_the_hero_counts_it_as_collected_and_ends_once_the_popup_is_closed()
+    {
+        var counted = new List<int>();
+        var count = Game.UI.Framework.UIManager.onNewCharacterPopup;
+        Game.UI.Framework.UIManager.onNewCharacterPopup = id => { counted.Add(id); count?.Invoke(id); };
+        try
+        {
+            Play(Events(Event("Hero", "TutorialEventGetCharacter", "\"_heroID\": 162")));
+            var ui = Game.UI.Framework.UIManager.Instance;
+            Assert.True(ui.IsUILayerActive(Game.UI.Framework.UILayerType.NEW_CHARACTER));
+            Assert.Equal([162], counted);
+            _f.Frames(2);
+            Assert.Empty(_ends);
+            ui.DeactivateUILayer(Game.UI.Framework.UILayerType.NEW_CHARACTER, false);
+            Assert.True(_f.RunUntil(() => _ends.Count == 1, 300));
+            Assert.Equal([true], _ends);
+        }
+        finally { Game.UI.Framework.UIManager.onNewCharacterPopup = count; }
+    }
+
+    [Fact]
     public void A_delay_event_completes_after_its_seconds_of_real_time_even_while_game_time_stands()
     {
         var holder = Play(Events(Event("Delay", "TutorialEventOpenUI", "\"_completeConditionType\": \"WAIT_FOR_CLOSE_DELAY\", \"_completeDelay\": 2.0")));

@@ -444,23 +444,27 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_CANCEL);
     }
 
-    private void _ClearChoice(UILLCCompanionView view)
+    private void _ClearChoice(UILLCCompanionView? view)
     {
         _masterLayer?.SetSelectUserServerID(NetworkManager.INVALID_SERVER_ID);
         selectHeroSkinID = -1;
         selectHeroTier = 0;
-        view.SetSelectView(true);
+        view?.SetSelectView(true);
     }
 
     public void ResetCompanion()
     {
         long chosen = _masterLayer?.selectUserServerID ?? NetworkManager.INVALID_SERVER_ID;
+        UILLCCompanionView? shownRow = null;
         foreach (var row in _companionViews)
             if (row != null && row.userID == chosen)
             {
-                _ClearChoice(row);
+                shownRow = row;
                 break;
             }
+        // the choice goes even when no row shows the chosen user (the picker reopened on the other tab): a kept
+        // choice would show a supporter as chosen in the next picker while none is set
+        _ClearChoice(shownRow);
         _Local?.ResetFriendSupproter();
     }
 

@@ -15,7 +15,11 @@ internal static class TeamUserHooks
         SeamCheck.Register(Install);
         UserLocal.onNewCharactersArrived = static () =>
         {
-            if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) UITeamController.Instance.SortPartyType(party.partyType, true, false, false, false);
+            if (UserManager.Instance.localUser?.partyMgr?.currentParty is not { } party) return;
+            var team = UITeamController.Instance;
+            team.SortPartyType(party.partyType, true, false, false, false);
+            // a reward's re-sort is not a screen's order for its next opening of the list
+            team.ForgetFreshSort();
         };
     }
 }

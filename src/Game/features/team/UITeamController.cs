@@ -68,6 +68,14 @@ public sealed class UITeamController : ITeamList
 
     public void SetIsNeedResetCardList(bool isNeed) => isNeedResetCardList = isNeed;
 
+    /// <summary>
+    /// The main screen the list was last sorted on, until the hero list opens on it; NONE after the open. A screen that
+    /// sorts just before it opens the list keeps its own order and marks (the skill and gear screens rank no party).
+    /// </summary>
+    public UILayerType freshSortLayer { get; private set; } = UILayerType.NONE;
+
+    public void ForgetFreshSort() => freshSortLayer = UILayerType.NONE;
+
     public void Initialize()
     {
         _gameAllCharacterIDList = new List<int>();
@@ -82,6 +90,7 @@ public sealed class UITeamController : ITeamList
         currentOverallSortType = SortSubType.UP;
         currentLevelSortType = SortSubType.DOWN;
         _partyPriority = _pvpPartyPriority = _dispatchPriority = _showDailyDungeonBonusPoint = false;
+        freshSortLayer = UILayerType.NONE;
     }
 
     public void UnInitialize()
@@ -187,6 +196,7 @@ public sealed class UITeamController : ITeamList
     public void SortBySortType(int showSortType, bool skipCalculate, bool partyPriority, bool pvpPartyPriority, bool showDailyDungeonBonusPoint, bool dispatchPriority)
     {
         currentSortType = (SortType)showSortType;
+        freshSortLayer = UIManager.Instance.currentActiveMainLayerType;
         _partyPriority = partyPriority;
         _pvpPartyPriority = pvpPartyPriority;
         _showDailyDungeonBonusPoint = showDailyDungeonBonusPoint;

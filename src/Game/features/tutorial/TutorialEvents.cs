@@ -253,11 +253,14 @@ public sealed class TutorialEventLobbyGuide_GetCharacter : TutorialEventLobbyGui
 /// <summary>Shows a newly obtained hero; it completes once the popup is closed.</summary>
 public sealed class TutorialEventGetCharacter : TutorialEventAbstract
 {
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
     [ContentField] private int _heroID = -1;
 
     public override TutorialEventType type => TutorialEventType.GET_CHARACTER;
 
-    protected override void _OnActivate() => UIManager.Instance.ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, _heroID));
+    // through the popup's own opening, as every hero grant goes, so the hero-collection quests count the hero
+    protected override void _OnActivate() => _heroScreens.OpenNewCharacterPopup(_heroID, static () => { });
 
     protected override void _OnUpdate()
     {

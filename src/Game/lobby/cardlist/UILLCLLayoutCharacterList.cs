@@ -300,10 +300,16 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     public override void Open(bool resetScroll_, bool deActiveButtonActive_)
     {
-        // the list is built again (a hero gained elsewhere shows), for the party type the screen sorted it for just
-        // before (the AI defense deck, the team effect's party, ...), not the current party's
-        var shown = UITeamController.Instance.currentShowPartyType;
-        _Resort(shown == UserPartyType.NONE ? _CurrentPartyType() : shown);
+        // a screen that sorted the list just before opening it keeps its order and marks; any other opening builds it
+        // again (a hero gained elsewhere shows) with the marks of the screen it is shown on, for the party type last
+        // sorted for (the AI defense deck, the team effect's party, ...), not the current party's
+        var team = UITeamController.Instance;
+        if (team.freshSortLayer != UIManager.Instance.currentActiveMainLayerType)
+        {
+            var shown = team.currentShowPartyType;
+            _Resort(shown == UserPartyType.NONE ? _CurrentPartyType() : shown);
+        }
+        team.ForgetFreshSort();
         if (resetScroll_) _ResetScroll();
         else Refresh();
         // the lobby frame's help button would sit over the list's own row; it comes back when the list closes
@@ -346,7 +352,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     public override void OnDeactiveFinishedMoveEffect()
     {
-        // the screen hears of the close while the list is still up, then the list goes
+        // the screen hears of the close while the list is still up, then the list goes; a sort made while it was up
+        // (a slot swap) is no sort for the next opening
+        UITeamController.Instance.ForgetFreshSort();
         OnClickExitButton?.Invoke();
         DeActivate(true);
     }

@@ -79,8 +79,7 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         var sample = Features.Items.ValoriumViewFactory.ListEntry(p, "Sample", 0, 0, 2);
         reUseScollview.Init(sample.Object, GetDataCount, UpdateCardListView);
         SceneObject.Destroy(sample.Object);
-        var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExitButton?.Invoke(), LobbyWidgets.Dark);
-        LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+        // no close button of its own: the stone list goes with the screen that shows it, by that screen's back
         var filters = LobbyWidgets.Node(p, "Filters", 0, -200);
         string[] colours = { "ColorRed", "ColorBlue", "ColorGreen" };
         for (int i = 0; i < 3; i++)

@@ -19,7 +19,9 @@ public readonly record struct HeroSummaryBlock(Label name, Label level, Label ti
         var family = LobbyWidgets.Sprite(p, "Family", "white", -585, 165, 32, 32, 2, Color.White, SpriteType.Simple);
         var heroClass = LobbyWidgets.Sprite(p, "Class", "white", -255, 165, 28, 28, 2, Color.White, SpriteType.Simple);
         var name = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -420, 165, 280, 30, 2, bold: true);
-        var level = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Text, -540, 130, 110, 26, 2);
+        // the level label holds the number alone; its caption is the template's
+        LobbyWidgets.Label(p, "LevelCaption", StringRecord.Get(8120140), 16, LobbyWidgets.Secondary, -578, 130, 40, 26, 2, bold: true);
+        var level = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Text, -522, 130, 72, 26, 2);
         var tierMark = LobbyWidgets.Sprite(p, "TierMark", "button", -420, 130, 110, 28, 1, LobbyWidgets.Dark);
         var tier = LobbyWidgets.Label(p, "Tier", string.Empty, 18, LobbyWidgets.Text, -420, 130, 110, 26, 2, bold: true);
         var overall = LobbyWidgets.Label(p, "Overall", string.Empty, 18, LobbyWidgets.Cyan, -300, 130, 110, 26, 2);

@@ -439,7 +439,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         }
         if (_levelValueLabel != null)
         {
-            _levelValueLabel.Text = "Lv " + hero_.level.ToString(CultureInfo.InvariantCulture);
+            _levelValueLabel.Text = hero_.level.ToString(CultureInfo.InvariantCulture);
             _levelValueLabel.Color = UIData.GetTierColor(hero_.tier);
         }
         if (_tierLabel != null)

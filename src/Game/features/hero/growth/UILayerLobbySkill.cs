@@ -303,14 +303,6 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
             if (panels_[j] != null) panels_[j]!.Depth = m - 1 + n - j;
         if (index_ >= 0 && index_ < n && panels_[index_] != null) panels_[index_]!.Depth = m + n;
     }
-
-    public void OnClickExitButton()
-    {
-        var ui = UIManager.Instance;
-        ui.DeactivateUILayer(UILayerType.LOBBY_SKILL, true);
-        ui.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
-        (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
-    }
 }
 
 /// <summary>The hero summary of the skill screen, with the status and hero-list buttons.</summary>
@@ -381,7 +373,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
         if (characterNameLabel != null) characterNameLabel.Text = StringRecord.Get(record.NameID);
         if (levelValueLabel != null)
         {
-            levelValueLabel.Text = "Lv " + hero.level.ToString(CultureInfo.InvariantCulture);
+            levelValueLabel.Text = hero.level.ToString(CultureInfo.InvariantCulture);
             levelValueLabel.Color = UIData.GetTierColor(hero.tier);
         }
         if (tierLabel != null)
