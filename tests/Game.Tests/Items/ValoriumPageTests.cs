@@ -486,10 +486,8 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         Assert.False(ValoriumPagesFixture.PopupOpen);
         Assert.False(called);
     }
-    // The stone's own popup is what the player takes it out from: once the answer is in, the popup must not stay up
-    // over a slot that no longer holds the stone it shows.
-    [Fact]
-    public void Taking_a_stone_out_from_its_popup_closes_the_popup_and_leaves_the_slot_empty()
+    /// <summary>Opens the popup of the stone in the first slot, from the slot grid as the player does.</summary>
+    private (UserEquipmentValorium stone, UILLVPLayoutReleaseUpgrade page) _OpenFirstStonesPopup()
     {
         _fx.Free();
         var slot = _fx.Slot(1);
@@ -497,7 +495,15 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         _fx.grid.OnClickValoriumSlot(slot);
         _fx.lobby.f.Frames(1);
         _fx.Free();
-        var page = ValoriumPagesFixture.popup.releaseUpgradeLayout!;
+        return (stone, ValoriumPagesFixture.popup.releaseUpgradeLayout!);
+    }
+
+    // The stone's own popup is what the player takes it out from: once the answer is in, the popup must not stay up
+    // over a slot that no longer holds the stone it shows.
+    [Fact]
+    public void Taking_a_stone_out_from_its_popup_closes_the_popup_and_leaves_the_slot_empty()
+    {
+        var (stone, page) = _OpenFirstStonesPopup();
         Assert.True(page.isActive);
         page.releaseView!.OnClick.Invoke();
         Assert.True(_fx.RunUntil(() => _fx.lobby.f.Messages.Contains("UILLVPLayoutReleaseUpgrade: released")));
@@ -510,13 +516,7 @@ public sealed class ValoriumSlotPopupTests : IDisposable
     [Fact]
     public void A_view_that_is_no_slot_keeps_the_socket_shown_and_takes_no_stone_out()
     {
-        _fx.Free();
-        var slot = _fx.Slot(1);
-        var stone = slot.valoriumInfo!;
-        _fx.grid.OnClickValoriumSlot(slot);
-        _fx.lobby.f.Frames(1);
-        _fx.Free();
-        var page = ValoriumPagesFixture.popup.releaseUpgradeLayout!;
+        var (stone, page) = _OpenFirstStonesPopup();
         Assert.True(page.isSlotActive);
         page.SetData(new Engine.SceneObject("ListEntry").AddComponent<UIValoriumView>(), true);
         Assert.True(page.isSlotActive);
