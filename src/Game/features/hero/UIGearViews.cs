@@ -441,12 +441,13 @@ public sealed class UIGearInfoView
     /// <summary>Shows one gear row; the owned item is looked up in the local player's inventory.</summary>
     public void SetView(EquipmentGearItemRecord.Info? gearRecordInfo_, bool isEquipped_)
     {
-        Object.SetActive(gearRecordInfo_ != null);
+        // without a row the entry stays as it was
         if (gearRecordInfo_ == null)
         {
             LogManager.LogError("UIGearInfoView::SetView gearInfo is Null");
             return;
         }
+        Object.SetActive(true);
         gearIconTexture.TexturePath = GearText.TexturePath(gearRecordInfo_);
         // a row that names no picture shows its frame alone, not the missing-picture tile
         gearIconTexture.Object.SetActive(gearIconTexture.TexturePath != null);

@@ -82,8 +82,14 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     {
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         SideModeLobby.ResetCharacterListCallBack();
-        selectTeamEffectInfo = null;
         _ListenToBuffs(false);
+    }
+
+    // the choice is forgotten once the screen has finished closing, so a move made while it closes still names it
+    protected override void _OnDeActive()
+    {
+        base._OnDeActive();
+        selectTeamEffectInfo = null;
     }
 
     private bool _listeningToBuffs;
