@@ -195,4 +195,22 @@ public sealed class ChatLayerTests : IDisposable
         Assert.Equal(2, chat.chatingWindowLayout.listCount);
     }
 
+    [Theory]
+    [InlineData("clan")]
+    [InlineData("support")]
+    public void Opening_on_another_tab_keeps_the_unread_whispers_of_the_tab_left_last(string opener)
+    {
+        var chat = _s.Open();
+        chat.ShowWhisper(2020, "Ally");
+        chat.Close();
+        _s.ui.Frames(3);
+        ChatScreen.Chat.AddWhisperMessage(ChatMessageType.WHISPER, 77, "Ann", "psst", false);
+        Assert.Equal(1, ChatScreen.Chat.GetNewChatCount(Game.Features.Chat.ChatManager.NewChatCountType.WHISPER));
+        Open(opener);
+        _s.ui.Frames(3);
+        Assert.Equal(MenuType.GUILD, chat.currentMenuType);
+        Assert.Equal(1, ChatScreen.Chat.GetNewChatCount(Game.Features.Chat.ChatManager.NewChatCountType.WHISPER));
+        Assert.True(chat.chatingWindowLayout!.IsNewNoticeShown((int)MenuType.WHISPER));
+    }
+
 }
