@@ -86,6 +86,12 @@ public interface IChat
     /// <summary>Opens the chat on the clan talk.</summary>
     void OpenClanChat();
 
+    /// <summary>The chat opened by a followed notice turns to the tab of a line of this kind; nothing while the chat is closed.</summary>
+    void OpenMenuByChatMessageType(ChatMessageType type);
+
+    /// <summary>The chat opened by a followed whisper notice turns to the whispers; nothing while the chat is closed.</summary>
+    void ShowWhisperMenu();
+
     /// <summary>Opens the chat on the clan talk's support panel; inside the member's cool-down between requests it only says so.</summary>
     void OpenClanSupportRequest();
 

@@ -22,6 +22,9 @@ public interface INotices
     /// <summary>Queues the notice of an account skill unlocked.</summary>
     void AddAccountSkill(int skillID);
 
+    /// <summary>A line the player is to hear of arrived while the chat was closed: one holding a keyword, or a whisper.</summary>
+    void AddChatNotice(ChatMessageType messageType, bool keyword);
+
     /// <summary>A friend request arrived.</summary>
     void FriendRequestReceived();
 

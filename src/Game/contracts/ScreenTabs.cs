@@ -8,4 +8,4 @@ public enum ShopMenuType
 }
 
 /// <summary>The friend screen's tabs.</summary>
-public enum FriendsCategoryType { LIST = 0, SEARCH = 1, RECENTLY_USER = 2, SEND = 3, RECEIVED = 4 }
+public enum FriendsCategoryType { LIST = 0, SEARCH = 1, RECENTLY_USER = 2, SEND = 3, RECEIVED = 4, MAX = 5, START = 0, END = 4, NONE = 5 }

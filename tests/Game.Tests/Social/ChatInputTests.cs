@@ -140,6 +140,46 @@ public sealed class ChatSendTests : IDisposable
             Game.App.SceneManager.instance.currentScene = null;
         }
     }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, true)]
+    public void The_clan_lines_start_under_the_own_card_unless_a_cool_down_runs_without_a_request(bool cooling, bool ownRequest, bool underCard)
+    {
+        DateTime? next = cooling ? Game.Net.ServerTime.utcNow.AddHours(1) : null;
+        using var clan = new Game.Tests.ProviderScope().Answer<Game.Contracts.IClan>(
+            (nameof(Game.Contracts.IClan.chatState), () => new Game.Contracts.ChatClanState(true, next, ownRequest, ownRequest)),
+            (nameof(Game.Contracts.IClan.isMember), () => true));
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.GUILD);
+        Assert.Equal(underCard, chat.InputLayout!.GetChatWindowTop() != null);
+    }
+
+    [Fact]
+    public void Joining_a_clan_with_the_clan_tab_open_takes_the_no_clan_notice_off_the_line()
+    {
+        Game.App.SceneManager.instance.currentScene = new SceneStandIn(Game.App.SceneType.LOBBY_SCENE);
+        bool member = false;
+        using var clan = new Game.Tests.ProviderScope().Answer<Game.Contracts.IClan>(
+            (nameof(Game.Contracts.IClan.chatState), () => new Game.Contracts.ChatClanState(member, null, false, false)),
+            (nameof(Game.Contracts.IClan.isMember), () => member));
+        try
+        {
+            var chat = _s.Open();
+            chat.ChangeMenu(MenuType.GUILD);
+            Assert.True(chat.InputLayout!._inputNoticeLabel!.Object.ActiveSelf);
+            member = true;
+            chat.RefreshLocalUserSupport();
+            Assert.True(chat.InputLayout.inputUsable);
+            Assert.False(chat.InputLayout._inputNoticeLabel.Object.ActiveSelf);
+        }
+        finally
+        {
+            Game.App.SceneManager.instance.currentScene = null;
+        }
+    }
 }
 
 /// <summary>The whisper line: the recent-partner list under the partner button, the clan choice and the back key over the list.</summary>

@@ -195,4 +195,56 @@ public sealed class ChatLayerTests : IDisposable
         Assert.Equal(2, chat.chatingWindowLayout.listCount);
     }
 
+    [Theory]
+    [InlineData("clan")]
+    [InlineData("support")]
+    public void Opening_on_another_tab_keeps_the_unread_whispers_of_the_tab_left_last(string opener)
+    {
+        var chat = _s.Open();
+        chat.ShowWhisper(2020, "Ally");
+        chat.Close();
+        _s.ui.Frames(3);
+        ChatScreen.Chat.AddWhisperMessage(ChatMessageType.WHISPER, 77, "Ann", "psst", false);
+        Assert.Equal(1, ChatScreen.Chat.GetNewChatCount(Game.Features.Chat.ChatManager.NewChatCountType.WHISPER));
+        Open(opener);
+        _s.ui.Frames(3);
+        Assert.Equal(MenuType.GUILD, chat.currentMenuType);
+        Assert.Equal(1, ChatScreen.Chat.GetNewChatCount(Game.Features.Chat.ChatManager.NewChatCountType.WHISPER));
+        Assert.True(chat.chatingWindowLayout!.IsNewNoticeShown((int)MenuType.WHISPER));
+    }
+
+    public static TheoryData<ChatMessageType, string, Game.Features.Notice.NoticeManager.NoticeType, MenuType> FollowedNotices => new()
+    {
+        { ChatMessageType.WHISPER, "psst", Game.Features.Notice.NoticeManager.NoticeType.CHAT_WHISPER, MenuType.WHISPER },
+        { ChatMessageType.CHANNEL, "meet at the gate", Game.Features.Notice.NoticeManager.NoticeType.CHAT_KEYWORD, MenuType.CHANNEL },
+        { ChatMessageType.WHISPER, "the gate now", Game.Features.Notice.NoticeManager.NoticeType.CHAT_KEYWORD, MenuType.WHISPER },
+    };
+
+    [Theory, MemberData(nameof(FollowedNotices))]
+    public void A_keyword_line_or_a_whisper_in_a_closed_chat_waits_as_a_notice_that_opens_its_tab(
+        ChatMessageType kind, string text, Game.Features.Notice.NoticeManager.NoticeType notice, MenuType tab)
+    {
+        var hub = Game.Features.Notice.NoticeManager.Instance;
+        hub.UnInitialize();
+        hub.Initialize();
+        ChatScreen.Chat.AddKeyword("gate");
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.SYSTEM);
+        chat.Close();
+        _s.ui.Frames(3);
+        if (kind == ChatMessageType.WHISPER) ChatScreen.Chat.AddWhisperMessage(kind, 77, "Ann", text, false);
+        else ChatScreen.Channel(77, "Ann", text);
+        // a plain channel line without a keyword is no notice, and a second line of the same kind adds none
+        ChatScreen.Channel(78, "Bob", "hello");
+        if (kind == ChatMessageType.WHISPER) ChatScreen.Chat.AddWhisperMessage(kind, 77, "Ann", text, false);
+        Assert.Equal(1, hub.noticeQueue!.Count);
+        var data = hub.noticeQueue.Dequeue()!;
+        Assert.Equal(notice, data.noticeType);
+        data.delegateMove!(data);
+        _s.ui.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.CHAT));
+        Assert.Equal(tab, chat.currentMenuType);
+        hub.UnInitialize();
+    }
+
 }

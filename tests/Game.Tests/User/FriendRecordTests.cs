@@ -82,9 +82,9 @@ public sealed class FriendRecordTests : IDisposable
     public void A_category_keeps_the_order_of_first_insertion_and_moves_expired_requests_aside()
     {
         var control = new FriendsCategoryDataControl();
-        Assert.Equal(FriendsCategory.MAX, control.categoryType);
+        Assert.Equal(Game.Contracts.FriendsCategoryType.NONE, control.categoryType);
         Assert.False(control.ContainsKey(1));
-        control.Initialize(FriendsCategory.RECEIVED);
+        control.Initialize(Game.Contracts.FriendsCategoryType.RECEIVED);
         Assert.True(control.NeedRemind());
         control.SetDataTime(30);
         Assert.False(control.NeedRemind());

@@ -132,7 +132,7 @@ public sealed class CoopInvitePopupTests : IDisposable
         Assert.Contains("UILLVZPLayoutInvite: FRIEND 0 users", _f.Messages);
 
         var refresh = invite.RefreshView!;
-        var back = refresh.bgSprite!;
+        var back = refresh.backGroundColor!;
         var normal = back.Color;
         invite._OnClickUserRefresh();
         var first = Game.Net.ServerTime.utcNow;

@@ -1,6 +1,7 @@
 using Ulmo.Shared.Protocol;
 using Game.Contracts;
 using Game.User;
+using Game.UI.Framework;
 
 namespace Game.Features.Chat;
 
@@ -34,6 +35,10 @@ public sealed partial class ChatManager : IChat
     void IChat.OpenChat() => UILayerChat.OpenChat();
 
     void IChat.OpenClanChat() => UILayerChat.OpenClanChat();
+
+    void IChat.OpenMenuByChatMessageType(ChatMessageType type) => (UIManager.Instance.GetUILayer(UILayerType.CHAT) as UILayerChat)?.OpenMenuByChatMessageType(type);
+
+    void IChat.ShowWhisperMenu() => (UIManager.Instance.GetUILayer(UILayerType.CHAT) as UILayerChat)?.ChangeMenu(UILayerChat.MenuType.WHISPER);
 
     void IChat.OpenClanSupportRequest() => UILayerChat.OpenClanSupportRequest();
 

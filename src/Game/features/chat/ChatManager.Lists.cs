@@ -198,6 +198,8 @@ public sealed partial class ChatManager
         int sum = 0;
         foreach (int c in _newChatCountArray) sum += c;
         newChatCount = sum;
+        // a keyword line, or a whisper, is also told by a notice the player can follow to its tab
+        if (keywoardNewChat || messageType == ChatMessageType.WHISPER) _notices.AddChatNotice(messageType, keywoardNewChat);
         // the lobby frame's and the battle buttons' chat dots show the newest kind and the count
         _lobbyMoves.RefreshMain();
         var ui = UIManager.Instance;

@@ -26,6 +26,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     private static IFriends _friends => ContractRegistry.Get<IFriends>();
     private static IOnline _online => ContractRegistry.Get<IOnline>();
     private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
 
     public enum ChatCategory { ALL = 0, CHANNEL = 1, WHISPER = 2, PARTY = 3, CLAN = 4, SYSTEM = 5, MAX = 6, NONE = 6, START = 0, END = 5 }
 

@@ -393,7 +393,10 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
             _clan.HasMember(_selectUserServerID), ChatManager.instance.IsBlockUser(_selectUserNickName),
             PlayerPrefsManager.Instance.CanReport(_selectUserNickName), row.chatShowType == UILCChatDataView.ShowType.CLAN_SUPPORT);
         int count = shown.Count(v => v);
-        int height = count * BUTTON_CELL + 20 + 90;
+        // the buttons' measure decides where the menu opens; the drawn body adds room for the name above them and
+        // the reports left below
+        int buttonsHeight = count * BUTTON_CELL + 20;
+        int height = buttonsHeight + 90;
         float y = height / 2f - 72;
         for (int i = 0; i < _buttons.Length; i++)
         {
@@ -413,8 +416,9 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
             if (chatReportCountLabel != null) chatReportCountLabel.Placement.LocalPosition = chatReportCountLabel.Placement.LocalPosition with { Y = -height / 2f + 18 };
             // the body hangs below the author's picture; near the bottom it opens above it instead
             var at = Placement.InverseTransformPoint(row.GetUserMenuPos());
+            bool above = at.Y - buttonsHeight - 15 < PANEL_BOTTOM;
             at = new System.Numerics.Vector3(at.X + _widget.Width / 2f, at.Y - height / 2f, 0);
-            if (at.Y - height / 2f - 15 < PANEL_BOTTOM) at.Y += height;
+            if (above) at.Y += height;
             _widget.Placement.LocalPosition = at;
         }
         EngineLog.Info("UILCLayoutUserMenu: " + _selectUserNickName);
@@ -471,6 +475,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
                 CloseMenu();
                 break;
             case UserMenuType.WHISPER:
+                AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
                 CloseMenu();
                 _masterLayer?.ShowWhisper(user, nick);
                 break;

@@ -329,6 +329,8 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
             return;
         }
         _guildWidget?.SetActive(true);
+        // a player who has just joined still has the no-clan notice over the line when the corner is rebuilt
+        _SetInputNotice(false);
         _SetClanMoveView(false);
         _SetInputUse(true);
         if (_guildPointValueLabel != null)
@@ -409,7 +411,11 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     {
         if (_masterLayer?.currentMenuType != UILayerChat.MenuType.GUILD) return null;
         var state = _clan.chatState;
-        if (!state.member || !state.hasOwnRequest) return null;
+        if (!state.member) return null;
+        // the card's place is the list's top unless a cool-down runs with no own request: then the remaining time
+        // stands alone and the list starts under the tabs
+        bool cooling = _clanSupportCoolTime != DateTime.MinValue && ServerTime.utcNow < _clanSupportCoolTime;
+        if (cooling && !state.hasOwnRequest) return null;
         return OWN_CARD_Y - OWN_CARD_HEIGHT / 2 - 4;
     }
 

@@ -148,12 +148,9 @@ public sealed class UILayerChat : UILayerAbstract
         _ClearWhisperTarget();
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData)
-    {
-        chatingWindowLayout?.Activate();
-        // a plain open (the lobby's chat button) shows the menu used last
-        OpenDefaultChat();
-    }
+    // Each opener picks its own tab after this; re-showing the last tab here would read (and clear) that tab's
+    // unread lines, the whisper count among them, before the tab the player asked for is shown.
+    protected override void _OnActivate(UILayerDataBase layerData) => chatingWindowLayout?.Activate();
 
     protected override void _OnActive(UILayerDataBase layerData)
     {

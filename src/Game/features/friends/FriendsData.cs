@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.User;
@@ -19,7 +20,7 @@ public sealed class FriendsData
     public long userServerID = -1;
     public bool isOnline;
     public int pvpPrevGrade;
-    public long pvpPrevRank = -1;
+    public int pvpPrevRank = -1;
     /// <summary>When the friend request was made; the smallest date when unknown.</summary>
     public DateTime requestTime = DateTime.MinValue;
     /// <summary>When the user's details are due for a refresh; the largest date means due now.</summary>
@@ -117,7 +118,7 @@ public sealed class FriendsData
         titleCharacterLevel = heroLevel;
         titleCharacterTier = tier;
         pvpPrevGrade = grade;
-        pvpPrevRank = rank;
+        pvpPrevRank = (int)Math.Clamp(rank, int.MinValue, int.MaxValue);
     }
 
     public void UpdateData(FriendProtocol.InviteInfo info)
@@ -156,7 +157,7 @@ public sealed class FriendsData
         this.titleCharacterTier = titleCharacterTier;
         this.pvpPrevGrade = pvpPrevGrade;
         // a rank past the 32-bit range is stored as the largest one a record holds
-        this.pvpPrevRank = Math.Min(pvpPrevRank, int.MaxValue);
+        this.pvpPrevRank = (int)Math.Clamp(pvpPrevRank, int.MinValue, int.MaxValue);
         this.loginTime = loginTime;
     }
 
@@ -206,13 +207,13 @@ public sealed class FriendsData
 /// <summary>One friend category: its users in insertion order, when it is due again, and the requests waiting for an automatic answer.</summary>
 public sealed class FriendsCategoryDataControl
 {
-    public int categoryType = FriendsCategory.MAX;
+    public FriendsCategoryType categoryType = FriendsCategoryType.NONE;
     private Dictionary<long, FriendsData>? userDataDic;
     private readonly List<long> _order = new();
     public readonly List<long> removeUserList = new();
     public DateTime remindTime = DateTime.MaxValue;
 
-    public void Initialize(int categoryType)
+    public void Initialize(FriendsCategoryType categoryType)
     {
         this.categoryType = categoryType;
         userDataDic = new Dictionary<long, FriendsData>();
@@ -228,7 +229,7 @@ public sealed class FriendsCategoryDataControl
         removeUserList.Clear();
     }
 
-    public void SetDataTime(int minutes) => remindTime = ServerTime.utcNow.AddMinutes(minutes);
+    public void SetDataTime(int minutes = 30) => remindTime = ServerTime.utcNow.AddMinutes(minutes);
 
     public bool NeedRemind() => remindTime == DateTime.MaxValue || ServerTime.utcNow > remindTime;
 
@@ -290,8 +291,8 @@ public sealed class FriendsCategoryDataControl
         if (removeUserList.Count == 0) return;
         long first = removeUserList[0];
         removeUserList.RemoveAt(0);
-        if (categoryType == FriendsCategory.SEND) FriendsManager.instance.RequestRequestCancel(first, true, null, _OnAutoFail);
-        else if (categoryType == FriendsCategory.RECEIVED) FriendsManager.instance.RequestInviteReject(first, true, null, _OnAutoFail);
+        if (categoryType == FriendsCategoryType.SEND) FriendsManager.instance.RequestRequestCancel(first, true, null, _OnAutoFail);
+        else if (categoryType == FriendsCategoryType.RECEIVED) FriendsManager.instance.RequestInviteReject(first, true, null, _OnAutoFail);
     }
 
     // an automatic answer showed no waiting layer, so it hides none; only its refusal is shown

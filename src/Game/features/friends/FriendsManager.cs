@@ -61,7 +61,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         for (int i = 0; i < CategoryCount; i++)
         {
             var control = new FriendsCategoryDataControl();
-            control.Initialize(i);
+            control.Initialize((FriendsCategoryType)i);
             categoryDataControlList.Add(control);
         }
         totalDataControl = _NewTotal();
@@ -77,7 +77,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
     private static FriendsCategoryDataControl _NewTotal()
     {
         var total = new FriendsCategoryDataControl();
-        total.Initialize(FriendsCategory.MAX);
+        total.Initialize(FriendsCategoryType.MAX);
         total.SetDataTime(TOTAL_DATA_CONTROL_REMIND_MINUTES);
         return total;
     }

@@ -356,6 +356,9 @@ public sealed class UILNNoticeView : Component
             case NoticeType.FRIEND_REQUST_RESULT or NoticeType.VALORIUM_UPGRADE:
                 message = _message.FormatText(message, data.messageStringID, _Arg(data, 0));
                 break;
+            case NoticeType.CHAT_KEYWORD or NoticeType.CHAT_WHISPER:
+                message = GameData.instance.stringRecord?.GetChatTypeString((ChatMessageType)data.recordID) ?? string.Empty;
+                break;
             case NoticeType.INVITE_GAME_PVP:
                 if (data.invitation == null) return;
                 message = _message.FormatText(message, data.messageStringID, data.invitation.fromNick);

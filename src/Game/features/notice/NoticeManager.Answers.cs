@@ -8,6 +8,7 @@ namespace Game.Features.Notice;
 // manager's own public ones.
 public sealed partial class NoticeManager : INotices
 {
+    private static Game.Contracts.IChat _chat => Game.App.ContractRegistry.Get<Game.Contracts.IChat>();
     private static Game.Contracts.ILobbyMoves _lobby => Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>();
     private static Game.Contracts.ICoopParty _coopParty => Game.App.ContractRegistry.Get<Game.Contracts.ICoopParty>();
     private static Game.Contracts.IQuestProgress _questProgress => Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>();

@@ -79,6 +79,25 @@ public sealed partial class NoticeManager
 
     private static void _ActivateClanApplicationUI() => _lobby.ClanApplicationMove();
 
+    private void _MoveChatKeyword(NoticeUIData data)
+    {
+        _OpenChatLayer();
+        _chat.OpenMenuByChatMessageType((ChatMessageType)data.recordID);
+    }
+
+    private void _MoveChatWhisper(NoticeUIData data)
+    {
+        _OpenChatLayer();
+        _chat.ShowWhisperMenu();
+    }
+
+    // a plain request: the tab is the notice's, not the one the chat was left on
+    private static void _OpenChatLayer()
+    {
+        var ui = UIManager.Instance;
+        if (!ui.IsUILayerActive(UILayerType.CHAT)) ui.ActivateUILayer(new UILayerDataBase(UILayerType.CHAT));
+    }
+
     private void _MoveFriend(NoticeUIData data)
     {
         _Home();

@@ -52,7 +52,9 @@ public sealed partial class NoticeManager
         BASE_FATIGUE_ITEM = 11, BASE_DISPATCH = 12, SHOP_NORMAL_QUORREL_BOX = 13, SHOP_SUPER_QUORREL_BOX = 14, QUEST_REWARD = 15,
         GUIDE_REWARD = 16, GUIDE_NEW = 17, SPECIAL_GUIDE_REWARD = 18, SPECIAL_GUIDE_NEW = 19, COVER_COMBINE = 20,
         ACCOUNT_SKILL_UNLOCK = 21, DAILY_DUNGEON_REWARD = 22, INVITE_GAME_PVP = 23, INVITE_GAME_COOP = 24,
-        AI_RANKING_PVP_CHANGE_RANK = 25, MAX = 26, NONE = 26, START = 0, END = 25,
+        AI_RANKING_PVP_CHANGE_RANK = 25, CHAT_KEYWORD = 26, CHAT_WHISPER = 27, MAX = 28, NONE = 28, START = 0,
+        // the last kind a plain AddNotice takes: the chat kinds carry the line's kind and come through AddChatNotice
+        END = 25,
     }
 
     /// <summary>One notice: its kind, its texts by string id with their format arguments, and the move it offers.</summary>
@@ -279,6 +281,23 @@ public sealed partial class NoticeManager
         data.SetNoticeType(type);
         data.SetRecordID(questID);
         if (type != NoticeType.GUIDE_NEW && _Row(type) is { } row) _Fill(data, row);
+    }
+
+    public const int CHAT_KEYWORD_TITLE = 9210100, CHAT_WHISPER_TITLE = 9210101;
+
+    /// <summary>
+    /// A keyword line or a whisper the player has not seen; one of each kind waits at a time. The line's kind is
+    /// kept so that following a keyword notice opens the tab the line is on.
+    /// </summary>
+    public void AddChatNotice(ChatMessageType messageType, bool keyword)
+    {
+        var type = keyword ? NoticeType.CHAT_KEYWORD : messageType == ChatMessageType.WHISPER ? NoticeType.CHAT_WHISPER : NoticeType.NONE;
+        if (type == NoticeType.NONE || _noticeQueue == null || _noticeQueue.Contains(type)) return;
+        var data = _noticeQueue.GetNoticeUIData();
+        data.SetNoticeType(type);
+        data.SetTitle(keyword ? CHAT_KEYWORD_TITLE : CHAT_WHISPER_TITLE);
+        data.SetRecordID((int)messageType);
+        data.SetDelegateMove(keyword ? _MoveChatKeyword : _MoveChatWhisper);
     }
 
     public void AddCoverCombineNotice(int coverRecored)

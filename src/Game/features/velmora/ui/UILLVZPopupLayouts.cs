@@ -209,7 +209,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private readonly List<(long, string)> _friends = new();
     private readonly List<(long userNo, string nick, int level)> _clanners = new();
     /// <summary>The refresh button: after a use it is greyed and its gauge drains over 10 s of server time.</summary>
-    public UIDelayView? RefreshView { get; private set; }
+    public UILLCRefreshView? RefreshView { get; private set; }
     public IReadOnlyList<(long id, string nick, int level)> users => _currentUserList;
 
     public UILLVZPLayoutInvite() => _currentUserList = _clanUserList;

@@ -185,8 +185,71 @@ public class UIDelayView : UIViewBase
 /// A screen's refresh button (the supporter choice's lists, the hero ranking, the daily dungeon ranking): a press
 /// starts a cool-down drawn as a draining gauge under it, on the server clock, whatever the game's time scale.
 /// </summary>
-public sealed class UILLCRefreshView : UIDelayView
+public sealed class UILLCRefreshView : UIViewBase
 {
+    public Sprite? backGroundColor;
+    public Sprite? gaugeSprite;
+    public Sprite? gaugeBackSprite;
+    public Color activateBGColor = Color.White;
+    public Color deactivateBGColor = Color.White;
+    [NonContent] public bool isBlock;
+    [NonContent] public float amount;
+    [NonContent] public float currentSec;
+    public float totalSec = 10f;
+    [NonContent] public DateTime prevTime;
+
+    protected override void OnCreate() => SetAvailable();
+
+    public void SetView(float totalSec_)
+    {
+        totalSec = totalSec_;
+        SetAvailable();
+    }
+
+    public void SetAvailable()
+    {
+        isBlock = false;
+        gaugeSprite?.Object.SetActive(false);
+        gaugeBackSprite?.Object.SetActive(false);
+        if (backGroundColor != null) backGroundColor.Color = activateBGColor;
+    }
+
+    public void Block()
+    {
+        isBlock = true;
+        if (gaugeSprite != null) gaugeSprite.FillAmount = 1f;
+        amount = 0f;
+        currentSec = 0f;
+        prevTime = ServerTime.utcNow;
+        gaugeSprite?.Object.SetActive(true);
+        gaugeBackSprite?.Object.SetActive(true);
+        if (backGroundColor != null) backGroundColor.Color = deactivateBGColor;
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (isBlock) StepCoolDown();
+    }
+
+    /// <summary>
+    /// One frame of the cool-down: the fill drawn last frame is tested before it is redrawn, so the button comes
+    /// back the frame after the gauge has run dry.
+    /// </summary>
+    public void StepCoolDown()
+    {
+        if (!isBlock) return;
+        if (gaugeSprite != null)
+        {
+            if (gaugeSprite.FillAmount <= 0f) SetAvailable();
+            gaugeSprite.FillAmount = 1f - amount;
+        }
+        var now = ServerTime.utcNow;
+        currentSec += (float)(now - prevTime).TotalSeconds;
+        amount = totalSec > 0 ? currentSec / totalSec : 1f;
+        prevTime = now;
+    }
+
     /// <summary>
     /// Builds the button with its gauge under a parent; <paramref name="onClick"/> (or the view's own click, when
     /// none is given) decides what a press does.
@@ -197,11 +260,11 @@ public sealed class UILLCRefreshView : UIDelayView
         bg.AcceptsPointer = true;
         if (onClick != null) bg.Object.AddComponent<Button>().OnClick.Add(onClick);
         var view = bg.Object.AddComponent<UILLCRefreshView>();
-        view.bgSprite = bg;
+        view.backGroundColor = bg;
         view.gaugeSprite = LobbyWidgets.Sprite(bg.Placement, "Gauge", "white", 0, -(h / 2 + 4), w, 6, depth + 2, LobbyWidgets.Cyan, SpriteType.Filled);
         view.gaugeBackSprite = LobbyWidgets.Sprite(bg.Placement, "GaugeBack", "white", 0, -(h / 2 + 4), w, 6, depth + 1, LobbyWidgets.Dark, SpriteType.Simple);
-        view.activeColor = bg.Color;
-        view.deactiveColor = new Color(128, 128, 128, 255);
+        view.activateBGColor = bg.Color;
+        view.deactivateBGColor = new Color(128, 128, 128, 255);
         view.SetAvailable();
         return view;
     }
