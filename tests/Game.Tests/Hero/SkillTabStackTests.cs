@@ -31,3 +31,23 @@ public sealed class SkillTabStackTests
         Assert.Same(panels[page], skill.skillLayout.skillLabelViews[page]!.Panel);
     }
 }
+
+/// <summary>The hero list under the skill screen takes only the skill screen's own callbacks.</summary>
+public sealed class SkillScreenListCallbackTests
+{
+    [Fact]
+    public void A_drag_the_last_screen_wired_to_the_hero_list_does_not_reach_it_from_the_skill_screen()
+    {
+        using var lobby = new HeroLobby();
+        int heard = 0;
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        lobby.f.Frames(3);
+        // as a party screen left them, with the hero screen already up
+        Game.Lobby.LobbyManager.instance.SetCharacterListDragCallback(_ => heard++, () => heard++, _ => heard++, () => heard++);
+        info.SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        var list = Game.Lobby.LobbyManager.instance.cardListLayer!.characterListLayout!;
+        Assert.Equal((false, false, false, false), (list.OnDragStartView != null, list.OnDragEndView != null, list.OnDropAtListView != null, list.OnCloseEffectStart != null));
+        Assert.Equal(0, heard);
+    }
+}

@@ -24,7 +24,7 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
 
     private UILLCCLayoutCoverCollection? _coverCollectionLayout;
     public UILLCCLayoutCoverCollection? coverCollectionLayout => _coverCollectionLayout;
-    private bool _reopenPopupMenu;
+    private bool _isOpenMenuPopup;
     private UILayerType _prevLayerType = UILayerType.MAX;
     /// <summary>The hero whose cover screen was open when the collection was entered from it, or nothing.</summary>
     private UserCharacter? _coverCharacter;
@@ -45,7 +45,7 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
         _prevLayerType = layerData.prevLayerType;
         SetCoverCharacter(_prevLayerType == UILayerType.LOBBY_CHARACTER_COVER
             ? (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerLobbyCharacterCover)?.GetShowCharacter() : null);
-        _reopenPopupMenu = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
         coverCollectionLayout?.Activate();
         SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
         EngineLog.Info("UILayerLobbyCoverCollection: from " + _prevLayerType);
@@ -88,8 +88,8 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
     public void OnClickExit()
     {
         Exit();
-        if (!_reopenPopupMenu) return;
-        _reopenPopupMenu = false;
+        if (!_isOpenMenuPopup) return;
+        _isOpenMenuPopup = false;
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIN_POPUP_MENU) { transitionType = UILayerTransitionType.IMMEDIATELY });
     }
 

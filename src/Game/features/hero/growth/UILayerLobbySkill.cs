@@ -78,6 +78,8 @@ public sealed class UILayerLobbySkill : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         LobbyManager.instance.SetCharacterListCallback(_OnClickCharacterList, _CloseCardList);
+        // the skill screen drags no card: a drag the last screen left wired must not reach that screen's party
+        LobbyManager.instance.SetCharacterListDragCallback(null, null, null, null);
         _firstMenuChange = true;
     }
 
