@@ -149,7 +149,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         if (isInfo) SetUI(UIType.PVP_INFO, UIReadyType.NONE);
         else if (isReady) SetUI(UIType.PVP_READY, (UIReadyType)ready);
         // back from a hero's screen the ticket brings the hero list the player left open
-        if (arguments.Length > 3 && arguments[3] is true) aiRankingPVPReadyLayout?.OpenCardList();
+        if (arguments.Length > 3 && arguments[3] is true) aiRankingPVPReadyLayout?.OpenCardList(true);
         return true;
     }
 
