@@ -388,6 +388,21 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.Equal(Game.Data.Strings.StringRecord.Get(UILayerLobbyAIRankingPVP.STRING_BACK_LABEL), frame.eventHandlerLayout!.backLabel!.Text);
     }
 
+    [Fact]
+    public void The_frame_s_back_on_the_info_screen_closes_a_message_above_it_first_and_then_leaves_for_the_battle_hub()
+    {
+        Open();
+        PopupMessageManager.ShowOneButton(string.Empty, "above", string.Empty, null);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0), 300));
+        Layer.Exit();
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0), 300));
+        _f.Frames(5);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP));
+        Layer.Exit();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE)
+            && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP), 2000));
+    }
+
     [Theory]
     [InlineData(UserPartyType.HERO, UserPartyType.VILLAIN, UserPartyType.NEUTRAL)]
     [InlineData(UserPartyType.VILLAIN, UserPartyType.NEUTRAL, UserPartyType.HERO)]

@@ -130,7 +130,8 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         switch (uiType)
         {
             case UIType.PVP_READY: SetUI(UIType.PVP_INFO, UIReadyType.NONE); break;
-            case UIType.PVP_INFO: _OnBackSpace(); break;
+            // as the back key: whatever stands above the screen closes first
+            case UIType.PVP_INFO: UIManager.Instance.OnClickBackSpace(false); break;
         }
     }
 
