@@ -95,6 +95,20 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_holding_limit_question_of_a_start_carries_the_ticket_back_to_the_ready_screen()
+    {
+        Game.Tests.LiveOps.ServerLiveTables.EnableAIRankingPvp();
+        Open();
+        UITouchBlocker.Reset();
+        Layer.aiRankingPVPInfoLayout!.OnClickReadyView(null);
+        Assert.True(_f.RunUntil(() => Layer.uiType == Screen.PVP_READY, 600));
+        // the booted account is over its holding limits
+        Layer.aiRankingPVPReadyLayout!.GameStart();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
+        Assert.Equal(Layer.CreateIntParameter(), Game.Features.Rewards.UILayerItemLimitPopup.intParameter);
+    }
+
+    [Fact]
     public void Offline_a_start_from_the_ready_screen_says_the_game_server_is_needed_and_stays_ready()
     {
         // a record, opponents and the ranking switched on, all from a server earlier: only the start is left to refuse
