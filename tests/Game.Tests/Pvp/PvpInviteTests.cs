@@ -187,6 +187,24 @@ public sealed class PvpInviteTests : IDisposable
     }
 
     [Fact]
+    public void During_a_battle_an_invitation_is_refused_even_without_the_map_table()
+    {
+        Invite(FRIEND);
+        In(SceneType.GAME_SCENE);
+        var map = GameData.instance.mapRecord;
+        GameData.instance.mapRecord = null;
+        try
+        {
+            Matching.Update();
+        }
+        finally
+        {
+            GameData.instance.mapRecord = map;
+        }
+        Assert.Equal(new[] { $"reject {FRIEND} {R.NONE}" }, _sent);
+    }
+
+    [Fact]
     public void A_refusal_is_told_whoever_sends_it_and_only_the_friend_invited_cancels_the_invitation()
     {
         // no invitation out yet: the refusal is still told
