@@ -39,4 +39,20 @@ public sealed class AISettingLayerTests : IDisposable
         Assert.Same(_s.hero, layer.selectedCharacter);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_SETTING));
     }
+
+    [Fact]
+    public void Leaving_goes_to_the_hero_s_information_as_coming_from_this_screen_and_home_without_a_hero()
+    {
+        layer._Exit();
+        Assert.True(_s.lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        var info = UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!;
+        Assert.Equal(UILayerType.LOBBY_AI_SETTING, info.prevLayerType);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_SETTING));
+
+        UILayerLobbyAISetting.OpenUI(null);
+        _s.lobby.f.Frames(3);
+        layer._Exit();
+        Assert.True(_s.lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_SETTING));
+    }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Data.UI;
 using Game.Features.Pvp.Ranking;
 using Game.Lobby;
 using Game.Tests.Hero;
@@ -384,6 +385,54 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
         Assert.True(model.NeedReset());
         Assert.True(LobbyHeroList.isShown());
+    }
+
+    [Fact]
+    public void An_unowned_hero_previewed_from_the_ready_screen_s_list_comes_back_to_that_screen_with_the_list()
+    {
+        var user = HeroLobby.user;
+        int lacking = user.heroRecordIDToCharacterDic!.Keys.Where(id => !Slots(6).Contains(id)).Max();
+        user.heroRecordIDToCharacterDic.Remove(lacking);
+        UITouchBlocker.Reset();
+        _ready._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(5);
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        var card = list.ViewShowing(Game.Features.Team.UITeamController.Instance.userCharacterList.IndexOf(lacking));
+        Assert.NotNull(card);
+        card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.True(card.unownedPanel!.Object.ActiveSelf);
+
+        UITouchBlocker.Reset();
+        card._OnClickPreviewView(card);
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
+        _lobby.f.Frames(30);
+        UITouchBlocker.Reset();
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.True(_lobby.f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
+        Assert.True(_lobby.f.RunUntil(() => _ready.isActive, 600));
+        _lobby.f.Frames(10);
+        var layer = (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+        Assert.Equal((UILayerLobbyAIRankingPVP.UIType.PVP_READY, UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST), (layer.uiType, layer.readyType));
+        Assert.True(LobbyHeroList.isShown());
+    }
+
+    [Theory]
+    [InlineData(UserPartyType.HERO)]
+    [InlineData(UserPartyType.VILLAIN)]
+    [InlineData(UserPartyType.NEUTRAL)]
+    public void The_line_and_the_list_button_take_the_colours_of_the_party_s_camp(UserPartyType camp)
+    {
+        _ready._ChangeParty(0, camp);
+        Assert.True(_lobby.f.RunUntil(() => Parties.currentParty!.partyType == camp, 300));
+        _ready.Refresh();
+        var (normal, pressed) = camp switch
+        {
+            UserPartyType.HERO => (UIData.LOBBY_PATRY_HERO_COLOR, UIData.LOBBY_PATRY_HERO_COLOR_DISABLE),
+            UserPartyType.VILLAIN => (UIData.LOBBY_PATRY_VILLAIN_COLOR, UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
+            _ => (UIData.LOBBY_PATRY_UNITED_COLOR, UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE),
+        };
+        Assert.Equal(normal, _ready._sprite_Line!.Color);
+        Assert.Equal((normal, pressed), (_ready._openCardListView!.DefaultColor, _ready._openCardListView.PressedColor));
     }
 
     private static Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel? DragPicture()

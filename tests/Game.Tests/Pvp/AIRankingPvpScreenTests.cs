@@ -95,6 +95,20 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_holding_limit_question_of_a_start_carries_the_ticket_back_to_the_ready_screen()
+    {
+        Game.Tests.LiveOps.ServerLiveTables.EnableAIRankingPvp();
+        Open();
+        UITouchBlocker.Reset();
+        Layer.aiRankingPVPInfoLayout!.OnClickReadyView(null);
+        Assert.True(_f.RunUntil(() => Layer.uiType == Screen.PVP_READY, 600));
+        // the booted account is over its holding limits
+        Layer.aiRankingPVPReadyLayout!.GameStart();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
+        Assert.Equal(Layer.CreateIntParameter(), Game.Features.Rewards.UILayerItemLimitPopup.intParameter);
+    }
+
+    [Fact]
     public void Offline_a_start_from_the_ready_screen_says_the_game_server_is_needed_and_stays_ready()
     {
         // a record, opponents and the ranking switched on, all from a server earlier: only the start is left to refuse
@@ -386,6 +400,21 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Open();
         var frame = (Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
         Assert.Equal(Game.Data.Strings.StringRecord.Get(UILayerLobbyAIRankingPVP.STRING_BACK_LABEL), frame.eventHandlerLayout!.backLabel!.Text);
+    }
+
+    [Fact]
+    public void The_frame_s_back_on_the_info_screen_closes_a_message_above_it_first_and_then_leaves_for_the_battle_hub()
+    {
+        Open();
+        PopupMessageManager.ShowOneButton(string.Empty, "above", string.Empty, null);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0), 300));
+        Layer.Exit();
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0), 300));
+        _f.Frames(5);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP));
+        Layer.Exit();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE)
+            && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP), 2000));
     }
 
     [Theory]

@@ -144,20 +144,27 @@ public sealed class PvpInviteTests : IDisposable
         Assert.Equal(1, Notices);
     }
 
-    [Theory]
-    [InlineData(STRANGER, "127.0.0.1", 7100)]
-    [InlineData(FRIEND, "127.0.0.1", 0)]
-    [InlineData(FRIEND, "", 7100)]
-    [InlineData(FRIEND, "host name", 7100)]
-    [InlineData(FRIEND, "http://127.0.0.1/", 7100)]
-    [InlineData(FRIEND, "127.0.0.1:7100", 7100)]
-    public void An_invitation_of_a_stranger_or_with_an_unusable_address_is_dropped_without_an_answer(long from, string ip, int port)
+    [Fact]
+    public void An_invitation_of_a_player_who_is_neither_friend_nor_clan_member_is_taken_like_a_friends()
     {
-        Invite(from, ip, (ushort)port);
+        Invite(STRANGER);
         Assert.Empty(_sent);
+        Assert.Equal(1, Notices);
+        Assert.NotNull(Invites.GetInviteData(STRANGER));
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", 0)]
+    [InlineData("", 7100)]
+    [InlineData("host name", 7100)]
+    [InlineData("http://127.0.0.1/", 7100)]
+    [InlineData("127.0.0.1:7100", 7100)]
+    public void An_invitation_with_an_address_that_cannot_be_connected_to_is_answered_at_once(string ip, int port)
+    {
+        Invite(FRIEND, ip, (ushort)port);
+        Assert.Equal(new[] { $"reject {FRIEND} {R.ETC}" }, _sent);
         Assert.Equal(0, Notices);
-        Assert.Null(Invites.GetInviteData(from));
-        Assert.Equal(new[] { "PvpInviteManager: dropped " + from }, Messages("PvpInviteManager: dropped"));
+        Assert.Null(Invites.GetInviteData(FRIEND));
     }
 
     [Fact]
@@ -180,18 +187,39 @@ public sealed class PvpInviteTests : IDisposable
     }
 
     [Fact]
-    public void A_refusal_counts_only_from_the_friend_invited_and_cancels_that_invitation()
+    public void During_a_battle_an_invitation_is_refused_even_without_the_map_table()
     {
+        Invite(FRIEND);
+        In(SceneType.GAME_SCENE);
+        var map = GameData.instance.mapRecord;
+        GameData.instance.mapRecord = null;
+        try
+        {
+            Matching.Update();
+        }
+        finally
+        {
+            GameData.instance.mapRecord = map;
+        }
+        Assert.Equal(new[] { $"reject {FRIEND} {R.NONE}" }, _sent);
+    }
+
+    [Fact]
+    public void A_refusal_is_told_whoever_sends_it_and_only_the_friend_invited_cancels_the_invitation()
+    {
+        // no invitation out yet: the refusal is still told
+        Matching.PVPInviteRejectFromFriend(THIRD_FRIEND, "F11", (int)R.NONE);
         Invites.SetInviteFriendUserID(FRIEND);
         Invites.SetInviteEndTime();
         Matching.PVPInviteRejectFromFriend(OTHER_FRIEND, "F10", (int)R.IN_GAME_COOP);
         Assert.Equal(FRIEND, Invites.inviteFriendUserID);
+        Assert.True(Invites.IsSetInviteEndTime());
         Assert.Empty(_sent);
         Matching.PVPInviteRejectFromFriend(FRIEND, "F9", (int)R.TIME_OUT);
         Assert.Equal(new[] { $"cancel {FRIEND}" }, _sent);
         Assert.Equal(0L, Invites.inviteFriendUserID);
         Assert.False(Invites.IsSetInviteEndTime());
-        Assert.Equal(new[] { "PvpInviteManager: refusal ignored 10", "PvpInviteManager: refused 8161582 9" },
+        Assert.Equal(new[] { "PvpInviteManager: refused 8161580 11", "PvpInviteManager: refused 8161585 10", "PvpInviteManager: refused 8161582 9" },
             Messages("PvpInviteManager: refus"));
     }
 

@@ -214,10 +214,10 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
     }
 
     [Fact]
-    public void A_cancel_without_a_match_connection_completes_at_once()
+    public void A_cancel_without_a_match_connection_reaches_nobody_and_stops_nothing()
     {
         Matching.CancelMatch();
-        Assert.True(LevelManager.instance.requestMatchingCancel);
+        Assert.False(LevelManager.instance.requestMatchingCancel);
     }
 
     [Fact]

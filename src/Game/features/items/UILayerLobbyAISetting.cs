@@ -19,6 +19,7 @@ namespace Game.Features.Items;
 public sealed class UILayerLobbyAISetting : UILayerAbstract
 {
     private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
 
     public const int BACK_LABEL_STRING_ID = 8120230;
     public const int SOUND_BACKWARD = 62;
@@ -102,8 +103,8 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
         var hero = selectedCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_SETTING, false);
         EngineLog.Info("UILayerLobbyAISetting: left");
-        if (hero != null) UILayerLobbyValorium.ReturnToCharacterInfo(hero);
-        else LobbyManager.instance.GoHomeWhenNoScreenIsLeft();
+        if (hero != null) _heroScreens.OpenHeroScreenOn(hero, UILayerType.LOBBY_AI_SETTING);
+        else LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
     }
 }
 

@@ -19,8 +19,6 @@ namespace Game.Features.Pvp;
 /// </summary>
 public sealed class PvpInviteManager
 {
-    private static IFriends _friends => ContractRegistry.Get<IFriends>();
-    private static IClan _clan => ContractRegistry.Get<IClan>();
     private static IOnline _online => ContractRegistry.Get<IOnline>();
 
     public const int STRING_NOTICE_TITLE = 9400814;
@@ -102,14 +100,10 @@ public sealed class PvpInviteManager
     private static void _Log(string state, long userNo) => EngineLog.Info("PvpInviteManager: " + state + " " + userNo);
 
     /// <summary>
-    /// Whether an invitation of this sender may be taken: only friends and clan members invite, and the address they
-    /// send must name a host and a port, since the client connects to it when the invitation is accepted.
+    /// Whether the address an invitation sends can be connected to when it is accepted: it must name a host and a
+    /// port, since the client opens a connection to what a peer wrote.
     /// </summary>
-    public static bool IsAcceptableInvitation(long fromUserNo, string? ip, ushort port)
-    {
-        bool known = (_friends.IsFriend(fromUserNo)) || _clan.HasMember(fromUserNo);
-        return known && port != 0 && IsHost(ip);
-    }
+    public static bool IsUsableAddress(string? ip, ushort port) => port != 0 && IsHost(ip);
 
     /// <summary>An address literal or a DNS host name; nothing with a scheme, a path, a port or blanks.</summary>
     public static bool IsHost(string? ip)
@@ -121,12 +115,6 @@ public sealed class PvpInviteManager
     public void InviteFromFriend(long fromUserNo, string? fromNick, string? ip, ushort port)
     {
         if (inviteDataDic == null) return;
-        if (!IsAcceptableInvitation(fromUserNo, ip, port))
-        {
-            // a stranger or a bad address: the sender learns nothing
-            _Log("dropped", fromUserNo);
-            return;
-        }
         if (inviteDataDic.TryGetValue(fromUserNo, out var data))
         {
             // the renewed invitation takes the place of its first notice rather than standing beside it
@@ -138,8 +126,15 @@ public sealed class PvpInviteManager
             inviteDataDic[fromUserNo] = data;
         }
         // no log line for an invitation taken: it shows as a notice, and a line for each of thousands held would be
-        // a string made and written per invitation; the refusals and the drops are logged
+        // a string made and written per invitation; the refusals are logged
         data.Initialize(fromUserNo, fromNick, ip, port);
+        if (!IsUsableAddress(ip, port))
+        {
+            // an address this client would not connect to can never be accepted: answered now, the sender is told
+            // at once instead of waiting out the deadline
+            InviteReject(fromUserNo, InviteRejectReasonType.ETC);
+            return;
+        }
         var options = OptionManager.instance;
         if (!(options.invitationNotification && options.allNotification))
         {
@@ -191,21 +186,17 @@ public sealed class PvpInviteManager
     };
 
     /// <summary>
-    /// A refusal of this user's invitation. Only the friend invited is answered: anyone else's refusal of an
-    /// invitation this user never sent would put another player's text on screen.
+    /// A refusal of this user's invitation. Its text is shown whoever sent it; only the friend invited ends the
+    /// invitation that is out.
     /// </summary>
     public void InviteRejectFromFreind(long fromUserNo, string? fromNick, int partyReject)
     {
-        if (inviteFriendUserID == NetworkManager.INVALID_SERVER_ID || fromUserNo != inviteFriendUserID)
-        {
-            _Log("refusal ignored", fromUserNo);
-            return;
-        }
         int text = RejectTextOf(partyReject);
         _Log("refused " + text, fromUserNo);
         if (UIManager.HasInstance)
             PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_NOTICE_TITLE), StringFormat.FormatText(StringRecord.Get(text), text, fromNick ?? string.Empty), null, null, false);
-        RealPvpMatchingManager.instance.PVPInviteCancel(true);
+        if (inviteFriendUserID != NetworkManager.INVALID_SERVER_ID && fromUserNo == inviteFriendUserID)
+            RealPvpMatchingManager.instance.PVPInviteCancel(true);
     }
 
     public void InviteCancelFromFriend(long fromUserNo)
@@ -268,7 +259,7 @@ public sealed class PvpInviteManager
                 RealPvpMatchingManager.instance.PVPInviteCancel(false);
             }
         }
-        if (inviteDataDic is not { Count: > 0 } || SceneManager.instance.GetCurrentSceneType() != SceneType.GAME_SCENE || GameData.instance.mapRecord == null) return;
+        if (inviteDataDic is not { Count: > 0 } || SceneManager.instance.GetCurrentSceneType() != SceneType.GAME_SCENE) return;
         var now = ServerTime.utcNow;
         int limit = _EnterLimit;
         foreach (var data in inviteDataDic.Values)

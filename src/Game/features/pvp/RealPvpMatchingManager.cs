@@ -457,11 +457,8 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     public void CancelMatch()
     {
         if (matchCompleteSyn) LogManager.LogError("this.matchCompleteSyn is true but cancelMatch");
-        if (!ZephraNetworkManager.instance.IsConnected(ServerType.MATCH) && !ZephraNetworkManager.instance.IsConnected(ServerType.PLAY))
-        {
-            _HandleOnReceiveMatchCancel(0);
-            return;
-        }
+        // sent in every case: with no match connection nothing answers, so the road to the play server after a
+        // completed match goes on and the cancel's callback does not run
         NZPPMatchCQSAMatchCancel.Send(_HandleOnReceiveMatchCancel);
     }
 

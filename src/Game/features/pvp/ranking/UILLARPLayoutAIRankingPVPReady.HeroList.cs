@@ -22,12 +22,12 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
 
     private void _BuildHeroList(Placement mp, Sprite?[] slots)
     {
-        slotEdit = new PvpPartySlotEdit(slots.Length, () => _currentParty, OpenCardList, Refresh,
+        slotEdit = new PvpPartySlotEdit(slots.Length, () => _currentParty, () => OpenCardList(false), Refresh,
             () => _masterLayer is { } layer ? (layer.uiLayerType, layer.CreateIntParameter()) : null);
         slotEdit.onEdited = static partyIndex => EngineLog.Info("UILLARPLayoutAIRankingPVPReady: party " + partyIndex + " slot changed");
         for (int i = 0; i < slots.Length; i++)
             if (slots[i] is { } back) slotEdit.AddSlot(back, i, 4, dragStartOpensList: true);
-        _openCardListView = LobbyWidgets.Button(mp, "OpenCardList", "button", 200, -200, 120, 44, 3, OpenCardList, LobbyWidgets.Secondary);
+        _openCardListView = LobbyWidgets.Button(mp, "OpenCardList", "button", 200, -200, 120, 44, 3, () => OpenCardList(false), LobbyWidgets.Secondary);
         LobbyWidgets.Label(_openCardListView.Placement, "Label", StringRecord.Get(8196023), 16, LobbyWidgets.Dark, 0, 0, 110, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 52, 18, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
         _cardlist_close = LobbyWidgets.Button(mp, "CloseCardList", "button", 200, -200, 120, 44, 5, () => SeamCheck.Required(LobbyHeroList.hide)(), LobbyWidgets.Gold);
@@ -42,6 +42,8 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
     private void _OnActivateHeroList()
     {
         if (slotEdit is { } edit) SeamCheck.Required(LobbyHeroList.setCallbacks)(edit.OnClickCardList, edit.OnCardListDragStart, edit.OnCardListDragEnd, edit.OnDropSlotAtListView, CloseCardListEffect);
+        // an unowned hero's preview comes back to this screen of this mode with the list out, as a hero's screen does
+        if (_masterLayer is { } master) SeamCheck.Required(LobbyHeroList.setCardTap)(null, master.uiLayerType, master.CreateIntParameter());
         if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) _SortHeroList(party.partyType);
         bool shown = SeamCheck.Required(LobbyHeroList.isShown)();
         _cardlist_close?.Object.SetActive(shown);
@@ -66,14 +68,20 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
 
     public void SetEquipFxAll(bool active) => slotEdit?.SetHighlights(active);
 
-    public void OpenCardList()
+    /// <summary>
+    /// Opens the hero list; <paramref name="applyImmediatly"/> puts the 3D party in its edit placement without the
+    /// move, for an arrival that should find the list already out.
+    /// </summary>
+    public void OpenCardList(bool applyImmediatly)
     {
         if (SeamCheck.Required(LobbyHeroList.isShown)()) return;
-        if (_currentParty is { } party) _SortHeroList(party.partyType);
+        // sorted for another camp: this party's members first, then the PvP party's
+        if (_currentParty is { } party && _teamList.currentShowPartyType != party.partyType)
+            _teamList.SortPartyType(party.partyType, true, true, false, false);
         SeamCheck.Required(LobbyHeroList.show)();
         _cardlist_close?.Object.SetActive(true);
         _openCardListView?.Object.SetActive(false);
-        SeamCheck.Required(LobbyHeroList.editPlacement3D)(true, false);
+        SeamCheck.Required(LobbyHeroList.editPlacement3D)(true, applyImmediatly);
     }
 
     /// <summary>The list's close: the screen takes its normal look again.</summary>

@@ -41,7 +41,8 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
                 if (user.limitMgr.IsLimitByGameStart(party, layer.pvpAreaInfo, layer.stageInfo, false, -1))
                 {
                     EngineLog.Info("UILLARPLayoutAIRankingPVPReady: holding limits asked");
-                    Realtime.RealPvpStartFlow.AskItemLimit(GameStart);
+                    // a move out of the limit popup comes back to this screen of this mode
+                    Realtime.RealPvpStartFlow.AskItemLimit(GameStart, layer.CreateIntParameter());
                     return;
                 }
                 if (user.gamePlayBoardMgr.IsSufficiency(UserGameCoinType.AI_PVP, 1)) LevelSetting(false);

@@ -174,13 +174,11 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
 
     public void RefreshColor()
     {
-        if (_currentParty == null || _sprite_Line == null) return;
-        _sprite_Line.Color = _currentParty.partyType switch
-        {
-            UserPartyType.HERO => UIData.LOBBY_PATRY_HERO_COLOR,
-            UserPartyType.VILLAIN => UIData.LOBBY_PATRY_VILLAIN_COLOR,
-            _ => UIData.LOBBY_PATRY_UNITED_COLOR,
-        };
+        if (_currentParty == null) return;
+        var (normal, pressed) = UIData.GetLobbyPartyButtonColors(_currentParty.partyType);
+        if (_sprite_Line != null) _sprite_Line.Color = normal;
+        LobbyWidgets.SetButtonColor(_openCardListView, normal);
+        if (_openCardListView != null) _openCardListView.PressedColor = pressed;
     }
 
     /// <summary>The camps after <paramref name="type"/> in the cycle hero, villain, neutral.</summary>

@@ -130,7 +130,8 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         switch (uiType)
         {
             case UIType.PVP_READY: SetUI(UIType.PVP_INFO, UIReadyType.NONE); break;
-            case UIType.PVP_INFO: _OnBackSpace(); break;
+            // as the back key: whatever stands above the screen closes first
+            case UIType.PVP_INFO: UIManager.Instance.OnClickBackSpace(false); break;
         }
     }
 
@@ -149,7 +150,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         if (isInfo) SetUI(UIType.PVP_INFO, UIReadyType.NONE);
         else if (isReady) SetUI(UIType.PVP_READY, (UIReadyType)ready);
         // back from a hero's screen the ticket brings the hero list the player left open
-        if (arguments.Length > 3 && arguments[3] is true) aiRankingPVPReadyLayout?.OpenCardList();
+        if (arguments.Length > 3 && arguments[3] is true) aiRankingPVPReadyLayout?.OpenCardList(true);
         return true;
     }
 
