@@ -73,7 +73,13 @@ public sealed class UILayerLobbySkill : UILayerAbstract
         LobbyManager.instance.AddMainLayerSetting(setting);
     }
 
-    protected override void _OnUnInitialize() => skillMenuLayout.UnInitialize();
+    protected override void _OnUnInitialize()
+    {
+        skillMenuLayout.UnInitialize();
+        // the layer's end forgets the hero it showed and its tab buttons
+        skillSelectActiveButtons = Array.Empty<Button>();
+        _selectCharacter = null;
+    }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
