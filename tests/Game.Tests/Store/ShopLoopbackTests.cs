@@ -445,6 +445,30 @@ public sealed class ShopLoopbackTests : IDisposable
         finally { info.ShopLimitedEditionInfo = shipped; }
     }
 
+    // which popup -> once its layout is torn down, no view of it is still held and its tip no longer answers a tap
+    [Theory]
+    [InlineData(UILayerLobbyShopPopup.PopupType.UPDATE_ROTATION)]
+    [InlineData(UILayerLobbyShopPopup.PopupType.TOOLTIP_EPIC)]
+    public void Tearing_down_a_shop_popup_layout_drops_its_views_and_callback(UILayerLobbyShopPopup.PopupType type)
+    {
+        Open();
+        UILayerLobbyShopPopup.OpenPopup(type, () => { });
+        _f.Frames(2);
+        var layer = (UILayerLobbyShopPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP_POPUP)!;
+        var rotation = layer.updateRotationPopupLayout!;
+        var tooltip = layer.toolTipPopupLayout!;
+        var tip = tooltip._epicHelpTipView!;
+        rotation.UnInitialize(layer);
+        tooltip.UnInitialize(layer);
+        Assert.Null(rotation.userHaveGemView);
+        Assert.Null(rotation.needGemView);
+        Assert.Null(rotation.outView);
+        Assert.Null(rotation.useGemView);
+        Assert.Null(rotation.cancelView);
+        Assert.Null(tooltip._epicHelpTipView);
+        Assert.Null(tip.OnClickView);
+    }
+
     // product, the server's gems, purchases the server counts already (made on another device) -> what the buy heard
     public static TheoryData<string, ShopCategoryType, int, long, int, string> Refusals => new()
     {
