@@ -134,6 +134,10 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         _cards.Clear();
         OnDropAtList = null;
         multiBreakLayer = null;
+        // a filter button kept by anyone after teardown must not reach a list that is gone
+        foreach (var b in colorFilterView) b?.OnClick.Clear();
+        foreach (var b in typeFilterViews) b?.OnClick.Clear();
+        breakView?.OnClick.Clear();
     }
 
     public void SetCallBack(Action<UserEquipmentValorium>? onClick_, Action? onClickExit_)
