@@ -149,6 +149,21 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void Tearing_the_shop_layout_down_leaves_no_tab_guide_target_or_tap_wired()
+    {
+        var shop = Open();
+        var layout = shop.shopLayout!;
+        var tabs = layout._tapButtonViews.Where(t => t != null).ToArray();
+        var gacha = layout._gachaProbabilityButton!;
+        Assert.NotNull(Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_SHOP_MENU_ITEM_CHAR, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID));
+        layout.UnInitialize(shop);
+        Assert.Null(Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_SHOP_MENU_ITEM_CHAR, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID));
+        Assert.All(layout._tapButtonViews, Assert.Null);
+        Assert.All(tabs, t => Assert.Empty(t!.OnClick));
+        Assert.Empty(gacha.OnClick);
+    }
+
+    [Fact]
     public void The_starter_packs_tab_keeps_its_colour_when_selected_and_the_selected_fill_when_not()
     {
         var shop = Open();
