@@ -151,7 +151,7 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         OnCloseEffectStart = null;
     }
 
-    public void SetCallBack(Action<UIViewBase>? onClick_, Action<UIViewBase?>? onDragStart_, Action? onDragEnd_, Action<UIViewBase?, UIViewBase?>? onDropAtList_, Action? onClickExit_)
+    public void SetCallBack(Action<UIViewBase>? onClick_, Action<UIViewBase?>? onDragStart_, Action? onDragEnd_, Action<UIViewBase?, UIViewBase?>? onDropAtList_, Action? onClickExit_, Action? onCloseEffectStart_)
     {
         OnClick = null;
         OnClickView = onClick_;
@@ -159,7 +159,7 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         OnDragEndView = onDragEnd_;
         OnDropAtList = onDropAtList_;
         OnClickExitButton = onClickExit_;
-        OnCloseEffectStart = null;
+        OnCloseEffectStart = onCloseEffectStart_;
     }
 
     /// <summary>
