@@ -108,7 +108,7 @@ public sealed partial class LobbyManager
 
     public void SetValoriumListCallBack(Action<UIViewBase>? onClick_, Action<UIViewBase?>? onDragStart_, Action? onDragEnd_,
         Action<UIViewBase?, UIViewBase?>? onDropAtList_, Action? onClickExit_)
-        => _cardListLayer?.valoriumListLayout?.SetCallBack(onClick_, onDragStart_, onDragEnd_, onDropAtList_, onClickExit_);
+        => _cardListLayer?.valoriumListLayout?.SetCallBack(onClick_, onDragStart_, onDragEnd_, onDropAtList_, onClickExit_, null);
 
     public void HideValoriumList()
     {

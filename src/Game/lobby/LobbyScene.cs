@@ -29,7 +29,6 @@ namespace Game.Lobby;
 /// </summary>
 public sealed class LobbyScene : Component, IScene
 {
-    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static IShop _shop => ContractRegistry.Get<IShop>();
     private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
     private static IClan _clan => ContractRegistry.Get<IClan>();
@@ -57,9 +56,6 @@ public sealed class LobbyScene : Component, IScene
     /// <summary>Today's service day; tests move it.</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int> currentServiceDay = static () => ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
-    /// <summary>Whether the tutorial still holds the lobby back from its first guide: no tutorial may start yet.</summary>
-    [Seam("lobby", Optional = "asks the tutorial itself; tests put their answer in its place")]
-    public static Func<bool> tutorialWaiting = static () => !_tutorialGate.isExecutable;
 
     private static readonly string[] StepNames =
     {
@@ -283,8 +279,10 @@ public sealed class LobbyScene : Component, IScene
         tutorial.OnTrigger(TUTORIAL_TRIGGER_ENTER_LOBBY, -1);
         if (!tutorial.isTutorialCompleteAll)
         {
-            // the tutorial's own bound on its wait: it shows what it can once that has passed
-            yield return _WaitWhile(tutorialWaiting, "the tutorial (step 25)", TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS);
+            // the tutorial bounds its own wait in real time, so a slowed game clock cannot stretch it
+            yield return tutorial.WaitForTutorialExecutable();
+            if (!tutorial.CheckTutorialExecutable())
+                EngineLog.Warning("LobbyScene: gave up waiting for the tutorial (step 25) after " + TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS + " s");
             _ShowTutorial(tutorial);
         }
 

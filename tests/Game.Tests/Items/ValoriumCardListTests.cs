@@ -44,6 +44,16 @@ public sealed class ValoriumCardListTests : IDisposable
     }
 
     [Fact]
+    public void Tearing_the_list_down_leaves_no_filter_or_break_button_wired()
+    {
+        var layout = list;
+        var buttons = layout.colorFilterView.Concat(layout.typeFilterViews).Append(layout.breakView).ToArray();
+        Assert.All(buttons, b => Assert.NotEmpty(b!.OnClick));
+        layout.UnInitialize(layout.masterLayer!);
+        Assert.All(buttons, b => Assert.Empty(b!.OnClick));
+    }
+
+    [Fact]
     public void Socketed_stones_never_show_whatever_the_filters()
     {
         var worn = Enumerable.Range(0, 4).Select(i => _fx.hero.equipmentMgr!.GetEquippedValoriumItem(i)!).ToArray();

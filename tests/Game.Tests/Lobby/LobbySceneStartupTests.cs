@@ -20,12 +20,10 @@ public sealed class LobbySceneStartupTests : IDisposable
 {
     private readonly SceneFixture _f = new();
     private readonly Func<int> _day = LobbyScene.currentServiceDay;
-    private readonly Func<bool> _tutorialWaiting = LobbyScene.tutorialWaiting;
 
     public void Dispose()
     {
         LobbyScene.currentServiceDay = _day;
-        LobbyScene.tutorialWaiting = _tutorialWaiting;
         TutorialManager.instance.isTutorialCompleteAll = true;
         MailBoxManager.instance.requestMail = true;
         _f.Dispose();
@@ -337,26 +335,42 @@ public sealed class LobbySceneStartupTests : IDisposable
         if (refreshed) Assert.True(refresh < messages.FindIndex(m => m.StartsWith("LobbyScene: step 14", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void The_tutorials_wait_gives_up_after_its_own_bound_with_one_warning()
+    // the bound is real time: a slowed game clock must not stretch the lobby's wait on the tutorial
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    public void The_tutorials_wait_gives_up_after_ten_real_seconds_with_one_warning(float gameClockScale)
     {
         IDisposable? scope = null;
         try
         {
+            ClientBoot.Start();
+            Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
             // the login answer says which steps are open: the account's tutorial is held open once it has been read
-            ReachLobby(() =>
+            scope = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.SkipGuideNotice), () =>
             {
-                LobbyScene.tutorialWaiting = static () => true;
-                scope = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.SkipGuideNotice), () =>
-                {
-                    Game.App.ContractRegistry.GetRegistered<Game.Contracts.ITutorialGate>().SkipGuideNotice();
-                    TutorialManager.instance.isTutorialCompleteAll = false;
-                }));
-            });
+                Game.App.ContractRegistry.GetRegistered<Game.Contracts.ITutorialGate>().SkipGuideNotice();
+                TutorialManager.instance.isTutorialCompleteAll = false;
+                // a help guide nobody closes keeps the tutorial busy through the lobby's wait
+                Assert.True(TutorialManager.instance.ForcePlaySpecailGuide((int)Game.UI.Framework.Tutorial.TutorialType.HELP_MAIL, TutorialCategoryType.HELP));
+            }));
+            SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+            Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.step == 25, 4000));
+            Time.Scale = gameClockScale;
+            double waitStart = Time.RealSinceStartup;
+            Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()!.step > 25, 4000));
+            Assert.InRange(Time.RealSinceStartup - waitStart, TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS - 0.1, TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS + 0.5);
+            Time.Scale = 1f;
+            Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()!.startupFinished, 4000));
         }
-        finally { scope?.Dispose(); }
+        finally
+        {
+            Time.Scale = 1f;
+            scope?.Dispose();
+        }
         var warning = Assert.Single(_f.Messages, m => m.Contains("LobbyScene: gave up waiting for", StringComparison.Ordinal));
         Assert.Contains("the tutorial (step 25) after " + TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS + " s", warning);
+        Assert.True(TutorialManager.instance.isPlaying);
         Assert.True(LobbyManager.instance.isStartLobbyOK);
     }
 
@@ -521,7 +535,6 @@ public sealed class LobbySceneStartupTests : IDisposable
     {
         int day = 100;
         LobbyScene.currentServiceDay = () => day++;
-        LobbyScene.tutorialWaiting = static () => false;
         // the login answer says which steps are open: the account's tutorial is held open once it has been read
         using (new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.SkipGuideNotice), () =>
         {

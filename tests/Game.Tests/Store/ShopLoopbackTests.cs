@@ -149,6 +149,21 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void Tearing_the_shop_layout_down_leaves_no_tab_guide_target_or_tap_wired()
+    {
+        var shop = Open();
+        var layout = shop.shopLayout!;
+        var tabs = layout._tapButtonViews.Where(t => t != null).ToArray();
+        var gacha = layout._gachaProbabilityButton!;
+        Assert.NotNull(Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_SHOP_MENU_ITEM_CHAR, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID));
+        layout.UnInitialize(shop);
+        Assert.Null(Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_SHOP_MENU_ITEM_CHAR, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID));
+        Assert.All(layout._tapButtonViews, Assert.Null);
+        Assert.All(tabs, t => Assert.Empty(t!.OnClick));
+        Assert.Empty(gacha.OnClick);
+    }
+
+    [Fact]
     public void The_starter_packs_tab_keeps_its_colour_when_selected_and_the_selected_fill_when_not()
     {
         var shop = Open();
@@ -443,6 +458,30 @@ public sealed class ShopLoopbackTests : IDisposable
             Assert.NotEqual(string.Empty, tip.mainLabel.Text);
         }
         finally { info.ShopLimitedEditionInfo = shipped; }
+    }
+
+    // which popup -> once its layout is torn down, no view of it is still held and its tip no longer answers a tap
+    [Theory]
+    [InlineData(UILayerLobbyShopPopup.PopupType.UPDATE_ROTATION)]
+    [InlineData(UILayerLobbyShopPopup.PopupType.TOOLTIP_EPIC)]
+    public void Tearing_down_a_shop_popup_layout_drops_its_views_and_callback(UILayerLobbyShopPopup.PopupType type)
+    {
+        Open();
+        UILayerLobbyShopPopup.OpenPopup(type, () => { });
+        _f.Frames(2);
+        var layer = (UILayerLobbyShopPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP_POPUP)!;
+        var rotation = layer.updateRotationPopupLayout!;
+        var tooltip = layer.toolTipPopupLayout!;
+        var tip = tooltip._epicHelpTipView!;
+        rotation.UnInitialize(layer);
+        tooltip.UnInitialize(layer);
+        Assert.Null(rotation.userHaveGemView);
+        Assert.Null(rotation.needGemView);
+        Assert.Null(rotation.outView);
+        Assert.Null(rotation.useGemView);
+        Assert.Null(rotation.cancelView);
+        Assert.Null(tooltip._epicHelpTipView);
+        Assert.Null(tip.OnClickView);
     }
 
     // product, the server's gems, purchases the server counts already (made on another device) -> what the buy heard

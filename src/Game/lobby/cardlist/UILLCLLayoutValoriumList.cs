@@ -134,6 +134,10 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         _cards.Clear();
         OnDropAtList = null;
         multiBreakLayer = null;
+        // a filter button kept by anyone after teardown must not reach a list that is gone
+        foreach (var b in colorFilterView) b?.OnClick.Clear();
+        foreach (var b in typeFilterViews) b?.OnClick.Clear();
+        breakView?.OnClick.Clear();
     }
 
     public void SetCallBack(Action<UserEquipmentValorium>? onClick_, Action? onClickExit_)
@@ -147,7 +151,7 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         OnCloseEffectStart = null;
     }
 
-    public void SetCallBack(Action<UIViewBase>? onClick_, Action<UIViewBase?>? onDragStart_, Action? onDragEnd_, Action<UIViewBase?, UIViewBase?>? onDropAtList_, Action? onClickExit_)
+    public void SetCallBack(Action<UIViewBase>? onClick_, Action<UIViewBase?>? onDragStart_, Action? onDragEnd_, Action<UIViewBase?, UIViewBase?>? onDropAtList_, Action? onClickExit_, Action? onCloseEffectStart_)
     {
         OnClick = null;
         OnClickView = onClick_;
@@ -155,7 +159,7 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         OnDragEndView = onDragEnd_;
         OnDropAtList = onDropAtList_;
         OnClickExitButton = onClickExit_;
-        OnCloseEffectStart = null;
+        OnCloseEffectStart = onCloseEffectStart_;
     }
 
     /// <summary>

@@ -135,6 +135,21 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         _epicLabelSBB?.Clear();
         _emptyStringLabelSBB?.Clear();
         _epicLabelSBB = _emptyStringLabelSBB = null;
+        for (int k = 0; k < TAB_COUNT; k++)
+        {
+            // a guide must not point at a tab of a shop that is gone
+            if (_tabMarkers[k] is { markerType: not TutorialObjectMarkerType.NONE } marker)
+                TutorialObjectRegistry.Unregister(marker.markerType, marker.identifier, marker);
+            _tabMarkers[k] = null;
+            _tapButtonViews[k]?.OnClick.Clear();
+            _tapButtonViews[k] = null;
+        }
+        _premiumReuseScrollView?.UnInit();
+        _eventReuseScrollView?.UnInit();
+        _otherReuseScrollView?.UnInit();
+        _skinReuseScrollView?.UnInit();
+        _premiumReuseScrollView = _eventReuseScrollView = _otherReuseScrollView = _skinReuseScrollView = null;
+        _gachaProbabilityButton?.OnClick.Clear();
         _ownerLayer = null;
     }
 
@@ -431,7 +446,6 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         EngineLog.Info("UILLSLayoutShop: skin " + skin.skinIndex + " of hero " + hero.id);
     }
 
-    /// <summary>The probability texts ship with the game: the button opens them in the shop's popup.</summary>
     /// <summary>Where the draw odds are published: the community cafe's article, which exists on the phones only.</summary>
     private static bool _IsPhonePlatform => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
 

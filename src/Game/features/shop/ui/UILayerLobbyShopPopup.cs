@@ -212,6 +212,19 @@ public sealed class UILLSPLayoutUpdateRotation : UILLSPLayoutBase
     }
 
     protected override void _OnDeActivateLayer() => _delegateAction = null;
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _delegateAction = null;
+        userHaveGemView?.UnInit();
+        needGemView?.UnInit();
+        outView?.UnInit();
+        useGemView?.UnInit();
+        cancelView?.UnInit();
+        userHaveGemView = needGemView = null;
+        outView = cancelView = null;
+        useGemView = null;
+    }
 }
 
 /// <summary>The epic points' help tip: a tap on it closes it.</summary>
@@ -253,6 +266,17 @@ public sealed class UILLSPLayoutLayoutTooltip : UILLSPLayoutBase
     }
 
     protected override void _OnDeActivateLayer() => _delegateAction = null;
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _delegateAction = null;
+        if (_epicHelpTipView != null)
+        {
+            _epicHelpTipView.OnClickView = null;
+            _epicHelpTipView.UnInit();
+        }
+        _epicHelpTipView = null;
+    }
 }
 
 /// <summary>The gacha probabilities: the shipped texts, one after another, in a scrolling text.</summary>
