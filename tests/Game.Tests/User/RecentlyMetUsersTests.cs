@@ -83,22 +83,6 @@ public sealed class RecentlyMetUsersTests : IDisposable
     }
 
     [Fact]
-    public void Loading_takes_the_list_as_stored_and_writes_nothing_even_for_a_user_the_friend_data_knows()
-    {
-        var data = new RecentlyUserData();
-        Known(5);
-        data.AddRecentlyUserData(new long[] { 5 });
-        string stored = data.recentlyUserList![0].nickName;
-        FriendsManager.instance.UpdateUserInfo(5, "Renamed", 0, 0, 0, -1);
-        Assert.NotNull(FriendsManager.instance.GetDataSearchByUserServerID(5));
-        var saved = KeyValueStore.Default.Keys.ToDictionary(k => k, k => KeyValueStore.Default.GetString(k, string.Empty));
-        var loaded = new RecentlyUserData();
-        loaded.LoadLocalRecentlyUserList();
-        Assert.Equal([stored], loaded.recentlyUserList!.Select(r => r.nickName));
-        Assert.Equal(saved, KeyValueStore.Default.Keys.ToDictionary(k => k, k => KeyValueStore.Default.GetString(k, string.Empty)));
-    }
-
-    [Fact]
     public void A_refresh_that_finds_nobody_in_the_friend_data_writes_nothing()
     {
         var data = new RecentlyUserData();

@@ -126,9 +126,8 @@ public sealed class RecentlyUserData
             _loggedUnreadable = true;
             return;
         }
-        // the list is taken as stored: the entries are brought up to date only when a user's details arrive, so
-        // loading never writes
         _recentlyUserList.AddRange(read);
+        UpdateRecentlyUser();
     }
 
     /// <summary>The stored form of a list: Base64 text of its MS-NRBF records.</summary>
