@@ -117,86 +117,22 @@ public sealed class UIPlayProgressBar : Component
     }
 }
 
-/// <summary>A button with a cool-down gauge after each use; the cool-down counts server time.</summary>
-public class UIDelayView : UIViewBase
-{
-    public Sprite? bgSprite;
-    public Sprite? gaugeSprite;
-    public Sprite? gaugeBackSprite;
-    public Color activeColor = Color.White;
-    public Color deactiveColor = Color.White;
-    [NonContent] public bool isBlock;
-    [NonContent] public float amount;
-    [NonContent] public float currentSec;
-    public float totalSec = 10f;
-    [NonContent] public DateTime prevTime;
-
-    protected override void OnCreate() => SetAvailable();
-
-    public void SetView(float totalSec_)
-    {
-        totalSec = totalSec_;
-        SetAvailable();
-    }
-
-    public void SetAvailable()
-    {
-        isBlock = false;
-        gaugeSprite?.Object.SetActive(false);
-        gaugeBackSprite?.Object.SetActive(false);
-        if (bgSprite != null) bgSprite.Color = activeColor;
-    }
-
-    public void Block()
-    {
-        isBlock = true;
-        if (gaugeSprite != null) gaugeSprite.FillAmount = 1f;
-        amount = 0f;
-        currentSec = 0f;
-        prevTime = ServerTime.utcNow;
-        gaugeSprite?.Object.SetActive(true);
-        gaugeBackSprite?.Object.SetActive(true);
-        if (bgSprite != null) bgSprite.Color = deactiveColor;
-    }
-
-    protected override void OnUpdate()
-    {
-        base.OnUpdate();
-        if (isBlock) StepCoolDown();
-    }
-
-    /// <summary>One frame of the cool-down.</summary>
-    public void StepCoolDown()
-    {
-        if (!isBlock) return;
-        if (gaugeSprite != null)
-        {
-            if (gaugeSprite.FillAmount <= 0f) SetAvailable();
-            gaugeSprite.FillAmount = 1f - amount;
-        }
-        var now = ServerTime.utcNow;
-        currentSec += (float)(now - prevTime).TotalSeconds;
-        amount = totalSec > 0 ? currentSec / totalSec : 1f;
-        prevTime = now;
-    }
-}
-
 /// <summary>
-/// A screen's refresh button (the supporter choice's lists, the hero ranking, the daily dungeon ranking): a press
-/// starts a cool-down drawn as a draining gauge under it, on the server clock, whatever the game's time scale.
+/// The cool-down a press starts on a button: a gauge drains on the server clock, whatever the game's time scale,
+/// and the button is free again once it has run dry. The kinds name their own background and its two tints.
 /// </summary>
-public sealed class UILLCRefreshView : UIViewBase
+public abstract class UICoolDownView : UIViewBase
 {
-    public Sprite? backGroundColor;
     public Sprite? gaugeSprite;
     public Sprite? gaugeBackSprite;
-    public Color activateBGColor = Color.White;
-    public Color deactivateBGColor = Color.White;
     [NonContent] public bool isBlock;
     [NonContent] public float amount;
     [NonContent] public float currentSec;
     public float totalSec = 10f;
     [NonContent] public DateTime prevTime;
+
+    /// <summary>Tints the button's background for a free (<paramref name="available_"/>) or blocked button.</summary>
+    protected abstract void _TintBackground(bool available_);
 
     protected override void OnCreate() => SetAvailable();
 
@@ -211,7 +147,7 @@ public sealed class UILLCRefreshView : UIViewBase
         isBlock = false;
         gaugeSprite?.Object.SetActive(false);
         gaugeBackSprite?.Object.SetActive(false);
-        if (backGroundColor != null) backGroundColor.Color = activateBGColor;
+        _TintBackground(true);
     }
 
     public void Block()
@@ -223,7 +159,7 @@ public sealed class UILLCRefreshView : UIViewBase
         prevTime = ServerTime.utcNow;
         gaugeSprite?.Object.SetActive(true);
         gaugeBackSprite?.Object.SetActive(true);
-        if (backGroundColor != null) backGroundColor.Color = deactivateBGColor;
+        _TintBackground(false);
     }
 
     protected override void OnUpdate()
@@ -248,6 +184,35 @@ public sealed class UILLCRefreshView : UIViewBase
         currentSec += (float)(now - prevTime).TotalSeconds;
         amount = totalSec > 0 ? currentSec / totalSec : 1f;
         prevTime = now;
+    }
+}
+
+/// <summary>A button with a cool-down gauge after each use; the cool-down counts server time.</summary>
+public class UIDelayView : UICoolDownView
+{
+    public Sprite? bgSprite;
+    public Color activeColor = Color.White;
+    public Color deactiveColor = Color.White;
+
+    protected override void _TintBackground(bool available_)
+    {
+        if (bgSprite != null) bgSprite.Color = available_ ? activeColor : deactiveColor;
+    }
+}
+
+/// <summary>
+/// A screen's refresh button (the supporter choice's lists, the hero ranking, the daily dungeon ranking): a press
+/// starts a cool-down drawn as a draining gauge under it.
+/// </summary>
+public sealed class UILLCRefreshView : UICoolDownView
+{
+    public Sprite? backGroundColor;
+    public Color activateBGColor = Color.White;
+    public Color deactivateBGColor = Color.White;
+
+    protected override void _TintBackground(bool available_)
+    {
+        if (backGroundColor != null) backGroundColor.Color = available_ ? activateBGColor : deactivateBGColor;
     }
 
     /// <summary>
