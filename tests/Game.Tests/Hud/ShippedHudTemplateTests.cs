@@ -14,26 +14,11 @@ namespace Game.Tests.Hud;
 /// <summary>The battle layer as its shipped template builds it: what the pads, the tag buttons and the button bar show.</summary>
 public sealed class ShippedHudTemplateTests : IDisposable
 {
-    private const string Template = "Assets/GameResources/UI/Layers/LayerGame.prefab";
-    private readonly HudPanelKit _k = new();
-    private readonly UIFixture _f = new();
+    private readonly ShippedGameLayer _g = new();
+    private HudPanelKit _k => _g.k;
+    private UIFixture _f => _g.f;
 
-    public ShippedHudTemplateTests()
-    {
-        UILayerFactory.Register(UILayerType.GAME, Template, () => new UILayerGame());
-        LevelManager.instance.ResetForTests();
-        UILayerGame.ResetShowFlags();
-    }
-
-    public void Dispose()
-    {
-        AvatarManager.instance.player = null;
-        LevelManager.instance.ResetForTests();
-        UILayerGame.ResetShowFlags();
-        UILayerFactory.Unregister(UILayerType.GAME);
-        _f.Dispose();
-        _k.Dispose();
-    }
+    public void Dispose() => _g.Dispose();
 
     private UILayerGame Open(LevelModeType mode)
     {

@@ -14,25 +14,11 @@ namespace Game.Tests.Hud;
 /// <summary>The boss bar of the battle layer's template following a level object and a hero unit.</summary>
 public sealed class TargetHpBarLayoutTests : IDisposable
 {
-    private const string Template = "Assets/GameResources/UI/Layers/LayerGame.prefab";
-    private readonly HudPanelKit _k = new();
-    private readonly UIFixture _f = new();
+    private readonly ShippedGameLayer _g = new();
+    private HudPanelKit _k => _g.k;
+    private UIFixture _f => _g.f;
 
-    public TargetHpBarLayoutTests()
-    {
-        UILayerFactory.Register(UILayerType.GAME, Template, () => new UILayerGame());
-        LevelManager.instance.ResetForTests();
-        UILayerGame.ResetShowFlags();
-    }
-
-    public void Dispose()
-    {
-        UILayerGame.ResetShowFlags();
-        LevelManager.instance.ResetForTests();
-        UILayerFactory.Unregister(UILayerType.GAME);
-        _f.Dispose();
-        _k.Dispose();
-    }
+    public void Dispose() => _g.Dispose();
 
     private UILGLayoutTargetHpBar Bar()
     {
