@@ -172,11 +172,6 @@ public sealed class LobbyScene : Component, IScene
 
         _Step(10);
         QuestManager.instance.StartLobby();
-        // the login asks for the live tables only from a server; without one the vision quest schedule of the device's
-        // own answer stands here, as the mission hub asks for it before its screen opens
-        var visionQuests = Features.LiveOps.ServiceOperationManager.instance.visionQuestOperationContext;
-        if (!NetworkManager.instance.isNetworkMode && !visionQuests.filled)
-            visionQuests.ResetFromServerData(Net.Requests.NPPServiceOperationDynamicTableInfo.OfflineAnswer().VisionQuestOperationContexts);
         _shop.StartLobby();
         Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnStartLobby();
         QuestEventContext.instance.OnStartLobby();
