@@ -108,4 +108,36 @@ public sealed class UICharacterShieldTests : IDisposable
         Assert.Equal(fill, bar.subSlider.FillAmount, 4);
         Assert.Equal(text, bar.label.Text);
     }
+
+    [Theory]
+    // inside a band the main fill blends that band's two colours; a value outside every band keeps the last colour
+    [InlineData(0.2f, 0.5f, 191, 102, true)]
+    [InlineData(0.75f, 0.75f, 64, 255, false)]
+    [InlineData(0.5f, 0.5f, 0, 255, false)]
+    [InlineData(0.05f, 0.05f, 255, 255, true)]
+    public void The_double_fill_tints_its_fills_by_band_gap_and_danger(float main, float sub, int mainRed, int subGreen, bool danger)
+    {
+        var o = new SceneObject("Progress");
+        var bar = o.AddComponent<UICDoubleFillProgress>();
+        bar.mainSlider = new SceneObject("Main").AddComponent<Sprite>();
+        bar.subSlider = new SceneObject("Sub").AddComponent<Sprite>();
+        bar.mainSections = [0.1f, 0.5f, 1f];
+        bar.mainColors = [new Color(255, 0, 0), new Color(0, 0, 0), new Color(128, 0, 0)];
+        bar.colorlength = 0.5f;
+        bar.fromColor = new Color(0, 0, 0);
+        bar.toColor = new Color(0, 255, 0);
+        bar.dangerCriteria = 0.25f;
+        bar.mainSprite = new SceneObject("Tint").AddComponent<Sprite>();
+        bar.mainSprite.Color = Color.White;
+        bar.mainColor = Color.White;
+        bar.mainSlider.FillAmount = main;
+        bar.subSlider.FillAmount = sub;
+        bar.MainColorChange();
+        bar.SubColorChange();
+        bar.DangerCheck();
+        Assert.Equal(mainRed, bar.mainSprite.Color.R);
+        Assert.Equal(Color.White, bar.mainSlider.Color);
+        Assert.Equal(subGreen, bar.subSlider.Color.G);
+        Assert.Equal(danger, bar.danger);
+    }
 }
