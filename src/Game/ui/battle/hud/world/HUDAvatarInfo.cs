@@ -66,6 +66,9 @@ public sealed class HUDAvatarInfo : HidingComponent
     private int _seenEffectsRefresh = -1;
     private AvatarLevelObject? _levelObject;
     private readonly Action<int, int, int> _onLevelObjectHP;
+    // numbers that would ride on the HP slider; nothing adds one yet, but a bar going back to the pool still stops
+    // whatever it holds so no number outlives the avatar it belonged to
+    private readonly List<HUDDamageFont> _hpSliderEffectDamageFontList = new(10);
 
     public HUDAvatarInfo() => _onLevelObjectHP = _HandleOnChangeNotAddHP;
 
@@ -156,6 +159,13 @@ public sealed class HUDAvatarInfo : HidingComponent
 
     public void UnInitialize()
     {
+        for (int i = _hpSliderEffectDamageFontList.Count - 1; i >= 0; i--)
+        {
+            var number = _hpSliderEffectDamageFontList[i];
+            number.delegateOnStop = null;
+            number.Stop();
+        }
+        _hpSliderEffectDamageFontList.Clear();
         if (_levelObject != null) _levelObject.delegateOnChangeHP -= _onLevelObjectHP;
         _levelObject = null;
         _targetAvatar = null;
@@ -166,6 +176,19 @@ public sealed class HUDAvatarInfo : HidingComponent
     }
 
     private void _HandleOnChangeNotAddHP(int old, int current, int max) => _SetHP(current, max, false);
+
+    private void _HandleOnHPSliderEffectDamageFontStop(HUDDamageFont number) => _hpSliderEffectDamageFontList.Remove(number);
+
+    // the HP change has no effect of its own beyond the slider's trailing fill
+    private static void _PlayHPEffect(int old, int current) { }
+
+    /// <summary>A picture, its start time and its start position for an HP change effect.</summary>
+    public sealed record HpEffectData
+    {
+        public Sprite? sprite { get; set; }
+        public float startTime { get; set; }
+        public Vector3 startLocalPosition { get; set; }
+    }
 
     public void SetUIFxObjectActive(bool active)
     {

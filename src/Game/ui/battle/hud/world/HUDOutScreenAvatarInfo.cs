@@ -155,6 +155,11 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
 
     public void EnterOutScreen() => Show(true);
 
+    // leaving either state has nothing to undo: entering the other one sets what is shown
+    public void ExitInScreen() { }
+
+    public void ExitOutScreen() { }
+
     /// <summary>The screen point a viewport point maps to inside the marker's clamped screen.</summary>
     public Vector3 ClampPos(Vector3 viewport)
         => WorldHudProjection.ClampPos(viewport, Screen.Width, Screen.Height, offsetFromScreenOutLineRatio,
