@@ -107,6 +107,8 @@ public sealed class UICharacterShieldTests : IDisposable
         Assert.Equal(fill, bar.mainSlider.FillAmount, 4);
         Assert.Equal(fill, bar.subSlider.FillAmount, 4);
         Assert.Equal(text, bar.label.Text);
+        Assert.False(bar.IsDifferent(value, max));
+        Assert.True(bar.IsDifferent(value + 1, max));
     }
 
     [Theory]

@@ -607,6 +607,8 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         if (_chargingSprite != null) _chargingSprite.FillAmount = 0f;
     }
 
+    public void _EndClickEffect() => _onFinishEffect();
+
     /// <summary>The charge gauge: from its start value to full over the skill's charging time.</summary>
     public static float ChargingFill(float startValue, float elapsed, float fullDuration)
         => Math.Clamp(startValue + (1f - startValue) * (fullDuration > 0f ? elapsed / fullDuration : 1f), 0f, 1f);
