@@ -27,7 +27,7 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     public SceneObject?[] _comboGOs = Array.Empty<SceneObject?>();
     public Label?[] _comboCountLabels = Array.Empty<Label?>();
     public ProgressBar?[] _comboResetCountProgressBars = Array.Empty<ProgressBar?>();
-    public int _comboResetProgressHandleFxID = 20005;
+    public int _comboResetProgressThumbFxID = 20005;
     public SceneObject?[] _combeDamageGOs = Array.Empty<SceneObject?>();
     public Label?[] _damageLabels = Array.Empty<Label?>();
     public Tweener?[] _damageUITweeners = Array.Empty<Tweener?>();
@@ -37,7 +37,7 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     protected UILayerGame? _masterLayer;
     private Tweener?[] _comboLabelTweenScales = Array.Empty<Tweener?>();
     private readonly StringBuilderBinder _comboSBB = new(10), _damageSBB = new(20);
-    private SceneObject? _handleFxGO;
+    private SceneObject? _thumbFxGO;
     private bool _isShowComboDamage;
     private int _comboCount;
     private int _comboHpPotionFxCount;
@@ -85,13 +85,13 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
         foreach (var go in _comboGOs) go?.SetActive(false);
         foreach (var go in _combeDamageGOs) go?.SetActive(false);
         foreach (var t in _damageUITweeners) t?.ResetToBeginning();
-        _handleFxGO = null;
+        _thumbFxGO = null;
     }
 
     protected override void _OnUnInitialize(UILayerAbstract ownedLayer)
     {
-        if (_handleFxGO.IsAlive()) SceneObject.Destroy(_handleFxGO!);
-        _handleFxGO = null;
+        if (_thumbFxGO.IsAlive()) SceneObject.Destroy(_thumbFxGO!);
+        _thumbFxGO = null;
         core.ResetLook();
         _Hook(false);
     }
@@ -179,8 +179,8 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
                 pop.PlayForward();
             }
         }
-        if (!_handleFxGO.IsAlive() && _At(_comboResetCountProgressBars, type) is { } bar && bar.Thumb is { } handle)
-            _handleFxGO = FxManager.instance.PlayFx(handle.Placement, _comboResetProgressHandleFxID, handle.Placement, false);
+        if (!_thumbFxGO.IsAlive() && _At(_comboResetCountProgressBars, type) is { } bar && bar.Thumb is { } handle)
+            _thumbFxGO = FxManager.instance.PlayFx(handle.Placement, _comboResetProgressThumbFxID, handle.Placement, false);
     }
 
     public int shownCount => core.shownCount;
