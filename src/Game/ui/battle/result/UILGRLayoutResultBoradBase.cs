@@ -55,6 +55,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     public Label? matchingTimeLabel;
     public UITimeLabelView? matchingTimeValueLabel;
 
+    [Engine.Content.NonContent] protected StringBuilderBinder priceSBB = new(20);
     [Engine.Content.NonContent] private readonly StringBuilderBinder _repeatTimeSBB = new(5);
 
     /// <summary>How long a repeating board counts down on its cancel button before the next run starts.</summary>
@@ -98,6 +99,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
         => AvatarManager.instance.player?.GetCharacter(slot)?.status;
 
     public bool endEffect { get => _endEffect; set => _endEffect = value; }
+    public void SetEndEffect(bool flag) => _endEffect = flag;
     public bool endPlayScheduler { get => _endPlayScheduler; set => _endPlayScheduler = value; }
     public Vector3 outViewLocalTransform { get => _outViewLocalTransform; set => _outViewLocalTransform = value; }
     public int goldValue => _goldValue;
