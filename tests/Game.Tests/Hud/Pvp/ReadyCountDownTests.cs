@@ -73,6 +73,22 @@ public sealed class ReadyCountDownTests : IDisposable
     }
 
     [Fact]
+    public void A_paused_count_freezes_its_number_and_resumes_with_the_time_it_had()
+    {
+        var c = Open(3, false);
+        _f.Frames(0.5f);
+        Assert.Equal("3", c.shownText);
+        UILayerGameReadyCount.PauseCount(true);
+        _f.Frames(5f);
+        Assert.Equal("3", c.shownText);
+        UILayerGameReadyCount.PauseCount(false);
+        _f.Frames(0.45f);
+        Assert.Equal("3", c.shownText);
+        _f.Frames(0.25f);
+        Assert.Equal("2", c.shownText);
+    }
+
+    [Fact]
     public void Closing_before_the_end_forgets_the_callback()
     {
         Open(3, false);

@@ -406,6 +406,7 @@ public class UILGRewardView : UIUserItemView
     private void _SetRewardTypeLabel(string text) => _rewardTypeLabel?.SetText(text, true);
     private void _SetRewardTypeWidgetColor(Color c) { if (_rewardTypeSprite != null) _rewardTypeSprite.Color = c; }
     private void _SetRewardTypeLabelColor(Color c) { if (_rewardTypeLabel != null) _rewardTypeLabel.Color = c; }
+    private void _SetRewardTypeSpriteName(string name) { if (_rewardTypeSprite != null) _rewardTypeSprite.SpriteName = name; }
     private void _SetEventObject(bool active) => _eventObject?.SetActive(active);
     private void _SetEventDescription(string text) => _eventTypeLabel?.SetText(text, true);
     private void _SetEventDescription(GameBuffType type) => _SetEventDescription(UIData.GetEventTypeString(type));

@@ -61,6 +61,18 @@ public sealed class UILayerGameReadyCount : UILayerAbstract
         UIManager.Instance.DeactivateUILayer(UILayerType.GAME_READY_COUNT, true);
     }
 
+    /// <summary>Holds (true) or releases (false) a running count; nothing while the count's layer is not up.</summary>
+    public static void PauseCount(bool flag)
+    {
+        if (!UIManager.HasInstance) return;
+        if (UIManager.Instance.GetUILayer(UILayerType.GAME_READY_COUNT) is UILayerGameReadyCount { } layer && layer.IsActive()) layer.Pause(flag);
+    }
+
+    public void Pause(bool flag)
+    {
+        if (_layoutGameReadyCount != null) _layoutGameReadyCount.pause = flag;
+    }
+
     internal void ClearEndCallback() => _onEndCallback = null;
 
     internal void CallEndCallback()
@@ -95,6 +107,7 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
     private readonly StringBuilderBinder _countSBB = new(8);
 
     public bool endCount { get; private set; }
+    public bool pause { get; set; }
     public int countDown => _countDown;
     public bool endHide => _endHide;
     public string shownText => _countLabel?.Text ?? string.Empty;
@@ -132,6 +145,7 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
         _deltaTime = 1f;
         _useBGfx = true;
         _useUnscaled = false;
+        pause = false;
     }
 
     public void SetData(int count, bool endHide, bool useTouch, bool useBGfx, int endStringID, bool useUnscaled)
@@ -149,6 +163,7 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
         endCount = false;
         _deltaTime = 0.9f;
         _useBGfx = useBGfx;
+        pause = false;
         _useUnscaled = useUnscaled;
     }
 
@@ -157,7 +172,7 @@ public sealed class UILayoutGameReadyCount : UILayoutAbstract
     /// <summary>One frame of the count's clock; the frame calls it with its duration on the chosen clock.</summary>
     public void Tick(float frameSeconds)
     {
-        if (endCount) return;
+        if (pause || endCount) return;
         if (_deltaTime >= 1f)
         {
             _Step();
