@@ -184,6 +184,9 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
         _SetButtonPosition();
     }
 
+    // the end of a dispatch cancel asked from this board: the waiting layer it raised comes down
+    private static void _OnSuccessCancelDispatch() => UILayerWaiting.Hide();
+
     public void Retry()
     {
         var levels = Levels;

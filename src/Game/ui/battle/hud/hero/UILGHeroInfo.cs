@@ -20,6 +20,8 @@ public class UILGHeroInfo : UICHeroInfo
 {
     public const int FX_BURST_MODE = 60016;
 
+    /// <summary>An optional fill overlay, set only through <see cref="SetFillSpriteValue"/>.</summary>
+    public Sprite? _fillSprite;
     // a second copy of the portrait over it, filled by the tag-in skill's remaining cool time
     public TextureWidget? _fillTexture;
     public UICharacterResourceSlider? hpSlider, hpSlider_Big;
@@ -183,6 +185,14 @@ public class UILGHeroInfo : UICHeroInfo
     {
         if (_fillTexture != null) _fillTexture.FillAmount = normalizedValue;
     }
+
+    public void SetFillSpriteValue(float normalizedValue)
+    {
+        if (_fillSprite != null) _fillSprite.FillAmount = normalizedValue;
+    }
+
+    // the overlay's fill is all it shows; there is nothing to switch
+    public void SetFillSprite(bool on) { }
 
     public void SetResourceComponent(Sprite? sp, Sprite? ex, Label? spText, Label? exText)
     {
