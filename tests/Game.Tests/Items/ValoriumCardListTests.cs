@@ -57,11 +57,11 @@ public sealed class ValoriumCardListTests : IDisposable
     public void Socketed_stones_never_show_whatever_the_filters()
     {
         var worn = Enumerable.Range(0, 4).Select(i => _fx.hero.equipmentMgr!.GetEquippedValoriumItem(i)!).ToArray();
-        Assert.DoesNotContain(list.stones, s => worn.Contains(s));
+        Assert.DoesNotContain(list.valoriumList, s => worn.Contains(s));
         _Tap(() => list._OnClickTypeFilterView((int)K.ATTACK));
         _Tap(() => list._OnClickTypeFilterView((int)K.ATTACK));
-        Assert.DoesNotContain(list.stones, s => worn.Contains(s));
-        Assert.All(list.stones, s => Assert.False(s.IsEquiped()));
+        Assert.DoesNotContain(list.valoriumList, s => worn.Contains(s));
+        Assert.All(list.valoriumList, s => Assert.False(s.IsEquiped()));
     }
 
     /// <summary>
@@ -73,13 +73,13 @@ public sealed class ValoriumCardListTests : IDisposable
     {
         const Game.UI.Framework.Tutorial.TutorialObjectMarkerType TARGET = Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_VALORIUM;
         static bool Registered(int i) => Game.UI.Framework.Tutorial.TutorialObjectRegistry.IsRegistered(TARGET, i);
-        int before = list.stones.Count;
+        int before = list.valoriumList.Count;
         // the pooled entries on screen carry the first positions
         Assert.True(Registered(0) && Registered(1));
         int shown = Enumerable.Range(0, before).Count(Registered);
         _Tap(() => list._OnClickColorFilterView((int)UILLCLLayoutValoriumList.ColorFilterType.RED));
         _Tap(() => list._OnClickColorFilterView((int)UILLCLLayoutValoriumList.ColorFilterType.BLUE));
-        int after = list.stones.Count;
+        int after = list.valoriumList.Count;
         Assert.True(after < shown, after + " of " + shown);
         for (int i = 0; i < before; i++) Assert.Equal(i < after, Registered(i));
     }
@@ -87,14 +87,14 @@ public sealed class ValoriumCardListTests : IDisposable
     [Fact]
     public void With_every_colour_off_the_list_is_empty_but_the_empty_mark_stays_hidden()
     {
-        Assert.NotEmpty(list.stones);
+        Assert.NotEmpty(list.valoriumList);
         for (int c = 0; c < 3; c++) _Tap(() => list._OnClickColorFilterView(c));
-        Assert.Empty(list.stones);
+        Assert.Empty(list.valoriumList);
         Assert.False(list.emptyObject!.ActiveSelf);
         Assert.Contains(_fx.lobby.f.Messages, m => m == "UILLCLLayoutValoriumList: 0 stones colour GREEN off");
         // the flags outlive a refresh
         list.Refresh();
-        Assert.Empty(list.stones);
+        Assert.Empty(list.valoriumList);
     }
 
     [Fact]
@@ -103,8 +103,8 @@ public sealed class ValoriumCardListTests : IDisposable
         _Tap(() => list._OnClickColorFilterView((int)UILLCLLayoutValoriumList.ColorFilterType.RED));
         list._OnClickColorFilterView((int)UILLCLLayoutValoriumList.ColorFilterType.RED);
         Assert.False(list.IsColorOn(UILLCLLayoutValoriumList.ColorFilterType.RED));
-        Assert.NotEmpty(list.stones);
-        Assert.DoesNotContain(list.stones, s => s.itemColorType == Game.Data.Tables.CommonItemColorType.RED);
+        Assert.NotEmpty(list.valoriumList);
+        Assert.DoesNotContain(list.valoriumList, s => s.itemColorType == Game.Data.Tables.CommonItemColorType.RED);
         // the off colour's button loses its ring, the others keep theirs
         Assert.Equal([false, true, true], list.colorFilterBackground.Select(b => b!.Object.ActiveSelf));
         // the off colour survives the button's hover and press, which give its normal colour back
@@ -135,8 +135,8 @@ public sealed class ValoriumCardListTests : IDisposable
     public void With_every_kind_off_only_stones_of_no_kind_stay()
     {
         for (int k = 0; k < 3; k++) _Tap(() => list._OnClickTypeFilterView(k));
-        Assert.NotEmpty(list.stones);
-        Assert.All(list.stones, s => Assert.Equal(K.NONE, UILLCLLayoutValoriumList.KindOf(UserEquipmentValorium.FindFormulaItemTypeByIndex(0, s.recordID))));
+        Assert.NotEmpty(list.valoriumList);
+        Assert.All(list.valoriumList, s => Assert.Equal(K.NONE, UILLCLLayoutValoriumList.KindOf(UserEquipmentValorium.FindFormulaItemTypeByIndex(0, s.recordID))));
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public sealed class ValoriumCardListTests : IDisposable
     [Fact]
     public void A_timer_that_ends_on_screen_turns_its_card_normal_within_a_frame()
     {
-        var stone = list.stones[0];
+        var stone = list.valoriumList[0];
         stone.buildCompleteTime = ServerTime.utcNow.AddSeconds(30);
         list.Refresh();
         var card = list.valoriumListView.First(v => v?.valoriumInfo == stone)!;
@@ -215,7 +215,7 @@ public sealed class ValoriumCardListTests : IDisposable
         Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
 
         _Tap(list._OnClickBreakView);
-        var stone = list.stones[0];
+        var stone = list.valoriumList[0];
         _fx.grid.OnClickValoriumList(list.valoriumListView.First(v => v?.valoriumInfo == stone)!);
         panel._OnClickBreakView();
         Assert.True(UITouchBlocker.IsForcedLock());
@@ -245,13 +245,13 @@ public sealed class ValoriumCardListTests : IDisposable
     [Fact]
     public void A_sideways_pull_scrolls_the_same_pooled_cards_on_to_later_stones_and_lifts_nothing()
     {
-        Assert.True(list.stones.Count > list.valoriumListView.Count, "the account should hold more loose stones than the list has cards");
+        Assert.True(list.valoriumList.Count > list.valoriumListView.Count, "the account should hold more loose stones than the list has cards");
         var pool = list.valoriumListView.ToArray();
         Assert.Equal(0, _Shown()[0]);
         _Pull(pool[2]!, new System.Numerics.Vector2(-60, 0), 8);
         Assert.Equal(pool, list.valoriumListView.ToArray());
         Assert.True(_Shown()[^1] >= pool.Length, "scrolling should bind cards to stones beyond the first pool");
-        Assert.All(list.valoriumListView, v => Assert.Same(list.stones[v!.dataIndex], v.valoriumInfo));
+        Assert.All(list.valoriumListView, v => Assert.Same(list.valoriumList[v!.dataIndex], v.valoriumInfo));
         Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
         // a filter goes back to the first stone
         _Tap(() => list._OnClickTypeFilterView((int)K.RESOURCE));
@@ -270,7 +270,7 @@ public sealed class ValoriumCardListTests : IDisposable
         LobbyManager.instance.ShowValoriumList(true, true);
         _fx.lobby.f.Frames(2);
         Assert.Equal(first, _Shown()[0]);
-        Assert.All(list.valoriumListView.Where(v => v!.Object.ActiveSelf), v => Assert.Same(list.stones[v!.dataIndex], v!.valoriumInfo));
+        Assert.All(list.valoriumListView.Where(v => v!.Object.ActiveSelf), v => Assert.Same(list.valoriumList[v!.dataIndex], v!.valoriumInfo));
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class ValoriumScreenTests : IDisposable
         Assert.True(LobbyManager.instance.IsShowValoriumList());
         Assert.Equal(new[] { V.UPGRADE, V.NOMAL, V.NOMAL, V.NOMAL, V.LOCK, V.LOCK }, Enumerable.Range(0, 6).Select(i => Slot(i).state));
         Assert.Equal("1", Slot(0).numberLebel!.Text);
-        Assert.All(list.stones, s => Assert.False(s.IsEquiped()));
+        Assert.All(list.valoriumList, s => Assert.False(s.IsEquiped()));
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public sealed class ValoriumScreenTests : IDisposable
         _Drag(entry, Slot(4));
         Assert.Equal(stone.serverID, _hero.equipmentMgr.GetEquippedValoriumItemServerID(4));
         Assert.Equal(V.NOMAL, Slot(4).state);
-        Assert.DoesNotContain(stone, list.stones);
+        Assert.DoesNotContain(stone, list.valoriumList);
         Assert.Equal(S.IDLE, _screen.currentSatae!.stateID);
     }
 
@@ -101,7 +101,7 @@ public sealed class ValoriumScreenTests : IDisposable
         _Drag(Entry(0), Slot(1));
         Assert.Equal(stone.serverID, _hero.equipmentMgr.GetEquippedValoriumItemServerID(1));
         Assert.False(before.IsEquiped());
-        Assert.Contains(before, list.stones);
+        Assert.Contains(before, list.valoriumList);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class ValoriumScreenTests : IDisposable
         _Drag(Slot(1), grid.backGroundView!);
         Assert.True(set.IsEmpty(1));
         Assert.False(worn.IsEquiped());
-        Assert.Contains(worn, list.stones);
+        Assert.Contains(worn, list.valoriumList);
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public sealed class ValoriumScreenTests : IDisposable
     [Fact]
     public void Multi_break_never_chooses_an_upgrading_stone_and_a_second_tap_unchooses()
     {
-        var upgrading = list.stones[1];
+        var upgrading = list.valoriumList[1];
         upgrading.buildCompleteTime = ServerTime.utcNow.AddHours(1);
         LobbyManager.instance.RefreshValoriumList();
         UILayerLobbyValoriumMultiBreakPopup.OpenMultiBreakLayout(null);
@@ -203,7 +203,7 @@ public sealed class ValoriumScreenTests : IDisposable
     public void Leaving_by_the_back_key_or_the_frames_back_button_clears_the_stones_new_marks_for_good(bool backKey)
     {
         var marks = Game.Features.NewItem.NewItemManager.Instance;
-        var stones = list.stones.Take(2).Select(s => s.serverID).ToArray();
+        var stones = list.valoriumList.Take(2).Select(s => s.serverID).ToArray();
         foreach (long no in stones) marks.AddValoriumEquipNo(no);
         marks.SaveNewValoriumInfo();
         LobbyManager.instance.RefreshValoriumList();
@@ -232,7 +232,7 @@ public sealed class ValoriumScreenTests : IDisposable
                 (nameof(IQuestProgress.HandleOnClearSpecialGuideByTutorialType), (int type) => cleared.Add(type)))
             .Answer<ITutorialGate>((nameof(ITutorialGate.isPlaying), () => false), (nameof(ITutorialGate.IsTutorialPause), () => false),
                 (nameof(ITutorialGate.PlaySpecialGuide), (int type) => { played.Add(type); return true; }));
-        var stone = list.stones.First();
+        var stone = list.valoriumList.First();
         int level = stone.level;
         if (oneAtTop) stone.level = Game.Data.Tables.GameData.instance.equipmentCommonItemRecrod!.Find(stone.recordID)!.FindValueInfoByIndex(0)!.GetValuesLength();
         try

@@ -168,7 +168,7 @@ public sealed class UILLVLayoutValoriumStateIdle : UILLVLayoutValoriumState
 
     public override void OnDragStartValoriumList(int listIndex)
     {
-        var list = valoriumCardLayout?.stones;
+        var list = valoriumCardLayout?.valoriumList;
         if (list == null || listIndex < 0 || listIndex >= list.Count) return;
         if (_ShowDragImage(list[listIndex])) _valoriumLayer.ChangeState(State.DRAG);
     }

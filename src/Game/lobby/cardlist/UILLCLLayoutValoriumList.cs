@@ -59,7 +59,6 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
     private ColorFilterType _colorFilterType = ColorFilterType.MAX;
     private readonly StringBuilderBinder _amountSBB = new(15);
 
-    public IReadOnlyList<UserEquipmentValorium> stones => _valoriumList;
     public IReadOnlyList<UserEquipmentValorium> valoriumList => _valoriumList;
     public IReadOnlyList<Features.Items.UIValoriumListView?> valoriumListView => _cards;
     public ColorFilterType colorFilterType => _colorFilterType;
