@@ -10,7 +10,7 @@ namespace Game.UI.Framework;
 /// </summary>
 public static class LobbyWidgets
 {
-    public static readonly Color Panel = Color.FromHex("1C2540EB");
+    public static readonly Color Panel = Color.FromHex("1C2540FF");
     public static readonly Color Text = Color.FromHex("F5F7FF");
     public static readonly Color Secondary = Color.FromHex("AAB4D0");
     public static readonly Color Gold = Color.FromHex("F2C14E");

@@ -22,7 +22,7 @@ public class UIFamilyEffectView : UIViewBase
     public EffectViewType effectViewType = EffectViewType.NORMAL;
     public Sprite? spriteBG, familyEffectSprite, selectedsprite, familyEffectLevelBG;
     public Label? familyEffectNameLabel, familyEffectLevelValueLabel, familyEffectExplainLabel, Label_FamilyEffectTitle;
-    public Color normalColor = Color.FromHex("1C2540EB"), selectedColor = Color.FromHex("3A4F8CFF");
+    public Color normalColor = Color.FromHex("1C2540FF"), selectedColor = Color.FromHex("3A4F8CFF");
     public Action<UIViewBase>? onClickSelectView;
 
     private readonly StringBuilderBinder familyNameSbb = new(32), familyDecSbb = new(128), familyLevelSBB = new(8);
@@ -37,7 +37,7 @@ public class UIFamilyEffectView : UIViewBase
     /// <summary>A row of the effect list, built in place.</summary>
     public static UIFamilyEffectView Build(Placement parent, string name, int width)
     {
-        var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, width, 96, 10, Color.FromHex("1C2540EB"));
+        var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, width, 96, 10, Color.FromHex("1C2540FF"));
         bg.AcceptsPointer = true;
         var view = bg.Object.AddComponent<UIFamilyEffectView>();
         view.spriteBG = bg;
