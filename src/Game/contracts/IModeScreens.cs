@@ -8,6 +8,6 @@ namespace Game.Contracts;
 [Contract("features/mode_screens")]
 public interface IModeScreens
 {
-    /// <summary>The skip-mission popup's use page for a stage, opened over a mode screen.</summary>
-    void OpenSkipMissionUse(MapStageInfo stage, UILayerType opener);
+    /// <summary>The skip-mission popup's use page for a stage, opened over a mode screen, with a sub-description string (-1: none).</summary>
+    void OpenSkipMissionUse(MapStageInfo stage, UILayerType opener, int subDescriptionStringID);
 }

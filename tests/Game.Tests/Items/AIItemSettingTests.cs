@@ -3,6 +3,7 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Hero;
 using Game.Features.Items;
+using Game.Features.NewItem;
 using Game.Tests.Hero;
 using Game.UI.Framework;
 using static Game.Tests.Items.AIItemScreen;
@@ -123,7 +124,9 @@ public sealed class AIItemSettingTests : IDisposable
     {
         bool replaced = false, cancelled = false;
         var worn = _s.slots[0]!;
+        NewItemManager.Instance.AddAIIndex(201);
         UILayerLobbyAiSettingPopup.OpenPopup_Replace(201, worn.aiDescriptionStringID, 0, worn.spriteName, () => replaced = true, () => cancelled = true);
+        Assert.False(NewItemManager.Instance.IsNewAI(201));
         var page = popup!.replaceView!;
         Assert.True(page.Object.ActiveSelf);
         Assert.Equal(new[] { false, false, false }, new UIAIPopupPage[] { popup.infoView!, popup.sellView!, popup.unequipView! }.Select(p => p.Object.ActiveSelf));
@@ -172,15 +175,18 @@ public sealed class AIItemSettingTests : IDisposable
         Assert.Equal((CharacterInfoUIType.MENU_BOARD, AIItemScreen.HERO), (info.currentShowType, info.currentShowCharacter?.heroRecordID));
     }
 
-    [Fact]
-    public void Another_layer_over_the_board_drops_the_drag_card_and_the_held_touches()
+    public static TheoryData<string> OtherLayers => new() { "popup", "waiting" };
+
+    [Theory, MemberData(nameof(OtherLayers))]
+    public void Another_layer_over_the_board_drops_the_drag_card_and_the_held_touches(string other)
     {
         var card = Card(101);
         card.OnPress(true);
         card.OnDragStart();
         card.OnDrag(AIItemScreen.Up);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
-        UILayerLobbyAiSettingPopup.OpenPopup_Info(101, null, null);
+        if (other == "popup") UILayerLobbyAiSettingPopup.OpenPopup_Info(101, null, null);
+        else UILayerWaiting.Show();
         _s.lobby.f.Frames(2);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
         Assert.True(card.IsNullTouchInfo());

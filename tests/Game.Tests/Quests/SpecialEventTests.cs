@@ -172,6 +172,79 @@ public sealed class SpecialEventTests : IDisposable
     }
 
     [Fact]
+    public void Every_claim_plays_the_reward_glow_where_the_claim_is_and_a_new_one_replaces_the_last()
+    {
+        var layer = Open();
+        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == POINT));
+        _f.Frames(3);
+        var tier = layer._pointTypeLayout!._rewardViewList![0];
+        var row = layer._pointTypeLayout._reuseScrollview!.GetViewInfoArray!.Select(v => v.viewBase).OfType<UISpecialEventQuestView>().First();
+        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == REWARD));
+        _f.Frames(3);
+        var total = layer._rewardTypeLayout!;
+        var claims = new (Action play, Func<SceneObject?> fx, SceneObject? at)[]
+        {
+            (tier.PlayFX, () => tier._fX, tier.FxPos),
+            (row.PlayFX, () => row._fX, row.FxPos),
+            (total.PlayFX, () => total._fX, total.FxPos),
+        };
+        foreach (var (play, fx, at) in claims)
+        {
+            play();
+            var first = fx();
+            Assert.NotNull(first!.GetComponent<Game.Features.Items.UIValoriumFx>());
+            Assert.Same(at!.Placement, first.Placement.Parent);
+            play();
+            _f.Frames(1);
+            Assert.False(first.IsAlive());
+            Assert.NotNull(fx()?.GetComponent<Game.Features.Items.UIValoriumFx>());
+        }
+    }
+
+    [Fact]
+    public void A_tier_bar_longer_than_its_window_scrolls_to_its_last_tier_and_a_new_selection_starts_at_the_first()
+    {
+        // ten tiers, 100 points apart
+        _tables.QuestEventTableInfo = [.. _tables.QuestEventTableInfo!, .. Enumerable.Range(0, 7).Select(i => Entry(40 + i, 1, POINT, 253, 400 + 100 * i))];
+        LoadTables();
+        var layer = Open();
+        var point = layer.specialEvents.First(e => e.serviceOperationIdx == POINT);
+        UILayerLobbySpecialEvent.OpenSpecialEvent(point);
+        _f.Frames(3);
+        var page = layer._pointTypeLayout!;
+        var tiers = page._rewardViewList!.Where(t => t.Object.ActiveSelf).OrderBy(t => t.dataIndex).ToArray();
+        Assert.Equal(10, tiers.Length);
+        var view = page._rewardScrollView!;
+        var panel = view.Panel;
+        bool Inside(Game.UI.Framework.UIViewBase tier)
+        {
+            var r = panel.FinalClipRegion;
+            float x = panel.Placement.InverseTransformPoint(tier.Object.Placement.Position).X;
+            return x <= r.X + r.Z / 2 && x >= r.X - r.Z / 2;
+        }
+        Assert.True(Inside(tiers[0]));
+        Assert.False(Inside(tiers[^1]));
+        // a finger drags the bar to the left
+        view.Press(true);
+        for (int i = 0; i < 10; i++)
+        {
+            view.Drag(new System.Numerics.Vector2(-100, 0));
+            _f.Frames(1);
+        }
+        view.Press(false);
+        Assert.True(_f.RunUntil(() => !SpringPanelRunning(view), 300));
+        Assert.True(Inside(tiers[^1]));
+        Assert.False(Inside(tiers[0]));
+        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == REWARD));
+        _f.Frames(2);
+        UILayerLobbySpecialEvent.OpenSpecialEvent(point);
+        _f.Frames(2);
+        Assert.True(Inside(tiers[0]));
+    }
+
+    private static bool SpringPanelRunning(Engine.Gui.ScrollView view) => view.Object.GetComponent<Engine.Gui.SpringPanel>() is { Enabled: true };
+
+    [Fact]
     public void An_event_that_the_tables_no_longer_bring_is_dropped_and_the_first_remaining_event_is_selected()
     {
         var layer = Open();

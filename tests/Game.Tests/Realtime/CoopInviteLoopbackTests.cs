@@ -181,12 +181,12 @@ public sealed class CoopInviteLoopbackTests : IDisposable
     }
 
     [Fact]
-    public void A_friend_s_invitation_is_held_and_withdrawn_a_stranger_s_is_dropped_unanswered()
+    public void A_stranger_s_invitation_is_held_like_a_friend_s_and_a_withdrawn_one_goes()
     {
         _hub.Send("PartyInviteUser", STRANGER, "Who", "127.0.0.1", (ushort)_c.partyPeer.Port, 5, 401001);
         _hub.Send("PartyInviteUser", FRIEND, "Zed", "127.0.0.1", (ushort)_c.partyPeer.Port, 5, 1);
         Until(() => Invites.FindInvitation(FRIEND) != null, "the friend's invitation");
-        Assert.Null(Invites.FindInvitation(STRANGER));
+        Assert.Equal(401, Invites.FindInvitation(STRANGER)?.areaID);
         Assert.Empty(_hub.CallsOf("PartyInviteReject"));
         Assert.Equal((5, Game.Data.Tables.MapStageInfo.DifficultType.HARD), (Invites.FindInvitation(FRIEND)!.partyIndex, Invites.FindInvitation(FRIEND)!.difficultType));
 

@@ -37,6 +37,15 @@ public sealed class DailyDungeonRewardTableTests
         => Assert.Equal(row, DailyDungeonDays.PlayerRowIndex(Table(), rank, 100, percent));
 
     [Fact]
+    public void Without_percent_tiers_a_player_without_rank_marks_no_row()
+    {
+        var t = Table();
+        t.RankPercent = [];
+        Assert.Equal(-1, DailyDungeonDays.PlayerRowIndex(t, -1, 100, 0f));
+        Assert.Equal(3, DailyDungeonDays.PlayerRowIndex(t, 2, 100, 0f));
+    }
+
+    [Fact]
     public void Rows_run_from_the_last_percent_tier_to_the_first_absolute_tier()
     {
         var t = Table();

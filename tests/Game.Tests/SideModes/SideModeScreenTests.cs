@@ -274,5 +274,33 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.Contains(_f.Messages, m => m == "UILLDDLayoutMapInfo: stage " + layer.stageInfoArray[other]!.id);
     }
 
+    [Fact]
+    public void Today_s_skip_opens_the_skip_popup_on_the_shown_stage_with_the_daily_note_and_without_coins_opens_nothing()
+    {
+        ReachLobby();
+        UILayerLobbyDailyDungeon.ShowDaySelect();
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+        _f.Frames(30);
+        layer.stageBoard!._areaViews[layer.stageBoard.todayAreaViewIndex]!.OnClick();
+        _f.Frames(5);
+        var skip = layer.mapInfoBoard!.skipMissionView!;
+        foreach (int coins in new[] { 0, 2 })
+        {
+            UserManager.Instance.localUser!.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard
+            {
+                CoinType = (Ulmo.Shared.Protocol.Game.CoinType)(int)UserGameCoinType.DAILY_DUNGEON, Coin = coins, PassedSec = 0,
+            });
+            skip.OnClick();
+            _f.Frames(3);
+            Assert.Equal(coins > 0, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP));
+        }
+        var popup = (Game.Features.ModeScreens.UILayerLobbySkipMissionPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP)!;
+        var use = popup.skipMissionUseLayout!;
+        Assert.Same(layer.currentStageInfo, use.stageInfo);
+        Assert.Equal(UILayerType.LOBBY_DAILY_DUNGEON, Game.Features.ModeScreens.UILayerLobbySkipMissionPopup.currentMainLayerType);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLDDLayoutMapInfo.STRING_SKIP_SUB), use._subDescriptionLabel!.Text);
+    }
+
     private static Game.Data.Tables.MapStageInfo S(int id, int overall) => new() { ID = id, RecommendedOverall = overall };
 }

@@ -265,11 +265,29 @@ public sealed class SimulationScreenTests : IDisposable
         _DragRow(list, -6f * UILLSBLayoutMissionList.BOX_SPACING);
         Assert.Equal(4, list.selectStageIndex);
         Assert.True(_OffCentre(list, 4) < 0.5f);
-        // a tap on another floor brings it to the centre with the spring
+        // a tap on another floor puts it in the centre at once
         list.stageBoxes[0].OnClick();
         Assert.Equal(0, list.selectStageIndex);
-        Assert.True(_f!.RunUntil(() => !list._stageCenterOnChild!.isSpringing, 300));
         Assert.True(_OffCentre(list, 0) < 0.5f);
+    }
+
+    [Fact]
+    public void The_selected_floor_grows_shows_more_of_its_picture_and_keeps_clear_of_its_neighbours()
+    {
+        var layer = OpenFloors();
+        var list = layer.missionListLayout!;
+        var (selected, next) = (list.stageBoxes[0], list.stageBoxes[1]);
+        Assert.True(selected.isSelected);
+        Assert.Equal((460, 332, 0.57f), (selected.back!.Width, selected.back.Height, selected.textureFillAmount));
+        // the middle of the picture's height
+        Assert.Equal(0.215f, selected.backTexture!.UvRect.Y, 4);
+        Assert.Equal(0.57f, selected.backTexture.UvRect.Height, 4);
+        Assert.Equal((UISimulationBattleStageBoxView.WIDTH, UISimulationBattleStageBoxView.HEIGHT, 0.53f), (next.back!.Width, next.back.Height, next.textureFillAmount));
+        float gap = next.Placement.LocalPosition.X - selected.Placement.LocalPosition.X - (selected.back.Width + next.back.Width) / 2f;
+        Assert.True(gap > 0, "the selected floor overlaps the next by " + -gap);
+        list.stageBoxes[1].OnClick();
+        Assert.Equal((false, UISimulationBattleStageBoxView.WIDTH, 0.53f), (selected.isSelected, selected.back.Width, selected.textureFillAmount));
+        Assert.Equal((460, 0.57f), (next.back.Width, next.textureFillAmount));
     }
 
     [Fact]

@@ -57,14 +57,18 @@ public sealed class CoopInvitationTests : IDisposable
     public void A_reject_names_its_reason_and_any_unknown_reason_reads_as_the_general_text(int reason, int stringID)
         => Assert.Equal(stringID, VelmoraInviteMgr.RejectStringID(reason));
 
-    [Fact]
-    public void A_friend_s_invitation_is_held_once_and_a_second_from_the_same_master_queues_no_second_notice()
+    // a master need not be a friend or a clan member: the invited player decides on the notice
+    [Theory]
+    [InlineData(FRIEND)]
+    [InlineData(STRANGER)]
+    public void An_invitation_is_held_once_and_a_second_from_the_same_master_queues_no_second_notice(long from)
     {
-        Invites.HandleOnInvitationFromMaster(FRIEND, "Zed", "127.0.0.1", 4000, 5, 401001);
-        Invites.HandleOnInvitationFromMaster(FRIEND, "Zed", "127.0.0.1", 4000, 6, 401002);
-        var held = Assert.Single(Invites.invitationDic).Value;
-        Assert.Equal((5, 401, MapStageInfo.DifficultType.NORMAL), (held.partyIndex, held.areaID, held.difficultType));
+        Invites.HandleOnInvitationFromMaster(from, "Zed", "127.0.0.1", 4000, 5, 401001);
+        Invites.HandleOnInvitationFromMaster(from, "Zed", "127.0.0.1", 4000, 6, 401002);
+        var held = Assert.Single(Invites.invitationDic);
+        Assert.Equal((from, 5, 401, MapStageInfo.DifficultType.NORMAL), (held.Key, held.Value.partyIndex, held.Value.areaID, held.Value.difficultType));
         Assert.Single(_notices);
+        Assert.DoesNotContain(_f.Infos, t => t.StartsWith("VelmoraInviteMgr: rejected", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -89,23 +93,14 @@ public sealed class CoopInvitationTests : IDisposable
         }
     }
 
-    public static TheoryData<string, long, int> NotHeld => new()
+    [Fact]
+    public void An_invitation_to_a_stage_this_client_lacks_is_neither_held_nor_announced()
     {
-        // only friends and clan members invite; the stranger learns nothing
-        { "a stranger", STRANGER, 401001 },
         // nothing could be joined, so nothing is announced
-        { "a stage this client lacks", FRIEND, 999001 },
-    };
-
-    [Theory]
-    [MemberData(nameof(NotHeld))]
-    public void An_invitation_that_cannot_be_joined_or_comes_from_a_stranger_is_neither_held_nor_announced(string why, long from, int matchID)
-    {
-        Invites.HandleOnInvitationFromMaster(from, "Who", "127.0.0.1", 4000, 5, matchID);
-        Invites.HandleOnInvitationFromMaster(from, "Who", "127.0.0.1", 4000, 5, matchID);
-        Assert.True(Invites.invitationDic.Count == 0, why);
+        Invites.HandleOnInvitationFromMaster(FRIEND, "Who", "127.0.0.1", 4000, 5, 999001);
+        Invites.HandleOnInvitationFromMaster(FRIEND, "Who", "127.0.0.1", 4000, 5, 999001);
+        Assert.Empty(Invites.invitationDic);
         Assert.Empty(_notices);
-        if (from == STRANGER) Assert.Single(_f.Infos, t => t == "VelmoraInviteMgr: dropped an invitation of 11");
     }
 
     [Fact]

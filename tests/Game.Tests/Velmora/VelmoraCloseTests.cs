@@ -34,17 +34,18 @@ public sealed class VelmoraCloseTests : IDisposable
 
     [Theory]
     // another type waits and runs after the first
-    [InlineData(CloseType.MATCH_CANCEL, CloseType.PARTY_OUT, 1, 2)]
-    // the running type is not run a second time: its caller hears the running close's end
-    [InlineData(CloseType.MATCH_CANCEL, CloseType.MATCH_CANCEL, 0, 1)]
-    public void A_close_asked_for_while_one_runs_follows_it_or_joins_it_and_its_caller_hears_the_end(CloseType first, CloseType second, int queued, int runs)
+    [InlineData(CloseType.MATCH_CANCEL, CloseType.PARTY_OUT, 1, 2, "first second")]
+    // the running type is not run a second time, and the second request is dropped with its callback
+    [InlineData(CloseType.MATCH_CANCEL, CloseType.MATCH_CANCEL, 0, 1, "first")]
+    [InlineData(CloseType.PARTY_OUT, CloseType.PARTY_OUT, 0, 1, "first")]
+    public void A_close_asked_for_while_one_runs_follows_it_or_is_dropped_when_of_the_running_type(CloseType first, CloseType second, int queued, int runs, string calls)
     {
         var heard = new List<string>();
         V.Close(first, () => heard.Add("first"));
         V.Close(second, () => heard.Add("second"));
         Assert.Equal(queued, V.queuedCloseCount);
         Settle();
-        Assert.Equal(new[] { "first", "second" }, heard);
+        Assert.Equal(calls, string.Join(" ", heard));
         Assert.Equal(runs, _f.Infos.Count(i => i.StartsWith("VelmoraClose: ") && i.Contains(" done")));
     }
 

@@ -49,7 +49,7 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
 
     protected override void _OnActive(UILayerDataBase layerData)
     {
-        // the hero information screen opens the page without naming its hero
+        // an opening by type from the hero information screen names no hero: the screen's own is the one edited
         if (selectedCharacter == null && UILayerLobbyValorium.HeroOfLayer(prevLayerType) is { } hero) _Show(hero);
     }
 
@@ -58,7 +58,7 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
     {
         var ui = UIManager.Instance;
         if (!ui.IsUILayerActive(UILayerType.LOBBY_AI_SETTING))
-            ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_AI_SETTING) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_CHARACTER_INFO });
+            ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_AI_SETTING) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.NONE });
         (ui.GetUILayer(UILayerType.LOBBY_AI_SETTING) as UILayerLobbyAISetting)?._Show(hero);
     }
 
@@ -73,7 +73,8 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
-        if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        // every layer hears of every opening: a closed board has no drag to drop
+        if (otherLayerType == UILayerType.LOBBY_FLOATING_PANEL || !IsActive()) return;
         UILayerLobbyFloatingPanel.Deactive();
         layoutAISettingBoard?.ResetTouchInfo();
         // the drag whose touch was just dropped will not end its own edge zones
@@ -99,9 +100,9 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
 
     public void _Exit()
     {
-        _newItems.ResetNewAIList();
         var hero = selectedCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_SETTING, false);
+        _newItems.ResetNewAIList();
         EngineLog.Info("UILayerLobbyAISetting: left");
         if (hero != null) _heroScreens.OpenHeroScreenOn(hero, UILayerType.LOBBY_AI_SETTING);
         else LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);

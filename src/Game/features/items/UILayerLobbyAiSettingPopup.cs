@@ -20,7 +20,11 @@ public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_AI_SETTING_POPUP;
 
-    protected override void _OnInitialize() => layoutAIPopup = _FindLayoutComponent<UILLAISLayoutAIPopup>();
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        layoutAIPopup = _FindLayoutComponent<UILLAISLayoutAIPopup>();
+    }
 
     protected override void _OnDeActivate() => UILayerLobbyFloatingPanel.Deactive();
 
@@ -45,7 +49,11 @@ public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
     public static void OpenPopup_Unequip(int itemRecordID, int slotNumber, Action? ok, Action? cancel) => _Open()?.ShowUnequipView(itemRecordID, slotNumber, ok, cancel);
 
     public static void OpenPopup_Replace(int replaceItemRecordID, int equipedItemDescStringID, int equipedSlotNumber, string equipedItemSpriteName, Action? ok, Action? cancel)
-        => _Open()?.ShowReplaceView(replaceItemRecordID, equipedItemDescStringID, equipedSlotNumber, equipedItemSpriteName, ok, cancel);
+    {
+        if (_Open() is not { } layout) return;
+        layout.ShowReplaceView(replaceItemRecordID, equipedItemDescStringID, equipedSlotNumber, equipedItemSpriteName, ok, cancel);
+        _newItems.RemoveAIEquipNo(replaceItemRecordID);
+    }
 
     public static void Deactive()
     {

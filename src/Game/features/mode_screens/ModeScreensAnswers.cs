@@ -9,6 +9,6 @@ internal sealed class ModeScreensAnswers : IModeScreens
 {
     public static readonly ModeScreensAnswers instance = new();
 
-    public void OpenSkipMissionUse(MapStageInfo stage, UILayerType opener)
-        => UILayerLobbySkipMissionPopup.OpenPopup(UILayerLobbySkipMissionPopup.PopupType.SKIP_MISSION_USE, stage, opener, -1);
+    public void OpenSkipMissionUse(MapStageInfo stage, UILayerType opener, int subDescriptionStringID)
+        => UILayerLobbySkipMissionPopup.OpenPopup(UILayerLobbySkipMissionPopup.PopupType.SKIP_MISSION_USE, stage, opener, subDescriptionStringID);
 }

@@ -21,8 +21,6 @@ namespace Game.Features.Velmora;
 public sealed class VelmoraInviteMgr
 {
     private static IOnline _online => ContractRegistry.Get<IOnline>();
-    private static IFriends _friends => ContractRegistry.Get<IFriends>();
-    private static IClan _clan => ContractRegistry.Get<IClan>();
 
     public const int STRING_NO_ANSWER = 8162070;
     public const int STRING_NOTICE_TITLE = 9400814;
@@ -77,7 +75,6 @@ public sealed class VelmoraInviteMgr
     private readonly Dictionary<long, Invitation> _invitationDic = new();
     private readonly Dictionary<long, InviteUserData> _inviteUserDataDic = new();
     private List<InviteUserData>? _waitingInviteUserList;
-    private readonly HashSet<long> _droppedSenders = new();
 
     public IReadOnlyDictionary<long, Invitation> invitationDic => _invitationDic;
     public IReadOnlyDictionary<long, InviteUserData> inviteUserDataDic => _inviteUserDataDic;
@@ -102,7 +99,6 @@ public sealed class VelmoraInviteMgr
         UnInitialize();
         _invitationDic.Clear();
         _inviteUserDataDic.Clear();
-        _droppedSenders.Clear();
     }
 
     private void _ClearDelegates()
@@ -221,17 +217,8 @@ public sealed class VelmoraInviteMgr
     {
         var v = _v;
         if (v.partyMgr.IsConnectParty() && fromUserNo_ == v.partyMasterUserID) return;
-        if (!_IsFriendOrClanner(fromUserNo_))
-        {
-            // a stranger may not invite; the sender is told nothing
-            if (_droppedSenders.Add(fromUserNo_)) EngineLog.Info("VelmoraInviteMgr: dropped an invitation of " + fromUserNo_);
-            return;
-        }
         _AddInvitation(fromUserNo_, fromNick_, ip_, port_, partyIndex_, matchID_);
     }
-
-    private static bool _IsFriendOrClanner(long userNo_)
-        => (_friends.IsFriend(userNo_)) || _clan.HasMember(userNo_);
 
     public void HandleOnInvitationFromFreind(long fromUserNo_, string? fromNick_, string? ip_, ushort port_, int partyIndex_, int matchID_) { }
 

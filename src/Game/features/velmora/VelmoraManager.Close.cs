@@ -1,3 +1,4 @@
+using Engine;
 using Game.UI.Framework;
 
 namespace Game.Features.Velmora;
@@ -43,9 +44,9 @@ public sealed partial class VelmoraManager
         }
         if (_close.isWorking && _close.closeType == closeType_)
         {
-            // the same close is already under way: a second run would end a party or a match that is already
-            // ending, so the request joins the running one and its caller hears that one's end
-            _delegateCloseCallBack += delegateCallBack;
+            // the same close is already under way: the request is dropped, and so is its callback; the running
+            // close hides the waiting indicator at its end, so no caller is left behind a screen that never lifts
+            EngineLog.Info("VelmoraManager: " + closeType_ + " already closing, the request is dropped");
             return;
         }
         if (_close.isWorking)

@@ -57,7 +57,10 @@ public abstract class UILLSELaoutEventBase : UILayoutAbstract
     {
         GetData();
         _reuseScrollview?.Reset();
+        _OnResetData();
     }
+
+    protected virtual void _OnResetData() { }
 
     public abstract void GetData();
 
@@ -176,8 +179,12 @@ public abstract class UILLSELaoutEventBase : UILayoutAbstract
 public sealed class UILLSELaoutEventPointType : UILLSELaoutEventBase
 {
     public const int TIER_WIDTH = 120;
+    /// <summary>The tier bar's window, the banner's width: six tiers fit, more are dragged into view.</summary>
+    public const int TIER_CLIP_WIDTH = 900, TIER_CLIP_HEIGHT = 150;
 
-    public Widget? _rewardScrollView;
+    public ScrollView? _rewardScrollView;
+    /// <summary>Under the whole bar, so a drag between the tiers scrolls it too.</summary>
+    private Sprite? _tierDragArea;
     public ProgressBar? _questTotalSlider;
     public Widget? _sliderBG;
     public Label? _userPointLabel;
@@ -195,8 +202,8 @@ public sealed class UILLSELaoutEventPointType : UILLSELaoutEventBase
         _BuildHeader(p, 250);
         _remainTimeLaebl = LobbyWidgets.Label(p, "RemainTime", string.Empty, 18, LobbyWidgets.Text, 110, 210, 860, 28, 4);
         _userPointLabel = LobbyWidgets.Label(p, "Points", string.Empty, 20, LobbyWidgets.Text, -260, 160, 240, 30, 4, bold: true);
-        var bar = LobbyWidgets.Node(p, "PointBar", -220, 90);
-        _rewardScrollView = bar.AddComponent<Widget>();
+        _rewardScrollView = LobbyWidgets.ClipScroll(p, "TierBar", 110, 90, TIER_CLIP_WIDTH, TIER_CLIP_HEIGHT, 1, masterLayer, ScrollMovement.Horizontal, Pivot.Left);
+        var bar = LobbyWidgets.Node(_rewardScrollView.Object.Placement, "PointBar", -TIER_CLIP_WIDTH / 2f + 8, 0);
         var track = LobbyWidgets.Sprite(bar.Placement, "Track", "white", 0, 0, 120, 14, 3, Color.FromHex("2B3350FF"), SpriteType.Simple);
         track.Pivot = Pivot.Left;
         var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 120, 14, 4, LobbyWidgets.Gold, SpriteType.Simple);
@@ -205,6 +212,10 @@ public sealed class UILLSELaoutEventPointType : UILLSELaoutEventBase
         _questTotalSlider.Background = track;
         _questTotalSlider.Foreground = fill;
         _sliderBG = track;
+        _tierDragArea = LobbyWidgets.Sprite(track.Placement, "DragArea", "white", 0, 0, TIER_WIDTH, TIER_CLIP_HEIGHT, 2, Color.FromHex("00000000"), SpriteType.Simple);
+        _tierDragArea.Pivot = Pivot.Left;
+        _tierDragArea.AcceptsPointer = true;
+        _tierDragArea.Object.AddComponent<DragScrollView>();
         _rewardView = UISpecialEventQuestPointRewardView.Build(track.Placement, "Tier0", 6);
         _rewardViewList = new List<UISpecialEventQuestPointRewardView>();
         AddRewardViewAtList(_rewardView);
@@ -221,6 +232,7 @@ public sealed class UILLSELaoutEventPointType : UILLSELaoutEventBase
     {
         if (view == null || _rewardViewList == null) return;
         view.Init();
+        if (view.bgSprite is { } bg && bg.Object.GetComponent<DragScrollView>() == null) bg.Object.AddComponent<DragScrollView>();
         view.dataIndex = _rewardViewList.Count;
         view.OnClickView = OnClickEventQuestRewardView;
         view.onClickGetRewardViewCallBack = OnClickEventQuestRewardView;
@@ -330,7 +342,11 @@ public sealed class UILLSELaoutEventPointType : UILLSELaoutEventBase
             view.SetLightBG(k == n - 1 && quest.stateType != QuestStateType.COMPLETE);
             view.Object.SetActive(true);
         }
+        _tierDragArea?.SetDimensions(TIER_WIDTH * (n + 1), TIER_CLIP_HEIGHT);
+        _rewardScrollView?.InvalidateBounds();
     }
+
+    protected override void _OnResetData() => _rewardScrollView?.ResetPosition();
 
     protected override void _PlayRewardFx(UIViewBase view) => (view as UISpecialEventQuestPointRewardView)?.PlayFX();
 

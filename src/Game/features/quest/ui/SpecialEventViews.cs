@@ -54,9 +54,11 @@ internal static class SpecialEventFx
     {
         Destroy(running_);
         if (fxPos_ == null) return null;
-        var fx = LobbyWidgets.Sprite(fxPos_.Placement, "Fx" + FX_CLAIM, "white", 0, 0, 120, 120, 20, Color.FromHex("FFF6A080"), SpriteType.Simple);
+        var fx = Game.Battle.Presentation.FxManager.instance.PlayFx(fxPos_.Placement, FX_CLAIM, fxPos_.Placement, false);
+        if (fx == null) return null;
+        fx.Placement.LocalPosition = System.Numerics.Vector3.Zero;
         fx.Placement.LocalScale = System.Numerics.Vector3.One;
-        return fx.Object;
+        return fx;
     }
 
     public static void Destroy(SceneObject? fx_)

@@ -110,6 +110,7 @@ public static class DailyDungeonDays
             int i = reward_.GetRankPercentIndexByRankPercent(rankPercent_);
             return i < 0 ? -1 : p - i - 1;
         }
+        // no rank marks the worst percent tier; without percent tiers row 0 is an absolute tier no unranked player holds
         if (rank_ < 0) return p > 0 ? 0 : -1;
         int j = reward_.GetRankByRankmeta(rank_);
         return j < 0 ? -1 : a + p - j - 1;

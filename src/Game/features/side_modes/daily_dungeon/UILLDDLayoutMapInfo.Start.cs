@@ -203,7 +203,7 @@ public sealed partial class UILLDDLayoutMapInfo
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_NO_COIN), null, FADE_TEXT_SECONDS);
             return;
         }
-        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKIP_MISSION_POPUP) { prevLayerType = UILayerType.LOBBY_DAILY_DUNGEON });
+        _modeScreens.OpenSkipMissionUse(masterLayer.currentStageInfo, UILayerType.LOBBY_DAILY_DUNGEON, STRING_SKIP_SUB);
         EngineLog.Info("UILLDDLayoutMapInfo: skip " + masterLayer.currentStageInfo.id);
     }
 }

@@ -24,6 +24,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
     private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static IModeScreens _modeScreens => ContractRegistry.Get<IModeScreens>();
 
     public const int BONUS_VIEW_COUNT = 4;
     public const int STAGE_VIEW_COUNT = 5, STAGE_PITCH = 90;

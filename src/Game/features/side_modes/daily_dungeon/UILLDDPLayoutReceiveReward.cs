@@ -125,7 +125,8 @@ public sealed class UILLDDPLayoutReceiveReward : UILayoutAbstract
         }
         if (_isDailyReward)
         {
-            // a day without a result has no rank: the result of an earlier opening is not this one's
+            // a day without a result has no rank: keeping an earlier opening's rank would show its rank and reward
+            // card for a claim that brings neither
             _rank = rank.prevDayRank >= 0 ? unchecked((int)rank.prevDayRank) : -1;
             _rankPercent = rank.prevDayRankPercent >= 0 ? (float)rank.prevDayRankPercent : 0f;
         }

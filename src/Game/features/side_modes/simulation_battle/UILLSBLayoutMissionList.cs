@@ -24,7 +24,8 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
     public const int STRING_NOT_OPEN = 8150140, STRING_TROPHIES = 8150141;
     public const int SOUND_OPEN = 60, SOUND_SELECT = 70, SOUND_OPEN_REWARD = 74;
     public const float FADE_TEXT_SECONDS = 1.5f;
-    public const int BOX_SPACING = 236, ROW_WIDTH = 1180, ROW_HEIGHT = 360;
+    /// <summary>A selected floor grows to its full size and still leaves a gap to its neighbours.</summary>
+    public const int BOX_SPACING = 440, ROW_WIDTH = 1180, ROW_HEIGHT = 360;
 
     public UILayerLobbySimulationBattle? simulationLayer { get; private set; }
     public Sprite? _getRewardSprite;
@@ -118,7 +119,7 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
         if (_stageCenterOnChild != null && _selectStageIndex != INVALID_STAGE_INDEX)
         {
             _stageCenterOnChild.SetCount(stages.Count);
-            if (_selectStageIndex >= stages.Count) _stageCenterOnChild.MoveTo(0);
+            _stageCenterOnChild.MoveTo(_selectStageIndex < stages.Count ? _selectStageIndex : 0);
             if (centerOn && _stageCenterOnChild.EntryAt(_selectStageIndex) != null) _stageCenterOnChild.CenterOn(_selectStageIndex, true);
         }
         needRefresh = false;
@@ -212,7 +213,10 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
 /// </summary>
 public sealed class UISimulationBattleStageBoxView : UIViewBase
 {
-    public const int WIDTH = 210, HEIGHT = 300, SELECTED_WIDTH = 228, SELECTED_HEIGHT = 332;
+    public const int WIDTH = 400, HEIGHT = 300, SELECTED_WIDTH = 460, SELECTED_HEIGHT = 332;
+    /// <summary>How much of the stage picture's height shows, centred: more of it on the selected floor.</summary>
+    public const float SELECTED_TEXTURE_FILL = 0.57f, TEXTURE_FILL = 0.53f;
+    public const int TEXTURE_HEIGHT = 110;
     public const int TROPHY_SLOTS = 3;
 
     public Sprite? back;
@@ -255,7 +259,8 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         v.edge = LobbyWidgets.Sprite(bp, "Edge", "white", 0, HEIGHT / 2f - 3, WIDTH - 8, 6, depth_ + 1, LobbyWidgets.Secondary, SpriteType.Simple);
         v.backTexture = LobbyWidgets.Node(bp, "Scene", 0, 60).AddComponent<TextureWidget>();
         v.backTexture.Depth = depth_ + 1;
-        v.backTexture.SetDimensions(WIDTH - 16, 110);
+        v.backTexture.SetDimensions(WIDTH - 16, TEXTURE_HEIGHT);
+        v._SetTextureFill(TEXTURE_FILL);
         v.backTexture.Object.SetActive(false);
         v.stageNumberBG = LobbyWidgets.Sprite(bp, "NumberBack", "disc", 0, 118, 58, 58, depth_ + 2, v.stageNumberBGUnselectedColor, SpriteType.Simple);
         v.stageNumberLabel = LobbyWidgets.Label(v.stageNumberBG.Placement, "Number", string.Empty, 28, LobbyWidgets.Text, 0, 0, 54, 40, depth_ + 3, bold: true);
@@ -415,10 +420,27 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         if (recommendedOverallValueLabel != null) recommendedOverallValueLabel.Color = color_;
     }
 
+    public float textureFillAmount { get; private set; } = 1f;
+
+    private void _SetTextureFill(float fill_)
+    {
+        textureFillAmount = fill_;
+        if (backTexture != null) backTexture.UvRect = new RectF(0, (1 - fill_) / 2, 1, fill_);
+    }
+
     public void SetSelect(bool isSelected_)
     {
         isSelected = isSelected_;
-        back?.SetDimensions(isSelected_ ? SELECTED_WIDTH : WIDTH, isSelected_ ? SELECTED_HEIGHT : HEIGHT);
+        int w = isSelected_ ? SELECTED_WIDTH : WIDTH, h = isSelected_ ? SELECTED_HEIGHT : HEIGHT;
+        back?.SetDimensions(w, h);
+        // the picture and the top band follow the frame
+        backTexture?.SetDimensions(w - 16, TEXTURE_HEIGHT);
+        _SetTextureFill(isSelected_ ? SELECTED_TEXTURE_FILL : TEXTURE_FILL);
+        if (edge != null)
+        {
+            edge.SetDimensions(w - 8, 6);
+            edge.Placement.LocalPosition = new System.Numerics.Vector3(0, h / 2f - 3, 0);
+        }
         if (edge != null) edge.Color = isSelected_ && !isLock ? PartyMapInfo.PartyMapInfoRules.HERO_CAMP_COLOR : LobbyWidgets.Secondary;
         if (stageNumberBG != null) stageNumberBG.Color = isSelected_ && !isLock ? stageNumberBGSelectedColor : stageNumberBGUnselectedColor;
     }

@@ -381,7 +381,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         if (UserManager.Instance.localUser?.IsIfScenarioCleared(_v.selectedAreaID, difficulty) == true || !_IsSpecialReward())
         {
             var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, difficulty);
-            if (stage != null) _modeScreens.OpenSkipMissionUse(stage, UILayerType.LOBBY_VELMORA);
+            if (stage != null) _modeScreens.OpenSkipMissionUse(stage, UILayerType.LOBBY_VELMORA, -1);
             return;
         }
         PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_NOT_CLEAR), null, VelmoraManager.FADE_TEXT_SECONDS);
