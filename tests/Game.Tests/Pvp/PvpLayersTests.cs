@@ -256,7 +256,9 @@ public sealed class PvpLayersTests : IDisposable
         var button = layout.Object.GetComponentsInChildren<Button>().Single(b => b.Object.Name == "CancelButton");
         // the invitation's tint follows the announcement alone
         bool usable = invite ? !complete : cancels;
-        Assert.Equal(usable ? UILWaitingLayoutMatching.cancelButtonDefaultColor : UILWaitingLayoutMatching.cancelButtonDeactiveColor, button.DefaultColor);
+        var tint = usable ? UILWaitingLayoutMatching.cancelButtonDefaultColor : UILWaitingLayoutMatching.cancelButtonDeactiveColor;
+        Assert.Equal(tint, button.DefaultColor);
+        Assert.Equal(tint, layout.matchingCancelButtonSprite!.Color);
 
         button.OnClick.Invoke();
         Assert.Equal(cancels ? 1 : 0, clicks);
