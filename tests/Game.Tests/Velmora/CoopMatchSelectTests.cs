@@ -37,6 +37,74 @@ public sealed class CoopMatchSelectTests : IDisposable
         Assert.Equal(d, Select.selectDifficultType);
     }
 
+    // the area's bundles (complete, download needed) -> the reason the lock gives while they are not in
+    [Theory]
+    [InlineData(false, UIAreaBoxView.STRING_DOWNLOADING_RESOURCE_SUMMARY)]
+    [InlineData(true, UIAreaBoxView.STRING_LOADING_RESOURCE)]
+    public void An_open_area_whose_bundles_are_not_in_looks_locked_with_its_progress_until_the_frame_they_are(bool present, int reason)
+    {
+        var box = Select.areaBoxes[401];
+        Assert.False(box.isLock);
+        bool done = false;
+        var check = UIAreaBoxView.completeCheckProcessOfAreaID;
+        UIAreaBoxView.completeCheckProcessOfAreaID = id => done || id != 401 ? (true, false, 1f) : (false, !present, 0.5f);
+        try
+        {
+            Select.areaList!.Refresh();
+            Assert.Equal(present ? UIAreaBoxView.LoadingStateType.LOADING : UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
+            Assert.True(box.lockObj!.ActiveSelf);
+            Assert.True(box.lockReasonLabel!.Object.ActiveSelf);
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(reason), box.lockReasonLabel.Text);
+            Assert.True(box._loadingProgress!.Object.ActiveSelf);
+            Assert.Equal("50%", box._loadingProgressLabel!.Text);
+            Assert.Equal(box.lockColor, box.singleOverallValueLabel!.Color);
+            _f.Frames(2);
+            Assert.True(box.lockObj.ActiveSelf);
+
+            done = true;
+            _f.Frames(1);
+            Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, box.loadingStateType);
+            Assert.False(box.lockObj.ActiveSelf);
+            Assert.False(box._loadingProgress.Object.ActiveSelf);
+            Assert.Equal(box.unLockColor, box.singleOverallValueLabel.Color);
+            // the random entry has no area of its own to wait for
+            Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, Select.randomBox!.loadingStateType);
+        }
+        finally { UIAreaBoxView.completeCheckProcessOfAreaID = check; }
+    }
+
+    [Fact]
+    public void A_locked_area_still_loading_shows_its_lock_and_never_the_progress()
+    {
+        var box = Select.areaBoxes[402];
+        var check = UIAreaBoxView.completeCheckProcessOfAreaID;
+        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (false, false, 0.3f);
+        try
+        {
+            Select.areaList!.Refresh();
+            Assert.True(box._loadingProgress!.Object.ActiveSelf);
+            box.SetLock(true);
+            _f.Frames(1);
+            Assert.True(box.lockObj!.ActiveSelf);
+            Assert.False(box._loadingProgress.Object.ActiveSelf);
+        }
+        finally { UIAreaBoxView.completeCheckProcessOfAreaID = check; }
+    }
+
+    [Fact]
+    public void Tearing_a_box_down_drops_its_own_views_and_its_ranking_tap()
+    {
+        var box = Select.areaBoxes[401];
+        var ranking = box.Object.FindChild("Ranking")!.GetComponent<Engine.Gui.Button>()!;
+        Assert.NotEmpty(ranking.OnClick);
+        box.UnInit();
+        Assert.Empty(ranking.OnClick);
+        Assert.Null(box._fatiguePriceView);
+        Assert.Null(box.specialRewardView);
+        Assert.Empty(box.elementTypeList);
+        Assert.Null(box.areaInfo);
+    }
+
     [Fact]
     public void Closing_drops_the_working_choice_and_the_change_button_writes_it()
     {

@@ -763,7 +763,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
             UILayerWaiting.Hide();
             // the popup's Close abandons the start, so the board takes a new start; its OK starts again from here
             _isStarting = false;
-            OpenItemLimitPopup(_CheckLimit);
+            // its Go leaves for the hero screens, whose exit brings the player back to this stage's map info
+            _rewardPopups.OpenItemLimitPopup(_CheckLimit, masterLayer?.CreateIntParameter(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, false, false));
             return;
         }
         _CheckLimit();
