@@ -92,8 +92,8 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     public Sprite? _sprite_BGBar;
     public SceneObject? Sprite_noticeBar;
     public UIReuseScrollView? reUseScollview;
-    /// <summary>The state type every card is given.</summary>
-    public bool toggle_state_Type = true;
+    /// <summary>The state type every card is given: 1 shows the card's type information, 0 hides it.</summary>
+    public int toggle_state_Type = 1;
     private bool _noticeEnable = true;
     private int _selectedViewDataIndex = -1;
     private UILayerType _unownedReturnLayer = UILayerType.MAX;
@@ -536,7 +536,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         int heroID = team.userCharacterList[dataIndex_];
         view.dataIndex = dataIndex_;
         var record = GameData.instance.heroRecord?.GetHeroData(heroID);
-        view.StateType = toggle_state_Type;
+        view.StateType = toggle_state_Type != 0;
         view.SetView(record);
         view.SetActiveDispatchSprite(record, false);
         view.SetActiveWaveTicketSprite(record, false);
