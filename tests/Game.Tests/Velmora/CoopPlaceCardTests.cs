@@ -46,7 +46,11 @@ public sealed class CoopPlaceCardTests : IDisposable
     {
         VelmoraFixture.Other(OTHER, "Zed");
         V.AddCooperationUser(Local, null, -1).isPartyMaster = master == Local;
-        var member = V.AddCooperationUser(OTHER, null, -1);
+        // the member as the party server announced him: in the party's member map and among the co-op players
+        var info = new Game.Realtime.Packets.NZPPPartyNNUserInfo.NNUserInfo();
+        info.Write(new Zephra.Infra.Network.Packet.Writer(Game.Realtime.Packets.NZPPPartyNNUserInfo.NNUserInfo.CODE), OTHER, V.selectedAreaID, V.selectedDifficultType, V.data.isRandomMatch);
+        V.partyMgr._HandleOnReceiveUserInfo(info);
+        var member = V.FindCooperationUser(OTHER)!;
         member.isPartyMaster = master == OTHER;
         member.user!.nickName = "Zed";
         typeof(VelmoraPartyMgr).GetProperty(nameof(VelmoraPartyMgr.partyMasterID))!.SetValue(V.partyMgr, master);

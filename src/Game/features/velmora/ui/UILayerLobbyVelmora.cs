@@ -318,6 +318,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
             UIManager.Instance.AddActiveGroup(this);
             return;
         }
+        // a party still being set up is given up with the screen: its next step finds the request and stops
+        if (_v.partyMgr.isServerConnecting) _v.partyMgr.SetRequestPartyCancel(true);
         _OnExit();
     }
 
