@@ -96,6 +96,35 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         Assert.True(M.IsConnected(ServerType.PARTY));
     }
 
+    [Fact]
+    public void Leaving_the_party_once_the_match_is_complete_leaves_it_on_the_server_but_resets_nothing_here_and_calls_nobody_back()
+    {
+        using var party = _c.CreatePartyWithMember();
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 0, 401001, null);
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+        using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
+        Expect(match, CoOpMatch.CQ_MatchStart);
+        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
+        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        var own = Expect(match, CoOpMatch.NN_UserInfo);
+        match.Send(CoOpMatch.NN_UserInfo, own.Body);
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(30, 401001, -1));
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(31, 401001, -1));
+        Pump(() => V.matchMgr.FindMatchUser(31) != null, "the room filled");
+        Assert.Equal(FULL_USER_COUNT, V.matchMgr.GetMatchUserCount());
+
+        bool called = false;
+        V.Close(CloseType.PARTY_OUT, () => called = true);
+        Expect(party, Party.CQ_LeaveParty);
+        party.Send(Party.SA_LeaveParty, Bytes(0));
+        Pump(() => _c.kit.Log.Items.Any(n => n.Text == "VelmoraClose: PARTY_OUT done, the match goes on"), "the close's end");
+        Assert.False(called);
+        Assert.DoesNotContain(_c.kit.sent, p => p.code == CoOpMatch.CQ_MatchCancel);
+        // the party's local data stays for the game the players go on into
+        Assert.NotEmpty(V.partyMgr.partyUserDic);
+        Assert.Equal(VelmoraProgressType.MATCHING, V.progressType);
+    }
+
     /// <summary>The local player as a ready guest of master 5's party, the master's match room handed over and joined.</summary>
     private (PeerKit.PeerConnection party, PeerKit.PeerConnection match) GuestInTheMastersRoom(Action? cancel, Action<Game.Net.ClientErrorType, int>? fail)
     {
