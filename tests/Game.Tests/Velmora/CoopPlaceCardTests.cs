@@ -149,6 +149,21 @@ public sealed class CoopPlaceCardTests : IDisposable
         Assert.Null(OpenMessage());
     }
 
+    [Theory]
+    // state, the place takes a touch, its close lock shows
+    [InlineData(UIMatchSlotView.StateType.INVITING, true, false)]
+    [InlineData(UIMatchSlotView.StateType.INVITE, false, false)]
+    [InlineData(UIMatchSlotView.StateType.CLOSE, false, true)]
+    public void A_place_takes_touches_only_while_inviting_and_shows_its_lock_when_closed(UIMatchSlotView.StateType state, bool touch, bool locked)
+    {
+        PartyWithMember(Local);
+        var slot = Places.slotViewList[2];
+        slot.SetView(2, state);
+        Assert.Equal((touch, locked, false), (slot.touchWidget!.AcceptsPointer, slot.closeObj!.ActiveSelf, slot.inviteObj!.ActiveSelf));
+        // the invite mark is lit for the master of a party
+        Assert.Equal(UIMatchSlotView.enableColor, slot.inviteSprite!.Color);
+    }
+
     public static TheoryData<string, bool, int, bool, VelmoraProgressType, bool> Kicks => new()
     {
         // who, the player is master, place tapped, local ready, progress -> asked and sent
