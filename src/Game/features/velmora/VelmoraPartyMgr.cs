@@ -263,6 +263,7 @@ public sealed class VelmoraPartyMgr
         // without servers the party goes on as if its connection had opened
         if (!NetworkManager.instance.isNetworkMode)
         {
+            EngineLog.Info("VelmoraPartyMgr: no party server offline; the party is asked for as if it had opened");
             _HandleOnConnectPartyServer(ServerType.PARTY, true);
             return;
         }
