@@ -96,6 +96,9 @@ public sealed class CoopInvitePopupTests : IDisposable
             // leaving the screen gives the set-up up
             UILayerLobbyVelmora.GetMasterLayer()!.OnExit(false);
             Assert.True(V.partyMgr.requestInvitePartyCancel);
+            // offline nothing would ever answer the set-up: the player is alone again at once
+            _f.Frames(2);
+            Assert.Equal((false, VelmoraProgressType.SINGLE), (V.partyMgr.isServerConnecting, V.progressType));
         }
         finally { Game.Realtime.ZephraNetworkManager.sendObserver = null; }
     }
