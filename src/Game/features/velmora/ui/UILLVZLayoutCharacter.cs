@@ -42,9 +42,20 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
         {
             int index = i;
             var place = LobbyWidgets.Node(Placement, "Place" + i, _placeX[i], -180);
-            LobbyWidgets.Sprite(place.Placement, "Back", "panel", 0, 0, 260, 72, 5, LobbyWidgets.Panel);
+            var back = LobbyWidgets.Sprite(place.Placement, "Back", "panel", 0, 0, 260, 72, 5, LobbyWidgets.Panel);
             _empties[i] = LobbyWidgets.Label(place.Placement, "Empty", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 224, 26, 6);
             var slot = slotViewList[i];
+            // the whole place answers a touch while it holds an invitation the master may withdraw
+            back.Object.AddComponent<Button>().OnClick.Add(() => slotViewList[index].OnClickSlot());
+            slot.touchWidget = back;
+            // a place closed for a party-only match shows a lock over the figure
+            slot.closeObj = LobbyWidgets.LockMark(place.Placement, "Close", 0, 80, 40, 7);
+            slot.closeObj.SetActive(false);
+            var invite = LobbyWidgets.Sprite(place.Placement, "Invite", "disc", 0, 80, 48, 48, 7, Color.White, SpriteType.Simple);
+            LobbyWidgets.Label(invite.Object.Placement, "Caption", "+", 28, LobbyWidgets.Dark, 0, 0, 44, 40, 8, bold: true);
+            slot.inviteObj = invite.Object;
+            slot.inviteSprite = invite;
+            slot.inviteObj.SetActive(false);
             var inviting = LobbyWidgets.Button(place.Placement, "Inviting", "button2", 106, 0, 40, 40, 8, () => slotViewList[index].OnClickSlot());
             LobbyWidgets.Label(inviting.Object.Placement, "Caption", "x", 16, LobbyWidgets.Text, 0, 0, 36, 30, 9, bold: true);
             slot.invitingObj = inviting.Object;

@@ -318,6 +318,13 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
             UIManager.Instance.AddActiveGroup(this);
             return;
         }
+        // a party still being set up is given up with the screen: its next step finds the request and stops
+        if (_v.partyMgr.isServerConnecting)
+        {
+            _v.partyMgr.SetRequestPartyCancel(true);
+            // offline no server answers, so no step comes to find it: the party is left at once
+            if (!Game.Net.NetworkManager.instance.isNetworkMode) _v.Close(VelmoraManager.CloseType.PARTY_OUT, null);
+        }
         _OnExit();
     }
 
