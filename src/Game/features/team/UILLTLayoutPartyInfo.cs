@@ -553,6 +553,13 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         _teamLayer?.OpenCharacterInfoLayer(hero_, -1, true);
     }
 
+    /// <summary>A tap on a card of a hero the player lacks: its preview, unless the choice-ticket guide holds the screen.</summary>
+    public void OnClickUnownedListView(int dataIndex_)
+    {
+        if (UILayerLobbyTeam.Lobby.Is3DWork() || UILayerLobbyTeam.Lobby.IsChoiceTicketGuideActive()) return;
+        _teamLayer?.OpenCharacterPreviewLayer(dataIndex_);
+    }
+
     private void _OnClickFamilyEffect()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
@@ -563,10 +570,14 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         }
         _teamLayer?.CloseCardList();
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FAMILY_EFFECT);
-        // the bubble points at this slot
-        if (familyEffectView != null && UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_EFFECT) is IUILayerMoveTarget bubble)
-            bubble.TakeMove(FAMILY_EFFECT_MOVE_SET_WORLD_POS, [familyEffectView.Object.Placement.Position]);
+        // the bubble points at the slot's left edge, at the slot's own height
+        if (familyEffectView == null || UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_EFFECT) is not IUILayerMoveTarget bubble) return;
+        bubble.TakeMove(FAMILY_EFFECT_MOVE_SET_WORLD_POS, [FamilyEffectBubblePoint(familyEffectView)]);
+        (bubble as UILayerAbstract)?.Refresh();
     }
+
+    public static Vector3 FamilyEffectBubblePoint(UILLTEffectSlotView slot_)
+        => Vector3.Transform(new Vector3(-slot_.GetWidth() / 2f, 0, 0), slot_.Object.Placement.WorldMatrix);
 
     /// <summary>The move by which the family-effect screen takes the point its bubble shows at.</summary>
     public const string FAMILY_EFFECT_MOVE_SET_WORLD_POS = "SetWorldPos";
