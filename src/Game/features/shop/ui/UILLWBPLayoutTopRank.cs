@@ -17,10 +17,10 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
 {
+    private static Game.Contracts.IProfile _profile => ContractRegistry.Get<Game.Contracts.IProfile>();
     public const int ROW_COUNT = 5, ROW_HEIGHT = UITopRankView.LOBBY_ROW_HEIGHT, ROW_GAP = 8;
     public const int SOUND_CANCEL = 61;
     public const int STRING_TITLE = 8159713, STRING_NOT_EXIST_RANKING_INFO = 9201217;
-    private static Game.Contracts.IProfile _profile => ContractRegistry.Get<Game.Contracts.IProfile>();
 
     public Label? _noticeLabel;
     public SceneObject? _rankingScrollObject;
