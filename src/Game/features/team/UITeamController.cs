@@ -520,12 +520,6 @@ public sealed class UITeamController : ITeamList
         if (hero_ == null) return;
         var skin = hero_.FindCharacterSkin(hero_.showSkinID) ?? hero_.GetDefaultCharacterSkin();
         if (skin?.skinRecordInfo == null) return;
-        // without the skin's picture the drag goes on with nothing under the finger
-        if (Game.Data.UI.UIData.GetCharacterTexture(skin.skinID) == null)
-        {
-            LogManager.LogError("Can't find Texture SkinID : " + hero_.equippedSkinID);
-            return;
-        }
         UILayerLobbyTeam.Lobby.ShowDragged(skin.skinID);
     }
 }
