@@ -124,6 +124,31 @@ public sealed class ScenarioScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_supporter_row_outside_its_buttons_opens_that_players_details()
+    {
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        var opened = new List<long>();
+        using var profile = new ProviderScope().Answer<Game.Contracts.IProfile>((nameof(Game.Contracts.IProfile.OpenUserDetail), (long userNo) => opened.Add(userNo)));
+        using var loop = Game.Tests.Net.LoopbackSession.WithOneFriend(_f.RunUntil);
+        Game.Features.Friends.UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
+        _f.Frames(2);
+        var companion = Assert.IsType<Game.Features.Friends.UILayerLobbyCompanion>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION));
+        UITouchBlocker.Reset();
+        companion.companionLayout!._tapViews[(int)Game.Features.Friends.UILLCLayoutCompanion.TapType.FRIENDS]!.OnClick.Invoke();
+        _f.Frames(2);
+        var row = companion.companionLayout._companionViews.First(v => v != null && v.Object.ActiveSelf)!;
+        Assert.True(row._backGroundSprite!.AcceptsPointer);
+        UITouchBlocker.Reset();
+        row.OnClick();
+        Assert.Equal(new[] { row.userID }, opened);
+        Assert.Equal(2020, row.userID);
+        // within the tap guard a second tap opens nothing more
+        row.OnClick();
+        Assert.Single(opened);
+    }
+
+    [Fact]
     public void The_camp_tabs_switch_to_the_other_camps_records_and_ignore_the_camp_shown_and_the_common_camp()
     {
         Clear(STAGE_1, STAGE_2);

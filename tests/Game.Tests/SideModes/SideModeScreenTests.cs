@@ -165,6 +165,33 @@ public sealed class SideModeScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_daily_dungeon_setup_chooses_parties_with_the_team_screens_named_and_locked_preset_toggles()
+    {
+        ReachLobby();
+        UILayerLobbyDailyDungeon.ShowMapInfo(-5, -1, false);
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        _f.Frames(3);
+        var layout = SceneObject.FindFirst<UILLDDLayoutMapInfo>()!;
+        var select = Assert.IsType<Game.Features.Team.UILLTPartySelectView>(layout.partySelectView);
+        var mgr = UserManager.Instance.localUser!.partyMgr!;
+        var party = mgr.currentParty!;
+        int open = mgr.GetPartyTypeData(party.partyType)!.openPartyCount;
+        int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
+        Assert.InRange(open, 2, select.partySlotSelectViews.Length - 1);
+        for (int i = 0; i < select.partySlotSelectViews.Length; i++)
+        {
+            var preset = select.partySlotSelectViews[i]!;
+            Assert.Equal(i >= open, preset.lockObject!.ActiveSelf);
+            Assert.Equal(i == current, preset.value);
+            Assert.StartsWith(Game.Data.Strings.StringRecord.Get(Game.Features.Team.UIPartyPresetInfoView.STRING_PRESET_HERO + 10 * (int)party.partyType), preset.mainLabel!.Text);
+        }
+        int target = (current + 1) % open;
+        select._OnClickPartySlot(select.partySlotSelectViews[target]);
+        Assert.True(_f.RunUntil(() => mgr.currentParty!.partyIndex == UserPartyMgr.OrderIndexToPartyIndex(target, party.partyType), 300));
+        Assert.True(_f.RunUntil(() => select.partySlotSelectViews[target]!.value, 60));
+    }
+
+    [Fact]
     public void A_bonus_hero_s_portrait_takes_the_in_party_tint_and_the_out_of_party_one()
     {
         ReachLobby();

@@ -141,6 +141,22 @@ public sealed class WaveShopTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_another_players_top_rank_entry_opens_that_players_details()
+    {
+        var opened = new List<long>();
+        using var profile = new ProviderScope().Answer<Game.Contracts.IProfile>((nameof(Game.Contracts.IProfile.OpenUserDetail), (long userNo) => opened.Add(userNo)));
+        using var session = new Game.Tests.Net.LoopbackSession();
+        var entries = string.Join(",", Enumerable.Range(1, 3).Select(i => "{\"Rank\":" + i + ",\"UserNo\":" + (5000 + i) + ",\"NickName\":\"P" + i + "\",\"WaveNo\":3,\"ClearSec\":90}"));
+        session.Answer("{\"ErrorCode\":0,\"WaveTopRankInfos\":[" + entries + "],\"WaveMyRankInfo\":{\"Rank\":-1}}");
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
+        Assert.True(_f.RunUntil(() => _f.Log.Items.Any(n => n.Text.Contains("UILLWBPLayoutTopRank: entries 3", StringComparison.Ordinal)), 600));
+        _f.Frames(3);
+        var row = Popup.topRankLayout!._rankingScrollView!.viewInfos!.Select(v => v.viewBase!).First(v => v.Object.ActiveSelf && v.dataIndex == 0);
+        row.OnClickView!(row);
+        Assert.Equal(new[] { 5001L }, opened);
+    }
+
+    [Fact]
     public void The_top_ranking_without_entries_shows_its_notice_and_the_players_empty_record()
     {
         Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));

@@ -232,7 +232,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     public Button? addFriendButtonView, realPVPButtonView, aiPVPButtonView;
     public int selectPartyType = -1, selectPartyIndex;
     private UILayerPopupUserDetail? _masterLayer;
-    private readonly StringBuilderBinder _characterCountSSB = new(16), _skinCountSSB = new(16), _levelSSB = new(16), _overallSSB = new(16);
+    private readonly StringBuilderBinder _characterCountSSB = new(32), _skinCountSSB = new(16), _levelSSB = new(16), _overallSSB = new(16);
 
     /// <summary>Whether the battle's content is on the device (false: whether a download is needed).</summary>
     private static (bool complete, bool needDownload) _BattleResourcesReady()
@@ -418,7 +418,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         switch ((RecordViewType)index)
         {
             case RecordViewType.CHARACTER_COUNT:
-                view.SetView(title, _characterCountSSB.Clear().Append(user.totalCharacterCount).Append(" / ").Append(_liveOps.availableHeroCount).sharedString);
+                view.SetView(title, _characterCountSSB.Clear().Append("[ffffff]").Append(user.totalCharacterCount).Append("[ffffff]").Append(" / ").Append(_liveOps.availableHeroCount).sharedString);
                 break;
             case RecordViewType.SKIN_COUNT:
                 view.SetView(title, _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(" / ").Append(_shop.skinShopCount).sharedString);
@@ -571,8 +571,8 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         var layer = _masterLayer;
         if (layer == null || !_CanStartMatch(InviteUser)) return;
         EngineLog.Info("UILayerPopupUserDetail: invite " + layer.userServerID);
+        // the invitation plays its own sound, once, also when it finds no map to start
         _pvp.InviteToFriendlyMatch(layer.userServerID);
-        AudioFacade.instance.Play(SOUND_BUTTON);
     }
 
     public void OnClickAIMatch()

@@ -62,6 +62,11 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     public Action<int>? OnClickView, OnDragStartView;
     /// <summary>A party slot dragged back onto the list.</summary>
     public Action<UIViewBase>? OnDropAtListView;
+    /// <summary>
+    /// A tap on a hero the player lacks, for a screen that opens the preview itself (it keeps whether the list was
+    /// open for its way back); without it the list opens the preview on its own.
+    /// </summary>
+    public Action<int>? OnClickUnowned;
 
     protected override bool _takesCardDrags => OnDragStartView != null;
     protected override void _OnCardDragStart(UIViewBase card_) => OnDragStartView?.Invoke(card_.dataIndex);
@@ -274,6 +279,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         OnClickExitButton = onClickExit_;
         // a tap callback and a return of the last screen must not carry over to the next one
         OnClickView = null;
+        OnClickUnowned = null;
         unownedReturnLayer = UILayerType.MAX;
         unownedReturnParameter = null;
     }
@@ -602,6 +608,11 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         if (owned != null)
         {
             OnClick?.Invoke(owned);
+            return;
+        }
+        if (OnClickUnowned != null)
+        {
+            OnClickUnowned(index);
             return;
         }
         // the screen under the list is where the preview comes back to
