@@ -217,6 +217,30 @@ public sealed class SideModeScreenTests : IDisposable
     }
 
     [Fact]
+    public void On_a_weekday_without_a_daily_dungeon_the_day_choice_logs_its_error_once_and_shows_neither_layout()
+    {
+        ReachLobby();
+        var today = ServerTime.serviceNow.DayOfWeek;
+        var areas = Game.Data.Tables.GameData.instance.mapRecord!.GetAreaInfosArray(Game.Contracts.LevelModeType.DAILY_DUNGEON, Game.Data.Tables.MapAreaInfo.CampType.COMMON)!
+            .Where(a => a.DayOfWeek == today).ToList();
+        Assert.NotEmpty(areas);
+        var other = (DayOfWeek)(((int)today + 1) % 7);
+        foreach (var a in areas) a.DayOfWeek = other;
+        try
+        {
+            UILayerLobbyDailyDungeon.ShowDaySelect();
+            Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+            _f.Frames(3);
+            var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+            Assert.Equal(-1, layer.todayAreaIndex);
+            Assert.False(layer.stageBoard!.isActive);
+            Assert.False(layer.mapInfoBoard!.isActive);
+            Assert.Single(_f.ErrorTexts(), e => e.Contains("UILayerLobbyDailyDungeon::OpenStep currentAreaInfo is null", StringComparison.Ordinal));
+        }
+        finally { foreach (var a in areas) a.DayOfWeek = today; }
+    }
+
+    [Fact]
     public void Only_today_and_earlier_days_open_their_party_setup()
     {
         ReachLobby();
