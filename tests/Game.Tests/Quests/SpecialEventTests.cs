@@ -200,8 +200,8 @@ public sealed class SpecialEventTests : IDisposable
         Assert.True(LobbyScene.OpenNewDaySpecialEvent());
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
         var layer = (UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!;
-        Assert.Same(UILayerLobbySpecialEvent.FirstUnfinishedEvent(), layer._currentSelectEventInfo);
-        Assert.False(layer._currentSelectEventInfo!.IsAllCompleteQuest());
+        // the event opened is the screen's first tab with quests left, in the screen's own order
+        Assert.Same(layer.specialEvents.First(e => !e.IsAllCompleteQuest()), layer._currentSelectEventInfo);
     }
 
     [Theory]
