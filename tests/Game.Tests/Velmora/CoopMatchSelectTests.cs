@@ -99,6 +99,41 @@ public sealed class CoopMatchSelectTests : IDisposable
         Assert.Equal(402, Select.selectAreaID);
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    // matching starting under the area choice closes it at the next refresh; the ranking over it stays
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    public void Matching_closes_the_area_choice_at_the_next_refresh_but_not_a_ranking(bool ranking, bool matching, bool staysOpen)
+    {
+        if (ranking)
+        {
+            Press(Select, "Box/Areas/Area402");
+            Press(Select, "Box/Areas/Area402/Ranking");
+            _f.Frames(3);
+        }
+        var v = Game.Features.Velmora.VelmoraManager.instance;
+        var before = v.progressType;
+        try
+        {
+            if (matching) v.SetProgress(Game.Features.Velmora.VelmoraProgressType.MATCHING, false);
+            Popup.Refresh();
+            _f.Frames(3);
+            Assert.Equal(staysOpen, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
+        }
+        finally { v.SetProgress(before, false); }
+    }
+
+    [Fact]
+    public void The_ranking_asked_for_without_its_area_is_refused_with_an_error()
+    {
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.TOP_RANK);
+        _f.Frames(2);
+        Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT, UILayerLobbyVelmoraPopup.popupType);
+        Assert.False(Popup.topRankLayout!.isActive);
+        Assert.Contains(_f.ErrorTexts(), e => e.Contains("OpenPopup popupType is invaild. popupType : TOP_RANK", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_ranking_shown_again_without_its_area_closes_back_to_the_area_choice()
     {
