@@ -105,6 +105,32 @@ public sealed class SideModeScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_on_the_daily_dungeon_s_day_choice_closes_it_for_the_mission_hub()
+    {
+        ReachLobby();
+        UILayerLobbyDailyDungeon.ShowDaySelect();
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        _f.Frames(3);
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+    }
+
+    [Fact]
+    public void Only_the_first_party_change_after_the_defense_layer_is_made_moves_it_to_the_party_setup()
+    {
+        ReachLobby();
+        var layer = Open<UILayerLobbyDefenseBattle>(UILayerType.LOBBY_DEFENSE_BATTLE);
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.MISSION_LIST, layer.currentState);
+        int party = UserManager.Instance.localUser!.partyMgr!.currentParty!.partyIndex;
+        layer.mapInfoBoard!.OnSuccessPartyChange(party);
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.ENTER_MISSION, layer.currentState);
+        layer.SetUI(UILayerLobbyDefenseBattle.UIState.MISSION_LIST);
+        layer.mapInfoBoard.OnSuccessPartyChange(party);
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.MISSION_LIST, layer.currentState);
+    }
+
+    [Fact]
     public void An_ended_defense_battle_keeps_the_player_off_its_party_setup()
     {
         ReachLobby();
