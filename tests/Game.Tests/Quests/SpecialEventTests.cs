@@ -171,6 +171,22 @@ public sealed class SpecialEventTests : IDisposable
         Assert.Contains("UILLSELaoutEventPointType: claimed tier 0", _f.Messages);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    // a forced refresh drops the selection even of an event still running
+    [InlineData(true, true)]
+    public void A_change_of_the_events_keeps_a_running_selection_unless_forced(bool force, bool firstSelected)
+    {
+        var layer = Open();
+        var reward = layer.specialEvents.First(e => e.serviceOperationIdx == REWARD);
+        Assert.NotSame(layer.specialEvents[0], reward);
+        UILayerLobbySpecialEvent.OpenSpecialEvent(reward);
+        _f.Frames(2);
+        layer.OnChangeData(force);
+        _f.Frames(2);
+        Assert.Same(firstSelected ? layer.specialEvents[0] : reward, layer._currentSelectEventInfo);
+    }
+
     [Fact]
     public void An_event_that_the_tables_no_longer_bring_is_dropped_and_the_first_remaining_event_is_selected()
     {
