@@ -163,6 +163,13 @@ public sealed class SpecialEventTests : IDisposable
         var tiers = page._rewardViewList!;
         Assert.Equal(3, tiers.Count(t => t.Object.ActiveSelf));
         Assert.Equal([false, false, true], tiers.Take(3).Select(t => t.lightSprite!.ActiveSelf));
+        // and only until it is claimed
+        var last = page._currentEventQuestRewardList[2];
+        var was = last.stateType;
+        last.stateType = S.COMPLETE;
+        page.Refresh();
+        Assert.False(tiers[2].lightSprite!.ActiveSelf);
+        last.stateType = was;
         // the first tier is reached: its claim goes to the server and the page is rebuilt
         page._currentEventQuestRewardList[0].stateType = S.REWARD;
         page.Refresh();
