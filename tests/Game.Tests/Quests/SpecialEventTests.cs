@@ -194,6 +194,32 @@ public sealed class SpecialEventTests : IDisposable
         Assert.Same(firstSelected ? layer.specialEvents[0] : reward, layer._currentSelectEventInfo);
     }
 
+    [Theory]
+    // state, percent, bar, progress light, reward light, claim button, complete mark, detail, greyed item
+    [InlineData(S.PROGRESS, "0%", 0f, true, false, false, false, true, false)]
+    [InlineData(S.REWARD, "100%", 1f, false, true, true, false, false, false)]
+    // a claimed total counts as reached, yet its bar empties and its item greys
+    [InlineData(S.COMPLETE, "100%", 0f, false, false, false, true, false, true)]
+    public void The_total_reward_shows_its_state(S state, string percent, float bar, bool light, bool rewardLight, bool claim, bool complete, bool detail, bool grey)
+    {
+        var layer = Open();
+        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == REWARD));
+        _f.Frames(3);
+        var page = layer._rewardTypeLayout!;
+        var total = page._currentEventQuestRewardList[0];
+        total.stateType = state;
+        page.RefreshProgressState();
+        Assert.Equal(percent, page.questTotalPerLabel!.Text);
+        // reached or claimed, the count reads the goal
+        int shown = state == S.PROGRESS ? total.GetDisplayCurrentCount() : total.GetDisplayGoalCount();
+        Assert.Equal("[[FDF834FF]" + shown + "[-] / " + total.GetDisplayGoalCount() + "]", page.questTotalCountLabel!.Text);
+        Assert.Equal(bar, page.questTotalSlider!.Value, 3);
+        Assert.Equal((light, rewardLight), (page.lightBGSprite!.ActiveSelf, page.rewardLightBGSprite!.ActiveSelf));
+        Assert.Equal((claim, complete, detail), (page.getView!.Object.ActiveSelf, page.completeObject!.ActiveSelf, page.detailObject!.ActiveSelf));
+        Assert.Equal(grey ? page.questCompleteItemViewColor : page.questProgressItemViewColor, page.questTotalRewardItemView!.itemSprite!.Color);
+        Assert.Equal(grey ? page.questCompleteSliderBGColor : page.questProgressSliderBGColor, page.sliderBGSprite!.Color);
+    }
+
     [Fact]
     public void An_event_that_the_tables_no_longer_bring_is_dropped_and_the_first_remaining_event_is_selected()
     {
