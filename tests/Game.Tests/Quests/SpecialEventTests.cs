@@ -221,6 +221,23 @@ public sealed class SpecialEventTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_event_without_an_end_time_hides_its_time_box_and_moves_its_title_into_it()
+    {
+        var layer = Open();
+        var reward = layer.specialEvents.First(e => e.serviceOperationIdx == REWARD);
+        UILayerLobbySpecialEvent.OpenSpecialEvent(reward);
+        _f.Frames(3);
+        var page = layer._rewardTypeLayout!;
+        Assert.True(page._remainTimeWidget!.ActiveSelf);
+        Assert.Equal(page._eventNameLabelDefaultPos, page._eventNameLabel!.Placement.LocalPosition);
+        reward.questEventInfo!.LimitEndTime = null;
+        page.RefreshTime();
+        page.RefreshEventInfo();
+        Assert.False(page._remainTimeWidget.ActiveSelf);
+        Assert.Equal(page._eventNameLabelMovePos, page._eventNameLabel.Placement.LocalPosition);
+    }
+
+    [Fact]
     public void An_event_that_the_tables_no_longer_bring_is_dropped_and_the_first_remaining_event_is_selected()
     {
         var layer = Open();
