@@ -238,6 +238,23 @@ public sealed class SpecialEventTests : IDisposable
     }
 
     [Fact]
+    public void A_quest_under_way_tapped_during_the_event_quest_guide_closes_the_screen_for_the_lobby_home()
+    {
+        var layer = Open();
+        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == REWARD));
+        _f.Frames(3);
+        var page = layer._rewardTypeLayout!;
+        Assert.Equal(S.PROGRESS, page._currentEventQuestList[0].stateType);
+        using var guide = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.IsActiveSpecialGuide),
+            new Func<int, bool, bool>((type, _) => type == (int)Game.UI.Framework.Tutorial.TutorialType.EVENT_QUEST)));
+        var row = new Engine.SceneObject("Row").AddComponent<UISpecialEventQuestView>();
+        row.dataIndex = 0;
+        page.OnClickEventQuestView(row);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME) && !layer.IsActive(), 300));
+        Engine.SceneObject.DestroyNow(row.Object);
+    }
+
+    [Fact]
     public void An_event_that_the_tables_no_longer_bring_is_dropped_and_the_first_remaining_event_is_selected()
     {
         var layer = Open();
