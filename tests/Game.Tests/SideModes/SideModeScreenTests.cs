@@ -130,6 +130,31 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.Equal(UILayerLobbyDefenseBattle.UIState.MISSION_LIST, layer.currentState);
     }
 
+    [Theory]
+    [InlineData(UILayerType.LOBBY_SIMULATION_BATTLE, true)]
+    [InlineData(UILayerType.LOBBY_DEFENSE_BATTLE, true)]
+    [InlineData(UILayerType.LOBBY_DAILY_DUNGEON, true)]
+    [InlineData(UILayerType.LOBBY_DAILY_DUNGEON, false)]
+    public void During_the_tutorial_a_screen_opened_on_a_party_without_a_leader_asks_for_the_first_hero_party(UILayerType screen, bool tutorial)
+    {
+        ReachLobby();
+        var mgr = UserManager.Instance.localUser!.partyMgr!;
+        // the first hero party is current already and has lost its leader: the switch to it is refused (SAME_INDEX) with its popup
+        Assert.Equal(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), mgr.currentParty!.partyIndex);
+        mgr.currentParty.RemoveCharacter(UserPartySlotType.MAIN_1);
+        using var scope = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isPlaying), new Func<bool>(() => tutorial)));
+        if (screen == UILayerType.LOBBY_DAILY_DUNGEON)
+        {
+            UILayerLobbyDailyDungeon.ShowDaySelect();
+            Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(screen), 300));
+        }
+        else Open<UILayerAbstract>(screen);
+        _f!.Frames(3);
+        Assert.True(ClientErrorTypeUtil.TryBuildPopup(ClientErrorType.SAME_INDEX, null, Game.Net.Requests.LobbyRequestFlow.NoServerCode, null, out var refusal));
+        bool refused = PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.GetUILayer(t) is UILayerPopupMessage { } m && m.IsActive() && m.description == refusal.message);
+        Assert.Equal(tutorial, refused);
+    }
+
     [Fact]
     public void An_ended_defense_battle_keeps_the_player_off_its_party_setup()
     {
