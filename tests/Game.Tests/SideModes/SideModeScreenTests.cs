@@ -105,6 +105,57 @@ public sealed class SideModeScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_on_the_daily_dungeon_s_day_choice_closes_it_for_the_mission_hub()
+    {
+        ReachLobby();
+        UILayerLobbyDailyDungeon.ShowDaySelect();
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        _f.Frames(3);
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+    }
+
+    [Fact]
+    public void Only_the_first_party_change_after_the_defense_layer_is_made_moves_it_to_the_party_setup()
+    {
+        ReachLobby();
+        var layer = Open<UILayerLobbyDefenseBattle>(UILayerType.LOBBY_DEFENSE_BATTLE);
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.MISSION_LIST, layer.currentState);
+        int party = UserManager.Instance.localUser!.partyMgr!.currentParty!.partyIndex;
+        layer.mapInfoBoard!.OnSuccessPartyChange(party);
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.ENTER_MISSION, layer.currentState);
+        layer.SetUI(UILayerLobbyDefenseBattle.UIState.MISSION_LIST);
+        layer.mapInfoBoard.OnSuccessPartyChange(party);
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.MISSION_LIST, layer.currentState);
+    }
+
+    [Theory]
+    [InlineData(UILayerType.LOBBY_SIMULATION_BATTLE, true)]
+    [InlineData(UILayerType.LOBBY_DEFENSE_BATTLE, true)]
+    [InlineData(UILayerType.LOBBY_DAILY_DUNGEON, true)]
+    [InlineData(UILayerType.LOBBY_DAILY_DUNGEON, false)]
+    public void During_the_tutorial_a_screen_opened_on_a_party_without_a_leader_asks_for_the_first_hero_party(UILayerType screen, bool tutorial)
+    {
+        ReachLobby();
+        var mgr = UserManager.Instance.localUser!.partyMgr!;
+        // the first hero party is current already and has lost its leader: the switch to it is refused (SAME_INDEX) with its popup
+        Assert.Equal(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), mgr.currentParty!.partyIndex);
+        mgr.currentParty.RemoveCharacter(UserPartySlotType.MAIN_1);
+        using var scope = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isPlaying), new Func<bool>(() => tutorial)));
+        if (screen == UILayerType.LOBBY_DAILY_DUNGEON)
+        {
+            UILayerLobbyDailyDungeon.ShowDaySelect();
+            Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(screen), 300));
+        }
+        else Open<UILayerAbstract>(screen);
+        _f!.Frames(3);
+        Assert.True(ClientErrorTypeUtil.TryBuildPopup(ClientErrorType.SAME_INDEX, null, Game.Net.Requests.LobbyRequestFlow.NoServerCode, null, out var refusal));
+        bool refused = PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.GetUILayer(t) is UILayerPopupMessage { } m && m.IsActive() && m.description == refusal.message);
+        Assert.Equal(tutorial, refused);
+    }
+
+    [Fact]
     public void An_ended_defense_battle_keeps_the_player_off_its_party_setup()
     {
         ReachLobby();
@@ -241,6 +292,30 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.NotNull(list.OnDragStartView);
         Assert.NotNull(list.OnDropAtListView);
         Assert.NotNull(list.OnCloseEffectStart);
+    }
+
+    [Fact]
+    public void On_a_weekday_without_a_daily_dungeon_the_day_choice_logs_its_error_once_and_shows_neither_layout()
+    {
+        ReachLobby();
+        var today = ServerTime.serviceNow.DayOfWeek;
+        var areas = Game.Data.Tables.GameData.instance.mapRecord!.GetAreaInfosArray(Game.Contracts.LevelModeType.DAILY_DUNGEON, Game.Data.Tables.MapAreaInfo.CampType.COMMON)!
+            .Where(a => a.DayOfWeek == today).ToList();
+        Assert.NotEmpty(areas);
+        var other = (DayOfWeek)(((int)today + 1) % 7);
+        foreach (var a in areas) a.DayOfWeek = other;
+        try
+        {
+            UILayerLobbyDailyDungeon.ShowDaySelect();
+            Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+            _f.Frames(3);
+            var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+            Assert.Equal(-1, layer.todayAreaIndex);
+            Assert.False(layer.stageBoard!.isActive);
+            Assert.False(layer.mapInfoBoard!.isActive);
+            Assert.Single(_f.ErrorTexts(), e => e.Contains("UILayerLobbyDailyDungeon::OpenStep currentAreaInfo is null", StringComparison.Ordinal));
+        }
+        finally { foreach (var a in areas) a.DayOfWeek = today; }
     }
 
     [Fact]

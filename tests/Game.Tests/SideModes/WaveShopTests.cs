@@ -124,6 +124,21 @@ public sealed class WaveShopTests : IDisposable
 
     /// <summary>Every entry of the ranking's answer has its line: the list scrolls to the last one.</summary>
     [Fact]
+    public void The_frame_s_back_button_closes_a_popup_over_the_screen_before_it_leaves_the_screen()
+    {
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP));
+        _f.Frames(5);
+        var frame = SceneObject.FindFirst<Game.Lobby.Frame.UILLMainLayoutEventHandler>()!;
+        frame.Back();
+        _f.Frames(10);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE_POPUP));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE));
+        frame.Back();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE));
+    }
+
+    [Fact]
     public void The_top_ranking_lists_every_entry_of_the_answer()
     {
         using var session = new Game.Tests.Net.LoopbackSession();

@@ -167,6 +167,80 @@ public sealed class CoopMatchSelectTests : IDisposable
         Assert.Equal(402, Select.selectAreaID);
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    // matching starting under the area choice closes it at the next refresh; the ranking over it stays
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    public void Matching_closes_the_area_choice_at_the_next_refresh_but_not_a_ranking(bool ranking, bool matching, bool staysOpen)
+    {
+        if (ranking)
+        {
+            Press(Select, "Box/Areas/Area402");
+            Press(Select, "Box/Areas/Area402/Ranking");
+            _f.Frames(3);
+        }
+        var v = Game.Features.Velmora.VelmoraManager.instance;
+        var before = v.progressType;
+        try
+        {
+            if (matching) v.SetProgress(Game.Features.Velmora.VelmoraProgressType.MATCHING, false);
+            Popup.Refresh();
+            _f.Frames(3);
+            Assert.Equal(staysOpen, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
+        }
+        finally { v.SetProgress(before, false); }
+    }
+
+    [Theory]
+    [InlineData(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE, 1, false, true)]
+    // a third member joining fills the party: the invitation has nothing left to offer
+    [InlineData(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE, 2, false, false)]
+    [InlineData(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, 1, false, true)]
+    // a guest who confirmed ready may no longer change the party
+    [InlineData(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, 1, true, false)]
+    public void A_full_party_closes_the_invitation_and_a_ready_guest_closes_the_party_setup(UILayerLobbyVelmoraPopup.PopupType popup, int others, bool ready, bool staysOpen)
+    {
+        var v = Game.Features.Velmora.VelmoraManager.instance;
+        var before = v.progressType;
+        var masterID = typeof(Game.Features.Velmora.VelmoraPartyMgr).GetProperty(nameof(Game.Features.Velmora.VelmoraPartyMgr.partyMasterID))!;
+        var masterBefore = masterID.GetValue(v.partyMgr);
+        try
+        {
+            // the local player is a guest of member 9's party
+            var local = v.AddCooperationUser(UserManager.Instance.localUser!.userID, null, -1);
+            v.AddCooperationUser(9, null, -1).isPartyMaster = true;
+            masterID.SetValue(v.partyMgr, 9L);
+            v.SetProgress(Game.Features.Velmora.VelmoraProgressType.CUSTOM_PARTY, false);
+            Assert.False(v.IsPartyMaster());
+            UILayerLobbyVelmoraPopup.OpenPopup(popup);
+            _f.Frames(3);
+            Assert.Equal(popup, UILayerLobbyVelmoraPopup.popupType);
+            // then a third member joins, or the guest confirms
+            if (others > 1) v.AddCooperationUser(10, null, -1);
+            if (ready) local.lobbyStateTypeOfParty = Game.Features.Velmora.VelmoraManager.User.StateType.READY;
+            Popup.Refresh();
+            _f.Frames(3);
+            Assert.Equal(staysOpen, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
+        }
+        finally
+        {
+            v.ClearCooperationUser();
+            masterID.SetValue(v.partyMgr, masterBefore);
+            v.SetProgress(before, false);
+        }
+    }
+
+    [Fact]
+    public void The_ranking_asked_for_without_its_area_is_refused_with_an_error()
+    {
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.TOP_RANK);
+        _f.Frames(2);
+        Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT, UILayerLobbyVelmoraPopup.popupType);
+        Assert.False(Popup.topRankLayout!.isActive);
+        Assert.Contains(_f.ErrorTexts(), e => e.Contains("OpenPopup popupType is invaild. popupType : TOP_RANK", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_ranking_shown_again_without_its_area_closes_back_to_the_area_choice()
     {

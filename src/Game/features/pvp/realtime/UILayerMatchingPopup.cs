@@ -89,7 +89,7 @@ public sealed class UILayerMatchingPopup : UILayerAbstract
     {
         var ui = UIManager.Instance;
         if (!ui.IsUILayerActive(UILayerType.MATCHING_POPUP)) return;
-        ui.DeactivateUILayer(UILayerType.MATCHING_POPUP, true);
+        ui.DeactivateUILayer(UILayerType.MATCHING_POPUP, false);
         EngineLog.Info("UILayerMatchingPopup: hidden");
     }
 }

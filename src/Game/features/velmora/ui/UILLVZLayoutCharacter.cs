@@ -92,6 +92,9 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
         v.userLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, -88, -8, 70, 22, 6, alignment: TextAlignment.Left);
         v.partyNameLabel = LobbyWidgets.Label(p, "PartyName", string.Empty, 13, LobbyWidgets.Secondary, -10, -8, 100, 22, 6);
         v.partyOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 15, LobbyWidgets.Gold, 82, -8, 80, 22, 6, bold: true, alignment: TextAlignment.Right);
+        // the card's face (name, level, party, overall): a mark over the leader (a used wave ticket) covers it
+        v.dispatchWidget = LobbyWidgets.Node(p, "Dispatch", 0, 6).AddComponent<Widget>();
+        v.dispatchWidget.SetDimensions(260, 72);
         v._invitingWidget = LobbyWidgets.Node(p, "InvitingState");
         v._invitingLabel = LobbyWidgets.Label(v._invitingWidget.Placement, "Label", string.Empty, 15, LobbyWidgets.Cyan, 0, -8, 200, 22, 7, bold: true);
         // the re-invite delay running down under the invitation

@@ -199,7 +199,7 @@ public sealed class UIPartySlotView
         }
         if (s_.waveTicketIndicator == null && UIHeroCardIndicator.Create(s_.view.Object, UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID) is UIHeroCardIndicator made)
         {
-            made.parentWidget = s_.back;
+            made._parentWidget = s_.back;
             made.Init();
             s_.waveTicketIndicator = made;
         }
