@@ -53,12 +53,11 @@ public sealed class ChatSendTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
-    // online a channel line goes to the online service even before a channel was joined; offline there is none to
-    // take it, and the player is told so instead of the line vanishing
+    // the input refuses only an empty line: online or not, a channel line goes to the store, which routes or drops it
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Without_a_joined_channel_a_channel_line_goes_to_the_online_service_online_and_is_refused_offline(bool online)
+    public void Without_a_joined_channel_a_channel_line_goes_to_the_store_online_and_offline(bool online)
     {
         var chat = _s.Open();
         chat.ChangeMenu(MenuType.CHANNEL);
@@ -66,12 +65,9 @@ public sealed class ChatSendTests : IDisposable
         var input = chat.InputLayout!;
         input._commonInput!.Value = "hello";
         var sent = new List<string>();
-        var lines = new List<string>();
-        void Log(Engine.LogNotice e) { if (e.Text.Contains("UILCLayoutChattingInput", StringComparison.Ordinal)) lines.Add(e.Text); }
         var network = Game.Net.NetworkManager.instance;
         if (online) network.SetServerURI("http://127.0.0.1:9");
         network.isNetworkMode = online;
-        Engine.EngineLog.AnyThread += Log;
         try
         {
             using (new Game.Tests.ProviderScope().Answer<IOnline>((nameof(IOnline.SendChatMsg), (string msg, int title, byte tier, byte grade, long rank) => sent.Add(msg))))
@@ -79,12 +75,10 @@ public sealed class ChatSendTests : IDisposable
         }
         finally
         {
-            Engine.EngineLog.AnyThread -= Log;
             network.isNetworkMode = false;
             network.SetServerURI("");
         }
-        Assert.Equal(online ? new[] { "hello" } : Array.Empty<string>(), sent);
-        Assert.Equal(!online, lines.Contains("UILCLayoutChattingInput: not sent, no online service"));
+        Assert.Equal(new[] { "hello" }, sent);
         Assert.Equal("", input._commonInput.Value);
     }
 
