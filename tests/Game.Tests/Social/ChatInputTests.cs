@@ -335,13 +335,75 @@ public sealed class ChatUserListRefreshTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
+    private static Game.Tests.ProviderScope FakeFriends(List<(long, string)> friends) => new Game.Tests.ProviderScope().Answer<IFriends>(
+        (nameof(IFriends.FriendUserIDs), (Func<IReadOnlyList<long>>)(() => friends.Select(f => f.Item1).ToList())),
+        (nameof(IFriends.KnownNickName), (Func<long, string?>)(id => friends.FirstOrDefault(f => f.Item1 == id).Item2)),
+        (nameof(IFriends.IsFriend), (Func<long, bool>)(id => friends.Any(f => f.Item1 == id))));
+
+    // the list stands only while a whisper picks from friends or the clan, and never over the options page
+    [Theory]
+    [InlineData("channel")]
+    [InlineData("option")]
+    [InlineData("no state")]
+    public void The_friend_list_closes_when_the_chat_leaves_the_whisper_pick(string leave)
+    {
+        using var fake = FakeFriends(new List<(long, string)> { (21, "Ann") });
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        var list = chat.userListLayout!;
+        Assert.True(list.isActive);
+        switch (leave)
+        {
+            case "channel": chat.ChangeMenu(MenuType.CHANNEL); break;
+            case "option": chat.ChangeMenu(MenuType.OPTION); break;
+            case "no state": chat.ChangeWhisperState(WhisperState.NONE); break;
+        }
+        Assert.False(list.isActive);
+        Assert.False(list.isListOpen);
+    }
+
+    [Fact]
+    public void Every_friend_is_listed_in_the_friend_lists_order_even_without_a_name()
+    {
+        using var fake = FakeFriends(new List<(long, string)> { (23, "Zed"), (21, ""), (22, "Ann") });
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        Assert.Equal([(23L, "Zed"), (21L, ""), (22L, "Ann")], chat.userListLayout!.users);
+    }
+
+    [Fact]
+    public void A_row_of_a_user_no_longer_friend_nor_member_starts_no_whisper_and_is_logged()
+    {
+        var friends = new List<(long, string)> { (21, "Ann") };
+        using var fake = FakeFriends(friends);
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        _s.ui.Frames(3);
+        var list = chat.userListLayout!;
+        friends.Clear();
+        var log = new Engine.MemoryLogSink();
+        Engine.EngineLog.AddSink(log);
+        try
+        {
+            Game.UI.Framework.UITouchBlocker.Reset();
+            list.rows.Single(r => r!.Object.ActiveSelf && r.dataIndex == 0)!.OnClick();
+        }
+        finally { Engine.EngineLog.RemoveSink(log); }
+        Assert.Contains(log.Items, n => n.Text.Contains("UILCLayoutChattingInput::_SetWhisper not friends not clanner"));
+        Assert.Equal((-1L, WhisperState.FRIENDS), (chat.selectWhisperServerID, chat.whisperState));
+    }
+
     [Fact]
     public void An_open_friend_list_reads_the_friends_again_and_shows_the_answer()
     {
         var friends = new List<(long, string)> { (21, "Ann"), (22, "Zed") };
         int asked = 0;
         using var fake = new Game.Tests.ProviderScope().Answer<IFriends>(
-            (nameof(IFriends.FillFriendNames), (Action<List<(long, string)>>)(into => into.AddRange(friends))),
+            (nameof(IFriends.FriendUserIDs), (Func<IReadOnlyList<long>>)(() => friends.Select(f => f.Item1).ToList())),
+            (nameof(IFriends.KnownNickName), (Func<long, string?>)(id => friends.FirstOrDefault(f => f.Item1 == id).Item2)),
             (nameof(IFriends.RequestGetFriends), (Action<Action?, Action<Game.Net.ClientErrorType, int>?>)((ok, _) =>
             {
                 asked++;
@@ -364,8 +426,7 @@ public sealed class ChatUserListRefreshTests : IDisposable
     public void Twelve_friends_all_reach_the_drop_down_and_the_last_scrolls_onto_a_card()
     {
         var friends = Enumerable.Range(1, 12).Select(i => (40L + i, "F" + i)).ToList();
-        using var fake = new Game.Tests.ProviderScope().Answer<IFriends>(
-            (nameof(IFriends.FillFriendNames), (Action<List<(long, string)>>)(into => into.AddRange(friends))));
+        using var fake = FakeFriends(friends);
         var chat = _s.Open();
         chat.ChangeMenu(MenuType.WHISPER);
         chat.ChangeWhisperState(WhisperState.FRIENDS);
