@@ -135,17 +135,19 @@ public sealed class ChatSendTests : IDisposable
         }
     }
 
+    // without a clan no cool-down runs, so the lines start where the card would stand
     [Theory]
-    [InlineData(false, false, true)]
-    [InlineData(true, false, false)]
-    [InlineData(true, true, true)]
-    [InlineData(false, true, true)]
-    public void The_clan_lines_start_under_the_own_card_unless_a_cool_down_runs_without_a_request(bool cooling, bool ownRequest, bool underCard)
+    [InlineData(true, false, false, true)]
+    [InlineData(true, true, false, false)]
+    [InlineData(true, true, true, true)]
+    [InlineData(true, false, true, true)]
+    [InlineData(false, false, false, true)]
+    public void The_clan_lines_start_under_the_own_card_unless_a_cool_down_runs_without_a_request(bool member, bool cooling, bool ownRequest, bool underCard)
     {
         DateTime? next = cooling ? Game.Net.ServerTime.utcNow.AddHours(1) : null;
         using var clan = new Game.Tests.ProviderScope().Answer<Game.Contracts.IClan>(
-            (nameof(Game.Contracts.IClan.chatState), () => new Game.Contracts.ChatClanState(true, next, ownRequest, ownRequest)),
-            (nameof(Game.Contracts.IClan.isMember), () => true));
+            (nameof(Game.Contracts.IClan.chatState), () => new Game.Contracts.ChatClanState(member, next, ownRequest ? 902L : null, ownRequest)),
+            (nameof(Game.Contracts.IClan.isMember), () => member));
         var chat = _s.Open();
         chat.ChangeMenu(MenuType.GUILD);
         Assert.Equal(underCard, chat.InputLayout!.GetChatWindowTop() != null);
@@ -157,7 +159,7 @@ public sealed class ChatSendTests : IDisposable
         Game.App.SceneManager.instance.currentScene = new SceneStandIn(Game.App.SceneType.LOBBY_SCENE);
         bool member = false;
         using var clan = new Game.Tests.ProviderScope().Answer<Game.Contracts.IClan>(
-            (nameof(Game.Contracts.IClan.chatState), () => new Game.Contracts.ChatClanState(member, null, false, false)),
+            (nameof(Game.Contracts.IClan.chatState), () => new Game.Contracts.ChatClanState(member, null, null, false)),
             (nameof(Game.Contracts.IClan.isMember), () => member));
         try
         {

@@ -56,7 +56,8 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     public UISimpleLabelView? _guildRemainTimeView;
     public Button? _clanRequestSupportView, _clanMoveView;
     public IChatSupportCard? _clanLocalUserSupportView;
-    private bool _hasOwnSupport;
+    /// <summary>The member's own open support request, by the number the clan gives it; none when he has none.</summary>
+    private long? _clanSupportInfo;
     private DateTime _clanSupportCoolTime = DateTime.MaxValue;
     private TimeSpan _clanSuppeortRemainTime;
     private int _clanSupportRemainTotalSec;
@@ -340,18 +341,18 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
             if (over) _coinSSB.Append('+');
             _guildPointValueLabel.SetText(_coinSSB.sharedString, false);
         }
-        _hasOwnSupport = state.hasOwnRequest;
+        _clanSupportInfo = state.ownRequestNo;
         var now = ServerTime.utcNow;
         _clanSupportCoolTime = state.nextRequestTime is { } next && now < next ? next : DateTime.MinValue;
         bool cooling = _clanSupportCoolTime != DateTime.MinValue && now < _clanSupportCoolTime;
         _guildRemainTimeView?.SetActive(cooling);
         _clanRequestSupportView?.Object.SetActive(!cooling);
-        _clanSupportNoticeWidget?.SetActive(!cooling && !_hasOwnSupport);
+        _clanSupportNoticeWidget?.SetActive(!cooling && _clanSupportInfo == null);
         if (cooling) _RefreshRemainTime();
         if (_clanLocalUserSupportView is { } own)
         {
             long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
-            if (!_hasOwnSupport) own.SetActive(false);
+            if (_clanSupportInfo == null) own.SetActive(false);
             else if (!own.ShowRequestOf(me)) LogManager.LogError("UILCLayoutChattingInput::_SetGuild support record is null");
             else own.SetActive(true);
         }
@@ -405,16 +406,14 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         return _topBgSprite.Placement.LocalPosition.Y - _topBgSprite.Height / 2f - 5;
     }
 
-    /// <summary>The top of the message list in the GUILD tab: the own card's bottom while it shows; none elsewhere.</summary>
+    /// <summary>The top of the message list in the GUILD tab: the own card's bottom; none elsewhere.</summary>
     public float? GetChatWindowTop()
     {
         if (_masterLayer?.currentMenuType != UILayerChat.MenuType.GUILD) return null;
-        var state = _clan.chatState;
-        if (!state.member) return null;
         // the card's place is the list's top unless a cool-down runs with no own request: then the remaining time
         // stands alone and the list starts under the tabs
         bool cooling = _clanSupportCoolTime != DateTime.MinValue && ServerTime.utcNow < _clanSupportCoolTime;
-        if (cooling && !state.hasOwnRequest) return null;
+        if (cooling && _clanSupportInfo == null) return null;
         return OWN_CARD_Y - OWN_CARD_HEIGHT / 2 - 4;
     }
 
