@@ -13,7 +13,8 @@ public sealed class FriendsScreenTests : IDisposable
 {
     public const string Template = "Assets/GameResources/UI/Layers/LayerLobbyFriends.prefab";
     private readonly Game.Tests.User.TempDataRoot _data = new();
-    private readonly UIFixture _ui = new();
+    // the lobby's tables: the entry template is found through the resource table
+    private readonly Game.Tests.Scenes.SceneFixture _ui = Game.Tests.Lobby.LobbyBoot.Start();
 
     public FriendsScreenTests()
     {
@@ -91,6 +92,9 @@ public sealed class FriendsScreenTests : IDisposable
         Assert.Equal(FriendsCategory.LIST, screen.currentType);
         Assert.Equal(10, screen.listLayout!.GetDataCount());
         Assert.Equal(screen.listLayout.shown[0].nickName, screen.listLayout.entries.First().nameLabel!.Text);
+        // the entries stand one entry's height and the gap apart: the hidden title picture takes no room in the template
+        var ys = screen.listLayout.entries.Take(2).Select(e => e.Placement.LocalPosition.Y).ToArray();
+        Assert.Equal(56 + UILLFLayoutFriendsList.ENTRY_GAP, ys[0] - ys[1], 1);
         Assert.False(screen.commonLayout!.inputObject!.ActiveSelf);
         screen.ChangeMenu(FriendsCategory.SEARCH);
         _ui.Frames(3);

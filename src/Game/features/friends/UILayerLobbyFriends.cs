@@ -659,6 +659,8 @@ public sealed class UIFriendInfoView : UIViewBase
     public override void Init()
     {
         base.Init();
+        // no picture until a title hero the skin table knows gives one
+        userView?.titleCharacterTexture?.Object.SetActive(false);
         if (viewbase != null)
         {
             viewbase.Init();
