@@ -5,9 +5,12 @@ namespace Game.Contracts;
 /// <summary>What the chat's clan corner reads of the player's membership each time it is built.</summary>
 /// <param name="member">The player has both a membership and a clan.</param>
 /// <param name="nextRequestTime">When the member may ask for support again (server UTC); none when he may now.</param>
-/// <param name="hasOwnRequest">The clan holds a support request of the player.</param>
+/// <param name="ownRequestNo">The number of the player's support request the clan holds; none without one.</param>
 /// <param name="ownRequestRunning">That request has neither ended nor reached its count.</param>
-public readonly record struct ChatClanState(bool member, DateTime? nextRequestTime, bool hasOwnRequest, bool ownRequestRunning);
+public readonly record struct ChatClanState(bool member, DateTime? nextRequestTime, long? ownRequestNo, bool ownRequestRunning)
+{
+    public bool hasOwnRequest => ownRequestNo != null;
+}
 
 /// <summary>
 /// A clan support request card drawn by the clans, shown in a chat row for another member's request and over

@@ -50,6 +50,9 @@ public interface IPvp
     /// <summary>How many placement battles the grade test against the AI has.</summary>
     int gradeRankingTestMaxCount { get; }
 
+    /// <summary>The real-time PvP top ranking of the current season or the one before: each entry's user number and rank, in ranking order; none before it is read.</summary>
+    (long userNo, long rank)[]? GetRealPvpUserRankingInfoToArray(bool isPrevSeason);
+
     /// <summary>Asks for the grade test's standing again once its last battle is played.</summary>
     void RequestGradeRankingTestAIRefresh(Action? onSuccess, Action<ClientErrorType, int>? onFail);
 }

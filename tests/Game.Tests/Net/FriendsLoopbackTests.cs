@@ -78,6 +78,26 @@ public sealed class FriendsLoopbackTests : IDisposable
         Assert.Equal(1, CallsTo("Friend/RequestFriend"));
     }
 
+    // a request to a user the client knows restarts his clock; to an unknown one it holds only his number, and the
+    // next sent-requests update asks the server for his name even though the list is not yet due
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sent_request_to_an_unknown_user_marks_the_sent_list_for_the_next_update(bool known)
+    {
+        Answer("Friend/GetSendInviteFriends", new FP.SA_GetSendInviteFriends { InviteInfos = Array.Empty<FP.InviteInfo>() });
+        Run((ok, fail) => Friends.RequestFriendsCategoryUpdate(FriendsCategory.SEND, ok, fail));
+        if (known) Friends.ResetFromServer(new[] { new FP.UserInfo { UserNo = 9, NickName = "S9" } });
+        Assert.True(Run((ok, fail) => Friends.RequestAddFriends(9, ok, fail)).ok);
+        var entry = Friends.GetDataSearchByUserServerID(9)!;
+        Assert.True(Friends.IsSend(9));
+        Assert.Equal(known ? (0, "S9") : (-1, ""), (entry.passedSec, entry.nickName));
+        Assert.Equal(known, entry.requestTime != DateTime.MinValue);
+        int before = CallsTo("Friend/GetSendInviteFriends");
+        Run((ok, fail) => Friends.RequestFriendsCategoryUpdate(FriendsCategory.SEND, ok, fail));
+        Assert.Equal(known ? before : before + 1, CallsTo("Friend/GetSendInviteFriends"));
+    }
+
     [Fact]
     public void Each_fill_of_received_requests_raises_one_notice_when_any_request_is_new()
     {

@@ -335,19 +335,19 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_kick_of_the_user_without_a_clan_left_sends_no_second_back_out()
+    public void A_kick_of_the_user_backs_out_again_after_the_application_has_backed_out()
     {
         var (sample, handler) = OpenOnline();
         sample.ClanOnline(1234);
         Settle(sample);
         int before = _hub.Calls.Count;
-        // the application's own handling backs out first; the connection object then finds no clan and stays quiet
+        // the application's own handling backs out first; the connection object's back-out follows with no clan held
         _hub.Send("ClannerKickToTargetUser", 1L, "boss", UserNo, "Hero");
         Until(() => handler.Heard.Contains($"KickMe {UserNo}"));
-        Until(() => _hub.Calls.Count >= before + 2);
-        VirtualFrames.RunFor(0.3);
+        Until(() => _hub.Calls.Count >= before + 4);
         Settle(sample);
-        Assert.Equal(new[] { "LeaveGroup(cl_1234)", "ClannerBackOut()" }, _hub.Calls.Skip(before).Select(c => c.ToString()));
+        Assert.Equal(new[] { "LeaveGroup(cl_1234)", "ClannerBackOut()", "LeaveGroup(cl_0)", "ClannerBackOut()" },
+            _hub.Calls.Skip(before).Select(c => c.ToString()));
     }
 
     [Theory]

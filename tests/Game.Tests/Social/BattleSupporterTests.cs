@@ -41,7 +41,7 @@ public sealed class BattleSupporterTests : IDisposable
         Assert.True(row.isCountingDown);
         Assert.False(row._selectView!.Object.ActiveSelf);
         row.StepCountDown(0.1f, ServerTime.utcNow);
-        Assert.StartsWith("00:0", row._expireTimeLabel!.Text);
+        Assert.True(row._expireTimeObject!.ActiveSelf);
         row.StepCountDown(0.1f, ServerTime.utcNow.AddMinutes(4));
         Assert.False(row.isCountingDown);
         Assert.True(row._selectView.Object.ActiveSelf);

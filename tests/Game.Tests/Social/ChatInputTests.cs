@@ -53,12 +53,11 @@ public sealed class ChatSendTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
-    // online a channel line goes to the online service even before a channel was joined; offline there is none to
-    // take it, and the player is told so instead of the line vanishing
+    // the input refuses only an empty line: online or not, a channel line goes to the store, which routes or drops it
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Without_a_joined_channel_a_channel_line_goes_to_the_online_service_online_and_is_refused_offline(bool online)
+    public void Without_a_joined_channel_a_channel_line_goes_to_the_store_online_and_offline(bool online)
     {
         var chat = _s.Open();
         chat.ChangeMenu(MenuType.CHANNEL);
@@ -66,12 +65,9 @@ public sealed class ChatSendTests : IDisposable
         var input = chat.InputLayout!;
         input._commonInput!.Value = "hello";
         var sent = new List<string>();
-        var lines = new List<string>();
-        void Log(Engine.LogNotice e) { if (e.Text.Contains("UILCLayoutChattingInput", StringComparison.Ordinal)) lines.Add(e.Text); }
         var network = Game.Net.NetworkManager.instance;
         if (online) network.SetServerURI("http://127.0.0.1:9");
         network.isNetworkMode = online;
-        Engine.EngineLog.AnyThread += Log;
         try
         {
             using (new Game.Tests.ProviderScope().Answer<IOnline>((nameof(IOnline.SendChatMsg), (string msg, int title, byte tier, byte grade, long rank) => sent.Add(msg))))
@@ -79,12 +75,10 @@ public sealed class ChatSendTests : IDisposable
         }
         finally
         {
-            Engine.EngineLog.AnyThread -= Log;
             network.isNetworkMode = false;
             network.SetServerURI("");
         }
-        Assert.Equal(online ? new[] { "hello" } : Array.Empty<string>(), sent);
-        Assert.Equal(!online, lines.Contains("UILCLayoutChattingInput: not sent, no online service"));
+        Assert.Equal(new[] { "hello" }, sent);
         Assert.Equal("", input._commonInput.Value);
     }
 
@@ -141,17 +135,19 @@ public sealed class ChatSendTests : IDisposable
         }
     }
 
+    // without a clan no cool-down runs, so the lines start where the card would stand
     [Theory]
-    [InlineData(false, false, true)]
-    [InlineData(true, false, false)]
-    [InlineData(true, true, true)]
-    [InlineData(false, true, true)]
-    public void The_clan_lines_start_under_the_own_card_unless_a_cool_down_runs_without_a_request(bool cooling, bool ownRequest, bool underCard)
+    [InlineData(true, false, false, true)]
+    [InlineData(true, true, false, false)]
+    [InlineData(true, true, true, true)]
+    [InlineData(true, false, true, true)]
+    [InlineData(false, false, false, true)]
+    public void The_clan_lines_start_under_the_own_card_unless_a_cool_down_runs_without_a_request(bool member, bool cooling, bool ownRequest, bool underCard)
     {
         DateTime? next = cooling ? Game.Net.ServerTime.utcNow.AddHours(1) : null;
         using var clan = new Game.Tests.ProviderScope().Answer<Game.Contracts.IClan>(
-            (nameof(Game.Contracts.IClan.chatState), () => new Game.Contracts.ChatClanState(true, next, ownRequest, ownRequest)),
-            (nameof(Game.Contracts.IClan.isMember), () => true));
+            (nameof(Game.Contracts.IClan.chatState), () => new Game.Contracts.ChatClanState(member, next, ownRequest ? 902L : null, ownRequest)),
+            (nameof(Game.Contracts.IClan.isMember), () => member));
         var chat = _s.Open();
         chat.ChangeMenu(MenuType.GUILD);
         Assert.Equal(underCard, chat.InputLayout!.GetChatWindowTop() != null);
@@ -163,7 +159,7 @@ public sealed class ChatSendTests : IDisposable
         Game.App.SceneManager.instance.currentScene = new SceneStandIn(Game.App.SceneType.LOBBY_SCENE);
         bool member = false;
         using var clan = new Game.Tests.ProviderScope().Answer<Game.Contracts.IClan>(
-            (nameof(Game.Contracts.IClan.chatState), () => new Game.Contracts.ChatClanState(member, null, false, false)),
+            (nameof(Game.Contracts.IClan.chatState), () => new Game.Contracts.ChatClanState(member, null, null, false)),
             (nameof(Game.Contracts.IClan.isMember), () => member));
         try
         {
@@ -341,13 +337,75 @@ public sealed class ChatUserListRefreshTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
+    private static Game.Tests.ProviderScope FakeFriends(List<(long, string)> friends) => new Game.Tests.ProviderScope().Answer<IFriends>(
+        (nameof(IFriends.FriendUserIDs), (Func<IReadOnlyList<long>>)(() => friends.Select(f => f.Item1).ToList())),
+        (nameof(IFriends.KnownNickName), (Func<long, string?>)(id => friends.FirstOrDefault(f => f.Item1 == id).Item2)),
+        (nameof(IFriends.IsFriend), (Func<long, bool>)(id => friends.Any(f => f.Item1 == id))));
+
+    // the list stands only while a whisper picks from friends or the clan, and never over the options page
+    [Theory]
+    [InlineData("channel")]
+    [InlineData("option")]
+    [InlineData("no state")]
+    public void The_friend_list_closes_when_the_chat_leaves_the_whisper_pick(string leave)
+    {
+        using var fake = FakeFriends(new List<(long, string)> { (21, "Ann") });
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        var list = chat.userListLayout!;
+        Assert.True(list.isActive);
+        switch (leave)
+        {
+            case "channel": chat.ChangeMenu(MenuType.CHANNEL); break;
+            case "option": chat.ChangeMenu(MenuType.OPTION); break;
+            case "no state": chat.ChangeWhisperState(WhisperState.NONE); break;
+        }
+        Assert.False(list.isActive);
+        Assert.False(list.isListOpen);
+    }
+
+    [Fact]
+    public void Every_friend_is_listed_in_the_friend_lists_order_even_without_a_name()
+    {
+        using var fake = FakeFriends(new List<(long, string)> { (23, "Zed"), (21, ""), (22, "Ann") });
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        Assert.Equal([(23L, "Zed"), (21L, ""), (22L, "Ann")], chat.userListLayout!.users);
+    }
+
+    [Fact]
+    public void A_row_of_a_user_no_longer_friend_nor_member_starts_no_whisper_and_is_logged()
+    {
+        var friends = new List<(long, string)> { (21, "Ann") };
+        using var fake = FakeFriends(friends);
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        _s.ui.Frames(3);
+        var list = chat.userListLayout!;
+        friends.Clear();
+        var log = new Engine.MemoryLogSink();
+        Engine.EngineLog.AddSink(log);
+        try
+        {
+            Game.UI.Framework.UITouchBlocker.Reset();
+            list.rows.Single(r => r!.Object.ActiveSelf && r.dataIndex == 0)!.OnClick();
+        }
+        finally { Engine.EngineLog.RemoveSink(log); }
+        Assert.Contains(log.Items, n => n.Text.Contains("UILCLayoutChattingInput::_SetWhisper not friends not clanner"));
+        Assert.Equal((-1L, WhisperState.FRIENDS), (chat.selectWhisperServerID, chat.whisperState));
+    }
+
     [Fact]
     public void An_open_friend_list_reads_the_friends_again_and_shows_the_answer()
     {
         var friends = new List<(long, string)> { (21, "Ann"), (22, "Zed") };
         int asked = 0;
         using var fake = new Game.Tests.ProviderScope().Answer<IFriends>(
-            (nameof(IFriends.FillFriendNames), (Action<List<(long, string)>>)(into => into.AddRange(friends))),
+            (nameof(IFriends.FriendUserIDs), (Func<IReadOnlyList<long>>)(() => friends.Select(f => f.Item1).ToList())),
+            (nameof(IFriends.KnownNickName), (Func<long, string?>)(id => friends.FirstOrDefault(f => f.Item1 == id).Item2)),
             (nameof(IFriends.RequestGetFriends), (Action<Action?, Action<Game.Net.ClientErrorType, int>?>)((ok, _) =>
             {
                 asked++;
@@ -370,8 +428,7 @@ public sealed class ChatUserListRefreshTests : IDisposable
     public void Twelve_friends_all_reach_the_drop_down_and_the_last_scrolls_onto_a_card()
     {
         var friends = Enumerable.Range(1, 12).Select(i => (40L + i, "F" + i)).ToList();
-        using var fake = new Game.Tests.ProviderScope().Answer<IFriends>(
-            (nameof(IFriends.FillFriendNames), (Action<List<(long, string)>>)(into => into.AddRange(friends))));
+        using var fake = FakeFriends(friends);
         var chat = _s.Open();
         chat.ChangeMenu(MenuType.WHISPER);
         chat.ChangeWhisperState(WhisperState.FRIENDS);

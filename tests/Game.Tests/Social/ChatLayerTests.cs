@@ -86,7 +86,7 @@ public sealed class ChatLayerTests : IDisposable
         PopupMessageManager.ResetRotation();
         var next = Game.Net.ServerTime.utcNow.AddSeconds(secondsLeft);
         using var clan = new Game.Tests.ProviderScope().Answer<IClan>(
-            (nameof(IClan.chatState), () => new ChatClanState(true, next, false, false)), (nameof(IClan.isMember), () => true));
+            (nameof(IClan.chatState), () => new ChatClanState(true, next, null, false)), (nameof(IClan.isMember), () => true));
         OpenClanSupportRequest();
         _s.ui.Frames(3);
         Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.CHAT));

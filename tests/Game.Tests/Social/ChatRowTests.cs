@@ -43,6 +43,14 @@ public sealed class ChatRowTests : IDisposable
         Assert.Equal(ShowType.NONE, row.chatShowType);
         Assert.Equal(0, chat.chatingWindowLayout.visibleRows);
         Assert.False(row._clanSupportView!.placement.Object.ActiveSelf);
+        var log = new Engine.MemoryLogSink();
+        Engine.EngineLog.AddSink(log);
+        try
+        {
+            row.SetClanSupport(ChatScreen.Chat.GetChatMessageData(0, ChatManager.ChatCategory.CLAN)!);
+            Assert.Contains(log.Items, n => n.Text.Contains("UILCChatDataView::SetClanSupport info is null"));
+        }
+        finally { Engine.EngineLog.RemoveSink(log); }
     }
 
     [Fact]
@@ -89,6 +97,7 @@ public sealed class ChatRowTests : IDisposable
         { ChatMessageType.CHANNEL, 77, 0, "[232934FF][Channel][-][000000]hi[-]" },
         { ChatMessageType.PARTY, 77, 0, "[0587E3FF][Party][-][000000]hi[-]" },
         { ChatMessageType.CLAN, 77, 0, "[008f03][Clan][-][000000]hi[-]" },
+        { ChatMessageType.SYSTEM, 0, 0, "[ff290c][System][-][000000]hi[-]" },
         // a whisper received says so, one sent names its partner, one to a user no longer known leaves the brackets empty
         { ChatMessageType.WHISPER, 77, ChatScreen.Me, "[EC44C5FF][ Whisper ][-][000000] hi[-]" },
         { ChatMessageType.WHISPER, ChatScreen.Me, 2020, "[EC44C5FF][ Ally ][-][000000] hi[-]" },

@@ -27,6 +27,14 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_tabs_are_captioned_from_the_string_table_when_the_window_opens()
+    {
+        var window = Channel();
+        Assert.Equal(new[] { "All", "Channel", "Whisper", "Party", "Clan", "System" },
+            window.tabViews.Select(v => v!._mainTextLabel!.Text));
+    }
+
+    [Fact]
     public void With_four_lines_or_fewer_the_window_follows_new_lines_whatever_the_scroll()
     {
         var window = Channel();

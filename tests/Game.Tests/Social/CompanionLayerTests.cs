@@ -31,6 +31,72 @@ public sealed class CompanionLayerTests : IDisposable
         return layer;
     }
 
+    private static UILLCCompanionView Row()
+    {
+        var row = UILLCCompanionView.Make(new Engine.SceneObject("Rows").Placement, "Row0", 0, 0);
+        row.Init();
+        return row;
+    }
+
+    // a title skin the skin table knows fills the portrait and the level; an unknown one leaves both as they were
+    [Theory]
+    [InlineData(50101, true)]
+    [InlineData(99999, false)]
+    public void An_entry_shows_the_title_hero_and_the_level_only_for_a_known_skin(int skin, bool known)
+    {
+        var row = Row();
+        row._userLevelLabel!.Text = "kept";
+        row.SetView(new FriendsData { userServerID = 2020, nickName = "Ally", userLevel = 12, titleCharSkinRecordID = skin }, null);
+        Assert.Equal(known, row.userView!.titleCharacterTexture!.Object.ActiveSelf);
+        Assert.Equal(known ? Game.Data.Strings.StringRecord.Get(UILLCLayoutCompanion.STRING_LEVEL) + "12" : "kept", row._userLevelLabel.Text);
+        row.SetBlock(true);
+        Assert.Equal((Game.Data.UI.UIData.CHARACTER_VIEW_BLOCK_HERO_COLOR, Game.Data.UI.UIData.CHARACTER_VIEW_BLOCK_BG_COLOR),
+            (row.userView.titleCharacterTexture.Color, row.userView.slotBgSprite!.Color));
+        row.SetBlock(false);
+        Assert.Equal(Engine.Color.White, row.userView.titleCharacterTexture.Color);
+    }
+
+    [Fact]
+    public void A_wait_longer_than_a_day_counts_down_with_its_days()
+    {
+        var row = Row();
+        var now = Game.Net.ServerTime.utcNow;
+        row.SetView(new FriendsData { userServerID = 2020, nickName = "Ally" }, now.AddHours(26).AddMinutes(3));
+        row.StepCountDown(0.1f, now);
+        Assert.StartsWith("1" + Game.Data.Strings.StringRecord.Get(9100046), row._expireTimeLabel!.Text);
+    }
+
+    [Fact]
+    public void A_tap_on_an_entrys_body_opens_the_users_detail()
+    {
+        var opened = new List<long>();
+        using var profile = new Game.Tests.ProviderScope().Answer<Game.Contracts.IProfile>(
+            (nameof(Game.Contracts.IProfile.OpenUserDetail), (Action<long>)opened.Add));
+        var layout = OpenFriends().companionLayout!;
+        var row = layout._companionViews.First()!;
+        row.SetView(new FriendsData { userServerID = 2020, nickName = "Ally" }, null);
+        UITouchBlocker.Reset();
+        row.OnClick();
+        Assert.Equal(new[] { 2020L }, opened);
+    }
+
+    [Fact]
+    public void The_rank_of_a_user_comes_from_the_previous_seasons_ranking_taken_at_start()
+    {
+        var asked = new List<bool>();
+        using var pvp = new Game.Tests.ProviderScope().Answer<Game.Contracts.IPvp>(
+            (nameof(Game.Contracts.IPvp.GetRealPvpUserRankingInfoToArray), (Func<bool, (long, long)[]?>)(prev =>
+            {
+                asked.Add(prev);
+                return new (long, long)[] { (2020, 7), (3030, 12) };
+            })));
+        var layout = OpenFriends().companionLayout!;
+        Assert.Equal(new[] { true }, asked);
+        Assert.Equal((7L, 12L, 0L), (layout.GetRankByServerID(2020), layout.GetRankByServerID(3030), layout.GetRankByServerID(4040)));
+        var captions = layout._tapViews.Select(t => t!.Object.GetComponentInChildren<UILabelExtension>()!.stringRecordID);
+        Assert.Equal(new[] { UILLCLayoutCompanion.STRING_TAB_CLAN, UILLCLayoutCompanion.STRING_TAB_FRIENDS }, captions);
+    }
+
     [Fact]
     public void Offline_the_picker_lists_no_friends()
     {

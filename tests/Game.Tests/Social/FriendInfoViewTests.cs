@@ -20,7 +20,13 @@ public sealed class FriendInfoViewTests : IDisposable
         _f.Dispose();
     }
 
-    private static UIFriendInfoView Row() => UIFriendInfoView.Make(new SceneObject("List").Placement, "Row0", 0, 0);
+    private static UIFriendInfoView Row()
+    {
+        var row = Game.Data.Resources.ResourceManager.instance.Instantiate<UIFriendInfoView>(UILLFLayoutFriendsList.ENTRY_TEMPLATE,
+            Game.Data.Resources.ResourceManagementType.INSTANTLY, new SceneObject("List").Placement)!;
+        row.Init();
+        return row;
+    }
 
     private static FriendsData User(long no, int skin = -1) => new() { userServerID = no, nickName = "Ana", userLevel = 31, titleCharSkinRecordID = skin };
 

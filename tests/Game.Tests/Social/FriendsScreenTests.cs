@@ -13,7 +13,8 @@ public sealed class FriendsScreenTests : IDisposable
 {
     public const string Template = "Assets/GameResources/UI/Layers/LayerLobbyFriends.prefab";
     private readonly Game.Tests.User.TempDataRoot _data = new();
-    private readonly UIFixture _ui = new();
+    // the lobby's tables: the entry template is found through the resource table
+    private readonly Game.Tests.Scenes.SceneFixture _ui = Game.Tests.Lobby.LobbyBoot.Start();
 
     public FriendsScreenTests()
     {
@@ -90,7 +91,10 @@ public sealed class FriendsScreenTests : IDisposable
         var screen = (UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!;
         Assert.Equal(FriendsCategory.LIST, screen.currentType);
         Assert.Equal(10, screen.listLayout!.GetDataCount());
-        Assert.True(screen.listLayout.rows[0]!.Object.ActiveSelf);
+        Assert.Equal(screen.listLayout.shown[0].nickName, screen.listLayout.entries.First().nameLabel!.Text);
+        // the entries stand one entry's height and the gap apart: the hidden title picture takes no room in the template
+        var ys = screen.listLayout.entries.Take(2).Select(e => e.Placement.LocalPosition.Y).ToArray();
+        Assert.Equal(56 + UILLFLayoutFriendsList.ENTRY_GAP, ys[0] - ys[1], 1);
         Assert.False(screen.commonLayout!.inputObject!.ActiveSelf);
         screen.ChangeMenu(FriendsCategory.SEARCH);
         _ui.Frames(3);
@@ -111,14 +115,22 @@ public sealed class FriendsScreenTests : IDisposable
         _ui.Frames(5);
         var screen = (UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!;
         var list = screen.listLayout!;
-        list.Scroll(3);
-        Assert.Equal(3, list.firstShown);
+        var scroll = list.reuseScrollView!.scrollView!;
+        var top = scroll.Placement.LocalPosition;
+        // the list scrolls by drag, entries built from the entry template passing under its window
+        scroll.Press(true);
+        for (int i = 0; i < 8; i++) scroll.Drag(new System.Numerics.Vector2(0, 40));
+        scroll.Press(false);
+        _ui.Frames(2);
+        Assert.NotEqual(0, list.entries.First().dataIndex);
+        Assert.All(list.entries, e => Assert.Equal(list.shown[e.dataIndex].nickName, e.nameLabel!.Text));
         screen.ChangeMenu(other);
         _ui.Frames(3);
         screen.ChangeMenu(FriendsCategory.LIST);
         _ui.Frames(3);
-        Assert.Equal(0, list.firstShown);
-        Assert.Equal(list.shown[0].nickName, list.rows[0]!.nameLabel!.Text);
+        Assert.Equal(top, scroll.Placement.LocalPosition);
+        Assert.Equal(0, list.entries.First().dataIndex);
+        Assert.Equal(list.shown[0].nickName, list.entries.First().nameLabel!.Text);
     }
 
     [Fact]
@@ -141,7 +153,7 @@ public sealed class FriendsScreenTests : IDisposable
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
         _ui.Frames(5);
         var screen = (UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!;
-        var row = screen.listLayout!.rows[0]!;
+        var row = screen.listLayout!.entries.First();
         Assert.Equal(UIFriendInfoView.STRING_DELETE, ((UILabelExtension)row.deleteBtn!.mainLabel!).stringRecordID);
         Assert.Equal(UIFriendInfoView.STRING_REJECT, ((UILabelExtension)row.rejectBtn!.mainLabel!).stringRecordID);
         var help = screen.commonLayout!._questionView!.GetComponentInChildren<UILabelExtension>(true)!;

@@ -49,13 +49,25 @@ public sealed class WordFilterTests
     public void Names_hold_letters_and_digits_and_no_lone_jamo(string name, bool lettersOrDigits, bool noJamo)
         => Assert.Equal((lettersOrDigits, noJamo), (SlangRecord.IsLetterOrDigit(name), SlangRecord.CheckKoreanFilterLetter(name)));
 
-    [Fact]
-    public void The_parts_of_a_banned_name_are_its_own_letters_without_the_spaces()
+    public static TheoryData<string, string[]> Parts() => new()
     {
-        Assert.Equal(new[] { "Br", "uTe" }, Words.GetNickFilteredWord("Br uTe"));
-        Assert.Empty(Words.GetNickFilteredWord("")!);
-        Assert.Null(new SlangRecord().GetNickFilteredWord("Brute"));
-    }
+        { "Br uTe", new[] { "Br", "uTe" } },
+        // ignored characters before the name still leave it whole, so its letters are named
+        { " Brute", new[] { "Brute" } },
+        { "\u3000\tBrute ", new[] { "Brute" } },
+        { "  Br ute", new[] { "Br", "ute" } },
+        { "Brutes", new[] { "Brute" } },
+        { "", Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void The_parts_of_a_banned_name_are_its_own_letters_without_the_spaces(string name, string[] parts)
+        => Assert.Equal(parts, Words.GetNickFilteredWord(name));
+
+    [Fact]
+    public void Without_a_table_a_name_has_no_parts()
+        => Assert.Null(new SlangRecord().GetNickFilteredWord("Brute"));
 
     [Fact]
     public void Replacing_stops_at_the_first_word_that_ends()

@@ -51,6 +51,14 @@ public sealed class FriendRecordTests : IDisposable
     }
 
     [Fact]
+    public void With_an_expiry_of_zero_seconds_any_request_with_an_age_expires()
+    {
+        GameData.instance.gameConfigRecord!.root.FriendRequestExpireSec = 0;
+        Assert.True(new FriendsData { passedSec = 1 }.IsAutoReject());
+        Assert.False(new FriendsData { passedSec = 0 }.IsAutoReject());
+    }
+
+    [Fact]
     public void An_invite_sets_its_request_clock_and_a_reset_restarts_it()
     {
         var data = new FriendsData();

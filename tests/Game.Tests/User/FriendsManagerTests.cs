@@ -59,6 +59,18 @@ public sealed class FriendsManagerTests : IDisposable
         Assert.Contains(_log.Items, n => n.Text == "FriendsManager: LIST 1");
     }
 
+    [Fact]
+    public void A_friend_who_also_sent_a_request_keeps_his_presence_when_the_requests_are_filled()
+    {
+        Friends.Initialize();
+        var login = new DateTime(2026, 3, 4, 1, 0, 0, DateTimeKind.Utc);
+        Friends.ResetFromServer(new[] { new FP.MyFriendInfo { UserNo = 5, NickName = "A", Online = true, LoginTime = login } });
+        Friends.ResetFromServer(FriendsCategory.RECEIVED, new[] { new FP.InviteInfo { UserNo = 5, NickName = "A2", PassedSec = 5 } });
+        var entry = Friends.GetDataSearchByUserServerID(5)!;
+        Assert.Equal((true, login, "A2", 5), (entry.isOnline, entry.loginTime, entry.nickName, entry.passedSec));
+        Assert.Same(entry, Friends.GetDicEnumerator(FriendsCategory.LIST).Single());
+    }
+
     public static TheoryData<string, string?, long[]?> StoredLists() => new()
     {
         { "empty", "", null },

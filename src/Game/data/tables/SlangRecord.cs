@@ -143,11 +143,22 @@ public sealed partial class SlangFilter
         var current = new List<MatchedHistory>();
         var next = new List<MatchedHistory>();
         var ignore = ignoreChars?.ToCharArray();
+        // ignored characters before the first match belong to it, as in IsFiltered, so a whole name led by a space still counts
+        int pending = 0;
         for (int k = 0; k < chars.Length; k++)
         {
             char c = word[k];
             bool ignored = !string.IsNullOrEmpty(ignoreChars) && ignoreChars.Contains(c);
-            if (!ignored && _root.Get(c) is { } start) next.Add(new MatchedHistory { node = start });
+            if (ignored)
+            {
+                if (pending == 0 && k == 0) pending = 1;
+                else if (k >= 1 && pending >= 1) pending++;
+            }
+            else if (_root.Get(c) is { } start)
+            {
+                next.Add(new MatchedHistory { node = start, ignoreLength = pending });
+                pending = 0;
+            }
             foreach (var m in current)
             {
                 if (m.node.isLastLeaf)

@@ -550,7 +550,6 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
     /// <summary>The ids shown, in row order; their names come from the source they were read from.</summary>
     private readonly List<long> _userList = new();
     private readonly Dictionary<long, string> _nicknames = new();
-    private readonly List<(long, string)> _friendNames = new();
     private readonly List<(long userNo, string nick, int level)> _clanners = new();
 
     public IReadOnlyList<(long userNo, string nick)> users => _userList.Select(id => (id, _nicknames.GetValueOrDefault(id, string.Empty))).ToArray();
@@ -599,8 +598,19 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
 
     protected override void _OnDeActiveLayer() => _userPopupListView?.CloseImmediately();
 
-    public void Show(UILayerChat.WhisperState state)
+    /// <summary>
+    /// Every refresh of the chat decides whether the list stands: only in a whisper state that picks from friends or
+    /// the clan, and never over the options page.
+    /// </summary>
+    protected override void _OnRefresh()
     {
+        if (_masterLayer == null) return;
+        if (_masterLayer.currentMenuType == UILayerChat.MenuType.OPTION
+            || _masterLayer.whisperState is not (UILayerChat.WhisperState.CLAN or UILayerChat.WhisperState.FRIENDS))
+        {
+            if (isActive) DeActivate(true);
+            return;
+        }
         Activate();
         _Rebuild();
         ListResetPosition();
@@ -678,13 +688,9 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         _userList.Clear();
         _nicknames.Clear();
         if (_masterLayer?.whisperState != UILayerChat.WhisperState.FRIENDS) return;
-        _friendNames.Clear();
-        _friends.FillFriendNames(_friendNames);
-        foreach (var (userNo, nick) in _friendNames)
-        {
-            _userList.Add(userNo);
-            _nicknames[userNo] = nick;
-        }
+        // every friend, in the friend list's own order; one without a name yet still has a card
+        _userList.AddRange(_friends.FriendUserIDs());
+        foreach (long userNo in _userList) _nicknames[userNo] = _friends.KnownNickName(userNo) ?? string.Empty;
     }
 
     /// <summary>A card of the list: a member of the player's clan as the clan knows him, else a friend as the friend list does.</summary>
@@ -705,6 +711,12 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         if (_masterLayer == null || row < 0 || row >= _userList.Count || !UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
         long user = _userList[row];
+        // the list may be older than the friend list and the clan: a user who left both is not whispered to
+        if (!_friends.IsFriend(user) && !_clan.HasMember(user))
+        {
+            LogManager.LogError("UILCLayoutChattingInput::_SetWhisper not friends not clanner");
+            return;
+        }
         DeActivate(true);
         _masterLayer.ShowWhisper(user, _nicknames.GetValueOrDefault(user, string.Empty));
     }

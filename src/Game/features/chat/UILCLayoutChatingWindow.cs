@@ -78,7 +78,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
             var view = face.Object.AddComponent<UILCChatTabView>();
             view._bgSprite = face;
             view._selectSprite = LobbyWidgets.Sprite(face.Placement, "Select", "button", 0, 0, 92, 40, 4, LobbyWidgets.Gold);
-            view._mainTextLabel = LobbyWidgets.StringLabel(face.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 5, bold: true);
+            view._mainTextLabel = LobbyWidgets.Label(face.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 88, 30, 5, bold: true);
             view.dataIndex = i;
             view.SetSelect(false);
             tabViews[i] = view;
@@ -183,6 +183,8 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
 
     protected override void _OnActivate()
     {
+        // the captions are read each time the window opens, so a language chosen since shows in the tabs
+        for (int i = 0; i < tabViews.Length; i++) tabViews[i]?.SetMainLabel(StringRecord.Get(TabCaptions[i]));
         _SetMenuType();
         var chat = ChatManager.instance;
         SetNewNoticeTab((int)UILayerChat.MenuType.ALL, false);
@@ -373,6 +375,11 @@ public sealed class UILCChatTabView : UIViewBase
         // the chosen face lies over the plain one: the plain face carries the tab's tap and its children
         _selectSprite?.Object.SetActive(select);
         if (_mainTextLabel != null) _mainTextLabel.Color = select ? LobbyWidgets.Dark : LobbyWidgets.Text;
+    }
+
+    public void SetMainLabel(string text)
+    {
+        if (_mainTextLabel != null) _mainTextLabel.Text = text;
     }
 }
 
@@ -592,6 +599,7 @@ public sealed class UILCChatDataView : UIViewBase
     {
         if (_clanSupportView == null || !_clanSupportView.ShowRequestOf(data.sendUserID))
         {
+            if (_clanSupportView != null) LogManager.LogError("UILCChatDataView::SetClanSupport info is null");
             SetShowType(ShowType.NONE);
             return;
         }
@@ -694,7 +702,9 @@ public sealed class UILCChatDataView : UIViewBase
         };
         if (caption == null) return string.Empty;
         string gap = data.messageType == ChatMessageType.WHISPER ? " " : string.Empty;
-        return ChatManager.GetMessageTypeBBCode(data.messageType) + caption + "[-]" + TEXT_COLOR_BBCODE + gap + data.message + "[-]";
+        // a system line's caption is red here, though the store highlights its keywords in the normal colour
+        string colour = data.messageType == ChatMessageType.SYSTEM ? UIData.CHAT_SYSTEM_COLOR_BBCODE : ChatManager.GetMessageTypeBBCode(data.messageType);
+        return colour + caption + "[-]" + TEXT_COLOR_BBCODE + gap + data.message + "[-]";
     }
 
     /// <summary><see cref="MessageText"/> kept on the line while its caption's text (or the partner's name) and its message stay the same.</summary>

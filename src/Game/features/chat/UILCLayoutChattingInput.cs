@@ -26,7 +26,6 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     public const int STRING_PLACEHOLDER = 9210065;
     public const int STRING_SEND = 9210137, STRING_CHANGE_CHANNEL = 9210138, STRING_CHOOSE_FRIEND = 9210139, STRING_HIDE_FRIENDS = 9210140, STRING_TO_CLAN = 9210141;
     public const int STRING_CHOOSE_CLANNER = 9210143, STRING_HIDE_CLANNERS = 9210144, STRING_RECENT_PARTNERS = 9210145, STRING_NO_RECENT_PARTNER = 9210146;
-    public const int STRING_NOT_CONNECTED = 8196146;
     public const int STRING_WHISPER_EXIT = 9210147;
     public const int STRING_NO_CLAN = StringRecord.StringID.HAVE_NO_GUILD;
     /// <summary>Rows the recent-partner list recycles.</summary>
@@ -57,12 +56,13 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     public UISimpleLabelView? _guildRemainTimeView;
     public Button? _clanRequestSupportView, _clanMoveView;
     public IChatSupportCard? _clanLocalUserSupportView;
-    private bool _hasOwnSupport;
+    /// <summary>The member's own open support request, by the number the clan gives it; none when he has none.</summary>
+    private long? _clanSupportInfo;
     private DateTime _clanSupportCoolTime = DateTime.MaxValue;
     private TimeSpan _clanSuppeortRemainTime;
     private int _clanSupportRemainTotalSec;
     private readonly StringBuilderBinder _channelSBB = new(64);
-    private readonly StringBuilderBinder _remainSSB = new(16);
+    private readonly StringBuilderBinder _sbbRemainTime = new(16);
     private readonly StringBuilderBinder _coinSSB = new(24);
     public DateTime clanSupportCoolTime => _clanSupportCoolTime;
 
@@ -192,7 +192,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _whispertargetPopupListView?.Uninit();
         _whispertargetPopupListView = null;
         _channelSBB.Clear();
-        _remainSSB.Clear();
+        _sbbRemainTime.Clear();
         _coinSSB.Clear();
     }
 
@@ -341,18 +341,18 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
             if (over) _coinSSB.Append('+');
             _guildPointValueLabel.SetText(_coinSSB.sharedString, false);
         }
-        _hasOwnSupport = state.hasOwnRequest;
+        _clanSupportInfo = state.ownRequestNo;
         var now = ServerTime.utcNow;
         _clanSupportCoolTime = state.nextRequestTime is { } next && now < next ? next : DateTime.MinValue;
         bool cooling = _clanSupportCoolTime != DateTime.MinValue && now < _clanSupportCoolTime;
         _guildRemainTimeView?.SetActive(cooling);
         _clanRequestSupportView?.Object.SetActive(!cooling);
-        _clanSupportNoticeWidget?.SetActive(!cooling && !_hasOwnSupport);
+        _clanSupportNoticeWidget?.SetActive(!cooling && _clanSupportInfo == null);
         if (cooling) _RefreshRemainTime();
         if (_clanLocalUserSupportView is { } own)
         {
             long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
-            if (!_hasOwnSupport) own.SetActive(false);
+            if (_clanSupportInfo == null) own.SetActive(false);
             else if (!own.ShowRequestOf(me)) LogManager.LogError("UILCLayoutChattingInput::_SetGuild support record is null");
             else own.SetActive(true);
         }
@@ -386,8 +386,8 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         if (whole == _clanSupportRemainTotalSec) return;
         _clanSupportRemainTotalSec = whole;
         if (_guildRemainTimeView == null) return;
-        _remainSSB.Clear().Append(_Two(remain.Hours)).Append(':').Append(_Two(remain.Minutes)).Append(':').Append(_Two(remain.Seconds));
-        _guildRemainTimeView.SetMainLabelText(_remainSSB.sharedString);
+        _sbbRemainTime.Clear().Append(_Two(remain.Hours)).Append(':').Append(_Two(remain.Minutes)).Append(':').Append(_Two(remain.Seconds));
+        _guildRemainTimeView.SetMainLabelText(_sbbRemainTime.sharedString);
     }
 
     private static readonly string[] _twoDigits = Enumerable.Range(0, 60).Select(static i => i.ToString("00", CultureInfo.InvariantCulture)).ToArray();
@@ -406,16 +406,14 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         return _topBgSprite.Placement.LocalPosition.Y - _topBgSprite.Height / 2f - 5;
     }
 
-    /// <summary>The top of the message list in the GUILD tab: the own card's bottom while it shows; none elsewhere.</summary>
+    /// <summary>The top of the message list in the GUILD tab: the own card's bottom; none elsewhere.</summary>
     public float? GetChatWindowTop()
     {
         if (_masterLayer?.currentMenuType != UILayerChat.MenuType.GUILD) return null;
-        var state = _clan.chatState;
-        if (!state.member) return null;
         // the card's place is the list's top unless a cool-down runs with no own request: then the remaining time
         // stands alone and the list starts under the tabs
         bool cooling = _clanSupportCoolTime != DateTime.MinValue && ServerTime.utcNow < _clanSupportCoolTime;
-        if (cooling && !state.hasOwnRequest) return null;
+        if (cooling && _clanSupportInfo == null) return null;
         return OWN_CARD_Y - OWN_CARD_HEIGHT / 2 - 4;
     }
 
@@ -504,11 +502,6 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     {
         if (_stateValueLabel == null) return;
         var chat = ChatManager.instance;
-        if (chat.channel < 0)
-        {
-            _stateValueLabel.Text = StringRecord.Get(STRING_NOT_CONNECTED);
-            return;
-        }
         _channelSBB.Clear().Append(UILCLayoutChannelList.GetSelectChannelString()).Append('-').Append(chat.channel);
         _stateValueLabel.SetText(_channelSBB.sharedString, false);
     }
@@ -590,13 +583,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
                 AudioFacade.instance.Play(UILayerChat.SOUND_REFUSE);
                 return;
             }
-            if (menu == UILayerChat.MenuType.CHANNEL && !NetworkManager.instance.isNetworkMode)
-            {
-                // offline there is no online service to take the line: say so rather than drop it unseen
-                EngineLog.Info("UILCLayoutChattingInput: not sent, no online service");
-                ClientErrorTypeUtil.OpenPupup(ClientErrorType.NEED_NETWORK, null, null, null, -1, null, true);
-            }
-            else chat.SendChatMessage(UILayerChat.MenuTypeToChatCategory(menu), text, 0, string.Empty);
+            chat.SendChatMessage(UILayerChat.MenuTypeToChatCategory(menu), text, 0, string.Empty);
         }
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
         _ClearInputs();
@@ -781,6 +768,12 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
         _closePopup = LobbyWidgets.Button(box.Placement, "Close", "iconbutton", 180, 90, 40, 40, 31, ClosePopup);
         LobbyWidgets.Label(_closePopup.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 32, bold: true);
         inputText = new StringBuilderBinder(32);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _countryCode = null;
+        inputText = null;
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)

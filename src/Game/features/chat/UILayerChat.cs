@@ -269,8 +269,7 @@ public sealed class UILayerChat : UILayerAbstract
         whisperState = state;
         if (state == WhisperState.NONE) _ClearWhisperTarget();
         _SetMenus();
-        if (state is WhisperState.FRIENDS or WhisperState.CLAN) userListLayout?.Show(state);
-        else userListLayout?.DeActivate(true);
+        // the user list follows the state on the refresh
         Refresh();
     }
 

@@ -61,7 +61,7 @@ public sealed partial class ClanManager
         {
             if (localUserClannerInfo is not { } me || localUserClan is not { } clan) return default;
             var own = clan.clanSupportMgr?.GetClanSupportInfoUserID(me.userServerID);
-            return new ChatClanState(true, me.clannerRecord?.nextClannerSupportRequestTime, own != null, own != null && !own.IsEnd() && !own.IsMaxCount());
+            return new ChatClanState(true, me.clannerRecord?.nextClannerSupportRequestTime, own?.requestServerID, own != null && !own.IsEnd() && !own.IsMaxCount());
         }
     }
 

@@ -170,9 +170,10 @@ public sealed class FriendsData
 
     public bool IsAutoReject()
     {
+        // without the game configuration nothing expires: every pending request would otherwise be rejected for the player
+        if (GameData.instance.gameConfigRecord?.root is not { } root) return false;
         double age = RequestAgeSec();
-        int expire = GameData.instance.gameConfigRecord?.root.friendRequestExpireSec ?? 0;
-        return age != 0 && expire > 0 && age > expire;
+        return age != 0 && age > root.friendRequestExpireSec;
     }
 
     public void ResetPassedSec()

@@ -190,9 +190,9 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
 
     // ---- category fills ----
 
-    private FriendsData _Known(long userNo) => totalDataControl?.FindData(userNo) ?? new FriendsData { userServerID = userNo };
 
-    private void _Fill<T>(int category, T[]? records, Func<T, long> userNo, Action<FriendsData, T> apply) where T : class
+    /// <summary>Refills a category: a user the total table holds is updated from his record (what the record lacks stays), a new one made from it.</summary>
+    private void _Fill<T>(int category, T[]? records, Func<T, long> userNo, Action<FriendsData, T> update, Action<FriendsData, T> make) where T : class
     {
         var control = _Control(category);
         if (control == null) return;
@@ -206,8 +206,9 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         foreach (var record in records ?? Array.Empty<T>())
         {
             if (record == null) continue;
-            var data = _Known(userNo(record));
-            apply(data, record);
+            var data = totalDataControl?.FindData(userNo(record));
+            if (data != null) update(data, record);
+            else make(data = new FriendsData(), record);
             if (!control.ContainsKey(data.userServerID))
             {
                 control.AddData(data);
@@ -250,12 +251,14 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         return false;
     }
 
-    public void ResetFromServer(FriendProtocol.MyFriendInfo[]? friends) => _Fill(FriendsCategory.LIST, friends, r => r.UserNo, static (d, r) => d.UpdateData(r));
+    public void ResetFromServer(FriendProtocol.MyFriendInfo[]? friends)
+        => _Fill(FriendsCategory.LIST, friends, r => r.UserNo, static (d, r) => d.UpdateData(r), static (d, r) => d.SetFriendsData(r));
 
     public void ResetFromServer(int category, FriendProtocol.InviteInfo[]? invites)
-        => _Fill(category, invites, r => r.UserNo, static (d, r) => d.SetFriendsData(r));
+        => _Fill(category, invites, r => r.UserNo, static (d, r) => d.UpdateData(r), static (d, r) => d.SetFriendsData(r));
 
-    public void ResetFromServer(FriendProtocol.UserInfo[]? users) => _Fill(FriendsCategory.SEARCH, users, r => r.UserNo, static (d, r) => d.UpdateData(r));
+    public void ResetFromServer(FriendProtocol.UserInfo[]? users)
+        => _Fill(FriendsCategory.SEARCH, users, r => r.UserNo, static (d, r) => d.UpdateData(r), static (d, r) => d.SetFriendsData(r));
 
     private static string _RequestKey(string key) => key + (UserManager.Instance.localUser?.userID ?? 0).ToString(CultureInfo.InvariantCulture);
 
@@ -416,11 +419,19 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         NPPFriendRequestFriend.Request(userNo, answer =>
         {
             if (answer == null) return;
-            var data = _Known(userNo);
-            data.ResetPassedSec();
+            var data = totalDataControl?.FindData(userNo);
+            bool unknown = data == null;
+            if (data != null) data.ResetPassedSec();
+            else
+            {
+                // only the number is known: the next sent-requests fetch brings the name and the title
+                data = new FriendsData();
+                data.SetFriendsData(userNo);
+                totalDataControl?.AddData(data);
+            }
             _Control(FriendsCategory.SEND)?.AddData(data);
-            totalDataControl?.AddData(data);
             if (_Control(FriendsCategory.SEND) is { } send) _SaveRequestList(PlayerPrefsKey.FRIEND_REQUEST_SEND_LIST, send);
+            if (unknown) SetCategoryUpdate(true, FriendsCategory.SEND);
             onSuccess?.Invoke();
         }, onFail);
     }

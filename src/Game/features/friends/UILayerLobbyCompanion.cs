@@ -5,6 +5,7 @@ using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -74,6 +75,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
 {
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
     private static IProfile _profile => ContractRegistry.Get<IProfile>();
 
     public enum TapType { CLAN = 0, FRIENDS = 1, MAX = 2, START = 0, END = 1, NONE = 2 }
@@ -83,6 +85,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     public const int TAB_PANEL_DEPTH_OFFSET = 10;
     public const int ROW_COUNT = 6;
     public const int STRING_FILTER_ON = 8190110, STRING_FILTER_OFF = 8190120, STRING_LEVEL = 8120140;
+    public const int STRING_TAB_CLAN = 8190210, STRING_TAB_FRIENDS = 8180020;
     public const int STRING_NO_FRIENDS = 8162102, STRING_NO_CLANNERS = 8162106, STRING_NO_CLAN = StringRecord.StringID.HAVE_NO_GUILD;
     public const int SOUND_CHOOSE = 60, SOUND_CANCEL = 61, SOUND_TAB = 70;
 
@@ -108,6 +111,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     private readonly List<long> _friendsList = new();
     private readonly List<(long userNo, string nick, int level)> _clanMembers = new();
     public Button? guildMoveView;
+    /// <summary>The previous season's real-time PvP ranking, taken once: the ranks the entries' portraits show.</summary>
+    private (long userNo, long rank)[]? _rankingInfos;
 
     public IReadOnlyList<long> clanUserList => _clanUserList;
 
@@ -126,13 +131,14 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         panel.AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Header", "header", 0, 236, 760, 48, 2);
         LobbyWidgets.Label(p, "Title", StringRecord.Get(8196045), 22, LobbyWidgets.Gold, -120, 236, 440, 36, 3, bold: true);
-        string[] names = { "CLAN", "FRIENDS" }, captions = { "Clan", "Friends" };
+        string[] names = { "CLAN", "FRIENDS" };
+        int[] captions = { STRING_TAB_CLAN, STRING_TAB_FRIENDS };
         for (int i = 0; i < _tapViews.Length; i++)
         {
             var tab = (TapType)i;
             // a plain face the tab's tints colour: a tint over a dark face could never show the chosen tab's gold
             var b = LobbyWidgets.Button(p, names[i], "round", -280 + i * 150, 186, 168, 40, 4, () => _OnClickTab(tab));
-            _tapLabels[i] = LobbyWidgets.Label(b.Placement, "Label", captions[i], 16, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
+            _tapLabels[i] = LobbyWidgets.StringLabel(b.Placement, "Label", captions[i], 16, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
             _tapViews[i] = b;
             var tabPanel = b.Object.AddComponent<UIPanelExtension>();
             tabPanel.SetDepthOffset(TAB_PANEL_DEPTH_OFFSET + (int)TapType.MAX - 1 - i);
@@ -155,9 +161,10 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
             ScrollMovement.Vertical, holder =>
             {
                 var row = UILLCCompanionView.Make(holder, "Row" + made++, 0, 0);
+                row.Init();
                 row.OnClickSelectView = _OnClickSelect;
                 row.OnClickCancelView = _OnClickCancel;
-                row.OnClickView = _OnClickRow;
+                row.OnClickView = _OnClickUser;
                 return row.Object;
             }, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
         var sample = UILLCCompanionView.Make(p, "Sample", 0, 0).Object;
@@ -167,6 +174,22 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         guildMoveView = LobbyWidgets.Button(p, "ClanMove", "button", 0, -90, 220, 44, 6, _OnClickClanMove, LobbyWidgets.Gold);
         LobbyWidgets.Label(guildMoveView.Placement, "Label", StringRecord.Get(8196046), 17, LobbyWidgets.Dark, 0, 0, 216, 40, 7, bold: true);
         guildMoveView.Object.SetActive(false);
+        _rankingInfos = _pvp.GetRealPvpUserRankingInfoToArray(true);
+    }
+
+    /// <summary>A user's rank in the previous season's real-time PvP ranking; 0 when he is not in it.</summary>
+    public long GetRankByServerID(long userNo)
+    {
+        foreach (var (id, rank) in _rankingInfos ?? Array.Empty<(long, long)>())
+            if (id == userNo) return rank;
+        return 0;
+    }
+
+    private void _OnClickUser(UIViewBase view)
+    {
+        if (view is not UILLCCompanionView row || row.userID == NetworkManager.INVALID_SERVER_ID || row.userID == 0 || !UITouchBlocker.TryLock(0.4f)) return;
+        _profile.OpenUserDetail(row.userID);
+        AudioFacade.instance.Play(SOUND_CHOOSE);
     }
 
     private void _OnClickClanMove()
@@ -360,16 +383,11 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         long chosen = _masterLayer?.selectUserServerID ?? NetworkManager.INVALID_SERVER_ID;
         if (friends.IsFriend(id) && friends.GetDataSearchByUserServerID(id) is { } data) row.SetView(data, _Local?.GetSupporterExpireTime(id));
         else if (friends.IsClanner(id) && SeamCheck.Required(UIUserView.findClannerCard)(id) is { } member)
-            row.SetView(id, member.nickName ?? string.Empty, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
+            // the portrait shows the member's rank of the season before, as the ranking lists it
+            row.SetView(id, member with { pvpRank = GetRankByServerID(id) }, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
         else LogManager.LogError("UILLSLayout::_OnUpdateList wrong userServerID " + id);
         row.SetBlock(false);
         row.SetSelectView(row.userID != chosen);
-    }
-
-    private void _OnClickRow(UIViewBase view)
-    {
-        if (view is not UILLCCompanionView row || row.userID == NetworkManager.INVALID_SERVER_ID || row.userID == 0 || !UITouchBlocker.TryLock(0.4f)) return;
-        _profile.OpenUserDetail(row.userID);
     }
 
     private void _OnClickSelect(UILLCCompanionView view)
@@ -489,7 +507,10 @@ public sealed class UILLCCompanionView : UIViewBase
     public SceneObject? _expireTimeObject;
     /// <summary>The mark of a user who cannot be chosen.</summary>
     public Sprite? _blockSprite;
+    /// <summary>The user's portrait: his title hero, once the skin table knows it.</summary>
+    public UIUserView? userView;
     public Action<UILLCCompanionView>? OnClickSelectView, OnClickCancelView;
+    private readonly StringBuilderBinder _timeSBB = new(50), _userLevelSBB = new(16);
     public bool isBlock { get; private set; }
     public long userID { get; private set; }
     private DateTime? _expireTime;
@@ -501,13 +522,21 @@ public sealed class UILLCCompanionView : UIViewBase
     public static UILLCCompanionView Make(Placement parent, string name, float x, float y)
     {
         var bg = LobbyWidgets.Sprite(parent, name, "button2", x, y, 680, 58, 3, Color.White);
+        // the entry's body takes a tap of its own: the user's detail
+        bg.AcceptsPointer = true;
         var v = bg.Object.AddComponent<UILLCCompanionView>();
         v._backGroundSprite = bg;
-        // a tap on the row outside its buttons opens the player's details
-        bg.AcceptsPointer = true;
         var p = bg.Placement;
-        v._userNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 19, LobbyWidgets.Text, -200, 8, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
-        v._userLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -200, -14, 260, 22, 4, alignment: TextAlignment.Left);
+        var slot = LobbyWidgets.Sprite(p, "Portrait", "round", -300, 0, 48, 48, 4, Color.FromHex("3A4A73"), SpriteType.Simple);
+        v.userView = slot.Object.AddComponent<UIUserView>();
+        v.userView.slotBgSprite = slot;
+        v.userView.titleCharacterTexture = LobbyWidgets.Node(slot.Placement, "Hero").AddComponent<TextureWidget>();
+        v.userView.titleCharacterTexture.SetDimensions(44, 44);
+        v.userView.titleCharacterTexture.Depth = 5;
+        // no picture until a title hero the skin table knows gives one
+        v.userView.titleCharacterTexture.Object.SetActive(false);
+        v._userNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 19, LobbyWidgets.Text, -130, 8, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
+        v._userLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -130, -14, 260, 22, 4, alignment: TextAlignment.Left);
         v._selectView = LobbyWidgets.Button(p, "Select", "button", 260, 0, 130, 42, 4, () => v._OnButton(v.OnClickSelectView));
         LobbyWidgets.Label(v._selectView.Placement, "Label", StringRecord.Get(8196047), 16, LobbyWidgets.Dark, 0, 0, 126, 36, 5, bold: true);
         v._cancelView = LobbyWidgets.Button(p, "Cancel", "button2", 260, 0, 130, 42, 4, () => v._OnButton(v.OnClickCancelView));
@@ -532,21 +561,47 @@ public sealed class UILLCCompanionView : UIViewBase
         _CheckCountDown(ServerTime.utcNow);
         _userNameLabel?.SetPlainText(data.nickName);
         userID = data.userServerID;
-        _userLevelLabel?.Text = StringRecord.Get(UILLCLayoutCompanion.STRING_LEVEL) + data.userLevel.ToString(CultureInfo.InvariantCulture);
+        // a title skin the table does not know leaves the portrait and the level as they were
+        if (!_KnowsSkin(data.titleCharSkinRecordID)) return;
+        _ShowPortrait(() => userView!.SetView(data.titleCharSkinRecordID, data.titleCharacterTier, data.pvpPrevGrade, data.pvpPrevRank));
+        _SetLevel(data.userLevel);
     }
 
-    /// <summary>A clan member who is not a friend: his name and account level.</summary>
-    public void SetView(long userNo, string nickName, int userLevel, DateTime? expireTime)
+    /// <summary>A clan member who is not a friend: his name, his title hero as the clan holds it, and his account level.</summary>
+    public void SetView(long userNo, UserCardInfo member, int userLevel, DateTime? expireTime)
     {
         _expireTime = expireTime;
         _CheckCountDown(ServerTime.utcNow);
-        _userNameLabel?.SetPlainText(nickName);
+        _userNameLabel?.SetPlainText(member.nickName ?? string.Empty);
         userID = userNo;
-        _userLevelLabel?.Text = StringRecord.Get(UILLCLayoutCompanion.STRING_LEVEL) + userLevel.ToString(CultureInfo.InvariantCulture);
+        if (!_KnowsSkin(member.titleSkinID)) return;
+        _ShowPortrait(() => userView!.SetView(member));
+        _SetLevel(userLevel);
+    }
+
+    private static bool _KnowsSkin(int skinID) => GameData.instance.heroSkinRecord?.FindSkinInfo(skinID) != null;
+
+    private void _ShowPortrait(Action fill)
+    {
+        if (userView == null) return;
+        fill();
+        userView.titleCharacterTexture?.Object.SetActive(true);
+    }
+
+    private void _SetLevel(int level)
+    {
+        if (_userLevelLabel == null) return;
+        _userLevelSBB.Clear().Append(StringRecord.Get(UILLCLayoutCompanion.STRING_LEVEL)).Append(level);
+        _userLevelLabel.Text = _userLevelSBB.sharedString;
     }
 
     public void SetBlock(bool block)
     {
+        if (userView != null)
+        {
+            if (userView.titleCharacterTexture != null) userView.titleCharacterTexture.Color = block ? UIData.CHARACTER_VIEW_BLOCK_HERO_COLOR : Color.White;
+            if (block && userView.slotBgSprite != null) userView.slotBgSprite.Color = UIData.CHARACTER_VIEW_BLOCK_BG_COLOR;
+        }
         _blockSprite?.Object.SetActive(block);
         isBlock = block;
     }
@@ -585,7 +640,13 @@ public sealed class UILLCCompanionView : UIViewBase
         _updateTimer += unscaledDelta;
         if (_updateTimer < 0.1f) return;
         _updateTimer = 0;
-        if (_expireTime is { } end && end > now) _expireTimeLabel?.Text = (end - now).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        if (_expireTime is { } end && end > now)
+        {
+            if (_expireTimeLabel == null) return;
+            var sbb = _timeSBB;
+            UIData.GetTimeString(ref sbb, end - now);
+            _expireTimeLabel.Text = sbb.sharedString;
+        }
         else _CheckCountDown(now);
     }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Contracts;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -409,13 +410,16 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
     }
 }
 
-/// <summary>The entries of the category shown (or the one search result), drawn by a fixed set of rows that move over the list.</summary>
+/// <summary>The entries of the category shown (or the one search result), in a recycling list dragged to scroll.</summary>
 public sealed class UILLFLayoutFriendsList : UILayoutAbstract
 {
     private static IChat _chat => ContractRegistry.Get<IChat>();
 
-    public const int ROW_COUNT = 6;
     public const int ENTRY_TEMPLATE = 7001024;
+    /// <summary>The list's clipped area: about six entries in view.</summary>
+    public const int LIST_WIDTH = 820, LIST_HEIGHT = 372;
+    public const float LIST_CENTRE_Y = -65;
+    public const float ENTRY_GAP = 6;
 
     /// <summary>The action an entry button stands for.</summary>
     public enum RequestType { NONE = -1, SEND = 0, ACCEPT = 1, CANCEL = 2, DELETE = 3, REJECT = 4, CHATTING = 5 }
@@ -424,37 +428,57 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
     private int _currentType = UILayerLobbyFriends.NONE;
     private bool _searchMode;
     private readonly List<FriendsData> _friendsDataList = new();
-    public readonly UIFriendInfoView?[] rows = new UIFriendInfoView?[ROW_COUNT];
-    private int _first;
+    public UIReuseScrollView? reuseScrollView;
 
     public bool searchMode => _searchMode;
     public IReadOnlyList<FriendsData> shown => _friendsDataList;
-    public int firstShown => _first;
 
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    /// <summary>The entry views showing data, in list order.</summary>
+    public IEnumerable<UIFriendInfoView> entries => (reuseScrollView?.viewInfos ?? new List<UIViewinfo>())
+        .Select(static i => i.viewBase as UIFriendInfoView).OfType<UIFriendInfoView>()
+        .Where(static v => v.Object.ActiveSelf).OrderBy(static v => v.dataIndex);
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer) => _friendsLayer = masterLayer as UILayerLobbyFriends;
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        _friendsLayer = masterLayer as UILayerLobbyFriends;
-        var p = Placement;
-        var listRoot = LobbyWidgets.Node(p, "Rows", 0, 0).Placement;
-        for (int i = 0; i < ROW_COUNT; i++)
+        if (ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(ENTRY_TEMPLATE, ResourceManagementType.INSTANTLY) == null)
         {
-            var row = UIFriendInfoView.Make(listRoot, "Row" + i, 0, 90 - i * 62);
-            row.onClickButton = OnClickListButton;
-            rows[i] = row;
+            LogManager.LogError("Can't find friendViewPrefab ResoureID : " + ENTRY_TEMPLATE);
+            return;
         }
-        LobbyWidgets.Label(LobbyWidgets.Button(p, "Up", "iconbutton", 420, 90, 36, 36, 5, () => Scroll(-1)).Placement, "A", "▲", 16, LobbyWidgets.Text, 0, 0, 32, 32, 6);
-        LobbyWidgets.Label(LobbyWidgets.Button(p, "Down", "iconbutton", 420, -220, 36, 36, 5, () => Scroll(1)).Placement, "A", "▼", 16, LobbyWidgets.Text, 0, 0, 32, 32, 6);
+        reuseScrollView = UIReuseScrollView.CreateFromTemplate(Placement, "List", ENTRY_TEMPLATE, new System.Numerics.Vector3(0, LIST_CENTRE_Y, 0),
+            LIST_WIDTH, LIST_HEIGHT, null, GetDataCount, _UpdateEntry, new System.Numerics.Vector2(0, ENTRY_GAP));
+        if (reuseScrollView == null) return;
+        int depth = (reuseScrollView.panel?.Depth ?? 0) + 1;
+        foreach (var info in reuseScrollView.viewInfos ?? new List<UIViewinfo>())
+        {
+            if (info.viewBase is not UIFriendInfoView entry) continue;
+            entry.Init();
+            entry.SetDepth(depth);
+            entry.onClickButton = OnClickListButton;
+        }
+        reuseScrollView.Refresh();
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _friendsDataList.Clear();
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        reuseScrollView?.UnInit();
+        _friendsDataList.Clear();
+    }
 
     public int GetDataCount() => _searchMode ? (FriendsManager.instance.findFriendData != null ? 1 : 0) : _friendsDataList.Count;
 
-    public void Scroll(int rowsBy)
+    private void _UpdateEntry(int index, UIViewBase view)
     {
-        int most = Math.Max(0, GetDataCount() - ROW_COUNT);
-        _first = Math.Clamp(_first + rowsBy, 0, most);
-        _DrawRows();
+        if (view is not UIFriendInfoView entry)
+        {
+            LogManager.LogError("Can't find UIFriendInfoView");
+            return;
+        }
+        entry.dataIndex = index;
+        if (_searchMode) entry.SetView(FriendsManager.instance.findFriendData, FriendsCategory.SEARCH);
+        else if (index >= 0 && index < _friendsDataList.Count) entry.SetView(_friendsDataList[index], _currentType);
     }
 
     public void SetSearchMode(bool on)
@@ -467,9 +491,8 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
     {
         _searchMode = false;
         _currentType = _friendsLayer?.currentType ?? FriendsCategory.LIST;
-        // back to the start before the reload: held data answers at once and draws the rows then
-        _first = 0;
         _Reload();
+        reuseScrollView?.Reset();
     }
 
     public void ResetData()
@@ -510,8 +533,7 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
         FriendsManager.instance.GetCategoryFriendsDataArray(_currentType, _friendsDataList);
         if (_currentType == FriendsCategory.LIST) SortNewestFirst(_friendsDataList, static d => d.loginTime);
         else if (_currentType is FriendsCategory.SEND or FriendsCategory.RECEIVED) SortNewestFirst(_friendsDataList, static d => d.requestTime);
-        _first = Math.Clamp(_first, 0, Math.Max(0, GetDataCount() - ROW_COUNT));
-        _DrawRows();
+        reuseScrollView?.Refresh();
     }
 
     private static readonly StableKeySorter<FriendsData> _sorter = new();
@@ -531,24 +553,6 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
         _sorter.Release();
     }
 
-    private void _DrawRows()
-    {
-        int count = GetDataCount();
-        for (int i = 0; i < ROW_COUNT; i++)
-        {
-            if (rows[i] is not { } row) continue;
-            int index = _first + i;
-            if (index >= count)
-            {
-                row.Object.SetActive(false);
-                continue;
-            }
-            row.Object.SetActive(true);
-            row.dataIndex = index;
-            var data = _searchMode ? FriendsManager.instance.findFriendData : _friendsDataList[index];
-            row.SetView(data, _searchMode ? FriendsCategory.SEARCH : _currentType);
-        }
-    }
 
     /// <summary>The action of an entry button in a category; NONE for a button the category does not have.</summary>
     public static RequestType ActionOf(int category, int clickType, bool userSentMeARequest) => (category, clickType) switch
@@ -637,7 +641,7 @@ public sealed class UIFriendInfoView : UIViewBase
     public UIUserView? userView;
     public Label? levelLabel, nameLabel, recentlryLevelLabel, recentlryNameLabel, finalTimeLabel;
     /// <summary>One button group per list category, by <see cref="FriendsCategory"/>.</summary>
-    public readonly SceneObject?[] buttonObjects = new SceneObject?[FriendsCategory.MAX];
+    public SceneObject?[] buttonObjects = new SceneObject?[FriendsCategory.MAX];
     public UISimpleLabelView? chattingBtn, deleteBtn, addBtn, alreadyFriendBtn, alreadySendBtn, cancleBtn, addFriendBtn, rejectBtn;
     public Panel? imagePanel;
     private FriendsData? _friendsData;
@@ -652,58 +656,11 @@ public sealed class UIFriendInfoView : UIViewBase
     public FriendsData? friendsData => _friendsData;
     public FriendsData? data => _friendsData;
 
-    public static UIFriendInfoView Make(Placement parent, string name, float x, float y)
-    {
-        var bg = LobbyWidgets.Sprite(parent, name, "button2", x, y, 800, 56, 3, new Color(46, 58, 96, 255));
-        bg.AcceptsPointer = true;
-        var v = bg.Object.AddComponent<UIFriendInfoView>();
-        var p = bg.Placement;
-        v.viewbase = bg.Object.AddComponent<UISimpleSpriteView>();
-        var portrait = LobbyWidgets.Sprite(p, "Portrait", "round", -365, 0, 48, 48, 4, Color.FromHex("3A4A73"), SpriteType.Simple);
-        // a player without a title hero the skin table knows shows a plain figure; a title hero's picture covers it
-        LobbyWidgets.Sprite(portrait.Placement, "Shoulders", "disc", 0, -14, 34, 20, 4, LobbyWidgets.Secondary, SpriteType.Simple);
-        LobbyWidgets.Sprite(portrait.Placement, "Head", "disc", 0, 5, 20, 20, 4, LobbyWidgets.Secondary, SpriteType.Simple);
-        v.userView = portrait.Object.AddComponent<UIUserView>();
-        v.userView.titleCharacterTexture = LobbyWidgets.Node(portrait.Placement, "Hero").AddComponent<TextureWidget>();
-        v.userView.titleCharacterTexture.SetDimensions(44, 44);
-        v.userView.titleCharacterTexture.Depth = 5;
-        // no picture until a title hero in the skin table gives one
-        v.userView.titleCharacterTexture.Object.SetActive(false);
-        v.nameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 20, LobbyWidgets.Text, -190, 8, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
-        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -190, -14, 260, 22, 4, alignment: TextAlignment.Left);
-        // the recently-met list sets level and name on one line
-        v.recentlryLevelLabel = LobbyWidgets.Label(p, "RecentLevel", string.Empty, 15, LobbyWidgets.Secondary, -270, 0, 70, 28, 4, alignment: TextAlignment.Left);
-        v.recentlryNameLabel = LobbyWidgets.Label(p, "RecentNick", string.Empty, 20, LobbyWidgets.Text, -170, 0, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
-        v.finalTimeLabel = LobbyWidgets.Label(p, "State", string.Empty, 15, LobbyWidgets.Secondary, 20, 0, 220, 28, 4);
-        var list = v.buttonObjects[FriendsCategory.LIST] = LobbyWidgets.Node(p, "ListButtons");
-        v.deleteBtn = _Button(list.Placement, "Delete", STRING_DELETE, 220, "button");
-        v.chattingBtn = _Button(list.Placement, "Chat", STRING_CHAT, 340, "button2");
-        var search = v.buttonObjects[FriendsCategory.SEARCH] = LobbyWidgets.Node(p, "SearchButtons");
-        v.addBtn = _Button(search.Placement, "Add", STRING_ADD, 280, "button");
-        v.alreadyFriendBtn = _Button(search.Placement, "AlreadyFriend", STRING_ALREADY_FRIEND, 280, "button2");
-        v.alreadySendBtn = _Button(search.Placement, "AlreadySent", STRING_ALREADY_SENT, 280, "button2");
-        var send = v.buttonObjects[FriendsCategory.SEND] = LobbyWidgets.Node(p, "SendButtons");
-        v.cancleBtn = _Button(send.Placement, "Cancel", STRING_WITHDRAW, 280, "button");
-        var received = v.buttonObjects[FriendsCategory.RECEIVED] = LobbyWidgets.Node(p, "ReceivedButtons");
-        v.addFriendBtn = _Button(received.Placement, "Accept", STRING_ACCEPT, 220, "button");
-        v.rejectBtn = _Button(received.Placement, "Reject", STRING_REJECT, 340, "button2");
-        v.Init();
-        return v;
-    }
-
-    private static UISimpleLabelView _Button(Placement parent, string name, int caption, float x, string sprite)
-    {
-        var b = LobbyWidgets.Sprite(parent, name, sprite, x, 0, 116, 40, 4);
-        b.AcceptsPointer = true;
-        var view = b.Object.AddComponent<UISimpleLabelView>();
-        view.mainSprite = b;
-        view.mainLabel = LobbyWidgets.StringLabel(b.Placement, "Label", caption, 15, sprite == "button" ? LobbyWidgets.Dark : LobbyWidgets.Text, 0, 0, 112, 32, 5, bold: true);
-        return view;
-    }
-
     public override void Init()
     {
         base.Init();
+        // no picture until a title hero the skin table knows gives one
+        userView?.titleCharacterTexture?.Object.SetActive(false);
         if (viewbase != null)
         {
             viewbase.Init();

@@ -85,8 +85,8 @@ public sealed partial class WebSocketServiceSample
                 {
                     long target = L(a[2]);
                     h.OnClannerKickToTargetUser(L(a[0]), S(a[1]), target, S(a[3]));
-                    // the application's own handling may already have backed out; a second back-out would leave "cl_0"
-                    if (target == UserNo && clanNo != 0) ClanBackOut();
+                    // the application's own handling has usually backed out already; this one follows regardless
+                    if (target == UserNo) ClanBackOut();
                     break;
                 }
                 case ReceiveDefinition.ClannerChangeGrade: h.OnClannerChangeGrade(L(a[0]), S(a[1]), L(a[2]), S(a[3]), B(a[4])); break;

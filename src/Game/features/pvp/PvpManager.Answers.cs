@@ -7,6 +7,9 @@ public sealed partial class PvpManager : IPvp
 {
     int IPvp.PvpGrade(int rankPoint) => CalculatePvpGrade(rankPoint, false);
 
+    (long userNo, long rank)[]? IPvp.GetRealPvpUserRankingInfoToArray(bool isPrevSeason)
+        => GetRealPvpUserRankingInfoToArray(isPrevSeason)?.Select(static r => (r.userNo, r.rank)).ToArray();
+
     bool IPvp.isRealPvpRewardWaiting => realPvpRewardType != RealPvpRankRewardType.NONE;
 
     void IPvp.SetFriendAIBattle(int partyIndex)
