@@ -68,6 +68,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
             fatigueCheck = -1,
             currentCost = () => LevelManager.GetCalculationFatigue(_enterAreaInfo, _enterStageInfo),
             logRepeat = false,
+            itemLimitParameter = () => masterLayer?.CreateIntParameter(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, false),
         };
         _start.restartAfterRefresh = _start.StartWithoutLimitCheck;
         _Build();
@@ -105,6 +106,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
         for (int i = 0; i < _rewardViews.Length; i++)
         {
             _rewardViews[i] = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "Reward" + i, -120 + i * 80, -110, 72, 4);
+            _rewardViews[i]!.SetUseTooltip(true);
             _rewardViews[i]!.Object.SetActive(false);
         }
         _autoPlayBtnView = SideModeWidgets.TextButton(p, "Repeat", StringRecord.Get(SideModeWidgets.STRING_REPEAT), 340, -250, 130, 50, 4, LobbyWidgets.Secondary);
