@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Net;
 using Game.Net.Requests;
@@ -17,10 +18,11 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
 {
+    private static IProfile _profile => ContractRegistry.Get<IProfile>();
+
     public const int ROW_COUNT = 5, ROW_HEIGHT = UITopRankView.LOBBY_ROW_HEIGHT, ROW_GAP = 8;
     public const int SOUND_CANCEL = 61;
     public const int STRING_TITLE = 8159713, STRING_NOT_EXIST_RANKING_INFO = 9201217;
-    public const string MOVE_OPEN_USER_DETAIL = "OpenPopup";
 
     public Label? _noticeLabel;
     public SceneObject? _rankingScrollObject;
@@ -178,9 +180,7 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
         if (view_ is not UITopRankView || view_.dataIndex < 0 || view_.dataIndex >= _topRankList.Count) return;
         long userNo = _topRankList[view_.dataIndex].UserNo;
         if (userNo == (UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID)) return;
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_POPUP_USER_DETAIL);
-        var detail = UIManager.Instance.GetUILayer(UILayerType.LOBBY_POPUP_USER_DETAIL);
-        if (detail is IUILayerMoveTarget target) target.TakeMove(MOVE_OPEN_USER_DETAIL, [userNo, true]);
+        _profile.OpenUserDetail(userNo);
     }
 
     private void _OnClickExit(UIViewBase view_)
