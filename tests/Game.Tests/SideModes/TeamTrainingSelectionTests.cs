@@ -318,6 +318,38 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Equal(2, popup.characterViewList.Count(c => c.Object.ActiveSelf));
     }
 
+    [Fact]
+    public void Needed_heroes_past_two_rows_scroll_and_each_opening_starts_at_the_first_row()
+    {
+        var effect = _layer.teamEffectList![0];
+        var kept = effect._skinIDs;
+        try
+        {
+            // nine heroes: a third row below the box
+            effect._skinIDs = Enumerable.Range(0, 9).Select(i => kept![i % kept.Count]).ToList().AsReadOnly();
+            UILayerLobbyTeamTrainingPopup.ActivePopup(effect, UILayerLobbyTeamTrainingPopup.PopupType.NEED_CHARACTER);
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING_POPUP), 60));
+            _f.Frames(2);
+            var popup = ((UILayerLobbyTeamTrainingPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING_POPUP)!).needCharacterPopupLayout!;
+            var scroll = popup.scrollView!;
+            Assert.Equal(9, popup.characterViewList!.Count(c => c.Object.ActiveSelf));
+            Assert.True(scroll.ContentReachesBeyond(Engine.Gui.ScrollSide.Bottom, 1));
+            var start = scroll.Placement.LocalPosition;
+            scroll.MoveRelative(new System.Numerics.Vector3(0, 150, 0));
+            Assert.NotEqual(start, scroll.Placement.LocalPosition);
+            popup.OnClickBackView(popup.backBGView);
+            Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING_POPUP), 60));
+            UILayerLobbyTeamTrainingPopup.ActivePopup(effect, UILayerLobbyTeamTrainingPopup.PopupType.NEED_CHARACTER);
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING_POPUP), 60));
+            _f.Frames(2);
+            Assert.Equal(start, scroll.Placement.LocalPosition);
+        }
+        finally
+        {
+            effect._skinIDs = kept;
+        }
+    }
+
     public static TheoryData<int, int, float> Fractions => new() { { 40, 100, 0.4f }, { 0, 100, 0f }, { 50, 0, 0f }, { 0, 0, 0f } };
 
     [Theory]
