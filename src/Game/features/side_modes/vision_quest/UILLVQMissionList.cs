@@ -413,6 +413,8 @@ public static class VisionQuestHeroCard
         card.showTexture.Depth = 6;
         card.showTexture.SetDimensions(100, 100);
         card.heroNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -56, 108, 22, 7);
+        // an empty slot is the bare card, without a stale picture or name
+        card.emptyDeActiveObjects = [card.showTexture.Object, card.heroNameLabel.Object];
         return card;
     }
 }
