@@ -65,7 +65,7 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.Equal(3, list.toggleViewList.Count(t => t.Object.ActiveSelf));
         Assert.Equal((0, 0), (list.centerIndex, list.litToggle));
         Assert.True(layer.isOnCenterCallbackCalled, "the opening centring is the first report");
-        var view = list.visionQuestGrid!.scrollView!;
+        var view = list.scrollView!;
         // half way through a drag the toggle of the nearer page lights before anything settles
         view.Press(true);
         for (int i = 0; i < 10; i++)
@@ -76,7 +76,7 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.Equal(1, list.litToggle);
         Assert.Equal(0, list.centerIndex);
         view.Press(false);
-        Assert.True(_f!.RunUntil(() => !list.visionQuestGrid.isSpringing, 300));
+        Assert.True(_f!.RunUntil(() => !list.centerOnChild!.isSpringing, 300));
         Assert.Equal(1, list.centerIndex);
         Assert.Equal(new[] { false, true, false }, list.visionQuestInfoViewList.Select(p => p.selectSprite!.Object.ActiveSelf));
         // a stage of a page off the centre only brings that page over
@@ -84,11 +84,11 @@ public sealed class VisionQuestScreenTests : IDisposable
         third.OnClickVisionStageInfoView(third.visionQuestStageInfoView[0]);
         Assert.False(layer.enterMissionLayout!.isActive);
         Assert.Equal(2, list.centerIndex);
-        Assert.True(_f.RunUntil(() => !list.visionQuestGrid.isSpringing, 300));
+        Assert.True(_f.RunUntil(() => !list.centerOnChild!.isSpringing, 300));
         _f.Frames(1);
         Assert.Equal(2, list.litToggle);
         list.OnClickToggleView(list.toggleViewList[0]);
-        Assert.True(_f.RunUntil(() => !list.visionQuestGrid.isSpringing, 300));
+        Assert.True(_f.RunUntil(() => !list.centerOnChild!.isSpringing, 300));
         _f.Frames(1);
         Assert.Equal((0, 0), (list.centerIndex, list.litToggle));
         // fewer quests at the next opening hide the surplus pages and toggles, and the row starts at the first
@@ -119,7 +119,7 @@ public sealed class VisionQuestScreenTests : IDisposable
             int shown = page.characterViewList.Count(c => c.Object.ActiveSelf);
             Assert.True(shown > UIVisionQuestInfoView.HERO_CARDS, "cards shown: " + shown);
             var heroes = page.needCharacterScrollView!;
-            var rows = list.visionQuestGrid!.scrollView!;
+            var rows = list.scrollView!;
             var area_ = page.Object.FindChild("HeroDragArea")!;
             System.Numerics.Vector3 heroesAt = heroes.Placement.LocalPosition, rowAt = rows.Placement.LocalPosition;
 
@@ -141,7 +141,7 @@ public sealed class VisionQuestScreenTests : IDisposable
             Assert.Equal(heroesAt.X, heroes.Placement.LocalPosition.X);
             Assert.Equal(scrolledY, heroes.Placement.LocalPosition.Y, 3);
             Engine.Gui.GuiInput.SendPress(area_, false);
-            Assert.True(_f.RunUntil(() => !list.visionQuestGrid.isSpringing && list.centerIndex == 1, 300));
+            Assert.True(_f.RunUntil(() => !list.centerOnChild!.isSpringing && list.centerIndex == 1, 300));
 
             // the next opening shows the hero list from its top again
             _Reopen(layer);
@@ -169,7 +169,7 @@ public sealed class VisionQuestScreenTests : IDisposable
         UITouchBlocker.Reset();
         second.visionQuestStageInfoView[1]!.visionQuestRewardView[2]!.OnClick();
         Assert.Equal(1, list.centerIndex);
-        Assert.True(_f.RunUntil(() => !list.visionQuestGrid!.isSpringing, 300));
+        Assert.True(_f.RunUntil(() => !list.centerOnChild!.isSpringing, 300));
         _f.Frames(1);
         Assert.Equal(1, list.litToggle);
         Assert.False(layer.enterMissionLayout!.isActive);
