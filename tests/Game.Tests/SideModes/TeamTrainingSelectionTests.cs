@@ -155,6 +155,62 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
     }
 
+    private UILLTTLayoutMapInfo EnterUntrained()
+    {
+        Select.OnClickTeamEffectlView(Select.teamEffectViews[1]);
+        Select.OnClickGoTrainingView(Select.goTrainingView);
+        var map = _layer.mapInfoLayout!;
+        Assert.True(map.isActive);
+        return map;
+    }
+
+    [Fact]
+    public void A_stage_naming_no_enemies_leaves_the_enemy_cards_and_the_party_slots_as_they_were()
+    {
+        var map = EnterUntrained();
+        var stage = map.GetStageInfo()!;
+        var kept = stage.AppearCharacterSkin;
+        var second = map.partySetup.partySlotView!.characterSlotViews[1]!;
+        Assert.True(second.nameLabel!.Object.ActiveSelf);
+        try
+        {
+            stage.AppearCharacterSkin = null;
+            UserManager.Instance.localUser!.partyMgr!.currentParty!.RemoveCharacter(UserPartySlotType.MAIN_2);
+            map.Refresh();
+            Assert.True(second.nameLabel.Object.ActiveSelf);
+            Assert.All(map.enemyCharacterViews, c => Assert.True(c!.Object.ActiveSelf));
+            stage.AppearCharacterSkin = kept;
+            map.Refresh();
+            Assert.False(second.nameLabel.Object.ActiveSelf);
+        }
+        finally
+        {
+            stage.AppearCharacterSkin = kept;
+        }
+    }
+
+    [Fact]
+    public void The_setup_shows_the_stages_picture_marks_a_stamina_discount_and_leaving_turns_repeat_off_without_its_sound()
+    {
+        using var buffs = new ProviderScope().Answer<Game.Contracts.IGameBuffs>((nameof(Game.Contracts.IGameBuffs.GetBuffValue),
+            (Func<Game.Net.GameBuffType, Game.Contracts.LevelModeType, int>)((type_, mode_) =>
+                type_ == Game.Net.GameBuffType.USE_FATIGUE_DOWN && mode_ == Game.Contracts.LevelModeType.SCENARIO ? 20 : 0)));
+        var map = EnterUntrained();
+        Assert.Same(map.enterAreaInfo, map._mapInfoView!.areaInfo);
+        Assert.Same(map.GetStageInfo(), map._mapInfoView.stageInfo);
+        Assert.True(map._eventObject!.ActiveSelf);
+        // the repeat toggle sounds only when its value changes
+        string toggle = Game.Data.Tables.GameData.instance.audioRecord!.GetAudioInfo(UILLTTLayoutMapInfo.SOUND_TOGGLE)!.audioName;
+        int Toggles() => Engine.Audio.SoundSystem.Playing.Count(h => h.Item.Name == toggle);
+        int before = Toggles();
+        map._autoPlayBtnView!.OnClick();
+        Assert.True(map.repeat);
+        Assert.Equal(before + 1, Toggles());
+        map.HandleOnBackSpace();
+        Assert.False(map.repeat);
+        Assert.Equal(before + 1, Toggles());
+    }
+
     public static TheoryData<UILayerLobbyTeamTrainning.UIState, bool, int[]> Returns => new()
     {
         // whatever the state asked for, every return reopens the party setup of the selected effect
