@@ -211,6 +211,25 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Equal(before + 1, Toggles());
     }
 
+    [Theory]
+    // (the main slots emptied, whether the refusal is the fading notice rather than the leader popup)
+    [InlineData(new[] { UserPartySlotType.MAIN_1 }, false)]
+    [InlineData(new[] { UserPartySlotType.MAIN_1, UserPartySlotType.MAIN_2, UserPartySlotType.MAIN_3 }, true)]
+    public void A_start_without_a_leader_asks_for_one_and_one_without_any_main_hero_says_so_in_passing(UserPartySlotType[] emptied, bool fading)
+    {
+        var map = EnterUntrained();
+        var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
+        foreach (var slot in emptied) party.RemoveCharacter(slot);
+        UITouchBlocker.Reset();
+        map._startButtonView!.OnClick();
+        string notice = Game.Data.Strings.StringRecord.Get(Game.Features.SideModes.SideModeStageStart.STRING_NO_MAIN_HERO);
+        Assert.True(_f.RunUntil(() => PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.IsUILayerActive(t)), 120));
+        var shown = PopupMessageManager.popupMessageTypes.Where(t => UIManager.Instance.IsUILayerActive(t))
+            .Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>().ToList();
+        Assert.Equal(fading, shown.Any(p => p.fadeTextLayout?.isActive == true && p.description == notice));
+        Assert.DoesNotContain(_f.Log.Items, n => n.Text.Contains("TeamTrainningStart", StringComparison.Ordinal));
+    }
+
     public static TheoryData<UILayerLobbyTeamTrainning.UIState, bool, int[]> Returns => new()
     {
         // whatever the state asked for, every return reopens the party setup of the selected effect
