@@ -170,6 +170,27 @@ public sealed class WaveShopTests : IDisposable
         Assert.Contains(list.viewInfos!, v => v.viewObject!.ActiveSelf && v.viewBase!.dataIndex >= ROWS_IN_VIEW);
     }
 
+    [Fact]
+    public void Reopening_the_top_ranking_asks_again_and_starts_at_the_first_entry()
+    {
+        using var session = new Game.Tests.Net.LoopbackSession();
+        var entries = string.Join(",", Enumerable.Range(1, 12).Select(i => "{\"Rank\":" + i + ",\"UserNo\":" + (5000 + i) + ",\"NickName\":\"P" + i + "\",\"WaveNo\":3,\"ClearSec\":90}"));
+        session.Answer("{\"ErrorCode\":0,\"WaveTopRankInfos\":[" + entries + "],\"WaveMyRankInfo\":{\"Rank\":-1}}");
+        int Asked() => session.Server.Calls.Count(c => c.Path.EndsWith("WaveTopRank", StringComparison.Ordinal));
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
+        Assert.True(_f.RunUntil(() => Asked() == 1 && _f.Log.Items.Any(n => n.Text.Contains("UILLWBPLayoutTopRank: entries 12", StringComparison.Ordinal)), 600));
+        var list = Popup.topRankLayout!._rankingScrollView!;
+        list.OnMove_ImmediateItemPos(11);
+        _f.Frames(5);
+        Assert.DoesNotContain(list.viewInfos!, v => v.viewObject!.ActiveSelf && v.viewBase!.dataIndex == 0);
+        UILayerLobbyWaveBattlePopup.ClosePopup();
+        _f.Frames(5);
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
+        Assert.True(_f.RunUntil(() => Asked() == 2, 600));
+        _f.Frames(5);
+        Assert.Contains(list.viewInfos!, v => v.viewObject!.ActiveSelf && v.viewBase!.dataIndex == 0);
+    }
+
     [Theory]
     // (the tapped entry, whether it is the player's own)
     [InlineData(0, false)]
