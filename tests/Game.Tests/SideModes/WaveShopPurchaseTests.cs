@@ -124,7 +124,7 @@ public sealed class WaveShopPurchaseTests : IDisposable
     private static readonly int[] Points = [1, 2, 4, 5, 8, 18, 22];
 
     /// <summary>A package product of <paramref name="items"/> items (none: no package) and a wave product, both describing themselves with <paramref name="sentences"/> sentences.</summary>
-    private static void Products(int items, int sentences)
+    private static void Products(int items, int sentences, bool valorium = false)
     {
         Game.Data.Tables.GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation
         {
@@ -153,7 +153,8 @@ public sealed class WaveShopPurchaseTests : IDisposable
                     new ShopProtocol.ShopCommonItemDetail
                     {
                         Category = ShopProtocol.CategoryV2.WAVE_TOKEN, ShopIndex = TOKEN_PRODUCT, PriceType = ShopProtocol.PriceType.WAVE_TOKEN, Price = 5, TitleStringID = -1,
-                        ItemType = Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 1000, DescriptionStringID = DESCRIPTION,
+                        ItemType = valorium ? Item.ItemType.EQUIP_COMMON : Item.ItemType.POINT, ItemIndex = 1,
+                        ItemAmount = valorium ? 100000 : 1000, DescriptionStringID = DESCRIPTION,
                     },
                 ],
             },
@@ -212,5 +213,27 @@ public sealed class WaveShopPurchaseTests : IDisposable
         Assert.True(confirm._packageItemWidget!.ActiveSelf);
         Assert.False(confirm._oneItemWidget!.ActiveSelf);
         Assert.True(confirm.rewardItemView!.Object.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_valorium_that_would_overflow_the_inventory_asks_first_and_only_the_first_button_buys(bool buy)
+    {
+        Products(0, 1, valorium: true);
+        var confirm = Confirm(ShopCategoryType.WAVE_TOKEN, TOKEN_PRODUCT);
+        confirm.OnClickOKDeal();
+        Assert.True(_f.RunUntil(AnyMessagePopup, 60));
+        var ask = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLWBPLayoutShopBuyConfirm.STRING_EXCEEDED), ask.description);
+        Assert.Equal(UILLWBPLayoutShopBuyConfirm.BuyType.NONE, confirm.buyType);
+        Assert.Null(ShopManager.instance.activeShopData);
+        if (buy) ask.messageBoxLayout!.ClickFirst();
+        else ask.messageBoxLayout!.ClickSecond();
+        Assert.True(_f.RunUntil(() => confirm.buyType != UILLWBPLayoutShopBuyConfirm.BuyType.NONE, 60));
+        Assert.Equal(buy ? UILLWBPLayoutShopBuyConfirm.BuyType.BUY : UILLWBPLayoutShopBuyConfirm.BuyType.NOT_BUY, confirm.buyType);
+        _f.Frames(30);
+        Assert.Equal(buy, Bought(TOKEN_PRODUCT));
     }
 }
