@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 namespace Smoke.Tests;
 
 /// <summary>
-/// The co-op lobby offline: the hub's co-op card opens it, matching is refused for want of a network, a single game
+/// The co-op lobby offline: the hub's co-op card opens it, matching asks for a room no server answers and is cancelled, a single game
 /// of area 401 plays to its end and comes back to the co-op lobby, and the back key leads to the hub and home.
 /// </summary>
 public sealed class CoopLobbyScriptSmokeTests : ScriptSmokeBase
@@ -11,16 +11,16 @@ public sealed class CoopLobbyScriptSmokeTests : ScriptSmokeBase
     public CoopLobbyScriptSmokeTests(ITestOutputHelper output) : base(output) { }
 
     [Fact]
-    public void The_co_op_lobby_script_refuses_matching_offline_and_plays_a_single_game_back_to_the_co_op_lobby_headless()
+    public void The_co_op_lobby_script_cancels_an_unanswered_match_offline_and_plays_a_single_game_back_to_the_co_op_lobby_headless()
     {
         var r = Headless("data", "--auto", "--script", TestScript("coop-lobby.txt"));
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("PlayScript: quit", r.Output);
-        int refused = r.Output.IndexOf("INFO VelmoraManager: refused MATCHING offline", StringComparison.Ordinal);
+        int refused = r.Output.IndexOf("INFO VelmoraClose: MATCH_CANCEL done", StringComparison.Ordinal);
         int single = r.Output.IndexOf("INFO VelmoraManager: single start area 401 stage 401001", StringComparison.Ordinal);
         int end = r.Output.IndexOf("INFO battle end: LevelLogicVelmora mode 11 area 401 stage 401001", StringComparison.Ordinal);
-        Assert.True(refused > 0 && single > refused && end > single, "refusal, start and end in that order");
-        // offline nothing was sent towards a party or match server
+        Assert.True(refused > 0 && single > refused && end > single, "the cancelled match, start and end in that order");
+        // offline no party or match server was connected to
         Assert.DoesNotContain("Realtime: connecting", r.Output);
         Assert.True(r.Output.LastIndexOf("INFO LobbyManager: main layer LOBBY_VELMORA", StringComparison.Ordinal) > end);
     }

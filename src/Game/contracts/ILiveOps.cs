@@ -63,8 +63,8 @@ public interface ILiveOps
     /// <summary>Whether the scheduled vision quest of a server id may be played now.</summary>
     bool VisionQuestCanPlay(int serverID);
 
-    /// <summary>The playable wave operation that ends first (its server index and area); none without one.</summary>
-    (int serverID, int recordID)? playableWaveBattle { get; }
+    /// <summary>The playable wave operations (server index and area), the one that ends first first; empty without one.</summary>
+    (int serverID, int recordID)[] PlayableWaveBattles();
 
     /// <summary>The live operation of the character reset event open now; none without one.</summary>
     int? openResetEventIndex { get; }

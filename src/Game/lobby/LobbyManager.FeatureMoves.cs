@@ -68,7 +68,8 @@ public sealed partial class LobbyManager
     {
         var ui = UIManager.Instance;
         UILayerScreenFader.Show(0f, true, false, UILayerScreenFader.NO_CURVE, false);
-        ui.DeactivateUILayer(UILayerType.LOBBY_SCENARIO, true);
+        // the scenario closes with its own transition while the hero screen comes in
+        ui.DeactivateUILayer(UILayerType.LOBBY_SCENARIO, false);
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO)
         {
             transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = UILayerType.LOBBY_SCENARIO,

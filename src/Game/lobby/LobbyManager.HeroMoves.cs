@@ -69,6 +69,12 @@ public sealed partial class LobbyManager
     public void SetCharacterListCallback(Action<UserCharacter>? onClick_, Action? onClickExit_)
         => _cardListLayer?.characterListLayout?.SetCallBack(onClick_, onClickExit_);
 
+    /// <summary>A screen that opens the preview of a hero the player lacks itself, by the card's position in the list.</summary>
+    public void SetCharacterListUnownedCallback(Action<int>? onClickUnowned_)
+    {
+        if (_cardListLayer?.characterListLayout is { } list) list.OnClickUnowned = onClickUnowned_;
+    }
+
     /// <summary>The card list's drags for a screen that edits a party: a card dragged out, its end, a view dropped on a card, the close's start.</summary>
     public void SetCharacterListDragCallback(Action<int>? onDragStart_, Action? onDragEnd_, Action<UIViewBase>? onDropAtList_, Action? onCloseEffectStart_)
     {

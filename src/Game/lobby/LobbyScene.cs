@@ -324,15 +324,10 @@ public sealed class LobbyScene : Component, IScene
     {
         var tutorial = TutorialManager.instance;
         if (!tutorial.isTutorialCompleteAll) return false;
-        var questEventContextDataEnumerator = QuestEventContext.instance.GetQuestEventContextEnumerator();
-        while (questEventContextDataEnumerator.MoveNext())
-        {
-            var context = questEventContextDataEnumerator.Current.Value;
-            if (!context.IsActiveEvent() || context.IsAllCompleteQuest()) continue;
-            Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(context);
-            return true;
-        }
-        return false;
+        // the screen's own order (the fixed events first): the event opened is the screen's first tab with quests left
+        if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is not { } context) return false;
+        Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(context);
+        return true;
     }
 
     /// <summary>

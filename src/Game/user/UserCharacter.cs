@@ -321,11 +321,23 @@ public sealed class UserCharacter
     }
 
     /// <summary>
+    /// Buys one of the hero's skins at its shop price; the hero holds the skin before <paramref name="delegateOnSuccess"/>
+    /// runs. A skin the skin shop does not sell is refused before anything is sent.
+    /// </summary>
+    public void RequestCharacterBuySkin(int skinRecordID, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+        => _RequestBuySkin(skinRecordID, delegateOnFail, shopIndex => Game.Net.Requests.NPPShopBuySkinItemV2.Request(shopIndex, skinRecordID,
+            skinID => _HandleOnSuccessBuySkin(skinID, delegateOnSuccess), (error, code) => _HandleOnFailBuySkin(error, code, delegateOnFail)));
+
+    /// <summary>
     /// Buys one of the hero's skins with its skin coins (and the super skin coins the purchase was told to add); the
     /// hero holds the skin before <paramref name="delegateOnSuccess"/> runs. A skin the skin shop does not sell is
     /// refused before anything is sent.
     /// </summary>
     public void RequestCharacterBuySkinBySkinCoin(int skinRecordID, long heroRecordID_, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+        => _RequestBuySkin(skinRecordID, delegateOnFail, shopIndex => Game.Net.Requests.NPPShopBuySkinItemV2.RequestBySkinCoin(shopIndex, heroRecordID_, skinRecordID,
+            skinID => _HandleOnSuccessBuySkin(skinID, delegateOnSuccess), (error, code) => _HandleOnFailBuySkin(error, code, delegateOnFail)));
+
+    private void _RequestBuySkin(int skinRecordID, Action<ClientErrorType, int>? delegateOnFail, Action<int> send)
     {
         UILayerWaiting.Show();
         if (_shop.SkinSaleOf(skinRecordID) is not { } sale)
@@ -333,9 +345,7 @@ public sealed class UserCharacter
             _HandleOnFailBuySkin(ClientErrorType.SHOP_ERROR_NOT_REGISTERED_SKIN, -1, delegateOnFail);
             return;
         }
-        Game.Net.Requests.NPPShopBuySkinItemV2.RequestBySkinCoin(sale.shopIndex, heroRecordID_, skinRecordID,
-            skinID => _HandleOnSuccessBuySkin(skinID, delegateOnSuccess),
-            (error, code) => _HandleOnFailBuySkin(error, code, delegateOnFail));
+        send(sale.shopIndex);
     }
 
     private void _HandleOnSuccessBuySkin(int skinID, Action? delegateOnSuccess)

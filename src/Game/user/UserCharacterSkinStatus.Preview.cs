@@ -102,4 +102,23 @@ public sealed partial class UserCharacterSkinStatus
         var first = FormulaItemCalculator.GetFirstFormulaItemTypeBySecondFormulaItemType(formulaType);
         return FormulaItemCalculator.CalculateBaseValueOfSecondItemType(_CategoryValue(first), formulaType, tier);
     }
+
+    public float GetSimulateCharacterAdditionFormulaValue(FormulaItemType formulaType, int tier)
+    {
+        float b = GetSimulateCharacterBaseFormulaValue(formulaType, tier);
+        var add = formulaType + BASE_TYPE_COUNT;
+        var rate = formulaType + 2 * BASE_TYPE_COUNT;
+        float a = _CategoryValue(add) + _Get(_equippedAdditionFormulaItemsValueDic, add);
+        float r = _CategoryValue(rate) + _Get(_equippedAdditionFormulaItemsValueDic, rate);
+        return (b + a) + (b + a) * r;
+    }
+
+    // the first types' share of an overall from a table of totals (SP and HP only), each type counted when present
+    private static float _CalculateFormulaFirstItemTypeOverall(IReadOnlyDictionary<FormulaItemType, float> formulaTotalValueDic)
+    {
+        float o = 0f;
+        if (formulaTotalValueDic.TryGetValue(FormulaItemType.MAX_SP, out var sp)) o += sp * OverallFactor.MAX_SP;
+        if (formulaTotalValueDic.TryGetValue(FormulaItemType.MAX_HP, out var hp)) o += hp * OverallFactor.MAX_HP;
+        return o;
+    }
 }

@@ -55,6 +55,7 @@ public sealed class UserPartyTypeData
         return order >= 0 && order < maxPartyCount;
     }
 
+    public void SetDefaultPartyCount(int count) => defaultPartyCount = count;
     public void SetExpansionPartyCount(int count) => expansionPartyCount = count;
     public void SetSelectParty(UserParty? party) => selectParty = party;
     public bool HasSelectParty() => selectParty != null;
@@ -63,6 +64,7 @@ public sealed class UserPartyTypeData
 /// <summary>A numbered team of a user's own heroes in fixed slots.</summary>
 public sealed partial class UserParty
 {
+    private static Game.Contracts.IBase _base => ContractRegistry.Get<Game.Contracts.IBase>();
     private Dictionary<UserPartySlotType, UserCharacter?>? _slotDic;
     private List<TeamEffectRecord.TeamEffectAvailableResult>? _teamEffectList;
 
@@ -189,11 +191,31 @@ public sealed partial class UserParty
 
     public int GetSupportSlotCurrentCount() => _CountOccupied(UserPartySlotType.SUPPORT_1, UserPartySlotType.SUPPORT_3);
 
+    public bool IsThereDispatchedHero() => GetDispatchingCharacterInParty().Count > 0;
+
+    /// <summary>Whether a hero of the party is back from a dispatch mission whose reward waits in the base.</summary>
+    public bool IsThereDispatchCompleteHero()
+    {
+        for (var s = UserPartySlotType.MAIN_1; s <= UserPartySlotType.SUPPORT_3; s++)
+        {
+            var hero = GetUserCharacterBySlot(s);
+            if (hero != null && hero.isDispatching && _base.DispatchOf(hero.heroServerID).state == Game.Contracts.HeroDispatchState.COMPLETE) return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether a main slot holds a hero whose free wave ticket is spent (the start asks for the retry price).</summary>
     public bool IsThereUseWaveTicketHero()
     {
         for (var s = UserPartySlotType.MAIN_1; s <= UserPartySlotType.MAIN_3; s++)
             if (GetUserCharacterBySlot(s)?.UseBaseWaveTicket == true) return true;
+        return false;
+    }
+
+    public bool IsThereDispatchedHeroMain()
+    {
+        for (var s = UserPartySlotType.MAIN_1; s <= UserPartySlotType.MAIN_3; s++)
+            if (GetUserCharacterBySlot(s)?.isDispatching == true) return true;
         return false;
     }
 

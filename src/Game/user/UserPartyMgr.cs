@@ -74,6 +74,8 @@ public sealed partial class UserPartyMgr
 
     public static int OrderIndexToPartyIndex(int order, UserPartyType type) => order + (int)type * GAP_PARTY_BY_PARTY_TYPE;
 
+    public static int UserPartyTypeToPartyIndex(UserPartyType type) => (int)type;
+
     public static bool IsValidateMainPartyIndex(int index) => index >= 0 && index < 30;
 
     // ---- lookup ----
@@ -222,6 +224,23 @@ public sealed partial class UserPartyMgr
     internal void SetCurrentParty(UserParty? party) => _currentParty = party;
 
     // ---- queries ----
+
+    public void GetCharacterParticipatedPartyList(int heroRecordID, ref List<UserParty>? list)
+    {
+        var hero = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID);
+        if (hero == null) return;
+        list ??= new List<UserParty>();
+        list.Clear();
+        foreach (var party in parties)
+        {
+            for (var s = UserPartySlotType.MAIN_1; s <= UserPartySlotType.FIREND_1; s++)
+            {
+                if (party.GetUserCharacterBySlot(s) != hero) continue;
+                list.Add(party);
+                break;
+            }
+        }
+    }
 
     public bool IsParticipatedParty(long heroServerID) => parties.Any(p => p.FindSlot(heroServerID) != UserPartySlotType.MAX);
 

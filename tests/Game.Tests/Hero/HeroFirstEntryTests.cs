@@ -122,6 +122,9 @@ public sealed class HeroFirstEntryTests
         {
             var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfoLayout!;
             Assert.True(baseInfo._dispatchButtonObj!.ActiveSelf);
+            // the party holding him knows one of its heroes waits in the base with a finished mission
+            var party = HeroLobby.user.partyMgr!.currentParty!;
+            Assert.True(party.IsThereDispatchCompleteHero());
             Assert.Equal(UIData.DISPATCH_COMPLETE_COLOR, baseInfo._dispatchIconBG!.Color);
             Assert.Equal(UILLCILayoutCharacterBaseInfo.STRING_DISPATCH_COMPLETE, baseInfo.dispatchLabelStringID);
 

@@ -116,15 +116,18 @@ public sealed class HeroPurchasePopupTests
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
     }
 
-    [Fact]
-    public void A_skin_the_skin_shop_does_not_sell_is_refused_before_anything_is_sent()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // at the shop's price rather than in skin coins
+    public void A_skin_the_skin_shop_does_not_sell_is_refused_before_anything_is_sent(bool priced)
     {
         using var lobby = new HeroLobby();
         HeroLobby.user.money!.SetSkinCoin(HeroLobby.TWO_SKIN_HERO, 200);
         (Game.Net.ClientErrorType, int)? refusal = null;
         bool bought = false;
-        HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).RequestCharacterBuySkinBySkinCoin(HeroLobby.SECOND_SKIN, HeroLobby.TWO_SKIN_HERO,
-            () => bought = true, (e, c) => refusal = (e, c));
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        if (priced) hero.RequestCharacterBuySkin(HeroLobby.SECOND_SKIN, () => bought = true, (e, c) => refusal = (e, c));
+        else hero.RequestCharacterBuySkinBySkinCoin(HeroLobby.SECOND_SKIN, HeroLobby.TWO_SKIN_HERO, () => bought = true, (e, c) => refusal = (e, c));
         Assert.Equal((Game.Net.ClientErrorType.SHOP_ERROR_NOT_REGISTERED_SKIN, -1), refusal);
         Assert.False(bought);
         Assert.False(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).IsHasSkin(HeroLobby.SECOND_SKIN));

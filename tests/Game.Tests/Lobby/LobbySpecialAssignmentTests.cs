@@ -223,6 +223,20 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     }
 
     [Fact]
+    public void The_list_opened_without_a_previous_screen_returns_to_the_lobby_home()
+    {
+        ReachLobby();
+        Game.Lobby.LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        _f!.Frames(30);
+        var layout = OpenList();
+        _f.Frames(20);
+        layout._OnClickExit(layout._closeView!);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_ASSIGNMENT));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
+    }
+
+    [Fact]
     public void A_waiting_reward_lights_the_popup_menu_and_the_home_button_and_leaving_the_list_reopens_the_menu()
     {
         ReachLobby();

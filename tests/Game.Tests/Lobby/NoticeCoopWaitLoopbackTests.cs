@@ -199,9 +199,9 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
         Game.Net.ServerTime.ResetServerTime(Game.Net.ServerTime.utcNow.AddSeconds(5), 0);
         _restoreServerTime = true;
         party.Send(PartyCode.SN_Inviting, Bytes(11L, "Ann"));
-        Until(() => V.partyMgr.FindPartyUser(11) is { inviting: true }, "invited");
+        Until(() => V.partyMgr.FindPartyUser(11) is { isInviting: true }, "invited");
         party.Send(PartyCode.NN_UserInfo, MemberInfo(11, "Ann"));
-        Until(() => V.partyMgr.FindPartyUser(11) is { inviting: false }, "the newcomer's entry");
+        Until(() => V.partyMgr.FindPartyUser(11) is { isInviting: false }, "the newcomer's entry");
         Assert.Contains(Shown(), t => t?.Contains("Ann", StringComparison.Ordinal) == true);
 
         party.Send(PartyCode.SN_LeaveParty, Bytes(Local));

@@ -39,6 +39,17 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
 
     private UILLSLayoutMapInfo OpenMapInfoWithList()
     {
+        var board = OpenMapInfo();
+        // the first slot's tap opens the hero list, and the board turns to its editing look
+        UITouchBlocker.Reset();
+        board.partySlotView!.GetSlot(0)!.view.OnClick();
+        Assert.True(_f.RunUntil(() => LobbyManager.instance.IsShowCharacterList(), 300));
+        _f.Frames(30);
+        return board;
+    }
+
+    private UILLSLayoutMapInfo OpenMapInfo()
+    {
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
         var hub = ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).missionContentsLayout!;
@@ -50,12 +61,15 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
         _f.Frames(5);
         var board = layer.mapInfoBoard!;
         Assert.True(board.isActive);
-        // the first slot's tap opens the hero list, and the board turns to its editing look
-        UITouchBlocker.Reset();
-        board.partySlotView!.GetSlot(0)!.view.OnClick();
-        Assert.True(_f.RunUntil(() => LobbyManager.instance.IsShowCharacterList(), 300));
-        _f.Frames(30);
         return board;
+    }
+
+    [Fact]
+    public void The_presets_are_the_camps_named_tabs_and_a_tap_on_another_open_one_makes_it_the_party()
+    {
+        var board = OpenMapInfo();
+        Team.PartyPresetTabTests.AssertDrawnForCurrentParty(board._partyPresets, (i, open) => i >= open);
+        Team.PartyPresetTabTests.AssertTapChangesParty(board._partyPresets, c => _f.RunUntil(c, 300));
     }
 
     private static UILLCLLayoutCharacterList List => ((UILayerLobbyCardList)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)!).characterListLayout!;

@@ -124,6 +124,31 @@ public sealed class ScenarioScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_supporter_row_outside_its_buttons_opens_that_players_details()
+    {
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        var opened = new List<long>();
+        using var profile = new ProviderScope().Answer<Game.Contracts.IProfile>((nameof(Game.Contracts.IProfile.OpenUserDetail), (long userNo) => opened.Add(userNo)));
+        using var loop = Game.Tests.Net.LoopbackSession.WithOneFriend(_f.RunUntil);
+        Game.Features.Friends.UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
+        _f.Frames(2);
+        var companion = Assert.IsType<Game.Features.Friends.UILayerLobbyCompanion>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION));
+        UITouchBlocker.Reset();
+        companion.companionLayout!._tapViews[(int)Game.Features.Friends.UILLCLayoutCompanion.TapType.FRIENDS]!.OnClick.Invoke();
+        _f.Frames(2);
+        var row = companion.companionLayout._companionViews.First(v => v != null && v.Object.ActiveSelf)!;
+        Assert.True(row._backGroundSprite!.AcceptsPointer);
+        UITouchBlocker.Reset();
+        row.OnClick();
+        Assert.Equal(new[] { row.userID }, opened);
+        Assert.Equal(2020, row.userID);
+        // within the tap guard a second tap opens nothing more
+        row.OnClick();
+        Assert.Single(opened);
+    }
+
+    [Fact]
     public void The_camp_tabs_switch_to_the_other_camps_records_and_ignore_the_camp_shown_and_the_common_camp()
     {
         Clear(STAGE_1, STAGE_2);
@@ -337,6 +362,21 @@ public sealed class ScenarioScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_owned_hero_of_the_list_lets_the_scenario_play_its_closing_transition()
+    {
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        var tween = layer.panel!.Object.AddComponent<Game.Tests.UI.TestTweener>();
+        layer.tweener = tween;
+        var hero = user.partyMgr!.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        layer._OnClickCardList(hero);
+        Assert.Equal(1, tween.hides);
+        Assert.True(layer.panel.Object.ActiveSelf);
+        Assert.True(_f.RunUntil(() => !layer.panel.Object.ActiveSelf, 60));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
+    }
+
+    [Fact]
     public void The_preview_of_a_hero_the_player_lacks_leads_back_to_the_map_info_with_the_list_out()
     {
         // the development account owns every hero: one is given back so the list offers it
@@ -529,6 +569,31 @@ public sealed class ScenarioScreenTests : IDisposable
         var levels = Game.Battle.Level.LevelManager.instance;
         Assert.Equal((AREA, STAGE_1, Camp.HERO), (levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, levels.lastSelectedCampType));
         Assert.Equal(1, _f.Messages.Count(m => m.Contains("UILLSLayoutMapInfo: start area 101 stage 101001")));
+    }
+
+    [Fact]
+    public void The_limit_popup_s_go_leads_to_the_hero_screens_and_their_exit_back_to_the_stage_s_map_info()
+    {
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        var board = layer.mapInfoBoard!;
+        Tap(board.startButtonView!);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
+        var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
+        _f.Frames(3);
+        // a new player's first surplus is gold, whose shop is still locked: a fatigue-item row leads to the hero screen
+        var popup = Game.Features.Rewards.UILayerItemLimitPopup.userLimitData!;
+        popup[0] = new Game.User.Progress.UserItemLimitMgr.LimitData(Game.User.Progress.UserItemLimitMgr.UserItemLimitType.FATIGUE_ITEM,
+            Game.User.Progress.UserItemLimitMgr.LimitData.LimitValueType.OVER_MAX, LevelModeType.SCENARIO, null, UserItemType.POINT, (int)UserItemPointType.FATIGUE_ITEM, 1);
+        Tap(limit.listObject!.ActiveSelf ? limit.goListView! : limit.goOneView!);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        var info = (Game.Features.Hero.UILayerLobbyCharacterInfo)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!;
+        Assert.Equal([1, AREA, STAGE_1, (int)Camp.HERO, 0, 0], info.intParameter);
+
+        info.OnClickExit();
+        Assert.True(_f.RunUntil(() => Layer is { } back && back.IsActive(), 300));
+        Assert.Equal((UILayerLobbyScenario.StepType.PARTY_MAP_INFO, STAGE_1), (Layer!.currentStepType, Layer.currentStageInfo!.id));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
     }
 
     [Fact]

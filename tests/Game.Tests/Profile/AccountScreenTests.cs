@@ -192,6 +192,16 @@ public sealed class AccountScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_skill_track_is_as_long_as_its_views_and_the_last_view_stands_at_its_end()
+    {
+        var board = OpenSkills().userInfoSkillLayout!;
+        int count = board.userInfoSkillviewList.Count;
+        Assert.True(count > 1);
+        Assert.Equal(UILLUserInfoSkillLayout.dataWidthSize * count, board.userPassiveSkillSliderWidget!.Width);
+        Assert.Equal(board.userPassiveSkillSliderWidget.Width, board.userInfoSkillviewList[^1].Object.Placement.LocalPosition.X);
+    }
+
+    [Fact]
     public void The_account_screen_names_the_user_it_opens_for()
     {
         OpenInfo();

@@ -123,6 +123,9 @@ public sealed class UserDetailLoopbackTests : IDisposable
         var grade = Game.Features.Pvp.PvpManager.instance.GetGradeInfo(rankPoint, false);
         if (rankPoint > 0) Assert.NotNull(grade);
         Assert.Equal(grade != null ? Game.Data.Strings.StringRecord.Get(grade.rankNameStringID) : Game.Data.Strings.StringRecord.Get(UILLUserInfoLayout.STRING_NO_GRADE), row.valueLabel!.Text);
+        // the hero count stands in white markup before the count of heroes open to players
+        var heroes = page.RecordView(UILPUDLayoutFriends.RecordViewType.CHARACTER_COUNT)!.valueLabel!.Text;
+        Assert.Matches(@"^\[ffffff\]\d+\[ffffff\] / \d+$", heroes);
         // not a friend: the list stands in the place beside the friend request button
         Assert.Equal(page.normalWidget!.Height, (int)page.recordScrollView!.panel!.BaseClipRegion.W);
     }

@@ -140,6 +140,14 @@ public sealed class UserDetailPagesTests : IDisposable
         var held = covers.listCover.First(r => r.coverRecordInfo!.id == COVER);
         Assert.True(held.isOwned);
         Assert.Equal(2, held.userCover!.level);
+        // the covers scroll in their window, which a redraw brings back to the first row
+        Assert.Same(covers.gridCoverList, held.Object.Parent);
+        Assert.Same(covers.scrollViewCoverList!.Object, covers.gridCoverList!.Parent);
+        var start = covers.scrollViewCoverList.Object.Placement.LocalPosition;
+        covers.scrollViewCoverList.MoveRelative(new System.Numerics.Vector3(0, 120, 0));
+        Assert.NotEqual(start, covers.scrollViewCoverList.Object.Placement.LocalPosition);
+        covers.Refresh();
+        Assert.Equal(start, covers.scrollViewCoverList.Object.Placement.LocalPosition);
 
         // AI items: the item in slot 1; a slot the hero's level has not opened is locked
         header.ShowPage("AI");

@@ -63,6 +63,15 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     }
 
     [Fact]
+    public void The_presets_are_the_camps_named_tabs_and_a_tap_on_another_open_one_makes_it_the_party()
+    {
+        _ready.Refresh();
+        // only a preset above the open count is drawn locked here, and the offline account opens all three
+        Team.PartyPresetTabTests.AssertDrawnForCurrentParty(_ready._partyPresets, UILLARPLayoutAIRankingPVPReady.IsPresetLocked, someLocked_: false);
+        Team.PartyPresetTabTests.AssertTapChangesParty(_ready._partyPresets, c => _lobby.f.RunUntil(c, 300));
+    }
+
+    [Fact]
     public void The_main_heroes_show_their_power_in_the_party_and_an_empty_party_shows_the_hint_to_fill_it()
     {
         _ready.Refresh();

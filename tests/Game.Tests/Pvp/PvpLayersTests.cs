@@ -87,7 +87,7 @@ public sealed class PvpLayersTests : IDisposable
         layer.OnClickLayoutExit();
         Assert.True(_f.RunUntil(() => !layer.IsActive(), 300));
         Assert.Equal(1, closed);
-        Assert.Equal((false, -1, Popup.RealPVPGradePopupType.NONE, Popup.PopupType.NONE), (Popup.needOpenPopup, Popup.gradeValue, Popup.gradePopupType, Popup.popupType));
+        Assert.Equal((false, -1, Popup.RealPVPGradePopupType.NONE, Popup.PopupType.NONE), (Popup.needOpenPopup, Popup.displayGradeInfo, Popup.type, Popup.popupType));
         Popup.OpenPopup(Popup.PopupType.RANKING, null);
         _f.Frames(3);
         Popup.ClosePopup();
@@ -114,7 +114,7 @@ public sealed class PvpLayersTests : IDisposable
         Popup.OpenPopup((Popup.PopupType)9, null);
         _f.Frames(2);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PVP_POPUP));
-        Assert.Contains(_f.ErrorTexts(), e => e.Contains("invalid popup type 9", StringComparison.Ordinal));
+        Assert.Contains(_f.ErrorTexts(), e => e.Contains("UILayerLobbyPvpPopup::OpenPopup popupType is invaild. popupType : 9", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -132,8 +132,13 @@ public sealed class PvpLayersTests : IDisposable
         var message = OpenMessage();
         Assert.NotNull(message);
         Assert.Equal(StringRecord.Get(UILayerLobbyRealPvp.STRING_SEASON_OVER_TEXT), message!.description);
+        var refreshMain = UILobbyFrame.refreshMain;
+        int refreshed = 0;
+        using var scope = new ProviderScope().Hook(() => UILobbyFrame.refreshMain, () => { refreshed++; refreshMain(); });
         message.delegateOnClickFirstButton!.Invoke();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME) && !layer.IsActive(), 300));
+        // the home's frame shows what the season's end changed (goods, notices)
+        Assert.True(refreshed > 0);
     }
 
     [Theory]
@@ -155,10 +160,16 @@ public sealed class PvpLayersTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE));
         UILayerMatchingPopup.Hide();
         _f.Frames(5);
-        // with nothing over it the button leaves the screen for the battle hub, as the back key does
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
+        // with nothing over it the button leaves the screen for the battle hub, as the back key does; the data is
+        // refreshed on the way, so the hub opens by itself, not through the menu's tab (its sounds, a second refresh)
+        var activateMainLayer = LobbyLayerMoves.activateMainLayer;
+        var menuMoves = new List<UILayerType>();
+        using var scope = new ProviderScope().Hook(() => LobbyLayerMoves.activateMainLayer, t => { menuMoves.Add(t); activateMainLayer(t); });
         frame.Back();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 600));
         Assert.False(UIManager.Instance.IsUILayerActive(screen));
+        Assert.Empty(menuMoves);
     }
 
     [Fact]
@@ -256,7 +267,9 @@ public sealed class PvpLayersTests : IDisposable
         var button = layout.Object.GetComponentsInChildren<Button>().Single(b => b.Object.Name == "CancelButton");
         // the invitation's tint follows the announcement alone
         bool usable = invite ? !complete : cancels;
-        Assert.Equal(usable ? UILWaitingLayoutMatching.cancelButtonDefaultColor : UILWaitingLayoutMatching.cancelButtonDeactiveColor, button.DefaultColor);
+        var tint = usable ? UILWaitingLayoutMatching.cancelButtonDefaultColor : UILWaitingLayoutMatching.cancelButtonDeactiveColor;
+        Assert.Equal(tint, button.DefaultColor);
+        Assert.Equal(tint, layout.matchingCancelButtonSprite!.Color);
 
         button.OnClick.Invoke();
         Assert.Equal(cancels ? 1 : 0, clicks);

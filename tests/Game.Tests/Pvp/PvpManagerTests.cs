@@ -133,7 +133,7 @@ public sealed class PvpManagerTests : IDisposable
         Pvp.RequestGradeRankingTestAIRefresh(() => done = true, null);
         VirtualFrames.RunUntil(() => done);
         Assert.True(UILayerLobbyPvpPopup.needOpenPopup);
-        Assert.Equal((UILayerLobbyPvpPopup.RealPVPGradePopupType.INIT_RESULT, 2), (UILayerLobbyPvpPopup.gradePopupType, UILayerLobbyPvpPopup.gradeValue));
+        Assert.Equal((UILayerLobbyPvpPopup.RealPVPGradePopupType.INIT_RESULT, 2), (UILayerLobbyPvpPopup.type, UILayerLobbyPvpPopup.displayGradeInfo));
         Assert.Equal(RealPvpMatchType.REAL_MATCH, Pvp.realPvpMatchType);
     }
 
@@ -158,7 +158,7 @@ public sealed class PvpManagerTests : IDisposable
         Pvp.RequestRealPvpRankRefresh(null, null, true);
         Pvp.CheckPVPGradeUpDwon(newPoint, oldPoint);
         Assert.Equal(popup, UILayerLobbyPvpPopup.needOpenPopup);
-        if (popup) Assert.Equal(grade, UILayerLobbyPvpPopup.gradeValue);
+        if (popup) Assert.Equal(grade, UILayerLobbyPvpPopup.displayGradeInfo);
     }
 
     [Fact]

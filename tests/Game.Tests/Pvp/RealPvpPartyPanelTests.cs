@@ -52,6 +52,13 @@ public sealed class RealPvpPartyPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_presets_are_the_camps_named_tabs_and_a_tap_on_another_open_one_makes_it_the_party()
+    {
+        Team.PartyPresetTabTests.AssertDrawnForCurrentParty(_panel._partyPresets, (i, open) => i >= open);
+        Team.PartyPresetTabTests.AssertTapChangesParty(_panel._partyPresets, c => _lobby.f.RunUntil(c, 300));
+    }
+
+    [Fact]
     public void Only_another_open_preset_is_asked_for()
     {
         var party = Parties.currentParty!;

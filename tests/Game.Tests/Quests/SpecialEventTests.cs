@@ -163,12 +163,95 @@ public sealed class SpecialEventTests : IDisposable
         var tiers = page._rewardViewList!;
         Assert.Equal(3, tiers.Count(t => t.Object.ActiveSelf));
         Assert.Equal([false, false, true], tiers.Take(3).Select(t => t.lightSprite!.ActiveSelf));
+        // and only until it is claimed
+        var last = page._currentEventQuestRewardList[2];
+        var was = last.stateType;
+        last.stateType = S.COMPLETE;
+        page.Refresh();
+        Assert.False(tiers[2].lightSprite!.ActiveSelf);
+        last.stateType = was;
         // the first tier is reached: its claim goes to the server and the page is rebuilt
         page._currentEventQuestRewardList[0].stateType = S.REWARD;
         page.Refresh();
         tiers[0].OnClickGetRewardView(tiers[0]);
         Assert.True(_f.RunUntil(() => _loop.Server.Calls.Any(c => c.Path.Contains("Complete", StringComparison.Ordinal)) && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
         Assert.Contains("UILLSELaoutEventPointType: claimed tier 0", _f.Messages);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    // a forced refresh drops the selection even of an event still running
+    [InlineData(true, true)]
+    public void A_change_of_the_events_keeps_a_running_selection_unless_forced(bool force, bool firstSelected)
+    {
+        var layer = Open();
+        var reward = layer.specialEvents.First(e => e.serviceOperationIdx == REWARD);
+        Assert.NotSame(layer.specialEvents[0], reward);
+        UILayerLobbySpecialEvent.OpenSpecialEvent(reward);
+        _f.Frames(2);
+        layer.OnChangeData(force);
+        _f.Frames(2);
+        Assert.Same(firstSelected ? layer.specialEvents[0] : reward, layer._currentSelectEventInfo);
+    }
+
+    [Theory]
+    // state, percent, bar, progress light, reward light, claim button, complete mark, detail, greyed item
+    [InlineData(S.PROGRESS, "0%", 0f, true, false, false, false, true, false)]
+    [InlineData(S.REWARD, "100%", 1f, false, true, true, false, false, false)]
+    // a claimed total counts as reached, yet its bar empties and its item greys
+    [InlineData(S.COMPLETE, "100%", 0f, false, false, false, true, false, true)]
+    public void The_total_reward_shows_its_state(S state, string percent, float bar, bool light, bool rewardLight, bool claim, bool complete, bool detail, bool grey)
+    {
+        var layer = Open();
+        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == REWARD));
+        _f.Frames(3);
+        var page = layer._rewardTypeLayout!;
+        var total = page._currentEventQuestRewardList[0];
+        total.stateType = state;
+        page.RefreshProgressState();
+        Assert.Equal(percent, page.questTotalPerLabel!.Text);
+        // reached or claimed, the count reads the goal
+        int shown = state == S.PROGRESS ? total.GetDisplayCurrentCount() : total.GetDisplayGoalCount();
+        Assert.Equal("[[FDF834FF]" + shown + "[-] / " + total.GetDisplayGoalCount() + "]", page.questTotalCountLabel!.Text);
+        Assert.Equal(bar, page.questTotalSlider!.Value, 3);
+        Assert.Equal((light, rewardLight), (page.lightBGSprite!.ActiveSelf, page.rewardLightBGSprite!.ActiveSelf));
+        Assert.Equal((claim, complete, detail), (page.getView!.Object.ActiveSelf, page.completeObject!.ActiveSelf, page.detailObject!.ActiveSelf));
+        Assert.Equal(grey ? page.questCompleteItemViewColor : page.questProgressItemViewColor, page.questTotalRewardItemView!.itemSprite!.Color);
+        Assert.Equal(grey ? page.questCompleteSliderBGColor : page.questProgressSliderBGColor, page.sliderBGSprite!.Color);
+    }
+
+    [Fact]
+    public void A_reward_event_without_an_end_time_hides_its_time_box_and_moves_its_title_into_it()
+    {
+        var layer = Open();
+        var reward = layer.specialEvents.First(e => e.serviceOperationIdx == REWARD);
+        UILayerLobbySpecialEvent.OpenSpecialEvent(reward);
+        _f.Frames(3);
+        var page = layer._rewardTypeLayout!;
+        Assert.True(page._remainTimeWidget!.ActiveSelf);
+        Assert.Equal(page._eventNameLabelDefaultPos, page._eventNameLabel!.Placement.LocalPosition);
+        reward.questEventInfo!.LimitEndTime = null;
+        page.RefreshTime();
+        page.RefreshEventInfo();
+        Assert.False(page._remainTimeWidget.ActiveSelf);
+        Assert.Equal(page._eventNameLabelMovePos, page._eventNameLabel.Placement.LocalPosition);
+    }
+
+    [Fact]
+    public void A_quest_under_way_tapped_during_the_event_quest_guide_closes_the_screen_for_the_lobby_home()
+    {
+        var layer = Open();
+        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == REWARD));
+        _f.Frames(3);
+        var page = layer._rewardTypeLayout!;
+        Assert.Equal(S.PROGRESS, page._currentEventQuestList[0].stateType);
+        using var guide = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.IsActiveSpecialGuide),
+            new Func<int, bool, bool>((type, _) => type == (int)Game.UI.Framework.Tutorial.TutorialType.EVENT_QUEST)));
+        var row = new Engine.SceneObject("Row").AddComponent<UISpecialEventQuestView>();
+        row.dataIndex = 0;
+        page.OnClickEventQuestView(row);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME) && !layer.IsActive(), 300));
+        Engine.SceneObject.DestroyNow(row.Object);
     }
 
     [Fact]
@@ -394,8 +477,8 @@ public sealed class SpecialEventTests : IDisposable
         Assert.True(LobbyScene.OpenNewDaySpecialEvent());
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
         var layer = (UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!;
-        Assert.Same(UILayerLobbySpecialEvent.FirstUnfinishedEvent(), layer._currentSelectEventInfo);
-        Assert.False(layer._currentSelectEventInfo!.IsAllCompleteQuest());
+        // the event opened is the screen's first tab with quests left, in the screen's own order
+        Assert.Same(layer.specialEvents.First(e => !e.IsAllCompleteQuest()), layer._currentSelectEventInfo);
     }
 
     [Theory]

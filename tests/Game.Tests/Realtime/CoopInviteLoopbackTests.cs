@@ -76,7 +76,7 @@ public sealed class CoopInviteLoopbackTests : IDisposable
     /// <summary>The first invitation makes the party: the game server names the party server, the party is created there.</summary>
     private PeerConnection InviteWithNewParty(long userID, string nick)
     {
-        Assert.True(Invites.InviteParty(userID, nick));
+        Invites.InviteParty(userID, nick);
         var party = Open(_c.partyPeer, ServerType.PARTY);
         Expect(party, Party.CQ_CreateParty);
         party.Send(Party.SA_CreateParty, Bytes(0, 7));
@@ -104,8 +104,8 @@ public sealed class CoopInviteLoopbackTests : IDisposable
     [Fact]
     public void Two_invitations_while_the_party_is_being_made_make_one_party_and_both_go_out_once_it_stands()
     {
-        Assert.True(Invites.InviteParty(FRIEND, "Zed"));
-        Assert.True(Invites.InviteParty(12, "Moe"));
+        Invites.InviteParty(FRIEND, "Zed");
+        Invites.InviteParty(12, "Moe");
         using var party = Open(_c.partyPeer, ServerType.PARTY);
         Expect(party, Party.CQ_CreateParty);
         party.Send(Party.SA_CreateParty, Bytes(0, 7));
@@ -121,7 +121,7 @@ public sealed class CoopInviteLoopbackTests : IDisposable
     public void A_party_set_up_the_player_calls_off_leaves_no_party_and_invites_nobody(bool onPartyServer)
     {
         V.AddCooperationUser(new VelmoraManager.User { userID = 30 });
-        Assert.True(Invites.InviteParty(FRIEND, "Zed"));
+        Invites.InviteParty(FRIEND, "Zed");
         // the new party starts from no co-op players, with the player as its master
         Assert.Null(V.FindCooperationUser(30));
         Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
@@ -230,7 +230,11 @@ public sealed class CoopInviteLoopbackTests : IDisposable
         party.Send(Party.SA_JoinParty, Bytes(0));
         Pump(() => !V.partyMgr.isServerConnecting, "joined");
         Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
-        Assert.Equal(FRIEND, V.partyMgr.partyMasterID);
+        // the inviter leads; this client counts him master once the party server names him
+        Assert.Equal(FRIEND, V.partyMasterUserID);
+        Assert.Equal(VelmoraPartyMgr.INVALID_PARTY_MASTER_ID, V.partyMgr.partyMasterID);
+        party.Send(Party.SN_Master, Bytes(FRIEND));
+        Pump(() => V.partyMgr.partyMasterID == FRIEND, "the master named");
     }
 
     [Theory]

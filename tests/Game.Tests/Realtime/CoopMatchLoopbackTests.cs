@@ -97,6 +97,91 @@ public sealed class CoopMatchLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_party_once_the_match_is_complete_leaves_it_on_the_server_but_resets_nothing_here_and_calls_nobody_back()
+    {
+        using var party = _c.CreatePartyWithMember();
+        V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 0, 401001, null);
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+        using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
+        Expect(match, CoOpMatch.CQ_MatchStart);
+        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
+        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        var own = Expect(match, CoOpMatch.NN_UserInfo);
+        match.Send(CoOpMatch.NN_UserInfo, own.Body);
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(30, 401001, -1));
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(31, 401001, -1));
+        Pump(() => V.matchMgr.FindMatchUser(31) != null, "the room filled");
+        Assert.Equal(FULL_USER_COUNT, V.matchMgr.GetMatchUserCount());
+
+        bool called = false;
+        V.Close(CloseType.PARTY_OUT, () => called = true);
+        Expect(party, Party.CQ_LeaveParty);
+        party.Send(Party.SA_LeaveParty, Bytes(0));
+        Pump(() => _c.kit.Log.Items.Any(n => n.Text == "VelmoraClose: PARTY_OUT done, the match goes on"), "the close's end");
+        Assert.False(called);
+        Assert.DoesNotContain(_c.kit.sent, p => p.code == CoOpMatch.CQ_MatchCancel);
+        // the party's local data stays for the game the players go on into
+        Assert.NotEmpty(V.partyMgr.partyUserDic);
+        Assert.Equal(VelmoraProgressType.MATCHING, V.progressType);
+    }
+
+    /// <summary>The local player as a ready guest of master 5's party, the master's match room handed over and joined.</summary>
+    private (PeerKit.PeerConnection party, PeerKit.PeerConnection match) GuestInTheMastersRoom(Action? cancel, Action<Game.Net.ClientErrorType, int>? fail)
+    {
+        V.partyMgr.JoinParty("127.0.0.1", (ushort)_c.partyPeer.Port, 7, 5);
+        var party = Open(_c.partyPeer, ServerType.PARTY);
+        Expect(party, Party.CQ_JoinParty);
+        party.Send(Party.SA_JoinParty, Bytes(0));
+        Expect(party, Party.NN_UserInfo);
+        party.Send(Party.NN_UserInfo, MemberInfo(5, "Boss"));
+        party.Send(Party.SN_Master, Bytes(5L));
+        Pump(() => V.partyMgr.partyMasterID == 5, "the master named");
+        // the battle sets the guest's callbacks this way before a next game of the party
+        V.partyMgr.SetMatchDelegateByGuest(cancel, fail);
+        V.partyMgr.ToggleReady(true);
+        Expect(party, Party.CN_Ready);
+        party.Send(Party.SN_Ready, Bytes(LOCAL_ID, (byte)1));
+        Pump(() => V.partyMgr.isWaitingMatchStart, "ready");
+        party.Send(Party.NN_MatchStart, Bytes("127.0.0.1", (ushort)_c.matchPeer.Port, 12, 401001, 401, (byte)0));
+        var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
+        Expect(match, CoOpMatch.CQ_MatchStart);
+        return (party, match);
+    }
+
+    [Fact]
+    public void A_guest_whose_master_calls_the_start_off_cancels_his_match_and_hears_his_cancel_callback_once_it_is_done()
+    {
+        int cancels = 0;
+        var (party, match) = GuestInTheMastersRoom(() => cancels++, null);
+        using (party)
+        using (match)
+        {
+            match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
+            Pump(() => V.matchMgr.matchRoomID == 12, "the room granted");
+            party.Send(Party.SN_GameReady, Bytes((byte)0));
+            Expect(match, CoOpMatch.CQ_MatchCancel);
+            Assert.Equal(0, cancels);
+            match.Send(CoOpMatch.SA_MatchCancel, Bytes(0));
+            Pump(() => cancels == 1, "the guest's cancel callback");
+            Assert.DoesNotContain(_c.kit.sent, p => p.code == Party.CN_GameReadyCancel);
+            Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
+        }
+    }
+
+    [Fact]
+    public void A_guest_refused_by_the_master_s_room_hears_his_failure_callback()
+    {
+        var failures = new List<Game.Net.ClientErrorType>();
+        var (party, match) = GuestInTheMastersRoom(null, (error, _) => failures.Add(error));
+        using (party)
+        using (match)
+        {
+            match.Send(CoOpMatch.SA_MatchStart, Bytes(1, 0));
+            Pump(() => failures.Count == 1, "the guest's failure callback");
+        }
+    }
+
+    [Fact]
     public void A_cancel_before_the_server_granted_the_room_fails_at_once_and_sends_nothing()
     {
         V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 0, 401001, null);

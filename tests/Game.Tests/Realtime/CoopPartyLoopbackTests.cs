@@ -79,6 +79,38 @@ public sealed class CoopPartyLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_player_invited_whom_the_user_model_does_not_know_takes_a_place_under_the_name_the_server_gave()
+    {
+        using var party = CreateWithMember();
+        Assert.Null(Game.User.UserManager.Instance.FindUser(55));
+        party.Send(Party.SN_Inviting, Bytes(55L, "Nobody"));
+        Pump(() => V.FindCooperationUserBySlot(UserSlotType.OTHER_USER_2) != null, "the invitee's place");
+        var invitee = V.FindCooperationUserBySlot(UserSlotType.OTHER_USER_2)!;
+        Assert.Equal((55L, true, "Nobody"), (invitee.userID, invitee.isInviting, invitee.user?.nickName));
+    }
+
+    [Fact]
+    public void A_member_s_announcement_ends_his_re_invite_delay_though_he_was_no_longer_invited()
+    {
+        using var party = CreateWithMember();
+        var record = V.partyMgr.inviteMgr.FindInviteUserData(9, "Zed");
+        record.StartInviteDelayTime();
+        party.Send(Party.NN_UserInfo, MemberInfo(9, "Zed", area: 402));
+        Pump(() => record.inviteDelayTime == null, "the delay ended");
+        Assert.Equal(VelmoraInviteMgr.InviteUserData.StateType.END_TIME, record.stateType);
+    }
+
+    [Fact]
+    public void The_master_sends_out_only_a_member_of_his_party()
+    {
+        using var party = CreateWithMember();
+        V.partyMgr.Kick(99);
+        V.partyMgr.Kick(9);
+        Assert.Equal(9L, BitConverter.ToInt64(Expect(party, Party.CN_Kick).Body, 0));
+        Assert.Single(_c.kit.sent, p => p.code == Party.CN_Kick);
+    }
+
+    [Fact]
     public void A_player_whose_invitation_the_master_withdrew_is_sent_out_when_he_arrives_anyway()
     {
         using var party = CreateWithMember();

@@ -113,7 +113,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Assert.Equal(Hex(H(U9 + "5A 65 64 00")), Hex(Expect(party, Party.CN_Invite).Body));
         party.Send(Party.SN_Inviting, Bytes(9L, "Zed"));
         party.Send(Party.NN_UserInfo, Bytes(9L, 4, 2, (byte)0, Summary(9, "Zed")));
-        Pump(() => PartyMgr.partyUserDic.TryGetValue(9, out var m) && !m.inviting, "member joined");
+        Pump(() => PartyMgr.partyUserDic.TryGetValue(9, out var m) && !m.isInviting, "member joined");
         Assert.Equal("Zed", UserManager.Instance.FindUser(9)?.nickName);
 
         party.Send(Party.SN_Ready, Bytes(9L, (byte)1));

@@ -105,6 +105,57 @@ public sealed class SideModeScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_on_the_daily_dungeon_s_day_choice_closes_it_for_the_mission_hub()
+    {
+        ReachLobby();
+        UILayerLobbyDailyDungeon.ShowDaySelect();
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        _f.Frames(3);
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+    }
+
+    [Fact]
+    public void Only_the_first_party_change_after_the_defense_layer_is_made_moves_it_to_the_party_setup()
+    {
+        ReachLobby();
+        var layer = Open<UILayerLobbyDefenseBattle>(UILayerType.LOBBY_DEFENSE_BATTLE);
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.MISSION_LIST, layer.currentState);
+        int party = UserManager.Instance.localUser!.partyMgr!.currentParty!.partyIndex;
+        layer.mapInfoBoard!.OnSuccessPartyChange(party);
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.ENTER_MISSION, layer.currentState);
+        layer.SetUI(UILayerLobbyDefenseBattle.UIState.MISSION_LIST);
+        layer.mapInfoBoard.OnSuccessPartyChange(party);
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.MISSION_LIST, layer.currentState);
+    }
+
+    [Theory]
+    [InlineData(UILayerType.LOBBY_SIMULATION_BATTLE, true)]
+    [InlineData(UILayerType.LOBBY_DEFENSE_BATTLE, true)]
+    [InlineData(UILayerType.LOBBY_DAILY_DUNGEON, true)]
+    [InlineData(UILayerType.LOBBY_DAILY_DUNGEON, false)]
+    public void During_the_tutorial_a_screen_opened_on_a_party_without_a_leader_asks_for_the_first_hero_party(UILayerType screen, bool tutorial)
+    {
+        ReachLobby();
+        var mgr = UserManager.Instance.localUser!.partyMgr!;
+        // the first hero party is current already and has lost its leader: the switch to it is refused (SAME_INDEX) with its popup
+        Assert.Equal(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), mgr.currentParty!.partyIndex);
+        mgr.currentParty.RemoveCharacter(UserPartySlotType.MAIN_1);
+        using var scope = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isPlaying), new Func<bool>(() => tutorial)));
+        if (screen == UILayerType.LOBBY_DAILY_DUNGEON)
+        {
+            UILayerLobbyDailyDungeon.ShowDaySelect();
+            Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(screen), 300));
+        }
+        else Open<UILayerAbstract>(screen);
+        _f!.Frames(3);
+        Assert.True(ClientErrorTypeUtil.TryBuildPopup(ClientErrorType.SAME_INDEX, null, Game.Net.Requests.LobbyRequestFlow.NoServerCode, null, out var refusal));
+        bool refused = PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.GetUILayer(t) is UILayerPopupMessage { } m && m.IsActive() && m.description == refusal.message);
+        Assert.Equal(tutorial, refused);
+    }
+
+    [Fact]
     public void An_ended_defense_battle_keeps_the_player_off_its_party_setup()
     {
         ReachLobby();
@@ -165,6 +216,33 @@ public sealed class SideModeScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_daily_dungeon_setup_chooses_parties_with_the_team_screens_named_and_locked_preset_toggles()
+    {
+        ReachLobby();
+        UILayerLobbyDailyDungeon.ShowMapInfo(-5, -1, false);
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        _f.Frames(3);
+        var layout = SceneObject.FindFirst<UILLDDLayoutMapInfo>()!;
+        var select = Assert.IsType<Game.Features.Team.UILLTPartySelectView>(layout.partySelectView);
+        var mgr = UserManager.Instance.localUser!.partyMgr!;
+        var party = mgr.currentParty!;
+        int open = mgr.GetPartyTypeData(party.partyType)!.openPartyCount;
+        int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
+        Assert.InRange(open, 2, select.partySlotSelectViews.Length - 1);
+        for (int i = 0; i < select.partySlotSelectViews.Length; i++)
+        {
+            var preset = select.partySlotSelectViews[i]!;
+            Assert.Equal(i >= open, preset.lockObject!.ActiveSelf);
+            Assert.Equal(i == current, preset.value);
+            Assert.StartsWith(Game.Data.Strings.StringRecord.Get(Game.Features.Team.UIPartyPresetInfoView.STRING_PRESET_HERO + 10 * (int)party.partyType), preset.mainLabel!.Text);
+        }
+        int target = (current + 1) % open;
+        select._OnClickPartySlot(select.partySlotSelectViews[target]);
+        Assert.True(_f.RunUntil(() => mgr.currentParty!.partyIndex == UserPartyMgr.OrderIndexToPartyIndex(target, party.partyType), 300));
+        Assert.True(_f.RunUntil(() => select.partySlotSelectViews[target]!.value, 60));
+    }
+
+    [Fact]
     public void A_bonus_hero_s_portrait_takes_the_in_party_tint_and_the_out_of_party_one()
     {
         ReachLobby();
@@ -214,6 +292,30 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.NotNull(list.OnDragStartView);
         Assert.NotNull(list.OnDropAtListView);
         Assert.NotNull(list.OnCloseEffectStart);
+    }
+
+    [Fact]
+    public void On_a_weekday_without_a_daily_dungeon_the_day_choice_logs_its_error_once_and_shows_neither_layout()
+    {
+        ReachLobby();
+        var today = ServerTime.serviceNow.DayOfWeek;
+        var areas = Game.Data.Tables.GameData.instance.mapRecord!.GetAreaInfosArray(Game.Contracts.LevelModeType.DAILY_DUNGEON, Game.Data.Tables.MapAreaInfo.CampType.COMMON)!
+            .Where(a => a.DayOfWeek == today).ToList();
+        Assert.NotEmpty(areas);
+        var other = (DayOfWeek)(((int)today + 1) % 7);
+        foreach (var a in areas) a.DayOfWeek = other;
+        try
+        {
+            UILayerLobbyDailyDungeon.ShowDaySelect();
+            Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+            _f.Frames(3);
+            var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+            Assert.Equal(-1, layer.todayAreaIndex);
+            Assert.False(layer.stageBoard!.isActive);
+            Assert.False(layer.mapInfoBoard!.isActive);
+            Assert.Single(_f.ErrorTexts(), e => e.Contains("UILayerLobbyDailyDungeon::OpenStep currentAreaInfo is null", StringComparison.Ordinal));
+        }
+        finally { foreach (var a in areas) a.DayOfWeek = today; }
     }
 
     [Fact]

@@ -59,6 +59,10 @@ public sealed class SimulationScreenTests : IDisposable
         layer.OnExit();
         Assert.Equal(UILayerLobbySimulationBattle.UIType.LIST, layer.currentUIType);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE));
+        // on the floors the back key leaves the screen for the mission hub
+        layer.HandleOnBackSpace();
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE));
     }
 
     [Fact]

@@ -47,6 +47,28 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     }
 
     [Fact]
+    public void The_party_is_chosen_with_the_team_screens_named_and_locked_preset_toggles_and_another_camp_brings_its_party()
+    {
+        _f.Frames(3);
+        var select = Assert.IsType<Game.Features.Team.UILLTPartySelectView>(Select.partySelectView);
+        var mgr = UserManager.Instance.localUser!.partyMgr!;
+        var party = mgr.currentParty!;
+        int open = mgr.GetPartyTypeData(party.partyType)!.openPartyCount;
+        int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
+        for (int i = 0; i < select.partySlotSelectViews.Length; i++)
+        {
+            var preset = select.partySlotSelectViews[i]!;
+            Assert.Equal((i >= open, i == current), (preset.lockObject!.ActiveSelf, preset.value));
+            Assert.StartsWith(Game.Data.Strings.StringRecord.Get(Game.Features.Team.UIPartyPresetInfoView.STRING_PRESET_HERO + 10 * (int)party.partyType), preset.mainLabel!.Text);
+        }
+        var other = party.partyType == UserPartyType.HERO ? UserPartyType.VILLAIN : UserPartyType.HERO;
+        UITouchBlocker.Reset();
+        select._OnClickPartyCamp(select.partyCampTypeSelectView[(int)other]!);
+        Assert.True(_f.RunUntil(() => mgr.currentParty!.partyType == other, 300));
+        Assert.True(_f.RunUntil(() => select.partyCampTypeSelectView[(int)other]!.value, 60));
+    }
+
+    [Fact]
     public void An_empty_party_slot_is_a_bare_card_without_a_blank_tier_band()
     {
         Select.RefreshPartySlot();

@@ -178,6 +178,6 @@ public sealed class WaveMapInfoTests : IDisposable
         // the mark shown on the open list raises the list's depth to it, so what opens over the list (the offer of a
         // hero the player lacks) comes above the mark
         card.SetActiveWaveTicketSprite(spent, false, true);
-        Assert.Equal(mark.panel!.Depth, cards.biggestDepth);
+        Assert.Equal(mark._panel!.Depth, cards.biggestDepth);
     }
 }

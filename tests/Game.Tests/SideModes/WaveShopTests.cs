@@ -154,6 +154,21 @@ public sealed class WaveShopTests : IDisposable
 
     /// <summary>Every entry of the ranking's answer has its line: the list scrolls to the last one.</summary>
     [Fact]
+    public void The_frame_s_back_button_closes_a_popup_over_the_screen_before_it_leaves_the_screen()
+    {
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP));
+        _f.Frames(5);
+        var frame = SceneObject.FindFirst<Game.Lobby.Frame.UILLMainLayoutEventHandler>()!;
+        frame.Back();
+        _f.Frames(10);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE_POPUP));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE));
+        frame.Back();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE));
+    }
+
+    [Fact]
     public void The_top_ranking_lists_every_entry_of_the_answer()
     {
         using var session = new Game.Tests.Net.LoopbackSession();
@@ -217,6 +232,22 @@ public sealed class WaveShopTests : IDisposable
         var call = session.Server.Calls.Single(c => c.Path == detailPath);
         Assert.Equal(7001, System.Text.Json.JsonDocument.Parse(call.Json).RootElement.GetProperty("TargetUserNo").GetInt64());
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_POPUP_USER_DETAIL));
+    }
+
+    [Fact]
+    public void A_tap_on_another_players_top_rank_entry_opens_that_players_details()
+    {
+        var opened = new List<long>();
+        using var profile = new ProviderScope().Answer<Game.Contracts.IProfile>((nameof(Game.Contracts.IProfile.OpenUserDetail), (long userNo) => opened.Add(userNo)));
+        using var session = new Game.Tests.Net.LoopbackSession();
+        var entries = string.Join(",", Enumerable.Range(1, 3).Select(i => "{\"Rank\":" + i + ",\"UserNo\":" + (5000 + i) + ",\"NickName\":\"P" + i + "\",\"WaveNo\":3,\"ClearSec\":90}"));
+        session.Answer("{\"ErrorCode\":0,\"WaveTopRankInfos\":[" + entries + "],\"WaveMyRankInfo\":{\"Rank\":-1}}");
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
+        Assert.True(_f.RunUntil(() => _f.Log.Items.Any(n => n.Text.Contains("UILLWBPLayoutTopRank: entries 3", StringComparison.Ordinal)), 600));
+        _f.Frames(3);
+        var row = Popup.topRankLayout!._rankingScrollView!.viewInfos!.Select(v => v.viewBase!).First(v => v.Object.ActiveSelf && v.dataIndex == 0);
+        row.OnClickView!(row);
+        Assert.Equal(new[] { 5001L }, opened);
     }
 
     [Fact]

@@ -404,6 +404,101 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_skin_card_of_a_hero_the_player_lacks_opens_that_heros_skin_screen()
+    {
+        var user = UserManager.Instance.localUser!;
+        var hero = user.FindUserCharacterByHeroRecordID(501)!;
+        var families = ServiceOperationManager.instance.activeFamilyCardContext;
+        families.SetVisibleFamilies([Game.Data.Tables.GameData.instance.familyRecord!.GetFamilyRecordIDByHeroRecordID(501)]);
+        user.heroRecordIDToCharacterDic!.Remove(501);
+        try
+        {
+            var shop = Open();
+            Menu(shop, ShopMenuType.SKIN);
+            var card = Assert.Single(shop.shopLayout!.cards, c => c.isShown && c.shopData?.shopIndex == 910001);
+            Click(card);
+            _f.Frames(5);
+            var skins = Assert.IsType<Game.Features.Hero.Growth.UILayerLobbyCharacterSkin>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_SKIN));
+            Assert.True(skins.IsActive());
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
+            Assert.Equal((501, 50102, (PrevMode?)PrevMode.SHOP), (skins.selectHeroRecord!.id, skins.selectHeroSkinID, (PrevMode?)skins.characterInfoMode));
+        }
+        finally
+        {
+            user.heroRecordIDToCharacterDic!.TryAdd(501, hero);
+            families.SetVisibleFamilies(null);
+        }
+    }
+
+    private static int TabSounds()
+    {
+        var name = Game.Data.Tables.GameData.instance.audioRecord!.GetAudioInfo(UILLSLayoutShop.SOUND_TAB)!.audioName;
+        return Engine.Audio.SoundSystem.Playing.Count(h => h.Item.Name == name);
+    }
+
+    // the tab tapped -> whether the menu changes and the tab sound plays
+    [Theory]
+    [InlineData(ShopMenuType.SEQUENCE, false)]
+    [InlineData(ShopMenuType.GEM_GOLD, true)]
+    public void A_tab_changes_the_menu_with_its_sound_and_the_current_tab_does_nothing(ShopMenuType tapped, bool changes)
+    {
+        var shop = Open();
+        Assert.Equal(ShopMenuType.SEQUENCE, shop.currentMenuType);
+        Engine.Audio.SoundSystem.StopAll();
+        var tab = shop.shopLayout!._tapButtonViews[shop.GetMenuIndexByShopMenuType(tapped)]!;
+        UITouchBlocker.Reset();
+        tab.OnClick.Invoke();
+        Assert.Equal(changes ? tapped : ShopMenuType.SEQUENCE, shop.currentMenuType);
+        Assert.Equal(changes ? 1 : 0, TabSounds());
+    }
+
+    /// <summary>Each tab's own depth and its widgets' depths, in tab order.</summary>
+    private static (int low, int high)[] TabDepths(UILLSLayoutShop layout) => layout._tapButtonViews.Select(t =>
+    {
+        var depths = t!.Object.GetComponentsInChildren<Engine.Gui.Widget>(true).Select(w => w.Depth).ToArray();
+        return (depths.Min(), depths.Max());
+    }).ToArray();
+
+    // the menus in the configuration's order, then the menus selected in turn -> the selected tab is drawn above all
+    // the others, each tab's widgets stay above its own back and below the next tab
+    [Theory]
+    [InlineData(null)]
+    [InlineData(new[] { ShopMenuType.GEM_GOLD, ShopMenuType.CHARACTER, ShopMenuType.SEQUENCE, ShopMenuType.CHARACTER_UPGRADE })]
+    public void The_selected_tab_is_drawn_above_its_neighbours_in_any_configured_order(ShopMenuType[]? order)
+    {
+        var shipped = Game.Data.Tables.GameData.instance.shopConfigRecord!;
+        try
+        {
+            if (order != null)
+            {
+                var config = new Game.Data.Tables.ShopConfigRecord
+                {
+                    BaseInfo = new() { ShopMenuInfo = order, SequenceShopCountLimitKeyValiditeDays = shipped.baseInfo!.sequenceShopCountLimitKeyValiditeDays },
+                    RotationShopConfig = shipped.rotationShopConfig,
+                };
+                config.HandleOnLoadComplete(null);
+                Game.Data.Tables.GameData.instance.shopConfigRecord = config;
+            }
+            var shop = Open();
+            var layout = shop.shopLayout!;
+            int bottom = TabDepths(layout).Min(r => r.low);
+            var menus = Enumerable.Range(0, UILLSLayoutShop.TAB_COUNT).Select(shop.GetShopMenuTypeByIndex).Where(m => m != ShopMenuType.NONE).ToArray();
+            // the menu last selected first, so every tab is selected after another one
+            foreach (var menu in menus.Reverse())
+            {
+                Menu(shop, menu);
+                int selected = shop.GetMenuIndexByShopMenuType(menu);
+                var depths = TabDepths(layout);
+                Assert.Equal(bottom, depths.Min(r => r.low));
+                var others = depths.Where((_, k) => k != selected).ToArray();
+                Assert.True(others.All(r => r.high < depths[selected].low), menu + ": " + string.Join(" ", depths));
+                for (int k = 1; k < others.Length; k++) Assert.True(others[k - 1].high < others[k].low, menu + ": " + string.Join(" ", depths));
+            }
+        }
+        finally { Game.Data.Tables.GameData.instance.shopConfigRecord = shipped; }
+    }
+
+    [Fact]
     public void Off_a_phone_the_probability_button_says_the_cafe_opens_only_there_and_the_popup_shows_the_shipped_texts()
     {
         var shop = Open();

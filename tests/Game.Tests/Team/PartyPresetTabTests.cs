@@ -94,16 +94,42 @@ public sealed class PartyPresetTabTests
         var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
         int open = UserManager.Instance.localUser.partyMgr.GetPartyTypeData(party.partyType)!.openPartyCount;
         int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
-        var presets = layer.mapInfoBoard!.partySetup.partyPresets;
-        Assert.InRange(open, 1, presets.Length - 1);
-        for (int i = 0; i < presets.Length; i++)
+        AssertDrawnForCurrentParty(layer.mapInfoBoard!.partySetup.partyPresets, (i, open) => i >= open);
+    }
+
+    /// <summary>
+    /// A host's tabs as its refresh leaves them for the current party: locked ones show the lock mark and no camp, open
+    /// ones the camp's preset name and number, the current one black on white.
+    /// </summary>
+    internal static void AssertDrawnForCurrentParty(IReadOnlyList<UIPartyPresetSlotView?> presets_, Func<int, int, bool> locked_, bool someLocked_ = true)
+    {
+        var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
+        int open = UserManager.Instance.localUser.partyMgr.GetPartyTypeData(party.partyType)!.openPartyCount;
+        int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
+        Assert.InRange(open, 1, someLocked_ ? presets_.Count - 1 : presets_.Count);
+        for (int i = 0; i < presets_.Count; i++)
         {
-            var tab = presets[i]!;
-            bool unlocked = i < open;
+            var tab = presets_[i]!;
+            bool unlocked = !locked_(i, open);
             Assert.Equal(!unlocked, tab.lockIcon!.ActiveSelf);
             Assert.Equal(unlocked, tab.selectIcon!.Object.ActiveSelf);
             Assert.Equal(unlocked ? StringRecord.Get(UIPartyPresetSlotView.STRING_HERO + 10 * (int)party.partyType) + (i + 1) : string.Empty, tab.nameLabel!.Text);
             Assert.Equal(unlocked && i == current ? Color.Black : Color.White, tab.nameLabel.Color);
+            if (unlocked && i == current) Assert.Equal(Color.White, tab.selectIcon.Color);
         }
+    }
+
+    /// <summary>A tap on another open tab makes that preset the current party, and the tabs follow it.</summary>
+    internal static void AssertTapChangesParty(IReadOnlyList<UIPartyPresetSlotView?> presets_, Func<Func<bool>, bool> runUntil_)
+    {
+        var mgr = UserManager.Instance.localUser!.partyMgr!;
+        var party = mgr.currentParty!;
+        int open = mgr.GetPartyTypeData(party.partyType)!.openPartyCount;
+        int target = (UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex) + 1) % open;
+        UITouchBlocker.Reset();
+        ((IClickHandler)presets_[target]!.clickEvent!).OnClick();
+        int wanted = UserPartyMgr.OrderIndexToPartyIndex(target, party.partyType);
+        Assert.True(runUntil_(() => mgr.currentParty?.partyIndex == wanted));
+        Assert.True(runUntil_(() => presets_[target]!.nameLabel!.Color == Color.Black));
     }
 }

@@ -143,6 +143,24 @@ public sealed class TeamEffectScreenTests
     }
 
     [Fact]
+    public void An_entry_listing_a_heros_second_skin_shows_the_hero_as_its_record_has_it()
+    {
+        using var lobby = new HeroLobby("items-open");
+        // the second skin shows to players while the skin shop sells it
+        using var shop = new ProviderScope().Answer<IShop>((nameof(IShop.SkinSaleOf),
+            (int id) => id == HeroLobby.SECOND_SKIN ? new SkinOnSale(HeroLobby.TWO_SKIN_HERO, 1, null, 1) : (SkinOnSale?)null));
+        var screen = _Open(lobby);
+        var entry = screen.teamEffectLayout!.entries.First();
+        var listed = new TeamEffectInfo { ID = 990001, SkinIDs = [HeroLobby.SECOND_SKIN] };
+        listed.Prepare();
+        entry.SetView(listed);
+        var hero = entry.characterView[0]!;
+        Assert.True(hero.Object.ActiveSelf);
+        Assert.Equal(GameData.instance.heroRecord!.GetHeroData(HeroLobby.TWO_SKIN_HERO)!.defaultSkinID, hero.shownSkinID);
+        Assert.NotEqual(HeroLobby.SECOND_SKIN, hero.shownSkinID);
+    }
+
+    [Fact]
     public void An_entry_dims_the_effects_heroes_outside_the_party_and_shows_the_icon_of_the_stat_it_raises()
     {
         using var lobby = new HeroLobby("items-open");

@@ -6,6 +6,9 @@ using Game.Features.Team;
 using Game.Lobby;
 using Game.Tests.Hero;
 using Game.User;
+using UILayerType = Game.UI.Framework.UILayerType;
+using UITouchBlocker = Game.UI.Framework.UITouchBlocker;
+using UIManager = Game.UI.Framework.UIManager;
 
 namespace Game.Tests.Team;
 
@@ -40,6 +43,29 @@ public sealed class TeamScreenTests
         Assert.Equal(normal, info._sprite_Line!.Color);
         var button = info._cardListActive!.GetComponent<Button>()!;
         Assert.Equal((normal, pressed), (button.DefaultColor, button.PressedColor));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_tap_on_a_lacking_heros_card_opens_its_preview_and_keeps_the_list_for_the_way_back_unless_the_choice_ticket_guide_holds(bool guide, bool preview)
+    {
+        using var lobby = new HeroLobby();
+        using var scope = new ProviderScope().Answer<Game.Contracts.ITutorialGate>(
+            (nameof(Game.Contracts.ITutorialGate.IsActiveSpecialGuide), (int type, bool _) => guide && type == (int)Game.UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET));
+        var team = lobby.Team();
+        // the development account owns every hero: one is given back so the list has a hero to offer
+        HeroLobby.user.heroRecordIDToCharacterDic!.Remove(HeroLobby.user.heroRecordIDToCharacterDic.Keys.Max());
+        team.OpenCardList();
+        lobby.f.Frames(20);
+        var shown = UITeamController.Instance.userCharacterList;
+        int index = shown.ToList().FindIndex(id => HeroLobby.user.FindUserCharacterByHeroRecordID(id) == null);
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        var card = list.ViewShowing(index)!;
+        card.Object.GetComponent<Button>()!.OnClick.Invoke();
+        lobby.f.Frames(3);
+        Assert.Equal(preview, card.unownedPanel!.Object.ActiveSelf);
+        Assert.Equal(preview, team.wasCardListShown);
     }
 
     [Fact]
@@ -107,6 +133,22 @@ public sealed class TeamScreenTests
         Assert.Equal(family.familyLogoSpriteName, slot._spriteIcon!.SpriteName);
         Assert.NotNull(slot._spriteIcon.SpriteData);
         Assert.False(slot._iconLabel!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_the_family_slot_points_the_family_bubble_at_the_slots_left_edge()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var info = lobby.Team().partyInfoLayout!;
+        var slot = info.familyEffectView!;
+        Assert.True(HeroLobby.user.familyEffectMgr!.IsFamilyEffectAvailable());
+        UITouchBlocker.Reset();
+        ((IClickHandler)slot).OnClick();
+        lobby.f.Frames(3);
+        var family = Assert.IsType<Game.Features.Collection.Family.UILayerLobbyFamilyEffect>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_EFFECT));
+        var left = Vector3.Transform(new Vector3(-slot.GetWidth() / 2f, 0, 0), slot.Object.Placement.WorldMatrix);
+        Assert.Equal(left, family.wolrdPos);
+        Assert.NotEqual(slot.Object.Placement.Position, family.wolrdPos);
     }
 
     // a team effect's icon name: one the shipped pictures draw, one no atlas has

@@ -167,6 +167,31 @@ public sealed class TeamSlotEditingTests
     }
 
     [Fact]
+    public void The_main_cards_info_strips_and_skill_slots_stop_catching_touches_while_a_hero_is_dragged_over_them()
+    {
+        using var s = new Screen();
+        bool[] Info() => s.info.characterSlotInfoColliders.Select(c => c!.AcceptsPointer).ToArray();
+        bool[] Skill() => s.info.skillViewColliders.Select(c => c!.AcceptsPointer).ToArray();
+        // the list is open: every strip lets the drags through to its card
+        Assert.Equal(new[] { false, false, false }, Info());
+        Assert.Equal(new[] { true, true, true }, Skill());
+        s.By(s.first).LiftCard(305);
+        s.info._OnDragOver(s.Slot(1), s.Card(305));
+        Assert.Equal(new[] { true, false, true }, Skill());
+        s.info._OnDragOut(s.Slot(1));
+        Assert.Equal(new[] { true, true, true }, Skill());
+        Assert.Equal(new[] { false, false, false }, Info());
+        s.info.CloseCardListEffect();
+        Assert.Equal(new[] { true, true, true }, Info());
+        // with the list closed a drag over a main slot lets go of that strip only, and it stays off when the drag leaves
+        s.info._OnDragOver(s.Slot(2), s.Card(305));
+        s.info._OnDragOut(s.Slot(2));
+        Assert.Equal(new[] { true, true, false }, Info());
+        s.info.OpenCardListEffect();
+        Assert.Equal(new[] { false, false, false }, Info());
+    }
+
+    [Fact]
     public void A_refused_edit_resets_the_touch_and_a_card_drag_over_a_slot_lights_it_only_for_the_owner()
     {
         using var s = new Screen();

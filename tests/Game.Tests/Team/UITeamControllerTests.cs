@@ -113,14 +113,28 @@ public sealed class UITeamControllerTests
     }
 
     [Fact]
-    public void A_class_filter_rebuilds_with_the_last_flags_and_a_filter_already_set_changes_nothing()
+    public void After_a_fresh_start_the_list_stays_empty_until_the_open_heroes_are_read()
+    {
+        using var lobby = new HeroLobby();
+        var team = UITeamController.Instance;
+        team.UnInitialize();
+        team.Initialize();
+        team.SortPartyType(UserPartyType.HERO, true, false, false, false);
+        Assert.Equal(0, team.GetAllHeroListCount());
+        team.RefreshCharacterData();
+        team.SortPartyType(UserPartyType.HERO, true, false, false, false);
+        Assert.True(team.GetAllHeroListCount() > 0);
+    }
+
+    [Fact]
+    public void A_class_filter_rebuilds_as_a_plain_party_list_and_a_filter_already_set_changes_nothing()
     {
         using var lobby = new HeroLobby();
         var team = UITeamController.Instance;
         team.SortPartyType(UserPartyType.HERO, true, true, true, false);
         int all = team.GetAllHeroListCount();
         team.SetFilerClass(HeroSkinClassType.WARRIOR, false);
-        Assert.Equal((true, true, true, false), (team._partyPriority, team._pvpPartyPriority, team._showDailyDungeonBonusPoint, team._dispatchPriority));
+        Assert.Equal((true, false, false, false), (team._partyPriority, team._pvpPartyPriority, team._showDailyDungeonBonusPoint, team._dispatchPriority));
         Assert.True(team.GetAllHeroListCount() < all);
         team.SortBySortType((int)UITeamController.SortType.NONE, true, false, false, false, true);
         var before = team.userCharacterList.ToList();

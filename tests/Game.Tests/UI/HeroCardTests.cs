@@ -166,16 +166,19 @@ public sealed class HeroCardTests : IDisposable
     }
 
     [Fact]
-    public void The_made_wave_ticket_mark_keeps_the_last_hero_and_its_background_takes_the_cards_size()
+    public void The_made_wave_ticket_mark_keeps_the_last_hero_and_its_background_covers_the_cards_widget()
     {
         var mark = Assert.IsType<UIWaveTicketIndicator>(UIHeroCardIndicator.Create(_card, UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID));
         _card.backGround!.SetDimensions(120, 160);
+        // a widget off the card's origin: the mark covers it where it is, not at the card's centre
+        _card.backGround.Placement.LocalPosition = new System.Numerics.Vector3(30, -12, 0);
         mark.SetParentWidget(_card.backGround);
-        Assert.Equal((120, 160), (mark.backGround!.Width, mark.backGround.Height));
+        Assert.Equal((120, 160), (mark._backGroundWidget!.Width, mark._backGroundWidget.Height));
+        Assert.Equal(_card.backGround.WorldCorners, mark._backGroundWidget.WorldCorners);
         var hero = User.FindUserCharacterByHeroRecordID(501);
         mark.SetCharacter(hero);
         mark.SetCharacter(null);
-        Assert.Same(hero, mark.hero);
+        Assert.Same(hero, mark.character);
         Assert.Null(UIHeroCardIndicator.Create(_card, 1));
     }
 

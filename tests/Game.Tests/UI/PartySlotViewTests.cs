@@ -126,6 +126,22 @@ public sealed class PartySlotViewTests : IDisposable
     }
 
     [Fact]
+    public void A_filled_slot_let_go_over_itself_is_refused_with_the_same_index_message_and_ends_the_drag()
+    {
+        LobbyHeroList.show();
+        _f.Frames(30);
+        var refused = new List<Game.Net.ClientErrorType>();
+        _slots.onFail = (kind, _) => refused.Add(kind);
+        var leader = _slots.GetSlot(0)!.view;
+        leader.OnDragStart();
+        leader.OnDrop(leader.Object);
+        _f.Frames(5);
+        Assert.Equal(new[] { Game.Net.ClientErrorType.SAME_INDEX }, refused);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchStateInfo);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
+
+    [Fact]
     public void A_filled_slot_dragged_shows_its_hero_and_dropped_on_another_swaps_them_only_while_the_list_is_out()
     {
         int first = party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1), second = party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2);

@@ -84,6 +84,32 @@ public class MoneyAndPartyTests
     }
 
     [Fact]
+    public void A_hero_is_found_in_every_party_that_holds_him_and_a_dispatch_counts_by_the_slots_asked()
+    {
+        using var fx = new UserFixture();
+        var local = UserManager.Instance.localUser!;
+        local.ResetFromServer(UserFixture.DevelopmentAnswer());
+        var parties = local.partyMgr!;
+        var first = parties.GetPartyInstance(0)!;
+        var hero = first.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        var second = parties.GetPartyInstance(1)!;
+        second.InsertCharacter(UserPartySlotType.SUPPORT_2, hero);
+
+        List<UserParty>? list = null;
+        parties.GetCharacterParticipatedPartyList(hero.heroRecordID, ref list);
+        Assert.Equal(new[] { first, second }, list);
+        // a hero the player does not own leaves the caller's list as it was
+        parties.GetCharacterParticipatedPartyList(-7, ref list);
+        Assert.Equal(2, list!.Count);
+
+        first.RemoveCharacter(UserPartySlotType.MAIN_1);
+        hero.ResetDispatchStateFromServer(true);
+        // in the second party he sits in a support slot: the main slots' question does not see him
+        Assert.Equal((true, false), (second.IsThereDispatchedHero(), second.IsThereDispatchedHeroMain()));
+        Assert.Equal((false, false), (first.IsThereDispatchedHero(), first.IsThereDispatchedHeroMain()));
+    }
+
+    [Fact]
     public void A_saved_family_is_worn_by_a_party_the_slot_records_did_not_make()
     {
         using var fx = new UserFixture();

@@ -50,6 +50,6 @@ public sealed class PvpGradeTests : IDisposable
     {
         LevelReward.checkPvpGradeUpDown!(after, held);
         Assert.True(UILayerLobbyPvpPopup.needOpenPopup);
-        Assert.Equal((type, grade), (UILayerLobbyPvpPopup.gradePopupType, UILayerLobbyPvpPopup.gradeValue));
+        Assert.Equal((type, grade), (UILayerLobbyPvpPopup.type, UILayerLobbyPvpPopup.displayGradeInfo));
     }
 }

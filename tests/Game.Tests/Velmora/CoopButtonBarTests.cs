@@ -59,6 +59,26 @@ public sealed class CoopButtonBarTests : IDisposable
     }
 
     [Fact]
+    public void Offline_the_match_button_goes_past_the_start_checks_and_asks_for_a_match_room_without_a_server()
+    {
+        UILayerLobbyVelmoraPopup.ClosePopup();
+        var sent = new List<uint>();
+        Game.Realtime.ZephraNetworkManager.sendObserver = (kind, writer) => { if (kind == Game.Realtime.ZephraNetworkManager.ServerType.COOP_MATCH) sent.Add(writer.Code); };
+        try
+        {
+            Press(Bar, "RightMaster/Match");
+            _f.Frames(2);
+            // the development account's holdings are near their limits: the player goes on past the warning
+            if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP)) Game.Features.Rewards.UILayerItemLimitPopup.CallCallBack();
+            _f.Frames(3);
+        }
+        finally { Game.Realtime.ZephraNetworkManager.sendObserver = null; }
+        Assert.Equal([ZephraProxy.Protocol.Code.CoOpMatch.CQ_MatchStart], sent);
+        Assert.Equal(VelmoraProgressType.MATCHING, V.progressType);
+        Assert.Null(Game.Realtime.ZephraNetworkManager.instance.GetProxy(Game.Realtime.ZephraNetworkManager.ServerType.COOP_MATCH));
+    }
+
+    [Fact]
     public void The_auto_play_toggle_turns_repeat_on_and_off_and_the_lobby_s_reset_turns_it_off()
     {
         UILayerLobbyVelmoraPopup.ClosePopup();

@@ -64,28 +64,43 @@ public sealed class CoopInvitePopupTests : IDisposable
     public void An_invitation_state_reads_as_online_playing_or_nothing(StateType state, int stringID)
         => Assert.Equal(stringID == -1 ? string.Empty : Game.Data.Strings.StringRecord.Get(stringID), UIInviteView.GetStateString(state));
 
-    public static TheoryData<string, bool> Unsent => new()
+    public static TheoryData<string, bool> Invited => new()
     {
-        // nothing can be sent from outside the co-op lobby
+        // outside the co-op lobby the delay starts and nothing else happens
         { "the co-op lobby closed", false },
-        // offline a party cannot be made, so nothing goes out either
-        { "offline", true },
+        // offline the party is set up as if its server had opened: its creation goes out, the invitation waits for it
+        { "the co-op lobby open, offline", true },
     };
 
     [Theory]
-    [MemberData(nameof(Unsent))]
-    public void An_invite_that_sends_nothing_starts_no_re_invite_delay_and_the_row_keeps_its_invite_button(string why, bool lobbyOpen)
+    [MemberData(nameof(Invited))]
+    public void An_invite_starts_the_re_invite_delay_and_from_the_co_op_lobby_sets_a_party_up_for_it(string why, bool lobbyOpen)
     {
-        if (!lobbyOpen) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA, true);
-        var view = Row(31);
-        UITouchBlocker.Reset();
-        view._OnClickInvite();
-        var data = Invites.FindInviteUserData(31, null);
-        Assert.True(data.stateType == StateType.ACCESS, why);
-        Assert.Null(data.inviteDelayTime);
-        Assert.True(view.inviteButton!.Object.ActiveSelf);
-        Assert.Equal(0, Invites.waitingCount);
-        Assert.Equal(lobbyOpen, _f.Messages.Contains("VelmoraManager: refused PARTY_CREATE offline"));
+        var sent = new List<uint>();
+        Game.Realtime.ZephraNetworkManager.sendObserver = (kind, writer) => { if (kind == Game.Realtime.ZephraNetworkManager.ServerType.PARTY) sent.Add(writer.Code); };
+        try
+        {
+            if (!lobbyOpen) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA, true);
+            var view = Row(31);
+            UITouchBlocker.Reset();
+            view._OnClickInvite();
+            _f.Frames(2);
+            var data = Invites.FindInviteUserData(31, null);
+            Assert.True(data.stateType == StateType.SEND, why);
+            Assert.NotNull(data.inviteDelayTime);
+            Assert.Equal(lobbyOpen ? 1 : 0, Invites.waitingCount);
+            Assert.Equal(lobbyOpen, V.partyMgr.isServerConnecting);
+            Assert.True(sent.SequenceEqual(lobbyOpen ? [ZephraProxy.Protocol.Code.Party.CQ_CreateParty] : []), why);
+            if (!lobbyOpen) return;
+            Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
+            // leaving the screen gives the set-up up
+            UILayerLobbyVelmora.GetMasterLayer()!.OnExit(false);
+            Assert.True(V.partyMgr.requestInvitePartyCancel);
+            // offline nothing would ever answer the set-up: the player is alone again at once
+            _f.Frames(2);
+            Assert.Equal((false, VelmoraProgressType.SINGLE), (V.partyMgr.isServerConnecting, V.progressType));
+        }
+        finally { Game.Realtime.ZephraNetworkManager.sendObserver = null; }
     }
 
     [Fact]

@@ -107,6 +107,21 @@ public sealed class CoopLobbyEntryTests : IDisposable
     }
 
     [Fact]
+    public void Offline_the_entry_asks_for_the_estimated_match_times_through_its_offline_answer_once_a_period()
+    {
+        // past any earlier entry's period: the estimates are due again
+        Game.Net.ServerTime.ResetServerTime(Game.Net.ServerTime.utcNow.AddMinutes(VelmoraMatchMgr.REFRESH_ESTIMATED_MIN + 1), 0);
+        Assert.True(V.matchMgr.IsNeedRequestEstimatedTime());
+        int answered = 0;
+        using (new ProviderScope().Answer<ICoopParty>(
+                   (nameof(ICoopParty.ResetMatchEstimates), new Action<Ulmo.Shared.Protocol.Game.EstimatedTime?[]?>(_ => answered++))))
+            Enter(false);
+        Assert.Equal(1, answered);
+        Assert.False(V.matchMgr.IsNeedRequestEstimatedTime());
+        Assert.Empty(_f.ErrorTexts());
+    }
+
+    [Fact]
     public void A_later_entry_closes_the_area_choice_left_open()
     {
         Enter(false);

@@ -37,6 +37,74 @@ public sealed class CoopMatchSelectTests : IDisposable
         Assert.Equal(d, Select.selectDifficultType);
     }
 
+    // the area's bundles (complete, download needed) -> the reason the lock gives while they are not in
+    [Theory]
+    [InlineData(false, UIAreaBoxView.STRING_DOWNLOADING_RESOURCE_SUMMARY)]
+    [InlineData(true, UIAreaBoxView.STRING_LOADING_RESOURCE)]
+    public void An_open_area_whose_bundles_are_not_in_looks_locked_with_its_progress_until_the_frame_they_are(bool present, int reason)
+    {
+        var box = Select.areaBoxes[401];
+        Assert.False(box.isLock);
+        bool done = false;
+        var check = UIAreaBoxView.completeCheckProcessOfAreaID;
+        UIAreaBoxView.completeCheckProcessOfAreaID = id => done || id != 401 ? (true, false, 1f) : (false, !present, 0.5f);
+        try
+        {
+            Select.areaList!.Refresh();
+            Assert.Equal(present ? UIAreaBoxView.LoadingStateType.LOADING : UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
+            Assert.True(box.lockObj!.ActiveSelf);
+            Assert.True(box.lockReasonLabel!.Object.ActiveSelf);
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(reason), box.lockReasonLabel.Text);
+            Assert.True(box._loadingProgress!.Object.ActiveSelf);
+            Assert.Equal("50%", box._loadingProgressLabel!.Text);
+            Assert.Equal(box.lockColor, box.singleOverallValueLabel!.Color);
+            _f.Frames(2);
+            Assert.True(box.lockObj.ActiveSelf);
+
+            done = true;
+            _f.Frames(1);
+            Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, box.loadingStateType);
+            Assert.False(box.lockObj.ActiveSelf);
+            Assert.False(box._loadingProgress.Object.ActiveSelf);
+            Assert.Equal(box.unLockColor, box.singleOverallValueLabel.Color);
+            // the random entry has no area of its own to wait for
+            Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, Select.randomBox!.loadingStateType);
+        }
+        finally { UIAreaBoxView.completeCheckProcessOfAreaID = check; }
+    }
+
+    [Fact]
+    public void A_locked_area_still_loading_shows_its_lock_and_never_the_progress()
+    {
+        var box = Select.areaBoxes[402];
+        var check = UIAreaBoxView.completeCheckProcessOfAreaID;
+        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (false, false, 0.3f);
+        try
+        {
+            Select.areaList!.Refresh();
+            Assert.True(box._loadingProgress!.Object.ActiveSelf);
+            box.SetLock(true);
+            _f.Frames(1);
+            Assert.True(box.lockObj!.ActiveSelf);
+            Assert.False(box._loadingProgress.Object.ActiveSelf);
+        }
+        finally { UIAreaBoxView.completeCheckProcessOfAreaID = check; }
+    }
+
+    [Fact]
+    public void Tearing_a_box_down_drops_its_own_views_and_its_ranking_tap()
+    {
+        var box = Select.areaBoxes[401];
+        var ranking = box.Object.FindChild("Ranking")!.GetComponent<Engine.Gui.Button>()!;
+        Assert.NotEmpty(ranking.OnClick);
+        box.UnInit();
+        Assert.Empty(ranking.OnClick);
+        Assert.Null(box._fatiguePriceView);
+        Assert.Null(box.specialRewardView);
+        Assert.Empty(box.elementTypeList);
+        Assert.Null(box.areaInfo);
+    }
+
     [Fact]
     public void Closing_drops_the_working_choice_and_the_change_button_writes_it()
     {
@@ -97,6 +165,80 @@ public sealed class CoopMatchSelectTests : IDisposable
         Assert.False(rank.isActive);
         // the working choice survived the ranking
         Assert.Equal(402, Select.selectAreaID);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    // matching starting under the area choice closes it at the next refresh; the ranking over it stays
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    public void Matching_closes_the_area_choice_at_the_next_refresh_but_not_a_ranking(bool ranking, bool matching, bool staysOpen)
+    {
+        if (ranking)
+        {
+            Press(Select, "Box/Areas/Area402");
+            Press(Select, "Box/Areas/Area402/Ranking");
+            _f.Frames(3);
+        }
+        var v = Game.Features.Velmora.VelmoraManager.instance;
+        var before = v.progressType;
+        try
+        {
+            if (matching) v.SetProgress(Game.Features.Velmora.VelmoraProgressType.MATCHING, false);
+            Popup.Refresh();
+            _f.Frames(3);
+            Assert.Equal(staysOpen, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
+        }
+        finally { v.SetProgress(before, false); }
+    }
+
+    [Theory]
+    [InlineData(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE, 1, false, true)]
+    // a third member joining fills the party: the invitation has nothing left to offer
+    [InlineData(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE, 2, false, false)]
+    [InlineData(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, 1, false, true)]
+    // a guest who confirmed ready may no longer change the party
+    [InlineData(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, 1, true, false)]
+    public void A_full_party_closes_the_invitation_and_a_ready_guest_closes_the_party_setup(UILayerLobbyVelmoraPopup.PopupType popup, int others, bool ready, bool staysOpen)
+    {
+        var v = Game.Features.Velmora.VelmoraManager.instance;
+        var before = v.progressType;
+        var masterID = typeof(Game.Features.Velmora.VelmoraPartyMgr).GetProperty(nameof(Game.Features.Velmora.VelmoraPartyMgr.partyMasterID))!;
+        var masterBefore = masterID.GetValue(v.partyMgr);
+        try
+        {
+            // the local player is a guest of member 9's party
+            var local = v.AddCooperationUser(UserManager.Instance.localUser!.userID, null, -1);
+            v.AddCooperationUser(9, null, -1).isPartyMaster = true;
+            masterID.SetValue(v.partyMgr, 9L);
+            v.SetProgress(Game.Features.Velmora.VelmoraProgressType.CUSTOM_PARTY, false);
+            Assert.False(v.IsPartyMaster());
+            UILayerLobbyVelmoraPopup.OpenPopup(popup);
+            _f.Frames(3);
+            Assert.Equal(popup, UILayerLobbyVelmoraPopup.popupType);
+            // then a third member joins, or the guest confirms
+            if (others > 1) v.AddCooperationUser(10, null, -1);
+            if (ready) local.lobbyStateTypeOfParty = Game.Features.Velmora.VelmoraManager.User.StateType.READY;
+            Popup.Refresh();
+            _f.Frames(3);
+            Assert.Equal(staysOpen, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
+        }
+        finally
+        {
+            v.ClearCooperationUser();
+            masterID.SetValue(v.partyMgr, masterBefore);
+            v.SetProgress(before, false);
+        }
+    }
+
+    [Fact]
+    public void The_ranking_asked_for_without_its_area_is_refused_with_an_error()
+    {
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.TOP_RANK);
+        _f.Frames(2);
+        Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT, UILayerLobbyVelmoraPopup.popupType);
+        Assert.False(Popup.topRankLayout!.isActive);
+        Assert.Contains(_f.ErrorTexts(), e => e.Contains("OpenPopup popupType is invaild. popupType : TOP_RANK", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -46,7 +46,11 @@ public sealed class CoopPlaceCardTests : IDisposable
     {
         VelmoraFixture.Other(OTHER, "Zed");
         V.AddCooperationUser(Local, null, -1).isPartyMaster = master == Local;
-        var member = V.AddCooperationUser(OTHER, null, -1);
+        // the member as the party server announced him: in the party's member map and among the co-op players
+        var info = new Game.Realtime.Packets.NZPPPartyNNUserInfo.NNUserInfo();
+        info.Write(new Zephra.Infra.Network.Packet.Writer(Game.Realtime.Packets.NZPPPartyNNUserInfo.NNUserInfo.CODE), OTHER, V.selectedAreaID, V.selectedDifficultType, V.data.isRandomMatch);
+        V.partyMgr._HandleOnReceiveUserInfo(info);
+        var member = V.FindCooperationUser(OTHER)!;
         member.isPartyMaster = master == OTHER;
         member.user!.nickName = "Zed";
         typeof(VelmoraPartyMgr).GetProperty(nameof(VelmoraPartyMgr.partyMasterID))!.SetValue(V.partyMgr, master);
@@ -143,6 +147,21 @@ public sealed class CoopPlaceCardTests : IDisposable
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA, false);
         _f.Frames(2);
         Assert.Null(OpenMessage());
+    }
+
+    [Theory]
+    // state, the place takes a touch, its close lock shows
+    [InlineData(UIMatchSlotView.StateType.INVITING, true, false)]
+    [InlineData(UIMatchSlotView.StateType.INVITE, false, false)]
+    [InlineData(UIMatchSlotView.StateType.CLOSE, false, true)]
+    public void A_place_takes_touches_only_while_inviting_and_shows_its_lock_when_closed(UIMatchSlotView.StateType state, bool touch, bool locked)
+    {
+        PartyWithMember(Local);
+        var slot = Places.slotViewList[2];
+        slot.SetView(2, state);
+        Assert.Equal((touch, locked, false), (slot.touchWidget!.AcceptsPointer, slot.closeObj!.ActiveSelf, slot.inviteObj!.ActiveSelf));
+        // the invite mark is lit for the master of a party
+        Assert.Equal(UIMatchSlotView.enableColor, slot.inviteSprite!.Color);
     }
 
     public static TheoryData<string, bool, int, bool, VelmoraProgressType, bool> Kicks => new()

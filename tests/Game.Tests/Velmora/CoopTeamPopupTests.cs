@@ -241,9 +241,14 @@ public sealed class CoopTeamPopupTests : IDisposable
         team.OnClickPartyPresetView(open);
         _f.Frames(10);
         Assert.Equal((before, party.partyIndex), (Changes, Parties.currentParty!.partyIndex));
-        // the tabs beyond the open presets are not offered
-        var presets = team.Object.FindChild("Box")!.FindChild("Presets")!;
-        Assert.Equal(Math.Min(open, UILLVZPLayoutTeam.PRESETS), Enumerable.Range(0, UILLVZPLayoutTeam.PRESETS).Count(i => presets.FindChild("Preset" + i)!.ActiveSelf));
+        // the presets beyond the open ones show their lock mark and take no tap; the current one is toggled on
+        var select = Assert.IsType<Game.Features.Team.UILLTPartySelectView>(team.partySelectView);
+        int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
+        for (int i = 0; i < select.partySlotSelectViews.Length; i++)
+        {
+            var preset = select.partySlotSelectViews[i]!;
+            Assert.Equal((i >= open, i < open, i == current), (preset.lockObject!.ActiveSelf, preset._boxCollider!.AcceptsPointer, preset.value));
+        }
     }
 
     [Fact]

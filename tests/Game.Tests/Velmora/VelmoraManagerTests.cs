@@ -149,28 +149,39 @@ public sealed class VelmoraManagerTests : IDisposable
     public void A_start_goes_on_only_when_every_condition_holds(string why, Action<Game.User.UserLocal> setup, string? error)
     {
         setup(_f.User);
+        int popups = Game.UI.Framework.PopupMessageManager.currentIndex;
         bool started = false;
         V.CheckConditionAtGameStart(false, () => started = true, null);
         Assert.Equal(why == "a full team", started);
         if (error != null) Assert.Contains(_f.Errors, e => e.Contains(error, StringComparison.Ordinal));
+        // a missing area or stage is only logged: no popup answers it
+        if (error != null) Assert.True(popups == Game.UI.Framework.PopupMessageManager.currentIndex, why);
     }
 
-    public static TheoryData<string, RefusalKind, Action<Action<ClientErrorType, int>>, ZephraNetworkManager.ServerType> Refusals => new()
+    public static TheoryData<string, Action<Action<ClientErrorType, int>>, ZephraNetworkManager.ServerType, uint> OfflineRoads => new()
     {
-        { "matching", RefusalKind.MATCHING, fail => V.MultiGameStart(null, fail), ZephraNetworkManager.ServerType.COOP_MATCH },
-        { "creating a party", RefusalKind.PARTY_CREATE, fail => V.partyMgr.CreateParty("127.0.0.1", 1, fail), ZephraNetworkManager.ServerType.PARTY },
-        { "joining a party", RefusalKind.PARTY_JOIN, fail => V.partyMgr.JoinParty("127.0.0.1", 1, 3, 9, fail), ZephraNetworkManager.ServerType.PARTY },
+        { "matching", fail => V.MultiGameStart(null, fail), ZephraNetworkManager.ServerType.COOP_MATCH, ZephraProxy.Protocol.Code.CoOpMatch.CQ_MatchStart },
+        { "creating a party", _ => V.partyMgr.CreatePartyByRequest(null), ZephraNetworkManager.ServerType.PARTY, ZephraProxy.Protocol.Code.Party.CQ_CreateParty },
+        { "joining a party", fail => V.partyMgr.JoinParty("127.0.0.1", 1, 3, 9, fail), ZephraNetworkManager.ServerType.PARTY, ZephraProxy.Protocol.Code.Party.CQ_JoinParty },
     };
 
     [Theory]
-    [MemberData(nameof(Refusals))]
-    public void Offline_a_party_or_a_match_is_refused_with_need_network_before_anything_connects(string what, RefusalKind kind, Action<Action<ClientErrorType, int>> start,
-        ZephraNetworkManager.ServerType server)
+    [MemberData(nameof(OfflineRoads))]
+    public void Offline_a_party_or_a_match_goes_on_as_if_its_server_had_opened_and_posts_its_request(string what, Action<Action<ClientErrorType, int>> start,
+        ZephraNetworkManager.ServerType server, uint request)
     {
         var heard = new List<ClientErrorType>();
-        start((error, _) => heard.Add(error));
-        Assert.True(heard.SequenceEqual([ClientErrorType.NEED_NETWORK]), what);
-        Assert.Contains("VelmoraManager: refused " + kind + " offline", _f.Infos);
+        var sent = new List<uint>();
+        ZephraNetworkManager.sendObserver = (kind, writer) => { if (kind == server) sent.Add(writer.Code); };
+        try
+        {
+            start((error, _) => heard.Add(error));
+            // the offline answers come from the request tasks the frames resume
+            for (int frame = 0; frame < 5 && sent.Count == 0; frame++) Engine.World.Frame(1f / 60f);
+        }
+        finally { ZephraNetworkManager.sendObserver = null; }
+        Assert.True(sent.SequenceEqual([request]), what);
+        Assert.Empty(heard);
         Assert.Null(ZephraNetworkManager.instance.GetProxy(server));
     }
 }

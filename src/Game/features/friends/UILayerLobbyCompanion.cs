@@ -74,6 +74,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
 {
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static IProfile _profile => ContractRegistry.Get<IProfile>();
 
     public enum TapType { CLAN = 0, FRIENDS = 1, MAX = 2, START = 0, END = 1, NONE = 2 }
 
@@ -156,6 +157,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
                 var row = UILLCCompanionView.Make(holder, "Row" + made++, 0, 0);
                 row.OnClickSelectView = _OnClickSelect;
                 row.OnClickCancelView = _OnClickCancel;
+                row.OnClickView = _OnClickRow;
                 return row.Object;
             }, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
         var sample = UILLCCompanionView.Make(p, "Sample", 0, 0).Object;
@@ -364,6 +366,12 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         row.SetSelectView(row.userID != chosen);
     }
 
+    private void _OnClickRow(UIViewBase view)
+    {
+        if (view is not UILLCCompanionView row || row.userID == NetworkManager.INVALID_SERVER_ID || row.userID == 0 || !UITouchBlocker.TryLock(0.4f)) return;
+        _profile.OpenUserDetail(row.userID);
+    }
+
     private void _OnClickSelect(UILLCCompanionView view)
     {
         var shown = _Shown;
@@ -495,6 +503,8 @@ public sealed class UILLCCompanionView : UIViewBase
         var bg = LobbyWidgets.Sprite(parent, name, "button2", x, y, 680, 58, 3, Color.White);
         var v = bg.Object.AddComponent<UILLCCompanionView>();
         v._backGroundSprite = bg;
+        // a tap on the row outside its buttons opens the player's details
+        bg.AcceptsPointer = true;
         var p = bg.Placement;
         v._userNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 19, LobbyWidgets.Text, -200, 8, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
         v._userLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -200, -14, 260, 22, 4, alignment: TextAlignment.Left);

@@ -35,8 +35,8 @@ public sealed partial class ServiceOperationManager : ILiveOps
 
     bool ILiveOps.VisionQuestCanPlay(int serverID) => visionQuestOperationContext.GetVisionQuestInfo(serverID)?.IsCanPlay() == true;
 
-    (int serverID, int recordID)? ILiveOps.playableWaveBattle
-        => waveBattleOperationContext.GetCanPlayWaveBattleInfoToArraySortTime() is { Length: > 0 } waves ? (waves[0].serverID, waves[0].recordID) : null;
+    (int serverID, int recordID)[] ILiveOps.PlayableWaveBattles()
+        => Array.ConvertAll(waveBattleOperationContext.GetCanPlayWaveBattleInfoToArraySortTime() ?? [], static w => (w.serverID, w.recordID));
 
     int? ILiveOps.openResetEventIndex => characterResetEventOperationContext.GetRecentOpenCharacterResetEvent() is { } open ? open.serviceOperationID : null;
 

@@ -72,8 +72,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public new UILayerLobbyScenario? masterLayer { get; private set; }
     public UIMapInfoView? mapInfoView { get; private set; }
     public UIGradeView? _clearGradeView;
-    public readonly List<Button> _partyPresets = new();
-    private readonly List<Label> _presetLabels = new();
+    public readonly List<UIPartyPresetSlotView> _partyPresets = new();
     public readonly List<Label> _mainPartyCharacterInfo = new();
     public Widget? _rewardViewObject;
     private SceneObject? _rewardRow;
@@ -121,12 +120,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         // the title stands right of the party's buff column, left of the presets
         LobbyWidgets.Label(p, "PartyTitle", StringRecord.Get(STRING_PARTY), 18, LobbyWidgets.Secondary, 230, 210, 140, 28, 3, bold: true, alignment: TextAlignment.Left);
         for (int i = 0; i < PRESET_COUNT; i++)
-        {
-            int order = i;
-            var preset = LobbyWidgets.Button(p, "Preset" + i, "button2", 330 + i * 56, 210, 48, 36, 3, () => _OnClickPartySelect(order));
-            _presetLabels.Add(LobbyWidgets.Label(preset.Object.Placement, "Label", (i + 1).ToString(), 16, LobbyWidgets.Text, 0, 0, 40, 30, 4, bold: true));
-            _partyPresets.Add(preset);
-        }
+            _partyPresets.Add(UIPartyPresetSlotView.Build(p, "Preset" + i, 322 + i * 64, 210, 60, 40, 3));
         for (int i = 0; i < MAIN_VIEW_COUNT; i++)
         {
             // each main hero's tap area covers its 3D figure (the leader in front in the middle, the others behind it on
@@ -200,6 +194,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
             return;
         }
         _BuildRewardRow();
+        for (int i = 0; i < _partyPresets.Count; i++) _partyPresets[i].Initialize(i, _OnClickPartySelect);
         if (partySlotView is { } slots)
         {
             slots.delegateOnClickCharacterSlot = _OnClickCharacterSlot;
@@ -262,6 +257,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
             slots.delegateOnDragStartCharacterSlot = null;
             slots.delegateOnDragEndCharacterSlot = null;
         }
+        foreach (var preset in _partyPresets) preset.UnInitialize();
         partyBuffListView?.UnInit();
         rewardScrollView?.UnInit();
         rewardScrollView = null;
@@ -413,13 +409,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         if (party == null) return;
         int open = _user?.partyMgr?.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0;
         int selected = party.partyIndex % UserPartyMgr.GAP_PARTY_BY_PARTY_TYPE;
-        for (int i = 0; i < _partyPresets.Count; i++)
-        {
-            var sprite = _partyPresets[i].Object.GetComponent<Sprite>();
-            bool locked = i >= open;
-            if (sprite != null) sprite.Color = locked ? Color.FromHex("3A3F50FF") : i == selected ? LobbyWidgets.Gold : PartyColor(party.partyType).normal;
-            _presetLabels[i].Color = locked ? LobbyWidgets.Secondary : i == selected ? LobbyWidgets.Dark : LobbyWidgets.Text;
-        }
+        for (int i = 0; i < _partyPresets.Count; i++) _partyPresets[i].Show(party.partyType, i >= open, i == selected);
     }
 
     public void RefreshOverall()
@@ -763,7 +753,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
             UILayerWaiting.Hide();
             // the popup's Close abandons the start, so the board takes a new start; its OK starts again from here
             _isStarting = false;
-            OpenItemLimitPopup(_CheckLimit);
+            // its Go leaves for the hero screens, whose exit brings the player back to this stage's map info
+            _rewardPopups.OpenItemLimitPopup(_CheckLimit, masterLayer?.CreateIntParameter(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, false, false));
             return;
         }
         _CheckLimit();

@@ -43,18 +43,6 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
     public void OnClickExit() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_INFO, false);
 }
 
-/// <summary>One record row: a title and a value.</summary>
-public sealed class UIRecordRowView : UIViewBase
-{
-    public Label? titleLabel, valueLabel;
-
-    public void SetView(string title, string value)
-    {
-        titleLabel?.SetText(title, true);
-        valueLabel?.SetText(value, true);
-    }
-}
-
 /// <summary>The profile layout of the account screen.</summary>
 public sealed class UILLUserInfoLayout : UILayoutAbstract
 {
@@ -106,7 +94,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         recordScrollview = UIReuseScrollView.CreateClipped(p, "Records", new System.Numerics.Vector3(0, -86, 0), RECORD_ROW_WIDTH * 2 + RECORD_GAP, 3 * (RECORD_ROW_HEIGHT + 8),
             ScrollMovement.Vertical, _MakeRecordRow, new System.Numerics.Vector2(RECORD_GAP, 8), 1);
         var sample = _MakeRecordRow(p);
-        recordScrollview.Init(sample, _GetRecordCount, (dataIndex, view) => _UpdateRecord(dataIndex, view as UIRecordRowView));
+        recordScrollview.Init(sample, _GetRecordCount, (dataIndex, view) => _UpdateRecord(dataIndex, view as UIRecordView));
         SceneObject.Destroy(sample);
         playerSkinButton = LobbyWidgets.Button(p, "PlayerSkinButton", "button", -200, -240, 300, 56, 2, HandleOnClickSkinInfo, LobbyWidgets.Cyan);
         LobbyWidgets.StringLabel(playerSkinButton.Placement, "Label", STRING_SKIN_BUTTON, 20, LobbyWidgets.Dark, 0, 0, 280, 40, 3, bold: true);
@@ -135,18 +123,18 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     private static SceneObject _MakeRecordRow(Placement holder)
     {
         var back = LobbyWidgets.Sprite(holder, "Record", "panel", 0, 0, RECORD_ROW_WIDTH, RECORD_ROW_HEIGHT, 1, LobbyWidgets.Dark);
-        var view = back.Object.AddComponent<UIRecordRowView>();
+        var view = back.Object.AddComponent<UIRecordView>();
         view.titleLabel = LobbyWidgets.Label(back.Placement, "Title", string.Empty, 18, LobbyWidgets.Secondary, -100, 0, 220, 40, 2, alignment: TextAlignment.Left);
         view.valueLabel = LobbyWidgets.Label(back.Placement, "Value", string.Empty, 18, LobbyWidgets.Text, 110, 0, 200, 40, 2, bold: true, alignment: TextAlignment.Right);
         return back.Object;
     }
 
     /// <summary>The row that shows a record, while it is on the list.</summary>
-    public UIRecordRowView? RecordView(RecordViewType type)
+    public UIRecordView? RecordView(RecordViewType type)
     {
         if (recordScrollview?.viewInfos == null) return null;
         foreach (var info in recordScrollview.viewInfos)
-            if (info.dataIndex == (int)type && info.viewBase is UIRecordRowView row && info.viewObject?.ActiveSelf == true) return row;
+            if (info.dataIndex == (int)type && info.viewBase is UIRecordView row && info.viewObject?.ActiveSelf == true) return row;
         return null;
     }
 
@@ -206,7 +194,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
 
     public int _GetRecordCount() => RECORD_COUNT;
 
-    public void _UpdateRecord(int dataIndex, UIRecordRowView? view)
+    public void _UpdateRecord(int dataIndex, UIRecordView? view)
     {
         var user = UserManager.Instance.localUser;
         if (view == null || user == null || dataIndex < 0 || dataIndex >= RECORD_COUNT) return;

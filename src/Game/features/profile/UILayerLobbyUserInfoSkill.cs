@@ -440,8 +440,9 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
     {
         var user = UserManager.Instance.localUser;
         int count = userInfoSkillviewList.Count;
-        if (userPassiveSkillSliderWidget != null) userPassiveSkillSliderWidget.Width = dataWidthSize * (count + 1);
-        if (userPassiveSkillSlider?.Foreground is Widget fg) fg.Width = dataWidthSize * (count + 1);
+        // the last view stands at the track's right end
+        if (userPassiveSkillSliderWidget != null) userPassiveSkillSliderWidget.Width = dataWidthSize * count;
+        if (userPassiveSkillSlider?.Foreground is Widget fg) fg.Width = dataWidthSize * count;
         if (userPassiveSkillSlider != null)
             userPassiveSkillSlider.Value = _maxRequirement <= 0 ? 1f : Math.Clamp((user?.maxCharacterTotalOverall ?? 0) / _maxRequirement, 0f, 1f);
         for (int i = 0; i < count; i++)
@@ -454,7 +455,7 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
     {
         var user = UserManager.Instance.localUser;
         if (user == null) return;
-        mainCharSlotView?.SetView(user, false);
+        mainCharSlotView?.SetView(user);
         userLevelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_levelTextSBB, user.userLevel), true);
         userTotalOverallLabel?.SetText(UILLUserInfoLayout.FormatGrouped(user.maxCharacterTotalOverall), true);
         userPassiveSkillCount?.SetText(_countSBB.Clear().Append(user.accountSkillMgr?.GetAccountSkillCount() ?? 0).sharedString, true);

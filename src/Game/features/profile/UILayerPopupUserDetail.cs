@@ -232,7 +232,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     public Button? addFriendButtonView, realPVPButtonView, aiPVPButtonView;
     public int selectPartyType = -1, selectPartyIndex;
     private UILayerPopupUserDetail? _masterLayer;
-    private readonly StringBuilderBinder _characterCountSSB = new(16), _skinCountSSB = new(16), _levelSSB = new(16), _overallSSB = new(16);
+    private readonly StringBuilderBinder _characterCountSSB = new(32), _skinCountSSB = new(16), _levelSSB = new(16), _overallSSB = new(16);
 
     /// <summary>Whether the battle's content is on the device (false: whether a download is needed).</summary>
     private static (bool complete, bool needDownload) _BattleResourcesReady()
@@ -255,7 +255,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         recordScrollView = UIReuseScrollView.CreateClipped(p, "Records", normalWidget.Placement.LocalPosition, RECORD_WIDTH, 4 * RECORD_PITCH,
             ScrollMovement.Vertical, _MakeRecordRow, new System.Numerics.Vector2(0, RECORD_PITCH - RECORD_HEIGHT), 1);
         var sample = _MakeRecordRow(p);
-        recordScrollView.Init(sample, _GetRecordCount, (index, view) => _UpdateRecord(index, view as UIRecordRowView));
+        recordScrollView.Init(sample, _GetRecordCount, (index, view) => _UpdateRecord(index, view as UIRecordView));
         SceneObject.Destroy(sample);
         userPartyView = UIUserPartyView.Build(p, "Party", -380, 20);
         userPartyView.Init();
@@ -304,7 +304,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         var row = LobbyWidgets.Node(holder, "Record").AddComponent<Widget>();
         row.SetDimensions(RECORD_WIDTH, RECORD_HEIGHT);
         row.Depth = 2;
-        var view = row.Object.AddComponent<UIRecordRowView>();
+        var view = row.Object.AddComponent<UIRecordView>();
         view.titleLabel = LobbyWidgets.Label(row.Placement, "Title", string.Empty, 16, LobbyWidgets.Secondary, -90, 0, 180, 36, 3, alignment: TextAlignment.Left);
         view.valueLabel = LobbyWidgets.Label(row.Placement, "Value", string.Empty, 16, LobbyWidgets.Text, 100, 0, 180, 36, 3, bold: true, alignment: TextAlignment.Right);
         return row.Object;
@@ -314,11 +314,11 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     public int _GetRecordCount() => _masterLayer?.userBase == null ? 0 : (int)RecordViewType.MAX;
 
     /// <summary>The row that shows a record, while it is on the list.</summary>
-    public UIRecordRowView? RecordView(RecordViewType type)
+    public UIRecordView? RecordView(RecordViewType type)
     {
         if (recordScrollView?.viewInfos == null) return null;
         foreach (var info in recordScrollView.viewInfos)
-            if (info.dataIndex == (int)type && info.viewBase is UIRecordRowView row && info.viewObject?.ActiveSelf == true) return row;
+            if (info.dataIndex == (int)type && info.viewBase is UIRecordView row && info.viewObject?.ActiveSelf == true) return row;
         return null;
     }
 
@@ -409,7 +409,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         if (button.Object.FindChild("Label")?.GetComponent<Label>() is { } l) l.Color = enabled ? ENABLED_LABEL : DISABLED;
     }
 
-    public void _UpdateRecord(int index, UIRecordRowView? view)
+    public void _UpdateRecord(int index, UIRecordView? view)
     {
         var user = _masterLayer?.userBase;
         if (view == null || user == null || index < 0 || index >= (int)RecordViewType.MAX) return;
@@ -418,7 +418,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         switch ((RecordViewType)index)
         {
             case RecordViewType.CHARACTER_COUNT:
-                view.SetView(title, _characterCountSSB.Clear().Append(user.totalCharacterCount).Append(" / ").Append(_liveOps.availableHeroCount).sharedString);
+                view.SetView(title, _characterCountSSB.Clear().Append("[ffffff]").Append(user.totalCharacterCount).Append("[ffffff]").Append(" / ").Append(_liveOps.availableHeroCount).sharedString);
                 break;
             case RecordViewType.SKIN_COUNT:
                 view.SetView(title, _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(" / ").Append(_shop.skinShopCount).sharedString);
@@ -571,8 +571,8 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         var layer = _masterLayer;
         if (layer == null || !_CanStartMatch(InviteUser)) return;
         EngineLog.Info("UILayerPopupUserDetail: invite " + layer.userServerID);
+        // the invitation plays its own sound, once, also when it finds no map to start
         _pvp.InviteToFriendlyMatch(layer.userServerID);
-        AudioFacade.instance.Play(SOUND_BUTTON);
     }
 
     public void OnClickAIMatch()

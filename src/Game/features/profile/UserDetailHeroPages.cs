@@ -643,13 +643,30 @@ public sealed class UILPUDLayoutFriendCharacterCover : UILayoutAbstract
     public readonly List<CoverItemRecord.CoverInfo> characterCoverList = new();
     public bool _initData { get; private set; }
     public int shownRows { get; private set; }
+    public const int LIST_WIDTH = 820, LIST_HEIGHT = 300;
     private UILayerPopupUserDetail? _masterLayer;
-    private SceneObject? _grid;
+    /// <summary>The covers' window: two rows show, and a hero with more covers scrolls them.</summary>
+    public ScrollView? scrollViewCoverList;
+    public SceneObject? gridCoverList;
+    private SceneObject? _grid => gridCoverList;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerPopupUserDetail;
-        _grid = LobbyWidgets.Node(Placement, "Covers", -300, 20);
+        var clip = LobbyWidgets.Node(Placement, "scrollViewCoverList", 0, -55);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffsetAboveLayout(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, LIST_WIDTH, LIST_HEIGHT);
+        masterLayer.AddChildPanel(panel);
+        scrollViewCoverList = clip.AddComponent<ScrollView>();
+        scrollViewCoverList.Movement = ScrollMovement.Vertical;
+        scrollViewCoverList.DisableDragIfFits = true;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, LIST_WIDTH, LIST_HEIGHT, 1, new Color(0, 0, 0, 0), SpriteType.Simple);
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        // the first row's top meets the window's top
+        gridCoverList = LobbyWidgets.Node(clip.Placement, "gridCoverList", -300, LIST_HEIGHT / 2f - 75);
     }
 
     protected override void _OnActivate() => _OnRefresh();
@@ -659,6 +676,8 @@ public sealed class UILPUDLayoutFriendCharacterCover : UILayoutAbstract
         var back = LobbyWidgets.Sprite(_grid!.Placement, "Cover" + index, "card", (index % COLUMNS) * 200, -(index / COLUMNS) * 150, 190, 140, 2, LobbyWidgets.Dark);
         back.AcceptsPointer = true;
         var row = back.Object.AddComponent<UIUserCoverView>();
+        // a drag over a cover scrolls the list as one over its gaps does
+        back.Object.AddComponent<DragScrollView>();
         var p = back.Placement;
         var picture = LobbyWidgets.Node(p, "Picture", -50, 14);
         row.coverTexture = picture.AddComponent<TextureWidget>();
@@ -700,6 +719,11 @@ public sealed class UILPUDLayoutFriendCharacterCover : UILayoutAbstract
             row.SetView(characterCoverList[k], _masterLayer!.userBase);
         }
         shownRows = characterCoverList.Count;
+        if (scrollViewCoverList != null)
+        {
+            scrollViewCoverList.InvalidateBounds();
+            scrollViewCoverList.ResetPosition();
+        }
         _initData = true;
     }
 

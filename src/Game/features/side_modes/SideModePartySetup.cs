@@ -237,15 +237,7 @@ public sealed class SideModePartySetup
         }
         int open = _partyMgr?.GetPartyTypeData(camp)?.openPartyCount ?? 0;
         int current = UserPartyMgr.PartyIndexToOrderIndexInParty(_currentParty.partyIndex);
-        for (int i = 0; i < partyPresets.Length; i++)
-        {
-            if (partyPresets[i] is not { } preset) continue;
-            bool unlocked = i < open;
-            preset.SetLock(!unlocked);
-            preset.SetSelectActive(unlocked);
-            preset.SetPartyType(unlocked ? camp : UserPartyType.NONE);
-            preset.SetSelectColor(unlocked && i == current);
-        }
+        for (int i = 0; i < partyPresets.Length; i++) partyPresets[i]?.Show(camp, i >= open, i == current);
     }
 
     private void _OnClickCharacterSlot(int slotType_)

@@ -51,8 +51,8 @@ public static class SideModeServices
     public static bool VisionCanPlayStage(VisionQuestEntry? quest, MapStageInfo? stage)
         => quest != null && _visionQuestProgress.CanPlayStage(quest.serverID, quest.recordID, stage);
 
-    /// <summary>The wave battle to enter: the playable wave operation that ends first (its server index and area); none without one.</summary>
-    public static WaveBattleEntry? PlayableWaveBattle() => _liveOps.playableWaveBattle is var (serverID, recordID) ? new WaveBattleEntry(serverID, recordID) : null;
+    /// <summary>The playable wave operations (server index and area), the one that ends first first; empty without one.</summary>
+    public static WaveBattleEntry[] PlayableWaveBattles() => Array.ConvertAll(_liveOps.PlayableWaveBattles(), static w => new WaveBattleEntry(w.serverID, w.recordID));
 
 }
 

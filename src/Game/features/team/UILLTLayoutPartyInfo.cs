@@ -54,7 +54,15 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     public readonly UIViewBase?[] character3DSlots = new UIViewBase?[MAIN_SLOT_COUNT];
     private readonly Label?[] _plateNames = new Label?[MAIN_SLOT_COUNT];
     private readonly HeroPortraitView?[] _platePortraits = new HeroPortraitView?[MAIN_SLOT_COUNT];
+    /// <summary>
+    /// The info strips (name and power) of the three main cards: a tap there opens the hero's information. They catch
+    /// every touch over them, so they are off while the hero list is open and while a hero is dragged over a main slot,
+    /// and the card under them takes the drags and drops.
+    /// </summary>
+    public readonly Widget?[] characterSlotInfoColliders = new Widget?[MAIN_SLOT_COUNT];
     public readonly UILLTEffectSlotView?[] skillViews = new UILLTEffectSlotView?[MAIN_SLOT_COUNT];
+    /// <summary>The skill slots' tap areas: off while a hero is dragged over their main slot.</summary>
+    public readonly Widget?[] skillViewColliders = new Widget?[MAIN_SLOT_COUNT];
     public UILLTEffectSlotView? familyEffectView;
     public Button? teamEffectView;
     public SceneObject? teamEffectGrid;
@@ -152,6 +160,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
             skill.Build(40);
             skill.Init(_OnClickSkillView, index);
             skillViews[i] = skill;
+            skillViewColliders[i] = skill._widget;
         }
         supporterLabel = LobbyWidgets.Label(b, "SupporterTitle", string.Empty, 16, LobbyWidgets.Secondary, -485, 340, 270, 24, 3, bold: true);
         for (int i = 0; i < 3; i++) characterSlots[3 + i] = _MakeCard(b, 3 + i, -575 + i * 90, 282, 84, 84);
@@ -203,6 +212,16 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     {
         var card = BuildCard(parent_, slot_, x_, y_, w_, h_);
         _InitSlotView(card.view, slot_, false);
+        if (slot_ < MAIN_SLOT_COUNT)
+        {
+            var info = LobbyWidgets.Node(card.back.Placement, "Info", 0, -h_ / 2f + 18).AddComponent<Widget>();
+            info.SetDimensions(w_, 36);
+            info.Depth = 5;
+            info.AcceptsPointer = true;
+            var view = card.view;
+            info.Object.AddComponent<EventTrigger>().OnClicked.Add(() => OnClickSlot(view));
+            characterSlotInfoColliders[slot_] = info;
+        }
         growUpObjects[slot_] = card.growUp?.Object;
         if (slot_ >= (int)UserPartySlotType.SUPPORT_1) supporterEquipFxs[slot_ - 3] = card.highlight?.Object;
         else card.highlight?.Object.SetActive(false);
@@ -455,6 +474,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         _boxTween = TweenPosition.Begin(partyInfoBoxObject, BOX_TWEEN_OPEN_SEC, new Vector3(0, _BoxOpenY(), 0));
         _boxTween.Delay = BOX_TWEEN_OPEN_DELAY;
         _PlaceArrow(true);
+        _SetSlotInfoColliders(false);
         closeCardListEventTrigger?.Object.SetActive(true);
     }
 
@@ -463,7 +483,18 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         if (partyInfoBoxObject == null) return;
         _boxTween = TweenPosition.Begin(partyInfoBoxObject, BOX_TWEEN_CLOSE_SEC, new Vector3(0, _BoxRestY(), 0));
         _PlaceArrow(false);
+        _SetSlotInfoColliders(true);
         closeCardListEventTrigger?.Object.SetActive(false);
+    }
+
+    private void _SetSlotInfoColliders(bool enabled_)
+    {
+        foreach (var collider in characterSlotInfoColliders) _SetCollider(collider, enabled_);
+    }
+
+    private static void _SetCollider(Widget? collider_, bool enabled_)
+    {
+        if (collider_ != null) collider_.AcceptsPointer = enabled_;
     }
 
     public static readonly Vector3 ARROW_OPEN = new(-2, 34, 0), ARROW_CLOSED = new(0, 25, 0);
@@ -522,6 +553,13 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         _teamLayer?.OpenCharacterInfoLayer(hero_, -1, true);
     }
 
+    /// <summary>A tap on a card of a hero the player lacks: its preview, unless the choice-ticket guide holds the screen.</summary>
+    public void OnClickUnownedListView(int dataIndex_)
+    {
+        if (UILayerLobbyTeam.Lobby.Is3DWork() || UILayerLobbyTeam.Lobby.IsChoiceTicketGuideActive()) return;
+        _teamLayer?.OpenCharacterPreviewLayer(dataIndex_);
+    }
+
     private void _OnClickFamilyEffect()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
@@ -532,10 +570,14 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         }
         _teamLayer?.CloseCardList();
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FAMILY_EFFECT);
-        // the bubble points at this slot
-        if (familyEffectView != null && UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_EFFECT) is IUILayerMoveTarget bubble)
-            bubble.TakeMove(FAMILY_EFFECT_MOVE_SET_WORLD_POS, [familyEffectView.Object.Placement.Position]);
+        // the bubble points at the slot's left edge, at the slot's own height
+        if (familyEffectView == null || UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_EFFECT) is not IUILayerMoveTarget bubble) return;
+        bubble.TakeMove(FAMILY_EFFECT_MOVE_SET_WORLD_POS, [FamilyEffectBubblePoint(familyEffectView)]);
+        (bubble as UILayerAbstract)?.Refresh();
     }
+
+    public static Vector3 FamilyEffectBubblePoint(UILLTEffectSlotView slot_)
+        => Vector3.Transform(new Vector3(-slot_.GetWidth() / 2f, 0, 0), slot_.Object.Placement.WorldMatrix);
 
     /// <summary>The move by which the family-effect screen takes the point its bubble shows at.</summary>
     public const string FAMILY_EFFECT_MOVE_SET_WORLD_POS = "SetWorldPos";
@@ -650,6 +692,8 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     /// <summary>Over a main slot: the dragged hero's leader skill shows, and the slot lights as taken or free.</summary>
     private void _OnMainCharacterDragOver(int index_, UserCharacter? hero_)
     {
+        _SetCollider(characterSlotInfoColliders[index_], false);
+        _SetCollider(skillViewColliders[index_], false);
         bool occupied = _Party?.GetUserCharacterBySlot((UserPartySlotType)index_) != null;
         _SetMainActiveEquipFx(index_, occupied);
         _SetMainDeActiveEquipFx(index_, !occupied);
@@ -659,6 +703,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     public void _OnDragOut(UIViewBase slot_)
     {
         if (!_IsOwner()) return;
+        if (slot_.dataIndex is >= 0 and < MAIN_SLOT_COUNT) _SetCollider(skillViewColliders[slot_.dataIndex], true);
         _SetEquipFx(false);
         UILayerLobbyTeam.Lobby.HideDraggedSkill();
     }

@@ -108,7 +108,8 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
     private void _SetCardListCallbacks()
     {
         var info = partyInfoLayout;
-        LobbyManager.instance.SetCharacterListCallback(info == null ? null : info.OnClickListView, static () => Lobby.HideCharacterList());
+        LobbyManager.instance.SetCharacterListCallback(info == null ? null : info.OnClickListView, null);
+        LobbyManager.instance.SetCharacterListUnownedCallback(info == null ? null : info.OnClickUnownedListView);
         LobbyManager.instance.SetCharacterListDragCallback(info == null ? null : info.OnDragStartList, info == null ? null : info.OnDragEndList,
             info == null ? null : info.OnDropSlotAtListView, _CloseCardListEffect);
     }
@@ -116,9 +117,6 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
     // ---- the card list ----
 
     /// <summary>Opens the hero card list for the current party; the scroll stays where it was unless the party type changed.</summary>
-    /// <summary>The hero list keeps its own close button on the team screen, beside the team's list button.</summary>
-    public const bool SHOW_LIST_CLOSE_BUTTON = true;
-
     public void OpenCardList()
     {
         if (Lobby.IsShowCharacterList()) return;
@@ -127,7 +125,8 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
         if (party != null && _lastSelectPartyType == party.partyType)
         {
             if (team.currentShowPartyType != party.partyType) team.SortPartyType(party.partyType, true, false, false, false);
-            LobbyManager.instance.ShowChacarterList(false, SHOW_LIST_CLOSE_BUTTON, true);
+            // the list's own close button stays off: the team's list button and the tap beside the list close it
+            LobbyManager.instance.ShowChacarterList(false, false, true);
         }
         else
         {
@@ -136,7 +135,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
                 team.SortPartyType(party.partyType, true, false, false, false);
                 Lobby.ResetCharacterCardList();
             }
-            LobbyManager.instance.ShowChacarterList(_needScrollViewReset, SHOW_LIST_CLOSE_BUTTON, true);
+            LobbyManager.instance.ShowChacarterList(_needScrollViewReset, false, true);
             _needScrollViewReset = true;
         }
         partyInfoLayout?.OpenCardListEffect();

@@ -147,15 +147,15 @@ public sealed class UITeamController : ITeamList
     public bool IsClassShown(HeroSkinClassType type_) => IsShowCharacterClass(type_);
 
     /// <summary>
-    /// Sets one class filter and rebuilds the list for the shown party type with the flags of the last sort, so a
-    /// filter on a PvP or daily-dungeon list keeps its priority and bonus marks.
+    /// Sets one class filter and rebuilds the list for the shown party type as a plain party list: party members
+    /// first, with no PvP, daily-dungeon or dispatch order, whatever the last sort asked for.
     /// </summary>
     public void SetFilerClass(HeroSkinClassType classType_, bool isShow_)
     {
         if (_characterClassFiler == null || classType_ is < HeroSkinClassType.WARRIOR or > HeroSkinClassType.BLASTER) return;
         if (_characterClassFiler[(int)classType_] == isShow_) return;
         _characterClassFiler[(int)classType_] = isShow_;
-        SortPartyType(currentShowPartyType, _partyPriority, _pvpPartyPriority, _showDailyDungeonBonusPoint, _dispatchPriority);
+        SortPartyType(currentShowPartyType, true, false, false, false);
     }
 
     /// <summary>The heroes a party of this type may take: heroes shut villains out, villains heroes; never enemies.</summary>
@@ -171,8 +171,6 @@ public sealed class UITeamController : ITeamList
         hasCount = 0;
         isNeedResetCardList = currentShowPartyType == UserPartyType.NONE || currentShowPartyType != partyType_;
         if (_gameAllCharacterIDList == null || _gameCharacterIDListByPartyType == null) return;
-        // the open list comes with the live service's hero data; a list never filled is filled on first use
-        if (_gameAllCharacterIDList.Count == 0) RefreshCharacterData();
         currentShowPartyType = partyType_;
         _gameCharacterIDListByPartyType.Clear();
         var data = GameData.instance;

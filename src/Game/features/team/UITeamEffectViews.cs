@@ -515,8 +515,10 @@ public sealed class UITeamEffectView : UIViewBase
             if (!shown) continue;
             // the shown heroes stand side by side, a hidden one leaves no gap
             view.Object.Placement.LocalPosition = new Vector3(shownViews++ * 36, 0, 0);
-            view.Set(skins[i], 1);
-            if (GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skins[i]) is not { } hero) continue;
+            // the listed skin names its hero; the view shows the hero as its record has it
+            var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skins[i]);
+            view.Set(hero?.defaultSkinID ?? skins[i], 1);
+            if (hero == null) continue;
             bool inParty = party != null && party.FindSlot(hero.id) != UserPartySlotType.MAX;
             view.SetTextureColor(inParty ? characterActiveTextureColor : characterDeActiveTextureColor);
             view.SetBackGroundColor(inParty ? characterActiveBGColor : characterDeActiveBGColor);

@@ -71,17 +71,19 @@ public sealed class VelmoraClose
                 break;
         }
         bool reset = _isResetConditionByMatchCancel;
-        if (reset) ResetDataByClose(_closeType);
-        // the match was complete and goes on into the game; a party close still leaves the party here
-        else if (_closeType == VelmoraManager.CloseType.PARTY_OUT) ResetDataByClose(VelmoraManager.CloseType.ONLY_PARTY_OUT);
-        UILayerWaiting.Hide();
+        // a complete match goes on into the game: nothing is reset here and nobody is called back
+        if (reset)
+        {
+            ResetDataByClose(_closeType);
+            UILayerWaiting.Hide();
+        }
         var done = _delegateOnClose;
         var type = _closeType;
         _closeType = VelmoraManager.CloseType.NONE;
         _isWorking = false;
         _delegateOnClose = null;
         EngineLog.Info("VelmoraClose: " + type + (reset ? " done" : " done, the match goes on"));
-        if (reset || type == VelmoraManager.CloseType.PARTY_OUT) done?.Invoke();
+        if (reset) done?.Invoke();
         else _v._StartQueuedClose();
     }
 

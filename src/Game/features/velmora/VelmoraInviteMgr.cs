@@ -129,24 +129,19 @@ public sealed class VelmoraInviteMgr
     public bool CanInviteUserByMaster()
         => ((_v.localCooperationUser != null && _v.IsPartyMaster()) || _v.partyMgr.IsPartyMaster()) && _v.GetUserCount() < VelmoraManager.FULL_USER_COUNT;
 
-    /// <summary>
-    /// Invites a user: at once when the party is open, after its creation otherwise. False when nothing can go out
-    /// (offline a party cannot be made), so the caller starts no re-invite delay.
-    /// </summary>
-    public bool InviteParty(long inviteUserID_, string? inviteUserNick_)
+    /// <summary>Invites a user: at once when the party is open, once it stands otherwise.</summary>
+    public void InviteParty(long inviteUserID_, string? inviteUserNick_)
     {
         var party = _v.partyMgr;
-        if (!party.isServerConnecting && !party.IsConnectParty() && VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, null)) return false;
         _waitingInviteUserList ??= new List<InviteUserData>();
         _waitingInviteUserList.Add(FindInviteUserData(inviteUserID_, inviteUserNick_));
-        if (party.isServerConnecting) return true;
+        if (party.isServerConnecting) return;
         if (party.IsConnectParty())
         {
             _HandleOnConnectPartyServerInInviteParty();
-            return true;
+            return;
         }
         party.CreatePartyByRequest(_HandleOnConnectPartyServerInInviteParty);
-        return true;
     }
 
     /// <summary>The match id an invitation carries: the difficulty in random match, else the area's match stage.</summary>
@@ -201,7 +196,7 @@ public sealed class VelmoraInviteMgr
     {
         var v = _v;
         if (v.localCooperationUser == null || !v.IsPartyMaster()) return;
-        if (v.partyMgr.FindPartyUser(toUserNo_) is not { } member || !(member.isInviting || member.inviting)) return;
+        if (v.partyMgr.FindPartyUser(toUserNo_) is not { } member || !member.isInviting) return;
         _online.PartyInviteCancel(v.partyMgr.localUserID, toUserNo_);
         NZPPPartyCQSAInviteCancel.Send(toUserNo_, _HandleOnReceiveSAInviteCancel);
         FindInviteUserData(toUserNo_, null).isInviteCancel = true;

@@ -39,8 +39,6 @@ public sealed partial class VelmoraManager
         if (area == null || stage == null)
         {
             LogManager.LogError("_CheckStartGameCondition areaInfo or stageInfo is null. areaID : {0}, difficult : {1}", selectedAreaID, (MapStageInfo.DifficultType)selectedDifficultType);
-            // the mended start: a player who chose a difficulty the area lacks is told, not left without an answer
-            if (area != null) PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_LEVEL_NOT_FOUND), string.Empty, null);
             return;
         }
         if (progressType == VelmoraProgressType.CUSTOM_PARTY && partyMgr.IsPartyMaster() && !partyMgr.IsAllReady())

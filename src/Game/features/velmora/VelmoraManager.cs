@@ -47,9 +47,6 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     /// <summary>What the fatigue check found.</summary>
     public enum FatigueType { ENOUGH = 0, NOT_ENOUGH = 1, NOT_DATA_SET = 2, NONE = 3 }
 
-    /// <summary>What a server-only road was refused for offline (the log names it).</summary>
-    public enum RefusalKind { PARTY_CREATE = 0, PARTY_JOIN = 1, MATCHING = 2 }
-
     /// <summary>A player of the co-op mode as the match and the party know him.</summary>
     public class User
     {
@@ -368,23 +365,9 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
 
     // ---- offline ----
 
-    /// <summary>
-    /// A party or a match needs the party and match servers: offline the road is refused with NEED_NETWORK before
-    /// anything is sent (a connection attempt would only wait for a server that is not there).
-    /// </summary>
-    public static bool RefuseOffline(RefusalKind kind_, Action<ClientErrorType, int>? onFail_)
-    {
-        if (NetworkManager.instance.isNetworkMode) return false;
-        EngineLog.Info("VelmoraManager: refused " + kind_ + " offline");
-        if (onFail_ != null) onFail_(ClientErrorType.NEED_NETWORK, NetworkManager.INVALID_SERVER_ERROR_CODE);
-        else ClientErrorTypeUtil.OpenPupup(ClientErrorType.NEED_NETWORK, null, null, null, NetworkManager.INVALID_SERVER_ERROR_CODE, null, true);
-        return true;
-    }
-
-    /// <summary>A new co-op match: through the party while its connection is open, otherwise alone; offline refused.</summary>
+    /// <summary>A new co-op match: through the party while its connection is open, otherwise alone.</summary>
     public void MultiGameStart(Action? delegateOnMatchServerCancel, Action<ClientErrorType, int>? delegateOnFailPlayGame)
     {
-        if (RefuseOffline(RefusalKind.MATCHING, delegateOnFailPlayGame)) return;
         if (partyMgr.IsConnectParty()) partyMgr.PartyGameStart(delegateOnMatchServerCancel, delegateOnFailPlayGame);
         else matchMgr.MatchGameStart(delegateOnMatchServerCancel, delegateOnFailPlayGame);
     }

@@ -1,3 +1,4 @@
+using Engine;
 using Game.App;
 using Game.Data.Tables;
 using Game.Net;
@@ -222,6 +223,7 @@ public sealed partial class VelmoraMatchMgr
         }
         if (!NetworkManager.instance.isNetworkMode)
         {
+            EngineLog.Info("VelmoraMatchMgr: no match server offline; the room is asked for as if it had opened");
             _HandleOnConnectMatchServer(ServerType.COOP_MATCH, true);
             return;
         }

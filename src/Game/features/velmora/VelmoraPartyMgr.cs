@@ -25,10 +25,6 @@ public sealed class VelmoraPartyMgr
     /// <summary>One member as the party server reported it.</summary>
     public sealed class Member : VelmoraManager.User
     {
-        public int areaID { get; set; }
-        public int difficult { get; set; }
-        public bool isRandomMatch { get; set; }
-        public bool inviting { get; set; }
     }
 
     /// <summary>How this client enters the party it is setting up.</summary>
@@ -86,7 +82,6 @@ public sealed class VelmoraPartyMgr
     /// <summary>Opens the party server and creates a new party once it is open.</summary>
     public void CreateParty(string ip_, ushort port_, Action<ClientErrorType, int>? onFail_ = null)
     {
-        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, onFail_)) return;
         _partyStartSystemType = PartyStartConnectType.CREATE;
         _enterPartyTime = null;
         _ConnectPartyServer(ip_, port_, ZephraProxy.Protocol.Code.Party.CQ_CreateParty);
@@ -96,7 +91,6 @@ public sealed class VelmoraPartyMgr
     public void JoinParty(string ip_, ushort port_, int partyIndex_, long masterUserID_, Action<ClientErrorType, int>? onFail_ = null,
         Action? delegateOnConnectPartyServer = null)
     {
-        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_JOIN, onFail_)) return;
         if (IsConnectParty())
         {
             LogManager.LogError("CoOpPartyLogic::JoinParty already connect.");
@@ -139,7 +133,7 @@ public sealed class VelmoraPartyMgr
         inviteMgr.RemoveInvitation(invitation_.fromUserNo);
         inviteMgr.InviteRejectAll(InviteRejectReasonType.OTHER_PARTY_JOIN);
         if (!IsConnectParty()) _HandleOnJoinInvitedParty();
-        else if (FindPartyUser(invitation_.fromUserNo) is { inviting: false })
+        else if (FindPartyUser(invitation_.fromUserNo) is { isInviting: false })
         {
             _joinPartyInvitation = null;
             Game.UI.Framework.UILayerWaiting.Hide();
@@ -165,6 +159,8 @@ public sealed class VelmoraPartyMgr
         _waitingInvitedJoin = true;
         JoinParty(invitation.ip, invitation.port, invitation.partyIndex, invitation.fromUserNo, (_, _) => _EndInvitedJoinWait(), _EndInvitedJoinWait);
         ui.RefreshUILayer(Game.UI.Framework.UILayerType.LOBBY_VELMORA);
+        // a guest by invitation hears the master's cancel and a failed join of his room from the first match on
+        SetMatchDelegateByGuest(_guestMatchCancelNotice, _guestFailPlayGameNotice);
         UI.UILayerLobbyVelmoraPopup.ClosePopup();
         _joinPartyInvitation = null;
     }
@@ -202,7 +198,6 @@ public sealed class VelmoraPartyMgr
     public void CreatePartyByRequest(Action? delegateOnConnectPartyServer)
     {
         if (_isServerConnecting) return;
-        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, null)) return;
         var v = VelmoraManager.instance;
         // the new party is rebuilt from the members' own announcements
         v.ClearCooperationUser();
@@ -230,7 +225,7 @@ public sealed class VelmoraPartyMgr
     private void _HandleOnReceivePartyServerInfo(ClientErrorType errorType_, string? ip_, ushort port_, int errorCode_)
     {
         Game.UI.Framework.UILayerWaiting.Hide();
-        if (errorType_ != ClientErrorType.SUCCESS || string.IsNullOrEmpty(ip_))
+        if (errorType_ != ClientErrorType.SUCCESS)
         {
             _HandleOnReceiveConnectingPartyServerCancel();
             ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
@@ -241,7 +236,7 @@ public sealed class VelmoraPartyMgr
             _HandleOnReceiveConnectingPartyServerCancel();
             return;
         }
-        CreateParty(ip_, port_);
+        CreateParty(ip_ ?? string.Empty, port_);
     }
 
     /// <summary>
@@ -265,6 +260,13 @@ public sealed class VelmoraPartyMgr
         serverPort = port_;
         _isServerConnecting = true;
         ResetDelegate();
+        // without servers the party goes on as if its connection had opened
+        if (!NetworkManager.instance.isNetworkMode)
+        {
+            EngineLog.Info("VelmoraPartyMgr: no party server offline; the party is asked for as if it had opened");
+            _HandleOnConnectPartyServer(ServerType.PARTY, true);
+            return;
+        }
         ZephraNetworkManager.instance.Connect(ServerType.PARTY, ip_, port_, localUserID, startPacketCode_);
     }
 
@@ -315,7 +317,6 @@ public sealed class VelmoraPartyMgr
         isGameStart = false;
         _isMatchCancelCaster = false;
         _gameReadyLockType = GameReadyLockType.UNLOCK;
-        SetMatchDelegateByGuest(null, null);
     }
 
     private void _HandleOnConnectPartyServer(ServerType serverType_, bool success_)
@@ -380,7 +381,7 @@ public sealed class VelmoraPartyMgr
         connected?.Invoke();
         _EndInvitedJoinWait();
         partyIndex = _joinPartyIndex;
-        partyMasterID = _joinMasterUserID;
+        // the party server names the master with its own notice; until then this client knows none
         var v = VelmoraManager.instance;
         v.SetPartyMasterUserID(_joinMasterUserID);
         v.AddCooperationUser(_LocalMember(false));
@@ -399,10 +400,9 @@ public sealed class VelmoraPartyMgr
             _partyUserDic[localUserID] = member;
         }
         member.isPartyMaster = master_;
-        member.partyAreaID = member.areaID = v.selectedAreaID;
+        member.partyAreaID = v.selectedAreaID;
         member.partyDifficultType = (Game.Data.Tables.MapStageInfo.DifficultType)v.selectedDifficultType;
-        member.difficult = v.selectedDifficultType;
-        member.isPartyRandom = member.isRandomMatch = v.data.isRandomMatch;
+        member.isPartyRandom = v.data.isRandomMatch;
         return member;
     }
 
@@ -425,7 +425,7 @@ public sealed class VelmoraPartyMgr
 
     public void Invite(long userID_, string nickName_)
     {
-        _partyUserDic[userID_] = new Member { userID = userID_, inviting = true, isInviting = true };
+        _partyUserDic[userID_] = new Member { userID = userID_, isInviting = true };
         NZPPPartyCNSNInvite.Send(userID_, nickName_);
     }
 
@@ -433,15 +433,25 @@ public sealed class VelmoraPartyMgr
     {
         if (!_partyUserDic.TryGetValue(userID_, out var member))
         {
-            member = new Member { userID = userID_, inviting = true, isInviting = true };
+            member = new Member { userID = userID_, isInviting = true };
             _partyUserDic[userID_] = member;
         }
         member.isInviting = true;
-        // a known player keeps his user-model entry, with the name the party server gave
+        // a known player keeps his user-model entry, with the name the party server gave; one the model lacks
+        // gets an entry, so the invited player takes his place on every member's screen
         if (UserManager.Instance.FindUser(userID_) is { } known)
         {
             if (!string.IsNullOrEmpty(nick_)) known.nickName = nick_;
             member.user = known;
+        }
+        else if (member.user == null)
+        {
+            var model = new UserBase();
+            model.Initialize();
+            model.userID = userID_;
+            if (!string.IsNullOrEmpty(nick_)) model.nickName = nick_;
+            UserManager.Instance.AddUser(model);
+            member.user = model;
         }
         VelmoraManager.instance.AddCooperationUser(member);
         VelmoraManager.instance.RefreshUserInfo();
@@ -464,7 +474,8 @@ public sealed class VelmoraPartyMgr
         if (invite.isInviteCancel)
         {
             invite.isInviteCancel = false;
-            Kick(info_.userID);
+            // he is in the server's party though no longer in this one, so the membership check of Kick cannot hold
+            if (VelmoraManager.instance.IsPartyMaster()) NZPPPartyCNKick.Send(info_.userID);
             return;
         }
         if (!_partyUserDic.TryGetValue(info_.userID, out var member))
@@ -472,12 +483,7 @@ public sealed class VelmoraPartyMgr
             member = new Member { userID = info_.userID };
             _partyUserDic[info_.userID] = member;
         }
-        if (member.inviting)
-        {
-            // the invited user came: the delay ends without a time-out
-            inviteMgr.FindInviteUserData(info_.userID, null).EndInviteDelayTime();
-            inviteMgr.RemoveInvitation(info_.userID);
-        }
+        bool wasInviting = member.isInviting;
         var v = VelmoraManager.instance;
         if (info_.userID == v.partyMasterUserID)
         {
@@ -492,20 +498,19 @@ public sealed class VelmoraPartyMgr
             if (v.data.allMatchStageIDList.Count > 0)
                 partyRandomMatchMinOverallStage = v.data.FindMinOverallMatchStage((Game.Data.Tables.MapStageInfo.DifficultType)info_.difficult);
         }
-        if (member.inviting && info_.userID != localUserID) _AnnounceNewMember(info_.userID);
-        member.inviting = false;
+        if (wasInviting && info_.userID != localUserID) _AnnounceNewMember(info_.userID);
         member.isInviting = false;
         // the member's own announcement tells it is back from the battle's result
         member.isComeBackLobbyWaiting = false;
-        member.areaID = info_.areaID;
-        member.difficult = info_.difficult;
-        member.isRandomMatch = info_.isRandomMatch;
         member.partyAreaID = info_.areaID;
         member.partyDifficultType = (Game.Data.Tables.MapStageInfo.DifficultType)info_.difficult;
         member.isPartyRandom = info_.isRandomMatch;
         member.isPartyMaster = info_.userID == partyMasterID;
         v.AddCooperationUser(member);
         if (_partyUserDic.Count > 1) v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
+        // whoever announces himself is in: his re-invite delay ends and his own invitation to this client goes
+        inviteMgr.FindInviteUserData(info_.userID, null).EndInviteDelayTime();
+        inviteMgr.RemoveInvitation(info_.userID);
         v.RefreshUserInfo();
     }
 
@@ -844,11 +849,7 @@ public sealed class VelmoraPartyMgr
         }
         if (changed) v.data.ResetPlayableMatchStageIDList();
         isWaitingMatchStart = false;
-        var cancel = _guestMatchServerCancel;
-        v.matchMgr.StartMatchByPartyUser(data_.ip, data_.port, data_.matchIndex, data_.missionIndex, _guestFailPlayGame);
-        // the join's road starts empty of callbacks; the guest's cancel comes with it
-        v.matchMgr.delegateOnMatchServerCancel = cancel;
-        SetMatchDelegateByGuest(null, null);
+        v.matchMgr.StartMatchByPartyUser(data_.ip, data_.port, data_.matchIndex, data_.missionIndex, _delegateOnFailPlayGame);
         v.SetProgress(VelmoraProgressType.MATCHING, true);
         v.OpenMatchingPopup(data_.areaID, (Game.Data.Tables.MapStageInfo.DifficultType)data_.difficult, _guestMatchingCancel);
     }
@@ -897,22 +898,22 @@ public sealed class VelmoraPartyMgr
         NZPPPartyNNMatchStart.Send(ip_, port_, v.matchMgr.matchRoomID, v.matchMgr.matchID, v.selectedAreaID, v.selectedDifficultType);
     }
 
-    private Action? _guestMatchServerCancel;
-    private Action<ClientErrorType, int>? _guestFailPlayGame;
-
-    /// <summary>A member's callbacks for the match the master is about to start; they go with the match when it comes.</summary>
+    /// <summary>
+    /// A member's callbacks for the matches the master starts: the cancel is heard when the master calls a start
+    /// off, the failure when the master's room cannot be joined. They stay until the next party, lobby entry or scene.
+    /// </summary>
     public void SetMatchDelegateByGuest(Action? delegateOnMatchServerCancel, Action<ClientErrorType, int>? delegateOnFailPlayGame)
     {
-        _guestMatchServerCancel = delegateOnMatchServerCancel;
-        _guestFailPlayGame = delegateOnFailPlayGame;
+        _delegateOnMatchCancel = delegateOnMatchServerCancel;
+        _delegateOnFailPlayGame = delegateOnFailPlayGame;
     }
 
-    /// <summary>Forgets the lobby screens' callbacks (creation, the members' match callbacks, the lock cancel).</summary>
+    /// <summary>Forgets the lobby screens' callbacks (creation, the match callbacks, the lock cancel).</summary>
     internal void UnInitDelegateByChangeScene()
     {
         _delegateOnConnectPartyServer = null;
-        _guestMatchServerCancel = null;
-        _guestFailPlayGame = null;
+        _delegateOnMatchCancel = null;
+        _delegateOnFailPlayGame = null;
         _delegateOnMatchCancelCaster = null;
     }
 
@@ -926,13 +927,10 @@ public sealed class VelmoraPartyMgr
         NZPPPartyCNSNReady.Send(ready_);
     }
 
-    /// <summary>
-    /// Only the master sends a player out; the server's own member list decides whom, since a late joiner whose
-    /// invitation was withdrawn is sent out before this client counts him a member.
-    /// </summary>
+    /// <summary>Only the master sends out, and only a member of his party.</summary>
     public void Kick(long userID_)
     {
-        if (VelmoraManager.instance.IsPartyMaster()) NZPPPartyCNKick.Send(userID_);
+        if (VelmoraManager.instance.IsPartyMaster() && FindPartyUser(userID_) != null) NZPPPartyCNKick.Send(userID_);
     }
 
     /// <summary>Without a party connection there is nothing to leave, and the callback is not called.</summary>

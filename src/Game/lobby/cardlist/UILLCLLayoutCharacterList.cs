@@ -62,6 +62,11 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     public Action<int>? OnClickView, OnDragStartView;
     /// <summary>A party slot dragged back onto the list.</summary>
     public Action<UIViewBase>? OnDropAtListView;
+    /// <summary>
+    /// A tap on a hero the player lacks, for a screen that opens the preview itself (it keeps whether the list was
+    /// open for its way back); without it the list opens the preview on its own.
+    /// </summary>
+    public Action<int>? OnClickUnowned;
 
     protected override bool _takesCardDrags => OnDragStartView != null;
     protected override void _OnCardDragStart(UIViewBase card_) => OnDragStartView?.Invoke(card_.dataIndex);
@@ -92,8 +97,8 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     public Sprite? _sprite_BGBar;
     public SceneObject? Sprite_noticeBar;
     public UIReuseScrollView? reUseScollview;
-    /// <summary>The state type every card is given.</summary>
-    public bool toggle_state_Type = true;
+    /// <summary>The state type every card is given: 1 shows the card's type information, 0 hides it.</summary>
+    public int toggle_state_Type = 1;
     private bool _noticeEnable = true;
     private int _selectedViewDataIndex = -1;
     private UILayerType _unownedReturnLayer = UILayerType.MAX;
@@ -274,6 +279,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         OnClickExitButton = onClickExit_;
         // a tap callback and a return of the last screen must not carry over to the next one
         OnClickView = null;
+        OnClickUnowned = null;
         unownedReturnLayer = UILayerType.MAX;
         unownedReturnParameter = null;
     }
@@ -536,7 +542,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         int heroID = team.userCharacterList[dataIndex_];
         view.dataIndex = dataIndex_;
         var record = GameData.instance.heroRecord?.GetHeroData(heroID);
-        view.StateType = toggle_state_Type;
+        view.StateType = toggle_state_Type != 0;
         view.SetView(record);
         view.SetActiveDispatchSprite(record, false);
         view.SetActiveWaveTicketSprite(record, false);
@@ -602,6 +608,11 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         if (owned != null)
         {
             OnClick?.Invoke(owned);
+            return;
+        }
+        if (OnClickUnowned != null)
+        {
+            OnClickUnowned(index);
             return;
         }
         // the screen under the list is where the preview comes back to

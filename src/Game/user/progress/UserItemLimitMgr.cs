@@ -443,6 +443,30 @@ public sealed class UserItemLimitMgr
         return result;
     }
 
+    // the expected-reward table's entries at their smallest amounts, point drops with their buffs; kept beside the
+    // probability form above for a check by expected rewards, which no start or mail check makes today
+    private static RewardData[] ExpectedRewardInfoConvertLimitRewardData(ExpectedRewardRecord.Info.RewardInfo?[]? entries, LevelModeType mode)
+    {
+        if (entries == null || entries.Length == 0) return Array.Empty<RewardData>();
+        var result = new RewardData[entries.Length];
+        for (int i = 0; i < entries.Length; i++)
+            if (entries[i] is { } e) result[i] = new RewardData(e.itemType, e.itemID, CalculateItemTypeBuffValue(e.itemType, e.itemID, e.amountMin, mode));
+        return result;
+    }
+
+    // the adding form of the merge below: a reward already held grows by a larger one's amount
+    private static void CalculateADDItemReward(RewardData?[]? rewards, Dictionary<(UserItemType, int), RewardData>? dic)
+    {
+        if (rewards == null || dic == null) return;
+        foreach (var reward in rewards)
+        {
+            if (reward == null) break;
+            var key = (reward.itemType, reward.itemID);
+            if (!dic.TryGetValue(key, out var held)) dic[key] = reward;
+            else if (held.amount < reward.amount) held.ADD(reward.amount);
+        }
+    }
+
     private static int CalculateItemTypeBuffValue(UserItemType itemType, int itemID, int amount, LevelModeType mode)
         => itemType == UserItemType.POINT ? CalculatePointTypeBuffValue((UserItemPointType)itemID, amount, mode) : amount;
 

@@ -580,22 +580,6 @@ public sealed class CoopRoomTests : IDisposable
     }
 
     [Fact]
-    public void A_new_match_offline_is_refused_for_want_of_a_network_before_a_stage_is_asked_for()
-    {
-        // offline there is no match server: the search must end at once, not wait for a match for good
-        var velmora = Game.Features.Velmora.VelmoraManager.instance;
-        velmora.selectedAreaID = 401;
-        velmora.selectedDifficultType = (int)MapStageInfo.DifficultType.NORMAL;
-        Game.Net.ClientErrorType? failed = null;
-        bool cancelled = false;
-        int asked = velmora.matchMgr.matchID;
-        velmora.MultiGameStart(() => cancelled = true, (error, _) => failed = error);
-        Assert.Equal(Game.Net.ClientErrorType.NEED_NETWORK, failed);
-        Assert.False(cancelled);
-        Assert.Equal(asked, velmora.matchMgr.matchID);
-    }
-
-    [Fact]
     public void After_a_match_the_party_members_are_the_co_op_players_again()
     {
         var velmora = Game.Features.Velmora.VelmoraManager.instance;
@@ -642,7 +626,7 @@ public sealed class CoopRoomTests : IDisposable
         {
             users.Clear();
             foreach (long id in new long[] { 10, 20 }) users[id] = new Game.Features.Velmora.VelmoraPartyMgr.Member { userID = id, user = UserManager.Instance.localUser };
-            users[5] = new Game.Features.Velmora.VelmoraPartyMgr.Member { userID = 5, inviting = true, isInviting = true };
+            users[5] = new Game.Features.Velmora.VelmoraPartyMgr.Member { userID = 5, isInviting = true };
             room.resultType = LevelLogicResultType.WIN;
             Assert.True(room._RequestClanReport());
         }

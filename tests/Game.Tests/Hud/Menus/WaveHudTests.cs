@@ -225,7 +225,7 @@ public sealed class WaveHudTests : IDisposable
             {
                 if (card is not { } shown || !shown.Object.ActiveSelf) continue;
                 buffs._OnClickBuff(shown);
-                Assert.Equal(shown.titleLabel!.Text, StringRecord.Get(buffs.selectBuffData!.buffInfo!.nameID));
+                Assert.Equal(shown._titleLabel!.Text, StringRecord.Get(buffs.selectBuffData!.buffInfo!.nameID));
             }
         }
         finally { buffs._buffViews[1] = missing; }

@@ -32,7 +32,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
     public Label? _campSelectLabel;
     public Button?[] _campSelectList = Array.Empty<Button?>();
     public Label?[] _campSelectLabels = Array.Empty<Label?>();
-    public Button?[] _partyPresets = Array.Empty<Button?>();
+    public UIPartyPresetSlotView?[] _partyPresets = Array.Empty<UIPartyPresetSlotView?>();
     public UICharacterView?[] _partySlotCards = Array.Empty<UICharacterView?>();
     public Label? _overallTeamValueLabel;
     /// <summary>Each main hero's power in this party, under its name.</summary>
@@ -70,13 +70,9 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
             _campSelectList[i] = LobbyWidgets.Button(_campSelectObj.Placement, "Camp" + i, "button", 0, -i * 48, 200, 44, 6, () => _OnClickCampSelect(entry));
             _campSelectLabels[i] = LobbyWidgets.Label(_campSelectList[i]!.Placement, "Label", string.Empty, 18, LobbyWidgets.Text, 0, 0, 190, 30, 7, bold: true);
         }
-        _partyPresets = new Button?[PRESET_COUNT];
+        _partyPresets = new UIPartyPresetSlotView?[PRESET_COUNT];
         for (int i = 0; i < PRESET_COUNT; i++)
-        {
-            int order = i;
-            _partyPresets[i] = LobbyWidgets.Button(mp, "Preset" + i, "button", 40 + i * 76, 210, 68, 44, 3, () => _OnClickPartySelect(order));
-            LobbyWidgets.Label(_partyPresets[i]!.Placement, "Label", (i + 1).ToString(), 18, LobbyWidgets.Dark, 0, 0, 60, 30, 4, bold: true);
-        }
+            _partyPresets[i] = UIPartyPresetSlotView.Build(mp, "Preset" + i, 40 + i * 76, 210, 68, 44, 3);
         _partySlotCards = new UICharacterView?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
         var slots = new Sprite?[_partySlotCards.Length];
         for (int i = 0; i < _partySlotCards.Length; i++)
@@ -113,6 +109,11 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
     }
 
     // the layer shows the screen it wants once it is open
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        for (int i = 0; i < _partyPresets.Length; i++) _partyPresets[i]?.Initialize(i, _OnClickPartySelect);
+    }
+
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
 
     protected override void _OnActivate()
@@ -163,7 +164,11 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         partyBuffListView.Object.SetActive(_currentParty != null);
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => partyBuffListView?.UnInit();
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var preset in _partyPresets) preset?.UnInitialize();
+        partyBuffListView?.UnInit();
+    }
 
     public static Color GetCampColor(UserPartyType type) => type switch
     {
@@ -209,13 +214,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         }
         int open = party.masterPartyMgr?.GetPartyTypeData(type)?.openPartyCount ?? 0;
         int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
-        for (int i = 0; i < _partyPresets.Length; i++)
-        {
-            var preset = _partyPresets[i];
-            if (preset == null) continue;
-            bool locked = IsPresetLocked(i, open);
-            LobbyWidgets.SetButtonColor(preset, locked ? LobbyWidgets.Dark : i == current ? LobbyWidgets.Gold : LobbyWidgets.Secondary);
-        }
+        for (int i = 0; i < _partyPresets.Length; i++) _partyPresets[i]?.Show(type, IsPresetLocked(i, open), i == current);
     }
 
     private void _RefreshPartySlot()

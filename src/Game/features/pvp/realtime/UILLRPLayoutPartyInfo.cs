@@ -31,8 +31,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public SceneObject? _campSelectObj;
     public readonly Button?[] _campSelectList = new Button?[2];
     public readonly Label?[] _campSelectLabels = new Label?[2];
-    public readonly Button?[] _partyPresets = new Button?[PRESET_TAB_COUNT];
-    public readonly Label?[] _presetLabels = new Label?[PRESET_TAB_COUNT];
+    public readonly UIPartyPresetSlotView?[] _partyPresets = new UIPartyPresetSlotView?[PRESET_TAB_COUNT];
     /// <summary>The main slots' drops and the hero list's drags; its slot i is the party's main slot i.</summary>
     public readonly PvpPartySlotEdit slotEdit;
     public UIViewBase?[] _mainSlots => slotEdit.slotViews;
@@ -82,11 +81,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _campSelectDropDownButton = LobbyWidgets.Button(pp, "CampButton", "white", -205, 58, 140, 40, 3, () => _OnClickCampDropDown());
         _campSelectLabel = LobbyWidgets.Label(_campSelectDropDownButton.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 130, 30, 4, bold: true);
         for (int i = 0; i < _partyPresets.Length; i++)
-        {
-            int order = i;
-            var tab = _partyPresets[i] = LobbyWidgets.Button(pp, "Preset" + i, "white", -100 + i * 48, 58, 42, 40, 3, () => _OnClickPartySelect(order), LobbyWidgets.Dark);
-            _presetLabels[i] = LobbyWidgets.Label(tab.Placement, "Label", (i + 1).ToString(), 16, LobbyWidgets.Text, 0, 0, 40, 30, 4, bold: true);
-        }
+            _partyPresets[i] = UIPartyPresetSlotView.Build(pp, "Preset" + i, -100 + i * 48, 58, 44, 40, 3);
         LobbyWidgets.Label(pp, "OverallTitle", StringRecord.Get(8196038), 14, LobbyWidgets.Secondary, 190, 66, 120, 20, 3);
         _overallTeamValueLabel = LobbyWidgets.Label(pp, "Overall", string.Empty, 22, LobbyWidgets.Gold, 190, 42, 140, 28, 3, bold: true);
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
@@ -126,13 +121,18 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         foreach (var slot in _mainSlots) slot?.UnInit();
+        foreach (var preset in _partyPresets) preset?.UnInitialize();
         partyBuffListView?.UnInit();
         _currentParty = null;
         _masterLayer = null;
         _overallSBB.Clear();
     }
 
-    protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => openCampSelectDropDown = false;
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        openCampSelectDropDown = false;
+        for (int i = 0; i < _partyPresets.Length; i++) _partyPresets[i]?.Initialize(i, _OnClickPartySelect);
+    }
 
     // the master layer shows the panel in its own activation
     protected override void _OnActivateLayer(UILayerDataBase layerData) => Activate();
@@ -237,14 +237,8 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         }
         int open = _partyMgr?.GetPartyTypeData(type)?.openPartyCount ?? 0;
         int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
-        for (int i = 0; i < _partyPresets.Length; i++)
-        {
-            if (_partyPresets[i] is not { } tab) continue;
-            // a tab at or past the open count is drawn locked: a tap on it requests nothing
-            bool locked = i >= open;
-            LobbyWidgets.SetButtonColor(tab, locked ? LobbyWidgets.Secondary : i == current ? GetCampColor(type) : LobbyWidgets.Dark);
-            if (_presetLabels[i] is { } label) label.Text = locked ? "-" : (i + 1).ToString();
-        }
+        // a tab at or past the open count is drawn locked: a tap on it requests nothing
+        for (int i = 0; i < _partyPresets.Length; i++) _partyPresets[i]?.Show(type, i >= open, i == current);
     }
 
     public void RefreshOverall()

@@ -20,25 +20,25 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     private static void _ClearState()
     {
         needOpenPopup = false;
-        gradePopupType = RealPVPGradePopupType.NONE;
-        gradeValue = -1;
+        type = RealPVPGradePopupType.NONE;
+        displayGradeInfo = -1;
         popupType = PopupType.NONE;
     }
 
     /// <summary>A grade popup waits for the next opening of the real-time PvP screen.</summary>
     public static bool needOpenPopup;
-    public static RealPVPGradePopupType gradePopupType { get; private set; }
+    public static RealPVPGradePopupType type { get; private set; }
     /// <summary>The grade the next grade popup shows; -1 while none is kept.</summary>
-    public static int gradeValue { get; private set; } = -1;
+    public static int displayGradeInfo { get; private set; } = -1;
     /// <summary>The popup being shown, written before the layer exists.</summary>
     public static PopupType popupType { get; private set; }
 
     /// <summary>Keeps a grade popup for the next opening.</summary>
-    public static void SetGradePopup(RealPVPGradePopupType type, int grade)
+    public static void SetGradePopup(RealPVPGradePopupType type_, int grade)
     {
         needOpenPopup = true;
-        gradePopupType = type;
-        gradeValue = grade;
+        type = type_;
+        displayGradeInfo = grade;
     }
 
     private UILLRPLayoutPvpGradePopup? gradePopupLayout;
@@ -64,16 +64,16 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     protected override void _OnUpdate() => rankingLayout?.UpdateLayout();
 
     /// <summary>Opens the layer over the real-time PvP screen with the popup of that type; NONE closes it.</summary>
-    public static void OpenPopup(PopupType type, Action? onClose)
+    public static void OpenPopup(PopupType popupType_, Action? onClose)
     {
         var ui = UIManager.Instance;
-        if (type is < PopupType.NONE or > PopupType.SEASONOFF)
+        if (popupType_ is < PopupType.NONE or > PopupType.SEASONOFF)
         {
-            LogManager.LogError("UILayerLobbyPvpPopup::OpenPopup invalid popup type {0}", type);
+            LogManager.LogError("UILayerLobbyPvpPopup::OpenPopup popupType is invaild. popupType : {0}", (int)popupType_);
             return;
         }
-        popupType = type;
-        if (type == PopupType.NONE)
+        popupType = popupType_;
+        if (popupType_ == PopupType.NONE)
         {
             ClosePopup();
             return;
@@ -84,11 +84,25 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
             ClosePopup();
             return;
         }
-        layer.currentPopupType = type;
-        layer.deactivateAction = onClose;
-        if (type == PopupType.GRADE) needOpenPopup = false;
-        layer._ShowLayout(type);
-        EngineLog.Info("UILayerLobbyPvpPopup: " + type);
+        layer.currentPopupType = popupType_;
+        layer.SetAction(onClose);
+        if (popupType_ == PopupType.GRADE)
+        {
+            needOpenPopup = false;
+            layer.SetGrade(displayGradeInfo, type);
+        }
+        layer._ShowLayout(popupType_);
+        EngineLog.Info("UILayerLobbyPvpPopup: " + popupType_);
+    }
+
+    /// <summary>Hands the grade to show and the kind of change to the grade layout.</summary>
+    public void SetGrade(int displayGradeInfo_, RealPVPGradePopupType type_)
+    {
+        if (gradePopupLayout == null) return;
+        // an earlier opening's celebration goes before the new one is set up
+        gradePopupLayout.ClearEarlierEffect();
+        gradePopupLayout.SetDisplayGrade(displayGradeInfo_, type_);
+        gradePopupLayout.SetGradePopup();
     }
 
     public static void ClosePopup() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_PVP_POPUP, true);
@@ -121,7 +135,7 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
         PvpManager.instance.RequestAllPVP(static () =>
         {
             ClosePopup();
-            SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_BATTLE);
+            UILayerLobbyRealPvp.OpenBattleHub();
         });
     }
 
@@ -137,11 +151,7 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
             case PopupType.RANKING: rankingLayout?.Activate(); break;
             case PopupType.REWARD: _reward?.Activate(); break;
             case PopupType.GRADE:
-                if (gradePopupLayout == null) break;
-                gradePopupLayout.ClearEarlierEffect();
-                gradePopupLayout.SetDisplayGrade(gradeValue, gradePopupType);
-                gradePopupLayout.SetGradePopup();
-                gradePopupLayout.Activate();
+                gradePopupLayout?.Activate();
                 break;
             case PopupType.SEASONOFF:
                 UILayerWaiting.Show();
@@ -150,6 +160,7 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
                 else pvp.RequestRealPvpRankRefresh(OnSuccessRefreshPvp, OnFailRefreshPvp, true);
                 break;
         }
+        Refresh();
     }
 
     private void _RequestSeasonReward()

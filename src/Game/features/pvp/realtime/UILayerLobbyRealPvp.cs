@@ -130,8 +130,11 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     private void _MoveBattle()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, false);
-        SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_BATTLE);
+        OpenBattleHub();
     }
+
+    // the data is already refreshed here: the hub opens by itself, not through the menu's tab (its sounds, its second refresh)
+    internal static void OpenBattleHub() => UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_BATTLE));
 
     /// <summary>The lobby's move into this screen; coming back from a hero's information reopens the card list it was on.</summary>
     public bool TakeMove(string move, object?[] arguments) => TakeCardListMove(move, arguments, "RealPVPMove", partyInfo);
@@ -186,6 +189,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         ui.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
         ui.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, false);
         SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_HOME);
+        SeamCheck.Required(UILobbyFrame.refreshMain)();
     }
 
     /// <summary>The return parameters of this screen.</summary>

@@ -72,7 +72,7 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     private void _MoveBattle()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP_PRACTICE, false);
-        SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_BATTLE);
+        UILayerLobbyRealPvp.OpenBattleHub();
     }
 
     public bool TakeMove(string move, object?[] arguments)

@@ -89,7 +89,7 @@ public sealed class UILayerMatchingPopup : UILayerAbstract
     {
         var ui = UIManager.Instance;
         if (!ui.IsUILayerActive(UILayerType.MATCHING_POPUP)) return;
-        ui.DeactivateUILayer(UILayerType.MATCHING_POPUP, true);
+        ui.DeactivateUILayer(UILayerType.MATCHING_POPUP, false);
         EngineLog.Info("UILayerMatchingPopup: hidden");
     }
 }
@@ -109,8 +109,9 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
 
     public Label? matchingLatencyTitle, matchingLatencyValue, matchingTimeLabel;
     private Label? _buttonLabel;
-    // the cancel button: its colours are the tint of its state
+    // the cancel button: its colours are the tint of its state, laid on its sprite
     private Button? _okButton;
+    public Sprite? matchingCancelButtonSprite;
     public SceneObject? matchingBaseObject, matchingInviteObject;
     public ProgressBar? matchingInviteSlider;
     public DateTime? mathingStartTime { get; private set; }
@@ -138,6 +139,7 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
         matchingInviteObject.SetActive(false);
         matchingTimeLabel = LobbyWidgets.Label(panel.Placement, "Time", string.Empty, 22, LobbyWidgets.Text, 0, 50, 520, 32, 2, bold: true);
         _okButton = LobbyWidgets.Button(panel.Placement, "CancelButton", "button", 0, -90, 240, 60, 2, _HandleOnClickOk);
+        matchingCancelButtonSprite = _okButton.Object.GetComponent<Sprite>();
         _buttonLabel = LobbyWidgets.Label(_okButton.Placement, "Label", string.Empty, 22, LobbyWidgets.Text, 0, 0, 220, 40, 3);
     }
 

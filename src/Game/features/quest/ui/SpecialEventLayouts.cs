@@ -319,7 +319,8 @@ public sealed class UILLSELaoutEventPointType : UILLSELaoutEventBase
         if (_questTotalSlider != null && _sliderBG != null)
         {
             _goals.Clear();
-            foreach (var q in _currentEventQuestRewardList) _goals.Add(q.info?.goalCount);
+            // a tier missing its quest record or its event table record has no goal: the bar passes over it
+            foreach (var q in _currentEventQuestRewardList) _goals.Add(q.serviceEventTableInfo == null ? null : q.info?.goalCount);
             var value = BarValue(Points, _goals);
             _questTotalSlider.Object.SetActive(value != null);
             if (value is float v)

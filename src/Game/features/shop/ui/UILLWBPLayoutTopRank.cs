@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Contracts;
 using Game.Data.Strings;
 using Game.Net;
 using Game.Net.Requests;
@@ -18,8 +17,7 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
 {
-    private static IProfile _profile => ContractRegistry.Get<IProfile>();
-
+    private static Game.Contracts.IProfile _profile => ContractRegistry.Get<Game.Contracts.IProfile>();
     public const int ROW_COUNT = 5, ROW_HEIGHT = UITopRankView.LOBBY_ROW_HEIGHT, ROW_GAP = 8;
     public const int SOUND_CANCEL = 61;
     public const int STRING_TITLE = 8159713, STRING_NOT_EXIST_RANKING_INFO = 9201217;

@@ -28,13 +28,12 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
     public const int BONUS_VIEW_COUNT = 4;
     public const int STAGE_VIEW_COUNT = 5, STAGE_PITCH = 90;
-    public const int PRESET_COUNT = 5;
     public const int STRING_NO_RESTRICTION = 8153035;
     public const int TEXTURE_NO_RESTRICTION = 5600200;
     public const int SOUND_BACK = 62;
 
-    public UIViewBase?[] partyTypeViews = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT];
-    public UIViewBase?[] partyPresetViews = new UIViewBase?[PRESET_COUNT];
+    /// <summary>The camp and party-number selector of the team screen: camp toggles over named preset toggles.</summary>
+    public IUIPartySelectView? partySelectView;
     public UIPartySlotView? partySlotView;
     public UIPartyBuffListView? partyBuffListView;
     public UIViewBase? cardlist_close;
@@ -113,18 +112,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         stageCenterOnChild.onFill = _UpdateStageView;
         stageCenterOnChild.onCenter = _OnCenterCallback;
 
-        for (int i = 0; i < partyTypeViews.Length; i++)
-        {
-            var camp = (UserPartyType)i;
-            partyTypeViews[i] = SideModeWidgets.TextButton(p, "Camp" + i, UIData.GetPartyTypeString(camp), -560 + i * 100, 80, 94, 40, 3, PartyMapInfoRules.GetCampColor(camp), 15);
-            partyTypeViews[i]!.OnClickView = _ => OnClickPartyTypeChangeView(camp);
-        }
-        for (int i = 0; i < partyPresetViews.Length; i++)
-        {
-            int order = i;
-            partyPresetViews[i] = SideModeWidgets.TextButton(p, "Preset" + i, (i + 1).ToString(), -240 + i * 52, 80, 46, 40, 3);
-            partyPresetViews[i]!.OnClickView = _ => OnClickPartyPresetView(order);
-        }
+        partySelectView = SeamCheck.Required(UIUserPartyView.createPartySelectView)(p, -560, 120);
         partySlotView = new UIPartySlotView(p, "PartySlots", -170, -60, 4);
         // the party's family and team effects fold out beside its slots
         partyBuffListView = UIPartyBuffListView.Build(p, "PartyBuffList");
@@ -165,6 +153,12 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
         _LoadRankingRow();
+        if (partySelectView != null)
+        {
+            partySelectView.Init((int)UIData.UIToggleGroupIndexType.LOBBY_SCENARIO_CAMP_TYPE, (int)UIData.UIToggleGroupIndexType.LOBBY_DAILY_DUNGEON_PARTY_SLOT);
+            partySelectView.SetDelegateOnClickCamp(OnClickPartyTypeChangeView);
+            partySelectView.SetDelegateOnClickSlot(OnClickPartyPresetView);
+        }
         if (partySlotView == null) return;
         partySlotView.delegateOnClickCharacterSlot = _OnClickCharacterSlot;
         partySlotView.delegateOnDragStartCharacterSlot = _ => _OpenCardList();
@@ -238,16 +232,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     {
         var party = _currentParty;
         if (party == null) return;
-        for (int i = 0; i < partyTypeViews.Length; i++)
-            if (partyTypeViews[i]?.Object.GetComponent<Sprite>() is { } s)
-                s.Color = i == (int)party.partyType ? PartyMapInfoRules.GetCampColor((UserPartyType)i) : LobbyWidgets.Secondary;
         int open = _partyMgr?.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0;
-        int order = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
-        for (int i = 0; i < partyPresetViews.Length; i++)
-        {
-            if (partyPresetViews[i] is not { } preset || preset.Object.GetComponent<Sprite>() is not { } s) continue;
-            s.Color = i >= open ? LobbyWidgets.Dark : i == order ? PartyMapInfoRules.GetCampColor(party.partyType) : Color.White;
-        }
+        partySelectView?.Refresh(party.partyType, UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex), open);
     }
 
     public void OnClickPartyTypeChangeView(UserPartyType type_)

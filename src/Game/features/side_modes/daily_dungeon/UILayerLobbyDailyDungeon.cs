@@ -90,9 +90,8 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
         var party = UserManager.Instance.localUser?.partyMgr;
         if (_tutorialGate.isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
             party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);
+        // no step opens here: every road in (the day choice, a stage's setup) opens its own right after
         EngineLog.Info("UILayerLobbyDailyDungeon: opened, today " + (todayAreaInfo?.id.ToString() ?? "none"));
-        // opened straight from the hub: the day list, unless a move asks for a stage right after
-        OpenStep(StepType.STAGE);
     }
 
     protected override void _OnDeActivate() => _lobbyMoves.ResetCharacaterListCallBack();

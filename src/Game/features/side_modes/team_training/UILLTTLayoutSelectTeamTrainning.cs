@@ -29,8 +29,8 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
     /// <summary>The carousel's entries, in the order they were made (entry i shows team effect i).</summary>
     public readonly List<UITeamTrainingView> teamEffectViews = new();
     public UICenteringList? reuseContents;
-    public readonly UIViewBase?[] campViews = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT];
-    public readonly UIViewBase?[] presetViews = new UIViewBase?[SideModePartySetup.PRESET_COUNT];
+    /// <summary>The team screen's camp and party-number selector, its presets on the camps' row.</summary>
+    public IUIPartySelectView? partySelectView;
     public readonly UICharacterView?[] partyCharacterView = new UICharacterView?[PARTY_CARD_COUNT];
     public Color canTrainingColor = Color.White, canNotTrainingColor = Color.White, canTrainingLabelColor = Color.White, canNotTrainingLabelColor = Color.White;
     public UIViewBase? goTrainingView;
@@ -56,10 +56,13 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
         var p = Placement;
         reuseContents = UICenteringList.Create(p, "Carousel", new Vector3(0, 110, 0), CAROUSEL_WIDTH, CAROUSEL_HEIGHT, ENTRY_SPACING, _MakeEntry);
         reuseContents.onFill = UpdateTeamEffectView;
-        for (int i = 0; i < campViews.Length; i++)
-            campViews[i] = SideModeWidgets.TextButton(p, "Camp" + i, Game.Data.UI.UIData.GetPartyTypeString((UserPartyType)i), -560 + i * 130, -100, 120, 40, 4);
-        for (int i = 0; i < presetViews.Length; i++)
-            presetViews[i] = SideModeWidgets.TextButton(p, "Preset" + i, (i + 1).ToString(), -170 + i * 54, -100, 46, 40, 4);
+        const float campsX = -560f;
+        partySelectView = SeamCheck.Required(UIUserPartyView.createPartySelectView)(p, campsX, -100);
+        // the heroes' cards stand under the camps, so the presets keep to the camps' row
+        if (partySelectView is Component selector)
+            for (int i = 0; i < SideModePartySetup.PRESET_COUNT; i++)
+                if (selector.Object.FindChild("Preset" + i) is { } preset)
+                    preset.Placement.LocalPosition = new Vector3(-170 - campsX + i * 70, 0, 0);
         for (int i = 0; i < partyCharacterView.Length; i++)
         {
             var card = SideModeHeroCard.Card(p, "Hero" + i, -560 + i * 165, -225, 4);
@@ -133,15 +136,11 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        for (int i = 0; i < campViews.Length; i++)
+        if (partySelectView != null)
         {
-            var camp = (UserPartyType)i;
-            if (campViews[i] is { } v) v.OnClickView = _ => OnClickPartyTypeChangeView(camp);
-        }
-        for (int i = 0; i < presetViews.Length; i++)
-        {
-            int order = i;
-            if (presetViews[i] is { } v) v.OnClickView = _ => OnClickPartyPresetView(order);
+            partySelectView.Init((int)Game.Data.UI.UIData.UIToggleGroupIndexType.LOBBY_TEAM_TRAINNING_CAMP_TYPE, (int)Game.Data.UI.UIData.UIToggleGroupIndexType.LOBBY_TEAM_TRAINNING_PARTY_SLOT);
+            partySelectView.SetDelegateOnClickCamp(OnClickPartyTypeChangeView);
+            partySelectView.SetDelegateOnClickSlot(OnClickPartyPresetView);
         }
         foreach (var card in partyCharacterView) card?.Init();
         if (goTrainingView != null) goTrainingView.OnClickView = OnClickGoTrainingView;
@@ -274,14 +273,7 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
     {
         if (_currentParty is not { } party) return;
         int open = _partyMgr?.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0;
-        int order = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
-        for (int i = 0; i < campViews.Length; i++)
-            if (campViews[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = (int)party.partyType == i ? PartyMapInfoRules.GetCampColor(party.partyType) : LobbyWidgets.Secondary;
-        for (int i = 0; i < presetViews.Length; i++)
-        {
-            if (presetViews[i]?.Object.GetComponent<Sprite>() is not { } s) continue;
-            s.Color = i >= open ? LobbyWidgets.Dark : i == order ? PartyMapInfoRules.GetCampColor(party.partyType) : Color.White;
-        }
+        partySelectView?.Refresh(party.partyType, UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex), open);
     }
 
     /// <summary>The party's heroes; with an effect selected, those outside it are greyed with their level shown.</summary>

@@ -103,9 +103,9 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
         var o = new SceneObject("WaveTicketIndicator");
         o.Placement.SetParent(slot_.Object.Placement, false);
         var indicator = o.AddComponent<UIWaveTicketIndicator>();
-        indicator.panel = o.AddComponent<Panel>();
+        indicator._panel = o.AddComponent<Panel>();
         var slotSprite = slot_.Object.GetComponent<Sprite>();
-        indicator.backGround = LobbyWidgets.Sprite(o.Placement, "Background", "panel", 0, 0, 10, 10, 20, Color.FromHex("000000A0"));
+        indicator._backGroundWidget = indicator._backGroundSprite = LobbyWidgets.Sprite(o.Placement, "Background", "panel", 0, 0, 10, 10, 20, Color.FromHex("000000A0"));
         indicator.stateLabel = LobbyWidgets.Label(o.Placement, "Label", string.Empty, 16, LobbyWidgets.Gold, 0, 0, 140, 40, 21, bold: true);
         indicator.SetParentWidget(slotSprite);
         indicator.Init();

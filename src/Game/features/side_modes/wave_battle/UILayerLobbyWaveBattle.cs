@@ -23,6 +23,8 @@ public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
     public const int PARAMETER_SHOW_CARD_LIST = 1;
 
     public UILLWBLayoutMapInfo? mapInfoBoard { get; private set; }
+    /// <summary>The wave battles playable when the layer was made; dropped when it closes.</summary>
+    private WaveBattleEntry[]? _waveBattleInfo;
     public WaveBattleEntry? enterWaveInfo { get; private set; }
     public MapAreaInfo? areaInfo { get; private set; }
     public MapStageInfo? stageInfo { get; private set; }
@@ -36,8 +38,9 @@ public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
         _usingActiveGroup = true;
         SideModeLobby.RegisterFrame(UILayerType.LOBBY_WAVE_BATTLE, _OnExit);
         mapInfoBoard = _FindLayoutComponent<UILLWBLayoutMapInfo>();
-        enterWaveInfo = SideModeServices.PlayableWaveBattle();
-        if (enterWaveInfo == null) return;
+        _waveBattleInfo = SideModeServices.PlayableWaveBattles();
+        if (_waveBattleInfo.Length == 0) return;
+        enterWaveInfo = _waveBattleInfo[0];
         areaInfo = GameData.instance.mapRecord?.FindAreaInfo(enterWaveInfo.recordID);
         stageInfo = areaInfo?.GetStageByIndex(0);
     }
@@ -60,6 +63,7 @@ public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
 
     protected override void _OnDeActivate()
     {
+        _waveBattleInfo = null;
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         SideModeLobby.ResetCharacterListCallBack();
         SideModeLobby.HideCharacterList();
@@ -89,10 +93,8 @@ public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
     /// <summary>Where a screen opened from here comes back to: the hero list shown again.</summary>
     public int[] CreateIntParameter() => [PARAMETER_SHOW_CARD_LIST];
 
-    private static void _OnExit()
-    {
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE) is UILayerLobbyWaveBattle layer) layer.OnExit();
-    }
+    // the frame's back button takes the back key's road: a popup or the ticket charge over the screen answers it first
+    private static void _OnExit() => UIManager.Instance.OnClickBackSpace(false);
 
     /// <summary>Back to the mission hub; a supporter chosen for this battle is dropped.</summary>
     public void OnExit()

@@ -18,83 +18,94 @@ namespace Game.Features.Velmora.UI;
 /// first-clear reward not yet taken, the best time at EXTREME, the lock with what opens it, and a ranking button
 /// that only the selected box answers. The selected box is larger and takes the hero colours.
 /// </summary>
-public sealed class UIIfScenarioAreaBoxView : UIViewBase
+public sealed class UIIfScenarioAreaBoxView : UIAreaBoxView
 {
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
 
     public const int WIDTH = 560, HEIGHT = 240;
     public const int SELECTED_WIDTH = 688, SELECTED_HEIGHT = 298;
-    public const int MAP_TYPE_VIEW_COUNT = 3, STRING_RANDOM = 8161140, RANDOM_PICTURE_ID = 5600032;
-    public const float SELECTED_FILL = 0.91f, UNSELECTED_FILL = 0.876f;
+    public const int STRING_RANDOM = 8161140, RANDOM_PICTURE_ID = 5600032;
+    /// <summary>How far the base's lock cover, reason and progress are lifted above this box's own parts.</summary>
+    private const int COVER_LIFT = 4;
 
-    private Sprite? _frame, _edge, _bottom;
-    private TextureWidget? _picture;
-    private Label? _name, _partyCaption, _lockReason;
+    private Label? _partyCaption;
     public Label? recommendLabel, singleOverallValueLabel, partyOverallValueLabel;
     private Label? _highScoreView;
-    private SceneObject? _lockObj, _rankingObj;
+    private Button? _rankingView;
     public UIPriceView? _fatiguePriceView { get; private set; }
     public UIUserItemView? specialRewardView { get; private set; }
     public SceneObject? discountMark { get; private set; }
-    public readonly List<UIMapTypeView> mapTypeViews = new();
-    public readonly List<LevelElementType> elementTypeList = new();
-    private readonly StringBuilderBinder _singleOverallValueSBB = new(8), _partyOverallValueSBB = new(8), _highScoreSBB = new(16);
+    private StringBuilderBinder? _singleOverallValueSBB = new(8), _partyOverallValueSBB = new(8), _highScoreSBB = new(16);
 
-    public MapAreaInfo? areaInfo { get; private set; }
     public bool isRandom { get; private set; }
     public MapStageInfo.DifficultType difficultType => _difficultType;
     private MapStageInfo.DifficultType _difficultType = MapStageInfo.DifficultType.MAX;
     public MapStageInfo? stageInfo { get; private set; }
     public bool isSelected => _isSelected;
     private bool _isSelected;
-    public bool isLock { get; private set; }
     public bool hasSpecialReward => specialRewardView?.Object.ActiveSelf == true;
     public bool hasDiscount => discountMark?.ActiveSelf == true;
-    public float textureFillAmount { get; private set; } = UNSELECTED_FILL;
     /// <summary>The ranking of an area at a difficulty (installed by the popup: its top-rank popup).</summary>
     public Action<int, MapStageInfo.DifficultType>? onClickRanking;
 
-    private static readonly Color _lockColor = Color.FromHex("6A6F80FF"), _unlockColor = Color.White;
-    private static readonly Color _heroEdge = Color.FromHex("2B7AE6FF"), _heroBottom = Color.FromHex("1E55A0FF"), _lockBottom = Color.FromHex("2A2D38FF");
+    public override int selectedAreaWidth => SELECTED_WIDTH;
+    public override int selectedAreaHeight => SELECTED_HEIGHT;
 
-    /// <summary>Builds a box under the area row.</summary>
+    /// <summary>Builds a box under the area row: the area box's parts, then the co-op values, price, reward, best time and ranking.</summary>
     public static UIIfScenarioAreaBoxView Create(Placement parent_, string name_)
     {
-        var frame = LobbyWidgets.Sprite(parent_, name_, "panel", 0, 0, WIDTH, HEIGHT, 3, LobbyWidgets.Panel);
-        frame.AcceptsPointer = true;
-        var view = frame.Object.AddComponent<UIIfScenarioAreaBoxView>();
-        var p = frame.Placement;
-        view._frame = frame;
-        view._picture = LobbyWidgets.Node(p, "Picture", 0, 12).AddComponent<TextureWidget>();
-        view._picture.Depth = 4;
-        view._edge = LobbyWidgets.Sprite(p, "Edge", "cardframe", 0, 0, WIDTH, HEIGHT, 6);
-        view._bottom = LobbyWidgets.Sprite(p, "Bottom", "header", 0, 0, WIDTH - 8, 38, 5, LobbyWidgets.Dark);
-        view._name = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, 0, 0, WIDTH - 140, 30, 7, bold: true, alignment: TextAlignment.Left);
-        for (int i = 0; i < MAP_TYPE_VIEW_COUNT; i++) view.mapTypeViews.Add(UIMapTypeView.Create(p, "MapType" + i, 0, 0, 24, 8));
+        var view = Create<UIIfScenarioAreaBoxView>(parent_, name_, 0, 0, WIDTH, HEIGHT, COVER_LIFT);
+        var p = view.Placement;
+        // the co-op boxes name no chapter
+        view.chapterLabel?.Object.SetActive(false);
+        view.chapterLabel = null;
+        view.areaNameLabel?.SetDimensions(WIDTH - 140, 30);
         view.recommendLabel = LobbyWidgets.Label(p, "Recommend", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 0, 0, 120, 22, 7, alignment: TextAlignment.Left);
         view.singleOverallValueLabel = LobbyWidgets.Label(p, "SingleOverall", string.Empty, 18, LobbyWidgets.Text, 0, 0, 120, 24, 7, bold: true, alignment: TextAlignment.Left);
         view._partyCaption = LobbyWidgets.Label(p, "PartyCaption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_COOP), 15, LobbyWidgets.Secondary, 0, 0, 70, 22, 7, alignment: TextAlignment.Left);
         view.partyOverallValueLabel = LobbyWidgets.Label(p, "PartyOverall", string.Empty, 18, LobbyWidgets.Cyan, 0, 0, 120, 24, 7, bold: true, alignment: TextAlignment.Left);
+        view.fatiguePriceBgSprite = LobbyWidgets.Sprite(p, "PriceBack", "header", 0, 0, 104, 30, 7, LobbyWidgets.Dark);
         view._fatiguePriceView = UIPriceView.Create(p, "Price", 0, 0, 18, 24, 8);
-        view._fatiguePriceView.Init();
         // the fatigue icon lives in whichever atlas draws it
         if (view._fatiguePriceView.itemSprite is { } icon) LobbyWidgets.SetIcon(icon, Game.Data.UI.UIData.GetFatigueImageName());
         view.discountMark = LobbyWidgets.Label(p, "Discount", "-%", 15, LobbyWidgets.Cyan, 0, 0, 34, 22, 8, bold: true).Object;
         view.specialRewardView = UIShopItemIconView.Create<UIUserItemView>(p, "Special", 0, 0, 64, 8);
-        view.specialRewardView.Init();
         view.specialRewardView.SetUseTooltip(true);
         view._highScoreView = LobbyWidgets.Label(p, "HighScore", string.Empty, 17, LobbyWidgets.Gold, 0, 0, 140, 24, 8, bold: true);
-        var ranking = LobbyWidgets.Button(p, "Ranking", "button2", 0, 0, 110, 36, 8, view._OnClickRankingView);
-        LobbyWidgets.Label(ranking.Object.Placement, "Caption", StringRecord.Get(UILLVZPLayoutMatchSelect.STRING_RANKING), 15, LobbyWidgets.Text, 0, 0, 104, 28, 9, bold: true);
-        view._rankingObj = ranking.Object;
-        var lockCover = LobbyWidgets.Sprite(p, "Lock", "lockcover", 0, 0, WIDTH, HEIGHT, 10);
-        view._lockObj = lockCover.Object;
-        LobbyWidgets.Sprite(lockCover.Placement, "Shackle", "lockshackle", 0, 24, 24, 30, 11, null, SpriteType.Simple);
-        LobbyWidgets.Sprite(lockCover.Placement, "Body", "lockbody", 0, 8, 34, 26, 12, null, SpriteType.Simple);
-        view._lockReason = LobbyWidgets.Label(lockCover.Placement, "LockReason", string.Empty, 15, LobbyWidgets.Text, 0, -24, WIDTH - 40, 40, 13);
+        view._rankingView = LobbyWidgets.Button(p, "Ranking", "button2", 0, 0, 110, 36, 8, () => { });
+        LobbyWidgets.Label(view._rankingView.Object.Placement, "Caption", StringRecord.Get(UILLVZPLayoutMatchSelect.STRING_RANKING), 15, LobbyWidgets.Text, 0, 0, 104, 28, 9, bold: true);
         view._LayoutParts();
         view._RefreshLockColor();
         return view;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        _fatiguePriceView?.Init();
+        specialRewardView?.Init();
+        if (_rankingView != null)
+        {
+            _rankingView.OnClick.Clear();
+            _rankingView.OnClick.Add(_OnClickRankingView);
+        }
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _singleOverallValueSBB?.Clear();
+        _partyOverallValueSBB?.Clear();
+        _highScoreSBB?.Clear();
+        _singleOverallValueSBB = _partyOverallValueSBB = _highScoreSBB = null;
+        _highScoreView = null;
+        _fatiguePriceView?.UnInit();
+        _fatiguePriceView = null;
+        specialRewardView?.UnInit();
+        specialRewardView = null;
+        _rankingView?.OnClick.Clear();
+        _rankingView = null;
+        onClickRanking = null;
     }
 
     /// <summary>The best time as [hh:]mm:ss; hours only from one hour on, days never (the hours restart at 24).</summary>
@@ -150,16 +161,19 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
             LogManager.LogError("UIIfScenarioAreaBoxView::SetView difficultType is invaild.");
             return;
         }
-        areaInfo = areaInfo_;
+        // the area's bundles are watched from here on, as every area box watches its own
+        _SetAreaInfo(areaInfo_);
         isRandom = false;
         _difficultType = d_;
         var map = GameData.instance.mapRecord;
         stageInfo = map?.FindFirstStageOfDifficultTypeInArea(areaInfo_.id, d_);
         if (stageInfo == null) return;
-        _Show(_rankingObj, true);
-        _SetPicture(MapPictures.PathOf(areaInfo_.backGroundTextureID));
-        _Set(_name, StringRecord.Get(areaInfo_.nameStringID));
-        _Flip(realIndex_);
+        // the selected co-op box always takes the hero colours
+        _campType = MapAreaInfo.CampType.HERO;
+        _Show(_rankingView?.Object, true);
+        _SetBackImage(MapPictures.PathOf(areaInfo_.backGroundTextureID));
+        _SetAreaName(StringRecord.Get(areaInfo_.nameStringID));
+        _SetEdgeFlip(realIndex_);
         _SetOverall(stageInfo.recommendedOverall, stageInfo.recommendedOverallCoop, false);
         StageKinds(areaInfo_, d_, elementTypeList);
         _ShowMapTypes();
@@ -169,15 +183,17 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         if (match != null) _fatiguePriceView!.SetFatigue(areaInfo_, match, 1);
         _RefreshDiscount();
         _SetSpecialReward(areaInfo_, d_);
-        isLock = !_IsUnlock(d_, areaInfo_.areaNumber);
-        // what opens the area is written even while it is open: it shows only while the box looks locked
-        _Set(_lockReason, _UnlockText(d_, areaInfo_.areaNumber));
+        SetLock(!_IsUnlock(d_, areaInfo_.areaNumber));
         _RefreshLockColor();
+        // what opens the area is written even while it is open: it shows only while the box looks locked
+        SetLockReasonLabel(_UnlockText(d_, areaInfo_.areaNumber));
         var clear = UserManager.Instance.localUser?.FindIfScenarioClearData(areaInfo_.id, d_);
         // a record without a time keeps its "no time" mark, which is no time to show
         bool best = clear != null && d_ == MapStageInfo.DifficultType.EXTREME && clear.clearTime > 0 && clear.clearTime != UserIfScenarioClearData.NO_CLEAR_TIME;
         _Show(_highScoreView?.Object, best);
         if (clear != null) _SetCoopHighScore(clear.clearTime);
+        // a box still loading says so on its lock, over what opens the area
+        _CheckLoadCompleteProcess();
     }
 
     /// <summary>Fills the box as the random match, from the first area's match stage at the difficulty.</summary>
@@ -193,16 +209,18 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
             LogManager.LogError("UIIfScenarioAreaBoxView::SetRandomView difficultType is invaild.");
             return;
         }
-        areaInfo = null;
+        // no area of its own: nothing to load, no stage kinds
+        _SetAreaInfo(null);
         isRandom = true;
         _difficultType = d_;
+        _campType = MapAreaInfo.CampType.HERO;
         stageInfo = GameData.instance.mapRecord?.FindStageInfo(VelmoraData.GetMatchStageID(areaInfo_.id, d_));
         var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(RANDOM_PICTURE_ID);
-        _SetPicture(!string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!) ? path : null);
-        _Set(_name, StringRecord.Get(STRING_RANDOM));
+        _SetBackImage(!string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!) ? path : null);
+        _SetAreaName(StringRecord.Get(STRING_RANDOM));
         // the random match has no ranking of its own
-        _Show(_rankingObj, false);
-        _Flip(realIndex_);
+        _Show(_rankingView?.Object, false);
+        _SetEdgeFlip(realIndex_);
         elementTypeList.Clear();
         _ShowMapTypes();
         // without a match stage the box has nothing to tell: no values and no price rather than made-up ones
@@ -216,29 +234,19 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         _RefreshDiscount();
         _Show(_fatiguePriceView?.Object, stageInfo != null);
         if (stageInfo != null) _fatiguePriceView!.SetFatigue(areaInfo_, stageInfo, 1);
-        isLock = !_IsUnlock(d_, firstAreaNumber_);
-        if (isLock) _Set(_lockReason, _UnlockText(d_, firstAreaNumber_));
+        bool locked = !_IsUnlock(d_, firstAreaNumber_);
+        SetLock(locked);
+        if (locked) SetLockReasonLabel(_UnlockText(d_, firstAreaNumber_));
         _RefreshLockColor();
         _Show(_highScoreView?.Object, false);
     }
 
-    /// <summary>The selected box is larger, shows more of its picture, and takes the hero colours while open.</summary>
-    public void SetSelect(bool isSelected_)
+    /// <summary>The selection is kept for the ranking button; the look is the area box's, at this box's sizes.</summary>
+    public override void SetSelect(bool isSelected_)
     {
         _isSelected = isSelected_;
-        _frame?.SetDimensions(isSelected_ ? SELECTED_WIDTH : WIDTH, isSelected_ ? SELECTED_HEIGHT : HEIGHT);
-        textureFillAmount = isSelected_ ? SELECTED_FILL : UNSELECTED_FILL;
-        if (_picture != null) _picture.UvRect = new RectF(0, (1 - textureFillAmount) / 2, 1, textureFillAmount);
-        _LayoutParts();
-        _RefreshLockColor();
-        if (!isSelected_ || isLock) return;
-        if (_edge != null) _edge.Color = _heroEdge;
-        if (_bottom != null) _bottom.Color = _heroBottom;
+        base.SetSelect(isSelected_);
     }
-
-    public override int GetWidth() => _frame?.Width ?? 0;
-    public override int GetHeight() => _frame?.Height ?? 0;
-    public override bool IsVisible() => _frame?.IsVisible ?? false;
 
     private void _OnClickRankingView()
     {
@@ -262,84 +270,62 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
     private void _SetCoopHighScore(int seconds_)
     {
         if (seconds_ < 1 || _highScoreView == null) return;
-        _highScoreSBB.Clear().Append(HighScoreText(seconds_));
-        _highScoreView.Text = _highScoreSBB.bindedString;
+        var sb = _highScoreSBB ??= new StringBuilderBinder(16);
+        sb.Clear().Append(HighScoreText(seconds_));
+        _highScoreView.Text = sb.bindedString;
     }
 
     private void _SetOverall(int single_, int party_, bool minimum_)
     {
-        _singleOverallValueSBB.Clear().Append(single_);
-        _partyOverallValueSBB.Clear().Append(party_);
+        var single = _singleOverallValueSBB ??= new StringBuilderBinder(8);
+        var party = _partyOverallValueSBB ??= new StringBuilderBinder(8);
+        single.Clear().Append(single_);
+        party.Clear().Append(party_);
         if (minimum_)
         {
-            _singleOverallValueSBB.Append("~");
-            _partyOverallValueSBB.Append("~");
+            single.Append("~");
+            party.Append("~");
         }
-        _Set(singleOverallValueLabel, _singleOverallValueSBB.bindedString);
-        _Set(partyOverallValueLabel, _partyOverallValueSBB.bindedString);
+        _Set(singleOverallValueLabel, single.bindedString);
+        _Set(partyOverallValueLabel, party.bindedString);
     }
 
     private void _RefreshDiscount()
         => _Show(discountMark, _gameBuffs.GetBuffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0);
 
-    private void _ShowMapTypes()
+    /// <summary>The area box's lock look, and the powers wanted take the lock colour with it (while locked or loading).</summary>
+    protected override void _RefreshLockColor()
     {
-        for (int i = 0; i < mapTypeViews.Count; i++)
-        {
-            bool show = i < elementTypeList.Count;
-            _Show(mapTypeViews[i].Object, show);
-            if (show) mapTypeViews[i].SetMapType(elementTypeList[i]);
-        }
+        base._RefreshLockColor();
+        var c = looksLocked ? lockColor : unLockColor;
+        SetSpriteColor(recommendLabel, c);
+        SetSpriteColor(singleOverallValueLabel, c);
+        SetSpriteColor(_partyCaption, c);
+        SetSpriteColor(partyOverallValueLabel, c);
     }
 
-    private void _SetPicture(string? path_)
+    /// <summary>The area box's parts follow the frame's size; this box's own parts follow it too.</summary>
+    protected override void _LayoutParts()
     {
-        if (_picture == null) return;
-        _picture.TexturePath = path_;
-        _Show(_picture.Object, path_ != null);
-    }
-
-    private void _Flip(int realIndex_)
-    {
-        var flip = realIndex_ % 2 == 0 ? SpriteFlip.Vertically : SpriteFlip.Nothing;
-        if (_edge != null && _edge.Flip != flip) _edge.Flip = flip;
-    }
-
-    private void _RefreshLockColor()
-    {
-        _Show(_lockObj, isLock);
-        var c = isLock ? _lockColor : _unlockColor;
-        foreach (var w in new Widget?[] { _edge, _name, _picture, recommendLabel, singleOverallValueLabel, _partyCaption, partyOverallValueLabel }) if (w != null) w.Color = c;
-        foreach (var v in mapTypeViews) v.SetMapTypeColor(c);
-        if (_bottom != null) _bottom.Color = isLock ? _lockBottom : LobbyWidgets.Dark;
-    }
-
-    /// <summary>The parts follow the frame's size, so the selected box shows more of its picture.</summary>
-    private void _LayoutParts()
-    {
-        if (_frame == null) return;
-        float w = _frame.Width, h = _frame.Height;
+        base._LayoutParts();
+        if (_widget == null) return;
+        float w = _widget.Width, h = _widget.Height;
         static void At(Component? c_, float x_, float y_)
         {
             if (c_ != null) c_.Placement.LocalPosition = new Vector3(x_, y_, 0);
         }
-        _picture?.SetDimensions((int)w - 12, (int)h - 40);
-        At(_picture, 0, 12);
-        _edge?.SetDimensions((int)w, (int)h);
-        _bottom?.SetDimensions((int)w - 8, 38);
-        At(_bottom, 0, -h / 2 + 20);
-        At(_name, -w / 2 + 20 + (w - 140) / 2, -h / 2 + 20);
+        At(areaNameLabel, -w / 2 + 20 + (w - 140) / 2, -h / 2 + 20);
         for (int i = 0; i < mapTypeViews.Count; i++) At(mapTypeViews[i], w / 2 - 24 - i * 30, -h / 2 + 20);
         At(recommendLabel, -w / 2 + 16 + 60, h / 2 - 22);
         At(singleOverallValueLabel, -w / 2 + 16 + 60, h / 2 - 46);
         At(_partyCaption, -w / 2 + 16 + 35, h / 2 - 70);
         At(partyOverallValueLabel, -w / 2 + 16 + 130, h / 2 - 70);
+        At(fatiguePriceBgSprite, w / 2 - 60, -h / 2 + 62);
         At(_fatiguePriceView, w / 2 - 60, -h / 2 + 62);
         if (discountMark != null) discountMark.Placement.LocalPosition = new Vector3(w / 2 - 116, -h / 2 + 62, 0);
         At(specialRewardView, -w / 2 + 50, -h / 2 + 88);
         At(_highScoreView, 0, -h / 2 + 62);
-        if (_rankingObj != null) _rankingObj.Placement.LocalPosition = new Vector3(w / 2 - 66, h / 2 - 26, 0);
-        _lockObj?.GetComponent<Widget>()?.SetDimensions((int)w, (int)h);
+        At(_rankingView, w / 2 - 66, h / 2 - 26);
     }
 
     private static void _Show(SceneObject? o_, bool show_)

@@ -42,9 +42,20 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
         {
             int index = i;
             var place = LobbyWidgets.Node(Placement, "Place" + i, _placeX[i], -180);
-            LobbyWidgets.Sprite(place.Placement, "Back", "panel", 0, 0, 260, 72, 5, LobbyWidgets.Panel);
+            var back = LobbyWidgets.Sprite(place.Placement, "Back", "panel", 0, 0, 260, 72, 5, LobbyWidgets.Panel);
             _empties[i] = LobbyWidgets.Label(place.Placement, "Empty", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 224, 26, 6);
             var slot = slotViewList[i];
+            // the whole place answers a touch while it holds an invitation the master may withdraw
+            back.Object.AddComponent<Button>().OnClick.Add(() => slotViewList[index].OnClickSlot());
+            slot.touchWidget = back;
+            // a place closed for a party-only match shows a lock over the figure
+            slot.closeObj = LobbyWidgets.LockMark(place.Placement, "Close", 0, 80, 40, 7);
+            slot.closeObj.SetActive(false);
+            var invite = LobbyWidgets.Sprite(place.Placement, "Invite", "disc", 0, 80, 48, 48, 7, Color.White, SpriteType.Simple);
+            LobbyWidgets.Label(invite.Object.Placement, "Caption", "+", 28, LobbyWidgets.Dark, 0, 0, 44, 40, 8, bold: true);
+            slot.inviteObj = invite.Object;
+            slot.inviteSprite = invite;
+            slot.inviteObj.SetActive(false);
             var inviting = LobbyWidgets.Button(place.Placement, "Inviting", "button2", 106, 0, 40, 40, 8, () => slotViewList[index].OnClickSlot());
             LobbyWidgets.Label(inviting.Object.Placement, "Caption", "x", 16, LobbyWidgets.Text, 0, 0, 36, 30, 9, bold: true);
             slot.invitingObj = inviting.Object;
@@ -81,6 +92,9 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
         v.userLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, -88, -8, 70, 22, 6, alignment: TextAlignment.Left);
         v.partyNameLabel = LobbyWidgets.Label(p, "PartyName", string.Empty, 13, LobbyWidgets.Secondary, -10, -8, 100, 22, 6);
         v.partyOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 15, LobbyWidgets.Gold, 82, -8, 80, 22, 6, bold: true, alignment: TextAlignment.Right);
+        // the card's face (name, level, party, overall): a mark over the leader (a used wave ticket) covers it
+        v.dispatchWidget = LobbyWidgets.Node(p, "Dispatch", 0, 6).AddComponent<Widget>();
+        v.dispatchWidget.SetDimensions(260, 72);
         v._invitingWidget = LobbyWidgets.Node(p, "InvitingState");
         v._invitingLabel = LobbyWidgets.Label(v._invitingWidget.Placement, "Label", string.Empty, 15, LobbyWidgets.Cyan, 0, -8, 200, 22, 7, bold: true);
         // the re-invite delay running down under the invitation

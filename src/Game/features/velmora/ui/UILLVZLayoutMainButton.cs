@@ -226,11 +226,6 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         }
     }
 
-    private static void _OnFail(ClientErrorType error_, int code_)
-    {
-        UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
-    }
 
     // ---- single ----
 
@@ -260,8 +255,6 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     {
         EngineLog.Info("UILLVZLayoutMainButton: match");
         _lastClickButtonString = StringRecord.Get(STRING_MATCH);
-        // offline there is no match server to ask: refused before the checks, which would only delay the answer
-        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.MATCHING, _OnFail)) return;
         _v.partyMgr.SetOnlyPartyMember(false);
         _v.CheckConditionAtGameStart(true, _MatchStart, UILayerLobbyVelmora.CreateParameter(0));
     }
@@ -270,7 +263,6 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     {
         EngineLog.Info("UILLVZLayoutMainButton: party only");
         _lastClickButtonString = StringRecord.Get(STRING_ONLY_PARTY);
-        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.MATCHING, _OnFail)) return;
         _v.partyMgr.SetOnlyPartyMember(true);
         _v.CheckConditionAtGameStart(true, _MatchStart, UILayerLobbyVelmora.CreateParameter(0));
     }
@@ -308,10 +300,11 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         velmoraLayer?.OpenMatchingPopup();
     }
 
+    // the matching manager has already closed the match or reset the party when it reports a failure
     private static void _OnFailMatch(ClientErrorType error_, int code_)
     {
-        _OnFail(error_, code_);
-        VelmoraManager.instance.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
     }
 
     // ---- party ----

@@ -37,8 +37,8 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     private Button? _openCardListView;
     private Label? _teamOverallValueLabel, _recommendOverallValueLabel, _recommendOverallCoopValueLabel;
     private readonly StringBuilderBinder overallSBB = new(16), recommendOverallSBB = new(16), recommendCoopOverallSBB = new(16);
-    private readonly Button?[] _campTabs = new Button?[_camps.Length];
-    private readonly Button?[] _presetTabs = new Button?[PRESETS];
+    /// <summary>The team screen's camp and party-number selector: the camps over the left half, the named presets on the right.</summary>
+    public IUIPartySelectView? partySelectView;
     private readonly UIPartyBuffView?[] _partyBuffViews = new UIPartyBuffView?[BUFFS];
     private readonly List<PartyBuffInfo> _currentPartyBuffList = new();
     private readonly StringBuilderBinder _teamEffectSBB = new(64);
@@ -57,20 +57,16 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         _moveObjectPos = bp.LocalPosition;
         // the close button sits beside the hero-list button
         if (bp.Object.FindChild("CloseButton") is { } close) close.Placement.LocalPosition = new Vector3(-110, -BOX_HEIGHT / 2 + 36, 0);
-        var camps = LobbyWidgets.Node(bp, "Camps", -290, BOX_HEIGHT / 2 - 74);
-        for (int i = 0; i < _camps.Length; i++)
-        {
-            var type = _camps[i];
-            _campTabs[i] = LobbyWidgets.Button(camps.Placement, type.ToString(), "button2", (i - 1) * 112, 0, 106, 34, 4, () => OnClickPartyTypeChangeView(type));
-            LobbyWidgets.Label(_campTabs[i]!.Object.Placement, "Caption", Game.Data.UI.UIData.GetPartyTypeString(type), 15, LobbyWidgets.Text, 0, 0, 104, 28, 5, bold: true);
-        }
-        var presets = LobbyWidgets.Node(bp, "Presets", 300, BOX_HEIGHT / 2 - 74);
-        for (int i = 0; i < PRESETS; i++)
-        {
-            int index = i;
-            _presetTabs[i] = LobbyWidgets.Button(presets.Placement, "Preset" + i, "button2", (i - 2) * 52, 0, 46, 36, 4, () => OnClickPartyPresetView(index));
-            LobbyWidgets.Label(_presetTabs[i]!.Object.Placement, "Caption", (i + 1).ToString(), 15, LobbyWidgets.Text, 0, 0, 40, 28, 5, bold: true);
-        }
+        const float campsX = -408f, rowY = BOX_HEIGHT / 2 - 74;
+        var select = partySelectView = SeamCheck.Required(UIUserPartyView.createPartySelectView)(bp, campsX, rowY);
+        // the presets stand on the camps' row, at the box's right, where the slots leave room
+        if (select is Component selector)
+            for (int i = 0; i < PRESETS; i++)
+                if (selector.Object.FindChild("Preset" + i) is { } preset)
+                    preset.Placement.LocalPosition = new Vector3(300 - campsX + (i - 2) * 70, 0, 0);
+        select.Init((int)Game.Data.UI.UIData.UIToggleGroupIndexType.LOBBY_SCENARIO_CAMP_TYPE, (int)Game.Data.UI.UIData.UIToggleGroupIndexType.LOBBY_SCENARIO_PARTY_SLOT);
+        select.SetDelegateOnClickCamp(OnClickPartyTypeChangeView);
+        select.SetDelegateOnClickSlot(OnClickPartyPresetView);
         partySlotView = new UIPartySlotView(bp, "Slots", -60, 10, 4);
         partySlotView.delegateOnClickCharacterSlot = _OnClickCharacterSlot;
         partySlotView.delegateOnDragStartCharacterSlot = _OnDragCharacterSlot;
@@ -156,11 +152,9 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
 
     private void _RefreshTabs(UserPartyMgr? mgr_, UserParty? party_)
     {
-        var type = party_?.partyType ?? UserPartyType.NONE;
-        LobbyWidgets.HighlightTab(_campTabs, Array.IndexOf(_camps, type));
-        int open = type == UserPartyType.NONE ? 0 : mgr_?.GetPartyTypeData(type)?.openPartyCount ?? 0;
-        for (int i = 0; i < _presetTabs.Length; i++) _presetTabs[i]?.Object.SetActive(i < open);
-        LobbyWidgets.HighlightTab(_presetTabs, party_ == null ? -1 : UserPartyMgr.PartyIndexToOrderIndexInParty(party_.partyIndex));
+        if (party_ == null) return;
+        int open = mgr_?.GetPartyTypeData(party_.partyType)?.openPartyCount ?? 0;
+        partySelectView?.Refresh(party_.partyType, UserPartyMgr.PartyIndexToOrderIndexInParty(party_.partyIndex), open);
     }
 
     private void _RefreshOverall(UserParty? party_)

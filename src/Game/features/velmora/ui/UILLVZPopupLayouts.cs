@@ -306,7 +306,8 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     protected override void _OnActivate()
     {
         inviteCategoryType = InviteCategoryType.CLAN;
-        _isChangeCategory = true;
+        // a reopened list is redrawn where it stood
+        _isChangeCategory = false;
         _FetchFriendsIfStale();
         _Fill();
     }
@@ -488,7 +489,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
 
     /// <summary>Members of the party leave the list; an invited user who has not joined stays.</summary>
     private static bool _InParty(VelmoraManager v_, long id_)
-        => v_.partyMgr.FindPartyUser(id_) is { } m && !m.inviting;
+        => v_.partyMgr.FindPartyUser(id_) is { } m && !m.isInviting;
 }
 
 /// <summary>
@@ -618,25 +619,19 @@ public sealed class UIInviteView : UIViewBase
         timeView?.Object.SetActive(!access && data.stateType == VelmoraInviteMgr.InviteUserData.StateType.SEND);
     }
 
-    /// <summary>
-    /// Invites the user. The re-invite delay starts only when the invitation goes out: with the co-op lobby closed,
-    /// or offline, nothing is sent, and a delay then would keep the player from inviting for nothing.
-    /// </summary>
+    /// <summary>Invites the user (from the co-op lobby only) and starts his re-invite delay.</summary>
     public void _OnClickInvite()
     {
         if (!UITouchBlocker.TryLock(0.4f) || userID == -1) return;
         var v = VelmoraManager.instance;
-        if (v.partyMgr.FindPartyUser(userID) is { inviting: false })
+        if (v.partyMgr.FindPartyUser(userID) is { isInviting: false })
         {
             _delegateRefreshUser?.Invoke();
             return;
         }
-        var ui = UIManager.Instance;
-        if (ui.GetUILayer(UILayerType.LOBBY_VELMORA) is { } lobby && lobby.IsActive())
-        {
-            var data = v.partyMgr.inviteMgr.FindInviteUserData(userID, nickName);
-            if (v.partyMgr.inviteMgr.InviteParty(userID, nickName)) data.StartInviteDelayTime();
-        }
+        v.partyMgr.inviteMgr.FindInviteUserData(userID, nickName).StartInviteDelayTime();
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA) is { } lobby && lobby.IsActive())
+            v.partyMgr.inviteMgr.InviteParty(userID, nickName);
         _delegateRefreshUser?.Invoke();
         AudioFacade.instance.Play(SOUND_TAB);
     }

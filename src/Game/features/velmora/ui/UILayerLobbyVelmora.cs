@@ -159,9 +159,19 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         if (GuideAreaID() is { } area) _lobbyMoves.VelmoraMove(area, MapStageInfo.DifficultType.NORMAL, false, false);
     }
 
-    /// <summary>The area the co-op guide and the first skip-mission guide teach on: the first co-op area of the map table.</summary>
+    /// <summary>The area the co-op guide and the first skip-mission guide teach on.</summary>
+    public const int GUIDE_AREA_ID = 20001;
+
+    /// <summary>
+    /// The guides' area; a map table without it teaches on its first co-op area instead, since selecting an area the
+    /// table lacks leaves the lobby with nothing to start and the guide waiting on a start that never comes.
+    /// </summary>
     public static int? GuideAreaID()
-        => GameData.instance.mapRecord?.GetAreaInfosArray(LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON) is { Length: > 0 } areas ? areas[0]?.id : null;
+    {
+        var map = GameData.instance.mapRecord;
+        if (map?.FindAreaInfo(GUIDE_AREA_ID) != null) return GUIDE_AREA_ID;
+        return map?.GetAreaInfosArray(LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON) is { Length: > 0 } areas ? areas[0]?.id : null;
+    }
 
     /// <summary>Plays the first skip-mission guide when it is due and nothing else is being taught.</summary>
     public void StartHelpTutorial()
@@ -229,7 +239,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     private IEnumerator _CoroutineActivate()
     {
         var match = _v.matchMgr;
-        if (match.IsNeedRequestEstimatedTime() && NetworkManager.instance.isNetworkMode)
+        if (match.IsNeedRequestEstimatedTime())
         {
             bool done = false;
             match.RequestEstimatedTime(() => done = true, (error, code) =>
@@ -317,6 +327,13 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
             _v.ShowBreakPartyWarningPopup(null, null);
             UIManager.Instance.AddActiveGroup(this);
             return;
+        }
+        // a party still being set up is given up with the screen: its next step finds the request and stops
+        if (_v.partyMgr.isServerConnecting)
+        {
+            _v.partyMgr.SetRequestPartyCancel(true);
+            // offline no server answers, so no step comes to find it: the party is left at once
+            if (!Game.Net.NetworkManager.instance.isNetworkMode) _v.Close(VelmoraManager.CloseType.PARTY_OUT, null);
         }
         _OnExit();
     }

@@ -20,6 +20,8 @@ public sealed class UIMatchSlotView
     public StateType currentStateType { get; private set; } = StateType.NONE;
     /// <summary>The view takes touches only while its invitation can be cancelled.</summary>
     public bool acceptsTouch { get; private set; }
+    /// <summary>The place's own touch area, which follows <see cref="acceptsTouch"/>.</summary>
+    public Widget? touchWidget;
     private Action<int>? _delegateInvitingCancel;
 
     public void SetDelegate(Action<int>? delegateInvitingCancel) => _delegateInvitingCancel = delegateInvitingCancel;
@@ -42,6 +44,7 @@ public sealed class UIMatchSlotView
     public void Refresh()
     {
         acceptsTouch = currentStateType == StateType.INVITING;
+        if (touchWidget != null) touchWidget.AcceptsPointer = acceptsTouch;
         bool man = currentStateType != StateType.IN_USER;
         switch (currentStateType)
         {

@@ -11,8 +11,8 @@ public sealed class UIWaveBattleBuffView : UIViewBase
 {
     public const int STRING_DURATION = 8150174;
 
-    public Label? titleLabel;
-    public Label? descriptionLabel;
+    public Label? _titleLabel;
+    public Label? _descriptionLabel;
     public Sprite? _buffImageSprite;
     public TextureWidget? _buffImageTexture;
     public Engine.SceneObject? _usedWidget;
@@ -20,9 +20,9 @@ public sealed class UIWaveBattleBuffView : UIViewBase
 
     private readonly StringBuilderBinder _durationSBB = new(32);
 
-    public void SetTitle(string text) { if (titleLabel != null) titleLabel.Text = text; }
+    public void SetTitle(string text) { if (_titleLabel != null) _titleLabel.Text = text; }
 
-    public void SetDescription(string text) { if (descriptionLabel != null) descriptionLabel.Text = text; }
+    public void SetDescription(string text) { if (_descriptionLabel != null) _descriptionLabel.Text = text; }
 
     public void SetIconImage(string spriteName)
     {
@@ -74,21 +74,21 @@ public sealed class UIWaveBattleBuffView : UIViewBase
 /// <summary>A banner of the wave battle: a title and a description; empty texts leave the labels as they are.</summary>
 public sealed class UIWaveBattleNoticeView : UIViewBase
 {
-    public Label? titleLabel;
-    public Label? descriptionLabel;
+    public Label? _titleLabel;
+    public Label? _descriptionLabel;
 
-    public string GetTitleLabelText() => titleLabel?.Text ?? string.Empty;
-    public string GetDescriptionLabelText() => descriptionLabel?.Text ?? string.Empty;
+    public string GetTitleLabelText() => _titleLabel?.Text ?? string.Empty;
+    public string GetDescriptionLabelText() => _descriptionLabel?.Text ?? string.Empty;
 
-    public void SetTitleLabelText(string? text) { if (titleLabel != null && !string.IsNullOrEmpty(text)) titleLabel.Text = text; }
+    public void SetTitleLabelText(string? text) { if (_titleLabel != null && !string.IsNullOrEmpty(text)) _titleLabel.Text = text; }
 
-    public void SetDescriptionLabelText(string? text) { if (descriptionLabel != null && !string.IsNullOrEmpty(text)) descriptionLabel.Text = text; }
+    public void SetDescriptionLabelText(string? text) { if (_descriptionLabel != null && !string.IsNullOrEmpty(text)) _descriptionLabel.Text = text; }
 
-    public void SetTitleLabelColor(Color color) { if (titleLabel != null) titleLabel.Color = color; }
+    public void SetTitleLabelColor(Color color) { if (_titleLabel != null) _titleLabel.Color = color; }
 
-    public void SetDescriptionLabelColor(Color color) { if (descriptionLabel != null) descriptionLabel.Color = color; }
+    public void SetDescriptionLabelColor(Color color) { if (_descriptionLabel != null) _descriptionLabel.Color = color; }
 
-    public void SetTitleLabelActive(bool active) => titleLabel?.Object.SetActive(active);
+    public void SetTitleLabelActive(bool active) => _titleLabel?.Object.SetActive(active);
 
-    public void SetDescriptionLabelActive(bool active) => descriptionLabel?.Object.SetActive(active);
+    public void SetDescriptionLabelActive(bool active) => _descriptionLabel?.Object.SetActive(active);
 }

@@ -13,23 +13,31 @@ namespace Game.UI.Framework;
 /// </summary>
 public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
 {
-    public Sprite? backGround;
-    public Label? stateLabel;
-    public Widget? parentWidget;
-    public Panel? panel;
-    private Widget? _deactiveComponent;
-    private readonly List<(Widget widget, Color color)> _disabled = new();
+    /// <summary>One greyed widget and its colour when it was first given.</summary>
+    public sealed class DisableComponentData
+    {
+        public Widget? component;
+        public Color orignalColor;
+    }
 
-    public IReadOnlyList<(Widget widget, Color color)> disabled => _disabled;
-    public bool backGroundHidden => backGround is { } b && !b.Object.ActiveSelf;
-    public Widget? deactiveComponent => _deactiveComponent;
+    public Sprite? _backGroundSprite;
+    public Widget? _backGroundWidget;
+    public Label? stateLabel;
+    public Widget? _parentWidget;
+    public Panel? _panel;
+    private Widget? _deactiveWidget;
+    private readonly List<DisableComponentData> _disableComponents = new();
+
+    public IReadOnlyList<DisableComponentData> disableComponents => _disableComponents;
+    public bool backGroundHidden => _backGroundSprite is { } b && !b.Object.ActiveSelf;
+    public Widget? deactiveWidget => _deactiveWidget;
 
     public override void SetActive(bool active)
     {
         base.SetActive(active);
         if (active) return;
         RestoreColors();
-        if (!keepsRegisteredWidgets) _disabled.Clear();
+        if (!keepsRegisteredWidgets) _disableComponents.Clear();
     }
 
     /// <summary>Whether the greyed widgets stay registered when the mark goes off, to be greyed again when it comes back.</summary>
@@ -38,38 +46,39 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
     /// <summary>The card's widgets take their own colours back; one recoloured by someone else meanwhile keeps that colour.</summary>
     protected void RestoreColors()
     {
-        foreach (var (widget, color) in _disabled)
-            if (widget.Color == UIData.DISABLE_SPRITE_COLOR) widget.Color = color;
-        _deactiveComponent?.Object.SetActive(false);
+        foreach (var d in _disableComponents)
+            if (d.component is { } widget && widget.Color == UIData.DISABLE_SPRITE_COLOR) widget.Color = d.orignalColor;
+        _deactiveWidget?.Object.SetActive(false);
     }
 
     /// <summary>Every registered widget greyed again, the deactive widget shown.</summary>
     protected void GreyRegistered()
     {
-        foreach (var (widget, _) in _disabled) widget.Color = UIData.DISABLE_SPRITE_COLOR;
-        _deactiveComponent?.Object.SetActive(true);
+        foreach (var d in _disableComponents)
+            if (d.component != null) d.component.Color = UIData.DISABLE_SPRITE_COLOR;
+        _deactiveWidget?.Object.SetActive(true);
     }
 
-    public void HideBackGroundImage(bool hide) => backGround?.Object.SetActive(!hide);
+    public void HideBackGroundImage(bool hide) => _backGroundSprite?.Object.SetActive(!hide);
 
     public void AddDisableComponent(Widget? widget)
     {
         if (widget == null) return;
         bool known = false;
-        foreach (var (w, _) in _disabled) known |= w == widget;
-        if (!known) _disabled.Add((widget, widget.Color));
+        foreach (var d in _disableComponents) known |= d.component == widget;
+        if (!known) _disableComponents.Add(new DisableComponentData { component = widget, orignalColor = widget.Color });
         widget.Color = UIData.DISABLE_SPRITE_COLOR;
     }
 
     public void SetDeactiveComponent(Widget? widget)
     {
-        _deactiveComponent = widget;
+        _deactiveWidget = widget;
         widget?.Object.SetActive(true);
     }
 
     public void SetParentWidget(Widget? widget)
     {
-        parentWidget = widget;
+        _parentWidget = widget;
         RefreshUI();
     }
 
@@ -77,13 +86,15 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
 
     public void SetDepth(int depth)
     {
-        if (panel != null) panel.Depth = depth;
+        if (_panel != null) _panel.Depth = depth;
     }
 
-    /// <summary>The background takes the size of the card's widget.</summary>
+    /// <summary>The background covers the card's widget exactly, wherever that widget sits on the card.</summary>
     public virtual void RefreshUI()
     {
-        if (backGround != null && parentWidget != null) backGround.SetDimensions(parentWidget.Width, parentWidget.Height);
+        if (_backGroundWidget == null || _parentWidget == null) return;
+        _backGroundWidget.SetAnchor(_parentWidget.Placement, 0, 0, 0, 0);
+        _backGroundWidget.UpdateAnchors();
     }
 
     /// <summary>Makes the dispatch mark under a card-like object; the base, which owns the dispatch slots, installs it.</summary>
@@ -101,11 +112,11 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
         var o = new SceneObject("WaveTicketIndicator");
         o.Placement.SetParent(holder.Placement, false);
         UIHeroCardIndicator view = o.AddComponent<UIWaveTicketIndicator>();
-        view.panel = o.AddComponent<Panel>();
+        view._panel = o.AddComponent<Panel>();
         var bgObject = new SceneObject("Background");
         bgObject.Placement.SetParent(o.Placement, false);
-        view.backGround = bgObject.AddComponent<Sprite>();
-        view.backGround.Color = Color.FromHex("000000A0");
+        view._backGroundWidget = view._backGroundSprite = bgObject.AddComponent<Sprite>();
+        view._backGroundSprite.Color = Color.FromHex("000000A0");
         var labelObject = new SceneObject("Label");
         labelObject.Placement.SetParent(o.Placement, false);
         view.stateLabel = labelObject.AddComponent<Label>();
@@ -122,7 +133,8 @@ public sealed class UIWaveTicketIndicator : UIHeroCardIndicator
     /// <summary>The mark's caption: the hero's free ticket of the day is used.</summary>
     public const int STRING_USED = 8159717;
 
-    public UserCharacter? hero { get; private set; }
+    private UserCharacter? _character;
+    public UserCharacter? character => _character;
 
     // the mark greys the same widgets every time it comes back, for as long as it lives
     protected override bool keepsRegisteredWidgets => true;
@@ -142,13 +154,13 @@ public sealed class UIWaveTicketIndicator : UIHeroCardIndicator
 
     public override void SetCharacter(UserCharacter? character)
     {
-        if (character != null) hero = character;
+        if (character != null) _character = character;
     }
 
     /// <summary>A hero whose free ticket comes back (a new wave period) loses the mark at once.</summary>
     protected override void OnUpdate()
     {
-        if (hero != null && !hero.UseBaseWaveTicket) SetActive(false);
+        if (_character != null && !_character.UseBaseWaveTicket) SetActive(false);
     }
 
     public override void RefreshUI()

@@ -212,8 +212,9 @@ public sealed class UIRecordView : UIViewBase
 
     public void SetView(string title_, string value_)
     {
-        if (titleLabel != null) titleLabel.Text = title_;
-        if (valueLabel != null) valueLabel.Text = value_;
+        // record texts come from the string table and may carry its markup
+        titleLabel?.SetText(title_, true);
+        valueLabel?.SetText(value_, true);
     }
 
     public void SetTitleColor(Color color_)

@@ -110,5 +110,17 @@ public sealed class UIPartyPresetSlotView : Component
 
     public void SetLock(bool lock_) => lockIcon?.SetActive(lock_);
 
+    /// <summary>
+    /// A host's redraw of this tab for the camp of its current party: a locked tab shows its lock mark, no camp sprite
+    /// and no name; an open one names its camp's preset and reads black on white while it is the current party.
+    /// </summary>
+    public void Show(UserPartyType camp_, bool locked_, bool current_)
+    {
+        SetLock(locked_);
+        SetSelectActive(!locked_);
+        SetPartyType(locked_ ? UserPartyType.NONE : camp_);
+        SetSelectColor(!locked_ && current_);
+    }
+
     public void SetSelectActive(bool active_) => selectIcon?.Object.SetActive(active_);
 }

@@ -199,7 +199,7 @@ public sealed class UIPartySlotView
         }
         if (s_.waveTicketIndicator == null && UIHeroCardIndicator.Create(s_.view.Object, UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID) is UIHeroCardIndicator made)
         {
-            made.parentWidget = s_.back;
+            made._parentWidget = s_.back;
             made.Init();
             s_.waveTicketIndicator = made;
         }
@@ -312,9 +312,10 @@ public sealed class UIPartySlotView
         if (dropped_.viewType == UIViewBase.ViewType.SLOT)
         {
             int from = dropped_.dataIndex;
-            // a slot let go over itself, or an empty one, moves nobody: nothing is sent and the drag is over
+            // an empty slot moves nobody: nothing is sent and the drag is over; a slot let go over itself is sent, and
+            // the party refuses it with its message
             var party = _userParty ?? UserManager.Instance.localUser?.partyMgr?.currentParty;
-            if (from == slot || from < 0 || from >= (int)UserPartySlotType.FIREND_1 || party?.GetUserCharacterBySlot((UserPartySlotType)from) == null)
+            if (from < 0 || from >= (int)UserPartySlotType.FIREND_1 || party?.GetUserCharacterBySlot((UserPartySlotType)from) == null)
             {
                 ResetTouchInfo();
                 return;

@@ -214,7 +214,7 @@ public class UIUserPartyInfoView : UIViewBase
         {
             if (made is UIHeroCardIndicator card)
             {
-                card.parentWidget = dispatchWidget;
+                card._parentWidget = dispatchWidget;
                 card.Init();
             }
             _waveTicketIndicator = made;

@@ -3,10 +3,9 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 
-namespace Game.Features.ModeScreens;
+namespace Game.UI.Framework;
 
 /// <summary>
 /// One area of a scrolling area list: picture, name and chapter, the kinds of its stages, its lock and why, and
@@ -27,11 +26,14 @@ public class UIAreaBoxView : UIViewBase
     /// The level loader's answer for a story area's bundles: (complete, needDownload, progress 0..1); an area without
     /// bundles of its own is ready.
     /// </summary>
-    [Seam("features/mode_screens", Optional = "asks the level loader itself; tests put their answer in its place")]
+    [Seam("ui/framework", Optional = "asks the level loader itself; tests put their answer in its place")]
     public static Func<int, (bool complete, bool needDownload, float progress)> completeCheckProcessOfAreaID = AreaResourcesOf;
 
     public static (bool complete, bool needDownload, float progress) AreaResourcesOf(int areaID)
-        => Game.Data.Resources.ResourceManager.instance.levelLoadAdapter.StateOf((int)Game.Contracts.LevelModeType.SCENARIO, areaID);
+    {
+        bool complete = Game.Data.Resources.ResourceManager.instance.levelLoadAdapter.CompleteCheckProcessOfAreaID(areaID, out bool needDownload, out float progress);
+        return (complete, needDownload, progress);
+    }
 
     public Widget? _widget;
     public TextureWidget? backImageTexture;
@@ -47,7 +49,7 @@ public class UIAreaBoxView : UIViewBase
         bottomSpritelockColor = Color.White, unLockColor = Color.White;
 
     public MapAreaInfo? areaInfo { get; private set; }
-    private MapAreaInfo.CampType _campType = MapAreaInfo.CampType.MAX;
+    protected MapAreaInfo.CampType _campType = MapAreaInfo.CampType.MAX;
     private int _originalWidth, _originalHeight;
     public bool isLock { get; private set; }
     public LoadingStateType loadingStateType { get; private set; } = LoadingStateType.NONE;
@@ -64,32 +66,40 @@ public class UIAreaBoxView : UIViewBase
 
     /// <summary>Builds a box under a list: a frame that takes taps, its picture, bands, texts, lock and progress.</summary>
     public static T Create<T>(Placement parent_, string name_, float x_, float y_) where T : UIAreaBoxView, new()
+        => Create<T>(parent_, name_, x_, y_, BOX_WIDTH, BOX_HEIGHT, 0);
+
+    /// <summary>
+    /// A box of <paramref name="width_"/> by <paramref name="height_"/>; a box that adds its own parts lifts the lock
+    /// cover, the reason and the progress by <paramref name="coverDepthLift_"/> so that they stay above those parts.
+    /// </summary>
+    public static T Create<T>(Placement parent_, string name_, float x_, float y_, int width_, int height_, int coverDepthLift_) where T : UIAreaBoxView, new()
     {
-        var frame = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, BOX_WIDTH, BOX_HEIGHT, 3, LobbyWidgets.Panel);
+        int w = width_, h = height_, lift = coverDepthLift_;
+        var frame = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, w, h, 3, LobbyWidgets.Panel);
         frame.AcceptsPointer = true;
         var view = frame.Object.AddComponent<T>();
         var p = frame.Placement;
         view._widget = frame;
         view.backImageTexture = LobbyWidgets.Node(p, "Picture", 0, 12).AddComponent<TextureWidget>();
         view.backImageTexture.Depth = 4;
-        view.backImageTexture.SetDimensions(BOX_WIDTH - 12, BOX_HEIGHT - 40);
-        view.edgeSprite = LobbyWidgets.Sprite(p, "Edge", "cardframe", 0, 0, BOX_WIDTH, BOX_HEIGHT, 6);
-        view.bottomSprite = LobbyWidgets.Sprite(p, "Bottom", "header", 0, -BOX_HEIGHT / 2 + 20, BOX_WIDTH - 8, 38, 5, LobbyWidgets.Dark);
-        view.chapterLabel = LobbyWidgets.Label(p, "Chapter", string.Empty, 18, LobbyWidgets.Gold, -BOX_WIDTH / 2 + 70, BOX_HEIGHT / 2 - 18, 130, 22, 7, bold: true, alignment: TextAlignment.Left);
-        view.areaNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -30, -BOX_HEIGHT / 2 + 20, BOX_WIDTH - 90, 30, 7, bold: true, alignment: TextAlignment.Left);
+        view.backImageTexture.SetDimensions(w - 12, h - 40);
+        view.edgeSprite = LobbyWidgets.Sprite(p, "Edge", "cardframe", 0, 0, w, h, 6);
+        view.bottomSprite = LobbyWidgets.Sprite(p, "Bottom", "header", 0, -h / 2 + 20, w - 8, 38, 5, LobbyWidgets.Dark);
+        view.chapterLabel = LobbyWidgets.Label(p, "Chapter", string.Empty, 18, LobbyWidgets.Gold, -w / 2 + 70, h / 2 - 18, 130, 22, 7, bold: true, alignment: TextAlignment.Left);
+        view.areaNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -30, -h / 2 + 20, w - 90, 30, 7, bold: true, alignment: TextAlignment.Left);
         for (int i = 0; i < MAP_TYPE_VIEW_COUNT; i++)
-            view.mapTypeViews.Add(UIMapTypeView.Create(p, "MapType" + i, BOX_WIDTH / 2 - 24 - i * 28, -BOX_HEIGHT / 2 + 20, 22, 8));
-        var lockCover = LobbyWidgets.Sprite(p, "Lock", "lockcover", 0, 0, BOX_WIDTH, BOX_HEIGHT, 9);
+            view.mapTypeViews.Add(UIMapTypeView.Create(p, "MapType" + i, w / 2 - 24 - i * 28, -h / 2 + 20, 22, 8));
+        var lockCover = LobbyWidgets.Sprite(p, "Lock", "lockcover", 0, 0, w, h, 9 + lift);
         view.lockObj = lockCover.Object;
-        LobbyWidgets.Sprite(lockCover.Placement, "Shackle", "lockshackle", 0, 24, 24, 30, 10, null, SpriteType.Simple);
-        LobbyWidgets.Sprite(lockCover.Placement, "Body", "lockbody", 0, 8, 34, 26, 11, null, SpriteType.Simple);
-        view.lockReasonLabel = LobbyWidgets.Label(p, "LockReason", string.Empty, 14, LobbyWidgets.Text, 0, -20, BOX_WIDTH - 20, 40, 12);
-        var track = LobbyWidgets.Sprite(p, "LoadTrack", "track", 0, -44, BOX_WIDTH - 60, 8, 12);
-        var fill = LobbyWidgets.Sprite(track.Placement, "LoadFill", "bar", 0, 0, BOX_WIDTH - 60, 8, 13, LobbyWidgets.Cyan);
+        LobbyWidgets.Sprite(lockCover.Placement, "Shackle", "lockshackle", 0, 24, 24, 30, 10 + lift, null, SpriteType.Simple);
+        LobbyWidgets.Sprite(lockCover.Placement, "Body", "lockbody", 0, 8, 34, 26, 11 + lift, null, SpriteType.Simple);
+        view.lockReasonLabel = LobbyWidgets.Label(p, "LockReason", string.Empty, 14, LobbyWidgets.Text, 0, -20, w - 20, 40, 12 + lift);
+        var track = LobbyWidgets.Sprite(p, "LoadTrack", "track", 0, -44, w - 60, 8, 12 + lift);
+        var fill = LobbyWidgets.Sprite(track.Placement, "LoadFill", "bar", 0, 0, w - 60, 8, 13 + lift, LobbyWidgets.Cyan);
         view._loadingProgress = track.Object.AddComponent<ProgressBar>();
         view._loadingProgress.Background = track;
         view._loadingProgress.Foreground = fill;
-        view._loadingProgressLabel = LobbyWidgets.Label(track.Placement, "Percent", string.Empty, 12, LobbyWidgets.Text, 0, -14, 80, 16, 13);
+        view._loadingProgressLabel = LobbyWidgets.Label(track.Placement, "Percent", string.Empty, 12, LobbyWidgets.Text, 0, -14, 80, 16, 13 + lift);
         view.lockColor = Color.FromHex("6A6F80FF");
         view.unLockColor = Color.White;
         view.bottomSpriteUnselectedColor = LobbyWidgets.Dark;
@@ -147,13 +157,8 @@ public class UIAreaBoxView : UIViewBase
             return;
         }
         areaInfo = areaInfo_;
-        if (backImageTexture != null)
-        {
-            var path = MapPictures.PathOf(areaInfo_.backGroundTextureID);
-            backImageTexture.TexturePath = path;
-            backImageTexture.Object.SetActive(path != null);
-        }
-        if (areaNameLabel != null) areaNameLabel.Text = StringRecord.Get(areaInfo_.nameStringID);
+        _SetBackImage(MapPictures.PathOf(areaInfo_.backGroundTextureID));
+        _SetAreaName(StringRecord.Get(areaInfo_.nameStringID));
         if (chapterLabel != null)
         {
             var sb = _areaChapterSBB ??= new StringBuilderBinder(16);
@@ -163,11 +168,7 @@ public class UIAreaBoxView : UIViewBase
             else sb.Append(StringRecord.Get(StringRecord.StringID.CHAPTER)).Append(".").Append(areaInfo_.areaNumber);
             chapterLabel.Text = sb.bindedString;
         }
-        if (edgeSprite != null)
-        {
-            var flip = realIndex_ % 2 == 0 ? SpriteFlip.Vertically : SpriteFlip.Nothing;
-            if (edgeSprite.Flip != flip) edgeSprite.Flip = flip;
-        }
+        _SetEdgeFlip(realIndex_);
         _campType = campType_;
         if (Object.GetComponent<TutorialObjectMarker>() is { } marker)
         {
@@ -180,6 +181,45 @@ public class UIAreaBoxView : UIViewBase
         _RefreshMapType();
     }
 
+    protected void _SetBackImage(string? path_)
+    {
+        if (backImageTexture == null) return;
+        backImageTexture.TexturePath = path_;
+        backImageTexture.Object.SetActive(path_ != null);
+    }
+
+    protected void _SetAreaName(string name_)
+    {
+        if (areaNameLabel != null && areaNameLabel.Text != name_) areaNameLabel.Text = name_;
+    }
+
+    /// <summary>Neighbouring boxes alternate their edge: an even position flips it.</summary>
+    protected void _SetEdgeFlip(int realIndex_)
+    {
+        if (edgeSprite == null) return;
+        var flip = realIndex_ % 2 == 0 ? SpriteFlip.Vertically : SpriteFlip.Nothing;
+        if (edgeSprite.Flip != flip) edgeSprite.Flip = flip;
+    }
+
+    /// <summary>
+    /// The area whose bundles the box watches, without the rest of <see cref="SetView"/>; none stops the watch and
+    /// drops any loading look. With an area the watch starts over: the owner's <see cref="_CheckLoadCompleteProcess"/>
+    /// (or the next frame) finds the state again and writes its text on the lock, over whatever the owner wrote there.
+    /// </summary>
+    protected void _SetAreaInfo(MapAreaInfo? areaInfo_)
+    {
+        if (areaInfo != null && _isTutorialObject) TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_SCENARIO_AREA, areaInfo.id);
+        areaInfo = areaInfo_;
+        needCheckingLoadComplete = areaInfo_ != null;
+        if (areaInfo_ != null)
+        {
+            loadingStateType = LoadingStateType.NONE;
+            return;
+        }
+        _SetLoadingState(LoadingStateType.NONE);
+        ActiveLoadingInfo(false);
+    }
+
     private void _RefreshMapType()
     {
         elementTypeList.Clear();
@@ -187,6 +227,12 @@ public class UIAreaBoxView : UIViewBase
         if (area != null)
             for (int i = 0; i < area.GetStagesLength(); i++)
                 if (area.GetStageByIndex(i) is { } stage && !elementTypeList.Contains(stage.levelElementType)) elementTypeList.Add(stage.levelElementType);
+        _ShowMapTypes();
+    }
+
+    /// <summary>The i-th icon shows the i-th kind of <see cref="elementTypeList"/>; the icons beyond it are hidden.</summary>
+    protected void _ShowMapTypes()
+    {
         for (int i = 0; i < mapTypeViews.Count; i++)
         {
             bool show = i < elementTypeList.Count;
@@ -213,7 +259,7 @@ public class UIAreaBoxView : UIViewBase
         _CheckLoadCompleteProcess();
     }
 
-    private void _CheckLoadCompleteProcess()
+    protected void _CheckLoadCompleteProcess()
     {
         if (!needCheckingLoadComplete || areaInfo == null) return;
         var (complete, needDownload, progress) = completeCheckProcessOfAreaID(areaInfo.id);
@@ -332,7 +378,7 @@ public class UIAreaBoxView : UIViewBase
     }
 
     /// <summary>The picture, bands and texts follow the frame's size, so a selected box shows more of its picture.</summary>
-    private void _LayoutParts()
+    protected virtual void _LayoutParts()
     {
         if (_widget == null) return;
         int w = _widget.Width, h = _widget.Height;
