@@ -24,6 +24,24 @@ public sealed class DailyRewardTests : IDisposable
     public void Day_states(bool claimedToday, int received, int day, bool today, bool past)
         => Assert.Equal((today, past), UILayoutLobbyDailyReward.DayState(claimedToday, received, day));
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_days_amount_text_stands_in_front_of_its_item_picture(bool picture)
+    {
+        _f = new SceneFixture();
+        var card = new Engine.SceneObject("Day").AddComponent<UIDailyRewardView>();
+        card.itemAmountLabel = LobbyWidgets.Label(card.Placement, "Amount", string.Empty, 14, LobbyWidgets.Text, 0, 0, 60, 20, 2);
+        if (picture)
+        {
+            card.itemTexture = LobbyWidgets.Node(card.Placement, "Picture", 0, 0).AddComponent<Engine.Gui.TextureWidget>();
+            card.itemTexture.Depth = 6;
+        }
+        card.SetViewItemAmountLabel("x 3");
+        Assert.Equal("x 3", card.itemAmountLabel.Text);
+        Assert.Equal(picture ? 7 : 2, card.itemAmountLabel.Depth);
+    }
+
     private static UserAttendance Attendance => UserManager.Instance.localUser!.attendance;
 
     private static UILayoutLobbyDailyReward Layout()

@@ -285,6 +285,127 @@ public sealed class SpecialEventTests : IDisposable
     }
 
     [Fact]
+    public void A_claim_effect_ends_by_itself_and_a_hidden_row_takes_its_effect_with_it()
+    {
+        var layer = Open();
+        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == POINT));
+        _f.Frames(3);
+        var tier = layer._pointTypeLayout!._rewardViewList![0];
+        tier.PlayFX();
+        var fx = tier._fX!;
+        Assert.True(_f.RunUntil(() => !fx.IsAlive(), 1200));
+        tier.PlayFX();
+        fx = tier._fX!;
+        tier.Object.SetActive(false);
+        _f.Frames(1);
+        Assert.False(fx.IsAlive());
+        Assert.Null(tier._fX);
+    }
+
+    private static UISpecialEventQuestView Row()
+    {
+        var row = new SceneObject("Row");
+        UISpecialEventQuestView.BuildInto(row);
+        var view = row.GetComponent<UISpecialEventQuestView>()!;
+        view.Init();
+        // the template's own colour for day seven, told apart from day one's
+        view.daySevenColor = new Engine.Color(255, 120, 0, 255);
+        return view;
+    }
+
+    private static QuestData Quest(SO.QuestEventTableInfo entry_, S state_)
+    {
+        var quest = new QuestData();
+        quest.Initialize(entry_);
+        quest.stateType = state_;
+        return quest;
+    }
+
+    public static TheoryData<byte?, byte?, bool, int> ResetDays => new()
+    {
+        // (the row's reset day, its event's, the badge shown, the text: -1 for an empty label)
+        { 7, null, true, UISpecialEventQuestView.STRING_RESET_DAY_SEVEN },
+        { 3, null, true, -1 },
+        { 1, 7, true, UISpecialEventQuestView.STRING_RESET_DAY_ONE },
+        { null, 7, true, UISpecialEventQuestView.STRING_RESET_DAY_SEVEN },
+        { null, null, false, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResetDays))]
+    public void The_reset_day_badge_takes_the_rows_day_before_its_events_and_names_only_days_one_and_seven(byte? rowDay, byte? eventDay, bool badge, int text)
+    {
+        if (eventDay != null)
+        {
+            _tables.QuestEventContext![1].ResetDay = eventDay;
+            LoadTables();
+        }
+        var view = Row();
+        var entry = Entry(30, 1, REWARD, 1, 2);
+        entry.ResetDay = rowDay;
+        view.SetView(Quest(entry, S.PROGRESS));
+        Assert.Equal(badge, view.resetDayObj!.ActiveSelf);
+        if (!badge) return;
+        Assert.Equal(text == -1 ? string.Empty : Game.Data.Strings.StringRecord.Get(text), view.resetDayLabel!.Text);
+        if (text == UISpecialEventQuestView.STRING_RESET_DAY_SEVEN) Assert.Equal(view.daySevenColor, view.resetDayLabel.Color);
+        if (text == UISpecialEventQuestView.STRING_RESET_DAY_ONE) Assert.Equal(view.dayOneColor, view.resetDayLabel.Color);
+    }
+
+    public static TheoryData<int, S, bool, bool> RowStates => new()
+    {
+        // (the quest kind, its state, the all-clear marker shown, the claimable glow playing)
+        { 254, S.WAITING, true, false },
+        { 254, S.PROGRESS, true, false },
+        { 254, S.REWARD, true, true },
+        { 254, S.COMPLETE, false, false },
+        { 1, S.REWARD, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowStates))]
+    public void An_all_clear_quest_wears_its_marker_until_claimed_and_a_claimable_row_plays_its_glow(int kind, S state, bool marker, bool glow)
+    {
+        var view = Row();
+        view.SetView(Quest(Entry(31, 1, REWARD, kind, 1), state));
+        Assert.Equal(marker, view.eventCountRewardObject!.ActiveSelf);
+        Assert.Equal(state == S.REWARD, view.rewardObj!.ActiveSelf);
+        Assert.Equal(state == S.COMPLETE, view.completeObj!.ActiveSelf);
+        Assert.Equal(glow, view.tweenAlpha!.Object.ActiveSelf);
+        Assert.Equal(glow, view.tweenAlpha.Enabled);
+        if (glow) Assert.Equal(Game.Features.Quest.UI.SpecialEventFx.GLOW_FAINT, view.tweenAlpha.Value, 2);
+    }
+
+    [Theory]
+    [InlineData(50, "50", false)]
+    [InlineData(0, "5", true)]
+    public void A_row_that_pays_points_shows_its_points_without_tooltip_over_its_item_reward(int points, string amount, bool tooltip)
+    {
+        var view = Row();
+        var entry = Entry(32, 1, REWARD, 1, 2);
+        entry.Point = points;
+        view.SetView(Quest(entry, S.PROGRESS));
+        Assert.Contains(amount, view.itemView!.itemAmountLabel!.Text, StringComparison.Ordinal);
+        Assert.Equal(tooltip, view.itemView._useTooltip);
+    }
+
+    [Theory]
+    // (the step's state, complete, progress, claim button, glow, the card greyed)
+    [InlineData(S.PROGRESS, false, true, false, false, false)]
+    [InlineData(S.REWARD, false, false, true, true, false)]
+    [InlineData(S.COMPLETE, true, true, false, false, true)]
+    public void A_point_step_shows_its_state_and_a_claimed_step_keeps_its_progress_mark_with_a_greyed_card(S state, bool complete, bool progress, bool claim, bool glow, bool grey)
+    {
+        var step = UISpecialEventQuestPointRewardView.Build(new SceneObject("Bar").Placement, "Step", 5);
+        step.Init();
+        step.SetView(Quest(Entry(33, 1, POINT, 253, 100), state));
+        Assert.Equal((complete, progress, claim), (step.completeObj!.ActiveSelf, step.progressObj!.ActiveSelf, step.rewardObj!.ActiveSelf));
+        Assert.Equal(glow, step.tweenAlpha!.Object.ActiveSelf && step.tweenAlpha.Enabled);
+        Assert.Equal(glow ? UISpecialEventQuestPointRewardView.REWARD_BG_COLOR : UISpecialEventQuestPointRewardView.DEFAULT_BG_COLOR, step.bgSprite!.Color);
+        Assert.Equal(grey ? UISpecialEventQuestPointRewardView.COMPLETE_ITEM_COLOR : UISpecialEventQuestPointRewardView.DEFAULT_ITEM_COLOR, step.itemView!.itemSprite!.Color);
+        Assert.Equal("100", step.pointLabel!.Text);
+    }
+
+    [Fact]
     public void A_tier_bar_longer_than_its_window_scrolls_to_its_last_tier_and_a_new_selection_starts_at_the_first()
     {
         // ten tiers, 100 points apart

@@ -177,6 +177,81 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
     }
 
+    private UILLTTLayoutMapInfo EnterUntrained()
+    {
+        Select.OnClickTeamEffectlView(Select.teamEffectViews[1]);
+        Select.OnClickGoTrainingView(Select.goTrainingView);
+        var map = _layer.mapInfoLayout!;
+        Assert.True(map.isActive);
+        return map;
+    }
+
+    [Fact]
+    public void A_stage_naming_no_enemies_leaves_the_enemy_cards_and_the_party_slots_as_they_were()
+    {
+        var map = EnterUntrained();
+        var stage = map.GetStageInfo()!;
+        var kept = stage.AppearCharacterSkin;
+        var second = map.partySetup.partySlotView!.characterSlotViews[1]!;
+        Assert.True(second.nameLabel!.Object.ActiveSelf);
+        try
+        {
+            stage.AppearCharacterSkin = null;
+            UserManager.Instance.localUser!.partyMgr!.currentParty!.RemoveCharacter(UserPartySlotType.MAIN_2);
+            map.Refresh();
+            Assert.True(second.nameLabel.Object.ActiveSelf);
+            Assert.All(map.enemyCharacterViews, c => Assert.True(c!.Object.ActiveSelf));
+            stage.AppearCharacterSkin = kept;
+            map.Refresh();
+            Assert.False(second.nameLabel.Object.ActiveSelf);
+        }
+        finally
+        {
+            stage.AppearCharacterSkin = kept;
+        }
+    }
+
+    [Fact]
+    public void The_setup_shows_the_stages_picture_marks_a_stamina_discount_and_leaving_turns_repeat_off_without_its_sound()
+    {
+        using var buffs = new ProviderScope().Answer<Game.Contracts.IGameBuffs>((nameof(Game.Contracts.IGameBuffs.GetBuffValue),
+            (Func<Game.Net.GameBuffType, Game.Contracts.LevelModeType, int>)((type_, mode_) =>
+                type_ == Game.Net.GameBuffType.USE_FATIGUE_DOWN && mode_ == Game.Contracts.LevelModeType.SCENARIO ? 20 : 0)));
+        var map = EnterUntrained();
+        Assert.Same(map.enterAreaInfo, map._mapInfoView!.areaInfo);
+        Assert.Same(map.GetStageInfo(), map._mapInfoView.stageInfo);
+        Assert.True(map._eventObject!.ActiveSelf);
+        // the repeat toggle sounds only when its value changes
+        string toggle = Game.Data.Tables.GameData.instance.audioRecord!.GetAudioInfo(UILLTTLayoutMapInfo.SOUND_TOGGLE)!.audioName;
+        int Toggles() => Engine.Audio.SoundSystem.Playing.Count(h => h.Item.Name == toggle);
+        int before = Toggles();
+        map._autoPlayBtnView!.OnClick();
+        Assert.True(map.repeat);
+        Assert.Equal(before + 1, Toggles());
+        map.HandleOnBackSpace();
+        Assert.False(map.repeat);
+        Assert.Equal(before + 1, Toggles());
+    }
+
+    [Theory]
+    // (the main slots emptied, whether the refusal is the fading notice rather than the leader popup)
+    [InlineData(new[] { UserPartySlotType.MAIN_1 }, false)]
+    [InlineData(new[] { UserPartySlotType.MAIN_1, UserPartySlotType.MAIN_2, UserPartySlotType.MAIN_3 }, true)]
+    public void A_start_without_a_leader_asks_for_one_and_one_without_any_main_hero_says_so_in_passing(UserPartySlotType[] emptied, bool fading)
+    {
+        var map = EnterUntrained();
+        var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
+        foreach (var slot in emptied) party.RemoveCharacter(slot);
+        UITouchBlocker.Reset();
+        map._startButtonView!.OnClick();
+        string notice = Game.Data.Strings.StringRecord.Get(Game.Features.SideModes.SideModeStageStart.STRING_NO_MAIN_HERO);
+        Assert.True(_f.RunUntil(() => PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.IsUILayerActive(t)), 120));
+        var shown = PopupMessageManager.popupMessageTypes.Where(t => UIManager.Instance.IsUILayerActive(t))
+            .Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>().ToList();
+        Assert.Equal(fading, shown.Any(p => p.fadeTextLayout?.isActive == true && p.description == notice));
+        Assert.DoesNotContain(_f.Log.Items, n => n.Text.Contains("TeamTrainningStart", StringComparison.Ordinal));
+    }
+
     public static TheoryData<UILayerLobbyTeamTrainning.UIState, bool, int[]> Returns => new()
     {
         // whatever the state asked for, every return reopens the party setup of the selected effect
@@ -338,6 +413,38 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         _f.Frames(2);
         Assert.Equal(4, popup.characterViewList.Count);
         Assert.Equal(2, popup.characterViewList.Count(c => c.Object.ActiveSelf));
+    }
+
+    [Fact]
+    public void Needed_heroes_past_two_rows_scroll_and_each_opening_starts_at_the_first_row()
+    {
+        var effect = _layer.teamEffectList![0];
+        var kept = effect._skinIDs;
+        try
+        {
+            // nine heroes: a third row below the box
+            effect._skinIDs = Enumerable.Range(0, 9).Select(i => kept![i % kept.Count]).ToList().AsReadOnly();
+            UILayerLobbyTeamTrainingPopup.ActivePopup(effect, UILayerLobbyTeamTrainingPopup.PopupType.NEED_CHARACTER);
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING_POPUP), 60));
+            _f.Frames(2);
+            var popup = ((UILayerLobbyTeamTrainingPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING_POPUP)!).needCharacterPopupLayout!;
+            var scroll = popup.scrollView!;
+            Assert.Equal(9, popup.characterViewList!.Count(c => c.Object.ActiveSelf));
+            Assert.True(scroll.ContentReachesBeyond(Engine.Gui.ScrollSide.Bottom, 1));
+            var start = scroll.Placement.LocalPosition;
+            scroll.MoveRelative(new System.Numerics.Vector3(0, 150, 0));
+            Assert.NotEqual(start, scroll.Placement.LocalPosition);
+            popup.OnClickBackView(popup.backBGView);
+            Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING_POPUP), 60));
+            UILayerLobbyTeamTrainingPopup.ActivePopup(effect, UILayerLobbyTeamTrainingPopup.PopupType.NEED_CHARACTER);
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING_POPUP), 60));
+            _f.Frames(2);
+            Assert.Equal(start, scroll.Placement.LocalPosition);
+        }
+        finally
+        {
+            effect._skinIDs = kept;
+        }
     }
 
     public static TheoryData<int, int, float> Fractions => new() { { 40, 100, 0.4f }, { 0, 100, 0f }, { 50, 0, 0f }, { 0, 0, 0f } };

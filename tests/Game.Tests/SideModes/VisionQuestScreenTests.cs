@@ -65,7 +65,7 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.Equal(3, list.toggleViewList.Count(t => t.Object.ActiveSelf));
         Assert.Equal((0, 0), (list.centerIndex, list.litToggle));
         Assert.True(layer.isOnCenterCallbackCalled, "the opening centring is the first report");
-        var view = list.visionQuestGrid!.scrollView!;
+        var view = list.scrollView!;
         // half way through a drag the toggle of the nearer page lights before anything settles
         view.Press(true);
         for (int i = 0; i < 10; i++)
@@ -76,7 +76,7 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.Equal(1, list.litToggle);
         Assert.Equal(0, list.centerIndex);
         view.Press(false);
-        Assert.True(_f!.RunUntil(() => !list.visionQuestGrid.isSpringing, 300));
+        Assert.True(_f!.RunUntil(() => !list.centerOnChild!.isSpringing, 300));
         Assert.Equal(1, list.centerIndex);
         Assert.Equal(new[] { false, true, false }, list.visionQuestInfoViewList.Select(p => p.selectSprite!.Object.ActiveSelf));
         // a stage of a page off the centre only brings that page over
@@ -84,11 +84,11 @@ public sealed class VisionQuestScreenTests : IDisposable
         third.OnClickVisionStageInfoView(third.visionQuestStageInfoView[0]);
         Assert.False(layer.enterMissionLayout!.isActive);
         Assert.Equal(2, list.centerIndex);
-        Assert.True(_f.RunUntil(() => !list.visionQuestGrid.isSpringing, 300));
+        Assert.True(_f.RunUntil(() => !list.centerOnChild!.isSpringing, 300));
         _f.Frames(1);
         Assert.Equal(2, list.litToggle);
         list.OnClickToggleView(list.toggleViewList[0]);
-        Assert.True(_f.RunUntil(() => !list.visionQuestGrid.isSpringing, 300));
+        Assert.True(_f.RunUntil(() => !list.centerOnChild!.isSpringing, 300));
         _f.Frames(1);
         Assert.Equal((0, 0), (list.centerIndex, list.litToggle));
         // fewer quests at the next opening hide the surplus pages and toggles, and the row starts at the first
@@ -119,7 +119,7 @@ public sealed class VisionQuestScreenTests : IDisposable
             int shown = page.characterViewList.Count(c => c.Object.ActiveSelf);
             Assert.True(shown > UIVisionQuestInfoView.HERO_CARDS, "cards shown: " + shown);
             var heroes = page.needCharacterScrollView!;
-            var rows = list.visionQuestGrid!.scrollView!;
+            var rows = list.scrollView!;
             var area_ = page.Object.FindChild("HeroDragArea")!;
             System.Numerics.Vector3 heroesAt = heroes.Placement.LocalPosition, rowAt = rows.Placement.LocalPosition;
 
@@ -141,7 +141,7 @@ public sealed class VisionQuestScreenTests : IDisposable
             Assert.Equal(heroesAt.X, heroes.Placement.LocalPosition.X);
             Assert.Equal(scrolledY, heroes.Placement.LocalPosition.Y, 3);
             Engine.Gui.GuiInput.SendPress(area_, false);
-            Assert.True(_f.RunUntil(() => !list.visionQuestGrid.isSpringing && list.centerIndex == 1, 300));
+            Assert.True(_f.RunUntil(() => !list.centerOnChild!.isSpringing && list.centerIndex == 1, 300));
 
             // the next opening shows the hero list from its top again
             _Reopen(layer);
@@ -169,7 +169,7 @@ public sealed class VisionQuestScreenTests : IDisposable
         UITouchBlocker.Reset();
         second.visionQuestStageInfoView[1]!.visionQuestRewardView[2]!.OnClick();
         Assert.Equal(1, list.centerIndex);
-        Assert.True(_f.RunUntil(() => !list.visionQuestGrid!.isSpringing, 300));
+        Assert.True(_f.RunUntil(() => !list.centerOnChild!.isSpringing, 300));
         _f.Frames(1);
         Assert.Equal(1, list.litToggle);
         Assert.False(layer.enterMissionLayout!.isActive);
@@ -189,7 +189,7 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.Equal(shown, enter._setupList.Count);
         Assert.All(enter._setupList, h => Assert.NotSame(UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(h!.heroRecordID), h));
         Assert.Equal(Game.Lobby.Stage.Lobby3DCharacterBackgroundType.MISSION_SELECT, Game.Lobby.Lobby3DCharacterManager.instance.currentBackGroundType);
-        Assert.Equal(enter.characterViews.Count(c => c!.Object.ActiveSelf), shown);
+        Assert.Equal(enter.characterViews.Count(c => c!.Object.ActiveSelf && c.showTexture!.Object.ActiveSelf), shown);
         Assert.All(rows, r => Assert.Equal(UIVisionQuestCharacterSkillView.OpenState.CLOSE, r!.state));
         var skin = rows[0]!.skinRecord!;
         var first = skin.FindSkillSlot(Game.User.UserCharacterSkinSkillSlotTypeUtil.ConvertSkillSlotType(Game.User.UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1))!;
@@ -229,6 +229,46 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.Equal((expected, complete), UIVisionQuestStageInfoView.RewardStepLook(player, row));
     }
 
+    public static TheoryData<string, int[], bool[], int, int> PreparedHeroes => new()
+    {
+        // (case, prepared skins, which cards show a hero picture, heroes built, the 3D lobby's redraws)
+        { "four on five cards", [23301, 21401, 50102, 13101], [true, true, true, true, false], 4, 1 },
+        { "one skin twice", [23301, 23301, 21401], [true, true, true, false, false], 2, 1 },
+        // the refresh stops at the unknown skin: its card and the later ones keep what they showed, the stage is not redrawn
+        { "an unknown skin", [23301, 999999, 21401], [true, true, true, true, true], 2, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PreparedHeroes))]
+    public void The_prepared_heroes_fill_the_cards_in_order_and_an_unknown_skin_stops_the_refresh_at_its_card(
+        string _, int[] skins, bool[] pictures, int built, int redraws)
+    {
+        var layer = _Open();
+        var page = layer.missionListLayout!.visionQuestInfoViewList[0];
+        var stage = page.visionQuestStageInfoView[0]!.showStageInfo!;
+        var kept = stage.PreparedCharacter;
+        int shown3D = 0;
+        try
+        {
+            stage.PreparedCharacter = skins.Select(id => new Game.Data.Tables.MapStageInfo.PreparedCharacterInfo { SkinID = id }).ToArray();
+            using var stage3D = new ProviderScope().Answer<Game.Contracts.ILobbyStage>((nameof(Game.Contracts.ILobbyStage.ShowHeroesIn3D),
+                (Action<IReadOnlyList<UserCharacter?>>)(_ => shown3D++)));
+            page.OnClickVisionStageInfoView(page.visionQuestStageInfoView[0]);
+            var enter = layer.enterMissionLayout!;
+            Assert.True(enter.isActive);
+            Assert.Equal(built, enter.visionQuestCharacterDic.Count);
+            Assert.Equal(redraws, shown3D);
+            Assert.All(enter.characterViews, c => Assert.True(c!.Object.ActiveSelf));
+            Assert.Equal(pictures, enter.characterViews.Select(c => c!.showTexture!.Object.ActiveSelf));
+            if (redraws > 0) Assert.Equal(skins.Length, enter._setupList.Count);
+            if (skins[0] == skins[1]) Assert.Same(enter._setupList[0], enter._setupList[1]);
+        }
+        finally
+        {
+            stage.PreparedCharacter = kept;
+        }
+    }
+
     [Fact]
     public void The_offline_quest_has_one_page_whose_first_stage_opens_and_whose_later_stages_stay_locked()
     {
@@ -266,7 +306,10 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.Equal(1001001, enter.enterStage?.id);
         Assert.Equal(enter.enterStage!.levelElementType, enter.mapTypeView!.levelElementType);
         Assert.Equal(0, enter.rewardIndex);
-        Assert.Equal(3, enter.characterViews.Count(c => c!.Object.ActiveSelf));
+        // three prepared heroes on five cards: the last two are shown empty
+        Assert.All(enter.characterViews, c => Assert.True(c!.Object.ActiveSelf));
+        Assert.Equal(new[] { true, true, true, false, false }, enter.characterViews.Select(c => c!.showTexture!.Object.ActiveSelf));
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(enter.enterStage.overrideNameStringID), enter.stageNameLabel!.Text);
         Assert.Single(enter._clearConditionLabels, l => l!.Object.ActiveSelf);
         // the back key returns to the page, and from the page to the mission hub
         layer.Exit();

@@ -101,6 +101,21 @@ public sealed class WaveMapInfoTests : IDisposable
     }
 
     [Fact]
+    public void The_holding_limit_question_of_a_start_leads_back_to_the_wave_setup_with_the_hero_list_open()
+    {
+        var layer = Open();
+        int[]? returnTo = null;
+        using var popups = new ProviderScope().Answer<Game.Contracts.IRewardPopups>((nameof(Game.Contracts.IRewardPopups.OpenItemLimitPopup),
+            (Action<Action?, int[]?>)((_, parameter_) => { returnTo = parameter_; })));
+        // the wave tokens stand at their cap: the stage's tokens would pass it
+        User.money!.SetWaveToken((int)UserMoney.HoldingLimit(UserItemPointType.WAVE_TOKEN));
+        UITouchBlocker.Reset();
+        layer.mapInfoBoard!._startButtonView!.OnClick();
+        Assert.True(_f!.RunUntil(() => returnTo != null, 300), string.Join("\n", _f.Messages.TakeLast(6)));
+        Assert.Equal(layer.CreateIntParameter(), returnTo);
+    }
+
+    [Fact]
     public void A_main_slot_of_a_hero_with_a_spent_ticket_wears_one_mark_in_the_editing_look()
     {
         var layer = Open();

@@ -8,6 +8,8 @@ using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Item = Ulmo.Shared.Protocol.Item;
+using ShopProtocol = Ulmo.Shared.Protocol.Shop;
 
 namespace Game.Tests.SideModes;
 
@@ -116,5 +118,122 @@ public sealed class WaveShopPurchaseTests : IDisposable
         _f.Frames(30);
         Assert.Null(confirm.progressShopData);
         Assert.Equal(ShopCategoryType.NONE, confirm.progressCategoryType);
+    }
+
+    private const int EVENT_PRODUCT = 1901, PACKAGE = 51409901, TOKEN_PRODUCT = 9501, DESCRIPTION = 8139991;
+    private static readonly int[] Points = [1, 2, 4, 5, 8, 18, 22];
+
+    /// <summary>A package product of <paramref name="items"/> items (none: no package) and a wave product, both describing themselves with <paramref name="sentences"/> sentences.</summary>
+    private static void Products(int items, int sentences, bool valorium = false)
+    {
+        Game.Data.Tables.GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation
+        {
+            TransIndex = DESCRIPTION, TransText = string.Join(" ", Enumerable.Repeat("Every token of this offer arrives at once.", sentences)),
+        });
+        ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo
+        {
+            PackageInfosV2 = items == 0 ? [] :
+            [
+                new ShopProtocol.PackageItemV2
+                {
+                    PackageIndex = PACKAGE, StringID = -1,
+                    ItemStructs = Points.Take(items).Select((p, i) => new Item.ItemStruct { ItemType = Item.ItemType.POINT, Index = p, Amount = 10 * (i + 1) }).ToArray(),
+                },
+            ],
+            PackageV2TableRefreshTime = Engine.Time.UtcNow,
+            ShopItemDetailInfoV2 = new ShopProtocol.ShopItemDetailInfoV2
+            {
+                CommonItemInfos =
+                [
+                    new ShopProtocol.ShopCommonItemDetail
+                    {
+                        Category = ShopProtocol.CategoryV2.EVENT, ShopIndex = EVENT_PRODUCT, PriceType = ShopProtocol.PriceType.WAVE_TOKEN, Price = 30, TitleStringID = -1,
+                        ItemType = Item.ItemType.PACKAGE, ItemIndex = PACKAGE, ItemAmount = 1, DescriptionStringID = DESCRIPTION,
+                    },
+                    new ShopProtocol.ShopCommonItemDetail
+                    {
+                        Category = ShopProtocol.CategoryV2.WAVE_TOKEN, ShopIndex = TOKEN_PRODUCT, PriceType = ShopProtocol.PriceType.WAVE_TOKEN, Price = 5, TitleStringID = -1,
+                        ItemType = valorium ? Item.ItemType.EQUIP_COMMON : Item.ItemType.POINT, ItemIndex = 1,
+                        ItemAmount = valorium ? 100000 : 1000, DescriptionStringID = DESCRIPTION,
+                    },
+                ],
+            },
+            ShopTableRefreshTime = Engine.Time.UtcNow,
+        });
+    }
+
+    private UILLWBPLayoutShopBuyConfirm Confirm(ShopCategoryType category, int shopIndex)
+    {
+        UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP_BUY_CONFIRM, category, ShopManager.instance.GetDataSearchByID(category, shopIndex)!);
+        _f.Frames(2);
+        return ((UILayerLobbyWaveBattlePopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE_POPUP)!).shopBuyConfirmLayout!;
+    }
+
+    [Theory]
+    // (the product's category, sentences of description, whether its description scrolls)
+    [InlineData(ShopCategoryType.WAVE_TOKEN, 1, false)]
+    [InlineData(ShopCategoryType.WAVE_TOKEN, 40, true)]
+    [InlineData(ShopCategoryType.EVENT, 1, false)]
+    [InlineData(ShopCategoryType.EVENT, 12, true)]
+    public void A_description_taller_than_its_area_scrolls_and_a_short_one_sits_still_in_either_part(ShopCategoryType category, int sentences, bool scrolls)
+    {
+        Products(3, sentences);
+        var confirm = Confirm(category, category == ShopCategoryType.EVENT ? EVENT_PRODUCT : TOKEN_PRODUCT);
+        bool package = category == ShopCategoryType.EVENT;
+        var (scroll, label) = package ? (confirm._packageDescriptionScrollView!, confirm._packageScrollTargetDescriptionLabel!) : (confirm.descriptionScrollView!, confirm.scrollTargetDescriptionLabel!);
+        Assert.Equal(package, confirm._packageItemWidget!.ActiveSelf);
+        Assert.True(label.Object.ActiveInHierarchy);
+        Assert.StartsWith("Every token", label.Text, StringComparison.Ordinal);
+        Assert.Equal(scrolls, scroll.Enabled);
+        Assert.Equal(scrolls, label.Placement.Parent == scroll.Placement);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void A_package_lists_every_item_in_a_row_that_names_it_when_tapped(int items)
+    {
+        Products(items, 1);
+        var confirm = Confirm(ShopCategoryType.EVENT, EVENT_PRODUCT);
+        var list = confirm.rewardReuseScrollView!;
+        Assert.Equal(items, list.GetDataCount());
+        Assert.All(list.viewInfos!, v => Assert.True(((UIUserItemView)v.viewBase!)._useTooltip));
+        list.OnMove_ImmediateItemPos(items - 1);
+        _f.Frames(3);
+        var last = list.viewInfos!.SingleOrDefault(v => v.viewObject!.ActiveSelf && v.dataIndex == items - 1);
+        Assert.True(last != null, string.Join(",", list.viewInfos!.Select(v => v.dataIndex + ":" + v.viewObject!.ActiveSelf)));
+        Assert.False(((UIUserItemView)last.viewBase!).selectedSprite!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_event_product_without_a_package_keeps_the_package_part_and_shows_its_reward_on_the_title_card()
+    {
+        Products(0, 1);
+        var confirm = Confirm(ShopCategoryType.EVENT, EVENT_PRODUCT);
+        Assert.True(confirm._packageItemWidget!.ActiveSelf);
+        Assert.False(confirm._oneItemWidget!.ActiveSelf);
+        Assert.True(confirm.rewardItemView!.Object.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_valorium_that_would_overflow_the_inventory_asks_first_and_only_the_first_button_buys(bool buy)
+    {
+        Products(0, 1, valorium: true);
+        var confirm = Confirm(ShopCategoryType.WAVE_TOKEN, TOKEN_PRODUCT);
+        confirm.OnClickOKDeal();
+        Assert.True(_f.RunUntil(AnyMessagePopup, 60));
+        var ask = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLWBPLayoutShopBuyConfirm.STRING_EXCEEDED), ask.description);
+        Assert.Equal(UILLWBPLayoutShopBuyConfirm.BuyType.NONE, confirm.buyType);
+        Assert.Null(ShopManager.instance.activeShopData);
+        if (buy) ask.messageBoxLayout!.ClickFirst();
+        else ask.messageBoxLayout!.ClickSecond();
+        Assert.True(_f.RunUntil(() => confirm.buyType != UILLWBPLayoutShopBuyConfirm.BuyType.NONE, 60));
+        Assert.Equal(buy ? UILLWBPLayoutShopBuyConfirm.BuyType.BUY : UILLWBPLayoutShopBuyConfirm.BuyType.NOT_BUY, confirm.buyType);
+        _f.Frames(30);
+        Assert.Equal(buy, Bought(TOKEN_PRODUCT));
     }
 }

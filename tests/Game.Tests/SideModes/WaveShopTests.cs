@@ -120,6 +120,36 @@ public sealed class WaveShopTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE_POPUP));
     }
 
+    [Theory]
+    [InlineData("expected reward")]
+    [InlineData("shop balance")]
+    [InlineData("confirmation balance")]
+    public void Tapping_a_wave_card_names_its_item(string card)
+    {
+        Game.UI.Framework.UIUserItemView view;
+        switch (card)
+        {
+            case "expected reward":
+                view = ((Game.Features.SideModes.WaveBattle.UILayerLobbyWaveBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE)!).mapInfoBoard!._rewardView!;
+                break;
+            case "shop balance":
+                UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP);
+                _f.Frames(2);
+                view = Popup.shopLayout!._waveTokenView!;
+                break;
+            default:
+                UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP_BUY_CONFIRM, ShopCategoryType.WAVE_TOKEN,
+                    ShopManager.instance.GetDataSearchByID(ShopCategoryType.WAVE_TOKEN, 9001)!);
+                _f.Frames(2);
+                view = Popup.shopBuyConfirmLayout!._priceWaveTokenView!;
+                break;
+        }
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+        UITouchBlocker.Reset();
+        view.OnClick();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP), 60));
+    }
+
     private const int ROWS_IN_VIEW = UILLWBPLayoutTopRank.ROW_COUNT;
 
     /// <summary>Every entry of the ranking's answer has its line: the list scrolls to the last one.</summary>
@@ -153,6 +183,55 @@ public sealed class WaveShopTests : IDisposable
         _f.Frames(10);
         // the lines past the first five are there to be scrolled to
         Assert.Contains(list.viewInfos!, v => v.viewObject!.ActiveSelf && v.viewBase!.dataIndex >= ROWS_IN_VIEW);
+    }
+
+    [Fact]
+    public void Reopening_the_top_ranking_asks_again_and_starts_at_the_first_entry()
+    {
+        using var session = new Game.Tests.Net.LoopbackSession();
+        var entries = string.Join(",", Enumerable.Range(1, 12).Select(i => "{\"Rank\":" + i + ",\"UserNo\":" + (5000 + i) + ",\"NickName\":\"P" + i + "\",\"WaveNo\":3,\"ClearSec\":90}"));
+        session.Answer("{\"ErrorCode\":0,\"WaveTopRankInfos\":[" + entries + "],\"WaveMyRankInfo\":{\"Rank\":-1}}");
+        int Asked() => session.Server.Calls.Count(c => c.Path.EndsWith("WaveTopRank", StringComparison.Ordinal));
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
+        Assert.True(_f.RunUntil(() => Asked() == 1 && _f.Log.Items.Any(n => n.Text.Contains("UILLWBPLayoutTopRank: entries 12", StringComparison.Ordinal)), 600));
+        var list = Popup.topRankLayout!._rankingScrollView!;
+        list.OnMove_ImmediateItemPos(11);
+        _f.Frames(5);
+        Assert.DoesNotContain(list.viewInfos!, v => v.viewObject!.ActiveSelf && v.viewBase!.dataIndex == 0);
+        UILayerLobbyWaveBattlePopup.ClosePopup();
+        _f.Frames(5);
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
+        Assert.True(_f.RunUntil(() => Asked() == 2, 600));
+        _f.Frames(5);
+        Assert.Contains(list.viewInfos!, v => v.viewObject!.ActiveSelf && v.viewBase!.dataIndex == 0);
+    }
+
+    [Theory]
+    // (the tapped entry, whether it is the player's own)
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void Tapping_another_players_entry_asks_for_that_players_detail_and_the_players_own_entry_opens_nothing(int row, bool own)
+    {
+        using var session = new Game.Tests.Net.LoopbackSession();
+        long me = UserManager.Instance.localUser!.userID;
+        session.Answer("{\"ErrorCode\":0,\"WaveTopRankInfos\":[{\"Rank\":1,\"UserNo\":7001,\"NickName\":\"P1\",\"WaveNo\":3,\"ClearSec\":90},"
+                       + "{\"Rank\":2,\"UserNo\":" + me + ",\"NickName\":\"Me\",\"WaveNo\":2,\"ClearSec\":80}],\"WaveMyRankInfo\":{\"Rank\":2}}");
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
+        Assert.True(_f.RunUntil(() => _f.Log.Items.Any(n => n.Text.Contains("UILLWBPLayoutTopRank: entries 2", StringComparison.Ordinal)), 600));
+        var view = Popup.topRankLayout!._rankingScrollView!.viewInfos!.Select(v => v.viewBase).First(v => v!.dataIndex == row)!;
+        view.OnClick();
+        const string detailPath = "/" + Game.Net.Requests.NPPFriendUserInfoDetail.URL;
+        if (own)
+        {
+            _f.Frames(10);
+            Assert.DoesNotContain(session.Server.Calls, c => c.Path == detailPath);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_POPUP_USER_DETAIL));
+            return;
+        }
+        Assert.True(_f.RunUntil(() => session.Server.Calls.Any(c => c.Path == detailPath), 600));
+        var call = session.Server.Calls.Single(c => c.Path == detailPath);
+        Assert.Equal(7001, System.Text.Json.JsonDocument.Parse(call.Json).RootElement.GetProperty("TargetUserNo").GetInt64());
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_POPUP_USER_DETAIL));
     }
 
     [Fact]

@@ -93,11 +93,11 @@ public sealed class WaveTicketChargeTests : IDisposable
     }
 
     [Theory]
-    // (how the popup is left, whether it charges)
-    [InlineData("back key", false)]
-    [InlineData("cancel", false)]
-    [InlineData("charge", true)]
-    public void Leaving_the_charge_refreshes_the_wave_screen_once_and_only_the_charge_button_charges(string how, bool charges)
+    // (how the popup is left, whether it refreshes, whether it charges)
+    [InlineData("back key", false, false)]
+    [InlineData("cancel", true, false)]
+    [InlineData("charge", true, true)]
+    public void Cancel_refreshes_the_wave_screen_the_charge_button_also_charges_and_the_back_key_does_neither(string how, bool refreshes, bool charges)
     {
         int refreshed = 0, charged = 0;
         var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
@@ -112,7 +112,7 @@ public sealed class WaveTicketChargeTests : IDisposable
             default: layer.Close(true); break;
         }
         Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_TICKET_CHARGE), 300));
-        Assert.Equal((1, charges ? 1 : 0), (refreshed, charged));
+        Assert.Equal((refreshes ? 1 : 0, charges ? 1 : 0), (refreshed, charged));
     }
 
     [Fact]

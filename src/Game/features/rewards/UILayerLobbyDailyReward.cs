@@ -227,6 +227,13 @@ public sealed class UIDailyRewardView : UIUserItemView
         onClickItem = null;
     }
 
+    /// <summary>The amount over a card that draws its item as a picture stays in front of that picture.</summary>
+    public override void SetViewItemAmountLabel(string text)
+    {
+        base.SetViewItemAmountLabel(text);
+        if (itemAmountLabel != null && itemTexture != null) itemAmountLabel.Depth = itemTexture.Depth + 1;
+    }
+
     public void SetView(DailyRewardItemInfo? info, bool isToday_, bool isOldDay_)
     {
         if (info == null) return;

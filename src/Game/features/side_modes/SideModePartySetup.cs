@@ -64,6 +64,9 @@ public sealed class SideModePartySetup
     /// <summary>What the step does to the hero list right before it redraws for a new party.</summary>
     public Action? beforeListRefresh;
 
+    /// <summary>Whether the slot view takes the current party now; without one it always does, with one it keeps what it showed.</summary>
+    public Func<bool>? showPartyInSlots;
+
     /// <summary>The step's own slot removal (its own answer handlers); without one the removal answers here.</summary>
     public Action<UserPartyMgr, UserPartySlotType>? requestRemoveSlot;
 
@@ -193,7 +196,7 @@ public sealed class SideModePartySetup
 
     public void RefreshPartySlot()
     {
-        if (_currentParty != null) partySlotView?.SetView(_currentParty);
+        if (_currentParty != null && (showPartyInSlots?.Invoke() ?? true)) partySlotView?.SetView(_currentParty);
         RefreshCurrentPartyInfo();
     }
 

@@ -45,6 +45,8 @@ public sealed class SideModeStageStart
     public Action? restartAfterRefresh;
     /// <summary>The stamina cost compared across the refresh; without one, the level manager's last chosen stage.</summary>
     public Func<int>? currentCost;
+    /// <summary>Where the item-limit popup's way to a hero screen comes back to; without one, nowhere in particular.</summary>
+    public Func<int[]?>? itemLimitParameter;
     /// <summary>The start line of the log says when the start repeats.</summary>
     public bool logRepeat = true;
 
@@ -94,7 +96,7 @@ public sealed class SideModeStageStart
     /// <summary>The item-limit question first, then the start.</summary>
     public void Start()
     {
-        if (SideModeItemLimit.AskIfLimited(_area(), _stage(), StartWithoutLimitCheck))
+        if (SideModeItemLimit.AskIfLimited(_area(), _stage(), StartWithoutLimitCheck, returnParameter_: itemLimitParameter?.Invoke()))
         {
             AudioFacade.instance.Play(SOUND_CLICK);
             UILayerWaiting.Hide();

@@ -45,7 +45,10 @@ public sealed class UISpecialEventCategoryView : UIViewBase
     }
 }
 
-/// <summary>The claim flash both event rows play: it lives until the next one, or until the row is hidden.</summary>
+/// <summary>
+/// The claim flash both event rows play: it ends by itself, or earlier at the next one or when the row is hidden.
+/// The claimable glow of both rows breathes while the reward waits.
+/// </summary>
 internal static class SpecialEventFx
 {
     public const int FX_CLAIM = 40134;
@@ -54,7 +57,7 @@ internal static class SpecialEventFx
     {
         Destroy(running_);
         if (fxPos_ == null) return null;
-        var fx = Game.Battle.Presentation.FxManager.instance.PlayFx(fxPos_.Placement, FX_CLAIM, fxPos_.Placement, false);
+        var fx = Game.Battle.Presentation.FxManager.instance.PlayFx(fxPos_.Placement, FX_CLAIM, fxPos_.Placement, true);
         if (fx == null) return null;
         fx.Placement.LocalPosition = System.Numerics.Vector3.Zero;
         fx.Placement.LocalScale = System.Numerics.Vector3.One;
@@ -64,6 +67,32 @@ internal static class SpecialEventFx
     public static void Destroy(SceneObject? fx_)
     {
         if (fx_ != null && fx_.IsAlive()) SceneObject.Destroy(fx_);
+    }
+
+    public const float GLOW_SECONDS = 0.8f, GLOW_FAINT = 0.25f;
+
+    /// <summary>The glow under a row: a tween of its alpha, still until a claimable state plays it.</summary>
+    public static TweenAlpha Glow(Placement parent_, int width_, int height_, int depth_)
+    {
+        var sprite = LobbyWidgets.Sprite(parent_, "Glow", "white", 0, 0, width_, height_, depth_, Color.FromHex("FBF63766"), SpriteType.Simple);
+        var tween = sprite.Object.AddComponent<TweenAlpha>();
+        tween.From = GLOW_FAINT;
+        tween.To = 1f;
+        tween.Duration = GLOW_SECONDS;
+        tween.Style = TweenStyle.PingPong;
+        tween.Enabled = false;
+        sprite.Object.SetActive(false);
+        return tween;
+    }
+
+    /// <summary>Shown and played from its beginning while the reward may be claimed; hidden otherwise.</summary>
+    public static void ShowGlow(TweenAlpha? glow_, bool claimable_)
+    {
+        if (glow_ == null) return;
+        glow_.Object.SetActive(claimable_);
+        if (!claimable_) return;
+        glow_.ResetToBeginning();
+        glow_.PlayForward();
     }
 }
 
@@ -81,7 +110,7 @@ public sealed class UISpecialEventQuestView : UIViewBase
     public UIUserItemView? itemView;
     public Label? questDescriptionLabel, resetDayLabel, goalLabel;
     public ProgressBar? slider;
-    public SceneObject? tweenAlpha;
+    public TweenAlpha? tweenAlpha;
     public Color daySevenColor = new(47, 160, 255, 255), dayOneColor = new(47, 160, 255, 255);
     public SceneObject? FxPos;
     public SceneObject? _fX { get; private set; }
@@ -114,7 +143,7 @@ public sealed class UISpecialEventQuestView : UIViewBase
             case QuestStateType.REWARD: SetObject(false, false, true, false, e, d); break;
             case QuestStateType.COMPLETE: SetObject(true, false, false, false, false, d); break;
         }
-        tweenAlpha?.SetActive(questData_.stateType == QuestStateType.REWARD);
+        SpecialEventFx.ShowGlow(tweenAlpha, questData_.stateType == QuestStateType.REWARD);
         questDescriptionLabel?.SetPlainText(questData_.GetDescription());
         _SetReward(questData_);
         if (slider != null) slider.Value = questData_.GetProgressBarValue();
@@ -230,7 +259,7 @@ public sealed class UISpecialEventQuestView : UIViewBase
         view.rewardObj = _State(p, "Claim", StringRecord.StringID.ACHIEVEMENT_STATE_REWARD, LobbyWidgets.Gold);
         view.completeObj = _State(p, "Complete", StringRecord.StringID.ACHIEVEMENT_STATE_COMPLETE, LobbyWidgets.Dark);
         view.waitingObj = LobbyWidgets.Node(p, "Waiting");
-        view.tweenAlpha = LobbyWidgets.Sprite(p, "Glow", "white", 0, 0, 720, 96, 2, Color.FromHex("FBF63733"), SpriteType.Simple).Object;
+        view.tweenAlpha = SpecialEventFx.Glow(p, 720, 96, 2);
         view.eventCountRewardObject = LobbyWidgets.Label(p, "AllClear", StringRecord.Get(8196043), 13, LobbyWidgets.Gold, -250, 34, 60, 20, 6, bold: true).Object;
         var badge = LobbyWidgets.Sprite(p, "ResetDay", "white", 160, 36, 120, 22, 6, Color.FromHex("1A1F33FF"), SpriteType.Simple);
         view.resetDayObj = badge.Object;
@@ -240,7 +269,6 @@ public sealed class UISpecialEventQuestView : UIViewBase
         view.resetTimeDetailView = detail.Object.AddComponent<UIViewBase>();
         view.FxPos = LobbyWidgets.Node(p, "FxPos", 240, 0);
         view.SetObject(false, false, false, false, false, false);
-        view.tweenAlpha.SetActive(false);
     }
 
     private static SceneObject _State(Placement p_, string name_, int text_, Color color_)
@@ -263,7 +291,7 @@ public sealed class UISpecialEventQuestPointRewardView : UIViewBase
     public SceneObject? completeObj, progressObj, rewardObj, waitingObj;
     public Sprite? bgSprite;
     public SceneObject? lightSprite;
-    public SceneObject? tweenAlpha;
+    public TweenAlpha? tweenAlpha;
     public Label? pointLabel;
     public SceneObject? FxPos;
     public SceneObject? _fX { get; private set; }
@@ -295,7 +323,7 @@ public sealed class UISpecialEventQuestPointRewardView : UIViewBase
             // a claimed step keeps its progress mark beside the complete one
             case QuestStateType.COMPLETE: SetObject(true, true, false, false); break;
         }
-        tweenAlpha?.SetActive(state == QuestStateType.REWARD);
+        SpecialEventFx.ShowGlow(tweenAlpha, state == QuestStateType.REWARD);
         if (bgSprite != null) bgSprite.Color = state == QuestStateType.REWARD ? REWARD_BG_COLOR : DEFAULT_BG_COLOR;
         var itemColor = state == QuestStateType.COMPLETE ? COMPLETE_ITEM_COLOR : DEFAULT_ITEM_COLOR;
         if (itemView?.itemSprite != null) itemView.itemSprite.Color = itemColor;
@@ -358,10 +386,9 @@ public sealed class UISpecialEventQuestPointRewardView : UIViewBase
         view.completeObj = LobbyWidgets.Label(p, "Complete", "✓", 30, LobbyWidgets.Gold, 0, 0, 60, 40, depth_ + 3, bold: true).Object;
         view.progressObj = LobbyWidgets.Node(p, "Progress");
         view.waitingObj = LobbyWidgets.Node(p, "Waiting");
-        view.tweenAlpha = LobbyWidgets.Sprite(p, "Glow", "white", 0, 0, 90, 90, depth_ - 1, Color.FromHex("FBF63740"), SpriteType.Simple).Object;
+        view.tweenAlpha = SpecialEventFx.Glow(p, 90, 90, depth_ - 1);
         view.FxPos = LobbyWidgets.Node(p, "FxPos");
         view.SetObject(false, false, false, false);
-        view.tweenAlpha.SetActive(false);
         return view;
     }
 }

@@ -154,15 +154,17 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
 /// <summary>The wave popups' small widgets.</summary>
 internal static class WaveShopWidgets
 {
-    /// <summary>A balance: the item's icon and the amount held.</summary>
+    /// <summary>A balance: the item's icon and the amount held; a tap names the item.</summary>
     public static UIPriceView Balance(Placement parent_, string name_, float x_, float y_, int depth_)
     {
         var back = LobbyWidgets.Sprite(parent_, name_, "round", x_, y_, 170, 40, depth_, LobbyWidgets.Dark);
+        back.AcceptsPointer = true;
         var view = back.Object.AddComponent<UIPriceView>();
         view.itemSprite = LobbyWidgets.Sprite(back.Placement, "Icon", "white", -60, 0, 28, 28, depth_ + 1, null, SpriteType.Simple);
         view.itemSprite.Atlas = UIData.GetUserItemAtlas();
         view.itemAmountLabel = LobbyWidgets.Label(back.Placement, "Amount", string.Empty, 18, LobbyWidgets.Text, 16, 0, 120, 30, depth_ + 1, bold: true);
         view.Init();
+        view.SetUseTooltip(true);
         return view;
     }
 

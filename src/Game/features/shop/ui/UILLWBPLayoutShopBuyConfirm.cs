@@ -20,7 +20,9 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
 {
     public enum BuyType { BUY = 0, NOT_BUY = 1, NONE = 2 }
 
-    public const int PACKAGE_VIEW_COUNT = 4;
+    public const int PACKAGE_ROW_TEMPLATE = Game.Data.Tables.ResourceRecord.ResourceID.UI_WAVE_BATTLE_SHOP_PACKAGE_ITEM_VIEW_PREFAB;
+    public const int DESCRIPTION_WIDTH = 360, DESCRIPTION_HEIGHT = 150, PACKAGE_DESCRIPTION_HEIGHT = 60;
+    public const int PACKAGE_LIST_WIDTH = 360, PACKAGE_LIST_HEIGHT = 126;
     public const int SOUND_START = 68, SOUND_CANCEL = 61, SOUND_BUY = 18;
     public const int STRING_CANCEL = 8110020, STRING_ITEM = 8130002, STRING_BUY = 8159721;
     public const int STRING_NOT_ENOUGH_CONDITION = 8130722, STRING_RUN_OUT = 8130650, STRING_EXCEEDED = 8130719;
@@ -35,8 +37,13 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
     public UIViewBase? cancelView;
     public Label? openConditionLabel;
     public SceneObject? _oneItemWidget, _packageItemWidget;
-    public Label? descriptionLabel;
-    public readonly UIUserItemView?[] packageItemViews = new UIUserItemView?[PACKAGE_VIEW_COUNT];
+    /// <summary>The description in both parts: the single product's first, the package's second.</summary>
+    public Label?[] descriptionLabels = [];
+    public ScrollView? descriptionScrollView;
+    public Label? scrollTargetDescriptionLabel;
+    public ScrollView? _packageDescriptionScrollView;
+    public Label? _packageScrollTargetDescriptionLabel;
+    public UIReuseScrollView? rewardReuseScrollView;
     public Label? packageLabel;
     public UIPriceView? _priceWaveTokenView;
     public UIViewBase? _exitView;
@@ -58,13 +65,19 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
     private ShopData? _progressShopData;
     private BuyType _buyType = BuyType.NONE;
     private bool _isResetData;
-    private readonly StringBuilderBinder _titleItemAmountLabelSBB = new(16), _packageLabelSBB = new(64);
+    private List<Game.User.Rewards.LevelReward.ItemReward>? _rewardItemViewDataList;
+    private int scrollTargetDescriptionDepth, _packageScrollTargetDescriptionDepth;
+    private UILayerAbstract? _layer;
+    private readonly StringBuilderBinder _titleItemAmountLabelSBB = new(16), _packageLabelSBB = new(64), _descriptionSBB = new(512);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         _usingActiveGroup = true;
         if (masterLayer_ is not UILayerLobbyWaveBattlePopup) LogManager.LogError(GetType().Name + "::_OnInitialize masterLayer is null.");
+        _layer = masterLayer_;
         _Build();
+        scrollTargetDescriptionDepth = scrollTargetDescriptionLabel?.Depth ?? 0;
+        _packageScrollTargetDescriptionDepth = _packageScrollTargetDescriptionLabel?.Depth ?? 0;
         if (priceEnableView != null) priceEnableView.OnClickView = OnClickOK;
         if (cancelView != null) cancelView.OnClickView = OnClickCancel;
     }
@@ -82,18 +95,20 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
         _exitView = exit.Object.AddComponent<UIViewBase>();
         LobbyWidgets.Label(exit.Placement, "Label", "X", 18, LobbyWidgets.Dark, 0, 0, 46, 36, 4, bold: true);
 
-        _oneItemWidget = LobbyWidgets.Node(b, "OneItem", 0, 40);
-        rewardItemView = WaveShopWidgets.ItemCard(_oneItemWidget.Placement, "Reward", -180, 20, 110, 3);
-        titleItemImageSprite = LobbyWidgets.Sprite(_oneItemWidget.Placement, "Picture", "white", -180, 20, 110, 110, 4, null, SpriteType.Simple);
+        // the title card serves both parts: a package shows its picture or its reward beside its contents
+        rewardItemView = WaveShopWidgets.ItemCard(b, "Reward", -180, 60, 110, 3);
+        rewardItemView.SetUseTooltip(true);
+        titleItemImageSprite = LobbyWidgets.Sprite(b, "Picture", "white", -180, 60, 110, 110, 4, null, SpriteType.Simple);
         titleItemImageSprite.Object.SetActive(false);
-        titleItemAmountLabel = LobbyWidgets.Label(_oneItemWidget.Placement, "Amount", string.Empty, 22, LobbyWidgets.Text, -180, -55, 140, 30, 3, bold: true);
-        descriptionLabel = LobbyWidgets.Label(_oneItemWidget.Placement, "Description", string.Empty, 16, LobbyWidgets.Text, 90, 10, 360, 150, 3, alignment: TextAlignment.Left);
-        descriptionLabel.Overflow = LabelOverflow.ShrinkContent;
+        titleItemAmountLabel = LobbyWidgets.Label(b, "Amount", string.Empty, 22, LobbyWidgets.Text, -180, -15, 140, 30, 3, bold: true);
+
+        _oneItemWidget = LobbyWidgets.Node(b, "OneItem", 0, 40);
+        (descriptionScrollView, scrollTargetDescriptionLabel) = _ScrollingDescription(_oneItemWidget.Placement, "Description", 90, 10, DESCRIPTION_HEIGHT);
 
         _packageItemWidget = LobbyWidgets.Node(b, "Package", 0, 40);
-        packageLabel = LobbyWidgets.Label(_packageItemWidget.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, 70, 560, 26, 3, bold: true);
-        for (int i = 0; i < packageItemViews.Length; i++)
-            packageItemViews[i] = WaveShopWidgets.ItemCard(_packageItemWidget.Placement, "Item" + i, -195 + i * 130, -10, 100, 3);
+        packageLabel = LobbyWidgets.Label(_packageItemWidget.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 90, 76, 360, 26, 3, bold: true);
+        (_packageDescriptionScrollView, _packageScrollTargetDescriptionLabel) = _ScrollingDescription(_packageItemWidget.Placement, "PackageDescription", 90, -90, PACKAGE_DESCRIPTION_HEIGHT);
+        descriptionLabels = [scrollTargetDescriptionLabel, _packageScrollTargetDescriptionLabel];
         _packageItemWidget.SetActive(false);
 
         openConditionLabel = LobbyWidgets.Label(b, "OpenCondition", string.Empty, 15, Color.FromHex("FF8181FF"), 0, -95, 560, 24, 3);
@@ -109,6 +124,23 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
         priceEnableView.Init();
     }
 
+    /// <summary>A description that may scroll: a clipped area of its size with its own scroll view, the label beside it.</summary>
+    private (ScrollView scroll, Label label) _ScrollingDescription(Placement parent_, string name_, float x_, float y_, int height_)
+    {
+        var (clipObj, _, scroll) = UIReuseScrollView.MakeClip(parent_, name_ + "Scroll", new System.Numerics.Vector3(x_, y_, 0), DESCRIPTION_WIDTH, height_, ScrollMovement.Vertical);
+        scroll.ContentPivot = Pivot.Top;
+        scroll.Enabled = false;
+        var drag = LobbyWidgets.Sprite(clipObj.Placement, "DragArea", "white", 0, 0, DESCRIPTION_WIDTH, height_, 0, Color.FromHex("00000000"));
+        drag.AcceptsPointer = true;
+        drag.Object.AddComponent<DragScrollView>();
+        var label = LobbyWidgets.Label(parent_, name_, string.Empty, 16, LobbyWidgets.Text, x_, y_ + height_ / 2f, DESCRIPTION_WIDTH, height_, 3, alignment: TextAlignment.Left);
+        label.Pivot = Pivot.Top;
+        label.Overflow = LabelOverflow.ResizeHeight;
+        label.MaxLineCount = 0;
+        label.Object.AddComponent<DragScrollView>();
+        return (scroll, label);
+    }
+
     private static UIViewBase WaveShopTextButton(Placement parent_, string name_, string text_, float x_, float y_, int w_, int h_, Color tint_)
     {
         var sprite = LobbyWidgets.Sprite(parent_, name_, "round", x_, y_, w_, h_, 3, tint_);
@@ -122,12 +154,88 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
     {
         _titleItemAmountLabelSBB.Clear();
         _packageLabelSBB.Clear();
+        _descriptionSBB.Clear();
+        _rewardItemViewDataList = null;
         _progressShopData = null;
     }
 
+    // however many items a package holds, each has a row: the rows are recycled as the list scrolls
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
+        if (_packageItemWidget == null) return;
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(PACKAGE_ROW_TEMPLATE,
+            Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        if (template == null)
+        {
+            LogManager.LogError("Can't find characterSelectPrefab ResoureID : " + PACKAGE_ROW_TEMPLATE);
+            return;
+        }
+        rewardReuseScrollView = UIReuseScrollView.CreateClipped(_packageItemWidget.Placement, "PackageList", new System.Numerics.Vector3(90, 2, 0),
+            PACKAGE_LIST_WIDTH, PACKAGE_LIST_HEIGHT, ScrollMovement.Vertical, holder => template.Instantiate(holder), new System.Numerics.Vector2(0, 2));
+        // measured where it is shown: the package part is hidden until a package comes
+        var sample = template.Instantiate(Placement);
+        rewardReuseScrollView.Init(sample, _GetRewardDataCount, _UpdateRewardView);
+        SceneObject.Destroy(sample);
+        foreach (var info in rewardReuseScrollView.viewInfos ?? [])
+            if (info.viewBase is UIUserItemView row)
+            {
+                row.Init();
+                row.SetUseTooltip(true);
+            }
         if (_exitView != null) _exitView.OnClickView = _OnClickExit;
+    }
+
+    private int _GetRewardDataCount() => _rewardItemViewDataList?.Count ?? 0;
+
+    private void _UpdateRewardView(int dataIndex_, UIViewBase? view_)
+    {
+        if (view_ == null) return;
+        if (view_ is not UIUserItemView row)
+        {
+            LogManager.LogError("Can't find UIShopCharacterSelectView");
+            return;
+        }
+        var list = _rewardItemViewDataList;
+        if (list == null || dataIndex_ < 0 || dataIndex_ >= list.Count) return;
+        row.dataIndex = dataIndex_;
+        row.SetView(list[dataIndex_], false);
+        // the mark under a row parts it from the next; the last has none
+        row.SetSelectedActive(dataIndex_ != list.Count - 1);
+    }
+
+    /// <summary>The description in both parts; a text taller than its area moves into the area's scroll panel.</summary>
+    private void _RefreshDescriptionLabel(bool isActive_)
+    {
+        if (_progressShopData is { } data)
+        {
+            _descriptionSBB.Clear().Append(data.GetDescription());
+            foreach (var label in descriptionLabels)
+            {
+                if (label == null) continue;
+                label.SetText(_descriptionSBB.sharedString, true);
+                label.Object.SetActive(isActive_);
+            }
+        }
+        _FitDescription(descriptionScrollView, scrollTargetDescriptionLabel, _oneItemWidget, scrollTargetDescriptionDepth);
+        _FitDescription(_packageDescriptionScrollView, _packageScrollTargetDescriptionLabel, _packageItemWidget, _packageScrollTargetDescriptionDepth);
+    }
+
+    private static void _FitDescription(ScrollView? scroll_, Label? label_, SceneObject? part_, int depth_)
+    {
+        if (scroll_ == null || label_ == null || part_ == null) return;
+        // the label takes its new height now, so the scroll range starts from it and not from the last text
+        label_.ProcessText();
+        if (label_.Height > scroll_.Panel.FinalClipRegion.W)
+        {
+            label_.Placement.SetParent(scroll_.Placement, true);
+            scroll_.Enabled = true;
+            scroll_.ResetPosition();
+            return;
+        }
+        scroll_.ResetPosition();
+        scroll_.Enabled = false;
+        label_.Placement.SetParent(part_.Placement, true);
+        label_.Depth = depth_;
     }
 
     /// <summary>The product the confirmation is for; an invalid category or a missing product keeps the previous one.</summary>
@@ -165,7 +273,7 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
                 _titleItemAmountLabelSBB.Clear().Append("x ").Append(data.rewardItem.amount);
                 titleItemAmountLabel.SetText(_titleItemAmountLabelSBB.sharedString, false);
             }
-            if (descriptionLabel != null) descriptionLabel.Text = data.GetDescription();
+            _RefreshDescriptionLabel(true);
             _RefreshPriceWaveTokenView();
             if (_progressCategoryType is ShopCategoryType.EVENT or ShopCategoryType.SEQUENCE)
             {
@@ -203,19 +311,16 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
             _RefreshDefaultItem();
             return;
         }
-        for (int i = 0; i < packageItemViews.Length; i++)
-        {
-            if (packageItemViews[i] is not { } view) continue;
-            bool shown = i < pack.itemRewards.Count;
-            view.Object.SetActive(shown);
-            if (shown) view.SetView(pack.itemRewards[i], false);
-        }
+        _rewardItemViewDataList = pack.itemRewards;
         if (packageLabel != null)
         {
             _packageLabelSBB.Clear().Append(data.GetItemName()).Append(" ").Append(StringRecord.Get(STRING_ITEM));
             packageLabel.SetText(_packageLabelSBB.sharedString, false);
         }
         SetRewardTitleItemByPackage();
+        if (rewardReuseScrollView == null) return;
+        if (_isResetData) rewardReuseScrollView.Reset();
+        else rewardReuseScrollView.Refresh();
     }
 
     private void _RefreshDefaultItem()

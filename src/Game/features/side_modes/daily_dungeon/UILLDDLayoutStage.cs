@@ -26,6 +26,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
     public const int STRING_RANK = 8153024, STRING_OVER_STANDARD = 8153009, STRING_TOP_PERCENT = 8153007;
     public const int SOUND_CLICK = 60;
     public const float FADE_TEXT_SECONDS = 1.5f;
+    public const int DAY_PITCH = 172, DAYS_CLIP_WIDTH = 1180, DAYS_CLIP_HEIGHT = 400;
 
     public Label? _scoreLabel;
     public Label? _rankingLabel;
@@ -39,6 +40,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
     public Label? _underRankingLabel;
     public UIUserItemView? _underRankingRewardView;
     public UILLDDAreaView?[] _areaViews = new UILLDDAreaView?[DailyDungeonDays.DAY_COUNT];
+    public ScrollView? _areaScrollView;
     public Color _defaultRankingRewardBGColor = Color.White, _currentRankingRewardBGColor = Color.White;
     public Color _defaultRankingRankinBGColor = Color.White, _currentRankingRankinBGColor = Color.White;
     public Color _defaultRankingRewardColor = Color.White, _currnetRankingRewardColor = Color.White;
@@ -113,9 +115,14 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
         _currentRankingRankinBGColor = Color.FromHex("2E5AA8FF");
         _defaultRankingRewardColor = Color.FromHex("AAB4D0FF");
         _currnetRankingRewardColor = Color.White;
-        var row = LobbyWidgets.Node(p, "Days", 0, -60);
+        _areaScrollView = LobbyWidgets.ClipScroll(p, "Days", 0, -60, DAYS_CLIP_WIDTH, DAYS_CLIP_HEIGHT, 1, masterLayer, ScrollMovement.Horizontal, Pivot.Center);
         for (int k = 0; k < _areaViews.Length; k++)
-            _areaViews[k] = UILLDDAreaView.Make(row.Placement, "Day" + k, (k - 3) * 172, 0, 4);
+        {
+            var card = UILLDDAreaView.Make(_areaScrollView.Placement, "Day" + k, (k - 3) * DAY_PITCH, 0, 4);
+            // a drag on a card moves the row
+            card.Object.AddComponent<DragScrollView>();
+            _areaViews[k] = card;
+        }
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
@@ -165,9 +172,22 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
         _todayAreaViewindex = _FindDayViewIndex();
         foreach (var card in _areaViews) card?.SetTodayIndex(_todayAreaViewindex);
         _OnRefresh();
+        // today's card a third of the way in, as far as the row's ends allow
+        if (_areaScrollView == null) return;
+        _areaScrollView.ResetPosition();
+        if (_todayAreaViewindex < 0 || _areaViews[_todayAreaViewindex] is not { } today) return;
+        float x = today.Placement.LocalPosition.X;
+        float w = _areaScrollView.Panel.BaseClipRegion.Z;
+        _areaScrollView.MoveRelative(new System.Numerics.Vector3(w / 3 - x, 0, 0));
+        _areaScrollView.RestrictWithinBounds(false);
     }
 
     private int _FindDayViewIndex() => masterLayer?.todayAreaInfo is { } today ? DailyDungeonDays.CardIndexOf(today.dayOfWeek) : -1;
+
+    /// <summary>The owner's first area of card <paramref name="k_"/>'s weekday (Monday first, Sunday last); -1 for none.</summary>
+    private int _FindDayAreaIndex(int k_) => masterLayer?.FindDayAreaIndex(DailyDungeonDays.WeekdayOfCard(k_)) ?? -1;
+
+    private void _GetRemainTimeStr(TimeSpan timeInfo_) => DailyDungeonDays.AppendRemainTime(_remainTimeSBB, timeInfo_);
 
     private void _RefreshAreaInfo()
     {
@@ -175,7 +195,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
         for (int k = 0; k < _areaViews.Length; k++)
         {
             if (_areaViews[k] is not { } card) continue;
-            int index = masterLayer.FindDayAreaIndex(DailyDungeonDays.WeekdayOfCard(k));
+            int index = _FindDayAreaIndex(k);
             if (index < 0)
             {
                 card.Object.SetActive(false);
@@ -277,7 +297,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
         if (_areaViews[_todayAreaViewindex] is { } today)
         {
             _remainTimeSBB.Clear().Append(StringRecord.Get(STRING_TODAY_ENDS)).Append("\n").Append("[c][EDFF42FF]");
-            DailyDungeonDays.AppendRemainTime(_remainTimeSBB, ServerTime.RemainNextDay(now));
+            _GetRemainTimeStr(ServerTime.RemainNextDay(now));
             _remainTimeSBB.Append("[-][/c]");
             today.SetRemainTimeLebel(true);
             today.SetRemainTime(_remainTimeSBB.sharedString);
@@ -286,7 +306,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
         {
             if (_areaViews[k] is not { } later) continue;
             _remainTimeSBB.Clear().Append(StringRecord.Get(STRING_OPENS_IN)).Append("\n").Append("[c][FF6060FF]");
-            DailyDungeonDays.AppendRemainTime(_remainTimeSBB, ServerTime.RemainOtherDay(now, k - _todayAreaViewindex));
+            _GetRemainTimeStr(ServerTime.RemainOtherDay(now, k - _todayAreaViewindex));
             _remainTimeSBB.Append("[-][/c]");
             later.SetLockRemainTimeLebel(true);
             later.SetLockRemainTime(_remainTimeSBB.sharedString);
@@ -306,7 +326,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
             return;
         }
         // the card's own weekday: the area list need not be in Monday-first order
-        int area = masterLayer.FindDayAreaIndex(DailyDungeonDays.WeekdayOfCard(k));
+        int area = _FindDayAreaIndex(k);
         masterLayer.SetCurrentAreaIndex(area < 0 ? k : area);
         AudioFacade.instance.Play(SOUND_CLICK);
         masterLayer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);

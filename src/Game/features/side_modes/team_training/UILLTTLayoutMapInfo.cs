@@ -20,6 +20,10 @@ namespace Game.Features.SideModes.TeamTraining;
 /// </summary>
 public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+
     public const int ENEMY_VIEW_COUNT = 3, REWARD_VIEW_COUNT = 4;
     public const int SOUND_BACK = 62, SOUND_TOGGLE = 70;
     public const int STRING_LEVEL = 8120140, STRING_EXP = 8120150, STRING_ENEMIES = 8159720;
@@ -34,6 +38,11 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     public SceneObject? _rewardViewObject;
     public UIPriceView? _startButtonView;
     public UIViewBase? _autoPlayBtnView;
+    public UIMapInfoView? _mapInfoView;
+    /// <summary>Marks a running stamina discount.</summary>
+    public SceneObject? _eventObject;
+    public SceneObject? coinLimitObject;
+    public Label? coinLimitLabel;
 
     public new UILayerLobbyTeamTrainning? masterLayer { get; private set; }
     public SideModePartySetup partySetup { get; private set; } = null!;
@@ -47,6 +56,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     private readonly List<ExpectedRewardRecord.Info.RewardInfo> _expectedRewardItemDataList = new();
     private int _firstClearRewardCount;
     private readonly StringBuilderBinder _expSBB = new(32), _teamEffectLevelSBB = new(6), _teamEffectNameSBB = new(40);
+    private readonly StringBuilderBinder _clanCoinSBB = new(16);
     private SideModeStageStart _start = null!;
     private bool _repeat;
 
@@ -58,6 +68,9 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
         masterLayer = masterLayer_ as UILayerLobbyTeamTrainning;
         partySetup = new SideModePartySetup(UILayerType.LOBBY_TEAM_TRAINNING, nameof(UILLTTLayoutMapInfo), () => _enterStageInfo, () => masterLayer?.Refresh(),
             () => masterLayer?.CreateIntParameter(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, true));
+        // the slots take the party only for a stage that names the enemies it is set against
+        partySetup.showPartyInSlots = () => _enterStageInfo?.GetAppearCharacterSkinLength() > 0;
+        partySetup.beforeListRefresh = () => _lobbyMoves.ResetCharacterCardList();
         // a hero dropped out of the party is answered by the layer, which re-sorts the list around the party
         partySetup.requestRemoveSlot = (mgr_, slot_) =>
         {
@@ -68,6 +81,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
             fatigueCheck = -1,
             currentCost = () => LevelManager.GetCalculationFatigue(_enterAreaInfo, _enterStageInfo),
             logRepeat = false,
+            itemLimitParameter = () => masterLayer?.CreateIntParameter(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, false),
         };
         _start.restartAfterRefresh = _start.StartWithoutLimitCheck;
         _Build();
@@ -77,6 +91,9 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     {
         var p = Placement;
         var header = LobbyWidgets.Sprite(p, "StageHeader", "panel", -380, 215, 460, 90, 2, LobbyWidgets.Panel);
+        // the stage's picture and element behind the header's own texts
+        _mapInfoView = UIMapInfoView.CreateHeader(header.Placement, "MapInfo", 460, 90, 2);
+        _mapInfoView.Init();
         teamEffectIconSprite = LobbyWidgets.Sprite(header.Placement, "EffectIcon", "disc", -190, 0, 60, 60, 3, LobbyWidgets.Cyan, SpriteType.Simple);
         teamEffectNameLabel = LobbyWidgets.Label(header.Placement, "EffectName", string.Empty, 22, LobbyWidgets.Gold, 20, 18, 330, 30, 3, bold: true, alignment: TextAlignment.Left);
         teamEffectLevelLabel = LobbyWidgets.Label(header.Placement, "EffectLevel", string.Empty, 16, LobbyWidgets.Text, -60, -18, 90, 24, 3, alignment: TextAlignment.Left);
@@ -105,6 +122,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
         for (int i = 0; i < _rewardViews.Length; i++)
         {
             _rewardViews[i] = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "Reward" + i, -120 + i * 80, -110, 72, 4);
+            _rewardViews[i]!.SetUseTooltip(true);
             _rewardViews[i]!.Object.SetActive(false);
         }
         _autoPlayBtnView = SideModeWidgets.TextButton(p, "Repeat", StringRecord.Get(SideModeWidgets.STRING_REPEAT), 340, -250, 130, 50, 4, LobbyWidgets.Secondary);
@@ -115,9 +133,19 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
         _startButtonView.itemSprite = LobbyWidgets.Sprite(start.Placement, "Price", "white", 44, 0, 26, 26, 5, null, SpriteType.Simple);
         _startButtonView.itemSprite.Atlas = UIData.GetUserItemAtlas();
         _startButtonView.itemAmountLabel = LobbyWidgets.Label(start.Placement, "Amount", string.Empty, 16, LobbyWidgets.Dark, 70, 0, 40, 30, 5, bold: true);
+        _eventObject = LobbyWidgets.Sprite(p, "FatigueEvent", "disc", 590, -222, 22, 22, 8, LobbyWidgets.Gold, SpriteType.Simple).Object;
+        _eventObject.SetActive(false);
+        coinLimitObject = LobbyWidgets.Node(p, "ClanCoin", 440, -200);
+        coinLimitLabel = LobbyWidgets.Label(coinLimitObject.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 300, 24, 4);
+        coinLimitObject.SetActive(false);
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer_) => _expectedRewardItemDataList.Clear();
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _expectedRewardItemDataList.Clear();
+        partySetup.partyBuffListView?.UnInit();
+        _mapInfoView?.UnInit();
+    }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
@@ -136,6 +164,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
         var effect = masterLayer?.selectTeamEffectInfo;
         _enterAreaInfo = effect == null ? null : GameData.instance.mapRecord?.FindAreaInfo(effect.id);
         _enterStageInfo = effect == null ? null : UserManager.Instance.localUser?.teamEffectMgr?.GetNeedClearStage(effect.id);
+        _mapInfoView?.SetView(_enterAreaInfo, _enterStageInfo);
         partySetup.OnActivate();
         _OnRefresh();
         EngineLog.Info("UILLTTLayoutMapInfo: " + (_enterAreaInfo?.id.ToString() ?? "none") + "-" + (_enterStageInfo?.id.ToString() ?? "none"));
@@ -143,7 +172,8 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        _OnClickRepeatMissionView(false);
+        // leaving turns repeat off quietly: the toggle's sound is for the player's own taps
+        _SetRepeat(false);
         partySetup.OnDeActivate();
     }
 
@@ -156,12 +186,33 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     {
         if (_enterAreaInfo == null || _enterStageInfo == null) return;
         partySetup.Refresh();
+        _mapInfoView?.Refresh();
         if (_mapNameLabel != null) _mapNameLabel.Text = StringRecord.Get(_enterAreaInfo.nameStringID);
+        _RefreshEventObject();
         _RefreshFatigueRequirement();
         _RefreshRewardList();
         RefreshAppearCharacters();
         RefreshExp();
         RefreshTeamEffect();
+        _RefreshClanCoin();
+    }
+
+    // the discount marker follows the scenario's stamina discount, which is the one training battles use
+    private void _RefreshEventObject()
+        => SideModeWidgets.Show(_eventObject, _gameBuffs.GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, LevelModeType.SCENARIO) >= 1);
+
+    private void _RefreshClanCoin()
+    {
+        if (coinLimitObject == null) return;
+        if (_clan.coinsToday is not { } coins)
+        {
+            SideModeWidgets.Show(coinLimitObject, false);
+            return;
+        }
+        SideModeWidgets.Show(coinLimitObject, true);
+        Game.Features.SideModes.PartyMapInfo.PartyMapInfoRules.AppendClanCoinLine(_clanCoinSBB,
+            GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0, coins.count, coins.limit);
+        SideModeWidgets.SetText(coinLimitLabel, _clanCoinSBB);
     }
 
     protected override void _OnBackSpace()
@@ -173,6 +224,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     /// <summary>The buffs changed: the cost and the reward rows follow them.</summary>
     public void RefreshEventInfo()
     {
+        _RefreshEventObject();
         _RefreshFatigueRequirement();
         _RedrawRewardRows();
     }
@@ -280,6 +332,11 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     private void _OnClickRepeatMissionView(bool on_)
     {
         if (on_ != _repeat) AudioFacade.instance.Play(SOUND_TOGGLE);
+        _SetRepeat(on_);
+    }
+
+    private void _SetRepeat(bool on_)
+    {
         _repeat = on_;
         if (_autoPlayBtnView?.Object.GetComponent<Sprite>() is { } s) s.Color = on_ ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
     }

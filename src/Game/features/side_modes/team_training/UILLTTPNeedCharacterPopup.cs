@@ -9,15 +9,18 @@ namespace Game.Features.SideModes.TeamTraining;
 
 /// <summary>
 /// The heroes one team effect needs: a card for each hero the effect lists (hidden while the hero is not released to
-/// the player, greyed while the player does not own it). Cards are made once and kept; a tap on the background closes.
+/// the player, greyed while the player does not own it) in a grid that scrolls once the rows pass the box. Cards are
+/// made once and kept; a tap on the background closes.
 /// </summary>
 public sealed class UILLTTPNeedCharacterPopup : UILayoutAbstract
 {
     public const int COLUMNS = 4;
     public const float CELL_WIDTH = 170, CELL_HEIGHT = 190;
+    public const int SCROLL_WIDTH = 720, SCROLL_HEIGHT = 380;
 
     public UICharacterView? characterView;
-    public SceneObject? characterViewGrid;
+    public Grid? characterViewGrid;
+    public ScrollView? scrollView;
     public Label? teamEffectNameLabel;
     public Sprite? teamEffectSprite;
     public UIViewBase? backBGView;
@@ -35,9 +38,9 @@ public sealed class UILLTTPNeedCharacterPopup : UILayoutAbstract
         var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 760, 470, 1, LobbyWidgets.Panel);
         teamEffectSprite = LobbyWidgets.Sprite(box.Placement, "Icon", "disc", -300, 190, 44, 44, 2, LobbyWidgets.Cyan, SpriteType.Simple);
         teamEffectNameLabel = LobbyWidgets.Label(box.Placement, "Name", string.Empty, 22, LobbyWidgets.Gold, 0, 190, 520, 32, 2, bold: true);
-        characterViewGrid = LobbyWidgets.Node(box.Placement, "Grid", 0, 60);
-        characterView = SideModeHeroCard.Card(characterViewGrid.Placement, "Hero0", 0, 0, 3);
-        characterView.Init();
+        (scrollView, characterViewGrid) = LobbyWidgets.ScrollGrid(box.Placement, "Scroll", 0, -25, SCROLL_WIDTH, SCROLL_HEIGHT, 3, masterLayer_,
+            CELL_WIDTH, CELL_HEIGHT, COLUMNS);
+        characterView = _MakeCard(0);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -56,6 +59,8 @@ public sealed class UILLTTPNeedCharacterPopup : UILayoutAbstract
     {
         if (UILayerLobbyTeamTrainingPopup.showTeamEffectInfo == null) return;
         _OnRefresh();
+        characterViewGrid?.Reposition();
+        scrollView?.ResetPosition();
     }
 
     protected override void _OnRefresh()
@@ -84,25 +89,33 @@ public sealed class UILLTTPNeedCharacterPopup : UILayoutAbstract
         if (ids == null) return;
         while (characterViewList.Count < ids.Length)
         {
-            var clone = SideModeHeroCard.Card(characterViewGrid.Placement, "Hero" + characterViewList.Count, 0, 0, 3);
-            clone.Init();
-            characterViewList.Add(clone);
+            characterViewList.Add(_MakeCard(characterViewList.Count));
         }
-        int shown = 0;
         for (int i = 0; i < characterViewList.Count; i++)
         {
             var card = characterViewList[i];
-            if (i < ids.Length && UserContentsExcludeManager.instance.IsOpenCharacterByHeroID(ids[i]) && GameData.instance.heroRecord?.GetHeroData(ids[i]) is { } hero)
+            if (i < ids.Length && UserContentsExcludeManager.instance.IsOpenCharacterByHeroID(ids[i]))
             {
+                // a hero the table lacks leaves its card as it was
+                if (GameData.instance.heroRecord?.GetHeroData(ids[i]) is not { } hero) continue;
                 card.SetView(hero);
                 card.Object.SetActive(true);
-                // the grid closes the gaps of hidden heroes
-                card.Placement.LocalPosition = new System.Numerics.Vector3(-(COLUMNS - 1) * CELL_WIDTH / 2 + shown % COLUMNS * CELL_WIDTH, -(shown / COLUMNS) * CELL_HEIGHT, 0);
-                shown++;
             }
             else card.Object.SetActive(false);
         }
+        // the grid closes the gaps of hidden heroes
+        characterViewGrid.Reposition();
+        int shown = characterViewList.Count(c => c.Object.ActiveSelf);
         EngineLog.Info("UILLTTPNeedCharacterPopup: effect " + effect.id + " heroes " + shown);
+    }
+
+    private UICharacterView _MakeCard(int index_)
+    {
+        var card = SideModeHeroCard.Card(characterViewGrid!.Placement, "Hero" + index_, 0, 0, 3);
+        card.Init();
+        // a drag on a card moves the grid
+        card.backGround?.Object.AddComponent<DragScrollView>();
+        return card;
     }
 
     public void OnClickBackView(UIViewBase? view_)

@@ -33,7 +33,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
     public readonly Dictionary<int, Game.User.UserCharacter> visionQuestCharacterDic = new();
     /// <summary>The heroes the 3D stage shows, in card order.</summary>
     public readonly List<Game.User.UserCharacter?> _setupList = new();
-    public Label? stageNameLabel, elementLabel;
+    public Label? stageNameLabel;
     // the stage's element as the map screens show it
     public UIMapTypeView? mapTypeView;
     public TextureWidget? backGroundTexture;
@@ -66,7 +66,6 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         backGroundTexture.Object.SetActive(false);
         var header = LobbyWidgets.Sprite(p, "StageHeader", "panel", -330, 215, 560, 90, 2, LobbyWidgets.Panel);
         stageNameLabel = LobbyWidgets.Label(header.Placement, "StageName", string.Empty, 26, LobbyWidgets.Gold, 0, 14, 520, 36, 3, bold: true, alignment: TextAlignment.Left);
-        elementLabel = LobbyWidgets.Label(header.Placement, "Element", string.Empty, 16, LobbyWidgets.Secondary, 20, -22, 480, 24, 3, alignment: TextAlignment.Left);
         mapTypeView = UIMapTypeView.Create(header.Placement, "MapType", -246, -22, 26, 4);
         var heroes = LobbyWidgets.Node(p, "Heroes", -330, 20);
         for (int i = 0; i < characterViews.Length; i++)
@@ -162,7 +161,10 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         _RefreshClearConditionLabels();
     }
 
-    /// <summary>The stage's prepared heroes on the cards, the cards beyond them empty.</summary>
+    /// <summary>
+    /// The stage's prepared heroes on the cards, the cards beyond them empty. A prepared skin without its hero stops
+    /// the refresh at its card, which keeps its former hero, and the 3D lobby keeps its figures.
+    /// </summary>
     private void _RefreshPlayerCharacters()
     {
         if (enterStage == null) return;
@@ -172,18 +174,24 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
             return;
         }
         _setupList.Clear();
+        int prepared = enterStage.GetPreparedCharacterLength();
         for (int i = 0; i < characterViews.Length; i++)
         {
             if (characterViews[i] is not { } card) continue;
-            var prepared = i < enterStage.GetPreparedCharacterLength() ? enterStage.FindPreparedCharacterByIndex(i) : null;
-            Game.User.UserCharacter? hero = null;
-            if (prepared != null) visionQuestCharacterDic.TryGetValue(prepared.skinID, out hero);
-            var skin = hero == null ? null : GameData.instance.heroSkinRecord?.FindSkinInfo(prepared!.skinID);
-            SideModeWidgets.Show(card.Object, skin != null);
-            SideModeWidgets.Show(characterSkillViews[i]?.Object, skin != null);
-            if (skin == null) continue;
-            card.SetView(skin);
+            SideModeWidgets.Show(card.Object, true);
+            if (i >= prepared)
+            {
+                card.SetEmpty(true);
+                // an empty slot has no skills to show
+                SideModeWidgets.Show(characterSkillViews[i]?.Object, false);
+                continue;
+            }
+            card.SetEmpty(false);
+            var slot = enterStage.FindPreparedCharacterByIndex(i);
+            if (slot == null || !visionQuestCharacterDic.TryGetValue(slot.skinID, out var hero)) return;
+            SideModeWidgets.Show(characterSkillViews[i]?.Object, true);
             _setupList.Add(hero);
+            card.SetViewVisionQuestCharacter(hero);
         }
         _lobbyStage.ShowHeroesIn3D(_setupList);
     }
@@ -196,10 +204,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
     private void _RefreshText()
     {
         if (enterStage == null) return;
-        if (stageNameLabel != null)
-            stageNameLabel.Text = enterStage.overrideNameStringID > 0 ? StringRecord.Get(enterStage.overrideNameStringID)
-                : enterArea != null ? StringRecord.Get(enterArea.nameStringID) + " " + enterStage.stageNumber : string.Empty;
-        if (elementLabel != null) elementLabel.Text = enterStage.levelElementType.ToString();
+        if (stageNameLabel != null) stageNameLabel.Text = StringRecord.Get(enterStage.overrideNameStringID);
     }
 
     private void _RefreshIcon()

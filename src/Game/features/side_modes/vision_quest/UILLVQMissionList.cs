@@ -24,7 +24,15 @@ public sealed class UILLVQMissionList : UILayoutAbstract
     public UILayerLobbyVisionQuest? visionQuestLayer { get; private set; }
     public readonly List<UIVisionQuestInfoView> visionQuestInfoViewList = new();
     public readonly List<UIViewBase> toggleViewList = new();
-    public UICenteringList? visionQuestGrid;
+    /// <summary>The first page, made with the layout; the list makes the others after it.</summary>
+    public UIVisionQuestInfoView? visionQuestInfoView;
+    /// <summary>Lays the pages out in a row and brings one at a time to the centre.</summary>
+    public UICenteringList? centerOnChild;
+    /// <summary>The pages' parent.</summary>
+    public SceneObject? visionQuestGrid;
+    public ScrollView? scrollView;
+    /// <summary>The depth the pages' own hero lists clip at: above the page row, or the row would draw over them.</summary>
+    public UIPanelExtension? refreshDepthPanel;
     public SceneObject? toggleViewGrid;
     public int centerIndex;
     private int _litToggle = -1;
@@ -34,15 +42,26 @@ public sealed class UILLVQMissionList : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         visionQuestLayer = masterLayer as UILayerLobbyVisionQuest;
-        visionQuestGrid = UICenteringList.Create(Placement, "Pages", new Vector3(0, 10, 0), ROW_WIDTH, ROW_HEIGHT, PAGE_SPACING, _MakePage);
-        visionQuestGrid.onFill = _FillPage;
-        visionQuestGrid.onCenter = _OnCenterCallback;
+        centerOnChild = UICenteringList.Create(Placement, "Pages", new Vector3(0, 10, 0), ROW_WIDTH, ROW_HEIGHT, PAGE_SPACING, _MakePage);
+        centerOnChild.onFill = _FillPage;
+        centerOnChild.onCenter = _OnCenterCallback;
+        visionQuestGrid = centerOnChild.Object;
+        scrollView = centerOnChild.scrollView;
+        visionQuestInfoView = UIVisionQuestInfoView.Make(visionQuestGrid.Placement, "Page0", 4);
+        visionQuestInfoView.Object.SetActive(false);
+        refreshDepthPanel = LobbyWidgets.Node(Placement, "PageListDepth", 0, 0).AddComponent<UIPanelExtension>();
+        if (centerOnChild.panel is UIPanelExtension row)
+        {
+            refreshDepthPanel.SetDepthOffset(row.depthOffsetFromParentPanel + 1);
+            refreshDepthPanel.Depth = row.Depth + 1;
+        }
+        masterLayer?.AddChildPanel(refreshDepthPanel);
         toggleViewGrid = LobbyWidgets.Node(Placement, "Toggles", 0, -290);
     }
 
     private UIViewBase _MakePage(Placement holder_, int index_)
     {
-        var page = UIVisionQuestInfoView.Make(holder_, "Page" + index_, 4);
+        var page = index_ == 0 && visionQuestInfoView != null ? visionQuestInfoView : UIVisionQuestInfoView.Make(holder_, "Page" + index_, 4);
         page.SetMasterLayout(this);
         page.viewID = index_;
         page.dataIndex = index_;
@@ -76,9 +95,10 @@ public sealed class UILLVQMissionList : UILayoutAbstract
     /// <summary>Back to the first page, put in the centre at once.</summary>
     public void Reset()
     {
-        if (visionQuestGrid == null) return;
+        scrollView?.ResetPosition();
+        if (centerOnChild == null) return;
         centerIndex = 0;
-        visionQuestGrid.CenterOn(0, false);
+        centerOnChild.CenterOn(0, false);
         for (int i = 0; i < visionQuestInfoViewList.Count; i++)
         {
             var page = visionQuestInfoViewList[i];
@@ -92,10 +112,10 @@ public sealed class UILLVQMissionList : UILayoutAbstract
     /// <summary>One page per playable quest; later pages hidden.</summary>
     public void RefreshVisionQuestInfos()
     {
-        if (visionQuestLayer == null || visionQuestGrid == null) return;
+        if (visionQuestLayer == null || centerOnChild == null || visionQuestGrid == null || visionQuestInfoView == null) return;
         int count = visionQuestLayer.MissionCount;
         if (centerIndex >= count) centerIndex = 0;
-        visionQuestGrid.SetCount(count);
+        centerOnChild.SetCount(count);
         RefreshPanelDepth();
         _SetVisionQuestViewBGColor();
         RefreshToggleView();
@@ -104,8 +124,8 @@ public sealed class UILLVQMissionList : UILayoutAbstract
     /// <summary>Each page's hero list clips above the page row's panel, or the row would draw over it.</summary>
     public void RefreshPanelDepth()
     {
-        if (visionQuestGrid?.panel is not { } row) return;
-        foreach (var page in visionQuestInfoViewList) page.CharacterScrollViewDepth(row.Depth + 1);
+        if (refreshDepthPanel == null) return;
+        foreach (var page in visionQuestInfoViewList) page.CharacterScrollViewDepth(refreshDepthPanel.Depth);
     }
 
     private void _FillPage(UIViewBase view_, int index_)
@@ -124,7 +144,7 @@ public sealed class UILLVQMissionList : UILayoutAbstract
     /// <summary>A toggle per quest; the one of the page nearest the row's centre is lit, even while the row moves.</summary>
     public void RefreshToggleView()
     {
-        if (visionQuestLayer == null || toggleViewGrid == null || visionQuestGrid == null) return;
+        if (visionQuestLayer == null || toggleViewGrid == null || centerOnChild == null) return;
         int count = visionQuestLayer.MissionCount;
         bool grew = false;
         while (toggleViewList.Count < count)
@@ -136,7 +156,7 @@ public sealed class UILLVQMissionList : UILayoutAbstract
             toggleViewList.Add(toggle);
             grew = true;
         }
-        int nearest = visionQuestGrid.NearestIndex();
+        int nearest = centerOnChild.NearestIndex();
         if (!grew && nearest == _litToggle && _ShownToggles() == count) return;
         _litToggle = nearest;
         float first = -(count - 1) * TOGGLE_SPACING / 2f;
@@ -161,12 +181,13 @@ public sealed class UILLVQMissionList : UILayoutAbstract
     /// <summary>A toggle, or a page that is not the centred one: that page comes to the centre.</summary>
     public void OnClickToggleView(UIViewBase? view_)
     {
-        if (view_ == null || visionQuestLayer == null || visionQuestGrid == null) return;
+        if (view_ == null || visionQuestLayer == null) return;
         int index = view_.dataIndex;
         if (index < 0 || index >= visionQuestLayer.MissionCount || index >= toggleViewList.Count) return;
         if (index >= visionQuestInfoViewList.Count) return;
+        if (centerOnChild == null) return;
         AudioFacade.instance.Play(SOUND_SELECT);
-        visionQuestGrid.CenterOn(index, true);
+        centerOnChild.CenterOn(index, true);
         centerIndex = index;
     }
 
@@ -413,6 +434,8 @@ public static class VisionQuestHeroCard
         card.showTexture.Depth = 6;
         card.showTexture.SetDimensions(100, 100);
         card.heroNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -56, 108, 22, 7);
+        // an empty slot is the bare card, without a stale picture or name
+        card.emptyDeActiveObjects = [card.showTexture.Object, card.heroNameLabel.Object];
         return card;
     }
 }

@@ -127,6 +127,7 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
         if (_startButtonView != null) _startButtonView.OnClickView = _OnClickStartView;
         if (_rankingView != null) _rankingView.OnClickView = _OnClickRankingView;
         if (_waveShopView != null) _waveShopView.OnClickView = _OnClickWaveShopView;
+        _rewardView?.SetUseTooltip(true);
     }
 
     protected override void _OnActivate()
@@ -308,7 +309,7 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
 
     private void _StartIfNotLimited()
     {
-        if (SideModeItemLimit.AskIfLimited(_area, _stage, _CheckLimit))
+        if (SideModeItemLimit.AskIfLimited(_area, _stage, _CheckLimit, returnParameter_: masterLayer?.CreateIntParameter()))
         {
             AudioFacade.instance.Play(SOUND_CLICK);
             UILayerWaiting.Hide();

@@ -32,8 +32,13 @@ public sealed class UILayerLobbyWaveTicketCharge : UILayerAbstract
         chargeCallBack = null;
     }
 
-    // the back key cancels as the cancel button does: the wave screen is refreshed, nothing is charged
-    protected override void _OnBackSpace() => Close(false);
+    // the back key only dismisses: unlike cancel it neither refreshes the wave screen nor charges
+    protected override void _OnBackSpace()
+    {
+        refreshCallBack = null;
+        chargeCallBack = null;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_WAVE_TICKET_CHARGE, false);
+    }
 
     /// <summary>Opens the charge for the party's filled main slots, in slot order.</summary>
     public static void OpenWaveTicketChargeLayer(UserParty? party_, Action? delegateOnRefresh_, Action<ItemStruct?>? delegateOnCharge)

@@ -352,7 +352,7 @@ public class UIUserItemView : UIViewBase
         _SetAmountText(itemAmountSBB.sharedString);
     }
 
-    public void SetViewItemAmountLabel(string text) => _SetAmountText(text);
+    public virtual void SetViewItemAmountLabel(string text) => _SetAmountText(text);
 
     /// <summary>A range: "min ~ max" or the minimum alone, or the string-table format filled with it.</summary>
     public void SetViewItemAmountLabel(int stringID, int min, int max)
