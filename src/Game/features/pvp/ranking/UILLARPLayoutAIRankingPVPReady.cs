@@ -77,9 +77,13 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
             _partyPresets[i] = LobbyWidgets.Button(mp, "Preset" + i, "button", 40 + i * 76, 210, 68, 44, 3, () => _OnClickPartySelect(order));
             LobbyWidgets.Label(_partyPresets[i]!.Placement, "Label", (i + 1).ToString(), 18, LobbyWidgets.Dark, 0, 0, 60, 30, 4, bold: true);
         }
-        _partySlotCards = new UICharacterView?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
+        // the six defense slots and, last, the friend's
+        _partySlotCards = new UICharacterView?[(int)UserPartySlotType.FIREND_1 + 1];
         var slots = new Sprite?[_partySlotCards.Length];
-        for (int i = 0; i < _partySlotCards.Length; i++)
+        int friend = (int)UserPartySlotType.FIREND_1;
+        slots[friend] = LobbyWidgets.Sprite(mp, "Slot" + friend, "panel", 200, -146, 120, 44, 2, LobbyWidgets.Dark);
+        _partySlotCards[friend] = HeroMiniCard.Card(slots[friend]!.Placement, "Hero", 0, 0, 36, 3, 110);
+        for (int i = 0; i < friend; i++)
         {
             bool main = i < 3;
             var slot = slots[i] = LobbyWidgets.Sprite(mp, "Slot" + i, "panel", -170 + (i % 3) * 170, main ? 70 : -80, 160, main ? 130 : 90, 2, LobbyWidgets.Dark);
