@@ -237,6 +237,75 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         Assert.Contains(_f.Messages, m => m.StartsWith("UILayerLobbyAIRankingPVP: defense party fill refused", StringComparison.Ordinal));
     }
 
+    private static string Histories(int count) => "{\"ErrorCode\":0,\"AIPVPHistories\":[" + string.Join(",", Enumerable.Range(1, count).Select(i =>
+        "{\"HistoryNo\":" + i + ",\"SeasonNo\":1,\"TargetUserNo\":" + (880100 + i) + ",\"TargetRankNo\":20,\"Win\":0,\"Flag\":0,\"ExpireTime\":" + Expire(24) + ",\"NickName\":\"N" + i + "\"}")) + "]}";
+
+    private UILLARPPLayoutAIRankingDefenseHistory OpenHistory()
+    {
+        UITouchBlocker.Reset();
+        Layer.aiRankingPVPInfoLayout!.OnClickDefenseInfoView(null);
+        Until(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP) && Popup.defenseType == UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY
+            && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        _f.Frames(2);
+        return Popup.defenseHistoryLayout!;
+    }
+
+    [Fact]
+    public void An_empty_history_shows_no_rows_an_empty_revenge_panel_and_no_mark()
+    {
+        _answers["/GamePvp/AIPvpHistory"] = Histories(0);
+        Open();
+        var history = OpenHistory();
+        Assert.Equal(0, history.GetDataCount());
+        Assert.Equal(0, history.historyScrollView!.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
+        Assert.True(history.revengeHistoryView!.emptyObject!.ActiveSelf);
+        Assert.False(history.revengeHistoryView.filledObject!.ActiveSelf);
+        Assert.False(history.revengeNoticeObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_revenge_mark_shows_at_the_first_opening_and_not_after_the_history_was_closed()
+    {
+        Open();
+        var history = OpenHistory();
+        Assert.Equal(12, history.revengeTargetInfo!.historyID);
+        Assert.True(history.revengeNoticeObject!.ActiveSelf);
+        Popup.ForceClose();
+        Until(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
+        history = OpenHistory();
+        Assert.Equal(12, history.revengeTargetInfo!.historyID);
+        Assert.False(history.revengeNoticeObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_the_season_ended_the_revenge_button_sends_nothing()
+    {
+        Open();
+        var history = OpenHistory();
+        Layer.OnChangeSeasonInfo();
+        history.OnClickRevengeView(history.revengeHistoryView!);
+        _f.Frames(5);
+        Assert.Equal(0, Calls("AIPvpRevengePrepare"));
+    }
+
+    [Fact]
+    public void A_redraw_of_the_open_history_keeps_the_place_the_player_scrolled_to()
+    {
+        _answers["/GamePvp/AIPvpHistory"] = Histories(12);
+        Open();
+        var history = OpenHistory();
+        var scroll = history.historyScrollView!;
+        scroll.scrollView!.MoveRelative(new System.Numerics.Vector3(0, 300, 0));
+        _f.Frames(2);
+        var at = scroll.panel!.ClipOffset;
+        int first = scroll.viewInfos!.Min(v => v.dataIndex);
+        Assert.True(at.Y != 0 && first > 0, "the list did not scroll: " + at + " " + first);
+        Popup.Refresh();
+        _f.Frames(2);
+        Assert.Equal(at, scroll.panel.ClipOffset);
+        Assert.Equal(first, scroll.viewInfos!.Min(v => v.dataIndex));
+    }
+
     [Fact]
     public void An_entry_expiring_while_the_history_is_open_leaves_its_list_and_a_new_season_empties_it()
     {

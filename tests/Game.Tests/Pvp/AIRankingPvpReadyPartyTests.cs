@@ -126,10 +126,14 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         Assert.True(_lobby.f.RunUntil(() => Slots(2)[1] == second, 300));
         Assert.Equal(new[] { first, second, -1, -1 }, Slots(4));
 
+        // a slot reaches the list only by a drag lifted out of it
+        b.OnDragStartView!(b);
         _ready.OnDropSlotAtListView(b);
         Assert.True(_lobby.f.RunUntil(() => Slots(2)[1] == -1, 300));
         // an empty slot dropped on the list asks nothing
-        _ready.OnDropSlotAtListView(_ready._partySlotViews[2]!);
+        var empty = _ready._partySlotViews[2]!;
+        empty.OnDragStartView!(empty);
+        _ready.OnDropSlotAtListView(empty);
         _lobby.f.Frames(3);
         Assert.Equal(new[] { first, -1, -1, -1 }, Slots(4));
     }
@@ -590,5 +594,31 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         _lobby.f.Frames(5);
         Assert.DoesNotContain(_lobby.f.Messages, m => m.Contains("UILLCLLayoutCharacterList: unowned", StringComparison.Ordinal));
         Assert.False(HeroLobby.user.aiRankingPVP.resetTempPartyData);
+    }
+
+    [Theory]
+    [InlineData(UserPartySlotType.MAIN_2, true)]
+    [InlineData(UserPartySlotType.SUPPORT_3, true)]
+    [InlineData(UserPartySlotType.FIREND_1, false)]
+    public void A_hero_lifted_out_of_a_main_or_support_slot_brings_the_list_out_and_one_out_of_the_friend_slot_does_not(UserPartySlotType slot, bool opens)
+    {
+        LobbyHeroList.hide();
+        Assert.True(_lobby.f.RunUntil(() => !LobbyHeroList.isShown(), 300));
+        var view = _ready._partySlotViews[(int)slot]!;
+        view.OnDragStartView!(view);
+        _lobby.f.Frames(3);
+        Assert.Equal(opens, LobbyHeroList.isShown());
+    }
+
+    [Fact]
+    public void A_card_lifted_out_of_the_list_lights_the_friend_slot_it_is_held_over()
+    {
+        UITouchBlocker.Reset();
+        _ready._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        Game.Tests.Lobby.CardListLift.Lift(0);
+        var friend = _ready._partySlotViews[(int)UserPartySlotType.FIREND_1]!;
+        friend.OnDragOverView!(friend, ListCard(0));
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => i == 6).ToArray(), _ready._slotHighlights.Select(fx => fx!.Object.ActiveSelf).ToArray());
     }
 }

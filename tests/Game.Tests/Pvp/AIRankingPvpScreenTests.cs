@@ -167,6 +167,47 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     // the notice keeps its text between its restarts and makes it again only when the standing it tells of changes
+    [Theory]
+    // a text longer than its area waits 3 s, moves until its end shows, stays 3 s and starts over; a drag holds it
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_notice_too_long_for_its_area_moves_to_its_end_waits_and_starts_over(bool dragged)
+    {
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        var label = info.nextLeagueDescriptionLabel!;
+        label.Text = string.Concat(Enumerable.Repeat("Next season: league ", 6));
+        info.ResetNotice();
+        float width = label.PrintedSize.X;
+        Assert.True(width > UILLARPLayoutAIRankingPVPInfo.NOTICE_CLIP_WIDTH, "the text fits: " + width);
+        const float dt = 1f / 60f;
+        void Run(float seconds)
+        {
+            for (int i = 0; i < (int)MathF.Round(seconds / dt); i++) info.UpdateLayout(dt);
+        }
+        Run(2.9f);
+        Assert.Equal(0f, label.Placement.LocalPosition.X);
+        if (dragged)
+        {
+            info.descriptionScrollView!.OnDragStarted.Invoke();
+            Run(5f);
+            Assert.Equal(0f, label.Placement.LocalPosition.X);
+            info.descriptionScrollView.OnDragFinished.Invoke();
+        }
+        Run(0.5f);
+        Assert.True(label.Placement.LocalPosition.X < 0, "not moving");
+        // to its end: the right end of the text at the area's right edge
+        float travel = width - UILLARPLayoutAIRankingPVPInfo.NOTICE_CLIP_WIDTH;
+        Run(travel / (UILLARPLayoutAIRankingPVPInfo.AUTO_MOVE_PER_FRAME * UILLARPLayoutAIRankingPVPInfo.AUTO_MOVE_FPS) + 0.5f);
+        float end = label.Placement.LocalPosition.X;
+        Assert.InRange(end, -travel - 3, -travel + 0.01f);
+        // half a second of its 3 s wait is gone already
+        Run(2f);
+        Assert.Equal(end, label.Placement.LocalPosition.X);
+        Run(1f);
+        Assert.Equal(0f, label.Placement.LocalPosition.X);
+    }
+
     [Fact]
     public void The_moving_notice_tells_the_standing_of_its_latest_restart()
     {

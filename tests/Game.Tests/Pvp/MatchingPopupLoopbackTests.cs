@@ -131,4 +131,19 @@ public sealed class MatchingPopupLoopbackTests : IDisposable
         Assert.DoesNotContain("cancel", _heard);
         Assert.False(LevelManager.instance.requestMatchingCancel);
     }
+
+    [Fact]
+    public void After_the_real_time_channel_was_set_up_again_a_lost_match_connection_still_takes_the_popup_down()
+    {
+        // a login retry sets the channel up again, which drops every close handler it held
+        M.UnInitialize();
+        M.Initialize();
+        using var match = Search();
+        Assert.True(Popup.IsActive());
+        M.HandleOnDisconnectServer(ServerType.MATCH);
+        _f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
+        Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.GetUILayer(t) is UILayerPopupMessage { fadeTextLayout.isActive: true } p
+            && p.description == StringRecord.Get(RealPvpMatchingManager.STRING_MATCH_CANCEL_IN_BACKGROUND));
+    }
 }

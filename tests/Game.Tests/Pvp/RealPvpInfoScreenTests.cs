@@ -85,6 +85,32 @@ public sealed class RealPvpInfoScreenTests : IDisposable
         Assert.All(row._rewardItemList!, slot => Assert.False(slot.Object.ActiveSelf));
     }
 
+    [Theory]
+    // grades 2, 3 and 4 have grade rewards 1, 2 and 3; rank rewards (100) start at grade 3 for ranks 1 to 50
+    [InlineData(2, 10, new[] { 1 })]
+    [InlineData(3, 10, new[] { 100, 2 })]
+    [InlineData(4, 50, new[] { 100, 3 })]
+    [InlineData(3, 51, new[] { 2 })]
+    [InlineData(5, 10, null)]
+    public void The_reward_preview_adds_the_rank_bracket_only_from_the_start_grade_and_needs_the_grade_s_entry(int grade, long rank, int[]? amounts)
+    {
+        var grades = GameData.instance.pvpRankRecord!;
+        var season = GameData.instance.rankingMetaRecord!.GetRankingInfos(LevelModeType.REAL_PVP)!.GetRewardInfoBySeasonNum(1)!;
+        var kept = (season.RankRewardActiveStartID, season.Rank, season.Grade);
+        static RankingMetaRecord.RankingReward[] Gems(int amount) => new[] { new RankingMetaRecord.RankingReward { ItemType = UserItemType.POINT, ItemID = 1, Amount = amount } };
+        try
+        {
+            season.RankRewardActiveStartID = grades.GetGradeInfoByRankLV(3)!.id;
+            season.Rank = new[] { new RankingMetaRecord.RankingMetaInfo { Min = 1, Max = 50, Rewards = Gems(100) } };
+            season.Grade = Enumerable.Range(2, 3).Select(lv => new RankingMetaRecord.RankingGradeInfo { ID = grades.GetGradeInfoByRankLV(lv)!.id, Rewards = Gems(lv - 1) }).ToArray();
+            Assert.Equal(amounts, UILLRPLayoutInfo.CollectLocalUserReward(grade, rank, 1)?.Select(r => r.amount).ToArray());
+        }
+        finally
+        {
+            (season.RankRewardActiveStartID, season.Rank, season.Grade) = kept;
+        }
+    }
+
     [Fact]
     public void The_start_button_s_caption_and_network_mark_take_the_inner_colour_over_its_background_colour()
     {

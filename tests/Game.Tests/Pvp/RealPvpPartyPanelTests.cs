@@ -108,10 +108,14 @@ public sealed class RealPvpPartyPanelTests : IDisposable
 
         // a card past the end of the list asks nothing, nor does an empty slot dropped on the list
         third.OnDropView!(third, ListCard(100000));
-        _panel.OnDropSlotAtListView(_panel._mainSlots[1]!);
+        var empty = _panel._mainSlots[1]!;
+        empty.OnDragStartView!(empty);
+        _panel.OnDropSlotAtListView(empty);
         _lobby.f.Frames(3);
         Assert.Equal(new[] { first, -1, second }, MainSlots());
 
+        // a slot reaches the list only by a drag lifted out of it
+        third.OnDragStartView!(third);
         _panel.OnDropSlotAtListView(third);
         Assert.True(_lobby.f.RunUntil(() => MainSlots()[2] == -1, 300));
         Assert.Equal(new[] { first, -1, -1 }, MainSlots());
@@ -228,5 +232,156 @@ public sealed class RealPvpPartyPanelTests : IDisposable
         _lobby.f.Frames(3);
         Assert.True(LobbyHeroList.isShown());
         Assert.True(_panel._cardlist_close!.Object.ActiveSelf);
+    }
+
+    private static Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel? DragPicture()
+        => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)
+            ? UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL) as Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel
+            : null;
+
+    private static bool[] Lit(UILLRPLayoutPartyInfo panel) => panel.equipFxs.Select(fx => fx!.Object.ActiveSelf).ToArray();
+
+    [Fact]
+    public void The_panel_holds_all_six_party_slots_and_shows_the_support_heroes()
+    {
+        Assert.Equal(UILLRPLayoutPartyInfo.SLOT_COUNT, _panel._mainSlots.Length);
+        var party = Parties.currentParty!;
+        for (int k = 0; k < _panel._supportCharacterInfo.Length; k++)
+            Assert.Equal(party.GetUserCharacterBySlot(UserPartySlotType.SUPPORT_1 + k)?.heroRecordID, _panel._supportCharacterInfo[k]!.userCharacter?.heroRecordID);
+    }
+
+    [Theory]
+    // a lifted list card or main hero lights a main slot it is held over; a support slot never lights
+    [InlineData("list", 0, true)]
+    [InlineData("list", 2, true)]
+    [InlineData("list", 3, false)]
+    [InlineData("list", 5, false)]
+    [InlineData("slot", 1, true)]
+    [InlineData("slot", 4, false)]
+    public void Only_a_main_slot_lights_under_a_drag(string from, int over, bool lights)
+    {
+        Tap(_panel._openCardListView);
+        UIViewBase dragged;
+        if (from == "list")
+        {
+            Game.Tests.Lobby.CardListLift.Lift(0);
+            dragged = ListCard(0);
+        }
+        else
+        {
+            dragged = _panel._mainSlots[0]!;
+            Assert.NotNull(Parties.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
+            dragged.OnDragStartView!(dragged);
+        }
+        var target = _panel._mainSlots[over]!;
+        target.OnDragOverView!(target, dragged);
+        Assert.Equal(Enumerable.Range(0, UILLRPLayoutPartyInfo.SLOT_COUNT).Select(i => lights && i == over).ToArray(), Lit(_panel));
+    }
+
+    [Fact]
+    public void A_card_held_but_not_lifted_out_of_the_list_lights_nothing()
+    {
+        Tap(_panel._openCardListView);
+        _panel.OnCardListDragStart(0);
+        Assert.False(LobbyManager.instance.IsDragCharacterList());
+        var target = _panel._mainSlots[0]!;
+        target.OnDragOverView!(target, ListCard(0));
+        Assert.DoesNotContain(true, Lit(_panel));
+    }
+
+    [Fact]
+    public void A_hero_lifted_out_of_a_support_slot_brings_the_list_out()
+    {
+        LobbyHeroList.hide();
+        Assert.True(_lobby.f.RunUntil(() => !LobbyHeroList.isShown(), 300));
+        var support = _panel._mainSlots[(int)UserPartySlotType.SUPPORT_2]!;
+        support.OnDragStartView!(support);
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+    }
+
+    [Theory]
+    [InlineData("list")]
+    [InlineData("slot")]
+    public void A_dragged_hero_s_picture_follows_the_drag_and_goes_when_it_ends(string from)
+    {
+        Tap(_panel._openCardListView);
+        var leader = _panel._mainSlots[0]!;
+        if (from == "list") _panel.OnCardListDragStart(0);
+        else leader.OnDragStartView!(leader);
+        _lobby.f.Frames(3);
+        Assert.NotNull(DragPicture());
+        Assert.Equal(UIPartySlotView.TouchState.START, _panel.touchStateInfo);
+        if (from == "list") _panel.OnCardListDragEnd();
+        else leader.OnDragEndView!(leader);
+        Assert.True(_lobby.f.RunUntil(() => DragPicture() == null, 120));
+        Assert.Equal(UIPartySlotView.TouchState.END, _panel.touchStateInfo);
+    }
+
+    [Fact]
+    public void A_second_finger_s_steps_are_not_the_first_finger_s_drag()
+    {
+        Tap(_panel._openCardListView);
+        var (first, second) = (new GuiTouch(), new GuiTouch());
+        var kept = Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch;
+        try
+        {
+            Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => first;
+            var leader = _panel._mainSlots[0]!;
+            leader.OnDragStartView!(leader);
+            Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => second;
+            var target = _panel._mainSlots[1]!;
+            target.OnDragOverView!(target, leader);
+            Assert.DoesNotContain(true, Lit(_panel));
+            // nor does its drop on the list take the hero out, nor its drag end end the drag
+            _panel.OnDropSlotAtListView(leader);
+            leader.OnDragEndView!(leader);
+            Assert.Equal(UIPartySlotView.TouchState.START, _panel.touchStateInfo);
+            Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => first;
+            target.OnDragOverView!(target, leader);
+            Assert.True(Lit(_panel)[1]);
+        }
+        finally
+        {
+            Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch = kept;
+        }
+        _lobby.f.Frames(3);
+        Assert.NotEqual(-1, Parties.currentParty!.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1));
+    }
+
+    [Fact]
+    public void A_release_on_an_empty_slot_forgets_the_drag_so_a_new_one_can_start()
+    {
+        _panel._ChangeParty(1, UserPartyType.HERO);
+        _lobby.f.Frames(3);
+        Tap(_panel._openCardListView);
+        var empty = _panel._mainSlots[0]!;
+        Assert.Equal(-1, Parties.currentParty!.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1));
+        empty.OnDragStartView!(empty);
+        Assert.Equal(UIPartySlotView.TouchState.START, _panel.touchStateInfo);
+        empty.OnPressView!(empty, false);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _panel.touchStateInfo);
+    }
+
+    [Fact]
+    public void An_unowned_hero_s_preview_comes_back_to_this_screen_with_its_parameters()
+    {
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        Assert.Equal(UILayerType.LOBBY_REAL_PVP, list.unownedReturnLayer);
+        Assert.Equal(UILayerLobbyRealPvp.CreateIntParametar(), list.unownedReturnParameter);
+    }
+
+    [Fact]
+    public void The_reward_preview_hides_while_the_hero_list_is_open()
+    {
+        var reward = ((UILayerLobbyRealPvp)UIManager.Instance.GetUILayer(UILayerType.LOBBY_REAL_PVP)!).realPvpLayout!.rewardObject!;
+        LobbyHeroList.hide();
+        Assert.True(_lobby.f.RunUntil(() => !LobbyHeroList.isShown(), 300));
+        _lobby.f.Frames(30);
+        Assert.True(reward.ActiveSelf);
+        Tap(_panel._openCardListView);
+        Assert.False(reward.ActiveSelf);
+        LobbyHeroList.hide();
+        Assert.True(_lobby.f.RunUntil(() => reward.ActiveSelf, 300));
     }
 }

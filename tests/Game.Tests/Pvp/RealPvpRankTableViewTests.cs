@@ -74,4 +74,74 @@ public sealed class RealPvpRankTableViewTests : IDisposable
         meta.SetUserItemView(null);
         Assert.True(meta.itemView[0].Object.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0, "  0")]
+    [InlineData(5, "  +5")]
+    [InlineData(-3, "  -3")]
+    [InlineData(1234567, "  +1234567")]
+    public void A_reward_card_s_amount_reads_with_a_plus_sign_when_positive(int amount, string text)
+    {
+        var back = Game.UI.Framework.LobbyWidgets.Sprite(_root.Placement, "Card", "panel", 0, 0, 80, 80, 1, Game.UI.Framework.LobbyWidgets.Dark);
+        var card = back.Object.AddComponent<UIPvpRewardView>();
+        card.itemAmountLabel = Game.UI.Framework.LobbyWidgets.Label(back.Placement, "Amount", string.Empty, 15, Game.UI.Framework.LobbyWidgets.Text, 0, -30, 76, 22, 2);
+        card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, amount, 0);
+        Assert.Equal(text, card.itemAmountLabel.Text);
+        card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, (long)amount, 0);
+        Assert.Equal(text, card.itemAmountLabel.Text);
+    }
+
+    [Theory]
+    // state, ranked, wins of that state (negative: not counted yet) -> best record and wins shown
+    [InlineData(UIPVPRecordView.battleType.AIPVP, true, 4, "0", "4")]
+    [InlineData(UIPVPRecordView.battleType.REALPVP, false, 7, "0", "7")]
+    [InlineData(UIPVPRecordView.battleType.REALPVP, true, 7, "900", "7")]
+    [InlineData(UIPVPRecordView.battleType.REALPVP, true, -4, "900", "0")]
+    [InlineData(UIPVPRecordView.battleType.NONE, true, 7, "0", "0")]
+    public void The_record_card_shows_the_counts_of_its_state(UIPVPRecordView.battleType state, bool ranked, int wins, string best, string winsText)
+    {
+        var info = UserManager.Instance.localUser!.pvpRankInfo!;
+        (info.rank, info.rankMaxPoint, info.seasonWinCount, info.totalAIWinCount) = (ranked ? 5 : PvpManager.NOT_RANK, 900, wins, wins);
+        var card = new UIPVPRecordView(_root.Placement);
+        card.SetBattleState(state);
+        card.Refresh();
+        Assert.Equal((best, winsText), (card.currentSeasonBestRecord!.Text, card.totalWinCount!.Text));
+    }
+
+    [Fact]
+    public void Setting_no_state_keeps_the_state_in_force()
+    {
+        var card = new UIPVPRecordView(_root.Placement);
+        card.SetBattleState(UIPVPRecordView.battleType.REALPVP);
+        card.SetBattleState(UIPVPRecordView.battleType.NONE);
+        Assert.Equal(UIPVPRecordView.battleType.REALPVP, card.battleState);
+    }
+
+    [Fact]
+    public void A_start_grade_above_the_top_grade_gives_a_bracket_the_top_grade_s_look_and_no_start_arrow()
+    {
+        var grades = GameData.instance.pvpRankRecord!;
+        int first = Enumerable.Range(0, 200).First(id => grades.GetGradeInfoByID(id) != null && grades.GetGradeInfoByID(id + 1) != null);
+        PvpManager.instance.ResetFromServerData(new[] { Rank(first, 1, 100), Rank(first + 1, 2, 250) }, false);
+        var info = UserManager.Instance.localUser!.pvpRankInfo!;
+        var season = GameData.instance.rankingMetaRecord!.GetRankingInfos(Game.Contracts.LevelModeType.REAL_PVP)!.GetRewardInfoBySeasonNum(info.currentLeagueNumber)!;
+        int kept = season.RankRewardActiveStartID;
+        try
+        {
+            season.RankRewardActiveStartID = first + 50;
+            var row = UIRankGradeRewardView.Create(_root.Placement, "Row");
+            row.SetView(new RankingMetaInfo { Min = 1, Max = 1 }, false);
+            Assert.Equal(grades.GetGradeInfoByID(first + 1)!.RankIconSpriteName, row.rankIconSprite!.SpriteName);
+            Assert.False(row.startRankArrow!.Object.ActiveSelf);
+            Assert.Equal(StringFormat.Format(UIRankGradeRewardView.STRING_RANK, 1), row.topLabel!.Text);
+            // a start grade below the top one marks the bracket with the arrow
+            season.RankRewardActiveStartID = first;
+            row.SetView(new RankingMetaInfo { Min = 1, Max = 3 }, false);
+            Assert.True(row.startRankArrow.Object.ActiveSelf);
+        }
+        finally
+        {
+            season.RankRewardActiveStartID = kept;
+        }
+    }
 }

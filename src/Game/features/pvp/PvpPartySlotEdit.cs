@@ -21,26 +21,39 @@ public sealed class PvpPartySlotEdit
     private readonly Func<UserParty?> _shownParty;
     private readonly Action _openCardList, _refresh;
     private readonly Func<(UILayerType layer, int[] parameters)?> _returnTo;
+    /// <summary>Slots from this index on never light under a drag (the real-time panel lights only its main slots).</summary>
+    private readonly int _litSlots;
     /// <summary>Told the party index once an edit was answered and the screen redrawn.</summary>
     public Action<int>? onEdited;
+
+    /// <summary>The finger whose drag these slots follow; a second finger's drag steps are not this drag's.</summary>
+    private GuiTouch? _touchInfo;
+    public UIPartySlotView.TouchState touchStateInfo { get; private set; } = UIPartySlotView.TouchState.NORMAL;
 
     /// <param name="shownParty">the party the screen shows</param>
     /// <param name="openCardList">opens the hero list the screen's way</param>
     /// <param name="refresh">redraws the screen after an answer</param>
     /// <param name="returnTo">where a hero's information screen comes back to; none while the screen has no layer</param>
-    public PvpPartySlotEdit(int slotCount, Func<UserParty?> shownParty, Action openCardList, Action refresh, Func<(UILayerType, int[])?> returnTo)
+    /// <param name="litSlots">how many slots, from the first, light under a drag; all when not given</param>
+    public PvpPartySlotEdit(int slotCount, Func<UserParty?> shownParty, Action openCardList, Action refresh, Func<(UILayerType, int[])?> returnTo, int litSlots = int.MaxValue)
     {
         slotViews = new UIViewBase?[slotCount];
         highlights = new Sprite?[slotCount];
         (_shownParty, _openCardList, _refresh, _returnTo) = (shownParty, openCardList, refresh, returnTo);
+        _litSlots = Math.Min(litSlots, slotCount);
     }
 
     private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
 
+    private static GuiTouch? _CurrentTouch() => Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch();
+
     public bool isDraggingCard => _draggedCard != -1;
 
-    /// <summary>Makes <paramref name="back"/> the drop target of slot <paramref name="index"/>, with its highlight frame.</summary>
-    public UIViewBase AddSlot(Sprite back, int index, int highlightDepth, bool dragStartOpensList)
+    /// <summary>
+    /// Makes <paramref name="back"/> the drop target of slot <paramref name="index"/>, with its highlight frame.
+    /// <paramref name="onDragEnd"/> hears a drag out of this slot that ended without a drop on the list.
+    /// </summary>
+    public UIViewBase AddSlot(Sprite back, int index, int highlightDepth, bool dragStartOpensList, Action? onDragEnd = null)
     {
         back.AcceptsPointer = true;
         var view = back.Object.AddComponent<UIViewBase>();
@@ -51,9 +64,18 @@ public sealed class PvpPartySlotEdit
         view.OnClickView = v => OnClickSlot(v.dataIndex);
         view.OnDropView = _OnDropOnSlot;
         // a hero dragged out of the party may be dropped on the list, so the list opens for it
-        if (dragStartOpensList) view.OnDragStartView = _ => _openCardList();
+        view.OnDragStartView = v => _OnDragStartSlot(v, dragStartOpensList);
+        view.OnDragEndView = _ =>
+        {
+            _OnDragEndSlot();
+            onDragEnd?.Invoke();
+        };
         view.OnDragOverView = _OnDragOver;
-        view.OnDragOutView = _ => SetHighlights(false);
+        view.OnDragOutView = _ =>
+        {
+            if (_IsRememberedTouch()) SetHighlights(false);
+        };
+        view.OnPressView = _OnPress;
         slotViews[index] = view;
         var fx = highlights[index] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, back.Width + 8, back.Height + 8, highlightDepth, LobbyWidgets.Cyan);
         fx.Object.SetActive(false);
@@ -65,16 +87,81 @@ public sealed class PvpPartySlotEdit
         foreach (var fx in highlights) fx?.Object.SetActive(active);
     }
 
-    /// <summary>A drag begun before the screen changed is forgotten.</summary>
+    /// <summary>A drag begun before the screen changed is forgotten, and its picture goes.</summary>
     public void ForgetDrag()
     {
+        bool dragging = _draggedCard != -1 || touchStateInfo != UIPartySlotView.TouchState.NORMAL;
         _draggedCard = -1;
+        ResetTouchInfo();
         SetHighlights(false);
+        if (dragging) SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
     }
 
-    public void OnCardListDragStart(int dataIndex) => _draggedCard = dataIndex;
+    public void ResetTouchInfo()
+    {
+        _touchInfo = null;
+        touchStateInfo = UIPartySlotView.TouchState.NORMAL;
+    }
 
-    public void OnCardListDragEnd() => ForgetDrag();
+    /// <summary>The drag in progress is this finger's (a drag step of any other finger is ignored).</summary>
+    private bool _IsRememberedTouch()
+        => (_touchInfo != null || touchStateInfo != UIPartySlotView.TouchState.NORMAL) && ReferenceEquals(_touchInfo, _CurrentTouch());
+
+    /// <summary>A card lifted out of the hero list: this finger's drag, with the card's hero following it.</summary>
+    public void OnCardListDragStart(int dataIndex)
+    {
+        _draggedCard = dataIndex;
+        _touchInfo = _CurrentTouch();
+        touchStateInfo = UIPartySlotView.TouchState.START;
+        int heroRecordID = SeamCheck.Required(LobbyHeroList.heroOfCard)(dataIndex);
+        if (heroRecordID != -1 && UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID) is { } hero)
+            SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
+    }
+
+    /// <summary>The list's drag let go: the picture goes; a new drag may start.</summary>
+    public void OnCardListDragEnd()
+    {
+        _draggedCard = -1;
+        if (!_IsRememberedTouch()) return;
+        touchStateInfo = UIPartySlotView.TouchState.END;
+        SetHighlights(false);
+        SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
+    }
+
+    /// <summary>
+    /// A drag out of a slot: its hero follows the finger. While another finger's drag is still under way this one
+    /// is not taken; a drag that ended without a drop is over.
+    /// </summary>
+    private void _OnDragStartSlot(UIViewBase view, bool opensList)
+    {
+        if (touchStateInfo == UIPartySlotView.TouchState.END) _touchInfo = null;
+        else if (_touchInfo != null) return;
+        _touchInfo = _CurrentTouch();
+        touchStateInfo = UIPartySlotView.TouchState.START;
+        if (_HeroIn(view.dataIndex) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
+        if (opensList) _openCardList();
+    }
+
+    private void _OnDragEndSlot()
+    {
+        if (!_IsRememberedTouch()) return;
+        touchStateInfo = UIPartySlotView.TouchState.END;
+        SetHighlights(false);
+        SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
+    }
+
+    /// <summary>
+    /// A release on a slot with no hero, while it is the only input down, forgets the drag: one started on an empty
+    /// slot ends there without a request. A second finger's release says nothing of the first one's drag.
+    /// </summary>
+    private void _OnPress(UIViewBase view, bool pressed)
+    {
+        if (pressed || Math.Max(1, Input.PointerCount) != 1) return;
+        if (_IsSlot(view) && _HeroIn(view.dataIndex) == null) ResetTouchInfo();
+    }
+
+    private UserCharacter? _HeroIn(int slotIndex)
+        => slotIndex >= 0 && slotIndex < slotViews.Length ? _shownParty()?.GetUserCharacterBySlot((UserPartySlotType)slotIndex) : null;
 
     /// <summary>The list closed: nothing is being dragged any more.</summary>
     public void OnCardListClosed() => _draggedCard = -1;
@@ -105,18 +192,24 @@ public sealed class PvpPartySlotEdit
 
     private void _OnDragOver(UIViewBase slot, UIViewBase dragged)
     {
+        if (!_IsRememberedTouch()) return;
         bool counts = dragged.viewType switch
         {
-            UIViewBase.ViewType.LIST => _draggedCard != -1,
-            UIViewBase.ViewType.SLOT => _shownParty()?.GetUserCharacterBySlot((UserPartySlotType)dragged.dataIndex) != null,
+            // a card counts only while the list's drag runs: one let go elsewhere lights nothing
+            UIViewBase.ViewType.LIST => _draggedCard != -1 && SeamCheck.Required(LobbyHeroList.isDragging)(),
+            UIViewBase.ViewType.SLOT => _HeroIn(dragged.dataIndex) != null,
             _ => false,
         };
-        if (counts && slot.dataIndex >= 0 && slot.dataIndex < highlights.Length) highlights[slot.dataIndex]?.Object.SetActive(true);
+        if (counts && slot.dataIndex >= 0 && slot.dataIndex < _litSlots) highlights[slot.dataIndex]?.Object.SetActive(true);
     }
 
     /// <summary>A hero card of the list dropped on a slot puts that hero there; a slot dropped on another swaps them.</summary>
     private void _OnDropOnSlot(UIViewBase target, UIViewBase dropped)
     {
+        // the drop ends the drag whatever it asks: its picture goes, and the drag's end that follows is not this drag's
+        bool dragging = touchStateInfo != UIPartySlotView.TouchState.NORMAL;
+        ResetTouchInfo();
+        if (dragging) SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
         SetHighlights(false);
         var mgr = _partyMgr;
         if (mgr?.currentParty == null || target.dataIndex < 0 || target.dataIndex >= slotViews.Length) return;
@@ -139,12 +232,19 @@ public sealed class PvpPartySlotEdit
         }
     }
 
-    /// <summary>A slot dropped on the hero list: its hero leaves the party.</summary>
+    /// <summary>A slot dropped on the hero list by the finger of this drag: its hero leaves the party.</summary>
     public void OnDropSlotAtListView(UIViewBase view)
     {
-        if (!_IsSlot(view) || _partyMgr is not { currentParty: { } party } mgr) return;
+        if (!_IsSlot(view) || !_IsRememberedTouch() || _partyMgr is not { currentParty: { } party } mgr) return;
+        touchStateInfo = UIPartySlotView.TouchState.REQUEST;
+        SetHighlights(false);
+        SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
         var slot = (UserPartySlotType)view.dataIndex;
-        if (party.GetUserCharacterBySlot(slot) == null) return;
+        if (party.GetUserCharacterBySlot(slot) == null)
+        {
+            ResetTouchInfo();
+            return;
+        }
         UILayerWaiting.Show();
         mgr.RequestRemoveCurrentPartySlot(slot, OnSuccessPartyEdit, OnFailPartyEdit);
     }
@@ -152,6 +252,7 @@ public sealed class PvpPartySlotEdit
     public void OnSuccessPartyEdit(int partyIndex)
     {
         UILayerWaiting.Hide();
+        ResetTouchInfo();
         UILayerScreenFader.Show(0.1f, true, true, 255, true);
         _refresh();
         if (_partyMgr?.GetPartyInstance(partyIndex) is { } changed) SeamCheck.Required(LobbyHeroList.sortForPvpParty)(changed.partyType);
@@ -163,6 +264,7 @@ public sealed class PvpPartySlotEdit
     public void OnFailPartyEdit(ClientErrorType error, int errorCode)
     {
         UILayerWaiting.Hide();
+        ResetTouchInfo();
         UILayerScreenFader.Show(0.1f, true, true, 255, true);
         ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
         _refresh();

@@ -73,9 +73,20 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         _Clear();
         inviteMgr = new PvpInviteManager();
         inviteMgr.Initialize();
-        if (_closeSubscribed) return;
-        ZephraNetworkManager.instance.delegateOnCloseServer += _HandleOnCloseServer;
         _closeSubscribed = true;
+        _HearClosedConnections();
+    }
+
+    /// <summary>
+    /// Puts the close handler on the real-time channel once. The channel drops every handler when it is set up again
+    /// (a login retry does), so each connection this manager opens makes sure the handler is there.
+    /// </summary>
+    private void _HearClosedConnections()
+    {
+        if (!_closeSubscribed) return;
+        var zephra = ZephraNetworkManager.instance;
+        zephra.delegateOnCloseServer -= _HandleOnCloseServer;
+        zephra.delegateOnCloseServer += _HandleOnCloseServer;
     }
 
     public void UnInitialize()
@@ -257,6 +268,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         _RemoveConnectHandlers();
         zephra.delegateOnConnectServer += HandleOnConnectMatchServer;
         _connectMatchRegistered = true;
+        _HearClosedConnections();
         zephra.Connect(ServerType.MATCH, ip, port, _LocalUserID, code);
     }
 
@@ -351,6 +363,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         _RemoveConnectHandlers();
         zephra.delegateOnConnectServer += HandleOnConnectPlayServer;
         _connectPlayRegistered = true;
+        _HearClosedConnections();
         zephra.Connect(ServerType.PLAY, ip, port, _LocalUserID, ZephraProxy.Protocol.Code.Play.NN_EnterRoom);
     }
 
@@ -451,8 +464,8 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     }
 
     /// <summary>
-    /// Asks the match server to cancel. Without a match connection no answer can come, so the cancel completes at
-    /// once rather than leaving the caller waiting.
+    /// Asks the match server to cancel; the cancel completes only when its answer comes. Without a match connection
+    /// no answer comes, and the cancel's callback does not run.
     /// </summary>
     public void CancelMatch()
     {

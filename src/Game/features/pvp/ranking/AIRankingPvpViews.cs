@@ -33,6 +33,9 @@ public static class AIRankingPvpTexts
         return _Format(id, value, null);
     }
 
+    /// <summary>A percentage in the percent text whatever its size; a bad format of the tables is logged and gives none.</summary>
+    public static string? ExactPercentText(int percent) => _Format(STRING_PERCENT, percent, null);
+
     /// <summary>The range text of a rank band: one rank (a band of one, or from 0) with its end, else both ends.</summary>
     public static (int stringID, int first, int? second) RankBandParts(AIPVPConfigRecord.SeasonReward band)
         => band.max - band.min == band.max || band.max == band.min ? (STRING_RANK_SINGLE, band.max, null) : (STRING_RANK_RANGE, band.min, band.max);

@@ -62,7 +62,9 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     public bool dragDescription;
     public int currentCoin = -1;
     private int _shownCharge = int.MinValue, _shownChargeEmpty = int.MinValue;
-    private const float NOTICE_CLIP_WIDTH = 420f;
+    public const int NOTICE_CLIP_WIDTH = 210, NOTICE_CLIP_HEIGHT = 52;
+    /// <summary>The clipped area the next-season text moves in.</summary>
+    public ScrollView? descriptionScrollView;
     private readonly StringBuilderBinder _coinSBB = new(8), _timeSBB = new(32), _time2SBB = new(32);
 
     public UILayerLobbyAIRankingPVP? masterUILayer { get; private set; }
@@ -98,7 +100,20 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         nextGradationBGSprite = LobbyWidgets.Sprite(notice.Placement, "Gradation", "white", 0, 0, 296, 60, 3, upGradeLeagueGradationBGColor, SpriteType.Simple);
         nextLineSprite = LobbyWidgets.Sprite(notice.Placement, "Line", "white", 0, 29, 296, 2, 4, upGradeLeagueBGColor, SpriteType.Simple);
         nextLeagueIconSprite = LobbyWidgets.Sprite(notice.Placement, "NextIcon", "white", -126, 0, 30, 30, 4, LobbyWidgets.Gold, SpriteType.Simple);
-        nextLeagueDescriptionLabel = LobbyWidgets.Label(notice.Placement, "Description", string.Empty, 16, LobbyWidgets.Text, 5, 0, 210, 52, 4, alignment: TextAlignment.Left);
+        // the text stands on one line in a clipped area; one too long for it moves along (see _UpdateNotice), and a
+        // finger may drag it meanwhile
+        descriptionScrollView = LobbyWidgets.ClipScroll(notice.Placement, "DescriptionScroll", 5, 0, NOTICE_CLIP_WIDTH, NOTICE_CLIP_HEIGHT, 1, masterLayer,
+            ScrollMovement.Horizontal, Pivot.Left);
+        var dragArea = LobbyWidgets.Sprite(descriptionScrollView.Object.Placement, "DragArea", "white", 0, 0, NOTICE_CLIP_WIDTH, NOTICE_CLIP_HEIGHT, 0, Color.FromHex("00000000"));
+        dragArea.AcceptsPointer = true;
+        dragArea.Object.AddComponent<DragScrollView>();
+        descriptionScrollView.OnDragStarted.Add(OnDragStart);
+        descriptionScrollView.OnDragFinished.Add(OnDragEnd);
+        // the text's left end stands at the area's left edge
+        var textHolder = LobbyWidgets.Node(descriptionScrollView.Object.Placement, "Text", -NOTICE_CLIP_WIDTH / 2f, 0);
+        nextLeagueDescriptionLabel = LobbyWidgets.Label(textHolder.Placement, "Description", string.Empty, 16, LobbyWidgets.Text, 0, 0, NOTICE_CLIP_WIDTH, NOTICE_CLIP_HEIGHT, 4, alignment: TextAlignment.Left);
+        nextLeagueDescriptionLabel.Overflow = LabelOverflow.ResizeFreely;
+        nextLeagueDescriptionLabel.Pivot = Pivot.Left;
         // the league buttons open their tooltips at their anchors beside themselves
         myLeagueView = LobbyWidgets.Button(rp, "LeagueInfoButton", "iconbutton", 130, 236, 30, 30, 3, () => OnClickLeagueView(myLeagueView));
         LobbyWidgets.Label(myLeagueView.Placement, "Label", "?", 16, LobbyWidgets.Text, 0, 0, 26, 26, 4, bold: true);
@@ -352,12 +367,15 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         if (current != null && next != null)
         {
             bool stay = current.leagueID == next.leagueID;
-            bool up = current.leagueID < next.leagueID;
-            if (nextBGSprite != null) nextBGSprite.Color = stay ? stayLeagueBGColor : up ? upGradeLeagueBGColor : downGradeLeagueBGColor;
+            // a relegation is drawn as a promotion is, in its own colours
+            var upGrade = (bg: upGradeLeagueBGColor, gradation: upGradeLeagueGradationBGColor);
+            var downGrade = (bg: downGradeLeagueBGColor, gradation: downGradeLeagueGradationBGColor);
+            var change = current.leagueID < next.leagueID ? upGrade : downGrade;
+            if (nextBGSprite != null) nextBGSprite.Color = stay ? stayLeagueBGColor : change.bg;
             nextGradationBGSprite?.Object.SetActive(!stay);
             nextLineSprite?.Object.SetActive(!stay);
-            if (!stay && nextGradationBGSprite != null) nextGradationBGSprite.Color = up ? upGradeLeagueGradationBGColor : downGradeLeagueGradationBGColor;
-            if (!stay && nextLineSprite != null) nextLineSprite.Color = up ? upGradeLeagueBGColor : downGradeLeagueBGColor;
+            if (!stay && nextGradationBGSprite != null) nextGradationBGSprite.Color = change.gradation;
+            if (!stay && nextLineSprite != null) nextLineSprite.Color = change.bg;
             var shown = stay ? current : next;
             if (nextLeagueIconSprite != null && !UIAIRankingPVPLeagueInfoView.SetLeagueSprite(nextLeagueIconSprite, shown)) nextLeagueIconSprite.Color = LeagueColor(shown.leagueID);
         }
@@ -384,8 +402,14 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     {
         RefreshLeagueChangeInfo();
         if (nextLeagueDescriptionLabel != null) nextLeagueDescriptionLabel.Placement.LocalPosition = default;
+        descriptionScrollView?.ResetPosition();
         finishTime = startedTime = 0f;
     }
+
+    /// <summary>A finger holds the notice: it stops moving until let go.</summary>
+    public void OnDragStart() => dragDescription = true;
+
+    public void OnDragEnd() => dragDescription = false;
 
     /// <summary>The per-frame work: coins, the next coin's timer, the refresh gauge, the revenge badge, the notice.</summary>
     public void UpdateLayout() => UpdateLayout(Time.Delta);
@@ -439,10 +463,12 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         startedTime += delta;
         if (startedTime < autoMoveWaitTime) return;
         float width = label.PrintedSize.X;
-        if (NOTICE_CLIP_WIDTH < width)
+        // the area's clip as it stands (a drag shifts it); the text's left end is at the area's left edge plus its x
+        var clip = descriptionScrollView?.Object.GetComponent<Panel>()?.FinalClipRegion ?? new System.Numerics.Vector4(0, 0, NOTICE_CLIP_WIDTH, NOTICE_CLIP_HEIGHT);
+        if (clip.Z < width)
         {
             var pos = label.Placement.LocalPosition;
-            if (pos.X + width / 2f > NOTICE_CLIP_WIDTH / 2f) label.Placement.LocalPosition = new System.Numerics.Vector3(pos.X - AUTO_MOVE_PER_FRAME * AUTO_MOVE_FPS * delta, 0, 0);
+            if (-NOTICE_CLIP_WIDTH / 2f + pos.X + width > clip.X + clip.Z / 2f) label.Placement.LocalPosition = new System.Numerics.Vector3(pos.X - AUTO_MOVE_PER_FRAME * AUTO_MOVE_FPS * delta, 0, 0);
             else
             {
                 finishTime += delta;

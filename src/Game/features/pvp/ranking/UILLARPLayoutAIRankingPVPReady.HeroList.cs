@@ -25,8 +25,10 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
         slotEdit = new PvpPartySlotEdit(slots.Length, () => _currentParty, () => OpenCardList(false), Refresh,
             () => _masterLayer is { } layer ? (layer.uiLayerType, layer.CreateIntParameter()) : null);
         slotEdit.onEdited = static partyIndex => EngineLog.Info("UILLARPLayoutAIRankingPVPReady: party " + partyIndex + " slot changed");
+        // a hero lifted out of a main or support slot may go onto the list, so the list comes out for it; the
+        // friend's hero cannot leave that way
         for (int i = 0; i < slots.Length; i++)
-            if (slots[i] is { } back) slotEdit.AddSlot(back, i, 4, dragStartOpensList: true);
+            if (slots[i] is { } back) slotEdit.AddSlot(back, i, 4, dragStartOpensList: i < (int)UserPartySlotType.FIREND_1, onDragEnd: _OnDragEndCharacterSlot);
         _openCardListView = LobbyWidgets.Button(mp, "OpenCardList", "button", 200, -200, 120, 44, 3, () => OpenCardList(false), LobbyWidgets.Secondary);
         LobbyWidgets.Label(_openCardListView.Placement, "Label", StringRecord.Get(8196023), 16, LobbyWidgets.Dark, 0, 0, 110, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 52, 18, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
@@ -67,6 +69,13 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
     }
 
     public void SetEquipFxAll(bool active) => slotEdit?.SetHighlights(active);
+
+    /// <summary>A slot's drag ended: the screen and the 3D main heroes show the party as it now stands.</summary>
+    private void _OnDragEndCharacterSlot()
+    {
+        Refresh();
+        SeamCheck.Required(LobbyHeroList.resetMain3D)();
+    }
 
     /// <summary>
     /// Opens the hero list; <paramref name="applyImmediatly"/> puts the 3D party in its edit placement without the

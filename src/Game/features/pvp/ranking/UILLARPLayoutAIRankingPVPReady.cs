@@ -73,9 +73,13 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         _partyPresets = new UIPartyPresetSlotView?[PRESET_COUNT];
         for (int i = 0; i < PRESET_COUNT; i++)
             _partyPresets[i] = UIPartyPresetSlotView.Build(mp, "Preset" + i, 40 + i * 76, 210, 68, 44, 3);
-        _partySlotCards = new UICharacterView?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
+        // the six defense slots and, last, the friend's
+        _partySlotCards = new UICharacterView?[(int)UserPartySlotType.FIREND_1 + 1];
         var slots = new Sprite?[_partySlotCards.Length];
-        for (int i = 0; i < _partySlotCards.Length; i++)
+        int friend = (int)UserPartySlotType.FIREND_1;
+        slots[friend] = LobbyWidgets.Sprite(mp, "Slot" + friend, "panel", 200, -146, 120, 44, 2, LobbyWidgets.Dark);
+        _partySlotCards[friend] = HeroMiniCard.Card(slots[friend]!.Placement, "Hero", 0, 0, 36, 3, 110);
+        for (int i = 0; i < friend; i++)
         {
             bool main = i < 3;
             var slot = slots[i] = LobbyWidgets.Sprite(mp, "Slot" + i, "panel", -170 + (i % 3) * 170, main ? 70 : -80, 160, main ? 130 : 90, 2, LobbyWidgets.Dark);

@@ -108,7 +108,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
     protected override void _OnRefresh()
     {
         if (popupLayer?.defenseType != UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY) return;
-        historyScrollView?.Reset();
+        // a redraw keeps the place the player scrolled to; only new data (GetData) goes back to the top
+        historyScrollView?.Refresh();
         emptyObject?.SetActive(GetDataCount() == 0);
         if (revengeTargetInfo != null)
         {
@@ -134,7 +135,20 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         if (revengeTargetInfo != null && revengeTargetInfo.NeedNotice()) revengeTargetInfo.SetNoticeCheck();
     }
 
+    // the popup closing with the history shown is the player leaving it too: the offer counts as seen
+    protected override void _OnDeActivateLayer()
+    {
+        if (isActive) _OnDeActivate();
+    }
+
     public void OnClickRevengeView(UIAIRankingPVPHistoryView view) => RequestRevengePrepare();
+
+    /// <summary>An answer that changed nothing shown here came back: the wait ends and the rows are drawn again.</summary>
+    public void OnSuccessCancelDispatch()
+    {
+        UILayerWaiting.Hide();
+        Refresh();
+    }
 
     public void RequestRevengePrepare()
     {
@@ -616,6 +630,12 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SAVED), null, FADE_TEXT_TIME);
         popupLayer?.ForceClose();
     }
+
+    /// <summary>A save answered while the popup is closing: the same as the save button's answer.</summary>
+    public void OnSuccessPartyResetClose(int partyIndex) => OnSuccessPartyReset(partyIndex);
+
+    /// <summary>The deck always stands on the panel that slides up over the opened hero list.</summary>
+    public bool IsNeedMoveUp() => true;
 
     public void OnClickDeckTestView()
     {

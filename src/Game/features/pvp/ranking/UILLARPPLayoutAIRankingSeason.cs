@@ -52,6 +52,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         leagueInfoGrid = LobbyWidgets.Node(p, "Leagues", -375, 240).AddComponent<Grid>();
         leagueInfoGrid.CellWidth = TAB_WIDTH;
         leagueInfoGrid.CellHeight = 44;
+        // the tabs stand by their sort names, which RefreshLeagueInfoView gives them
+        leagueInfoGrid.Sorting = ChildSorting.Alphabetic;
         leagueInfoView = UIAIRankingPVPLeagueInfoView.BuildTab(leagueInfoGrid.Placement, "League0", 0, 0, 3);
         const int step = ROW_HEIGHT + ROW_GAP;
         rewardScrollView = UIReuseScrollView.CreateClipped(p, "RewardList", new System.Numerics.Vector3(0, 180 - (VISIBLE_ROWS - 1) * step / 2f, 0), 830, VISIBLE_ROWS * step,
@@ -212,6 +214,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         for (int i = 0; i < n; i++)
         {
             var tab = leagueInfoViewList[i];
+            // counted down from the number of tabs: the table's last league stands first
+            tab.Object.Name = (n - i).ToString(System.Globalization.CultureInfo.InvariantCulture);
             bool shown = i < leagueInfoArray.Length;
             tab.Object.SetActive(shown);
             if (!shown) continue;
@@ -331,7 +335,8 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         if (popupLayer?.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.RECEIVE_REWARD) return;
         if (_titleLabel != null) _titleLabel.Text = StringRecord.Get(STRING_TITLE);
         if (_rankLabel != null) _rankLabel.Text = AIRankingPvpTexts.Number(_rank);
-        if (_rankPerLabel != null && AIRankingPvpTexts.PercentText(_rankPercent) is { } text) _rankPerLabel.Text = text;
+        // the final percentage as it stands, with no cap: the cap is for the live standings of the running season
+        if (_rankPerLabel != null && AIRankingPvpTexts.ExactPercentText(_rankPercent) is { } text) _rankPerLabel.Text = text;
         _rewardScrollView?.Refresh();
     }
 

@@ -76,10 +76,15 @@ public sealed class UIPVPRecordView
     }
 }
 
-/// <summary>An item amount that reads with a leading plus sign.</summary>
-public static class UIPvpRewardView
+/// <summary>An item card whose amount reads with a leading plus sign.</summary>
+public sealed class UIPvpRewardView : UIUserItemView
 {
-    public static string AmountText(long amount) => amount <= 0 ? "  " + amount : "  +" + amount;
+    public static string AmountText(long amount) => amount <= 0 ? "  " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : "  +" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public override void SetViewItemAmountLabel(int amount) => SetViewItemAmountLabel((long)amount);
+
+    public override void SetViewItemAmountLabel(long amount) => itemAmountLabel?.SetText(AmountText(amount), true);
 }
 
 /// <summary>One row of the season reward table: a grade, or a rank bracket with the grade its reward starts from.</summary>

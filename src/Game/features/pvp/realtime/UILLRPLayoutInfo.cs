@@ -37,6 +37,8 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
     public Sprite? spriteRankIcon;
     public Label? labelGradeName, labelGradePoint;
     public UIBattleRewardItemView? localUserReward;
+    /// <summary>The reward preview's panel; the party panel hides it while the hero list is open over it.</summary>
+    public SceneObject? rewardObject;
     public Button? rewardView, rankingView;
     public Color _enableButtonColor = Color.Black, _enableButtonInnerColor = Color.Black;
 
@@ -84,6 +86,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         LobbyWidgets.Label(userMatchObject.Placement, "Title", StringRecord.Get(8196040), 20, LobbyWidgets.Secondary, 0, 0, 520, 30, 2);
 
         var reward = LobbyWidgets.Sprite(p, "Reward", "panel", 250, -60, 560, 120, 1, LobbyWidgets.Panel);
+        rewardObject = reward.Object;
         localUserReward = BuildRewardRow(reward.Placement);
 
         rewardView = LobbyWidgets.Button(p, "RewardButton", "button", 110, -170, 260, 56, 2, () => SetRewardPopup(rewardView));

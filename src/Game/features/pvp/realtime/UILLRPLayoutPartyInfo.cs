@@ -18,7 +18,7 @@ namespace Game.Features.Pvp.Realtime;
 /// </summary>
 public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 {
-    public const int MAIN_SLOT_COUNT = 3;
+    public const int MAIN_SLOT_COUNT = 3, SLOT_COUNT = 6;
     public const int PRESET_TAB_COUNT = 5;
     public const int SOUND_CAMP = 70;
     public const float TOUCH_LOCK_SECONDS = 0.4f;
@@ -32,9 +32,13 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public readonly Button?[] _campSelectList = new Button?[2];
     public readonly Label?[] _campSelectLabels = new Label?[2];
     public readonly UIPartyPresetSlotView?[] _partyPresets = new UIPartyPresetSlotView?[PRESET_TAB_COUNT];
-    /// <summary>The main slots' drops and the hero list's drags; its slot i is the party's main slot i.</summary>
+    /// <summary>The party's six slots' drops and the hero list's drags; its slot i is the party's slot i, and only the main ones light.</summary>
     public readonly PvpPartySlotEdit slotEdit;
     public UIViewBase?[] _mainSlots => slotEdit.slotViews;
+    /// <summary>The support heroes' cards, in the small slots above the panel.</summary>
+    public readonly UICharacterView?[] _supportCharacterInfo = new UICharacterView?[SLOT_COUNT - MAIN_SLOT_COUNT];
+    /// <summary>The master's reward preview, hidden while the hero list is open; none over the practice screen.</summary>
+    public SceneObject? _rewardViewObject => (_masterLayer as UILayerLobbyRealPvp)?.realPvpLayout?.rewardObject;
     public readonly Label?[] _mainNames = new Label?[MAIN_SLOT_COUNT];
     public readonly UICharacterView?[] _mainPartyCharacterInfo = new UICharacterView?[MAIN_SLOT_COUNT];
     public readonly Label?[] _mainPowers = new Label?[MAIN_SLOT_COUNT];
@@ -62,8 +66,8 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
 
     public UILLRPLayoutPartyInfo()
-        => slotEdit = new PvpPartySlotEdit(MAIN_SLOT_COUNT, () => _currentParty, OpenCardList, _OnRefresh,
-            () => _masterLayer is { } layer ? (layer.uiLayerType, _ReturnParameters()) : null);
+        => slotEdit = new PvpPartySlotEdit(SLOT_COUNT, () => _currentParty, OpenCardList, _OnRefresh,
+            () => _masterLayer is { } layer ? (layer.uiLayerType, _ReturnParameters()) : null, litSlots: MAIN_SLOT_COUNT);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -89,12 +93,18 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
             var back = LobbyWidgets.Sprite(pp, "Slot" + i, "panel", -200 + i * 132, -28, 124, 92, 3, LobbyWidgets.Dark);
             // a hero lifted out of a slot may go onto the list, so the list comes out for it; when the drag ends the
             // panel and the 3D heroes show the party as the answer left it
-            var slot = slotEdit.AddSlot(back, i, 5, dragStartOpensList: true);
-            slot.OnDragEndView = _ => _OnDragEndCharacterSlot();
+            slotEdit.AddSlot(back, i, 5, dragStartOpensList: true, onDragEnd: _OnDragEndCharacterSlot);
             _mainPartyCharacterInfo[i] = HeroMiniCard.Card(back.Placement, "Hero", 0, 12, 54, 4);
             // an empty slot shows where a hero goes
             _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 118, 40, 5, bold: true);
             _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -30, 118, 20, 4);
+        }
+        for (int k = 0; k < _supportCharacterInfo.Length; k++)
+        {
+            // a support hero may be lifted out onto the list too, so its slot opens the list; it never lights
+            var back = LobbyWidgets.Sprite(pp, "Slot" + (MAIN_SLOT_COUNT + k), "panel", -230 + k * 66, 114, 60, 48, 3, LobbyWidgets.Dark);
+            slotEdit.AddSlot(back, MAIN_SLOT_COUNT + k, 5, dragStartOpensList: true, onDragEnd: _OnDragEndCharacterSlot);
+            _supportCharacterInfo[k] = HeroMiniCard.Card(back.Placement, "Hero", 0, 0, 40, 4);
         }
         _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 190, -28, 90, 60, 3, () => _OnClickOpenCardList());
         LobbyWidgets.Label(_openCardListView.Placement, "Label", StringRecord.Get(8196023), 15, LobbyWidgets.Text, 0, 0, 86, 30, 4, bold: true);
@@ -140,9 +150,12 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     protected override void _OnActivate()
     {
         SeamCheck.Required(LobbyHeroList.setCallbacks)(slotEdit.OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
+        // an unowned hero's preview comes back to this screen with its parameters, as a hero's screen does
+        if (_masterLayer is { } master) SeamCheck.Required(LobbyHeroList.setCardTap)(null, master.uiLayerType, _ReturnParameters());
         if (_partyMgr?.currentParty is { } party) SeamCheck.Required(LobbyHeroList.sortForPvpParty)(party.partyType);
         bool shown = SeamCheck.Required(LobbyHeroList.isShown)();
         _PlacePanel(shown);
+        _rewardViewObject?.SetActive(!shown);
         _cardlist_close?.Object.SetActive(shown);
         _openCardListView?.Object.SetActive(!shown);
         SeamCheck.Required(LobbyHeroList.showParty3D)();
@@ -165,6 +178,9 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 
     /// <summary>Another layer came over the screen or left it: a drag begun under it is forgotten.</summary>
     public void ResetTouchInfo() => slotEdit.ForgetDrag();
+
+    /// <summary>Where a drag of these slots stands (normal, started, ended, removal asked).</summary>
+    public UIPartySlotView.TouchState touchStateInfo => slotEdit.touchStateInfo;
 
     /// <summary>A card of the hero list is being dragged over the panel.</summary>
     public bool isDraggingCard => slotEdit.isDraggingCard;
@@ -258,6 +274,8 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
             if (_mainPowers[k] is { } power)
                 power.Text = hero == null ? string.Empty : ((int)MathF.Round(hero.GetOverallOnParty(_currentParty!.partyIndex), MidpointRounding.AwayFromZero)).ToString();
         }
+        for (int k = 0; k < _supportCharacterInfo.Length; k++)
+            _supportCharacterInfo[k]?.SetView(_currentParty?.GetUserCharacterBySlot(UserPartySlotType.SUPPORT_1 + k), true);
     }
 
     /// <summary>Free main slots that owned heroes could fill: the hint shows while fewer than three are filled and more heroes are at hand.</summary>
@@ -330,6 +348,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public void OpenCardListEffect()
     {
         _PlacePanel(true);
+        _rewardViewObject?.SetActive(false);
         _cardlist_close?.Object.SetActive(true);
         _openCardListView?.Object.SetActive(false);
         SeamCheck.Required(LobbyHeroList.editPlacement3D)(true, false);
@@ -339,6 +358,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public void CloseCardListEffect()
     {
         _PlacePanel(false);
+        _rewardViewObject?.SetActive(true);
         _cardlist_close?.Object.SetActive(false);
         _openCardListView?.Object.SetActive(true);
         SeamCheck.Required(LobbyHeroList.editPlacement3D)(false, false);
