@@ -14,7 +14,7 @@ public class AccountInfoBench
 {
     private HeadlessHost _host = null!;
     private UILLUserInfoLayout _layout = null!;
-    private readonly UIRecordRowView?[] _rows = new UIRecordRowView?[UILLUserInfoLayout.RECORD_COUNT];
+    private readonly UIRecordView?[] _rows = new UIRecordView?[UILLUserInfoLayout.RECORD_COUNT];
 
     [GlobalSetup]
     public void Setup()
