@@ -209,6 +209,8 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         model?.SetResetTempData(true);
         model?.TempDataToDefenseParty();
         model?.GetDefenseParty()?.SetRequestBlock(false);
+        // the deck's hero list goes with the popup whichever layout was up
+        SeamCheck.Required(LobbyHeroList.resetCallbacks)();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP, false);
     }
 
