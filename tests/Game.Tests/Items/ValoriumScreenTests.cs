@@ -164,6 +164,29 @@ public sealed class ValoriumScreenTests : IDisposable
     }
 
     [Fact]
+    public void Finish_now_under_the_grid_ends_the_open_stones_upgrade_and_reopens_its_popup_on_the_finished_stone()
+    {
+        var stone = _hero.equipmentMgr!.GetEquippedValoriumItem(0)!;
+        Assert.False(grid.immediateCompletedButton!.Object.ActiveSelf);
+        _Free();
+        grid.OnClickValoriumSlot(Slot(1));
+        _lobby.f.Frames(1);
+        Assert.False(grid.immediateCompletedButton.Object.ActiveSelf);
+        _screen.ChangeState(S.IDLE);
+
+        _Free();
+        grid.OnClickValoriumSlot(Slot(0));
+        _lobby.f.Frames(1);
+        Assert.True(grid.immediateCompletedButton.Object.ActiveSelf);
+        grid.immediateCompletedButton.OnClick.Invoke();
+        Assert.True(_lobby.f.RunUntil(() => !stone.IsUpgrading(), 200));
+        _lobby.f.Frames(2);
+        Assert.Equal(S.TOOLTIP, _screen.currentSatae!.stateID);
+        Assert.True(popup!.releaseUpgradeLayout!.isActive);
+        Assert.False(grid.immediateCompletedButton.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void An_upgrade_that_ends_on_screen_turns_its_slot_normal_on_the_next_frame()
     {
         var stone = _hero.equipmentMgr!.GetEquippedValoriumItem(0)!;
