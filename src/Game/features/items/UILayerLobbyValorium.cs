@@ -269,8 +269,6 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
 
     public bool hasHeldTouch => _touchInfo != null;
 
-    /// <summary>Under the grid, clear of the stone popup: finishes the open stone's upgrade at once.</summary>
-    public Button? immediateCompletedButton;
     /// <summary>A development run's control that opens the hero's next socket without its rule or price.</summary>
     public Button? addSlotDevButton;
 
@@ -286,21 +284,11 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         backGroundView.OnDropView = _OnDropBackGroundView;
         for (int i = 0; i < SLOT_COUNT; i++)
             valoriumSlot[i] = ValoriumViewFactory.Slot(back.Placement, i, -335 + (i % 6) * 134, 80 - (i / 6) * 160, 3);
-        // between the grid and the list's filters, right of where the stone popup stands, so it stays reachable while the popup is open
-        immediateCompletedButton = LobbyWidgets.Button(p, "ImmediateCompletedButton", "button", 466, -162, 128, 32, 2,
-            () => OnClickSlotValoriumImmediateCompleted(masterLayer?.selectValoriumSlot), LobbyWidgets.Gold);
-        LobbyWidgets.Label(immediateCompletedButton.Placement, "Label", "Finish now", 14, LobbyWidgets.Dark, 0, 0, 120, 28, 3, bold: true);
-        immediateCompletedButton.Object.SetActive(false);
         // as the login screen's development buttons: only a development run has it
         if (!Game.App.Dev.DevOptions.enabled) return;
         addSlotDevButton = LobbyWidgets.Button(p, "AddSlotDevButton", "button", -226, -162, 128, 32, 2, OnClickAddSlotTrigger, LobbyWidgets.Dark);
         LobbyWidgets.Label(addSlotDevButton.Placement, "Label", "Add slot", 14, LobbyWidgets.Text, 0, 0, 120, 28, 3, bold: true);
     }
-
-    /// <summary>Finishing at once is offered while the popup of an upgrading stone in a socket is open.</summary>
-    public bool canCompleteImmediately
-        => masterLayer is { } layer && layer.currentSatae?.stateID == UILLVLayoutValoriumState.State.TOOLTIP
-           && layer.selectValoriumSlot is UIValoriumSlotView && layer.selectValorium?.IsUpgrading() == true;
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
@@ -398,10 +386,7 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
 
     protected override void OnUpdate()
     {
-        if (!isActive) return;
-        UpdateSlotUpgradeTime();
-        bool offered = canCompleteImmediately;
-        if (immediateCompletedButton != null && immediateCompletedButton.Object.ActiveSelf != offered) immediateCompletedButton.Object.SetActive(offered);
+        if (isActive) UpdateSlotUpgradeTime();
     }
 
     private UILLVLayoutValoriumState? _state => masterLayer?.currentSatae;
