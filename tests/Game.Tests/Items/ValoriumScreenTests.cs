@@ -164,6 +164,38 @@ public sealed class ValoriumScreenTests : IDisposable
     }
 
     [Fact]
+    public void Finishing_the_open_stones_upgrade_at_once_reopens_its_popup_on_the_finished_stone_and_idle_ignores_it()
+    {
+        var stone = _hero.equipmentMgr!.GetEquippedValoriumItem(0)!;
+        // with no popup open the grid's finish-at-once does nothing
+        grid.OnClickSlotValoriumImmediateCompleted(Slot(0));
+        _lobby.f.Frames(2);
+        Assert.True(stone.IsUpgrading());
+
+        _Free();
+        grid.OnClickValoriumSlot(Slot(0));
+        Assert.True(popup!.upgradeCancelImmediateLayout!.isActive);
+        grid.OnClickSlotValoriumImmediateCompleted(Slot(0));
+        Assert.True(_lobby.f.RunUntil(() => !stone.IsUpgrading(), 200));
+        _lobby.f.Frames(2);
+        Assert.Equal(S.TOOLTIP, _screen.currentSatae!.stateID);
+        Assert.Same(stone, _screen.selectValorium);
+        Assert.True(popup.releaseUpgradeLayout!.isActive);
+        Assert.False(popup.upgradeCancelImmediateLayout.isActive);
+    }
+
+    [Fact]
+    public void The_development_add_slot_opens_the_next_socket_and_the_grid_shows_it_empty()
+    {
+        int before = _hero.equipmentMgr!.valoriumSlotUnlockCount;
+        grid.OnClickAddSlotTrigger();
+        Assert.True(_lobby.f.RunUntil(() => _hero.equipmentMgr.valoriumSlotUnlockCount == before + 1, 200));
+        _lobby.f.Frames(2);
+        Assert.Equal(V.EMPTY, Slot(before).state);
+        Assert.Equal(V.LOCK, Slot(before + 1).state);
+    }
+
+    [Fact]
     public void An_upgrade_that_ends_on_screen_turns_its_slot_normal_on_the_next_frame()
     {
         var stone = _hero.equipmentMgr!.GetEquippedValoriumItem(0)!;

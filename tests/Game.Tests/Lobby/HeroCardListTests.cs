@@ -114,6 +114,34 @@ public sealed class HeroCardListTests : IDisposable
         Assert.True(sawMember && sawOther, "the account should show both party members and other heroes");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cards_own_party_mark_counts_only_the_three_main_seats_during_a_real_time_duel(bool duel)
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        if (duel) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_REAL_PVP);
+        Assert.Equal(duel, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REAL_PVP));
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        // a shown hero outside the party takes the first support seat
+        var outsider = Enumerable.Range(0, List.poolCount).Select(k => List.ViewAt(k)!)
+            .First(v => v.Object.ActiveSelf && v.userCharacter is { } h && party.FindSlot(h.heroServerID) == Game.User.UserPartySlotType.MAX).userCharacter!;
+        party.InsertCharacter(Game.User.UserPartySlotType.SUPPORT_1, outsider);
+        bool sawSupport = false;
+        for (int k = 0; k < List.poolCount; k++)
+        {
+            var view = List.ViewAt(k)!;
+            if (!view.Object.ActiveSelf || view.userCharacter is not { } hero) continue;
+            var seat = party.FindSlot(hero.heroServerID);
+            bool main = seat is Game.User.UserPartySlotType.MAIN_1 or Game.User.UserPartySlotType.MAIN_2 or Game.User.UserPartySlotType.MAIN_3;
+            bool member = seat != Game.User.UserPartySlotType.MAX;
+            sawSupport |= member && !main;
+            view.SetStateEquipped();
+            Assert.Equal(duel ? main : member, view.equipped!.ActiveSelf);
+        }
+        Assert.True(sawSupport);
+    }
+
     [Fact]
     public void The_card_of_a_hero_with_another_skin_on_sale_wears_the_skin_mark()
     {

@@ -170,6 +170,11 @@ public sealed class QuestEventContextTests
         Assert.Same(context, Events.FindQuestEventContext(1000008));
         Assert.Equal([9002], context.rewardTypeQuestList!.Select(q => q.id));
         Assert.Equal([9001], context.questList!.Select(q => q.id));
+        // a reward quest is found among the reward quests only, a plain one among the plain ones only
+        Assert.Equal(9002, context.GetRewardTypeQuest(9002)?.id);
+        Assert.Null(context.GetRewardTypeQuest(9001));
+        Assert.Null(context.GetNormalQuest(9002));
+        Assert.Contains(context, Events.GetEventDataToList()!);
         Assert.Equal(active, Events.IsActiveStaticQuestEvent());
         // the event-quest guide asks the same question of the quests
         Game.Contracts.IQuestProgress quests = QuestManager.instance;

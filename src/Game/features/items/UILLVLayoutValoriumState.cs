@@ -36,7 +36,15 @@ public abstract class UILLVLayoutValoriumState
     public abstract void EnterState();
     public abstract void ExitState();
     public virtual void Update() { }
+    public virtual void OnClcikSlotValoriumUpgradeTrigger() { }
+    public virtual void OnClickSlotValoriumImmediateCompleted() { }
+    public virtual void OnClickValoriumUpgrade(int dataIndex) { }
+    public virtual void OnClickListValoriumImmediateCompleted(int dataIndex) { }
+    public virtual void OnClickToolTipBGTrigger() { }
+    public virtual void OnClickValoriumChangeYesTrigger() { }
+    public virtual void OnClickValoriumChangeNoTrigger() { }
     public virtual void OnClickValoriumSlot(UIValoriumSlotView valoriumView) { }
+    public virtual void OnClickUpgradeSlot(UIValoriumView valoriumView) { }
     public virtual void OnPressValoriumSlot(UIValoriumView valoriumView, bool isDown) { }
     public virtual void OnDragStartValoriumSlot(UIValoriumView valoriumView) { }
     public virtual void OnDragValoriumSlot(UIValoriumView valoriumView, Vector2 delta) { }
@@ -144,6 +152,11 @@ public sealed class UILLVLayoutValoriumStateIdle : UILLVLayoutValoriumState
         UILayerLobbyValoriumPopup.OpenUnlockLayout(slot, hero, canUnlock);
     }
 
+    public override void OnClickUpgradeSlot(UIValoriumView view)
+    {
+        if (UITouchBlocker.TryLock(0.4f) && view.valoriumInfo != null) _valoriumLayer.selectValorium = view.valoriumInfo;
+    }
+
     public override void OnDragStartValoriumSlot(UIValoriumView view)
     {
         if (currentShowCharacter == null) return;
@@ -241,6 +254,16 @@ public sealed class UILLVLayoutValoriumStateIdle : UILLVLayoutValoriumState
         _valoriumLayer.ReleaseValorium(dragged);
         _valoriumLayer.valoriumLayout?.ResetTouchInfo();
     }
+
+    public override void OnClickValoriumUpgrade(int dataIndex)
+    {
+        var list = valoriumCardLayout?.valoriumList;
+        if (!UITouchBlocker.TryLock(0.4f) || list == null || dataIndex < 0 || dataIndex >= list.Count) return;
+        _valoriumLayer.selectValorium = list[dataIndex];
+        AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
+    }
+
+    public override void OnClickToolTipBGTrigger() => _valoriumLayer.ChangeState(State.IDLE);
 }
 
 /// <summary>The selected stone's popup is open.</summary>
@@ -276,7 +299,34 @@ public sealed class UILLVLayoutValoriumStateTooltip : UILLVLayoutValoriumState
     }
 
     /// <summary>The popup's close hands the screen back to idle.</summary>
-    public void OnClickToolTipBGTrigger() => _valoriumLayer.ChangeState(State.IDLE);
+    public override void OnClickToolTipBGTrigger() => _valoriumLayer.ChangeState(State.IDLE);
+
+    public override void OnClcikSlotValoriumUpgradeTrigger()
+    {
+        _valoriumLayer.ChangeState(State.IDLE);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, false);
+    }
+
+    /// <summary>Finishing the open stone's upgrade at once reopens its popup on the finished stone.</summary>
+    public override void OnClickSlotValoriumImmediateCompleted()
+    {
+        var stone = selectValorium;
+        if (stone == null || !stone.IsUpgrading()) return;
+        UILayerWaiting.Show();
+        stone.RequestUpgradeImmediate(_HandleOnSuccessUpgradeEssence, _HandleOnFailUpgradeEssence);
+    }
+
+    private void _HandleOnSuccessUpgradeEssence()
+    {
+        EnterState();
+        UILayerWaiting.Hide();
+    }
+
+    private void _HandleOnFailUpgradeEssence(ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+    }
 }
 
 /// <summary>A stone's drag image follows the finger until the drag ends.</summary>

@@ -252,6 +252,7 @@ public static class ValoriumGuides
 public sealed class UILLVLayoutValorium : UILayoutAbstract
 {
     public const int SLOT_COUNT = 12;
+    public const int CHANGE_POPUP_STRING_ID = 9202201;
     public const int SLOT_ADDED_TYPE = 190;
 
     private readonly StringBuilderBinder timeSBB = new(64);
@@ -268,6 +269,9 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
 
     public bool hasHeldTouch => _touchInfo != null;
 
+    /// <summary>A development run's control that opens the hero's next socket without its rule or price.</summary>
+    public Button? addSlotDevButton;
+
     protected override void _OnInitialize(UILayerAbstract ownedLayer)
     {
         masterLayer = ownedLayer as UILayerLobbyValorium;
@@ -280,6 +284,10 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         backGroundView.OnDropView = _OnDropBackGroundView;
         for (int i = 0; i < SLOT_COUNT; i++)
             valoriumSlot[i] = ValoriumViewFactory.Slot(back.Placement, i, -335 + (i % 6) * 134, 80 - (i / 6) * 160, 3);
+        // as the login screen's development buttons: only a development run has it
+        if (!Game.App.Dev.DevOptions.enabled) return;
+        addSlotDevButton = LobbyWidgets.Button(p, "AddSlotDevButton", "button", -226, -162, 128, 32, 2, OnClickAddSlotTrigger, LobbyWidgets.Dark);
+        LobbyWidgets.Label(addSlotDevButton.Placement, "Label", "Add slot", 14, LobbyWidgets.Text, 0, 0, 120, 28, 3, bold: true);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
@@ -391,6 +399,11 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         if (view is UIValoriumSlotView slot) _state?.OnClickValoriumSlot(slot);
     }
 
+    public void OnClickUpgradeSlot(UIViewBase view)
+    {
+        if (view is UIValoriumView stone) _state?.OnClickUpgradeSlot(stone);
+    }
+
     public void OnPressValoriumSlot(UIViewBase view, bool isDown)
     {
         if (view is UIValoriumView stone) _state?.OnPressValoriumSlot(stone, isDown);
@@ -472,6 +485,14 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         _state?.OnDragEndValoriumList();
     }
 
+    public void OnClickSlotValoriumUpgradeTrigger(UIViewBase? view) => _state?.OnClcikSlotValoriumUpgradeTrigger();
+    public void OnClickSlotValoriumImmediateCompleted(UIViewBase? view) => _state?.OnClickSlotValoriumImmediateCompleted();
+    public void OnClickValoriumUpgrade(int listIndex) => _state?.OnClickValoriumUpgrade(listIndex);
+    public void OnClickListValoriumImmediateCompleted(int listIndex) => _state?.OnClickListValoriumImmediateCompleted(listIndex);
+    public void OnClickToolTipBGTrigger() => _state?.OnClickToolTipBGTrigger();
+    public void OnClickValoriumChangeYesTrigger() => _state?.OnClickValoriumChangeYesTrigger();
+    public void OnClickValoriumChangeNoTrigger() => _state?.OnClickValoriumChangeNoTrigger();
+
     /// <summary>A dragged slot dropped on the background gives its stone back; anything else only lets the touch go.</summary>
     private void _OnDropBackGroundView(UIViewBase view, UIViewBase dropView)
     {
@@ -484,6 +505,32 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         }
         _touchInfo = null;
     }
+
+    public void OnClickAddSlotTrigger()
+    {
+        var hero = masterLayer?.selectUserCharacter;
+        if (hero?.equipmentMgr == null) return;
+        UILayerWaiting.Show();
+        hero.equipmentMgr.RequestAddValoriumSlot(() => SuccesAddSlotDev(hero), Fail_Dev);
+        AudioFacade.instance.Play(UILayerLobbyValorium.SOUND_BUTTON_CLICK);
+    }
+
+    public void SuccesAddSlotDev(UserCharacter hero)
+    {
+        UILayerWaiting.Hide();
+        Refresh();
+        ClientErrorTypeUtil.OpenPupup(ClientErrorType.SUCCESS_ADD_SLOT, (hero.equipmentMgr?.valoriumSlotUnlockCount ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture), null, null, -1, null, false);
+        EngineLog.Info("UILLVLayoutValorium: slot added " + hero.equipmentMgr?.valoriumSlotUnlockCount);
+    }
+
+    public void Fail_Dev(ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+    }
+
+    public void ShowChangePopup()
+        => PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(CHANGE_POPUP_STRING_ID), string.Empty, OnClickValoriumChangeYesTrigger, OnClickValoriumChangeNoTrigger);
 }
 
 /// <summary>

@@ -437,6 +437,14 @@ public abstract class UILLSkillLayoutBase : UIMenuLayoutAbstract, ISkillPage
         currentSelectedSkillView = null;
     }
 
+    public int GetAvailableSkillCount()
+    {
+        int count = 0;
+        for (int i = 0; i < skillSlots.Length && i < UILLSLayoutSkill.SKILL_TOTAL_COUNT; i++)
+            if (skillSlots[i] is { } v && GetSkill(v) is { } s && !s.IsLock()) count++;
+        return count;
+    }
+
     public void SetSelectView(UISkillSlotView? view_) => currentSelectedSkillView = view_;
 
     public virtual void OnClickGearView(UIViewBase view_) { }

@@ -239,6 +239,7 @@ public sealed class UILayerLobbySkill : UILayerAbstract
 /// <summary>The three page tabs with the active and leader grow-up badges.</summary>
 public sealed class UILLSLayoutSkill : UILayoutAbstract
 {
+    public static int SKILL_TOTAL_COUNT = 5;
     public static readonly int[] TAB_STRINGS = [8120061, 8120063, 8120062];
 
     public readonly Button?[] skillSelectButtons = new Button?[UILayerLobbySkill.PAGE_COUNT];

@@ -337,6 +337,15 @@ public sealed class QuestEventContext : IQuestEventContext
     private static int _SortQuestEventContextData(QuestEventContextData left_, QuestEventContextData right_)
         => right_.isStaticTableData.CompareTo(left_.isStaticTableData);
 
+    /// <summary>Every context by event index; none after quit.</summary>
+    public List<QuestEventContextData>? GetEventDataToList()
+    {
+        if (_questEventContextDataDic == null || _contextOrder == null) return null;
+        var list = new List<QuestEventContextData>(_contextOrder.Count);
+        foreach (int index in _contextOrder) list.Add(_questEventContextDataDic[index]);
+        return list;
+    }
+
     /// <summary>Whether any event runs now; asked every frame, so it builds no list.</summary>
     public bool HasActiveEvent()
     {

@@ -284,6 +284,10 @@ public sealed class QuestEventContextData
 
     public QuestData? GetNormalQuest(int questID_) => questDic != null && questDic.TryGetValue(questID_, out var q) ? q : null;
 
+    public QuestData? GetRewardTypeQuest(int questID_) => rewardTypeQuestDic != null && rewardTypeQuestDic.TryGetValue(questID_, out var q) ? q : null;
+
+    public QuestData? IsRewardTypeCountQuest(int questID_) => rewardTypeCountQuestDic != null && rewardTypeCountQuestDic.TryGetValue(questID_, out var q) ? q : null;
+
     // ---- banner ----
 
     /// <summary>Starts the banner download; only https addresses are fetched. The callback comes once, when it completes.</summary>

@@ -515,6 +515,37 @@ public class UICharacterView : UIViewBase
         growUpObject.SetActive(Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUp(_userCharacter, true));
     }
 
+    public void SetStateEquipped()
+    {
+        if (equipped == null) return;
+        var hero = _userCharacter;
+        var partyMgr = UserManager.Instance.localUser?.partyMgr;
+        var party = partyMgr?.currentParty;
+        if (hero == null || party == null || partyMgr == null)
+        {
+            equipped.SetActive(false);
+            return;
+        }
+        bool inParty = partyMgr.IsParticipatedCurrnetParty(hero.heroServerID);
+        var ui = UIManager.Instance;
+        // the real-time duel fields only the three main slots
+        if (ui.IsUILayerActive(UILayerType.LOBBY_REAL_PVP) || ui.IsUILayerActive(UILayerType.LOBBY_REAL_PVP_PRACTICE))
+            inParty &= party.FindSlot(hero.heroServerID) is UserPartySlotType.MAIN_1 or UserPartySlotType.MAIN_2 or UserPartySlotType.MAIN_3;
+        equipped.SetActive(inParty);
+    }
+
+    public void _SetStateRecommended()
+    {
+        if (recommendObject == null) return;
+        var leader = UserManager.Instance.localUser?.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+        if (_userCharacter == null || leader == null)
+        {
+            recommendObject.SetActive(false);
+            return;
+        }
+        recommendObject.SetActive(SeamCheck.Required(UICharacterView.isRecommendedByLeader)(leader, _userCharacter) == true);
+    }
+
     public bool _CheckEvent() => _heroRecord != null && SeamCheck.Required(UICharacterView.isUnlockSubstituteEvent)(_heroRecord.id) == true;
 
     public void _SetEventSprite()
