@@ -65,13 +65,14 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
             noticeServiceOperationContext.ResetFromServer(answer.NoticeServiceOperationContexts);
             maintenanceNoticeOperationContext.ResetFromServerData(answer.NoticeServiceOperationContexts);
         }
+        // the released families come before the hero availability, whose reset rebuilds the open heroes by family
+        activeFamilyCardContext.ResetFromServer(answer.ActiveFamilyCardContext);
         heroAvailabilityContext.ResetFromServerData(answer.IllustratedBookCardContext);
         characterResetEventOperationContext.ResetFromServerData(answer.CharacterResetEventOperationContexts);
         goodChoiceContext.ResetFromServer(answer);
         NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = goodChoiceContext.goodChoiceRefreshTime;
         if (answer.EventNaverCafeActivitiesContext != null) eventNaverCafeActivitiesContext.ResetFromServerData(answer.EventNaverCafeActivitiesContext);
         if (answer.GameShopBannerMainOperationContext != null) gameShopBannerMainOperationContext.ResetFromServerData(answer.GameShopBannerMainOperationContext);
-        activeFamilyCardContext.ResetFromServer(answer.ActiveFamilyCardContext);
     }
 
     public void UnInitialize()

@@ -171,9 +171,6 @@ public sealed class UITeamController : ITeamList
         hasCount = 0;
         isNeedResetCardList = currentShowPartyType == UserPartyType.NONE || currentShowPartyType != partyType_;
         if (_gameAllCharacterIDList == null || _gameCharacterIDListByPartyType == null) return;
-        // the open list comes with the live service's hero data; when that data came before this controller was made
-        // (the login's answer), the list was never filled, and a list left empty would offer no hero the player lacks
-        if (_gameAllCharacterIDList.Count == 0) RefreshCharacterData();
         currentShowPartyType = partyType_;
         _gameCharacterIDListByPartyType.Clear();
         var data = GameData.instance;
