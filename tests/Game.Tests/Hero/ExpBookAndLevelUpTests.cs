@@ -285,6 +285,26 @@ public sealed class LevelUpPresentationTests
     public void The_heroes_stand_side_by_side_around_the_middle(int count, int index, float x)
         => Assert.Equal(x, UILayoutCharacterLvUp.SlotX(count, index));
 
+    // each figure stands in the picture right over its own plate, so none reaches over a neighbour's numbers
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_figure_stands_over_its_own_plate(int count)
+    {
+        using var lobby = new HeroLobby();
+        var party = HeroLobby.user.GetUserCharacterList()!.Take(count).ToArray();
+        UILayerCharacterLvUp.OpenPopup(party, party.Select(h => h.level - 1).ToArray(), false, null);
+        lobby.f.Frames(2);
+        var layout = Assert.IsType<UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP)).layoutCharacterLvUp!;
+        for (int i = 0; i < count; i++)
+        {
+            var slot = layout.characterLvUpInfoes[i];
+            float figureX = layout.stageCamera!.WorldToScreenPoint(slot.characterTrans!.Position).X - UILayoutCharacterLvUp.PICTURE_WIDTH / 2f;
+            Assert.InRange(figureX - slot.Placement.LocalPosition.X, -1f, 1f);
+        }
+    }
+
     [Fact]
     public void Over_a_battle_the_popup_draws_fifty_above_the_deepest_layer()
     {

@@ -56,23 +56,29 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         Assert.True(popup.descLabel!.Object.ActiveSelf);
     }
 
-    [Fact]
-    public void A_queue_of_entries_it_has_no_picture_for_still_opens_and_ends_with_an_empty_grid_and_the_ok_button()
+    // a chapter's end opens the next area hidden: the board asks, and a queue with nothing to picture is only emptied
+    [Theory]
+    [InlineData(false, "SCENARIO:HIDE")]
+    [InlineData(false, "DAILY_DUNGEON:HIDE", "PVP:NONE", "RAID:SHOW", "SCENARIO:SHOW")]
+    [InlineData(true, "SCENARIO:HIDE", "DAILY_DUNGEON:SHOW")]
+    [InlineData(true, "WAVE_BATTLE:SHOW", "BASE:HIDE")]
+    public void The_popup_opens_only_for_openings_it_has_a_picture_for(bool opens, params string[] queue)
     {
         _f = LobbyBoot.Start();
-        Queue(Content.DAILY_DUNGEON, View.HIDE);
-        Queue(Content.PVP, View.NONE);
-        Queue(Content.RAID, View.SHOW);
-        Assert.True(UILayerContentsUnLockPopup.HasUnlockContent());
-        var popup = Present();
-        Assert.True(_f!.RunUntil(() => !popup.tweenStart, 600));
-        Assert.Empty(Contents.unlockContent);
-        Assert.Empty(popup.contentsList);
-        Assert.False(popup.widget_DailyDungeon!.ActiveSelf);
-        Assert.False(popup.widget_AIRankingPVP!.ActiveSelf);
-        Assert.True(popup.grid_SubMission!.Object.ActiveSelf);
-        Assert.True(popup.titleLabel!.Object.ActiveSelf);
-        Assert.True(popup.buttonOK!.ActiveSelf);
+        foreach (var entry in queue)
+        {
+            var parts = entry.Split(':');
+            Queue(Enum.Parse<Content>(parts[0]), Enum.Parse<View>(parts[1]));
+        }
+        Assert.Equal(opens, UILayerContentsUnLockPopup.HasUnlockContent());
+        Assert.Equal(opens ? 1 : 0, Contents.unlockContent.Count);
+        UILayerContentsUnLockPopup.OpenContentsUnlockPopup();
+        _f.Frames(2);
+        Assert.Equal(opens, UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+        if (!opens) return;
+        var popup = ((UILayerContentsUnLockPopup)UI.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!).layoutContentsUnLockPopup!;
+        Assert.True(_f.RunUntil(() => !popup.tweenStart, 600));
+        Assert.Single(popup.contentsList);
     }
 
     [Fact]

@@ -182,6 +182,29 @@ public sealed class ResultBoardBaseTests : IDisposable
         }, shown);
     }
 
+    // a hero's power on the board is its power in the party (team and family effects in), with or without experience
+    // won: the board beside it and the party screens show that figure
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hero_card_shows_the_hero_s_power_in_the_party(bool wonExperience)
+    {
+        var reward = Won();
+        var party = _fx.local.partyMgr!.currentParty!;
+        var hero = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        if (wonExperience) reward.characterRewards.Add(new LevelReward.CharacterReward { heroID = hero.heroRecordID, addExp = 0, heroOrignLevel = hero.level, heroOriginExp = 0 });
+        var status = new CharacterStatus();
+        status.Initialize(null, new AvatarCreateData.CharacterData { slotType = CharacterSlotType.MAIN_1, heroRecord = hero.heroRecord, skinID = hero.GetShowSkinID(), level = (ushort)hero.level });
+        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = slot => slot == CharacterSlotType.MAIN_1 ? status : null;
+        var board = Board();
+        var label = _fx.Widget<Label>("Overall", board.heroes[0]!.Object);
+        board.heroes[0]!.overallLabel = label;
+        board.Activate();
+        int onParty = (int)MathF.Round(hero.GetOverallOnParty(party.partyIndex), MidpointRounding.AwayFromZero);
+        Assert.NotEqual(hero.GetShowSkinDisplayOverall(), onParty);
+        Assert.Equal(onParty.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
+    }
+
     // (the player's avatar fielded a character, cards showing the stage's lent heroes)
     [Theory]
     [InlineData(true, 3)]

@@ -93,9 +93,13 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
     public const int BATTLE_SORTING_ORDER = 2, BATTLE_DEPTH_ABOVE = 50;
     /// <summary>The stage stands this far below every scene, so no other camera sees it and it sees nothing else.</summary>
     public static readonly Vector3 STAGE_POSITION = new(0f, -5000f, 0f);
-    /// <summary>Metres of stage per interface pixel of a slot's place.</summary>
-    public const float STAGE_METRES_PER_PIXEL = 1f / 200f;
     public const int PICTURE_WIDTH = 1100, PICTURE_HEIGHT = 420;
+    public const float CAMERA_DISTANCE = 5.5f, CAMERA_FIELD_OF_VIEW = 30f;
+    /// <summary>
+    /// Metres of stage per interface pixel of a slot's place, at the figures' distance from the camera: so each figure
+    /// stands over its own plate, and two or three never reach over a neighbour's numbers.
+    /// </summary>
+    public static readonly float STAGE_METRES_PER_PIXEL = 2f * CAMERA_DISTANCE * MathF.Tan(CAMERA_FIELD_OF_VIEW * 0.5f * MathF.PI / 180f) / PICTURE_HEIGHT;
 
     public Button? buttonOK;
     public Sprite? spriteBG;
@@ -187,7 +191,9 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
             var slot = characterLvUpInfoes[i];
             var p = slot.Placement.LocalPosition;
             slot.Placement.LocalPosition = new Vector3(x, p.Y, p.Z);
-            if (slot.characterTrans is { } t) t.LocalPosition = new Vector3(x * STAGE_METRES_PER_PIXEL, t.LocalPosition.Y, t.LocalPosition.Z);
+            // the stand is placed, not the figure under it: the stand turns the figure to face the camera, which
+            // would mirror a figure's own offset onto the other side's plate
+            if (slot.characterTrans?.Parent is { } stand) stand.LocalPosition = new Vector3(x * STAGE_METRES_PER_PIXEL, stand.LocalPosition.Y, stand.LocalPosition.Z);
         }
     }
 
@@ -225,10 +231,10 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
             _stage.Placement.Position = STAGE_POSITION;
             var camObj = new SceneObject("Camera");
             camObj.Placement.SetParent(_stage.Placement, false);
-            camObj.Placement.LocalPosition = new Vector3(0f, 0.95f, -5.5f);
+            camObj.Placement.LocalPosition = new Vector3(0f, 0.95f, -CAMERA_DISTANCE);
             stageCamera = camObj.AddComponent<Camera>();
             stageCamera.Projection = ProjectionKind.Perspective;
-            stageCamera.FieldOfView = 30f;
+            stageCamera.FieldOfView = CAMERA_FIELD_OF_VIEW;
             stageCamera.NearClip = 0.1f;
             stageCamera.FarClip = 30f;
             stageCamera.Clear = CameraClear.SolidColor;

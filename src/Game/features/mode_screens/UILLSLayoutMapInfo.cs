@@ -60,6 +60,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public const float START_WAIT = 0.5f;
     public const string USER_ITEM_ATLAS = "useritem";
     public const int STRING_CLAN_COIN = 8161960;
+    public const int STRING_TEAM_EFFECT = 8120200, STRING_REPEAT = 8159702;
     public const float EDIT_SLOTS_SCALE = 0.68f;
 
 
@@ -146,9 +147,10 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         _overallEnemyValueLabel = LobbyWidgets.Label(enemyBack.Placement, "Value", string.Empty, 20, LobbyWidgets.Text, 70, 0, 120, 30, 4, bold: true);
 
         // the panel stands under the reward cards, whose backs (in the probability colour) start at depth 0
-        _rewardViewObject = LobbyWidgets.Sprite(p, "Rewards", "panel", -380, -200, 460, 130, -1, LobbyWidgets.Panel);
-        LobbyWidgets.Label(_rewardViewObject.Placement, "Title", StringRecord.Get(STRING_REWARDS), 15, LobbyWidgets.Secondary, -150, 50, 140, 24, 3, bold: true, alignment: TextAlignment.Left);
-        _rewardRow = LobbyWidgets.Node(_rewardViewObject.Placement, "Row", 0, -12);
+        // tall enough for each card's name under it, in two or three lines at a readable size
+        _rewardViewObject = LobbyWidgets.Sprite(p, "Rewards", "panel", -380, -235, 460, 200, -1, LobbyWidgets.Panel);
+        LobbyWidgets.Label(_rewardViewObject.Placement, "Title", StringRecord.Get(STRING_REWARDS), 15, LobbyWidgets.Secondary, -150, 84, 140, 24, 3, bold: true, alignment: TextAlignment.Left);
+        _rewardRow = LobbyWidgets.Node(_rewardViewObject.Placement, "Row", 0, 4);
 
         var start = LobbyWidgets.Sprite(p, "StartButton", "button", 430, -200, 260, 80, 3, LobbyWidgets.Gold);
         start.AcceptsPointer = true;
@@ -173,6 +175,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         edit.SetActive(false);
         partyBuffListView = UIPartyBuffListView.Build(p, "PartyBuffList");
         partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(40, 120, 0);
+        LobbyWidgets.Label(p, "PartyBuffTitle", StringRecord.Get(STRING_TEAM_EFFECT), 14, LobbyWidgets.Secondary, 40, 192, 130, 22, 3, bold: true);
 
         var coin = LobbyWidgets.Sprite(p, "ClanCoin", "panel", 430, -135, 260, 30, 3, LobbyWidgets.Text);
         coinLimitObject = coin.Object;
@@ -183,6 +186,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
 
         _repeatToggle = LobbyWidgets.Button(p, "RepeatToggle", "checkbox", 250, -200, 40, 40, 3, () => _OnClickRepeatMissionView(!_repeat)).Object.GetComponent<Sprite>();
         _repeatCheck = LobbyWidgets.Sprite(_repeatToggle!.Placement, "Check", "check", 0, 0, 28, 28, 4, LobbyWidgets.Gold, SpriteType.Simple);
+        LobbyWidgets.Label(p, "RepeatLabel", StringRecord.Get(STRING_REPEAT), 15, LobbyWidgets.Text, 165, -200, 110, 30, 3, bold: true, alignment: TextAlignment.Right);
         _repeatCheck.Object.SetActive(false);
     }
 
@@ -371,8 +375,10 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         if (table?.Find(stage_.expectedRewardID)?.expectedRewardInfos is { } normal) rewards_.AddRange(normal);
     }
 
-    private const int REWARD_STEP = 84, REWARD_CLIP_WIDTH = 430, REWARD_CLIP_HEIGHT = 90;
+    private const int REWARD_STEP = 110, REWARD_CLIP_WIDTH = 430, REWARD_CLIP_HEIGHT = 160;
     private const float REWARD_SCALE = 0.7f;
+    /// <summary>The card's name, in the card's own units: 14 on the screen at the card's scale, up to three lines a step wide.</summary>
+    public const int REWARD_NAME_FONT = 20, REWARD_NAME_WIDTH = 150, REWARD_NAME_HEIGHT = 76;
 
     // a stage may offer more rewards than the panel is wide: the row scrolls instead of dropping the last ones
     private void _BuildRewardRow()
@@ -387,6 +393,14 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         var card = ResourceManager.instance.Instantiate<SceneObject>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.UNMANAGED, holder_)!;
         card.Name = "Reward";
         card.Placement.LocalScale = new System.Numerics.Vector3(REWARD_SCALE, REWARD_SCALE, 1f);
+        if (card.GetComponentsInChildren<Label>(true).Find(static l => l.Object.Name == "Name") is { } name)
+        {
+            var at = name.Object.Placement.LocalPosition;
+            // the name keeps its top under the card and grows downwards
+            name.Object.Placement.LocalPosition = at with { Y = at.Y - (REWARD_NAME_HEIGHT - name.Height) / 2f };
+            name.FontSize = REWARD_NAME_FONT;
+            name.SetDimensions(REWARD_NAME_WIDTH, REWARD_NAME_HEIGHT);
+        }
         var view = card.GetComponent<UILGRewardView>()!;
         view.Init();
         view.SetUseTooltip(true);

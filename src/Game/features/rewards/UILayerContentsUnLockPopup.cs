@@ -28,8 +28,16 @@ public sealed class UILayerContentsUnLockPopup : UILayerAbstract
 
     private static UserGameContentMgr? _Contents => UserManager.Instance.localUser?.gameContentMgr;
 
-    /// <summary>Whether opened contents wait to be told (also ones the popup takes from the queue without a picture).</summary>
-    public static bool HasUnlockContent() => _Contents is { } contents && contents.unlockContent.Count > 0;
+    /// <summary>
+    /// Whether opened contents wait that the popup has a picture for. The others (a hidden opening such as the next
+    /// chapter's area, or a content without a picture) are taken from the queue here, so the popup never opens empty.
+    /// </summary>
+    public static bool HasUnlockContent()
+    {
+        if (_Contents is not { } contents) return false;
+        contents.DropUnlockContent(static c => !UILayoutContentsUnLockPopup.IsShown(c));
+        return contents.unlockContent.Count > 0;
+    }
 
     public static void OpenContentsUnlockPopup()
     {
@@ -198,6 +206,15 @@ public sealed class UILayoutContentsUnLockPopup : UILayoutAbstract
         widget_IfScenario, widget_TeamTraining, widget_SimulationCombat, widget_WaveDefense, widget_TimeAttack, widget_Base, widget_VisionQuest,
         widget_RealPVP, widget_IfScenarioArea, widget_Zor, widget_RealPVPPractice, widget_AIRankingPVP, widget_DailyDungeon,
     };
+
+    /// <summary>Whether an opened content gets a picture in the popup: shown openings of a content that has one.</summary>
+    public static bool IsShown(UserGameContentMgr.GameContent content)
+        => content.openEventViewType == UserGameContentMgr.OpenEventViewType.SHOW && _HasPicture(content.contentType);
+
+    private static bool _HasPicture(Content type) => type is Content.BASE or Content.DEFENSE_BATTLE or Content.SIMULATION_COMBAT
+        or Content.TEAM_TRAINNING or Content.TIME_ATTACK or Content.PVP or Content.REAL_PVP or Content.VISION_QUEST
+        or Content.REAL_PVP_PRACTICE or Content.IF_SCENARIO_NORMAL or Content.IF_SCENARIO_HARD or Content.IF_SCENARIO_EXTREME
+        or Content.WAVE_BATTLE or Content.DAILY_DUNGEON;
 
     public SceneObject? WidgetOf(Content type) => type switch
     {

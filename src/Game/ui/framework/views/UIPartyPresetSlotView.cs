@@ -23,6 +23,8 @@ public sealed class UIPartyPresetSlotView : Component
     /// <summary>The sprite behind the name, in the camp's colour.</summary>
     public Sprite? selectIcon;
     public SceneObject? lockIcon;
+    /// <summary>The gold line under the selected tab.</summary>
+    public SceneObject? underline;
     /// <summary>The tab's tap area; its tap list holds this tab's handler only.</summary>
     public EventTrigger? clickEvent;
 
@@ -42,6 +44,9 @@ public sealed class UIPartyPresetSlotView : Component
         view.clickEvent = area.Object.AddComponent<EventTrigger>();
         view.selectIcon = LobbyWidgets.Sprite(area.Placement, "Select", "round", 0, 0, w_, h_, depth_ + 1, NEUTRAL_CAMP_COLOR);
         view.nameLabel = LobbyWidgets.Label(area.Placement, "Label", string.Empty, 15, Color.White, 0, 0, w_ - 6, h_ - 6, depth_ + 2, bold: true);
+        // the house mark of a selected tab: a gold fill and a 3-pixel gold underline
+        view.underline = LobbyWidgets.Sprite(area.Placement, "Underline", "white", 0, -h_ / 2f - 4, w_, 3, depth_ + 1, LobbyWidgets.Gold, SpriteType.Simple).Object;
+        view.underline.SetActive(false);
         var lockIcon = LobbyWidgets.Node(area.Placement, "Lock", 0, 2);
         LobbyWidgets.Sprite(lockIcon.Placement, "Shackle", "lockshackle", 0, 7, 14, 18, depth_ + 3, null, SpriteType.Simple);
         LobbyWidgets.Sprite(lockIcon.Placement, "Body", "lockbody", 0, -3, 20, 16, depth_ + 4, null, SpriteType.Simple);
@@ -96,13 +101,14 @@ public sealed class UIPartyPresetSlotView : Component
         nameLabel?.SetText(_sbbName.sharedString, true);
     }
 
-    /// <summary>The current preset reads black on white; the others white on the colour their camp gave the icon.</summary>
+    /// <summary>The current preset reads dark on gold over a gold underline; the others white on the colour their camp gave the icon.</summary>
     public void SetSelectColor(bool select_)
     {
+        underline?.SetActive(select_);
         if (select_)
         {
-            if (selectIcon != null) selectIcon.Color = Color.White;
-            if (nameLabel != null) nameLabel.Color = Color.Black;
+            if (selectIcon != null) selectIcon.Color = LobbyWidgets.Gold;
+            if (nameLabel != null) nameLabel.Color = LobbyWidgets.Dark;
             return;
         }
         if (nameLabel != null) nameLabel.Color = Color.White;
