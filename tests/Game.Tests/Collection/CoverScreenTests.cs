@@ -224,15 +224,20 @@ public sealed class CoverScreenTests : IDisposable
         Assert.Equal(Name(add) + "0.0\n" + Name(rate) + "0.0" + percent + "\n" + Name(basic), view._GetOptionsString(new Game.Data.Strings.StringBuilderBinder(128)));
     }
 
-    [Fact]
-    public void The_presentation_given_no_cover_logs_it_and_does_not_stay_up_empty()
+    [Theory]
+    // the layer only logs a missing cover and ignores it; the layout given none closes the presentation
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_presentation_given_no_cover(bool throughLayer, bool staysUp)
     {
         UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_GET_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
         _f.Frames(2);
-        ((UILayerLobbyGetCover)UI.GetUILayer(UILayerType.LOBBY_GET_COVER)!).SetCover(null);
+        var layer = (UILayerLobbyGetCover)UI.GetUILayer(UILayerType.LOBBY_GET_COVER)!;
+        if (throughLayer) layer.SetCover(null);
+        else layer.getCoverLayout!.SetCoverInfo(null);
         _f.Frames(2);
-        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
-        Assert.Contains(_f.Messages, m => m.Contains("Cover Is Null"));
+        Assert.Equal(staysUp, UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
+        Assert.Equal(throughLayer, _f.Messages.Any(m => m.Contains("Cover Is Null")));
     }
 
     [Fact]
