@@ -126,6 +126,31 @@ public sealed class BoxPresentationTests : IDisposable
         Assert.Equal(Vector3.One, item.Object.Placement.LocalScale);
     }
 
+    [Theory]
+    // a family gold card of twelve (past the ten cards) and some gold: two cells, the gold card's whole count and glow
+    [InlineData(2, false)]
+    // more entries than the row's window holds: the cells drag the row
+    [InlineData(10, true)]
+    public void The_opened_box_lists_each_reward_once_in_its_row_with_its_amount(int entries, bool drags)
+    {
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.FAMILY_GOLD_CARD, index = 1, amount = 12 });
+        for (int i = 1; i < entries; i++) reward.itemRewards.Add(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 + i });
+        UILayerZorbixBox.OpenPopup(reward, false);
+        _f.Frames(3);
+        UITouchBlocker.Reset();
+        Box.layerZorbixBoxTouchArea!.OpenBox();
+        Assert.True(_f.RunUntil(() => Box.layoutZorbixBoxItem!.open, 600));
+        var item = Box.layoutZorbixBoxItem!;
+        var cells = item.rewardCells.Where(c => c.Object.ActiveSelf).ToList();
+        Assert.Equal(entries, cells.Count);
+        Assert.All(cells, c => Assert.True(c.itemShown && c.dragScrolls == drags));
+        Assert.Equal([true, .. Enumerable.Repeat(false, entries - 1)], cells.Select(c => c.glowShown));
+        Assert.Contains("12", cells[0].userItemView!.itemAmountLabel!.Text);
+        Assert.Contains((100 + entries - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), cells[^1].userItemView!.itemAmountLabel!.Text);
+        Assert.Empty(_f.ErrorTexts());
+    }
+
     [Fact]
     public void The_box_offer_view_ignores_pictures_out_of_range_and_missing_parts()
     {
