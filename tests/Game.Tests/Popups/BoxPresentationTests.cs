@@ -105,6 +105,28 @@ public sealed class BoxPresentationTests : IDisposable
         { UserItemType.POINT, 500, 1 },
     };
 
+    [Fact]
+    public void A_box_turned_to_200_degrees_turns_back_to_130_through_the_lower_angles()
+    {
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
+        UILayerZorbixBox.OpenPopup(reward, false);
+        _f.Frames(3);
+        var box = Box.layoutZorbixBoxBG!.zorbixBox!;
+        foreach (var c in box.GetComponents<Component>()) if (c.GetType().Name == "IdleTurn") c.Enabled = false;
+        box.Placement.LocalEulerAngles = new Vector3(0, 200, 0);
+        Box.layoutZorbixBoxBG.StartBoxOpenEvent();
+        var angles = new List<float>();
+        while (!_f.Messages.Contains("UILayoutZorbixBoxBG: box open") && angles.Count < 300)
+        {
+            angles.Add(box.Placement.LocalEulerAngles.Y);
+            _f.Frames(1);
+        }
+        Assert.All(angles, a => Assert.InRange(a, 129.9f, 200.1f));
+        Assert.True(angles.Zip(angles.Skip(1)).All(p => p.Second <= p.First + 0.01f));
+        Assert.Contains(angles, a => a > 140f && a < 190f);
+    }
+
     [Theory, MemberData(nameof(CardCounts))]
     public void A_rewards_cards_follow_its_kind_and_amount(UserItemType type, int amount, int cards)
         => Assert.Equal(cards, UILayoutZorbixBoxItem.Cards([new ItemReward { itemType = type, index = 1, amount = amount }]).Count);
