@@ -65,8 +65,32 @@ public static class CoverPictures
 
     private static string Hex(Color c) => $"{c.R:X2}{c.G:X2}{c.B:X2}";
 
-    /// <summary>One cover, unpremultiplied RGBA, <see cref="Width"/> × <see cref="Height"/>.</summary>
-    public static byte[] Picture(Color hero, int variant)
+    /// <summary>
+    /// Each cover's full picture, the one its row names by texture id (the large panels, the new-cover presentation
+    /// and the zoom draw it): the same cover drawn at twice the size, one file per cover under <see cref="Folder"/>,
+    /// named by the cover's sprite.
+    /// </summary>
+    public const string Folder = "Assets/GameResources/Textures/Cover";
+    public const int FullScale = 2;
+
+    public static string FullPath(string sprite) => $"{Folder}/{sprite}.png";
+
+    public static List<string> WriteFull(string content)
+    {
+        var written = new List<string>();
+        foreach (var (_, covers) in Atlases(content))
+            for (int k = 0; k < covers.Count; k++)
+            {
+                var file = Path.Combine(content, FullPath(covers[k].sprite));
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllBytes(file, new PngImage(Width * FullScale, Height * FullScale, Picture(covers[k].colour, k, FullScale)).Encode());
+                written.Add(file);
+            }
+        return written;
+    }
+
+    /// <summary>One cover, unpremultiplied RGBA, <see cref="Width"/> × <see cref="Height"/> times <paramref name="scale"/>.</summary>
+    public static byte[] Picture(Color hero, int variant, int scale = 1)
     {
         var top = Mix(hero, new Color(255, 255, 255), 0.35f);
         var bottom = Mix(hero, new Color(16, 22, 42), 0.55f);
@@ -78,19 +102,20 @@ public static class CoverPictures
         var frame = new Color(245, 247, 255);
         // each cover of a family turns its burst a little, so that two covers side by side differ
         float turn = variant * 0.37f;
-        var rgba = new byte[Width * Height * 4];
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        int w = Width * scale, h = Height * scale;
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
             {
                 Vector4 sum = Vector4.Zero;
                 for (int sy = 0; sy < Samples; sy++)
                     for (int sx = 0; sx < Samples; sx++)
                     {
-                        float px = x + (sx + 0.5f) / Samples, py = y + (sy + 0.5f) / Samples;
+                        float px = (x + (sx + 0.5f) / Samples) / scale, py = (y + (sy + 0.5f) / Samples) / scale;
                         sum += Shade(px, py).ToVector4();
                     }
                 var v = sum / (Samples * Samples);
-                int i = (y * Width + x) * 4;
+                int i = (y * w + x) * 4;
                 rgba[i] = (byte)Math.Clamp(v.X * 255f, 0, 255);
                 rgba[i + 1] = (byte)Math.Clamp(v.Y * 255f, 0, 255);
                 rgba[i + 2] = (byte)Math.Clamp(v.Z * 255f, 0, 255);

@@ -64,6 +64,7 @@ switch (command)
         foreach (var file in GearIcons.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in SkillIcons.WriteAccountSkills(content)) Console.WriteLine("wrote " + file);
         foreach (var file in CoverPictures.Write(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in CoverPictures.WriteFull(content)) Console.WriteLine("wrote " + file);
         foreach (var file in BasePictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in MissionPictures.Write(content)) Console.WriteLine("wrote " + file);
         foreach (var file in ModeBackgrounds.Write(content)) Console.WriteLine("wrote " + file);

@@ -1,3 +1,4 @@
+using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
@@ -51,6 +52,8 @@ public partial interface ILobbyMoves
 
     /// <summary>The zoom popup of a cover picture, and whether the cover is owned.</summary>
     void ShowCoverZoom(string picture, bool owned);
+    /// <summary>The zoom popup of a cover's full picture, grey while the cover is not owned.</summary>
+    void ShowCoverTextureZoom(Texture2D picture, bool owned);
 
     /// <summary>Opens a screen a guide points to the way its owner opens it (the main-menu tabs through the menu); false leaves it to a plain layer request.</summary>
     bool GuideScreenMove(UILayerType layerType);

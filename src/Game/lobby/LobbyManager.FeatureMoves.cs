@@ -78,6 +78,7 @@ public sealed partial class LobbyManager
     }
 
     void ILobbyMoves.ShowCoverZoom(string picture, bool owned) => Layers.Etc.UILayerLobbyPopupETC.ShowCoverZoom(picture, owned);
+    void ILobbyMoves.ShowCoverTextureZoom(Game.Data.Resources.Texture2D picture, bool owned) => Layers.Etc.UILayerLobbyPopupETC.ShowCoverZoom(picture, owned);
 
     bool ILobbyMoves.GuideScreenMove(UILayerType layerType)
     {

@@ -121,4 +121,30 @@ public sealed class CoverCollectionListTests : IDisposable
         Assert.Equal(0f, layout.scrollOffset, 1);
         Assert.Equal(2, layout.characterViews.Count(r => r.Object.ActiveSelf));
     }
+
+    [Fact]
+    public void Only_the_chosen_familys_icon_shows_its_background_and_each_icon_fills_by_the_familys_covers_made()
+    {
+        var family = GameData.instance.familyRecord!.GetFamilyRecordInfoByFamilyID(1)!;
+        var covers = family.HeroIDs!.SelectMany(h => GameData.instance.coverItemRecord!.FindCoverListByHeroID(h) ?? Array.Empty<CoverItemRecord.CoverInfo>()).ToList();
+        Assert.True(covers.Count >= 2);
+        // one cover never made, one at the maximum level, the rest made at level 1
+        User.inventory!.RemoveCover(covers[0].id);
+        int maxLevel = GameData.instance.coverItemRecord!.baseInfo!.GetMaxLevel();
+        User.inventory!.ResetFromServer(new Ulmo.Shared.Protocol.Cover.CoverInfo { CoverIndex = covers[^1].id, Level = (short)maxLevel, CoverCount = 0 });
+        var layout = Open();
+        bool[] Backgrounds() => layout.familyViews.Select(v => v!.backgroundSprite!.Object.ActiveSelf).ToArray();
+        bool[] SelectBoxes() => layout.familyViews.Select(v => v!.progressView!.selectBoxSprite!.Object.ActiveSelf).ToArray();
+        Assert.Equal([true, false], Backgrounds());
+        Assert.Equal([true, false], SelectBoxes());
+        UITouchBlocker.Reset();
+        layout.familyViews[1]!.OnClick();
+        Assert.Equal([false, true], Backgrounds());
+        Assert.Equal([false, true], SelectBoxes());
+
+        var icon = layout.familyViews[0]!.progressView!;
+        Assert.Equal((covers.Count - 1) / (float)covers.Count, icon.iconTexture!.FillAmount, 3);
+        Assert.Equal(UICoverView.FindCoverTexture(GameData.instance.coverItemRecord.FindCoverListByHeroID(family.HeroIDs![0])![0])!.GetTextureId(), icon.iconBGTexture!.TextureId);
+        Assert.Equal(Enumerable.Range(0, UILLCCLayoutCoverCollection.PROGRESS_DOTS).Select(i => i < 1), icon.progressDotSprite.Select(d => d!.Object.ActiveSelf));
+    }
 }

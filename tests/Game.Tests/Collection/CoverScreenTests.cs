@@ -110,6 +110,7 @@ public sealed class CoverScreenTests : IDisposable
         Assert.Contains("UILayerLobbyCharacterCover: combine " + cover.id + " level 1 -> 2", _f.Messages);
         var present = ((UILayerLobbyGetCover)UI.GetUILayer(UILayerType.LOBBY_GET_COVER)!).getCoverLayout!;
         Assert.Equal(cover.GetOptionCount(), present.shownRows);
+        Assert.Equal(Picture(cover), present.newCoverView!.coverPicture!.TextureId);
         // each stat reads as the detail panel writes it: the value the level gives, with its sign
         var type = held.formulaItemStatusList![0].itemType;
         var expected = new Game.Data.Strings.StringBuilderBinder(24);
@@ -224,15 +225,20 @@ public sealed class CoverScreenTests : IDisposable
         Assert.Equal(Name(add) + "0.0\n" + Name(rate) + "0.0" + percent + "\n" + Name(basic), view._GetOptionsString(new Game.Data.Strings.StringBuilderBinder(128)));
     }
 
-    [Fact]
-    public void The_presentation_given_no_cover_logs_it_and_does_not_stay_up_empty()
+    [Theory]
+    // the layer only logs a missing cover and ignores it; the layout given none closes the presentation
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_presentation_given_no_cover(bool throughLayer, bool staysUp)
     {
         UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_GET_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
         _f.Frames(2);
-        ((UILayerLobbyGetCover)UI.GetUILayer(UILayerType.LOBBY_GET_COVER)!).SetCover(null);
+        var layer = (UILayerLobbyGetCover)UI.GetUILayer(UILayerType.LOBBY_GET_COVER)!;
+        if (throughLayer) layer.SetCover(null);
+        else layer.getCoverLayout!.SetCoverInfo(null);
         _f.Frames(2);
-        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
-        Assert.Contains(_f.Messages, m => m.Contains("Cover Is Null"));
+        Assert.Equal(staysUp, UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
+        Assert.Equal(throughLayer, _f.Messages.Any(m => m.Contains("Cover Is Null")));
     }
 
     [Fact]
@@ -279,18 +285,44 @@ public sealed class CoverScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_zoom_shows_the_centred_covers_picture_and_whether_it_is_owned()
+    public void The_zoom_shows_the_centred_covers_full_picture_and_whether_it_is_owned()
     {
         var cover = OwnedHeroCover();
         Hold(cover.id, 0, 1);
         var layer = OpenDetail(cover);
-        (string picture, bool has)? zoom = null;
-        using (new ProviderScope().Answer<Game.Contracts.ILobbyMoves>((nameof(Game.Contracts.ILobbyMoves.ShowCoverZoom), (string p, bool h) => { zoom = (p, h); })))
+        (int picture, bool has)? zoom = null;
+        using (new ProviderScope().Answer<Game.Contracts.ILobbyMoves>((nameof(Game.Contracts.ILobbyMoves.ShowCoverTextureZoom), (Game.Data.Resources.Texture2D p, bool h) => { zoom = (p.GetTextureId(), h); })))
         {
             UITouchBlocker.Reset();
             layer.detailCoverLayout!.OnClickZoomCoverView(layer.detailCoverLayout.centerPanel!);
         }
-        Assert.Equal((cover.spriteName, false), zoom);
+        Assert.Equal((Picture(cover), false), zoom);
+    }
+
+    private static int Picture(CoverItemRecord.CoverInfo cover) => UICoverView.FindCoverTexture(cover)?.GetTextureId() ?? 0;
+
+    [Theory]
+    // the card tints the picture dark until the cover is made; the panel draws it grey with the not-owned mark
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void The_card_and_the_panel_draw_the_covers_full_picture(int level, bool made)
+    {
+        var cover = OwnedHeroCover();
+        Assert.NotEqual(0, Picture(cover));
+        Hold(cover.id, level, 1);
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        var layer = (UILayerLobbyCharacterCover)UI.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER)!;
+        layer.SetShowCharacter(cover.FindExclusiveHeroIDByIndex(0));
+        _f.Frames(2);
+        var card = layer.coverListLayout!.listCover.First(c => c.coverRecordInfo == cover);
+        Assert.Equal(Picture(cover), card.coverPicture!.TextureId);
+        Assert.Equal(made ? UILLCCCoverListView.COVER_TEXTURE_ACTIVE_COLOR : UILLCCCoverListView.COVER_TEXTURE_DEACTIVE_COLOR, card.coverPicture.Color);
+        layer.OpenCoverDetailPopup(cover);
+        _f.Frames(2);
+        var panel = layer.detailCoverLayout!.centerPanel!;
+        Assert.True(panel.coverPicture!.Object.ActiveInHierarchy);
+        Assert.Equal(made, panel.coverPicture.TextureId == Picture(cover));
+        Assert.Equal(!made, panel.coverHasSprite!.Object.ActiveSelf);
     }
 
     [Fact]

@@ -510,13 +510,37 @@ public sealed class FamilyUnlockPopupTests : IDisposable
     }
 
     [Fact]
-    public void A_family_without_a_row_closes_and_the_chain_goes_on_with_the_next()
+    public void A_family_without_a_row_closes_and_the_rest_of_the_queue_waits_for_the_next_chain()
     {
-        UserManager.Instance.localUser!.familyEffectMgr!.SetFamilyEffectFirstUnlock(214);
-        UILayerLobbyFamilyEffectUnlockPopup.OpenPopup(99, static () => UIManager.Instance.OpenFamilyEffectUnlockPopup());
+        var families = UserManager.Instance.localUser!.familyEffectMgr!;
+        families.SetFamilyEffectFirstUnlock(214);
+        bool called = false;
+        UILayerLobbyFamilyEffectUnlockPopup.OpenPopup(99, () => called = true);
         _f.Frames(3);
-        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK));
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK));
+        Assert.False(called);
+        Assert.Equal(1, families.GetFamilyEffectFirstUnlockCount());
+    }
+
+    [Fact]
+    public void The_move_offer_comes_as_the_last_of_two_popups_opens()
+    {
+        Game.App.OptionManager.instance.SaveFamilyEffectFirstUnlock(true, true);
+        var families = UserManager.Instance.localUser!.familyEffectMgr!;
+        families.SetFamilyEffectFirstUnlock(501);
+        families.SetFamilyEffectFirstUnlock(214);
+        Game.App.OptionManager.instance.SaveFamilyEffectFirstUnlock(true, true);
+        const string offered = "UILayerLobbyFamilyEffectUnlockPopup: move to the team screen offered";
+        Assert.True(UI.OpenFamilyEffectUnlockPopup());
+        _f.Frames(2);
+        Close();
+        _f.Frames(2);
         Assert.Equal(2, Popup.familyID);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK));
+        Assert.Single(_f.Messages, m => m == offered);
+        Close();
+        _f.Frames(2);
+        Assert.Single(_f.Messages, m => m == offered);
     }
 
     [Fact]

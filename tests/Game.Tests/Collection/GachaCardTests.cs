@@ -281,4 +281,17 @@ public sealed class GachaCardArtTests : IDisposable
         }
         finally { UILayerLobbyToolTip.Close(); }
     }
+
+    [Fact]
+    public void A_card_hidden_after_its_entry_and_shown_again_without_one_stays_visible()
+    {
+        _card.SetView(Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 10), false, true, true, false);
+        _card.PlayTweenScale();
+        Assert.True(_f.RunUntil(() => !_card.IsPlayTweenScale(), 120));
+        _card.Object.SetActive(false);
+        _f.Frames(1);
+        _card.Object.SetActive(true);
+        _f.Frames(1);
+        Assert.Equal(Vector3.One, _card.ItemView!.Placement.LocalScale);
+    }
 }

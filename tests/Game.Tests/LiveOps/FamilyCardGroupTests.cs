@@ -84,4 +84,19 @@ public sealed class FamilyCardGroupTests : IDisposable
         _live.Apply("\"ActiveFamilyCardContext\":[]");
         Assert.False(Active.IsVisibleFamily(5));
     }
+
+    [Fact]
+    public void Without_a_server_every_family_stays_open_though_the_offline_answer_names_none()
+    {
+        var network = Game.Net.NetworkManager.instance;
+        bool was = network.isNetworkMode;
+        network.isNetworkMode = false;
+        try
+        {
+            _live.Apply("");
+            Assert.True(Active.IsVisibleFamily(3));
+            Assert.True(Active.IsVisibleFamily(40));
+        }
+        finally { network.isNetworkMode = was; }
+    }
 }

@@ -511,6 +511,12 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.Equal(sprite, menu.freeBoxSprite!.Object.ActiveSelf);
         Assert.Equal(progress, menu.freeboxSuperCountLabel!.Text);
         Assert.Equal(opened / 9f, menu.freeboxSuperCountSlider.Value, 4);
+        // the button as a box offer: the box's name, "receive" on a plate lit while a box waits
+        var offer = menu.freeBoxOffer!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.MAGIC_BOX), offer.titleLabel!.Text);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.RECEIVE), offer.statusLabel!.Text);
+        Assert.Equal(UILLHLayoutBaseMenu.FREE_BOX_READY_COLOR, offer.buttonSprite!.Color);
+        Assert.True(offer.boxSprite![UILLHLayoutBaseMenu.BOX_PICTURE_NORMAL]!.Object.ActiveSelf);
         menu.OnClickBoxView();
         Assert.True(_f!.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILLHLayoutBaseMenu: free box opened")), 300));
         Assert.Equal(weekly, menu.lastOpenedWeekly);
@@ -518,6 +524,8 @@ public sealed class LobbyHomeMenuTests : IDisposable
         // the special guide that the offline login leaves ready to claim
         Assert.True(menu._isUpdateFreeBox);
         Assert.Matches("^\\d\\dh \\d\\dm$|^\\d\\dm \\d\\ds$", menu.freeBoxLabel!.Text);
+        Assert.Equal(UILLHLayoutBaseMenu.FREE_BOX_WAITING_COLOR, offer.buttonSprite.Color);
+        Assert.False(menu.freeBoxSprite.Object.ActiveSelf);
         Assert.False(menu.freeBoxView!.Object.ActiveSelf);
         Assert.True(menu.specialAssignmentHelperView!.Object.ActiveSelf);
     }

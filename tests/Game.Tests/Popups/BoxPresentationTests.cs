@@ -105,6 +105,28 @@ public sealed class BoxPresentationTests : IDisposable
         { UserItemType.POINT, 500, 1 },
     };
 
+    [Fact]
+    public void A_box_turned_to_200_degrees_turns_back_to_130_through_the_lower_angles()
+    {
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
+        UILayerZorbixBox.OpenPopup(reward, false);
+        _f.Frames(3);
+        var box = Box.layoutZorbixBoxBG!.zorbixBox!;
+        foreach (var c in box.GetComponents<Component>()) if (c.GetType().Name == "IdleTurn") c.Enabled = false;
+        box.Placement.LocalEulerAngles = new Vector3(0, 200, 0);
+        Box.layoutZorbixBoxBG.StartBoxOpenEvent();
+        var angles = new List<float>();
+        while (!_f.Messages.Contains("UILayoutZorbixBoxBG: box open") && angles.Count < 300)
+        {
+            angles.Add(box.Placement.LocalEulerAngles.Y);
+            _f.Frames(1);
+        }
+        Assert.All(angles, a => Assert.InRange(a, 129.9f, 200.1f));
+        Assert.True(angles.Zip(angles.Skip(1)).All(p => p.Second <= p.First + 0.01f));
+        Assert.Contains(angles, a => a > 140f && a < 190f);
+    }
+
     [Theory, MemberData(nameof(CardCounts))]
     public void A_rewards_cards_follow_its_kind_and_amount(UserItemType type, int amount, int cards)
         => Assert.Equal(cards, UILayoutZorbixBoxItem.Cards([new ItemReward { itemType = type, index = 1, amount = amount }]).Count);
@@ -124,6 +146,31 @@ public sealed class BoxPresentationTests : IDisposable
         Assert.All(item.gachaItemViewList, c => Assert.True(c.Object.ActiveSelf));
         Assert.True(item.okShown);
         Assert.Equal(Vector3.One, item.Object.Placement.LocalScale);
+    }
+
+    [Theory]
+    // a family gold card of twelve (past the ten cards) and some gold: two cells, the gold card's whole count and glow
+    [InlineData(2, false)]
+    // more entries than the row's window holds: the cells drag the row
+    [InlineData(10, true)]
+    public void The_opened_box_lists_each_reward_once_in_its_row_with_its_amount(int entries, bool drags)
+    {
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.FAMILY_GOLD_CARD, index = 1, amount = 12 });
+        for (int i = 1; i < entries; i++) reward.itemRewards.Add(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 + i });
+        UILayerZorbixBox.OpenPopup(reward, false);
+        _f.Frames(3);
+        UITouchBlocker.Reset();
+        Box.layerZorbixBoxTouchArea!.OpenBox();
+        Assert.True(_f.RunUntil(() => Box.layoutZorbixBoxItem!.open, 600));
+        var item = Box.layoutZorbixBoxItem!;
+        var cells = item.rewardCells.Where(c => c.Object.ActiveSelf).ToList();
+        Assert.Equal(entries, cells.Count);
+        Assert.All(cells, c => Assert.True(c.itemShown && c.dragScrolls == drags));
+        Assert.Equal([true, .. Enumerable.Repeat(false, entries - 1)], cells.Select(c => c.glowShown));
+        Assert.Contains("12", cells[0].userItemView!.itemAmountLabel!.Text);
+        Assert.Contains((100 + entries - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), cells[^1].userItemView!.itemAmountLabel!.Text);
+        Assert.Empty(_f.ErrorTexts());
     }
 
     [Fact]

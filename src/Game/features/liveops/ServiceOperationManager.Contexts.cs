@@ -336,6 +336,8 @@ public sealed class ActiveFamilyCardContext
 
     public bool IsVisibleFamily(int id_)
     {
+        // the offline dynamic-table answer names no active family card, and the families gate every hero list
+        // (cards, parties, the lobby's heroes): without a server every family stays open, or nobody could play
         if (!NetworkManager.instance.isNetworkMode) return true;
         if (_activeFamilyCardContextDataList == null) return false;
         foreach (var d in _activeFamilyCardContextDataList)

@@ -509,6 +509,8 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
                 card.Object.SetActive(false);
                 _cards.Add(card);
             }
+        // the reward row above the cards: one cell per reward (its amount shown), dragged sideways when it runs past
+        _rewardRow = LobbyWidgets.ClipScroll(p, "RewardRow", 0, REWARD_ROW_Y, REWARD_ROW_WIDTH, REWARD_ROW_HEIGHT, 1, masterLayer, ScrollMovement.Horizontal, Pivot.Left);
         _ok = LobbyWidgets.Button(p, "OKButton", "button", 0, -310, 220, 54, 47, _OnClickOK, LobbyWidgets.Gold);
         LobbyWidgets.Label(_ok.Object.Placement, "Label", StringRecord.Get(STRING_OK), 22, LobbyWidgets.Dark, 0, 0, 210, 44, 48, bold: true);
         open = false;
@@ -546,6 +548,7 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
                 card.SetUseTooltip(true);
                 card.SetCardScale(1f);
             }
+            _FillRewardRow(_owner?.rewardItemDataList);
             if (panel != null) panel.Alpha = 1f;
             _deal = StartTask(CoroutinePlayTween());
         }
@@ -554,6 +557,51 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
             LogManager.LogError(SHOW_FAILED + "\n" + e.Message);
             UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ZORBIX_BOX, false);
         }
+    }
+
+    public const int REWARD_ROW_WIDTH = 1000, REWARD_ROW_HEIGHT = 150, REWARD_CELL_STEP = 116;
+    public const float REWARD_ROW_Y = 270f;
+    private ScrollView? _rewardRow;
+    private readonly List<UIQuorrelRewardView> _rewardCells = new();
+    /// <summary>The reward row's cells, the surplus hidden.</summary>
+    public IReadOnlyList<UIQuorrelRewardView> rewardCells => _rewardCells;
+    public int shownRewardCells { get; private set; }
+
+    /// <summary>A reward that gets the glow: a family gold card (or its choice form) or a skin.</summary>
+    public static bool IsGreatReward(ItemReward item)
+        => item.itemType is UserItemType.FAMILY_GOLD_CARD or UserItemType.CHOICE_FAMILY_GOLD_CARD or UserItemType.SKIN;
+
+    /// <summary>
+    /// One cell per reward entry with its whole amount (so the entries past the tenth card show too); a row wider than
+    /// its window starts at its left edge and drags, one that fits stands centred and still.
+    /// </summary>
+    private void _FillRewardRow(IReadOnlyList<ItemReward>? items)
+    {
+        if (_rewardRow == null) return;
+        int count = items?.Count ?? 0;
+        bool overflows = count * REWARD_CELL_STEP > REWARD_ROW_WIDTH;
+        while (_rewardCells.Count < count)
+        {
+            var cell = UIQuorrelRewardView.Build(_rewardRow.Object.Placement, "UIQuorrelRewardView_" + _rewardCells.Count.ToString("00", System.Globalization.CultureInfo.InvariantCulture), 0, 0);
+            if (cell.uiDragScrollview != null) cell.uiDragScrollview.ScrollView = _rewardRow;
+            _rewardCells.Add(cell);
+        }
+        for (int i = 0; i < _rewardCells.Count; i++)
+        {
+            var cell = _rewardCells[i];
+            bool shown = i < count;
+            cell.Object.SetActive(shown);
+            if (!shown) continue;
+            var item = items![i];
+            float x = overflows ? -REWARD_ROW_WIDTH / 2f + REWARD_CELL_STEP / 2f + i * REWARD_CELL_STEP : (i - (count - 1) / 2f) * REWARD_CELL_STEP;
+            cell.Object.Placement.LocalPosition = new Vector3(x, 0, 0);
+            cell.SetUserItemView(item);
+            cell.SetUserItemView(true);
+            cell.SetEffectBackground(IsGreatReward(item));
+            cell.SetDragScrollView(overflows);
+        }
+        shownRewardCells = count;
+        _rewardRow.ResetPosition();
     }
 
     /// <summary>
@@ -615,25 +663,4 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
 
     /// <summary>Presses OK as a pointer would (scripts and tests).</summary>
     public void ClickOK() => _OnClickOK();
-}
-
-/// <summary>A small box offer: a title, a status line, box pictures shown by index and a tinted button.</summary>
-public sealed class UIQuorrelView : UIViewBase
-{
-    public Label? titleLabel;
-    public Label? statusLabel;
-    public Sprite?[]? boxSprite;
-    public Sprite? buttonSprite;
-
-    public void SetTitleLabel(string str) { if (titleLabel != null) titleLabel.Text = str; }
-
-    public void SetStatusLabel(string str) { if (statusLabel != null) statusLabel.Text = str; }
-
-    public void SetBoxSprite(int index, bool active)
-    {
-        if (boxSprite == null || index < 0 || index >= boxSprite.Length) return;
-        boxSprite[index]?.Object.SetActive(active);
-    }
-
-    public void SetButtonColor(Color color) { if (buttonSprite != null) buttonSprite.Color = color; }
 }

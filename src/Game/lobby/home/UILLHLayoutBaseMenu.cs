@@ -76,6 +76,10 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
 
     public readonly Placement?[] baseMenuSlotTrans = new Placement?[(int)BaseMenuSlotType.MAX];
     public Button? freeBoxView { get; private set; }
+    /// <summary>The free-box button's offer view.</summary>
+    public UIQuorrelView? freeBoxOffer { get; private set; }
+    public static readonly Color FREE_BOX_READY_COLOR = new(242, 193, 78, 110), FREE_BOX_WAITING_COLOR = new(12, 17, 34, 160);
+    public const int BOX_PICTURE_NORMAL = 0, BOX_PICTURE_SUPER = 1;
     public Label? freeBoxLabel { get; private set; }
     public Sprite? freeBoxSprite { get; private set; }
     public Button? clanView { get; private set; }
@@ -121,6 +125,14 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         freeboxSuperCountSlider.Foreground = fill;
         freeboxSuperCountLabel = LobbyWidgets.Label(freeBoxView.Placement, "SuperCount", string.Empty, 12, LobbyWidgets.Secondary, 0, -64, 84, 16, 6);
         freeBoxFxObject = FxManager.instance.PlayFx(freeBoxView.Placement, FX_FREE_BOX, freeBoxView.Placement, false);
+        // the button as a box offer: its title, its status (the countdown or "receive"), the normal or the super box
+        // picture, and a status plate tinted by whether a box is there to receive
+        freeBoxOffer = freeBoxView.Object.AddComponent<UIQuorrelView>();
+        freeBoxOffer.titleLabel = LobbyWidgets.Label(freeBoxView.Placement, "Title", StringRecord.Get(StringRecord.StringID.MAGIC_BOX), 11, LobbyWidgets.Secondary, 0, 38, 88, 14, 6);
+        freeBoxOffer.statusLabel = freeBoxLabel;
+        freeBoxOffer.boxSprite = [freeBoxView.Object.FindChild("Icon")!.GetComponent<Sprite>(), freeBoxSprite];
+        freeBoxOffer.buttonSprite = LobbyWidgets.Sprite(freeBoxView.Placement, "StatusPlate", "white", 0, -28, 84, 18, 5, FREE_BOX_WAITING_COLOR, SpriteType.Simple);
+        freeBoxOffer.Init();
 
         clanView = _MakeButton(shelf.Placement, "Clan", "pm_clan", "Clan", OnClickClanView);
         friendView = _MakeButton(shelf.Placement, "Friends", "pm_friends", "Friends", OnClickFriendView);
@@ -299,12 +311,13 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         int needed = (GameData.instance.gameConfigRecord?.quorrel?.superQuorrelOpenCount ?? 1) - 1;
         if (freeBoxView != null)
         {
-            if (shop.normalQuorrelCount != 0)
+            bool ready = shop.normalQuorrelCount != 0;
+            bool super = ready && openCount >= needed;
+            if (ready)
             {
-                freeBoxLabel?.SetPlainText(StringRecord.Get(StringRecord.StringID.RECEIVE));
-                bool super = openCount >= needed;
+                if (freeBoxOffer != null) freeBoxOffer.SetStatusLabel(StringRecord.Get(StringRecord.StringID.RECEIVE));
+                else freeBoxLabel?.SetPlainText(StringRecord.Get(StringRecord.StringID.RECEIVE));
                 freeboxSuperCountSlider?.Object.SetActive(!super);
-                freeBoxSprite?.Object.SetActive(super);
                 freeBoxFxObject?.SetActive(true);
                 _isUpdateFreeBox = false;
             }
@@ -312,10 +325,17 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
             {
                 _isUpdateFreeBox = true;
                 _WriteRemainTime();
-                freeBoxSprite?.Object.SetActive(false);
                 freeboxSuperCountSlider?.Object.SetActive(true);
                 freeBoxFxObject?.SetActive(false);
             }
+            if (freeBoxOffer != null)
+            {
+                // the box stays; the super box's badge joins it when the next box is the super one
+                freeBoxOffer.SetBoxSprite(BOX_PICTURE_NORMAL, true);
+                freeBoxOffer.SetBoxSprite(BOX_PICTURE_SUPER, super);
+                freeBoxOffer.SetButtonColor(ready ? FREE_BOX_READY_COLOR : FREE_BOX_WAITING_COLOR);
+            }
+            else freeBoxSprite?.Object.SetActive(super);
         }
         if (freeboxSuperCountSlider != null) freeboxSuperCountSlider.Value = SuperProgress(openCount, needed);
         if (freeboxSuperCountLabel != null)

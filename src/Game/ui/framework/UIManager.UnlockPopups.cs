@@ -55,9 +55,12 @@ public sealed partial class UIManager
     }
 
     /// <summary>Opens the announcement of the oldest family completed for the first time; false when there is none.</summary>
-    public bool OpenFamilyEffectUnlockPopup()
+    public bool OpenFamilyEffectUnlockPopup() => _ShowFamilyEffectUnlockPopup(_TakeFamilyEffectFirstUnlock());
+
+    private static int _TakeFamilyEffectFirstUnlock() => UserManager.Instance.localUser?.familyEffectMgr?.FindFamilyEffectFirstUnlock() ?? 0;
+
+    private bool _ShowFamilyEffectUnlockPopup(int familyID)
     {
-        int familyID = UserManager.Instance.localUser?.familyEffectMgr?.FindFamilyEffectFirstUnlock() ?? 0;
         if (familyID == 0)
         {
             var finished = allFinishCharacterGetEffect;
@@ -69,10 +72,13 @@ public sealed partial class UIManager
         return true;
     }
 
+    // the next family leaves the queue as the popup hides (so the popup's own test of the queue sees whether this was
+    // the last), and its popup opens once the hiding one has finished closing
     private void _OpenNextFamilyEffectUnlockPopup()
     {
+        int familyID = _TakeFamilyEffectFirstUnlock();
         var host = applicationTaskHost() ?? GetUIRootInstance();
-        if (host == null) { OpenFamilyEffectUnlockPopup(); return; }
-        host.StartTask(_AfterTwoPhysicsSteps(() => OpenFamilyEffectUnlockPopup()));
+        if (host == null || familyID == 0) { _ShowFamilyEffectUnlockPopup(familyID); return; }
+        host.StartTask(_AfterTwoPhysicsSteps(() => _ShowFamilyEffectUnlockPopup(familyID)));
     }
 }

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Presentation;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -170,8 +171,8 @@ public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
         scrollList[index].StartCombineEvent();
     }
 
-    /// <summary>The centred cover's picture (its sprite name), or nothing.</summary>
-    public string? GetCoverTexture() => _master?.centerCover?.spriteName is { Length: > 0 } name ? name : null;
+    /// <summary>The centred cover's full picture, or nothing (no centred row, or a row without a picture).</summary>
+    public Texture2D? GetCoverTexture() => UICoverView.FindCoverTexture(_master?.centerCover);
 
     public bool IsHasCover() => _master?.GetCurrentEquimentCover()?.IsHasCover() == true;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -180,11 +181,11 @@ public sealed class UILLCCCoverListView : UICoverView
     }
 
     /// <summary>The picture in full colour once the cover is made, dark before; no grey-scale and no not-owned mark on a card.</summary>
-    public override void SetTextrue(string? picture, bool isHas)
+    public override void SetTextrue(Texture2D? texture, bool isHas)
     {
-        if (coverTexture == null) return;
-        if (picture != null) coverTexture.SpriteName = picture;
-        coverTexture.Color = isHas ? COVER_TEXTURE_ACTIVE_COLOR : COVER_TEXTURE_DEACTIVE_COLOR;
+        var tint = isHas ? COVER_TEXTURE_ACTIVE_COLOR : COVER_TEXTURE_DEACTIVE_COLOR;
+        if (coverTexture != null) coverTexture.Color = tint;
+        _ShowPicture(texture, null, tint);
     }
 
     public void SetCoverInfo()

@@ -121,11 +121,16 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
 
     public CoverItemRecord.CoverInfo? GetCenterCoverRecordInfo() => centerCover;
 
-    /// <summary>The zoom popup of the centred cover, when the detail view gives its picture.</summary>
+    /// <summary>
+    /// The zoom popup of the centred cover, when the detail view gives its picture; a row that ships no full
+    /// picture zooms its sprite instead.
+    /// </summary>
     public void ShowZoomPopup()
     {
-        if (detailCoverLayout?.GetCoverTexture() is not { } picture) return;
-        _lobbyMoves.ShowCoverZoom(picture, detailCoverLayout.IsHasCover());
+        if (detailCoverLayout == null) return;
+        if (detailCoverLayout.GetCoverTexture() is { } picture) _lobbyMoves.ShowCoverTextureZoom(picture, detailCoverLayout.IsHasCover());
+        else if (centerCover?.spriteName is { Length: > 0 } sprite) _lobbyMoves.ShowCoverZoom(sprite, detailCoverLayout.IsHasCover());
+        else return;
         detailCoverLayout.Refresh();
     }
 

@@ -111,6 +111,8 @@ public sealed class UILLCCFamilyView : UIViewBase
 {
     public Sprite? iconSprite, backgroundSprite;
     public SceneObject? noticeObject;
+    /// <summary>The family's cover progress under its symbol.</summary>
+    public UIFamilyIconView? progressView;
     public FamilyRecord.Info? familyInfo { get; private set; }
 
     public void SetView(FamilyRecord.Info? info)
@@ -448,12 +450,14 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
         familyViews = new UILLCCFamilyView?[_familyInfoList.Count];
         for (int i = 0; i < _familyInfoList.Count; i++)
         {
-            var bg = LobbyWidgets.Sprite(familyViewGrid.Placement, "Family" + i, "panel", 0, -i * FAMILY_WIDTH, 88, 88, 2, LobbyWidgets.Cyan);
-            bg.AcceptsPointer = true;
-            var view = bg.Object.AddComponent<UILLCCFamilyView>();
-            view.backgroundSprite = bg;
-            view.iconSprite = LobbyWidgets.Sprite(bg.Placement, "Icon", "disc", 0, 0, 64, 64, 3, Color.White);
-            view.noticeObject = LobbyWidgets.Sprite(bg.Placement, "Notice", "disc", 36, 36, 16, 16, 4, new Color(230, 60, 60, 255)).Object;
+            // the plate takes the taps; the cyan background over it marks the chosen family only
+            var plate = LobbyWidgets.Sprite(familyViewGrid.Placement, "Family" + i, "panel", 0, -i * FAMILY_WIDTH, 88, 88, 2, LobbyWidgets.Panel);
+            plate.AcceptsPointer = true;
+            var view = plate.Object.AddComponent<UILLCCFamilyView>();
+            view.backgroundSprite = LobbyWidgets.Sprite(plate.Placement, "Selected", "panel", 0, 0, 88, 88, 3, LobbyWidgets.Cyan);
+            view.iconSprite = LobbyWidgets.Sprite(plate.Placement, "Icon", "disc", 0, 4, 60, 60, 4, Color.White);
+            view.noticeObject = LobbyWidgets.Sprite(plate.Placement, "Notice", "disc", 36, 36, 16, 16, 6, new Color(230, 60, 60, 255)).Object;
+            view.progressView = _FamilyProgressView(plate.Placement);
             view.Init();
             view.OnClickView = _OnClickFamilyView;
             view.dataIndex = i;
@@ -472,8 +476,78 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
     public void SetFamilyView(int index, bool active)
     {
         if (index < 0 || index >= familyViews.Length || familyViews[index] is not { } view) return;
-        if (view.backgroundSprite != null) view.backgroundSprite.Color = active ? LobbyWidgets.Cyan : LobbyWidgets.Panel;
+        view.backgroundSprite?.Object.SetActive(active);
         if (view.iconSprite != null) view.iconSprite.Color = active ? faimlyViewActivateColor : faimlyViewDeactivateColor;
+        view.progressView?.SetSelectBox(active);
+    }
+
+    public const int PROGRESS_DOTS = 4;
+
+    /// <summary>
+    /// The family's cover progress under its symbol: its first cover's picture filled in by the share of the family's
+    /// covers made, one dot per cover at the maximum level.
+    /// </summary>
+    private static UIFamilyIconView _FamilyProgressView(Placement plate)
+    {
+        var node = LobbyWidgets.Node(plate, "Progress", 0, -36);
+        var icon = node.AddComponent<UIFamilyIconView>();
+        icon.selectBoxSprite = LobbyWidgets.Sprite(node.Placement, "SelectBox", "white", 0, 0, 76, 12, 4, LobbyWidgets.Gold, SpriteType.Simple);
+        icon.iconBGTexture = _ProgressTexture(node.Placement, "Back", 5, new Color(70, 70, 70, 255));
+        icon.iconTexture = _ProgressTexture(node.Placement, "Fill", 5, Color.White);
+        icon.iconTexture.FillDirection = FillDirection.Horizontal;
+        var dots = LobbyWidgets.Node(node.Placement, "Dots", 0, 14).AddComponent<Grid>();
+        dots.Arrangement = GridArrangement.Horizontal;
+        dots.CellWidth = 12;
+        dots.Pivot = Pivot.Center;
+        icon.progressDotGrid = dots;
+        icon.progressDotSprite = new Sprite?[PROGRESS_DOTS];
+        for (int d = 0; d < PROGRESS_DOTS; d++)
+            icon.progressDotSprite[d] = LobbyWidgets.Sprite(dots.Placement, "Dot" + d, "disc", 0, 0, 8, 8, 6, LobbyWidgets.Gold);
+        return icon;
+    }
+
+    private static TextureWidget _ProgressTexture(Placement parent, string name, int depth, Color tint)
+    {
+        var t = LobbyWidgets.Node(parent, name).AddComponent<TextureWidget>();
+        t.Depth = depth;
+        t.Pivot = Pivot.Center;
+        t.Color = tint;
+        t.SetDimensions(72, 8);
+        return t;
+    }
+
+    /// <summary>The family's covers: how many are made and how many stand at the maximum level, of how many.</summary>
+    public static (int made, int max, int total) CoverProgressOf(FamilyRecord.Info family)
+    {
+        var covers = GameData.instance.coverItemRecord;
+        var inventory = UserManager.Instance.localUser?.inventory;
+        int made = 0, max = 0, total = 0;
+        if (covers == null) return (0, 0, 0);
+        foreach (int heroID in family.HeroIDs ?? new List<int>())
+            foreach (var cover in covers.FindCoverListByHeroID(heroID) ?? new List<CoverItemRecord.CoverInfo>())
+            {
+                total++;
+                var held = inventory?.GetCoverItmeInfoByRecordID(cover.id);
+                if (held == null || !held.IsHasCover()) continue;
+                made++;
+                if (held.IsMaxLevel()) max++;
+            }
+        return (made, max, total);
+    }
+
+    private void _SetFamilyProgress()
+    {
+        for (int i = 0; i < familyViews.Length; i++)
+        {
+            if (familyViews[i]?.progressView is not { } icon || _GetFamilyRecordInfoByIndex(i) is not { } family) continue;
+            var (made, max, total) = CoverProgressOf(family);
+            icon.Object.SetActive(total > 0);
+            if (total == 0) continue;
+            var first = family.HeroIDs is { Count: > 0 } heroes ? GameData.instance.coverItemRecord?.FindCoverListByHeroID(heroes[0]) : null;
+            icon.SetIcon(UICoverView.FindCoverTexture(first is { Count: > 0 } ? first[0] : null));
+            icon.SetProgressIcon(made / (float)total);
+            icon.SetProgressDot(Math.Min(max, PROGRESS_DOTS));
+        }
     }
 
     public void SelectFamilyIndex(int index)
@@ -565,6 +639,7 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
     private void _SetFamilyViewNotice()
     {
         for (int i = 0; i < familyViews.Length; i++) familyViews[i]?.SetNoticeObject(_CheckFamilyNotice(i));
+        _SetFamilyProgress();
     }
 
     private bool _CheckFamilyNotice(int index)

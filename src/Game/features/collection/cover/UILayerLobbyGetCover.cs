@@ -29,9 +29,8 @@ public sealed class UILayerLobbyGetCover : UILayerAbstract
     {
         if (cover == null)
         {
-            // nothing to present: the layer does not stay up empty
+            // the layout's own SetCoverInfo(null) is what closes the layer; the back key still leaves an empty one
             LogManager.LogError("Cover Is Null");
-            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_GET_COVER, true);
             return;
         }
         EngineLog.Info("UILayerLobbyGetCover: " + cover.coverRecordID);
@@ -134,8 +133,8 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
         foreach (var w in widget_before) w.Alpha = 0;
         foreach (var w in widget_arrow) w.Alpha = 0;
         foreach (var w in widget_after) w.Alpha = 0;
-        if (newCoverView.coverTexture != null && UIData.GetCoverAtlas(cover.coverRecordID) is { } atlas) newCoverView.coverTexture.Atlas = atlas;
-        newCoverView.SetTextrue(cover.coverInfo.spriteName, true);
+        newCoverView.SetCoverSprite(cover.coverInfo);
+        newCoverView.SetTextrue(UICoverView.FindCoverTexture(cover.coverInfo), true);
         statusDic.Clear();
         cover.GetStatus(statusDic);
         SetLevelLabel();

@@ -48,9 +48,10 @@ public sealed class UILayerLobbyFamilyEffectUnlockPopup : UILayerAbstract
     {
         if (layoutLobbyFamilyEffectUnlockPopup?.SetFamiryInfo(familyRecordID) != true)
         {
-            // a family without a row is closed at once, and the chain goes on with the next family
+            // a family without a row is closed at once, before its hide callback is kept: the rest of the queue
+            // waits for the next reward chain
             EngineLog.Warning("UILayerLobbyFamilyEffectUnlockPopup: family " + familyRecordID + " has no row");
-            _onHideCallback = onHideCallback;
+            _onHideCallback = null;
             ClosePopup();
             return;
         }

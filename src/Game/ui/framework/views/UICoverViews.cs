@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -22,6 +23,8 @@ public class UICoverView : UIViewBase
 
     public Widget? viewWidget;
     public Sprite? coverTexture, coverHasSprite;
+    /// <summary>The cover's full picture, over <see cref="coverTexture"/>; null until a picture is first shown.</summary>
+    public TextureWidget? coverPicture;
     public UICoverListOptionString?[] coverOptionLabel = [];
     public UserEquipmentCover? userCover { get; private set; }
     public CoverItemRecord.CoverInfo? coverRecordInfo { get; private set; }
@@ -34,20 +37,58 @@ public class UICoverView : UIViewBase
         if (coverRecord == null) return;
         coverRecordInfo = coverRecord;
         userCover = UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(coverRecord.id);
-        if (coverTexture != null && UIData.GetCoverAtlas(coverRecord.id) is { } atlas) coverTexture.Atlas = atlas;
-        SetTextrue(coverRecord.spriteName, userCover?.IsHasCover() ?? false);
+        SetCoverSprite(coverRecord);
+        SetTextrue(FindCoverTexture(coverRecord), userCover?.IsHasCover() ?? false);
     }
 
-    /// <summary>The picture, drawn as it is when owned and in grey with the overlay when not.</summary>
-    public virtual void SetTextrue(string? picture, bool isHas)
+    /// <summary>The cover's full picture (its row's texture), or nothing for a row without one.</summary>
+    public static Texture2D? FindCoverTexture(CoverItemRecord.CoverInfo? cover)
+        => cover is { textureID: >= 0 } ? ResourceManager.instance.FindAsset<Texture2D>(cover.textureID, ResourceManagementType.INSTANTLY) : null;
+
+    /// <summary>The small sprite under the picture: what shows of a row that has no full picture.</summary>
+    public void SetCoverSprite(CoverItemRecord.CoverInfo cover)
+    {
+        if (coverTexture == null) return;
+        if (UIData.GetCoverAtlas(cover.id) is { } atlas) coverTexture.Atlas = atlas;
+        coverTexture.SpriteName = cover.spriteName;
+    }
+
+    /// <summary>The picture, drawn as it is when owned and in grey with the overlay when not; nothing drops it.</summary>
+    public virtual void SetTextrue(Texture2D? texture, bool isHas)
     {
         isGrey = !isHas;
-        if (coverTexture != null)
-        {
-            if (picture != null) coverTexture.SpriteName = picture;
-            coverTexture.Color = isHas ? Color.White : GREY;
-        }
+        var tint = isHas ? Color.White : GREY;
+        if (coverTexture != null) coverTexture.Color = tint;
+        _ShowPicture(texture, isHas ? null : UITextureShader.GRAY_SCALE, tint);
         coverHasSprite?.Object.SetActive(!isHas);
+    }
+
+    /// <summary>
+    /// The full picture over the sprite's place, at its depth (so marks drawn over the sprite stay over the picture);
+    /// made the first time a picture is shown.
+    /// </summary>
+    protected void _ShowPicture(Texture2D? texture, string? shader, Color tint)
+    {
+        if (texture == null)
+        {
+            if (coverPicture == null) return;
+            coverPicture.TextureId = 0;
+            coverPicture.Object.SetActive(false);
+            return;
+        }
+        if (coverTexture == null) return;
+        if (coverPicture == null)
+        {
+            var node = new SceneObject("CoverPicture");
+            node.Placement.SetParent(coverTexture.Placement, false);
+            coverPicture = node.AddComponent<TextureWidget>();
+            coverPicture.Depth = coverTexture.Depth;
+            coverPicture.Pivot = coverTexture.Pivot;
+            coverPicture.SetDimensions(coverTexture.Width, coverTexture.Height);
+        }
+        coverPicture.TextureId = UITextureShader.TextureIdOf(texture, shader);
+        coverPicture.Color = tint;
+        coverPicture.Object.SetActive(true);
     }
 
     public void SetTextrueActive(bool isActive) { if (coverTexture != null) coverTexture.Enabled = isActive; }
@@ -58,6 +99,7 @@ public class UICoverView : UIViewBase
     {
         base.UnInit();
         if (coverTexture != null) coverTexture.SpriteName = string.Empty;
+        _ShowPicture(null, null, Color.White);
     }
 
     private bool _Owned => userCover != null && userCover.level > 0;

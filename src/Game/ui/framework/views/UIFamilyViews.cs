@@ -347,11 +347,12 @@ public sealed class UIFamilyIconView : UIViewBase
 
     public float progress => _progress;
 
-    public void SetIcon(string? texturePath, bool isTexture)
+    /// <summary>The picture both the dim back and the fill show.</summary>
+    public void SetIcon(Game.Data.Resources.Texture2D? texture)
     {
-        if (!isTexture) return;
-        if (iconTexture != null) iconTexture.TexturePath = texturePath;
-        if (iconBGTexture != null) iconBGTexture.TexturePath = texturePath;
+        int id = texture?.GetTextureId() ?? 0;
+        if (iconTexture != null) iconTexture.TextureId = id;
+        if (iconBGTexture != null) iconBGTexture.TextureId = id;
     }
 
     public void SetIcon(string spriteName)
@@ -359,11 +360,13 @@ public sealed class UIFamilyIconView : UIViewBase
         if (iconSprite != null) iconSprite.SpriteName = spriteName;
     }
 
-    /// <summary>The share of the icon filled, 0 to 1.</summary>
+    /// <summary>The share of the icon's picture filled in, 0 to 1; the back shows the rest.</summary>
     public void SetProgressIcon(float per)
     {
         _progress = Math.Clamp(per, 0f, 1f);
-        if (iconTexture != null) iconTexture.UvRect = new RectF(0f, 0f, 1f, _progress);
+        if (iconTexture == null) return;
+        iconTexture.Filled = true;
+        iconTexture.FillAmount = _progress;
     }
 
     public void SetProgressDot(int count)
