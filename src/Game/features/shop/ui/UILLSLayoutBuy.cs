@@ -580,14 +580,17 @@ public sealed class UILLSLayoutBuy : UILLSLayoutBuyBase
 
     private int _GetRewardDataCount() => _rewardItemViewDataList?.Count ?? 0;
 
-    private void _UpdateRewardView(int dataIndex_, UIViewBase viewBase_)
+    private void _UpdateRewardView(int dataIndex_, UIViewBase viewBase_) => UpdateRewardRow(dataIndex_, viewBase_, _rewardItemViewDataList);
+
+    /// <summary>One row of a product's reward list: the reward at the index, and the parting mark under every row but the last.</summary>
+    internal static void UpdateRewardRow(int dataIndex_, UIViewBase? viewBase_, IReadOnlyList<Game.User.Rewards.LevelReward.ItemReward>? list)
     {
+        if (viewBase_ == null) return;
         if (viewBase_ is not UIUserItemView row)
         {
             LogManager.LogError("Can't find UIShopCharacterSelectView");
             return;
         }
-        var list = _rewardItemViewDataList;
         if (list == null || dataIndex_ < 0 || dataIndex_ >= list.Count) return;
         row.dataIndex = dataIndex_;
         row.SetView(list[dataIndex_], false);

@@ -187,21 +187,7 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
 
     private int _GetRewardDataCount() => _rewardItemViewDataList?.Count ?? 0;
 
-    private void _UpdateRewardView(int dataIndex_, UIViewBase? view_)
-    {
-        if (view_ == null) return;
-        if (view_ is not UIUserItemView row)
-        {
-            LogManager.LogError("Can't find UIShopCharacterSelectView");
-            return;
-        }
-        var list = _rewardItemViewDataList;
-        if (list == null || dataIndex_ < 0 || dataIndex_ >= list.Count) return;
-        row.dataIndex = dataIndex_;
-        row.SetView(list[dataIndex_], false);
-        // the mark under a row parts it from the next; the last has none
-        row.SetSelectedActive(dataIndex_ != list.Count - 1);
-    }
+    private void _UpdateRewardView(int dataIndex_, UIViewBase? view_) => UILLSLayoutBuy.UpdateRewardRow(dataIndex_, view_, _rewardItemViewDataList);
 
     /// <summary>The description in both parts; a text taller than its area moves into the area's scroll panel.</summary>
     private void _RefreshDescriptionLabel(bool isActive_)
