@@ -68,6 +68,20 @@ public static class PartyMapInfoRules
     }
 
     /// <summary>Appends the clan-coin line: the minimum coins a clanner supporter brings and the day's limit, red when used up.</summary>
+    /// <summary>The clan coin line of a map info: shown with today's coins while the clan counts them, hidden otherwise.</summary>
+    public static void ShowClanCoinLine(SceneObject? object_, Engine.Gui.Label? label_, StringBuilderBinder sbb_, (int count, int limit)? coinsToday_)
+    {
+        if (object_ == null) return;
+        if (coinsToday_ is not { } coins)
+        {
+            SideModeWidgets.Show(object_, false);
+            return;
+        }
+        SideModeWidgets.Show(object_, true);
+        AppendClanCoinLine(sbb_, GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0, coins.count, coins.limit);
+        SideModeWidgets.SetText(label_, sbb_);
+    }
+
     public static void AppendClanCoinLine(StringBuilderBinder sbb_, int coinMin_, int left_, int limit_)
     {
         sbb_.Clear();

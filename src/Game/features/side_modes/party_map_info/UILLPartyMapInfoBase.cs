@@ -355,18 +355,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         _startButtonView.SetFatigue(_area, _stage, 1);
     }
 
-    private void _RefreshClanCoin()
-    {
-        if (coinLimitObject == null) return;
-        if (_clan.coinsToday is not { } coins)
-        {
-            SideModeWidgets.Show(coinLimitObject, false);
-            return;
-        }
-        SideModeWidgets.Show(coinLimitObject, true);
-        PartyMapInfoRules.AppendClanCoinLine(_clanCoinSBB, GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0, coins.count, coins.limit);
-        SideModeWidgets.SetText(coinLimitLabel, _clanCoinSBB);
-    }
+    private void _RefreshClanCoin() => PartyMapInfoRules.ShowClanCoinLine(coinLimitObject, coinLimitLabel, _clanCoinSBB, _clan.coinsToday);
 
     protected virtual void _OnClickRepeatMissionView(bool on_)
     {

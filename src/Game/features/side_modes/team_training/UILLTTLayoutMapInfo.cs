@@ -201,19 +201,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     private void _RefreshEventObject()
         => SideModeWidgets.Show(_eventObject, _gameBuffs.GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, LevelModeType.SCENARIO) >= 1);
 
-    private void _RefreshClanCoin()
-    {
-        if (coinLimitObject == null) return;
-        if (_clan.coinsToday is not { } coins)
-        {
-            SideModeWidgets.Show(coinLimitObject, false);
-            return;
-        }
-        SideModeWidgets.Show(coinLimitObject, true);
-        Game.Features.SideModes.PartyMapInfo.PartyMapInfoRules.AppendClanCoinLine(_clanCoinSBB,
-            GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0, coins.count, coins.limit);
-        SideModeWidgets.SetText(coinLimitLabel, _clanCoinSBB);
-    }
+    private void _RefreshClanCoin() => Game.Features.SideModes.PartyMapInfo.PartyMapInfoRules.ShowClanCoinLine(coinLimitObject, coinLimitLabel, _clanCoinSBB, _clan.coinsToday);
 
     protected override void _OnBackSpace()
     {
