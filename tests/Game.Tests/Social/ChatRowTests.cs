@@ -37,16 +37,18 @@ public sealed class ChatRowTests : IDisposable
     public void A_support_line_whose_request_the_clan_no_longer_holds_takes_no_room()
     {
         var chat = _s.Open();
-        chat.ChangeMenu(UILayerChat.MenuType.GUILD);
-        ChatScreen.Chat.AddClanSupportMsg(2001, "Mira", 902);
-        var row = chat.chatingWindowLayout!.rows[0]!;
-        Assert.Equal(ShowType.NONE, row.chatShowType);
-        Assert.Equal(0, chat.chatingWindowLayout.visibleRows);
-        Assert.False(row._clanSupportView!.placement.Object.ActiveSelf);
         var log = new Engine.MemoryLogSink();
         Engine.EngineLog.AddSink(log);
         try
         {
+            chat.ChangeMenu(UILayerChat.MenuType.GUILD);
+            ChatScreen.Chat.AddClanSupportMsg(2001, "Mira", 902);
+            var row = chat.chatingWindowLayout!.rows[0]!;
+            Assert.Equal(ShowType.NONE, row.chatShowType);
+            Assert.Equal(0, chat.chatingWindowLayout.visibleRows);
+            Assert.False(row._clanSupportView!.placement.Object.ActiveSelf);
+            // the window's own filling collapses it without a word; only a support form handed nothing logs
+            Assert.DoesNotContain(log.Items, n => n.Text.Contains("SetClanSupport info is null"));
             row.SetClanSupport(ChatScreen.Chat.GetChatMessageData(0, ChatManager.ChatCategory.CLAN)!);
             Assert.Contains(log.Items, n => n.Text.Contains("UILCChatDataView::SetClanSupport info is null"));
         }

@@ -562,7 +562,11 @@ public sealed class UILCChatDataView : UIViewBase
         {
             case ShowType.CHAT: SetChatting(line_!); break;
             case ShowType.SYSTEM_CHAT: SetSystemChatting(line_!); break;
-            case ShowType.CLAN_SUPPORT: SetClanSupport(line_!); break;
+            // a request the clan no longer holds is an ordinary end of one: the row only collapses
+            case ShowType.CLAN_SUPPORT:
+                if (_clanSupportView != null && _clanSupportView.ShowRequestOf(line_!.sendUserID)) _ShowClanSupport(line_);
+                else SetShowType(ShowType.NONE);
+                break;
             default: SetShowType(ShowType.NONE); break;
         }
     }
@@ -603,6 +607,11 @@ public sealed class UILCChatDataView : UIViewBase
             SetShowType(ShowType.NONE);
             return;
         }
+        _ShowClanSupport(data);
+    }
+
+    private void _ShowClanSupport(ChatMessageData data)
+    {
         SetShowType(ShowType.CLAN_SUPPORT);
         _FillChatLine(data);
         _ShowSupportCard();

@@ -193,6 +193,7 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         SetToolTipTypeDeActive();
         SetDefenseTypeDeActive();
         SetRewardTypeDeActive();
+        SetSeasonStartNotificationDeActive();
         seasonStartNotification?.Activate();
         seasonStartNotification?.GetData();
         seasonStartNotification?.Refresh();
