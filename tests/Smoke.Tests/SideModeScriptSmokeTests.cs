@@ -36,7 +36,9 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
             {
                 "UILayerLobbyDailyDungeon: opened, today", "UILLDDPLayoutReward: WEEKLY_REWARD", "UILLDDPLayoutReward: DAILY_REWARD",
                 "UILLDDPLayoutReward: DAILY_FIRST_CHALLENGE_REWARD", "UILLDDLayoutMapInfo: start 20",
-                "QuestProgress: reported 2005 DAILY_DUNGEON_CLEAR_LEVEL 1", "PlayScript: quit",
+                "QuestProgress: reported 2005 DAILY_DUNGEON_CLEAR_LEVEL 1",
+                // an earlier day's stage again, for gems after their popup
+                "UILLUGPLayoutUseGem: DAILY_DUNGEON gems 50", "UILLDDLayoutMapInfo: start 202-202001 for gems", "PlayScript: quit",
             }
         },
         {

@@ -162,6 +162,12 @@ public partial interface ILobbyMoves
 
     void ExchangeMove();
 
+    /// <summary>
+    /// The options over the current screen, at a tab (0 game, 1 graphics, 2 notifications, 3 controls,
+    /// 4 information; any other number the game tab).
+    /// </summary>
+    void OptionMove(int menuType);
+
     /// <summary>The account skills, at a skill (-1: none).</summary>
     void AccountSkillMove(int skillID);
 

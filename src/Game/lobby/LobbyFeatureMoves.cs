@@ -711,7 +711,7 @@ public sealed partial class LobbyManager
     public void OptionMove(int menuType_)
     {
         _OpenMove(UILayerType.LOBBY_OPTION);
-        (UIManager.Instance.GetUILayer(UILayerType.LOBBY_OPTION) as Features.Options.UILayerLobbyOption)?.ChangeMenu(menuType_);
+        _HandMove(UILayerType.LOBBY_OPTION, nameof(OptionMove), menuType_);
     }
 
     public void AccountSkillMove(int skillID_)

@@ -106,6 +106,9 @@ public sealed class HeroPreviewLayoutTests
         var page = Open(lobby, HeroLobby.TWO_SKIN_HERO);
         Assert.Equal(-1, page.skinID);
         Assert.True(page.skinViewLockSprite!.Object.ActiveSelf);
+        // the tile holds no picture of its own, not the hero's default under the lock
+        Assert.Null(page.skinTexture!.TexturePath);
+        Assert.False(page.skinTexture.Object.ActiveSelf);
         page.OnClickSkinView();
         lobby.f.Frames(2);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW));
@@ -114,6 +117,8 @@ public sealed class HeroPreviewLayoutTests
         page.SetInfo(GameData.instance.heroRecord!.GetHeroData(HeroLobby.TWO_SKIN_HERO));
         Assert.Equal(HeroLobby.SECOND_SKIN, page.skinID);
         Assert.False(page.skinViewLockSprite.Object.ActiveSelf);
+        Assert.True(page.skinTexture.Object.ActiveSelf);
+        Assert.NotNull(page.skinTexture.TexturePath);
         UITouchBlocker.Reset();
         page.OnClickSkinView();
         lobby.f.Frames(3);

@@ -67,6 +67,26 @@ public sealed class OptionScreenTests : IDisposable
 
     private static bool Shown(UILayoutAbstract? layout) => layout != null && layout.isActive && layout.Object.ActiveSelf;
 
+    // the lobby's move, as a feature reaches it: the options open over the home at the asked tab; a number that
+    // names no tab opens the game tab
+    [Theory]
+    [InlineData(4, Menu.INFOMATION)]
+    [InlineData(1, Menu.GRAPHIC)]
+    [InlineData(7, Menu.GAMEINFO)]
+    [InlineData(-1, Menu.GAMEINFO)]
+    public void The_lobbys_option_move_opens_the_options_at_its_tab(int menuType, Menu shown)
+    {
+        _f = LobbyBoot.Start();
+        Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>().OptionMove(menuType);
+        _f.Frames(10);
+        var layer = (UILayerLobbyOption)UI.GetUILayer(UILayerType.LOBBY_OPTION)!;
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_OPTION));
+        Assert.Equal(shown, layer.commonLayout!.currentMenu);
+        var page = shown == Menu.INFOMATION ? layer.infomationLayout : shown == Menu.GRAPHIC ? (UILayoutAbstract?)layer.graphicLayout : layer.gameLayout;
+        Assert.True(Shown(page));
+        Assert.Equal(UILayerType.LOBBY_HOME, layer.prevLayerType);
+    }
+
     [Fact]
     public void Each_tab_shows_its_page_alone_and_a_tab_click_closes_the_open_sub_page()
     {

@@ -46,8 +46,9 @@ public sealed class UseGemSubstituteTests : LobbyPopupTest
         _f.Frames(2);
         var layout = Substitute.substituteLayout!;
         Assert.Equal((150L, 70L), (layout.baseHeld, layout.substituteHeld));
-        Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_SUPER_SKIN_COIN_TITLE), layout._titleLabel!.Text);
-        Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_SUPER_SKIN_COIN_TEXT), layout._descriptionLabel!.Text);
+        Assert.Equal("스킨 코인 부족", layout._titleLabel!.Text);
+        // two lines: the text breaks after its first sentence
+        Assert.Equal("캐릭터 스킨조각이 부족합니다. \n슈퍼 스킨조각을 사용하시겠습니까?", layout._descriptionLabel!.Text);
         Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_USE), layout._useBtnLabel!.Text);
     }
 

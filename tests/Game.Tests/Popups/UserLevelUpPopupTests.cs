@@ -82,20 +82,25 @@ public sealed class UserLevelUpPopupTests : IDisposable
         Assert.False(popup.IsRowShown(0));
     }
 
-    [Fact]
-    public void Taps_and_the_back_key_wait_for_the_presentation()
+    // the back key goes through the layer stack as the player's key does: a key ignored during the presentation
+    // must leave the popup on the stack for the next one
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Taps_and_the_back_key_wait_for_the_presentation(bool closeByBackKey)
     {
         var popup = ShowResult(15);
         Assert.True(popup.eventStart);
         UITouchBlocker.Reset();
         popup._HandleOnClickClose();
-        UI.GetUILayer(UILayerType.USER_LEVEL_UP_POPUP)!.HandleOnBackSpace();
+        UI.OnClickBackSpace(false);
         _f!.Frames(3);
         Assert.True(UI.IsUILayerActive(UILayerType.USER_LEVEL_UP_POPUP));
         Assert.True(_f.RunUntil(() => !popup.eventStart, 600));
         Assert.Equal(1f, popup.widget_after![0].Alpha);
         UITouchBlocker.Reset();
-        popup._HandleOnClickClose();
+        if (closeByBackKey) UI.OnClickBackSpace(false);
+        else popup._HandleOnClickClose();
         _f.Frames(5);
         Assert.False(UI.IsUILayerActive(UILayerType.USER_LEVEL_UP_POPUP));
     }

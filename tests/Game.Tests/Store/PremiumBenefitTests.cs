@@ -28,7 +28,7 @@ public sealed class PremiumBenefitTests : IDisposable
     [InlineData(2, Benefit.BenefitType.PERCENT, 20, "[Premium 2] ", "20%", true)]
     [InlineData(1, Benefit.BenefitType.NUMERICAL_VALUE, 3, "[Premium 1] ", "3", true)]
     [InlineData(1, Benefit.BenefitType.NONE, 10, "[Premium 1] ", "10", false)]
-    [InlineData(-1, Benefit.BenefitType.NONE, 0, "[Premium] ", "0", false)]  // without a level: no "-1"
+    [InlineData(-1, Benefit.BenefitType.NONE, 0, "[Premium] ", "0", false)]  // without a level: no "-1"; a plain bonus still shows its bare number
     public void A_row_names_the_level_and_shows_the_value_in_its_form(int level, Benefit.BenefitType form, int value, string prefix, string valueText, bool sprite)
     {
         var row = new SceneObject("Row").AddComponent<UIPremiumServiceBenefitInfoView>();
@@ -43,6 +43,7 @@ public sealed class PremiumBenefitTests : IDisposable
         row.SetView(data);
         Assert.Equal(prefix + StringRecord.Get(8310003), row.titleLabel.Text);
         Assert.Equal(valueText, row.currentValueLabel.Text);
+        Assert.True(row.currentValueLabel.Object.ActiveSelf);
         Assert.Equal(sprite, row.currentValueSprite.Object.ActiveSelf);
     }
 }

@@ -111,8 +111,10 @@ public sealed class PremiumGemLayerTests : IDisposable
         Assert.True(percent.currentValueSprite!.Object.ActiveSelf);
         var plain = rows.Single(r => r.dataIndex == 1);
         Assert.Equal("[Premium 1] " + StringRecord.Get(8310003), plain.titleLabel!.Text);
+        // a plain bonus shows its bare number; only the value mark is left out
         Assert.False(plain.currentValueSprite!.Object.ActiveSelf);
-        Assert.False(plain.currentValueLabel!.Object.ActiveSelf);
+        Assert.True(plain.currentValueLabel!.Object.ActiveSelf);
+        Assert.Equal("0", plain.currentValueLabel.Text);
         UIManager.Instance.GetUILayer(UILayerType.LOBBY_PREMIUM_SERVICE)!.HandleOnBackSpace();
         Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PREMIUM_SERVICE), 300));
     }

@@ -103,6 +103,46 @@ public sealed class CoopInvitePopupTests : IDisposable
         finally { Game.Realtime.ZephraNetworkManager.sendObserver = null; }
     }
 
+    public static TheoryData<string, bool> InParty => new()
+    {
+        { "a member who joined", false },
+        // his earlier invitation is still held: no second one goes out
+        { "a user still being invited", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(InParty))]
+    public void Inviting_a_user_the_party_already_holds_only_refreshes_the_list(string who, bool pending)
+    {
+        var sent = new List<uint>();
+        Game.Realtime.ZephraNetworkManager.sendObserver = (kind, writer) => { if (kind == Game.Realtime.ZephraNetworkManager.ServerType.PARTY) sent.Add(writer.Code); };
+        try
+        {
+            const long user = 33;
+            if (pending) V.partyMgr.Invite(user, "Zed");
+            else
+            {
+                VelmoraFixture.Other(user, "Zed");
+                var info = new Game.Realtime.Packets.NZPPPartyNNUserInfo.NNUserInfo();
+                info.Write(new Zephra.Infra.Network.Packet.Writer(Game.Realtime.Packets.NZPPPartyNNUserInfo.NNUserInfo.CODE), user, 401, 0, false);
+                V.partyMgr._HandleOnReceiveUserInfo(info);
+            }
+            sent.Clear();
+            int refreshed = 0;
+            var view = new SceneObject("Row").AddComponent<UIInviteView>();
+            view.Build(() => refreshed++);
+            view.SetView(user, "Zed", 12);
+            UITouchBlocker.Reset();
+            view._OnClickInvite();
+            _f.Frames(2);
+            Assert.True(refreshed == 1, who);
+            var data = Invites.FindInviteUserData(user, null);
+            Assert.True(data.stateType == StateType.ACCESS && data.inviteDelayTime == null, who);
+            Assert.True(sent.Count == 0 && Invites.waitingCount == 0, who);
+        }
+        finally { Game.Realtime.ZephraNetworkManager.sendObserver = null; }
+    }
+
     [Fact]
     public void A_clan_member_without_a_user_number_is_not_logged_and_a_row_taken_down_lets_go_of_its_invite_button()
     {

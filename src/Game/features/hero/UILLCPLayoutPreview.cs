@@ -83,15 +83,16 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         skillView?.RefreshInfo();
         _SetImage();
         _SetDetailInfo();
-        // the other look to try, or with none the hero's own picture under the lock rather than an empty frame; a
-        // skin whose picture the content lacks shows its generated portrait
-        var shown = _equipSkinRecordInfo ?? _skinRecordInfo;
+        // the other look to try (a skin whose picture the content lacks shows its generated portrait); with none
+        // the tile is cleared and only its lock shows: a texture widget without a picture would draw as missing
+        var skin = _equipSkinRecordInfo;
         if (skinTexture != null)
         {
             skinTexture.textureRecordID = -1;
-            skinTexture.TexturePath = shown == null ? null : UIData.GetCharacterTexture(shown.id);
+            skinTexture.TexturePath = skin == null ? null : UIData.GetCharacterTexture(skin.id);
+            skinTexture.Object.SetActive(skin != null);
         }
-        skinViewLockSprite?.Object.SetActive(_equipSkinRecordInfo == null);
+        skinViewLockSprite?.Object.SetActive(skin == null);
     }
 
     /// <summary>The picture waits for every texture of the hero's entry; until then the last one stays.</summary>

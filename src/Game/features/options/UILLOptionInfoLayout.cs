@@ -57,7 +57,8 @@ public sealed class UILLOptionInfoLayout : UILayoutAbstract
         _googlePlayGameButtonView = _PlatformButton(content, "GooglePlay", -200, 130, "G");
         _gameCenterButtonView = _PlatformButton(content, "GameCenter", 0, 130, "C");
         _facebookButtonView = _PlatformButton(content, "Facebook", 200, 130, "f");
-        _googleSprite = _googlePlayGameButtonView.Object.GetComponentInChildren<Sprite>();
+        _googleSprite = _googlePlayGameButtonView._iconSprite;
+        _googleLabel = _googlePlayGameButtonView._buttonLabel;
 
         _termsofUseLabel = _Entry(content, "TermsOfUse", -200, 40, OptionStrings.TERMS_OF_USE_TITLE);
         _privacyStatement = _Entry(content, "Privacy", 0, 40, OptionStrings.PRIVACY_TITLE);

@@ -6,7 +6,7 @@ namespace Game.Features.Options;
 /// The options: a menu of five category pages and three sub-pages (language, coupon, web page), drawn above every
 /// other layer while open.
 /// </summary>
-public sealed class UILayerLobbyOption : UILayerAbstract
+public sealed class UILayerLobbyOption : UILayerAbstract, IUILayerMoveTarget
 {
     public UILLOptionCommonLayout? commonLayout { get; private set; }
     public UILLOptionGameLayout? gameLayout { get; private set; }
@@ -17,6 +17,9 @@ public sealed class UILayerLobbyOption : UILayerAbstract
     public UILLOptionCouponLayout? couponLayout { get; private set; }
     public UILLOptionWebViewLayout? WebviewLayout { get; private set; }
     public UILLOptionOperationLayout? operationLayout { get; private set; }
+
+    /// <summary>The lobby's move that opens the options at a tab.</summary>
+    public const string MOVE_OPTION = "OptionMove";
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_OPTION;
     public override bool IsMainPopupMenu() => true;
@@ -42,6 +45,14 @@ public sealed class UILayerLobbyOption : UILayerAbstract
     }
 
     protected override void _OnBackSpace() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_OPTION, false);
+
+    /// <summary>The lobby's move to the options at a tab: opened first, so the activation's game tab gives way to it.</summary>
+    public bool TakeMove(string move, object?[] arguments)
+    {
+        if (move != MOVE_OPTION || arguments is not [int menuType]) return false;
+        ChangeMenu(menuType);
+        return true;
+    }
 
     /// <summary>Shows a category page; a value that names none shows the game page.</summary>
     public void ChangeMenu(int menuType)

@@ -90,7 +90,8 @@ public sealed class UILayerLobbyUseSubstitutePopup : UILayerAbstract
 public sealed class UILLUSPSubstitutePopup : UILayoutAbstract
 {
     public const int STRING_SILVER_TITLE = 9202500, STRING_SILVER_TEXT = 9202501, STRING_USE = 9100190, STRING_CLOSE = 8192631;
-    public const int STRING_SUPER_SKIN_COIN_TITLE = 8130192, STRING_SUPER_SKIN_COIN_TEXT = 8130193;
+    /// <summary>The super skin coin question's texts: fixed, with no string table entries.</summary>
+    public const string SUPER_SKIN_COIN_TITLE = "스킨 코인 부족", SUPER_SKIN_COIN_TEXT = "캐릭터 스킨조각이 부족합니다. \n슈퍼 스킨조각을 사용하시겠습니까?";
     public const int SOUND_OK = 60;
 
     public Label? _titleLabel, _descriptionLabel;
@@ -137,8 +138,8 @@ public sealed class UILLUSPSubstitutePopup : UILayoutAbstract
         }
         else if (superCoin)
         {
-            _titleLabel?.SetText(StringRecord.Get(STRING_SUPER_SKIN_COIN_TITLE), true);
-            _descriptionLabel?.SetText(StringRecord.Get(STRING_SUPER_SKIN_COIN_TEXT), true);
+            _titleLabel?.SetText(SUPER_SKIN_COIN_TITLE, true);
+            _descriptionLabel?.SetText(SUPER_SKIN_COIN_TEXT, true);
         }
         _useBtnLabel?.SetText(StringRecord.Get(STRING_USE), true);
         EngineLog.Info("UILLUSPSubstitutePopup: " + layer.baseItemType + " " + layer.baseItemUseAmount + " and " + layer.subItemType + " " + layer.subItemUseAmount);

@@ -124,7 +124,8 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
 
     public UILayerItemLimitPopup? limitPopupLayer;
     public SceneObject? listObject;
-    /// <summary>The list form's rows: every warning, however many, in a recycling scroll.</summary>
+    /// <summary>The list form's rows, in order: the ones its recycling scroll made, which show every warning however many.</summary>
+    public UILimitItemView[]? userLimitItemView;
     public UIReuseScrollView? limitScrollView;
     public UISimpleLabelView? goListView, okListView;
     public UIViewBase? closeListView;
@@ -147,6 +148,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
         var sample = UILimitItemView.Create(panel, "Sample", 0, 0);
         limitScrollView.Init(sample.Object, static () => UILayerItemLimitPopup.userLimitData?.Length ?? 0, _UpdateRow);
         SceneObject.Destroy(sample.Object);
+        userLimitItemView = (limitScrollView.viewInfos ?? new List<UIViewinfo>()).Select(v => v.viewBase).OfType<UILimitItemView>().ToArray();
     }
 
     private static void _UpdateRow(int dataIndex, UIViewBase view)
@@ -157,9 +159,8 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     }
 
     /// <summary>The rows the list form shows now, top first.</summary>
-    public IEnumerable<UILimitItemView> shownRows => (limitScrollView?.viewInfos ?? new List<UIViewinfo>())
-        .Where(v => v.viewObject?.ActiveSelf == true && v.viewBase is UILimitItemView)
-        .OrderBy(v => v.dataIndex).Select(v => (UILimitItemView)v.viewBase!);
+    public IEnumerable<UILimitItemView> shownRows => (userLimitItemView ?? [])
+        .Where(v => v.Object.ActiveSelf).OrderBy(v => v.dataIndex);
 
     private static SceneObject _Form(Placement parent, string name, int rows, out UILimitItemView[] views, out UISimpleLabelView go, out UISimpleLabelView ok,
         out UIViewBase close, bool withLobby, out UISimpleLabelView? goLobby, out Placement panelPlacement, int listRows = 0)
@@ -236,7 +237,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     public void RefreshLimitItemView()
     {
         var data = UILayerItemLimitPopup.userLimitData;
-        if (data == null) return;
+        if (data == null || userLimitItemView == null) return;
         goOneLobbyView?.SetActive(false);
         int okText = UILayerItemLimitPopup.onClickOk != null ? STRING_OK_GO_ON : STRING_OK;
         if (UILayerItemLimitPopup.limitCountType == LimitType.ONE)

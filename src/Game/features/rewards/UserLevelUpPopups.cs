@@ -35,7 +35,9 @@ public sealed class UILayerUserLevelUpPopup : UILayerAbstract
 
     protected override void _OnInitialize()
     {
+        // the popup stays on the back-key stack while it ignores the key during its presentation
         _usingActiveGroup = true;
+        _isActiveGroupRemoveStack = false;
         layoutUserLevelUpPopup = _FindLayoutComponent<UILayoutUserLevelUpPopup>();
     }
 

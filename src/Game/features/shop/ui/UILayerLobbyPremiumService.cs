@@ -202,8 +202,6 @@ public sealed class UIPremiumServiceBenefitInfoView : UIViewBase
             _currentValueSSB.Clear().Append(benefitData.value);
             if (benefitData.benefitType == UILLPSLayoutBenefit.BenefitData.BenefitType.PERCENT) _currentValueSSB.Append('%');
             currentValueLabel.Text = _currentValueSSB.sharedString;
-            // a plain bonus has no value to show; a "0" beside it would read as a benefit of nothing
-            currentValueLabel.Object.SetActive(shown || benefitData.value != 0);
         }
         currentValueSprite?.Object.SetActive(shown);
     }

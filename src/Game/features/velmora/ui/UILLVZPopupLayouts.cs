@@ -624,7 +624,9 @@ public sealed class UIInviteView : UIViewBase
     {
         if (!UITouchBlocker.TryLock(0.4f) || userID == -1) return;
         var v = VelmoraManager.instance;
-        if (v.partyMgr.FindPartyUser(userID) is { isInviting: false })
+        // anyone the party holds, joined or still invited, only refreshes the list: a pending invitation is
+        // cancelled when it times out, which takes him out of the party and lets him be invited again
+        if (v.partyMgr.FindPartyUser(userID) != null)
         {
             _delegateRefreshUser?.Invoke();
             return;
