@@ -101,5 +101,10 @@ public sealed class AttendanceEventTests : IDisposable
         Assert.Equal(4, attendance.receivedEventRewardCount);
         _live.Apply("\"AttendEventContexts\":[{\"ServiceOperationIdx\":12,\"AttendRewardTableNo\":2}]");
         Assert.Equal((12, 0), (attendance.eventServiceOperationID, attendance.receivedEventRewardCount));
+        // an answer without the event list leaves the player's count alone, even when it was kept for another event
+        attendance.eventServiceOperationID = 11;
+        attendance.receivedEventRewardCount = 3;
+        _live.Apply("");
+        Assert.Equal((11, 3), (attendance.eventServiceOperationID, attendance.receivedEventRewardCount));
     }
 }
