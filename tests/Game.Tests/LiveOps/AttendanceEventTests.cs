@@ -88,6 +88,12 @@ public sealed class AttendanceEventTests : IDisposable
         // the tables outlast a log-out
         LiveOpsLoopback.Hub.LogOut();
         Assert.NotNull(Attend.FindAttendRewardTableInfo(2));
+        _live.Apply("");
+        Assert.Contains("2030-01-01T06:00:00", _live.LastRequest);
+        // the application's shutdown forgets them, and the request no longer names their time
+        LiveOpsLoopback.Hub.UnInitialize();
+        _live.Apply("");
+        Assert.DoesNotContain("2030-01-01T06:00:00", _live.LastRequest);
     }
 
     [Fact]
