@@ -5,8 +5,8 @@ using Ulmo.Shared.Protocol;
 namespace Game.Features.LiveOps;
 
 // The schedules the user model asks about. They answer from what the operation tables have set, online or from
-// the device's own answer (the flags below stay closed until those tables are read); only the family cards
-// count as visible offline.
+// the device's own answer (the flags below stay closed until those tables are read); the family cards, the
+// heroes and the vision quests still count as open offline.
 
 /// <summary>
 /// The wave battle's schedule: the published wave operations by their server index, in the server's order. The wave
