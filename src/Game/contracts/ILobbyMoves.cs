@@ -16,11 +16,8 @@ public partial interface ILobbyMoves
     /// <summary>The clan: the clan login, then the player's clan, or the clan search without one.</summary>
     void ClanMove();
 
-    /// <summary>
-    /// The clan from a notice of its applications: the same one login, then, for a member, the clan's member list
-    /// with its application list; anyone else stays where he is.
-    /// </summary>
-    void ClanApplicationMove();
+    /// <summary>The clan screen sliding in from the right, for a caller whose clan login has been answered.</summary>
+    void OpenClanScreen();
 
     /// <summary>The base, open at a facility's view (<see cref="FacilityType.NONE"/>: the base's overview).</summary>
     void BaseManagementDetailMove(FacilityType facility);

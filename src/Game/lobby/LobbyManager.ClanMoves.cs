@@ -6,8 +6,9 @@ using Game.UI.Framework;
 
 namespace Game.Lobby;
 
-// The clan's entries: the main menu's button, the co-op invitations' and a notice's. Each asks for the clan login
-// once, through the clan's contract, and opens the clan screen when it is answered.
+// The clan's entries: the main menu's button and the co-op invitations'. Each asks for the clan login once, through
+// the clan's contract, and opens the clan screen when it is answered; a notice asks for its own login and has the
+// screen opened here.
 public sealed partial class LobbyManager
 {
 
@@ -19,28 +20,7 @@ public sealed partial class LobbyManager
         _clan.RequestClannerLogin(_HandleOnSuccessClannerLogin, _HandleOnFailClanEntry);
     }
 
-    /// <summary>
-    /// The clan from a notice of its applications: one login as the menu's, then, for a member, the clan screen at
-    /// its member list with the application list; a player without a clan stays where he is.
-    /// </summary>
-    public void ClanApplicationMove()
-    {
-        isLoginEnterClan = true;
-        UILayerWaiting.Show();
-        _clan.RequestClannerLogin(_HandleOnSuccessClanLoginMoveApplication, _HandleOnFailClanEntry);
-    }
-
-    private void _HandleOnSuccessClanLoginMoveApplication()
-    {
-        UILayerWaiting.Hide();
-        if (!_clan.isMember)
-        {
-            isLoginEnterClan = false;
-            return;
-        }
-        ActivateClanUI();
-        _clan.ShowApplicationList();
-    }
+    void ILobbyMoves.OpenClanScreen() => _OpenMove(UILayerType.LOBBY_CLAN, UILayerTransitionType.SCROLL_RIGHT, withPrev_: false);
 
     /// <summary>The way to the clan from the co-op invitation: the same login, but the popup menu stays and no sound plays.</summary>
     public void OpenClan()

@@ -141,12 +141,19 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(first, Levels._IsFirstEnterStage(101, stage, camp));
     }
 
-    // the defense battle's own coin is asked after the party and before the stamina
-    [Fact]
-    public void A_defense_battle_refuses_a_start_without_its_coin()
+    // the personal battle is asked first; the defense battle's own coin after the party and before the stamina
+    [Theory]
+    [InlineData(false, ClientErrorType.GAME_ERROR_CAN_NOT_PLAY_TIME)]
+    [InlineData(true, ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN)]
+    public void A_defense_battle_refuses_a_start_without_a_personal_battle_or_its_coin(bool opened, ClientErrorType expected)
     {
-        const ClientErrorType expected = ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN;
         var area = _fx.Data.mapRecord!.FindFirstAreaInfoByLevelModeType(M.DEFENSE_BATTLE)!;
+        var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
+        ops.defenseBattleOperationContext.ResetFromServerData(new[] { new Ulmo.Shared.Protocol.ServiceOperation.DefenseBattleOperationContext { ServiceOperationIdx = 1, SectorIndex = area.id } });
+        // whatever the login opened is used up; only the answer below opens one
+        ops.defenseBattleOperationContext.ResetUserDynamicBattleInfo();
+        if (opened)
+            ops.ResetFromServerData(new Ulmo.Shared.Protocol.Game.ExtraInfo { InfoType = Ulmo.Shared.Protocol.Game.ExtraType.DefenseBattleOpen, Val1 = area.id, UptTime = ServerTime.utcNow });
         Assert.True(Levels.PrepareLevel(area.id, area.GetFirstStageInfo()!.id, false, M.MAX, false));
         // no coin of any kind: the defense battle's own coin is missing, and so is the stamina asked after it
         _fx.User.gamePlayBoardMgr.Clear();

@@ -17,14 +17,15 @@ public sealed class ClanNoticeJumpTests : IDisposable
 
     public void Dispose() => _c.Dispose();
 
-    private void _Tap(NoticeType type)
+    private void _Tap(NoticeType type, Action? whileLoggingIn = null)
     {
         NoticeManager.Instance.AddNotice(type);
         _c.f.Frames(40);
         var layout = ((UILayerNotice)UIManager.Instance.GetUILayer(UILayerType.NOTICE)!).noticeLayout!;
         var view = layout.noticeViews.First(v => v!.uiData?.noticeType == type)!;
         view._OnClickMove();
-        VirtualFrames.RunUntil(() => _c.ClanPaths().Contains("/Clan/ClannerLogin") && !LobbyManager.instance.isLoginEnterClan);
+        whileLoggingIn?.Invoke();
+        VirtualFrames.RunUntil(() => _c.ClanPaths().Contains("/Clan/ClannerLogin") && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         _c.f.Frames(30);
     }
 
@@ -41,6 +42,27 @@ public sealed class ClanNoticeJumpTests : IDisposable
         Assert.Single(_c.ClanPaths(), "/Clan/ClannerLogin");
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
+
+    [Fact]
+    public void A_screen_opened_while_the_login_is_on_its_way_does_not_stay_under_the_clan()
+    {
+        _c.Answer("ClannerLogin");
+        _c.Answer("ClanLogin");
+        _c.Answer("ApplicationListRead");
+        _c.Answer("ClannerAttend");
+        _Tap(NoticeType.CLAN_JOIN, () => LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
+    }
+
+    [Fact]
+    public void A_refused_clan_login_hides_the_waiting_and_says_why()
+    {
+        _c.AnswerText("ClannerLogin", "{\"ErrorCode\":1}");
+        _Tap(NoticeType.CLAN_BOX);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Game.Features.Notice;
-using Game.Lobby;
 using Game.Tests.Net;
 using Game.UI.Framework;
 using NoticeType = Game.Features.Notice.NoticeManager.NoticeType;
@@ -7,8 +6,8 @@ using NoticeType = Game.Features.Notice.NoticeManager.NoticeType;
 namespace Game.Tests.Clans;
 
 /// <summary>
-/// A clan notice's move button in a booted lobby against the loopback game server: the move goes through the
-/// lobby's clan entry, which asks for the member login once, and opens the clan for whom the notice is meant.
+/// A clan notice's move button in a booted lobby against the loopback game server: the move asks for the member
+/// login once, through the clan, and opens the clan for whom the notice is meant.
 /// </summary>
 public sealed class ClanNoticeMoveLoopbackTests : IDisposable
 {
@@ -19,7 +18,7 @@ public sealed class ClanNoticeMoveLoopbackTests : IDisposable
     public static TheoryData<NoticeType, bool, bool> Cases => new()
     {
         { NoticeType.CLAN_JOIN, true, true },
-        // without a clan the clan move opens the clan search, after the random-match state
+        // without a clan the clan move opens the clan search
         { NoticeType.CLAN_BOX, false, true },
         { NoticeType.CLAN_NEW_APPLICATION, true, true },
         // only a member sees the applications: anyone else stays where he is
@@ -47,7 +46,7 @@ public sealed class ClanNoticeMoveLoopbackTests : IDisposable
         var view = layout.noticeViews.First(v => v!.uiData?.noticeType == type)!;
 
         view._OnClickMove();
-        VirtualFrames.RunUntil(() => _c.ClanPaths().Contains("/Clan/ClannerLogin") && !LobbyManager.instance.isLoginEnterClan);
+        VirtualFrames.RunUntil(() => _c.ClanPaths().Contains("/Clan/ClannerLogin") && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         _c.f.Frames(30);
 
         Assert.Single(_c.ClanPaths(), "/Clan/ClannerLogin");

@@ -88,6 +88,12 @@ public sealed class AttendanceEventTests : IDisposable
         // the tables outlast a log-out
         LiveOpsLoopback.Hub.LogOut();
         Assert.NotNull(Attend.FindAttendRewardTableInfo(2));
+        _live.Apply("");
+        Assert.Contains("2030-01-01T06:00:00", _live.LastRequest);
+        // the application's shutdown forgets them, and the request no longer names their time
+        LiveOpsLoopback.Hub.UnInitialize();
+        _live.Apply("");
+        Assert.DoesNotContain("2030-01-01T06:00:00", _live.LastRequest);
     }
 
     [Fact]
@@ -101,5 +107,10 @@ public sealed class AttendanceEventTests : IDisposable
         Assert.Equal(4, attendance.receivedEventRewardCount);
         _live.Apply("\"AttendEventContexts\":[{\"ServiceOperationIdx\":12,\"AttendRewardTableNo\":2}]");
         Assert.Equal((12, 0), (attendance.eventServiceOperationID, attendance.receivedEventRewardCount));
+        // an answer without the event list leaves the player's count alone, even when it was kept for another event
+        attendance.eventServiceOperationID = 11;
+        attendance.receivedEventRewardCount = 3;
+        _live.Apply("");
+        Assert.Equal((11, 3), (attendance.eventServiceOperationID, attendance.receivedEventRewardCount));
     }
 }

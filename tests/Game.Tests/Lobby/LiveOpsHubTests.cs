@@ -183,6 +183,8 @@ public sealed class LiveOpsHubTests : IAsyncLifetime
     [Fact]
     public void A_battle_refused_as_stale_asks_on_the_next_lobby_frame_and_a_log_out_forgets_the_refresh_times()
     {
+        _Answer("{\"ErrorCode\":0,\"ServerTime\":\"2030-01-02T03:00:00Z\",\"TranslationRefreshTime\":\"2030-01-01T00:00:00Z\","
+            + "\"ServiceOperationTableRefreshTime\":\"2030-01-01T01:00:00Z\",\"Translation\":[{\"TransIndex\":8999001,\"TransText\":\"x\"}]}");
         _FirstAnswer();
         In(SceneType.LOBBY_SCENE);
         Frame();
@@ -194,5 +196,10 @@ public sealed class LiveOpsHubTests : IAsyncLifetime
         Hub.LogOut();
         Assert.Null(Hub.serviceOperationRefreshTime);
         Assert.True(Hub.IsNeedRequestDynamicInfo());
+        // what the next request sends, not only what the hub holds
+        _FirstAnswer();
+        var sent = _loop.Server.Calls.Where(c => c.Path == Path).Last().Json;
+        Assert.DoesNotContain("2030-01-01T00:00:00", sent);
+        Assert.DoesNotContain("2030-01-01T01:00:00", sent);
     }
 }

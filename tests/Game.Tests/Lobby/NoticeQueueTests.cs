@@ -63,6 +63,7 @@ public sealed class NoticeQueueTests : IDisposable
     [InlineData(NoticeType.SHOP_NORMAL_QUORREL_BOX)]
     [InlineData(NoticeType.SHOP_SUPER_QUORREL_BOX)]
     [InlineData(NoticeType.MAX)]
+    [InlineData(NoticeType.CHAT_WHISPER)]
     [InlineData((NoticeType)(-1))]
     [InlineData((NoticeType)40)]
     public void The_free_box_notices_and_kinds_outside_the_list_never_queue(NoticeType type)
@@ -86,24 +87,19 @@ public sealed class NoticeQueueTests : IDisposable
     }
 
     [Fact]
-    public void A_notice_shown_once_in_a_session_does_not_come_back_when_the_lobby_is_entered_again()
+    public void A_reward_still_waiting_is_announced_again_when_its_quest_reports_it_again()
     {
         Hub.AddQuestNotice(NoticeType.SPECIAL_GUIDE_REWARD, 90100);
-        Hub.AddAccountSkill(3);
-        while (Hub.noticeQuestQueue!.Count > 0) Hub.noticeQuestQueue.Dequeue();
-        // the next lobby entry finds the same reward and the same unlocked skill again
-        Hub.AddQuestNotice(NoticeType.SPECIAL_GUIDE_REWARD, 90100);
-        Hub.AddAccountSkill(3);
-        Assert.Equal(0, Hub.noticeQuestQueue.Count);
-        Assert.Equal(new[] { 3 }, Hub.accountSkillNotices);
-        // another guide's reward is news
+        // while one of the kind waits, another is not taken
         Hub.AddQuestNotice(NoticeType.SPECIAL_GUIDE_REWARD, 90101);
-        Assert.Equal(1, Hub.noticeQuestQueue.Count);
-        // a new session announces again
-        Hub.UnInitialize();
-        Hub.Initialize();
-        Hub.AddQuestNotice(NoticeType.SPECIAL_GUIDE_REWARD, 90100);
         Assert.Equal(1, Hub.noticeQuestQueue!.Count);
+        while (Hub.noticeQuestQueue.Count > 0) Hub.noticeQuestQueue.Dequeue();
+        // shown and gone: the same unclaimed reward, reported again (another lobby entry, another account), is news again
+        Hub.AddQuestNotice(NoticeType.SPECIAL_GUIDE_REWARD, 90100);
+        Hub.AddAccountSkill(3);
+        Assert.Equal(2, Hub.noticeQuestQueue.Count);
+        Assert.Equal(90100, Hub.noticeQuestQueue.Dequeue()!.recordID);
+        Assert.Equal(NoticeType.ACCOUNT_SKILL_UNLOCK, Hub.noticeQuestQueue.Dequeue()!.noticeType);
     }
 
     [Fact]

@@ -50,8 +50,7 @@ public sealed class OfflineAnswerOverallTests : IDisposable
         // the lobby counts the heroes again with their gear and buffs as it opens
         local.CalculateAllCharactersStatus(true);
 
-        Assert.DoesNotContain(GameData.instance.accountSkillRecord!.GetAccountSkillInfoDicEnumerator(),
-            s => NoticeManager.Instance.WasAnnounced(NoticeManager.NoticeType.ACCOUNT_SKILL_UNLOCK, s.Key));
+        Assert.Empty(NoticeManager.Instance.accountSkillNotices);
     }
 
     [Fact]

@@ -154,23 +154,14 @@ public sealed class DefenseBattleOperationContext
         return false;
     }
 
-    /// <summary>Whether the schedule holds any defense operation; offline there is no schedule and the mode counts as open.</summary>
-    public bool HasOperation() => !NetworkManager.instance.isNetworkMode || defenseBattleInfos is { Count: > 0 };
+    /// <summary>Whether the schedule holds any defense operation.</summary>
+    public bool HasOperation() => defenseBattleInfos is { Count: > 0 };
 
-    /// <summary>Whether the player has a personal defense battle to play now; offline the mode counts as open.</summary>
-    public bool HasEvent() => !NetworkManager.instance.isNetworkMode || userDynamicBattleInfo?.IsCanPlay() == true;
+    /// <summary>Whether the player has a personal defense battle to play now.</summary>
+    public bool HasEvent() => userDynamicBattleInfo?.IsCanPlay() == true;
 
-    /// <summary>
-    /// The player's personal defense battle. Offline no server opens one, so the device offers the map table's first
-    /// shown defense area until the next service day begins.
-    /// </summary>
-    public UserDynamicDefenseBattleInfo? GetUserDynamicDefenseBattleInfo()
-    {
-        if (userDynamicBattleInfo != null || NetworkManager.instance.isNetworkMode) return userDynamicBattleInfo;
-        var areas = GameData.instance.mapRecord?.GetAreaInfosArray(LevelModeType.DEFENSE_BATTLE, MapAreaInfo.CampType.COMMON);
-        if (areas is not { Length: > 0 }) return null;
-        return new UserDynamicDefenseBattleInfo(this) { recordID = areas[0].id, endTime = ServerTime.UtcTimeToDayStartServiceTime(serverNow().AddDays(1)) };
-    }
+    /// <summary>The player's personal defense battle; none until an answer opens one.</summary>
+    public UserDynamicDefenseBattleInfo? GetUserDynamicDefenseBattleInfo() => userDynamicBattleInfo;
 
     /// <summary>A cleared personal defense battle is used up; a log-out forgets it too.</summary>
     public void ResetUserDynamicBattleInfo() => userDynamicBattleInfo = null;

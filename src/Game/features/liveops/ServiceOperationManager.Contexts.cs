@@ -4,9 +4,9 @@ using Ulmo.Shared.Protocol;
 
 namespace Game.Features.LiveOps;
 
-// The schedules the user model asks about. Offline there are no live-operation schedules, so every schedule
-// answers as if open and every family and hero as available; on the network they answer from what the
-// operation tables have set (the flags below stay closed until those tables are read).
+// The schedules the user model asks about. They answer from what the operation tables have set, online or from
+// the device's own answer (the flags below stay closed until those tables are read); the family cards, the
+// heroes and the vision quests still count as open offline.
 
 /// <summary>
 /// The wave battle's schedule: the published wave operations by their server index, in the server's order. The wave

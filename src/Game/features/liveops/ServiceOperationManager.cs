@@ -59,7 +59,8 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     {
         attendRewardEventContext.ResetFromServer(answer.AttendRewardTableInfo, answer.AttendRewardTableRefreshTime);
         NPPServiceOperationDynamicTableInfo.stamps.AttendReward = attendRewardEventContext.attendRewardTableRefreshTime;
-        attendRewardEventContext.ResetFromServer(answer.AttendEventContexts);
+        // an answer without the event list keeps the running event and the player's count in it
+        if (answer.AttendEventContexts != null) attendRewardEventContext.ResetFromServer(answer.AttendEventContexts);
         if (answer.NoticeServiceOperationContexts != null)
         {
             noticeServiceOperationContext.ResetFromServer(answer.NoticeServiceOperationContexts);
@@ -87,6 +88,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         visionQuestOperationContext.Initialize();
         realPVPOperationContext.Clear();
         _UnInitializeContexts();
+        NPPServiceOperationDynamicTableInfo.stamps.AttendReward = attendRewardEventContext.attendRewardTableRefreshTime;
         // the operation tables of the next login say again what is open
         defenseBattleHasEvent = false;
         _ClearRequestState();
@@ -97,6 +99,8 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     {
         dynamicInfoRequestExpireTime = null;
         dynamicStringServerRefreshTime = null;
+        // the request sends the stamp, not the field: forgetting one without the other would keep the old translations
+        NPPServiceOperationDynamicTableInfo.stamps.ClearTranslation();
         isResetShopInfo = false;
         _isServerRequesting = false;
         _needRefrechServiceOperationInfo = false;

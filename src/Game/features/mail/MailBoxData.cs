@@ -358,7 +358,7 @@ public sealed class MailBoxDataContainer
     }
 
     /// <summary>Asked after a removal: the open mail box redraws its list.</summary>
-    [Seam("features/shop", Optional = "redraws the open mail box itself; tests put theirs in its place")]
+    [Seam("features/mail", Optional = "redraws the open mail box itself; tests put theirs in its place")]
     public static Action? refreshOpenMailBox = static () =>
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_MAIL_BOX);

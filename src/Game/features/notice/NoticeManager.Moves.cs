@@ -61,23 +61,53 @@ public sealed partial class NoticeManager
 
     private void _MoveClanApplication(NoticeUIData data) => _ClanApplicationMove();
 
-    // the lobby's clan move asks for the clan login once and opens the clan (or says why not)
+    // the clan login runs from the home; its answer takes the player home again before the clan opens, so that a
+    // screen opened while the login was on its way does not stay under the clan screen
     private void _ClanMove()
     {
         _Home();
-        _ActivateClanUI();
+        UILayerWaiting.Show();
+        _clan.RequestClannerLogin(_HandleOnSuccessClannerLogin, _HandleOnFailClannerLogin);
     }
 
-    // only a player who has a clan sees its applications: the lobby opens the clan for a member after its one login
     private void _ClanApplicationMove()
     {
         _Home();
+        UILayerWaiting.Show();
+        _clan.RequestClannerLogin(_HandleOnSuccessClanLoginMoveApplication, _HandleOnFailClannerLogin);
+    }
+
+    private void _HandleOnSuccessClannerLogin()
+    {
+        UILayerWaiting.Hide();
+        _ActivateClanUI();
+    }
+
+    // only a player who has a clan sees its applications; anyone else stays where he is
+    private void _HandleOnSuccessClanLoginMoveApplication()
+    {
+        UILayerWaiting.Hide();
+        if (!_clan.isMember) return;
         _ActivateClanApplicationUI();
     }
 
-    private static void _ActivateClanUI() => _lobby.ClanMove();
+    private void _HandleOnFailClannerLogin(ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+    }
 
-    private static void _ActivateClanApplicationUI() => _lobby.ClanApplicationMove();
+    private void _ActivateClanUI()
+    {
+        _Home();
+        _lobby.OpenClanScreen();
+    }
+
+    private void _ActivateClanApplicationUI()
+    {
+        _ActivateClanUI();
+        _clan.ShowApplicationList();
+    }
 
     private void _MoveChatKeyword(NoticeUIData data)
     {

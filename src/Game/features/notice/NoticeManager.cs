@@ -52,9 +52,12 @@ public sealed partial class NoticeManager
         BASE_FATIGUE_ITEM = 11, BASE_DISPATCH = 12, SHOP_NORMAL_QUORREL_BOX = 13, SHOP_SUPER_QUORREL_BOX = 14, QUEST_REWARD = 15,
         GUIDE_REWARD = 16, GUIDE_NEW = 17, SPECIAL_GUIDE_REWARD = 18, SPECIAL_GUIDE_NEW = 19, COVER_COMBINE = 20,
         ACCOUNT_SKILL_UNLOCK = 21, DAILY_DUNGEON_REWARD = 22, INVITE_GAME_PVP = 23, INVITE_GAME_COOP = 24,
-        AI_RANKING_PVP_CHANGE_RANK = 25, CHAT_KEYWORD = 26, CHAT_WHISPER = 27, MAX = 28, NONE = 28, START = 0,
-        // the last kind a plain AddNotice takes: the chat kinds carry the line's kind and come through AddChatNotice
+        AI_RANKING_PVP_CHANGE_RANK = 25, MAX = 26, NONE = 26, START = 0,
+        // the last kind a plain AddNotice takes
         END = 25,
+        // the chat kinds carry the line's kind and come through AddChatNotice; they sit past the empty value so
+        // that the fixed numbers of the others stay as they are
+        CHAT_KEYWORD = 27, CHAT_WHISPER = 28,
     }
 
     /// <summary>One notice: its kind, its texts by string id with their format arguments, and the move it offers.</summary>
@@ -163,8 +166,6 @@ public sealed partial class NoticeManager
     private INoticeLayer? _noticeLayer;
     private Invitation? _invitation;
     private readonly List<int> _accountSkillNotices = new();
-    // what was already announced this session: a lobby entered again must not bring the same notices back
-    private readonly HashSet<(NoticeType type, int id)> _announced = new();
 
     public bool isUnlockNotiInGameQuest { get; private set; }
     public NoticeQueue? noticeQueue => _noticeQueue;
@@ -197,7 +198,6 @@ public sealed partial class NoticeManager
         _noticeLayer = null;
         _invitation = null;
         _accountSkillNotices.Clear();
-        _announced.Clear();
         isUnlockNotiInGameQuest = false;
     }
 
@@ -276,7 +276,7 @@ public sealed partial class NoticeManager
     public void AddQuestNotice(NoticeType type, int questID)
     {
         if (type is < NoticeType.QUEST_REWARD or > NoticeType.SPECIAL_GUIDE_NEW || _noticeQuestQueue == null) return;
-        if (_noticeQuestQueue.Contains(type) || !_announced.Add((type, questID))) return;
+        if (_noticeQuestQueue.Contains(type)) return;
         var data = _noticeQuestQueue.GetNoticeUIData();
         data.SetNoticeType(type);
         data.SetRecordID(questID);
@@ -355,16 +355,12 @@ public sealed partial class NoticeManager
         data.messageStringValue.Add(text);
     }
 
-    /// <summary>An account skill the player's power has just unlocked: kept for the open notice and announced once.</summary>
+    /// <summary>An account skill the player's power has just unlocked (the skill list asks once per skill): kept for the open notice and announced.</summary>
     public void AddAccountSkill(int accountSkillID)
     {
-        if (!_announced.Add((NoticeType.ACCOUNT_SKILL_UNLOCK, accountSkillID))) return;
         _accountSkillNotices.Add(accountSkillID);
         AddAccountSkill();
     }
-
-    /// <summary>Whether a notice of that kind about that record was announced in this session.</summary>
-    public bool WasAnnounced(NoticeType type, int recordID) => _announced.Contains((type, recordID));
 
     public void AddAccountSkill()
     {

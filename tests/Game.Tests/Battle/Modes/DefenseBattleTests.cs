@@ -139,7 +139,14 @@ public sealed class DefenseBattleTests : IDisposable
         _context.ResetFromServerData(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now });
         Assert.True(LevelManager.instance.PrepareLevel(601, 601001, false, LevelModeType.MAX, false));
         NPPGameDefenseBattleEnd.Request(601, 601001, 0, clear, 20, 5, 1, null, null);
-        Assert.Equal(kept, _context.userDynamicBattleInfo != null);
+        // without a server too: the device makes no battle of its own in place of a used-up one
+        Assert.False(Game.Net.NetworkManager.instance.isNetworkMode);
+        Assert.Equal(kept, _context.GetUserDynamicDefenseBattleInfo() != null);
+        Assert.Equal(kept, _context.HasEvent());
+        // an empty schedule closes the mode
+        Assert.True(_context.HasOperation());
+        _context.Clear();
+        Assert.False(_context.HasOperation());
     }
 
     public static TheoryData<string, bool, ShopLimitType, int?, int?, bool> Windows => new()
