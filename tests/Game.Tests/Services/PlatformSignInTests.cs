@@ -74,8 +74,9 @@ public sealed class PlatformSignInTests : IDisposable
         public SocialAccessToken? Refreshed;
         public bool LoggedInAfterRefresh = true;
         public readonly List<string> Asked = new();
+        public SocialSdkOptions? StartedWith;
 
-        public void Init(string appId, Action<bool> onInitialized) { Asked.Add("init"); IsInitialized = true; onInitialized(true); }
+        public void Init(SocialSdkOptions options, Action<bool> onInitialized) { Asked.Add("init"); StartedWith = options; IsInitialized = true; onInitialized(true); }
         public void ActivateApp() => Asked.Add("activate");
         public void LogInWithReadPermissions(Action<SocialLoginResult> onResult)
         {
@@ -148,6 +149,23 @@ public sealed class PlatformSignInTests : IDisposable
         SignIn(PlatformType.FACEBOOK);
         Assert.Equal(new[] { outcome }, _calls);
         Assert.Equal(new[] { "init", "activate", "login" }, sdk.Asked);
+    }
+
+    [Fact]
+    public void The_sdk_is_started_with_the_builds_app_id_and_the_fixed_options()
+    {
+        string before = GameConfigInfo.Facebook.appId;
+        GameConfigInfo.Facebook.appId = "731904562218";
+        try
+        {
+            var sdk = new ScriptedSdk { IsInitialized = false };
+            PlatformFacebook.sdk = sdk;
+            SignIn(PlatformType.FACEBOOK);
+            var o = sdk.StartedWith!;
+            Assert.Equal(("731904562218", true, false, true, false, true, "en_US"),
+                (o.appId, o.cookie, o.logging, o.status, o.xfbml, o.frictionlessRequests, o.javascriptSdkLocale));
+        }
+        finally { GameConfigInfo.Facebook.appId = before; }
     }
 
     // ---- Game Center ----

@@ -159,7 +159,7 @@ public interface ISocialPlatformSdk
 {
     bool isInitialized { get; }
     /// <summary>Starts the SDK with the app's options; the callback runs when it is done.</summary>
-    void Init(Action onInitComplete);
+    void Init(SocialSdkOptions options, Action onInitComplete);
     void ActivateApp();
 }
 
@@ -218,20 +218,7 @@ public sealed class Analysis3rdParty : AnalyticsCallSink
         if (socialSdk is not { } s) return;
         try
         {
-            if (s.isInitialized)
-            {
-                _FaceBookLog("already init!! activate App");
-                s.ActivateApp();
-            }
-            else
-            {
-                _FaceBookLog("Request init");
-                s.Init(() =>
-                {
-                    _FaceBookLog("activate App");
-                    s.ActivateApp();
-                });
-            }
+            _StartSocialSdk(s);
             _isInitFaceBook = true;
         }
         catch (Exception e)
@@ -239,6 +226,33 @@ public sealed class Analysis3rdParty : AnalyticsCallSink
             LogManager.LogWarning("Analysis3rdParty::_InitializeFaceBook {0}", e.Message);
             _isInitFaceBook = false;
         }
+    }
+
+    private void _StartSocialSdk(ISocialPlatformSdk s)
+    {
+        if (s.isInitialized)
+        {
+            _FaceBookLog("already init!! activate App");
+            s.ActivateApp();
+            return;
+        }
+        _FaceBookLog("Request init");
+        s.Init(SocialSdkOptions.For(GameConfigInfo.Facebook.appId), () =>
+        {
+            _FaceBookLog("activate App");
+            s.ActivateApp();
+        });
+    }
+
+    /// <summary>
+    /// Back in the foreground the social platform hears of the app's activation again (started first if it lost
+    /// its start), once its start was asked for; the start's outcome flag is left as the first start set it.
+    /// </summary>
+    public void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus || !_isInitFaceBook || socialSdk is not { } s) return;
+        try { _StartSocialSdk(s); }
+        catch (Exception e) { LogManager.LogWarning("Analysis3rdParty::OnApplicationPause {0}", e.Message); }
     }
 
     private void _InitializeFirebase()
