@@ -42,6 +42,22 @@ public sealed record ClientSettings
     public string analyticsUrl { get; init; } = "";
     /// <summary>The development environment's analytics event service (RPGCLIENT_ANALYTICS_DEV_URL); empty: the one above serves both.</summary>
     public string analyticsDevUrl { get; init; } = "";
+    /// <summary>The attribution app token of the build (RPGCLIENT_ADJUST_APP_TOKEN); unset: the attribution SDK is not started early.</summary>
+    public string adjustAppToken { get; init; } = "";
+    /// <summary>The attribution app secrets (RPGCLIENT_ADJUST_SECRET_AOS, RPGCLIENT_ADJUST_SECRET_IOS): five signed 64-bit numbers, comma separated; unset: none.</summary>
+    public string? adjustSecretAOS { get; init; }
+    public string? adjustSecretIOS { get; init; }
+    /// <summary>The social platform's app id (RPGCLIENT_SOCIAL_APP_ID); unset: empty.</summary>
+    public string socialAppId { get; init; } = "";
+    /// <summary>The game-services sign-in's OAuth web client id (RPGCLIENT_WEB_CLIENT_ID); unset: empty.</summary>
+    public string webClientId { get; init; } = "";
+    /// <summary>The push sender's project number (RPGCLIENT_GCM_SENDER_ID); unset: empty.</summary>
+    public string gcmSenderId { get; init; } = "";
+    /// <summary>The application's store package id (RPGCLIENT_STORE_PACKAGE_ID); unset: the review's go opens nothing.</summary>
+    public string storePackageId { get; init; } = "";
+    /// <summary>The community portal's cafe and community ids (RPGCLIENT_CAFE_ID, RPGCLIENT_CAFE_COMMUNITY_ID); unset: none, no cafe.</summary>
+    public string? cafeId { get; init; }
+    public string? cafeCommunityId { get; init; }
     /// <summary>A development run (RPGCLIENT_DEV=1), as with --dev: its keys, developer logins and the debug options panel.</summary>
     public bool dev { get; init; }
     /// <summary>The language the system's own interface runs in (the user's interface language, or the locale variables); empty: none named.</summary>
@@ -70,6 +86,15 @@ public sealed record ClientSettings
             serviceInfoUrl = Get("SERVICE_INFO_URL") ?? "",
             analyticsUrl = Get("ANALYTICS_URL") ?? "",
             analyticsDevUrl = Get("ANALYTICS_DEV_URL") ?? "",
+            adjustAppToken = Get("ADJUST_APP_TOKEN") ?? "",
+            adjustSecretAOS = Get("ADJUST_SECRET_AOS"),
+            adjustSecretIOS = Get("ADJUST_SECRET_IOS"),
+            socialAppId = Get("SOCIAL_APP_ID") ?? "",
+            webClientId = Get("WEB_CLIENT_ID") ?? "",
+            gcmSenderId = Get("GCM_SENDER_ID") ?? "",
+            storePackageId = Get("STORE_PACKAGE_ID") ?? "",
+            cafeId = Get("CAFE_ID"),
+            cafeCommunityId = Get("CAFE_COMMUNITY_ID"),
             dev = Get("DEV") == "1",
             systemLanguage = SystemLanguage.Read(variable),
         };
@@ -92,5 +117,15 @@ public sealed record ClientSettings
         Game.Data.Tables.GameConfigInfo.KVN.serviceInfoURL = serviceInfoUrl;
         Game.Services.Analytics.KQAConfig.configuredEndpoint = analyticsUrl;
         Game.Services.Analytics.KQAConfig.configuredDevEndpoint = analyticsDevUrl;
+        // ids, tokens and secrets: handed over as they are, never written to the log
+        Game.Services.Analytics.AnalysisAdjust.ADJUST_APP_TOKEN = adjustAppToken;
+        Game.Services.Analytics.AnalysisAdjust.ADJUST_SECRET_AOS = Game.Data.Tables.GameConfigInfo.ParseSecret(adjustSecretAOS, Prefix + "ADJUST_SECRET_AOS");
+        Game.Services.Analytics.AnalysisAdjust.ADJUST_SECRET_IOS = Game.Data.Tables.GameConfigInfo.ParseSecret(adjustSecretIOS, Prefix + "ADJUST_SECRET_IOS");
+        Game.Data.Tables.GameConfigInfo.Facebook.appId = socialAppId;
+        Game.Data.Tables.GameConfigInfo.GooglePlayGameService.webClientId = webClientId;
+        Game.Services.NotificationImplementAOS.GCM_SENDER_ID = gcmSenderId;
+        Game.Services.KVNServiceInduceReview.storePackageID = storePackageId;
+        Game.Data.Tables.GameConfigInfo.NaverCafe.cafeId = Game.Data.Tables.GameConfigInfo.ParseId(cafeId, Prefix + "CAFE_ID");
+        Game.Data.Tables.GameConfigInfo.NaverCafe.communityId = Game.Data.Tables.GameConfigInfo.ParseId(cafeCommunityId, Prefix + "CAFE_COMMUNITY_ID");
     }
 }

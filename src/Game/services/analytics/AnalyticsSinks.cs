@@ -381,17 +381,23 @@ public sealed class AnalysisAdjust : AnalyticsCallSink
 
     public static bool isInitAdjust => _isInitAdjust;
 
-    private static long[]? _secret => OperatingSystem.IsIOS() ? GameConfigInfo.Adjust.secretIOS : OperatingSystem.IsAndroid() ? GameConfigInfo.Adjust.secretAOS : null;
+    /// <summary>The build's app token (a setting); empty: the early start does not happen.</summary>
+    public static string ADJUST_APP_TOKEN { get; set; } = string.Empty;
+    /// <summary>The build's app secrets by phone platform (settings): a secret id and four info numbers; none built in.</summary>
+    public static long[]? ADJUST_SECRET_AOS { get; set; }
+    public static long[]? ADJUST_SECRET_IOS { get; set; }
+
+    private static long[]? _secret => OperatingSystem.IsIOS() ? ADJUST_SECRET_IOS : OperatingSystem.IsAndroid() ? ADJUST_SECRET_AOS : null;
 
     private static AnalysisLogRecord? _Record => GameData.instance.analysisLogRecord;
 
     /// <summary>Starts the SDK early with the build's app token, once.</summary>
     public static void Init()
     {
-        if (_isInitAdjust || string.IsNullOrEmpty(GameConfigInfo.Adjust.appToken) || sdk is not { } s) return;
+        if (_isInitAdjust || string.IsNullOrEmpty(ADJUST_APP_TOKEN) || sdk is not { } s) return;
         try
         {
-            s.Start(_Config(GameConfigInfo.Adjust.appToken, null));
+            s.Start(_Config(ADJUST_APP_TOKEN, null));
             if (OperatingSystem.IsIOS()) s.AddSessionCallbackParameter("idfa", s.GetIdfa());
             else s.AddSessionCallbackParameter("ad_id", s.GetAdid());
             s.SendFirstPackages();
