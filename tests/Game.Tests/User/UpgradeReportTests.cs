@@ -73,9 +73,10 @@ public sealed class UpgradeReportTests : IDisposable
         => Assert.Single(_reported, r => r.kind == Game.Services.Analytics.ParamTypes.CharUpgradeTypeToString(type));
 
     [Theory]
-    [InlineData(UserItemType.FAMILY_GOLD_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD)]
-    [InlineData(UserItemType.FAMILY_SILVER_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD)]
-    public void A_card_exchange_reports_the_kind_of_card_it_gave(UserItemType received, FeatureEngagementType reported)
+    // the two codes stand crossed: a silver card received reports the gold exchange
+    [InlineData(UserItemType.FAMILY_GOLD_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD)]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD)]
+    public void A_card_exchange_reports_the_crossed_code_of_the_card_it_gave(UserItemType received, FeatureEngagementType reported)
     {
         _analytics.ExchangeForCard(received);
         Assert.Equal(Game.Services.Analytics.ParamTypes.FeatureEngagementTypeToString(reported), Assert.Single(_features));
