@@ -53,9 +53,9 @@ public sealed partial class AnalysisLogKQ
     {
         var data = _New(device: true);
         data["device_id"] = _DeviceID();
-        // neither phone platform: both advertising ids stay empty
-        data["idfa"] = string.Empty;
-        data["ad_id"] = string.Empty;
+        string advertisingID = PlatformManager.instance.advertisingID ?? string.Empty;
+        data["idfa"] = isIOS() ? advertisingID : string.Empty;
+        data["ad_id"] = isAndroid() ? advertisingID : string.Empty;
         data["app_store_country"] = NativeProxy.GetDeviceCountryCode();
         data["app_language"] = OptionManager.instance.languageISOCode ?? string.Empty;
         data["device_language"] = NativeProxy.GetDeviceLanguageCode();
@@ -67,7 +67,7 @@ public sealed partial class AnalysisLogKQ
 
     private long _GetDownLoadID()
     {
-        if (_downLoadID == INVALID_ID) _downLoadID = GetTimeSinceEpoch();
+        if (_downLoadID == INVALID_ID) _downLoadID = _SecondsSinceEpoch();
         return _downLoadID;
     }
 

@@ -63,6 +63,8 @@ public sealed partial class AnalysisLogKQ
 
     /// <summary>The clock of "now" for the event times; tests move it.</summary>
     internal Func<DateTime> utcNow = static () => DateTime.UtcNow;
+    /// <summary>The phone platform the advertising id is reported for: "idfa" on iOS, "ad_id" on Android.</summary>
+    internal static Func<bool> isIOS = OperatingSystem.IsIOS, isAndroid = OperatingSystem.IsAndroid;
 
     public KQAAvroWrapper? kqaAvroWrapper => _kqaAvroWrapper;
     public bool isStartSession => _isStartSession;

@@ -202,8 +202,8 @@ public sealed class AnalyticsEventTests : IDisposable
         now = now.AddSeconds(5);
         kq.DownloadStart(7, 100);
         var ids = _handed.Select(h => (long)h.data["download_id"]!).ToArray();
-        Assert.Equal(ids[0], ids[1]);
-        Assert.NotEqual(ids[0], ids[2]);
+        // whole seconds since 1970
+        Assert.Equal(new[] { 1772668798L, 1772668798L, 1772668803L }, ids);
     }
 
     [Fact]
@@ -236,6 +236,29 @@ public sealed class AnalyticsEventTests : IDisposable
         // a step without a name builds no funnel record
         if (stepName.Length == 0) Assert.Empty(_handed);
         else Assert.Equal((step, stepName), ((int)Only("user_activity_funnel")["step_index"]!, (string)Only("user_activity_funnel")["step_name"]!));
+    }
+
+    [Theory]
+    [InlineData(true, false, "ad-77", "ad-77", "")]
+    [InlineData(false, true, "ad-77", "", "ad-77")]
+    [InlineData(false, false, "ad-77", "", "")]
+    public void The_app_activation_carries_the_advertising_id_under_the_phone_platforms_key(bool ios, bool android, string id, string idfa, string adId)
+    {
+        var (wasIOS, wasAndroid, wasId) = (AnalysisLogKQ.isIOS, AnalysisLogKQ.isAndroid, PlatformManager.instance.advertisingID);
+        AnalysisLogKQ.isIOS = () => ios;
+        AnalysisLogKQ.isAndroid = () => android;
+        PlatformManager.instance.advertisingID = id;
+        try
+        {
+            _front.analysisKQ!.AppActivated();
+            var d = Only("app_activated");
+            Assert.Equal((idfa, adId), ((string)d["idfa"]!, (string)d["ad_id"]!));
+        }
+        finally
+        {
+            (AnalysisLogKQ.isIOS, AnalysisLogKQ.isAndroid) = (wasIOS, wasAndroid);
+            PlatformManager.instance.advertisingID = wasId;
+        }
     }
 
     [Fact]
