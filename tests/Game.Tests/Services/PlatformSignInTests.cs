@@ -26,12 +26,12 @@ public sealed class PlatformSignInTests : IDisposable
         (t, token) => _calls.Add($"success {t} {token}"), (t, d) => _calls.Add($"fail {t} {d}"), t => _calls.Add($"cancel {t}"));
 
     [Theory]
-    // the stored switch; only an exact 1 turns the automatic sign-in on
+    // the stored switch; any value but 0 turns the automatic sign-in on
     [InlineData(1, true)]
     [InlineData(0, false)]
-    [InlineData(2, false)]
-    [InlineData(-1, false)]
-    public void The_stored_automatic_sign_in_is_on_only_for_an_exact_one(int stored, bool on)
+    [InlineData(2, true)]
+    [InlineData(-1, true)]
+    public void The_stored_automatic_sign_in_is_on_for_any_value_but_zero(int stored, bool on)
     {
         KeyValueStore.Default.SetInt(PlayerPrefsKey.FORCE_AUTO_LOGIN, stored);
         PlatformManager.instance.Initialize();
@@ -353,6 +353,30 @@ public sealed class PlatformSignInTests : IDisposable
     {
         PlatformManager.instance.HandleOnAdvertisingIdentifier(id, tracking, null);
         Assert.Equal(kept, PlatformManager.instance.advertisingID);
+    }
+
+    private sealed class LaterAdvertisingId : IAdvertisingIdSource
+    {
+        public Action<string?, bool, string?>? answer;
+        public void Request(Action<string?, bool, string?> onAnswer) => answer = onAnswer;
+    }
+
+    [Fact]
+    public void Start_up_asks_for_the_advertising_id_and_takes_the_answer_when_it_comes()
+    {
+        var source = new LaterAdvertisingId();
+        PlatformManager.advertisingIdSource = source;
+        try
+        {
+            PlatformManager.instance.Initialize();
+            Assert.Equal(string.Empty, PlatformManager.instance.advertisingID);
+            source.answer!("ad-42", true, null);
+            Assert.Equal("ad-42", PlatformManager.instance.advertisingID);
+        }
+        finally { PlatformManager.advertisingIdSource = new UnavailableAdvertisingIdSource(); }
+        // the desktop answers at once, with no id
+        PlatformManager.instance.Initialize();
+        Assert.Equal(string.Empty, PlatformManager.instance.advertisingID);
     }
 
     [Theory]
