@@ -36,7 +36,7 @@ public sealed record ClientSettings
     public string? realtimeKey { get; init; }
     /// <summary>The offline login answer (RPGCLIENT_DEV_LOGIN_ANSWER): "tutorial" for the tutorial account, "default-skins" for every hero in its default skin, "items-open" with the stages that open the item screens cleared, "growth" with the items-open stages cleared, valorium pieces and exchange points, a loose stone at its grade's last level, one ten minutes into an upgrade, the unlock items for the fifth slot and one tier attempt, refine stones below the maximum and gold below its holding limit, the AI item entry open, the stage that opens gear cleared, skin coins of hero 501 and a few experience books of each size, hero 162 left out (with its party slot), skin 50102 at skin tier 1 with its cap's skill levels, hero 501's passive skill in its third active slot, cover 50101 a level below the top with pieces for its last combine and a sale, and cover 13101 held only as pieces; "levelling" with every hero at level 15, so an offline clear levels the party.</summary>
     public string? devLoginAnswer { get; init; }
-    /// <summary>The publisher's service-info endpoint (RPGCLIENT_SERVICE_INFO_URL), https or loopback http, port 10030 unless given; empty: none asked (the development market).</summary>
+    /// <summary>The publisher's service-info endpoint (RPGCLIENT_SERVICE_INFO_URL), https or loopback http, port 10030 unless given, asked by a store build only; empty: none asked.</summary>
     public string serviceInfoUrl { get; init; } = "";
     /// <summary>The publisher analytics event service (RPGCLIENT_ANALYTICS_URL), https or loopback http; empty: nothing posted.</summary>
     public string analyticsUrl { get; init; } = "";

@@ -214,7 +214,7 @@ public sealed class PlatformSignInTests : IDisposable
     }
 
     [Fact]
-    public void After_a_sign_out_game_center_asks_for_a_fresh_record()
+    public void After_a_sign_out_game_center_answers_at_once_with_the_record_kept()
     {
         var gc = new ScriptedGameCenter();
         PlatformGameCenter.layer = gc;
@@ -222,8 +222,9 @@ public sealed class PlatformSignInTests : IDisposable
         PlatformManager.instance.SignOut(PlatformType.GAME_CENTER);
         Assert.Equal(PlatformConnectStateType.DISCONNECTED, PlatformManager.instance.GetConnectStateType(PlatformType.GAME_CENTER));
         SignIn(PlatformType.GAME_CENTER);
-        Assert.Equal(2, gc.Signatures);
-        Assert.Equal("success GAME_CENTER " + Record(1700000000125), _calls[^1]);
+        Assert.Equal(1, gc.Signatures);
+        Assert.Equal("success GAME_CENTER " + Record(1700000000124), _calls[^1]);
+        Assert.Equal(PlatformConnectStateType.CONNECTED, PlatformManager.instance.GetConnectStateType(PlatformType.GAME_CENTER));
     }
 
     [Theory]
