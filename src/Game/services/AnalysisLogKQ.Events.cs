@@ -194,7 +194,7 @@ public sealed partial class AnalysisLogKQ
     /// <summary>Object upgrades are counted in development only: the production service does not take them.</summary>
     public void UpgradeObject(ObjectUpgradeType upgradeType, int objectID, int fromLevel, int toLevel)
     {
-        if (KQAConfig.serverEnviroment == KQAServerEnvironment.PROD) return;
+        if (KQAConfig.serverEnviroment == AnalysisLogRecord.KQAServerEnvironment.PROD) return;
         var record = GameData.instance.analysisLogRecord;
         var data = _New();
         data["object_upgrade_type"] = ParamTypes.ObjUpgradeTypeToString(upgradeType);
@@ -297,7 +297,7 @@ public sealed partial class AnalysisLogKQ
         data["resource_mileage"] = mileage;
         data["resource_honor"] = honorPoint;
         var record = GameData.instance.analysisLogRecord;
-        if (record != null && (KQAConfig.serverEnviroment != KQAServerEnvironment.PROD || record.isAddSkinCurrencyEarnedPerTxn))
+        if (record != null && (KQAConfig.serverEnviroment != AnalysisLogRecord.KQAServerEnvironment.PROD || record.isAddSkinCurrencyEarnedPerTxn))
         {
             foreach (var (heroID, heroName) in record.GetKqaHeroNameEnumerator())
             {

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Engine;
 using Game.Net;
 using Game.Services;
@@ -64,11 +65,11 @@ public sealed class AnalyticsEventTests : IDisposable
         var before = KQAConfig.serverEnviroment;
         try
         {
-            KQAConfig.SetKQAServer(KQAServerEnvironment.DEV);
+            KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.DEV);
             _front.BuildingUpgrade(FacilityComponentType.RESEARCH, 3, 2);
             Assert.Equal("research", Only("upgrade_object")["upgraded_object_id"]);
             _handed.Clear();
-            KQAConfig.SetKQAServer(KQAServerEnvironment.PROD);
+            KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.PROD);
             _front.BuildingUpgrade(FacilityComponentType.RESEARCH, 4, 3);
             Assert.Empty(_handed);
         }
@@ -273,7 +274,7 @@ public sealed class AnalyticsEventTests : IDisposable
         kq.UserActivitiyFunnel("tutorial", "", 1, "tutorial_villain_step1");
         kq.QuestCashin(new Game.Data.Tables.QuestRecord.Info { ID = 1001, CategoryType = Game.Data.Tables.QuestCategoryType.ACHIEVEMENT_DAILY });
         kq.UpgradeCharacter(CharUpgradeType.TIER, 501, -1, 2, 3);
-        KQAConfig.SetKQAServer(KQAServerEnvironment.DEV);
+        KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.DEV);
         kq.UpgradeObject(ObjectUpgradeType.FAMILY_EFFECT, 1, 1, 2);
         kq.CurrencySpentReady(MoneySpentType.SKIN_BUY, null);
         kq.CurrencySpentResult(MoneySpentType.SKIN_BUY, null);

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Engine;
 using Game.App;
 using Game.Services;
@@ -27,7 +28,7 @@ public sealed class PublisherSenderTests : IDisposable
     public void Dispose()
     {
         _kq.UnInitialize();
-        KQAConfig.SetKQAServer(KQAServerEnvironment.AUTO);
+        KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.AUTO);
         _t.Dispose();
     }
 

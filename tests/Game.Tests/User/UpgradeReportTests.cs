@@ -19,7 +19,7 @@ public sealed class UpgradeReportTests : IDisposable
     private readonly AnalysisLogManager _analytics = AnalysisLogManager.instance;
     private readonly bool _made;
     private readonly Action<string, IReadOnlyDictionary<string, object?>>? _before;
-    private readonly KQAServerEnvironment _environment = KQAConfig.serverEnviroment;
+    private readonly AnalysisLogRecord.KQAServerEnvironment _environment = KQAConfig.serverEnviroment;
     private readonly AnalysisLogRecord? _record = GameData.instance.analysisLogRecord;
     private readonly List<(string kind, int from, int to)> _reported = new();
     private readonly List<string> _heroes = new();
@@ -43,7 +43,7 @@ public sealed class UpgradeReportTests : IDisposable
         _analytics.InitialzieOnLoadTableCompleted();
         _analytics.analysisKQ!.StartSession("upgrade-report-" + Guid.NewGuid().ToString("N"));
         _before = _analytics.analysisKQ!.handedOver;
-        KQAConfig.SetKQAServer(KQAServerEnvironment.DEV);
+        KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.DEV);
         _analytics.analysisKQ.handedOver = (name, data) =>
         {
             if (name == "upgrade_character")
