@@ -147,8 +147,8 @@ public sealed partial class AnalysisLogKQ
         _heartbeatTimeElapsed += delta;
         _kqaAvroWrapper?.Update(delta);
         if (_heartbeatTimeElapsed < KQAConfig.HEARTBEAT_INTERVAL) return;
-        // with nowhere to send it (offline, no endpoint), a heartbeat would be built and encoded only to be dropped
-        if (KQAConfig.canSend) HeartBeat();
+        // built from start-up on, endpoint or not: one that comes before the first session is held for it
+        HeartBeat();
         _heartbeatTimeElapsed = 0f;
     }
 
