@@ -10,11 +10,14 @@ namespace Client;
 /// <summary>
 /// Every setting the program takes from its environment, read once at start-up and handed to the platform and
 /// the game (the system's locale variables among them); nothing else reads the environment. A new setting is one property here, one line in
-/// <see cref="Read"/> and one in <see cref="Apply"/>.
+/// <see cref="Read"/> and one in <see cref="Apply"/> (the service ids, tokens and secrets in <see cref="ApplyServiceIds"/>).
+/// The record prints none of its values: some of them are secrets.
 /// </summary>
 public sealed record ClientSettings
 {
     public const string Prefix = "RPGCLIENT_";
+
+    private bool PrintMembers(System.Text.StringBuilder builder) => false;
     /// <summary>The folder under the per-user data folder when no data folder is set.</summary>
     public const string ApplicationFolderName = "rpgclient";
 
@@ -117,7 +120,14 @@ public sealed record ClientSettings
         Game.Data.Tables.GameConfigInfo.KVN.serviceInfoURL = serviceInfoUrl;
         Game.Services.Analytics.KQAConfig.configuredEndpoint = analyticsUrl;
         Game.Services.Analytics.KQAConfig.configuredDevEndpoint = analyticsDevUrl;
-        // ids, tokens and secrets: handed over as they are, never written to the log
+    }
+
+    /// <summary>
+    /// Hands the build's service ids, tokens and secrets to the services, once the log is listening: a malformed
+    /// one is named there (never its value, which is not written anywhere).
+    /// </summary>
+    public void ApplyServiceIds()
+    {
         Game.Services.Analytics.AnalysisAdjust.ADJUST_APP_TOKEN = adjustAppToken;
         Game.Services.Analytics.AnalysisAdjust.ADJUST_SECRET_AOS = Game.Data.Tables.GameConfigInfo.ParseSecret(adjustSecretAOS, Prefix + "ADJUST_SECRET_AOS");
         Game.Services.Analytics.AnalysisAdjust.ADJUST_SECRET_IOS = Game.Data.Tables.GameConfigInfo.ParseSecret(adjustSecretIOS, Prefix + "ADJUST_SECRET_IOS");
