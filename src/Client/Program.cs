@@ -84,6 +84,7 @@ public static class Program
         {
             Console.Error.WriteLine($"warning: no log file under {EnginePaths.DataRoot}: {e.Message}");
         }
+        settings.ApplyServiceIds();
 
         PlayScript? script;
         // a development battle logs in first, by the login script, which walks to the lobby: without an answer named,

@@ -41,7 +41,12 @@ public sealed class ServiceInfoStartTests : IAsyncLifetime
     [Fact]
     public void A_service_under_maintenance_keeps_the_player_out_of_the_lobby()
     {
-        var env = new Dictionary<string, string?> { ["RPGCLIENT_SERVICE_INFO_URL"] = _app!.Urls.Single() };
+        // a store build's content: the shipped version data is the development market's, which asks nobody
+        string content = Path.Combine(_dir, "content");
+        CopyFolder(Path.Combine(ClientRun.RepositoryRoot(), "content"), content);
+        string info = Path.Combine(content, "Assets", "Resources", "ApplicationInfoData.asset.json");
+        File.WriteAllText(info, File.ReadAllText(info).Replace("\"DEV\"", "\"GOOGLE_PLAY_STORE\"", StringComparison.Ordinal));
+        var env = new Dictionary<string, string?> { ["RPGCLIENT_SERVICE_INFO_URL"] = _app!.Urls.Single(), ["RPGCLIENT_CONTENT"] = content };
         var r = ClientRun.Run(new[] { "--headless", "--frames", "1500", "--data", Path.Combine(_dir, "maintenance") }, env);
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
@@ -49,7 +54,27 @@ public sealed class ServiceInfoStartTests : IAsyncLifetime
         Assert.Contains("LoginScene: popup \"The game is under maintenance.\"", r.Output);
         Assert.DoesNotContain("going to the lobby", r.Output);
         var asked = Assert.Single(_asked);
-        Assert.Matches(@"^/API/GetServiceInfo\.aspx\?ssn=1018&market=-1&bundleid=com\.quillmoor\.qx&version=\d+\.\d+\.\d+$", asked);
+        Assert.Matches(@"^/API/GetServiceInfo\.aspx\?ssn=1018&market=12&bundleid=com\.quillmoor\.qx&version=\d+\.\d+\.\d+$", asked);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    [Fact]
+    public void The_development_market_asks_nobody_even_with_a_service_set()
+    {
+        var env = new Dictionary<string, string?> { ["RPGCLIENT_SERVICE_INFO_URL"] = _app!.Urls.Single() };
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "600", "--data", Path.Combine(_dir, "dev") }, env);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Contains("KVNServiceSVX: COMPLETED ERROR (no request)", r.Output);
+        Assert.Empty(_asked);
     }
 
     [Fact]

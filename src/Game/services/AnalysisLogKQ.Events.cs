@@ -53,9 +53,9 @@ public sealed partial class AnalysisLogKQ
     {
         var data = _New(device: true);
         data["device_id"] = _DeviceID();
-        // neither phone platform: both advertising ids stay empty
-        data["idfa"] = string.Empty;
-        data["ad_id"] = string.Empty;
+        string advertisingID = PlatformManager.instance.advertisingID ?? string.Empty;
+        data["idfa"] = isIOS() ? advertisingID : string.Empty;
+        data["ad_id"] = isAndroid() ? advertisingID : string.Empty;
         data["app_store_country"] = NativeProxy.GetDeviceCountryCode();
         data["app_language"] = OptionManager.instance.languageISOCode ?? string.Empty;
         data["device_language"] = NativeProxy.GetDeviceLanguageCode();
@@ -67,7 +67,7 @@ public sealed partial class AnalysisLogKQ
 
     private long _GetDownLoadID()
     {
-        if (_downLoadID == INVALID_ID) _downLoadID = GetTimeSinceEpoch();
+        if (_downLoadID == INVALID_ID) _downLoadID = _SecondsSinceEpoch();
         return _downLoadID;
     }
 
@@ -194,7 +194,7 @@ public sealed partial class AnalysisLogKQ
     /// <summary>Object upgrades are counted in development only: the production service does not take them.</summary>
     public void UpgradeObject(ObjectUpgradeType upgradeType, int objectID, int fromLevel, int toLevel)
     {
-        if (KQAConfig.serverEnviroment == KQAServerEnvironment.PROD) return;
+        if (KQAConfig.serverEnviroment == AnalysisLogRecord.KQAServerEnvironment.PROD) return;
         var record = GameData.instance.analysisLogRecord;
         var data = _New();
         data["object_upgrade_type"] = ParamTypes.ObjUpgradeTypeToString(upgradeType);
@@ -297,7 +297,7 @@ public sealed partial class AnalysisLogKQ
         data["resource_mileage"] = mileage;
         data["resource_honor"] = honorPoint;
         var record = GameData.instance.analysisLogRecord;
-        if (record != null && (KQAConfig.serverEnviroment != KQAServerEnvironment.PROD || record.isAddSkinCurrencyEarnedPerTxn))
+        if (record != null && (KQAConfig.serverEnviroment != AnalysisLogRecord.KQAServerEnvironment.PROD || record.isAddSkinCurrencyEarnedPerTxn))
         {
             foreach (var (heroID, heroName) in record.GetKqaHeroNameEnumerator())
             {

@@ -63,6 +63,8 @@ public sealed partial class AnalysisLogKQ
 
     /// <summary>The clock of "now" for the event times; tests move it.</summary>
     internal Func<DateTime> utcNow = static () => DateTime.UtcNow;
+    /// <summary>The phone platform the advertising id is reported for: "idfa" on iOS, "ad_id" on Android.</summary>
+    internal static Func<bool> isIOS = OperatingSystem.IsIOS, isAndroid = OperatingSystem.IsAndroid;
 
     public KQAAvroWrapper? kqaAvroWrapper => _kqaAvroWrapper;
     public bool isStartSession => _isStartSession;
@@ -145,8 +147,8 @@ public sealed partial class AnalysisLogKQ
         _heartbeatTimeElapsed += delta;
         _kqaAvroWrapper?.Update(delta);
         if (_heartbeatTimeElapsed < KQAConfig.HEARTBEAT_INTERVAL) return;
-        // with nowhere to send it (offline, no endpoint), a heartbeat would be built and encoded only to be dropped
-        if (KQAConfig.canSend) HeartBeat();
+        // built from start-up on, endpoint or not: one that comes before the first session is held for it
+        HeartBeat();
         _heartbeatTimeElapsed = 0f;
     }
 

@@ -128,6 +128,7 @@ public sealed partial class AnalysisLogManager
     /// </summary>
     public void HandleOnPause(bool pause)
     {
+        analysis3rdParty?.OnApplicationPause(pause);
         if (pause) return;
         var platforms = PlatformManager.instance;
         if (platforms.GetConnectStateType(platforms.lastAuthenticatePlatformType) == PlatformConnectStateType.CONNECTING) return;
@@ -335,9 +336,8 @@ public sealed partial class AnalysisLogManager
     {
         switch (rewardType)
         {
-            // the card received names the exchange
-            case UserItemType.FAMILY_SILVER_CARD: _KqaFeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD); break;
-            case UserItemType.FAMILY_GOLD_CARD: _KqaFeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD); break;
+            case UserItemType.FAMILY_SILVER_CARD: _KqaFeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD); break;
+            case UserItemType.FAMILY_GOLD_CARD: _KqaFeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD); break;
         }
     }
 

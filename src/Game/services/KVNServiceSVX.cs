@@ -87,7 +87,14 @@ public sealed class KVNServiceSVX
         yield return null;
         while (ApplicationManager.instance.infoData == null) yield return null;
         var info = ApplicationManager.instance.infoData;
-        // a build without a service-info endpoint belongs to the development market: nobody is asked
+        // the development market is never asked: its servers are the ones it was given
+        if (ApplicationManager.currentMarketType == MarketType.DEV)
+        {
+            stateType = StateType.COMPLETED;
+            _LogOutcome(false);
+            yield break;
+        }
+        // nor is anybody asked by a build that names no service-info endpoint
         string? url = BuildRequestURL(GameConfigInfo.KVN.serviceInfoURL, ApplicationManager.currentMarketType, DeviceInfo.ApplicationIdentifier,
             info.majorVersion, info.subMajorVersion, info.minorVersion);
         if (url == null)

@@ -21,8 +21,6 @@ public interface ICafeSdk
     void SetChannelCode(string channelCode);
     string GetCurrentChannelCode();
     void StartArticle(int articleId);
-    /// <summary>Writes the whole screen as a PNG to the file.</summary>
-    void CaptureScreen(string path);
     void StartImageWrite(string imagePath);
     void SyncGameUserId(string userId);
 }
@@ -215,12 +213,24 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
         SeamCheck.Required(NaverGlobalCafeManager.tryReward)(kind, id);
     }
 
+    /// <summary>The whole screen as a PNG over the last one, then the portal's article writer opened with it.</summary>
     private IEnumerator _ScreenShot()
     {
         yield return Wait.EndOfFrame;
         string path = EnginePaths.DataRoot + SCREENSHOT_FILE;
-        _Sdk("NaverGlobalCafeManager::ScreenShot Exception: {0} ", s => s.CaptureScreen(path));
+        if (World.Renderer is not { } renderer)
+        {
+            PlatformManager.LogError("NaverGlobalCafeManager::ScreenShot Exception: {0} ", "no screen is drawn here");
+            yield break;
+        }
+        renderer.CaptureNextFrame(path);
         yield return null;
+        while (renderer.LastCaptureWritten == null) yield return null;
+        if (renderer.LastCaptureWritten != true)
+        {
+            PlatformManager.LogError("NaverGlobalCafeManager::ScreenShot Exception: {0} ", "the screen could not be written");
+            yield break;
+        }
         _Sdk("NaverGlobalCafeManager::ScreenShot Exception: {0} ", s => s.StartImageWrite(path));
     }
 

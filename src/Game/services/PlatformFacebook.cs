@@ -17,7 +17,7 @@ public interface ISocialLoginSdk
     bool IsInitialized { get; }
     bool IsLoggedIn { get; }
     SocialAccessToken? CurrentAccessToken { get; }
-    void Init(string appId, Action<bool> onInitialized);
+    void Init(SocialSdkOptions options, Action<bool> onInitialized);
     void ActivateApp();
     void LogInWithReadPermissions(Action<SocialLoginResult> onResult);
     /// <summary>Refreshes the current token; the callback gets the refreshed token, or null when none came back.</summary>
@@ -34,7 +34,7 @@ public sealed class UnavailableSocialLoginSdk : ISocialLoginSdk
     public bool IsInitialized => false;
     public bool IsLoggedIn => false;
     public SocialAccessToken? CurrentAccessToken => null;
-    public void Init(string appId, Action<bool> onInitialized) => onInitialized(false);
+    public void Init(SocialSdkOptions options, Action<bool> onInitialized) => onInitialized(false);
     public void ActivateApp() { }
     public void LogInWithReadPermissions(Action<SocialLoginResult> onResult) => onResult(new SocialLoginResult(false, "the social login is not available on this device"));
     public void RefreshCurrentAccessToken(Action<SocialAccessToken?> onRefreshed) => onRefreshed(null);
@@ -86,7 +86,7 @@ public sealed class PlatformFacebook : PlatformAbstract
             _Login();
             return;
         }
-        sdk.Init(GameConfigInfo.Facebook.appId, initialized =>
+        sdk.Init(SocialSdkOptions.For(GameConfigInfo.Facebook.appId), initialized =>
         {
             if (initialized) _Login();
             else

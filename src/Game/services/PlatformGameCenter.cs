@@ -71,7 +71,6 @@ public sealed class PlatformGameCenter : PlatformAbstract
     private Action<PlatformType, string>? _delegateOnSuccess, _delegateOnFail;
     private Action<PlatformType>? _delegateOnCancel;
     private IGameCenterLayer? _subscribed;
-    private bool _signedOut;
 
     public override PlatformType platformType => PlatformType.GAME_CENTER;
     public override PlatformConnectStateType connectStateType => _connectStateType;
@@ -100,15 +99,7 @@ public sealed class PlatformGameCenter : PlatformAbstract
             gc.Initialize();
             return;
         }
-        if (_signedOut && !string.IsNullOrEmpty(gc.LocalPlayerId))
-        {
-            // after a sign-out the record of the earlier sign-in is not sent again: a fresh signature is asked for
-            _signedOut = false;
-            _connectStateType = PlatformConnectStateType.CONNECTED;
-            gc.RequestIdentitySignature();
-            return;
-        }
-        if (!_signedOut && !string.IsNullOrEmpty(authToken))
+        if (!string.IsNullOrEmpty(authToken))
         {
             _connectStateType = PlatformConnectStateType.CONNECTED;
             _delegateOnSuccess?.Invoke(PlatformType.GAME_CENTER, authToken);
@@ -164,12 +155,8 @@ public sealed class PlatformGameCenter : PlatformAbstract
     private static string _Describe(long code, string? message) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "Code:{0} Message:{1}", code, message ?? string.Empty);
 
-    /// <summary>Only the state changes; Game Center is not told, and the next sign-in asks for a fresh record.</summary>
-    public void SignOut()
-    {
-        _connectStateType = PlatformConnectStateType.DISCONNECTED;
-        _signedOut = true;
-    }
+    /// <summary>Only the state changes; Game Center is not told, and the next sign-in answers with the record kept.</summary>
+    public void SignOut() => _connectStateType = PlatformConnectStateType.DISCONNECTED;
 
     public void ShowAchievements()
     {

@@ -11,6 +11,10 @@ namespace Game.Services;
 /// </summary>
 public sealed class PlatformManager : Singleton<PlatformManager>
 {
+    /// <summary>The platform's asynchronous advertising-id request; a desktop has none and answers at once without an id.</summary>
+    [Seam("services", Optional = "the advertising id exists on phones only; the desktop answers with none")]
+    public static IAdvertisingIdSource advertisingIdSource { get; set; } = new UnavailableAdvertisingIdSource();
+
     static PlatformManager() => ResetRegistry.Join(nameof(PlatformManager), static () => instance.ResetForTests());
 
     public const string PLATFORM_NONE_DESCRIPTION = "Platform Type is None";
@@ -39,15 +43,18 @@ public sealed class PlatformManager : Singleton<PlatformManager>
         requestLoadToOtherPlatformAccount = false;
         var store = KeyValueStore.Default;
         int autoDefault = !runsInAuthoringTool && ApplicationManager.currentMarketType == MarketType.GOOGLE_PLAY_STORE ? 1 : 0;
-        // a switch reads as on only when it holds exactly 1
-        autoSigning = store.GetInt(PlayerPrefsKey.FORCE_AUTO_LOGIN, autoDefault) == 1;
+        autoSigning = store.GetInt(PlayerPrefsKey.FORCE_AUTO_LOGIN, autoDefault) != 0;
         int last = store.GetInt(PlayerPrefsKey.LAST_LOGIN_PLATFORM_TYPE, (int)PlatformType.MAX);
         lastAuthenticatePlatformType = Enum.IsDefined(typeof(PlatformType), last) ? (PlatformType)last : PlatformType.NONE;
         lastAuthenticateTryPlatformType = PlatformType.MAX;
-        // a desktop has no advertising id to ask for; a phone build hands its answer to HandleOnAdvertisingIdentifier
+        try { advertisingIdSource.Request(HandleOnAdvertisingIdentifier); }
+        catch (Exception e) { LogError("PlatformManager::Initialize advertising id: {0}", e.Message); }
     }
 
-    /// <summary>The platform's answer to the advertising-id request. With tracking off the id is not kept.</summary>
+    /// <summary>
+    /// The platform's answer to the advertising-id request. With tracking off the id is not kept: a player who
+    /// limited ad tracking has said the id must not be used, and it would otherwise travel in analytics and logins.
+    /// </summary>
     public void HandleOnAdvertisingIdentifier(string? advertisingId, bool trackingEnabled, string? error)
     {
         advertisingID = trackingEnabled ? advertisingId ?? string.Empty : string.Empty;
@@ -205,4 +212,16 @@ public sealed class PlatformManager : Singleton<PlatformManager>
         _googlePlayGameService = null;
         PlatformFacebook.isNeedRefreshToken = false;
     }
+}
+
+/// <summary>The platform's advertising-id request: the answer carries the id, whether tracking is allowed, and an error text.</summary>
+public interface IAdvertisingIdSource
+{
+    void Request(Action<string?, bool, string?> onAnswer);
+}
+
+/// <summary>Where no advertising id exists (every desktop): the request is answered at once with none.</summary>
+public sealed class UnavailableAdvertisingIdSource : IAdvertisingIdSource
+{
+    public void Request(Action<string?, bool, string?> onAnswer) => onAnswer(null, false, "no advertising id on this device");
 }

@@ -5,10 +5,11 @@ using Game.App;
 namespace Game.Services;
 
 /// <summary>
-/// Web pages shown by the game in a view over a screen rectangle. A desktop has no embedded web view: a page
-/// opens in the system browser (https only, <see cref="ExternalUrl"/>), and the view reports it loaded when the
-/// browser took the address, or failed with the reason when the address was refused. The views keep their
-/// rectangle, margins and visibility, so callers behave the same everywhere.
+/// Web pages shown by the game in a view over a screen rectangle. A desktop has no embedded web view: a loaded
+/// view is an address the browser may open (https only, <see cref="ExternalUrl"/>), a refused address fails the
+/// load, and the page opens in the system browser when the screen first shows the view, so a page the screen
+/// never shows does not appear. The browser is the player's own: hiding or destroying the view cannot close it.
+/// The views keep their rectangle, margins and visibility, so callers behave the same everywhere.
 /// </summary>
 public sealed class WebViewManager : Singleton<WebViewManager>
 {
@@ -44,16 +45,27 @@ public sealed class WebViewManager : Singleton<WebViewManager>
 
         public void Init(bool backgroundTransparent_) => backgroundTransparent = backgroundTransparent_;
 
+        /// <summary>Whether the page went to the browser; once per view.</summary>
+        public bool opened { get; private set; }
+
         /// <summary>Starts the load; blanks travel as %20. The outcome is reported in the next frame, after the caller kept the id.</summary>
         public void Load(string address)
         {
             url = (address ?? string.Empty).Replace(" ", "%20", StringComparison.Ordinal);
-            bool opened = ExternalUrl.Open(url);
+            bool allowed = ExternalUrl.IsAllowed(url, out _);
+            if (!allowed) EngineLog.Warning("WebViewManager: a page address was refused: only https pages are opened");
             MainThread.Post(() =>
             {
-                if (opened) _HandleOnLoad();
+                if (allowed) _HandleOnLoad();
                 else _HandleOnError("the address was refused: only https pages are opened");
             });
+        }
+
+        internal void _Open()
+        {
+            if (opened || loaded != true) return;
+            opened = true;
+            if (!ExternalUrl.Open(url)) EngineLog.Warning("WebViewManager: the page was not opened");
         }
 
         internal void _HandleOnLoad() => OnLoadComplete?.Invoke(this, true, string.Empty);
@@ -98,6 +110,7 @@ public sealed class WebViewManager : Singleton<WebViewManager>
         v.left = screenLeft; v.top = screenTop; v.right = screenRight; v.bottom = screenBottom;
         v.margins = Margins(screenLeft, screenTop, screenRight, screenBottom, Screen.Width, Screen.Height, resolutionScale);
         v.visible = true;
+        v._Open();
     }
 
     /// <summary>The view's margins from the screen's edges, scaled to native pixels and cut to whole ones.</summary>

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Game.Contracts;
 using Game.Features.Base.Model;
 using Game.Features.Base.Screens;
@@ -188,7 +189,7 @@ public sealed class UpgradePopupTests
         var reported = new List<(int, int)>();
         try
         {
-            Game.Services.Analytics.KQAConfig.SetKQAServer(Game.Services.Analytics.KQAServerEnvironment.DEV);
+            Game.Services.Analytics.KQAConfig.SetKQAServer(Game.Data.Tables.AnalysisLogRecord.KQAServerEnvironment.DEV);
             analytics.analysisKQ.handedOver = (name, data) =>
             {
                 if (name == "upgrade_object" && data["upgraded_object_id"] as string == "valorium_coupler") reported.Add(((int)data["from_level"]!, (int)data["to_level"]!));

@@ -15,7 +15,7 @@ internal sealed class AnalyticsCapture : IDisposable
     private readonly bool _made;
     private readonly AnalysisLogRecord? _record = GameData.instance.analysisLogRecord;
     private readonly Action<string, IReadOnlyDictionary<string, object?>>? _before;
-    private readonly KQAServerEnvironment _environment = KQAConfig.serverEnviroment;
+    private readonly AnalysisLogRecord.KQAServerEnvironment _environment = KQAConfig.serverEnviroment;
     private readonly List<(string name, IReadOnlyDictionary<string, object?> data)> _events = new();
 
     public AnalyticsCapture(params string[] names)
@@ -28,7 +28,7 @@ internal sealed class AnalyticsCapture : IDisposable
         _front.InitialzieOnLoadTableCompleted();
         _front.analysisKQ!.StartSession("capture-" + Guid.NewGuid().ToString("N"));
         _before = _front.analysisKQ.handedOver;
-        KQAConfig.SetKQAServer(KQAServerEnvironment.DEV);
+        KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.DEV);
         _front.analysisKQ.handedOver = (name, data) =>
         {
             if (names.Contains(name)) _events.Add((name, new Dictionary<string, object?>(data)));

@@ -63,12 +63,12 @@ public sealed class AnalyticsCodeTests
     public void Game_values_map_to_the_services_codes(int row, string actual, string expected) => Assert.True(expected == actual, $"row {row}: '{actual}', expected '{expected}'");
 
     [Theory]
-    [InlineData("https://dev.example.test/", "dev", AnalysisLogRecord.ServerEnvironment.DEV)]
-    [InlineData("https://qa.example.test/", "QA", AnalysisLogRecord.ServerEnvironment.DEV)]
-    [InlineData("https://review.example.test/", "QA", AnalysisLogRecord.ServerEnvironment.DEV)]
-    [InlineData("https://live.example.test/", "production", AnalysisLogRecord.ServerEnvironment.PROD)]
-    [InlineData("https://elsewhere.test/", "dev", AnalysisLogRecord.ServerEnvironment.DEV)]
-    public void The_known_server_rooms_decide_the_analytics_environment(string address, string environment, AnalysisLogRecord.ServerEnvironment publisher)
+    [InlineData("https://dev.example.test/", "dev", AnalysisLogRecord.KQAServerEnvironment.DEV)]
+    [InlineData("https://qa.example.test/", "QA", AnalysisLogRecord.KQAServerEnvironment.DEV)]
+    [InlineData("https://review.example.test/", "QA", AnalysisLogRecord.KQAServerEnvironment.DEV)]
+    [InlineData("https://live.example.test/", "production", AnalysisLogRecord.KQAServerEnvironment.PROD)]
+    [InlineData("https://elsewhere.test/", "dev", AnalysisLogRecord.KQAServerEnvironment.DEV)]
+    public void The_known_server_rooms_decide_the_analytics_environment(string address, string environment, AnalysisLogRecord.KQAServerEnvironment publisher)
     {
         NetworkManager.SERVER_URI_DEV2 = "dev.example.test";
         NetworkManager.SERVER_URI_LIVE_QA2 = "qa.example.test";

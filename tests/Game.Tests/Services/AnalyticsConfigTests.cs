@@ -11,7 +11,7 @@ public sealed class AnalyticsConfigTests : IDisposable
 
     public void Dispose()
     {
-        KQAConfig.SetKQAServer(KQAServerEnvironment.AUTO);
+        KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.AUTO);
         _t.Dispose();
     }
 
@@ -68,7 +68,7 @@ public sealed class AnalyticsConfigTests : IDisposable
         Assert.Equal(SchemaA, record.GetKqaEvent("e")!.schemaDefinition);
         Assert.Equal("first", record.GetKqaHeroName(501));
         Assert.Equal("", record.GetKqaHeroName(502));
-        Assert.Equal(KQAServerEnvironment.PROD, KQAConfig.serverEnviroment);
+        Assert.Equal(AnalysisLogRecord.KQAServerEnvironment.PROD, KQAConfig.serverEnviroment);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class AnalyticsConfigTests : IDisposable
         {
             KQAConfig.configuredEndpoint = production;
             KQAConfig.configuredDevEndpoint = development;
-            KQAConfig.SetKQAServer(Enum.Parse<KQAServerEnvironment>(environment));
+            KQAConfig.SetKQAServer(Enum.Parse<AnalysisLogRecord.KQAServerEnvironment>(environment));
             Assert.Equal(expected, KQAConfig.kqaEndpoint);
             Assert.Equal("brv/v1/event", KQAConfig.kqaGamePath);
         }

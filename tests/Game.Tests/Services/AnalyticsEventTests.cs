@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Engine;
 using Game.Net;
 using Game.Services;
@@ -64,11 +65,11 @@ public sealed class AnalyticsEventTests : IDisposable
         var before = KQAConfig.serverEnviroment;
         try
         {
-            KQAConfig.SetKQAServer(KQAServerEnvironment.DEV);
+            KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.DEV);
             _front.BuildingUpgrade(FacilityComponentType.RESEARCH, 3, 2);
             Assert.Equal("research", Only("upgrade_object")["upgraded_object_id"]);
             _handed.Clear();
-            KQAConfig.SetKQAServer(KQAServerEnvironment.PROD);
+            KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.PROD);
             _front.BuildingUpgrade(FacilityComponentType.RESEARCH, 4, 3);
             Assert.Empty(_handed);
         }
@@ -202,8 +203,8 @@ public sealed class AnalyticsEventTests : IDisposable
         now = now.AddSeconds(5);
         kq.DownloadStart(7, 100);
         var ids = _handed.Select(h => (long)h.data["download_id"]!).ToArray();
-        Assert.Equal(ids[0], ids[1]);
-        Assert.NotEqual(ids[0], ids[2]);
+        // whole seconds since 1970
+        Assert.Equal(new[] { 1772668798L, 1772668798L, 1772668803L }, ids);
     }
 
     [Fact]
@@ -238,6 +239,29 @@ public sealed class AnalyticsEventTests : IDisposable
         else Assert.Equal((step, stepName), ((int)Only("user_activity_funnel")["step_index"]!, (string)Only("user_activity_funnel")["step_name"]!));
     }
 
+    [Theory]
+    [InlineData(true, false, "ad-77", "ad-77", "")]
+    [InlineData(false, true, "ad-77", "", "ad-77")]
+    [InlineData(false, false, "ad-77", "", "")]
+    public void The_app_activation_carries_the_advertising_id_under_the_phone_platforms_key(bool ios, bool android, string id, string idfa, string adId)
+    {
+        var (wasIOS, wasAndroid, wasId) = (AnalysisLogKQ.isIOS, AnalysisLogKQ.isAndroid, PlatformManager.instance.advertisingID);
+        AnalysisLogKQ.isIOS = () => ios;
+        AnalysisLogKQ.isAndroid = () => android;
+        PlatformManager.instance.advertisingID = id;
+        try
+        {
+            _front.analysisKQ!.AppActivated();
+            var d = Only("app_activated");
+            Assert.Equal((idfa, adId), ((string)d["idfa"]!, (string)d["ad_id"]!));
+        }
+        finally
+        {
+            (AnalysisLogKQ.isIOS, AnalysisLogKQ.isAndroid) = (wasIOS, wasAndroid);
+            PlatformManager.instance.advertisingID = wasId;
+        }
+    }
+
     [Fact]
     public void Every_new_event_encodes_against_its_shipped_schema()
     {
@@ -250,7 +274,7 @@ public sealed class AnalyticsEventTests : IDisposable
         kq.UserActivitiyFunnel("tutorial", "", 1, "tutorial_villain_step1");
         kq.QuestCashin(new Game.Data.Tables.QuestRecord.Info { ID = 1001, CategoryType = Game.Data.Tables.QuestCategoryType.ACHIEVEMENT_DAILY });
         kq.UpgradeCharacter(CharUpgradeType.TIER, 501, -1, 2, 3);
-        KQAConfig.SetKQAServer(KQAServerEnvironment.DEV);
+        KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.DEV);
         kq.UpgradeObject(ObjectUpgradeType.FAMILY_EFFECT, 1, 1, 2);
         kq.CurrencySpentReady(MoneySpentType.SKIN_BUY, null);
         kq.CurrencySpentResult(MoneySpentType.SKIN_BUY, null);

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using System.Text;
 using Avro;
 using Engine;
@@ -246,13 +247,13 @@ public sealed class AnalyticsTransportTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(KQAServerEnvironment.PROD)]
-    [InlineData(KQAServerEnvironment.DEV)]
-    [InlineData(KQAServerEnvironment.AUTO)]
-    public void Every_environment_posts_to_the_configured_path(KQAServerEnvironment environment)
+    [InlineData(AnalysisLogRecord.KQAServerEnvironment.PROD)]
+    [InlineData(AnalysisLogRecord.KQAServerEnvironment.DEV)]
+    [InlineData(AnalysisLogRecord.KQAServerEnvironment.AUTO)]
+    public void Every_environment_posts_to_the_configured_path(AnalysisLogRecord.KQAServerEnvironment environment)
     {
         KQAConfig.SetKQAServer(environment);
         Assert.Equal((_collector.Origin + "/", "brv/v1/event", environment), (KQAConfig.kqaEndpoint, KQAConfig.kqaGamePath, KQAConfig.serverEnviroment));
-        KQAConfig.SetKQAServer(KQAServerEnvironment.AUTO);
+        KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.AUTO);
     }
 }

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Game.Services;
 using Game.Services.Analytics;
 
@@ -26,8 +27,10 @@ public sealed class AppAnalyticsSenderTests : IDisposable
     {
         public readonly List<string> calls = new();
         public bool isInitialized { get; set; }
-        public void Init(Action onInitComplete) { calls.Add("init"); onInitComplete(); }
-        public void ActivateApp() => calls.Add("activate");
+        public bool throwOnActivate;
+        public SocialSdkOptions? startedWith;
+        public void Init(SocialSdkOptions options, Action onInitComplete) { calls.Add("init"); startedWith = options; onInitComplete(); }
+        public void ActivateApp() { calls.Add("activate"); if (throwOnActivate) throw new InvalidOperationException("no activity"); }
     }
 
     private readonly AppSdk _app = new();
@@ -58,6 +61,61 @@ public sealed class AppAnalyticsSenderTests : IDisposable
         sender.Initialzie();
         Assert.Equal(calls, string.Join(",", social.calls));
         Assert.True(sender.isInitFaceBook);
+    }
+
+    [Fact]
+    public void The_social_platform_is_started_with_the_builds_app_id_and_the_fixed_options()
+    {
+        string before = GameConfigInfo.Facebook.appId;
+        GameConfigInfo.Facebook.appId = "731904562218";
+        try
+        {
+            var social = new SocialSdk();
+            Analysis3rdParty.socialSdk = social;
+            new Analysis3rdParty().Initialzie();
+            var o = social.startedWith!;
+            Assert.Equal(("731904562218", null, true, false, true, false, true, null, "en_US", false),
+                (o.appId, o.clientToken, o.cookie, o.logging, o.status, o.xfbml, o.frictionlessRequests, o.authResponse, o.javascriptSdkLocale, o.onHideUnity != null));
+        }
+        finally { GameConfigInfo.Facebook.appId = before; }
+    }
+
+    public static TheoryData<bool, bool, bool, string> Resumes() => new()
+    {
+        // started before, SDK lost its start, paused or resumed -> the calls on that pause change
+        { true, false, false, "activate" },
+        { true, true, false, "init,activate" },
+        { true, false, true, "" },
+        { false, false, false, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Resumes))]
+    public void A_resume_activates_the_app_again_once_the_start_was_asked_for(bool startOk, bool lostStart, bool pause, string calls)
+    {
+        var social = new SocialSdk { isInitialized = true, throwOnActivate = !startOk };
+        Analysis3rdParty.socialSdk = social;
+        var sender = new Analysis3rdParty();
+        sender.Initialzie();
+        Assert.Equal(startOk, sender.isInitFaceBook);
+        social.calls.Clear();
+        social.throwOnActivate = false;
+        social.isInitialized = !lostStart;
+        sender.OnApplicationPause(pause);
+        Assert.Equal(calls, string.Join(",", social.calls));
+        Assert.Equal(startOk, sender.isInitFaceBook);
+    }
+
+    [Fact]
+    public void The_front_ends_resume_reaches_the_social_platform()
+    {
+        var social = new SocialSdk { isInitialized = true };
+        Analysis3rdParty.socialSdk = social;
+        var front = new AnalysisLogManager();
+        front.Initialzie();
+        social.calls.Clear();
+        front.HandleOnPause(false);
+        Assert.Equal("activate", string.Join(",", social.calls));
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class AttributionSenderTests : IDisposable
     public void Dispose()
     {
         AnalysisAdjust.sdk = null;
-        GameConfigInfo.Adjust.appToken = string.Empty;
+        AnalysisAdjust.ADJUST_APP_TOKEN = string.Empty;
         AnalysisLogRecord.runningPlatform = _platform;
         GameData.instance.analysisLogRecord = _shipped;
         Game.App.ResetRegistry.ResetAll();
@@ -102,7 +102,7 @@ public sealed class AttributionSenderTests : IDisposable
     [Fact]
     public void An_early_start_takes_the_builds_token_and_the_device_id_once()
     {
-        GameConfigInfo.Adjust.appToken = "build-token";
+        AnalysisAdjust.ADJUST_APP_TOKEN = "build-token";
         AnalysisAdjust.Init();
         AnalysisAdjust.Init();
         Assert.Equal(new[] { "start build-token", "+ad_id=adid-1", "send first" }, _sdk.calls);

@@ -31,7 +31,6 @@ public sealed class CafeServiceTests : IDisposable
         public void SetChannelCode(string channelCode) => Call("channel " + channelCode);
         public string GetCurrentChannelCode() { Call("ask channel"); return Channel; }
         public void StartArticle(int articleId) => Call("article " + articleId);
-        public void CaptureScreen(string path) => Call("capture " + Path.GetFileName(path));
         public void StartImageWrite(string imagePath) => Call("write " + Path.GetFileName(imagePath));
         public void SyncGameUserId(string userId) => Call("user " + userId);
     }
@@ -198,15 +197,37 @@ public sealed class CafeServiceTests : IDisposable
         Assert.Equal((2, 33), _rewards[^1]);
     }
 
-    [Fact]
-    public void The_screenshot_button_writes_the_screen_and_opens_the_writer_with_it()
+    private sealed class CapturingRenderer : Engine.IRenderBackend
     {
-        Cafe().Initialize();
-        _sdk.Calls.Clear();
-        Cafe()._HandleOnClickScreenShot();
-        Cafe().FixedUpdateCustom();
-        Assert.True(_f.RunUntil(() => _sdk.Calls.Count == 2, 10));
-        Assert.Equal(new[] { "capture QXScreenShot.png", "write QXScreenShot.png" }, _sdk.Calls);
+        public readonly bool writes;
+        public string? captured;
+        public CapturingRenderer(bool writes) => this.writes = writes;
+        public int Width => 1280;
+        public int Height => 720;
+        public void Render(Engine.DrawList list) { }
+        public void CaptureNextFrame(string path) { captured = path; LastCaptureWritten = writes; }
+        public bool? LastCaptureWritten { get; private set; }
+    }
+
+    [Theory]
+    [InlineData(true, "write QXScreenShot.png")]
+    [InlineData(false, "")]
+    public void The_screenshot_button_writes_the_screen_and_opens_the_writer_with_it(bool written, string calls)
+    {
+        var renderer = new CapturingRenderer(written);
+        var before = Engine.World.Renderer;
+        Engine.World.Renderer = renderer;
+        try
+        {
+            Cafe().Initialize();
+            _sdk.Calls.Clear();
+            Cafe()._HandleOnClickScreenShot();
+            Cafe().FixedUpdateCustom();
+            Assert.True(_f.RunUntil(() => renderer.captured != null && (_sdk.Calls.Count > 0 || _f.Messages.Any(m => m.Contains("could not be written", StringComparison.Ordinal))), 10));
+            Assert.Equal(Engine.EnginePaths.DataRoot + "/QXScreenShot.png", renderer.captured);
+            Assert.Equal(calls, string.Join(",", _sdk.Calls));
+        }
+        finally { Engine.World.Renderer = before; }
     }
 
     [Theory]

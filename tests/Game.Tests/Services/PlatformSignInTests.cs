@@ -26,12 +26,12 @@ public sealed class PlatformSignInTests : IDisposable
         (t, token) => _calls.Add($"success {t} {token}"), (t, d) => _calls.Add($"fail {t} {d}"), t => _calls.Add($"cancel {t}"));
 
     [Theory]
-    // the stored switch; only an exact 1 turns the automatic sign-in on
+    // the stored switch; any value but 0 turns the automatic sign-in on
     [InlineData(1, true)]
     [InlineData(0, false)]
-    [InlineData(2, false)]
-    [InlineData(-1, false)]
-    public void The_stored_automatic_sign_in_is_on_only_for_an_exact_one(int stored, bool on)
+    [InlineData(2, true)]
+    [InlineData(-1, true)]
+    public void The_stored_automatic_sign_in_is_on_for_any_value_but_zero(int stored, bool on)
     {
         KeyValueStore.Default.SetInt(PlayerPrefsKey.FORCE_AUTO_LOGIN, stored);
         PlatformManager.instance.Initialize();
@@ -74,8 +74,9 @@ public sealed class PlatformSignInTests : IDisposable
         public SocialAccessToken? Refreshed;
         public bool LoggedInAfterRefresh = true;
         public readonly List<string> Asked = new();
+        public SocialSdkOptions? StartedWith;
 
-        public void Init(string appId, Action<bool> onInitialized) { Asked.Add("init"); IsInitialized = true; onInitialized(true); }
+        public void Init(SocialSdkOptions options, Action<bool> onInitialized) { Asked.Add("init"); StartedWith = options; IsInitialized = true; onInitialized(true); }
         public void ActivateApp() => Asked.Add("activate");
         public void LogInWithReadPermissions(Action<SocialLoginResult> onResult)
         {
@@ -150,6 +151,23 @@ public sealed class PlatformSignInTests : IDisposable
         Assert.Equal(new[] { "init", "activate", "login" }, sdk.Asked);
     }
 
+    [Fact]
+    public void The_sdk_is_started_with_the_builds_app_id_and_the_fixed_options()
+    {
+        string before = GameConfigInfo.Facebook.appId;
+        GameConfigInfo.Facebook.appId = "731904562218";
+        try
+        {
+            var sdk = new ScriptedSdk { IsInitialized = false };
+            PlatformFacebook.sdk = sdk;
+            SignIn(PlatformType.FACEBOOK);
+            var o = sdk.StartedWith!;
+            Assert.Equal(("731904562218", true, false, true, false, true, "en_US"),
+                (o.appId, o.cookie, o.logging, o.status, o.xfbml, o.frictionlessRequests, o.javascriptSdkLocale));
+        }
+        finally { GameConfigInfo.Facebook.appId = before; }
+    }
+
     // ---- Game Center ----
 
     private sealed class ScriptedGameCenter : IGameCenterLayer
@@ -196,7 +214,7 @@ public sealed class PlatformSignInTests : IDisposable
     }
 
     [Fact]
-    public void After_a_sign_out_game_center_asks_for_a_fresh_record()
+    public void After_a_sign_out_game_center_answers_at_once_with_the_record_kept()
     {
         var gc = new ScriptedGameCenter();
         PlatformGameCenter.layer = gc;
@@ -204,8 +222,9 @@ public sealed class PlatformSignInTests : IDisposable
         PlatformManager.instance.SignOut(PlatformType.GAME_CENTER);
         Assert.Equal(PlatformConnectStateType.DISCONNECTED, PlatformManager.instance.GetConnectStateType(PlatformType.GAME_CENTER));
         SignIn(PlatformType.GAME_CENTER);
-        Assert.Equal(2, gc.Signatures);
-        Assert.Equal("success GAME_CENTER " + Record(1700000000125), _calls[^1]);
+        Assert.Equal(1, gc.Signatures);
+        Assert.Equal("success GAME_CENTER " + Record(1700000000124), _calls[^1]);
+        Assert.Equal(PlatformConnectStateType.CONNECTED, PlatformManager.instance.GetConnectStateType(PlatformType.GAME_CENTER));
     }
 
     [Theory]
@@ -335,6 +354,30 @@ public sealed class PlatformSignInTests : IDisposable
     {
         PlatformManager.instance.HandleOnAdvertisingIdentifier(id, tracking, null);
         Assert.Equal(kept, PlatformManager.instance.advertisingID);
+    }
+
+    private sealed class LaterAdvertisingId : IAdvertisingIdSource
+    {
+        public Action<string?, bool, string?>? answer;
+        public void Request(Action<string?, bool, string?> onAnswer) => answer = onAnswer;
+    }
+
+    [Fact]
+    public void Start_up_asks_for_the_advertising_id_and_takes_the_answer_when_it_comes()
+    {
+        var source = new LaterAdvertisingId();
+        PlatformManager.advertisingIdSource = source;
+        try
+        {
+            PlatformManager.instance.Initialize();
+            Assert.Equal(string.Empty, PlatformManager.instance.advertisingID);
+            source.answer!("ad-42", true, null);
+            Assert.Equal("ad-42", PlatformManager.instance.advertisingID);
+        }
+        finally { PlatformManager.advertisingIdSource = new UnavailableAdvertisingIdSource(); }
+        // the desktop answers at once, with no id
+        PlatformManager.instance.Initialize();
+        Assert.Equal(string.Empty, PlatformManager.instance.advertisingID);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Engine;
 using Game.App;
 using Game.Services;
@@ -27,7 +28,7 @@ public sealed class PublisherSenderTests : IDisposable
     public void Dispose()
     {
         _kq.UnInitialize();
-        KQAConfig.SetKQAServer(KQAServerEnvironment.AUTO);
+        KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.AUTO);
         _t.Dispose();
     }
 
@@ -102,7 +103,7 @@ public sealed class PublisherSenderTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("http://analytics.example/")]
-    public void Without_an_endpoint_a_batch_can_go_to_no_heartbeat_is_built(string endpoint)
+    public void The_heartbeat_is_built_whether_or_not_a_batch_can_go_anywhere(string endpoint)
     {
         KQAConfig.configuredEndpoint = endpoint;
         try
@@ -110,7 +111,7 @@ public sealed class PublisherSenderTests : IDisposable
             _kq.InitialzieOnLoadTableCompleted();
             _kq.StartSession("7");
             for (int i = 0; i < 130; i++) _kq.Update(1f);
-            Assert.Equal(new[] { "session_start" }, Names);
+            Assert.Equal(new[] { "session_start", "heartbeat", "heartbeat" }, Names);
         }
         finally { KQAConfig.configuredEndpoint = string.Empty; }
     }

@@ -83,4 +83,19 @@ public sealed class ReviewPromptTests
         Assert.False(Shown);
         Assert.Equal([answer], answers);
     }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("com.example.rpg", true)]
+    public void Go_asks_the_opener_for_the_store_page_which_the_desktop_refuses(string packageID, bool asked)
+    {
+        using var f = new Game.Tests.Scenes.SceneFixture();
+        Engine.ExternalUrl.ResetForTests();
+        string before = KVNServiceInduceReview.storePackageID;
+        KVNServiceInduceReview.storePackageID = packageID;
+        try { KVNServiceInduceReview._HandleOnClickGood(); }
+        finally { KVNServiceInduceReview.storePackageID = before; }
+        Assert.Empty(Engine.ExternalUrl.Requests);
+        Assert.Equal(asked, f.Messages.Contains("KVNServiceInduceReview: the store page was not opened"));
+    }
 }

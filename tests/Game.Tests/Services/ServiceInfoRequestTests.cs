@@ -26,18 +26,22 @@ public sealed class ServiceInfoRequestTests : IAsyncLifetime
 
     private readonly SceneFixture _f = new();
     private readonly LoopbackPeer _peer = new();
+    private readonly MarketType _market = ApplicationManager.currentMarketType;
 
     public Task InitializeAsync()
     {
         var app = ApplicationManager.instance;
         Assert.True(_f.RunUntil(() => app.infoData != null, 50));
         GameConfigInfo.KVN.serviceInfoURL = _peer.Origin;
+        // a store build asks; the shipped version data is the development market's
+        ApplicationManager.currentMarketType = MarketType.GOOGLE_PLAY_STORE;
         return Task.CompletedTask;
     }
 
     public async Task DisposeAsync()
     {
         GameConfigInfo.KVN.serviceInfoURL = string.Empty;
+        ApplicationManager.currentMarketType = _market;
         NativeProxy.useAndroidBridge = OperatingSystem.IsAndroid();
         AOSProxy.ResetForTests();
         AOSProxy.classFactory = null;
@@ -92,7 +96,7 @@ public sealed class ServiceInfoRequestTests : IAsyncLifetime
         var asked = Assert.Single(_peer.Requests);
         var v = ApplicationManager.instance.infoData!;
         Assert.Equal("GET", asked.Method);
-        Assert.Equal($"/API/GetServiceInfo.aspx?ssn=1018&market=-1&bundleid=com.quillmoor.qx&version={v.majorVersion}.{v.subMajorVersion}.{v.minorVersion}",
+        Assert.Equal($"/API/GetServiceInfo.aspx?ssn=1018&market=12&bundleid=com.quillmoor.qx&version={v.majorVersion}.{v.subMajorVersion}.{v.minorVersion}",
             asked.PathAndQuery);
         Assert.Contains($"KVNServiceSVX: {state} {code} (request sent)", _f.Messages);
     }
@@ -121,10 +125,13 @@ public sealed class ServiceInfoRequestTests : IAsyncLifetime
         Assert.NotEqual(url.TrimEnd('/'), ResourceBundleMgr.GetCDNRootURL());
     }
 
-    [Fact]
-    public void Without_an_endpoint_nothing_is_asked_and_the_request_completes_with_error()
+    [Theory]
+    [InlineData(MarketType.GOOGLE_PLAY_STORE, false)]
+    [InlineData(MarketType.DEV, true)]
+    public void Without_an_endpoint_or_in_the_development_market_nothing_is_asked_and_the_request_completes_with_error(MarketType market, bool endpoint)
     {
-        GameConfigInfo.KVN.serviceInfoURL = string.Empty;
+        ApplicationManager.currentMarketType = market;
+        if (!endpoint) GameConfigInfo.KVN.serviceInfoURL = string.Empty;
         var svx = Request();
         Assert.Equal((KVNServiceSVX.StateType.COMPLETED, KVNServiceSVX.CodeType.ERROR), (svx.stateType, svx.codeType));
         Assert.Empty(_peer.Requests);

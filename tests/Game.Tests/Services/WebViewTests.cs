@@ -24,10 +24,10 @@ public sealed class WebViewTests : IDisposable
     public void Ids_count_up_from_one_and_are_never_reused_and_blanks_travel_as_percent_twenty()
     {
         int first = _views.InstantiateView("https://example.test/terms of use?a=b c", null, true);
+        Assert.Equal("https://example.test/terms%20of%20use?a=b%20c", _views.GetView(first)!.url);
         _views.DestoryView(first);
         int second = _views.InstantiateView("https://example.test/privacy", null, false);
         Assert.Equal((1, 2), (first, second));
-        Assert.Equal("https://example.test/terms%20of%20use?a=b%20c", ExternalUrl.Requests[0]);
         Assert.Equal("WebView_2", _views.GetView(second)!.name);
         Assert.Null(_views.GetView(first));
     }
@@ -45,6 +45,21 @@ public sealed class WebViewTests : IDisposable
         Assert.Equal(loaded, heard[0]);
         Assert.Equal(loaded, _views.GetView(id)!.loaded);
         Assert.False(_views.GetView(id)!.visible);
+    }
+
+    [Theory]
+    [InlineData("https://example.test/terms", true)]
+    [InlineData("http://example.test/terms", false)]
+    public void The_browser_gets_the_page_only_when_the_loaded_view_is_first_shown(string url, bool opens)
+    {
+        var heard = new List<bool>();
+        int id = _views.InstantiateView(url, heard.Add, true);
+        Assert.True(_f.RunUntil(() => heard.Count == 1, 5));
+        Assert.Empty(ExternalUrl.Requests);
+        _views.ShowView(id, 0, 10, 10, 0);
+        _views.HideView(id);
+        _views.ShowView(id, 0, 10, 10, 0);
+        Assert.Equal(opens ? new[] { url } : Array.Empty<string>(), ExternalUrl.Requests);
     }
 
     [Fact]

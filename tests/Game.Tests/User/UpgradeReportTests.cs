@@ -19,7 +19,7 @@ public sealed class UpgradeReportTests : IDisposable
     private readonly AnalysisLogManager _analytics = AnalysisLogManager.instance;
     private readonly bool _made;
     private readonly Action<string, IReadOnlyDictionary<string, object?>>? _before;
-    private readonly KQAServerEnvironment _environment = KQAConfig.serverEnviroment;
+    private readonly AnalysisLogRecord.KQAServerEnvironment _environment = KQAConfig.serverEnviroment;
     private readonly AnalysisLogRecord? _record = GameData.instance.analysisLogRecord;
     private readonly List<(string kind, int from, int to)> _reported = new();
     private readonly List<string> _heroes = new();
@@ -43,7 +43,7 @@ public sealed class UpgradeReportTests : IDisposable
         _analytics.InitialzieOnLoadTableCompleted();
         _analytics.analysisKQ!.StartSession("upgrade-report-" + Guid.NewGuid().ToString("N"));
         _before = _analytics.analysisKQ!.handedOver;
-        KQAConfig.SetKQAServer(KQAServerEnvironment.DEV);
+        KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.DEV);
         _analytics.analysisKQ.handedOver = (name, data) =>
         {
             if (name == "upgrade_character")
@@ -73,9 +73,10 @@ public sealed class UpgradeReportTests : IDisposable
         => Assert.Single(_reported, r => r.kind == Game.Services.Analytics.ParamTypes.CharUpgradeTypeToString(type));
 
     [Theory]
-    [InlineData(UserItemType.FAMILY_GOLD_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD)]
-    [InlineData(UserItemType.FAMILY_SILVER_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD)]
-    public void A_card_exchange_reports_the_kind_of_card_it_gave(UserItemType received, FeatureEngagementType reported)
+    // the two codes stand crossed: a silver card received reports the gold exchange
+    [InlineData(UserItemType.FAMILY_GOLD_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD)]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD)]
+    public void A_card_exchange_reports_the_crossed_code_of_the_card_it_gave(UserItemType received, FeatureEngagementType reported)
     {
         _analytics.ExchangeForCard(received);
         Assert.Equal(Game.Services.Analytics.ParamTypes.FeatureEngagementTypeToString(reported), Assert.Single(_features));

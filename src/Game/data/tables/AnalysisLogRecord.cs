@@ -4,13 +4,13 @@ namespace Game.Data.Tables;
 
 /// <summary>
 /// The analytics configuration: the publisher events' record schemas per server environment, the publisher's
-/// identifier texts for heroes, skins, gear, families and team effects, and the skin-shard switch. A schema's
-/// fingerprint is computed here from the schema's canonical form, so the data can never carry a stale one.
+/// identifier texts for heroes, skins, gear, families and team effects, and the skin-shard switch. Each schema
+/// travels with the fingerprint its asset gives it.
 /// </summary>
 public sealed class AnalysisLogRecord : IRecord
 {
     /// <summary>The publisher service rooms the schemas are written for.</summary>
-    public enum ServerEnvironment { DEV = 0, PROD = 1, AUTO = 2 }
+    public enum KQAServerEnvironment { DEV = 0, PROD = 1, AUTO = 2 }
 
     public sealed class KQaEvent
     {
@@ -38,7 +38,7 @@ public sealed class AnalysisLogRecord : IRecord
 
         public string eventName => EventName;
 
-        public KQaEvent? GetEvent(ServerEnvironment environment)
+        public KQaEvent? GetEvent(KQAServerEnvironment environment)
             => Events != null && (int)environment >= 0 && (int)environment < Events.Length ? Events[(int)environment] : null;
     }
 
@@ -92,7 +92,7 @@ public sealed class AnalysisLogRecord : IRecord
     public AdjustTokenSet? AdjustKQA_AppLaunch;
     public AdjustTokenSet? AdjustKQA_TutorialComplete;
     public AdjustTokenSet? AdjustSessionStartToken;
-    public ServerEnvironment KQAServerEnvironmentSetting = ServerEnvironment.AUTO;
+    public KQAServerEnvironment KQAServerEnvironmentSetting = KQAServerEnvironment.AUTO;
     public KQaEvents?[]? KQaEventsArray;
     public StringInfo?[]? KqaHeroNameArray;
     public StringInfo?[]? KqaGearNameArray;
@@ -107,7 +107,7 @@ public sealed class AnalysisLogRecord : IRecord
     [NonSerialized] private readonly Dictionary<int, string> _adjustCharUnlockTokenDic = new();
     [NonSerialized] private readonly Dictionary<int, string> _adjustLevelModeTokenDic = new();
     [NonSerialized] private readonly Dictionary<int, string> _adjustScenarioTokensDic = new();
-    [NonSerialized] private ServerEnvironment _kqaServerType = ServerEnvironment.DEV;
+    [NonSerialized] private KQAServerEnvironment _kqaServerType = KQAServerEnvironment.DEV;
     [NonSerialized] private readonly Dictionary<string, KQaEvent> _kqaEventsDic = new(StringComparer.Ordinal);
     [NonSerialized] private readonly Dictionary<int, string> _kqaHeroNameDic = new();
     [NonSerialized] private readonly Dictionary<int, string> _kqaGearNameDic = new();
@@ -117,9 +117,9 @@ public sealed class AnalysisLogRecord : IRecord
 
     /// <summary>Told the resolved environment once the tables are loaded; installed by the publisher client.</summary>
     [Seam("services")]
-    public static Action<ServerEnvironment>? environmentResolved { get; set; }
+    public static Action<KQAServerEnvironment>? environmentResolved { get; set; }
 
-    public ServerEnvironment kqaServerType => _kqaServerType;
+    public KQAServerEnvironment kqaServerType => _kqaServerType;
 
     public bool isAddSkinCurrencyEarnedPerTxn => IsAddSkinCurrencyEarnedPerTxn;
 
@@ -139,13 +139,13 @@ public sealed class AnalysisLogRecord : IRecord
     public bool HandleOnLoadComplete(IRecord? existingRecord) => true;
 
     /// <summary>DEV for a development or QA room, PROD for the live room, DEV for an address of no known room.</summary>
-    internal static ServerEnvironment _EnvironmentOf(string? serverURI)
+    internal static KQAServerEnvironment _EnvironmentOf(string? serverURI)
     {
         if (Game.Net.NetworkManager.ContainsAnyServerURI(serverURI, Game.Net.NetworkManager.SERVER_URI_DEV1, Game.Net.NetworkManager.SERVER_ALT_URI_DEV1,
                 Game.Net.NetworkManager.SERVER_URI_DEV2, Game.Net.NetworkManager.SERVER_URI_DEV_QA1, Game.Net.NetworkManager.SERVER_ALT_URI_DEV_QA1,
                 Game.Net.NetworkManager.SERVER_URI_LIVE_QA1, Game.Net.NetworkManager.SERVER_URI_LIVE_QA2, Game.Net.NetworkManager.SERVER_URI_LIVE_QA3,
-                Game.Net.NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW)) return ServerEnvironment.DEV;
-        return Game.Net.NetworkManager.ContainsAnyServerURI(serverURI, Game.Net.NetworkManager.SERVER_URI_LIVE1) ? ServerEnvironment.PROD : ServerEnvironment.DEV;
+                Game.Net.NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW)) return KQAServerEnvironment.DEV;
+        return Game.Net.NetworkManager.ContainsAnyServerURI(serverURI, Game.Net.NetworkManager.SERVER_URI_LIVE1) ? KQAServerEnvironment.PROD : KQAServerEnvironment.DEV;
     }
 
     public bool HandleOnLoadCompleteAllRecords()
@@ -163,7 +163,7 @@ public sealed class AnalysisLogRecord : IRecord
         _FillTokens(_adjustLevelModeTokenDic, AdjustLevelModeTokens);
         _kqaServerType = KQAServerEnvironmentSetting switch
         {
-            ServerEnvironment.DEV or ServerEnvironment.PROD => KQAServerEnvironmentSetting,
+            KQAServerEnvironment.DEV or KQAServerEnvironment.PROD => KQAServerEnvironmentSetting,
             // AUTO follows the game server in use: a development or QA room, then the live room; an unknown address stays DEV
             _ => _EnvironmentOf(Game.Net.NetworkManager.instance.serverURI),
         };
@@ -184,7 +184,6 @@ public sealed class AnalysisLogRecord : IRecord
         return true;
     }
 
-    /// <summary>The 64-bit Rabin fingerprint of the schema's canonical form; -1 for a schema that does not parse.</summary>
     // the first entry of a key wins
     private static void _FillTokens(Dictionary<int, string> map, AdjustIntKeyToken?[]? rows)
     {

@@ -7,6 +7,32 @@ namespace Game.Data.Tables;
 /// </summary>
 public static class GameConfigInfo
 {
+    /// <summary>
+    /// A build's app secret from its setting: five signed 64-bit numbers (a secret id and four info numbers),
+    /// separated by commas; none when unset or when the text is not of that form (logged without the text).
+    /// </summary>
+    public static long[]? ParseSecret(string? text, string settingName)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var parts = text.Split(',');
+        var secret = new long[parts.Length];
+        bool ok = parts.Length == 5;
+        for (int i = 0; ok && i < parts.Length; i++)
+            ok = long.TryParse(parts[i].Trim(), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out secret[i]);
+        if (ok) return secret;
+        Engine.EngineLog.Error(settingName + " is not five signed 64-bit numbers separated by commas; no app secret is used");
+        return null;
+    }
+
+    /// <summary>A numeric id from its setting; 0 (none) when unset or not a non-negative 32-bit number (logged without the text).</summary>
+    public static int ParseId(string? text, string settingName)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return 0;
+        if (int.TryParse(text.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id)) return id;
+        Engine.EngineLog.Error(settingName + " is not a non-negative whole number; none is used");
+        return 0;
+    }
+
     /// <summary>The store page the review prompt opens: this address followed by the application's package id.</summary>
     public static class Market
     {
@@ -18,16 +44,6 @@ public static class GameConfigInfo
     {
         /// <summary>The application's OAuth web client id (a configuration value of the plug-in).</summary>
         public static string webClientId { get; set; } = string.Empty;
-    }
-
-    /// <summary>The attribution analytics.</summary>
-    public static class Adjust
-    {
-        /// <summary>The build's app token; empty: nothing is sent.</summary>
-        public static string appToken { get; set; } = string.Empty;
-        /// <summary>The build's app secrets (a secret id and four info numbers) by phone platform; none built in.</summary>
-        public static long[]? secretAOS { get; set; }
-        public static long[]? secretIOS { get; set; }
     }
 
     /// <summary>The community cafe of the outside portal.</summary>

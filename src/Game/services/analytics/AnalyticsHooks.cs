@@ -13,6 +13,6 @@ internal static class AnalyticsHooks
     internal static void Install()
     {
         SeamCheck.Register(Install);
-        AnalysisLogRecord.environmentResolved = static e => KQAConfig.SetKQAServer((KQAServerEnvironment)(int)e);
+        AnalysisLogRecord.environmentResolved = static e => KQAConfig.SetKQAServer(e);
     }
 }

@@ -159,7 +159,7 @@ public interface ISocialPlatformSdk
 {
     bool isInitialized { get; }
     /// <summary>Starts the SDK with the app's options; the callback runs when it is done.</summary>
-    void Init(Action onInitComplete);
+    void Init(SocialSdkOptions options, Action onInitComplete);
     void ActivateApp();
 }
 
@@ -218,20 +218,7 @@ public sealed class Analysis3rdParty : AnalyticsCallSink
         if (socialSdk is not { } s) return;
         try
         {
-            if (s.isInitialized)
-            {
-                _FaceBookLog("already init!! activate App");
-                s.ActivateApp();
-            }
-            else
-            {
-                _FaceBookLog("Request init");
-                s.Init(() =>
-                {
-                    _FaceBookLog("activate App");
-                    s.ActivateApp();
-                });
-            }
+            _StartSocialSdk(s);
             _isInitFaceBook = true;
         }
         catch (Exception e)
@@ -239,6 +226,33 @@ public sealed class Analysis3rdParty : AnalyticsCallSink
             LogManager.LogWarning("Analysis3rdParty::_InitializeFaceBook {0}", e.Message);
             _isInitFaceBook = false;
         }
+    }
+
+    private void _StartSocialSdk(ISocialPlatformSdk s)
+    {
+        if (s.isInitialized)
+        {
+            _FaceBookLog("already init!! activate App");
+            s.ActivateApp();
+            return;
+        }
+        _FaceBookLog("Request init");
+        s.Init(SocialSdkOptions.For(GameConfigInfo.Facebook.appId), () =>
+        {
+            _FaceBookLog("activate App");
+            s.ActivateApp();
+        });
+    }
+
+    /// <summary>
+    /// Back in the foreground the social platform hears of the app's activation again (started first if it lost
+    /// its start), once its start was asked for; the start's outcome flag is left as the first start set it.
+    /// </summary>
+    public void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus || !_isInitFaceBook || socialSdk is not { } s) return;
+        try { _StartSocialSdk(s); }
+        catch (Exception e) { LogManager.LogWarning("Analysis3rdParty::OnApplicationPause {0}", e.Message); }
     }
 
     private void _InitializeFirebase()
@@ -367,17 +381,23 @@ public sealed class AnalysisAdjust : AnalyticsCallSink
 
     public static bool isInitAdjust => _isInitAdjust;
 
-    private static long[]? _secret => OperatingSystem.IsIOS() ? GameConfigInfo.Adjust.secretIOS : OperatingSystem.IsAndroid() ? GameConfigInfo.Adjust.secretAOS : null;
+    /// <summary>The build's app token (a setting); empty: the early start does not happen.</summary>
+    public static string ADJUST_APP_TOKEN { get; set; } = string.Empty;
+    /// <summary>The build's app secrets by phone platform (settings): a secret id and four info numbers; none built in.</summary>
+    public static long[]? ADJUST_SECRET_AOS { get; set; }
+    public static long[]? ADJUST_SECRET_IOS { get; set; }
+
+    private static long[]? _secret => OperatingSystem.IsIOS() ? ADJUST_SECRET_IOS : OperatingSystem.IsAndroid() ? ADJUST_SECRET_AOS : null;
 
     private static AnalysisLogRecord? _Record => GameData.instance.analysisLogRecord;
 
     /// <summary>Starts the SDK early with the build's app token, once.</summary>
     public static void Init()
     {
-        if (_isInitAdjust || string.IsNullOrEmpty(GameConfigInfo.Adjust.appToken) || sdk is not { } s) return;
+        if (_isInitAdjust || string.IsNullOrEmpty(ADJUST_APP_TOKEN) || sdk is not { } s) return;
         try
         {
-            s.Start(_Config(GameConfigInfo.Adjust.appToken, null));
+            s.Start(_Config(ADJUST_APP_TOKEN, null));
             if (OperatingSystem.IsIOS()) s.AddSessionCallbackParameter("idfa", s.GetIdfa());
             else s.AddSessionCallbackParameter("ad_id", s.GetAdid());
             s.SendFirstPackages();

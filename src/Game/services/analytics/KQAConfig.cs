@@ -1,14 +1,6 @@
 using Game.Data.Tables;
 namespace Game.Services.Analytics;
 
-/// <summary>Which environment of the publisher analytics the events go to.</summary>
-public enum KQAServerEnvironment
-{
-    DEV = 0,
-    PROD = 1,
-    AUTO = 2,
-}
-
 /// <summary>
 /// The publisher analytics service's configuration: the event endpoint of each environment, the event path, the
 /// multipart boundary and the platform id. The production endpoint is the configured address
@@ -48,7 +40,7 @@ public static class KQAConfig
     }
 
     private static string _kqaEndpoint = string.Empty;
-    private static KQAServerEnvironment _serverEnviroment = KQAServerEnvironment.AUTO;
+    private static AnalysisLogRecord.KQAServerEnvironment _serverEnviroment = AnalysisLogRecord.KQAServerEnvironment.AUTO;
     private static string _kqaGamePath = GameConfigInfo.KQA.GAME_PATH;
 
     public static string _DEV_END_POINT => GameConfigInfo.KQA.devEndPoint.Length > 0 ? GameConfigInfo.KQA.devEndPoint : GameConfigInfo.KQA.endPoint;
@@ -60,22 +52,22 @@ public static class KQAConfig
     /// <summary>Whether the endpoint in force is one a batch can go to (an absolute https address, or http on loopback).</summary>
     public static bool canSend { get; private set; }
     public static string kqaGamePath => _kqaGamePath;
-    public static KQAServerEnvironment serverEnviroment => _serverEnviroment;
+    public static AnalysisLogRecord.KQAServerEnvironment serverEnviroment => _serverEnviroment;
 
     public static string boundaryString => "abc123def456";
 
     /// <summary>Error events; nothing turns them on.</summary>
     public static bool sendErrorEvent => false;
 
-    static KQAConfig() => SetKQAServer(KQAServerEnvironment.AUTO);
+    static KQAConfig() => SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.AUTO);
 
     /// <summary>Production for PROD; the development endpoint for DEV and AUTO.</summary>
-    public static void SetKQAServer(KQAServerEnvironment serverEnviroment)
+    public static void SetKQAServer(AnalysisLogRecord.KQAServerEnvironment serverEnviroment)
     {
         _serverEnviroment = serverEnviroment;
-        _kqaEndpoint = serverEnviroment == KQAServerEnvironment.PROD ? _PROD_END_POINT : _DEV_END_POINT;
+        _kqaEndpoint = serverEnviroment == AnalysisLogRecord.KQAServerEnvironment.PROD ? _PROD_END_POINT : _DEV_END_POINT;
         canSend = KVNServiceSVX.TryServiceAddress(_kqaEndpoint, out _);
-        _kqaGamePath = serverEnviroment == KQAServerEnvironment.PROD ? _PROD_GAME_PATH : _DEV_GAME_PATH;
+        _kqaGamePath = serverEnviroment == AnalysisLogRecord.KQAServerEnvironment.PROD ? _PROD_GAME_PATH : _DEV_GAME_PATH;
     }
 
     public static string GetPlatformID() => GameConfigInfo.KQA.PLATFORM_ID;
