@@ -1,4 +1,5 @@
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
 using T = Game.Contracts.FormulaItemType;
@@ -70,6 +71,60 @@ public sealed class StatPreviewTests : IDisposable
     [InlineData(9)]
     public void The_default_skin_has_no_skin_bonus_at_any_tier(int tier)
         => Assert.Equal(0f, Status.GetSimulateCalculateEquippedSkinBonusOverall(tier));
+
+    // Hero 501 shown in its second skin, which gains a burst-mode slot; the skills of one slot open at tier 3
+    // (DIE: a slot the skin has not, so nothing opens), the skin switch at tier 4, and nothing at tier 7.
+    private static UserCharacterSkin WornSecondSkin(SkillSlotType opening, int wornTier)
+    {
+        var data = GameData.instance;
+        int burst = UserFixture.SkillID(5012, SkillSlotType.SKIN_BURST_MODE);
+        var record = data.heroSkinRecord!.FindSkinInfo(5012)!;
+        if (record.FindSkillSlot(SkillSlotType.SKIN_BURST_MODE) == null)
+        {
+            record.SkillSlotRecords = record.SkillSlotRecords!
+                .Append(new HeroSkinSkillSlotInfo { SlotType = SkillSlotType.SKIN_BURST_MODE, IDs = new[] { burst } }).ToArray();
+            new SkillRecord { Skills = new[] { new SkillRecord.SkillInfo { ID = burst } } }.HandleOnLoadComplete(data.skillRecord);
+        }
+        foreach (var id in record.FindSkillSlot(opening)?.IDs ?? Array.Empty<int>()) data.skillRecord!.FindSkillInfo(id)!.RequireTier = 3;
+        data.globalValueRecord = new GlobalValueRecord();
+        data.globalValueRecord.characterSkinInfo.SkinSwitchRequireTier = 4;
+        var hero = new UserCharacter();
+        hero.Initialize(5011, 5012);
+        var skin = hero.FindCharacterSkin(5012)!;
+        Assert.Same(skin, hero.GetEquippedCharacterSkin());
+        skin.SetTier(wornTier);
+        return skin;
+    }
+
+    public static TheoryData<SkillSlotType, int, int, float> SkinTierRows => new()
+    {
+        // slot whose skills open at tier 3, worn skin tier, previewed tier, bonus over the preview at tier 7
+        { SkillSlotType.SKIN_BURST_MODE, 1, 3, 0.099f },
+        { SkillSlotType.SKIN_SKILL_LINK, 1, 3, 0.0066f },
+        { SkillSlotType.SKILL_2, 1, 3, 0.0017f },         // an ordinary skill counts as one more skill level
+        { SkillSlotType.PASSIVE_1, 1, 3, 0.0017f },
+        { SkillSlotType.DIE, 1, 4, 0.0033f },             // the switch tier, nothing opening there
+        { SkillSlotType.DIE, 4, 4, 0f },                  // already switched: the switch counts once, at 7 as at 4
+        { SkillSlotType.DIE, 1, 3, 0f },
+        { SkillSlotType.SKIN_BURST_MODE, 1, 5, 0f },      // past the opening tier
+    };
+
+    [Theory, MemberData(nameof(SkinTierRows))]
+    public void A_skin_tier_preview_adds_the_skills_that_open_there(SkillSlotType opening, int wornTier, int preview, float gain)
+    {
+        var status = WornSecondSkin(opening, wornTier).status!;
+        float bonus = status.GetSimulateCalculateEquippedSkinBonusOverall(preview);
+        Assert.True(bonus >= UserCharacterSkinStatus.OverallFactor.SKIN);
+        Assert.Equal(gain, bonus - status.GetSimulateCalculateEquippedSkinBonusOverall(7), 4);
+    }
+
+    [Fact]
+    public void An_already_switched_skin_keeps_its_switch_share_in_every_preview()
+    {
+        float plain = WornSecondSkin(SkillSlotType.DIE, 1).status!.GetSimulateCalculateEquippedSkinBonusOverall(7);
+        float switched = WornSecondSkin(SkillSlotType.DIE, 4).status!.GetSimulateCalculateEquippedSkinBonusOverall(7);
+        Assert.Equal(UserCharacterSkinStatus.OverallFactor.SKIN_SWITCH_MODE, switched - plain, 4);
+    }
 
     [Fact]
     public void Hit_points_by_defense_follow_the_wearers_defense_after_the_second_pass()
