@@ -145,7 +145,12 @@ public sealed partial class LobbyManager
         _HandMove(UILayerType.LOBBY_WAVE_BATTLE, nameof(WaveBattleMove), isShowCardList_, popupType_);
         if (popupType_ != WaveBattlePopupType.NONE)
         {
-            UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
+            // the popup layer opens as its own opening asks: at once, over the wave battle
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_WAVE_BATTLE_POPUP)
+            {
+                transitionType = UILayerTransitionType.IMMEDIATELY,
+                prevLayerType = UILayerType.LOBBY_WAVE_BATTLE,
+            });
             _HandMove(UILayerType.LOBBY_WAVE_BATTLE_POPUP, "OpenPopup", popupType_);
         }
         return true;

@@ -33,6 +33,14 @@ public sealed partial class UserPartyMgr
         _ => Game.Data.Tables.MapAreaInfo.CampType.NONE,
     };
 
+    /// <summary>The party type that plays a camp: hero and villain their own, any other camp none.</summary>
+    public static UserPartyType ConvertPartTypeToCampType(Game.Data.Tables.MapAreaInfo.CampType campType_) => campType_ switch
+    {
+        Game.Data.Tables.MapAreaInfo.CampType.HERO => UserPartyType.HERO,
+        Game.Data.Tables.MapAreaInfo.CampType.VILLAIN => UserPartyType.VILLAIN,
+        _ => UserPartyType.NONE,
+    };
+
     public void Initialize(UserBase masterUser)
     {
         this.masterUser = masterUser;

@@ -44,6 +44,14 @@ public sealed class WaveMapInfoTests : IDisposable
 
     private static UserLocal User => UserManager.Instance.localUser!;
 
+    [Fact]
+    public void The_hero_list_over_the_wave_screen_brings_a_lacking_hero_s_preview_back_to_it_with_the_list_out()
+    {
+        var layer = Open();
+        var list = Game.Lobby.LobbyManager.instance.cardListLayer!.characterListLayout!;
+        Assert.Equal(layer.CreateIntParameter(), list.unownedReturnParameter);
+    }
+
     /// <summary>Marks the party's main heroes as having spent their free ticket now, with their retry counts.</summary>
     internal static void SpendTickets(params int[] retryCounts)
     {

@@ -97,4 +97,17 @@ public sealed class PartyIndexTests : IDisposable
         Assert.Equal(new[] { 0 }, Mgr.GetEnoughOverallParty(151).Select(p => p.partyIndex).ToArray());
         Assert.Equal(200, Mgr.GetHighestPartyOverall());
     }
+
+    [Theory]
+    // the party's camp and back: only the hero and villain parties have a camp of their own
+    [InlineData(UserPartyType.HERO, Game.Data.Tables.MapAreaInfo.CampType.HERO, UserPartyType.HERO)]
+    [InlineData(UserPartyType.VILLAIN, Game.Data.Tables.MapAreaInfo.CampType.VILLAIN, UserPartyType.VILLAIN)]
+    [InlineData(UserPartyType.NEUTRAL, Game.Data.Tables.MapAreaInfo.CampType.NONE, UserPartyType.NONE)]
+    [InlineData(UserPartyType.AI_DEFENSE, Game.Data.Tables.MapAreaInfo.CampType.NONE, UserPartyType.NONE)]
+    public void A_party_type_and_its_camp_convert_both_ways(UserPartyType type, Game.Data.Tables.MapAreaInfo.CampType camp, UserPartyType back)
+    {
+        Assert.Equal(camp, UserPartyMgr.ConvertPartTypeToCampType(type));
+        Assert.Equal(back, UserPartyMgr.ConvertPartTypeToCampType(camp));
+        Assert.Equal(UserPartyType.NONE, UserPartyMgr.ConvertPartTypeToCampType(Game.Data.Tables.MapAreaInfo.CampType.COMMON));
+    }
 }

@@ -51,6 +51,8 @@ public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
         var setup = mapInfoBoard?.partySetup;
         SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, setup == null ? null : setup.OnCardListDragStart, setup == null ? null : setup.OnCardListDragEnd,
             setup == null ? null : setup.OnDropSlotAtListView, _CloseCardListEffect);
+        // a hero the player lacks, previewed from the list, comes back here with the list out
+        SideModeLobby.SetUnownedReturnParameter(CreateIntParameter());
         // the list comes in the order of whatever screen sorted it last: here the party's own side, its members first
         if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party)
             _teamList.SortPartyType(party.partyType, true, false, false, false);
