@@ -380,10 +380,11 @@ public sealed class BattleScript : Component
                 return;
         }
         // as the event screens do: the running vision quest's and wave battle's operation go with their starts, and
-        // those starts are refused without it, so their live tables are fetched first (the lobby may not have them yet)
+        // those starts (and a defense battle's, which needs its open schedule) are refused without it, so their live
+        // tables are fetched first (the lobby may not have them yet)
         var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
         void Send() => levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, ops.visionQuestServerID, ops.waveBattleServerID, null, false, null);
-        if (levels.lastSelectedAreaInfo?.levelType is LevelModeType.VISION_QUEST or LevelModeType.WAVE_BATTLE)
+        if (levels.lastSelectedAreaInfo?.levelType is LevelModeType.VISION_QUEST or LevelModeType.WAVE_BATTLE or LevelModeType.DEFENSE_BATTLE)
             ops.RequestServiceOperationDynamicInfo(() =>
             {
                 _ScheduleWaveBattleOffline(levels.lastSelectedAreaInfo);
