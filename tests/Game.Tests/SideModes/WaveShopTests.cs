@@ -201,7 +201,8 @@ public sealed class WaveShopTests : IDisposable
         UILayerLobbyWaveBattlePopup.ClosePopup();
         _f.Frames(5);
         Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
-        Assert.True(_f.RunUntil(() => Asked() == 2, 600));
+        // the list is drawn again when the second answer has arrived, not when the question went out
+        Assert.True(_f.RunUntil(() => Asked() == 2 && _f.Log.Items.Count(n => n.Text.Contains("UILLWBPLayoutTopRank: entries 12", StringComparison.Ordinal)) == 2, 600));
         _f.Frames(5);
         Assert.Contains(list.viewInfos!, v => v.viewObject!.ActiveSelf && v.viewBase!.dataIndex == 0);
     }
