@@ -90,6 +90,17 @@ public sealed class GachaCardTests : IDisposable
         Assert.True(_card.itemAmountLabel.Depth > _card.Sprite_Label_BG!.Depth);
     }
 
+    // a stone's value-type ring frames the stone: a ring off in the card's corner reads as a stray mark
+    [Fact]
+    public void A_stones_value_type_ring_is_centred_on_its_icon_and_as_wide()
+    {
+        _card.SetView(Item(UserItemType.EQUIP_COMMON, 1101, 1), false, true, true, true);
+        var (ring, icon) = (_card.Sprite_ItemIconValorium!, _card.Sprite_ItemIcon!);
+        Assert.True(ring.Object.ActiveSelf);
+        Assert.Equal(icon.Placement.LocalPosition, ring.Placement.LocalPosition);
+        Assert.Equal(icon.Width, Math.Max(ring.Width, ring.Height));
+    }
+
     [Fact]
     public void Without_a_name_both_name_labels_hide_and_without_the_amount_its_plate_goes_too()
     {

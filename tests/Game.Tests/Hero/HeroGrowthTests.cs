@@ -407,6 +407,9 @@ public sealed class HeroTierUpTests
         UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
         lobby.f.Frames(2);
         var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
+        // on the offer the price reads free; without it, the cards the tier asks for
+        var price = page._oneButtonWithGemView!._normalPriceViews[0]!.itemAmountLabel!.Text;
+        Assert.Equal(offered, price == StringRecord.Get(UIUserItemView.FREE_STRING_ID));
         UITouchBlocker.Reset();
         page._oneButtonWithGemView!._normalUpgradeView!.OnClick.Invoke();
         lobby.f.Frames(3);

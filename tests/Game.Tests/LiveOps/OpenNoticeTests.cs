@@ -73,6 +73,25 @@ public sealed class OpenNoticeTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE));
     }
 
+    // a skill the levels unlocked is told once: its unlock card names the level it may reach, so no second card
+    // for the same skill's raised ceiling
+    // an unlock card writes its texts in black, a ceiling card in white: the name is compared without the colours
+    private static readonly System.Text.RegularExpressions.Regex Colours = new(@"\[[0-9A-Fa-f]{6}\]|\[-\]");
+
+    [Fact]
+    public void Each_skill_the_levels_reach_has_one_card_across_the_pages()
+    {
+        var notice = Open(1);
+        var skills = new List<string>();
+        for (int page = 1; page <= Math.Max(1, notice.maxPage); page++)
+        {
+            if (page > 1) notice._OnClickBGView();
+            skills.AddRange(notice.openViews.Where(v => v.Object.ActiveSelf && v.skillObject is { ActiveSelf: true }).Select(v => Colours.Replace(v.skillNameLabel!.Text, "")));
+        }
+        Assert.NotEmpty(skills);
+        Assert.Equal(skills.Distinct().Count(), skills.Count);
+    }
+
     [Fact]
     public void A_change_that_opened_nothing_closes_at_once()
     {

@@ -154,6 +154,20 @@ public sealed class DailyDungeonDayCardTests : IDisposable
         Assert.Equal("03h 07m left", sbb.bindedString);
     }
 
+    // the ranking reward and the replay mark are set with an amount of 0: they name an item, and a "0" under it read
+    // as a count of nothing
+    [Fact]
+    public void An_earlier_days_card_shows_its_ranking_reward_and_replay_mark_without_a_count()
+    {
+        var card = UILLDDAreaView.Make(_holder.Placement, "Day0", 0, 0, 4);
+        card.dataIndex = 0;
+        card.SetTodayIndex(1);
+        card.dailyRankingRewardView!.SetView(Game.User.UserItemType.POINT, (int)Game.User.UserItemPointType.GOLD, 0, 0);
+        Assert.True(card.challengeObject!.Object.ActiveInHierarchy);
+        foreach (var view in new[] { card.dailyRankingRewardView, card.challengeObject })
+            Assert.DoesNotContain(view.Object.GetComponentsInChildren<Engine.Gui.Label>(includeInactive: false), l => l.Object.ActiveInHierarchy && l.Text == "0");
+    }
+
     [Fact]
     public void Only_todays_card_is_the_guides_target_and_the_target_moves_with_the_day()
     {

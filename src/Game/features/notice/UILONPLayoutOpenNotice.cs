@@ -313,7 +313,8 @@ public sealed class UILONPLayoutOpenNotice : UILayoutAbstract
             int level = _GetNoticeSkillLevel(info, type);
             if (level <= 0) continue;
             var skill = skin.skillMgr?.GetUserSkill(type);
-            if (skill == null || skill.baseSkillRecordID == -1 || skill.IsLock() || info.skillMaxLevelList.Contains(skill)) continue;
+            // a skill this change unlocked already has its card, which names the level it may now reach
+            if (skill == null || skill.baseSkillRecordID == -1 || skill.IsLock() || info.skillMaxLevelList.Contains(skill) || info.skillUnlcokList.Contains(skill)) continue;
             _Notice(info.skillMaxLevelList, skill, info.skillLevelUseMaxList, level);
         }
     }

@@ -546,8 +546,12 @@ public sealed class UILLCIPTierUpgradePriceView : Component
             if (_normalPriceViews[i] is { } price)
             {
                 price.SetPrice(entry, family);
-                // the free tier-up of the lesson asks for nothing the player lacks
-                if (free && price.itemAmountLabel != null) price.itemAmountLabel.Color = Color.White;
+                // the free tier-up of the lesson asks for nothing: its price reads free, not the cards it waives
+                if (free && price.itemAmountLabel != null)
+                {
+                    price.SetViewItemAmountLabel(StringRecord.Get(UIUserItemView.FREE_STRING_ID));
+                    price.itemAmountLabel.Color = Color.White;
+                }
             }
         }
         _GemCount = TierUpRules.GemPrice(tierInfo, gemPerSilver);

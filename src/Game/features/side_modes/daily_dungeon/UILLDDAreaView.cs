@@ -52,6 +52,14 @@ public sealed class UILLDDAreaView : UIViewBase
     public int dailyItemIDIndex => _dailyItemIDIndex;
     public string rewardText => _rewardSBB.bindedString;
 
+    private static UIUserItemView _IconOnly(UIUserItemView view_)
+    {
+        view_.itemAmountLabel?.Object.SetActive(false);
+        view_.itemAmountLabel = null;
+        if (view_.itemSprite is { } icon) icon.Placement.LocalPosition = System.Numerics.Vector3.Zero;
+        return view_;
+    }
+
     public static UILLDDAreaView Make(Placement parent_, string name_, float x_, float y_, int depth_)
     {
         var back = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, CARD_WIDTH, CARD_HEIGHT, depth_, LobbyWidgets.Panel);
@@ -64,13 +72,14 @@ public sealed class UILLDDAreaView : UIViewBase
         v.backGroundTexture.Object.SetActive(false);
         v.titleLabel = LobbyWidgets.Label(bp, "Title", string.Empty, 16, LobbyWidgets.Gold, 0, 165, CARD_WIDTH - 10, 40, depth_ + 2, bold: true);
         v.scoreLabel = LobbyWidgets.Label(bp, "Score", string.Empty, 20, LobbyWidgets.Text, 0, 128, CARD_WIDTH - 10, 26, depth_ + 2, bold: true);
-        v.dailyRankingRewardView = SideModeWidgets.ItemCard<UIUserItemView>(bp, "RankingReward", 0, 70, 64, depth_ + 2);
+        // the day's ranking reward and the replay mark name an item, not an amount (both are set with 0): no count
+        v.dailyRankingRewardView = _IconOnly(SideModeWidgets.ItemCard<UIUserItemView>(bp, "RankingReward", 0, 70, 64, depth_ + 2));
         v.dailyRewardObject = LobbyWidgets.Node(bp, "DailyReward", 0, -40);
         v.dailyRewardLabel = LobbyWidgets.Label(v.dailyRewardObject.Placement, "Label", string.Empty, 13, LobbyWidgets.Text, 0, 38, CARD_WIDTH - 8, 20, depth_ + 3);
         for (int i = 0; i < REWARD_VIEW_COUNT; i++)
             v.dailyRewardViews[i] = SideModeWidgets.ItemCard<UIUserItemView>(v.dailyRewardObject.Placement, "Reward" + i, -36 + i * 72, -10, 64, depth_ + 3);
         // an earlier day's replay mark stands in its time box, which holds no time for a day gone by
-        v.challengeObject = SideModeWidgets.ItemCard<UIUserItemView>(bp, "Challenge", 0, -150, 52, depth_ + 5);
+        v.challengeObject = _IconOnly(SideModeWidgets.ItemCard<UIUserItemView>(bp, "Challenge", 0, -150, 52, depth_ + 5));
         v.ramainTimeBG = LobbyWidgets.Sprite(bp, "TimeBack", "white", 0, -150, CARD_WIDTH - 10, 56, depth_ + 4, LobbyWidgets.Dark);
         v.ramainTimeLabel = LobbyWidgets.Label(bp, "RemainTime", string.Empty, 13, LobbyWidgets.Text, 0, -150, CARD_WIDTH - 12, 52, depth_ + 5);
         v.lockObject = LobbyWidgets.Sprite(bp, "Lock", "lockcover", 0, 0, CARD_WIDTH, CARD_HEIGHT, depth_ + 6);

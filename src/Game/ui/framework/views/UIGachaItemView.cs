@@ -103,7 +103,8 @@ public class UIGachaItemView : UIUserItemView
         var icon = LobbyWidgets.Sprite(item.Placement, "Sprite_ItemIcon", "white", 0, 4, 104, 104, 32, type: SpriteType.Simple);
         icon.Atlas = UIData.GetUserItemAtlas();
         var iconTexture = _Texture(item.Placement, "Texture_ItemIcon", 0, 4, 104, 104, 32);
-        var badge = LobbyWidgets.Sprite(item.Placement, "Sprite_ItemIconValorium", "white", 46, 46, 36, 36, 33, type: SpriteType.Simple);
+        // the value-type ring of a stone rings the stone: centred on the icon, in the icon's box
+        var badge = LobbyWidgets.Sprite(item.Placement, "Sprite_ItemIconValorium", "white", 0, 4, 104, 104, 33, type: SpriteType.Simple);
         badge.Atlas = UIData.GetUserItemAtlas();
         badge.Object.SetActive(false);
         var charCard = LobbyWidgets.Node(root.Placement, "CharCard");
