@@ -38,8 +38,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     private TutorialRecord.TutorialInfo? _currentTutorial;
     private TutorialTriggerType _nextTrigger = TutorialTriggerType.NONE;
     private int _skipFrom = -1;
-    // nothing is due before a login answer says which step the player cleared
-    private bool _tutorialCompleteAll = true;
+    private bool _tutorialCompleteAll;
     private TutorialContentsHolder? _currentContents;
     private TutorialCategoryType _currentTutorialCategoryType = TutorialCategoryType.NONE;
     private bool _waitForServerResponse;
@@ -84,7 +83,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     public void Initialize() => _ResetSessionFlags();
 
-    /// <summary>Back to what a fresh run finds: no login answer yet, so nothing is due and no guide is held.</summary>
+    /// <summary>Back to what a fresh run finds: no login answer yet, no step built and no guide held.</summary>
     private void _ResetRun()
     {
         _ResetSessionFlags();
@@ -94,7 +93,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         _executableTutorialList.Clear();
         _currentTutorial = null;
         _nextTrigger = TutorialTriggerType.NONE;
-        _tutorialCompleteAll = true;
+        _tutorialCompleteAll = false;
         _currentContents = null;
         _currentTutorialCategoryType = TutorialCategoryType.NONE;
         _waitForServerResponse = false;
