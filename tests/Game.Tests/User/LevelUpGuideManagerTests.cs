@@ -19,6 +19,7 @@ public sealed class LevelUpGuideManagerTests : IDisposable
     private readonly Dictionary<int, QuestState> _quests = new();
     private int _notices, _specialNotices;
     private readonly IDisposable _questStates;
+    private readonly IDisposable _guideNotices;
 
     public LevelUpGuideManagerTests()
     {
@@ -28,12 +29,13 @@ public sealed class LevelUpGuideManagerTests : IDisposable
         _guides.Initialize();
         _questStates = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.StateOf),
             (int id) => _quests.TryGetValue(id, out var s) && s != QuestState.NONE ? (QuestStateType)(int)s : (QuestStateType?)null));
-        LevelUpGuideManager.onNewGuide = () => _notices++;
-        LevelUpGuideManager.onNewSpecialGuide = () => _specialNotices++;
+        // the notices the manager hands the notice owner, one a new guide
+        _guideNotices = new ProviderScope().Answer<INotices>((nameof(INotices.GuideWaiting), (bool special) => { if (special) _specialNotices++; else _notices++; }));
     }
 
     public void Dispose()
     {
+        _guideNotices.Dispose();
         _questStates.Dispose();
         ResetRegistry.ResetAll();
         _fx.Dispose();
