@@ -330,11 +330,29 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     // ---- story progress ----
 
-    /// <summary>Whether the furthest cleared story stage of either camp is at or past area <paramref name="area_"/>, stage <paramref name="stage_"/>.</summary>
+    /// <summary>
+    /// Whether the story stands at or past area <paramref name="area_"/>, stage <paramref name="stage_"/>: the hero camp's
+    /// last clear, carried on by the villain camp's when that reached a further area, or a further stage number in any area.
+    /// </summary>
     public bool IsStoryMissionClear(int area_, int stage_)
     {
         if (Game.User.UserManager.Instance.localUser is not { } user) return false;
-        var (area, stage) = user.GetFurthestClearedStory();
+        int area = 0, stage = 0;
+        if (user.GetLastClearScenarioInfo(out var heroArea, out var heroStage, Data.Tables.MapAreaInfo.CampType.HERO))
+        {
+            // a cleared entry the table no longer describes is taken as far on
+            area = heroArea?.areaNumber ?? 99;
+            stage = heroStage?.stageNumber ?? 99;
+        }
+        if (user.GetLastClearScenarioInfo(out var villainArea, out var villainStage, Data.Tables.MapAreaInfo.CampType.VILLAIN) && villainArea != null)
+        {
+            if (villainArea.areaNumber > area)
+            {
+                area = villainArea.areaNumber;
+                stage = villainStage?.stageNumber ?? 0;
+            }
+            else if (villainStage != null && villainStage.stageNumber > stage) stage = villainStage.stageNumber;
+        }
         return area > area_ || (area >= area_ && stage >= stage_);
     }
 
