@@ -316,5 +316,7 @@ public sealed class MissionResultTests
         Assert.Equal(rewards, Popup.dispatchResult.shownRewardCount);
         Assert.Equal(scrolls, view.ContentReachesBeyond(Engine.Gui.ScrollSide.Right, 0));
         Assert.False(view.ContentReachesBeyond(Engine.Gui.ScrollSide.Left, 0));
+        // the receive-all caption is the string table's
+        Assert.Equal(S(UILLBMLayoutDispatchResult.RECEIVE_ALL_TEXT), Popup.dispatchResult._receiveAllButton!.GetComponentsInChildren<Engine.Gui.Label>(true)[0].Text);
     }
 }

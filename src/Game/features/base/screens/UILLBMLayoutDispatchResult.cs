@@ -130,6 +130,7 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
     private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
 
     public const int GREAT_SUCCESS_TEXT = 8140174, SUCCESS_TEXT = 8140175, FAILURE_TEXT = 8140176, EXCELLENT_COUNT = 8140190;
+    public const int RECEIVE_ALL_TEXT = 8192070;
     public const int RETRY_TITLE = 9400814, RETRY_TEXT = 8140169, UI_NEW_CHARACTER = 72, CARDS = 5, REWARD_CLIP_WIDTH = 860;
     public const string HERO_CARD_TEMPLATE = "Assets/GameResources/UI/Views/Result/ResultHeroCard.prefab";
 
@@ -190,7 +191,7 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
         _rewardItemGrid.Pivot = Pivot.Center;
         _rewardPageLable = BaseWidgets.Text(panel, "Page", 0, -210, 160, 30, 3, 20, bold: true);
         _receiveAllButton = LobbyWidgets.Node(panel, "ReceiveAll", 300, -220);
-        (_receiveAllClickEvent, _) = BaseWidgets.Button(_receiveAllButton.Placement, "Button", 0, 0, 220, 50, 3, _OnClickReceiveAll, "Receive all");
+        (_receiveAllClickEvent, _) = BaseWidgets.Button(_receiveAllButton.Placement, "Button", 0, 0, 220, 50, 3, _OnClickReceiveAll, StringRecord.Get(RECEIVE_ALL_TEXT));
     }
 
     public void ResetData(DispatchSlot dispatchSlot)
