@@ -297,6 +297,40 @@ public sealed class MissionResultTests
         Assert.Equal(0, result.shownRewardCount);
     }
 
+    [Fact]
+    public void Closing_the_last_result_of_a_finished_dispatch_offers_to_send_the_heroes_again_and_its_close_goes_back_to_the_missions()
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        using var loop = new LoopbackSession();
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+        var slot = Model.dispatchHandler[0]!;
+        var hero = UserManager.Instance.localUser!.GetUserCharacterList()![0];
+        Model.dispatchHandler.ResetFromServer(BaseTables.Run(0, 101, ServerTime.utcNow.AddHours(-10), hero.heroServerID));
+        screens.Frames(3);
+        loop.Answer("{\"ErrorCode\":0,\"TotalSuccessCount\":1,\"TotalExcellentCount\":0,\"NeedToDeleteSocket\":true,\"UptTime\":" + At(ServerTime.utcNow)
+            + ",\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":100}]}}");
+        Layer.OpenDispatchMissionPopup();
+        screens.Frames(3);
+        Popup.selectDispatchMission!._HandleOnClickMissionSlot(0);
+        Assert.True(screens.lobby.f.RunUntil(() => Popup.dispatchResult is { isActive: true }));
+        Assert.Equal(DispatchSlotState.READY, slot.state);
+
+        screens.Settle();
+        Popup.dispatchResult!._OnClose();
+        screens.Frames(2);
+        var ask = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+        Assert.Equal(S(UILLBMLayoutDispatchResult.RETRY_TEXT), ask.description);
+        Assert.Equal(S(UILLBMLayoutDispatchResult.RETRY_TITLE), ask.title);
+        // no slot has stacks left: the close sends nothing more, and the mission selection is where the player stands
+        ask.messageBoxLayout!.ClickSecond();
+        screens.Frames(3);
+        Assert.Null(Popup.dispatchResult.slot);
+        Assert.True(Popup.selectDispatchMission.isActive);
+        Assert.Single(loop.Server.Calls, c => c.Path.Contains("EndDispatch"));
+        Assert.DoesNotContain(loop.Server.Calls, c => c.Path.Contains("BeginDispatch"));
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(9, true)]
