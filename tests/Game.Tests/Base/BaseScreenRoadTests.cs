@@ -332,6 +332,18 @@ public sealed class MissionResultTests
     }
 
     [Theory]
+    [InlineData(-1)]
+    [InlineData(99999999)]
+    public void A_mission_row_without_a_name_in_the_string_table_shows_what_the_table_gives_and_no_made_up_title(int nameID)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        var view = UIBaseDispatchMissionListView.Build(new Engine.SceneObject("Rows").Placement, "Row", 0, 0, 3, _ => { });
+        view.SetView(new Game.Data.Tables.BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 101, NameStringID = nameID });
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(nameID), view._missionTitleLabel!.Text);
+        Assert.DoesNotContain("Mission", view._missionTitleLabel.Text);
+    }
+
+    [Theory]
     [InlineData(3, false)]
     [InlineData(9, true)]
     public void A_row_of_rewards_longer_than_the_panel_starts_at_its_first_card_and_scrolls(int rewards, bool scrolls)

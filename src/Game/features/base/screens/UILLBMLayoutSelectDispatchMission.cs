@@ -399,8 +399,7 @@ public sealed class UIBaseDispatchMissionListView : UIViewBase
             _missionTexture.TexturePath = UILLBMLayoutSelectDispatchMember.MissionTexturePath(missionInfo.missionTextureID);
             BaseTexts.Show(_missionTexture, _missionTexture.TexturePath != null);
         }
-        string title = missionInfo.nameStringID >= 0 ? StringRecord.Get(missionInfo.nameStringID) : string.Empty;
-        BaseTexts.Set(_missionTitleLabel, title.Length > 0 ? title : "Mission " + missionInfo.id);
+        BaseTexts.Set(_missionTitleLabel, StringRecord.Get(missionInfo.nameStringID));
         var sbb = _timeSBB;
         UIData.GetTimeString(ref sbb, TimeSpan.FromSeconds(DispatchSlot.GetDispatchRequireTime(missionInfo.id)));
         BaseTexts.Set(_timeLabel, sbb);
