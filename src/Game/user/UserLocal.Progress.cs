@@ -118,21 +118,6 @@ public sealed partial class UserLocal
         EngineLog.Info($"UserLocal: story counted as cleared up to {areaNumber}-{stageNumber}");
     }
 
-    /// <summary>The furthest cleared story stage over both camps, as area and stage numbers; (0, 0) when none.</summary>
-    public (int area, int stage) GetFurthestClearedStory()
-    {
-        var hero = _FurthestCleared(MapAreaInfo.CampType.HERO);
-        var villain = _FurthestCleared(MapAreaInfo.CampType.VILLAIN);
-        return villain.area > hero.area || (villain.area == hero.area && villain.stage > hero.stage) ? villain : hero;
-    }
-
-    private (int area, int stage) _FurthestCleared(MapAreaInfo.CampType camp)
-    {
-        if (!GetLastClearScenarioInfo(out var area, out var stage, camp)) return (0, 0);
-        // a cleared entry the table no longer describes is taken as far on
-        return (area?.areaNumber ?? 99, stage?.stageNumber ?? 99);
-    }
-
     /// <summary>The co-op area clears of the login; a repeated (area, difficulty) keeps its first entry.</summary>
     internal void _ResetFromServer(ProtocolGame.IFScenarioScoreInfo?[]? infos)
     {

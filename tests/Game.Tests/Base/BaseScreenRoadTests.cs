@@ -206,29 +206,40 @@ public sealed class ProductRewardTests
 
 public sealed class DispatchLevelUpTests
 {
+    private static string At(DateTime t) => "\"" + t.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ") + "\"";
+
     [Theory]
+    // a repeated dispatch keeps its heroes out after the collection; one that ended brings them home first
     [InlineData(1, false, true)]
+    [InlineData(1, true, true)]
     [InlineData(0, false, false)]
-    [InlineData(1, true, false)]
-    public void A_hero_still_out_whose_card_gained_a_level_is_presented_levelled_up_with_its_own_overall(int levelsGained, bool dispatchEnded, bool opens)
+    [InlineData(0, true, false)]
+    public void A_hero_whose_collection_raised_its_level_is_presented_levelled_up_and_the_overalls_follow(int levelsGained, bool dispatchEnded, bool opens)
     {
         using var screens = new BaseScreens((int)FacilityType.MISSION);
+        using var loop = new LoopbackSession();
         Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
         var slot = Model.dispatchHandler[0]!;
-        var hero = UserManager.Instance.localUser!.GetUserCharacterList()!.First(h => h.level > 1);
+        var user = UserManager.Instance.localUser!;
+        var hero = user.GetUserCharacterList()!.First(h => h.level > 1 && h.level < 50);
+        int from = hero.level;
         Model.dispatchHandler.ResetFromServer(BaseTables.Run(0, 101, ServerTime.utcNow.AddHours(-10), hero.heroServerID));
+        screens.Frames(3);
+        loop.Answer("{\"ErrorCode\":0,\"TotalSuccessCount\":1,\"TotalExcellentCount\":0,\"NeedToDeleteSocket\":" + (dispatchEnded ? "true" : "false")
+            + ",\"UptTime\":" + At(ServerTime.utcNow) + ",\"Infos\":[{\"CharIndex\":" + hero.heroRecordID + ",\"Level\":" + (from + levelsGained) + ",\"Exp\":0}]}");
         Layer.OpenDispatchMissionPopup();
         screens.Frames(3);
-        // a repeated dispatch keeps its heroes out after the collection; one that ended brings them home
-        slot._OnEndDispatch(new Ulmo.Shared.Protocol.Building.SA_EndDispatch { TotalSuccessCount = 1, NeedToDeleteSocket = dispatchEnded, UptTime = ServerTime.utcNow }, null);
-        slot.rewards.characterRewards.Add(new LevelReward.CharacterReward { heroID = hero.heroRecordID, addExp = 10, heroOrignLevel = hero.level - levelsGained });
-        Popup.dispatchResult!.ResetData(slot);
+        user.charactersTotalOverall = -1;
+        Popup.selectDispatchMission!._HandleOnClickMissionSlot(0);
+        Assert.True(screens.lobby.f.RunUntil(() => Popup.dispatchResult is { isActive: true }));
+        Assert.Equal(from + levelsGained, hero.level);
         Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.CHARACTER_LVUP));
         if (!opens) return;
         var shown = Assert.IsType<Game.Features.Hero.UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP)).layoutCharacterLvUp!.characterLvUpInfoes[0];
         Assert.Same(hero, shown.userCharacter);
-        Assert.Equal(hero.level - 1, shown.startLevel);
+        Assert.Equal(from, shown.startLevel);
         Assert.False(shown.overallOnParty);
+        Assert.NotEqual(-1, user.charactersTotalOverall);
     }
 }
 
@@ -284,5 +295,74 @@ public sealed class MissionResultTests
         result.ResetData(slot);
         Assert.False(result._rewardPanel!.ActiveSelf);
         Assert.Equal(0, result.shownRewardCount);
+    }
+
+    [Fact]
+    public void Closing_the_last_result_of_a_finished_dispatch_offers_to_send_the_heroes_again_and_its_close_goes_back_to_the_missions()
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        using var loop = new LoopbackSession();
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+        var slot = Model.dispatchHandler[0]!;
+        var hero = UserManager.Instance.localUser!.GetUserCharacterList()![0];
+        Model.dispatchHandler.ResetFromServer(BaseTables.Run(0, 101, ServerTime.utcNow.AddHours(-10), hero.heroServerID));
+        screens.Frames(3);
+        loop.Answer("{\"ErrorCode\":0,\"TotalSuccessCount\":1,\"TotalExcellentCount\":0,\"NeedToDeleteSocket\":true,\"UptTime\":" + At(ServerTime.utcNow)
+            + ",\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":100}]}}");
+        Layer.OpenDispatchMissionPopup();
+        screens.Frames(3);
+        Popup.selectDispatchMission!._HandleOnClickMissionSlot(0);
+        Assert.True(screens.lobby.f.RunUntil(() => Popup.dispatchResult is { isActive: true }));
+        Assert.Equal(DispatchSlotState.READY, slot.state);
+
+        screens.Settle();
+        Popup.dispatchResult!._OnClose();
+        screens.Frames(2);
+        var ask = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+        Assert.Equal(S(UILLBMLayoutDispatchResult.RETRY_TEXT), ask.description);
+        Assert.Equal(S(UILLBMLayoutDispatchResult.RETRY_TITLE), ask.title);
+        // no slot has stacks left: the close sends nothing more, and the mission selection is where the player stands
+        ask.messageBoxLayout!.ClickSecond();
+        screens.Frames(3);
+        Assert.Null(Popup.dispatchResult.slot);
+        Assert.True(Popup.selectDispatchMission.isActive);
+        Assert.Single(loop.Server.Calls, c => c.Path.Contains("EndDispatch"));
+        Assert.DoesNotContain(loop.Server.Calls, c => c.Path.Contains("BeginDispatch"));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(99999999)]
+    public void A_mission_row_without_a_name_in_the_string_table_shows_what_the_table_gives_and_no_made_up_title(int nameID)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        var view = UIBaseDispatchMissionListView.Build(new Engine.SceneObject("Rows").Placement, "Row", 0, 0, 3, _ => { });
+        view.SetView(new Game.Data.Tables.BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 101, NameStringID = nameID });
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(nameID), view._missionTitleLabel!.Text);
+        Assert.DoesNotContain("Mission", view._missionTitleLabel.Text);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(9, true)]
+    public void A_row_of_rewards_longer_than_the_panel_starts_at_its_first_card_and_scrolls(int rewards, bool scrolls)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+        var slot = Model.dispatchHandler[0]!;
+        Layer.OpenDispatchMissionPopup();
+        screens.Frames(2);
+        slot.result = DispatchResultType.SUCCESS;
+        slot.rewards.itemRewards.Clear();
+        for (int i = 0; i < rewards; i++) slot.rewards.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, 10 + i, 1, 0, RewardOriginType.NONE));
+        Popup.OpenDispatchResult(slot);
+        screens.Frames(2);
+        var view = Popup.dispatchResult!._rewardScrollView!;
+        Assert.Equal(rewards, Popup.dispatchResult.shownRewardCount);
+        Assert.Equal(scrolls, view.ContentReachesBeyond(Engine.Gui.ScrollSide.Right, 0));
+        Assert.False(view.ContentReachesBeyond(Engine.Gui.ScrollSide.Left, 0));
+        // the receive-all caption is the string table's
+        Assert.Equal(S(UILLBMLayoutDispatchResult.RECEIVE_ALL_TEXT), Popup.dispatchResult._receiveAllButton!.GetComponentsInChildren<Engine.Gui.Label>(true)[0].Text);
     }
 }

@@ -35,12 +35,12 @@ public sealed class ResetSumTests : BaseModelCase
 
     public static TheoryData<string, string, string, string> Rows => new()
     {
-        // three buildings, technology count 2, nothing under way; the building rows name no second currency, the
-        // technology rows fill it, and the sum shows in their currency
-        { "built and idle", "", Prices, "GOLD 74, BUILDING_ITEM 6" },
+        // three buildings, technology count 2, nothing under way; the building rows name no second currency, so the
+        // second sum grows from the technology rows while its currency stays unset
+        { "built and idle", "", Prices, "GOLD 74, MAX 6" },
         { "a construction under way counts the next building", "construction", Prices, "GOLD 154, BUILDING_ITEM 11" },
-        { "an upgrade under way counts the next technology step", "upgrade", Prices, "GOLD 79, BUILDING_ITEM 12" },
-        { "no building row with a price", "", TechOnly, "GOLD 4, MAX 0" },
+        { "an upgrade under way counts the next technology step", "upgrade", Prices, "GOLD 79, MAX 12" },
+        { "no building row with a price: the technology rows set no currency", "", TechOnly, "MAX 4, MAX 0" },
     };
 
     [Theory, MemberData(nameof(Rows))]

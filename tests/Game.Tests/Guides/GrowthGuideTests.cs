@@ -109,6 +109,28 @@ public sealed class GrowthGuideTests : IDisposable
     }
 
     [Fact]
+    public void The_tier_page_lists_every_hero_whose_level_reaches_its_tier_even_when_the_tier_asks_no_items()
+    {
+        var guide = Open();
+        var tier = (UILLGrowthCharacterTierGrade)guide.GetPage(GuideType.CHARACTER_TIER_GRADE)!;
+        var data = Game.Data.Tables.GameData.instance;
+        var shipped = data.tierRecord;
+        var heroes = Game.User.UserManager.Instance.localUser!.GetUserCharacterList()!;
+        // every tier the heroes stand at goes on to a next one, asks a level of 2 and no items; the top tier has no next
+        int top = heroes.Max(h => h.tier) + 1;
+        var table = new Game.Data.Tables.TierRecord { Infos = Enumerable.Range(1, top).Select(t => new Game.Data.Tables.TierRecord.Info { CharacterTier = t, RequireLevel = 2 }).ToArray() };
+        table.HandleOnLoadComplete(null);
+        try
+        {
+            data.tierRecord = table;
+            tier.GetData();
+            Assert.Equal(heroes.Where(h => h.level >= 2).ToArray(), tier.tierUpgradeCharacterList.ToArray());
+            Assert.NotEmpty(tier.tierUpgradeCharacterList);
+        }
+        finally { data.tierRecord = shipped; }
+    }
+
+    [Fact]
     public void A_list_page_without_heroes_shows_its_none_label()
     {
         var guide = Open();

@@ -32,6 +32,28 @@ public sealed class RecommendMenuManagerTests
         Assert.Equal(["scenario HERO"], fx.moves.calls);
     }
 
+    [Theory]
+    [InlineData(UserPartyType.HERO, "scenario HERO")]
+    [InlineData(UserPartyType.VILLAIN, "scenario VILLAIN")]
+    // a neutral party plays no camp of its own: the story opens where the player last was
+    [InlineData(UserPartyType.NEUTRAL, "scenario VILLAIN")]
+    public void The_story_opens_in_the_current_partys_camp_else_in_the_last_story_camp(UserPartyType party, string expected)
+    {
+        using var fx = new RecommendFixture(conditionGold: 0);
+        var data = GameData.instance;
+        var config = data.gameConfigRecord;
+        data.gameConfigRecord = new GameConfigRecord();
+        data.gameConfigRecord.Root.PartyMax = 3;
+        user.partyMgr!.UnInitialize();
+        user.partyMgr.Initialize(user);
+        user.partyMgr.ResetFromServer((int)party * UserPartyMgr.GAP_PARTY_BY_PARTY_TYPE, (IEnumerable<Ulmo.Shared.Protocol.Party.Info?>?)null);
+        data.gameConfigRecord = config;
+        Assert.Equal(party, user.partyMgr.currentParty?.partyType);
+        user.lastScenarioCampType = MapAreaInfo.CampType.VILLAIN;
+        manager.MoveLocation(Kind.MAIN_SCENARIO);
+        Assert.Equal([expected], fx.moves.calls);
+    }
+
     public static TheoryData<int, Kind[]> ShowCounts => new()
     {
         { 3, [Kind.DEFENSE_BATTLE, Kind.REAL_PVP, Kind.SIMULATION_BATTLE] },

@@ -263,7 +263,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     public void Guides_the_player_logged_in_with_raise_no_notice_and_a_later_one_does()
     {
         int notices = 0;
-        LevelUpGuideManager.onNewSpecialGuide = () => notices++;
+        using var waiting = new ProviderScope().Answer<INotices>((nameof(INotices.GuideWaiting), (bool special) => { if (special) notices++; }));
         ReachLobby();
         Assert.False(LevelUpGuideManager.instance.skipNotice);
         Assert.Equal(0, notices);
@@ -284,7 +284,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     public void A_new_normal_guide_is_not_announced_over_the_assignment_screen_and_counts_as_seen()
     {
         int notices = 0;
-        LevelUpGuideManager.onNewGuide = () => notices++;
+        using var waiting = new ProviderScope().Answer<INotices>((nameof(INotices.GuideWaiting), (bool special) => { if (!special) notices++; }));
         ReachLobby();
         var guides = LevelUpGuideManager.instance;
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_ASSIGNMENT);

@@ -40,6 +40,8 @@ public sealed class NoticeInBattleTests : IDisposable
     private void Battle(LevelModeType mode, bool multiplay, LevelLogicStateType state)
     {
         _f.StartRootObject();
+        // a player past the first-run steps, whom no tutorial holds notices back from
+        Game.Features.Tutorial.TutorialManager.instance.isTutorialCompleteAll = true;
         var levels = LevelManager.instance;
         Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
         _logic.mode = mode;

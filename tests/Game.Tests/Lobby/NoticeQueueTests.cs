@@ -248,6 +248,16 @@ public sealed class NoticeQueueTests : IDisposable
         Assert.False(view.isShow);
     }
 
+    [Theory]
+    [InlineData(false, NoticeType.GUIDE_NEW)]
+    [InlineData(true, NoticeType.SPECIAL_GUIDE_NEW)]
+    public void A_waiting_guide_puts_its_new_guide_notice_in_the_queue(bool special, NoticeType expected)
+    {
+        ((INotices)Hub).GuideWaiting(special);
+        Assert.Equal(1, Hub.noticeQueue!.Count);
+        Assert.True(Hub.noticeQueue.Contains(expected));
+    }
+
     [Fact]
     public void The_move_button_runs_the_notice_move_and_clears_the_view()
     {

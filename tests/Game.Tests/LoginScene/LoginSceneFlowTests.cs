@@ -276,10 +276,13 @@ public sealed class LoginSceneRuleTests
                 _ => stored,
             };
             if (text != null) KeyValueStore.Default.SetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, text);
+            // a player past the first-run steps
+            Game.Features.Tutorial.TutorialManager.instance.isTutorialCompleteAll = true;
             Assert.Equal(expected, Scene._CheckDailyNoticeShow());
         }
         finally
         {
+            Game.Features.Tutorial.TutorialManager.instance.isTutorialCompleteAll = false;
             KeyValueStore.ResetDefault();
             EnginePaths.DataRoot = previous;
             try { Directory.Delete(dir, true); } catch (IOException) { }

@@ -102,6 +102,43 @@ public sealed class TutorialContentsTests : IDisposable
         if (started != null) Assert.Equal(started, holder.currentEvent!.Name);
     }
 
+    [Theory]
+    // the layer up when the guide's closing event starts; whether the event waits on it
+    [InlineData(null, false)]
+    [InlineData(Game.UI.Framework.UILayerType.POPUP_MESSAGE_0, false)]
+    [InlineData(Game.UI.Framework.UILayerType.TOAST_POPUP, true)]
+    public void The_closing_guide_event_waits_only_on_a_toast_and_closes_it_at_its_hide_time(Game.UI.Framework.UILayerType? shown, bool waits)
+    {
+        var ui = Game.UI.Framework.UIManager.Instance;
+        if (shown is { } layer) ui.ActivateUILayer(new Game.UI.Framework.UILayerDataBase(layer) { transitionType = Game.UI.Framework.UILayerTransitionType.IMMEDIATELY });
+        _f.Frames(2);
+        Play(Events(Event("Done", "TutorialEventGuideComplete", "\"_hideMessage\": true, \"_hideTime\": 1.0")));
+        _f.Frames(3);
+        Assert.Equal(!waits, _ends.Count == 1);
+        if (!waits) return;
+        Assert.True(_f.RunUntil(() => _ends.Count == 1, 300));
+        Assert.False(ui.IsUILayerActive(Game.UI.Framework.UILayerType.TOAST_POPUP));
+    }
+
+    [Theory]
+    // whether the guide's quest is already done; the saved words and the quest record after the end is recorded
+    [InlineData(false, -1, -1, true)]
+    [InlineData(true, 5, 7, false)]
+    public void Recording_a_guides_end_clears_and_saves_its_words_only_when_its_quest_was_not_done(bool done, int word2, int word3, bool recorded)
+    {
+        PlayGuide(Game.UI.Framework.Tutorial.TutorialType.MISSION_FIRST_REWARD);
+        var words = Game.Net.ClientDataWithServerManager.Instance;
+        words.SetClientData2(5);
+        words.SetClientData3(7);
+        var cleared = new List<int>();
+        using (new ProviderScope().Answer<Game.Contracts.IQuestProgress>(
+                   (nameof(Game.Contracts.IQuestProgress.IsCompleteTutorialGameGuidQusetBySpecialGuideID), (int _) => done),
+                   (nameof(Game.Contracts.IQuestProgress.HandleOnClearSpecialGuide), (int id) => cleared.Add(id))))
+            Manager.RecordCurrentSpecialGuideCleared(true);
+        Assert.Equal((word2, word3), (words.GetClientData2(), words.GetClientData3()));
+        Assert.Equal(recorded ? new[] { Manager.currentSpecialGuideID } : Array.Empty<int>(), cleared);
+    }
+
     [Fact]
     public void The_get_character_event_shows_the_hero_counts_it_as_collected_and_ends_once_the_popup_is_closed()
     {

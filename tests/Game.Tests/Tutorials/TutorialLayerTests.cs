@@ -122,6 +122,31 @@ public sealed class TutorialLayerTests : IDisposable
     }
 
     [Fact]
+    public void Hiding_a_battle_message_takes_the_contents_layout_down_with_it_in_the_first_battle_too()
+    {
+        var layer = Open();
+        TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NEWBIE;
+        Game.Battle.Level.LevelManager.instance.PrepareLevelLogic(new BattleLogic());
+        layer.ShowIngameDescription(8123310, 0, false, true, false, 0, null);
+        Assert.True(layer.tutorialContentsLayout!.isActive);
+        layer.HideIngameDescription();
+        Assert.False(layer.tutorialContentsLayout.isActive);
+        Assert.False(layer.ingameMessageGuideLayout!.isActive);
+    }
+
+    [Fact]
+    public void The_skip_question_stands_a_hundred_above_the_biggest_depth_the_layer_counts_from()
+    {
+        var layer = Open();
+        int pivot = UIManager.Instance.biggestDepth;
+        layer.RefreshBiggestDepth();
+        Assert.Equal(pivot + UILayerTutorial.SKIP_QUESTION_DEPTH_OFFSET, layer.skipQuestionLayout!.panel!.Depth);
+        layer.ShowSkipQuestion();
+        Assert.Equal(pivot + UILayerTutorial.SKIP_QUESTION_DEPTH_OFFSET, layer.skipQuestionLayout.panel!.Depth);
+        layer.HideSkipQuestion();
+    }
+
+    [Fact]
     public void A_message_with_an_exposure_time_closes_itself_without_completing_its_event()
     {
         var layer = Open();
@@ -174,18 +199,25 @@ public sealed class TutorialLayerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true)]
-    // a cut-scene whose layers have not come up yet keeps the back key all the same
-    [InlineData(true, false)]
-    public void While_a_cut_scene_plays_the_back_key_is_the_cut_scenes_and_not_the_tutorials(bool cutScene, bool asks)
+    [InlineData(false, true, true)]
+    // a cut scene whose skip layer has not come up leaves the key to the tutorial
+    [InlineData(true, true, true)]
+    // before the forced guides are done the first run's back key asks nothing, in a battle too
+    [InlineData(false, false, false)]
+    public void The_first_runs_back_key_asks_the_skip_question_once_the_forced_guides_are_done(bool cutScene, bool forcedDone, bool asks)
     {
         var layer = Open();
         TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NEWBIE;
         Game.Battle.Level.LevelManager.instance.PrepareLevelLogic(new BattleLogic());
         var cutScenes = Game.Battle.Presentation.Dialogue.CutSceneManager.instance;
         if (cutScene) cutScenes.cutSceneResourceID = 1101001;
+        Manager.completedForcedSpecialGuide = forcedDone;
         try { layer.HandleOnBackSpace(); }
-        finally { cutScenes.cutSceneResourceID = -1; }
+        finally
+        {
+            cutScenes.cutSceneResourceID = -1;
+            Manager.completedForcedSpecialGuide = true;
+        }
         Assert.Equal(asks, layer.skipQuestionLayout!.isActive);
         if (asks) layer.HideSkipQuestion();
     }

@@ -57,8 +57,9 @@ public sealed class TutorialManagerTests : IDisposable
 
         Game.App.ResetRegistry.ResetAll();
 
-        // a later run in the same process starts as a fresh program does: nothing due until its own login answer
-        Assert.True(Manager.isTutorialCompleteAll);
+        // a later run in the same process starts as a fresh program does: no step built until its own login answer,
+        // and not yet counted as all complete
+        Assert.False(Manager.isTutorialCompleteAll);
         Assert.Empty(Manager.executableTutorials);
         Assert.False(Manager.canFreeTierUp);
         Assert.Equal(-1, Manager.GetPlayingTutorialID());

@@ -19,6 +19,7 @@ public sealed class LevelUpGuideManagerTests : IDisposable
     private readonly Dictionary<int, QuestState> _quests = new();
     private int _notices, _specialNotices;
     private readonly IDisposable _questStates;
+    private readonly IDisposable _guideNotices;
 
     public LevelUpGuideManagerTests()
     {
@@ -28,12 +29,13 @@ public sealed class LevelUpGuideManagerTests : IDisposable
         _guides.Initialize();
         _questStates = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.StateOf),
             (int id) => _quests.TryGetValue(id, out var s) && s != QuestState.NONE ? (QuestStateType)(int)s : (QuestStateType?)null));
-        LevelUpGuideManager.onNewGuide = () => _notices++;
-        LevelUpGuideManager.onNewSpecialGuide = () => _specialNotices++;
+        // the notices the manager hands the notice owner, one a new guide
+        _guideNotices = new ProviderScope().Answer<INotices>((nameof(INotices.GuideWaiting), (bool special) => { if (special) _specialNotices++; else _notices++; }));
     }
 
     public void Dispose()
     {
+        _guideNotices.Dispose();
         _questStates.Dispose();
         ResetRegistry.ResetAll();
         _fx.Dispose();
@@ -316,18 +318,33 @@ public sealed class LevelUpGuideManagerTests : IDisposable
         => "{\"ID\":" + id + ",\"CategoryType\":\"NORMAL_GUIDE_CHARACTER\",\"Condition\":{\"Type\":\"CLEAR_STORY_MISSION\",\"Params\":[" + area + "," + stage + "]}}";
 
     [Fact]
-    public void The_story_point_takes_a_villain_stage_only_within_the_furthest_area()
+    public void A_villain_stage_further_on_raises_the_story_point_even_from_a_lower_area()
     {
-        // the hero camp stands at 3-1; the villain camp finished area 2, whose last stage is 5
+        // the hero camp stands at 3-1; the villain camp finished area 2, whose last stage is 5: the point is 3-5
         User.InsertCleardStageGrade(MapAreaInfo.CampType.HERO, 103, 103001, 1);
         for (int stage = 1; stage <= 5; stage++) User.InsertCleardStageGrade(MapAreaInfo.CampType.VILLAIN, 102, 102000 + stage, 1);
-        Table(string.Join(",", Story(1, 3, 1), Story(2, 3, 2)));
+        Table(string.Join(",", Story(1, 3, 1), Story(2, 3, 5), Story(3, 3, 6)));
         _guides.UpdateGuideData(false);
-        Assert.Equal((1, 2), (Heroes.currentIndex, Heroes.recordInfo!.id));
+        Assert.Equal((2, 3), (Heroes.currentIndex, Heroes.recordInfo!.id));
+    }
 
-        // the villain camp reaching 3-4 carries the point on within area 3
-        for (int stage = 1; stage <= 4; stage++) User.InsertCleardStageGrade(MapAreaInfo.CampType.VILLAIN, 103, 103000 + stage, 1);
-        _guides.UpdateGuideData(false);
-        Assert.Equal(2, Heroes.currentIndex);
+    [Fact]
+    public void A_cover_listed_for_several_heroes_counts_for_each_of_them()
+    {
+        var owned = User.heroRecordIDToCharacterDic!.Values.ToArray();
+        var (first, later) = (owned[0], owned[^1]);
+        var covers = new CoverItemRecord
+        {
+            BaseInfo = new CoverItemRecord.CoverBaseInfo { SellCoverAmount = 1, MaximumCount = 99, RequireCombineCountLv = new[] { 1, 2, 5, 5, 5 } },
+            Infos = new[] { new CoverItemRecord.CoverInfo { ID = 70001, ExclusiveHeroID = new[] { first.heroRecordID, later.heroRecordID }, Options = [] } },
+        };
+        covers.HandleOnLoadComplete(null);
+        covers.HandleOnLoadCompleteAllRecords();
+        GameData.instance.coverItemRecord = covers;
+        foreach (var c in User.inventory!.coverEtor.ToArray()) User.inventory.RemoveCover(c.coverRecordID);
+        Assert.Null(_guides._FindHasCoverCharacter());
+        User.inventory.ResetFromServer(new Ulmo.Shared.Protocol.Cover.CoverInfo { CoverIndex = 70001, Level = 1, CoverCount = 3 });
+        // both heroes qualify by the one cover; the later one in the walk is the one returned
+        Assert.Same(later, _guides._FindHasCoverCharacter());
     }
 }

@@ -66,8 +66,10 @@ public sealed class ScenarioProgressTests : IDisposable
     [InlineData(new[] { 11001, 11002, 11003, 11004, 11005, 12001 }, new int[0], 1, 9, true)]
     [InlineData(new[] { 11001, 11002, 11003, 11004, 11005, 12001 }, new int[0], 2, 2, false)]
     [InlineData(new[] { 11001 }, new[] { 21001, 21002, 21003, 21004 }, 1, 4, true)]
-    // the further camp is taken whole: villain 1-5 beside hero 2-1 says nothing of 2-5
-    [InlineData(new[] { 11001, 11002, 11003, 11004, 11005, 12001 }, new[] { 21001, 21002, 21003, 21004, 21005 }, 2, 5, false)]
+    // a villain stage number past the hero's raises the stage within the hero's area, even from a lower area:
+    // villain 1-5 beside hero 2-1 reads as 2-5
+    [InlineData(new[] { 11001, 11002, 11003, 11004, 11005, 12001 }, new[] { 21001, 21002, 21003, 21004, 21005 }, 2, 5, true)]
+    [InlineData(new[] { 11001, 11002, 11003, 11004, 11005, 12001 }, new[] { 21001, 21002, 21003, 21004, 21005 }, 3, 1, false)]
     public void A_story_mission_counts_as_cleared_when_the_furthest_clear_of_either_camp_reaches_it(int[] hero, int[] villain, int area, int stage, bool cleared)
     {
         foreach (var id in hero) Local.InsertCleardStageGrade(C.HERO, id / 1000, id, 1);
@@ -82,7 +84,8 @@ public sealed class ScenarioProgressTests : IDisposable
         Assert.True(Local.IsClearedStage(C.HERO, 11, 11004));
         Assert.False(Local.IsClearedStage(C.HERO, 11, 11005));
         Assert.False(Local.IsClearedStage(C.VILLAIN, 21, 21001));
-        Assert.Equal((1, 4), Local.GetFurthestClearedStory());
+        Assert.True(Game.Features.Tutorial.TutorialManager.instance.IsStoryMissionClear(1, 4));
+        Assert.False(Game.Features.Tutorial.TutorialManager.instance.IsStoryMissionClear(1, 5));
     }
 
     public static TheoryData<int[], C, int, int, bool> Playable => new()

@@ -192,10 +192,7 @@ public sealed partial class LevelUpGuideManager
                 _task._lastClearStoryAreaNumber = villainArea.areaNumber;
                 _task._lastClearStoryStageNumber = villainStage?.stageNumber ?? 0;
             }
-            // a villain stage further on counts only within the same area: a lower area's stage number says
-            // nothing about how far the hero camp's area got
-            else if (villainArea.areaNumber == _task._lastClearStoryAreaNumber && villainStage != null
-                     && villainStage.stageNumber > _task._lastClearStoryStageNumber)
+            else if (villainStage != null && villainStage.stageNumber > _task._lastClearStoryStageNumber)
                 _task._lastClearStoryStageNumber = villainStage.stageNumber;
         }
     }
@@ -365,20 +362,26 @@ public sealed partial class LevelUpGuideManager
         return true;
     }
 
-    /// <summary>The last owned hero with an owned cover of its own that is not at its top level and can be combined now.</summary>
+    /// <summary>
+    /// The last owned hero for which the cover table lists a cover that is owned, not at its top level and can be
+    /// combined now; a cover listed for several heroes counts for each of them.
+    /// </summary>
     public UserCharacter? _FindHasCoverCharacter()
     {
         var user = localUserSource();
         if (user?.heroRecordIDToCharacterDic is not { } heroes || user.inventory is not { } inventory) return null;
+        if (GameData.instance.coverItemRecord is not { } table) return null;
         UserCharacter? found = null;
         foreach (var hero in heroes.Values)
-            foreach (var cover in inventory.coverEtor)
-                if (cover.coverInfo is { } info && info.FindExclusiveHeroIDByIndex(0) == hero.heroRecordID
-                    && cover.IsHasCover() && !cover.IsMaxLevel() && cover.IsCanCombine())
+        {
+            if (table.FindCoverListByHeroID(hero.heroRecordID) is not { } covers) continue;
+            foreach (var info in covers)
+                if (inventory.GetCoverItmeInfoByRecordID(info.id) is { } cover && cover.IsHasCover() && !cover.IsMaxLevel() && cover.IsCanCombine())
                 {
                     found = hero;
                     break;
                 }
+        }
         return found;
     }
 }

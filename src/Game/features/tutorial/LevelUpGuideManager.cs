@@ -32,8 +32,6 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         instance.skipNotice = false;
         recommendGuideSource = null;
         isCategoryUnlocked = DefaultIsCategoryUnlocked;
-        onNewGuide = static () => { };
-        onNewSpecialGuide = static () => { };
     });
 
     /// <summary>One guide of a category as the player stands: its entry, progress and lock.</summary>
@@ -85,12 +83,6 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
     [Seam("features/tutorial", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<LevelUpGuideCategoryType, bool> isCategoryUnlocked { get; set; } = DefaultIsCategoryUnlocked;
 
-    /// <summary>Raised where the new-guide notices are queued; the notice owner installs them.</summary>
-
-    [Seam("features/tutorial", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action onNewGuide { get; set; } = static () => { };
-    [Seam("features/tutorial", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action onNewSpecialGuide { get; set; } = static () => { };
 
     private static bool _IsLayerActive(UILayerType type) => UIManager.HasInstance && UIManager.Instance.IsUILayerActive(type);
 
@@ -180,7 +172,6 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
             // the player looking at the assignments already sees the new guide
             if (!_IsLayerActive(UILayerType.LOBBY_ASSIGNMENT))
             {
-                onNewGuide();
                 _notices.GuideWaiting(false);
             }
             newGuide = false;
@@ -216,7 +207,6 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         _specailGuideTempData.Clear();
         if (added && !skipNotice && !_IsLayerActive(UILayerType.LOBBY_SPECIAL_ASSIGNMENT))
         {
-            onNewSpecialGuide();
             _notices.GuideWaiting(true);
         }
         skipNotice = false;

@@ -398,14 +398,11 @@ public sealed class RecommendMenuManager : Singleton<RecommendMenuManager>
         if (info.GetQuestData() is { info: not null } quest) m.QuestMove(quest);
     }
 
-    /// <summary>The camp of the current party; the last story camp when the party has none.</summary>
+    /// <summary>The camp of the current party; the last story camp when the party has none (a neutral party included).</summary>
     private static MapAreaInfo.CampType _ScenarioCamp()
     {
         var user = localUserSource();
-        var partyType = user?.partyMgr?.currentParty?.partyType ?? UserPartyType.NONE;
-        var camp = partyType is UserPartyType.HERO ? MapAreaInfo.CampType.HERO
-            : partyType is UserPartyType.VILLAIN ? MapAreaInfo.CampType.VILLAIN
-            : partyType is UserPartyType.NEUTRAL ? MapAreaInfo.CampType.COMMON : MapAreaInfo.CampType.NONE;
+        var camp = UserPartyMgr.ConvertPartTypeToCampType(user?.partyMgr?.currentParty?.partyType ?? UserPartyType.NONE);
         return camp == MapAreaInfo.CampType.NONE ? user?.lastScenarioCampType ?? MapAreaInfo.CampType.HERO : camp;
     }
 

@@ -155,18 +155,11 @@ public sealed class TutorialEventGuideComplete : TutorialEventAbstract
         _endTime = Time.Now + _hideTime;
     }
 
-    // the fading text stands on a toast or a message popup; the guide ends when it is gone, or at the latest at its hide time
-    private static bool _TextShowing() => IsLayerActive(UILayerType.TOAST_POPUP) || IsLayerActive(UILayerType.POPUP_MESSAGE_0)
-        || IsLayerActive(UILayerType.POPUP_MESSAGE_1) || IsLayerActive(UILayerType.POPUP_MESSAGE_2);
-
+    // only a toast holds the guide back, and only until its hide time, when the toast is closed
     protected override void _OnUpdate()
     {
-        if (!_TextShowing()) HandleOnComplete();
-        else if (Time.Now > _endTime)
-        {
-            if (IsLayerActive(UILayerType.TOAST_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.TOAST_POPUP, true);
-            else HandleOnComplete();
-        }
+        if (!IsLayerActive(UILayerType.TOAST_POPUP)) HandleOnComplete();
+        else if (Time.Now > _endTime) UIManager.Instance.DeactivateUILayer(UILayerType.TOAST_POPUP, true);
     }
 }
 

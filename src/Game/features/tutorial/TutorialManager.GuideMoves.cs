@@ -12,7 +12,6 @@ namespace Game.Features.Tutorial;
 // Where the move button of a lobby guide message takes the player, through the lobby's moves.
 public sealed partial class TutorialManager
 {
-    public const int SOUND_MOVE = 60;
 
     /// <summary>
     /// In the lobby the move happens at once; from a battle the lobby is told which screen to open on its return and
@@ -22,7 +21,6 @@ public sealed partial class TutorialManager
     {
         if (type == TutorialEventMoveType.NONE) return;
         var m = _lobbyMoves;
-        AudioFacade.instance.Play(SOUND_MOVE);
         var guides = LevelUpGuideManager.instance;
         if (!SceneManager.instance.IsGameScene())
         {

@@ -101,16 +101,27 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>
-    /// Records the running special guide as done on the quest side unless it already is; with <paramref name="save"/>
-    /// the saved progress words are cleared on the server too.
+    /// Records the running special guide as done on the quest side unless it already is. With <paramref name="save"/>
+    /// (the end of a guide) the saved progress words are cleared and saved only when it was not done yet; without it
+    /// (an event that starts the end) they are cleared whatever, and not saved.
     /// </summary>
     internal void RecordCurrentSpecialGuideCleared(bool save)
     {
+        if (save)
+        {
+            // a guide already done on the quest side has nothing more to record or save
+            if (_quests.IsCompleteTutorialGameGuidQusetBySpecialGuideID(_currentSpecialGuideID)) return;
+            _quests.HandleOnClearSpecialGuide(_currentSpecialGuideID);
+            var saved = ClientDataWithServerManager.Instance;
+            saved.SetClientData2(-1);
+            saved.SetClientData3(-1);
+            saved.SaveToServer();
+            return;
+        }
         if (!_quests.IsCompleteTutorialGameGuidQusetBySpecialGuideID(_currentSpecialGuideID)) _quests.HandleOnClearSpecialGuide(_currentSpecialGuideID);
         var words = ClientDataWithServerManager.Instance;
         words.SetClientData2(-1);
         words.SetClientData3(-1);
-        if (save) words.SaveToServer();
     }
 
     /// <summary>Saves how far a saved special guide got (client data words 2 and 3).</summary>

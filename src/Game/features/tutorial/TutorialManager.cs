@@ -38,8 +38,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     private TutorialRecord.TutorialInfo? _currentTutorial;
     private TutorialTriggerType _nextTrigger = TutorialTriggerType.NONE;
     private int _skipFrom = -1;
-    // nothing is due before a login answer says which step the player cleared
-    private bool _tutorialCompleteAll = true;
+    private bool _tutorialCompleteAll;
     private TutorialContentsHolder? _currentContents;
     private TutorialCategoryType _currentTutorialCategoryType = TutorialCategoryType.NONE;
     private bool _waitForServerResponse;
@@ -84,7 +83,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     public void Initialize() => _ResetSessionFlags();
 
-    /// <summary>Back to what a fresh run finds: no login answer yet, so nothing is due and no guide is held.</summary>
+    /// <summary>Back to what a fresh run finds: no login answer yet, no step built and no guide held.</summary>
     private void _ResetRun()
     {
         _ResetSessionFlags();
@@ -94,7 +93,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         _executableTutorialList.Clear();
         _currentTutorial = null;
         _nextTrigger = TutorialTriggerType.NONE;
-        _tutorialCompleteAll = true;
+        _tutorialCompleteAll = false;
         _currentContents = null;
         _currentTutorialCategoryType = TutorialCategoryType.NONE;
         _waitForServerResponse = false;
@@ -331,11 +330,29 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     // ---- story progress ----
 
-    /// <summary>Whether the furthest cleared story stage of either camp is at or past area <paramref name="area_"/>, stage <paramref name="stage_"/>.</summary>
+    /// <summary>
+    /// Whether the story stands at or past area <paramref name="area_"/>, stage <paramref name="stage_"/>: the hero camp's
+    /// last clear, carried on by the villain camp's when that reached a further area, or a further stage number in any area.
+    /// </summary>
     public bool IsStoryMissionClear(int area_, int stage_)
     {
         if (Game.User.UserManager.Instance.localUser is not { } user) return false;
-        var (area, stage) = user.GetFurthestClearedStory();
+        int area = 0, stage = 0;
+        if (user.GetLastClearScenarioInfo(out var heroArea, out var heroStage, Data.Tables.MapAreaInfo.CampType.HERO))
+        {
+            // a cleared entry the table no longer describes is taken as far on
+            area = heroArea?.areaNumber ?? 99;
+            stage = heroStage?.stageNumber ?? 99;
+        }
+        if (user.GetLastClearScenarioInfo(out var villainArea, out var villainStage, Data.Tables.MapAreaInfo.CampType.VILLAIN) && villainArea != null)
+        {
+            if (villainArea.areaNumber > area)
+            {
+                area = villainArea.areaNumber;
+                stage = villainStage?.stageNumber ?? 0;
+            }
+            else if (villainStage != null && villainStage.stageNumber > stage) stage = villainStage.stageNumber;
+        }
         return area > area_ || (area >= area_ && stage >= stage_);
     }
 

@@ -328,7 +328,7 @@ public sealed class UILLGrowthCharacterTierGrade : UILLGrowthGuidePage
     public override void GetData()
     {
         tierUpgradeCharacterList.Clear();
-        tierUpgradeCharacterList.AddRange(Heroes(static h => UserCharacterGrowUpUtil.CanGrowUpTier(h, false)));
+        tierUpgradeCharacterList.AddRange(Heroes(static h => h.IsCanUpTier()));
     }
 
     protected override void _BindLists(bool on)

@@ -54,6 +54,8 @@ public sealed class UILayerTutorial : UILayerAbstract
         => _TicketGuideActive() ? (0, pivot + 150) : _GuideActive(TutorialType.SKIN_BUY) ? (5, pivot + 200) : (0, pivot);
 
     public const int SKIP_QUESTION_DEPTH_OFFSET = 100;
+    // the biggest depth the layer last stood above: every depth of the layer and its layouts is counted from it
+    private int _depthPivot;
 
     // ---- life ----
 
@@ -107,7 +109,8 @@ public sealed class UILayerTutorial : UILayerAbstract
         ApplyLayoutDepth(lobbyMessageGuideLayout, pivot);
         ApplyLayoutDepth(ingameMessageGuideLayout, pivot);
         ApplyLayoutDepth(attributeLayout, pivot);
-        if (skipQuestionLayout?.panel is { } question) question.Depth = depth + SKIP_QUESTION_DEPTH_OFFSET;
+        _depthPivot = pivot;
+        if (skipQuestionLayout?.panel is { } question) question.Depth = pivot + SKIP_QUESTION_DEPTH_OFFSET;
         if (tutorialEndLayout?.panel is { } end) end.Depth = depth;
     }
 
@@ -125,23 +128,17 @@ public sealed class UILayerTutorial : UILayerAbstract
     protected override void _OnBackSpace()
     {
         var manager = TutorialManager.instance;
-        // a cut-scene's back key is its skip layer's, also before that layer has come up
-        if (Battle.Presentation.Dialogue.CutSceneManager.instance.IsPlayCutScene())
+        // a cut scene's back key is its skip layer's, once that layer and its layout are there
+        if (Battle.Presentation.Dialogue.CutSceneManager.instance.IsPlayCutScene()
+            && UIManager.Instance.GetUILayer(UILayerType.CUT_SCENE_SKIP) is { } skip && skip.FindTopLayout() is { } top)
         {
-            if (UIManager.Instance.GetUILayer(UILayerType.CUT_SCENE_SKIP) is { } skip && skip.IsActive() && skip.FindTopLayout() is { } top)
-                top.HandleOnBackSpace();
+            top.HandleOnBackSpace();
             return;
         }
         switch (manager.currentTutorialCategoryType)
         {
             case TutorialCategoryType.NEWBIE:
-                // in a new player's first battle, whose back key the root object hands here, the question comes as well:
-                // it holds the game as a pause menu would and offers the way out
-                bool battle = Battle.Level.LevelManager.instance.levelLogic != null;
-                if (skipQuestionLayout == null) break;
-                // the open question closes on the back key, as its own layout answers it
-                if (skipQuestionLayout.isActive) { if (battle) HideSkipQuestion(); }
-                else if (manager.IsCompletedForcedSpecialGuide() || battle) ShowSkipQuestion();
+                if (manager.IsCompletedForcedSpecialGuide() && skipQuestionLayout is { isActive: false }) ShowSkipQuestion();
                 break;
             case TutorialCategoryType.GUIDE:
                 if (manager.IsCompletedForcedSpecialGuide() && Battle.Level.LevelManager.instance.levelLogic != null && !_inputBlocked
@@ -182,12 +179,7 @@ public sealed class UILayerTutorial : UILayerAbstract
     {
         _inputBlocked = false;
         tutorialBlockerLayout?.DeActivate(true);
-        // between the first battle's lessons the Skip stays, so its question can be asked at any time of the battle;
-        // the layout keeps no touch area and no background then
-        if (TutorialManager.instance is { currentTutorialCategoryType: TutorialCategoryType.NEWBIE, isPlaying: true }
-            && Battle.Level.LevelManager.instance.levelLogic != null && tutorialContentsLayout != null)
-            tutorialContentsLayout.SetData(false, false, false, 0f, null);
-        else tutorialContentsLayout?.DeActivate(true);
+        tutorialContentsLayout?.DeActivate(true);
         ingameMessageGuideLayout?.DeActivate(true);
         _logFlag = false;
     }
@@ -245,7 +237,7 @@ public sealed class UILayerTutorial : UILayerAbstract
     {
         if (skipQuestionLayout == null) return;
         skipQuestionLayout.Activate();
-        if (panel != null && skipQuestionLayout.panel is { } question) question.Depth = panel.Depth + SKIP_QUESTION_DEPTH_OFFSET;
+        if (skipQuestionLayout.panel is { } question) question.Depth = _depthPivot + SKIP_QUESTION_DEPTH_OFFSET;
     }
 
     public void HideSkipQuestion()

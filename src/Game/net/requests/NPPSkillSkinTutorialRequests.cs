@@ -219,9 +219,9 @@ public static class NPPTutorialCompleteTutorial
     /// <summary>The step one report completed and the step it skipped from; its answer advances and books exactly these.</summary>
     private sealed record SentStep(int _completeTutorialID, int _skipTutorialID);
 
-    public static void Request(int tutorialID_, int skipFromTutorialID_, Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    public static void Request(int tutorialID, int skipFromTutorialID, Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var sent = new SentStep(tutorialID_, skipFromTutorialID_);
+        var sent = new SentStep(tutorialID, skipFromTutorialID);
         Send<Tutorial.SA_CompleteTutorial, Tutorial.CQ_CompleteTutorial>(URL, new() { TutorialID = sent._completeTutorialID, SkipTutorialID = sent._skipTutorialID }, () => new(), answer =>
         {
             if (!Accept(answer, "NPPTutorialCompleteTutorial::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;

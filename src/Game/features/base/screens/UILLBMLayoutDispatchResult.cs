@@ -130,7 +130,8 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
     private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
 
     public const int GREAT_SUCCESS_TEXT = 8140174, SUCCESS_TEXT = 8140175, FAILURE_TEXT = 8140176, EXCELLENT_COUNT = 8140190;
-    public const int RETRY_TITLE = 9400814, RETRY_TEXT = 8140169, UI_NEW_CHARACTER = 72, CARDS = 5;
+    public const int RECEIVE_ALL_TEXT = 8192070;
+    public const int RETRY_TITLE = 9400814, RETRY_TEXT = 8140169, UI_NEW_CHARACTER = 72, CARDS = 5, REWARD_CLIP_WIDTH = 860;
     public const string HERO_CARD_TEMPLATE = "Assets/GameResources/UI/Views/Result/ResultHeroCard.prefab";
 
     public Button? _touchEvent, _receiveAllClickEvent;
@@ -138,6 +139,7 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
     public Sprite? _backgroundBoard, _backgroundL, _backgroundR, _campSideBG;
     public Placement? _successAnchor, _failAnchor, _characterHolder, _backBoardHolder;
     public Grid? _rewardItemGrid;
+    public ScrollView? _rewardScrollView;
     public SceneObject? _rewardPanel, _receiveAllButton, _receiveAllTitleObj;
     public UILGRHero?[] _heroSlots = [];
     public readonly List<UIUserItemView> _rewardItemViewList = new(CARDS);
@@ -183,12 +185,13 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
             _heroSlots[i] = card.GetComponent<UILGRHero>();
         }
         _rewardPanel = LobbyWidgets.Node(panel, "Rewards", 0, -110);
-        _rewardItemGrid = LobbyWidgets.Node(_rewardPanel.Placement, "Grid").AddComponent<Grid>();
+        _rewardScrollView = LobbyWidgets.ClipScroll(_rewardPanel.Placement, "Scroll", 0, 0, REWARD_CLIP_WIDTH, 130, 1, masterLayer, ScrollMovement.Horizontal, Pivot.Center);
+        _rewardItemGrid = LobbyWidgets.Node(_rewardScrollView.Object.Placement, "Grid").AddComponent<Grid>();
         _rewardItemGrid.CellWidth = 116;
         _rewardItemGrid.Pivot = Pivot.Center;
         _rewardPageLable = BaseWidgets.Text(panel, "Page", 0, -210, 160, 30, 3, 20, bold: true);
         _receiveAllButton = LobbyWidgets.Node(panel, "ReceiveAll", 300, -220);
-        (_receiveAllClickEvent, _) = BaseWidgets.Button(_receiveAllButton.Placement, "Button", 0, 0, 220, 50, 3, _OnClickReceiveAll, "Receive all");
+        (_receiveAllClickEvent, _) = BaseWidgets.Button(_receiveAllButton.Placement, "Button", 0, 0, 220, 50, 3, _OnClickReceiveAll, StringRecord.Get(RECEIVE_ALL_TEXT));
     }
 
     public void ResetData(DispatchSlot dispatchSlot)
@@ -199,15 +202,16 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
     }
 
     /// <summary>
-    /// The heroes still out on the slot whose card counted a level gained are presented levelled up, each with its
-    /// own overall. A collection that ended the dispatch leaves the slot without heroes, so nothing opens.
+    /// The heroes whose card counted a level gained are presented levelled up, and the user's overalls follow.
+    /// The heroes are paired with the cards from the list the cards were built from: a collection that ends the
+    /// dispatch has already emptied the slot's positions, and walking those would leave that level gain untold.
     /// </summary>
     private void _OpenLevelUp(DispatchSlot slot_)
     {
         List<UserCharacter>? heroes = null;
         List<int>? startLevels = null;
         int k = 0;
-        foreach (var hero in slot_.dispatchHeroEnumerator)
+        foreach (var hero in slot_.dispatchCompleteHeroList)
         {
             if (hero == null) continue;
             if (k >= _heroSlots.Length) break;
@@ -266,7 +270,7 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
             card.SetUseTooltip(true);
         }
         for (int i = n; i < _rewardItemViewList.Count; i++) BaseTexts.Show(_rewardItemViewList[i], false);
-        _rewardItemGrid?.Reposition();
+        _RepositionRewards();
         AudioFacade.instance.Play(UI_NEW_CHARACTER);
         EngineLog.Info("UILLBMLayoutDispatchResult: " + s.result + " x" + Math.Max(1, s.resultTotalCount));
     }
@@ -358,6 +362,21 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
         BaseTexts.Show(_rewardPageLable, page);
         if (page) BaseTexts.Set(_rewardPageLable, _sbbRewardPage.Clear().Append(s.resultRepeatCounter).Append('/').Append(p));
         BaseTexts.Show(_receiveAllButton, s.rewardStackCount > 1);
+        _RepositionRewards();
+    }
+
+    /// <summary>
+    /// The cards line up again and the list goes back to its start: a row that fits stands in the middle, a longer
+    /// one starts at its first card and scrolls sideways.
+    /// </summary>
+    private void _RepositionRewards()
+    {
+        _rewardItemGrid?.Reposition();
+        if (_rewardScrollView == null || _rewardItemGrid == null) return;
+        int shown = 0;
+        foreach (var v in _rewardItemViewList) shown += v.Object.ActiveSelf ? 1 : 0;
+        _rewardScrollView.ContentPivot = shown * _rewardItemGrid.CellWidth > REWARD_CLIP_WIDTH ? Pivot.Left : Pivot.Center;
+        _rewardScrollView.ResetPosition();
     }
 
     public string pageText => _rewardPageLable is { } l && l.Object.ActiveSelf ? l.Text : string.Empty;

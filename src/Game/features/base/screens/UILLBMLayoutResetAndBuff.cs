@@ -15,9 +15,9 @@ public readonly record struct BaseSpent(UserItemPointType firstType, int firstAm
 {
     /// <summary>
     /// Every building count up to the built ones (one more while a construction runs) and every technology count
-    /// up to the reached ones (one more while an upgrade of a built component runs), summed per price entry. A sum
-    /// shows the currency of the last building row with that entry; a sum only technology rows fed shows theirs, so
-    /// no amount is ever shown in a currency it was not paid in.
+    /// up to the reached ones (one more while an upgrade of a built component runs), summed per price entry. The
+    /// currencies come from the building rows alone (the last one with that entry): a sum no building row names a
+    /// currency for stays unshown, however much the technology rows add to it.
     /// </summary>
     public static BaseSpent Of(BaseManagement b, BaseBuildingConfigRecord? table)
     {
@@ -45,16 +45,8 @@ public readonly record struct BaseSpent(UserItemPointType firstType, int firstAm
         {
             var prices = table.FindTechRequirePriceInfo(count)?.techRequirePrice;
             if (prices == null) continue;
-            if (prices.Count > 0)
-            {
-                firstAmount += prices[0].value;
-                if (first == UserItemPointType.MAX) first = prices[0].priceType;
-            }
-            if (prices.Count > 1)
-            {
-                secondAmount += prices[1].value;
-                if (second == UserItemPointType.MAX) second = prices[1].priceType;
-            }
+            if (prices.Count > 0) firstAmount += prices[0].value;
+            if (prices.Count > 1) secondAmount += prices[1].value;
         }
         return new(first, firstAmount, second, secondAmount);
     }

@@ -116,7 +116,7 @@ public sealed class UIBaseDispatchMissionView : Component
 {
     public static readonly Color HERO_TEAM_COLOR = new(43, 122, 230, 255), VILLAIN_TEAM_COLOR = new(127, 68, 214, 255), NEUTRAL_TEAM_COLOR = new(77, 90, 110, 255);
     public static readonly Color WAITING_STATE_BG_COLOR = new(178, 188, 205, 255), DISPATCHING_STATE_BG_COLOR = new(38, 44, 62, 255), COMPLETE_STATE_BG_COLOR = new(53, 35, 12, 255);
-    public const int PARTY_HERO = 8193260, PARTY_VILLAIN = 8193270, PARTY_NEUTRAL = 8193280, CANCEL_TITLE = 8140155, CANCEL_TEXT = 8140156;
+    public const int PARTY_HERO = 8193260, PARTY_VILLAIN = 8193270, PARTY_NEUTRAL = 8193280, CANCEL_TITLE = 8140155, CANCEL_TEXT = 8140156, CANCEL_BUTTON_TEXT = 8110020, CLOSE_BUTTON_TEXT = 8191157;
 
     public Sprite? _backGround, _partyBoardSprite;
     public Label? _slotIndex, _partyLabel, _lockConditionLabel, _processTime;
@@ -178,8 +178,8 @@ public sealed class UIBaseDispatchMissionView : Component
         v._dispatchCompleteDeactivate = [locked, ready, away];
         v._dispatchCancelPanel = LobbyWidgets.Node(p, "CancelPanel");
         BaseWidgets.Box(v._dispatchCancelPanel.Placement, "Back", 0, -140, 200, 100, depth + 3);
-        (v._clickDispatchCancel, _) = BaseWidgets.Button(v._dispatchCancelPanel.Placement, "Cancel", 0, -125, 170, 40, depth + 4, v._OnClickDispatchCancel, "Cancel");
-        (v._clickDispatchCancelClose, _) = BaseWidgets.Button(v._dispatchCancelPanel.Placement, "Close", 0, -170, 170, 34, depth + 4, v._OnClickCloseDispatchCancel, "Close");
+        (v._clickDispatchCancel, _) = BaseWidgets.Button(v._dispatchCancelPanel.Placement, "Cancel", 0, -125, 170, 40, depth + 4, v._OnClickDispatchCancel, StringRecord.Get(CANCEL_BUTTON_TEXT));
+        (v._clickDispatchCancelClose, _) = BaseWidgets.Button(v._dispatchCancelPanel.Placement, "Close", 0, -170, 170, 34, depth + 4, v._OnClickCloseDispatchCancel, StringRecord.Get(CLOSE_BUTTON_TEXT));
         return v;
     }
 
@@ -399,8 +399,7 @@ public sealed class UIBaseDispatchMissionListView : UIViewBase
             _missionTexture.TexturePath = UILLBMLayoutSelectDispatchMember.MissionTexturePath(missionInfo.missionTextureID);
             BaseTexts.Show(_missionTexture, _missionTexture.TexturePath != null);
         }
-        string title = missionInfo.nameStringID >= 0 ? StringRecord.Get(missionInfo.nameStringID) : string.Empty;
-        BaseTexts.Set(_missionTitleLabel, title.Length > 0 ? title : "Mission " + missionInfo.id);
+        BaseTexts.Set(_missionTitleLabel, StringRecord.Get(missionInfo.nameStringID));
         var sbb = _timeSBB;
         UIData.GetTimeString(ref sbb, TimeSpan.FromSeconds(DispatchSlot.GetDispatchRequireTime(missionInfo.id)));
         BaseTexts.Set(_timeLabel, sbb);

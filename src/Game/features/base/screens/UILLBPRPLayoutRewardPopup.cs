@@ -47,7 +47,7 @@ public sealed class UILLBPRPLayoutRewardPopup : UILayoutAbstract
         LobbyWidgets.Label(_mailMessageView.Placement, "Notice", StringRecord.Get(8196063), 16, LobbyWidgets.Secondary, -60, 0, 400, 26, 3);
         _mailMessageLabel = BaseWidgets.Text(_mailMessageView.Placement, "Page", 220, 0, 100, 26, 3, 20, bold: true);
         _receiveAllButton = LobbyWidgets.Node(panel, "ReceiveAll", 0, -140);
-        (_receiveAllClick, _) = BaseWidgets.Button(_receiveAllButton.Placement, "Button", 0, 0, 240, 52, 3, _OnClickReceiveAll, "Receive all");
+        (_receiveAllClick, _) = BaseWidgets.Button(_receiveAllButton.Placement, "Button", 0, 0, 240, 52, 3, _OnClickReceiveAll, StringRecord.Get(UILLBMLayoutDispatchResult.RECEIVE_ALL_TEXT));
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer) => backBg?.OnClick.Clear();
