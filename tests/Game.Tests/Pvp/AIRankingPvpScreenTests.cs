@@ -46,6 +46,17 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     private static ProtocolGame.AIPVPBattleUserSummary Opponent(int rank) => new() { Rank = rank, IsNPC = true, NickName = "R" + rank, UserNo = 9000 + rank };
 
     [Fact]
+    public void A_tap_on_the_league_emblem_opens_the_league_info()
+    {
+        Open();
+        UITouchBlocker.Reset();
+        Engine.Gui.IClickHandler emblem = Layer.aiRankingPVPInfoLayout!.userLeagueIconSprite!.Object.GetComponent<Engine.Gui.EventTrigger>()!;
+        emblem.OnClick();
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
+        Assert.Equal(UILayerLobbyAIRankingPVPPopup.ToolTipType.LEAGUE_INFO, Popup.toolTipType);
+    }
+
+    [Fact]
     public void Two_opponents_fill_the_last_two_of_three_cards_and_the_empty_first_card_chooses_nothing()
     {
         Open();
