@@ -332,6 +332,30 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_deck_tab_already_shown_makes_the_deck_give_its_edits_back_when_it_closes()
+    {
+        Open();
+        var defense = Model.GetDefenseParty()!;
+        var first = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+        // back from a hero's screen: the deck reopens keeping its snapshot and edits
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _f.Frames(3);
+        var deck = Popup.defenseDeckLayout!;
+        deck.characterListView[0]!.OnDragStartView!(deck.characterListView[0]!);
+        deck.OnDropCharacterSlot(deck.characterListView[1]!, deck.characterListView[0]!);
+        Popup.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, false);
+        Assert.False(Model.resetTempPartyData);
+        var tabs = Popup.defenseCommonLayout!.menuToggleView;
+        Assert.Equal(UILLARPPLayoutAIRankingDefenseCommon.TAB_CAPTIONS.Select(id => Game.Data.Strings.StringRecord.Get(id)),
+            tabs.Select(t => t!.Object.GetComponentInChildren<Engine.Gui.Label>()!.Text));
+        tabs[(int)UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING]!.OnClick.Invoke();
+        Assert.True(Model.resetTempPartyData);
+        Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
+        tabs[(int)UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY]!.OnClick.Invoke();
+        Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
+    }
+
+    [Fact]
     public void The_reward_table_lists_rank_bands_then_percent_bands_and_the_last_band_reads_from_the_one_before()
     {
         Open();
