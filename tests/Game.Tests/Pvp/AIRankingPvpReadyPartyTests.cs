@@ -86,6 +86,17 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     }
 
     [Fact]
+    public void Opening_the_hero_list_closes_an_open_camp_drop_down_first()
+    {
+        _ready._campSelectDropDownButton!.OnClick.Invoke();
+        Assert.True(_ready._campSelectObj!.ActiveSelf);
+        _ready._openCardListView!.OnClick.Invoke();
+        Assert.True(LobbyHeroList.isShown());
+        Assert.False(_ready._openCampSelectDropDown);
+        Assert.False(_ready._campSelectObj.ActiveSelf);
+    }
+
+    [Fact]
     public void Another_party_chosen_stands_in_the_lobby_in_place_of_the_last()
     {
         int before = _lobby.f.Messages.Count(m => m.Contains("Lobby3DCharacterManager: background", StringComparison.Ordinal));

@@ -46,6 +46,17 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     private static ProtocolGame.AIPVPBattleUserSummary Opponent(int rank) => new() { Rank = rank, IsNPC = true, NickName = "R" + rank, UserNo = 9000 + rank };
 
     [Fact]
+    public void A_tap_on_the_league_emblem_opens_the_league_info()
+    {
+        Open();
+        UITouchBlocker.Reset();
+        Engine.Gui.IClickHandler emblem = Layer.aiRankingPVPInfoLayout!.userLeagueIconSprite!.Object.GetComponent<Engine.Gui.EventTrigger>()!;
+        emblem.OnClick();
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
+        Assert.Equal(UILayerLobbyAIRankingPVPPopup.ToolTipType.LEAGUE_INFO, Popup.toolTipType);
+    }
+
+    [Fact]
     public void Two_opponents_fill_the_last_two_of_three_cards_and_the_empty_first_card_chooses_nothing()
     {
         Open();
@@ -318,6 +329,30 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.Equal(6, ids.Length);
         Assert.Equal(new long[] { 0, 0 }, ids[4..]);
         Assert.Null(Model.tempUserPartyData);
+    }
+
+    [Fact]
+    public void A_tap_on_the_deck_tab_already_shown_makes_the_deck_give_its_edits_back_when_it_closes()
+    {
+        Open();
+        var defense = Model.GetDefenseParty()!;
+        var first = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+        // back from a hero's screen: the deck reopens keeping its snapshot and edits
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _f.Frames(3);
+        var deck = Popup.defenseDeckLayout!;
+        deck.characterListView[0]!.OnDragStartView!(deck.characterListView[0]!);
+        deck.OnDropCharacterSlot(deck.characterListView[1]!, deck.characterListView[0]!);
+        Popup.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, false);
+        Assert.False(Model.resetTempPartyData);
+        var tabs = Popup.defenseCommonLayout!.menuToggleView;
+        Assert.Equal(UILLARPPLayoutAIRankingDefenseCommon.TAB_CAPTIONS.Select(id => Game.Data.Strings.StringRecord.Get(id)),
+            tabs.Select(t => t!.Object.GetComponentInChildren<Engine.Gui.Label>()!.Text));
+        tabs[(int)UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING]!.OnClick.Invoke();
+        Assert.True(Model.resetTempPartyData);
+        Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
+        tabs[(int)UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY]!.OnClick.Invoke();
+        Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
     }
 
     [Fact]

@@ -98,6 +98,23 @@ public sealed class AIRankingSeasonRewardTests : IDisposable
         if (view.gradeIcon!.Object.ActiveSelf) Assert.Equal("icon_league_0" + target, view.gradeIcon.SpriteName);
     }
 
+    [Theory]
+    // the last band reads from the band before it only when that one is a percent band too: a rank band's bound is a
+    // place, and "below top 90 %" built from place 90 would be wrong
+    [InlineData(3, 4, 9200354, 80)]
+    [InlineData(3, 3, 9200351, 80)]
+    [InlineData(1, 2, 9200351, 100)]
+    public void The_percent_bands_read_top_or_below_the_band_before(int percentBands, int row, int stringID, int value)
+    {
+        SmallSeason(10, 80);
+        var league = _season.LeagueInfoes![1]!;
+        if (percentBands == 1) league.PercentReward = new AIPVPConfigRecord.SeasonReward?[] { Band(1, 100, 3) };
+        var table = OpenTable(2);
+        var view = table.rowViews[0];
+        table.UpdateRewardView(row, view);
+        Assert.Equal(string.Format(StringRecord.Get(stringID), value), view.rangeLabel!.Text);
+    }
+
     [Fact]
     public void The_league_tabs_stand_from_the_table_s_last_league_to_its_first()
     {

@@ -205,6 +205,28 @@ public sealed class PvpInviteLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_regist_retry_after_joining_an_invitation_asks_the_game_server_again_and_then_gives_the_join_up()
+    {
+        ReceiveInvitation();
+        InvitationRelay.confirmPvpInvite(FRIEND);
+        using var match = AcceptOn(_matchPeer);
+        Expect(match, Match.CQ_MatchStartFriend);
+        match.Send(Match.SA_MatchStartFriend, H("00 00 00 00"));
+        Heard("PVPInviteConfirm");
+        match.Send(Match.SN_MatchCompleteSyn, Array.Empty<byte>());
+        Expect(match, Match.CN_MatchCompleteAck);
+        match.Send(Match.SN_MatchComplete, MatchComplete(_playPeer.Port));
+        using var play = AcceptOn(_playPeer);
+        Expect(play, Play.NN_EnterRoom);
+        // joining sent no request of its own; the retry sends the practice one, whose answer cannot serve a join
+        Assert.DoesNotContain(_session.Server.Calls, c => c.Path == "/GameRealPvpPractice/RealPvpPracticeMatchStart");
+        play.Send(Play.SN_RegistRetry, Array.Empty<byte>());
+        Until(() => _fx.Log.Items.Any(n => n.Text.Contains("PvpInviteManager: failed LEVEL_ERROR_DIFFERENT_LEVEL_TYPE")));
+        Assert.Single(_session.Server.Calls, c => c.Path == "/GameRealPvpPractice/RealPvpPracticeMatchStart");
+        Assert.Equal(RealPvpMatchingManager.PvpMatchingType.CONFIRM_FRIEND, Matching.currentMatchingType);
+    }
+
+    [Fact]
     public void A_refusal_either_way_reaches_the_other_side_and_ends_the_exchange()
     {
         SendInvitation();

@@ -168,6 +168,41 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
     }
 
+    [Theory]
+    [InlineData("the list opened")]
+    [InlineData("a slot emptied")]
+    public void The_defense_party_setup_sorts_the_hero_list_for_its_party_s_camp(string how)
+    {
+        ReachLobby();
+        var layer = Open<UILayerLobbyDefenseBattle>(UILayerType.LOBBY_DEFENSE_BATTLE);
+        layer.EnterMission(0);
+        _f!.Frames(3);
+        var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
+        var other = party.partyType == UserPartyType.HERO ? UserPartyType.VILLAIN : UserPartyType.HERO;
+        var list = ContractRegistry.Get<Game.Contracts.ITeamList>();
+        if (Game.Lobby.LobbyManager.instance.IsShowCharacterList()) Game.Lobby.LobbyManager.instance.HideCharacterList();
+        _f.Frames(2);
+        list.SortPartyType(other, false, false, false, false);
+        if (how == "the list opened") layer.mapInfoBoard!.OpenCardList();
+        else layer.mapInfoBoard!.OnSuccessPartyChange(party.partyIndex);
+        Assert.Equal(party.partyType, list.currentShowPartyType);
+        Assert.True(Game.Features.Team.UITeamController.Instance._partyPriority);
+    }
+
+    [Fact]
+    public void The_item_limit_question_of_a_defense_start_leads_back_to_the_party_setup()
+    {
+        ReachLobby();
+        var layer = Open<UILayerLobbyDefenseBattle>(UILayerType.LOBBY_DEFENSE_BATTLE);
+        layer.EnterMission(0);
+        _f!.Frames(3);
+        PopupMessageManager.HideAll();
+        // the offline account holds more than some limits allow
+        layer.mapInfoBoard!._startButtonView!.OnClick();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 300));
+        Assert.Equal(layer.CreateIntParameter(UILayerLobbyDefenseBattle.UIState.ENTER_MISSION, false), Game.Features.Rewards.UILayerItemLimitPopup.intParameter);
+    }
+
     [Fact]
     public void A_start_after_the_defense_event_closed_says_the_battle_is_over_and_sends_nothing()
     {

@@ -77,12 +77,12 @@ public sealed class SimulationScreenTests : IDisposable
             box.SetView(box.areaInfo, box.stageInfo, 0);
             Assert.False(box.isLock);
             Assert.True(box.isLoading);
-            Assert.Equal(box.lockColor, box.stageNumberLabel!.Color);
+            Assert.All(new[] { box.stageNumberLabel!, box.recommendedOverallLabel!, box.recommendedOverallValueLabel! }, l => Assert.Equal(box.lockColor, l.Color));
             Assert.Equal(box.lockColor, box.mapTypeView!.mapTypeSprite!.Color);
             ready = true;
             _f!.Frames(2);
             Assert.False(box.isLoading);
-            Assert.Equal(box.unLockColor, box.stageNumberLabel.Color);
+            Assert.All(new[] { box.stageNumberLabel!, box.recommendedOverallLabel!, box.recommendedOverallValueLabel! }, l => Assert.Equal(box.unLockColor, l.Color));
             Assert.Equal(box.unLockColor, box.mapTypeView.mapTypeSprite.Color);
         }
         finally

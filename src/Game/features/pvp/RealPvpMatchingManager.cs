@@ -391,11 +391,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         var levels = LevelManager.instance;
         if (levels.requestMatchingCancel) return;
         matchCompleteSyn = false;
-        if (currentMatchingType == PvpMatchingType.CONFIRM_FRIEND)
-        {
-            _Fail(ClientErrorType.LEVEL_ERROR_DIFFERENT_LEVEL_TYPE, -1);
-            return;
-        }
+        // the kind stays: a joined invitation has no request of its own, so the answer to this one ends it as failed
         _SendMatchStartRequest(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, false);
     }
 

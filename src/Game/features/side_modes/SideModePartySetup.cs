@@ -21,6 +21,7 @@ namespace Game.Features.SideModes;
 public sealed class SideModePartySetup
 {
     private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
     public const int PRESET_COUNT = 5;
     public const float TOUCH_LOCK_SECONDS = 0.4f;
 
@@ -295,6 +296,7 @@ public sealed class SideModePartySetup
     {
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
+        SortCardListFor(partyIndex_);
         SideModeLobby.RefreshCharacterList();
         SideModePartyStage.Change3DParty();
         ResetTouchInfo();
@@ -331,6 +333,12 @@ public sealed class SideModePartySetup
 
     public void ResetTouchInfo() => partySlotView?.ResetTouchInfo();
 
+    /// <summary>The party's members first again: a hero taken out or put in moves between the list's blocks.</summary>
+    public static void SortCardListFor(int partyIndex_)
+    {
+        if (_partyMgr?.GetPartyInstance(partyIndex_) is { } party) _teamList.SortPartyType(party.partyType, true, false, false, false);
+    }
+
     public void SetEquipFxAll(bool on_)
     {
         for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++) partySlotView?.SetHighlight(i, on_);
@@ -341,6 +349,9 @@ public sealed class SideModePartySetup
     public void OpenCardList()
     {
         if (SideModeLobby.IsShowCharacterList()) return;
+        // another screen may have left the list sorted for another camp
+        if (_currentParty is { } party && _teamList.currentShowPartyType != party.partyType)
+            _teamList.SortPartyType(party.partyType, true, false, false, false);
         SideModeLobby.ShowCharacterList();
         OpenCardListEffect();
     }

@@ -82,6 +82,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var rp = rank.Placement;
         userLeagueIconSprite = LobbyWidgets.Sprite(rp, "LeagueIcon", "white", -110, 215, 64, 64, 2, LobbyWidgets.Gold, SpriteType.Simple);
         userLeagueIconSprite.AcceptsPointer = true;
+        // the emblem is the league's own way to its info; the small button beside it says so to a new player
+        userLeagueIconSprite.Object.AddComponent<EventTrigger>().OnClicked.Add(() => OnClickLeagueView(myLeagueView));
         // the league's name stops short of its info button
         userLeagueNameLabel = LobbyWidgets.Label(rp, "LeagueName", string.Empty, 20, LobbyWidgets.Gold, 20, 236, 180, 30, 2, bold: true);
         userRankingLabel = LobbyWidgets.Label(rp, "Rank", string.Empty, 28, LobbyWidgets.Text, 40, 204, 200, 36, 2, bold: true);

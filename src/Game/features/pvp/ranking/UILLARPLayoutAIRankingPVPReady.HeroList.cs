@@ -22,14 +22,14 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
 
     private void _BuildHeroList(Placement mp, Sprite?[] slots)
     {
-        slotEdit = new PvpPartySlotEdit(slots.Length, () => _currentParty, () => OpenCardList(false), Refresh,
+        slotEdit = new PvpPartySlotEdit(slots.Length, () => _currentParty, _OnClickOpenCardList, Refresh,
             () => _masterLayer is { } layer ? (layer.uiLayerType, layer.CreateIntParameter()) : null);
         slotEdit.onEdited = static partyIndex => EngineLog.Info("UILLARPLayoutAIRankingPVPReady: party " + partyIndex + " slot changed");
         // a hero lifted out of a main or support slot may go onto the list, so the list comes out for it; the
         // friend's hero cannot leave that way
         for (int i = 0; i < slots.Length; i++)
             if (slots[i] is { } back) slotEdit.AddSlot(back, i, 4, dragStartOpensList: i < (int)UserPartySlotType.FIREND_1, onDragEnd: _OnDragEndCharacterSlot);
-        _openCardListView = LobbyWidgets.Button(mp, "OpenCardList", "button", 200, -200, 120, 44, 3, () => OpenCardList(false), LobbyWidgets.Secondary);
+        _openCardListView = LobbyWidgets.Button(mp, "OpenCardList", "button", 200, -200, 120, 44, 3, _OnClickOpenCardList, LobbyWidgets.Secondary);
         LobbyWidgets.Label(_openCardListView.Placement, "Label", StringRecord.Get(8196023), 16, LobbyWidgets.Dark, 0, 0, 110, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 52, 18, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
         _cardlist_close = LobbyWidgets.Button(mp, "CloseCardList", "button", 200, -200, 120, 44, 5, () => SeamCheck.Required(LobbyHeroList.hide)(), LobbyWidgets.Gold);
@@ -81,6 +81,17 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
     /// Opens the hero list; <paramref name="applyImmediatly"/> puts the 3D party in its edit placement without the
     /// move, for an arrival that should find the list already out.
     /// </summary>
+    // the camp drop-down would stand over the list's edit look, still taking taps meant for the slots
+    private void _OnClickOpenCardList()
+    {
+        if (_openCampSelectDropDown)
+        {
+            _openCampSelectDropDown = false;
+            _RefreshParytTap();
+        }
+        OpenCardList(false);
+    }
+
     public void OpenCardList(bool applyImmediatly)
     {
         if (SeamCheck.Required(LobbyHeroList.isShown)()) return;

@@ -29,19 +29,21 @@ public sealed class UILLARPPLayoutAIRankingDefenseCommon : UILayoutAbstract
         {
             var type = (UILayerLobbyAIRankingPVPPopup.DefenseType)i;
             menuToggleView[i] = LobbyWidgets.Button(p, names[i] + "Tab", "button", -330 + i * 180, 260, 170, 44, 2, () => _OnClickTab(type));
-            LobbyWidgets.Label(menuToggleView[i]!.Placement, "Label", names[i], 18, LobbyWidgets.Dark, 0, 0, 160, 30, 3, bold: true);
+            LobbyWidgets.Label(menuToggleView[i]!.Placement, "Label", StringRecord.Get(TAB_CAPTIONS[i]), 18, LobbyWidgets.Dark, 0, 0, 160, 30, 3, bold: true);
         }
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 410, 260, 60, 44, 2, OnClickCloseView);
         LobbyWidgets.Label(closeView.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 30, 3, bold: true);
     }
 
     public const int SOUND_TAB = 70;
+    // the history's and the deck's tab captions
+    public static readonly int[] TAB_CAPTIONS = { 8196014, 8196147 };
 
     private void _OnClickTab(UILayerLobbyAIRankingPVPPopup.DefenseType type)
     {
-        // leaving the deck by its tab puts the edits back without a question; the tab shown is not opened again,
-        // which would drop the deck's edits the same way
-        if (popupLayer != null && popupLayer.defenseType != type) popupLayer.SetUI(type, true);
+        // leaving the deck by its tab puts the edits back without a question; the tab shown is selected again too:
+        // the history loads afresh, and the deck, already open, keeps its edits but gives them back when it closes
+        popupLayer?.SetUI(type, true);
         AudioFacade.instance.Play(SOUND_TAB);
     }
 

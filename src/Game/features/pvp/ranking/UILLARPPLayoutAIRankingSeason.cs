@@ -181,6 +181,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         view.dataIndex = dataIndex;
         view.SetUserCurrentRange(userCurrnetRankSeasonReward == row);
         if (dataIndex < rankRewardCount) view.SetView(league, null, row, season, null);
+        // the last percent band reads "below" the band before it only when that is a percent band: a rank band's
+        // bound is a place, not a share of the league
         else view.SetView(league, row, null, season, dataIndex == seasonRewardList.Count - 1 && dataIndex > rankRewardCount ? seasonRewardList[dataIndex - 1] : null);
         var (up, down) = GradeOf(dataIndex);
         if (up)

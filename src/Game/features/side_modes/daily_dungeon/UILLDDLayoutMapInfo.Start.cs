@@ -114,7 +114,7 @@ public sealed partial class UILLDDLayoutMapInfo
             LogManager.LogError("UILLDDLayoutMapInfo::_OnClickStartView currentAreaInfo is null or currentStageInfo is null. currentAreaInfo : " + area + ", currentStageInfo : " + stage);
             return;
         }
-        if (SideModeItemLimit.AskIfLimited(area, stage, _CheckLimit))
+        if (SideModeItemLimit.AskIfLimited(area, stage, _CheckLimit, returnParameter_: masterLayer?.CreateIntParameter(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, false)))
         {
             AudioFacade.instance.Play(SOUND_CLICK);
             UILayerWaiting.Hide();

@@ -102,6 +102,8 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
             onAnswer = _OnStartAnswer,
             handleRefusal = _HandleStartRefusal,
             restartAfterRefresh = _RestartAfterRefresh,
+            // a hero screen reached from the item-limit question comes back to this party setup
+            itemLimitParameter = () => _CreateReturnParameter(false),
         };
         _Build();
     }
@@ -252,6 +254,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
         _OnRefresh();
+        SideModePartySetup.SortCardListFor(partyIndex_);
         SideModeLobby.RefreshCharacterList();
         SideModePartyStage.Change3DParty();
         ResetTouchInfo();

@@ -408,15 +408,15 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
     {
         bool looksLocked = isLock || isLoading;
         _SetLabelColor(looksLocked ? lockColor : unLockColor);
-        if (recommendedOverallLabel != null) recommendedOverallLabel.Color = looksLocked ? lockColor : LobbyWidgets.Secondary;
         mapTypeView?.SetMapTypeColor(looksLocked ? lockColor : unLockColor);
         if (back != null) back.Color = looksLocked ? LobbyWidgets.Dark : LobbyWidgets.Panel;
     }
 
-    // the stage number and the overall value share the lock's colour
+    // the stage number, the overall caption and its value share the lock's colour
     private void _SetLabelColor(Color color_)
     {
         if (stageNumberLabel != null) stageNumberLabel.Color = color_;
+        if (recommendedOverallLabel != null) recommendedOverallLabel.Color = color_;
         if (recommendedOverallValueLabel != null) recommendedOverallValueLabel.Color = color_;
     }
 
