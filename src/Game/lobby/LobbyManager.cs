@@ -227,6 +227,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
             case UILayerType.LOBBY_ACHIEVEMENT: _ActiveQuestMove(p); break;
             case UILayerType.LOBBY_ASSIGNMENT: _ActiveGuideMove(); break;
             case UILayerType.LOBBY_SPECIAL_ASSIGNMENT: _ActiveSpecialGuideMove(); break;
+            case UILayerType.LOBBY_USER_INFO_SKILL: ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME); AccountSkillMove(-1); break;
             case UILayerType.LOBBY_BASE_MANAGEMENT: BaseManagementDetailMove(-1); break;
             case UILayerType.LOBBY_BASE_MANAGEMENT_POPUP: _CloseHome(); _ActiveBaseManagementPopupMove(p); break;
             case UILayerType.LOBBY_CHARACTER_INFO: _CloseHome(); _ActiveCharacterInfoMove(p); break;

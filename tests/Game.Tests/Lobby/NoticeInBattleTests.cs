@@ -122,4 +122,27 @@ public sealed class NoticeInBattleTests : IDisposable
         Assert.Contains(NoticeType.SPECIAL_GUIDE_REWARD, shown);
         Assert.Contains(NoticeType.INVITE_GAME_PVP, shown);
     }
+    public static TheoryData<NoticeType, UILayerType> ResultScreenMoves => new()
+    {
+        // the notice tapped on the result screen, the lobby screen that opens when the lobby comes back
+        { NoticeType.ACCOUNT_SKILL_UNLOCK, UILayerType.LOBBY_USER_INFO_SKILL },
+        { NoticeType.GUIDE_REWARD, UILayerType.LOBBY_ASSIGNMENT },
+        { NoticeType.SPECIAL_GUIDE_REWARD, UILayerType.LOBBY_SPECIAL_ASSIGNMENT },
+        { NoticeType.QUEST_REWARD, UILayerType.LOBBY_ACHIEVEMENT },
+    };
+
+    [Theory, MemberData(nameof(ResultScreenMoves))]
+    public void A_quest_queue_notice_tapped_on_the_result_screen_ends_the_battle_and_the_lobby_opens_its_screen(NoticeType type, UILayerType screen)
+    {
+        Battle(LevelModeType.SCENARIO, false, LevelLogicStateType.RESULT);
+        if (type == NoticeType.ACCOUNT_SKILL_UNLOCK) Hub.AddAccountSkill();
+        else Hub.AddQuestNotice(type, type == NoticeType.QUEST_REWARD ? 6002 : 90100);
+        var notice = Hub.noticeQuestQueue!.Dequeue()!;
+        notice.delegateMove!(notice);
+
+        Assert.Equal(screen, Game.Lobby.LobbyManager.instance.lobbyActiveLayerType);
+        Assert.Equal(LevelLogicStateType.END, _logic.currentStateType);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(screen), 3000));
+        Assert.Equal(SceneType.LOBBY_SCENE, SceneManager.instance.GetCurrentSceneType());
+    }
 }

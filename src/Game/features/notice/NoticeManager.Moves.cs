@@ -39,8 +39,9 @@ public sealed partial class NoticeManager
     {
         void steps()
         {
+            // the home tab itself: a co-op party's screen must not open while the battle scene is still up
             _DeactiveAllLayer();
-            _lobby.GoHome();
+            _lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
             remember();
             LevelManager.instance.levelLogic?.ForceExitGame(false);
         }
