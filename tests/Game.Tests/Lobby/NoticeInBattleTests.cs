@@ -145,4 +145,90 @@ public sealed class NoticeInBattleTests : IDisposable
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(screen), 3000));
         Assert.Equal(SceneType.LOBBY_SCENE, SceneManager.instance.GetCurrentSceneType());
     }
+    /// <summary>The message popup showing a description, if one is up.</summary>
+    private static UILayerPopupMessage? Popup(string description) => PopupMessageManager.popupMessageTypes
+        .Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+        .FirstOrDefault(l => UIManager.Instance.IsUILayerActive(l.uiLayerType) && l.description == description);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_real_time_co_op_battle_a_result_notice_asks_first_and_a_yes_leaves_the_party_without_opening_the_co_op_screen(bool yes)
+    {
+        Battle(LevelModeType.IF_SCENARIO, true, LevelLogicStateType.RESULT);
+        int left = 0, coopOpened = 0;
+        using var coop = new ProviderScope().Answer<ICoopParty>(
+            (nameof(ICoopParty.isPartyConnected), () => true),
+            (nameof(ICoopParty.LeaveParty), new Action(() => left++)),
+            (nameof(ICoopParty.OpenLobby), new Action<bool>(_ => coopOpened++)))
+            .Hook(() => Game.Lobby.LobbyManager.levelResourceState, (_, _) => (true, false));
+        Hub.AddQuestNotice(NoticeType.GUIDE_REWARD, 90100);
+        var notice = Hub.noticeQuestQueue!.Dequeue()!;
+        notice.delegateMove!(notice);
+
+        // nothing moves before the answer
+        Assert.Equal(UILayerType.MAX, Game.Lobby.LobbyManager.instance.lobbyActiveLayerType);
+        var popup = Popup(Game.Data.Strings.StringRecord.Get(LEAVE_COOP_BATTLE_TEXT));
+        Assert.NotNull(popup);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(CONFIRM_TITLE), popup!.title);
+        if (yes) popup.messageBoxLayout!.ClickFirst();
+        else popup.messageBoxLayout!.ClickSecond();
+
+        Assert.Equal(yes ? UILayerType.LOBBY_ASSIGNMENT : UILayerType.MAX, Game.Lobby.LobbyManager.instance.lobbyActiveLayerType);
+        Assert.Equal(yes ? LevelLogicStateType.END : LevelLogicStateType.RESULT, _logic.currentStateType);
+        Assert.Equal(yes ? 1 : 0, left);
+        // the battle scene is still up: the home step of the lobby must not open the co-op screen (nor its lock notice) here
+        Assert.Equal(0, coopOpened);
+        Assert.False(PopupMessageManager.IsActive());
+    }
+
+    public static TheoryData<bool, bool, bool, bool> InvitationAnswers => new()
+    {
+        // accepted, the invitation still held: the battle ends for it / the invitation gone: a popup and the battle goes on
+        { true, true, true, false },
+        { true, false, false, false },
+        // cancelled: refused with NONE, the battle goes on
+        { false, true, false, true },
+    };
+
+    [Theory, MemberData(nameof(InvitationAnswers))]
+    public void A_co_op_invitation_tapped_in_a_battle_pauses_it_and_the_answer_ends_or_resumes_it(bool accept, bool held, bool ends, bool rejected)
+    {
+        Battle(LevelModeType.SCENARIO, false, LevelLogicStateType.IN_GAME);
+        var refusals = new List<(long from, InviteRejectReasonType reason)>();
+        using var coop = new ProviderScope().Answer<ICoopParty>(
+            (nameof(ICoopParty.HasInvitation), new Func<long, bool>(_ => held)),
+            (nameof(ICoopParty.RejectInvitation), new Action<Invitation, InviteRejectReasonType>((i, r) => refusals.Add((i.fromUserNo, r)))));
+        var invitation = new Invitation();
+        Assert.True(invitation.Initialize(12, "Bren", string.Empty, 0, 0, Invitation.RANDOM_NORMAL_MATCH_ID));
+        Hub.AddGameInviteNotice(invitation);
+        _f.Frames(60);
+        var data = Layout()!.gameInviteNoticeView!.uiData!;
+        Assert.Equal(NoticeType.INVITE_GAME_COOP, data.noticeType);
+        int pausedBefore = Game.Battle.AI.TimeScale.instance.refCount;
+        data.delegateMove!(data);
+
+        Assert.Equal(pausedBefore + 1, Game.Battle.AI.TimeScale.instance.refCount);
+        Assert.Same(invitation, Hub.joiningInvitation);
+        var ask = Popup(Game.Data.Strings.StringRecord.Get(JOIN_DURING_BATTLE_TEXT));
+        Assert.NotNull(ask);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(JOIN_DURING_BATTLE_TITLE), ask!.title);
+        if (accept) ask.messageBoxLayout!.ClickFirst();
+        else ask.messageBoxLayout!.ClickClose();
+
+        if (accept && !held)
+        {
+            // the vanished invitation is told, and the game resumes only when that popup closes
+            var gone = Popup(Game.Data.Strings.StringRecord.Get(INVITATION_GONE_TEXT));
+            Assert.NotNull(gone);
+            Assert.Equal(pausedBefore + 1, Game.Battle.AI.TimeScale.instance.refCount);
+            gone!.messageBoxLayout!.ClickClose();
+        }
+        Assert.Equal(pausedBefore, Game.Battle.AI.TimeScale.instance.refCount);
+        // the invitation accepted stays for the lobby to join its party when it comes back
+        Assert.Same(ends ? invitation : null, Hub.joiningInvitation);
+        Assert.Equal(ends ? UILayerType.NOTICE : UILayerType.MAX, Game.Lobby.LobbyManager.instance.lobbyActiveLayerType);
+        Assert.Equal(ends ? LevelLogicStateType.END : LevelLogicStateType.IN_GAME, _logic.currentStateType);
+        Assert.Equal(rejected ? new[] { (12L, InviteRejectReasonType.NONE) } : [], refusals);
+    }
 }
