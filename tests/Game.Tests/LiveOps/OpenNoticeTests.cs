@@ -37,13 +37,21 @@ public sealed class OpenNoticeTests : IDisposable
         Assert.Equal(Kind.MAX, info.GetOpenViewTypeByIndex(8));
     }
 
-    private UILONPLayoutOpenNotice Open(int startLevel)
+    private void Boot()
     {
+        if (_f != null) return;
         _f = LobbyBoot.Start();
         _f.Frames(30);
+    }
+
+    private UILONPLayoutOpenNotice Open(int startLevel, int level = -1, Action? before = null)
+    {
+        Boot();
         var hero = UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(LobbyRequestFixture.HERO)!;
+        if (level > 0) hero.SetLevel(level);
+        before?.Invoke();
         UILayerOpenNoticePopup.LevelShowOpenNotice(hero.GetDefaultCharacterSkin(), startLevel);
-        _f.Frames(2);
+        _f!.Frames(2);
         return ((UILayerOpenNoticePopup)UIManager.Instance.GetUILayer(UILayerType.OPEN_NOTICE)!).openNoticeLayout!;
     }
 
@@ -98,5 +106,98 @@ public sealed class OpenNoticeTests : IDisposable
         var hero = Open(30);
         Assert.Equal(0, hero.openViewCount);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE));
+    }
+    /// <summary>The kinds of every card over all the pages, turning them; the popup stays on its last page.</summary>
+    private static List<(Kind kind, UILONPOpenView card)> AllCards(UILONPLayoutOpenNotice notice)
+    {
+        var cards = new List<(Kind, UILONPOpenView)>();
+        for (int page = 1; page <= Math.Max(1, notice.maxPage); page++)
+        {
+            if (page > 1) notice._OnClickBGView();
+            cards.AddRange(notice.openViews.Where(v => v.Object.ActiveSelf).Select(v => (v.kind, v)));
+        }
+        return cards;
+    }
+
+    [Fact]
+    public void Passing_two_tier_levels_at_once_shows_one_tier_card_for_the_higher_row()
+    {
+        Boot();
+        var rows = Game.Data.Tables.GameData.instance.tierRecord!.Infos!.Where(r => r != null && r.RequireLevel > 1).ToArray();
+        var levels = rows.Select(r => r.RequireLevel).Distinct().Order().ToArray();
+        Assert.True(levels.Length >= 2, "the shipped tier table names two required levels");
+        int low = levels[0], high = levels[1];
+        var expected = rows.Last(r => r.RequireLevel == high).characterTier + 1;
+        var notice = Open(low - 1, high);
+        var tiers = AllCards(notice).Where(c => c.kind == Kind.TIER).ToArray();
+        var tier = Assert.Single(tiers);
+        Assert.Equal(Game.Data.UI.UIData.GetTierGradeString(expected), tier.card.tierGradeLabel!.Text);
+    }
+
+    [Fact]
+    public void Passing_two_AI_slot_levels_at_once_shows_one_AI_slot_card()
+    {
+        Boot();
+        var levels = Game.Data.Tables.GameData.instance.aiItemRecord!.slotUnlockCondition!.characterLevels.Where(l => l > 1).Order().ToArray();
+        Assert.True(levels.Length >= 2, "the shipped AI item table opens slots at two hero levels");
+        var notice = Open(levels[0] - 1, levels[1]);
+        Assert.Single(AllCards(notice), c => c.kind == Kind.AISLOT);
+    }
+
+    [Fact]
+    public void Over_the_skin_tier_up_popup_the_cards_show_without_a_title_on_a_clear_background_and_the_exit_closes_both()
+    {
+        var notice = Open(1, -1, () => UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKIN_TIER_UP_POPUP)));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIN_TIER_UP_POPUP));
+        Assert.False(notice.titleLabel!.Object.ActiveSelf);
+        // nearly transparent (the colour keeps its alpha in whole 255ths)
+        Assert.InRange(notice.backGroundSprite!.Alpha, 0.005f, 0.015f);
+        notice.Exit();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIN_TIER_UP_POPUP));
+    }
+
+    /// <summary>A widget's centre in the card's own frame (the card's grow-in scale left out).</summary>
+    private static System.Numerics.Vector3 At(UILONPOpenView card, Engine.Gui.Widget widget)
+    {
+        var at = System.Numerics.Vector3.Zero;
+        for (var p = widget.Placement; p != null && p != card.Object.Placement; p = p.Parent) at += p.LocalPosition;
+        return at;
+    }
+
+    [Fact]
+    public void The_skill_texts_sit_in_the_card_below_its_title_and_a_lowered_block_drops_eighteen_and_a_half()
+    {
+        var notice = Open(1);
+        var card = AllCards(notice).First(c => c.kind is Kind.SKILL_UNLOCK or Kind.SKILL_MAX_LEVEL).card;
+        var block = card.commonSkillInfoObject!.Placement;
+        var hero = UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(LobbyRequestFixture.HERO)!;
+        var skin = hero.GetDefaultCharacterSkin()!;
+        // an active skill of the default skin keeps the default place, a leader skill's texts go to the lowered one
+        card.SetSkillOpenView(skin, skin.skillMgr!.GetUserSkill(UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1)!, 1, true);
+        float defaultY = block.LocalPosition.Y;
+        var leader = skin.skillMgr!.GetUserSkill(UserCharacterSkinSkillSlotType.LEADER_SKILL)!;
+        Assert.NotNull(leader);
+        card.SetSkillOpenView(skin, leader, 1, true);
+        float loweredY = block.LocalPosition.Y;
+        Assert.Equal(18.5f, defaultY - loweredY, 3);
+        var title = card.titleBGSprite!;
+        float titleBottom = At(card, title).Y - title.Height / 2f;
+        float cardBottom = At(card, card.mainBGSprite!).Y - card.mainBGSprite!.Height / 2f;
+        foreach (float y in new[] { defaultY, loweredY })
+        {
+            block.LocalPosition = block.LocalPosition with { Y = y };
+            foreach (var label in new[] { card.skillLevelLabel!, card.skillNameLabel! })
+            {
+                float centre = At(card, label).Y;
+                Assert.True(centre + label.Height / 2f <= titleBottom + 0.01f, $"{label.Object.Name} reaches into the title at {y}");
+                Assert.True(centre - label.Height / 2f >= cardBottom, $"{label.Object.Name} leaves the card at {y}");
+            }
+        }
+        // the shown level and the name beside it do not overlap
+        card.SetSkillOpenView(skin, leader, 1, true);
+        float levelRight = At(card, card.skillLevelLabel!).X + card.skillLevelLabel!.Width / 2f;
+        float nameLeft = At(card, card.skillNameLabel!).X - card.skillNameLabel!.Width / 2f;
+        Assert.True(levelRight <= nameLeft + 0.01f);
     }
 }

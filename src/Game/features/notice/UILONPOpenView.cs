@@ -57,9 +57,12 @@ public sealed class UILONPOpenView : Component
     public TweenScale? tweenScale { get; private set; }
 
     private readonly StringBuilderBinder _prevCountSBB = new(10), _currentCountSBB = new(10), _slotNameSBB = new(64), _descriptionSBB = new(256), _skillLevelSBB = new(10);
-    private static readonly Vector3 _commonSkillInfoObjectDefaultPos = new(186, -10, 0);
-    private static readonly Vector3 _commonSkillInfoObjectMovePos = new(186, -18, 0);
-    private static readonly Vector3 _skillNameDefaultPos = new(-186, 0, 0);
+    private static readonly Vector3 _commonSkillInfoObjectDefaultPos = new(186, 15, 0);
+    private static readonly Vector3 _commonSkillInfoObjectMovePos = new(186, -3.5f, 0);
+    private static readonly Vector3 _skillNameDefaultPos = new(-241, -0.4f, 0);
+    // the skill texts hang from an anchor this far below the card's centre: the block's two places then sit
+    // 9 above and 9.5 below the middle of the card's content strip, clear of the title strip
+    private const float SKILL_INFO_ANCHOR_Y = -20;
     private Vector3 _skillLevelPos;
 
     /// <summary>The kind the card shows now; MAX while none (and for account skills).</summary>
@@ -98,11 +101,13 @@ public sealed class UILONPOpenView : Component
         skillView = LobbyWidgets.Node(skillObject.Placement, "Icon", -230, -14).AddComponent<TextureWidget>();
         skillView.Depth = 6;
         skillView.SetDimensions(48, 48);
-        commonSkillInfoObject = LobbyWidgets.Node(skillObject.Placement, "SkillInfo", _commonSkillInfoObjectDefaultPos.X, _commonSkillInfoObjectDefaultPos.Y);
+        var anchor = LobbyWidgets.Node(skillObject.Placement, "SkillInfoAnchor", 0, SKILL_INFO_ANCHOR_Y);
+        commonSkillInfoObject = LobbyWidgets.Node(anchor.Placement, "SkillInfo", _commonSkillInfoObjectDefaultPos.X, _commonSkillInfoObjectDefaultPos.Y);
         var info = commonSkillInfoObject.Placement;
-        _skillLevelPos = new Vector3(-330, 0, 0);
+        // the level sits between the icon and the name, the name right after it
+        _skillLevelPos = new Vector3(-347, _skillNameDefaultPos.Y, 0);
         skillLevelLabel = LobbyWidgets.Label(info, "Level", string.Empty, 15, LobbyWidgets.Gold, _skillLevelPos.X, _skillLevelPos.Y, 60, 22, 6, bold: true);
-        skillNameLabel = LobbyWidgets.Label(info, "Name", string.Empty, 16, LobbyWidgets.Text, _skillNameDefaultPos.X, _skillNameDefaultPos.Y, 180, 22, 6, bold: true);
+        skillNameLabel = LobbyWidgets.Label(info, "Name", string.Empty, 16, LobbyWidgets.Text, _skillNameDefaultPos.X, _skillNameDefaultPos.Y, 150, 22, 6, bold: true);
         skillDescriptionLabel = LobbyWidgets.Label(info, "Description", string.Empty, 13, LobbyWidgets.Text, 59, 0, 260, 44, 6);
         skillDescriptionLabel.Overflow = LabelOverflow.ShrinkContent;
 
