@@ -134,6 +134,24 @@ public sealed class OpenNoticeTests : IDisposable
         Assert.Equal(Game.Data.UI.UIData.GetTierGradeString(expected), tier.card.tierGradeLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_default_skin_reaching_the_fourth_skill_tier_from_the_tier_below_shows_the_skill_slot_card_and_from_further_down_not(int below, bool shown)
+    {
+        Boot();
+        int required = Game.Data.Tables.GameData.instance.globalValueRecord!.defaultSkinActive4SkillRequireTier;
+        Assert.True(required > 2, "the shipped tier of the fourth skill leaves room for a start two tiers below");
+        var hero = UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(LobbyRequestFixture.HERO)!;
+        hero.SetTier(required);
+        UILayerOpenNoticePopup.TierUpShowOpenNotice(hero.GetDefaultCharacterSkin(), required - below);
+        _f!.Frames(2);
+        var slotCards = UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE)
+            ? AllCards(((UILayerOpenNoticePopup)UIManager.Instance.GetUILayer(UILayerType.OPEN_NOTICE)!).openNoticeLayout!).Count(c => c.kind == Kind.SKILL_SLOT)
+            : 0;
+        Assert.Equal(shown ? 1 : 0, slotCards);
+    }
+
     [Fact]
     public void Passing_two_AI_slot_levels_at_once_shows_one_AI_slot_card()
     {
