@@ -406,4 +406,26 @@ public sealed class NoticeLobbyMoveTests
         Assert.Equal(party ? FacilityType.NONE : FacilityType.RESEARCH, baseLayer.currentFacility);
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void A_daily_dungeon_notice_in_a_co_op_party_asks_first_and_only_a_yes_leaves_the_party_for_the_dungeon(bool party, bool yes, bool opens)
+    {
+        using var lobby = new HeroLobby();
+        Action? warningYes = null;
+        int left = 0;
+        using var coop = new ProviderScope().Answer<ICoopParty>(
+            (nameof(ICoopParty.isPartyConnected), () => party),
+            (nameof(ICoopParty.ShowBreakPartyWarning), new Action<Action>(a => warningYes = a)),
+            (nameof(ICoopParty.LeaveParty), new Action(() => left++)));
+        Game.Features.Notice.NoticeManager.Instance.AddNotice(Game.Features.Notice.NoticeManager.NoticeType.DAILY_DUNGEON_REWARD);
+        var notice = Game.Features.Notice.NoticeManager.Instance.noticeQueue!.Dequeue()!;
+        notice.delegateMove!(notice);
+        Assert.Equal(party, warningYes != null);
+        if (yes) warningYes!();
+        lobby.f.Frames(3);
+        Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+        Assert.Equal(party && yes ? 1 : 0, left);
+    }
 }
