@@ -68,6 +68,18 @@ public sealed class ScenarioScreenTests : IDisposable
         return limit;
     }
 
+    /// <summary>The supporter choice opened from the scenario, on its friends tab.</summary>
+    private Game.Features.Friends.UILayerLobbyCompanion OpenCompanionFriends()
+    {
+        Game.Features.Friends.UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
+        _f.Frames(2);
+        var companion = Assert.IsType<Game.Features.Friends.UILayerLobbyCompanion>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION));
+        UITouchBlocker.Reset();
+        companion.companionLayout!._tapViews[(int)Game.Features.Friends.UILLCLayoutCompanion.TapType.FRIENDS]!.OnClick.Invoke();
+        _f.Frames(2);
+        return companion;
+    }
+
     private void Tap(UIViewBase view)
     {
         UITouchBlocker.Reset();
@@ -125,12 +137,7 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.Equal(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, layer.currentStepType);
         // one friend to choose, from a game server on loopback
         using var loop = Game.Tests.Net.LoopbackSession.WithOneFriend(_f.RunUntil);
-        Game.Features.Friends.UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
-        _f.Frames(2);
-        var companion = Assert.IsType<Game.Features.Friends.UILayerLobbyCompanion>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION));
-        UITouchBlocker.Reset();
-        companion.companionLayout!._tapViews[(int)Game.Features.Friends.UILLCLayoutCompanion.TapType.FRIENDS]!.OnClick.Invoke();
-        _f.Frames(2);
+        var companion = OpenCompanionFriends();
         companion.SetSelectUserServerID(2020);
         user.friendSupporterUser = new UserBase { userID = 2020 };
         companion.Close();
@@ -150,13 +157,8 @@ public sealed class ScenarioScreenTests : IDisposable
         var opened = new List<long>();
         using var profile = new ProviderScope().Answer<Game.Contracts.IProfile>((nameof(Game.Contracts.IProfile.OpenUserDetail), (long userNo) => opened.Add(userNo)));
         using var loop = Game.Tests.Net.LoopbackSession.WithOneFriend(_f.RunUntil);
-        Game.Features.Friends.UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
-        _f.Frames(2);
-        var companion = Assert.IsType<Game.Features.Friends.UILayerLobbyCompanion>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION));
-        UITouchBlocker.Reset();
-        companion.companionLayout!._tapViews[(int)Game.Features.Friends.UILLCLayoutCompanion.TapType.FRIENDS]!.OnClick.Invoke();
-        _f.Frames(2);
-        var row = companion.companionLayout._companionViews.First(v => v != null && v.Object.ActiveSelf)!;
+        var companion = OpenCompanionFriends();
+        var row = companion.companionLayout!._companionViews.First(v => v != null && v.Object.ActiveSelf)!;
         Assert.True(row._backGroundSprite!.AcceptsPointer);
         UITouchBlocker.Reset();
         row.OnClick();
