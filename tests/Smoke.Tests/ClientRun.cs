@@ -46,6 +46,17 @@ public static class ClientRun
         throw new DirectoryNotFoundException("no Client.slnx above the test's folder");
     }
 
+    /// <summary>A copy of the checkout's shipped content in <paramref name="to"/>, for a test that changes a file of it.</summary>
+    public static void CopyContent(string to)
+    {
+        string from = Path.Combine(RepositoryRoot(), "content");
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     private static string BuiltDll(string project, string file)
     {
         var testDir = new DirectoryInfo(AppContext.BaseDirectory);

@@ -125,7 +125,7 @@ public sealed class ClientSmokeTests : TempFolderTest
     {
         // a copy of the shipped content with one field of the global values given text where a number belongs
         var content = Path.Combine(_dir, "content");
-        _CopyTree(Path.Combine(ClientRun.RepositoryRoot(), "content"), content);
+        ClientRun.CopyContent(content);
         var table = Path.Combine(content, "Assets", "GameResources", "GameDatasBinary", "GlobalValue.asset.json");
         var text = File.ReadAllText(table);
         Assert.Contains("\"SkinTransformingUseCount\": 1,", text);
@@ -142,15 +142,6 @@ public sealed class ClientSmokeTests : TempFolderTest
         Assert.Contains("malformed table(s): GlobalValue", r.Output);
         Assert.DoesNotContain("start-up step 3", r.Output);
         Assert.DoesNotContain("initialized", r.Output);
-    }
-
-    private static void _CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]

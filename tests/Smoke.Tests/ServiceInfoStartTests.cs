@@ -43,7 +43,7 @@ public sealed class ServiceInfoStartTests : IAsyncLifetime
     {
         // a store build's content: the shipped version data is the development market's, which asks nobody
         string content = Path.Combine(_dir, "content");
-        CopyFolder(Path.Combine(ClientRun.RepositoryRoot(), "content"), content);
+        ClientRun.CopyContent(content);
         string info = Path.Combine(content, "Assets", "Resources", "ApplicationInfoData.asset.json");
         File.WriteAllText(info, File.ReadAllText(info).Replace("\"DEV\"", "\"GOOGLE_PLAY_STORE\"", StringComparison.Ordinal));
         var env = new Dictionary<string, string?> { ["RPGCLIENT_SERVICE_INFO_URL"] = _app!.Urls.Single(), ["RPGCLIENT_CONTENT"] = content };
@@ -55,15 +55,6 @@ public sealed class ServiceInfoStartTests : IAsyncLifetime
         Assert.DoesNotContain("going to the lobby", r.Output);
         var asked = Assert.Single(_asked);
         Assert.Matches(@"^/API/GetServiceInfo\.aspx\?ssn=1018&market=12&bundleid=com\.quillmoor\.qx&version=\d+\.\d+\.\d+$", asked);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     [Fact]

@@ -49,6 +49,37 @@ public sealed class ScenarioScreenTests : IDisposable
         return Assert.IsType<UILayerLobbyScenario>(Layer);
     }
 
+    /// <summary>The first stage's map info, its start tapped.</summary>
+    private UILLSLayoutMapInfo StartFirstStage()
+    {
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        var board = layer.mapInfoBoard!;
+        Tap(board.startButtonView!);
+        return board;
+    }
+
+    /// <summary>The limit popup a start waits on, once it has opened and settled.</summary>
+    private Game.Features.Rewards.UILILPLimitPopup LimitPopup()
+    {
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
+        var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
+        _f.Frames(3);
+        return limit;
+    }
+
+    /// <summary>The supporter choice opened from the scenario, on its friends tab.</summary>
+    private Game.Features.Friends.UILayerLobbyCompanion OpenCompanionFriends()
+    {
+        Game.Features.Friends.UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
+        _f.Frames(2);
+        var companion = Assert.IsType<Game.Features.Friends.UILayerLobbyCompanion>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION));
+        UITouchBlocker.Reset();
+        companion.companionLayout!._tapViews[(int)Game.Features.Friends.UILLCLayoutCompanion.TapType.FRIENDS]!.OnClick.Invoke();
+        _f.Frames(2);
+        return companion;
+    }
+
     private void Tap(UIViewBase view)
     {
         UITouchBlocker.Reset();
@@ -106,12 +137,7 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.Equal(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, layer.currentStepType);
         // one friend to choose, from a game server on loopback
         using var loop = Game.Tests.Net.LoopbackSession.WithOneFriend(_f.RunUntil);
-        Game.Features.Friends.UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
-        _f.Frames(2);
-        var companion = Assert.IsType<Game.Features.Friends.UILayerLobbyCompanion>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION));
-        UITouchBlocker.Reset();
-        companion.companionLayout!._tapViews[(int)Game.Features.Friends.UILLCLayoutCompanion.TapType.FRIENDS]!.OnClick.Invoke();
-        _f.Frames(2);
+        var companion = OpenCompanionFriends();
         companion.SetSelectUserServerID(2020);
         user.friendSupporterUser = new UserBase { userID = 2020 };
         companion.Close();
@@ -131,13 +157,8 @@ public sealed class ScenarioScreenTests : IDisposable
         var opened = new List<long>();
         using var profile = new ProviderScope().Answer<Game.Contracts.IProfile>((nameof(Game.Contracts.IProfile.OpenUserDetail), (long userNo) => opened.Add(userNo)));
         using var loop = Game.Tests.Net.LoopbackSession.WithOneFriend(_f.RunUntil);
-        Game.Features.Friends.UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
-        _f.Frames(2);
-        var companion = Assert.IsType<Game.Features.Friends.UILayerLobbyCompanion>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION));
-        UITouchBlocker.Reset();
-        companion.companionLayout!._tapViews[(int)Game.Features.Friends.UILLCLayoutCompanion.TapType.FRIENDS]!.OnClick.Invoke();
-        _f.Frames(2);
-        var row = companion.companionLayout._companionViews.First(v => v != null && v.Object.ActiveSelf)!;
+        var companion = OpenCompanionFriends();
+        var row = companion.companionLayout!._companionViews.First(v => v != null && v.Object.ActiveSelf)!;
         Assert.True(row._backGroundSprite!.AcceptsPointer);
         UITouchBlocker.Reset();
         row.OnClick();
@@ -552,18 +573,13 @@ public sealed class ScenarioScreenTests : IDisposable
     [Fact]
     public void The_start_sends_the_scenario_start_for_the_chosen_stage_and_camp_and_loads_the_battle()
     {
-        var layer = OpenFromHub();
-        Tap(layer.stageBoard!._stageList[0]);
-        var board = layer.mapInfoBoard!;
-        Tap(board.startButtonView!);
+        var board = StartFirstStage();
         // a second tap while the start runs is not taken
         Tap(board.startButtonView!);
         Assert.True(board.isStarting);
         // the stage's rewards could pass the offline holdings' limits: the start waits for the limit popup's OK
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
+        var limit = LimitPopup();
         Assert.Equal(0, _f.Messages.Count(m => m.Contains("UILLSLayoutMapInfo: start area")));
-        var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
-        _f.Frames(3);
         Tap(limit.listObject!.ActiveSelf ? limit.okListView! : limit.okOneView!);
         Assert.True(_f.RunUntil(() => Game.App.SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE, 1200));
         var levels = Game.Battle.Level.LevelManager.instance;
@@ -574,13 +590,8 @@ public sealed class ScenarioScreenTests : IDisposable
     [Fact]
     public void The_limit_popup_s_go_leads_to_the_hero_screens_and_their_exit_back_to_the_stage_s_map_info()
     {
-        var layer = OpenFromHub();
-        Tap(layer.stageBoard!._stageList[0]);
-        var board = layer.mapInfoBoard!;
-        Tap(board.startButtonView!);
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
-        var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
-        _f.Frames(3);
+        var board = StartFirstStage();
+        var limit = LimitPopup();
         // a new player's first surplus is gold, whose shop is still locked: a fatigue-item row leads to the hero screen
         var popup = Game.Features.Rewards.UILayerItemLimitPopup.userLimitData!;
         popup[0] = new Game.User.Progress.UserItemLimitMgr.LimitData(Game.User.Progress.UserItemLimitMgr.UserItemLimitType.FATIGUE_ITEM,
@@ -599,20 +610,15 @@ public sealed class ScenarioScreenTests : IDisposable
     [Fact]
     public void Closing_the_limit_popup_abandons_the_start_and_a_new_tap_asks_again()
     {
-        var layer = OpenFromHub();
-        Tap(layer.stageBoard!._stageList[0]);
-        var board = layer.mapInfoBoard!;
-        Tap(board.startButtonView!);
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
-        var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
-        _f.Frames(3);
+        var board = StartFirstStage();
+        var limit = LimitPopup();
         Tap(limit.listObject!.ActiveSelf ? limit.closeListView! : limit.closeOneView!);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP));
         _f.Frames(30);
         Assert.Equal(SceneType.LOBBY_SCENE, Game.App.SceneManager.instance.GetCurrentSceneType());
         Assert.Equal(0, _f.Messages.Count(m => m.Contains("UILLSLayoutMapInfo: start area")));
         Tap(board.startButtonView!);
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
+        LimitPopup();
     }
 }
 

@@ -17,6 +17,15 @@ public sealed class BoxPresentationTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    /// <summary>The box popup opened on a reward of these entries, once it has come up.</summary>
+    private void OpenBox(params ItemReward[] items)
+    {
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.AddRange(items);
+        UILayerZorbixBox.OpenPopup(reward, false);
+        _f.Frames(3);
+    }
+
     [Fact]
     public void Without_its_box_the_opening_skips_the_model_and_still_deals_the_cards()
     {
@@ -35,10 +44,7 @@ public sealed class BoxPresentationTests : IDisposable
     [Fact]
     public void The_opening_holds_the_taps_until_the_cards_have_come_and_closing_midway_gives_them_back()
     {
-        var reward = new Game.User.Rewards.LevelReward();
-        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
-        UILayerZorbixBox.OpenPopup(reward, false);
-        _f.Frames(3);
+        OpenBox(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
         UITouchBlocker.Reset();
         Box.layerZorbixBoxTouchArea!.OpenBox();
         _f.Frames(2);
@@ -108,10 +114,7 @@ public sealed class BoxPresentationTests : IDisposable
     [Fact]
     public void A_box_turned_to_200_degrees_turns_back_to_130_through_the_lower_angles()
     {
-        var reward = new Game.User.Rewards.LevelReward();
-        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
-        UILayerZorbixBox.OpenPopup(reward, false);
-        _f.Frames(3);
+        OpenBox(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
         var box = Box.layoutZorbixBoxBG!.zorbixBox!;
         foreach (var c in box.GetComponents<Component>()) if (c.GetType().Name == "IdleTurn") c.Enabled = false;
         box.Placement.LocalEulerAngles = new Vector3(0, 200, 0);
@@ -134,10 +137,7 @@ public sealed class BoxPresentationTests : IDisposable
     [Fact]
     public void Twelve_cards_show_the_first_ten_without_their_counts()
     {
-        var reward = new Game.User.Rewards.LevelReward();
-        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.FAMILY_GOLD_CARD, index = 1, amount = 12 });
-        UILayerZorbixBox.OpenPopup(reward, false);
-        _f.Frames(3);
+        OpenBox(new ItemReward { itemType = UserItemType.FAMILY_GOLD_CARD, index = 1, amount = 12 });
         Box.ShowRewardItem();
         Assert.True(_f.RunUntil(() => Box.layoutZorbixBoxItem!.open, 300));
         var item = Box.layoutZorbixBoxItem!;
@@ -155,11 +155,8 @@ public sealed class BoxPresentationTests : IDisposable
     [InlineData(10, true)]
     public void The_opened_box_lists_each_reward_once_in_its_row_with_its_amount(int entries, bool drags)
     {
-        var reward = new Game.User.Rewards.LevelReward();
-        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.FAMILY_GOLD_CARD, index = 1, amount = 12 });
-        for (int i = 1; i < entries; i++) reward.itemRewards.Add(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 + i });
-        UILayerZorbixBox.OpenPopup(reward, false);
-        _f.Frames(3);
+        OpenBox([new ItemReward { itemType = UserItemType.FAMILY_GOLD_CARD, index = 1, amount = 12 },
+            .. Enumerable.Range(1, entries - 1).Select(i => new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 + i })]);
         UITouchBlocker.Reset();
         Box.layerZorbixBoxTouchArea!.OpenBox();
         Assert.True(_f.RunUntil(() => Box.layoutZorbixBoxItem!.open, 600));

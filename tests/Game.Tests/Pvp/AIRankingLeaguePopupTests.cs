@@ -14,31 +14,11 @@ namespace Game.Tests.Pvp;
 /// <summary>The ranking PvP league tooltips in a booted offline lobby: the league rows a season fills, and the guide's lines.</summary>
 public sealed class AIRankingLeaguePopupTests : IDisposable
 {
-    private readonly SceneFixture _f;
-    private readonly AIPVPConfigRecord.Info _season;
-    private readonly AIPVPConfigRecord.LeagueInfo?[]? _leagues;
+    private readonly RankingSeasonScreen _screen = new();
+    private SceneFixture _f => _screen.f;
+    private AIPVPConfigRecord.Info _season => _screen.season;
 
-    public AIRankingLeaguePopupTests()
-    {
-        ResetRegistry.ResetAll();
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-        ServedRanking.Apply(UserManager.Instance.localUser!.aiRankingPVP);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP);
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP)
-            && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 2000));
-        _f.Frames(5);
-        var record = UserManager.Instance.localUser!.aiRankingPVP.aiPVPRecord!;
-        _season = GameData.instance.aiPVPConfigRecord!.GetCurrentSeasonInfo(record.SeasonNo)!;
-        _leagues = _season.LeagueInfoes;
-    }
-
-    public void Dispose()
-    {
-        _season.LeagueInfoes = _leagues;
-        _f.Dispose();
-        ResetRegistry.ResetAll();
-    }
+    public void Dispose() => _screen.Dispose();
 
     private static UILayerLobbyAIRankingPVPPopup Popup => (UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!;
 
@@ -92,7 +72,7 @@ public sealed class AIRankingLeaguePopupTests : IDisposable
         Assert.Equal(5, Shown(info));
         info.DeActivate(true);
         Assert.Null(info.seasonInfo);
-        _season.LeagueInfoes = _leagues;
+        _screen.RestoreLeagues();
         info.Activate();
         info.Refresh();
         Assert.Equal(5, Shown(info));

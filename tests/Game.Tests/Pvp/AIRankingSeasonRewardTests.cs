@@ -16,30 +16,11 @@ namespace Game.Tests.Pvp;
 /// </summary>
 public sealed class AIRankingSeasonRewardTests : IDisposable
 {
-    private readonly SceneFixture _f;
-    private readonly AIPVPConfigRecord.Info _season;
-    private readonly AIPVPConfigRecord.LeagueInfo?[]? _leagues;
+    private readonly RankingSeasonScreen _screen = new();
+    private SceneFixture _f => _screen.f;
+    private AIPVPConfigRecord.Info _season => _screen.season;
 
-    public AIRankingSeasonRewardTests()
-    {
-        ResetRegistry.ResetAll();
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-        ServedRanking.Apply(Model);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP);
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP)
-            && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 2000));
-        _f.Frames(5);
-        _season = GameData.instance.aiPVPConfigRecord!.GetCurrentSeasonInfo(Model.aiPVPRecord!.SeasonNo)!;
-        _leagues = _season.LeagueInfoes;
-    }
-
-    public void Dispose()
-    {
-        _season.LeagueInfoes = _leagues;
-        _f.Dispose();
-        ResetRegistry.ResetAll();
-    }
+    public void Dispose() => _screen.Dispose();
 
     private static UserAIRankingPVP Model => UserManager.Instance.localUser!.aiRankingPVP;
 

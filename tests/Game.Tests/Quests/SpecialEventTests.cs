@@ -79,6 +79,15 @@ public sealed class SpecialEventTests : IDisposable
         return (UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!;
     }
 
+    /// <summary>The screen's event of the given index opened on its page, once its rows have settled.</summary>
+    private QuestEventContextData Show(UILayerLobbySpecialEvent layer, int serviceOperationIdx)
+    {
+        var data = layer.specialEvents.First(e => e.serviceOperationIdx == serviceOperationIdx);
+        UILayerLobbySpecialEvent.OpenSpecialEvent(data);
+        _f.Frames(3);
+        return data;
+    }
+
     private static int[] Indexes(UILayerLobbySpecialEvent layer) => layer.specialEvents.Where(e => !e.isStaticTableData).Select(e => e.serviceOperationIdx).ToArray();
 
     [Fact]
@@ -151,9 +160,7 @@ public sealed class SpecialEventTests : IDisposable
     public void The_point_page_hides_waiting_quests_orders_its_tiers_by_goal_and_claims_a_reached_tier()
     {
         var layer = Open();
-        var point = layer.specialEvents.First(e => e.serviceOperationIdx == POINT);
-        UILayerLobbySpecialEvent.OpenSpecialEvent(point);
-        _f.Frames(3);
+        var point = Show(layer, POINT);
         var page = layer._pointTypeLayout!;
         // the second stage waits for the first: never listed
         Assert.Equal(S.WAITING, point.GetNormalQuest(QuestData.GetServiceQuestEventID(11))!.stateType);
@@ -203,8 +210,7 @@ public sealed class SpecialEventTests : IDisposable
     public void The_total_reward_shows_its_state(S state, string percent, float bar, bool light, bool rewardLight, bool claim, bool complete, bool detail, bool grey)
     {
         var layer = Open();
-        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == REWARD));
-        _f.Frames(3);
+        Show(layer, REWARD);
         var page = layer._rewardTypeLayout!;
         var total = page._currentEventQuestRewardList[0];
         total.stateType = state;
@@ -224,9 +230,7 @@ public sealed class SpecialEventTests : IDisposable
     public void A_reward_event_without_an_end_time_hides_its_time_box_and_moves_its_title_into_it()
     {
         var layer = Open();
-        var reward = layer.specialEvents.First(e => e.serviceOperationIdx == REWARD);
-        UILayerLobbySpecialEvent.OpenSpecialEvent(reward);
-        _f.Frames(3);
+        var reward = Show(layer, REWARD);
         var page = layer._rewardTypeLayout!;
         Assert.True(page._remainTimeWidget!.ActiveSelf);
         Assert.Equal(page._eventNameLabelDefaultPos, page._eventNameLabel!.Placement.LocalPosition);
@@ -241,8 +245,7 @@ public sealed class SpecialEventTests : IDisposable
     public void A_quest_under_way_tapped_during_the_event_quest_guide_closes_the_screen_for_the_lobby_home()
     {
         var layer = Open();
-        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == REWARD));
-        _f.Frames(3);
+        Show(layer, REWARD);
         var page = layer._rewardTypeLayout!;
         Assert.Equal(S.PROGRESS, page._currentEventQuestList[0].stateType);
         using var guide = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.IsActiveSpecialGuide),
@@ -258,12 +261,10 @@ public sealed class SpecialEventTests : IDisposable
     public void Every_claim_plays_the_reward_glow_where_the_claim_is_and_a_new_one_replaces_the_last()
     {
         var layer = Open();
-        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == POINT));
-        _f.Frames(3);
+        Show(layer, POINT);
         var tier = layer._pointTypeLayout!._rewardViewList![0];
         var row = layer._pointTypeLayout._reuseScrollview!.GetViewInfoArray!.Select(v => v.viewBase).OfType<UISpecialEventQuestView>().First();
-        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == REWARD));
-        _f.Frames(3);
+        Show(layer, REWARD);
         var total = layer._rewardTypeLayout!;
         var claims = new (Action play, Func<SceneObject?> fx, SceneObject? at)[]
         {
@@ -288,8 +289,7 @@ public sealed class SpecialEventTests : IDisposable
     public void A_claim_effect_ends_by_itself_and_a_hidden_row_takes_its_effect_with_it()
     {
         var layer = Open();
-        UILayerLobbySpecialEvent.OpenSpecialEvent(layer.specialEvents.First(e => e.serviceOperationIdx == POINT));
-        _f.Frames(3);
+        Show(layer, POINT);
         var tier = layer._pointTypeLayout!._rewardViewList![0];
         tier.PlayFX();
         var fx = tier._fX!;
@@ -412,9 +412,7 @@ public sealed class SpecialEventTests : IDisposable
         _tables.QuestEventTableInfo = [.. _tables.QuestEventTableInfo!, .. Enumerable.Range(0, 7).Select(i => Entry(40 + i, 1, POINT, 253, 400 + 100 * i))];
         LoadTables();
         var layer = Open();
-        var point = layer.specialEvents.First(e => e.serviceOperationIdx == POINT);
-        UILayerLobbySpecialEvent.OpenSpecialEvent(point);
-        _f.Frames(3);
+        var point = Show(layer, POINT);
         var page = layer._pointTypeLayout!;
         var tiers = page._rewardViewList!.Where(t => t.Object.ActiveSelf).OrderBy(t => t.dataIndex).ToArray();
         Assert.Equal(10, tiers.Length);

@@ -42,10 +42,7 @@ public sealed class CoopLeaveForLobbyLoopbackTests : IDisposable
     {
         V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 0, 401001, null);
         V.SetProgress(VelmoraProgressType.MATCHING, false);
-        using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
-        Expect(match, CoOpMatch.CQ_MatchStart);
-        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
-        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        using var match = _c.EnterMatchRoom();
         match.Send(CoOpMatch.NN_UserInfo, Expect(match, CoOpMatch.NN_UserInfo).Body);
         match.Send(CoOpMatch.NN_UserInfo, MatchUser(31));
         match.Send(CoOpMatch.NN_UserInfo, MatchUser(30));

@@ -61,6 +61,27 @@ internal sealed class CoopLoopback : IDisposable
         return party;
     }
 
+    /// <summary>The local player joins master 5's party 7 on the party server; the client's own entry has gone, the master's is the caller's to send.</summary>
+    public PeerConnection JoinMastersParty()
+    {
+        V.partyMgr.JoinParty("127.0.0.1", (ushort)partyPeer.Port, 7, 5);
+        var party = Open(partyPeer, ServerType.PARTY);
+        Expect(party, ZephraProxy.Protocol.Code.Party.CQ_JoinParty);
+        party.Send(ZephraProxy.Protocol.Code.Party.SA_JoinParty, Bytes(0));
+        Expect(party, ZephraProxy.Protocol.Code.Party.NN_UserInfo);
+        return party;
+    }
+
+    /// <summary>The match server takes the client's start: room 12 granted and entered. The client's own entry comes next.</summary>
+    public PeerConnection EnterMatchRoom()
+    {
+        var match = Open(matchPeer, ServerType.COOP_MATCH);
+        Expect(match, ZephraProxy.Protocol.Code.CoOpMatch.CQ_MatchStart);
+        match.Send(ZephraProxy.Protocol.Code.CoOpMatch.SA_MatchStart, Bytes(0, 12));
+        match.Send(ZephraProxy.Protocol.Code.CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        return match;
+    }
+
     /// <summary>Frames until the condition holds; each frame resumes the root's tasks and delivers the channel's queue.</summary>
     public static void Pump(Func<bool> done, string what) => Eventually.True(() =>
     {

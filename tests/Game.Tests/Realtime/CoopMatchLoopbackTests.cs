@@ -72,10 +72,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         using var party = _c.CreatePartyWithMember();
         V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 0, 401001, null);
         V.SetProgress(VelmoraProgressType.MATCHING, false);
-        using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
-        Expect(match, CoOpMatch.CQ_MatchStart);
-        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
-        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        using var match = _c.EnterMatchRoom();
         Expect(match, CoOpMatch.NN_UserInfo);
         match.Send(CoOpMatch.NN_UserInfo, MatchUser(30, 401001, -1));
         Pump(() => V.matchMgr.FindMatchUser(30) != null, "a stranger in the room");
@@ -102,10 +99,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         using var party = _c.CreatePartyWithMember();
         V.matchMgr.StartMatchByPartyUser("127.0.0.1", (ushort)_c.matchPeer.Port, 0, 401001, null);
         V.SetProgress(VelmoraProgressType.MATCHING, false);
-        using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
-        Expect(match, CoOpMatch.CQ_MatchStart);
-        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
-        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        using var match = _c.EnterMatchRoom();
         var own = Expect(match, CoOpMatch.NN_UserInfo);
         match.Send(CoOpMatch.NN_UserInfo, own.Body);
         match.Send(CoOpMatch.NN_UserInfo, MatchUser(30, 401001, -1));
@@ -128,11 +122,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
     /// <summary>The local player as a ready guest of master 5's party, the master's match room handed over and joined.</summary>
     private (PeerKit.PeerConnection party, PeerKit.PeerConnection match) GuestInTheMastersRoom(Action? cancel, Action<Game.Net.ClientErrorType, int>? fail)
     {
-        V.partyMgr.JoinParty("127.0.0.1", (ushort)_c.partyPeer.Port, 7, 5);
-        var party = Open(_c.partyPeer, ServerType.PARTY);
-        Expect(party, Party.CQ_JoinParty);
-        party.Send(Party.SA_JoinParty, Bytes(0));
-        Expect(party, Party.NN_UserInfo);
+        var party = _c.JoinMastersParty();
         party.Send(Party.NN_UserInfo, MemberInfo(5, "Boss"));
         party.Send(Party.SN_Master, Bytes(5L));
         Pump(() => V.partyMgr.partyMasterID == 5, "the master named");
@@ -205,10 +195,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         Assert.True(V.data.ResetPlayableMatchStageIDList());
         V.SetProgress(VelmoraProgressType.MATCHING, false);
         V.MultiGameStart(null, null);
-        var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
-        Expect(match, CoOpMatch.CQ_MatchStart);
-        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
-        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        var match = _c.EnterMatchRoom();
         var own = Expect(match, CoOpMatch.NN_UserInfo);
         match.Send(CoOpMatch.NN_UserInfo, own.Body);
         match.Send(CoOpMatch.SN_Master, Bytes(LOCAL_ID));
@@ -270,10 +257,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         V.SetProgress(VelmoraProgressType.MATCHING, false);
         var failures = new List<Game.Net.ClientErrorType>();
         V.MultiGameStart(null, (error, _) => failures.Add(error));
-        using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
-        Expect(match, CoOpMatch.CQ_MatchStart);
-        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
-        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        using var match = _c.EnterMatchRoom();
         match.Send(CoOpMatch.NN_UserInfo, Expect(match, CoOpMatch.NN_UserInfo).Body);
         match.Send(CoOpMatch.NN_UserInfo, MatchUser(30, 401001, masterStage));
         match.Send(CoOpMatch.NN_UserInfo, MatchUser(31, 401001, -1));

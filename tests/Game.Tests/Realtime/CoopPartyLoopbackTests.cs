@@ -37,11 +37,7 @@ public sealed class CoopPartyLoopbackTests : IDisposable
     [Fact]
     public void A_guest_follows_the_master_s_announced_area_difficulty_and_random_choice()
     {
-        V.partyMgr.JoinParty("127.0.0.1", (ushort)_c.partyPeer.Port, 7, 5);
-        using var party = Open(_c.partyPeer, ServerType.PARTY);
-        Expect(party, Party.CQ_JoinParty);
-        party.Send(Party.SA_JoinParty, Bytes(0));
-        Expect(party, Party.NN_UserInfo);
+        using var party = _c.JoinMastersParty();
         Pump(() => V.progressType == VelmoraProgressType.CUSTOM_PARTY, "joined");
         party.Send(Party.NN_UserInfo, MemberInfo(5, "Boss", area: 402, difficult: 1, random: true));
         Pump(() => V.selectedAreaID == 402, "the master's area");
@@ -55,11 +51,7 @@ public sealed class CoopPartyLoopbackTests : IDisposable
     {
         V.data.HandleOnStartLobby();
         Assert.Equal(Game.Data.Tables.MapStageInfo.DifficultType.NORMAL, V.data.selfRandomMatchMinOverallStage?.logicDifficultType);
-        V.partyMgr.JoinParty("127.0.0.1", (ushort)_c.partyPeer.Port, 7, 5);
-        using var party = Open(_c.partyPeer, ServerType.PARTY);
-        Expect(party, Party.CQ_JoinParty);
-        party.Send(Party.SA_JoinParty, Bytes(0));
-        Expect(party, Party.NN_UserInfo);
+        using var party = _c.JoinMastersParty();
         party.Send(Party.NN_UserInfo, MemberInfo(5, "Boss", area: 402, difficult: 1, random: true));
         Pump(() => V.partyMgr.partyRandomMatchMinOverallStage != null, "the party's stage");
         Assert.Equal(Game.Data.Tables.MapStageInfo.DifficultType.HARD, V.partyMgr.partyRandomMatchMinOverallStage!.logicDifficultType);
@@ -124,11 +116,7 @@ public sealed class CoopPartyLoopbackTests : IDisposable
     [Fact]
     public void A_guest_cannot_send_a_member_out_and_a_master_handed_the_party_announces_his_choice_to_it()
     {
-        V.partyMgr.JoinParty("127.0.0.1", (ushort)_c.partyPeer.Port, 7, 5);
-        using var party = Open(_c.partyPeer, ServerType.PARTY);
-        Expect(party, Party.CQ_JoinParty);
-        party.Send(Party.SA_JoinParty, Bytes(0));
-        Expect(party, Party.NN_UserInfo);
+        using var party = _c.JoinMastersParty();
         party.Send(Party.NN_UserInfo, MemberInfo(5, "Boss", area: 402, difficult: 1));
         party.Send(Party.NN_UserInfo, MemberInfo(9, "Zed"));
         Pump(() => V.FindCooperationUser(9) != null, "member 9");

@@ -51,11 +51,7 @@ public sealed class CoopPartyServerCloseLoopbackTests : IDisposable
     public void A_ready_guest_whose_own_party_connection_pauses_in_the_lobby_is_ready_no_longer()
     {
         SceneManager.instance.currentScene = new Scene(SceneType.LOBBY_SCENE);
-        V.partyMgr.JoinParty("127.0.0.1", (ushort)_c.partyPeer.Port, 7, 5);
-        var party = Open(_c.partyPeer, ServerType.PARTY);
-        Expect(party, Party.CQ_JoinParty);
-        party.Send(Party.SA_JoinParty, Bytes(0));
-        Expect(party, Party.NN_UserInfo);
+        var party = _c.JoinMastersParty();
         party.Send(Party.NN_UserInfo, MemberInfo(5, "Boss"));
         party.Send(Party.SN_Ready, Bytes(LOCAL_ID, (byte)1));
         Pump(() => V.partyMgr.IsLocalReady(), "local ready");

@@ -35,6 +35,24 @@ public sealed class SideModeScreenTests : IDisposable
         return (T)UIManager.Instance.GetUILayer(type)!;
     }
 
+    /// <summary>The daily dungeon's day choice, opened from the lobby.</summary>
+    private UILayerLobbyDailyDungeon OpenDaySelect()
+    {
+        ReachLobby();
+        UILayerLobbyDailyDungeon.ShowDaySelect();
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        return (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+    }
+
+    /// <summary>Today's stages, chosen on the day choice once its cards have come in.</summary>
+    private UILayerLobbyDailyDungeon OpenTodaysStages()
+    {
+        var layer = OpenDaySelect();
+        _f!.Frames(30);
+        layer.stageBoard!._areaViews[layer.stageBoard.todayAreaViewIndex]!.OnClick();
+        return layer;
+    }
+
     [Fact]
     public void A_difficulty_outside_the_list_leaves_the_defense_battle_on_its_list()
     {
@@ -356,15 +374,12 @@ public sealed class SideModeScreenTests : IDisposable
     [Fact]
     public void Only_today_and_earlier_days_open_their_party_setup()
     {
-        ReachLobby();
-        UILayerLobbyDailyDungeon.ShowDaySelect();
-        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
-        var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+        var layer = OpenDaySelect();
         var board = layer.stageBoard!;
         int today = DailyDungeonDays.CardIndexOf(ServerTime.serviceNow.DayOfWeek);
         Assert.Equal(today, board.todayAreaViewIndex);
         Assert.Equal(layer.areaInfoArray![layer.todayAreaIndex].dayOfWeek, ServerTime.serviceNow.DayOfWeek);
-        _f.Frames(30);
+        _f!.Frames(30);
         if (today < DailyDungeonDays.DAY_COUNT - 1)
         {
             board._areaViews[today + 1]!.OnClick();
@@ -392,14 +407,9 @@ public sealed class SideModeScreenTests : IDisposable
     [Fact]
     public void The_stage_row_settling_on_another_stage_makes_it_current_but_its_opening_centring_changes_nothing()
     {
-        ReachLobby();
-        UILayerLobbyDailyDungeon.ShowDaySelect();
-        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
-        var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
-        _f.Frames(30);
-        layer.stageBoard!._areaViews[layer.stageBoard.todayAreaViewIndex]!.OnClick();
+        var layer = OpenTodaysStages();
         Assert.True(layer.mapInfoBoard!.isActive);
-        _f.Frames(5);
+        _f!.Frames(5);
         var row = layer.mapInfoBoard.stageCenterOnChild!;
         int opened = layer.currentStageIndex;
         Assert.True(layer.isOnCenterCallbackCalled);
@@ -414,13 +424,8 @@ public sealed class SideModeScreenTests : IDisposable
     [Fact]
     public void Today_s_skip_opens_the_skip_popup_on_the_shown_stage_with_the_daily_note_and_without_coins_opens_nothing()
     {
-        ReachLobby();
-        UILayerLobbyDailyDungeon.ShowDaySelect();
-        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
-        var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
-        _f.Frames(30);
-        layer.stageBoard!._areaViews[layer.stageBoard.todayAreaViewIndex]!.OnClick();
-        _f.Frames(5);
+        var layer = OpenTodaysStages();
+        _f!.Frames(5);
         var skip = layer.mapInfoBoard!.skipMissionView!;
         foreach (int coins in new[] { 0, 2 })
         {

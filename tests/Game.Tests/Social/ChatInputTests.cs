@@ -342,6 +342,15 @@ public sealed class ChatUserListRefreshTests : IDisposable
         (nameof(IFriends.KnownNickName), (Func<long, string?>)(id => friends.FirstOrDefault(f => f.Item1 == id).Item2)),
         (nameof(IFriends.IsFriend), (Func<long, bool>)(id => friends.Any(f => f.Item1 == id))));
 
+    /// <summary>The chat on a whisper that picks its partner from the friends, the user list standing.</summary>
+    private UILayerChat OpenFriendWhisper()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        return chat;
+    }
+
     // the list stands only while a whisper picks from friends or the clan, and never over the options page
     [Theory]
     [InlineData("channel")]
@@ -350,9 +359,7 @@ public sealed class ChatUserListRefreshTests : IDisposable
     public void The_friend_list_closes_when_the_chat_leaves_the_whisper_pick(string leave)
     {
         using var fake = FakeFriends(new List<(long, string)> { (21, "Ann") });
-        var chat = _s.Open();
-        chat.ChangeMenu(MenuType.WHISPER);
-        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        var chat = OpenFriendWhisper();
         var list = chat.userListLayout!;
         Assert.True(list.isActive);
         switch (leave)
@@ -369,9 +376,7 @@ public sealed class ChatUserListRefreshTests : IDisposable
     public void Every_friend_is_listed_in_the_friend_lists_order_even_without_a_name()
     {
         using var fake = FakeFriends(new List<(long, string)> { (23, "Zed"), (21, ""), (22, "Ann") });
-        var chat = _s.Open();
-        chat.ChangeMenu(MenuType.WHISPER);
-        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        var chat = OpenFriendWhisper();
         Assert.Equal([(23L, "Zed"), (21L, ""), (22L, "Ann")], chat.userListLayout!.users);
     }
 
@@ -380,9 +385,7 @@ public sealed class ChatUserListRefreshTests : IDisposable
     {
         var friends = new List<(long, string)> { (21, "Ann") };
         using var fake = FakeFriends(friends);
-        var chat = _s.Open();
-        chat.ChangeMenu(MenuType.WHISPER);
-        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        var chat = OpenFriendWhisper();
         _s.ui.Frames(3);
         var list = chat.userListLayout!;
         friends.Clear();
@@ -412,9 +415,7 @@ public sealed class ChatUserListRefreshTests : IDisposable
                 friends.RemoveAt(0);
                 ok?.Invoke();
             })));
-        var chat = _s.Open();
-        chat.ChangeMenu(MenuType.WHISPER);
-        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        var chat = OpenFriendWhisper();
         var list = chat.userListLayout!;
         Assert.Equal([(21L, "Ann"), (22L, "Zed")], list.users);
         Assert.Equal(0, asked);
@@ -429,9 +430,7 @@ public sealed class ChatUserListRefreshTests : IDisposable
     {
         var friends = Enumerable.Range(1, 12).Select(i => (40L + i, "F" + i)).ToList();
         using var fake = FakeFriends(friends);
-        var chat = _s.Open();
-        chat.ChangeMenu(MenuType.WHISPER);
-        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        var chat = OpenFriendWhisper();
         _s.ui.Frames(3);
         var list = chat.userListLayout!;
         Assert.Equal(12, list.users.Count);

@@ -79,15 +79,8 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         fxPos_SkillView = LobbyWidgets.Node(p, "FxSkill", 0, 190);
         fxPos_UpgradeInfo = LobbyWidgets.Node(p, "FxInfo", 0, -10);
         // the levels and descriptions scroll in a window of their own when they are taller than it
-        var clip = LobbyWidgets.Node(p, "descriptionScrollView", 0, DESCRIPTION_Y);
-        var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffsetAboveLayout(1);
-        panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT);
-        masterLayer.AddChildPanel(panel);
-        descriptionScrollView = clip.AddComponent<ScrollView>();
-        descriptionScrollView.Movement = ScrollMovement.Vertical;
-        descriptionScrollView.DisableDragIfFits = true;
+        descriptionScrollView = LobbyWidgets.ClipScroll(p, "descriptionScrollView", 0, DESCRIPTION_Y, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 1, masterLayer, ScrollMovement.Vertical, Pivot.TopLeft);
+        var clip = descriptionScrollView.Object;
         var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 2, new Color(0, 0, 0, 0), SpriteType.Simple);
         area.AcceptsPointer = true;
         area.Object.AddComponent<DragScrollView>();

@@ -384,17 +384,9 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
         userTotalOverallLabel = LobbyWidgets.Label(p, "TotalOverall", string.Empty, 30, LobbyWidgets.Gold, 0, 160, 300, 40, 2, bold: true);
         LobbyWidgets.StringLabel(p, "CountTitle", STRING_COUNT, 18, LobbyWidgets.Secondary, 420, 196, 300, 26, 2);
         userPassiveSkillCount = LobbyWidgets.Label(p, "SkillCount", string.Empty, 30, LobbyWidgets.Text, 420, 160, 300, 40, 2, bold: true);
-        var clip = LobbyWidgets.Node(p, "sliderScrollView", 0, -40);
-        var panel = clip.AddComponent<UIPanelExtension>();
         // one step above the board's own panel; the upgrade popup's stands above both
-        panel.SetDepthOffsetAboveLayout(1);
-        panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, TRACK_WINDOW_WIDTH, TRACK_WINDOW_HEIGHT);
-        masterLayer.AddChildPanel(panel);
-        sliderScrollView = clip.AddComponent<ScrollView>();
-        sliderScrollView.Movement = ScrollMovement.Horizontal;
-        sliderScrollView.ContentPivot = Pivot.Left;
-        sliderScrollView.DisableDragIfFits = true;
+        sliderScrollView = LobbyWidgets.ClipScroll(p, "sliderScrollView", 0, -40, TRACK_WINDOW_WIDTH, TRACK_WINDOW_HEIGHT, 1, masterLayer, ScrollMovement.Horizontal, Pivot.Left);
+        var clip = sliderScrollView.Object;
         var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, TRACK_WINDOW_WIDTH, TRACK_WINDOW_HEIGHT, 0, new Color(0, 0, 0, 0), SpriteType.Simple);
         area.AcceptsPointer = true;
         area.Object.AddComponent<DragScrollView>();

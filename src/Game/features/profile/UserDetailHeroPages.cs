@@ -653,15 +653,8 @@ public sealed class UILPUDLayoutFriendCharacterCover : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerPopupUserDetail;
-        var clip = LobbyWidgets.Node(Placement, "scrollViewCoverList", 0, -55);
-        var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffsetAboveLayout(1);
-        panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, LIST_WIDTH, LIST_HEIGHT);
-        masterLayer.AddChildPanel(panel);
-        scrollViewCoverList = clip.AddComponent<ScrollView>();
-        scrollViewCoverList.Movement = ScrollMovement.Vertical;
-        scrollViewCoverList.DisableDragIfFits = true;
+        scrollViewCoverList = LobbyWidgets.ClipScroll(Placement, "scrollViewCoverList", 0, -55, LIST_WIDTH, LIST_HEIGHT, 1, masterLayer, ScrollMovement.Vertical, Pivot.TopLeft);
+        var clip = scrollViewCoverList.Object;
         var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, LIST_WIDTH, LIST_HEIGHT, 1, new Color(0, 0, 0, 0), SpriteType.Simple);
         area.AcceptsPointer = true;
         area.Object.AddComponent<DragScrollView>();

@@ -368,25 +368,8 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
         }
     }
 
-    /// <summary>A description taller than its panel scrolls in it; a shorter one stands under the package widget.</summary>
-    private void _PlaceLongDescription()
-    {
-        var label = _packageScrollTargetDescriptionLabel;
-        var scroll = _packageDescriptionScrollView;
-        if (label == null || scroll == null || _packageItemWidget == null) return;
-        label.ProcessText();
-        if (label.Height > scroll.Panel.FinalClipRegion.W)
-        {
-            label.Placement.SetParent(scroll.Placement, true);
-            scroll.Enabled = true;
-            scroll.ResetPosition();
-            return;
-        }
-        scroll.ResetPosition();
-        scroll.Enabled = false;
-        label.Placement.SetParent(_packageItemWidget.Placement, true);
-        label.Depth = _packageScrollTargetDescriptionDepth;
-    }
+    // a description taller than its panel scrolls in it; a shorter one stands under the package widget
+    private void _PlaceLongDescription() => UILLSLayoutBuyBase.RefreshDescriptionScroll(_packageDescriptionScrollView, _packageScrollTargetDescriptionLabel, _packageItemWidget?.Placement, _packageScrollTargetDescriptionDepth);
 
     // the product's own picture, else the shared fallback; the loading mark only while neither is there
     private void _RefreshItemTexture()

@@ -420,21 +420,24 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
     /// <summary>The description in every description label; a text taller than its area moves into the area's scroll panel.</summary>
     protected void _RefreshDescriptionLabel(bool isActive_)
     {
-        var data = _progressShopData;
-        if (data != null && _descriptionSBB != null)
-        {
-            _descriptionSBB.Clear().Append(data.GetDescription());
-            foreach (var label in descriptionLabels)
-            {
-                if (label == null) continue;
-                label.SetText(_descriptionSBB.sharedString, true);
-                label.Object.SetActive(isActive_);
-            }
-        }
-        _RefreshDescriptionScroll(_packageDescriptionScrollView, _packageScrollTargetDescriptionLabel, _packageItemWidget, _packageScrollTargetDescriptionDepth);
+        if (_progressShopData is { } data && _descriptionSBB != null) ShowDescription(data, _descriptionSBB, descriptionLabels, isActive_);
+        RefreshDescriptionScroll(_packageDescriptionScrollView, _packageScrollTargetDescriptionLabel, _packageItemWidget?.Placement, _packageScrollTargetDescriptionDepth);
     }
 
-    protected static void _RefreshDescriptionScroll(ScrollView? scroll_, Label? label_, Widget? area_, int depth_)
+    /// <summary>The product's description in every one of the labels, each shown or hidden with the part it stands in.</summary>
+    internal static void ShowDescription(ShopData data_, StringBuilderBinder sbb_, Label?[] labels_, bool isActive_)
+    {
+        sbb_.Clear().Append(data_.GetDescription());
+        foreach (var label in labels_)
+        {
+            if (label == null) continue;
+            label.SetText(sbb_.sharedString, true);
+            label.Object.SetActive(isActive_);
+        }
+    }
+
+    /// <summary>A description taller than its scroll panel moves into it and scrolls; a shorter one goes back onto its area at its depth.</summary>
+    internal static void RefreshDescriptionScroll(ScrollView? scroll_, Label? label_, Placement? area_, int depth_)
     {
         if (scroll_ == null || label_ == null || area_ == null) return;
         // the label takes its new height now, so the scroll range starts from it and not from the last text
@@ -449,7 +452,7 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
         }
         scroll_.ResetPosition();
         scroll_.Enabled = false;
-        label_.Placement.SetParent(area_.Placement, true);
+        label_.Placement.SetParent(area_, true);
         label_.Depth = depth_;
     }
 
@@ -613,7 +616,7 @@ public sealed class UILLSLayoutBuy : UILLSLayoutBuyBase
             foreach (var label in titleItemAmountLabels) label?.SetText(_titleItemAmountLabelSBB.sharedString, true);
         }
         _RefreshDescriptionLabel(true);
-        _RefreshDescriptionScroll(descriptionScrollView, scrollTargetDescriptionLabel, _oneItemWidget, scrollTargetDescriptionDepth);
+        RefreshDescriptionScroll(descriptionScrollView, scrollTargetDescriptionLabel, _oneItemWidget?.Placement, scrollTargetDescriptionDepth);
         bool package = dealCategoryType is ShopCategoryType.EVENT or ShopCategoryType.SEQUENCE;
         _oneItemWidget?.Object.SetActive(!package);
         _packageItemWidget?.Object.SetActive(package);

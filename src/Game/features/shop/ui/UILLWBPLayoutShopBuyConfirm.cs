@@ -192,36 +192,9 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
     /// <summary>The description in both parts; a text taller than its area moves into the area's scroll panel.</summary>
     private void _RefreshDescriptionLabel(bool isActive_)
     {
-        if (_progressShopData is { } data)
-        {
-            _descriptionSBB.Clear().Append(data.GetDescription());
-            foreach (var label in descriptionLabels)
-            {
-                if (label == null) continue;
-                label.SetText(_descriptionSBB.sharedString, true);
-                label.Object.SetActive(isActive_);
-            }
-        }
-        _FitDescription(descriptionScrollView, scrollTargetDescriptionLabel, _oneItemWidget, scrollTargetDescriptionDepth);
-        _FitDescription(_packageDescriptionScrollView, _packageScrollTargetDescriptionLabel, _packageItemWidget, _packageScrollTargetDescriptionDepth);
-    }
-
-    private static void _FitDescription(ScrollView? scroll_, Label? label_, SceneObject? part_, int depth_)
-    {
-        if (scroll_ == null || label_ == null || part_ == null) return;
-        // the label takes its new height now, so the scroll range starts from it and not from the last text
-        label_.ProcessText();
-        if (label_.Height > scroll_.Panel.FinalClipRegion.W)
-        {
-            label_.Placement.SetParent(scroll_.Placement, true);
-            scroll_.Enabled = true;
-            scroll_.ResetPosition();
-            return;
-        }
-        scroll_.ResetPosition();
-        scroll_.Enabled = false;
-        label_.Placement.SetParent(part_.Placement, true);
-        label_.Depth = depth_;
+        if (_progressShopData is { } data) UILLSLayoutBuyBase.ShowDescription(data, _descriptionSBB, descriptionLabels, isActive_);
+        UILLSLayoutBuyBase.RefreshDescriptionScroll(descriptionScrollView, scrollTargetDescriptionLabel, _oneItemWidget?.Placement, scrollTargetDescriptionDepth);
+        UILLSLayoutBuyBase.RefreshDescriptionScroll(_packageDescriptionScrollView, _packageScrollTargetDescriptionLabel, _packageItemWidget?.Placement, _packageScrollTargetDescriptionDepth);
     }
 
     /// <summary>The product the confirmation is for; an invalid category or a missing product keeps the previous one.</summary>

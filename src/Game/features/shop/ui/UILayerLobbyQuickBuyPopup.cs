@@ -420,25 +420,8 @@ public sealed class UILLQBPLayoutStarterPack : UILLQBPLayoutDealBase, ShopBuyDea
             .SetPrice((int)Math.Round(data_.price, MidpointRounding.ToEven), data_.priceType, -1);
     }
 
-    /// <summary>A description taller than its panel scrolls in it; a shorter one stands under the package widget.</summary>
-    private void _PlaceLongDescription()
-    {
-        var label = _packageScrollTargetDescriptionLabel;
-        var scroll = _packageDescriptionScrollView;
-        if (label == null || scroll == null || _packageItemWidget == null) return;
-        label.ProcessText();
-        if (label.Height > scroll.Panel.FinalClipRegion.W)
-        {
-            label.Placement.SetParent(scroll.Placement, true);
-            scroll.Enabled = true;
-            scroll.ResetPosition();
-            return;
-        }
-        scroll.ResetPosition();
-        scroll.Enabled = false;
-        label.Placement.SetParent(_packageItemWidget.Placement, true);
-        label.Depth = _packageScrollTargetDescriptionDepth;
-    }
+    // a description taller than its panel scrolls in it; a shorter one stands under the package widget
+    private void _PlaceLongDescription() => UILLSLayoutBuyBase.RefreshDescriptionScroll(_packageDescriptionScrollView, _packageScrollTargetDescriptionLabel, _packageItemWidget?.Placement, _packageScrollTargetDescriptionDepth);
 
     private void _RefreshBuyCondition(ShopData data_)
     {
