@@ -113,8 +113,6 @@ public sealed class VelmoraPartyMgr
         _enterPartyTime = null;
         // the party server names the master once this client is in
         partyMasterID = INVALID_PARTY_MASTER_ID;
-        // a party connection still being made (a create under way) would answer for the wrong party
-        ZephraNetworkManager.instance.DisConnect(ServerType.PARTY);
         requestInvitePartyCancel = false;
         _ConnectPartyServer(ip_, port_, ZephraProxy.Protocol.Code.Party.CQ_JoinParty);
     }
