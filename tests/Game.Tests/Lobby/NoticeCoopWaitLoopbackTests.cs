@@ -69,7 +69,7 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
     /// <summary>The player's party 7 on the party server with member 9 ("Zed") in it.</summary>
     private PeerConnection Party()
     {
-        V.partyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        V.partyMgr.ConnectCreatedParty("127.0.0.1", (ushort)_partyPeer.Port);
         var party = Connect(_partyPeer, ServerType.PARTY);
         Read(party, ZephraProxy.Protocol.Code.Party.CQ_CreateParty);
         party.Send(ZephraProxy.Protocol.Code.Party.SA_CreateParty, Bytes(0, 7));

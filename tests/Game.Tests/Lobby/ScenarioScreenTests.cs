@@ -425,6 +425,27 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.True(LobbyManager.instance.IsShowCharacterList());
     }
 
+    [Fact]
+    public void A_card_of_a_hero_the_player_lacks_opens_nothing_while_the_choice_ticket_guide_holds_the_screen()
+    {
+        int lacking = user.heroRecordIDToCharacterDic!.Keys.Min();
+        user.heroRecordIDToCharacterDic.Remove(lacking);
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        LobbyManager.instance.ShowChacarterListImmediately(false, true);
+        _f.Frames(5);
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        int index = Game.Features.Team.UITeamController.Instance.userCharacterList.ToList().IndexOf(lacking);
+        var card = list.ViewShowing(index);
+        Assert.NotNull(card);
+        using (new ProviderScope().Answer<Game.Contracts.ITutorialGate>(
+                   (nameof(Game.Contracts.ITutorialGate.IsActiveSpecialGuide), (int type, bool _) => type == (int)Game.UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET)))
+            card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        _f.Frames(2);
+        Assert.False(card.unownedPanel?.Object.ActiveSelf ?? false);
+        Assert.Equal((UILayerLobbyScenario.StepType.PARTY_MAP_INFO, STAGE_1), (layer.currentStepType, layer.currentStageInfo!.id));
+    }
+
     /// <summary>
     /// A hero screen opened from the scenario and left by the main menu leaves nothing behind: a later hero screen
     /// opened from a notice goes back to the team, not to the scenario.

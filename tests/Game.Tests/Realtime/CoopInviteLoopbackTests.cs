@@ -143,7 +143,7 @@ public sealed class CoopInviteLoopbackTests : IDisposable
             Pump(() => !V.partyMgr.requestInvitePartyCancel, "the set-up abandoned");
             Assert.Null(M.GetProxy(ServerType.PARTY));
         }
-        Assert.Equal(VelmoraPartyMgr.INVAILD_N_PARTY_INDEX, V.partyMgr.partyIndex);
+        Assert.Equal(VelmoraPartyMgr.INVAILD_N_PARTY_INDEX, V.partyMgr.nPartyIndex);
         Assert.Empty(V.partyMgr.partyUserDic);
         Assert.Empty(_hub.CallsOf("PartyInviteUser"));
     }

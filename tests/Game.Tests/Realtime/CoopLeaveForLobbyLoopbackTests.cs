@@ -86,7 +86,7 @@ public sealed class CoopPartyConnectAtCloseLoopbackTests : IDisposable
     [Fact]
     public void A_party_connection_still_being_made_is_dropped_and_the_next_entry_creates_a_party()
     {
-        V.partyMgr.CreateParty("127.0.0.1", (ushort)_c.partyPeer.Port);
+        V.partyMgr.ConnectCreatedParty("127.0.0.1", (ushort)_c.partyPeer.Port);
         Assert.True(V.partyMgr.isServerConnecting);
 
         V.UnInitialize();

@@ -51,7 +51,7 @@ internal sealed class CoopLoopback : IDisposable
     /// <summary>The local player creates party 7 on the party server and member 9 ("Zed") joins it.</summary>
     public PeerConnection CreatePartyWithMember()
     {
-        V.partyMgr.CreateParty("127.0.0.1", (ushort)partyPeer.Port);
+        V.partyMgr.ConnectCreatedParty("127.0.0.1", (ushort)partyPeer.Port);
         var party = Open(partyPeer, ServerType.PARTY);
         Expect(party, ZephraProxy.Protocol.Code.Party.CQ_CreateParty);
         party.Send(ZephraProxy.Protocol.Code.Party.SA_CreateParty, Bytes(0, 7));

@@ -101,13 +101,13 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
     [Fact]
     public void A_master_creates_the_party_invites_a_member_and_sees_it_join_and_ready()
     {
-        PartyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        PartyMgr.ConnectCreatedParty("127.0.0.1", (ushort)_partyPeer.Port);
         using var party = Open(_partyPeer, ServerType.PARTY);
         Assert.Equal(Hex(H(U7 + NICK)), Hex(Expect(party, Party.CQ_CreateParty).Body));
         party.Send(Party.SA_CreateParty, Bytes(0, 7));
         var info = Expect(party, Party.NN_UserInfo);
         Assert.Equal(Hex(H(U7 + "04 00 00 00 02 00 00 00 00")), Hex(info.Body[..17]));
-        Assert.Equal((7, LOCAL_ID), (PartyMgr.partyIndex, PartyMgr.partyMasterID));
+        Assert.Equal((7, LOCAL_ID), (PartyMgr.nPartyIndex, PartyMgr.partyMasterID));
 
         PartyMgr.Invite(9, "Zed");
         Assert.Equal(Hex(H(U9 + "5A 65 64 00")), Hex(Expect(party, Party.CN_Invite).Body));
@@ -130,7 +130,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
     [InlineData(new long[] { 9, 30 }, VelmoraManager.User.StateType.NONE)] // the last vote is a stranger's, no member's
     public void The_last_vote_for_the_room_s_next_game_marks_that_party_member_ready(long[] votes, VelmoraManager.User.StateType expected)
     {
-        PartyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        PartyMgr.ConnectCreatedParty("127.0.0.1", (ushort)_partyPeer.Port);
         using var party = Open(_partyPeer, ServerType.PARTY);
         Expect(party, Party.CQ_CreateParty);
         party.Send(Party.SA_CreateParty, Bytes(0, 7));
@@ -160,7 +160,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
     [Fact]
     public void The_party_master_s_choice_of_the_room_s_next_game_reaches_the_party_server_as_its_ready()
     {
-        PartyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        PartyMgr.ConnectCreatedParty("127.0.0.1", (ushort)_partyPeer.Port);
         using var party = Open(_partyPeer, ServerType.PARTY);
         Expect(party, Party.CQ_CreateParty);
         party.Send(Party.SA_CreateParty, Bytes(0, 7));
@@ -198,7 +198,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
     [MemberData(nameof(StartCodes))]
     public void The_party_connection_identifies_with_the_request_that_follows(string road, uint code)
     {
-        if (road == "create") PartyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        if (road == "create") PartyMgr.ConnectCreatedParty("127.0.0.1", (ushort)_partyPeer.Port);
         else PartyMgr.JoinParty("127.0.0.1", (ushort)_partyPeer.Port, 7, 5);
         Pump(() => M.GetProxy(ServerType.PARTY) != null, "party asked for");
         using var conn = _partyPeer.Accept();

@@ -52,7 +52,7 @@ public sealed class ChatPartyTabLoopbackTests : IDisposable
     /// <summary>The player's party 7 on the party server with member 9 ("Zed") in it.</summary>
     private PeerConnection Party()
     {
-        V.partyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        V.partyMgr.ConnectCreatedParty("127.0.0.1", (ushort)_partyPeer.Port);
         var accept = Task.Run(() => _partyPeer.Accept(HangGuard.Milliseconds));
         Until(() => accept.IsCompleted, "party connection");
         var party = accept.Result;

@@ -54,7 +54,7 @@ public sealed class CoopAreaMoveLoopbackTests : IDisposable
     /// <summary>The player's party 7 with member 9 ("Zed"), led by the player or, when asked, by member 9.</summary>
     private PeerConnection Party(bool master)
     {
-        V.partyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        V.partyMgr.ConnectCreatedParty("127.0.0.1", (ushort)_partyPeer.Port);
         var accept = Task.Run(() => _partyPeer.Accept(HangGuard.Milliseconds));
         Until(() => accept.IsCompleted, "party connection");
         var party = accept.Result;

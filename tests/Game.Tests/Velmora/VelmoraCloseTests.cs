@@ -50,18 +50,27 @@ public sealed class VelmoraCloseTests : IDisposable
     }
 
     [Fact]
-    public void A_match_that_already_holds_a_full_room_is_not_cancelled_but_the_next_close_still_runs()
+    public void A_match_that_already_holds_a_full_room_is_not_cancelled_and_the_waiting_close_waits_for_the_next_completing_one()
     {
         foreach (var id in new long[] { VelmoraFixture.LOCAL, 30, 31 }) V.matchMgr.AddMatchUser(id, [401001], 401001);
         V.SetProgress(VelmoraProgressType.MATCHING, false);
         var heard = new List<string>();
         V.Close(CloseType.MATCH_CANCEL, () => heard.Add("cancel"));
         V.Close(CloseType.ONLY_PARTY_OUT, () => heard.Add("party"));
-        Settle();
-        // the players go on into the game: the match keeps its users, only the later close called back
-        Assert.Equal(new[] { "party" }, heard);
+        VirtualFrames.RunUntil(() => !V.close.isWorking, 30);
+        // the players go on into the game: the match keeps its users, nobody is called back and the party stays
+        Assert.Empty(heard);
         Assert.Equal(3, V.matchMgr.GetMatchUserCount());
         Assert.Contains("VelmoraClose: MATCH_CANCEL done, the match goes on", _f.Infos);
+        Assert.Equal(1, V.queuedCloseCount);
+        Assert.False(V.close.isWorking);
+
+        // the next close that completes lets the waiting one run after it
+        V.matchMgr.Close();
+        V.Close(CloseType.MATCH_CANCEL, () => heard.Add("later"));
+        Settle();
+        Assert.Equal("later party", string.Join(" ", heard));
+        Assert.Equal(0, V.queuedCloseCount);
     }
 
     [Fact]

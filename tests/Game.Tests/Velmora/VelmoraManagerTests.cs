@@ -161,8 +161,8 @@ public sealed class VelmoraManagerTests : IDisposable
     public static TheoryData<string, Action<Action<ClientErrorType, int>>, ZephraNetworkManager.ServerType, uint> OfflineRoads => new()
     {
         { "matching", fail => V.MultiGameStart(null, fail), ZephraNetworkManager.ServerType.COOP_MATCH, ZephraProxy.Protocol.Code.CoOpMatch.CQ_MatchStart },
-        { "creating a party", _ => V.partyMgr.CreatePartyByRequest(null), ZephraNetworkManager.ServerType.PARTY, ZephraProxy.Protocol.Code.Party.CQ_CreateParty },
-        { "joining a party", fail => V.partyMgr.JoinParty("127.0.0.1", 1, 3, 9, fail), ZephraNetworkManager.ServerType.PARTY, ZephraProxy.Protocol.Code.Party.CQ_JoinParty },
+        { "creating a party", _ => V.partyMgr.CreateParty(null), ZephraNetworkManager.ServerType.PARTY, ZephraProxy.Protocol.Code.Party.CQ_CreateParty },
+        { "joining a party", _ => V.partyMgr.JoinParty("127.0.0.1", 1, 3, 9), ZephraNetworkManager.ServerType.PARTY, ZephraProxy.Protocol.Code.Party.CQ_JoinParty },
     };
 
     [Theory]

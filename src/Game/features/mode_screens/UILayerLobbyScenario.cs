@@ -208,9 +208,6 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
                 }
                 stageBoard?.DeActivate(false);
                 mapInfoBoard?.Activate();
-                // the preview of a hero the player lacks comes back to this stage with the list out, like a hero's information
-                if (LobbyManager.instance.cardListLayer?.characterListLayout is { } list)
-                    list.unownedReturnParameter = CreateIntParameter(StepType.PARTY_MAP_INFO, false, true);
                 break;
             case StepType.STAGE:
                 if (currentAreaInfo == null)
@@ -321,6 +318,15 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         _lobbyMoves.ScenarioCharacterInfoMove(hero_, CreateIntParameter(StepType.PARTY_MAP_INFO, false, true));
     }
 
+    /// <summary>A hero the player lacks opens its preview, which comes back to this stage with the list out.</summary>
+    internal void _OnClickUnownedCardList(int dataIndex_)
+    {
+        if (currentAreaInfo == null || currentStageInfo == null) return;
+        // the same guide that holds the owned cards holds these: its own card is the only way on
+        if (_tutorialGate.IsActiveSpecialGuide((int)UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false)) return;
+        LobbyManager.instance.cardListLayer?.OpenUnownedLayout(dataIndex_, UILayerType.LOBBY_SCENARIO, CreateIntParameter(StepType.PARTY_MAP_INFO, false, true));
+    }
+
     private void _CloseCardListEffect()
     {
         mapInfoBoard?.CloseCardListEffect();
@@ -367,6 +373,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         currentCampType = _user?.lastScenarioCampType ?? MapAreaInfo.CampType.HERO;
         // the list's exit button only closes it; the close's start is what redraws the board
         LobbyManager.instance.SetCharacterListCallback(_OnClickCardList, null);
+        LobbyManager.instance.SetCharacterListUnownedCallback(_OnClickUnownedCardList);
         var board = mapInfoBoard;
         LobbyManager.instance.SetCharacterListDragCallback(board == null ? null : board.OnCardListDragStart, board == null ? null : board.OnCardListDragEnd,
             board == null ? null : board.OnDropSlotAtListView, _CloseCardListEffect);

@@ -83,8 +83,9 @@ public sealed class VelmoraClose
         _isWorking = false;
         _delegateOnClose = null;
         EngineLog.Info("VelmoraClose: " + type + (reset ? " done" : " done, the match goes on"));
+        // without the reset there is no completion: the waiting requests stay queued behind the next close that
+        // completes, so none of them runs while the players are being taken into the game
         if (reset) done?.Invoke();
-        else _v._StartQueuedClose();
     }
 
     /// <summary>Waits for the answer, for the connection to close, or for the limit, whichever comes first.</summary>

@@ -141,7 +141,7 @@ public sealed class VelmoraInviteMgr
             _HandleOnConnectPartyServerInInviteParty();
             return;
         }
-        party.CreatePartyByRequest(_HandleOnConnectPartyServerInInviteParty);
+        party.CreateParty(_HandleOnConnectPartyServerInInviteParty);
     }
 
     /// <summary>The match id an invitation carries: the difficulty in random match, else the area's match stage.</summary>
@@ -167,7 +167,7 @@ public sealed class VelmoraInviteMgr
         var party = _v.partyMgr;
         if (!party.IsConnectParty() || !CanInviteUserByMaster()) return;
         var local = UserManager.Instance.localUser;
-        _online.PartyInviteUser(local?.userID ?? 0, local?.nickName ?? string.Empty, userID_, party.serverIP, party.serverPort, party.partyIndex, matchID_);
+        _online.PartyInviteUser(local?.userID ?? 0, local?.nickName ?? string.Empty, userID_, party.ip, party.port, party.nPartyIndex, matchID_);
         party.Invite(userID_, nickName_);
         EngineLog.Info("VelmoraInviteMgr: invited " + userID_ + " match " + matchID_);
     }

@@ -65,15 +65,7 @@ public sealed partial class VelmoraManager
         var callback = _delegateCloseCallBack;
         _delegateCloseCallBack = null;
         callback?.Invoke();
-        _StartQueuedClose();
-    }
-
-    /// <summary>A close that ended without its completion (the match went on) still lets the next one start.</summary>
-    internal void _StartQueuedClose()
-    {
-        _delegateCloseCallBack = null;
-        if (_close.isWorking || !_closeDataQueue.TryDequeue(out var next)) return;
-        Close(next._closeType, next._delegateCallBack);
+        if (_closeDataQueue.TryDequeue(out var next)) Close(next._closeType, next._delegateCallBack);
     }
 
     /// <summary>The local reset of a close whose server already ended the party or the match.</summary>

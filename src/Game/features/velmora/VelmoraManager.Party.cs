@@ -13,7 +13,7 @@ public sealed partial class VelmoraManager : ICoopParty
 
     bool ICoopParty.isLocalReady => partyMgr.IsConnectParty() && partyMgr.IsLocalReady();
 
-    void ICoopParty.ShowBreakPartyWarning(Action yes) => ShowBreakPartyWarningPopup(yes, null);
+    void ICoopParty.ShowBreakPartyWarning(Action yes) => partyMgr.ShowBreakPartyWarningPopup(yes, null);
 
     void ICoopParty.LeaveParty() => partyMgr.LeaveParty(null);
 

@@ -355,13 +355,6 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     public int GetNeedUserCountToStartGame()
         => partyMgr.IsConnectParty() && partyMgr.isOnlyPartyMemberMatch ? partyMgr.GetPartyUserCount() : FULL_USER_COUNT;
 
-    /// <summary>
-    /// Warns that going on takes the player out of the co-op party: yes leaves the party first and then runs
-    /// <paramref name="delegateOnYes"/>; the close button runs <paramref name="delegateOnNo"/>.
-    /// </summary>
-    public void ShowBreakPartyWarningPopup(Action? delegateOnYes, Action? delegateOnNo)
-        => PopupMessageManager.ShowTwoButton(StringRecord.Get(StringRecord.StringID.NOTICE), StringRecord.Get(StringRecord.StringID.VELMORA_NOTICE_OUT_PARTY), string.Empty,
-            () => Close(CloseType.PARTY_OUT, delegateOnYes), delegateOnNo);
 
     // ---- offline ----
 

@@ -47,7 +47,7 @@ public sealed class VelmoraPartyMgr
 
     public IReadOnlyDictionary<long, Member> partyUserDic => _partyUserDic;
 
-    public int partyIndex { get; private set; } = INVAILD_N_PARTY_INDEX;
+    public int nPartyIndex { get; private set; } = INVAILD_N_PARTY_INDEX;
 
     /// <summary>The party's master as this manager knows it; none until the party server names one.</summary>
     public long partyMasterID { get; private set; } = INVALID_PARTY_MASTER_ID;
@@ -79,8 +79,8 @@ public sealed class VelmoraPartyMgr
 
     public int GetPartyUserCount() => _partyUserDic.Count;
 
-    /// <summary>Opens the party server and creates a new party once it is open.</summary>
-    public void CreateParty(string ip_, ushort port_, Action<ClientErrorType, int>? onFail_ = null)
+    /// <summary>Opens the party server the game server named and creates a new party once it is open.</summary>
+    public void ConnectCreatedParty(string ip_, ushort port_)
     {
         _partyStartSystemType = PartyStartConnectType.CREATE;
         _enterPartyTime = null;
@@ -88,8 +88,7 @@ public sealed class VelmoraPartyMgr
     }
 
     /// <summary>Opens the party server and joins the master's party once it is open.</summary>
-    public void JoinParty(string ip_, ushort port_, int partyIndex_, long masterUserID_, Action<ClientErrorType, int>? onFail_ = null,
-        Action? delegateOnConnectPartyServer = null)
+    public void JoinParty(string ip_, ushort port_, int partyIndex_, long masterUserID_, Action? delegateOnConnectPartyServer = null)
     {
         if (IsConnectParty())
         {
@@ -123,6 +122,14 @@ public sealed class VelmoraPartyMgr
     private bool _waitingInvitedJoin;
 
     /// <summary>
+    /// Warns that going on takes the player out of the co-op party: yes leaves the party first and then runs
+    /// <paramref name="delegateOnYes"/>; the close button runs <paramref name="delegateOnNo"/>.
+    /// </summary>
+    public void ShowBreakPartyWarningPopup(Action? delegateOnYes, Action? delegateOnNo)
+        => PopupMessageManager.ShowTwoButton(StringRecord.Get(StringRecord.StringID.NOTICE), StringRecord.Get(StringRecord.StringID.VELMORA_NOTICE_OUT_PARTY), string.Empty,
+            () => VelmoraManager.instance.Close(VelmoraManager.CloseType.PARTY_OUT, delegateOnYes), delegateOnNo);
+
+    /// <summary>
     /// Accepts a received invitation: it is taken out of the received ones and every other is refused as another
     /// party joined; a party the player is already in with the inviter is kept, any other party is left first.
     /// </summary>
@@ -152,12 +159,15 @@ public sealed class VelmoraPartyMgr
             return;
         }
         UI.UILayerLobbyVelmora.OpenLayer(true);
+        // the opened lobby stands under the indicator until the party server has answered the join
+        Game.UI.Framework.UILayerWaiting.Hide();
+        Game.UI.Framework.UILayerWaiting.Show();
         var ui = Game.UI.Framework.UIManager.Instance;
         if (ui.IsUILayerActive(Game.UI.Framework.UILayerType.COOP_MATCHING_POPUP)) VelmoraManager.instance.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
         ui.DeactivateUILayer(Game.UI.Framework.UILayerType.LOBBY_MAIN_POPUP_MENU, false);
         ui.DeactivateUILayer(Game.UI.Framework.UILayerType.LOBBY_SKIP_MISSION_POPUP, false);
         _waitingInvitedJoin = true;
-        JoinParty(invitation.ip, invitation.port, invitation.partyIndex, invitation.fromUserNo, (_, _) => _EndInvitedJoinWait(), _EndInvitedJoinWait);
+        JoinParty(invitation.ip, invitation.port, invitation.partyIndex, invitation.fromUserNo, _EndInvitedJoinWait);
         ui.RefreshUILayer(Game.UI.Framework.UILayerType.LOBBY_VELMORA);
         // a guest by invitation hears the master's cancel and a failed join of his room from the first match on
         SetMatchDelegateByGuest(_guestMatchCancelNotice, _guestFailPlayGameNotice);
@@ -177,8 +187,8 @@ public sealed class VelmoraPartyMgr
     private bool _isServerConnecting;
 
     /// <summary>The party server's address (an invitation tells it to the invited user).</summary>
-    public string serverIP { get; private set; } = string.Empty;
-    public ushort serverPort { get; private set; }
+    public string ip { get; private set; } = string.Empty;
+    public ushort port { get; private set; }
 
     /// <summary>The player has asked to abandon the party being set up; every step of the set-up looks at it.</summary>
     public bool requestInvitePartyCancel { get; private set; }
@@ -195,7 +205,7 @@ public sealed class VelmoraPartyMgr
     /// Asks the game server for a party server and creates a party there; the action runs once it stands. A set-up
     /// already under way takes no second one.
     /// </summary>
-    public void CreatePartyByRequest(Action? delegateOnConnectPartyServer)
+    public void CreateParty(Action? delegateOnConnectPartyServer)
     {
         if (_isServerConnecting) return;
         var v = VelmoraManager.instance;
@@ -207,7 +217,7 @@ public sealed class VelmoraPartyMgr
         ResetDelegate();
         v.SetPartyMasterUserID(localUserID);
         _partyUserDic.Clear();
-        partyIndex = INVAILD_N_PARTY_INDEX;
+        nPartyIndex = INVAILD_N_PARTY_INDEX;
         _partyStartSystemType = PartyStartConnectType.CREATE;
         _isServerConnecting = true;
         _gameReadyLockType = GameReadyLockType.UNLOCK;
@@ -236,7 +246,7 @@ public sealed class VelmoraPartyMgr
             _HandleOnReceiveConnectingPartyServerCancel();
             return;
         }
-        CreateParty(ip_ ?? string.Empty, port_);
+        ConnectCreatedParty(ip_ ?? string.Empty, port_);
     }
 
     /// <summary>
@@ -256,8 +266,8 @@ public sealed class VelmoraPartyMgr
     /// <summary>The start code is the party request that follows the channel's identification: create or join.</summary>
     private void _ConnectPartyServer(string ip_, ushort port_, uint startPacketCode_)
     {
-        serverIP = ip_;
-        serverPort = port_;
+        ip = ip_;
+        port = port_;
         _isServerConnecting = true;
         ResetDelegate();
         // without servers the party goes on as if its connection had opened
@@ -308,7 +318,7 @@ public sealed class VelmoraPartyMgr
         if (_subscribed) ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectPartyServer;
         _subscribed = false;
         _partyUserDic.Clear();
-        partyIndex = INVAILD_N_PARTY_INDEX;
+        nPartyIndex = INVAILD_N_PARTY_INDEX;
         partyMasterID = INVALID_PARTY_MASTER_ID;
         partyRandomMatchMinOverallStage = null;
         _partyStartSystemType = PartyStartConnectType.NONE;
@@ -352,7 +362,7 @@ public sealed class VelmoraPartyMgr
             _HandleOnReceiveConnectingPartyServerCancel();
             return;
         }
-        partyIndex = partyIndex_;
+        nPartyIndex = partyIndex_;
         partyMasterID = localUserID;
         var v = VelmoraManager.instance;
         v.SetPartyMasterUserID(localUserID);
@@ -380,7 +390,7 @@ public sealed class VelmoraPartyMgr
         _delegateOnConnectPartyServer = null;
         connected?.Invoke();
         _EndInvitedJoinWait();
-        partyIndex = _joinPartyIndex;
+        nPartyIndex = _joinPartyIndex;
         // the party server names the master with its own notice; until then this client knows none
         var v = VelmoraManager.instance;
         v.SetPartyMasterUserID(_joinMasterUserID);
@@ -639,7 +649,7 @@ public sealed class VelmoraPartyMgr
     {
         if (serverType_ != ServerType.PARTY) return;
         // this client's own leave has already ended the party; a party broken under it has not
-        if (partyIndex == INVAILD_N_PARTY_INDEX && _partyUserDic.Count == 0 && !_isServerConnecting) return;
+        if (nPartyIndex == INVAILD_N_PARTY_INDEX && _partyUserDic.Count == 0 && !_isServerConnecting) return;
         var scenes = SceneManager.instance;
         if (scenes.currentScene == null) return;
         var ui = Game.UI.Framework.UIManager.HasInstance ? Game.UI.Framework.UIManager.Instance : null;
@@ -821,8 +831,8 @@ public sealed class VelmoraPartyMgr
         if (IsConnectParty() || _isServerConnecting) ZephraNetworkManager.instance.DisConnect(ServerType.PARTY);
         _isServerConnecting = false;
         ResetPartyState();
-        serverIP = string.Empty;
-        serverPort = 0;
+        ip = string.Empty;
+        port = 0;
         VelmoraManager.instance.SetPartyMasterUserID(-1);
         // a guest played the master's area; alone again he plays one he has opened himself
         if (SceneManager.instance.IsLobbyScene()) VelmoraManager.instance.data.ResetCurrentMapByLocal();

@@ -61,7 +61,7 @@ public sealed class UILayerCoopMatchingPopup : UILayerAbstract
         if (party.IsConnectParty() && !v.IsPartyMaster())
         {
             UIManager.Instance.AddActiveGroup(this);
-            v.ShowBreakPartyWarningPopup(null, null);
+            v.partyMgr.ShowBreakPartyWarningPopup(null, null);
             return;
         }
         delegateOnCancel?.Invoke();

@@ -324,7 +324,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         }
         if (_v.partyMgr.IsConnectParty())
         {
-            _v.ShowBreakPartyWarningPopup(null, null);
+            _v.partyMgr.ShowBreakPartyWarningPopup(null, null);
             UIManager.Instance.AddActiveGroup(this);
             return;
         }
