@@ -300,4 +300,22 @@ public sealed class TeamEffectScreenTests
         Assert.False(view.rowObjects[tiers]!.ActiveSelf);
         Assert.False(view.correctCountValueLabel[tiers]!.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void The_effect_row_copies_its_slots_for_more_effects_than_it_has_and_shows_its_empty_mark_only_without_any()
+    {
+        using var lobby = new HeroLobby();
+        var effect = GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!;
+        var results = Enumerable.Range(0, 5).Select(_ => new TeamEffectRecord.TeamEffectAvailableResult(effect, effect.effects![0]!)).ToList();
+        var row = new Engine.SceneObject("Row").AddComponent<UILLTTeamEffectView>();
+        row.Build(2, 40);
+        row.Init(null);
+        row.SetView(results);
+        Assert.Equal(["0", "1", "2", "3", "4"], row._effectViewList.Select(v => v.Object.Name));
+        Assert.Equal(5, row._effectListNow);
+        Assert.False(row._emptyObject!.ActiveSelf);
+        row.SetView(null);
+        Assert.Equal(0, row._effectListNow);
+        Assert.True(row._emptyObject.ActiveSelf);
+    }
 }
