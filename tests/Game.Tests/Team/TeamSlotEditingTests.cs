@@ -179,6 +179,30 @@ public sealed class TeamSlotEditingTests
         Assert.Equal([false, false, false], Marks());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dragged_hero_shows_its_skins_picture_and_one_without_a_picture_is_logged_and_drags_on_without_it(bool shipped)
+    {
+        using var s = new Screen();
+        var hero = HeroLobby.user.FindUserCharacterByHeroRecordID(305)!;
+        var skin = (hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin())!.skinRecordInfo!;
+        int kept = skin.HeroTextureID;
+        try
+        {
+            if (!shipped) skin.HeroTextureID = -1;
+            UITeamController.ShowDragged(hero);
+            s.lobby.f.Frames(2);
+            var panel = (Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel?)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL);
+            Assert.Equal(shipped, panel?.characterView?.isActive ?? false);
+            Assert.Equal(shipped ? 0 : 1, s.lobby.f.ErrorTexts().Count(e => e.EndsWith(UITeamController.MISSING_TEXTURE + hero.equippedSkinID, StringComparison.Ordinal)));
+        }
+        finally
+        {
+            skin.HeroTextureID = kept;
+        }
+    }
+
     [Fact]
     public void A_card_over_a_main_slot_shows_the_leader_skill_over_the_leader_slot_and_the_team_skill_elsewhere_until_it_leaves()
     {
