@@ -500,6 +500,26 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Same(view, tapped);
     }
 
+    [Fact]
+    public void The_hero_count_counts_each_listed_skin_so_a_hero_listed_twice_counts_twice()
+    {
+        var effect = Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!;
+        var kept = effect._skinIDs;
+        try
+        {
+            // 30501 is an owned hero's skin, listed twice; 900101 belongs to no owned hero
+            effect._skinIDs = new List<int> { 30501, 30501, 900101 }.AsReadOnly();
+            var view = _BareEntry();
+            view.characterCountLabel = LobbyWidgets.Label(view.Object.Placement, "Count", string.Empty, 16, Color.White, 0, 0, 80, 24, 2);
+            view.SetCountLabel(effect);
+            Assert.Equal("2/3", view.characterCountLabel.Text);
+        }
+        finally
+        {
+            effect._skinIDs = kept;
+        }
+    }
+
     public static TheoryData<int, int, float> Fractions => new() { { 40, 100, 0.4f }, { 0, 100, 0f }, { 50, 0, 0f }, { 0, 0, 0f } };
 
     [Theory]
