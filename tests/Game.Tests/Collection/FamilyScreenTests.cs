@@ -85,6 +85,21 @@ public sealed class FamilyEffectScreenTests : IDisposable
         bubble.SetWorldPos(new Vector3(-590, 200, 0));
         Assert.True(layout.spriteTailTrans.Object.ActiveSelf);
         Assert.NotEqual(Vector3.Zero, layout.Object.Placement.LocalPosition);
+        // the bubble keeps the layer's vertical origin; the tail points at the anchor's height
+        Assert.Equal(0f, layout.Object.Placement.LocalPosition.Y, 3);
+        Assert.Equal(200f, layout.spriteTailTrans.Object.Placement.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Without_a_party_to_change_a_tap_tells_the_player_and_closes_the_bubble()
+    {
+        var bubble = OpenBubble();
+        User.partyMgr!.ResetFromServer(-1, Array.Empty<Ulmo.Shared.Protocol.Party.Info?>());
+        Assert.Null(bubble.targetParty);
+        Tap(bubble, 2);
+        Assert.Contains("UILLFELayoutFamilyEffect: party -1 family 2 (REQUEST_TARGET_NULL)", _f.Messages);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_FAMILY_EFFECT));
+        Assert.False(UI.IsUILayerActive(UILayerType.WAITING));
     }
 
     [Theory]

@@ -146,13 +146,16 @@ public sealed class GachaPresentationTests : IDisposable
     }
 
     [Fact]
-    public void A_reward_without_items_opens_nothing()
+    public void A_reward_without_items_opens_nothing_and_its_log_names_the_reward()
     {
-        UILayerLobbyGacha.OpenPopup(new LevelReward());
+        var accountOnly = new LevelReward();
+        accountOnly.userLevelReward.addExp = 40;
+        UILayerLobbyGacha.OpenPopup(accountOnly);
         UILayerLobbyGacha.OpenPopup(null);
         _f.Frames(3);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GACHA));
         Assert.Equal(2, _f.Errors(UILayerLobbyGacha.INVALID_REWARD));
+        Assert.Contains(_f.ErrorTexts(), e => e.EndsWith(UILayerLobbyGacha.INVALID_REWARD + "0 items [] heroes 0 account +40", StringComparison.Ordinal));
     }
 
     public static TheoryData<UserItemType, int, int> CellCases => new()

@@ -297,6 +297,40 @@ public sealed class AccountScreenTests : IDisposable
         Assert.Equal(upgrade.nextOnlyLevel!.Text, upgrade.moveNextOnlyLevel!.Text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_description_taller_than_its_window_scrolls_from_its_top_and_a_short_one_stands_as_it_is(bool longText)
+    {
+        // not acquired and out of reach: the description alone, with the text of level 1
+        User.maxCharacterTotalOverall = 0;
+        int description = GameData.instance.accountSkillRecord!.FindAccountSkillInfo(1)!.FindEffectInfoByLevel(1)!.skillDescriptionID;
+        string shipped = StringRecord.Get(description);
+        try
+        {
+            if (longText)
+                GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation
+                {
+                    TransIndex = description,
+                    TransText = string.Join(" ", Enumerable.Repeat("Every hero of the party strikes harder and holds longer.", 12)),
+                });
+            var layer = OpenSkills();
+            layer.OpenSkillInfo(1);
+            _f.Frames(2);
+            var popup = layer.userInfoSkillDescriptionLayout!;
+            Assert.True(popup.isActive);
+            Assert.Equal(longText, popup.descriptionScrolls);
+            Assert.Equal(longText ? Engine.Gui.Pivot.TopLeft : Engine.Gui.Pivot.Left, popup.descriptionScrollView!.ContentPivot);
+            // the text keeps its size: a long one reaches below the window instead of shrinking into it
+            Assert.Equal(longText, popup.descriptionScrollView.ContentReachesBeyond(Engine.Gui.ScrollSide.Bottom, 0));
+            Assert.False(popup.descriptionScrollView.ContentReachesBeyond(Engine.Gui.ScrollSide.Top, 0));
+        }
+        finally
+        {
+            GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = description, TransText = shipped });
+        }
+    }
+
     [Fact]
     public void Every_skill_shows_the_picture_its_row_names_on_the_board_and_in_its_popup()
     {

@@ -447,6 +447,79 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         }
     }
 
+    /// <summary>A bare entry with the default sizes and button positions, standing at x 40 of its parent.</summary>
+    private static UITeamTrainingView _BareEntry(bool withBase = true)
+    {
+        var root = new SceneObject("Entries");
+        var view = LobbyWidgets.Node(root.Placement, "Entry", 40, 0).AddComponent<UITeamTrainingView>();
+        var p = view.Object.Placement;
+        if (withBase) view.baseWidget = LobbyWidgets.Sprite(p, "Base", "panel", 0, 0, 100, 100, 1);
+        view.bgFrameSprite = LobbyWidgets.Sprite(p, "Frame", "cardframe", 0, 0, 110, 110, 0);
+        view.infoView = LobbyWidgets.Node(p, "Info").AddComponent<UIViewBase>();
+        view.teamEffectLevelLabel = LobbyWidgets.Label(p, "Level", "kept", 16, Color.White, 0, 0, 120, 24, 2);
+        view.Init();
+        return view;
+    }
+
+    public static TheoryData<int, bool, bool, int, int, float, float> Placings => new()
+    {
+        // list position, selected: flipped, size, information button
+        { 3, true, true, 500, 330, 190, 130 },
+        { 2, false, false, 450, 290, 175, 110 },
+        { 1, false, true, 450, 290, 165, 110 },
+        { 0, true, false, 500, 330, 200, 130 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placings))]
+    public void An_entry_flips_on_odd_positions_and_takes_the_size_and_button_place_of_its_selection_which_the_list_reads(int index, bool selected, bool flipped, int w, int h, float infoX, float infoY)
+    {
+        var view = _BareEntry();
+        view.SetBGIndex(index, selected);
+        view.SetSelect(selected);
+        Assert.Equal(flipped, view.isFlipped);
+        Assert.Equal((w, h), (view.GetWidth(), view.GetHeight()));
+        Assert.Equal(new System.Numerics.Vector3(infoX, infoY, 0), view.infoView!.Placement.LocalPosition);
+        // the edges a recycling list lines entries up by: the entry's x and the outer widget's corners
+        Assert.Equal((40 - w / 2f, 40 + w / 2f), (view.GetLeftPosX(), view.GetRightPosX()));
+        Assert.Equal(view.baseWidget!.PivotOffset, view.GetPivotOffset());
+    }
+
+    [Fact]
+    public void Without_an_outer_widget_an_entry_reads_as_the_base_view_and_a_level_of_zero_or_a_tap_without_callback_changes_nothing()
+    {
+        var view = _BareEntry(withBase: false);
+        Assert.Equal((0, 0, 0f, 0f), (view.GetWidth(), view.GetHeight(), view.GetLeftPosX(), view.GetRightPosX()));
+        Assert.False(view.IsVisible());
+        view.SetLevelLabel(0);
+        Assert.Equal("kept", view.teamEffectLevelLabel!.Text);
+        view.infoView!.OnClick();
+        UITeamTrainingView? tapped = null;
+        view.onClickInfoView = v => tapped = (UITeamTrainingView)v;
+        view.infoView.OnClick();
+        Assert.Same(view, tapped);
+    }
+
+    [Fact]
+    public void The_hero_count_counts_each_listed_skin_so_a_hero_listed_twice_counts_twice()
+    {
+        var effect = Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!;
+        var kept = effect._skinIDs;
+        try
+        {
+            // 30501 is an owned hero's skin, listed twice; 900101 belongs to no owned hero
+            effect._skinIDs = new List<int> { 30501, 30501, 900101 }.AsReadOnly();
+            var view = _BareEntry();
+            view.characterCountLabel = LobbyWidgets.Label(view.Object.Placement, "Count", string.Empty, 16, Color.White, 0, 0, 80, 24, 2);
+            view.SetCountLabel(effect);
+            Assert.Equal("2/3", view.characterCountLabel.Text);
+        }
+        finally
+        {
+            effect._skinIDs = kept;
+        }
+    }
+
     public static TheoryData<int, int, float> Fractions => new() { { 40, 100, 0.4f }, { 0, 100, 0f }, { 50, 0, 0f }, { 0, 0, 0f } };
 
     [Theory]

@@ -97,6 +97,30 @@ public sealed class PartyPresetTabTests
         AssertDrawnForCurrentParty(layer.mapInfoBoard!.partySetup.partyPresets, (i, open) => i >= open);
     }
 
+    [Fact]
+    public void The_defense_setup_has_a_tab_for_every_party_a_camp_can_open_and_a_later_one_becomes_current_when_tapped()
+    {
+        using var f = LobbyBoot.Start();
+        var mgr = UserManager.Instance.localUser!.partyMgr!;
+        var type = mgr.currentParty!.partyType;
+        // three by default and five bought: eight open of ten
+        mgr.GetPartyTypeData(type)!.SetExpansionPartyCount(5);
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_DEFENSE_BATTLE));
+        Assert.True(f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DEFENSE_BATTLE), 300));
+        f.Frames(2);
+        var layer = (UILayerLobbyDefenseBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DEFENSE_BATTLE)!;
+        layer.EnterMission(0);
+        f.Frames(2);
+        var presets = layer.mapInfoBoard!.partySetup.partyPresets;
+        Assert.Equal(10, presets.Length);
+        UITouchBlocker.Reset();
+        ((IClickHandler)presets[6]!.clickEvent!).OnClick();
+        Assert.True(f.RunUntil(() => mgr.currentParty?.partyIndex == UserPartyMgr.OrderIndexToPartyIndex(6, type), 300));
+        Assert.True(f.RunUntil(() => presets[6]!.nameLabel!.Color == LobbyWidgets.Dark, 300));
+        AssertDrawnForCurrentParty(presets, (i, open) => i >= open);
+    }
+
     /// <summary>
     /// A host's tabs as its refresh leaves them for the current party: locked ones show the lock mark and no camp, open
     /// ones the camp's preset name and number, the current one black on white.

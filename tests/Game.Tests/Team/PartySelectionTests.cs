@@ -58,10 +58,27 @@ public sealed class PartySelectionTests
         var select = lobby.Team().partySelectLayout!.partySelectView!;
         select.Refresh(UserPartyType.HERO, 0, 2);
         var presets = select.partySlotSelectViews;
-        Assert.Equal(new[] { false, false, true, true, true }, presets.Select(p => p!.isLocked));
+        // one number for every party the type can ever open (ten in the shipped config)
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i >= 2), presets.Select(p => p!.isLocked));
         Assert.False(presets[2]!._boxCollider!.AcceptsPointer);
         Assert.True(presets[0]!.value);
         Assert.True(select.partyCampTypeSelectView[0]!.value);
+    }
+
+    [Fact]
+    public void A_type_with_more_than_five_open_parties_can_choose_the_later_ones_and_shows_the_chosen_one_on()
+    {
+        using var lobby = new HeroLobby();
+        var parties = HeroLobby.user.partyMgr!;
+        // three by default and five bought: eight open
+        parties.GetPartyTypeData(UserPartyType.HERO)!.SetExpansionPartyCount(5);
+        var select = lobby.Team().partySelectLayout!;
+        select.OnClickPartyPresetView(7);
+        lobby.f.Frames(3);
+        Assert.Equal(7, parties.currentParty!.partyIndex);
+        var presets = select.partySelectView!.partySlotSelectViews;
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i == 7), presets.Select(p => p!.value));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i >= 8), presets.Select(p => p!.isLocked));
     }
 
     public static TheoryData<string, Action<UILLTLayoutPartySelect>, int> Choices => new()

@@ -277,4 +277,45 @@ public sealed class TeamEffectScreenTests
         Assert.Equal(UILayerType.LOBBY_TEAM_EFFECT, list.unownedReturnLayer);
         Assert.Equal(new[] { (int)UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, 1, 2 }, list.unownedReturnParameter);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_status_view_shows_a_row_per_tier_with_the_base_value_raised_per_level_past_the_first_and_hides_the_rows_past_the_tiers(int level)
+    {
+        using var lobby = new HeroLobby();
+        var effect = GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!;
+        int tiers = effect.effects!.Count;
+        var view = new Engine.SceneObject("Status").AddComponent<UITeamEffectStatusView>();
+        view.Build(tiers + 1, 300);
+        view.Init();
+        view.SetView(effect, level);
+        for (int row = 0; row < tiers; row++)
+        {
+            var formula = effect.effects[row]!.formulaInfo![0];
+            float value = (float)((decimal)formula.value + (decimal)formula.valuePerLevel * (level - 1));
+            string expected = TeamEffectText.AppendValue(new StringBuilderBinder(16), formula.formulaItemType, value).sharedString;
+            Assert.EndsWith(" " + expected, view.RowText(row), StringComparison.Ordinal);
+        }
+        Assert.False(view.rowObjects[tiers]!.ActiveSelf);
+        Assert.False(view.correctCountValueLabel[tiers]!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_effect_row_copies_its_slots_for_more_effects_than_it_has_and_shows_its_empty_mark_only_without_any()
+    {
+        using var lobby = new HeroLobby();
+        var effect = GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!;
+        var results = Enumerable.Range(0, 5).Select(_ => new TeamEffectRecord.TeamEffectAvailableResult(effect, effect.effects![0]!)).ToList();
+        var row = new Engine.SceneObject("Row").AddComponent<UILLTTeamEffectView>();
+        row.Build(2, 40);
+        row.Init(null);
+        row.SetView(results);
+        Assert.Equal(["0", "1", "2", "3", "4"], row._effectViewList.Select(v => v.Object.Name));
+        Assert.Equal(5, row._effectListNow);
+        Assert.False(row._emptyObject!.ActiveSelf);
+        row.SetView(null);
+        Assert.Equal(0, row._effectListNow);
+        Assert.True(row._emptyObject.ActiveSelf);
+    }
 }

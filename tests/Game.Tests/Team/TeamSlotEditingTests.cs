@@ -149,6 +149,60 @@ public sealed class TeamSlotEditingTests
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
     }
 
+    // 501 leads and recommends 131 and 162: a mark stands on the leader and on each recommended main member
+    public static TheoryData<string, Action<Screen>, bool[]> RecommendDrops => new()
+    {
+        { "a recommended card into the second main slot", s => { s.By(s.first).LiftCard(162); s.info.OnDropSlot(s.Slot(1), s.Card(162)); }, [true, true, true] },
+        { "a card the leader does not recommend into the second main slot", s => { s.By(s.first).LiftCard(305); s.info.OnDropSlot(s.Slot(1), s.Card(305)); }, [false, false, false] },
+        { "a recommended card into the leader slot", s => { s.By(s.first).LiftCard(131); s.info.OnDropSlot(s.Slot(0), s.Card(131)); }, [false, false, false] },
+        { "a card into a supporter slot", s => { s.By(s.first).LiftCard(305); s.info.OnDropSlot(s.Slot(5), s.Card(305)); }, [false, false, false] },
+        { "two main slots swapped", s => { s.By(s.first).info.OnDragStartSlot(s.Slot(2)); s.info.OnDropSlot(s.Slot(1), s.Slot(2)); }, [false, false, false] },
+        { "a recommended supporter swapped into the third main slot", s =>
+            {
+                s.By(s.first).LiftCard(131); s.info.OnDropSlot(s.Slot(5), s.Card(131)); s.info.OnDragEndSlot(s.Slot(5)); s.info.OnDestroyEffect();
+                s.By(s.first).info.OnDragStartSlot(s.Slot(5)); s.info.OnDropSlot(s.Slot(2), s.Slot(5));
+            }, [true, false, true] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecommendDrops))]
+    public void A_drop_that_brings_a_recommended_hero_into_a_member_slot_marks_the_leader_and_the_recommended_members_until_the_marks_are_cleared(string _, Action<Screen> drop, bool[] marked)
+    {
+        using var s = new Screen();
+        drop(s);
+        // well past one pulse of the ring: the mark is a loop, not a one-shot
+        s.lobby.f.Frames(120);
+        bool[] Marks() => s.info.partySkillFxPositions.Select(p => p!.Placement.Children.Any(c => c.Object.Name == "Fx" + UILLTLayoutPartyInfo.FX_RECOMMEND)).ToArray();
+        Assert.Equal(marked, Marks());
+        s.info.OnDestroyEffect();
+        s.lobby.f.Frames(1);
+        Assert.Equal([false, false, false], Marks());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dragged_hero_shows_its_skins_picture_and_one_without_a_picture_is_logged_and_drags_on_without_it(bool shipped)
+    {
+        using var s = new Screen();
+        var hero = HeroLobby.user.FindUserCharacterByHeroRecordID(305)!;
+        var skin = (hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin())!.skinRecordInfo!;
+        int kept = skin.HeroTextureID;
+        try
+        {
+            if (!shipped) skin.HeroTextureID = -1;
+            UITeamController.ShowDragged(hero);
+            s.lobby.f.Frames(2);
+            var panel = (Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel?)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL);
+            Assert.Equal(shipped, panel?.characterView?.isActive ?? false);
+            Assert.Equal(shipped ? 0 : 1, s.lobby.f.ErrorTexts().Count(e => e.EndsWith(UITeamController.MISSING_TEXTURE + hero.equippedSkinID, StringComparison.Ordinal)));
+        }
+        finally
+        {
+            skin.HeroTextureID = kept;
+        }
+    }
+
     [Fact]
     public void A_card_over_a_main_slot_shows_the_leader_skill_over_the_leader_slot_and_the_team_skill_elsewhere_until_it_leaves()
     {

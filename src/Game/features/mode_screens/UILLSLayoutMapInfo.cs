@@ -51,7 +51,6 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public const int SOUND_BACKWARD = 62;
     public const int SOUND_START_GAME = 68;
     public const int SOUND_TAB = 70;
-    public const int PRESET_COUNT = 5;
     public const int MAIN_VIEW_COUNT = 3;
 
     /// <summary>Where a main hero's figure stands on the mission background: the leader in the middle, the second to its left, the third to its right.</summary>
@@ -120,8 +119,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
 
         // the title stands right of the party's buff column, left of the presets
         LobbyWidgets.Label(p, "PartyTitle", StringRecord.Get(STRING_PARTY), 18, LobbyWidgets.Secondary, 230, 210, 140, 28, 3, bold: true, alignment: TextAlignment.Left);
-        for (int i = 0; i < PRESET_COUNT; i++)
-            _partyPresets.Add(UIPartyPresetSlotView.Build(p, "Preset" + i, 322 + i * 64, 210, 60, 40, 3));
+        _partyPresets.AddRange(UIPartyPresetSlotView.BuildRow(p, 322, 210, 64, 60, 40, 3));
         for (int i = 0; i < MAIN_VIEW_COUNT; i++)
         {
             // each main hero's tap area covers its 3D figure (the leader in front in the middle, the others behind it on

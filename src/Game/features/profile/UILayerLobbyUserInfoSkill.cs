@@ -522,8 +522,9 @@ public sealed class UserInfoGetSkillView : UIViewBase
 /// <summary>The acquired skills, in the order the login answer gave them, later ones appended.</summary>
 public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
 {
-    public const int ROW_HEIGHT = 88, STRING_EMPTY = 8110187;
+    public const int ROW_HEIGHT = 88, STRING_EMPTY = 8110187, LIST_WIDTH = 1200, LIST_HEIGHT = 460;
     public SceneObject? notEmptyLabel, rows;
+    public ScrollView? scrollView;
     public readonly List<UserInfoGetSkillView> infoList = new();
     private UILayerLobbyUserInfoSkill? _masterLayer;
 
@@ -531,7 +532,21 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
         LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -20, 1200, 460, 0, LobbyWidgets.Panel);
-        rows = LobbyWidgets.Node(Placement, "Rows", 0, 200);
+        // the table decides how many skills there are: past the board's height the rows scroll inside it
+        var clip = LobbyWidgets.Node(Placement, "scrollView", 0, -20);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffsetAboveLayout(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, LIST_WIDTH, LIST_HEIGHT);
+        masterLayer.AddChildPanel(panel);
+        scrollView = clip.AddComponent<ScrollView>();
+        scrollView.Movement = ScrollMovement.Vertical;
+        scrollView.DisableDragIfFits = true;
+        scrollView.ContentPivot = Pivot.Top;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, LIST_WIDTH, LIST_HEIGHT, 1, new Color(0, 0, 0, 0), SpriteType.Simple);
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        rows = LobbyWidgets.Node(clip.Placement, "Rows", 0, LIST_HEIGHT / 2 - ROW_HEIGHT / 2);
         notEmptyLabel = LobbyWidgets.StringLabel(Placement, "Empty", STRING_EMPTY, 22, LobbyWidgets.Secondary, 0, 0, 600, 40, 2).Object;
     }
 
@@ -562,6 +577,7 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
             UpdateView(i, infoList[i]);
         }
         notEmptyLabel?.SetActive(count < 1);
+        scrollView?.ResetPosition();
     }
 
     public void OnClickSkill(AccountSkillRecord.Info info) => _masterLayer?.OpenSkillInfo(info.id);
@@ -630,8 +646,13 @@ public sealed class UILLUserInfoSkillDescriptionLayout : UILayoutAbstract
     public const string MARK_OPEN = "[@]", MARK_CLOSE = "[/@]";
     public const int STRING_OK = 8174003;
 
+    public const int DESCRIPTION_Y = -50, DESCRIPTION_WIDTH = 540, DESCRIPTION_HEIGHT = 140;
+
     public int skillID = -1;
     public Label? currentDescription;
+    public ScrollView? descriptionScrollView;
+    /// <summary>Whether the last refresh found the description taller than its window (it scrolls).</summary>
+    public bool descriptionScrolls { get; private set; }
     public UIAccountSkillIconView? skillView;
     public UIViewBase? okView, cancelView;
     private bool _needRefresh = true;
@@ -645,8 +666,23 @@ public sealed class UILLUserInfoSkillDescriptionLayout : UILayoutAbstract
         dim.AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 620, 440, 1, LobbyWidgets.Panel);
         skillView = UIAccountSkillIconView.Build(p, "Skill", 0, 110);
-        currentDescription = LobbyWidgets.Label(p, "Description", string.Empty, 20, LobbyWidgets.Text, 0, -60, 540, 100, 3);
-        currentDescription.Overflow = LabelOverflow.ShrinkContent;
+        // a long description scrolls in its window instead of shrinking out of reading size
+        var clip = LobbyWidgets.Node(p, "descriptionScrollView", 0, DESCRIPTION_Y);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffsetAboveLayout(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT);
+        masterLayer.AddChildPanel(panel);
+        descriptionScrollView = clip.AddComponent<ScrollView>();
+        descriptionScrollView.Movement = ScrollMovement.Vertical;
+        descriptionScrollView.DisableDragIfFits = true;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 2, new Color(0, 0, 0, 0), SpriteType.Simple);
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        currentDescription = LobbyWidgets.Label(clip.Placement, "Description", string.Empty, 20, LobbyWidgets.Text, 0, DESCRIPTION_HEIGHT / 2f, DESCRIPTION_WIDTH, 28, 3);
+        currentDescription.Overflow = LabelOverflow.ResizeHeight;
+        currentDescription.MaxLineCount = 0;
+        currentDescription.Pivot = Pivot.Top;
         var ok = LobbyWidgets.Sprite(p, "Ok", "button", 0, -170, 220, 56, 3, LobbyWidgets.Cyan);
         ok.AcceptsPointer = true;
         LobbyWidgets.StringLabel(ok.Placement, "Label", STRING_OK, 20, LobbyWidgets.Dark, 0, 0, 200, 40, 4, bold: true);
@@ -680,6 +716,12 @@ public sealed class UILLUserInfoSkillDescriptionLayout : UILayoutAbstract
     {
         _SetDescription();
         _SetSkillView();
+        if (descriptionScrollView == null || currentDescription == null) return;
+        descriptionScrollView.ResetPosition();
+        descriptionScrolls = currentDescription.PrintedSize.Y > DESCRIPTION_HEIGHT;
+        descriptionScrollView.InvalidateBounds();
+        descriptionScrollView.ContentPivot = descriptionScrolls ? Pivot.TopLeft : Pivot.Left;
+        descriptionScrollView.ResetPosition();
     }
 
     public void _SetDescription()
@@ -721,7 +763,8 @@ public sealed class UILLUserInfoSkillDescriptionLayout : UILayoutAbstract
         if (UITouchBlocker.TryLock(0.4f)) DeActivate(false);
     }
 
-    public void ClosePopupLayer() => DeActivate(false);
+    // the back key and a caller's close take the popup down at once, with no closing fade
+    public void ClosePopupLayer() => DeActivate(true);
 
     protected override void _OnBackSpace() => ClosePopupLayer();
 }

@@ -22,13 +22,12 @@ public sealed class SideModePartySetup
 {
     private static IFriends _friends => ContractRegistry.Get<IFriends>();
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
-    public const int PRESET_COUNT = 5;
     public const float TOUCH_LOCK_SECONDS = 0.4f;
 
     public UIViewBase? campSelectDropDownButton;
     public SceneObject? campSelectObj;
     public readonly UIViewBase?[] campSelectList = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT - 1];
-    public readonly UIPartyPresetSlotView?[] partyPresets = new UIPartyPresetSlotView?[PRESET_COUNT];
+    public UIPartyPresetSlotView?[] partyPresets { get; private set; } = Array.Empty<UIPartyPresetSlotView?>();
     public UIPartySlotView? partySlotView;
     /// <summary>The party on the 3D set: the main heroes' views while the list is closed, the slots while it is open.</summary>
     public readonly SideModePartyStage stage = new();
@@ -100,8 +99,7 @@ public sealed class SideModePartySetup
         for (int i = 0; i < campSelectList.Length; i++)
             campSelectList[i] = SideModeWidgets.TextButton(campSelectObj.Placement, "Camp" + i, string.Empty, 0, -i * 48, 150, 44, 6);
         campSelectObj.SetActive(false);
-        for (int i = 0; i < partyPresets.Length; i++)
-            partyPresets[i] = UIPartyPresetSlotView.Build(p_, "Preset" + i, -416 + i * 64, 130, 60, 44, 4);
+        partyPresets = UIPartyPresetSlotView.BuildRow(p_, -416, 130, 64, 60, 44, 4);
         partySlotView = new UIPartySlotView(p_, "PartySlots", -170, -40, 4);
         stage.Build(p_, partySlotView);
         cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);

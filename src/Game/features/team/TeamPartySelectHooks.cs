@@ -17,7 +17,7 @@ internal static class TeamPartySelectHooks
         UIUserPartyView.createPartySelectView = static (parent_, x_, y_) =>
         {
             var view = LobbyWidgets.Node(parent_, "Select", x_, y_).AddComponent<UILLTPartySelectView>();
-            view.Build(UILLTPartySelectView.MAX_SHOWN_PRESETS);
+            view.Build(UILLTPartySelectView.PresetCount());
             return view;
         };
         UIPartyBuffSettingView.createEffectSlotView = static (parent_, size_) =>

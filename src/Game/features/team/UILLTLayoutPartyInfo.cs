@@ -791,10 +791,10 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
 
     private void _PlayRecommendEffect(UserParty party_, UserCharacter leader_)
     {
-        TeamUiFx.Play(partySkillFxPositions[0]?.Placement, FX_RECOMMEND, true);
+        TeamUiFx.Play(partySkillFxPositions[0]?.Placement, FX_RECOMMEND, false);
         for (int i = (int)UserPartySlotType.MAIN_2; i <= (int)UserPartySlotType.MAIN_3; i++)
             if (party_.GetUserCharacterBySlot((UserPartySlotType)i) is { } member && leader_.heroRecord!.IsRecommededHero(member.heroRecordID))
-                TeamUiFx.Play(partySkillFxPositions[i]?.Placement, FX_RECOMMEND, true);
+                TeamUiFx.Play(partySkillFxPositions[i]?.Placement, FX_RECOMMEND, false);
         EngineLog.Info("UILLTLayoutPartyInfo: recommended");
     }
 

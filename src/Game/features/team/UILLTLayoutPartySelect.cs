@@ -30,7 +30,7 @@ public sealed class UILLTLayoutPartySelect : UILayoutAbstract
     {
         teamLayer = masterLayer as UILayerLobbyTeam;
         partySelectView = LobbyWidgets.Node(Placement, "Select", 170, 250).AddComponent<UILLTPartySelectView>();
-        partySelectView.Build(UILLTPartySelectView.MAX_SHOWN_PRESETS);
+        partySelectView.Build(UILLTPartySelectView.PresetCount());
         heroGrowUpObject = _GrowUpMarker(partySelectView.partyCampTypeSelectView[(int)UserPartyType.HERO]);
         villainGrowUpObject = _GrowUpMarker(partySelectView.partyCampTypeSelectView[(int)UserPartyType.VILLAIN]);
     }
@@ -124,7 +124,12 @@ public sealed class UILLTLayoutPartySelect : UILayoutAbstract
 public sealed class UILLTPartySelectView : Component, IUIPartySelectView
 {
     public const int SOUND_CLICK = 70;
-    public const int MAX_SHOWN_PRESETS = 5;
+    /// <summary>Number toggles per row: a type's full count wraps onto further rows below.</summary>
+    public const int PRESETS_PER_ROW = UIPartyPresetSlotView.TABS_PER_ROW;
+    public const float PRESET_STEP_X = 70f, PRESET_STEP_Y = UIPartyPresetSlotView.TAB_ROW_STEP;
+
+    /// <summary>One number toggle for every party a type can ever open (the config's party maximum).</summary>
+    public static int PresetCount() => UIPartyPresetSlotView.TabCount();
     public const int STRING_CAMP_HERO = 8120500, STRING_CAMP_VILLAIN = 8120510, STRING_CAMP_NEUTRAL = 8120520;
 
     public UIPartyPresetInfoView?[] partySlotSelectViews = Array.Empty<UIPartyPresetInfoView?>();
@@ -153,7 +158,7 @@ public sealed class UILLTPartySelectView : Component, IUIPartySelectView
         partySlotSelectViews = new UIPartyPresetInfoView?[presets_];
         for (int i = 0; i < presets_; i++)
         {
-            var back = LobbyWidgets.Sprite(p, "Preset" + i, "button", i * 70 - 4, -50, 64, 36, 3, LobbyWidgets.Dark);
+            var back = LobbyWidgets.Sprite(p, "Preset" + i, "button", i % PRESETS_PER_ROW * PRESET_STEP_X - 4, -50 - i / PRESETS_PER_ROW * PRESET_STEP_Y, 64, 36, 3, LobbyWidgets.Dark);
             var toggle = back.Object.AddComponent<Toggle>();
             toggle.Checkmark = LobbyWidgets.Sprite(back.Placement, "Chosen", "cardframe", 0, 0, 70, 42, 5, LobbyWidgets.Gold);
             var view = back.Object.AddComponent<UIPartyPresetInfoView>();

@@ -237,7 +237,7 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
         cardListOpenView.OnClickView = _ => OnClickOpenCardListView();
         LobbyWidgets.Label(cardListInteraction.Object.Placement, "Label", StringRecord.Get(8128160), 16, LobbyWidgets.Text, 0, 0, 170, 38, 4, bold: true);
         partySelectView = LobbyWidgets.Node(pp, "Select", -570, 272).AddComponent<UILLTPartySelectView>();
-        partySelectView.Build(UILLTPartySelectView.MAX_SHOWN_PRESETS);
+        partySelectView.Build(UILLTPartySelectView.PresetCount());
         moveTrans = [party];
         movePos = [new Vector2(0, 0)];
         // the entries are copies of their template; without it the list stays empty

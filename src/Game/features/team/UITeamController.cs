@@ -520,6 +520,14 @@ public sealed class UITeamController : ITeamList
         if (hero_ == null) return;
         var skin = hero_.FindCharacterSkin(hero_.showSkinID) ?? hero_.GetDefaultCharacterSkin();
         if (skin?.skinRecordInfo == null) return;
+        // a skin whose picture is missing drags on without one; the log names it for whoever ships the content
+        if (Game.Data.Resources.ResourceManager.instance.FindAsset<Game.Data.Resources.Texture2D>(skin.skinRecordInfo.heroTextureID, Game.Data.Resources.ResourceManagementType.INSTANTLY) == null)
+        {
+            LogManager.LogError(MISSING_TEXTURE + hero_.equippedSkinID);
+            return;
+        }
         UILayerLobbyTeam.Lobby.ShowDragged(skin.skinID);
     }
+
+    public const string MISSING_TEXTURE = "Can't find Texture SkinID : ";
 }

@@ -186,8 +186,8 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
     }
 
     /// <summary>
-    /// The bubble stands beside the anchor at its height: left of it when there is room on the screen, else right
-    /// of it, with the tail pointing at it; without an anchor it stays at the layer's origin with no tail.
+    /// The bubble stands beside the anchor at the layer's vertical origin: left of it when there is room on the screen,
+    /// else right of it, with the tail at the anchor's height; without an anchor it stays at the layer's origin with no tail.
     /// </summary>
     public void SetPosition()
     {
@@ -201,11 +201,15 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
         }
         float half = (WIDTH + 20) / 2f;
         bool left = anchor.X - 2 * half > -HALF_SCREEN;
+        // beside the anchor, but at the layer's vertical origin; only the tail climbs to the anchor's height
         Placement.Position = anchor + new Vector3(left ? -half - 16 : half + 64, 0, 0);
+        Placement.LocalPosition = Placement.LocalPosition with { Y = 0 };
         if (spriteTailTrans != null)
         {
             spriteTailTrans.Object.SetActive(true);
-            spriteTailTrans.Object.Placement.LocalPosition = new Vector3(left ? half + 6 : -half - 6, 0, 0);
+            var tail = spriteTailTrans.Object.Placement;
+            tail.LocalPosition = new Vector3(left ? half + 6 : -half - 6, 0, 0);
+            tail.Position = tail.Position with { Y = anchor.Y };
         }
         // the background covers the screen wherever the bubble stands
         if (spriteBack != null) spriteBack.Object.Placement.Position = new Vector3(0, 0, anchor.Z);
@@ -216,7 +220,13 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
     {
         if (view is not UIFamilyEffectView effect || effect.familyInfoID == -1) return;
         var party = _masterLayer?.targetParty;
-        if (party == null) return;
+        if (party == null)
+        {
+            // no party to change: the player is told and the bubble closes, as for any refused change
+            UILayerWaiting.Show();
+            OnFailChange(null, effect.familyInfoID, ClientErrorType.REQUEST_TARGET_NULL, -1);
+            return;
+        }
         int requested = party.GetEquippedFamilyEffectRecordID() == effect.familyInfoID ? NONE : effect.familyInfoID;
         UILayerWaiting.Show();
         party.RequestChangeFamilySkill(requested, () => OnSuccesChange(party, requested), (type, code) => OnFailChange(party, requested, type, code));
@@ -232,10 +242,10 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
         _masterLayer?.OnClickExit();
     }
 
-    public void OnFailChange(UserParty party, int requested, ClientErrorType error, int errorCode)
+    public void OnFailChange(UserParty? party, int requested, ClientErrorType error, int errorCode)
     {
         UILayerWaiting.Hide();
-        EngineLog.Info("UILLFELayoutFamilyEffect: party " + party.partyIndex + " family " + requested + " (" + error + ")");
+        EngineLog.Info("UILLFELayoutFamilyEffect: party " + (party?.partyIndex ?? -1) + " family " + requested + " (" + error + ")");
         ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
         _masterLayer?.OnClickExit();
     }

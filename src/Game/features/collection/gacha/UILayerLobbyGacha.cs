@@ -68,7 +68,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         UILayerWaiting.Hide();
         if (reward == null || !reward.IsItemReward())
         {
-            LogManager.LogError(INVALID_REWARD + (reward == null ? "null" : "0 items"));
+            LogManager.LogError(INVALID_REWARD + (reward == null ? "null" : reward.Describe()));
             return;
         }
         var ui = UIManager.Instance;

@@ -24,7 +24,6 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static IClan _clan => ContractRegistry.Get<IClan>();
 
-    public const int PRESET_COUNT = SideModePartySetup.PRESET_COUNT;
     public const int REWARD_VIEW_COUNT = 6, REWARD_STEP = 105, REWARD_CARD = 92;
     public const int STRING_EVENT_CLOSED = 9200098;
     public const int STRING_NO_MAIN_HERO = SideModeStageStart.STRING_NO_MAIN_HERO;

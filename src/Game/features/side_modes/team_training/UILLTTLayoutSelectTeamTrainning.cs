@@ -60,9 +60,9 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
         partySelectView = SeamCheck.Required(UIUserPartyView.createPartySelectView)(p, campsX, -100);
         // the heroes' cards stand under the camps, so the presets keep to the camps' row
         if (partySelectView is Component selector)
-            for (int i = 0; i < SideModePartySetup.PRESET_COUNT; i++)
-                if (selector.Object.FindChild("Preset" + i) is { } preset)
-                    preset.Placement.LocalPosition = new Vector3(-170 - campsX + i * 70, 0, 0);
+            for (int i = 0; selector.Object.FindChild("Preset" + i) is { } preset; i++)
+                preset.Placement.LocalPosition = new Vector3(-170 - campsX + i % UIPartyPresetSlotView.TABS_PER_ROW * 70,
+                    -(i / UIPartyPresetSlotView.TABS_PER_ROW) * UIPartyPresetSlotView.TAB_ROW_STEP, 0);
         for (int i = 0; i < partyCharacterView.Length; i++)
         {
             var card = SideModeHeroCard.Card(p, "Hero" + i, -560 + i * 165, -225, 4);

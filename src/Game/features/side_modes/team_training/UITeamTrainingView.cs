@@ -58,8 +58,13 @@ public sealed class UITeamTrainingView : UIViewBase
     /// <summary>The information button hands this entry to the host's callback; without one a tap does nothing.</summary>
     public void OnClickInfoView(UIViewBase _) => onClickInfoView?.Invoke(this);
 
+    // the recycling list lays entries out by these: they follow the outer widget, whose size changes with selection
     public override int GetWidth() => baseWidget?.Width ?? base.GetWidth();
     public override int GetHeight() => baseWidget?.Height ?? base.GetHeight();
+    public override bool IsVisible() => baseWidget != null ? baseWidget.IsVisible : base.IsVisible();
+    public override float GetLeftPosX() => baseWidget != null ? Placement.LocalPosition.X + baseWidget.LocalCorners[0].X : base.GetLeftPosX();
+    public override float GetRightPosX() => baseWidget != null ? Placement.LocalPosition.X + baseWidget.LocalCorners[2].X : base.GetRightPosX();
+    public override Vector2 GetPivotOffset() => baseWidget != null ? baseWidget.PivotOffset : base.GetPivotOffset();
 
     public void SetView(TeamEffectRecord.TeamEffectRecordInfo? record_)
     {

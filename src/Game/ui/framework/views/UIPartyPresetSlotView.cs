@@ -32,6 +32,26 @@ public sealed class UIPartyPresetSlotView : Component
     private Action<int>? _clickCallback;
     private StringBuilderBinder? _sbbName = new(4);
 
+    public const int TABS_PER_ROW = 5;
+    public const float TAB_ROW_STEP = 44f;
+
+    /// <summary>One tab for every party a type can ever open (the config's party maximum).</summary>
+    public static int TabCount() => Math.Max(1, Game.Data.Tables.GameData.instance.gameConfigRecord?.root?.partyMax ?? 1);
+
+    /// <summary>
+    /// A row of <see cref="TabCount"/> tabs whose last row stands at (<paramref name="x_"/>, <paramref name="y_"/>):
+    /// past <see cref="TABS_PER_ROW"/> the earlier rows stack above it, so what lies below the tabs keeps its room.
+    /// </summary>
+    public static UIPartyPresetSlotView[] BuildRow(Placement parent_, float x_, float y_, float stepX_, int w_, int h_, int depth_)
+    {
+        int count = TabCount();
+        int rows = (count + TABS_PER_ROW - 1) / TABS_PER_ROW;
+        var tabs = new UIPartyPresetSlotView[count];
+        for (int i = 0; i < count; i++)
+            tabs[i] = Build(parent_, "Preset" + i, x_ + i % TABS_PER_ROW * stepX_, y_ + (rows - 1 - i / TABS_PER_ROW) * TAB_ROW_STEP, w_, h_, depth_);
+        return tabs;
+    }
+
     /// <summary>A tab built in place: the tap area, the camp sprite behind the name, the name and the lock mark.</summary>
     public static UIPartyPresetSlotView Build(Placement parent_, string name_, float x_, float y_, int w_, int h_, int depth_)
     {
