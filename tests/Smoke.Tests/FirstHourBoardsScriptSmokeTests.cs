@@ -29,7 +29,9 @@ public sealed class FirstHourBoardsScriptSmokeTests : ScriptSmokeBase
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_first_hour_s_boards_are_pictured()
-        => InAWindow("first-hour-boards-screenshots.txt", Options, ClientRun.PlayerSettings(), "shots", "lobby-skip-question.png",
+        // the whole first hour in a window is long: only the pictures need drawing, so one frame a second is drawn
+        // beside them, which keeps a loaded machine's window from falling behind the script's steps
+        => InAWindow("first-hour-boards-screenshots.txt", [ClientRun.DrawRate, "1", .. Options], ClientRun.PlayerSettings(), "shots", "lobby-skip-question.png",
             "stage-info-1-1.png", "levelup-1-1.png", "board-1-1.png", "stage-info-1-2.png", "unlock-1-2.png", "board-1-4.png",
             "stage-info-1-5.png", "board-1-5.png", "mail-box.png", "special-assignment.png");
 }
