@@ -533,16 +533,8 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
         _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
         LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -20, 1200, 460, 0, LobbyWidgets.Panel);
         // the table decides how many skills there are: past the board's height the rows scroll inside it
-        var clip = LobbyWidgets.Node(Placement, "scrollView", 0, -20);
-        var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffsetAboveLayout(1);
-        panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new Vector4(0, 0, LIST_WIDTH, LIST_HEIGHT);
-        masterLayer.AddChildPanel(panel);
-        scrollView = clip.AddComponent<ScrollView>();
-        scrollView.Movement = ScrollMovement.Vertical;
-        scrollView.DisableDragIfFits = true;
-        scrollView.ContentPivot = Pivot.Top;
+        scrollView = LobbyWidgets.ClipScroll(Placement, "scrollView", 0, -20, LIST_WIDTH, LIST_HEIGHT, 1, masterLayer, ScrollMovement.Vertical, Pivot.Top);
+        var clip = scrollView.Object;
         var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, LIST_WIDTH, LIST_HEIGHT, 1, new Color(0, 0, 0, 0), SpriteType.Simple);
         area.AcceptsPointer = true;
         area.Object.AddComponent<DragScrollView>();
@@ -667,15 +659,9 @@ public sealed class UILLUserInfoSkillDescriptionLayout : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 620, 440, 1, LobbyWidgets.Panel);
         skillView = UIAccountSkillIconView.Build(p, "Skill", 0, 110);
         // a long description scrolls in its window instead of shrinking out of reading size
-        var clip = LobbyWidgets.Node(p, "descriptionScrollView", 0, DESCRIPTION_Y);
-        var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffsetAboveLayout(1);
-        panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new Vector4(0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT);
-        masterLayer.AddChildPanel(panel);
-        descriptionScrollView = clip.AddComponent<ScrollView>();
-        descriptionScrollView.Movement = ScrollMovement.Vertical;
-        descriptionScrollView.DisableDragIfFits = true;
+        descriptionScrollView = LobbyWidgets.ClipScroll(p, "descriptionScrollView", 0, DESCRIPTION_Y, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 1, masterLayer,
+            ScrollMovement.Vertical, Pivot.TopLeft);
+        var clip = descriptionScrollView.Object;
         var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 2, new Color(0, 0, 0, 0), SpriteType.Simple);
         area.AcceptsPointer = true;
         area.Object.AddComponent<DragScrollView>();
