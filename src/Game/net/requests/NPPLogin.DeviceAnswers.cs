@@ -54,7 +54,8 @@ public static partial class NPPLogin
             CoverInfo = _EveryCover(),
             EquipmentCommons = _EveryValorium(),
             GamePlayBoards = _BoardsOf(DEV_ANSWER_BOARD_COIN),
-            QuestCompleteInfo = [],
+            // every guide is behind this account: the hidden ones' quests are claimed, as for the development account
+            QuestCompleteInfo = DevDoneHiddenGuideQuests(),
             QuestProgressInfo = [],
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             AccountSkillInfos = [new Skill.AccountSkillInfo { SkillIndex = 3, Level = 3 }],
