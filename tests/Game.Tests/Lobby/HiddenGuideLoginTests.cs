@@ -12,8 +12,8 @@ namespace Game.Tests.Lobby;
 
 /// <summary>
 /// The guides a player never sees (the shop's skip tickets, the starter packs) against the offline accounts: an
-/// account past them logs in with their quests claimed and opens no reward at the lobby's start; a new player keeps
-/// them due.
+/// account past them logs in with their quests claimed and the lobby's start claims nothing and opens no reward; a
+/// player new to the shop keeps its guide ahead.
 /// </summary>
 public sealed class HiddenGuideLoginTests : IDisposable
 {
@@ -23,32 +23,32 @@ public sealed class HiddenGuideLoginTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    public static TheoryData<string, QuestStateType> Accounts => new()
+    public static TheoryData<string, QuestStateType, QuestStateType> Accounts => new()
     {
-        { NPPLogin.AnswerNames.FULL, QuestStateType.COMPLETE },
-        { NPPLogin.AnswerNames.DEFAULT_SKINS, QuestStateType.COMPLETE },
-        { NPPLogin.AnswerNames.ITEMS_OPEN, QuestStateType.COMPLETE },
-        { NPPLogin.AnswerNames.GROWTH, QuestStateType.COMPLETE },
-        { NPPLogin.AnswerNames.LEVELLING, QuestStateType.COMPLETE },
-        // just past the first-run steps: no flag, no story stage, both guides still ahead
-        { NPPLogin.AnswerNames.STARTER, QuestStateType.PROGRESS },
+        { NPPLogin.AnswerNames.FULL, QuestStateType.COMPLETE, QuestStateType.COMPLETE },
+        { NPPLogin.AnswerNames.DEFAULT_SKINS, QuestStateType.COMPLETE, QuestStateType.COMPLETE },
+        { NPPLogin.AnswerNames.ITEMS_OPEN, QuestStateType.COMPLETE, QuestStateType.COMPLETE },
+        { NPPLogin.AnswerNames.GROWTH, QuestStateType.COMPLETE, QuestStateType.COMPLETE },
+        { NPPLogin.AnswerNames.LEVELLING, QuestStateType.COMPLETE, QuestStateType.COMPLETE },
+        // just past the first-run steps: the skip tickets' flag is off, and no starter pack is on sale without a server
+        { NPPLogin.AnswerNames.STARTER, QuestStateType.PROGRESS, QuestStateType.COMPLETE },
     };
 
     // the offline account -> what the lobby's start leaves of the two guides' quests
     [Theory]
     [MemberData(nameof(Accounts))]
-    public void An_account_past_the_hidden_guides_starts_the_lobby_without_claiming_them_and_a_new_player_keeps_them(string account, QuestStateType state)
+    public void The_lobby_start_claims_no_hidden_guide_and_a_player_new_to_the_shop_keeps_its_guide(string account, QuestStateType skipTickets, QuestStateType starterPacks)
     {
         LoginSceneUIComponents.devLoginAnswer = account;
         ClientBoot.Start();
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
-        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000), string.Join("\n", _f.Messages.TakeLast(40)));
-        _f.Frames(10);
+        // past the first lobby entry's quest check and the claims it sends (a new player's start then waits on the daily reward)
+        Assert.True(_f.RunUntil(() => _f.Messages.Contains("LobbyScene: step 20 clan event entry"), 4000));
 
+        Assert.DoesNotContain(_f.Messages, m => m.StartsWith("QuestManager: claimed", StringComparison.Ordinal));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP));
-        Assert.DoesNotContain(_f.Messages, m => m.Contains("Quest/UpdateComplete", StringComparison.Ordinal));
-        foreach (int quest in new[] { SKIP_TICKET_GUIDE_QUEST, STARTER_PACK_GUIDE_QUEST })
-            Assert.Equal(state, QuestManager.instance.GetDataSearchByID(quest)!.stateType);
+        Assert.Equal(skipTickets, QuestManager.instance.GetDataSearchByID(SKIP_TICKET_GUIDE_QUEST)!.stateType);
+        Assert.Equal(starterPacks, QuestManager.instance.GetDataSearchByID(STARTER_PACK_GUIDE_QUEST)!.stateType);
     }
 }

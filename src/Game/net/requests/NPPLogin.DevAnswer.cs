@@ -45,23 +45,28 @@ public static partial class NPPLogin
 
     public const int DEV_DAILY_QUEST_ID = 1001, DEV_CLAIMABLE_ASSIGNMENT_ID = 6090400;
 
-    /// <summary>
-    /// The hidden special guides the development accounts are past: the skip-ticket purchase (every tutorial flag is
-    /// on) and the starter packs (the story is cleared beyond its first area's fifth stage).
-    /// </summary>
-    public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS = { 90500, 90885 };
+    /// <summary>The hidden special guides of the shop's skip tickets and of the starter packs.</summary>
+    public const int SKIP_TICKET_GUIDE_ID = 90500, STARTER_PACK_GUIDE_ID = 90885;
 
     /// <summary>
-    /// The quests of <see cref="DEV_DONE_HIDDEN_GUIDE_IDS"/> as a server keeps them for an account past those guides:
-    /// claimed. Left open, the first lobby entry finds the guides done, and a guide the player never sees claims its
-    /// quest by itself at every login, each claim opening a reward popup. A guide the table does not hold, or shows
-    /// in the special assignments, is left to the player.
+    /// The hidden special guides the development accounts are past: the skip tickets' (every tutorial flag is on) and
+    /// the starter packs' (the story is cleared beyond the first area's fifth stage).
     /// </summary>
-    public static Quest.CompleteInfoRead[] DevDoneHiddenGuideQuests()
+    public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS = { SKIP_TICKET_GUIDE_ID, STARTER_PACK_GUIDE_ID };
+
+    public static Quest.CompleteInfoRead[] DevDoneHiddenGuideQuests() => ClaimedHiddenGuideQuests(DEV_DONE_HIDDEN_GUIDE_IDS);
+
+    /// <summary>
+    /// The quests of hidden special guides an account is past, as a server keeps them: claimed. Left open, the first
+    /// lobby entry finds the guides done, and a guide the player never sees claims its quest by itself at every
+    /// login, each claim opening a reward popup. A guide the table does not hold, or shows in the special
+    /// assignments, is left to the player.
+    /// </summary>
+    public static Quest.CompleteInfoRead[] ClaimedHiddenGuideQuests(params int[] guideIDs)
     {
         var guides = GameData.instance.levelUpGuideRecord;
-        var done = new List<Quest.CompleteInfoRead>(DEV_DONE_HIDDEN_GUIDE_IDS.Length);
-        foreach (int id in DEV_DONE_HIDDEN_GUIDE_IDS)
+        var done = new List<Quest.CompleteInfoRead>(guideIDs.Length);
+        foreach (int id in guideIDs)
         {
             if (guides?.FindSpecialGuideInfo(id) is not { show: false } guide) continue;
             if (GameData.instance.questRecord?.GetQuestInfo(guide.questRecordID) == null) continue;

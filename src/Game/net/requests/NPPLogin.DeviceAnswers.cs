@@ -119,11 +119,20 @@ public static partial class NPPLogin
             // an empty skill list, not none: without a list the login keeps whatever skills it held, and the skills the
             // starting heroes' power reaches are not opened quietly but announced at every start
             AccountSkillInfos = [],
+            QuestCompleteInfo = _StarterPackGuideQuestWhileNoneOnSale(),
         };
         // as for the development answer: the power a server keeps, so no account skill is announced again
         CarryTotalOverall(answer);
         return answer;
     }
+
+    /// <summary>
+    /// The starter packs' guide claimed while this device's shop sells no starter pack (without a server the product
+    /// table never comes): the first lobby entry would find the guide done for want of packs and claim it by itself,
+    /// at every login. With packs on sale the guide is ahead of a new player, who meets it on the first pack shown.
+    /// </summary>
+    private static Quest.CompleteInfoRead[] _StarterPackGuideQuestWhileNoneOnSale()
+        => _shop.isStarterPackGone ? ClaimedHiddenGuideQuests(STARTER_PACK_GUIDE_ID) : [];
 
     // gold and gems the largest 64-bit balance, five more the largest 32-bit one, the others absent (gains are clamped)
     private static ProtocolGame.Money _LargestBalances() => new()
