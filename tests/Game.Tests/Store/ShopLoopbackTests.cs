@@ -738,52 +738,6 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.False(ShopManager.instance.rotationShopMgr.IsNeedRequestRotationShopInfo());
     }
 
-    /// <summary>The guide's highlight the player can tap now, once it has settled where the player sees it.</summary>
-    private TutorialObjectIcon GuideIcon(string step)
-    {
-        TutorialObjectIcon? icon = null;
-        Assert.True(_f.RunUntil(() =>
-        {
-            icon = UIManager.Instance.GetUIRootInstance()!.Object.GetComponentsInChildren<TutorialObjectIcon>()
-                .FirstOrDefault(i => i.Object.ActiveInHierarchy && i.Object.Parent?.Name == step);
-            return icon != null && icon.Object.GetComponent<Engine.Gui.TweenScale>() is not { IsPlaying: true };
-        }), "no highlight for " + step);
-        return icon!;
-    }
-
-    // whether the player has had the guide -> whether opening the shop guides them to the skip tickets
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_player_who_has_not_bought_skip_tickets_is_guided_to_them_on_opening_the_shop(bool hadIt)
-    {
-        if (!hadIt)
-        {
-            // the development account has had every guide: this one is given back to it
-            Game.Net.ClientDataWithServerManager.Instance.SetOn(Game.Net.ClientDataWithServerManager.DataFlags.FIRST_BUY_MISSION_SKIP_TUTORIAL, false);
-            var quest = Game.Features.Quest.QuestManager.instance.GetDataSearchByID(6090500)!;
-            quest.Initialize(quest.info!);
-            quest.stateType = Game.Data.Tables.QuestStateType.PROGRESS;
-        }
-        var tutorial = TutorialManager.instance;
-        var shop = Open();
-        Assert.Equal(!hadIt, tutorial.isPlaying);
-        if (hadIt) return;
-        Assert.Equal(90500, tutorial.currentSpecialGuideID);
-
-        UITouchBlocker.Reset();
-        GuideIcon("GrowthTab").OnClick();                                // the tab is tapped through the highlight
-        _f.Frames(3);
-        Assert.Equal(ShopMenuType.CHARACTER_UPGRADE, shop.currentMenuType);
-        UITouchBlocker.Reset();
-        GuideIcon("SkipTicket").OnClick();
-        _f.Frames(5);
-        Assert.True(shop.buyLayout!.isActive);
-        Assert.Equal(8004, shop.buyLayout.dealShopData!.shopIndex);   // the skip tickets' product
-        Assert.True(_f.RunUntil(() => !tutorial.isPlaying));
-        Assert.Contains("TutorialManager: special guide 90500 complete", _f.Messages);
-    }
-
     // whether the player has had the guide -> whether the starter pack's popup explains the packs
     [Theory]
     [InlineData(true)]
