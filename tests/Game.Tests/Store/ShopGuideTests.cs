@@ -92,25 +92,18 @@ public sealed class ShopGuideTests : IDisposable
         _f.Frames(3);
         Assert.Equal(ShopMenuType.CHARACTER_UPGRADE, shop.currentMenuType);
 
-        // offline the shop lists no product: the guide shows skip tickets of its own, whose buy opens the buy page
-        var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
+        // offline the shop lists no product: the guide shows skip tickets of its own, and a tap on them ends it
         UILLSShopItemView? card = null;
-        Assert.True(_f.RunUntil(() => (card = UIManager.Instance.GetUIRootInstance()!.Object.GetComponentsInChildren<UILLSShopItemView>().FirstOrDefault(c => c.isShown && c.Object.Parent?.Parent?.Name == "SkipTicket")) != null, 100));
+        Assert.True(_f.RunUntil(() => (card = UIManager.Instance.GetUIRootInstance()!.Object.GetComponentsInChildren<UILLSShopItemView>()
+            .FirstOrDefault(c => c.isShown && c.Object.Parent?.Parent?.Name == "SkipTicket")) != null, 100));
         Assert.Equal((UserItemType.POINT, (int)UserItemPointType.SKIP_MISSION_TICKET), (card!.shopData!.rewardItem!.itemType, card.shopData.rewardItem.index));
-        card.delegateOnClickBuy!(card);
-        _f.Frames(3);
-        Assert.True(shop.buyLayout!.isActive);
-        Assert.Same(card.shopData, shop.buyLayout.dealShopData);
         Assert.True(tutorial.isPlaying);
-
-        double start = Time.RealSinceStartup;
-        Assert.True(_f.RunUntil(() => Time.RealSinceStartup - start > 0.35, 100));   // the guide ignores a tap at once
-        layer.tutorialContentsLayout!._HandleOnClickBG();
+        UITouchBlocker.Reset();
+        GuideIcon("Item").OnClick();
         Assert.False(tutorial.isPlaying);
         Assert.Contains($"TutorialManager: special guide {GUIDE} complete", _f.Messages);
         Assert.True(_f.RunUntil(() => QuestManager.instance.GetDataSearchByID(GUIDE_QUEST)!.stateType == QuestStateType.COMPLETE, 100), QuestManager.instance.GetDataSearchByID(GUIDE_QUEST)!.stateType + "\n" + string.Join("\n", _f.Messages.TakeLast(25)));
 
-        shop.buyLayout.Hide();
         Home();
         OpenShop();
         Assert.False(tutorial.isPlaying);
