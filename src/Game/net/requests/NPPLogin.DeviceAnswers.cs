@@ -130,9 +130,10 @@ public static partial class NPPLogin
     /// The starter packs' guide claimed while this device's shop sells no starter pack (without a server the product
     /// table never comes): the first lobby entry would find the guide done for want of packs and claim it by itself,
     /// at every login. With packs on sale the guide is ahead of a new player, who meets it on the first pack shown.
+    /// Nothing (as for every member a new account has not played) when no such guide is claimed.
     /// </summary>
-    private static Quest.CompleteInfoRead[] _StarterPackGuideQuestWhileNoneOnSale()
-        => _shop.isStarterPackGone ? ClaimedHiddenGuideQuests(STARTER_PACK_GUIDE_ID) : [];
+    private static Quest.CompleteInfoRead[]? _StarterPackGuideQuestWhileNoneOnSale()
+        => _shop.isStarterPackGone && ClaimedHiddenGuideQuests(STARTER_PACK_GUIDE_ID) is { Length: > 0 } claimed ? claimed : null;
 
     // gold and gems the largest 64-bit balance, five more the largest 32-bit one, the others absent (gains are clamped)
     private static ProtocolGame.Money _LargestBalances() => new()
