@@ -294,8 +294,12 @@ public sealed class GearOptionPopupTests
         Assert.True(page.gearEffectView[0]!.Value);
         Assert.True(page.gearEffectView[2]!.Value);
         Assert.True(page.upgradeStart);
+        // the re-roll presentation holds the lobby's two-finger gestures until it ends
+        var stage = Game.App.ContractRegistry.Get<Game.Contracts.ILobbyStage>();
+        Assert.True(stage.ignoresTwoFingerGestures);
         GearLobby.CloseMessages();
         Assert.True(g.RunUntil(() => !page.upgradeStart));
+        Assert.False(stage.ignoresTwoFingerGestures);
     }
 
     [Fact]
