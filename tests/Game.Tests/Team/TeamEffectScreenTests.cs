@@ -206,7 +206,8 @@ public sealed class TeamEffectScreenTests
             Assert.InRange(biggest, 1.15f, 1.25f);
             Assert.Equal(1f, slot.Object.Placement.LocalScale.X, 3);
             lobby.f.Frames(2);
-            Assert.NotNull(slot.loopFX);
+            Assert.NotNull(slot.loopFX!.GetComponent<Game.Battle.Presentation.FxReuse>());
+            Assert.Same(slot.fxPos!.Placement, slot.loopFX.Placement.Parent);
             UITouchBlocker.Reset();
             slot.OnClick();
             Assert.Null(slot.loopFX);
