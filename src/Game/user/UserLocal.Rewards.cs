@@ -28,6 +28,9 @@ public sealed partial class UserLocal
     public static Action<ProtocolGame.ItemReward>? onItemRewardCounted;
     [Seam("features/team")]
     public static Action? onNewCharactersArrived;
+    /// <summary>The party editor rebuilds its hero list for the current party once the login fill has set the parties.</summary>
+    [Seam("features/team")]
+    public static Action<UserPartyType>? onLoginPartiesApplied;
 
     /// <summary>Spreads an item reward over the model: marks, quest hooks, buffs, money, equipment, items, skins, quest counts.</summary>
     public void ResetFromServer(ProtocolGame.ItemReward? reward)

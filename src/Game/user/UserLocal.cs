@@ -158,6 +158,7 @@ public sealed partial class UserLocal : UserBase
         {
             current.RefreshAvailableTeamEffectList();
             current._CalculatePartyOverall();
+            SeamCheck.Required(onLoginPartiesApplied)(current.partyType);
         }
         partyMgr?.overallUpdateHandler?.ResetFromServerData(answer.LastSavedPartyOveralls);
         _ResetFromServer(answer.battleSupporterUseInfos);

@@ -101,6 +101,7 @@ public sealed class SideModePartySetup
         campSelectObj.SetActive(false);
         partyPresets = UIPartyPresetSlotView.BuildRow(p_, -416, 130, 64, 60, 44, 4);
         partySlotView = new UIPartySlotView(p_, "PartySlots", -170, -40, 4);
+        partySlotView.Init();
         stage.Build(p_, partySlotView);
         cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         cardListClose.Object.SetActive(false);
@@ -204,6 +205,7 @@ public sealed class SideModePartySetup
     {
         foreach (var preset in partyPresets) preset?.UnInitialize();
         partyBuffListView?.UnInit();
+        partySlotView?.UnInit();
         _overallSBB.Clear();
         _recommandSBB.Clear();
         _currentParty = null;

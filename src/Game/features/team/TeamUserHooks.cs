@@ -5,7 +5,7 @@ using Game.User;
 
 namespace Game.Features.Team;
 
-/// <summary>Heroes a reward brought re-sort the party editor's hero list for the current party's type.</summary>
+/// <summary>The login fill and heroes a reward brought re-sort the party editor's hero list for the current party's type.</summary>
 internal static class TeamUserHooks
 {
     [ModuleInitializer]
@@ -21,5 +21,7 @@ internal static class TeamUserHooks
             // a reward's re-sort is not a screen's order for its next opening of the list
             team.ForgetFreshSort();
         };
+        // after login the shown list, its owned count and the party type it was built for match the current party
+        UserLocal.onLoginPartiesApplied = static partyType => UITeamController.Instance.SortPartyType(partyType, true, false, false, false);
     }
 }

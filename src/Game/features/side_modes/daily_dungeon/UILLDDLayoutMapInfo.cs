@@ -116,6 +116,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
         partySelectView = SeamCheck.Required(UIUserPartyView.createPartySelectView)(p, -560, 120);
         partySlotView = new UIPartySlotView(p, "PartySlots", -170, -60, 4);
+        partySlotView.Init();
         // the party's family and team effects fold out beside its slots
         partyBuffListView = UIPartyBuffListView.Build(p, "PartyBuffList");
         partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(-600, 20, 0);
@@ -144,12 +145,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
         mapInfoView?.UnInit();
-        if (partySlotView != null)
-        {
-            partySlotView.delegateOnClickCharacterSlot = null;
-            partySlotView.delegateOnDragStartCharacterSlot = null;
-            partySlotView.delegateOnDragEndCharacterSlot = null;
-        }
+        partySlotView?.UnInit();
         _restrictionSkillInfo = null;
     }
 
