@@ -435,8 +435,10 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     private void _ResetScroll()
     {
-        foreach (var card in _inventorySlotList) card.Object.SetActive(false);
         int count = GetCategoryCount();
+        // only the cards past the new count go off: a card that shows an entry again is bound to it anew below, and
+        // switching every card off and the shown ones on again walked each card's widgets twice
+        for (int i = count; i < _inventorySlotList.Count; i++) _inventorySlotList[i].Object.SetActive(false);
         if (count < 1)
             SetBody(StringRecord.Get(shownTab switch
             {
