@@ -141,15 +141,36 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         _BuildStart(p);
     }
 
+    /// <summary>Nothing of the step keeps calling back into it once the screen is gone.</summary>
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
-        mapInfoView?.UnInit();
+        if (partySelectView != null)
+        {
+            partySelectView.SetDelegateOnClickCamp(null);
+            partySelectView.SetDelegateOnClickSlot(null);
+            partySelectView = null;
+        }
         if (partySlotView != null)
         {
             partySlotView.delegateOnClickCharacterSlot = null;
             partySlotView.delegateOnDragStartCharacterSlot = null;
             partySlotView.delegateOnDragEndCharacterSlot = null;
+            partySlotView.onDragOver = null;
+            partySlotView.onDragOut = null;
+            partySlotView.onPress = null;
         }
+        partyBuffListView?.UnInit();
+        mapInfoView?.UnInit();
+        restrictionView?.UnInit();
+        mapEffectView?.UnInit();
+        if (stageCenterOnChild != null)
+        {
+            stageCenterOnChild.onFill = null;
+            stageCenterOnChild.onCenter = null;
+            stageCenterOnChild = null;
+        }
+        skipMissionView?.UnInit();
+        skipMissionView = null;
         _restrictionSkillInfo = null;
     }
 
