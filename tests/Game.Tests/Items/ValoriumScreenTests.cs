@@ -201,6 +201,19 @@ public sealed class ValoriumScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_grid_background_after_a_drag_from_an_empty_slot_lets_the_next_drag_show_its_stone()
+    {
+        var idle = Assert.IsType<UILLVLayoutValoriumStateIdle>(_screen.currentSatae);
+        // a drag that began on an empty socket and never ended leaves the idle state refusing drag images
+        _screen.dragSlot = true;
+        idle.OnDragStartValoriumSlot(Slot(4));
+        Assert.True(idle.dragstart);
+        grid.backGroundView!.OnClick();
+        Assert.Same(idle, _screen.currentSatae);
+        Assert.False(idle.dragstart);
+    }
+
+    [Fact]
     public void The_development_add_slot_opens_the_next_socket_and_the_grid_shows_it_empty()
     {
         int before = _hero.equipmentMgr!.valoriumSlotUnlockCount;
