@@ -80,6 +80,34 @@ public sealed class PartyViewTests : IDisposable
     }
 
     [Fact]
+    public void A_card_glows_exactly_while_a_team_effect_of_the_shown_party_names_its_hero()
+    {
+        var view = Panel();
+        view.SetData(user, -1, 0);
+        var party = view.GetParty()!;
+        Assert.All(view.characterSlotView, c => Assert.False(c!.teamEffectSptrie!.Object.ActiveSelf));
+
+        // a team effect that names the leader reaches the party
+        int HeroOf(int skin) => GameData.instance.heroRecord!.FindHeroRecordFromSkinID(skin)?.id ?? -1;
+        var leader = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        var effect = GameData.instance.teamEffectRecord!.Infos!.First(r => r.skinIDs?.Any(s => HeroOf(s) == leader.heroRecordID) == true && r.effects is { Count: > 0 });
+        party.teamEffectList!.Add(new TeamEffectRecord.TeamEffectAvailableResult(effect, effect.effects![0]));
+        view.ChangeParty();
+        var glows = view.characterSlotView.Select(c => c!.teamEffectSptrie!.Object.ActiveSelf).ToArray();
+        var named = Enumerable.Range(0, UIUserPartyView.SLOT_COUNT)
+            .Select(i => party.GetUserCharacterBySlot((UserPartySlotType)i) is { } h && effect.skinIDs!.Any(s => HeroOf(s) == h.heroRecordID)).ToArray();
+        Assert.True(glows[0]);
+        Assert.Equal(named, glows);
+        Assert.Contains(false, glows);
+        // the glow fades in from nothing each time it lights
+        Assert.True(view.characterSlotView[0]!.tweenAlpah!.Enabled);
+
+        party.teamEffectList.Clear();
+        view.ChangeParty();
+        Assert.All(view.characterSlotView, c => Assert.False(c!.teamEffectSptrie!.Object.ActiveSelf));
+    }
+
+    [Fact]
     public void An_empty_support_slot_does_not_make_an_empty_party()
     {
         var view = Panel();

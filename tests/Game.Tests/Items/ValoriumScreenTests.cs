@@ -175,13 +175,42 @@ public sealed class ValoriumScreenTests : IDisposable
         _Free();
         grid.OnClickValoriumSlot(Slot(0));
         Assert.True(popup!.upgradeCancelImmediateLayout!.isActive);
-        grid.OnClickSlotValoriumImmediateCompleted(Slot(0));
+        // the player's finish-now button on the open popup
+        popup.upgradeCancelImmediateLayout.Object.GetComponentsInChildren<Engine.Gui.Button>().Single(b => b.Object.Name == "ImmediateButton").OnClick.Invoke();
         Assert.True(_lobby.f.RunUntil(() => !stone.IsUpgrading(), 200));
         _lobby.f.Frames(2);
         Assert.Equal(S.TOOLTIP, _screen.currentSatae!.stateID);
         Assert.Same(stone, _screen.selectValorium);
         Assert.True(popup.releaseUpgradeLayout!.isActive);
         Assert.False(popup.upgradeCancelImmediateLayout.isActive);
+    }
+
+    [Fact]
+    public void Leaving_an_open_slot_stone_for_its_upgrade_offer_hands_the_screen_back_to_idle()
+    {
+        var stone = _hero.equipmentMgr!.GetEquippedValoriumItem(1)!;
+        _Free();
+        grid.OnClickValoriumSlot(Slot(1));
+        Assert.Equal(S.TOOLTIP, _screen.currentSatae!.stateID);
+        _Free();
+        popup!.releaseUpgradeLayout!.upgradeView!.OnClick.Invoke();
+        Assert.Equal(S.IDLE, _screen.currentSatae!.stateID);
+        Assert.Null(_screen.selectValoriumSlot);
+        Assert.True(popup.upgradeLayout!.isActive);
+        Assert.Same(stone, popup.valoriumInfo);
+    }
+
+    [Fact]
+    public void A_tap_on_the_grid_background_after_a_drag_from_an_empty_slot_lets_the_next_drag_show_its_stone()
+    {
+        var idle = Assert.IsType<UILLVLayoutValoriumStateIdle>(_screen.currentSatae);
+        // a drag that began on an empty socket and never ended leaves the idle state refusing drag images
+        _screen.dragSlot = true;
+        idle.OnDragStartValoriumSlot(Slot(4));
+        Assert.True(idle.dragstart);
+        grid.backGroundView!.OnClick();
+        Assert.Same(idle, _screen.currentSatae);
+        Assert.False(idle.dragstart);
     }
 
     [Fact]

@@ -120,14 +120,17 @@ public sealed class HeroCardListTests : IDisposable
     public void A_cards_own_party_mark_counts_only_the_three_main_seats_during_a_real_time_duel(bool duel)
     {
         LobbyManager.instance.ShowChacarterListImmediately(true, true);
-        if (duel) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_REAL_PVP);
-        Assert.Equal(duel, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REAL_PVP));
         var party = HeroLobby.user.partyMgr!.currentParty!;
         // a shown hero outside the party takes the first support seat
         var outsider = Enumerable.Range(0, List.poolCount).Select(k => List.ViewAt(k)!)
             .First(v => v.Object.ActiveSelf && v.userCharacter is { } h && party.FindSlot(h.heroServerID) == Game.User.UserPartySlotType.MAX).userCharacter!;
         party.InsertCharacter(Game.User.UserPartySlotType.SUPPORT_1, outsider);
-        bool sawSupport = false;
+        if (duel) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_REAL_PVP);
+        Assert.Equal(duel, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REAL_PVP));
+        // the list as the player opens it on that screen fills its cards anew
+        LobbyManager.instance.HideCharacterListImmediately();
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        bool sawSupport = false, sawOutsiderCard = false;
         for (int k = 0; k < List.poolCount; k++)
         {
             var view = List.ViewAt(k)!;
@@ -136,10 +139,10 @@ public sealed class HeroCardListTests : IDisposable
             bool main = seat is Game.User.UserPartySlotType.MAIN_1 or Game.User.UserPartySlotType.MAIN_2 or Game.User.UserPartySlotType.MAIN_3;
             bool member = seat != Game.User.UserPartySlotType.MAX;
             sawSupport |= member && !main;
-            view.SetStateEquipped();
+            sawOutsiderCard |= hero == outsider;
             Assert.Equal(duel ? main : member, view.equipped!.ActiveSelf);
         }
-        Assert.True(sawSupport);
+        Assert.True(sawSupport && sawOutsiderCard);
     }
 
     [Fact]
@@ -589,7 +592,9 @@ public sealed class HeroCardListTests : IDisposable
         var leader = HeroLobby.user.partyMgr!.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
         using var scope = new ProviderScope()
             .Hook(() => UICharacterView.isRecommendedByLeader, (l, h) => l == leader && h == leader);
-        UITeamController.Instance.SortPartyType(HeroLobby.user.partyMgr.currentParty.partyType, true, false, false, false);
-        Assert.True(UILLCLLayoutCharacterList.Marks(leader).recommend);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var shown = Enumerable.Range(0, List.poolCount).Select(k => List.ViewAt(k)!).Where(v => v.Object.ActiveSelf && v.userCharacter != null).ToList();
+        Assert.True(shown.Count > 1);
+        Assert.All(shown, v => Assert.Equal(v.userCharacter == leader, v.recommendObject!.ActiveSelf));
     }
 }

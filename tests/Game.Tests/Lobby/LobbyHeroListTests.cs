@@ -83,7 +83,7 @@ public sealed class LobbyHeroListTests
         var team = UITeamController.Instance;
         var party = HeroLobby.user.partyMgr!.currentParty!;
         Assert.Equal(party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!.heroRecordID, team.userCharacterList[0]);
-        Assert.True(UILLCLLayoutCharacterList.Marks(HeroLobby.Hero(team.userCharacterList[0])).party);
+        Assert.True(Enumerable.Range(0, list.poolCount).Select(k => list.ViewAt(k)!).Single(v => v.Object.ActiveSelf && v.dataIndex == 0).equipped!.ActiveSelf);
         int all = team.GetAllHeroListCount();
         Assert.Equal(team.hasCount + " / " + all, list.characterCountLabel!.Text);
 

@@ -422,6 +422,28 @@ public sealed class SideModeScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_party_setup_torn_down_leaves_no_control_calling_back_into_it()
+    {
+        var layer = OpenTodaysStages();
+        _f!.Frames(5);
+        var board = layer.mapInfoBoard!;
+        var (row, slots, buffs, restriction, effect, skip) = (board.stageCenterOnChild!, board.partySlotView!, board.partyBuffListView!, board.restrictionView!, board.mapEffectView!, board.skipMissionView!);
+        var selector = (Game.Features.Team.UILLTPartySelectView)board.partySelectView!;
+        Assert.NotNull(row.onFill);
+        Assert.NotNull(skip.OnClickView);
+        layer.UnInitialize();
+        Assert.Null(board.partySelectView);
+        Assert.Null(board.stageCenterOnChild);
+        Assert.Null(board.skipMissionView);
+        Assert.True(selector._delegateOnClickPartyCamp == null && selector._delegateOnClickPartySlot == null);
+        Assert.True(row.onFill == null && row.onCenter == null);
+        Assert.True(slots.delegateOnClickCharacterSlot == null && slots.delegateOnDragStartCharacterSlot == null && slots.delegateOnDragEndCharacterSlot == null);
+        Assert.True(slots.onDragOver == null && slots.onDragOut == null && slots.onPress == null);
+        Assert.True(restriction.OnClickView == null && effect.OnClickView == null && skip.OnClickView == null);
+        Assert.All(buffs.partyBuffViewList, v => Assert.Null(v.OnClickView));
+    }
+
+    [Fact]
     public void Today_s_skip_opens_the_skip_popup_on_the_shown_stage_with_the_daily_note_and_without_coins_opens_nothing()
     {
         var layer = OpenTodaysStages();

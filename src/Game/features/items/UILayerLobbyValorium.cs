@@ -282,6 +282,8 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         back.AcceptsPointer = true;
         backGroundView = back.Object.AddComponent<UIViewBase>();
         backGroundView.OnDropView = _OnDropBackGroundView;
+        // a tap on the grid's background between the sockets settles the screen in a fresh idle
+        backGroundView.OnClickView = _ => OnClickToolTipBGTrigger();
         for (int i = 0; i < SLOT_COUNT; i++)
             valoriumSlot[i] = ValoriumViewFactory.Slot(back.Placement, i, -335 + (i % 6) * 134, 80 - (i / 6) * 160, 3);
         // as the login screen's development buttons: only a development run has it
@@ -292,7 +294,11 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
-        if (backGroundView != null) backGroundView.OnDropView = null;
+        if (backGroundView != null)
+        {
+            backGroundView.OnDropView = null;
+            backGroundView.OnClickView = null;
+        }
         foreach (var slot in valoriumSlot) slot?.UnInit();
         _touchInfo = null;
         _dragEnd = false;

@@ -54,7 +54,12 @@ public static class ValoriumRaise
         });
     }
 
-    private static void _OnClickActiveUpgrade(UILayerLobbyValoriumPopup? layer) => _Tap(() => layer?.OpenUpgradeLayout(), true);
+    private static void _OnClickActiveUpgrade(UILayerLobbyValoriumPopup? layer) => _Tap(() =>
+    {
+        // leaving the screen's open slot stone for its upgrade offer hands the screen back to idle
+        if (layer?.OpenStoneSlot(layer.valoriumInfo) is { } slot) layer.valoriumLayer!.valoriumLayout!.OnClickSlotValoriumUpgradeTrigger(slot);
+        layer?.OpenUpgradeLayout();
+    }, true);
     private static void _OnClickTierUnlock(UILayerLobbyValoriumPopup? layer) => _Tap(() => layer?.ActivateTierUnlockLayout(), true);
     private static void _OnClickDeactiveUpgrade() => _Tap(() => PopupMessageManager.ShowFadeText(StringRecord.Get(CAN_NOT_ENCHANT_STRING_ID), null, FADE_SECONDS), false);
 

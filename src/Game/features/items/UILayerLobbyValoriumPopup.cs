@@ -86,6 +86,15 @@ public sealed class UILayerLobbyValoriumPopup : UILayerAbstract, Game.Contracts.
     }
 
     public UserCharacter? GetUserCharacter() => _valoriumLayer?.selectUserCharacter;
+
+    /// <summary>The slot of the valorium screen whose stone this popup shows as that screen's open stone; none otherwise.</summary>
+    public UIValoriumSlotView? OpenStoneSlot(UserEquipmentValorium? stone)
+    {
+        var screen = _valoriumLayer;
+        if (stone == null || screen?.valoriumLayout == null || screen.currentSatae?.stateID != UILLVLayoutValoriumState.State.TOOLTIP) return null;
+        return ReferenceEquals(screen.selectValorium, stone) && screen.selectValoriumSlot is UIValoriumSlotView slot ? slot : null;
+    }
+
     public UILayerLobbyValorium? valoriumLayer => _valoriumLayer;
 
     private static UILayerLobbyValoriumPopup? _Open()
@@ -590,8 +599,16 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
             PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, UserItemType.MAX, -1);
             return;
         }
-        UILayerWaiting.Show();
         user?.ResetLastGetMileageAmount();
+        // the stone the valorium screen has open in a slot: the screen finishes it and shows its popup again on the
+        // finished stone, so the player stays on that stone's choices
+        if (_valoriumPopupLayer?.OpenStoneSlot(stone) is { } slot)
+        {
+            _valoriumPopupLayer.valoriumLayer!.valoriumLayout!.OnClickSlotValoriumImmediateCompleted(slot);
+            AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
+            return;
+        }
+        UILayerWaiting.Show();
         stone.RequestUpgradeImmediate(_HandleOnSuccessImmediate, _HandleOnFail);
         AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
     }

@@ -563,39 +563,46 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         // through the button, so a hover, a press or the pooled card's next showing gives this colour back
         LobbyWidgets.SetButtonColor(card.button, tint);
         if (card.frame != null) card.frame.Color = tint;
-        var (party, recommend, bonus) = Marks(owned);
-        view._SetEquppedObject(party);
-        view._SetRecommendObject(recommend);
-        view._SetBonusPointObject(bonus);
+        _SetMarks(view, owned);
         bool open = owned == null && dataIndex_ == _selectedViewDataIndex;
         if (open != card.panelOpen) _SetPanel(card, open);
     }
 
-    /// <summary>A card's party, recommendation and bonus marks by the team controller's last sort.</summary>
-    public static (bool party, bool recommend, bool bonus) Marks(UserCharacter? hero_)
+    /// <summary>
+    /// A card's party, recommendation and bonus marks by the team controller's last sort. For the current party the
+    /// card's own rules decide (during a real-time duel only its three main seats count); the AI defense party and the
+    /// dispatch list have rules of the list's own.
+    /// </summary>
+    private static void _SetMarks(UICharacterView view_, UserCharacter? hero_)
     {
         var team = UITeamController.Instance;
         var user = UserManager.Instance.localUser;
-        bool party = false, recommend = false;
-        if (hero_ != null && team._partyPriority)
+        if (team._partyPriority && team.currentShowPartyType != UserPartyType.AI_DEFENSE)
         {
-            var parties = user?.partyMgr;
-            var p = team.currentShowPartyType == UserPartyType.AI_DEFENSE
-                ? parties?.GetParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.AI_DEFENSE))
-                : parties?.currentParty;
-            if (p != null)
-            {
-                var slot = p.FindSlot(hero_.heroRecordID);
-                int last = team._pvpPartyPriority ? (int)UserPartySlotType.MAIN_END : (int)UserPartySlotType.SUPPORT_END;
-                party = slot != UserPartySlotType.MAX && (int)slot <= last;
-                var leader = p.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
-                recommend = leader != null && UICharacterView.isRecommendedByLeader!(leader, hero_);
-            }
+            view_.SetStateEquipped();
+            view_._SetStateRecommended();
         }
-        else if (hero_ != null && team._dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
+        else
+        {
+            bool party = false, recommend = false;
+            if (hero_ != null && team._partyPriority)
+            {
+                var p = user?.partyMgr?.GetParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.AI_DEFENSE));
+                if (p != null)
+                {
+                    var slot = p.FindSlot(hero_.heroRecordID);
+                    int last = team._pvpPartyPriority ? (int)UserPartySlotType.MAIN_END : (int)UserPartySlotType.SUPPORT_END;
+                    party = slot != UserPartySlotType.MAX && (int)slot <= last;
+                    var leader = p.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+                    recommend = leader != null && UICharacterView.isRecommendedByLeader!(leader, hero_);
+                }
+            }
+            else if (hero_ != null && team._dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
+            view_._SetEquppedObject(party);
+            view_._SetRecommendObject(recommend);
+        }
         // the daily dungeon's bonus heroes of the day, on the screens that ask for them
-        bool bonus = hero_ != null && team._showDailyDungeonBonusPoint && (user?.dailyDungeonRankInfo?.IsBonusPointCharacter(hero_.heroRecordID) ?? false);
-        return (party, recommend, bonus);
+        view_._SetBonusPointObject(hero_ != null && team._showDailyDungeonBonusPoint && (user?.dailyDungeonRankInfo?.IsBonusPointCharacter(hero_.heroRecordID) ?? false));
     }
 
     private void _OnClickCard(UICharacterView view_)

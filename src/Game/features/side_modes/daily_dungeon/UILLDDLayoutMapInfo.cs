@@ -142,10 +142,28 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         _BuildStart(p);
     }
 
+    /// <summary>Nothing of the step keeps calling back into it once the screen is gone.</summary>
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
-        mapInfoView?.UnInit();
+        if (partySelectView != null)
+        {
+            partySelectView.SetDelegateOnClickCamp(null);
+            partySelectView.SetDelegateOnClickSlot(null);
+            partySelectView = null;
+        }
         partySlotView?.UnInit();
+        partyBuffListView?.UnInit();
+        mapInfoView?.UnInit();
+        restrictionView?.UnInit();
+        mapEffectView?.UnInit();
+        if (stageCenterOnChild != null)
+        {
+            stageCenterOnChild.onFill = null;
+            stageCenterOnChild.onCenter = null;
+            stageCenterOnChild = null;
+        }
+        skipMissionView?.UnInit();
+        skipMissionView = null;
         _restrictionSkillInfo = null;
     }
 

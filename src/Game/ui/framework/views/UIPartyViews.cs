@@ -92,6 +92,15 @@ public class UIUserPartyView : UIViewBase
         card.overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 14, LobbyWidgets.Gold, 0, 46, 96, 20, 4, bold: true);
         card.leaderSprite = LobbyWidgets.Sprite(p, "Leader", "white", -38, 48, 18, 18, 5, LobbyWidgets.Gold, SpriteType.Simple);
         card.leaderSprite.Object.SetActive(false);
+        // the glow over a hero that one of the party's team effects names, fading in each time it lights
+        card.teamEffectSptrie = LobbyWidgets.Sprite(p, "TeamEffect", "cardframe", 0, 0, 104, 124, 5, LobbyWidgets.Cyan);
+        var glow = card.teamEffectSptrie.Object.AddComponent<TweenAlpha>();
+        glow.From = 0f;
+        glow.To = 1f;
+        glow.Duration = 0.4f;
+        glow.Enabled = false;
+        card.tweenAlpah = glow;
+        card.teamEffectSptrie.Object.SetActive(false);
         // an empty slot is the bare card: no picture stand-in, no tier band, level or overall
         card.emptyDeActiveObjects = [picture, card.tierBackGround.Object, card.levelLabel.Object, card.overallLabel.Object];
         return card;
@@ -180,11 +189,25 @@ public class UIUserPartyView : UIViewBase
             var hero = party.GetUserCharacterBySlot((UserPartySlotType)i);
             slot.SetView(hero, true);
             slot.SetLeader(i == 0);
+            slot.SetTweenTeamEffect(IsTeamEffectMember(party, hero));
             if (hero != null) slot.SetOverall((int)MathF.Round(hero.GetOverallOnParty(partyIndex)));
         }
         partySelectView?.Refresh(selectPartyType, selectPartyIndex, manager!.GetPartyTypeData(selectPartyType)?.openPartyCount ?? 0);
         partyBuffListScroll?.Refresh();
         nonPartyBuffObject?.SetActive(GetBuffCount() == 0);
+    }
+
+    /// <summary>Whether a hero of the party is one of the heroes an active team effect of that party names.</summary>
+    public static bool IsTeamEffectMember(UserParty party_, UserCharacter? hero_)
+    {
+        if (hero_ == null || party_.teamEffectList is not { } effects) return false;
+        foreach (var effect in effects)
+        {
+            if (effect?.recordInfo?.skinIDs is not { } skins) continue;
+            foreach (int skin in skins)
+                if (UserData.HeroFromSkin(skin)?.id == hero_.heroRecordID) return true;
+        }
+        return false;
     }
 
     public void RefreshText()
