@@ -52,6 +52,33 @@ public sealed class ByHandRoadSmokeTests : ScriptSmokeBase
 }
 
 /// <summary>
+/// The daily dungeon's first stage as a newcomer meets it after chapter 1: the first hero alone, the party the setup
+/// opens to, fought with the attack and the skills only (no potion, no tag), won at every seed it is walked at.
+/// </summary>
+public sealed class DailyDungeonFirstStageByHandSmokeTests : ScriptSmokeBase
+{
+    public DailyDungeonFirstStageByHandSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("2")]
+    [InlineData("3")]
+    [InlineData("4")]
+    [InlineData("5")]
+    public void A_new_account_wins_the_daily_dungeons_first_stage_by_the_attack_and_the_skills(string seed)
+    {
+        var r = ClientRun.Run(["--headless", "--seed", seed, "--date", "2026-03-04T03:00:00Z", "--data", Path.Combine(_dir, "data"),
+            "--script", TestScript("daily-dungeon-first-stage-by-hand.txt")], ClientRun.PlayerSettings());
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Matches(@"battle end: LevelLogicDailyDungeon mode \d+ area 20\d stage 20\d001 result WIN", r.Output);
+        Assert.DoesNotContain("a development run", r.Output);
+        Assert.DoesNotContain("LevelLogic: auto play", r.Output);
+    }
+}
+
+/// <summary>
 /// Chapter 1's last stage where the frames come slowest: its boss's approach dashes at the hero and ends, as at any
 /// other rate, instead of starting over and over in place.
 /// </summary>

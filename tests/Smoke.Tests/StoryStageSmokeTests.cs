@@ -90,8 +90,9 @@ public sealed class ModeStageSmokeTests : StageRunSmokeTests
     // area-stage, the mode's level logic, the least a battle of it lasts on auto play (its waves against its time limit)
     public static TheoryData<string, string, int> ModeStages => new()
     {
-        // eleven raiders, two at a time, felled by the development account's level-30 party in a little under half a minute
-        { "201-201001", "LevelLogicDailyDungeon", 25 },
+        // the first stage's seven raiders (four, then three), two at a time, felled by the development account's level-30
+        // party in a little under twenty seconds
+        { "201-201001", "LevelLogicDailyDungeon", 15 },
         { "601-601001", "LevelLogicDefenseBattle", 30 },
         { "701-701001", "LevelLogicSimulationBattle", 30 },
         { "2-2001", "LevelLogicTeamTrainning", 30 },
