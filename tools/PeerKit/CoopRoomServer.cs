@@ -110,7 +110,11 @@ public sealed class CoopRoomServer : RoomServer<CoopRoomServer.Player>
                 player.characterBodies.Add(packet.Body);
                 // a body that fills its packet goes on in the next one
                 player.characterSetDone = packet.Body.Length < PeerConnection.BODY_SIZE;
-                if (player.characterSetDone) player.characterInfos = true;
+                if (player.characterSetDone)
+                {
+                    player.characterInfos = true;
+                    _Event(room, $"CHARACTERS {player.userID}");
+                }
                 _TryLoadingStart(room);
                 break;
             case CN_LOADING when packet.Body.Length >= 1:

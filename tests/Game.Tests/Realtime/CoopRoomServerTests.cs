@@ -71,6 +71,9 @@ public sealed class CoopRoomServerTests : IDisposable
         var a = Enter(30);
         Assert.Equal(L(30), NextOf(a, S.SN_MASTER).Body);
         a.Send(S.NN_CHARACTER_INFOS, L(30).Concat(new byte[] { 7 }).ToArray());
+        // the server takes each connection on its own: the newcomer comes once the first member's characters are in,
+        // or he would hear them relayed after his host's naming instead of from the room's record
+        Eventually.True(() => _server.Events.Any(e => e.EndsWith("CHARACTERS 30", StringComparison.Ordinal)), "the first member's characters");
         var b = Enter(10);
         Assert.Equal(L(30), NextOf(b, S.NN_ENTER_ROOM).Body[..8]);
         Assert.Equal(L(30).Concat(new byte[] { 7 }).ToArray(), NextOf(b, S.NN_CHARACTER_INFOS).Body);
