@@ -112,6 +112,10 @@ public static partial class Readers
         // a NUL in a name the file calls take crashed the client, where a malformed script exits with code 2
         seeds.Add(new FuzzSeed("NUL screenshot", "wait 1\nscreenshot \0.png\n"u8.ToArray(), Hostile: true));
         seeds.Add(new FuzzSeed("NUL include", "wait 1\ninclude \0\n"u8.ToArray(), Hostile: true));
+        // a part read again at each of its thousands of inclusions cost seconds and gigabytes, where the script's
+        // bound on the text it reads in all refuses it
+        seeds.Add(new FuzzSeed("a part included over and over",
+            Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("include first-hour.txt\n", 8_000))), Hostile: true));
         return seeds;
     }
 

@@ -212,6 +212,8 @@ public sealed class PlayScriptParseTests
     [InlineData("include missing.txt", "no such script file")]
     [InlineData("include self.txt", "included more than 4 deep")]
     [InlineData("include bad.txt", "bad.txt:1: unknown step 'tapp'")]
+    // each inclusion is read again: six of a 200 KiB part come to more than a script may read in all
+    [InlineData("include wide.txt", "come to more than 1 MiB of text")]
     // the file calls throw on a NUL, which once crashed the client
     [InlineData("include \0", "included script '\\u0000' must be a plain relative name")]
     [InlineData("include part\0.txt", "included script 'part\\u0000.txt' must be a plain relative name")]
@@ -222,6 +224,8 @@ public sealed class PlayScriptParseTests
         using var dir = new IncludeFolder();
         dir.Write("self.txt", "include self.txt\n");
         dir.Write("bad.txt", "tapp A/B\n");
+        dir.Write("big.txt", string.Concat(Enumerable.Repeat("# " + new string('x', 1021) + "\n", 200)));
+        dir.Write("wide.txt", string.Concat(Enumerable.Repeat("include big.txt\n", 6)));
         dir.Write("main.txt", "key F9\n" + line + "\n");
         var e = Assert.Throws<PlayScriptFormatException>(() => PlayScript.Load(Path.Combine(dir.Path, "main.txt")));
         Assert.StartsWith("main.txt:2: ", e.Message);

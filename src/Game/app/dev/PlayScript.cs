@@ -68,6 +68,12 @@ public sealed class PlayScript
     public const int MaxFileBytes = 256 * 1024;
     /// <summary>How deep scripts may include scripts; deeper is taken for a loop of includes.</summary>
     public const int MaxIncludeDepth = 4;
+    /// <summary>
+    /// The most text one script reads in all, itself and each inclusion of a part counted every time it is included:
+    /// a part included over and over is read over and over, so the file and depth bounds alone let a short script
+    /// of include lines cost without end.
+    /// </summary>
+    public const int MaxTotalBytes = 1024 * 1024;
     public const string LoginScriptName = "login.txt";
 
     private static readonly Dictionary<string, PlayStepKind> Words = new(StringComparer.Ordinal)
@@ -173,9 +179,15 @@ public sealed class PlayScript
     public static string LoginScriptPath => Path.Combine(EnginePaths.ContentRoot, "Scripts", LoginScriptName);
 
     /// <summary>Reads and checks a script file; its screenshots go under the file's folder.</summary>
-    public static PlayScript Load(string path) => Load(path, 0);
+    public static PlayScript Load(string path) => Load(path, 0, new ReadBudget());
 
-    private static PlayScript Load(string path, int depth)
+    /// <summary>What is left of <see cref="MaxTotalBytes"/> for one script and its inclusions.</summary>
+    private sealed class ReadBudget
+    {
+        public long left = MaxTotalBytes;
+    }
+
+    private static PlayScript Load(string path, int depth, ReadBudget budget)
     {
         // a name the file system cannot hold (a NUL) is refused here rather than by the file calls below
         if (!_IsFileName(path)) throw new PlayScriptFormatException($"{Shown(path)}: not a file name (it holds a control character)");
@@ -192,17 +204,22 @@ public sealed class PlayScript
         {
             throw new PlayScriptFormatException($"{Shown(path)}: cannot be read: {e.Message}");
         }
-        return Parse(text, Path.GetFileName(full), Path.GetDirectoryName(full)!, depth);
+        return Parse(text, Path.GetFileName(full), Path.GetDirectoryName(full)!, depth, budget);
     }
 
     /// <summary>
     /// Checks every line of <paramref name="text"/>; the first malformed one throws. Screenshots are written
     /// under <paramref name="outputFolder"/>.
     /// </summary>
-    public static PlayScript Parse(string text, string origin, string outputFolder) => Parse(text, origin, outputFolder, 0);
+    public static PlayScript Parse(string text, string origin, string outputFolder) => Parse(text, origin, outputFolder, 0, new ReadBudget());
 
-    private static PlayScript Parse(string text, string origin, string outputFolder, int depth)
+    private static PlayScript Parse(string text, string origin, string outputFolder, int depth, ReadBudget budget)
     {
+        // a text given whole is held to the file's bound too
+        if (text.Length > MaxFileBytes) throw new PlayScriptFormatException($"{Shown(origin)}: longer than {MaxFileBytes / 1024} KiB, not a play script");
+        budget.left -= text.Length;
+        if (budget.left < 0)
+            throw new PlayScriptFormatException($"{Shown(origin)}: the script and the scripts it includes come to more than {MaxTotalBytes / (1024 * 1024)} MiB of text");
         var folder = Path.GetFullPath(outputFolder);
         var steps = new List<PlayStep>();
         // line by line without copying the text's lines first: only a step's own line becomes a string (a line's
@@ -220,7 +237,7 @@ public sealed class PlayScript
             {
                 // an included script's steps run in its place, each keeping its own file and line; its quit is
                 // left to the script that includes it
-                foreach (var s in _Include(source, origin, i + 1, folder, depth).Steps)
+                foreach (var s in _Include(source, origin, i + 1, folder, depth, budget).Steps)
                     if (s.Kind != PlayStepKind.Quit) steps.Add(s);
                 continue;
             }
@@ -233,7 +250,7 @@ public sealed class PlayScript
 
     private const string IncludeWord = "include";
 
-    private static PlayScript _Include(string source, string origin, int line, string folder, int depth)
+    private static PlayScript _Include(string source, string origin, int line, string folder, int depth, ReadBudget budget)
     {
         Exception Fail(string message) => new PlayScriptFormatException($"{origin}:{line}: {message}: {Shown(source)}");
         var tokens = Tokenize(source, out var quoteError);
@@ -251,7 +268,7 @@ public sealed class PlayScript
         if (!File.Exists(path) && File.Exists(shipped)) path = shipped;
         try
         {
-            return Load(path, depth + 1);
+            return Load(path, depth + 1, budget);
         }
         catch (PlayScriptFormatException e)
         {
