@@ -1,3 +1,4 @@
+using System.Collections;
 using Ulmo.Shared.Protocol;
 using Game.UI.Framework;
 using Game.App;
@@ -81,6 +82,12 @@ public interface ITutorialGate
 
     /// <summary>Whether a tutorial may start now: none plays, none is held and no server answer is awaited.</summary>
     bool isExecutable { get; }
+
+    /// <summary>Waits until a tutorial may start (<see cref="isExecutable"/>); the login holds its last steps behind it.</summary>
+    IEnumerator WaitForTutorialExecutable();
+
+    /// <summary>Starts the tutorial a trigger leads to (0 = the tutorial stage, 3 = nickname created); true when the tutorial takes over.</summary>
+    bool PlayTutorial(int trigger);
 
     /// <summary>The first-run step the server recorded as cleared.</summary>
     void ResetTutorialStepFromServer(int clearedTutorialID);
