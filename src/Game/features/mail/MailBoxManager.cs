@@ -22,6 +22,7 @@ namespace Game.Features.Mail;
 public sealed partial class MailBoxManager : Singleton<MailBoxManager>
 {
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
 
     static MailBoxManager() => ResetRegistry.Join(nameof(MailBoxManager), static () =>
     {
@@ -274,9 +275,14 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
         NPPMailBoxReceiveAll.Request(numbers, HandleOnSuccessReceiveAll, HandleOnFailReceiveAll);
     }
 
-    /// <summary>The mails' reward merged as the popup showed it (empty when they paid nothing), and the numbers received.</summary>
-    public void HandleOnSuccessReceiveAll(LevelReward reward, long[]? received)
+    /// <summary>
+    /// The mails' reward merged, shown once before anything else of the answer (none when the answer carried none:
+    /// no popup), and the numbers received.
+    /// </summary>
+    public void HandleOnSuccessReceiveAll(LevelReward? paid, long[]? received)
     {
+        if (paid != null) _rewardPopups.OpenRewardPopup(paid, null);
+        var reward = paid ?? new LevelReward();
         if (received != null && totalDataContainer != null)
         {
             using var hold = MailBoxDataContainer.HoldRefreshes();
