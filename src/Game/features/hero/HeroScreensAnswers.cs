@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Game.Contracts;
 using Game.User;
 using Game.UI.Framework;
@@ -24,6 +25,16 @@ internal sealed class HeroScreensAnswers : IHeroScreens
         if (_InformationScreen is not { } info) return false;
         info.SetCharacter(hero, -1, true);
         info.SetIntParameter(parameters);
+        return true;
+    }
+
+    public bool ShowOnInformationScreen(UserCharacter? owned, HeroRecord hero, int skinID, CharacterInfoUIType view, int[]? parameters)
+    {
+        if (_InformationScreen is not { } info) return false;
+        if (owned != null) info.SetCharacter(owned, skinID, view == CharacterInfoUIType.MENU_BOARD);
+        else info.SetCharacter(hero);
+        info.SetIntParameter(parameters);
+        info.SetUIType(view, -1);
         return true;
     }
 
