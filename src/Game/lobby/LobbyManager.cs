@@ -26,6 +26,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static IModeScreens _modeScreens => ContractRegistry.Get<IModeScreens>();
     private static IBase _base => ContractRegistry.Get<IBase>();
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
 
     private UILayerType _lobbyActiveLayerType = UILayerType.MAX;
     private readonly List<int> _intLobbyActiveParameter = new();

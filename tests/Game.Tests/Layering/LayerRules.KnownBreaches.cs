@@ -42,7 +42,6 @@ public static partial class LayerRules
         ("no feature names the lobby", "features/rewards/UILayerItemLimitPopup.cs"),
         ("no feature names the lobby", "features/shop/ui/UILayerLobbyShop.cs"),
         ("no feature names the lobby", "features/side_modes/SideModeLobby.cs"),
-        ("the lobby names no feature", "lobby/LobbyManager.HeroMoves.cs"),
         ("the lobby names no feature", "lobby/LobbyScene.cs"),
         ("the lobby names no feature", "lobby/cardlist/UILLCLLayoutCharacterList.cs"),
         ("the lobby names no feature", "lobby/cardlist/UILLCLLayoutValoriumList.cs"),

@@ -38,6 +38,15 @@ internal sealed class HeroScreensAnswers : IHeroScreens
         return true;
     }
 
+    public void ShowExpBook(UserCharacter hero) => UILayerLobbyCharacterInfo.ShowExpBook(hero);
+
+    public void ShowInformationView(CharacterInfoUIType view)
+    {
+        if (_InformationScreen is not { } info) return;
+        if (view == CharacterInfoUIType.SKILL) info.MoveSkill();
+        else info.SetUIType(view, -1);
+    }
+
     public void OpenCharacterLevelUp(UserCharacter[] heroes, int[] startLevels, bool overallOnParty) => UILayerCharacterLvUp.OpenPopup(heroes, startLevels, overallOnParty, null);
 
     public int heroOfInformationScreen
