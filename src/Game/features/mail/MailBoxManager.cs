@@ -355,6 +355,8 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
 
     public void ShowItemToMailboxPopup() => ShowItemToMailText();
 
+    void IMailBox.ReleaseMenuPopup() => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIL_BOX) as UI.UILayerLobbyMailBox)?.SetIsOpenMenuPopup(false);
+
     public void ShowItemToHasCharacterMailText()
     {
         SetIsNewNotice(true);
