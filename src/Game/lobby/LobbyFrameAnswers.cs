@@ -24,6 +24,8 @@ internal sealed class LobbyFrameAnswers : ILobbyFrame
 
     public void CloseFloatingPanel() => Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
 
+    public void ShowAIItemOnFloatingPanel(Game.Data.Tables.AIItemRecord.AIItemInfo? item) => Layers.FloatingPanel.UILayerLobbyFloatingPanel.ShowAIItem(item);
+
     // the valorium list has no drag scrolling to hold
     public void HoldCardList(bool hold) => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.EnableCharacterCardListScroll(!hold);
 
