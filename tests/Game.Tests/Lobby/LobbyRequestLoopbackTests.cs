@@ -338,10 +338,12 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         try
         {
             _Answer("{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":30}]}}");
-            var probe = new CallProbe();
-            NPPMailBoxReceiveMailRewardInfo.Request(0, kind, 1, 1, _ => probe.Ok(), probe.Fail);
-            VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
-            Assert.Equal(["ok"], probe.Heard);
+            // the mail box claims the mail and shows what it paid
+            var mails = MailBoxManager.instance;
+            mails.ResetFromServer([new Mail.MailInfo { MailNo = 900, ItemType = kind, ItemID = 1, ItemAmount = 1, MailType = Mail.MailType.SYSTEM, IptTime = ServerTime.utcNow }]);
+            bool done = false;
+            mails.RequestReceiveRewardInfo(mails.GetDataSearchByMailNo(900), () => done = true);
+            VirtualFrames.RunUntil(() => done);
             Assert.Equal(popup ? 1 : 0, opened);
             Assert.Equal(popup ? [] : [Game.Data.Strings.StringRecord.Get(Game.Features.Mail.MailClaimPresentation.STRING_BUILDING_STACK_BUFF)], dialogs.faded);
         }

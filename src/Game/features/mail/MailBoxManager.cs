@@ -213,7 +213,14 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
             return;
         }
         ShowWaiting();
-        NPPMailBoxReceiveMailRewardInfo.Request(mail.mailNo, serverType, mail.itemID, mail.originAmount, HandleOnSuccessMailRewardInfo, HandleOnFailReceiveMailRewardInfo);
+        // the claim's item kind chooses how its reward is shown: a gacha, a short notice or the reward list
+        var shownAs = NetworkTypeConverter.ServerToClientUserItemType(serverType);
+        int itemID = mail.itemID;
+        NPPMailBoxReceiveMailRewardInfo.Request(mail.mailNo, serverType, itemID, mail.originAmount, reward =>
+        {
+            MailClaimPresentation.Present(shownAs, itemID, reward);
+            HandleOnSuccessMailRewardInfo(reward);
+        }, HandleOnFailReceiveMailRewardInfo);
     }
 
     private void _RemoveEverywhere(MailBoxData mail)

@@ -139,7 +139,7 @@ public static class NPPMailBoxReceiveAll
     }
 }
 
-/// <summary>Claims the reward of one mail.</summary>
+/// <summary>Claims the reward of one mail; the caller gets the reward, read against the user model as it was before the answer, to show.</summary>
 public static class NPPMailBoxReceiveMailRewardInfo
 {
     public const string URL = "Mailbox/ReceiveMailRewardInfo";
@@ -161,8 +161,6 @@ public static class NPPMailBoxReceiveMailRewardInfo
             Refuse(delegateOnFail_, check);
             return;
         }
-        // the item type of this claim chooses how its reward is presented
-        var _REWARD_TYPE = NetworkTypeConverter.ServerToClientUserItemType(itemType_);
         Send<Mail.SA_ReceiveMailRewardInfo, Mail.CQ_ReceiveMailRewardInfo>(URL,
             new() { MailNo = mailNo_, ItemType = (int)itemType_, ItemID = itemID_, ItemAmount = itemAmount_ },
             () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
@@ -171,7 +169,6 @@ public static class NPPMailBoxReceiveMailRewardInfo
                 // the reward is read against the user model as it was before the answer
                 var reward = LevelReward.FromServer(answer!.ItemReward) ?? new LevelReward();
                 localUser?.ResetFromServer(answer.ItemReward);
-                MailRequestFlow.mailBox.PresentClaim(_REWARD_TYPE, itemID_, reward);
                 if (answer.ItemReward != null) Game.Services.AnalysisLogManager.instance.MailboxCashIn();
                 delegateOnSuccess_?.Invoke(reward);
             });
