@@ -77,6 +77,9 @@ public interface ILobbyStage
 
     /// <summary>The hero's other models on the stage show or hide.</summary>
     void ShowSubModels(bool show);
+
+    /// <summary>The stage lets the hero it shows go (no hero selected).</summary>
+    void DeselectCharacter();
 }
 
 /// <summary>

@@ -66,6 +66,8 @@ internal sealed class LobbyStageAnswers : ILobbyStage
 
     public void ShowSubModels(bool show) => _stage.ShowSubModels(show);
 
+    public void DeselectCharacter() => _stage.DeselectCharacter();
+
     public bool ignoresTwoFingerGestures => LobbyManager.instance.IsIgnoreTwoFingerGesture();
 
     public void PlaySpecialIdleAnimation() => _stage.PlaySpecialIdleAnimation();
