@@ -80,6 +80,9 @@ public interface ILobbyStage
 
     /// <summary>The stage lets the hero it shows go (no hero selected).</summary>
     void DeselectCharacter();
+
+    /// <summary>The stage turns to the family collection's set.</summary>
+    void EnterFamilyCollection();
 }
 
 /// <summary>

@@ -68,6 +68,8 @@ internal sealed class LobbyStageAnswers : ILobbyStage
 
     public void DeselectCharacter() => _stage.DeselectCharacter();
 
+    public void EnterFamilyCollection() => _stage.EnterFamilyCollection();
+
     public bool ignoresTwoFingerGestures => LobbyManager.instance.IsIgnoreTwoFingerGesture();
 
     public void PlaySpecialIdleAnimation() => _stage.PlaySpecialIdleAnimation();

@@ -25,7 +25,6 @@ public static partial class LayerRules
         ("battle names no feature", "battle/modes/MissionEndHandshake.cs"),
         ("battle names no feature", "battle/modes/ModeHooks.cs"),
         ("no feature names the lobby", "features/hero/UILayerLobbyCharacterInfo.Return.cs"),
-        ("no feature names the lobby", "features/hero/growth/UILayerLobbyCharacterSkin.cs"),
         ("no feature names the lobby", "features/items/UILLVLayoutValoriumState.cs"),
         ("no feature names the lobby", "features/items/UILayerLobbyValorium.cs"),
         ("no feature names the lobby", "features/mode_screens/UILLSLayoutMapInfo.cs"),
