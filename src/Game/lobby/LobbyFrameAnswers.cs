@@ -24,8 +24,6 @@ internal sealed class LobbyFrameAnswers : ILobbyFrame
 
     public void CloseFloatingPanel() => Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
 
-    public void ShowAIItemOnFloatingPanel(Game.Data.Tables.AIItemRecord.AIItemInfo? item) => Layers.FloatingPanel.UILayerLobbyFloatingPanel.ShowAIItem(item);
-
     // the valorium list has no drag scrolling to hold
     public void HoldCardList(bool hold) => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.EnableCharacterCardListScroll(!hold);
 
@@ -33,4 +31,6 @@ internal sealed class LobbyFrameAnswers : ILobbyFrame
         => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list && list.characterListLayout?.IsOpenCompletely() == true;
 
     public bool IsLevelModeDownloaded(LevelModeType levelModeType) => Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType(levelModeType).complete;
+
+    public void ShowAIItemOnFloatingPanel(Game.Data.Tables.AIItemRecord.AIItemInfo? item) => Layers.FloatingPanel.UILayerLobbyFloatingPanel.ShowAIItem(item);
 }
