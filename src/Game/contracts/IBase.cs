@@ -55,4 +55,10 @@ public partial interface IBase
 
     /// <summary>The base's part of the login answer: the buildings first (the dispatch slots open by the dispatch building's level), then the slots' runs.</summary>
     void ResetFromLogin(Login.SA_Login answer);
+
+    /// <summary>Whether a dispatch slot waits ready for a mission.</summary>
+    bool IsDispatchSlotReady(int slotIndex);
+
+    /// <summary>Whether any dispatch slot is open.</summary>
+    bool anyDispatchSlotOpen { get; }
 }

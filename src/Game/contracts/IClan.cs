@@ -90,4 +90,7 @@ public interface IClan
 
     /// <summary>The open clan screen turns to its member list and opens the application list over it; nothing while the screen is closed.</summary>
     void ShowApplicationList();
+
+    /// <summary>A PvP season ended: the clan data, which ranks its members, is fetched again on its next visit.</summary>
+    void MarkSeasonDataStale();
 }

@@ -81,4 +81,7 @@ public interface IFriends
 
     /// <summary>Drops the battle supporter chosen in the supporter choice (its screen was left, or a game starts without one).</summary>
     void ResetCompanion();
+
+    /// <summary>A PvP season ended: the friend list, which shows the friends' grades, is fetched again on its next visit.</summary>
+    void MarkSeasonDataStale();
 }

@@ -9,6 +9,16 @@ namespace Game.Contracts;
 public readonly record struct GameBuffState(bool isValid, DateTime? endTime, int value, int secondValue, int thirdValue);
 
 /// <summary>
+/// What one running building buff looks like to the base's timers: present, running now, when it ends, and, read
+/// when it was looked up, the share of its time gone (0 at its start, 1 toward its end) and the time left.
+/// </summary>
+public readonly record struct BuildingBuffWindow(bool exists, bool valid, DateTime? endTime, float remainProgress = 0f, TimeSpan remainTime = default)
+{
+    public float GetRemainProgress() => remainProgress;
+    public TimeSpan GetRemainTime() => remainTime;
+}
+
+/// <summary>
 /// What the other folders ask of the running buffs: a kind's value in a mode, a source's buff of a kind, the live
 /// events' buffs, the clan's buffs the clan hands over, and the call when the buffs change.
 /// </summary>
@@ -26,6 +36,9 @@ public interface IGameBuffs
 
     /// <summary>A source's buff of a kind; none when the source holds none.</summary>
     GameBuffState? BuffOf(GameBuffSourceType source, GameBuffType buffType);
+
+    /// <summary>The building-source buff of a kind as the base's timers read it now; absent when the buildings hold none.</summary>
+    BuildingBuffWindow BuildingBuffOf(GameBuffType buffType);
 
     /// <summary>The last buff of a kind whose value is the one given; none without one.</summary>
     GameBuffState? LastBuffWithValue(GameBuffType buffType, int value);

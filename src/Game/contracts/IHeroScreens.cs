@@ -54,4 +54,16 @@ public interface IHeroScreens
     /// party when asked, else its shown skin's.
     /// </summary>
     void OpenCharacterLevelUp(UserCharacter[] heroes, int[] startLevels, bool overallOnParty);
+
+    /// <summary>
+    /// The hero information screen, open already, shows a hero at a view: an owned one in a skin (-1: the skin it
+    /// shows now), an unowned one by its record; false when the screen is not there.
+    /// </summary>
+    bool ShowOnInformationScreen(UserCharacter? owned, HeroRecord hero, int skinID, CharacterInfoUIType view, int[]? parameters);
+
+    /// <summary>The experience book popup of a hero on the hero information screen.</summary>
+    void ShowExpBook(UserCharacter hero);
+
+    /// <summary>The hero information screen, open already, turns to a view (the skill view through its own way in); nothing when the screen is not there.</summary>
+    void ShowInformationView(CharacterInfoUIType view);
 }

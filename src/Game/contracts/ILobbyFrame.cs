@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Game.App;
 
 namespace Game.Contracts;
@@ -32,4 +33,7 @@ public interface ILobbyFrame
 
     /// <summary>Whether a mode's resources are downloaded, by the mission hub's own check.</summary>
     bool IsLevelModeDownloaded(LevelModeType levelModeType);
+
+    /// <summary>The floating panel carries an AI item's card under the pointer while it is dragged.</summary>
+    void ShowAIItemOnFloatingPanel(AIItemRecord.AIItemInfo? item);
 }

@@ -60,4 +60,19 @@ public partial interface ILobbyMoves
 
     /// <summary>The daily dungeon turned to a new day under a request: the hero list goes and the mission hub opens in place of the mode screen.</summary>
     void MissionHubAfterDayChange();
+
+    /// <summary>Whether a hero card of the hero list is being dragged.</summary>
+    bool IsDragCharacterList();
+
+    /// <summary>Marks a screen's entry of the main menu as the current one.</summary>
+    void SetMainMenu(UILayerType layerType);
+
+    /// <summary>The hero list's drags for a screen that edits a party: start (the card's index), end, a drop back on the list, the close effect's start.</summary>
+    void SetCharacterListDragCallback(Action<int>? onDragStart, Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart);
+
+    /// <summary>Where the preview of a hero the player lacks, opened from the hero list, comes back to.</summary>
+    void SetUnownedReturnParameter(int[] parameters);
+
+    /// <summary>How many heroes the open hero list holds (0 without one).</summary>
+    int heroListCount { get; }
 }

@@ -34,6 +34,9 @@ public partial interface ILobbyMoves
     /// <summary>The frame shows the money, the badges and the menu as they are now.</summary>
     void RefreshMain();
 
+    /// <summary>The current screen's frame setting is applied again (a page that hid parts of the frame brings them back).</summary>
+    void ApplyCurrentFrameSetting();
+
     /// <summary>A tab of the lobby's main menu (home, team, base, shop, missions, battle, families).</summary>
     void ActivateLayerOfMainMenu(UILayerType layerType);
 

@@ -62,6 +62,27 @@ public interface ILobbyStage
 
     /// <summary>Whether the close-up still plays.</summary>
     bool isSkinSkillZoomRunning { get; }
+
+    /// <summary>The party's hero of a slot stands on the stage in a skin, keeping its place in the party.</summary>
+    void ShowSkinInPartySlot(UserPartySlotType slot, int skinID);
+
+    /// <summary>The hero the stage shows puts on a skin.</summary>
+    void SelectSkin(int skinID);
+
+    /// <summary>Plays an effect on the hero the stage shows (a skin change's).</summary>
+    void PlayFx(int fxID);
+
+    /// <summary>The hero the stage shows is drawn greyed out (a hero the player lacks) or in its colours.</summary>
+    void SetDisableColor(bool disable);
+
+    /// <summary>The hero's other models on the stage show or hide.</summary>
+    void ShowSubModels(bool show);
+
+    /// <summary>The stage lets the hero it shows go (no hero selected).</summary>
+    void DeselectCharacter();
+
+    /// <summary>The stage turns to the family collection's set.</summary>
+    void EnterFamilyCollection();
 }
 
 /// <summary>

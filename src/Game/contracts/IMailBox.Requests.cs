@@ -14,9 +14,6 @@ public partial interface IMailBox
     /// <summary>The mail list as the server sent it.</summary>
     void ResetFromServer(MailProtocol.MailInfo?[]? mailInfos);
 
-    /// <summary>A claimed mail's reward, already in the user model: shown as a gacha, a short notice or the reward list, as its item asks.</summary>
-    void PresentClaim(UserItemType mailItemType, int itemID, LevelReward? reward);
-
     /// <summary>A choice mail was claimed: it stays with the contents the server gave it, or goes when it gave none.</summary>
     void TakeChoiceClaim(long mailNo, MailProtocol.MailInfo? mailLeft);
 }

@@ -17,6 +17,9 @@ public partial interface IMailBox
     /// <summary>Tells the player that part of a reward went to the mail box.</summary>
     void ShowItemToMailboxPopup();
 
+    /// <summary>The mail box screen, open under another screen's popup, takes taps again (that popup left for elsewhere).</summary>
+    void ReleaseMenuPopup();
+
     /// <summary>The mail list is asked for again at the next chance.</summary>
     void ClearRefreshTime();
 

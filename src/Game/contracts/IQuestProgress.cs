@@ -77,4 +77,7 @@ public partial interface IQuestProgress
 
     /// <summary>A card exchange went through (what it consumed, what it gave): counts towards the quests of card exchanges.</summary>
     void HandleOnExchange(UserItemType consumeItemType, UserItemType rewardItemType);
+
+    /// <summary>The achievement screen, open already, at a category; nothing when the screen is not there.</summary>
+    void ShowAchievementCategory(AchievementCategoryType category);
 }

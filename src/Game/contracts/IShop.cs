@@ -87,4 +87,7 @@ public partial interface IShop
 
     /// <summary>The quick buy popup on the starter pack's first step on sale, over the screen it returns to.</summary>
     void OpenStarterPackQuickBuy(UILayerType back);
+
+    /// <summary>The shop screen, open already, at a menu (NONE: its first); nothing when the screen is not there.</summary>
+    void ShowShopMenu(ShopMenuType menuType);
 }

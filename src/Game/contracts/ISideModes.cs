@@ -22,4 +22,7 @@ public interface ISideModes
 
     /// <summary>Team training straight on the party setup of one team effect, coming back to <paramref name="goBackLayer"/>.</summary>
     void OpenTeamTrainingMission(TeamEffectRecord.TeamEffectRecordInfo teamEffect, UILayerType goBackLayer);
+
+    /// <summary>The defense battle screen, open already, at one difficulty's party setup (with the card list when asked); false when the screen is not there.</summary>
+    bool EnterDefenseMission(int difficulty, bool showCardList);
 }

@@ -26,6 +26,14 @@ public interface ITeamList
 
     /// <summary>Reads the heroes on offer again (a live event changed which are available).</summary>
     void RefreshCharacterData();
+
+    /// <summary>Whether the hero list starts from the top the next time it opens (a party change left its order stale).</summary>
+    bool isNeedResetCardList { get; }
+
+    void SetIsNeedResetCardList(bool isNeed);
+
+    /// <summary>The team screen, open already, opens a hero's information over it (in a skin, -1: the one it wears; at the menu board when asked); false when the team screen is not there.</summary>
+    bool OpenCharacterInfoOverTeam(UserCharacter hero, int skinID, bool enterMenuBoard);
 }
 
 /// <summary>A gear item's option lines, from the item a player holds or from its record.</summary>

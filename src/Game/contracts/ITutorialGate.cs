@@ -1,3 +1,4 @@
+using System.Collections;
 using Ulmo.Shared.Protocol;
 using Game.UI.Framework;
 using Game.App;
@@ -43,6 +44,9 @@ public interface ITutorialGate
     /// <summary>The special guide id of a tutorial type; -1 when it has none.</summary>
     int SpecialGuideIDOf(int tutorialType);
 
+    /// <summary>The tutorial type of a special guide id; -1 when none has it.</summary>
+    int TutorialTypeOf(int specialGuideID);
+
     /// <summary>Whether the player's furthest story clear reaches (area, stage).</summary>
     bool IsStoryMissionClear(int area, int stage);
 
@@ -81,6 +85,30 @@ public interface ITutorialGate
 
     /// <summary>Whether a tutorial may start now: none plays, none is held and no server answer is awaited.</summary>
     bool isExecutable { get; }
+
+    /// <summary>Waits until a tutorial may start (<see cref="isExecutable"/>); the login holds its last steps behind it.</summary>
+    IEnumerator WaitForTutorialExecutable();
+
+    /// <summary>How long, in real seconds, <see cref="WaitForTutorialExecutable"/> waits at most.</summary>
+    float waitForExecutableSeconds { get; }
+
+    /// <summary>Whether the forced special guides are done.</summary>
+    bool IsCompletedForcedSpecialGuide();
+
+    /// <summary>Marks the forced special guides done without playing them (a player who no longer needs them).</summary>
+    void ForceCompleteForcedSpecialGuide();
+
+    /// <summary>Whether the tutorial lets the special guide of a tutorial type play now.</summary>
+    bool CanPlayableSpecialGuid(int tutorialType);
+
+    /// <summary>The event quest guide that starts now completes the event quests' guide quest when it ends.</summary>
+    void SetdelegateOnCompleteSpecialGuideEventQuset();
+
+    /// <summary>The next lobby entry starts no special guide (a question that leads elsewhere set it).</summary>
+    bool ignorePlaySpecialGuideOnLobbyScene { get; set; }
+
+    /// <summary>Starts the tutorial a trigger leads to (0 = the tutorial stage, 3 = nickname created); true when the tutorial takes over.</summary>
+    bool PlayTutorial(int trigger);
 
     /// <summary>The first-run step the server recorded as cleared.</summary>
     void ResetTutorialStepFromServer(int clearedTutorialID);

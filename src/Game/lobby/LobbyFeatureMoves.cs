@@ -3,7 +3,6 @@ using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.LiveOps;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -125,23 +124,20 @@ public sealed partial class LobbyManager
            && _HandMove(UILayerType.LOBBY_SIMULATION_BATTLE, nameof(SimulationCombatEnterMissionMove), floorIndex_, isShowCardList_);
 
     public bool WaveDefenseMove() => _ModeMove(LobbyLevelMode.DEFENSE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_DEFENSE_BATTLE, true,
-        () => ServiceOperationManager.instance.defenseBattleHasEvent, silentRefusal_: true);
+        () => _liveOps.defenseBattleHasEvent, silentRefusal_: true);
 
     /// <summary>The defense battle at one difficulty's party setup, over the current screens; false when the screen did not come.</summary>
     public bool WaveDefenseEnterMissionMove(int difficultValue_, bool isShowCardList_)
     {
         if (!_ModeMove(LobbyLevelMode.DEFENSE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_DEFENSE_BATTLE, true,
                 outType_: UILayerTransitionOutType.NONE)) return false;
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_DEFENSE_BATTLE) is not Features.SideModes.DefenseBattle.UILayerLobbyDefenseBattle layer) return false;
-        layer.EnterMission(difficultValue_);
-        if (isShowCardList_) layer.mapInfoBoard?.OpenCardList();
-        return true;
+        return _sideModes.EnterDefenseMission(difficultValue_, isShowCardList_);
     }
 
     public bool WaveBattleMove(bool isShowCardList_, WaveBattlePopupType popupType_ = WaveBattlePopupType.NONE)
     {
         if (!_ModeMove(LobbyLevelMode.WAVE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_WAVE_BATTLE, true,
-                () => ServiceOperationManager.instance.waveBattleOperationContext.IsOpenTime())) return false;
+                () => _liveOps.waveBattleOpenNow)) return false;
         _HandMove(UILayerType.LOBBY_WAVE_BATTLE, nameof(WaveBattleMove), isShowCardList_, popupType_);
         if (popupType_ != WaveBattlePopupType.NONE)
         {
@@ -156,7 +152,7 @@ public sealed partial class LobbyManager
         return true;
     }
     public bool VisionQuestMove() => _ModeMove(LobbyLevelMode.VISION_QUEST, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_VISION_QUEST, false,
-        () => ServiceOperationManager.instance.visionQuestIsOpenTime);
+        () => _liveOps.visionQuestIsOpenTime);
     public bool RealPVPMove(bool isShowCardList_)
     {
         if (!_ModeMove(LobbyLevelMode.REAL_PVP, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_REAL_PVP, true)) return false;
@@ -276,34 +272,17 @@ public sealed partial class LobbyManager
         return true;
     }
 
-    /// <summary>The scenario screen's stage step (camp, area, stage, show next); installed by the screen.</summary>
-    [Seam("features/mode_screens")]
-    public static Action<int, int, int, bool>? scenarioShowStageSelect;
-    /// <summary>The scenario screen's map-info step (camp, area, stage, show next, show card list); installed by the screen.</summary>
-    [Seam("features/mode_screens")]
-    public static Action<int, int, int, bool, bool>? scenarioShowMapInfo;
-
     public void ScenarioStageMove(int campType_, int areaID_ = -1, int stageID_ = -1, bool isNext_ = false)
     {
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
-        if (scenarioShowStageSelect == null)
-        {
-            _OpenFeature(UILayerType.LOBBY_SCENARIO);
-            return;
-        }
-        SeamCheck.Required(scenarioShowStageSelect)(campType_, areaID_, stageID_, isNext_);
+        _modeScreens.ShowScenarioStageSelect(campType_, areaID_, stageID_, isNext_);
     }
 
     public void ScenarioMapInfoMove(int campType_, int areaID_ = -1, int stageID_ = -1, bool isNext_ = false, bool isShowCardList_ = false)
     {
         HideCharacterListImmediately();
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
-        if (scenarioShowMapInfo == null)
-        {
-            _OpenFeature(UILayerType.LOBBY_SCENARIO);
-            return;
-        }
-        SeamCheck.Required(scenarioShowMapInfo)(campType_, areaID_, stageID_, isNext_, isShowCardList_);
+        _modeScreens.ShowScenarioMapInfo(campType_, areaID_, stageID_, isNext_, isShowCardList_);
     }
 
     /// <summary>The co-op area mode's screen: the resource check and the mode's unlock notice first; false when either refuses.</summary>
@@ -399,15 +378,8 @@ public sealed partial class LobbyManager
         {
             transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN, prevLayerType = prevLayerType_,
         });
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is not Features.Hero.UILayerLobbyCharacterInfo info)
-        {
+        if (!_heroScreens.ShowOnInformationScreen(character, hero, skinID_, type, intParameter_))
             LogManager.LogError("LobbyManager::CharacterInfoMove characterInfoLayer is null");
-            return;
-        }
-        if (character != null) info.SetCharacter(character, skinID_, type == Game.Contracts.CharacterInfoUIType.MENU_BOARD);
-        else info.SetCharacter(hero);
-        info.SetIntParameter(intParameter_);
-        info.SetUIType(type, -1);
     }
 
     /// <summary>
@@ -480,10 +452,9 @@ public sealed partial class LobbyManager
     public void QuestMove(int categoryType_)
     {
         _OpenFeature(UILayerType.LOBBY_ACHIEVEMENT, UILayerTransitionOutType.NONE);
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT) is not Features.Quest.UI.UILayerLobbyAchievement layer) return;
         var category = categoryType_ is >= 0 and < (int)AchievementCategoryType.MAX
             ? (AchievementCategoryType)categoryType_ : AchievementCategoryType.DAILY;
-        layer.ChangeCategory(category);
+        _questProgress.ShowAchievementCategory(category);
     }
     public void GuideMove() => _OpenFeature(UILayerType.LOBBY_ASSIGNMENT, UILayerTransitionOutType.NONE);
     public void SpecialGuideMove() => _OpenFeature(UILayerType.LOBBY_SPECIAL_ASSIGNMENT, UILayerTransitionOutType.NONE);
@@ -650,7 +621,7 @@ public sealed partial class LobbyManager
     public bool DefenseBattleMoveUseIntParameter(int[]? p)
     {
         if (!_HasLength(p, (int)DefenseBattleParameter.MAX, "LobbyManager::DefenseBattleMoveUseIntParameter")) return false;
-        if (!ServiceOperationManager.instance.defenseBattleHasEvent)
+        if (!_liveOps.defenseBattleHasEvent)
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_EVENT_CLOSED), null, FADE_TEXT_TIME);
             _MissionContentsMove();
@@ -736,15 +707,14 @@ public sealed partial class LobbyManager
 
     public bool ShopDetailMove(ShopMenuType menuType_)
     {
-        if (!Features.Tutorial.TutorialManager.instance.IsStoryMissionClear(1, 5))
+        if (!_tutorialGate.IsStoryMissionClear(1, 5))
         {
             PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_SHOP_LOCKED), null, null);
             return false;
         }
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SHOP, true);
         ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) is Features.Shop.UI.UILayerLobbyShop shop)
-            shop.ChangeMenu(menuType_ == ShopMenuType.NONE ? shop.GetShopMenuTypeByIndex(0) : menuType_);
+        _shop.ShowShopMenu(menuType_);
         EngineLog.Info("LobbyManager: shop menu " + menuType_);
         return true;
     }
@@ -779,19 +749,15 @@ public sealed partial class LobbyManager
     {
         if (_OpenBaseLayer() == null) return;
         HideCharacterListImmediately();
-        var slot = Features.Base.Model.BaseManagement.instance.dispatchHandler.GetDispatchSlot(slotIndex_);
-        if (slot is not { state: Features.Base.Model.DispatchSlotState.READY }) return;
+        if (!_base.IsDispatchSlotReady(slotIndex_)) return;
         EngineLog.Info("LobbyManager: dispatch members slot " + slotIndex_ + " mission " + missionID_);
-        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenSelectDispatchMemberUI", slot, missionID_);
+        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenSelectDispatchMemberUI", slotIndex_, missionID_);
     }
 
     public void ActiveBaseManagementDispatchMove()
     {
         BaseManagementDetailMove((int)FacilityType.MISSION);
-        bool anyOpen = false;
-        foreach (var slot in Features.Base.Model.BaseManagement.instance.dispatchHandler.slots)
-            if (!slot.IsLock()) { anyOpen = true; break; }
-        if (!anyOpen) return;
+        if (!_base.anyDispatchSlotOpen) return;
         EngineLog.Info("LobbyManager: dispatch mission popup");
         _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenDispatchMissionPopup");
     }

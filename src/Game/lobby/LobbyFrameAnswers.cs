@@ -36,4 +36,6 @@ internal sealed class LobbyFrameAnswers : ILobbyFrame
         => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list && list.characterListLayout?.IsOpenCompletely() == true;
 
     public bool IsLevelModeDownloaded(LevelModeType levelModeType) => Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType(levelModeType).complete;
+
+    public void ShowAIItemOnFloatingPanel(Game.Data.Tables.AIItemRecord.AIItemInfo? item) => Layers.FloatingPanel.UILayerLobbyFloatingPanel.ShowAIItem(item);
 }

@@ -48,6 +48,14 @@ public sealed partial class LobbyManager
         }
     }
 
+    void ILobbyMoves.SetUnownedReturnParameter(int[] parameters)
+    {
+        if (cardListLayer?.characterListLayout is { } list) list.unownedReturnParameter = parameters;
+    }
+
+    int ILobbyMoves.heroListCount
+        => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.characterListLayout?.heroes.Count ?? 0;
+
     void ILobbyMoves.OpenFatigue(MapAreaInfo area, MapStageInfo stage, Action? onRefresh, Action? onAllCharge)
         => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(area, stage, onRefresh, onAllCharge);
 

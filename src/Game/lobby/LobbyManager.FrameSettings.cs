@@ -66,6 +66,8 @@ public sealed partial class LobbyManager
         return _SetLayer();
     }
 
+    void Contracts.ILobbyMoves.ApplyCurrentFrameSetting() => _SetLayer();
+
     public bool _SetLayer()
     {
         var main = _mainLayer;

@@ -1,8 +1,6 @@
 using Game.App;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Features.Hero;
-using Game.Features.Team;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -26,7 +24,7 @@ public sealed partial class LobbyManager
             mgr?.GetCurrentPartyIndexByPartyType(UserPartyType.NEUTRAL) ?? 20, _ =>
             {
                 mgr?.ResetFromServer(index_, (IEnumerable<Ulmo.Shared.Protocol.Party.Info?>?)null);
-                UITeamController.Instance.SetIsNeedResetCardList(true);
+                _teamList.SetIsNeedResetCardList(true);
                 onSuccess_();
             }, onFail_);
     };
@@ -34,7 +32,7 @@ public sealed partial class LobbyManager
     // ---- card list ----
 
     /// <summary>The card list of a PvP screen: the party's members first and the PvP party's too, no dungeon bonus or dispatch order.</summary>
-    public void SortCharacterListForPvp(UserPartyType partyType_) => UITeamController.Instance.SortPartyType(partyType_, true, true, false, false);
+    public void SortCharacterListForPvp(UserPartyType partyType_) => _teamList.SortPartyType(partyType_, true, true, false, false);
 
     public void ShowChacarterList(bool resetScroll_, bool deactiveButtonActive, bool enableNoticeBar_) => _ShowCharacterList(resetScroll_, deactiveButtonActive, enableNoticeBar_, false);
 
@@ -45,7 +43,7 @@ public sealed partial class LobbyManager
         if (_cardListLayer == null) return;
         CardListRefreshDepth();
         if (_cardListLayer.characterListLayout != null) UIManager.Instance.AddActiveGroup(_cardListLayer.characterListLayout);
-        var team = UITeamController.Instance;
+        var team = _teamList;
         // a party change leaves the list's order stale: start it from the top once, whatever the caller asked
         if (!resetScroll_ && team.isNeedResetCardList) resetScroll_ = true;
         if (immediately_) _cardListLayer.OpenImmediately(UILayerLobbyCardList.CardDataType.CHARACTER, resetScroll_, deactiveButtonActive);
@@ -135,13 +133,11 @@ public sealed partial class LobbyManager
 
     // ---- hero information over the team screen ----
 
-    private static UILayerLobbyTeam? _TeamLayer => UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM) as UILayerLobbyTeam;
-
     public void CharacterInfoMove(UserCharacter? character_)
     {
         if (character_ == null) return;
         ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
-        _TeamLayer?.OpenCharacterInfoLayer(character_, -1, true);
+        _teamList.OpenCharacterInfoOverTeam(character_, -1, true);
     }
 
     /// <summary>
@@ -185,35 +181,32 @@ public sealed partial class LobbyManager
     {
         if (character_ == null || !_SwitchPartySideThen(character_, () => TeamCharacterTierUpPopupMove(character_))) return;
         _CharacterInfoOverTeam(character_);
-        UILayerLobbyCharacterInfoPopup.ShowTierUp(character_);
+        _heroScreens.ShowTierUp(character_);
     }
 
     public void TeamCharacterExpPopupMove(UserCharacter? character_)
     {
         if (character_ == null) return;
         _CharacterInfoOverTeam(character_);
-        UILayerLobbyCharacterInfo.ShowExpBook(character_);
+        _heroScreens.ShowExpBook(character_);
     }
 
     private void _CharacterInfoOverTeam(UserCharacter character_)
     {
         ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
-        var team = _TeamLayer;
-        if (team == null) return;
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM) == null) return;
         // the popup comes next, so the base information's entry guides would only stand in its way
-        Features.Tutorial.TutorialManager.instance.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = true;
-        team.OpenCharacterInfoLayer(character_, -1, true);
+        _tutorialGate.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = true;
+        _teamList.OpenCharacterInfoOverTeam(character_, -1, true);
     }
 
     public void TeamCharacterDetailMove(UserCharacter? character_, CharacterInfoUIType characterInfoUIType_, int selectSkinID_)
     {
         if (character_ == null || !_SwitchPartySideThen(character_, () => TeamCharacterDetailMove(character_, characterInfoUIType_, selectSkinID_))) return;
         ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
-        _TeamLayer?.OpenCharacterInfoLayer(character_, selectSkinID_, characterInfoUIType_ == CharacterInfoUIType.MENU_BOARD);
+        _teamList.OpenCharacterInfoOverTeam(character_, selectSkinID_, characterInfoUIType_ == CharacterInfoUIType.MENU_BOARD);
         if (characterInfoUIType_ == CharacterInfoUIType.NONE) return;
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is not UILayerLobbyCharacterInfo info) return;
-        if (characterInfoUIType_ == CharacterInfoUIType.SKILL) info.MoveSkill();
-        else info.SetUIType(characterInfoUIType_, -1);
+        _heroScreens.ShowInformationView(characterInfoUIType_);
     }
 
     /// <summary>The time-attack mode is closed for good: its moves open nothing.</summary>

@@ -23,6 +23,10 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
     private static IShop _shop => ContractRegistry.Get<IShop>();
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
     private static IPvp _pvp => ContractRegistry.Get<IPvp>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IModeScreens _modeScreens => ContractRegistry.Get<IModeScreens>();
+    private static IBase _base => ContractRegistry.Get<IBase>();
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
 
     private UILayerType _lobbyActiveLayerType = UILayerType.MAX;
     private readonly List<int> _intLobbyActiveParameter = new();

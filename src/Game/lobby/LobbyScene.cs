@@ -11,7 +11,6 @@ using Game.Features.Notice;
 using Game.Features.Online;
 using Game.Features.Quest;
 using Game.Features.Shop;
-using Game.Features.Tutorial;
 using Game.Lobby.Frame;
 using Game.Lobby.Home;
 using Game.Net;
@@ -32,6 +31,7 @@ public sealed class LobbyScene : Component, IScene
     private static IShop _shop => ContractRegistry.Get<IShop>();
     private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
     private static IClan _clan => ContractRegistry.Get<IClan>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
 
     public const string POST_PROCESS_NAME = "LobbyPostProcess";
     public const int POST_PROCESS_RESOURCE_ID = 54011;
@@ -270,14 +270,14 @@ public sealed class LobbyScene : Component, IScene
         yield return _WaitWhileOpen(UILayerType.LOBBY_DAILY_REWARD);
 
         _Step(25);
-        var tutorial = TutorialManager.instance;
-        tutorial.OnTrigger(TUTORIAL_TRIGGER_ENTER_LOBBY, -1);
+        var tutorial = _tutorialGate;
+        tutorial.OnTrigger((TutorialTriggerType)TUTORIAL_TRIGGER_ENTER_LOBBY, -1);
         if (!tutorial.isTutorialCompleteAll)
         {
             // the tutorial bounds its own wait in real time, so a slowed game clock cannot stretch it
             yield return tutorial.WaitForTutorialExecutable();
-            if (!tutorial.CheckTutorialExecutable())
-                EngineLog.Warning("LobbyScene: gave up waiting for the tutorial (step 25) after " + TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS + " s");
+            if (!tutorial.isExecutable)
+                EngineLog.Warning("LobbyScene: gave up waiting for the tutorial (step 25) after " + tutorial.waitForExecutableSeconds + " s");
             _ShowTutorial(tutorial);
         }
 
@@ -296,7 +296,7 @@ public sealed class LobbyScene : Component, IScene
         if (user != null)
         {
             // the hero-ticket guide runs over the lobby's start and still lets a level gained show
-            if ((!tutorial.isPlaying && !lobby.tierUpSpecialGuideForNewbie) || tutorial.IsActiveSpecialGuide(GuideType.BUY_CHAR_TICKET, false)) _CheckLevelUp(user);
+            if ((!tutorial.isPlaying && !lobby.tierUpSpecialGuideForNewbie) || tutorial.IsActiveSpecialGuide((int)GuideType.BUY_CHAR_TICKET, false)) _CheckLevelUp(user);
             user.preUserLevel = user.userLevel;
         }
 
@@ -322,7 +322,7 @@ public sealed class LobbyScene : Component, IScene
     /// </summary>
     public static bool OpenNewDaySpecialEvent()
     {
-        var tutorial = TutorialManager.instance;
+        var tutorial = _tutorialGate;
         if (!tutorial.isTutorialCompleteAll) return false;
         // the screen's own order (the fixed events first): the event opened is the screen's first tab with quests left
         if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is not { } context) return false;
@@ -336,7 +336,7 @@ public sealed class LobbyScene : Component, IScene
     /// </summary>
     public static bool OpenNewDayStarterPack()
     {
-        var tutorial = TutorialManager.instance;
+        var tutorial = _tutorialGate;
         if (!tutorial.isTutorialCompleteAll || !tutorial.IsCompletedForcedSpecialGuide()) return false;
         var shop = ShopManager.instance;
         var shopStarterDataContainer = shop.GetCategoryDataContainer(ShopCategoryType.SEQUENCE);
@@ -347,11 +347,11 @@ public sealed class LobbyScene : Component, IScene
     }
 
     /// <summary>The first of the lobby's first-run triggers that starts a step wins.</summary>
-    private static void _ShowTutorial(TutorialManager tutorial)
+    private static void _ShowTutorial(ITutorialGate tutorial)
     {
-        if (tutorial.PlayTutorial(Data.Tables.TutorialTriggerType.ENTER_LOBBY)) return;
-        if (tutorial.PlayTutorial(Data.Tables.TutorialTriggerType.TUTORIAL_REWARD)) return;
-        tutorial.PlayTutorial(Data.Tables.TutorialTriggerType.TUTORIAL_COMPLETE);
+        if (tutorial.PlayTutorial((int)Data.Tables.TutorialTriggerType.ENTER_LOBBY)) return;
+        if (tutorial.PlayTutorial((int)Data.Tables.TutorialTriggerType.TUTORIAL_REWARD)) return;
+        tutorial.PlayTutorial((int)Data.Tables.TutorialTriggerType.TUTORIAL_COMPLETE);
     }
 
     /// <summary>A level gained in the last battle shows the level-up popup once, with the level before it.</summary>
@@ -372,7 +372,7 @@ public sealed class LobbyScene : Component, IScene
     private IEnumerator _LayerShowing()
     {
         var options = OptionManager.instance;
-        var tutorial = TutorialManager.instance;
+        var tutorial = _tutorialGate;
         int currentDayNum = currentServiceDay();
         int lastEnterLobbyServiceDayNum = options.LoadLastEnterLobbyServiceTimeDayNum();
         if (currentDayNum != lastEnterLobbyServiceDayNum)
@@ -412,7 +412,7 @@ public sealed class LobbyScene : Component, IScene
     /// </summary>
     public static bool NeedsFreshMailForGuides()
     {
-        var tutorial = TutorialManager.instance;
+        var tutorial = _tutorialGate;
         if (tutorial.isPlaying) return false;
         var quests = QuestManager.instance;
         if (quests.IsCompleteTutorialGameGuidQusetByTutorialType((int)GuideType.SILVER_CARD)
@@ -469,13 +469,13 @@ public sealed class LobbyScene : Component, IScene
     /// <summary>Starts at most one special guide; the name of the one started, or null.</summary>
     public static string? _PlaySpecialGuide()
     {
-        var tutorial = TutorialManager.instance;
+        var tutorial = _tutorialGate;
         if (tutorial.ignorePlaySpecialGuideOnLobbyScene)
         {
             tutorial.ignorePlaySpecialGuideOnLobbyScene = false;
             return null;
         }
-        if (LevelUpGuideManager.instance.guideIDExecuteFrom == GUIDE_EXECUTE_FROM_NO_LOBBY_GUIDE || tutorial.isPlaying) return null;
+        if (tutorial.guideIDExecuteFrom == GUIDE_EXECUTE_FROM_NO_LOBBY_GUIDE || tutorial.isPlaying) return null;
         var ui = UIManager.Instance;
         foreach (var layer in _GuideBlockingLayers)
             if (ui.IsUILayerActive(layer)) return null;
@@ -485,7 +485,7 @@ public sealed class LobbyScene : Component, IScene
         if (lobby.tierUpSpecialGuideForNewbie)
         {
             lobby.tierUpSpecialGuideForNewbie = false;
-            if (tutorial.PlaySpecialGuide(GuideType.TIER_UP_SPECIAL)) return nameof(GuideType.TIER_UP_SPECIAL);
+            if (tutorial.PlaySpecialGuide((int)GuideType.TIER_UP_SPECIAL)) return nameof(GuideType.TIER_UP_SPECIAL);
         }
         foreach (var type in _FeatureGuides)
             if (_PlaySpecialGuide(type, false)) return type.ToString();
@@ -501,7 +501,7 @@ public sealed class LobbyScene : Component, IScene
     /// <summary>A guide paused on the server's words resumes; otherwise the forced guides lead until they are done. The guide started, or null.</summary>
     public static string? _RunPausedAndForcedSpecialGuide()
     {
-        var tutorial = TutorialManager.instance;
+        var tutorial = _tutorialGate;
         var words = ClientDataWithServerManager.Instance;
         int paused = words.GetClientData2();
         if (paused is not -1 and not 0)
@@ -513,12 +513,12 @@ public sealed class LobbyScene : Component, IScene
                 words.SaveToServer();
                 return null;
             }
-            int type = TutorialTypeUtil.SpecialGuideIDToTutorialType(paused);
+            int type = tutorial.TutorialTypeOf(paused);
             return tutorial.PlaySpecialGuide(type) ? ((GuideType)type).ToString() : null;
         }
         if (tutorial.IsCompletedForcedSpecialGuide()) return null;
         if (!tutorial.IsStoryMissionClear(1, 2))
-            return tutorial.PlaySpecialGuide(GuideType.HELP_TUTORIAL_RESTART) ? nameof(GuideType.HELP_TUTORIAL_RESTART) : null;
+            return tutorial.PlaySpecialGuide((int)GuideType.HELP_TUTORIAL_RESTART) ? nameof(GuideType.HELP_TUTORIAL_RESTART) : null;
         var user = UserManager.Instance.localUser;
         if (tutorial.IsStoryMissionClear(1, 3) || !MailBoxManager.instance.ContainsItem(MailBoxCategoryType.SYSTEM, UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM)
             || user?.HaveAllCharacters() == true)
@@ -526,13 +526,13 @@ public sealed class LobbyScene : Component, IScene
             tutorial.ForceCompleteForcedSpecialGuide();
             return null;
         }
-        return tutorial.PlaySpecialGuide(GuideType.CHARACTER_CHOICE_TICKET) ? nameof(GuideType.CHARACTER_CHOICE_TICKET) : null;
+        return tutorial.PlaySpecialGuide((int)GuideType.CHARACTER_CHOICE_TICKET) ? nameof(GuideType.CHARACTER_CHOICE_TICKET) : null;
     }
 
     /// <summary>One guide's attempt; with <paramref name="goHome"/> the lobby first goes home for it.</summary>
     private static bool _PlaySpecialGuide(GuideType type, bool goHome)
     {
-        var tutorial = TutorialManager.instance;
+        var tutorial = _tutorialGate;
         if (!tutorial.CanPlayableSpecialGuid((int)type)) return false;
         var quests = QuestManager.instance;
         if (type == GuideType.BUY_CHAR_TICKET)
@@ -548,6 +548,6 @@ public sealed class LobbyScene : Component, IScene
                 LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
             }
         }
-        return tutorial.PlaySpecialGuide(type);
+        return tutorial.PlaySpecialGuide((int)type);
     }
 }

@@ -56,6 +56,20 @@ internal sealed class LobbyStageAnswers : ILobbyStage
 
     public void ZoomSelectedTarget(float delta) => _stage.HandleOnTouchDown2Fingers(delta);
 
+    public void ShowSkinInPartySlot(UserPartySlotType slot, int skinID) => _stage.ResetCharacterByCurrentPartySlot(slot, skinID);
+
+    public void SelectSkin(int skinID) => _stage.SelectCharacter(skinID);
+
+    public void PlayFx(int fxID) => _stage.PlayFx(fxID);
+
+    public void SetDisableColor(bool disable) => _stage.SetDisableColor(disable);
+
+    public void ShowSubModels(bool show) => _stage.ShowSubModels(show);
+
+    public void DeselectCharacter() => _stage.DeselectCharacter();
+
+    public void EnterFamilyCollection() => _stage.EnterFamilyCollection();
+
     public bool ignoresTwoFingerGestures => LobbyManager.instance.IsIgnoreTwoFingerGesture();
 
     public void PlaySpecialIdleAnimation() => _stage.PlaySpecialIdleAnimation();

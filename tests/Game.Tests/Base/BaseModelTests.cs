@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Base.Model;
 using Game.Net;
@@ -16,13 +17,16 @@ public abstract class BaseModelCase : IDisposable
     protected BuildingBuffWindow StackBuff;
     protected readonly Dictionary<GameBuffType, int> Buffs = new();
     protected readonly BaseManagement Base;
+    private readonly ProviderScope _providers;
 
     protected BaseModelCase()
     {
         ResetRegistry.ResetAll();
-        BaseClock.now = () => Now;
-        BaseHooks.buildingBuff = t => t == GameBuffType.BUILDING_STACK_BUFF ? StackBuff : default;
-        BaseHooks.buffValue = t => Buffs.GetValueOrDefault(t);
+        _providers = new ProviderScope()
+            .Hook(() => BaseClock.now, () => Now)
+            .Answer<IGameBuffs>(
+                (nameof(IGameBuffs.BuildingBuffOf), (GameBuffType t) => t == GameBuffType.BUILDING_STACK_BUFF ? StackBuff : default),
+                (nameof(IGameBuffs.GetBuffValue), (GameBuffType t, LevelModeType _) => Buffs.GetValueOrDefault(t)));
         Base = BaseTables.Install();
     }
 
@@ -30,7 +34,7 @@ public abstract class BaseModelCase : IDisposable
     {
         BaseManagement.instance.Uninitialize();
         ResetRegistry.ResetAll();
-        BaseClock.now = static () => ServerTime.utcNow;
+        _providers.Dispose();
     }
 }
 

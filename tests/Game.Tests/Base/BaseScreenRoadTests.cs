@@ -87,7 +87,8 @@ public sealed class ProductRewardTests
         Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.BUILDING_BUFF,
             new Game.Features.Buff.GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(10) });
         screens.Frames(1);
-        Assert.Equal((true, true), (BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF).exists, BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF).valid));
+        var stack = Game.App.ContractRegistry.Get<Game.Contracts.IGameBuffs>().BuildingBuffOf(GameBuffType.BUILDING_STACK_BUFF);
+        Assert.Equal((true, true), (stack.exists, stack.valid));
         // each answer leaves one product fewer stacked, the start moving one period on
         int left = 2;
         loop.Server.Answer = call => new ServerAnswer(200, !call.Path.Contains("AcquireItem") ? "{\"ErrorCode\":0}"

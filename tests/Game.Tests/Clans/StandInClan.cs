@@ -34,5 +34,6 @@ public class StandInClan(string name) : IClan
     public virtual void ShowEntryErrorPopup(ClientErrorType error, int errorCode) { }
     public virtual void ShowApplicationList() { }
     public virtual void StartLobbyEntry() { }
+    public virtual void MarkSeasonDataStale() { }
     public virtual bool isLobbyEntryRunning => false;
 }

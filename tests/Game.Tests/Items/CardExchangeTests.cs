@@ -269,4 +269,20 @@ public sealed class CardExchangeTests : IDisposable
         _layout._HandleOnFailExchange(ClientErrorType.EXCHANGE_ERROR_NOT_ENOUGH_CONSUME_ITEM, 124000001);
         Assert.Equal(UILLELayoutCardExchange.TEXT_NOT_HELD, _layout.lastRefusalStringID);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_accepted_exchange_shows_what_it_gave_under_the_exchange_title_and_one_that_gave_nothing_shows_nothing(bool rewarded)
+    {
+        _Open(2, SILVER);
+        _ChooseReward(1);
+        var shown = new List<(Game.User.Rewards.LevelReward? reward, string title)>();
+        using var popups = new ProviderScope().Answer<Game.Contracts.IRewardPopups>((nameof(Game.Contracts.IRewardPopups.OpenRewardPopup),
+            (Game.User.Rewards.LevelReward? reward, string title, Action? _) => shown.Add((reward, title))));
+        var given = rewarded ? new Game.User.Rewards.LevelReward() : null;
+        _layout._HandleOnSuccessExchange(given);
+        Assert.Equal(rewarded ? [(given, Game.Data.Strings.StringRecord.Get(UILLELayoutCardExchange.REWARD_POPUP_TITLE_STRING_ID))] : [], shown);
+        Assert.Equal(Step.NONE, _layout.exchangeStepType);
+    }
 }

@@ -18,22 +18,18 @@ namespace Game.Tests.Items;
 public sealed class ExchangeRequestTests : IDisposable
 {
     private readonly ExchangeFixture _fx = new(families: 3);
-    private readonly List<(LevelReward reward, string title)> _shown = new();
-    private readonly ProviderScope _providers = new();
+    // what each accepted answer handed the caller to show (the exchange screen shows it)
+    private readonly List<LevelReward?> _heard = new();
 
-    public ExchangeRequestTests()
-    {
-        // the reward popup needs the lobby's layers; what it was asked to show is what matters here
-        _providers.Answer<Game.Contracts.IRewardPopups>((nameof(Game.Contracts.IRewardPopups.OpenRewardPopup),
-            (LevelReward? reward, string title, Action? _) => _shown.Add((reward!, title))));
-        Hold((1, 20, 4), (2, 20, 4), (3, 20, 4));
-    }
+    public ExchangeRequestTests() => Hold((1, 20, 4), (2, 20, 4), (3, 20, 4));
 
-    public void Dispose()
+    public void Dispose() => _fx.Dispose();
+
+    private Action<LevelReward?> _Ok(CallProbe probe) => reward =>
     {
-        _providers.Dispose();
-        _fx.Dispose();
-    }
+        _heard.Add(reward);
+        probe.Ok();
+    };
 
     public sealed record Refusal(string name, Func<(CardExchangeItemRecord.ExchangeInfo?, ExchangeUseCartItem?)> input, bool combine, E expected)
     {
@@ -88,8 +84,8 @@ public sealed class ExchangeRequestTests : IDisposable
     {
         var (exchange, cart) = row.input();
         var probe = new CallProbe();
-        if (row.combine) NPPCombainCommonUnlockItem.Request(exchange, cart, probe.Ok, probe.Fail);
-        else NPPExchangeCardExchange.Request(exchange, cart, probe.Ok, probe.Fail);
+        if (row.combine) NPPCombainCommonUnlockItem.Request(exchange, cart, _Ok(probe), probe.Fail);
+        else NPPExchangeCardExchange.Request(exchange, cart, _Ok(probe), probe.Fail);
         Assert.Equal([row.expected + "/" + LobbyRequestFlow.NoServerCode], probe.Heard);
     }
 
@@ -97,29 +93,27 @@ public sealed class ExchangeRequestTests : IDisposable
     public void An_exchange_with_an_empty_cart_passes_the_holding_checks_and_counts_no_spent_amount()
     {
         var probe = new CallProbe();
-        NPPExchangeCardExchange.Request(Row(SINGLE), Cart(SINGLE, 1), probe.Ok, probe.Fail);
+        NPPExchangeCardExchange.Request(Row(SINGLE), Cart(SINGLE, 1), _Ok(probe), probe.Fail);
         Assert.Equal(["ok"], probe.Heard);
         Assert.Equal(0, NPPExchangeCardExchange._goalAmount);
         // offline the device only acknowledges: nothing is taken
         Assert.Equal(20, Money.GetFamilySilverCard(2));
 
-        NPPExchangeCardExchange.Request(Row(SILVER), Chosen(SILVER, 1, (2, 1), (3, 2)), probe.Ok, probe.Fail);
+        NPPExchangeCardExchange.Request(Row(SILVER), Chosen(SILVER, 1, (2, 1), (3, 2)), _Ok(probe), probe.Fail);
         Assert.Equal(2, NPPExchangeCardExchange._goalAmount);
     }
 
     [Fact]
-    public void An_answer_without_a_reward_opens_no_popup_and_one_with_a_reward_shows_it_under_the_exchange_title()
+    public void An_answer_without_a_reward_hands_the_caller_none_and_one_with_a_reward_hands_it_over_applied()
     {
-        var heard = new List<string>();
-        NPPExchangeCardExchange._HandleOnResponse(new Exchange.SA_CardExchange(), 3, () => heard.Add("ok"), null);
-        Assert.Equal(["ok"], heard);
-        Assert.Empty(_shown);
+        var probe = new CallProbe();
+        NPPExchangeCardExchange._HandleOnResponse(new Exchange.SA_CardExchange(), 3, _Ok(probe), null);
+        Assert.Equal([null], _heard);
 
         var reward = new GameArea.ItemReward { ItemStructs = [new Item.RewardItemStruct { ItemType = Item.ItemType.FAMILY_SILVER_CARD, Index = 1, Amount = 2 }] };
-        NPPCombainCommonUnlockItem._HandleOnResponse(new Exchange.SA_CombainCommonUnlockItem { ItemReward = reward, CurPrice = new GameArea.Money { Gold = 77 } }, 10, () => heard.Add("ok"), null);
-        Assert.Equal(["ok", "ok"], heard);
-        var (shown, title) = Assert.Single(_shown);
-        Assert.Equal(StringRecord.Get(ExchangeRequestFlow.REWARD_POPUP_TITLE_STRING_ID), title);
+        NPPCombainCommonUnlockItem._HandleOnResponse(new Exchange.SA_CombainCommonUnlockItem { ItemReward = reward, CurPrice = new GameArea.Money { Gold = 77 } }, 10, _Ok(probe), null);
+        Assert.Equal(["ok", "ok"], probe.Heard);
+        var shown = _heard[1]!;
         Assert.Equal((UserItemType.FAMILY_SILVER_CARD, 1, 2), (shown.itemRewards[0].itemType, shown.itemRewards[0].index, shown.itemRewards[0].amount));
         Assert.Equal(77, Money.gold);
     }
@@ -167,7 +161,7 @@ public sealed class ExchangeRequestTests : IDisposable
         loop.Answer("{\"ErrorCode\":0,\"CurPrice\":{\"Gold\":4000},\"ConsumeFamilyCoins\":[{\"FamilyID\":2,\"SilverCardAmount\":14,\"GoldCardAmount\":4},{\"FamilyID\":1,\"SilverCardAmount\":22,\"GoldCardAmount\":4}],"
                     + "\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":32,\"Index\":1,\"Amount\":2}]}}");
         var probe = new CallProbe();
-        NPPExchangeCardExchange.Request(Row(SILVER), cart, probe.Ok, probe.Fail);
+        NPPExchangeCardExchange.Request(Row(SILVER), cart, _Ok(probe), probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
 
         Assert.Equal(["ok"], probe.Heard);
@@ -177,7 +171,7 @@ public sealed class ExchangeRequestTests : IDisposable
         Assert.Equal((32, 2, 6), (given.GetProperty("ItemType").GetInt32(), given.GetProperty("Index").GetInt32(), given.GetProperty("Amount").GetInt32()));
         // the counts left come first, then the reward adds the two cards received
         Assert.Equal((14, 24, 4000L), (Money.GetFamilySilverCard(2), Money.GetFamilySilverCard(1), Money.gold));
-        Assert.Single(_shown);
+        Assert.NotNull(Assert.Single(_heard));
     }
 
     public static TheoryData<bool, int, E> ServerRefusals => new()
@@ -197,12 +191,12 @@ public sealed class ExchangeRequestTests : IDisposable
         loop.Answer("{\"ErrorCode\":" + raw + ",\"CurPrice\":{\"Gold\":1}}");
         long gold = Money.gold;
         var probe = new CallProbe();
-        if (combine) NPPCombainCommonUnlockItem.Request(Row(COMBINE), cart, probe.Ok, probe.Fail);
-        else NPPExchangeCardExchange.Request(Row(SILVER), cart, probe.Ok, probe.Fail);
+        if (combine) NPPCombainCommonUnlockItem.Request(Row(COMBINE), cart, _Ok(probe), probe.Fail);
+        else NPPExchangeCardExchange.Request(Row(SILVER), cart, _Ok(probe), probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
         Assert.Equal([expected + "/" + raw], probe.Heard);
         Assert.Equal(gold, Money.gold);
-        Assert.Empty(_shown);
+        Assert.Empty(_heard);
     }
 
     [Fact]
@@ -213,7 +207,7 @@ public sealed class ExchangeRequestTests : IDisposable
         var cart = Chosen(COMBINE, 5, (20, 20));
         cart.SetMultiple(2);
         var probe = new CallProbe();
-        NPPCombainCommonUnlockItem.Request(Row(COMBINE), cart, probe.Ok, probe.Fail);
+        NPPCombainCommonUnlockItem.Request(Row(COMBINE), cart, _Ok(probe), probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
         Assert.Equal(["ok"], probe.Heard);
         var sent = JsonDocument.Parse(loop.Single(NPPCombainCommonUnlockItem.URL).Json).RootElement;

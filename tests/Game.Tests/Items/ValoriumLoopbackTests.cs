@@ -48,7 +48,7 @@ public sealed class ValoriumLoopbackTests : IDisposable
             "CharNo=1 EquipNo=11 SlotPos=1"),
         new("add a slot", p => NPPEquipmentCommonAddCharCommonSlot.Request(1, 501, 5, p.Ok, p.Fail), "EquipmentCommon/AddCharCommonSlot",
             "CharNo=1 CharIndex=501 AddCommonSlotNo=5"),
-        new("break nothing", p => NPPEquipmentCommonDissolutionCommon.Request(new List<long>(), p.Ok, p.Fail), "EquipmentCommon/DissolutionCommon",
+        new("break nothing", p => NPPEquipmentCommonDissolutionCommon.Request(new List<long>(), _ => p.Ok(), p.Fail), "EquipmentCommon/DissolutionCommon",
             "EquipNoes=[]"),
         new("upgrade a held stone", p => NPPEquipmentCommonEnchant.Request(12, _ => p.Ok(), p.Fail), "EquipmentCommon/Enchant",
             "EquipNo=12 EquipIndex=2101 Level=2"),

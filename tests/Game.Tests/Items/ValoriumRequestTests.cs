@@ -20,7 +20,7 @@ public sealed class ValoriumRequestTests : IDisposable
     private readonly List<string> _shownTitles = new();
     private readonly ProviderScope _providers = new();
 
-    // the break opens the shared reward popup through its feature's contract; what it asked to show is what counts here
+    // the break screens open the shared reward popup through its feature's contract; what they asked to show is what counts here
     public ValoriumRequestTests() => _providers.Answer<Game.Contracts.IRewardPopups>(
         (nameof(Game.Contracts.IRewardPopups.OpenRewardPopup), (LevelReward? reward, string title, Action? _) =>
         {
@@ -57,14 +57,19 @@ public sealed class ValoriumRequestTests : IDisposable
         bool done = false;
         var money = refine == null && exchange == null ? null : new Ulmo.Shared.Protocol.Game.Money { RefineStone = refine, ExchangePoint = exchange };
 
-        NPPEquipmentCommonDissolutionCommon._HandleOnResponse(new EquipmentCommon.SA_DissolutionCommon { Money = money }, new long[] { 11 }, () => done = true, null);
+        NPPEquipmentCommonDissolutionCommon._HandleOnResponse(new EquipmentCommon.SA_DissolutionCommon { Money = money }, new long[] { 11 }, gains =>
+        {
+            done = true;
+            // the break screens show what the request hands them
+            Game.Features.Items.ValoriumBreak.ShowGains(gains);
+        }, null);
 
         Assert.True(done);
         Assert.Null(_fx.Inventory.FindValoriumItem(11));
         Assert.Equal(rows, _shownRewards.SelectMany(r => r.itemRewards).Count());
         Assert.Equal(rows > 0 ? 1 : 0, _shownRewards.Count);
         // under the break's own title
-        Assert.All(_shownTitles, t => Assert.Equal(Game.Data.Strings.StringRecord.Get(NPPEquipmentCommonDissolutionCommon.REWARD_POPUP_TITLE_STRING_ID), t));
+        Assert.All(_shownTitles, t => Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Features.Items.ValoriumBreak.REWARD_POPUP_TITLE_STRING_ID), t));
         Assert.Equal((gotItems, breaks), (Amount(Q.GET_ITEM) - items0, Count(Q.VALORIUM_DISSOLUTION) - breaks0));
     }
 
@@ -74,12 +79,12 @@ public sealed class ValoriumRequestTests : IDisposable
         _fx.AddStone(11, 1101);
         (E, int)? failure = null;
         bool done = false;
-        NPPEquipmentCommonDissolutionCommon.Request(new List<long> { 11, 99 }, () => done = true, (e, c) => failure = (e, c));
+        NPPEquipmentCommonDissolutionCommon.Request(new List<long> { 11, 99 }, _ => done = true, (e, c) => failure = (e, c));
         Assert.Equal((E.REQUEST_TARGET_NULL, LobbyRequestFlow.NoServerCode), failure);
         Assert.False(done);
         Assert.NotNull(_fx.Inventory.FindValoriumItem(11));
 
-        NPPEquipmentCommonDissolutionCommon.Request(new List<long>(), () => done = true, null);
+        NPPEquipmentCommonDissolutionCommon.Request(new List<long>(), _ => done = true, null);
         Assert.True(done);
     }
 

@@ -284,39 +284,26 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         Assert.Equal(booked, capture.Values("currency_spent", "spend_event").Count);
     }
 
-    private sealed class RewardPopups : Game.Contracts.IRewardPopups
-    {
-        public readonly List<(Game.User.Rewards.LevelReward? reward, long gold)> opened = new();
-        public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, Action? onHide) => opened.Add((reward, Local.money!.gold));
-        public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, string title, Action? onHide) => opened.Add((reward, Local.money!.gold));
-        public void OpenRewardPopup(List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? onHide, bool isGetMail) { }
-        public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) { }
-        public void OpenClanBoxPopup(Game.User.Rewards.LevelReward? reward, int clanBoxLevel) { }
-        public void ShowDailyReward(bool showMenu, Action? onHidden) { }
-        public void OpenUserLevelUpResultPopup() { }
-    }
-
-    // the answer's reward (none: no popup) -> what the player is shown
+    // the answer's reward (none: nothing to show) -> what the caller is handed, read once the inventory holds it
     [Theory]
     [InlineData("{\"ErrorCode\":0,\"ItemReward\":{\"Money\":{\"Gold\":70}}}", true)]
     [InlineData("{\"ErrorCode\":0}", false)]
-    public void An_event_attendance_day_shows_what_it_paid_once_the_inventory_holds_it(string answer, bool shown)
+    public void An_event_attendance_day_hands_its_caller_what_it_paid_once_the_inventory_holds_it(string answer, bool paid)
     {
-        var popups = new RewardPopups();
-        using var _ = new ProviderScope().Contract<Game.Contracts.IRewardPopups>(popups);
         _Answer(answer);
         var probe = new CallProbe();
-        NPPGameAttendEvent.Request(9, 1, 2, probe.Ok, probe.Fail);
+        (Game.User.Rewards.LevelReward? reward, long gold)? heard = null;
+        NPPGameAttendEvent.Request(9, 1, 2, reward => { heard = (reward, Local.money!.gold); probe.Ok(); }, probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
         Assert.Equal(["ok"], probe.Heard);
-        if (!shown)
+        var (handed, goldWhenHanded) = heard!.Value;
+        if (!paid)
         {
-            Assert.Empty(popups.opened);
+            Assert.Null(handed);
             return;
         }
-        var (reward, goldWhenShown) = Assert.Single(popups.opened);
-        Assert.NotNull(reward);
-        Assert.Equal(70, goldWhenShown);
+        Assert.NotNull(handed);
+        Assert.Equal(70, goldWhenHanded);
     }
 
     private sealed class Dialogs(INetworkDialogs? inner) : INetworkDialogs
@@ -342,19 +329,22 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
     [InlineData(Item.ItemType.BUILDING_STACK_BUFF_ITEM, false)]
     public void A_claimed_mail_shows_its_reward_or_the_building_stack_notice(Item.ItemType kind, bool popup)
     {
-        var popups = new RewardPopups();
-        using var _ = new ProviderScope().Contract<Game.Contracts.IRewardPopups>(popups);
+        int opened = 0;
+        using var _ = new ProviderScope().Answer<Game.Contracts.IRewardPopups>((nameof(Game.Contracts.IRewardPopups.OpenRewardPopup),
+            (Game.User.Rewards.LevelReward? reward, Action? onHide) => { opened++; }));
         var installed = NetworkDialogs.current;
         var dialogs = new Dialogs(installed);
         NetworkDialogs.current = dialogs;
         try
         {
             _Answer("{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":30}]}}");
-            var probe = new CallProbe();
-            NPPMailBoxReceiveMailRewardInfo.Request(0, kind, 1, 1, _ => probe.Ok(), probe.Fail);
-            VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
-            Assert.Equal(["ok"], probe.Heard);
-            Assert.Equal(popup ? 1 : 0, popups.opened.Count);
+            // the mail box claims the mail and shows what it paid
+            var mails = MailBoxManager.instance;
+            mails.ResetFromServer([new Mail.MailInfo { MailNo = 900, ItemType = kind, ItemID = 1, ItemAmount = 1, MailType = Mail.MailType.SYSTEM, IptTime = ServerTime.utcNow }]);
+            bool done = false;
+            mails.RequestReceiveRewardInfo(mails.GetDataSearchByMailNo(900), () => done = true);
+            VirtualFrames.RunUntil(() => done);
+            Assert.Equal(popup ? 1 : 0, opened);
             Assert.Equal(popup ? [] : [Game.Data.Strings.StringRecord.Get(Game.Features.Mail.MailClaimPresentation.STRING_BUILDING_STACK_BUFF)], dialogs.faded);
         }
         finally { NetworkDialogs.current = installed; }

@@ -48,7 +48,7 @@ public sealed class LobbyRequestOfflineTests : IDisposable
     {
         // game account
         new("Game/AttendBoardReward", NPPGameAttendBoard.URL, p => NPPGameAttendBoard.Request(1, 0, p.Ok, p.Fail), "ok", () => MailBoxManager.instance.isNewNotice),
-        new("Game/AttendEvent", NPPGameAttendEvent.URL, p => NPPGameAttendEvent.Request(1, 2, 3, p.Ok, p.Fail), "ok"),
+        new("Game/AttendEvent", NPPGameAttendEvent.URL, p => NPPGameAttendEvent.Request(1, 2, 3, _ => p.Ok(), p.Fail), "ok"),
         new("Game/BattleSupporterInfo", NPPGameBattleSupporterInfo.URL, p => NPPGameBattleSupporterInfo.Request(5, s => p.Ok(s == null ? "none" : "some"), p.Fail), "ok:none"),
         new("Game/BuffRefresh", NPPGameBuffRefresh.URL, p => NPPGameBuffRefresh.Request(true, false, p.Ok, p.Fail), "ok"),
         new("Game/ChangeClientData", NPPGameChangeClientData.URL, p => NPPGameChangeClientData.Request(1, 2, 3, p.Ok, p.Fail), "ok"),
@@ -193,30 +193,14 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         Assert.Null(WebService.instance);
     }
 
-    private sealed class RewardPopups : IRewardPopups
-    {
-        public readonly List<Game.User.Rewards.LevelReward?> opened = new();
-        public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, Action? onHide) => opened.Add(reward);
-        public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, string title, Action? onHide) => opened.Add(reward);
-        public void OpenRewardPopup(List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? onHide, bool isGetMail) { }
-        public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) { }
-        public void OpenClanBoxPopup(Game.User.Rewards.LevelReward? reward, int clanBoxLevel) { }
-        public void ShowDailyReward(bool showMenu, Action? onHidden) { }
-        public void OpenUserLevelUpResultPopup() { }
-    }
-
     [Fact]
-    public void Receiving_all_mail_shows_one_reward_with_the_gems_and_the_same_items_summed()
+    public void Receiving_all_mail_hands_the_caller_one_reward_with_the_gems_and_the_same_items_summed()
     {
-        var popups = new RewardPopups();
-        using var _ = new ProviderScope().Contract<IRewardPopups>(popups);
         var probe = new CallProbe();
         Game.User.Rewards.LevelReward? heard = null;
         NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => { heard = r; probe.Ok(nos.Length); }, probe.Fail);
         Assert.Equal(["ok:6"], probe.Heard);
-        var reward = Assert.Single(popups.opened)!;
-        // the caller gets the merged reward the popup shows
-        Assert.Same(reward, heard);
+        var reward = Assert.IsType<Game.User.Rewards.LevelReward>(heard);
         // the sample pays gold, free and paid gems, gold again as an item: no kind twice
         var kinds = reward.itemRewards.Select(r => (r.itemType, r.index is (int)UserItemPointType.FREE_GEM or (int)UserItemPointType.REAL_GEM ? -2 : r.index)).ToList();
         Assert.Equal(kinds.Distinct().Count(), kinds.Count);
@@ -276,7 +260,6 @@ public sealed class LobbyRequestOfflineTests : IDisposable
     [Fact]
     public void Claiming_one_mail_with_a_reward_counts_as_cashing_in_the_mail_box()
     {
-        using var _ = new ProviderScope().Contract<IRewardPopups>(new RewardPopups());
         using var capture = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
         var probe = new CallProbe();
         NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => probe.Ok(), probe.Fail);

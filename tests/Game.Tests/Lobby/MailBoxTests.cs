@@ -242,6 +242,21 @@ public sealed class MailBoxTests : IDisposable
     }
 
     [Fact]
+    public void Receiving_all_offline_shows_what_the_mails_paid_once_and_takes_them_out_of_the_box()
+    {
+        var manager = MailBoxManager.instance;
+        manager.ResetFromServer([Info(1), Info(2)]);
+        var shown = new List<Game.User.Rewards.LevelReward?>();
+        bool done = false;
+        using (new ProviderScope().Answer<Game.Contracts.IRewardPopups>((nameof(Game.Contracts.IRewardPopups.OpenRewardPopup),
+                   (Game.User.Rewards.LevelReward? reward, Action? _) => shown.Add(reward))))
+            manager.RequestReceiveAll([manager.GetDataSearchByMailNo(1)!, manager.GetDataSearchByMailNo(2)!], () => done = true);
+        Assert.True(done);
+        Assert.NotEmpty(Assert.Single(shown)!.itemRewards);
+        Assert.Equal(0, manager.GetDataCount(MailBoxCategoryType.SYSTEM));
+    }
+
+    [Fact]
     public void Each_offline_list_sends_the_five_choice_mails_afresh_running_out_two_minutes_after_it()
     {
         var manager = MailBoxManager.instance;

@@ -164,16 +164,15 @@ public sealed class PvpManagerTests : IDisposable
     [Fact]
     public void The_season_watch_measures_first_against_the_next_opening_flags_one_refresh_and_sleeps()
     {
-        // the friend list and the clan data go stale with the season through what their own folders installed
+        // the friend list and the clan data go stale with the season through their own folders' contracts
         int stale = 0;
         var friends = Game.Features.Friends.FriendsManager.instance;
         var clans = Game.Features.Clan.ClanManager.instance;
-        var installed = PvpSeasonRelay.clanDataStale;
-        PvpSeasonRelay.clanDataStale = () =>
+        using var counted = new ProviderScope().Answer<Game.Contracts.IClan>((nameof(Game.Contracts.IClan.MarkSeasonDataStale), () =>
         {
             stale++;
-            installed?.Invoke();
-        };
+            Game.App.ContractRegistry.GetRegistered<Game.Contracts.IClan>().MarkSeasonDataStale();
+        }));
         friends.isGetFriendsData = true;
         clans.isResetClanData = false;
         try
@@ -184,7 +183,6 @@ public sealed class PvpManagerTests : IDisposable
         }
         finally
         {
-            PvpSeasonRelay.clanDataStale = installed;
             clans.isResetClanData = false;
         }
     }

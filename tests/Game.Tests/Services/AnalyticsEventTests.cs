@@ -292,7 +292,7 @@ public sealed class AnalyticsEventTests : IDisposable
 
     public static TheoryData<string, Action<Action, Action<ClientErrorType, int>>, string> EarningCalls => new()
     {
-        { "attendance event", (ok, fail) => Game.Net.Requests.NPPGameAttendEvent.Request(300, 1, 1, ok, fail), "attend_event" },
+        { "attendance event", (ok, fail) => Game.Net.Requests.NPPGameAttendEvent.Request(300, 1, 1, _ => ok(), fail), "attend_event" },
         { "gem box", (ok, fail) => Game.Net.Requests.NPPGameQuorrelBuy.Request(ok, fail), "daily_box" },
     };
 

@@ -185,13 +185,13 @@ public sealed class PremiumAttendanceTests : IDisposable
         Attendance.receivedEventRewardCount = 3;
         Attendance.eventServiceOperationID = 300;
         bool eventDone = false;
-        Attendance.RequestEventAttend(() => eventDone = true);
+        Attendance.RequestEventAttend(_ => eventDone = true);
         Assert.True(eventDone);
         // the offline answer carries the count the request asked for: one more than taken
         Assert.Equal(4, Attendance.receivedEventRewardCount);
         Assert.True(Attendance.IsReceiveTodayEventAttendanceReward());
         eventDone = false;
-        Attendance.RequestEventAttend(() => eventDone = true);
+        Attendance.RequestEventAttend(_ => eventDone = true);
         Assert.False(eventDone);
 
         // no board yet: the table's last board (the shipped week board, 1), from its first reward

@@ -14,6 +14,11 @@ public sealed partial class GameBuffManager : IGameBuffs
 
     GameBuffState? IGameBuffs.BuffOf(GameBuffSourceType source, GameBuffType buffType) => GetBuffInfo(source, buffType) is { } buff ? _State(buff) : null;
 
+    BuildingBuffWindow IGameBuffs.BuildingBuffOf(GameBuffType buffType)
+        => GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, buffType) is { } buff
+            ? new BuildingBuffWindow(true, buff.IsValid(), buff.endTime, buff.GetRemainProgress(), buff.GetRemainTime())
+            : default;
+
     GameBuffState? IGameBuffs.LastBuffWithValue(GameBuffType buffType, int value) => FindLastBuffByValue(buffType, value) is { } buff ? _State(buff) : null;
 
     bool IGameBuffs.HasRunningBuff(GameBuffSourceType source, GameBuffType buffType, int value)

@@ -138,4 +138,6 @@ public sealed partial class ClanManager
     void IClan.ShowEntryErrorPopup(ClientErrorType error, int errorCode) => UILayerLobbyClan.ShowErrorPopup(error, errorCode);
 
     void IClan.ShowApplicationList() => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as UILayerLobbyClan)?.ShowClanApplicationList();
+
+    void IClan.MarkSeasonDataStale() => isResetClanData = true;
 }

@@ -221,7 +221,7 @@ public sealed class ClanWebSocketManager
     private static string _S(object?[] args_, int i) => args_[i] as string ?? string.Empty;
 }
 
-/// <summary>Puts the clans behind the PvP season's stale mark and the rank views' clan name before any game code runs.</summary>
+/// <summary>Puts the clan's name behind the rank views before any game code runs.</summary>
 internal static class ClanOnlineHooks
 {
     [ModuleInitializer]
@@ -229,7 +229,6 @@ internal static class ClanOnlineHooks
     internal static void Install()
     {
         SeamCheck.Register(Install);
-        PvpSeasonRelay.clanDataStale = static () => ClanManager.instance.isResetClanData = true;
         Game.UI.Framework.UITopRankView.localClanName = static () => ClanManager.instance.clanName;
     }
 }

@@ -65,4 +65,6 @@ public sealed partial class FriendsManager : IFriends
     {
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION) is UILayerLobbyCompanion companion) companion.Reset();
     }
+
+    void IFriends.MarkSeasonDataStale() => isGetFriendsData = false;
 }

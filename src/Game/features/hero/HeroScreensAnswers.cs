@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Game.Contracts;
 using Game.User;
 using Game.UI.Framework;
@@ -25,6 +26,25 @@ internal sealed class HeroScreensAnswers : IHeroScreens
         info.SetCharacter(hero, -1, true);
         info.SetIntParameter(parameters);
         return true;
+    }
+
+    public bool ShowOnInformationScreen(UserCharacter? owned, HeroRecord hero, int skinID, CharacterInfoUIType view, int[]? parameters)
+    {
+        if (_InformationScreen is not { } info) return false;
+        if (owned != null) info.SetCharacter(owned, skinID, view == CharacterInfoUIType.MENU_BOARD);
+        else info.SetCharacter(hero);
+        info.SetIntParameter(parameters);
+        info.SetUIType(view, -1);
+        return true;
+    }
+
+    public void ShowExpBook(UserCharacter hero) => UILayerLobbyCharacterInfo.ShowExpBook(hero);
+
+    public void ShowInformationView(CharacterInfoUIType view)
+    {
+        if (_InformationScreen is not { } info) return;
+        if (view == CharacterInfoUIType.SKILL) info.MoveSkill();
+        else info.SetUIType(view, -1);
     }
 
     public void OpenCharacterLevelUp(UserCharacter[] heroes, int[] startLevels, bool overallOnParty) => UILayerCharacterLvUp.OpenPopup(heroes, startLevels, overallOnParty, null);

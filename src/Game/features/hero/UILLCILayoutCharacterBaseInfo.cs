@@ -6,7 +6,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -24,6 +23,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static IBase _base => ContractRegistry.Get<IBase>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
 
     public const int INVALID_SKIN_INDEX = -1;
     public const int DEFAULT_SKIN_INDEX = 0;
@@ -272,13 +272,13 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         var layer = _characterInfoLayer;
         var hero = layer?.currentShowCharacter;
         if (skin == -1 || layer == null || hero == null) return;
-        var stage = Lobby3DCharacterManager.instance;
+        var stage = _stage;
         // a hero standing in the party keeps its place there in the skin picked; from the family collection and the
         // shop the stage shows no party
         if (layer.currentMode is not (PrevMode.FAMILY_COLLECTION or PrevMode.SHOP)
             && UserManager.Instance.localUser?.partyMgr?.currentParty?.FindSlot(hero.heroRecordID) is { } slot && UserPartySlotTypeUtil.IsMain(slot))
-            stage.ResetCharacterByCurrentPartySlot(slot, skin);
-        stage.SelectCharacter(skin);
+            stage.ShowSkinInPartySlot(slot, skin);
+        stage.SelectSkin(skin);
         stage.SetDisableColor(false);
     }
 
@@ -297,7 +297,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         layer?.SetSelectSkinID(skin);
         _Refresh3DCharacter();
         _selecteUserCharacterSkin = layer?.currentShowCharacter?.FindCharacterSkin(skin);
-        var stage = Lobby3DCharacterManager.instance;
+        var stage = _stage;
         stage.PlaySpecialIdleAnimation();
         int fx = UserData.Skin(skin)?.lobbyCharacter?.uiSkinChangeFxID ?? -1;
         if (fx == -1) fx = GameData.instance.globalValueRecord?.characterSkinInfo?.uiSkinChangeFxID ?? -1;

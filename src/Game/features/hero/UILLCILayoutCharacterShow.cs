@@ -3,7 +3,6 @@ using Engine;
 using Engine.Gestures;
 using Game.App;
 using Game.Contracts;
-using Game.Lobby;
 using Game.UI.Framework;
 
 namespace Game.Features.Hero;
@@ -15,6 +14,7 @@ namespace Game.Features.Hero;
 public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 {
     private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
 
     public const float PINCH_FACTOR = UIGestureSubscription.PINCH_FACTOR;
     public const int SOUND_BACK = 62;
@@ -58,8 +58,8 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     // the show is the hero alone: the frame's top menu and currency counters step aside while it lasts
     private static void _HideFrameTop()
     {
-        LobbyManager.instance.ShowTopMenu(false);
-        LobbyManager.instance.ShowGoodsInfo(false);
+        _lobbyMoves.ShowTopMenu(false);
+        _lobbyMoves.ShowGoodsInfo(false);
     }
 
     protected override void _OnBackSpace()
@@ -72,7 +72,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     public void _Exit()
     {
         _masterLayer?.SetUIType(CharacterInfoUIType.STORY, _prevStoryModeType);
-        Lobby3DCharacterManager.instance.ResetSelectCharacter();
+        _stage.ResetSelectCharacter();
     }
 
     private bool _layerActive => _masterLayer != null && _masterLayer.IsActive();

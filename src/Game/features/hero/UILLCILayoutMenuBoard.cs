@@ -6,7 +6,6 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.Hero.Growth;
-using Game.Lobby;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;
@@ -158,12 +157,12 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
 
     public void _HandleOnTouchDown(Engine.Gestures.Gesture gesture_)
     {
-        if (!_isZooming && isActive) Lobby3DCharacterManager.instance.RotateSelectedTarget(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
+        if (!_isZooming && isActive) _stage.RotateSelectedTarget(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
     }
 
     public void _HandleOnDoubleTap(Engine.Gestures.Gesture gesture_)
     {
-        if (characterInfoLayer != null) Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
+        if (characterInfoLayer != null) _stage.PlaySpecialIdleAnimation();
     }
 
     public void _HandleOnTouchStart2Fingers(Engine.Gestures.Gesture gesture_)
@@ -177,7 +176,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
     public void _HandleOnTouchDown2Fingers(Engine.Gestures.Gesture gesture_)
     {
         if (!isActive || _stage.ignoresTwoFingerGestures) return;
-        Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers((_last2TouchFingersDistance - gesture_.twoFingerDistance) * UIGestureSubscription.PINCH_FACTOR);
+        _stage.ZoomSelectedTarget((_last2TouchFingersDistance - gesture_.twoFingerDistance) * UIGestureSubscription.PINCH_FACTOR);
         _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }
 
@@ -211,7 +210,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
     protected override void OnUpdate()
     {
         float wheel = Input.ScrollDelta;
-        if (Object.ActiveInHierarchy && wheel != 0f) Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(-wheel);
+        if (Object.ActiveInHierarchy && wheel != 0f) _stage.ZoomSelectedTarget(-wheel);
     }
 
     /// <summary>A board button; the view put on it takes its taps (a view answers the click itself).</summary>

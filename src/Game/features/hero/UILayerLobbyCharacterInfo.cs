@@ -2,7 +2,6 @@ using Engine;
 using Game.App;
 using Game.Contracts;
 using Game.Data.Tables;
-using Game.Lobby;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -26,6 +25,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
 
     public const int STANDARD_RANKING_VALUE = 50;
     public const float REFRESH_USER_DELAY_SEC = 3.0f;
@@ -65,7 +65,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         menuBoard = _FindLayoutComponent<UILLCILayoutMenuBoard>();
         storyLayout = _FindLayoutComponent<UILLCILayoutCharacterStory>();
         showLayout = _FindLayoutComponent<UILLCILayoutCharacterShow>();
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_CHARACTER_INFO, OnClickExit));
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_CHARACTER_INFO, OnClickExit);
         selectSkillType = UserCharacterSkinSkillSlotType.NONE;
         currentShowType = CharacterInfoUIType.NONE;
         _growupInfoTotalScores = new float[GROWTH_CATEGORY_COUNT];
@@ -99,12 +99,12 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 
     protected override void _OnDeActivate()
     {
-        var stage = Lobby3DCharacterManager.instance;
+        var stage = _stage;
         stage.ShowSubModels(false);
         if (_isNeedLobby3DExit)
         {
             stage.DeselectCharacter();
-            stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+            stage.Exit3DLobby();
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
         // growth done here changes the heroes' and parties' power, which the server keeps for the rankings
@@ -174,12 +174,12 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         }
         Refresh();
         // set even under a popup that keeps its own label, so the label is this page's when the popup goes
-        LobbyManager.instance.SetBackButtonLabel(GetUIName(currentShowType));
+        _lobbyMoves.SetBackButtonLabel(GetUIName(currentShowType));
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
         _lobbyMoves.RefreshMain();
         // the frame's own setting brings back what the show hid; the show hides it again after the refresh
         if (uiType_ == CharacterInfoUIType.SHOW) showLayout?.Refresh();
-        else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) LobbyManager.instance._SetLayer();
+        else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) _lobbyMoves.ApplyCurrentFrameSetting();
     }
 
     private void EnterMenuBoard()
@@ -190,13 +190,13 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         baseInfoLayout?.Activate();
         if (_lobbyCamPointType is not (LobbyCameraPointType.CHARACTER_INFO or LobbyCameraPointType.CHARACTER_INFO_NOT_MOVE))
             _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
-        Lobby3DCharacterManager.instance.ShowSubModels(true);
+        _stage.ShowSubModels(true);
     }
 
     /// <summary>The story page in a mode; -1 opens its growth tab.</summary>
     private void EnterStory(int mode_)
     {
-        var stage = Lobby3DCharacterManager.instance;
+        var stage = _stage;
         menuBoard?.DeActivate(true);
         baseInfoLayout?.DeActivate(true);
         showLayout?.DeActivate(true);
@@ -215,7 +215,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         storyLayout?.DeActivate(true);
         showLayout?.Activate();
         showLayout?.SetPrevStoryModeType(storyMode_);
-        Lobby3DCharacterManager.instance.ShowSubModels(false);
+        _stage.ShowSubModels(false);
         _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
     }
 
@@ -244,7 +244,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         {
             info?.ShowTierUpFX(false);
             info?.ClickEnable(false);
-            Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
+            _stage.PlaySpecialIdleAnimation();
             float from = board?.fromValue ?? 1f, to = board?.toValue ?? 0.5f;
             float variationRate = from - to;
             // the sound goes with the shrink, not after it

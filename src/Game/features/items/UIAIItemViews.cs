@@ -6,7 +6,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Layers.FloatingPanel;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -64,6 +63,8 @@ public static class AIItemTouch
 /// <summary>The texts, colours and sounds the AI item views and popups share.</summary>
 public static class AIItemTexts
 {
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
+
     public const int UNLIMITED_STRING_ID = 9100161;
     public const int ALREADY_EQUIPPED_STRING_ID = 9200014;
     public const int EQUIPPED_STRING_ID = 9200089;
@@ -105,14 +106,14 @@ public static class AIItemTexts
     /// <summary>The drag card of the floating panel and the slot row's edge zones come up together.</summary>
     public static void ShowDragCard(AIItemRecord.AIItemInfo? item)
     {
-        UILayerLobbyFloatingPanel.ShowAIItem(item);
+        _lobbyFrame.ShowAIItemOnFloatingPanel(item);
         board?.UseEquipmentScrollController(true);
     }
 
     /// <summary>The drag card and the edge zones go together when the drag ends.</summary>
     public static void HideDragCard()
     {
-        UILayerLobbyFloatingPanel.Deactive();
+        _lobbyFrame.CloseFloatingPanel();
         board?.UseEquipmentScrollController(false);
     }
 
@@ -578,6 +579,7 @@ public class UIAIItemEquipmentView : Component
 public class UIAIItemEquipSlotView : UIViewBase
 {
     private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
 
     public Color _lockColor = AIItemTexts.LockRed;
     public SceneObject? _slotIndexPanel;
@@ -772,7 +774,7 @@ public class UIAIItemEquipSlotView : UIViewBase
     public void OnClickItem()
     {
         if (!_CanUnequip()) return;
-        UILayerLobbyFloatingPanel.Deactive();
+        _lobbyFrame.CloseFloatingPanel();
         _OpenUnequip(showFade: true);
     }
 

@@ -5,8 +5,6 @@ using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby;
-using Game.Lobby.Layers.FloatingPanel;
 using Game.UI.Framework;
 using Game.User;
 
@@ -20,6 +18,8 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
 {
     private static INewItems _newItems => ContractRegistry.Get<INewItems>();
     private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
 
     public const int BACK_LABEL_STRING_ID = 8120230;
     public const int SOUND_BACKWARD = 62;
@@ -33,7 +33,7 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
     {
         _usingActiveGroup = true;
         layoutAISettingBoard = _FindLayoutComponent<UILLAISLayoutAISettingBoard>();
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_AI_SETTING, _Exit));
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_AI_SETTING, _Exit);
     }
 
     public const int HELP_CHARACTER_AI = 47;
@@ -66,7 +66,7 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
     {
         selectedCharacter = hero;
         layoutAISettingBoard?.Activate();
-        LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(BACK_LABEL_STRING_ID));
+        _lobbyMoves.SetBackButtonLabel(StringRecord.Get(BACK_LABEL_STRING_ID));
         int slots = hero?.equipmentMgr?.aiItemSlot?.capacity ?? 0;
         EngineLog.Info("UILayerLobbyAISetting: hero " + (hero?.heroRecordID ?? -1) + " slots " + slots);
     }
@@ -75,7 +75,7 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
     {
         // every layer hears of every opening: a closed board has no drag to drop
         if (otherLayerType == UILayerType.LOBBY_FLOATING_PANEL || !IsActive()) return;
-        UILayerLobbyFloatingPanel.Deactive();
+        _lobbyFrame.CloseFloatingPanel();
         layoutAISettingBoard?.ResetTouchInfo();
         // the drag whose touch was just dropped will not end its own edge zones
         layoutAISettingBoard?.UseEquipmentScrollController(false);
@@ -83,13 +83,13 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
 
     protected override void _OnDeActivate()
     {
-        UILayerLobbyFloatingPanel.Deactive();
+        _lobbyFrame.CloseFloatingPanel();
         UILayerLobbyAiSettingPopup.Deactive();
     }
 
     protected override void _OnRefresh()
     {
-        if (!LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer()) LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(BACK_LABEL_STRING_ID));
+        if (!_lobbyMoves.IsActiveUseBackButtonLabelPopupLayer()) _lobbyMoves.SetBackButtonLabel(StringRecord.Get(BACK_LABEL_STRING_ID));
     }
 
     protected override void _OnBackSpace()
@@ -105,7 +105,7 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
         _newItems.ResetNewAIList();
         EngineLog.Info("UILayerLobbyAISetting: left");
         if (hero != null) _heroScreens.OpenHeroScreenOn(hero, UILayerType.LOBBY_AI_SETTING);
-        else LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        else _lobbyMoves.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
     }
 }
 

@@ -4,7 +4,6 @@ using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby.Layers.FloatingPanel;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Items;
@@ -15,6 +14,7 @@ namespace Game.Features.Items;
 public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
 {
     private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
 
     public UILLAISLayoutAIPopup? layoutAIPopup { get; private set; }
 
@@ -26,7 +26,7 @@ public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
         layoutAIPopup = _FindLayoutComponent<UILLAISLayoutAIPopup>();
     }
 
-    protected override void _OnDeActivate() => UILayerLobbyFloatingPanel.Deactive();
+    protected override void _OnDeActivate() => _lobbyFrame.CloseFloatingPanel();
 
     private static UILLAISLayoutAIPopup? _Open()
     {

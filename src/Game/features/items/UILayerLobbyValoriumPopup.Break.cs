@@ -2,6 +2,9 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.User.Rewards;
+using Game.Data.Strings;
+using Game.Contracts;
 using Game.Battle.Presentation;
 using Game.Data.UI;
 using Game.Net;
@@ -14,12 +17,21 @@ namespace Game.Features.Items;
 /// <summary>What breaking stones yields and costs, and the short presentation both break popups play before they send.</summary>
 public static class ValoriumBreak
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
+    public const int REWARD_POPUP_TITLE_STRING_ID = 9204097;
     public const int FX_STONE_EXTRACTION_01 = 40132;
     public const int FX_STONE_EXTRACTION_02 = 40133;
     public const int SOUND_BREAK = 121;
     public const int SOUND_BREAK_GET_ITEM = 122;
     public const float STONE_SECONDS = 1.4f;
     public const float YIELD_SECONDS = 1.3f;
+
+    /// <summary>The refine stones and exchange points a break brought, under the break's own title; a break that brought none shows nothing.</summary>
+    public static void ShowGains(LevelReward gains)
+    {
+        if (gains.itemRewards.Count > 0) _rewardPopups.OpenRewardPopup(gains, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID), null);
+    }
 
     public static (long refine, long exchange, long gold)? YieldOf(UserEquipmentValorium? stone)
     {
@@ -245,8 +257,9 @@ public sealed class UILLVPLayoutBreak : UILLVPLayoutPage
         long no = stone.serverID;
         var money = UserManager.Instance.localUser.money;
         long refine = money?.refineStone ?? 0, exchange = money?.exchangePoint ?? 0;
-        inventory.RequestDissolutionCommonItem(new List<long> { no }, () =>
+        inventory.RequestDissolutionCommonItem(new List<long> { no }, gains =>
         {
+            ValoriumBreak.ShowGains(gains);
             var after = UserManager.Instance.localUser?.money;
             EngineLog.Info("UILLVPLayoutBreak: broken " + no + " refine +" + ((after?.refineStone ?? 0) - refine) + " exchange +" + ((after?.exchangePoint ?? 0) - exchange));
             _HandleOnSuccess();
@@ -414,8 +427,9 @@ public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
         var ids = layer.breakValoriumServerIDList.ToList();
         var money = UserManager.Instance.localUser.money;
         long refine = money?.refineStone ?? 0, exchange = money?.exchangePoint ?? 0;
-        inventory.RequestDissolutionCommonItem(ids, () =>
+        inventory.RequestDissolutionCommonItem(ids, gains =>
         {
+            ValoriumBreak.ShowGains(gains);
             var after = UserManager.Instance.localUser?.money;
             EngineLog.Info("UILLVMBPLayoutMultiBreak: broken " + ids.Count + " refine +" + ((after?.refineStone ?? 0) - refine) + " exchange +" + ((after?.exchangePoint ?? 0) - exchange));
             UILayerWaiting.Hide();

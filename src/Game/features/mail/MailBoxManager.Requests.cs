@@ -16,8 +16,6 @@ public sealed partial class MailBoxManager
         return mail.CheckTimeOut() ? ClientErrorType.MAILBOX_ERROR_TIMEOUT : ClientErrorType.SUCCESS;
     }
 
-    void IMailBox.PresentClaim(UserItemType mailItemType, int itemID, LevelReward? reward) => MailClaimPresentation.Present(mailItemType, itemID, reward);
-
     void IMailBox.TakeChoiceClaim(long mailNo, MailProtocol.MailInfo? mailLeft)
     {
         if (mailLeft != null) UpdateMailBoxData(mailLeft);

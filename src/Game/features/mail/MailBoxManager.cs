@@ -22,6 +22,7 @@ namespace Game.Features.Mail;
 public sealed partial class MailBoxManager : Singleton<MailBoxManager>
 {
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
 
     static MailBoxManager() => ResetRegistry.Join(nameof(MailBoxManager), static () =>
     {
@@ -212,7 +213,14 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
             return;
         }
         ShowWaiting();
-        NPPMailBoxReceiveMailRewardInfo.Request(mail.mailNo, serverType, mail.itemID, mail.originAmount, HandleOnSuccessMailRewardInfo, HandleOnFailReceiveMailRewardInfo);
+        // the claim's item kind chooses how its reward is shown: a gacha, a short notice or the reward list
+        var shownAs = NetworkTypeConverter.ServerToClientUserItemType(serverType);
+        int itemID = mail.itemID;
+        NPPMailBoxReceiveMailRewardInfo.Request(mail.mailNo, serverType, itemID, mail.originAmount, reward =>
+        {
+            MailClaimPresentation.Present(shownAs, itemID, reward);
+            HandleOnSuccessMailRewardInfo(reward);
+        }, HandleOnFailReceiveMailRewardInfo);
     }
 
     private void _RemoveEverywhere(MailBoxData mail)
@@ -274,9 +282,14 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
         NPPMailBoxReceiveAll.Request(numbers, HandleOnSuccessReceiveAll, HandleOnFailReceiveAll);
     }
 
-    /// <summary>The mails' reward merged as the popup showed it (empty when they paid nothing), and the numbers received.</summary>
-    public void HandleOnSuccessReceiveAll(LevelReward reward, long[]? received)
+    /// <summary>
+    /// The mails' reward merged, shown once before anything else of the answer (none when the answer carried none:
+    /// no popup), and the numbers received.
+    /// </summary>
+    public void HandleOnSuccessReceiveAll(LevelReward? paid, long[]? received)
     {
+        if (paid != null) _rewardPopups.OpenRewardPopup(paid, null);
+        var reward = paid ?? new LevelReward();
         if (received != null && totalDataContainer != null)
         {
             using var hold = MailBoxDataContainer.HoldRefreshes();
@@ -348,6 +361,8 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
     }
 
     public void ShowItemToMailboxPopup() => ShowItemToMailText();
+
+    void IMailBox.ReleaseMenuPopup() => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIL_BOX) as UI.UILayerLobbyMailBox)?.SetIsOpenMenuPopup(false);
 
     public void ShowItemToHasCharacterMailText()
     {

@@ -11,4 +11,10 @@ internal sealed class ModeScreensAnswers : IModeScreens
 
     public void OpenSkipMissionUse(MapStageInfo stage, UILayerType opener, int subDescriptionStringID)
         => UILayerLobbySkipMissionPopup.OpenPopup(UILayerLobbySkipMissionPopup.PopupType.SKIP_MISSION_USE, stage, opener, subDescriptionStringID);
+
+    public void ShowScenarioStageSelect(int campType, int areaID, int stageID, bool isNext)
+        => UILayerLobbyScenario.ShowStageSelect((MapAreaInfo.CampType)campType, areaID, stageID, isNext);
+
+    public void ShowScenarioMapInfo(int campType, int areaID, int stageID, bool isNext, bool showCardList)
+        => UILayerLobbyScenario.ShowMapInfo((MapAreaInfo.CampType)campType, areaID, stageID, isNext, showCardList);
 }

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Game.Features.Notice;
 
-/// <summary>The base's finished productions and dispatches the game invitations and covers a reward made combinable become lobby notices.</summary>
+/// <summary>The game invitations and covers a reward made combinable become lobby notices.</summary>
 internal static class NoticeBaseHooks
 {
     [ModuleInitializer]
@@ -11,7 +11,6 @@ internal static class NoticeBaseHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
-        Game.Net.BaseHooks.addNotice = static type => NoticeManager.Instance.AddNotice((NoticeManager.NoticeType)type);
         Game.User.InvitationRelay.addInviteNotice = static invitation => NoticeManager.Instance.AddGameInviteNotice(invitation);
         Game.User.InvitationRelay.removeInviteNotice = static invitation => NoticeManager.Instance.RemoveInvitation(invitation);
         Game.User.Items.UserEquipmentCover.delegateOnBecameCombinable = static coverRecordID => NoticeManager.Instance.AddCoverCombineNotice(coverRecordID);

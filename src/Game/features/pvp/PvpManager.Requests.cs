@@ -76,7 +76,7 @@ public sealed partial class PvpManager
         isNeedRequestRefresh = false;
         if (isSeasonEndRefresh)
         {
-            PvpSeasonRelay.MarkStale();
+            _MarkSeasonDataStale();
             isSeasonEndRefresh = false;
         }
         onSuccess?.Invoke();

@@ -13,6 +13,9 @@ namespace Game.Features.Pvp;
 /// </summary>
 public sealed partial class PvpManager : Singleton<PvpManager>
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     /// <summary>The grade of a point outside every rank.</summary>
     public const int NOT_RANK_GRADE = 0;
 
@@ -90,8 +93,15 @@ public sealed partial class PvpManager : Singleton<PvpManager>
         isCurrentSeason = !rank.IsFreeSeason();
         if (remaining.TotalSeconds >= 0) return;
         isNeedRequestRefresh = true;
-        PvpSeasonRelay.MarkStale();
+        _MarkSeasonDataStale();
         isNeedUpdateTime = false;
+    }
+
+    // the friend list shows grades and the clan data ranks: both are fetched again on their next visit
+    private static void _MarkSeasonDataStale()
+    {
+        _friends.MarkSeasonDataStale();
+        _clan.MarkSeasonDataStale();
     }
 
     /// <summary>An extra info of a server answer: the real-time ranking reward names the rewarded league.</summary>

@@ -53,4 +53,9 @@ public sealed partial class QuestManager : IQuestProgress
             return;
         }
     }
+
+    void IQuestProgress.ShowAchievementCategory(AchievementCategoryType category)
+    {
+        if (Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.LOBBY_ACHIEVEMENT) is UI.UILayerLobbyAchievement layer) layer.ChangeCategory(category);
+    }
 }

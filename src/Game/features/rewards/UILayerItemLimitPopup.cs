@@ -6,9 +6,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby;
-using Game.Lobby.Frame;
-using Game.Features.Mail.UI;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Progress;
@@ -115,6 +112,9 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
 {
     private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
     private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
 
     public const int STRING_TITLE = 8191160, STRING_DESCRIPTION = 8191161, STRING_GO = 8191162, STRING_GO_LOBBY = 8191163, STRING_CLOSE = 8191157;
     public const int STRING_OK_GO_ON = 9200608, STRING_OK = 8100030, STRING_SHOP_LOCKED = 8140002;
@@ -304,7 +304,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
             return;
         }
         var ui = UIManager.Instance;
-        if (ui.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) (ui.GetUILayer(UILayerType.LOBBY_MAIL_BOX) as UILayerLobbyMailBox)?.SetIsOpenMenuPopup(false);
+        if (ui.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) _mailBox.ReleaseMenuPopup();
         var user = UserManager.Instance.localUser;
         int fallbackHero = user?.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)?.heroRecordID
                            ?? user?.GetUserCharacterList()?.FirstOrDefault()?.heroRecordID ?? -1;
@@ -312,12 +312,13 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
         var entry = data[0];
         int hero = entry.limitCharacter?.heroRecordID ?? fallbackHero;
         var heroBack = back == UILayerType.MAX ? UILayerType.LOBBY_TEAM : back;
-        var lobby = LobbyManager.instance;
+        var lobby = _lobbyMoves;
         EngineLog.Info("UILayerItemLimitPopup: go for " + entry.userItemLimitType);
         switch (entry.userItemLimitType)
         {
             case LimitKind.GOLD or LimitKind.FREE_GEM or LimitKind.REAL_GEM or LimitKind.MILEAGE:
-                if (!UILLMainLayoutMenu.isShopUnlocked())
+                // the shop opens once the scenario's area 1, stage 5 is cleared
+                if (!_tutorialGate.IsStoryMissionClear(1, 5))
                 {
                     PopupMessageManager.ShowOneButton(StringRecord.Get(PopupMessageManager.STRING_DEFAULT_TITLE), StringRecord.Get(STRING_SHOP_LOCKED), null, null);
                     break;
@@ -342,7 +343,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
                 _shop.ScrollToLeaguePointProduct();
                 break;
             case LimitKind.BUILDING_ITEM:
-                lobby.BaseManagementDetailMove(-1);
+                lobby.BaseManagementDetailMove(Game.Net.FacilityType.NONE);
                 break;
             case LimitKind.CLAN_COIN or LimitKind.CLAN_CONTRIBUTE_POINT:
                 lobby.ClanMove();
@@ -361,7 +362,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     {
         if (back == UILayerType.MAX)
         {
-            LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+            _lobbyMoves.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
             return;
         }
         ui.DeactivateUILayer(back, true);

@@ -104,4 +104,10 @@ public sealed partial class ShopManager : IShop
 
     void IShop.ScrollToLeaguePointProduct()
         => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) as UI.UILayerLobbyShop)?.shopLayout?.OnMoveScrollItem(ShopPriceType.LEAGUE_POINT);
+
+    void IShop.ShowShopMenu(ShopMenuType menuType)
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) is UI.UILayerLobbyShop shop)
+            shop.ChangeMenu(menuType == ShopMenuType.NONE ? shop.GetShopMenuTypeByIndex(0) : menuType);
+    }
 }

@@ -1,4 +1,5 @@
-using Game.Lobby;
+using Game.App;
+using Game.Contracts;
 using Game.UI.Framework;
 using Game.User;
 
@@ -6,16 +7,17 @@ namespace Game.Features.SideModes;
 
 /// <summary>
 /// What the wave battle and team training screens ask of the lobby frame (its frame setting, back-button label, the
-/// hero list and the moves to the hero information), in one place so those screens do not name the lobby themselves.
+/// hero list and the moves to the hero information), in one place and through the lobby's moves.
 /// </summary>
 public static class SideModeLobby
 {
-    public const string WAVE_BATTLE_MOVE = nameof(LobbyManager.WaveBattleMove);
-    public const string TEAM_TRAINNING_MOVE = nameof(LobbyManager.TeamTranningMoveUseIntParameter);
+    private static ILobbyMoves _lobby => ContractRegistry.Get<ILobbyMoves>();
 
-    private static LobbyManager _lobby => LobbyManager.instance;
+    public const string WAVE_BATTLE_MOVE = nameof(ILobbyMoves.WaveBattleMove);
+    // the name the lobby's team training move hands the screen with its parameters
+    public const string TEAM_TRAINNING_MOVE = "TeamTranningMoveUseIntParameter";
 
-    public static void RegisterFrame(UILayerType type_, Action? back_) => _lobby.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type_, back_));
+    public static void RegisterFrame(UILayerType type_, Action? back_) => _lobby.AddStandardMainLayerSetting(type_, back_);
 
     public static void SetBackButtonLabel(string? text_)
     {
@@ -42,10 +44,7 @@ public static class SideModeLobby
     }
 
     /// <summary>Where the preview of a hero the player lacks, opened from the hero list, comes back to on this screen.</summary>
-    public static void SetUnownedReturnParameter(int[] parameter_)
-    {
-        if (_lobby.cardListLayer?.characterListLayout is { } list) list.unownedReturnParameter = parameter_;
-    }
+    public static void SetUnownedReturnParameter(int[] parameter_) => _lobby.SetUnownedReturnParameter(parameter_);
 
     /// <summary>A hero's information screen, which comes back to the given screen with its parameters.</summary>
     public static void CharacterInfoMove(int heroRecordID_, UILayerType prevLayerType_, int[]? intParameter_)
@@ -53,9 +52,8 @@ public static class SideModeLobby
 
     /// <summary>The stamina popup of a start the player cannot pay; charging all of it runs the start.</summary>
     public static void OpenFatigueLayer(Game.Data.Tables.MapAreaInfo area_, Game.Data.Tables.MapStageInfo stage_, Action? delegateOnRefresh_, Action? delegateOnAllCharge_)
-        => Game.Lobby.Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(area_, stage_, delegateOnRefresh_, delegateOnAllCharge_);
+        => _lobby.OpenFatigue(area_, stage_, delegateOnRefresh_, delegateOnAllCharge_);
 
     /// <summary>How many heroes the open hero list holds (0 without one).</summary>
-    public static int HeroListCount()
-        => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.characterListLayout?.heroes.Count ?? 0;
+    public static int HeroListCount() => _lobby.heroListCount;
 }

@@ -21,4 +21,12 @@ internal sealed class SideModesAnswers : ISideModes
 
     public void OpenTeamTrainingMission(TeamEffectRecord.TeamEffectRecordInfo teamEffect, UILayerType goBackLayer)
         => TeamTraining.UILayerLobbyTeamTrainning.OpenEnterMission(teamEffect, goBackLayer);
+
+    public bool EnterDefenseMission(int difficulty, bool showCardList)
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_DEFENSE_BATTLE) is not DefenseBattle.UILayerLobbyDefenseBattle layer) return false;
+        layer.EnterMission(difficulty);
+        if (showCardList) layer.mapInfoBoard?.OpenCardList();
+        return true;
+    }
 }

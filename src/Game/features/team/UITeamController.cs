@@ -530,4 +530,11 @@ public sealed class UITeamController : ITeamList
     }
 
     public const string MISSING_TEXTURE = "Can't find Texture SkinID : ";
+
+    public bool OpenCharacterInfoOverTeam(UserCharacter hero, int skinID, bool enterMenuBoard)
+    {
+        if (Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.LOBBY_TEAM) is not UILayerLobbyTeam team) return false;
+        team.OpenCharacterInfoLayer(hero, skinID, enterMenuBoard);
+        return true;
+    }
 }

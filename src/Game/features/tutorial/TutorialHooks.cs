@@ -16,13 +16,8 @@ internal static class TutorialHooks
         Game.App.SeamCheck.Register(Install);
         // the way home leaves the tutorial's layer open while a tutorial plays
         UIManager.keepOnGoingHome = static type => type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying;
-        Game.Net.LoginScene.LoginSceneHooks.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
         Game.Services.NaverGlobalCafeManager.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
         Game.Services.AnalysisLogManager.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
-        Game.Net.LoginScene.LoginSceneHooks.playTutorial = static trigger => TutorialManager.instance.PlayTutorial(trigger);
-        // nothing to wait for while no tutorial plays: the login goes on in the same frame
-        Game.Net.LoginScene.LoginSceneHooks.waitForTutorialExecutable = static ()
-            => TutorialManager.instance.CheckTutorialExecutable() ? null : TutorialManager.instance.WaitForTutorialExecutable();
         // a marker that joins or shows again may be the target a guide still looks for
         TutorialObjectRegistry.delegateOnMarkerChanged = static () => TutorialManager.instance.UpdateCurrentEventTutorialTargetInfo();
         UITutorial.playHelpGuide = static type => TutorialManager.instance.ForcePlaySpecailGuide(type, TutorialCategoryType.HELP);

@@ -17,6 +17,8 @@ public sealed partial class TutorialManager : ITutorialGate
 
     bool ITutorialGate.isExecutable => CheckTutorialExecutable();
 
+    float ITutorialGate.waitForExecutableSeconds => WAIT_FOR_EXECUTABLE_SECONDS;
+
     bool ITutorialGate.allowsNotices => IsCompletedForcedSpecialGuide() && isTutorialCompleteAll && !isPlaying;
 
     bool ITutorialGate.PlaySpecialGuide(int tutorialType, Action onComplete)
@@ -27,6 +29,8 @@ public sealed partial class TutorialManager : ITutorialGate
     }
 
     int ITutorialGate.SpecialGuideIDOf(int tutorialType) => TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType);
+
+    int ITutorialGate.TutorialTypeOf(int specialGuideID) => TutorialTypeUtil.SpecialGuideIDToTutorialType(specialGuideID);
 
     void ITutorialGate.ServerAnswered() => isTutoringRequestServerOK = true;
 

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -14,6 +15,9 @@ namespace Game.Lobby.Home;
 /// </summary>
 public sealed class UILayerLobbyHome : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const int HELP_MAIN = 64;
 
     public UILLHLayoutBaseMenu? baseMenuLayout { get; private set; }
@@ -77,11 +81,10 @@ public sealed class UILayerLobbyHome : UILayerAbstract
 
     private static void _PlaySpecialGuide(int tutorialType)
     {
-        Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
-        var tutorial = Features.Tutorial.TutorialManager.instance;
-        if (!LobbyManager.instance.isStartLobbyOK || User.UserManager.Instance.localUser == null || tutorial.isPlaying
-            || !Features.Quest.QuestManager.instance.CanPlayableSpecialGuid(tutorialType)) return;
-        tutorial.PlaySpecialGuide(tutorialType);
+        _tutorialGate.guideIDExecuteFrom = -1;
+        if (!LobbyManager.instance.isStartLobbyOK || User.UserManager.Instance.localUser == null || _tutorialGate.isPlaying
+            || !_questProgress.CanPlayableSpecialGuid(tutorialType)) return;
+        _tutorialGate.PlaySpecialGuide(tutorialType);
     }
 
     protected override void _OnRefresh()

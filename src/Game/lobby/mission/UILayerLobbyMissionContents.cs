@@ -455,6 +455,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
     private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
     private static ISideModes _sideModes => ContractRegistry.Get<ISideModes>();
+    private static IModeScreens _modeScreens => ContractRegistry.Get<IModeScreens>();
 
     public const int SOUND_ENTER = 70;
     public const int TEXTURE_STAMINA_REWARD = 5600014;
@@ -945,7 +946,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             case UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO: _coopParty.OpenLobby(false); break;
             // the scenario opens at its stage step on the camp last played, with nothing chosen yet
             case UILayerLobbyMissionContents.MissionContentType.SCENARIO:
-                SeamCheck.Required(LobbyManager.scenarioShowStageSelect)((int)MapAreaInfo.CampType.MAX, -1, -1, false);
+                _modeScreens.ShowScenarioStageSelect((int)MapAreaInfo.CampType.MAX, -1, -1, false);
                 break;
             // the day choice, not whatever step the dungeon was left at
             case UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON: _sideModes.ShowDailyDungeonDaySelect(); break;

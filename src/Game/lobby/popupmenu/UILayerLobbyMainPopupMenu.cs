@@ -137,6 +137,8 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
     private static IClan _clan => ContractRegistry.Get<IClan>();
     private static IFriends _friends => ContractRegistry.Get<IFriends>();
     private static INewItems _newItems => ContractRegistry.Get<INewItems>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
 
     public enum MenuType
     {
@@ -408,10 +410,9 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
     private void _HandleOnClickCoverCollection()
     {
         AudioFacade.instance.Play(SOUND_ENTER);
-        var tutorial = TutorialManager.instance;
         // the first visit is led by its guide, which opens the screen itself; the menu stays up under it
-        if (!tutorial.isPlaying && !tutorial.IsTutorialPause() && QuestManager.instance.CanPlayableSpecialGuid(COVER_FIRST_GUIDE)
-            && tutorial.PlaySpecialGuide(COVER_FIRST_GUIDE)) return;
+        if (!_tutorialGate.isPlaying && !_tutorialGate.IsTutorialPause() && _questProgress.CanPlayableSpecialGuid(COVER_FIRST_GUIDE)
+            && _tutorialGate.PlaySpecialGuide(COVER_FIRST_GUIDE)) return;
         _ActivateLayer(UILayerType.LOBBY_COVER_COLLECTION);
     }
 

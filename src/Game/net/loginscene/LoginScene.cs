@@ -11,19 +11,11 @@ using Game.Contracts;
 namespace Game.Net.LoginScene;
 
 /// <summary>
-/// What the login scene asks of managers above it (tutorial, the four manager requests of a network login).
-/// Each owner installs its entry; the defaults describe a player who has finished the tutorial and a lobby
-/// without notices.
+/// What the login scene asks of the managers above it for a network login (the online service, the four manager
+/// requests, the chat), installed by the root; the tutorial it asks through its contract.
 /// </summary>
 public static class LoginSceneHooks
 {
-    [Seam("features/tutorial")]
-    public static Func<bool> isTutorialCompleteAll = null!;
-    /// <summary>Starts a tutorial trigger (0 = the tutorial stage, 3 = nickname created); true when the tutorial takes over.</summary>
-    [Seam("features/tutorial")]
-    public static Func<int, bool> playTutorial = null!;
-    [Seam("features/tutorial")]
-    public static Func<IEnumerator?> waitForTutorialExecutable = null!;
     /// <summary>Connects the online service: the first step of a network login's manager requests.</summary>
     [Seam("app")]
     public static Action connectOnlineService = null!;
@@ -117,7 +109,7 @@ public sealed partial class LoginScene : Component, IScene
 
         if (!_patchProcessComplete) yield return _CoroutinePatchStart();
         if (_gameDataLoadFailed) yield break;
-        if (SeamCheck.Required(LoginSceneHooks.isTutorialCompleteAll)() && ApplicationManager.instance.showIntroEvent)
+        if (_tutorialGate.isTutorialCompleteAll && ApplicationManager.instance.showIntroEvent)
             yield return _CoroutineDownloadAndPlayIntroEventScene();
 
         bool hasServer = _ShowTitleAndAskForTheVersion(ui);
@@ -125,7 +117,7 @@ public sealed partial class LoginScene : Component, IScene
         while (step.MoveNext()) yield return step.Current;
         step = _CoroutineLogIn(ui, hasServer);
         while (step.MoveNext()) yield return step.Current;
-        if (SeamCheck.Required(LoginSceneHooks.playTutorial)(TUTORIAL_STAGE_START))
+        if (_tutorialGate.PlayTutorial(TUTORIAL_STAGE_START))
         {
             _Step("the tutorial takes over");
             // the login's waiting indicator would stay over the tutorial: nothing of this scene runs after here
@@ -229,9 +221,9 @@ public sealed partial class LoginScene : Component, IScene
             yield return _CoroutineWaitForCreateNickNameComplete();
             if (!string.IsNullOrEmpty(user.nickName) && NetworkManager.instance.isNetworkMode) SeamCheck.Required(LoginSceneHooks.changeNickName)(user.nickName);
         }
-        else SeamCheck.Required(LoginSceneHooks.playTutorial)(TUTORIAL_CREATE_NICKNAME);
-        var tutorialWait = SeamCheck.Required(LoginSceneHooks.waitForTutorialExecutable)();
-        if (tutorialWait != null) yield return tutorialWait;
+        else _tutorialGate.PlayTutorial(TUTORIAL_CREATE_NICKNAME);
+        // nothing to wait for while no tutorial plays: the login goes on in the same frame
+        if (!_tutorialGate.isExecutable) yield return _tutorialGate.WaitForTutorialExecutable();
 
         if (NetworkManager.instance.isNetworkMode)
         {
@@ -310,11 +302,11 @@ public sealed partial class LoginScene : Component, IScene
         var text = KeyValueStore.Default.GetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, string.Empty);
         var last = DateTime.MinValue;
         if (!string.IsNullOrEmpty(text) && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed)) last = parsed;
-        return SeamCheck.Required(LoginSceneHooks.isTutorialCompleteAll)() && ServerTime.localNow.Date != last.Date;
+        return _tutorialGate.isTutorialCompleteAll && ServerTime.localNow.Date != last.Date;
     }
 
     public static bool _CheckGuesetLoginShow() =>
-        SeamCheck.Required(LoginSceneHooks.isTutorialCompleteAll)() && Requests.NPPLogin.lastRequestedPlatformType == Ulmo.Shared.Protocol.Login.PlatformType.GUEST;
+        _tutorialGate.isTutorialCompleteAll && Requests.NPPLogin.lastRequestedPlatformType == Ulmo.Shared.Protocol.Login.PlatformType.GUEST;
 
     // ---- back key ----
 

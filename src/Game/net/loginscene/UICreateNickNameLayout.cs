@@ -39,6 +39,8 @@ public sealed class UILayerCreateNickName : UILayerAbstract
 /// </summary>
 public sealed class UICreateNickNameLayout : UILayoutAbstract
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     public const int TITLE = 9100290;
     public const int PLACEHOLDER = 9100291;
     public const int CONFIRM_TEXT = 9100292;
@@ -177,7 +179,7 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
     private void _HandleOnCreateNickNameSuccess(string obj)
     {
         if (string.IsNullOrEmpty(obj)) return;
-        SeamCheck.Required(LoginSceneHooks.playTutorial)(LoginScene.TUTORIAL_CREATE_NICKNAME);
+        _tutorialGate.PlayTutorial(LoginScene.TUTORIAL_CREATE_NICKNAME);
         UserManager.Instance.localUser?.SetNickName(obj);
         // the heroes a new player starts with are all new to them
         SeamCheck.Required(LoginSceneHooks.addTutorialCharacterIndex)();

@@ -36,12 +36,10 @@ internal static class EquipmentRequestFlow
 
 // ---------------------------------------------------------------- valorium stones
 
+/// <summary>Breaks valorium stones; the caller gets what the break brought (no rows when it brought nothing) to show.</summary>
 public static class NPPEquipmentCommonDissolutionCommon
 {
-    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
-
     public const string URL = "EquipmentCommon/DissolutionCommon";
-    public const int REWARD_POPUP_TITLE_STRING_ID = 9204097;
 
     public static ClientErrorType _CheckError(long[] ids)
     {
@@ -51,7 +49,7 @@ public static class NPPEquipmentCommonDissolutionCommon
         return ClientErrorType.SUCCESS_EQUIP_VALORIUM;
     }
 
-    public static void Request(List<long>? serverIDs, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    public static void Request(List<long>? serverIDs, Action<LevelReward>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
         var ids = serverIDs?.ToArray() ?? Array.Empty<long>();
         var check = _CheckError(ids);
@@ -76,19 +74,19 @@ public static class NPPEquipmentCommonDissolutionCommon
 
     public const int OFFLINE_REFINE_STONE_GAIN = 1000;
 
-    public static void _HandleOnResponse(EquipmentCommon.SA_DissolutionCommon? answer, long[] ids, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    public static void _HandleOnResponse(EquipmentCommon.SA_DissolutionCommon? answer, long[] ids, Action<LevelReward>? onSuccess, Action<ClientErrorType, int>? onFail)
     {
         if (!Accept(answer, "NPPEquipmentCommonDissolutionCommon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail)) return;
         EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.VALORIUM_DISSOLUTION);
         foreach (var id in ids) EquipmentRequestFlow.inventory?.ResetFromServer(id);
-        if (answer!.Money is { } money) _ApplyMoney(money);
-        onSuccess?.Invoke();
+        var gains = answer!.Money is { } money ? _ApplyMoney(money) : new LevelReward();
+        onSuccess?.Invoke(gains);
         EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.VALORIUM_DISSOLUTION);
         EquipmentRequestFlow.analytics.DismantleValorium();
     }
 
-    /// <summary>Only gains become reward rows: a break never shows a loss, and one without gains opens no popup.</summary>
-    private static void _ApplyMoney(Ulmo.Shared.Protocol.Game.Money money)
+    /// <summary>Only gains become reward rows: a break never shows a loss.</summary>
+    private static LevelReward _ApplyMoney(Ulmo.Shared.Protocol.Game.Money money)
     {
         var userMoney = localUser?.money;
         long oldRefine = userMoney?.refineStone ?? 0, oldExchange = userMoney?.exchangePoint ?? 0;
@@ -98,8 +96,6 @@ public static class NPPEquipmentCommonDissolutionCommon
         var reward = new LevelReward();
         if (refineGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE, (int)refineGain, 0, (LevelReward.ItemReward?)null));
         if (exchangeGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain, 0, (LevelReward.ItemReward?)null));
-        // the refine stones and exchange points the break brought, under the break's own title
-        if (reward.itemRewards.Count > 0) _rewardPopups.OpenRewardPopup(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID), null);
         // the item quests count an item of a kind, never a bare amount
         var progress = EquipmentRequestFlow.quests;
         if (refineGain > 0)
@@ -111,6 +107,7 @@ public static class NPPEquipmentCommonDissolutionCommon
             progress.CollectItem(Item.ItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain);
         }
         progress.CollectQuest(QuestTaskType.VALORIUM_DISSOLUTION);
+        return reward;
     }
 }
 
@@ -615,10 +612,6 @@ public static class NPPExperienceBookUseExperienceBook
 /// <summary>What the two exchange requests share: the holding checks and the answer's money and reward.</summary>
 public static class ExchangeRequestFlow
 {
-    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
-
-    public const int REWARD_POPUP_TITLE_STRING_ID = 9204051;
-
     /// <summary>
     /// The checks both exchanges share, in their order: no row or cart (238), a chosen amount not held (235,
     /// <paramref name="goalAmount"/> is the last amount checked), then the class's own checks, then the price (234).
@@ -640,11 +633,12 @@ public static class ExchangeRequestFlow
     }
 
     /// <summary>
-    /// An accepted exchange: the cards left, the price left and the reward applied to the model, the reward shown
-    /// when there is one, then the caller told; a positive <paramref name="goalAmount"/> marks currency as spent.
+    /// An accepted exchange: the cards left, the price left and the reward applied to the model, then the caller told
+    /// with the reward to show (none when the answer carried none); a positive <paramref name="goalAmount"/> marks
+    /// currency as spent.
     /// </summary>
     public static void Apply(int goalAmount, Family.FamilyCoin[]? cardsLeft, Ulmo.Shared.Protocol.Game.Money? curPrice,
-        Ulmo.Shared.Protocol.Game.ItemReward? itemReward, Action? onSuccess)
+        Ulmo.Shared.Protocol.Game.ItemReward? itemReward, Action<LevelReward?>? onSuccess)
     {
         var analytics = EquipmentRequestFlow.analytics;
         if (goalAmount > 0) analytics.CurrencySpentReady(MoneySpentType.CARD_EXCHANGE);
@@ -652,13 +646,13 @@ public static class ExchangeRequestFlow
         if (cardsLeft != null) user?.money?.ResetFromServer(cardsLeft);
         user?.money?.ResetFromServer(curPrice, true);
         user?.ResetFromServer(itemReward);
+        LevelReward? reward = null;
         if (itemReward != null)
         {
-            var reward = new LevelReward();
+            reward = new LevelReward();
             reward.ResetFromServer(itemReward);
-            _rewardPopups.OpenRewardPopup(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID), null);
         }
-        onSuccess?.Invoke();
+        onSuccess?.Invoke(reward);
         if (goalAmount > 0) analytics.CurrencySpentResult(MoneySpentType.CARD_EXCHANGE);
     }
 
@@ -690,7 +684,7 @@ public static class NPPExchangeCardExchange
         return check;
     }
 
-    public static void Request(CardExchangeItemRecord.ExchangeInfo? exchangeInfo, ExchangeUseCartItem? cart, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    public static void Request(CardExchangeItemRecord.ExchangeInfo? exchangeInfo, ExchangeUseCartItem? cart, Action<LevelReward?>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
         if (ExchangeRequestFlow.Refused(_CheckError(exchangeInfo, cart), delegateOnFail)) return;
         int goal = _goalAmount;
@@ -703,7 +697,7 @@ public static class NPPExchangeCardExchange
     /// <summary>Offline the exchange is only acknowledged: nothing is taken or given on the device.</summary>
     public static Exchange.SA_CardExchange _RequestTest() => new();
 
-    public static void _HandleOnResponse(Exchange.SA_CardExchange? answer, int goalAmount, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    public static void _HandleOnResponse(Exchange.SA_CardExchange? answer, int goalAmount, Action<LevelReward?>? onSuccess, Action<ClientErrorType, int>? onFail)
     {
         if (Accept(answer, "NPPExchangeCardExchange :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail))
             ExchangeRequestFlow.Apply(goalAmount, answer!.ConsumeFamilyCoins, answer.CurPrice, answer.ItemReward, onSuccess);
@@ -723,7 +717,7 @@ public static class NPPCombainCommonUnlockItem
         return check;
     }
 
-    public static void Request(CardExchangeItemRecord.ExchangeInfo? exchangeInfo, ExchangeUseCartItem? cart, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    public static void Request(CardExchangeItemRecord.ExchangeInfo? exchangeInfo, ExchangeUseCartItem? cart, Action<LevelReward?>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
         if (ExchangeRequestFlow.Refused(_CheckError(exchangeInfo, cart), delegateOnFail)) return;
         int goal = _goalAmount;
@@ -736,7 +730,7 @@ public static class NPPCombainCommonUnlockItem
     /// <summary>Offline the combine is only acknowledged: nothing is taken or given on the device.</summary>
     public static Exchange.SA_CombainCommonUnlockItem _RequestTest() => new();
 
-    public static void _HandleOnResponse(Exchange.SA_CombainCommonUnlockItem? answer, int goalAmount, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    public static void _HandleOnResponse(Exchange.SA_CombainCommonUnlockItem? answer, int goalAmount, Action<LevelReward?>? onSuccess, Action<ClientErrorType, int>? onFail)
     {
         if (Accept(answer, "NPPCombainCommonUnlockItem :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail))
             ExchangeRequestFlow.Apply(goalAmount, null, answer!.CurPrice, answer.ItemReward, onSuccess);

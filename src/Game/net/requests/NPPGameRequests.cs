@@ -41,14 +41,12 @@ public static class NPPGameAttendBoard
     }
 }
 
-/// <summary>Claims a day of an event attendance.</summary>
+/// <summary>Claims a day of an event attendance; the caller gets what the day paid (none when the answer carries nothing) to show.</summary>
 public static class NPPGameAttendEvent
 {
-    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
-
     public const string URL = "Game/AttendEvent";
 
-    public static void Request(int serviceOperationIdx_, int tableNo_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    public static void Request(int serviceOperationIdx_, int tableNo_, int attendCount_, Action<Game.User.Rewards.LevelReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => Send<GameArea.SA_AttendEvent, GameArea.CQ_AttendEvent>(URL,
             new() { ServiceOperationIdx = serviceOperationIdx_, TableNo = tableNo_, AttendCount = attendCount_ },
             // what a server answers: the event's count as asked (one more than taken), stamped now
@@ -58,14 +56,14 @@ public static class NPPGameAttendEvent
                 if (!Accept(answer, "NPPGameAttendEvent :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 localUser?.ResetFromServer(answer!.ItemReward);
                 localUser?.attendance.ResetFromServer(answer!.ExtraInfo);
-                // the player sees what the day paid, once the inventory holds it
+                // what the day paid, read once the inventory holds it
+                Game.User.Rewards.LevelReward? reward = null;
                 if (answer!.ItemReward != null)
                 {
-                    var reward = new Game.User.Rewards.LevelReward();
+                    reward = new Game.User.Rewards.LevelReward();
                     reward.ResetFromServer(answer.ItemReward);
-                    _rewardPopups.OpenRewardPopup(reward, null);
                 }
-                delegateOnSuccess_?.Invoke();
+                delegateOnSuccess_?.Invoke(reward);
                 Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.ATTEND_EVENT, answer!.ItemReward, null);
             });
 }

@@ -79,11 +79,9 @@ public static class NPPMailBoxGetMailList
     }
 }
 
-/// <summary>Claims many mails at once; the callback gets the reward and the numbers received.</summary>
+/// <summary>Claims many mails at once; the callback gets the reward to show (none when the answer carries none) and the numbers received.</summary>
 public static class NPPMailBoxReceiveAll
 {
-    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
-
     public const string URL = "Mailbox/ReceiveAll";
 
     public static ClientErrorType _CheckError(long[]? MailNoes_)
@@ -97,7 +95,7 @@ public static class NPPMailBoxReceiveAll
         return ClientErrorType.SUCCESS;
     }
 
-    public static void Request(long[]? MailNoes_, Action<LevelReward, long[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    public static void Request(long[]? MailNoes_, Action<LevelReward?, long[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var check = _CheckError(MailNoes_);
         if (check != ClientErrorType.SUCCESS)
@@ -110,12 +108,12 @@ public static class NPPMailBoxReceiveAll
             if (!Accept(answer, "NPPMailBoxReceiveAll::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.ResetFromServer(answer!.ItemReward);
             // what the mails paid is shown once, the same items summed (free and paid gems as one)
-            var reward = new LevelReward();
+            LevelReward? reward = null;
             if (answer!.ItemReward != null)
             {
+                reward = new LevelReward();
                 reward.ResetFromServer(answer.ItemReward);
                 reward.SetTotalSortReward();
-                _rewardPopups.OpenRewardPopup(reward, null);
                 var analytics = Game.Services.AnalysisLogManager.instance;
                 analytics.CurrencyEarned(Game.Services.MoneyEarnedType.MAIL_BOX_RECEIVE_ALL, answer.ItemReward, null);
                 analytics.MailboxCashIn();
@@ -141,7 +139,7 @@ public static class NPPMailBoxReceiveAll
     }
 }
 
-/// <summary>Claims the reward of one mail.</summary>
+/// <summary>Claims the reward of one mail; the caller gets the reward, read against the user model as it was before the answer, to show.</summary>
 public static class NPPMailBoxReceiveMailRewardInfo
 {
     public const string URL = "Mailbox/ReceiveMailRewardInfo";
@@ -163,8 +161,6 @@ public static class NPPMailBoxReceiveMailRewardInfo
             Refuse(delegateOnFail_, check);
             return;
         }
-        // the item type of this claim chooses how its reward is presented
-        var _REWARD_TYPE = NetworkTypeConverter.ServerToClientUserItemType(itemType_);
         Send<Mail.SA_ReceiveMailRewardInfo, Mail.CQ_ReceiveMailRewardInfo>(URL,
             new() { MailNo = mailNo_, ItemType = (int)itemType_, ItemID = itemID_, ItemAmount = itemAmount_ },
             () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
@@ -173,7 +169,6 @@ public static class NPPMailBoxReceiveMailRewardInfo
                 // the reward is read against the user model as it was before the answer
                 var reward = LevelReward.FromServer(answer!.ItemReward) ?? new LevelReward();
                 localUser?.ResetFromServer(answer.ItemReward);
-                MailRequestFlow.mailBox.PresentClaim(_REWARD_TYPE, itemID_, reward);
                 if (answer.ItemReward != null) Game.Services.AnalysisLogManager.instance.MailboxCashIn();
                 delegateOnSuccess_?.Invoke(reward);
             });

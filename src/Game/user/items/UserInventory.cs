@@ -425,7 +425,7 @@ public sealed class UserInventory
 
     // ---- requests ----
 
-    public void RequestDissolutionCommonItem(List<long> serverIDs, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    public void RequestDissolutionCommonItem(List<long> serverIDs, Action<Game.User.Rewards.LevelReward>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
         => NPPEquipmentCommonDissolutionCommon.Request(serverIDs, delegateOnSuccess, delegateOnFail);
 
     public void RequestBuyEquipmentGearItem(int gearRecordID, int heroRecordID, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)

@@ -28,7 +28,7 @@ public sealed class UserAttendance
     public int receivedAttendBoardRewardCount { get; set; }
     public DateTime? boardAttendanceTime { get; set; }
 
-    private Action? _delegateOnSuccessEventAttend;
+    private Action<Game.User.Rewards.LevelReward?>? _delegateOnSuccessEventAttend;
     private Action? _delegateOnSuccessAttendBoard;
     // a refused request is refreshed and sent again once; a second refusal goes to the error popup
     private bool _eventRetried, _boardRetried;
@@ -140,13 +140,14 @@ public sealed class UserAttendance
         return table != null && receivedEventRewardCount >= table.orderAttendRewardTableInfoList.Count;
     }
 
-    public void RequestEventAttend(Action? onSuccess)
+    /// <summary>Claims today's day of the running attendance event; <paramref name="onSuccess"/> gets what the day paid (none without a reward) to show.</summary>
+    public void RequestEventAttend(Action<Game.User.Rewards.LevelReward?>? onSuccess)
     {
         _eventRetried = false;
         _RequestEventAttend(onSuccess);
     }
 
-    private void _RequestEventAttend(Action? onSuccess)
+    private void _RequestEventAttend(Action<Game.User.Rewards.LevelReward?>? onSuccess)
     {
         var active = ServiceOperationManager.instance.attendRewardEventContext.FindActiveAttendEventContextData();
         if (active == null || IsReceiveTodayEventAttendanceReward()) return;
@@ -156,12 +157,13 @@ public sealed class UserAttendance
             _HandleOnSuccessEventAttend, _HandleOnFailEventAttend);
     }
 
-    private void _HandleOnSuccessEventAttend()
+    // the caller opens the day's reward before the wait ends, in the order the claim has always shown them
+    private void _HandleOnSuccessEventAttend(Game.User.Rewards.LevelReward? reward)
     {
-        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         var callback = _delegateOnSuccessEventAttend;
         _delegateOnSuccessEventAttend = null;
-        callback?.Invoke();
+        callback?.Invoke(reward);
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
     }
 
     private void _HandleOnFailEventAttend(ClientErrorType kind, int code)

@@ -48,4 +48,16 @@ public sealed partial class BaseManagement : IBase
         ResetFromServer(answer.BuildingInfo);
         dispatchHandler.ResetFromServer(answer.DispatchInfos);
     }
+
+    bool IBase.IsDispatchSlotReady(int slotIndex) => dispatchHandler.GetDispatchSlot(slotIndex) is { state: DispatchSlotState.READY };
+
+    bool IBase.anyDispatchSlotOpen
+    {
+        get
+        {
+            foreach (var slot in dispatchHandler.slots)
+                if (!slot.IsLock()) return true;
+            return false;
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Data.Tables;
 using Game.Net;
@@ -16,6 +17,7 @@ namespace Game.Features.Base.Model;
 /// </summary>
 public sealed partial class BaseManagement : Singleton<BaseManagement>
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static Game.Contracts.ILobbyMoves _lobbyMoves => Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>();
 
     private readonly List<Facility> _facilities = new(4);
@@ -235,7 +237,7 @@ public sealed partial class BaseManagement : Singleton<BaseManagement>
     public void _BuildingReset()
     {
         resetCount++;
-        SeamCheck.Required(BaseHooks.clearBuildingBuffs)();
+        _gameBuffs.Clear(GameBuffSourceType.BUILDING_BUFF);
         var inventory = UserManager.Instance.localUser?.inventory;
         if (inventory != null) foreach (var (_, valorium) in inventory.valoriumItemEtor) valorium.SetFailSuccessBonus(0);
         int slots = 0;
@@ -245,7 +247,7 @@ public sealed partial class BaseManagement : Singleton<BaseManagement>
             {
                 if (type == FacilityComponentType.DISPATCH && info.FindLevel(1) is { } first) slots = first.unLockSocket;
                 if (info.FindLevel(0)?.buff is { isValid: true } buff)
-                    SeamCheck.Required(BaseHooks.resetBuildingBuff)(new ProtocolGame.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(buff.type), Value = buff.value });
+                    _gameBuffs.ResetFromServer(new ProtocolGame.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(buff.type), Value = buff.value }, GameBuffSourceType.BUILDING_BUFF);
             }
         dispatchHandler.DispatchReset(slots);
         foreach (var f in _facilities) f.FacilityReset();

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Data.Tables;
 using Game.Net;
@@ -19,6 +20,9 @@ public enum DispatchSlotState { LOCKED = 0, READY = 1, DISPATCHED = 2, MISSION_C
 /// </summary>
 public sealed class DispatchSlot
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+
     public const int DISPATCH_SLOT_MAX = 3;
     public const int NOTIFICATION_FIRST = 1201, NOTIFICATION_LAST = 1205, NOTIFICATION_TITLE = 8110300, NOTIFICATION_MESSAGE = 8190134;
 
@@ -118,7 +122,7 @@ public sealed class DispatchSlot
         if (state == DispatchSlotState.DISPATCHED && completeTime is { } complete && now >= complete)
         {
             _UpdateState();
-            if (BaseClock.notificationsOn) SeamCheck.Required(BaseHooks.addNotice)(BASE_DISPATCH_NOTICE);
+            if (BaseClock.notificationsOn) _notices.AddNotice(BASE_DISPATCH_NOTICE);
         }
         if (state == DispatchSlotState.READY && startTime != null) _UpdateState();
     }
@@ -147,7 +151,7 @@ public sealed class DispatchSlot
         var mission = GameData.instance.baseBuildingConfigRecord?.FindMissionInfo(missionID_);
         if (mission == null) return 0;
         int p = mission.periodSec;
-        int b = SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.COMPLEX_DISPATCH_PROGRESS_PERIOD_PERCENT);
+        int b = _gameBuffs.GetBuffValue(GameBuffType.COMPLEX_DISPATCH_PROGRESS_PERIOD_PERCENT, LevelModeType.MAX);
         return p - (int)MathF.Round((float)p * ((float)b / 100f), MidpointRounding.ToEven);
     }
 

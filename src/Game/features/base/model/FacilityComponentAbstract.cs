@@ -14,6 +14,7 @@ namespace Game.Features.Base.Model;
 /// </summary>
 public class FacilityComponentAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
 
     public FacilityComponentType type { get; private set; } = FacilityComponentType.NONE;
@@ -106,7 +107,7 @@ public class FacilityComponentAbstract
     public int GetUpgradeRequireTimeSeconds()
         => IsUpgrading() ? BaseClock.WholeSeconds(upgradeCompleteTime - upgradeStartTime) : _GetUpgradeRequireTimeSecondsByTable();
 
-    public static bool IsUpgradeBuff() => SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.BASE_UPGRADE_PERIOD_PERCENT) > 0;
+    public static bool IsUpgradeBuff() => _gameBuffs.GetBuffValue(GameBuffType.BASE_UPGRADE_PERIOD_PERCENT, LevelModeType.MAX) > 0;
 
     /// <summary>
     /// The table time of the next construction or research step, shortened by the upgrade buff; a buff of more than
@@ -119,7 +120,7 @@ public class FacilityComponentAbstract
         int baseTime = level < 1
             ? table?.FindBuildingRequirePriceInfo(b.buildingCount + 1)?.requireTime ?? 0
             : table?.FindTechRequirePriceInfo(b.techCount + 1)?.requireTime ?? 0;
-        return UpgradeTime(baseTime, SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.BASE_UPGRADE_PERIOD_PERCENT));
+        return UpgradeTime(baseTime, _gameBuffs.GetBuffValue(GameBuffType.BASE_UPGRADE_PERIOD_PERCENT, LevelModeType.MAX));
     }
 
     /// <summary>Base time minus the buff's share: single precision, one decimal, then whole seconds, halves to even; never below 0.</summary>

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Data.Tables;
 using Game.Net;
@@ -17,6 +18,9 @@ namespace Game.Features.Base.Model;
 /// </summary>
 public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+
     public const int NOTIFICATION_TITLE = 8110300;
 
     public int stackedProductCount { get; private set; }
@@ -47,7 +51,7 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
     {
         int period = componentInfo?.acquire?.periodSec ?? 0;
         var buff = Producing(type).buff;
-        int percent = buff == GameBuffType.NONE ? 0 : SeamCheck.Required(BaseHooks.buffValue)(buff);
+        int percent = buff == GameBuffType.NONE ? 0 : _gameBuffs.GetBuffValue(buff, LevelModeType.MAX);
         return Math.Max(1, BaseClock.Shortened(period, percent));
     }
 
@@ -105,7 +109,7 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
     private void _SetNotice()
     {
         int notice = Producing(type).notice;
-        if (notice >= 0 && BaseClock.notificationsOn) SeamCheck.Required(BaseHooks.addNotice)(notice);
+        if (notice >= 0 && BaseClock.notificationsOn) _notices.AddNotice(notice);
     }
 
     protected override void _OnResetFromServer(Building.BuildingInfo info)
@@ -168,12 +172,14 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
 /// <summary>A component that sells timed building buffs; it shows WORKING while its buff runs.</summary>
 public sealed class FacilityComponentBuffSet : FacilityComponentAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public override FacilityComponentActionType actionType => FacilityComponentActionType.BUFFSET;
 
     private BaseBuildingConfigRecord.BuffInfo? _CurrentBuff() => componentInfo?.FindLevel(level)?.buff is { isValid: true } b ? b : null;
 
     /// <summary>Whether the building buff of the current level runs, and its window.</summary>
-    public BuildingBuffWindow FindCurrentBuffSet() => _CurrentBuff() is { } b ? SeamCheck.Required(BaseHooks.buildingBuff)(b.type) : default;
+    public BuildingBuffWindow FindCurrentBuffSet() => _CurrentBuff() is { } b ? _gameBuffs.BuildingBuffOf(b.type) : default;
 
     public void RequestBuyPeriodBuff(int id, bool useGem, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
@@ -188,7 +194,7 @@ public sealed class FacilityComponentBuffSet : FacilityComponentAbstract
     protected override void _OnUpdate()
     {
         if (_CurrentBuff() is not { } buff) return;
-        var running = SeamCheck.Required(BaseHooks.buildingBuff)(buff.type);
+        var running = _gameBuffs.BuildingBuffOf(buff.type);
         if (running.exists)
         {
             if (running.valid && _ChangeState(FacilityState.WORKING)) BaseClock.RefreshLayer(UILayerType.LOBBY_BASE_MANAGEMENT);

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Net;
 using Game.UI.Framework;
@@ -13,6 +14,8 @@ public enum FacilityComponentActionType { INFO = 0, ACQUIRABLE = 1, DISPATCH = 2
 /// <summary>The clock, the layers and the small shared steps of the base model.</summary>
 public static class BaseClock
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     /// <summary>The server clock the base's times are read against.</summary>
     [Seam("features/base", Optional = "the server clock by default; tests step a clock of their own")]
     public static Func<DateTime> now = static () => ServerTime.utcNow;
@@ -43,7 +46,7 @@ public static class BaseClock
     /// </summary>
     public static StackedRuns EvaluateRuns(DateTime start, DateTime now, int period, int max)
     {
-        var stack = SeamCheck.Required(BaseHooks.buildingBuff)(GameBuffType.BUILDING_STACK_BUFF);
+        var stack = _gameBuffs.BuildingBuffOf(GameBuffType.BUILDING_STACK_BUFF);
         if (stack.exists && stack.valid)
         {
             var (n, end) = _Stacked(start, WholeSeconds(now - start), period, max);

@@ -19,6 +19,7 @@ namespace Game.Features.Base.Screens;
 /// </summary>
 public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static IShop _shop => ContractRegistry.Get<IShop>();
 
@@ -116,7 +117,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
     public static void _OpenBuildingStackBuffPopup()
     {
         if (SeamCheck.Required(UITutorial.isPlaying)()) return;
-        var stack = SeamCheck.Required(BaseHooks.buildingBuff)(GameBuffType.BUILDING_STACK_BUFF);
+        var stack = _gameBuffs.BuildingBuffOf(GameBuffType.BUILDING_STACK_BUFF);
         if (stack.exists && stack.valid) return;
         int day = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
         var options = OptionManager.instance;
@@ -429,6 +430,7 @@ public sealed class UILLBMLayoutBaseConstructionInfo : UILayoutAbstract
 /// <summary>The base's shop offer (the building-stack product) and the time left of the running building-stack buff.</summary>
 public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static IShop _shop => ContractRegistry.Get<IShop>();
 
     public const int DAYS_HOURS = 8180065, HOURS_MINUTES = 8180066, MINUTES_SECONDS = 8180067, SECONDS = 8180068;
@@ -486,7 +488,7 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
     /// <summary>The time left of a running building-stack buff, or nothing while none runs.</summary>
     private void _UpdateRemainBuildingStackBuffTime()
     {
-        var buff = SeamCheck.Required(BaseHooks.buildingBuff)(GameBuffType.BUILDING_STACK_BUFF);
+        var buff = _gameBuffs.BuildingBuffOf(GameBuffType.BUILDING_STACK_BUFF);
         // a stack buff without an end time shows no time
         if (buff is { exists: true, valid: true, endTime: { } end })
         {

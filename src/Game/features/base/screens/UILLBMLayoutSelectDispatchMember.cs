@@ -22,6 +22,7 @@ namespace Game.Features.Base.Screens;
 /// </summary>
 public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static IDispatchMemberLobby lobby => ContractRegistry.Get<IDispatchMemberLobby>();
 
     public const int SLOTS = 3, REWARD_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW;
@@ -404,7 +405,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 
     private void _RefreshEventObject()
     {
-        _eventOn = SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.DISPATCH_SUCCESS_RATE_UP) >= 1;
+        _eventOn = _gameBuffs.GetBuffValue(GameBuffType.DISPATCH_SUCCESS_RATE_UP, LevelModeType.MAX) >= 1;
         BaseTexts.Show(eventObject, _eventOn);
     }
 
@@ -477,7 +478,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         if (_Mission() is not { } row) return;
         if (_possibilityPercentLabel == null && _possibilityPercentBuffValueLabel == null) return;
         int p = _CalculatePartyOverall();
-        int buff = p >= 1 ? SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.COMPLEX_DISPATCH_SUCCESS_PERCENT) + SeamCheck.Required(BaseHooks.buffValue)(GameBuffType.DISPATCH_SUCCESS_RATE_UP) : 0;
+        int buff = p >= 1 ? _gameBuffs.GetBuffValue(GameBuffType.COMPLEX_DISPATCH_SUCCESS_PERCENT, LevelModeType.MAX) + _gameBuffs.GetBuffValue(GameBuffType.DISPATCH_SUCCESS_RATE_UP, LevelModeType.MAX) : 0;
         var (chance, bonus) = Possibility(p, row.recommanedOverall, buff);
         shownChance = p < 1 ? 0 : Whole(chance);
         _sbbPossibilityPercent.Clear().Append(shownChance);

@@ -179,7 +179,9 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
             case OPEN_DISPATCH_MISSION_POPUP:
                 OpenDispatchMissionPopup();
                 return true;
-            case OPEN_SELECT_DISPATCH_MEMBER when arguments is [DispatchSlot slot, int missionID]:
+            // the lobby names a ready slot by its index
+            case OPEN_SELECT_DISPATCH_MEMBER when arguments is [int slotIndex, int missionID]
+                                                  && BaseManagement.instance.dispatchHandler.GetDispatchSlot(slotIndex) is { state: DispatchSlotState.READY } slot:
                 OpenSelectDispatchMemberUI(slot, missionID, true, true);
                 return true;
         }

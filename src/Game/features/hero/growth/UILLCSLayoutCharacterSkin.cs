@@ -19,6 +19,8 @@ namespace Game.Features.Hero.Growth;
 /// </summary>
 public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
 {
+    private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
+
     public enum SkinSkillType { NONE = -1, ACTIVE = 0, PASSIVE = 1, SWITCHING = 2, TIME = 3, LINK = 4, BUST = 5 }
 
     public const int ACTIVE_VIEWS = 5, PASSIVE_VIEWS = 2;
@@ -135,11 +137,11 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
     {
         var hero = layer_.selectCharacter;
         if (hero == null) return;
-        var stage = Game.Lobby.Lobby3DCharacterManager.instance;
+        var stage = _stage;
         var slot = UserManager.Instance.localUser?.partyMgr?.currentParty?.FindSlot(hero.heroRecordID) ?? UserPartySlotType.NONE;
         if (layer_.characterInfoMode is not (PrevMode.FAMILY_COLLECTION or PrevMode.SHOP) && slot is >= UserPartySlotType.MAIN_1 and <= UserPartySlotType.MAIN_3)
-            stage.ResetCharacterByCurrentPartySlot(slot, _skinID);
-        else stage.SelectCharacter(_skinID);
+            stage.ShowSkinInPartySlot(slot, _skinID);
+        else stage.SelectSkin(_skinID);
         stage.SetDisableColor(false);
         // the skin stands alone; the hero screen shows its other models again when it comes back
         stage.ShowSubModels(false);

@@ -5,7 +5,6 @@ using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby;
 using Game.UI.Framework;
 using Game.User;
 
@@ -57,6 +56,9 @@ public static class SkinScreenRules
 /// </summary>
 public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTarget
 {
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
+
     public const int HELP_SKIN = 74;
     public const int STRING_BACK = 8120030;
     public const int SOUND_BACK_KEY = 62;
@@ -83,12 +85,12 @@ public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTar
         _usingActiveGroup = true;
         skinLayout = _FindLayoutComponent<UILLCSLayoutCharacterSkin>();
         characterInfoMode = PrevMode.MAX;
-        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_CHARACTER_SKIN, OnClickExit));
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_CHARACTER_SKIN, OnClickExit);
     }
 
     private static void _SetBackLabel()
     {
-        if (!LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer()) LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_BACK));
+        if (!_lobbyMoves.IsActiveUseBackButtonLabelPopupLayer()) _lobbyMoves.SetBackButtonLabel(StringRecord.Get(STRING_BACK));
     }
 
     protected override void _OnActivate(UILayerDataBase layerData) => _SetBackLabel();
@@ -101,7 +103,7 @@ public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTar
             selectCharacterSkin = selectCharacter.FindCharacterSkin(selectHeroSkinID);
         _SetBackLabel();
         if (selectHeroRecord != null)
-            LobbyManager.instance.UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_SKIN, 0, UserItemType.SKIN_COIN, selectHeroRecord.id);
+            _lobbyMoves.UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_SKIN, 0, UserItemType.SKIN_COIN, selectHeroRecord.id);
     }
 
     protected override void _OnBackSpace()
@@ -112,10 +114,10 @@ public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTar
 
     protected override void _OnDeActivate()
     {
-        LobbyManager.instance.HideCharacterList();
+        _lobbyMoves.HideCharacterList();
         if (_isDeactiveSelf) return;
-        Lobby3DCharacterManager.instance.DeselectCharacter();
-        Lobby3DCharacterManager.instance.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+        _stage.DeselectCharacter();
+        _stage.Exit3DLobby();
     }
 
     protected override void _OnDeActive()
@@ -198,7 +200,7 @@ public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTar
     public void OnClickExit()
     {
         _isDeactiveSelf = true;
-        var stage = Lobby3DCharacterManager.instance;
+        var stage = _stage;
         var ui = UIManager.Instance;
         lastExitRoute = SkinScreenRules.Exit(characterInfoMode, prevLayerType);
         EngineLog.Info("UILayerLobbyCharacterSkin: exit " + lastExitRoute);
@@ -206,8 +208,8 @@ public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTar
         {
             case SkinExitRoute.SHOP:
                 stage.DeselectCharacter();
-                stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
-                LobbyManager.instance.ShopDetailMove(_intParameter is { Length: > 0 } p ? (ShopMenuType)p[0] : ShopMenuType.NONE);
+                stage.Exit3DLobby();
+                _lobbyMoves.ShopDetailMove(_intParameter is { Length: > 0 } p ? (ShopMenuType)p[0] : ShopMenuType.NONE);
                 break;
             case SkinExitRoute.PREVIEW:
                 stage.DeselectCharacter();
@@ -238,13 +240,13 @@ public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTar
         yield return Wait.RealSeconds(FADE_SEC);
         var ui = UIManager.Instance;
         ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_SKIN, false);
-        LobbyManager.instance.SetMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION);
+        _lobbyMoves.SetMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION);
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_FAMILY_COLLECTION)
         {
             transitionOutType = UILayerTransitionOutType.ALL_MAIN, transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = ui.currentActiveMainLayerType,
         });
-        Lobby3DCharacterManager.instance.DeselectCharacter();
-        Lobby3DCharacterManager.instance.EnterFamilyCollection();
+        _stage.DeselectCharacter();
+        _stage.EnterFamilyCollection();
         EngineLog.Info("UILayerLobbyCharacterSkin: family collection " + family);
         while (true)
         {

@@ -6,7 +6,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;
@@ -22,6 +21,8 @@ namespace Game.Features.Hero.Growth;
 public sealed class UILayerLobbySkill : UILayerAbstract
 {
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ILobbyStage _stage => ContractRegistry.Get<ILobbyStage>();
 
     public enum SkillType { ACTIVE = 0, PASSIVE = 1, LEADER = 2, SKIN_DURATION_TIME = 3, SKIN_SKILL_LINK = 4, SKIN_BURST_MODE = 5, SKIN_SWITCHING = 6, NONE = 7 }
 
@@ -69,8 +70,7 @@ public sealed class UILayerLobbySkill : UILayerAbstract
             skillMenuLayout.disEnableColor = _skillLayout.activateSpriteColor;
         }
         foreach (var page in _pages) skillMenuLayout.AddMenu(page);
-        var setting = LobbyManager.CreateStandardSetting(UILayerType.LOBBY_SKILL, _OnClickExit);
-        LobbyManager.instance.AddMainLayerSetting(setting);
+        _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_SKILL, _OnClickExit);
     }
 
     protected override void _OnUnInitialize()
@@ -83,16 +83,16 @@ public sealed class UILayerLobbySkill : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        LobbyManager.instance.SetCharacterListCallback(_OnClickCharacterList, _CloseCardList);
+        _lobbyMoves.SetCharacterListCallback(_OnClickCharacterList, _CloseCardList);
         // the skill screen drags no card: a drag the last screen left wired must not reach that screen's party
-        LobbyManager.instance.SetCharacterListDragCallback(null, null, null, null);
+        _lobbyMoves.SetCharacterListDragCallback(null, null, null, null);
         _firstMenuChange = true;
     }
 
     protected override void _OnDeActivate()
     {
-        LobbyManager.instance.SetCharacterListCallback(null, null);
-        LobbyManager.instance.HideCharacterList();
+        _lobbyMoves.SetCharacterListCallback(null, null);
+        _lobbyMoves.HideCharacterList();
     }
 
     public void SetSelectCharacter(UserCharacter? userCharacter_, int userCharacterSkillType)
@@ -167,7 +167,7 @@ public sealed class UILayerLobbySkill : UILayerAbstract
 
     protected override void _OnRefresh()
     {
-        var lobby = LobbyManager.instance;
+        var lobby = _lobbyMoves;
         if (!lobby.IsActiveUseBackButtonLabelPopupLayer()) lobby.SetBackButtonLabel(StringRecord.Get(STRING_BACK_LABEL));
         if (_selectCharacter == null) return;
         int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(_selectCharacter.heroRecordID) ?? GameData.INVALID_RECORD_ID;
@@ -177,7 +177,7 @@ public sealed class UILayerLobbySkill : UILayerAbstract
 
     public void OpenCardList()
     {
-        var lobby = LobbyManager.instance;
+        var lobby = _lobbyMoves;
         if (lobby.IsShowCharacterList()) return;
         // the current party's side in plain order: the skill screen ranks no party first
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
@@ -194,12 +194,12 @@ public sealed class UILayerLobbySkill : UILayerAbstract
         EngineLog.Info("UILayerLobbySkill: hero " + owned.heroRecordID + " page " + _currentPage);
     }
 
-    private void _CloseCardList() => LobbyManager.instance.HideCharacterList();
+    private void _CloseCardList() => _lobbyMoves.HideCharacterList();
 
     /// <summary>Leaves for the gear screen on the tab of one skill.</summary>
     public void OpenGear(UserCharacter hero_, SlotType slotType_)
     {
-        Lobby3DCharacterManager.instance.SelectCharacter(hero_.GetShowSkinID());
+        _stage.SelectSkin(hero_.GetShowSkinID());
         var ui = UIManager.Instance;
         ui.DeactivateUILayer(UILayerType.LOBBY_SKILL, true);
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_GEAR) { prevLayerType = UILayerType.LOBBY_SKILL });

@@ -274,6 +274,7 @@ public sealed class UILLAchievementCommonLayout : UILayoutAbstract
 public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
 {
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
 
     public const int STRING_BLANK = 8191760, STRING_EVENT_TITLE = 9400814, STRING_EVENT_OVER = 9400942;
     public const int ROW_HEIGHT = 104, VISIBLE_ROWS = 3;
@@ -546,7 +547,11 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
     {
         if (UserAttendance.IsAttendEventActive())
         {
-            UserManager.Instance.localUser?.attendance?.RequestEventAttend(null);
+            // the player sees what the day paid, once the inventory holds it
+            UserManager.Instance.localUser?.attendance?.RequestEventAttend(static reward =>
+            {
+                if (reward != null) _rewardPopups.OpenRewardPopup(reward, null);
+            });
             return;
         }
         PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_EVENT_TITLE), StringRecord.Get(STRING_EVENT_OVER), string.Empty, () =>

@@ -22,10 +22,11 @@ namespace Game.Lobby.Layers.Exchange;
 public sealed class UILLELayoutCardExchange : UILayoutAbstract
 {
     private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
 
     public enum ExchangeStepType { SET_CONSUME = 0, SET_REWARD = 1, NONE = 2 }
 
-    public const int REWARD_CARD_TEMPLATE = 7001044, CONSUME_CARD_TEMPLATE = 7001045;
+    public const int REWARD_CARD_TEMPLATE = 7001044, CONSUME_CARD_TEMPLATE = 7001045, REWARD_POPUP_TITLE_STRING_ID = 9204051;
     public const int ONE_LINE_MAX = UIExchangeOneLineCardView.REWARD_STEP_MAX_ITEM;
     public const int LARGE_STEP = 10;
     public const int SOUND_SELECT = 70, SOUND_EXCHANGE = 60, SOUND_BACK = 62;
@@ -920,8 +921,10 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         PopupMessageManager.ShowMoneyNoticePopup(type, index, second, secondIndex);
     }
 
-    internal void _HandleOnSuccessExchange()
+    /// <summary>What the exchange gave is shown under the exchange's title before the wait ends (an answer without a reward shows none).</summary>
+    internal void _HandleOnSuccessExchange(Game.User.Rewards.LevelReward? reward)
     {
+        if (reward != null) _rewardPopups.OpenRewardPopup(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID), null);
         UILayerWaiting.Hide();
         var e = _exchangeInfo!;
         var consumeType = _useCartItem.consumeItemType;

@@ -1,3 +1,5 @@
+using Game.App;
+using Game.Contracts;
 using System.Numerics;
 using Engine;
 using Engine.Gui;
@@ -11,6 +13,8 @@ namespace Game.Lobby.Layers.FloatingPanel;
 /// </summary>
 public sealed class UILayerLobbyFloatingPanel : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int VALORIUM_VIEW_TEMPLATE = Game.Data.Tables.ResourceRecord.ResourceID.UI_CARD_LIST_ESSENCE_PREFAB;
     public const int AI_ITEM_VIEW_TEMPLATE = Game.Data.Tables.ResourceRecord.ResourceID.UI_LAYER_LOBBY_AI_DRAG_VIEW;
 
@@ -106,7 +110,7 @@ public sealed class UILayerLobbyFloatingPanel : UILayerAbstract
         if (item == null || _Open() is not { } layer) return;
         // a drag during a tutorial stays above the tutorial's own panels
         int biggest = UIManager.Instance.biggestDepth;
-        layer.RefreshDepth(biggest + (Features.Tutorial.TutorialManager.instance.isPlaying ? 101 : 1));
+        layer.RefreshDepth(biggest + (_tutorialGate.isPlaying ? 101 : 1));
         if (layer.valoriumView is not { } view) return;
         view.Object.SetActive(true);
         view.SetData(item, null);
