@@ -126,14 +126,16 @@ public sealed class FirstHourSlowFramesSmokeTests : ScriptSmokeBase
     public FirstHourSlowFramesSmokeTests(ITestOutputHelper output) : base(output) { }
 
     // a slow machine's window, played headless: fewer frames, each with more physics steps and more of the script's
-    // keys and waits falling between two frames
+    // keys and waits falling between two frames; at seed 7 and 15 a second the first battle is won while the first
+    // hero is transformed
     [Theory]
-    [InlineData("30")]
-    [InlineData("15")]
-    [InlineData("8")]
-    public void The_first_hour_clears_chapter_1_by_keys_where_the_frames_come_slowly(string frameRate)
+    [InlineData("30", null)]
+    [InlineData("15", null)]
+    [InlineData("8", null)]
+    [InlineData("15", "7")]
+    public void The_first_hour_clears_chapter_1_by_keys_where_the_frames_come_slowly(string frameRate, string? seed)
     {
-        var r = TutorialScriptSmokeTests.ClearsChapter1(_dir, _out, ShippedScript("first-hour.txt"), frameRate);
+        var r = TutorialScriptSmokeTests.ClearsChapter1(_dir, _out, ShippedScript("first-hour.txt"), frameRate, seed);
         Assert.Contains("PlayScript: done", r.Output);
     }
 }

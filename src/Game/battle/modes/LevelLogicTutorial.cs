@@ -223,8 +223,10 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
                 // judged, so it would refuse the tag for good: it is reset too
                 player.formula?.GetStatus(CharacterSlotType.MAIN_1)?.ResetAllSkillCooltime();
                 // a unit without a state (gone from the battle) accepts no tag ever and is left to the wait below,
-                // which ends the task
-                while (!player.Tag(CharacterSlotType.MAIN_1, false, false) && player.GetCurrentStateType() != AvatarUnitStateType.NONE)
+                // which ends the task; the first hero also comes back without a tag, when its own transformation
+                // runs out or is given back (a tag to the hero in play is refused, so waiting for one would never end)
+                while (player.currentCharacterSlotType != CharacterSlotType.MAIN_1 && !_BringBackFirstHero(player)
+                       && player.GetCurrentStateType() != AvatarUnitStateType.NONE)
                     yield return StaticTask.waitForEndOfFrame;
             }
             while (player != null && player.GetCurrentStateType() != AvatarUnitStateType.IDLE)
@@ -262,6 +264,19 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
         yield return Wait.RealSeconds(0.3f);
         SetRequestNextScene(NextSceneType.LOBBY);
         ChangeState(LevelLogicStateType.END, false);
+    }
+
+    /// <summary>
+    /// One try at putting the first hero in play: the tag to it, or, while the first hero itself is transformed,
+    /// its own body given back once the state lets a tag through (the way a tag gives it back first).
+    /// </summary>
+    private static bool _BringBackFirstHero(AvatarUnitBase player)
+    {
+        var slot = player.currentCharacterSlotType;
+        if (!CharacterSlotTypeUtil.IsSkin(slot) || CharacterSlotTypeUtil.SkinSlotTypeToMainSlotType(slot) != CharacterSlotType.MAIN_1)
+            return player.Tag(CharacterSlotType.MAIN_1, false, false);
+        return player.GetCurrentStateType() is not (AvatarUnitStateType.SKILL or AvatarUnitStateType.TAG_IN or AvatarUnitStateType.AVOID
+            or AvatarUnitStateType.APPROACH or AvatarUnitStateType.GRABBED) && player.RestoreSkinTransform(true);
     }
 
     private void _RequestForcedExitScene()
