@@ -127,8 +127,8 @@ public static class HumanoidFigure
         var head = FindNode(root, "Bip001 Head")!;
         // a broad chest under a breastplate, a cape from the shoulders
         Reshape(spine, "Bip001 Spine1_geo", new(0.58f, 0.72f, 0.38f));
-        spine.Add(Geo("breastplate", PrimitiveShape.Sphere, new(0, 0.27f, 0.08f), new(0.46f, 0.40f, 0.26f), "steel"));
-        spine.Add(Geo("emblem", PrimitiveShape.Sphere, new(0, 0.3f, 0.2f), new(0.1f, 0.1f, 0.04f), "trim"));
+        spine.Add(Geo("breastplate", PrimitiveShape.Sphere, new(0, 0.25f, 0.04f), new(0.56f, 0.52f, 0.36f), "steel"));
+        spine.Add(Geo("emblem", PrimitiveShape.Sphere, new(0, 0.3f, 0.215f), new(0.1f, 0.1f, 0.04f), "trim"));
         spine.Add(Geo("gorget", PrimitiveShape.Cylinder, new(0, 0.43f, 0), new(0.30f, 0.08f, 0.26f), "metal"));
         spine.Add(Geo("cape", PrimitiveShape.Box, new(0, 0.06f, -0.22f), new(0.56f, 0.86f, 0.04f), "cape", new(-6, 0, 0)));
         spine.Add(Geo("cape_hem", PrimitiveShape.Box, new(0, -0.36f, -0.265f), new(0.57f, 0.05f, 0.05f), "trim", new(-6, 0, 0)));
