@@ -61,7 +61,8 @@ public static class HumanoidFigure
         Lit("trim", style.Trim, Color.Lerp(style.Trim, Color.White, 0.6f).WithAlpha(0.6f));
         Lit("cloak", Color.Lerp(style.Trim, Color.Black, 0.35f), rim.WithAlpha(0.35f));
         Lit("cape", Color.Lerp(style.Body, Color.Black, 0.4f), rim.WithAlpha(0.35f));
-        Lit("steel", Color.Lerp(style.Metal, Color.Black, 0.3f), new Color(255, 255, 255, 120));
+        // plates take a shade of the outfit, so a knight's armour reads in its hero's colours
+        Lit("steel", Color.Lerp(Color.Lerp(style.Metal, style.Body, 0.35f), Color.Black, 0.2f), new Color(255, 255, 255, 120));
         var eyes = new Material("eyes", "Unlit/Color") { Color = Color.FromHex("1A1F33") };
         def.Materials["eyes"] = eyes;
         var glow = new Material("glow", "Particles/Additive") { Color = Color.FromHex("4FD1FF") };
@@ -127,7 +128,7 @@ public static class HumanoidFigure
         var head = FindNode(root, "Bip001 Head")!;
         // a broad chest under a breastplate, a cape from the shoulders
         Reshape(spine, "Bip001 Spine1_geo", new(0.58f, 0.72f, 0.38f));
-        spine.Add(Geo("breastplate", PrimitiveShape.Sphere, new(0, 0.25f, 0.04f), new(0.56f, 0.52f, 0.36f), "steel"));
+        spine.Add(Geo("breastplate", PrimitiveShape.Sphere, new(0, 0.25f, 0.03f), new(0.56f, 0.50f, 0.34f), "steel"));
         spine.Add(Geo("emblem", PrimitiveShape.Sphere, new(0, 0.3f, 0.215f), new(0.1f, 0.1f, 0.04f), "trim"));
         spine.Add(Geo("gorget", PrimitiveShape.Cylinder, new(0, 0.43f, 0), new(0.30f, 0.08f, 0.26f), "metal"));
         spine.Add(Geo("cape", PrimitiveShape.Box, new(0, 0.06f, -0.22f), new(0.56f, 0.86f, 0.04f), "cape", new(-6, 0, 0)));
