@@ -21,19 +21,26 @@ public sealed class HumanoidFigureModel : Component
     /// <summary>Uniform size: 1 for a hero.</summary>
     public float scale = 1f;
     public bool helmet;
+    /// <summary>The outline of the hero's role (<see cref="FigureBuild"/>); plain by default.</summary>
+    public FigureBuild build = FigureBuild.Plain;
+    /// <summary>The figure's second colour (cape, crest, scarf, sash).</summary>
+    public Color trim = Color.FromHex("F2C14E");
     /// <summary>Project paths of clip files (<c>*.clips.json</c>).</summary>
     public string[]? clips;
     public string? defaultClip;
 
     public Model? Model { get; private set; }
 
+    /// <summary>The look the fields give, as the figure is built from it (and the hero's portrait drawn from it).</summary>
+    public FigureStyle Style => new()
+    {
+        Name = Object.Name, Body = body, Skin = skin, Metal = metal, Weapon = weapon,
+        Scale = scale > 0 ? scale : 1f, Helmet = helmet, Build = build, Trim = trim,
+    };
+
     protected override void OnCreate()
     {
-        var def = HumanoidFigure.Create(new FigureStyle
-        {
-            Name = Object.Name, Body = body, Skin = skin, Metal = metal, Weapon = weapon,
-            Scale = scale > 0 ? scale : 1f, Helmet = helmet,
-        });
+        var def = HumanoidFigure.Create(Style);
         if (clips != null)
         {
             _clipFiles = new List<AnimationClip>[clips.Length];

@@ -102,10 +102,10 @@ public static class MeshFacings
     }
 }
 
-public enum PrimitiveShape { Box, Sphere, Capsule, Cylinder, Plane }
+public enum PrimitiveShape { Box, Sphere, Capsule, Cylinder, Plane, Cone }
 
 /// <summary>
-/// Shapes built in code. Box, sphere, cylinder and plane are unit shapes scaled by their renderer; a capsule is
+/// Shapes built in code. Box, sphere, cylinder, cone and plane are unit shapes scaled by their renderer; a capsule is
 /// built for its own radius and height so its ends stay round.
 /// </summary>
 public static class Primitives
@@ -114,7 +114,7 @@ public static class Primitives
 
     /// <summary>
     /// The mesh for a shape of a size and the scale that stretches it to that size. Sizes: box, full size; sphere,
-    /// diameters; capsule and cylinder, (diameter, height, diameter); plane, (width, -, depth).
+    /// diameters; capsule, cylinder and cone, (diameter, height, diameter), a cone's point up; plane, (width, -, depth).
     /// </summary>
     public static (Mesh mesh, Vector3 scale) For(PrimitiveShape shape, Vector3 size)
     {
@@ -144,6 +144,7 @@ public static class Primitives
         PrimitiveShape.Sphere => Sphere(0.5f),
         PrimitiveShape.Cylinder => Cylinder(0.5f, 1f),
         PrimitiveShape.Plane => Plane(1f, 1f),
+        PrimitiveShape.Cone => Cone(0.5f, 1f),
         _ => throw new ArgumentOutOfRangeException(nameof(shape)),
     };
 
@@ -226,6 +227,22 @@ public static class Primitives
                 if (sign > 0) b.Tri(c, c + 2 + s, c + 1 + s); else b.Tri(c, c + 1 + s, c + 2 + s);
         }
         return b.Build("Cylinder");
+    }
+
+    /// <summary>A cone along Y centred on the origin, its point up, with a flat base.</summary>
+    public static Mesh Cone(float radius, float height, int segments = 18)
+    {
+        var b = new Builder();
+        float h = height * 0.5f;
+        var slope = Vector2.Normalize(new Vector2(height, radius));
+        Lathe(b, 3, segments, k => k switch
+        {
+            0 => (new Vector2(0, h), slope, 0f),
+            1 => (new Vector2(radius, -h), slope, 0.5f),
+            2 => (new Vector2(radius, -h), new Vector2(0, -1), 0.5f),
+            _ => (new Vector2(0, -h), new Vector2(0, -1), 1f),
+        });
+        return b.Build("Cone");
     }
 
     /// <summary>A flat rectangle in the XZ plane facing up.</summary>

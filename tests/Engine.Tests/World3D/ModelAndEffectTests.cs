@@ -29,6 +29,36 @@ public class ModelTests : IDisposable
         Assert.True(model.Renderers.Count > 15);
     }
 
+    public static TheoryData<FigureBuild, FigureWeapon, bool> Builds => new()
+    {
+        { FigureBuild.Knight, FigureWeapon.Sword, true }, { FigureBuild.Knight, FigureWeapon.Axe, true }, { FigureBuild.Knight, FigureWeapon.Sword, false },
+        { FigureBuild.Rogue, FigureWeapon.Bow, false }, { FigureBuild.Rogue, FigureWeapon.Sword, false }, { FigureBuild.Rogue, FigureWeapon.Sword, true },
+        { FigureBuild.Mage, FigureWeapon.Staff, false }, { FigureBuild.Mage, FigureWeapon.Staff, true },
+    };
+
+    [Theory, MemberData(nameof(Builds))]
+    public void A_built_figure_keeps_every_bone_and_socket_where_the_plain_figure_has_them(FigureBuild build, FigureWeapon weapon, bool helmet)
+    {
+        // clips swing the bones by name and the battle's effects start at the sockets, so a build only dresses them
+        var plain = HumanoidFigure.Create(new FigureStyle { Weapon = weapon, Helmet = helmet });
+        var built = HumanoidFigure.Create(new FigureStyle { Weapon = weapon, Helmet = helmet, Build = build });
+        var before = ModelBuilder.Instantiate(plain).GetComponent<Model>()!;
+        var after = ModelBuilder.Instantiate(built).GetComponent<Model>()!;
+        void Walk(ModelNode n)
+        {
+            if (n.Shape == null && n != plain.Root)
+            {
+                var moved = after.Node(n.Name);
+                Assert.True(moved != null, $"{build} lost {n.Name}");
+                Assert.True(Vector3.Distance(before.Node(n.Name)!.Placement.Position, moved!.Placement.Position) < 1e-5f, $"{build} moved {n.Name}");
+            }
+            foreach (var c in n.Children) Walk(c);
+        }
+        Walk(plain.Root);
+        Assert.Equal(plain.Sockets, built.Sockets);
+        Assert.True(after.Renderers.Count > before.Renderers.Count, $"{build} adds nothing to the plain figure");
+    }
+
     [Fact]
     public void A_model_survives_its_json_form_and_loads_its_clips_by_path()
     {

@@ -72,6 +72,23 @@ public sealed class ShippedBodyTests : IDisposable
                 Assert.True(Character.IsKnownEvent(e.FunctionName), $"{skinID} {state.Name}: {e.FunctionName}");
     }
 
+    [Theory, MemberData(nameof(Skins))]
+    public void Every_skins_figure_wears_the_outline_of_its_class(int skinID)
+    {
+        // a class reads from the figure's outline on every screen: a warrior plated, an assassin hooded and slim, a
+        // blaster robed
+        var info = Load(skinID);
+        var fig = ResourceTemplates.Instantiate(info.modelResource, ResourceManagementType.UNTIL_SCENE_END)!.GetComponent<HumanoidFigureModel>()!;
+        var expected = info.HeroClassType switch
+        {
+            HeroSkinClassType.WARRIOR => FigureBuild.Knight,
+            HeroSkinClassType.ASSASSIN => FigureBuild.Rogue,
+            HeroSkinClassType.BLASTER => FigureBuild.Mage,
+            _ => FigureBuild.Plain,
+        };
+        Assert.Equal(expected, fig.build);
+    }
+
     [Fact]
     public void Monsters_are_larger_and_darker_than_heroes_and_the_boss_twice_a_hero()
     {
