@@ -29,7 +29,6 @@ public sealed partial class AnalysisLogManager
         }
     }
 
-    public const int LAST_TUTORIAL_ID = 60000;
     public const float RESUME_ENTER_GAME_WINDOW = 3f;
 
     /// <summary>Whether the first-run tutorial is over; party changes count only after it. Installed by the tutorial.</summary>
@@ -148,7 +147,7 @@ public sealed partial class AnalysisLogManager
 
     public void TutorialSuccess(int tutorialID, int skipTutorialID)
     {
-        if (tutorialID == LAST_TUTORIAL_ID)
+        if (tutorialID == TutorialRecord.END_TUTORIAL_ID)
         {
             if (skipTutorialID != -1)
             {

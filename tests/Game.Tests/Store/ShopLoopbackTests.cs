@@ -47,7 +47,7 @@ public sealed class ShopLoopbackTests : IDisposable
     public void Dispose()
     {
         LobbyScene.currentServiceDay = _day;
-        TutorialManager.instance.completedForcedSpecialGuide = true;
+        Game.Tests.Tutorials.ForcedGuides.Close();
         _loop.Dispose();
         Game.App.Dev.DevOptions.StoryCleared = null;
         _f.Dispose();
@@ -877,7 +877,7 @@ public sealed class ShopLoopbackTests : IDisposable
         { "the day turned before the entry", 0, static () => { }, false },
         { "the first step bought on another device", 1, static () => ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo
             { Category = (int)ShopCategoryType.SEQUENCE, LimitKey = 1, Count = 1, UptTime = ServerTime.utcNow.AddHours(-1) }), false },
-        { "the forced special guides still open", 1, static () => TutorialManager.instance.completedForcedSpecialGuide = false, false },
+        { "the forced special guides still open", 1, static () => Game.Tests.Tutorials.ForcedGuides.Open(), false },
     };
 
     [Theory]

@@ -17,6 +17,8 @@ public sealed partial class TutorialManager : ITutorialGate
 
     bool ITutorialGate.isExecutable => CheckTutorialExecutable();
 
+    bool ITutorialGate.isTeamMakingTutorialPlaying => isPlaying && GetPlayingTutorialID() == TEAM_MAKING_TUTORIAL_ID;
+
     bool ITutorialGate.allowsNotices => IsCompletedForcedSpecialGuide() && isTutorialCompleteAll && !isPlaying;
 
     bool ITutorialGate.PlaySpecialGuide(int tutorialType, Action onComplete)
