@@ -182,9 +182,7 @@ public sealed class TutorialContentsHolder : Component
     public void OnTriggerForced(TutorialTriggerType trigger)
     {
         if (_ended) return;
-        // an event already reached and waiting for this very trigger is the one it starts
-        int from = _readyToExecuteEvent != null ? _currentEventIndex : _currentEventIndex + 1;
-        for (int i = Math.Max(from, 0); i < _eventSequence.Length; i++)
+        for (int i = Math.Max(_currentEventIndex + 1, 0); i < _eventSequence.Length; i++)
             if (_eventSequence[i] is { } e && e.triggerType == trigger)
             {
                 _readyToExecuteEvent = null;
