@@ -410,7 +410,7 @@ public sealed partial class AnalysisLogManager
 
     /// <summary>The currencies a battle end brought.</summary>
     public void CurrencyEarnedCombat(ProtocolGame.ItemReward? itemReward_, LevelModeType levelModeType_)
-        => CurrencyEarned(MoneyEarnedType.COMBAT_END, itemReward_, ParamTypes.LevelModeToCombatModeString(levelModeType_, null));
+        => CurrencyEarned(MoneyEarnedType.COMBAT_END, itemReward_, ParamTypes.LevelModeToCombatModeString(levelModeType_, PvpType.NONE));
 
     public void CurrencyEarnedQuest(ProtocolGame.ItemReward? itemReward, QuestCategoryType questType)
         => CurrencyEarned(MoneyEarnedType.QUESET, itemReward, ParamTypes.GetQuestCategoryTypeToString(questType));
