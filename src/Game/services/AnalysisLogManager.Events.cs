@@ -127,7 +127,6 @@ public sealed partial class AnalysisLogManager
     /// </summary>
     public void HandleOnPause(bool pause)
     {
-        analysis3rdParty?.OnApplicationPause(pause);
         if (pause) return;
         var platforms = PlatformManager.instance;
         if (platforms.GetConnectStateType(platforms.lastAuthenticatePlatformType) == PlatformConnectStateType.CONNECTING) return;
