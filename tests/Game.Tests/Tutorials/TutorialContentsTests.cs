@@ -82,9 +82,9 @@ public sealed class TutorialContentsTests : IDisposable
         { "none", true, null },
         // a later event of that trigger starts though it has not been reached
         { "later", false, "End" },
-        // the search starts after the current index: one already reached and waiting is not a later one, so the
-        // contents end as completed
-        { "waiting", true, null },
+        // one reached and waiting for that very trigger starts too (the stage's end comes after the last guide ran
+        // out); ending the contents instead would drop their closing event
+        { "waiting", false, "End" },
     };
 
     [Theory, MemberData(nameof(Forced))]
