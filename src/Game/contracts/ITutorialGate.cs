@@ -112,4 +112,13 @@ public interface ITutorialGate
 
     /// <summary>The first-run step the server recorded as cleared.</summary>
     void ResetTutorialStepFromServer(int clearedTutorialID);
+
+    /// <summary>Whether the team-making first-run step plays now (the hero lists then lead to no hero screen).</summary>
+    bool isTeamMakingTutorialPlaying { get; }
+
+    /// <summary>Makes a widget a screen created the target of tutorial steps under (type, identifier), replacing an earlier one.</summary>
+    void RegisterTutorialObject(UI.Framework.Tutorial.TutorialObjectMarkerType type, int identifier, UI.Framework.Tutorial.TutorialObjectMarker marker);
+
+    /// <summary>The target registered under (type, identifier); null when none is.</summary>
+    UI.Framework.Tutorial.TutorialObjectMarker? FindTutorialObject(UI.Framework.Tutorial.TutorialObjectMarkerType type, int identifier);
 }

@@ -90,17 +90,20 @@ public sealed partial class LobbyManager
 
     bool ILobbyMoves.GuideScreenMove(UILayerType layerType)
     {
-        // the first hero of the current party, over the team screen it returns to
-        if (layerType == UILayerType.LOBBY_CHARACTER_INFO)
+        // the first hero of the current party, over the team screen it returns to (on one of its pages for a hero page)
+        CharacterInfoUIType? page = _GuideHeroPage(layerType);
+        if (page != null)
         {
             var first = UserManager.Instance.localUser?.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
             if (first == null) return false;
-            CharacterInfoMove(first);
+            CharacterInfoMove(first, page.Value);
             return true;
         }
-        // the quick buy shows nothing without an offer: a tutorial opens it on the starter pack's first step on sale
+        // the quick buy shows nothing without an offer: a tutorial opens it on the starter pack's first step on sale,
+        // and with the pack sold out it stays quiet rather than open an empty popup
         if (layerType == UILayerType.LOBBY_QUICK_BUY_POPUP)
         {
+            if (_shop.isStarterPackGone) return true;
             AudioFacade.instance.Play(Home.UILLHLayoutSideMenu.SOUND_STARTER);
             _shop.OpenStarterPackQuickBuy(UILayerType.LOBBY_HOME);
             return true;
@@ -110,6 +113,19 @@ public sealed partial class LobbyManager
         ActivateLayerOfMainMenu(layerType);
         return true;
     }
+
+    /// <summary>The hero information page a guide's screen stands for; the information itself for its own screen; none for the rest.</summary>
+    private static CharacterInfoUIType? _GuideHeroPage(UILayerType layerType) => layerType switch
+    {
+        UILayerType.LOBBY_CHARACTER_INFO => CharacterInfoUIType.MENU_BOARD,
+        UILayerType.LOBBY_AI_SETTING => CharacterInfoUIType.AI,
+        UILayerType.LOBBY_CHARACTER_COVER => CharacterInfoUIType.COVER,
+        UILayerType.LOBBY_CHARACTER_GEAR => CharacterInfoUIType.GEAR,
+        UILayerType.LOBBY_CHARACTER_SKIN => CharacterInfoUIType.SKIN,
+        UILayerType.LOBBY_SKILL => CharacterInfoUIType.SKILL,
+        UILayerType.LOBBY_VALORIUM => CharacterInfoUIType.VALORIUM,
+        _ => null,
+    };
 
     void ILobbyMoves.MissionHubAfterDayChange()
     {

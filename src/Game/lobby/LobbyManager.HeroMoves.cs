@@ -140,6 +140,14 @@ public sealed partial class LobbyManager
         _teamList.OpenCharacterInfoOverTeam(character_, -1, true);
     }
 
+    /// <summary>As above, then turned to one of the information's pages (the menu board is where it opens).</summary>
+    public void CharacterInfoMove(UserCharacter? character_, CharacterInfoUIType page_)
+    {
+        CharacterInfoMove(character_);
+        if (character_ == null || page_ == CharacterInfoUIType.MENU_BOARD) return;
+        _heroScreens.ShowInformationView(page_);
+    }
+
     /// <summary>
     /// The side the current party must take before a hero of the other side can be shown on the team screen, or
     /// none: neutral heroes and heroes of the current side need no change.

@@ -50,13 +50,13 @@ public sealed partial class AnalysisLogManager
     public void MakePotion()
     {
         madePotionCount++;
-        _analysisInGame.MakePotion();
+        _analysisInGame?.MakePotion();
     }
 
     public void UsePotion()
     {
         usedPotionCount++;
-        _analysisInGame.UsePotion();
+        _analysisInGame?.UsePotion();
     }
 
     /// <summary>Battle ends reported.</summary>

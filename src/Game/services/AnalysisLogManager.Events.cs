@@ -29,7 +29,6 @@ public sealed partial class AnalysisLogManager
         }
     }
 
-    public const int LAST_TUTORIAL_ID = 60000;
     public const float RESUME_ENTER_GAME_WINDOW = 3f;
 
     /// <summary>Whether the first-run tutorial is over; party changes count only after it. Installed by the tutorial.</summary>
@@ -128,7 +127,6 @@ public sealed partial class AnalysisLogManager
     /// </summary>
     public void HandleOnPause(bool pause)
     {
-        analysis3rdParty?.OnApplicationPause(pause);
         if (pause) return;
         var platforms = PlatformManager.instance;
         if (platforms.GetConnectStateType(platforms.lastAuthenticatePlatformType) == PlatformConnectStateType.CONNECTING) return;
@@ -148,7 +146,7 @@ public sealed partial class AnalysisLogManager
 
     public void TutorialSuccess(int tutorialID, int skipTutorialID)
     {
-        if (tutorialID == LAST_TUTORIAL_ID)
+        if (tutorialID == TutorialRecord.END_TUTORIAL_ID)
         {
             if (skipTutorialID != -1)
             {
@@ -411,7 +409,7 @@ public sealed partial class AnalysisLogManager
 
     /// <summary>The currencies a battle end brought.</summary>
     public void CurrencyEarnedCombat(ProtocolGame.ItemReward? itemReward_, LevelModeType levelModeType_)
-        => CurrencyEarned(MoneyEarnedType.COMBAT_END, itemReward_, ParamTypes.LevelModeToCombatModeString(levelModeType_, null));
+        => CurrencyEarned(MoneyEarnedType.COMBAT_END, itemReward_, ParamTypes.LevelModeToCombatModeString(levelModeType_, PvpType.NONE));
 
     public void CurrencyEarnedQuest(ProtocolGame.ItemReward? itemReward, QuestCategoryType questType)
         => CurrencyEarned(MoneyEarnedType.QUESET, itemReward, ParamTypes.GetQuestCategoryTypeToString(questType));

@@ -13,9 +13,12 @@ namespace Game.Services;
 // values. Only reads battle state, so the battle itself runs the same with or without it.
 public sealed partial class AnalysisLogManager
 {
-    private readonly AnalysisInGame _analysisInGame = new(_GameClock, static () => Engine.Time.Now);
+    // made by the start-up and dropped at quit: between them no battle reaches the statistics
+    private AnalysisInGame? _analysisInGame;
 
-    public AnalysisInGame analysisInGame => _analysisInGame;
+    public AnalysisInGame? analysisInGame => _analysisInGame;
+
+    private static AnalysisInGame _NewCollector() => new(_GameClock, static () => Engine.Time.Now);
 
     private static float _GameClock() => LevelManager.instance.levelLogic?.GetGameTime() ?? 0f;
 
@@ -36,19 +39,19 @@ public sealed partial class AnalysisLogManager
     private void _InGameStart(LevelModeType modeType, Game.Data.Tables.MapStageInfo stage)
     {
         var user = UserManager.Instance.localUser;
-        _analysisInGame.GameStart(modeType, stage, user?.partyMgr?.currentParty, user?.GetFriendSupporterCharacter());
+        _analysisInGame?.GameStart(modeType, stage, user?.partyMgr?.currentParty, user?.GetFriendSupporterCharacter());
         if (_Player()?.formula is not { } formula) return;
         for (var slot = CharacterSlotType.MAIN_1; slot <= CharacterSlotType.SKIN_3; slot++)
         {
             var status = formula.GetStatus(slot);
-            if (status != null) _analysisInGame.CharacterStats(slot, AnalysisInGame.ToPartySlot(slot), () => CharDetailInfoEnd.From(status));
+            if (status != null) _analysisInGame?.CharacterStats(slot, AnalysisInGame.ToPartySlot(slot), () => CharDetailInfoEnd.From(status));
         }
     }
 
     /// <summary>The player called a supporter in: its time starts, and its characters give the slot's detail.</summary>
     public void StartSupport(AvatarUnitBase? supporter, UserPartySlotType partySlot)
     {
-        _analysisInGame.StartSupport(partySlot);
+        _analysisInGame?.StartSupport(partySlot);
         CharacterStatsSupporter(supporter, partySlot);
     }
 
@@ -59,72 +62,72 @@ public sealed partial class AnalysisLogManager
         for (var slot = CharacterSlotType.MAIN_1; slot <= CharacterSlotType.SKIN_3; slot++)
         {
             var status = formula.GetStatus(slot);
-            if (status != null) _analysisInGame.CharacterStats(slot, partySlot, () => CharDetailInfoEnd.From(status));
+            if (status != null) _analysisInGame?.CharacterStats(slot, partySlot, () => CharDetailInfoEnd.From(status));
         }
     }
 
     /// <summary>An avatar leaves the field; a supporter of the player ends its timed segment.</summary>
     public void AvatarRemoved(AvatarAbstract? avatar)
     {
-        if (_Actor(avatar) == StatsActorType.SUPPORTER) _analysisInGame.EndSupport();
+        if (_Actor(avatar) == StatsActorType.SUPPORTER) _analysisInGame?.EndSupport();
     }
 
     /// <summary>A hit after shields and reductions, with the record it was worked out in.</summary>
     public void Damage(AvatarAbstract? casterAvatar, CharacterStatus? targetStatus, in FormulaDamageData formulaDamageData, int appliedDamage)
     {
         if (targetStatus == null || casterAvatar is not AvatarUnitBase) return;
-        if (!_analysisInGame.isCollecting) return;
+        if (_analysisInGame is not { isCollecting: true }) return;
         var caster = _Actor(casterAvatar);
         bool targetIsPlayer = caster == StatsActorType.OTHER && _IsPlayerStatus(targetStatus);
         int hp = targetIsPlayer ? (_Player() as AvatarUnitBase)?.currentCharacter?.status?.GetHP() ?? 1 : 1;
-        _analysisInGame.Damage(caster, targetIsPlayer, formulaDamageData.skillSlotType, formulaDamageData.canCritical, appliedDamage, hp);
+        _analysisInGame?.Damage(caster, targetIsPlayer, formulaDamageData.skillSlotType, formulaDamageData.canCritical, appliedDamage, hp);
     }
 
     /// <summary>A heal (positive) or a hit (negative) of one of the player's characters; 0 is no change.</summary>
     public void AddHP(CharacterSlotType slotType, int value)
     {
-        if (value != 0) _analysisInGame.AddHp(slotType, value);
+        if (value != 0) _analysisInGame?.AddHp(slotType, value);
     }
 
     /// <summary>A heal of the player's character on the field; only values of 1 or more count.</summary>
     public void Recovery(int value)
     {
-        if (value >= 1) _analysisInGame.Recovery(value);
+        if (value >= 1) _analysisInGame?.Recovery(value);
     }
 
     public void SpiritPointChanged(AvatarAbstract? owner, float delta)
     {
-        if (delta != 0f && owner != null && ReferenceEquals(owner, _Player())) _analysisInGame.AddSP(delta);
+        if (delta != 0f && owner != null && ReferenceEquals(owner, _Player())) _analysisInGame?.AddSP(delta);
     }
 
     public void ExPointChanged(AvatarAbstract? owner, float delta)
     {
-        if (delta != 0f && owner != null && ReferenceEquals(owner, _Player())) _analysisInGame.AddEX(delta);
+        if (delta != 0f && owner != null && ReferenceEquals(owner, _Player())) _analysisInGame?.AddEX(delta);
     }
 
-    public void Tag(CharacterSlotType incoming) => _analysisInGame.Tag(incoming);
+    public void Tag(CharacterSlotType incoming) => _analysisInGame?.Tag(incoming);
 
-    public void SkinTransform(CharacterSlotType slot) => _analysisInGame.SkinTransform(slot);
+    public void SkinTransform(CharacterSlotType slot) => _analysisInGame?.SkinTransform(slot);
 
     public void Approach(AvatarUnitBase? unit)
     {
-        if (unit != null) _analysisInGame.Approach(_Actor(unit), unit.currentCharacterSlotType);
+        if (unit != null) _analysisInGame?.Approach(_Actor(unit), unit.currentCharacterSlotType);
     }
 
     public void Avoid(AvatarUnitBase? unit)
     {
-        if (unit != null) _analysisInGame.Avoid(_Actor(unit), unit.currentCharacterSlotType);
+        if (unit != null) _analysisInGame?.Avoid(_Actor(unit), unit.currentCharacterSlotType);
     }
 
     public void Skill(AvatarUnitBase? unit, SkillSlotType skillSlotType)
     {
-        if (unit != null) _analysisInGame.Skill(_Actor(unit), unit.currentCharacterSlotType, skillSlotType);
+        if (unit != null) _analysisInGame?.Skill(_Actor(unit), unit.currentCharacterSlotType, skillSlotType);
     }
 
     /// <summary>The analytics end record of the current battle for its end request; none when no battle is being collected.</summary>
     public ProtocolGame.BattleEndInfo? GetBattleEndInfo(LevelModeType levelModeType_)
     {
-        var info = _analysisInGame.GetBattleEndInfo(levelModeType_);
+        var info = _analysisInGame?.GetBattleEndInfo(levelModeType_);
         if (info != null)
             Engine.EngineLog.Info($"AnalysisInGame: battle end info heroes {info.CharInfos?.Length ?? 0} texts {AnalysisInGame.TextBytes(info)} bytes");
         return info;

@@ -44,6 +44,7 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
 
     public void Initialzie()
     {
+        _analysisInGame = _NewCollector();
         analysis3rdParty = new Analytics.Analysis3rdParty();
         analysis3rdParty.Initialzie();
         analysisUnity = new Analytics.AnalysisUnity();
@@ -60,6 +61,7 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
 
     public void UnInitialize()
     {
+        _analysisInGame = null;
         analysis3rdParty = null;
         analysisUnity = null;
         _analysisAdjust = null;

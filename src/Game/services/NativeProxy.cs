@@ -82,22 +82,31 @@ public static class NativeProxy
         return (long)TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow).TotalSeconds;
     }
 
+    /// <summary>A short system message; on iOS the community portal's SDK shows it, elsewhere off Android nothing does.</summary>
     public static void ShowToast(string message)
     {
         if (useAndroidBridge) AOSProxy.ShowToast(message);
+        else if (useIOSBridge) NaverGlobalCafeManager.ShowToast(message);
     }
 
-    /// <summary>Whether the system lets the game notify; no settings to read off Android (the iOS side is not part of this client) answer false.</summary>
-    public static bool AreNotificationsEnabled() => useAndroidBridge && AOSProxy.AreNotificationsEnabled();
+    /// <summary>Whether the system lets the game notify (on iOS: at least one kind of notification allowed); false off the phones.</summary>
+    public static bool AreNotificationsEnabled()
+        => useAndroidBridge ? AOSProxy.AreNotificationsEnabled() : useIOSBridge && IOSProxy.AreNotificationsEnabled();
 
     /// <summary>The CPU temperature in degrees; 0 where the device does not report it.</summary>
     public static float GetCPUTemperature() => useAndroidBridge ? AOSProxy.GetCPUTemperature() * 0.001f : 0f;
 
     public static bool GetAirPlaneMode() => useAndroidBridge && AOSProxy.GetAirPlaneMode();
 
-    /// <summary>Asks for airplane-mode change reports to the named scene object; false where there are none.</summary>
+    /// <summary>
+    /// Asks for airplane-mode change reports to the named scene object. The answer is always false: the mode
+    /// itself arrives later through the handler, never through this call.
+    /// </summary>
     public static bool InitializeAirPlaneMode(string eventHandlerObjectName)
-        => useAndroidBridge && AOSProxy.InitializeAirPlaneMode(eventHandlerObjectName, AIRPLANE_MODE_CALLBACK);
+    {
+        if (useAndroidBridge) AOSProxy.InitializeAirPlaneMode(eventHandlerObjectName, AIRPLANE_MODE_CALLBACK);
+        return false;
+    }
 
     /// <summary>Asks for airplane-mode change reports to the kept handler object (made here when missing).</summary>
     public static bool InitializeAirPlaneMode()
@@ -222,6 +231,8 @@ public static class IOSProxy
     public static long GetLocalTimeOffset() => 0;
     public static string GetIpv6HostAddress(string hostName) => string.Empty;
     public static long GetAvailableDiskSpaceByPath(string absolutePath) => long.MaxValue;
+    /// <summary>Whether the notification settings allow at least one kind; a build without the native side reads none allowed.</summary>
+    public static bool AreNotificationsEnabled() => false;
     public static bool IsNeedSafeArea() => false;
     public static RectF GetSafeArea() => new(0, 0, Screen.Width, Screen.Height);
 

@@ -23,6 +23,12 @@ public interface ICafeSdk
     void StartArticle(int articleId);
     void StartImageWrite(string imagePath);
     void SyncGameUserId(string userId);
+    /// <summary>A short system message over the game (the iOS device front shows its toasts here).</summary>
+    void ShowToast(string message);
+    /// <summary>Where the portal reports an article the player posted, a comment written and a vote cast (their ids).</summary>
+    void SetPostedArticleCallback(Action<int> onPosted);
+    void SetPostedCommentCallback(Action<int> onCommented);
+    void SetVotedCallback(Action<int> onVoted);
 }
 
 /// <summary>
@@ -94,6 +100,9 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
                 s.EnableScreenshotButton();
                 s.EnableVideoRecording();
                 s.SetScreenshotCallback(_HandleOnClickScreenShot);
+                s.SetPostedArticleCallback(PostedArticleDelegate);
+                s.SetPostedCommentCallback(PostedCommentArticleDelegate);
+                s.SetVotedCallback(DidVoteArticleDelegate);
                 s.SetWidgetStartPosition(false, 60);
                 s.ShowWidgetWhenUnloadSdk(true);
             }
@@ -112,6 +121,14 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
         _postedCommentTryRewardQueue?.Clear();
         _postedVoteTryRewardQueue?.Clear();
         _postedArticleTryRewardQueue = _postedCommentTryRewardQueue = _postedVoteTryRewardQueue = null;
+    }
+
+    /// <summary>A toast through the portal's SDK, where it runs; nothing without one.</summary>
+    public static void ShowToast(string message)
+    {
+        if (!runsOnPhone || sdk is not { } s) return;
+        try { s.ShowToast(message); }
+        catch (Exception e) { PlatformManager.LogError("NaverGlobalCafeManager::ShowToast Exception: {0} ", e.Message); }
     }
 
     public void ShowNaverGlobalCafeWidget(bool show) =>
@@ -177,14 +194,14 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
         if (isTutorialCompleteAll == null || !SeamCheck.Required(isTutorialCompleteAll)()) return;
         var today = ServerTime.localNow.Date;
         if (today == last) return;
-        KeyValueStore.Default.SetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, today.ToString(DAILY_NOTICE_DATE_FORMAT, CultureInfo.InvariantCulture));
+        KeyValueStore.Default.SetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, today.ToString("d", CultureInfo.CurrentCulture));
         KeyValueStore.Default.Flush();
         ShowNaverGlobalCafeHome();
     }
 
     /// <summary>
-    /// The stored date: "yyyy-MM-dd", or the short date of the culture of an earlier version; the earliest date when
-    /// there is none or it does not read.
+    /// The stored date: the device culture's short date as it is written, or "yyyy-MM-dd"; the earliest date when
+    /// there is none or it does not read (the home then opens once more, which is all a changed culture costs).
     /// </summary>
     public static DateTime ReadShownDate(string? text)
     {

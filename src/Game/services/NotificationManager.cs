@@ -210,7 +210,8 @@ public sealed class NotificationManager : Singleton<NotificationManager>
 
     /// <summary>
     /// Reads the stored queue back: each record due later and not already queued joins the queue, so reminders
-    /// survive a restart (a record that does not read back is skipped).
+    /// survive a restart (a record that does not read back is skipped). The queue is saved to be read again: a
+    /// start that dropped it would lose every reminder queued before the restart.
     /// </summary>
     private void _LoadPendingNotifications()
     {

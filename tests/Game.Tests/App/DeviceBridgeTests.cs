@@ -117,6 +117,50 @@ public sealed class DeviceBridgeTests : IDisposable
     }
 
     [Fact]
+    public void On_ios_a_toast_goes_through_the_portals_sdk_and_without_the_native_side_no_notification_kind_is_allowed()
+    {
+        var sdk = new ToastSdk();
+        var (before, phone) = (NaverGlobalCafeManager.sdk, NaverGlobalCafeManager.runsOnPhone);
+        NativeProxy.useIOSBridge = true;
+        NaverGlobalCafeManager.sdk = sdk;
+        NaverGlobalCafeManager.runsOnPhone = true;
+        try
+        {
+            NativeProxy.ShowToast("saved");
+            Assert.Equal(["saved"], sdk.toasts);
+            Assert.False(NativeProxy.AreNotificationsEnabled());
+            Assert.Empty(_opened);
+        }
+        finally
+        {
+            NativeProxy.useIOSBridge = OperatingSystem.IsIOS();
+            (NaverGlobalCafeManager.sdk, NaverGlobalCafeManager.runsOnPhone) = (before, phone);
+        }
+    }
+
+    private sealed class ToastSdk : ICafeSdk
+    {
+        public readonly List<string> toasts = new();
+        public void ShowToast(string message) => toasts.Add(message);
+        public void EnableScreenshotButton() { }
+        public void EnableVideoRecording() { }
+        public void SetScreenshotCallback(Action onScreenshot) { }
+        public void SetWidgetStartPosition(bool isLeft, int heightPercent) { }
+        public void ShowWidgetWhenUnloadSdk(bool show) { }
+        public void StartWidget() { }
+        public void StopWidget() { }
+        public void StartHome() { }
+        public void SetChannelCode(string channelCode) { }
+        public string GetCurrentChannelCode() => string.Empty;
+        public void StartArticle(int articleId) { }
+        public void StartImageWrite(string imagePath) { }
+        public void SyncGameUserId(string userId) { }
+        public void SetPostedArticleCallback(Action<int> onPosted) { }
+        public void SetPostedCommentCallback(Action<int> onCommented) { }
+        public void SetVotedCallback(Action<int> onVoted) { }
+    }
+
+    [Fact]
     public void On_android_the_front_converts_the_bridge_answers()
     {
         NativeProxy.useAndroidBridge = true;
@@ -131,7 +175,9 @@ public sealed class DeviceBridgeTests : IDisposable
         Assert.Equal(42.5f, NativeProxy.GetCPUTemperature(), 3);
         Assert.Equal("zh-tw", NativeProxy.GetDeviceLanguageCode());
         Assert.Equal("TW", NativeProxy.GetDeviceCountryCode());
-        Assert.True(NativeProxy.InitializeAirPlaneMode("Handler"));
+        // the registration is made, and the call answers false whatever the plug-in says: the mode comes through the handler
+        Assert.False(NativeProxy.InitializeAirPlaneMode("Handler"));
+        Assert.Equal("InitializeAirPlaneMode", _plugin.Calls.Last().method);
         Assert.Equal(new object?[] { "Handler", "HandleOnChangeAirPlaneMode" }, _plugin.Calls.Last().args);
     }
 

@@ -298,6 +298,33 @@ public sealed class MissionResultTests
         Assert.Equal(0, result.shownRewardCount);
     }
 
+    // the great-run count in the receive-all header: a good text is filled, a broken one leaves the header as it was
+    [Theory]
+    [InlineData("{0} great", "1 great", false)]
+    [InlineData("{1} great", "as before", true)]
+    public void A_receive_all_header_counts_the_great_runs_and_a_broken_text_keeps_the_label(string text, string shown, bool logged)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+        var slot = Model.dispatchHandler[0]!;
+        Layer.OpenDispatchMissionPopup();
+        screens.Frames(2);
+        Game.Data.Tables.GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = UILLBMLayoutDispatchResult.EXCELLENT_COUNT, TransText = text });
+        slot.result = DispatchResultType.GREAT_SUCCESS;
+        slot.resultSuccessCount = 3;
+        slot.resultExcellentCount = 1;
+        Popup.OpenDispatchResult(slot);
+        screens.Frames(1);
+        var result = Popup.dispatchResult!;
+        result._receiveAllExcellentCountLabel!.Text = "as before";
+        int before = screens.lobby.f.Log.Items.Count(n => n.Kind == Engine.LogKind.Exception);
+        result.Refresh();
+        Assert.True(result._receiveAllTitleObj!.ActiveSelf);
+        Assert.Equal("(4)", result._receiveAllCountLabel!.Text);
+        Assert.Equal(shown, result._receiveAllExcellentCountLabel.Text);
+        Assert.Equal(logged, screens.lobby.f.Log.Items.Count(n => n.Kind == Engine.LogKind.Exception) > before);
+    }
+
     [Fact]
     public void Closing_the_last_result_of_a_finished_dispatch_offers_to_send_the_heroes_again_and_its_close_goes_back_to_the_missions()
     {

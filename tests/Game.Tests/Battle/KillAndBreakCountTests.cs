@@ -106,15 +106,16 @@ public sealed class KillAndBreakCountTests : IDisposable
     [Fact]
     public void The_statistics_count_a_heal_by_what_it_gives_and_not_a_revival()
     {
+        using var collecting = new BattleStatsScope();
         var player = Unit(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarControllerType.LOCAL);
-        AnalysisLogManager.instance.analysisInGame.GameStart(LevelModeType.SCENARIO, null, null, null);
+        AnalysisLogManager.instance.analysisInGame!.GameStart(LevelModeType.SCENARIO, null, null, null);
         var status = player.formula!.currentStatus!;
         status.ForceSetHP(0);
         status.HandleOnRevive(1f);
         status.ForceSetHP(status.GetMaxHP() - 100);
         // an overheal counts whole
         player.formula.RecoveryHPOfCurrentStatus(500);
-        var end = AnalysisLogManager.instance.analysisInGame.contentsInfoEnd!;
+        var end = AnalysisLogManager.instance.analysisInGame!.contentsInfoEnd!;
         Assert.Equal((500, 500), (end.totalHpRecovery, end.maxHpRecovery));
     }
 }

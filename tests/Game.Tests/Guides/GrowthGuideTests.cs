@@ -39,14 +39,28 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.All(skill.subMenuView, s => Assert.True(s!.Object.ActiveSelf));
         Assert.Equal([0f, 0.05f, 0.1f, 0.15f], skill.subMenuView.Select(s => MathF.Round(s!.tweenPos!.Delay, 2)));
         Assert.All(menu.menuToggleView[(int)GuideType.GEAR]!.subMenuView, s => Assert.False(s!.Object.ActiveSelf));
+        // the topics are one toggle group with the chosen one on, stacked by the menu table in one column
+        Assert.All(menu.menuToggleView, v => Assert.Equal(UILLGrowthGuide.TOGGLE_GROUP, v!.toggle!.Group));
+        Assert.Equal(menu.menuToggleView.Select((_, i) => i == (int)GuideType.SKILL), menu.menuToggleView.Select(v => v!.toggle!.Value));
+        var rows = menu.menuToggleView.Select(v => v!.Placement.Parent!).ToArray();
+        Assert.All(rows, r => Assert.Same(menu.mainTable!.Placement, r.Parent));
+        Assert.All(rows, r => Assert.Equal(0f, r.LocalPosition.X));
+        Assert.Equal(-UILLGrowthGuide.MENU_HEIGHT, rows[1].Position.Y - rows[0].Position.Y, 1f);
+        // the folded-out topic pushes the next one down by its sub menus
+        Assert.True(rows[(int)GuideType.SKILL].Position.Y - rows[(int)GuideType.SKILL + 1].Position.Y >= UILLGrowthGuide.MENU_HEIGHT + skill.subMenuView.Length * UILLGrowthGuide.SUB_HEIGHT);
         // tapping the chosen topic again changes nothing
         menu.OnClickMenuToggleView(skill);
         Assert.Equal(GuideType.SKILL, guide.mainMenuType);
 
         guide.SetSubMenu(GuideType.SKILL, 2);
-        guide.DeActiveSelf();
+        // the close button is bound while the menu is up and let go when it closes
+        Assert.Single(menu.closeView!.OnClick);
+        menu.closeView.OnClick.Invoke();
         _f.Frames(30);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+        Assert.Empty(menu.closeView.OnClick);
         guide = Open();
+        Assert.Single(menu.closeView.OnClick);
         Assert.Equal(GuideType.CHARACTER_UPGRADE, guide.mainMenuType);
         // the topic starts over, the section last seen in a topic stays marked
         Assert.Equal(2, guide.GetSubMenu(GuideType.SKILL));
@@ -177,10 +191,15 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.NotEmpty(expected);
         Assert.Equal(expected, skill.accountSkillList.Select(s => s.ID));
         Assert.False(skill.accountNoneLabel!.Object.ActiveSelf);
+        // each entry is the skill board's view of that skill: icon, required overall and level
+        var first = Assert.IsType<Game.Features.Profile.UserInfoSkillView>(skill.userInfoSkillView[0]);
+        Assert.Same(skill.accountSkillList[0], first.recordInfo);
+        Assert.Equal(skill.accountSkillList[0].requirementOverall.ToString(System.Globalization.CultureInfo.InvariantCulture), first.skillOvarallLabel!.Text);
 
         skill.OnClickAccountSkillView(skill.accountSkillList.Count);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
-        skill.OnClickAccountSkillView(0);
+        // a tap anywhere on the card is the card's
+        first.Object.FindPath("Tap")!.GetComponent<Engine.Gui.IClickHandler>()!.OnClick();
         _f.Frames(30);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_INFO_SKILL));

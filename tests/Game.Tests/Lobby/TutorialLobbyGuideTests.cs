@@ -37,6 +37,33 @@ public sealed class TutorialLobbyGuideTests : IDisposable
         return holder;
     }
 
+    // the screen a tutorial event asks for -> the page of the first party hero's information it lands on
+    [Theory]
+    [InlineData(UILayerType.LOBBY_CHARACTER_INFO, Game.Contracts.CharacterInfoUIType.MENU_BOARD)]
+    [InlineData(UILayerType.LOBBY_AI_SETTING, Game.Contracts.CharacterInfoUIType.AI)]
+    [InlineData(UILayerType.LOBBY_CHARACTER_COVER, Game.Contracts.CharacterInfoUIType.COVER)]
+    [InlineData(UILayerType.LOBBY_CHARACTER_GEAR, Game.Contracts.CharacterInfoUIType.GEAR)]
+    [InlineData(UILayerType.LOBBY_CHARACTER_SKIN, Game.Contracts.CharacterInfoUIType.SKIN)]
+    [InlineData(UILayerType.LOBBY_SKILL, Game.Contracts.CharacterInfoUIType.SKILL)]
+    [InlineData(UILayerType.LOBBY_VALORIUM, Game.Contracts.CharacterInfoUIType.VALORIUM)]
+    public void A_hero_page_a_tutorial_opens_is_the_first_party_heros_over_the_team_screen(UILayerType asked, Game.Contracts.CharacterInfoUIType page)
+    {
+        var first = Game.User.UserManager.Instance.localUser!.partyMgr!.currentParty!.GetUserCharacterBySlot(Game.User.UserPartySlotType.MAIN_1)!;
+        const string path = "Assets/Tests/Tutorial/OpenHeroPage.prefab";
+        _memory.Add(path, "{ \"name\": \"OpenHeroPage\", \"components\": [ { \"type\": \"Game.UI.Framework.UIPanelExtension\" },"
+            + " { \"type\": \"Game.Features.Tutorial.TutorialContentsHolder\" } ], \"children\": "
+            + Events(Event("Open", "TutorialEventOpenUI", "\"_requirementUI\": \"" + asked + "\"")) + " }");
+        var holder = AssetStore.Default.Instantiate(path, UIManager.Instance.GetUIRootInstance()!.Placement)!.GetComponent<TutorialContentsHolder>()!;
+        Manager.StartContents(holder, _ => { });
+        // a page of its own takes the information's place as the main screen, the information keeping the hero and the page
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(asked), 300));
+        _f.Frames(3);
+        var info = Assert.IsType<Game.Features.Hero.UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
+        Assert.Same(first, info.currentShowCharacter);
+        Assert.Equal(page, info.currentShowType);
+        Assert.Equal(UILayerType.LOBBY_TEAM, info.prevLayerType);
+    }
+
     [Fact]
     public void The_guide_shows_the_configured_item_as_a_product_and_its_buy_opens_the_shops_buy_page()
     {

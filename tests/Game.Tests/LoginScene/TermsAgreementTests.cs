@@ -150,6 +150,27 @@ public sealed class TermsAgreementTests : IDisposable
     }
 
     [Fact]
+    public void A_pages_view_takes_its_areas_corners_cut_to_whole_pixels()
+    {
+        var layout = ReachAgreement();
+        var area = layout.Object.Placement.Parent!.Object.FindPath("Layout/AgreementInfo")!;
+        var widget = area.GetComponent<Engine.Gui.Widget>()!;
+        var root = widget.Root!;
+        // move the area until its left edge falls on a pixel's right half, where cutting and rounding differ
+        for (int step = 0; step < 40 && root.InterfaceToScreen(widget.WorldCorners[0]).X % 1f is < 0.6f or > 0.9f; step++)
+        {
+            area.Placement.LocalPosition += new System.Numerics.Vector3(0.05f, 0.05f, 0);
+            _f.Frames(1);
+        }
+        var bottomLeft = root.InterfaceToScreen(widget.WorldCorners[0]);
+        Assert.InRange(bottomLeft.X % 1f, 0.6f, 0.9f);
+        layout._HandleOnLoadCompleteAgreementView(true);
+        var info = View(layout.agreementWebViewID);
+        Assert.Equal((int)bottomLeft.X, info.left);
+        Assert.Equal((int)bottomLeft.Y, info.bottom);
+    }
+
+    [Fact]
     public void A_page_that_failed_to_load_stays_hidden_and_both_toggles_still_confirm()
     {
         var layout = ReachAgreement();

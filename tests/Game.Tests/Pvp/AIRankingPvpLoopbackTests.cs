@@ -186,6 +186,36 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_games_end_reports_the_currencies_it_brought_as_a_battle_ends()
+    {
+        _answers["/GamePvp/AIPvpGameStart"] = "{\"ErrorCode\":0,\"GameNo\":557}";
+        _answers["/GamePvp/AIPvpGameEnd"] = "{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":300}]}}";
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        bool made = analytics.analysisKQ == null;
+        if (made)
+        {
+            analytics.Initialzie();
+            analytics.InitialzieOnLoadTableCompleted();
+            analytics.analysisKQ!.StartSession("1010");
+        }
+        var before = analytics.analysisKQ!.handedOver;
+        var earned = new List<string?>();
+        try
+        {
+            analytics.analysisKQ.handedOver = (name, data) => { if (name == "currency_earned_per_txn") earned.Add(data["earn_event"] as string); };
+            ToRevenge();
+            Layer.aiRankingPVPReadyLayout!.LevelSetting(false);
+            Until(() => Calls("AIPvpGameEnd") == 1 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+            Assert.Equal(["combat_end_none"], earned);
+        }
+        finally
+        {
+            analytics.analysisKQ!.handedOver = before;
+            if (made) analytics.UnInitialize();
+        }
+    }
+
+    [Fact]
     public void A_refused_end_of_a_game_scored_without_play_keeps_its_game_number_for_the_next_try()
     {
         _answers["/GamePvp/AIPvpGameStart"] = "{\"ErrorCode\":0,\"GameNo\":556}";

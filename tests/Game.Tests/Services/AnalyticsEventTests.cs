@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Engine;
 using Game.Net;
@@ -146,6 +147,33 @@ public sealed class AnalyticsEventTests : IDisposable
         _handed.Clear();
         _front.CurrencyEarned(MoneyEarnedType.ATTEND_EVENT, new ProtocolGame.ItemReward { ItemStructs = [reward.ItemStructs[4]] }, null);
         Assert.Empty(_handed);
+    }
+
+    // a battle end's mode -> the earn event: a versus mode is named by the PvP kind "none"
+    [Theory]
+    [InlineData(LevelModeType.SCENARIO, "combat_end_story")]
+    [InlineData(LevelModeType.PVP, "combat_end_none")]
+    [InlineData(LevelModeType.DAILY_DUNGEON, "combat_end_daily_boss")]
+    public void A_battle_ends_currencies_are_reported_under_its_mode(LevelModeType mode, string earnEvent)
+    {
+        var reward = new ProtocolGame.ItemReward { ItemStructs = [new ProtocolItem.RewardItemStruct { ItemType = ProtocolItem.ItemType.POINT, Index = (int)UserItemPointType.GOLD, Amount = 100 }] };
+        _front.CurrencyEarnedCombat(reward, mode);
+        Assert.Equal(earnEvent, Only("currency_earned_per_txn")["earn_event"]);
+    }
+
+    [Fact]
+    public void The_battle_statistics_exist_only_from_the_start_up_to_the_quit()
+    {
+        var fresh = new AnalysisLogManager();
+        Assert.Null(fresh.analysisInGame);
+        Assert.Null(fresh.GetBattleEndInfo(LevelModeType.SCENARIO));
+        fresh.Initialzie();
+        Assert.NotNull(fresh.analysisInGame);
+        fresh.UnInitialize();
+        Assert.Null(fresh.analysisInGame);
+        // a battle reporting after the quit reaches nothing
+        fresh.Tag(Game.Battle.Skill.CharacterSlotType.MAIN_2);
+        Assert.Null(fresh.GetBattleEndInfo(LevelModeType.SCENARIO));
     }
 
     public static TheoryData<UserItemType, MailBoxMailType, bool, string?, MoneyEarnedType, string> Mails => new()

@@ -108,6 +108,8 @@ public sealed class AnalyticsFrontEndTests : IDisposable
         _front.LoginSuccess("1010", PlatformType.GUEST, false);
         _front.UserLevelUp();
         _front.Update();
-        Assert.NotNull(_front.analysisInGame.GetBattleEndInfo(LevelModeType.SCENARIO));
+        // the quit dropped the battle statistics too: a battle end then sends none
+        Assert.Null(_front.analysisInGame);
+        Assert.Null(_front.GetBattleEndInfo(LevelModeType.SCENARIO));
     }
 }

@@ -106,16 +106,19 @@ public sealed class AppAnalyticsSenderTests : IDisposable
         Assert.Equal(startOk, sender.isInitFaceBook);
     }
 
-    [Fact]
-    public void The_front_ends_resume_reaches_the_social_platform()
+    // the social platform is started once; the front end's pause and resume leave it alone
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_front_ends_pause_and_resume_leave_the_social_platform_alone(bool pause)
     {
         var social = new SocialSdk { isInitialized = true };
         Analysis3rdParty.socialSdk = social;
         var front = new AnalysisLogManager();
         front.Initialzie();
         social.calls.Clear();
-        front.HandleOnPause(false);
-        Assert.Equal("activate", string.Join(",", social.calls));
+        front.HandleOnPause(pause);
+        Assert.Empty(social.calls);
     }
 
     [Fact]

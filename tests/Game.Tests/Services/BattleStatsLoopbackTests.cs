@@ -19,6 +19,7 @@ public sealed class BattleStatsLoopbackTests : IDisposable
 {
     private readonly BattleFixture _fx = new();
     private readonly LoopbackSession _wire;
+    private readonly BattleStatsScope _collecting = new();
 
     public BattleStatsLoopbackTests()
     {
@@ -30,6 +31,7 @@ public sealed class BattleStatsLoopbackTests : IDisposable
 
     public void Dispose()
     {
+        _collecting.Dispose();
         _wire.Dispose();
         _fx.Dispose();
         World.Reset();
@@ -46,7 +48,7 @@ public sealed class BattleStatsLoopbackTests : IDisposable
     [Fact]
     public void The_mission_end_request_carries_the_texts_exactly_as_written()
     {
-        var collector = AnalysisLogManager.instance.analysisInGame;
+        var collector = AnalysisLogManager.instance.analysisInGame!;
         var party = _fx.User.partyMgr!.currentParty!;
         collector.GameStart(LevelModeType.SCENARIO, LevelManager.instance.lastSelectedStageInfo, party, null);
         collector.CharacterStats(CharacterSlotType.MAIN_1, UserPartySlotType.MAIN_1, BattleStatsJsonTests.PlayedForm);
@@ -71,7 +73,7 @@ public sealed class BattleStatsLoopbackTests : IDisposable
     [Fact]
     public void Without_a_collected_battle_the_request_carries_no_statistics()
     {
-        _ = AnalysisLogManager.instance.analysisInGame.GetBattleEndInfo(LevelModeType.SCENARIO);
+        _ = AnalysisLogManager.instance.analysisInGame!.GetBattleEndInfo(LevelModeType.SCENARIO);
         Assert.Equal(JsonValueKind.Null, SendEnd().ValueKind);
     }
 }

@@ -33,6 +33,11 @@ public sealed class CafeServiceTests : IDisposable
         public void StartArticle(int articleId) => Call("article " + articleId);
         public void StartImageWrite(string imagePath) => Call("write " + Path.GetFileName(imagePath));
         public void SyncGameUserId(string userId) => Call("user " + userId);
+        public void ShowToast(string message) => Call("toast " + message);
+        public Action<int>? posted, commented, voted;
+        public void SetPostedArticleCallback(Action<int> onPosted) { Call("posted callback"); posted = onPosted; }
+        public void SetPostedCommentCallback(Action<int> onCommented) { Call("comment callback"); commented = onCommented; }
+        public void SetVotedCallback(Action<int> onVoted) { Call("vote callback"); voted = onVoted; }
     }
 
     private readonly SceneFixture _f = new();
@@ -107,7 +112,7 @@ public sealed class CafeServiceTests : IDisposable
         Cafe().SyncGameUserIDToNaverGlobalCafe("77");
         _sdk.Channel = "zh_TW";
         Assert.Equal("zh-tw", Cafe().GetCurrentChannel());
-        Assert.Equal(new[] { "screenshot button", "video", "screenshot callback", "position False 60", "keep widget", "widget off", "user 77", "ask channel" }, _sdk.Calls);
+        Assert.Equal(new[] { "screenshot button", "video", "screenshot callback", "posted callback", "comment callback", "vote callback", "position False 60", "keep widget", "widget off", "user 77", "ask channel" }, _sdk.Calls);
     }
 
     [Fact]
@@ -142,14 +147,14 @@ public sealed class CafeServiceTests : IDisposable
         Assert.Equal(new[] { "home", "article 7", "article 8" }, _sdk.Calls);
     }
 
-    private static string Today() => ServerTime.localNow.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private static string Today() => ServerTime.localNow.Date.ToString("d", CultureInfo.CurrentCulture);
 
     public static TheoryData<string, string?, bool, bool> Days() => new()
     {
         { "fresh install", null, true, true },
         { "tutorial not done", null, false, false },
         { "shown today", "today", true, false },
-        { "shown today, earlier form", "today-old", true, false },
+        { "shown today, invariant form", "today-invariant", true, false },
         { "shown yesterday", "yesterday", true, true },
         { "unreadable", "not a date", true, true },
     };
@@ -162,7 +167,7 @@ public sealed class CafeServiceTests : IDisposable
         string? text = stored switch
         {
             "today" => Today(),
-            "today-old" => today.ToString(CultureInfo.CurrentCulture.DateTimeFormat.ShortDatePattern, CultureInfo.CurrentCulture),
+            "today-invariant" => today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
             "yesterday" => today.AddDays(-1).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
             _ => stored,
         };
@@ -195,6 +200,19 @@ public sealed class CafeServiceTests : IDisposable
         Cafe().FixedUpdateCustom();
         Assert.Equal(9, _rewards.Count);
         Assert.Equal((2, 33), _rewards[^1]);
+    }
+
+    [Fact]
+    public void The_portals_posting_comment_and_vote_notices_reach_the_reward_on_the_next_physics_step()
+    {
+        Cafe().Initialize();
+        Assert.Contains("posted callback", _sdk.Calls);
+        _sdk.posted!(41);
+        _sdk.commented!(42);
+        _sdk.voted!(43);
+        Assert.Empty(_rewards);
+        Cafe().FixedUpdateCustom();
+        Assert.Equal(new[] { (0, 41), (1, 42), (2, 43) }, _rewards);
     }
 
     private sealed class CapturingRenderer : Engine.IRenderBackend

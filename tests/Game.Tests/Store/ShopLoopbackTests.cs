@@ -47,7 +47,7 @@ public sealed class ShopLoopbackTests : IDisposable
     public void Dispose()
     {
         LobbyScene.currentServiceDay = _day;
-        TutorialManager.instance.completedForcedSpecialGuide = true;
+        Game.Tests.Tutorials.ForcedGuides.Close();
         _loop.Dispose();
         Game.App.Dev.DevOptions.StoryCleared = null;
         _f.Dispose();
@@ -791,13 +791,28 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.Null(ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData());
     }
 
-    [Fact]
-    public void A_tutorial_that_opens_the_quick_buy_opens_it_on_the_starter_packs_first_step_on_sale()
+    // whether every step of the starter pack was bought -> whether a tutorial's quick buy opens it with its sound
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tutorial_that_opens_the_quick_buy_opens_it_on_the_starter_packs_first_step_on_sale_and_nothing_when_sold_out(bool soldOut)
     {
+        if (soldOut)
+            foreach (int key in new[] { 1, 2, 3 })
+                ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo
+                    { Category = (int)ShopCategoryType.SEQUENCE, LimitKey = key, Count = 1, UptTime = ServerTime.utcNow.AddHours(-1) });
+        Assert.Equal(soldOut, ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData() == null);
+        Engine.Audio.SoundSystem.StopAll();
+        var sound = Game.Data.Tables.GameData.instance.audioRecord!.GetAudioInfo(Game.Lobby.Home.UILLHLayoutSideMenu.SOUND_STARTER)!.audioName;
+        int logged = _f.Log.Items.Count(n => n.Kind == Engine.LogKind.Error);
+
         Assert.True(Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>().GuideScreenMove(UILayerType.LOBBY_QUICK_BUY_POPUP));
         _f.Frames(3);
+        Assert.Equal(!soldOut, Engine.Audio.SoundSystem.Playing.Any(h => h.Item.Name == sound));
+        Assert.Equal(!soldOut, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        Assert.Equal(logged, _f.Log.Items.Count(n => n.Kind == Engine.LogKind.Error));
+        if (soldOut) return;
         var popup = Assert.IsType<UILayerLobbyQuickBuyPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP));
-        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
         Assert.Equal(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, popup.GetCurrentPopupType());
         Assert.Equal(200001, popup.starterPackLayout!.dealShopData!.shopIndex);
     }
@@ -906,7 +921,7 @@ public sealed class ShopLoopbackTests : IDisposable
         { "the day turned before the entry", 0, static () => { }, false },
         { "the first step bought on another device", 1, static () => ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo
             { Category = (int)ShopCategoryType.SEQUENCE, LimitKey = 1, Count = 1, UptTime = ServerTime.utcNow.AddHours(-1) }), false },
-        { "the forced special guides still open", 1, static () => TutorialManager.instance.completedForcedSpecialGuide = false, false },
+        { "the forced special guides still open", 1, static () => Game.Tests.Tutorials.ForcedGuides.Open(), false },
     };
 
     [Theory]

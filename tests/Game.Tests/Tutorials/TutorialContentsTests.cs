@@ -82,7 +82,8 @@ public sealed class TutorialContentsTests : IDisposable
         { "none", true, null },
         // a later event of that trigger starts though it has not been reached
         { "later", false, "End" },
-        // one reached and waiting for that very trigger starts too (the stage's end comes after the last guide ran out)
+        // one reached and waiting for that very trigger starts too (the stage's end comes after the last guide ran
+        // out); ending the contents instead would drop their closing event
         { "waiting", false, "End" },
     };
 

@@ -211,12 +211,12 @@ public sealed class TutorialLayerTests : IDisposable
         Game.Battle.Level.LevelManager.instance.PrepareLevelLogic(new BattleLogic());
         var cutScenes = Game.Battle.Presentation.Dialogue.CutSceneManager.instance;
         if (cutScene) cutScenes.cutSceneResourceID = 1101001;
-        Manager.completedForcedSpecialGuide = forcedDone;
+        if (!forcedDone) ForcedGuides.Open();
         try { layer.HandleOnBackSpace(); }
         finally
         {
             cutScenes.cutSceneResourceID = -1;
-            Manager.completedForcedSpecialGuide = true;
+            ForcedGuides.Close();
         }
         Assert.Equal(asks, layer.skipQuestionLayout!.isActive);
         if (asks) layer.HideSkipQuestion();

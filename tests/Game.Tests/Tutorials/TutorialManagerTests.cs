@@ -68,6 +68,19 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.False(Manager.PlayTutorial(Trigger.ENTER_LOBBY));
     }
 
+    // the hero lists lead nowhere but the not-owned panel only while the team-making step itself plays
+    [Theory]
+    [InlineData(40000, true, true)]
+    [InlineData(30000, true, false)]
+    [InlineData(40000, false, false)]
+    public void Only_the_team_making_step_under_way_counts_as_the_team_making_tutorial(int step, bool played, bool teamMaking)
+    {
+        Steps(Row(step, -1, Trigger.ENTER_LOBBY, contents: ShippedHelpMain));
+        Manager.ResetTutorialStepFromServer(-1);
+        if (played) Assert.True(Manager.PlayTutorial(Trigger.ENTER_LOBBY));
+        Assert.Equal(teamMaking, ((Game.Contracts.ITutorialGate)Manager).isTeamMakingTutorialPlaying);
+    }
+
     [Fact]
     public void An_empty_table_leaves_every_trigger_refused()
     {
@@ -234,9 +247,10 @@ public sealed class TutorialManagerTests : IDisposable
     public void The_forced_guides_count_as_done_while_the_tables_give_them_no_contents()
     {
         Assert.True(Manager.IsCompletedForcedSpecialGuide());
-        Manager.completedForcedSpecialGuide = false;
+        ForcedGuides.Open();
         try { Assert.False(Manager.IsCompletedForcedSpecialGuide()); }
-        finally { Manager.completedForcedSpecialGuide = true; }
+        finally { ForcedGuides.Close(); }
+        Assert.True(Manager.IsCompletedForcedSpecialGuide());
     }
     public static TheoryData<TutorialType, string[]> Funnels => new()
     {

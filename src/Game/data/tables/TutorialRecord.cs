@@ -12,6 +12,9 @@ public enum TutorialTriggerType
 /// <summary>The tutorial steps: what each follows, what starts it, its content and what it fires when done.</summary>
 public sealed class TutorialRecord : IRecord
 {
+    /// <summary>The last first-run step: once it is cleared the first run is over.</summary>
+    public const int END_TUTORIAL_ID = 60000;
+
     public sealed class Reward
     {
         public UserItemType ItemType = UserItemType.MAX;

@@ -66,7 +66,7 @@ public static class ValoriumRaise
     /// <summary>The guide's mark on a page's raise button joins the tutorial's targets while the page shows.</summary>
     public static void RegisterMarker(TutorialObjectMarker? marker)
     {
-        if (marker != null && marker.markerType != TutorialObjectMarkerType.NONE) TutorialObjectRegistry.Register(marker.markerType, TutorialObjectMarker.DEFAULT_ID, marker);
+        if (marker != null && marker.markerType != TutorialObjectMarkerType.NONE) _tutorialGate.RegisterTutorialObject(marker.markerType, TutorialObjectMarker.DEFAULT_ID, marker);
     }
 
     /// <summary>The raise button carries the guide's mark of the valorium upgrade.</summary>

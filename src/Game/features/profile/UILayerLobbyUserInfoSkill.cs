@@ -266,6 +266,30 @@ public sealed class UserInfoSkillView : UIViewBase
         return view;
     }
 
+    /// <summary>
+    /// A board view as a card of another screen's list, at a list card's size: a cover over it takes the tap for the
+    /// card itself and lets a drag move the list, so the icon's own skill-open stays out.
+    /// </summary>
+    public static UserInfoSkillView BuildListCard(Placement parent, string name)
+    {
+        const float SCALE = 0.6f;
+        var view = Build(parent, name);
+        var face = LobbyWidgets.Sprite(view.Placement, "Tap", "white", 0, 12, 110, 170, 7, new Color(0, 0, 0, 0), SpriteType.Simple);
+        face.AcceptsPointer = true;
+        face.Object.AddComponent<DragScrollView>();
+        face.Object.AddComponent<TapRelay>().view = view;
+        if (view.skillTexture != null) view.skillTexture.AcceptsPointer = false;
+        view.Placement.LocalScale = new System.Numerics.Vector3(SCALE, SCALE, 1);
+        return view;
+    }
+
+    /// <summary>Hands a tap on the card's cover to the card's view.</summary>
+    private sealed class TapRelay : Component, IClickHandler
+    {
+        public UserInfoSkillView? view;
+        public void OnClick() { if (view?.OnClickView is { } tap) tap(view); }
+    }
+
     public override void Init()
     {
         base.Init();

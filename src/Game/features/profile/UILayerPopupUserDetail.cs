@@ -633,6 +633,10 @@ internal sealed class ProfileAnswers : IProfile
 {
     public static readonly ProfileAnswers instance = new();
 
+    public UIViewBase MakeAccountSkillView(Placement parent, string name) => UserInfoSkillView.BuildListCard(parent, name);
+
+    public void ShowAccountSkill(UIViewBase view, AccountSkillRecord.Info info) => (view as UserInfoSkillView)?.SetView(info);
+
     public void OpenUserDetail(long userNo) => UILayerPopupUserDetail.OpenPopup(userNo, null, null, true);
 
     public void OpenUserDetailWithoutMatch(long userNo) => UILayerPopupUserDetail.OpenPopup(userNo, null, null, false);

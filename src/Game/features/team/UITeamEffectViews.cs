@@ -290,6 +290,8 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler, IUIEffectSlo
 /// </summary>
 public sealed class UITeamEffectView : UIViewBase
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     public const int HERO_VIEW_COUNT = 5;
 
     public Sprite? teamEffectIconSprite, lightSprte, activeSprite, lockSprite, teamEffectStatusSprite;
@@ -364,7 +366,7 @@ public sealed class UITeamEffectView : UIViewBase
         teamEffectRecordInfo = teamEffectRecord_;
         if (teamEffectRecord_ == null) return;
         if (heroSkinIDList == null && teamEffectDescriptionValueLabel != null) heroSkinIDList = new List<int>(6);
-        if (Object.GetComponent<TutorialObjectMarker>() is { } marker) TutorialObjectRegistry.Register(TutorialObjectMarkerType.LOBBY_TEAM_EFFECT_ITEM, dataIndex, marker);
+        if (Object.GetComponent<TutorialObjectMarker>() is { } marker) _tutorialGate.RegisterTutorialObject(TutorialObjectMarkerType.LOBBY_TEAM_EFFECT_ITEM, dataIndex, marker);
         Refresh();
     }
 

@@ -182,7 +182,9 @@ public sealed class TutorialContentsHolder : Component
     public void OnTriggerForced(TutorialTriggerType trigger)
     {
         if (_ended) return;
-        // an event already reached and waiting for this very trigger is the one it starts
+        // an event already reached and waiting for this very trigger is the one it starts: the search after the
+        // current index alone would pass over it (the index stands on the waiting event) and end the contents
+        // without their closing event, and the first run's battle would never lead on to the nickname screen
         int from = _readyToExecuteEvent != null ? _currentEventIndex : _currentEventIndex + 1;
         for (int i = Math.Max(from, 0); i < _eventSequence.Length; i++)
             if (_eventSequence[i] is { } e && e.triggerType == trigger)

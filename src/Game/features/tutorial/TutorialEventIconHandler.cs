@@ -67,7 +67,7 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
         foreach (var info in _targetInfos)
         {
             if (info == null) continue;
-            var marker = TutorialObjectRegistry.Find(info.type, info.identifier);
+            var marker = TutorialManager.instance.FindTutorialObject(info.type, info.identifier);
             if (marker?.linkTarget is { } link && !link.ActiveInHierarchy) return false;
         }
         return true;
@@ -115,7 +115,7 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
                 icon?.SetInputHandler(info.inputHandler, HandleOnComplete);
                 continue;
             }
-            var marker = TutorialObjectRegistry.Find(info.type, info.identifier) ?? TutorialObjectRegistry.Find(info.type, TutorialObjectMarker.DEFAULT_ID);
+            var marker = TutorialManager.instance.FindTutorialObject(info.type, info.identifier) ?? TutorialManager.instance.FindTutorialObject(info.type, TutorialObjectMarker.DEFAULT_ID);
             float waited = 0f;
             while (marker == null)
             {
@@ -127,7 +127,7 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
                 }
                 yield return null;
                 waited += Time.UnscaledDelta;
-                marker = TutorialObjectRegistry.Find(info.type, TutorialObjectMarker.DEFAULT_ID);
+                marker = TutorialManager.instance.FindTutorialObject(info.type, TutorialObjectMarker.DEFAULT_ID);
             }
             if (icon != null) icon.blockInput = false;
             if (marker != null)

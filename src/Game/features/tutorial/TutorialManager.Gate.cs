@@ -19,6 +19,8 @@ public sealed partial class TutorialManager : ITutorialGate
 
     float ITutorialGate.waitForExecutableSeconds => WAIT_FOR_EXECUTABLE_SECONDS;
 
+    bool ITutorialGate.isTeamMakingTutorialPlaying => isPlaying && GetPlayingTutorialID() == TEAM_MAKING_TUTORIAL_ID;
+
     bool ITutorialGate.allowsNotices => IsCompletedForcedSpecialGuide() && isTutorialCompleteAll && !isPlaying;
 
     bool ITutorialGate.PlaySpecialGuide(int tutorialType, Action onComplete)

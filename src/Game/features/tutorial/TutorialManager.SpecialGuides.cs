@@ -211,16 +211,12 @@ public sealed partial class TutorialManager
 
     public bool IsActiveSpecialGuide(TutorialType type, bool showFadePopup) => IsActiveSpecialGuide((int)type, showFadePopup);
 
-    /// <summary>False holds the forced guides as not done whatever the quests say (development runs and tests).</summary>
-    public bool completedForcedSpecialGuide { get; set; } = true;
-
     /// <summary>
     /// All three forced guides are done on the quest side. A guide the tables give no contents can never be played,
     /// so it does not hold the screens back.
     /// </summary>
     public bool IsCompletedForcedSpecialGuide()
     {
-        if (!completedForcedSpecialGuide) return false;
         foreach (int type in ForcedSpecialGuides)
         {
             int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID(type);

@@ -26,7 +26,6 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     public const int TEAM_MAKING_TUTORIAL_ID = 40000;
     public const int REWARD_TUTORIAL_ID = 50000;
-    public const int END_TUTORIAL_ID = 60000;
     /// <summary>Skips that start at one of these steps show no after-tutorial notices.</summary>
     private static readonly int[] QuietSkipIDs = { 10000, 20000, 30000 };
     public const float WAIT_FOR_EXECUTABLE_SECONDS = 10f;
@@ -102,7 +101,6 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         isTutoringRequestServerOK = false;
         preStepGroup = 0;
         delegateOnCompleteSpecialGuide = null;
-        completedForcedSpecialGuide = true;
     }
 
     public void HandleOnLogOut() => _ResetSessionFlags();

@@ -240,8 +240,8 @@ public sealed class UIGrowthGuideMenuView : UIToggleView
 public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
 {
     public Button? closeView;
+    /// <summary>Stacks the menus one under another, the selected one with its sub menus folded out.</summary>
     public Table? mainTable;
-    /// <summary>The menus' column: stacked by hand, since a folding menu's sliding sub menus would move a table's columns.</summary>
     public Placement? menuList;
     /// <summary>The menus' column scrolls when a folded-out topic makes it longer than the panel.</summary>
     public ScrollView? menuScrollView;
@@ -260,6 +260,12 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
     private static Color Rgb(int r, int g, int b) => new((byte)r, (byte)g, (byte)b);
 
     public const int MENU_HEIGHT = 46, SUB_HEIGHT = 30, MENUS_TOP = 200, MENU_VIEW_HEIGHT = 540;
+    /// <summary>The menus are one choice: turning one on turns the others off.</summary>
+    public const int TOGGLE_GROUP = 38;
+    /// <summary>A menu's background is this much shorter than its row; the table pads half of it above and below.</summary>
+    private const int MENU_GAP = 4;
+
+    private Action? _onClickClose;
 
     protected override void _OnBuild(UILayerAbstract masterLayer)
     {
@@ -268,6 +274,8 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         bg.AcceptsPointer = true;
         LobbyWidgets.Label(root.Placement, "Title", StringRecord.Get(UILLGrowthGuidePage.STRING_GUIDE_TITLE), 22, LobbyWidgets.Gold, 0, 250, 280, 36, 3, bold: true);
         closeView = LobbyWidgets.Button(root.Placement, "CloseButton", "iconbutton", 120, 250, 40, 40, 3, OnClickClose);
+        // bound while the menu is up (activation to deactivation)
+        closeView.OnClick.Clear();
         LobbyWidgets.Label(closeView.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
         var list = LobbyWidgets.Node(root.Placement, "Menus", 0, MENUS_TOP);
         menuList = list.Placement;
@@ -282,24 +290,32 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         menuScrollView.ContentPivot = Pivot.Top;
         // the menu is measured from its first entry, which sits on the marker while the list is at rest
         repositionCenterTrans = LobbyWidgets.Node(root.Placement, "Marker", 0, MENUS_TOP - MENU_HEIGHT / 2f).Placement;
+        // the table's top edge is the first menu's: its row starts half a row above the first menu's centre
+        var column = LobbyWidgets.Node(list.Placement, "Column", 0, MENU_HEIGHT / 2f);
+        mainTable = column.AddComponent<Table>();
+        mainTable.Columns = 1;
+        mainTable.Padding = new Vector2(0, MENU_GAP / 2f);
+        mainTable.OnReposition.Add(_KeepColumnX);
         menuToggleView = new UIGrowthGuideMenuView?[UILayerLobbyGrowthGuide.PAGE_COUNT];
-        for (int i = 0; i < menuToggleView.Length; i++) menuToggleView[i] = _MakeMenu(list.Placement, i);
-        foreach (var v in menuToggleView)
+        for (int i = 0; i < menuToggleView.Length; i++) menuToggleView[i] = _MakeMenu(column.Placement, i);
+        for (int i = 0; i < menuToggleView.Length; i++)
         {
-            if (v == null) continue;
+            if (menuToggleView[i] is not { } v) continue;
             v.Init();
+            v.Init(i, TOGGLE_GROUP);
         }
-        for (int i = 0; i < menuToggleView.Length; i++) if (menuToggleView[i] is { } m) m.dataIndex = i;
     }
 
     private UIGrowthGuideMenuView _MakeMenu(Placement parent, int index)
     {
         var type = (GuideType)index;
         var entry = LobbyWidgets.Node(parent, type.ToString());
-        var bgSprite = LobbyWidgets.Sprite(entry.Placement, "Background", "white", 0, 0, 270, MENU_HEIGHT - 4, 2, deActiveMenuBGColor);
+        var bgSprite = LobbyWidgets.Sprite(entry.Placement, "Background", "white", 0, 0, 270, MENU_HEIGHT - MENU_GAP, 2, deActiveMenuBGColor);
         bgSprite.AcceptsPointer = true;
         bgSprite.Object.AddComponent<DragScrollView>();
+        var toggle = bgSprite.Object.AddComponent<Toggle>();
         var view = bgSprite.Object.AddComponent<UIGrowthGuideMenuView>();
+        view.toggle = toggle;
         view.mainBGSprite = bgSprite;
         view.mainLabel = LobbyWidgets.Label(bgSprite.Placement, "Label", UILLGrowthGuidePage.Title(type), 17, deActiveMenuLabelColor, 0, 0, 250, 30, 3, bold: true, alignment: TextAlignment.Left);
         var names = UILLGrowthGuidePage.SectionNames(type);
@@ -332,11 +348,21 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         }
         mainTable?.Reposition();
         menuScrollView?.ResetPosition();
+        if (closeView != null)
+        {
+            _onClickClose ??= OnClickClose;
+            closeView.OnClick.Remove(_onClickClose);
+            closeView.OnClick.Add(_onClickClose);
+        }
         RefreshMenuType(true);
     }
 
+    // the layer closing ends the menu as its own deactivation would
+    protected override void _OnDeActiveLayer() => _OnDeActivate();
+
     protected override void _OnDeActivate()
     {
+        if (closeView != null && _onClickClose != null) closeView.OnClick.Remove(_onClickClose);
         foreach (var v in menuToggleView)
         {
             if (v == null) continue;
@@ -372,7 +398,6 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
             v.SetMainIconColor(activeMenuSubIconColor, deActiveSubMenuIconColor, activeSubMenuLabelColor, deActiveSubMenuLabelColor, layer?.GetSubMenu((GuideType)i) ?? 0);
         }
         mainTable?.Reposition();
-        _StackMenus(selected);
         Reposition();
     }
 
@@ -389,15 +414,17 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         SpringPanel.Begin(menuScrollView.Object, new Vector3(at.X, y, at.Z), 8);
     }
 
-    private void _StackMenus(int selected)
+    /// <summary>
+    /// The table sets each menu's row; the column keeps one x, since the sub menus sliding in from the left would
+    /// otherwise push their menu sideways by where the slide starts.
+    /// </summary>
+    private void _KeepColumnX()
     {
-        float y = 0;
-        for (int i = 0; i < menuToggleView.Length; i++)
+        foreach (var v in menuToggleView)
         {
-            if (menuToggleView[i] is not { } v) continue;
-            var entry = v.Placement.Parent!;
-            entry.LocalPosition = new Vector3(0, y, 0);
-            y -= MENU_HEIGHT + (i == selected ? v.subMenuView.Length * SUB_HEIGHT : 0);
+            if (v?.Placement.Parent is not { } entry) continue;
+            var at = entry.LocalPosition;
+            entry.LocalPosition = new Vector3(0, at.Y, at.Z);
         }
     }
 

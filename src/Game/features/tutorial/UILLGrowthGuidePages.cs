@@ -356,6 +356,8 @@ public sealed class UILLGrowthCharacterTierGrade : UILLGrowthGuidePage
 /// <summary>The skill page: the heroes whose active skills, and those whose leader skill, can grow now.</summary>
 public sealed class UILLGrowthSkill : UILLGrowthGuidePage
 {
+    private static IProfile _profile => ContractRegistry.Get<IProfile>();
+
     public readonly List<UserCharacter> activeCharacterList = new();
     public readonly List<UserCharacter> leaderCharacterList = new();
     public readonly List<AccountSkillRecord.Info> accountSkillList = new();
@@ -363,7 +365,7 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
     public UIWrapContentExtension? activeWrapContent, leaderWrapContent, accountWrapContents;
     public ScrollView? activeCharacterScrollView, leaderCharacterScrollView, accountSkillListScrollView;
     public UICharacterView[] activeCharacterView = [], leaderCharacterView = [];
-    public UISimpleLabelView[] userInfoSkillView = [];
+    public UIViewBase[] userInfoSkillView = [];
     public override GuideType pageType => GuideType.SKILL;
     protected override int SectionHeight(int index) => index is 0 or 2 or 3 ? 260 : SECTION_HEIGHT;
 
@@ -381,7 +383,7 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
         }
         else if (index == 3)
         {
-            (accountSkillListScrollView, accountWrapContents, userInfoSkillView) = RecyclingRow(section, "AccountSkills", static (p, i) => NamedEntry(p, i, "Skill"));
+            (accountSkillListScrollView, accountWrapContents, userInfoSkillView) = RecyclingRow(section, "AccountSkills", static (p, i) => _profile.MakeAccountSkillView(p, "Skill" + i));
             accountNoneLabel = NoneLabel(section, STRING_NO_ACCOUNT_SKILL);
         }
     }
@@ -419,7 +421,7 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
         => BindEntry<UserCharacter, UICharacterView>(go, realIndex, leaderCharacterList, FillHeroCard);
 
     public void UpdateAccountSkillView(SceneObject go, int wrapIndex, int realIndex)
-        => BindEntry<AccountSkillRecord.Info, UISimpleLabelView>(go, realIndex, accountSkillList, static (v, s) => v.SetMainLabelText(StringRecord.Get(s.SkillNameID)));
+        => BindEntry<AccountSkillRecord.Info, UIViewBase>(go, realIndex, accountSkillList, static (v, s) => _profile.ShowAccountSkill(v, s));
 
     protected override void _OnRefresh()
     {

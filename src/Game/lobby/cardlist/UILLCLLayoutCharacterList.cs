@@ -25,6 +25,8 @@ namespace Game.Lobby;
 /// </summary>
 public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     /// <summary>The cards the list window shows at once; the pool holds one more for the card coming in.</summary>
     public const int CARD_COUNT = 8;
     public const int CARD_WIDTH = 132, CARD_HEIGHT = 120, CARD_GAP = 13, LIST_WIDTH = 1180;
@@ -550,7 +552,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         if (card.marker != null)
         {
             card.marker.SetObjectMarker(TARGET, false, heroID);
-            TutorialObjectRegistry.Register(TARGET, heroID, card.marker);
+            _tutorialGate.RegisterTutorialObject(TARGET, heroID, card.marker);
             card.registeredHeroID = heroID;
         }
         var owned = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);

@@ -23,6 +23,8 @@ namespace Game.Lobby;
 /// </summary>
 public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     public const int SOUND_FILTER = 70;
     public const int LIST_WIDTH = 1180, LIST_HEIGHT = 120, CARD_GAP = 4;
     public enum ColorFilterType { RED = 0, BLUE = 1, GREEN = 2, MAX = 3, NONE = 3, START = 0, END = 2 }
@@ -320,7 +322,7 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         if (marker != null)
         {
             marker.SetObjectMarker(TARGET, false, dataIndex_);
-            TutorialObjectRegistry.Register(TARGET, dataIndex_, marker);
+            _tutorialGate.RegisterTutorialObject(TARGET, dataIndex_, marker);
         }
         card.Refresh();
     }

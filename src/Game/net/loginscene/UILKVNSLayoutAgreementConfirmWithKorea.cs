@@ -199,8 +199,7 @@ public sealed class UILKVNSLayoutAgreementConfirmWithKorea : UILayoutAbstract
         var corners = area.WorldCorners;
         var bottomLeft = root.InterfaceToScreen(corners[0]);
         var topRight = root.InterfaceToScreen(corners[2]);
-        WebViewManager.instance.ShowView(viewID, (int)MathF.Round(bottomLeft.X), (int)MathF.Round(topRight.Y),
-            (int)MathF.Round(topRight.X), (int)MathF.Round(bottomLeft.Y));
+        WebViewManager.instance.ShowView(viewID, (int)bottomLeft.X, (int)topRight.Y, (int)topRight.X, (int)bottomLeft.Y);
     }
 
     public void _HandleOnChangePushTermsOfUseToggle(bool toggleOn)

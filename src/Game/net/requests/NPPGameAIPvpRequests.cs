@@ -144,7 +144,7 @@ public static class NPPGameAIPvpGameEnd
                 level.userAiRankingPVPOld = record.Rank;
                 oldMax = record.MaxRank;
             }
-            localUser?.ResetFromServer(answer!.ItemReward);
+            Game.Battle.Modes.BattleEndReport.ApplyItemReward(answer!.ItemReward, LevelModeType.PVP);
             ranking?.ResetFromServer(answer!, _clear);
             if (ranking?.aiPVPRecord is { } after && after.MaxRank < oldMax) level.levelLogic?.SetHighScore(true);
             var quests = _questProgress;

@@ -35,8 +35,6 @@ public static partial class NPPLogin
     public const int NEW_REFINE_STONES = 100, NEW_BUILDING_ITEMS = 100, NEW_SKIP_TICKETS = 5;
     /// <summary>The account level a server gives a new account.</summary>
     public const int NEW_USER_LEVEL = 1;
-    /// <summary>The last first-run step: the starter answer has cleared it.</summary>
-    public const int LAST_TUTORIAL_STEP_ID = 60000;
 
     /// <summary>
     /// The new account just past its tutorial: a nickname and every first-run step cleared, the rest as new (the free
@@ -48,7 +46,7 @@ public static partial class NPPLogin
         var answer = BuildTutorialAnswer();
         _StartAsANewPlayer(answer);
         answer.NickName = DEV_NICKNAME;
-        answer.Tutorial = LAST_TUTORIAL_STEP_ID;
+        answer.Tutorial = TutorialRecord.END_TUTORIAL_ID; // the starter account is past the whole first run
         if (storyPlayed && answer.Characters != null)
         {
             long levelExp = GameData.instance.heroExperienceInfo?.GetLevelInfoByLevel(NPPGameMissionEnd.FAKE_HERO_LEVEL)?.requireExp ?? 0;

@@ -399,11 +399,12 @@ public sealed class TagSupporterSkinTests : IDisposable
     [MemberData(nameof(StatsFormChanges))]
     public void The_battle_stats_follow_only_the_form_changes_the_player_makes(string _, Action<AvatarUnitBase> act, CharacterSlotType prevSlot, CharacterSlotType currentSlot)
     {
+        using var collecting = new BattleStatsScope();
         var unit = Party(local: true);
         AvatarManager.instance.player = unit;
         SkinTimes(30f, 0f, unit);
         unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!.SetSkinTransformCoolTime(Now - 1f);
-        var stats = Game.Services.AnalysisLogManager.instance.analysisInGame;
+        var stats = Game.Services.AnalysisLogManager.instance.analysisInGame!;
         stats.GameStart(LevelModeType.SCENARIO, null, null, null);
         act(unit);
         Assert.Equal((prevSlot, currentSlot), (stats.prevSlot, stats.currentSlot));

@@ -77,7 +77,7 @@ public sealed class ButtonBarTests : IDisposable
     public void Before_the_forced_guide_the_repeat_button_only_shows_the_fading_text()
     {
         var bar = Bar(LevelModeType.SCENARIO);
-        TutorialManager.instance.completedForcedSpecialGuide = false;
+        Game.Tests.Tutorials.ForcedGuides.Open();
         bar._HandleOnClickRepeatMission();
         Assert.False(LevelManager.instance.repeatMission);
         Assert.True(PopupMessageManager.IsActive());

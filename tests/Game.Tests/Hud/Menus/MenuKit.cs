@@ -34,7 +34,7 @@ internal sealed class MenuKit : IDisposable
 
     public void Dispose()
     {
-        TutorialManager.instance.completedForcedSpecialGuide = true;
+        Game.Tests.Tutorials.ForcedGuides.Close();
         PvpManager.instance.SetPvpType(PvpType.NONE);
         AvatarManager.instance.player = null;
         LevelManager.instance.ResetForTests();

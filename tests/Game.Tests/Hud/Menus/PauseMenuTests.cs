@@ -73,7 +73,7 @@ public sealed class PauseMenuTests : IDisposable
     {
         var logic = _k.Battle(LevelModeType.SCENARIO);
         logic.ChangeState(LevelLogicStateType.IN_GAME, true);
-        TutorialManager.instance.completedForcedSpecialGuide = false;
+        Game.Tests.Tutorials.ForcedGuides.Open();
         var menu = Open();
         menu._exitButton!.OnClick.Invoke();
         _k.f.Frame(1);

@@ -340,9 +340,11 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
         if (many)
         {
             BaseTexts.Set(_receiveAllCountLabel, _sbbReceiveAllCount.Clear().Append('(').Append(s.resultTotalCount).Append(')'));
+            // a broken translation keeps what the header showed: a blank great-run count reads as none
             try
             {
-                BaseTexts.Set(_receiveAllExcellentCountLabel, StringFormat.Format(EXCELLENT_COUNT, s.resultExcellentCount));
+                string text = string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(EXCELLENT_COUNT), s.resultExcellentCount);
+                BaseTexts.Set(_receiveAllExcellentCountLabel, text);
             }
             catch (FormatException e)
             {

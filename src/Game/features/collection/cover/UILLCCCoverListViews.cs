@@ -105,6 +105,8 @@ public sealed class UILLCCLayoutCoverList : UILayoutAbstract
 /// <summary>A cover card of the list: picture, name, level or its absence, piece progress, the combine notice and the growth mark.</summary>
 public sealed class UILLCCCoverListView : UICoverView
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     public static readonly Color COVER_TEXTURE_DEACTIVE_COLOR = new(35, 41, 52, 255), COVER_TEXTURE_ACTIVE_COLOR = Color.White,
         COVER_BOTTOM_DEACTIVE_COLOR = new(35, 41, 52, 255), COVER_BOTTOM_ACTIVE_COLOR = new(178, 188, 205, 255),
         COVER_TITLE_DEACTIVE_COLOR = new(118, 129, 156, 255), COVER_TITLE_ACTIVE_COLOR = Color.Black;
@@ -163,7 +165,7 @@ public sealed class UILLCCCoverListView : UICoverView
         // the tutorial's marker follows the card that shows a cover
         var marker = Object.GetComponent<TutorialObjectMarker>();
         if (coverRecordInfo != null) TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_COVER_ITEM, dataIndex);
-        if (cover != null && marker != null) TutorialObjectRegistry.Register(TutorialObjectMarkerType.LOBBY_COVER_ITEM, dataIndex, marker);
+        if (cover != null && marker != null) _tutorialGate.RegisterTutorialObject(TutorialObjectMarkerType.LOBBY_COVER_ITEM, dataIndex, marker);
         base.SetView(cover, showPiece);
         if (cover == null) return;
         SetCoverInfo();

@@ -26,8 +26,6 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
 
     public const string MOVE_OPEN_COLLECTION = "OpenCollection", MOVE_FREE_BUY_REFRESH = "SetFreeBuyRefresh", MOVE_RESET_FAMILY = "ResetfamilyInfoID";
     public const string LOG_NO_INFO_LAYER = "UILayerLobbyFamilyCollection::_GoCharacterInfoLayer characterInfoLayer is null";
-    /// <summary>The tutorial during which every hero tap opens the not-owned panel.</summary>
-    public const int TUTORIAL_NOT_OWNED_ONLY = 40000;
 
     /// <summary>The family shown; kept across openings of the screen.</summary>
     public static int showFamilyRcordID;
@@ -108,13 +106,6 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
 
     public static UserCharacter? GetUserCharacterByHeroID(int heroRecordID) => UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID);
 
-    /// <summary>The id of the tutorial that plays now; -1 for none.</summary>
-    public static int PlayingTutorialID()
-    {
-        var tutorial = _tutorialGate;
-        return tutorial.isPlaying ? tutorial.GetPlayingTutorialID() : -1;
-    }
-
     public bool IsLoadFamilyInfoOK() => familyCollectionLayout?.LoadFamilyInfoOK ?? false;
 
     /// <summary>
@@ -124,7 +115,7 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
     public void GoCharacterInfoLayer(int heroRecordID)
     {
         var hero = GetUserCharacterByHeroID(heroRecordID);
-        if (hero == null || PlayingTutorialID() == TUTORIAL_NOT_OWNED_ONLY)
+        if (hero == null || _tutorialGate.isTeamMakingTutorialPlaying)
         {
             familyCollectionLayout?.SetUnownedPanel(true);
             return;

@@ -99,6 +99,8 @@ internal static class SpecialEventFx
 /// <summary>One event quest row: its state, description, progress bar and count, reward card and reset-day badge.</summary>
 public sealed class UISpecialEventQuestView : UIViewBase
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     public const int STRING_RESET_DAY_ONE = StringRecord.StringID.EVENT_QUEST_RESET_DAY_ONE, STRING_RESET_DAY_SEVEN = StringRecord.StringID.EVENT_QUEST_RESET_DAY_SEVEN;
     public const int SPECIAL_EVENT_POINT_ID = 28;
 
@@ -222,8 +224,8 @@ public sealed class UISpecialEventQuestView : UIViewBase
         if (!isTarget_) return;
         tutorialMarker.SetObjectMarker(markerType_, true, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
         // another row may still hold the target it showed before the rows scrolled: this row takes it over
-        if (ReferenceEquals(Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(markerType_, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID), tutorialMarker)) return;
-        Game.UI.Framework.Tutorial.TutorialObjectRegistry.Register(markerType_, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID, tutorialMarker);
+        if (ReferenceEquals(_tutorialGate.FindTutorialObject(markerType_, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID), tutorialMarker)) return;
+        _tutorialGate.RegisterTutorialObject(markerType_, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID, tutorialMarker);
         Game.UI.Framework.Tutorial.TutorialObjectRegistry.NotifyChanged();
     }
 

@@ -12,6 +12,8 @@ namespace Game.Lobby.Layers.Exchange;
 /// <summary>The list of exchanges by category; a tap on one opens it.</summary>
 public sealed class UILLELayoutMain : UILayoutAbstract
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     public const int CATEGORY_TEMPLATE = 7001046;
     public const int SOUND_SELECT = 70;
     public const int TITLE_STRING_ID = 9204000;
@@ -56,7 +58,7 @@ public sealed class UILLELayoutMain : UILayoutAbstract
         if (!_FillViews()) return;
         // the exchange guide points at the first category
         if (_exchangeMainViewList is { Count: > 0 } views && views[0].Object.GetComponent<TutorialObjectMarker>() is { } marker)
-            TutorialObjectRegistry.Register(TutorialObjectMarkerType.LOBBY_EXCHANGE_MAIN_VIEW_BUTTON, 0, marker);
+            _tutorialGate.RegisterTutorialObject(TutorialObjectMarkerType.LOBBY_EXCHANGE_MAIN_VIEW_BUTTON, 0, marker);
     }
 
     /// <summary>One view per category, made once and reused, in a row; false without the template.</summary>

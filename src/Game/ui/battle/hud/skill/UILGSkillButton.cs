@@ -29,6 +29,8 @@ public enum SkillButtonAction { NONE, CAST, RELEASE_CHARGE }
 /// </summary>
 public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     public const int SOUND_AVOID_READY = 52, SOUND_SKILL_READY = 103;
     public const int FX_AVOID_READY = 20007, FX_AVOID_CAST = 20006, FX_BURST_READY = 60012, FX_BURST_ON = 60013;
     public const float SKIP_AI_SECONDS = 0.1f;
@@ -369,7 +371,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         if (marker != null && marker.markerType != TutorialObjectMarkerType.NONE)
         {
             TutorialObjectRegistry.Unregister(marker.markerType, marker.identifier, marker);
-            if (on) TutorialObjectRegistry.Register(marker.markerType, marker.identifier, marker);
+            if (on) _tutorialGate.RegisterTutorialObject(marker.markerType, marker.identifier, marker);
         }
         Object.SetActive(on);
     }
