@@ -179,6 +179,26 @@ public abstract class Component
         return h;
     }
 
+    /// <summary>
+    /// <see cref="StartTask"/> on a handle of this host whose last run has ended, so a task the host runs again and
+    /// again makes no new handle each time; a running handle, another host's or none gets a new one. The handle must
+    /// be the host's own: whoever still holds it sees it running again.
+    /// </summary>
+    public TaskHandle StartTask(IEnumerator routine, TaskHandle? ended)
+    {
+        if (ended == null || ended.IsRunning || ended.Host != this) return StartTask(routine);
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || _object == null || !_object.ActiveInHierarchy)
+        {
+            EngineLog.Error($"task cannot start: '{_object?.Name}' is inactive or destroyed");
+            return ended;
+        }
+        ended.Rerun(routine);
+        Tasks.Add(ended);
+        TaskScheduler.Begin(ended);
+        return ended;
+    }
+
     public void StopTask(TaskHandle? handle)
     {
         if (handle == null || handle.Host != this) return;

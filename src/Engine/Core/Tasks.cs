@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>The running instance of a resumable task; yield it from another task to wait until it ends.</summary>
 public sealed class TaskHandle
 {
-    private readonly IEnumerator? _routine;
+    private IEnumerator? _routine;
     internal object? Waiting;
     internal int YieldFrame;
     internal double WakeAt;
@@ -27,6 +27,15 @@ public sealed class TaskHandle
     public bool IsDone => !IsRunning;
     /// <summary>Set when the routine ended because it raised; the exception has been logged.</summary>
     public Exception? Fault { get; private set; }
+
+    /// <summary>The handle, ended, takes another routine: its host's next run of a task it runs again and again.</summary>
+    internal void Rerun(IEnumerator routine)
+    {
+        _routine = routine;
+        Fault = null;
+        Waiting = null;
+        IsRunning = true;
+    }
 
     public void Stop()
     {

@@ -11,11 +11,45 @@ public partial class UserBase
 {
     // ---- heroes ----
 
+    /// <summary>What the hero lists order an owned hero by: its level, its default skin's overall and its server id.</summary>
+    public readonly record struct HeroSortValues(int level, int overall, long heroServerID)
+    {
+        public static HeroSortValues Of(UserCharacter hero)
+            => new(hero.level, hero.GetDefaultCharacterSkin()?.status?.displayOverall ?? 0, hero.heroServerID);
+    }
+
+    // the owned heroes' sort values side by side, refreshed by the hero when one of them changes: a list of thousands
+    // of heroes is sorted from this table alone, where reading every hero (its skin, its skin's status) left the
+    // processor's cache once the heroes outgrew it
+    private readonly Dictionary<int, HeroSortValues> _heroSortValues = new();
+
+    /// <summary>The sort values of an owned hero; false for a hero the user does not hold.</summary>
+    public bool TryGetHeroSortValues(int heroRecordID, out HeroSortValues values)
+    {
+        // a table edited past InsertCharacter (a hero removed or added in place) is read once more in full
+        if (heroRecordIDToCharacterDic is { } heroes && heroes.Count != _heroSortValues.Count) _RebuildHeroSortValues(heroes);
+        return _heroSortValues.TryGetValue(heroRecordID, out values);
+    }
+
+    private void _RebuildHeroSortValues(Dictionary<int, UserCharacter> heroes)
+    {
+        _heroSortValues.Clear();
+        foreach (var (id, hero) in heroes) _heroSortValues[id] = HeroSortValues.Of(hero);
+    }
+
+    /// <summary>A held hero's level, overall, default skin or server id changed: its sort values follow.</summary>
+    internal void RefreshHeroSortValues(UserCharacter hero)
+    {
+        if (heroRecordIDToCharacterDic != null && heroRecordIDToCharacterDic.TryGetValue(hero.heroRecordID, out var held) && ReferenceEquals(held, hero))
+            _heroSortValues[hero.heroRecordID] = HeroSortValues.Of(hero);
+    }
+
     public void InsertCharacter(int heroRecordID, UserCharacter? hero)
     {
         if (hero == null || heroRecordIDToCharacterDic == null || characterIDToCharacterDic == null) return;
         if (heroRecordIDToCharacterDic.TryAdd(heroRecordID, hero))
         {
+            _heroSortValues[heroRecordID] = HeroSortValues.Of(hero);
             var callback = delegateNewCharacter;
             if (callback != null)
             {
@@ -38,6 +72,7 @@ public partial class UserBase
     {
         characterIDToCharacterDic?.Clear();
         heroRecordIDToCharacterDic?.Clear();
+        _heroSortValues.Clear();
     }
 
     public void RefreshAllCharactersSkillLinkInfo()

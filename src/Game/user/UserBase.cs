@@ -106,6 +106,7 @@ public partial class UserBase
         characterIDToCharacterDic = null;
         heroRecordIDToCharacterDic?.Clear();
         heroRecordIDToCharacterDic = null;
+        _heroSortValues.Clear();
         familyEffectMgr?.UnInitialize();
         familyEffectMgr = null;
         teamEffectMgr?.UnInitialize();

@@ -50,10 +50,36 @@ public sealed class UserCharacter
     public float formulaFirstTypeRate => _formulaFirstTypeRate;
     public DateTime? baseWaveTicketUseTime => _baseWaveTicketUseTime;
 
-    public HeroRecord? heroRecord { get; set; }
+    private HeroRecord? _heroRecord;
+
+    public HeroRecord? heroRecord
+    {
+        get => _heroRecord;
+        set
+        {
+            _heroRecord = value;
+            // the default skin is the record's
+            _defaultCharacterSkin = null;
+            _RefreshSortValues();
+        }
+    }
     public UserBase? masterUser { get; set; }
     public float skinsTotalOverall { get; set; }
-    public Dictionary<int, UserCharacterSkin> skinDic { get; set; } = new();
+    private Dictionary<int, UserCharacterSkin> _skinDic = new();
+
+    public Dictionary<int, UserCharacterSkin> skinDic
+    {
+        get => _skinDic;
+        set
+        {
+            _skinDic = value;
+            _defaultCharacterSkin = null;
+            _RefreshSortValues();
+        }
+    }
+
+    /// <summary>The hero's level, default skin's overall or server id changed: the owner's hero lists sort by them.</summary>
+    internal void _RefreshSortValues() => masterUser?.RefreshHeroSortValues(this);
     public UserCharacterEquipments? equipmentMgr { get; set; }
     public int waveRetryCount { get; set; }
 
@@ -106,6 +132,7 @@ public sealed class UserCharacter
         equipmentMgr.Initialize(this);
         _baseWaveTicketUseTime = null;
         waveRetryCount = 0;
+        _RefreshSortValues();
     }
 
     /// <summary>A hero for display only: no owner, no equipment.</summary>
@@ -134,6 +161,7 @@ public sealed class UserCharacter
         skin.Initialize(this, skinID);
         if (calculate) skin.CalculateOverall();
         skinDic[skinID] = skin;
+        _RefreshSortValues();
         SeamCheck.Required(UserCharacter.questSkinAdded)(this);
         return skin;
     }
@@ -154,6 +182,7 @@ public sealed class UserCharacter
             return;
         }
         _heroServerID = info.CharNo;
+        _RefreshSortValues();
         _equippedSkinID = info.SkinIndex;
         _showSkinID = info.ViewSkinIndex == 0 ? heroRecord?.defaultSkinID ?? -1 : info.ViewSkinIndex;
         _exp = info.Exp;
@@ -209,6 +238,7 @@ public sealed class UserCharacter
         int old = _level;
         _level = level;
         if (old != level) RefreshEquipSkinSkillLinkInfo();
+        _RefreshSortValues();
         SeamCheck.Required(UserCharacter.questLevelSet)(this);
     }
 

@@ -20,7 +20,23 @@ public sealed class UserCharacterSkin
     public UserCharacter? masterCharacter { get; set; }
     public int skinID { get; set; }
     public HeroSkinRecord.Info? skinRecordInfo { get; set; }
-    public UserCharacterSkinStatus? status { get; set; }
+    private UserCharacterSkinStatus? _status;
+
+    public UserCharacterSkinStatus? status
+    {
+        get => _status;
+        set
+        {
+            _status = value;
+            _RefreshMasterSortValues();
+        }
+    }
+
+    // the default skin's overall is one of the values the owner's hero lists sort by
+    internal void _RefreshMasterSortValues()
+    {
+        if (masterCharacter is { } hero && ReferenceEquals(hero.GetDefaultCharacterSkin(), this)) hero._RefreshSortValues();
+    }
     public UserCharacterSkinSkillMgr? skillMgr { get; set; }
 
     public void Initialize(UserCharacter? masterCharacter, int skinID)
@@ -198,7 +214,11 @@ public sealed partial class UserCharacterSkinStatus
         _accountBuffAdditionFormulaItemsValueDic.Clear();
     }
 
-    public void SetSkinOverall(int overall) => _skinOverall = overall;
+    public void SetSkinOverall(int overall)
+    {
+        _skinOverall = overall;
+        _masterCharacterSkin?._RefreshMasterSortValues();
+    }
 
     public int GetTier() => _masterCharacterSkin?.masterCharacter?.tier ?? 1;
 
@@ -426,6 +446,7 @@ public sealed partial class UserCharacterSkinStatus
         _RefreshCharacterAndEquippedItemsFormulaItems();
         _CalculateEquippedActiveSkillLevelAndEquippedGearCount();
         _skinOverall = _Compute(withParty: false);
+        _masterCharacterSkin?._RefreshMasterSortValues();
     }
 
     public void CalculateOverallOnParty(UserParty? userParty)

@@ -166,4 +166,26 @@ public sealed class TaskWaitTests
         }
         finally { EngineLog.RemoveSink(sink); }
     }
+
+    [Fact]
+    public void An_ended_handle_runs_the_next_routine_and_a_running_one_is_left_to_its_own()
+    {
+        World.Reset();
+        var host = new SceneObject("host").AddComponent<TaskHost>();
+        var log = new List<string>();
+        IEnumerator Steps(string name) { log.Add(name + " 1"); yield return null; log.Add(name + " 2"); }
+        var first = host.StartTask(Steps("a"));
+        // still running: the next routine gets a handle of its own and both run
+        var second = host.StartTask(Steps("b"), first);
+        Assert.NotSame(first, second);
+        World.Frame(Dt);
+        Assert.True(first.IsDone && second.IsDone);
+        // ended: the same handle runs the next routine, from its first step inside the call, to its end
+        var again = host.StartTask(Steps("c"), first);
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        World.Frame(Dt);
+        Assert.True(again.IsDone);
+        Assert.Equal(new[] { "a 1", "b 1", "a 2", "b 2", "c 1", "c 2" }, log);
+    }
 }

@@ -85,16 +85,26 @@ public sealed class UITeamControllerTests
     {
         using var lobby = new HeroLobby();
         var team = UITeamController.Instance;
-        // levels that tie and that differ, so both the value and the id decide somewhere
-        int n = 0;
-        foreach (var hero in HeroLobby.user.heroRecordIDToCharacterDic!.Values.OrderBy(h => h.heroRecordID)) hero.SetLevel(1 + n++ % 3 * 20);
+        var heroes = HeroLobby.user.heroRecordIDToCharacterDic!.Values.OrderBy(h => h.heroRecordID).ToList();
         team.currentOverallSortType = dir;
         team.currentLevelSortType = dir;
-        team.SortPartyType(UserPartyType.NEUTRAL, false, false, false, false);
-        team.SortBySortType((int)sort, true, false, false, false, false);
-        var expected = team.userCharacterList.ToList();
-        expected.Sort(sort == UITeamController.SortType.LEVEL ? team.SortLevel : team._SortOverall);
-        Assert.Equal(expected, team.userCharacterList);
+        // levels that tie and that differ, so both the value and the id decide somewhere; then, the list once sorted,
+        // other levels and overalls: the next sort reads the heroes as they are now
+        for (int round = 0; round < 2; round++)
+        {
+            int n = 0;
+            foreach (var hero in heroes)
+            {
+                hero.SetLevel(round == 0 ? 1 + n % 3 * 20 : 60 - n % 4 * 15);
+                if (round == 1) hero.GetDefaultCharacterSkin()!.status!.SetSkinOverall(1000 + n % 3 * 250);
+                n++;
+            }
+            team.SortPartyType(UserPartyType.NEUTRAL, false, false, false, false);
+            team.SortBySortType((int)sort, true, false, false, false, false);
+            var expected = team.userCharacterList.ToList();
+            expected.Sort(sort == UITeamController.SortType.LEVEL ? team.SortLevel : team._SortOverall);
+            Assert.Equal(expected, team.userCharacterList);
+        }
     }
 
     [Theory]

@@ -227,7 +227,7 @@ public sealed class UITeamController : ITeamList
 
     /// <summary>
     /// The order of the comparisons (<see cref="_SortOverallPartyPriority"/> and the others) reached by reading each
-    /// hero once: owned or not, its slot rank and its value are packed into one key before the sort, and the keys are
+    /// hero's sort values once: owned or not, its slot rank and its value are packed into one key before the sort, and the keys are
     /// ordered by a radix sort, so a long list costs a few passes over it rather than a comparison per pair.
     /// </summary>
     private void _SortByKeys(List<int> list_, UserLocal user_, UserParty? party_, bool byLevel_)
@@ -249,13 +249,13 @@ public sealed class UITeamController : ITeamList
         for (int i = 0; i < n; i++)
         {
             int id = (int)(_keyLow[i] ^ 0x8000_0000u);
-            var hero = user_.FindUserCharacterByHeroRecordID(id);
             ulong high;
-            if (hero == null) high = 1UL << 40; // after every owned hero, by id alone
+            // the user's table of sort values, not the heroes themselves
+            if (!user_.TryGetHeroSortValues(id, out var hero)) high = 1UL << 40; // after every owned hero, by id alone
             else
             {
-                int slot = party_ != null ? _SlotRank(party_, hero) : NOT_IN_PARTY;
-                int value = byLevel_ ? hero.level : hero.GetDefaultCharacterSkin()?.status?.displayOverall ?? 0;
+                int slot = party_ != null ? _SlotRank(party_, hero.heroServerID) : NOT_IN_PARTY;
+                int value = byLevel_ ? hero.level : hero.overall;
                 high = ((ulong)(uint)(Math.Clamp(slot, -1, NOT_IN_PARTY) + 1) << 32) | _ValueKey(value, direction);
             }
             _keyHigh[i] = high;
@@ -401,9 +401,11 @@ public sealed class UITeamController : ITeamList
         return _SlotRank(party, ha).CompareTo(_SlotRank(party, hb));
     }
 
-    private int _SlotRank(UserParty party_, UserCharacter hero_)
+    private int _SlotRank(UserParty party_, UserCharacter hero_) => _SlotRank(party_, hero_.heroServerID);
+
+    private int _SlotRank(UserParty party_, long heroServerID_)
     {
-        int slot = (int)party_.FindSlot(hero_.heroServerID);
+        int slot = (int)party_.FindSlot(heroServerID_);
         if (slot > NOT_IN_PARTY) slot = NOT_IN_PARTY;
         if (_pvpPartyPriority && slot >= (int)UserPartySlotType.SUPPORT_1) slot = NOT_IN_PARTY;
         return slot;

@@ -231,6 +231,45 @@ public sealed class BehaviourTreeTests : IDisposable
     }
 
     [Fact]
+    public void An_agent_started_again_draws_and_answers_as_the_tree_it_built()
+    {
+        int n = 0;
+        var draws = new List<(int, int)>();
+        AIDecoratorAbstract.randomRange = (a, b) => { draws.Add((a, b)); return a + n++ % (b - a); };
+        _f.Frames(1);
+        // every kind that keeps a count, a limit or a time between thinks
+        var tree = Build(N.Sel(
+            N.Deco(Dt.LIMIT_COUNTER, Op.TRUE, 1, 4, N.Act(0)),
+            N.Deco(Dt.REPEATER, Op.TRUE, 1, 3, N.Act(1)),
+            N.Deco(Dt.UNTIL_DO, Op.TRUE, 2, 0, N.Act(2)),
+            N.Deco(Dt.COOL_DOWN, Op.ANY, 1, 3, N.Act(3))));
+        string Play()
+        {
+            Answer(0, true, false, true, true, false, true);
+            Answer(1, false, true, false, true);
+            Answer(2, false, false, false, true);
+            var played = new System.Text.StringBuilder();
+            for (int think = 0; think < 16; think++)
+            {
+                played.Append(tree.Do() ? 'T' : 'F').Append(_agent.blackBoard.isTaskLock ? 'L' : '-');
+                _f.Frames(20);
+            }
+            played.Append(' ').AppendJoin(',', draws).Append(' ').AppendJoin(',', Runs(4));
+            return played.ToString();
+        }
+
+        string fresh = Play();
+        _agent.blackBoard.Write(AIBlackBoardMessageType.TAG_IN_TIME, 1f, 0f);
+        _agent.blackBoard.LockTask(new AIDecoratorRepeater());
+        (n, draws) = (0, new List<(int, int)>());
+        TestAction.runs.Clear();
+        _agent.Restart();
+        Assert.Equal(0, _agent.blackBoard.messageCount);
+        Assert.False(_agent.blackBoard.isTaskLock);
+        Assert.Equal(fresh, Play());
+    }
+
+    [Fact]
     public void References_stand_for_their_behaviour_and_a_loop_of_them_is_cut_with_one_report()
     {
         var tree = (AICompositeSelector)Build(N.Sel(N.Ref(2), N.Ref(99), N.Ref(3)),

@@ -263,4 +263,33 @@ public sealed class SummonTests : IDisposable
         Assert.True(Passive(again));
         Assert.True(again.leaderAndPassiveSkillActivated);
     }
+
+    [Fact]
+    public void A_summon_brought_back_again_and_again_keeps_its_mind_and_allocates_nothing()
+    {
+        _f.Floor();
+        var master = Master();
+        var mgr = master.summonMgr!;
+        void Life()
+        {
+            mgr.Spawn(6, null, null, 1, 100);
+            _f.Wait(10.2f);
+            for (int i = 0; i < 600 && SummonUnitPool.count == 0; i++) _Frame();
+            Assert.Equal(1, SummonUnitPool.count);
+        }
+        // the first life builds the creature, the second pays the come-back's first uses
+        Life();
+        Life();
+        // the team-play log's lines are the tests' and the scripted battles' only
+        AvatarUnitBase.logTeamPlay = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        mgr.Spawn(6, null, null, 1, 100);
+        long spawned = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, SummonUnitPool.count);
+        Assert.Equal(0, spawned);
+        // and its battle-start casts, on the task of its last life, still come
+        var again = (AvatarUnitBase)Summoned(master, mgr.count - 1);
+        _f.Frames(2);
+        Assert.True(again.leaderAndPassiveSkillActivated);
+    }
 }

@@ -42,6 +42,12 @@ public sealed class AIActionCastSkill : AIActionAbstract
         if (skillType == AIActionType.CAST_SKILL_ID) castSkillID = info.param0;
     }
 
+    protected internal override void _OnRestart()
+    {
+        castSkill = null;
+        activateTime = 0f;
+    }
+
     protected override bool _OnAction()
     {
         castSkill = null;
@@ -224,9 +230,20 @@ public sealed class AIActionIgnoreSkill : AIActionAbstract
 
     public override AIActionType actionType => ignoreSkillActionType;
 
+    private CharacterSlotType _ownerSlot = CharacterSlotType.NONE;
+
     protected internal override void _OnInitialize(AIAgent? agent, CharacterSlotType ownerCharacterSlotType, AITask? parentTask)
     {
-        var character = agent?.owner?.GetCharacter(ownerCharacterSlotType);
+        _ownerSlot = ownerCharacterSlotType;
+        _MarkSkills();
+    }
+
+    // a unit brought back has been revived: its skills are marked again as its new tree marked them
+    protected internal override void _OnRestart() => _MarkSkills();
+
+    private void _MarkSkills()
+    {
+        var character = agent?.owner?.GetCharacter(_ownerSlot);
         var status = character?.status;
         if (status == null) return;
         for (var slot = SkillSlotType.SKILL_1; slot <= SkillSlotType.SKILL_5; slot++)

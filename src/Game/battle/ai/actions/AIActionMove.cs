@@ -23,6 +23,8 @@ public sealed class AIActionMoveToTarget : AIActionAbstract
 
     public AIActionMoveToTarget() => _update = _ActionUpdate;
 
+    protected internal override void _OnRestart() => _lastTargetPosition = Vector3.Zero;
+
     public override AIActionType actionType => AIActionType.MOVE_TO_TARGET;
 
     protected override bool _OnAction()
@@ -95,6 +97,8 @@ public sealed class AIActionAwayFromTarget : AIActionAbstract
 
     public override AIActionType actionType => _actionType;
 
+    protected internal override void _OnRestart() => repathTime = 0f;
+
     protected override bool _OnAction()
     {
         var unit = owner;
@@ -154,6 +158,8 @@ public sealed class AIActionMoveToNavigation : AIActionAbstract
 
     public AIActionMoveToNavigation() => _update = _ActionUpdate;
 
+    protected internal override void _OnRestart() => targetPos = Vector3.Zero;
+
     public override AIActionType actionType => AIActionType.MOVE_TO_NAVIGATION;
 
     protected override bool _OnAction()
@@ -188,6 +194,12 @@ public sealed class AIActionMoveToLevelObjectItem : AIActionAbstract
     public IAILevelItem? targetObjItem { get; private set; }
 
     public AIActionMoveToLevelObjectItem() => _update = _ActionUpdate;
+
+    protected internal override void _OnRestart()
+    {
+        targetPos = Vector3.Zero;
+        targetObjItem = null;
+    }
 
     public override AIActionType actionType => AIActionType.MOVE_TO_LEVELOBJECTITEM;
 
@@ -309,6 +321,12 @@ public sealed class AIActionTeleportToPlayer : AIActionAbstract
     private Vector3 _destination;
 
     public AIActionTeleportToPlayer() => _onPath = OnPathCalculateComplete;
+
+    protected internal override void _OnRestart()
+    {
+        _waitForResult = false;
+        _destination = Vector3.Zero;
+    }
 
     public override AIActionType actionType => AIActionType.TELEPORT_TO_PLAYER;
 

@@ -165,6 +165,8 @@ public sealed class AIActionSupporterIn : AIActionAbstract
 
     public override AIActionType actionType => AIActionType.SUPPORTER_IN;
 
+    protected internal override void _OnRestart() => activate = false;
+
     protected override bool _OnAction()
     {
         if (activate) return false;
@@ -190,6 +192,8 @@ public sealed class AIActionSupporterOut : AIActionAbstract
     public bool activate { get; private set; }
 
     public override AIActionType actionType => AIActionType.SUPPORTER_OUT;
+
+    protected internal override void _OnRestart() => activate = false;
 
     protected override bool _OnAction()
     {

@@ -62,6 +62,13 @@ public sealed partial class AIAgent
                 if (EquipedAIItem(userCharacter, slot) is { } item && !_equipedAIItemIDs.Contains(item.id)) _equipedAIItemIDs.Add(item.id);
         }
 
+        /// <summary>Back at its first phase, every phase's tree as it was built.</summary>
+        public void Restart()
+        {
+            _currentPhase = phases.Count > 0 ? phases[0] : null;
+            foreach (var p in phases) p.Restart();
+        }
+
         public void OnDestroy()
         {
             foreach (var p in phases) p.Uninitialize();
@@ -71,6 +78,8 @@ public sealed partial class AIAgent
     }
 
     private readonly Dictionary<CharacterSlotType, CharacterBehaviour> behaviours = new();
+    // the behaviours in the order they were built: a restart draws in that order, as the build did
+    private readonly List<CharacterBehaviour> _builtOrder = new();
     private CharacterBehaviour? _currentBehaviour;
     private Action? _actionUpdate;
     private readonly AIEventHandler.EventCallback _poke;
@@ -136,6 +145,7 @@ public sealed partial class AIAgent
         }
         var behaviour = new CharacterBehaviour();
         behaviours[createData.slotType] = behaviour;
+        _builtOrder.Add(behaviour);
         _currentBehaviour ??= behaviour;
         var slot = createData.slotType;
         if (createData.baseAI == AIRecord.IDs.INVALID_BEHAVIOUR)
@@ -213,9 +223,24 @@ public sealed partial class AIAgent
         // through the dictionary's own pairs: its value view is made at its first use, here a unit's end in a fight
         foreach (var (_, b) in behaviours) b.OnDestroy();
         behaviours.Clear();
+        _builtOrder.Clear();
         _currentBehaviour = null;
         _actionUpdate = null;
         blackBoard.Uninitialize();
+    }
+
+    /// <summary>
+    /// Starts the agent again as a new agent built from the same creation data would start: no messages, no lock, no
+    /// searched target, no rest, its first character's first phase thinking, and every tree as it was built. A summon
+    /// brought back from the pool keeps its agent this way instead of building another one in the fight.
+    /// </summary>
+    public void Restart()
+    {
+        blackBoard.Uninitialize();
+        wakeUpTime = 0f;
+        _actionUpdate = null;
+        _currentBehaviour = _builtOrder.Count > 0 ? _builtOrder[0] : null;
+        foreach (var b in _builtOrder) b.Restart();
     }
 
     // ---- thinking ----

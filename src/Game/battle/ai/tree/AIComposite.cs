@@ -23,6 +23,12 @@ public abstract class AICompositeAbstract : AITask
         children.Clear();
     }
 
+    protected internal override void _OnRestart()
+    {
+        nextCheckInTime = 0f;
+        foreach (var c in children) c.Restart();
+    }
+
     public bool _IsTimeUp() => AIClock.levelTime >= nextCheckInTime;
 
     public bool _CheckOut()

@@ -255,6 +255,12 @@ public sealed class AIConditionInsideAttackRange : AIConditionBoolean
     }
 
     protected internal override void _OnUninitialize() => _cachedChracterStatus = null;
+
+    protected internal override void _OnRestart()
+    {
+        _cachedChracterStatus = null;
+        _cachedDistance = float.MaxValue;
+    }
 }
 
 /// <summary>Whether the unit's SP and EX cover the summed costs of one or two of SKILL_1 to SKILL_3.</summary>

@@ -65,6 +65,9 @@ public abstract class AIDecoratorAbstract : AITask
         child = null;
     }
 
+    // a kind with state of its own sets it back (and draws) before its child, as the build loaded it before its child
+    protected internal override void _OnRestart() => child?.Restart();
+
     /// <summary>An integer from <paramref name="min"/> up to but excluding <paramref name="max"/>, or <paramref name="min"/> when the range is empty.</summary>
     protected static int _DrawExclusive(int min, int max) => min < max ? randomRange(min, max) : min;
 }
@@ -94,6 +97,12 @@ public sealed class AIDecoratorLimitCounter : AIDecoratorAbstract
 
     protected override bool _OnCondition() => count < limit;
 
+    protected internal override void _OnRestart()
+    {
+        Reset();
+        base._OnRestart();
+    }
+
     protected override bool _DoingAfter(bool result)
     {
         count++;
@@ -118,6 +127,13 @@ public sealed class AIDecoratorCoolDown : AIDecoratorAbstract
     }
 
     protected override bool _OnCondition() => AIClock.gameTime > timeOver;
+
+    protected internal override void _OnRestart()
+    {
+        timeOver = 0f;
+        limitSeconds = 0;
+        base._OnRestart();
+    }
 
     protected override bool _DoingAfter(bool result)
     {
@@ -180,6 +196,13 @@ public sealed class AIDecoratorRepeater : AIDecoratorAbstract
         repeatMax = info.param1;
     }
 
+    protected internal override void _OnRestart()
+    {
+        count = 0;
+        repeat = 0;
+        base._OnRestart();
+    }
+
     public void _Reset()
     {
         // inclusive upper bound, unlike the limit counter and the cool-down
@@ -215,6 +238,12 @@ public sealed class AIDecoratorUntilDo : AIDecoratorAbstract
     public override AIDecoratorType decoratorType => AIDecoratorType.UNTIL_DO;
 
     protected override void _OnLoad(AIRecord.AIDecoratorInfo info) => limit = info.param0;
+
+    protected internal override void _OnRestart()
+    {
+        count = 0;
+        base._OnRestart();
+    }
 
     public override bool Do()
     {

@@ -50,6 +50,14 @@ public sealed class AIRootTask : AITask
         customBehaviour = null;
     }
 
+    // the order the phase was built in: search, base, then the custom behaviours
+    protected internal override void _OnRestart()
+    {
+        searchBehaviour?.Restart();
+        baseBehaviour?.Restart();
+        customBehaviour?.Restart();
+    }
+
     // ---- loading ----
 
     private static AIRecord? _table => GameData.instance.aiRecord;

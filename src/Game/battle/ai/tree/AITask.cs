@@ -30,6 +30,12 @@ public abstract class AITask
 
     public void Uninitialize() => _OnUninitialize();
 
+    /// <summary>
+    /// Puts the task and the tasks under it back as they stood when the tree was built. The kinds that draw when they
+    /// are built draw again here, in the order the build made them, so a tree started again plays as a new one.
+    /// </summary>
+    public void Restart() => _OnRestart();
+
     /// <summary>The blackboard of the owning agent, or null for a task not attached to one.</summary>
     protected AIBlackBoard? blackBoard => agent?.blackBoard;
 
@@ -38,6 +44,7 @@ public abstract class AITask
 
     protected internal virtual void _OnInitialize(AIAgent? agent, CharacterSlotType ownerCharacterSlotType, AITask? parentTask) { }
     protected internal virtual void _OnUninitialize() { }
+    protected internal virtual void _OnRestart() { }
     protected internal virtual void _OnAddChild(AITask childTask) { }
 }
 

@@ -17,6 +17,13 @@ public partial class AvatarUnitBase
         aiAgent.Initialize(createData);
     }
 
+    // the unit's creation data is the one its agent was built from, so the agent starts again in place of a new one
+    partial void _RestartAI()
+    {
+        if (aiAgent == null) _InitializeAI(_createData);
+        else aiAgent.Restart();
+    }
+
     partial void _UnInitializeAI()
     {
         aiAgent?.Uninitialize();

@@ -53,6 +53,8 @@ public partial class AvatarUnitBase
 
     /// <summary>Creates the agent for the unit from its creation data.</summary>
     partial void _InitializeAI(AvatarCreateData? createData);
+    /// <summary>Starts the agent again as a new one built from the unit's creation data would start.</summary>
+    partial void _RestartAI();
     partial void _UnInitializeAI();
     /// <summary>The agent's per-frame update; called only while the unit is AI-driven and not in semi-auto mode.</summary>
     partial void _UpdateAI();

@@ -17,28 +17,87 @@ public partial class AvatarUnitBase
     /// <summary>Does nothing: the battle-start task casts every passive and leader slot itself.</summary>
     public void PlayLeaderAndPassiveSkill(SkillSlotType passiveSkillSlotType) { }
 
+    // a summon brought back from the pool casts again: its routine and task are the last life's, run once more
+    private BattleStartCasts? _battleStartCasts;
+    private Engine.TaskHandle? _battleStartCastsTask;
+
     partial void _StartLeaderAndPassiveSkill(AvatarCreateData? createData)
     {
-        var routine = _CoroutinePlayLeaderAndPassiveSkill(createData);
+        // a run still under way keeps its routine; the new one gets its own
+        if (_battleStartCasts == null || _battleStartCastsTask is { IsRunning: true })
+        {
+            _battleStartCasts = new BattleStartCasts(this);
+            _battleStartCastsTask = null;
+        }
+        _battleStartCasts.Begin(createData);
         // the first step runs inside the start; a REMOTE unit finishes there
-        StartTask(routine);
+        _battleStartCastsTask = StartTask(_battleStartCasts, _battleStartCastsTask);
     }
 
-    private IEnumerator _CoroutinePlayLeaderAndPassiveSkill(AvatarCreateData? avatarCreateData)
+    /// <summary>
+    /// The battle-start casts: after the frame's end, once the level is in game, every hero's leader and passive
+    /// slots, then after a physics step the formula hears of it and supporters may be called.
+    /// </summary>
+    private sealed class BattleStartCasts : IEnumerator
     {
-        _leaderAndPassiveSkillActiated = false;
-        if (controllerType == AvatarControllerType.REMOTE)
+        private readonly AvatarUnitBase _unit;
+        private AvatarCreateData? _createData;
+        private int _step;
+
+        public BattleStartCasts(AvatarUnitBase unit) => _unit = unit;
+
+        public object? Current { get; private set; }
+
+        public void Begin(AvatarCreateData? createData)
         {
-            _leaderAndPassiveSkillActiated = true;
-            yield break;
+            _createData = createData;
+            _step = 0;
+            Current = null;
         }
-        yield return StaticTask.waitForEndOfFrame;
-        while (LevelManager.instance.levelLogic is not { currentStateType: LevelLogicStateType.IN_GAME })
-            yield return StaticTask.waitForEndOfFrame;
-        _CastLeaderAndPassiveSkills(avatarCreateData);
-        yield return StaticTask.waitFixedUpdate;
-        formula?.HandleOnCastLeaderAndPassiveSkill();
-        _leaderAndPassiveSkillActiated = true;
+
+        public bool MoveNext()
+        {
+            var unit = _unit;
+            switch (_step)
+            {
+                case 0:
+                    unit._leaderAndPassiveSkillActiated = false;
+                    if (unit.controllerType == AvatarControllerType.REMOTE)
+                    {
+                        unit._leaderAndPassiveSkillActiated = true;
+                        return _End();
+                    }
+                    _step = 1;
+                    Current = StaticTask.waitForEndOfFrame;
+                    return true;
+                case 1:
+                    if (LevelManager.instance.levelLogic is not { currentStateType: LevelLogicStateType.IN_GAME })
+                    {
+                        Current = StaticTask.waitForEndOfFrame;
+                        return true;
+                    }
+                    unit._CastLeaderAndPassiveSkills(_createData);
+                    _step = 2;
+                    Current = StaticTask.waitFixedUpdate;
+                    return true;
+                case 2:
+                    unit.formula?.HandleOnCastLeaderAndPassiveSkill();
+                    unit._leaderAndPassiveSkillActiated = true;
+                    return _End();
+                default:
+                    return false;
+            }
+        }
+
+        private bool _End()
+        {
+            _step = 3;
+            Current = null;
+            _createData = null;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void _CastLeaderAndPassiveSkills(AvatarCreateData? avatarCreateData)

@@ -299,14 +299,14 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         if (mode is not (LevelModeType.DEVELOPMENT or LevelModeType.LOOK_AROUND or LevelModeType.MAX)) _StartLeaderAndPassiveSkill(createData);
     }
 
-    // a summon taken from the pool is a new creature: a new mind, no target of its last life, its battle-start casts
-    // again (its revival cleared the status effects they gave)
+    // a summon taken from the pool is a new creature: its mind as new, no target of its last life, its battle-start
+    // casts again (its revival cleared the status effects they gave)
     protected override void _OnUnpark()
     {
         deadTime = 0f;
         moveFailCounter = 0;
         SetCurrentTarget(null);
-        _InitializeAI(_createData);
+        _RestartAI();
         _StartBattleStartCasts(_createData);
     }
 
