@@ -28,6 +28,13 @@ public partial interface ILobbyMoves
     /// </summary>
     void BaseManagementDetailMove(FacilityType facility, Action? prevMode);
 
+    /// <summary>
+    /// The base at its overview, opened over what is current, or with its own popups closed when it already is the
+    /// current screen; leaving it then runs <paramref name="prevMode"/> when given. False when the base screen
+    /// cannot be had.
+    /// </summary>
+    bool OpenBaseOverview(Action? prevMode);
+
     /// <summary>The base at the mission facility with its dispatch slots open.</summary>
     void ActiveBaseManagementDispatchMove();
 

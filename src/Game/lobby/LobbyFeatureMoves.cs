@@ -480,6 +480,14 @@ public sealed partial class LobbyManager
 
     void Contracts.ILobbyMoves.BaseManagementDetailMove(FacilityType facility, Action? prevMode) => BaseManagementDetailMove((int)facility, prevMode);
 
+    bool Contracts.ILobbyMoves.OpenBaseOverview(Action? prevMode)
+    {
+        // the overview is shown once, by the opening itself; the way back is set after it, or showing it would run it
+        if (_OpenBaseLayer() == null) return false;
+        if (prevMode != null) _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "SetPrevMode", prevMode);
+        return true;
+    }
+
     void Contracts.ILobbyMoves.OpenFatigue(Action? onRefresh, Action? onAllCharge) => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(onRefresh, onAllCharge);
 
     public void _NoticeManagerRequest() => _notices.MoveVelmora();

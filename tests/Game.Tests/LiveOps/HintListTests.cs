@@ -104,6 +104,8 @@ public sealed class HintListTests : IDisposable
         var last = Assert.Single(list.views, v => v.Object.ActiveSelf && v.dataIndex == hints.Length - 1);
         Assert.True(last.moveLabelView!.Object.ActiveSelf);
 
+        // the tap beside the panel is the owning popup's back
+        Assert.Same(UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_HINT_POPUP), list.popupLayer);
         list.exitTrigger!.OnClicked.Invoke();
         _f.Frames(2);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_HINT_POPUP));

@@ -81,23 +81,28 @@ public sealed class OpenNoticeTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE));
     }
 
-    // a skill the levels unlocked is told once: its unlock card names the level it may reach, so no second card
-    // for the same skill's raised ceiling
     // an unlock card writes its texts in black, a ceiling card in white: the name is compared without the colours
     private static readonly System.Text.RegularExpressions.Regex Colours = new(@"\[[0-9A-Fa-f]{6}\]|\[-\]");
 
     [Fact]
-    public void Each_skill_the_levels_reach_has_one_card_across_the_pages()
+    public void A_skill_the_levels_unlocked_whose_ceiling_rose_too_has_an_unlock_card_and_a_ceiling_card()
     {
         var notice = Open(1);
-        var skills = new List<string>();
+        // the cards are reused from page to page: each page is read before the next tap
+        var unlocked = new List<string>();
+        var ceilings = new List<string>();
         for (int page = 1; page <= Math.Max(1, notice.maxPage); page++)
         {
             if (page > 1) notice._OnClickBGView();
-            skills.AddRange(notice.openViews.Where(v => v.Object.ActiveSelf && v.skillObject is { ActiveSelf: true }).Select(v => Colours.Replace(v.skillNameLabel!.Text, "")));
+            foreach (var v in notice.openViews.Where(v => v.Object.ActiveSelf))
+                if (v.kind is Kind.SKILL_UNLOCK or Kind.SKILL_MAX_LEVEL)
+                    (v.kind == Kind.SKILL_UNLOCK ? unlocked : ceilings).Add(Colours.Replace(v.skillNameLabel!.Text, ""));
         }
-        Assert.NotEmpty(skills);
-        Assert.Equal(skills.Distinct().Count(), skills.Count);
+        Assert.NotEmpty(unlocked);
+        // each kind tells a skill once
+        Assert.Equal(unlocked.Distinct().Count(), unlocked.Count);
+        Assert.Equal(ceilings.Distinct().Count(), ceilings.Count);
+        Assert.NotEmpty(unlocked.Intersect(ceilings));
     }
 
     [Fact]
@@ -127,11 +132,37 @@ public sealed class OpenNoticeTests : IDisposable
         var levels = rows.Select(r => r.RequireLevel).Distinct().Order().ToArray();
         Assert.True(levels.Length >= 2, "the shipped tier table names two required levels");
         int low = levels[0], high = levels[1];
-        var expected = rows.Last(r => r.RequireLevel == high).characterTier + 1;
+        var expected = rows.First(r => r.RequireLevel == high).characterTier + 1;
         var notice = Open(low - 1, high);
         var tiers = AllCards(notice).Where(c => c.kind == Kind.TIER).ToArray();
         var tier = Assert.Single(tiers);
         Assert.Equal(Game.Data.UI.UIData.GetTierGradeString(expected), tier.card.tierGradeLabel!.Text);
+    }
+
+    [Fact]
+    public void Of_two_tier_rows_asking_the_same_level_the_first_in_the_table_gives_the_tier_card()
+    {
+        Boot();
+        var data = Game.Data.Tables.GameData.instance;
+        var shipped = data.tierRecord;
+        // table order differs from tier order: the row met first at level 12 is tier 2, the later one tier 3
+        var table = new Game.Data.Tables.TierRecord
+        {
+            Infos =
+            [
+                new() { CharacterTier = 2, RequireLevel = 12 },
+                new() { CharacterTier = 1, RequireLevel = 10 },
+                new() { CharacterTier = 3, RequireLevel = 12 },
+            ],
+        };
+        table.HandleOnLoadComplete(null);
+        try
+        {
+            var notice = Open(9, 12, () => data.tierRecord = table);
+            var tier = Assert.Single(AllCards(notice), c => c.kind == Kind.TIER);
+            Assert.Equal(Game.Data.UI.UIData.GetTierGradeString(3), tier.card.tierGradeLabel!.Text);
+        }
+        finally { data.tierRecord = shipped; }
     }
 
     [Theory]

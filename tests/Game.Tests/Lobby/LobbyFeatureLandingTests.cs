@@ -387,16 +387,37 @@ public sealed class NoticeLobbyMoveTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_base_notice_opens_the_base_overview_whose_way_back_leads_to_the_co_op_screen_in_a_party(bool party)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_base_notice_opens_the_base_overview_once_over_the_popup_menu_and_its_way_back_leads_to_the_co_op_screen_in_a_party(bool party, bool atBase)
     {
         using var lobby = new HeroLobby();
         using var coop = new ProviderScope().Answer<ICoopParty>((nameof(ICoopParty.isPartyConnected), () => party));
+        if (atBase)
+        {
+            LobbyMoves.BaseManagementDetailMove(FacilityType.NONE);
+            lobby.f.Frames(3);
+        }
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        lobby.f.Frames(1);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
+        // notices the lobby raised on its way in wait ahead of this one
+        while (Game.Features.Notice.NoticeManager.Instance.noticeQueue!.Dequeue() != null) { }
         Game.Features.Notice.NoticeManager.Instance.AddNotice(Game.Features.Notice.NoticeManager.NoticeType.BASE_DISPATCH);
         var notice = Game.Features.Notice.NoticeManager.Instance.noticeQueue!.Dequeue()!;
-        notice.delegateMove!(notice);
-        lobby.f.Frames(3);
+        var log = new Engine.MemoryLogSink();
+        Engine.EngineLog.AddSink(log);
+        try
+        {
+            notice.delegateMove!(notice);
+            lobby.f.Frames(3);
+        }
+        finally { Engine.EngineLog.RemoveSink(log); }
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
+        // the overview's zoom and sound come once per tap
+        Assert.Single(log.Items, n => n.Text.Contains("UILayerLobbyBaseManagement: overview"));
         var baseLayer = Assert.IsType<Game.Features.Base.Screens.UILayerLobbyBaseManagement>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
         Assert.Equal(FacilityType.NONE, baseLayer.currentFacility);

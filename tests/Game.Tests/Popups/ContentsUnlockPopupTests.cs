@@ -127,6 +127,20 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         Assert.False(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
     }
 
+    [Fact]
+    public void The_gear_announcement_leaves_waiting_contents_for_their_own_presentation()
+    {
+        _f = LobbyBoot.Start();
+        Queue(Content.DAILY_DUNGEON, View.SHOW);
+        OptionManager.instance.SaveGearFirstUnlock(true, true);
+        Assert.True(UILayerContentsUnLockPopup.OpenCharacterContentsUnlockPopup(false));
+        _f.Frames(2);
+        var layer = (UILayerContentsUnLockPopup)UI.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!;
+        Assert.True(layer.layoutCharacterContentsUnLockPopup!.isActive);
+        Assert.False(layer.layoutContentsUnLockPopup!.isActive);
+        Assert.Single(Contents.unlockContent);
+    }
+
     // a mode with an area picture is shown by it; the base and the player battles keep their menu icon
     [Theory]
     [InlineData(Content.DAILY_DUNGEON, "AreaDailyDungeon.png")]

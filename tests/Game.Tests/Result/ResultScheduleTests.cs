@@ -17,6 +17,7 @@ public sealed class ResultScheduleTests : IDisposable
     private readonly Action<bool>? _questProgress = UILGRLayoutResultBoradBase.questProgress;
     private readonly Func<bool> _hasContentsUnlock = UILGRLayoutResultBoradBase.hasContentsUnlock;
     private readonly Func<bool> _hasNewSpecialMission = UILGRLayoutResultBoradBase.hasNewSpecialMission;
+    private readonly Action _openContentsUnlockPopup = UILGRLayoutResultBoradBase.openContentsUnlockPopup;
     private readonly Func<bool>? _teamEffectUnlockQuestion = UIManager.teamEffectUnlockQuestion;
 
     public void Dispose()
@@ -26,6 +27,8 @@ public sealed class ResultScheduleTests : IDisposable
         UILGRLayoutResultBoradBase.questProgress = _questProgress;
         UILGRLayoutResultBoradBase.hasContentsUnlock = _hasContentsUnlock;
         UILGRLayoutResultBoradBase.hasNewSpecialMission = _hasNewSpecialMission;
+        UILGRLayoutResultBoradBase.openContentsUnlockPopup = _openContentsUnlockPopup;
+        UIManager.Instance.DeactivateUILayer(UILayerType.DIALOGUE, true);
         UIManager.teamEffectUnlockQuestion = _teamEffectUnlockQuestion;
         OptionManager.instance.SaveGearFirstUnlock(false, false);
         UILayerFactory.Unregister(UILayerType.CONTENTS_UNLOCK_POPUP);
@@ -159,11 +162,40 @@ public sealed class ResultScheduleTests : IDisposable
         Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_board_presents_the_newly_opened_contents_unless_a_dialogue_is_up(bool dialogue, bool presented)
+    {
+        var content = new Game.User.Progress.UserGameContentMgr.GameContent();
+        content.Initialize(Game.User.Progress.UserGameContentMgr.ContentType.DAILY_DUNGEON, Game.User.Progress.UserGameContentMgr.ReleaseContentType.ENTER,
+            Game.User.Progress.UserGameContentMgr.OpenEventViewType.SHOW, 0);
+        _fx.local.gameContentMgr.EnqueueUnlockContent(content);
+        if (dialogue) UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.DIALOGUE) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _fx.Select(LevelModeType.SCENARIO);
+        UILayerWaiting.Show();
+        var board = Clear();
+        Skip(board);
+        bool up = false;
+        for (float t = 0; t < 20f && !board.endPlayScheduler && !up; t += 1f / 60f)
+        {
+            _fx.Frames(1f / 60f);
+            up = UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP);
+        }
+        Assert.Equal(presented, up);
+        if (!presented) return;
+        var layer = (Game.Features.Rewards.UILayerContentsUnLockPopup)UIManager.Instance.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!;
+        Assert.True(layer.layoutContentsUnLockPopup!.isActive);
+        // the presentation is not read through the busy indicator
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
+
     [Fact]
     public void With_repeat_on_a_popup_that_came_up_closes_itself_after_6_s()
     {
         var log = new List<string>();
         UILGRLayoutResultBoradBase.hasContentsUnlock = static () => true;
+        UILGRLayoutResultBoradBase.openContentsUnlockPopup = static () => UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.CONTENTS_UNLOCK_POPUP));
         UILayerFactory.Register(UILayerType.CONTENTS_UNLOCK_POPUP, "Assets/GameResources/UI/Dev/LayerDemoFirst.prefab",
             () => new LoggingLayer(UILayerType.CONTENTS_UNLOCK_POPUP, log, false));
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.CONTENTS_UNLOCK_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });

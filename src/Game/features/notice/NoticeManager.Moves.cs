@@ -144,8 +144,20 @@ public sealed partial class NoticeManager
     /// <summary>The base's overview; in a co-op party its way back leads to the co-op screen.</summary>
     private void _OpenBase(NoticeUIData data)
     {
-        if (_coopParty.isPartyConnected) _lobby.BaseManagementDetailMove(Net.FacilityType.NONE, () => _lobby.VelmoraMove(null));
-        else _lobby.BaseManagementDetailMove(Net.FacilityType.NONE);
+        if (_coopParty.isPartyConnected) _OpenBaseLayer(() => _lobby.VelmoraMove(null));
+        else _OpenBaseLayer(null);
+    }
+
+    /// <summary>
+    /// The base's overview over whatever is open: the main popup menu goes in either case, since a notice tapped
+    /// from it would leave the menu standing over the base.
+    /// </summary>
+    private bool _OpenBaseLayer(Action? prevMode)
+    {
+        var ui = UIManager.Instance;
+        if (ui.currentActiveMainLayerType == UILayerType.LOBBY_BASE_MANAGEMENT) ui.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, true);
+        else _DeactiveAllLayer();
+        return _lobby.OpenBaseOverview(prevMode);
     }
 
     private void _MoveQuest(NoticeUIData data)

@@ -287,16 +287,15 @@ public sealed class UILONPLayoutOpenNotice : UILayoutAbstract
             }
     }
 
-    /// <summary>The last tier row whose required level was passed: at most one tier card per change.</summary>
+    /// <summary>The tier row of the highest required level passed: at most one tier card per change.</summary>
     private void _OpenNewTier(ChracterInfo info)
     {
         int level = info.characterSkin!.masterCharacter?.level ?? 0;
-        TierRecord.Info? reached = null;
-        var tiers = GameData.instance.tierRecord?.Infos;
+        var tiers = GameData.instance.tierRecord;
         if (tiers == null) return;
+        TierRecord.Info? reached = null;
         for (int l = info.startLevel + 1; l <= level; l++)
-            foreach (var row in tiers)
-                if (row != null && row.RequireLevel == l) reached = row;
+            if (tiers.GetTierInfoRequireLevel(l) is { } row) reached = row;
         if (reached != null) _Notice(info.openTierIndexList, reached.characterTier + 1);
     }
 
@@ -313,8 +312,8 @@ public sealed class UILONPLayoutOpenNotice : UILayoutAbstract
             int level = _GetNoticeSkillLevel(info, type);
             if (level <= 0) continue;
             var skill = skin.skillMgr?.GetUserSkill(type);
-            // a skill this change unlocked already has its card, which names the level it may now reach
-            if (skill == null || skill.baseSkillRecordID == -1 || skill.IsLock() || info.skillMaxLevelList.Contains(skill) || info.skillUnlcokList.Contains(skill)) continue;
+            // a skill this change unlocked whose ceiling rose as well gets both cards: the unlock and the new ceiling
+            if (skill == null || skill.baseSkillRecordID == -1 || skill.IsLock() || info.skillMaxLevelList.Contains(skill)) continue;
             _Notice(info.skillMaxLevelList, skill, info.skillLevelUseMaxList, level);
         }
     }

@@ -17,6 +17,7 @@ internal static class PopupHooks
             => UILayerItemLimitPopup.OpenCurrentLimitData(UserLimitCheckType.CAN_IGNORE, ok, null, move);
         // the board opens the contents popup only while opened contents wait to be told
         UILGRLayoutResultBoradBase.hasContentsUnlock = UILayerContentsUnLockPopup.HasUnlockContent;
+        UILGRLayoutResultBoradBase.openContentsUnlockPopup = UILayerContentsUnLockPopup.OpenContentsUnlockPopup;
         UILGRLayoutResultBoradBase.openGearUnlockPopup = UILayerContentsUnLockPopup.OpenCharacterContentsUnlockPopup;
         Game.UI.Framework.UIManager.openUserLevelUpPopup = UILayerLobbyUserLevelUpPopup.OpenPopup;
     }

@@ -80,12 +80,12 @@ public sealed class UILayerContentsUnLockPopup : UILayerAbstract
         layoutCharacterContentsUnLockPopup = _FindLayoutComponent<UILayoutCharacterContentsUnLockPopup>();
     }
 
-    // the result board opens the layer by type: with contents waiting, it presents them
+    // each opening starts hidden; the opener shows the part it came for, so the gear announcement never starts
+    // the contents presentation under itself
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _layoutContentsUnLockPopup?.DeActivate(true);
         layoutCharacterContentsUnLockPopup?.DeActivate(true);
-        if (HasUnlockContent()) ShowContentsUnlockPopup();
     }
 
     protected override void _OnBackSpace()

@@ -90,6 +90,9 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
     public const int STRING_TITLE = 8190423;
     public const int ROWS = 5;
 
+    /// <summary>The popup this list belongs to; none when the list sits in another layer.</summary>
+    public UILayerLobbyHintPopup? popupLayer { get; private set; }
+
     protected override string title => StringRecord.Get(STRING_TITLE);
     protected override (int w, int h) size => (620, 420);
     protected override Action? onClose => () => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ITEM_HINT_POPUP, false);
@@ -114,6 +117,12 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
     }
 
     public string description => _descriptionLabel?.Text ?? string.Empty;
+
+    protected override void _OnInitialize(UILayerAbstract owner)
+    {
+        popupLayer = owner as UILayerLobbyHintPopup;
+        base._OnInitialize(owner);
+    }
 
     protected override void _OnBuild(Placement panel)
     {

@@ -50,6 +50,10 @@ public partial class UILGRLayoutResultBoradBase
     [Seam("features/popups")]
     public static Func<bool> hasNewSpecialMission = null!;
 
+    /// <summary>Presents the newly unlocked contents, unless a dialogue is up; installed with the popup.</summary>
+    [Seam("features/rewards")]
+    public static Action openContentsUnlockPopup = null!;
+
     /// <summary>Announces, once per player, that hero gear has opened; true when it opened. Installed with the popup.</summary>
     [Seam("features/rewards")]
     public static Func<bool, bool> openGearUnlockPopup = null!;
@@ -200,6 +204,7 @@ public partial class UILGRLayoutResultBoradBase
         else if (type == UILayerType.CHARACTER_LVUP) _ShowOpenLevelUpPopup();
         else if (type == UILayerType.LOBBY_REWARD_POPUP) _ShowHeroUnlockItemPopup();
         else if (type == UILayerType.USER_LEVEL_UP_POPUP) _rewardPopups.OpenUserLevelUpResultPopup();
+        else if (type == UILayerType.CONTENTS_UNLOCK_POPUP) SeamCheck.Required(openContentsUnlockPopup)();
         else ui.ActivateUILayer(new UILayerDataBase(type));
         return _IsUp(type);
     }
