@@ -19,6 +19,8 @@ namespace Game.User;
 /// </summary>
 public partial class UserBase
 {
+    private static Game.Contracts.IQuestProgress _questProgress => ContractRegistry.Get<Game.Contracts.IQuestProgress>();
+
     private int _userLevel;
     private int _userExp;
     private int _titleSkinRecordID = -1;
@@ -392,16 +394,13 @@ public partial class UserBase
 
     public void SetUserExp(int exp) => _userExp = exp;
 
-    /// <summary>A user's level was set; the quests count the local player's.</summary>
-    [Game.App.Seam("features/quest")]
-    public static Action<UserBase>? questUserLevel;
-
     public void SetUserLevel(int level)
     {
         int old = _userLevel;
         _userLevel = level;
         delegateOnChangeUserLevel?.Invoke(old, level);
-        SeamCheck.Required(UserBase.questUserLevel)(this);
+        // the quests count the local player's level
+        if (ReferenceEquals(this, UserManager.Instance.localUser)) _questProgress.CollectQuest(QuestTaskType.USER_LEVEL);
         // the first level a login sets is no level-up
         if (isLocalUser && old > 0 && level != old) Game.Services.AnalysisLogManager.instance.UserLevelUp();
     }

@@ -17,15 +17,11 @@ public sealed partial class UserLocal
     /// <summary>Group to the heroes still to present, in arrival order; rewards use group 0.</summary>
     private SortedDictionary<int, List<int>?>? _newCharDic;
 
-    /// <summary>The hooks the other holders of a reward install: new-item marks, quests, buffs, the party screen's sort.</summary>
+    /// <summary>The hooks the other holders of a reward install: new-item marks, buffs, the party screen's sort.</summary>
     [Seam("features/newitem")]
     public static Action<ProtocolGame.ItemReward>? onItemRewardNewItems;
-    [Seam("features/quest")]
-    public static Action<ProtocolGame.ItemReward>? onItemRewardUnlocks;
     [Seam("features/buff")]
     public static Action<Item.RewardItemStruct?[]?>? onItemRewardBuffs;
-    [Seam("features/quest")]
-    public static Action<ProtocolGame.ItemReward>? onItemRewardCounted;
     [Seam("features/team")]
     public static Action? onNewCharactersArrived;
 
@@ -34,14 +30,14 @@ public sealed partial class UserLocal
     {
         if (reward == null) return;
         SeamCheck.Required(UserLocal.onItemRewardNewItems)(reward);
-        SeamCheck.Required(UserLocal.onItemRewardUnlocks)(reward);
+        _questProgress.HandleOnUnlockItem(reward);
         SeamCheck.Required(UserLocal.onItemRewardBuffs)(reward.ItemStructs);
         money?.ResetFromServer(reward.Money, true);
         inventory?.ResetFromServer(reward.EquipmentCommons);
         inventory?.ResetFromServer(reward.EquipmentUniques);
         ResetFromServer(reward.ItemStructs);
         _ResetSkinInfosFromServer(reward.Skins);
-        SeamCheck.Required(UserLocal.onItemRewardCounted)(reward);
+        _questProgress.HandleOnGetReward(reward);
     }
 
     /// <summary>The reward items that are not money, equipment or skins, by kind.</summary>

@@ -16,6 +16,7 @@ namespace Game.User;
 public sealed partial class UserLocal : UserBase
 {
     private static Game.Contracts.IVisionQuestProgress _visionQuestProgress => Game.App.ContractRegistry.Get<Game.Contracts.IVisionQuestProgress>();
+    private static Game.Contracts.IQuestProgress _questProgress => Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>();
 
     public UserPrevPVPRankInfo? prevPVPRankInfo { get; private set; }
     public Progress.UserDailyDungeonRankInfo? dailyDungeonRankInfo { get; private set; }

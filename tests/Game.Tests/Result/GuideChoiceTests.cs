@@ -8,19 +8,25 @@ public sealed class GuideChoiceTests : IDisposable
 {
     private const int NONE = -1;
     private readonly ResultFixture _fx = new();
-    private readonly (Func<bool>, Func<bool>, Func<int>, Func<int, bool>, Func<int, bool>, Func<int, bool>, Func<int, bool>, Func<int, bool>) _saved =
+    private readonly (Func<bool>, Func<bool>, Func<int>, Func<int, bool>, Func<int, bool>, Func<int, bool>) _saved =
         (ResultGuideSource.isTutorialPlaying, ResultGuideSource.isTutorialPaused, ResultGuideSource.pausedSpecialGuide,
-         ResultGuideSource.tutorialAllowsSpecialGuide, ResultGuideSource.questAllowsSpecialGuide, ResultGuideSource.isGuideQuestComplete,
-         ResultGuideSource.isSpecialGuideActive, ResultGuideSource.playSpecialGuide);
+         ResultGuideSource.tutorialAllowsSpecialGuide, ResultGuideSource.isSpecialGuideActive, ResultGuideSource.playSpecialGuide);
+    private ProviderScope? _quests;
 
     public void Dispose()
     {
         (ResultGuideSource.isTutorialPlaying, ResultGuideSource.isTutorialPaused, ResultGuideSource.pausedSpecialGuide,
-         ResultGuideSource.tutorialAllowsSpecialGuide, ResultGuideSource.questAllowsSpecialGuide, ResultGuideSource.isGuideQuestComplete,
-         ResultGuideSource.isSpecialGuideActive, ResultGuideSource.playSpecialGuide) = _saved;
+         ResultGuideSource.tutorialAllowsSpecialGuide, ResultGuideSource.isSpecialGuideActive, ResultGuideSource.playSpecialGuide) = _saved;
+        _quests?.Dispose();
         MissionBoardFixture.SetRepeat(false);
         _fx.Dispose();
     }
+
+    // the quests' answers: which special guides they still allow, and whether the hero ticket's game-guide quest is done
+    private void _Quests(Func<int, bool> allows, bool ticketQuestDone = true)
+        => _quests = new ProviderScope().Answer<IQuestProgress>(
+            (nameof(IQuestProgress.CanPlayableSpecialGuid), allows),
+            (nameof(IQuestProgress.IsCompleteTutorialGameGuidQusetByTutorialType), (int t) => t != 5 || ticketQuestDone));
 
     // (outcome, tutorial playing, tutorial paused, paused guide, active guide, guides the tutorial allows, guides the quests allow,
     //  hero ticket quest done, chosen)
@@ -51,8 +57,7 @@ public sealed class GuideChoiceTests : IDisposable
         ResultGuideSource.pausedSpecialGuide = () => pausedGuide;
         ResultGuideSource.isSpecialGuideActive = t => t == active;
         ResultGuideSource.tutorialAllowsSpecialGuide = t => tutorialAllows.Contains(t);
-        ResultGuideSource.questAllowsSpecialGuide = t => questAllows.Contains(t);
-        ResultGuideSource.isGuideQuestComplete = t => t != 5 || ticketQuestDone;
+        _Quests(t => questAllows.Contains(t), ticketQuestDone);
         _fx.Select(LevelModeType.SCENARIO, outcome);
         var board = _fx.Open<UILGRLayoutMissionClearBoard>(MissionBoardFixture.CLEAR);
         Assert.Equal(chosen != NONE, board.HasNextTutorialGuide());
@@ -64,7 +69,7 @@ public sealed class GuideChoiceTests : IDisposable
     {
         var started = new List<int>();
         ResultGuideSource.tutorialAllowsSpecialGuide = t => t == 29;
-        ResultGuideSource.questAllowsSpecialGuide = t => t == 29;
+        _Quests(t => t == 29);
         ResultGuideSource.playSpecialGuide = t => { started.Add(t); return true; };
         _fx.Select(LevelModeType.SCENARIO);
         MissionBoardFixture.SetRepeat(true);

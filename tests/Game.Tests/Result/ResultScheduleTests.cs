@@ -14,7 +14,6 @@ public sealed class ResultScheduleTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
     private readonly Action<Action>? _refreshMailList = UILGRLayoutResultBoradBase.refreshMailList;
-    private readonly Action<bool>? _questProgress = UILGRLayoutResultBoradBase.questProgress;
     private readonly Func<bool> _hasContentsUnlock = UILGRLayoutResultBoradBase.hasContentsUnlock;
     private readonly Func<bool> _hasNewSpecialMission = UILGRLayoutResultBoradBase.hasNewSpecialMission;
     private readonly Func<bool>? _teamEffectUnlockQuestion = UIManager.teamEffectUnlockQuestion;
@@ -23,7 +22,6 @@ public sealed class ResultScheduleTests : IDisposable
     {
         MissionBoardFixture.SetRepeat(false);
         UILGRLayoutResultBoradBase.refreshMailList = _refreshMailList;
-        UILGRLayoutResultBoradBase.questProgress = _questProgress;
         UILGRLayoutResultBoradBase.hasContentsUnlock = _hasContentsUnlock;
         UILGRLayoutResultBoradBase.hasNewSpecialMission = _hasNewSpecialMission;
         UIManager.teamEffectUnlockQuestion = _teamEffectUnlockQuestion;
@@ -295,7 +293,9 @@ public sealed class ResultScheduleTests : IDisposable
         reward.itemRewards.Add(Gem(5));
         logic.SetLevelReward(reward);
         bool? sent = null;
-        UILGRLayoutResultBoradBase.questProgress = s => sent = s;
+        using var quests = new ProviderScope().Answer<IQuestProgress>(
+            (nameof(IQuestProgress.RequestUpdateProgress), () => { sent = true; }),
+            (nameof(IQuestProgress.CancelProgressQuest), () => { sent = false; }));
         var board = Clear();
         _fx.RunToEnd(board);
         Assert.False(sent);

@@ -31,9 +31,10 @@ public sealed class RewardApplicationTests : IDisposable
         long Gold() => Local.money!.gold;
         int Cards() => Local.money!.GetFamilySilverCard(2);
         UserLocal.onItemRewardNewItems = _ => seen.Add($"marks {Gold()}");
-        UserLocal.onItemRewardUnlocks = _ => seen.Add($"unlocks {Gold()}");
         UserLocal.onItemRewardBuffs = items => seen.Add($"buffs {items!.Length}");
-        UserLocal.onItemRewardCounted = _ => seen.Add($"counted {Gold()} {Cards()}");
+        using var quests = new ProviderScope().Answer<Game.Contracts.IQuestProgress>(
+            (nameof(Game.Contracts.IQuestProgress.HandleOnUnlockItem), (ProtocolGame.ItemReward? _) => seen.Add($"unlocks {Gold()}")),
+            (nameof(Game.Contracts.IQuestProgress.HandleOnGetReward), (ProtocolGame.ItemReward? _) => seen.Add($"counted {Gold()} {Cards()}")));
         Local.money!.SetGold(10);
         Local.ResetFromServer(new ProtocolGame.ItemReward
         {

@@ -113,7 +113,7 @@ public partial class AvatarUnitBase
         SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.CALL_SUPPORTER, this);
         // any calling unit counts, as the stage's conditions are written
         Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.CallSupporter(slotType);
-        if (IsLocalPlayer()) SeamCheck.Required(AvatarUnitBase.questAidUsed)(PlayerAid.SUPPORTER);
+        if (IsLocalPlayer()) _questProgress.HandleOnUseSupporter();
     }
 
     public float _GetSupporterSummonTime()

@@ -27,12 +27,6 @@ public static class ResultGuideSource
     /// <summary>The tutorial lets that special guide play now.</summary>
     [Game.App.Seam("features/tutorial")]
     public static Func<int, bool> tutorialAllowsSpecialGuide = null!;
-    /// <summary>The quests say that special guide can still be played.</summary>
-    [Game.App.Seam("features/quest")]
-    public static Func<int, bool> questAllowsSpecialGuide = null!;
-    /// <summary>The game-guide quest of a tutorial type is complete.</summary>
-    [Game.App.Seam("features/quest")]
-    public static Func<int, bool> isGuideQuestComplete = null!;
     /// <summary>That special guide is the active one.</summary>
     [Game.App.Seam("features/tutorial")]
     public static Func<int, bool> isSpecialGuideActive = null!;
@@ -90,8 +84,8 @@ public partial class UILGRLayoutResultBoradBase
     {
         if (SeamCheck.Required(ResultGuideSource.isTutorialPlaying)() || !SeamCheck.Required(ResultGuideSource.tutorialAllowsSpecialGuide)(tutorialType)) return UILayerAbstract.TutorialTypeNone;
         if (tutorialType == GUIDE_BUY_CHAR_TICKET)
-            return SeamCheck.Required(ResultGuideSource.isGuideQuestComplete)(tutorialType) ? UILayerAbstract.TutorialTypeNone : tutorialType;
-        return SeamCheck.Required(ResultGuideSource.questAllowsSpecialGuide)(tutorialType) ? tutorialType : UILayerAbstract.TutorialTypeNone;
+            return _questProgress.IsCompleteTutorialGameGuidQusetByTutorialType(tutorialType) ? UILayerAbstract.TutorialTypeNone : tutorialType;
+        return _questProgress.CanPlayableSpecialGuid(tutorialType) ? tutorialType : UILayerAbstract.TutorialTypeNone;
     }
 
     /// <summary>Resumes or starts the chosen guide; false when none runs.</summary>

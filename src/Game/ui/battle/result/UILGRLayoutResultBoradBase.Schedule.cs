@@ -36,14 +36,6 @@ public partial class UILGRLayoutResultBoradBase
     [Seam("features/mail")]
     public static Action<Action>? refreshMailList;
 
-    /// <summary>Whether the game-guide quests that hand out mail are all complete; then the mail is not refreshed.</summary>
-    [Seam("features/quest")]
-    public static Func<bool> mailGuideQuestsComplete = null!;
-
-    /// <summary>The battle's quest progress: sent (true) or dropped (false); installed by the quest feature.</summary>
-    [Seam("features/quest")]
-    public static Action<bool>? questProgress;
-
     /// <summary>Newly unlocked contents and a new defense mission waiting to be told; installed with their popups.</summary>
     [Seam("features/rewards")]
     public static Func<bool> hasContentsUnlock = null!;
@@ -76,7 +68,8 @@ public partial class UILGRLayoutResultBoradBase
         // a board without a stage view has nothing to wait for here
         while (stageInfo != null && !stageInfo.isDone) yield return null;
 
-        if (!SeamCheck.Required(mailGuideQuestsComplete)() && refreshMailList != null)
+        // until the game-guide quests that hand out mail are all done, their mail may have arrived
+        if (!_questProgress.AreMailGuideQuestsComplete() && refreshMailList != null)
         {
             bool answered = false;
             UILayerWaiting.Show();
@@ -143,7 +136,9 @@ public partial class UILGRLayoutResultBoradBase
         _Show(widget_times);
         // a guide that follows the board takes the player elsewhere; without one the quests may tell what they opened
         if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) _notices.SetUnlockNotiInGameQuest(true);
-        SeamCheck.Required(UILGRLayoutResultBoradBase.questProgress)(!(LevelManager.instance.levelLogic?.modeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI));
+        // a defense test's progress must not count: it drops what it counted, any other battle sends it
+        if (LevelManager.instance.levelLogic?.modeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI) _questProgress.CancelProgressQuest();
+        else _questProgress.RequestUpdateProgress();
         _OnRefresh();
         if (!eventSkip) yield return Wait.RealSeconds(0.8f);
 

@@ -31,6 +31,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
     private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
 
     public const float TAP_GUARD_SECONDS = 0.4f;
     public const int SKIP_SOUND_ID = AudioRecord.ID.UI_TAB_SOUND;
