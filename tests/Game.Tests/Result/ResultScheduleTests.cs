@@ -375,10 +375,8 @@ public sealed class ResultScheduleTests : IDisposable
     [Fact]
     public void A_hero_unlock_item_is_told_alone_as_a_list_of_one()
     {
-        var saved = UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted;
-        try
+        using (new ProviderScope().Answer<ITutorialGate>((nameof(ITutorialGate.IsCompletedForcedSpecialGuide), static () => false)))
         {
-            UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted = static () => false;
             var logic = _fx.Select(LevelModeType.SCENARIO);
             var reward = new LevelReward();
             reward.itemRewards.Add(Gem(5));
@@ -399,7 +397,6 @@ public sealed class ResultScheduleTests : IDisposable
             ui.DeactivateUILayer(UILayerType.LOBBY_REWARD_POPUP, true);
             SecondsToEnd(board, 5f);
         }
-        finally { UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted = saved; }
     }
 
     // (a special guide follows the board, quest unlock notices allowed on the result)
@@ -408,12 +405,11 @@ public sealed class ResultScheduleTests : IDisposable
     [InlineData(true, false)]
     public void Quest_unlock_notices_may_show_on_the_result_only_when_no_guide_follows(bool guideFollows, bool allowed)
     {
-        var saved = (ResultGuideSource.pausedSpecialGuide, ResultGuideSource.playSpecialGuide);
-        try
+        // a paused mission guide is taken up after a win; it does not start here
+        using (new ProviderScope().Answer<ITutorialGate>(
+                   (nameof(ITutorialGate.GetPausingSpecialGuideTutorialType), () => guideFollows ? 24 : UILayerAbstract.TutorialTypeNone),
+                   (nameof(ITutorialGate.PlaySpecialGuide), static (int _) => false)))
         {
-            // a paused mission guide is taken up after a win; it does not start here
-            ResultGuideSource.pausedSpecialGuide = () => guideFollows ? 24 : UILayerAbstract.TutorialTypeNone;
-            ResultGuideSource.playSpecialGuide = static _ => false;
             _fx.Select(LevelModeType.SCENARIO);
             Assert.False(Game.Features.Notice.NoticeManager.Instance.isUnlockNotiInGameQuest);
             var board = Clear();
@@ -421,6 +417,5 @@ public sealed class ResultScheduleTests : IDisposable
             SecondsToEnd(board);
             Assert.Equal(allowed, Game.Features.Notice.NoticeManager.Instance.isUnlockNotiInGameQuest);
         }
-        finally { (ResultGuideSource.pausedSpecialGuide, ResultGuideSource.playSpecialGuide) = saved; }
     }
 }

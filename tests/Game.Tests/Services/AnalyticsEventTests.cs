@@ -17,7 +17,6 @@ public sealed class AnalyticsEventTests : IDisposable
     private readonly BattleFixture _fx = new();
     private readonly AnalysisLogManager _front = new();
     private readonly List<(string name, IReadOnlyDictionary<string, object?> data)> _handed = new();
-    private readonly Func<bool>? _tutorialDone = AnalysisLogManager.isTutorialCompleteAll;
     private readonly Func<int, string?>? _rotation = AnalysisLogKQ.rotationSlotItemCode;
 
     public AnalyticsEventTests()
@@ -31,7 +30,6 @@ public sealed class AnalyticsEventTests : IDisposable
 
     public void Dispose()
     {
-        AnalysisLogManager.isTutorialCompleteAll = _tutorialDone;
         AnalysisLogKQ.rotationSlotItemCode = _rotation;
         _front.UnInitialize();
         _fx.Dispose();
@@ -118,7 +116,7 @@ public sealed class AnalyticsEventTests : IDisposable
     [InlineData(true, UserPartySlotType.MAIN_2, 0, null)]
     public void A_party_change_counts_after_the_tutorial_and_not_for_a_cleared_slot(bool tutorialDone, UserPartySlotType slot, long hero, string? feature)
     {
-        AnalysisLogManager.isTutorialCompleteAll = () => tutorialDone;
+        using var tutorial = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isTutorialCompleteAll), () => tutorialDone));
         _front.ChangePartyInfo(slot, hero);
         if (feature == null) Assert.Empty(_handed);
         else Assert.Equal(feature, Only("feature_engagement")["feature"]);

@@ -37,7 +37,7 @@ public sealed class CafeServiceTests : IDisposable
 
     private readonly SceneFixture _f = new();
     private readonly ScriptedSdk _sdk = new();
-    private readonly Func<bool> _tutorial = NaverGlobalCafeManager.isTutorialCompleteAll;
+    private readonly ProviderScope _tutorial;
     private bool _tutorialDone = true;
     private readonly List<(int kind, int id)> _rewards = new();
 
@@ -50,7 +50,7 @@ public sealed class CafeServiceTests : IDisposable
         GameConfigInfo.NaverCafe.cafeId = 1234;
         NaverGlobalCafeManager.runsOnPhone = true;
         NaverGlobalCafeManager.runsOnAndroid = false;
-        NaverGlobalCafeManager.isTutorialCompleteAll = () => _tutorialDone;
+        _tutorial = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isTutorialCompleteAll), () => _tutorialDone));
         NaverGlobalCafeManager.tryReward = (kind, id) => _rewards.Add((kind, id));
     }
 
@@ -60,7 +60,7 @@ public sealed class CafeServiceTests : IDisposable
         GameConfigInfo.NaverCafe.cafeId = GameConfigInfo.NaverCafe.communityId = 0;
         NaverGlobalCafeManager.runsOnPhone = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
         NaverGlobalCafeManager.runsOnAndroid = OperatingSystem.IsAndroid();
-        NaverGlobalCafeManager.isTutorialCompleteAll = _tutorial;
+        _tutorial.Dispose();
         NaverGlobalCafeManager.tryReward = _tryReward;
         _f.Dispose();
     }

@@ -42,7 +42,6 @@ public sealed class LevelRewardTests : IDisposable
     public void Dispose()
     {
         Game.Tests.Clans.ClanTestData.Leave();
-        R.updateSpecialGuideData = null;
         // puts back the hooks a test replaced
         Game.App.SeamCheck.Reinstall();
         _w.Dispose();
@@ -73,7 +72,7 @@ public sealed class LevelRewardTests : IDisposable
         Game.Tests.Clans.ClanTestData.Join(Game.Tests.Clans.ClanTestData.Member(UserManager.Instance.localUser!.userID));
         ClanManager.instance.localUserClannerInfo!.ResetFromServerData(40, null, null, null);
         int guideRefreshes = 0;
-        R.updateSpecialGuideData = () => guideRefreshes++;
+        using var guides = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.UpdateSpecialGuideData), () => { guideRefreshes++; }));
 
         var reward = new R();
         reward.ResetFromServer(Answer<ProtocolGame.SA_MissionEnd>(MissionEnd));
@@ -136,7 +135,7 @@ public sealed class LevelRewardTests : IDisposable
     public void An_answer_without_an_item_reward_leaves_the_lists_empty_and_refreshes_no_guide()
     {
         int guideRefreshes = 0;
-        R.updateSpecialGuideData = () => guideRefreshes++;
+        using var guides = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.UpdateSpecialGuideData), () => { guideRefreshes++; }));
         var reward = new R();
         reward.itemRewards.Add(new R.ItemReward());
         reward.ResetFromServer(Answer<ProtocolGame.SA_MissionEnd>("""{"ErrorCode":0}"""));

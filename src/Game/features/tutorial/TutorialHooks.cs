@@ -17,8 +17,6 @@ internal static class TutorialHooks
         // the way home leaves the tutorial's layer open while a tutorial plays
         UIManager.keepOnGoingHome = static type => type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying;
         Game.Net.LoginScene.LoginSceneHooks.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
-        Game.Services.NaverGlobalCafeManager.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
-        Game.Services.AnalysisLogManager.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
         Game.Net.LoginScene.LoginSceneHooks.playTutorial = static trigger => TutorialManager.instance.PlayTutorial(trigger);
         // nothing to wait for while no tutorial plays: the login goes on in the same frame
         Game.Net.LoginScene.LoginSceneHooks.waitForTutorialExecutable = static ()
@@ -40,9 +38,6 @@ internal static class TutorialHooks
             tutorial.delegateOnCompleteSpecialGuide = onComplete;
             return true;
         };
-        // the heroes keep their lines to themselves while a tutorial speaks
-        Game.Battle.Presentation.Chatter.IngameCharacterChatter.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
-        Game.User.Rewards.LevelReward.updateSpecialGuideData = static () => LevelUpGuideManager.instance.UpdateSpecialGuideData();
         // a slot tap must not break the guides that buy a hero ticket or choose a hero
         UIPartySlotView.isSlotGuideRunning = static ()
             => TutorialManager.instance.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, false) || TutorialManager.instance.IsActiveSpecialGuide(TutorialType.CHARACTER_CHOICE_TICKET, false);

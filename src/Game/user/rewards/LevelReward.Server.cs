@@ -13,13 +13,11 @@ namespace Game.User.Rewards;
 // The fills from the reward-giving answers, each measured against the user model as it was before the answer.
 public sealed partial class LevelReward
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     /// <summary>The PvP manager's grade check for a change of rank points (new points first); installed by it.</summary>
     [Game.App.Seam("features/pvp")]
     public static Action<int, int>? checkPvpGradeUpDown;
-
-    /// <summary>The level-up guide's refresh after new items; installed by the guide.</summary>
-    [Game.App.Seam("features/tutorial")]
-    public static Action? updateSpecialGuideData;
 
     /// <summary>A reward read from an answer's items against the user model as it is now; none for no items.</summary>
     public static LevelReward? FromServer(ProtocolGame.ItemReward? reward)
@@ -187,7 +185,8 @@ public sealed partial class LevelReward
         }
         if (reward.SendMailItemStructs != null) _ResetFromServerSendMail(reward.SendMailItemStructs);
         itemRewards.AddRange(sendMailRewards);
-        SeamCheck.Required(LevelReward.updateSpecialGuideData)();
+        // the level-up guides' special-guide list follows the new items
+        _tutorialGate.UpdateSpecialGuideData();
     }
 
     private void _ResetFromServer(ItemArea.RewardItemStruct?[] items, bool isFailed)

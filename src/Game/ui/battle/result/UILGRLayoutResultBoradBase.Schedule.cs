@@ -169,7 +169,7 @@ public partial class UILGRLayoutResultBoradBase
             levels.userLevelOld = local.userLevel;
             yield return UILayerType.USER_LEVEL_UP_POPUP;
         }
-        if (!SeamCheck.Required(forcedSpecialGuideCompleted)() && _rewardList?.Exists(r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) == true)
+        if (!_tutorialGate.IsCompletedForcedSpecialGuide() && _rewardList?.Exists(r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) == true)
             yield return UILayerType.LOBBY_REWARD_POPUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.CHARACTER_LVUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.OPEN_NOTICE;
@@ -209,10 +209,6 @@ public partial class UILGRLayoutResultBoradBase
             new(item.itemType, item.index, item.amount, item.groupindex, RewardOriginType.NONE),
         }, null, false);
     }
-
-    /// <summary>Whether the tutorial's forced special guide is done; installed by the tutorial.</summary>
-    [Seam("features/tutorial")]
-    public static Func<bool> forcedSpecialGuideCompleted = null!;
 
     /// <summary>The current party's main heroes whose level rose in the battle, each with the level it started from.</summary>
     public List<(UserCharacter hero, int startLevel)> LevelledPartyHeroes()
@@ -324,22 +320,14 @@ public partial class UILGRLayoutResultBoradBase
     public const int TIER_GUIDE_BUTTON_TEXT = 8140137;
     public const string LOG_GUIDE = ": closing guide ";
 
-    /// <summary>Whether the story mission of an area and stage number is cleared; installed by the tutorial.</summary>
-    [Seam("features/tutorial")]
-    public static Func<int, int, bool> isStoryMissionClear = null!;
-
-    /// <summary>Whether the tutorial grants a free tier-up now; installed by the tutorial.</summary>
-    [Seam("features/tutorial")]
-    public static Func<bool> canFreeTierUp = null!;
-
     private void _ClosingGuideStep()
     {
         if (popupOpen) return;
         if (_PlaySpecialGuide() || eventPopupSkip) return;
         popupOpen = false;
         var outcome = _Outcome();
-        bool storyCleared = SeamCheck.Required(isStoryMissionClear)(GUIDE_STORY_AREA, GUIDE_STORY_STAGE);
-        if (outcome == LevelLogicResultType.LOSE && storyCleared && SeamCheck.Required(canFreeTierUp)() && _MainHeroAtFirstTier())
+        bool storyCleared = _tutorialGate.IsStoryMissionClear(GUIDE_STORY_AREA, GUIDE_STORY_STAGE);
+        if (outcome == LevelLogicResultType.LOSE && storyCleared && _tutorialGate.canFreeTierUp && _MainHeroAtFirstTier())
         {
             EngineLog.Info(GetType().Name + LOG_GUIDE + "tier-up");
             PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_COMMON_TITLE),

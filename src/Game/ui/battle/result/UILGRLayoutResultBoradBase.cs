@@ -32,6 +32,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
     private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
     private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
 
     public const float TAP_GUARD_SECONDS = 0.4f;
     public const int SKIP_SOUND_ID = AudioRecord.ID.UI_TAB_SOUND;
