@@ -26,6 +26,9 @@ public interface ITeamList
 
     /// <summary>Reads the heroes on offer again (a live event changed which are available).</summary>
     void RefreshCharacterData();
+
+    /// <summary>Heroes a reward brought: the hero list is sorted again for the current party's type.</summary>
+    void HandleOnNewCharactersArrived();
 }
 
 /// <summary>A gear item's option lines, from the item a player holds or from its record.</summary>

@@ -20,6 +20,7 @@ namespace Game.User;
 public partial class UserBase
 {
     private static Game.Contracts.IQuestProgress _questProgress => ContractRegistry.Get<Game.Contracts.IQuestProgress>();
+    private static Game.Contracts.INewItems _newItems => ContractRegistry.Get<Game.Contracts.INewItems>();
 
     private int _userLevel;
     private int _userExp;
@@ -156,10 +157,6 @@ public partial class UserBase
         if (isLocalUser) CalculateAllCharactersOverall();
     }
 
-    /// <summary>Told of each hero a reward unlocks for the local player, as the hero is made.</summary>
-    [Seam("features/newitem")]
-    public static Action<int>? onNewLocalHero;
-
     protected void _ResetFromServer(Character.Info? info, bool fromRewardInfo)
     {
         if (info == null) return;
@@ -169,7 +166,7 @@ public partial class UserBase
             hero = new UserCharacter();
             hero.Initialize(this, info.CharIndex);
             newCharacterList?.Add(info.CharIndex);
-            if (fromRewardInfo && isLocalUser) SeamCheck.Required(UserBase.onNewLocalHero)(info.CharIndex);
+            if (fromRewardInfo && isLocalUser) _newItems.AddNewHeroOfReward(info.CharIndex);
             if (fromRewardInfo) hero.equipmentMgr?.SetUpForNewCharacter();
         }
         hero.ResetFromServer(info);

@@ -17,6 +17,9 @@ public sealed partial class UserLocal : UserBase
 {
     private static Game.Contracts.IVisionQuestProgress _visionQuestProgress => Game.App.ContractRegistry.Get<Game.Contracts.IVisionQuestProgress>();
     private static Game.Contracts.IQuestProgress _questProgress => Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>();
+    private static Game.Contracts.ITeamList _teamList => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>();
+    private static Game.Contracts.INewItems _newItems => Game.App.ContractRegistry.Get<Game.Contracts.INewItems>();
+    private static Game.Contracts.IGameBuffs _gameBuffs => Game.App.ContractRegistry.Get<Game.Contracts.IGameBuffs>();
 
     public UserPrevPVPRankInfo? prevPVPRankInfo { get; private set; }
     public Progress.UserDailyDungeonRankInfo? dailyDungeonRankInfo { get; private set; }

@@ -30,6 +30,7 @@ public sealed class UserMoney
 {
     private static Game.Contracts.IQuestEventContext _questEventContext => Game.App.ContractRegistry.Get<Game.Contracts.IQuestEventContext>();
     private static Game.Contracts.IQuestProgress _questProgress => Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>();
+    private static Game.Contracts.INewItems _newItems => Game.App.ContractRegistry.Get<Game.Contracts.INewItems>();
 
     public const int INVALID_ID = -1;
 
@@ -124,14 +125,11 @@ public sealed class UserMoney
         completeResetLoginData = true;
     }
 
-    /// <summary>Told of a currency update that checks for new items, before its amounts are written.</summary>
-    [Seam("features/newitem")]
-    public static Action<ProtocolGame.Money, UserMoney>? onCheckNewMoney;
-
     public void ResetFromServer(ProtocolGame.Money? money, bool checkNewItem_)
     {
         if (money == null) return;
-        if (checkNewItem_) SeamCheck.Required(UserMoney.onCheckNewMoney)(money, this);
+        // before the amounts are written: what the player held none of comes in new
+        if (checkNewItem_) _newItems.ResetFromServerByMoney(money, this);
         SetGem(money);
         if (money.Gold.HasValue) SetGold(money.Gold.Value);
         if (money.FatigueItem.HasValue) SetFatigueItem(money.FatigueItem.Value);

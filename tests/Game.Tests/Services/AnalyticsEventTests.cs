@@ -17,7 +17,6 @@ public sealed class AnalyticsEventTests : IDisposable
     private readonly BattleFixture _fx = new();
     private readonly AnalysisLogManager _front = new();
     private readonly List<(string name, IReadOnlyDictionary<string, object?> data)> _handed = new();
-    private readonly Func<int, string?>? _rotation = AnalysisLogKQ.rotationSlotItemCode;
 
     public AnalyticsEventTests()
     {
@@ -30,7 +29,6 @@ public sealed class AnalyticsEventTests : IDisposable
 
     public void Dispose()
     {
-        AnalysisLogKQ.rotationSlotItemCode = _rotation;
         _front.UnInitialize();
         _fx.Dispose();
         World.Reset();
@@ -181,11 +179,12 @@ public sealed class AnalyticsEventTests : IDisposable
     [Fact]
     public void A_rotation_buy_whose_slot_is_gone_keeps_the_balances_but_sends_nothing()
     {
-        AnalysisLogKQ.rotationSlotItemCode = _ => null;
+        (UserItemType, int)? slotItem = null;
+        using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.RotationSlotItem), (int _) => slotItem));
         _front.CurrencySpentShopBuyItemReady(ShopCategoryType.ROTATION, 4);
         _front.CurrencySpentShopBuyItem(ShopCategoryType.ROTATION, 4);
         Assert.Empty(_handed);
-        AnalysisLogKQ.rotationSlotItemCode = _ => "valorium";
+        slotItem = (UserItemType.EQUIP_COMMON, 3101);
         Assert.Equal("rotation_valorium", AnalysisLogKQ.ShopBuyExtraText(ShopCategoryType.ROTATION, 4));
         Assert.Equal("gem_3", AnalysisLogKQ.ShopBuyExtraText(ShopCategoryType.GEM, 3));
     }

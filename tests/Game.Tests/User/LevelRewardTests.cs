@@ -202,7 +202,7 @@ public sealed class LevelRewardTests : IDisposable
     {
         var shops = new R();
         shops.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Item.ItemStruct { ItemType = Ulmo.Shared.Protocol.Item.ItemType.POINT, Index = 1, Amount = 500 } }, 4, false);
-        R.findShopPackageContents = (type, id) => type == T.PACKAGE && id == 4 ? shops : null;
+        using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.FindPackageContents), (T type, int id) => type == T.PACKAGE && id == 4 ? shops : null));
 
         var shown = R.GetGachaOrPackageReward(T.PACKAGE, 4)!;
         Assert.Same(shops, shown);

@@ -14,6 +14,7 @@ namespace Game.User.Rewards;
 public sealed partial class LevelReward
 {
     private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+    private static Game.Contracts.IShop _shop => ContractRegistry.Get<Game.Contracts.IShop>();
 
     /// <summary>The PvP manager's grade check for a change of rank points (new points first); installed by it.</summary>
     [Game.App.Seam("features/pvp")]

@@ -13,6 +13,7 @@ namespace Game.Battle.Avatar.Unit;
 public partial class AvatarUnitBase
 {
     private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
 
     private int _highestLoggedComboCount;
 
