@@ -17,6 +17,9 @@ public interface ISideModes
     /// <summary>The daily dungeon screen on one stage's party setup (area, stage, card list shown).</summary>
     void ShowDailyDungeonMapInfo(int areaID, int stageID, bool showCardList);
 
+    /// <summary>The daily dungeon's receive popup for its daily reward (or its weekly one), calling <paramref name="onEnd"/> when it is closed.</summary>
+    void OpenDailyDungeonReceiveRewardPopup(bool isDailyReward, Action? onEnd);
+
     /// <summary>The stage the daily dungeon screen shows; none while it is not open.</summary>
     MapStageInfo? dailyDungeonStage { get; }
 

@@ -18,6 +18,7 @@ namespace Game.Services;
 public sealed partial class AnalysisLogManager
 {
     private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+    private static Game.Contracts.IPvp _pvp => ContractRegistry.Get<Game.Contracts.IPvp>();
 
     public static class CustomEventName
     {
@@ -33,10 +34,6 @@ public sealed partial class AnalysisLogManager
 
     public const int LAST_TUTORIAL_ID = 60000;
     public const float RESUME_ENTER_GAME_WINDOW = 3f;
-
-    /// <summary>The PvP kind of the battle being played (an enumeration value of the PvP feature); installed by it.</summary>
-    [Seam("features/pvp")]
-    public static Func<Enum?>? selectedPvpType;
 
     private void _Kq(Action<AnalysisLogKQ> call)
     {

@@ -170,7 +170,7 @@ public sealed class LevelRewardTests : IDisposable
     {
         _w.Local.pvpRankInfo!.rankPoint = held;
         (int, int)? checkedPoints = null;
-        R.checkPvpGradeUpDown = (n, o) => checkedPoints = (n, o);
+        using var pvp = new ProviderScope().Answer<Game.Contracts.IPvp>((nameof(Game.Contracts.IPvp.CheckPVPGradeUpDwon), (int n, int o) => { checkedPoints = (n, o); }));
         var reward = new R();
         reward.ResetFromServer(Answer<ProtocolGame.SA_RealPvpGameEnd>("{\"ErrorCode\":0,\"RankInfo\":{\"RankPoint\":" + after + "}}"));
         Assert.Equal(shown, Line(reward));

@@ -12,8 +12,6 @@ internal static class NoticeBaseHooks
     {
         Game.App.SeamCheck.Register(Install);
         Game.Net.BaseHooks.addNotice = static type => NoticeManager.Instance.AddNotice((NoticeManager.NoticeType)type);
-        Game.User.InvitationRelay.addInviteNotice = static invitation => NoticeManager.Instance.AddGameInviteNotice(invitation);
-        Game.User.InvitationRelay.removeInviteNotice = static invitation => NoticeManager.Instance.RemoveInvitation(invitation);
         Game.User.Items.UserEquipmentCover.delegateOnBecameCombinable = static coverRecordID => NoticeManager.Instance.AddCoverCombineNotice(coverRecordID);
     }
 }

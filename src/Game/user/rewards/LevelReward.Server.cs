@@ -15,10 +15,7 @@ public sealed partial class LevelReward
 {
     private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
     private static Game.Contracts.IShop _shop => ContractRegistry.Get<Game.Contracts.IShop>();
-
-    /// <summary>The PvP manager's grade check for a change of rank points (new points first); installed by it.</summary>
-    [Game.App.Seam("features/pvp")]
-    public static Action<int, int>? checkPvpGradeUpDown;
+    private static Game.Contracts.IPvp _pvp => ContractRegistry.Get<Game.Contracts.IPvp>();
 
     /// <summary>A reward read from an answer's items against the user model as it is now; none for no items.</summary>
     public static LevelReward? FromServer(ProtocolGame.ItemReward? reward)
@@ -287,7 +284,7 @@ public sealed partial class LevelReward
     {
         if (rankInfo == null) return;
         int held = UserManager.Instance.localUser?.pvpRankInfo?.rankPoint ?? 0;
-        SeamCheck.Required(LevelReward.checkPvpGradeUpDown)(rankInfo.RankPoint, held);
+        _pvp.CheckPVPGradeUpDwon(rankInfo.RankPoint, held);
         if (rankInfo.RankPoint == held) return;
         itemRewards.Add(new ItemReward(UserItemType.REAL_PVP_RANK_POINT, -1, rankInfo.RankPoint - held, 0, RewardOriginType.NONE));
     }
