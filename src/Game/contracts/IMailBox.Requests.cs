@@ -14,6 +14,9 @@ public partial interface IMailBox
     /// <summary>The mail list as the server sent it.</summary>
     void ResetFromServer(MailProtocol.MailInfo?[]? mailInfos);
 
+    /// <summary>Asks for a fresh mail list; <paramref name="onSuccess"/> or <paramref name="onFail"/> runs when it answered.</summary>
+    void RequestResetMailList(Action? onSuccess, Action? onFail);
+
     /// <summary>A claimed mail's reward, already in the user model: shown as a gacha, a short notice or the reward list, as its item asks.</summary>
     void PresentClaim(UserItemType mailItemType, int itemID, LevelReward? reward);
 

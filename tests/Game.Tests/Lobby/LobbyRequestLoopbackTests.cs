@@ -291,6 +291,9 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, string title, Action? onHide) => opened.Add((reward, Local.money!.gold));
         public void OpenRewardPopup(List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? onHide, bool isGetMail) { }
         public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) { }
+        public void OpenItemLimitPopupWithMove(Action onOk, Action onMove) { }
+        public bool HasUnlockContent() => false;
+        public bool OpenCharacterContentsUnlockPopup(bool missionEnd) => false;
         public void OpenClanBoxPopup(Game.User.Rewards.LevelReward? reward, int clanBoxLevel) { }
         public void ShowDailyReward(bool showMenu, Action? onHidden) { }
         public void OpenUserLevelUpResultPopup() { }

@@ -24,9 +24,12 @@ public sealed class ClosingGuideTests : IDisposable
 
     // the tutorial's answers: whether story mission 1-2 is cleared, and whether it still offers the free tier-up
     private void _Tutorial(Func<int, int, bool> storyClear, bool freeTierUp)
-        => _tutorial = new ProviderScope().Answer<ITutorialGate>(
+    {
+        _tutorial?.Dispose();
+        _tutorial = new ProviderScope().Answer<ITutorialGate>(
             (nameof(ITutorialGate.IsStoryMissionClear), storyClear),
             (nameof(ITutorialGate.canFreeTierUp), () => freeTierUp));
+    }
 
     /// <summary>The party's first hero fights in the avatar's first slot, at the given tier.</summary>
     private void MainHeroAtTier(int tier)

@@ -21,9 +21,12 @@ public sealed class GuideChoiceTests : IDisposable
 
     // the quests' answers: which special guides they still allow, and whether the hero ticket's game-guide quest is done
     private void _Quests(Func<int, bool> allows, bool ticketQuestDone = true)
-        => _quests = new ProviderScope().Answer<IQuestProgress>(
+    {
+        _quests?.Dispose();
+        _quests = new ProviderScope().Answer<IQuestProgress>(
             (nameof(IQuestProgress.CanPlayableSpecialGuid), allows),
             (nameof(IQuestProgress.IsCompleteTutorialGameGuidQusetByTutorialType), (int t) => t != 5 || ticketQuestDone));
+    }
 
     // (outcome, tutorial playing, tutorial paused, paused guide, active guide, guides the tutorial allows, guides the quests allow,
     //  hero ticket quest done, chosen)

@@ -13,17 +13,11 @@ namespace Game.Tests.Result;
 public sealed class ResultScheduleTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
-    private readonly Action<Action>? _refreshMailList = UILGRLayoutResultBoradBase.refreshMailList;
-    private readonly Func<bool> _hasContentsUnlock = UILGRLayoutResultBoradBase.hasContentsUnlock;
-    private readonly Func<bool> _hasNewSpecialMission = UILGRLayoutResultBoradBase.hasNewSpecialMission;
     private readonly Func<bool>? _teamEffectUnlockQuestion = UIManager.teamEffectUnlockQuestion;
 
     public void Dispose()
     {
         MissionBoardFixture.SetRepeat(false);
-        UILGRLayoutResultBoradBase.refreshMailList = _refreshMailList;
-        UILGRLayoutResultBoradBase.hasContentsUnlock = _hasContentsUnlock;
-        UILGRLayoutResultBoradBase.hasNewSpecialMission = _hasNewSpecialMission;
         UIManager.teamEffectUnlockQuestion = _teamEffectUnlockQuestion;
         OptionManager.instance.SaveGearFirstUnlock(false, false);
         UILayerFactory.Unregister(UILayerType.CONTENTS_UNLOCK_POPUP);
@@ -121,7 +115,7 @@ public sealed class ResultScheduleTests : IDisposable
         // an announcement stops a repeated mission: the player reads it; and it is told only once
         Assert.False(LevelManager.instance.repeatMission);
         UIManager.Instance.DeactivateUILayer(UILayerType.CONTENTS_UNLOCK_POPUP, true);
-        Assert.False(UILGRLayoutResultBoradBase.openGearUnlockPopup(true));
+        Assert.False(ContractRegistry.Get<IRewardPopups>().OpenCharacterContentsUnlockPopup(true));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
     }
 
@@ -161,7 +155,7 @@ public sealed class ResultScheduleTests : IDisposable
     public void With_repeat_on_a_popup_that_came_up_closes_itself_after_6_s()
     {
         var log = new List<string>();
-        UILGRLayoutResultBoradBase.hasContentsUnlock = static () => true;
+        using var unlocks = new ProviderScope().Answer<IRewardPopups>((nameof(IRewardPopups.HasUnlockContent), static () => true));
         UILayerFactory.Register(UILayerType.CONTENTS_UNLOCK_POPUP, "Assets/GameResources/UI/Dev/LayerDemoFirst.prefab",
             () => new LoggingLayer(UILayerType.CONTENTS_UNLOCK_POPUP, log, false));
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.CONTENTS_UNLOCK_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
@@ -307,7 +301,7 @@ public sealed class ResultScheduleTests : IDisposable
     public void A_mail_list_that_never_answers_holds_the_board_30_s_at_most()
     {
         _fx.Select(LevelModeType.SCENARIO);
-        UILGRLayoutResultBoradBase.refreshMailList = static _ => { };
+        using var mail = new ProviderScope().Answer<IMailBox>((nameof(IMailBox.RequestResetMailList), static (Action? _, Action? _) => { }));
         var board = Clear();
         Skip(board);
         float took = SecondsToEnd(board, 40f);

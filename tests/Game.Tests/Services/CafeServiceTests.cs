@@ -42,7 +42,7 @@ public sealed class CafeServiceTests : IDisposable
     private readonly List<(int kind, int id)> _rewards = new();
 
     // the live operations' own claim goes back after each case
-    private readonly Action<int, int>? _tryReward = NaverGlobalCafeManager.tryReward;
+    private readonly ProviderScope _liveOps;
 
     public CafeServiceTests()
     {
@@ -51,7 +51,7 @@ public sealed class CafeServiceTests : IDisposable
         NaverGlobalCafeManager.runsOnPhone = true;
         NaverGlobalCafeManager.runsOnAndroid = false;
         _tutorial = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isTutorialCompleteAll), () => _tutorialDone));
-        NaverGlobalCafeManager.tryReward = (kind, id) => _rewards.Add((kind, id));
+        _liveOps = new ProviderScope().Answer<Game.Contracts.ILiveOps>((nameof(Game.Contracts.ILiveOps.CafeEventTryReward), (int kind, int id) => _rewards.Add((kind, id))));
     }
 
     public void Dispose()
@@ -61,7 +61,7 @@ public sealed class CafeServiceTests : IDisposable
         NaverGlobalCafeManager.runsOnPhone = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
         NaverGlobalCafeManager.runsOnAndroid = OperatingSystem.IsAndroid();
         _tutorial.Dispose();
-        NaverGlobalCafeManager.tryReward = _tryReward;
+        _liveOps.Dispose();
         _f.Dispose();
     }
 

@@ -54,7 +54,10 @@ public sealed class ItemCardTests : IDisposable
 
     // the shop's character card groups, answered by the case
     private void _CardGroups(Func<int, (bool, IReadOnlyCollection<int>?)> groups)
-        => _shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.CharacterCardGroup), groups));
+    {
+        _shop?.Dispose();
+        _shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.CharacterCardGroup), groups));
+    }
 
     public void Dispose()
     {

@@ -29,25 +29,8 @@ public partial class UILGRLayoutResultBoradBase
     /// <summary>A mail list that never answers must not hold the board: the schedule goes on after this long.</summary>
     public const float MAIL_REFRESH_WAIT_LIMIT = 30f;
 
-    /// <summary>
-    /// Asks the mail box for a fresh list and calls back when it answered, on success or failure alike. Installed
-    /// by the mail feature; without it there is nothing to wait for.
-    /// </summary>
-    [Seam("features/mail")]
-    public static Action<Action>? refreshMailList;
-
-    /// <summary>Newly unlocked contents and a new defense mission waiting to be told; installed with their popups.</summary>
-    [Seam("features/rewards")]
-    public static Func<bool> hasContentsUnlock = null!;
-    [Seam("features/popups")]
-    public static Func<bool> hasNewSpecialMission = null!;
-
-    /// <summary>Announces, once per player, that hero gear has opened; true when it opened. Installed with the popup.</summary>
-    [Seam("features/rewards")]
-    public static Func<bool, bool> openGearUnlockPopup = null!;
-
     // a won battle asks about team effects first; the gear announcement waits for a battle that asks nothing
-    private static bool _OpenWinUnlockPopup() => UIManager.Instance.OpenTeamEffectUnlockPopup() || SeamCheck.Required(openGearUnlockPopup)(true);
+    private static bool _OpenWinUnlockPopup() => UIManager.Instance.OpenTeamEffectUnlockPopup() || _rewardPopups.OpenCharacterContentsUnlockPopup(true);
 
     [Engine.Content.NonContent] private bool popupOpen;
 
@@ -69,11 +52,13 @@ public partial class UILGRLayoutResultBoradBase
         while (stageInfo != null && !stageInfo.isDone) yield return null;
 
         // until the game-guide quests that hand out mail are all done, their mail may have arrived
-        if (!_questProgress.AreMailGuideQuestsComplete() && refreshMailList != null)
+        if (!_questProgress.AreMailGuideQuestsComplete())
         {
             bool answered = false;
             UILayerWaiting.Show();
-            SeamCheck.Required(refreshMailList)(() => answered = true);
+            // the answer or its failure alike lets the board go on
+            Action onAnswer = () => answered = true;
+            _mailBox.RequestResetMailList(onAnswer, onAnswer);
             double askedAt = Time.RealSinceStartup;
             while (!answered)
             {
@@ -173,8 +158,8 @@ public partial class UILGRLayoutResultBoradBase
             yield return UILayerType.LOBBY_REWARD_POPUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.CHARACTER_LVUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.OPEN_NOTICE;
-        if (SeamCheck.Required(hasContentsUnlock)()) yield return UILayerType.CONTENTS_UNLOCK_POPUP;
-        if (SeamCheck.Required(hasNewSpecialMission)()) yield return UILayerType.SPECIAL_MISSION_UNLOCK_POPUP;
+        if (_rewardPopups.HasUnlockContent()) yield return UILayerType.CONTENTS_UNLOCK_POPUP;
+        if (_commonPopups.HasNewSpecialMission()) yield return UILayerType.SPECIAL_MISSION_UNLOCK_POPUP;
     }
 
     private bool _AnyHeroLevelUp()
