@@ -22,6 +22,9 @@ public interface INotices
     /// <summary>Takes an invitation off the notices (its waiting entry and its view).</summary>
     void RemoveInvitation(Invitation? invitation);
 
+    /// <summary>A reward made a cover combinable that was not before: the combine notice for its cover record id.</summary>
+    void AddCoverCombineNotice(int coverRecordID);
+
     /// <summary>Queues a quest's notice (notice kind, quest id).</summary>
     void AddQuestNotice(int noticeType, int questID);
 

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Game.Features.Notice;
 
-/// <summary>The base's finished productions and dispatches the game invitations and covers a reward made combinable become lobby notices.</summary>
+/// <summary>The base's finished productions and dispatches become lobby notices.</summary>
 internal static class NoticeBaseHooks
 {
     [ModuleInitializer]
@@ -12,6 +12,5 @@ internal static class NoticeBaseHooks
     {
         Game.App.SeamCheck.Register(Install);
         Game.Net.BaseHooks.addNotice = static type => NoticeManager.Instance.AddNotice((NoticeManager.NoticeType)type);
-        Game.User.Items.UserEquipmentCover.delegateOnBecameCombinable = static coverRecordID => NoticeManager.Instance.AddCoverCombineNotice(coverRecordID);
     }
 }

@@ -18,6 +18,11 @@ internal sealed class SideModesAnswers : ISideModes
 
     public void OpenDailyDungeonReceiveRewardPopup(bool isDailyReward, Action? onEnd) => UILayerLobbyDailyDungeonPopup.OpenReceiveRewardPopup(isDailyReward, onEnd);
 
+    public void HandleOnSimulationSeasonChanged()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE) is SimulationBattle.UILayerLobbySimulationBattle { } layer && layer.IsActive()) layer.ChangeData();
+    }
+
     public MapStageInfo? dailyDungeonStage
         => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) as UILayerLobbyDailyDungeon)?.currentStageInfo;
 
