@@ -8,14 +8,14 @@ namespace Game.Contracts;
 /// <summary>What the mail requests ask of the mail box before they send, and hand it once their answer is in.</summary>
 public partial interface IMailBox
 {
+    /// <summary>Asks for a fresh mail list; <paramref name="onSuccess"/> or <paramref name="onFail"/> runs when it answered.</summary>
+    void RequestResetMailList(Action? onSuccess, Action? onFail);
+
     /// <summary>Whether a mail can be claimed: unknown (MAILBOX_ERROR_INVALID_MAILNO), run out (MAILBOX_ERROR_TIMEOUT), or SUCCESS.</summary>
     ClientErrorType CheckMail(long mailNo);
 
     /// <summary>The mail list as the server sent it.</summary>
     void ResetFromServer(MailProtocol.MailInfo?[]? mailInfos);
-
-    /// <summary>Asks for a fresh mail list; <paramref name="onSuccess"/> or <paramref name="onFail"/> runs when it answered.</summary>
-    void RequestResetMailList(Action? onSuccess, Action? onFail);
 
     /// <summary>A claimed mail's reward, already in the user model: shown as a gacha, a short notice or the reward list, as its item asks.</summary>
     void PresentClaim(UserItemType mailItemType, int itemID, LevelReward? reward);
