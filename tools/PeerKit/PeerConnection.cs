@@ -43,7 +43,17 @@ public sealed class PeerConnection : IDisposable
     /// <summary>The key in force in both directions; starts as the shared initial key.</summary>
     public uint Key { get; set; }
 
+    /// <summary>The wall-clock time a read waits before it fails (<see cref="Timeout.Infinite"/>: no such limit).</summary>
     public int ReadTimeout { get => _stream.ReadTimeout; set => _stream.ReadTimeout = value; }
+
+    /// <summary>
+    /// A read or <see cref="WaitClosed"/> without a wall-clock limit gives up, as a timed-out read does, once this process
+    /// has spent that many milliseconds of processor time (every thread counted) since it began: a guard against an
+    /// answer that never comes which a loaded machine, holding the threads off the processors, does not set off.
+    /// </summary>
+    public int? HangProcessorMs { get; set; }
+
+    private bool _guarded => HangProcessorMs != null && _stream.ReadTimeout == Timeout.Infinite;
 
     public WirePacket Read()
     {
@@ -137,8 +147,24 @@ public sealed class PeerConnection : IDisposable
     /// <summary>True once the client has closed its end (a read returns nothing or fails).</summary>
     public bool WaitClosed(int timeoutMs = 5000)
     {
-        _stream.ReadTimeout = timeoutMs;
         var one = new byte[1];
+        if (_guarded)
+        {
+            try
+            {
+                while (true)
+                    if (_ReadGuarded(one, 0, 1) == 0) return true;
+            }
+            catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.TimedOut })
+            {
+                return false;
+            }
+            catch (IOException)
+            {
+                return true;
+            }
+        }
+        _stream.ReadTimeout = timeoutMs;
         try
         {
             while (true)
@@ -162,8 +188,28 @@ public sealed class PeerConnection : IDisposable
     private byte[] ReadExactly(int n)
     {
         var b = new byte[n];
-        _stream.ReadExactly(b);
+        if (!_guarded)
+        {
+            _stream.ReadExactly(b);
+            return b;
+        }
+        for (int got = 0; got < n;)
+        {
+            int r = _ReadGuarded(b, got, n - got);
+            if (r == 0) throw new EndOfStreamException();
+            got += r;
+        }
         return b;
+    }
+
+    /// <summary>One read that waits in slices for the socket to have something (bytes, or its end) until the processor-time guard.</summary>
+    private int _ReadGuarded(byte[] buffer, int offset, int count)
+    {
+        var since = Environment.CpuUsage.TotalTime;
+        while (!_client.Client.Poll(20_000, SelectMode.SelectRead))
+            if ((Environment.CpuUsage.TotalTime - since).TotalMilliseconds > HangProcessorMs)
+                throw new IOException($"nothing came while the process spent {HangProcessorMs} ms of processor time", new SocketException((int)SocketError.TimedOut));
+        return _stream.Read(buffer, offset, count);
     }
 
     private static byte[] Decipher(byte[] bytes, uint key)

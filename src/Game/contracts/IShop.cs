@@ -50,8 +50,8 @@ public partial interface IShop
     /// <summary>Whether the starter pack has nothing left to buy.</summary>
     bool isStarterPackGone { get; }
 
-    /// <summary>The families of a family card group; none for an unknown group.</summary>
-    IReadOnlyList<int>? FamilyGroupOf(int groupIndex);
+    /// <summary>The families of a family card group, in the server's order; none for an unknown group.</summary>
+    IEnumerable<int>? FamilyGroupOf(int groupIndex);
 
     /// <summary>The texts the catalogue gives an offer or group of a kind; none while the shop holds no entry of that index.</summary>
     ShopEntryTexts? EntryTextsOf(ShopEntryKind kind, int index);

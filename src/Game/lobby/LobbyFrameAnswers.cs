@@ -24,8 +24,13 @@ internal sealed class LobbyFrameAnswers : ILobbyFrame
 
     public void CloseFloatingPanel() => Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
 
-    // the valorium list has no drag scrolling to hold
-    public void HoldCardList(bool hold) => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.EnableCharacterCardListScroll(!hold);
+    // a held card list keeps still whichever of its two lists shows: the guide points at cards that must not move away
+    public void HoldCardList(bool hold)
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) is not UILayerLobbyCardList list) return;
+        list.EnableCharacterCardListScroll(!hold);
+        list.EnableValoriumListScroll(!hold);
+    }
 
     public bool isHeroCardListOpen
         => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list && list.characterListLayout?.IsOpenCompletely() == true;

@@ -9,6 +9,7 @@ public sealed partial class LobbyManager
     private static readonly UILayerType[] _gestureHolders =
     [
         UILayerType.LOBBY_ZORBIX_BOX, UILayerType.LOBBY_SKILL_POPUP, UILayerType.LOBBY_CHARACTER_INFO_POPUP, UILayerType.LOBBY_VALORIUM_POPUP,
+        UILayerType.LOBBY_LEADER_SKILL,
     ];
 
     /// <summary>

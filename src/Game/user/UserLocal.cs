@@ -162,6 +162,8 @@ public sealed partial class UserLocal : UserBase
         {
             current.RefreshAvailableTeamEffectList();
             current._CalculatePartyOverall();
+            // after login the party editor's shown list, its owned count and the party type it was built for match the current party
+            _teamList.SortPartyType(current.partyType, true, false, false, false);
         }
         partyMgr?.overallUpdateHandler?.ResetFromServerData(answer.LastSavedPartyOveralls);
         _ResetFromServer(answer.battleSupporterUseInfos);

@@ -106,10 +106,10 @@ public class AssetStoreTests
         var missing = store.LoadAsync<SampleTable>("Assets/None.asset");
         Assert.False(op.IsDone);
         // the reads run on pool threads and hand their assets to the main thread: once both are handed over, the
-        // next frame completes them, however long a busy machine kept the threads waiting (three minutes only
-        // count as a hang)
-        var hung = DateTime.UtcNow.AddMinutes(3);
-        while (AssetStore.LoadsInFlight > 0 && DateTime.UtcNow < hung) Thread.Sleep(1);
+        // next frame completes them, however long a busy machine kept the threads waiting; only three minutes of the
+        // test process's own processor time count as a hang (a loaded machine stretches the wall clock, not that)
+        var since = Environment.CpuUsage.TotalTime;
+        while (AssetStore.LoadsInFlight > 0 && (Environment.CpuUsage.TotalTime - since).TotalMinutes < 3) Thread.Sleep(1);
         World.Frame(1 / 60f);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);

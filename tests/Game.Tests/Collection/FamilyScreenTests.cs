@@ -90,6 +90,28 @@ public sealed class FamilyEffectScreenTests : IDisposable
         Assert.Equal(200f, layout.spriteTailTrans.Object.Placement.Position.Y, 3);
     }
 
+    // the anchor's x -> the bubble stands left of it (its right edge at the anchor), or, where that would leave the
+    // screen, right of it; either way the whole bubble stays on the screen
+    [Theory]
+    [InlineData(300f, true)]
+    [InlineData(0f, true)]
+    [InlineData(-590f, false)]
+    public void The_bubble_stands_left_of_its_anchor_unless_that_would_take_it_off_the_screen(float anchorX, bool left)
+    {
+        var bubble = OpenBubble();
+        var layout = bubble.familyEffectLayout!;
+        bubble.SetWorldPos(new Vector3(anchorX, 120, 0));
+        var back = layout.bubble!;
+        float centre = back.Object.Placement.Position.X, half = back.Width / 2f;
+        Assert.Equal(left, centre < anchorX);
+        Assert.InRange(left ? anchorX - (centre + half) : centre - half - anchorX, 0f, 80f);
+        Assert.InRange(centre - half, -UILLFELayoutFamilyEffect.HALF_SCREEN, UILLFELayoutFamilyEffect.HALF_SCREEN);
+        Assert.InRange(centre + half, -UILLFELayoutFamilyEffect.HALF_SCREEN, UILLFELayoutFamilyEffect.HALF_SCREEN);
+        // the tail sits between the bubble and the anchor
+        float tail = layout.spriteTailTrans!.Object.Placement.Position.X;
+        Assert.Equal(left, tail > centre);
+    }
+
     [Fact]
     public void Without_a_party_to_change_a_tap_tells_the_player_and_closes_the_bubble()
     {

@@ -305,4 +305,20 @@ public sealed class GachaCardArtTests : IDisposable
         _f.Frames(1);
         Assert.Equal(Vector3.One, _card.ItemView!.Placement.LocalScale);
     }
+
+    [Fact]
+    public void A_texture_resource_id_shows_that_texture_and_an_id_without_one_leaves_the_icon_as_it_was()
+    {
+        const int STORY_HERO_TEXTURE = 5600010;
+        var table = Game.Data.Tables.GameData.instance.resourceRecord!;
+        string path = table.GetFullPathRelativeToTherProject(STORY_HERO_TEXTURE)!;
+        _card.SetViewItemSprite("icon_gold");
+        _card.SetViewItemTexture(STORY_HERO_TEXTURE);
+        Assert.Equal(path, _card.Texture_ItemIcon!.TexturePath);
+        Assert.True(_card.Texture_ItemIcon.Object.ActiveSelf);
+        Assert.False(_card.Sprite_ItemIcon!.Object.ActiveSelf);
+        // no resource row of that number: nothing changes
+        _card.SetViewItemTexture(9999999);
+        Assert.Equal(path, _card.Texture_ItemIcon.TexturePath);
+    }
 }

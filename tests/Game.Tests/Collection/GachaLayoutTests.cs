@@ -185,6 +185,34 @@ public sealed class GachaLayoutTests : IDisposable
         { new[] { 5, 2 }, new[] { "UIGachaDetailTable_02", "UIGachaDetailTable_05" }, new[] { 1, 1 } },
     };
 
+    [Fact]
+    public void The_cards_stand_over_their_layout_and_the_detail_popup_stands_over_the_total_and_its_cards()
+    {
+        Open(Item(UserItemType.EXPERIENCE_BOOK, 21, 1, 1), Item(UserItemType.EXPERIENCE_BOOK, 22, 1, 1));
+        int layer = Gacha.panel!.Depth;
+        var item = Draw();
+        Assert.True(item.panelDepth > layer);
+        Assert.All(item.gachaItemViewList, c => Assert.Equal(item.panelDepth + 1, GachaScreens.CardDepth(c)));
+        Gacha.ShowGachaTotalItem();
+        var total = Gacha.layoutLobbyGachaTotlaItem!;
+        Assert.All(total.gachaTotalItemViewList, c => Assert.Equal(total.panelDepth + 1, GachaScreens.CardDepth(c)));
+        Gacha.ShowGachaDetailPopup();
+        var detail = Gacha.layoutLobbyGachaDetailPopup!;
+        // the total stays shown under the popup: none of its cards may come through the popup's dim
+        Assert.True(detail.panelDepth > total.panelDepth + 1);
+        Assert.All(detail.tables, t =>
+        {
+            Assert.Equal(detail.panelDepth + 1, t.viewDepth);
+            Assert.All(t.cards, c => Assert.Equal(t.viewDepth, GachaScreens.CardDepth(c)));
+        });
+        // a later layer over the gacha goes over every card of it
+        Assert.True(Gacha.biggestDepth >= detail.panelDepth + 1);
+        // and every one of these panels is drawn by the gacha's own interface camera
+        int drawnOn = Gacha.panel.Object.Layer;
+        Assert.All(item.gachaItemViewList.Concat(total.gachaTotalItemViewList).Concat(detail.tables.SelectMany(t => t.cards)), c => Assert.Equal(drawnOn, c.Object.Layer));
+        Assert.Equal((drawnOn, drawnOn, drawnOn), (item.Object.Layer, total.Object.Layer, detail.Object.Layer));
+    }
+
     [Theory, MemberData(nameof(Details))]
     public void The_detail_has_a_table_per_draw_and_the_bonus_last(int[] groups, string[] names, int[] cards)
     {

@@ -70,6 +70,16 @@ public sealed class PartyViewTests : IDisposable
     }
 
     [Fact]
+    public void The_panel_s_camp_row_and_number_row_take_the_team_screen_s_groups_crosswise()
+    {
+        var view = Panel();
+        view.SetData(user, -1, 0);
+        var select = Assert.IsType<Game.Features.Team.UILLTPartySelectView>(view.partySelectView);
+        Assert.All(select.partyCampTypeSelectView, t => Assert.Equal((int)Game.Data.UI.UIData.UIToggleGroupIndexType.LOBBY_TEAM_PARTY_SLOT, t!.toggle!.Group));
+        Assert.All(select.partySlotSelectViews, t => Assert.Equal((int)Game.Data.UI.UIData.UIToggleGroupIndexType.LOBBY_TEAM_CAMP_TYPE, t!.toggle!.Group));
+    }
+
+    [Fact]
     public void An_empty_support_slot_does_not_make_an_empty_party()
     {
         var view = Panel();

@@ -23,7 +23,7 @@ public sealed class UIDataItemTests : IDisposable
 
     public void Dispose()
     {
-        ShopManager.instance.familyGroupMgr.Clear();
+        ShopManager.instance.familyGroupMgr.Answer();
         ShopManager.instance.packageMgr.UnInitialize();
         ShopManager.instance.gachaPackageMgr.UnInitialize();
         ShopManager.instance.characterGroupMgr.UnInitialize();
@@ -91,9 +91,10 @@ public sealed class UIDataItemTests : IDisposable
     [Fact]
     public void A_shop_family_group_gives_its_own_icon_and_description()
     {
-        ShopManager.instance.familyGroupMgr.Regist(new FamilyGroup { id = 5, descriptionID = 8238013, spriteName = "family_logo_orrin" });
-        ShopManager.instance.familyGroupMgr.Regist(new FamilyGroup { id = 6, descriptionID = -1, spriteName = "unused" });
-        ShopManager.instance.familyGroupMgr.Regist(new FamilyGroup { id = 7, descriptionID = 8200000 }); // "{0} {1}": one argument short
+        ShopManager.instance.familyGroupMgr.Answer(
+            LiveFamilyAnswers.Group(5, description: 8238013, sprite: "family_logo_orrin"),
+            LiveFamilyAnswers.Group(6, sprite: "unused"),
+            LiveFamilyAnswers.Group(7, description: 8200000)); // "{0} {1}": one argument short
         Assert.Equal("family_logo_orrin", UIData.GetItemIconImageName(UserItemType.CHOICE_FAMILY_SILVER_CARD, 5));
         Assert.Equal(StringRecord.Get(8238013), UIData.GetItemSummaryDescription(UserItemType.CHOICE_FAMILY_SILVER_CARD, 5));
         Assert.Equal("resource_icon_choice_silver_card", UIData.GetItemIconImageName(UserItemType.CHOICE_FAMILY_SILVER_CARD, 6));

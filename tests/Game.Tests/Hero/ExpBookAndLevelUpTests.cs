@@ -305,6 +305,34 @@ public sealed class LevelUpPresentationTests
         }
     }
 
+    // the figures, the backdrop and the page take their places for the kind of camera filming the figures
+    [Theory]
+    [InlineData(ProjectionKind.Orthographic, -300f, 500f, -750f, 1f)]
+    [InlineData(ProjectionKind.Perspective, 20f, 300f, -300f, 0.52f)]
+    public void Each_opening_places_the_stage_for_its_cameras_kind(ProjectionKind kind, float figureZ, float backdropZ, float pageZ, float pageScale)
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        UILayerCharacterLvUp.OpenPopup([hero], [hero.level - 1], false, null);
+        lobby.f.Frames(2);
+        var layer = Assert.IsType<UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP));
+        var layout = layer.layoutCharacterLvUp!;
+        UIManager.Instance.DeactivateUILayer(UILayerType.CHARACTER_LVUP, true);
+        lobby.f.Frames(2);
+        var camera = layout.stageCamera!;
+        camera.Projection = kind;
+        camera.Placement.LocalPosition = new System.Numerics.Vector3(0, 0, -1000);
+
+        UILayerCharacterLvUp.OpenPopup([hero, hero], [hero.level - 1, hero.level - 1], false, null);
+        lobby.f.Frames(2);
+        foreach (var slot in layout.characterLvUpInfoes) Assert.Equal(figureZ, slot.characterTrans!.LocalPosition.Z);
+        Assert.Equal(new System.Numerics.Vector3(0, 0, backdropZ), layout.spriteBG!.Placement.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(0, 0, pageZ), layout.Placement.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(pageScale), layout.Placement.LocalScale);
+        // only the orthographic camera moves back; the other stays where it was
+        Assert.Equal(kind == ProjectionKind.Orthographic ? -800f : -1000f, camera.Placement.LocalPosition.Z);
+    }
+
     [Fact]
     public void Over_a_battle_the_popup_draws_fifty_above_the_deepest_layer()
     {

@@ -294,8 +294,12 @@ public sealed class GearOptionPopupTests
         Assert.True(page.gearEffectView[0]!.Value);
         Assert.True(page.gearEffectView[2]!.Value);
         Assert.True(page.upgradeStart);
+        // the re-roll presentation holds the lobby's two-finger gestures until it ends
+        var stage = Game.App.ContractRegistry.Get<Game.Contracts.ILobbyStage>();
+        Assert.True(stage.ignoresTwoFingerGestures);
         GearLobby.CloseMessages();
         Assert.True(g.RunUntil(() => !page.upgradeStart));
+        Assert.False(stage.ignoresTwoFingerGestures);
     }
 
     [Fact]
@@ -499,5 +503,49 @@ public sealed class GearScreenSummaryTests
         var families = GameData.instance.familyRecord!;
         Assert.Equal(families.GetFamilyRecordInfoByFamilyID(GearLobby.Family)!.familySimbolSpriteName, layout._characterFamilyIconSprite!.SpriteName);
         Assert.Equal(Game.Data.UI.UIData.GetCharacterClassTypeSpirte(GearLobby.Hero.GetDefaultCharacterSkin()!.skinRecordInfo!.heroClassType), layout._characterClassTypeSprite!.SpriteName);
+    }
+}
+
+/// <summary>The gear screen's rows are copies of the shipped row template.</summary>
+public sealed class GearRowTemplateTests
+{
+    [Fact]
+    public void The_rows_are_copies_of_the_row_template()
+    {
+        using var g = new GearLobby(0);
+        var row = Assert.IsType<UIGearRowView>(g.gear.gearLayout!.gearScrollView!.viewInfos!.First(v => v.viewObject?.ActiveSelf == true).viewBase);
+        // the template's frame: the size the list steps by
+        var frame = Assert.IsType<UIWidgetExtension>(row.Object.GetComponent<UIWidgetExtension>());
+        Assert.Equal((800, UIGearRowView.HEIGHT), (frame.Width, frame.Height));
+        Assert.Equal(UIViewBase.ViewType.LIST, row.viewType);
+        Assert.NotEmpty(g.gear.gearLayout.rows);
+    }
+
+    [Fact]
+    public void Without_the_row_template_the_id_is_logged_and_the_list_stays_without_rows_while_the_tabs_still_work()
+    {
+        using var lobby = new HeroLobby();
+        var shipped = GameData.instance.resourceRecord!;
+        var without = new ResourceRecord
+        {
+            ResourcesAssetInfos = shipped.ResourcesAssetInfos!.Where(r => r.ID != UILLCGLayoutGear.ROW_TEMPLATE_ID).ToArray(),
+        };
+        without.HandleOnLoadComplete(null);
+        GameData.instance.resourceRecord = without;
+        try
+        {
+            UILayerLobbyCharacterGear.ShowGear(GearLobby.Hero, SlotType.NONE, UILayerType.MAX);
+            lobby.f.Frames(2);
+            var gear = (UILayerLobbyCharacterGear)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR)!;
+            Assert.Equal(1, lobby.f.Errors(UILLCGLayoutGear.MISSING_ROW_TEMPLATE + UILLCGLayoutGear.ROW_TEMPLATE_ID));
+            Assert.Null(gear.gearLayout!.gearScrollView);
+            Assert.Empty(gear.gearLayout.rows);
+            Assert.True(gear.gearLayout.isActive);
+            gear.SetCurrentSkill(1);
+            lobby.f.Frames(1);
+            Assert.Equal(1, gear.currentSelectSkillIndex);
+            Assert.NotEmpty(gear.gearRecordInfos);
+        }
+        finally { GameData.instance.resourceRecord = shipped; }
     }
 }

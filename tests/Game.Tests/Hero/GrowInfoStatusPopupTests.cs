@@ -112,6 +112,30 @@ public sealed class GrowInfoStatusPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_status_rows_start_from_the_top_on_each_showing_and_when_the_guide_opens()
+    {
+        UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(Hero.heroRecord);
+        _f.Frames(2);
+        var page = Popup.characterStatusLayout!;
+        var scroll = page.scrollView!;
+        var top = scroll.Placement.LocalPosition;
+        // the two boxes sit side by side in the table's first row
+        var (main, sub) = (page.mainStatusInfoBoxView!.Placement.LocalPosition, page.subStatusInfoBoxView!.Placement.LocalPosition);
+        Assert.True(main.X < sub.X);
+        Assert.Equal(main.Y, sub.Y, 3);
+
+        scroll.MoveRelative(new System.Numerics.Vector3(0, 120, 0));
+        page._OpenGuide();
+        Assert.Equal(top, scroll.Placement.LocalPosition);
+
+        UI.OnClickBackSpace(false);
+        scroll.MoveRelative(new System.Numerics.Vector3(0, 80, 0));
+        UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(Hero.heroRecord);
+        _f.Frames(2);
+        Assert.Equal(top, scroll.Placement.LocalPosition);
+    }
+
+    [Fact]
     public void A_hero_not_owned_leaves_the_status_page_hidden()
     {
         var missing = GameData.instance.heroRecord!.GetHeroDicEnumerator().Select(p => p.Value).First(h => User.FindUserCharacterByHeroRecordID(h.id) == null);

@@ -685,9 +685,10 @@ public sealed class HeroSkillUpgradeTests
     /// the rest, and not when the player declines. Offline nothing is spent either way (coins are a server's to take).
     /// </summary>
     [Theory]
-    [InlineData(true, 2, NPPLogin.DEV_GROWTH_SKIN_COINS, NPPLogin.DEV_GROWTH_SUPER_SKIN_COINS)]
-    [InlineData(false, 1, NPPLogin.DEV_GROWTH_SKIN_COINS, NPPLogin.DEV_GROWTH_SUPER_SKIN_COINS)]
-    public void A_skins_own_skill_short_of_skin_coins_is_raised_once_the_player_agrees_to_super_skin_coins(bool agree, int level, int coinsAfter, int superAfter)
+    [InlineData("yes", 2, NPPLogin.DEV_GROWTH_SKIN_COINS, NPPLogin.DEV_GROWTH_SUPER_SKIN_COINS)]
+    [InlineData("no", 1, NPPLogin.DEV_GROWTH_SKIN_COINS, NPPLogin.DEV_GROWTH_SUPER_SKIN_COINS)]
+    [InlineData("back key", 1, NPPLogin.DEV_GROWTH_SKIN_COINS, NPPLogin.DEV_GROWTH_SUPER_SKIN_COINS)]
+    public void A_skins_own_skill_short_of_skin_coins_is_raised_once_the_player_agrees_to_super_skin_coins(string answer, int level, int coinsAfter, int superAfter)
     {
         using var lobby = new HeroLobby("growth");
         var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
@@ -702,14 +703,19 @@ public sealed class HeroSkillUpgradeTests
         // the held count names the coins it counts
         Assert.Equal(UIData.GetItemName(UserItemType.SKIN_COIN, HeroLobby.TWO_SKIN_HERO, -1), page.cardView!.itemNameLabel!.Text);
         Assert.Equal(NPPLogin.DEV_GROWTH_SKIN_COINS.ToString(), page.cardView.itemAmountLabel!.Text);
+        // one price item: its frame shows, the two-item frame and the substitute note stay hidden
+        Assert.True(page.onePriceObject!.ActiveSelf);
+        Assert.False(page.twoPriceObject!.ActiveSelf);
+        Assert.False(page.substituteNoticeWidget!.ActiveSelf);
         page.upgradeView!.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
         lobby.f.Frames(2);
         var substitute = Assert.IsType<UILayerLobbyUseSubstitutePopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP));
         Assert.True(substitute.IsActive());
         Assert.Contains("UILayerLobbyUseSubstitutePopup: " + NPPLogin.DEV_GROWTH_SKIN_COINS + " + 4", lobby.f.Messages);
         UITouchBlocker.Reset();
-        if (agree) substitute.substituteLayout!._OnClickOkButton();
-        else substitute.substituteLayout!._OnClickCloseButton();
+        if (answer == "yes") substitute.substituteLayout!._OnClickOkButton();
+        else if (answer == "no") substitute.substituteLayout!._OnClickCloseButton();
+        else UIManager.Instance.OnClickBackSpace(false);
         lobby.f.Frames(120);
         var money = HeroLobby.user.money!;
         Assert.Equal(level, skill.level);

@@ -135,8 +135,13 @@ public sealed class HeroPurchasePopupTests
         Assert.Equal(200, HeroLobby.user.money.GetSkinCoin(HeroLobby.TWO_SKIN_HERO));
     }
 
-    [Fact]
-    public void One_coin_short_with_super_coins_asks_for_one_super_coin_and_declining_forgets_it()
+    public enum SubstituteAnswer { YES, NO, BACK_KEY }
+
+    [Theory]
+    [InlineData(SubstituteAnswer.YES, true)]
+    [InlineData(SubstituteAnswer.NO, false)]
+    [InlineData(SubstituteAnswer.BACK_KEY, false)]
+    public void One_coin_short_asks_for_one_super_coin_and_only_a_yes_arms_it(SubstituteAnswer answer, bool bought)
     {
         using var lobby = new HeroLobby();
         HeroLobby.SellSecondSkin();
@@ -146,15 +151,23 @@ public sealed class HeroPurchasePopupTests
         lobby.f.Frames(3);
         var skinBuy = ((UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!).characterSkinBuyLayout!;
         skinBuy.buyView!.OnClick.Invoke();
-        Assert.Equal(1, NPPShopBuySkinItemV2.useSuperSkinCoin);
+        // asking spends nothing yet
+        Assert.Equal(-1, NPPShopBuySkinItemV2.useSuperSkinCoin);
         lobby.f.Frames(2);
         // the substitute question: the 199 coins held and one super coin
         var question = Assert.IsType<Game.Features.Popups.UILayerLobbyUseSubstitutePopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP));
         Assert.Equal((199, 1), (question.baseItemUseAmount, question.subItemUseAmount));
         UITouchBlocker.Reset();
-        question.substituteLayout!._OnClickCloseButton();
+        if (answer == SubstituteAnswer.YES) question.substituteLayout!._OnClickOkButton();
+        else if (answer == SubstituteAnswer.NO) question.substituteLayout!._OnClickCloseButton();
+        else UIManager.Instance.OnClickBackSpace(false);
+        lobby.f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP));
+        // a purchase's answer ends its choice; a question left unanswered never made one, so the next skin bought
+        // with the hero's own coins spends no super coins
         Assert.Equal(-1, NPPShopBuySkinItemV2.useSuperSkinCoin);
+        Assert.Equal(bought, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).IsHasSkin(HeroLobby.SECOND_SKIN));
     }
 
     [Theory]

@@ -92,17 +92,21 @@ public sealed class LeaderSkillUpgradeTests
     }
 
     [Fact]
-    public void The_back_key_waits_for_the_presentation_then_closes()
+    public void The_back_key_and_the_lobbys_two_finger_gestures_wait_for_the_presentation_then_the_key_closes()
     {
         using var lobby = new HeroLobby();
+        var stage = Game.App.ContractRegistry.Get<Game.Contracts.ILobbyStage>();
         var page = OpenUpgrade(lobby);
+        Assert.False(stage.ignoresTwoFingerGestures);
         page.OnClickUpgradeView();
         lobby.f.Frames(2);
         Assert.True(page.upgradeStart);
+        Assert.True(stage.ignoresTwoFingerGestures);
         UIManager.Instance.GetUILayer(UILayerType.LOBBY_LEADER_SKILL)!.HandleOnBackSpace();
         lobby.f.Frames(2);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_LEADER_SKILL));
         Assert.True(lobby.f.RunUntil(() => !page.upgradeStart, 600));
+        Assert.False(stage.ignoresTwoFingerGestures);
         PopupMessageManager.HideAll();
         lobby.f.Frames(2);
         UIManager.Instance.GetUILayer(UILayerType.LOBBY_LEADER_SKILL)!.HandleOnBackSpace();

@@ -41,14 +41,21 @@ public sealed class InventoryScreenTests : IDisposable
     [Fact]
     public void Worn_stones_stay_off_the_list_and_the_count_reads_against_the_capacity()
     {
-        var list = Open(InventoryTabType.VALORIUM);
         var inventory = HeroLobby.user.inventory!;
+        // two more of a held stone's kind, a level apart on either side of it: the level orders them within the grade
+        var held = inventory.valoriumItemEtor.First(p => !p.Value.IsEquiped()).Value;
+        inventory.ResetFromServer(new Ulmo.Shared.Protocol.EquipmentCommon.Info { EquipNo = 9_900_001, EquipIndex = held.recordID, Level = held.level + 1 });
+        inventory.ResetFromServer(new Ulmo.Shared.Protocol.EquipmentCommon.Info { EquipNo = 9_900_002, EquipIndex = held.recordID, Level = Math.Max(0, held.level - 1) });
+        var list = Open(InventoryTabType.VALORIUM);
         Assert.Equal(inventory.GetValoriumItemInventoryCount(), list.shownCount);
         Assert.All(list.shownItems, i => Assert.False(inventory.FindValoriumItem(i.itemSubIndex)!.IsEquiped()));
         Assert.Equal(list.shownCount + "/" + inventory.GetValoriumMaxCount(), list.amountText);
-        // highest grade first
-        var grades = list.shownItems.Select(i => GameData.instance.equipmentCommonItemRecrod!.Find(i.itemIndex)!.commonItemGrade).ToList();
-        Assert.Equal(grades.OrderByDescending(g => g), grades);
+        // highest grade first, then the highest level, the colour and the first option's value type
+        var table = GameData.instance.equipmentCommonItemRecrod!;
+        var order = list.shownItems.Select(i => (grade: table.Find(i.itemIndex)!.commonItemGrade, level: i.itemLevel, colour: table.GetItemColorType(i.itemIndex),
+            value: Game.User.Items.UserEquipmentValorium.FindFormulaItemTypeByIndex(0, i.itemIndex))).ToList();
+        Assert.Equal(order.OrderByDescending(o => o.grade).ThenByDescending(o => o.level).ThenBy(o => o.colour).ThenBy(o => o.value), order);
+        Assert.True(order.Select(o => (o.grade, o.level)).Distinct().Count() > 1, "the account's stones show no order");
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class FamilyCardGroupTests : IDisposable
         _live.Apply("\"FamilyCardGroupInfos\":[{\"GroupIndex\":4," + entry + "}],\"ChoiceFamilyCardGroupInfoRefreshTime\":\"2030-01-02T01:00:00Z\"");
         var group = Groups.FindFamilyGroup(4);
         Assert.NotNull(group);
-        Assert.True(families.SequenceEqual(group.familyIDs), situation);
+        Assert.True(families.SequenceEqual(group.famliyRecordIDList!), situation);
         Assert.Equal((description, sprite), (group.descriptionID, group.spriteName));
         Assert.Equal(new DateTime(2030, 1, 2, 1, 0, 0, DateTimeKind.Utc), Groups.serverRefreshTime?.ToUniversalTime());
     }
@@ -44,11 +44,11 @@ public sealed class FamilyCardGroupTests : IDisposable
         // the same index twice: the later entry's families win
         _live.Apply("\"FamilyCardGroupInfos\":[{\"GroupIndex\":2,\"FamilyIndexes\":[5]},{\"GroupIndex\":2,\"FamilyIndexes\":[6,7]}],\"ChoiceFamilyCardGroupInfoRefreshTime\":\"2030-01-02T02:00:00Z\"");
         Assert.Null(Groups.FindFamilyGroup(1));
-        Assert.Equal([6, 7], Groups.FindFamilyGroup(2)!.familyIDs);
+        Assert.Equal([6, 7], Groups.FindFamilyGroup(2)!.famliyRecordIDList!);
 
         var time = Groups.serverRefreshTime;
         _live.Apply("");
-        Assert.Equal([6, 7], Groups.FindFamilyGroup(2)!.familyIDs);
+        Assert.Equal([6, 7], Groups.FindFamilyGroup(2)!.famliyRecordIDList!);
         Assert.Equal(time, Groups.serverRefreshTime);
     }
 
@@ -62,7 +62,7 @@ public sealed class FamilyCardGroupTests : IDisposable
         group.Initialize(3);
         group.ResetFromServer(new ShopProtocol.FamilyCardGroupInfo { GroupIndex = 3, FamilyIndexes = [8] });
         group.ResetFromServer(new ShopProtocol.FamilyCardGroupInfo { GroupIndex = 4, FamilyIndexes = [9] });
-        Assert.Equal([8], group.familyIDs);
+        Assert.Equal([8], group.famliyRecordIDList!);
         Assert.Contains(_live.Log.Items, l => l.Text.Contains("FamilyIDList is null"));
         Assert.Contains(_live.Log.Items, l => l.Text.Contains("groupID is invalid. this groupID : 3, info_.GroupIndex : 4"));
     }

@@ -324,6 +324,23 @@ public sealed class HeroCardListTests : IDisposable
         Assert.True(stoneGaps.Enabled);
     }
 
+    [Fact]
+    public void The_tutorials_hold_of_the_card_list_keeps_both_lists_still_until_it_lets_go()
+    {
+        var frame = Game.App.ContractRegistry.Get<Game.Contracts.ILobbyFrame>();
+        var stones = Layer.valoriumListLayout!;
+        LobbyManager.instance.ShowValoriumList(true, true);
+        var stoneGaps = UILLCLLayoutAbstract.GapScroll(stones.reUseScollview)!;
+        frame.HoldCardList(true);
+        Assert.False(List.isScrollEnabled);
+        Assert.False(stones.isScrollEnabled);
+        Assert.False(stoneGaps.Enabled);
+        frame.HoldCardList(false);
+        Assert.True(List.isScrollEnabled);
+        Assert.True(stones.isScrollEnabled);
+        Assert.True(stoneGaps.Enabled);
+    }
+
     [Theory]
     [InlineData(UserPartyType.HERO, 8193260)]
     [InlineData(UserPartyType.VILLAIN, 8193270)]

@@ -42,7 +42,7 @@ public sealed class ChoicePopupTests : IDisposable
     [Fact]
     public void A_family_box_offers_the_open_families_of_its_group_in_the_groups_order()
     {
-        ShopManager.instance.familyGroupMgr.Regist(new FamilyGroup { id = 7, descriptionID = -1, familyIDs = [2, 99, 1] });
+        ShopManager.instance.familyGroupMgr.Answer(LiveFamilyAnswers.Group(7, [2, 99, 1]));
         _s.Open(UserItemType.CHOICE_FAMILY_GOLD_CARD, 7, 3);
         Assert.Equal(2, layer!.GetFamilyRecordInfoCount());
         Assert.Equal([2, 1], new[] { layer.GetFamilyRecordInfoIndex(0)!.id, layer.GetFamilyRecordInfoIndex(1)!.id });

@@ -146,6 +146,25 @@ public sealed class AccountScreenTests : IDisposable
         Assert.False(layer.userInfoGetSkillLayout.notEmptyLabel!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_acquired_list_keeps_its_place_through_layer_refreshes_and_starts_at_its_top_when_its_tab_opens()
+    {
+        var layer = OpenSkills();
+        layer.ChangeMenu(1);
+        _f.Frames(1);
+        var scroll = layer.userInfoGetSkillLayout!.scrollView!;
+        var start = scroll.Object.Placement.LocalPosition;
+        scroll.DisableSpring();
+        scroll.MoveRelative(new System.Numerics.Vector3(0, 40, 0));
+        var moved = scroll.Object.Placement.LocalPosition;
+        Assert.NotEqual(start, moved);
+        layer.Refresh();
+        Assert.Equal(moved, scroll.Object.Placement.LocalPosition);
+        layer.ChangeMenu(0);
+        layer.ChangeMenu(1);
+        Assert.Equal(start, scroll.Object.Placement.LocalPosition);
+    }
+
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(3000, 0.5f)]

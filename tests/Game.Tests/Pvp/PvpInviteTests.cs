@@ -281,17 +281,50 @@ public sealed class PvpInviteTests : IDisposable
     }
 
     [Fact]
-    public void Offline_neither_an_invitation_nor_an_acceptance_sends_anything()
+    public void Offline_an_invitation_goes_as_far_as_the_friend_start_packet_tells_nobody_and_its_deadline_withdraws_it()
     {
-        var heard = new List<string>();
+        var packets = new List<string>();
+        Game.Realtime.ZephraNetworkManager.sendObserver = (kind, w) => packets.Add(kind + " " + w.Code.ToString("X") + " " + Convert.ToHexString(w.ToBodyBytes()));
+        try
+        {
+            var heard = new List<string>();
+            Matching.InviteFriendMatchingStart(PRACTICE_AREA, PRACTICE_STAGE, FRIEND, () => heard.Add("match"), () => heard.Add("cancelled"), () => heard.Add("time-out"),
+                (e, c) => heard.Add($"{e} {c}"));
+            Assert.Empty(heard);
+            Assert.Equal(RealPvpMatchingManager.PvpMatchingType.INVITE_FRIEND, Matching.currentMatchingType);
+            // the practice answer counts the match server as connected: the start packet names this player and the friend
+            Assert.Equal(new[] { "MATCH 50005 07000000000000000900000000000000" }, packets);
+            Assert.Empty(_sent);
+            Assert.Equal(FRIEND, Invites.inviteFriendUserID);
+            Assert.True(Matching.IsSetInviteEndTime());
+
+            int delay = GameData.instance.globalValueRecord!.reInviteDelaySecTime;
+            At(delay / 2.0);
+            Matching.Update();
+            Assert.Empty(heard);
+            At(delay + 1);
+            Matching.Update();
+            // no connection is open, so the withdrawal is done at once
+            Assert.Equal(new[] { "cancelled" }, heard);
+            Assert.Equal(new[] { $"cancel {FRIEND}" }, _sent);
+            Assert.True(LevelManager.instance.requestMatchingCancel);
+            Assert.False(Matching.IsSetInviteEndTime());
+        }
+        finally
+        {
+            Game.Realtime.ZephraNetworkManager.sendObserver = null;
+        }
+    }
+
+    [Fact]
+    public void Offline_an_accepted_invitation_connects_nowhere_and_answers_the_inviter_as_failed()
+    {
         var kindBefore = Matching.currentMatchingType;
-        Matching.InviteFriendMatchingStart(PRACTICE_AREA, PRACTICE_STAGE, FRIEND, null, null, null, (e, c) => heard.Add($"{e} {c}"));
         Invite(OTHER_FRIEND);
         Matching.PVPConfirmInvite(OTHER_FRIEND);
-        Assert.Equal(new[] { "NEED_NETWORK -1" }, heard);
         // the failed acceptance answers the inviter as a failure; offline that answer has nowhere to go
         Assert.Equal(new[] { $"reject {OTHER_FRIEND} {R.ETC}" }, _sent);
-        Assert.Equal(0L, Invites.inviteFriendUserID);
+        Assert.Equal(0L, Invites.confirmFriendUserID);
         Assert.Equal(kindBefore, Matching.currentMatchingType);
     }
 }

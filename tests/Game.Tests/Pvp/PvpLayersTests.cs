@@ -280,13 +280,36 @@ public sealed class PvpLayersTests : IDisposable
     }
 
     [Fact]
-    public void Offline_a_friendly_match_offered_from_a_profile_is_refused_before_anything_is_sent()
+    public void Offline_a_friendly_match_offered_from_a_profile_waits_in_its_popup_until_the_player_withdraws_it()
     {
+        var matching = RealPvpMatchingManager.instance;
         ContractRegistry.Get<IPvp>().InviteToFriendlyMatch(424242);
         _f.Frames(3);
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
-        Assert.Contains(_f.Messages, m => m == "PvpFriendInvite: refused NEED_NETWORK -1");
+        // nobody is told offline, and nothing refuses the start either: the invitation waits for its deadline
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
+        Assert.DoesNotContain(_f.Messages, m => m.StartsWith("PvpFriendInvite: refused", StringComparison.Ordinal));
         Assert.DoesNotContain(_f.Messages, m => m.StartsWith("PvpInviteManager: invited", StringComparison.Ordinal));
-        Assert.False(RealPvpMatchingManager.instance.IsSetInviteEndTime());
+        Assert.True(matching.IsSetInviteEndTime());
+
+        var layout = ((UILayerMatchingPopup)UIManager.Instance.GetUILayer(UILayerType.MATCHING_POPUP)!).layout!;
+        var button = layout.Object.GetComponentsInChildren<Button>().Single(b => b.Object.Name == "CancelButton");
+        UITouchBlocker.Reset();
+        button.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP), 300));
+        Assert.False(matching.IsSetInviteEndTime());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_match_connection_the_server_closes_in_the_lobby_is_told_with_the_popup_open_or_not(bool popupOpen)
+    {
+        if (popupOpen) UILayerMatchingPopup.Show("search", "cancel", null);
+        _f.Frames(2);
+        Game.Realtime.ZephraNetworkManager.instance.HandleOnDisconnectServer(Game.Realtime.ZephraNetworkManager.ServerType.MATCH);
+        _f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
+        Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.GetUILayer(t) is UILayerPopupMessage { fadeTextLayout.isActive: true } p
+            && p.description == StringRecord.Get(RealPvpMatchingManager.STRING_MATCH_CANCEL_IN_BACKGROUND));
     }
 }

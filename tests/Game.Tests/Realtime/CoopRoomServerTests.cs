@@ -25,7 +25,7 @@ public sealed class CoopRoomServerTests : IDisposable
     {
         var tcp = new TcpClient();
         tcp.Connect(IPAddress.Loopback, _server.Port);
-        var c = new PeerConnection(tcp, KEY);
+        var c = new PeerConnection(tcp, KEY) { ReadTimeout = Timeout.Infinite, HangProcessorMs = HangGuard.Milliseconds };
         _clients.Add(c);
         c.Send(130, Array.Empty<byte>());
         var asi = c.ReadCode(131);

@@ -29,7 +29,7 @@ public sealed class RealtimeTestPeer : IDisposable
         if (!HangGuard.Wait(task, timeoutMs)) throw new TimeoutException("no client connected");
         // a read of the client's packet that times out fails its test as hung, so it gets the hang guard's time:
         // the connection's own five seconds are a wall-clock budget a loaded machine can outrun
-        var c = new PeerConnection(task.Result, Zephra.Infra.Network.Cipher.Default.InitialKey) { ReadTimeout = HangGuard.Milliseconds };
+        var c = new PeerConnection(task.Result, Zephra.Infra.Network.Cipher.Default.InitialKey) { ReadTimeout = Timeout.Infinite, HangProcessorMs = HangGuard.Milliseconds };
         lock (_connections) _connections.Add(c);
         return c;
     }

@@ -52,12 +52,41 @@ public sealed class DailyDungeonStartTests : IDisposable
         return (area.dayOfWeek, stage.id);
     }
 
+    /// <summary>Another weekday's area, on its first stage.</summary>
+    private void OpenAnotherDay()
+    {
+        bool refreshed = false;
+        Rank.RequestDailyDungeonRefresh(() => refreshed = true, null);
+        Assert.True(_f.RunUntil(() => refreshed, 300));
+        UILayerLobbyDailyDungeon.ShowDaySelect();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        var today = Layer.areaInfoArray![Layer.todayAreaIndex]!;
+        var area = Layer.areaInfoArray.First(a => a != null && a.dayOfWeek != today.dayOfWeek)!;
+        UILayerLobbyDailyDungeon.ShowMapInfo(area.id, area.GetStageByIndex(0)!.id, false);
+        _f.Frames(3);
+        Assert.False(Layer.isChosenDayToday);
+    }
+
+    private static int GemPrice => Game.Data.Tables.GameData.instance.mapRecord!.dailyDungeonInfo!.useGemDailyDungeon;
+
+    private static void Gems(int free, int paid) => UserManager.Instance.localUser!.money!.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = free, RealGem = paid });
+
+    private static bool? UsePrice(Game.Tests.Net.ReceivedCall call) => System.Text.Json.JsonDocument.Parse(call.Json).RootElement.TryGetProperty("usePrice", out var v) ? v.GetBoolean() : null;
+
+    private static Game.Features.Shop.UI.UILayerLobbyUseGemPopup? UseGemPopup() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP)
+        ? (Game.Features.Shop.UI.UILayerLobbyUseGemPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_GEM_POPUP)! : null;
+
     /// <summary>The start button, and the item-limit question the offline account's holdings bring, answered with OK.</summary>
     private void Start()
     {
         PopupMessageManager.HideAll();
         Layer.mapInfoBoard!.startView!.OnClick();
         _f.Frames(2);
+        AnswerItemLimit();
+    }
+
+    private void AnswerItemLimit()
+    {
         if (!UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP)) return;
         Assert.Equal(Layer.CreateIntParameter(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, false), Game.Features.Rewards.UILayerItemLimitPopup.intParameter);
         var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
@@ -113,5 +142,86 @@ public sealed class DailyDungeonStartTests : IDisposable
         int number = Game.Data.Tables.GameData.instance.levelUpGuideRecord!.premadePartyOfSkinExperience!.stageNumber;
         Assert.Equal(number, Game.Data.Tables.GameData.instance.mapRecord!.FindStageInfo(LevelManager.instance.lastSelectedStageRecordID)!.stageNumber);
         Assert.DoesNotContain(loop.Server.Calls, c => c.Path == START);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_another_day_s_start_is_priced_and_its_confirmed_start_tells_the_server_the_price_is_paid(bool today)
+    {
+        if (today) OpenTodayOnAnotherStage();
+        else OpenAnotherDay();
+        // exactly the price, part free and part paid
+        Gems(GemPrice / 2, GemPrice - GemPrice / 2);
+        Layer.mapInfoBoard!.Refresh();
+        using var loop = new LoopbackSession();
+        // refused, so the test ends at the request without a battle
+        loop.Server.Answer = call => new ServerAnswer(200, call.Path == START ? "{\"ErrorCode\":102000001}" : "{\"ErrorCode\":0}");
+        var board = Layer.mapInfoBoard!;
+        Assert.Equal((today, !today), (board.startView!.Object.ActiveSelf, board.priceStartView!.Object.ActiveSelf));
+        if (today) Start();
+        else
+        {
+            PopupMessageManager.HideAll();
+            board.priceStartView.OnClick();
+            Assert.True(_f.RunUntil(() => UseGemPopup() != null, 300));
+            Assert.DoesNotContain(loop.Server.Calls, c => c.Path == START);
+            UseGemPopup()!.useGemLayout!._OnClickChallengeView();
+            _f.Frames(2);
+            AnswerItemLimit();
+        }
+        Assert.True(_f.RunUntil(() => loop.Server.Calls.Any(c => c.Path == START) && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+        Assert.Equal(!today, UsePrice(loop.Server.Calls.Single(c => c.Path == START)));
+    }
+
+    [Theory]
+    // short of gems already when the priced start is pressed, or only once the price is confirmed
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Another_day_s_start_short_of_gems_shows_the_gem_notice_before_or_after_the_confirmation_and_sends_nothing(bool shortAtClick)
+    {
+        OpenAnotherDay();
+        Gems(shortAtClick ? GemPrice - 1 : GemPrice, 0);
+        using var loop = new LoopbackSession();
+        loop.Answer("{\"ErrorCode\":0}");
+        PopupMessageManager.HideAll();
+        Layer.mapInfoBoard!.priceStartView!.OnClick();
+        _f.Frames(2);
+        Assert.Equal(!shortAtClick, UseGemPopup() != null);
+        if (!shortAtClick)
+        {
+            // the gems went elsewhere while the question was open
+            Gems(GemPrice - 1, 0);
+            UseGemPopup()!.useGemLayout!._OnClickChallengeView();
+        }
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE), 300));
+        _f.Frames(5);
+        Assert.DoesNotContain(loop.Server.Calls, c => c.Path == START);
+    }
+
+    [Theory]
+    // chosen day is today, entries left, the fading text shown (-1: the skip popup opens instead)
+    [InlineData(true, 0, UILLDDLayoutMapInfo.STRING_SKIP_NO_COIN)]
+    [InlineData(false, 0, UILLDDLayoutMapInfo.STRING_SKIP_OTHER_DAY)]
+    [InlineData(false, 2, UILLDDLayoutMapInfo.STRING_SKIP_OTHER_DAY)]
+    [InlineData(true, 2, -1)]
+    public void A_skip_is_refused_with_its_reason_on_another_day_or_without_entries_even_on_the_disabled_button(bool today, int coins, int fadeText)
+    {
+        if (today) OpenTodayOnAnotherStage();
+        else OpenAnotherDay();
+        UserManager.Instance.localUser!.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard
+        {
+            CoinType = (Ulmo.Shared.Protocol.Game.CoinType)(int)UserGameCoinType.DAILY_DUNGEON, Coin = coins, PassedSec = 0,
+        });
+        var board = Layer.mapInfoBoard!;
+        board.Refresh();
+        Assert.Equal(fadeText == -1, board.skipEnabled);
+        PopupMessageManager.HideAll();
+        board.skipMissionView!.OnClick();
+        _f.Frames(3);
+        var shown = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Where(l => l.fadeTextLayout?.isActive == true).Select(l => l.description).ToList();
+        Assert.Equal(fadeText == -1 ? Array.Empty<string>() : new[] { StringRecord.Get(fadeText) }, shown);
+        Assert.Equal(fadeText == -1, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP));
     }
 }

@@ -112,6 +112,21 @@ public sealed class DefenseBattleCardListTests : IDisposable
     }
 
     [Fact]
+    public void A_list_already_shown_for_another_camp_is_sorted_for_the_party_s_camp_when_the_setup_asks_for_it()
+    {
+        var layer = OpenSetupWithList();
+        var team = UITeamController.Instance;
+        var other = party.partyType == UserPartyType.HERO ? UserPartyType.VILLAIN : UserPartyType.HERO;
+        team.SortPartyType(other, true, false, false, false);
+        Assert.Equal(other, team.currentShowPartyType);
+        // a slot lifted asks for the list, which is shown already
+        layer.mapInfoBoard!.partySetup.partySlotView!.GetSlot((int)UserPartySlotType.SUPPORT_1)!.view.OnDragStart();
+        Assert.True(LobbyManager.instance.IsShowCharacterList());
+        Assert.Equal(party.partyType, team.currentShowPartyType);
+        Assert.Equal(party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1), team.userCharacterList[0]);
+    }
+
+    [Fact]
     public void A_hero_tapped_in_the_list_opens_its_information_from_a_covered_screen()
     {
         var layer = OpenSetupWithList();

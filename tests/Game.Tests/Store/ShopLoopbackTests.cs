@@ -738,6 +738,35 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.False(ShopManager.instance.rotationShopMgr.IsNeedRequestRotationShopInfo());
     }
 
+    // whether the player has had the guide -> whether the starter pack's popup explains the packs
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_starter_pack_popup_explains_the_packs_until_a_tap_closes_the_guide(bool hadIt)
+    {
+        if (!hadIt)
+        {
+            var quest = Game.Features.Quest.QuestManager.instance.GetDataSearchByID(6090885)!;
+            quest.Initialize(quest.info!);
+            quest.stateType = Game.Data.Tables.QuestStateType.PROGRESS;
+        }
+        var tutorial = TutorialManager.instance;
+        var first = ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData()!;
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, first);
+        _f.Frames(3);
+        Assert.Equal(!hadIt, tutorial.isPlaying);
+        if (hadIt) return;
+        Assert.Equal(90885, tutorial.currentSpecialGuideID);
+        var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
+        Assert.Contains(Game.Data.Strings.StringRecord.Get(8123340), layer.lobbyMessageGuideLayout!.Object.GetComponentsInChildren<Engine.Gui.Label>().Select(l => l.Text));
+        double start = Engine.Time.RealSinceStartup;
+        Assert.True(_f.RunUntil(() => Engine.Time.RealSinceStartup - start > 0.35, 100));   // the guide ignores a tap at once
+        layer.tutorialContentsLayout!._HandleOnClickBG();
+        Assert.False(tutorial.isPlaying);
+        Assert.Contains("TutorialManager: special guide 90885 complete", _f.Messages);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+    }
+
     [Fact]
     public void The_starter_pack_is_bought_step_by_step_and_the_last_step_closes_the_popup()
     {

@@ -53,15 +53,15 @@ public sealed class PartyPresetTabTests
     }
 
     [Fact]
-    public void The_highlight_reads_dark_on_gold_over_an_underline_and_leaving_it_keeps_the_icon_gold_until_the_camp_is_set_again()
+    public void The_highlight_reads_black_on_white_over_an_underline_and_leaving_it_keeps_the_icon_white_until_the_camp_is_set_again()
     {
         using var lobby = new HeroLobby();
         var tab = _Tab(0);
         tab.SetPartyType(UserPartyType.HERO);
         tab.SetSelectColor(true);
-        Assert.Equal((LobbyWidgets.Gold, LobbyWidgets.Dark, true), (tab.selectIcon!.Color, tab.nameLabel!.Color, tab.underline!.ActiveSelf));
+        Assert.Equal((Color.White, Color.Black, true), (tab.selectIcon!.Color, tab.nameLabel!.Color, tab.underline!.ActiveSelf));
         tab.SetSelectColor(false);
-        Assert.Equal((LobbyWidgets.Gold, Color.White, false), (tab.selectIcon.Color, tab.nameLabel.Color, tab.underline.ActiveSelf));
+        Assert.Equal((Color.White, Color.White, false), (tab.selectIcon.Color, tab.nameLabel.Color, tab.underline.ActiveSelf));
         tab.SetPartyType(UserPartyType.HERO);
         Assert.Equal(UIPartyPresetSlotView.HERO_CAMP_COLOR, tab.selectIcon.Color);
     }
@@ -117,7 +117,7 @@ public sealed class PartyPresetTabTests
         UITouchBlocker.Reset();
         ((IClickHandler)presets[6]!.clickEvent!).OnClick();
         Assert.True(f.RunUntil(() => mgr.currentParty?.partyIndex == UserPartyMgr.OrderIndexToPartyIndex(6, type), 300));
-        Assert.True(f.RunUntil(() => presets[6]!.nameLabel!.Color == LobbyWidgets.Dark, 300));
+        Assert.True(f.RunUntil(() => presets[6]!.nameLabel!.Color == Color.Black, 300));
         AssertDrawnForCurrentParty(presets, (i, open) => i >= open);
     }
 
@@ -138,9 +138,9 @@ public sealed class PartyPresetTabTests
             Assert.Equal(!unlocked, tab.lockIcon!.ActiveSelf);
             Assert.Equal(unlocked, tab.selectIcon!.Object.ActiveSelf);
             Assert.Equal(unlocked ? StringRecord.Get(UIPartyPresetSlotView.STRING_HERO + 10 * (int)party.partyType) + (i + 1) : string.Empty, tab.nameLabel!.Text);
-            Assert.Equal(unlocked && i == current ? LobbyWidgets.Dark : Color.White, tab.nameLabel.Color);
+            Assert.Equal(unlocked && i == current ? Color.Black : Color.White, tab.nameLabel.Color);
             Assert.Equal(unlocked && i == current, tab.underline!.ActiveSelf);
-            if (unlocked && i == current) Assert.Equal(LobbyWidgets.Gold, tab.selectIcon.Color);
+            if (unlocked && i == current) Assert.Equal(Color.White, tab.selectIcon.Color);
         }
     }
 
@@ -155,6 +155,6 @@ public sealed class PartyPresetTabTests
         ((IClickHandler)presets_[target]!.clickEvent!).OnClick();
         int wanted = UserPartyMgr.OrderIndexToPartyIndex(target, party.partyType);
         Assert.True(runUntil_(() => mgr.currentParty?.partyIndex == wanted));
-        Assert.True(runUntil_(() => presets_[target]!.nameLabel!.Color == LobbyWidgets.Dark));
+        Assert.True(runUntil_(() => presets_[target]!.nameLabel!.Color == Color.Black));
     }
 }

@@ -206,7 +206,8 @@ public sealed class TeamEffectScreenTests
             Assert.InRange(biggest, 1.15f, 1.25f);
             Assert.Equal(1f, slot.Object.Placement.LocalScale.X, 3);
             lobby.f.Frames(2);
-            Assert.NotNull(slot.loopFX);
+            Assert.NotNull(slot.loopFX!.GetComponent<Game.Battle.Presentation.FxReuse>());
+            Assert.Same(slot.fxPos!.Placement, slot.loopFX.Placement.Parent);
             UITouchBlocker.Reset();
             slot.OnClick();
             Assert.Null(slot.loopFX);
@@ -266,6 +267,28 @@ public sealed class TeamEffectScreenTests
             UILLTLayoutPartyInfo.currentTouch = static () => Engine.Gui.GuiInput.CurrentTouch;
         }
     }
+    [Fact]
+    public void The_party_comes_back_where_the_card_lists_opening_slide_left_it_and_clear_of_the_list()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var screen = _Open(lobby);
+        screen.OpenEffectListLayout();
+        var layout = screen.teamEffectLayout!;
+        var party = layout.moveTrans[0]!.Placement;
+        float rest = party.LocalPosition.Y;
+        layout.OpenCharacterList();
+        lobby.f.Frames(60);
+        float slid = party.LocalPosition.Y;
+        float top = Game.Lobby.LobbyManager.instance.GetCharacterCardTopPosY();
+        Assert.True(slid > top);
+        // the list stays up while another screen comes over this one and goes
+        layout.DeActivate(true);
+        layout.Activate();
+        lobby.f.Frames(2);
+        Assert.Equal(slid, party.LocalPosition.Y, 3);
+        Assert.NotEqual(rest, slid);
+    }
+
     [Fact]
     public void An_unowned_cards_preview_is_told_to_come_back_to_the_list_with_the_card_list_open()
     {

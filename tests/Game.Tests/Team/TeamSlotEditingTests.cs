@@ -172,7 +172,8 @@ public sealed class TeamSlotEditingTests
         drop(s);
         // well past one pulse of the ring: the mark is a loop, not a one-shot
         s.lobby.f.Frames(120);
-        bool[] Marks() => s.info.partySkillFxPositions.Select(p => p!.Placement.Children.Any(c => c.Object.Name == "Fx" + UILLTLayoutPartyInfo.FX_RECOMMEND)).ToArray();
+        // a mark is the effect record played by the effect manager, which keeps it for reuse once it is handed back
+        bool[] Marks() => s.info.partySkillFxPositions.Select(p => p!.Placement.Children.Any(c => c.Object.ActiveSelf && c.Object.GetComponent<Game.Battle.Presentation.FxReuse>() != null)).ToArray();
         Assert.Equal(marked, Marks());
         s.info.OnDestroyEffect();
         s.lobby.f.Frames(1);

@@ -1,6 +1,7 @@
 using Game.Data.Tables;
 using Game.Features.Team;
 using Game.Net;
+using Game.Net.Requests;
 using Game.Tests.Hero;
 using Game.User;
 
@@ -235,5 +236,22 @@ public sealed class UITeamControllerTests
         user.ResetFromServer(Array.Empty<Ulmo.Shared.Protocol.Item.RewardItemStruct?>());
         Assert.Equal(fromReward ? owned + 1 : owned, team.hasCount);
         while (user.FindNextNewCharacter() != 0) { }
+    }
+
+    [Fact]
+    public void The_login_answer_builds_the_shown_list_for_the_current_party()
+    {
+        using var lobby = new HeroLobby();
+        var team = UITeamController.Instance;
+        team.UnInitialize();
+        team.Initialize();
+        team.RefreshCharacterData();
+        var user = HeroLobby.user;
+        user.ResetFromServer(NPPLogin.BuildDevelopmentAccount(wornSkin: false));
+        var party = user.partyMgr!.currentParty!;
+        Assert.Equal(party.partyType, team.currentShowPartyType);
+        Assert.True(team._partyPriority);
+        Assert.True(team.hasCount > 0);
+        Assert.Equal(party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1), team.userCharacterList[0]);
     }
 }

@@ -18,6 +18,7 @@ public sealed class PartySlotViewTests : IDisposable
     {
         var layer = UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE)!;
         _slots = new UIPartySlotView(layer.panel!.Placement, "TestSlots", 0, 0, 30);
+        _slots.Init();
         _slots.SetView(UserManager.Instance.localUser!.partyMgr!.currentParty);
         // the wave setup stands its party on the 3D set: the camera's settling is waited out
         Assert.True(_f.RunUntil(() => !UIPartySlotView.is3DMoving(), 600));
@@ -234,5 +235,27 @@ public sealed class PartySlotViewTests : IDisposable
         var shown = other.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
         Assert.Equal(shown == null, leader.emptyLabel!.Object.ActiveSelf);
         if (shown != null) Assert.Equal(Game.Data.Strings.StringRecord.Get(UserData.Skin(shown.GetShowSkinID())!.NameID), leader.nameLabel!.Text);
+    }
+
+    [Fact]
+    public void An_un_initialised_widget_lets_its_slots_go_and_keeps_none_of_its_layout_s_callbacks()
+    {
+        int tapped = -1;
+        _slots.delegateOnClickCharacterSlot = i => tapped = i;
+        _slots.delegateOnDragStartCharacterSlot = i => tapped = i;
+        _slots.delegateOnDragEndCharacterSlot = i => tapped = i;
+        var main = _slots.GetSlot(1)!.view;
+        var friend = _slots.GetCharacterSlot(UserPartySlotType.FIREND_1)!.view;
+        _slots.UnInit();
+        main.OnClick();
+        friend.OnClick();
+        main.OnDragStart();
+        Assert.Equal(-1, tapped);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchStateInfo);
+        Assert.Null(_slots.GetCharacterSlot(UserPartySlotType.MAIN_2));
+        Assert.Null(_slots.GetCharacterSlot(UserPartySlotType.FIREND_1));
+        Assert.Null(_slots.delegateOnClickCharacterSlot);
+        Assert.Null(_slots.delegateOnDragStartCharacterSlot);
+        Assert.Null(_slots.delegateOnDragEndCharacterSlot);
     }
 }

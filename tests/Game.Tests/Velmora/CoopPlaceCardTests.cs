@@ -28,10 +28,9 @@ public sealed class CoopPlaceCardTests : IDisposable
     public void Dispose()
     {
         ZephraNetworkManager.sendObserver = null;
-        // the co-op mode outlives the booted client: the next test starts alone again
-        V.ClearCooperationUser();
-        V.SetProgress(VelmoraProgressType.SINGLE, false);
-        typeof(VelmoraPartyMgr).GetProperty(nameof(VelmoraPartyMgr.partyMasterID))!.SetValue(V.partyMgr, 0L);
+        // the co-op mode outlives the booted client: the next test starts alone again, its invitations forgotten
+        // (a withdrawn one left marked makes the member's next announcement send him out again)
+        V.UnInitialize();
         _f.Dispose();
     }
 

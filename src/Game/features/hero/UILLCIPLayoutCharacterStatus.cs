@@ -20,6 +20,7 @@ namespace Game.Features.Hero;
 public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
 {
     public const int STRING_TITLE = 8221003, SOUND_TAB = 70, ROW_HEIGHT = 30;
+    public const int SCROLL_Y = -10, SCROLL_WIDTH = 860, SCROLL_HEIGHT = 500, BOX_WIDTH = 262, BOX_CELL_WIDTH = 300;
     public const string GUIDE_OPEN = "[c][006CFFFF]", GUIDE_CLOSE = "[-][/c]";
 
     public static readonly FormulaItemType[] MAIN_STATS =
@@ -52,6 +53,8 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
     public readonly List<Label> guideLabels = new();
     public UIStatusDetailInfoView? oneValueStatusDetailInfo, twoValueStatusDetailInfo;
     public UIStatusInfoBoxView? mainStatusInfoBoxView, subStatusInfoBoxView;
+    public ScrollView? scrollView;
+    public Table? mainTable;
     private StringBuilderBinder[] _guideLabelSBB = [];
     private bool _builtRows;
 
@@ -69,10 +72,16 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         guideView.Init();
         activateguideViewColor = LobbyWidgets.Cyan;
         deactivateguideViewColor = LobbyWidgets.Dark;
-        // the two boxes of stat lines side by side, as wide as the stat-line template
-        mainStatusInfoBoxView = _Box(frame, "Main", -150, 220);
-        subStatusInfoBoxView = _Box(frame, "Sub", 150, 220);
-        guideObject = LobbyWidgets.Node(frame, "Guide", 0, 0);
+        // the two boxes of stat lines side by side, as wide as the stat-line template, in a table that scrolls up and down
+        scrollView = LobbyWidgets.ClipScroll(frame, "Scroll", 0, SCROLL_Y, SCROLL_WIDTH, SCROLL_HEIGHT, 1, masterLayer, ScrollMovement.Vertical, Pivot.Top);
+        var tableObj = LobbyWidgets.Node(scrollView.Object.Placement, "MainTable", -BOX_CELL_WIDTH, SCROLL_HEIGHT / 2f);
+        mainTable = tableObj.AddComponent<Table>();
+        mainTable.Columns = 2;
+        mainTable.Padding = new Vector2((BOX_CELL_WIDTH - BOX_WIDTH) / 2f, 8);
+        mainStatusInfoBoxView = _Box(tableObj.Placement, "Main", 0, 0);
+        subStatusInfoBoxView = _Box(tableObj.Placement, "Sub", 0, 0);
+        // the guide and the detail panel lie over the scrolled rows, so they draw above the scroll's clip
+        guideObject = _OverScroll(frame, "Guide", masterLayer);
         var guideBack = LobbyWidgets.Sprite(guideObject.Placement, "Back", "panel", 0, 0, 860, 540, 10, LobbyWidgets.Dark);
         guideBack.AcceptsPointer = true;
         guideBGView = guideBack.Object.AddComponent<UIViewBase>();
@@ -80,7 +89,7 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         for (int i = 0; i < MAIN_STATS.Length; i++)
             guideLabels.Add(LobbyWidgets.Label(guideObject.Placement, "Line" + i, string.Empty, 16, LobbyWidgets.Text, 0, 200 - i * 70, 820, 64, 11, alignment: TextAlignment.Left));
         guideObject.SetActive(false);
-        detailInfoObject = LobbyWidgets.Node(frame, "Detail", 0, 0);
+        detailInfoObject = _OverScroll(frame, "Detail", masterLayer);
         var detailBack = LobbyWidgets.Sprite(detailInfoObject.Placement, "Back", "white", 0, 0, 900, 600, 10, new Color(0, 0, 0, 120), SpriteType.Simple);
         detailBack.AcceptsPointer = true;
         detailInfoBGView = detailBack.Object.AddComponent<UIViewBase>();
@@ -88,6 +97,15 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         oneValueStatusDetailInfo = _DetailView(detailInfoObject.Placement, "OneValue", 1);
         twoValueStatusDetailInfo = _DetailView(detailInfoObject.Placement, "TwoValues", 2);
         detailInfoObject.SetActive(false);
+    }
+
+    private static SceneObject _OverScroll(Placement parent, string name, UILayerAbstract layer)
+    {
+        var node = LobbyWidgets.Node(parent, name, 0, 0);
+        var panel = node.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffsetAboveLayout(2);
+        layer.AddChildPanel(panel);
+        return node;
     }
 
     private static UIViewBase _Tap(Placement parent, string name, float x, float y, int w, int h, string glyph)
@@ -203,7 +221,8 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         CloseGuide();
         CloseDetailInfo();
         RefreshStatus();
-        mainStatusInfoBoxView?.Reposition();
+        mainTable?.Reposition();
+        scrollView?.ResetPosition();
         EngineLog.Info("UILLCIPLayoutCharacterStatus: " + ((mainStatusInfoBoxView?.keyedCount ?? 0) + (subStatusInfoBoxView?.keyedCount ?? 0)) + " stats");
     }
 
@@ -219,6 +238,7 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
     public void _OpenGuide()
     {
         if (openGuide || !_builtRows) return;
+        scrollView?.ResetPosition();
         if (guideSprite != null) guideSprite.Color = activateguideViewColor;
         guideObject?.SetActive(true);
         AudioFacade.instance.Play(SOUND_TAB);

@@ -29,6 +29,18 @@ public sealed class UILayerCharacterLvUp : UILayerAbstract
     public UILayoutCharacterLvUp? layoutCharacterLvUp { get; private set; }
     private onHideCallback? _onHideCallback;
 
+    // where the figures, the backdrop and the page stand for each kind of camera filming the figures: a perspective
+    // camera sees the page from nearer, so the page is drawn smaller to keep its size
+    public Vector3 perspectiveCharacterPos = new(0, 0, 20);
+    public Vector3 perspectiveBGPos = new(0, 0, 300);
+    public Vector3 perspectivelayoutNewCharacterPos = new(0, 0, -300);
+    public Vector3 perspectivelayoutNewCharacterScale = new(0.52f);
+    public Vector3 orthographicCharacterPos = new(0, 0, -300);
+    public Vector3 orthographicBGPos = new(0, 0, 500);
+    public Vector3 orthographiclayoutNewCharacterPos = new(0, 0, -750);
+    public Vector3 orthographiclayoutNewCharacterScale = Vector3.One;
+    public static readonly Vector3 ORTHOGRAPHIC_CAMERA_POS = new(0, 0, -800);
+
     public override UILayerType uiLayerType => UILayerType.CHARACTER_LVUP;
 
     /// <summary>The render layer of the models: above the gacha while it is open.</summary>
@@ -41,11 +53,20 @@ public sealed class UILayerCharacterLvUp : UILayerAbstract
         layoutCharacterLvUp = _FindLayoutComponent<UILayoutCharacterLvUp>();
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData)
+    protected override void _OnActive(UILayerDataBase layerData)
     {
+        var layout = layoutCharacterLvUp;
+        if (layout?.EnsureStage() is { } camera)
+        {
+            bool orthographic = camera.Projection == ProjectionKind.Orthographic;
+            layout.SetCharacterTransPosZ(orthographic ? orthographicCharacterPos.Z : perspectiveCharacterPos.Z);
+            if (layout.spriteBG != null) layout.spriteBG.Placement.LocalPosition = orthographic ? orthographicBGPos : perspectiveBGPos;
+            layout.Placement.LocalPosition = orthographic ? orthographiclayoutNewCharacterPos : perspectivelayoutNewCharacterPos;
+            layout.Placement.LocalScale = orthographic ? orthographiclayoutNewCharacterScale : perspectivelayoutNewCharacterScale;
+            if (orthographic) camera.Placement.LocalPosition = ORTHOGRAPHIC_CAMERA_POS;
+        }
         // each opening brings its own callback, or none
         _onHideCallback = null;
-        if (layerData is UILayerCharacterLvUpData data) SetCharacter(data.heroes, data.startLevels, data.overallOnParty, null);
     }
 
     protected override void _OnDeActive()
@@ -58,14 +79,15 @@ public sealed class UILayerCharacterLvUp : UILayerAbstract
     {
         if (userCharacter_ == null) return;
         var ui = UIManager.Instance;
-        ui.ActivateUILayer(new UILayerCharacterLvUpData(userCharacter_, startLevel_ ?? [], overallOnParty_));
-        if (ui.GetUILayer(UILayerType.CHARACTER_LVUP) is UILayerCharacterLvUp layer) layer._onHideCallback = onHideCallback_;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.CHARACTER_LVUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        if (ui.GetUILayer(UILayerType.CHARACTER_LVUP) is not UILayerCharacterLvUp layer) return;
+        layer.SetCharacter(userCharacter_, startLevel_, overallOnParty_, onHideCallback_);
+        if (layer.panel != null) _SetLayer(layer.panel.Object, RenderLayer());
     }
 
     public void SetCharacter(UserCharacter[]? userCharacter_, int[]? startLevel_, bool overallOnParty_, onHideCallback? onHideCallback_)
     {
         layoutCharacterLvUp?.SetData(userCharacter_, startLevel_, overallOnParty_);
-        if (panel != null) _SetLayer(panel.Object, RenderLayer());
         _onHideCallback = onHideCallback_;
     }
 
@@ -94,18 +116,21 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
     /// <summary>The stage stands this far below every scene, so no other camera sees it and it sees nothing else.</summary>
     public static readonly Vector3 STAGE_POSITION = new(0f, -5000f, 0f);
     public const int PICTURE_WIDTH = 1100, PICTURE_HEIGHT = 420;
-    public const float CAMERA_DISTANCE = 5.5f, CAMERA_FIELD_OF_VIEW = 30f;
     /// <summary>
-    /// Metres of stage per interface pixel of a slot's place, at the figures' distance from the camera: so each figure
-    /// stands over its own plate, and two or three never reach over a neighbour's numbers.
+    /// The stage is laid out in interface pixels and filmed straight on, one pixel of picture per unit, so each figure
+    /// stands over its own plate and two or three never reach over a neighbour's numbers.
     /// </summary>
-    public static readonly float STAGE_METRES_PER_PIXEL = 2f * CAMERA_DISTANCE * MathF.Tan(CAMERA_FIELD_OF_VIEW * 0.5f * MathF.PI / 180f) / PICTURE_HEIGHT;
+    public const float PIXELS_PER_METRE = 142.5f;
+    /// <summary>How far below the picture's middle the figures' feet stand.</summary>
+    public const float STAND_Y = -135f;
+    public const float CAMERA_NEAR = 1f, CAMERA_FAR = 3000f;
 
     public Button? buttonOK;
     public Sprite? spriteBG;
     public SceneObject? subLight;
     public CharacterLvUpInfo[] characterLvUpInfoes = [];
-    public Vector3 _defaultModelScale = new(1f / CHAR_DEFAULT_SCALE);
+    /// <summary>A model of its own size in metres comes out in pixels of the stage.</summary>
+    public Vector3 _defaultModelScale = new(PIXELS_PER_METRE / CHAR_DEFAULT_SCALE);
     public RenderTextureWidget? stagePicture;
     public Camera? stageCamera;
     private SceneObject? _stage;
@@ -159,7 +184,7 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
             count = characterLvUpInfoes.Length;
         }
         subLight?.SetActive(!SceneManager.instance.IsLobbyScene());
-        _EnsureStage();
+        EnsureStage();
         _PlaceSlots(count);
         SwitchOffSlots();
         _stage?.SetActive(true);
@@ -193,7 +218,7 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
             slot.Placement.LocalPosition = new Vector3(x, p.Y, p.Z);
             // the stand is placed, not the figure under it: the stand turns the figure to face the camera, which
             // would mirror a figure's own offset onto the other side's plate
-            if (slot.characterTrans?.Parent is { } stand) stand.LocalPosition = new Vector3(x * STAGE_METRES_PER_PIXEL, stand.LocalPosition.Y, stand.LocalPosition.Z);
+            if (slot.characterTrans?.Parent is { } stand) stand.LocalPosition = new Vector3(x, stand.LocalPosition.Y, stand.LocalPosition.Z);
         }
     }
 
@@ -221,8 +246,11 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
         UIManager.Instance.DeactivateUILayer(UILayerType.CHARACTER_LVUP, false);
     }
 
-    /// <summary>The stage: a root far below the scenes with the camera and one stand per slot, on the presentation's render layer.</summary>
-    private void _EnsureStage()
+    /// <summary>
+    /// The stage: a root far below the scenes with the camera and one stand per slot, on the presentation's render
+    /// layer. Gives the camera that films the figures.
+    /// </summary>
+    public Camera? EnsureStage()
     {
         int layer = UILayerCharacterLvUp.RenderLayer();
         if (!_stage.IsAlive())
@@ -231,12 +259,12 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
             _stage.Placement.Position = STAGE_POSITION;
             var camObj = new SceneObject("Camera");
             camObj.Placement.SetParent(_stage.Placement, false);
-            camObj.Placement.LocalPosition = new Vector3(0f, 0.95f, -CAMERA_DISTANCE);
+            camObj.Placement.LocalPosition = UILayerCharacterLvUp.ORTHOGRAPHIC_CAMERA_POS;
             stageCamera = camObj.AddComponent<Camera>();
-            stageCamera.Projection = ProjectionKind.Perspective;
-            stageCamera.FieldOfView = CAMERA_FIELD_OF_VIEW;
-            stageCamera.NearClip = 0.1f;
-            stageCamera.FarClip = 30f;
+            stageCamera.Projection = ProjectionKind.Orthographic;
+            stageCamera.OrthographicSize = PICTURE_HEIGHT / 2f;
+            stageCamera.NearClip = CAMERA_NEAR;
+            stageCamera.FarClip = CAMERA_FAR;
             stageCamera.Clear = CameraClear.SolidColor;
             stageCamera.ClearColor = Color.FromHex("141A30FF");
             stageCamera.TargetTexture = new RenderTexture(PICTURE_WIDTH, PICTURE_HEIGHT, "CharacterLvUp");
@@ -247,6 +275,7 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
             {
                 var stand = new SceneObject("Stand");
                 stand.Placement.SetParent(_stage.Placement, false);
+                stand.Placement.LocalPosition = new Vector3(0f, STAND_Y, 0f);
                 // the models face the camera
                 stand.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
                 var t = new SceneObject("CharacterTrans");
@@ -257,6 +286,7 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
         }
         if (stageCamera != null) stageCamera.CullingMask = 1 << layer;
         UILayerCharacterLvUp._SetLayer(_stage!, layer);
+        return stageCamera;
     }
 
     private void _Build()

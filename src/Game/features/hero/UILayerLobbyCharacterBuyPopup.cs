@@ -76,11 +76,11 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
         if (layer == null) return;
         if (_SubstituteOf(heroID_) is { } ev && layer.characterSubstituteBuyLayout != null)
         {
-            layer.characterSubstituteBuyLayout.SetHeroBuyInfo(heroID_, ev);
+            layer.characterSubstituteBuyLayout._SetHeroBuyInfo(heroID_, ev);
             layer.characterSubstituteBuyLayout.Activate();
             return;
         }
-        layer.characterBuyLayout?.SetHeorID(heroID_);
+        layer.characterBuyLayout?._SetHeorID(heroID_);
         layer.characterBuyLayout?.Activate();
     }
 
@@ -88,7 +88,7 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
     {
         var layer = _Open();
         if (layer?.characterSkinBuyLayout == null) return;
-        layer.characterSkinBuyLayout.SetSkinBuyInfo(skinID_);
+        layer.characterSkinBuyLayout._SetSkinBuyInfo(skinID_);
         layer.characterSkinBuyLayout.Activate();
         EngineLog.Info("UILayerLobbyCharacterBuyPopup: skin " + skinID_);
     }
@@ -266,7 +266,7 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
         buyView_Free?.OnClick.Clear();
     }
 
-    public void SetHeorID(int heroID_)
+    public void _SetHeorID(int heroID_)
     {
         _heroID = heroID_;
         if (heroID_ != -1)
@@ -384,7 +384,7 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
         _selectedMoneyIndex = -1;
     }
 
-    public void SetHeroBuyInfo(int heroID_, HeroUnlockSubstitute? eventInfo_)
+    public void _SetHeroBuyInfo(int heroID_, HeroUnlockSubstitute? eventInfo_)
     {
         _heroID = heroID_;
         if (heroID_ != -1)
@@ -535,7 +535,7 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         _shopDataSkin = null;
     }
 
-    public void SetSkinBuyInfo(int heroSkinID_)
+    public void _SetSkinBuyInfo(int heroSkinID_)
     {
         _heroSkinID = heroSkinID_;
         if (heroSkinID_ == -1) return;
@@ -591,12 +591,20 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         EngineLog.Info("UILLCBPLayoutCharacterSkinBuy: " + plan + " price " + p);
         switch (plan)
         {
-            case SkinPayPlan.BUY_NOW: _RequestBuy(); break;
+            case SkinPayPlan.BUY_NOW:
+                NPPShopBuySkinItemV2.useSuperSkinCoin = -1;
+                _RequestBuy();
+                break;
             case SkinPayPlan.NOT_ENOUGH: PopupMessageManager.ShowMoneyNoticePopup(UserItemType.SKIN_COIN, heroID); break;
             default:
-                NPPShopBuySkinItemV2.useSuperSkinCoin = superUse;
+                // the super coins are armed only by the player's yes: the question's back key answers neither way, and
+                // an amount left armed would be spent by the next skin bought, unasked
                 PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, heroID, p - superUse, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, superUse,
-                    _RequestBuy, () => NPPShopBuySkinItemV2.useSuperSkinCoin = -1);
+                    () =>
+                    {
+                        NPPShopBuySkinItemV2.useSuperSkinCoin = superUse;
+                        _RequestBuy();
+                    }, () => NPPShopBuySkinItemV2.useSuperSkinCoin = -1);
                 break;
         }
     }
@@ -610,6 +618,7 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         var owned = hero == null ? null : UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id);
         if (hero == null || owned == null)
         {
+            NPPShopBuySkinItemV2.useSuperSkinCoin = -1;
             _OnFailRequest(ClientErrorType.FAIL, -1);
             return;
         }

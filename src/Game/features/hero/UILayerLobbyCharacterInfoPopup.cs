@@ -15,7 +15,8 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed class UILayerLobbyCharacterInfoPopup : UILayerAbstract, Game.Contracts.ILobbyGestureHold
 {
-    public bool holdsLobbyGestures => gearUpgradeLayout is { upgradeStart: true };
+    // the gear upgrade and the option re-roll run presentations after their requests
+    public bool holdsLobbyGestures => gearUpgradeLayout is { upgradeStart: true } || gearOptionLayout is { upgradeStart: true };
 
     public UILLCIPLayoutGearOption? gearOptionLayout { get; private set; }
     public UILLCIPLayoutGearBuy? gearBuyLayout { get; private set; }

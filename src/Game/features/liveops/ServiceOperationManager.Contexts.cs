@@ -323,17 +323,6 @@ public sealed class ActiveFamilyCardContext
         }
     }
 
-    /// <summary>The list of these families as the server would send it; none forgets the list.</summary>
-    public void SetVisibleFamilies(IEnumerable<int>? families)
-    {
-        if (families == null)
-        {
-            _activeFamilyCardContextDataList?.Clear();
-            return;
-        }
-        ResetFromServer(families.Select(static id => new ServiceOperation.ActiveFamilyCardContext { FamilyCardIndex = id }).ToArray());
-    }
-
     public bool IsVisibleFamily(int id_)
     {
         // the offline dynamic-table answer names no active family card, and the families gate every hero list

@@ -167,6 +167,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         var edit = LobbyWidgets.Node(p, "EditPanel", 300, 105);
         _partyEditPanels.Add(edit);
         partySlotView = new UIPartySlotView(edit.Placement, "PartySlots", 0, 0, 4);
+        partySlotView.Init();
         partySlotView.Object.Placement.LocalScale = new System.Numerics.Vector3(EDIT_SLOTS_SCALE, EDIT_SLOTS_SCALE, 1f);
         _cardlist_close = LobbyWidgets.Button(edit.Placement, "CloseCardList", "button", 318, 95, 44, 36, 8, _CloseCardList, LobbyWidgets.Dark);
         LobbyWidgets.Label(_cardlist_close.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 9, bold: true);
@@ -253,12 +254,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         _currentParty = null;
         _expectedRewardItemDataList.Clear();
         _firstClearRewardIndexList.Clear();
-        if (partySlotView is { } slots)
-        {
-            slots.delegateOnClickCharacterSlot = null;
-            slots.delegateOnDragStartCharacterSlot = null;
-            slots.delegateOnDragEndCharacterSlot = null;
-        }
+        partySlotView?.UnInit();
         foreach (var preset in _partyPresets) preset.UnInitialize();
         partyBuffListView?.UnInit();
         rewardScrollView?.UnInit();

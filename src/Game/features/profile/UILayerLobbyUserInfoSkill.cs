@@ -554,8 +554,17 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
         if (skills!.FindSkill(id) is { } skill) row.SetView(skill);
     }
 
-    protected override void _OnActivate() => _OnRefresh();
+    /// <summary>The tab opened: the list starts at its top.</summary>
+    protected override void _OnActivate()
+    {
+        _OnRefresh();
+        scrollView?.ResetPosition();
+    }
 
+    /// <summary>
+    /// Redraws the rows where they stand: every refresh of the layer reaches this list, hidden or not (a level-up
+    /// from the upgrade popup too), and a player scrolled down it keeps their place.
+    /// </summary>
     protected override void _OnRefresh()
     {
         int count = GetDataCount();
@@ -569,7 +578,6 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
             UpdateView(i, infoList[i]);
         }
         notEmptyLabel?.SetActive(count < 1);
-        scrollView?.ResetPosition();
     }
 
     public void OnClickSkill(AccountSkillRecord.Info info) => _masterLayer?.OpenSkillInfo(info.id);

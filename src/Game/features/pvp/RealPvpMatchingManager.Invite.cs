@@ -15,16 +15,12 @@ public sealed partial class RealPvpMatchingManager
 {
     /// <summary>
     /// Invites a friend: the game server names a practice match server, the invitation carries its address, and
-    /// this client connects only once the friend has accepted. Offline nothing is sent: the refusal comes at once.
+    /// this client connects only once the friend has accepted. Offline the practice answer counts the match server
+    /// as connected at once, so the friend-start packet goes out (and the channel drops it) with no invitation sent.
     /// </summary>
     public void InviteFriendMatchingStart(int areaID, int stageID, long targetUserID, Action? delegageOnSuccessMatch, Action? delegageOnSuccessMatchCancel,
         Action? delegageOnTimeOut, Action<ClientErrorType, int>? delegateOnFail)
     {
-        if (!NetworkManager.instance.isNetworkMode)
-        {
-            delegateOnFail?.Invoke(ClientErrorType.NEED_NETWORK, -1);
-            return;
-        }
         if (!_CommonStart(areaID, stageID, PvpType.FRIEND_REAL, delegageOnSuccessMatch, delegageOnSuccessMatchCancel, delegageOnTimeOut, delegateOnFail)) return;
         isCheckMatchingTime = false;
         currentMatchingType = PvpMatchingType.INVITE_FRIEND;

@@ -234,6 +234,9 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         if (!NetworkManager.instance.isNetworkMode)
         {
             HandleOnConnectMatchServer(ServerType.MATCH, true);
+            // offline no friend hears the invitation, but its deadline still runs: the waiting popup, which lets an
+            // invitation be withdrawn only once it has one, keeps its way out, and the wait ends by itself
+            if (currentMatchingType == PvpMatchingType.INVITE_FRIEND) inviteMgr?.SetInviteEndTime();
             return;
         }
         switch (currentMatchingType)
@@ -526,13 +529,16 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         NZPPMatchSNMatchSyncTimeout.delegateOnReceive = null;
     }
 
-    /// <summary>A lost match connection in the lobby closes the matching popup; a lost play connection is the battle's.</summary>
+    /// <summary>
+    /// A match connection the server closed while in the lobby ends the search on screen: the matching popup goes,
+    /// when it is open, and the player is told in either case. A lost play connection is the battle's. Connections
+    /// this client closes itself report nothing here.
+    /// </summary>
     private void _HandleOnCloseServer(ServerType serverType_)
     {
         switch (serverType_)
         {
             case ServerType.MATCH when UIManager.HasInstance && SceneManager.instance.IsLobbyScene():
-                if (!UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP)) return;
                 UIManager.Instance.DeactivateUILayer(UILayerType.MATCHING_POPUP, true);
                 UIManager.Instance.RefreshUILayerActive();
                 PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_MATCH_CANCEL_IN_BACKGROUND), null, FADE_TEXT_TIME);

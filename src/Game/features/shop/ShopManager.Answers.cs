@@ -58,7 +58,7 @@ public sealed partial class ShopManager : IShop
 
     bool IShop.isStarterPackGone => GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() == null;
 
-    IReadOnlyList<int>? IShop.FamilyGroupOf(int groupIndex) => familyGroupMgr.FindFamilyGroup(groupIndex)?.familyIDs;
+    IEnumerable<int>? IShop.FamilyGroupOf(int groupIndex) => familyGroupMgr.FindFamilyGroup(groupIndex)?.GetHeroListEnumerator();
 
     ShopRefreshTimes IShop.refreshTimes => new(shopServerRefreshTime, packageMgr.serverRefreshTime, gachaPackageMgr.serverRefreshTime,
         characterGroupMgr.serverRefreshTime, familyGroupMgr.serverRefreshTime, eventRewardMgr.shopEventRewardKeyInfoRefreshTime);

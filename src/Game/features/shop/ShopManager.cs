@@ -20,31 +20,24 @@ namespace Game.Features.Shop;
 /// </summary>
 public sealed class FamilyGroup
 {
-    public int id = -1;
+    /// <summary>The group index, set by <see cref="Initialize"/>; -1 before.</summary>
+    public int groupID { get; private set; } = -1;
     /// <summary>String id; -1 for none.</summary>
-    public int descriptionID = -1;
-    public string spriteName = string.Empty;
+    public int descriptionID { get; private set; } = -1;
+    public string spriteName { get; private set; } = string.Empty;
     private List<int>? _famliyRecordIDList;
-
-    public int groupID => id;
 
     /// <summary>None before <see cref="Initialize"/> and after <see cref="UnInitialize"/>.</summary>
     public IReadOnlyList<int>? famliyRecordIDList => _famliyRecordIDList;
 
-    /// <summary>The families a choice box of this group offers, in the server's order.</summary>
-    public IReadOnlyList<int> familyIDs
-    {
-        get => (IReadOnlyList<int>?)_famliyRecordIDList ?? [];
-        set => _famliyRecordIDList = new List<int>(value);
-    }
-
-    public IEnumerable<int> GetHeroListEnumerator() => familyIDs;
+    /// <summary>The families a choice box of this group offers, in the server's order; none before <see cref="Initialize"/>.</summary>
+    public IEnumerable<int> GetHeroListEnumerator() => (IEnumerable<int>?)_famliyRecordIDList ?? [];
 
     public void Initialize(int groupID_)
     {
         if (_famliyRecordIDList == null)
         {
-            id = groupID_;
+            groupID = groupID_;
             _famliyRecordIDList = new List<int>();
         }
         descriptionID = -1;
@@ -66,9 +59,9 @@ public sealed class FamilyGroup
             return;
         }
         if (info_ == null) return;
-        if (info_.GroupIndex != id)
+        if (info_.GroupIndex != groupID)
         {
-            LogManager.LogError("FamliyGroup::ResetFromServer groupID is invalid. this groupID : " + id + ", info_.GroupIndex : " + info_.GroupIndex);
+            LogManager.LogError("FamliyGroup::ResetFromServer groupID is invalid. this groupID : " + groupID + ", info_.GroupIndex : " + info_.GroupIndex);
             return;
         }
         if (info_.FamilyIndexes == null) return;
@@ -89,10 +82,6 @@ public sealed class FamilyGroupMgr
     public DateTime? serverRefreshTime { get; private set; }
 
     public FamilyGroup? FindFamilyGroup(int groupIndex_) => familyCardGroupDic != null && familyCardGroupDic.TryGetValue(groupIndex_, out var g) ? g : null;
-
-    public void Regist(FamilyGroup group) => (familyCardGroupDic ??= new())[group.id] = group;
-
-    public void Clear() => familyCardGroupDic?.Clear();
 
     public void Initialize()
     {

@@ -101,6 +101,7 @@ public sealed class SideModePartySetup
         campSelectObj.SetActive(false);
         partyPresets = UIPartyPresetSlotView.BuildRow(p_, -416, 130, 64, 60, 44, 4);
         partySlotView = new UIPartySlotView(p_, "PartySlots", -170, -40, 4);
+        partySlotView.Init();
         stage.Build(p_, partySlotView);
         cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         cardListClose.Object.SetActive(false);
@@ -204,6 +205,7 @@ public sealed class SideModePartySetup
     {
         foreach (var preset in partyPresets) preset?.UnInitialize();
         partyBuffListView?.UnInit();
+        partySlotView?.UnInit();
         _overallSBB.Clear();
         _recommandSBB.Clear();
         _currentParty = null;
@@ -271,17 +273,23 @@ public sealed class SideModePartySetup
         if (SeamCheck.Required(UIPartySlotView.editor).HeroAt(dragIndex_) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
     }
 
+    /// <summary>
+    /// A card let go away from the slots: the drag is over, so the next slot drag may start with any finger (the
+    /// slots forget a finger only once its drag has ended).
+    /// </summary>
     public void OnCardListDragEnd()
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
         if (!SideModeLobby.IsShowCharacterList() || SeamCheck.Required(UIPartySlotView.is3DMoving)() || partySlotView == null || !partySlotView.IsRecordedTouch()) return;
+        partySlotView.SetTouchStateInfo(UIPartySlotView.TouchState.END);
         _refreshOwner();
     }
 
-    /// <summary>A party slot dropped on the hero list: the hero leaves the party.</summary>
+    /// <summary>A party slot dropped on the hero list: the hero leaves the party, and the drag waits for the answer.</summary>
     public void OnDropSlotAtListView(UIViewBase dropScript_)
     {
         if (partySlotView == null || SeamCheck.Required(UIPartySlotView.is3DMoving)() || partySlotView.GetTouchInfo() == null || !partySlotView.IsRecordedTouch()) return;
+        partySlotView.SetTouchStateInfo(UIPartySlotView.TouchState.REQUEST);
         UILayerWaiting.Show();
         if (_partyMgr is not { } mgr) return;
         var slot = (UserPartySlotType)dropScript_.dataIndex;
@@ -346,10 +354,10 @@ public sealed class SideModePartySetup
 
     public void OpenCardList()
     {
-        if (SideModeLobby.IsShowCharacterList()) return;
-        // another screen may have left the list sorted for another camp
+        // another screen may have left the list sorted for another camp, shown or not
         if (_currentParty is { } party && _teamList.currentShowPartyType != party.partyType)
             _teamList.SortPartyType(party.partyType, true, false, false, false);
+        if (SideModeLobby.IsShowCharacterList()) return;
         SideModeLobby.ShowCharacterList();
         OpenCardListEffect();
     }

@@ -3,6 +3,7 @@ using System.Text;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Battle.Presentation;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -457,12 +458,12 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
             options.SaveTeamEffectFirstUnlockScale(false, true);
         }
         if (options.teamEffectFirstUnlockFx && _teamEffectEventLoopFX == null && teamEffectEventFxPos != null)
-            _teamEffectEventLoopFX = TeamUiFx.Play(teamEffectEventFxPos.Placement, FX_FIRST_UNLOCK_LOOP, false, TEAM_EFFECT_BUTTON_WIDTH + 8, TEAM_EFFECT_BUTTON_HEIGHT + 8);
+            _teamEffectEventLoopFX = FxManager.instance.PlayFx(teamEffectEventFxPos.Placement, FX_FIRST_UNLOCK_LOOP, teamEffectEventFxPos.Placement, false);
     }
 
     private void _DestroyLoopFx()
     {
-        if (_teamEffectEventLoopFX.IsAlive()) SceneObject.Destroy(_teamEffectEventLoopFX);
+        FxManager.instance.Release(_teamEffectEventLoopFX);
         _teamEffectEventLoopFX = null;
     }
 
@@ -791,11 +792,16 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
 
     private void _PlayRecommendEffect(UserParty party_, UserCharacter leader_)
     {
-        TeamUiFx.Play(partySkillFxPositions[0]?.Placement, FX_RECOMMEND, false);
+        _PlayRecommendAt(partySkillFxPositions[0]);
         for (int i = (int)UserPartySlotType.MAIN_2; i <= (int)UserPartySlotType.MAIN_3; i++)
             if (party_.GetUserCharacterBySlot((UserPartySlotType)i) is { } member && leader_.heroRecord!.IsRecommededHero(member.heroRecordID))
-                TeamUiFx.Play(partySkillFxPositions[i]?.Placement, FX_RECOMMEND, false);
+                _PlayRecommendAt(partySkillFxPositions[i]);
         EngineLog.Info("UILLTLayoutPartyInfo: recommended");
+    }
+
+    private static void _PlayRecommendAt(SceneObject? at_)
+    {
+        if (at_ != null) FxManager.instance.PlayFx(at_.Placement, FX_RECOMMEND, at_.Placement, false);
     }
 
     public void OnDestroyEffect()
@@ -804,7 +810,8 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         {
             if (at == null) continue;
             var children = at.Placement.Children;
-            for (int i = children.Count - 1; i >= 0; i--) SceneObject.Destroy(children[i].Object);
+            // the marks go back to the effect manager for the next drop instead of being built again
+            for (int i = children.Count - 1; i >= 0; i--) FxManager.instance.Release(children[i].Object);
         }
     }
 

@@ -277,6 +277,8 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
         {
             if (moveTrans[i] is not { } m) continue;
             if (m.GetComponent<TweenPosition>() is { } running) running.Enabled = false;
+            // with the card list already up the party stands where the opening slide leaves it: the list's top edge
+            // itself lies inside the list, and the party put there would sit under the cards
             float y = shown ? movePos[i].Y - 0.5f * UILayerLobbyTeam.Lobby.GetCharacterCardTopPosY() : movePos[i].Y;
             m.Placement.LocalPosition = new Vector3(movePos[i].X, y, 0);
         }

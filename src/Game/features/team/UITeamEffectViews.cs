@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Contracts;
 using Game.Data.Strings;
@@ -57,52 +58,6 @@ public static class TeamEffectText
             for (int i = 0; i < listed.Count; i++)
                 if (listed[i] == skin) { n++; break; }
         return n;
-    }
-}
-
-/// <summary>
-/// The interface effects of the team screens (the recommendation, the first-unlock loop, the family highlight):
-/// a ring that grows and fades from a widget; a loop keeps pulsing until its object goes.
-/// </summary>
-public static class TeamUiFx
-{
-    /// <summary>
-    /// A ring that swells and fades once (or again and again). It takes the marked widget's size when one is given, so
-    /// it hugs a wide button instead of standing over its caption as a square.
-    /// </summary>
-    public static SceneObject? Play(Placement? at_, int fxID_, bool autoDestroy_, int width_ = 60, int height_ = 60)
-    {
-        if (at_ == null || GameData.instance.fxRecord?.GetFxInfo(fxID_) == null) return null;
-        var fx = LobbyWidgets.Node(at_, "Fx" + fxID_);
-        var ring = LobbyWidgets.Sprite(fx.Placement, "Ring", "cardframe", 0, 0, width_, height_, 20, LobbyWidgets.Gold);
-        var burst = fx.AddComponent<TeamFxBurst>();
-        burst.ring = ring;
-        burst.loop = !autoDestroy_;
-        // a widget-sized ring swells a little; the small square one doubles as before
-        burst.swell = width_ == 60 && height_ == 60 ? 1f : 0.2f;
-        return fx;
-    }
-}
-
-/// <summary>One ring: grows over 0.6 s while it fades; a one-shot removes its object, a loop starts again.</summary>
-public sealed class TeamFxBurst : Component
-{
-    public Sprite? ring;
-    public bool loop;
-    /// <summary>How much the ring grows over one pulse (1: to twice its size).</summary>
-    public float swell = 1f;
-    private float _t;
-
-    protected override void OnUpdate()
-    {
-        if (ring == null) return;
-        _t += Time.UnscaledDelta;
-        float k = Math.Min(1f, _t / 0.6f);
-        ring.Placement.LocalScale = new Vector3(1f + k * swell, 1f + k * swell, 1f);
-        ring.Alpha = 1f - k;
-        if (k < 1f) return;
-        if (loop) _t = 0f;
-        else SceneObject.Destroy(Object);
     }
 }
 
@@ -305,17 +260,16 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler, IUIEffectSlo
             }
             options.SaveFamilyEffectFirstUnlockScale(false, true);
         }
-        if (options.familyEffectFirstUnlockFx && loopFX == null)
+        if (options.familyEffectFirstUnlockFx && loopFX == null && fxPos != null)
         {
-            int side = Math.Max(GetWidth(), 40) + 8;
-            loopFX = TeamUiFx.Play(fxPos?.Placement, FX_FAMILY_FIRST_UNLOCK, false, side, side);
+            loopFX = FxManager.instance.PlayFx(fxPos.Placement, FX_FAMILY_FIRST_UNLOCK, fxPos.Placement, false);
             if (loopFX != null) loopFX.Placement.LocalScale = Vector3.One;
         }
     }
 
     private void _DestroyLoop()
     {
-        if (loopFX.IsAlive()) SceneObject.Destroy(loopFX);
+        FxManager.instance.Release(loopFX);
         loopFX = null;
     }
 

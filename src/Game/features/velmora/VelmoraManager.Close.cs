@@ -32,8 +32,8 @@ public sealed partial class VelmoraManager
 
     /// <summary>
     /// Ends the match or the party by type. A request of another type while a close runs waits its turn; one of the
-    /// running type is not run again (its caller still hears the running close's end, so nobody waits for a callback
-    /// that never comes).
+    /// running type is dropped with its callback, which never runs (the running close lifts the waiting indicator at
+    /// its end, so the dropped caller is not left behind it).
     /// </summary>
     public void Close(CloseType closeType_, Action? delegateCallBack)
     {

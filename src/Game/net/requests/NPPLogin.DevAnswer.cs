@@ -45,6 +45,36 @@ public static partial class NPPLogin
 
     public const int DEV_DAILY_QUEST_ID = 1001, DEV_CLAIMABLE_ASSIGNMENT_ID = 6090400;
 
+    /// <summary>The hidden special guides of the shop's skip tickets and of the starter packs.</summary>
+    public const int SKIP_TICKET_GUIDE_ID = 90500, STARTER_PACK_GUIDE_ID = 90885;
+
+    /// <summary>
+    /// The hidden special guides the development accounts are past: the skip tickets' (every tutorial flag is on) and
+    /// the starter packs' (the story is cleared beyond the first area's fifth stage).
+    /// </summary>
+    public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS = { SKIP_TICKET_GUIDE_ID, STARTER_PACK_GUIDE_ID };
+
+    public static Quest.CompleteInfoRead[] DevDoneHiddenGuideQuests() => ClaimedHiddenGuideQuests(DEV_DONE_HIDDEN_GUIDE_IDS);
+
+    /// <summary>
+    /// The quests of hidden special guides an account is past, as a server keeps them: claimed. Left open, the first
+    /// lobby entry finds the guides done, and a guide the player never sees claims its quest by itself at every
+    /// login, each claim opening a reward popup. A guide the table does not hold, or shows in the special
+    /// assignments, is left to the player.
+    /// </summary>
+    public static Quest.CompleteInfoRead[] ClaimedHiddenGuideQuests(params int[] guideIDs)
+    {
+        var guides = GameData.instance.levelUpGuideRecord;
+        var done = new List<Quest.CompleteInfoRead>(guideIDs.Length);
+        foreach (int id in guideIDs)
+        {
+            if (guides?.FindSpecialGuideInfo(id) is not { show: false } guide) continue;
+            if (GameData.instance.questRecord?.GetQuestInfo(guide.questRecordID) == null) continue;
+            done.Add(new Quest.CompleteInfoRead { QuestIndex = guide.questRecordID, CompleteCount = 1, UptTime = Engine.Time.UtcNow });
+        }
+        return done.ToArray();
+    }
+
     /// <summary>
     /// The development account of the development settings (<see cref="AnswerNames"/>), which the development login's
     /// answer (<see cref="BuildDevAnswer"/>) does not give: what the offline walks of the screens need, every playable hero at
@@ -94,7 +124,7 @@ public static partial class NPPLogin
             CoverInfo = _DevCovers(),
             EquipmentCommons = _DevEquipmentCommons(),
             GamePlayBoards = _GamePlayBoards(),
-            QuestCompleteInfo = Array.Empty<Quest.CompleteInfoRead>(),
+            QuestCompleteInfo = DevDoneHiddenGuideQuests(),
             // a daily quest under way and a special assignment ready to claim, so the quest screens have both kinds
             QuestProgressInfo = new[]
             {

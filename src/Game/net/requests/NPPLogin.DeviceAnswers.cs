@@ -54,7 +54,8 @@ public static partial class NPPLogin
             CoverInfo = _EveryCover(),
             EquipmentCommons = _EveryValorium(),
             GamePlayBoards = _BoardsOf(DEV_ANSWER_BOARD_COIN),
-            QuestCompleteInfo = [],
+            // every guide is behind this account: the hidden ones' quests are claimed, as for the development account
+            QuestCompleteInfo = DevDoneHiddenGuideQuests(),
             QuestProgressInfo = [],
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             AccountSkillInfos = [new Skill.AccountSkillInfo { SkillIndex = 3, Level = 3 }],
@@ -118,11 +119,21 @@ public static partial class NPPLogin
             // an empty skill list, not none: without a list the login keeps whatever skills it held, and the skills the
             // starting heroes' power reaches are not opened quietly but announced at every start
             AccountSkillInfos = [],
+            QuestCompleteInfo = _StarterPackGuideQuestWhileNoneOnSale(),
         };
         // as for the development answer: the power a server keeps, so no account skill is announced again
         CarryTotalOverall(answer);
         return answer;
     }
+
+    /// <summary>
+    /// The starter packs' guide claimed while this device's shop sells no starter pack (without a server the product
+    /// table never comes): the first lobby entry would find the guide done for want of packs and claim it by itself,
+    /// at every login. With packs on sale the guide is ahead of a new player, who meets it on the first pack shown.
+    /// Nothing (as for every member a new account has not played) when no such guide is claimed.
+    /// </summary>
+    private static Quest.CompleteInfoRead[]? _StarterPackGuideQuestWhileNoneOnSale()
+        => _shop.isStarterPackGone && ClaimedHiddenGuideQuests(STARTER_PACK_GUIDE_ID) is { Length: > 0 } claimed ? claimed : null;
 
     // gold and gems the largest 64-bit balance, five more the largest 32-bit one, the others absent (gains are clamped)
     private static ProtocolGame.Money _LargestBalances() => new()

@@ -162,6 +162,14 @@ public abstract class UILayerAbstract : IUIActiveGroup
 
     public void SetBiggestDepth(int depth) => _biggestDepth = depth;
 
+    /// <summary>Lets go of a panel taken in by <see cref="AddChildPanel"/> whose object goes (a list rebuilt in code).</summary>
+    public void RemoveChildPanel(UIPanelExtension child)
+    {
+        int at = Array.IndexOf(_childrenPanelArray, child);
+        if (at < 0) return;
+        _childrenPanelArray = [.. _childrenPanelArray[..at], .. _childrenPanelArray[(at + 1)..]];
+    }
+
     /// <summary>Takes a panel made after the layer was bound (a list built in code) into the layer's depth order.</summary>
     public void AddChildPanel(UIPanelExtension child)
     {

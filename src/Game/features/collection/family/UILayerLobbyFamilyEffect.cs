@@ -200,6 +200,8 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
             return;
         }
         float half = (WIDTH + 20) / 2f;
+        // the team screen's family slot stands near the screen's left edge: a bubble left of it would leave the
+        // screen, so there it opens to the right of the anchor instead, tail on its left
         bool left = anchor.X - 2 * half > -HALF_SCREEN;
         // beside the anchor, but at the layer's vertical origin; only the tail climbs to the anchor's height
         Placement.Position = anchor + new Vector3(left ? -half - 16 : half + 64, 0, 0);

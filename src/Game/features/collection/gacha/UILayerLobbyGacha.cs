@@ -316,6 +316,28 @@ public static class GachaScreens
 
     public static int hiddenPanels => _hidden.Count;
 
+    /// <summary>
+    /// Puts a card in a panel of its own at <paramref name="depth"/>, over the widgets of the layout that holds it,
+    /// and keeps it there when the layer is re-based.
+    /// </summary>
+    public static void SetCardDepth(UIGachaItemView card, UILayerAbstract? layer, int depth)
+    {
+        if (layer?.panel is not { } root) return;
+        var panel = card.Object.GetComponent<UIPanelExtension>() ?? card.Object.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(depth - root.Depth);
+        layer.AddChildPanel(panel);
+        panel.RefreshDepth(root.Depth);
+    }
+
+    /// <summary>The card's own panel leaves its layer's depth order before the card goes.</summary>
+    public static void ReleaseCardDepth(UIGachaItemView card, UILayerAbstract? layer)
+    {
+        if (card.IsAlive() && card.Object.GetComponent<UIPanelExtension>() is { } panel) layer?.RemoveChildPanel(panel);
+    }
+
+    /// <summary>The depth of a card's own panel; 0 while it has none.</summary>
+    public static int CardDepth(UIGachaItemView card) => card.Object.GetComponent<UIPanelExtension>()?.Depth ?? 0;
+
     public static void PutOnGachaLayer(SceneObject root)
     {
         root.Layer = UILayerLobbyGacha.GACHA_RENDER_LAYER;

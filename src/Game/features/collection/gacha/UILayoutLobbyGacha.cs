@@ -333,6 +333,9 @@ internal static class GachaCardGrid
             var card = GachaScreens.Cell(grid, CardName(i));
             GachaScreens.PutOnGachaLayer(card.Object);
             if (small) card.SetSmall(true);
+            // the card's own panel is made while the card is live: a panel first woken when its card is shown
+            // would take its template depth then, under its layer
+            card.Object.AddComponent<UIPanelExtension>();
             card.Object.SetActive(false);
             cards.Add(card);
         }
@@ -397,7 +400,14 @@ public sealed class UILayoutLobbyGachaItem : UILayoutAbstract
         grid = LobbyWidgets.Node(Placement, "grid");
         buttonOK = GachaScreens.OkButton(Placement, "buttonOK", 0, -310, STRING_OK, _OnClickOK);
         GachaCardGrid.Make(gachaItemViewList, grid.Placement, false);
+        foreach (var card in gachaItemViewList) GachaScreens.SetCardDepth(card, masterLayer, _CardDepth());
     }
+
+    /// <summary>The depth of this layout's own panel; its cards stand one above it.</summary>
+    public int panelDepth => panel?.Depth ?? 0;
+
+    // one above this layout's panel, counted from the layer's as the layer re-bases them both
+    private int _CardDepth() => (uiLayerLobbyGacha?.panel?.Depth ?? 0) + (panel?.depthOffsetFromParentPanel ?? 0) + 1;
 
     protected override void _OnActivate()
     {
@@ -411,6 +421,7 @@ public sealed class UILayoutLobbyGachaItem : UILayoutAbstract
         buttonOK?.Object.SetActive((uiLayerLobbyGacha?.layoutLobbyGachaBG?.GetGachaMeteorCount() ?? 0) == 0);
         foreach (var card in gachaItemViewList)
         {
+            GachaScreens.SetCardDepth(card, uiLayerLobbyGacha, _CardDepth());
             card.Object.SetActive(false);
             card.Object.Placement.LocalPosition = Vector3.Zero;
         }
@@ -540,6 +551,7 @@ public sealed class UILayoutLobbyGachaTotalItem : UILayoutAbstract
         widget.SetDimensions(860, 420);
         grid = LobbyWidgets.Node(p, "grid");
         GachaCardGrid.Make(gachaTotalItemViewList, grid.Placement, true);
+        foreach (var card in gachaTotalItemViewList) GachaScreens.SetCardDepth(card, masterLayer, _CardDepth());
         label_PageNum = LobbyWidgets.Label(p, "label_PageNum", string.Empty, 18, LobbyWidgets.Secondary, 0, 0, 200, 30, 22);
         buttonArrow_L = LobbyWidgets.Button(p, "buttonArrow_L", "button2", -500, 40, 56, 72, 22, _OnClickArrow_L);
         LobbyWidgets.Label(buttonArrow_L.Object.Placement, "Glyph", "<", 28, LobbyWidgets.Gold, 0, 0, 40, 40, 23, bold: true);
@@ -551,6 +563,12 @@ public sealed class UILayoutLobbyGachaTotalItem : UILayoutAbstract
         LobbyWidgets.Label(exitSprite.Object.Placement, "Glyph", "X", 22, LobbyWidgets.Gold, 0, 0, 40, 40, 23, bold: true);
         GachaScreens.PutOnGachaLayer(Object);
     }
+
+    /// <summary>The depth of this layout's own panel; its cards stand one above it.</summary>
+    public int panelDepth => panel?.Depth ?? 0;
+
+    // one above this layout's panel, counted from the layer's as the layer re-bases them both
+    private int _CardDepth() => (uiLayerLobbyGacha?.panel?.Depth ?? 0) + (panel?.depthOffsetFromParentPanel ?? 0) + 1;
 
     protected override void _OnActivate()
     {
@@ -603,6 +621,7 @@ public sealed class UILayoutLobbyGachaTotalItem : UILayoutAbstract
         label_PageNum?.SetText(_pageText.sharedString, true);
         foreach (var card in gachaTotalItemViewList)
         {
+            GachaScreens.SetCardDepth(card, uiLayerLobbyGacha, _CardDepth());
             card.Object.SetActive(false);
             card.Object.Placement.LocalPosition = Vector3.Zero;
         }
@@ -715,7 +734,11 @@ public sealed class UIGachaDetailTable : UIViewBase
 
     public SceneObject? boxTable;
     public Label? label_Num;
+    /// <summary>The depth of its cards' own panels.</summary>
     public int viewDepth { get; set; }
+    /// <summary>The layer whose depth order the cards' panels keep.</summary>
+    public UILayerAbstract? layer { get; set; }
+    /// <summary>The card template the table is told to use; a table without one makes no cards.</summary>
     public int prefab { get; private set; }
     private List<UIGachaItemView>? _gachaItemViewList;
 
@@ -754,6 +777,9 @@ public sealed class UIGachaDetailTable : UIViewBase
                 card.SetScale(new Vector3(LIST_SCALE));
                 card.SetView(entry, true, false, true, true);
                 card.SetUseTooltip(true);
+                GachaScreens.SetCardDepth(card, layer, viewDepth);
+                // over the list's drag area: a drag that starts on a card still scrolls the list
+                if (card.clickItemView != null && card.clickItemView.Object.GetComponent<DragScrollView>() == null) card.clickItemView.Object.AddComponent<DragScrollView>();
                 _gachaItemViewList.Add(card);
                 k++;
             }
@@ -767,7 +793,11 @@ public sealed class UIGachaDetailTable : UIViewBase
     public void DestroyGachaItemViewList()
     {
         if (_gachaItemViewList == null) return;
-        foreach (var c in _gachaItemViewList) if (c.IsAlive()) SceneObject.DestroyNow(c.Object);
+        foreach (var c in _gachaItemViewList)
+        {
+            GachaScreens.ReleaseCardDepth(c, layer);
+            if (c.IsAlive()) SceneObject.DestroyNow(c.Object);
+        }
         _gachaItemViewList.Clear();
     }
 }
@@ -788,6 +818,8 @@ public sealed class UILayoutLobbyGachaDetailPopup : UILayoutAbstract
     /// <summary>The group index of each table, in order.</summary>
     public IReadOnlyList<int> tableGroups => _tableGroups;
     public IReadOnlyList<UIGachaDetailTable> tables => _gachaDetailTableList;
+    /// <summary>The depth of this popup's own panel; its cards stand one above it.</summary>
+    public int panelDepth => panel?.Depth ?? 0;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -819,7 +851,12 @@ public sealed class UILayoutLobbyGachaDetailPopup : UILayoutAbstract
 
     public void SetData()
     {
-        foreach (var t in _gachaDetailTableList) if (t.IsAlive()) SceneObject.DestroyNow(t.Object);
+        foreach (var t in _gachaDetailTableList)
+        {
+            if (!t.IsAlive()) continue;
+            t.DestroyGachaItemViewList();
+            SceneObject.DestroyNow(t.Object);
+        }
         _gachaDetailTableList.Clear();
         _tableGroups.Clear();
         if (uiLayerLobbyGacha == null || mainTable == null) return;
@@ -848,7 +885,8 @@ public sealed class UILayoutLobbyGachaDetailPopup : UILayoutAbstract
     {
         var table = UIGachaDetailTable.Build(mainTable!.Placement, "UIGachaDetailTable_" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
         GachaScreens.PutOnGachaLayer(table.Object);
-        table.viewDepth = 53;
+        table.viewDepth = panelDepth + 1;
+        table.layer = uiLayerLobbyGacha;
         table.Init();
         table.SetPrefab(GachaCardGrid.TEMPLATE_LIST_CARD);
         table.SetView(group, list);

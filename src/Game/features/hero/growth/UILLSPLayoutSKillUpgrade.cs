@@ -54,7 +54,10 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
     public Button? cancelView;
     public UILLSPSKillView? skillView;
     public UIPriceView? upgradeView;
-    public SceneObject? onePriceObject;
+    /// <summary>The price frames: this popup prices in one item, so the two-item frame stays hidden.</summary>
+    public SceneObject? onePriceObject, twoPriceObject;
+    /// <summary>The note about paying with a substitute, which the gear and tier pages share; this popup keeps it hidden.</summary>
+    public SceneObject? substituteNoticeWidget;
     public UIUserItemView? cardView;
     public SceneObject? fxPos_SkillView, fxPos_UpgradeInfo, fxPos_UgradeView;
     public SceneObject? container_Info, container_Current, container_Next;
@@ -110,7 +113,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         var p = uiObject.Placement;
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, PANEL_WIDTH, PANEL_HEIGHT, 0, LobbyWidgets.Panel);
         titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 220, 600, 32, 2, bold: true);
-        cancelView = LobbyWidgets.Button(p, "CloseButton", "button", 350, 220, 44, 36, 3, _ClosePopupLayerTap, LobbyWidgets.Dark);
+        cancelView = LobbyWidgets.Button(p, "CloseButton", "button", 350, 220, 44, 36, 3, () => _ClosePopupLayer(cancelView), LobbyWidgets.Dark);
         LobbyWidgets.Label(cancelView.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
 
         container_Info = LobbyWidgets.Node(p, "SkillInfo", 0, 160);
@@ -151,6 +154,10 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
 
         descriptionLabel = LobbyWidgets.Label(p, "LockNote", string.Empty, 16, LobbyWidgets.Gold, 0, -122, 700, 24, 2);
         onePriceObject = LobbyWidgets.Node(p, "OnePrice", -150, -185);
+        twoPriceObject = LobbyWidgets.Node(p, "TwoPrice", -150, -185);
+        twoPriceObject.SetActive(false);
+        substituteNoticeWidget = LobbyWidgets.Label(p, "SubstituteNotice", string.Empty, 14, LobbyWidgets.Secondary, 0, -230, 600, 20, 2).Object;
+        substituteNoticeWidget.SetActive(false);
         cardView = UILLCIPLayoutGearPage._OwnedView(onePriceObject.Placement, "Card", 0, 0);
         cardView.itemNameLabel = LobbyWidgets.Label(cardView.Object.Placement, "Name", string.Empty, 13, LobbyWidgets.Secondary, 0, 30, 220, 20, 3);
         upgradeView = UILLCIPLayoutGearPage._PriceButton(p, "UpgradeButton", 150, -185, 260, _OnClickUpgradeButton, unlockButtonColor);
@@ -289,7 +296,10 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
                 if (upgradeView.itemSubSprite != null) upgradeView.itemSubSprite.Color = unlockColor;
             }
         }
+        _SetNoticeSubstitute(false);
     }
+
+    public void _SetNoticeSubstitute(bool show_) => substituteNoticeWidget?.SetActive(show_);
 
     // the button keeps its own colour over hovers and presses
     private void _SetButtonColor(Color color_)
@@ -305,6 +315,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         var hero = _Hero;
         if (hero == null || cardView == null || _skillLevelInfo == null || _FirstRequireItem() is not { } item) return;
         onePriceObject?.SetActive(true);
+        twoPriceObject?.SetActive(false);
         var money = UserManager.Instance.localUser?.money;
         var type = ExperienceRecord.ConvertItemType(item.requireItemType);
         if (type == UserItemType.SKIN_COIN)
@@ -606,6 +617,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
     /// <summary>The raise of a skill shown on the page: effects, the sound and a shake, then the sections refilled half-way through their fades.</summary>
     public IEnumerator Coroutine_SkillUpgrade()
     {
+        _SetNoticeSubstitute(false);
         _upgradeStart = true;
         AudioFacade.instance.Play(SOUND_UPGRADE);
         _shaker?.Shake();
@@ -715,7 +727,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         if (skill != null && skill.IsMaxLevel()) _ClosePopupLayer();
     }
 
-    private void _ClosePopupLayerTap()
+    public void _ClosePopupLayer(Button? view_)
     {
         if (!UITouchBlocker.TryLock(0.4f) || _upgradeStart) return;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, false);

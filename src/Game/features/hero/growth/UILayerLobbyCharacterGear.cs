@@ -255,6 +255,8 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     public const int ROW_COUNT = 4;
     public const int ROW_HEIGHT = 100;
     public const int SOUND_TAB = 70, SOUND_CLICK = 60;
+    public const int ROW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_CHARACTER_GEAR_INFO_VIEW_PREFAB;
+    public const string MISSING_ROW_TEMPLATE = "Can't find ResourceRecord.ResourceID.UI_CHARACTER_GEAR_INFO_VIEW_PREFAB   ID : ";
 
     /// <summary>The skill tabs: each skill's icon with its level, or its lock and what opens it.</summary>
     public readonly UISkillTabView?[] skillView = new UISkillTabView?[TAB_COUNT];
@@ -290,11 +292,10 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
             skillView[i]!.dataIndex = i;
         }
         LobbyWidgets.Sprite(p, "Rows", "panel", 180, -10, 820, 420, 0, LobbyWidgets.Panel);
-        gearScrollView = UIReuseScrollView.CreateClipped(p, "GearList", new System.Numerics.Vector3(180, 0, 0), 810, ROW_COUNT * ROW_HEIGHT,
-            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_HEIGHT - 92), addColumn: 1);
-        var sample = _MakeRow(p);
-        gearScrollView.Init(sample, _GetDataCount, _UpdateGearListView);
-        SceneObject.Destroy(sample);
+        gearScrollView = UIReuseScrollView.CreateFromTemplate(p, "GearList", ROW_TEMPLATE_ID, new System.Numerics.Vector3(180, 0, 0), 810, ROW_COUNT * ROW_HEIGHT,
+            _PrepareRow, _GetDataCount, _UpdateGearListView, new System.Numerics.Vector2(0, ROW_HEIGHT - UIGearRowView.HEIGHT), 1);
+        // without the row template the page keeps its tabs, summary and reset button, and lists nothing
+        if (gearScrollView == null) LogManager.LogError(MISSING_ROW_TEMPLATE + ROW_TEMPLATE_ID);
     }
 
     /// <summary>A tab: the icon on its cost-coloured ground at the left, the skill's name and level (or what unlocks it) at the right.</summary>
@@ -324,14 +325,16 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         return tab;
     }
 
-    private SceneObject _MakeRow(Placement holder_)
+    /// <summary>A copy of the row template made ready as a row of this page: its gear view and the row's five buttons.</summary>
+    private void _PrepareRow(SceneObject copy_)
     {
-        var row = UIGearRowView.Create(holder_, "Row", v => _OnClickBody(v.dataIndex));
+        if (copy_.GetComponent<UIGearRowView>() is not { } row) return;
+        row.Build(v => _OnClickBody(v.dataIndex));
+        row.viewType = UIViewBase.ViewType.LIST;
         row.info.delegateOnClickBuyView = v => _OnClickBuy(v.dataIndex);
         row.info.delegateOnClickUpgradeView = v => _OnClickUpgrade(v.dataIndex);
         row.info.delegateOnClickOptionChageView = v => _OnClickOption(v.dataIndex);
         row.info.delegateOnClickEquipAndUnEquipview = v => _OnClickEquipAndUnEquipView(v.dataIndex);
-        return row.Object;
     }
 
     private int _GetDataCount() => _gearLayer?.gearRecordInfos.Count ?? 0;
@@ -536,20 +539,19 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     }
 }
 
-/// <summary>A gear row of the recycling list: the list moves and binds the holder, the gear view draws the row.</summary>
+/// <summary>
+/// A gear row of the recycling list, a copy of the row template: the template gives the row's size, which the list
+/// measures, and the gear view draws the row inside it.
+/// </summary>
 public sealed class UIGearRowView : UIViewBase
 {
+    public const int HEIGHT = 92;
+
     public UIGearInfoView info { get; private set; } = null!;
 
-    public static UIGearRowView Create(Placement parent_, string name_, Action<UIGearInfoView> onBody_)
+    public void Build(Action<UIGearInfoView> onBody_)
     {
-        // a bare widget of the row's size: the list measures it, and it draws nothing over the row's own alpha
-        var holder = new SceneObject(name_);
-        holder.Placement.SetParent(parent_, false);
-        holder.AddComponent<Widget>().SetDimensions(800, 92);
-        var view = holder.AddComponent<UIGearRowView>();
-        view.info = new UIGearInfoView(holder.Placement, "Gear", 0, 0, onBody_);
-        view.Init();
-        return view;
+        info = new UIGearInfoView(Placement, "Gear", 0, 0, onBody_);
+        Init();
     }
 }

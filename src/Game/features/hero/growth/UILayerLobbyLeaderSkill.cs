@@ -19,9 +19,12 @@ namespace Game.Features.Hero.Growth;
 /// A hero's leader skill: its leader effect and its member effect on two tabs, and, when asked, the heroes recommended
 /// beside it on a third. A skill that can still be raised opens on the upgrade page instead.
 /// </summary>
-public sealed class UILayerLobbyLeaderSkill : UILayerAbstract
+public sealed class UILayerLobbyLeaderSkill : UILayerAbstract, Game.Contracts.ILobbyGestureHold
 {
     public enum TabType { LEADER = 0, MEMBER = 1, RECOMMEND = 2, NONE = 3 }
+
+    // a pinch or a swipe during the raise's presentation would zoom the hero camera or go home from under it
+    public bool holdsLobbyGestures => IsActive() && leaderSkillUpgradeLayout is { upgradeStart: true };
 
     public UILLLSLeaderSkillUpgrade? leaderSkillUpgradeLayout { get; private set; }
     public UILLLSLeaderSkillDescription? leaderSkillDescriptionLayout { get; private set; }

@@ -56,6 +56,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     public Label? overallRecommandValueLabel;
     public Color overallBgEasyColor = Color.White, overallBgHardColor = Color.White;
     public UIViewBase? openCardListView;
+    /// <summary>The hero-list button's press feedback, in the camp's colour and its dimmed colour.</summary>
+    public UIInteraction? openCardListInteraction;
 
     public new UILayerLobbyDailyDungeon? masterLayer { get; private set; }
     private readonly StringBuilderBinder _restrictionSBB = new(64), _stageSBB = new(8), _overallSBB = new(16), _recommandSBB = new(16), _bonusPointRateSBB = new(16);
@@ -114,12 +116,14 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
         partySelectView = SeamCheck.Required(UIUserPartyView.createPartySelectView)(p, -560, 120);
         partySlotView = new UIPartySlotView(p, "PartySlots", -170, -60, 4);
+        partySlotView.Init();
         // the party's family and team effects fold out beside its slots
         partyBuffListView = UIPartyBuffListView.Build(p, "PartyBuffList");
         partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(-600, 20, 0);
         cardlist_close = SideModeWidgets.TextButton(p, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         cardlist_close.Object.SetActive(false);
         openCardListView = SideModeWidgets.TextButton(p, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -260, 150, 50, 4);
+        openCardListInteraction = openCardListView.Object.AddComponent<UIInteraction>();
 
         overallTeamBgSprite = LobbyWidgets.Sprite(p, "Overall", "panel", 440, 215, 320, 90, 2, LobbyWidgets.Panel);
         var op = overallTeamBgSprite.Placement;
@@ -141,12 +145,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
         mapInfoView?.UnInit();
-        if (partySlotView != null)
-        {
-            partySlotView.delegateOnClickCharacterSlot = null;
-            partySlotView.delegateOnDragStartCharacterSlot = null;
-            partySlotView.delegateOnDragEndCharacterSlot = null;
-        }
+        partySlotView?.UnInit();
         _restrictionSkillInfo = null;
     }
 
@@ -167,7 +166,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         partySlotView.onDragOut = _ => _SetEquipFxAll(false);
         partySlotView.onPress = (view, pressed) =>
         {
-            if (!pressed && view.dataIndex <= (int)UserPartySlotType.SUPPORT_3 && _currentParty?.GetUserCharacterBySlot((UserPartySlotType)view.dataIndex) == null) partySlotView.ResetTouchInfo();
+            if (pressed || view.dataIndex < 0 || view.dataIndex > (int)UserPartySlotType.SUPPORT_3) return;
+            if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view.dataIndex) == null) partySlotView.ReleaseOnEmptySlot();
         };
     }
 
@@ -305,16 +305,19 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         if (SeamCheck.Required(UIPartySlotView.editor).HeroAt(listIndex_) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
     }
 
+    /// <summary>A card let go away from the slots: the drag is over, so the next slot drag may start with any finger.</summary>
     public void OnCardListDragEnd()
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
         if (partySlotView == null || !partySlotView.IsRecordedTouch()) return;
+        partySlotView.SetTouchStateInfo(UIPartySlotView.TouchState.END);
         masterLayer?.Refresh();
     }
 
     public void OnDropSlotAtListView(UIViewBase? dropScript_)
     {
         if (dropScript_ == null || partySlotView == null || partySlotView.GetTouchInfo() == null || !partySlotView.IsRecordedTouch()) return;
+        partySlotView.SetTouchStateInfo(UIPartySlotView.TouchState.REQUEST);
         UILayerWaiting.Show();
         if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)dropScript_.dataIndex) == null) UILayerWaiting.Hide();
         else _partyMgr?.RequestRemoveCurrentPartySlot((UserPartySlotType)dropScript_.dataIndex, _OnSuccessPartyChange, _OnfailPartyChange);
@@ -384,7 +387,11 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     private void _RefreshColor()
     {
         if (openCardListView?.Object.GetComponent<Sprite>() is not { } s || _currentParty == null) return;
-        s.Color = PartyMapInfoRules.GetCardListButtonColors(_currentParty.partyType).normal;
+        var (normal, pressed) = PartyMapInfoRules.GetCardListButtonColors(_currentParty.partyType);
+        s.Color = normal;
+        if (openCardListInteraction == null) return;
+        openCardListInteraction.SetDefaultColor(normal);
+        openCardListInteraction.pressedColor = pressed;
     }
 
     // ---- stage list ----

@@ -233,12 +233,6 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 
     public void OnCardListDragStart(UIViewBase dragStartView_) => partySetup.OnCardListDragStart(dragStartView_?.dataIndex ?? -1);
 
-    public void OnCardListDragEnd()
-    {
-        if (!SideModeLobby.IsShowCharacterList() || _partySlotView == null || !_partySlotView.IsRecordedTouch()) return;
-        _master?.Refresh();
-    }
-
     /// <summary>A party slot dropped on the hero list: the hero leaves the party.</summary>
     public void OnDropSlotAtListView(UIViewBase? dropScript_)
     {

@@ -144,6 +144,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     {
         _expectedRewardItemDataList.Clear();
         partySetup.partyBuffListView?.UnInit();
+        partySetup.partySlotView?.UnInit();
         _mapInfoView?.UnInit();
     }
 

@@ -116,6 +116,7 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
         _mapInfoView?.UnInit();
+        partySetup.partySlotView?.UnInit();
         _expectedRewardItemDataList.Clear();
         _waveTicketChargeitem = null;
         masterLayer = null;

@@ -67,8 +67,9 @@ public sealed class UILayerLobbyWaveTicketCharge : UILayerAbstract
     }
 
     /// <summary>
-    /// Closes the popup: the refresh callback, then with a charge the charge callback with the price; while a battle
-    /// is ending the callbacks wait (they would start a battle from inside one).
+    /// Closes the popup: the refresh callback, then with a charge the charge callback with the price. While a battle
+    /// is ending neither runs (they would start a battle from inside one); both stay until the next opening replaces
+    /// them.
     /// </summary>
     public void Close(bool requestCharge)
     {

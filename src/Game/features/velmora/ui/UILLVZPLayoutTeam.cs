@@ -68,6 +68,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         select.SetDelegateOnClickCamp(OnClickPartyTypeChangeView);
         select.SetDelegateOnClickSlot(OnClickPartyPresetView);
         partySlotView = new UIPartySlotView(bp, "Slots", -60, 10, 4);
+        partySlotView.Init();
         partySlotView.delegateOnClickCharacterSlot = _OnClickCharacterSlot;
         partySlotView.delegateOnDragStartCharacterSlot = _OnDragCharacterSlot;
         partySlotView.delegateOnDragEndCharacterSlot = _OnDragEndCharacterSlot;
@@ -96,6 +97,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
+        partySlotView?.UnInit();
         _teamEffectSBB.Clear();
         _currentPartyBuffList.Clear();
     }

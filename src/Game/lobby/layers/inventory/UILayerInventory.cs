@@ -22,6 +22,13 @@ public sealed class InvenItemInfo
     public long itemSubIndex = -1;
     public long itemAmount;
     public int itemLevel;
+
+    // the stone order's values, read once for each stone before the sort rather than at each of its comparisons
+    internal bool orderHasRecord;
+    internal int orderGrade;
+    internal int orderColor;
+    internal bool orderHeld;
+    internal int orderValueType;
 }
 
 /// <summary>The inventory: a tab menu over the item cards of the chosen category. It always returns to the popup menu it came from.</summary>
@@ -352,7 +359,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
             if (stone.IsEquiped()) continue;
             _hasValoiumItemIndexList.Add(new InvenItemInfo { type = UserItemType.EQUIP_COMMON, itemIndex = stone.recordID, itemSubIndex = stone.serverID, itemAmount = 1, itemLevel = stone.level });
         }
-        _hasValoiumItemIndexList.Sort(_SortingValoriumGrade);
+        _SortValorium(_hasValoiumItemIndexList, inventory);
         return _hasValoiumItemIndexList.Count;
     }
 
@@ -366,35 +373,38 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         return a.itemIndex.CompareTo(b.itemIndex);
     }
 
-    public static int _SortingValoriumGrade(InvenItemInfo a, InvenItemInfo b)
+    /// <summary>
+    /// Highest grade first (a pair where either stone's record is missing skips the grade), then the highest level, then
+    /// the colour, a stone no longer held before one still held, and the first option's value type. Each stone's values
+    /// are read once before the sort: read at every comparison, a sort of thousands made a table look-up, an
+    /// inventory look-up and two boxed enumerations per pair.
+    /// </summary>
+    private static void _SortValorium(List<InvenItemInfo> list, UserInventory inventory)
     {
         var table = GameData.instance.equipmentCommonItemRecrod;
-        var ra = table?.Find(a.itemIndex);
-        var rb = table?.Find(b.itemIndex);
-        if (ra == null || rb == null || ra.commonItemGrade == rb.commonItemGrade) return _SortingValoriumLevel(a, b);
-        return rb.commonItemGrade.CompareTo(ra.commonItemGrade);
+        foreach (var info in list)
+        {
+            var record = table?.Find(info.itemIndex);
+            info.orderHasRecord = record != null;
+            info.orderGrade = record?.commonItemGrade ?? 0;
+            info.orderColor = table == null ? 0 : (int)table.GetItemColorType(info.itemIndex);
+            info.orderHeld = inventory.FindValoriumItem(info.itemSubIndex) != null;
+            info.orderValueType = (int)UserEquipmentValorium.FindFormulaItemTypeByIndex(0, info.itemIndex);
+        }
+        list.Sort(table == null ? _byLevelOnly : _byValoriumOrder);
     }
 
-    public static int _SortingValoriumLevel(InvenItemInfo a, InvenItemInfo b)
-        => a.itemLevel != b.itemLevel ? b.itemLevel.CompareTo(a.itemLevel) : _SortingValoriumColor(a, b);
-
-    public static int _SortingValoriumColor(InvenItemInfo a, InvenItemInfo b)
+    private static readonly Comparison<InvenItemInfo> _byValoriumOrder = static (a, b) =>
     {
-        var table = GameData.instance.equipmentCommonItemRecrod;
-        if (table == null) return 0;
-        var ca = table.GetItemColorType(a.itemIndex);
-        var cb = table.GetItemColorType(b.itemIndex);
-        return ca != cb ? ca.CompareTo(cb) : _SortingValoriumValueType(a, b);
-    }
+        if (a.orderHasRecord && b.orderHasRecord && a.orderGrade != b.orderGrade) return b.orderGrade.CompareTo(a.orderGrade);
+        if (a.itemLevel != b.itemLevel) return b.itemLevel.CompareTo(a.itemLevel);
+        if (a.orderColor != b.orderColor) return a.orderColor.CompareTo(b.orderColor);
+        if (a.orderHeld != b.orderHeld) return a.orderHeld ? 1 : -1;
+        return a.orderValueType.CompareTo(b.orderValueType);
+    };
 
-    /// <summary>A stone that has left the inventory sorts before one still in it.</summary>
-    public static int _SortingValoriumValueType(InvenItemInfo a, InvenItemInfo b)
-    {
-        var inventory = user?.inventory;
-        bool ha = inventory?.FindValoriumItem(a.itemSubIndex) != null, hb = inventory?.FindValoriumItem(b.itemSubIndex) != null;
-        if (ha != hb) return ha ? 1 : -1;
-        return UserEquipmentValorium.FindFormulaItemTypeByIndex(0, a.itemIndex).CompareTo(UserEquipmentValorium.FindFormulaItemTypeByIndex(0, b.itemIndex));
-    }
+    // without the stone table no grade or colour is known, and the stones of a level stay as the sort leaves them
+    private static readonly Comparison<InvenItemInfo> _byLevelOnly = static (a, b) => b.itemLevel.CompareTo(a.itemLevel);
 
     // ---- new marks ----
 
@@ -425,8 +435,10 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     private void _ResetScroll()
     {
-        foreach (var card in _inventorySlotList) card.Object.SetActive(false);
         int count = GetCategoryCount();
+        // only the cards past the new count go off: a card that shows an entry again is bound to it anew below, and
+        // switching every card off and the shown ones on again walked each card's widgets twice
+        for (int i = count; i < _inventorySlotList.Count; i++) _inventorySlotList[i].Object.SetActive(false);
         if (count < 1)
             SetBody(StringRecord.Get(shownTab switch
             {

@@ -226,8 +226,7 @@ public partial class UILGRLayoutResultBoradBase
         if (LevelManager.instance.levelLogic is Game.Battle.Modes.LevelLogicDailyDungeon { isSkinExperienceTutorial: true }) return;
         var levelled = LevelledPartyHeroes();
         if (levelled.Count == 0 || !UIManager.HasInstance) return;
-        UIManager.Instance.ActivateUILayer(new UILayerCharacterLvUpData(
-            levelled.ConvertAll(static l => l.hero).ToArray(), levelled.ConvertAll(static l => l.startLevel).ToArray(), true));
+        _heroScreens.OpenCharacterLevelUp(levelled.ConvertAll(static l => l.hero).ToArray(), levelled.ConvertAll(static l => l.startLevel).ToArray(), true);
         // the risen levels raise the account's total power the lobby shows
         UserManager.Instance.localUser?.UpdateAllCharacterOverall();
     }

@@ -28,6 +28,7 @@ namespace Game.UI.Battle.Result;
 public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
 {
     private static INotices _notices => ContractRegistry.Get<INotices>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
     private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
     private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();

@@ -325,7 +325,7 @@ public class UIGachaItemView : UIUserItemView
                 var skin = GameData.instance.heroSkinRecord?.FindSkinInfo(index);
                 if (skin == null) return;
                 attachSkinFX = true;
-                SetViewItemTexture(skin.id);
+                SetViewSkinTexture(skin.id);
                 SetViewItemNameLabel(name);
                 if (Texture_ItemIcon != null || _drawnItemIcon != null) Sprite_ItemIcon?.Object.SetActive(false);
                 break;
@@ -485,8 +485,27 @@ public class UIGachaItemView : UIUserItemView
         _drawnItemIcon?.Object.SetActive(false);
     }
 
-    /// <summary>The picture of a skin as the icon, fitted to its box keeping its shape; the icon sprite gives way to it.</summary>
-    public new void SetViewItemTexture(int skinID_)
+    /// <summary>
+    /// The icon as the texture of a resource-table row, loaded at once and fitted to its box keeping its shape; the
+    /// icon sprite gives way to it. A row without a texture leaves the card as it was.
+    /// </summary>
+    public new void SetViewItemTexture(int textureID_)
+    {
+        if (Texture_ItemIcon == null) return;
+        var table = GameData.instance.resourceRecord;
+        if (table == null || textureID_ < 0 || !table.IsContainID(textureID_)) return;
+        var path = table.GetFullPathRelativeToTherProject(textureID_);
+        if (string.IsNullOrEmpty(path) || !Engine.Assets.AssetStore.Default.Exists(path)) return;
+        _FitTexture(path);
+        _drawnItemIcon?.Object.SetActive(false);
+        if (Sprite_ItemIcon != null && Sprite_ItemIcon.Object.ActiveSelf) Sprite_ItemIcon.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// The picture of a skin as the icon: its hero texture where the content has one, else its portrait, else a
+    /// portrait drawn for it (no art ships); fitted to its box keeping its shape, the icon sprite giving way to it.
+    /// </summary>
+    public void SetViewSkinTexture(int skinID_)
     {
         if (Texture_ItemIcon == null) return;
         var path = UIData.GetCharacterTexture(skinID_);
@@ -495,11 +514,17 @@ public class UIGachaItemView : UIUserItemView
             HeroPicture.Show(Texture_ItemIcon, skinID_, 1, ref _drawnItemIcon);
             return;
         }
-        itemTextureRatioController.SetTextureRatio(Texture_ItemIcon, GuiTextures.SizeOf(GuiTextures.IdOf(path)));
-        Texture_ItemIcon.UvRect = new RectF(0, 0, 1, 1);
-        Texture_ItemIcon.TexturePath = path;
-        if (!Texture_ItemIcon.Object.ActiveSelf) Texture_ItemIcon.Object.SetActive(true);
+        _FitTexture(path);
         if (Sprite_ItemIcon != null && Sprite_ItemIcon.Object.ActiveSelf) Sprite_ItemIcon.Object.SetActive(false);
+    }
+
+    private void _FitTexture(string path_)
+    {
+        var icon = Texture_ItemIcon!;
+        itemTextureRatioController.SetTextureRatio(icon, GuiTextures.SizeOf(GuiTextures.IdOf(path_)));
+        icon.UvRect = new RectF(0, 0, 1, 1);
+        icon.TexturePath = path_;
+        if (!icon.Object.ActiveSelf) icon.Object.SetActive(true);
     }
 
     /// <summary>Each name label that shows is cleared and set, so it redraws even with the same text.</summary>

@@ -121,14 +121,14 @@ public sealed class UIPartyPresetSlotView : Component
         nameLabel?.SetText(_sbbName.sharedString, true);
     }
 
-    /// <summary>The current preset reads dark on gold over a gold underline; the others white on the colour their camp gave the icon.</summary>
+    /// <summary>The current preset reads black on white over an underline; the others white on the colour their camp gave the icon.</summary>
     public void SetSelectColor(bool select_)
     {
         underline?.SetActive(select_);
         if (select_)
         {
-            if (selectIcon != null) selectIcon.Color = LobbyWidgets.Gold;
-            if (nameLabel != null) nameLabel.Color = LobbyWidgets.Dark;
+            if (selectIcon != null) selectIcon.Color = Color.White;
+            if (nameLabel != null) nameLabel.Color = Color.Black;
             return;
         }
         if (nameLabel != null) nameLabel.Color = Color.White;

@@ -100,20 +100,7 @@ public sealed class UIPartySlotView
         back.AcceptsPointer = true;
         var s = new Slot { view = back.Object.AddComponent<UIViewBase>(), back = back };
         s.view.viewType = UIViewBase.ViewType.SLOT;
-        s.view.dataIndex = slot_;
-        s.view.viewID = slot_;
-        if (slot_ == (int)UserPartySlotType.FIREND_1) s.view.OnClickView = _OnClickCompaionSlot;
-        else
-        {
-            // the friend supporter is chosen elsewhere: only the party's own slots drag and take drops
-            s.view.OnClickView = _OnClickSlot;
-            s.view.OnDragStartView = _OnDragStartSlot;
-            s.view.OnDropView = _OnDropSlot;
-            s.view.OnDragEndView = _OnDragEnd;
-            s.view.OnDragOverView = (v, d) => onDragOver?.Invoke(v, d);
-            s.view.OnDragOutView = v => onDragOut?.Invoke(v);
-            s.view.OnPressView = (v, down) => onPress?.Invoke(v, down);
-        }
+        s.view.dataIndex = s.view.viewID = slot_;
         var bp = back.Placement;
         s.highlight = LobbyWidgets.Sprite(bp, "Highlight", "cardframe", 0, 0, w_ + 8, h_ + 8, depth_ + 5, LobbyWidgets.Cyan);
         s.highlight.Object.SetActive(false);
@@ -129,6 +116,62 @@ public sealed class UIPartySlotView
             s.bonusMark.Object.SetActive(false);
         }
         return s;
+    }
+
+    /// <summary>Binds every slot's taps and drags; the placing layout calls it once it has built the widget.</summary>
+    public void Init()
+    {
+        for (int i = 0; i < characterSlotViews.Length; i++)
+        {
+            if (characterSlotViews[i]?.view is not { } v) continue;
+            v.dataIndex = v.viewID = i;
+            // the friend supporter is chosen elsewhere: only the party's own slots drag and take drops
+            v.OnClickView = _OnClickSlot;
+            v.OnDragStartView = _OnDragStartSlot;
+            v.OnDropView = _OnDropSlot;
+            v.OnDragEndView = _OnDragEnd;
+            v.OnDragOverView = (view_, dragged_) => onDragOver?.Invoke(view_, dragged_);
+            v.OnDragOutView = view_ => onDragOut?.Invoke(view_);
+            v.OnPressView = (view_, down_) => onPress?.Invoke(view_, down_);
+        }
+        if (companionCharacterSlotView?.view is { } friend)
+        {
+            friend.dataIndex = friend.viewID = (int)UserPartySlotType.FIREND_1;
+            friend.OnClickView = _OnClickCompaionSlot;
+        }
+    }
+
+    /// <summary>
+    /// The placing layout is gone: the slots stop answering and are let go, and the layout's callbacks are dropped so
+    /// the widget holds nothing of it.
+    /// </summary>
+    public void UnInit()
+    {
+        for (int i = 0; i < characterSlotViews.Length; i++)
+        {
+            if (characterSlotViews[i]?.view is { } v) _Unbind(v);
+            characterSlotViews[i] = null;
+        }
+        if (companionCharacterSlotView?.view is { } friend) _Unbind(friend);
+        companionCharacterSlotView = null;
+        delegateOnClickCharacterSlot = null;
+        delegateOnDragStartCharacterSlot = null;
+        delegateOnDragEndCharacterSlot = null;
+        onDragOver = null;
+        onDragOut = null;
+        onPress = null;
+        ResetTouchInfo();
+    }
+
+    private static void _Unbind(UIViewBase view_)
+    {
+        view_.OnClickView = null;
+        view_.OnDragStartView = null;
+        view_.OnDropView = null;
+        view_.OnDragEndView = null;
+        view_.OnDragOverView = null;
+        view_.OnDragOutView = null;
+        view_.OnPressView = null;
     }
 
     public Slot? GetSlot(int slot_)

@@ -133,7 +133,9 @@ public class UIUserPartyView : UIViewBase
         }
         if (partySelectView != null)
         {
-            partySelectView.Init((int)UIData.UIToggleGroupIndexType.LOBBY_TEAM_CAMP_TYPE, (int)UIData.UIToggleGroupIndexType.LOBBY_TEAM_PARTY_SLOT);
+            // the team screen's selector may lie under this popup: its groups are taken crosswise, so no row of
+            // this panel shares a toggle group with the same row of that screen
+            partySelectView.Init((int)UIData.UIToggleGroupIndexType.LOBBY_TEAM_PARTY_SLOT, (int)UIData.UIToggleGroupIndexType.LOBBY_TEAM_CAMP_TYPE);
             partySelectView.SetDelegateOnClickCamp(OnClickPartyTypeChangeView);
             partySelectView.SetDelegateOnClickSlot(OnClickPartyPresetView);
         }
